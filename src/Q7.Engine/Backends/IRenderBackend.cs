@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Q7.Engine;
+
+/// <summary>A font known to a render backend. The default value is the backend's built-in font.</summary>
+public readonly record struct FontId(int Value)
+{
+    public static readonly FontId Default = new(0);
+    public bool IsDefault => Value == 0;
+}
+
+/// <summary>
+/// Immediate-mode drawing that engine modules issue during the draw phase. Screen coordinates,
+/// origin top left, in pixels of the current render size.
+/// </summary>
+public interface IRenderBackend
+{
+    int Width { get; }
+    int Height { get; }
+
+    void BeginFrame(Color clear);
+    void EndFrame();
+
+    void DrawRect(Rect rect, Color color);
+    void DrawRectOutline(Rect rect, float thickness, Color color);
+    void DrawCircle(Vector2 center, float radius, Color color);
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+    void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+    void DrawText(string text, Vector2 position, float size, Color color, FontId font = default);
+    Vector2 MeasureText(string text, float size, FontId font = default);
+
+    /// <summary>Loads a TTF/OTF file; answers <see cref="FontId.Default"/> when it cannot.</summary>
+    FontId LoadFont(string path);
+
+    /// <summary>Writes the last finished frame as a PNG. False when the backend has no pixels.</summary>
+    bool SaveScreenshot(string path);
+}
+
+public interface IInputBackend
+{
+    /// <summary>Fills <paramref name="state"/> with this frame's device state.</summary>
+    void Poll(InputState state);
+}
+
+public interface IAudioBackend
+{
+    bool IsAvailable { get; }
+    float MasterVolume { get; set; }
+    void Update();
+}
+
+/// <summary>The window or device the host runs in.</summary>
+public interface IPlatformBackend
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    /// <summary>Size of the display the window lives on, or the screen size where there is none.</summary>
+    int DisplayWidth { get; }
+    int DisplayHeight { get; }
+    void SetResolution(int width, int height);
+    void SetTargetFrameRate(int framesPerSecond);
+    void SetScreenSleep(bool allowed);
+    bool CloseRequested { get; }
+    string Clipboard { get; set; }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Q7.Engine;
+
+public enum Key
+{
+    None = 0,
+    Escape, Enter, Space, Backspace, Tab, Delete,
+    Left, Right, Up, Down, Home, End, PageUp, PageDown,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>One frame's raw device state, filled by the input backend.</summary>
+public sealed class InputState
+{
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle.</summary>
+    public bool[] ButtonsDown { get; } = new bool[3];
+    public HashSet<Key> KeysDown { get; } = [];
+    /// <summary>Characters typed this frame.</summary>
+    public List<char> Text { get; } = [];
+    public float WheelDelta { get; set; }
+
+    public void ClearFrameEvents()
+    {
+        Text.Clear();
+        WheelDelta = 0;
+    }
+}

@@ -1,0 +1,223 @@
+using System.Collections.Concurrent;
+
+namespace Q7.Engine;
+
+public sealed record EngineOptions
+{
+    public string AppName { get; init; } = "Q7";
+    /// <summary>Folder for preferences, downloads and caches; null resolves the platform default.</summary>
+    public string? DataRoot { get; init; }
+    public int SimulationSeed { get; init; } = Environment.TickCount;
+    public int PresentationSeed { get; init; } = Environment.TickCount ^ 0x5F3759DF;
+    public double FixedStepSeconds { get; init; } = 0.02;
+    /// <summary>At most this many fixed steps run in one frame; the rest are dropped so a stall cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+}
+
+public sealed record EngineBackends(IRenderBackend Render, IInputBackend Input, IAudioBackend Audio, IPlatformBackend Platform)
+{
+    public static EngineBackends Headless(int width = 1280, int height = 720) =>
+        new(new HeadlessRenderBackend(width, height), new HeadlessInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend(width, height));
+}
+
+/// <summary>Hooks for engine modules that need a place in the frame (input routing, physics, animation, drawing).</summary>
+public interface IEngineSystem
+{
+    void OnInput() { }
+    void OnFixedStep() { }
+    void OnUpdate() { }
+    void OnLateUpdate() { }
+    void OnDraw(IRenderBackend renderer) { }
+    void OnEndOfFrame() { }
+}
+
+/// <summary>
+/// The engine loop. One frame: poll input, fixed steps, Update, routines, LateUpdate, draw,
+/// end-of-frame routines. Everything runs on the thread that calls <see cref="RunFrame"/>; other
+/// threads hand work over with <see cref="Post"/>.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private static readonly AsyncLocal<EngineHost?> s_current = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly List<(int order, int seq, IEngineSystem system)> _systems = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private int _systemSeq;
+    private AppPaths? _paths;
+    private Preferences? _preferences;
+    private ProtectedStore? _protected;
+
+    public EngineHost(EngineOptions? options = null, EngineBackends? backends = null)
+    {
+        Options = options ?? new EngineOptions();
+        Backends = backends ?? EngineBackends.Headless();
+        Logger = new Logger { MinimumLevel = Options.LogLevel };
+        Clock = new Clock { FixedStepTicks = Clock.ToTicks(Options.FixedStepSeconds) };
+        SimulationRandom = new RandomSource(Options.SimulationSeed);
+        PresentationRandom = new RandomSource(Options.PresentationSeed);
+        Routines = new RoutineRunner(Clock, Logger);
+        MakeCurrent();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneSystem(this);
+        Templates = new TemplateRegistry(this);
+        MainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>The host of the calling flow of execution, set by the constructor and by each frame.</summary>
+    public static EngineHost? Current => s_current.Value;
+
+    public static EngineHost RequireCurrent() => s_current.Value ?? throw new InvalidOperationException(
+        "no engine host is current: create an EngineHost (a HeadlessHost in tests) before making scene objects");
+
+    public void MakeCurrent() => s_current.Value = this;
+
+    public EngineOptions Options { get; }
+    public EngineBackends Backends { get; }
+    public Logger Logger { get; }
+    public Clock Clock { get; }
+    public RoutineRunner Routines { get; }
+    public SceneSystem Scenes { get; }
+    public TemplateRegistry Templates { get; }
+    /// <summary>Gameplay draws only; results must not depend on what is drawn.</summary>
+    public RandomSource SimulationRandom { get; }
+    /// <summary>Effects and cosmetics.</summary>
+    public RandomSource PresentationRandom { get; }
+    public InputState Input { get; } = new();
+    public Color ClearColor { get; set; } = Color.Black;
+    public int MainThreadId { get; private set; }
+    public bool IsQuitRequested { get; private set; }
+    public bool IsDisposed { get; private set; }
+    internal Lifecycle Lifecycle { get; }
+
+    public IRenderBackend Renderer => Backends.Render;
+    public IPlatformBackend Platform => Backends.Platform;
+    public IAudioBackend Audio => Backends.Audio;
+
+    public AppPaths Paths => _paths ??= Options.DataRoot is { } root ? new AppPaths(root) : AppPaths.ForApp(Options.AppName);
+    public Preferences Preferences => _preferences ??= new Preferences(Paths.PreferencesFile);
+    public ProtectedStore ProtectedStore => _protected ??= new ProtectedStore(Paths.ProtectedStoreFile);
+
+    public event Action? QuitRequested;
+
+    public void Quit()
+    {
+        if (IsQuitRequested) return;
+        IsQuitRequested = true;
+        QuitRequested?.Invoke();
+    }
+
+    /// <summary>Queues work for the main thread; safe from any thread. Runs at the start of the next frame.</summary>
+    public void Post(Action action) => _posted.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
+
+    public void AddSystem(IEngineSystem system, int order = 0)
+    {
+        _systems.Add((order, _systemSeq++, system));
+        _systems.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
+    }
+
+    public void RemoveSystem(IEngineSystem system) => _systems.RemoveAll(s => ReferenceEquals(s.system, system));
+
+    /// <summary>Per-host singletons of engine modules, created on first use.</summary>
+    public T GetService<T>(Func<EngineHost, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Runs one frame that accounts for <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        MakeCurrent();
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Clock.Advance(Clock.ToTicks(realDeltaSeconds));
+
+        while (_posted.TryDequeue(out var action)) Guard(action, "posted work");
+
+        Backends.Input.Poll(Input);
+        ForSystems(static s => s.OnInput(), "OnInput");
+
+        RunFixedSteps();
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdate();
+        ForSystems(static s => s.OnUpdate(), "OnUpdate");
+        Routines.Step(RoutinePhase.Frame);
+        Lifecycle.RunLateUpdate();
+        ForSystems(static s => s.OnLateUpdate(), "OnLateUpdate");
+        Lifecycle.FlushDestroyed();
+
+        var r = Backends.Render;
+        r.BeginFrame(ClearColor);
+        foreach (var (_, _, system) in _systems.ToArray())
+            Guard(() => system.OnDraw(r), $"{system.GetType().Name}.OnDraw");
+        r.EndFrame();
+
+        Routines.Step(RoutinePhase.EndOfFrame);
+        ForSystems(static s => s.OnEndOfFrame(), "OnEndOfFrame");
+        Lifecycle.FlushDestroyed();
+        Backends.Audio.Update();
+        if (Backends.Platform.CloseRequested) Quit();
+    }
+
+    private void RunFixedSteps()
+    {
+        int steps = 0;
+        while (Clock.FixedTicks + Clock.FixedStepTicks <= Clock.GameTicks)
+        {
+            if (steps == Options.MaxFixedStepsPerFrame)
+            {
+                Clock.FixedTicks = Clock.GameTicks;
+                break;
+            }
+            Clock.FixedTicks += Clock.FixedStepTicks;
+            steps++;
+            Lifecycle.RunFixedUpdate();
+            ForSystems(static s => s.OnFixedStep(), "OnFixedStep");
+            Routines.Step(RoutinePhase.FixedStep);
+        }
+    }
+
+    private void ForSystems(Action<IEngineSystem> call, string what)
+    {
+        if (_systems.Count == 0) return;
+        foreach (var (_, _, system) in _systems.ToArray())
+            Guard(() => call(system), $"{system.GetType().Name}.{what}");
+    }
+
+    private void Guard(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Logger.Write(LogLevel.Error, "Engine", $"{what} failed: {ex.Message}", ex);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        MakeCurrent();
+        try
+        {
+            Routines.StopEverything();
+            foreach (var scene in Scenes.LoadedScenes.ToArray().Append(Scenes.Persistent))
+                foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
+            _preferences?.Save();
+        }
+        finally
+        {
+            IsDisposed = true;
+            if (ReferenceEquals(s_current.Value, this)) s_current.Value = null;
+        }
+    }
+}

@@ -1,0 +1,319 @@
+using System.Collections;
+
+namespace Q7.Engine;
+
+/// <summary>Something a routine can wait on until it reports done.</summary>
+public interface ICompletion
+{
+    bool IsDone { get; }
+}
+
+/// <summary>Values a routine yields. Yielding null waits for the next frame; yielding an
+/// <see cref="IEnumerator"/> runs it as a nested routine at once; yielding a <see cref="Routine"/>,
+/// <see cref="ICompletion"/> or <see cref="Task"/> waits until it is done.</summary>
+public static class Wait
+{
+    public static readonly object? NextFrame = null;
+    public static readonly WaitEndOfFrame EndOfFrame = new();
+    public static readonly WaitFixedStep FixedStep = new();
+
+    /// <summary>Waits in game time, so time scale 0 holds it.</summary>
+    public static WaitSeconds Seconds(double seconds) => new(seconds);
+    /// <summary>Waits in real time, whatever the time scale.</summary>
+    public static WaitRealSeconds RealSeconds(double seconds) => new(seconds);
+    public static WaitCondition Until(Func<bool> condition) => new(condition, true);
+    public static WaitCondition While(Func<bool> condition) => new(condition, false);
+}
+
+public sealed record WaitSeconds(double Seconds);
+public sealed record WaitRealSeconds(double Seconds);
+public sealed record WaitCondition(Func<bool> Condition, bool Until);
+public sealed class WaitEndOfFrame;
+public sealed class WaitFixedStep;
+
+/// <summary>A running routine. Its owner lets a component stop all of its routines at once.</summary>
+public sealed class Routine : ICompletion
+{
+    internal enum WaitKind { NextFrame, GameTime, RealTime, Condition, Completion, EndOfFrame, FixedStep }
+
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal WaitKind Kind;
+    internal long TargetTicks;
+    internal int ReadyFrame;
+    internal Func<bool>? Condition;
+    internal bool ConditionUntil;
+    internal ICompletion? Awaited;
+    internal Task? AwaitedTask;
+    private Action<Routine>? _completed;
+
+    internal Routine(object? owner, string name)
+    {
+        Owner = owner;
+        Name = name;
+    }
+
+    public object? Owner { get; }
+    public string Name { get; }
+    public bool IsDone { get; private set; }
+    public bool WasStopped { get; private set; }
+    public Exception? Error { get; private set; }
+    public bool IsRunning => !IsDone;
+    internal bool StopRequested { get; private set; }
+
+    /// <summary>Called once when the routine ends for any reason; at once if it has already ended.</summary>
+    public event Action<Routine> Completed
+    {
+        add { if (IsDone) value(this); else _completed += value; }
+        remove => _completed -= value;
+    }
+
+    public void Stop() => StopRequested = true;
+
+    internal void Finish(Exception? error)
+    {
+        if (IsDone) return;
+        IsDone = true;
+        WasStopped = StopRequested && error is null;
+        Error = error;
+        while (Stack.Count > 0)
+            (Stack.Pop() as IDisposable)?.Dispose();
+        Condition = null;
+        Awaited = null;
+        AwaitedTask = null;
+        var done = _completed;
+        _completed = null;
+        done?.Invoke(this);
+    }
+}
+
+public enum RoutinePhase
+{
+    /// <summary>After every component's Update.</summary>
+    Frame,
+    /// <summary>After each fixed (physics) step.</summary>
+    FixedStep,
+    /// <summary>After the frame has been drawn.</summary>
+    EndOfFrame,
+}
+
+/// <summary>Steps routines once per frame in the order they were started.</summary>
+public sealed class RoutineRunner
+{
+    private const int MaxNesting = 256;
+    private readonly List<Routine> _routines = [];
+    private readonly Clock _clock;
+    private readonly Logger _logger;
+    private int _iterating;
+
+    internal RoutineRunner(Clock clock, Logger logger)
+    {
+        _clock = clock;
+        _logger = logger;
+    }
+
+    public int Count => _routines.Count(r => !r.IsDone);
+
+    /// <summary>Starts a routine and runs its first step before returning.</summary>
+    public Routine Start(IEnumerator routine, object? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var r = new Routine(owner, routine.GetType().Name);
+        if (owner is Component c)
+        {
+            c.RoutineCount++;
+            r.Completed += _ => c.RoutineCount--;
+        }
+        r.Stack.Push(routine);
+        _routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    public void Stop(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine of an owner. Safe to call from inside one of them: that one ends at its next yield.</summary>
+    public void StopAll(object owner)
+    {
+        if (owner is Component { RoutineCount: 0 }) return;
+        // Index loop: a completion callback may start new routines while we walk the list.
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || !ReferenceEquals(r.Owner, owner)) continue;
+            r.Stop();
+            if (!_stepping.Contains(r)) r.Finish(null);
+        }
+        Compact();
+    }
+
+    public void StopEverything()
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            r.Stop();
+            if (!_stepping.Contains(r)) r.Finish(null);
+        }
+        Compact();
+    }
+
+    public bool HasRoutines(object owner) => _routines.Any(r => !r.IsDone && ReferenceEquals(r.Owner, owner));
+
+    private readonly HashSet<Routine> _stepping = [];
+
+    /// <summary>Resumes every routine whose wait is over in this phase.</summary>
+    public void Step(RoutinePhase phase)
+    {
+        _iterating++;
+        try
+        {
+            int count = _routines.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsDone) continue;
+                if (r.StopRequested) { r.Finish(null); continue; }
+                if (IsReady(r, phase)) Advance(r);
+            }
+        }
+        finally
+        {
+            _iterating--;
+        }
+        Compact();
+    }
+
+    private bool IsReady(Routine r, RoutinePhase phase)
+    {
+        switch (r.Kind)
+        {
+            case Routine.WaitKind.EndOfFrame: return phase == RoutinePhase.EndOfFrame;
+            case Routine.WaitKind.FixedStep: return phase == RoutinePhase.FixedStep;
+        }
+        if (phase != RoutinePhase.Frame || _clock.FrameCount < r.ReadyFrame) return false;
+        switch (r.Kind)
+        {
+            case Routine.WaitKind.NextFrame: return true;
+            case Routine.WaitKind.GameTime: return _clock.GameTicks >= r.TargetTicks;
+            case Routine.WaitKind.RealTime: return _clock.RealTicks >= r.TargetTicks;
+            case Routine.WaitKind.Completion: return r.Awaited?.IsDone ?? r.AwaitedTask?.IsCompleted ?? true;
+            case Routine.WaitKind.Condition:
+                try
+                {
+                    return r.Condition!() == r.ConditionUntil;
+                }
+                catch (Exception ex)
+                {
+                    Fail(r, ex);
+                    return false;
+                }
+            default: return true;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        _stepping.Add(r);
+        try
+        {
+            while (true)
+            {
+                if (r.StopRequested) { r.Finish(null); return; }
+                var top = r.Stack.Peek();
+                bool moved;
+                try
+                {
+                    moved = top.MoveNext();
+                }
+                catch (Exception ex)
+                {
+                    Fail(r, ex);
+                    return;
+                }
+                if (r.StopRequested) { r.Finish(null); return; }
+                if (!moved)
+                {
+                    (r.Stack.Pop() as IDisposable)?.Dispose();
+                    if (r.Stack.Count == 0) { r.Finish(null); return; }
+                    continue;
+                }
+                var yielded = top.Current;
+                if (yielded is IEnumerator nested)
+                {
+                    if (r.Stack.Count >= MaxNesting)
+                    {
+                        Fail(r, new InvalidOperationException($"routine nesting deeper than {MaxNesting}"));
+                        return;
+                    }
+                    r.Stack.Push(nested);
+                    continue;
+                }
+                SetWait(r, yielded);
+                return;
+            }
+        }
+        finally
+        {
+            _stepping.Remove(r);
+        }
+    }
+
+    private void SetWait(Routine r, object? yielded)
+    {
+        r.ReadyFrame = _clock.FrameCount + 1;
+        r.Condition = null;
+        r.Awaited = null;
+        r.AwaitedTask = null;
+        switch (yielded)
+        {
+            case WaitSeconds s:
+                r.Kind = Routine.WaitKind.GameTime;
+                r.TargetTicks = _clock.GameTicks + Clock.ToTicks(s.Seconds);
+                break;
+            case WaitRealSeconds s:
+                r.Kind = Routine.WaitKind.RealTime;
+                r.TargetTicks = _clock.RealTicks + Clock.ToTicks(s.Seconds);
+                break;
+            case WaitCondition c:
+                r.Kind = Routine.WaitKind.Condition;
+                r.Condition = c.Condition;
+                r.ConditionUntil = c.Until;
+                break;
+            case WaitEndOfFrame:
+                r.Kind = Routine.WaitKind.EndOfFrame;
+                break;
+            case WaitFixedStep:
+                r.Kind = Routine.WaitKind.FixedStep;
+                break;
+            case ICompletion c:
+                r.Kind = Routine.WaitKind.Completion;
+                r.Awaited = c;
+                break;
+            case Task t:
+                r.Kind = Routine.WaitKind.Completion;
+                r.AwaitedTask = t;
+                break;
+            default:
+                r.Kind = Routine.WaitKind.NextFrame;
+                break;
+        }
+    }
+
+    private void Fail(Routine r, Exception ex)
+    {
+        _logger.Write(LogLevel.Error, "Routine", $"routine {r.Name} of {OwnerName(r.Owner)} failed: {ex.Message}", ex);
+        r.Finish(ex);
+    }
+
+    private static string OwnerName(object? owner) => owner switch
+    {
+        null => "no owner",
+        Component c => $"{c.GetType().Name} on {c.Owner.Path}",
+        _ => owner.GetType().Name,
+    };
+
+    private void Compact()
+    {
+        if (_iterating == 0) _routines.RemoveAll(r => r.IsDone);
+    }
+}

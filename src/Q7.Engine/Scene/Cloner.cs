@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Q7.Engine;
+
+/// <summary>Deep copy of an object hierarchy. Fields that point into the copied hierarchy are redirected to the copies.</summary>
+internal static class Cloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+
+    public static SceneObject Clone(SceneObject original, SceneObject? parent, bool worldPositionStays)
+    {
+        var host = original.Host;
+        var objects = new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance);
+        var components = new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance);
+        var root = host.Scenes.CreateInStaging(original.Name);
+        CopyNode(original, root, objects, components);
+        foreach (var (from, to) in components) Remap(to, objects, components);
+        foreach (var (from, to) in components) to.InvokeOnCloned(from);
+        if (worldPositionStays)
+        {
+            var t = original.Transform;
+            root.Transform.SetWorld(t.Position, t.Rotation, t.LossyScale);
+        }
+        host.Scenes.Place(root, parent, worldPositionStays);
+        return root;
+    }
+
+    private static void CopyNode(SceneObject from, SceneObject to, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
+    {
+        objects[from] = to;
+        to.Tag = from.Tag;
+        to.Layer = from.Layer;
+        if (!from.ActiveSelf) to.SetActive(false);
+        foreach (var c in from.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.GetType() == typeof(Transform))
+            {
+                to.Transform.CopyLocalFrom(c.Transform);
+                components[c] = to.Transform;
+                continue;
+            }
+            var copy = c.CloneShallow();
+            to.AddComponent(copy);
+            if (copy is Transform t) t.CopyLocalFrom(c.Transform);
+            components[c] = copy;
+        }
+        foreach (var child in from.Children)
+        {
+            if (child.IsDestroyed) continue;
+            CopyNode(child, new SceneObject(child.Name, to), objects, components);
+        }
+    }
+
+    private static void Remap(Component target, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
+    {
+        foreach (var f in FieldsOf(target.GetType()))
+        {
+            var value = f.GetValue(target);
+            if (value is null) continue;
+            if (typeof(Delegate).IsAssignableFrom(f.FieldType))
+            {
+                // Subscriptions belong to the original's listeners.
+                f.SetValue(target, null);
+                continue;
+            }
+            switch (value)
+            {
+                case SceneObject o when objects.TryGetValue(o, out var oc):
+                    f.SetValue(target, oc);
+                    break;
+                case Component c when components.TryGetValue(c, out var cc):
+                    f.SetValue(target, cc);
+                    break;
+                case Array array:
+                    var copy = (Array)array.Clone();
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Map(copy.GetValue(i), objects, components), i);
+                    f.SetValue(target, copy);
+                    break;
+                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                    var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) newList.Add(Map(item, objects, components));
+                    f.SetValue(target, newList);
+                    break;
+            }
+        }
+    }
+
+    private static object? Map(object? item, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components) => item switch
+    {
+        SceneObject o when objects.TryGetValue(o, out var oc) => oc,
+        Component c when components.TryGetValue(c, out var cc) => cc,
+        _ => item,
+    };
+
+    /// <summary>Instance fields declared by the component's own types, not the engine's base bookkeeping.</summary>
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            var list = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component) && t != typeof(Transform); t = t.BaseType)
+                list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            var result = list.ToArray();
+            FieldCache[type] = result;
+            return result;
+        }
+    }
+}

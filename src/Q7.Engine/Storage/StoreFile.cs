@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Q7.Engine;
+
+/// <summary>Reading and writing of the small JSON files of the stores: {"version": N, "values": {...}}.</summary>
+internal static class StoreFile
+{
+    public const string CorruptInfix = ".corrupt-";
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        // The files are meant to be edited by hand now and then.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly JsonWriterOptions WriteOptions = new()
+    {
+        Indented = true,
+        // Keeps non-ASCII text readable; the files are never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>Thrown by a parser for content that is valid JSON but not a valid store.</summary>
+    public sealed class FormatError(string message) : Exception(message);
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> and hands its "values" object to <paramref name="readValues"/>.
+    /// Returns false when there is no file. A file that cannot be read or parsed is reported, moved aside
+    /// to "&lt;file&gt;.corrupt-&lt;utc time&gt;" so nothing is lost, and also answers false.
+    /// Messages name the file and keys, never values: one of the stores keeps secrets.
+    /// </summary>
+    public static bool TryRead(string path, string storeKind, int version, Action<JsonElement> readValues)
+    {
+        AtomicFile.DeleteStaleTemps(path);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Quarantine(path, storeKind, $"the file could not be read ({e.GetType().Name}: {e.Message})");
+            return false;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(bytes, ReadOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatError($"the top level is {Describe(root)}, not an object");
+            if (!root.TryGetProperty("version", out var versionElement) || !versionElement.TryGetInt32(out var fileVersion))
+                throw new FormatError("it has no integer \"version\"");
+            if (fileVersion != version) throw new FormatError($"its version is {fileVersion}, this build reads version {version}");
+            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+                throw new FormatError("it has no \"values\" object");
+            readValues(values);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatError)
+        {
+            Quarantine(path, storeKind, e.Message);
+            return false;
+        }
+    }
+
+    public static byte[] Serialize(int version, Action<Utf8JsonWriter> writeValues)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriteOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", version);
+            writer.WriteStartObject("values");
+            writeValues(writer);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    public static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private static void Quarantine(string path, string storeKind, string problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var aside = path + CorruptInfix + stamp;
+        for (var n = 1; File.Exists(aside); n++) aside = $"{path}{CorruptInfix}{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            Log.Error($"{storeKind} file '{path}' is unusable: {problem}. Moved it to '{aside}' and started empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{storeKind} file '{path}' is unusable: {problem}. It could not be moved aside ({e.Message}); started empty.");
+        }
+    }
+}

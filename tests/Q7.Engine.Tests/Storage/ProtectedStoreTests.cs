@@ -1,0 +1,104 @@
+namespace Q7.Engine.Tests.Storage;
+
+public sealed class ProtectedStoreTests : IDisposable
+{
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly TempFolder _dir = new();
+    private readonly string _file;
+
+    public ProtectedStoreTests() => _file = _dir.File("protected.json");
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void Every_change_is_on_disk_at_once()
+    {
+        var store = new ProtectedStore(_file);
+        Assert.Null(store.Get("device_token"));
+        Assert.False(store.TryGet("device_token", out _));
+
+        store.Set("device_token", "tok-1");
+        store.Set("session", "s-1");
+        Assert.True(new ProtectedStore(_file).TryGet("device_token", out var token));
+        Assert.Equal("tok-1", token);
+
+        Assert.True(store.Delete("device_token"));
+        Assert.False(store.Delete("device_token"));
+        var reloaded = new ProtectedStore(_file);
+        Assert.Null(reloaded.Get("device_token"));
+        Assert.Equal("s-1", reloaded.Get("session"));
+
+        store.Clear();
+        Assert.Null(new ProtectedStore(_file).Get("session"));
+    }
+
+    [Fact]
+    public void The_file_is_readable_and_writable_by_the_user_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+
+        var store = new ProtectedStore(_file);
+        store.Set("a", "1");
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(_file));
+
+        store.Set("a", "2");
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(_file));
+    }
+
+    [Fact]
+    public void An_existing_file_with_looser_permissions_is_narrowed_when_opened()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        new ProtectedStore(_file).Set("device_token", "tok-1");
+        File.SetUnixFileMode(_file, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        using var log = new LogCapture();
+
+        var store = new ProtectedStore(_file);
+
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(_file));
+        Assert.Equal("tok-1", store.Get("device_token"));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(_file, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_previous_value_on_disk_and_in_memory()
+    {
+        var store = new ProtectedStore(_file);
+        store.Set("device_token", "old");
+
+        using (new CrashMidWrite())
+        {
+            Assert.Throws<IOException>(() => store.Set("device_token", "new"));
+            Assert.Throws<IOException>(() => store.Delete("device_token"));
+            Assert.Throws<IOException>(store.Clear);
+        }
+
+        Assert.Equal("old", store.Get("device_token"));
+        Assert.Equal("old", new ProtectedStore(_file).Get("device_token"));
+        Assert.Equal(["protected.json"], _dir.Names());
+    }
+
+    [Theory]
+    [InlineData("{\"version\": 1, \"values\": {\"device_token\": 8675309123}}")]
+    [InlineData("{\"version\": 1, \"values\": {\"device_token\": \"8675309123\"")]
+    public void A_corrupt_file_is_moved_aside_and_reported_without_its_values(string contents)
+    {
+        File.WriteAllText(_file, contents);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_file, OwnerOnly | UnixFileMode.OtherRead);
+        using var log = new LogCapture();
+
+        var store = new ProtectedStore(_file);
+
+        Assert.Null(store.Get("device_token"));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "protected.json.corrupt-*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(OwnerOnly, File.GetUnixFileMode(aside));
+        var messages = log.Sink.Entries.Select(e => e.ToString()).Where(m => m.Contains(_file, StringComparison.Ordinal)).ToArray();
+        Assert.Contains(messages, m => m.Contains("[Error]", StringComparison.Ordinal) && m.Contains(aside, StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, m => m.Contains("8675309123", StringComparison.Ordinal));
+
+        store.Set("device_token", "fresh");
+        Assert.Equal("fresh", new ProtectedStore(_file).Get("device_token"));
+    }
+}
