@@ -9,11 +9,18 @@ public readonly record struct FontId(int Value)
     public bool IsDefault => Value == 0;
 }
 
+/// <summary>A texture owned by a render backend. The default value means none.</summary>
+public readonly record struct TextureId(int Value)
+{
+    public bool IsNone => Value == 0;
+}
+
 /// <summary>
 /// Immediate-mode drawing that engine modules issue during the draw phase. Screen coordinates,
-/// origin top left, in pixels of the current render size.
+/// origin top left, in pixels of the current render size. Modules add their own members in other
+/// files of this partial interface, with default bodies so every backend keeps building.
 /// </summary>
-public interface IRenderBackend
+public partial interface IRenderBackend
 {
     int Width { get; }
     int Height { get; }
@@ -34,6 +41,15 @@ public interface IRenderBackend
 
     /// <summary>Writes the last finished frame as a PNG. False when the backend has no pixels.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>Uploads RGBA pixels (row-major, top row first).</summary>
+    TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => default;
+    void DestroyTexture(TextureId texture) { }
+    /// <summary>Draws the <paramref name="source"/> pixels of a texture into <paramref name="dest"/>, rotated about its centre.</summary>
+    void DrawTexture(TextureId texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0) { }
+    /// <summary>Clips later drawing to a rectangle, intersected with any clip already pushed.</summary>
+    void PushClip(Rect rect) { }
+    void PopClip() { }
 }
 
 public interface IInputBackend
