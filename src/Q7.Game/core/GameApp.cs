@@ -29,7 +29,8 @@ public static class GameApp
     /// <summary>Caps the screen width keeping the aspect ratio, fixes the frame rate and keeps the screen awake.</summary>
     public static void ApplyPlatformSettings(IPlatformBackend platform)
     {
-        var (w, h) = CappedResolution(platform.DisplayWidth, platform.DisplayHeight, MaxScreenWidth);
+        // The window is the screen here; a display-sized window would swallow small desktops.
+        var (w, h) = CappedResolution(platform.ScreenWidth, platform.ScreenHeight, MaxScreenWidth);
         if (w != platform.ScreenWidth || h != platform.ScreenHeight) platform.SetResolution(w, h);
         platform.SetTargetFrameRate(TargetFrameRate);
         platform.SetScreenSleep(false);

@@ -1,0 +1,47 @@
+using Q7.Engine;
+using Raylib_cs;
+
+namespace Q7.Desktop;
+
+internal sealed class RaylibInputBackend : IInputBackend
+{
+    private static readonly (Key key, KeyboardKey raylib)[] s_keys = BuildKeyMap();
+
+    public void Poll(InputState state)
+    {
+        state.PointerPosition = Raylib.GetMousePosition();
+        state.ButtonsDown[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.ButtonsDown[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        state.ButtonsDown[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+
+        state.KeysDown.Clear();
+        foreach (var (key, raylib) in s_keys)
+            if (Raylib.IsKeyDown(raylib)) state.KeysDown.Add(key);
+
+        state.Text.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is < 0 or > 0x10FFFF or (>= 0xD800 and <= 0xDFFF)) continue;
+            state.Text.AddRange(char.ConvertFromUtf32(c));
+        }
+        state.WheelDelta = Raylib.GetMouseWheelMove();
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        };
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return [.. map];
+    }
+}

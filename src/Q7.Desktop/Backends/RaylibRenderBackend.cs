@@ -1,0 +1,140 @@
+using System.Numerics;
+using Q7.Engine;
+using Raylib_cs;
+using Color = Q7.Engine.Color;
+using Rect = Q7.Engine.Rect;
+
+namespace Q7.Desktop;
+
+/// <summary>Draws the engine's frame into the Raylib window.</summary>
+internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly RaylibFonts _fonts = new();
+    private bool _captureNext;
+    private Image? _captured;
+    private long _capturedFrame = -1;
+    private long _framesEnded;
+    private string? _pendingScreenshot;
+
+    public RaylibRenderBackend() => RefreshSize();
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>
+    /// Keeps a copy of every finished frame. The loop cannot know in advance which frame is the last
+    /// (the window may be closed or the game may quit), and after EndDrawing the pixels are gone.
+    /// </summary>
+    public bool CaptureEveryFrame { get; set; }
+
+    internal RaylibFonts Fonts => _fonts;
+
+    /// <summary>Keeps a copy of the next frame when it ends, for <see cref="SaveScreenshot"/>.</summary>
+    public void RequestCapture() => _captureNext = true;
+
+    public void BeginFrame(Color clear)
+    {
+        // Read once a frame so a resize never changes the size halfway through drawing.
+        RefreshSize();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(clear.ToRaylib());
+    }
+
+    public void EndFrame()
+    {
+        if (_captureNext || CaptureEveryFrame || _pendingScreenshot is not null) Capture();
+        Raylib.EndDrawing();
+        _framesEnded++;
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            try
+            {
+                if (!SaveScreenshot(path)) Log.Warning($"Screenshot {path} could not be written.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Screenshot {path} could not be written: {ex.Message}");
+            }
+        }
+    }
+
+    private void Capture()
+    {
+        _captureNext = false;
+        // Flush the queued draw calls so the read sees the whole frame.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (_captured is { } old) Raylib.UnloadImage(old);
+        _captured = image;
+        _capturedFrame = _framesEnded;
+    }
+
+    private void RefreshSize()
+    {
+        Width = Raylib.GetScreenWidth();
+        Height = Raylib.GetScreenHeight();
+    }
+
+    public void DrawRect(Rect rect, Color color) => Raylib.DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
+
+    public void DrawRectOutline(Rect rect, float thickness, Color color) =>
+        Raylib.DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
+
+    public void DrawCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, color.ToRaylib());
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        // Raylib culls triangles that are not counter-clockwise on screen; callers may give either order.
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color.ToRaylib());
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color, FontId font = default)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        Raylib.DrawTextEx(_fonts.Get(font), text, position, size, _fonts.Spacing(font, size), color.ToRaylib());
+    }
+
+    public Vector2 MeasureText(string text, float size, FontId font = default)
+    {
+        if (size <= 0) return Vector2.Zero;
+        return Raylib.MeasureTextEx(_fonts.Get(font), text ?? "", size, _fonts.Spacing(font, size));
+    }
+
+    public FontId LoadFont(string path) => _fonts.Load(path);
+
+    /// <summary>
+    /// Writes the last finished frame when a copy of it was kept. Otherwise the frame now being
+    /// drawn (or the next one) is written when it ends, and true means the request was taken.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (HasLastFrame) return WriteLastFrame(full);
+        _pendingScreenshot = full;
+        return true;
+    }
+
+    private bool HasLastFrame => _captured is not null && _capturedFrame == _framesEnded - 1;
+
+    /// <summary>Writes the kept copy of the last finished frame; false when there is none or the PNG was not written.</summary>
+    public bool WriteLastFrame(string path)
+    {
+        if (!HasLastFrame) return false;
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (File.Exists(full)) File.Delete(full);
+        return Raylib.ExportImage(_captured!.Value, full) && new FileInfo(full) is { Exists: true, Length: > 0 };
+    }
+
+    public void Dispose()
+    {
+        if (_captured is { } image) Raylib.UnloadImage(image);
+        _captured = null;
+        _fonts.Dispose();
+    }
+}

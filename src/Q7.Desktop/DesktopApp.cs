@@ -1,0 +1,173 @@
+using Q7.Engine;
+using Q7.Server;
+using Raylib_cs;
+
+namespace Q7.Desktop;
+
+/// <summary>The desktop program: command line, embedded server, window, backends and the frame loop.</summary>
+internal static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitError = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    private const string AppName = "Q7";
+    private const string VirtualDisplayHint =
+        "To run without a screen, use a virtual one: xvfb-run -a dotnet run --project src/Q7.Desktop";
+
+    public static int Run(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Q7: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (DisplayProbe.FindProblem() is { } why)
+        {
+            Console.Error.WriteLine($"Q7 needs a graphical display. No display was found ({why}). {VirtualDisplayHint}");
+            return ExitNoDisplay;
+        }
+
+        FileLogSink? fileLog = null;
+        try
+        {
+            var paths = AppPaths.ForApp(AppName);
+            fileLog = new FileLogSink(Path.Combine(paths.Logs, "desktop.log"));
+            return RunGame(options, paths, fileLog);
+        }
+        catch (Exception ex)
+        {
+            var where = "";
+            if (fileLog is not null)
+            {
+                try
+                {
+                    fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Error, "Desktop", "Unhandled error: " + ex.Message, ex));
+                    where = $" Details are in {fileLog.Path}";
+                }
+                catch (Exception) { where = " (the log file could not be written either)"; }
+            }
+            var message = ex.Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
+            Console.Error.WriteLine($"Q7 stopped because of an error: {ex.GetType().Name}: {message}.{where}");
+            return ExitError;
+        }
+    }
+
+    private static int RunGame(DesktopOptions options, AppPaths paths, FileLogSink fileLog)
+    {
+        var consoleLog = new ConsoleWarningSink();
+        LocalGameServer? server = null;
+        RaylibRenderBackend? render = null;
+        RaylibAudioBackend? audio = null;
+        EngineHost? host = null;
+        bool windowOpen = false;
+        try
+        {
+            var contentRoot = FindContentRoot();
+            Uri serverUrl;
+            if (options.ServerUrl is { } given) serverUrl = given;
+            else
+            {
+                // Waited on synchronously: Raylib's window and GL context must stay on the main thread.
+                server = LocalGameServer.StartAsync(new LocalServerOptions
+                {
+                    DataRoot = Path.Combine(paths.Root, "Server"),
+                    ContentRoot = contentRoot,
+                }).GetAwaiter().GetResult();
+                serverUrl = server.BaseUrl;
+            }
+
+            RaylibLog.Install();
+            // Until the engine log exists, Raylib's start-up messages are kept for the log file.
+            RaylibLog.Hold();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(1280, 720, AppName);
+            if (!Raylib.IsWindowReady())
+            {
+                var reason = RaylibLog.Release().FirstOrDefault(m => m.Contains("GLFW", StringComparison.Ordinal)) ?? "the window system refused it";
+                Console.Error.WriteLine($"Q7 needs a graphical display. The window could not be opened ({reason}). {VirtualDisplayHint}");
+                return ExitNoDisplay;
+            }
+            windowOpen = true;
+            // Escape is the game's back key, not a way to close the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+
+            render = new RaylibRenderBackend { CaptureEveryFrame = options.ScreenshotPath is not null };
+            audio = new RaylibAudioBackend();
+            var seed = Environment.TickCount;
+            host = new EngineHost(
+                new EngineOptions { AppName = AppName, DataRoot = paths.Root, SimulationSeed = seed, PresentationSeed = seed ^ 0x5F3759DF },
+                new EngineBackends(render, new RaylibInputBackend(), audio, new RaylibPlatformBackend()));
+            foreach (var message in RaylibLog.Release())
+                fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Warning, "Raylib", message, null));
+            host.Logger.AddSink(fileLog);
+            host.Logger.AddSink(consoleLog);
+            if (contentRoot is null) host.Logger.Write(LogLevel.Warning, "Desktop", "No content folder was found beside the program or in the repository.");
+            host.Logger.Write(LogLevel.Info, "Desktop", $"Server {serverUrl}{(server is null ? "" : " (embedded)")}; font {render.Fonts.DefaultPath ?? "Raylib built-in"}; audio {(audio.IsAvailable ? "on" : "off")}.");
+
+            GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
+            for (int frame = 0; options.Frames is not { } max || frame < max; frame++)
+            {
+                if (Raylib.WindowShouldClose() || host.IsQuitRequested) break;
+                host.RunFrame(Raylib.GetFrameTime());
+            }
+
+            if (options.ScreenshotPath is { } shot && !render.WriteLastFrame(shot))
+            {
+                Console.Error.WriteLine($"Q7: the screenshot {shot} could not be written.");
+                return ExitError;
+            }
+            return ExitOk;
+        }
+        finally
+        {
+            Quietly(() => host?.Dispose(), "engine host", fileLog);
+            Quietly(() => audio?.Dispose(), "audio", fileLog);
+            Quietly(() => render?.Dispose(), "renderer", fileLog);
+            if (windowOpen) Quietly(Raylib.CloseWindow, "window", fileLog);
+            if (server is not null) Quietly(() => server.DisposeAsync().AsTask().GetAwaiter().GetResult(), "embedded server", fileLog);
+        }
+    }
+
+    /// <summary>Shutting down goes on past a failing part; the failure goes to the log file only.</summary>
+    private static void Quietly(Action action, string what, FileLogSink log)
+    {
+        try { action(); }
+        catch (Exception ex)
+        {
+            try { log.Write(new LogEntry(DateTime.UtcNow, LogLevel.Error, "Desktop", $"Closing the {what} failed: {ex.Message}", ex)); }
+            catch (Exception) { }
+        }
+    }
+
+    /// <summary>The content folder copied beside the executable, else the repository's when run from a build folder.</summary>
+    internal static string? FindContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(dir.FullName, "Q7.slnx")) && Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Console output for warnings and errors only, one line each; stack traces stay in the log file.</summary>
+    private sealed class ConsoleWarningSink : ILogSink
+    {
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level < LogLevel.Warning) return;
+            Console.Error.WriteLine((entry with { Exception = null }).ToString());
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Q7.EndToEnd.Tests;
+
+public sealed record ProcessResult(int ExitCode, string StdOut, string StdErr)
+{
+    public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{StdOut}\n--- stderr ---\n{StdErr}";
+}
+
+/// <summary>Runs the built desktop program as its own process, each run with a fresh data folder.</summary>
+public static class DesktopProcess
+{
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>The test project references Q7.Desktop, so the program is built next to the test assembly.</summary>
+    public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Q7.Desktop.dll");
+
+    public static ProcessResult Run(IEnumerable<string> args, string dataDir, params string[] removeVariables)
+    {
+        Assert.True(File.Exists(DllPath), $"Q7.Desktop.dll was not found at {DllPath}");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(DllPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["Q7_DATA_DIR"] = dataDir;
+        foreach (var name in removeVariables) start.Environment.Remove(name);
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"Q7.Desktop {string.Join(' ', args)} did not finish within {s_timeout.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new ProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A temporary folder removed at the end of a test.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "q7-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace Q7.EndToEnd.Tests;
+
+public sealed class DesktopTests
+{
+    private const string StackTraceMarker = "   at ";
+
+    [Fact]
+    public unsafe void Window_run_writes_a_screenshot_with_a_drawn_frame()
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "shot.png");
+        var result = DesktopProcess.Run(["--frames", "20", "--screenshot", shot], Path.Combine(temp.Path, "data"));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result}");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(shot);
+        Assert.True(image.Width > 0 && image.Height > 0, $"{shot} could not be decoded as an image");
+        var pixels = Raylib.LoadImageColors(image);
+        try
+        {
+            int count = image.Width * image.Height;
+            var corner = pixels[0];
+            var distinct = new HashSet<uint>();
+            int differing = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var p = pixels[i];
+                distinct.Add((uint)(p.R | p.G << 8 | p.B << 16 | p.A << 24));
+                if (p.R != corner.R || p.G != corner.G || p.B != corner.B) differing++;
+            }
+            Assert.True(distinct.Count > 1, "the screenshot has a single colour");
+            // More than a stray pixel or two: something was really drawn over the background.
+            Assert.True(differing > count / 100, $"only {differing} of {count} pixels differ from the background");
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(pixels);
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--server not-a-url", "--server")]
+    [InlineData("--server ftp://example.com/", "--server")]
+    [InlineData("--screenshot shot.bmp", "--screenshot")]
+    public void Bad_command_line_exits_with_usage_error(string commandLine, string named)
+    {
+        using var temp = new TempFolder();
+        var result = DesktopProcess.Run(commandLine.Split(' '), temp.Path);
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        var firstLine = result.StdErr.Split('\n')[0];
+        Assert.Contains(named, firstLine);
+        Assert.Contains("Usage:", result.StdErr);
+        Assert.DoesNotContain(StackTraceMarker, result.StdErr + result.StdOut);
+    }
+
+    [Fact]
+    public void Without_a_display_exits_with_a_hint_to_use_a_virtual_one()
+    {
+        // Only X11 and Wayland sessions are recognised by their environment.
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var result = DesktopProcess.Run(["--frames", "1"], temp.Path, "DISPLAY", "WAYLAND_DISPLAY");
+
+        Assert.True(result.ExitCode == 3, result.ToString());
+        Assert.Contains("xvfb-run", result.StdErr);
+        Assert.DoesNotContain(StackTraceMarker, result.StdErr + result.StdOut);
+    }
+}
