@@ -1,0 +1,51 @@
+namespace Q7;
+
+/// <summary>
+/// The player's option values. A member's name is also the preference name its value is stored under,
+/// so renaming a member loses the players' saved settings.
+/// </summary>
+public enum OptionKey
+{
+    Graphic_ResolutionStep = 0,
+    Graphic_FrameStep = 1,
+    Graphic_Shadow = 2,
+    Graphic_Bloom = 3,
+    Sound_BgmVolume = 4,
+    Sound_SfxVolume = 5,
+    Sound_VoiceVolume = 6,
+    GamePlay_SkillCutsceneEnvOff = 7,
+    GamePlay_SkillCutsceneOff_BlueTeam = 8,
+    GamePlay_SkillCutsceneOff_RedTeam = 9,
+    GamePlay_AppearCutsceneOff_BlueTeam = 10,
+    GamePlay_AppearCutsceneOff_RedTeam = 11,
+    GamePlay_StrikeCutsceneOff_BlueTeam = 12,
+    GamePlay_StrikeCutsceneOff_RedTeam = 13,
+    GamePlay_SRCutscene = 14,
+    GamePlay_CinematicCutsceneCaptionOff = 15,
+    GamePlay_ScenarioCutsceneAuto = 16,
+    GamePlay_BattleOption_CameraShakeOff = 17,
+    GamePlay_GachaOption_VideoOff = 18,
+    Push_BuildingComplete = 19,
+    Push_HouseGetComplete = 20,
+    Push_HeroUpgradeComplete = 21,
+    Push_HeroSkillUpgradeComplete = 22,
+    Push_ReadyGvG = 23,
+    Push_BeginGvG = 24,
+    Push_ManageNotice = 25,
+    Push_NightlyNotice = 26,
+    Voice_SelectLanguage = 27,
+    Notice_Save_Last_Seq = 28,
+    Notice_Packet_Last_Seq = 29,
+    Test_BattleCutscene_Appear_BlueTeam = 30,
+    Test_BattleCutscene_Appear_RedTeam = 31,
+    Test_BattleCutscene_Skill_BlueTeam = 32,
+    Test_BattleCutscene_Skill_RedTeam = 33,
+    Test_BattleCutscene_Strike_BlueTeam = 34,
+    Test_BattleCutscene_Strike_RedTeam = 35,
+    Test_BattleCutscene_Standby_BlueTeam = 36,
+    Test_BattleCutscene_Standby_RedTeam = 37,
+    Test_BattleCutscene_Command_BlueTeam = 38,
+    Test_BattleCutscene_Command_RedTeam = 39,
+    /// <summary>The number of options, not a key.</summary>
+    Max = 40,
+}

@@ -1,0 +1,25 @@
+using Q7.Engine;
+
+namespace Q7;
+
+public static partial class GameUtil
+{
+    /// <summary>The key the platform sign-in token is kept under in the device's protected store.</summary>
+    public const string DeviceTokenKey = "Q7.UUID";
+
+    /// <summary>Keeps the platform sign-in token; a failed write is passed on and the old token stays.</summary>
+    public static void SaveUUID(string token)
+    {
+        ArgumentNullException.ThrowIfNull(token);
+        EngineHost.RequireCurrent().ProtectedStore.Set(DeviceTokenKey, token);
+    }
+
+    public static void RemoveUUID() => EngineHost.RequireCurrent().ProtectedStore.Delete(DeviceTokenKey);
+
+    /// <summary>The saved platform sign-in token, or the empty text when none is saved.</summary>
+    public static string GetUUID() =>
+        EngineHost.RequireCurrent().ProtectedStore.TryGet(DeviceTokenKey, out var token) ? token : "";
+
+    /// <summary>A fresh UUID text.</summary>
+    public static string NewUUID() => Guid.NewGuid().ToString();
+}
