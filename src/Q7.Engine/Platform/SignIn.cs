@@ -1,0 +1,61 @@
+namespace Q7.Engine;
+
+/// <summary>The platform accounts a player can sign in with.</summary>
+public enum SignInKind { Guest, Google, Apple, Naver, Facebook, GameCenter }
+
+public enum SignInResult { Success, Error, Cancel, NotAvailable }
+
+/// <summary>The answer of a sign-in, observed from routines.</summary>
+public sealed class SignInOperation : AsyncOperation
+{
+    internal SignInOperation(SignInKind kind) => Kind = kind;
+
+    public SignInKind Kind { get; }
+    public SignInResult Result { get; private set; }
+    /// <summary>The platform's user id; empty unless signed in.</summary>
+    public string UserId { get; private set; } = "";
+    /// <summary>The token for the game server; empty unless signed in.</summary>
+    public string Token { get; private set; } = "";
+
+    internal void Finish(SignInResult result, string userId = "", string token = "", string? error = null)
+    {
+        Result = result;
+        UserId = userId;
+        Token = token;
+        Complete(error);
+    }
+}
+
+/// <summary>
+/// Sign-in on this platform. The guest account works (a device-bound id); the store and social
+/// accounts need plug-ins this platform does not have and answer <see cref="SignInResult.NotAvailable"/>.
+/// Answers arrive on the main thread at the next frame, as a plug-in's would.
+/// </summary>
+public static class SignInProviders
+{
+    public static bool IsAvailable(SignInKind kind) => kind == SignInKind.Guest;
+
+    public static SignInOperation SignIn(SignInKind kind)
+    {
+        var host = EngineHost.RequireCurrent();
+        var op = new SignInOperation(kind);
+        host.Post(() =>
+        {
+            if (kind == SignInKind.Guest)
+            {
+                var id = "guest-" + DeviceInfo.UniqueIdentifier[..24];
+                op.Finish(SignInResult.Success, id, id);
+            }
+            else op.Finish(SignInResult.NotAvailable, error: $"{kind} sign-in is not available on this platform");
+        });
+        return op;
+    }
+
+    /// <summary>Signing out needs no platform: it succeeds for every kind.</summary>
+    public static SignInOperation SignOut(SignInKind kind)
+    {
+        var op = new SignInOperation(kind);
+        EngineHost.RequireCurrent().Post(() => op.Finish(SignInResult.Success));
+        return op;
+    }
+}

@@ -1,0 +1,172 @@
+namespace Q7.Engine;
+
+/// <summary>
+/// Plays a video clip as a still slate for the clip's length: prepare, play, pause, stop, seek by time
+/// or frame, an end-of-clip event and a texture that interface images show. Time runs on real time,
+/// unaffected by the time scale. Clips come from <see cref="Clip"/> or a file at <see cref="Url"/>.
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    /// <summary>Slates are drawn at most this size; they are a flat picture.</summary>
+    private const int MaxSlateWidth = 640;
+
+    private VideoClip? _prepared;
+    private bool _preparing;
+    private bool _playWhenPrepared;
+    private double _time;
+    private Texture? _slate;
+
+    public VideoClip? Clip { get; set; }
+    /// <summary>A video file; its description is read from "&lt;file&gt;.json" beside it, or the file itself.</summary>
+    public string? Url { get; set; }
+    public bool IsLooping { get; set; }
+    public bool IsPrepared => _prepared is not null;
+    public bool IsPlaying { get; private set; }
+    public bool IsPaused => IsPrepared && !IsPlaying && _time > 0;
+    /// <summary>Where the slate is drawn; when null the player makes its own texture.</summary>
+    public Texture? TargetTexture { get; set; }
+    /// <summary>The picture being shown, or null before the clip is prepared.</summary>
+    public Texture? Texture => IsPrepared ? TargetTexture ?? _slate : null;
+
+    public double Length => _prepared?.Length ?? 0;
+    public double FrameRate => _prepared?.FrameRate ?? 0;
+    public long FrameCount => _prepared?.FrameCount ?? 0;
+
+    /// <summary>Seconds from the start; setting it seeks (clamped to the clip).</summary>
+    public double Time
+    {
+        get => _time;
+        set => _time = Math.Clamp(value, 0, Length);
+    }
+
+    /// <summary>The current frame; setting it seeks to that frame.</summary>
+    public long Frame
+    {
+        get => _prepared is null ? -1 : Math.Min((long)Math.Floor(_time * FrameRate + 1e-9), Math.Max(0, FrameCount - 1));
+        set => Time = FrameRate > 0 ? value / FrameRate : 0;
+    }
+
+    /// <summary>Raised on the main thread once <see cref="Prepare"/> has finished.</summary>
+    public event Action<VideoPlayer>? PrepareCompleted;
+    /// <summary>Raised when playback reaches the end of the clip (each pass when looping).</summary>
+    public event Action<VideoPlayer>? LoopPointReached;
+    public event Action<VideoPlayer, string>? ErrorReceived;
+
+    /// <summary>Slates have no sound track.</summary>
+    public AudioSource? GetTargetAudioSource(int track) => null;
+
+    /// <summary>Reads the clip's description; done on a later frame.</summary>
+    public void Prepare()
+    {
+        if (IsPrepared || _preparing) return;
+        StartRoutine(PrepareRoutine(Clip, Url));
+        _preparing = true;
+    }
+
+    private System.Collections.IEnumerator PrepareRoutine(VideoClip? clip, string? url)
+    {
+        yield return null;
+        _preparing = false;
+        try
+        {
+            clip ??= url is null ? throw new AssetFormatException("the video player has neither a clip nor a file")
+                : VideoClip.FromFile(url);
+        }
+        catch (Exception ex) when (ex is AssetFormatException or IOException or UnauthorizedAccessException)
+        {
+            var message = $"video '{url ?? "(none)"}' cannot be prepared: {ex.Message}";
+            Host.Logger.Write(LogLevel.Error, "Video", message);
+            _playWhenPrepared = false;
+            ErrorReceived?.Invoke(this, message);
+            yield break;
+        }
+        _prepared = clip;
+        _time = 0;
+        DrawSlate(clip);
+        PrepareCompleted?.Invoke(this);
+        if (_playWhenPrepared)
+        {
+            _playWhenPrepared = false;
+            IsPlaying = true;
+        }
+    }
+
+    /// <summary>Plays; an unprepared player prepares first and starts when ready.</summary>
+    public void Play()
+    {
+        if (IsPrepared)
+        {
+            IsPlaying = true;
+            return;
+        }
+        _playWhenPrepared = true;
+        Prepare();
+    }
+
+    public void Pause() => IsPlaying = false;
+
+    /// <summary>Stops and forgets the prepared clip; the next play prepares again.</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        _playWhenPrepared = false;
+        _prepared = null;
+        _time = 0;
+    }
+
+    protected override void Update()
+    {
+        if (!IsPlaying || _prepared is null) return;
+        _time += Host.Clock.UnscaledDeltaTicks / (double)Clock.TicksPerSecond;
+        if (_time < _prepared.Length) return;
+        if (IsLooping) _time %= _prepared.Length;
+        else
+        {
+            _time = _prepared.Length;
+            IsPlaying = false;
+        }
+        LoopPointReached?.Invoke(this);
+    }
+
+    private void DrawSlate(VideoClip clip)
+    {
+        var target = TargetTexture;
+        if (target is null)
+        {
+            int w = Math.Min(clip.Width, MaxSlateWidth);
+            int h = Math.Max(1, (int)Math.Round(w * (double)clip.Height / clip.Width));
+            if (_slate is null || _slate.Width != w || _slate.Height != h)
+            {
+                _slate?.Unload();
+                _slate = new Texture(clip.Name, w, h);
+            }
+            target = _slate;
+        }
+        target.Fill(clip.SlateColor);
+        // A light triangle in the middle says "this stands for a movie".
+        var mark = Color.Lerp(clip.SlateColor, Color.White, 0.35f);
+        int cx = target.Width / 2, cy = target.Height / 2, r = Math.Max(2, Math.Min(target.Width, target.Height) / 8);
+        for (int y = -r; y <= r; y++)
+            for (int x = -r / 2; x <= r; x++)
+                if (Math.Abs(y) <= (r - x) * 0.66 && cx + x >= 0 && cx + x < target.Width && cy + y >= 0 && cy + y < target.Height)
+                    target.SetPixel(cx + x, cy + y, mark);
+        target.Apply();
+    }
+
+    // A routine of an inactive object stops; a later Prepare starts again.
+    protected override void OnDisable() => _preparing = false;
+
+    protected override void OnDestroy()
+    {
+        _slate?.Unload();
+        _slate = null;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        _slate = null;
+        _prepared = null;
+        IsPlaying = false;
+        _preparing = false;
+    }
+}
