@@ -13,10 +13,16 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
+/// <summary>One touch point that the device reports this frame, by its stable id.</summary>
+public readonly record struct PointerSample(int Id, Vector2 Position);
+
 /// <summary>One frame's raw device state, filled by the input backend.</summary>
 public sealed class InputState
 {
+    /// <summary>Mouse position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
+    /// <summary>Touch points on the screen this frame (window pixels, origin top left); empty on devices without touch.</summary>
+    public List<PointerSample> Pointers { get; } = [];
     /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle.</summary>
     public bool[] ButtonsDown { get; } = new bool[3];
     public HashSet<Key> KeysDown { get; } = [];

@@ -70,6 +70,8 @@ public sealed class HeadlessInputBackend : IInputBackend
         state.Text.Clear();
         state.Text.AddRange(Next.Text);
         state.WheelDelta = Next.WheelDelta;
+        state.Pointers.Clear();
+        state.Pointers.AddRange(Next.Pointers);
         Next.ClearFrameEvents();
     }
 }

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Q7.Engine;
+
+/// <summary>A vertex of a textured triangle: window pixels (origin top left), texture coordinates (0..1, origin top left) and colour.</summary>
+public readonly record struct UIVertex(Vector2 Position, Vector2 Uv, Color Color);
+
+/// <summary>One glyph to draw: its codepoint and the top-left corner of its line box in window pixels.</summary>
+public readonly record struct GlyphPlacement(int Codepoint, Vector2 Position);
+
+/// <summary>What the interface layer needs of a renderer for text and shapes.</summary>
+public partial interface IRenderBackend
+{
+    /// <summary>
+    /// Makes the glyphs of <paramref name="text"/> ready at this pixel size, so that drawing and
+    /// measuring it later rasterise nothing. Called when a text is set, not per frame.
+    /// </summary>
+    void PrepareText(FontId font, int pixelSize, bool bold, string text) { }
+
+    /// <summary>Horizontal advance of one codepoint at a pixel size, in pixels.</summary>
+    float GetGlyphAdvance(FontId font, int pixelSize, bool bold, int codepoint) =>
+        MeasureText(char.ConvertFromUtf32(codepoint), pixelSize, font).X;
+
+    /// <summary>Height of one line of text at a pixel size, in pixels.</summary>
+    float GetLineHeight(FontId font, int pixelSize) => pixelSize;
+
+    /// <summary>Draws glyphs prepared by <see cref="PrepareText"/> in one colour.</summary>
+    void DrawGlyphs(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
+    {
+        foreach (var g in glyphs) DrawText(char.ConvertFromUtf32(g.Codepoint), g.Position, pixelSize, color, font);
+    }
+
+    /// <summary>Draws triangles (three vertices each), textured when <paramref name="texture"/> is set, else in the vertices' colour.</summary>
+    void DrawTriangles(TextureId texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+            DrawTriangle(vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position, vertices[i].Color);
+    }
+}

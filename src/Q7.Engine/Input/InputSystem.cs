@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace Q7.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen this frame. Positions are window pixels, origin top left, as cameras take screen points.</summary>
+public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition);
+
+/// <summary>
+/// The frame's input as game code reads it: pointers as touches (the left mouse button is finger 0
+/// where the device has no touch screen), buttons and keys with their down and up edges, typed text,
+/// the back key and the wheel as a pinch. Screen points are window pixels with the origin at the
+/// top-left corner, the same points cameras and the interface take.
+/// </summary>
+public sealed class InputSystem : IEngineSystem
+{
+    /// <summary>Runs before every other system so that they all read this frame's input.</summary>
+    public const int SystemOrder = -1000;
+
+    private readonly EngineHost _host;
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _previousButtons = new bool[3];
+    private HashSet<Key> _keys = [];
+    private HashSet<Key> _previousKeys = [];
+    private readonly List<Touch> _touches = [];
+    private readonly List<PointerSample> _samples = [];
+    private Dictionary<int, Vector2> _activePointers = [];
+    private Dictionary<int, Vector2> _nextActive = [];
+    private Vector2 _mouse;
+    private Vector2 _previousMouse;
+    private bool _seenFrame;
+    private string _typed = "";
+    private bool _touchesWereDevice;
+
+    private InputSystem(EngineHost host) => _host = host;
+
+    /// <summary>The host's input module, made on first use.</summary>
+    public static InputSystem Of(EngineHost host) => host.GetService(static h =>
+    {
+        var system = new InputSystem(h);
+        h.AddSystem(system, SystemOrder);
+        return system;
+    });
+
+    /// <summary>Reports the left mouse button as finger 0 while the device reports no touch points.</summary>
+    public bool MouseAsTouch { get; set; } = true;
+    /// <summary>When off only the first touch is reported, as on a device without multi-touch.</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+    /// <summary>Pixels of finger distance that one wheel step stands for when the wheel acts as a pinch.</summary>
+    public float WheelPinchPixels { get; set; } = 40f;
+
+    public int ScreenWidth => _host.Renderer.Width;
+    public int ScreenHeight => _host.Renderer.Height;
+
+    public Vector2 MousePosition => _mouse;
+    public Vector2 MouseDelta => _mouse - _previousMouse;
+    /// <summary>Wheel steps this frame; positive away from the user.</summary>
+    public float WheelDelta { get; private set; }
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+    /// <summary>Characters typed this frame.</summary>
+    public string InputString => _typed;
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public bool BackKeyPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>
+    /// Pixels by which the distance between two fingers shrank this frame (negative when it grew).
+    /// Without two touches the wheel stands in: a step away from the user spreads the fingers.
+    /// </summary>
+    public float PinchDelta { get; private set; }
+
+    /// <summary>True when the touches of this frame come from a touch screen rather than the mouse.</summary>
+    public bool TouchesFromDevice { get; private set; }
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>The touch of a finger id, or null when that finger is not on the screen this frame.</summary>
+    public Touch? FindTouch(int fingerId)
+    {
+        foreach (var t in _touches)
+            if (t.FingerId == fingerId) return t;
+        return null;
+    }
+
+    public bool GetMouseButton(int button) => (uint)button < 3 && _buttons[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && _buttons[button] && !_previousButtons[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && !_buttons[button] && _previousButtons[button];
+
+    public bool GetKey(Key key) => _keys.Contains(key);
+    public bool GetKeyDown(Key key) => _keys.Contains(key) && !_previousKeys.Contains(key);
+    public bool GetKeyUp(Key key) => !_keys.Contains(key) && _previousKeys.Contains(key);
+    public bool AnyKeyDown => _keys.Any(k => !_previousKeys.Contains(k));
+
+    void IEngineSystem.OnInput()
+    {
+        var state = _host.Input;
+        (_previousKeys, _keys) = (_keys, _previousKeys);
+        _keys.Clear();
+        _keys.UnionWith(state.KeysDown);
+        Array.Copy(_buttons, _previousButtons, 3);
+        for (int i = 0; i < 3; i++) _buttons[i] = i < state.ButtonsDown.Length && state.ButtonsDown[i];
+        _previousMouse = _mouse;
+        _mouse = state.PointerPosition;
+        if (!_seenFrame)
+        {
+            // The first frame has no history: nothing counts as just pressed or moved.
+            _previousMouse = _mouse;
+            _previousKeys.Clear();
+            _previousKeys.UnionWith(_keys);
+            Array.Copy(_buttons, _previousButtons, 3);
+            _seenFrame = true;
+        }
+        WheelDelta = state.WheelDelta;
+        _typed = state.Text.Count == 0 ? "" : new string(state.Text.ToArray());
+
+        _samples.Clear();
+        _samples.AddRange(state.Pointers);
+        if (_samples.Count == 0 && MouseAsTouch && _buttons[0]) _samples.Add(new PointerSample(0, _mouse));
+        UpdateTouches();
+        TouchesFromDevice = state.Pointers.Count > 0 || (_touchesWereDevice && _touches.Count > 0);
+        _touchesWereDevice = TouchesFromDevice;
+
+        PinchDelta = 0;
+        if (_touches.Count == 2)
+        {
+            var a = _touches[0];
+            var b = _touches[1];
+            if (a.Phase == TouchPhase.Moved || b.Phase == TouchPhase.Moved)
+                PinchDelta = Vector2.Distance(a.Position - a.DeltaPosition, b.Position - b.DeltaPosition) - Vector2.Distance(a.Position, b.Position);
+        }
+        else if (WheelDelta != 0)
+        {
+            PinchDelta = -WheelDelta * WheelPinchPixels;
+        }
+    }
+
+    private void UpdateTouches()
+    {
+        _touches.Clear();
+        _nextActive.Clear();
+        foreach (var s in _samples)
+        {
+            if (!_nextActive.TryAdd(s.Id, s.Position)) continue;
+            if (!_activePointers.TryGetValue(s.Id, out var last))
+                _touches.Add(new Touch(s.Id, TouchPhase.Began, s.Position, Vector2.Zero));
+            else if (last != s.Position)
+                _touches.Add(new Touch(s.Id, TouchPhase.Moved, s.Position, s.Position - last));
+            else
+                _touches.Add(new Touch(s.Id, TouchPhase.Stationary, s.Position, Vector2.Zero));
+        }
+        // A lifted finger is reported once more, as ended, where it was last seen.
+        foreach (var (id, last) in _activePointers)
+            if (!_nextActive.ContainsKey(id)) _touches.Add(new Touch(id, TouchPhase.Ended, last, Vector2.Zero));
+        (_activePointers, _nextActive) = (_nextActive, _activePointers);
+        if (!MultiTouchEnabled && _touches.Count > 1) _touches.RemoveRange(1, _touches.Count - 1);
+    }
+}
+
+/// <summary>Static view of the current host's input.</summary>
+public static class Input
+{
+    private static InputSystem S => InputSystem.Of(EngineHost.RequireCurrent());
+
+    public static Vector2 MousePosition => S.MousePosition;
+    public static float WheelDelta => S.WheelDelta;
+    public static IReadOnlyList<Touch> Touches => S.Touches;
+    public static int TouchCount => S.TouchCount;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+    public static string InputString => S.InputString;
+    public static bool BackKeyPressed => S.BackKeyPressed;
+    public static float PinchDelta => S.PinchDelta;
+    public static bool GetMouseButton(int button) => S.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
+    public static bool GetKey(Key key) => S.GetKey(key);
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+
+    public static bool MultiTouchEnabled
+    {
+        get => S.MultiTouchEnabled;
+        set => S.MultiTouchEnabled = value;
+    }
+}

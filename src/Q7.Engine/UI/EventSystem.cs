@@ -1,0 +1,370 @@
+using System.Numerics;
+
+namespace Q7.Engine;
+
+public interface IEventSystemHandler { }
+public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }
+public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }
+public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }
+public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }
+public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }
+public interface IDropHandler : IEventSystemHandler { void OnDrop(PointerEventData eventData); }
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }
+public interface ISelectHandler : IEventSystemHandler { void OnSelect(BaseEventData eventData); }
+public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(BaseEventData eventData); }
+/// <summary>Called every frame on the selected object (text fields read their keys here).</summary>
+public interface IUpdateSelectedHandler : IEventSystemHandler { void OnUpdateSelected(BaseEventData eventData); }
+public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(BaseEventData eventData); }
+public interface ICancelHandler : IEventSystemHandler { void OnCancel(BaseEventData eventData); }
+
+public class BaseEventData(EventSystem eventSystem)
+{
+    public EventSystem EventSystem { get; } = eventSystem;
+    /// <summary>Set by a handler that consumed the event.</summary>
+    public bool Used { get; private set; }
+    public void Use() => Used = true;
+    internal void Reset() => Used = false;
+    public SceneObject? SelectedObject => EventSystem.CurrentSelected;
+}
+
+/// <summary>One pointer's state as the handlers see it. Positions are screen points: window pixels, origin top left.</summary>
+public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(eventSystem)
+{
+    public enum InputButton { Left = 0, Right = 1, Middle = 2 }
+
+    /// <summary>-1 for the mouse, else the finger id.</summary>
+    public int PointerId { get; internal set; }
+    public InputButton Button { get; set; }
+    public Vector2 Position { get; set; }
+    public Vector2 Delta { get; set; }
+    public Vector2 PressPosition { get; set; }
+    public Vector2 ScrollDelta { get; set; }
+    public double ClickTime { get; set; }
+    public int ClickCount { get; set; }
+    public bool Dragging { get; set; }
+    /// <summary>Whether releasing over the pressed object will click it; a drag clears it.</summary>
+    public bool EligibleForClick { get; set; }
+    public bool UseDragThreshold { get; set; } = true;
+    public RaycastResult? PointerCurrentRaycast { get; set; }
+    public RaycastResult? PointerPressRaycast { get; set; }
+    /// <summary>The object that received the press (its handler), or null.</summary>
+    public SceneObject? PointerPress { get; set; }
+    /// <summary>The object hit when the press happened, whether or not it handles it.</summary>
+    public SceneObject? RawPointerPress { get; set; }
+    public SceneObject? LastPress { get; internal set; }
+    public SceneObject? PointerDrag { get; set; }
+    public SceneObject? PointerEnter { get; set; }
+    /// <summary>Objects the pointer is over, from the hit object up.</summary>
+    public List<SceneObject> Hovered { get; } = [];
+    internal bool IsDown;
+}
+
+/// <summary>Sends an event to the handlers of an object.</summary>
+public static class ExecuteEvents
+{
+    /// <summary>Calls <paramref name="call"/> on every enabled handler of <typeparamref name="T"/> on <paramref name="target"/>. False when there is none.</summary>
+    public static bool Execute<T>(SceneObject? target, Action<T> call) where T : class, IEventSystemHandler
+    {
+        if (target is null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
+        bool any = false;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            any = true;
+            try { call(handler); }
+            catch (Exception ex) { target.Host.Logger.Write(LogLevel.Error, "UI", $"{c.GetType().Name} on '{target.Path}' failed handling {typeof(T).Name}: {ex.Message}", ex); }
+        }
+        return any;
+    }
+
+    /// <summary>Sends to the nearest object at or above <paramref name="root"/> that handles <typeparamref name="T"/>; answers that object.</summary>
+    public static SceneObject? ExecuteHierarchy<T>(SceneObject? root, Action<T> call) where T : class, IEventSystemHandler
+    {
+        var handler = GetEventHandler<T>(root);
+        if (handler is not null) Execute(handler, call);
+        return handler;
+    }
+
+    /// <summary>The nearest object at or above <paramref name="root"/> with an enabled handler of <typeparamref name="T"/>.</summary>
+    public static SceneObject? GetEventHandler<T>(SceneObject? root) where T : class, IEventSystemHandler
+    {
+        for (var o = root; o is not null; o = o.Parent)
+            if (CanHandle<T>(o)) return o;
+        return null;
+    }
+
+    public static bool CanHandle<T>(SceneObject obj) where T : class, IEventSystemHandler
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return false;
+        foreach (var c in obj.Components)
+            if (c is T && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+}
+
+/// <summary>
+/// Routes pointers to the interface: the top graphic under each pointer, enter and exit, down, up
+/// and click, drags that begin past <see cref="PixelDragThreshold"/>, wheel scrolls, and the
+/// selected object. The mouse is pointer -1; touch points keep their finger ids.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly EngineHost _host;
+    private readonly UISystem _ui;
+    private readonly Dictionary<int, PointerEventData> _pointers = [];
+    private readonly List<RaycastResult> _hits = [];
+    private readonly List<int> _gone = [];
+    private SceneObject? _selected;
+    private bool _selecting;
+
+    internal EventSystem(EngineHost host, UISystem ui)
+    {
+        _host = host;
+        _ui = ui;
+    }
+
+    /// <summary>The event system of the current host.</summary>
+    public static EventSystem Current => UISystem.Of(EngineHost.RequireCurrent()).EventSystem;
+
+    public bool Enabled { get; set; } = true;
+    /// <summary>Screen pixels a pointer must travel from its press before a drag begins.</summary>
+    public int PixelDragThreshold { get; set; } = 10;
+    /// <summary>Seconds within which a second press counts as a double click.</summary>
+    public float DoubleClickTime { get; set; } = 0.3f;
+
+    public SceneObject? CurrentSelected => _selected is { IsDestroyed: false } ? _selected : null;
+    public bool AlreadySelecting => _selecting;
+
+    public void SetSelected(SceneObject? selected, BaseEventData? data = null)
+    {
+        if (_selecting) return;
+        if (ReferenceEquals(selected, _selected)) return;
+        _selecting = true;
+        try
+        {
+            data ??= new BaseEventData(this);
+            var old = _selected;
+            _selected = selected;
+            ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
+            ExecuteEvents.Execute<ISelectHandler>(selected, h => h.OnSelect(data));
+        }
+        finally
+        {
+            _selecting = false;
+        }
+    }
+
+    /// <summary>Every graphic under a screen point, top first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => _ui.RaycastAll(screenPoint, results);
+
+    /// <summary>Whether a pointer (-1 the mouse, else a finger id) is over an interface graphic that takes pointers.</summary>
+    public bool IsPointerOverUI(int pointerId = -1) => _pointers.TryGetValue(pointerId, out var p) && p.PointerEnter is not null;
+
+    /// <summary>The event data of a pointer this frame, or null.</summary>
+    public PointerEventData? GetPointer(int pointerId) => _pointers.TryGetValue(pointerId, out var p) ? p : null;
+
+    internal void Process()
+    {
+        if (!Enabled) return;
+        var input = InputSystem.Of(_host);
+        var touches = input.Touches;
+        bool realTouch = input.TouchesFromDevice;
+        _gone.Clear();
+        foreach (var id in _pointers.Keys) _gone.Add(id);
+        if (realTouch)
+        {
+            foreach (var t in touches)
+            {
+                _gone.Remove(t.FingerId);
+                ProcessPointer(t.FingerId, t.Position, t.Phase == TouchPhase.Began, t.Phase is TouchPhase.Ended or TouchPhase.Canceled, 0, touch: true);
+            }
+        }
+        else
+        {
+            _gone.Remove(-1);
+            ProcessPointer(-1, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.WheelDelta, touch: false);
+        }
+        foreach (var id in _gone)
+        {
+            var p = _pointers[id];
+            if (p.IsDown) Release(p, p.Position);
+            ExitAll(p);
+            _pointers.Remove(id);
+        }
+        if (CurrentSelected is { } selected)
+        {
+            var data = new BaseEventData(this);
+            ExecuteEvents.Execute<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected(data));
+            if (!data.Used)
+            {
+                if (input.GetKeyDown(Key.Enter)) ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));
+                else if (input.GetKeyDown(Key.Escape)) ExecuteEvents.Execute<ICancelHandler>(selected, h => h.OnCancel(data));
+            }
+        }
+    }
+
+    private void ProcessPointer(int id, Vector2 position, bool pressed, bool released, float wheel, bool touch)
+    {
+        if (!_pointers.TryGetValue(id, out var p))
+        {
+            p = new PointerEventData(this) { PointerId = id, Position = position };
+            _pointers[id] = p;
+        }
+        p.Reset();
+        p.Delta = position - p.Position;
+        p.Position = position;
+        _hits.Clear();
+        _ui.RaycastAll(position, _hits);
+        p.PointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : null;
+        var over = p.PointerCurrentRaycast?.Object;
+
+        // A touch has no hover: it enters on press and leaves on release.
+        if (!touch || p.IsDown || pressed) UpdateHover(p, over);
+        if (pressed) Press(p, over);
+        if (p.IsDown) Drag(p);
+        if (released && p.IsDown)
+        {
+            Release(p, position);
+            if (touch) ExitAll(p);
+        }
+        if (wheel != 0 && over is not null)
+        {
+            p.ScrollDelta = new Vector2(0, wheel);
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(p));
+        }
+        else p.ScrollDelta = Vector2.Zero;
+    }
+
+    private void Press(PointerEventData p, SceneObject? over)
+    {
+        p.IsDown = true;
+        p.EligibleForClick = true;
+        p.Delta = Vector2.Zero;
+        p.Dragging = false;
+        p.UseDragThreshold = true;
+        p.PressPosition = p.Position;
+        p.PointerPressRaycast = p.PointerCurrentRaycast;
+
+        // Pressing somewhere that is not the selected object's selectable ends the selection.
+        var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(over);
+        if (!ReferenceEquals(selectable, CurrentSelected)) SetSelected(null, p);
+
+        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(p));
+        pressed ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        double now = _host.Clock.UnscaledElapsed;
+        if (pressed is not null && ReferenceEquals(pressed, p.LastPress) && now - p.ClickTime < DoubleClickTime) p.ClickCount++;
+        else p.ClickCount = 1;
+        p.ClickTime = now;
+        p.PointerPress = pressed;
+        p.RawPointerPress = over;
+        p.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        if (p.PointerDrag is not null) ExecuteEvents.Execute<IInitializePotentialDragHandler>(p.PointerDrag, h => h.OnInitializePotentialDrag(p));
+    }
+
+    private void Drag(PointerEventData p)
+    {
+        if (p.PointerDrag is null) return;
+        if (!p.Dragging)
+        {
+            bool far = !p.UseDragThreshold || (p.Position - p.PressPosition).LengthSquared() >= (float)PixelDragThreshold * PixelDragThreshold;
+            if (!far) return;
+            ExecuteEvents.Execute<IBeginDragHandler>(p.PointerDrag, h => h.OnBeginDrag(p));
+            p.Dragging = true;
+        }
+        if (p.Delta == Vector2.Zero) return;
+        // Once a drag moves, a different pressed object no longer gets its click.
+        if (!ReferenceEquals(p.PointerPress, p.PointerDrag) && p.PointerPress is not null)
+        {
+            ExecuteEvents.Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
+            p.EligibleForClick = false;
+            p.PointerPress = null;
+            p.RawPointerPress = null;
+        }
+        if (p.PointerDrag is not null) ExecuteEvents.Execute<IDragHandler>(p.PointerDrag, h => h.OnDrag(p));
+    }
+
+    private void Release(PointerEventData p, Vector2 position)
+    {
+        var over = p.PointerCurrentRaycast?.Object;
+        ExecuteEvents.Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        if (p.PointerPress is not null && ReferenceEquals(p.PointerPress, clickHandler) && p.EligibleForClick)
+            ExecuteEvents.Execute<IPointerClickHandler>(p.PointerPress, h => h.OnPointerClick(p));
+        else if (p.PointerDrag is not null && p.Dragging)
+            ExecuteEvents.ExecuteHierarchy<IDropHandler>(over, h => h.OnDrop(p));
+        if (p.PointerDrag is not null && p.Dragging) ExecuteEvents.Execute<IEndDragHandler>(p.PointerDrag, h => h.OnEndDrag(p));
+        p.LastPress = p.PointerPress ?? p.LastPress;
+        p.EligibleForClick = false;
+        p.PointerPress = null;
+        p.RawPointerPress = null;
+        p.Dragging = false;
+        p.PointerDrag = null;
+        p.IsDown = false;
+    }
+
+    private void UpdateHover(PointerEventData p, SceneObject? over)
+    {
+        if (ReferenceEquals(p.PointerEnter, over) && (over is null || p.Hovered.Count > 0)) return;
+        if (over is null)
+        {
+            ExitAll(p);
+            return;
+        }
+        // Leave what is no longer above the new object, then enter from the first shared ancestor down.
+        var chain = new List<SceneObject>();
+        for (var o = over; o is not null; o = o.Parent) chain.Add(o);
+        for (int i = p.Hovered.Count - 1; i >= 0; i--)
+        {
+            var h = p.Hovered[i];
+            if (chain.Contains(h)) continue;
+            ExecuteEvents.Execute<IPointerExitHandler>(h, x => x.OnPointerExit(p));
+            p.Hovered.RemoveAt(i);
+        }
+        p.PointerEnter = over;
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            var o = chain[i];
+            if (p.Hovered.Contains(o)) continue;
+            ExecuteEvents.Execute<IPointerEnterHandler>(o, x => x.OnPointerEnter(p));
+            p.Hovered.Add(o);
+        }
+    }
+
+    private static void ExitAll(PointerEventData p)
+    {
+        for (int i = p.Hovered.Count - 1; i >= 0; i--) ExecuteEvents.Execute<IPointerExitHandler>(p.Hovered[i], x => x.OnPointerExit(p));
+        p.Hovered.Clear();
+        p.PointerEnter = null;
+    }
+}
+
+/// <summary>Lists of callbacks for pointer events on its object; subclasses may override the handlers.</summary>
+public class EventTrigger : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+    IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IScrollHandler
+{
+    public UIEvent<PointerEventData> PointerEnter { get; } = new();
+    public UIEvent<PointerEventData> PointerExit { get; } = new();
+    public UIEvent<PointerEventData> PointerDown { get; } = new();
+    public UIEvent<PointerEventData> PointerUp { get; } = new();
+    public UIEvent<PointerEventData> PointerClick { get; } = new();
+    public UIEvent<PointerEventData> BeginDrag { get; } = new();
+    public UIEvent<PointerEventData> Drag { get; } = new();
+    public UIEvent<PointerEventData> EndDrag { get; } = new();
+    public UIEvent<PointerEventData> Drop { get; } = new();
+    public UIEvent<PointerEventData> Scroll { get; } = new();
+
+    public virtual void OnPointerEnter(PointerEventData e) => PointerEnter.Invoke(e);
+    public virtual void OnPointerExit(PointerEventData e) => PointerExit.Invoke(e);
+    public virtual void OnPointerDown(PointerEventData e) => PointerDown.Invoke(e);
+    public virtual void OnPointerUp(PointerEventData e) => PointerUp.Invoke(e);
+    public virtual void OnPointerClick(PointerEventData e) => PointerClick.Invoke(e);
+    public virtual void OnBeginDrag(PointerEventData e) => BeginDrag.Invoke(e);
+    public virtual void OnDrag(PointerEventData e) => Drag.Invoke(e);
+    public virtual void OnEndDrag(PointerEventData e) => EndDrag.Invoke(e);
+    public virtual void OnDrop(PointerEventData e) => Drop.Invoke(e);
+    public virtual void OnScroll(PointerEventData e) => Scroll.Invoke(e);
+}

@@ -1,0 +1,364 @@
+using System.Numerics;
+
+namespace Q7.Engine;
+
+/// <summary>A graphic found under a screen point.</summary>
+public readonly record struct RaycastResult(Graphic Graphic, Vector2 ScreenPosition, int Depth)
+{
+    public SceneObject Object => Graphic.Owner;
+}
+
+/// <summary>
+/// The interface module of a host: keeps the enabled canvases, scales root canvases to the screen,
+/// runs the layout pass, orders every visible graphic once a frame (canvas sorting order, then
+/// hierarchy order) and uses that one order both to draw and to find what lies under a pointer.
+/// </summary>
+public sealed class UISystem : IEngineSystem
+{
+    /// <summary>After scene drawing, so that the interface lies on top.</summary>
+    public const int SystemOrder = 1000;
+
+    internal struct Entry
+    {
+        public Graphic Graphic;
+        public Rect Clip;
+        public bool Clipped;
+        public float Alpha;
+        public bool Raycast;
+    }
+
+    private sealed class Batch
+    {
+        public int Order;
+        public int Sequence;
+        public readonly List<Entry> Entries = [];
+    }
+
+    private readonly EngineHost _host;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Batch> _batches = [];
+    private readonly Stack<Batch> _spareBatches = new();
+    private readonly List<Entry> _ordered = [];
+    private readonly List<Graphic> _graphicsOnObject = [];
+    private readonly List<Graphic> _drawn = [];
+    private int _batchSequence;
+
+    private UISystem(EngineHost host)
+    {
+        _host = host;
+        InputSystem.Of(host);
+        EventSystem = new EventSystem(host, this);
+    }
+
+    public static UISystem Of(EngineHost host) => host.GetService(static h =>
+    {
+        var system = new UISystem(h);
+        h.AddSystem(system, SystemOrder);
+        return system;
+    });
+
+    public EventSystem EventSystem { get; }
+
+    /// <summary>Enabled canvases in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The graphics drawn in the last frame, bottom first.</summary>
+    public IReadOnlyList<Graphic> DrawnGraphics => _drawn;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    void IEngineSystem.OnInput()
+    {
+        Prepare(layout: false);
+        EventSystem.Process();
+    }
+
+    void IEngineSystem.OnLateUpdate() => Prepare(layout: true);
+
+    void IEngineSystem.OnDraw(IRenderBackend renderer) => Draw(renderer);
+
+    /// <summary>Runs the layout pass and orders the graphics now, as the frame does before drawing.</summary>
+    public void ForceUpdateCanvases() => Prepare(layout: true);
+
+    /// <summary>Every graphic that takes pointers under <paramref name="screenPoint"/>, top first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        for (int i = _ordered.Count - 1; i >= 0; i--)
+        {
+            var e = _ordered[i];
+            if (!e.Raycast) continue;
+            if (e.Clipped && !RectTransform.ContainsLocal(e.Clip, screenPoint)) continue;
+            var g = e.Graphic;
+            if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            if (!g.RectTransform.ContainsScreenPoint(screenPoint) || !g.IsRaycastLocationValid(screenPoint)) continue;
+            results.Add(new RaycastResult(g, screenPoint, i));
+        }
+    }
+
+    /// <summary>The top graphic under the point that takes pointers, or null.</summary>
+    public RaycastResult? Raycast(Vector2 screenPoint)
+    {
+        var list = new List<RaycastResult>();
+        RaycastAll(screenPoint, list);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    private void Prepare(bool layout)
+    {
+        foreach (var b in _batches)
+        {
+            b.Entries.Clear();
+            _spareBatches.Push(b);
+        }
+        _batches.Clear();
+        _ordered.Clear();
+        _batchSequence = 0;
+        int width = _host.Renderer.Width, height = _host.Renderer.Height;
+        foreach (var canvas in _canvases.ToArray())
+        {
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            var scaler = canvas.GetComponent<CanvasScaler>();
+            float scale = scaler is { Enabled: true } ? scaler.ComputeScale(width, height) : canvas.ScaleFactor;
+            canvas.ScaleFactor = scale;
+            canvas.RectTransform.SetAsScreenRoot(new Vector2(width / scale, height / scale), new Vector3(width / 2f, height / 2f, 0), scale);
+            if (layout) LayoutPass.Run(canvas.Owner);
+            Visit(canvas.Owner, null, false, 1f, true, default, false);
+        }
+        _batches.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var b in _batches) _ordered.AddRange(b.Entries);
+    }
+
+    private Batch NewBatch(int order)
+    {
+        var b = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
+        b.Order = order;
+        b.Sequence = _batchSequence++;
+        _batches.Add(b);
+        return b;
+    }
+
+    private void Visit(SceneObject obj, Batch? batch, bool raycaster, float alpha, bool blocks, Rect clip, bool clipped)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        Canvas? canvas = null;
+        GraphicRaycaster? caster = null;
+        CanvasGroup? group = null;
+        bool rectMask = false;
+        Mask? mask = null;
+        int firstGraphic = _graphicsOnObject.Count;
+        foreach (var c in obj.Components)
+        {
+            switch (c)
+            {
+                case Graphic g: _graphicsOnObject.Add(g); break;
+                case Canvas cv: canvas ??= cv; break;
+                case GraphicRaycaster gr: caster ??= gr; break;
+                case CanvasGroup cg: group ??= cg; break;
+                case RectMask2D rm: rectMask |= rm.Enabled && !rm.IsDestroyed; break;
+                case Mask m: if (m.Enabled && !m.IsDestroyed) mask = m; break;
+            }
+        }
+        try
+        {
+            if (canvas is not null && !canvas.IsDestroyed)
+            {
+                if (!canvas.Enabled) return;
+                raycaster = caster is { Enabled: true, IsDestroyed: false };
+                if (batch is null || canvas.OverrideSorting) batch = NewBatch(canvas.SortingOrder);
+            }
+            if (batch is null) return;
+            if (group is { Enabled: true, IsDestroyed: false })
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+            }
+            for (int i = firstGraphic; i < _graphicsOnObject.Count; i++)
+            {
+                var g = _graphicsOnObject[i];
+                if (!g.Enabled || g.IsDestroyed) continue;
+                batch.Entries.Add(new Entry { Graphic = g, Clip = clip, Clipped = clipped, Alpha = alpha, Raycast = raycaster && blocks && g.RaycastTarget });
+            }
+            if (rectMask || mask is not null)
+            {
+                var r = ((RectTransform)obj.Transform).WorldRect;
+                clip = clipped ? Intersect(clip, r) : r;
+                clipped = true;
+            }
+        }
+        finally
+        {
+            _graphicsOnObject.RemoveRange(firstGraphic, _graphicsOnObject.Count - firstGraphic);
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], batch, raycaster, alpha, blocks, clip, clipped);
+    }
+
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private void Draw(IRenderBackend renderer)
+    {
+        _drawn.Clear();
+        var context = new UIDrawContext(renderer, _host.Clock);
+        bool clipOn = false;
+        Rect currentClip = default;
+        foreach (var e in _ordered)
+        {
+            var g = e.Graphic;
+            if (g.IsDestroyed || !g.IsActiveAndEnabled || e.Alpha <= 0) continue;
+            if (e.Clipped)
+            {
+                if (e.Clip.Width <= 0 || e.Clip.Height <= 0) continue;
+                if (!g.RectTransform.WorldRect.Overlaps(e.Clip)) continue;
+            }
+            if (e.Clipped != clipOn || (e.Clipped && e.Clip != currentClip))
+            {
+                if (clipOn) renderer.PopClip();
+                clipOn = e.Clipped;
+                currentClip = e.Clip;
+                if (clipOn) renderer.PushClip(e.Clip);
+            }
+            context.Begin(g, e.Alpha);
+            try
+            {
+                if (g.DrawInternal(context)) _drawn.Add(g);
+            }
+            catch (Exception ex)
+            {
+                _host.Logger.Write(LogLevel.Error, "UI", $"{g.GetType().Name} on '{g.Owner.Path}' failed to draw: {ex.Message}", ex);
+            }
+        }
+        if (clipOn) renderer.PopClip();
+    }
+}
+
+/// <summary>
+/// What a graphic draws with: its placement, the group alpha and shape helpers that take points
+/// in the graphic's own rectangle space (y up) and turn them into window pixels (y down).
+/// A screen canvas's world space is the window's pixels, so clip rectangles pass through as they are.
+/// </summary>
+public sealed class UIDrawContext
+{
+    private readonly Clock _clock;
+    private UIVertex[] _scratch = new UIVertex[64];
+    private Matrix4x4 _matrix;
+
+    internal UIDrawContext(IRenderBackend renderer, Clock clock)
+    {
+        Renderer = renderer;
+        _clock = clock;
+    }
+
+    public IRenderBackend Renderer { get; }
+    /// <summary>Alpha of the canvas groups above the graphic.</summary>
+    public float Alpha { get; private set; }
+    /// <summary>The canvas scale: screen pixels per canvas unit.</summary>
+    public float Scale { get; private set; }
+    /// <summary>True when the graphic is neither rotated nor skewed on screen.</summary>
+    public bool IsAxisAligned { get; private set; }
+    public Clock Clock => _clock;
+
+    internal void Begin(Graphic g, float alpha)
+    {
+        _matrix = g.RectTransform.LocalToWorld;
+        Alpha = alpha;
+        IsAxisAligned = MathF.Abs(_matrix.M12) < 1e-5f && MathF.Abs(_matrix.M21) < 1e-5f;
+        Scale = MathF.Abs(_matrix.M22) > 1e-6f ? MathF.Abs(_matrix.M22) : 1f;
+    }
+
+    /// <summary>A local point in window pixels (a screen canvas's world space).</summary>
+    public Vector2 ToWindow(Vector2 local)
+    {
+        var w = Vector3.Transform(new Vector3(local, 0), _matrix);
+        return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>A local axis-aligned rectangle in window pixels; flags tell whether the placement mirrors it.</summary>
+    public Rect LocalToWindowRect(Rect local, out bool flipX, out bool flipY)
+    {
+        var a = ToWindow(new Vector2(local.X, local.Y));
+        var b = ToWindow(new Vector2(local.XMax, local.YMax));
+        flipX = b.X < a.X;
+        flipY = b.Y > a.Y;
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    public Color Apply(Color c) => c with { A = c.A * Alpha };
+
+    public void FillRect(Rect local, Color color)
+    {
+        color = Apply(color);
+        if (color.A <= 0 || local.Width == 0 || local.Height == 0) return;
+        if (IsAxisAligned)
+        {
+            Renderer.DrawRect(LocalToWindowRect(local, out _, out _), color);
+            return;
+        }
+        Span<UIVertex> v = stackalloc UIVertex[6];
+        Quad(v, local, new Rect(0, 0, 0, 0), color);
+        Renderer.DrawTriangles(default, v);
+    }
+
+    /// <summary>Draws the <paramref name="sourcePixels"/> of a texture into a local rectangle.</summary>
+    public void DrawTexture(Rect local, TextureId texture, Rect sourcePixels, Vector2 textureSize, Color color)
+    {
+        if (texture.IsNone)
+        {
+            FillRect(local, color);
+            return;
+        }
+        color = Apply(color);
+        if (color.A <= 0 || local.Width == 0 || local.Height == 0) return;
+        if (IsAxisAligned)
+        {
+            var dest = LocalToWindowRect(local, out bool fx, out bool fy);
+            var src = sourcePixels;
+            if (fx) src = src with { X = src.XMax, Width = -src.Width };
+            if (fy) src = src with { Y = src.YMax, Height = -src.Height };
+            Renderer.DrawTexture(texture, src, dest, color);
+            return;
+        }
+        var uv = new Rect(sourcePixels.X / textureSize.X, sourcePixels.Y / textureSize.Y, sourcePixels.Width / textureSize.X, sourcePixels.Height / textureSize.Y);
+        Span<UIVertex> v = stackalloc UIVertex[6];
+        Quad(v, local, uv, color);
+        Renderer.DrawTriangles(texture, v);
+    }
+
+    /// <summary>Triangles given in local space with texture coordinates; converted to window pixels here.</summary>
+    public void DrawTriangles(TextureId texture, ReadOnlySpan<UIVertex> local)
+    {
+        if (local.Length == 0) return;
+        if (_scratch.Length < local.Length) _scratch = new UIVertex[local.Length * 2];
+        for (int i = 0; i < local.Length; i++)
+            _scratch[i] = new UIVertex(ToWindow(local[i].Position), local[i].Uv, Apply(local[i].Color));
+        Renderer.DrawTriangles(texture, _scratch.AsSpan(0, local.Length));
+    }
+
+    /// <summary>Two triangles of a local rectangle; <paramref name="uv"/> runs from its top-left corner.</summary>
+    private void Quad(Span<UIVertex> v, Rect local, Rect uv, Color color)
+    {
+        var bl = ToWindow(new Vector2(local.X, local.Y));
+        var tl = ToWindow(new Vector2(local.X, local.YMax));
+        var tr = ToWindow(new Vector2(local.XMax, local.YMax));
+        var br = ToWindow(new Vector2(local.XMax, local.Y));
+        var uvTl = new Vector2(uv.X, uv.Y);
+        var uvTr = new Vector2(uv.XMax, uv.Y);
+        var uvBl = new Vector2(uv.X, uv.YMax);
+        var uvBr = new Vector2(uv.XMax, uv.YMax);
+        v[0] = new UIVertex(tl, uvTl, color);
+        v[1] = new UIVertex(bl, uvBl, color);
+        v[2] = new UIVertex(br, uvBr, color);
+        v[3] = new UIVertex(tl, uvTl, color);
+        v[4] = new UIVertex(br, uvBr, color);
+        v[5] = new UIVertex(tr, uvTr, color);
+    }
+}
