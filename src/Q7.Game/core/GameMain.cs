@@ -1,0 +1,294 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The persistent root of the game. <see cref="RunGameMain"/> is the start-up: screen settings, the random
+/// seed, the option values, the root object and the managers in their fixed order. When the first scene
+/// is up the root reads the client tables and, outside the title flow, loads the main resources itself.
+/// </summary>
+public sealed class GameMain : Component
+{
+    public const int MaxScreenWidth = 1280;
+    public const int TargetFrameRate = 60;
+    public const string ObjectName = "GameMain";
+
+    /// <summary>Frame rates of the frame option's steps 0 to 3.</summary>
+    public static readonly IReadOnlyList<int> FrameSteps = [20, 30, 45, 60];
+
+    /// <summary>Screen sizes of the resolution option's steps 0 to 2, as fractions of the start-up size; step 3 is the size itself.</summary>
+    public static readonly IReadOnlyList<float> ResolutionSteps = [0.35f, 0.5f, 0.75f];
+
+    /// <summary>What each option is when the preferences have no value for it, by <see cref="OptionKey"/>.</summary>
+    public static readonly IReadOnlyList<int> OptionDefaults =
+    [
+        2, 2, 1, 1,             // resolution, frame, shadow, bloom
+        3, 5, 5,                // music, effect and voice volume
+        1, 0, 0, 0, 0, 0, 0,    // skill cutscene background off; skill, appear and strike cutscenes off per team
+        1, 0, 0, 0, 0,          // SR cutscene, captions off, scenario auto, camera shake off, draw video off
+        0, 0, -1, -1,           // push: building, house, hero upgrade, hero skill upgrade
+        1, 1, 1, 0,             // push: guild war ready, guild war begins, notices, night-time notices
+        0, -1, -1,              // voice language, last seen notice, last reported notice
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // developer battle cuts
+    ];
+
+    /// <summary>The managers in the order they are initialised and terminated.</summary>
+    private static readonly Func<IGameManager>[] ManagerOrder =
+    [
+        () => TableManager.inst,
+        () => DataManager.inst,
+        () => FontManager.inst,
+        () => UIManager.inst,
+        () => NetworkManager.inst,
+        () => GameServiceManager.inst,
+        () => WorldManager.inst,
+        () => SceneManager.inst,
+        () => TimeManager.inst,
+        () => SoundManager.inst,
+        () => DominionManager.inst,
+        () => TutorialManager.inst,
+        () => WebViewManager.inst,
+        () => NotificationManager.inst,
+        () => CharacterPoolManager.inst,
+    ];
+
+    private static readonly HostLocal<GameMain?> s_instance = new((GameMain?)null);
+    private static readonly HostLocal<bool> s_isLoadMainResource = new(false);
+    private static readonly HostLocal<float> s_originalShadowDistance = new(0f);
+    private static readonly HostLocal<(int width, int height)> s_startupScreen = new((0, 0));
+
+    private readonly List<IGameManager> _managers = [];
+
+    /// <summary>The root, or null before start-up has made it.</summary>
+    public static GameMain? Instance => s_instance.Value is { IsDestroyed: false } root ? root : null;
+
+    public static bool Exists => Instance is not null;
+
+    /// <summary>True once the main resources (patch tables, fonts, interface) are loaded.</summary>
+    public static bool isLoadMainResource
+    {
+        get => s_isLoadMainResource.Value;
+        set => s_isLoadMainResource.Value = value;
+    }
+
+    /// <summary>A new wait on each read; it ends on the first frame at which the main resources are loaded.</summary>
+    public static IEnumerator WaitUntil_LoadMainResource => WaitForMainResource();
+
+    /// <summary>The renderer's shadow distance as it was at start-up.</summary>
+    public static float originalShadowDistance
+    {
+        get => s_originalShadowDistance.Value;
+        private set => s_originalShadowDistance.Value = value;
+    }
+
+    /// <summary>The screen size set at start-up; the resolution option scales from it.</summary>
+    public static (int width, int height) StartupScreenSize => s_startupScreen.Value;
+
+    /// <summary>The managers, in initialisation order, once start-up has run.</summary>
+    public IReadOnlyList<IGameManager> Managers => _managers;
+
+    public int StartupSeed { get; private set; }
+
+    /// <summary>Set once the first scene is up and the start routine has run its course.</summary>
+    public bool IsStarted { get; private set; }
+
+    private static IEnumerator WaitForMainResource()
+    {
+        while (!isLoadMainResource) yield return null;
+    }
+
+    // ---- start-up ----
+
+    /// <summary>
+    /// The start-up, run once before the first scene loads: caps the screen width keeping the aspect
+    /// ratio, sets the frame rate and keeps the screen awake, seeds the random generators, loads the option
+    /// values (writing defaults where a value is missing) and applies each, makes the root and initialises
+    /// the managers in order. A second call answers the root that exists.
+    /// </summary>
+    public static GameMain RunGameMain(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.MakeCurrent();
+        if (Instance is { } existing) return existing;
+
+        var screen = ApplyPlatformSettings(host.Platform);
+        s_startupScreen.Value = screen;
+
+        var root = new SceneObject(ObjectName);
+        root.MakePersistent();
+        var main = root.AddComponent<GameMain>();
+
+        main.StartupSeed = SeedFrom(host.Clock.UtcNow);
+        host.SimulationRandom.Reseed(main.StartupSeed);
+        host.PresentationRandom.Reseed(main.StartupSeed ^ 0x5F3759DF);
+
+        LoadOptionValues();
+
+        foreach (var manager in ManagerOrder)
+        {
+            var m = manager();
+            main._managers.Add(m);
+            m.RunInitialize();
+        }
+        return main;
+    }
+
+    /// <summary>The seed of a start at <paramref name="now"/>: unique for each month, second and millisecond.</summary>
+    public static int SeedFrom(DateTime now) => now.Month * 60_000 + now.Second * 1_000 + now.Millisecond;
+
+    /// <summary>Caps the screen width keeping the aspect ratio, fixes the frame rate and keeps the screen awake; answers the size set.</summary>
+    public static (int width, int height) ApplyPlatformSettings(IPlatformBackend platform)
+    {
+        var (w, h) = CappedResolution(platform.DisplayWidth, platform.DisplayHeight, MaxScreenWidth);
+        if (w > 0 && h > 0 && (w != platform.ScreenWidth || h != platform.ScreenHeight)) platform.SetResolution(w, h);
+        platform.SetTargetFrameRate(TargetFrameRate);
+        platform.SetScreenSleep(false);
+        return w > 0 && h > 0 ? (w, h) : (platform.ScreenWidth, platform.ScreenHeight);
+    }
+
+    public static (int width, int height) CappedResolution(int width, int height, int maxWidth)
+    {
+        if (width <= maxWidth || width <= 0) return (width, height);
+        return (maxWidth, (int)Math.Round(height * (double)maxWidth / width));
+    }
+
+    /// <summary>
+    /// Reads all option values into <see cref="UserData.dicSetting"/>, writing the default of each missing
+    /// one to the preferences, and applies each. The SR cutscene option is on at every start.
+    /// </summary>
+    public static void LoadOptionValues()
+    {
+        for (var key = (OptionKey)0; key < OptionKey.Max; key++)
+        {
+            var name = key.ToString();
+            int value;
+            if (GameUtil.Config_HasKey(ConfigCategory.Option, name))
+            {
+                value = GameUtil.Config_GetInt(ConfigCategory.Option, name, OptionDefaults[(int)key]);
+            }
+            else
+            {
+                value = OptionDefaults[(int)key];
+                GameUtil.Config_SetInt(ConfigCategory.Option, name, value);
+            }
+            UserData.dicSetting[key] = value;
+            ApplyOptionValue(key);
+        }
+        UserData.dicSetting[OptionKey.GamePlay_SRCutscene] = 1;
+        GameUtil.Config_SetInt(ConfigCategory.Option, OptionKey.GamePlay_SRCutscene, 1);
+    }
+
+    /// <summary>Applies one option value of <see cref="UserData.dicSetting"/> at once; options without an immediate effect change nothing.</summary>
+    public static void ApplyOptionValue(OptionKey key)
+    {
+        var value = UserData.dicSetting.TryGetValue(key, out var v) ? v : OptionDefaults[(int)key];
+        var platform = EngineHost.RequireCurrent().Platform;
+        switch (key)
+        {
+            case OptionKey.Graphic_ResolutionStep:
+                var (w, h) = StartupScreenSize;
+                if (w <= 0 || h <= 0) (w, h) = (platform.ScreenWidth, platform.ScreenHeight);
+                if (value is >= 0 and < 3) platform.SetResolution(Math.Max(1, (int)(w * ResolutionSteps[value])), Math.Max(1, (int)(h * ResolutionSteps[value])));
+                else if (value == 3) platform.SetResolution(w, h);
+                break;
+            case OptionKey.Graphic_FrameStep:
+                if (value is >= 0 and < 4) platform.SetTargetFrameRate(FrameSteps[value]);
+                break;
+            case OptionKey.Graphic_Bloom:
+                WorldManager.inst.UpdateBloomCamera();
+                break;
+            case OptionKey.Push_ManageNotice:
+                SetPushTopic(PushTopic.NOTICE, key);
+                break;
+            case OptionKey.Push_NightlyNotice:
+                SetPushTopic(PushTopic.NIGHT, key);
+                break;
+            case OptionKey.Push_ReadyGvG:
+                SetPushTopic(PushTopic.GVG_READY, key);
+                break;
+            case OptionKey.Push_BeginGvG:
+                SetPushTopic(PushTopic.GVG_START, key);
+                break;
+        }
+    }
+
+    // The push options follow the stored preference, which the push-setting reply writes.
+    private static void SetPushTopic(PushTopic topic, OptionKey key) =>
+        NotificationManager.inst.SetEnableTopic(topic, GameUtil.Config_GetInt(ConfigCategory.Option, key, 0) == 1);
+
+    // ---- the root ----
+
+    protected override void Awake()
+    {
+        if (Instance is { } other && !ReferenceEquals(other, this))
+        {
+            Log.Warning($"A second {nameof(GameMain)} on '{Owner.Path}' was removed.");
+            SceneObject.Destroy(this);
+            return;
+        }
+        s_instance.Value = this;
+    }
+
+    protected override void Start() => StartRoutine(StartGame());
+
+    private IEnumerator StartGame()
+    {
+        // The first scene is loading while the root starts; what the root does depends on that scene.
+        yield return Wait.Until(() => !SceneManager.Exists || SceneManager.inst.IsLoadingEnd());
+        TableManager.inst.LoadClientTables();
+        yield return FontManager.inst.LoadClientStringFontTMP();
+        if (GameMode.GetCurrentMode<LogoMode>() is null && GameMode.GetCurrentMode<StartMode>() is null)
+            yield return LoadMainResource();
+        else
+            Log.Info("GameMain: the title flow loads the main resources.");
+        IsStarted = true;
+    }
+
+    /// <summary>
+    /// Loads the main resources: the patch tables, the fonts and the interface; then reads the scene and
+    /// character-pool settings from the system values and marks the main resources loaded.
+    /// </summary>
+    public IEnumerator LoadMainResource()
+    {
+        Log.Info("GameMain LoadMainResource");
+        yield return TableManager.inst.LoadPatchTables();
+        yield return FontManager.inst.Load();
+        yield return UIManager.inst.Load();
+        var values = TableManager.SystemValueTable;
+        SceneManager.inst.DontDestroyLobbyScene = values.GetValue<bool>("DONT_DESTROY_LOBBY_SCENE_AOS");
+        CharacterPoolManager.inst.SetPoolSizes(values.GetValue<int>("CHARACTER_POOL_BATTLE_AOS"), values.GetValue<int>("CHARACTER_POOL_LOBBY_AOS"));
+        isLoadMainResource = true;
+    }
+
+    /// <summary>Drops the main resources: the patch tables go and the main-resource mark clears.</summary>
+    public void UnloadMainResource()
+    {
+        TableManager.ClearPatchTables();
+        isLoadMainResource = false;
+    }
+
+    /// <summary>The part of a return to the title that belongs to the running connections.</summary>
+    public static void ResetForTitle()
+    {
+        if (NetworkManager.Exists) NetworkManager.inst.ClearConnectingAllServer();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(s_instance.Value, this)) return;
+        foreach (var manager in _managers)
+        {
+            try
+            {
+                manager.RunTerminate();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{manager.GetType().Name} failed to terminate: {ex.Message}", ex);
+            }
+        }
+        _managers.Clear();
+        s_instance.Value = null;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+public enum EffectForceType
+{
+    None = 0,
+    Explosion = 1,
+    Blow = 2,
+    Penetraion = 3,
+}
+
+/// <summary>How a hit effect throws soldiers about.</summary>
+public sealed class EffectForceValue
+{
+    public EffectForceType _forceType;
+    public float _forceRange;
+    public float _simulateTime;
+    public float _spreadForce;
+    public float _centerSpreadAmpPow;
+    public float _heightForce;
+    public float _centerHeightAmpPow;
+    /// <summary>Per cent of the soldiers thrown; 100 or more throws all.</summary>
+    public int _applyChance;
+    public int _priority;
+}
+
+/// <summary>One pooled copy of an effect template.</summary>
+public class PoolableEffect : Component
+{
+    /// <summary>Seconds the effect plays before it goes back to the pool by itself; 0 or less: until it is destroyed.</summary>
+    public float _playTime;
+    /// <summary>Seconds after launch at which a projectile of this effect reaches its target.</summary>
+    public float _projectileHitTime;
+    public EffectForceValue _forceValue = new();
+    /// <summary>0: back to the pool at once when destroyed; 1: plays its loop end first.</summary>
+    public int destroyType;
+    /// <summary>Seconds the loop end plays before the copy goes back to the pool.</summary>
+    public float _loopEndTime;
+    /// <summary>A random delay in seconds (game time) before the effect shows, when the upper bound is above 0.</summary>
+    public float _startDelayMin;
+    public float _startDelayMax;
+    /// <summary>Stays under the parent it was created for instead of going back under the pool.</summary>
+    public bool _attachToParent;
+    /// <summary>The clip the effect plays on the effect channel while it shows, or empty.</summary>
+    public string _soundName = "";
+
+    private int _soundId;
+
+    public string EffectName { get; internal set; } = "";
+    public int Id { get; internal set; }
+    public bool IsPlaying { get; internal set; }
+    public Vector3 LookTargetPosition { get; set; }
+    public Vector3 CasterPosition { get; set; }
+    /// <summary>The projectile's speed, written by the skill that launches it.</summary>
+    public float Velocity { get; set; }
+    public float Speed { get; private set; } = 1f;
+    public TeamTag Team { get; private set; }
+
+    internal Routine? Pending;
+
+    public virtual void SetSpeed(float speed) => Speed = speed;
+
+    public virtual void SetTeamColor(TeamTag team) => Team = team;
+
+    /// <summary>Plays the effect's own sound on the effect channel and keeps its id.</summary>
+    public virtual void OnPlay()
+    {
+        if (_soundName.Length > 0 && SoundManager.Exists) _soundId = SoundManager.inst.Play(SoundType.EFFECT, _soundName);
+    }
+
+    public virtual void OnStop()
+    {
+        if (_soundId != 0 && SoundManager.Exists) SoundManager.inst.Stop(_soundId);
+        _soundId = 0;
+    }
+
+    public virtual void OnPause(bool paused)
+    {
+        if (_soundId == 0 || !SoundManager.Exists) return;
+        if (paused) SoundManager.inst.Pause([_soundId]);
+        else SoundManager.inst.UnPause([_soundId]);
+    }
+
+    /// <summary>Starts the loop end of a looping effect (filled by the effect layer).</summary>
+    public virtual void PlayLoopEnd() { }
+}
+
+/// <summary>
+/// Copies of effect templates made ahead of time and handed out by name. Each copy has an id, negative
+/// and unique among live copies; 0 means nothing was shown.
+/// </summary>
+public sealed class EffectPool : MonoSingleton<EffectPool, IPersistentSingleton>
+{
+    public const string NotFoundMessage = "not find fx : ";
+    public const string SoldierHitPrefix = "Soldier_FX_Hit_";
+
+    /// <summary>The soldier hit effects that are pooled; the other hits are too many to preload.</summary>
+    public static readonly IReadOnlySet<string> PooledSoldierHits = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Soldier_FX_Hit_BOW_HEAVY", "Soldier_FX_Hit_FOOT_SPEARMAN", "Soldier_FX_Hit_HORSE_SWORD", "Soldier_FX_Hit_SPECIAL_BATRAM",
+    };
+
+    private static readonly EffectForceValue s_defaultForce = new();
+
+    private readonly Dictionary<string, List<PoolableEffect>> _pool = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _requests = new(StringComparer.Ordinal);
+    private int _lastId;
+
+    /// <summary>The pool when one exists, else null.</summary>
+    public static EffectPool? Instance => Existing;
+
+    /// <summary>The highest point of the battle ground, for effects lifted onto it; set by the battle field.</summary>
+    public Func<float?>? GroundTop { get; set; }
+
+    /// <summary>Makes an effect template's copy; the asset layer supplies templates from the bundle "effects".</summary>
+    public Func<string, SceneObject?> TemplateSource { get; set; } = name => EngineHost.RequireCurrent().Templates.Instantiate(name);
+
+    public IReadOnlyDictionary<string, int> PreloadRequests => _requests;
+
+    public int CountOf(string name) => _pool.TryGetValue(name, out var list) ? list.Count : 0;
+
+    // ---- preloading ----
+
+    /// <summary>Asks for <paramref name="count"/> more copies of an effect at the next load; requests for one name add up.</summary>
+    public void AddPreloadEffect(string? name, int count)
+    {
+        if (string.IsNullOrEmpty(name) || count == 0) return;
+        if (name.StartsWith(SoldierHitPrefix, StringComparison.Ordinal) && !PooledSoldierHits.Contains(name)) return;
+        _requests[name] = _requests.GetValueOrDefault(name) + count;
+    }
+
+    /// <summary>
+    /// The pool's load: with <paramref name="clear"/> the pool is emptied first; then every requested name is
+    /// made its count of times; then the requests are forgotten. The requests are read now.
+    /// </summary>
+    public LoadProcess CreateLoadProcess(bool clear)
+    {
+        var root = LoadProcess.CreateLoadProcess();
+        if (clear) root.AddLoadAction(Clear);
+        var makes = LoadProcess.CreateLoadProcess();
+        foreach (var (name, count) in _requests.ToArray())
+            if (count > 0) makes.AddLoadCoroutine(Preload(name, count));
+        root.Next(makes).Next(LoadProcess.CreateLoadProcess().AddLoadAction(_requests.Clear));
+        return root;
+    }
+
+    private IEnumerator Preload(string name, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var copy = TemplateSource(name);
+            if (copy is null)
+            {
+                Log.Warning($"Effect '{name}' has no template; it is not pooled.");
+                yield break;
+            }
+            copy.Name = name;
+            var effect = copy.GetComponent<PoolableEffect>() ?? copy.AddComponent<PoolableEffect>();
+            effect.EffectName = name;
+            effect.Id = NextId();
+            copy.SetActive(false);
+            copy.SetParent(Owner, worldPositionStays: false);
+            if (!_pool.TryGetValue(name, out var list)) _pool[name] = list = [];
+            list.Add(effect);
+            yield return null;
+        }
+    }
+
+    private int NextId()
+    {
+        _lastId = _lastId == int.MinValue + 1 ? -1 : _lastId - 1;
+        return _lastId;
+    }
+
+    /// <summary>Destroys every pooled copy.</summary>
+    public void Clear()
+    {
+        foreach (var list in _pool.Values)
+            foreach (var e in list) SceneObject.Destroy(e.Owner);
+        _pool.Clear();
+    }
+
+    // ---- use ----
+
+    /// <summary>
+    /// Shows the first idle copy of an effect and answers its id: placed under <paramref name="parent"/> (the
+    /// world root when none) with the given local offset and scale, facing <paramref name="lookAt"/>.
+    /// Answers 0 for an empty name, a name the pool does not hold (logged) or when every copy is playing.
+    /// </summary>
+    public int CreateEffect(string? name, SceneObject? parent, float speed, Vector3 localOffset, Vector3 localScale,
+        bool lift, Vector3 lookAt, TeamTag team, Vector3 casterPosition)
+    {
+        if (string.IsNullOrEmpty(name)) return 0;
+        if (!_pool.TryGetValue(name, out var copies))
+        {
+            Log.Warning(NotFoundMessage + name);
+            return 0;
+        }
+        var effect = copies.FirstOrDefault(e => !e.IsPlaying && !e.IsDestroyed);
+        if (effect is null) return 0;
+        effect.IsPlaying = true;
+        var delay = effect._startDelayMax > 0 ? Host.PresentationRandom.Range(effect._startDelayMin, effect._startDelayMax) : 0f;
+        if (delay > 0)
+            effect.Pending = StartRoutine(ShowAfter(delay, effect, parent, speed, localOffset, localScale, lift, lookAt, team, casterPosition));
+        else
+            Show(effect, parent, speed, localOffset, localScale, lift, lookAt, team, casterPosition);
+        return effect.Id;
+    }
+
+    private IEnumerator ShowAfter(float delay, PoolableEffect effect, SceneObject? parent, float speed, Vector3 offset, Vector3 scale,
+        bool lift, Vector3 lookAt, TeamTag team, Vector3 caster)
+    {
+        yield return Wait.Seconds(delay);
+        effect.Pending = null;
+        if (effect.IsPlaying && !effect.IsDestroyed) Show(effect, parent, speed, offset, scale, lift, lookAt, team, caster);
+    }
+
+    private void Show(PoolableEffect effect, SceneObject? parent, float speed, Vector3 offset, Vector3 scale,
+        bool lift, Vector3 lookAt, TeamTag team, Vector3 caster)
+    {
+        var obj = effect.Owner;
+        var ownScale = obj.Transform.LocalScale;
+        var under = parent is { IsDestroyed: false } ? parent : (WorldManager.Exists ? WorldManager.inst.WorldRoot : Owner);
+        obj.SetParent(under, worldPositionStays: false);
+        var t = obj.Transform;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalPosition = offset;
+        t.LocalScale = parent is not null ? scale * ownScale : scale;
+        effect.LookTargetPosition = lookAt;
+        effect.CasterPosition = caster;
+        if (lift && GroundTop?.Invoke() is { } top) t.Position += new Vector3(0, top, 0);
+        if (!effect._attachToParent) obj.SetParent(Owner, worldPositionStays: true);
+        effect.SetSpeed(speed);
+        effect.SetTeamColor(team);
+        obj.SetActive(true);
+        effect.OnPlay();
+        if (effect._playTime > 0) effect.Pending = StartRoutine(ReturnAfter(effect, effect._playTime));
+    }
+
+    /// <summary>The copy of that name with that id, or null.</summary>
+    public PoolableEffect? GetEffect(string? name, int id)
+    {
+        if (string.IsNullOrEmpty(name) || !_pool.TryGetValue(name, out var copies)) return null;
+        return copies.FirstOrDefault(e => e.Id == id && !e.IsDestroyed);
+    }
+
+    /// <summary>Ends a copy: one that has a loop end plays it and returns after its loop-end time, any other returns at once.</summary>
+    public void DestroyEffect(string? name, int id)
+    {
+        if (GetEffect(name, id) is not { } effect) return;
+        if (effect.destroyType == 1 && effect.IsPlaying && effect.Owner.ActiveSelf)
+        {
+            effect.PlayLoopEnd();
+            effect.Pending?.Stop();
+            effect.Pending = StartRoutine(ReturnAfter(effect, effect._loopEndTime));
+            return;
+        }
+        Return(effect);
+    }
+
+    /// <summary>Returns a copy to the pool after <paramref name="seconds"/> of game time.</summary>
+    public void AutoDestroy(string? name, int id, float seconds)
+    {
+        if (GetEffect(name, id) is not { } effect) return;
+        effect.Pending?.Stop();
+        effect.Pending = StartRoutine(ReturnAfter(effect, seconds));
+    }
+
+    /// <summary>The hit force of a copy, or the shared default (no force) when there is no such copy.</summary>
+    public EffectForceValue GetEffectForceValue(string? name, int id) => GetEffect(name, id)?._forceValue ?? s_defaultForce;
+
+    private IEnumerator ReturnAfter(PoolableEffect effect, float seconds)
+    {
+        if (seconds > 0) yield return Wait.Seconds(seconds);
+        effect.Pending = null;
+        Return(effect);
+    }
+
+    private void Return(PoolableEffect effect)
+    {
+        effect.Pending?.Stop();
+        effect.Pending = null;
+        if (effect.IsPlaying) effect.OnStop();
+        effect.IsPlaying = false;
+        if (effect.IsDestroyed) return;
+        effect.Owner.SetActive(false);
+        if (!ReferenceEquals(effect.Owner.Parent, Owner)) effect.Owner.SetParent(Owner, worldPositionStays: false);
+    }
+}

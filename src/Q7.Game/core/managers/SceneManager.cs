@@ -1,0 +1,256 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// Scene changes. The logo and start scenes load directly; the lobby, battle and cutscene scenes load
+/// through the loading scene, whose loading screen is kept up until the new mode has finished its loads.
+/// Once a scene is up the game mode named by the change is made from its template (or the scene's own
+/// mode is used) and runs its scene-loading routine with the change's arguments.
+/// </summary>
+public sealed class SceneManager : MonoManager<SceneManager>
+{
+    public const string LoadingCanvasName = "UICanvas_Loading";
+
+    private LoadingRouteType _route = LoadingRouteType.START_LOADING;
+    private SceneType _next = SceneType.None;
+    private SceneType _current = SceneType.None;
+    private string? _modeName;
+    private object?[] _args = [];
+    private Routine? _change;
+    private SceneLoadOperation? _nextSceneLoad;
+    private bool _nextSceneRequested;
+    private Scene? _keptLobby;
+    private List<SceneObject>? _keptLobbyActiveRoots;
+
+    /// <summary>Whether the lobby scene stays loaded across trips to the battle and cutscene scenes.</summary>
+    public bool DontDestroyLobbyScene { get; set; }
+
+    /// <summary>Set by the loading panel when it starts showing progress; nothing else reads it here.</summary>
+    public float LoadingTime { get; set; }
+
+    /// <summary>Real time at which the ping clock started.</summary>
+    public double PingStartTime { get; private set; }
+
+    /// <summary>The kept loading screen while a change through the loading scene runs.</summary>
+    public UICanvas_Loading? LoadingCanvas { get; private set; }
+
+    /// <summary>The scene being entered or, once loaded, the current one.</summary>
+    public SceneType NextSceneType => _next;
+
+    /// <summary>The scene that finished loading last.</summary>
+    public SceneType CurrentSceneType => _current;
+
+    /// <summary>Raised when a scene change has ended, with the scene entered.</summary>
+    public event Action<SceneType>? SceneChanged;
+
+    public static string SceneName(SceneType scene) => scene.ToString();
+
+    /// <summary>The loading route of the latest accepted scene change.</summary>
+    public LoadingRouteType GetLoadingRouteType() => _route;
+
+    /// <summary>True while no scene change, loading screen or mode load is in progress.</summary>
+    public bool IsLoadingEnd() => _change is null || _change.IsDone;
+
+    public void StartPing() => PingStartTime = Host.Clock.UnscaledElapsed;
+
+    /// <summary>
+    /// Changes to <paramref name="scene"/>. Ignored while another change is running. The arguments are
+    /// handed, unchanged and in order, to the new scene's game mode; <paramref name="modeName"/> names
+    /// the mode's template when the scene does not bring its own mode.
+    /// </summary>
+    public void LoadScene(SceneType scene, LoadingRouteType route, string? modeName = null, object?[]? args = null)
+    {
+        if (!IsLoadingEnd())
+        {
+            Log.Info($"Scene change to {scene} ignored: the change to {_next} is still loading.");
+            return;
+        }
+        if (scene is SceneType.None or SceneType.Max or SceneType.SCENE_02_Loading)
+        {
+            Log.Error($"Scene change to {scene} refused: it is not a scene that can be entered.");
+            return;
+        }
+        _route = route;
+        _next = scene;
+        _modeName = string.IsNullOrEmpty(modeName) ? null : modeName;
+        _args = args ?? [];
+        if (CharacterPoolManager.Exists) CharacterPoolManager.inst.BackCharacterAll();
+
+        if (scene is SceneType.SCENE_00_Logo or SceneType.SCENE_01_Start)
+        {
+            StopAllRoutines();
+            StartPing();
+            _change = StartRoutine(LoadDirect(scene));
+        }
+        else
+        {
+            _change = StartRoutine(LoadThroughLoading(scene));
+        }
+    }
+
+    /// <summary>The cutscene scene of a scenario chapter.</summary>
+    public void LoadCutscene(int chapterId) =>
+        LoadScene(SceneType.SCENE_05_Cutscene, LoadingRouteType.SCENARIO_LOADING, nameof(CutsceneMode), [chapterId]);
+
+    /// <summary>Keeps the loading scene's canvas alive across the load of the next scene.</summary>
+    public void KeepLoadingScreen()
+    {
+        var obj = Host.Scenes.Find(LoadingCanvasName);
+        LoadingCanvas = obj?.GetComponent<UICanvas_Loading>();
+        if (LoadingCanvas is null) return;
+        obj!.MakePersistent();
+    }
+
+    public void ShowLoadingScreen() => LoadingCanvas?.ShowLoadingScreen();
+
+    /// <summary>Starts loading the scene of the change in progress; the loading mode calls it once its screen is up.</summary>
+    public void LoadNextScene()
+    {
+        if (IsLoadingEnd() || _nextSceneRequested) return;
+        _nextSceneRequested = true;
+        if (_next == SceneType.SCENE_03_Lobby && _keptLobby is { IsLoaded: true }) return;
+        _nextSceneLoad = Host.Scenes.LoadAsync(SceneName(_next), KeepsLobby(_next) ? SceneLoadMode.Additive : SceneLoadMode.Single);
+    }
+
+    private bool KeepsLobby(SceneType target) =>
+        DontDestroyLobbyScene && target is (SceneType.SCENE_04_Battle or SceneType.SCENE_05_Cutscene) && _keptLobby is { IsLoaded: true };
+
+    private IEnumerator LoadDirect(SceneType scene)
+    {
+        ForgetKeptLobby();
+        var op = Host.Scenes.LoadAsync(SceneName(scene));
+        yield return op;
+        if (!op.Succeeded)
+        {
+            Log.Error($"Scene {scene} could not be loaded: {op.Error}");
+            yield break;
+        }
+        yield return SetUpScene(scene);
+    }
+
+    private IEnumerator LoadThroughLoading(SceneType scene)
+    {
+        _nextSceneRequested = false;
+        _nextSceneLoad = null;
+        var lobbyKept = PrepareKeptLobby(scene);
+        // The screen is kept the moment the loading scene is up, before its mode's first frame shows it.
+        var loadingName = SceneName(SceneType.SCENE_02_Loading);
+        void Keep(Scene s, SceneLoadMode _)
+        {
+            if (s.Name != loadingName) return;
+            Host.Scenes.SceneLoaded -= Keep;
+            KeepLoadingScreen();
+        }
+        Host.Scenes.SceneLoaded += Keep;
+        var loading = Host.Scenes.LoadAsync(loadingName, lobbyKept ? SceneLoadMode.Additive : SceneLoadMode.Single);
+        yield return loading;
+        Host.Scenes.SceneLoaded -= Keep;
+        if (!loading.Succeeded)
+        {
+            Log.Error($"The loading scene could not be loaded: {loading.Error}");
+            yield break;
+        }
+        yield return Wait.Until(() => _nextSceneRequested);
+
+        if (scene == SceneType.SCENE_03_Lobby && _keptLobby is { IsLoaded: true } lobby)
+        {
+            ReturnToKeptLobby(lobby);
+        }
+        else
+        {
+            yield return _nextSceneLoad;
+            if (_nextSceneLoad is not { Succeeded: true } op)
+            {
+                Log.Error($"Scene {scene} could not be loaded: {_nextSceneLoad?.Error}");
+                CloseLoadingScreen();
+                yield break;
+            }
+            if (lobbyKept)
+            {
+                if (loading.Scene is { IsLoaded: true } loadingScene) Host.Scenes.Unload(loadingScene);
+                Host.Scenes.SetActiveScene(op.Scene!);
+            }
+            if (scene == SceneType.SCENE_03_Lobby) _keptLobby = DontDestroyLobbyScene ? op.Scene : null;
+        }
+        yield return SetUpScene(scene);
+        CloseLoadingScreen();
+    }
+
+    private IEnumerator SetUpScene(SceneType scene)
+    {
+        if (scene is not (SceneType.SCENE_00_Logo or SceneType.SCENE_01_Start) && UIManager.Exists)
+            yield return UIManager.inst.LoadMessageBox();
+
+        var mode = GameMode.current;
+        if (_modeName is { } name && mode?.GetType().Name != name)
+        {
+            var made = Host.Templates.Instantiate(name);
+            mode = made?.GetComponent<GameMode>();
+            if (mode is null)
+            {
+                Log.Error($"Scene {scene}: no game mode template named '{name}'.");
+                if (made is not null) SceneObject.Destroy(made);
+            }
+        }
+        if (mode is { IsDestroyed: false })
+        {
+            var loading = mode.StartRoutine(mode.ProcessSceneLoading(_args));
+            yield return loading;
+            if (!mode.IsDestroyed) mode.ClearLoadProcess();
+        }
+        _current = scene;
+        SceneChanged?.Invoke(scene);
+    }
+
+    private void CloseLoadingScreen()
+    {
+        if (LoadingCanvas is { } canvas && !canvas.IsDestroyed) SceneObject.Destroy(canvas.Owner);
+        LoadingCanvas = null;
+    }
+
+    // ---- the kept lobby ----
+
+    /// <summary>
+    /// With a kept lobby, a change to the battle, cutscene or lobby scene unloads everything but the lobby
+    /// and loads beside it; the lobby is hidden while another scene is shown.
+    /// </summary>
+    private bool PrepareKeptLobby(SceneType target)
+    {
+        if (!DontDestroyLobbyScene || _keptLobby is not { IsLoaded: true } lobby) return false;
+        if (target is not (SceneType.SCENE_03_Lobby or SceneType.SCENE_04_Battle or SceneType.SCENE_05_Cutscene)) return false;
+        foreach (var s in Host.Scenes.LoadedScenes.ToArray())
+            if (!ReferenceEquals(s, lobby)) Host.Scenes.Unload(s);
+        if (target != SceneType.SCENE_03_Lobby && _keptLobbyActiveRoots is null)
+        {
+            _keptLobbyActiveRoots = lobby.Roots.Where(r => r.ActiveSelf).ToList();
+            foreach (var root in _keptLobbyActiveRoots) root.SetActive(false);
+        }
+        return true;
+    }
+
+    private void ReturnToKeptLobby(Scene lobby)
+    {
+        foreach (var s in Host.Scenes.LoadedScenes.ToArray())
+            if (!ReferenceEquals(s, lobby)) Host.Scenes.Unload(s);
+        Host.Scenes.SetActiveScene(lobby);
+        foreach (var root in _keptLobbyActiveRoots ?? []) if (!root.IsDestroyed) root.SetActive(true);
+        _keptLobbyActiveRoots = null;
+        var mode = lobby.Roots.Select(r => r.GetComponentInChildren<LobbyMode>(includeInactive: true)).FirstOrDefault(m => m is not null);
+        mode?.SetMode(mode);
+    }
+
+    private void ForgetKeptLobby()
+    {
+        _keptLobby = null;
+        _keptLobbyActiveRoots = null;
+    }
+
+    public override void Terminate()
+    {
+        StopAllRoutines();
+        CloseLoadingScreen();
+        ForgetKeptLobby();
+    }
+}

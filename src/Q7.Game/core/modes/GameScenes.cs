@@ -1,0 +1,49 @@
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The game's scenes and its game-mode templates. Each scene brings the object of its own mode, except
+/// the battle and cutscene scenes, whose mode is made from the template the scene change names.
+/// </summary>
+public static class GameScenes
+{
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var scenes = host.Scenes;
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_00_Logo), _ => Screen<LogoMode>("Q7", ""));
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_01_Start), _ => Screen<StartMode>("Q7", "Start"));
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_02_Loading), _ => BuildLoading());
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_03_Lobby), _ => Screen<LobbyMode>("Lobby", ""));
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_04_Battle), _ => BuildWorld("Battle"));
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_05_Cutscene), _ => BuildWorld("Cutscene"));
+
+        host.Templates.Register(nameof(BattleMode), root => root.AddComponent<BattleMode>());
+        host.Templates.Register(nameof(CutsceneMode), root => root.AddComponent<CutsceneMode>());
+    }
+
+    private static void Screen<TMode>(string title, string caption) where TMode : GameMode, new()
+    {
+        var obj = new SceneObject(typeof(TMode).Name);
+        obj.AddComponent<TMode>();
+        var screen = obj.AddComponent<PlaceholderScreen>();
+        screen.Title = title;
+        screen.Caption = caption;
+    }
+
+    private static void BuildLoading()
+    {
+        new SceneObject(nameof(LoadingMode)).AddComponent<LoadingMode>();
+        new SceneObject(SceneManager.LoadingCanvasName).AddComponent<UICanvas_Loading>();
+    }
+
+    private static void BuildWorld(string title)
+    {
+        var world = new SceneObject(nameof(WorldSpace));
+        world.AddComponent<WorldSpace>();
+        var screen = world.AddComponent<PlaceholderScreen>();
+        screen.Title = title;
+        screen.Accent = new Color(0.25f, 0.45f, 0.8f);
+    }
+}

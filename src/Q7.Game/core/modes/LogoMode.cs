@@ -1,0 +1,139 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The game mode of the logo scene: shows the logo, then moves on to the start scene. Entered with the
+/// single argument true (the return to the title) it first resets the client so that the title flow
+/// can run again from nothing.
+/// </summary>
+public sealed class LogoMode : GameMode
+{
+    /// <summary>How long the logo stays up, in real seconds.</summary>
+    public double LogoSeconds { get; set; } = 2.0;
+
+    public bool IsLogoSequenceRunning { get; private set; }
+
+    public override IEnumerator OnLoadFinished(object?[] args)
+    {
+        if (args.Length > 0 && args[0] is true) ResetClient();
+        StartLogo();
+        yield break;
+    }
+
+    /// <summary>Drops what the title flow loads, so that it loads it all again.</summary>
+    public static void ResetClient()
+    {
+        GameMain.ResetForTitle();
+        TableManager.ClearPatchTables();
+        GameMain.isLoadMainResource = false;
+        if (TimeManager.Exists) TimeManager.inst.Reset();
+    }
+
+    private void StartLogo()
+    {
+        AttributionEvents.ENTER_CI.Track();
+        StartRoutine(LogoSequence());
+    }
+
+    private IEnumerator LogoSequence()
+    {
+        IsLogoSequenceRunning = true;
+        yield return Wait.RealSeconds(LogoSeconds);
+        IsLogoSequenceRunning = false;
+        SceneManager.inst.LoadScene(SceneType.SCENE_01_Start, LoadingRouteType.START_LOADING);
+    }
+}
+
+/// <summary>The game mode of the start scene, where the title flow runs.</summary>
+public sealed class StartMode : GameMode
+{
+    public override void BuildLoadProcess(object?[] args) => Log.Info("StartMode OnBeforeSceneLoading");
+
+    public override IEnumerator OnLoadFinished(object?[] args)
+    {
+        Log.Info("StartMode OnAfterSceneLoading");
+        yield break;
+    }
+}
+
+/// <summary>
+/// The game mode of the loading scene. It keeps the progress that the loading screen shows: the current
+/// mode stores its load chain's progress here every frame.
+/// </summary>
+public sealed class LoadingMode : GameMode
+{
+    private static readonly HostLocal<float> s_progress = new(0f);
+
+    public static void SetModeLoadProgress(float progress) => s_progress.Value = MathUtil.Clamp01(progress);
+
+    public static float GetLoadingProgress_Mode() => s_progress.Value;
+
+    protected override IEnumerator OnFirstFrame()
+    {
+        SetModeLoadProgress(0f);
+        StartLoadingProcess();
+        yield break;
+    }
+
+    private static void StartLoadingProcess()
+    {
+        Log.Info("LoadingMode StartLoadingProcess()");
+        var scenes = SceneManager.inst;
+        scenes.ShowLoadingScreen();
+        scenes.LoadNextScene();
+    }
+}
+
+/// <summary>
+/// The game mode of the lobby. Its scene arguments say which window to return to: the first is the window
+/// to open (none when the list is empty), the second an episode id (0 when missing).
+/// </summary>
+public sealed class LobbyMode : GameMode
+{
+    public const string LobbyMusicKey = "BGM_LOBBY";
+
+    private bool _preparedOnce;
+
+    /// <summary>The window the lobby was asked to open, or null for the default opening.</summary>
+    public object? RequestedWindow { get; private set; }
+
+    public int RequestedEpisodeId { get; private set; }
+
+    public override void BuildLoadProcess(object?[] args)
+    {
+        // The home-city loader joins the chain only the first time; the lobby interface, leader hero and
+        // final steps join every time (filled by the home-city and lobby layers).
+        _preparedOnce = true;
+        Log.Info("---- LOBBYMODE OnBeforeSceneLoading");
+    }
+
+    public bool HasPrepared => _preparedOnce;
+
+    public override IEnumerator OnLoadFinished(object?[] args)
+    {
+        RequestedWindow = args.Length > 0 ? args[0] : null;
+        RequestedEpisodeId = args.Length > 1 && args[1] is int episode ? episode : 0;
+        // The top menu, chat and lobby main panels open here (filled by the interface layer).
+        SoundManager.inst.PlaySoundBySoundKey(LobbyMusicKey);
+        yield break;
+    }
+}
+
+/// <summary>Base of the battle modes, which the battle layer fills; it adds nothing to the mode flow.</summary>
+public class BattleMode : GameMode;
+
+/// <summary>The game mode of the cutscene scene; its first argument is the scenario chapter id.</summary>
+public sealed class CutsceneMode : GameMode
+{
+    public int ChapterId { get; private set; }
+
+    public override void BuildLoadProcess(object?[] args)
+    {
+        ChapterId = args.Length > 0 && args[0] is int id ? id : 0;
+    }
+
+    /// <summary>Starts cutscene <paramref name="index"/> of the chapter with the game clock running (filled by the cutscene layer).</summary>
+    public void PlayCutscene(int index, bool showSkip) => TimeManager.inst.Play = true;
+}
