@@ -61,7 +61,7 @@ public class PngTests
         s.Write(head);
         s.Write(body);
         var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32.HashToUInt32([.. head.AsSpan(4), .. body]));
+        BinaryPrimitives.WriteUInt32BigEndian(crc, System.IO.Hashing.Crc32.HashToUInt32([.. head.AsSpan(4), .. body]));
         s.Write(crc);
     }
 
@@ -139,7 +139,7 @@ public class PngTests
         var png = BuildPng(1, 1, 6, 8, [[1, 2, 3, 4]], 0);
         BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), w);
         BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), h);
-        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Crc32.HashToUInt32(png.AsSpan(12, 17)));
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), System.IO.Hashing.Crc32.HashToUInt32(png.AsSpan(12, 17)));
         return png;
     }
 }
