@@ -66,7 +66,7 @@ internal static class DesktopApp
         var consoleLog = new ConsoleWarningSink();
         LocalGameServer? server = null;
         RaylibRenderBackend? render = null;
-        RaylibAudioBackend? audio = null;
+        RaylibAudioOutput? audio = null;
         EngineHost? host = null;
         bool windowOpen = false;
         try
@@ -101,7 +101,7 @@ internal static class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null);
 
             render = new RaylibRenderBackend { CaptureEveryFrame = options.ScreenshotPath is not null };
-            audio = new RaylibAudioBackend();
+            audio = new RaylibAudioOutput();
             var seed = Environment.TickCount;
             host = new EngineHost(
                 new EngineOptions { AppName = AppName, DataRoot = paths.Root, SimulationSeed = seed, PresentationSeed = seed ^ 0x5F3759DF },
