@@ -6,7 +6,7 @@ namespace Q7.Engine;
 public readonly record struct DrawCommand(string Kind, Rect Bounds, Color Color, string? Text = null);
 
 /// <summary>Draws nothing; records the calls of the last finished frame so tests can look at them.</summary>
-public sealed class HeadlessRenderBackend(int width = 1280, int height = 720) : IRenderBackend
+public sealed partial class HeadlessRenderBackend(int width = 1280, int height = 720) : IRenderBackend
 {
     private List<DrawCommand> _current = [];
 

@@ -1,0 +1,68 @@
+using System.Collections;
+
+namespace Q7.Engine;
+
+/// <summary>Glow around bright parts of its camera's picture while enabled.</summary>
+public sealed class BloomEffect : Component
+{
+    public float Threshold { get; set; } = 0.75f;
+    public float Intensity { get; set; } = 0.8f;
+}
+
+/// <summary>Blurs the top and bottom of its camera's picture while enabled, keeping a sharp band in the middle.</summary>
+public sealed class TiltShiftEffect : Component
+{
+    /// <summary>Height of the sharp band as a fraction of the view.</summary>
+    public float SharpArea { get; set; } = 0.35f;
+    /// <summary>Blur radius in pixels at the picture's edges.</summary>
+    public float MaxBlur { get; set; } = 4f;
+}
+
+/// <summary>A colour laid over its camera's picture; alpha 0 shows the picture untouched.</summary>
+public sealed class ScreenFade : Component
+{
+    private Routine? _fade;
+
+    public Color Color { get; set; } = Color.Clear;
+
+    /// <summary>Changes the colour linearly over <paramref name="seconds"/>, in real time unless <paramref name="gameTime"/>.</summary>
+    public Routine FadeTo(Color target, float seconds, bool gameTime = false)
+    {
+        _fade?.Stop();
+        _fade = StartRoutine(Run(target, seconds, gameTime));
+        return _fade;
+    }
+
+    private IEnumerator Run(Color target, float seconds, bool gameTime)
+    {
+        var from = Color;
+        float elapsed = 0;
+        while (elapsed < seconds)
+        {
+            Color = Color.Lerp(from, target, elapsed / seconds);
+            yield return null;
+            elapsed += gameTime ? Host.Clock.Delta : Host.Clock.UnscaledDelta;
+        }
+        Color = target;
+    }
+}
+
+internal static class PostEffects
+{
+    public static PostEffectSettings Collect(SceneObject camera)
+    {
+        var bloom = camera.GetComponent<BloomEffect>();
+        var tilt = camera.GetComponent<TiltShiftEffect>();
+        var fade = camera.GetComponent<ScreenFade>();
+        return new PostEffectSettings
+        {
+            Bloom = bloom is { Enabled: true },
+            BloomThreshold = bloom?.Threshold ?? 0,
+            BloomIntensity = bloom?.Intensity ?? 0,
+            TiltShift = tilt is { Enabled: true },
+            TiltShiftArea = tilt?.SharpArea ?? 0,
+            TiltShiftBlur = tilt?.MaxBlur ?? 0,
+            Fade = fade is { Enabled: true } ? fade.Color : Color.Clear,
+        };
+    }
+}

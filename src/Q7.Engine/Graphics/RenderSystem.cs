@@ -1,0 +1,296 @@
+using System.Numerics;
+
+namespace Q7.Engine;
+
+/// <summary>Counts of the last drawn frame.</summary>
+public readonly record struct RenderStats(int Views, int DrawCalls, int Instances, int Triangles, int VisibleRenderers);
+
+/// <summary>Immediate 3D draws for this frame, drawn by every camera (or one) that sees their layer.</summary>
+public static class Graphics
+{
+    /// <summary>Most instances one instanced draw takes.</summary>
+    public const int MaxInstances = 1023;
+
+    public static void DrawMesh(Mesh mesh, in Matrix4x4 matrix, Material material, int layer = 0, Camera? camera = null, MaterialPropertyBlock? properties = null) =>
+        RenderSystem.Of(EngineHost.RequireCurrent()).Queue(mesh, material, [matrix], properties, layer, camera);
+
+    /// <summary>
+    /// Draws <paramref name="matrices"/> copies of the mesh in one call. The matrices and the block's values are
+    /// copied now, so the caller may change them at once.
+    /// </summary>
+    public static void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices, MaterialPropertyBlock? properties = null, int layer = 0, Camera? camera = null)
+    {
+        if (matrices.Length > MaxInstances)
+            throw new ArgumentOutOfRangeException(nameof(matrices), matrices.Length, $"an instanced draw takes at most {MaxInstances} instances");
+        if (matrices.Length == 0) return;
+        RenderSystem.Of(EngineHost.RequireCurrent()).Queue(mesh, material, matrices, properties, layer, camera, instanced: true);
+    }
+}
+
+/// <summary>What a renderer needs while one camera draws.</summary>
+internal sealed class RenderContext
+{
+    public IRenderBackend Backend = null!;
+    public Camera Camera = null!;
+    public ViewDescription View = null!;
+    public Quaternion CameraRotation;
+    public int ViewIndex;
+    public int DrawCalls, Instances, Triangles;
+
+    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world, MaterialPropertyBlock? block)
+    {
+        Backend.DrawMesh(mesh, material, world, block);
+        DrawCalls++;
+        Instances++;
+        Triangles += mesh.TriangleCount;
+    }
+
+    public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds, MaterialPropertyBlock? block)
+    {
+        for (int start = 0; start < worlds.Length; start += Graphics.MaxInstances)
+        {
+            var part = worlds.Slice(start, Math.Min(Graphics.MaxInstances, worlds.Length - start));
+            Backend.DrawMeshInstanced(mesh, material, part, block);
+            DrawCalls++;
+            Instances += part.Length;
+            Triangles += mesh.TriangleCount * part.Length;
+        }
+    }
+
+    public bool IsFirstView(Renderer _) => ViewIndex == 0;
+}
+
+/// <summary>
+/// The 3D drawing of one host: its cameras, renderers and this frame's immediate draws. It draws
+/// before other modules (order <see cref="DrawOrder"/>), so interface drawing lands on top.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    public const int DrawOrder = -1000;
+
+    private sealed class QueuedDraw
+    {
+        public Mesh Mesh = null!;
+        public Material Material = null!;
+        public Matrix4x4[] Matrices = new Matrix4x4[1];
+        public int Count;
+        public MaterialPropertyBlock Block = new();
+        public bool HasBlock;
+        public int Layer;
+        public Camera? Camera;
+        public bool Instanced;
+    }
+
+    private readonly EngineHost _host;
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<QueuedDraw> _queued = [];
+    private readonly Stack<QueuedDraw> _pool = new();
+    private readonly ViewDescription _view = new();
+    private readonly RenderContext _context = new();
+    private readonly List<Renderer> _opaque = [];
+    private readonly List<(Renderer renderer, float distance)> _transparent = [];
+    private readonly HashSet<Renderer> _seen = [];
+    private int _nextOrder;
+    private Camera[] _sorted = [];
+
+    private RenderSystem(EngineHost host)
+    {
+        _host = host;
+        DefaultMaterial = new Material(ShaderNames.Standard, "Default");
+        SpriteMaterial = new Material(ShaderNames.Unlit, "Sprite") { Blend = BlendMode.Transparent, Cull = CullMode.Off };
+        LineMaterial = new Material(ShaderNames.Unlit, "Line") { Blend = BlendMode.Transparent, Cull = CullMode.Off };
+        ParticleMaterial = new Material(ShaderNames.Particle, "Particle") { Blend = BlendMode.Additive, Cull = CullMode.Off };
+        CrowdMaterial = new Material(ShaderNames.Crowd, "Crowd");
+    }
+
+    public static RenderSystem Of(EngineHost host) => host.GetService(static h =>
+    {
+        var s = new RenderSystem(h);
+        h.AddSystem(s, DrawOrder);
+        return s;
+    });
+
+    /// <summary>Materials used by renderers that have none of their own.</summary>
+    public Material DefaultMaterial { get; }
+    public Material SpriteMaterial { get; }
+    public Material LineMaterial { get; }
+    public Material ParticleMaterial { get; }
+    public Material CrowdMaterial { get; }
+
+    public RenderStats LastFrame { get; private set; }
+
+    public IReadOnlyList<Camera> EnabledCameras => _cameras;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.Owner.Tag == Camera.MainCameraTag) return c;
+            return null;
+        }
+    }
+
+    internal void Add(Camera camera)
+    {
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(Renderer renderer)
+    {
+        renderer.Order = _nextOrder++;
+        _renderers.Add(renderer);
+    }
+
+    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+
+    internal void Queue(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices, MaterialPropertyBlock? properties, int layer, Camera? camera, bool instanced = false)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layer must be 0..31");
+        var d = _pool.Count > 0 ? _pool.Pop() : new QueuedDraw();
+        d.Mesh = mesh;
+        d.Material = material;
+        if (d.Matrices.Length < matrices.Length) d.Matrices = new Matrix4x4[Math.Max(matrices.Length, d.Matrices.Length * 2)];
+        matrices.CopyTo(d.Matrices);
+        d.Count = matrices.Length;
+        d.HasBlock = properties is not null;
+        if (properties is not null) d.Block.CopyFrom(properties);
+        d.Layer = layer;
+        d.Camera = camera;
+        d.Instanced = instanced;
+        _queued.Add(d);
+    }
+
+    void IEngineSystem.OnDraw(IRenderBackend renderer) => Render(renderer);
+
+    private void Render(IRenderBackend backend)
+    {
+        _seen.Clear();
+        int views = 0, calls = 0, instances = 0, triangles = 0;
+        if (_sorted.Length != _cameras.Count) _sorted = new Camera[_cameras.Count];
+        _cameras.CopyTo(_sorted);
+        // Cameras that draw into textures go first, so screen cameras can show their pictures.
+        Array.Sort(_sorted, static (a, b) =>
+        {
+            int ta = a.TargetTexture is null ? 1 : 0, tb = b.TargetTexture is null ? 1 : 0;
+            return ta != tb ? ta.CompareTo(tb) : a.Depth.CompareTo(b.Depth);
+        });
+        var lighting = RenderSettings.Of(_host);
+        foreach (var camera in _sorted)
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            if (camera.TargetTexture is { IsCreated: false } rt && !rt.Create()) continue;
+            camera.RaisePreCull();
+            camera.Describe(_view, lighting);
+            if (_view.Viewport.Width < 1 || _view.Viewport.Height < 1) continue;
+            camera.RaisePreRender();
+            _context.Backend = backend;
+            _context.Camera = camera;
+            _context.View = _view;
+            _context.CameraRotation = camera.Transform.Rotation;
+            _context.ViewIndex = views;
+            _context.DrawCalls = _context.Instances = _context.Triangles = 0;
+            backend.BeginView(_view);
+            try
+            {
+                DrawRenderers(camera);
+                DrawQueued(camera);
+            }
+            finally
+            {
+                backend.EndView();
+            }
+            camera.RaisePostRender();
+            views++;
+            calls += _context.DrawCalls;
+            instances += _context.Instances;
+            triangles += _context.Triangles;
+        }
+        foreach (var r in _renderers.ToArray()) r.SetVisible(_seen.Contains(r));
+        foreach (var d in _queued) _pool.Push(d);
+        _queued.Clear();
+        LastFrame = new RenderStats(views, calls, instances, triangles, _seen.Count);
+    }
+
+    private void DrawRenderers(Camera camera)
+    {
+        var planes = Frustum(camera.ViewProjection);
+        var mask = camera.CullingMask;
+        var eye = camera.Transform.Position;
+        _opaque.Clear();
+        _transparent.Clear();
+        foreach (var r in _renderers)
+        {
+            if (!r.IsActiveAndEnabled || !mask.Contains(r.Owner.Layer)) continue;
+            var bounds = r.WorldBounds;
+            if (!Intersects(planes, bounds)) continue;
+            _seen.Add(r);
+            if (r.DrawMaterial.IsTransparent) _transparent.Add((r, Vector3.DistanceSquared(eye, bounds.Center)));
+            else _opaque.Add(r);
+        }
+        _opaque.Sort(static (a, b) =>
+        {
+            int q = a.DrawMaterial.RenderQueue.CompareTo(b.DrawMaterial.RenderQueue);
+            return q != 0 ? q : a.Order.CompareTo(b.Order);
+        });
+        _transparent.Sort(static (a, b) =>
+        {
+            int q = a.renderer.DrawMaterial.RenderQueue.CompareTo(b.renderer.DrawMaterial.RenderQueue);
+            if (q != 0) return q;
+            int d = b.distance.CompareTo(a.distance);
+            return d != 0 ? d : a.renderer.SortingOrder.CompareTo(b.renderer.SortingOrder);
+        });
+        foreach (var r in _opaque) Guarded(r);
+        foreach (var (r, _) in _transparent) Guarded(r);
+    }
+
+    private void Guarded(Renderer r)
+    {
+        try { r.Render(_context); }
+        catch (Exception ex) { _host.Logger.Write(LogLevel.Error, "Graphics", $"drawing {r.GetType().Name} of '{r.Owner.Path}' failed: {ex.Message}", ex); }
+    }
+
+    private void DrawQueued(Camera camera)
+    {
+        var mask = camera.CullingMask;
+        // Opaque first, in call order, then transparent ones.
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var d in _queued)
+            {
+                if (d.Material.IsTransparent != (pass == 1)) continue;
+                if (d.Camera is not null && !ReferenceEquals(d.Camera, camera)) continue;
+                if (!mask.Contains(d.Layer)) continue;
+                var block = d.HasBlock ? d.Block : null;
+                if (d.Instanced) _context.DrawMeshInstanced(d.Mesh, d.Material, d.Matrices.AsSpan(0, d.Count), block);
+                else _context.DrawMesh(d.Mesh, d.Material, d.Matrices[0], block);
+            }
+    }
+
+    /// <summary>The six planes (inside where dot(n, p) + d >= 0) of clip = p * m, -1..1 on all axes.</summary>
+    internal static Vector4[] Frustum(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return [c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3];
+    }
+
+    internal static bool Intersects(Vector4[] planes, Bounds b)
+    {
+        var c = b.Center;
+        var e = b.Extents;
+        foreach (var p in planes)
+        {
+            var n = new Vector3(p.X, p.Y, p.Z);
+            float r = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
+            if (Vector3.Dot(n, c) + p.W + r < 0) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Q7.Engine;
+
+/// <summary>
+/// The physics of one host: colliders for ray casts, gravity, and the bodies and move agents that
+/// it steps on every fixed step (so their motion does not depend on the frame rate).
+/// </summary>
+public sealed class PhysicsWorld : IEngineSystem
+{
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<MoveAgent> _agents = [];
+    private readonly EngineHost _host;
+
+    private PhysicsWorld(EngineHost host) => _host = host;
+
+    public static PhysicsWorld Of(EngineHost host) => host.GetService(static h =>
+    {
+        var w = new PhysicsWorld(h);
+        h.AddSystem(w);
+        return w;
+    });
+
+    public static PhysicsWorld Current => Of(EngineHost.RequireCurrent());
+
+    /// <summary>Acceleration on bodies that use gravity, in world units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    internal void Add(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
+    internal void Remove(Collider c) => _colliders.Remove(c);
+    internal void Add(Rigidbody b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
+    internal void Remove(Rigidbody b) => _bodies.Remove(b);
+    internal void Add(MoveAgent a) { if (!_agents.Contains(a)) _agents.Add(a); }
+    internal void Remove(MoveAgent a) => _agents.Remove(a);
+
+    /// <summary>The nearest hit of colliders on <paramref name="mask"/> within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, bool hitTriggers = false, Collider? ignore = null)
+    {
+        hit = default;
+        bool found = false;
+        var m = mask ?? LayerMask.Everything;
+        foreach (var c in _colliders)
+        {
+            if (ReferenceEquals(c, ignore) || !Candidate(c, m, hitTriggers)) continue;
+            if (c.Raycast(ray, found ? hit.Distance : maxDistance, out var h) && (!found || h.Distance < hit.Distance))
+            {
+                hit = h;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Every hit along the ray, nearest first.</summary>
+    public List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, bool hitTriggers = false)
+    {
+        var hits = new List<RaycastHit>();
+        var m = mask ?? LayerMask.Everything;
+        foreach (var c in _colliders)
+            if (Candidate(c, m, hitTriggers) && c.Raycast(ray, maxDistance, out var h)) hits.Add(h);
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return hits;
+    }
+
+    private static bool Candidate(Collider c, LayerMask mask, bool hitTriggers) =>
+        c.IsActiveAndEnabled && mask.Contains(c.Owner.Layer) && (hitTriggers || !c.IsTrigger);
+
+    void IEngineSystem.OnFixedStep()
+    {
+        float dt = _host.Clock.FixedDelta;
+        foreach (var b in _bodies.ToArray()) Guard(() => b.Step(dt, this), b);
+        foreach (var a in _agents.ToArray()) Guard(() => a.Step(dt), a);
+    }
+
+    private void Guard(Action step, Component c)
+    {
+        try { step(); }
+        catch (Exception ex) { _host.Logger.Write(LogLevel.Error, "Physics", $"stepping {c.GetType().Name} of '{c.Owner.Path}' failed: {ex.Message}", ex); }
+    }
+}
+
+/// <summary>Ray casts on the current host.</summary>
+public static class Physics
+{
+    public static Vector3 Gravity
+    {
+        get => PhysicsWorld.Current.Gravity;
+        set => PhysicsWorld.Current.Gravity = value;
+    }
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, bool hitTriggers = false) =>
+        PhysicsWorld.Current.Raycast(ray, out hit, maxDistance, mask, hitTriggers);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null) =>
+        PhysicsWorld.Current.Raycast(new Ray(origin, direction), out hit, maxDistance, mask);
+
+    public static List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, bool hitTriggers = false) =>
+        PhysicsWorld.Current.RaycastAll(ray, maxDistance, mask, hitTriggers);
+}
+
+public enum ForceMode
+{
+    /// <summary>Continuous force over the next step, scaled by mass.</summary>
+    Force,
+    /// <summary>Change of momentum now, scaled by mass.</summary>
+    Impulse,
+    /// <summary>Change of velocity now.</summary>
+    VelocityChange,
+}
+
+/// <summary>
+/// A simple falling body: velocity, gravity and drag, stopped by the colliders it would pass
+/// through (other than its own). No rotation or body-to-body contact; enough for things that are
+/// thrown and land.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private Vector3 _pendingForce;
+
+    public float Mass { get; set; } = 1f;
+    public float Drag { get; set; }
+    public bool UseGravity { get; set; } = true;
+    /// <summary>Kinematic bodies are moved by their transform only.</summary>
+    public bool IsKinematic { get; set; }
+    public Vector3 Velocity { get; set; }
+    /// <summary>Layers the body lands on.</summary>
+    public LayerMask CollisionMask { get; set; } = LayerMask.Everything;
+    /// <summary>Fraction of the speed into a surface that bounces back.</summary>
+    public float Bounciness { get; set; }
+    public bool IsResting { get; private set; }
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (IsKinematic) return;
+        float mass = MathF.Max(Mass, 1e-6f);
+        switch (mode)
+        {
+            case ForceMode.Force: _pendingForce += force; break;
+            case ForceMode.Impulse: Velocity += force / mass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
+        }
+        IsResting = false;
+    }
+
+    internal void Step(float dt, PhysicsWorld world)
+    {
+        if (IsKinematic) { _pendingForce = Vector3.Zero; return; }
+        var v = Velocity + _pendingForce / MathF.Max(Mass, 1e-6f) * dt;
+        _pendingForce = Vector3.Zero;
+        if (UseGravity) v += world.Gravity * dt;
+        if (Drag > 0) v *= MathF.Max(0, 1 - Drag * dt);
+        var move = v * dt;
+        float length = move.Length();
+        if (length < 1e-9f) { Velocity = v; return; }
+        var from = Transform.Position;
+        var own = Owner.GetComponent<Collider>();
+        float radius = own is SphereCollider s ? s.Radius * MaxAbs(Transform.LossyScale) : 0;
+        if (world.Raycast(new Ray(from, move), out var hit, length + radius, CollisionMask, ignore: own) && !IsInside(own, hit.Collider))
+        {
+            Transform.Position = hit.Point + hit.Normal * radius;
+            float into = Vector3.Dot(v, hit.Normal);
+            v -= hit.Normal * into * (1 + Bounciness);
+            IsResting = v.LengthSquared() < 0.01f;
+            if (IsResting) v = Vector3.Zero;
+        }
+        else
+        {
+            Transform.Position = from + move;
+            IsResting = false;
+        }
+        Velocity = v;
+    }
+
+    private bool IsInside(Collider? own, Collider other) => own is not null && ReferenceEquals(own.Owner, other.Owner);
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    protected override void OnEnable() => PhysicsWorld.Of(Host).Add(this);
+    protected override void OnDisable() => PhysicsWorld.Of(Host).Remove(this);
+}

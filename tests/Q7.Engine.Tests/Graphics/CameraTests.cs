@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Q7.Engine.Tests.Graphics;
+
+public class CameraTests
+{
+    public static TheoryData<string> Setups => ["perspective", "orthographic", "viewport", "mirrored", "texture", "override"];
+
+    private static Camera Make(string setup)
+    {
+        var o = new SceneObject("Cam");
+        o.Transform.Position = new Vector3(3, 4, -10);
+        o.Transform.Rotation = MathUtil.Euler(15, 20, 0);
+        var cam = o.AddComponent<Camera>();
+        cam.NearClipPlane = 0.5f;
+        cam.FarClipPlane = 200;
+        switch (setup)
+        {
+            case "orthographic": cam.Orthographic = true; cam.OrthographicSize = 8; break;
+            case "viewport": cam.Rect = new Rect(0.5f, 0.25f, 0.5f, 0.5f); cam.FieldOfView = 40; break;
+            case "mirrored": cam.Mirrored = true; break;
+            case "texture": cam.TargetTexture = new RenderTexture(512, 512); break;
+            case "override":
+                cam.ProjectionMatrix = Camera.ComputeProjection(false, 75, 5, 2f, 0.5f, 200);
+                break;
+        }
+        return cam;
+    }
+
+    [Theory]
+    [MemberData(nameof(Setups))]
+    public void World_to_screen_and_back_round_trips_and_rays_pass_through_the_point(string setup)
+    {
+        using var h = new HeadlessHost();
+        var cam = Make(setup);
+        Vector3[] points = [cam.Transform.Position + cam.Transform.Forward * 20, new(0, 0, 5), new(6, 2, 8), new(-2, 7, 30)];
+        foreach (var p in points)
+        {
+            var screen = cam.WorldToScreenPoint(p);
+            Assert.True(screen.Z > 0, $"{p} should be in front of the camera");
+            var back = cam.ScreenToWorldPoint(screen);
+            Assert.True(Vector3.Distance(p, back) < 1e-2f, $"{setup}: {p} came back as {back}");
+
+            var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+            var along = Vector3.Dot(p - ray.Origin, ray.Direction);
+            Assert.True(along > 0);
+            Assert.True(Vector3.Distance(ray.GetPoint(along), p) < 1e-2f, $"{setup}: the ray misses {p}");
+
+            var viewport = cam.WorldToViewportPoint(p);
+            var fromViewport = cam.ViewportToScreenPoint(viewport);
+            Assert.True(Vector2.Distance(new(fromViewport.X, fromViewport.Y), new(screen.X, screen.Y)) < 1e-2f);
+        }
+    }
+
+    [Fact]
+    public void Screen_points_are_pixels_from_the_top_left_of_the_cameras_rectangle()
+    {
+        using var h = new HeadlessHost(width: 1000, height: 500);
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.Rect = new Rect(0.5f, 0, 0.5f, 1);
+        var ahead = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
+        Assert.Equal(750, ahead.X, 2);
+        Assert.Equal(250, ahead.Y, 2);
+        Assert.Equal(10, ahead.Z, 3);
+        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 1, 10)).Y < 250, "up on screen is a smaller y");
+        Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X > 750, "+X is to the right");
+        Assert.Equal(1f, cam.Aspect, 3);
+
+        cam.Mirrored = true;
+        Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X < 750, "a mirrored camera shows +X on the left");
+    }
+
+    [Fact]
+    public void Field_of_view_and_orthographic_size_set_the_visible_extent()
+    {
+        using var h = new HeadlessHost(width: 800, height: 800);
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.FieldOfView = 90;
+        // At depth 10 a 90 degree view spans 10 units up from the centre: the top edge.
+        Assert.Equal(0, cam.WorldToViewportPoint(new Vector3(0, 10, 10)).Y, 3);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 4;
+        Assert.Equal(0, cam.WorldToViewportPoint(new Vector3(0, 4, 50)).Y, 3);
+        Assert.Equal(1, cam.WorldToViewportPoint(new Vector3(4, 0, 1)).X, 3);
+    }
+
+    [Fact]
+    public void Main_camera_is_the_first_enabled_one_tagged_main()
+    {
+        using var h = new HeadlessHost();
+        var other = new SceneObject("Other").AddComponent<Camera>();
+        var main = new SceneObject("Main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Assert.Same(main, Camera.Main);
+        main.Enabled = false;
+        Assert.Null(Camera.Main);
+        Assert.Contains(other, Camera.AllCameras);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Q7.Engine.Tests.Graphics;
+
+public class ParticleTests
+{
+    private static ParticleSystem Make(HeadlessHost h)
+    {
+        var p = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+        p.PlayOnAwake = false;
+        p.RateOverTime = 10;
+        p.StartLifetime = 1.5f;
+        p.StartSpeed = 0;
+        p.Duration = 1;
+        p.Loop = false;
+        return p;
+    }
+
+    [Fact]
+    public void Rate_and_bursts_emit_on_time_and_particles_die_at_their_lifetime()
+    {
+        using var h = new HeadlessHost();
+        var p = Make(h);
+        p.Bursts.Add(new ParticleBurst(0.5f, 5));
+        p.Play();
+        h.StepSeconds(0.45);
+        Assert.InRange(p.ParticleCount, 4, 5);
+        h.StepSeconds(0.1);
+        Assert.InRange(p.ParticleCount, 10, 11);
+        h.StepSeconds(0.5);
+        Assert.Equal(15, p.ParticleCount);
+        Assert.False(p.IsEmitting);
+        Assert.True(p.IsAlive);
+        h.StepSeconds(1.6);
+        Assert.Equal(0, p.ParticleCount);
+        Assert.False(p.IsAlive);
+    }
+
+    [Fact]
+    public void Stop_lets_particles_finish_unless_cleared_and_colour_fades_over_life()
+    {
+        using var h = new HeadlessHost();
+        var p = Make(h);
+        p.ColorOverLifetime = new Gradient(Color.White, Color.Clear);
+        p.Emit(3);
+        p.Play();
+        h.StepSeconds(0.75);
+        p.Stop();
+        int alive = p.ParticleCount;
+        Assert.True(alive >= 3);
+        h.Step();
+        Assert.True(p.ParticleCount > 0 && p.ParticleCount <= alive);
+
+        // Drawn instanced, fading: the first three are half way through their 1.5 s.
+        new SceneObject("Cam").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -10);
+        h.Step();
+        var draw = h.Renderer.LastDraws3D.Single(d => d.Shader == ShaderNames.Particle);
+        Assert.Equal(p.ParticleCount, draw.Instances);
+        Assert.InRange(draw.Color.A, 0.4f, 0.55f);
+
+        p.Stop(clear: true);
+        Assert.Equal(0, p.ParticleCount);
+        Assert.False(p.IsAlive);
+    }
+
+    [Fact]
+    public void Particles_fall_with_the_physics_gravity_times_the_modifier()
+    {
+        using var h = new HeadlessHost();
+        var p = Make(h);
+        p.GravityModifier = 1;
+        p.SimulationSpace = SimulationSpace.World;
+        PhysicsWorld.Of(h.Host).Gravity = new Vector3(0, -10, 0);
+        p.Emit(1);
+        p.Simulate(0.5f);
+        Assert.Equal(-5f, p.Particles[0].Velocity.Y, 3);
+    }
+}
