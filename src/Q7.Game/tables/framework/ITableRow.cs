@@ -1,0 +1,10 @@
+namespace Q7;
+
+/// <summary>A row record of a data table; <see cref="Key"/> is the key the row is stored under.</summary>
+public interface ITableRow<out TKey>
+{
+    TKey Key { get; }
+}
+
+/// <summary>Bad table data found while storing rows: a repeated key, a row without a key.</summary>
+public sealed class TableDataException(string message, Exception? inner = null) : Exception(message, inner);

@@ -1,0 +1,71 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>Where table files come from: text assets of the patch bundles, and the application's resources.</summary>
+public interface ITableAssetSource
+{
+    /// <summary>
+    /// A routine that loads the text asset <paramref name="assetName"/> of the bundle <paramref name="bundleName"/>
+    /// and calls <paramref name="callback"/> exactly once, with the asset or with null when the bundle or the
+    /// asset is missing, before it ends.
+    /// </summary>
+    IEnumerator LoadAssetAsync(string bundleName, string assetName, Action<TextAsset?> callback);
+
+    /// <summary>The application resource at a path such as "Tables/ClientString_Table", or null.</summary>
+    TextAsset? LoadResource(string path);
+
+    /// <summary>Lets go of a bundle once every table has been read from it.</summary>
+    void UnloadAssetBundle(string bundleName);
+}
+
+/// <summary>
+/// Reads tables from engine bundles and the built-in resources. A bundle already open on the host is
+/// used as it is; otherwise the file that <c>bundleFile</c> names (by default the downloaded copy in the
+/// data folder's "Bundle" folder, under its stored name) is opened on first use and closed again by
+/// <see cref="UnloadAssetBundle"/>.
+/// </summary>
+public sealed class BundleTableSource(Func<string, string?>? bundleFile = null) : ITableAssetSource
+{
+    private readonly Func<string, string?> _bundleFile = bundleFile ?? DownloadedBundleFile;
+    private readonly Dictionary<string, AssetBundle> _opened = new(StringComparer.Ordinal);
+
+    /// <summary>A source whose bundle <paramref name="bundleName"/> is the file <paramref name="path"/>.</summary>
+    public static BundleTableSource ForFile(string bundleName, string path) => new(name => name == bundleName ? path : null);
+
+    public IEnumerator LoadAssetAsync(string bundleName, string assetName, Action<TextAsset?> callback)
+    {
+        var bundle = Bundle(bundleName);
+        if (bundle is null)
+        {
+            callback(null);
+            yield break;
+        }
+        var load = bundle.LoadAssetAsync(assetName);
+        if (!load.IsDone) yield return load;
+        callback(load.GetAsset<TextAsset>());
+    }
+
+    public TextAsset? LoadResource(string path) => GameUtil.LoadResource<TextAsset>(path);
+
+    public void UnloadAssetBundle(string bundleName)
+    {
+        if (_opened.Remove(bundleName, out var bundle)) bundle.Unload(false);
+    }
+
+    private AssetBundle? Bundle(string name)
+    {
+        if (_opened.TryGetValue(name, out var mine) && !mine.IsUnloaded) return mine;
+        var open = AssetBundle.GetAllLoadedAssetBundles().FirstOrDefault(b => b.Name == name);
+        if (open is not null) return open;
+        var file = _bundleFile(name);
+        if (file is null || !File.Exists(file)) return null;
+        var bundle = AssetBundle.LoadFromFile(file);
+        if (bundle is not null) _opened[name] = bundle;
+        return bundle;
+    }
+
+    private static string? DownloadedBundleFile(string name) =>
+        EngineHost.Current is { } host ? Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(name)) : null;
+}

@@ -1,0 +1,20 @@
+using System.Text.Json.Serialization;
+
+namespace Q7;
+
+// The columns are declared with the shared records; the table adds the key.
+public partial struct sBadWordMappingData : ITableRow<int>
+{
+    public readonly int Key => INDEX;
+}
+
+/// <summary>One entry of the enciphered bad-word message file; no table of this build loads that file.</summary>
+public record struct sBadWordMessageData : ITableRow<int>, IJsonOnDeserialized
+{
+    public int INDEX;
+    public string? WORD_MESSAGE_KR;
+
+    public readonly int Key => INDEX;
+
+    public void OnDeserialized() { }
+}

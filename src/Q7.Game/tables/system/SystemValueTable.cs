@@ -1,0 +1,50 @@
+using System.Globalization;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>A tuning constant: its name, the type of its value (<see cref="TypeCode"/> numbering) and the value as text.</summary>
+public record struct sSystemValueTableData : ITableRow<string>
+{
+    public TypeCode TYPE;
+    public string? NAME;
+    public string? VALUE;
+
+    public readonly string Key => NAME!;
+}
+
+/// <summary>The game's tuning constants by name, read through <see cref="GetValue{T}"/>. A name appears once.</summary>
+public sealed class SystemValueTable(string fileName) : JsonTable<string, sSystemValueTableData>(fileName)
+{
+    public override void SetData(sSystemValueTableData row) => AddUnique(row);
+
+    /// <summary>
+    /// The value of a name as a bool, int, float or string; the zero value of <typeparamref name="T"/> when
+    /// the name is missing (silently), when its type is not <typeparamref name="T"/>, or when its text does
+    /// not read as its type (both logged).
+    /// </summary>
+    public T? GetValue<T>(string name)
+    {
+        if (!GetData(name, out var row)) return default;
+        var asked = Type.GetTypeCode(typeof(T));
+        if (asked != row.TYPE)
+        {
+            Log.Error("Value 타입과 일치 하지 않습니다. key: " + name);
+            return default;
+        }
+        object? value = row.TYPE switch
+        {
+            TypeCode.Boolean => bool.TryParse(row.VALUE, out var b) ? b : null,
+            TypeCode.Int32 => int.TryParse(row.VALUE, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : null,
+            TypeCode.Single => float.TryParse(row.VALUE, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null,
+            TypeCode.String => row.VALUE,
+            _ => null,
+        };
+        if (value is null && row.TYPE != TypeCode.String)
+        {
+            Log.Error($"{FileName}: the value \"{row.VALUE}\" of {name} is not a {row.TYPE}");
+            return default;
+        }
+        return (T?)value;
+    }
+}

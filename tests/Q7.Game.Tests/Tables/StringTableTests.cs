@@ -1,0 +1,95 @@
+using Q7.Engine;
+
+namespace Q7.Game.Tests.Tables;
+
+public class StringTableTests
+{
+    private static StringTable Load(string json = """[{"STRINGKEY":"UI_OK","TW":"OK"},{"STRINGKEY":"UI_EMPTY","TW":""}]""")
+    {
+        var table = new StringTable("String_Table");
+        Assert.True(table.ParseTable(TableHost.Asset("String_Table", json)));
+        return table;
+    }
+
+    [Theory]
+    [InlineData(null, null, SystemLanguage.ChineseTraditional, "")]
+    [InlineData("", "", SystemLanguage.ChineseTraditional, "")]
+    [InlineData("", "fallback", SystemLanguage.ChineseTraditional, "fallback")]
+    [InlineData("UI_MISSING", "fallback", SystemLanguage.ChineseTraditional, "fallback")]
+    [InlineData("UI_MISSING", "", SystemLanguage.ChineseTraditional, "_dictionary.ContainsKey(key_) == false")]
+    [InlineData("UI_MISSING", null, SystemLanguage.Korean, "_dictionary.ContainsKey(key_) == false")]
+    [InlineData("UI_OK", "fallback", SystemLanguage.ChineseTraditional, "OK")]
+    [InlineData("UI_EMPTY", "fallback", SystemLanguage.ChineseTraditional, "")]
+    [InlineData("UI_OK", "", SystemLanguage.Korean, "No SystemLanguage")]
+    [InlineData("UI_OK", "", SystemLanguage.Japanese, "No SystemLanguage")]
+    [InlineData("ui_ok", "", SystemLanguage.ChineseTraditional, "_dictionary.ContainsKey(key_) == false")]
+    public void Lookups_follow_the_fallback_rules(string? key, string? fallback, SystemLanguage language, string expected)
+    {
+        using var host = new TableHost();
+        Assert.Equal(expected, Load().GetLocalString(key, language, fallback));
+        Assert.Empty(host.Logs.Entries);
+    }
+
+    [Fact]
+    public void The_indexer_gives_the_current_language_text_or_null_with_one_error_line()
+    {
+        using var host = new TableHost();
+        var table = Load();
+
+        Assert.Equal("OK", table["UI_OK"]);
+        Assert.Null(table["UI_NOPE"]);
+        Assert.Equal("string key: \"UI_NOPE\" !!! NOT FOUND !!!", Assert.Single(host.Errors).Message);
+
+        DataManager.LanguageType = SystemLanguage.Korean;
+        Assert.Equal("No SystemLanguage", table.GetLocalString("UI_OK", "x"));
+    }
+
+    [Fact]
+    public void A_repeated_key_fails_the_load_naming_table_and_key_and_keeps_the_rows_before_it()
+    {
+        using var host = new TableHost();
+        var table = new StringTable("String_Table");
+
+        Assert.False(table.ParseTable(TableHost.Asset("String_Table",
+            """[{"STRINGKEY":"A","TW":"1"},{"STRINGKEY":"B","TW":"2"},{"STRINGKEY":"A","TW":"3"},{"STRINGKEY":"C","TW":"4"}]""")));
+
+        Assert.Equal(["A", "B"], table.Datas!.Keys);
+        Assert.Equal("1", table.GetData("A").TW);
+        Assert.Equal("String_Table row 3: duplicate key 'A' in String_Table", table.ExceptionMessage);
+        Assert.Contains(host.Errors, e => e.Message == "String_Table:row 3: duplicate key 'A' in String_Table");
+    }
+
+    [Fact]
+    public void A_row_without_a_key_fails_the_load_with_a_clear_message()
+    {
+        using var host = new TableHost();
+        var table = new StringTable("String_Table");
+
+        Assert.False(table.ParseTable(TableHost.Asset("String_Table", """[{"TW":"no key"}]""")));
+        Assert.Equal("String_Table row 1: a row of String_Table has no key", table.ExceptionMessage);
+    }
+
+    [Theory]
+    [InlineData("검을/를 얻었다", "검을 얻었다")]
+    [InlineData("나무을/를 얻었다", "나무를 얻었다")]
+    [InlineData("창(특)은/는 강하다", "창(특)은 강하다")]
+    [InlineData("A을/를 B", "A을 B")]
+    [InlineData("아이템을/를", "아이템")]
+    [InlineData("말이/가 창과/와", "말이 창")]
+    [InlineData("을/를을/를나무", "나무")]
+    [InlineData("사과이/가 배와 감은/는", "사과가 배와 감")]
+    [InlineData("no pair here", "no pair here")]
+    public void Korean_postpositions_follow_the_last_syllable(string text, string expected)
+    {
+        using var host = new TableHost();
+        DataManager.LanguageType = SystemLanguage.Korean;
+        Assert.Equal(expected, new StringTable("String_Table").ConvertKoreanPostpos(text));
+    }
+
+    [Fact]
+    public void Postpositions_are_left_alone_in_any_other_language()
+    {
+        using var host = new TableHost();
+        Assert.Equal("나무을/를 얻었다", new StringTable("String_Table").ConvertKoreanPostpos("나무을/를 얻었다"));
+    }
+}
