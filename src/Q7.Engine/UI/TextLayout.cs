@@ -62,6 +62,11 @@ internal static class RichTextParser
                         TagKind.ItalicEnd => italic > 0,
                         TagKind.ColorEnd => colors.Count > 0,
                         TagKind.SizeEnd => sizes.Count > 0,
+                        // An opening tag counts only when its end tag follows.
+                        TagKind.Bold => source.IndexOf("</b>", close, StringComparison.OrdinalIgnoreCase) > 0,
+                        TagKind.Italic => source.IndexOf("</i>", close, StringComparison.OrdinalIgnoreCase) > 0,
+                        TagKind.Color => source.IndexOf("</color>", close, StringComparison.OrdinalIgnoreCase) > 0,
+                        TagKind.Size => source.IndexOf("</size>", close, StringComparison.OrdinalIgnoreCase) > 0,
                         _ => true,
                     };
                     if (applies)

@@ -82,7 +82,6 @@ public static class UIFactory
         var text = CreateLabel(root.Owner, "Label", caption, size.Y * 0.7f, Color.Black);
         text.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(size.Y * 0.7f, 0), new Vector2(-size.Y * 1.4f, 0));
         text.Alignment = TextAnchor.MiddleLeft;
-        text.RaycastTarget = false;
         return toggle;
     }
 

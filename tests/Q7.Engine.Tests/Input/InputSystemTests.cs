@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Q7.Engine.Tests.Input;
+
+public class InputSystemTests
+{
+    private static (HeadlessHost host, InputSystem input) Make()
+    {
+        var host = new HeadlessHost();
+        var input = InputSystem.Of(host.Host);
+        host.Step();
+        return (host, input);
+    }
+
+    [Fact]
+    public void Mouse_button_is_finger_zero_through_its_phases()
+    {
+        var (host, input) = Make();
+        using var _ = host;
+        var next = host.Input.Next;
+        var phases = new List<(TouchPhase, Vector2, Vector2)>();
+        void Frame(Vector2 at, bool down)
+        {
+            next.PointerPosition = at;
+            next.ButtonsDown[0] = down;
+            host.Step();
+            phases.AddRange(input.Touches.Select(t => (t.Phase, t.Position, t.DeltaPosition)));
+        }
+        Frame(new Vector2(10, 10), false);
+        Frame(new Vector2(10, 10), true);
+        Frame(new Vector2(10, 10), true);
+        Frame(new Vector2(15, 12), true);
+        Frame(new Vector2(20, 20), false);
+        Frame(new Vector2(20, 20), false);
+
+        Assert.Equal([
+            (TouchPhase.Began, new Vector2(10, 10), Vector2.Zero),
+            (TouchPhase.Stationary, new Vector2(10, 10), Vector2.Zero),
+            (TouchPhase.Moved, new Vector2(15, 12), new Vector2(5, 2)),
+            (TouchPhase.Ended, new Vector2(15, 12), Vector2.Zero),
+        ], phases);
+    }
+
+    [Fact]
+    public void Several_pointers_keep_their_ids_and_multi_touch_off_reports_the_first()
+    {
+        var (host, input) = Make();
+        using var _ = host;
+        var next = host.Input.Next;
+        next.Pointers.AddRange([new PointerSample(4, new Vector2(100, 100)), new PointerSample(9, new Vector2(300, 100))]);
+        next.ButtonsDown[0] = true; // ignored while the device reports touches
+        host.Step();
+        Assert.Equal([4, 9], input.Touches.Select(t => t.FingerId));
+        Assert.True(input.TouchesFromDevice);
+
+        next.Pointers[1] = new PointerSample(9, new Vector2(280, 100));
+        host.Step();
+        Assert.Equal(20, input.PinchDelta, 3); // fingers 200 apart, then 180
+        input.MultiTouchEnabled = false;
+        host.Step();
+        Assert.Equal([4], input.Touches.Select(t => t.FingerId));
+    }
+
+    [Fact]
+    public void Keys_report_edges_text_and_the_back_key_and_the_wheel_pinches()
+    {
+        var (host, input) = Make();
+        using var _ = host;
+        var next = host.Input.Next;
+        next.KeysDown.Add(Key.Escape);
+        next.Text.AddRange("hé");
+        next.WheelDelta = 2;
+        host.Step();
+        Assert.True(input.BackKeyPressed);
+        Assert.True(input.GetKey(Key.Escape));
+        Assert.Equal("hé", input.InputString);
+        Assert.Equal(-80, input.PinchDelta);
+
+        host.Step();
+        Assert.False(input.BackKeyPressed);
+        Assert.True(input.GetKey(Key.Escape));
+        Assert.Equal("", input.InputString);
+        Assert.Equal(0, input.PinchDelta);
+
+        next.KeysDown.Clear();
+        host.Step();
+        Assert.True(input.GetKeyUp(Key.Escape));
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Q7.Engine.Tests.UI;
+
+/// <summary>Headless glyphs advance by half the font size and lines are one size high.</summary>
+public class LabelTests
+{
+    private static Label Make(UiHarness ui, string text, float width = 400, float height = 200, float size = 20)
+    {
+        var label = UIFactory.CreateLabel(ui.Root, "label", text, size, Color.White);
+        label.RectTransform.SizeDelta = new Vector2(width, height);
+        return label;
+    }
+
+    [Theory]
+    [InlineData("<b>Hello</b>", "Hello", 50)]
+    [InlineData("a<color=#FF0000>bc</color>d", "abcd", 40)]
+    [InlineData("a<color=red>b</color>", "ab", 20)]
+    [InlineData("<size=40>ab</size>cd", "abcd", 60)]
+    [InlineData("<size=50%>abcd</size>", "abcd", 20)]
+    [InlineData("x<unknown>y", "x<unknown>y", 110)]
+    [InlineData("<color=#zzz>a</color>", "<color=#zzz>a</color>", 210)]
+    [InlineData("open <b>bold", "open <b>bold", 120)]
+    public void Rich_text_tags_are_read_and_measured(string text, string plain, float width)
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, text);
+        Assert.Equal(plain, label.PlainText);
+        Assert.Equal(width, label.PreferredWidth, 3);
+    }
+
+    [Fact]
+    public void Size_tags_raise_their_line_and_plain_text_ignores_tags()
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, "<size=30>big</size>\nsmall");
+        Assert.Equal(30 + 20, label.PreferredHeight, 3);
+        label.RichText = false;
+        Assert.Equal("<size=30>big</size>\nsmall", label.PlainText);
+        Assert.Equal(2 * 20, label.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void Wrapping_breaks_at_spaces_and_inside_long_words()
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, "aaaa bbbb cccccccccccccccccccc", width: 100);
+        // 10 characters per line: "aaaa bbbb " / 20 c's split in two.
+        Assert.Equal(3, label.LineCount);
+        Assert.Equal(60, label.PreferredHeight, 3);
+        Assert.Equal(300, label.PreferredWidth, 3);
+
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(1, label.LineCount);
+    }
+
+    [Fact]
+    public void Truncation_drops_lines_that_do_not_fit_and_best_fit_shrinks_the_size()
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, "one\ntwo\nthree\nfour", width: 200, height: 50);
+        Assert.Equal(2, label.LineCount);
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        Assert.Equal(4, label.LineCount);
+
+        label.BestFit = true;
+        label.MinSize = 6;
+        label.MaxSize = 30;
+        Assert.Equal(12, label.ResolvedFontSize);
+    }
+
+    [Fact]
+    public void Visible_character_count_limits_what_is_drawn()
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, "ab cd");
+        label.MaxVisibleCharacters = 4;
+        ui.Host.Step();
+        var drawn = ui.Host.Renderer.LastFrame.Where(c => c.Kind == "text").Select(c => c.Text).ToList();
+        Assert.Equal(["a", "b", "c"], drawn);
+    }
+
+    [Fact]
+    public void Caret_positions_and_hit_indices_follow_the_glyphs()
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, "abcd", width: 200, height: 20);
+        var at2 = label.GetCaretPosition(2, out float height);
+        Assert.Equal(-100 + 20, at2.X, 3);
+        Assert.Equal(20, height);
+        Assert.Equal(2, label.GetCharacterIndexAt(new Vector2(-100 + 21, 0)));
+        Assert.Equal(4, label.GetCharacterIndexAt(new Vector2(90, 0)));
+    }
+}
