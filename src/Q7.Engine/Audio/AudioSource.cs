@@ -83,17 +83,16 @@ public sealed class AudioSource : Component
         _main = null;
         _oneShots.Clear();
         _pendingTime = 0;
-        if (OwnerAttached) AudioSystem.For(Host).Remove(this);
+        // Looked up, not created: stopping must not start the audio module (a host being disposed stops everything).
+        OwnerIfAttached?.Host.TryGetService<AudioSystem>()?.Remove(this);
     }
 
     internal void DropFinishedVoices()
     {
         _oneShots.RemoveAll(v => v.Finished);
         if (_main is { Finished: true }) _main = null;
-        if (_main is null && _oneShots.Count == 0) AudioSystem.For(Host).Remove(this);
+        if (_main is null && _oneShots.Count == 0) OwnerIfAttached?.Host.TryGetService<AudioSystem>()?.Remove(this);
     }
-
-    private bool OwnerAttached => OwnerIfAttached is not null;
 
     protected override void OnEnable()
     {

@@ -23,6 +23,12 @@ public class BuiltinResourcesTests
         Assert.NotNull(resources.Load<PopupMarker>("Prefabs/UI/UIPatchDownload"));
         Assert.Null(resources.Load("Tables/Nothing"));
 
+        File.WriteAllBytes(dir.File("Main.ttf"), [0, 1, 0, 0]);
+        var font = resources.Load<FontAsset>("Main")!;
+        var cache = dir.File("cache");
+        Assert.False(font.GetFont(h.Renderer, cache).IsDefault);
+        Assert.Single(Directory.GetFiles(Path.Combine(cache, "fonts")));
+
         var async = resources.LoadAsync("Tables/ClientString_Table");
         Assert.True(Waiting.Until(h, () => async.IsDone));
         Assert.Same(resources.Load("Tables/ClientString_Table"), async.Asset);
