@@ -70,7 +70,7 @@ public static class AttributionEvents
     /// <summary>The environment the client reports to; a local build reports to the sandbox.</summary>
     public static AttributionEnvironment Environment { get; set; } = AttributionEnvironment.Sandbox;
 
-    /// <summary>The attribution client of the current host; without one, events are written to the log.</summary>
+    /// <summary>The attribution client of the current host; without one, events go to the platform's attribution analytics.</summary>
     public static IAttributionClient? Client
     {
         get => s_client.Value;
@@ -93,7 +93,7 @@ public static class AttributionEvents
             }
             return;
         }
-        Log.Info($"Attribution event {evt.Name}");
+        AttributionAnalytics.TrackEvent(evt.Token);
     }
 
     private static AttributionEvent Make(string name) => new(name, name);

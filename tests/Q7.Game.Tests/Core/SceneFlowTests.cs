@@ -41,13 +41,13 @@ public class SceneFlowTests
         using var game = new GameTestHost();
         game.StepUntilScene(SceneType.SCENE_00_Logo);
         Assert.NotNull(GameMode.GetCurrentMode<LogoMode>());
-        Assert.True(game.Headless.Logs.Contains("Attribution event ENTER_CI"));
+        Assert.True(game.Headless.Logs.Contains("attribution event ENTER_CI"));
         game.StepUntilScene(SceneType.SCENE_01_Start);
         Assert.NotNull(GameMode.GetCurrentMode<StartMode>());
         Assert.Equal(LoadingRouteType.START_LOADING, game.Scenes.GetLoadingRouteType());
         Assert.True(game.Main!.IsStarted);
         Assert.False(GameMain.isLoadMainResource);
-        Assert.Contains(game.Headless.Renderer.LastFrame, d => d.Text == "Start");
+        Assert.Contains("Start", string.Concat(game.Headless.Renderer.LastFrame.Where(d => d.Kind == "text").Select(d => d.Text)));
         game.AssertNoErrors();
     }
 

@@ -181,3 +181,36 @@ public class SoundManagerTests
         Assert.Single(rig.Output.Started);
     }
 }
+
+public class EngineSoundOutputTests
+{
+    [Fact]
+    public void Clips_play_through_engine_sources_which_are_reused_once_their_clip_ends()
+    {
+        using var game = new GameTestHost(start: false);
+        GameMain.RunGameMain(game.Host);
+        var sound = SoundManager.inst;
+        sound.SoundKeys = new SoundKeyTable().Add("SE_A", new(SoundType.SE, "tone_a", false, true, 0f));
+
+        // Without a "sounds" bundle the clip is missing; the manager logs it and plays nothing.
+        Assert.Equal(0, sound.PlaySoundBySoundKey("SE_A"));
+        Assert.True(game.Headless.Logs.Contains("Sound clip 'tone_a' was not found", LogLevel.Warning));
+
+        var clip = AudioClip.Tone("tone_b", 440, 0.25f);
+        var output = (EngineSoundOutput)sound.Output;
+        var first = output.Start(new SoundClip("tone_b", clip.Length, clip), SoundType.SE, false, 0.5f)!;
+        Assert.True(first.IsPlaying);
+        Assert.Equal(0.5f, sound.Owner.GetComponentInChildren<AudioSource>()!.Volume);
+        game.Headless.StepSeconds(0.4);
+        Assert.False(first.IsPlaying);
+
+        // The ended voice's source serves the next one; the old voice neither answers for it nor stops it.
+        var second = output.Start(new SoundClip("tone_b", clip.Length, clip), SoundType.VOICE, true, 0.7f)!;
+        Assert.Single(sound.Owner.GetComponentsInChildren<AudioSource>());
+        Assert.False(first.IsPlaying);
+        first.Stop();
+        Assert.True(second.IsPlaying);
+        second.Stop();
+        Assert.False(second.IsPlaying);
+    }
+}

@@ -5,7 +5,7 @@ using Q7.Engine;
 namespace Q7;
 
 /// <summary>Helpers on scene objects, components and transforms. Each accepts a missing target and then does nothing.</summary>
-public static class SceneObjectExtensions
+public static partial class SceneObjectExtensions
 {
     /// <summary>Activates the object unless it already is active by its own flag.</summary>
     public static void Show(this SceneObject? obj) => SetActiveIfDifferent(obj, true);

@@ -42,10 +42,10 @@ public sealed class SoundManager : MonoManager<SoundManager>
     private int _lastId;
     private Playing? _music;
 
-    /// <summary>The audio layer the sounds go to; a silent output until one is given.</summary>
+    /// <summary>The audio layer the sounds go to: the engine's audio sources unless set.</summary>
     public ISoundOutput Output
     {
-        get => _output ??= new SilentSoundOutput(() => Host.Clock.UnscaledElapsed);
+        get => _output ??= new EngineSoundOutput(Owner);
         set
         {
             _output = value ?? throw new ArgumentNullException(nameof(value));

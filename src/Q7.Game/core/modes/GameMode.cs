@@ -73,6 +73,14 @@ public abstract class GameMode : Control
 
     internal void ClearLoadProcess() => SceneLoadProcess = null;
 
+    /// <summary>True when an interface ray cast at the current pointer position hits at least one interface element.</summary>
+    public bool IsPointerOverUI()
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(Host.Input.PointerPosition, hits);
+        return hits.Count > 0;
+    }
+
     // Fed after every update so the loading screen shows this frame's state of the chain.
     protected override void LateUpdate()
     {

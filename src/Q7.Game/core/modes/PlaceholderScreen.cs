@@ -4,35 +4,80 @@ using Q7.Engine;
 namespace Q7;
 
 /// <summary>
-/// Draws a plain screen for a scene whose windows the interface layer has not built yet: a background,
-/// a title and a line of text, so that every mode can be seen and told apart.
+/// A plain screen for a scene whose windows the interface layer has not built yet: a canvas with a
+/// background, a title and a line of text, so that every mode can be seen and told apart.
 /// </summary>
-public sealed class PlaceholderScreen : Component, IEngineSystem
+public sealed class PlaceholderScreen : Component
 {
-    public string Title { get; set; } = "";
-    public string Caption { get; set; } = "";
-    public Color Background { get; set; } = new(0.08f, 0.1f, 0.16f);
-    public Color Accent { get; set; } = new(0.8f, 0.2f, 0.15f);
-    /// <summary>Draw order among the screens; the loading screen draws above the scenes.</summary>
-    public int DrawOrder { get; set; }
+    public const int SortingOrder = -100;
 
-    protected override void OnEnable() => Host.AddSystem(this, DrawOrder);
-    protected override void OnDisable() => Host.RemoveSystem(this);
+    private Canvas? _canvas;
+    private Image? _background;
+    private Image? _band;
+    private Label? _title;
+    private Label? _caption;
+    private string _titleText = "";
+    private string _captionText = "";
+    private Color _backgroundColor = new(0.08f, 0.1f, 0.16f);
+    private Color _accent = new(0.8f, 0.2f, 0.15f);
 
-    public void OnDraw(IRenderBackend r)
+    public string Title
     {
-        float w = r.Width, h = r.Height;
-        r.DrawRect(new Rect(0, 0, w, h), Background);
-        r.DrawRect(new Rect(0, h * 0.62f, w, h * 0.38f), Color.Lerp(Background, Color.White, 0.08f));
-        r.DrawCircle(new Vector2(w * 0.5f, h * 0.4f), h * 0.12f, Accent);
-        DrawCentred(r, Title, h * 0.66f, h * 0.07f, Color.White);
-        DrawCentred(r, Caption, h * 0.76f, h * 0.035f, new Color(0.8f, 0.84f, 0.9f));
+        get => _titleText;
+        set { _titleText = value ?? ""; Refresh(); }
     }
 
-    internal static void DrawCentred(IRenderBackend r, string text, float y, float size, Color color)
+    public string Caption
     {
-        if (text.Length == 0) return;
-        var m = r.MeasureText(text, size);
-        r.DrawText(text, new Vector2((r.Width - m.X) / 2, y), size, color);
+        get => _captionText;
+        set { _captionText = value ?? ""; Refresh(); }
+    }
+
+    public Color Background
+    {
+        get => _backgroundColor;
+        set { _backgroundColor = value; Refresh(); }
+    }
+
+    public Color Accent
+    {
+        get => _accent;
+        set { _accent = value; Refresh(); }
+    }
+
+    public Canvas? Canvas => _canvas;
+
+    protected override void Awake()
+    {
+        _canvas = UIFactory.CreateCanvas("UICanvas_Placeholder", SortingOrder, Owner);
+        var root = _canvas.Owner;
+        _background = UIFactory.CreateImage(root, "Background", Vector2.Zero, Vector2.Zero, _backgroundColor);
+        _background.RectTransform.Stretch();
+        _background.RaycastTarget = false;
+        _band = UIFactory.CreateImage(root, "Band", Vector2.Zero, Vector2.Zero, _accent);
+        _band.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, 60), new Vector2(0, 6));
+        _band.RaycastTarget = false;
+        _title = Text(root, "Title", 64, new Vector2(0, 130), 90);
+        _caption = Text(root, "Caption", 28, new Vector2(0, -20), 50);
+        Refresh();
+    }
+
+    private static Label Text(SceneObject root, string name, float size, Vector2 position, float height)
+    {
+        var label = UIFactory.CreateLabel(root, name, "", size, Color.White);
+        label.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), position, new Vector2(0, height));
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private void Refresh()
+    {
+        if (_title is null) return;
+        _title.Text = _titleText;
+        _caption!.Text = _captionText;
+        _caption.Color = new Color(0.8f, 0.84f, 0.9f);
+        _background!.Color = _backgroundColor;
+        _band!.Color = _accent;
     }
 }
