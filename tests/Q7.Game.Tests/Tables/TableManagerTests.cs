@@ -152,6 +152,24 @@ public class TableManagerTests
         }
     }
 
+    [Fact]
+    public void Record_lookups_answer_from_the_hosts_loaded_table_and_from_what_they_replaced_until_then()
+    {
+        using var host = new TableHost();
+        var fixture = new RowTable<int, sItemTableData>(r => r.INDEX, [new() { INDEX = 5, ITEM_TYPE = ItemType.GOLD }]);
+        var lookup = RecordTableBridge.Over<IntKeyTable<sItemTableData>, int, sItemTableData>(fixture);
+
+        Assert.Equal(ItemType.GOLD, lookup.GetData(5).ITEM_TYPE);
+        Assert.Same(lookup, RecordTableBridge.Over<IntKeyTable<sItemTableData>, int, sItemTableData>(lookup));
+
+        TableManager.ItemTable.ParseTable(TableHost.Asset("Item_Table", """[{"INDEX":7,"ITEM_TYPE":"CASH"}]"""));
+
+        Assert.False(lookup.ContainsKey(5));
+        Assert.Equal(ItemType.CASH, lookup.GetData(7).ITEM_TYPE);
+        TableManager.ClearPatchTables();
+        Assert.True(lookup.ContainsKey(5));
+    }
+
     /// <summary>Counts how often the bundle is let go.</summary>
     private sealed class CountingSource(ITableAssetSource inner) : ITableAssetSource
     {

@@ -2,40 +2,63 @@ namespace Q7;
 
 /// <summary>
 /// The shared records look rows up through <see cref="RecordTables"/>; these lookups answer from the
-/// tables of the current host's table manager at the moment of each lookup, so a reload of the patch
-/// tables is seen at once and a dropped table reads as empty.
+/// current host's patch tables at the moment of each lookup, so a reload is seen at once. While the host
+/// has no table with rows, a lookup goes to whatever <see cref="RecordTables"/> held before (the empty
+/// lookups, or rows a host put there itself).
 /// </summary>
 internal static class RecordTableBridge
 {
+    private static Func<int, IReadOnlyList<sSkillExpTableData>?>? s_skillExpGroup;
+    private static Func<IEnumerable<sBadWordMappingData>>? s_badWordMappings;
+    private static Func<string, string?>? s_stringText;
+
     public static void Install()
     {
-        RecordTables.ItemTable = Current<IntKeyTable<sItemTableData>, int, sItemTableData>();
-        RecordTables.CharacterTable = Current<IntKeyTable<sCharacterTableData>, int, sCharacterTableData>();
-        RecordTables.RuneTable = Current<IntKeyTable<sRuneTableData>, int, sRuneTableData>();
-        RecordTables.RuneAbilityTable = Current<IntKeyTable<sRuneAbilityTableData>, int, sRuneAbilityTableData>();
-        RecordTables.BuildingBaseTable = Current<IntKeyTable<sBuildingBaseTableData>, int, sBuildingBaseTableData>();
-        RecordTables.BuildingTable = Current<IntKeyTable<sBuildingTableData>, int, sBuildingTableData>();
-        RecordTables.GuildRestrictJoinTable = Current<IntKeyTable<sGuildRestrictJoinTableData>, int, sGuildRestrictJoinTableData>();
-        RecordTables.missionTable = Current<IntKeyTable<sMissionTableData>, int, sMissionTableData>();
-        RecordTables.SkillExpGroup = group => TableManager.PatchOrNull<IntKeyGroupTable<sSkillExpTableData>>()?.GetData(group);
-        RecordTables.BadWordMappings = () =>
-            TableManager.PatchOrNull<IntKeyTable<sBadWordMappingData>>()?.GetDataAll()?.Values ?? (IEnumerable<sBadWordMappingData>)[];
-        RecordTables.StringText = key =>
-            TableManager.PatchOrNull<StringTable>() is { } strings && strings.ContainsKey(key) ? strings.GetLocalString(key, "") : null;
+        RecordTables.ItemTable = Over<IntKeyTable<sItemTableData>, int, sItemTableData>(RecordTables.ItemTable);
+        RecordTables.CharacterTable = Over<IntKeyTable<sCharacterTableData>, int, sCharacterTableData>(RecordTables.CharacterTable);
+        RecordTables.RuneTable = Over<IntKeyTable<sRuneTableData>, int, sRuneTableData>(RecordTables.RuneTable);
+        RecordTables.RuneAbilityTable = Over<IntKeyTable<sRuneAbilityTableData>, int, sRuneAbilityTableData>(RecordTables.RuneAbilityTable);
+        RecordTables.BuildingBaseTable = Over<IntKeyTable<sBuildingBaseTableData>, int, sBuildingBaseTableData>(RecordTables.BuildingBaseTable);
+        RecordTables.BuildingTable = Over<IntKeyTable<sBuildingTableData>, int, sBuildingTableData>(RecordTables.BuildingTable);
+        RecordTables.GuildRestrictJoinTable = Over<IntKeyTable<sGuildRestrictJoinTableData>, int, sGuildRestrictJoinTableData>(RecordTables.GuildRestrictJoinTable);
+        RecordTables.missionTable = Over<IntKeyTable<sMissionTableData>, int, sMissionTableData>(RecordTables.missionTable);
+
+        if (!ReferenceEquals(RecordTables.SkillExpGroup, s_skillExpGroup))
+        {
+            var before = RecordTables.SkillExpGroup;
+            RecordTables.SkillExpGroup = s_skillExpGroup = group =>
+                Filled(TableManager.PatchOrNull<IntKeyGroupTable<sSkillExpTableData>>()) is { } t ? t.GetData(group) : before(group);
+        }
+        if (!ReferenceEquals(RecordTables.BadWordMappings, s_badWordMappings))
+        {
+            var before = RecordTables.BadWordMappings;
+            RecordTables.BadWordMappings = s_badWordMappings = () =>
+                Filled(TableManager.PatchOrNull<IntKeyTable<sBadWordMappingData>>()) is { Datas: { } rows } ? rows.Values : before();
+        }
+        if (!ReferenceEquals(RecordTables.StringText, s_stringText))
+        {
+            var before = RecordTables.StringText;
+            RecordTables.StringText = s_stringText = key =>
+                Filled(TableManager.PatchOrNull<StringTable>()) is { } t ? (t.ContainsKey(key) ? t.GetLocalString(key, "") : null) : before(key);
+        }
     }
 
-    internal static IRowTable<TKey, TRow> Current<TTable, TKey, TRow>()
+    /// <summary>The table when a load has filled it (or at least tried to); null while it is empty and unread.</summary>
+    private static T? Filled<T>(T? table) where T : TableBase => table is { } t && (t.IsLoaded || t.Count > 0) ? t : null;
+
+    internal static IRowTable<TKey, TRow> Over<TTable, TKey, TRow>(IRowTable<TKey, TRow> before)
         where TTable : DictionaryTable<TKey, TRow>
         where TKey : notnull
-        where TRow : struct, ITableRow<TKey> => new CurrentTable<TTable, TKey, TRow>();
+        where TRow : struct, ITableRow<TKey> =>
+        before is CurrentTable<TTable, TKey, TRow> ? before : new CurrentTable<TTable, TKey, TRow>(before);
 
-    private sealed class CurrentTable<TTable, TKey, TRow> : IRowTable<TKey, TRow>
+    private sealed class CurrentTable<TTable, TKey, TRow>(IRowTable<TKey, TRow> before) : IRowTable<TKey, TRow>
         where TTable : DictionaryTable<TKey, TRow>
         where TKey : notnull
         where TRow : struct, ITableRow<TKey>
     {
-        public bool ContainsKey(TKey key) => TableManager.PatchOrNull<TTable>()?.ContainsKey(key) ?? false;
+        public bool ContainsKey(TKey key) => Filled(TableManager.PatchOrNull<TTable>()) is { } t ? t.ContainsKey(key) : before.ContainsKey(key);
 
-        public TRow GetData(TKey key) => TableManager.PatchOrNull<TTable>() is { } table ? table.GetData(key) : default;
+        public TRow GetData(TKey key) => Filled(TableManager.PatchOrNull<TTable>()) is { } t ? t.GetData(key) : before.GetData(key);
     }
 }
