@@ -48,7 +48,7 @@ public sealed class AssetLoadOperation : AsyncOperation
 public sealed class AssetBundle
 {
     /// <summary>An entry larger than this is refused, so a forged size cannot exhaust memory.</summary>
-    private const long MaxEntryBytes = 512L * 1024 * 1024;
+    private const long MaxEntryBytes = 256L * 1024 * 1024;
 
     private readonly object _zipGate = new();
     private ZipArchive? _zip;

@@ -82,21 +82,23 @@ public static class PngDecoder
         if (!sawEnd) throw new ImageFormatException("PNG is truncated (no end chunk)");
         if (colorType == 3 && palette is null) throw new ImageFormatException("PNG uses a palette but has none");
 
-        byte[] raw;
+        var header = new Header(width, height, bitDepth, colorType, palette, paletteAlpha, transparentKey);
+        // Decompress only as much as the image needs, so a small file cannot expand into a huge buffer.
+        var raw = new byte[RawSize(header, interlace)];
+        int filled = 0;
         try
         {
             idat.Position = 0;
             using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            using var output = new MemoryStream();
-            z.CopyTo(output);
-            raw = output.ToArray();
+            int n;
+            while (filled < raw.Length && (n = z.Read(raw, filled, raw.Length - filled)) > 0) filled += n;
         }
         catch (InvalidDataException ex)
         {
             throw new ImageFormatException("PNG image data is not valid compressed data", ex);
         }
+        if (filled < raw.Length) throw new ImageFormatException("PNG image data is shorter than the image");
 
-        var header = new Header(width, height, bitDepth, colorType, palette, paletteAlpha, transparentKey);
         var pixels = new byte[(long)width * height * 4];
         if (interlace == 0)
         {
@@ -106,7 +108,7 @@ public static class PngDecoder
         else
         {
             int offset = 0;
-            ReadOnlySpan<int> sx = [0, 4, 0, 2, 0, 1, 0], sy = [0, 0, 4, 0, 2, 0, 1], dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+            int[] sx = PassX, sy = PassY, dx = StepX, dy = StepY;
             for (int p = 0; p < 7; p++)
             {
                 int pw = (width - sx[p] + dx[p] - 1) / dx[p];
@@ -118,6 +120,19 @@ public static class PngDecoder
             }
         }
         return new RgbaImage(width, height, pixels);
+    }
+
+    private static readonly int[] PassX = [0, 4, 0, 2, 0, 1, 0], PassY = [0, 0, 4, 0, 2, 0, 1], StepX = [8, 8, 4, 4, 2, 2, 1], StepY = [8, 8, 8, 4, 4, 2, 2];
+
+    /// <summary>Bytes of filtered scanlines the image needs, over all passes when interlaced.</summary>
+    private static long RawSize(Header h, int interlace)
+    {
+        long Pass(int w, int hgt) => w <= 0 || hgt <= 0 ? 0 : ((long)w * h.Channels * h.BitDepth + 7) / 8 * hgt + hgt;
+        if (interlace == 0) return Pass(h.Width, h.Height);
+        long total = 0;
+        for (int p = 0; p < 7; p++)
+            total += Pass((h.Width - PassX[p] + StepX[p] - 1) / StepX[p], (h.Height - PassY[p] + StepY[p] - 1) / StepY[p]);
+        return total;
     }
 
     private sealed record Header(int Width, int Height, int BitDepth, int ColorType, byte[]? Palette, byte[]? PaletteAlpha, ushort[]? Key)

@@ -100,6 +100,37 @@ public class PngTests
         Assert.Equal(new byte[] { 0x12, 0x56, 0x9A, 255 }, deep.Pixels);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 3)]
+    [InlineData(9, 10)]
+    public void Interlaced_images_decode_to_the_same_pixels(int w, int h)
+    {
+        var rgba = Enumerable.Range(0, w * h * 4).Select(i => (byte)(i * 7 + 3)).ToArray();
+        int[] sx = [0, 4, 0, 2, 0, 1, 0], sy = [0, 0, 4, 0, 2, 0, 1], dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+        using var raw = new MemoryStream();
+        for (int p = 0; p < 7; p++)
+            for (int y = sy[p]; y < h; y += dy[p])
+            {
+                if (sx[p] >= w) break;
+                raw.WriteByte(0);
+                for (int x = sx[p]; x < w; x += dx[p]) raw.Write(rgba, (y * w + x) * 4, 4);
+            }
+        // Reuse the plain builder for the chunks, then swap in the interlaced data and flag.
+        var png = BuildPng(w, h, 6, 8, [new byte[w * 4]], 0).ToList();
+        using var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) zs.Write(raw.ToArray());
+        var file = new MemoryStream();
+        file.Write(png.Take(8).ToArray());
+        var ihdr = png.Skip(16).Take(13).ToArray();
+        ihdr[12] = 1;
+        Chunk(file, "IHDR", ihdr);
+        Chunk(file, "IDAT", z.ToArray());
+        Chunk(file, "IEND", []);
+
+        Assert.Equal(rgba, PngDecoder.Decode(file.ToArray()).Pixels);
+    }
+
     [Fact]
     public void Encoder_output_decodes_to_the_same_pixels()
     {
