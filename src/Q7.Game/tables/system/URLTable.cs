@@ -132,7 +132,7 @@ public sealed class cURLTable(string fileName) : JsonTable<sURLTableKey, sURLTab
                 link = new cURLLink(row.OPEN_TYPE, address);
                 return true;
             case URLOpenType.PLUG_MENU or URLOpenType.PLUG_POST:
-                if (!int.TryParse(address, NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return false;
+                if (!int.TryParse(address, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)) return false;
                 link = new cURLLink(row.OPEN_TYPE, address, number);
                 return true;
             default:
