@@ -39,6 +39,10 @@ internal sealed class RaylibFonts : IDisposable
     public bool DefaultIsBuiltIn { get; }
     public string? DefaultPath { get; }
 
+    /// <summary>The file a font was baked from, or null for Raylib's built-in one.</summary>
+    public string? PathOf(FontId id) =>
+        id.Value == 0 || id.Value >= _fonts.Count ? DefaultPath : _byPath.FirstOrDefault(p => p.Value == id).Key ?? DefaultPath;
+
     public Font Get(FontId id) => id.Value > 0 && id.Value < _fonts.Count ? _fonts[id.Value] : _fonts[0];
 
     /// <summary>Raylib's built-in font needs spacing between letters; baked TTF fonts carry their own advances.</summary>

@@ -3,11 +3,12 @@ using Q7.Engine;
 using Raylib_cs;
 using Color = Q7.Engine.Color;
 using Rect = Q7.Engine.Rect;
+using Image = Raylib_cs.Image;
 
 namespace Q7.Desktop;
 
 /// <summary>Draws the engine's frame into the Raylib window.</summary>
-internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private readonly RaylibFonts _fonts = new();
     private bool _captureNext;
@@ -135,6 +136,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (_captured is { } image) Raylib.UnloadImage(image);
         _captured = null;
+        DisposeInterfaceResources();
         _fonts.Dispose();
     }
 }

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Q7.Engine;
+using Raylib_cs;
+using Color = Q7.Engine.Color;
+using Rect = Q7.Engine.Rect;
+using Image = Raylib_cs.Image;
+
+namespace Q7.Desktop;
+
+/// <summary>The interface's part of the Raylib renderer: textures, clipping, textured triangles and glyph-atlas text.</summary>
+internal sealed partial class RaylibRenderBackend
+{
+    private readonly Dictionary<int, Texture2D> _textures = [];
+    private readonly Stack<Rect> _clips = new();
+    private int _nextTexture = 1;
+    private RaylibTextRenderer? _text;
+
+    internal RaylibTextRenderer TextRenderer => _text ??= new RaylibTextRenderer(Fonts);
+
+    public unsafe TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return default;
+        Texture2D texture;
+        fixed (byte* p = rgba)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) return default;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var id = new TextureId(_nextTexture++);
+        _textures[id.Value] = texture;
+        return id;
+    }
+
+    public void DestroyTexture(TextureId texture)
+    {
+        if (_textures.Remove(texture.Value, out var t)) Raylib.UnloadTexture(t);
+    }
+
+    public void DrawTexture(TextureId texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0)
+    {
+        if (!_textures.TryGetValue(texture.Value, out var t)) return;
+        // Rotation turns about the destination's centre.
+        var origin = new Vector2(dest.Width / 2, dest.Height / 2);
+        var placed = new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
+        Raylib.DrawTexturePro(t, source.ToRaylib(), placed, origin, rotationDegrees, tint.ToRaylib());
+    }
+
+    public void PushClip(Rect rect)
+    {
+        if (_clips.TryPeek(out var outer)) rect = Intersect(outer, rect);
+        _clips.Push(rect);
+        ApplyClip(rect);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.TryPeek(out var outer)) ApplyClip(outer);
+        else Raylib.EndScissorMode();
+    }
+
+    private static void ApplyClip(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    public void DrawTriangles(TextureId texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        int count = vertices.Length - vertices.Length % 3;
+        if (count == 0) return;
+        uint id = texture.IsNone || !_textures.TryGetValue(texture.Value, out var t) ? Rlgl.GetTextureIdDefault() : t.Id;
+        Rlgl.CheckRenderBatchLimit(count);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < count; i += 3)
+        {
+            var a = vertices[i];
+            var b = vertices[i + 1];
+            var c = vertices[i + 2];
+            // Raylib culls triangles that are not counter-clockwise on screen.
+            var cross = (b.Position.X - a.Position.X) * (c.Position.Y - a.Position.Y) - (b.Position.Y - a.Position.Y) * (c.Position.X - a.Position.X);
+            if (cross > 0) (b, c) = (c, b);
+            Vertex(a);
+            Vertex(b);
+            Vertex(c);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(UIVertex v)
+    {
+        Rlgl.Color4ub(v.Color.R8, v.Color.G8, v.Color.B8, v.Color.A8);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    public void PrepareText(FontId font, int pixelSize, bool bold, string text)
+    {
+        if (TextRenderer.Handles(font)) TextRenderer.Prepare(font, pixelSize, bold, text);
+    }
+
+    public float GetGlyphAdvance(FontId font, int pixelSize, bool bold, int codepoint) =>
+        TextRenderer.Handles(font) ? TextRenderer.Advance(font, pixelSize, bold, codepoint) : MeasureText(char.ConvertFromUtf32(codepoint), pixelSize, font).X;
+
+    public float GetLineHeight(FontId font, int pixelSize) => pixelSize;
+
+    public void DrawGlyphs(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
+    {
+        if (TextRenderer.Handles(font))
+        {
+            TextRenderer.Draw(font, pixelSize, bold, glyphs, color);
+            return;
+        }
+        foreach (var g in glyphs) DrawText(char.ConvertFromUtf32(g.Codepoint), g.Position, pixelSize, color, font);
+    }
+
+    private void DisposeInterfaceResources()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        _text?.Dispose();
+        _text = null;
+    }
+}
