@@ -261,17 +261,48 @@ public sealed class GameMain : Component
         isLoadMainResource = true;
     }
 
-    /// <summary>Drops the main resources: the patch tables go and the main-resource mark clears.</summary>
+    /// <summary>Drops the main resources: the patch tables and the loaded bundles go and the main-resource mark clears.</summary>
     public void UnloadMainResource()
     {
         TableManager.ClearPatchTables();
+        UnloadAllBundles();
         isLoadMainResource = false;
     }
 
-    /// <summary>The part of a return to the title that belongs to the running connections.</summary>
+    /// <summary>
+    /// True when every main bundle of the pre-download list is in the bundle folder and, unless it is
+    /// loaded already, opens; the start flow asks before signing in.
+    /// </summary>
+    public static bool IsMainResource()
+    {
+        var folder = EngineHost.RequireCurrent().Paths.Bundle + Path.DirectorySeparatorChar;
+        return TableManager.PreDownloadTable.IsMainResource(folder, IsBundleLoaded, CanOpenBundle);
+    }
+
+    private static bool IsBundleLoaded(string name) =>
+        AssetBundle.GetAllLoadedAssetBundles().Any(b => b.Name == name && !b.IsUnloaded);
+
+    private static bool CanOpenBundle(string name, string path)
+    {
+        var bundle = AssetBundle.LoadFromFile(path);
+        if (bundle is null) return false;
+        bundle.Unload(true);
+        return true;
+    }
+
+    /// <summary>Unloads every loaded bundle with its objects, except those the character pool keeps models from.</summary>
+    public static void UnloadAllBundles()
+    {
+        var pool = CharacterPoolManager.Existing;
+        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles().ToArray())
+            if (!bundle.IsUnloaded && pool?.IsContainsAssetBundleName(bundle.Name) != true) bundle.Unload(true);
+    }
+
+    /// <summary>The part of a return to the title that belongs to the running connections and the loaded bundles.</summary>
     public static void ResetForTitle()
     {
         if (NetworkManager.Exists) NetworkManager.inst.ClearConnectingAllServer();
+        UnloadAllBundles();
     }
 
     protected override void OnDestroy()

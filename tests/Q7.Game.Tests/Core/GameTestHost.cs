@@ -42,6 +42,6 @@ internal sealed class GameTestHost : IDisposable
     public void Dispose() => Headless.Dispose();
 
     /// <summary>The repository this file was compiled from: its content folder holds the built-in resources.</summary>
-    private static string RepositoryRoot([CallerFilePath] string here = "") =>
+    internal static string RepositoryRoot([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
 }

@@ -110,6 +110,32 @@ public class StartupTests
     }
 
     [Fact]
+    public void Outside_the_title_flow_the_root_loads_the_main_resources_from_the_downloaded_tables()
+    {
+        using var game = new GameTestHost(start: false);
+        var folder = game.Host.Paths.Bundle;
+        Directory.CreateDirectory(folder);
+        var bundle = Path.Combine(folder, GameUtil.EncryptFileName("tables"));
+        TableBundle.Pack(Path.Combine(GameTestHost.RepositoryRoot(), "content", "tables"), bundle);
+
+        var main = GameMain.RunGameMain(game.Host);
+        var waited = main.StartRoutine(GameMain.WaitUntil_LoadMainResource);
+        Assert.True(game.Headless.StepUntil(() => main.IsStarted, 2000));
+        Assert.True(GameMain.isLoadMainResource);
+        game.Step();
+        Assert.True(waited.IsDone);
+        Assert.True(game.Headless.Logs.Contains("GameMain LoadMainResource"));
+        Assert.True(GameMain.IsMainResource());
+        game.AssertNoErrors();
+
+        File.Delete(bundle);
+        Assert.False(GameMain.IsMainResource());
+        main.UnloadMainResource();
+        Assert.False(GameMain.isLoadMainResource);
+        Assert.Empty(TableManager.PatchTables);
+    }
+
+    [Fact]
     public void The_seed_comes_from_month_second_and_millisecond()
     {
         var now = new DateTime(2025, 3, 9, 14, 0, 12, 345, DateTimeKind.Utc);
