@@ -77,6 +77,19 @@ public static partial class SceneObjectExtensions
 
     public static void ChangeLayersRecursively(this Transform? t, int layer) => ChangeLayersRecursively(t?.Owner, layer);
 
+    /// <summary>Puts the object and every object below it on the named layer; an unknown name is logged and changes nothing.</summary>
+    public static void ChangeLayersRecursively(this Transform? t, string layerName)
+    {
+        if (t is null) return;
+        var layer = LayerMask.NameToLayer(layerName);
+        if (layer < 0)
+        {
+            Log.Warning($"Layer '{layerName}' is not defined; '{t.Owner.Path}' keeps its layers.");
+            return;
+        }
+        ChangeLayersRecursively(t.Owner, layer);
+    }
+
     /// <summary>The date-time the text reads as, or <see cref="DateTime.MinValue"/> when it is missing or does not read as one.</summary>
     public static DateTime AsDateTime(this string? text) =>
         !string.IsNullOrWhiteSpace(text) && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value)
