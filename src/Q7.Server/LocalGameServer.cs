@@ -17,40 +17,114 @@ public sealed record LocalServerOptions
     public string? ContentRoot { get; init; }
     /// <summary>0 picks a free port.</summary>
     public int Port { get; init; }
+    /// <summary>The key shared with the client; null takes the protocol-key setting.</summary>
+    public string? ProtocolKey { get; init; }
+    /// <summary>Where handler failures are reported; standard error when null.</summary>
+    public Action<string, Exception?>? ErrorLog { get; init; }
 }
 
-/// <summary>The local game server: Kestrel bound to 127.0.0.1 only.</summary>
+/// <summary>
+/// The local game server: Kestrel bound to 127.0.0.1 only, answering the patch, lobby, game and guild-war
+/// paths at one base address, with its state in one SQLite file under <see cref="LocalServerOptions.DataRoot"/>.
+/// </summary>
 public sealed class LocalGameServer : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    /// <summary>Larger bodies are refused before they are read; the biggest request is a battle log batch.</summary>
+    public const long MaxRequestBytes = 1 << 20;
 
-    private LocalGameServer(WebApplication app, Uri baseUrl, LocalServerOptions options)
+    private readonly WebApplication _app;
+    private readonly ServerDatabase _db;
+
+    private LocalGameServer(WebApplication app, ServerDatabase db, Uri baseUrl, LocalServerOptions options)
     {
         _app = app;
+        _db = db;
         BaseUrl = baseUrl;
         Options = options;
     }
 
+    /// <summary>The server's address, ending in "/".</summary>
     public Uri BaseUrl { get; }
     public LocalServerOptions Options { get; }
+    public string DatabasePath => _db.FilePath;
+
+    /// <summary>The features every server answers; later features add themselves here.</summary>
+    public static IReadOnlyList<IServerFeature> Features { get; } = [new PatchFeature(), new LobbyFeature(), new AccountFeature()];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)
     {
         Directory.CreateDirectory(options.DataRoot);
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
-        var app = builder.Build();
-        app.MapGet("/health", () => Results.Text("ok"));
-        await app.StartAsync(cancellationToken).ConfigureAwait(false);
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
-        return new LocalGameServer(app, url, options);
+        options = options with { ErrorLog = options.ErrorLog ?? ((m, ex) => Console.Error.WriteLine($"Q7.Server: {m}{(ex is null ? "" : Environment.NewLine + ex)}")) };
+        var key = options.ProtocolKey ?? GameSettings.Current.ProtocolKey;
+        // Fails here, not on the first request, when the key is unusable.
+        GameUtil.EncryptStringAES256("", key);
+
+        var db = new ServerDatabase(options.DataRoot);
+        try
+        {
+            var router = new PacketRouter();
+            db.Execute(PacketDispatcher.CoreSchema);
+            foreach (var feature in Features)
+            {
+                db.Execute(feature.Schema);
+                feature.Map(router);
+            }
+
+            string publicBase = "";
+            var dispatcher = new PacketDispatcher(db, router, options, key, () => publicBase);
+            dispatcher.ForgetDeviceState();
+
+            var builder = WebApplication.CreateSlimBuilder();
+            builder.Logging.ClearProviders();
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.Listen(IPAddress.Loopback, options.Port);
+                k.Limits.MaxRequestBodySize = MaxRequestBytes;
+            });
+            var app = builder.Build();
+            app.MapGet("/health", () => Results.Text("ok"));
+            app.MapPost("/{**path}", async (HttpContext http, string path, CancellationToken cancel) =>
+            {
+                var route = "/" + path;
+                if (!dispatcher.Knows(route)) return Results.Text($"no handler for {route}", statusCode: 404);
+                string body;
+                try
+                {
+                    using var reader = new StreamReader(http.Request.Body);
+                    body = await reader.ReadToEndAsync(cancel).ConfigureAwait(false);
+                }
+                catch (BadHttpRequestException ex)
+                {
+                    return Results.Text(ex.Message, statusCode: ex.StatusCode);
+                }
+                var result = await dispatcher.DispatchAsync(route, body, cancel).ConfigureAwait(false);
+                return result.Status == 200
+                    ? Results.Text(result.Body, PacketEnvelope.ContentType)
+                    : Results.Text(result.Body, statusCode: result.Status);
+            });
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
+            publicBase = url.GetLeftPart(UriPartial.Authority);
+            return new LocalGameServer(app, db, url, options);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
     }
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync().ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
+        try
+        {
+            await _app.StopAsync().ConfigureAwait(false);
+            await _app.DisposeAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            _db.Dispose();
+        }
     }
 }

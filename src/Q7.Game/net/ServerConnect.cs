@@ -1,0 +1,38 @@
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The connection of one server kind: hands out its packet ids and runs its send routines, so that
+/// stopping its routines cancels exactly the requests of that kind. The requests from
+/// <see cref="GetPendingPID"/> up to the next pid are queued or in flight; only the pending one may be posted.
+/// </summary>
+public sealed class ServerConnect : Component
+{
+    private long _nextPid;
+    private long _pendingPid;
+
+    public ServerType Kind { get; internal set; }
+
+    /// <summary>The pid of the next request, then one more.</summary>
+    public long AssignPID() => _nextPid++;
+
+    public long GetPendingPID() => _pendingPid;
+
+    public long NextPID => _nextPid;
+
+    public void SetNextPendingPID(long pid) => _pendingPid = pid;
+
+    /// <summary>True while some request of this kind is queued or in flight.</summary>
+    public bool IsWaitResponse() => _pendingPid < _nextPid;
+
+    /// <summary>Cancels every queued and in-flight request of this kind (no callbacks), then restarts numbering at <paramref name="pid"/>.</summary>
+    public void InitPID(long pid)
+    {
+        StopAllRoutines();
+        _nextPid = _pendingPid = pid;
+    }
+
+    /// <summary>Cancels every request of this kind; the counters stay.</summary>
+    public void Disconnect() => StopAllRoutines();
+}

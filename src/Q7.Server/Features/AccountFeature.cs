@@ -1,0 +1,101 @@
+namespace Q7.Server;
+
+/// <summary>Game accounts: nickname checks, creation, the game login that opens a session, and the keep-alive ping.</summary>
+internal sealed class AccountFeature : IServerFeature
+{
+    public const int MaxNicknameLength = 12;
+    /// <summary>What the server puts between a taken nickname and its number; the client cuts the display form there.</summary>
+    public const string NicknameTag = "@aaa";
+
+    public string Schema => """
+        CREATE TABLE IF NOT EXISTS account (
+            user_id TEXT PRIMARY KEY,
+            platform_id TEXT NOT NULL UNIQUE REFERENCES platform_member (platform_id),
+            nickname TEXT NOT NULL,
+            base_nickname TEXT NOT NULL,
+            profile_char_idx INTEGER NOT NULL DEFAULT 0,
+            level INTEGER NOT NULL DEFAULT 1,
+            exp INTEGER NOT NULL DEFAULT 0,
+            inven_character INTEGER NOT NULL DEFAULT 0,
+            inven_item INTEGER NOT NULL DEFAULT 0,
+            inven_rune INTEGER NOT NULL DEFAULT 0,
+            guild_id TEXT NOT NULL DEFAULT '',
+            created_utc TEXT NOT NULL);
+        CREATE INDEX IF NOT EXISTS account_base_nickname ON account (base_nickname);
+        """;
+
+    public void Map(PacketRouter router)
+    {
+        router.Map<PKTGameNicknameCountNewUser.Send, PKTGameNicknameCountNewUser.Recv>(CountNewUser);
+        router.Map<PKTGameAccountCreate.Send, PKTGameAccountCreate.Recv>(Create);
+        router.Map<PKTGameAccountGameLogin.Send, PKTGameAccountGameLogin.Recv>(GameLogin);
+        router.Map<PKTGamePing.Send, PKTGamePing.Recv>((_, _) => new PKTGamePing.Recv { result = ResultCode.SUCCESS }, requiresSession: true);
+    }
+
+    /// <summary>Why a nickname cannot be used, or null when it can (the tag marker is judged apart).</summary>
+    internal static string? NicknameProblem(string? nickname)
+    {
+        if (string.IsNullOrWhiteSpace(nickname)) return "the nickname is empty";
+        if (nickname.Length > MaxNicknameLength) return $"the nickname is longer than {MaxNicknameLength} characters";
+        if (nickname.Trim().Length != nickname.Length) return "the nickname begins or ends with a space";
+        if (nickname.Any(char.IsControl)) return "the nickname holds a control character";
+        return null;
+    }
+
+    private static long CountNickname(ServerSql sql, string nickname) =>
+        sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n", ("$n", nickname));
+
+    private static PKTGameNicknameCountNewUser.Recv CountNewUser(PacketContext ctx, PKTGameNicknameCountNewUser.Send send)
+    {
+        if (NicknameProblem(send.nickname) is { } problem)
+            return PacketContext.Fail<PKTGameNicknameCountNewUser.Recv>(ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, problem);
+        return new PKTGameNicknameCountNewUser.Recv
+        {
+            result = ResultCode.SUCCESS,
+            nickCount = (int)CountNickname(ctx.Sql, send.nickname!),
+            usedTag = send.nickname!.Contains('@') ? 1 : 0,
+        };
+    }
+
+    private static PKTGameAccountCreate.Recv Create(PacketContext ctx, PKTGameAccountCreate.Send send)
+    {
+        if (!LobbyFeature.IsMemberToken(ctx.Sql, send.platformId, send.authToken))
+            return PacketContext.Fail<PKTGameAccountCreate.Recv>(ResultCode.INVALID_AUTHTOKEN, "the token does not belong to this platform member");
+        if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE platform_id = $p", ("$p", send.platformId)) > 0)
+            return PacketContext.Fail<PKTGameAccountCreate.Recv>(ResultCode.ACCOUNT_ALREADY_EXIST_INFO, "this member already has a game account");
+        var problem = NicknameProblem(send.nickname) ?? (send.nickname!.Contains('@') ? "the nickname holds '@'" : null);
+        if (problem is not null)
+            return PacketContext.Fail<PKTGameAccountCreate.Recv>(ResultCode.ACCOUNT_INVALID_NICKNAME, problem);
+
+        var nickname = send.nickname!;
+        var same = (int)CountNickname(ctx.Sql, nickname);
+        var stored = same == 0 ? nickname : nickname + NicknameTag + (same + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var userId = ServerSecrets.NewId(8);
+        ctx.Sql.Execute("""
+            INSERT INTO account (user_id, platform_id, nickname, base_nickname, created_utc)
+            VALUES ($u, $p, $n, $b, $t)
+            """, ("$u", userId), ("$p", send.platformId), ("$n", stored), ("$b", nickname), ("$t", ctx.UtcNow.ToString("O")));
+        return new PKTGameAccountCreate.Recv { result = ResultCode.SUCCESS, userId = userId, nickname = stored, sameNickCount = same };
+    }
+
+    private static PKTGameAccountGameLogin.Recv GameLogin(PacketContext ctx, PKTGameAccountGameLogin.Send send)
+    {
+        if (!LobbyFeature.IsMemberToken(ctx.Sql, send.platformId, send.authToken))
+            return PacketContext.Fail<PKTGameAccountGameLogin.Recv>(ResultCode.INVALID_AUTHTOKEN, "the token does not belong to this platform member");
+        var userId = ctx.Sql.Scalar<string>("SELECT user_id FROM account WHERE platform_id = $p", ("$p", send.platformId));
+        if (userId is null)
+            return PacketContext.Fail<PKTGameAccountGameLogin.Recv>(ResultCode.ACCOUNT_NOT_FOUND_INFO, "this member has no game account");
+
+        var (sessionId, session) = ctx.StartSession(userId);
+        var seed = PacketContext.NewPidSeed();
+        ctx.SeedPid(session, ServerType.GAME, seed);
+        return new PKTGameAccountGameLogin.Recv
+        {
+            result = ResultCode.SUCCESS,
+            userId = userId,
+            sessionId = sessionId,
+            bridgeTagName = "Q7" + userId[..8].ToUpperInvariant(),
+            pid = (int)seed,
+        };
+    }
+}

@@ -1,0 +1,125 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Q7.Server;
+
+/// <summary>A group of handlers with the tables they keep; one per feature, in a file of its own.</summary>
+public interface IServerFeature
+{
+    /// <summary>SQL run at every start; must be idempotent (CREATE TABLE IF NOT EXISTS ...).</summary>
+    string Schema { get; }
+
+    void Map(PacketRouter router);
+}
+
+/// <summary>The handlers by URL path. The path and server kind of a route come from its request record.</summary>
+public sealed class PacketRouter
+{
+    private readonly Dictionary<string, PacketRoute> _routes = new(StringComparer.Ordinal);
+
+    internal IReadOnlyDictionary<string, PacketRoute> Routes => _routes;
+
+    /// <summary>
+    /// Answers <typeparamref name="TSend"/> with <paramref name="handler"/>, inside the reply's transaction.
+    /// A reply whose result is not SUCCESS has its state changes rolled back; the packet id still advances.
+    /// <paramref name="requiresSession"/>: the request must carry a live userId and sessionId.
+    /// </summary>
+    public void Map<TSend, TRecv>(Func<PacketContext, TSend, TRecv> handler, bool requiresSession = false)
+        where TSend : PacketSend, new()
+        where TRecv : PacketRecv, new()
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var probe = new TSend();
+        var route = new PacketRoute(probe.UrlPath, probe.ServerType, typeof(TSend), typeof(TRecv), requiresSession,
+            (ctx, send) => handler(ctx, (TSend)send), () => new TRecv());
+        if (!_routes.TryAdd(route.Path, route))
+            throw new InvalidOperationException($"two handlers for {route.Path}: {PacketJson.RecordName(_routes[route.Path].SendType)} and {PacketJson.RecordName(typeof(TSend))}");
+    }
+}
+
+internal sealed record PacketRoute(
+    string Path,
+    ServerType Kind,
+    Type SendType,
+    Type RecvType,
+    bool RequiresSession,
+    Func<PacketContext, PacketSend, PacketRecv> Handle,
+    Func<PacketRecv> NewReply);
+
+/// <summary>A signed-in game session. Only a hash of its id is stored.</summary>
+public sealed record ServerSession(string SessionHash, string UserId, string DeviceId)
+{
+    /// <summary>The key of this session's packet-id and time-stamp state.</summary>
+    public string Scope => "s:" + SessionHash;
+}
+
+/// <summary>What a handler sees of the request it answers.</summary>
+public sealed class PacketContext
+{
+    internal PacketContext(ServerSql sql, ServerSession? session, string deviceId, ServerType kind, string scope,
+        string baseUrl, LocalServerOptions options, DateTime utcNow)
+    {
+        Sql = sql;
+        Session = session;
+        DeviceId = deviceId;
+        Kind = kind;
+        Scope = scope;
+        BaseUrl = baseUrl;
+        Options = options;
+        UtcNow = utcNow;
+    }
+
+    public ServerSql Sql { get; }
+    /// <summary>The caller's session when the request carried one; always set for routes that require it.</summary>
+    public ServerSession? Session { get; }
+    public string DeviceId { get; }
+    public ServerType Kind { get; }
+    /// <summary>The server's own address without a trailing slash, as replies hand it out.</summary>
+    public string BaseUrl { get; }
+    public LocalServerOptions Options { get; }
+    public DateTime UtcNow { get; }
+    internal string Scope { get; }
+    /// <summary>Set when the handler restarted the numbering of the very connection this request came on.</summary>
+    internal long? ReseededCurrent { get; private set; }
+
+    public ServerSession RequireSession() =>
+        Session ?? throw new InvalidOperationException("this handler needs a session; map it with requiresSession");
+
+    /// <summary>Starts a session for <paramref name="userId"/> on this device, ending any earlier session of the user. Returns the session id to hand out.</summary>
+    public (string sessionId, ServerSession session) StartSession(string userId)
+    {
+        foreach (var old in Sql.Query("SELECT session_hash FROM session WHERE user_id = $u", r => r.GetString(0), ("$u", userId)))
+            Sql.Execute("DELETE FROM connection_state WHERE scope = $s", ("$s", "s:" + old));
+        Sql.Execute("DELETE FROM session WHERE user_id = $u", ("$u", userId));
+        var sessionId = ServerSecrets.NewId(16);
+        var session = new ServerSession(ServerSecrets.Hash(sessionId), userId, DeviceId);
+        Sql.Execute("INSERT INTO session (session_hash, user_id, device_id, created_utc) VALUES ($h, $u, $d, $t)",
+            ("$h", session.SessionHash), ("$u", userId), ("$d", DeviceId), ("$t", UtcNow.ToString("O")));
+        return (sessionId, session);
+    }
+
+    /// <summary>Restarts the packet ids of a session's connection: its next request must carry <paramref name="nextPid"/>.</summary>
+    public void SeedPid(ServerSession session, ServerType kind, long nextPid)
+    {
+        Sql.Execute("""
+            INSERT INTO connection_state (scope, kind, next_pid, last_pid, last_reply, last_timestamp)
+            VALUES ($s, $k, $p, NULL, NULL, NULL)
+            ON CONFLICT (scope, kind) DO UPDATE SET next_pid = $p, last_pid = NULL, last_reply = NULL
+            """, ("$s", session.Scope), ("$k", (int)kind), ("$p", nextPid));
+        if (session.Scope == Scope && kind == Kind) ReseededCurrent = nextPid;
+    }
+
+    /// <summary>A fresh first packet id for a seeded connection.</summary>
+    public static long NewPidSeed() => RandomNumberGenerator.GetInt32(1, 100_000);
+
+    public static TRecv Fail<TRecv>(ResultCode code, string? message = null) where TRecv : PacketRecv, new() =>
+        new() { result = code, errMsg = message };
+}
+
+/// <summary>Ids and the hashes the server keeps in place of bearer secrets (tokens, session ids).</summary>
+public static class ServerSecrets
+{
+    public static string NewId(int bytes) => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(bytes));
+
+    public static string Hash(string secret) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+}

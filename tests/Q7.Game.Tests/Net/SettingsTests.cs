@@ -1,0 +1,58 @@
+namespace Q7.Game.Tests.Net;
+
+public sealed class SettingsTests
+{
+    private static Func<string, string?> Env(params (string name, string value)[] vars) =>
+        name => vars.FirstOrDefault(v => v.name == name).value;
+
+    [Theory]
+    [InlineData("protocolKey", "Q7_PROTOCOL_KEY")]
+    [InlineData("allowedServerHosts", "Q7_ALLOWED_SERVER_HOSTS")]
+    [InlineData("patchServerUrl", "Q7_PATCH_SERVER_URL")]
+    public void Environment_names_are_the_setting_in_upper_snake_case(string name, string env) =>
+        Assert.Equal(env, GameSettings.EnvironmentName(name));
+
+    [Fact]
+    public void The_environment_overrides_the_file()
+    {
+        const string file = """{ "protocolKey": "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", "allowedServerHosts": ["a.example"], "patchServerUrl": "http://p" }""";
+        var plain = GameSettings.Parse(file, "test.json", Env());
+        Assert.Equal(("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", "http://p"), (plain.ProtocolKey, plain.PatchServerUrl));
+        Assert.Equal(["a.example"], plain.AllowedServerHosts);
+
+        var overridden = GameSettings.Parse(file, "test.json",
+            Env(("Q7_PROTOCOL_KEY", "bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb"), ("Q7_ALLOWED_SERVER_HOSTS", " b.example , c.example ,")));
+        Assert.Equal("bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb", overridden.ProtocolKey);
+        Assert.Equal(["b.example", "c.example"], overridden.AllowedServerHosts);
+    }
+
+    [Theory]
+    [InlineData("{ \"protocolKey\": ", "not valid JSON (line 1)")]
+    [InlineData("[1, 2]", "must hold one JSON object")]
+    [InlineData("{ \"allowedServerHosts\": \"a.example\" }", "allowedServerHosts must be a list of texts")]
+    public void A_broken_settings_file_is_an_error_that_names_the_file_and_the_fault(string json, string fault)
+    {
+        var ex = Assert.ThrowsAny<SettingsException>(() => GameSettings.Parse(json, "/opt/q7/q7.settings.json", Env()).AllowedServerHosts);
+        Assert.Contains("/opt/q7/q7.settings.json", ex.Message);
+        Assert.Contains(fault, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("{}", "not set")]
+    [InlineData("{ \"protocolKey\": \"tooshortsecret\" }", "must be 32")]
+    [InlineData("{ \"protocolKey\": \"관관관관관관관관관관관관관관관관관관관관관관관관관관관관관관관관\" }", "must be 32")]
+    public void An_unusable_protocol_key_is_named_but_never_shown(string json, string fault)
+    {
+        var ex = Assert.Throws<SettingsException>(() => GameSettings.Parse(json, "s.json", Env()).ProtocolKey);
+        Assert.Contains(fault, ex.Message);
+        Assert.DoesNotContain("tooshortsecret", ex.Message);
+    }
+
+    [Fact]
+    public void The_shipped_settings_beside_the_program_carry_a_usable_default_key()
+    {
+        var shipped = GameSettings.Load(AppContext.BaseDirectory, Env());
+        Assert.Matches("^[0-9a-f]{32}$", shipped.ProtocolKey);
+        Assert.Empty(shipped.AllowedServerHosts);
+    }
+}
