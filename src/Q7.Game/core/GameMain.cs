@@ -159,24 +159,28 @@ public sealed class GameMain : Component
     /// </summary>
     public static void LoadOptionValues()
     {
+        var prefs = EngineHost.RequireCurrent().Preferences;
         for (var key = (OptionKey)0; key < OptionKey.Max; key++)
         {
-            var name = key.ToString();
-            int value;
-            if (GameUtil.Config_HasKey(ConfigCategory.Option, name))
-            {
-                value = GameUtil.Config_GetInt(ConfigCategory.Option, name, OptionDefaults[(int)key]);
-            }
-            else
-            {
-                value = OptionDefaults[(int)key];
-                GameUtil.Config_SetInt(ConfigCategory.Option, name, value);
-            }
+            var stored = GameUtil.ConfigKey(ConfigCategory.Option, key.ToString());
+            var value = OptionDefaults[(int)key];
+            if (!prefs.HasKey(stored)) prefs.SetInt(stored, value);
+            else if (prefs.GetInt(stored, 0) == prefs.GetInt(stored, 1)) value = prefs.GetInt(stored, value);
+            else Log.Warning($"Preference '{stored}' is not a whole number; the option keeps its default {value} for this run.");
             UserData.dicSetting[key] = value;
             ApplyOptionValue(key);
         }
         UserData.dicSetting[OptionKey.GamePlay_SRCutscene] = 1;
-        GameUtil.Config_SetInt(ConfigCategory.Option, OptionKey.GamePlay_SRCutscene, 1);
+        prefs.SetInt(GameUtil.ConfigKey(ConfigCategory.Option, nameof(OptionKey.GamePlay_SRCutscene)), 1);
+        // One write for all the defaults.
+        try
+        {
+            prefs.Save();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The option defaults could not be written yet: {ex.Message}");
+        }
     }
 
     /// <summary>Applies one option value of <see cref="UserData.dicSetting"/> at once; options without an immediate effect change nothing.</summary>

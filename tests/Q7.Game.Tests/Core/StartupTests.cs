@@ -36,14 +36,20 @@ public class StartupTests
         {
             h.Host.Preferences.SetInt("Q7.common.Option.Sound_BgmVolume", 7);
             h.Host.Preferences.SetInt("Q7.common.Option.GamePlay_SRCutscene", 0);
+            h.Host.Preferences.SetString("Q7.common.Option.Sound_VoiceVolume", "loud");
         });
         var prefs = game.Host.Preferences;
         for (var key = (OptionKey)0; key < OptionKey.Max; key++)
         {
+            if (key == OptionKey.Sound_VoiceVolume) continue;
             var stored = prefs.GetInt("Q7.common.Option." + key, int.MinValue);
             Assert.NotEqual(int.MinValue, stored);
             Assert.Equal(stored, UserData.dicSetting[key]);
         }
+        // A value that is no whole number is reported and left as it is; the option runs on its default.
+        Assert.Equal(5, UserData.dicSetting[OptionKey.Sound_VoiceVolume]);
+        Assert.Equal("loud", prefs.GetString("Q7.common.Option.Sound_VoiceVolume"));
+        Assert.True(game.Headless.Logs.Contains("Preference 'Q7.common.Option.Sound_VoiceVolume' is not a whole number", LogLevel.Warning));
         Assert.Equal(40, UserData.dicSetting.Count);
         Assert.Equal(7, UserData.dicSetting[OptionKey.Sound_BgmVolume]);
         Assert.Equal(5, UserData.dicSetting[OptionKey.Sound_SfxVolume]);

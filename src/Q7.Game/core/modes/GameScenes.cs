@@ -12,7 +12,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(host);
         var scenes = host.Scenes;
-        scenes.Register(SceneManager.SceneName(SceneType.SCENE_00_Logo), _ => Screen<LogoMode>("Q7", ""));
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_00_Logo), _ => Screen<LogoMode>("Q7", "").Background = Color.Black);
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_01_Start), _ => Screen<StartMode>("Q7", "Start"));
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_02_Loading), _ => BuildLoading());
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_03_Lobby), _ => Screen<LobbyMode>("Lobby", ""));
@@ -23,13 +23,14 @@ public static class GameScenes
         host.Templates.Register(nameof(CutsceneMode), root => root.AddComponent<CutsceneMode>());
     }
 
-    private static void Screen<TMode>(string title, string caption) where TMode : GameMode, new()
+    private static PlaceholderScreen Screen<TMode>(string title, string caption) where TMode : GameMode, new()
     {
         var obj = new SceneObject(typeof(TMode).Name);
         obj.AddComponent<TMode>();
         var screen = obj.AddComponent<PlaceholderScreen>();
         screen.Title = title;
         screen.Caption = caption;
+        return screen;
     }
 
     private static void BuildLoading()

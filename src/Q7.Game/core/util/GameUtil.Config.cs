@@ -44,8 +44,6 @@ public static partial class GameUtil
     public static void Config_SetInt<TKey>(ConfigCategory category, TKey name, int value) where TKey : struct, Enum =>
         Config_SetInt(category, name.ToString(), value);
 
-    public static bool Config_HasKey(ConfigCategory category, string name) => Prefs.HasKey(ConfigKey(category, name));
-
     public static int Config_GetInt_Common(ConfigCategory category, string name, int defaultValue) =>
         Prefs.GetInt(ConfigKey(category, name, common: true), defaultValue);
 
