@@ -25,3 +25,9 @@ public enum NoticeCategory { MAINTENANCE = 0, NOTICE = 1, EVENT = 2, UPDATE = 3,
 public enum PushTopic { NOTICE = 0, EVENT = 1, NIGHT = 2, GVG_READY = 3, GVG_START = 4, Max = 5 }
 
 public enum LoginBonusType { DAILY_LOOP = 0, LIMIT = 1, DAILY_ONE = 2, LIMIT_EVENT = 3, MAX = 4 }
+
+/// <summary>The exchange shops; a member's number is the key of its "Exchange_Table" row.</summary>
+public enum ExchangeShopType { NONE = 0, GOLD = 1, MEDAL = 2 }
+
+/// <summary>How the exchange offer list renews.</summary>
+public enum ExchangeResetType { FREE = 1, PAID = 2 }
