@@ -1,0 +1,444 @@
+using System.Numerics;
+using Q7.Engine;
+using Raylib_cs;
+using EngineColor = Q7.Engine.Color;
+using EngineMesh = Q7.Engine.Mesh;
+using EngineMaterial = Q7.Engine.Material;
+using RaylibBlend = Raylib_cs.BlendMode;
+using Rect = Q7.Engine.Rect;
+
+namespace Q7.Desktop;
+
+/// <summary>
+/// Draws the engine's camera views with rlgl and the GLSL programs of content/shaders. The engine's
+/// world is left-handed with clockwise front faces, so faces GL calls front are culled; a mirrored
+/// view, or one drawn into a texture (stored top row first, so images show it upright), turns that round.
+/// </summary>
+internal sealed unsafe class RaylibGraphics3D
+{
+    private const int RenderTextureIds = 0x4000_0000;
+    private const int InstanceFloats = 24;
+    private const int InstanceStride = InstanceFloats * sizeof(float);
+    private const uint TransformLocation = 10, ColorLocation = 14, ValuesLocation = 15;
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly Func<TextureId, uint> _resolveTexture;
+    private readonly RaylibMeshCache _meshes = new();
+    private readonly Dictionary<int, RenderTexture2D> _targets = [];
+    private readonly float[] _instanceData = new float[Q7.Engine.Graphics.MaxInstances * InstanceFloats];
+    private readonly Vector3[] _lightDirs = new Vector3[RenderSettings.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[RenderSettings.MaxLights];
+    private RaylibShaders? _shaders;
+    private bool _shadersTried;
+    private uint _instanceBuffer;
+    private int _nextTarget;
+    private RenderTexture2D _scratchA, _scratchB;
+
+    private ViewDescription? _view;
+    private int _viewSerial;
+    private RenderTexture2D? _targetTexture;
+    private int _targetHeight;
+    private Rect _viewport;
+    private bool _toScratch;
+    private bool _flipY;
+    private bool _invertWinding;
+    private Matrix4x4 _viewProjection;
+
+    public RaylibGraphics3D(Func<TextureId, uint> resolveTexture) => _resolveTexture = resolveTexture;
+
+    public int DrawCalls { get; private set; }
+    public int MeshesOnGpu => _meshes.Count;
+
+    private RaylibShaders? Shaders
+    {
+        get
+        {
+            if (!_shadersTried)
+            {
+                _shadersTried = true;
+                _shaders = RaylibShaders.Load();
+                if (_shaders is not null)
+                {
+                    int unit = 0;
+                    foreach (var p in new[] { _shaders.Standard, _shaders.Crowd })
+                    {
+                        Rlgl.EnableShader(p.Id);
+                        if (p.Texture >= 0) Rlgl.SetUniform(p.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
+                        Rlgl.DisableShader();
+                    }
+                }
+            }
+            return _shaders;
+        }
+    }
+
+    // ---- views ----
+
+    public void BeginView(ViewDescription view)
+    {
+        if (_view is not null) throw new InvalidOperationException($"view '{view.Name}' began while view '{_view.Name}' was still open");
+        Rlgl.DrawRenderBatchActive();
+        _meshes.NextFrame();
+        _viewSerial++;
+        int targetWidth, targetHeight;
+        if (!view.Target.IsNone)
+        {
+            if (!_targets.TryGetValue(view.Target.Value, out var rt))
+                throw new InvalidOperationException($"view '{view.Name}' draws into render target {view.Target.Value}, which does not exist");
+            _targetTexture = rt;
+            targetWidth = rt.Texture.Width;
+            targetHeight = rt.Texture.Height;
+        }
+        else
+        {
+            _targetTexture = null;
+            targetWidth = Raylib.GetRenderWidth();
+            targetHeight = Raylib.GetRenderHeight();
+        }
+        _targetHeight = targetHeight;
+        _view = view;
+        var v = view.Viewport;
+        int x = Math.Clamp((int)MathF.Round(v.X), 0, targetWidth), y = Math.Clamp((int)MathF.Round(v.Y), 0, targetHeight);
+        int w = Math.Clamp((int)MathF.Round(v.Width), 1, Math.Max(1, targetWidth - x)), h = Math.Clamp((int)MathF.Round(v.Height), 1, Math.Max(1, targetHeight - y));
+        _viewport = new Rect(x, y, w, h);
+        _toScratch = view.Effects.Bloom || view.Effects.TiltShift;
+
+        // GL viewport rectangle, origin bottom left. Texture targets hold the picture upside down in GL terms.
+        int glX, glY;
+        if (_toScratch)
+        {
+            Scratch(ref _scratchA, w, h);
+            Raylib.BeginTextureMode(_scratchA);
+            (glX, glY, _flipY) = (0, 0, true);
+        }
+        else if (_targetTexture is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+            (glX, glY, _flipY) = (x, y, true);
+        }
+        else (glX, glY, _flipY) = (x, targetHeight - y - h, false);
+
+        var position = view.CameraPosition;
+        Raylib.BeginMode3D(new Camera3D(position, position + view.CameraForward, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.Viewport(glX, glY, w, h);
+        Clear(view, glX, glY, w, h);
+
+        var projection = _flipY ? view.Projection * Matrix4x4.CreateScale(1, -1, 1) : view.Projection;
+        _viewProjection = view.View * projection;
+        _invertWinding = view.Mirrored ^ _flipY;
+        // Keep rlgl's own matrices in step, so its immediate drawing lines up with ours.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        SetLightArrays(view);
+    }
+
+    private void Clear(ViewDescription view, int x, int y, int w, int h)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        bool keepsBelow = view.Clear is CameraClearFlags.DepthOnly or CameraClearFlags.Nothing;
+        if (_toScratch && keepsBelow)
+        {
+            // The picture is laid over what is below, so its background must be see-through.
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+        }
+        else switch (view.Clear)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var c = view.ClearColor;
+                Rlgl.ClearColor(c.R8, c.G8, c.B8, c.A8);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.DepthOnly:
+                // glClear honours the colour mask, so this clears depth alone.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    public void EndView()
+    {
+        var view = _view ?? throw new InvalidOperationException("EndView without BeginView");
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(RaylibBlend.Alpha);
+        if (_toScratch)
+        {
+            Raylib.EndTextureMode();
+            if (_targetTexture is { } target) Raylib.BeginTextureMode(target);
+            Composite(view.Effects);
+        }
+        else if (_targetTexture is not null) Raylib.BeginTextureMode(_targetTexture.Value);
+        if (view.Effects.Fade.A > 0)
+        {
+            var r = DestinationRect(_viewport);
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), view.Effects.Fade.ToRaylib());
+        }
+        if (_targetTexture is not null) Raylib.EndTextureMode();
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        _view = null;
+    }
+
+    /// <summary>Where a rectangle of the target picture lies in the 2D drawing coordinates of the bound target.</summary>
+    private Rect DestinationRect(Rect r) => _targetTexture is null ? r : new Rect(r.X, _targetHeight - r.Y - r.Height, r.Width, r.Height);
+
+    private void Composite(PostEffectSettings effects)
+    {
+        var shaders = Shaders;
+        var source = _scratchA;
+        if (effects.Bloom && effects.TiltShift && shaders is not null)
+        {
+            // Two effects: bloom into a second scratch picture, then tilt-shift on the way out.
+            var target = _targetTexture;
+            if (target is not null) Raylib.EndTextureMode();
+            Scratch(ref _scratchB, source.Texture.Width, source.Texture.Height);
+            Raylib.BeginTextureMode(_scratchB);
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            Blit(source.Texture, new Rect(0, 0, source.Texture.Width, source.Texture.Height), flipped: true, shaders.Bloom, effects);
+            Raylib.EndTextureMode();
+            if (target is { } t) Raylib.BeginTextureMode(t);
+            source = _scratchB;
+            effects = effects with { Bloom = false };
+        }
+        var program = shaders is null ? null : effects.Bloom ? shaders.Bloom : effects.TiltShift ? shaders.TiltShift : null;
+        Blit(source.Texture, DestinationRect(_viewport), flipped: _targetTexture is not null, program, effects);
+    }
+
+    private static void Blit(Texture2D texture, Rect dest, bool flipped, ShaderProgram? program, PostEffectSettings effects)
+    {
+        if (program is not null)
+        {
+            var texel = new Vector2(1f / texture.Width, 1f / texture.Height);
+            var s = program.Shader;
+            if (program.TexelSize >= 0) Raylib.SetShaderValue(s, program.TexelSize, texel, ShaderUniformDataType.Vec2);
+            if (program.Threshold >= 0) Raylib.SetShaderValue(s, program.Threshold, effects.BloomThreshold, ShaderUniformDataType.Float);
+            if (program.Intensity >= 0) Raylib.SetShaderValue(s, program.Intensity, effects.BloomIntensity, ShaderUniformDataType.Float);
+            if (program.SharpArea >= 0) Raylib.SetShaderValue(s, program.SharpArea, effects.TiltShiftArea, ShaderUniformDataType.Float);
+            if (program.MaxBlur >= 0) Raylib.SetShaderValue(s, program.MaxBlur, effects.TiltShiftBlur, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(s);
+        }
+        // Pictures are kept top row first; drawing into another texture keeps that order by flipping.
+        var source = new Rectangle(0, 0, texture.Width, flipped ? -texture.Height : texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (program is not null) Raylib.EndShaderMode();
+    }
+
+    private static void Scratch(ref RenderTexture2D scratch, int width, int height)
+    {
+        if (scratch.Id != 0 && scratch.Texture.Width == width && scratch.Texture.Height == height) return;
+        if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
+        scratch = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
+    }
+
+    private void SetLightArrays(ViewDescription view)
+    {
+        int n = Math.Min(view.Lights.Count, RenderSettings.MaxLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = view.Lights[i];
+            _lightDirs[i] = l.Direction.LengthSquared() > 0 ? Vector3.Normalize(l.Direction) : -Vector3.UnitY;
+            _lightColors[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+        }
+    }
+
+    // ---- draws ----
+
+    public void DrawMesh(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, MaterialPropertyBlock? block)
+    {
+        if (_view is null) throw new InvalidOperationException($"mesh '{mesh.Name}' drawn outside a view");
+        if (Shaders is not { } shaders || !_meshes.TryGet(mesh, out var gpu)) return;
+        var p = shaders.Standard;
+        Rlgl.EnableShader(p.Id);
+        SetViewUniforms(p);
+        uint texture = SetMaterial(p, material, block, instanced: false);
+        Rlgl.SetUniformMatrix(p.Model, Matrix4x4.Transpose(world));
+        Rlgl.SetUniformMatrix(p.Normal, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        Rlgl.DisableVertexArray();
+        Finish(texture);
+    }
+
+    public void DrawMeshInstanced(EngineMesh mesh, EngineMaterial material, ReadOnlySpan<Matrix4x4> worlds, MaterialPropertyBlock? block)
+    {
+        if (_view is null) throw new InvalidOperationException($"mesh '{mesh.Name}' drawn outside a view");
+        if (worlds.Length > Q7.Engine.Graphics.MaxInstances)
+            throw new ArgumentOutOfRangeException(nameof(worlds), worlds.Length, $"an instanced draw takes at most {Q7.Engine.Graphics.MaxInstances} instances");
+        if (worlds.Length == 0 || Shaders is not { } shaders || !_meshes.TryGet(mesh, out var gpu)) return;
+        int n = PackInstances(worlds, block);
+        var p = shaders.Crowd;
+        Rlgl.EnableShader(p.Id);
+        SetViewUniforms(p);
+        uint texture = SetMaterial(p, material, block, instanced: true);
+        float animate = material.Shader.StartsWith(ShaderNames.Crowd, StringComparison.Ordinal) ? 1 : 0;
+        if (p.CrowdAnimate >= 0) Rlgl.SetUniform(p.CrowdAnimate, &animate, (int)ShaderUniformDataType.Float, 1);
+
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        fixed (float* data = _instanceData)
+        {
+            if (_instanceBuffer == 0) _instanceBuffer = Rlgl.LoadVertexBuffer(data, _instanceData.Length * sizeof(float), true);
+            else Rlgl.UpdateVertexBuffer(_instanceBuffer, data, n * InstanceStride, 0);
+        }
+        Rlgl.EnableVertexBuffer(_instanceBuffer);
+        for (uint i = 0; i < 4; i++) Attribute(TransformLocation + i, (int)i * 16);
+        Attribute(ColorLocation, 64);
+        Attribute(ValuesLocation, 80);
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, n);
+        for (uint i = 0; i < 6; i++) Rlgl.DisableVertexAttribute(TransformLocation + i);
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        Finish(texture);
+
+        static void Attribute(uint location, int offset)
+        {
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttribute(location, 4, Rlgl.FLOAT, false, InstanceStride, offset);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+    }
+
+    /// <summary>Per instance: the transform as System.Numerics lays it out (which GL reads as the transposed, column-vector form), colour, values.</summary>
+    private int PackInstances(ReadOnlySpan<Matrix4x4> worlds, MaterialPropertyBlock? block)
+    {
+        var colors = block?.GetColorArray(EngineMaterial.ColorProperty);
+        float[]? x = block?.GetFloatArray(ShaderNames.CrowdFrame), y = block?.GetFloatArray(ShaderNames.CrowdLayer), z = null, w = null;
+        if (block is not null)
+            foreach (var (name, values) in block.FloatArrays)
+            {
+                if (name is ShaderNames.CrowdFrame or ShaderNames.CrowdLayer) continue;
+                if (z is null) z = values;
+                else if (w is null) w = values;
+            }
+        int n = worlds.Length;
+        var data = _instanceData.AsSpan();
+        for (int i = 0; i < n; i++)
+        {
+            var d = data.Slice(i * InstanceFloats, InstanceFloats);
+            var m = worlds[i];
+            d[0] = m.M11; d[1] = m.M12; d[2] = m.M13; d[3] = m.M14;
+            d[4] = m.M21; d[5] = m.M22; d[6] = m.M23; d[7] = m.M24;
+            d[8] = m.M31; d[9] = m.M32; d[10] = m.M33; d[11] = m.M34;
+            d[12] = m.M41; d[13] = m.M42; d[14] = m.M43; d[15] = m.M44;
+            var c = colors is not null && i < colors.Length ? colors[i] : EngineColor.White;
+            d[16] = c.R; d[17] = c.G; d[18] = c.B; d[19] = c.A;
+            d[20] = x is not null && i < x.Length ? x[i] : 0;
+            d[21] = y is not null && i < y.Length ? y[i] : 0;
+            d[22] = z is not null && i < z.Length ? z[i] : 0;
+            d[23] = w is not null && i < w.Length ? w[i] : 0;
+        }
+        return n;
+    }
+
+    private void SetViewUniforms(ShaderProgram p)
+    {
+        Rlgl.SetUniformMatrix(p.ViewProjection, Matrix4x4.Transpose(_viewProjection));
+        if (p.LightsForView == _viewSerial) return;
+        p.LightsForView = _viewSerial;
+        var view = _view!;
+        var ambient = new Vector3(view.Ambient.R, view.Ambient.G, view.Ambient.B);
+        int count = Math.Min(view.Lights.Count, RenderSettings.MaxLights);
+        if (p.Ambient >= 0) Rlgl.SetUniform(p.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        if (p.LightCount >= 0) Rlgl.SetUniform(p.LightCount, &count, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector3* dirs = _lightDirs)
+        fixed (Vector3* colors = _lightColors)
+        {
+            if (p.LightDir >= 0) Rlgl.SetUniform(p.LightDir, dirs, (int)ShaderUniformDataType.Vec3, RenderSettings.MaxLights);
+            if (p.LightColor >= 0) Rlgl.SetUniform(p.LightColor, colors, (int)ShaderUniformDataType.Vec3, RenderSettings.MaxLights);
+        }
+    }
+
+    /// <summary>Colour, texture, tiling, lighting, blending, depth writes and culling of a material; answers the bound texture.</summary>
+    private uint SetMaterial(ShaderProgram p, EngineMaterial material, MaterialPropertyBlock? block, bool instanced)
+    {
+        var color = MaterialPropertyBlock.ResolveColor(material, block, EngineMaterial.ColorProperty, EngineColor.White);
+        if (instanced && block?.GetColorArray(EngineMaterial.ColorProperty) is not null) color = material.Color;
+        color *= MaterialPropertyBlock.ResolveColor(material, block, "_TintColor", EngineColor.White);
+        var diffuse = new Vector4(color.R, color.G, color.B, color.A);
+        Rlgl.SetUniform(p.Diffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+
+        Vector4 tiling = block is not null && block.TryGetVector("_MainTex_ST", out var st) ? st
+            : material.TryGetVector("_MainTex_ST", out st) ? st
+            : new Vector4(material.MainTextureScale, material.MainTextureOffset.X, material.MainTextureOffset.Y);
+        if (p.Tiling >= 0) Rlgl.SetUniform(p.Tiling, &tiling, (int)ShaderUniformDataType.Vec4, 1);
+
+        float lit = ShaderNames.IsUnlit(material.Shader) ? 0 : 1;
+        if (p.Lit >= 0) Rlgl.SetUniform(p.Lit, &lit, (int)ShaderUniformDataType.Float, 1);
+        float dissolve = MaterialPropertyBlock.ResolveFloat(material, block, "_Dissolve", 1);
+        if (p.Dissolve >= 0) Rlgl.SetUniform(p.Dissolve, &dissolve, (int)ShaderUniformDataType.Float, 1);
+
+        var textureId = MaterialPropertyBlock.ResolveTexture(material, block, EngineMaterial.MainTextureProperty);
+        uint texture = _resolveTexture(textureId);
+        if (texture == 0) texture = Rlgl.GetTextureIdDefault();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+
+        Rlgl.SetBlendMode(material.Blend == Q7.Engine.BlendMode.Additive ? RaylibBlend.Additive : RaylibBlend.Alpha);
+        if (material.ZWrite ?? !material.IsTransparent) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        if (material.Cull == CullMode.Off) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            // Front faces wind clockwise on screen, which GL calls back faces.
+            bool cullGlFront = (material.Cull == CullMode.Back) != _invertWinding;
+            Rlgl.SetCullFace(cullGlFront ? CullFront : CullBack);
+        }
+        return texture;
+    }
+
+    private void Finish(uint texture)
+    {
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        DrawCalls++;
+    }
+
+    // ---- resources ----
+
+    public RenderTargetId CreateRenderTarget(int width, int height)
+    {
+        var rt = Raylib.LoadRenderTexture(width, height);
+        if (rt.Id == 0)
+        {
+            Log.Error($"a {width} x {height} render target could not be made");
+            return default;
+        }
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        int id = ++_nextTarget;
+        _targets[id] = rt;
+        return new RenderTargetId(id);
+    }
+
+    public TextureId GetRenderTargetTexture(RenderTargetId target) =>
+        _targets.ContainsKey(target.Value) ? new TextureId(RenderTextureIds + target.Value) : default;
+
+    public void DestroyRenderTarget(RenderTargetId target)
+    {
+        if (_targets.Remove(target.Value, out var rt)) Raylib.UnloadRenderTexture(rt);
+    }
+
+    public bool TryGetTargetTexture(TextureId texture, out Texture2D result)
+    {
+        result = default;
+        if (texture.Value <= RenderTextureIds || !_targets.TryGetValue(texture.Value - RenderTextureIds, out var rt)) return false;
+        result = rt.Texture;
+        return true;
+    }
+
+    public void ReleaseMesh(EngineMesh mesh) => _meshes.Release(mesh);
+}

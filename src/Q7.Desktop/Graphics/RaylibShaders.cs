@@ -1,0 +1,108 @@
+using Q7.Engine;
+using Raylib_cs;
+
+namespace Q7.Desktop;
+
+/// <summary>A compiled program and the locations of the uniforms the 3D drawing sets.</summary>
+internal sealed class ShaderProgram
+{
+    public ShaderProgram(Shader shader)
+    {
+        Shader = shader;
+        Model = Raylib.GetShaderLocation(shader, "matModel");
+        Normal = Raylib.GetShaderLocation(shader, "matNormal");
+        ViewProjection = Raylib.GetShaderLocation(shader, "matViewProjection");
+        Tiling = Raylib.GetShaderLocation(shader, "texTiling");
+        Diffuse = Raylib.GetShaderLocation(shader, "colDiffuse");
+        Lit = Raylib.GetShaderLocation(shader, "lit");
+        Ambient = Raylib.GetShaderLocation(shader, "ambient");
+        LightCount = Raylib.GetShaderLocation(shader, "lightCount");
+        LightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        Dissolve = Raylib.GetShaderLocation(shader, "dissolve");
+        CrowdAnimate = Raylib.GetShaderLocation(shader, "crowdAnimate");
+        Texture = Raylib.GetShaderLocation(shader, "texture0");
+        TexelSize = Raylib.GetShaderLocation(shader, "texelSize");
+        Threshold = Raylib.GetShaderLocation(shader, "threshold");
+        Intensity = Raylib.GetShaderLocation(shader, "intensity");
+        SharpArea = Raylib.GetShaderLocation(shader, "sharpArea");
+        MaxBlur = Raylib.GetShaderLocation(shader, "maxBlur");
+    }
+
+    public Shader Shader { get; }
+    public uint Id => Shader.Id;
+    public int Model, Normal, ViewProjection, Tiling, Diffuse, Lit, Ambient, LightCount, LightDir, LightColor, Dissolve, CrowdAnimate, Texture;
+    public int TexelSize, Threshold, Intensity, SharpArea, MaxBlur;
+    /// <summary>The view whose lights were last set on this program.</summary>
+    public int LightsForView = -1;
+}
+
+/// <summary>The GLSL programs of content/shaders, compiled once per window.</summary>
+internal sealed class RaylibShaders : IDisposable
+{
+    private RaylibShaders(ShaderProgram standard, ShaderProgram crowd, ShaderProgram bloom, ShaderProgram tiltShift)
+    {
+        Standard = standard;
+        Crowd = crowd;
+        Bloom = bloom;
+        TiltShift = tiltShift;
+    }
+
+    public ShaderProgram Standard { get; }
+    public ShaderProgram Crowd { get; }
+    public ShaderProgram Bloom { get; }
+    public ShaderProgram TiltShift { get; }
+
+    /// <summary>Compiles the programs; null, with the reason logged, when a file is missing or does not compile.</summary>
+    public static RaylibShaders? Load()
+    {
+        var folder = FindFolder();
+        if (folder is null)
+        {
+            Log.Error("3D drawing is off: no content/shaders folder was found beside the program or in the repository.");
+            return null;
+        }
+        var standard = Compile(folder, "standard.vs", "lit.fs");
+        var crowd = Compile(folder, "crowd.vs", "lit.fs");
+        var bloom = Compile(folder, null, "bloom.fs");
+        var tilt = Compile(folder, null, "tiltshift.fs");
+        if (standard is null || crowd is null || bloom is null || tilt is null)
+        {
+            foreach (var p in new[] { standard, crowd, bloom, tilt })
+                if (p is not null) Raylib.UnloadShader(p.Shader);
+            return null;
+        }
+        return new RaylibShaders(standard, crowd, bloom, tilt);
+    }
+
+    private static ShaderProgram? Compile(string folder, string? vertex, string fragment)
+    {
+        string? vs = vertex is null ? null : Path.Combine(folder, vertex);
+        string fs = Path.Combine(folder, fragment);
+        foreach (var f in new[] { vs, fs })
+            if (f is not null && !File.Exists(f))
+            {
+                Log.Error($"3D drawing is off: shader file {f} is missing.");
+                return null;
+            }
+        var shader = Raylib.LoadShader(vs, fs);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"3D drawing is off: shader {vertex ?? "(default)"} + {fragment} did not compile; the Raylib log above says why.");
+            return null;
+        }
+        return new ShaderProgram(shader);
+    }
+
+    private static string? FindFolder()
+    {
+        var root = DesktopApp.FindContentRoot();
+        var folder = root is null ? null : Path.Combine(root, "shaders");
+        return folder is not null && Directory.Exists(folder) ? folder : null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in new[] { Standard, Crowd, Bloom, TiltShift }) Raylib.UnloadShader(p.Shader);
+    }
+}

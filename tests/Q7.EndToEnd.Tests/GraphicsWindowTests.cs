@@ -1,0 +1,246 @@
+using System.Numerics;
+using Q7.Desktop;
+using Q7.Engine;
+using Raylib_cs;
+using Color = Q7.Engine.Color;
+using Rect = Q7.Engine.Rect;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>Raylib keeps one window per process, so the tests that open one take turns.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
+
+/// <summary>Draws 3D scenes through the desktop's Raylib backend in a real window and checks the pictures.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GraphicsWindowTests
+{
+    private const int Width = 960, Height = 540;
+
+    /// <summary>A figure of one colour that reads clearly on a black background after lighting.</summary>
+    private static readonly FigureDescription Hero = new()
+    {
+        Name = "Hero",
+        Body = new Color(0.65f, 0.1f, 0.85f),
+        Head = new Color(1f, 0.9f, 0.1f),
+        WeaponColor = new Color(0.1f, 0.9f, 0.9f),
+        Weapon = FigureWeapon.Spear,
+    };
+
+    private sealed class Picture(string path, Raylib_cs.Color[] pixels, int width, int height)
+    {
+        public string Path { get; } = path;
+        public Raylib_cs.Color At(Vector2 p) => pixels[Math.Clamp((int)p.Y, 0, height - 1) * width + Math.Clamp((int)p.X, 0, width - 1)];
+
+        public int Count(Func<Raylib_cs.Color, bool> match, Rect? area = null)
+        {
+            var a = area ?? new Rect(0, 0, width, height);
+            int n = 0;
+            for (int y = (int)a.Y; y < (int)a.YMax; y++)
+                for (int x = (int)a.X; x < (int)a.XMax; x++)
+                    if (match(pixels[y * width + x])) n++;
+            return n;
+        }
+
+        /// <summary>Some pixel within <paramref name="radius"/> of the point matches.</summary>
+        public bool Near(Vector2 p, int radius, Func<Raylib_cs.Color, bool> match)
+        {
+            for (int dy = -radius; dy <= radius; dy++)
+                for (int dx = -radius; dx <= radius; dx++)
+                    if (match(At(p + new Vector2(dx, dy)))) return true;
+            return false;
+        }
+    }
+
+    private static bool Blue(Raylib_cs.Color c) => c.B > 60 && c.B > c.R * 2 && c.B > c.G * 1.5;
+    private static bool Red(Raylib_cs.Color c) => c.R > 60 && c.R > c.G * 2 && c.R > c.B * 2;
+    private static bool Purple(Raylib_cs.Color c) => c.B > 50 && c.R > c.G * 2.5 && c.B > c.G * 2.5;
+    private static bool Yellow(Raylib_cs.Color c) => c.R > 80 && c.G > 60 && c.R > c.B * 2.5 && c.G > c.B * 2.5;
+
+    /// <summary>Opens the window, builds the scene, runs the frames and reads the last one back.</summary>
+    private static unsafe Picture Run(string name, Action<EngineHost> build, int frames = 5, Action<EngineHost>? inspect = null)
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "q7-graphics-tests");
+        Directory.CreateDirectory(folder);
+        var path = System.IO.Path.Combine(folder, name + ".png");
+        var data = System.IO.Path.Combine(folder, "data-" + Guid.NewGuid().ToString("N"));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Q7 graphics test");
+        Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
+        RaylibRenderBackend? render = null;
+        EngineHost? host = null;
+        try
+        {
+            render = new RaylibRenderBackend { CaptureEveryFrame = true };
+            host = new EngineHost(new EngineOptions { DataRoot = data, SimulationSeed = 1, PresentationSeed = 2 },
+                new EngineBackends(render, new HeadlessInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend(Width, Height)));
+            var errors = new MemoryLogSink();
+            host.Logger.AddSink(errors);
+            build(host);
+            for (int i = 0; i < frames; i++) host.RunFrame(1.0 / 60);
+            Assert.DoesNotContain(errors.Entries, e => e.Level >= LogLevel.Error);
+            inspect?.Invoke(host);
+            Assert.True(render.WriteLastFrame(path), $"the last frame could not be written to {path}");
+        }
+        finally
+        {
+            host?.Dispose();
+            render?.Dispose();
+            Raylib.CloseWindow();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+        var image = Raylib.LoadImage(path);
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            var pixels = new Raylib_cs.Color[image.Width * image.Height];
+            for (int i = 0; i < pixels.Length; i++) pixels[i] = colors[i];
+            return new Picture(path, pixels, image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Camera MakeCamera(Vector3 position, Vector3 target)
+    {
+        var o = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        o.Transform.Position = position;
+        o.Transform.LookAt(target);
+        var cam = o.AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        cam.FarClipPlane = 500;
+        return cam;
+    }
+
+    private static void MakeSun()
+    {
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = MathUtil.Euler(50, -30, 0);
+        sun.Intensity = 0.9f;
+    }
+
+    [Fact]
+    public void A_field_of_3000_instanced_soldiers_is_drawn_in_three_calls_where_the_cameras_maths_puts_them()
+    {
+        Camera camera = null!;
+        InstancedRenderer crowd = null!;
+        var marker = new Vector3(0, 0, 4);
+        var picture = Run("crowd", host =>
+        {
+            camera = MakeCamera(new Vector3(0, 38, -52), new Vector3(0, 0, 6));
+            camera.FieldOfView = 45;
+            MakeSun();
+            crowd = new SceneObject("Soldiers").AddComponent<InstancedRenderer>();
+            crowd.Mesh = PlaceholderArt.BuildFigureMesh(new FigureDescription { Name = "Soldier", Body = Color.White, Head = Color.White, WeaponColor = Color.White, Weapon = FigureWeapon.Spear });
+            crowd.SetCount(3000);
+            var random = new RandomSource(7);
+            for (int i = 0; i < 3000; i++)
+            {
+                bool blue = i < 1500;
+                int k = blue ? i : i - 1500;
+                float x = (blue ? -31 : 3) + (k % 30) * 0.95f, z = -20 + k / 30 * 0.9f;
+                var facing = MathUtil.Euler(0, blue ? 90 : -90, 0);
+                crowd.SetInstance(i, Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(x, 0, z),
+                    blue ? new Color(0.15f, 0.3f, 1f) : new Color(1f, 0.12f, 0.1f), frame: 20 + random.Range(0, 20), layer: blue ? 0 : 1);
+            }
+            // One big yellow soldier in the gap between the armies, to find on screen.
+            crowd.SetInstance(0, Matrix4x4.CreateScale(3) * Matrix4x4.CreateTranslation(marker), new Color(1, 0.9f, 0.05f), frame: 5);
+            crowd.MarkChanged();
+        }, inspect: host =>
+        {
+            var stats = RenderSystem.Of(host).LastFrame;
+            Assert.Equal(3, stats.DrawCalls);
+            Assert.Equal(3000, stats.Instances);
+        });
+
+        Assert.True(picture.Count(Blue, new Rect(0, 0, Width / 2, Height)) > Width * Height / 40, $"few blue soldiers on the left of {picture.Path}");
+        Assert.True(picture.Count(Red, new Rect(Width / 2, 0, Width / 2, Height)) > Width * Height / 40, $"few red soldiers on the right of {picture.Path}");
+        Assert.True(picture.Count(Red, new Rect(0, 0, Width / 3, Height)) < 50, $"red soldiers on the blue side of {picture.Path}");
+        var chest = camera.WorldToScreenPoint(marker + new Vector3(0, 3 * 1.25f, 0));
+        Assert.True(picture.Near(new Vector2(chest.X, chest.Y), 3, Yellow), $"the marker soldier is not at {chest} in {picture.Path}: {picture.At(new Vector2(chest.X, chest.Y))}");
+    }
+
+    [Fact]
+    public void A_posed_figure_is_drawn_where_its_joints_project_also_mirrored_and_through_a_render_texture()
+    {
+        Camera camera = null!;
+        Camera preview = null!;
+        SceneObject figure = null!;
+        Vector3 hand = default, head = default, torso = default;
+        var shown = new Rect(Width - 260, 20, 240, 240);
+        void Measure(EngineHost _)
+        {
+            hand = figure.Find("Body/Hips/Arm_R/Hand_R")!.Transform.Position;
+            head = figure.Find("Body/Hips/Head")!.Transform.Position;
+            torso = figure.Find("Body/Hips")!.Transform.Position + new Vector3(0, 0.3f, 0);
+        }
+        var picture = Run("figure", host =>
+        {
+            camera = MakeCamera(new Vector3(1.2f, 1.6f, -3.6f), new Vector3(0, 1.1f, 0));
+            MakeSun();
+            figure = PlaceholderArt.BuildFigure(Hero);
+            figure.Transform.Rotation = MathUtil.Euler(0, 20, 0);
+            // Half way into the attack the spear arm is raised high.
+            PlaceholderArt.FigureClips().Single(c => c.Name == "Attack").SampleAnimation(figure, 0.3f);
+
+            var stage = new SceneObject("Preview");
+            stage.Transform.Position = new Vector3(0, 1.1f, 4);
+            stage.Transform.LookAt(new Vector3(0, 1.1f, 0));
+            preview = stage.AddComponent<Camera>();
+            preview.ClearFlags = CameraClearFlags.SolidColor;
+            preview.BackgroundColor = new Color(0.1f, 0.1f, 0.1f);
+            preview.FieldOfView = 50;
+            preview.TargetTexture = new RenderTexture(512, 512);
+            host.AddSystem(new ShowTexture(() => preview.TargetTexture!.Texture, shown), order: 100);
+        }, inspect: Measure);
+
+        Assert.True(hand.Y > head.Y, "the attack pose raises the hand above the head");
+        var handOnScreen = camera.WorldToScreenPoint(hand);
+        var headOnScreen = camera.WorldToScreenPoint(head);
+        var torsoOnScreen = camera.WorldToScreenPoint(torso);
+        Assert.True(picture.Near(new Vector2(torsoOnScreen.X, torsoOnScreen.Y), 2, Purple), $"no body at {torsoOnScreen} in {picture.Path}");
+        Assert.True(picture.Near(new Vector2(headOnScreen.X, headOnScreen.Y), 2, Yellow), $"no head at {headOnScreen} in {picture.Path}");
+        Assert.True(picture.Near(new Vector2(handOnScreen.X, handOnScreen.Y), 3, Yellow), $"no raised hand at {handOnScreen} in {picture.Path}");
+
+        // The preview: the figure seen from the front, upright, in the top-right corner.
+        int bodyTop = 0, headTop = 0;
+        for (int y = (int)shown.Y; y < shown.YMax; y++)
+        {
+            var row = new Rect(shown.X, y, shown.Width, 1);
+            if (headTop == 0 && picture.Count(Yellow, row) > 2) headTop = y;
+            if (bodyTop == 0 && picture.Count(Purple, row) > 2) bodyTop = y;
+        }
+        Assert.True(headTop > 0 && bodyTop > 0, $"the render texture shows no figure in {picture.Path}");
+        Assert.True(headTop < bodyTop, $"the render texture is upside down in {picture.Path} (head from row {headTop}, body from row {bodyTop})");
+
+        var mirrored = Run("figure-mirrored", host =>
+        {
+            camera = MakeCamera(new Vector3(1.2f, 1.6f, -3.6f), new Vector3(0, 1.1f, 0));
+            camera.Mirrored = true;
+            MakeSun();
+            figure = PlaceholderArt.BuildFigure(Hero);
+            figure.Transform.Rotation = MathUtil.Euler(0, 20, 0);
+            PlaceholderArt.FigureClips().Single(c => c.Name == "Attack").SampleAnimation(figure, 0.3f);
+        });
+        var mirroredHand = camera.WorldToScreenPoint(hand);
+        Assert.Equal(Width - handOnScreen.X, mirroredHand.X, 1);
+        Assert.True(mirrored.Near(new Vector2(mirroredHand.X, mirroredHand.Y), 3, Yellow), $"no raised hand at {mirroredHand} in {mirrored.Path}");
+        Assert.True(mirrored.Near(new Vector2(Width - torsoOnScreen.X, torsoOnScreen.Y), 2, Purple), $"the mirrored body is culled away in {mirrored.Path}");
+    }
+
+    /// <summary>Draws a texture over the frame after the 3D views, as an interface image would.</summary>
+    private sealed class ShowTexture(Func<TextureId> texture, Rect where) : IEngineSystem
+    {
+        public void OnDraw(IRenderBackend renderer) => renderer.DrawTexture(texture(), new Rect(0, 0, 512, 512), where, Color.White);
+    }
+}
