@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Q7.Engine;
 
-namespace Q7.Tests.Core;
+namespace Q7.Game.Tests.Core;
 
 /// <summary>A headless host with the game started on it, and helpers to step through scene changes.</summary>
 internal sealed class GameTestHost : IDisposable

@@ -1,7 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7.Tests.Core;
+namespace Q7.Game.Tests.Core;
 
 public class SceneFlowTests
 {

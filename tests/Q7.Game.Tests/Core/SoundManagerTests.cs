@@ -1,6 +1,6 @@
 using Q7.Engine;
 
-namespace Q7.Tests.Core;
+namespace Q7.Game.Tests.Core;
 
 public class SoundManagerTests
 {
