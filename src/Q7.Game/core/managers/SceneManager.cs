@@ -42,9 +42,6 @@ public sealed class SceneManager : MonoManager<SceneManager>
     /// <summary>The scene that finished loading last.</summary>
     public SceneType CurrentSceneType => _current;
 
-    /// <summary>Raised when a scene change has ended, with the scene entered.</summary>
-    public event Action<SceneType>? SceneChanged;
-
     public static string SceneName(SceneType scene) => scene.ToString();
 
     /// <summary>The loading route of the latest accepted scene change.</summary>
@@ -201,7 +198,6 @@ public sealed class SceneManager : MonoManager<SceneManager>
             if (!mode.IsDestroyed) mode.ClearLoadProcess();
         }
         _current = scene;
-        SceneChanged?.Invoke(scene);
     }
 
     private void CloseLoadingScreen()
