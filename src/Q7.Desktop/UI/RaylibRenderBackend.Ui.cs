@@ -113,7 +113,7 @@ internal sealed partial class RaylibRenderBackend
     }
 
     public float GetGlyphAdvance(FontId font, int pixelSize, bool bold, int codepoint) =>
-        TextRenderer.Handles(font) ? TextRenderer.Advance(font, pixelSize, bold, codepoint) : MeasureText(char.ConvertFromUtf32(codepoint), pixelSize, font).X;
+        TextRenderer.Handles(font) ? TextRenderer.Advance(font, pixelSize, bold, codepoint) : MeasureText(GlyphStrings.Of(codepoint), pixelSize, font).X;
 
     public float GetLineHeight(FontId font, int pixelSize) => pixelSize;
 
@@ -124,7 +124,7 @@ internal sealed partial class RaylibRenderBackend
             TextRenderer.Draw(font, pixelSize, bold, glyphs, color);
             return;
         }
-        foreach (var g in glyphs) DrawText(char.ConvertFromUtf32(g.Codepoint), g.Position, pixelSize, color, font);
+        foreach (var g in glyphs) DrawText(GlyphStrings.Of(g.Codepoint), g.Position, pixelSize, color, font);
     }
 
     private void DisposeInterfaceResources()

@@ -19,7 +19,7 @@ public partial interface IRenderBackend
 
     /// <summary>Horizontal advance of one codepoint at a pixel size, in pixels.</summary>
     float GetGlyphAdvance(FontId font, int pixelSize, bool bold, int codepoint) =>
-        MeasureText(char.ConvertFromUtf32(codepoint), pixelSize, font).X;
+        MeasureText(GlyphStrings.Of(codepoint), pixelSize, font).X;
 
     /// <summary>Height of one line of text at a pixel size, in pixels.</summary>
     float GetLineHeight(FontId font, int pixelSize) => pixelSize;
@@ -27,7 +27,7 @@ public partial interface IRenderBackend
     /// <summary>Draws glyphs prepared by <see cref="PrepareText"/> in one colour.</summary>
     void DrawGlyphs(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
     {
-        foreach (var g in glyphs) DrawText(char.ConvertFromUtf32(g.Codepoint), g.Position, pixelSize, color, font);
+        foreach (var g in glyphs) DrawText(GlyphStrings.Of(g.Codepoint), g.Position, pixelSize, color, font);
     }
 
     /// <summary>Draws triangles (three vertices each), textured when <paramref name="texture"/> is set, else in the vertices' colour.</summary>
@@ -36,4 +36,20 @@ public partial interface IRenderBackend
         for (int i = 0; i + 2 < vertices.Length; i += 3)
             DrawTriangle(vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position, vertices[i].Color);
     }
+}
+
+/// <summary>One-character strings, made once each, for backends that draw and measure text by string.</summary>
+public static class GlyphStrings
+{
+    private static readonly string?[] s_common = new string?[0x3100];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> s_rare = new();
+
+    public static string Of(int codepoint)
+    {
+        if ((uint)codepoint < (uint)s_common.Length) return s_common[codepoint] ??= Make(codepoint);
+        return s_rare.GetOrAdd(codepoint, Make);
+    }
+
+    private static string Make(int codepoint) =>
+        codepoint is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) ? char.ConvertFromUtf32(codepoint) : "\uFFFD";
 }
