@@ -153,6 +153,16 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void Play_takes_a_sound_key_or_a_clip_name()
+    {
+        using var rig = new SoundRig();
+        Assert.NotEqual(0, rig.Sound.Play(SoundType.SE, "SE_UI_TOUCH_COMMON"));
+        Assert.NotEqual(0, rig.Sound.Play(SoundType.VOICE, "se_click"));
+        Assert.Equal(0, rig.Sound.Play(SoundType.SE, "SE_OFF"));
+        Assert.Equal(["se_click", "se_click"], rig.Output.Started.Select(s => s.Clip.Name));
+    }
+
+    [Fact]
     public void Limits_and_scene_loads_hold_effects_back_but_not_music()
     {
         using var rig = new SoundRig();

@@ -121,7 +121,7 @@ public sealed class SoundManager : MonoManager<SoundManager>
             StartMusic(key, row.ClipName);
             return 0;
         }
-        var id = Play(row.Channel, row.ClipName, row.Loop, delay, limit);
+        var id = PlayClip(row.Channel, key, row.ClipName, row.Loop, delay, limit);
         if (id != 0 && row.OverlapSeconds > 0)
         {
             _overlapBlocked.Add(key);
@@ -146,16 +146,30 @@ public sealed class SoundManager : MonoManager<SoundManager>
     // ---- playing by name ----
 
     /// <summary>
-    /// Plays a clip on a channel after <paramref name="delay"/> seconds. Nothing plays for an empty name,
-    /// when <paramref name="limit"/> plays of the name already run, or, on every channel but music, while a
-    /// scene change is loading. Answers the sound's id, 0 when nothing plays.
+    /// Plays a sound on a channel after <paramref name="delay"/> seconds: the clip of a sound key, or the
+    /// clip of that name when it is no key. Nothing plays for an empty name, when <paramref name="limit"/>
+    /// plays of the name already run, or, on every channel but music, while a scene change is loading.
+    /// Answers the sound's id, 0 when nothing plays.
     /// </summary>
     public int Play(SoundType channel, string? name, bool loop = false, float delay = 0f, int limit = 0)
     {
-        if (string.IsNullOrEmpty(name) || channel is SoundType.NONE or SoundType.MAX) return 0;
+        if (string.IsNullOrEmpty(name)) return 0;
+        var clipName = name;
+        if (SoundKeys.TryGetSound(name, out var row))
+        {
+            if (!row.Enabled) return 0;
+            clipName = row.ClipName;
+        }
+        return PlayClip(channel, name, clipName, loop, delay, limit);
+    }
+
+    // The limit counts plays by the name asked for: the sound key, or the clip name.
+    private int PlayClip(SoundType channel, string name, string clipName, bool loop, float delay, int limit)
+    {
+        if (string.IsNullOrEmpty(clipName) || channel is SoundType.NONE or SoundType.MAX) return 0;
         if (channel != SoundType.BGM && SceneManager.Exists && !SceneManager.inst.IsLoadingEnd()) return 0;
         if (limit > 0 && _playing.Values.Count(p => p.Name == name && p.IsAlive) >= limit) return 0;
-        var clip = GetClip(name);
+        var clip = GetClip(clipName);
         if (clip is null) return 0;
 
         var entry = new Playing { Id = NextId(), Channel = channel, Name = name, Loop = loop };
