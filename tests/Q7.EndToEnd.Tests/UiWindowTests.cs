@@ -7,11 +7,8 @@ using Image = Q7.Engine.Image;
 
 namespace Q7.EndToEnd.Tests;
 
-[CollectionDefinition("Raylib window", DisableParallelization = true)]
-public sealed class RaylibWindowCollection;
-
 /// <summary>Draws a panel with every kind of interface widget in a real window and reads the pixels back.</summary>
-[Collection("Raylib window")]
+[Collection(WindowCollection.Name)]
 public sealed class UiWindowTests
 {
     private static readonly Color PanelColor = Color.FromBytes(236, 232, 220);
