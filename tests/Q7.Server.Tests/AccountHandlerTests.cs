@@ -1,0 +1,102 @@
+using Microsoft.Data.Sqlite;
+
+namespace Q7.Server.Tests;
+
+/// <summary>The patch, lobby and account handlers, and the state they keep.</summary>
+public sealed class AccountHandlerTests : IAsyncLifetime
+{
+    private RawServer _s = null!;
+
+    public async Task InitializeAsync() => _s = await RawServer.StartAsync();
+    public async Task DisposeAsync() => await _s.DisposeAsync();
+
+    [Fact]
+    public async Task The_version_check_hands_out_this_server_as_lobby_game_and_download_address()
+    {
+        var ok = await _s.SendAsync<PKTPatch.Recv>(new PKTPatch.Send { os = "Android", cVer = "10203", country = "TW" });
+        Assert.Equal((ResultCode.SUCCESS, _s.Base, _s.Base + "/cdn/", 0, 0), (ok.result, ok.game, ok.cdn, ok.fu, ok.maintenance));
+        Assert.Equal("10203", ok.cVer);
+
+        var old = await _s.SendAsync<PKTPatch.Recv>(new PKTPatch.Send { os = "Android", cVer = "0", country = "TW" });
+        Assert.Equal(ResultCode.PATCH_INVALID_CLIENT_VERSION, old.result);
+    }
+
+    [Theory]
+    [InlineData("", ResultCode.INVALID_PARAMETER)]
+    [InlineData("   ", ResultCode.INVALID_PARAMETER)]
+    [InlineData("repeat", ResultCode.VORLANET_ALREADY_REGISTER)]
+    public async Task Registering_needs_a_fresh_token(string token, ResultCode code)
+    {
+        if (token == "repeat") await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token });
+        Assert.Equal(code, (await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token })).result);
+    }
+
+    [Fact]
+    public async Task A_taken_nickname_is_counted_and_stored_with_a_numbered_tag()
+    {
+        await _s.SignUpAsync("Zhou", "device-1");
+        var count = await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(new PKTGameNicknameCountNewUser.Send { nickname = "Zhou" });
+        Assert.Equal((1, 0), (count.nickCount, count.usedTag));
+
+        var token = Guid.NewGuid().ToString();
+        var reg = await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token }, "device-2");
+        var second = await _s.SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = "Zhou" }, "device-2");
+        Assert.Equal((ResultCode.SUCCESS, "Zhou@aaa2", 1), (second.result, second.nickname, second.sameNickCount));
+        Assert.Equal("Zhou", GameUtil.GetNickName(second.nickname));
+
+        var again = await _s.SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = "Other" }, "device-2");
+        Assert.Equal(ResultCode.ACCOUNT_ALREADY_EXIST_INFO, again.result);
+    }
+
+    [Theory]
+    [InlineData("", ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, ResultCode.ACCOUNT_INVALID_NICKNAME)]
+    [InlineData("abcdefghijklm", ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, ResultCode.ACCOUNT_INVALID_NICKNAME)]
+    [InlineData(" Lu", ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, ResultCode.ACCOUNT_INVALID_NICKNAME)]
+    [InlineData("Lu@aaa", ResultCode.SUCCESS, ResultCode.ACCOUNT_INVALID_NICKNAME)]
+    [InlineData("여포", ResultCode.SUCCESS, ResultCode.SUCCESS)]
+    public async Task Nicknames_are_checked_before_they_are_counted_or_stored(string nickname, ResultCode countCode, ResultCode createCode)
+    {
+        var count = await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(new PKTGameNicknameCountNewUser.Send { nickname = nickname });
+        Assert.Equal(countCode, count.result);
+        if (countCode == ResultCode.SUCCESS) Assert.Equal(nickname.Contains('@') ? 1 : 0, count.usedTag);
+
+        var token = Guid.NewGuid().ToString();
+        var reg = await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token });
+        var created = await _s.SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = nickname });
+        Assert.Equal(createCode, created.result);
+    }
+
+    [Fact]
+    public async Task Accounts_survive_a_restart_and_the_device_clock_rule_starts_afresh()
+    {
+        var (token, platformId, login) = await _s.SignUpAsync("Huang");
+        await _s.RestartAsync();
+
+        var member = await _s.SendAsync<PKTLobbyPlatformMemberLogin.Recv>(new PKTLobbyPlatformMemberLogin.Send { authToken = token, timestamp = 5 });
+        Assert.Equal((ResultCode.SUCCESS, platformId, 1), (member.result, member.platformId, member.hasGameAccount));
+        var again = await _s.LogInAsync(platformId, token);
+        Assert.Equal(login.userId, again.userId);
+    }
+
+    [Fact]
+    public async Task Tokens_and_session_ids_are_kept_only_as_hashes()
+    {
+        var (token, _, login) = await _s.SignUpAsync("Xu");
+        await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(login, login.pid));
+
+        using (var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Mode=ReadOnly;Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT COUNT(*) FROM platform_member WHERE token_hash = $h";
+            cmd.Parameters.AddWithValue("$h", ServerSecrets.Hash(token));
+            Assert.Equal(1L, cmd.ExecuteScalar());
+        }
+        foreach (var file in Directory.GetFiles(_s.DataRoot))
+        {
+            var bytes = System.Text.Encoding.UTF8.GetString(await File.ReadAllBytesAsync(file));
+            Assert.DoesNotContain(token, bytes);
+            Assert.DoesNotContain(login.sessionId!, bytes);
+        }
+    }
+}

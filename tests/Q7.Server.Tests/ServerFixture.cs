@@ -1,0 +1,88 @@
+using System.Text;
+
+namespace Q7.Server.Tests;
+
+/// <summary>A local server on loopback with a client that sets every header field itself, as a tampering or buggy client would.</summary>
+internal sealed class RawServer : IAsyncDisposable
+{
+    public const string Key = "0123456789abcdef0123456789abcdef";
+    private static readonly HttpClient s_http = new();
+    private long _clock = 1_700_000_000_000;
+
+    private RawServer(LocalGameServer server, string dataRoot)
+    {
+        Server = server;
+        DataRoot = dataRoot;
+    }
+
+    public LocalGameServer Server { get; private set; }
+    public string DataRoot { get; }
+    public string Base => Server.BaseUrl.ToString().TrimEnd('/');
+
+    public static async Task<RawServer> StartAsync(string? dataRoot = null)
+    {
+        dataRoot ??= Path.Combine(Path.GetTempPath(), "q7-server-" + Guid.NewGuid().ToString("N"));
+        return new RawServer(await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = dataRoot, ProtocolKey = Key }), dataRoot);
+    }
+
+    /// <summary>Stops the server and starts a new one on the same data.</summary>
+    public async Task RestartAsync()
+    {
+        await Server.DisposeAsync();
+        Server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = DataRoot, ProtocolKey = Key });
+    }
+
+    /// <summary>A time stamp later than every one handed out before.</summary>
+    public long NextStamp() => Interlocked.Increment(ref _clock);
+
+    public async Task<(int status, string body)> PostRawAsync(string path, string body)
+    {
+        using var response = await s_http.PostAsync(Base + path, new StringContent(body, Encoding.UTF8, PacketEnvelope.ContentType));
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>Posts <paramref name="request"/> as it stands (pid, time stamp and device id included) and reads the reply.</summary>
+    public async Task<(T reply, string json)> PostAsync<T>(PacketSend request) where T : PacketRecv
+    {
+        var (status, body) = await PostRawAsync(request.UrlPath, PacketEnvelope.Wrap(request.ToJson(), Key));
+        Assert.True(status == 200, $"{request.UrlPath} answered {status}: {body}");
+        var json = PacketEnvelope.Unwrap(body, Key);
+        return (PacketJson.Deserialize<T>(json), json);
+    }
+
+    public async Task<T> SendAsync<T>(PacketSend request, string device = "device-a") where T : PacketRecv
+    {
+        request.deviceId ??= device;
+        if (request.timestamp == 0) request.timestamp = NextStamp();
+        return (await PostAsync<T>(request)).reply;
+    }
+
+    /// <summary>A member with a game account, logged in; returns its token and the login reply.</summary>
+    public async Task<(string token, string platformId, PKTGameAccountGameLogin.Recv login)> SignUpAsync(string nickname, string device = "device-a")
+    {
+        var token = Guid.NewGuid().ToString();
+        var reg = await SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token }, device);
+        Assert.Equal(ResultCode.SUCCESS, reg.result);
+        var created = await SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = nickname }, device);
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+        var login = await LogInAsync(reg.platformId!, token, device);
+        return (token, reg.platformId!, login);
+    }
+
+    public async Task<PKTGameAccountGameLogin.Recv> LogInAsync(string platformId, string token, string device = "device-a")
+    {
+        var login = await SendAsync<PKTGameAccountGameLogin.Recv>(new PKTGameAccountGameLogin.Send { platformId = platformId, authToken = token }, device);
+        Assert.Equal(ResultCode.SUCCESS, login.result);
+        return login;
+    }
+
+    public static PKTGamePing.Send Ping(PKTGameAccountGameLogin.Recv login, long pid, long timestamp = 0) =>
+        new() { userId = login.userId, sessionId = login.sessionId, pid = pid, timestamp = timestamp };
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        try { Directory.Delete(DataRoot, recursive: true); }
+        catch (IOException) { }
+    }
+}
