@@ -39,6 +39,8 @@ public sealed class InputSystem : IEngineSystem
     private bool _seenFrame;
     private string _typed = "";
     private bool _touchesWereDevice;
+    private readonly Dictionary<Key, long> _heldSince = [];
+    private readonly HashSet<Key> _repeating = [];
 
     private InputSystem(EngineHost host) => _host = host;
 
@@ -99,6 +101,13 @@ public sealed class InputSystem : IEngineSystem
     public bool GetKeyUp(Key key) => !_keys.Contains(key) && _previousKeys.Contains(key);
     public bool AnyKeyDown => _keys.Any(k => !_previousKeys.Contains(k));
 
+    /// <summary>Seconds a key is held before it starts repeating, and seconds between repeats.</summary>
+    public float KeyRepeatDelay { get; set; } = 0.5f;
+    public float KeyRepeatInterval { get; set; } = 0.05f;
+
+    /// <summary>True in the frame a key goes down and then, while it is held, once per repeat interval (editing keys).</summary>
+    public bool GetKeyRepeat(Key key) => GetKeyDown(key) || _repeating.Contains(key);
+
     void IEngineSystem.OnInput()
     {
         var state = _host.Input;
@@ -118,6 +127,7 @@ public sealed class InputSystem : IEngineSystem
             Array.Copy(_buttons, _previousButtons, 3);
             _seenFrame = true;
         }
+        UpdateRepeats();
         WheelDelta = state.WheelDelta;
         _typed = state.Text.Count == 0 ? "" : new string(state.Text.ToArray());
 
@@ -139,6 +149,29 @@ public sealed class InputSystem : IEngineSystem
         else if (WheelDelta != 0)
         {
             PinchDelta = -WheelDelta * WheelPinchPixels;
+        }
+    }
+
+    private void UpdateRepeats()
+    {
+        _repeating.Clear();
+        long now = _host.Clock.RealTicks;
+        long delay = Clock.ToTicks(KeyRepeatDelay), interval = Math.Max(1, Clock.ToTicks(KeyRepeatInterval));
+        foreach (var key in _heldSince.Keys.ToArray())
+            if (!_keys.Contains(key)) _heldSince.Remove(key);
+        foreach (var key in _keys)
+        {
+            if (!_heldSince.TryGetValue(key, out var since))
+            {
+                _heldSince[key] = now;
+                continue;
+            }
+            long held = now - since;
+            if (held < delay) continue;
+            long previous = held - _host.Clock.UnscaledDeltaTicks;
+            // A repeat falls due each time the held time passes delay + n * interval.
+            long dueNow = (held - delay) / interval, duePrevious = previous < delay ? -1 : (previous - delay) / interval;
+            if (dueNow != duePrevious) _repeating.Add(key);
         }
     }
 

@@ -216,12 +216,12 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             }
             return;
         }
-        if (input.GetKeyDown(Key.Left)) Move(_focus - 1, shift);
-        else if (input.GetKeyDown(Key.Right)) Move(_focus + 1, shift);
-        else if (input.GetKeyDown(Key.Home)) Move(0, shift);
-        else if (input.GetKeyDown(Key.End)) Move(_text.Length, shift);
+        if (input.GetKeyRepeat(Key.Left)) Move(_focus - 1, shift);
+        else if (input.GetKeyRepeat(Key.Right)) Move(_focus + 1, shift);
+        else if (input.GetKeyRepeat(Key.Home)) Move(0, shift);
+        else if (input.GetKeyRepeat(Key.End)) Move(_text.Length, shift);
         if (ReadOnly) return;
-        if (input.GetKeyDown(Key.Backspace))
+        if (input.GetKeyRepeat(Key.Backspace))
         {
             if (_anchor != _focus) DeleteSelection();
             else if (_focus > 0)
@@ -232,7 +232,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
                 CaretPosition = at;
             }
         }
-        else if (input.GetKeyDown(Key.Delete))
+        else if (input.GetKeyRepeat(Key.Delete))
         {
             if (_anchor != _focus) DeleteSelection();
             else if (_focus < _text.Length)

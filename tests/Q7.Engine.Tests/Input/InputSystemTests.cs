@@ -86,4 +86,20 @@ public class InputSystemTests
         host.Step();
         Assert.True(input.GetKeyUp(Key.Escape));
     }
+
+    [Fact]
+    public void Held_keys_repeat_after_the_delay_at_the_interval()
+    {
+        var (host, input) = Make();
+        using var _ = host;
+        host.Input.Next.KeysDown.Add(Key.Backspace);
+        var frames = new List<int>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            host.Step();
+            if (input.GetKeyRepeat(Key.Backspace)) frames.Add(frame);
+        }
+        // 60 frames per second: down at frame 0, repeats from 0.5 s on every 0.05 s (three frames).
+        Assert.Equal([0, 30, 33, 36, 39, 42, 45, 48, 51, 54, 57], frames);
+    }
 }
