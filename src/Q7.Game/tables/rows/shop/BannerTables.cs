@@ -1,0 +1,34 @@
+namespace Q7;
+
+/// <summary>What a tap on a banner does.</summary>
+public enum eBannerLinkType
+{
+    /// <summary>Opens the web address of the server's banner entry.</summary>
+    URL = 0,
+    /// <summary>Opens the game window named by <see cref="sBannerData.UI_NAME"/>.</summary>
+    NAVIGATION = 1,
+}
+
+/// <summary>One lobby banner of "Banner_Table": its image and what a tap opens.</summary>
+public record struct sBannerData : ITableRow<int>
+{
+    public int INDEX;
+    /// <summary>Localize-resource key of the banner image.</summary>
+    public string? LOCAL_RES_KEY;
+    public eBannerLinkType LINK_TYPE;
+    public WindowType UI_NAME;
+    /// <summary>The window's argument, or the hero-event entry template in the bundle "ui".</summary>
+    public string? VALUE_01;
+    /// <summary>String-table key of the hero-event popup's title.</summary>
+    public string? VALUE_02;
+    /// <summary>A hero-event entry's shop-event id, as decimal text.</summary>
+    public string? VALUE_03;
+
+    public readonly int Key => INDEX;
+}
+
+/// <summary>The lobby banners; a banner id appears once.</summary>
+public sealed class BannerTable(string fileName) : IntKeyTable<sBannerData>(fileName)
+{
+    public override void SetData(sBannerData row) => AddUnique(row);
+}

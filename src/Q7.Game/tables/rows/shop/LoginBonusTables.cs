@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+
+namespace Q7;
+
+/// <summary>One day slot of a login bonus, "Loginbonus_Table".</summary>
+public record struct sLoginBonusData : ITableRow<int>
+{
+    /// <summary>The slot's id: the server's <c>todayIdx</c> and the <c>idx</c> of its check list.</summary>
+    public int INDEX;
+    public LoginBonusType TYPE;
+    /// <summary>The group of slots (the server's <c>grpId</c>).</summary>
+    public int GROUP_ID;
+    public int NEXT_INDEX;
+    public int DAY;
+    public string? DISPLAY_START_DATE;
+    public string? DISPLAY_END_DATE;
+    public string? OPEN_DATE;
+    public string? CLOSE_DATE;
+    public int ITEM_INDEX;
+    public int ITEM_COUNT;
+    public DateTime DISPLAY_START_DATETIME;
+    public DateTime DISPLAY_END_DATETIME;
+    public DateTime OPEN_DATETIME;
+    public DateTime CLOSE_DATETIME;
+
+    public readonly int Key => INDEX;
+
+    /// <summary>Fills the four dates from their texts; an empty text leaves its date as it was.</summary>
+    public void Cooking()
+    {
+        TableFieldText.CookDate(DISPLAY_START_DATE, ref DISPLAY_START_DATETIME, nameof(DISPLAY_START_DATE));
+        TableFieldText.CookDate(DISPLAY_END_DATE, ref DISPLAY_END_DATETIME, nameof(DISPLAY_END_DATE));
+        TableFieldText.CookDate(OPEN_DATE, ref OPEN_DATETIME, nameof(OPEN_DATE));
+        TableFieldText.CookDate(CLOSE_DATE, ref CLOSE_DATETIME, nameof(CLOSE_DATE));
+    }
+}
+
+/// <summary>The look of one login-bonus group, "Loginbonus_Back_Table".</summary>
+public record struct sLoginBonusBackData : ITableRow<int>
+{
+    public int GROUP_ID;
+    /// <summary>Texture in the bundle "images" shown as the page's main art; empty: none.</summary>
+    public string? BACK_IMAGE;
+    /// <summary>Localize-resource key of the title texture.</summary>
+    public string? LOGINBONUS_TITLE_IMAGE;
+    public string? LOGINBONUS_TITLE_POSITION_KR;
+    public string? LOGINBONUS_TITLE_POSITION_JP;
+    /// <summary>The title position this build uses: "x, y" in whole page units.</summary>
+    public string? LOGINBONUS_TITLE_POSITION_TW;
+    /// <summary>String-table key of the bonus's tab name.</summary>
+    public string? LOGINBONUS_CATEGORY;
+    [JsonIgnore] private float subPositionX;
+    [JsonIgnore] private float subPositionY;
+
+    public readonly int Key => GROUP_ID;
+
+    /// <summary>Where the title image stands, at its native size.</summary>
+    public readonly Vector2 SubPosition => new(subPositionX, subPositionY);
+
+    /// <summary>
+    /// Reads the title position from <see cref="LOGINBONUS_TITLE_POSITION_TW"/>: nothing without a comma,
+    /// else the first two comma-separated parts as 16-bit whole numbers. A row without the column fails.
+    /// </summary>
+    public void Cooking()
+    {
+        var text = LOGINBONUS_TITLE_POSITION_TW
+            ?? throw new TableDataException($"group {GROUP_ID} has no {nameof(LOGINBONUS_TITLE_POSITION_TW)}");
+        if (!text.Contains(',')) return;
+        var parts = text.Split(',');
+        subPositionX = TableFieldText.ParseShort(parts[0], nameof(LOGINBONUS_TITLE_POSITION_TW));
+        if (parts.Length >= 2) subPositionY = TableFieldText.ParseShort(parts[1], nameof(LOGINBONUS_TITLE_POSITION_TW));
+    }
+}
+
+/// <summary>The login-bonus day slots, one per <c>INDEX</c>, and each group's slots in file order.</summary>
+public sealed class LoginBonusTable(string fileName) : GroupIndexedTable<sLoginBonusData>(fileName)
+{
+    public override void SetData(sLoginBonusData row)
+    {
+        row.Cooking();
+        _groupIndex.Add(row.GROUP_ID, row);
+        base.SetData(row);
+    }
+
+    /// <summary>The table's own list of a group's slots in file order; null when the group has none.</summary>
+    public List<sLoginBonusData>? GetLoginbonusGroupIDList(int groupId) => _groupIndex.Get(groupId);
+
+    /// <summary>The map from group to slots itself.</summary>
+    public OrderedDictionary<int, List<sLoginBonusData>> GetLoginbonusAllGroupID() => _groupIndex.Map;
+}
+
+/// <summary>The look of each login-bonus group; a group appears once.</summary>
+public sealed class LoginBonusBackTable(string fileName) : IntKeyTable<sLoginBonusBackData>(fileName)
+{
+    public override void SetData(sLoginBonusBackData row)
+    {
+        row.Cooking();
+        AddUnique(row);
+    }
+}
