@@ -92,10 +92,24 @@ public sealed class LayoutElement : Component, ILayoutElement
 /// <summary>Runs the layout controllers of a hierarchy: every horizontal step top down, then every vertical one.</summary>
 public static class LayoutPass
 {
+    /// <summary>Non-zero while a pass runs; groups keep their child list for the pass, since layout adds and removes no objects.</summary>
+    internal static int CurrentPass => t_currentPass;
+    [ThreadStatic] private static int t_currentPass;
+    private static int s_passes;
+
     public static void Run(SceneObject root)
     {
-        Visit(root, horizontal: true);
-        Visit(root, horizontal: false);
+        int outer = t_currentPass;
+        t_currentPass = Interlocked.Increment(ref s_passes);
+        try
+        {
+            Visit(root, horizontal: true);
+            Visit(root, horizontal: false);
+        }
+        finally
+        {
+            t_currentPass = outer;
+        }
     }
 
     private static void Visit(SceneObject obj, bool horizontal)
@@ -141,6 +155,7 @@ public sealed class ContentSizeFitter : Component, ILayoutController
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 {
     private readonly List<RectTransform> _children = [];
+    private int _childrenPass;
 
     public RectOffset Padding { get; set; }
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
@@ -157,12 +172,18 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     {
         get
         {
+            int pass = LayoutPass.CurrentPass;
+            if (pass != 0 && pass == _childrenPass) return _children;
+            _childrenPass = pass;
             _children.Clear();
             foreach (var c in Owner.Children)
                 if (c.ActiveInHierarchy && !c.IsDestroyed && c.Transform is RectTransform rt && !LayoutUtility.IgnoresLayout(rt)) _children.Add(rt);
             return _children;
         }
     }
+
+    /// <summary>The children to place: the pass's cached list, or a copy outside a pass (placing may move objects then).</summary>
+    protected IReadOnlyList<RectTransform> Snapshot() => LayoutPass.CurrentPass != 0 ? Children : Children.ToArray();
 
     public abstract float MinWidth { get; }
     public abstract float PreferredWidth { get; }
@@ -291,7 +312,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         if (alongOther)
         {
             float inner = size - PaddingOf(axis);
-            var children = Children.ToArray();
+            var children = Snapshot();
             foreach (var child in children)
             {
                 ChildSizes(child, axis, out var min, out var preferred, out var flexible);
@@ -313,10 +334,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             else flexibleMultiplier = surplus / totalFlexible;
         }
         float lerp = totalMin != totalPreferred ? MathUtil.Clamp01((size - totalMin) / (totalPreferred - totalMin)) : 0;
-        var list = Children.ToArray();
-        if (ReverseArrangement) Array.Reverse(list);
-        foreach (var child in list)
+        var list = Snapshot();
+        for (int i = 0; i < list.Count; i++)
         {
+            var child = list[ReverseArrangement ? list.Count - 1 - i : i];
             ChildSizes(child, axis, out var min, out var preferred, out var flexible);
             float childSize = MathUtil.Lerp(min, preferred, lerp) + flexible * flexibleMultiplier;
             if (ControlSize(axis)) SetChildAlongAxis(child, axis, pos, childSize);
@@ -392,8 +413,8 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public override void SetLayoutVertical()
     {
-        var children = Children.ToArray();
-        int count = children.Length;
+        var children = Snapshot();
+        int count = children.Count;
         if (count == 0) return;
         var size = RectTransform.Size;
         int cellsX, cellsY;

@@ -21,6 +21,9 @@ public sealed class UISystem : IEngineSystem
     internal struct Entry
     {
         public Graphic Graphic;
+        /// <summary>The graphic's screen box when the frame was ordered.</summary>
+        public Rect Bounds;
+        public bool AxisAligned;
         public Rect Clip;
         public bool Clipped;
         public float Alpha;
@@ -93,9 +96,12 @@ public sealed class UISystem : IEngineSystem
             var e = _ordered[i];
             if (!e.Raycast) continue;
             if (e.Clipped && !RectTransform.ContainsLocal(e.Clip, screenPoint)) continue;
+            if (!RectTransform.ContainsLocal(e.Bounds, screenPoint)) continue;
             var g = e.Graphic;
             if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
-            if (!g.RectTransform.ContainsScreenPoint(screenPoint) || !g.IsRaycastLocationValid(screenPoint)) continue;
+            // The box is exact for an unrotated rectangle; a turned one is tested in its own space.
+            if (!e.AxisAligned && !g.RectTransform.ContainsScreenPoint(screenPoint)) continue;
+            if (!g.IsRaycastLocationValid(screenPoint)) continue;
             results.Add(new RaycastResult(g, screenPoint, i));
         }
     }
@@ -181,7 +187,13 @@ public sealed class UISystem : IEngineSystem
             {
                 var g = _graphicsOnObject[i];
                 if (!g.Enabled || g.IsDestroyed) continue;
-                batch.Entries.Add(new Entry { Graphic = g, Clip = clip, Clipped = clipped, Alpha = alpha, Raycast = raycaster && blocks && g.RaycastTarget });
+                var rt = (RectTransform)obj.Transform;
+                var m = rt.LocalToWorld;
+                batch.Entries.Add(new Entry
+                {
+                    Graphic = g, Bounds = rt.WorldRect, AxisAligned = MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f,
+                    Clip = clip, Clipped = clipped, Alpha = alpha, Raycast = raycaster && blocks && g.RaycastTarget,
+                });
             }
             if (rectMask || mask is not null)
             {
@@ -220,6 +232,8 @@ public sealed class UISystem : IEngineSystem
                 if (e.Clip.Width <= 0 || e.Clip.Height <= 0) continue;
                 if (!g.RectTransform.WorldRect.Overlaps(e.Clip)) continue;
             }
+            // Off the window entirely: nothing to draw.
+            if (e.Bounds.XMax < 0 || e.Bounds.YMax < 0 || e.Bounds.X > renderer.Width || e.Bounds.Y > renderer.Height) continue;
             if (e.Clipped != clipOn || (e.Clipped && e.Clip != currentClip))
             {
                 if (clipOn) renderer.PopClip();
