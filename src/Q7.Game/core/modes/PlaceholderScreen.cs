@@ -13,6 +13,7 @@ public sealed class PlaceholderScreen : Component
 
     private Canvas? _canvas;
     private Image? _background;
+    private Image? _ground;
     private Image? _band;
     private Label? _title;
     private Label? _caption;
@@ -54,6 +55,10 @@ public sealed class PlaceholderScreen : Component
         _background = UIFactory.CreateImage(root, "Background", Vector2.Zero, Vector2.Zero, _backgroundColor);
         _background.RectTransform.Stretch();
         _background.RaycastTarget = false;
+        // The lower part of the screen, where the later panels put their menus.
+        _ground = UIFactory.CreateImage(root, "Ground", Vector2.Zero, Vector2.Zero, _backgroundColor);
+        _ground.RectTransform.Set(Vector2.Zero, new Vector2(1, 0.38f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        _ground.RaycastTarget = false;
         _band = UIFactory.CreateImage(root, "Band", Vector2.Zero, Vector2.Zero, _accent);
         _band.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, 60), new Vector2(0, 6));
         _band.RaycastTarget = false;
@@ -78,6 +83,7 @@ public sealed class PlaceholderScreen : Component
         _caption!.Text = _captionText;
         _caption.Color = new Color(0.8f, 0.84f, 0.9f);
         _background!.Color = _backgroundColor;
+        _ground!.Color = Color.Lerp(_backgroundColor, Color.White, 0.08f);
         _band!.Color = _accent;
     }
 }
