@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Q7.Engine.Tests.UI;
+
+/// <summary>What the interface hands the renderer, seen through a backend that records textured draws, glyph runs and clips.</summary>
+public class DrawingTests
+{
+    private sealed class Recorder : IRenderBackend
+    {
+        public readonly List<string> Calls = [];
+        public readonly List<(Rect source, Rect dest)> Textures = [];
+        public readonly List<(string text, Color color)> Runs = [];
+        public readonly List<Rect> Clips = [];
+        public int Width => 1280;
+        public int Height => 720;
+        public void BeginFrame(Color clear) { Calls.Clear(); Textures.Clear(); Runs.Clear(); Clips.Clear(); }
+        public void EndFrame() { }
+        public void DrawRect(Rect rect, Color color) => Calls.Add("rect");
+        public void DrawRectOutline(Rect rect, float thickness, Color color) { }
+        public void DrawCircle(Vector2 center, float radius, Color color) { }
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
+        public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
+        public void DrawText(string text, Vector2 position, float size, Color color, FontId font = default) { }
+        public Vector2 MeasureText(string text, float size, FontId font = default) => new(text.Length * size * 0.5f, size);
+        public FontId LoadFont(string path) => default;
+        public bool SaveScreenshot(string path) => false;
+        public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(7);
+        public void DrawTexture(TextureId texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0) { Calls.Add("texture"); Textures.Add((source, dest)); }
+        public void PushClip(Rect rect) { Calls.Add("clip"); Clips.Add(rect); }
+        public void PopClip() => Calls.Add("unclip");
+
+        public void DrawGlyphs(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
+        {
+            var text = string.Concat(glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.Codepoint)));
+            Runs.Add((text, color));
+            Calls.Add("glyphs");
+        }
+    }
+
+    private static (EngineHost host, Recorder rec, Canvas canvas) Make()
+    {
+        var rec = new Recorder();
+        var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(Path.GetTempPath(), "q7-ui-draw-" + Guid.NewGuid().ToString("N")) },
+            new EngineBackends(rec, new HeadlessInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+        var canvas = UIFactory.CreateCanvas();
+        return (host, rec, canvas);
+    }
+
+    [Fact]
+    public void Sliced_sprite_keeps_its_borders_and_stretches_the_middle()
+    {
+        var (host, rec, canvas) = Make();
+        using var _ = host;
+        var sprite = new Sprite("frame", new TextureId(7), 64, 64, new Rect(0, 32, 32, 32), new Vector4(4, 6, 8, 10));
+        var image = UIFactory.CreateImage(canvas.Owner, "panel", Vector2.Zero, new Vector2(200, 100), Color.White, sprite);
+        image.Type = Image.ImageType.Sliced;
+        host.RunFrame(1 / 60.0);
+
+        Assert.Equal(9, rec.Textures.Count);
+        // Window rectangle 540..740 by 310..410; the top-left patch takes the left and top borders.
+        Assert.Contains((new Rect(0, 32, 4, 10), new Rect(540, 310, 4, 10)), rec.Textures);
+        Assert.Contains((new Rect(4, 42, 20, 16), new Rect(544, 320, 188, 84)), rec.Textures);
+        Assert.Contains((new Rect(24, 58, 8, 6), new Rect(732, 404, 8, 6)), rec.Textures);
+
+        image.FillCenter = false;
+        host.RunFrame(1 / 60.0);
+        Assert.Equal(8, rec.Textures.Count);
+    }
+
+    [Fact]
+    public void Raw_image_maps_its_uv_rectangle_from_the_bottom_of_the_texture()
+    {
+        var (host, rec, canvas) = Make();
+        using var _ = host;
+        var raw = UIFactory.CreateRect(canvas.Owner, "raw", Vector2.Zero, new Vector2(100, 100)).Owner.AddComponent<RawImage>();
+        raw.SetTexture(new TextureId(7), 256, 128, "map");
+        raw.UvRect = new Rect(0.25f, 0, 0.5f, 0.5f);
+        host.RunFrame(1 / 60.0);
+        Assert.Equal((new Rect(64, 64, 128, 64), new Rect(590, 310, 100, 100)), Assert.Single(rec.Textures));
+    }
+
+    [Fact]
+    public void Rich_text_draws_one_run_per_style_with_tag_colours()
+    {
+        var (host, rec, canvas) = Make();
+        using var _ = host;
+        var label = UIFactory.CreateLabel(canvas.Owner, "l", "ab<color=#00FF00>cd</color> <b>ef</b>", 20, Color.White);
+        label.RectTransform.SizeDelta = new Vector2(400, 40);
+        host.RunFrame(1 / 60.0);
+        Assert.Equal(["ab", "cd", "ef"], rec.Runs.Select(r => r.text));
+        Assert.Equal(Color.Green, rec.Runs[1].color);
+        Assert.Equal(Color.White, rec.Runs[2].color);
+    }
+
+    [Fact]
+    public void Scroll_viewport_clips_its_content_once_and_skips_what_lies_outside()
+    {
+        var (host, rec, canvas) = Make();
+        using var _ = host;
+        var scroll = UIFactory.CreateScrollView(canvas.Owner, "s", Vector2.Zero, new Vector2(200, 100), new Vector2(200, 1000), withScrollbar: false);
+        for (int i = 0; i < 10; i++)
+        {
+            var row = UIFactory.CreateImage(scroll.Content!.Owner, "row" + i, Vector2.Zero, new Vector2(200, 100), Color.Gray);
+            row.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -100 * i), new Vector2(200, 100));
+        }
+        host.RunFrame(1 / 60.0);
+        // Background, then inside one clip only the first row: the second only touches the viewport's bottom edge.
+        Assert.Equal(["rect", "clip", "rect", "unclip"], rec.Calls);
+        var c = Assert.Single(rec.Clips);
+        Assert.Equal(new[] { 540f, 310f, 200f, 100f }, new[] { c.X, c.Y, c.Width, c.Height }.Select(v => MathF.Round(v, 3)));
+
+        scroll.VerticalNormalizedPosition = 0.95f;
+        host.RunFrame(1 / 60.0);
+        Assert.Equal(["rect", "clip", "rect", "rect", "unclip"], rec.Calls);
+    }
+}
