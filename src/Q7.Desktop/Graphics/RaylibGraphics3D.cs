@@ -441,4 +441,11 @@ internal sealed unsafe class RaylibGraphics3D
     }
 
     public void ReleaseMesh(EngineMesh mesh) => _meshes.Release(mesh);
+
+    /// <summary>Blocks until the GPU has finished everything drawn so far (a one-pixel read does it), for timing.</summary>
+    public static void WaitForGpu()
+    {
+        var pixel = Rlgl.ReadScreenPixels(1, 1);
+        Raylib.MemFree(pixel);
+    }
 }

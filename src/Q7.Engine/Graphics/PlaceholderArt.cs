@@ -145,6 +145,15 @@ public static class PlaceholderArt
 
     private static readonly Lazy<Mesh> FaceMesh = new(() => { var m = BuildFaceMesh(); m.MakeReadOnly(); return m; });
 
+    // Crowds draw thousands of figures: their parts are coarse (about 300 triangles a figure).
+    private static readonly Lazy<Mesh[]> CoarseParts = new(() =>
+    [
+        PrimitiveMesh.Box(Vector3.One, "Coarse cube"),
+        PrimitiveMesh.Sphere(0.5f, 8, 6, "Coarse sphere"),
+        PrimitiveMesh.Capsule(0.5f, 2f, 8, 2, "Coarse capsule"),
+        PrimitiveMesh.Cylinder(0.5f, 2f, 6, "Coarse cylinder"),
+    ]);
+
     /// <summary>Builds a figure under <paramref name="parent"/> (or at the scene root).</summary>
     public static SceneObject BuildFigure(FigureDescription d, SceneObject? parent = null, int layer = 0)
     {
@@ -213,7 +222,7 @@ public static class PlaceholderArt
     {
         var parts = new List<(Mesh mesh, Matrix4x4 transform, Color color, int limb, float pivot)>();
         void Add(PrimitiveType type, Vector3 position, Vector3 scale, Color color, int limb = 0, float pivot = 0, Quaternion? rotation = null) =>
-            parts.Add((PrimitiveMesh.Get(type), Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(position * d.Scale),
+            parts.Add((Coarse(type), Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(position * d.Scale),
                 color, limb, pivot * d.Scale));
         var s = d.Scale;
         Add(PrimitiveType.Capsule, new Vector3(0, HipHeight + 0.32f, 0), new Vector3(0.46f, 0.33f, 0.3f) * s, d.Body);
@@ -243,6 +252,15 @@ public static class PlaceholderArt
         combined.UV = uv;
         return combined;
     }
+
+    private static Mesh Coarse(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => CoarseParts.Value[0],
+        PrimitiveType.Sphere => CoarseParts.Value[1],
+        PrimitiveType.Capsule => CoarseParts.Value[2],
+        PrimitiveType.Cylinder => CoarseParts.Value[3],
+        _ => PrimitiveMesh.Get(type),
+    };
 
     /// <summary>
     /// Clips for a figure, named as soldiers' clips usually are: "Idle" and "Run" (looping), "Attack"
