@@ -34,6 +34,7 @@ public sealed class ExchangeFailureTests : IDisposable
         _h.StepUntil(() => _h.Prompts.Last is not null, "the network-error box");
         var box = _h.Prompts.Last!;
         Assert.Equal(("client-yesno", "ERROR", "Network_Error", true), (box.Kind, box.Title, box.Text, box.HideBackSpareArea));
+        Assert.Equal(1, _h.ErrorSounds);
         Assert.Equal(1, _h.Prompts.WaitDepth); // only the queued second request still holds one
         _h.Settle(100);
         Assert.Empty(replies);
@@ -154,10 +155,13 @@ public sealed class ExchangeFailureTests : IDisposable
         if (box.Length == 0)
         {
             Assert.Empty(_h.Prompts.Boxes);
+            Assert.Equal(0, _h.ErrorSounds);
             return;
         }
         var shown = Assert.Single(_h.Prompts.Boxes);
         Assert.Equal((box, text), (shown.Kind, shown.Text));
+        // The error sound belongs to the regular box; the client box of the title flow plays none.
+        Assert.Equal(box == "message" ? 1 : 0, _h.ErrorSounds);
         Assert.Equal(code == 110 ? "NOTICE_SERVER_CHECK_TEMPOR_TITLE" : "ERROR", shown.Title);
     }
 

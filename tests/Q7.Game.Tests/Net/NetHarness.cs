@@ -177,7 +177,15 @@ internal sealed class NetHarness : IDisposable
         Net.Initialize();
         Net.SetConnectLobbyServerURL(Front.BaseUrl);
         Net.SetConnectGameServerURL(Front.BaseUrl);
+        Sounds = new SilentSoundOutput(() => Headless.Clock.UnscaledElapsed)
+            .AddBundleClip(NetworkManager.ErrorSound).AddResourceClip(SoundManager.SoundResourceFolder + NetworkManager.ErrorSound);
+        SoundManager.inst.Output = Sounds;
     }
+
+    public SilentSoundOutput Sounds { get; }
+
+    /// <summary>How often the error sound has played.</summary>
+    public int ErrorSounds => Sounds.Started.Count(s => s.Clip.Name.EndsWith(NetworkManager.ErrorSound, StringComparison.Ordinal));
 
     public LocalGameServer Server { get; }
     public FaultFront Front { get; }
