@@ -126,7 +126,8 @@ public class StartupTests
 
         var main = GameMain.RunGameMain(game.Host);
         var waited = main.StartRoutine(GameMain.WaitUntil_LoadMainResource);
-        Assert.True(game.Headless.StepUntil(() => main.IsStarted, 2000));
+        // The bundle opens and its tables parse on background threads, so this waits on real time, not frames.
+        Assert.True(game.Headless.StepUntil(() => main.IsStarted));
         Assert.True(GameMain.isLoadMainResource);
         game.Step();
         Assert.True(waited.IsDone);
