@@ -56,3 +56,30 @@ public sealed class SettingsTests
         Assert.Empty(shipped.AllowedServerHosts);
     }
 }
+
+public sealed class PatchValueTests
+{
+    [Theory]
+    [InlineData("1.2.3", 10203)]
+    [InlineData("0.0.1", 1)]
+    [InlineData("12.99.99", 129999)]
+    [InlineData("1.2.100", 0)]
+    [InlineData("1.2", 0)]
+    [InlineData("1.2.3.4", 0)]
+    [InlineData("1.-2.3", 0)]
+    [InlineData("1.2.3-beta", 0)]
+    [InlineData("", 0)]
+    public void The_version_number_packs_three_parts_or_is_zero(string version, int number) =>
+        Assert.Equal(number, GameUtil.ApplicationVersionNumber(version));
+
+    [Theory]
+    [InlineData(0, ePatchType.live)]
+    [InlineData(50, ePatchType.staging)]
+    [InlineData(200, ePatchType.qa)]
+    [InlineData(250, ePatchType.unknown)]
+    [InlineData(400, ePatchType.dev)]
+    [InlineData(500, ePatchType.dev)]
+    [InlineData(-1, ePatchType.unknown)]
+    public void Patch_type_numbers_map_to_environments(int type, ePatchType expected) =>
+        Assert.Equal(expected, GameUtil.TypeNumberToPatchType(type));
+}
