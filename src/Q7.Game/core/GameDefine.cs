@@ -53,6 +53,30 @@ public static class GameDefine
 
     public const string ATLAS_BUNDLE = "atlas";
 
+    /// <summary>
+    /// The template object of each window type: "UI" + the type's name, but for three windows with names
+    /// of their own; the types without an entry cannot be opened through a canvas.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<WindowType, string> URL_UI_WINDOW_PREFAB = BuildWindowTable();
+
+    private static Dictionary<WindowType, string> BuildWindowTable()
+    {
+        WindowType[] withoutTemplate =
+        [
+            WindowType.None, WindowType.Panel_LogoMain, WindowType.TopMenu_LobbyMainBuilder, WindowType.TopMenu_LobbyPvpTicketCharge,
+            WindowType.TopMenu_LobbyStaminaCharge, WindowType.Popup_RuneMain, WindowType.Popup_GuildGift, WindowType.Panel_BuildingColor,
+            WindowType.Popup_BuildingHeroSkillUpgrade, WindowType.Popup_TOS, WindowType.Popup_Setup, WindowType.Panel_TestSample,
+            WindowType.Popup_TestSample, WindowType.Max,
+        ];
+        var table = new Dictionary<WindowType, string>();
+        foreach (var type in Enum.GetValues<WindowType>())
+            if (!withoutTemplate.Contains(type)) table[type] = "UI" + type;
+        table[WindowType.Panel_TopMenu] = "UITopMenu_Lobby";
+        table[WindowType.Panel_ChatMain] = "UITopMenu_Chatting";
+        table[WindowType.Panel_Mission] = "UIPanel_MissionMain";
+        return table;
+    }
+
     /// <summary>The stored names of the patch lists (digests of their plain names).</summary>
     public static readonly string PATCH_FILENAME_BUNDLEVERSIONLIST = GameUtil.EncryptFileName("bundle_version_list.json");
     public static readonly string PATCH_FILENAME_VIDEOVERSIONLIST = GameUtil.EncryptFileName("video_version_list.json");

@@ -49,6 +49,19 @@ public class ExtensionTests
     }
 
     [Fact]
+    public void Every_window_type_but_fourteen_names_a_template()
+    {
+        Assert.Equal(174, GameDefine.URL_UI_WINDOW_PREFAB.Count);
+        Assert.Equal("UIPopup_HeroInfo", GameDefine.URL_UI_WINDOW_PREFAB[WindowType.Popup_HeroInfo]);
+        Assert.Equal("UIPanel_BattleCardIllustCutscene_Skill", GameDefine.URL_UI_WINDOW_PREFAB[WindowType.Panel_BattleCardIllustCutscene_Skill]);
+        Assert.Equal("UITopMenu_Lobby", GameDefine.URL_UI_WINDOW_PREFAB[WindowType.Panel_TopMenu]);
+        Assert.Equal("UIPanel_MissionMain", GameDefine.URL_UI_WINDOW_PREFAB[WindowType.Panel_Mission]);
+        Assert.False(GameDefine.URL_UI_WINDOW_PREFAB.ContainsKey(WindowType.Panel_LogoMain));
+        Assert.False(GameDefine.URL_UI_WINDOW_PREFAB.ContainsKey(WindowType.Max));
+        Assert.Throws<KeyNotFoundException>(() => GameDefine.URL_ATLAS_PREFAB[AtlasType.None]);
+    }
+
+    [Fact]
     public void Collections_and_texts_test_for_emptiness_and_search()
     {
         Assert.True(((int[]?)null).IsNullOrEmpty());

@@ -107,10 +107,10 @@ public class SceneFlowTests
     {
         using var game = new GameTestHost();
         game.StepUntilScene(SceneType.SCENE_00_Logo);
-        game.Scenes.LoadScene(SceneType.SCENE_03_Lobby, LoadingRouteType.START_LOADING, null, ["Panel_ScenarioMain", 12]);
+        game.Scenes.LoadScene(SceneType.SCENE_03_Lobby, LoadingRouteType.START_LOADING, null, [WindowType.Panel_ScenarioMain, 12]);
         game.StepUntilScene(SceneType.SCENE_03_Lobby);
         var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
-        Assert.Equal("Panel_ScenarioMain", lobby.RequestedWindow);
+        Assert.Equal(WindowType.Panel_ScenarioMain, lobby.RequestedWindow);
         Assert.Equal(12, lobby.RequestedEpisodeId);
 
         game.Scenes.LoadCutscene(1010);
@@ -149,11 +149,11 @@ public class SceneFlowTests
         Assert.False(lobby.Owner.ActiveInHierarchy);
         Assert.Equal(2, game.Host.Scenes.LoadedScenes.Count);
 
-        game.Scenes.LoadScene(SceneType.SCENE_03_Lobby, LoadingRouteType.SCENARIO_LOADING, null, ["again"]);
+        game.Scenes.LoadScene(SceneType.SCENE_03_Lobby, LoadingRouteType.SCENARIO_LOADING, null, [WindowType.Panel_PvpMain]);
         game.StepUntilScene(SceneType.SCENE_03_Lobby);
         Assert.Same(lobby, GameMode.current);
         Assert.True(lobby.Owner.ActiveInHierarchy);
-        Assert.Equal("again", lobby.RequestedWindow);
+        Assert.Equal(WindowType.Panel_PvpMain, lobby.RequestedWindow);
         Assert.Single(game.Host.Scenes.LoadedScenes);
         game.AssertNoErrors();
     }

@@ -96,8 +96,8 @@ public sealed class LobbyMode : GameMode
 
     private bool _preparedOnce;
 
-    /// <summary>The window the lobby was asked to open, or null for the default opening.</summary>
-    public object? RequestedWindow { get; private set; }
+    /// <summary>The window the lobby was asked to open; <see cref="WindowType.None"/> for the default opening.</summary>
+    public WindowType RequestedWindow { get; private set; } = WindowType.None;
 
     public int RequestedEpisodeId { get; private set; }
 
@@ -113,7 +113,9 @@ public sealed class LobbyMode : GameMode
 
     public override IEnumerator OnLoadFinished(object?[] args)
     {
-        RequestedWindow = args.Length > 0 ? args[0] : null;
+        RequestedWindow = WindowType.None;
+        if (args.Length > 0 && args[0] is WindowType window) RequestedWindow = window;
+        else if (args.Length > 0 && args[0] is not null) Log.Warning($"Lobby: the first scene argument is {args[0]!.GetType().Name} '{args[0]}', not a window type; the lobby opens as usual.");
         RequestedEpisodeId = args.Length > 1 && args[1] is int episode ? episode : 0;
         // The top menu, chat and lobby main panels open here (filled by the interface layer).
         SoundManager.inst.PlaySoundBySoundKey(LobbyMusicKey);
