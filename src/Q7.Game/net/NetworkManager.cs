@@ -69,6 +69,8 @@ public sealed partial class NetworkManager : MonoManager<NetworkManager>
 
     public override void Initialize()
     {
+        // An unusable key is reported at start-up, not by the first request.
+        _ = ProtocolKey;
         patchServerUrl = PatchServerUrlSource();
         lobbyServerUrl = "";
         gameServerUrl = "";
