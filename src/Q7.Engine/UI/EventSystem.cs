@@ -100,8 +100,9 @@ public static class ExecuteEvents
     public static bool CanHandle<T>(SceneObject obj) where T : class, IEventSystemHandler
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return false;
-        foreach (var c in obj.Components)
-            if (c is T && c.IsActiveAndEnabled) return true;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 }

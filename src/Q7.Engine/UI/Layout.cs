@@ -54,8 +54,10 @@ public static class LayoutUtility
     {
         float value = fallback;
         int priority = int.MinValue;
-        foreach (var c in rect.Owner.Components)
+        var components = rect.Owner.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || !c.Enabled || c.IsDestroyed) continue;
             if (c is LayoutGroup && !c.IsActiveAndEnabled) continue;
             float v = read(e);
@@ -176,8 +178,12 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
             if (pass != 0 && pass == _childrenPass) return _children;
             _childrenPass = pass;
             _children.Clear();
-            foreach (var c in Owner.Children)
+            var all = Owner.Children;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var c = all[i];
                 if (c.ActiveInHierarchy && !c.IsDestroyed && c.Transform is RectTransform rt && !LayoutUtility.IgnoresLayout(rt)) _children.Add(rt);
+            }
             return _children;
         }
     }

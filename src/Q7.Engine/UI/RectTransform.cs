@@ -26,6 +26,12 @@ public class RectTransform : Transform
     private Transform? _knownParent;
     private bool _knowsParent;
     private bool _applying;
+    // Rectangles are read by every frame's ordering, hit tests and drawing; they are kept until the
+    // rectangle, its parent's size or any placement above it changes.
+    private bool _localCached;
+    private Rect _localCache;
+    private bool _worldCached;
+    private Rect _worldCache;
 
     public Vector2 AnchorMin
     {
@@ -105,7 +111,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>Size of the rectangle in its own units.</summary>
-    public Vector2 Size => ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
+    public Vector2 Size => LocalRect.Size;
     public float Width => Size.X;
     public float Height => Size.Y;
 
@@ -114,9 +120,18 @@ public class RectTransform : Transform
     {
         get
         {
-            var s = Size;
-            return new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
+            if (_localCached && OwnerIfAttached is not null && ReferenceEquals(Parent, _knownParent)) return _localCache;
+            var s = ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
+            _localCache = new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
+            _localCached = _knowsParent;
+            return _localCache;
         }
+    }
+
+    private void InvalidateRects()
+    {
+        _localCached = false;
+        _worldCached = false;
     }
 
     public RectTransform? ParentRect => Parent as RectTransform;
@@ -176,12 +191,20 @@ public class RectTransform : Transform
     {
         get
         {
-            Span<Vector3> c = stackalloc Vector3[4];
-            GetWorldCorners(c);
-            var min = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
-            var max = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
-            return Rect.FromMinMax(min, max);
+            if (_worldCached && _localCached && ReferenceEquals(Parent, _knownParent)) return _worldCache;
+            _worldCache = ComputeWorldRect();
+            _worldCached = true;
+            return _worldCache;
         }
+    }
+
+    private Rect ComputeWorldRect()
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        GetWorldCorners(c);
+        var min = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
+        var max = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
+        return Rect.FromMinMax(min, max);
     }
 
     /// <summary>A screen point in this rectangle's local space (pivot origin). False when the point cannot be mapped.</summary>
@@ -229,6 +252,7 @@ public class RectTransform : Transform
         _anchorMax = anchorMax;
         _pivot = pivot;
         _sizeDelta = sizeDelta;
+        InvalidateRects();
         Apply();
         var newSize = Size;
         if (newSize != oldSize || pivot != oldPivot) ChildrenFollow();
@@ -244,6 +268,7 @@ public class RectTransform : Transform
         _anchorMin = _anchorMax = Vector2.Zero;
         _pivot = new Vector2(0.5f);
         _sizeDelta = size;
+        InvalidateRects();
         if (Position != worldPosition) Position = worldPosition;
         if (LocalRotation != Quaternion.Identity) LocalRotation = Quaternion.Identity;
         // Window pixels grow downwards while rectangles grow upwards: the root turns the canvas over.
@@ -264,10 +289,13 @@ public class RectTransform : Transform
     {
         var owner = OwnerIfAttached;
         if (owner is null) return;
-        foreach (var child in owner.Children)
+        var children = owner.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.Transform is not RectTransform c) continue;
             c.Reconcile();
+            c.InvalidateRects();
             c.Apply();
             var size = c.Size;
             // A child whose size held keeps its own children where they are.
@@ -286,6 +314,7 @@ public class RectTransform : Transform
         {
             _knowsParent = true;
             _knownParent = parent;
+            InvalidateRects();
             var local = LocalPosition;
             if (local != _writtenLocal)
             {
@@ -325,8 +354,11 @@ public class RectTransform : Transform
 
     protected override void OnPlacementChanged()
     {
+        _worldCached = false;
         if (!_applying && OwnerIfAttached is not null && (!_knowsParent || !ReferenceEquals(Parent, _knownParent))) Reconcile();
     }
+
+    protected override void OnCloned(Component original) => InvalidateRects();
 
     public override string ToString() => $"RectTransform({Name}: pos {AnchoredPosition}, size {Size})";
 }
