@@ -8,8 +8,13 @@ internal sealed class RaylibPlatformBackend : IPlatformBackend
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
 
-    public int DisplayWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()) is > 0 and var w ? w : ScreenWidth;
-    public int DisplayHeight => Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) is > 0 and var h ? h : ScreenHeight;
+    // The window as first opened plays the part of a device's screen: sizing the game from the
+    // monitor would make the window swallow the desktop.
+    private readonly int _openedWidth = Raylib.GetScreenWidth();
+    private readonly int _openedHeight = Raylib.GetScreenHeight();
+
+    public int DisplayWidth => _openedWidth > 0 ? _openedWidth : ScreenWidth;
+    public int DisplayHeight => _openedHeight > 0 ? _openedHeight : ScreenHeight;
 
     public int TargetFrameRate { get; private set; }
 
