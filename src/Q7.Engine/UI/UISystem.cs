@@ -157,8 +157,10 @@ public sealed class UISystem : IEngineSystem
         bool rectMask = false;
         Mask? mask = null;
         int firstGraphic = _graphicsOnObject.Count;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             switch (c)
             {
                 case Graphic g: _graphicsOnObject.Add(g); break;
