@@ -238,6 +238,53 @@ public sealed class GraphicsWindowTests
         Assert.True(mirrored.Near(new Vector2(Width - torsoOnScreen.X, torsoOnScreen.Y), 2, Purple), $"the mirrored body is culled away in {mirrored.Path}");
     }
 
+    [Fact]
+    public void Particles_sprites_bloom_and_a_faded_overlay_camera_show_in_the_window()
+    {
+        Camera camera = null!;
+        var sprite = new Vector3(2, 1.5f, 0);
+        var sparks = new Vector3(-2, 1.5f, 0);
+        var inset = new Rect(0.05f, 0.6f, 0.3f, 0.35f);
+        var picture = Run("effects", host =>
+        {
+            camera = MakeCamera(new Vector3(0, 1.5f, -8), new Vector3(0, 1.5f, 0));
+            camera.Owner.AddComponent<BloomEffect>();
+            // Additive particles first, then an alpha-blended sprite: the blend mode changes between them.
+            var fx = new SceneObject("Sparks");
+            fx.Transform.Position = sparks;
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            ps.StartSpeed = 0;
+            ps.StartSize = 1.2f;
+            ps.StartColor = new Color(0.9f, 0.05f, 0.05f);
+            ps.Emit(3);
+            var s = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+            s.Transform.Position = sprite;
+            s.Color = new Color(0.1f, 0.9f, 0.1f, 0.8f);
+
+            var top = new SceneObject("Overlay");
+            top.Transform.Position = new Vector3(0, 30, 0);
+            top.Transform.Rotation = MathUtil.Euler(90, 0, 0);
+            var overlay = top.AddComponent<Camera>();
+            overlay.Orthographic = true;
+            overlay.Rect = inset;
+            overlay.Depth = 1;
+            overlay.ClearFlags = CameraClearFlags.SolidColor;
+            overlay.BackgroundColor = new Color(0.2f, 0.2f, 0.6f);
+            top.AddComponent<ScreenFade>().Color = new Color(0, 0, 0, 0.5f);
+        });
+
+        var s = camera.WorldToScreenPoint(sprite);
+        Assert.True(picture.Near(new Vector2(s.X, s.Y), 2, c => c.G > 100 && c.G > c.R * 2 && c.G > c.B * 2), $"no sprite at {s} in {picture.Path}");
+        var p = camera.WorldToScreenPoint(sparks);
+        Assert.True(picture.Near(new Vector2(p.X, p.Y), 2, Red), $"no particles at {p} in {picture.Path}");
+        // The overlay's background, half faded: 0.2, 0.2, 0.6 of 255 halved.
+        var corner = picture.At(new Vector2(inset.X * Width + 4, inset.Y * Height + 4));
+        Assert.True(Math.Abs(corner.R - 26) <= 4 && Math.Abs(corner.G - 26) <= 4 && Math.Abs(corner.B - 77) <= 4, $"overlay corner is {corner} in {picture.Path}");
+        var outside = picture.At(new Vector2(inset.X * Width - 4, inset.Y * Height + 4));
+        Assert.True(outside.R + outside.G + outside.B < 30, $"the fade leaks outside the overlay: {outside} in {picture.Path}");
+    }
+
     /// <summary>Draws a texture over the frame after the 3D views, as an interface image would.</summary>
     private sealed class ShowTexture(Func<TextureId> texture, Rect where) : IEngineSystem
     {

@@ -167,6 +167,8 @@ internal sealed unsafe class RaylibGraphics3D
     {
         var view = _view ?? throw new InvalidOperationException("EndView without BeginView");
         Raylib.EndMode3D();
+        // 2D drawing below (effects, fade) covers the whole target again.
+        if (_targetTexture is null && !_toScratch) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableDepthMask();
@@ -175,7 +177,7 @@ internal sealed unsafe class RaylibGraphics3D
         {
             Raylib.EndTextureMode();
             if (_targetTexture is { } target) Raylib.BeginTextureMode(target);
-            Composite(view.Effects);
+            Composite(view.Effects, opaque: view.Clear is CameraClearFlags.Skybox or CameraClearFlags.SolidColor);
         }
         else if (_targetTexture is not null) Raylib.BeginTextureMode(_targetTexture.Value);
         if (view.Effects.Fade.A > 0)
@@ -184,18 +186,18 @@ internal sealed unsafe class RaylibGraphics3D
             Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), view.Effects.Fade.ToRaylib());
         }
         if (_targetTexture is not null) Raylib.EndTextureMode();
-        else
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        }
+        else Rlgl.DrawRenderBatchActive();
         _view = null;
     }
 
     /// <summary>Where a rectangle of the target picture lies in the 2D drawing coordinates of the bound target.</summary>
     private Rect DestinationRect(Rect r) => _targetTexture is null ? r : new Rect(r.X, _targetHeight - r.Y - r.Height, r.Width, r.Height);
 
-    private void Composite(PostEffectSettings effects)
+    /// <summary>
+    /// Draws the scratch picture into the target through the effects. A view with its own background
+    /// replaces what is below; one that only cleared depth is laid over it.
+    /// </summary>
+    private void Composite(PostEffectSettings effects, bool opaque)
     {
         var shaders = Shaders;
         var source = _scratchA;
@@ -208,18 +210,24 @@ internal sealed unsafe class RaylibGraphics3D
             Raylib.BeginTextureMode(_scratchB);
             Rlgl.ClearColor(0, 0, 0, 0);
             Rlgl.ClearScreenBuffers();
-            Blit(source.Texture, new Rect(0, 0, source.Texture.Width, source.Texture.Height), flipped: true, shaders.Bloom, effects);
+            Blit(source.Texture, new Rect(0, 0, source.Texture.Width, source.Texture.Height), flipped: true, shaders.Bloom, effects, blend: false);
             Raylib.EndTextureMode();
             if (target is { } t) Raylib.BeginTextureMode(t);
             source = _scratchB;
             effects = effects with { Bloom = false };
         }
         var program = shaders is null ? null : effects.Bloom ? shaders.Bloom : effects.TiltShift ? shaders.TiltShift : null;
-        Blit(source.Texture, DestinationRect(_viewport), flipped: _targetTexture is not null, program, effects);
+        Blit(source.Texture, DestinationRect(_viewport), flipped: _targetTexture is not null, program, effects, blend: !opaque);
     }
 
-    private static void Blit(Texture2D texture, Rect dest, bool flipped, ShaderProgram? program, PostEffectSettings effects)
+    private static void Blit(Texture2D texture, Rect dest, bool flipped, ShaderProgram? program, PostEffectSettings effects, bool blend)
     {
+        // A copy keeps the picture's own colours; blending would darken its see-through parts twice.
+        if (!blend)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         if (program is not null)
         {
             var texel = new Vector2(1f / texture.Width, 1f / texture.Height);
@@ -235,6 +243,11 @@ internal sealed unsafe class RaylibGraphics3D
         var source = new Rectangle(0, 0, texture.Width, flipped ? -texture.Height : texture.Height);
         Raylib.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         if (program is not null) Raylib.EndShaderMode();
+        if (!blend)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     private static void Scratch(ref RenderTexture2D scratch, int width, int height)
@@ -263,6 +276,7 @@ internal sealed unsafe class RaylibGraphics3D
         if (_view is null) throw new InvalidOperationException($"mesh '{mesh.Name}' drawn outside a view");
         if (Shaders is not { } shaders || !_meshes.TryGet(mesh, out var gpu)) return;
         var p = shaders.Standard;
+        SetBlend(material);
         Rlgl.EnableShader(p.Id);
         SetViewUniforms(p);
         uint texture = SetMaterial(p, material, block, instanced: false);
@@ -282,6 +296,7 @@ internal sealed unsafe class RaylibGraphics3D
         if (worlds.Length == 0 || Shaders is not { } shaders || !_meshes.TryGet(mesh, out var gpu)) return;
         int n = PackInstances(worlds, block);
         var p = shaders.Crowd;
+        SetBlend(material);
         Rlgl.EnableShader(p.Id);
         SetViewUniforms(p);
         uint texture = SetMaterial(p, material, block, instanced: true);
@@ -362,7 +377,14 @@ internal sealed unsafe class RaylibGraphics3D
         }
     }
 
-    /// <summary>Colour, texture, tiling, lighting, blending, depth writes and culling of a material; answers the bound texture.</summary>
+    /// <summary>
+    /// Set before the program: a change of blend mode makes rlgl flush its batch, which unbinds the
+    /// current program.
+    /// </summary>
+    private static void SetBlend(EngineMaterial material) =>
+        Rlgl.SetBlendMode(material.Blend == Q7.Engine.BlendMode.Additive ? RaylibBlend.Additive : RaylibBlend.Alpha);
+
+    /// <summary>Colour, texture, tiling, lighting, depth writes and culling of a material; answers the bound texture.</summary>
     private uint SetMaterial(ShaderProgram p, EngineMaterial material, MaterialPropertyBlock? block, bool instanced)
     {
         var color = MaterialPropertyBlock.ResolveColor(material, block, EngineMaterial.ColorProperty, EngineColor.White);
@@ -387,7 +409,6 @@ internal sealed unsafe class RaylibGraphics3D
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
 
-        Rlgl.SetBlendMode(material.Blend == Q7.Engine.BlendMode.Additive ? RaylibBlend.Additive : RaylibBlend.Alpha);
         if (material.ZWrite ?? !material.IsTransparent) Rlgl.EnableDepthMask();
         else Rlgl.DisableDepthMask();
         if (material.Cull == CullMode.Off) Rlgl.DisableBackfaceCulling();
