@@ -3,7 +3,7 @@
 // (x: animation frame, y: texture layer, z and w: free). With crowdAnimate set, the mesh is an
 // upright figure whose texture coordinates name each vertex's limb (x: 1 left leg, 2 right leg,
 // 3 left arm, 4 right arm) and the height of its joint (y); the frame picks the motion the way
-// baked soldier animations are laid out: 20 frames per clip, clips idle, run, attack, die.
+// baked crowd animations are laid out: 20 frames per clip, clips idle, run, attack, die.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;

@@ -129,7 +129,7 @@ internal static class ArtJson
 }
 
 /// <summary>
-/// Stand-in art made of primitives, so every character, soldier and building can be drawn without
+/// Stand-in art made of primitives, so every character, crowd member and building can be drawn without
 /// art assets. A figure stands on its origin facing +Z and has joints that clips can pose:
 /// "Body/Hips", "Body/Hips/Head", "Body/Hips/Arm_L", "Body/Hips/Arm_R" (with "Hand_R/Weapon"),
 /// "Body/Leg_L", "Body/Leg_R". Its face ("Body/Hips/Head/Face") has the blend shapes
@@ -263,7 +263,7 @@ public static class PlaceholderArt
     };
 
     /// <summary>
-    /// Clips for a figure, named as soldiers' clips usually are: "Idle" and "Run" (looping), "Attack"
+    /// Clips for a figure: "Idle" and "Run" (looping), "Attack"
     /// (a swing of the right arm) and "Die" (falls backwards). All act on the joints of <see cref="BuildFigure"/>.
     /// </summary>
     public static IReadOnlyList<AnimationClip> FigureClips()

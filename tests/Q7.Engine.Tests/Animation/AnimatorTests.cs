@@ -27,7 +27,7 @@ public class AnimatorTests
         attack.SetCurve("", "position.y", AnimationCurve.Linear(0, 10, 1, 20));
         attack.AddEvent(0.3f, "Swing").AddEvent(0.6f, "Hit");
 
-        var c = new AnimatorController("Soldier");
+        var c = new AnimatorController("Walker");
         c.AddParameter("Attack", AnimatorParameterType.Trigger);
         c.AddParameter("Speed", AnimatorParameterType.Float, 1);
         c.AddState("Idle", idle).AddBehaviour<Recorder>().AddTransition("Attack", 0.2f).When("Attack", AnimatorConditionMode.If);
@@ -40,7 +40,7 @@ public class AnimatorTests
     {
         var log = new List<string>();
         Recorder.Log = log;
-        var o = new SceneObject("Soldier");
+        var o = new SceneObject("Walker");
         var sink = o.AddComponent<EventSink>();
         sink.Log = log;
         var animator = o.AddComponent<Animator>();

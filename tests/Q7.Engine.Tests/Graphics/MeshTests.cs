@@ -43,7 +43,7 @@ public class MeshTests
     public void Blend_shape_weights_reshape_the_face_and_bad_indices_are_reported_once()
     {
         using var h = new HeadlessHost();
-        var figure = PlaceholderArt.BuildFigure(new FigureDescription { Name = "Hero" });
+        var figure = PlaceholderArt.BuildFigure(new FigureDescription { Name = "Figure" });
         var face = figure.Find("Body/Hips/Head/Face")!.GetComponent<SkinnedMeshRenderer>()!;
         Assert.Equal(PlaceholderArt.FaceShapes.Length, face.BlendShapeCount);
         Assert.Same(face.SharedMesh, face.CurrentMesh);

@@ -36,7 +36,7 @@ public class RenderingTests
         var preview = MakeCamera("Preview", depth: 50);
         preview.TargetTexture = new RenderTexture(512, 512);
         MakeCube("Ground", Vector3.Zero).Mesh = PrimitiveMesh.Get(PrimitiveType.Plane);
-        MakeCube("Hero", Vector3.Zero, layer: characters).Mesh = PrimitiveMesh.Get(PrimitiveType.Sphere);
+        MakeCube("Figure", Vector3.Zero, layer: characters).Mesh = PrimitiveMesh.Get(PrimitiveType.Sphere);
 
         h.Step();
 

@@ -6,7 +6,7 @@ public class MoveAgentTests
 {
     private static MoveAgent MakeAgent(float speed = 5, float acceleration = 10)
     {
-        var o = new SceneObject("Troop");
+        var o = new SceneObject("Mover");
         var agent = o.AddComponent<MoveAgent>();
         agent.Speed = speed;
         agent.Acceleration = acceleration;
