@@ -129,9 +129,21 @@ public sealed class ParticleSystem : Renderer
 
     protected override Material DefaultMaterial => RenderSystem.Of(Host).ParticleMaterial;
 
+    /// <summary>The first play waits for Start, so a creator can set the emitter up first.</summary>
     protected override void Start()
     {
         if (PlayOnAwake && !_playing) Play(false);
+    }
+
+    /// <summary>Shown again (as pooled effects are), it starts over.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (Started && PlayOnAwake)
+        {
+            Stop(false, clear: true);
+            Play(false);
+        }
     }
 
     public void Play(bool withChildren = true)

@@ -174,12 +174,7 @@ public sealed class RenderSystem : IEngineSystem
         int views = 0, calls = 0, instances = 0, triangles = 0;
         if (_sorted.Length != _cameras.Count) _sorted = new Camera[_cameras.Count];
         _cameras.CopyTo(_sorted);
-        // Cameras that draw into textures go first, so screen cameras can show their pictures.
-        Array.Sort(_sorted, static (a, b) =>
-        {
-            int ta = a.TargetTexture is null ? 1 : 0, tb = b.TargetTexture is null ? 1 : 0;
-            return ta != tb ? ta.CompareTo(tb) : a.Depth.CompareTo(b.Depth);
-        });
+        SortCameras(_sorted);
         var lighting = RenderSettings.Of(_host);
         foreach (var camera in _sorted)
         {
@@ -215,6 +210,31 @@ public sealed class RenderSystem : IEngineSystem
         foreach (var d in _queued) _pool.Push(d);
         _queued.Clear();
         LastFrame = new RenderStats(views, calls, instances, triangles, _seen.Count);
+    }
+
+    /// <summary>
+    /// Cameras that draw into textures go first, so screen cameras can show their pictures; then by
+    /// depth. Stable, so cameras of equal depth keep the order they were enabled in.
+    /// </summary>
+    private static void SortCameras(Camera[] cameras)
+    {
+        for (int i = 1; i < cameras.Length; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, cameras[j]))
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = c;
+        }
+
+        static bool Before(Camera a, Camera b)
+        {
+            bool ta = a.TargetTexture is not null, tb = b.TargetTexture is not null;
+            return ta != tb ? ta : a.Depth < b.Depth;
+        }
     }
 
     private void DrawRenderers(Camera camera)

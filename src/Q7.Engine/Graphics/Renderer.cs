@@ -148,7 +148,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Mesh? _morphed;
     private int _morphedVersion = -1;
     private bool _weightsChanged = true;
-    private readonly HashSet<int> _warned = [];
+    private readonly HashSet<string> _warned = [];
 
     public Mesh? SharedMesh
     {
@@ -172,7 +172,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_weights.Length != BlendShapeCount) Array.Resize(ref _weights, BlendShapeCount);
         if ((uint)index >= (uint)_weights.Length)
         {
-            if (_warned.Add(index))
+            if (_warned.Add("#" + index))
                 Log.Warning($"{Owner.Path}: mesh '{_mesh?.Name}' has {_weights.Length} blend shapes, none with index {index}");
             return;
         }
@@ -186,7 +186,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         int index = _mesh?.GetBlendShapeIndex(name) ?? -1;
         if (index < 0)
         {
-            if (_warned.Add(-1 - (name.GetHashCode() & 0x3FFFFFFF)))
+            if (_warned.Add(name))
                 Log.Warning($"{Owner.Path}: mesh '{_mesh?.Name}' has no blend shape '{name}'");
             return;
         }

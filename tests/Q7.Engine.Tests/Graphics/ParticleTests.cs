@@ -64,6 +64,22 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_pooled_emitter_shown_again_starts_over()
+    {
+        using var h = new HeadlessHost();
+        var p = Make(h);
+        p.PlayOnAwake = true;
+        h.StepSeconds(0.5);
+        Assert.InRange(p.ParticleCount, 4, 5);
+        p.Owner.SetActive(false);
+        h.StepSeconds(0.5);
+        p.Owner.SetActive(true);
+        Assert.True(p.IsPlaying);
+        Assert.Equal(0, p.ParticleCount);
+        Assert.Equal(0, p.Time);
+    }
+
+    [Fact]
     public void Particles_fall_with_the_physics_gravity_times_the_modifier()
     {
         using var h = new HeadlessHost();
