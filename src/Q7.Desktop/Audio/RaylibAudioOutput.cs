@@ -20,6 +20,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioBackend, IAudioOutput, ID
 
     public RaylibAudioOutput()
     {
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
