@@ -70,6 +70,15 @@ public abstract class Renderer : Component
 
     internal abstract void Render(RenderContext context);
 
+    /// <summary>A mesh's box placed by this object; a point where there is no mesh.</summary>
+    private protected Bounds BoundsOf(Mesh? mesh) =>
+        mesh is not null ? mesh.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, Vector3.Zero);
+
+    private protected void DrawAtTransform(RenderContext context, Mesh? mesh)
+    {
+        if (mesh is { VertexCount: > 0 }) context.DrawMesh(mesh, DrawMaterial, Transform.LocalToWorld, Block);
+    }
+
     internal void SetVisible(bool visible)
     {
         if (visible == IsVisible) return;
@@ -126,12 +135,9 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    public override Bounds WorldBounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, Vector3.Zero);
+    public override Bounds WorldBounds => BoundsOf(Mesh);
 
-    internal override void Render(RenderContext context)
-    {
-        if (Mesh is { VertexCount: > 0 } mesh) context.DrawMesh(mesh, DrawMaterial, Transform.LocalToWorld, Block);
-    }
+    internal override void Render(RenderContext context) => DrawAtTransform(context, Mesh);
 
     protected override void OnCloned(Component original)
     {
@@ -218,12 +224,9 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    public override Bounds WorldBounds => CurrentMesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, Vector3.Zero);
+    public override Bounds WorldBounds => BoundsOf(CurrentMesh);
 
-    internal override void Render(RenderContext context)
-    {
-        if (CurrentMesh is { VertexCount: > 0 } mesh) context.DrawMesh(mesh, DrawMaterial, Transform.LocalToWorld, Block);
-    }
+    internal override void Render(RenderContext context) => DrawAtTransform(context, CurrentMesh);
 
     protected override void OnCloned(Component original)
     {
