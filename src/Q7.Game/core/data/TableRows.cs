@@ -9,34 +9,6 @@ public partial struct sItemTableData
     public ItemType ITEM_TYPE;
 }
 
-public partial struct sCharacterTableData
-{
-    public int INDEX;
-    public CharacterType CHA_TYPE;
-    public int GROUP_ID;
-    public int RARE_TYPE;
-    public int STAR_GRADE;
-    public AttackType ATTACK_TYPE;
-    public int STR_ATK;
-    public int INT_ATK;
-    public int STR_DEF;
-    public int INT_DEF;
-    public int HP;
-    public int PLUS_STR_ATK;
-    public int PLUS_INT_ATK;
-    public int PLUS_STR_DEF;
-    public int PLUS_INT_DEF;
-    public int PLUS_HP;
-    public int COSTUME_GROUP_ID;
-    public string? BASE_NAME;
-    public string? SORT_STRING;
-}
-
-public partial struct cCostumeData
-{
-    public int ID;
-}
-
 public partial struct sRuneTableData
 {
     public int INDEX;
@@ -67,12 +39,6 @@ public partial struct sGuildRestrictJoinTableData
 {
     public int INDEX;
     public int GUILD_RESTRICT_USER_LV;
-}
-
-public partial struct sMissionTableData
-{
-    public int MISSION_INDEX;
-    public MissionType TRIGGER;
 }
 
 public partial struct sSkillExpTableData

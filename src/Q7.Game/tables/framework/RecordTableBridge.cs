@@ -9,6 +9,7 @@ namespace Q7;
 internal static class RecordTableBridge
 {
     private static Func<int, IReadOnlyList<sSkillExpTableData>?>? s_skillExpGroup;
+    private static Func<int, cCostumeData>? s_defaultCostume;
     private static Func<IEnumerable<sBadWordMappingData>>? s_badWordMappings;
     private static Func<string, string?>? s_stringText;
 
@@ -28,6 +29,12 @@ internal static class RecordTableBridge
             var before = RecordTables.SkillExpGroup;
             RecordTables.SkillExpGroup = s_skillExpGroup = group =>
                 Filled(TableManager.PatchOrNull<IntKeyGroupTable<sSkillExpTableData>>()) is { } t ? t.GetData(group) : before(group);
+        }
+        if (!ReferenceEquals(RecordTables.DefaultCostumeOfGroup, s_defaultCostume))
+        {
+            var before = RecordTables.DefaultCostumeOfGroup;
+            RecordTables.DefaultCostumeOfGroup = s_defaultCostume = group =>
+                Filled(TableManager.PatchOrNull<cCostumeTable>()) is { } t ? t.GetDefalutCotumeDataByGroupId(group) : before(group);
         }
         if (!ReferenceEquals(RecordTables.BadWordMappings, s_badWordMappings))
         {

@@ -1,0 +1,156 @@
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>One chronicle episode (a map screen) of one difficulty.</summary>
+public partial struct sChronicleEpisodeTableData : ITableRow<int>
+{
+    public int CHAPTER_GROUP;
+    public ChronicleDifficulty DIFFICULTY;
+    public int ORDER;
+    public string? EPISODE_MAP_IMG;
+    public Color EPISODE_MAP_IMG_HEX;
+    public string? EPISODE_MAP_BACK_IMG;
+    public Color EPISODE_MAP_BACK_IMG_HEX;
+    public string? EPISODE_SCROLL_IMG;
+    public int OPEN_EPISODE_ID;
+    public int OPEN_CHAPTER_ID;
+    public string? CHRONICLE_NAME;
+    public int EPISODE_ID;
+
+    public readonly int Key => EPISODE_ID;
+}
+
+/// <summary>One chronicle chapter: its place on the map, the chain that opens it, its enemies and its rewards.</summary>
+public partial struct sChronicleChapterTableData : ITableRow<int>
+{
+    public int CHAPTER_GROUP;
+    public int EPISODE_ID;
+    public ChronicleDifficulty DIFFICULTY;
+    public int ENEMY_LIST_INDEX;
+    public int CHAR_ENTER_COUNT;
+    public int CLEAR_ACCOUNT_EXP;
+    public int CLEAR_SILVER;
+    public int REWARD_ITEM_GROUP;
+    public int OPEN_TYPE;
+    public int OPEN_VALUE;
+    public int NEXT_CHAPTER_ID;
+    public string? BACKGROUND_MESH;
+    public string? BACKGROUND_SKYBOX;
+    public int BTN_POSITION_X;
+    public int BTN_POSITION_Y;
+    public bool STAGE_UI_SHOW_TYPE;
+    public string? CHAPTER_NAME;
+    public string? UI_CHAPTER_NAME;
+    public string? CHAPTER_DESC;
+    public int CHAPTER_ID;
+
+    public readonly int Key => CHAPTER_ID;
+
+    /// <summary>Where the result screen goes after a battle of this chapter: on after a win, back to it otherwise.</summary>
+    public readonly int GetResultNextChapter(bool won) => won ? NEXT_CHAPTER_ID : CHAPTER_ID;
+}
+
+/// <summary>One enemy hero of a chronicle enemy list, for one enemy group.</summary>
+public partial struct sChronicleNPCTableData : ITableRow<int>
+{
+    public int ENEMY_GROUP;
+    public int NPC_INDEX;
+    public int LEVEL;
+    public int PHASE_NO;
+    public int LEADER;
+    public int POSITION_NO;
+    public string? SCE_GROUP_NAME;
+    public int LIST_ID;
+
+    public readonly int Key => LIST_ID;
+
+    public readonly bool IsLeader => LEADER == 1;
+}
+
+public partial struct sChronicleDropItemTableData : ITableRow<int>
+{
+    public int CUBE_INDEX;
+    public int INDEX;
+
+    public readonly int Key => INDEX;
+}
+
+/// <summary>One item of a chronicle drop group; only the shown amount and flag are read.</summary>
+public partial struct sChronicleDropItemCubeTableData : ITableRow<int>
+{
+    public string? DROP_ITEM_TYPE;
+    public int DROP_ITEM_ID;
+    public int DROP_ITEM_MIN_COUNT;
+    public int DROP_ITEM_MAX_COUNT;
+    public int DROP_ITEM_GAP;
+    public int DROP_ITEM_RATE;
+    public bool UI_SHOW_TYPE;
+    public int CUBE_INDEX;
+
+    public readonly int Key => CUBE_INDEX;
+}
+
+/// <summary>A chapter of the chronicle map chain, with whether it counts as cleared.</summary>
+public readonly record struct sChronicleChainEntry(int ChapterId, bool Cleared);
+
+/// <summary>The chronicle screens' readings of the chronicle tables.</summary>
+public static class ChronicleTables
+{
+    /// <summary>The reward list's experience entry (item index 80000002 in hexadecimal).</summary>
+    public const int AccountExpItemIndex = unchecked((int)0x80000002);
+
+    /// <summary>The episodes of a difficulty, in file order.</summary>
+    public static List<sChronicleEpisodeTableData> GetEpisodes(ChronicleDifficulty difficulty)
+    {
+        var list = new List<sChronicleEpisodeTableData>();
+        if (TableManager.ChronicleEpisodeTable.Datas is { } rows)
+            foreach (var row in rows.Values)
+                if (row.DIFFICULTY == difficulty) list.Add(row);
+        return list;
+    }
+
+    /// <summary>The first chapter of a difficulty: the first row in file order of that difficulty with <c>OPEN_TYPE</c> 0.</summary>
+    public static sChronicleChapterTableData GetFirstChapter(ChronicleDifficulty difficulty) =>
+        TableManager.ChronicleChapterTable.Find(r => r.DIFFICULTY == difficulty && r.OPEN_TYPE == 0);
+
+    /// <summary>
+    /// The chain of chapters the map shows for the player's current chapter: with none yet (0) the first
+    /// chapter of the difficulty, uncleared; otherwise every chapter reached backwards through <c>OPEN_VALUE</c>
+    /// (cleared), the current one (cleared as the server says) and, once it is cleared, its next one (uncleared).
+    /// A chain that loops back on itself stops at the repeat instead of running forever.
+    /// </summary>
+    public static List<sChronicleChainEntry> GetChapterChain(int currentChapter, bool currentCleared, ChronicleDifficulty difficulty)
+    {
+        var chain = new List<sChronicleChainEntry>();
+        var table = TableManager.ChronicleChapterTable;
+        if (currentChapter == 0)
+        {
+            var first = GetFirstChapter(difficulty);
+            if (first.CHAPTER_ID != 0) chain.Add(new(first.CHAPTER_ID, false));
+            return chain;
+        }
+        var seen = new HashSet<int>();
+        for (int id = currentChapter; id != 0 && seen.Add(id); id = table.GetData(id).OPEN_VALUE)
+            chain.Insert(0, new(id, id != currentChapter || currentCleared));
+        int next = table.GetData(currentChapter).NEXT_CHAPTER_ID;
+        if (currentCleared && next > 0) chain.Add(new(next, false));
+        return chain;
+    }
+
+    /// <summary>The rows of a chapter's enemy list that belong to the player's enemy group, in file order.</summary>
+    public static List<sChronicleNPCTableData> GetEnemies(int enemyListIndex, int enemyGroup) =>
+        TableManager.ChronicleNPCTable.GetData(enemyListIndex)?.FindAll(r => r.ENEMY_GROUP == enemyGroup) ?? [];
+
+    /// <summary>The chapter popup's rewards: the account experience first, then the shown drops with their largest amount.</summary>
+    public static List<stItem> GetRewards(sChronicleChapterTableData chapter)
+    {
+        var items = new List<stItem> { new() { itemIdx = AccountExpItemIndex, count = chapter.CLEAR_ACCOUNT_EXP } };
+        if (chapter.REWARD_ITEM_GROUP <= 0) return items;
+        int cube = TableManager.ChronicleDropItemTable.GetData(chapter.REWARD_ITEM_GROUP).CUBE_INDEX;
+        if (cube > 0 && TableManager.ChronicleDropItemCubeTable.GetData(cube) is { } rows)
+            foreach (var row in rows)
+                if (row.UI_SHOW_TYPE) items.Add(new stItem { itemIdx = row.DROP_ITEM_ID, count = row.DROP_ITEM_MAX_COUNT });
+        return items;
+    }
+}

@@ -1,0 +1,113 @@
+namespace Q7;
+
+// Enumerations of the hero, battle and campaign table columns. Table files hold the member name or the
+// number, and member names are built into text keys and asset names: never rename or renumber a member.
+
+/// <summary>Nations; <c>MAX</c> is the count. Names fill text keys such as "Scenario_Nation_Name_{0}".</summary>
+public enum NationType { WEI = 0, WU = 1, SHU = 2, ETC = 3, MAX = 4 }
+
+/// <summary>Hero rarity, the values of <c>RARE_TYPE</c> and <c>BORN_RARE</c>.</summary>
+public enum RareType { NONE = 0, N = 1, R = 2, SR = 3, SSR = 4, LE = 5 }
+
+/// <summary>What a hero form can change into.</summary>
+public enum ChangeType { NONE = 0, EVOLUTION = 1, LIMIT_BREAK = 2 }
+
+/// <summary>How a costume is offered.</summary>
+public enum CostumeTriggerType { NONE = -1, DEFAULT = 0, NEED_RARE_TYPE = 1, NOT_USE = 2 }
+
+public enum SkillType { ACTIVE = 0, PASSIVE = 1 }
+
+/// <summary>The condition that casts a passive skill.</summary>
+public enum SkillTriggerType
+{
+    NONE = 0,
+    NEAR_ALLY = 1, NEAR_ENEMY = 2, NEAR_ALL = 3,
+    NEAR_ALLY_FOOTMAN = 4, NEAR_ALLY_HORSEMAN = 5, NEAR_ALLY_BOWMAN = 6, NEAR_ALLY_SPECIAL = 7,
+    NEAR_ENEMY_FOOTMAN = 8, NEAR_ENEMY_HORSEMAN = 9, NEAR_ENEMY_BOWMAN = 10, NEAR_ENEMY_SPECIAL = 11,
+    NEAR_ALL_FOOTMAN = 12, NEAR_ALL_HORSEMAN = 13, NEAR_ALL_BOWMAN = 14, NEAR_ALL_SPECIAL = 15,
+    CHANGE_STATUS_BUFF = 16, CHANGE_STATUS_DEBUFF = 17, CHANGE_STATUS_MEZ = 18,
+    ATK_COUNT_CHECK = 19, ATK_COUNT_SAME_TARGET_CHECK = 20, ATK_TAKE_COUNT_CHECK = 21, ATK_TAKE_COUNT_SAME_TARGET_CHECK = 22,
+    DMG_COUNT_CHECK = 23, DMG_COUNT_SAME_TARGET_CHECK = 24, DMG_TAKE_COUNT_CHECK = 25, DMG_TAKE_COUNT_SAME_TARGET_CHECK = 26,
+    NO_ATK_TIME_CHECK = 27, ALLY_DIE = 28, ENEMY_DIE = 29, ENEMY_DIE_LAST_ATK = 30,
+    HP_RATE = 31, HP_RATE_ABOVE = 32, HP_REMAIN = 33, HP_REMAIN_ABOVE = 34, HP_CHANCE = 35, STUN = 36, ENEMY_SEARCH = 37,
+}
+
+public enum SkillTargetType { NONE = 0, SELF = 1, UNIT = 2, GROUND = 3 }
+
+public enum SkillAreaType { NONE = 0, CIRCLE = 1, RECTANGLE = 2, RECTANGLE_SELF = 3 }
+
+/// <summary>First select filter of a skill: the team relation to the caster.</summary>
+public enum SkillTeamFilter { ALL = 0, ENEMY = 1, ALLY = 2, SELF = 3, ENEMY_ALL = 4, ALLY_ALL = 5, TYPE_1 = 6, TYPE_2 = 7 }
+
+/// <summary>Second select filter: the arm of a troop target.</summary>
+public enum SkillArmFilter { ALL = 0, FOOTMAN = 1, HORSEMAN = 2, BOWMAN = 3, SPECIAL = 4 }
+
+/// <summary>Third select filter: the nation of a troop target. Members match <see cref="NationType"/> by name, not by number.</summary>
+public enum SkillNationFilter { ALL = 0, WEI = 1, SHU = 2, WU = 3, ETC = 4 }
+
+public enum SkillProjectileType { NONE = 0, GROUND = 1, UNIT = 2, MAX = 3 }
+
+/// <summary>Kind of an aura; <c>BUFF</c> and <c>DEBUFF</c> are also the suffixes of aura icon names.</summary>
+public enum SkillAuraType { NONE = -1, PASSIVE = 0, BUFF = 1, DEBUFF = 2, MEZ = 3, INVALID = 4 }
+
+public enum ActAbilityType
+{
+    NONE = 0, DAMAGE_RATE = 1, ABSORB = 2, HP_DAMAGE_RATE = 3, MAX_HP_DAMAGE_RATE = 4,
+    BUFF_CANCEL = 5, DEBUFF_CANCEL = 6, MEZ_CANCEL = 7, MEZ_CANCEL_SKILL_ABLE = 8,
+    DASH = 9, HEAL = 10, KNOCK_BACK = 11, TRANSFER_HP = 12, REVERSE_BUFF = 13, REVERSE_DEBUFF = 14,
+}
+
+public enum AuraAbilityType
+{
+    NONE = 0, DURATION_DAMAGE_RATE = 1, DURATION_HEAL = 2, NO_EFFECT_HEAL = 3, HEAL_RATE_AURA = 4,
+    STR_ATK_RATE_AURA = 5, INT_ATK_RATE_AURA = 6, STR_DEF_RATE_AURA = 7, INT_DEF_RATE_AURA = 8,
+    HP_RATE_AURA = 9, MAX_HP_RATE_AURA = 10, ATKSPEED_RATE_AURA = 11, MOVESPEED_RATE_AURA = 12,
+    CRITICAL_HIT_RATE_AURA = 13, CRITICAL_CHANCE_AURA = 14,
+    STR_ATK_AURA = 15, INT_ATK_AURA = 16, STR_DEF_AURA = 17, INT_DEF_AURA = 18, HP_AURA = 19, MAX_HP_AURA = 20,
+    INC_HEAL_RATE = 21, INC_ATK_RATE = 22, INC_DEF_RATE = 23, INC_ATKSPEED_RATE = 24, INC_MOVESPEED_RATE = 25,
+    INC_ANTI_RATE = 26, DEC_STR_RATE = 27, DEC_INT_RATE = 28, DEC_DEF_RATE = 29, DEC_ATKSPEED_RATE = 30,
+    DEC_MOVESPEED_RATE = 31, DEC_ANTI_RATE = 32,
+    ANTI_MEZ = 33, ANTI_MEZ_SKILL_ABLE = 34, ANTI_DEBUFF = 35, SILENCE = 36, DISARM = 37,
+    ANTI_DAMAGE = 38, ANTI_STR_DAMAGE = 39, ANTI_INT_DAMAGE = 40, PROTECT = 41, STUN = 42, PROVOCATION = 43,
+    ENDURANCE = 44, ARMY_SPAWN = 45, CONFUSE = 46, SLEEP = 47, DAMAGE_SHARE = 48,
+}
+
+/// <summary>Whom a troop AI action searches.</summary>
+public enum AIActionTarget
+{
+    NONE = 0, NEAR_ENEMY = 1, FAR_ENEMY = 2, NEAR_ALLY = 3, NEAR_ALLY_ALL = 4, FAR_ALLY = 5, FAR_ALLY_ALL = 6,
+    HITTING_TARGET = 7, ATTACK_TARGET = 8,
+}
+
+/// <summary>The extra condition an AI action puts on its target.</summary>
+public enum AIActionTargetType { NONE = 0, HEALTH_OVER = 1, HEALTH_DOWN = 2, DEBUFF = 3, BUFF = 4, CHARACTER = 5 }
+
+public enum AIActionTargetArm { ALL = 0, FOOTMAN = 1, HORSEMAN = 2, BOWMAN = 3, SPECIAL = 4 }
+
+public enum AIActionType { NONE = 0, ATTACK = 1, COMMON_SKILL_USE = 2, SPECIAL_SKILL_USE = 3 }
+
+/// <summary>Battle contents: the <c>USE_CONTENT</c> of rows and the first part of the world-map setting key.</summary>
+public enum BattleContentType
+{
+    NONE = -1, COMMON = 0, SCENARIO = 1, PVP = 2, GVG = 3, GATE = 4, BOSS = 5, CHRONICLE = 6,
+    TUTOIAL_BATTLE = 100, MAX = 101,
+}
+
+/// <summary>Weather over a battle field; <c>Max</c> is the count.</summary>
+public enum WeatherType { NONE = 0, SNOW = 1, RAIN = 2, WIND_COM = 3, WIND_FIRE = 4, MIST = 5, CLOUD = 6, THUNDER = 7, BUG_LIGHT = 8, Max = 9 }
+
+/// <summary>Time of day of a battle field; <c>Max</c> is the count.</summary>
+public enum DayNightType { DAY = 0, LITTLE_NIGHT = 1, NIGHT = 2, Max = 3 }
+
+/// <summary>Tutorial groups; no member has the value 1.</summary>
+public enum TutorialType
+{
+    NONE = 0, SELECT_TUTORUAL_GACHA = 2, CREATE_NICKNAME = 3, SCENARIO_CINEMATIC = 4, BATTLE = 5, DOMINION = 6,
+    GUILD = 7, HEROINFO = 8, PVP = 9, RAID = 10, GVG = 11, GLABAL_GVG = 12, GRAPHIC_SETTING = 13, CHRONICLE = 14,
+}
+
+/// <summary>How a tutorial step takes the player's input.</summary>
+public enum TutorialTouchType { NONE = 0, ALLTOUCH = 1, FOUCS_TOUCH = 2, FOUCS_DRAG = 3, WAIT = 4, WAIT_TOUCH = 5, FOUCS_ALL_TOUCH = 6 }
+
+/// <summary>The side of the focused control on which a tutorial step's guide text is shown.</summary>
+public enum TutorialArrowDirection { NONE = -1, UP = 0, DOWN = 1, RIGHT = 2, LEFT = 3 }

@@ -1,0 +1,133 @@
+namespace Q7;
+
+/// <summary>One PvP league: the points it starts at, the fame points per match and the season-end rewards.</summary>
+public partial struct sPvpLeagueTableData : ITableRow<int>
+{
+    public int INDEX;
+    public PvpLeague LEAGUE_TYPE;
+    public int NEXT_LEAGUE_INDEX;
+    public int REQUIRE_POINT_NEXT_LEAGUE;
+    public int PVP_FAME_POINT_INDEX;
+    public int PVP_GET_FAME_POINT_WIN;
+    public int PVP_GET_FAME_POINT_LOSE;
+    public int PVP_LEAGUE_FINALE_REWARD_INDEX_01;
+    public int PVP_LEAGUE_FINALE_REWARD_VALUE_01;
+    public int PVP_LEAGUE_FINALE_REWARD_INDEX_02;
+    public int PVP_LEAGUE_FINALE_REWARD_VALUE_02;
+    public string? PVP_LEAGUE_NAME;
+    public string? PVP_LEAGUE_ICON;
+    public string? PVP_LEAGUE_ICON_NO;
+
+    public readonly int Key => INDEX;
+
+    /// <summary>A move from one league to another is a promotion only towards a larger key.</summary>
+    public static bool IsPromotion(int fromLeague, int toLeague) => toLeague > fromLeague;
+}
+
+/// <summary>The PvP screens' readings of the league table.</summary>
+public static class PvpLeagueTableExtensions
+{
+    /// <summary>
+    /// Whether the player's points fall in a league: from its threshold up to (not including) the next
+    /// league's, with no upper bound when the next league is missing or starts below 1. Negative points count as 0.
+    /// </summary>
+    public static bool IsPlayerLeague(this IntKeyTable<sPvpLeagueTableData> table, sPvpLeagueTableData league, int points)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        points = Math.Max(points, 0);
+        if (points < league.REQUIRE_POINT_NEXT_LEAGUE) return false;
+        int upper = table.GetData(league.NEXT_LEAGUE_INDEX).REQUIRE_POINT_NEXT_LEAGUE;
+        return upper < 1 || points < upper;
+    }
+
+    /// <summary>The league whose icon and name a screen shows: the league itself, or the first row when its icon is empty.</summary>
+    public static sPvpLeagueTableData GetShownLeague(this IntKeyTable<sPvpLeagueTableData> table, int leagueIndex)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var row = table.GetData(leagueIndex);
+        return !string.IsNullOrEmpty(row.PVP_LEAGUE_ICON) ? row : table.Find(_ => true);
+    }
+}
+
+/// <summary>One rank range of a PvP season reward group, with up to four rewards.</summary>
+public partial struct sPvpRankRewardTableData : ITableRow<int>
+{
+    public int GROUP_INDEX;
+    public int MIN_RANK_VALUE;
+    public int MAX_RANK_VALUE;
+    public int REWARD_ITEM_INDEX_01;
+    public int REWARD_ITEM_VALUE_01;
+    public int REWARD_ITEM_INDEX_02;
+    public int REWARD_ITEM_VALUE_02;
+    public int REWARD_ITEM_INDEX_03;
+    public int REWARD_ITEM_VALUE_03;
+    public int REWARD_ITEM_INDEX_04;
+    public int REWARD_ITEM_VALUE_04;
+    public string? PVP_RANK_STRING;
+
+    public readonly int Key => GROUP_INDEX;
+
+    /// <summary>The rewards of the places whose item index is 1 or more, in place order, each with its amount (0 included).</summary>
+    public readonly List<stItem> itemList()
+    {
+        var items = new List<stItem>(4);
+        Add(items, REWARD_ITEM_INDEX_01, REWARD_ITEM_VALUE_01);
+        Add(items, REWARD_ITEM_INDEX_02, REWARD_ITEM_VALUE_02);
+        Add(items, REWARD_ITEM_INDEX_03, REWARD_ITEM_VALUE_03);
+        Add(items, REWARD_ITEM_INDEX_04, REWARD_ITEM_VALUE_04);
+        return items;
+    }
+
+    /// <summary>Whether a rank falls in the range; no rank (below 1) and no upper limit (below 1) both count as the largest rank.</summary>
+    public readonly bool ContainsRank(int rank)
+    {
+        int r = rank < 1 ? int.MaxValue : rank;
+        int max = MAX_RANK_VALUE < 1 ? int.MaxValue : MAX_RANK_VALUE;
+        return MIN_RANK_VALUE <= r && r <= max;
+    }
+
+    private static void Add(List<stItem> items, int index, int count)
+    {
+        if (index >= 1) items.Add(new stItem { itemIdx = index, count = count });
+    }
+}
+
+/// <summary>A PvP battle map: the field skills cast when the battle starts.</summary>
+public partial struct sPvpBattleMapTableData : ITableRow<int>
+{
+    public int INDEX;
+    public int PVP_FIELD_SKILL_01;
+    public int PVP_FIELD_SKILL_02;
+    public int PVP_FIELD_SKILL_03;
+
+    public readonly int Key => INDEX;
+
+    /// <summary>The field skills above 0, in the order they are cast.</summary>
+    public readonly List<int> FieldSkills
+    {
+        get
+        {
+            var skills = new List<int>(3);
+            foreach (var skill in (int[])[PVP_FIELD_SKILL_01, PVP_FIELD_SKILL_02, PVP_FIELD_SKILL_03])
+                if (skill > 0) skills.Add(skill);
+            return skills;
+        }
+    }
+}
+
+/// <summary>The hero an NPC index of the campaigns' NPC lists stands for.</summary>
+public partial struct sBattleNPCTableData : ITableRow<int>
+{
+    public int CHAR_INDEX;
+    public int INDEX;
+
+    public readonly int Key => INDEX;
+}
+
+/// <summary>Loaded with the other tables; no feature reads it.</summary>
+public partial struct sReinforceNPCTableData : ITableRow<int>
+{
+    public int INDEX;
+
+    public readonly int Key => INDEX;
+}

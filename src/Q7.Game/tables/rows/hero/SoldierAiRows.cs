@@ -1,0 +1,96 @@
+namespace Q7;
+
+/// <summary>The key of "Soldier_Table": a soldier group and a grade within it.</summary>
+public readonly record struct sSoldierTableKey(int SOLDIER_GROUP_ID, int GRADE);
+
+/// <summary>The soldiers of one group and grade: their detailed arm, what they add to the troop, and their assets.</summary>
+public partial struct sSoldierTableData : ITableRow<sSoldierTableKey>
+{
+    public int INDEX;
+    public int SOLDIER_GROUP_ID;
+    public int GRADE;
+    public DetailArmType DETAIL_ARM;
+    public int STR_ATK;
+    public int INT_ATK;
+    public int STR_DEF;
+    public int INT_DEF;
+    public long HP;
+    public string? FORMATION;
+    public string? LOW_MESH;
+    public string? NAME_STRING;
+    public string? DESC_STRING;
+    public string? ARM_NAME;
+
+    /// <summary>Always built from the two key columns, so a "Key" member in the file has no effect.</summary>
+    public readonly sSoldierTableKey Key => new(SOLDIER_GROUP_ID, GRADE);
+
+    /// <summary>The texture-animation asset of the soldiers: "B" for the player's side, "R" for the other side.</summary>
+    public readonly string? GetLowMeshName(bool blueTeam) =>
+        LOW_MESH?.Replace("{0}", blueTeam ? "B" : "R", StringComparison.Ordinal);
+}
+
+/// <summary>"Soldier_Table", keyed by soldier group and grade; the first row of a key wins.</summary>
+public sealed class SoldierTable(string fileName) : JsonTable<sSoldierTableKey, sSoldierTableData>(fileName)
+{
+    public sSoldierTableData GetData(int soldierGroupId, int grade) => GetData(new sSoldierTableKey(soldierGroupId, grade));
+}
+
+/// <summary>A troop AI's rhythm and its up to three actions in order of preference.</summary>
+public partial struct sAIEventTableData : ITableRow<int>
+{
+    public int INDEX;
+    public int EVENT_COOLTIME;
+    public int ACTION_INDEX_1;
+    public int ACTION_INDEX_2;
+    public int ACTION_INDEX_3;
+
+    public readonly int Key => INDEX;
+
+    public readonly int[] ActionIndexes => [ACTION_INDEX_1, ACTION_INDEX_2, ACTION_INDEX_3];
+
+    /// <summary>The action rows the action table holds, in preference order; absent keys are skipped.</summary>
+    public readonly List<sAIActionTableData> GetActions(IntKeyTable<sAIActionTableData> actions)
+    {
+        ArgumentNullException.ThrowIfNull(actions);
+        var list = new List<sAIActionTableData>(3);
+        foreach (var index in ActionIndexes)
+            if (actions.GetData(index, out var row)) list.Add(row);
+        return list;
+    }
+
+    /// <summary>Whether the troop may act again: more than <c>EVENT_COOLTIME</c> seconds after its last action.</summary>
+    public readonly bool IsCoolTimeOver(float battleTime, float lastActionTime) => battleTime > lastActionTime + EVENT_COOLTIME;
+}
+
+/// <summary>What a troop AI does, how likely it tries, and whom it picks.</summary>
+public partial struct sAIActionTableData : ITableRow<int>
+{
+    public int INDEX;
+    public int EVENT_CHANCE;
+    public AIActionTarget ACTION_TARGET;
+    public AIActionTargetType ACTION_TARGET_TYPE;
+    public int ACTION_TARGET_VALUE;
+    public AIActionTargetArm ACTION_TARGET_ARM;
+    public AIActionType ACTION_TYPE;
+
+    public readonly int Key => INDEX;
+
+    /// <summary>The health conditions; a threshold of 0 or less, and every other condition kind, pass here.</summary>
+    public readonly bool PassesHealth(long hp, long maxHp)
+    {
+        if (ACTION_TARGET_TYPE is not (AIActionTargetType.HEALTH_OVER or AIActionTargetType.HEALTH_DOWN) || ACTION_TARGET_VALUE <= 0) return true;
+        if (maxHp <= 0) return false;
+        long rate = hp * 1000 / maxHp;
+        return ACTION_TARGET_TYPE == AIActionTargetType.HEALTH_OVER ? rate > ACTION_TARGET_VALUE : rate < ACTION_TARGET_VALUE;
+    }
+
+    /// <summary>The arm condition on a troop; any other value than the four arms lets every arm pass.</summary>
+    public readonly bool PassesArm(ArmType arm) => ACTION_TARGET_ARM switch
+    {
+        AIActionTargetArm.FOOTMAN => arm == ArmType.FOOTMAN,
+        AIActionTargetArm.HORSEMAN => arm == ArmType.HORSEMAN,
+        AIActionTargetArm.BOWMAN => arm == ArmType.BOWMAN,
+        AIActionTargetArm.SPECIAL => arm == ArmType.SPECIAL,
+        _ => true,
+    };
+}
