@@ -65,6 +65,7 @@ public class ShopTableTests
     [InlineData("2020/05/31", "2020-06-01T00:00:00")]
     [InlineData("2020-05-31 18:30:00", "2020-06-01T18:30:00")]
     [InlineData("", "0001-01-01T00:00:00")]
+    [InlineData("9999-12-31", "9999-12-31T23:59:59.9999999")]
     public void The_sale_ends_a_day_after_its_last_day(string dateEnd, string expected)
     {
         using var host = new TableHost();

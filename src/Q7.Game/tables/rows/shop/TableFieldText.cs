@@ -24,12 +24,15 @@ internal static class TableFieldText
 
     /// <summary>
     /// Fills a start and an end from "DATE_START" and "DATE_END"; the end text names the last day, so the
-    /// period ends 24 hours after it. An empty text leaves its field as it was.
+    /// period ends 24 hours after it (a last day of 31 December 9999 never ends). An empty text leaves its
+    /// field as it was.
     /// </summary>
     public static void CookPeriod(string? start, string? end, ref DateTime startTime, ref DateTime endTime)
     {
         CookDate(start, ref startTime, "DATE_START");
-        if (!string.IsNullOrEmpty(end)) endTime = ParseDate(end, "DATE_END").AddDays(1);
+        if (string.IsNullOrEmpty(end)) return;
+        var lastDay = ParseDate(end, "DATE_END");
+        endTime = lastDay > DateTime.MaxValue.AddDays(-1) ? DateTime.MaxValue : lastDay.AddDays(1);
     }
 
     /// <summary>A whole number in the 16-bit signed range, blanks around it allowed.</summary>
