@@ -51,14 +51,14 @@ public partial struct sDicSetTableData : ITableRow<int>
 
     /// <summary>
     /// Whether the set reward can be claimed: every member's hero is in the collection and the reward is not
-    /// taken. A member number the book lacks is hero 0, never collected.
+    /// taken. A member number the book lacks counts as never collected.
     /// </summary>
     public readonly bool IsClaimable(IntKeyTable<sDicCharacterTableData> book, IReadOnlyCollection<int> collected, IReadOnlyCollection<int> takenSets)
     {
         ArgumentNullException.ThrowIfNull(book);
         if (takenSets.Contains(INDEX)) return false;
         foreach (var member in DIC_CHARACTER_INDEX)
-            if (!collected.Contains(book.GetData(member).CHARACTER_ID)) return false;
+            if (!book.GetData(member, out var hero) || !collected.Contains(hero.CHARACTER_ID)) return false;
         return true;
     }
 }
