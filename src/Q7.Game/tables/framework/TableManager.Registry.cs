@@ -43,7 +43,7 @@ public sealed partial class TableManager
         Register(tables, new IntKeyTable<sBuildingStartTable>("Building_Start_Table"));
         Register(tables, new IntKeyTable<sBuildingDecTableData>("Building_Dec_Table"));
         Register(tables, new IntKeyTable<sBuildingTableData>("Building_Table"));
-        Register(tables, new IntKeyTable<sDominionNPCTableData>("Dominion_NPC"));
+        Register(tables, new DominionNPCTable("Dominion_NPC"));
         Register(tables, new IntKeyTable<sDominionTextureTableData>("DominionTexture_Table"));
         Register(tables, new IntKeyTable<sBuildingColorTable>("Building_Color_Table"));
         Register(tables, new IntKeyTable<sBuildingHeroTrainingTable>("Building_HeroTraining_Table"));
@@ -172,7 +172,7 @@ public sealed partial class TableManager
     public static IntKeyTable<sBuildingStartTable> BuildingStartTable => Patch<IntKeyTable<sBuildingStartTable>>();
     public static IntKeyTable<sBuildingDecTableData> BuildingDecTable => Patch<IntKeyTable<sBuildingDecTableData>>();
     public static IntKeyTable<sBuildingTableData> BuildingTable => Patch<IntKeyTable<sBuildingTableData>>();
-    public static IntKeyTable<sDominionNPCTableData> DominionNPCTable => Patch<IntKeyTable<sDominionNPCTableData>>();
+    public static DominionNPCTable DominionNPCTable => Patch<DominionNPCTable>();
     public static IntKeyTable<sDominionTextureTableData> DominionTextureTable => Patch<IntKeyTable<sDominionTextureTableData>>();
     public static IntKeyTable<sBuildingColorTable> BuildingColorTable => Patch<IntKeyTable<sBuildingColorTable>>();
     public static IntKeyTable<sBuildingHeroTrainingTable> BuildingHeroTrainingTable => Patch<IntKeyTable<sBuildingHeroTrainingTable>>();

@@ -1,0 +1,23 @@
+using Q7.Engine;
+
+namespace Q7;
+
+public static partial class GameUtil
+{
+    /// <summary>The join-restriction key of the guild creation drop-down's choice (its options are the rows in stored order).</summary>
+    public static int DropdownToRestrictJoinTableIndex(Dropdown dropdown)
+    {
+        ArgumentNullException.ThrowIfNull(dropdown);
+        return RestrictJoinKeyAt(dropdown.Value);
+    }
+
+    /// <summary>
+    /// The key of the join-restriction row at a 0-based position in stored order, so that the request names the row
+    /// the player chose whatever its key; 0 (no row) for a position the table does not reach.
+    /// </summary>
+    public static int RestrictJoinKeyAt(int position)
+    {
+        if (position < 0 || TableManager.GuildRestrictJoinTable.GetDataAll() is not { } rows || position >= rows.Count) return 0;
+        return rows.GetAt(position).Key;
+    }
+}

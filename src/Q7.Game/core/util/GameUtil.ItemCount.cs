@@ -1,0 +1,39 @@
+namespace Q7;
+
+public static partial class GameUtil
+{
+    /// <summary>The player's held count of an item: the sum of the counts of its stacks.</summary>
+    public static long ItemCount(int itemIdx)
+    {
+        long count = 0;
+        foreach (var item in UserData.dicItem.Values)
+            if (item.itemIdx == itemIdx) count += item.count;
+        return count;
+    }
+
+    /// <summary>Whether the player holds at least <paramref name="amount"/> of an item; false without any stack of it.</summary>
+    public static bool isPrice(int itemIdx, long amount)
+    {
+        bool any = false;
+        long count = 0;
+        foreach (var item in UserData.dicItem.Values)
+        {
+            if (item.itemIdx != itemIdx) continue;
+            any = true;
+            count += item.count;
+        }
+        return any && count >= amount;
+    }
+
+    /// <summary>
+    /// Whether a soul item can release its hero: the player owns no hero of the group of the character row keyed by
+    /// the soul's index, and <paramref name="count"/> reaches the ITEM_COUNT of the soul's auto-make row.
+    /// </summary>
+    public static bool isCharacterRelease(int itemIdx, int count)
+    {
+        int group = TableManager.CharacterTable.GetData(itemIdx).GROUP_ID;
+        foreach (var hero in UserData.dicCharacter.Values)
+            if (hero.GetTableData().GROUP_ID == group) return false;
+        return count >= TableManager.ItemAutoMakeTable.GetData(itemIdx).ITEM_COUNT;
+    }
+}

@@ -1,0 +1,93 @@
+using Q7.Engine;
+
+namespace Q7;
+
+// "Guild_Authority_Table", "Guild_Mark_Resource_Table", "Guild_Mark_Color_Table" and "Guild_Restrict_Join_Table".
+
+/// <summary>The rights of one grade of guild member (1 master, 2 admin, 3 vassal, 4 normal); a flag allows only at 1.</summary>
+public partial struct sGuildAuthorityTableData : ITableRow<int>
+{
+    /// <summary>The fourteen flags, in the order of their columns.</summary>
+    public enum eGuildAuthorityType
+    {
+        GUILD_DISBAND = 0, GUILD_CHANGE_MEMBER_GRADE = 1, GUILD_DISMISS_NORMAL_MEMBER = 2, GUILD_DISMISS_VASSAL_MEMBER = 3,
+        GUILD_DISMISS_ADMIN_MEMBER = 4, GUILD_MANDATE_MASTER = 5, GUILD_CHANGE_NAME = 6, GUILD_CHANGE_MARK = 7,
+        GUILD_REVISION_NOTICE = 8, GUILD_JOIN_SETTING = 9, GUILD_JOIN_APPROVAL = 10, GUILD_WITHDRAWL = 11,
+        GUILD_SEND_MAIL = 12, GUILD_SEND_INVITE_MESSAGE = 13,
+    }
+
+    public int INDEX;
+    public int GUILD_DISBAND;
+    public int GUILD_CHANGE_MEMBER_GRADE;
+    public int GUILD_DISMISS_NORMAL_MEMBER;
+    public int GUILD_DISMISS_VASSAL_MEMBER;
+    public int GUILD_DISMISS_ADMIN_MEMBER;
+    public int GUILD_MANDATE_MASTER;
+    public int GUILD_CHANGE_NAME;
+    public int GUILD_CHANGE_MARK;
+    public int GUILD_REVISION_NOTICE;
+    public int GUILD_JOIN_SETTING;
+    public int GUILD_JOIN_APPROVAL;
+    public int GUILD_WITHDRAWL;
+    public int GUILD_SEND_MAIL;
+    public int GUILD_SEND_INVITE_MESSAGE;
+
+    public readonly int Key => INDEX;
+
+    /// <summary>The flag of a kind; 0 for a kind outside 0 to 13.</summary>
+    public readonly int GetTypeValue(eGuildAuthorityType kind) => kind switch
+    {
+        eGuildAuthorityType.GUILD_DISBAND => GUILD_DISBAND,
+        eGuildAuthorityType.GUILD_CHANGE_MEMBER_GRADE => GUILD_CHANGE_MEMBER_GRADE,
+        eGuildAuthorityType.GUILD_DISMISS_NORMAL_MEMBER => GUILD_DISMISS_NORMAL_MEMBER,
+        eGuildAuthorityType.GUILD_DISMISS_VASSAL_MEMBER => GUILD_DISMISS_VASSAL_MEMBER,
+        eGuildAuthorityType.GUILD_DISMISS_ADMIN_MEMBER => GUILD_DISMISS_ADMIN_MEMBER,
+        eGuildAuthorityType.GUILD_MANDATE_MASTER => GUILD_MANDATE_MASTER,
+        eGuildAuthorityType.GUILD_CHANGE_NAME => GUILD_CHANGE_NAME,
+        eGuildAuthorityType.GUILD_CHANGE_MARK => GUILD_CHANGE_MARK,
+        eGuildAuthorityType.GUILD_REVISION_NOTICE => GUILD_REVISION_NOTICE,
+        eGuildAuthorityType.GUILD_JOIN_SETTING => GUILD_JOIN_SETTING,
+        eGuildAuthorityType.GUILD_JOIN_APPROVAL => GUILD_JOIN_APPROVAL,
+        eGuildAuthorityType.GUILD_WITHDRAWL => GUILD_WITHDRAWL,
+        eGuildAuthorityType.GUILD_SEND_MAIL => GUILD_SEND_MAIL,
+        eGuildAuthorityType.GUILD_SEND_INVITE_MESSAGE => GUILD_SEND_INVITE_MESSAGE,
+        _ => 0,
+    };
+
+    /// <summary>Whether the flag of a kind allows: only the value 1 does.</summary>
+    public readonly bool Allows(eGuildAuthorityType kind) => GetTypeValue(kind) == 1;
+}
+
+/// <summary>A picture of a guild mark: a symbol or a background shape with its outline.</summary>
+public partial struct sGuildMarkResourceTableData : ITableRow<int>
+{
+    public GuildMarkPart MARK_RESOURCE_TYPE;
+    public string? MARK_RESOURCE_NAME;
+    public string? MARK_RESOURCE_LINE_NAME;
+    internal int INDEX;
+
+    public readonly int Key => INDEX;
+}
+
+/// <summary>A colour of a guild mark's symbol or background.</summary>
+public partial struct sGuildMarkColorTableData : ITableRow<int>
+{
+    public GuildMarkColorPart MARK_COLOR_TYPE;
+    public Color MARK_COLOR;
+    internal int INDEX;
+
+    public readonly int Key => INDEX;
+}
+
+/// <summary>A choice of minimum player level for joining a guild; the columns are declared with the shared records.</summary>
+public partial struct sGuildRestrictJoinTableData : ITableRow<int>
+{
+    public readonly int Key => INDEX;
+}
+
+/// <summary>The keys of a guild mark: symbol picture, symbol colour, background picture, background colour.</summary>
+public static class GuildMark
+{
+    /// <summary>The mark of a new guild, and the keys the mark view falls back to.</summary>
+    public static IReadOnlyList<int> Default { get; } = [1, 1, 101, 101];
+}

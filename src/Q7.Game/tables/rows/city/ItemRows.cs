@@ -1,0 +1,148 @@
+using System.Globalization;
+
+namespace Q7;
+
+// "Item_Table", "Item_Auto_Make_Table", "Item_Recover_Table" and "Item_Box_Table".
+
+/// <summary>Every item the player can own, spend, receive or be shown.</summary>
+public partial struct sItemTableData : ITableRow<int>
+{
+    public eItemCategory ITEM_CATEGORY;
+    public ItemType ITEM_TYPE;
+    public int MAX_COUNT;
+    /// <summary>The item paid for selling this one; 0 or below: it cannot be sold.</summary>
+    public int SELL_ITEM_INDEX;
+    /// <summary>Above 0: the inventory offers to use the item.</summary>
+    public int USE_TYPE;
+    /// <summary>The type's own number (a box group, seconds cut, stamina restored…); also the {0} of the description.</summary>
+    public int VALUE_1;
+    public int SELL_PRICE;
+    public int ITEM_GRADE;
+    public string? ICON;
+    public string? DESC_STRING;
+    public int INDEX;
+    internal string? NAME_STRING;
+
+    public readonly int Key => INDEX;
+
+    /// <summary>The item's name in the current language; empty when the row has no name key. Looked up on every read.</summary>
+    public readonly string NAME => GameUtil.LocalStringText(NAME_STRING, "");
+
+    /// <summary>The frame sprite of the item's slot: the plain frame for points and spendables, else the frame of the grade.</summary>
+    public readonly string GetSlotFrameName()
+    {
+        if (ITEM_CATEGORY is eItemCategory.POINT or eItemCategory.SPEND || ITEM_GRADE < 0) return "icon_slot_00";
+        return ITEM_GRADE > 4 ? "icon_slot_05" : "icon_slot_0" + ITEM_GRADE.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>How many soul items release which hero.</summary>
+public partial struct sItemAutoMakeTableData : ITableRow<int>
+{
+    public int ITEM_COUNT;
+    /// <summary>The hero (character row) that the souls release.</summary>
+    public int CHARACTER_ID;
+    internal int ITEM_INDEX;
+
+    public readonly int Key => ITEM_INDEX;
+}
+
+/// <summary>The refill time of an item that refills over time.</summary>
+public partial struct sItemRecoverTableData : ITableRow<int>
+{
+    public int RECOVER_SECOND;
+    internal int ITEM_INDEX;
+
+    public readonly int Key => ITEM_INDEX;
+}
+
+/// <summary>One entry of a box group: an item (or, for CHARACTER, a hero), its count and its draw weight.</summary>
+public partial struct stItemBoxData : ITableRow<int>
+{
+    public int INDEX;
+    public int INDEX_BOX;
+    public eItemCategory ITEM_CATEGORY;
+    public int ITEM_INDEX;
+    public int ITEM_COUNT;
+    public int RATING;
+
+    public readonly int Key => INDEX;
+
+    public readonly bool IsCharacter => ITEM_CATEGORY == eItemCategory.CHARACTER;
+}
+
+/// <summary>
+/// The contents of every box: one entry per INDEX (which must be unique), and beside it each box group's entries in
+/// file order with the sum of their weights.
+/// </summary>
+public sealed class ItemBoxTable : IntKeyTable<stItemBoxData>
+{
+    private readonly Dictionary<int, List<stItemBoxData>> _groupItemBoxDatas;
+    private readonly Dictionary<int, int> _groupItemBoxTotalRatings;
+
+    public ItemBoxTable(string fileName) : base(fileName)
+    {
+        _groupItemBoxDatas = new();
+        _groupItemBoxTotalRatings = new();
+    }
+
+    /// <summary>Files the entry in its group and weight sum, then stores it; a repeated INDEX ends the parse.</summary>
+    public override void SetData(stItemBoxData row)
+    {
+        AddGroupItemBoxData(row);
+        AddGroupItemBoxRating(row);
+        AddUnique(row);
+    }
+
+    private void AddGroupItemBoxData(stItemBoxData row)
+    {
+        if (!_groupItemBoxDatas.TryGetValue(row.INDEX_BOX, out var rows)) _groupItemBoxDatas.Add(row.INDEX_BOX, rows = []);
+        rows.Add(row);
+    }
+
+    private void AddGroupItemBoxRating(stItemBoxData row)
+    {
+        _groupItemBoxTotalRatings.TryGetValue(row.INDEX_BOX, out var total);
+        _groupItemBoxTotalRatings[row.INDEX_BOX] = total + row.RATING;
+    }
+
+    /// <summary>
+    /// The group's entries in file order, or null when no entry has that group. The list is the table's own and
+    /// every reader shares it, so it is handed out read-only; a reader that wants another order takes a copy
+    /// (<see cref="GetGroupItemBoxDataListByIndex"/>).
+    /// </summary>
+    public IReadOnlyList<stItemBoxData>? GetGroupItemBoxDataList(int group) =>
+        _groupItemBoxDatas.TryGetValue(group, out var rows) ? rows : null;
+
+    /// <summary>A new list of the group's entries by INDEX ascending (what the box opening shows), or null.</summary>
+    public List<stItemBoxData>? GetGroupItemBoxDataListByIndex(int group)
+    {
+        if (!_groupItemBoxDatas.TryGetValue(group, out var rows)) return null;
+        var copy = new List<stItemBoxData>(rows);
+        copy.Sort((a, b) => a.INDEX.CompareTo(b.INDEX));
+        return copy;
+    }
+
+    public override void ClearTable()
+    {
+        base.ClearTable();
+        _groupItemBoxDatas.Clear();
+        _groupItemBoxTotalRatings.Clear();
+    }
+
+    /// <summary>The sum of the group's weights; 0 for a group that no entry has.</summary>
+    public int GetGroupItemBoxTotalRating(int group) => _groupItemBoxTotalRatings.TryGetValue(group, out var total) ? total : 0;
+
+    /// <summary>The chance text of an entry within its group, with five decimals: "33.33333%".</summary>
+    public string GetChanceText(in stItemBoxData row) => ChanceText(row.RATING, GetGroupItemBoxTotalRating(row.INDEX_BOX));
+
+    /// <summary>
+    /// RATING × 10,000,000 ÷ total in single precision, truncated, ÷ 100,000, with exactly five decimals and "%".
+    /// A group whose weights add up to 0 or less gives every entry 0.00000%.
+    /// </summary>
+    public static string ChanceText(int rating, int totalRating)
+    {
+        float chance = totalRating <= 0 ? 0f : (long)(rating * 10_000_000f / totalRating) / 100_000f;
+        return chance.ToString("F5", CultureInfo.InvariantCulture) + "%";
+    }
+}
