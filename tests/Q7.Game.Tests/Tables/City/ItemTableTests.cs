@@ -92,4 +92,21 @@ public class ItemTableTests
         Assert.Contains("Item_Box_Table", table.ExceptionMessage);
         Assert.Contains("row 2", table.ExceptionMessage);
     }
+
+    [Fact]
+    public void A_soul_releases_its_hero_only_with_enough_souls_and_no_hero_of_its_group_owned()
+    {
+        using var host = new TableHost();
+        CityTables.ReadRecordsFromTables();
+        CityTables.Load(TableManager.CharacterTable, """[{"INDEX":1001,"GROUP_ID":1001},{"INDEX":1002,"GROUP_ID":1002},{"INDEX":2001,"GROUP_ID":1002}]""");
+        CityTables.Load(TableManager.ItemAutoMakeTable, """[{"ITEM_INDEX":1001,"ITEM_COUNT":30,"CHARACTER_ID":1001},{"ITEM_INDEX":1002,"ITEM_COUNT":10}]""");
+        UserData.dicItem[1] = new stItem { itemSeq = 1, itemIdx = 10001, count = 40 };
+        UserData.dicItem[2] = new stItem { itemSeq = 2, itemIdx = 10001, count = 0 };
+
+        Assert.Equal((false, true), (GameUtil.isCharacterRelease(1001, 29), GameUtil.isCharacterRelease(1001, 30)));
+        Assert.True(GameUtil.isCharacterRelease(1003, 0));
+        UserData.CharacterAddAndRefresh(new stCharacterInfo { characterSeq = 7, characterIdx = 2001 });
+        Assert.False(GameUtil.isCharacterRelease(1002, 99));
+        Assert.Equal((40L, true, false, false), (GameUtil.ItemCount(10001), GameUtil.isPrice(10001, 40), GameUtil.isPrice(10001, 41), GameUtil.isPrice(10002, 0)));
+    }
 }

@@ -67,8 +67,8 @@ public partial struct sBuildingSkillTrainingRTableData : ITableRow<int>
             (BONUS_EXP / 1000f * 100f).ToString("#,0.##", CultureInfo.InvariantCulture));
 }
 
-/// <summary>A tactics slot of the tactics camp.</summary>
-public partial struct sBuildingTacticsTableData : ITableRow<int>
+/// <summary>A tactics slot of the tactics camp; the slot entry takes the row as its loading argument.</summary>
+public partial struct sBuildingTacticsTableData : ITableRow<int>, IUIArgument
 {
     public int OPEN_LEVEL;
     internal int INDEX;
