@@ -54,7 +54,9 @@ public static class ResultRouting
             [ResultCode.CHATTING_NORMAL_SEND_NOT_FOUND_CHANNEL_ID]),
         (["PKTChattingGetNormal.Recv", "PKTChattingGetGuild.Recv", "PKTChattingGetWhisper.Recv"],
             [ResultCode.CHATTING_NORMAL_READ_NOT_FOUND_CHANNEL_ID]),
-        (["PKTGameAlarmList.Recv", "PKTGamePing.Recv", "PKTGameInGameNoticeList.Recv", "PKTGameBattleActionV2.Recv"],
+        (["PKTGameAlarmList.Recv", "PKTGamePing.Recv", "PKTGameInGameNoticeList.Recv", "PKTGameBattleActionV2.Recv",
+            // The guild-war battle log likewise: a 112 mid-battle must not end it.
+            "PKTGvgSeasonBaseBattleActionV2.Recv"],
             [ResultCode.INVALID_REQ_PACKET_ID]),
         (["PKTGameMailItemGetMulti.Recv"], [ResultCode.MAIL_ITEM_GET_INVEN_IS_FULL_CAN_NOT_ADD]),
         (["PKTGameChronicleInfo.Recv"], [ResultCode.CHRONICLE_SEASON_NOT_OPEN]),
