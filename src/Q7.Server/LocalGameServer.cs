@@ -49,7 +49,13 @@ public sealed class LocalGameServer : IAsyncDisposable
     public string DatabasePath => _db.FilePath;
 
     /// <summary>The features every server answers; later features add themselves here.</summary>
-    public static IReadOnlyList<IServerFeature> Features { get; } = [new PatchFeature(), new LobbyFeature(), new AccountFeature()];
+    public static IReadOnlyList<IServerFeature> Features { get; } =
+    [
+        new PatchFeature(), new LobbyFeature(), new AccountFeature(),
+        new NewAccountSeed(), new AccountInfoFeature(), new PushFeature(), new BuildingFeature(), new HeroFeature(), new DeckFeature(),
+        new InventoryFeature(), new ChatFeature(), new GvgFeature(), new TutorialFeature(), new NoticeFeature(), new GuildFeature(),
+        new AttentionFeature(), new LoginBonusFeature(),
+    ];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)
     {

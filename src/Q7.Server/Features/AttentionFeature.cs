@@ -1,0 +1,23 @@
+namespace Q7.Server;
+
+/// <summary>The lobby's badges, worked out from the player's state each time the lobby asks.</summary>
+internal sealed class AttentionFeature : IServerFeature
+{
+    public string Schema => "";
+
+    public void Map(PacketRouter router) =>
+        router.Map<PKTGameAttentionInfo.Send, PKTGameAttentionInfo.Recv>(Info, requiresSession: true);
+
+    private static PKTGameAttentionInfo.Recv Info(PacketContext ctx, PKTGameAttentionInfo.Send send)
+    {
+        var content = ServerContent.For(ctx.Options);
+        var quest = content.MainQuests.OrderBy(q => q.ORDER).FirstOrDefault();
+        return new PKTGameAttentionInfo.Recv
+        {
+            result = ResultCode.SUCCESS,
+            mainQuest = new PKTGameAttentionInfo.stMainQuest { idx = quest.MISSION_INDEX, cnt = 0 },
+            loginBonus = LoginBonusFeature.Current(ctx).Any(b => b.chk == 0) ? 1 : 0,
+            banner = [],
+        };
+    }
+}

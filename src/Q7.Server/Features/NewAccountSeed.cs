@@ -1,0 +1,133 @@
+namespace Q7.Server;
+
+/// <summary>
+/// What a new account starts with, taken from the content tables the first time the account's state is read:
+/// the heroes of the first-draw table, each with its group's default costume; one stack of each currency the
+/// item table names; the buildings of the building start table, or, while that table is empty, every building
+/// group of the base table at its lowest level; and the inventory sizes of the system values. An account is
+/// seeded once; what the tables add later reaches new accounts only.
+/// </summary>
+internal sealed class NewAccountSeed : IServerFeature
+{
+    public const string HeroSeq = "hero";
+    public const string ItemSeq = "item";
+    /// <summary>The hero inventory has no system value; the item and rune sizes do.</summary>
+    public const int HeroInventorySize = 200;
+
+    /// <summary>The server's starting purse, by the item kinds a row of the item table may be.</summary>
+    public static readonly IReadOnlyDictionary<ItemType, int> StartingAmounts = new Dictionary<ItemType, int>
+    {
+        [ItemType.GOLD] = 10_000,
+        [ItemType.CASH_FREE] = 300,
+        [ItemType.STAMINA] = 60,
+        [ItemType.FOOD] = 1_000,
+    };
+
+    public string Schema => PlayerRecords.CounterSchema + """
+        CREATE TABLE IF NOT EXISTS player_seed (
+            user_id TEXT PRIMARY KEY REFERENCES account (user_id),
+            seeded_utc TEXT NOT NULL);
+        """;
+
+    public void Map(PacketRouter router) { }
+
+    /// <summary>The caller's user id, its account seeded first when this is its first read.</summary>
+    public static string Ensure(PacketContext ctx)
+    {
+        var userId = ctx.RequireSession().UserId;
+        if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM player_seed WHERE user_id = $u", ("$u", userId)) > 0) return userId;
+
+        var content = ServerContent.For(ctx.Options);
+        var sql = ctx.Sql;
+        int firstHero = 0;
+        var groups = new HashSet<int>();
+        foreach (var pick in content.FirstDraw)
+        {
+            if (!TryRow(content.Characters, pick.CHR_INDEX, out var row)) continue;
+            var hero = NewHero(PlayerRecords.NextSeq(sql, userId, HeroSeq), row);
+            PlayerRecords.Put(sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
+            if (firstHero == 0) firstHero = row.INDEX;
+            if (groups.Add(row.GROUP_ID) && DefaultCostume(content, row) is { } costume)
+                PlayerRecords.Put(sql, HeroFeature.CostumeTable, userId, costume.charGroupId, costume);
+        }
+
+        foreach (var row in content.Items)
+        {
+            if (!StartingAmounts.TryGetValue(row.ITEM_TYPE, out var amount)) continue;
+            var seq = PlayerRecords.NextSeq(sql, userId, ItemSeq);
+            PlayerRecords.Put(sql, InventoryFeature.ItemTable, userId, seq, new stItem { itemSeq = seq, itemIdx = row.INDEX, count = amount, chargeTime = "" });
+        }
+
+        foreach (var row in StartingBuildings(content))
+            PlayerRecords.Put(sql, BuildingFeature.Table, userId, row.INDEX, new stBuilding
+            {
+                baseIdx = row.INDEX, upgradeBeginTime = "", upgradeEndTime = "", colorIdx = 0, touch = row.TOUCH == 0 ? 0 : 1,
+            });
+
+        sql.Execute("""
+            UPDATE account SET inven_character = $c, inven_item = $i, inven_rune = $r,
+                profile_char_idx = CASE WHEN profile_char_idx = 0 THEN $p ELSE profile_char_idx END
+            WHERE user_id = $u
+            """, ("$c", HeroInventorySize), ("$i", content.SystemInt("INVENTORY_ETC_MAXSIZE", 500)),
+            ("$r", content.SystemInt("INVENTORY_RUNE_MAXSIZE", 300)), ("$p", firstHero), ("$u", userId));
+        sql.Execute("INSERT INTO player_seed (user_id, seeded_utc) VALUES ($u, $t)", ("$u", userId), ("$t", ctx.UtcNow.ToString("O")));
+        return userId;
+    }
+
+    private static bool TryRow(IReadOnlyList<sCharacterTableData> rows, int index, out sCharacterTableData row)
+    {
+        foreach (var r in rows)
+        {
+            if (r.INDEX != index) continue;
+            row = r;
+            return true;
+        }
+        row = default;
+        return false;
+    }
+
+    /// <summary>A level-1 hero with the row's level-1 stats and the skills of its six slots at level 1.</summary>
+    internal static stCharacterInfo NewHero(int seq, in sCharacterTableData row) => new()
+    {
+        characterSeq = seq,
+        characterIdx = row.INDEX,
+        level = 1,
+        exp = 0,
+        hp = row.GetHp(1),
+        strAtk = row.GetStrAtk(1),
+        strDef = row.GetStrDef(1),
+        intAtk = row.GetIntAtk(1),
+        intDef = row.GetIntDef(1),
+        moveSpeed = row.MOVE_SPEED,
+        attackSpeed = row.ATTACK_SPEED,
+        criticalChance = row.CRITICAL_CHANCE,
+        criticalHitRate = row.CRITICAL_HIT_RATE,
+        skills = [.. (row.Skill ?? []).Where(s => s > 0).Select(s => new stCharacterInfo.SkillInfo { skillIdx = s, level = 1 })],
+        soldier = new stCharacterInfo.SoldierInfo { groupId = row.SOLDIER_GROUP_ID, grade = 1 },
+        runes = [],
+        runeSetIds = [],
+        attackType = row.ATTACK_TYPE.ToString(),
+    };
+
+    private static stCostume? DefaultCostume(ServerContent content, in sCharacterTableData hero)
+    {
+        foreach (var c in content.Costumes)
+        {
+            if (c.TRIGGER != CostumeTriggerType.DEFAULT || c.GROUP_ID != hero.COSTUME_GROUP_ID) continue;
+            return new stCostume { charGroupId = hero.GROUP_ID, useId = c.ID, tags = [new stCostumeTag { id = c.ID, flag = CostumeTagFlag.OPEN }] };
+        }
+        return null;
+    }
+
+    /// <summary>The start table's base rows, else the lowest level of every building group.</summary>
+    internal static IEnumerable<sBuildingBaseTableData> StartingBuildings(ServerContent content)
+    {
+        var bases = content.BuildingBases;
+        if (content.BuildingStarts.Count > 0)
+        {
+            var named = content.BuildingStarts.Select(s => s.Key).ToHashSet();
+            return bases.Where(b => named.Contains(b.INDEX));
+        }
+        return bases.GroupBy(b => b.GROUP_ID).Select(g => g.OrderBy(b => b.LEVEL).ThenBy(b => b.INDEX).First());
+    }
+}

@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
+namespace Q7.Server;
+
+/// <summary>
+/// The content tables as the server reads them: the same files the client's table bundle is packed from,
+/// read with the client's row records. A missing file reads as an empty table; a broken one is refused with
+/// the table's name and is read again at the next request. A server reads each table once per start.
+/// </summary>
+internal sealed class ServerContent
+{
+    private static readonly ConditionalWeakTable<LocalServerOptions, ServerContent> s_byServer = new();
+
+    private readonly string? _tables;
+    private readonly ConcurrentDictionary<string, Lazy<object>> _cache = new(StringComparer.Ordinal);
+
+    private ServerContent(string? root) => _tables = root is null ? null : Path.Combine(root, "tables");
+
+    /// <summary>The tables of the server's content folder; every table is empty when it has none.</summary>
+    public static ServerContent For(LocalServerOptions options) =>
+        s_byServer.GetValue(options, o => new ServerContent(o.ContentRoot is null ? null : Path.GetFullPath(o.ContentRoot)));
+
+    public IReadOnlyList<T> Rows<T>(string table) =>
+        (IReadOnlyList<T>)_cache.GetOrAdd(table, name => new Lazy<object>(() => Read<T>(name), LazyThreadSafetyMode.PublicationOnly)).Value;
+
+    private List<T> Read<T>(string table)
+    {
+        if (_tables is null) return [];
+        var path = Path.Combine(_tables, table + ".json");
+        if (!File.Exists(path)) return [];
+        try
+        {
+            return TableJson.ReadRows<T>(File.ReadAllBytes(path));
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"content table {table}: {ex.Message}", ex);
+        }
+    }
+
+    public IReadOnlyList<sCharacterTableData> Characters => Rows<sCharacterTableData>("Character_Table");
+    public IReadOnlyList<cCostumeData> Costumes => Rows<cCostumeData>("Costume_Table");
+    public IReadOnlyList<sGachaSelectTableData> FirstDraw => Rows<sGachaSelectTableData>("Gacha_Select_Table");
+    public IReadOnlyList<sItemTableData> Items => Rows<sItemTableData>("Item_Table");
+    public IReadOnlyList<sBuildingBaseTableData> BuildingBases => Rows<sBuildingBaseTableData>("Building_Base_Table");
+    public IReadOnlyList<sBuildingStartTable> BuildingStarts => Rows<sBuildingStartTable>("Building_Start_Table");
+    public IReadOnlyList<sBannerData> Banners => Rows<sBannerData>("Banner_Table");
+    public IReadOnlyList<sLoginBonusData> LoginBonuses => Rows<sLoginBonusData>("Loginbonus_Table");
+    public IReadOnlyList<sMainQuestTableData> MainQuests => Rows<sMainQuestTableData>("Main_Quest_Table");
+    public IReadOnlyList<sSystemValueTableData> SystemValues => Rows<sSystemValueTableData>("System_Value");
+
+    /// <summary>A whole-number system value, or <paramref name="fallback"/> when it is missing or not a number.</summary>
+    public int SystemInt(string name, int fallback)
+    {
+        foreach (var row in SystemValues)
+            if (row.NAME == name) return int.TryParse(row.VALUE, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+        return fallback;
+    }
+
+    /// <summary>A table date text ("yyyy-MM-dd HH:mm:ss", UTC); null when empty or unreadable.</summary>
+    public static DateTime? TableDate(string? text) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var utc) ? utc : null;
+}

@@ -1,0 +1,131 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
+
+namespace Q7.Server.Tests.StartupChain;
+
+/// <summary>A local server on loopback that reads a content folder, and a client that numbers its requests as the game does.</summary>
+internal sealed class ChainServer : IAsyncDisposable
+{
+    private static readonly HttpClient s_http = new();
+    private long _clock = 1_700_000_000_000;
+
+    private ChainServer(string dataRoot, string? contentRoot)
+    {
+        DataRoot = dataRoot;
+        ContentRoot = contentRoot;
+    }
+
+    public LocalGameServer Server { get; private set; } = null!;
+    public string DataRoot { get; }
+    public string? ContentRoot { get; }
+    public ConcurrentQueue<string> Errors { get; } = new();
+
+    /// <summary>The repository's content folder, which the client's tables are packed from; found from this source file.</summary>
+    public static string RepositoryContent([CallerFilePath] string here = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Q7.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("no repository above " + here);
+    }
+
+    public static async Task<ChainServer> StartAsync(string? contentRoot)
+    {
+        var server = new ChainServer(Path.Combine(Path.GetTempPath(), "q7-chain-" + Guid.NewGuid().ToString("N")), contentRoot);
+        await server.RestartAsync();
+        return server;
+    }
+
+    /// <summary>Starts the server, or stops it and starts a new one on the same data.</summary>
+    public async Task RestartAsync()
+    {
+        if (Server is not null) await Server.DisposeAsync();
+        Server = await LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataRoot = DataRoot, ContentRoot = ContentRoot, ProtocolKey = RawServer.Key, ErrorLog = (m, _) => Errors.Enqueue(m),
+        });
+    }
+
+    public long NextStamp() => Interlocked.Increment(ref _clock);
+
+    /// <summary>Posts the request as it stands and reads the reply; the status must be 200.</summary>
+    public async Task<(int status, T? reply)> TryPostAsync<T>(PacketSend request) where T : PacketRecv
+    {
+        var body = PacketEnvelope.Wrap(request.ToJson(), RawServer.Key);
+        using var response = await s_http.PostAsync(Server.BaseUrl.ToString().TrimEnd('/') + request.UrlPath,
+            new StringContent(body, Encoding.UTF8, PacketEnvelope.ContentType));
+        var text = await response.Content.ReadAsStringAsync();
+        if ((int)response.StatusCode != 200) return ((int)response.StatusCode, null);
+        return (200, PacketJson.Deserialize<T>(PacketEnvelope.Unwrap(text, RawServer.Key)));
+    }
+
+    public async Task<T> PostAsync<T>(PacketSend request, string device) where T : PacketRecv
+    {
+        request.deviceId = device;
+        request.timestamp = NextStamp();
+        var (status, reply) = await TryPostAsync<T>(request);
+        Assert.True(status == 200, $"{request.UrlPath} answered {status}: {string.Join(" | ", Errors)}");
+        return reply!;
+    }
+
+    /// <summary>Registers a device's member and creates its game account; returns the token the device keeps.</summary>
+    public async Task<string> CreateAccountAsync(string nickname, string device)
+    {
+        var token = Guid.NewGuid().ToString();
+        var reg = await PostAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { userType = 100, os = 29, authToken = token }, device);
+        Assert.Equal(ResultCode.SUCCESS, reg.result);
+        var created = await PostAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send
+        {
+            userType = 100, os = 29, platformId = reg.platformId, authToken = token, nickname = nickname,
+        }, device);
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+        return token;
+    }
+
+    /// <summary>Signs in with the device's token, as the title flow does, and returns the seeded game session.</summary>
+    public async Task<ChainSession> SignInAsync(string token, string device)
+    {
+        var member = await PostAsync<PKTLobbyPlatformMemberLogin.Recv>(new PKTLobbyPlatformMemberLogin.Send { userType = 100, os = 29, authToken = token }, device);
+        Assert.Equal((ResultCode.SUCCESS, 1), (member.result, member.hasGameAccount));
+        var login = await PostAsync<PKTGameAccountGameLogin.Recv>(new PKTGameAccountGameLogin.Send
+        {
+            userType = 100, os = 29, platformId = member.platformId, authToken = token, pushToken = "",
+        }, device);
+        Assert.Equal(ResultCode.SUCCESS, login.result);
+        return new ChainSession(this, device, login.userId!, login.sessionId!, login.pid);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        try { Directory.Delete(DataRoot, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>One signed-in game session: every request carries its user and session and the next packet id.</summary>
+internal sealed class ChainSession(ChainServer server, string device, string userId, string sessionId, long firstPid)
+{
+    public string UserId { get; } = userId;
+    public string SessionId { get; } = sessionId;
+    public long NextPid { get; private set; } = firstPid;
+
+    public async Task<T> Send<T>(PacketSend request) where T : PacketRecv
+    {
+        request.GetType().GetField("userId")?.SetValue(request, UserId);
+        request.GetType().GetField("sessionId")?.SetValue(request, SessionId);
+        request.pid = NextPid++;
+        return await server.PostAsync<T>(request, device);
+    }
+}
+
+/// <summary>The content tables as the test reads them, apart from the server's code.</summary>
+internal static class ContentFile
+{
+    public static List<JsonElement> Rows(string contentRoot, string table)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(contentRoot, "tables", table + ".json")));
+        return [.. doc.RootElement.EnumerateArray().Select(e => e.Clone())];
+    }
+}
