@@ -1,6 +1,7 @@
 namespace Q7;
 
-// The buildings of the home city: the list, upgrades and their shortening, builders and the gold of the houses. An absent list counts as empty. Fields are the JSON members, in order.
+// The buildings of the home city: the list, upgrades and their shortening, builders and the gold of the houses.
+// An absent list counts as empty. Fields are the JSON members, in order.
 
 public static class PKTGameBuildingBuilderBuy
 {

@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Normal, guild and whisper chat. There is no push channel: the three fetches are polled with the stamp of the newest message shown. A normal channel is named "N" and its number. Fields are the JSON members, in order.
+// Normal, guild and whisper chat. There is no push channel: the three fetches are polled with the stamp of the
+// newest message shown. A normal channel is named "N" and its number. Fields are the JSON members, in order.
 
 public static class PKTChattingChannelAutosetNormal
 {

@@ -2,7 +2,8 @@ using System.Text.Json.Serialization;
 
 namespace Q7;
 
-// The chronicle campaign. Difficulties travel counted from 1 (the ChronicleDifficulty value plus 1); 0 in a reply means none chosen. Fields are the JSON members, in order.
+// The chronicle campaign. Difficulties travel counted from 1 (the ChronicleDifficulty value plus 1); 0 in a
+// reply means none chosen. Fields are the JSON members, in order.
 
 public static class PKTGameChronicleBattleEnd
 {

@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Saved teams, the team power ranking, profiles and reinforcements. A deck lists one hero sequence number per slot, -1 for a slot without an own hero. Fields are the JSON members, in order.
+// Saved teams, the team power ranking, profiles and reinforcements. A deck lists one hero sequence number per
+// slot, -1 for a slot without an own hero. Fields are the JSON members, in order.
 
 public static class PKTGameDeckGet
 {

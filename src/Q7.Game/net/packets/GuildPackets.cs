@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Guilds: lists and search, creation and settings, membership, join requests, invitations, grades and guild mail. Fields are the JSON members, in order.
+// Guilds: lists and search, creation and settings, membership, join requests, invitations, grades and guild
+// mail. Fields are the JSON members, in order.
 
 public static class PKTGameGuildChangeMark
 {

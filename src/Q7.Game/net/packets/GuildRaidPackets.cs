@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Guild raids: the raid list, one raid, raid battles (gate battles too) and the current and past rankings. Fields are the JSON members, in order.
+// Guild raids: the raid list, one raid, raid battles (gate battles too) and the current and past rankings.
+// Fields are the JSON members, in order.
 
 public static class PKTGameGuildRaidBattleEnd
 {

@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Guild war on the guild-war server: the map's bases, the defence decks, and base battles. Every request carries the war group id sguid. Fields are the JSON members, in order.
+// Guild war on the guild-war server: the map's bases, the defence decks, and base battles. Every request carries
+// the war group id sguid. Fields are the JSON members, in order.
 
 public static class PKTGvgSeasonBaseAttack
 {

@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Guild-war rankings and season results, on the game server for the ranking window and on the guild-war server for the war's own popups. Fields are the JSON members, in order.
+// Guild-war rankings and season results, on the game server for the ranking window and on the guild-war server
+// for the war's own popups. Fields are the JSON members, in order.
 
 public static class PKTGameGlobalGvgRankSumCapturePointList
 {

@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Guild war: finding the season and the guild-war server, connecting to it, the player's war group, the schedule, alarms and pings, and the force-ends sent at every login. Fields are the JSON members, in order.
+// Guild war: finding the season and the guild-war server, connecting to it, the player's war group, the
+// schedule, alarms and pings, and the force-ends sent at every login. Fields are the JSON members, in order.
 
 public static class PKTGameGlobalGvgBattleForceend
 {

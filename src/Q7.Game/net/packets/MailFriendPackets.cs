@@ -1,6 +1,7 @@
 namespace Q7;
 
-// The mailbox and the friend list. Mail kinds, also the index of counts and unchkCounts: 0 normal, 1 reward, 2 guild. Fields are the JSON members, in order.
+// The mailbox and the friend list. Mail kinds, also the index of counts and unchkCounts: 0 normal, 1 reward, 2
+// guild. Fields are the JSON members, in order.
 
 public static class PKTGameFriendDelete
 {

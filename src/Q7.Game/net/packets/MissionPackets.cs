@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Missions, attendance and login bonuses. Mission kinds: 1 daily, 2 weekly, 3 normal, 4 guild. Fields are the JSON members, in order.
+// Missions, attendance and login bonuses. Mission kinds: 1 daily, 2 weekly, 3 normal, 4 guild. Fields are the
+// JSON members, in order.
 
 public static class PKTGameAttendanceCheck
 {

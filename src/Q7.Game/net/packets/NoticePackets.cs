@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Notices, alarms, attention badges, banners, push settings, the loading ranking and the tutorial's progress. Fields are the JSON members, in order.
+// Notices, alarms, attention badges, banners, push settings, the loading ranking and the tutorial's progress.
+// Fields are the JSON members, in order.
 
 /// <summary>The rolling alarms after a stamp; the last one's stamp goes into the next request.</summary>
 public static class PKTGameAlarmList

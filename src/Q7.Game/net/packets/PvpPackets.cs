@@ -2,7 +2,8 @@ using System.Text.Json.Serialization;
 
 namespace Q7;
 
-// PvP against other players' saved defence teams: seasons, score, history, opponents, battles and rankings. Fields are the JSON members, in order.
+// PvP against other players' saved defence teams: seasons, score, history, opponents, battles and rankings.
+// Fields are the JSON members, in order.
 
 public static class PKTGamePvpBattleEnd
 {

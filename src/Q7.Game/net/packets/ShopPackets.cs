@@ -2,7 +2,8 @@ using System.Text.Json.Serialization;
 
 namespace Q7;
 
-// The shop, the exchange shop and the random draws. Three replies carry the server time as text and as a date. Fields are the JSON members, in order.
+// The shop, the exchange shop and the random draws. Three replies carry the server time as text and as a date.
+// Fields are the JSON members, in order.
 
 public static class PKTGameExchangeShopBuy
 {

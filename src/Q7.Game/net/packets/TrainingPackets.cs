@@ -1,6 +1,7 @@
 namespace Q7;
 
-// Hero level and skill training in the city's training buildings, and the tactics building. A slot is named by its training-table key. Fields are the JSON members, in order.
+// Hero level and skill training in the city's training buildings, and the tactics building. A slot is named by
+// its training-table key. Fields are the JSON members, in order.
 
 public static class PKTGameBuildingTacticsSkillBuy
 {
