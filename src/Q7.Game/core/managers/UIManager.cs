@@ -1,26 +1,246 @@
 using System.Collections;
+using System.Numerics;
+using Q7.Engine;
 
 namespace Q7;
 
-/// <summary>Windows by window type, their stacking and the back button (filled by the interface layer).</summary>
+/// <summary>
+/// The one entry through which features open, preload and close windows. It owns no windows: it keeps
+/// the canvas of the current scene (set by every canvas when it is made) and forwards to it. It also
+/// offers features small shared services: the lobby's top menu, the price and stamina checks, reward
+/// notices and the navigation a tapped push message asks for.
+/// </summary>
 public sealed class UIManager : MonoManager<UIManager>
 {
+    public const string InventoryFullToast = "UI_INVEN_FULL";
+
+    private static readonly HostLocal<UICanvas?> s_curCanvas = new((UICanvas?)null);
+
+    private Routine? _PushUINaviCoroutine;
+
     public override void Initialize() { }
 
     public override void Terminate() { }
 
-    /// <summary>Loads the interface resources of the main resources.</summary>
-    public IEnumerator Load()
+    // ---- canvases ----
+
+    /// <summary>The canvas of the current scene; null before the first canvas and once it is destroyed.</summary>
+    public static UICanvas? curCanvas
     {
-        yield break;
+        get => s_curCanvas.Value is { IsDestroyed: false } canvas ? canvas : null;
+        set => s_curCanvas.Value = value;
     }
 
-    /// <summary>Loads the message box, toast and tooltip templates after a scene is set up.</summary>
+    public void SetupCurCanvas(UICanvas? canvas) => curCanvas = canvas;
+
+    public static UICanvas_Lobby? curCanvasLobby => curCanvas as UICanvas_Lobby;
+    public static UICanvas_Battle? curCanvasBattle => curCanvas as UICanvas_Battle;
+    public static UICanvas_Cutscene? curCanvasCutscene => curCanvas as UICanvas_Cutscene;
+    public static UICanvas_Loading? curCanvasLoading => curCanvas as UICanvas_Loading;
+    public static UICanvas_Start? curCanvasStart => curCanvas as UICanvas_Start;
+    public static UICanvas_Logo? curCanvasLogo => curCanvas as UICanvas_Logo;
+
+    // ---- windows ----
+
+    /// <summary>Opens a window on the current canvas; callers without an argument pass null, and false for a direct open.</summary>
+    public void OpenWindow(WindowType windowType, IWindowArgument? args, bool isDirectOpen) =>
+        curCanvas?.OpenWindow(windowType, args, isDirectOpen);
+
+    /// <summary>Opens a window and ends when it is open; <paramref name="actAssign"/> receives it when it becomes current, before its Init.</summary>
+    public IEnumerator OpenWindowAsync(WindowType windowType, IWindowArgument? args, Action<UIWindow>? actAssign)
+    {
+        if (curCanvas is not { } canvas) yield break;
+        yield return canvas.OpenWindowAsync(windowType, args, actAssign, false);
+    }
+
+    /// <summary>Creates, loads and hides a window without caching it; <paramref name="actAssign"/> receives it.</summary>
+    public IEnumerator PreloadWindowAsync(WindowType windowType, IWindowArgument? args, Action<UIWindow>? actAssign)
+    {
+        if (curCanvas is not { } canvas) yield break;
+        yield return canvas.PreloadWindowAsync(windowType, args, actAssign);
+    }
+
+    /// <summary>Goes back one window on the current canvas; every window's Back comes here.</summary>
+    public void BackwardWindow() => curCanvas?.BackwardWindow();
+
+    /// <summary>Goes back on the current canvas until <paramref name="windowType"/> is current; runs on this manager so it outlives the scene's routines.</summary>
+    public void TargetUIMove(WindowType windowType)
+    {
+        if (curCanvas is { } canvas) StartRoutine(canvas.TargetUIMove(windowType));
+    }
+
+    /// <summary>Hands a live window from one scene's canvas to another (the current one when <paramref name="toCanvas"/> is null) without re-creating it.</summary>
+    public void CurSceneMoveUIWindows(WindowType windowType, UICanvas? fromCanvas, UICanvas? toCanvas)
+    {
+        if (fromCanvas is null || fromCanvas.IsDestroyed || fromCanvas.ContainsWindow<UIWindow>(windowType) is not { } window) return;
+        fromCanvas.dicWindowRemove(windowType);
+        toCanvas ??= curCanvas;
+        if (toCanvas is null) return;
+        window.SetParent(toCanvas.GetLayoutTrans(window.LayerType), false);
+        toCanvas.dicWindowAdd(windowType, window);
+        if (window.RectTransform is { } rect)
+        {
+            rect.Stretch();
+            rect.LocalScale = Vector3.One;
+        }
+    }
+
+    /// <summary>Loads the interface resources of the main resources: the message box, toast and tooltip templates.</summary>
+    public IEnumerator Load()
+    {
+        yield return LoadMessageBox();
+    }
+
+    /// <summary>Loads the message box, toast and tooltip templates, each to its end.</summary>
     public IEnumerator LoadMessageBox()
     {
-        yield break;
+        yield return UIPopup_MessageBox.Init();
+        yield return ToastMessageBox.Init();
+        yield return UITooltip.Init();
     }
 
     /// <summary>Switches the interface camera on at the end of a scene load.</summary>
-    public void EnableMainCamera() { }
+    public void EnableMainCamera()
+    {
+        if (curCanvas?.CamUIMain is { } camera) camera.Enabled = true;
+    }
+
+    // ---- the lobby's top menu ----
+
+    private static UIPanel_TopMenu? TopMenu => curCanvasLobby?.TopMenu_Lobby;
+
+    public void TopMenuSetAttenionMailCount(int count) => TopMenu?.SetAttentionMailCount(count);
+    public void TopMenuSetAttenionNotice() => TopMenu?.CheckAttentionNotice();
+    public void TopMenuSetAttenionMissionReward(bool on) => TopMenu?.SetAttenionMissionReward(on);
+    public void TopMenuSetProfileChar() => TopMenu?.SetProfileCharIdx();
+    public void TopMenuItemChange(TopMenuItemKind kind) => TopMenu?.ItemChange(kind);
+    public void TopMenuBuilderUpdate(bool flag) => TopMenu?.SendPkt_BuilderList(flag);
+
+    /// <summary>Applies a reply's items to the player's data and, in the lobby, rolls the top menu's gold and cash from the old totals.</summary>
+    public void TopMenuDataUpdate(IEnumerable<stItem>? items)
+    {
+        long goldBefore = Total(ItemType.GOLD);
+        long cashBefore = Total(ItemType.CASH) + Total(ItemType.CASH_FREE);
+        UserData.ItemAddAndRefresh(items);
+        if (TopMenu is not { } menu) return;
+        menu.DataUpdate();
+        menu.GoldRollingPlay(goldBefore);
+        menu.CashRollingPlay(cashBefore);
+    }
+
+    private static long Total(ItemType type)
+    {
+        long sum = 0;
+        foreach (var item in UserData.GetTypeItems(type)) sum += item.count;
+        return sum;
+    }
+
+    /// <summary>Plays the stamina-use animation and answers its length in seconds; 0 outside the lobby.</summary>
+    public float TopMenuFoodItemUsePlay(int count)
+    {
+        if (TopMenu is not { } menu) return 0f;
+        menu.FoodItemUsePlay(count);
+        return menu.aniUseTime;
+    }
+
+    // ---- checks ----
+
+    /// <summary>True when the player cannot pay and was offered the shop instead (the caller stops its purchase).</summary>
+    public bool isPriceToShop(int itemIdx, int amount)
+    {
+        if (GameUtil.isPrice(itemIdx, amount)) return false;
+        var row = TableManager.ItemTable.GetData(itemIdx);
+        var text = string.Format(UIStrings.Local("POP_ITEM_NOT_ENOUGH_TEXT", ""), row.NAME);
+        text = TableManager.StringTable.ConvertKoreanPostpos(text);
+        var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", text, eMessageBoxButtonType.NOYES_RED_RED,
+            eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+        var tab = row.ITEM_TYPE switch
+        {
+            ItemType.CASH or ItemType.CASH_FREE => ShopTapCategory.CASH,
+            ItemType.GOLD => ShopTapCategory.GOLD,
+            _ => ShopTapCategory.ITEM,
+        };
+        box?.registerEvent(null, () => OpenWindow(WindowType.Panel_ShopMain, new UIShopMainArgument { showTapCategory = tab }, false));
+        return true;
+    }
+
+    /// <summary>True when an action that costs stamina may go ahead; otherwise the stamina popup or the shop prompt shows.</summary>
+    public bool isUseStaminaPopup(int itemIdx, int amount)
+    {
+        if (GameUtil.isPrice(itemIdx, amount)) return true;
+        foreach (var item in UserData.GetTypeItems(ItemType.STAMINA_RECOVER))
+        {
+            if (item.count < 1) continue;
+            OpenWindow(WindowType.Popup_StaminaUse, null, false);
+            return false;
+        }
+        return !isPriceToShop(itemIdx, amount);
+    }
+
+    // ---- notices ----
+
+    /// <summary>Shows what a reply gained: the toast for a full inventory, and the reward popup for items and runes (heroes are not listed).</summary>
+    public void RewardNoticeUIOpen(stGains gains, int inventoryFull)
+    {
+        if (inventoryFull == 1) ToastMessageBox.Create(InventoryFullToast);
+        var list = new List<stRewardItem>();
+        foreach (var item in gains.items ?? []) list.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = item.itemIdx, count = item.count });
+        foreach (var rune in gains.runes ?? []) list.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = rune.runeIdx, count = rune.count });
+        if (list.Count > 0) OpenWindow(WindowType.Popup_RewardNotice, new UIRewardNoticeArgument { rewardItemList = list }, false);
+    }
+
+    // ---- entries and slots ----
+
+    /// <summary>A copy of the entry template named after <typeparamref name="T"/> under <paramref name="parent"/>, from the bundle that carries it.</summary>
+    public void CreateEntry<T>(Action<T?> actAssign, Transform? parent) where T : class =>
+        StartRoutine(UIAssets.CreateByTypeName(actAssign, parent));
+
+    /// <summary>A copy of the slot template named after <typeparamref name="T"/> under <paramref name="parent"/>, from the bundle that carries it.</summary>
+    public void CreateSlot<T>(Action<T?> actAssign, Transform? parent) where T : class =>
+        StartRoutine(UIAssets.CreateByTypeName(actAssign, parent));
+
+    // ---- push navigation ----
+
+    /// <summary>One data pair of a tapped push message; of several pairs only the last takes effect.</summary>
+    public void PushCallBack(string key, string value)
+    {
+        StopRoutine(_PushUINaviCoroutine);
+        _PushUINaviCoroutine = StartRoutine(PushNavigation(key, value));
+    }
+
+    private IEnumerator PushNavigation(string key, string value)
+    {
+        var scenes = SceneManager.inst;
+        if (scenes.NextSceneType > SceneType.SCENE_03_Lobby) yield break;
+        while (curCanvasLobby is null || !scenes.IsLoadingEnd() || UIWaitScreen.IsWait()) yield return null;
+        if (TutorialManager.inst.isTutorialOnGoing) yield break;
+        Log.Info("PushUICallBack");
+        if (curCanvas?.ContainsWindow<UIWindow>(WindowType.Popup_LoginBonusMain) is { } bonus)
+            while (!bonus.IsDestroyed && !bonus.IsHide) yield return null;
+        if (curCanvas is not { } canvas) yield break;
+        yield return canvas.TargetUIMove(WindowType.Panel_LobbyMain);
+        var lobby = canvas.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
+        if (!Enum.IsDefined(typeof(LobbyShowType), key))
+        {
+            GameUtil.ParseEnum<LobbyShowType>(key);
+            yield break;
+        }
+        lobby?.LobbyMainShow(Enum.Parse<LobbyShowType>(key));
+        if (value == nameof(WindowType.Panel_GuildRaidMain))
+        {
+            curCanvasLobby?._dominionBg?.OnBtn_GuildRaidMain();
+            yield break;
+        }
+        if (lobby is null) yield break;
+        if (!Enum.IsDefined(typeof(eGvGType), value))
+        {
+            GameUtil.ParseEnum<eGvGType>(value);
+            yield break;
+        }
+        switch (Enum.Parse<eGvGType>(value))
+        {
+            case eGvGType.GLOBAL: lobby.OnBtn_GlobalGvG(); break;
+            case eGvGType.NORMAL: lobby.OnBtn_NomarlGvG(); break;
+        }
+    }
 }

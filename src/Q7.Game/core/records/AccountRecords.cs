@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Q7;
 
 /// <summary>The player's account (<c>PKTGameAccountOutGameInfo.Recv.account</c>), kept as <see cref="UserData.userInfo"/>.</summary>
-public struct stAccountInfo : IJsonOnDeserialized, IJsonOnSerializing
+public struct stAccountInfo : IJsonOnDeserialized, IJsonOnSerializing, IWindowArgument
 {
     public string? userId;
     public string? platformId;

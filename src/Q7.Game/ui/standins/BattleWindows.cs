@@ -1,0 +1,148 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+// The least of the battle, cutscene, loading and title windows and of the troop battle mode that the
+// window system reaches. Their own subsystems replace these with the real ones under the same names.
+
+/// <summary>The battle-wide interface argument (mode, pawn tables, team gauges, callbacks).</summary>
+public class UIBattleCommonInfoArgument : IWindowArgument;
+
+/// <summary>The argument of the battle comment panel (its callbacks).</summary>
+public class UIBattleCommentArgument : IWindowArgument;
+
+/// <summary>Base of the battle result arguments.</summary>
+public class UIBattleResultArgument : IWindowArgument
+{
+    public BattleResultType result;
+}
+
+public class UIScenarioBattleResultArgument : UIBattleResultArgument;
+public class UIChronicleBattleResultArgument : UIBattleResultArgument;
+public class UIGuildRaidBattleResultArgument : UIBattleResultArgument;
+public class UIPvpBattleResultArgument : UIBattleResultArgument;
+public class UIGvgBattleResultArgument : UIBattleResultArgument;
+
+/// <summary>A result window: plays its presentation for the outcome.</summary>
+public interface IBattleResultWindow
+{
+    IEnumerator ShowEffectResult(BattleResultType result);
+}
+
+/// <summary>What the result stand-ins share: they record the outcome they were shown.</summary>
+public abstract class UIPanel_BattleResultStandIn : UIPanel, IBattleResultWindow
+{
+    public BattleResultType? ShownResult { get; private set; }
+
+    public virtual IEnumerator ShowEffectResult(BattleResultType result)
+    {
+        ShownResult = result;
+        yield break;
+    }
+}
+
+public class UIPanel_BattleResultScenario : UIPanel_BattleResultStandIn;
+public class UIPanel_BattleResultPvP : UIPanel_BattleResultStandIn;
+public class UIPanel_BattleResultGvG : UIPanel_BattleResultStandIn;
+public class UIPanel_BattleResultGuildRaid : UIPanel_BattleResultStandIn;
+public class UIPanel_BattleResultChronicle : UIPanel_BattleResultStandIn;
+
+/// <summary>The battle main window (the battle interface fills it).</summary>
+public class UIPanel_BattleMain : UIPanel
+{
+    public int PauseRequests { get; private set; }
+
+    /// <summary>The pause button: asks for a pause; the battle interface decides whether the pause popup opens.</summary>
+    public virtual void OnClickBtn_Pause() => PauseRequests++;
+}
+
+/// <summary>The battle start banner window.</summary>
+public class UIPanel_TroopBattleStart : UIPanel
+{
+    public int BannersPlayed { get; private set; }
+
+    public virtual IEnumerator AniPlay()
+    {
+        BannersPlayed++;
+        yield break;
+    }
+}
+
+/// <summary>The battle comment window; a popup though named as a panel.</summary>
+public class UIPanel_BattleComment : UIPopup;
+
+/// <summary>The skill description window; a popup though named as a panel.</summary>
+public class UIPanel_BattleSkillDesc : UIPopup;
+
+public class UIPanel_CutsceneBattleAppear : UIPanel;
+
+/// <summary>A popup though named as a panel.</summary>
+public class UIPanel_CutsceneBattleDamage : UIPopup;
+
+public class UIPanel_CutsceneBattleStandby : UIPanel;
+
+/// <summary>The cutscene player window.</summary>
+public class UIPanel_CutsceneMain : UIPanel;
+
+/// <summary>The loading screen window.</summary>
+public class UIPanel_LoadingMain : UIPanel;
+
+/// <summary>The title screen window.</summary>
+public class UIPanel_StartMain : UIPanel;
+
+/// <summary>The prologue cutscene window.</summary>
+public class UIPanel_CutscenePrologue : UIPanel;
+
+/// <summary>The logo panel, part of the logo scene (the title screens fill it).</summary>
+public class UIPanel_LogoMain : UIPanel
+{
+    public bool LogoStarted { get; private set; }
+
+    public virtual void StartLogo() => LogoStarted = true;
+}
+
+/// <summary>
+/// The troop battle mode: the kind of the running battle and its weather (the battle core fills it).
+/// </summary>
+public class TroopBattleMode : BattleMode
+{
+    private static readonly HostLocal<TroopBattleMode?> s_instance = new((TroopBattleMode?)null);
+
+    /// <summary>The troop battle mode of the current scene, or null.</summary>
+    public static TroopBattleMode? Instance => s_instance.Value is { IsDestroyed: false } m ? m : null;
+
+    /// <summary>The kind of battle; the content battle modes override it.</summary>
+    public virtual BattleModeType BattleMode => Kind;
+
+    /// <summary>The kind a plain troop battle mode reports.</summary>
+    public BattleModeType Kind { get; set; } = BattleModeType.COMMON;
+
+    public WeatherType Weather { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        s_instance.Value = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance.Value, this)) s_instance.Value = null;
+        base.OnDestroy();
+    }
+
+    public virtual IEnumerator ChangeWeather(WeatherType kind)
+    {
+        Weather = kind;
+        yield break;
+    }
+}
+
+/// <summary>The battle camera the player moves by touch.</summary>
+public class UserMoveCommonBattleCamera : Component
+{
+    public bool UseMove { get; private set; }
+
+    public void ActiveUseMove(bool on) => UseMove = on;
+}
