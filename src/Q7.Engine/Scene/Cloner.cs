@@ -73,6 +73,9 @@ internal static class Cloner
                 case Component c when components.TryGetValue(c, out var cc):
                     f.SetValue(target, cc);
                     break;
+                case ICopiedWithObject owned:
+                    f.SetValue(target, owned.CopyForClone());
+                    break;
                 case Array array:
                     var copy = (Array)array.Clone();
                     for (int i = 0; i < copy.Length; i++) copy.SetValue(Map(copy.GetValue(i), objects, components), i);

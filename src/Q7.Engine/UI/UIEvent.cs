@@ -5,7 +5,7 @@ namespace Q7.Engine;
 /// count apart and survive <see cref="RemoveAllListeners"/>, as bindings made in a layout do.
 /// A raise calls the listeners present when it starts.
 /// </summary>
-public class UIEvent
+public class UIEvent : ICopiedWithObject
 {
     private readonly List<Action> _persistent = [];
     private readonly List<Action> _runtime = [];
@@ -25,6 +25,14 @@ public class UIEvent
     /// <summary>Removes the listeners added at run time; persistent ones stay.</summary>
     public void RemoveAllListeners() => _runtime.Clear();
 
+    // A copied object gets its own event with the template's bindings; listeners added at run time stay with the original.
+    object ICopiedWithObject.CopyForClone()
+    {
+        var copy = new UIEvent();
+        copy._persistent.AddRange(_persistent);
+        return copy;
+    }
+
     public void Invoke()
     {
         if (ListenerCount == 0) return;
@@ -34,7 +42,7 @@ public class UIEvent
 }
 
 /// <inheritdoc cref="UIEvent"/>
-public class UIEvent<T>
+public class UIEvent<T> : ICopiedWithObject
 {
     private readonly List<Action<T>> _persistent = [];
     private readonly List<Action<T>> _runtime = [];
@@ -53,10 +61,23 @@ public class UIEvent<T>
 
     public void RemoveAllListeners() => _runtime.Clear();
 
+    object ICopiedWithObject.CopyForClone()
+    {
+        var copy = new UIEvent<T>();
+        copy._persistent.AddRange(_persistent);
+        return copy;
+    }
+
     public void Invoke(T value)
     {
         if (ListenerCount == 0) return;
         foreach (var l in _persistent.ToArray()) l(value);
         foreach (var l in _runtime.ToArray()) l(value);
     }
+}
+
+/// <summary>A value a component owns that a copied object must not share with the original.</summary>
+internal interface ICopiedWithObject
+{
+    object CopyForClone();
 }
