@@ -1,0 +1,456 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>One placeholder object template: its name, the bundle that lists it and how it is built.</summary>
+public sealed record ArtTemplate(string Name, string Bundle, Action<SceneObject> Build);
+
+/// <summary>One placeholder sprite atlas: flat sprites of the given sizes and colours.</summary>
+public sealed record ArtAtlas(string Name, string Bundle, IReadOnlyList<ArtSprite> Sprites);
+
+public sealed record ArtSprite(string Name, int Width, int Height, Color Color);
+
+/// <summary>
+/// The placeholder art of the content folder's "art" descriptions: character, weapon, troop and
+/// cutscene templates made of primitive figures coloured by nation (or team) and class, the hero faces
+/// and illustrations as flat sprites, and the bundles that list them under the names the loaders use.
+/// The game registers the templates on its host; the bundle builder packs the same list.
+/// </summary>
+public sealed class ArtCatalog
+{
+    public const string FolderName = "art";
+
+    private static readonly ConcurrentDictionary<string, ArtCatalog> s_loaded = new(StringComparer.Ordinal);
+    private static readonly HostLocal<string?> s_registeredFrom = new((string?)null);
+
+    private readonly List<ArtTemplate> _templates = [];
+    private readonly List<ArtAtlas> _atlases = [];
+
+    private ArtCatalog(string folder) => Folder = folder;
+
+    public string Folder { get; }
+    public IReadOnlyList<ArtTemplate> Templates => _templates;
+    public IReadOnlyList<ArtAtlas> Atlases => _atlases;
+
+    /// <summary>The bundles the art fills, in name order.</summary>
+    public IEnumerable<string> BundleNames => _templates.Select(t => t.Bundle).Concat(_atlases.Select(a => a.Bundle)).Distinct().Order(StringComparer.Ordinal);
+
+    /// <summary>The art folder beside the built-in resources ("content/art" next to "content/resources").</summary>
+    public static string DefaultFolder(EngineHost host) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(BuiltinResources.For(host).Root))!, FolderName);
+
+    /// <summary>Reads the descriptions of a folder, once per folder. A bad description fails with its file and entry named.</summary>
+    public static ArtCatalog Load(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        return s_loaded.GetOrAdd(full, f => new ArtReader(f).Read(new ArtCatalog(f)));
+    }
+
+    /// <summary>
+    /// Registers the templates of the host's art folder on the host, once. Without a folder nothing is
+    /// registered (the loaders then find no template and take their fallbacks); a bad description is logged.
+    /// </summary>
+    public static void EnsureRegistered(EngineHost host)
+    {
+        var folder = DefaultFolder(host);
+        if (s_registeredFrom.Value == folder) return;
+        s_registeredFrom.Value = folder;
+        if (!Directory.Exists(folder))
+        {
+            host.Logger.Write(LogLevel.Warning, "Art", $"no art descriptions at '{folder}': no placeholder templates are registered");
+            return;
+        }
+        try
+        {
+            Load(folder).Register(host.Templates);
+        }
+        catch (FormatException ex)
+        {
+            host.Logger.Write(LogLevel.Error, "Art", ex.Message);
+        }
+    }
+
+    public void Register(TemplateRegistry registry)
+    {
+        foreach (var t in _templates) registry.Register(t.Name, t.Build);
+    }
+
+    /// <summary>One writer per bundle the art fills, listing its templates and atlases.</summary>
+    public IReadOnlyList<BundleWriter> CreateBundles()
+    {
+        var writers = new SortedDictionary<string, BundleWriter>(StringComparer.Ordinal);
+        BundleWriter Writer(string bundle) => writers.TryGetValue(bundle, out var w) ? w : writers[bundle] = new BundleWriter(bundle);
+        foreach (var t in _templates) Writer(t.Bundle).AddTemplate(t.Name);
+        foreach (var a in _atlases)
+        {
+            var json = JsonSerializer.Serialize(new
+            {
+                sprites = a.Sprites.Select(s => new { name = s.Name, width = s.Width, height = s.Height, color = s.Color.ToHex() }),
+            });
+            var path = $"atlases/{a.Name}.atlas.json".ToLowerInvariant();
+            Writer(a.Bundle).AddAsset(path, AssetKind.Atlas, null, Encoding.UTF8.GetBytes(json), name: a.Name, metaPath: path);
+        }
+        return [.. writers.Values];
+    }
+
+    internal void Add(ArtTemplate template)
+    {
+        if (_templates.Any(t => string.Equals(t.Name, template.Name, StringComparison.OrdinalIgnoreCase)))
+            throw new FormatException($"art: template '{template.Name}' is described twice");
+        if (!AssetBundleManager.IsRequestableBundleName(template.Bundle))
+            throw new FormatException($"art: template '{template.Name}' would go to bundle '{template.Bundle}', which is not a plain lower-case name");
+        _templates.Add(template);
+    }
+
+    internal void Add(ArtAtlas atlas)
+    {
+        var same = _atlases.FindIndex(a => a.Name == atlas.Name && a.Bundle == atlas.Bundle);
+        if (same < 0) _atlases.Add(atlas);
+        else _atlases[same] = atlas with { Sprites = [.. _atlases[same].Sprites, .. atlas.Sprites] };
+    }
+}
+
+/// <summary>Turns the description files of an art folder into templates and atlases.</summary>
+internal sealed class ArtReader(string folder)
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    private PaletteFile _palette = new();
+
+    // ---- description files ----
+
+    private sealed class PaletteFile
+    {
+        public string Skin { get; set; } = "#EDCBA8";
+        public string Horse { get; set; } = "#6B4A2B";
+        public Dictionary<string, string> Nations { get; set; } = [];
+        public Dictionary<string, string> Teams { get; set; } = [];
+        public Dictionary<string, ClassLook> Classes { get; set; } = [];
+    }
+
+    private sealed class ClassLook
+    {
+        public string Weapon { get; set; } = "None";
+        public string WeaponColor { get; set; } = "#C0C0C8";
+        public bool Mounted { get; set; }
+    }
+
+    private sealed class CharacterFile
+    {
+        public List<CharacterArt> Characters { get; set; } = [];
+    }
+
+    private sealed class CharacterArt
+    {
+        public string Type { get; set; } = "";
+        public string Name { get; set; } = "";
+        public string Nation { get; set; } = "";
+        public string Class { get; set; } = "";
+        public string? Weapon { get; set; }
+        public List<string> Variants { get; set; } = ["01"];
+        public bool Illustration { get; set; } = true;
+        public bool BattleCutscenes { get; set; } = true;
+        /// <summary>The hero whose art stands in for missing art; its illustration is also in the bundle "character".</summary>
+        public bool DefaultHero { get; set; }
+        public float Scale { get; set; } = 1f;
+    }
+
+    private sealed class WeaponFile
+    {
+        public List<WeaponArt> Weapons { get; set; } = [];
+    }
+
+    private sealed class WeaponArt
+    {
+        public string Name { get; set; } = "";
+        public string Weapon { get; set; } = "";
+        public string Color { get; set; } = "#C0C0C8";
+    }
+
+    private sealed class TroopFile
+    {
+        public List<SoldierArt> Soldiers { get; set; } = [];
+        public List<VehicleArt> Vehicles { get; set; } = [];
+    }
+
+    private sealed class SoldierArt
+    {
+        public string Name { get; set; } = "";
+        public string Class { get; set; } = "";
+        public string? Weapon { get; set; }
+        public bool? Mounted { get; set; }
+    }
+
+    private sealed class VehicleArt
+    {
+        public string Name { get; set; } = "";
+        public string? Color { get; set; }
+    }
+
+    private sealed class CutsceneFile
+    {
+        public int ProloguePhases { get; set; }
+        public List<string> BattleCuts { get; set; } = [];
+        public List<string> Scenario { get; set; } = [];
+        public List<ActorArt> BattleActors { get; set; } = [];
+        public List<ActorArt> ScenarioActors { get; set; } = [];
+    }
+
+    private sealed class ActorArt
+    {
+        public string Name { get; set; } = "";
+        /// <summary>A nation, or a team letter ("B", "R") for soldiers.</summary>
+        public string Side { get; set; } = "";
+        public string Class { get; set; } = "";
+    }
+
+    public ArtCatalog Read(ArtCatalog catalog)
+    {
+        _palette = ReadFile<PaletteFile>("palette.json") ?? throw new FormatException($"art: '{PathOf("palette.json")}' is missing");
+        var characters = ReadFile<CharacterFile>("characters.json")?.Characters ?? [];
+        for (int i = 0; i < characters.Count; i++) AddCharacter(catalog, characters[i], $"characters.json entry {i}");
+        var weapons = ReadFile<WeaponFile>("weapons.json")?.Weapons ?? [];
+        for (int i = 0; i < weapons.Count; i++) AddWeapon(catalog, weapons[i], $"weapons.json entry {i}");
+        if (ReadFile<TroopFile>("troops.json") is { } troops)
+        {
+            for (int i = 0; i < troops.Soldiers.Count; i++) AddSoldier(catalog, troops.Soldiers[i], $"troops.json soldier {i}");
+            for (int i = 0; i < troops.Vehicles.Count; i++) AddVehicle(catalog, troops.Vehicles[i], $"troops.json vehicle {i}");
+        }
+        if (ReadFile<CutsceneFile>("cutscenes.json") is { } cutscenes) AddCutscenes(catalog, cutscenes, characters);
+        return catalog;
+    }
+
+    private string PathOf(string file) => Path.Combine(folder, file);
+
+    private T? ReadFile<T>(string file) where T : class
+    {
+        var path = PathOf(file);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json) ?? throw new FormatException($"art: '{path}' is empty");
+        }
+        catch (JsonException ex)
+        {
+            throw new FormatException($"art: '{path}' is not a valid description: {ex.Message}", ex);
+        }
+    }
+
+    // ---- colours and looks ----
+
+    private Color Colour(string hex, string where, string what) =>
+        Color.TryParseHex(hex, out var c) ? c : throw new FormatException($"art: {where}: {what} '{hex}' is not a colour \"#RRGGBB\"");
+
+    private Color SideColour(string side, string where) =>
+        _palette.Nations.TryGetValue(side, out var n) ? Colour(n, where, "nation colour")
+        : _palette.Teams.TryGetValue(side, out var t) ? Colour(t, where, "team colour")
+        : throw new FormatException($"art: {where}: '{side}' is neither a nation nor a team of palette.json");
+
+    private ClassLook Look(string cls, string where) =>
+        _palette.Classes.TryGetValue(cls, out var look) ? look : throw new FormatException($"art: {where}: class '{cls}' is not in palette.json");
+
+    private static FigureWeapon Weapon(string name, string where) =>
+        Enum.TryParse<FigureWeapon>(name, ignoreCase: true, out var w) && Enum.IsDefined(w) ? w
+        : throw new FormatException($"art: {where}: weapon '{name}' is not one of {string.Join(", ", Enum.GetNames<FigureWeapon>())}");
+
+    private FigureDescription Figure(string name, string side, string cls, string? weapon, bool? mounted, float scale, string where)
+    {
+        var look = Look(cls, where);
+        return new FigureDescription
+        {
+            Name = name,
+            Body = SideColour(side, where),
+            Head = Colour(_palette.Skin, "palette.json", "skin"),
+            Weapon = Weapon(weapon ?? look.Weapon, where),
+            WeaponColor = Colour(look.WeaponColor, where, "weapon colour"),
+            Mounted = mounted ?? look.Mounted,
+            Horse = Colour(_palette.Horse, "palette.json", "horse"),
+            Scale = scale,
+        };
+    }
+
+    private static void CheckName(string name, string where, string what)
+    {
+        if (!AssetNames.IsValidObjectName(name) || name.Contains(' '))
+            throw new FormatException($"art: {where}: {what} '{name}' is not a plain name");
+    }
+
+    // ---- characters ----
+
+    private void AddCharacter(ArtCatalog catalog, CharacterArt c, string where)
+    {
+        CheckName(c.Name, where, "name");
+        if (c.Type is not ("UQ" or "NM")) throw new FormatException($"art: {where}: type '{c.Type}' is not UQ or NM");
+        where += $" ({c.Type}_{c.Name})";
+        var key = c.Type + "_" + c.Name;
+        foreach (var variant in c.Variants)
+        {
+            CheckName(variant, where, "variant");
+            var high = "CH_" + key + "_" + variant;
+            var bundle = GameUtil.Resource.BundleOfModel(high) ?? throw new FormatException($"art: {where}: '{high}' is not a model name");
+            var figure = Figure(high, c.Nation, c.Class, c.Weapon, null, c.Scale, where);
+            catalog.Add(new ArtTemplate(high, bundle, root => PlaceholderArt.BuildFigure(figure, root)));
+            catalog.Add(new ArtTemplate(high + GameUtil.Resource.LowDetailSuffix, bundle, root => PlaceholderArt.BuildFigure(figure, root)));
+        }
+        var colour = SideColour(c.Nation, where);
+        catalog.Add(new ArtAtlas(GameDefine.URL_ATLAS_PREFAB[AtlasType.HERO_FACE], GameDefine.ATLAS_BUNDLE,
+            [new ArtSprite(GameUtil.HeroFacePrefix + c.Name, 64, 64, colour)]));
+        if (!c.Illustration) return;
+        var row = new sCharacterTableData { CHA_TYPE = c.Type == "UQ" ? CharacterType.UQ : CharacterType.NM, BASE_NAME = c.Name };
+        var illust = IllustAtlas(c.Name, GameUtil.IllustBundleName(row), colour);
+        catalog.Add(illust);
+        if (c.DefaultHero) catalog.Add(illust with { Bundle = GameUtil.CharacterBundle });
+    }
+
+    private static ArtAtlas IllustAtlas(string baseName, string bundle, Color colour)
+    {
+        var asset = GameUtil.IllustPrefix + baseName;
+        return new ArtAtlas(asset, bundle,
+        [
+            new ArtSprite(asset + GameUtil.IllustFullSuffix, 256, 512, colour),
+            new ArtSprite(asset + GameUtil.IllustHalfSuffix, 256, 256, colour),
+            new ArtSprite(asset + GameUtil.IllustSkillSuffix, 512, 128, colour),
+        ]);
+    }
+
+    // ---- weapons, soldiers, vehicles ----
+
+    private void AddWeapon(ArtCatalog catalog, WeaponArt w, string where)
+    {
+        CheckName(w.Name, where, "name");
+        where += $" ({w.Name})";
+        if (!w.Name.StartsWith(GameUtil.Resource.WeaponPrefix, StringComparison.Ordinal) || GameUtil.Resource.BundleOfModel(w.Name) != GameUtil.Resource.WeaponBundle)
+            throw new FormatException($"art: {where}: a weapon model is named WP_NM_<weapon>_<variant>");
+        var kind = Weapon(w.Weapon, where);
+        var colour = Colour(w.Color, where, "colour");
+        foreach (var name in new[] { w.Name, w.Name + GameUtil.Resource.LowDetailSuffix })
+            catalog.Add(new ArtTemplate(name, GameUtil.Resource.WeaponBundle, root => WeaponModel.Build(root, kind, colour)));
+    }
+
+    private void AddSoldier(ArtCatalog catalog, SoldierArt s, string where)
+    {
+        CheckName(s.Name, where, "name");
+        where += $" ({s.Name})";
+        foreach (var team in new[] { GameDefine.SOLDIER_BLUE, GameDefine.SOLDIER_RED })
+        {
+            var name = s.Name + "_" + team;
+            var figure = Figure(name, team, s.Class, s.Weapon, s.Mounted, 0.9f, where);
+            catalog.Add(new ArtTemplate(name, GameUtil.Resource.SoldierBundle, root => PlaceholderArt.BuildFigure(figure, root)));
+        }
+    }
+
+    private void AddVehicle(ArtCatalog catalog, VehicleArt v, string where)
+    {
+        CheckName(v.Name, where, "name");
+        var horse = Colour(v.Color ?? _palette.Horse, where + $" ({v.Name})", "colour");
+        var name = v.Name.EndsWith(GameUtil.Resource.LowDetailSuffix, StringComparison.Ordinal) ? v.Name[..^GameUtil.Resource.LowDetailSuffix.Length] : v.Name;
+        foreach (var n in new[] { name, name + GameUtil.Resource.LowDetailSuffix })
+            catalog.Add(new ArtTemplate(n, GameUtil.Resource.SoldierBundle, root => WeaponModel.BuildHorse(root, horse)));
+    }
+
+    // ---- cutscenes ----
+
+    private void AddCutscenes(ArtCatalog catalog, CutsceneFile file, List<CharacterArt> characters)
+    {
+        for (int phase = 0; phase < file.ProloguePhases; phase++)
+        {
+            var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameUtil.PrologueCutsceneFormat, phase + 1);
+            catalog.Add(new ArtTemplate(name, GameUtil.CutsceneBundle, root => CutsceneStage<PrologueCutscene>(root, null)));
+        }
+        foreach (var c in characters.Where(c => c.BattleCutscenes))
+        {
+            var row = new sCharacterTableData { CHA_TYPE = c.Type == "UQ" ? CharacterType.UQ : CharacterType.NM, BASE_NAME = c.Name };
+            var figure = Figure("Hero", c.Nation, c.Class, c.Weapon, null, c.Scale, $"cutscenes.json hero {c.Name}");
+            foreach (var cut in file.BattleCuts)
+            {
+                CheckName(cut, "cutscenes.json battleCuts", "cut");
+                var name = "CUT_BATTLE_" + c.Type + "_" + c.Name + "_" + cut;
+                catalog.Add(new ArtTemplate(name, GameUtil.BattleCutsceneBundleName(row), root => CutsceneStage<BattleCutscene>(root, figure)));
+            }
+        }
+        for (int i = 0; i < file.Scenario.Count; i++)
+        {
+            var name = file.Scenario[i];
+            CheckName(name, $"cutscenes.json scenario {i}", "name");
+            var bundle = GameUtil.ScenarioActorBundleName(name) ?? throw new FormatException($"art: cutscenes.json scenario {i}: '{name}' is not named CUT_SCENARIO_<WEI|WU|SHU>_E<nn>_<cut>");
+            catalog.Add(new ArtTemplate(name, bundle, root => CutsceneStage<ScenarioCutscene>(root, null)));
+        }
+        AddActors(catalog, file.BattleActors, "battleActors", GameUtil.BattleActorBundleName);
+        AddActors(catalog, file.ScenarioActors, "scenarioActors", GameUtil.ScenarioActorBundleName);
+    }
+
+    private void AddActors(ArtCatalog catalog, List<ActorArt> actors, string list, Func<string, string?> bundleOf)
+    {
+        for (int i = 0; i < actors.Count; i++)
+        {
+            var a = actors[i];
+            var where = $"cutscenes.json {list} {i}";
+            CheckName(a.Name, where, "name");
+            var bundle = bundleOf(a.Name) ?? throw new FormatException($"art: {where}: '{a.Name}' does not fit the actor names of its list");
+            var figure = Figure(a.Name, a.Side, a.Class, null, null, 1f, where);
+            catalog.Add(new ArtTemplate(a.Name, bundle, root => PlaceholderArt.BuildFigure(figure, root)));
+        }
+    }
+
+    // A cutscene stand-in: its cutscene component, a floor, and the hero it shows.
+    private static void CutsceneStage<T>(SceneObject root, FigureDescription? hero) where T : Component, new()
+    {
+        root.AddComponent<T>();
+        WeaponModel.Part(root, "Stage", PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6), new Color(0.35f, 0.33f, 0.3f));
+        if (hero is not null) PlaceholderArt.BuildFigure(hero, root);
+    }
+}
+
+/// <summary>Weapon and horse stand-ins made of primitives, for the model templates that have no figure.</summary>
+internal static class WeaponModel
+{
+    private static readonly Color Wood = new(0.4f, 0.26f, 0.12f);
+
+    // Each weapon as parts: name, shape, position, scale, and whether it takes the weapon's colour (else wood).
+    private static readonly Dictionary<FigureWeapon, (string Name, PrimitiveType Shape, Vector3 Position, Vector3 Scale, bool Coloured)[]> Parts = new()
+    {
+        [FigureWeapon.Sword] = [("Blade", PrimitiveType.Cube, new(0, 0, 0.42f), new(0.05f, 0.1f, 0.75f), true), ("Guard", PrimitiveType.Cube, new(0, 0, 0.05f), new(0.22f, 0.05f, 0.05f), false)],
+        [FigureWeapon.Axe] = [("Haft", PrimitiveType.Cube, new(0, 0, 0.35f), new(0.05f, 0.05f, 0.8f), false), ("Head", PrimitiveType.Cube, new(0, 0.1f, 0.7f), new(0.04f, 0.28f, 0.18f), true)],
+        [FigureWeapon.Spear] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), false), ("Tip", PrimitiveType.Sphere, new(0, 1.22f, 0), new(0.07f, 0.22f, 0.07f), true)],
+        [FigureWeapon.Staff] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), true)],
+        [FigureWeapon.Flag] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), false), ("Banner", PrimitiveType.Cube, new(0, 0.95f, 0.25f), new(0.02f, 0.4f, 0.45f), true)],
+        [FigureWeapon.Bow] = [("Bow", PrimitiveType.Cube, new(0, 0, 0.08f), new(0.04f, 0.9f, 0.06f), true)],
+        [FigureWeapon.Fan] = [("Fan", PrimitiveType.Cylinder, new(0, 0.15f, 0.05f), new(0.3f, 0.01f, 0.3f), true)],
+    };
+
+    public static void Build(SceneObject root, FigureWeapon weapon, Color colour)
+    {
+        foreach (var p in Parts.GetValueOrDefault(weapon) ?? []) Part(root, p.Name, p.Shape, p.Position, p.Scale, p.Coloured ? colour : Wood);
+    }
+
+    /// <summary>A horse on its origin facing +Z: barrel, neck, head and four legs.</summary>
+    public static void BuildHorse(SceneObject root, Color colour)
+    {
+        Part(root, "Barrel", PrimitiveType.Capsule, new(0, 1.05f, 0), new(0.5f, 0.55f, 0.5f), colour).Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
+        Part(root, "Neck", PrimitiveType.Capsule, new(0, 1.45f, 0.55f), new(0.22f, 0.32f, 0.22f), colour).Transform.LocalRotation = MathUtil.Euler(35, 0, 0);
+        Part(root, "Head", PrimitiveType.Cube, new(0, 1.7f, 0.85f), new(0.2f, 0.22f, 0.45f), colour);
+        foreach (var (x, z) in new[] { (-0.18f, 0.4f), (0.18f, 0.4f), (-0.18f, -0.4f), (0.18f, -0.4f) })
+            Part(root, "Leg", PrimitiveType.Cylinder, new(x, 0.4f, z), new(0.1f, 0.4f, 0.1f), Color.Lerp(colour, Color.Black, 0.2f));
+    }
+
+    public static SceneObject Part(SceneObject parent, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color colour)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = scale;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Get(shape);
+        renderer.SharedMaterial = PlaceholderArt.Materials.Flat(colour);
+        return o;
+    }
+}

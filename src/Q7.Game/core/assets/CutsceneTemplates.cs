@@ -1,0 +1,15 @@
+using Q7.Engine;
+
+namespace Q7;
+
+// The components that cutscene templates carry, so that the cutscene loaders can hand out the cutscene of
+// a copy. The cutscene player gives them their behaviour in its own part of each class.
+
+/// <summary>The prologue cutscene of one title-flow phase ("CUT_START_PROLOGUE_nn_JP").</summary>
+public partial class PrologueCutscene : Component;
+
+/// <summary>A hero's battle cutscene (appear, skill, strike, result) from the hero's battle-cutscene bundle.</summary>
+public partial class BattleCutscene : Component;
+
+/// <summary>A scenario episode's cutscene from the episode's bundle.</summary>
+public partial class ScenarioCutscene : Component;

@@ -1,0 +1,105 @@
+using Q7.Engine;
+using static Q7.GameUtil;
+
+namespace Q7.Game.Tests.Assets;
+
+/// <summary>The content's art installed as downloaded bundles, with the content tables loaded; one host for the class.</summary>
+public sealed class ContentArtFixture : IDisposable
+{
+    public ContentArtFixture()
+    {
+        Rig = new AssetRig(bundles: _ => ArtCatalog.Load(Path.Combine(AssetRig.RepositoryRoot(), "content", "art")).CreateBundles());
+        var tables = TableBundle.Pack(Path.Combine(AssetRig.RepositoryRoot(), "content", "tables"), Path.Combine(Rig.Folder, "tables.bundle"));
+        TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, tables.FilePath);
+        Rig.Run(TableManager.inst.LoadPatchTables());
+    }
+
+    public AssetRig Rig { get; }
+
+    public void Dispose() => Rig.Dispose();
+}
+
+/// <summary>The content set's placeholder art: every model, face, illustration and cutscene the tables lead the loaders to exists where they look.</summary>
+public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentArtFixture>
+{
+    private static string ArtFolder => Path.Combine(AssetRig.RepositoryRoot(), "content", "art");
+
+    private static ArtCatalog Catalog => ArtCatalog.Load(ArtFolder);
+
+    private AssetRig ContentRig()
+    {
+        fixture.Rig.Host.MakeCurrent();
+        return fixture.Rig;
+    }
+
+    private static bool Lists(string bundle, string template) =>
+        Catalog.Templates.Any(t => t.Bundle == bundle && t.Name == template);
+
+    private static bool HasSprite(string bundle, string atlas, string sprite) =>
+        Catalog.Atlases.Any(a => a.Bundle == bundle && a.Name == atlas && a.Sprites.Any(s => s.Name == sprite));
+
+    [Fact]
+    public void Every_table_hero_has_its_model_face_illustrations_and_battle_cuts()
+    {
+        ContentRig();
+        var heroes = TableManager.CharacterTable.Datas!.Values.ToList();
+        Assert.True(heroes.Count >= 12);
+        var missing = new List<string>();
+        foreach (var hero in heroes)
+        {
+            var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(hero.COSTUME_GROUP_ID);
+            if (Resource.BundleOfModel(costume.HIGH_MESH) is not { } bundle || !Lists(bundle, costume.HIGH_MESH!)) missing.Add("model " + costume.HIGH_MESH);
+            if (!HasSprite(GameDefine.ATLAS_BUNDLE, "ATLAS_HeroFace", HeroFacePrefix + hero.BASE_NAME)) missing.Add("face " + hero.BASE_NAME);
+            if (!HeroesWithoutIllust.Contains(hero.BASE_NAME!))
+                foreach (var suffix in new[] { IllustFullSuffix, IllustHalfSuffix, IllustSkillSuffix })
+                    if (!HasSprite(IllustBundleName(hero), IllustPrefix + hero.BASE_NAME, IllustPrefix + hero.BASE_NAME + suffix)) missing.Add("illustration " + hero.BASE_NAME + suffix);
+            if (hero.BASE_NAME != "MESSENGER" && !Lists(BattleCutsceneBundleName(hero), $"CUT_BATTLE_{hero.CHA_TYPE}_{hero.BASE_NAME}_APPEAR")) missing.Add("battle cut " + hero.BASE_NAME);
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void The_fallbacks_weapons_troops_and_chapter_cutscenes_exist()
+    {
+        ContentRig();
+        Assert.True(Lists(Resource.DummyBundle, Resource.DummyHigh) && Lists(Resource.DummyBundle, Resource.DummyLow));
+        Assert.True(HasSprite(CharacterBundle, "ILLUST_BEONJO", "ILLUST_BEONJO_half"));
+        Assert.True(HasSprite(GameDefine.ATLAS_BUNDLE, "ATLAS_HeroFace", "Icon_HeroFace_BEONJO"));
+        foreach (var name in new[] { "WP_NM_SWORD_01_L", "WP_NM_BOW_01_L" }) Assert.True(Lists(Resource.WeaponBundle, name), name);
+        Assert.True(Lists(Resource.SoldierBundle, "VE_UQ_HORSE_01_L"));
+        foreach (var mesh in TableManager.SoldierTable.Datas!.Values.Select(s => s.LOW_MESH).Distinct())
+            foreach (var team in new[] { GameDefine.SOLDIER_BLUE, GameDefine.SOLDIER_RED })
+                Assert.True(Lists(Resource.SoldierBundle, string.Format(mesh!, team)), mesh);
+        foreach (var chapter in TableManager.ScenarioChapterTable.Datas!.Values.Where(c => c.EVENT_NAME is { Length: > 0 } and not "NONE"))
+        {
+            var episode = TableManager.ScenarioEpisodeTable.GetData(chapter.EPISODE_ID);
+            Assert.True(Lists(ScenarioCutsceneBundleName(chapter.NATION, episode.ORDER), chapter.EVENT_NAME!), chapter.EVENT_NAME);
+        }
+    }
+
+    [Fact]
+    public void The_routines_build_the_content_art_from_the_installed_bundles()
+    {
+        var rig = ContentRig();
+        SceneObject? model = null;
+        Sprite? face = null, illust = null;
+        BattleCutscene? cut = null;
+        PrologueCutscene? prologue = null;
+        ScenarioCutscene? scenario = null;
+        rig.Run(Resource.CreatePrefab_HeroUnit(MeshType.High, 1001, 0, false, o => model = o, null));
+        rig.Run(LoadSprite_Icon_HeroFace("ZHANGWENYUAN", s => face = s));
+        rig.Run(LoadSprite_Illust_Full(1001, s => illust = s));
+        rig.Run(CreatePrefab_Cutscene_Battle(1001, "CUT_BATTLE_UQ_ZHANGWENYUAN_APPEAR", c => cut = c, null));
+        rig.Run(CreatePrefab_PrologueCutscene(3, c => prologue = c, null));
+        rig.Run(CreatePrefab_Cutscene_Scenario(11001, "CUT_SCENARIO_WEI_E01_C01", c => scenario = c, null));
+
+        Assert.Equal("CH_UQ_ZHANGWENYUAN_01", model!.Name);
+        Assert.NotNull(model.Find("CH_UQ_ZHANGWENYUAN_01/Body/Hips/Head"));
+        Assert.Equal("Icon_HeroFace_ZHANGWENYUAN", face!.Name);
+        Assert.Equal("ILLUST_ZHANGWENYUAN_full", illust!.Name);
+        Assert.NotNull(cut);
+        Assert.Equal("CUT_START_PROLOGUE_04_JP", prologue!.Owner.Name);
+        Assert.NotNull(scenario);
+        Assert.DoesNotContain(rig.Logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("resource-error", StringComparison.Ordinal));
+    }
+}
