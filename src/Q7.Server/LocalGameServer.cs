@@ -89,6 +89,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             });
             var app = builder.Build();
             app.MapGet("/health", () => Results.Text("ok"));
+            PatchContent.Build(options).Map(app);
             app.MapPost("/{**path}", async (HttpContext http, string path, CancellationToken cancel) =>
             {
                 var route = "/" + path;

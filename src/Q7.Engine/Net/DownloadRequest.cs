@@ -39,6 +39,8 @@ public sealed class DownloadRequest : WebRequest
     public long DownloadedBytes => Interlocked.Read(ref _received);
     /// <summary>The announced size, or -1 when the server gave none.</summary>
     public long TotalBytes => Interlocked.Read(ref _total);
+    /// <summary>Set when the file arrived whole but its SHA-256 was not the expected one.</summary>
+    public bool IsHashMismatch { get; private set; }
 
     internal void Begin() => Run(async token =>
     {
@@ -84,7 +86,10 @@ public sealed class DownloadRequest : WebRequest
             if (_options.ExpectedSize is { } size && received != size) throw new WebRequestFailure($"the file has {received} bytes, {size} were expected");
             var sha = Convert.ToHexStringLower(hash.GetHashAndReset());
             if (_options.ExpectedSha256 is { } expected && !string.Equals(sha, expected, StringComparison.OrdinalIgnoreCase))
+            {
+                IsHashMismatch = true;
                 throw new WebRequestFailure($"the file's SHA-256 is {sha}, {expected} was expected: the file is rejected");
+            }
             File.Move(_temp, DestinationPath, overwrite: true);
             _temp = null;
             return null;

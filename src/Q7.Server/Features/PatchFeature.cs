@@ -5,6 +5,8 @@ internal sealed class PatchFeature : IServerFeature
 {
     /// <summary>The resource version the bundle list is fetched for.</summary>
     public const string ResourceVersion = "1";
+    /// <summary>The patch environment number the reply gives (0: live); the patch data lies under its name.</summary>
+    public const int PatchType = 0;
 
     public string Schema => "";
 
@@ -20,12 +22,12 @@ internal sealed class PatchFeature : IServerFeature
             result = ResultCode.SUCCESS,
             info = "",
             os = send.os,
-            type = 0,
+            type = PatchType,
             cVer = send.cVer,
             rVer = ResourceVersion,
             game = ctx.BaseUrl,
             chat = ctx.BaseUrl,
-            cdn = ctx.BaseUrl + "/cdn/",
+            cdn = ctx.BaseUrl + PatchContent.UrlPrefix,
             support = "",
             cafe = "",
             aLink = "",

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The panel beside every patch download: a progress bar, the percentage and megabyte line, a dialog text
+/// that changes at 80 % (main patch only) and the version line. It only formats; the patch downloader
+/// feeds it. Until the interface framework's window base exists it is a plain component on its own canvas.
+/// </summary>
+public sealed class UIPanel_PatchDownload : Component
+{
+    /// <summary>The built-in resource (a template registered in code) the patch downloader creates the panel from.</summary>
+    public const string ResourcePath = "Prefabs/UI/UIPatchDownload";
+    /// <summary>Above the title screens, below system popups.</summary>
+    public const int SortingOrder = 900;
+
+    public Label? _versionText;
+    public SceneObject? _downloadRoot;
+    public Slider? _sldLoadingBar;
+    public Label?[] _loadDialogTexts = [];
+    public Label? _loadProgressText;
+
+    private int curDialogIndex = -1;
+    private float progress;
+
+    public int CurDialogIndex => curDialogIndex;
+    public float Progress => progress;
+
+    /// <summary>Registers the panel's template with the host, once.</summary>
+    public static void EnsureTemplate(EngineHost host)
+    {
+        if (!host.Templates.Contains(ResourcePath)) host.Templates.Register(ResourcePath, Build);
+    }
+
+    protected override void Awake()
+    {
+        if (_sldLoadingBar is not null) _sldLoadingBar.SetValueWithoutNotify(0f);
+        _downloadRoot?.SetActive(false);
+        foreach (var text in _loadDialogTexts) text?.Owner.SetActive(false);
+    }
+
+    public void Init(object? args) => progress = 0f;
+
+    protected override void Update()
+    {
+        if (_sldLoadingBar is not null) _sldLoadingBar.SetValueWithoutNotify(progress);
+    }
+
+    public void SetPatchProgress(float value) => progress = Math.Clamp(value, 0f, 1f);
+
+    /// <summary>"{0:0.00}% ({1} MB / {2} MB)"; outside the pre-download the dialog text follows the percentage. Nothing for a total below 1.</summary>
+    public void SetPatchDownloadByte(long downloaded, long total, bool isPreDownload)
+    {
+        if (total < 1) return;
+        double percent = (double)((float)downloaded * 100f) / total;
+        int downloadedMB = (int)((float)downloaded * (1f / 1048576f));
+        int totalMB = (int)((float)total * (1f / 1048576f));
+        if (_loadProgressText is not null)
+            _loadProgressText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.00}% ({1} MB / {2} MB)", percent, downloadedMB, totalMB);
+        if (!isPreDownload) SelectDialogText(percent >= 80.0 ? 1 : 0);
+    }
+
+    public void ShowDownloadUI(bool show) => _downloadRoot?.SetActive(show);
+
+    public void SetVersionText(string? text)
+    {
+        if (_versionText is null) return;
+        if (string.IsNullOrEmpty(text))
+        {
+            _versionText.Enabled = false;
+            return;
+        }
+        _versionText.Enabled = true;
+        _versionText.Text = text;
+    }
+
+    public void ShowVersionText(bool show) => _versionText?.Owner.SetActive(show);
+
+    public void SelectDialogText(int index)
+    {
+        if (index == curDialogIndex) return;
+        curDialogIndex = index;
+        for (int i = 0; i < _loadDialogTexts.Length; i++) _loadDialogTexts[i]?.Owner.SetActive(i == index);
+    }
+
+    /// <summary>The minimal view: its own canvas, the version line at the bottom left, the download group at the bottom.</summary>
+    private static void Build(SceneObject root)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.Stretch();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        root.AddComponent<CanvasScaler>();
+
+        var version = UIFactory.CreateLabel(root, "VersionText", "", 18, Color.White);
+        version.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(600, 48));
+        version.RaycastTarget = false;
+
+        var group = UIFactory.CreateRect(root, "DownloadRoot", new Vector2(0, -300), new Vector2(900, 100));
+        var bar = UIFactory.CreateSlider(group.Owner, "LoadingBar", new Vector2(0, 20), new Vector2(900, 18));
+        bar.Interactable = false;
+        var line = UIFactory.CreateLabel(group.Owner, "ProgressText", "", 20, Color.White);
+        line.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -10), new Vector2(900, 30));
+        line.Alignment = TextAnchor.MiddleCenter;
+        var dialogs = new Label?[2];
+        for (int i = 0; i < dialogs.Length; i++)
+        {
+            var key = i == 0 ? "BundlePatch_Dialog_Loading" : "BundlePatch_Dialog_Finishing";
+            var dialog = UIFactory.CreateLabel(group.Owner, "DialogText" + i, GameUtil.LocalClientStringText(key, ""), 20, Color.White);
+            dialog.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 50), new Vector2(900, 30));
+            dialog.Alignment = TextAnchor.MiddleCenter;
+            dialogs[i] = dialog;
+        }
+
+        var panel = root.AddComponent<UIPanel_PatchDownload>();
+        panel._versionText = version;
+        panel._downloadRoot = group.Owner;
+        panel._sldLoadingBar = bar;
+        panel._loadDialogTexts = dialogs;
+        panel._loadProgressText = line;
+    }
+}

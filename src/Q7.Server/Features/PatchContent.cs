@@ -1,0 +1,126 @@
+using System.IO.Hashing;
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Q7.Engine;
+
+namespace Q7.Server;
+
+/// <summary>
+/// The patch data the "/patch" reply points at with its <c>cdn</c> address: built from the content folder
+/// at server start with the engine's bundle writer and served by GET under "/cdn/". The bundles are the
+/// table bundle ("tables", from content/tables) and one bundle per folder of content/bundles, with the
+/// platform bundle that carries their manifest; the videos are the files of content/videos. Each file's
+/// version is the start of its SHA-256, so a changed bundle gets a new version and an unchanged one keeps
+/// its own. Only the files of the index are served; request paths never reach the file system.
+/// </summary>
+public sealed class PatchContent
+{
+    public const string UrlPrefix = "/cdn/";
+    public const string BundleSourceFolder = "bundles";
+    public const string VideoSourceFolder = "videos";
+    /// <summary>Digits of the SHA-256 that name a file's version folder.</summary>
+    public const int VersionDigits = 16;
+    /// <summary>The platform the bundles are served for; also the platform bundle's name.</summary>
+    public const string PlatformFolder = "Android";
+
+    private readonly Dictionary<string, string> _files;
+
+    private PatchContent(Dictionary<string, string> files, IReadOnlyList<sPatchBundleInfo> bundles, IReadOnlyList<sPatchVideoInfo> videos)
+    {
+        _files = files;
+        Bundles = bundles;
+        Videos = videos;
+    }
+
+    /// <summary>The bundle list as served (the platform bundle last).</summary>
+    public IReadOnlyList<sPatchBundleInfo> Bundles { get; }
+    public IReadOnlyList<sPatchVideoInfo> Videos { get; }
+    /// <summary>Paths under <see cref="UrlPrefix"/> that are served.</summary>
+    public IEnumerable<string> Paths => _files.Keys;
+
+    /// <summary>The patch environment's folder: the name of the environment the "/patch" reply's <c>type</c> names.</summary>
+    public static string EnvironmentFolder => GameUtil.TypeNumberToPatchType(PatchFeature.PatchType).ToString();
+
+    /// <summary>
+    /// Builds everything into "cdn" under the data root (emptied first). Without a content folder nothing is
+    /// built and every request is answered 404. Broken content fails the start with the engine's message.
+    /// </summary>
+    public static PatchContent Build(LocalServerOptions options)
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (options.ContentRoot is not { } content || !Directory.Exists(content)) return new PatchContent(files, [], []);
+
+        var output = Path.Combine(options.DataRoot, "cdn");
+        if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
+        var staging = Path.Combine(output, "source");
+        var built = Path.Combine(output, "built");
+        Directory.CreateDirectory(staging);
+
+        // One source tree for the engine's writer: the tables folder and every bundle folder side by side.
+        var tables = Path.Combine(content, "tables");
+        if (Directory.Exists(tables)) CopyFolder(tables, Path.Combine(staging, TableBase.PatchBundleName));
+        var bundleRoot = Path.Combine(content, BundleSourceFolder);
+        if (Directory.Exists(bundleRoot))
+            foreach (var dir in Directory.EnumerateDirectories(bundleRoot))
+            {
+                var name = Path.GetFileName(dir);
+                if (name == TableBase.PatchBundleName) throw new InvalidBundleException($"{dir}: the bundle name '{name}' belongs to the table bundle");
+                CopyFolder(dir, Path.Combine(staging, name));
+            }
+
+        var platform = PlatformFolder;
+        var env = EnvironmentFolder;
+        var result = BundleWriter.BuildAll(staging, built, platform);
+        var bundles = new List<sPatchBundleInfo>();
+        foreach (var info in result.Bundles.Append(result.PlatformBundle))
+        {
+            var version = info.Sha256[..VersionDigits];
+            files[$"{env}/{platform}/{version}/{info.Name}"] = info.FilePath;
+            bundles.Add(new sPatchBundleInfo
+            {
+                version = version,
+                name = info.Name,
+                hash = info.Sha256,
+                crc = Crc32.HashToUInt32(File.ReadAllBytes(info.FilePath)),
+                size = info.Size,
+            });
+        }
+        var bundleList = Path.Combine(output, "bundle_version_list");
+        AtomicFile.WriteAllText(bundleList, GameUtil.EncryptVersionString(PacketJson.Serialize(new sPatchBundleVersionList { bundleVersionList = bundles })));
+        files[$"{env}/{platform}/{PatchFeature.ResourceVersion}/{GameDefine.PATCH_FILENAME_BUNDLEVERSIONLIST}"] = bundleList;
+
+        var videos = new List<sPatchVideoInfo>();
+        var videoRoot = Path.Combine(content, VideoSourceFolder);
+        if (Directory.Exists(videoRoot))
+            foreach (var file in Directory.EnumerateFiles(videoRoot).Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(file);
+                if (!AssetNames.IsValidBundleName(name)) throw new InvalidBundleException($"{file}: '{name}' is not a plain file name for a video");
+                var bytes = File.ReadAllBytes(file);
+                var sha = Convert.ToHexStringLower(SHA256.HashData(bytes));
+                files[$"{env}/Video/{name}"] = Path.GetFullPath(file);
+                videos.Add(new sPatchVideoInfo { version = sha[..VersionDigits], name = name, size = bytes.Length, hash = sha });
+            }
+        var videoList = Path.Combine(output, "video_version_list");
+        AtomicFile.WriteAllText(videoList, GameUtil.EncryptVersionString(PacketJson.Serialize(new sPatchVideoVersionList { VideoVersionList = videos })));
+        files[$"{env}/Video/{GameDefine.PATCH_FILENAME_VIDEOVERSIONLIST}"] = videoList;
+
+        Directory.Delete(staging, recursive: true);
+        return new PatchContent(files, bundles, videos);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.EnumerateDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    /// <summary>Answers GET under <see cref="UrlPrefix"/> from the index; anything else there is 404.</summary>
+    public void Map(WebApplication app) =>
+        app.MapGet(UrlPrefix + "{**path}", (string? path) =>
+            path is not null && _files.TryGetValue(path, out var file)
+                ? Results.File(file, "application/octet-stream", enableRangeProcessing: true)
+                : Results.Text("no such patch file", statusCode: 404));
+}
