@@ -84,7 +84,12 @@ public sealed class TouchEventHandler : Component
     /// <summary>The dispatcher object made last.</summary>
     public static TouchEventHandler? instance => H.Instance is { IsDestroyed: false } i ? i : null;
 
-    protected override void Awake() => H.Instance = this;
+    protected override void Awake()
+    {
+        H.Instance = this;
+        // The input module starts polling now, so the recognisers see the very next frame's touches.
+        InputSystem.Of(Host);
+    }
 
     // ---- events: subscribe and unsubscribe by += and -= ----
 

@@ -117,7 +117,10 @@ public sealed class TouchDragEvent : Component
 
     private float Threshold => minDragDistance * TouchEventHandler.GetDPIFactor();
 
-    private float Now => (float)Host.Clock.UnscaledElapsed;
+    // Real time in whole ticks, so that the half-second flick limit is exact.
+    private long Now => Host.Clock.RealTicks;
+
+    private static bool IsFlick(long start, long end) => end - start < Clock.ToTicks(FlickSeconds);
 
     private IEnumerator TouchDrag(int finger)
     {
@@ -125,7 +128,7 @@ public sealed class TouchDragEvent : Component
         bool dragging = false;
         var start = TouchEventHandler.GetTouch(finger).Position;
         var last = start;
-        float dragStart = float.PositiveInfinity;
+        long dragStart = long.MaxValue;
         while (true)
         {
             int count = TouchEventHandler.Touches.Count;
@@ -152,7 +155,7 @@ public sealed class TouchDragEvent : Component
             }
             yield return null;
         }
-        if (dragging) TouchEventHandler.OnDraggingEnd(new TouchDragInfo(last, last - start, 1, finger, Now - dragStart < FlickSeconds, false));
+        if (dragging) TouchEventHandler.OnDraggingEnd(new TouchDragInfo(last, last - start, 1, finger, IsFlick(dragStart, Now), false));
         _activeFingers.Remove(finger);
     }
 
@@ -162,7 +165,7 @@ public sealed class TouchDragEvent : Component
         bool dragging = false;
         var start = TouchEventHandler.MousePosition;
         var last = start;
-        float dragStart = float.PositiveInfinity;
+        long dragStart = long.MaxValue;
         while (_activeMouseButtons.Contains(button))
         {
             var p = TouchEventHandler.MousePosition;
@@ -180,7 +183,7 @@ public sealed class TouchDragEvent : Component
             last = p;
             yield return null;
         }
-        if (dragging) TouchEventHandler.OnDraggingEnd(new TouchDragInfo(last, last - start, 1, button, Now - dragStart < FlickSeconds, true));
+        if (dragging) TouchEventHandler.OnDraggingEnd(new TouchDragInfo(last, last - start, 1, button, IsFlick(dragStart, Now), true));
     }
 }
 

@@ -16,6 +16,23 @@ internal static class TouchSound
 {
     public const string Default = "SE_UI_TOUCH_COMMON";
 
+    /// <summary>
+    /// The enabled graphics on <paramref name="root"/> and below whose objects are active up to it. Read
+    /// from the objects' own flags: while the root wakes, its children's activity is not settled yet.
+    /// </summary>
+    public static List<Graphic> ActiveGraphics(SceneObject root)
+    {
+        var found = new List<Graphic>();
+        foreach (var g in root.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            if (!g.Enabled) continue;
+            bool active = true;
+            for (var o = g.Owner; o is not null && active; o = ReferenceEquals(o, root) ? null : o.Parent) active = o.ActiveSelf;
+            if (active) found.Add(g);
+        }
+        return found;
+    }
+
     public static void Play(string? key, bool useResourcesSound, SoundType channel)
     {
         if (!SoundManager.Exists) return;
@@ -46,8 +63,7 @@ public class UIButton : Button
         _originalScale = Transform.LocalScale;
         if (Transition != TransitionKind.Animation || !isColorChange) return;
         _graphicColors.Clear();
-        foreach (var g in Owner.GetComponentsInChildren<Graphic>(includeInactive: false))
-            if (g.Enabled) _graphicColors.Add(new GraphicColor(g, g.Color));
+        foreach (var g in TouchSound.ActiveGraphics(Owner)) _graphicColors.Add(new GraphicColor(g, g.Color));
     }
 
     protected override void DoStateTransition(SelectionState state, bool instant)
@@ -139,9 +155,8 @@ public class UIToggle : Toggle
     protected override void Awake()
     {
         base.Awake();
-        foreach (var g in Owner.GetComponentsInChildren<Graphic>(includeInactive: false))
+        foreach (var g in TouchSound.ActiveGraphics(Owner))
         {
-            if (!g.Enabled) continue;
             if (g is UITextMeshQ7 rich) _textMeshes.Add(rich);
             else if (g is Label plain) _texts.Add(plain);
         }

@@ -32,21 +32,23 @@ public class UIScrollRect : ScrollRect
     {
         base.OnEndDrag(e);
         if (e.Button != PointerEventData.InputButton.Left || !IsActiveAndEnabled) return;
-        if (_pressedObject is not null && FirstHit(e) is { } hit)
-        {
-            var handler = ExecuteEvents.GetEventHandler<IEventSystemHandler>(hit.Object);
-            if (handler is not null && ReferenceEquals(handler, _pressedObject))
-            {
-                e.PointerCurrentRaycast = hit;
-                e.PointerPressRaycast = hit;
-                e.PointerPress = handler;
-                e.RawPointerPress = hit.Object;
-                e.EligibleForClick = true;
-                ExecuteEvents.Execute<IPointerClickHandler>(handler, h => h.OnPointerClick(e));
-                ExecuteEvents.Execute<IPointerUpHandler>(handler, h => h.OnPointerUp(e));
-            }
-        }
+        var pressed = _pressedObject;
         _pressedObject = null;
+        if (pressed is null) return;
+        var hit = FirstHit(e);
+        var handler = hit is { } h0 ? ExecuteEvents.GetEventHandler<IEventSystemHandler>(h0.Object) : null;
+        if (hit is { } over && handler is not null && ReferenceEquals(handler, pressed))
+        {
+            e.PointerCurrentRaycast = over;
+            e.PointerPressRaycast = over;
+            e.PointerPress = handler;
+            e.RawPointerPress = over.Object;
+            e.EligibleForClick = true;
+            ExecuteEvents.Execute<IPointerClickHandler>(handler, h => h.OnPointerClick(e));
+            ExecuteEvents.Execute<IPointerUpHandler>(handler, h => h.OnPointerUp(e));
+        }
+        // Released elsewhere: no click, but the press that the drag took over ends, so the control does not stay pressed.
+        else ExecuteEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
     }
 
     private static RaycastResult? FirstHit(PointerEventData e)
