@@ -101,10 +101,10 @@ public sealed partial class AssetBundleManager : Component
     /// <summary>The keep-loaded list that <see cref="UnloadAssetBundleAll"/> spares between scenes.</summary>
     public static IReadOnlyList<string> dontUnloadedBundleNames => S.dontUnloadedBundleNames;
 
-    /// <summary>Where bundle files are: the data folder's "Bundle" folder unless set.</summary>
+    /// <summary>Where bundle files are: the folder of the current bundle setting (the downloaded bundles) unless set.</summary>
     public static string BundleFolder
     {
-        get => S.bundleFolder ?? EngineHost.RequireCurrent().Paths.Bundle;
+        get => S.bundleFolder ?? Settings.CurrentSetting.ServerURL;
         set => S.bundleFolder = value;
     }
 

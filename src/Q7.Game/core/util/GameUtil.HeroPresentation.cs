@@ -1,0 +1,80 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>The hero draw presentation popup's open argument (the gacha windows own the rest of it).</summary>
+public sealed class UIGachaDirectingHeroArgument : IWindowArgument
+{
+    public GachaDirectingFrom eGachDirectingType;
+    public stCharacterInfo[] characters = [];
+}
+
+/// <summary>The spring-physics bones of a character model, as the model reset drives them.</summary>
+public interface IPhysicsBones
+{
+    /// <summary>Switches every bone and collider under the model, and the bones' manager itself, on or off.</summary>
+    void SetEnable(bool on);
+
+    /// <summary>When set, the bones are updated on their next frame.</summary>
+    bool bUpdate { get; set; }
+
+    /// <summary>Puts every bone back at rest (and the look-at rotation, when the model has one).</summary>
+    void PosReset();
+}
+
+// Three small drivers of other components: newly gained heroes shown one after another, the hero panel a
+// mission sends the player to, and the reset of a model's physics bones.
+public static partial class GameUtil
+{
+    /// <summary>
+    /// Shows each hero in the draw presentation popup, the next only once the previous is hidden, then the
+    /// reward notice with <paramref name="rewardItemList"/>. A popup that does not appear on the lobby canvas is skipped.
+    /// </summary>
+    public static IEnumerator OpenGachaDirectingHero(List<stRewardItem>? rewardItemList, List<stCharacterInfo>? characterInfoList)
+    {
+        var heroes = characterInfoList ?? [];
+        for (int index = 0; index < heroes.Count; index++)
+        {
+            var argument = new UIGachaDirectingHeroArgument { eGachDirectingType = GachaDirectingFrom.Gacha_Directing_From_Soul, characters = [heroes[index]] };
+            yield return UIManager.inst.OpenWindowAsync(WindowType.Popup_GachaDirectingHero, argument, null);
+            var popup = UIManager.curCanvasLobby?.ContainsWindow<UIWindow>(WindowType.Popup_GachaDirectingHero);
+            // A popup destroyed before it was hidden does not hold the others up.
+            if (popup is not null) yield return Wait.Until(() => popup.IsDestroyed || popup.IsHide);
+        }
+        UIManager.inst.OpenWindow(WindowType.Popup_RewardNotice, new UIRewardNoticeArgument { rewardItemList = rewardItemList ?? [] }, false);
+    }
+
+    /// <summary>
+    /// The hero-information reply of a mission's navigation: opens the hero panel on the hero of the reply,
+    /// on the jewel tab for jewel missions, paging from <paramref name="selecthero"/> through the player's other heroes in store order.
+    /// </summary>
+    public static void OpenHeroInfoForMission(in sMissionTableData mission, int selecthero, IReadOnlyList<int> heroList, PKTGameCharacterInfo.Recv recv)
+    {
+        var argument = new UIHeroInfoArgument
+        {
+            infoData = recv.character,
+            tapMenu = mission.TRIGGER is MissionType.JEWEL_UPGRADE or MissionType.JEWEL_ENCHANT ? HeroInfoTapMenu.JEWEL : HeroInfoTapMenu.DEFAULT,
+        };
+        argument.seqList.Add(selecthero);
+        foreach (var seq in heroList)
+            if (seq != selecthero) argument.seqList.Add(seq);
+        UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, argument, false);
+    }
+
+    /// <summary>
+    /// Puts a model's physics bones in <paramref name="isEnable"/> for one physics step, then back in the other
+    /// state, updated and at rest. A model without bones only waits the step.
+    /// </summary>
+    public static IEnumerator PmReset(SceneObject? objChar, bool isEnable)
+    {
+        if (objChar is null || objChar.IsDestroyed) yield break;
+        var bones = objChar.GetComponent<IPhysicsBones>();
+        bones?.SetEnable(isEnable);
+        yield return Wait.FixedStep;
+        if (bones is null || objChar.IsDestroyed) yield break;
+        bones.SetEnable(!isEnable);
+        bones.bUpdate = true;
+        bones.PosReset();
+    }
+}
