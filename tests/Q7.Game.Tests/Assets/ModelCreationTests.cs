@@ -117,6 +117,21 @@ public class ModelCreationTests
     }
 
     [Fact]
+    public void The_pool_loads_the_models_of_its_costumes_and_keeps_their_bundles()
+    {
+        using var rig = Rig();
+        var pool = CharacterPoolManager.inst;
+        pool.SetPoolSizes(1, 1);
+        rig.Run(pool.CreateCharacterPool(eCharacterPoolType.Gacha, Hero, 1001));
+        rig.Run(pool.CreateCharacterPool(eCharacterPoolType.Shop, Hero, 7777));
+        Assert.True(pool.IsPoolCharacter("CH_UQ_X_01"));
+        Assert.Equal(1, pool.Count);
+        Assert.True(pool.IsContainsAssetBundleName("character_ch_uq_x"));
+        AssetBundleManager.UnloadAssetBundleAll(true, true);
+        Assert.True(AssetBundleManager.IsLoadedBundle("character_ch_uq_x"));
+    }
+
+    [Fact]
     public void Soldiers_and_vehicles_share_the_soldier_bundle()
     {
         using var rig = Rig();

@@ -108,10 +108,7 @@ public sealed partial class AssetBundleManager : Component
         set => S.bundleFolder = value;
     }
 
-    /// <summary>
-    /// Shows the resource-error box and runs its argument on "yes". Until the interface kit answers, the
-    /// network prompts show it (they log while no interface exists).
-    /// </summary>
+    /// <summary>Replaces the resource-error box: it is given what "yes" does (tests watch the box this way).</summary>
     public static Action<Action>? ResourceErrorPopup
     {
         get => S.resourceErrorPopup;
@@ -144,12 +141,14 @@ public sealed partial class AssetBundleManager : Component
 
     /// <summary>
     /// The start-up routine: makes the persistent "AssetBundleManager" object, registers the placeholder
-    /// art templates of the content folder, then loads the platform manifest and stores it.
+    /// art templates of the content folder, gives the character pool its model loader, then loads the
+    /// platform manifest and stores it.
     /// </summary>
     public static IEnumerator Initialize()
     {
         if (inst is null) CreateObject();
         ArtCatalog.EnsureRegistered(EngineHost.RequireCurrent());
+        CharacterPoolManager.inst.ModelLoader ??= GameUtil.Resource.LoadPoolModels;
         yield return LoadManifestAsync(m => AssetBundleManifestObject = m);
     }
 
@@ -392,8 +391,7 @@ public sealed partial class AssetBundleManager : Component
             if (SceneManager.Exists) SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING, null, [true]);
         };
         if (S.resourceErrorPopup is { } popup) popup(restart);
-        else if (NetworkManager.Exists) NetworkManager.inst.Prompts.ShowClientYesNo(ResourceErrorTitleKey, ResourceErrorTextKey, () => { }, restart, true);
-        else Log.Warning($"[AssetBundleManager] {ResourceErrorTitleKey} / {ResourceErrorTextKey}: no interface shows the resource-error box");
+        else UIPopup_ClientMessageBox.CreateUISystemMessageBox(ResourceErrorTitleKey, ResourceErrorTextKey, eClientMessageBoxType.YESNO, eClientMessageBoxFontType.FONT_ASSET, () => { }, restart);
     }
 
     /// <summary>Runs the action; a failure it raises is logged and answered with the resource-error box.</summary>
