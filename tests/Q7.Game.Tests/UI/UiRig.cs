@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Q7.Engine;
+using Q7.Game.Tests.Assets;
 using Q7.Game.Tests.Core;
 
 namespace Q7.Game.Tests.UI;
@@ -115,9 +116,12 @@ internal sealed class UiRig : IDisposable
         // The title screen comes from the application's resources, not from the bundle.
         Register<RecordingPanel>(WindowType.Panel_StartMain);
         moreTemplates?.Invoke(Host, names);
-        var bundle = Path.Combine(_folder, "ui.bundle");
-        UIWindowTemplates.WriteBundle(bundle, names.Where(n => !n.StartsWith(UIAssets.ResourceWindowFolder, StringComparison.Ordinal)));
-        Assert.NotNull(AssetBundle.LoadFromFile(bundle));
+        // Installed as the patch leaves bundles, and opened by the asset-bundle manager on first use.
+        InstalledBundles.Write([UIWindowTemplates.BundleOf(names)], _folder);
+        AssetBundleManager.BundleFolder = _folder;
+        var start = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
+        Assert.True(AssetRig.StepPolitely(Headless, () => start.IsDone), "the asset-bundle manager did not start");
+        Assert.NotNull(AssetBundleManager.AssetBundleManifestObject);
         if (withCanvas) Canvas = MakeCanvas<PlainCanvas>();
     }
 
@@ -146,10 +150,11 @@ internal sealed class UiRig : IDisposable
     public void Step(int frames = 1) => Headless.Step(frames);
 
     /// <summary>Steps until the canvas has no open running and no wait screen.</summary>
-    public void Settle(int maxFrames = 600)
+    public void Settle()
     {
         Host.MakeCurrent();
-        Assert.True(Headless.StepUntil(() => Canvas.OpenQueue.Count == 0 && !UIWaitScreen.IsWait(), maxFrames), "the canvas did not settle");
+        // Assets load on worker threads: step politely until they are in.
+        Assert.True(AssetRig.StepPolitely(Headless, () => Canvas.OpenQueue.Count == 0 && !UIWaitScreen.IsWait()), "the canvas did not settle");
         Step();
     }
 

@@ -83,7 +83,7 @@ public sealed class FontManager : MonoManager<FontManager>
         if (GameDefine.URL_UI_CHATTING_FONT_TTF.TryGetValue(language, out var chat) && !_chattingFontTTF.ContainsKey(language))
             yield return UIAssets.LoadAsset<FontAsset>(FontTtfBundle, chat, f => Put(_chattingFontTTF, language, f));
 
-        var bundle = UIAssets.Source.GetLoadedAssetBundle(FontTmpBundle);
+        var bundle = UIAssets.GetLoadedAssetBundle(FontTmpBundle);
         if (bundle is null) yield break;
         var folder = BundlePresetFolder + Abbreviation(DataManager.LanguageType).ToLowerInvariant() + "/";
         foreach (var path in bundle.GetAllAssetNames())

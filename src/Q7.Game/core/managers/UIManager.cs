@@ -189,15 +189,72 @@ public sealed class UIManager : MonoManager<UIManager>
         if (list.Count > 0) OpenWindow(WindowType.Popup_RewardNotice, new UIRewardNoticeArgument { rewardItemList = list }, false);
     }
 
-    // ---- entries and slots ----
+    // ---- players and heroes ----
 
-    /// <summary>A copy of the entry template named after <typeparamref name="T"/> under <paramref name="parent"/>, from the bundle that carries it.</summary>
-    public void CreateEntry<T>(Action<T?> actAssign, Transform? parent) where T : class =>
-        StartRoutine(UIAssets.CreateByTypeName(actAssign, parent));
+    /// <summary>Fetches another player's profile and opens it; <paramref name="onGuildMemberKick"/> is kept for the guild's expulsion.</summary>
+    public void ProfileMainOpen(string targetUserId, Action? onGuildMemberKick)
+    {
+        var request = new PKTGameProfileGet.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, targetUserId = targetUserId };
+        NetworkManager.inst.SendPacket<PKTGameProfileGet.Recv>(request, reply =>
+        {
+            if (!reply.IsSuccess)
+            {
+                LogFailedReply(reply);
+                return;
+            }
+            OpenWindow(WindowType.Popup_ProfileMain, new UIProfileMainArgument { recv = reply, onGuildMemberKickCallback = onGuildMemberKick }, false);
+        }, true, true);
+    }
 
-    /// <summary>A copy of the slot template named after <typeparamref name="T"/> under <paramref name="parent"/>, from the bundle that carries it.</summary>
-    public void CreateSlot<T>(Action<T?> actAssign, Transform? parent) where T : class =>
-        StartRoutine(UIAssets.CreateByTypeName(actAssign, parent));
+    /// <summary>Fetches a hero; the player's own hero replaces the local copy before <paramref name="action"/> runs.</summary>
+    public void SendPkt_heroInfo(string targetUserId, int seq, Action<PKTGameCharacterInfo.Recv>? action)
+    {
+        var request = new PKTGameCharacterInfo.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, targetUserId = targetUserId, seq = seq };
+        NetworkManager.inst.SendPacket<PKTGameCharacterInfo.Recv>(request, reply =>
+        {
+            if (!reply.IsSuccess)
+            {
+                LogFailedReply(reply);
+                return;
+            }
+            if (targetUserId == UserData.userInfo.GetId()) UserData.CharacterAddAndRefresh(reply.character);
+            action?.Invoke(reply);
+        }, true, true);
+    }
+
+    public void HeroInfoOpen(string targetUserId, int seq) =>
+        SendPkt_heroInfo(targetUserId, seq, reply => OpenWindow(WindowType.Popup_HeroInfo, new UIHeroInfoArgument { characterInfo = reply.character, isShowRune = true }, false));
+
+    private static void LogFailedReply(PacketRecv reply)
+    {
+        var line = "NET:[패킷수신] " + reply.GetType().Name + " // ResultCode: " + reply.result;
+        if (reply.result == ResultCode.UNKNOWN_ERROR) Log.Error(line);
+        else Log.Warning(line + " // errMsg: " + reply.errMsg);
+    }
+
+    // ---- asset helpers, run on this persistent manager so they outlive the scene ----
+
+    public void LoadItemSpriteAtlas(sItemTableData row, Image? image) => StartRoutine(GameUtil.LoadAsyncItemSpriteAtlas(row, image));
+
+    public void LoadSpriteAtlas(AtlasType atlas, Image? image, string? iconName) => StartRoutine(GameUtil.LoadAsyncItemSpriteAtlas(atlas, image, iconName));
+
+    public void LoadSprite_Illust_Full(sCharacterTableData row, Image? image) =>
+        StartRoutine(GameUtil.LoadSprite_Illust_Full(row.INDEX, sprite =>
+        {
+            if (image is not null) image.Sprite = sprite;
+        }));
+
+    public void LoadAsynTexture(RawImage? rawImg, string? name, Action? onLoaded, bool isNativeSize) => StartRoutine(GameUtil.LoadUITexture(rawImg, name, onLoaded, isNativeSize));
+
+    public void LoadAsynTexture(RawImage? rawImg, string? name, bool isNativeSize) => StartRoutine(GameUtil.LoadUITexture(rawImg, name, isNativeSize));
+
+    public void LoadAsynSprite(Image? img, string? name) => StartRoutine(GameUtil.LoadUISprite(img, name));
+
+    /// <summary>A copy of the entry template named after <typeparamref name="T"/> from the interface bundle, under <paramref name="parent"/>.</summary>
+    public void CreateEntry<T>(Action<T?>? actAssign, Transform? parent) where T : class => StartRoutine(GameUtil.CreateEntry(actAssign, parent));
+
+    /// <summary>A copy of the slot template named after <typeparamref name="T"/> from the interface bundle, under <paramref name="parent"/>.</summary>
+    public void CreateSlot<T>(Action<T?>? actAssign, Transform? parent) where T : class => StartRoutine(GameUtil.CreateSlot(actAssign, parent));
 
     // ---- push navigation ----
 

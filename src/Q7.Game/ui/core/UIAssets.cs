@@ -4,9 +4,8 @@ using Q7.Engine;
 namespace Q7;
 
 /// <summary>
-/// Where the interface takes its objects from: assets of named bundles and the application's
-/// resources. Every load here is a routine that calls its callback exactly once, with null when the
-/// bundle or the asset is missing, before it ends.
+/// Where the interface takes its objects from. Every load here is a routine that calls its callback
+/// exactly once, with null when the bundle or the asset is missing, before it ends.
 /// </summary>
 public interface IUIAssetSource
 {
@@ -21,39 +20,64 @@ public interface IUIAssetSource
 }
 
 /// <summary>
-/// Reads engine bundles directly: a bundle already open on the host is used as it is; otherwise the
-/// downloaded copy in the data folder's "Bundle" folder (under its stored name) is opened on first use
-/// and kept open.
+/// The asset-bundle manager's load and create routines once it has its manifest. Before that (at start-up,
+/// in tools and tests) engine bundles are read directly: one already open on the host as it is, else the
+/// downloaded copy in the data folder's "Bundle" folder under its stored name.
 /// </summary>
-public sealed class BundleUIAssetSource(Func<string, string?>? bundleFile = null) : IUIAssetSource
+public sealed class AssetBundleUIAssetSource : IUIAssetSource
 {
-    private readonly Func<string, string?> _bundleFile = bundleFile ?? DownloadedBundleFile;
+    private static bool ManagerReady => AssetBundleManager.AssetBundleManifestObject is not null;
 
-    public AssetBundle? GetLoadedAssetBundle(string bundleName)
-    {
-        var open = AssetBundle.GetAllLoadedAssetBundles().FirstOrDefault(b => b.Name == bundleName && !b.IsUnloaded);
-        if (open is not null) return open;
-        var file = _bundleFile(bundleName);
-        return file is not null && File.Exists(file) ? AssetBundle.LoadFromFile(file) : null;
-    }
+    public AssetBundle? GetLoadedAssetBundle(string bundleName) =>
+        ManagerReady ? AssetBundleManager.GetLoadedAssetBundle(bundleName)?.m_AssetBundle : OpenDirect(bundleName);
 
     public IEnumerator LoadAsset<T>(string bundleName, string assetName, Action<T?> actAssign) where T : class
     {
-        object? asset = null;
-        yield return LoadRaw(bundleName, assetName, a => asset = a);
-        actAssign(asset is null ? null : UIAssets.As<T>(asset));
+        if (!ManagerReady)
+        {
+            object? raw = null;
+            yield return LoadDirect(bundleName, assetName, a => raw = a);
+            actAssign(raw is null ? null : UIAssets.As<T>(raw));
+            yield break;
+        }
+        bool answered = false;
+        yield return GameUtil.LoadAssetAsync<T>(bundleName, assetName, a =>
+        {
+            answered = true;
+            actAssign(a);
+        });
+        if (!answered) actAssign(null);
     }
 
     public IEnumerator CreateAsset<T>(string bundleName, string assetName, Action<T?> actAssign, Transform? parent) where T : class
     {
-        object? asset = null;
-        yield return LoadRaw(bundleName, assetName, a => asset = a);
-        actAssign(UIAssets.Instantiate<T>(asset, parent));
+        if (!ManagerReady)
+        {
+            object? raw = null;
+            yield return LoadDirect(bundleName, assetName, a => raw = a);
+            actAssign(UIAssets.Instantiate<T>(raw, parent));
+            yield break;
+        }
+        bool answered = false;
+        yield return GameUtil.CreateAsset<T>(bundleName, assetName, a =>
+        {
+            answered = true;
+            actAssign(a);
+        }, parent);
+        if (!answered) actAssign(null);
     }
 
-    private IEnumerator LoadRaw(string bundleName, string assetName, Action<object?> done)
+    private static AssetBundle? OpenDirect(string bundleName)
     {
-        var bundle = GetLoadedAssetBundle(bundleName);
+        var open = AssetBundle.GetAllLoadedAssetBundles().FirstOrDefault(b => b.Name == bundleName && !b.IsUnloaded);
+        if (open is not null || !AssetNames.IsValidBundleName(bundleName) || EngineHost.Current is not { } host) return open;
+        var file = Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(bundleName));
+        return File.Exists(file) ? AssetBundle.LoadFromFile(file) : null;
+    }
+
+    private static IEnumerator LoadDirect(string bundleName, string assetName, Action<object?> done)
+    {
+        var bundle = OpenDirect(bundleName);
         if (bundle is null || !bundle.Contains(assetName))
         {
             done(null);
@@ -63,27 +87,27 @@ public sealed class BundleUIAssetSource(Func<string, string?>? bundleFile = null
         if (!load.IsDone) yield return load;
         done(load.Asset);
     }
-
-    private static string? DownloadedBundleFile(string name) =>
-        EngineHost.Current is { } host ? Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(name)) : null;
 }
 
-/// <summary>The interface's asset routines, on the host's <see cref="IUIAssetSource"/>.</summary>
+/// <summary>
+/// The interface's asset routines on the host's <see cref="IUIAssetSource"/> (the asset-bundle manager
+/// unless a layer puts its own in), and the application's resources for the windows shown before any
+/// bundle exists. Entry and slot templates bear their class's name in the interface bundle, which carries them.
+/// </summary>
 public static class UIAssets
 {
     /// <summary>The interface bundle: window, entry and slot templates.</summary>
-    public const string UIBundle = "ui";
+    public const string UIBundle = GameUtil.UiBundle;
     /// <summary>The bundle of the windows that live with the kept lobby scene.</summary>
-    public const string DominionBundle = "dominion";
+    public const string DominionBundle = GameUtil.LobbyEffectBundle;
     /// <summary>Folder of the windows shown before any bundle exists, in the application's resources.</summary>
     public const string ResourceWindowFolder = "Prefabs/UI/";
 
     private static readonly HostLocal<IUIAssetSource?> s_source = new((IUIAssetSource?)null);
 
-    /// <summary>The current host's source; engine bundles until the asset-bundle layer puts its own in.</summary>
     public static IUIAssetSource Source
     {
-        get => s_source.Value ??= new BundleUIAssetSource();
+        get => s_source.Value ??= new AssetBundleUIAssetSource();
         set => s_source.Value = value;
     }
 
@@ -93,27 +117,10 @@ public static class UIAssets
     public static IEnumerator CreateAsset<T>(string bundleName, string assetName, Action<T?> actAssign, Transform? parent) where T : class =>
         Source.CreateAsset(bundleName, assetName, actAssign, parent);
 
-    /// <summary>
-    /// A copy of an entry or slot template named after <typeparamref name="T"/>, taken from the open bundle
-    /// that carries a template of that name (the interface bundle when none does).
-    /// </summary>
-    public static IEnumerator CreateByTypeName<T>(Action<T?> actAssign, Transform? parent) where T : class
-    {
-        var name = typeof(T).Name;
-        return CreateAsset(BundleCarrying(name) ?? UIBundle, name, actAssign, parent);
-    }
+    public static AssetBundle? GetLoadedAssetBundle(string bundleName) => Source.GetLoadedAssetBundle(bundleName);
 
-    /// <summary>The name of the first open bundle that lists an asset called <paramref name="assetName"/>, or null.</summary>
-    public static string? BundleCarrying(string assetName)
-    {
-        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
-            if (!bundle.IsUnloaded && bundle.Contains(assetName)) return bundle.Name;
-        return null;
-    }
-
-    /// <summary>A copy of the built-in resource at <paramref name="path"/> (a template registered under that path, or a file) without parent.</summary>
-    public static T? CreateResource<T>(string path, Transform? parent = null) where T : class =>
-        Instantiate<T>(BuiltinResources.Current.Load(path), parent);
+    /// <summary>A copy of the built-in resource at <paramref name="path"/> (a template registered under that path, or a file) under <paramref name="parent"/>.</summary>
+    public static T? CreateResource<T>(string path, Transform? parent = null) where T : class => GameUtil.CreateResource<T>(path, parent);
 
     /// <summary>Copies a loaded template, object or component under <paramref name="parent"/> and answers its <typeparamref name="T"/>.</summary>
     public static T? Instantiate<T>(object? asset, Transform? parent) where T : class
@@ -125,10 +132,7 @@ public static class UIAssets
     /// <summary>The object itself when it is a <typeparamref name="T"/>, else the T component of the object it is or belongs to.</summary>
     public static T? As<T>(object asset) where T : class => asset switch
     {
-        T t => t,
-        SceneObject obj => obj.GetComponent<T>(),
-        Component c => c.Owner.GetComponent<T>(),
         TemplateAsset { Prototype: { } p } => p as T ?? p.GetComponent<T>(),
-        _ => null,
+        _ => AssetBundleManager.AsTyped<T>(asset),
     };
 }

@@ -99,10 +99,14 @@ public static class UIWindowTemplates
     }
 
     /// <summary>Packs an interface bundle named <paramref name="bundleName"/> that carries the given templates, to <paramref name="path"/>.</summary>
-    public static void WriteBundle(string path, IEnumerable<string> templateNames, string bundleName = UIAssets.UIBundle)
+    public static void WriteBundle(string path, IEnumerable<string> templateNames, string bundleName = UIAssets.UIBundle) =>
+        BundleOf(templateNames, bundleName).Write(path);
+
+    /// <summary>A bundle named <paramref name="bundleName"/> that carries the given templates, ready to be written or installed.</summary>
+    public static BundleWriter BundleOf(IEnumerable<string> templateNames, string bundleName = UIAssets.UIBundle)
     {
         var writer = new BundleWriter(bundleName);
         foreach (var name in templateNames) writer.AddTemplate(name);
-        writer.Write(path);
+        return writer;
     }
 }
