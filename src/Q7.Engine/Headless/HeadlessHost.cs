@@ -43,6 +43,9 @@ public sealed class HeadlessHost : IDisposable
             if (condition()) return true;
             Host.RunFrame(FixedDelta);
             if (DateTime.UtcNow > deadline) return condition();
+            // Waits often hang on work of other threads (file reads, requests): a spinning test
+            // thread must not starve them on a busy machine.
+            if ((i & 63) == 63) Thread.Sleep(1);
         }
         return condition();
     }
