@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Desktop;
+using Q7.Engine;
+using Raylib_cs;
+using Color = Q7.Engine.Color;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>A scene canvas of the window system in a real window: a panel, and a popup opened over it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class UiFrameworkWindowTests
+{
+    private static readonly Color Clear = Color.FromBytes(30, 30, 40);
+    private static readonly Color PanelBody = Color.FromBytes(40, 110, 190);
+    private static readonly Color PanelHeader = Color.FromBytes(20, 40, 80);
+    private static readonly Color PopupBody = Color.FromBytes(236, 200, 60);
+    private static readonly Color PopupHeader = Color.FromBytes(150, 60, 30);
+
+    public sealed class WindowCanvas : UICanvas
+    {
+        protected override void UpdateBackButton() { }
+    }
+
+    public sealed class HeroListPanel : UIPanel;
+
+    public sealed class HeroInfoPopup : UIPopup;
+
+    [Fact]
+    public unsafe void A_panel_and_a_popup_over_it_draw_on_their_layers_with_the_popup_dimming_the_panel()
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "windows.png");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Q7 windows");
+        Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
+        var render = new RaylibRenderBackend { CaptureEveryFrame = true };
+        var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data"), SimulationSeed = 1, PresentationSeed = 2 },
+            new EngineBackends(render, new HeadlessInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+        try
+        {
+            host.MakeCurrent();
+            host.ClearColor = Clear;
+            var logs = new MemoryLogSink();
+            host.Logger.AddSink(logs);
+            BuiltinResources.For(host).Root = Path.Combine(AppContext.BaseDirectory, "content", "resources");
+            string[] names =
+            [
+                UIWindowTemplates.Register<HeroListPanel>(host, WindowType.Panel_HeroList, (root, _) =>
+                    UIWindowTemplates.BuildFrame(root, new Vector2(1100, 600), PanelBody, PanelHeader, "Heroes", dimBackground: false)),
+                UIWindowTemplates.Register<HeroInfoPopup>(host, WindowType.Popup_HeroInfo, (root, _) =>
+                    UIWindowTemplates.BuildFrame(root, new Vector2(500, 300), PopupBody, PopupHeader, "Hero", dimBackground: true)),
+            ];
+            var folder = Path.Combine(temp.Path, "bundles");
+            InstalledBundles.Write([UIWindowTemplates.BundleOf(names)], folder);
+            AssetBundleManager.BundleFolder = folder;
+            Run(host, AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize()));
+
+            var obj = new SceneObject("UICanvas");
+            obj.SetActive(false);
+            var canvas = obj.AddComponent<WindowCanvas>();
+            obj.SetActive(true);
+            UIManager.inst.OpenWindow(WindowType.Panel_HeroList, null, false);
+            Settle(host, canvas);
+            UIManager.inst.OpenWindow(WindowType.Popup_HeroInfo, null, false);
+            Settle(host, canvas);
+            // Past the open animation (0.2 s of real time).
+            for (int i = 0; i < 20; i++) host.RunFrame(1 / 60.0);
+            Assert.Equal(WindowType.Popup_HeroInfo, canvas.CurWindowType);
+            Assert.Equal([WindowType.Panel_HeroList], canvas.getStackPrevWindows);
+            Assert.Empty(logs.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+            Assert.True(render.SaveScreenshot(shot) && File.Exists(shot), "the screenshot was not written");
+            var keep = Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOTS");
+            if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, "ui-framework-windows.png"), overwrite: true);
+
+            var image = Raylib.LoadImage(shot);
+            var pixels = Raylib.LoadImageColors(image);
+            try
+            {
+                Raylib_cs.Color At(Vector2 canvasPoint) => pixels[(int)(360 - canvasPoint.Y) * image.Width + (int)(640 + canvasPoint.X)];
+                void Near(Color want, Vector2 canvasPoint, string what)
+                {
+                    var p = At(canvasPoint);
+                    Assert.True(Math.Abs(p.R - want.R8) + Math.Abs(p.G - want.G8) + Math.Abs(p.B - want.B8) < 30,
+                        $"{what} at {canvasPoint}: got ({p.R}, {p.G}, {p.B}), want ({want.R8}, {want.G8}, {want.B8})");
+                }
+                int Dark(Vector2 center, Vector2 size, Color on)
+                {
+                    int n = 0;
+                    for (int y = (int)(center.Y - size.Y / 2); y < center.Y + size.Y / 2; y++)
+                        for (int x = (int)(center.X - size.X / 2); x < center.X + size.X / 2; x++)
+                        {
+                            var p = At(new Vector2(x, y));
+                            if (Math.Abs(p.R - on.R8) + Math.Abs(p.G - on.G8) + Math.Abs(p.B - on.B8) > 120) n++;
+                        }
+                    return n;
+                }
+                // The popup's background dims everything under it by 0.55.
+                Color Dimmed(Color c) => new(c.R * 0.45f, c.G * 0.45f, c.B * 0.45f);
+
+                Near(PopupBody, new Vector2(0, -40), "popup body");
+                Near(PopupHeader, new Vector2(-200, 118), "popup header");
+                Near(Dimmed(PanelBody), new Vector2(-450, -100), "panel body under the popup's dimming");
+                Near(Dimmed(PanelHeader), new Vector2(-450, 268), "panel header under the popup's dimming");
+                Near(Dimmed(Clear), new Vector2(-600, -330), "screen outside the panel");
+                Assert.True(Dark(new Vector2(0, 118), new Vector2(200, 50), PopupHeader) > 40, "the popup's title drew no glyphs");
+                Assert.True(Dark(new Vector2(0, 268), new Vector2(200, 50), Dimmed(PanelHeader)) > 40, "the panel's title drew no glyphs");
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(pixels);
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            host.Dispose();
+            render.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Settle(EngineHost host, UICanvas canvas)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        host.RunFrame(1 / 60.0);
+        while (canvas.OpenQueue.Count > 0 || UIWaitScreen.IsWait())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the window did not open");
+            host.RunFrame(1 / 60.0);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void Run(EngineHost host, Routine routine)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (!routine.IsDone)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the routine did not end");
+            host.RunFrame(1 / 60.0);
+            Thread.Sleep(1);
+        }
+    }
+}
