@@ -9,8 +9,9 @@ namespace Q7.Server;
 /// <summary>
 /// The patch data the "/patch" reply points at with its <c>cdn</c> address: built from the content folder
 /// at server start with the engine's bundle writer and served by GET under "/cdn/". The bundles are the
-/// table bundle ("tables", from content/tables) and one bundle per folder of content/bundles, with the
-/// platform bundle that carries their manifest; the videos are the files of content/videos. Each file's
+/// table bundle ("tables", from content/tables), the bundles of the placeholder art (content/art) and one
+/// bundle per folder of content/bundles, with the platform bundle that carries their manifest; the videos
+/// are the files of content/videos. Each file's
 /// version is the start of its SHA-256, so a changed bundle gets a new version and an unchanged one keeps
 /// its own. Only the files of the index are served; request paths never reach the file system.
 /// </summary>
@@ -53,38 +54,31 @@ public sealed class PatchContent
 
         var output = Path.Combine(options.DataRoot, "cdn");
         if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
-        var staging = Path.Combine(output, "source");
         var built = Path.Combine(output, "built");
-        Directory.CreateDirectory(staging);
 
-        // One source tree for the engine's writer: the tables folder and every bundle folder side by side.
+        // The table bundle, the placeholder art's bundles and every bundle folder, with their platform bundle.
+        var writers = new List<BundleWriter>();
         var tables = Path.Combine(content, "tables");
-        if (Directory.Exists(tables)) CopyFolder(tables, Path.Combine(staging, TableBase.PatchBundleName));
+        if (Directory.Exists(tables)) writers.Add(new BundleWriter(TableBase.PatchBundleName).AddFolder(tables));
+        var art = Path.Combine(content, ArtCatalog.FolderName);
+        if (Directory.Exists(art)) writers.AddRange(ArtCatalog.Load(art).CreateBundles());
         var bundleRoot = Path.Combine(content, BundleSourceFolder);
         if (Directory.Exists(bundleRoot))
-            foreach (var dir in Directory.EnumerateDirectories(bundleRoot))
-            {
-                var name = Path.GetFileName(dir);
-                if (name == TableBase.PatchBundleName) throw new InvalidBundleException($"{dir}: the bundle name '{name}' belongs to the table bundle");
-                CopyFolder(dir, Path.Combine(staging, name));
-            }
+            foreach (var dir in Directory.EnumerateDirectories(bundleRoot).Order(StringComparer.Ordinal))
+                writers.Add(new BundleWriter(Path.GetFileName(dir)).AddFolder(dir));
+        var manifest = InstalledBundles.Write(writers.OrderBy(w => w.Name, StringComparer.Ordinal), built, PlatformFolder);
 
         var platform = PlatformFolder;
         var env = EnvironmentFolder;
-        var result = BundleWriter.BuildAll(staging, built, platform);
         var bundles = new List<sPatchBundleInfo>();
-        foreach (var info in result.Bundles.Append(result.PlatformBundle))
+        foreach (var name in manifest.GetAllAssetBundles().Append(platform))
         {
-            var version = info.Sha256[..VersionDigits];
-            files[$"{env}/{platform}/{version}/{info.Name}"] = info.FilePath;
-            bundles.Add(new sPatchBundleInfo
-            {
-                version = version,
-                name = info.Name,
-                hash = info.Sha256,
-                crc = Crc32.HashToUInt32(File.ReadAllBytes(info.FilePath)),
-                size = info.Size,
-            });
+            var file = Path.Combine(built, GameUtil.EncryptFileName(name));
+            var bytes = File.ReadAllBytes(file);
+            var sha = Convert.ToHexStringLower(SHA256.HashData(bytes));
+            var version = sha[..VersionDigits];
+            files[$"{env}/{platform}/{version}/{name}"] = file;
+            bundles.Add(new sPatchBundleInfo { version = version, name = name, hash = sha, crc = Crc32.HashToUInt32(bytes), size = bytes.Length });
         }
         var bundleList = Path.Combine(output, "bundle_version_list");
         AtomicFile.WriteAllText(bundleList, GameUtil.EncryptVersionString(PacketJson.Serialize(new sPatchBundleVersionList { bundleVersionList = bundles })));
@@ -106,15 +100,7 @@ public sealed class PatchContent
         AtomicFile.WriteAllText(videoList, GameUtil.EncryptVersionString(PacketJson.Serialize(new sPatchVideoVersionList { VideoVersionList = videos })));
         files[$"{env}/Video/{GameDefine.PATCH_FILENAME_VIDEOVERSIONLIST}"] = videoList;
 
-        Directory.Delete(staging, recursive: true);
         return new PatchContent(files, bundles, videos);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.EnumerateDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     /// <summary>Answers GET under <see cref="UrlPrefix"/> from the index; anything else there is 404.</summary>

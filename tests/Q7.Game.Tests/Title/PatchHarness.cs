@@ -109,6 +109,9 @@ internal sealed class PatchHarness : IDisposable
         Net.DeviceIdSource = () => NetHarness.DeviceId;
         Net.PatchServerUrlSource = () => Front.BaseUrl;
         Net.Initialize();
+        // Until a service check names them, the lobby and game servers are the front.
+        Net.SetConnectLobbyServerURL(Front.BaseUrl);
+        Net.SetConnectGameServerURL(Front.BaseUrl);
         SoundManager.inst.Output = new SilentSoundOutput(() => Headless.Clock.UnscaledElapsed);
         DataManager.LanguageType = SystemLanguage.ChineseTraditional;
         TableManager.inst.LoadClientTables();
@@ -166,6 +169,15 @@ internal sealed class PatchHarness : IDisposable
             Headless.Step();
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>Sends and steps until the reply has reached the callback.</summary>
+    public T Exchange<T>(PacketSend request) where T : PacketRecv
+    {
+        T? reply = null;
+        Net.SendPacket<T>(request, r => reply = r);
+        StepUntil(() => reply is not null, PacketJson.RecordName(request.GetType()));
+        return reply!;
     }
 
     /// <summary>Steps a few frames with the real clock running, for things that must not happen.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 
 namespace Q7.Server.Tests.Patch;
@@ -113,4 +114,23 @@ public sealed class PatchContentTests : IAsyncLifetime
             bundle.Unload(true);
         }
     }
+
+    [Fact]
+    public async Task The_shipped_content_builds_into_the_table_bundle_and_the_art_bundles()
+    {
+        var shipped = Path.GetFullPath(Path.Combine(HereFolder(), "..", "..", "..", "content"));
+        var data = Path.Combine(Path.GetTempPath(), "q7-server-" + Guid.NewGuid().ToString("N"));
+        await using (var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = data, ContentRoot = shipped, ProtocolKey = RawServer.Key }))
+        {
+            var cdn = server.BaseUrl.ToString().TrimEnd('/') + "/cdn/live";
+            var text = await s_http.GetStringAsync($"{cdn}/Android/{PatchFeature.ResourceVersion}/{GameDefine.PATCH_FILENAME_BUNDLEVERSIONLIST}");
+            var names = PacketJson.Deserialize<sPatchBundleVersionList>(GameUtil.DecryptVersionString(text)).bundleVersionList!.Select(b => b.name).ToList();
+            Assert.Contains("tables", names);
+            Assert.Contains(ArtCatalog.Load(Path.Combine(shipped, ArtCatalog.FolderName)).BundleNames.First(), names);
+            Assert.Equal("Android", names[^1]);
+        }
+        Directory.Delete(data, recursive: true);
+    }
+
+    private static string HereFolder([CallerFilePath] string here = "") => Path.GetDirectoryName(here)!;
 }

@@ -82,14 +82,14 @@ public partial class PatchDownloader : Component
     private static INetworkPrompts Prompts => NetworkManager.inst.Prompts;
     private static INetworkFlow Flow => NetworkManager.inst.Flow;
 
-    /// <summary>The patch panel, made from its built-in resource on first use with its download part hidden.</summary>
+    /// <summary>The patch panel, made from its built-in resource under the current canvas on first use, with its download part hidden.</summary>
     public UIPanel_PatchDownload? UIPatchDownload
     {
         get
         {
             if (_panel is { IsDestroyed: false }) return _panel;
             UIPanel_PatchDownload.EnsureTemplate(Host);
-            _panel = GameUtil.CreateResource<UIPanel_PatchDownload>(UIPanel_PatchDownload.ResourcePath, null);
+            _panel = GameUtil.CreateResource<UIPanel_PatchDownload>(UIPanel_PatchDownload.ResourcePath, UIManager.curCanvas?.RectTransform);
             _panel?.ShowDownloadUI(false);
             return _panel;
         }
@@ -206,7 +206,7 @@ public partial class PatchDownloader : Component
             yield break;
         }
 
-        if (patchWindow != WindowType.None) Log.Warning($"the window {patchWindow} cannot be opened before the window manager exists; the patch panel shows the progress");
+        if (patchWindow != WindowType.None) yield return UIManager.inst.OpenWindowAsync(patchWindow, null, null);
         OnStartDownloadCallback?.Invoke();
         UIPatchDownload?.ShowDownloadUI(true);
         Log.Info("---- Start Download Process");
@@ -227,6 +227,7 @@ public partial class PatchDownloader : Component
             }
         }
         SaveLocalPatchVersion();
+        if (patchWindow != WindowType.None) UIManager.inst.BackwardWindow();
         OnCompleteDownloadCallback?.Invoke(true);
         patchState = ePatchState.COMPLETED;
     }

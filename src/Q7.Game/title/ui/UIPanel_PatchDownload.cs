@@ -7,9 +7,9 @@ namespace Q7;
 /// <summary>
 /// The panel beside every patch download: a progress bar, the percentage and megabyte line, a dialog text
 /// that changes at 80 % (main patch only) and the version line. It only formats; the patch downloader
-/// feeds it. Until the interface framework's window base exists it is a plain component on its own canvas.
+/// feeds it. It is a panel that the patch downloader creates itself, not one the window manager opens.
 /// </summary>
-public sealed class UIPanel_PatchDownload : Component
+public sealed class UIPanel_PatchDownload : UIPanel
 {
     /// <summary>The built-in resource (a template registered in code) the patch downloader creates the panel from.</summary>
     public const string ResourcePath = "Prefabs/UI/UIPatchDownload";
@@ -36,12 +36,17 @@ public sealed class UIPanel_PatchDownload : Component
 
     protected override void Awake()
     {
+        base.Awake();
         if (_sldLoadingBar is not null) _sldLoadingBar.SetValueWithoutNotify(0f);
         _downloadRoot?.SetActive(false);
         foreach (var text in _loadDialogTexts) text?.Owner.SetActive(false);
     }
 
-    public void Init(object? args) => progress = 0f;
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        progress = 0f;
+    }
 
     protected override void Update()
     {
@@ -91,6 +96,7 @@ public sealed class UIPanel_PatchDownload : Component
         var rect = root.AddComponent<RectTransform>();
         rect.Stretch();
         var canvas = root.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
         canvas.SortingOrder = SortingOrder;
         root.AddComponent<CanvasScaler>();
 
