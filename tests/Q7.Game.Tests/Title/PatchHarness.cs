@@ -36,6 +36,8 @@ internal sealed class CdnFront : IAsyncDisposable
     public Func<string, long?> CutAfter { get; set; } = _ => null;
     /// <summary>True to flip one byte of the body of a path.</summary>
     public Func<string, bool> Corrupt { get; set; } = _ => false;
+    /// <summary>Turns the server's body of a path into another one (the same body by default).</summary>
+    public Func<string, byte[], byte[]> Rewrite { get; set; } = (_, body) => body;
 
     public int CountOf(string pathEnd) => Requests.Count(r => r.EndsWith(pathEnd, StringComparison.Ordinal));
 
@@ -51,7 +53,7 @@ internal sealed class CdnFront : IAsyncDisposable
             var route = "/" + path;
             front!.Requests.Enqueue(route);
             using var upstream = await s_client.GetAsync(target.TrimEnd('/') + route);
-            var body = await upstream.Content.ReadAsByteArrayAsync();
+            var body = front!.Rewrite(route, await upstream.Content.ReadAsByteArrayAsync());
             http.Response.StatusCode = (int)upstream.StatusCode;
             if (front.Corrupt(route) && body.Length > 0) body[body.Length / 2] ^= 0xFF;
             http.Response.ContentLength = body.Length;

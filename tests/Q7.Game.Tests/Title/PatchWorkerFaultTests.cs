@@ -139,4 +139,37 @@ public sealed class PatchWorkerFaultTests : IDisposable
         Assert.Throws<ArgumentException>(() => PatchDownloaderBase.Create(DownloadType.BUNDLE, "", "1", null));
         Assert.Null(PatchDownloaderBase.Create(DownloadType.UNKNOWN, "http://x", "1", null));
     }
+
+    [Fact]
+    public void List_entries_with_unsafe_names_or_without_a_hash_are_refused_and_the_rest_is_taken()
+    {
+        _h.Cdn.Rewrite = (path, body) =>
+        {
+            if (!path.EndsWith(GameDefine.PATCH_FILENAME_BUNDLEVERSIONLIST, StringComparison.Ordinal)) return body;
+            var list = PacketJson.Deserialize<sPatchBundleVersionList>(GameUtil.DecryptVersionString(System.Text.Encoding.UTF8.GetString(body)));
+            var good = list.bundleVersionList!.Single(b => b.name == "ui");
+            list.bundleVersionList = [
+                good,
+                new() { version = good.version, name = "../../escape", hash = good.hash, size = 1 },
+                new() { version = good.version, name = "sub/dir", hash = good.hash, size = 1 },
+                new() { version = good.version, name = "UI", hash = good.hash, size = 1 },
+                new() { version = good.version, name = "nohash", hash = "", size = 1 },
+                new() { version = good.version, name = "badhash", hash = "md5:1234", size = 1 },
+            ];
+            return System.Text.Encoding.UTF8.GetBytes(GameUtil.EncryptVersionString(PacketJson.Serialize(list)));
+        };
+        var worker = CheckedWorker();
+        Assert.Equal(["ui"], worker.PendingList.Select(e => e.Name));
+        Assert.Equal(5, _h.Logs(Q7.Engine.LogLevel.Error).Count(e => e.Message.Contains("which is refused", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_unreadable_device_list_counts_as_empty_so_everything_is_checked_again()
+    {
+        Directory.CreateDirectory(_h.Host.Paths.Root);
+        File.WriteAllText(Path.Combine(_h.Host.Paths.Root, GameDefine.PATCH_FILENAME_BUNDLEVERSIONLIST), "not a version text");
+        var worker = CheckedWorker();
+        Assert.Equal(["sounds", "tables", "ui", "Android"], worker.PendingList.Select(e => e.Name));
+        Assert.Contains(_h.Logs(Q7.Engine.LogLevel.Error), e => e.Message.Contains("cannot be read", StringComparison.Ordinal));
+    }
 }

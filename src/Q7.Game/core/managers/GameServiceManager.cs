@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Q7.Engine;
 
 namespace Q7;
@@ -142,13 +141,7 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
     public IEnumerator CheckGameServiceState()
     {
         bool received = false;
-        var send = new PKTPatch.Send
-        {
-            os = PatchDownloader.PatchOs,
-            cVer = GameUtil.GetApplicationVersionNumber().ToString(CultureInfo.InvariantCulture),
-            country = PatchDownloader.PatchCountry,
-        };
-        NetworkManager.inst.SendPacket<PKTPatch.Recv>(send, reply =>
+        NetworkManager.inst.SendPacket<PKTPatch.Recv>(PatchDownloader.NewPatchRequest(), reply =>
         {
             OnServiceStateReceived(reply);
             received = true;
@@ -224,8 +217,8 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
             if (!quietSuccess) Log.Write(LogLevel.Info, NetworkManager.LogCategory, line);
             return true;
         }
-        if (reply.result == ResultCode.UNKNOWN_ERROR && !unknownAsWarning) Log.Write(LogLevel.Error, NetworkManager.LogCategory, line);
-        else Log.Write(LogLevel.Warning, NetworkManager.LogCategory, line + " // errMsg: " + reply.errMsg);
+        if (reply.result == ResultCode.UNKNOWN_ERROR && unknownAsWarning) Log.Write(LogLevel.Warning, NetworkManager.LogCategory, line + " // errMsg: " + reply.errMsg);
+        else NetworkManager.LogReplyResult(reply);
         return false;
     }
 }

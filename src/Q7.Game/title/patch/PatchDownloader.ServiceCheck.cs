@@ -13,6 +13,14 @@ public partial class PatchDownloader
 
     private bool _patchInfoReceived;
 
+    /// <summary>The service check's request: this platform, the application version number and the region.</summary>
+    public static PKTPatch.Send NewPatchRequest() => new()
+    {
+        os = PatchOs,
+        cVer = GameUtil.GetApplicationVersionNumber().ToString(CultureInfo.InvariantCulture),
+        country = PatchCountry,
+    };
+
     public IEnumerator CheckPatchPacket()
     {
         yield return RequestPatchInfo();
@@ -21,13 +29,7 @@ public partial class PatchDownloader
     private IEnumerator RequestPatchInfo()
     {
         _patchInfoReceived = false;
-        var send = new PKTPatch.Send
-        {
-            os = PatchOs,
-            cVer = GameUtil.GetApplicationVersionNumber().ToString(CultureInfo.InvariantCulture),
-            country = PatchCountry,
-        };
-        NetworkManager.inst.SendPacket<PKTPatch.Recv>(send, r => StartRoutine(OnPatchInfoReceived(r)), waitResponse: true, waitScreen: true);
+        NetworkManager.inst.SendPacket<PKTPatch.Recv>(NewPatchRequest(), r => StartRoutine(OnPatchInfoReceived(r)), waitResponse: true, waitScreen: true);
         while (!_patchInfoReceived) yield return null;
     }
 

@@ -232,8 +232,20 @@ public partial class PatchDownloader : Component
         patchState = ePatchState.COMPLETED;
     }
 
-    private static string FormatClientText(string key, object value) =>
-        string.Format(CultureInfo.InvariantCulture, GameUtil.LocalClientStringText(key, ""), value);
+    /// <summary>A client text with its one value; a text whose placeholders do not fit is reported and shown as it stands.</summary>
+    private static string FormatClientText(string key, object value)
+    {
+        var text = GameUtil.LocalClientStringText(key, "");
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, value);
+        }
+        catch (FormatException ex)
+        {
+            Log.Error($"the client text {key} does not take one value: {ex.Message}");
+            return text;
+        }
+    }
 
     // ---- the device's patch version ----
 

@@ -237,13 +237,7 @@ public abstract partial class PatchDownloaderBase
         curDownloadByte = 0;
         totalDownloadByte = 0;
         pendingList.Clear();
-        bool done = false;
-        yield return WebFileDownloader.ReadFileAsync(ServerListUrl, (ok, text) =>
-        {
-            OnReadServerVersionList(ok, text);
-            done = true;
-        });
-        if (!done) SetError(ePatchDataError.CANNOT_READ_NEW_VERSION);
+        yield return WebFileDownloader.ReadFileAsync(ServerListUrl, OnReadServerVersionList);
     }
 
     protected void OnReadServerVersionList(bool success, string text)
