@@ -90,8 +90,9 @@ public sealed class PreDownloadTests : IDisposable
         _h.StepUntil(() => run.IsDone, "the pre-download");
 
         Assert.True(completed);
-        Assert.True(File.Exists(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName("tables"))));
-        Assert.False(File.Exists(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName("ui"))));
+        var listed = TableManager.PreDownloadTable.GetData(DownloadType.BUNDLE)!.Select(r => r.BUNDLE_NAME).ToHashSet();
+        foreach (var name in new[] { "sounds", "tables", "ui", "Android" })
+            Assert.Equal(listed.Contains(name), File.Exists(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName(name))));
         Assert.True(panel.IsDestroyed);
     }
 }
