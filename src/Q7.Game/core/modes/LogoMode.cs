@@ -46,17 +46,7 @@ public sealed class LogoMode : GameMode
     }
 }
 
-/// <summary>The game mode of the start scene, where the title flow runs.</summary>
-public sealed class StartMode : GameMode
-{
-    public override void BuildLoadProcess(object?[] args) => Log.Info("StartMode OnBeforeSceneLoading");
-
-    public override IEnumerator OnLoadFinished(object?[] args)
-    {
-        Log.Info("StartMode OnAfterSceneLoading");
-        yield break;
-    }
-}
+// The game mode of the start scene, where the title flow runs, is title/flow/StartMode.cs.
 
 /// <summary>
 /// The game mode of the loading scene. It keeps the progress that the loading screen shows: the current

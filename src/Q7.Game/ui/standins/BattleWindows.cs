@@ -88,9 +88,6 @@ public class UIPanel_CutsceneMain : UIPanel;
 /// <summary>The loading screen window.</summary>
 public class UIPanel_LoadingMain : UIPanel;
 
-/// <summary>The title screen window.</summary>
-public class UIPanel_StartMain : UIPanel;
-
 /// <summary>The prologue cutscene window.</summary>
 public class UIPanel_CutscenePrologue : UIPanel;
 

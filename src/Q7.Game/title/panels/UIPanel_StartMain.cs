@@ -1,0 +1,336 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+public enum eTitleVideoState
+{
+    None = 0,
+    OpeningMovie = 1,
+    TitleVideo = 2,
+}
+
+/// <summary>
+/// The title screen: the title over the title video or the opening movie, and the button group whose set
+/// follows the title flow's state. It decides nothing itself: each button hides the group and hands the
+/// press back to the flow through the callbacks of its argument, so one press reaches the flow once.
+/// </summary>
+public class UIPanel_StartMain : UIPanel
+{
+    public const string TitleTextPicture = "Image/Title/IMG_TITLE_TEXT_";
+    public const string OpeningMoviePath = "Opening/MOV_START_OPENING_TW";
+    public const string TeaserVideo = "MOV_START_TEASER";
+    public const string StartGameModeKey = "START_GAME_MODE";
+
+    public SceneObject? _goGameTitleGroup;
+    public RawImage? _rimgTitleVideo;
+    public Image? _imgTitleVideoFront;
+    public Image? _imgTitleText;
+    public Image? _imgCatchCopy;
+    public Button? _btnRestart;
+    public Button? _btnReselectSNSAccount;
+    public Button? _btnStartNewGame;
+    public Button? _btnStartGame;
+    public Button? _btnCheckMaintenance;
+    public Button? _btnOfficialNotice;
+    public Button? _btnOfficialCafe;
+    public Button? _btnTwitter;
+    public Button? _btnDataLink;
+    public Button? _btnDataRepair;
+    public Button? _btnContact;
+    public RectTransform? _rtmTouchScreen;
+    public SceneObject? _goAccountNum;
+    public Label? _textAccountNum;
+
+    private UIStartMainArgument _callbacks = new();
+    private eTitleVideoState videoState = eTitleVideoState.None;
+    private int openingEndCount;
+
+    public eTitleVideoState VideoState => videoState;
+
+    public bool IsTitleGroupShown => _goGameTitleGroup is { ActiveSelf: true };
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _goGameTitleGroup?.SetActive(false);
+        _rtmTouchScreen?.Owner.SetActive(false);
+        _btnOfficialCafe?.Owner.SetActive(false);
+        _btnTwitter?.Owner.SetActive(false);
+        if (_imgTitleText is not null && GameUtil.LoadResource<Sprite>(TitleTextPicture + GameDefine.LOCALIZE_RES_LABEL) is { } sprite)
+            _imgTitleText.Sprite = sprite;
+        Bind(_btnStartGame, OnClickBtn_StartGame);
+        Bind(_btnStartNewGame, OnClickBtn_StartNewGame);
+        Bind(_btnRestart, OnClickBtn_Restart);
+        Bind(_btnReselectSNSAccount, OnClickBtn_ReselectSNSAccount);
+        Bind(_btnCheckMaintenance, OnClickBtn_CheckMaintenance);
+        Bind(_btnDataRepair, OnClickBtn_DataRepair);
+        Bind(_btnContact, () => GameServiceManager.inst.OpenCustomerCenter());
+        Bind(_btnTwitter, () => GameServiceManager.inst.OpenTwitter());
+        Bind(_btnOfficialNotice, () => UIManager.inst.OpenWindow(WindowType.Popup_NoticeMain, null, false));
+    }
+
+    private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(action);
+
+    // The title opens without a sound of its own.
+    public override void PlayOpenSound() { }
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        SoundManager.inst.StartPlayBGM(StartMode.TitleMusic);
+        _callbacks = argument as UIStartMainArgument ?? new UIStartMainArgument();
+        _goGameTitleGroup?.SetActive(false);
+    }
+
+    // ---- button sets ----
+
+    private static bool LinksShown => !TableManager.IsLoadedPatchTables() || TableManager.SystemValueTable.GetValue<int>(StartGameModeKey) != 1;
+
+    private void SetButtons(bool restart, bool newGame, bool startGame, bool maintenance, bool? dataLink, bool? dataRepair, bool? twitter)
+    {
+        _goGameTitleGroup?.SetActive(true);
+        _btnRestart?.Owner.SetActive(restart);
+        _btnReselectSNSAccount?.Owner.SetActive(false);
+        _btnStartNewGame?.Owner.SetActive(newGame);
+        _btnStartGame?.Owner.SetActive(startGame);
+        _btnCheckMaintenance?.Owner.SetActive(maintenance);
+        if (dataLink is { } link) _btnDataLink?.Owner.SetActive(link);
+        if (dataRepair is { } repair) _btnDataRepair?.Owner.SetActive(repair);
+        if (twitter is { } tw) _btnTwitter?.Owner.SetActive(tw);
+    }
+
+    public void ShowStartGame()
+    {
+        SetButtons(false, false, true, false, LinksShown, true, LinksShown);
+        var userId = UserData.userInfo.userId;
+        if (!string.IsNullOrEmpty(userId))
+        {
+            if (_textAccountNum is not null) _textAccountNum.Text = userId;
+            _goAccountNum?.SetActive(true);
+        }
+        else _goAccountNum?.SetActive(false);
+    }
+
+    public void ShowStartNewGame() => SetButtons(false, true, false, false, LinksShown, true, LinksShown);
+
+    public void ShowRestart() => SetButtons(true, false, false, false, false, false, null);
+
+    public void ShowMaintenance() => SetButtons(false, false, false, true, false, false, null);
+
+    public void HideTitleUI() => _goGameTitleGroup?.SetActive(false);
+
+    public void ShowTouchScreenText() => _rtmTouchScreen?.Owner.SetActive(true);
+
+    public void HideTouchScreenText() => _rtmTouchScreen?.Owner.SetActive(false);
+
+    public bool IsTouchScreenTextShown => _rtmTouchScreen is { Owner.ActiveSelf: true };
+
+    // ---- buttons ----
+
+    public void OnClickBtn_StartGame()
+    {
+        if (!GameMain.isLoadMainResource) return;
+        HideTitleUI();
+        _callbacks.OnStartGameCallback?.Invoke();
+    }
+
+    public void OnClickBtn_StartNewGame() => HandOver(_callbacks.OnStartNewGameCallback);
+
+    public void OnClickBtn_Restart() => HandOver(_callbacks.OnRestartCallback);
+
+    public void OnClickBtn_ReselectSNSAccount() => HandOver(_callbacks.OnReselctSNSAccountCallback);
+
+    public void OnClickBtn_CheckMaintenance() => HandOver(_callbacks.OnCheckMaintenanceCallback);
+
+    private void HandOver(Action? callback)
+    {
+        StopTitleVideo();
+        HideTitleUI();
+        callback?.Invoke();
+    }
+
+    public void OnClickBtn_DataRepair()
+    {
+        StopTitleVideo();
+        if (GameMain.isLoadMainResource)
+        {
+            var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_TITLE_PATCH_DATA_RESTORE_TITLE", "POP_TITLE_PATCH_DATA_RESTORE_TEXT",
+                eMessageBoxButtonType.NOYES_RED_YELLOW, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+            if (box is null) return;
+            if (box.BtnNo?.GetComponentInChildren<Label>() is { } no) no.Text = UIStrings.LocalOrSelf("POP_COMMON_CANCEL_BTN");
+            if (box.BtnYes?.GetComponentInChildren<Label>() is { } yes) yes.Text = UIStrings.LocalOrSelf("POP_TITLE_PATCH_DATA_RESTORE_BTN");
+            box.registerEvent(null, OnDataRepairConfirm);
+        }
+        else
+        {
+            UIPopup_ClientMessageBox.CreateUISystemMessageBox("POP_TITLE_PATCH_DATA_RESTORE_TITLE", "POP_TITLE_PATCH_DATA_RESTORE_TEXT",
+                eClientMessageBoxType.YESNO, eClientMessageBoxFontType.FONT_ASSET, null, OnDataRepairConfirm);
+        }
+    }
+
+    private void OnDataRepairConfirm() => _callbacks.OnDataRepairCallback?.Invoke();
+
+    /// <summary>The data-link popup's answer: only a successful link with an id reaches the flow.</summary>
+    public void OnDataLinkAccountLoaded(bool success, string? id)
+    {
+        if (success && !string.IsNullOrEmpty(id)) _callbacks.OnDataLinkCallback?.Invoke(id);
+    }
+
+    // ---- videos ----
+
+    private static VideoPlayer? Player => StartMode.current?.GetComponent<VideoPlayer>();
+
+    /// <summary>A downloaded video: under the data folder's "Video" by the digest of its file name.</summary>
+    public static string VideoFile(string name) =>
+        Path.Combine(EngineHost.RequireCurrent().Paths.Video, GameUtil.EncryptFileName(name + ".webm"));
+
+    public bool IsPlayOpeningMovie => videoState == eTitleVideoState.OpeningMovie;
+
+    public IEnumerator PlayOpeningMovie()
+    {
+        if (videoState == eTitleVideoState.OpeningMovie) yield break;
+        openingEndCount = 0;
+        _goGameTitleGroup?.SetActive(false);
+        if (Player is { } player && GameUtil.LoadResource<VideoClip>(OpeningMoviePath) is { } clip)
+        {
+            player.Clip = clip;
+            SoundManager.inst.StartStopBGM();
+            yield return Prepared(player);
+            player.Play();
+            player.LoopPointReached += OnOpeningMovieEnd;
+            ShowVideo(true, false, false);
+        }
+        videoState = eTitleVideoState.OpeningMovie;
+    }
+
+    // A clip that cannot be prepared is logged by the player; the title goes on without it.
+    private static IEnumerator Prepared(VideoPlayer player)
+    {
+        bool failed = false;
+        void OnError(VideoPlayer _, string __) => failed = true;
+        player.ErrorReceived += OnError;
+        player.Prepare();
+        while (!player.IsPrepared && !failed) yield return null;
+        player.ErrorReceived -= OnError;
+    }
+
+    private void OnOpeningMovieEnd(VideoPlayer _) => openingEndCount++;
+
+    /// <summary>True once the opening movie ended, or when a pointer press began in this frame.</summary>
+    public bool IsOpeningMovieDone => openingEndCount > 0 || StartMode.PointerPressedThisFrame(Host);
+
+    public IEnumerator WaitEndOpeningMovie()
+    {
+        if (videoState != eTitleVideoState.OpeningMovie) yield break;
+        while (!IsOpeningMovieDone) yield return null;
+    }
+
+    public void StopOpeningMovie()
+    {
+        if (videoState != eTitleVideoState.None && Player is { } player)
+        {
+            player.LoopPointReached -= OnOpeningMovieEnd;
+            player.Stop();
+            player.Clip = null;
+            HideVideo();
+        }
+        videoState = eTitleVideoState.None;
+    }
+
+    public IEnumerator PlayTitleVideo()
+    {
+        if (videoState == eTitleVideoState.TitleVideo || !File.Exists(VideoFile(TeaserVideo))) yield break;
+        UIWaitScreen.Begin(true, "");
+        if (Player is { } player)
+        {
+            player.Url = VideoFile(TeaserVideo);
+            yield return Prepared(player);
+            player.Play();
+            ShowVideo(true, true, true);
+        }
+        UIWaitScreen.End();
+        videoState = eTitleVideoState.TitleVideo;
+        GameUtil.Config_SetInt(ConfigCategory.Login, StartMode.CompleteOpeningKey, 1);
+    }
+
+    public void StopTitleVideo()
+    {
+        if (videoState == eTitleVideoState.None) return;
+        if (Player is { } player)
+        {
+            player.Stop();
+            HideVideo();
+        }
+        videoState = eTitleVideoState.None;
+    }
+
+    private void ShowVideo(bool video, bool front, bool titleText)
+    {
+        if (_rimgTitleVideo is not null) _rimgTitleVideo.Enabled = video;
+        if (_imgTitleVideoFront is not null) _imgTitleVideoFront.Enabled = front;
+        if (_imgTitleText is not null) _imgTitleText.Enabled = titleText;
+        _imgCatchCopy?.Owner.SetActive(false);
+    }
+
+    private void HideVideo()
+    {
+        if (_rimgTitleVideo is not null) _rimgTitleVideo.Enabled = false;
+        if (_imgTitleVideoFront is not null) _imgTitleVideoFront.Enabled = false;
+        _imgCatchCopy?.Owner.SetActive(false);
+    }
+
+    // ---- layout ----
+
+    /// <summary>The panel's layout: background, title, the button group and the touch prompt.</summary>
+    internal static void Build(SceneObject root, UIPanel_StartMain panel)
+    {
+        var background = UIFactory.CreateImage(root, "Image_TitleBackground", Vector2.Zero, Vector2.Zero, new Color(0.08f, 0.1f, 0.16f));
+        background.RectTransform.Stretch();
+        background.RaycastTarget = false;
+        panel._rimgTitleVideo = UIFactory.CreateRect(root, "RawImage_TitleVideo", Vector2.Zero, Vector2.Zero).Owner.AddComponent<RawImage>();
+        panel._rimgTitleVideo.RectTransform.Stretch();
+        panel._rimgTitleVideo.Enabled = false;
+        panel._imgTitleVideoFront = UIFactory.CreateImage(root, "Image_TitleVideoFront", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.25f));
+        panel._imgTitleVideoFront.RectTransform.Stretch();
+        panel._imgTitleVideoFront.RaycastTarget = false;
+        panel._imgTitleVideoFront.Enabled = false;
+        panel._imgTitleText = UIFactory.CreateImage(root, "Image_TitleText", new Vector2(0, 170), new Vector2(640, 200), new Color(0.55f, 0.12f, 0.1f));
+        panel._imgTitleText.RaycastTarget = false;
+        var title = UIFactory.CreateLabel(panel._imgTitleText.Owner, "Text_Title", "Q7", 120, new Color(0.98f, 0.9f, 0.6f));
+        title.RectTransform.Stretch();
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.RaycastTarget = false;
+        panel._imgCatchCopy = UIFactory.CreateImage(root, "Image_CatchCopy", new Vector2(0, 40), new Vector2(500, 40), new Color(0, 0, 0, 0));
+        panel._imgCatchCopy.RaycastTarget = false;
+
+        var group = UIFactory.CreateRect(root, "GameTitleGroup", Vector2.Zero, Vector2.Zero);
+        group.Stretch();
+        panel._goGameTitleGroup = group.Owner;
+        var gold = new Color(0.85f, 0.62f, 0.18f);
+        var grey = new Color(0.3f, 0.32f, 0.38f);
+        panel._btnStartGame = UIFactory.CreateButton(group.Owner, "Btn_StartGame", "Start", new Vector2(0, -120), new Vector2(360, 84), gold);
+        panel._btnStartNewGame = UIFactory.CreateButton(group.Owner, "Btn_StartNewGame", "First play", new Vector2(0, -120), new Vector2(360, 84), gold);
+        panel._btnRestart = UIFactory.CreateButton(group.Owner, "Btn_Restart", "Retry", new Vector2(0, -120), new Vector2(360, 84), gold);
+        panel._btnCheckMaintenance = UIFactory.CreateButton(group.Owner, "Btn_CheckMaintenance", "Check again", new Vector2(0, -120), new Vector2(360, 84), gold);
+        panel._btnReselectSNSAccount = UIFactory.CreateButton(group.Owner, "Btn_ReselectSNSAccount", "Account", new Vector2(0, -220), new Vector2(240, 56), grey);
+        panel._btnDataLink = UIFactory.CreateButton(group.Owner, "Btn_DataLink", "Data link", new Vector2(-540, -310), new Vector2(170, 52), grey);
+        panel._btnDataRepair = UIFactory.CreateButton(group.Owner, "Btn_DataRepair", "Repair", new Vector2(-360, -310), new Vector2(170, 52), grey);
+        panel._btnOfficialNotice = UIFactory.CreateButton(group.Owner, "Btn_OfficialNotice", "Notice", new Vector2(360, -310), new Vector2(170, 52), grey);
+        panel._btnContact = UIFactory.CreateButton(group.Owner, "Btn_Contact", "Contact", new Vector2(540, -310), new Vector2(170, 52), grey);
+        panel._btnTwitter = UIFactory.CreateButton(group.Owner, "Btn_Twitter", "Social", new Vector2(540, 310), new Vector2(170, 52), grey);
+        panel._btnOfficialCafe = UIFactory.CreateButton(group.Owner, "Btn_OfficialCafe", "Cafe", new Vector2(360, 310), new Vector2(170, 52), grey);
+        var account = UIFactory.CreateRect(group.Owner, "AccountNum", new Vector2(-470, 320), new Vector2(320, 40));
+        panel._goAccountNum = account.Owner;
+        panel._textAccountNum = UIFactory.CreateLabel(account.Owner, "Text_AccountNum", "", 20, new Color(0.8f, 0.8f, 0.85f));
+        panel._textAccountNum.RectTransform.Stretch();
+        panel._textAccountNum.RaycastTarget = false;
+
+        panel._rtmTouchScreen = UIFactory.CreateRect(root, "TouchScreen", new Vector2(0, -200), new Vector2(600, 60));
+        var touch = UIFactory.CreateLabel(panel._rtmTouchScreen.Owner, "Text_TouchScreen", "Touch the screen", 34, Color.White);
+        touch.RectTransform.Stretch();
+        touch.Alignment = TextAnchor.MiddleCenter;
+        touch.RaycastTarget = false;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// Asks a player who has not agreed yet to accept the terms of service before the title flow goes on;
+/// accept stays off while a required agreement toggle that is shown is off.
+/// </summary>
+public class UIPopup_AgreeTermsOfService : UIPopup
+{
+    public Toggle? _tglTermsOfService;
+    public Toggle? _tglPrivateInfo;
+    public Toggle? _tglPushNight;
+    public SceneObject? _tmPrivateInfo;
+    public SceneObject? _tmPushNight;
+    public Button? _aceeptButton;
+    public Button? _btnCheckAll;
+
+    private Action? _onAgree;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _tmPushNight?.SetActive(false);
+        _tmPrivateInfo?.SetActive(false);
+        _tglTermsOfService?.OnValueChanged.AddListener(_ => RefreshAcceptButton());
+        _tglPrivateInfo?.OnValueChanged.AddListener(_ => RefreshAcceptButton());
+        _tglPushNight?.OnValueChanged.AddListener(_ => RefreshAcceptButton());
+        _aceeptButton?.OnClick.AddListener(OnClickBtn_Accept);
+        _btnCheckAll?.OnClick.AddListener(OnClickBtn_CheckAll);
+    }
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        _onAgree = (argument as UIAgreeTermsOfServiceArgument)?.OnAgreeCallback;
+        RefreshAcceptButton();
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        SetSizeDeltaToOne();
+    }
+
+    private static bool Blocks(Toggle? toggle) => toggle is not null && toggle.Owner.ActiveInHierarchy && !toggle.IsOn;
+
+    public void RefreshAcceptButton()
+    {
+        if (_aceeptButton is not null) _aceeptButton.Interactable = !Blocks(_tglTermsOfService) && !Blocks(_tglPrivateInfo);
+    }
+
+    public void OnClickBtn_CheckAll()
+    {
+        foreach (var toggle in new[] { _tglTermsOfService, _tglPrivateInfo, _tglPushNight })
+        {
+            if (toggle is UIToggle quiet) quiet.DefaultIsOn(true);
+            else if (toggle is not null) toggle.IsOn = true;
+        }
+    }
+
+    public void OnClickBtn_Accept()
+    {
+        if (_aceeptButton is { Interactable: false }) return;
+        _onAgree?.Invoke();
+        GameUtil.Config_SetInt_Common(ConfigCategory.Option, nameof(OptionKey.Push_ManageNotice), 1);
+        Back();
+    }
+
+    internal static void Build(SceneObject root, UIPopup_AgreeTermsOfService popup)
+    {
+        var body = UIWindowTemplates.BuildFrame(root, new Vector2(720, 420), new Color(0.13f, 0.13f, 0.17f), new Color(0.22f, 0.2f, 0.26f), "Terms of service", true);
+        // Agreeing is the only way on: no tap beside the popup closes it.
+        root.Find(UIWindow.SpareAreaPath)?.SetActive(false);
+        var text = UIFactory.CreateLabel(body, "Text_Terms", "Please read and accept the terms of service to play.", 24, Color.White);
+        text.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 80), new Vector2(640, 80));
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        text.RaycastTarget = false;
+        var terms = UIFactory.CreateToggle(body, "Toggle_TermsOfService", "I agree to the terms of service", new Vector2(0, 0), new Vector2(520, 50));
+        popup._tglTermsOfService = terms;
+        var privacy = UIFactory.CreateRect(body, "Row_PrivateInfo", new Vector2(0, -50), new Vector2(520, 50));
+        popup._tmPrivateInfo = privacy.Owner;
+        popup._tglPrivateInfo = UIFactory.CreateToggle(privacy.Owner, "Toggle_PrivateInfo", "I agree to the privacy policy", Vector2.Zero, new Vector2(520, 50));
+        var night = UIFactory.CreateRect(body, "Row_PushNight", new Vector2(0, -100), new Vector2(520, 50));
+        popup._tmPushNight = night.Owner;
+        popup._tglPushNight = UIFactory.CreateToggle(night.Owner, "Toggle_PushNight", "Night notices", Vector2.Zero, new Vector2(520, 50));
+        popup._btnCheckAll = UIFactory.CreateButton(body, "Btn_CheckAll", "Agree to all", new Vector2(-150, -150), new Vector2(240, 60), new Color(0.3f, 0.32f, 0.38f));
+        popup._aceeptButton = UIFactory.CreateButton(body, "Btn_Accept", "Accept", new Vector2(150, -150), new Vector2(240, 60), new Color(0.85f, 0.62f, 0.18f));
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// Creates the game account of a signed-in platform member with the nickname the player types: checks it
+/// by the nickname rules, asks the server how many players use it, lets the player confirm a taken or
+/// tagged name, creates the account and reports back to the title flow.
+/// </summary>
+public class UIPopup_NickNameCreate : UIPopup
+{
+    public InputField? _inputNickName;
+    public Button? _btnCreate;
+
+    private Action? _onFinish;
+    private bool _requesting;
+
+    /// <summary>The name the requests carry: what the player typed.</summary>
+    public string NickName => _inputNickName?.Text ?? "";
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _btnCreate?.OnClick.AddListener(OnClickBtn_Create);
+        if (_inputNickName is not null) _inputNickName.OnSubmitted.AddListener(_ => OnClickBtn_Create());
+    }
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        _onFinish = (argument as UINickNameCreateArgument)?.onFinishCreateCallback;
+        _requesting = false;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        SetSizeDeltaToOne();
+    }
+
+    public void OnClickBtn_Create()
+    {
+        // One request chain at a time: a second press while the server answers would create twice.
+        if (_requesting) return;
+        var name = NickName;
+        switch (GameUtil.CheckValidNickName(name))
+        {
+            case eNicknameCheckResult.Success:
+                SendPkt_NickNameCountNewUser(name);
+                break;
+            case eNicknameCheckResult.InvalidLength:
+                ToastMessageBox.Create("NICNAME_NOT_ENOUGH_TEXT");
+                break;
+            case eNicknameCheckResult.InvalidOverLength:
+                ToastMessageBox.Create("NICNAME_OVER_TEXT");
+                break;
+            case eNicknameCheckResult.IncludeSpecialChar:
+                ToastMessageBox.Create("NICNAME_UNABLE_TEXT");
+                break;
+        }
+    }
+
+    private void SendPkt_NickNameCountNewUser(string name)
+    {
+        _requesting = true;
+        var send = new PKTGameNicknameCountNewUser.Send { platformId = SessionInfo.platformId, nickname = name };
+        NetworkManager.inst.SendPacket<PKTGameNicknameCountNewUser.Recv>(send, reply => RecvPkt_NickNameCountNewUser(reply, name), waitResponse: true, waitScreen: true);
+    }
+
+    private void RecvPkt_NickNameCountNewUser(PKTGameNicknameCountNewUser.Recv reply, string name)
+    {
+        if (!LogReply(reply))
+        {
+            _requesting = false;
+            return;
+        }
+        if (reply.nickCount < 1 && reply.usedTag != 1)
+        {
+            SendPkt_GameAccountCreate(name);
+            return;
+        }
+        var text = reply.nickCount >= 1
+            ? UIStrings.Local("NICNAME_OVERLAP", "").Replace("{0}", reply.nickCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            : UIStrings.Local("POP_TAG_TEXT", "");
+        TitleWindows.AskNoYes("POP_NICNAME_TITLE_TEXT", text, eMessageBoxButtonType.NOYES_RED_RED, () => _requesting = false, () => SendPkt_GameAccountCreate(name));
+    }
+
+    private void SendPkt_GameAccountCreate(string name)
+    {
+        var service = GameServiceManager.inst;
+        var send = new PKTGameAccountCreate.Send
+        {
+            userType = GameServiceManager.UserType,
+            os = service.OS,
+            terminalId = service.AdvertisingId,
+            platformId = SessionInfo.platformId,
+            authToken = GameUtil.GetUUID(),
+            nickname = name,
+            nightPush = 0,
+        };
+        NetworkManager.inst.SendPacket<PKTGameAccountCreate.Recv>(send, RecvPkt_GameAccountCreate, waitResponse: true, waitScreen: true);
+    }
+
+    private void RecvPkt_GameAccountCreate(PKTGameAccountCreate.Recv reply)
+    {
+        _requesting = false;
+        if (!LogReply(reply)) return;
+        SessionInfo.userId = reply.userId;
+        _onFinish?.Invoke();
+        UIManager.inst.BackwardWindow();
+    }
+
+    private static bool LogReply(PacketRecv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply)) return false;
+        Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+        return true;
+    }
+
+    internal static void Build(SceneObject root, UIPopup_NickNameCreate popup)
+    {
+        var body = UIWindowTemplates.BuildFrame(root, new Vector2(640, 360), new Color(0.13f, 0.13f, 0.17f), new Color(0.22f, 0.2f, 0.26f), "Nickname", true);
+        // The flow waits on this popup until the account exists: no tap beside it may close it.
+        root.Find(UIWindow.SpareAreaPath)?.SetActive(false);
+        var hint = UIFactory.CreateLabel(body, "Text_Hint", "Choose your name (2 to 10 characters)", 24, Color.White);
+        hint.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 60), new Vector2(580, 40));
+        hint.Alignment = TextAnchor.MiddleCenter;
+        hint.RaycastTarget = false;
+        var field = UIFactory.CreateImage(body, "Input_NickName", new Vector2(0, -10), new Vector2(420, 64), new Color(0.92f, 0.92f, 0.95f));
+        var text = UIFactory.CreateLabel(field.Owner, "Text", "", 28, new Color(0.1f, 0.1f, 0.12f));
+        text.RectTransform.Stretch();
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        var input = field.Owner.AddComponent<InputField>();
+        input.TextComponent = text;
+        input.CharacterLimit = 20;
+        popup._inputNickName = input;
+        popup._btnCreate = UIFactory.CreateButton(body, "Btn_Create", "Create", new Vector2(0, -115), new Vector2(260, 64), new Color(0.85f, 0.62f, 0.18f));
+    }
+}

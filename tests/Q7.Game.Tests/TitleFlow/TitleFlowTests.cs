@@ -1,0 +1,212 @@
+using System.Text.Json.Nodes;
+
+namespace Q7.Game.Tests.TitleFlow;
+
+/// <summary>
+/// The title flow from process start to the lobby scene on the headless host, against the local server
+/// on loopback, with the order of the requests it sends.
+/// </summary>
+public sealed class TitleFlowTests
+{
+    // Up to the title of a first start: the service check, a new platform member, the pre-download's
+    // check and the first-gacha question.
+    private static readonly string[] NewDeviceToTitle =
+    [
+        "/patch", "/lobby/platform_member_register", "/lobby/platform_member_login", "/patch", "/game/tutorial/gacha/check",
+    ];
+
+    // First play: the main patch brings the interface bundle the first-hero panel is in, the draw, the
+    // main patch's check again, a game login that finds no account, the gacha question.
+    private static readonly string[] FirstPlay =
+    [
+        "/patch", "/game/tutorial/gacha/get", "/patch", "/game/account/game_login", "/game/tutorial/gacha/check",
+    ];
+
+    // The user-data load after a successful game login, in its fixed order: no guild, and the content's
+    // system values say "NOTICE_CHECK_LAST_ID" 1, so the notice sequence is not asked.
+    private static readonly string[] UserDataChain =
+    [
+        "/game/building/list", "/game/character/list", "/game/costume/list", "/game/deck/list/all", "/game/item/list",
+        "/game/rune/list", "/game/common_api/main/on", "/chatting/channel/autoset/normal", "/game/gvg/battle/forceend",
+        "/game/global_gvg/battle/forceend", "/game/tutorial/get",
+    ];
+
+    // Start on a new account: the patch check again, the nickname, the first game login with push settings sent.
+    private static readonly string[] StartNewAccount =
+    [
+        "/patch", "/game/nickname/count/new/user", "/game/account/create", "/game/account/game_login",
+        "/game/account/out_game_info", "/game/push/setting/set",
+    ];
+
+    // A returning device: stored member signs in, the gacha is done, the title patches and logs in.
+    private static readonly string[] ReturningToTitle =
+    [
+        "/patch", "/lobby/platform_member_login", "/game/tutorial/gacha/check", "/game/tutorial/gacha/check", "/patch",
+        "/game/account/game_login", "/game/account/out_game_info", "/game/push/setting/get",
+    ];
+
+    private static void PlayNewAccountToLobby(TitleRig rig, string nickname)
+    {
+        rig.Start();
+        rig.AcceptTerms();
+        // The pre-download plays the opening movie: a touch ends the wait for its end, a second one the touch prompt.
+        rig.StepUntil(() => rig.Title is { IsPlayOpeningMovie: true } || rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the opening movie or the title");
+        while (rig.Title is { IsPlayOpeningMovie: true })
+        {
+            rig.Touch();
+            rig.Settle(50);
+        }
+        rig.StepUntil(() => rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the first-play button");
+        Assert.Equal(NewDeviceToTitle, rig.Front.Paths);
+
+        TitleRig.Press(rig.Title!._btnStartNewGame, "first play");
+        Assert.False(rig.Title.IsTitleGroupShown);
+        rig.StepUntil(() => rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is { HeroButtons.Count: > 0 }, "the first-hero choice");
+        var gacha = rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst)!;
+        TitleRig.Press(gacha.HeroButtons[1], "the second hero");
+        TitleRig.Press(gacha._btnConfirm, "confirm");
+        TitleRig.Press(rig.LastQuestion()?.BtnYes, "yes to the draw");
+        rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button after the first draw");
+        Assert.Equal(NewDeviceToTitle.Concat(FirstPlay), rig.Front.Paths);
+
+        TitleRig.Press(rig.Title!._btnStartGame, "start");
+        rig.StepUntil(() => rig.Window<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate) is not null, "the nickname popup");
+        var popup = rig.Window<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate)!;
+        // A name that breaks the rules is refused on the device: nothing is sent and the popup stays.
+        popup._inputNickName!.Text = "Liu Bei";
+        TitleRig.Press(popup._btnCreate, "create with a blank in the name");
+        rig.Settle(200);
+        Assert.DoesNotContain("/game/nickname/count/new/user", rig.Front.Paths);
+        Assert.NotNull(rig.Window<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate));
+        popup._inputNickName.Text = nickname;
+        TitleRig.Press(popup._btnCreate, "create");
+        rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
+        Assert.Equal(NewDeviceToTitle.Concat(FirstPlay).Concat(StartNewAccount).Concat(UserDataChain), rig.Front.Paths);
+    }
+
+    [Fact]
+    public void A_new_account_reaches_the_lobby_with_the_typed_nickname_and_the_chosen_hero()
+    {
+        using var rig = new TitleRig();
+        PlayNewAccountToLobby(rig, "Guan_Yu7");
+
+        Assert.Equal("Guan_Yu7", UserData.userInfo.nickname);
+        Assert.False(string.IsNullOrEmpty(SessionInfo.userId));
+        Assert.NotEmpty(UserData.dicCharacter);
+        Assert.Equal(1, GameUtil.Config_GetInt(ConfigCategory.Login, StartMode.CompletePrologueKey, 0));
+        Assert.Empty(rig.FlowErrors);
+    }
+
+    [Fact]
+    public void A_returning_player_signs_in_with_the_stored_account_and_goes_straight_to_the_lobby()
+    {
+        using var first = new TitleRig();
+        PlayNewAccountToLobby(first, "Returner");
+        var userId = SessionInfo.userId;
+        first.StopGame();
+
+        using var again = new TitleRig(first);
+        again.Start();
+        again.StepUntil(() => again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
+        Assert.Equal(ReturningToTitle, again.Front.Paths);
+        Assert.Null(again.Window<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService));
+        Assert.Equal(userId, again.Title!._textAccountNum!.Text);
+
+        TitleRig.Press(again.Title._btnStartGame, "start");
+        again.StepUntil(() => again.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
+        Assert.Equal(ReturningToTitle.Append("/patch").Concat(UserDataChain), again.Front.Paths);
+        Assert.Equal(userId, SessionInfo.userId);
+        Assert.Empty(again.FlowErrors);
+    }
+
+    public static TheoryData<string, string, string> StoppingStates => new()
+    {
+        { """{"maintenance": 1, "mainMsg": "Back at 18:00"}""", "NOTICE_SERVER_CHECK_TEMPOR_TITLE", "Back at 18:00" },
+        { """{"fu": 1}""", "UI_NOTICE", "NOTICE_NEW_CLIENT_VERSION_TEXT" },
+        { """{"fu": 1, "maintenance": 1}""", "UI_NOTICE", "NOTICE_NEW_CLIENT_VERSION_TEXT" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoppingStates))]
+    public void Maintenance_and_a_required_update_stop_at_the_title_before_any_sign_in(string flags, string title, string text)
+    {
+        using var rig = new TitleRig();
+        rig.Front.EditReply = (path, _) => path == "/patch" ? JsonNode.Parse(flags)!.AsObject() : null;
+        rig.Start();
+        rig.AcceptTerms();
+        rig.StepUntil(() => rig.ClientBox(text) is not null, "the service box");
+        rig.Settle();
+
+        Assert.Equal(["/patch"], rig.Front.Paths);
+        Assert.Equal(GameUtil.LocalClientStringText(title, title), rig.ClientBox(text)!.TitleText);
+        Assert.Equal(SceneType.SCENE_01_Start, rig.Scene);
+        Assert.False(rig.Title!._btnStartGame!.Owner.ActiveInHierarchy);
+        bool maintenance = flags.Contains("maintenance\": 1") && !flags.Contains("fu");
+        Assert.Equal(maintenance, rig.Title._btnCheckMaintenance!.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_maintenance_check_button_goes_on_to_the_sign_in_once_maintenance_is_over()
+    {
+        using var rig = new TitleRig();
+        bool maintenance = true;
+        rig.Front.EditReply = (path, _) => path == "/patch" && maintenance ? new JsonObject { ["maintenance"] = 1, ["mainMsg"] = "soon" } : null;
+        rig.Start();
+        rig.AcceptTerms();
+        rig.StepUntil(() => rig.Title?._btnCheckMaintenance is { Owner.ActiveInHierarchy: true }, "the maintenance state");
+        rig.ClientBox("soon")!.BtnConfirm!.OnClick.Invoke();
+
+        maintenance = false;
+        TitleRig.Press(rig.Title!._btnCheckMaintenance, "check again");
+        rig.StepUntil(() => rig.Front.Paths.Contains("/lobby/platform_member_register"), "the sign-in after maintenance");
+        Assert.Equal(["/patch", "/patch", "/lobby/platform_member_register"], rig.Front.Paths.Take(3));
+    }
+
+    [Fact]
+    public void A_failure_in_the_middle_of_the_start_chain_brings_the_start_button_back_and_a_second_press_reaches_the_lobby()
+    {
+        using var first = new TitleRig();
+        PlayNewAccountToLobby(first, "Chained");
+        first.StopGame();
+
+        using var rig = new TitleRig(first);
+        // The first rune list of this run fails with a result code; every later one is answered.
+        rig.Front.EditReply = (path, seen) => path == "/game/rune/list" && seen == 0
+            ? new JsonObject { ["result"] = (int)ResultCode.UNKNOWN_ERROR, ["errMsg"] = "disk full" }
+            : null;
+        rig.Start();
+        rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
+        TitleRig.Press(rig.Title!._btnStartGame, "start");
+        Assert.False(rig.Title.IsTitleGroupShown);
+        rig.StepUntil(() => rig.Front.Paths.Contains("/game/rune/list") && rig.Title._btnStartGame!.Owner.ActiveInHierarchy, "the start button back after the failure");
+        rig.Settle();
+        Assert.Equal(SceneType.SCENE_01_Start, rig.Scene);
+        Assert.Equal("/game/rune/list", rig.Front.Paths.Last());
+
+        TitleRig.Press(rig.Title._btnStartGame, "start again");
+        rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
+        var afterRetry = rig.Front.Paths.SkipWhile(p => p != "/game/rune/list").Skip(1).ToList();
+        Assert.Equal(UserDataChain.Prepend("/patch"), afterRetry);
+    }
+
+    [Fact]
+    public void A_game_login_that_fails_at_the_title_shows_the_error_and_a_retry_instead_of_hidden_buttons()
+    {
+        using var first = new TitleRig();
+        PlayNewAccountToLobby(first, "Relogin");
+        first.StopGame();
+
+        using var rig = new TitleRig(first);
+        rig.Front.EditReply = (path, seen) => path == "/game/account/game_login" && seen == 0
+            ? new JsonObject { ["result"] = (int)ResultCode.INVALID_PARAMETER, ["errMsg"] = "try later" }
+            : null;
+        rig.Start();
+        rig.StepUntil(() => rig.Title?._btnRestart is { Owner.ActiveInHierarchy: true }, "the retry button");
+        Assert.NotNull(rig.ClientBox("TITLE_LOGIN_ERROR_MESSAGE"));
+
+        TitleRig.Press(rig.Title!._btnRestart, "retry");
+        rig.StepUntil(() => rig.Title._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button after the retry");
+        TitleRig.Press(rig.Title._btnStartGame, "start");
+        rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
+    }
+}

@@ -1,0 +1,229 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Q7.Engine;
+using Q7.Game.Tests.Core;
+using Q7.Server;
+
+namespace Q7.Game.Tests.TitleFlow;
+
+/// <summary>
+/// A loopback front before the local server that every request of the game passes: it keeps the order
+/// of the paths, points the service check's game address at itself (so the later requests pass it too),
+/// and lets a test edit a reply's fields (the service check's flags, a failing result) or answer a
+/// request with an HTTP error.
+/// </summary>
+internal sealed class TitleFront : IAsyncDisposable
+{
+    private static readonly HttpClient s_client = new();
+    private readonly WebApplication _app;
+    private readonly ConcurrentDictionary<string, int> _counts = new();
+
+    private TitleFront(WebApplication app, string baseUrl)
+    {
+        _app = app;
+        BaseUrl = baseUrl;
+    }
+
+    public string BaseUrl { get; }
+    public ConcurrentQueue<string> Paths { get; } = new();
+    /// <summary>For (path, how many times it was asked before), the reply fields to overwrite, or null.</summary>
+    public Func<string, int, JsonObject?> EditReply { get; set; } = (_, _) => null;
+    /// <summary>For (path, how many times it was asked before), an HTTP status to answer instead, or null.</summary>
+    public Func<string, int, int?> FailWith { get; set; } = (_, _) => null;
+
+    public static TitleFront Start(string target, string key)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        var app = builder.Build();
+        TitleFront? front = null;
+        app.MapPost("/{**path}", async (HttpContext http, string path) =>
+        {
+            var route = "/" + path;
+            var body = await new StreamReader(http.Request.Body).ReadToEndAsync();
+            int seen = front!._counts.AddOrUpdate(route, 0, (_, n) => n + 1);
+            front.Paths.Enqueue(route);
+            if (front.FailWith(route, seen) is { } status) return Results.StatusCode(status);
+            using var forwarded = await s_client.PostAsync(target.TrimEnd('/') + route, new StringContent(body, Encoding.UTF8, PacketEnvelope.ContentType));
+            var text = await forwarded.Content.ReadAsStringAsync();
+            if (!forwarded.IsSuccessStatusCode) return Results.Text(text, statusCode: (int)forwarded.StatusCode);
+            var edits = front.EditReply(route, seen) ?? [];
+            if (route == "/patch") edits["game"] ??= front.BaseUrl;
+            if (edits.Count == 0) return Results.Text(text, PacketEnvelope.ContentType);
+            var reply = JsonNode.Parse(PacketEnvelope.Unwrap(text, key))!.AsObject();
+            foreach (var (name, value) in edits) reply[name] = value?.DeepClone();
+            return Results.Text(PacketEnvelope.Wrap(reply.ToJsonString(), key), PacketEnvelope.ContentType);
+        });
+        app.StartAsync().GetAwaiter().GetResult();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        front = new TitleFront(app, address.TrimEnd('/'));
+        return front;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        await _app.StopAsync(stop.Token);
+        await _app.DisposeAsync();
+    }
+}
+
+/// <summary>
+/// The whole game on a headless host against the local server (built from the repository's content) on
+/// loopback, from process start: the logo, the start scene and its title flow, up to the lobby.
+/// A second rig on the same machine folder is the same device starting the game again.
+/// </summary>
+internal sealed class TitleRig : IDisposable
+{
+    private readonly string _serverData;
+    private readonly bool _ownsServer;
+
+    public TitleRig(TitleRig? sameMachine = null)
+    {
+        DataRoot = sameMachine?.DataRoot ?? Path.Combine(Path.GetTempPath(), "q7-title-" + Guid.NewGuid().ToString("N"));
+        _serverData = sameMachine?._serverData ?? Path.Combine(Path.GetTempPath(), "q7-title-server-" + Guid.NewGuid().ToString("N"));
+        _ownsServer = sameMachine is null;
+        Key = GameSettings.Current.ProtocolKey;
+        Server = sameMachine?.Server ?? LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataRoot = _serverData,
+            ContentRoot = Path.Combine(GameTestHost.RepositoryRoot(), "content"),
+        }).GetAwaiter().GetResult();
+        Front = TitleFront.Start(Server.BaseUrl.ToString(), Key);
+        Headless = new HeadlessHost(new EngineOptions { SimulationSeed = 1, PresentationSeed = 2, DataRoot = DataRoot, LogLevel = Q7.Engine.LogLevel.Debug });
+        BuiltinResources.For(Host).Root = Path.Combine(GameTestHost.RepositoryRoot(), "content", "resources");
+    }
+
+    public string DataRoot { get; }
+    public string Key { get; }
+    public LocalGameServer Server { get; }
+    public TitleFront Front { get; }
+    public HeadlessHost Headless { get; }
+    public EngineHost Host => Headless.Host;
+
+    public void Start()
+    {
+        Host.MakeCurrent();
+        GameApp.Start(Host, new GameLaunchOptions { ServerUrl = new Uri(Front.BaseUrl + "/") });
+    }
+
+    public UIPanel_StartMain? Title => UIManager.curCanvasStart?.PanelStartMain;
+
+    public SceneType Scene => SceneManager.inst.CurrentSceneType;
+
+    /// <summary>Steps frames with the real clock running until <paramref name="condition"/>; fails after 30 seconds.</summary>
+    public void StepUntil(Func<bool> condition, string what, bool answerDownloads = true)
+    {
+        Host.MakeCurrent();
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"timed out waiting for {what}; at {Scene}, requests: {string.Join(" ", Front.Paths)}; " +
+                $"boxes: {string.Join(" | ", UIPopup_ClientMessageBox.PopupList.Select(b => b.MessageLabel?.Text))}; " +
+                $"log: {string.Join(Environment.NewLine, Headless.Logs.Entries.Where(e => !e.Message.Contains("SetEnableTopic")).TakeLast(25))}");
+            if (answerDownloads) AnswerDownloadQuestions();
+            Headless.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps for a while with the real clock running, for things that must not happen.</summary>
+    public void Settle(int milliseconds = 400)
+    {
+        Host.MakeCurrent();
+        var until = DateTime.UtcNow.AddMilliseconds(milliseconds);
+        while (DateTime.UtcNow < until)
+        {
+            AnswerDownloadQuestions();
+            Headless.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    // The player accepts every download the patch asks about.
+    private static void AnswerDownloadQuestions()
+    {
+        var notice = GameUtil.LocalClientStringText("UI_NOTICE", "UI_NOTICE");
+        foreach (var box in UIPopup_ClientMessageBox.PopupList.ToList())
+            if (box.buttonType == eClientMessageBoxType.YESNO && box.TitleText == notice) box.BtnYes?.OnClick.Invoke();
+    }
+
+    /// <summary>A press of a shown, interactable button.</summary>
+    public static void Press(Button? button, string what)
+    {
+        Assert.True(button is { Owner.ActiveInHierarchy: true, Interactable: true }, what + " is not there to be pressed");
+        button!.OnClick.Invoke();
+    }
+
+    /// <summary>One press of the primary pointer button.</summary>
+    public void Touch()
+    {
+        Headless.Input.Next.ButtonsDown[0] = true;
+        Headless.Step();
+        Headless.Input.Next.ButtonsDown[0] = false;
+        Headless.Step();
+    }
+
+    public T? Window<T>(WindowType type) where T : UIWindow =>
+        UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true } w ? w : null;
+
+    /// <summary>The newest Yes/No question, of either kind of box.</summary>
+    public MessageBoxBase? LastQuestion() =>
+        (MessageBoxBase?)UIPopup_MessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null) ?? UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null);
+
+    public UIPopup_ClientMessageBox? ClientBox(string text) =>
+        UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => b.MessageLabel?.Text == GameUtil.LocalClientStringText(text, text));
+
+    /// <summary>Accepts the terms, which a fresh machine asks for.</summary>
+    public void AcceptTerms()
+    {
+        StepUntil(() => Window<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService) is not null, "the terms of service");
+        var terms = Window<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)!;
+        Press(terms._btnCheckAll, "agree to all");
+        Press(terms._aceeptButton, "accept");
+    }
+
+    /// <summary>
+    /// Errors of the run, leaving out the art bundles (sounds, illustrations, atlases) that the content
+    /// folder does not carry yet, and the bundle loads asked for before a first start has its platform
+    /// manifest: the flow goes on without them by design.
+    /// </summary>
+    public IEnumerable<string> FlowErrors => Errors.Select(e => e.Message)
+        .Where(m => !(m.StartsWith("bundle file '", StringComparison.Ordinal) && m.EndsWith("' does not exist", StringComparison.Ordinal)))
+        .Where(m => !m.StartsWith("AssetBundle Manifest is not loaded", StringComparison.Ordinal));
+
+    public IEnumerable<LogEntry> Errors => Headless.Logs.Entries.Where(e => e.Level >= Q7.Engine.LogLevel.Error);
+
+    private bool _stopped;
+
+    /// <summary>Ends this run of the game; the machine folder and the server stay for the next rig.</summary>
+    public void StopGame()
+    {
+        if (_stopped) return;
+        _stopped = true;
+        Headless.Dispose();
+    }
+
+    public void Dispose()
+    {
+        StopGame();
+        Front.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (!_ownsServer) return;
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        foreach (var dir in new[] { DataRoot, _serverData })
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
