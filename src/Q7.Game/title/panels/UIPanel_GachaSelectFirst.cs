@@ -119,15 +119,6 @@ public class UIPanel_GachaSelectFirst : UIPanel
         StartMode.current?.OnFinish_GachaSelectFirst();
     }
 
-    /// <summary>The heroes a reply hands to the presentation: the first entry of the list placed last.</summary>
-    public static stCharacterInfo[] PresentedHeroes(IReadOnlyList<int> characterIdxList)
-    {
-        int n = characterIdxList.Count;
-        var heroes = new stCharacterInfo[n];
-        for (int k = 0; k < n; k++) heroes[k] = new stCharacterInfo { characterSeq = 0, characterIdx = characterIdxList[(k + 1) % n] };
-        return heroes;
-    }
-
     internal static void Build(SceneObject root, UIPanel_GachaSelectFirst panel)
     {
         var background = UIFactory.CreateImage(root, "Image_Background", Vector2.Zero, Vector2.Zero, new Color(0.1f, 0.08f, 0.12f));
