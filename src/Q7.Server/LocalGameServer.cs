@@ -55,6 +55,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new NewAccountSeed(), new AccountInfoFeature(), new PushFeature(), new BuildingFeature(), new HeroFeature(), new DeckFeature(),
         new InventoryFeature(), new ChatFeature(), new GvgFeature(), new TutorialFeature(), new NoticeFeature(), new GuildFeature(),
         new AttentionFeature(), new LoginBonusFeature(), new FirstGachaFeature(),
+        new TutorialProgressFeature(), new AccountDataLinkFeature(),
     ];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)

@@ -16,7 +16,7 @@ public static class GameApp
     /// <summary>The options the game was started with on the current host.</summary>
     public static GameLaunchOptions? Launch => s_launch.Value;
 
-    /// <summary>Registers the scenes, runs the start-up and enters the logo scene.</summary>
+    /// <summary>Registers the scenes and the interface kit's templates, runs the start-up and enters the logo scene.</summary>
     public static GameMain Start(EngineHost host, GameLaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -24,6 +24,7 @@ public static class GameApp
         host.MakeCurrent();
         s_launch.Value = options;
         GameScenes.Register(host);
+        KitTemplates.Register(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);
         return main;

@@ -4,7 +4,7 @@ namespace Q7;
 
 /// <summary>
 /// What the request pipeline shows the player: the wait screen and the system message boxes. The common
-/// interface kit implements it; until then <see cref="LoggingNetworkPrompts"/> only writes to the log.
+/// interface kit implements it (<see cref="KitNetworkPrompts"/>); <see cref="LoggingNetworkPrompts"/> only writes to the log.
 /// Every box hides its back spare area unless told otherwise, so only its buttons answer it.
 /// </summary>
 public interface INetworkPrompts
@@ -25,7 +25,7 @@ public interface INetworkPrompts
     void ShowMessageBox(string titleKey, string textKey, Action onConfirm);
 }
 
-/// <summary>Stands in for the interface kit: logs each prompt. Boxes stay unanswered.</summary>
+/// <summary>Logs each prompt, for hosts without an interface. Boxes stay unanswered.</summary>
 public sealed class LoggingNetworkPrompts : INetworkPrompts
 {
     private int _waitDepth;

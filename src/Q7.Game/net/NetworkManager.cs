@@ -31,8 +31,8 @@ public sealed partial class NetworkManager : MonoManager<NetworkManager>
     /// <summary>The time stamp of the last request posted, of any kind.</summary>
     public long lastTimeStamp { get; private set; }
 
-    /// <summary>Wait screen and message boxes; the interface kit's once it exists.</summary>
-    public INetworkPrompts Prompts { get; set; } = new LoggingNetworkPrompts();
+    /// <summary>Wait screen and message boxes: the interface kit's.</summary>
+    public INetworkPrompts Prompts { get; set; } = new KitNetworkPrompts();
 
     /// <summary>Scene changes, main-resource state and quitting.</summary>
     public INetworkFlow Flow

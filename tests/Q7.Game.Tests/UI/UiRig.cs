@@ -116,12 +116,17 @@ internal sealed class UiRig : IDisposable
         // The title screen comes from the application's resources, not from the bundle.
         Register<RecordingPanel>(WindowType.Panel_StartMain);
         moreTemplates?.Invoke(Host, names);
+        // The message box and the other kit templates come with the interface bundle.
+        KitTemplates.Register(Host);
+        names.AddRange(KitTemplates.BundleTemplateNames);
         // Installed as the patch leaves bundles, and opened by the asset-bundle manager on first use.
         InstalledBundles.Write([UIWindowTemplates.BundleOf(names)], _folder);
         AssetBundleManager.BundleFolder = _folder;
         var start = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
         Assert.True(AssetRig.StepPolitely(Headless, () => start.IsDone), "the asset-bundle manager did not start");
         Assert.NotNull(AssetBundleManager.AssetBundleManifestObject);
+        var boxes = UIManager.inst.StartRoutine(UIPopup_MessageBox.Init());
+        Assert.True(AssetRig.StepPolitely(Headless, () => boxes.IsDone), "the message box template did not load");
         if (withCanvas) Canvas = MakeCanvas<PlainCanvas>();
     }
 

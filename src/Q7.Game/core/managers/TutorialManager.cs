@@ -1,18 +1,323 @@
+using System.Collections;
+using Q7.Engine;
+
 namespace Q7;
 
-/// <summary>Tutorial groups and the guide popup (filled by the tutorial layer).</summary>
+/// <summary>
+/// Runs the guided tutorials: chains of tutorial-table steps, one group at a time. It decides nothing by
+/// itself: feature windows ask whether their group is due, register their on-screen targets and start or
+/// advance the chain; the manager hands each step to the guide popup and tells the game server when a
+/// group starts and when it is cleared. A group's state: no entry never started, 0 started, 1 cleared.
+/// </summary>
 public sealed class TutorialManager : MonoManager<TutorialManager>
 {
-    public override void Initialize() { }
+    public const string LogCategory = "Tutorial";
+
+    /// <summary>Every group's state as the server last told it, changed as groups start and end here.</summary>
+    public readonly Dictionary<TutorialType, int> totorialGroupClearList = [];
+
+    private readonly List<TutorialFocusTarget> _focusList = [];
+    private readonly List<TutorialIndexCallback> indexCallbackList = [];
+    private Action? tutorialLastCallback;
+    private UIPopup_TutorialMain? _tutorialMain;
+    private TutorialType currentGroup = TutorialType.NONE;
+    private bool isPlayGacha;
+    private Routine? _stepRoutine;
+
+    /// <summary>
+    /// Set once a step passes its check, cleared when the group ends. The window manager holds back its
+    /// queued popups while it is set; other parts may set it too.
+    /// </summary>
+    public bool isTutorialOnGoing { get; set; }
+
+    /// <summary>The running step's INDEX; at least 1 exactly while a chain runs, 0 otherwise.</summary>
+    public int tutorialIndex { get; set; }
+
+    /// <summary>The group of the running chain; NONE when none runs.</summary>
+    public TutorialType CurrentGroup => currentGroup;
+
+    /// <summary>The targets registered for the running group, in registration order.</summary>
+    public IReadOnlyList<TutorialFocusTarget> focusList => _focusList;
+
+    /// <summary>The guide popup, while one is registered and alive.</summary>
+    public UIPopup_TutorialMain? tutorialMain => _tutorialMain is { IsDestroyed: false } popup ? popup : null;
+
+    public bool IsPlayGacha => isPlayGacha;
+
+    public override void Initialize() => GameUtil.Voice.IsTutorialGroupClear = CheckTutorialGroupClear;
 
     public override void Terminate() { }
 
-    /// <summary>The running tutorial step; 0 or less while none runs.</summary>
-    public int tutorialIndex { get; set; }
+    // ---- what windows ask ----
 
-    /// <summary>A tutorial step is running.</summary>
-    public bool isTutorialOnGoing { get; set; }
+    public bool CheckTutorialGroupClear(TutorialType group) => totorialGroupClearList.TryGetValue(group, out var state) && state == 1;
 
-    /// <summary>Whether the lobby tutorial has been completed (true until the tutorial layer tracks it).</summary>
-    public bool CheckLobbyTutorialClear() => true;
+    public bool IsTutorialGroupCleared(TutorialType group) => CheckTutorialGroupClear(group);
+
+    public bool CheckTutorialStart(TutorialType group) => totorialGroupClearList.TryGetValue(group, out var state) && state == 0;
+
+    public bool CheckTutoiralGroupAndIndex(TutorialType group, int index) => CheckTutorialStart(group) && tutorialIndex == index;
+
+    /// <summary>Every lobby group is cleared: all groups but NONE, the first gacha and the nickname, in value order.</summary>
+    public bool CheckLobbyTutorialClear()
+    {
+        foreach (var group in Enum.GetValues<TutorialType>())
+        {
+            if (group is TutorialType.NONE or TutorialType.SELECT_TUTORUAL_GACHA or TutorialType.CREATE_NICKNAME) continue;
+            if (!CheckTutorialGroupClear(group)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The groups the lobby insists on are cleared.</summary>
+    public bool CheckLobbyCompulsionTutorialClear() =>
+        CheckTutorialGroupClear(TutorialType.SCENARIO_CINEMATIC) && CheckTutorialGroupClear(TutorialType.BATTLE)
+        && CheckTutorialGroupClear(TutorialType.DOMINION) && CheckTutorialGroupClear(TutorialType.GUILD)
+        && CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING);
+
+    /// <summary>
+    /// The states of the "/game/tutorial/get" reply replace the list; each element is [group, state]. An
+    /// element that is not such a pair is reported and skipped.
+    /// </summary>
+    public void SetTutorialGroupStates(IReadOnlyList<IReadOnlyList<int>?>? clearList)
+    {
+        totorialGroupClearList.Clear();
+        if (clearList is null) return;
+        for (int i = 0; i < clearList.Count; i++)
+        {
+            if (clearList[i] is not { Count: >= 2 } pair)
+            {
+                Log.Write(LogLevel.Warning, LogCategory, $"tutorial states: element {i} is not a [group, state] pair; skipped");
+                continue;
+            }
+            totorialGroupClearList[(TutorialType)pair[0]] = pair[1];
+        }
+    }
+
+    // ---- what windows register ----
+
+    /// <summary>Appends the targets in order; the list is only emptied when the group ends.</summary>
+    public void SetTutorialFocusList(IEnumerable<TutorialFocusTarget>? list)
+    {
+        if (list is null) return;
+        _focusList.AddRange(list);
+    }
+
+    public void SetIndexTutorialCallback(int index, Action? callback) => indexCallbackList.Add(new TutorialIndexCallback(index, callback));
+
+    public void SetTutorialLastCallback(Action? callback) => tutorialLastCallback = callback;
+
+    /// <summary>The targets of one step, in registration order.</summary>
+    public List<TutorialFocusTarget> FocusTargetsOf(int index) => _focusList.FindAll(t => t.index == index);
+
+    public void TutorialPlayGacha() => isPlayGacha = true;
+
+    public void SetTutorialMain(UIPopup_TutorialMain popup) => _tutorialMain = popup;
+
+    /// <summary>Destroys the registered popup's object and forgets it.</summary>
+    public void RemoveTutorialMain()
+    {
+        if (_tutorialMain is null) return;
+        if (!_tutorialMain.IsDestroyed) SceneObject.Destroy(_tutorialMain.Owner);
+        _tutorialMain = null;
+    }
+
+    // ---- running a chain ----
+
+    /// <summary>Starts a chain at <paramref name="index"/>; the server is told first when the group was never started.</summary>
+    public void StartTutorial(int index)
+    {
+        if (!IsTutorialMainReady()) return;
+        var row = TableManager.TutorialTable.GetData(index);
+        if (!TutorialTableDataCheck(row))
+        {
+            Log.Write(LogLevel.Warning, LogCategory, "TutorialTableDataCheck(tutorialTableData) == false");
+            return;
+        }
+        isTutorialOnGoing = true;
+        var group = row.GROUP_TYPE;
+        var send = TableManager.TutorialServerSendTable.GetData((int)group);
+        if (send.GROUP_ID >= 1 && send.SERVER_SEND >= 1 && !totorialGroupClearList.ContainsKey(group)) SendTutorialStart(group, row);
+        else BeginTutorial(row);
+    }
+
+    /// <summary>Moves the running chain on; the popup waits <paramref name="delay"/> seconds of real time and calls <paramref name="callback"/> once the step shows.</summary>
+    public void NextTutorial(float delay, Action? callback)
+    {
+        tutorialMain?.HitBoxEnalbe(true);
+        if (!IsTutorialMainReady()) return;
+        if (tutorialIndex < 1)
+        {
+            Log.Write(LogLevel.Warning, LogCategory, "tutorialIndex <= 0");
+            EndTutorial(TutorialType.NONE);
+            return;
+        }
+        var current = TableManager.TutorialTable.GetData(tutorialIndex);
+        var next = TableManager.TutorialTable.GetData(current.TUTORIAL_NEXT_STEP);
+        // Every chain ends here: its last row names no next step.
+        if (!TutorialTableDataCheck(next))
+        {
+            Log.Write(LogLevel.Info, LogCategory, "TutorialTableDataCheck(nextTutorialTableData) == false");
+            EndTutorial(TutorialType.NONE);
+            return;
+        }
+        int previous = tutorialIndex;
+        tutorialIndex = next.INDEX;
+        foreach (var entry in indexCallbackList.ToArray())
+            if (entry.index == tutorialIndex) entry.onCallBack?.Invoke();
+        RunStep(next, delay, callback, previous);
+    }
+
+    /// <summary>Ends <paramref name="group"/> (NONE: the running one); the server is told first when it asked to be.</summary>
+    public void EndTutorial(TutorialType group)
+    {
+        var g = group == TutorialType.NONE ? currentGroup : group;
+        var send = TableManager.TutorialServerSendTable.GetData((int)g);
+        // The tutorial battle reports the battle group's end itself.
+        if (send.GROUP_ID >= 1 && send.SERVER_SEND >= 1 && totorialGroupClearList.TryGetValue(g, out var state) && state == 0 && g != TutorialType.BATTLE)
+        {
+            SendTutorialClear(g);
+            return;
+        }
+        FinishTutorialGroup(g);
+    }
+
+    /// <summary>A help chain: the guide popup is loaded first when there is none.</summary>
+    public void StartMiniTutorial(int index) => StartRoutine(MiniTutorial(index));
+
+    private IEnumerator MiniTutorial(int index)
+    {
+        if (IsTutorialMainReady())
+        {
+            StartTutorial(index);
+            yield break;
+        }
+        if (tutorialMain is null) yield return UIManager.inst.PreloadWindowAsync(WindowType.Popup_TutorialMain, null, null);
+        // The readiness check above made a typing popup finish; it does so when its routine next wakes.
+        while (tutorialMain is { isTalkCoroutine: true }) yield return null;
+        StartTutorial(index);
+    }
+
+    /// <summary>Asks the server whether the first-gacha tutorial has been played; the caller waits for the answer.</summary>
+    public IEnumerator CheckTutorialGacha()
+    {
+        yield return GachaCheck();
+    }
+
+    private IEnumerator GachaCheck()
+    {
+        bool received = false;
+        NetworkManager.inst.SendPacket<PKTGameTutorialGachaCheck.Recv>(new PKTGameTutorialGachaCheck.Send { platformId = SessionInfo.platformId }, reply =>
+        {
+            if (NetworkManager.LogReplyResult(reply)) isPlayGacha = reply.isRun == 1;
+            received = true;
+        });
+        while (!received) yield return null;
+    }
+
+    // ---- inside ----
+
+    private bool IsTutorialMainReady()
+    {
+        if (tutorialMain is not { } popup) return false;
+        if (!popup.isTalkCoroutine) return true;
+        popup.isTalkSkip = true;
+        return false;
+    }
+
+    private static bool TutorialTableDataCheck(sTutorialData row) => row.IsPlayable(UIManager.curCanvas?.CurWindowType ?? WindowType.None);
+
+    private void SendTutorialStart(TutorialType group, sTutorialData row)
+    {
+        var request = new PKTGameTutorialStart.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, groupId = (int)group };
+        NetworkManager.inst.SendPacket<PKTGameTutorialStart.Recv>(request, reply => RecvTutorialStart(group, row, reply));
+    }
+
+    // A refused start is not a start: the chain runs only when the server has the group as begun.
+    private void RecvTutorialStart(TutorialType group, sTutorialData row, PKTGameTutorialStart.Recv reply)
+    {
+        NetworkManager.LogReplyResult(reply);
+        switch (reply.result)
+        {
+            case ResultCode.SUCCESS:
+            case ResultCode.TUTORIAL_ALREADY_STARTED:
+                BeginTutorial(row);
+                return;
+            case ResultCode.TUTORIAL_ALREADY_CLEARED:
+                totorialGroupClearList[group] = 1;
+                break;
+        }
+        Log.Write(LogLevel.Warning, LogCategory, $"tutorial {group} was not started: {reply.result}");
+        if (tutorialIndex < 1) isTutorialOnGoing = false;
+    }
+
+    private void BeginTutorial(sTutorialData row)
+    {
+        if (tutorialMain is { } popup)
+        {
+            popup.Show();
+            popup.HitBoxEnalbe(true);
+        }
+        if (row.EntersGroup) totorialGroupClearList.TryAdd(row.GROUP_TYPE, 0);
+        int previous = tutorialIndex;
+        tutorialIndex = row.INDEX;
+        currentGroup = row.GROUP_TYPE;
+        Input.MultiTouchEnabled = false;
+        Log.Write(LogLevel.Info, LogCategory, $"BeginTutorial {currentGroup} // Input.multiTouchEnabled : {Input.MultiTouchEnabled}");
+        RunStep(row, 0f, null, previous);
+    }
+
+    // A newer step replaces one that is still being prepared, so a stale step never shows over it.
+    private void RunStep(sTutorialData row, float delay, Action? callback, int previous)
+    {
+        StopRoutine(_stepRoutine);
+        _stepRoutine = tutorialMain is { } popup ? StartRoutine(popup.NextTutorialStep(row, delay, callback, previous)) : null;
+    }
+
+    private void SendTutorialClear(TutorialType group)
+    {
+        var request = new PKTGameTutorialClear.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, groupId = (int)group };
+        NetworkManager.inst.SendPacket<PKTGameTutorialClear.Recv>(request, reply => RecvTutorialClear(group, reply));
+    }
+
+    // A refused clear is not a clear: the chain stops so the player is not held, but the group stays
+    // uncleared and its end callback does not run, so its window finds it unfinished and ends it again.
+    private void RecvTutorialClear(TutorialType group, PKTGameTutorialClear.Recv reply)
+    {
+        NetworkManager.LogReplyResult(reply);
+        if (reply.result is ResultCode.SUCCESS or ResultCode.TUTORIAL_ALREADY_CLEARED)
+        {
+            Log.Write(LogLevel.Info, LogCategory, "SendTutorialClear " + group);
+            FinishTutorialGroup(group);
+            return;
+        }
+        Log.Write(LogLevel.Warning, LogCategory, $"tutorial {group} was not cleared: {reply.result}");
+        // The server never had it as begun: the next start tells it again.
+        if (reply.result == ResultCode.TUTORIAL_NOT_STARTED) totorialGroupClearList.Remove(group);
+        StopChain();
+        tutorialLastCallback = null;
+        isTutorialOnGoing = false;
+    }
+
+    private void FinishTutorialGroup(TutorialType group)
+    {
+        totorialGroupClearList[group] = 1;
+        StopChain();
+        var last = tutorialLastCallback;
+        last?.Invoke();
+        tutorialLastCallback = null;
+        isTutorialOnGoing = false;
+        Log.Write(LogLevel.Info, LogCategory, "EndTutorial");
+    }
+
+    private void StopChain()
+    {
+        StopRoutine(_stepRoutine);
+        _stepRoutine = null;
+        tutorialMain?.Hide();
+        _focusList.Clear();
+        currentGroup = TutorialType.NONE;
+        tutorialIndex = 0;
+        indexCallbackList.Clear();
+    }
 }

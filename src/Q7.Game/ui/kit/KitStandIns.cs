@@ -1,15 +1,10 @@
+using System.Collections;
 using Q7.Engine;
 
 namespace Q7;
 
-// The least of the common interface kit that the window system needs: the kit's own work replaces each
-// of these with the real one under the same name.
-
-/// <summary>The tutorial guide popup.</summary>
-public class UIPopup_TutorialMain : UIPopup;
-
-/// <summary>The scene-loading overlay on the Wait layer (the common interface kit fills it).</summary>
-public sealed class UIWaitSceneLoading : Component;
+// The least of the common interface kit's second part that the window system needs; that part's own
+// work replaces each of these with the real one under the same name.
 
 /// <summary>A particle effect on the interface: plays and stops the particle systems below it.</summary>
 public class UIParticles : Component
@@ -22,5 +17,14 @@ public class UIParticles : Component
     public void Stop()
     {
         foreach (var p in Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) p.Stop();
+    }
+}
+
+/// <summary>Tooltips; only the loader the window manager runs.</summary>
+public static class UITooltip
+{
+    public static IEnumerator Init()
+    {
+        yield break;
     }
 }

@@ -16,7 +16,9 @@ public enum eMessageBoxButtonType
 
 public enum eMessageBoxFontType
 {
+    /// <summary>The message goes to the rich-text label.</summary>
     FONT_ASSET = 0,
+    /// <summary>The message goes to the plain label in the current language's font.</summary>
     DEFAULT = 1,
 }
 
@@ -33,74 +35,76 @@ public enum eClientMessageBoxFontType
 }
 
 /// <summary>
-/// What both message boxes share: a modal frame on a canvas layer with a title, a text and either one
-/// confirm button or a No / Yes pair. Boxes are made directly on a layer, not through the window
-/// manager; closing destroys them. This is the least the window system needs; the common interface
-/// kit replaces the boxes, the toast and the tooltip loader here with the real ones under the same names.
+/// What both message boxes share: a modal box on a canvas layer with a title, a message that picks a small
+/// or a large frame by its height (and scrolls when it is taller still), and either one confirm button or
+/// a No / Yes pair. Boxes are made directly on a layer, not through the window manager, each above the
+/// ones before it; closing destroys them. The No action also serves the confirm button and the back key.
 /// </summary>
 public abstract class MessageBoxBase : Component
 {
-    private static readonly Color Red = new(0.78f, 0.25f, 0.2f);
-    private static readonly Color Yellow = new(0.9f, 0.72f, 0.2f);
+    public SceneObject? _goBackSpareArea;
+    /// <summary>Parents of the message: [0] the plain area, [1] inside the scroll view.</summary>
+    public RectTransform?[] _descTypeRectTransform = new RectTransform?[2];
+    public SceneObject? _goScrollView;
+    /// <summary>[0] the small frame, [1] the large one.</summary>
+    public SceneObject?[] _popupBackImage = new SceneObject?[2];
+    public Vector2[] _descNormalPosition = new Vector2[2];
+    public Vector2[] _bottomButtonPosition = new Vector2[2];
+    /// <summary>The title of the small [0] and the large [1] frame.</summary>
+    public Label?[] textTitle = new Label?[2];
+    /// <summary>The message's rectangle; its height picks the frame.</summary>
+    public RectTransform? _rectTransformDesc;
+    public Label? _textDesc_useAsset;
+    public Label? _textDesc_default;
+    public Button? btnYes;
+    public Button? btnNo;
+    public Button? btnConfirm;
+    public float _smallMaxHeightNormal = 150f;
+    public float _mediumMaxHeight = 340f;
+    public RectTransform? _buttonInfo;
 
     protected Action? noAction;
     protected Action? yesAction;
 
-    public Label? Title { get; private set; }
-    public Label? Text { get; private set; }
-    public Button? BtnYes { get; private set; }
-    public Button? BtnNo { get; private set; }
-    public Button? BtnConfirm { get; private set; }
-    public RectTransform? BackSpareArea { get; private set; }
-
     public bool IsClosed { get; private set; }
+    public Button? BtnYes => btnYes;
+    public Button? BtnNo => btnNo;
+    public Button? BtnConfirm => btnConfirm;
+    /// <summary>The message's height at the last layout.</summary>
+    public float MessageHeight { get; private set; }
+    /// <summary>Whether the last layout chose the large frame.</summary>
+    public bool IsLargeFrame => _popupBackImage[1] is { ActiveSelf: true };
+    public bool IsScrolling => _goScrollView is { ActiveSelf: true };
+    /// <summary>The title as shown.</summary>
+    public string TitleText => (IsLargeFrame ? textTitle[1] : textTitle[0])?.Text ?? "";
+    /// <summary>The message label in use.</summary>
+    public Label? MessageLabel => _textDesc_default is { Owner.ActiveSelf: true } plain ? plain : _textDesc_useAsset;
 
-    protected static T Build<T>(Transform parent, string name, string title, string text, bool pair, bool yesYellow, bool noYellow)
-        where T : MessageBoxBase, new()
+    protected abstract IList PopupListObject { get; }
+
+    protected override void Awake() => PopupListObject.Add(this);
+
+    public void ShowBackSpareArea(bool show) => _goBackSpareArea?.SetActive(show);
+
+    /// <summary>Runs the No (or confirm) action when set, then closes; the back key presses it on the newest box.</summary>
+    public void OnClickBtn_Close()
     {
-        var root = new SceneObject(name, parent.Owner);
-        root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<Canvas>();
-        root.AddComponent<GraphicRaycaster>();
-        var box = root.AddComponent<T>();
-        var back = UIFactory.CreateImage(root, "Image_SpareArea", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.5f));
-        back.RectTransform.Stretch();
-        box.BackSpareArea = back.RectTransform;
-        var frame = UIFactory.CreateImage(root, "Frame", Vector2.Zero, new Vector2(620, 330), new Color(0.13f, 0.13f, 0.17f)).Owner;
-        UIFactory.CreateImage(frame, "Header", new Vector2(0, 135), new Vector2(620, 60), new Color(0.22f, 0.2f, 0.26f)).RaycastTarget = false;
-        box.Title = Caption(frame, "Title", title, 28, new Vector2(0, 135), new Vector2(580, 50));
-        box.Text = Caption(frame, "Text", text, 24, new Vector2(0, 20), new Vector2(560, 150));
-        box.Text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        if (pair)
-        {
-            box.BtnNo = UIFactory.CreateButton(frame, "Btn_No", "No", new Vector2(-140, -115), new Vector2(220, 64), noYellow ? Yellow : Red);
-            box.BtnYes = UIFactory.CreateButton(frame, "Btn_Yes", "Yes", new Vector2(140, -115), new Vector2(220, 64), yesYellow ? Yellow : Red);
-        }
-        else
-        {
-            box.BtnConfirm = UIFactory.CreateButton(frame, "Btn_Confirm", "OK", new Vector2(0, -115), new Vector2(240, 64), yesYellow ? Yellow : Red);
-        }
-        return box;
+        noAction?.Invoke();
+        Close();
     }
 
-    private static Label Caption(SceneObject parent, string name, string text, float size, Vector2 position, Vector2 area)
+    /// <summary>Removes the box from its list and destroys it.</summary>
+    public void Close()
     {
-        var label = UIFactory.CreateLabel(parent, name, text, size, Color.White);
-        label.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, area);
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RaycastTarget = false;
-        return label;
+        if (IsClosed) return;
+        IsClosed = true;
+        PopupListObject.Remove(this);
+        SceneObject.Destroy(Owner);
     }
 
-    /// <summary>Where a box goes: the layer of the current canvas, or the System layer of the loading canvas while a scene changes.</summary>
-    protected static Transform? LayerFor(WindowLayer layer)
-    {
-        if (SceneManager.Exists && !SceneManager.inst.IsLoadingEnd() && SceneManager.inst.LoadingCanvas is UICanvas loading)
-            return loading.GetLayoutTrans(WindowLayer.System);
-        return UIManager.curCanvas?.GetLayoutTrans(layer);
-    }
+    protected override void OnDestroy() => PopupListObject.Remove(this);
 
-    /// <summary>Binds the caller's actions; each button runs its action (when given) and then closes the box.</summary>
+    /// <summary>An action (when given) and then the close, added to what the button already runs.</summary>
     protected void Bind(Button? button, Action? action)
     {
         if (button is null) return;
@@ -108,165 +112,330 @@ public abstract class MessageBoxBase : Component
         button.OnClick.AddListener(Close);
     }
 
-    public void ShowBackSpareArea(bool show) => BackSpareArea?.Owner.SetActive(show);
-
-    /// <summary>Runs the No (or confirm) action if set, then closes; the back key presses it on the newest box.</summary>
-    public void OnClickBtn_Close()
+    /// <summary>Puts the message into the label of the font mode and answers its laid-out height.</summary>
+    protected float PutMessage(string message, bool plainFont)
     {
-        noAction?.Invoke();
-        Close();
+        _textDesc_useAsset?.Owner.SetActive(!plainFont);
+        _textDesc_default?.Owner.SetActive(plainFont);
+        var label = plainFont ? _textDesc_default : _textDesc_useAsset;
+        if (label is not null) label.Text = message;
+        float h = label?.PreferredHeight ?? 0f;
+        if (_rectTransformDesc is not null) _rectTransformDesc.SizeDelta = _rectTransformDesc.SizeDelta with { Y = h };
+        _goScrollView?.SetActive(false);
+        MessageHeight = h;
+        return h;
     }
 
-    public void Close()
+    /// <summary>Small frame below the small height, else the large one, scrolling above the medium height.</summary>
+    protected void NormalLayout(string title, float h, float smallMax)
     {
-        if (IsClosed) return;
-        IsClosed = true;
-        Forget();
-        SceneObject.Destroy(Owner);
+        int frame = h < smallMax ? 0 : 1;
+        ShowFrame(frame, title);
+        if (_rectTransformDesc is { } desc) desc.AnchoredPosition = _descNormalPosition[frame];
+        if (_buttonInfo is not null) _buttonInfo.AnchoredPosition = _bottomButtonPosition[frame];
+        if (frame == 0) return;
+        bool scroll = h > _mediumMaxHeight;
+        _goScrollView?.SetActive(scroll);
+        MoveMessageUnder(scroll ? _descTypeRectTransform[1] : _descTypeRectTransform[0], scroll, h);
     }
 
-    protected abstract void Forget();
+    protected void ShowFrame(int frame, string title)
+    {
+        _popupBackImage[0]?.SetActive(frame == 0);
+        _popupBackImage[1]?.SetActive(frame == 1);
+        if (textTitle[frame] is { } label) label.Text = title;
+    }
 
-    protected override void OnDestroy() => Forget();
+    private void MoveMessageUnder(RectTransform? parent, bool scroll, float h)
+    {
+        if (_rectTransformDesc is not { } desc || parent is null || ReferenceEquals(desc.Parent, parent) && !scroll) return;
+        var position = desc.AnchoredPosition;
+        desc.SetParent(parent, false);
+        if (!scroll)
+        {
+            desc.AnchoredPosition = position;
+            return;
+        }
+        // At the top of the scroll content, which grows to the message.
+        desc.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, desc.SizeDelta);
+        parent.SizeDelta = parent.SizeDelta with { Y = h };
+    }
+
+    protected static void ShowPair(Button? yes, Button? no, Button? confirm, bool pair)
+    {
+        yes?.Owner.SetActive(pair);
+        no?.Owner.SetActive(pair);
+        confirm?.Owner.SetActive(!pair);
+    }
+
+    /// <summary>The current canvas's layer once the scene has loaded; the loading canvas's System layer while one loads.</summary>
+    protected static Transform? ParentFor(WindowLayer layer)
+    {
+        if (SceneManager.Exists && !SceneManager.inst.IsLoadingEnd())
+            return SceneManager.inst.LoadingCanvas?.GetLayoutTrans(WindowLayer.System);
+        return UIManager.curCanvas?.GetLayoutTrans(layer);
+    }
+
+    /// <summary>A copy of <paramref name="template"/> as the last child of <paramref name="parent"/>, drawn above the boxes before it.</summary>
+    protected static T? Place<T>(object template, Transform parent) where T : MessageBoxBase
+    {
+        var box = UIAssets.Instantiate<T>(template, parent);
+        if (box is null) return null;
+        if (box.Transform is RectTransform rect)
+        {
+            rect.Stretch();
+            rect.LocalScale = Vector3.One;
+        }
+        box.Transform.SetAsLastSibling();
+        return box;
+    }
 }
 
-/// <summary>The game's message box; <see cref="PopupList"/> holds the open boxes, oldest first.</summary>
+/// <summary>
+/// The game's common modal box once the interface bundle is loaded: a title, a message, one confirm button
+/// or a No / Yes pair drawn red or yellow, and an item form with an icon and a count. Callers create it and
+/// then attach their actions with <see cref="registerEvent"/>. Before the bundle is loaded no box can be
+/// made; the client message box serves then.
+/// </summary>
 public sealed class UIPopup_MessageBox : MessageBoxBase
 {
+    public const string TemplateName = "UIPopup_MessageBox";
+    public const string YesKey = "UI_YES", NoKey = "UI_NO", OkKey = "UI_OK";
+
     private static readonly HostLocal<List<UIPopup_MessageBox>> s_list = new(() => []);
+    private static readonly HostLocal<object?> s_template = new((object?)null);
 
     public static List<UIPopup_MessageBox> PopupList => s_list.Value;
 
-    public eMessageBoxButtonType buttonType { get; private set; }
-
-    /// <summary>Loads the box template; the boxes are built in code until the interface kit brings one.</summary>
-    public static IEnumerator Init()
+    /// <summary>The box asset, once <see cref="Init"/> has loaded it.</summary>
+    public static object? messageBoxTemplate
     {
-        yield break;
+        get => s_template.Value is TemplateAsset { IsUnloaded: true } ? null : s_template.Value;
+        private set => s_template.Value = value;
     }
 
-    /// <summary>A new box on <paramref name="layer"/> of the current canvas; title and text are string-table keys (a text that is no key shows as it is).</summary>
-    public static UIPopup_MessageBox? CreateUISystemMessageBox(string titleKey, string text, eMessageBoxButtonType kind, eMessageBoxFontType font, WindowLayer layer)
+    public Vector2[] _descItemPosition = new Vector2[2];
+    public Vector2[] _itemPosition = new Vector2[2];
+    public float _smallMaxHeightItem = 40f;
+    public RectTransform? _itemRectTransform;
+    public RectTransform? _rootItem;
+    public Label? _tmItemCount;
+    /// <summary>The item icon template, copied into each box of the item form; optional.</summary>
+    public SceneObject? _item;
+    public Label? textYes;
+    public Label? textNo;
+    public Label? textConfirm;
+    public SceneObject? iYesYellow;
+    public SceneObject? iNoYellow;
+    public SceneObject? iConfirmYellow;
+
+    private string defaultYesText = "", defaultNoText = "", defaultConfirmText = "";
+
+    public eMessageBoxButtonType buttonType { get; private set; }
+
+    protected override IList PopupListObject => PopupList;
+
+    /// <summary>Loads the box asset from the interface bundle.</summary>
+    public static IEnumerator Init()
     {
-        var parent = LayerFor(layer);
-        if (parent is null)
+        object? asset = null;
+        yield return UIAssets.LoadAsset<object>(UIAssets.UIBundle, TemplateName, a => asset = a);
+        messageBoxTemplate = asset;
+        if (asset is null) Log.Warning($"{TemplateName}: the interface bundle has no such asset; message boxes cannot be shown");
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        defaultYesText = Caption(YesKey);
+        defaultNoText = Caption(NoKey);
+        defaultConfirmText = Caption(OkKey);
+        if (textYes is not null) textYes.Text = defaultYesText;
+        if (textNo is not null) textNo.Text = defaultNoText;
+        if (textConfirm is not null) textConfirm.Text = defaultConfirmText;
+    }
+
+    // A caption key missing from the string table is reported by the table and leaves the caption empty.
+    private static string Caption(string key) => TableManager.PatchOrNull<StringTable>() is { } table ? table[key] ?? "" : "";
+
+    /// <summary>A new box on <paramref name="layer"/>; title and message are string-table keys, or text shown as it is.</summary>
+    public static UIPopup_MessageBox? CreateUISystemMessageBox(string title, string message, eMessageBoxButtonType buttonType, eMessageBoxFontType fontType, WindowLayer layer) =>
+        Create(title, message, buttonType, fontType, layer, item: null);
+
+    /// <summary>The same box on the System layer with the icon and count of an item below the message.</summary>
+    public static UIPopup_MessageBox? CreateUISystemMessageBox(string title, string message, eMessageBoxButtonType buttonType, int itemId, int count, eMessageBoxFontType fontType) =>
+        Create(title, message, buttonType, fontType, WindowLayer.System, (itemId, count));
+
+    private static UIPopup_MessageBox? Create(string title, string message, eMessageBoxButtonType buttonType, eMessageBoxFontType fontType, WindowLayer layer, (int id, int count)? item)
+    {
+        if (messageBoxTemplate is not { } template) return null;
+        if (ParentFor(layer) is not { } parent)
         {
-            Log.Warning($"Message box {titleKey} / {text}: there is no canvas to show it on.");
+            Log.Warning($"message box {title} / {message}: there is no canvas to show it on");
             return null;
         }
-        bool pair = kind >= eMessageBoxButtonType.NOYES_RED_RED;
-        bool yesYellow = kind is eMessageBoxButtonType.CONFIRM_YELLOW or eMessageBoxButtonType.NOYES_RED_YELLOW or eMessageBoxButtonType.NOYES_YELLOW_YELLOW;
-        bool noYellow = kind is eMessageBoxButtonType.NOYES_YELLOW_RED or eMessageBoxButtonType.NOYES_YELLOW_YELLOW;
-        var box = Build<UIPopup_MessageBox>(parent, nameof(UIPopup_MessageBox), Lookup(titleKey), Lookup(text), pair, yesYellow, noYellow);
-        box.buttonType = kind;
-        PopupList.Add(box);
+        var box = Place<UIPopup_MessageBox>(template, parent);
+        if (box is null) return null;
+        box.ShowBackSpareArea(true);
+        box.SetMessage(title, message, buttonType, item is not null, fontType);
+        if (item is { } it) box.SetItem(it.id, it.count);
         return box;
     }
 
-    private static string Lookup(string key) => UIStrings.LocalOrSelf(key);
-
-    /// <summary>Confirm kinds: the button runs <paramref name="onNo"/>; pair kinds: No runs <paramref name="onNo"/>, Yes <paramref name="onYes"/>.</summary>
-    public void registerEvent(Action? onNo, Action? onYes)
+    private void SetMessage(string title, string message, eMessageBoxButtonType type, bool itemLayout, eMessageBoxFontType fontType)
     {
-        noAction = onNo;
-        yesAction = onYes;
-        if (buttonType <= eMessageBoxButtonType.CONFIRM_YELLOW) Bind(BtnConfirm, onNo);
-        else
+        string shownTitle = string.IsNullOrEmpty(title) ? "" : UIStrings.LocalOrSelf(title);
+        float h = PutMessage(UIStrings.LocalOrSelf(message ?? ""), fontType == eMessageBoxFontType.DEFAULT);
+        buttonType = type;
+        if (itemLayout)
         {
-            Bind(BtnYes, onYes);
-            Bind(BtnNo, onNo);
+            int frame = h < _smallMaxHeightItem ? 0 : 1;
+            ShowFrame(frame, shownTitle);
+            if (_rectTransformDesc is not null) _rectTransformDesc.AnchoredPosition = _descItemPosition[frame];
+            if (_buttonInfo is not null) _buttonInfo.AnchoredPosition = _bottomButtonPosition[frame];
+            if (_itemRectTransform is not null) _itemRectTransform.AnchoredPosition = _itemPosition[frame];
+        }
+        else NormalLayout(shownTitle, h, _smallMaxHeightNormal);
+        _itemRectTransform?.Owner.SetActive(itemLayout);
+
+        switch (type)
+        {
+            case eMessageBoxButtonType.CONFIRM_RED or eMessageBoxButtonType.CONFIRM_YELLOW:
+                ShowPair(btnYes, btnNo, btnConfirm, pair: false);
+                iConfirmYellow?.SetActive(type == eMessageBoxButtonType.CONFIRM_YELLOW);
+                break;
+            case >= eMessageBoxButtonType.NOYES_RED_RED and <= eMessageBoxButtonType.NOYES_YELLOW_YELLOW:
+                ShowPair(btnYes, btnNo, btnConfirm, pair: true);
+                iNoYellow?.SetActive(type is eMessageBoxButtonType.NOYES_YELLOW_RED or eMessageBoxButtonType.NOYES_YELLOW_YELLOW);
+                iYesYellow?.SetActive(type is eMessageBoxButtonType.NOYES_RED_YELLOW or eMessageBoxButtonType.NOYES_YELLOW_YELLOW);
+                break;
         }
     }
 
-    protected override void Forget() => PopupList.Remove(this);
+    private void SetItem(int itemId, int count)
+    {
+        if (_item is not null && _rootItem is not null && UIAssets.Instantiate<SceneObject>(_item, _rootItem) is { } icon)
+        {
+            icon.Transform.LocalPosition = Vector3.Zero;
+            icon.Name = "Item_" + itemId;
+        }
+        if (_tmItemCount is not null) _tmItemCount.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "x {0}", count);
+    }
+
+    /// <summary>
+    /// Confirm layouts: the confirm button runs <paramref name="noAction"/>; pair layouts: No runs it and Yes
+    /// <paramref name="yesAction"/>. Each button then closes the box. Listeners are added, never replaced.
+    /// </summary>
+    public void registerEvent(Action? noAction, Action? yesAction)
+    {
+        this.noAction = noAction;
+        this.yesAction = yesAction;
+        switch (buttonType)
+        {
+            case eMessageBoxButtonType.CONFIRM_RED or eMessageBoxButtonType.CONFIRM_YELLOW:
+                Bind(btnConfirm, noAction);
+                break;
+            case >= eMessageBoxButtonType.NOYES_RED_RED and <= eMessageBoxButtonType.NOYES_YELLOW_YELLOW:
+                Bind(btnYes, yesAction);
+                Bind(btnNo, noAction);
+                break;
+        }
+    }
+
+    /// <summary>Replaces captions by string-table keys; the empty key brings back the caption the box was made with.</summary>
+    public void SetButtonText(eMessageBoxButtonType type, string noOrConfirmKey, string yesKey)
+    {
+        switch (type)
+        {
+            case eMessageBoxButtonType.CONFIRM_RED or eMessageBoxButtonType.CONFIRM_YELLOW:
+                if (textConfirm is not null) textConfirm.Text = noOrConfirmKey == "" ? defaultConfirmText : Caption(noOrConfirmKey);
+                break;
+            case >= eMessageBoxButtonType.NOYES_RED_RED and <= eMessageBoxButtonType.NOYES_YELLOW_YELLOW:
+                if (textNo is not null) textNo.Text = noOrConfirmKey == "" ? defaultNoText : Caption(noOrConfirmKey);
+                if (textYes is not null) textYes.Text = yesKey == "" ? defaultYesText : Caption(yesKey);
+                break;
+        }
+    }
 }
 
-/// <summary>The message box of client-side texts, usable before the patch; <see cref="PopupList"/> holds the open boxes, oldest first.</summary>
+/// <summary>
+/// The message box that works before anything is downloaded: its asset is a built-in resource and its
+/// texts come from the client string table. The same frames and scrolling as the game's box, with a
+/// confirm button or a No / Yes pair and actions that can be given at creation.
+/// </summary>
 public sealed class UIPopup_ClientMessageBox : MessageBoxBase
 {
+    public const string ResourcePath = "Prefabs/UI/UIPopup_ClientMessageBox";
+
     private static readonly HostLocal<List<UIPopup_ClientMessageBox>> s_list = new(() => []);
 
     public static List<UIPopup_ClientMessageBox> PopupList => s_list.Value;
 
     public eClientMessageBoxType buttonType { get; private set; }
 
-    /// <summary>A new box on the System layer; title and text are client-string keys (the key itself when missing).</summary>
-    public static UIPopup_ClientMessageBox? CreateUISystemMessageBox(string titleKey, string textKey, eClientMessageBoxType kind,
-        eClientMessageBoxFontType font, Action? first, Action? second)
+    protected override IList PopupListObject => PopupList;
+
+    protected override void Awake()
     {
-        var parent = LayerFor(WindowLayer.System);
-        if (parent is null)
+        base.Awake();
+        var language = DataManager.LanguageType;
+        foreach (var label in Owner.GetComponentsInChildren<UITextQ7>(includeInactive: true)) label.RefreshText(language);
+    }
+
+    /// <summary>
+    /// A new box on the System layer; title and message are client-string keys, or text shown as it is. Given
+    /// any action, the buttons are wired at once as <see cref="RegisterEvent"/> does.
+    /// </summary>
+    public static UIPopup_ClientMessageBox? CreateUISystemMessageBox(string title, string message, eClientMessageBoxType type,
+        eClientMessageBoxFontType fontType, Action? noAction, Action? yesAction)
+    {
+        if (ParentFor(WindowLayer.System) is not { } parent)
         {
-            Log.Warning($"Client message box {titleKey} / {textKey}: there is no canvas to show it on.");
+            Log.Warning($"client message box {title} / {message}: there is no canvas to show it on");
             return null;
         }
-        var box = Build<UIPopup_ClientMessageBox>(parent, nameof(UIPopup_ClientMessageBox),
-            GameUtil.LocalClientStringText(titleKey, titleKey), GameUtil.LocalClientStringText(textKey, textKey), kind == eClientMessageBoxType.YESNO, false, false);
-        box.buttonType = kind;
-        PopupList.Add(box);
+        KitTemplates.EnsureResources(parent.Host);
+        var template = BuiltinResources.For(parent.Host).Load(ResourcePath);
+        var box = template is null ? null : Place<UIPopup_ClientMessageBox>(template, parent);
+        if (box is null)
+        {
+            Log.Error($"the client message box \"{ResourcePath}\" is missing from the application's resources");
+            return null;
+        }
         box.ShowBackSpareArea(true);
-        if (first is not null || second is not null) RegisterEvent(box, first, second);
+        box.SetMessage(title, message, type, fontType);
+        if (noAction is not null || yesAction is not null) box.RegisterEvent(noAction, yesAction);
         return box;
     }
 
-    /// <summary>YESNO: No runs <paramref name="first"/>, Yes <paramref name="second"/>; CONFIRM: the button runs <paramref name="first"/>.</summary>
-    public static void RegisterEvent(UIPopup_ClientMessageBox? box, Action? first, Action? second)
+    private static string ClientText(string key) =>
+        string.IsNullOrEmpty(key) ? "" : TableManager.ClientStringTable.GetLocalString(key, key);
+
+    private void SetMessage(string title, string message, eClientMessageBoxType type, eClientMessageBoxFontType fontType)
     {
-        if (box is null) return;
-        box.noAction = first;
-        box.yesAction = second;
-        if (box.buttonType == eClientMessageBoxType.YESNO)
+        float h = PutMessage(ClientText(message ?? ""), fontType == eClientMessageBoxFontType.DEFAULT);
+        buttonType = type;
+        NormalLayout(ClientText(title ?? ""), h, _smallMaxHeightNormal);
+        if (type is eClientMessageBoxType.YESNO or eClientMessageBoxType.CONFIRM) ShowPair(btnYes, btnNo, btnConfirm, type == eClientMessageBoxType.YESNO);
+    }
+
+    /// <summary>YESNO: Yes runs <paramref name="yesAction"/>, No <paramref name="noAction"/>; CONFIRM: the button runs <paramref name="noAction"/>. Each then closes.</summary>
+    public void RegisterEvent(Action? noAction, Action? yesAction)
+    {
+        this.noAction = noAction;
+        this.yesAction = yesAction;
+        switch (buttonType)
         {
-            box.Bind(box.BtnYes, second);
-            box.Bind(box.BtnNo, first);
+            case eClientMessageBoxType.YESNO:
+                Bind(btnYes, yesAction);
+                Bind(btnNo, noAction);
+                break;
+            case eClientMessageBoxType.CONFIRM:
+                Bind(btnConfirm, noAction);
+                break;
         }
-        else box.Bind(box.BtnConfirm, first);
     }
 
-    protected override void Forget() => PopupList.Remove(this);
-}
-
-/// <summary>Short notices; the least the window services need until the interface kit brings the toast queue.</summary>
-public static class ToastMessageBox
-{
-    public static IEnumerator Init()
-    {
-        yield break;
-    }
-
-    /// <summary>Shows the string-table text of <paramref name="key"/> for a moment on the System layer.</summary>
-    public static void Create(string key)
-    {
-        var text = UIStrings.Local(key, key);
-        Log.Info("Toast: " + text);
-        if (UIManager.curCanvas?.GetLayoutTrans(WindowLayer.System) is not { } parent) return;
-        var label = UIFactory.CreateLabel(parent.Owner, "ToastMessageBox", text, 26, Color.White);
-        label.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -200), new Vector2(900, 50));
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RaycastTarget = false;
-        label.Owner.AddComponent<UIAutoDestroy>().Seconds = 2f;
-    }
-}
-
-/// <summary>Tooltips; only the loader the window manager runs, until the interface kit brings them.</summary>
-public static class UITooltip
-{
-    public static IEnumerator Init()
-    {
-        yield break;
-    }
-}
-
-/// <summary>Removes its object after a while of real time.</summary>
-public sealed class UIAutoDestroy : Component
-{
-    public float Seconds { get; set; } = 1f;
-
-    protected override void Start() => StartRoutine(Run());
-
-    private IEnumerator Run()
-    {
-        yield return Wait.RealSeconds(Seconds);
-        SceneObject.Destroy(Owner);
-    }
+    /// <summary>Removes the box from its list and destroys it.</summary>
+    public void CloseBox() => Close();
 }

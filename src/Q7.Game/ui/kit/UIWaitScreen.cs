@@ -4,100 +4,209 @@ using Q7.Engine;
 namespace Q7;
 
 /// <summary>
-/// The input-blocking wait screen: nested levels, each begun and ended once. While a level is open a
-/// full-screen hit box over the current canvas catches every touch; it is drawn dimmed with a text only
-/// while a visible level is open. This is the least the window system needs; the common interface kit
-/// replaces it with the real overlay under the same name.
+/// The one overlay that covers the current scene canvas while the client waits: for a reply, a window's
+/// close, or any step a feature guards. It is counted: every <see cref="Begin"/> adds a level that one
+/// <see cref="End"/> removes, and the overlay hides when none is left. While it is up its full-screen hit
+/// box takes every touch, seen or not, and other parts hold their input back by asking <see cref="IsWait"/>.
+/// After 35 seconds of game time without a new level it unwinds itself, so a lost reply cannot lock the
+/// screen. Its asset is a built-in resource, so it works before anything is patched.
 /// </summary>
 public sealed class UIWaitScreen : Component
 {
+    public const string ResourcePath = "Prefabs/UI/UIWaitScreen";
     public const string ObjectName = "UIWaitScreen";
-    public const string DefaultText = "Loading...";
-    /// <summary>Above every layer root of the canvas.</summary>
-    public const int SortingOrder = 7000;
+    public const float timeOut = 35f;
+    /// <summary>How far above the canvas's Wait layer the overlay draws.</summary>
+    public const int SortingAboveWaitLayer = 1000;
+    public const string DefaultLoadingText = "Loading...";
 
     private sealed class State
     {
-        public readonly List<bool> Levels = [];
-        public UIWaitScreen? Overlay;
+        public double startTime;
+        public bool started;
+        public readonly List<UIWaitScreen> waitList = [];
+        public SceneObject? waitScreenObject;
+        public bool isWait;
     }
 
     private static readonly HostLocal<State> s_state = new(() => new State());
 
-    private CanvasGroup? _group;
-    private Image? _dim;
-    private Label? _text;
+    /// <summary>A caller's message (rich text).</summary>
+    public Label? textMeshDesc;
+    /// <summary>The overlay's own loading text.</summary>
+    public Label? textLoading;
+    public CanvasGroup? canvasGroup;
 
-    /// <summary>Open levels.</summary>
-    public static int Depth => s_state.Value.Levels.Count;
+    private static State S => s_state.Value;
 
-    public static bool IsWait() => s_state.Value.Levels.Count > 0;
+    /// <summary>Levels begun and not yet ended.</summary>
+    public static int Depth => S.waitList.Count;
 
-    /// <summary>The overlay while one exists on the current canvas.</summary>
-    public static UIWaitScreen? Current => s_state.Value.Overlay is { IsDestroyed: false } o ? o : null;
+    /// <summary>The overlay while its object exists.</summary>
+    public static UIWaitScreen? Current => S.waitScreenObject is { IsDestroyed: false } obj ? obj.GetComponent<UIWaitScreen>() : null;
+
+    public static bool IsWait() => S.isWait;
 
     /// <summary>
-    /// Adds a level and shows the overlay, fully visible when <paramref name="visible"/>, else transparent;
-    /// <paramref name="text"/> or the default text describes it. Null, and no level, without a current canvas.
+    /// Adds a level and shows the overlay over the current canvas, seen when <paramref name="show"/>, else
+    /// transparent; an empty <paramref name="text"/> shows the loading text, any other is shown as given.
+    /// Without a current canvas nothing happens and null is answered.
     /// </summary>
-    public static UIWaitScreen? Begin(bool visible, string? text)
+    public static UIWaitScreen? Begin(bool show, string? text)
     {
         var canvas = UIManager.curCanvas;
         if (canvas is null) return null;
-        var state = s_state.Value;
-        var overlay = state.Overlay;
-        if (overlay is null || overlay.IsDestroyed || !ReferenceEquals(overlay.Owner.Parent, canvas.Owner))
+        var screen = Current ?? Create(canvas);
+        if (screen is null) return null;
+        var state = S;
+        state.isWait = true;
+        state.startTime = canvas.Host.Clock.Elapsed;
+        state.started = true;
+        // A kept canvas (the loading screen) may still hold it: it always covers the canvas in use.
+        if (!ReferenceEquals(screen.Owner.Parent, canvas.Owner)) Place(screen.Owner, canvas);
+
+        bool loadingPanelShows = canvas is UICanvas_Loading { PanelLoadingMain: not null };
+        if (screen.Owner.ActiveSelf == loadingPanelShows) screen.Owner.SetActive(!loadingPanelShows);
+        screen.textMeshDesc?.Owner.SetActive(false);
+        screen.textLoading?.Owner.SetActive(false);
+        if (string.IsNullOrEmpty(text)) screen.textLoading?.Owner.SetActive(true);
+        else if (screen.textMeshDesc is { } desc)
         {
-            overlay = Create(canvas);
-            state.Overlay = overlay;
+            desc.Owner.SetActive(true);
+            desc.Text = text;
         }
-        state.Levels.Add(visible);
-        overlay.Refresh(string.IsNullOrEmpty(text) ? DefaultText : text);
-        return overlay;
-    }
-
-    /// <summary>Removes the newest level; with none left the overlay hides and input passes again.</summary>
-    public static void End()
-    {
-        var state = s_state.Value;
-        if (state.Levels.Count == 0) return;
-        state.Levels.RemoveAt(state.Levels.Count - 1);
-        Current?.Refresh(null);
-    }
-
-    /// <summary>Drops every level (a return to the title clears the wait screen).</summary>
-    public static void Clear()
-    {
-        var state = s_state.Value;
-        state.Levels.Clear();
-        Current?.Refresh(null);
-    }
-
-    private static UIWaitScreen Create(UICanvas canvas)
-    {
-        var root = UIFactory.CreateNestedCanvas(canvas.Owner, ObjectName, SortingOrder).Owner;
-        var screen = root.AddComponent<UIWaitScreen>();
-        screen._group = root.AddComponent<CanvasGroup>();
-        var blocker = new SceneObject("Blocker", root);
-        blocker.AddComponent<RectTransform>().Stretch();
-        blocker.AddComponent<UIHitbox>();
-        screen._dim = UIFactory.CreateImage(root, "Dim", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.45f));
-        screen._dim.RectTransform.Stretch();
-        screen._dim.RaycastTarget = false;
-        screen._text = UIFactory.CreateLabel(root, "Text", DefaultText, 28, Color.White);
-        screen._text.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0, 60));
-        screen._text.Alignment = TextAnchor.MiddleCenter;
-        screen._text.RaycastTarget = false;
+        if (screen.canvasGroup is not null) screen.canvasGroup.Alpha = show ? 1f : 0f;
+        state.waitList.Add(screen);
+        Log.Info("WaitScreen Begin :" + state.waitList.Count);
         return screen;
     }
 
-    private void Refresh(string? text)
+    /// <summary>Removes a level; at none the overlay hides and touches pass again. Harmless with none left.</summary>
+    public static void End()
     {
-        var levels = s_state.Value.Levels;
-        bool any = levels.Count > 0;
-        bool visible = levels.Contains(true);
-        if (Owner.ActiveSelf != any) Owner.SetActive(any);
-        if (_group is not null) _group.Alpha = visible ? 1f : 0f;
-        if (text is not null && _text is not null) _text.Text = text;
+        var state = S;
+        if (state.waitList.Count > 0) state.waitList.RemoveAt(state.waitList.Count - 1);
+        if (state.waitList.Count == 0)
+        {
+            state.isWait = false;
+            if (state.waitScreenObject is { IsDestroyed: false } obj && obj.ActiveSelf) obj.SetActive(false);
+        }
+        Log.Info("WaitScreen End:" + state.waitList.Count);
+    }
+
+    /// <summary>Forgets every level (a restart from the logo); the overlay object is left as it is.</summary>
+    public static void Clear()
+    {
+        S.waitList.Clear();
+        S.isWait = false;
+    }
+
+    /// <summary>Destroys the overlay object; the levels and the flag stay as they are.</summary>
+    public static void UIWaitScreenDestroy()
+    {
+        var state = S;
+        if (state.waitScreenObject is { IsDestroyed: false } obj) SceneObject.Destroy(obj);
+        state.waitScreenObject = null;
+    }
+
+    private static UIWaitScreen? Create(UICanvas canvas)
+    {
+        EnsureTemplate(canvas.Host);
+        var screen = UIAssets.CreateResource<UIWaitScreen>(ResourcePath);
+        if (screen is null)
+        {
+            Log.Error($"the wait screen \"{ResourcePath}\" is missing from the application's resources");
+            return null;
+        }
+        screen.Owner.Name = ObjectName;
+        Place(screen.Owner, canvas);
+        S.waitScreenObject = screen.Owner;
+        return screen;
+    }
+
+    private static void Place(SceneObject overlay, UICanvas canvas)
+    {
+        overlay.SetParent(canvas.Owner, false);
+        if (overlay.Transform is RectTransform rect)
+        {
+            rect.Stretch();
+            rect.LocalScale = Vector3.One;
+        }
+        int waitLayer = canvas.GetObjectLayer(WindowLayer.Wait)?.GetComponent<Canvas>()?.SortingOrder ?? (int)LayerSortingOrder.Layer_Wait;
+        if (overlay.GetComponent<Canvas>() is { } own) own.SortingOrder = waitLayer + SortingAboveWaitLayer;
+    }
+
+    // Every frame while the overlay is up: a level older than the time-out goes. The start time is kept,
+    // so once the time-out has passed one level goes per frame until none is left.
+    protected override void Update()
+    {
+        var state = S;
+        if (state.started && Host.Clock.Elapsed - state.startTime > timeOut) End();
+    }
+
+    protected override void OnDestroy()
+    {
+        var list = S.waitList;
+        int i = list.IndexOf(this);
+        if (i >= 0) list.RemoveAt(i);
+        if (ReferenceEquals(S.waitScreenObject, Owner)) S.waitScreenObject = null;
+    }
+
+    /// <summary>Registers the overlay's built-in resource with the host, once.</summary>
+    public static void EnsureTemplate(EngineHost host)
+    {
+        if (host.Templates.Contains(ResourcePath)) return;
+        host.Templates.Register(ResourcePath, Build);
+    }
+
+    private static void Build(SceneObject root)
+    {
+        root.Name = ObjectName;
+        root.AddComponent<RectTransform>().Stretch();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = (int)LayerSortingOrder.Layer_Wait + SortingAboveWaitLayer;
+        root.AddComponent<GraphicRaycaster>();
+        var group = root.AddComponent<CanvasGroup>();
+        var blocker = new SceneObject("Blocker", root);
+        blocker.AddComponent<RectTransform>().Stretch();
+        blocker.AddComponent<UIHitbox>();
+        var dim = UIFactory.CreateImage(root, "Dim", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.45f));
+        dim.RectTransform.Stretch();
+        dim.RaycastTarget = false;
+        var screen = root.AddComponent<UIWaitScreen>();
+        screen.canvasGroup = group;
+        screen.textLoading = Caption(root, "TextLoading", DefaultLoadingText);
+        screen.textMeshDesc = Caption(root, "TextDesc", "");
+        screen.textMeshDesc.RichText = true;
+        screen.textMeshDesc.Owner.SetActive(false);
+    }
+
+    private static Label Caption(SceneObject root, string name, string text)
+    {
+        var label = UIFactory.CreateLabel(root, name, text, 28, Color.White);
+        label.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0, 60));
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        return label;
+    }
+}
+
+/// <summary>Hides the Wait layer it sits on 30 seconds of game time after the layer was shown.</summary>
+public sealed class UIWaitSceneLoading : Component
+{
+    public float timeOut = 30f;
+    private double startTime;
+    private bool started;
+
+    protected override void OnEnable()
+    {
+        startTime = Host.Clock.Elapsed;
+        started = true;
+    }
+
+    protected override void Update()
+    {
+        if (started && Host.Clock.Elapsed - startTime > timeOut) Owner.SetActive(false);
     }
 }

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+public partial class UIPopup_TutorialMain
+{
+    private static readonly Color FrameColor = new(1f, 0.82f, 0.25f);
+    private static readonly Color PanelColor = new(0.1f, 0.1f, 0.14f, 0.92f);
+    /// <summary>Far enough past the frame edge to cover any screen.</summary>
+    private const float BlockerReach = 4000f;
+
+    /// <summary>Registers the popup's window template with the host.</summary>
+    public static void RegisterTemplate(EngineHost host)
+    {
+        if (host.Templates.Contains(TemplateName)) return;
+        UIWindowTemplates.Register<UIPopup_TutorialMain>(host, WindowType.Popup_TutorialMain, Build);
+    }
+
+    /// <summary>
+    /// The popup laid out on the reference canvas. Focus frames leave their target open and catch touches
+    /// around it with transparent blockers; the dialogue and wait-touch areas are next buttons; the hit box
+    /// over everything takes every touch while a step is being prepared.
+    /// </summary>
+    internal static void Build(SceneObject root, UIPopup_TutorialMain popup)
+    {
+        popup.audio = root.AddComponent<AudioSource>();
+        var next = new List<Button?>();
+
+        // Dialogue.
+        var talkBg = Stretch(root, "TalkBG").AddComponent<RawImage>();
+        var dim = new Texture("tutorial_dim", 1, 1);
+        dim.Fill(new Color(0, 0, 0, 0.6f));
+        talkBg.SetTexture(dim.GetHandle(root.Host.Renderer), 1, 1, dim.Name);
+        next.Add(talkBg.Owner.AddComponent<Button>());
+        popup._iRootTalkbg = talkBg;
+        var highlights = new Image?[3];
+        for (int i = 0; i < highlights.Length; i++)
+        {
+            var h = UIFactory.CreateImage(talkBg.Owner, "TalkFocus_" + i, Vector2.Zero, new Vector2(100), new Color(1, 1, 1, 0.35f));
+            h.RaycastTarget = false;
+            h.Owner.SetActive(false);
+            highlights[i] = h;
+        }
+        popup._iTalkFocus = highlights;
+        var box = UIFactory.CreateImage(talkBg.Owner, "TalkBox", new Vector2(0, -220), new Vector2(1100, 200), PanelColor);
+        box.RaycastTarget = false;
+        popup._rectTalkbg = box.RectTransform;
+        var desc = Text(box.Owner, "TalkDesc", 28, new Vector2(1000, 170));
+        desc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        popup._tmTalkDesc = desc;
+        popup._btnSkip = UIFactory.CreateButton(talkBg.Owner, "Btn_Skip", "SKIP", Vector2.Zero, new Vector2(140, 56), FrameColor);
+        popup._btnSkip.RectTransform.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-24, -24), new Vector2(140, 56));
+        talkBg.Owner.SetActive(false);
+
+        // Focus frame with its guide texts on four sides.
+        popup._rectFocus = Frame(root, "Focus", out var focusBlockers);
+        popup._iFocusbgImg = focusBlockers;
+        var sides = new RectTransform?[4];
+        var guides = new Label?[4];
+        (string name, Vector2 anchor, Vector2 pivot, Vector2 offset)[] placement =
+        [
+            ("Up", new(0.5f, 1f), new(0.5f, 0f), new(0, 20)),
+            ("Down", new(0.5f, 0f), new(0.5f, 1f), new(0, -20)),
+            ("Right", new(1f, 0.5f), new(0f, 0.5f), new(20, 0)),
+            ("Left", new(0f, 0.5f), new(1f, 0.5f), new(-20, 0)),
+        ];
+        for (int i = 0; i < placement.Length; i++)
+        {
+            var (name, anchor, pivot, offset) = placement[i];
+            var panel = UIFactory.CreateImage(popup._rectFocus.Owner, "GuideText_" + name, Vector2.Zero, new Vector2(420, 90), PanelColor);
+            panel.RaycastTarget = false;
+            panel.RectTransform.Set(anchor, anchor, pivot, offset, new Vector2(420, 90));
+            guides[i] = Text(panel.Owner, "Text", 24, new Vector2(400, 80));
+            panel.Owner.SetActive(false);
+            sides[i] = panel.RectTransform;
+        }
+        popup._rectRootFocusText = sides;
+        popup._tmFocusTextGuide = guides;
+
+        // Drag guide: the area, the source and destination frames, the moving arrow and the guide text.
+        popup._rectFocusDrag = Frame(root, "FocusDrag", out _);
+        popup._rectFocusFrom = Outline(popup._rectFocusDrag.Owner, "From");
+        popup._rectFocusTo = Outline(popup._rectFocusDrag.Owner, "To");
+        var arrow = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "Arrow", Vector2.Zero, new Vector2(48), FrameColor);
+        arrow.RaycastTarget = false;
+        popup._dragArrowMove = arrow.Owner.AddComponent<UIImage_Move>();
+        var dragGuide = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "DragGuide", new Vector2(0, 0), new Vector2(600, 80), PanelColor);
+        dragGuide.RaycastTarget = false;
+        dragGuide.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 80));
+        dragGuide.Owner.AddComponent<CanvasGroup>();
+        popup._focusDragGuideBGPingPong = dragGuide.Owner.AddComponent<UICanvas_AlphaPingPong>();
+        popup._tmDragGuide = Text(dragGuide.Owner, "Text", 24, new Vector2(580, 70));
+
+        // A plain touch lock.
+        var wait = Stretch(root, "Wait");
+        wait.AddComponent<UIHitbox>();
+        wait.SetActive(false);
+        popup._rectWait = (RectTransform)wait.Transform;
+
+        // Focus frame of the all-touch steps.
+        popup._rectFocusAllTouch = Frame(root, "FocusAllTouch", out var allBlockers);
+        popup._iFocusAllbgImg = allBlockers;
+
+        // Wait touch: any touch moves on; the target is framed once.
+        var waitTouch = Stretch(root, "WaitTouch");
+        waitTouch.AddComponent<UIHitbox>();
+        next.Add(waitTouch.AddComponent<Button>());
+        popup._rootWaitTouch = (RectTransform)waitTouch.Transform;
+        popup._rectWaitTouchFoucs = Outline(waitTouch, "WaitTouchFocus");
+        popup._rectWaitTouchFoucs.Owner.SetActive(false);
+        var waitGuide = UIFactory.CreateImage(waitTouch, "WaitTouchGuide", new Vector2(0, -260), new Vector2(800, 80), PanelColor);
+        waitGuide.RaycastTarget = false;
+        waitGuide.Owner.AddComponent<CanvasGroup>();
+        popup._waitTouchGuideBGPingPong = waitGuide.Owner.AddComponent<UICanvas_AlphaPingPong>();
+        popup._tmWaitTouchText = Text(waitGuide.Owner, "Text", 26, new Vector2(780, 70));
+        waitTouch.SetActive(false);
+
+        // The step picture.
+        var info = UIFactory.CreateImage(root, "ImageInfo", new Vector2(0, 60), new Vector2(720, 420), PanelColor);
+        info.RaycastTarget = false;
+        var picture = UIFactory.CreateRect(info.Owner, "Image", Vector2.Zero, new Vector2(700, 400)).Owner.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        popup._iImage = picture;
+        popup._goImageInfo = info.Owner;
+        info.Owner.SetActive(false);
+
+        popup._rootDrag = Stretch(root, "RootDrag");
+
+        var loading = Text(root, "LoadingWait", 22, new Vector2(200, 40));
+        loading.Text = "...";
+        loading.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 40));
+        popup._gLoadingWait = loading.Owner;
+        loading.Owner.SetActive(false);
+
+        // The hero view; its root is moved into the 3D world when the popup loads.
+        var heroRoot = new SceneObject("RootHeroCam", root);
+        var camera = new SceneObject("HeroCam", heroRoot);
+        camera.Transform.LocalPosition = new Vector3(0, 1.2f, -3.2f);
+        var cam = camera.AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.DepthOnly;
+        camera.SetActive(false);
+        popup._rootHeroCam = heroRoot.Transform;
+        popup._camHero = cam;
+        popup.transRootTutorialHero = new SceneObject("HeroRoot", heroRoot).Transform;
+
+        var hit = Stretch(root, "HitBox");
+        popup.hitBox = hit.AddComponent<UIHitbox>();
+        popup.hitBox.Enabled = false;
+        popup._btnNext = [.. next];
+    }
+
+    private static SceneObject Stretch(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<RectTransform>().Stretch();
+        return obj;
+    }
+
+    private static Label Text(SceneObject parent, string name, float size, Vector2 area)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, area);
+        var label = obj.AddComponent<UITextQ7>();
+        label.FontSize = size;
+        label.Color = Color.White;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A frame whose inside lets touches through: four transparent blockers reach out from its edges.</summary>
+    private static RectTransform Frame(SceneObject parent, string name, out Image?[] blockers)
+    {
+        var frame = Outline(parent, name);
+        (Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)[] sides =
+        [
+            (new(0, 0), new(0, 1), new(1, 0.5f), new(BlockerReach, 2 * BlockerReach)),
+            (new(1, 0), new(1, 1), new(0, 0.5f), new(BlockerReach, 2 * BlockerReach)),
+            (new(0, 1), new(1, 1), new(0.5f, 0), new(0, BlockerReach)),
+            (new(0, 0), new(1, 0), new(0.5f, 1), new(0, BlockerReach)),
+        ];
+        blockers = new Image?[sides.Length];
+        for (int i = 0; i < sides.Length; i++)
+        {
+            var (min, max, pivot, size) = sides[i];
+            var image = UIFactory.CreateImage(frame.Owner, "Blocker_" + i, Vector2.Zero, size, new Color(0, 0, 0, 0));
+            image.RectTransform.Set(min, max, pivot, Vector2.Zero, size);
+            blockers[i] = image;
+        }
+        frame.Owner.SetActive(false);
+        return frame;
+    }
+
+    /// <summary>An empty rectangle drawn as a thin border.</summary>
+    private static RectTransform Outline(SceneObject parent, string name)
+    {
+        var frame = UIFactory.CreateRect(parent, name, Vector2.Zero, new Vector2(100));
+        (Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)[] edges =
+        [
+            (new(0, 0), new(0, 1), new(0, 0.5f), new(4, 0)),
+            (new(1, 0), new(1, 1), new(1, 0.5f), new(4, 0)),
+            (new(0, 1), new(1, 1), new(0.5f, 1), new(0, 4)),
+            (new(0, 0), new(1, 0), new(0.5f, 0), new(0, 4)),
+        ];
+        foreach (var (min, max, pivot, size) in edges)
+        {
+            var edge = UIFactory.CreateImage(frame.Owner, "Edge", Vector2.Zero, size, FrameColor);
+            edge.RectTransform.Set(min, max, pivot, Vector2.Zero, size);
+            edge.RaycastTarget = false;
+        }
+        return frame;
+    }
+}

@@ -1,0 +1,533 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The window that shows each tutorial step the tutorial manager hands it: a dialogue with typed-out text
+/// and a speaking hero, a focus frame on the one control to touch, a drag guide, a framed target with a
+/// guide text, or a plain touch lock. It never advances by itself: its buttons and the feature windows
+/// call the manager. It lives on the Tutorial layer; when it loads it registers itself with the manager.
+/// </summary>
+public partial class UIPopup_TutorialMain : UIPopup
+{
+    public const string TemplateName = "UIPopup_TutorialMain";
+    public const string VoiceSuffix = "_JP";
+    public const string HeroVisualLocation = "UIPopup_TutorialMain";
+    /// <summary>How far a dialogue text moves right to make room for the hero beside it.</summary>
+    public const float HeroTextShift = 170f;
+    /// <summary>What a dialogue highlight frame adds to its target's width and height.</summary>
+    public const float TalkFocusGrow = 25f;
+    /// <summary>The margin of the drag source and destination frames around their targets.</summary>
+    public const float DragFrameMargin = 15f;
+    /// <summary>The hero camera's depth when there is no interface camera to draw above.</summary>
+    public const float DefaultHeroCamDepth = 4f;
+
+    // ---- set in the window asset; the optional ones may be missing ----
+
+    public UIHitbox? hitBox;
+    public RectTransform? _rectFocus;
+    public Image?[] _iFocusbgImg = [];
+    /// <summary>Guide-text roots by side: up, down, right, left.</summary>
+    public RectTransform?[] _rectRootFocusText = [];
+    public Label?[] _tmFocusTextGuide = [];
+    public RawImage? _iRootTalkbg;
+    public RectTransform? _rectTalkbg;
+    public Image?[] _iTalkFocus = [];
+    public Label? _tmTalkDesc;
+    public SceneObject? _goImageInfo;
+    public RawImage? _iImage;
+    public RectTransform? _rectFocusDrag;
+    public RectTransform? _rectFocusFrom;
+    public RectTransform? _rectFocusTo;
+    public SceneObject? _rootDrag;
+    public UICanvas_AlphaPingPong? _focusDragGuideBGPingPong;
+    public Label? _tmDragGuide;
+    public UIImage_Move? _dragArrowMove;
+    public RectTransform? _rectWait;
+    public RectTransform? _rectFocusAllTouch;
+    public Image?[] _iFocusAllbgImg = [];
+    public Transform? _rootHeroCam;
+    /// <summary>The camera that draws the tutorial hero.</summary>
+    public Camera? _camHero;
+    public Transform? transRootTutorialHero;
+    public AudioSource? audio;
+    public RectTransform? _rootWaitTouch;
+    public RectTransform? _rectWaitTouchFoucs;
+    public Label? _tmWaitTouchText;
+    public UICanvas_AlphaPingPong? _waitTouchGuideBGPingPong;
+    public SceneObject? _gLoadingWait;
+    /// <summary>Buttons that move the chain on (the dialogue area, the wait-touch area).</summary>
+    public Button?[] _btnNext = [];
+    /// <summary>The button that skips the rest of the group.</summary>
+    public Button? _btnSkip;
+
+    // ---- run time ----
+
+    /// <summary>Set by the manager to make the typing finish at once.</summary>
+    public bool isTalkSkip;
+
+    private RectTransform? _rectCurFocus;
+    private RectTransform? _rectCurTarget;
+    private Routine? talkRoutine;
+    private Routine? talkFocusRoutine;
+    private SceneObject? heroModel;
+    private bool _registered;
+    private readonly List<(RectTransform frame, RectTransform target, Vector3 offset)> _following = [];
+
+    public override WindowLayer LayerType => WindowLayer.Tutorial;
+
+    /// <summary>The dialogue is being typed out.</summary>
+    public bool isTalkCoroutine => talkRoutine is { IsDone: false };
+
+    public SceneObject? HeroModel => heroModel is { IsDestroyed: false } model ? model : null;
+
+    public RectTransform? CurrentFocus => _rectCurFocus;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        foreach (var button in _btnNext) button?.OnClick.AddListener(OnBtnNextTutorialSetop);
+        _btnSkip?.OnClick.AddListener(OnBtnEndTutorialSetop);
+    }
+
+    public override IEnumerator Load(IWindowArgument? argument)
+    {
+        if (!_registered)
+        {
+            _registered = true;
+            if (_rootHeroCam is not null)
+            {
+                // Staged apart from other camera set-ups in the 3D world.
+                _rootHeroCam.SetParent(WorldManager.curSpace?.Transform, false);
+                _rootHeroCam.LocalPosition = WorldManager.inst.GetMoveCamObjectPosition();
+                _rootHeroCam.LocalRotation = Quaternion.Identity;
+                _rootHeroCam.LocalScale = Vector3.One;
+            }
+            TutorialManager.inst.SetTutorialMain(this);
+        }
+        yield return base.Load(argument);
+    }
+
+    public void HitBoxEnalbe(bool on)
+    {
+        if (hitBox is not null) hitBox.Enabled = on;
+    }
+
+    /// <summary>Makes <paramref name="obj"/> a child of the drag root, so it is drawn with the popup.</summary>
+    public void SetDragSlotDepth(SceneObject? obj)
+    {
+        if (obj is null || _rootDrag is null) return;
+        obj.SetParent(_rootDrag, true);
+    }
+
+    public void OnBtnNextTutorialSetop() => TutorialManager.inst.NextTutorial(0f, null);
+
+    public void OnBtnEndTutorialSetop()
+    {
+        Log.Write(LogLevel.Info, TutorialManager.LogCategory, "OnBtnEndTutorialSetop");
+        TutorialManager.inst.EndTutorial(TutorialType.NONE);
+    }
+
+    // ---- one step ----
+
+    /// <summary>Prepares and shows one step; the manager runs it as its own routine.</summary>
+    public IEnumerator NextTutorialStep(sTutorialData row, float delay, Action? callback, int previousIndex)
+    {
+        StopFollowing();
+        _gLoadingWait?.SetActive(true);
+        var previous = TableManager.TutorialTable.GetData(previousIndex);
+        if (previous.TOUCH_TYPE != row.TOUCH_TYPE) ResetFocus();
+        audio?.Stop();
+        while ((SceneManager.Exists && !SceneManager.inst.IsLoadingEnd()) || UIWaitScreen.IsWait()) yield return null;
+        if (delay > 0)
+        {
+            Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"id : {row.INDEX}//delay Time : {delay}");
+            yield return Wait.RealSeconds(delay);
+        }
+        int character = row.TUTORIAL_CHARACTER_ID_JP;
+        yield return ChangeTutorialHero(previous.TUTORIAL_CHARACTER_ID_JP, character);
+        yield return LoadMiniTutorialImage(row.MINI_TUTORIAL);
+        SetTouchType(row, character);
+        PlayTutorialVoice(row.VOICE_FILE_JP, character, VoiceSuffix, row.BGM_FILE);
+        callback?.Invoke();
+        HitBoxEnalbe(false);
+        Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"[id : {row.INDEX}][touch_Type : {row.TOUCH_TYPE}][char Id : {character}]");
+        _gLoadingWait?.SetActive(false);
+    }
+
+    private void SetTouchType(sTutorialData row, int character)
+    {
+        switch (row.TOUCH_TYPE)
+        {
+            case TutorialTouchType.ALLTOUCH:
+                SetAllTouch(row, character);
+                break;
+            case TutorialTouchType.FOUCS_TOUCH:
+                HitBoxEnalbe(false);
+                SetFocusTouch(row);
+                break;
+            case TutorialTouchType.FOUCS_DRAG:
+                HitBoxEnalbe(false);
+                SetFocusDrag(row);
+                break;
+            case TutorialTouchType.WAIT:
+                _rectWait?.Owner.SetActive(true);
+                break;
+            case TutorialTouchType.WAIT_TOUCH:
+                SetWaitTouch(row);
+                break;
+            case TutorialTouchType.FOUCS_ALL_TOUCH:
+                SetFocusAllTouch(row);
+                break;
+        }
+    }
+
+    /// <summary>Hides every step display; consecutive steps of one kind keep and overwrite it instead.</summary>
+    public void ResetFocus()
+    {
+        _rectCurFocus = null;
+        _rectCurTarget = null;
+        _rectFocus?.Owner.SetActive(false);
+        _iRootTalkbg?.Owner.SetActive(false);
+        _rectFocusDrag?.Owner.SetActive(false);
+        _rectWait?.Owner.SetActive(false);
+        _rectFocusAllTouch?.Owner.SetActive(false);
+        _rootWaitTouch?.Owner.SetActive(false);
+    }
+
+    private static List<TutorialFocusTarget> TargetsOf(sTutorialData row) => TutorialManager.inst.FocusTargetsOf(row.INDEX);
+
+    private static RectTransform? FirstTarget(sTutorialData row) => TargetsOf(row) is { Count: > 0 } list ? list[0].rectTransform : null;
+
+    private static string Text(string? key) => GameUtil.LocalStringText(key ?? "", "");
+
+    // ---- dialogue ----
+
+    private void SetAllTouch(sTutorialData row, int character)
+    {
+        if (_iRootTalkbg is not null)
+        {
+            _iRootTalkbg.Owner.SetActive(true);
+            _iRootTalkbg.Color = new Color(1, 1, 1, row.UI_DARK_VIEW);
+        }
+        if (_rectTalkbg is not null) _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { Y = row.TUTORIAL_DIALOG_LOCATION };
+        if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
+        foreach (var image in _iTalkFocus) image?.Owner.SetActive(false);
+
+        StopRoutine(talkFocusRoutine);
+        talkFocusRoutine = null;
+        var targets = TargetsOf(row);
+        Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "_iTalkFocus : " + _iTalkFocus.Length);
+        Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "findFocusList : " + targets.Count);
+        if (targets.Count > 0)
+        {
+            for (int i = 0; i < targets.Count && i < _iTalkFocus.Length; i++)
+            {
+                if (_iTalkFocus[i] is not { } image || targets[i].rectTransform is not { } target) continue;
+                image.Owner.SetActive(true);
+                var rect = image.RectTransform;
+                rect.SizeDelta = target.Size;
+                rect.Pivot = target.Pivot;
+                rect.Position = target.Position;
+                rect.SetPivot(new Vector2(0.5f));
+                rect.SizeDelta += new Vector2(TalkFocusGrow);
+            }
+            talkFocusRoutine = StartRoutine(TalkFocusEffect());
+        }
+
+        if (string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) || _tmTalkDesc is null) return;
+        _tmTalkDesc.RectTransform.AnchoredPosition = character > 0 ? new Vector2(HeroTextShift, 0) : Vector2.Zero;
+        _tmTalkDesc.Text = Text(row.TUTORIAL_DIALOG_STRING);
+        StopRoutine(talkRoutine);
+        talkRoutine = null;
+        var typing = StartRoutine(TalkTyping(_tmTalkDesc, row.TUTORIAL_DIALOG_TIME));
+        // A text shown whole at once has ended already.
+        talkRoutine = typing.IsDone ? null : typing;
+    }
+
+    // One more character every time ÷ length seconds of game time; a skip shows the rest on the next frame.
+    private IEnumerator TalkTyping(Label label, float seconds)
+    {
+        int count = label.CharacterCount;
+        if (seconds > 0 && count > 0)
+        {
+            long step = Clock.ToTicks(seconds / count);
+            long next = Host.Clock.GameTicks;
+            for (int shown = 0; shown < count && !isTalkSkip; shown++)
+            {
+                label.MaxVisibleCharacters = shown;
+                next += step;
+                while (Host.Clock.GameTicks < next && !isTalkSkip) yield return null;
+            }
+        }
+        label.MaxVisibleCharacters = -1;
+        isTalkSkip = false;
+        talkRoutine = null;
+    }
+
+    // A spring from 110 % to 100 % for a second of real time, then a pulse between half and full opacity.
+    private IEnumerator TalkFocusEffect()
+    {
+        var clock = Host.Clock;
+        double start = clock.UnscaledElapsed;
+        while (clock.UnscaledElapsed - start < 1.0)
+        {
+            float scale = EaseOutElastic(1.1f, 1.0f, (float)(clock.UnscaledElapsed - start));
+            foreach (var image in _iTalkFocus)
+                if (image is { Owner.ActiveSelf: true }) image.RectTransform.LocalScale = new Vector3(scale, scale, 1);
+            yield return null;
+        }
+        while (true)
+        {
+            float alpha = PingPong((float)clock.UnscaledElapsed, 0.5f) + 0.5f;
+            foreach (var image in _iTalkFocus)
+                if (image is { Owner.ActiveSelf: true }) image.Color = new Color(1, 1, 1, alpha);
+            yield return null;
+        }
+    }
+
+    internal static float EaseOutElastic(float start, float end, float t)
+    {
+        if (t <= 0) return start;
+        if (t >= 1) return end;
+        return (end - start) * MathF.Pow(2, -10 * t) * MathF.Sin((t - 0.075f) * (2 * MathF.PI) / 0.3f) + end;
+    }
+
+    internal static float PingPong(float t, float length)
+    {
+        float m = t % (2 * length);
+        return m <= length ? m : 2 * length - m;
+    }
+
+    // ---- focus frames ----
+
+    private void SetFocusTouch(sTutorialData row)
+    {
+        foreach (var image in _iFocusbgImg)
+            if (image is not null) image.Color = new Color(0, 0, 0, 0);
+        foreach (var root in _rectRootFocusText) root?.Owner.SetActive(false);
+        int side = row.GuideTextBox;
+        if (side >= 0 && side < _rectRootFocusText.Length)
+        {
+            _rectRootFocusText[side]?.Owner.SetActive(true);
+            if (side < _tmFocusTextGuide.Length && _tmFocusTextGuide[side] is { } guide) guide.Text = Text(row.GUIDE_TEXT_STRING);
+        }
+        SetFocusRect(_rectFocus, FirstTarget(row));
+    }
+
+    private void SetFocusAllTouch(sTutorialData row)
+    {
+        foreach (var image in _iFocusAllbgImg)
+            if (image is not null) image.Color = new Color(0, 0, 0, 0);
+        _rectFocusAllTouch?.Owner.SetActive(true);
+        SetFocusRect(_rectFocusAllTouch, FirstTarget(row));
+    }
+
+    /// <summary>Puts a frame exactly over a target; a missing frame or target ends the group.</summary>
+    private void SetFocusRect(RectTransform? frame, RectTransform? target)
+    {
+        if (frame is null || target is null)
+        {
+            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, "rectFocus == null || target == null");
+            TutorialManager.inst.EndTutorial(TutorialType.NONE);
+            return;
+        }
+        frame.Owner.SetActive(true);
+        _rectCurFocus = frame;
+        _rectCurTarget = target;
+        FitOver(frame, target, 0f);
+    }
+
+    // The frame takes the target's pivot and box (with a margin each side), where the target is on screen.
+    private static void FitOver(RectTransform frame, RectTransform target, float margin)
+    {
+        var targetScale = target.LossyScale;
+        var frameScale = frame.Parent?.LossyScale ?? Vector3.One;
+        frame.LocalScale = Vector3.One;
+        frame.AnchorMin = frame.AnchorMax = new Vector2(0.5f);
+        frame.Pivot = target.Pivot;
+        frame.SizeDelta = new Vector2(
+            (target.Size.X + 2 * margin) * targetScale.X / frameScale.X,
+            (target.Size.Y + 2 * margin) * targetScale.Y / frameScale.Y);
+        frame.Position = target.Position;
+        var shift = target.WorldRect.Center - frame.WorldRect.Center;
+        if (shift != Vector2.Zero) frame.Position += new Vector3(shift, 0);
+    }
+
+    // The frame stays on a target that scrolls or moves; the drag frames keep their place beside theirs.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (!IsShow) return;
+        if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target) focus.Position = target.Position;
+        foreach (var (frame, followed, offset) in _following)
+            if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
+    }
+
+    private void Follow(RectTransform frame, RectTransform target) => _following.Add((frame, target, frame.Position - target.Position));
+
+    private void StopFollowing() => _following.Clear();
+
+    // ---- drag guide and wait touch ----
+
+    private void SetFocusDrag(sTutorialData row)
+    {
+        if (_tmDragGuide is not null) _tmDragGuide.Text = "";
+        bool hasText = !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING);
+        _focusDragGuideBGPingPong?.Owner.SetActive(hasText);
+        if (hasText)
+        {
+            if (_tmDragGuide is not null) _tmDragGuide.Text = Text(row.TUTORIAL_DIALOG_STRING);
+            _focusDragGuideBGPingPong?.Play();
+        }
+        var targets = TargetsOf(row);
+        if (targets.Count < 3 || targets[0].rectTransform is not { } area || targets[1].rectTransform is not { } from || targets[2].rectTransform is not { } to)
+        {
+            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"drag step {row.INDEX} needs three targets (area, source, destination); it has {targets.Count}");
+            TutorialManager.inst.EndTutorial(TutorialType.NONE);
+            return;
+        }
+        if (_rectFocusDrag is null || _rectFocusFrom is null || _rectFocusTo is null)
+        {
+            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, "rectFocus == null || target == null");
+            TutorialManager.inst.EndTutorial(TutorialType.NONE);
+            return;
+        }
+        _rectFocusDrag.Owner.SetActive(true);
+        FitOver(_rectFocusDrag, area, 0f);
+        FitOver(_rectFocusFrom, from, DragFrameMargin);
+        FitOver(_rectFocusTo, to, DragFrameMargin);
+        Follow(_rectFocusDrag, area);
+        Follow(_rectFocusFrom, from);
+        Follow(_rectFocusTo, to);
+        if (_dragArrowMove is not null)
+        {
+            _dragArrowMove.Transform.SetAsLastSibling();
+            _dragArrowMove.Init(_rectFocusFrom.LocalPosition, _rectFocusTo.LocalPosition);
+        }
+    }
+
+    private void SetWaitTouch(sTutorialData row)
+    {
+        _rootWaitTouch?.Owner.SetActive(true);
+        _rectWaitTouchFoucs?.Owner.SetActive(false);
+        if (FirstTarget(row) is { } target && _rectWaitTouchFoucs is { } frame)
+        {
+            // Placed once; this frame does not follow.
+            frame.Owner.SetActive(true);
+            frame.SizeDelta = target.Size;
+            frame.Pivot = target.Pivot;
+            frame.Position = target.Position;
+        }
+        bool hasText = !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING);
+        _waitTouchGuideBGPingPong?.Owner.SetActive(hasText);
+        if (!hasText) return;
+        if (_tmWaitTouchText is not null) _tmWaitTouchText.Text = Text(row.TUTORIAL_DIALOG_STRING);
+        _waitTouchGuideBGPingPong?.Play();
+    }
+
+    // ---- hero, voice, picture ----
+
+    private IEnumerator ChangeTutorialHero(int previousCharacter, int character)
+    {
+        // The same hero on consecutive steps keeps its model.
+        if (character > 0 && (character != previousCharacter || HeroModel is null)) yield return LoadTutorialHero(character);
+        heroCamActive(character > 0);
+    }
+
+    private IEnumerator LoadTutorialHero(int character)
+    {
+        var row = TableManager.PatchOrNull<IntKeyTable<sCharacterTableData>>()?.GetData(character) ?? default;
+        var costume = ArtTables.DefaultCostume(row.COSTUME_GROUP_ID);
+        SceneObject? created = null;
+        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, character, costume.ID, false, o => created = o, transRootTutorialHero);
+        if (created is null) yield break;
+        if (HeroModel is { } old) SceneObject.Destroy(old);
+        heroModel = created;
+        MoveToTutorialLayers(created);
+        if (Host.Clock.Scale != 0) yield return Wait.FixedStep;
+    }
+
+    // The hero camera draws only the tutorial's own character layers, where those layers are named.
+    private void MoveToTutorialLayers(SceneObject model)
+    {
+        var layers = Layers.Of(Host);
+        int character = layers.NameToLayer("Character"), face = layers.NameToLayer("CharFace");
+        int tutorial = layers.NameToLayer("Tutorial_Character"), tutorialFace = layers.NameToLayer("Tutorial_Character_Face");
+        foreach (var child in model.Children)
+        {
+            if (character >= 0 && tutorial >= 0 && child.Layer == character) child.Layer = tutorial;
+            else if (face >= 0 && tutorialFace >= 0 && child.Layer == face) child.Layer = tutorialFace;
+        }
+    }
+
+    /// <summary>The hero camera, drawn just above the interface camera, and the hero with it, on or off.</summary>
+    public void heroCamActive(bool on)
+    {
+        float depth = UIManager.curCanvas?.CamUIMain is { } ui ? ui.Depth + 1 : DefaultHeroCamDepth;
+        if (_camHero is not null)
+        {
+            _camHero.Depth = depth;
+            _camHero.Owner.SetActive(on);
+            HeroModel?.SetActive(on);
+        }
+        Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "tutorial_Char: " + on);
+    }
+
+    private void PlayTutorialVoice(string? voice, int character, string suffix, string? bgm)
+    {
+        if (character < 1 || string.IsNullOrEmpty(voice))
+        {
+            if (!string.IsNullOrEmpty(voice)) StartRoutine(GameUtil.Voice.PlayAudioClip(voice + suffix, audio));
+        }
+        else if (HeroModel is not null)
+        {
+            // With a hero shown the voice names a facial emotion; the face player is not part of this build.
+            Log.Write(LogLevel.Debug, TutorialManager.LogCategory, $"tutorial hero {character}: emotion {voice} not played");
+        }
+        if (!string.IsNullOrEmpty(bgm)) SoundManager.inst.StartPlayBGM(bgm);
+    }
+
+    private IEnumerator LoadMiniTutorialImage(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            _goImageInfo?.SetActive(false);
+            yield break;
+        }
+        _goImageInfo?.SetActive(true);
+        yield return GameUtil.LoadUITexture(_iImage, name, false);
+    }
+
+    // ---- hiding ----
+
+    public override void Hide()
+    {
+        base.Hide();
+        StopRoutine(talkRoutine);
+        talkRoutine = null;
+        isTalkSkip = false;
+        StopFollowing();
+        audio?.Stop();
+        heroCamActive(false);
+        if (HeroModel is { } model) SceneObject.Destroy(model);
+        heroModel = null;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Hide();
+        StopRoutine(talkFocusRoutine);
+        talkFocusRoutine = null;
+        if (_rootHeroCam is { IsDestroyed: false } cam) SceneObject.Destroy(cam.Owner);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_rootHeroCam is { IsDestroyed: false } cam) SceneObject.Destroy(cam.Owner);
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,112 @@
+namespace Q7.Game.Tests.Kit;
+
+public sealed class ToastTests : IDisposable
+{
+    private readonly KitRig _rig = new();
+
+    public ToastTests()
+    {
+        _rig.MakeCanvas<KitCanvas>();
+        _rig.Step();
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private static List<string> Shown() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
+
+    /// <summary>Steps until <paramref name="text"/> has left the column; answers the real seconds it took.</summary>
+    private double StepUntilGone(string text)
+    {
+        double start = _rig.Host.Clock.UnscaledElapsed;
+        Assert.True(_rig.Headless.StepUntil(() => !Shown().Contains(text), 2000), text + " never left");
+        return _rig.Host.Clock.UnscaledElapsed - start;
+    }
+
+    [Fact]
+    public void Of_four_toasts_asked_at_once_the_newest_three_show_one_a_frame_and_the_first_waits_for_a_free_slot()
+    {
+        foreach (var text in new[] { "one", "two", "three", "four" }) ToastMessageBox.Create(text);
+        var frames = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            _rig.Step();
+            frames.Add(string.Join(",", Shown()));
+        }
+        Assert.Equal(["four", "four,three", "four,three,two", "four,three,two"], frames);
+        Assert.Equal(1, ToastMessageBox.toastInstance!.WaitingCount);
+
+        // The first takes the slot on the frame the oldest shown leaves.
+        StepUntilGone("four");
+        Assert.Equal(["three", "two", "one"], Shown());
+    }
+
+    [Fact]
+    public void A_text_waiting_or_shown_is_not_queued_again_but_may_come_back_once_it_has_left()
+    {
+        ToastMessageBox.Create("Not enough gold");
+        _rig.Step();
+        ToastMessageBox.Create("Not enough gold");
+        _rig.Step(3);
+        Assert.Equal(["Not enough gold"], Shown());
+        Assert.Equal(0, ToastMessageBox.toastInstance!.WaitingCount);
+
+        StepUntilGone("Not enough gold");
+        ToastMessageBox.Create("Not enough gold");
+        _rig.Step();
+        Assert.Equal(["Not enough gold"], Shown());
+    }
+
+    [Fact]
+    public void A_grouped_result_replaces_the_one_of_its_group_and_may_repeat_itself()
+    {
+        ToastMessageBox.Create("other");
+        _rig.Step();
+        ToastMessageBox.Create("RUNE_UPGRADE_UI_FAIL", 2f, eToastGroupType.GROUP_RUNE_UPGRADE);
+        _rig.Step();
+        Assert.Equal(["other", "RUNE_UPGRADE_UI_FAIL"], Shown());
+
+        ToastMessageBox.Create("RUNE_UPGRADE_UI_FAIL", 2f, eToastGroupType.GROUP_RUNE_UPGRADE);
+        _rig.Step();
+        // The earlier result left on this frame and the new one took a slot in its place.
+        Assert.Equal(["other", "RUNE_UPGRADE_UI_FAIL"], Shown());
+        Assert.Equal(0, ToastMessageBox.toastInstance!.WaitingCount);
+        Assert.Equal(2, ToastMessageBox.toastInstance.entryArray.Count(e => e!.isShow));
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(2.0)]
+    public void A_toast_stays_its_show_time_in_real_time_whatever_the_game_clock_does(double timeScale)
+    {
+        _rig.Host.Clock.Scale = timeScale;
+        ToastMessageBox.Create("paused or not", 2.5f);
+        _rig.Step();
+        double seconds = StepUntilGone("paused or not");
+        // Counted from the frame it showed; gone on the frame after its time is up.
+        Assert.InRange(seconds, 2.5, 2.5 + 3.0 / 60);
+    }
+
+    [Fact]
+    public void The_background_is_as_wide_as_its_text_and_never_narrower_than_the_minimum()
+    {
+        ToastMessageBox.Create("short");
+        ToastMessageBox.Create(new string('W', 120));
+        _rig.Step(2);
+        var entries = ToastMessageBox.toastInstance!.ShownEntries;
+        var wide = entries.Single(e => e.GetToastMessage().Length == 120);
+        var narrow = entries.Single(e => e.GetToastMessage() == "short");
+        Assert.Equal(narrow._minBackgroundWidth, narrow._backGround!.SizeDelta.X);
+        Assert.True(wide._backGround!.SizeDelta.X > wide._minBackgroundWidth);
+        Assert.Equal(wide._texDesc!.PreferredWidth, wide._backGround.SizeDelta.X, 3);
+    }
+
+    [Fact]
+    public void Without_the_template_toasts_are_dropped()
+    {
+        using var rig = new KitRig(loadTemplates: false);
+        rig.MakeCanvas<KitCanvas>();
+        ToastMessageBox.Create("lost");
+        rig.Step();
+        Assert.Null(ToastMessageBox.toastInstance);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Q7.Engine;
+using Q7.Game.Tests.Net;
+
+namespace Q7.Game.Tests.Kit;
+
+/// <summary>The tutorial manager and its guide popup, reporting to the local server on loopback.</summary>
+public sealed class TutorialTests : IDisposable
+{
+    private const int Talk = 1001501, Focus = 1001502, Hold = 1001503, Help = 2001101;
+
+    private const string Steps = """
+        [
+          {"TUTORIAL_NEXT_STEP": 1001502, "TOUCH_TYPE": "ALLTOUCH", "UI_DARK_VIEW": 1, "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_TALK",
+           "TUTORIAL_DIALOG_TIME": 2, "TUTORIAL_DIALOG_LOCATION": -200, "TUTORIAL_CATEGORY": 0, "INDEX": 1001501, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
+          {"TUTORIAL_NEXT_STEP": 1001503, "TOUCH_TYPE": "FOUCS_TOUCH", "GUIDE_TEXT_LOCATION": "UP", "GUIDE_TEXT_STRING": "TUTORIAL_TEST_GUIDE",
+           "TUTORIAL_CATEGORY": 0, "INDEX": 1001502, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
+          {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "WAIT", "TUTORIAL_CATEGORY": 0, "INDEX": 1001503, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
+          {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_GUIDE", "TUTORIAL_CATEGORY": 1,
+           "INDEX": 2001101, "GROUP_ID": 10, "UI_NAME": "Panel_LobbyMain"}
+        ]
+        """;
+
+    private readonly NetHarness _net = new();
+    private readonly KitRig _rig;
+    private readonly KitCanvas _canvas;
+    private readonly UIPopup_TutorialMain _popup;
+    private readonly RectTransform _target;
+
+    public TutorialTests()
+    {
+        _rig = new KitRig(_net.Headless);
+        KitRig.LoadTable(TableManager.TutorialTable, Steps);
+        KitRig.LoadTable(TableManager.TutorialServerSendTable, """[{"SERVER_SEND": 1, "GROUP_ID": 6}, {"SERVER_SEND": 1, "GROUP_ID": 5}]""");
+        KitRig.LoadTable(TableManager.StringTable, """[{"STRINGKEY": "TUTORIAL_TEST_TALK", "TW": "0123456789"}, {"STRINGKEY": "TUTORIAL_TEST_GUIDE", "TW": "Tap here"}]""");
+        _canvas = _rig.MakeCanvas<KitCanvas>();
+        _canvas.SetCurrentWindow(WindowType.Panel_LobbyMain);
+        _target = UIFactory.CreateButton(_canvas.GetObjectLayer(WindowLayer.Panel)!, "Target", "", new Vector2(300, -100), new Vector2(160, 60), Color.White).RectTransform;
+        _rig.Run(_canvas.PreloadWindow(WindowType.Popup_TutorialMain, null));
+        _popup = Manager.tutorialMain!;
+        var (_, login) = _net.SignUpAndLogIn("Cao");
+        SessionInfo.userId = login.userId;
+        SessionInfo.sessionId = login.sessionId;
+    }
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _net.Dispose();
+    }
+
+    private static TutorialManager Manager => TutorialManager.inst;
+
+    private void StepUntil(Func<bool> condition, string what) => _net.StepUntil(condition, what);
+
+    /// <summary>The server's groups as "group:state" pairs.</summary>
+    private string ServerStates() =>
+        string.Join(" ", _net.Exchange<PKTGameTutorialGet.Recv>(new PKTGameTutorialGet.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId })
+            .clearList!.Select(p => $"{p[0]}:{p[1]}"));
+
+    private int Sent(string path) => _net.Front.To(path).Count();
+
+    [Fact]
+    public void A_group_starts_on_the_server_once_moves_step_by_step_and_clears_on_the_server_at_its_end()
+    {
+        Manager.SetTutorialFocusList([new TutorialFocusTarget(Focus, _target)]);
+        var reached = new List<int>();
+        Manager.SetIndexTutorialCallback(Talk, () => reached.Add(Talk));
+        Manager.SetIndexTutorialCallback(Focus, () => reached.Add(Focus));
+        var atEnd = new List<string>();
+        Manager.SetTutorialLastCallback(() => atEnd.Add($"{Manager.CheckTutorialGroupClear(TutorialType.DOMINION)} {Manager.tutorialIndex} {Manager.isTutorialOnGoing} {_popup.IsShow}"));
+
+        Manager.StartTutorial(Talk);
+        Assert.True(Manager.isTutorialOnGoing);
+        Assert.Equal(0, Manager.tutorialIndex);
+        StepUntil(() => _popup.isTalkCoroutine, "the dialogue to be typed");
+        Assert.Equal(Talk, Manager.tutorialIndex);
+        Assert.True(_popup.IsShow);
+        Assert.True(_popup._iRootTalkbg!.Owner.ActiveSelf);
+        Assert.InRange(_popup._tmTalkDesc!.MaxVisibleCharacters, 0, 9);
+        Assert.Equal("6:0", ServerStates());
+
+        // A touch while the text is typed only finishes the text.
+        Manager.NextTutorial(0, null);
+        _rig.Step();
+        Assert.Equal(Talk, Manager.tutorialIndex);
+        Assert.False(_popup.isTalkCoroutine);
+        Assert.Equal(-1, _popup._tmTalkDesc.MaxVisibleCharacters);
+
+        _popup.OnBtnNextTutorialSetop();
+        StepUntil(() => _popup.CurrentFocus is not null, "the focus step");
+        Assert.Equal(Focus, Manager.tutorialIndex);
+        Assert.False(_popup._iRootTalkbg.Owner.ActiveSelf);
+        Assert.False(_popup.hitBox!.Enabled);
+        Assert.Equal(_target.WorldRect, _popup._rectFocus!.WorldRect);
+        Assert.Equal("Tap here", _popup._tmFocusTextGuide[(int)TutorialArrowDirection.UP]!.Text);
+        // The target is open to the touch; around it the frame takes it.
+        Assert.Same(_target.Owner, _rig.TopAt(KitRig.Centre(_target)));
+        Assert.True(KitRig.Within(_rig.TopAt(new Vector2(100, 100)), _popup.Owner));
+
+        Manager.NextTutorial(0, null);
+        StepUntil(() => _popup._rectWait!.Owner.ActiveSelf, "the wait step");
+        Manager.NextTutorial(0, null);
+        StepUntil(() => Manager.CheckTutorialGroupClear(TutorialType.DOMINION), "the clear");
+
+        Assert.Equal([Focus], reached);
+        Assert.Equal(["True 0 True False"], atEnd);
+        Assert.False(Manager.isTutorialOnGoing);
+        Assert.Empty(Manager.focusList);
+        Assert.Equal((1, 1), (Sent("/game/tutorial/start"), Sent("/game/tutorial/clear")));
+        Assert.Equal("6:1", ServerStates());
+        Assert.Empty(_net.Prompts.Boxes);
+        Assert.Equal(0, _net.Prompts.WaitDepth);
+    }
+
+    [Fact]
+    public void A_refused_clear_leaves_the_group_uncleared_and_a_later_run_clears_it()
+    {
+        // The client believes the group started; the server never heard of it.
+        Manager.SetTutorialGroupStates([[6, 0]]);
+        bool ended = false;
+        Manager.SetTutorialLastCallback(() => ended = true);
+        Manager.StartTutorial(Hold);
+        StepUntil(() => _popup._rectWait!.Owner.ActiveSelf, "the wait step");
+        Assert.Equal(0, Sent("/game/tutorial/start"));
+
+        _popup.OnBtnEndTutorialSetop();
+        StepUntil(() => !Manager.isTutorialOnGoing, "the refused clear");
+        Assert.False(Manager.CheckTutorialGroupClear(TutorialType.DOMINION));
+        Assert.False(ended);
+        Assert.Equal(0, Manager.tutorialIndex);
+        Assert.False(_popup.IsShow);
+        var box = Assert.Single(_net.Prompts.Boxes);
+        Assert.Equal(nameof(ResultCode.TUTORIAL_NOT_STARTED), box.Text);
+        Assert.Equal("", ServerStates());
+
+        // Never begun on the server, so the next run tells it first.
+        Manager.StartTutorial(Hold);
+        StepUntil(() => Manager.tutorialIndex == Hold, "the second run");
+        Manager.EndTutorial(TutorialType.NONE);
+        StepUntil(() => Manager.CheckTutorialGroupClear(TutorialType.DOMINION), "the clear");
+        Assert.False(ended);
+        Assert.Equal((1, 2), (Sent("/game/tutorial/start"), Sent("/game/tutorial/clear")));
+        Assert.Equal("6:1", ServerStates());
+    }
+
+    [Fact]
+    public void A_refused_start_runs_no_chain()
+    {
+        Manager.StartTutorial(Hold);
+        StepUntil(() => Manager.tutorialIndex == Hold, "the first run");
+        Manager.EndTutorial(TutorialType.NONE);
+        StepUntil(() => Manager.CheckTutorialGroupClear(TutorialType.DOMINION), "the clear");
+
+        // A stale list: the server has the group cleared already.
+        Manager.SetTutorialGroupStates([]);
+        Manager.StartTutorial(Talk);
+        StepUntil(() => !Manager.isTutorialOnGoing, "the refused start");
+        _rig.Step(5);
+        Assert.Equal(0, Manager.tutorialIndex);
+        Assert.True(Manager.CheckTutorialGroupClear(TutorialType.DOMINION));
+        Assert.False(_popup.IsShow);
+        Assert.Equal(2, Sent("/game/tutorial/start"));
+    }
+
+    [Fact]
+    public void Steps_for_another_window_do_not_start_and_the_battle_group_and_help_chains_end_without_a_request()
+    {
+        _canvas.SetCurrentWindow(WindowType.Panel_ScenarioMain);
+        Manager.StartTutorial(Talk);
+        Assert.False(Manager.isTutorialOnGoing);
+        Assert.True(_rig.Logs.Contains("TutorialTableDataCheck(tutorialTableData) == false"));
+
+        _canvas.SetCurrentWindow(WindowType.Panel_LobbyMain);
+        Manager.SetTutorialGroupStates([[5, 0]]);
+        Manager.EndTutorial(TutorialType.BATTLE);
+        Assert.True(Manager.CheckTutorialGroupClear(TutorialType.BATTLE));
+
+        // A help step marks nothing when it begins; its end marks the group cleared.
+        Manager.StartTutorial(Help);
+        StepUntil(() => Manager.tutorialIndex == Help, "the help step");
+        Assert.False(Manager.totorialGroupClearList.ContainsKey(TutorialType.RAID));
+        Manager.NextTutorial(0, null);
+        _rig.Step();
+        Manager.NextTutorial(0, null);
+        Assert.True(Manager.CheckTutorialGroupClear(TutorialType.RAID));
+        Assert.Equal((0, 0), (Sent("/game/tutorial/start"), Sent("/game/tutorial/clear")));
+    }
+
+    [Fact]
+    public void The_lobby_checks_read_the_group_states()
+    {
+        var all = Enum.GetValues<TutorialType>().Where(g => g != TutorialType.NONE).Select(g => (IReadOnlyList<int>?)new List<int> { (int)g, 1 }).ToList();
+        Manager.SetTutorialGroupStates(all);
+        Assert.True(Manager.CheckLobbyTutorialClear());
+        Manager.totorialGroupClearList.Remove(TutorialType.SELECT_TUTORUAL_GACHA);
+        Manager.totorialGroupClearList[TutorialType.CREATE_NICKNAME] = 0;
+        Assert.True(Manager.CheckLobbyTutorialClear());
+        Manager.totorialGroupClearList.Remove(TutorialType.CHRONICLE);
+        Assert.False(Manager.CheckLobbyTutorialClear());
+        Assert.True(Manager.CheckLobbyCompulsionTutorialClear());
+        Manager.totorialGroupClearList[TutorialType.GUILD] = 0;
+        Assert.False(Manager.CheckLobbyCompulsionTutorialClear());
+        Assert.True(Manager.CheckTutoiralGroupAndIndex(TutorialType.GUILD, 0));
+    }
+}
