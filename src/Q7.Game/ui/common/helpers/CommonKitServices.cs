@@ -1,0 +1,102 @@
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The window-manager services the shared slots and popups call: another player's hero information, a
+/// player's profile and the art loads of icons and illustrations. The loads run on the asset-bundle
+/// manager, so they finish even when the slot that asked is switched off meanwhile.
+/// </summary>
+public static class CommonKitServices
+{
+    private static readonly HostLocal<Action<string, Action<string>?>?> s_profileOpener = new((Action<string, Action<string>?>?)null);
+    private static readonly HostLocal<Func<Image?>?> s_cutsceneFade = new((Func<Image?>?)null);
+
+    /// <summary>The cutscene player's full-screen fade image, when a cutscene runs; the cutscene manager answers it.</summary>
+    public static Func<Image?>? CutsceneFadeScreen
+    {
+        get => s_cutsceneFade.Value;
+        set => s_cutsceneFade.Value = value;
+    }
+
+    /// <summary>
+    /// Puts an object under the cutscene's fade screen (keeping its local placement), as its last child, so it
+    /// draws above it; nothing when no cutscene shows one.
+    /// </summary>
+    public static void AttachToCutsceneFade(Transform? transform)
+    {
+        if (transform is null || CutsceneFadeScreen?.Invoke() is not { IsDestroyed: false } fade) return;
+        transform.SetParent(fade.Transform, false);
+        transform.SetAsLastSibling();
+    }
+
+    /// <summary>The player's stamina: the last stored item whose row is of the stamina type, or an empty record.</summary>
+    public static stItem StaminaItem()
+    {
+        var found = default(stItem);
+        foreach (var item in UserData.dicItem.Values)
+            if (TableManager.ItemTable.GetData(item.itemIdx).ITEM_TYPE == ItemType.STAMINA) found = item;
+        return found;
+    }
+
+    /// <summary>
+    /// How a player's profile opens (the profile window's own request and argument); set by the profile
+    /// feature. Without it a press on a profile face is logged and opens nothing.
+    /// </summary>
+    public static Action<string, Action<string>?>? ProfileOpener
+    {
+        get => s_profileOpener.Value;
+        set => s_profileOpener.Value = value;
+    }
+
+    /// <summary>
+    /// Asks the game server for a player's hero and opens the hero information popup with it and its runes;
+    /// the player's own hero is stored first. A failed reply is logged and opens nothing.
+    /// </summary>
+    public static void HeroInfoOpen(string? targetUserId, int seq)
+    {
+        var request = new PKTGameCharacterInfo.Send
+        {
+            userId = SessionInfo.userId,
+            sessionId = SessionInfo.sessionId,
+            targetUserId = targetUserId,
+            seq = seq,
+        };
+        NetworkManager.inst.SendPacket<PKTGameCharacterInfo.Recv>(request, reply =>
+        {
+            if (!NetworkManager.LogReplyResult(reply)) return;
+            if (targetUserId == SessionInfo.userId) UserData.CharacterAddAndRefresh(reply.character);
+            UIManager.inst.OpenWindow(WindowType.Popup_HeroInfo, new UIHeroInfoArgument { characterInfo = reply.character, isShowRune = true }, false);
+        }, true, true);
+    }
+
+    public static void ProfileMainOpen(string userId, Action<string>? guildMemberKick)
+    {
+        if (ProfileOpener is { } open) open(userId, guildMemberKick);
+        else Log.Warning($"the profile of '{userId}' was asked for, but no profile window is wired");
+    }
+
+    /// <summary>Starts loading the icon of an item row into <paramref name="image"/>; it shows once loaded.</summary>
+    public static void LoadItemSpriteAtlas(sItemTableData row, Image? image)
+    {
+        if (image is null) return;
+        AssetBundleManager.Runner.StartRoutine(GameUtil.LoadAsyncItemSpriteAtlas(row, image));
+    }
+
+    /// <summary>Starts loading the full illustration of a hero into <paramref name="image"/>.</summary>
+    public static void LoadSprite_Illust_Full(sCharacterTableData row, Image? image)
+    {
+        if (image is null) return;
+        AssetBundleManager.Runner.StartRoutine(GameUtil.LoadSprite_Illust_Full(row.INDEX, sprite =>
+        {
+            if (!image.IsDestroyed) image.Sprite = sprite;
+        }));
+    }
+
+    /// <summary>Starts loading a texture of the bundle "images" into a raw image; nothing when it already shows it.</summary>
+    public static void LoadAsynTexture(RawImage? rawImage, string? name, bool isNativeSize)
+    {
+        if (rawImage is null || string.IsNullOrEmpty(name) || rawImage.TextureName == name) return;
+        AssetBundleManager.Runner.StartRoutine(GameUtil.LoadUITexture(rawImage, name, isNativeSize));
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>The bar a chronicle hero or enemy shows its carried-over HP on.</summary>
+public interface IHeroHPBarSlot
+{
+    void SetTeam(BattleDeckKind team);
+    void SetGageValue(float value);
+    void SetActiveDeadIcon(bool active);
+    void SetFaceGray(bool gray);
+}
+
+// The sprite names of hero marks, grade stars, the hero experience bar, battle power and the chronicle HP
+// display that the shared slots and popups of the interface kit use.
+public static partial class GameUtil
+{
+    /// <summary>The rarity badge: "N_n", "R-r", "SR-sr", "SSR", "LE"; the empty name for any other value.</summary>
+    public static string GetRareImagePath_HeroData(int rare) => (RareType)rare switch
+    {
+        RareType.N => "N_n",
+        RareType.R => "R-r",
+        RareType.SR => "SR-sr",
+        RareType.SSR => "SSR",
+        RareType.LE => "LE",
+        _ => "",
+    };
+
+    /// <summary>A hero's rarity mark from the rarity it was born with and the one it has now.</summary>
+    public static string GetBaseRareImagePath_HeroData(int bornRare, int rare)
+    {
+        string Lower(int r) => ((RareType)r).ToString().ToLowerInvariant();
+        return (RareType)bornRare switch
+        {
+            RareType.N => "N_" + Lower(rare),
+            RareType.R => "R-" + Lower(rare),
+            RareType.SR => "SR-" + Lower(rare),
+            RareType.SSR => (RareType)rare switch { RareType.LE => "LE", RareType.SSR => "SSR", _ => "" },
+            RareType.LE => "LE",
+            _ => "",
+        };
+    }
+
+    /// <summary>The arm icon of a hero; the empty name for a combination without one.</summary>
+    public static string GetArmImagePath_HeroData(ArmType arm, DetailArmType detailArm) => arm switch
+    {
+        ArmType.FOOTMAN => "icon_job_warrior",
+        ArmType.HORSEMAN => "icon_job_knight",
+        ArmType.BOWMAN => "icon_job_archer",
+        ArmType.SPECIAL => detailArm switch
+        {
+            DetailArmType.BATTERINGRAM => "icon_job_carriage03",
+            DetailArmType.CATAPULT => "icon_job_carriage",
+            DetailArmType.RAID_BOSS => "icon_job_raid_boss",
+            _ => "",
+        },
+        _ => "",
+    };
+
+    /// <summary>Every star image white and hidden, then the first <paramref name="starGrade"/> shown.</summary>
+    public static void SetGradeStar(Image?[]? images, int starGrade)
+    {
+        if (images is null) return;
+        for (int i = 0; i < images.Length; i++)
+        {
+            if (images[i] is not { } star) continue;
+            star.Color = Color.White;
+            star.Owner.SetActive(false);
+            if (i < starGrade) star.Owner.SetActive(true);
+        }
+    }
+
+    /// <summary>Every star object hidden, then the first <paramref name="starGrade"/> shown.</summary>
+    public static void SetGradeStar(SceneObject?[]? stars, int starGrade)
+    {
+        if (stars is null) return;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            if (stars[i] is not { } star) continue;
+            star.SetActive(false);
+            if (i < starGrade) star.SetActive(true);
+        }
+    }
+
+    /// <summary>How far the hero has come towards its next level, 0 to 1; 0 below 1 experience.</summary>
+    public static float GetCharPercent(stCharacterInfo hero) => TableManager.HeroExpTable.GetHeroProgress(hero.level, hero.exp);
+
+    /// <summary>The battle power of a hero from its character row at a level (the position and aura parts are not counted).</summary>
+    public static int GetStatBattlePowerInfo(int characterIdx, int level, DeckPosition position, int auraSkill, int auraLevel)
+    {
+        var row = TableManager.CharacterTable.GetData(characterIdx);
+        return GetStatBattlePowerInfo(row.GetHp(level), row.GetStrDef(level), row.GetIntAtk(level), row.GetIntDef(level), row.GetStrAtk(level),
+            row.CRITICAL_CHANCE, row.CRITICAL_HIT_RATE, row.ATTACK_SPEED);
+    }
+
+    /// <summary>
+    /// floor(HP, damage per second, strength defence, intelligence attack and intelligence defence, each times its
+    /// system-value weight ÷ 1000), the damage per second being floor((1 + chance ÷ 1000) × attack × (hit rate ÷ 1000) × speed).
+    /// </summary>
+    public static int GetStatBattlePowerInfo(long hp, int strDef, int intAtk, int intDef, int strAtk, float criticalChance, float criticalHitRate, float attackSpeed)
+    {
+        var values = TableManager.SystemValueTable;
+        double Weight(string key) => values.GetValue<int>(key) / 1000.0;
+        double dps = Math.Floor((1 + criticalChance / 1000.0) * strAtk * (criticalHitRate / 1000.0) * attackSpeed);
+        double power = hp * Weight("BATTLE_CHARACTER_POWER_HP_WEIGHT") + dps * Weight("BATTLE_CHARACTER_POWER_DPS_WEIGHT")
+            + strDef * Weight("BATTLE_CHARACTER_POWER_DEF_WEIGHT") + intAtk * Weight("BATTLE_CHARACTER_POWER_INT_WEIGHT")
+            + intDef * Weight("BATTLE_CHARACTER_POWER_INT_DEF_WEIGHT");
+        return (int)Math.Floor(power);
+    }
+
+    // The hero's own part of the speed and critical stats: the row's value (these columns do not grow with the level).
+
+    public static StatBreakdown<float> GetStatMoveSpeedInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2) =>
+        BaseStat(hero.GetTableData().MOVE_SPEED);
+
+    public static StatBreakdown<float> GetStatAttackSpeedInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2) =>
+        BaseStat(hero.GetTableData().ATTACK_SPEED);
+
+    public static StatBreakdown<int> GetStatCriticalChanceInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2) =>
+        BaseStat(hero.GetTableData().CRITICAL_CHANCE);
+
+    public static StatBreakdown<int> GetStatCriticalHitRateInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2) =>
+        BaseStat(hero.GetTableData().CRITICAL_HIT_RATE);
+
+    public static void SetChronicleUserSlot(IHeroHPBarSlot slot, stCharacterHp hp) => SetChronicleSlot(slot, BattleDeckKind.BLUE, hp.hp, hp.maxHp);
+
+    public static void SetChronicleEnemySlot(IHeroHPBarSlot slot, stEnemyHp hp) => SetChronicleSlot(slot, BattleDeckKind.RED, hp.hp, hp.maxHp);
+
+    /// <summary>
+    /// A hero that has not fought (no HP and no maximum) shows a full bar; one with HP left its fraction; a dead
+    /// one an empty bar and a grey face, and the dead icon only for an enemy.
+    /// </summary>
+    public static void SetChronicleSlot(IHeroHPBarSlot slot, BattleDeckKind team, int hp, int maxHp)
+    {
+        slot.SetTeam(team);
+        if (hp == 0 && maxHp == 0)
+        {
+            slot.SetGageValue(1);
+            slot.SetFaceGray(false);
+            slot.SetActiveDeadIcon(false);
+        }
+        else if (hp != 0)
+        {
+            slot.SetGageValue(maxHp == 0 ? 1f : hp / (float)maxHp);
+            slot.SetFaceGray(false);
+            slot.SetActiveDeadIcon(false);
+        }
+        else
+        {
+            slot.SetGageValue(0);
+            slot.SetFaceGray(true);
+            slot.SetActiveDeadIcon(team == BattleDeckKind.RED);
+        }
+    }
+
+    /// <summary>The hero information popup for a hero the player need not own: a level-1 record made from its character row.</summary>
+    public static void OpenPopupHeroInfo_Default(int characterIndex) =>
+        UIManager.inst.OpenWindow(WindowType.Popup_HeroInfo,
+            new UIHeroInfoArgument { characterInfo = UIPopup_HeroInfo.MakeDefaultHeroInfo(characterIndex), isShowRune = false }, false);
+
+    /// <summary>"Lv.{0}", the fixed level format of the hero slots.</summary>
+    public static string LevelText(int level) => string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level);
+}
+
+/// <summary>The speed and critical breakdowns of a hero, computed like its other stat getters (no position, no aura).</summary>
+public static class HeroStatGetters
+{
+    public static StatBreakdown<float> GetStatMoveSpeed(this stCharacterInfo hero) => GameUtil.GetStatMoveSpeedInfo(hero, DeckPosition.NONE, 0, 1);
+    public static StatBreakdown<float> GetStatAttackSpeed(this stCharacterInfo hero) => GameUtil.GetStatAttackSpeedInfo(hero, DeckPosition.NONE, 0, 1);
+    public static StatBreakdown<int> GetStatCriticalChance(this stCharacterInfo hero) => GameUtil.GetStatCriticalChanceInfo(hero, DeckPosition.NONE, 0, 1);
+    public static StatBreakdown<int> GetStatCriticalHitRate(this stCharacterInfo hero) => GameUtil.GetStatCriticalHitRateInfo(hero, DeckPosition.NONE, 0, 1);
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Globalization;
+using Q7.Engine;
+
+namespace Q7;
+
+public sealed class UISoulAcquisitionPlaceArgument : IWindowArgument
+{
+    public int itemIdx;
+    public bool isHonorItem;
+}
+
+/// <summary>One place where an item can be obtained: a window, and for the scenario map the chapter key.</summary>
+public struct AcquisitionPlace
+{
+    public WindowType widnwos;
+    public int index;
+
+    public AcquisitionPlace(WindowType window, int index)
+    {
+        widnwos = window;
+        this.index = index;
+    }
+}
+
+/// <summary>The lobby's ways into the places the acquisition popup sends the player to; the lobby main panel provides them.</summary>
+public interface ILobbyPlaceNavigation
+{
+    void OnClickBtn_GachaOpen();
+    void OnBtn_HeroList();
+    void OnBtn_Inventory();
+    void OnBtn_ExChange();
+    void ScenarioUIOpen(int episode, int mode, int subMode, int chapter);
+}
+
+/// <summary>
+/// Where an item can be obtained: the item, how many the player owns against how many are needed, and a
+/// list of places, each row returning to the lobby and opening its place. The places come from the tables.
+/// </summary>
+public class UIPopup_SoulAcquisitionPlace : UIPopup
+{
+    public const string HonorTitleKey = "UI_POPUP_HONER_MEDAL_GET_NAVI_TITLE_TEXT";
+    public const string SoulTitleKey = "POP_SOUL_NOT_ENOUGH";
+    public const string GuildPointItemKey = "GUILDWAR_GUILD_GP_POINT_ITEM_INDEX";
+    public const string GuildPointDescKey = "UI_EXCHANGE_HONER_COIN_GET_INFO_TEXT";
+
+    public Label? _tmTitle;
+    public UISlot_Item? _slotItem;
+    public Label? _itemName;
+    public Label? _itemCount;
+    public Label? _tmDesc;
+    public ReuseScrollView? _view;
+
+    private readonly List<AcquisitionPlace> placeList = [];
+
+    public IReadOnlyList<AcquisitionPlace> Places => placeList;
+
+    public override IEnumerator Load(IWindowArgument? argument)
+    {
+        if (_view is not null) _view.OnUpdate = UpdatePlaceSlot;
+        yield return base.Load(argument);
+    }
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        if (argument is not UISoulAcquisitionPlaceArgument place) return;
+        var item = TableManager.ItemTable.GetData(place.itemIdx);
+        long owned = GameUtil.ItemCount(place.itemIdx);
+        if (_tmTitle is not null) _tmTitle.Text = GameUtil.LocalStringText(place.isHonorItem ? HonorTitleKey : SoulTitleKey, "");
+        _slotItem?.Setting(item);
+        if (_itemName is not null) _itemName.Text = item.NAME;
+        if (_tmDesc is not null) _tmDesc.Text = "";
+        int needed = -1;
+        placeList.Clear();
+        var values = TableManager.SystemValueTable;
+        if (item.ITEM_CATEGORY == eItemCategory.SOUL)
+        {
+            foreach (var hero in UserData.dicCharacter.Values)
+            {
+                var row = hero.GetTableData();
+                if (row.GROUP_ID != item.Key) continue;
+                needed = row.CHANGE_TYPE switch
+                {
+                    ChangeType.EVOLUTION => row.EVOLUTION_ITEM_COUNT,
+                    ChangeType.LIMIT_BREAK => row.LIMITE_BREAK_ITEM_COUNT,
+                    _ => -1,
+                };
+                break;
+            }
+            placeList.Add(new AcquisitionPlace(WindowType.Panel_ExchangeMain, 0));
+            placeList.Add(new AcquisitionPlace(WindowType.Panel_GachaMain, 0));
+            AddDroppingChapters(item.Key);
+        }
+        else if (item.Key == values.GetValue<int>(GuildPointItemKey))
+        {
+            if (_tmDesc is not null) _tmDesc.Text = GameUtil.LocalStringText(GuildPointDescKey, "");
+            placeList.Add(new AcquisitionPlace(WindowType.Panel_HeroList, 0));
+            placeList.Add(new AcquisitionPlace(WindowType.Panel_InvenMain, 0));
+        }
+        if (needed == 0) needed = TableManager.ItemAutoMakeTable.GetData(item.Key).ITEM_COUNT;
+        if (_itemCount is not null)
+            _itemCount.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", owned, needed == -1 ? "-" : needed.ToString(CultureInfo.InvariantCulture));
+        _view?.InitializeWithData(placeList);
+        _view?.SetScrollFocus(0);
+    }
+
+    // Every listed chapter (within its nation's final group) whose drop group holds the item, once per drop row naming it.
+    private void AddDroppingChapters(int itemIdx)
+    {
+        var values = TableManager.SystemValueTable;
+        if (TableManager.ScenarioChapterTable.GetDataAll() is not { } chapters) return;
+        foreach (var chapter in chapters.Values)
+        {
+            if (chapter.CHAPTER_GROUP > values.GetValue<int>(sScenarioEpisodeTableData.FinalChapterGroupName(chapter.NATION))) continue;
+            if (ScenarioTables.GetDropCube(chapter.REWARD_ITEM_GROUP) is not { } cube) continue;
+            foreach (var drop in cube)
+                if (TableManager.ItemTable.GetData(drop.DROP_ITEM_ID).Key == itemIdx && itemIdx != 0)
+                    placeList.Add(new AcquisitionPlace(WindowType.Panel_ScenarioMain, chapter.Key));
+        }
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        placeList.Clear();
+    }
+
+    public void UpdatePlaceSlot(UIBaseReuseSlot slot)
+    {
+        if (slot is not UISlot_SoulAcquisitionPlace row || slot.nSlotIndex < 0 || slot.nSlotIndex >= placeList.Count) return;
+        var place = placeList[slot.nSlotIndex];
+        row.Setting(place, () => NavigateToPlace(place));
+    }
+
+    /// <summary>Back to the lobby main panel, then into the place through the lobby's own way in.</summary>
+    public static void NavigateToPlace(AcquisitionPlace place)
+    {
+        UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
+        var lobby = UIManager.curCanvasLobby?.ContainsWindow<UIWindow>(WindowType.Panel_LobbyMain);
+        if (lobby is not ILobbyPlaceNavigation navigation)
+        {
+            Log.Warning($"no lobby main panel leads to {place.widnwos}");
+            return;
+        }
+        switch (place.widnwos)
+        {
+            case WindowType.Panel_GachaMain: navigation.OnClickBtn_GachaOpen(); break;
+            case WindowType.Panel_HeroList: navigation.OnBtn_HeroList(); break;
+            case WindowType.Panel_ScenarioMain:
+                navigation.ScenarioUIOpen(TableManager.ScenarioChapterTable.GetData(place.index).EPISODE_ID, 0, 0, place.index);
+                break;
+            case WindowType.Panel_InvenMain: navigation.OnBtn_Inventory(); break;
+            case WindowType.Panel_ExchangeMain: navigation.OnBtn_ExChange(); break;
+        }
+    }
+}
+
+/// <summary>A row of the acquisition place list: the place's icon and text, and a button that takes the player there.</summary>
+public class UISlot_SoulAcquisitionPlace : UIBaseReuseSlot
+{
+    public Label? _tmSlotName;
+    public Image? _iICon;
+    public SpriteAtlas? _atlasNavi;
+
+    private Action? navigationCallback;
+
+    public void Setting(AcquisitionPlace place, Action? action)
+    {
+        var (icon, text) = PlaceLook(place);
+        if (icon is not null && _iICon is not null) _iICon.Sprite = _atlasNavi?.GetSprite(icon);
+        if (_tmSlotName is not null) _tmSlotName.Text = text;
+        navigationCallback = action;
+    }
+
+    public void OnBtn_Navigation() => navigationCallback?.Invoke();
+
+    /// <summary>The icon (none keeps the current one) and the text of a place.</summary>
+    public static (string? Icon, string Text) PlaceLook(AcquisitionPlace place) => place.widnwos switch
+    {
+        WindowType.Panel_ExchangeMain => ("navi_icon_01", GameUtil.LocalStringText("NAVI_EXCHANGE_SOUL", "")),
+        WindowType.Panel_HeroList => ("navi_icon_02", GameUtil.LocalStringText("UI_POPUP_HONER_MEDAL_GET_HERO_SELL_TEXT", "")),
+        WindowType.Panel_ScenarioMain => ("navi_icon_03", StageName(TableManager.ScenarioChapterTable.GetData(place.index))),
+        WindowType.Panel_InvenMain => ("navi_icon_04", GameUtil.LocalStringText("UI_POPUP_HONER_MEDAL_GET_HERO_SOUL_SELL_TEXT", "")),
+        WindowType.Panel_GachaMain => ("navi_icon_05", GameUtil.LocalStringText("NAVI_GACHE_SOUL", "")),
+        _ => (null, ""),
+    };
+
+    /// <summary>"POP_STAGE_NAME" filled with the chapter's difficulty, nation and name texts.</summary>
+    public static string StageName(sScenarioChapterTableData chapter) =>
+        CommonText.LocalFormat("POP_STAGE_NAME",
+            GameUtil.LocalStringText("Scenario_Difficulty_" + chapter.DIFFICULTY, ""),
+            GameUtil.LocalStringText("Scenario_Nation_Name_" + chapter.NATION, ""),
+            GameUtil.LocalStringText(chapter.CHAPTER_NAME, ""));
+}

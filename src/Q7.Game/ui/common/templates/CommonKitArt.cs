@@ -1,0 +1,137 @@
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The sprite atlases the kit's templates give their slots: the atlas of that name from the open bundle
+/// "atlas" when it is there, otherwise flat placeholder sprites under the names the slots ask for (hero faces,
+/// item, rune and skill icons from the loaded tables). One of each per host.
+/// </summary>
+public static class CommonKitArt
+{
+    public const int SpriteSize = 16;
+
+    private static readonly HostLocal<Dictionary<string, SpriteAtlas>> s_atlases = new(() => new Dictionary<string, SpriteAtlas>());
+
+    private static readonly string[] Rarities = ["n", "r", "sr", "ssr", "le"];
+
+    /// <summary>Frames, badges, arm icons, bars and position icons of the hero slots.</summary>
+    public static SpriteAtlas FinalHero(EngineHost host) => Get(host, GameDefine.URL_ATLAS_PREFAB[AtlasType.HERO_DATA], () =>
+    {
+        var names = new List<string>();
+        foreach (var r in Rarities) names.Add("slot_frame_" + r);
+        foreach (var rare in (int[])[1, 2, 3, 4, 5])
+        {
+            names.Add(GameUtil.GetRareImagePath_HeroData(rare));
+            names.Add(SlotNames.GaugeBack(rare));
+            foreach (var born in (int[])[1, 2, 3]) names.Add(GameUtil.GetBaseRareImagePath_HeroData(born, rare));
+        }
+        names.AddRange(["icon_job_warrior", "icon_job_knight", "icon_job_archer", "icon_job_carriage03", "icon_job_carriage", "icon_job_raid_boss"]);
+        names.AddRange([SlotNames.GaugeFill(BattleDeckKind.BLUE), SlotNames.GaugeFill(BattleDeckKind.RED), SlotNames.GaugeBack(0)]);
+        names.AddRange([SlotNames.PositionIcon(1), SlotNames.PositionIcon(0), SlotNames.PositionIcon(-1)]);
+        return names;
+    });
+
+    /// <summary>The parts of the large hero card.</summary>
+    public static SpriteAtlas HeroCard(EngineHost host) => Get(host, "ATLAS_HeroCard", () =>
+        Enumerable.Range(1, 5).SelectMany(i => new[] { $"C002_00{i}", $"C003_00{i}", $"C014_00{i}" }).ToList());
+
+    /// <summary>The position bonus icons of the hero information popup.</summary>
+    public static SpriteAtlas HeroInfo(EngineHost host) => Get(host, GameDefine.URL_ATLAS_PREFAB[AtlasType.HERO_INFO], () =>
+        ["cha_inf01", "cha_inf02", "cha_inf03"]);
+
+    /// <summary>The item slot frames of the grades.</summary>
+    public static SpriteAtlas BgFrame(EngineHost host) => Get(host, "ATLAS_ItemFrame", () =>
+        Enumerable.Range(0, 6).Select(i => "icon_slot_0" + i).ToList());
+
+    public static SpriteAtlas Navigation(EngineHost host) => Get(host, "ATLAS_Navi", () =>
+        Enumerable.Range(1, 5).Select(i => "navi_icon_0" + i).ToList());
+
+    public static SpriteAtlas GuildWar(EngineHost host) => Get(host, "ATLAS_GvG", () =>
+    {
+        var names = new List<string> { "icon_castle_blue", "icon_castle_green", "icon_castle_red", "icon_scout_blue", "icon_scout_green", "icon_scout_white", "icon_scout_red" };
+        if (TableManager.PatchOrNull<GuildWarRemarksTable>()?.Datas is { } remarks)
+            foreach (var row in remarks.Values) names.Add(row.REMARKS_ICON ?? "");
+        return names;
+    });
+
+    public static SpriteAtlas HeroFace(EngineHost host) => Get(host, GameDefine.URL_ATLAS_PREFAB[AtlasType.HERO_FACE], () =>
+    {
+        var names = new List<string>();
+        if (TableManager.PatchOrNull<IntKeyTable<sCharacterTableData>>()?.Datas is { } heroes)
+            foreach (var row in heroes.Values) names.Add(GameUtil.HeroFacePrefix + row.BASE_NAME);
+        if (TableManager.PatchOrNull<IntKeyTable<sItemTableData>>()?.Datas is { } items)
+            foreach (var row in items.Values)
+                if (row.ITEM_TYPE == ItemType.SOUL) names.Add(GameUtil.HeroFacePrefix + row.ICON);
+                else if (row.ITEM_TYPE == ItemType.CHARACTER) names.Add(row.ICON ?? "");
+        return names;
+    });
+
+    public static SpriteAtlas Items(EngineHost host) => Get(host, GameDefine.URL_ATLAS_PREFAB[AtlasType.ITEM_ETC], () => ItemIcons(false));
+
+    public static SpriteAtlas Runes(EngineHost host) => Get(host, GameDefine.URL_ATLAS_PREFAB[AtlasType.ITEM_RUNE], () => ItemIcons(true));
+
+    public static SpriteAtlas Skills(EngineHost host) => Get(host, GameDefine.URL_ATLAS_PREFAB[AtlasType.SKILL_ICON], () =>
+    {
+        var names = new List<string>();
+        if (TableManager.PatchOrNull<IntKeyTable<sSkillTableData>>()?.Datas is { } skills)
+            foreach (var row in skills.Values) names.Add(row.SKILL_ICON ?? "");
+        return names;
+    });
+
+    private static List<string> ItemIcons(bool runes)
+    {
+        var names = new List<string>();
+        if (TableManager.PatchOrNull<IntKeyTable<sItemTableData>>()?.Datas is { } items)
+            foreach (var row in items.Values)
+                if ((row.ITEM_TYPE == ItemType.RUNE) == runes) names.Add(row.ICON ?? "");
+        return names;
+    }
+
+    /// <summary>Forgets the atlases made for the host, so that tables loaded since are taken into the next ones.</summary>
+    public static void Reset() => s_atlases.Value.Clear();
+
+    private static SpriteAtlas Get(EngineHost host, string name, Func<List<string>> names)
+    {
+        var cache = s_atlases.Value;
+        if (cache.TryGetValue(name, out var atlas)) return atlas;
+        atlas = FromBundle(name) ?? Placeholder(host, name, names());
+        cache[name] = atlas;
+        return atlas;
+    }
+
+    private static SpriteAtlas? FromBundle(string name)
+    {
+        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
+            if (!bundle.IsUnloaded && bundle.Name == GameDefine.ATLAS_BUNDLE && bundle.Contains(name)) return bundle.LoadAsset<SpriteAtlas>(name);
+        return null;
+    }
+
+    /// <summary>Flat sprites in a grid, each coloured from its name so they tell apart at a glance.</summary>
+    public static SpriteAtlas Placeholder(EngineHost host, string name, IEnumerable<string> spriteNames)
+    {
+        var unique = spriteNames.Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
+        int columns = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(unique.Count)));
+        int rows = Math.Max(1, (unique.Count + columns - 1) / columns);
+        var texture = new Texture(name, columns * SpriteSize, rows * SpriteSize);
+        for (int i = 0; i < unique.Count; i++)
+        {
+            var color = ColorOf(unique[i]);
+            int x0 = i % columns * SpriteSize, y0 = i / columns * SpriteSize;
+            for (int y = 0; y < SpriteSize; y++)
+                for (int x = 0; x < SpriteSize; x++)
+                    texture.SetPixel(x0 + x, y0 + y, x == 0 || y == 0 || x == SpriteSize - 1 || y == SpriteSize - 1 ? Color.Lerp(color, Color.Black, 0.4f) : color);
+        }
+        var handle = texture.GetHandle(host.Renderer);
+        var sprites = unique.Select((n, i) => new Sprite(n, handle, texture.Width, texture.Height,
+            new Rect(i % columns * SpriteSize, i / columns * SpriteSize, SpriteSize, SpriteSize))).ToList();
+        return new SpriteAtlas(name, texture, sprites);
+    }
+
+    private static Color ColorOf(string name)
+    {
+        uint h = 2166136261;
+        foreach (var ch in name) h = (h ^ ch) * 16777619;
+        return new Color(0.35f + (h & 0xFF) / 510f, 0.35f + ((h >> 8) & 0xFF) / 510f, 0.35f + ((h >> 16) & 0xFF) / 510f);
+    }
+}

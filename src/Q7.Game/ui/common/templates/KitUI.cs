@@ -1,0 +1,71 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>The small layout helpers the kit's template builders share.</summary>
+internal static class KitUI
+{
+    public static readonly Color Panel = new(0.13f, 0.13f, 0.17f, 0.96f);
+    public static readonly Color Header = new(0.22f, 0.2f, 0.26f);
+    public static readonly Color Cell = new(0.2f, 0.22f, 0.28f);
+    public static readonly Color Red = new(0.78f, 0.25f, 0.2f);
+    public static readonly Color Yellow = new(0.9f, 0.72f, 0.2f);
+    public static readonly Color Text = Color.White;
+
+    public static RectTransform Rect(SceneObject parent, string name, Vector2 position, Vector2 size) =>
+        UIFactory.CreateRect(parent, name, position, size);
+
+    /// <summary>A rectangle stretched over its parent.</summary>
+    public static SceneObject Stretch(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<RectTransform>().Stretch();
+        return obj;
+    }
+
+    public static Image Image(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, bool raycast = false)
+    {
+        var image = UIFactory.CreateImage(parent, name, position, size, color);
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static T Label<T>(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
+        where T : Label, new()
+    {
+        var rect = Rect(parent, name, position, size);
+        var label = rect.Owner.AddComponent<T>();
+        label.FontSize = fontSize;
+        label.Color = Text;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    public static UITextMeshQ7 Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Label<UITextMeshQ7>(parent, name, position, size, fontSize, alignment);
+
+    /// <summary>A button with a caption that calls <paramref name="method"/> of <paramref name="target"/> once the copy wakes.</summary>
+    public static UIButton Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Color color, Component? target = null, string? method = null, int argument = 0)
+    {
+        var image = Image(parent, name, position, size, color, raycast: true);
+        var button = image.Owner.AddComponent<UIButton>();
+        button.TargetGraphic = image;
+        if (caption.Length > 0)
+        {
+            var text = Label(image.Owner, "Text", Vector2.Zero, size, Math.Min(24, size.Y * 0.45f));
+            text.RectTransform.Stretch();
+            text.Text = caption;
+        }
+        if (target is not null && method is not null) UIClickBinding.Bind(button, target, method, argument);
+        return button;
+    }
+
+    /// <summary>An object that is only switched on and off, with an optional flat image.</summary>
+    public static SceneObject Mark(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var image = Image(parent, name, position, size, color);
+        return image.Owner;
+    }
+}

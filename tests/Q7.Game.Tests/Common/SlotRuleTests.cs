@@ -1,0 +1,444 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Tests.Common;
+
+/// <summary>The fill rules of the shared slots, as tables: which sprite, text or mark a value gives.</summary>
+public class SlotRuleTests
+{
+    [Theory]
+    [InlineData(eItemCategory.POINT, 4, "icon_slot_00")]
+    [InlineData(eItemCategory.SPEND, 3, "icon_slot_00")]
+    [InlineData(eItemCategory.NONE, 0, "icon_slot_00")]
+    [InlineData(eItemCategory.RUNE, -1, "icon_slot_00")]
+    [InlineData(eItemCategory.RUNE, 3, "icon_slot_03")]
+    [InlineData(eItemCategory.SOUL, 4, "icon_slot_04")]
+    [InlineData(eItemCategory.SOUL, 5, "icon_slot_05")]
+    [InlineData(eItemCategory.CHARACTER, 7, "icon_slot_05")]
+    public void TheItemFrameFollowsCategoryAndGrade(eItemCategory category, int grade, string frame) =>
+        Assert.Equal(frame, new sItemTableData { ITEM_CATEGORY = category, ITEM_GRADE = grade }.GetSlotFrameName());
+
+    [Theory]
+    [InlineData(0, "slot_frame_n", "")]
+    [InlineData(1, "slot_frame_n", "N_n")]
+    [InlineData(2, "slot_frame_r", "R-r")]
+    [InlineData(3, "slot_frame_sr", "SR-sr")]
+    [InlineData(4, "slot_frame_ssr", "SSR")]
+    [InlineData(5, "slot_frame_le", "LE")]
+    [InlineData(9, "slot_frame_le", "")]
+    public void AHeroRarityNamesItsFrameAndBadge(int rare, string frame, string badge)
+    {
+        Assert.Equal(frame, SlotNames.HeroFrame(rare));
+        Assert.Equal(badge, GameUtil.GetRareImagePath_HeroData(rare));
+    }
+
+    [Theory]
+    [InlineData(1, 1, "N_n")]
+    [InlineData(1, 3, "N_sr")]
+    [InlineData(2, 4, "R-ssr")]
+    [InlineData(3, 5, "SR-le")]
+    [InlineData(4, 5, "LE")]
+    [InlineData(4, 4, "SSR")]
+    [InlineData(4, 3, "")]
+    [InlineData(5, 1, "LE")]
+    [InlineData(0, 3, "")]
+    public void ABornRarityAndTheRarityNowNameTheBaseBadge(int born, int rare, string badge) =>
+        Assert.Equal(badge, GameUtil.GetBaseRareImagePath_HeroData(born, rare));
+
+    [Theory]
+    [InlineData(ArmType.FOOTMAN, DetailArmType.SPEARMAN, "icon_job_warrior", "C002_001")]
+    [InlineData(ArmType.HORSEMAN, DetailArmType.NONE, "icon_job_knight", "C002_002")]
+    [InlineData(ArmType.BOWMAN, DetailArmType.NONE, "icon_job_archer", "C002_003")]
+    [InlineData(ArmType.SPECIAL, DetailArmType.BATTERINGRAM, "icon_job_carriage03", "C002_005")]
+    [InlineData(ArmType.SPECIAL, DetailArmType.CATAPULT, "icon_job_carriage", "C002_004")]
+    [InlineData(ArmType.SPECIAL, DetailArmType.RAID_BOSS, "icon_job_raid_boss", "C002_004")]
+    [InlineData(ArmType.SPECIAL, DetailArmType.NONE, "", "C002_004")]
+    [InlineData(ArmType.NONE, DetailArmType.NONE, "", "C002_001")]
+    public void AnArmNamesItsSlotIconAndCardIcon(ArmType arm, DetailArmType detail, string slotIcon, string cardIcon)
+    {
+        Assert.Equal(slotIcon, GameUtil.GetArmImagePath_HeroData(arm, detail));
+        Assert.Equal(cardIcon, SlotNames.CardArm(arm, detail));
+    }
+
+    [Theory]
+    [InlineData(1, "C003_001", "C014_001", -1)]
+    [InlineData(2, "C003_002", "C014_002", -1)]
+    [InlineData(3, "C003_003", "C014_003", 2)]
+    [InlineData(4, "C003_004", "C014_004", 1)]
+    [InlineData(5, "C003_005", "C014_005", 0)]
+    [InlineData(0, "C003_001", "C014_001", -1)]
+    public void TheHeroCardMarksFollowTheRarity(int rare, string grade, string frame, int effect)
+    {
+        Assert.Equal(grade, SlotNames.CardGrade(rare));
+        Assert.Equal(frame, SlotNames.CardFrame(rare));
+        Assert.Equal(effect, SlotNames.CardRareEffect(rare));
+    }
+
+    [Theory]
+    [InlineData(150, "card_img_tactics_small_01", "cha_inf01")]
+    [InlineData(1, "card_img_tactics_small_01", "cha_inf01")]
+    [InlineData(0, "card_img_tactics_small_02", "cha_inf02")]
+    [InlineData(-100, "card_img_tactics_small_03", "cha_inf03")]
+    public void APositionValueNamesTheSuitabilityAndBonusIcons(int value, string slotIcon, string infoIcon)
+    {
+        Assert.Equal(slotIcon, SlotNames.PositionIcon(value));
+        Assert.Equal(infoIcon, SlotNames.PositionBuff(value));
+    }
+
+    [Theory]
+    [InlineData(BattleDeckKind.RED, "gage_lv_bar03")]
+    [InlineData(BattleDeckKind.BLUE, "gage_lv_bar02")]
+    [InlineData(BattleDeckKind.USER, "gage_lv_bar02")]
+    public void TheBarFillTellsTheSide(BattleDeckKind team, string fill) => Assert.Equal(fill, SlotNames.GaugeFill(team));
+
+    [Fact]
+    public void TheBarBackgroundCarriesTheRarityNumber() => Assert.Equal("gage_lv_bg_04", SlotNames.GaugeBack(4));
+
+    private sealed class RecordingBar : IHeroHPBarSlot
+    {
+        public BattleDeckKind Team;
+        public float Gauge = -1;
+        public bool Gray, Dead;
+        public void SetTeam(BattleDeckKind team) => Team = team;
+        public void SetGageValue(float value) => Gauge = value;
+        public void SetActiveDeadIcon(bool active) => Dead = active;
+        public void SetFaceGray(bool gray) => Gray = gray;
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0, 1f, false, false)]
+    [InlineData(false, 250, 500, 0.5f, false, false)]
+    [InlineData(false, 0, 500, 0f, true, false)]
+    [InlineData(true, 0, 0, 1f, false, false)]
+    [InlineData(true, 100, 400, 0.25f, false, false)]
+    [InlineData(true, 0, 500, 0f, true, true)]
+    public void ChronicleHpShowsUnfoughtHeroesFullAndDeadOnesGrey(bool enemy, int hp, int maxHp, float gauge, bool gray, bool dead)
+    {
+        var bar = new RecordingBar();
+        if (enemy) GameUtil.SetChronicleEnemySlot(bar, new stEnemyHp { hp = hp, maxHp = maxHp });
+        else GameUtil.SetChronicleUserSlot(bar, new stCharacterHp { hp = hp, maxHp = maxHp });
+        Assert.Equal(enemy ? BattleDeckKind.RED : BattleDeckKind.BLUE, bar.Team);
+        Assert.Equal(gauge, bar.Gauge, 4);
+        Assert.Equal(gray, bar.Gray);
+        Assert.Equal(dead, bar.Dead);
+    }
+}
+
+/// <summary>The item icon, filled from rows of the item table.</summary>
+public class ItemSlotTests
+{
+    private const string Items = """
+        [
+          {"INDEX": 100, "ITEM_CATEGORY": 2, "ITEM_TYPE": 16, "ITEM_GRADE": 2, "ICON": "potion", "VALUE_1": 30, "NAME_STRING": "ITEM_POTION", "DESC_STRING": "ITEM_POTION_DESC"},
+          {"INDEX": 200, "ITEM_CATEGORY": 4, "ITEM_TYPE": 9, "ITEM_GRADE": 3, "ICON": "rune_ring"},
+          {"INDEX": 301, "ITEM_CATEGORY": 3, "ITEM_TYPE": 13, "ITEM_GRADE": 4, "ICON": "GUANYU", "NAME_STRING": "ITEM_SOUL"},
+          {"INDEX": 400, "ITEM_CATEGORY": 8, "ITEM_TYPE": 25, "ITEM_GRADE": 1, "ICON": "hero_card"},
+          {"INDEX": 500, "ITEM_CATEGORY": 2, "ITEM_TYPE": 15, "ITEM_GRADE": 2, "ICON": "book"}
+        ]
+        """;
+
+    private static UISlot_Item Slot(KitRig rig)
+    {
+        CommonKitTemplates.RegisterAll(rig.Host);
+        var slot = rig.Host.Templates.Instantiate(nameof(UISlot_Item), rig.Canvas.Owner)!.GetComponent<UISlot_Item>()!;
+        slot._atlasItem = rig.Atlas("items", "potion", "book");
+        slot._atlasRune = rig.Atlas("runes", "rune_ring");
+        slot._atlasHeroFace = rig.Atlas("faces", "Icon_HeroFace_GUANYU", "hero_card");
+        slot._atlasBgFrame = rig.Atlas("frames", "icon_slot_00", "icon_slot_02", "icon_slot_03", "icon_slot_04");
+        slot._atlasFinalHero = rig.Atlas("final", "SR-sr");
+        return slot;
+    }
+
+    private static int Stars(UISlot_Item slot) => slot._grade.Count(s => s!.ActiveSelf);
+
+    [Theory]
+    // index, icon shown, layout root (0 common, 1 rune), icon sprite, stars, soul marks
+    [InlineData(100, true, 0, "potion", 0, false)]
+    [InlineData(200, true, 1, "rune_ring", 3, false)]
+    [InlineData(301, true, 0, "Icon_HeroFace_GUANYU", 0, true)]
+    [InlineData(400, true, 0, "hero_card", 0, false)]
+    [InlineData(500, true, 0, "book", 2, false)]
+    [InlineData(999, false, 0, null, 0, false)]
+    public void EachItemTypeTakesItsLayoutAtlasAndStars(int index, bool iconShown, int root, string? icon, int stars, bool soul)
+    {
+        using var rig = new KitRig();
+        KitRig.Rows(TableManager.ItemTable, Items);
+        KitRig.Rows(TableManager.CharacterTable, """[{"INDEX": 301, "BORN_RARE": 3, "BASE_NAME": "GUANYU"}]""");
+        var slot = Slot(rig);
+        slot.Setting(index);
+
+        Assert.Equal(iconShown, slot._iIcon!.Owner.ActiveSelf);
+        Assert.True(slot._root[root]!.ActiveSelf);
+        Assert.False(slot._root[1 - root]!.ActiveSelf);
+        Assert.Equal(icon, slot._iIcon.Sprite?.Name);
+        Assert.Equal(stars, Stars(slot));
+        Assert.Equal(soul, slot._itemSoul!.ActiveSelf);
+        Assert.Equal(soul, slot._iSoulRare!.Owner.ActiveSelf);
+        if (soul) Assert.Equal("SR-sr", slot._iSoulRare.Sprite?.Name);
+    }
+
+    [Fact]
+    public void SettingHidesCountAndMarksButKeepsTheRuneLevel()
+    {
+        using var rig = new KitRig();
+        KitRig.Rows(TableManager.ItemTable, Items);
+        var slot = Slot(rig);
+        slot.Setting(200);
+        slot.SetCount(5, 10);
+        slot.SetSelect(true);
+        slot.SetRuneEquip(true);
+        slot.SetRuneLevel(12);
+
+        slot.Setting(100);
+        Assert.False(slot._tmCount!.Owner.ActiveSelf);
+        Assert.False(slot.isCheck);
+        Assert.False(slot._runeEquip!.ActiveSelf);
+        Assert.Equal("+12", slot._tmRuneLevel!.Text);
+        Assert.Equal("icon_slot_00", slot._iBg!.Sprite?.Name);
+    }
+
+    [Theory]
+    [InlineData(0L, 0, "0")]
+    [InlineData(1234567L, 0, "1,234,567")]
+    [InlineData(5L, 10, "5/10")]
+    [InlineData(2500L, 9999, "2,500/9,999")]
+    public void TheCountShowsDigitGroupsAndAnOptionalMaximum(long count, int max, string text)
+    {
+        using var rig = new KitRig();
+        var slot = Slot(rig);
+        slot.SetCount(count, max);
+        Assert.True(slot._tmCount!.Owner.ActiveSelf);
+        Assert.Equal(text, slot._tmCount.Text);
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(-3, "")]
+    [InlineData(1, "+1")]
+    [InlineData(12, "+12")]
+    public void TheRuneLevelShowsFromLevelOne(int level, string text)
+    {
+        using var rig = new KitRig();
+        var slot = Slot(rig);
+        slot.SetRuneLevel(level);
+        Assert.Equal(text, slot._tmRuneLevel!.Text);
+    }
+
+    [Fact]
+    public void MultipliedCountsHaveTheirMark()
+    {
+        using var rig = new KitRig();
+        var slot = Slot(rig);
+        slot.SetCount_X(1500);
+        Assert.Equal("x 1,500", slot._tmCount!.Text);
+    }
+
+    [Fact]
+    public void TheTooltipOfASpendableCarriesTheHeldTotalAndTheFilledDescription()
+    {
+        using var rig = new KitRig();
+        KitRig.Rows(TableManager.ItemTable, Items);
+        KitRig.Texts(("ITEM_POTION", "Stamina potion\nsmall"), ("ITEM_POTION_DESC", "Restores {0} stamina."), ("ITEM_SOUL", "Soul"));
+        UserData.dicItem[1] = new stItem { itemSeq = 1, itemIdx = 100, count = 3 };
+        UserData.dicItem[2] = new stItem { itemSeq = 2, itemIdx = 100, count = 4 };
+        UserData.dicItem[3] = new stItem { itemSeq = 3, itemIdx = 500, count = 9 };
+        var slot = Slot(rig);
+        slot.Setting(100);
+        var trigger = slot._tooltipMessage!;
+        Assert.Equal("Stamina potion small", trigger.StoredName);
+        Assert.Equal("Restores 30 stamina.", trigger.StoredDesc);
+        Assert.True(trigger.StoredShowAddInfo);
+        Assert.Equal(7, trigger.StoredCount);
+
+        // A rune is no spendable: no count line.
+        slot.Setting(200);
+        Assert.False(trigger.StoredShowAddInfo);
+        Assert.Equal(0, trigger.StoredCount);
+    }
+}
+
+/// <summary>The hero portrait and the hero rows.</summary>
+public class HeroSlotTests
+{
+    private const string Heroes = """
+        [
+          {"INDEX": 10, "GROUP_ID": 7, "RARE_TYPE": 4, "STAR_GRADE": 3, "BORN_RARE": 2, "ARM": 1, "DETAIL_ARM": 2000, "BASE_NAME": "ZHAOYUN", "NAME_STRING": "HERO_ZHAOYUN"},
+          {"INDEX": 11, "GROUP_ID": 8, "RARE_TYPE": 0, "STAR_GRADE": 9, "ARM": 3, "DETAIL_ARM": -1, "BASE_NAME": "NOBODY"}
+        ]
+        """;
+
+    private static T Row<T>(KitRig rig) where T : UISlot_BaseHero_
+    {
+        KitRig.Rows(TableManager.CharacterTable, Heroes);
+        CommonKitTemplates.RegisterAll(rig.Host);
+        var row = rig.Host.Templates.Instantiate(typeof(T).Name, rig.Canvas.Owner)!.GetComponent<T>()!;
+        var portrait = row._uISlotHero!;
+        portrait._atlasHeroFace = rig.Atlas("faces", "Icon_HeroFace_ZHAOYUN");
+        portrait._atlasFinalHero = rig.Atlas("final", "slot_frame_ssr", "slot_frame_n", "SSR", "icon_job_knight", "gage_lv_bg_04", "gage_lv_bg_00",
+            "gage_lv_bar02", "gage_lv_bar03", "card_img_tactics_small_01", "card_img_tactics_small_02", "card_img_tactics_small_03");
+        return row;
+    }
+
+    [Fact]
+    public void APortraitShowsFaceFrameBadgeArmStarsAndResetsItsMarks()
+    {
+        using var rig = new KitRig();
+        KitRig.Texts(("HERO_ZHAOYUN", "Zhao Yun"));
+        var row = Row<UISlot_BaseHero_>(rig);
+        var hero = row._uISlotHero!;
+        row.Setting(new HeroSlotData(10, 5, "me"));
+        row.SetLv(30);
+        row.SetLeader(true);
+        row.SetCheck(true);
+        row.SetFaceGray(true);
+
+        row.Setting(new HeroSlotData(10, 5, "me"));
+        Assert.True(hero.Owner.ActiveSelf);
+        Assert.Equal("Icon_HeroFace_ZHAOYUN", hero._iFace!.Sprite?.Name);
+        Assert.Equal("slot_frame_ssr", hero._iFrame!.Sprite?.Name);
+        Assert.Equal("SSR", hero._iRare!.Sprite?.Name);
+        Assert.Equal("icon_job_knight", hero._iArm!.Sprite?.Name);
+        Assert.True(hero._iArm.Owner.ActiveSelf);
+        Assert.Equal(3, hero._objStar.Count(s => s!.ActiveSelf));
+        Assert.Equal("Zhao Yun", hero._tmName!.Text);
+        Assert.Equal("Lv.1", hero._tmLv!.Text);
+        Assert.False(row.isLeader);
+        Assert.False(row.isCheck);
+        Assert.Equal(1f, hero.GraySwitch);
+    }
+
+    [Fact]
+    public void ARarityOfNoneTakesTheFirstFrameButNoBadgeAndAnArmWithoutIconIsHidden()
+    {
+        using var rig = new KitRig();
+        var row = Row<UISlot_BaseHero_>(rig);
+        row.Setting(new HeroSlotData(11, 0, ""));
+        var hero = row._uISlotHero!;
+        Assert.Equal("slot_frame_n", hero._iFrame!.Sprite?.Name);
+        Assert.Null(hero._iRare!.Sprite);
+        Assert.False(hero._iArm!.Owner.ActiveSelf);
+        Assert.Equal(5, hero._objStar.Count(s => s!.ActiveSelf));
+    }
+
+    [Fact]
+    public void AnEmptyRecordHidesThePortraitButNotTheRow()
+    {
+        using var rig = new KitRig();
+        var row = Row<UISlot_BaseHero_>(rig);
+        row.Setting(new HeroSlotData(10, 1, "me"));
+        row.Setting(default);
+        Assert.False(row._uISlotHero!.Owner.ActiveSelf);
+        Assert.True(row.Owner.ActiveSelf);
+        row.SetLv(7);
+        Assert.Equal("Lv.7", row._uISlotHero._tmLv!.Text);
+    }
+
+    [Fact]
+    public void TheHpBarRowsSetBackgroundSideAndFill()
+    {
+        using var rig = new KitRig();
+        var row = Row<UISlot_HeroChronicleHPbar>(rig);
+        row.Setting(new HeroSlotData(10, 0, ""));
+        Assert.Equal("gage_lv_bg_04", row._iGageBack!.Sprite?.Name);
+        Assert.Equal(0f, row._iGageFront!.FillAmount);
+        GameUtil.SetChronicleEnemySlot(row, new stEnemyHp { hp = 0, maxHp = 500 });
+        Assert.Equal("gage_lv_bar03", row._iGageFront.Sprite?.Name);
+        Assert.True(row._goDead!.ActiveSelf);
+        Assert.Equal(0f, row._uISlotHero!.GraySwitch);
+    }
+
+    [Theory]
+    [InlineData(-1, false, null)]
+    [InlineData(0, true, "card_img_tactics_small_01")]
+    [InlineData(1, true, "card_img_tactics_small_02")]
+    [InlineData(2, true, "card_img_tactics_small_03")]
+    public void ThePositionIconTellsHowWellTheHeroSuitsThePosition(int position, bool shown, string? sprite)
+    {
+        using var rig = new KitRig();
+        KitRig.Rows(TableManager.PositionTable, """[{"CHARACTER_GROUP_ID": 7, "POSITION_1": 150, "POSITION_2": 0, "POSITION_3": -100}]""");
+        var row = Row<UISlot_HeroPosition>(rig);
+        row.Setting(new HeroSlotData(10, 1, "me"));
+        Assert.False(row._iPoition!.Owner.ActiveSelf);
+        row.SetPoitionIcon(position);
+        Assert.Equal(shown, row._iPoition.Owner.ActiveSelf);
+        if (sprite is not null) Assert.Equal(sprite, row._iPoition.Sprite?.Name);
+    }
+
+    [Fact]
+    public void AHeroWithoutAPositionRowShowsNoIcon()
+    {
+        using var rig = new KitRig();
+        var row = Row<UISlot_HeroPosition>(rig);
+        row.Setting(new HeroSlotData(11, 1, "me"));
+        row.SetPoitionIcon(0);
+        Assert.False(row._iPoition!.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(8, 3)]
+    public void AttackMarkersShowUpToTheCount(int count, int shown)
+    {
+        using var rig = new KitRig();
+        var row = Row<UISlot_TeamBatchScroll>(rig);
+        row.Setting(new HeroSlotData(10, 1, "me"));
+        row.SetAttackImgActive(count);
+        Assert.Equal(shown, row.attack.Count(a => a!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("ABCDEFGHIJK", "ABCDEFGHIJK")]
+    [InlineData("ABCDEFGHIJKL", "ABCDEFGHIJ...")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZABCD", "ABCDEFGHIJKLMNOPQRST")]
+    public void TheGaugeRowsTextIsShortenedToItsWidth(string text, string shown)
+    {
+        using var rig = new KitRig();
+        var row = Row<UISlot_HeroGageName>(rig);
+        // The headless font is half its size wide: 20-unit letters make 110 units at 11 letters.
+        row._text!.FontSize = 20;
+        row.SetText(text);
+        Assert.Equal(shown, row._text.Text);
+    }
+
+    [Fact]
+    public void TheGaugeRowKeepsItsOwnCheckApartFromThePortraits()
+    {
+        using var rig = new KitRig();
+        var row = Row<UISlot_HeroGageName>(rig);
+        row.Setting(new HeroSlotData(10, 1, "me"));
+        row.SetCheck(true);
+        Assert.True(row._check!.ActiveSelf);
+        Assert.False(row._uISlotHero!._check!.ActiveSelf);
+        row.SetBaseCheck(true);
+        Assert.True(row.isCheck);
+        row.Setting(new HeroSlotData(10, 1, "me"));
+        Assert.False(row._check.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheHeroCardShowsItsMarksOrTheEmptyState()
+    {
+        using var rig = new KitRig();
+        KitRig.Rows(TableManager.CharacterTable, Heroes);
+        CommonKitTemplates.RegisterAll(rig.Host);
+        var card = rig.Host.Templates.Instantiate(nameof(UISlot_BaseHeroCard), rig.Canvas.Owner)!.GetComponent<UISlot_BaseHeroCard>()!;
+        card.Setting(TableManager.CharacterTable.GetData(10));
+        Assert.True(card._rootState[0]!.ActiveSelf);
+        Assert.False(card._rootState[1]!.ActiveSelf);
+        Assert.Equal("C003_004", card._iGrade!.Sprite?.Name);
+        Assert.Equal("C014_004", card._iFrameGrade!.Sprite?.Name);
+        Assert.Equal("C002_002", card._iArm!.Sprite?.Name);
+        Assert.Equal([false, true, false], card._goHeroCardEffect.Select(e => e!.ActiveSelf));
+        Assert.Equal(3, card.EnableAllStar().Length);
+        Assert.False(card._btnHeroFaceInfo!.Enabled);
+        card.SetLv(0);
+        Assert.False(card._tmLv!.Owner.ActiveSelf);
+        card.SetLv(12);
+        Assert.Equal("Lv.12", card._tmLv.Text);
+
+        card.Setting(default);
+        Assert.False(card._rootState[0]!.ActiveSelf);
+        Assert.True(card._rootState[1]!.ActiveSelf);
+    }
+}
