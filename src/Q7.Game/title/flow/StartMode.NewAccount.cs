@@ -37,6 +37,12 @@ public sealed partial class StartMode
             yield break;
         }
         yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_GachaSelectFirst, null, null);
+        if (!IsCurrentWindow(WindowType.Panel_GachaSelectFirst))
+        {
+            // Without the panel the player could never go on: the error, and the retry button.
+            ShowRetryAfterLoginFailure();
+            yield break;
+        }
         AttributionEvents.ENTER_TUTORIAL_GACHAR.Track();
     }
 
@@ -75,14 +81,19 @@ public sealed partial class StartMode
     {
         yield return PrepareBundleWindows(() => { });
         bool created = false;
-        UIManager.inst.OpenWindow(WindowType.Popup_NickNameCreate, new UINickNameCreateArgument
+        yield return UIManager.inst.OpenWindowAsync(WindowType.Popup_NickNameCreate, new UINickNameCreateArgument
         {
             onFinishCreateCallback = () =>
             {
                 AttributionEvents.END_CREATE_NICKNAME.Track();
                 created = true;
             },
-        }, false);
+        }, null);
+        // A popup that could not open leaves the account without a name; the caller's login then fails
+        // and the title offers the retry instead of waiting here for ever.
+        if (!IsCurrentWindow(WindowType.Popup_NickNameCreate)) yield break;
         while (!created) yield return null;
     }
+
+    private static bool IsCurrentWindow(WindowType type) => UIManager.curCanvas is { } canvas && canvas.CurWindowType == type;
 }
