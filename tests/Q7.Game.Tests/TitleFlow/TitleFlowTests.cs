@@ -209,4 +209,35 @@ public sealed class TitleFlowTests
         TitleRig.Press(rig.Title._btnStartGame, "start");
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
     }
+
+    [Fact]
+    public void Data_repair_deletes_the_downloads_then_signs_in_patches_and_offers_start_again()
+    {
+        using var first = new TitleRig();
+        PlayNewAccountToLobby(first, "Repairer");
+        first.StopGame();
+
+        using var rig = new TitleRig(first);
+        rig.Start();
+        rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
+        var bundles = rig.Host.Paths.Bundle;
+        var tables = Path.Combine(bundles, GameUtil.EncryptFileName("tables"));
+        var firstCopy = File.GetLastWriteTimeUtc(tables);
+        int before = rig.Front.Paths.Count;
+
+        TitleRig.Press(rig.Title!._btnDataRepair, "repair");
+        TitleRig.Press(rig.LastQuestion()?.BtnYes, "yes to the repair");
+        rig.StepUntil(() => rig.Title._btnStartGame is { Owner.ActiveInHierarchy: true } && rig.Front.Paths.Count > before + 3, "the start button after the repair");
+
+        // Signed in again with the stored account, everything fetched anew, the same account logged in.
+        var after = rig.Front.Paths.Skip(before).ToList();
+        Assert.Equal("/lobby/platform_member_login", after[0]);
+        Assert.Contains("/game/account/game_login", after);
+        Assert.DoesNotContain("/lobby/platform_member_register", after);
+        Assert.True(File.Exists(tables) && File.GetLastWriteTimeUtc(tables) > firstCopy, "the table bundle was not fetched again");
+        Assert.True(GameMain.isLoadMainResource);
+
+        TitleRig.Press(rig.Title._btnStartGame, "start");
+        rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
+    }
 }

@@ -154,20 +154,18 @@ public class UIPanel_StartMain : UIPanel
     public void OnClickBtn_DataRepair()
     {
         StopTitleVideo();
-        if (GameMain.isLoadMainResource)
+        if (GameMain.isLoadMainResource
+            && UIPopup_MessageBox.CreateUISystemMessageBox("POP_TITLE_PATCH_DATA_RESTORE_TITLE", "POP_TITLE_PATCH_DATA_RESTORE_TEXT",
+                eMessageBoxButtonType.NOYES_RED_YELLOW, eMessageBoxFontType.FONT_ASSET, WindowLayer.System) is { } box)
         {
-            var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_TITLE_PATCH_DATA_RESTORE_TITLE", "POP_TITLE_PATCH_DATA_RESTORE_TEXT",
-                eMessageBoxButtonType.NOYES_RED_YELLOW, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
-            if (box is null) return;
             if (box.BtnNo?.GetComponentInChildren<Label>() is { } no) no.Text = UIStrings.LocalOrSelf("POP_COMMON_CANCEL_BTN");
             if (box.BtnYes?.GetComponentInChildren<Label>() is { } yes) yes.Text = UIStrings.LocalOrSelf("POP_TITLE_PATCH_DATA_RESTORE_BTN");
             box.registerEvent(null, OnDataRepairConfirm);
+            return;
         }
-        else
-        {
-            UIPopup_ClientMessageBox.CreateUISystemMessageBox("POP_TITLE_PATCH_DATA_RESTORE_TITLE", "POP_TITLE_PATCH_DATA_RESTORE_TEXT",
-                eClientMessageBoxType.YESNO, eClientMessageBoxFontType.FONT_ASSET, null, OnDataRepairConfirm);
-        }
+        // Before the patch tables (or while the system box cannot be made) the client box asks the same.
+        UIPopup_ClientMessageBox.CreateUISystemMessageBox("POP_TITLE_PATCH_DATA_RESTORE_TITLE", "POP_TITLE_PATCH_DATA_RESTORE_TEXT",
+            eClientMessageBoxType.YESNO, eClientMessageBoxFontType.FONT_ASSET, null, OnDataRepairConfirm);
     }
 
     private void OnDataRepairConfirm() => _callbacks.OnDataRepairCallback?.Invoke();
