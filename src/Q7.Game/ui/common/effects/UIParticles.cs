@@ -17,10 +17,11 @@ public class UIParticles : Component
 
     protected override void Awake()
     {
-        var systems = Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: false);
         if (!_autoPlayTime) return;
-        foreach (var system in systems)
+        foreach (var system in Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
         {
+            // Systems switched off below the root do not run with it.
+            if (!IsSwitchedOnBelowRoot(system.Owner)) continue;
             // The root's own system, named like the root, is the effect's holder and is not counted.
             if (system.Owner.Name == Owner.Name) continue;
             if (system.Loop)
@@ -32,6 +33,13 @@ public class UIParticles : Component
             if (length > _playTime) _playTime = length;
         }
         PlaySound();
+    }
+
+    private bool IsSwitchedOnBelowRoot(SceneObject obj)
+    {
+        for (var o = obj; o is not null && !ReferenceEquals(o, Owner); o = o.Parent)
+            if (!o.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>Restarts the effect from its beginning and plays its sound.</summary>

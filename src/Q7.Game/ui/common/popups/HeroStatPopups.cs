@@ -65,13 +65,13 @@ public class UIPopup_HeroStatInfo : UIPopup
 
     private static string Tactics<T>(StatBreakdown<T> s) where T : struct => I(s.tacticsAdd) + "(" + P(s.tacticsRate) + " %)";
 
-    private static StatRow Whole(StatBreakdown<int> s) => new(I(s.total), I(s.common) + "(" + I(s.soldier) + ")", Rune(s), Tactics(s));
+    public static StatRow Whole(StatBreakdown<int> s) => new(I(s.total), I(s.common) + "(" + I(s.soldier) + ")", Rune(s), Tactics(s));
 
-    private static StatRow Hp(StatBreakdown<long> s) => new(I(s.total), I(s.common) + "(" + I(s.soldier) + ")", Rune(s), Tactics(s));
+    public static StatRow Hp(StatBreakdown<long> s) => new(I(s.total), I(s.common) + "(" + I(s.soldier) + ")", Rune(s), Tactics(s));
 
-    private static StatRow Speed(StatBreakdown<float> s) => new(F(s.total), F(s.common) + "(" + I(s.soldier) + ")", Rune(s), Tactics(s));
+    public static StatRow Speed(StatBreakdown<float> s) => new(F(s.total), F(s.common) + "(" + I(s.soldier) + ")", Rune(s), Tactics(s));
 
-    private static StatRow Critical(StatBreakdown<int> s) =>
+    public static StatRow Critical(StatBreakdown<int> s) =>
         new(P(s.total) + " %", P(s.common) + " %(" + P(s.soldier) + " %)", P(s.runeRate + s.runeSetRate) + " %", P(s.tacticsRate) + " %");
 }
 

@@ -197,7 +197,8 @@ public class UIPopup_HeroInfo : UIPopup
             int v = values[i];
             if (_iBuff[i] is { } icon) icon.Sprite = _atlasHeroInfo?.GetSprite(SlotNames.PositionBuff(v));
             if (i >= _textBuffValue.Length || _textBuffValue[i] is not { } text) continue;
-            text.Text = v != 0 ? CommonText.LocalFormat(PositionPercentKey, v / 1000f * 100f) : GameUtil.LocalStringText(PositionNormalKey, "");
+            // Per mille to percent in one division, so that 150 reads 15 and not 15.000001.
+            text.Text = v != 0 ? CommonText.LocalFormat(PositionPercentKey, v / 10f) : GameUtil.LocalStringText(PositionNormalKey, "");
         }
     }
 
