@@ -240,4 +240,32 @@ public sealed class TitleFlowTests
         TitleRig.Press(rig.Title._btnStartGame, "start");
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
     }
+
+    [Fact]
+    public void A_start_press_that_brings_a_patch_shows_the_download_panel_then_the_start_button_again()
+    {
+        using var first = new TitleRig();
+        PlayNewAccountToLobby(first, "Patched");
+        first.StopGame();
+
+        using var rig = new TitleRig(first);
+        rig.Start();
+        rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
+        // A downloaded file gone from the device: the next patch check fetches it again.
+        File.Delete(Path.Combine(rig.Host.Paths.Bundle, GameUtil.EncryptFileName("tables")));
+
+        TitleRig.Press(rig.Title!._btnStartGame, "start");
+        bool sawPanel = false;
+        rig.StepUntil(() =>
+        {
+            sawPanel |= rig.Window<UIPanel_PatchDownloading>(WindowType.Panel_PatchDownloading) is not null;
+            return sawPanel && rig.Title._btnStartGame is { Owner.ActiveInHierarchy: true };
+        }, "the download panel, then the start button");
+        Assert.Equal(SceneType.SCENE_01_Start, rig.Scene);
+        Assert.True(rig.Title.IsShow);
+
+        TitleRig.Press(rig.Title._btnStartGame, "start again");
+        rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
+        Assert.Empty(rig.FlowErrors);
+    }
 }

@@ -17,6 +17,7 @@ public static class TitleWindows
         Register<UIPopup_AgreeTermsOfService>(host, WindowType.Popup_AgreeTermsOfService, UIPopup_AgreeTermsOfService.Build);
         Register<UIPopup_NickNameCreate>(host, WindowType.Popup_NickNameCreate, UIPopup_NickNameCreate.Build);
         Register<UIPanel_GachaSelectFirst>(host, WindowType.Panel_GachaSelectFirst, UIPanel_GachaSelectFirst.Build);
+        Register<UIPanel_PatchDownloading>(host, WindowType.Panel_PatchDownloading, UIPanel_PatchDownloading.Build);
     }
 
     private static void Register<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()
