@@ -65,6 +65,9 @@ public sealed class MessageBoxTests : IDisposable
         Assert.True(box.IsLargeFrame);
         Assert.False(box.IsScrolling);
         Assert.Equal("x 3", box._tmItemCount!.Text);
+        var icon = Assert.Single(box._rootItem!.Children);
+        Assert.Equal("Item_10001", icon.Owner.Name);
+        Assert.True(icon.Owner.ActiveSelf);
     }
 
     [Theory]

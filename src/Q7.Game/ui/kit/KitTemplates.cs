@@ -53,6 +53,8 @@ public static class KitTemplates
         var itemRoot = UIFactory.CreateRect(item.Owner, "RootItem", new Vector2(-50, 0), new Vector2(80, 80));
         var count = Label(item.Owner, "ItemCount", "", 26, new Vector2(60, 0), new Vector2(140, 40));
         item.Owner.SetActive(false);
+        var icon = CommonKitTemplates.ItemSlotUnder(root, "ItemTemplate", Vector2.Zero, new Vector2(80, 80));
+        icon.Owner.SetActive(false);
 
         var box = root.AddComponent<UIPopup_MessageBox>();
         Fill(box, parts);
@@ -68,6 +70,7 @@ public static class KitTemplates
         box._itemRectTransform = item;
         box._rootItem = itemRoot;
         box._tmItemCount = count;
+        box._item = icon;
         box._descItemPosition = [new Vector2(0, 40), new Vector2(0, 110)];
         box._itemPosition = [new Vector2(0, -30), new Vector2(0, -140)];
     }

@@ -221,7 +221,7 @@ public sealed class UIPopup_MessageBox : MessageBoxBase
     public RectTransform? _rootItem;
     public Label? _tmItemCount;
     /// <summary>The item icon template, copied into each box of the item form; optional.</summary>
-    public SceneObject? _item;
+    public UISlot_Item? _item;
     public Label? textYes;
     public Label? textNo;
     public Label? textConfirm;
@@ -314,10 +314,12 @@ public sealed class UIPopup_MessageBox : MessageBoxBase
 
     private void SetItem(int itemId, int count)
     {
-        if (_item is not null && _rootItem is not null && UIAssets.Instantiate<SceneObject>(_item, _rootItem) is { } icon)
+        if (_item is not null && _rootItem is not null && UIAssets.Instantiate<UISlot_Item>(_item.Owner, _rootItem) is { } icon)
         {
+            icon.Owner.Name = "Item_" + itemId;
+            icon.Owner.SetActive(true);
             icon.Transform.LocalPosition = Vector3.Zero;
-            icon.Name = "Item_" + itemId;
+            icon.Setting(itemId);
         }
         if (_tmItemCount is not null) _tmItemCount.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "x {0}", count);
     }
