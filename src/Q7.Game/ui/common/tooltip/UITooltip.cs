@@ -109,10 +109,16 @@ public sealed class UITooltip : Component
     /// <summary>Loads the template from the bundle "ui" and sets its texts to normal spacing.</summary>
     public static IEnumerator Init()
     {
-        UITooltip? loaded = null;
-        yield return GameUtil.LoadAssetAsync<UITooltip>(GameUtil.UiBundle, TemplateName, t => loaded = t);
+        object? asset = null;
+        // Through the interface's asset source, as the message box and toast templates before it.
+        yield return UIAssets.LoadAsset<object>(UIAssets.UIBundle, TemplateName, a => asset = a);
+        var loaded = asset is null ? null : UIAssets.As<UITooltip>(asset);
         tooltipTemplate = loaded;
-        if (loaded is null) yield break;
+        if (loaded is null)
+        {
+            Log.Warning($"{TemplateName}: the interface bundle has no such asset; tooltips are not shown");
+            yield break;
+        }
         foreach (var label in new[] { loaded._nameText, loaded._tmInfo, loaded._descText })
         {
             if (label is null) continue;
