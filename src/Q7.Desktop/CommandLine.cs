@@ -9,6 +9,8 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>A developer tool to run in place of the game.</summary>
+    public string? Tool { get; init; }
 }
 
 internal static class CommandLine
@@ -18,6 +20,8 @@ internal static class CommandLine
           --server URL       use the game server at URL (http or https) instead of the embedded one
           --frames N         quit after N frames
           --screenshot FILE  write a PNG of the last frame to FILE before quitting
+          --tool NAME        run a developer tool instead of the game: characters, dominion, environment,
+                             gvgmap, reuselist
           --help             show this help
         """;
 
@@ -35,7 +39,7 @@ internal static class CommandLine
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (arg is not ("--server" or "--frames" or "--screenshot"))
+            if (arg is not ("--server" or "--frames" or "--screenshot" or "--tool"))
             {
                 error = arg.StartsWith('-') ? $"unknown option '{arg}'." : $"unexpected argument '{arg}'.";
                 return null;
@@ -68,6 +72,14 @@ internal static class CommandLine
                         return null;
                     }
                     options = options with { Frames = frames };
+                    break;
+                case "--tool":
+                    if (!DevTools.IsKnown(value))
+                    {
+                        error = $"--tool needs one of {string.Join(", ", DevTools.Tools.Keys)}, got '{value}'.";
+                        return null;
+                    }
+                    options = options with { Tool = value };
                     break;
                 case "--screenshot":
                     if (value.Trim().Length == 0 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

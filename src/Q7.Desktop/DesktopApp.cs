@@ -103,8 +103,10 @@ internal static class DesktopApp
             render = new RaylibRenderBackend { CaptureEveryFrame = options.ScreenshotPath is not null };
             audio = new RaylibAudioOutput();
             var seed = Environment.TickCount;
+            // A developer tool keeps its installed bundles apart from the game's downloaded ones.
+            var dataRoot = options.Tool is { } tool ? Path.Combine(paths.Root, "Tools", tool) : paths.Root;
             host = new EngineHost(
-                new EngineOptions { AppName = AppName, DataRoot = paths.Root, SimulationSeed = seed, PresentationSeed = seed ^ 0x5F3759DF },
+                new EngineOptions { AppName = AppName, DataRoot = dataRoot, SimulationSeed = seed, PresentationSeed = seed ^ 0x5F3759DF },
                 new EngineBackends(render, new RaylibInputBackend(), audio, new RaylibPlatformBackend()));
             foreach (var message in RaylibLog.Release())
                 fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Warning, "Raylib", message, null));
@@ -113,7 +115,8 @@ internal static class DesktopApp
             if (contentRoot is null) host.Logger.Write(LogLevel.Warning, "Desktop", "No content folder was found beside the program or in the repository.");
             host.Logger.Write(LogLevel.Info, "Desktop", $"Server {serverUrl}{(server is null ? "" : " (embedded)")}; font {render.Fonts.DefaultPath ?? "Raylib built-in"}; audio {(audio.IsAvailable ? "on" : "off")}.");
 
-            GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
+            if (options.Tool is { } toolName) DevTools.Start(host, toolName, contentRoot);
+            else GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
             for (int frame = 0; options.Frames is not { } max || frame < max; frame++)
             {
                 if (Raylib.WindowShouldClose() || host.IsQuitRequested) break;

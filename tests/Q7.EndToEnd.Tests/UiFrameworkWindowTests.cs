@@ -123,6 +123,30 @@ public sealed class UiFrameworkWindowTests
         }
     }
 
+    [Theory]
+    [InlineData("characters")]
+    [InlineData("environment")]
+    public void A_developer_tool_runs_from_the_command_line_without_errors(string tool)
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, tool + ".png");
+        var result = DesktopProcess.Run(["--tool", tool, "--frames", "120", "--screenshot", shot], Path.Combine(temp.Path, "data"));
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(shot), result.ToString());
+        Assert.DoesNotContain("[Error]", result.StdErr);
+    }
+
+    [Fact]
+    public void An_unknown_tool_is_refused_with_the_names_of_the_tools()
+    {
+        using var temp = new TempFolder();
+        var result = DesktopProcess.Run(["--tool", "nothing"], temp.Path);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--tool needs one of characters, dominion, environment", result.StdErr);
+    }
+
     private static void Settle(EngineHost host, UICanvas canvas)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);

@@ -74,13 +74,15 @@ public sealed class FontManager : MonoManager<FontManager>
         _stringMaterials.Clear();
         var language = DataManager.LanguageType;
         var abbr = Abbreviation(language);
-        if (!_stringFontTMP.ContainsKey(language))
+        // A build whose patch brings no font bundles draws with the renderer's fonts, without the resource-error box.
+        if (!_stringFontTMP.ContainsKey(language) && UIAssets.IsBundleAvailable(FontTmpBundle))
             yield return UIAssets.LoadAsset<FontAsset>(FontTmpBundle, GameDefine.FONT_STRING_TMP_NAME + "_" + abbr, f => Put(_stringFontTMP, language, f));
         language = DataManager.LanguageType;
-        if (!_defaultFontTTF.ContainsKey(language) && GameDefine.URL_UI_DEFAULT_FONT_TTF.TryGetValue(language, out var plain))
+        bool ttf = UIAssets.IsBundleAvailable(FontTtfBundle);
+        if (ttf && !_defaultFontTTF.ContainsKey(language) && GameDefine.URL_UI_DEFAULT_FONT_TTF.TryGetValue(language, out var plain))
             yield return UIAssets.LoadAsset<FontAsset>(FontTtfBundle, plain, f => Put(_defaultFontTTF, language, f));
         language = DataManager.LanguageType;
-        if (GameDefine.URL_UI_CHATTING_FONT_TTF.TryGetValue(language, out var chat) && !_chattingFontTTF.ContainsKey(language))
+        if (ttf && GameDefine.URL_UI_CHATTING_FONT_TTF.TryGetValue(language, out var chat) && !_chattingFontTTF.ContainsKey(language))
             yield return UIAssets.LoadAsset<FontAsset>(FontTtfBundle, chat, f => Put(_chattingFontTTF, language, f));
 
         var bundle = UIAssets.GetLoadedAssetBundle(FontTmpBundle);

@@ -50,21 +50,22 @@ public sealed class UICanvas_Battle : UICanvas
             list.Add((WindowType.Panel_BattleCardIllustCutscene_LastHit, false));
         }
         list.Add((WindowType.Panel_BattleSkillDesc, false));
-        switch (mode)
-        {
-            case BattleModeType.SCENARIO: list.Add((WindowType.Panel_BattleResultScenario, false)); break;
-            case BattleModeType.TUTOIRAL_BATTLE:
-                list.Add((WindowType.Popup_TutorialMain, false));
-                list.Add((WindowType.Panel_BattleResultScenario, false));
-                break;
-            case BattleModeType.PVP: list.Add((WindowType.Panel_BattleResultPvP, false)); break;
-            case BattleModeType.GVG: list.Add((WindowType.Panel_BattleResultGvG, false)); break;
-            case BattleModeType.GATE or BattleModeType.BOSS: list.Add((WindowType.Panel_BattleResultGuildRaid, false)); break;
-            case BattleModeType.CHRONICLE: list.Add((WindowType.Panel_BattleResultChronicle, false)); break;
-        }
+        if (mode == BattleModeType.TUTOIRAL_BATTLE) list.Add((WindowType.Popup_TutorialMain, false));
+        if (ResultOf(mode) is { } result) list.Add((result.window, false));
         list.Add((WindowType.Panel_CutsceneBattleStandby, true));
         return list;
     }
+
+    /// <summary>The result window of a battle kind and the result record it takes; null for a kind without one.</summary>
+    public static (WindowType window, Type argument)? ResultOf(BattleModeType mode) => mode switch
+    {
+        BattleModeType.SCENARIO or BattleModeType.TUTOIRAL_BATTLE => (WindowType.Panel_BattleResultScenario, typeof(UIScenarioBattleResultArgument)),
+        BattleModeType.PVP => (WindowType.Panel_BattleResultPvP, typeof(UIPvpBattleResultArgument)),
+        BattleModeType.GVG => (WindowType.Panel_BattleResultGvG, typeof(UIGvgBattleResultArgument)),
+        BattleModeType.GATE or BattleModeType.BOSS => (WindowType.Panel_BattleResultGuildRaid, typeof(UIGuildRaidBattleResultArgument)),
+        BattleModeType.CHRONICLE => (WindowType.Panel_BattleResultChronicle, typeof(UIChronicleBattleResultArgument)),
+        _ => null,
+    };
 
     /// <summary>The battle's interface loads; <paramref name="comment"/> is not read here.</summary>
     public LoadProcess CreateUILoadProcess(UIBattleCommonInfoArgument? info, UIBattleCommentArgument? comment)
@@ -86,40 +87,16 @@ public sealed class UICanvas_Battle : UICanvas
     /// <summary>Opens the result window of the battle's kind with <paramref name="rewardArg"/> and plays its presentation.</summary>
     public IEnumerator OpenTroopBattleResult(IWindowArgument? rewardArg, bool isTimeOut)
     {
-        WindowType window;
-        UIBattleResultArgument? argument;
-        switch (CurrentBattleMode)
-        {
-            case BattleModeType.SCENARIO or BattleModeType.TUTOIRAL_BATTLE:
-                window = WindowType.Panel_BattleResultScenario;
-                argument = rewardArg as UIScenarioBattleResultArgument;
-                break;
-            case BattleModeType.PVP:
-                window = WindowType.Panel_BattleResultPvP;
-                argument = rewardArg as UIPvpBattleResultArgument;
-                break;
-            case BattleModeType.GVG:
-                window = WindowType.Panel_BattleResultGvG;
-                argument = rewardArg as UIGvgBattleResultArgument;
-                break;
-            case BattleModeType.GATE or BattleModeType.BOSS:
-                window = WindowType.Panel_BattleResultGuildRaid;
-                argument = rewardArg as UIGuildRaidBattleResultArgument;
-                break;
-            case BattleModeType.CHRONICLE:
-                window = WindowType.Panel_BattleResultChronicle;
-                argument = rewardArg as UIChronicleBattleResultArgument;
-                break;
-            default:
-                yield break;
-        }
+        if (ResultOf(CurrentBattleMode) is not { } result) yield break;
+        var window = result.window;
+        var argument = rewardArg is UIBattleResultArgument r && result.argument.IsInstanceOfType(r) ? r : null;
         if (argument is null)
         {
             Log.Error($"Battle result of {CurrentBattleMode}: the argument is {rewardArg?.GetType().Name ?? "missing"}, not the result record of that kind; no result window opens.");
             yield break;
         }
         yield return OpenWindowAsync(window, argument, null, false);
-        if (ContainsWindow<IBattleResultWindow>(window) is { } result) yield return result.ShowEffectResult(argument.result);
+        if (ContainsWindow<IBattleResultWindow>(window) is { } shown) yield return shown.ShowEffectResult(argument.result);
     }
 
     // The back key closes the pause popup or presses the pause button; no wait-screen, tutorial or loading check in battle.

@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The developer tools as scenes of their own, started in place of the game: the content's tables and
+/// placeholder art are installed as the patch leaves them, the game's start-up runs (managers, main
+/// resources), and the tool's scene loads. Each tool runs on its own data folder, so the game's
+/// downloaded bundles are left alone.
+/// </summary>
+public static class DevTools
+{
+    public const string ScenePrefix = "Tool_";
+    public const string ViewerUrlDefault = "http://127.0.0.1:8088";
+
+    public static readonly IReadOnlyDictionary<string, string> Tools = new SortedDictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["characters"] = "character index viewer with the graphics settings overlay",
+        ["dominion"] = "home-city tool: the decoration and start objects of a home city",
+        ["environment"] = "environment viewer: battle-field scenes and weather from the development resource server",
+        ["gvgmap"] = "guild-war map editor: the wheel zooms, F12 writes the bases' positions to the log",
+        ["reuselist"] = "pooled-list test scene: X adds 50 rows, the button removes one",
+    };
+
+    public static bool IsKnown(string? name) => name is not null && Tools.ContainsKey(name);
+
+    /// <summary>Starts <paramref name="tool"/> on <paramref name="host"/>; <paramref name="contentRoot"/> is the content folder to install from.</summary>
+    public static void Start(EngineHost host, string tool, string? contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!IsKnown(tool)) throw new ArgumentException($"there is no developer tool named '{tool}'", nameof(tool));
+        host.MakeCurrent();
+        Install(host, contentRoot);
+        AssetBundleManager.BundleFolder = host.Paths.Bundle;
+        host.Scenes.Register(ScenePrefix + "characters", _ => BuildCharacters(host));
+        host.Scenes.Register(ScenePrefix + "dominion", _ => BuildDominion());
+        host.Scenes.Register(ScenePrefix + "environment", _ => EnvironmentViewer.Build(GameSettings.Current.GetString(EnvironmentViewer.SettingName) ?? ViewerUrlDefault));
+        host.Scenes.Register(ScenePrefix + "gvgmap", _ => BuildGvGMap());
+        host.Scenes.Register(ScenePrefix + "reuselist", _ => BuildReuseList());
+        var launcher = new SceneObject(nameof(DevTools));
+        launcher.MakePersistent();
+        launcher.AddComponent<Launcher>().Tool = tool;
+    }
+
+    /// <summary>The bundle manager first, so the main resources load through it; then the game's start-up and the tool's scene.</summary>
+    private sealed class Launcher : Component
+    {
+        public string Tool = "";
+
+        protected override void Start() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            yield return AssetBundleManager.Initialize();
+            GameMain.RunGameMain(Host);
+            Host.Scenes.LoadAsync(ScenePrefix + Tool);
+        }
+    }
+
+    // The tables and the placeholder art of the content folder, under their stored names with the platform manifest.
+    private static void Install(EngineHost host, string? contentRoot)
+    {
+        // An interface bundle that carries nothing: the common boxes find no template and stay quiet.
+        var bundles = new List<BundleWriter> { UIWindowTemplates.BundleOf([]) };
+        var art = contentRoot is null ? null : Path.Combine(contentRoot, ArtCatalog.FolderName);
+        if (art is not null && Directory.Exists(art)) bundles.AddRange(ArtCatalog.Load(art).CreateBundles());
+        InstalledBundles.Write(bundles, host.Paths.Bundle);
+        var tables = contentRoot is null ? null : Path.Combine(contentRoot, "tables");
+        if (tables is not null && Directory.Exists(tables)) TableBundle.Pack(tables, Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(TableBase.PatchBundleName)));
+        else Log.Warning("Developer tools: no content tables were found; the tools run without them.");
+    }
+
+    private static SceneObject Scene(string name) => new(name);
+
+    private static Camera ViewerCamera(SceneObject parent, Vector3 position)
+    {
+        var obj = new SceneObject("ViewerCamera", parent);
+        obj.Transform.Position = position;
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 40;
+        return camera;
+    }
+
+    private static void BuildCharacters(EngineHost host)
+    {
+        var root = Scene("CharacterViewer");
+        var camera = ViewerCamera(root, new Vector3(0, 1.2f, -6));
+        var names = host.Templates.Names.Where(n => n.StartsWith("CH_", StringComparison.Ordinal) && !n.EndsWith("_L", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).Take(5).ToList();
+        if (names.Count == 0 && ArtCatalog.DefaultFolder(host) is { } folder && Directory.Exists(folder))
+            names = ArtCatalog.Load(folder).Templates.Select(t => t.Name).Where(n => n.StartsWith("CH_", StringComparison.Ordinal) && !n.EndsWith("_L", StringComparison.Ordinal)).Take(5).ToList();
+        for (int i = 0; i < names.Count; i++)
+        {
+            var spot = new SceneObject("Character" + i, root);
+            spot.Transform.Position = new Vector3((i - (names.Count - 1) / 2f) * 1.6f, 0, 0);
+            var index = spot.AddComponent<CharacterIndex>();
+            index.nIndex = i;
+            index.strLoadProFabeName = names[i];
+            index.ikCamera = camera;
+        }
+        root.AddComponent<GraphicsSetting>();
+        var canvas = UIFactory.CreateCanvas("Names", 100, root).Owner;
+        var row = UIFactory.CreateLabel(root, "CharViewSlot", "", 22, Color.White).Owner;
+        row.SetActive(false);
+        row.GetComponent<Label>()!.Alignment = TextAnchor.MiddleLeft;
+        row.AddComponent<CharViewSlot>().text = row.GetComponent<Label>();
+        var list = CommonLayout.CreateReuseList(canvas, "List", new Vector2(-500, 0), new Vector2(260, 500), row, new CommonLayout.ListSettings { CellSize = new Vector2(260, 36) });
+        var filler = root.AddComponent<NameList>();
+        filler.View = list;
+        filler.Names = names;
+    }
+
+    /// <summary>Fills the viewer's name list once its rows exist.</summary>
+    private sealed class NameList : Component
+    {
+        public ReuseScrollView? View;
+        public List<string> Names = [];
+
+        protected override void Start()
+        {
+            if (View is null) return;
+            View.OnUpdate = slot => (slot as CharViewSlot)?.NameSetting(slot.nSlotIndex < Names.Count ? Names[slot.nSlotIndex] : "");
+            View.InitializeWithData(Names);
+        }
+    }
+
+    private static void BuildDominion()
+    {
+        var root = Scene("DominionTool");
+        ViewerCamera(root, new Vector3(0, 8, -12)).Transform.LookAt(Vector3.Zero);
+        // A home city of placeholder buildings, kept inactive as the template the tool copies.
+        var city = new SceneObject("Dominion", root);
+        city.SetActive(false);
+        var dominion = city.AddComponent<Dominion>();
+        foreach (var (name, count) in new[] { (DominionTool.DecorationRoot, 4), (DominionTool.StartRoot, 3) })
+        {
+            var group = new SceneObject(name, city);
+            for (int i = 0; i < count; i++)
+            {
+                var building = new SceneObject(name + "_" + i, group);
+                building.Transform.Position = new Vector3(i * 2 - count, 0, name == DominionTool.StartRoot ? 3 : -3);
+                building.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Create(PrimitiveType.Cube);
+                building.AddComponent<MeshRenderer>();
+            }
+        }
+        root.AddComponent<DominionTool>().dominion = dominion;
+    }
+
+    private static void BuildGvGMap()
+    {
+        var root = Scene("GvGMainEditor");
+        var canvas = UIFactory.CreateCanvas("Map", 0, root).Owner;
+        var scroll = UIFactory.CreateScrollView(canvas, "MapView", Vector2.Zero, new Vector2(1200, 680), new Vector2(2400, 1600), withScrollbar: false);
+        var map = scroll.Content!.Owner;
+        var lines = UIFactory.CreateRect(map, "Lines", Vector2.Zero, Vector2.Zero);
+        var entries = UIFactory.CreateRect(map, "Entries", Vector2.Zero, Vector2.Zero);
+        var template = UIFactory.CreateImage(root, "GVGEntryEditor", Vector2.Zero, new Vector2(48, 48), new Color(0.9f, 0.8f, 0.3f)).Owner;
+        template.SetActive(false);
+        var entry = template.AddComponent<GVGEntryEditor>();
+        entry.image = template.GetComponent<Image>();
+        var editor = root.AddComponent<GvGMainEditor>();
+        editor._rectMap = scroll;
+        editor.rootLine = lines;
+        editor.rootEntry = entries;
+        editor._entry = template;
+    }
+
+    private static void BuildReuseList()
+    {
+        var root = Scene("TestReuse");
+        var canvas = UIFactory.CreateCanvas("List", 0, root).Owner;
+        var row = UIFactory.CreateButton(root, "TestReuseSlot", "", Vector2.Zero, new Vector2(400, 44), new Color(0.8f, 0.85f, 0.9f)).Owner;
+        row.SetActive(false);
+        row.AddComponent<TestReuseSlot>().text = row.GetComponentInChildren<Label>(includeInactive: true);
+        var list = CommonLayout.CreateReuseList(canvas, "Rows", Vector2.Zero, new Vector2(400, 600), row, new CommonLayout.ListSettings { CellSize = new Vector2(400, 48) });
+        var controller = root.AddComponent<TestReuseController>();
+        controller.scrollController = list;
+        var remove = UIFactory.CreateButton(canvas, "Remove", "Remove", new Vector2(0, 320), new Vector2(160, 40), Color.Gray);
+        remove.OnClick.AddListener(controller.OnClick);
+    }
+}
