@@ -25,6 +25,7 @@ public static class GameApp
         s_launch.Value = options;
         GameScenes.Register(host);
         KitTemplates.Register(host);
+        CommonKitTemplates.RegisterAll(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);
         return main;

@@ -412,12 +412,7 @@ public class PopupTests
     {
         using var rig = new KitRig();
         CommonKitTemplates.RegisterAll(rig.Host);
-        foreach (var name in CommonKitTemplates.SlotTemplateNames) Assert.NotNull(rig.Host.Templates.Instantiate(name, rig.Canvas.Owner));
-        foreach (var type in new[] { WindowType.Popup_HeroInfo, WindowType.Popup_HeroStatInfo, WindowType.Popup_HeroRuneSetInfo, WindowType.Popup_AccountLevelUp,
-            WindowType.Popup_RewardNotice, WindowType.Popup_SoulAcquisitionPlace, WindowType.Popup_StaminaUse, WindowType.Popup_UseItemSelect,
-            WindowType.Popup_ExportData, WindowType.Popup_LoadAccountDataIdPassword, WindowType.Popup_Logout, WindowType.Popup_Restart,
-            WindowType.Popup_LeaveAccount, WindowType.Popup_LeaveAccountText, WindowType.Popup_CancelLeaveAccount })
-            Assert.NotNull(rig.Host.Templates.Instantiate(UIWindowTemplates.TemplateName(type)!, rig.Canvas.Owner));
+        foreach (var name in CommonKitTemplates.BundleTemplateNames) Assert.NotNull(rig.Host.Templates.Instantiate(name, rig.Canvas.Owner));
         rig.Step(2);
         Assert.Empty(rig.Errors.Select(e => e.ToString()));
     }

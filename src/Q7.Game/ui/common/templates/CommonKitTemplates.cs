@@ -24,6 +24,18 @@ public static partial class CommonKitTemplates
         nameof(UISlot_GvGNoteItem), nameof(GVGEntryEditor), UITooltip.TemplateName,
     ];
 
+    /// <summary>The popups of the kit whose window templates it registers.</summary>
+    public static IReadOnlyList<WindowType> PopupTypes { get; } =
+    [
+        WindowType.Popup_HeroInfo, WindowType.Popup_HeroStatInfo, WindowType.Popup_HeroRuneSetInfo, WindowType.Popup_AccountLevelUp,
+        WindowType.Popup_RewardNotice, WindowType.Popup_SoulAcquisitionPlace, WindowType.Popup_StaminaUse, WindowType.Popup_UseItemSelect,
+        WindowType.Popup_ExportData, WindowType.Popup_LoadAccountDataIdPassword, WindowType.Popup_Logout, WindowType.Popup_Restart,
+        WindowType.Popup_LeaveAccount, WindowType.Popup_LeaveAccountText, WindowType.Popup_CancelLeaveAccount,
+    ];
+
+    /// <summary>Every template the interface bundle must list for the slots, the tooltip and the popups of the kit.</summary>
+    public static IReadOnlyList<string> BundleTemplateNames => [.. SlotTemplateNames, .. PopupTypes.Select(t => UIWindowTemplates.TemplateName(t)!)];
+
     /// <summary>Registers the slot, entry and tooltip templates and the popup windows with the host, once.</summary>
     public static void RegisterAll(EngineHost host)
     {
