@@ -442,3 +442,108 @@ public class HeroSlotTests
         Assert.True(card._rootState[1]!.ActiveSelf);
     }
 }
+
+/// <summary>Holding a finger on a hero row opens that hero's information.</summary>
+public class HeroLongPressTests
+{
+    private static (UISlot_BaseHero_ Row, List<(string, int)> Opened) Row(KitRig rig, HeroSlotData data, bool tutorialCleared = true)
+    {
+        KitRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "RARE_TYPE": 3, "BASE_NAME": "ZHAOYUN"}]""");
+        CommonKitTemplates.RegisterAll(rig.Host);
+        var row = rig.Host.Templates.Instantiate(nameof(UISlot_BaseHero_), rig.Canvas.Owner)!.GetComponent<UISlot_BaseHero_>()!;
+        row.Setting(data);
+        if (tutorialCleared) TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+        var opened = new List<(string, int)>();
+        CommonKitServices.HeroInfoOpener = (user, seq) => opened.Add((user, seq));
+        UISystem.Of(rig.Host).EventSystem.SetSelected(row.Owner);
+        return (row, opened);
+    }
+
+    private static readonly Touch Finger = new(0, TouchPhase.Stationary, Vector2.Zero, Vector2.Zero);
+
+    private static void Hold(KitRig rig, int frames, Vector2 at)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Headless.Input.Next.PointerPosition = at;
+            rig.Step();
+            TouchEventHandler.OnTouch(Finger);
+        }
+    }
+
+    private static void Down(KitRig rig, Vector2 at)
+    {
+        rig.Headless.Input.Next.PointerPosition = at;
+        rig.Step();
+        TouchEventHandler.OnTouchDown(Finger);
+    }
+
+    [Fact]
+    public void AHoldOfMoreThanASecondOpensTheHeroOnce()
+    {
+        using var rig = new KitRig();
+        var (row, opened) = Row(rig, new HeroSlotData(10, 5, "friend-1"));
+        // Quarter-second frames add up to exactly one second.
+        rig.Headless.FixedDelta = 0.25;
+        var at = new Vector2(300, 300);
+        Down(rig, at);
+        // Exactly one second is not more than a second.
+        Hold(rig, 4, at);
+        Assert.Empty(opened);
+        Assert.True(row.IsPressPending);
+        Hold(rig, 1, at);
+        Assert.Equal([("friend-1", 5)], opened);
+        Assert.False(row.IsPressPending);
+        Hold(rig, 8, at);
+        Assert.Single(opened);
+    }
+
+    [Fact]
+    public void SlidingTenPixelsAwayCancelsThePressEvenWhenTheFingerComesBack()
+    {
+        using var rig = new KitRig();
+        var (_, opened) = Row(rig, new HeroSlotData(10, 5, "friend-1"));
+        Down(rig, new Vector2(300, 300));
+        Hold(rig, 10, new Vector2(310, 300));
+        Hold(rig, 100, new Vector2(300, 300));
+        Assert.Empty(opened);
+    }
+
+    [Fact]
+    public void BeforeTheBattleTutorialIsClearedTheHoldWaitsForever()
+    {
+        using var rig = new KitRig();
+        var (row, opened) = Row(rig, new HeroSlotData(10, 5, "friend-1"), tutorialCleared: false);
+        Down(rig, new Vector2(300, 300));
+        Hold(rig, 200, new Vector2(300, 300));
+        Assert.Empty(opened);
+        Assert.True(row.IsPressPending);
+        TouchEventHandler.OnTouchUp(Finger);
+        Assert.False(row.IsPressPending);
+    }
+
+    [Theory]
+    [InlineData("", 5)]
+    [InlineData("friend-1", 0)]
+    public void ARowWithoutOwnerOrSerialNeverOpensAndEndsThePress(string user, int seq)
+    {
+        using var rig = new KitRig();
+        var (row, opened) = Row(rig, new HeroSlotData(10, seq, user));
+        Down(rig, new Vector2(300, 300));
+        Hold(rig, 100, new Vector2(300, 300));
+        Assert.Empty(opened);
+        Assert.False(row.IsPressPending);
+    }
+
+    [Fact]
+    public void APressOnAnotherSelectedObjectIsNotThisRows()
+    {
+        using var rig = new KitRig();
+        var (row, opened) = Row(rig, new HeroSlotData(10, 5, "friend-1"));
+        UISystem.Of(rig.Host).EventSystem.SetSelected(rig.Object("Other"));
+        Down(rig, new Vector2(300, 300));
+        Hold(rig, 100, new Vector2(300, 300));
+        Assert.Empty(opened);
+        Assert.False(row.IsPressPending);
+    }
+}

@@ -11,6 +11,14 @@ public static class CommonKitServices
 {
     private static readonly HostLocal<Action<string, Action<string>?>?> s_profileOpener = new((Action<string, Action<string>?>?)null);
     private static readonly HostLocal<Func<Image?>?> s_cutsceneFade = new((Func<Image?>?)null);
+    private static readonly HostLocal<Action<string, int>?> s_heroInfoOpener = new((Action<string, int>?)null);
+
+    /// <summary>How a long press on a hero row opens the hero's information; the request of <see cref="HeroInfoOpen"/> unless a host sets another.</summary>
+    public static Action<string, int> HeroInfoOpener
+    {
+        get => s_heroInfoOpener.Value ?? HeroInfoOpen;
+        set => s_heroInfoOpener.Value = value;
+    }
 
     /// <summary>The cutscene player's full-screen fade image, when a cutscene runs; the cutscene manager answers it.</summary>
     public static Func<Image?>? CutsceneFadeScreen

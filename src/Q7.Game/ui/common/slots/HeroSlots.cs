@@ -128,8 +128,8 @@ public class UISlot_BaseHero_ : UIBaseReuseSlot
 
     public static float longPressTime = 1.0f;
 
-    /// <summary>Whether the battle tutorial is cleared; the tutorial manager answers unless a host sets another check.</summary>
-    public static Func<bool> IsBattleTutorialCleared { get; set; } = () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE);
+    /// <summary>Whether the battle tutorial is cleared, as the tutorial manager knows it.</summary>
+    public static bool IsBattleTutorialCleared() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE);
 
     public HeroSlotData Data => _data;
 
@@ -199,7 +199,7 @@ public class UISlot_BaseHero_ : UIBaseReuseSlot
             if (!string.IsNullOrEmpty(_data.userId) && _data.characterSeq > 0 && _data.characterIdx > 0)
             {
                 if (!IsBattleTutorialCleared()) return;
-                CommonKitServices.HeroInfoOpen(_data.userId, _data.characterSeq);
+                CommonKitServices.HeroInfoOpener(_data.userId, _data.characterSeq);
             }
         }
         pressing = false;
