@@ -416,4 +416,12 @@ public class PopupTests
         rig.Step(2);
         Assert.Empty(rig.Errors.Select(e => e.ToString()));
     }
+
+    [Fact]
+    public void TheInterfaceBundleOfTheContentListsEveryKitTemplate()
+    {
+        var json = File.ReadAllText(Path.Combine(Q7.Game.Tests.Tables.Content.Folder, "bundles", "ui", "bundle.json"));
+        var listed = System.Text.Json.JsonDocument.Parse(json).RootElement.GetProperty("templates").EnumerateArray().Select(e => e.GetString()).ToHashSet();
+        Assert.All(CommonKitTemplates.BundleTemplateNames, name => Assert.Contains(name, listed));
+    }
 }
