@@ -166,6 +166,41 @@ public class CanvasTests
         Assert.True(chat.IsHide);
     }
 
+    [Fact]
+    public void The_kept_lobby_canvas_is_reset_for_a_battle_is_current_again_on_return_and_gets_the_chat_window_back()
+    {
+        using var game = new GameTestHost();
+        game.StepUntilScene(SceneType.SCENE_00_Logo);
+        game.Scenes.DontDestroyLobbyScene = true;
+        game.Scenes.LoadScene(SceneType.SCENE_03_Lobby, LoadingRouteType.START_LOADING);
+        game.StepUntilScene(SceneType.SCENE_03_Lobby);
+        var lobby = UIManager.curCanvasLobby!;
+        using var rig = new UiRig(withCanvas: false, game: game, moreTemplates: LobbyTemplates);
+        rig.Use(lobby);
+        foreach (var type in new[] { WindowType.Panel_ChatMain, WindowType.Panel_HeroList })
+        {
+            rig.Open(type);
+            rig.Settle();
+        }
+        var chat = lobby.ContainsWindow<UIWindow>(WindowType.Panel_ChatMain)!;
+
+        game.Scenes.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.SCENARIO_LOADING, nameof(BattleMode));
+        game.StepUntilScene(SceneType.SCENE_04_Battle);
+        var battle = UIManager.curCanvasBattle!;
+        Assert.NotNull(battle);
+        Assert.Equal([WindowType.Panel_ChatMain], lobby.Windows.Keys);
+        Assert.Equal(WindowType.None, lobby.CurWindowType);
+        UIManager.inst.CurSceneMoveUIWindows(WindowType.Panel_ChatMain, lobby, battle);
+        Assert.True(battle.CheckWindow(WindowType.Panel_ChatMain));
+
+        game.Scenes.LoadScene(SceneType.SCENE_03_Lobby, LoadingRouteType.SCENARIO_LOADING);
+        game.StepUntilScene(SceneType.SCENE_03_Lobby);
+        Assert.Same(lobby, UIManager.curCanvas);
+        Assert.Same(chat, lobby.ContainsWindow<UIWindow>(WindowType.Panel_ChatMain));
+        Assert.False(chat.IsDestroyed);
+        Assert.Same(lobby.GetObjectLayer(WindowLayer.TopMenu), chat.Owner.Parent);
+    }
+
     public static TheoryData<BattleModeType, bool, string> Preloads => new()
     {
         { BattleModeType.SCENARIO, false, "Tactic Skill LastHit SkillDesc ResultScenario" },

@@ -120,7 +120,8 @@ internal sealed class UiRig : IDisposable
         KitTemplates.Register(Host);
         names.AddRange(KitTemplates.BundleTemplateNames);
         // Installed as the patch leaves bundles, and opened by the asset-bundle manager on first use.
-        InstalledBundles.Write([UIWindowTemplates.BundleOf(names)], _folder);
+        // The kept lobby's own windows come from the bundle "dominion"; it carries the same templates.
+        InstalledBundles.Write([UIWindowTemplates.BundleOf(names), UIWindowTemplates.BundleOf(names, UIAssets.DominionBundle)], _folder);
         AssetBundleManager.BundleFolder = _folder;
         var start = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
         Assert.True(AssetRig.StepPolitely(Headless, () => start.IsDone), "the asset-bundle manager did not start");
@@ -151,6 +152,9 @@ internal sealed class UiRig : IDisposable
         Canvas = canvas;
         return canvas;
     }
+
+    /// <summary>Takes a canvas the scene made as the one the rig's opens and checks go to.</summary>
+    public void Use(UICanvas canvas) => Canvas = canvas;
 
     public void Step(int frames = 1) => Headless.Step(frames);
 

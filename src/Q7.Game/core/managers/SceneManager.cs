@@ -216,10 +216,10 @@ public sealed class SceneManager : MonoManager<SceneManager>
     {
         if (!DontDestroyLobbyScene || _keptLobby is not { IsLoaded: true } lobby) return false;
         if (target is not (SceneType.SCENE_03_Lobby or SceneType.SCENE_04_Battle or SceneType.SCENE_05_Cutscene)) return false;
-        foreach (var s in Host.Scenes.LoadedScenes.ToArray())
-            if (!ReferenceEquals(s, lobby)) Host.Scenes.Unload(s);
+        UnloadBesideKeptLobby(lobby);
         if (target != SceneType.SCENE_03_Lobby && _keptLobbyActiveRoots is null)
         {
+            LobbyCanvasOf(lobby)?.CanvasRefresh();
             _keptLobbyActiveRoots = lobby.Roots.Where(r => r.ActiveSelf).ToList();
             foreach (var root in _keptLobbyActiveRoots) root.SetActive(false);
         }
@@ -228,14 +228,36 @@ public sealed class SceneManager : MonoManager<SceneManager>
 
     private void ReturnToKeptLobby(Scene lobby)
     {
-        foreach (var s in Host.Scenes.LoadedScenes.ToArray())
-            if (!ReferenceEquals(s, lobby)) Host.Scenes.Unload(s);
+        UnloadBesideKeptLobby(lobby);
         Host.Scenes.SetActiveScene(lobby);
         foreach (var root in _keptLobbyActiveRoots ?? []) if (!root.IsDestroyed) root.SetActive(true);
         _keptLobbyActiveRoots = null;
+        if (LobbyCanvasOf(lobby) is { } canvas)
+        {
+            UIManager.inst.SetupCurCanvas(canvas);
+            UIManager.inst.CurSceneMoveUIWindows(WindowType.Panel_ChatMain, canvas, null);
+        }
         var mode = lobby.Roots.Select(r => r.GetComponentInChildren<LobbyMode>(includeInactive: true)).FirstOrDefault(m => m is not null);
         mode?.SetMode(mode);
     }
+
+    // The chat window travels with the player: each unloaded scene's canvas hands it to the lobby's.
+    private void UnloadBesideKeptLobby(Scene lobby)
+    {
+        var lobbyCanvas = LobbyCanvasOf(lobby);
+        foreach (var s in Host.Scenes.LoadedScenes.ToArray())
+        {
+            if (ReferenceEquals(s, lobby)) continue;
+            if (lobbyCanvas is not null && UIManager.Exists)
+                foreach (var root in s.Roots)
+                    foreach (var canvas in root.GetComponentsInChildren<UICanvas>(includeInactive: true))
+                        UIManager.inst.CurSceneMoveUIWindows(WindowType.Panel_ChatMain, canvas, lobbyCanvas);
+            Host.Scenes.Unload(s);
+        }
+    }
+
+    private static UICanvas_Lobby? LobbyCanvasOf(Scene lobby) =>
+        lobby.Roots.Select(r => r.GetComponentInChildren<UICanvas_Lobby>(includeInactive: true)).FirstOrDefault(c => c is not null);
 
     private void ForgetKeptLobby()
     {

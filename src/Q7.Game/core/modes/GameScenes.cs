@@ -15,8 +15,16 @@ public static class GameScenes
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_00_Logo), _ => Screen<LogoMode>("Q7", "").Background = Color.Black);
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_01_Start), _ => Screen<StartMode>("Q7", "Start"));
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_02_Loading), _ => BuildLoading());
-        scenes.Register(SceneManager.SceneName(SceneType.SCENE_03_Lobby), _ => Screen<LobbyMode>("Lobby", ""));
-        scenes.Register(SceneManager.SceneName(SceneType.SCENE_04_Battle), _ => BuildWorld("Battle"));
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_03_Lobby), _ =>
+        {
+            Screen<LobbyMode>("Lobby", "");
+            new SceneObject(nameof(UICanvas_Lobby)).AddComponent<UICanvas_Lobby>();
+        });
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_04_Battle), _ =>
+        {
+            BuildWorld("Battle");
+            new SceneObject(nameof(UICanvas_Battle)).AddComponent<UICanvas_Battle>();
+        });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_05_Cutscene), _ => BuildWorld("Cutscene"));
 
         host.Templates.Register(nameof(BattleMode), root => root.AddComponent<BattleMode>());
