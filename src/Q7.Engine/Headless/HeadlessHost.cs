@@ -34,8 +34,12 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++) Host.RunFrame(FixedDelta);
     }
 
-    /// <summary>Steps until <paramref name="condition"/> holds; false when <paramref name="maxFrames"/> or the real-time limit pass first.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000, TimeSpan? realTimeout = null)
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds; false when <paramref name="maxFrames"/> or the real-time
+    /// limit pass first. Without a frame limit only real time bounds the wait, since the work waited on
+    /// (background reads, requests) takes real time, however fast frames go.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = int.MaxValue, TimeSpan? realTimeout = null)
     {
         var deadline = DateTime.UtcNow + (realTimeout ?? TimeSpan.FromSeconds(30));
         for (int i = 0; i < maxFrames; i++)
