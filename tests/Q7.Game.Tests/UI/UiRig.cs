@@ -50,8 +50,10 @@ public class RecordingPanel : UIPanel
 /// <summary>A popup that records its lifecycle calls.</summary>
 public class RecordingPopup : UIPopup
 {
+    public IWindowArgument? LastArgument { get; private set; }
+
     public override IEnumerator Load(IWindowArgument? argument) => WindowLog.Load(this);
-    public override void Init(IWindowArgument? argument) { WindowLog.Add("Init", this); base.Init(argument); }
+    public override void Init(IWindowArgument? argument) { LastArgument = argument; WindowLog.Add("Init", this); base.Init(argument); }
     public override void WindwsShow() => WindowLog.Add("WindwsShow", this);
     public override void WindwsHide() => WindowLog.Add("WindwsHide", this);
     public override void Show() { WindowLog.Add("Show", this); base.Show(); }
@@ -95,7 +97,7 @@ internal sealed class UiRig : IDisposable
     public static readonly WindowType[] Popups =
     [
         WindowType.Popup_HeroInfo, WindowType.Popup_ItemSell, WindowType.Popup_MailContent, WindowType.Popup_OptionAccount,
-        WindowType.Popup_BattlePause, WindowType.Popup_GachaDirectingHero,
+        WindowType.Popup_BattlePause, WindowType.Popup_GachaDirectingHero, WindowType.Popup_RewardNotice, WindowType.Popup_StaminaUse,
     ];
 
     private readonly string _folder;

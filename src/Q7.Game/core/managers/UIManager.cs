@@ -120,7 +120,8 @@ public sealed class UIManager : MonoManager<UIManager>
     public void TopMenuDataUpdate(IEnumerable<stItem>? items)
     {
         long goldBefore = Total(ItemType.GOLD);
-        long cashBefore = Total(ItemType.CASH) + Total(ItemType.CASH_FREE);
+        // The gem stacks answer for paid and free gems together.
+        long cashBefore = Total(ItemType.CASH);
         UserData.ItemAddAndRefresh(items);
         if (TopMenu is not { } menu) return;
         menu.DataUpdate();
@@ -269,7 +270,8 @@ public sealed class UIManager : MonoManager<UIManager>
     {
         var scenes = SceneManager.inst;
         if (scenes.NextSceneType > SceneType.SCENE_03_Lobby) yield break;
-        while (curCanvasLobby is null || !scenes.IsLoadingEnd() || UIWaitScreen.IsWait()) yield return null;
+        // Waits at least a frame, so that a later pair of the same message replaces this one.
+        yield return Wait.Until(() => curCanvasLobby is not null && scenes.IsLoadingEnd() && !UIWaitScreen.IsWait());
         if (TutorialManager.inst.isTutorialOnGoing) yield break;
         Log.Info("PushUICallBack");
         if (curCanvas?.ContainsWindow<UIWindow>(WindowType.Popup_LoginBonusMain) is { } bonus)

@@ -106,7 +106,7 @@ public static class UIWindowTemplates
     public static BundleWriter BundleOf(IEnumerable<string> templateNames, string bundleName = UIAssets.UIBundle)
     {
         var writer = new BundleWriter(bundleName);
-        foreach (var name in templateNames) writer.AddTemplate(name);
+        foreach (var name in templateNames.Distinct(StringComparer.OrdinalIgnoreCase)) writer.AddTemplate(name);
         return writer;
     }
 }
