@@ -11,9 +11,9 @@ public class Label : Graphic, ILayoutElement
 {
     private string _text = "";
     private readonly List<TextSpan> _spans = [];
-    private readonly TextLayoutResult _layout = new();
-    private readonly TextLayoutResult _measureWide = new();
-    private readonly TextLayoutResult _measureWrapped = new();
+    private TextLayoutResult _layout = new();
+    private TextLayoutResult _measureWide = new();
+    private TextLayoutResult _measureWrapped = new();
     private string _plain = "";
     private LayoutKey _layoutKey;
     private LayoutKey _measureWideKey;
@@ -90,6 +90,18 @@ public class Label : Graphic, ILayoutElement
         TextLayoutEngine.Layout(result, plain, _spans, 1f, width, LineSpacing, CharacterSpacing, Font, PixelScale, Host.Renderer);
         result.FontSize = FontSize;
         return result;
+    }
+
+    // A copy lays its text out on its own: the original's layouts stay with the original.
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _layout = new();
+        _measureWide = new();
+        _measureWrapped = new();
+        _layoutKey = default;
+        _measureWideKey = default;
+        _measureWrappedKey = default;
     }
 
     private string Parse(float size) => RichTextParser.Parse(_text, RichText, size, Bold, _spans);
