@@ -273,4 +273,20 @@ public class ReuseScrollViewTests
         Assert.Equal(0, view.nSlotCount);
         Assert.Empty(view.GetSlotInUse);
     }
+
+    [Fact]
+    public void RowsCopiedFromOneTemplateKeepTheirOwnTextsAndButtons()
+    {
+        using var rig = new ListRig();
+        var row = rig.RowTemplate(new Vector2(300, 100));
+        var text = UIFactory.CreateLabel(row, "Text", "", 20, Color.White);
+        text.RectTransform.Stretch();
+        var view = CommonLayout.CreateReuseList(rig.Canvas.Owner, "List", Vector2.Zero, Viewport, row);
+        view.OnUpdate = slot => slot.Owner.GetComponentInChildren<Label>()!.Text = string.Join("\n", Enumerable.Repeat("line", slot.nSlotIndex + 1));
+        view.InitializeWithData(new int[3]);
+        rig.Step();
+        var labels = view.GetSlotInUse.Take(3).Select(s => s.Owner.GetComponentInChildren<Label>()!).ToList();
+        Assert.Equal([1, 2, 3], labels.Select(l => l.LineCount));
+        Assert.Equal(3, view.GetSlotInUse.Select(s => s.GetComponent<Button>()!.OnClick).Take(3).Distinct().Count());
+    }
 }

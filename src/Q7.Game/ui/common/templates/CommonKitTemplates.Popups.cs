@@ -50,8 +50,10 @@ public static partial class CommonKitTemplates
     private static UITextQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize)
     {
         var label = KitUI.Label<UITextQ7>(parent, name, position, size, fontSize);
-        label.STableKey = key;
-        label.Text = key;
+        // A key the loaded string table lacks shows as itself rather than as the table's marker text.
+        var strings = TableManager.PatchOrNull<StringTable>();
+        if (strings is not null && strings.ContainsKey(key)) label.STableKey = key;
+        label.Text = strings is not null && strings.ContainsKey(key) ? strings.GetLocalString(key, key) : key;
         return label;
     }
 

@@ -101,7 +101,8 @@ public static partial class CommonKitTemplates
     private static T Row<T>(SceneObject root, Vector2 size) where T : UIBaseReuseSlot, new()
     {
         var rect = root.Transform as RectTransform ?? root.AddComponent<RectTransform>();
-        rect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
+        // A slot placed inside a window keeps the place its parent gave it.
+        rect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), rect.AnchoredPosition, size);
         root.AddComponent<RaycastArea>();
         var button = root.AddComponent<UIButton>();
         button.Transition = Selectable.TransitionKind.None;

@@ -177,6 +177,8 @@ public sealed class UITooltip : Component
             instance = GameUtil.Instant(template.Owner, layer)?.GetComponent<UITooltip>();
             shared.Instance = instance;
             if (instance is null) return null;
+            // A template kept switched off gives a copy that is off too; the tooltip runs its steps on itself.
+            instance.Owner.SetActive(true);
         }
         instance.Transform.SetAsLastSibling();
         return instance;
