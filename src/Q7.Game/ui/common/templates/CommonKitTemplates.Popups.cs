@@ -122,10 +122,10 @@ public static partial class CommonKitTemplates
         {
             float y = 190 - i * 44;
             KeyText(body, "Name_" + i, statKeys[i], new Vector2(-340, y), new Vector2(180, 36), 18);
-            w._tmTotal[i] = KitUI.Label(body, "Total_" + i, new Vector2(-160, y), new Vector2(150, 36), 18, TextAnchor.MiddleRight);
-            w._tmCommon[i] = KitUI.Label(body, "Common_" + i, new Vector2(20, y), new Vector2(180, 36), 18, TextAnchor.MiddleRight);
-            w._tmRune[i] = KitUI.Label(body, "Rune_" + i, new Vector2(200, y), new Vector2(170, 36), 18, TextAnchor.MiddleRight);
-            w._tmTactics[i] = KitUI.Label(body, "Tactics_" + i, new Vector2(370, y), new Vector2(160, 36), 18, TextAnchor.MiddleRight);
+            w._tmTotal[i] = KitUI.Label(body, "Total_" + i, new Vector2(-180, y), new Vector2(150, 36), 18, TextAnchor.MiddleRight);
+            w._tmCommon[i] = KitUI.Label(body, "Common_" + i, new Vector2(-10, y), new Vector2(180, 36), 18, TextAnchor.MiddleRight);
+            w._tmRune[i] = KitUI.Label(body, "Rune_" + i, new Vector2(170, y), new Vector2(170, 36), 18, TextAnchor.MiddleRight);
+            w._tmTactics[i] = KitUI.Label(body, "Tactics_" + i, new Vector2(340, y), new Vector2(150, 36), 18, TextAnchor.MiddleRight);
         }
     }
 
