@@ -117,25 +117,25 @@ public sealed class SpriteAtlas : Asset
     /// </summary>
     internal static (Texture Texture, List<SpriteCut> Cuts) Read(string name, string json, ReadOnlySpan<byte> png)
     {
-        var specs = ReadSpecs(name, json);
-        if (png.IsEmpty) return Placeholder(name, specs);
+        var entries = ReadEntries(name, json);
+        if (png.IsEmpty) return Placeholder(name, entries);
         var texture = Texture.FromPng(name, png);
-        foreach (var s in specs)
+        foreach (var s in entries)
             if (s.X + s.W > texture.Width || s.Y + s.H > texture.Height)
                 throw new AssetFormatException($"atlas '{name}' sprite '{s.Name}' ({s.X}, {s.Y}, {s.W}x{s.H}) lies outside the {texture.Width}x{texture.Height} image");
-        return (texture, specs.Select(s => new SpriteCut(s.Name, new Rect(s.X, s.Y, s.W, s.H), s.Border)).ToList());
+        return (texture, entries.Select(s => new SpriteCut(s.Name, new Rect(s.X, s.Y, s.W, s.H), s.Border)).ToList());
     }
 
-    internal sealed record SpriteSpec(string Name, int X, int Y, int W, int H, Vector4 Border, Color? Color);
+    internal sealed record SpriteEntry(string Name, int X, int Y, int W, int H, Vector4 Border, Color? Color);
 
-    private static List<SpriteSpec> ReadSpecs(string atlas, string json)
+    private static List<SpriteEntry> ReadEntries(string atlas, string json)
     {
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (!doc.RootElement.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array)
                 throw new AssetFormatException($"atlas '{atlas}' has no \"sprites\" array");
-            var specs = new List<SpriteSpec>();
+            var entries = new List<SpriteEntry>();
             int i = 0;
             foreach (var e in list.EnumerateArray())
             {
@@ -164,10 +164,10 @@ public sealed class SpriteAtlas : Asset
                 if (w == 0 || h == 0) throw new AssetFormatException($"{where} has zero size");
                 if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > w || border.Y + border.W > h)
                     throw new AssetFormatException($"{where} border does not fit its {w}x{h} rectangle");
-                if (specs.Any(x => x.Name == spriteName)) throw new AssetFormatException($"atlas '{atlas}' names sprite '{spriteName}' twice");
-                specs.Add(new SpriteSpec(spriteName, Int("x", 0), Int("y", 0), w, h, border, color));
+                if (entries.Any(x => x.Name == spriteName)) throw new AssetFormatException($"atlas '{atlas}' names sprite '{spriteName}' twice");
+                entries.Add(new SpriteEntry(spriteName, Int("x", 0), Int("y", 0), w, h, border, color));
             }
-            return specs;
+            return entries;
         }
         catch (JsonException ex)
         {
@@ -176,12 +176,12 @@ public sealed class SpriteAtlas : Asset
     }
 
     /// <summary>Packs flat, outlined rectangles in rows; each sprite's colour is given or derived from its name.</summary>
-    private static (Texture, List<SpriteCut>) Placeholder(string name, List<SpriteSpec> specs)
+    private static (Texture, List<SpriteCut>) Placeholder(string name, List<SpriteEntry> entries)
     {
         const int Pad = 1, MaxRow = 1024;
         int x = Pad, y = Pad, rowHeight = 0, width = 1;
-        var places = new List<(SpriteSpec Spec, int X, int Y)>();
-        foreach (var s in specs)
+        var places = new List<(SpriteEntry Entry, int X, int Y)>();
+        foreach (var s in entries)
         {
             if (x + s.W + Pad > MaxRow && x > Pad)
             {
