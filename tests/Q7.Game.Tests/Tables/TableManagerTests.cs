@@ -139,6 +139,10 @@ public class TableManagerTests
 
             Assert.All(TableManager.ClientTables, t => Assert.True(t.IsLoaded, t.FileName));
             Assert.Equal("Error", GameUtil.LocalClientStringText("ERROR", ""));
+            var rows = TableManager.ClientTables.Sum(t => t.Count);
+            // A second read, as after a return to the title, replaces the rows.
+            TableManager.inst.LoadClientTables();
+            Assert.Equal(rows, TableManager.ClientTables.Sum(t => t.Count));
             Assert.Empty(host.Errors);
         }
         using (var host = new TableHost())

@@ -67,6 +67,8 @@ public sealed partial class TableManager : MonoManager<TableManager>
                 return;
             }
             Log.Info("SYS:[CSV테이블] 테이블 로딩 성공 : " + table.FileName);
+            // A second read (a return to the title) replaces the rows instead of repeating every key.
+            table.ClearTable();
             // Recorded so that readers of a client table can tell an unread table from an empty one.
             table.IsLoaded = table.ParseTable(asset);
         }
