@@ -18,6 +18,8 @@ public static class TitleWindows
         Register<UIPopup_NickNameCreate>(host, WindowType.Popup_NickNameCreate, UIPopup_NickNameCreate.Build);
         Register<UIPanel_GachaSelectFirst>(host, WindowType.Panel_GachaSelectFirst, UIPanel_GachaSelectFirst.Build);
         Register<UIPanel_PatchDownloading>(host, WindowType.Panel_PatchDownloading, UIPanel_PatchDownloading.Build);
+        Register<UIPopup_NoticeMain>(host, WindowType.Popup_NoticeMain, UIPopup_NoticeMain.Build);
+        Register<UIPopup_RequestAOSPermission>(host, WindowType.Popup_RequestAOSPermission, UIPopup_RequestAOSPermission.Build);
     }
 
     private static void Register<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()

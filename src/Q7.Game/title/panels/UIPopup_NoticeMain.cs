@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The patch server's official notices, page by page in a recycling list: pulling past the end asks for
+/// the next page, pressing a row fetches the notice and shows its HTML in the web view.
+/// </summary>
+public class UIPopup_NoticeMain : UIPopup
+{
+    /// <summary>The platform the patch server files our notices under.</summary>
+    public const int PlatformType = 2;
+    public const int Os = 1;
+
+    public ReuseScrollView? _noticeView;
+    public SceneObject? _tmNoNotice;
+
+    private readonly List<stNoticeList> _notices = [];
+    private int _totalCount;
+    private int _page;
+
+    public IReadOnlyList<stNoticeList> Notices => _notices;
+    public int TotalCount => _totalCount;
+    public int Page => _page;
+
+    public override IEnumerator Load(IWindowArgument? argument)
+    {
+        if (_noticeView is not null)
+        {
+            _noticeView.OnUpdate = UpdateNoticeSlot;
+            _noticeView.SetBtnEvent(OnClickNoticeSlot);
+        }
+        yield return base.Load(argument);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        _noticeView?.setContentLocalPostion(0);
+        _notices.Clear();
+        _page = 0;
+        SendPkt_PatchNoticeList();
+    }
+
+    public override void Close()
+    {
+        _notices.Clear();
+        _page = 0;
+        _noticeView?.InitializeWithData(_notices);
+        base.Close();
+    }
+
+    public void SendPkt_PatchNoticeList()
+    {
+        var request = new PKTPatchNoticeList.Send { platformType = PlatformType, os = Os, page = _page };
+        NetworkManager.inst.SendPacket<PKTPatchNoticeList.Recv>(request, RecvPkt_PatchNoticeList, true, true);
+    }
+
+    public void RecvPkt_PatchNoticeList(PKTPatchNoticeList.Recv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        _totalCount = reply.count;
+        if (_page == 0) _notices.Clear();
+        if (reply.list is { Count: > 0 } list) Merge(list);
+        // An empty page means there are no more.
+        else _totalCount = _notices.Count;
+        if (_noticeView is not null)
+        {
+            _noticeView.InitializeWithData(_notices);
+            _noticeView.Refresh();
+        }
+        _tmNoNotice?.SetActive(_notices.Count == 0);
+    }
+
+    private void Merge(List<stNoticeList> page)
+    {
+        foreach (var notice in page)
+        {
+            int at = _notices.FindIndex(n => n.seq == notice.seq);
+            if (at >= 0) _notices[at] = notice;
+            else _notices.Add(notice);
+        }
+    }
+
+    /// <summary>Pulled past the end of the list: asks for the next page while the server has more.</summary>
+    public void OnScrollDragCallback()
+    {
+        if (_noticeView?.scrollRect is not { } scroll || scroll.VerticalNormalizedPosition >= 0) return;
+        if (_totalCount != -1 && _notices.Count >= _totalCount) return;
+        scroll.StopMovement();
+        scroll.VerticalNormalizedPosition = 0;
+        // Held still until the page arrives.
+        scroll.Enabled = false;
+        _page++;
+        SendPkt_PatchNoticeList();
+    }
+
+    private void UpdateNoticeSlot(UIBaseReuseSlot slot)
+    {
+        if (slot is UISlot_ClientNoticeNormal row && slot.nSlotIndex >= 0 && slot.nSlotIndex < _notices.Count) row.Setting(_notices[slot.nSlotIndex]);
+    }
+
+    public void OnClickNoticeSlot(UIBaseReuseSlot slot)
+    {
+        if (slot is not UISlot_ClientNoticeNormal row) return;
+        var request = new PKTPatchNoticeDetail.Send { platformType = PlatformType, seq = row.GetNoticeSeq() };
+        NetworkManager.inst.SendPacket<PKTPatchNoticeDetail.Recv>(request, RecvPkt_PatchNoticeDetail, true, true);
+    }
+
+    public void RecvPkt_PatchNoticeDetail(PKTPatchNoticeDetail.Recv reply)
+    {
+        if (NetworkManager.LogReplyResult(reply)) WebViewManager.inst.OpenHTML(reply.notice.text ?? "");
+    }
+
+    internal static void Build(SceneObject root, UIPopup_NoticeMain popup)
+    {
+        var body = UIWindowTemplates.BuildFrame(root, new Vector2(900, 600), KitUI.Panel, KitUI.Header, "Notice", true);
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        var row = new SceneObject(nameof(UISlot_ClientNoticeNormal), templates);
+        row.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(840, 80));
+        UISlot_ClientNoticeNormal.Build(row);
+        var view = CommonLayout.CreateReuseList(body, "List_Notice", new Vector2(0, -30), new Vector2(860, 480), row,
+            new CommonLayout.ListSettings { Padding = new Vector2(0, 6), CellSize = new Vector2(840, 80), LeaveInactive = true });
+        view.Owner.SetActive(true);
+        popup._noticeView = view;
+        view.scrollRect?.OnValueChanged.AddListener(_ => popup.OnScrollDragCallback());
+        var none = KitUI.Label(body, "Text_NoNotice", new Vector2(0, -30), new Vector2(600, 60), 24);
+        none.Text = UIStrings.LocalOrSelf("UI_NOTICE_EMPTY");
+        none.Owner.SetActive(false);
+        popup._tmNoNotice = none.Owner;
+    }
+}
+
+/// <summary>One notice row: its category, tinted by category, its title cut to the row and its date.</summary>
+public class UISlot_ClientNoticeNormal : UIBaseReuseSlot
+{
+    public const int TitleMaxChars = 60;
+    public const int TitleMaxCut = 30;
+
+    public Image? _iCategory;
+    public Label? _tmCategory;
+    public RectTransform? _rtTitle;
+    public Label? _tmTitle;
+    public Label? _tmDay;
+    public Color[] _categoryColors = [];
+
+    private stNoticeList _notice;
+
+    public int GetNoticeSeq() => _notice.seq;
+
+    public void Setting(stNoticeList notice)
+    {
+        _notice = notice;
+        if (_tmTitle is not null)
+            GameUtil.TextStringTruncate(_tmTitle, notice.title ?? "", TitleMaxChars, (_rtTitle?.Width ?? _tmTitle.RectTransform.Width) - 10, TitleMaxCut);
+        if (_tmCategory is not null) _tmCategory.Text = GameUtil.LocalClientStringText("POP_NOTICE_CATEGORY_" + notice.category, "");
+        if (_iCategory is not null && _categoryColors.Length > 0)
+        {
+            bool known = notice.category is >= NoticeCategory.MAINTENANCE and <= NoticeCategory.BUG && (int)notice.category < _categoryColors.Length;
+            _iCategory.Color = _categoryColors[known ? (int)notice.category : 0];
+        }
+        if (_tmDay is not null)
+        {
+            var format = GameUtil.LocalClientStringText("UI_MAIL_RESEIVE_DETALE_DATE", "{0} Month {1} Data");
+            _tmDay.Text = SafeFormat(format, notice.openTime.Month, notice.openTime.Day);
+        }
+    }
+
+    // A table text with broken braces shows as it stands rather than throwing out of the list's fill.
+    private static string SafeFormat(string format, int month, int day)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, month, day); }
+        catch (FormatException) { return format; }
+    }
+
+    internal static void Build(SceneObject row)
+    {
+        var back = row.AddComponent<Image>();
+        back.Color = KitUI.Cell;
+        var button = row.AddComponent<UIButton>();
+        button.TargetGraphic = back;
+        var slot = row.AddComponent<UISlot_ClientNoticeNormal>();
+        slot._categoryColors =
+        [
+            new Color(0.85f, 0.3f, 0.25f), new Color(0.3f, 0.55f, 0.9f), new Color(0.35f, 0.75f, 0.35f),
+            new Color(0.9f, 0.7f, 0.2f), new Color(0.6f, 0.4f, 0.8f),
+        ];
+        slot._iCategory = KitUI.Image(row, "Image_Category", new Vector2(-350, 0), new Vector2(120, 44), slot._categoryColors[0]);
+        slot._tmCategory = KitUI.Label(slot._iCategory.Owner, "Text_Category", Vector2.Zero, new Vector2(120, 44), 20);
+        slot._rtTitle = KitUI.Rect(row, "Rect_Title", new Vector2(20, 0), new Vector2(520, 60));
+        slot._tmTitle = KitUI.Label(slot._rtTitle.Owner, "Text_Title", Vector2.Zero, new Vector2(520, 60), 22, TextAnchor.MiddleLeft);
+        slot._tmTitle.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        slot._tmDay = KitUI.Label(row, "Text_Day", new Vector2(350, 0), new Vector2(120, 44), 20);
+    }
+}
