@@ -91,14 +91,6 @@ public class UIPanel_LoadingMain : UIPanel;
 /// <summary>The prologue cutscene window.</summary>
 public class UIPanel_CutscenePrologue : UIPanel;
 
-/// <summary>The logo panel, part of the logo scene (the title screens fill it).</summary>
-public class UIPanel_LogoMain : UIPanel
-{
-    public bool LogoStarted { get; private set; }
-
-    public virtual void StartLogo() => LogoStarted = true;
-}
-
 /// <summary>
 /// The troop battle mode: the kind of the running battle and its weather (the battle core fills it).
 /// </summary>
