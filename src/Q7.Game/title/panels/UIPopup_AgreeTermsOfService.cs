@@ -88,5 +88,8 @@ public class UIPopup_AgreeTermsOfService : UIPopup
         popup._tglPushNight = UIFactory.CreateToggle(night.Owner, "Toggle_PushNight", "Night notices", Vector2.Zero, new Vector2(520, 50));
         popup._btnCheckAll = UIFactory.CreateButton(body, "Btn_CheckAll", "Agree to all", new Vector2(-150, -150), new Vector2(240, 60), new Color(0.3f, 0.32f, 0.38f));
         popup._aceeptButton = UIFactory.CreateButton(body, "Btn_Accept", "Accept", new Vector2(150, -150), new Vector2(240, 60), new Color(0.85f, 0.62f, 0.18f));
+        // The factory's toggle captions are dark; this popup's frame is dark too.
+        foreach (var toggle in new[] { terms, popup._tglPrivateInfo, popup._tglPushNight })
+            if (toggle.Owner.Find("Label")?.GetComponent<Label>() is { } caption) caption.Color = Color.White;
     }
 }
