@@ -27,11 +27,14 @@ internal sealed class GameTestHost : IDisposable
 
     public void Step(int frames = 1) => Headless.Step(frames);
 
-    /// <summary>Steps until the scene change in progress has ended on <paramref name="scene"/>.</summary>
-    public void StepUntilScene(SceneType scene, int maxFrames = 2000)
+    /// <summary>
+    /// Steps until the scene change in progress has ended on <paramref name="scene"/>. Bounded by real time, not
+    /// frames: scene loads wait on background reads, which a busy machine slows however fast frames go.
+    /// </summary>
+    public void StepUntilScene(SceneType scene)
     {
         Host.MakeCurrent();
-        Assert.True(Headless.StepUntil(() => Scenes.IsLoadingEnd() && Scenes.CurrentSceneType == scene, maxFrames),
+        Assert.True(Headless.StepUntil(() => Scenes.IsLoadingEnd() && Scenes.CurrentSceneType == scene),
             $"the game did not reach {scene}; it is at {Scenes.CurrentSceneType} (loading ended: {Scenes.IsLoadingEnd()})");
     }
 
