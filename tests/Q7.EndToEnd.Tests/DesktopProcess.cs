@@ -15,6 +15,13 @@ public static class DesktopProcess
     /// <summary>The test project references Q7.Desktop, so the program is built next to the test assembly.</summary>
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Q7.Desktop.dll");
 
+    /// <summary>Window tests fail with the way to run them when there is no display to open a window on.</summary>
+    public static void RequireDisplay()
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+    }
+
     public static ProcessResult Run(IEnumerable<string> args, string dataDir, params string[] removeVariables)
     {
         Assert.True(File.Exists(DllPath), $"Q7.Desktop.dll was not found at {DllPath}");

@@ -9,8 +9,7 @@ public sealed class DesktopTests
     [Fact]
     public unsafe void Window_run_writes_a_screenshot_with_a_drawn_frame()
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+        DesktopProcess.RequireDisplay();
 
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "shot.png");

@@ -63,8 +63,7 @@ public sealed class GraphicsWindowTests
     /// <summary>Opens the window, builds the scene, runs the frames and reads the last one back.</summary>
     private static unsafe Picture Run(string name, Action<EngineHost> build, int frames = 5, Action<EngineHost>? inspect = null)
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+        DesktopProcess.RequireDisplay();
 
         var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "q7-graphics-tests");
         Directory.CreateDirectory(folder);

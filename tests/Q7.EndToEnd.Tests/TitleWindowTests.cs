@@ -14,8 +14,7 @@ public sealed class TitleWindowTests
     [Fact]
     public unsafe void The_program_reaches_the_title_screen_with_its_first_download_question()
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+        DesktopProcess.RequireDisplay();
 
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "data");

@@ -29,8 +29,7 @@ public sealed class UiFrameworkWindowTests
     [Fact]
     public unsafe void A_panel_and_a_popup_over_it_draw_on_their_layers_with_the_popup_dimming_the_panel()
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+        DesktopProcess.RequireDisplay();
 
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "windows.png");
@@ -128,8 +127,7 @@ public sealed class UiFrameworkWindowTests
     [InlineData("environment")]
     public void A_developer_tool_runs_from_the_command_line_without_errors(string tool)
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+        DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, tool + ".png");
         var result = DesktopProcess.Run(["--tool", tool, "--frames", "120", "--screenshot", shot], Path.Combine(temp.Path, "data"));

@@ -20,8 +20,7 @@ public sealed class UiWindowTests
     [Fact]
     public unsafe void Panel_with_every_widget_kind_draws_as_laid_out()
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("This test opens a window and DISPLAY is not set: run the tests under a virtual display, e.g. xvfb-run -a dotnet test tests/Q7.EndToEnd.Tests");
+        DesktopProcess.RequireDisplay();
 
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "widgets.png");
