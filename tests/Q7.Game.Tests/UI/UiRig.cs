@@ -166,7 +166,9 @@ internal sealed class UiRig : IDisposable
         Host.MakeCurrent();
         // Assets load on worker threads: step politely until they are in.
         Assert.True(AssetRig.StepPolitely(Headless, () => Canvas.OpenQueue.Count == 0 && !UIWaitScreen.IsWait()), "the canvas did not settle");
-        Step();
+        // A hide holds the wait screen only once its template has loaded on a worker thread; stepping past
+        // the real-time close makes the outcome the same either way.
+        Headless.StepSeconds(UIWindow.CloseSeconds + 0.05);
     }
 
     public void Open(WindowType type, IWindowArgument? argument = null, bool direct = false)
