@@ -65,7 +65,7 @@ public sealed partial class StartMode
         var uiBundle = Path.Combine(Host.Paths.Bundle, GameUtil.EncryptFileName(UIAssets.UIBundle));
         if (!File.Exists(uiBundle))
         {
-            yield return CheckPatchServer<PatchDownloader>();
+            yield return CheckPatch<PatchDownloader>();
             bool cancelled = false;
             yield return RunPatchDownloader(false, null, () => cancelled = true, null);
             if (cancelled)

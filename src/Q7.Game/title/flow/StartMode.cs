@@ -249,14 +249,14 @@ public sealed partial class StartMode : GameMode
     private IEnumerator ProcessSceneFlow_PatchPreDownloading(Action? onCancel)
     {
         LogStep(nameof(StartSceneFlow.PatchPreDownloading));
-        yield return CheckPatchServer<PrePatchDownloader>();
+        yield return CheckPatch<PrePatchDownloader>();
         yield return RunPreDownload(onCancel);
     }
 
-    private IEnumerator CheckPatchServer<T>() where T : PatchDownloader, new()
+    /// <summary>The service check of a patch downloader on this mode's object; a second call reuses the component the first attached.</summary>
+    public IEnumerator CheckPatch<T>() where T : PatchDownloader, new()
     {
-        var downloader = GetComponent<T>() ?? Owner.AddComponent<T>();
-        yield return downloader.CheckPatchPacket();
+        yield return this.AttachComponent<T>().CheckPatchPacket();
     }
 
     private IEnumerator RunPreDownload(Action? onCancel)
@@ -324,7 +324,7 @@ public sealed partial class StartMode : GameMode
             SetBackgroundPattern(false);
             if (Title is { } title) yield return title.PlayOpeningMovie();
         }
-        yield return CheckPatchServer<PatchDownloader>();
+        yield return CheckPatch<PatchDownloader>();
         bool cancelled = false, patched = false;
         yield return RunPatchDownloader(isMainResource, null, () => cancelled = true, downloaded =>
         {
@@ -360,7 +360,7 @@ public sealed partial class StartMode : GameMode
     private IEnumerator ProcessSceneFlow_PatchPostDownloading()
     {
         LogStep(nameof(StartSceneFlow.PatchPostDownloading));
-        yield return CheckPatchServer<PatchDownloader>();
+        yield return CheckPatch<PatchDownloader>();
         bool cancelled = false;
         yield return RunPatchDownloader(true, null, () => cancelled = true, null);
         if (cancelled)
