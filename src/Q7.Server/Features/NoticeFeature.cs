@@ -1,14 +1,17 @@
 namespace Q7.Server;
 
 /// <summary>
-/// What the lobby polls to keep the player informed: the newest notice, the scrolling in-game notices, the rolling
-/// alarms after a stamp, and the banners of the banner table. Notices and alarms are written by the features and
-/// operators that raise them; a server with none answers empty lists.
+/// What keeps the player informed: the official notices page by page with their texts (the title's notice list,
+/// asked of the patch server), the newest notice, the scrolling in-game notices, the rolling alarms after a stamp,
+/// and the banners of the banner table. Notices and alarms are written by the features and operators that raise
+/// them; a server with none answers empty lists.
 /// </summary>
 internal sealed class NoticeFeature : IServerFeature
 {
     /// <summary>The most alarms one poll hands out; the rest follow with the next poll.</summary>
     public const int AlarmsPerPoll = 50;
+    /// <summary>How many notices one page of the notice list holds.</summary>
+    public const int NoticesPerPage = 10;
 
     public string Schema => """
         CREATE TABLE IF NOT EXISTS notice (
@@ -32,6 +35,8 @@ internal sealed class NoticeFeature : IServerFeature
 
     public void Map(PacketRouter router)
     {
+        router.Map<PKTPatchNoticeList.Send, PKTPatchNoticeList.Recv>(NoticeList);
+        router.Map<PKTPatchNoticeDetail.Send, PKTPatchNoticeDetail.Recv>(NoticeDetail);
         router.Map<PKTGameNoticeLastSeq.Send, PKTGameNoticeLastSeq.Recv>((ctx, _) => new PKTGameNoticeLastSeq.Recv
         {
             result = ResultCode.SUCCESS,
@@ -40,6 +45,42 @@ internal sealed class NoticeFeature : IServerFeature
         router.Map<PKTGameInGameNoticeList.Send, PKTGameInGameNoticeList.Recv>(InGameNotices, requiresSession: true);
         router.Map<PKTGameAlarmList.Send, PKTGameAlarmList.Recv>(Alarms, requiresSession: true);
         router.Map<PKTGameBannerList.Send, PKTGameBannerList.Recv>(Banners, requiresSession: true);
+    }
+
+    /// <summary>The notices already open, newest first, one page of them; <c>count</c> is the number in all pages.</summary>
+    private static PKTPatchNoticeList.Recv NoticeList(PacketContext ctx, PKTPatchNoticeList.Send send)
+    {
+        if (send.page < 0) return PacketContext.Fail<PKTPatchNoticeList.Recv>(ResultCode.INVALID_PARAMETER, $"page {send.page} is below 0");
+        var now = ctx.UtcNow.ToString("O");
+        return new PKTPatchNoticeList.Recv
+        {
+            result = ResultCode.SUCCESS,
+            count = (int)ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM notice WHERE open_utc <= $n", ("$n", now)),
+            list = ctx.Sql.Query("SELECT seq, category, title, open_utc FROM notice WHERE open_utc <= $n ORDER BY open_utc DESC, seq DESC LIMIT $l OFFSET $o",
+                r => new stNoticeList
+                {
+                    seq = r.GetInt32(0),
+                    category = (NoticeCategory)r.GetInt32(1),
+                    title = r.GetString(2),
+                    openTime = OpenTime(r.GetInt32(0), r.GetString(3)),
+                }, ("$n", now), ("$l", NoticesPerPage), ("$o", (long)send.page * NoticesPerPage)),
+        };
+    }
+
+    private static DateTime OpenTime(int seq, string text) =>
+        DateTime.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var time)
+            ? time
+            : throw new InvalidDataException($"notice {seq}: open_utc \"{text}\" is not a date and time");
+
+    /// <summary>An open notice's title, address and HTML text.</summary>
+    private static PKTPatchNoticeDetail.Recv NoticeDetail(PacketContext ctx, PKTPatchNoticeDetail.Send send)
+    {
+        var found = ctx.Sql.Query("SELECT seq, title, url, text FROM notice WHERE seq = $s AND open_utc <= $n",
+            r => new stNoticeDetail { seq = r.GetInt32(0), title = r.GetString(1), url = r.GetString(2), text = r.GetString(3) },
+            ("$s", send.seq), ("$n", ctx.UtcNow.ToString("O")));
+        return found.Count == 0
+            ? PacketContext.Fail<PKTPatchNoticeDetail.Recv>(ResultCode.INVALID_PARAMETER, $"there is no open notice {send.seq}")
+            : new PKTPatchNoticeDetail.Recv { result = ResultCode.SUCCESS, notice = found[0] };
     }
 
     private static PKTGameInGameNoticeList.Recv InGameNotices(PacketContext ctx, PKTGameInGameNoticeList.Send send)
