@@ -20,7 +20,7 @@ public sealed record ArtSprite(string Name, int Width, int Height, Color Color);
 /// and illustrations as flat sprites, and the bundles that list them under the names the loaders use.
 /// The game registers the templates on its host; the bundle builder packs the same list.
 /// </summary>
-public sealed class ArtCatalog
+public sealed partial class ArtCatalog
 {
     public const string FolderName = "art";
 
@@ -47,7 +47,7 @@ public sealed class ArtCatalog
     public static ArtCatalog Load(string folder)
     {
         var full = Path.GetFullPath(folder);
-        return s_loaded.GetOrAdd(full, f => new ArtReader(f).Read(new ArtCatalog(f)));
+        return s_loaded.GetOrAdd(full, f => new ArtReader(f).Read(new ArtCatalog(f)).AddSkillIcons());
     }
 
     /// <summary>

@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Q7.Engine;
+
+namespace Q7;
+
+// The skill icons: one flat sprite per SKILL_ICON of the skill table beside the art folder, in the atlas
+// "ATLAS_SkillIcon" of the bundle "atlas". Every skill gets one, not only the first-draw heroes' signature
+// skills: once the bundle has the atlas, the interface kit takes it in place of its own placeholder.
+public sealed partial class ArtCatalog
+{
+    public const string SkillTableFile = "Skill_Table.json";
+    public const int SkillIconSize = 64;
+
+    /// <summary>The skill table this catalog's icons come from: "tables/Skill_Table.json" beside the art folder.</summary>
+    public string SkillTablePath => Path.Combine(Path.GetDirectoryName(Folder)!, "tables", SkillTableFile);
+
+    /// <summary>Adds the skill-icon atlas when the skill table is there. A broken table fails with its file named.</summary>
+    internal ArtCatalog AddSkillIcons()
+    {
+        var path = SkillTablePath;
+        if (!File.Exists(path)) return this;
+        List<sSkillTableData> rows;
+        try
+        {
+            rows = TableJson.ReadRows<sSkillTableData>(File.ReadAllBytes(path));
+        }
+        catch (JsonException ex)
+        {
+            throw new FormatException($"art: skill icons: '{path}' is not a valid skill table: {ex.Message}", ex);
+        }
+        var names = rows.Select(r => r.SKILL_ICON).Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal);
+        var sprites = names.Select(n => new ArtSprite(n!, SkillIconSize, SkillIconSize, IconColour(n!))).ToList();
+        if (sprites.Count > 0) Add(new ArtAtlas(GameDefine.URL_ATLAS_PREFAB[AtlasType.SKILL_ICON], GameDefine.ATLAS_BUNDLE, sprites));
+        return this;
+    }
+
+    // A colour from the name, so icons side by side tell apart at a glance.
+    private static Color IconColour(string name)
+    {
+        uint h = 2166136261;
+        foreach (var ch in name) h = (h ^ ch) * 16777619;
+        return new Color(0.3f + (h & 0xFF) / 400f, 0.3f + ((h >> 8) & 0xFF) / 400f, 0.3f + ((h >> 16) & 0xFF) / 400f);
+    }
+}
