@@ -15,6 +15,7 @@ public static class TitleWindows
         ArgumentNullException.ThrowIfNull(host);
         Register<UIPanel_StartMain>(host, WindowType.Panel_StartMain, UIPanel_StartMain.Build);
         Register<UIPopup_AgreeTermsOfService>(host, WindowType.Popup_AgreeTermsOfService, UIPopup_AgreeTermsOfService.Build);
+        Register<UIPopup_TermsOfService>(host, WindowType.Popup_TermsOfService, UIPopup_TermsOfService.Build);
         Register<UIPopup_NickNameCreate>(host, WindowType.Popup_NickNameCreate, UIPopup_NickNameCreate.Build);
         Register<UIPanel_GachaSelectFirst>(host, WindowType.Panel_GachaSelectFirst, UIPanel_GachaSelectFirst.Build);
         Register<UIPanel_PatchDownloading>(host, WindowType.Panel_PatchDownloading, UIPanel_PatchDownloading.Build);

@@ -16,6 +16,8 @@ public class UIPopup_AgreeTermsOfService : UIPopup
     public SceneObject? _tmPushNight;
     public Button? _aceeptButton;
     public Button? _btnCheckAll;
+    public Button? _btnShowTOS;
+    public Button? _btnShowPrivateInfo;
 
     private Action? _onAgree;
 
@@ -24,11 +26,13 @@ public class UIPopup_AgreeTermsOfService : UIPopup
         base.Awake();
         _tmPushNight?.SetActive(false);
         _tmPrivateInfo?.SetActive(false);
-        _tglTermsOfService?.OnValueChanged.AddListener(_ => RefreshAcceptButton());
-        _tglPrivateInfo?.OnValueChanged.AddListener(_ => RefreshAcceptButton());
-        _tglPushNight?.OnValueChanged.AddListener(_ => RefreshAcceptButton());
+        _tglTermsOfService?.OnValueChanged.AddListener(_ => OnValueChangedTgl_AgreeTOS());
+        _tglPrivateInfo?.OnValueChanged.AddListener(_ => OnValueChangedTgl_AgreePrivateInfo());
+        _tglPushNight?.OnValueChanged.AddListener(_ => OnValueChangedTgl_AgreePushNight());
         _aceeptButton?.OnClick.AddListener(OnClickBtn_Accept);
         _btnCheckAll?.OnClick.AddListener(OnClickBtn_CheckAll);
+        _btnShowTOS?.OnClick.AddListener(OnClickBtn_ShowTOS);
+        _btnShowPrivateInfo?.OnClick.AddListener(OnClickBtn_ShowPrivateInfo);
     }
 
     public override void Init(IWindowArgument? argument)
@@ -51,6 +55,21 @@ public class UIPopup_AgreeTermsOfService : UIPopup
         if (_aceeptButton is not null) _aceeptButton.Interactable = !Blocks(_tglTermsOfService) && !Blocks(_tglPrivateInfo);
     }
 
+    public void OnValueChangedTgl_AgreeTOS() => RefreshAcceptButton();
+
+    public void OnValueChangedTgl_AgreePrivateInfo() => RefreshAcceptButton();
+
+    public void OnValueChangedTgl_AgreePushNight() => RefreshAcceptButton();
+
+    /// <summary>The full terms, over this popup.</summary>
+    public void OnClickBtn_ShowTOS() => OpenTerms(0);
+
+    /// <summary>The private-information policy, in the same viewer.</summary>
+    public void OnClickBtn_ShowPrivateInfo() => OpenTerms(1);
+
+    private static void OpenTerms(int guideType) =>
+        UIManager.inst.OpenWindow(WindowType.Popup_TermsOfService, new UITermsOfServiceArgument { GuideType = guideType }, false);
+
     public void OnClickBtn_CheckAll()
     {
         foreach (var toggle in new[] { _tglTermsOfService, _tglPrivateInfo, _tglPushNight })
@@ -70,14 +89,17 @@ public class UIPopup_AgreeTermsOfService : UIPopup
 
     internal static void Build(SceneObject root, UIPopup_AgreeTermsOfService popup)
     {
-        var body = UIWindowTemplates.BuildFrame(root, new Vector2(720, 420), new Color(0.13f, 0.13f, 0.17f), new Color(0.22f, 0.2f, 0.26f), "Terms of service", true);
+        var body = UIWindowTemplates.BuildFrame(root, new Vector2(720, 470), new Color(0.13f, 0.13f, 0.17f), new Color(0.22f, 0.2f, 0.26f), "Terms of service", true);
         // Agreeing is the only way on: no tap beside the popup closes it.
         root.Find(UIWindow.SpareAreaPath)?.SetActive(false);
         var text = UIFactory.CreateLabel(body, "Text_Terms", "Please read and accept the terms of service to play.", 24, Color.White);
-        text.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 80), new Vector2(640, 80));
+        text.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 125), new Vector2(640, 70));
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.RaycastTarget = false;
+        var grey = new Color(0.3f, 0.32f, 0.38f);
+        popup._btnShowTOS = UIFactory.CreateButton(body, "Btn_ShowTOS", "Read the terms", new Vector2(-150, 60), new Vector2(260, 48), grey);
+        popup._btnShowPrivateInfo = UIFactory.CreateButton(body, "Btn_ShowPrivateInfo", "Read the privacy policy", new Vector2(150, 60), new Vector2(260, 48), grey);
         var terms = UIFactory.CreateToggle(body, "Toggle_TermsOfService", "I agree to the terms of service", new Vector2(0, 0), new Vector2(520, 50));
         popup._tglTermsOfService = terms;
         var privacy = UIFactory.CreateRect(body, "Row_PrivateInfo", new Vector2(0, -50), new Vector2(520, 50));
@@ -86,8 +108,8 @@ public class UIPopup_AgreeTermsOfService : UIPopup
         var night = UIFactory.CreateRect(body, "Row_PushNight", new Vector2(0, -100), new Vector2(520, 50));
         popup._tmPushNight = night.Owner;
         popup._tglPushNight = UIFactory.CreateToggle(night.Owner, "Toggle_PushNight", "Night notices", Vector2.Zero, new Vector2(520, 50));
-        popup._btnCheckAll = UIFactory.CreateButton(body, "Btn_CheckAll", "Agree to all", new Vector2(-150, -150), new Vector2(240, 60), new Color(0.3f, 0.32f, 0.38f));
-        popup._aceeptButton = UIFactory.CreateButton(body, "Btn_Accept", "Accept", new Vector2(150, -150), new Vector2(240, 60), new Color(0.85f, 0.62f, 0.18f));
+        popup._btnCheckAll = UIFactory.CreateButton(body, "Btn_CheckAll", "Agree to all", new Vector2(-150, -175), new Vector2(240, 60), grey);
+        popup._aceeptButton = UIFactory.CreateButton(body, "Btn_Accept", "Accept", new Vector2(150, -175), new Vector2(240, 60), new Color(0.85f, 0.62f, 0.18f));
         // The factory's toggle captions are dark; this popup's frame is dark too.
         foreach (var toggle in new[] { terms, popup._tglPrivateInfo, popup._tglPushNight })
             if (toggle.Owner.Find("Label")?.GetComponent<Label>() is { } caption) caption.Color = Color.White;
