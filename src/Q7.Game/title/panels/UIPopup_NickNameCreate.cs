@@ -10,6 +10,9 @@ namespace Q7;
 /// </summary>
 public class UIPopup_NickNameCreate : UIPopup
 {
+    /// <summary>The tutorial step the popup shows while it is open, on a tutorial guide already loaded.</summary>
+    public const int TutorialIndex = 1001201;
+
     public InputField? _inputNickName;
     public Button? _btnCreate;
 
@@ -31,6 +34,7 @@ public class UIPopup_NickNameCreate : UIPopup
         base.Init(argument);
         _onFinish = (argument as UINickNameCreateArgument)?.onFinishCreateCallback;
         _requesting = false;
+        TutorialManager.inst.StartTutorial(TutorialIndex);
     }
 
     public override void Show()
@@ -111,11 +115,19 @@ public class UIPopup_NickNameCreate : UIPopup
         UIManager.inst.BackwardWindow();
     }
 
+    // Both failing kinds carry the server's message here, -1 as an error and any other code as a warning.
     private static bool LogReply(PacketRecv reply)
     {
-        if (!NetworkManager.LogReplyResult(reply)) return false;
-        Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
-        return true;
+        var line = "NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result;
+        if (reply.result == ResultCode.SUCCESS)
+        {
+            Log.Info(line);
+            return true;
+        }
+        line += " // errMsg: " + reply.errMsg;
+        if (reply.result == ResultCode.UNKNOWN_ERROR) Log.Error(line);
+        else Log.Warning(line);
+        return false;
     }
 
     internal static void Build(SceneObject root, UIPopup_NickNameCreate popup)
