@@ -12,9 +12,6 @@ public sealed partial class StartMode
     public const int NoticePlatformType = 2;
     public const int NoticeOs = 1;
 
-    /// <summary>The chat channel the server chose for the player at the last load; the chat panel starts on it.</summary>
-    public static string ChatChannel { get; private set; } = "";
-
     /// <summary>Starts the ping clock and sends the first request of the chain.</summary>
     public void LoadUserDataAndEnterLobby()
     {
@@ -90,7 +87,7 @@ public sealed partial class StartMode
     public void SendPkt_ChatChannelAutoSet() =>
         Send<PKTChattingChannelAutosetNormal.Recv>(new PKTChattingChannelAutosetNormal.Send { userId = UserId, sessionId = SessionId }, r =>
         {
-            ChatChannel = r.ch ?? "";
+            UIPanel_ChatMain.curChannel = r.ch;
             SendPkt_GvgBattleForceEnd();
         }, ResultCode.CHATTING_CHANGE_CHANNEL_NORMAL_MAX_USER_COUNT);
 

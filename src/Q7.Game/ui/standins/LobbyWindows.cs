@@ -68,6 +68,15 @@ public class UIPanel_TopMenu : UIPanel
 /// <summary>The chat window, drawn with the top menu over panels (the chat feature fills it).</summary>
 public class UIPanel_ChatMain : UIPanel
 {
+    private static readonly HostLocal<string?> s_curChannel = new((string?)null);
+
+    /// <summary>The player's normal channel ("N" and its number), set by the title's data load; null or empty: none.</summary>
+    public static string? curChannel
+    {
+        get => s_curChannel.Value;
+        set => s_curChannel.Value = value;
+    }
+
     public override WindowLayer LayerType => WindowLayer.TopMenu;
 }
 

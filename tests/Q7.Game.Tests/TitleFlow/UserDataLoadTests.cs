@@ -1,0 +1,77 @@
+using System.Reflection;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace Q7.Game.Tests.TitleFlow;
+
+/// <summary>
+/// The user-data load after the start press, on the headless host against the local server on loopback:
+/// the replies it accepts besides success, what it keeps of them, and the guild record read last.
+/// </summary>
+public sealed class UserDataLoadTests
+{
+    // The new-account run of the title-flow tests, reused rather than copied.
+    private static void PlayNewAccountToLobby(TitleRig rig, string nickname)
+    {
+        try
+        {
+            typeof(TitleFlowTests).GetMethod("PlayNewAccountToLobby", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, [rig, nickname]);
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is not null)
+        {
+            throw ex.InnerException;
+        }
+    }
+
+    private static void Sql(TitleRig rig, string sql, params (string, object)[] args)
+    {
+        using var db = new SqliteConnection("Data Source=" + rig.Server.DatabasePath);
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void An_empty_deck_list_and_a_full_channel_go_on_scenario_openers_stay_out_and_a_guild_member_reads_the_guild_last()
+    {
+        using var first = new TitleRig();
+        PlayNewAccountToLobby(first, "Lu_Su");
+        var userId = SessionInfo.userId!;
+        first.StopGame();
+        var guild = new stGuildInfo { guildId = "G-7", guildName = "Eastern Wu" };
+        Sql(first, "INSERT INTO guild (guild_id, record) VALUES ($g, $r)", ("$g", "G-7"), ("$r", PacketJson.Serialize(guild)));
+        Sql(first, "UPDATE account SET guild_id = $g WHERE user_id = $u", ("$g", "G-7"), ("$u", userId));
+
+        using var rig = new TitleRig(first);
+        // Item 10024 opens a scenario; item 990001 has no table row.
+        var items = new JsonArray(
+            new JsonObject { ["itemSeq"] = 1, ["itemIdx"] = 10024, ["count"] = 1 },
+            new JsonObject { ["itemSeq"] = 2, ["itemIdx"] = 990001, ["count"] = 5 });
+        rig.Front.EditReply = (path, _) => path switch
+        {
+            "/game/deck/list/all" => new JsonObject { ["result"] = (int)ResultCode.DECK_EMPTY_DECK, ["list"] = null },
+            "/chatting/channel/autoset/normal" => new JsonObject { ["result"] = (int)ResultCode.CHATTING_CHANGE_CHANNEL_NORMAL_MAX_USER_COUNT, ["ch"] = "N7" },
+            "/game/item/list" => new JsonObject { ["items"] = items },
+            _ => null,
+        };
+        rig.Start();
+        rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
+        int before = rig.Front.Paths.Count;
+        TitleRig.Press(rig.Title!._btnStartGame, "start");
+        rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
+
+        Assert.Equal(
+        [
+            "/patch", "/game/building/list", "/game/character/list", "/game/costume/list", "/game/deck/list/all", "/game/item/list",
+            "/game/rune/list", "/game/common_api/main/on", "/chatting/channel/autoset/normal", "/game/gvg/battle/forceend",
+            "/game/global_gvg/battle/forceend", "/game/tutorial/get", "/game/guild/info",
+        ], rig.Front.Paths.Skip(before));
+        Assert.Empty(UserData.dicDeck);
+        Assert.Equal("N7", UIPanel_ChatMain.curChannel);
+        Assert.Equal([2], UserData.dicItem.Keys);
+        Assert.Equal(("G-7", "Eastern Wu"), (UserData.guildInfo.guildId, UserData.guildInfo.guildName));
+        Assert.NotEmpty(UserData.dicCharacter);
+    }
+}
