@@ -40,7 +40,8 @@ internal sealed class NoticeFeature : IServerFeature
         router.Map<PKTGameNoticeLastSeq.Send, PKTGameNoticeLastSeq.Recv>((ctx, _) => new PKTGameNoticeLastSeq.Recv
         {
             result = ResultCode.SUCCESS,
-            lastSeq = (int)ctx.Sql.Scalar<long>("SELECT COALESCE(MAX(seq), 0) FROM notice"),
+            // Only notices the list already shows may mark the mail's notice tab as new.
+            lastSeq = (int)ctx.Sql.Scalar<long>("SELECT COALESCE(MAX(seq), 0) FROM notice WHERE open_utc <= $n", ("$n", ctx.UtcNow.ToString("O"))),
         }, requiresSession: true);
         router.Map<PKTGameInGameNoticeList.Send, PKTGameInGameNoticeList.Recv>(InGameNotices, requiresSession: true);
         router.Map<PKTGameAlarmList.Send, PKTGameAlarmList.Recv>(Alarms, requiresSession: true);

@@ -8,7 +8,7 @@ public sealed class NoticeListTests : IAsyncLifetime
     private const string Device = "device-notice";
     private ChainServer _s = null!;
 
-    public async Task InitializeAsync() => _s = await ChainServer.StartAsync(null);
+    public async Task InitializeAsync() => _s = await ChainServer.StartAsync(ChainServer.RepositoryContent());
     public async Task DisposeAsync() => await _s.DisposeAsync();
 
     private void AddNotice(int seq, NoticeCategory category, DateTime openUtc)
@@ -60,5 +60,10 @@ public sealed class NoticeListTests : IAsyncLifetime
         var empty = await Page(0);
         Assert.Equal((ResultCode.SUCCESS, 0), (empty.result, empty.count));
         Assert.Empty(empty.list!);
+
+        // The newest notice the lobby hears of is one the list shows.
+        AddNotice(3, NoticeCategory.NOTICE, DateTime.UtcNow.AddDays(-1));
+        var session = await _s.SignInAsync(await _s.CreateAccountAsync("Lu_Meng", "device-seq"), "device-seq");
+        Assert.Equal(3, (await session.Send<PKTGameNoticeLastSeq.Recv>(new PKTGameNoticeLastSeq.Send { platformType = 2, os = 1 })).lastSeq);
     }
 }
