@@ -12,6 +12,9 @@ internal sealed class GameTestHost : IDisposable
         Headless.Platform.DisplayWidth = displayWidth;
         Headless.Platform.DisplayHeight = displayHeight;
         BuiltinResources.For(Host).Root = Path.Combine(RepositoryRoot(), "content", "resources");
+        // A device that has confirmed the first start's storage notice: the logos run at once.
+        Host.MakeCurrent();
+        Host.Preferences.SetInt(GameUtil.ConfigKey(ConfigCategory.Login, LogoMode.RequestPermissionKey, common: true), 1);
         beforeStart?.Invoke(Headless);
         if (!start) return;
         Main = GameApp.Start(Host, new GameLaunchOptions { ServerUrl = new Uri("http://127.0.0.1:1/") });

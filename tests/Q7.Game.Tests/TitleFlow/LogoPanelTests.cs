@@ -91,3 +91,75 @@ public sealed class LogoPanelTests : IDisposable
 
     public void Dispose() => _headless.Dispose();
 }
+
+/// <summary>The logo scene as the game builds it, from process start to the start scene, on one machine started twice.</summary>
+public sealed class LogoSceneTests : IDisposable
+{
+    private readonly string _machine = Path.Combine(Path.GetTempPath(), "q7-logo-" + Guid.NewGuid().ToString("N"));
+
+    private sealed record Run(bool SawNotice, bool LogoBeforeConfirm, List<string> Logos, HeadlessHost Headless);
+
+    // Starts the game on the machine folder, confirms the notice if it comes, and notes the logos up to the start scene.
+    private Run StartGame()
+    {
+        var headless = new HeadlessHost(new EngineOptions { SimulationSeed = 1, PresentationSeed = 2, DataRoot = _machine });
+        BuiltinResources.For(headless.Host).Root = Path.Combine(Core.GameTestHost.RepositoryRoot(), "content", "resources");
+        GameApp.Start(headless.Host, new GameLaunchOptions { ServerUrl = new Uri("http://127.0.0.1:1/") });
+        bool sawNotice = false, logoBeforeConfirm = false, confirmed = false;
+        var logos = new List<string>();
+        Assert.True(headless.StepUntil(() =>
+        {
+            var canvas = UIManager.curCanvasLogo;
+            if (canvas?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) is UIPopup_RequestAOSPermission { IsShow: true } notice && !confirmed)
+            {
+                sawNotice = true;
+                // The notice waits for the player: nothing moves on while it is up.
+                headless.Step(120);
+                Assert.Equal(SceneType.SCENE_00_Logo, SceneManager.inst.CurrentSceneType);
+                Assert.True(notice.IsShow);
+                Assert.Empty(DevicePermissions.For(headless.Host).Requested);
+                TitleRig.Press(notice._btnConfirm, "the notice's confirm");
+                confirmed = true;
+            }
+            // A logo counts when it can be seen: its image up and the panel not hidden under the notice.
+            if (canvas?.PanelLogoMain is { IsHide: false, _logoImage: { Owner.ActiveInHierarchy: true, Color.A: > 0, Sprite: { } sprite } })
+            {
+                logoBeforeConfirm |= sawNotice && !confirmed;
+                if (logos.Count == 0 || logos[^1] != sprite.Name) logos.Add(sprite.Name);
+            }
+            return SceneManager.inst.CurrentSceneType == SceneType.SCENE_01_Start && SceneManager.inst.IsLoadingEnd();
+        }), $"the start scene was not reached; at {SceneManager.inst.CurrentSceneType}");
+        Assert.NotNull(GameMode.GetCurrentMode<StartMode>());
+        Assert.Empty(headless.Logs.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+        return new Run(sawNotice, logoBeforeConfirm, logos, headless);
+    }
+
+    [Fact]
+    public void A_first_start_asks_before_any_logo_and_remembers_the_answer_so_the_next_start_goes_straight_to_the_logos()
+    {
+        var first = StartGame();
+        using (first.Headless)
+        {
+            Assert.True(first.SawNotice);
+            Assert.False(first.LogoBeforeConfirm);
+            Assert.Equal(1, GameUtil.Config_GetInt_Common(ConfigCategory.Login, LogoMode.RequestPermissionKey, 0));
+            Assert.Equal([LogoMode.StoragePermission], DevicePermissions.For(first.Headless.Host).Requested);
+            Assert.Equal(["IMG_LOGO_STUDIO", "IMG_LOGO_PUBLISHER"], first.Logos);
+        }
+
+        var second = StartGame();
+        using (second.Headless)
+        {
+            Assert.False(second.SawNotice);
+            Assert.Empty(DevicePermissions.For(second.Headless.Host).Requested);
+            Assert.Equal(["IMG_LOGO_STUDIO", "IMG_LOGO_PUBLISHER"], second.Logos);
+            Assert.True(second.Headless.Logs.Contains("attribution event ENTER_CI"));
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_machine, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -131,6 +131,7 @@ internal sealed class TitleRig : IDisposable
             Assert.True(DateTime.UtcNow < deadline, $"timed out waiting for {what}; at {Scene}, requests: {string.Join(" ", Front.Paths)}; " +
                 $"boxes: {string.Join(" | ", UIPopup_ClientMessageBox.PopupList.Select(b => b.MessageLabel?.Text))}; " +
                 $"log: {string.Join(Environment.NewLine, Headless.Logs.Entries.Where(e => !e.Message.Contains("SetEnableTopic")).TakeLast(25))}");
+            ConfirmPermissionNotice();
             if (answerDownloads) AnswerDownloadQuestions();
             Headless.Step();
             Thread.Sleep(1);
@@ -144,10 +145,22 @@ internal sealed class TitleRig : IDisposable
         var until = DateTime.UtcNow.AddMilliseconds(milliseconds);
         while (DateTime.UtcNow < until)
         {
+            ConfirmPermissionNotice();
             AnswerDownloadQuestions();
             Headless.Step();
             Thread.Sleep(1);
         }
+    }
+
+    private bool _noticeConfirmed;
+
+    // The player confirms the first start's storage notice, once.
+    private void ConfirmPermissionNotice()
+    {
+        if (_noticeConfirmed || UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) is not
+            UIPopup_RequestAOSPermission { IsShow: true, _btnConfirm: { } confirm }) return;
+        _noticeConfirmed = true;
+        confirm.OnClick.Invoke();
     }
 
     // The player accepts every download the patch asks about.

@@ -12,7 +12,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(host);
         var scenes = host.Scenes;
-        scenes.Register(SceneManager.SceneName(SceneType.SCENE_00_Logo), _ => Screen<LogoMode>("Q7", "").Background = Color.Black);
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_00_Logo), _ => BuildLogo());
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_01_Start), _ => Screen<StartMode>("Q7", "Start"));
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_02_Loading), _ => BuildLoading());
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_03_Lobby), _ =>
@@ -39,6 +39,12 @@ public static class GameScenes
         screen.Title = title;
         screen.Caption = caption;
         return screen;
+    }
+
+    private static void BuildLogo()
+    {
+        new SceneObject(nameof(LogoMode)).AddComponent<LogoMode>();
+        UICanvas_Logo.Create();
     }
 
     private static void BuildLoading()

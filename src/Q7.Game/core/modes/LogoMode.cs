@@ -4,45 +4,63 @@ using Q7.Engine;
 namespace Q7;
 
 /// <summary>
-/// The game mode of the logo scene: shows the logo, then moves on to the start scene. Entered with the
-/// single argument true (the return to the title) it first resets the client so that the title flow
-/// can run again from nothing.
+/// The game mode of the logo scene. At the first start it shows the storage notice and waits for the
+/// player's confirmation, then the logo canvas runs the logos, whose end moves on to the start scene.
+/// Entered with the single argument true (the return to the title) it first resets the client so that
+/// the title flow can run again from nothing.
 /// </summary>
 public sealed class LogoMode : GameMode
 {
-    /// <summary>How long the logo stays up, in real seconds.</summary>
-    public double LogoSeconds { get; set; } = 2.0;
+    /// <summary>The login option that remembers the notice was confirmed; common to every patch environment, which is not known yet here.</summary>
+    public const string RequestPermissionKey = "RequestPermission";
+    public const string StoragePermission = "android.permission.WRITE_EXTERNAL_STORAGE";
 
-    public bool IsLogoSequenceRunning { get; private set; }
+    protected override void Awake()
+    {
+        base.Awake();
+        TitleWindows.Prepare(Host);
+    }
 
     public override IEnumerator OnLoadFinished(object?[] args)
     {
         if (args.Length > 0 && args[0] is true) ResetClient();
-        StartLogo();
+        // The notice and the logos run beside the scene change, which ends here.
+        StartRoutine(LogoSequence());
         yield break;
     }
 
     /// <summary>Drops what the title flow loads, so that it loads it all again.</summary>
     public static void ResetClient()
     {
+        UIWaitScreen.Clear();
         GameMain.ResetForTitle();
         TableManager.ClearPatchTables();
+        if (AssetBundleManager.inst is { } bundles) SceneObject.Destroy(bundles.Owner);
         GameMain.isLoadMainResource = false;
         if (TimeManager.Exists) TimeManager.inst.Reset();
     }
 
-    private void StartLogo()
-    {
-        AttributionEvents.ENTER_CI.Track();
-        StartRoutine(LogoSequence());
-    }
+    public static bool IsPermissionConfirmed => GameUtil.Config_GetInt_Common(ConfigCategory.Login, RequestPermissionKey, 0) != 0;
 
     private IEnumerator LogoSequence()
     {
-        IsLogoSequenceRunning = true;
-        yield return Wait.RealSeconds(LogoSeconds);
-        IsLogoSequenceRunning = false;
-        SceneManager.inst.LoadScene(SceneType.SCENE_01_Start, LoadingRouteType.START_LOADING);
+        if (!IsPermissionConfirmed)
+        {
+            bool confirmed = false;
+            UIManager.inst.OpenWindow(WindowType.Popup_RequestAOSPermission,
+                new UIRequestAOSPermissionArgument { OnConfirmCallback = () => confirmed = true }, false);
+            while (!confirmed) yield return null;
+            GameUtil.Config_SetInt_Common(ConfigCategory.Login, RequestPermissionKey, 1);
+            DevicePermissions.For(Host).Request(StoragePermission);
+        }
+        // The last logo changes the scene, which the scene manager refuses while this scene is still loading.
+        while (!SceneManager.inst.IsLoadingEnd()) yield return null;
+        if (UIManager.curCanvasLogo is { } canvas) canvas.StartLogo();
+        else
+        {
+            Log.Error("LogoMode: the logo scene has no logo canvas; going on to the start scene");
+            SceneManager.inst.LoadScene(SceneType.SCENE_01_Start, LoadingRouteType.START_LOADING);
+        }
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Q7.Engine;
 
 namespace Q7;
@@ -42,6 +43,10 @@ public class UIPanel_LogoMain : UIPanel
         base.Awake();
         _logoImage?.Owner.SetActive(false);
     }
+
+    // Shown again when the first start's notice closes over it: the logo scene plays no window sound, and
+    // the sound table is not loaded before the patch.
+    public override void PlayOpenSound() { }
 
     public void StartLogo()
     {
@@ -121,4 +126,39 @@ public class UIPanel_LogoMain : UIPanel
         _index++;
         ShowNextLogo();
     }
+
+    // ---- layout ----
+
+    public const string LogoFolder = "Image/Logo/";
+    public const float ReferenceLogoWidth = 640, ReferenceLogoHeight = 360;
+
+    /// <summary>
+    /// The panel's layout: one centred image and the logos it shows, the studio's mark, the publisher's and,
+    /// for the Japanese release only, the Japanese partner's. Each fades in and out in half a second and
+    /// holds for one second, so the logos take a little over four seconds.
+    /// </summary>
+    internal static void Build(SceneObject root, UIPanel_LogoMain panel)
+    {
+        if (root.Transform is RectTransform rect) rect.Stretch();
+        panel._logoImage = UIFactory.CreateImage(root, "Image_Logo", Vector2.Zero, new Vector2(ReferenceLogoWidth, ReferenceLogoHeight), Color.White);
+        panel._logoImage.RaycastTarget = false;
+        panel._waitInOutFadeTime = 1f;
+        panel._stLogoInfoList =
+        [
+            Authored("IMG_LOGO_STUDIO", 1, ShowCountryType.ALL),
+            Authored("IMG_LOGO_PUBLISHER", 2, ShowCountryType.ALL),
+            Authored("IMG_LOGO_JAPAN", 3, ShowCountryType.ONLY_JP),
+        ];
+    }
+
+    // A logo whose picture is missing from the resources keeps its place with no sprite, so it is skipped.
+    private static stLogoInfo Authored(string picture, int order, ShowCountryType show) => new()
+    {
+        showCountryType = show,
+        logoSprite = GameUtil.LoadResource<Sprite>(LogoFolder + picture),
+        order = order,
+        logoDuration = 1f,
+        logoWidth = ReferenceLogoWidth,
+        logoHeight = ReferenceLogoHeight,
+    };
 }

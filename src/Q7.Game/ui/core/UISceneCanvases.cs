@@ -62,6 +62,32 @@ public sealed class UICanvas_Logo : UICanvas
     }
 
     protected override void UpdateBackButton() { }
+
+    public const string BackGroundName = "Image_LogoBackGround";
+
+    /// <summary>
+    /// The logo scene's canvas as the scene carries it: the black backdrop, off until the logos begin, and the
+    /// logo panel as a direct child, laid out before the canvas wakes so that it finds the panel.
+    /// </summary>
+    public static UICanvas_Logo Create()
+    {
+        var root = new SceneObject(nameof(UICanvas_Logo));
+        root.SetActive(false);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<GraphicRaycaster>();
+        var backdrop = UIFactory.CreateImage(root, BackGroundName, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, Color.Black);
+        backdrop.RectTransform.Stretch();
+        backdrop.RaycastTarget = false;
+        var panelObject = new SceneObject(LogoPanelName, root);
+        panelObject.AddComponent<RectTransform>();
+        UIPanel_LogoMain.Build(panelObject, panelObject.AddComponent<UIPanel_LogoMain>());
+        var canvas = root.AddComponent<UICanvas_Logo>();
+        canvas._logoBackGround = backdrop.Owner;
+        root.SetActive(true);
+        return canvas;
+    }
 }
 
 /// <summary>The start scene's canvas, where the title flow runs.</summary>
