@@ -76,8 +76,9 @@ public sealed class PreDownloadTests : IDisposable
     {
         var pre = _h.NewDownloader<PrePatchDownloader>();
         _h.Run(pre, pre.CheckPatchPacket(), "the service check");
-        var worker = Assert.Single(pre.Workers);
-        Assert.Equal(DownloadType.BUNDLE, worker.DownloadType);
+        // A worker for each kind the shipped table has rows of, the videos first.
+        var kinds = new[] { DownloadType.VIDEO, DownloadType.BUNDLE }.Where(TableManager.PreDownloadTable.ContainsKey);
+        Assert.Equal(kinds, pre.Workers.Select(w => w.DownloadType));
 
         bool? completed = null;
         pre.OnCompleteDownloadCallback = b => completed = b;
