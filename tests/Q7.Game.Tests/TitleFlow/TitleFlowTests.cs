@@ -61,12 +61,14 @@ public sealed class TitleFlowTests
 
         TitleRig.Press(rig.Title!._btnStartNewGame, "first play");
         Assert.False(rig.Title.IsTitleGroupShown);
-        rig.StepUntil(() => rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is { HeroButtons.Count: > 0 }, "the first-hero choice");
+        rig.StepUntil(() => rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is { HeroSlots.Count: > 0 }, "the first-hero choice");
         var gacha = rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst)!;
-        TitleRig.Press(gacha.HeroButtons[1], "the second hero");
+        var second = gacha.HeroSlots[1];
+        TitleRig.Press(second.GetComponent<Q7.Engine.Button>(), "the second hero");
         TitleRig.Press(gacha._btnConfirm, "confirm");
         TitleRig.Press(rig.LastQuestion()?.BtnYes, "yes to the draw");
         rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button after the first draw");
+        Assert.Equal(second.Data.characterIdx, gacha.ChosenCharacterIdx);
         Assert.Equal(NewDeviceToTitle.Concat(FirstPlay), rig.Front.Paths);
 
         TitleRig.Press(rig.Title!._btnStartGame, "start");

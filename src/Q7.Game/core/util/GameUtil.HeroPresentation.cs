@@ -8,6 +8,12 @@ public sealed class UIGachaDirectingHeroArgument : IWindowArgument
 {
     public GachaDirectingFrom eGachDirectingType;
     public stCharacterInfo[] characters = [];
+    /// <summary>The hero chosen for the first draw; 0 for the other draws.</summary>
+    public int firstSelectCharacterIdx;
+    /// <summary>The opening cutscene the draw presentation plays; none without one.</summary>
+    public LobbyCutscene? gachaCutscene;
+    /// <summary>Run by the again button; for the first draw, when the popup is left.</summary>
+    public Action? onAgainOnCallback;
 }
 
 /// <summary>The spring-physics bones of a character model, as the model reset drives them.</summary>

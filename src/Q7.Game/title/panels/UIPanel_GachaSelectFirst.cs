@@ -4,24 +4,85 @@ using Q7.Engine;
 
 namespace Q7;
 
+/// <summary>One candidate's part of the shared skill video, in frames.</summary>
+public struct stVideoFrame
+{
+    public int startFrame;
+    public int endFrame;
+
+    public stVideoFrame(int startFrame, int endFrame)
+    {
+        this.startFrame = startFrame;
+        this.endFrame = endFrame;
+    }
+}
+
 /// <summary>
-/// The first hero of a new account: the candidates the title mode prepared, the selected one's name and
-/// description, and Confirm, which asks once more and sends the choice to the game server.
+/// The first hero of a new account: the candidates the title mode prepared as a list of hero rows, the
+/// selected one's name, description, voice actor, five stats and signature skill, and that hero's part of
+/// one skill video looping behind. Confirm asks once more and sends the choice; the drawn heroes go to the
+/// hero presentation, and when it ends the title flow carries on.
 /// </summary>
 public class UIPanel_GachaSelectFirst : UIPanel
 {
-    public RectTransform? _groupHeroList;
+    public const string SkillVideoKey = "MOV_START_GACHA_SELECT";
+    public const string GachaCutsceneName = "CUT_LOBBY_" + "HERO_GACHA_PLAY_02";
+    public const string SkillIconAtlas = "ATLAS_SkillIcon";
+    public const int TutorialStart = 1001101;
+    public const int TutorialStepRestoreVolume = 1001104;
+    public const int TutorialStepMuteVolume = 1001105;
+    public const int VideoWidth = 1280;
+    public const int VideoHeight = 720;
+    public const int FirstSegmentLead = 5;
+    public const int GachaUserType = 100;
+
+    // Layout.
+    public stVideoFrame[] _skillVideoFrame = [];
+    public RectTransform? _groupHeroListRectTransform;
+    public ReuseScrollView? _reuseScroll;
+    public RectTransform? _rtmHeroNameInfo;
     public Label? _txtHeroName;
     public Label? _txtHeroDesc;
+    public Label? _txtCVName;
+    public Image? _imgSkillIcon;
+    public Label? _txtSkillName;
+    public Label? _txtSkillDesc;
+    public Label?[] _txtStatValues = [];
+    public RawImage? _rimgSkillVideo;
+    public VideoPlayer? _videoPlayer;
     public Button? _btnConfirm;
 
-    private readonly List<Button> _heroButtons = [];
+    private Sprite?[] _sprSkillIcons = [];
+    private readonly List<HeroSlotData> heroSlotDatas = [];
     private int selectedIndex;
     private int chosenCharacterIdx;
+    private LobbyCutscene? gachaCutscene;
+    private long segmentStart;
+    private long segmentEnd;
+    private int segmentLead = FirstSegmentLead;
+    private bool isSegmentChanged;
+    private bool isSeeking;
+    private AudioSource? videoAudio;
+    private float videoVolume;
+    private Texture? _videoTexture;
+    private Routine? _loopRoutine;
+    private bool _directingDone;
 
     public int SelectedIndex => selectedIndex;
+    public int ChosenCharacterIdx => chosenCharacterIdx;
+    public IReadOnlyList<HeroSlotData> HeroSlotDatas => heroSlotDatas;
+    public IReadOnlyList<Sprite?> SkillIcons => _sprSkillIcons;
+    public long SegmentStart => segmentStart;
+    public long SegmentEnd => segmentEnd;
+    public int SegmentLead => segmentLead;
+    public bool IsSegmentChanged => isSegmentChanged;
+    public bool IsSeeking => isSeeking;
+    /// <summary>Whether the skill video is prepared and its segment loop runs.</summary>
+    public bool IsSkillVideoLooping => _loopRoutine is { IsDone: false };
 
-    public IReadOnlyList<Button> HeroButtons => _heroButtons;
+    /// <summary>The hero rows shown, in candidate order.</summary>
+    public IReadOnlyList<UISlot_BaseHero_> HeroSlots =>
+        _reuseScroll?.GetSlotInUse.OfType<UISlot_BaseHero_>().Where(s => s.Owner.ActiveSelf).OrderBy(s => s.nSlotIndex).ToList() ?? [];
 
     protected override void Awake()
     {
@@ -29,63 +90,284 @@ public class UIPanel_GachaSelectFirst : UIPanel
         _btnConfirm?.OnClick.AddListener(OnClickBtn_ConfirmSelect);
     }
 
+    // ---- load ----
+
     public override IEnumerator Load(IWindowArgument? argument)
     {
         yield return base.Load(argument);
+        yield return UIManager.inst.PreloadWindowAsync(WindowType.Popup_TutorialMain, null, null);
+        if (_reuseScroll is not null)
+        {
+            _reuseScroll.OnUpdate = OnUpdateHeroSlot;
+            _reuseScroll.AllSetBtnEvent(OnClickHeroSlot);
+        }
         UIWaitScreen.Begin(true, "");
-        selectedIndex = 0;
-        if (StartMode.current is { } mode)
+        try
         {
-            yield return mode.LoadHeroCharacter();
-            mode.InitPanelWindow(WindowType.Panel_GachaSelectFirst);
-            BuildHeroList(mode.HeroDisplayDatas);
+            yield return LoadGachaCutscene();
+            selectedIndex = 0;
+            if (StartMode.current is { } mode)
+            {
+                yield return mode.LoadHeroCharacter();
+                mode.InitPanelWindow(WindowType.Panel_GachaSelectFirst);
+                heroSlotDatas.Clear();
+                for (int i = 0; i < mode.HeroDisplayDatas.Count; i++)
+                    heroSlotDatas.Add(new HeroSlotData(mode.HeroDisplayDatas[i].CharacterIndex, i, ""));
+            }
+            _sprSkillIcons = new Sprite?[heroSlotDatas.Count];
+            for (int i = 0; i < heroSlotDatas.Count; i++) yield return LoadSkillIcon(i);
+            yield return PrepareSkillVideo();
+            isSegmentChanged = false;
+            isSeeking = false;
+            segmentLead = FirstSegmentLead;
+            SetSkillVideoSegment(FrameRangeOf(selectedIndex));
+            if (_videoPlayer is { IsPrepared: true })
+            {
+                RestartSkillVideoSegment();
+                _loopRoutine = StartRoutine(LoopSkillVideo());
+                if (_rimgSkillVideo is not null) _rimgSkillVideo.Enabled = true;
+            }
+            RefreshHeroInfo();
         }
-        RefreshHeroInfo();
-        UIWaitScreen.End();
-    }
-
-    private static IReadOnlyList<sHeroDisplayData> Candidates => StartMode.current?.HeroDisplayDatas ?? [];
-
-    private void BuildHeroList(IReadOnlyList<sHeroDisplayData> heroes)
-    {
-        if (_groupHeroList is null) return;
-        float width = 220, gap = 20, left = -(heroes.Count - 1) * (width + gap) / 2;
-        for (int i = 0; i < heroes.Count; i++)
+        finally
         {
-            int index = i;
-            var row = RowOf(heroes[i].CharacterIndex);
-            var button = UIFactory.CreateButton(_groupHeroList.Owner, "Slot_Hero_" + i, UIStrings.Local(row.CHR_NAME, row.CHR_NAME ?? heroes[i].CharacterIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-                new Vector2(left + i * (width + gap), 0), new Vector2(width, 90), new Color(0.3f, 0.32f, 0.38f));
-            button.OnClick.AddListener(() => OnClickHeroSlot(index));
-            _heroButtons.Add(button);
+            UIWaitScreen.End();
         }
     }
 
-    private static sGachaSelectTableData RowOf(int characterIdx)
+    // The presentation's opening cutscene. The cutscene bundle may not carry it; the panel goes on without it.
+    private IEnumerator LoadGachaCutscene()
     {
-        var rows = TableManager.GachaSelectTable.GetDataAll();
-        if (rows is not null)
-            foreach (var row in rows.Values)
-                if (row.CHR_INDEX == characterIdx) return row;
-        return default;
+        if (!UIAssets.IsBundleAvailable(GameUtil.CutsceneBundle))
+        {
+            Log.Warning($"the cutscene bundle is not on the device; the first gacha goes on without '{GachaCutsceneName}'");
+            yield break;
+        }
+        yield return GameUtil.CreatePrefab_Cutscene_Common<LobbyCutscene>(GachaCutsceneName, c => gachaCutscene = c, null);
+        if (gachaCutscene is null)
+        {
+            Log.Warning($"the cutscene bundle has no '{GachaCutsceneName}'; the first gacha goes on without it");
+            yield break;
+        }
+        yield return gachaCutscene.CreateActors();
+        gachaCutscene.ReadyCutscene();
     }
 
-    public void OnClickHeroSlot(int index)
+    // The signature skill is the second entry of the hero's skill list.
+    private static bool TrySignatureSkill(int characterIdx, out sSkillTableData skill)
     {
-        if (index == selectedIndex || index < 0 || index >= Candidates.Count) return;
-        selectedIndex = index;
+        skill = default;
+        var row = TableManager.CharacterTable.GetData(characterIdx);
+        return row.Skill is { Length: > 1 } skills && TableManager.SkillTable.GetData(skills[1], out skill);
+    }
+
+    private IEnumerator LoadSkillIcon(int index)
+    {
+        if (!TrySignatureSkill(heroSlotDatas[index].characterIdx, out var skill) || string.IsNullOrEmpty(skill.SKILL_ICON)) yield break;
+        var icon = skill.SKILL_ICON;
+        yield return GameUtil.LoadSpriteAtlasAsync(GameDefine.ATLAS_BUNDLE, SkillIconAtlas, atlas =>
+        {
+            if (index < _sprSkillIcons.Length) _sprSkillIcons[index] = atlas?.GetSprite(icon);
+        });
+    }
+
+    // A 1280 x 720 target on the raw image, the localized movie from the device, muted. A movie that is not
+    // there or cannot be read leaves the panel without a video rather than waiting for ever.
+    private IEnumerator PrepareSkillVideo()
+    {
+        if (_videoPlayer is null) yield break;
+        _videoTexture ??= new Texture("SkillVideo", VideoWidth, VideoHeight);
+        _videoPlayer.TargetTexture = _videoTexture;
+        if (_rimgSkillVideo is not null) _rimgSkillVideo.Enabled = false;
+        var url = GameUtil.GetVideoUrl(TableManager.LocalizeResourceTable.GetLocalizeResourcePath(SkillVideoKey));
+        _videoPlayer.Url = url;
+        videoAudio = _videoPlayer.GetTargetAudioSource(0);
+        if (videoAudio is not null)
+        {
+            videoVolume = videoAudio.Volume;
+            videoAudio.Volume = 0;
+        }
+        if (!File.Exists(url))
+        {
+            Log.Warning($"the skill video '{SkillVideoKey}' is not on the device ('{url}'); the panel shows no video");
+            yield break;
+        }
+        bool failed = false;
+        void OnError(VideoPlayer _, string __) => failed = true;
+        _videoPlayer.ErrorReceived += OnError;
+        _videoPlayer.Prepare();
+        while (!_videoPlayer.IsPrepared && !failed && !_videoPlayer.IsDestroyed) yield return null;
+        _videoPlayer.ErrorReceived -= OnError;
+        if (_videoPlayer.IsPrepared) _rimgSkillVideo?.SetTexture(_videoTexture.GetHandle(Host.Renderer), VideoWidth, VideoHeight, _videoTexture.Name);
+    }
+
+    // ---- skill video segments ----
+
+    private stVideoFrame FrameRangeOf(int index) =>
+        index >= 0 && index < _skillVideoFrame.Length ? _skillVideoFrame[index] : default;
+
+    public void SetSkillVideoSegment(stVideoFrame frame) => SetSkillVideoSegment(frame.startFrame, frame.endFrame);
+
+    public void SetSkillVideoSegment(long start, long end)
+    {
+        segmentStart = start;
+        segmentEnd = end;
+    }
+
+    public void RestartSkillVideoSegment()
+    {
+        if (_videoPlayer is null) return;
+        _videoPlayer.Pause();
+        _videoPlayer.Frame = segmentStart;
+        _videoPlayer.Play();
+    }
+
+    private IEnumerator LoopSkillVideo()
+    {
+        while (_videoPlayer is { IsDestroyed: false } player)
+        {
+            if (player.Owner.ActiveInHierarchy) StepSkillVideoLoop(player);
+            yield return null;
+        }
+    }
+
+    private void StepSkillVideoLoop(VideoPlayer player)
+    {
+        long frame = player.Frame;
+        if (isSeeking)
+        {
+            if (frame >= segmentStart && frame < segmentEnd) isSeeking = false;
+        }
+        else if (isSegmentChanged)
+        {
+            isSegmentChanged = false;
+            isSeeking = true;
+            RestartSkillVideoSegment();
+        }
+        // A segment that ends with the clip stops there, a frame short of its end: that is its end too.
+        else if (frame >= segmentEnd - segmentLead || (!player.IsPlaying && player.IsPrepared))
+        {
+            isSeeking = true;
+            segmentLead = 0;
+            RestartSkillVideoSegment();
+        }
+    }
+
+    private void StopSkillVideoLoop()
+    {
+        StopRoutine(_loopRoutine);
+        _loopRoutine = null;
+        isSegmentChanged = false;
+        isSeeking = false;
+    }
+
+    public void RestoreVideoVolume()
+    {
+        if (videoAudio is not null) videoAudio.Volume = videoVolume;
+    }
+
+    public void MuteVideoVolume()
+    {
+        if (videoAudio is not null) videoAudio.Volume = 0;
+    }
+
+    // ---- opening and closing ----
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        var tutorial = TutorialManager.inst;
+        tutorial.SetIndexTutorialCallback(TutorialStepRestoreVolume, RestoreVideoVolume);
+        tutorial.SetIndexTutorialCallback(TutorialStepMuteVolume, MuteVideoVolume);
+        tutorial.SetTutorialLastCallback(MuteVideoVolume);
+        tutorial.StartTutorial(TutorialStart);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (_groupHeroListRectTransform is { } group && group.Owner.GetComponentInParent<Canvas>()?.RootCanvas.Owner.Transform is RectTransform root)
+            group.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, root.Width);
+        _reuseScroll?.InitializeWithData(heroSlotDatas);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        StopSkillVideoLoop();
+        if (_videoPlayer is { IsDestroyed: false } player)
+        {
+            player.Stop();
+            player.Owner.SetActive(false);
+        }
+        heroSlotDatas.Clear();
+        _reuseScroll?.InitializeWithData(heroSlotDatas);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Apply gives the uploaded copy back to the backend; nothing asks for it again.
+        _videoTexture?.Apply();
+        _videoTexture = null;
+        base.OnDestroy();
+    }
+
+    // ---- the hero list ----
+
+    public void OnUpdateHeroSlot(UIBaseReuseSlot slot)
+    {
+        if (slot is not UISlot_BaseHero_ hero || slot.nSlotIndex < 0 || slot.nSlotIndex >= heroSlotDatas.Count) return;
+        var data = heroSlotDatas[slot.nSlotIndex];
+        hero.Setting(data);
+        hero.SetCheck(data.characterSeq == selectedIndex);
+    }
+
+    /// <summary>
+    /// Selects the row's hero. Refused while a jump of the video is pending, so one jump is in flight at a
+    /// time; without a running video there is no jump to wait for.
+    /// </summary>
+    public void OnClickHeroSlot(UIBaseReuseSlot slot)
+    {
+        if (isSegmentChanged) return;
+        if (slot is not UISlot_BaseHero_ || slot.nSlotIndex < 0 || slot.nSlotIndex >= heroSlotDatas.Count) return;
+        var data = heroSlotDatas[slot.nSlotIndex];
+        if (data.characterSeq == selectedIndex) return;
+        selectedIndex = data.characterSeq;
+        SetSkillVideoSegment(FrameRangeOf(selectedIndex));
+        isSegmentChanged = IsSkillVideoLooping;
+        isSeeking = false;
+        _reuseScroll?.Refresh();
         RefreshHeroInfo();
     }
 
     private void RefreshHeroInfo()
     {
-        for (int i = 0; i < _heroButtons.Count; i++)
-            if (_heroButtons[i].TargetGraphic is { } graphic) graphic.Color = i == selectedIndex ? new Color(0.85f, 0.62f, 0.18f) : new Color(0.3f, 0.32f, 0.38f);
-        if (selectedIndex >= Candidates.Count) return;
-        var row = RowOf(Candidates[selectedIndex].CharacterIndex);
-        if (_txtHeroName is not null) _txtHeroName.Text = UIStrings.Local(row.CHR_NAME, "");
-        if (_txtHeroDesc is not null) _txtHeroDesc.Text = UIStrings.Local(row.DESC_FILE, "");
+        if (selectedIndex < 0 || selectedIndex >= heroSlotDatas.Count) return;
+        int characterIdx = heroSlotDatas[selectedIndex].characterIdx;
+        var row = TableManager.CharacterTable.GetData(characterIdx);
+        int[] stats = [(int)MathF.Floor(row.ATTACK_SPEED * row.STR_ATK), row.INT_ATK, row.STR_DEF, row.INT_DEF, (int)row.HP];
+        for (int i = 0; i < _txtStatValues.Length && i < stats.Length; i++)
+            if (_txtStatValues[i] is { } text) text.Text = GameUtil.CountComma(stats[i]);
+        var pick = FirstPickRow(characterIdx);
+        if (_txtHeroName is not null) _txtHeroName.Text = GameUtil.LocalStringText(pick.CHR_NAME);
+        if (_txtHeroDesc is not null) _txtHeroDesc.Text = GameUtil.LocalStringText(pick.DESC_FILE);
+        if (_txtCVName is not null) _txtCVName.Text = GameUtil.LocalStringText(row.CV_JP_NAME, "");
+        if (_imgSkillIcon is not null) _imgSkillIcon.Sprite = selectedIndex < _sprSkillIcons.Length ? _sprSkillIcons[selectedIndex] : null;
+        TrySignatureSkill(characterIdx, out var skill);
+        if (_txtSkillName is not null) _txtSkillName.Text = GameUtil.LocalStringText(skill.NAME_STRING);
+        if (_txtSkillDesc is not null) _txtSkillDesc.Text = GameUtil.MakeSkillDescriptionString(skill, 1);
+        if (_rtmHeroNameInfo is not null) LayoutPass.ForceRebuildLayoutImmediate(_rtmHeroNameInfo);
     }
+
+    private static sGachaSelectTableData FirstPickRow(int characterIdx)
+    {
+        if (TableManager.GachaSelectTable.GetDataAll() is { } rows)
+            foreach (var row in rows.Values)
+                if (row.CHR_INDEX == characterIdx) return row;
+        return default;
+    }
+
+    // ---- confirm and the draw ----
 
     public void OnClickBtn_ConfirmSelect()
     {
@@ -95,47 +377,185 @@ public class UIPanel_GachaSelectFirst : UIPanel
 
     private void OnConfirmSelectYes()
     {
-        if (selectedIndex >= Candidates.Count) return;
-        chosenCharacterIdx = Candidates[selectedIndex].CharacterIndex;
+        StopSkillVideoLoop();
+        if (_rimgSkillVideo is not null) _rimgSkillVideo.Enabled = false;
+        if (_videoPlayer is { IsDestroyed: false } player)
+        {
+            player.Pause();
+            player.Enabled = false;
+            player.Owner.SetActive(false);
+        }
+        SendPkt_TutorialGachaGet();
+    }
+
+    private void SendPkt_TutorialGachaGet()
+    {
+        if (selectedIndex < 0 || selectedIndex >= heroSlotDatas.Count)
+        {
+            Log.Warning($"first gacha: the selection {selectedIndex} is not one of the {heroSlotDatas.Count} candidates; nothing is sent");
+            return;
+        }
+        chosenCharacterIdx = heroSlotDatas[selectedIndex].characterIdx;
         var send = new PKTGameTutorialGachaGet.Send
         {
             platformId = SessionInfo.platformId,
             characterIdx = chosenCharacterIdx,
             os = GameServiceManager.inst.OS,
-            userType = GameServiceManager.UserType,
+            userType = GachaUserType,
             authToken = GameUtil.GetUUID(),
         };
         NetworkManager.inst.SendPacket<PKTGameTutorialGachaGet.Recv>(send, RecvPkt_TutorialGachaGet, waitResponse: true, waitScreen: true);
     }
 
-    private void RecvPkt_TutorialGachaGet(PKTGameTutorialGachaGet.Recv reply)
+    /// <summary>
+    /// The draw's reply: a failure is only logged (the panel stays, Confirm works again); on success the
+    /// heroes go to the presentation, the reply's first hero last.
+    /// </summary>
+    public void RecvPkt_TutorialGachaGet(PKTGameTutorialGachaGet.Recv reply)
     {
         if (!NetworkManager.LogReplyResult(reply)) return;
-        Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
         AttributionEvents.END_TUTORIAL_GACHAR_SCENE.Track();
         TutorialManager.inst.TutorialPlayGacha();
+        var characters = RotateDrawnHeroes(reply.characterIdxList);
+        if (characters.Length == 0) Log.Warning("first gacha: the reply names no hero; the presentation shows none");
         UIManager.inst.BackwardWindow();
-        // The draw's presentation belongs to the gacha screens; the flow goes on as after it.
+        _directingDone = false;
+        StartRoutine(OpenGachaDirecting(characters));
+    }
+
+    /// <summary>One record per drawn hero, the list turned by one: [a, b, c] gives [b, c, a].</summary>
+    public static stCharacterInfo[] RotateDrawnHeroes(IReadOnlyList<int>? characterIdxList)
+    {
+        int n = characterIdxList?.Count ?? 0;
+        var characters = new stCharacterInfo[n];
+        for (int k = 0; k < n; k++) characters[k] = new stCharacterInfo { characterSeq = 0, characterIdx = characterIdxList![(k + 1) % n] };
+        return characters;
+    }
+
+    // The presentation belongs to the gacha screens. Without its window the flow goes on as after it, so
+    // the player is never held here.
+    private IEnumerator OpenGachaDirecting(stCharacterInfo[] characters)
+    {
+        var argument = new UIGachaDirectingHeroArgument
+        {
+            eGachDirectingType = GachaDirectingFrom.Gacha_Directing_From_First,
+            characters = characters,
+            firstSelectCharacterIdx = chosenCharacterIdx,
+            gachaCutscene = gachaCutscene,
+            onAgainOnCallback = OnFirstGachaDirectingDone,
+        };
+        if (IsDirectingPopupAvailable()) yield return UIManager.inst.OpenWindowAsync(WindowType.Popup_GachaDirectingHero, argument, null);
+        if (IsDirectingPopupCurrent) yield break;
+        Log.Warning("first gacha: the hero presentation cannot be opened; the title flow goes on without it");
+        while (UIWaitScreen.IsWait()) yield return null;
+        OnFirstGachaDirectingDone();
+    }
+
+    private static bool IsDirectingPopupAvailable() =>
+        UIWindowTemplates.TemplateName(WindowType.Popup_GachaDirectingHero) is { } name
+        && UIAssets.GetLoadedAssetBundle(UIAssets.UIBundle) is { IsUnloaded: false } bundle && bundle.Contains(name);
+
+    private static bool IsDirectingPopupCurrent => UIManager.curCanvas?.CurWindowType == WindowType.Popup_GachaDirectingHero;
+
+    /// <summary>The presentation has ended: it is closed, and the title flow continues; once only.</summary>
+    public void OnFirstGachaDirectingDone()
+    {
+        if (_directingDone) return;
+        _directingDone = true;
+        if (IsDirectingPopupCurrent) UIManager.inst.BackwardWindow();
         StartMode.current?.OnFinish_GachaSelectFirst();
     }
 
+    // ---- layout ----
+
+    /// <summary>Frame ranges of the candidates in the placeholder skill video (30 frames a second, 6 seconds each).</summary>
+    public static readonly stVideoFrame[] LayoutVideoFrames = [new(0, 180), new(180, 360), new(360, 540)];
+
+    private static readonly string[] StatCaptions =
+        ["UI_GACHA_SELECT_STAT_STR_ATK", "UI_GACHA_SELECT_STAT_INT_ATK", "UI_GACHA_SELECT_STAT_STR_DEF", "UI_GACHA_SELECT_STAT_INT_DEF", "UI_GACHA_SELECT_STAT_HP"];
+
+    private static readonly string[] StatDefaults = ["Attack", "Strategy", "Defence", "Resistance", "HP"];
+
     internal static void Build(SceneObject root, UIPanel_GachaSelectFirst panel)
     {
+        var center = new Vector2(0.5f);
+        panel._skillVideoFrame = [.. LayoutVideoFrames];
         var background = UIFactory.CreateImage(root, "Image_Background", Vector2.Zero, Vector2.Zero, new Color(0.1f, 0.08f, 0.12f));
         background.RectTransform.Stretch();
         background.RaycastTarget = false;
-        var title = UIFactory.CreateLabel(root, "Text_Title", "Choose your first hero", 40, Color.White);
-        title.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 280), new Vector2(900, 60));
+
+        var video = UIFactory.CreateRect(root, "RawImage_SkillVideo", Vector2.Zero, Vector2.Zero).Owner.AddComponent<RawImage>();
+        video.RectTransform.Stretch();
+        video.RaycastTarget = false;
+        video.Enabled = false;
+        panel._rimgSkillVideo = video;
+        panel._videoPlayer = new SceneObject("VideoPlayer_Skill", root).AddComponent<VideoPlayer>();
+
+        var title = UIFactory.CreateLabel(root, "Text_Title", UIStrings.Local("UI_GACHA_SELECT_TITLE", "Choose your first hero"), 40, Color.White);
+        title.RectTransform.Set(center, center, center, new Vector2(0, 310), new Vector2(900, 60));
         title.Alignment = TextAnchor.MiddleCenter;
         title.RaycastTarget = false;
-        panel._txtHeroName = UIFactory.CreateLabel(root, "Text_HeroName", "", 34, new Color(0.98f, 0.9f, 0.6f));
-        panel._txtHeroName.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 150), new Vector2(900, 50));
-        panel._txtHeroName.Alignment = TextAnchor.MiddleCenter;
-        panel._txtHeroDesc = UIFactory.CreateLabel(root, "Text_HeroDesc", "", 24, Color.White);
-        panel._txtHeroDesc.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 80), new Vector2(900, 80));
-        panel._txtHeroDesc.Alignment = TextAnchor.MiddleCenter;
-        panel._txtHeroDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        panel._groupHeroList = UIFactory.CreateRect(root, "Group_HeroList", new Vector2(0, -60), new Vector2(1100, 100));
-        panel._btnConfirm = UIFactory.CreateButton(root, "Btn_ConfirmSelect", "Confirm", new Vector2(0, -230), new Vector2(300, 76), new Color(0.85f, 0.62f, 0.18f));
+
+        // Name and description, stacked by a layout group that is rebuilt after each fill.
+        var info = UIFactory.CreateRect(root, "Group_HeroNameInfo", new Vector2(-330, 170), new Vector2(520, 180));
+        var stack = info.Owner.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 8;
+        stack.ChildControlHeight = true;
+        stack.ChildForceExpandHeight = false;
+        panel._rtmHeroNameInfo = info;
+        panel._txtHeroName = Text(info.Owner, "Text_HeroName", 34, new Color(0.98f, 0.9f, 0.6f), TextAnchor.MiddleLeft, new Vector2(520, 46));
+        panel._txtHeroDesc = Text(info.Owner, "Text_HeroDesc", 20, Color.White, TextAnchor.UpperLeft, new Vector2(520, 120));
+        panel._txtCVName = Text(root, "Text_CVName", 18, new Color(0.8f, 0.8f, 0.85f), TextAnchor.MiddleLeft, new Vector2(520, 28));
+        panel._txtCVName.RectTransform.AnchoredPosition = new Vector2(-330, 60);
+
+        // The five stats, caption and value.
+        panel._txtStatValues = new Label?[StatCaptions.Length];
+        for (int i = 0; i < StatCaptions.Length; i++)
+        {
+            float y = 10 - i * 32;
+            var caption = Text(root, "Text_StatName_" + i, 20, new Color(0.75f, 0.75f, 0.8f), TextAnchor.MiddleLeft, new Vector2(200, 30));
+            caption.RectTransform.AnchoredPosition = new Vector2(-490, y);
+            caption.Text = UIStrings.Local(StatCaptions[i], StatDefaults[i]);
+            var value = Text(root, "Text_StatValue_" + i, 20, Color.White, TextAnchor.MiddleRight, new Vector2(140, 30));
+            value.RectTransform.AnchoredPosition = new Vector2(-300, y);
+            panel._txtStatValues[i] = value;
+        }
+
+        // The signature skill.
+        var skillCaption = Text(root, "Text_SkillCaption", 20, new Color(0.75f, 0.75f, 0.8f), TextAnchor.MiddleLeft, new Vector2(400, 30));
+        skillCaption.RectTransform.AnchoredPosition = new Vector2(360, 200);
+        skillCaption.Text = UIStrings.Local("UI_GACHA_SELECT_SIGNATURE_SKILL", "Signature skill");
+        panel._imgSkillIcon = UIFactory.CreateImage(root, "Image_SkillIcon", new Vector2(200, 140), new Vector2(80, 80), Color.White);
+        panel._imgSkillIcon.RaycastTarget = false;
+        panel._txtSkillName = Text(root, "Text_SkillName", 26, new Color(0.98f, 0.9f, 0.6f), TextAnchor.MiddleLeft, new Vector2(300, 40));
+        panel._txtSkillName.RectTransform.AnchoredPosition = new Vector2(410, 140);
+        panel._txtSkillDesc = Text(root, "Text_SkillDesc", 18, Color.White, TextAnchor.UpperLeft, new Vector2(460, 120));
+        panel._txtSkillDesc.RectTransform.AnchoredPosition = new Vector2(390, 30);
+
+        // The hero list across the bottom; its width is fitted to the screen when shown.
+        var group = UIFactory.CreateRect(root, "Group_HeroList", new Vector2(0, -180), new Vector2(1280, 170));
+        panel._groupHeroListRectTransform = group;
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        var row = root.Host.Templates.Instantiate(nameof(UISlot_BaseHero_), templates);
+        var cell = CommonKitTemplates.HeroSlotSize + new Vector2(20, 20);
+        var list = CommonLayout.CreateReuseList(group.Owner, "List_Hero", Vector2.Zero, new Vector2(cell.X * LayoutVideoFrames.Length, cell.Y), row,
+            new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Spare = 1, LeaveInactive = true });
+        list.Owner.SetActive(true);
+        panel._reuseScroll = list;
+
+        panel._btnConfirm = UIFactory.CreateButton(root, "Btn_ConfirmSelect", UIStrings.Local("UI_GACHA_SELECT_CONFIRM", "Confirm"),
+            new Vector2(0, -310), new Vector2(300, 70), new Color(0.85f, 0.62f, 0.18f));
+    }
+
+    private static Label Text(SceneObject parent, string name, float size, Color color, TextAnchor alignment, Vector2 box)
+    {
+        var label = UIFactory.CreateLabel(parent, name, "", size, color);
+        var center = new Vector2(0.5f);
+        label.RectTransform.Set(center, center, center, Vector2.Zero, box);
+        label.Alignment = alignment;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.RaycastTarget = false;
+        return label;
     }
 }

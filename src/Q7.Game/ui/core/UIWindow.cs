@@ -135,7 +135,7 @@ public abstract class UIWindow : UIControl
     public void UIShow()
     {
         EnsureCanvas();
-        if (_canvas!.Enabled) return;
+        if (_canvas is not { IsDestroyed: false } || _canvas.Enabled) return;
         _canvas.Enabled = true;
         _raycaster!.Enabled = true;
     }
@@ -144,7 +144,7 @@ public abstract class UIWindow : UIControl
     public void UIHide()
     {
         EnsureCanvas();
-        if (!_canvas!.Enabled) return;
+        if (_canvas is not { IsDestroyed: false, Enabled: true }) return;
         _canvas.Enabled = false;
         _raycaster!.Enabled = false;
     }
@@ -152,6 +152,8 @@ public abstract class UIWindow : UIControl
     private void EnsureCanvas()
     {
         if (_canvas is { IsDestroyed: false } && _raycaster is { IsDestroyed: false }) return;
+        // A window torn down with its scene (hidden from its OnDisable) gets no new canvas.
+        if (IsDestroyed) return;
         _canvas = GetComponent<Canvas>() ?? Owner.AddComponent<Canvas>();
         _raycaster = GetComponent<GraphicRaycaster>() ?? Owner.AddComponent<GraphicRaycaster>();
         _canvas.Enabled = false;
