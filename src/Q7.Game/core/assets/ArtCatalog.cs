@@ -199,11 +199,41 @@ internal sealed class ArtReader(string folder)
 
     private sealed class CutsceneFile
     {
-        public int ProloguePhases { get; set; }
+        public PrologueArt? Prologue { get; set; }
         public List<string> BattleCuts { get; set; } = [];
         public List<string> Scenario { get; set; } = [];
         public List<ActorArt> BattleActors { get; set; } = [];
         public List<ActorArt> ScenarioActors { get; set; } = [];
+    }
+
+    private sealed class PrologueArt
+    {
+        public List<ActorArt> Figures { get; set; } = [];
+        public List<ProloguePhaseArt> Phases { get; set; } = [];
+    }
+
+    private sealed class ProloguePhaseArt
+    {
+        public float Duration { get; set; }
+        public List<FigurePlaceArt> Figures { get; set; } = [];
+        public List<StoryLineArt> Lines { get; set; } = [];
+    }
+
+    private sealed class FigurePlaceArt
+    {
+        public string Name { get; set; } = "";
+        public float[] Position { get; set; } = [0, 0, 0];
+        /// <summary>Degrees about the vertical axis, from facing the camera's way.</summary>
+        public float Turn { get; set; }
+    }
+
+    private sealed class StoryLineArt
+    {
+        public float At { get; set; }
+        /// <summary>"ready" (pause until the player goes on), "play" (shown while the scene runs) or "stop" (a pause without a line).</summary>
+        public string Story { get; set; } = "";
+        public int Caption { get; set; }
+        public bool Speaker { get; set; } = true;
     }
 
     private sealed class ActorArt
@@ -362,11 +392,7 @@ internal sealed class ArtReader(string folder)
 
     private void AddCutscenes(ArtCatalog catalog, CutsceneFile file, List<CharacterArt> characters)
     {
-        for (int phase = 0; phase < file.ProloguePhases; phase++)
-        {
-            var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameUtil.PrologueCutsceneFormat, phase + 1);
-            catalog.Add(new ArtTemplate(name, GameUtil.CutsceneBundle, root => CutsceneStage<PrologueCutscene>(root, null)));
-        }
+        if (file.Prologue is { } prologue) AddPrologue(catalog, prologue);
         foreach (var c in characters.Where(c => c.BattleCutscenes))
         {
             var row = new sCharacterTableData { CHA_TYPE = c.Type == "UQ" ? CharacterType.UQ : CharacterType.NM, BASE_NAME = c.Name };
@@ -400,6 +426,128 @@ internal sealed class ArtReader(string folder)
             var figure = Figure(a.Name, a.Side, a.Class, null, null, 1f, where);
             catalog.Add(new ArtTemplate(a.Name, bundle, root => PlaceholderArt.BuildFigure(figure, root)));
         }
+    }
+
+    // ---- the prologue ----
+
+    public const string PrologueFigurePrefix = "CUT_START_PROLOGUE_FIGURE_";
+    public const string PrologueCameraName = "CUT_START_PROLOGUE_CAMERA";
+    public const float PrologueExitLead = 0.5f;
+    private static readonly System.Numerics.Vector3 PrologueCameraPosition = new(0, 1.7f, -6.5f);
+
+    private void AddPrologue(ArtCatalog catalog, PrologueArt prologue)
+    {
+        if (prologue.Phases.Count > 99) throw new FormatException("art: cutscenes.json prologue: at most 99 phases");
+        var figures = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < prologue.Figures.Count; i++)
+        {
+            var f = prologue.Figures[i];
+            var where = $"cutscenes.json prologue figure {i}";
+            CheckName(f.Name, where, "name");
+            if (!figures.Add(f.Name)) throw new FormatException($"art: {where}: figure '{f.Name}' is described twice");
+            var figure = Figure("Model", f.Side, f.Class, null, null, 1f, where);
+            catalog.Add(new ArtTemplate(PrologueFigurePrefix + f.Name, GameUtil.CutsceneBundle, root => PlaceholderArt.BuildFigure(figure, root)));
+        }
+        catalog.Add(new ArtTemplate(PrologueCameraName, GameUtil.CutsceneBundle, BuildPrologueCamera));
+        for (int phase = 0; phase < prologue.Phases.Count; phase++)
+        {
+            var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameUtil.PrologueCutsceneFormat, phase + 1);
+            var (track, actors) = PrologueTimeline(prologue.Phases[phase], figures, $"cutscenes.json prologue phase {phase + 1}");
+            catalog.Add(new ArtTemplate(name, GameUtil.CutsceneBundle, root => BuildPrologueStage(root, track, actors)));
+        }
+    }
+
+    // The timeline of one phase: the start and exit messages round its story lines, and one placement per figure.
+    private static (cCutsceneTrackInfo Track, cCutsceneActorInfo Actors) PrologueTimeline(ProloguePhaseArt p, HashSet<string> figures, string where)
+    {
+        if (!(p.Duration > PrologueExitLead) || !float.IsFinite(p.Duration)) throw new FormatException($"art: {where}: duration {p.Duration} is not a length above {PrologueExitLead} s");
+        var messages = new List<cCommonTrackData> { Message(0, PrologueCutscene.InitCutsceneMessage, 0, 0, false) };
+        float last = 0;
+        for (int i = 0; i < p.Lines.Count; i++)
+        {
+            var line = p.Lines[i];
+            var at = $"{where} line {i + 1}";
+            if (!(line.At > last) || line.At >= p.Duration - PrologueExitLead)
+                throw new FormatException($"art: {at}: time {line.At} is not after the line before and before the exit at {p.Duration - PrologueExitLead}");
+            last = line.At;
+            var method = line.Story switch
+            {
+                "ready" => PrologueCutscene.ReadyStoryMessage,
+                "play" => PrologueCutscene.PlayStoryMessage,
+                "stop" => PrologueCutscene.StopStoryMessage,
+                _ => throw new FormatException($"art: {at}: story '{line.Story}' is not ready, play or stop"),
+            };
+            if (line.Story != "stop" && line.Caption is < 1 or > 99) throw new FormatException($"art: {at}: caption {line.Caption} is not a number from 1 to 99");
+            messages.Add(Message(line.At, method, i + 1, line.Caption, line.Speaker));
+        }
+        messages.Add(Message(p.Duration - PrologueExitLead, PrologueCutscene.ExitCutsceneMessage, 0, 0, false));
+
+        var characters = new List<cCharacterActorData>();
+        var placements = new List<cCharacterTrackData>();
+        for (int i = 0; i < p.Figures.Count; i++)
+        {
+            var f = p.Figures[i];
+            var at = $"{where} figure {i + 1}";
+            if (!figures.Contains(f.Name)) throw new FormatException($"art: {at}: '{f.Name}' is not one of the prologue's figures");
+            if (f.Position is not { Length: 3 } xyz || !xyz.All(float.IsFinite)) throw new FormatException($"art: {at}: position is not three numbers");
+            var prefab = PrologueFigurePrefix + f.Name;
+            if (characters.Any(c => c.PrefabName == prefab)) throw new FormatException($"art: {at}: '{f.Name}' stands twice in one phase");
+            var group = "FIGURE_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            characters.Add(new cCharacterActorData { PrefabName = prefab, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Character, TrackGroupName = group });
+            placements.Add(new cCharacterTrackData
+            {
+                TrackGroupName = group,
+                EventName = "Cinema_TransformSetLocalTMEvent",
+                ActorNames = [prefab],
+                Actors = new BaseActor?[1],
+                SetLocalTMArgs = [new cTrackSetLocalTMArgs { Position = new(xyz[0], xyz[1], xyz[2]), Rotation = new(0, f.Turn, 0) }],
+            });
+        }
+        var track = new cCutsceneTrackInfo { _duration = p.Duration, _commonTrackDatas = [.. messages], _characterTrackDatas = [.. placements] };
+        var actors = new cCutsceneActorInfo
+        {
+            _characterActorDatas = [.. characters],
+            _cameraActorDatas = [new cCameraActorData { PrefabName = PrologueCameraName, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
+        };
+        return (track, actors);
+    }
+
+    private static cCommonTrackData Message(float at, string method, int index, int caption, bool speaker) => new()
+    {
+        TrackGroupName = cBaseTrackData.GlobalEventGroup,
+        StartTime = at,
+        EventName = cBaseTrackData.SendMessageEventName,
+        SendMessageArgs = new cTrackSendMessageArgs
+        {
+            MethodName = method,
+            ParameterType = index > 0 ? SendMessageParamType.Int : SendMessageParamType.None,
+            IntValue = index,
+            FloatValue = caption,
+            BoolValue = speaker,
+        },
+    };
+
+    // A prologue phase: its cutscene with the timeline, the actor root that creates the figures and the camera, and a floor.
+    private static void BuildPrologueStage(SceneObject root, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
+    {
+        var cutscene = root.AddComponent<PrologueCutscene>();
+        cutscene.TrackInfo = track.Copy();
+        var actorRoot = new SceneObject(CutsceneControl.ActorRootName, root).AddComponent<ActorRoot>();
+        actorRoot.ChildActorInfo = actors.Copy();
+        cutscene._actorRoot = actorRoot;
+        _ = new SceneObject(CutsceneControl.DirectorName, root);
+        WeaponModel.Part(root, "Stage", PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 6), new Color(0.3f, 0.27f, 0.22f));
+    }
+
+    private static void BuildPrologueCamera(SceneObject root)
+    {
+        var camera = new SceneObject(CameraActor.PlainCameraName, root);
+        camera.Transform.LocalPosition = PrologueCameraPosition;
+        camera.Transform.LocalRotation = MathUtil.Euler(8, 0, 0);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 45;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
     }
 
     // A cutscene stand-in: its cutscene component, a floor, and the hero it shows.

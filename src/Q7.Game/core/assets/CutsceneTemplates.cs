@@ -6,7 +6,7 @@ namespace Q7;
 // a copy. The cutscene player gives them their behaviour in its own part of each class.
 
 /// <summary>The prologue cutscene of one title-flow phase ("CUT_START_PROLOGUE_nn_JP").</summary>
-public partial class PrologueCutscene : Component;
+public partial class PrologueCutscene : CutsceneControl;
 
 /// <summary>A hero's battle cutscene (appear, skill, strike, result) from the hero's battle-cutscene bundle.</summary>
 public partial class BattleCutscene : Component;

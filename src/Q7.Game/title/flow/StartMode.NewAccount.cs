@@ -10,20 +10,132 @@ public sealed partial class StartMode
     private IEnumerator ProcessSceneFlow_StartNewGame()
     {
         LogStep(nameof(StartSceneFlow.StartNewGame));
-        if (GameUtil.Config_GetInt(ConfigCategory.Login, CompletePrologueKey, 0) == 0) yield return ProcessSceneFlow_PrologueCutscene();
+        if (GameUtil.Config_GetInt(ConfigCategory.Login, CompletePrologueKey, 0) == 0)
+        {
+            bool cancelled = false;
+            yield return ProcessSceneFlow_PrologueCutscene(() => cancelled = true);
+            if (cancelled)
+            {
+                PresentRestart();
+                yield break;
+            }
+        }
         yield return ProcessSceneFlow_GachaSelectFirst();
     }
 
-    private IEnumerator ProcessSceneFlow_PrologueCutscene()
+    // ---- the prologue ----
+
+    public const int ProloguePhaseCount = 4;
+    public const string PrologueMissingError = "the prologue has no cutscene to play; it is left for the next first play";
+
+    /// <summary>
+    /// The prologue: its four cutscenes over the caption panel, one after another, until the last has
+    /// ended or the player pressed Skip; then it is marked done for this device and environment.
+    /// </summary>
+    private IEnumerator ProcessSceneFlow_PrologueCutscene(Action onCancel)
     {
         LogStep(nameof(StartSceneFlow.PrologueCutscene));
         AttributionEvents.SHOW_INTRO.Track();
-        // The prologue's four cutscenes are bundle content that no bundle carries yet; the path goes on
-        // as after a skip, so the player is never held here.
-        Log.Warning("the prologue cutscenes are not in the bundles; the prologue is skipped");
+        bool cancelled = false;
+        yield return PreparePrologueBundles(() => cancelled = true);
+        if (cancelled)
+        {
+            onCancel();
+            yield break;
+        }
+
+        UIWaitScreen.Begin(true, "");
+        if (!CutsceneManager.isInitialize)
+        {
+            CutsceneManager.inst.Initialize();
+            CutsceneManager.inst.MoveActorPosition();
+        }
+        var controls = new PrologueCutscene?[ProloguePhaseCount];
+        var enabled = Enumerable.Repeat(true, ProloguePhaseCount).ToArray();
+        for (int phase = 0; phase < ProloguePhaseCount; phase++)
+        {
+            if (!enabled[phase]) continue;
+            int index = phase;
+            yield return GameUtil.CreatePrefab_PrologueCutscene(phase, c => controls[index] = c, null);
+            if (controls[phase] is not { } control)
+            {
+                // A phase the bundles do not carry is left out rather than holding the player.
+                Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameUtil.PrologueCutsceneFormat, phase + 1) + " is not in the cutscene bundle");
+                enabled[phase] = false;
+                continue;
+            }
+            yield return control.CreateActors([]);
+        }
+        for (int phase = 0; phase < ProloguePhaseCount; phase++)
+            if (enabled[phase]) controls[phase]!.ReadyCutscene([phase + 1]);
+        UIWaitScreen.End();
+
+        int first = Array.IndexOf(enabled, true);
+        UIPanel_CutscenePrologue? panel = null;
+        if (first >= 0)
+        {
+            yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_CutscenePrologue,
+                new UICutscenePrologueArgument { CutsceneCotrol = controls[first], CutsceneCotrolRefId = 1 },
+                w => panel = w as UIPanel_CutscenePrologue);
+        }
+        if (panel is null || !IsCurrentWindow(WindowType.Panel_CutscenePrologue))
+        {
+            Log.Error(PrologueMissingError);
+            foreach (var control in controls) if (control is not null) SceneObject.Destroy(control.Owner);
+            ShowTitleScreen();
+            yield break;
+        }
+
+        UIWaitScreen.Begin(true, "");
+        SoundManager.inst.PlaySoundBySoundKey(LobbySoundKey);
+        UIWaitScreen.End();
+
+        for (int phase = 0; phase < ProloguePhaseCount; phase++)
+        {
+            if (enabled[phase])
+            {
+                var control = controls[phase]!;
+                control.PlayCutscene([panel]);
+                HideTitleScreen();
+                // The exit message raises the number; a part that stopped without one (or sent it twice) must not hold the flow.
+                yield return Wait.Until(() => control.CutsceneControlRefId >= phase + 2 || !(CutsceneControl.isPlaying || CutsceneControl.isPaused));
+                yield return null;
+                yield return CutsceneControl.waitUntil_IsNotPlaying;
+            }
+            if (panel.IsPressSkipButton) break;
+            if (phase + 1 < ProloguePhaseCount && enabled[phase + 1])
+                panel.Init(new UICutscenePrologueArgument { CutsceneCotrol = controls[phase + 1], CutsceneCotrolRefId = phase + 2 });
+        }
+
         GameUtil.Config_SetInt(ConfigCategory.Login, CompletePrologueKey, 1);
+        // The parts leave the fade black at their start; what follows the prologue shows its own scene.
+        if (CutsceneManager.fadeScreenImage is { } fade)
+        {
+            fade.Color = Color.Clear;
+            fade.Enabled = false;
+        }
         ShowTitleScreen();
-        yield break;
+        UIManager.inst.BackwardWindow();
+    }
+
+    /// <summary>
+    /// The prologue's cutscenes and panel come with the bundles: when the cutscene bundle is not on the
+    /// device yet the main patch runs first (asking the player as always), then the interface bundle is made sure of.
+    /// </summary>
+    private IEnumerator PreparePrologueBundles(Action onCancel)
+    {
+        if (!File.Exists(Path.Combine(Host.Paths.Bundle, GameUtil.EncryptFileName(GameUtil.CutsceneBundle))))
+        {
+            yield return CheckPatch<PatchDownloader>();
+            bool cancelled = false;
+            yield return RunPatchDownloader(false, null, () => cancelled = true, null);
+            if (cancelled)
+            {
+                onCancel();
+                yield break;
+            }
+        }
+        yield return PrepareBundleWindows(onCancel);
     }
 
     private IEnumerator ProcessSceneFlow_GachaSelectFirst()

@@ -22,6 +22,7 @@ public static class TitleWindows
         Register<UIPopup_NoticeMain>(host, WindowType.Popup_NoticeMain, UIPopup_NoticeMain.Build);
         Register<UIPopup_RequestAOSPermission>(host, WindowType.Popup_RequestAOSPermission, UIPopup_RequestAOSPermission.Build);
         Register<UIPopup_SelectLoginPlatform>(host, WindowType.Popup_SelectLoginPlatform, UIPopup_SelectLoginPlatform.Build);
+        Register<UIPanel_CutscenePrologue>(host, WindowType.Panel_CutscenePrologue, UIPanel_CutscenePrologue.Build);
     }
 
     private static void Register<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()

@@ -88,9 +88,6 @@ public class UIPanel_CutsceneMain : UIPanel;
 /// <summary>The loading screen window.</summary>
 public class UIPanel_LoadingMain : UIPanel;
 
-/// <summary>The prologue cutscene window.</summary>
-public class UIPanel_CutscenePrologue : UIPanel;
-
 /// <summary>
 /// The troop battle mode: the kind of the running battle and its weather (the battle core fills it).
 /// </summary>

@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>Base of the cutscene's actor components.</summary>
+public abstract class ActorControl : Control;
+
+/// <summary>
+/// One actor of a cutscene's actor tree: the record it was made from, the children it owns (created from
+/// its stored child actor info) and the create, pre-play and post-play steps that walk them.
+/// </summary>
+public abstract class BaseActor : ActorControl
+{
+    public const string NoKindError = "AddActorComponent 에 eActorType 가 없습니다!!";
+    public const string NoChildInfoLine = "_childActorInfo is NULL !! ";
+
+    public cCutsceneActorInfo? _childActorInfo;
+    private BaseActor?[]? _childActors;
+    private cBaseActorData? _actorData;
+    private bool _isVisible = true;
+    protected Vector3 initialLocalPosition;
+    protected Vector3 initialLocalEuler;
+    protected Vector3 initialLocalScale = Vector3.One;
+
+    public cCutsceneActorInfo? ChildActorInfo
+    {
+        get => _childActorInfo;
+        set => _childActorInfo = value;
+    }
+
+    public BaseActor?[]? ChildActors
+    {
+        get => _childActors;
+        set => _childActors = value;
+    }
+
+    public cBaseActorData? ActorData
+    {
+        get => _actorData;
+        set => _actorData = value;
+    }
+
+    public bool IsVisible
+    {
+        get => _isVisible;
+        set => _isVisible = value;
+    }
+
+    public string? TrackGroupName => ActorData!.TrackGroupName;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        initialLocalPosition = Transform.LocalPosition;
+        initialLocalEuler = MathUtil.ToEuler(Transform.LocalRotation);
+        initialLocalScale = Transform.LocalScale;
+    }
+
+    // Copies of a template get their own records: creation changes them (pooling), and copies must not share that.
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _childActorInfo = ((BaseActor)original)._childActorInfo?.Copy();
+        _childActors = null;
+    }
+
+    /// <summary>
+    /// Creates the children. With an info passed (a child created by its parent) the actor first prepares its
+    /// own components and uses that info; the root uses its stored one.
+    /// </summary>
+    public virtual IEnumerator OnCreate(cCutsceneTrackInfo? trackInfo, cCutsceneActorInfo? childActorInfo)
+    {
+        var info = childActorInfo;
+        if (info is not null) PrepareComponents();
+        else info = _childActorInfo;
+        if (info is null)
+        {
+            Log.Info(NoChildInfoLine + Owner.Name);
+            yield break;
+        }
+        ChildActors = new BaseActor?[info.ActorDataTotalCount];
+        yield return info.OnCreate(trackInfo, this);
+    }
+
+    public virtual void OnPrePlay(cActorArgs args)
+    {
+        if (_childActorInfo is { IsEmptyActorDatas: false } info) info.OnPrePlay(args, this);
+    }
+
+    public virtual void OnPostPlay(cActorArgs args)
+    {
+        if (_childActorInfo is { IsEmptyActorDatas: false } info) info.OnPostPlay(args, this);
+    }
+
+    public virtual void PrepareComponents()
+    {
+        SetupAnimator(Transform, AnimatorUpdateMode.UnscaledTime, false);
+        SetPhysicsEnabled(Transform, false);
+    }
+
+    /// <summary>The object's actor component of <paramref name="type"/>, replacing an actor of another kind; null and an error for a kind that has none.</summary>
+    public static BaseActor? AddActorComponent(eActorType type, SceneObject obj)
+    {
+        BaseActor? actor = type switch
+        {
+            eActorType.Common => GetOrAddActorComponent<CommonActor>(obj),
+            eActorType.Character => GetOrAddActorComponent<CharacterActor>(obj),
+            eActorType.Camera => GetOrAddActorComponent<CameraActor>(obj),
+            _ => null,
+        };
+        if (actor is null) Log.Error(NoKindError);
+        return actor;
+    }
+
+    private static T GetOrAddActorComponent<T>(SceneObject obj) where T : BaseActor, new()
+    {
+        var present = obj.GetComponent<BaseActor>();
+        if (present is T same) return same;
+        if (present is not null) SceneObject.Destroy(present);
+        return obj.AddComponent<T>();
+    }
+
+    /// <summary>A copy of a template of an ordinary bundle, handed (or null) to <paramref name="assign"/>.</summary>
+    public IEnumerator CreateAsync(string bundleName, string prefabName, Action<SceneObject?>? assign)
+    {
+        SceneObject? created = null;
+        yield return GameUtil.CreateAssetAsync<SceneObject>(bundleName, prefabName, o => created = o, null);
+        assign?.Invoke(created);
+    }
+
+    /// <summary>The object's animator on <paramref name="mode"/>; our animator has no root motion and always animates, so the flag has nothing to switch.</summary>
+    public static void SetupAnimator(Transform tm, AnimatorUpdateMode mode, bool applyRootMotion)
+    {
+        _ = applyRootMotion;
+        if (tm.Owner.GetComponent<Animator>() is { } animator) animator.UpdateMode = mode;
+    }
+
+    public static void SetPhysicsEnabled(Transform tm, bool enabled)
+    {
+        if (tm.Owner.GetComponent<PhysicsManager>() is { } physics) physics.Enabled = enabled;
+        if (tm.Owner.GetComponent<PhysicIK>() is { } ik) ik.Enabled = enabled;
+    }
+
+    /// <summary>Hides the children, then hangs this actor's object under the cutscene pool (pooled) or the hide root, out of sight.</summary>
+    protected void Park()
+    {
+        foreach (var child in ChildActors ?? []) child?.Hide();
+        var parking = ActorData is { EnablePooling: true } && CutsceneManager.cutscenePool is { IsDestroyed: false } pool
+            ? pool.Transform
+            : CutsceneManager.cutsceneHide;
+        if (parking is not null) Transform.SetParent(parking, false);
+    }
+}
+
+/// <summary>The top of a cutscene's actor tree, on the template's child "ACTOR_ROOT".</summary>
+public sealed class ActorRoot : BaseActor
+{
+    /// <summary>Shows each child whose visible flag is set and hides the others; the root's own object is left.</summary>
+    public override void Show()
+    {
+        foreach (var child in ChildActors ?? [])
+        {
+            if (child is null) continue;
+            if (child.IsVisible) child.Show();
+            else child.Hide();
+        }
+    }
+
+    public override void Hide()
+    {
+        foreach (var child in ChildActors ?? []) child?.Hide();
+    }
+}
+
+/// <summary>An actor without behaviour of its own (a prop, a backdrop, a group of parts).</summary>
+public class CommonActor : BaseActor;
+
+/// <summary>A hero model in a cutscene: its animator runs on the cutscene's clock and takes the record's controller.</summary>
+public class CharacterActor : BaseActor
+{
+    public override void PrepareComponents()
+    {
+        SetupAnimator(Transform, AnimatorUpdateMode.UnscaledTime, false);
+        if (Owner.GetComponent<Animator>() is not { } animator) return;
+        if (ActorData is cCharacterActorData { AnimController: { } controller }) animator.Controller = controller;
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        Park();
+    }
+}
+
+/// <summary>The camera rig of a cutscene: its cameras film only while the cutscene shows.</summary>
+public sealed class CameraActor : BaseActor
+{
+    public const string ShotCameraName = "CameraChar";
+    public const string PlainCameraName = "Camera";
+    public const string EnvCameraName = "CameraEnv";
+
+    private Camera? _shotCamera;
+    private Camera? _envCamera;
+
+    public Camera? ShotCamera => _shotCamera;
+
+    public Camera? EnvCamera => _envCamera;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        FindCameras();
+    }
+
+    private void FindCameras()
+    {
+        foreach (var camera in Owner.GetComponentsInChildren<Camera>(includeInactive: false))
+        {
+            if (camera.Owner.Name is ShotCameraName or PlainCameraName) _shotCamera = camera;
+            else if (camera.Owner.Name == EnvCameraName) _envCamera = camera;
+            camera.Enabled = false;
+        }
+    }
+
+    public override void PrepareComponents()
+    {
+        SetupAnimator(Transform, AnimatorUpdateMode.UnscaledTime, false);
+        if (Owner.GetComponent<Animator>() is { } animator && ActorData is cCameraActorData { AnimController: { } controller })
+            animator.Controller = controller;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (_shotCamera is not null) _shotCamera.Enabled = true;
+        if (_envCamera is not null) _envCamera.Enabled = !CutsceneManager.isBattleSkillCutsceneEnvOff;
+    }
+
+    public override void Hide()
+    {
+        if (_shotCamera is not null) _shotCamera.Enabled = false;
+        if (_envCamera is not null) _envCamera.Enabled = false;
+        base.Hide();
+        Park();
+    }
+}

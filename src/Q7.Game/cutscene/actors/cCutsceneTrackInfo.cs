@@ -1,0 +1,383 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The stored timeline of a cutscene: its length and one record per timed event, in six arrays by kind.
+/// The cutscene control steps it to the running time once a frame; each record triggers, updates and
+/// ends its event object as the time crosses its start and end.
+/// </summary>
+public sealed class cCutsceneTrackInfo
+{
+    public float _duration;
+    public cSoundTrackData[]? _soundTrackDatas;
+    public cCameraTrackData[]? _cameraTrackDatas;
+    public cCharacterTrackData[]? _characterTrackDatas;
+    public cEffectTrackData[]? _effectTrackDatas;
+    public cLightTrackData[]? _lightTrackDatas;
+    public cCommonTrackData[]? _commonTrackDatas;
+    public float _elapsedTime;
+
+    public float Duration
+    {
+        get => _duration;
+        set => _duration = value;
+    }
+
+    public cSoundTrackData[]? SoundTrackDatas
+    {
+        get => _soundTrackDatas;
+        set => _soundTrackDatas = value;
+    }
+
+    public cCameraTrackData[]? CameraTrackDatas => _cameraTrackDatas;
+    public cCharacterTrackData[]? CharacterTrackDatas => _characterTrackDatas;
+    public cEffectTrackData[]? EffectTrackDatas => _effectTrackDatas;
+    public cLightTrackData[]? LightTrackDatas => _lightTrackDatas;
+    public cCommonTrackData[]? CommonTrackDatas => _commonTrackDatas;
+
+    public int TrackDataTotalCount =>
+        (_soundTrackDatas?.Length ?? 0) + (_cameraTrackDatas?.Length ?? 0) + (_characterTrackDatas?.Length ?? 0)
+        + (_effectTrackDatas?.Length ?? 0) + (_lightTrackDatas?.Length ?? 0) + (_commonTrackDatas?.Length ?? 0);
+
+    // The orders of the walks are fixed: initialisation and stop, stepping, and binding each have their own.
+    private IEnumerable<cBaseTrackData[]?> InitOrder() =>
+        [_soundTrackDatas, _cameraTrackDatas, _lightTrackDatas, _effectTrackDatas, _characterTrackDatas, _commonTrackDatas];
+
+    private IEnumerable<cBaseTrackData[]?> UpdateOrder() =>
+        [_commonTrackDatas, _effectTrackDatas, _characterTrackDatas, _cameraTrackDatas, _lightTrackDatas, _soundTrackDatas];
+
+    private IEnumerable<cBaseTrackData[]?> BindOrder() =>
+        [_soundTrackDatas, _cameraTrackDatas, _characterTrackDatas, _effectTrackDatas, _lightTrackDatas, _commonTrackDatas];
+
+    /// <summary>Numbers and sorts every array and gives each record a new event object.</summary>
+    public void InitTrackDatas()
+    {
+        foreach (var array in InitOrder()) InitTrackDataArray(array);
+    }
+
+    private static void InitTrackDataArray(cBaseTrackData[]? array)
+    {
+        if (array is null || array.Length == 0) return;
+        for (int p = 0; p < array.Length; p++) array[p]?.SetIndex(p);
+        SortTrackDatas(array);
+        foreach (var record in array) record?.Init();
+    }
+
+    /// <summary>
+    /// Start-time order within each set of records that share event name and track group, stored order
+    /// otherwise. A stable insertion sort on that comparison gives both wherever the two rules agree.
+    /// </summary>
+    private static void SortTrackDatas(cBaseTrackData[] array)
+    {
+        for (int i = 1; i < array.Length; i++)
+        {
+            var item = array[i];
+            int j = i - 1;
+            while (j >= 0 && CompareTrackData(array[j], item) > 0)
+            {
+                array[j + 1] = array[j];
+                j--;
+            }
+            array[j + 1] = item;
+        }
+    }
+
+    public static int CompareTrackData(cBaseTrackData? a, cBaseTrackData? b)
+    {
+        if (a is null || b is null) return (a is null ? 1 : 0) - (b is null ? 1 : 0);
+        if (a.EventName == b.EventName && a.TrackGroupName == b.TrackGroupName) return a.StartTime.CompareTo(b.StartTime);
+        return a.Index.CompareTo(b.Index);
+    }
+
+    /// <summary>Steps every record from the running time of the last update to <paramref name="runningTime"/>.</summary>
+    public void UpdateTrackDatas(float runningTime, float deltaTime)
+    {
+        float prev = _elapsedTime;
+        _elapsedTime = runningTime;
+        foreach (var array in UpdateOrder()) UpdateTrackDataArray(array, prev, runningTime, deltaTime);
+    }
+
+    private static void UpdateTrackDataArray(cBaseTrackData[]? array, float prev, float t, float dt)
+    {
+        if (array is null) return;
+        foreach (var record in array)
+        {
+            if (record is null) continue;
+            float s = record.StartTime, e = record.EndTime;
+            if ((prev <= 0 || prev < s) && t >= s)
+            {
+                record.Trigger();
+                // Only these two kinds end in the step that starts them when it lands past their end.
+                if (record.EventName is cBaseTrackData.CameraFadeInOutEventName or cBaseTrackData.ParticleSystemSimulateEventName && e >= prev && t >= e)
+                    record.End();
+                continue;
+            }
+            if (e >= prev && t >= e) record.End();
+            else if (s < t && t < e) record.Update(t - s, dt);
+        }
+    }
+
+    /// <summary>Elapsed time back to 0, then every record stopped.</summary>
+    public void StopTrackDatas()
+    {
+        _elapsedTime = 0;
+        foreach (var array in InitOrder())
+        {
+            if (array is null) continue;
+            foreach (var record in array) record?.Stop();
+        }
+    }
+
+    /// <summary>Length 0 and all arrays dropped; the elapsed time is left.</summary>
+    public void ClearTrackDatas()
+    {
+        _duration = 0;
+        _soundTrackDatas = null;
+        _cameraTrackDatas = null;
+        _characterTrackDatas = null;
+        _effectTrackDatas = null;
+        _lightTrackDatas = null;
+        _commonTrackDatas = null;
+    }
+
+    /// <summary>
+    /// Binds the actor in <paramref name="slot"/> of <paramref name="actors"/> into every record that names
+    /// it, through the first placed actor of the record's own track group.
+    /// </summary>
+    public void FindTrackActors(BaseActor?[]? actors, int slot)
+    {
+        if (actors is null || (uint)slot >= (uint)actors.Length || actors[slot] is not { } actor) return;
+        var name = ActorName(actor);
+        foreach (var array in BindOrder())
+        {
+            if (array is null) continue;
+            foreach (var record in array)
+            {
+                if (record?.ActorNames is not { Length: > 0 } names) continue;
+                for (int j = 0; j < names.Length; j++)
+                {
+                    if (names[j] != name) continue;
+                    var match = actors.FirstOrDefault(a => a is not null && a.ActorData is { } data && data.TrackGroupName != "null"
+                        && data.TrackGroupName == record.TrackGroupName);
+                    if (match is not null) record.BindActor(j, match);
+                }
+            }
+        }
+    }
+
+    /// <summary>Binds <paramref name="actor"/> itself into every record that names it, whatever its track group.</summary>
+    public void FindTrackActors(BaseActor? actor)
+    {
+        if (actor is null) return;
+        var name = ActorName(actor);
+        foreach (var array in BindOrder())
+        {
+            if (array is null) continue;
+            foreach (var record in array)
+            {
+                if (record?.ActorNames is not { Length: > 0 } names) continue;
+                for (int j = 0; j < names.Length; j++)
+                    if (names[j] == name) record.BindActor(j, actor);
+            }
+        }
+    }
+
+    private static string ActorName(BaseActor actor) => actor.Owner.Name.Replace(GameDefine.PREFAB_INSTANCING_SUFFIX, "", StringComparison.Ordinal);
+
+    /// <summary>A copy whose records and argument records are new objects; event objects and bound actors are not taken over.</summary>
+    public cCutsceneTrackInfo Copy() => new()
+    {
+        _duration = _duration,
+        _soundTrackDatas = CopyArray(_soundTrackDatas),
+        _cameraTrackDatas = CopyArray(_cameraTrackDatas),
+        _characterTrackDatas = CopyArray(_characterTrackDatas),
+        _effectTrackDatas = CopyArray(_effectTrackDatas),
+        _lightTrackDatas = CopyArray(_lightTrackDatas),
+        _commonTrackDatas = CopyArray(_commonTrackDatas),
+    };
+
+    private static T[]? CopyArray<T>(T[]? array) where T : cBaseTrackData =>
+        array?.Select(r => (T)r?.CopyRecord()!).ToArray();
+}
+
+/// <summary>How a send-message event's typed value becomes its parameter.</summary>
+public enum SendMessageParamType
+{
+    None = 0,
+    Int = 1,
+    Float = 2,
+    Double = 3,
+    Bool = 4,
+    String = 5,
+    Transform = 6,
+}
+
+/// <summary>Whether a message that finds no receiver is an error.</summary>
+public enum SendMessageOptions
+{
+    RequireReceiver = 0,
+    DontRequireReceiver = 1,
+}
+
+/// <summary>One timed event of a cutscene's timeline: when it starts and ends, what it is, and whom it drives.</summary>
+public class cBaseTrackData
+{
+    public const string CameraFadeInOutEventName = "Cinema_CameraFadeInOutEvent";
+    public const string ParticleSystemSimulateEventName = "Cinema_ParticleSystemSimulateEvent";
+    public const string SendMessageEventName = "Cinema_GameObjectSendMessageEvent";
+    public const string GlobalEventGroup = "GLOBAL_EVENT";
+
+    public string TrackGroupName = "";
+    public float StartTime;
+    public string EventName = "";
+    public cBaseTrackEvent? Event;
+    public string[]? ActorNames;
+    public BaseActor?[]? Actors;
+    public float Duration;
+    public cTrackSendMessageArgs SendMessageArgs = new();
+    public cTrackSetLocalTMArgs[]? SetLocalTMArgs;
+    public Transform? CutsceneControlTM;
+    public int index;
+
+    public float EndTime => StartTime + Duration;
+
+    public int Index => index;
+
+    public virtual void SetIndex(int value) => index = value;
+
+    /// <summary>Creates the event object of <see cref="EventName"/>; a name no event class has keeps the object the record had.</summary>
+    public virtual void Init()
+    {
+        if (!cBaseTrackEvent.TryCreate(EventName, out var created)) return;
+        Event = created;
+        Event.Init(this);
+    }
+
+    public virtual void Trigger() => Event?.Trigger(this);
+
+    public virtual void Update(float localTime, float deltaTime) => Event?.Update(this, localTime, deltaTime);
+
+    public virtual void End() => Event?.End(this);
+
+    public virtual void Stop() => Event?.Stop(this);
+
+    internal void BindActor(int slot, BaseActor actor)
+    {
+        // The target array has a slot per actor name (a template rule); an older array is widened rather than dropped.
+        if (Actors is null || Actors.Length < (ActorNames?.Length ?? 0))
+        {
+            var wider = new BaseActor?[ActorNames?.Length ?? slot + 1];
+            Actors?.CopyTo(wider, 0);
+            Actors = wider;
+        }
+        Actors[slot] = actor;
+    }
+
+    internal cBaseTrackData CopyRecord()
+    {
+        var copy = (cBaseTrackData)MemberwiseClone();
+        copy.Event = null;
+        copy.ActorNames = (string[]?)ActorNames?.Clone();
+        copy.Actors = ActorNames is null ? null : new BaseActor?[ActorNames.Length];
+        copy.SendMessageArgs = SendMessageArgs with { };
+        copy.SetLocalTMArgs = SetLocalTMArgs?.Select(a => a with { }).ToArray();
+        copy.CopyOwnArguments();
+        return copy;
+    }
+
+    /// <summary>Kinds with argument records of their own give the copy new ones.</summary>
+    protected virtual void CopyOwnArguments() { }
+}
+
+public class cSoundTrackData : cBaseTrackData
+{
+    public AudioClip? Clip;
+    public float VolumeScale = 1f;
+}
+
+public class cCameraTrackData : cBaseTrackData
+{
+    public Camera? ShotCamera;
+    public cTrackPlayAnimatorArgs PlayAnimatorArgs = new();
+    public float FOV;
+    public float Near;
+    public Color StartColor = new(0, 0, 0, 1);
+    public Color EndColor = new(0, 0, 0, 0);
+    public Color EnvColor = Color.FromBytes(0, 0, 0, 100);
+    public float[]? FloatValues;
+    public Color[]? ColorValues;
+    public AnimationCurve[]? CurveValues;
+
+    protected override void CopyOwnArguments() => PlayAnimatorArgs = PlayAnimatorArgs with { };
+}
+
+public class cCharacterTrackData : cBaseTrackData
+{
+    public cTrackPlayAnimatorArgs PlayAnimatorArgs = new();
+    public cTrackMaterialSetPropertyArgs[]? MaterialSetPropertyArgs;
+
+    protected override void CopyOwnArguments() => PlayAnimatorArgs = PlayAnimatorArgs with { };
+}
+
+public class cEffectTrackData : cBaseTrackData
+{
+    public cTrackPlayAnimatorArgs PlayAnimatorArgs = new();
+    public cTrackMaterialSetPropertyArgs[]? MaterialSetPropertyArgs;
+
+    protected override void CopyOwnArguments() => PlayAnimatorArgs = PlayAnimatorArgs with { };
+}
+
+public class cLightTrackData : cBaseTrackData
+{
+    public float[]? FloatValues;
+    public Color[]? ColorValues;
+    public AnimationCurve[]? CurveValues;
+}
+
+public class cCommonTrackData : cBaseTrackData
+{
+    public cTrackPlayAnimatorArgs PlayAnimatorArgs = new();
+    public cTrackMaterialSetPropertyArgs[]? MaterialSetPropertyArgs;
+
+    protected override void CopyOwnArguments() => PlayAnimatorArgs = PlayAnimatorArgs with { };
+}
+
+/// <summary>The arguments of a send-message event: the method to call and its typed value.</summary>
+public sealed record cTrackSendMessageArgs
+{
+    public string MethodName = "";
+    public object? Parameter;
+    public SendMessageParamType ParameterType = SendMessageParamType.Int;
+    public SendMessageOptions SendOption = SendMessageOptions.DontRequireReceiver;
+    public int IntValue;
+    public float FloatValue;
+    public double DoubleValue;
+    public bool BoolValue;
+    public string StringValue = "";
+    public Transform? TransformValue;
+}
+
+public sealed record cTrackPlayAnimatorArgs
+{
+    public string PlayStateName = "";
+    public int Layer = -1;
+    public float Transition;
+}
+
+public sealed record cTrackSetLocalTMArgs
+{
+    public Vector3 Position = Vector3.Zero;
+    public Vector3 Rotation = Vector3.Zero;
+    public Vector3 Scale = Vector3.One;
+}
+
+public sealed record cTrackMaterialSetPropertyArgs
+{
+    public int MaterialIndex;
+    public string PropertyName = "";
+    public Color[]? ColorValues;
+    public float[]? NumValues;
+    public Texture[]? TexValues;
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// What a track record does when the timeline reaches it. The record creates its event object by the
+/// event name it stores and forwards its trigger, update, end and stop to it.
+/// </summary>
+public class cBaseTrackEvent
+{
+    // The event classes by stored event name. Kinds that no cutscene plays yet have no class here; a
+    // record of such a kind creates nothing and does nothing, as a record of an unknown name does.
+    private static readonly Dictionary<string, Func<cBaseTrackEvent>> s_classes = new(StringComparer.Ordinal)
+    {
+        [cBaseTrackData.SendMessageEventName] = () => new cGameObjectSendMessageEvent(),
+        ["Cinema_TransformSetLocalTMEvent"] = () => new cTransformSetLocalTMEvent(),
+    };
+
+    public static bool TryCreate(string? eventName, [NotNullWhen(true)] out cBaseTrackEvent? created)
+    {
+        created = eventName is not null && s_classes.TryGetValue(eventName, out var make) ? make() : null;
+        return created is not null;
+    }
+
+    public virtual void Init(cBaseTrackData data) { }
+
+    public virtual void Trigger(cBaseTrackData data) { }
+
+    public virtual void Update(cBaseTrackData data, float localTime, float deltaTime) { }
+
+    public virtual void End(cBaseTrackData data) { }
+
+    public virtual void Stop(cBaseTrackData data) { }
+}
+
+/// <summary>
+/// Calls a method by name: a global event on the cutscene control's own object, any other on each bound
+/// actor's object.
+/// </summary>
+public sealed class cGameObjectSendMessageEvent : cBaseTrackEvent
+{
+    public override void Trigger(cBaseTrackData data)
+    {
+        var args = data.SendMessageArgs;
+        args.Parameter = args.ParameterType switch
+        {
+            SendMessageParamType.Int => args.IntValue,
+            SendMessageParamType.Float => args.FloatValue,
+            SendMessageParamType.Double => args.DoubleValue,
+            SendMessageParamType.Bool => args.BoolValue,
+            SendMessageParamType.String => args.StringValue,
+            SendMessageParamType.Transform => args.TransformValue,
+            _ => null,
+        };
+        if (data.TrackGroupName == cBaseTrackData.GlobalEventGroup && data.CutsceneControlTM is { } control)
+        {
+            SceneMessages.Send(control.Owner, args.MethodName, args.Parameter, args.SendOption);
+            return;
+        }
+        if (data.Actors is null) return;
+        foreach (var actor in data.Actors)
+            if (actor is { IsDestroyed: false }) SceneMessages.Send(actor.Owner, args.MethodName, args.Parameter, args.SendOption);
+    }
+}
+
+/// <summary>Places each bound actor at its local transform of the record (the last one serves the actors beyond the list).</summary>
+public sealed class cTransformSetLocalTMEvent : cBaseTrackEvent
+{
+    public override void Trigger(cBaseTrackData data)
+    {
+        if (data.Actors is null || data.SetLocalTMArgs is not { Length: > 0 } placements) return;
+        for (int i = 0; i < data.Actors.Length; i++)
+        {
+            if (data.Actors[i] is not { IsDestroyed: false } actor) continue;
+            var tm = placements[Math.Min(i, placements.Length - 1)];
+            actor.Transform.LocalPosition = tm.Position;
+            actor.Transform.LocalRotation = MathUtil.Euler(tm.Rotation.X, tm.Rotation.Y, tm.Rotation.Z);
+            actor.Transform.LocalScale = tm.Scale;
+        }
+    }
+}
+
+/// <summary>
+/// Calls a method by name on every component of an object, with the value as its one argument or with
+/// none. Only the game's own methods answer: the engine's members are never reached by a name that came
+/// with downloaded content.
+/// </summary>
+public static class SceneMessages
+{
+    private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
+
+    /// <summary>How many methods were called.</summary>
+    public static int Send(SceneObject target, string? methodName, object? parameter, SendMessageOptions option)
+    {
+        int called = 0;
+        if (!string.IsNullOrEmpty(methodName))
+        {
+            foreach (var component in target.Components.ToList())
+            {
+                if (component.IsDestroyed) continue;
+                var method = FindMethod(component.GetType(), methodName, parameter);
+                if (method is null) continue;
+                called++;
+                try
+                {
+                    method.Invoke(component, method.GetParameters().Length == 0 ? null : [parameter]);
+                }
+                catch (TargetInvocationException ex)
+                {
+                    // One failing receiver must not end the cutscene's play routine, which would leave it playing for ever.
+                    Log.Error($"SendMessage {methodName} on '{target.Name}' failed: {ex.InnerException?.Message}", ex.InnerException ?? ex);
+                }
+            }
+        }
+        if (called == 0 && option == SendMessageOptions.RequireReceiver)
+            Log.Error($"SendMessage {methodName} has no receiver!");
+        return called;
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name, object? parameter)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        MethodInfo? withoutArgument = null;
+        for (var t = type; t is not null && t.Assembly != EngineAssembly; t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 1 && (parameter is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsInstanceOfType(parameter))) return m;
+                if (ps.Length == 0) withoutArgument ??= m;
+            }
+        }
+        return withoutArgument;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>What the prologue panel is opened with, and told for each further part.</summary>
+public sealed class UICutscenePrologueArgument : IWindowArgument
+{
+    public PrologueCutscene? CutsceneCotrol;
+    /// <summary>The part's number given by the flow; the panel does not read it.</summary>
+    public int CutsceneCotrolRefId;
+}
+
+/// <summary>
+/// The caption layer over the prologue: the speaker's name, the line, a pulsing next-arrow and Skip. It
+/// turns taps into the story's pacing: the cutscene stops at each story line, the line shows on a tap or
+/// after its waiting time, and a further tap jumps to the next line.
+/// </summary>
+public class UIPanel_CutscenePrologue : UIPanel
+{
+    public const float TouchAreaScreens = 3f;
+
+    public Label? _txtName;
+    public Label? _txtSubtitle;
+    public Image? _imgNext;
+    public Image? _imgNextEffect;
+    public Button? _btnSkip;
+    public Button? _btnTouchScreen;
+
+    private PrologueCutscene? cutscene;
+    private int dialogIndex;
+    private string storyName = "";
+    private string storyLine = "";
+    private float interval;
+    private bool isLineShown;
+    private bool isLineDone;
+    private float waited;
+    private bool isSkipPressed;
+
+    /// <summary>True once Skip was pressed for the part in hand.</summary>
+    public bool IsPressSkipButton => isSkipPressed;
+
+    /// <summary>The 1-based number of the story line in hand; 0 for none.</summary>
+    public int DialogIndex => dialogIndex;
+
+    public bool IsLineShown => isLineShown;
+
+    public bool IsLineDone => isLineDone;
+
+    public PrologueCutscene? Cutscene => cutscene;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _btnTouchScreen?.OnClick.AddListener(OnClickBtn_TouchScreen);
+        _btnSkip?.OnClick.AddListener(OnClickBtn_Skip);
+        _btnSkip?.Owner.SetActive(true);
+    }
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        if (argument is UICutscenePrologueArgument prologue) cutscene = prologue.CutsceneCotrol;
+        dialogIndex = 0;
+        isLineShown = isLineDone = isSkipPressed = false;
+        waited = interval = 0;
+        storyName = storyLine = "";
+        SetNextArrow(false);
+        ShowCaption("", "");
+    }
+
+    // ---- called by the prologue cutscene ----
+
+    /// <summary>Takes a line into hand without showing it; the name only when the line says so, no line past the count.</summary>
+    public void ReadyStory(cCutsceneStoryData story, int number, int count)
+    {
+        TakeStory(story.BoolValue ? story.CaptionHost : "", number > count ? "" : story.CaptionSubtitle, story.IntervalTime, number);
+    }
+
+    /// <summary>As <see cref="ReadyStory"/>, but the name and the line are always taken.</summary>
+    public void StopStory(cCutsceneStoryData story, int number, int count)
+    {
+        _ = count;
+        TakeStory(story.CaptionHost, story.CaptionSubtitle, story.IntervalTime, number);
+    }
+
+    private void TakeStory(string name, string line, float seconds, int number)
+    {
+        storyName = name;
+        storyLine = line;
+        interval = seconds;
+        waited = 0;
+        isLineShown = isLineDone = false;
+        dialogIndex = number;
+    }
+
+    public void PlayStory()
+    {
+        if (_txtName is not null) _txtName.Text = storyName;
+        if (_txtSubtitle is not null) _txtSubtitle.Text = storyLine;
+        isLineShown = true;
+        SetNextArrow(false);
+    }
+
+    /// <summary>Writes each text that is given; a null one is left as it is.</summary>
+    public void ShowCaption(string? name, string? line)
+    {
+        if (name is not null && _txtName is not null) _txtName.Text = name;
+        if (line is not null && _txtSubtitle is not null) _txtSubtitle.Text = line;
+    }
+
+    public void SetNextArrow(bool show) => _imgNext?.Owner.SetActive(show);
+
+    // ---- the player ----
+
+    public void OnClickBtn_TouchScreen()
+    {
+        if (isLineDone) return;
+        if (isLineShown)
+        {
+            isLineDone = true;
+            SetNextArrow(true);
+            if (_txtSubtitle is not null) _txtSubtitle.Text = storyLine;
+            dialogIndex++;
+            cutscene?.ReadyNextDialog(dialogIndex);
+            return;
+        }
+        ShowLineAndResume();
+    }
+
+    private void ShowLineAndResume()
+    {
+        PlayStory();
+        cutscene?.PlayCutscene([this]);
+    }
+
+    public void OnClickBtn_Skip()
+    {
+        if (isSkipPressed) return;
+        isSkipPressed = true;
+        if (cutscene is null) return;
+        cutscene.OnSendMessage_ExitCutscene();
+        cutscene.StopCutscene([]);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!(CutsceneControl.isPlaying || CutsceneControl.isPaused) || dialogIndex == 0 || isLineDone) return;
+        if (!isLineShown)
+        {
+            if (waited < interval) waited += Host.Clock.Delta;
+            else ShowLineAndResume();
+        }
+        if (_imgNext is { Owner.ActiveSelf: true } && _imgNextEffect is not null)
+            _imgNextEffect.Color = new Color(1, 1, 1, PingPong((float)Host.Clock.Elapsed, 1f));
+    }
+
+    private static float PingPong(float t, float length)
+    {
+        var cycle = t % (2 * length);
+        return cycle <= length ? cycle / length : 2 - cycle / length;
+    }
+
+    internal static void Build(SceneObject root, UIPanel_CutscenePrologue panel)
+    {
+        // A touch anywhere on the screen, and well beyond it, reaches the panel.
+        var touch = new SceneObject("Btn_TouchScreen", root);
+        var touchRect = touch.AddComponent<RectTransform>();
+        touchRect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1280, 720) * TouchAreaScreens);
+        touch.AddComponent<UIHitbox>();
+        var touchButton = touch.AddComponent<UIButton>();
+        touchButton.Transition = Selectable.TransitionKind.None;
+        panel._btnTouchScreen = touchButton;
+
+        var band = UIFactory.CreateImage(root, "Image_CaptionBand", Vector2.Zero, new Vector2(0, 170), new Color(0, 0, 0, 0.6f));
+        band.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(-120, 170));
+        band.RaycastTarget = false;
+        panel._txtName = UIFactory.CreateLabel(band.Owner, "Text_Name", "", 26, new Color(0.98f, 0.85f, 0.5f));
+        panel._txtName.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(-60, 36));
+        panel._txtName.RaycastTarget = false;
+        panel._txtSubtitle = UIFactory.CreateLabel(band.Owner, "Text_Subtitle", "", 28, Color.White);
+        panel._txtSubtitle.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, -18), new Vector2(-60, -60));
+        panel._txtSubtitle.RaycastTarget = false;
+        panel._imgNext = UIFactory.CreateImage(band.Owner, "Image_Next", Vector2.Zero, new Vector2(28, 28), new Color(0.98f, 0.85f, 0.5f));
+        panel._imgNext.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(-36, 30), new Vector2(28, 28));
+        panel._imgNext.RaycastTarget = false;
+        panel._imgNextEffect = UIFactory.CreateImage(panel._imgNext.Owner, "Image_NextEffect", Vector2.Zero, new Vector2(44, 44), new Color(1, 1, 1, 0));
+        panel._imgNextEffect.RaycastTarget = false;
+        panel._imgNext.Owner.SetActive(false);
+
+        panel._btnSkip = UIFactory.CreateButton(root, "Btn_Skip", "Skip", Vector2.Zero, new Vector2(150, 56), new Color(0.3f, 0.32f, 0.38f));
+        panel._btnSkip.RectTransform.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f), new Vector2(-105, -50), new Vector2(150, 56));
+    }
+}
