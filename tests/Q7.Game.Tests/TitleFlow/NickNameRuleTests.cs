@@ -97,6 +97,8 @@ public sealed class NickNamePopupTests : IDisposable
     {
         _counts = [new PKTGameNicknameCountNewUser.Recv { result = ResultCode.UNKNOWN_ERROR, errMsg = "count failed" }];
         var popup = Open();
+        // The guide of the popup's tutorial step came with it.
+        Assert.NotNull(TutorialManager.inst.tutorialMain);
 
         Create(popup, "Zhao_Yun");
         var line = "NET:[패킷수신] " + new PKTGameNicknameCountNewUser.Recv().RecordName + " // ResultCode: UNKNOWN_ERROR // errMsg: count failed";

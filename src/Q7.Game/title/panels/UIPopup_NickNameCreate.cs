@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
@@ -10,7 +11,7 @@ namespace Q7;
 /// </summary>
 public class UIPopup_NickNameCreate : UIPopup
 {
-    /// <summary>The tutorial step the popup shows while it is open, on a tutorial guide already loaded.</summary>
+    /// <summary>The tutorial step the popup shows while it is open.</summary>
     public const int TutorialIndex = 1001201;
 
     public InputField? _inputNickName;
@@ -27,6 +28,13 @@ public class UIPopup_NickNameCreate : UIPopup
         base.Awake();
         _btnCreate?.OnClick.AddListener(OnClickBtn_Create);
         if (_inputNickName is not null) _inputNickName.OnSubmitted.AddListener(_ => OnClickBtn_Create());
+    }
+
+    /// <summary>The tutorial guide the popup's step shows on is loaded with it when there is none yet.</summary>
+    public override IEnumerator Load(IWindowArgument? argument)
+    {
+        yield return base.Load(argument);
+        if (TutorialManager.inst.tutorialMain is null) yield return UIManager.inst.PreloadWindowAsync(WindowType.Popup_TutorialMain, null, null);
     }
 
     public override void Init(IWindowArgument? argument)
