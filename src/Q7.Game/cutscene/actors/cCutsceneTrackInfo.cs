@@ -67,20 +67,24 @@ public sealed class cCutsceneTrackInfo
 
     /// <summary>
     /// Start-time order within each set of records that share event name and track group, stored order
-    /// otherwise. A stable insertion sort on that comparison gives both wherever the two rules agree.
+    /// otherwise: each set is sorted (stably) into the places its records held, so records of other sets
+    /// keep their places whatever lies between them.
     /// </summary>
     private static void SortTrackDatas(cBaseTrackData[] array)
     {
-        for (int i = 1; i < array.Length; i++)
+        var sets = new Dictionary<(string, string), List<int>>();
+        for (int p = 0; p < array.Length; p++)
         {
-            var item = array[i];
-            int j = i - 1;
-            while (j >= 0 && CompareTrackData(array[j], item) > 0)
-            {
-                array[j + 1] = array[j];
-                j--;
-            }
-            array[j + 1] = item;
+            if (array[p] is not { } record) continue;
+            var key = (record.EventName ?? "", record.TrackGroupName ?? "");
+            if (!sets.TryGetValue(key, out var places)) sets[key] = places = [];
+            places.Add(p);
+        }
+        foreach (var places in sets.Values)
+        {
+            if (places.Count < 2) continue;
+            var ordered = places.Select(p => array[p]).OrderBy(r => r, Comparer<cBaseTrackData>.Create(CompareTrackData)).ToList();
+            for (int i = 0; i < places.Count; i++) array[places[i]] = ordered[i];
         }
     }
 

@@ -182,10 +182,14 @@ public partial class PrologueCutscene
         PauseCutscene([]);
     }
 
+    /// <summary>
+    /// Shows the line while the part runs on. The panel takes it as the step it is: taken as step 1 (as a
+    /// line shown by itself once was), the player's next tap sent the story back to step 2.
+    /// </summary>
     public void OnSendMessage_PlayStory(int index)
     {
         if (prologuePanel is null || !HasStep(index)) return;
-        prologuePanel.ReadyStory(storyDatas[index - 1], 1, 1);
+        prologuePanel.ReadyStory(storyDatas[index - 1], index, storyDatas.Count);
         prologuePanel.PlayStory();
     }
 
