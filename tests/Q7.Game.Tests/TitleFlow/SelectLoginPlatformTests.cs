@@ -1,3 +1,5 @@
+using System.Text;
+using Q7.Engine;
 using Q7.Game.Tests.UI;
 
 namespace Q7.Game.Tests.TitleFlow;
@@ -101,5 +103,116 @@ public sealed class SelectLoginPlatformTests : IDisposable
         Assert.False(_ui.Shown(WindowType.Popup_SelectLoginPlatform));
     }
 
+    [Fact]
+    public void The_title_data_link_button_opens_the_choice_and_only_a_successful_load_with_a_token_reaches_the_flow()
+    {
+        var linked = new List<string>();
+        // The rig's canvas keeps a stand-in for the title panel; the real one is built beside it.
+        var root = new SceneObject("UIPanel_StartMain");
+        root.SetActive(false);
+        root.AddComponent<RectTransform>();
+        var title = root.AddComponent<UIPanel_StartMain>();
+        UIPanel_StartMain.Build(root, title);
+        root.SetActive(true);
+        title.Init(new UIStartMainArgument { OnDataLinkCallback = linked.Add });
+        title.ShowStartNewGame();
+        TitleRig.Press(title._btnDataLink, "data link");
+        _ui.Settle();
+        var popup = Assert.IsType<UIPopup_SelectLoginPlatform>(_ui.Window(WindowType.Popup_SelectLoginPlatform));
+        Assert.True(popup.IsShow);
+
+        popup.OnLoadIdPassword("token-1");
+        title.OnDataLinkAccountLoaded(PlatformLoginResult.ERROR, "token-2");
+        title.OnDataLinkAccountLoaded(PlatformLoginResult.CANCEL, "token-3");
+        title.OnDataLinkAccountLoaded(PlatformLoginResult.SUCCESS, "");
+        Assert.Equal(["token-1"], linked);
+    }
+
     public void Dispose() => _ui.Dispose();
+}
+
+/// <summary>
+/// Loading an existing account on a new device, from the title's data-link button to the title signed in as
+/// that account, against the local server on loopback.
+/// </summary>
+public sealed class DataLinkTitleTests
+{
+    private static readonly HttpClient s_http = new();
+    private long _clock = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    // The old device, as a raw client of the same server: a member, its game account and a data-link password.
+    private async Task<T> Post<T>(TitleRig rig, PacketSend request) where T : PacketRecv
+    {
+        request.deviceId ??= "old-device";
+        request.timestamp = ++_clock;
+        using var response = await s_http.PostAsync(rig.Server.BaseUrl + request.UrlPath.TrimStart('/'),
+            new StringContent(PacketEnvelope.Wrap(request.ToJson(), rig.Key), Encoding.UTF8, PacketEnvelope.ContentType));
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, $"{request.UrlPath} answered {(int)response.StatusCode}: {body}");
+        var reply = PacketJson.Deserialize<T>(PacketEnvelope.Unwrap(body, rig.Key));
+        Assert.Equal(ResultCode.SUCCESS, reply.result);
+        return reply;
+    }
+
+    private async Task<(string userId, string linkId)> OldDeviceAccount(TitleRig rig, string nickname, string password)
+    {
+        var token = Guid.NewGuid().ToString();
+        var member = await Post<PKTLobbyPlatformMemberRegister.Recv>(rig, new PKTLobbyPlatformMemberRegister.Send { userType = 100, os = 29, terminalId = "ad", authToken = token });
+        await Post<PKTGameAccountCreate.Recv>(rig, new PKTGameAccountCreate.Send
+        {
+            userType = 100, os = 29, terminalId = "ad", platformId = member.platformId, authToken = member.authToken, nickname = nickname,
+        });
+        var login = await Post<PKTGameAccountGameLogin.Recv>(rig, new PKTGameAccountGameLogin.Send
+        {
+            userType = 100, os = 29, terminalId = "ad", platformId = member.platformId, authToken = member.authToken,
+        });
+        var set = await Post<PKTGameAccountDataLinkPasswordSet.Recv>(rig, new PKTGameAccountDataLinkPasswordSet.Send
+        {
+            userId = login.userId, sessionId = login.sessionId, pw = password, pid = login.pid,
+        });
+        return (login.userId!, set.id!);
+    }
+
+    [Fact]
+    public async Task The_data_link_button_loads_the_account_by_id_and_password_and_the_title_signs_in_as_it()
+    {
+        using var rig = new TitleRig();
+        var (oldUserId, linkId) = await OldDeviceAccount(rig, "Old_Zhao", "Red7Hare");
+
+        rig.Start();
+        rig.AcceptTerms();
+        rig.StepUntil(() => rig.Title is { IsPlayOpeningMovie: true } || rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the opening movie or the title");
+        while (rig.Title is { IsPlayOpeningMovie: true })
+        {
+            rig.Touch();
+            rig.Settle(50);
+        }
+        rig.StepUntil(() => rig.Title?._btnDataLink is { Owner.ActiveInHierarchy: true }, "the data-link button");
+        var newDeviceToken = GameUtil.GetUUID();
+        int before = rig.Front.Paths.Count;
+
+        TitleRig.Press(rig.Title!._btnDataLink, "data link");
+        rig.StepUntil(() => rig.Window<UIPopup_SelectLoginPlatform>(WindowType.Popup_SelectLoginPlatform) is not null, "the login-platform choice");
+        TitleRig.Press(rig.Window<UIPopup_SelectLoginPlatform>(WindowType.Popup_SelectLoginPlatform)!._btnIdPassword, "id and password");
+        TitleRig.Press(rig.LastQuestion()?.BtnYes, "yes to loading an account");
+        rig.StepUntil(() => rig.Window<UIPopup_LoadAccountDataIdPassword>(WindowType.Popup_LoadAccountDataIdPassword) is not null, "the id and password popup");
+        var load = rig.Window<UIPopup_LoadAccountDataIdPassword>(WindowType.Popup_LoadAccountDataIdPassword)!;
+        load._inputId!.Text = linkId;
+        load._inputPassword!.Text = "Red7Hare";
+        load.OnClickBtn_Load();
+
+        rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true } && !UIWaitScreen.IsWait(), "the start button of the loaded account");
+        Assert.Equal(["/game/account/data/link", "/lobby/platform_member_login", "/game/account/game_login", "/game/account/out_game_info", "/game/push/setting/get"],
+            rig.Front.Paths.Skip(before).Take(5));
+        Assert.Equal(oldUserId, SessionInfo.userId);
+        Assert.Equal("Old_Zhao", UserData.userInfo.nickname);
+        Assert.Equal(oldUserId, rig.Title!._textAccountNum!.Text);
+        // The device now keeps the loaded account's token in place of the one it registered.
+        Assert.NotEqual(newDeviceToken, GameUtil.GetUUID());
+        Assert.Null(rig.Window<UIPopup_SelectLoginPlatform>(WindowType.Popup_SelectLoginPlatform));
+        Assert.Null(rig.Window<UIPopup_LoadAccountDataIdPassword>(WindowType.Popup_LoadAccountDataIdPassword));
+        Assert.Equal(WindowType.Panel_StartMain, UIManager.curCanvas?.CurWindowType);
+        Assert.NotNull(rig.Window<UIPanel_StartMain>(WindowType.Panel_StartMain));
+        Assert.Empty(rig.FlowErrors);
+    }
 }

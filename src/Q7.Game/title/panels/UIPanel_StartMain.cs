@@ -66,6 +66,7 @@ public class UIPanel_StartMain : UIPanel
         Bind(_btnReselectSNSAccount, OnClickBtn_ReselectSNSAccount);
         Bind(_btnCheckMaintenance, OnClickBtn_CheckMaintenance);
         Bind(_btnDataRepair, OnClickBtn_DataRepair);
+        Bind(_btnDataLink, OnClickBtn_DataLink);
         Bind(_btnContact, () => GameServiceManager.inst.OpenCustomerCenter());
         Bind(_btnTwitter, () => GameServiceManager.inst.OpenTwitter());
         Bind(_btnOfficialNotice, () => UIManager.inst.OpenWindow(WindowType.Popup_NoticeMain, null, false));
@@ -170,10 +171,15 @@ public class UIPanel_StartMain : UIPanel
 
     private void OnDataRepairConfirm() => _callbacks.OnDataRepairCallback?.Invoke();
 
-    /// <summary>The data-link popup's answer: only a successful link with an id reaches the flow.</summary>
-    public void OnDataLinkAccountLoaded(bool success, string? id)
+    /// <summary>Loading the data of an existing account: the login-platform choice, whose loaded account comes back here.</summary>
+    public void OnClickBtn_DataLink() =>
+        UIManager.inst.OpenWindow(WindowType.Popup_SelectLoginPlatform,
+            new UISelectLoginPlatformArgument { isSelectTitle = false, OnLoadAccountDataCallback = OnDataLinkAccountLoaded }, false);
+
+    /// <summary>The data-link popup's answer: only a successful load with a token reaches the flow, which signs in with it.</summary>
+    public void OnDataLinkAccountLoaded(PlatformLoginResult result, string? id)
     {
-        if (success && !string.IsNullOrEmpty(id)) _callbacks.OnDataLinkCallback?.Invoke(id);
+        if (result == PlatformLoginResult.SUCCESS && !string.IsNullOrEmpty(id)) _callbacks.OnDataLinkCallback?.Invoke(id);
     }
 
     // ---- videos ----

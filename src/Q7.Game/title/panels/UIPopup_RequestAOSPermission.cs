@@ -10,8 +10,8 @@ public sealed class UIRequestAOSPermissionArgument : IWindowArgument
 }
 
 /// <summary>
-/// The storage-permission notice of a first start, shown before the logos; its one button closes it and
-/// hands on to whoever opened it.
+/// The storage notice of a first start, shown before the logos: on this build it tells the player that the
+/// downloaded data is kept on this computer. Its one button closes it and hands on to whoever opened it.
 /// </summary>
 public class UIPopup_RequestAOSPermission : UIPopup
 {
@@ -54,12 +54,13 @@ public class UIPopup_RequestAOSPermission : UIPopup
 
     internal static void Build(SceneObject root, UIPopup_RequestAOSPermission popup)
     {
-        var body = UIWindowTemplates.BuildFrame(root, new Vector2(720, 400), KitUI.Panel, KitUI.Header, "Permission", true);
+        var body = UIWindowTemplates.BuildFrame(root, new Vector2(720, 400), KitUI.Panel, KitUI.Header, "Game data on this computer", true);
         // Only the button goes on: no tap beside the popup closes it.
         root.Find(UIWindow.SpareAreaPath)?.SetActive(false);
         var text = KitUI.Label(body, "Text_Permission", new Vector2(0, 40), new Vector2(640, 180), 22);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        text.Text = "To store the game's downloaded data, the game asks for access to the device's storage on the next screen.";
+        text.Text = "The game downloads its pictures, sounds and data tables and keeps them on this computer, in your user's "
+            + "application data folder, so that later starts need not download them again. Press OK to go on.";
         popup._btnConfirm = KitUI.Button(body, "Btn_Confirm", "OK", new Vector2(0, -130), new Vector2(240, 64), KitUI.Yellow);
     }
 }

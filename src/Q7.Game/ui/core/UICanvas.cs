@@ -19,11 +19,15 @@ public abstract class UICanvas : Component
     public const string MissingTemplateMessage = "해당 프리팹 경로 설정이 되어 있지 않음 eUIWindowType : ";
     public const string CreateFailedMessage = "해당 UI윈도우 생성 실패 : ";
 
-    /// <summary>The five windows shown before any bundle exists; they come from the application's resources.</summary>
+    /// <summary>
+    /// The windows shown before any bundle exists; they come from the application's resources. The title's
+    /// data link is among them: a new device loads its old account before the main patch brings the "ui" bundle.
+    /// </summary>
     public static readonly IReadOnlySet<WindowType> ResourceWindows = new HashSet<WindowType>
     {
         WindowType.Popup_RequestAOSPermission, WindowType.Panel_StartMain, WindowType.Popup_AgreeTermsOfService,
         WindowType.Popup_TermsOfService, WindowType.Popup_NoticeMain,
+        WindowType.Popup_SelectLoginPlatform, WindowType.Popup_LoadAccountDataIdPassword,
     };
 
     /// <summary>Windows after whose Back the canvas waits for their close to finish.</summary>

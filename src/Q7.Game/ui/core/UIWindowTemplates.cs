@@ -28,7 +28,7 @@ public static class UIWindowTemplates
         ArgumentNullException.ThrowIfNull(host);
         var name = TemplateName(type) ?? throw new ArgumentException($"{type} has no entry in the window table and cannot be opened through a canvas", nameof(type));
         var registered = UICanvas.ResourceWindows.Contains(type) ? UIAssets.ResourceWindowFolder + name : name;
-        host.Templates.Register(registered, root =>
+        void Build(SceneObject root)
         {
             root.Name = name;
             root.AddComponent<RectTransform>().Stretch();
@@ -36,7 +36,10 @@ public static class UIWindowTemplates
             root.AddComponent<GraphicRaycaster>();
             var window = root.AddComponent<TWindow>();
             build?.Invoke(root, window);
-        });
+        }
+        host.Templates.Register(registered, Build);
+        // A resource window that a bundle lists as well answers to its plain name too.
+        if (registered != name && !host.Templates.Contains(name)) host.Templates.Register(name, Build);
         return registered;
     }
 
