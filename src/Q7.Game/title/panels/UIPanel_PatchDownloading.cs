@@ -151,7 +151,7 @@ public class UIPanel_PatchDownloading : UIPanel
     private void StartBackground(RawImage image, string assetName)
     {
         image.Enabled = false;
-        StartRoutine(LoadBackground(image, assetName));
+        LoadingArt.Start(this, LoadBackground(image, assetName));
     }
 
     private static IEnumerator LoadBackground(RawImage? image, string assetName)
