@@ -138,6 +138,11 @@ public class UIPanel_GachaSelectFirst : UIPanel
     // The presentation's opening cutscene. The cutscene bundle may not carry it; the panel goes on without it.
     private IEnumerator LoadGachaCutscene()
     {
+        if (!CutsceneManager.isInitialize)
+        {
+            CutsceneManager.inst.Initialize();
+            CutsceneManager.inst.MoveActorPosition();
+        }
         if (!UIAssets.IsBundleAvailable(GameUtil.CutsceneBundle))
         {
             Log.Warning($"the cutscene bundle is not on the device; the first gacha goes on without '{GachaCutsceneName}'");
@@ -332,6 +337,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
         if (slot is not UISlot_BaseHero_ || slot.nSlotIndex < 0 || slot.nSlotIndex >= heroSlotDatas.Count) return;
         var data = heroSlotDatas[slot.nSlotIndex];
         if (data.characterSeq == selectedIndex) return;
+        // A hero voice of the cutscenes may still be playing.
+        CutsceneManager.audioSourceOneShot?.Stop();
         selectedIndex = data.characterSeq;
         SetSkillVideoSegment(FrameRangeOf(selectedIndex));
         isSegmentChanged = IsSkillVideoLooping;
@@ -345,7 +352,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
         if (selectedIndex < 0 || selectedIndex >= heroSlotDatas.Count) return;
         int characterIdx = heroSlotDatas[selectedIndex].characterIdx;
         var row = TableManager.CharacterTable.GetData(characterIdx);
-        int[] stats = [(int)MathF.Floor(row.ATTACK_SPEED * row.STR_ATK), row.INT_ATK, row.STR_DEF, row.INT_DEF, (int)row.HP];
+        int[] stats = [(int)MathF.Floor(row.ATTACK_SPEED * row.STR_ATK), row.INT_ATK, row.STR_DEF, row.INT_DEF, row.HP];
         for (int i = 0; i < _txtStatValues.Length && i < stats.Length; i++)
             if (_txtStatValues[i] is { } text) text.Text = GameUtil.CountComma(stats[i]);
         var pick = FirstPickRow(characterIdx);
