@@ -265,11 +265,20 @@ public sealed class GameMain : Component
         isLoadMainResource = true;
     }
 
-    /// <summary>Drops the main resources: the patch tables and the loaded bundles go and the main-resource mark clears.</summary>
+    /// <summary>
+    /// Drops the main resources: the current canvas's popups and the tutorial guide, the patch tables, every
+    /// bundle with the objects loaded from it, and the bundle manager itself (with its manifest, so the next
+    /// load reads the manifest of the files then on the device); the main-resource mark clears.
+    /// </summary>
     public void UnloadMainResource()
     {
+        UIManager.curCanvas?.RemoveAllPopup();
+        if (TutorialManager.Exists) TutorialManager.inst.RemoveTutorialMain();
         TableManager.ClearPatchTables();
+        AssetBundleManager.UnloadAssetBundleAll(true, true);
         UnloadAllBundles();
+        AssetBundleManager.AssetBundleManifestObject = null;
+        if (AssetBundleManager.inst is { } bundles) SceneObject.Destroy(bundles.Owner);
         isLoadMainResource = false;
     }
 

@@ -137,9 +137,15 @@ public class StartupTests
 
         File.Delete(bundle);
         Assert.False(GameMain.IsMainResource());
+        var manager = AssetBundleManager.Runner;
+        AssetBundleManager.AssetBundleManifestObject = new PlatformManifest([]);
         main.UnloadMainResource();
         Assert.False(GameMain.isLoadMainResource);
         Assert.Empty(TableManager.PatchTables);
+        // The manager goes with its manifest, so the next load reads the manifest of the files then present.
+        Assert.Null(AssetBundleManager.AssetBundleManifestObject);
+        Assert.True(manager.IsDestroyed);
+        Assert.Null(AssetBundleManager.inst);
     }
 
     [Fact]
