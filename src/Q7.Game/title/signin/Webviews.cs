@@ -50,7 +50,10 @@ public sealed class CommonWebview : Webview
     public void OnCloseCommonWebview() => NotifyClosed();
 }
 
-/// <summary>A page given as HTML text (notice and mail bodies), always titled "BRIDGE".</summary>
+/// <summary>
+/// A page given as HTML text (notice and mail bodies), always titled "BRIDGE". The text page closes inside
+/// the game, so its closing is reported too: the manager's list does not keep pages that are gone.
+/// </summary>
 public sealed class HtmlWebview : Webview
 {
     public const string PageTitle = "BRIDGE";
