@@ -45,7 +45,9 @@ public sealed class TitleFlowTests
         "/game/account/game_login", "/game/account/out_game_info", "/game/push/setting/get",
     ];
 
-    private static void PlayNewAccountToLobby(TitleRig rig, string nickname)
+    private static void PlayNewAccountToLobby(TitleRig rig, string nickname) => PlayNewAccount(rig, nickname, tapThroughPrologue: false);
+
+    private static void PlayNewAccount(TitleRig rig, string nickname, bool tapThroughPrologue)
     {
         rig.Start();
         rig.AcceptTerms();
@@ -61,6 +63,9 @@ public sealed class TitleFlowTests
 
         TitleRig.Press(rig.Title!._btnStartNewGame, "first play");
         Assert.False(rig.Title.IsTitleGroupShown);
+        // The prologue first: tapped through line by line, or skipped in its first phase.
+        rig.PassPrologue(tapThroughPrologue);
+        Assert.Equal(tapThroughPrologue ? [2, 3, 4, 5] : [2, 2, 3, 4], rig.PrologueRefIds);
         rig.StepUntil(() => rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is { HeroSlots.Count: > 0 }, "the first-hero choice");
         var gacha = rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst)!;
         var second = gacha.HeroSlots[1];
@@ -90,7 +95,7 @@ public sealed class TitleFlowTests
     public void A_new_account_reaches_the_lobby_with_the_typed_nickname_and_the_chosen_hero()
     {
         using var rig = new TitleRig();
-        PlayNewAccountToLobby(rig, "Guan_Yu7");
+        PlayNewAccount(rig, "Guan_Yu7", tapThroughPrologue: true);
 
         Assert.Equal("Guan_Yu7", UserData.userInfo.nickname);
         Assert.False(string.IsNullOrEmpty(SessionInfo.userId));

@@ -190,6 +190,27 @@ internal sealed class TitleRig : IDisposable
     public T? Window<T>(WindowType type) where T : UIWindow =>
         UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true } w ? w : null;
 
+    /// <summary>The prologue's caption panel while it shows.</summary>
+    public UIPanel_CutscenePrologue? Prologue => Window<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue);
+
+    /// <summary>The reference numbers of the prologue's parts in phase order: a part that played ends one above its number.</summary>
+    public int[] PrologueRefIds => [.. Host.Scenes.FindAll<PrologueCutscene>(includeInactive: true).Where(p => p.CutsceneControlRefId > 0)
+        .OrderBy(p => p.Owner.Name, StringComparer.Ordinal).Select(p => p.CutsceneControlRefId)];
+
+    /// <summary>Goes through the prologue that first play opens: a tap at a time until it closes, or Skip as soon as it shows.</summary>
+    public void PassPrologue(bool tapThrough)
+    {
+        StepUntil(() => Prologue is not null, "the prologue");
+        if (!tapThrough) Press(Prologue!._btnSkip, "skip");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (Prologue is not null)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the prologue did not end");
+            if (tapThrough) Touch();
+            else Headless.Step();
+        }
+    }
+
     /// <summary>The newest Yes/No question, of either kind of box.</summary>
     public MessageBoxBase? LastQuestion() =>
         (MessageBoxBase?)UIPopup_MessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null) ?? UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null);

@@ -113,9 +113,14 @@ public class UIPanel_CutscenePrologue : UIPanel
 
     // ---- the player ----
 
+    /// <summary>
+    /// Shows the line in hand and resumes the part, or finishes the shown line and jumps to the next. A tap
+    /// with no line in hand or no part running does nothing: it would start a part that has ended (after
+    /// Skip, or while the panel closes) again behind the title.
+    /// </summary>
     public void OnClickBtn_TouchScreen()
     {
-        if (isLineDone) return;
+        if (isLineDone || dialogIndex == 0 || isSkipPressed || !(CutsceneControl.isPlaying || CutsceneControl.isPaused)) return;
         if (isLineShown)
         {
             isLineDone = true;
