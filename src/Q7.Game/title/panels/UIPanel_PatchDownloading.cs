@@ -36,6 +36,8 @@ public class UIPanel_PatchDownloading : UIPanel
     public const string IllustratorFormatKey = "UI_LOADING_HERO_ILLUSTNAME_02";
     /// <summary>The hero-description layout the panel fills; the others are only ever hidden.</summary>
     public const int HeroDescLayoutIndex = 1;
+    /// <summary>How long the load waits for the digest movie to be prepared.</summary>
+    public const double MoviePrepareSeconds = 10;
 
     /// <summary>One hero-description layout: the groups shown with it and its texts.</summary>
     public struct stHeroDescInfo
@@ -136,9 +138,12 @@ public class UIPanel_PatchDownloading : UIPanel
         void OnError(VideoPlayer _, string __) => failed = true;
         player.ErrorReceived += OnError;
         player.Prepare();
-        while (!player.IsPrepared && !failed && !player.IsDestroyed) yield return null;
+        // Bounded: the patch waits for this load before it downloads anything.
+        double giveUp = Host.Clock.UnscaledElapsed + MoviePrepareSeconds;
+        while (!player.IsPrepared && !failed && !player.IsDestroyed && Host.Clock.UnscaledElapsed < giveUp) yield return null;
         player.ErrorReceived -= OnError;
         moviePrepared = player is { IsDestroyed: false, IsPrepared: true };
+        if (!moviePrepared && !failed) Log.Warning($"the digest movie '{path}' was not ready within {MoviePrepareSeconds} s; the download screen shows no movie");
     }
 
     private void ShowMovieSurface()
