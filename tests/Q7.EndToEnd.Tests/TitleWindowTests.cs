@@ -1,60 +1,163 @@
+using System.Numerics;
+using Q7.Desktop;
 using Q7.Engine;
+using Q7.Server;
 using Raylib_cs;
 using Color = Q7.Engine.Color;
 
 namespace Q7.EndToEnd.Tests;
 
-/// <summary>The desktop program on a fresh machine with the terms already accepted, run until its title screen shows.</summary>
+/// <summary>
+/// The game of a fresh machine with the terms already accepted, drawn in a real window against the embedded
+/// server: the storage notice, confirmed with a pointer click, the logos, and the title screen with its first
+/// download question. Each of the three is taken as a screenshot and its pixels are checked.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class TitleWindowTests
 {
     private static readonly Color TitleBackground = new(0.08f, 0.1f, 0.16f);
     private static readonly Color TitlePlate = new(0.55f, 0.12f, 0.1f);
+    private static readonly Color NoticeButton = new(0.9f, 0.72f, 0.2f);
+    private static readonly Color StudioGold = Color.FromBytes(224, 176, 64);
+
+    // Real time for the whole run: the logos take about four seconds of game time, the rest is loading.
+    private static readonly TimeSpan s_budget = TimeSpan.FromSeconds(45);
 
     [Fact]
-    public unsafe void The_program_reaches_the_title_screen_with_its_first_download_question()
+    public async Task A_first_start_shows_the_storage_notice_then_the_logos_then_the_title_with_its_first_download_question()
     {
         DesktopProcess.RequireDisplay();
 
         using var temp = new TempFolder();
-        var data = Path.Combine(temp.Path, "data");
-        Directory.CreateDirectory(data);
-        var prefs = new Preferences(Path.Combine(data, "preferences.json"));
-        prefs.SetInt("Q7.common.Login.AgreeTermsOfService", 1);
-        prefs.Save();
-        var shot = Path.Combine(temp.Path, "title.png");
-        var result = DesktopProcess.Run(["--frames", "420", "--screenshot", shot], data);
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        // Awaited before the window opens: every Raylib call of the run stays on the thread that opened it.
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            PlayToTitle(server.BaseUrl, content!, temp);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
 
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result}");
-        var keep = Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT");
-        if (!string.IsNullOrEmpty(keep)) File.Copy(shot, keep, overwrite: true);
-
+    private static void PlayToTitle(Uri serverUrl, string content, TempFolder temp)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Q7 title");
+        Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
+        var render = new RaylibRenderBackend { CaptureEveryFrame = true };
+        var input = new HeadlessInputBackend();
+        var host = new EngineHost(new EngineOptions { AppName = "Q7", DataRoot = Path.Combine(temp.Path, "data"), SimulationSeed = 1, PresentationSeed = 2 },
+            new EngineBackends(render, input, new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+        var logs = new MemoryLogSink();
+        host.Logger.AddSink(logs);
+        var began = DateTime.UtcNow;
+        try
+        {
+            host.Preferences.SetInt("Q7.common.Login.AgreeTermsOfService", 1);
+            host.Preferences.Save();
+            BuiltinResources.For(host).Root = Path.Combine(content, "resources");
+            GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
+
+            void Frames(int n)
+            {
+                for (int i = 0; i < n; i++) host.RunFrame(1 / 60.0);
+            }
+            void RunUntil(Func<bool> condition, string what)
+            {
+                while (!condition())
+                {
+                    Assert.True(DateTime.UtcNow - began < s_budget,
+                        $"timed out waiting for {what}; at {SceneManager.inst.CurrentSceneType}; log: " +
+                        string.Join(Environment.NewLine, logs.Entries.TakeLast(15)));
+                    Frames(1);
+                }
+            }
+
+            // The notice of a first start, over an empty logo scene: no logo yet.
+            UIPopup_RequestAOSPermission? Notice() =>
+                UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) as UIPopup_RequestAOSPermission;
+            RunUntil(() => Notice() is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), "the storage notice");
+            Frames(2);
+            var button = Notice()!._btnConfirm!.RectTransform.WorldRect;
+            Screenshot(render, temp, "notice", (at, result) =>
+            {
+                Near(at, NoticeButton, new Vector2(button.X + 20, button.Center.Y), "the notice's OK button", result);
+                Assert.True(UIManager.curCanvasLogo!.PanelLogoMain!._logoImage is not { Owner.ActiveInHierarchy: true }, "a logo shows under the notice");
+            });
+
+            // The player clicks OK.
+            input.Next.PointerPosition = button.Center;
+            Frames(1);
+            input.Next.ButtonsDown[0] = true;
+            Frames(1);
+            input.Next.ButtonsDown[0] = false;
+            Frames(1);
+
+            // The studio's mark at full sight on the black backdrop.
+            RunUntil(() => UIManager.curCanvasLogo?.PanelLogoMain is { IsHide: false, _logoImage: { Sprite.Name: "IMG_LOGO_STUDIO", Color.A: >= 1f } }, "the studio's logo");
+            Assert.False(Notice() is { IsShow: true }, "the notice is still up over the logos");
+            Frames(1);
+            Screenshot(render, temp, "logo", (at, result) =>
+            {
+                // The top of the mark's ring: the 640 x 360 picture is centred, its ring's top edge 31 pixels down.
+                Near(at, StudioGold, new Vector2(640, 180 + 31), "the studio mark's ring", result);
+                Near(at, Color.Black, new Vector2(60, 60), "the logo backdrop", result);
+            });
+
+            // The title with the first download question drawn over its middle.
+            RunUntil(() => UIManager.curCanvasStart?.PanelStartMain is { IsShow: true } &&
+                UIPopup_ClientMessageBox.PopupList.Any(b => b.buttonType == eClientMessageBoxType.YESNO && !b.IsClosed), "the first download question");
+            Frames(30);
+            Screenshot(render, temp, "title", (at, result) =>
+            {
+                Near(at, TitleBackground, new Vector2(40, 690), "the title background", result);
+                Near(at, TitlePlate, new Vector2(360, 110), "the title plate", result);
+                var middle = at(new Vector2(640, 360));
+                Assert.False(Math.Abs(middle.R - TitleBackground.R8) + Math.Abs(middle.G - TitleBackground.G8) + Math.Abs(middle.B - TitleBackground.B8) < 12,
+                    $"nothing is drawn in the middle of the title\n{result}");
+            });
+        }
+        finally
+        {
+            host.Dispose();
+            render.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Saves the last frame, keeps a copy under Q7_KEEP_SCREENSHOT (a folder) when set, and checks it.</summary>
+    private static unsafe void Screenshot(RaylibRenderBackend render, TempFolder temp, string name, Action<Func<Vector2, Raylib_cs.Color>, string> check)
+    {
+        var shot = Path.Combine(temp.Path, name + ".png");
+        Assert.True(render.SaveScreenshot(shot) && File.Exists(shot), $"the {name} screenshot was not written");
+        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
         var image = Raylib.LoadImage(shot);
         var pixels = Raylib.LoadImageColors(image);
         try
         {
-            // Canvas coordinates from the centre, y up, on the 1280 x 720 reference screen.
-            Raylib_cs.Color At(float x, float y) =>
-                pixels[(int)((0.5f - y / 720f) * image.Height) * image.Width + (int)((0.5f + x / 1280f) * image.Width)];
-            void Near(Color want, float x, float y, string what)
-            {
-                var p = At(x, y);
-                Assert.True(Math.Abs(p.R - want.R8) + Math.Abs(p.G - want.G8) + Math.Abs(p.B - want.B8) < 40,
-                    $"{what} at ({x}, {y}): got ({p.R}, {p.G}, {p.B}), want ({want.R8}, {want.G8}, {want.B8})\n{result}");
-            }
-            Near(TitleBackground, -600, -330, "the title background");
-            Near(TitlePlate, -280, 250, "the title plate");
-            // The first download question is up, drawn over the middle of the title.
-            var middle = At(0, 0);
-            Assert.False(Math.Abs(middle.R - TitleBackground.R8) + Math.Abs(middle.G - TitleBackground.G8) + Math.Abs(middle.B - TitleBackground.B8) < 12,
-                $"nothing is drawn in the middle of the title\n{result}");
+            // Window pixels (origin top left, y down) of the 1280 x 720 window, scaled to the picture.
+            Raylib_cs.Color At(Vector2 p) => pixels[(int)(p.Y / 720f * image.Height) * image.Width + (int)(p.X / 1280f * image.Width)];
+            check(At, $"in the {name} screenshot");
         }
         finally
         {
             Raylib.UnloadImageColors(pixels);
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static void Near(Func<Vector2, Raylib_cs.Color> at, Color want, Vector2 where, string what, string context)
+    {
+        var p = at(where);
+        Assert.True(Math.Abs(p.R - want.R8) + Math.Abs(p.G - want.G8) + Math.Abs(p.B - want.B8) < 40,
+            $"{what} at {where}: got ({p.R}, {p.G}, {p.B}), want ({want.R8}, {want.G8}, {want.B8}) {context}");
     }
 }
