@@ -125,6 +125,9 @@ public sealed class CutsceneControlTests
         var fade = CutsceneManager.fadeScreenImage!;
         Assert.False(fade.Enabled);
         Assert.Equal(Color.Clear, fade.Color);
+        // It covers the whole window wherever the manager stands.
+        rig.Headless.Step();
+        Assert.Equal(new Rect(0, 0, 1280, 720), fade.RectTransform.WorldRect);
         // The fade canvas is found, not built again, by a second set-up in the scene.
         CutsceneManager.inst.Initialize();
         Assert.Same(fade, CutsceneManager.fadeScreenImage);

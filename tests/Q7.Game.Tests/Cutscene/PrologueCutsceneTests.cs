@@ -4,8 +4,8 @@ using Q7.Game.Tests.Assets;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>
-/// The content's placeholder art installed as bundles, the content tables loaded and the prologue's
-/// caption rows added to the string table (the texts the notes hand to the string table's owner).
+/// The content's placeholder art installed as bundles, the content tables loaded, and caption rows for the
+/// parts the tests make added to the string table.
 /// </summary>
 public sealed class PrologueFixture : IDisposable
 {
@@ -21,7 +21,8 @@ public sealed class PrologueFixture : IDisposable
         AddString(PrologueCutscene.CaptionHostKey, Host);
         AddString("TUTORIAL_PROLOGUE_03_CAPTION_07", new string('x', 40));
         AddString("TUTORIAL_PROLOGUE_03_CAPTION_08", "last");
-        for (int part = 1; part <= 4; part++)
+        // Parts of numbers the content does not use, for the parts the tests make.
+        for (int part = 11; part <= 12; part++)
             for (int caption = 1; caption <= 4; caption++)
                 AddString($"TUTORIAL_PROLOGUE_{part:00}_CAPTION_{caption:00}", $"part {part} line {caption}");
     }
@@ -115,7 +116,7 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
     public void The_part_pauses_at_each_story_line_the_panel_jumps_to_the_next_line_s_start_and_the_exit_raises_the_number()
     {
         var rig = Rig();
-        var part = Part(1,
+        var part = Part(11,
             CutsceneRig.Message(0, PrologueCutscene.InitCutsceneMessage),
             Ready(1, 1, 1),
             Ready(6, 2, 2),
@@ -138,7 +139,7 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
 
         panel.OnClickBtn_TouchScreen();
         Assert.True(CutsceneControl.isPlaying);
-        Assert.Equal(("The Chronicler", "part 1 line 1"), (panel._txtName!.Text, panel._txtSubtitle.Text));
+        Assert.Equal(("The Chronicler", "part 11 line 1"), (panel._txtName!.Text, panel._txtSubtitle.Text));
         rig.Headless.Step(3);
         panel.OnClickBtn_TouchScreen();
 
@@ -150,12 +151,12 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
 
         // Left alone, the line shows after its waiting time and the part runs on to its exit.
         rig.Wait(() => panel.IsLineShown);
-        Assert.Equal("part 1 line 2", panel._txtSubtitle.Text);
+        Assert.Equal("part 11 line 2", panel._txtSubtitle.Text);
         panel.OnClickBtn_TouchScreen();
         Assert.True(panel.IsLineDone);
         rig.Wait(() => !CutsceneControl.isPlaying && !CutsceneControl.isPaused);
 
-        Assert.Equal(2, part.CutsceneControlRefId);
+        Assert.Equal(12, part.CutsceneControlRefId);
         Assert.Equal(("", ""), (panel._txtName.Text, panel._txtSubtitle.Text));
     }
 
@@ -163,7 +164,7 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
     public void Ready_next_dialog_past_the_last_line_and_story_messages_beyond_the_steps_change_nothing()
     {
         var rig = Rig();
-        var part = Part(1, Ready(1, 1, 1));
+        var part = Part(11, Ready(1, 1, 1));
         var panel = Panel(part);
         part.PlayCutscene([panel]);
         rig.Wait(() => CutsceneControl.isPaused);
@@ -181,7 +182,7 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
     public void A_line_the_part_shows_while_it_runs_is_followed_on_a_tap_by_the_next_line_not_an_earlier_one()
     {
         var rig = Rig();
-        var part = Part(2,
+        var part = Part(12,
             Ready(1, 1, 1),
             CutsceneRig.Message(2, PrologueCutscene.PlayStoryMessage, 2, caption: 2),
             Ready(8, 3, 3));
@@ -191,7 +192,7 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
         panel.OnClickBtn_TouchScreen();
         rig.Wait(() => part.RunningTime > 2.2f);
 
-        Assert.Equal((2, true, "part 2 line 2"), (panel.DialogIndex, panel.IsLineShown, panel._txtSubtitle!.Text));
+        Assert.Equal((2, true, "part 12 line 2"), (panel.DialogIndex, panel.IsLineShown, panel._txtSubtitle!.Text));
         Assert.True(CutsceneControl.isPlaying);
         panel.OnClickBtn_TouchScreen();
 
@@ -200,11 +201,11 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Each_content_phase_builds_its_camera_and_figures_from_the_bundle_and_plays_to_its_exit(int phase)
+    [InlineData(0, 3)]
+    [InlineData(1, 3)]
+    [InlineData(2, 4)]
+    [InlineData(3, 3)]
+    public void Each_content_phase_builds_its_camera_and_figures_from_the_bundle_and_plays_to_its_exit(int phase, int captionCount)
     {
         var rig = Rig();
         PrologueCutscene? part = null;
@@ -219,10 +220,16 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
         Assert.NotEmpty(actors.OfType<CharacterActor>());
         Assert.All(actors, a => Assert.NotNull(a));
         Assert.InRange(part.StoryDatas.Count, 3, 5);
-        Assert.All(part.StoryDatas.Where(s => s.CaptionSubtitle.Length > 0), s => Assert.StartsWith($"part {phase + 1} line ", s.CaptionSubtitle));
+        var captions = Enumerable.Range(1, captionCount)
+            .Select(c => TableManager.StringTable.GetLocalString($"TUTORIAL_PROLOGUE_{phase + 1:00}_CAPTION_{c:00}", "")).ToList();
+        Assert.Equal(captions, part.StoryDatas.Where(s => s.CaptionSubtitle.Length > 0).Select(s => s.CaptionSubtitle));
 
         var panel = Panel(part);
         part.PlayCutscene([panel]);
+        rig.Headless.Step(2);
+        // The part's camera films its floor and figures, and only that part's camera is on.
+        var view = Assert.Single(rig.Headless.Renderer.LastViews, v => v.Name == CameraActor.PlainCameraName);
+        Assert.True(view.Draws.Count > 10, $"{view.Draws.Count} draws");
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (CutsceneControl.isPlaying || CutsceneControl.isPaused)
         {
