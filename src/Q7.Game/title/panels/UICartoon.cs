@@ -104,7 +104,7 @@ public class UICartoon : Component
         page.Enabled = false;
         slot._cartoonRawImage = page;
         var list = CommonLayout.CreateReuseList(area.Owner, "List", Vector2.Zero, new Vector2(640, patchAreaHeight), row,
-            new CommonLayout.ListSettings { Padding = new Vector2(0, 10), CellSize = new Vector2(620, 430), LeaveInactive = true });
+            new CommonLayout.ListSettings { Padding = new Vector2(0, 10), Offset = new Vector2(10, 0), CellSize = new Vector2(620, 430), LeaveInactive = true });
         ((RectTransform)list.Transform).Stretch();
         list.Owner.SetActive(true);
         viewer._scrollController = list;
