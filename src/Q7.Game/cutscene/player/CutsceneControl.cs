@@ -131,7 +131,12 @@ public class CutsceneControl : Control
         // The sequencer the cutscene was authored in is never played: the stored track info is the timeline.
         if (Owner.Find(DirectorName) is { } director) SceneObject.Destroy(director);
         actorArgs ??= new cActorArgs();
-        // Global messages go to this object.
+        BindControlTransform();
+    }
+
+    // Global messages go to this object; a timeline set after creation is bound when the cutscene is readied.
+    private void BindControlTransform()
+    {
         foreach (var record in AllTrackDatas()) record.CutsceneControlTM = Transform;
     }
 
@@ -167,6 +172,7 @@ public class CutsceneControl : Control
 
     public virtual void ReadyCutscene(List<object?> args)
     {
+        BindControlTransform();
         TrackInfo?.InitTrackDatas();
         HideCutscene();
     }
