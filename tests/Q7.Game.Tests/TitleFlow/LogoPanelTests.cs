@@ -99,12 +99,18 @@ public sealed class LogoSceneTests : IDisposable
 
     private sealed record Run(bool SawNotice, bool LogoBeforeConfirm, List<string> Logos, HeadlessHost Headless);
 
-    // Starts the game on the machine folder, confirms the notice if it comes, and notes the logos up to the start scene.
+    // Starts the game on the machine folder and runs it to the start scene.
     private Run StartGame()
     {
         var headless = new HeadlessHost(new EngineOptions { SimulationSeed = 1, PresentationSeed = 2, DataRoot = _machine });
         BuiltinResources.For(headless.Host).Root = Path.Combine(Core.GameTestHost.RepositoryRoot(), "content", "resources");
         GameApp.Start(headless.Host, new GameLaunchOptions { ServerUrl = new Uri("http://127.0.0.1:1/") });
+        return ToStartScene(headless);
+    }
+
+    // Confirms the notice if it comes and notes the logos up to the start scene.
+    private static Run ToStartScene(HeadlessHost headless)
+    {
         bool sawNotice = false, logoBeforeConfirm = false, confirmed = false;
         var logos = new List<string>();
         Assert.True(headless.StepUntil(() =>
@@ -130,8 +136,29 @@ public sealed class LogoSceneTests : IDisposable
             return SceneManager.inst.CurrentSceneType == SceneType.SCENE_01_Start && SceneManager.inst.IsLoadingEnd();
         }), $"the start scene was not reached; at {SceneManager.inst.CurrentSceneType}");
         Assert.NotNull(GameMode.GetCurrentMode<StartMode>());
-        Assert.Empty(headless.Logs.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+        var errors = headless.Logs.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.ToString() + e.Exception).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
         return new Run(sawNotice, logoBeforeConfirm, logos, headless);
+    }
+
+    [Fact]
+    public void A_return_to_the_title_resets_the_client_and_runs_the_logos_again_without_asking()
+    {
+        using var headless = StartGame().Headless;
+        UIWaitScreen.Begin(true, "");
+        var bundles = AssetBundleManager.Runner;
+        GameMain.isLoadMainResource = true;
+
+        SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING, null, [true]);
+        Assert.True(headless.StepUntil(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_00_Logo && SceneManager.inst.IsLoadingEnd()));
+        Assert.False(UIWaitScreen.IsWait());
+        Assert.True(bundles.IsDestroyed);
+        Assert.Null(AssetBundleManager.inst);
+        Assert.False(GameMain.isLoadMainResource);
+
+        var again = ToStartScene(headless);
+        Assert.False(again.SawNotice);
+        Assert.Equal(["IMG_LOGO_STUDIO", "IMG_LOGO_PUBLISHER"], again.Logos);
     }
 
     [Fact]

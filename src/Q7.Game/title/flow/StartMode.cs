@@ -34,7 +34,8 @@ public sealed partial class StartMode : GameMode
         base.Awake();
         TitleWindows.Prepare(Host);
         if (NetworkManager.inst.Prompts is LoggingNetworkPrompts) NetworkManager.inst.Prompts = new TitleNetworkPrompts();
-        Service.ShowTermsOfService ??= agree => StartRoutine(OpenTermsOfService(agree));
+        // Each title scene's mode plugs itself in: after a return to the title the last one is gone.
+        Service.ShowTermsOfService = agree => StartRoutine(OpenTermsOfService(agree));
         LoadTitleScreen();
     }
 
