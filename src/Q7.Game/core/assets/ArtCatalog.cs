@@ -460,7 +460,7 @@ internal sealed class ArtReader(string folder)
     // The timeline of one phase: the start and exit messages round its story lines, and one placement per figure.
     private static (cCutsceneTrackInfo Track, cCutsceneActorInfo Actors) PrologueTimeline(ProloguePhaseArt p, HashSet<string> figures, string where)
     {
-        if (!(p.Duration > PrologueExitLead) || !float.IsFinite(p.Duration)) throw new FormatException($"art: {where}: duration {p.Duration} is not a length above {PrologueExitLead} s");
+        if (!(p.Duration > PrologueExitLead) || !float.IsFinite(p.Duration)) throw new FormatException(FormattableString.Invariant($"art: {where}: duration {p.Duration} is not a length above {PrologueExitLead} s"));
         var messages = new List<cCommonTrackData> { Message(0, PrologueCutscene.InitCutsceneMessage, 0, 0, false) };
         float last = 0;
         for (int i = 0; i < p.Lines.Count; i++)
@@ -468,7 +468,7 @@ internal sealed class ArtReader(string folder)
             var line = p.Lines[i];
             var at = $"{where} line {i + 1}";
             if (!(line.At > last) || line.At >= p.Duration - PrologueExitLead)
-                throw new FormatException($"art: {at}: time {line.At} is not after the line before and before the exit at {p.Duration - PrologueExitLead}");
+                throw new FormatException(FormattableString.Invariant($"art: {at}: time {line.At} is not after the line before and before the exit at {p.Duration - PrologueExitLead}"));
             last = line.At;
             var method = line.Story switch
             {

@@ -167,7 +167,7 @@ public class CutsceneControl : Control
             _actorRoot = Owner.GetComponentInChildren<ActorRoot>(includeInactive: true) ?? Owner.AddComponent<ActorRoot>();
         }
         yield return _actorRoot.OnCreate(TrackInfo, null);
-        if (CutsceneManager.Existing is { } manager) SetParent(manager.Transform, false);
+        SetParent(CutsceneManager.inst.Transform, false);
     }
 
     public virtual void ReadyCutscene(List<object?> args)
