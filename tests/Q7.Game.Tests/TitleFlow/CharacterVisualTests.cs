@@ -111,7 +111,7 @@ public sealed class PatchCheckRoutineTests
     public void A_second_check_on_the_start_mode_reuses_the_downloader_the_first_one_attached()
     {
         using var rig = new TitleRig();
-        DataLinkTitleTests.ReachFirstPlayTitle(rig);
+        rig.StartToFirstPlayTitle();
         var mode = StartMode.current!;
         Assert.Empty(mode.Owner.GetComponents<PatchDownloader>());
         int checks = rig.Front.Paths.Count(p => p == "/patch");

@@ -173,27 +173,13 @@ public sealed class DataLinkTitleTests
         return (login.userId!, set.id!);
     }
 
-    /// <summary>A new device's first start up to the title's first-play button, past the terms and the opening movie.</summary>
-    internal static void ReachFirstPlayTitle(TitleRig rig)
-    {
-        rig.Start();
-        rig.AcceptTerms();
-        rig.StepUntil(() => rig.Title is { IsPlayOpeningMovie: true } || rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the opening movie or the title");
-        while (rig.Title is { IsPlayOpeningMovie: true })
-        {
-            rig.Touch();
-            rig.Settle(50);
-        }
-        rig.StepUntil(() => rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true } && !UIWaitScreen.IsWait(), "the first-play button");
-    }
-
     [Fact]
     public async Task The_data_link_button_loads_the_account_by_id_and_password_and_the_title_signs_in_as_it()
     {
         using var rig = new TitleRig();
         var (oldUserId, linkId) = await OldDeviceAccount(rig, "Old_Zhao", "Red7Hare");
 
-        ReachFirstPlayTitle(rig);
+        rig.StartToFirstPlayTitle();
         Assert.True(rig.Title!._btnDataLink is { Owner.ActiveInHierarchy: true });
         var newDeviceToken = GameUtil.GetUUID();
         int before = rig.Front.Paths.Count;

@@ -218,6 +218,21 @@ internal sealed class TitleRig : IDisposable
     public UIPopup_ClientMessageBox? ClientBox(string text) =>
         UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => b.MessageLabel?.Text == GameUtil.LocalClientStringText(text, text));
 
+    /// <summary>A new device's first start up to the title's first-play button, past the terms and the opening movie.</summary>
+    public void StartToFirstPlayTitle()
+    {
+        Start();
+        AcceptTerms();
+        // The pre-download plays the opening movie: a touch ends the wait for its end, a second one the touch prompt.
+        StepUntil(() => Title is { IsPlayOpeningMovie: true } || Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the opening movie or the title");
+        while (Title is { IsPlayOpeningMovie: true })
+        {
+            Touch();
+            Settle(50);
+        }
+        StepUntil(() => Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true } && !UIWaitScreen.IsWait(), "the first-play button");
+    }
+
     /// <summary>Accepts the terms, which a fresh machine asks for.</summary>
     public void AcceptTerms()
     {
