@@ -183,8 +183,12 @@ public sealed class PrologueTests
             panel.OnClickBtn_TouchScreen();
             return panel.Cutscene != first && CutsceneControl.isPlaying;
         }, "the second phase");
+        // The scene's backdrop canvas would cover the parts' 3D: it is off while they play and back after.
+        var backdrop = rig.Host.Scenes.FindFirst<PlaceholderScreen>()!.Canvas!;
+        Assert.False(backdrop.Enabled);
         TitleRig.Press(panel._btnSkip, "skip");
         rig.StepUntil(() => rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is not null, "the first-hero panel");
+        Assert.True(backdrop.Enabled);
 
         Assert.Equal([2, 3, 3, 4], rig.PrologueRefIds);
         Assert.Equal(1, GameUtil.Config_GetInt(ConfigCategory.Login, StartMode.CompletePrologueKey, 0));

@@ -90,6 +90,11 @@ public sealed partial class StartMode
         SoundManager.inst.PlaySoundBySoundKey(LobbySoundKey);
         UIWaitScreen.End();
 
+        // The scene's backdrop is an interface canvas, drawn over every camera: the parts' 3D shows only without it.
+        var backdrop = GetComponent<PlaceholderScreen>()?.Canvas;
+        bool backdropWasOn = backdrop is { Enabled: true };
+        if (backdrop is not null) backdrop.Enabled = false;
+
         for (int phase = 0; phase < ProloguePhaseCount; phase++)
         {
             if (enabled[phase])
@@ -108,6 +113,7 @@ public sealed partial class StartMode
         }
 
         GameUtil.Config_SetInt(ConfigCategory.Login, CompletePrologueKey, 1);
+        if (backdrop is { IsDestroyed: false } && backdropWasOn) backdrop.Enabled = true;
         // The parts leave the fade black at their start; what follows the prologue shows its own scene.
         if (CutsceneManager.fadeScreenImage is { } fade)
         {
