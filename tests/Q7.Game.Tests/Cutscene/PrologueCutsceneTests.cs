@@ -230,6 +230,7 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
         // The part's camera films its floor and figures, and only that part's camera is on.
         var view = Assert.Single(rig.Headless.Renderer.LastViews, v => v.Name == CameraActor.PlainCameraName);
         Assert.True(view.Draws.Count > 10, $"{view.Draws.Count} draws");
+        Assert.Equal(1, view.Lights);
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (CutsceneControl.isPlaying || CutsceneControl.isPaused)
         {

@@ -548,6 +548,10 @@ internal sealed class ArtReader(string folder)
         cam.FieldOfView = 45;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
+        // The title scene has no light of its own; the rig brings one, on only while the rig shows.
+        var light = new SceneObject("Light", root);
+        light.Transform.LocalRotation = MathUtil.Euler(45, 30, 0);
+        light.AddComponent<Light>().Color = new Color(1f, 0.93f, 0.82f);
     }
 
     // A cutscene stand-in: its cutscene component, a floor, and the hero it shows.
