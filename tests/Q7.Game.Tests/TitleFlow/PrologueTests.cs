@@ -153,24 +153,11 @@ public sealed class PrologueTests
 
     // ---- the title flow ----
 
-    private static void ToFirstPlay(TitleRig rig)
-    {
-        rig.Start();
-        rig.AcceptTerms();
-        rig.StepUntil(() => rig.Title is { IsPlayOpeningMovie: true } || rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the opening movie or the title");
-        while (rig.Title is { IsPlayOpeningMovie: true })
-        {
-            rig.Touch();
-            rig.Settle(50);
-        }
-        rig.StepUntil(() => rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the first-play button");
-    }
-
     [Fact]
     public void Skip_during_the_second_phase_ends_the_prologue_once_that_phase_has_stopped_and_marks_it_done()
     {
         using var rig = new TitleRig();
-        ToFirstPlay(rig);
+        rig.StartToFirstPlayTitle();
         TitleRig.Press(rig.Title!._btnStartNewGame, "first play");
         rig.StepUntil(() => rig.Prologue is not null, "the prologue");
         var panel = rig.Prologue!;
@@ -201,7 +188,7 @@ public sealed class PrologueTests
     public void Touches_of_the_screen_show_every_line_of_the_four_phases_in_turn_and_lead_on_to_the_first_hero_panel()
     {
         using var rig = new TitleRig();
-        ToFirstPlay(rig);
+        rig.StartToFirstPlayTitle();
         // The caption rows as the string table will carry them; the content's lines per phase are 3, 3, 4 and 3.
         int[] lines = [3, 3, 4, 3];
         var expected = new List<string>();
@@ -234,7 +221,7 @@ public sealed class PrologueTests
     public void A_completed_prologue_sends_first_play_straight_to_the_first_hero_panel()
     {
         using var rig = new TitleRig();
-        ToFirstPlay(rig);
+        rig.StartToFirstPlayTitle();
         GameUtil.Config_SetInt(ConfigCategory.Login, StartMode.CompletePrologueKey, 1);
 
         TitleRig.Press(rig.Title!._btnStartNewGame, "first play");
