@@ -14,6 +14,8 @@ public class SoundManagerTests
         {
             GameMain.RunGameMain(Game.Host);
             Sound = SoundManager.inst;
+            // Sound keys play only once the main resources (the sound table among them) are loaded.
+            GameMain.isLoadMainResource = true;
             Output = new SilentSoundOutput(() => Game.Host.Clock.UnscaledElapsed)
                 .AddBundleClip("se_click", 0.5).AddBundleClip("bgm_lobby", 60).AddBundleClip("bgm_battle", 60).AddBundleClip("amb_rain", 3);
             Sound.Output = Output;
@@ -39,6 +41,13 @@ public class SoundManagerTests
         Assert.Equal(0, rig.Sound.PlaySoundBySoundKey(""));
         Assert.Equal(0, rig.Sound.PlaySoundBySoundKey("SE_OFF"));
         Assert.Equal(0, rig.Sound.PlaySoundBySoundKey("SE_NO_CLIP"));
+        Assert.Empty(rig.Output.Started);
+        Assert.Single(rig.Game.Errors);
+
+        // Before the main resources are loaded nothing plays and nothing is reported, known key or not.
+        GameMain.isLoadMainResource = false;
+        Assert.Equal(0, rig.Sound.PlaySoundBySoundKey("SE_UI_TOUCH_COMMON"));
+        Assert.Equal(0, rig.Sound.PlaySoundBySoundKey("SE_UNKNOWN_TOO"));
         Assert.Empty(rig.Output.Started);
         Assert.Single(rig.Game.Errors);
     }
@@ -200,6 +209,7 @@ public class EngineSoundOutputTests
         using var game = new GameTestHost(start: false);
         GameMain.RunGameMain(game.Host);
         var sound = SoundManager.inst;
+        GameMain.isLoadMainResource = true;
         sound.SoundKeys = new SoundKeyTable().Add("SE_A", new(SoundType.SE, "tone_a", false, true, 0f));
 
         // Without a "sounds" bundle the clip is missing; the manager logs it and plays nothing.

@@ -60,6 +60,7 @@ public class CanvasTests
         game.StepUntilScene(SceneType.SCENE_01_Start);
         var output = new SilentSoundOutput(() => game.Host.Clock.UnscaledElapsed).AddBundleClip("se_change").AddBundleClip("se_open");
         SoundManager.inst.Output = output;
+        GameMain.isLoadMainResource = true;
         SoundManager.inst.SoundKeys = new SoundKeyTable()
             .Add(UIWindow.DefaultPanelSound, new(SoundType.SE, "se_change", false, true, 0f))
             .Add("SE_OPEN_HERO", new(SoundType.SE, "se_open", false, true, 0f));

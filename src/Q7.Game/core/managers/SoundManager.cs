@@ -109,7 +109,7 @@ public sealed class SoundManager : MonoManager<SoundManager>
     /// </summary>
     public int PlaySoundBySoundKey(string? key, float delay = 0f, int limit = 0)
     {
-        if (!GameMain.Exists || string.IsNullOrEmpty(key)) return 0;
+        if (!GameMain.Exists || !GameMain.isLoadMainResource || string.IsNullOrEmpty(key)) return 0;
         if (!SoundKeys.TryGetSound(key, out var row))
         {
             Log.Error(MissingKeyMessage + key);
