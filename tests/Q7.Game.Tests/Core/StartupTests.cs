@@ -132,11 +132,10 @@ public class StartupTests
         game.Step();
         Assert.True(waited.IsDone);
         Assert.True(game.Headless.Logs.Contains("GameMain LoadMainResource"));
-        Assert.True(GameMain.IsMainResource());
+        // The tables alone are not the main resources: the rest of the pre-download's bundles are missing.
+        Assert.False(GameMain.IsMainResource());
         game.AssertNoErrors();
 
-        File.Delete(bundle);
-        Assert.False(GameMain.IsMainResource());
         var manager = AssetBundleManager.Runner;
         AssetBundleManager.AssetBundleManifestObject = new PlatformManifest([]);
         main.UnloadMainResource();

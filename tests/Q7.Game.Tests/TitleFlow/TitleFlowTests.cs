@@ -15,11 +15,11 @@ public sealed class TitleFlowTests
         "/patch", "/lobby/platform_member_register", "/lobby/platform_member_login", "/patch", "/game/tutorial/gacha/check",
     ];
 
-    // First play: the main patch brings the interface bundle the first-hero panel is in, the draw, the
-    // main patch's check again, a game login that finds no account, the gacha question.
+    // First play: the pre-download brought what the prologue and the first-hero panel need, so the draw
+    // comes first; then the main patch's check, a game login that finds no account, the gacha question.
     private static readonly string[] FirstPlay =
     [
-        "/patch", "/game/tutorial/gacha/get", "/patch", "/game/account/game_login", "/game/tutorial/gacha/check",
+        "/game/tutorial/gacha/get", "/patch", "/game/account/game_login", "/game/tutorial/gacha/check",
     ];
 
     // The user-data load after a successful game login, in its fixed order: no guild, and the content's
@@ -75,6 +75,8 @@ public sealed class TitleFlowTests
         rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button after the first draw");
         Assert.Equal(second.Data.characterIdx, gacha.ChosenCharacterIdx);
         Assert.Equal(NewDeviceToTitle.Concat(FirstPlay), rig.Front.Paths);
+        // The main patch after the draw brings the rest of the game behind the download screen.
+        Assert.Contains(rig.Headless.Logs.Entries, e => e.Message.Contains("Load ::::: ctrl: UIPanel_PatchDownloading", StringComparison.Ordinal));
 
         TitleRig.Press(rig.Title!._btnStartGame, "start");
         rig.StepUntil(() => rig.Window<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate) is not null, "the nickname popup");

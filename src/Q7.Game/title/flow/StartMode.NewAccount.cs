@@ -125,8 +125,8 @@ public sealed partial class StartMode
     }
 
     /// <summary>
-    /// The prologue's cutscenes and panel come with the bundles: when the cutscene bundle is not on the
-    /// device yet the main patch runs first (asking the player as always), then the interface bundle is made sure of.
+    /// The prologue's cutscenes and panel come with the pre-downloaded bundles: should the cutscene bundle
+    /// still be missing the main patch runs first (asking the player as always), then the interface bundle is made sure of.
     /// </summary>
     private IEnumerator PreparePrologueBundles(Action onCancel)
     {
@@ -175,8 +175,8 @@ public sealed partial class StartMode
 
     /// <summary>
     /// The first-hero panel and the nickname popup are windows of the interface bundle, which the
-    /// pre-download does not bring: when it is not on the device yet the main patch runs first (asking
-    /// the player as always), then the bundle manager reads the platform manifest.
+    /// pre-download brings: should it still be missing (a pre-download list without it) the main patch runs
+    /// first (asking the player as always), then the bundle manager reads the platform manifest.
     /// </summary>
     private IEnumerator PrepareBundleWindows(Action onCancel)
     {
