@@ -497,21 +497,24 @@ public sealed partial class StartMode : GameMode
         if (Title is { } title) yield return title.PlayTitleVideo();
     }
 
+    // The version list goes first and on its own: a folder that is only partly removed must still be
+    // fetched again whole by the next patch.
     private void DeleteFolderAndList(string folder, string listName)
+    {
+        var list = Path.Combine(Host.Paths.Root, listName);
+        TryDelete(list, () => { if (File.Exists(list)) File.Delete(list); });
+        TryDelete(folder, () => { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); });
+    }
+
+    private static void TryDelete(string path, Action delete)
     {
         try
         {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-            var list = Path.Combine(Host.Paths.Root, listName);
-            if (File.Exists(list)) File.Delete(list);
+            delete();
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"data repair: {folder} could not be removed: {ex.Message}", ex);
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            Log.Error($"data repair: {folder} could not be removed: {ex.Message}", ex);
+            Log.Error($"data repair: {path} could not be removed: {ex.Message}", ex);
         }
     }
 
