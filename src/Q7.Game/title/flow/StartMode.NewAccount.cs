@@ -130,18 +130,22 @@ public sealed partial class StartMode
     /// </summary>
     private IEnumerator PreparePrologueBundles(Action onCancel)
     {
-        if (!File.Exists(Path.Combine(Host.Paths.Bundle, GameUtil.EncryptFileName(GameUtil.CutsceneBundle))))
+        bool cancelled = false;
+        yield return PatchUnlessPresent(GameUtil.CutsceneBundle, () => cancelled = true);
+        if (cancelled)
         {
-            yield return CheckPatch<PatchDownloader>();
-            bool cancelled = false;
-            yield return RunPatchDownloader(false, null, () => cancelled = true, null);
-            if (cancelled)
-            {
-                onCancel();
-                yield break;
-            }
+            onCancel();
+            yield break;
         }
         yield return PrepareBundleWindows(onCancel);
+    }
+
+    /// <summary>Runs the main patch (asking the player as always) when <paramref name="bundle"/> is not on the device.</summary>
+    private IEnumerator PatchUnlessPresent(string bundle, Action onCancel)
+    {
+        if (File.Exists(Path.Combine(Host.Paths.Bundle, GameUtil.EncryptFileName(bundle)))) yield break;
+        yield return CheckPatch<PatchDownloader>();
+        yield return RunPatchDownloader(false, null, onCancel, null);
     }
 
     private IEnumerator ProcessSceneFlow_GachaSelectFirst()
@@ -180,17 +184,12 @@ public sealed partial class StartMode
     /// </summary>
     private IEnumerator PrepareBundleWindows(Action onCancel)
     {
-        var uiBundle = Path.Combine(Host.Paths.Bundle, GameUtil.EncryptFileName(UIAssets.UIBundle));
-        if (!File.Exists(uiBundle))
+        bool cancelled = false;
+        yield return PatchUnlessPresent(UIAssets.UIBundle, () => cancelled = true);
+        if (cancelled)
         {
-            yield return CheckPatch<PatchDownloader>();
-            bool cancelled = false;
-            yield return RunPatchDownloader(false, null, () => cancelled = true, null);
-            if (cancelled)
-            {
-                onCancel();
-                yield break;
-            }
+            onCancel();
+            yield break;
         }
         if (AssetBundleManager.AssetBundleManifestObject is null) yield return AssetBundleManager.Initialize();
     }
