@@ -167,14 +167,7 @@ internal sealed class NetHarness : IDisposable
         Server = LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = _dataRoot, ProtocolKey = Key }).GetAwaiter().GetResult();
         Front = FaultFront.Start(Server.BaseUrl.ToString(), Key);
         Headless = new HeadlessHost(new EngineOptions { SimulationSeed = 1, PresentationSeed = 2, LogLevel = Q7.Engine.LogLevel.Debug });
-        Net = NetworkManager.inst;
-        Net.Prompts = Prompts;
-        Net.Flow = Flow;
-        Net.ProtocolKey = Key;
-        Net.AllowedServerHosts = [];
-        Net.DeviceIdSource = () => DeviceId;
-        Net.PatchServerUrlSource = () => Front.BaseUrl;
-        Net.Initialize();
+        Net = Wire(Prompts, Flow, Front.BaseUrl);
         Net.SetConnectLobbyServerURL(Front.BaseUrl);
         Net.SetConnectGameServerURL(Front.BaseUrl);
         Sounds = new SilentSoundOutput(() => Headless.Clock.UnscaledElapsed)
@@ -232,6 +225,20 @@ internal sealed class NetHarness : IDisposable
 
     /// <summary>A reply the front can hand out in place of the server's: <paramref name="json"/> enveloped with the key.</summary>
     public static string Envelope(string json) => PacketEnvelope.Wrap(json, Key);
+
+    /// <summary>The current host's network manager set up for tests: the test key and device, the patch server at <paramref name="patchServer"/>, no host list.</summary>
+    public static NetworkManager Wire(INetworkPrompts prompts, INetworkFlow flow, string patchServer)
+    {
+        var net = NetworkManager.inst;
+        net.Prompts = prompts;
+        net.Flow = flow;
+        net.ProtocolKey = Key;
+        net.AllowedServerHosts = [];
+        net.DeviceIdSource = () => DeviceId;
+        net.PatchServerUrlSource = () => patchServer;
+        net.Initialize();
+        return net;
+    }
 
     public static PKTGameNicknameCountNewUser.Send CountRequest(string nickname = "Zhao") => new() { platformId = "none", nickname = nickname };
 

@@ -103,14 +103,7 @@ internal sealed class PatchHarness : IDisposable
 
         Headless = new HeadlessHost(new EngineOptions { SimulationSeed = 1, PresentationSeed = 2, LogLevel = Q7.Engine.LogLevel.Debug });
         BuiltinResources.For(Host).Root = Path.Combine(GameTestHost.RepositoryRoot(), "content", "resources");
-        Net = NetworkManager.inst;
-        Net.Prompts = Prompts;
-        Net.Flow = Flow;
-        Net.ProtocolKey = NetHarness.Key;
-        Net.AllowedServerHosts = [];
-        Net.DeviceIdSource = () => NetHarness.DeviceId;
-        Net.PatchServerUrlSource = () => Front.BaseUrl;
-        Net.Initialize();
+        Net = NetHarness.Wire(Prompts, Flow, Front.BaseUrl);
         // Until a service check names them, the lobby and game servers are the front.
         Net.SetConnectLobbyServerURL(Front.BaseUrl);
         Net.SetConnectGameServerURL(Front.BaseUrl);

@@ -126,15 +126,7 @@ public sealed class DownloadPanelTests
     public void A_fresh_machine_has_the_digest_movie_from_the_pre_download_before_any_main_patch()
     {
         using var rig = new TitleRig();
-        rig.Start();
-        rig.AcceptTerms();
-        rig.StepUntil(() => rig.Title is { IsPlayOpeningMovie: true } || rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the opening movie or the title");
-        while (rig.Title is { IsPlayOpeningMovie: true })
-        {
-            rig.Touch();
-            rig.Settle(50);
-        }
-        rig.StepUntil(() => rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the first-play button");
+        rig.StartToFirstPlayTitle();
         Assert.DoesNotContain("/game/tutorial/gacha/get", rig.Front.Paths);
         var movie = GameUtil.GetVideoUrl(TableManager.LocalizeResourceTable.GetLocalizeResourcePath(UIPanel_PatchDownloading.DigestMovieKey));
         Assert.True(File.Exists(movie), "the digest movie is not on the device after the pre-download");

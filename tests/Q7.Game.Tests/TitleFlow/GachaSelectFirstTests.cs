@@ -24,15 +24,7 @@ public sealed class GachaSelectFirstTests
     /// <summary>A new device up to the first-hero panel; <paramref name="beforePanel"/> runs each frame until it is open.</summary>
     private static UIPanel_GachaSelectFirst OpenPanel(TitleRig rig, Action? beforePanel = null)
     {
-        rig.Start();
-        rig.AcceptTerms();
-        rig.StepUntil(() => rig.Title is { IsPlayOpeningMovie: true } || rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the opening movie or the title");
-        while (rig.Title is { IsPlayOpeningMovie: true })
-        {
-            rig.Touch();
-            rig.Settle(50);
-        }
-        rig.StepUntil(() => rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the first-play button");
+        rig.StartToFirstPlayTitle();
         TitleRig.Press(rig.Title!._btnStartNewGame, "first play");
         rig.StepUntil(() =>
         {

@@ -58,14 +58,7 @@ public sealed class NickNamePopupTests : IDisposable
             };
             return new FrontAction.Raw(PacketEnvelope.Wrap(PacketJson.Serialize(reply), NetHarness.Key));
         };
-        var net = NetworkManager.inst;
-        net.Prompts = _prompts;
-        net.Flow = new RecordingFlow();
-        net.ProtocolKey = NetHarness.Key;
-        net.AllowedServerHosts = [];
-        net.DeviceIdSource = () => NetHarness.DeviceId;
-        net.PatchServerUrlSource = () => _front.BaseUrl;
-        net.Initialize();
+        var net = NetHarness.Wire(_prompts, new RecordingFlow(), _front.BaseUrl);
         Assert.True(net.SetConnectGameServerURL(_front.BaseUrl));
         SessionInfo.userId = "";
     }

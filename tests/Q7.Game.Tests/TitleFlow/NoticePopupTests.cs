@@ -41,14 +41,7 @@ public sealed class NoticePopupTests : IDisposable
             };
             return new FrontAction.Raw(PacketEnvelope.Wrap(PacketJson.Serialize(reply), NetHarness.Key));
         };
-        var net = NetworkManager.inst;
-        net.Prompts = _prompts;
-        net.Flow = new RecordingFlow();
-        net.ProtocolKey = NetHarness.Key;
-        net.AllowedServerHosts = [];
-        net.DeviceIdSource = () => NetHarness.DeviceId;
-        net.PatchServerUrlSource = () => _front.BaseUrl;
-        net.Initialize();
+        var net = NetHarness.Wire(_prompts, new RecordingFlow(), _front.BaseUrl);
     }
 
     private PKTPatchNoticeList.Recv Page(int asked)

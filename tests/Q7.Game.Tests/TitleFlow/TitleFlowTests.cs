@@ -49,16 +49,7 @@ public sealed class TitleFlowTests
 
     private static void PlayNewAccount(TitleRig rig, string nickname, bool tapThroughPrologue)
     {
-        rig.Start();
-        rig.AcceptTerms();
-        // The pre-download plays the opening movie: a touch ends the wait for its end, a second one the touch prompt.
-        rig.StepUntil(() => rig.Title is { IsPlayOpeningMovie: true } || rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the opening movie or the title");
-        while (rig.Title is { IsPlayOpeningMovie: true })
-        {
-            rig.Touch();
-            rig.Settle(50);
-        }
-        rig.StepUntil(() => rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true }, "the first-play button");
+        rig.StartToFirstPlayTitle();
         Assert.Equal(NewDeviceToTitle, rig.Front.Paths);
 
         TitleRig.Press(rig.Title!._btnStartNewGame, "first play");
