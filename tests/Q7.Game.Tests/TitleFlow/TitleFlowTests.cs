@@ -45,7 +45,7 @@ public sealed class TitleFlowTests
         "/game/account/game_login", "/game/account/out_game_info", "/game/push/setting/get",
     ];
 
-    private static void PlayNewAccountToLobby(TitleRig rig, string nickname) => PlayNewAccount(rig, nickname, tapThroughPrologue: false);
+    internal static void PlayNewAccountToLobby(TitleRig rig, string nickname) => PlayNewAccount(rig, nickname, tapThroughPrologue: false);
 
     private static void PlayNewAccount(TitleRig rig, string nickname, bool tapThroughPrologue)
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
@@ -10,19 +9,6 @@ namespace Q7.Game.Tests.TitleFlow;
 /// </summary>
 public sealed class UserDataLoadTests
 {
-    // The new-account run of the title-flow tests, reused rather than copied.
-    private static void PlayNewAccountToLobby(TitleRig rig, string nickname)
-    {
-        try
-        {
-            typeof(TitleFlowTests).GetMethod("PlayNewAccountToLobby", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, [rig, nickname]);
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException is not null)
-        {
-            throw ex.InnerException;
-        }
-    }
-
     private static void Sql(TitleRig rig, string sql, params (string, object)[] args)
     {
         using var db = new SqliteConnection("Data Source=" + rig.Server.DatabasePath);
@@ -37,7 +23,7 @@ public sealed class UserDataLoadTests
     public void An_empty_deck_list_and_a_full_channel_go_on_scenario_openers_stay_out_and_a_guild_member_reads_the_guild_last()
     {
         using var first = new TitleRig();
-        PlayNewAccountToLobby(first, "Lu_Su");
+        TitleFlowTests.PlayNewAccountToLobby(first, "Lu_Su");
         var userId = SessionInfo.userId!;
         first.StopGame();
         var guild = new stGuildInfo { guildId = "G-7", guildName = "Eastern Wu" };
