@@ -15,7 +15,11 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class TitleWindowTests
 {
-    private static readonly Color TitleBackground = new(0.08f, 0.1f, 0.16f);
+    // Colours of the start scene's own title picture and its bottom pattern strip, as the pictures carry them.
+    private static readonly Color BannerRed = Color.FromBytes(186, 40, 32);
+    private static readonly Color MiddleMountains = Color.FromBytes(88, 52, 80);
+    private static readonly Color SkyBehindQuestion = Color.FromBytes(153, 89, 83);
+    private static readonly Color PatternReady = Color.FromBytes(120, 30, 26);
     private static readonly Color TitlePlate = new(0.55f, 0.12f, 0.1f);
     private static readonly Color NoticeButton = new(0.9f, 0.72f, 0.2f);
     private static readonly Color StudioGold = Color.FromBytes(224, 176, 64);
@@ -114,11 +118,15 @@ public sealed class TitleWindowTests
             Frames(30);
             Screenshot(render, temp, "title", (at, result) =>
             {
-                Near(at, TitleBackground, new Vector2(40, 690), "the title background", result);
+                // The scene's title picture under the panel: a war banner on the left ridge and the mountains behind it.
+                Near(at, BannerRed, new Vector2(175, 389), "a banner of the title picture", result);
+                Near(at, MiddleMountains, new Vector2(40, 480), "the mountains of the title picture", result);
+                // Nothing is downloading yet: the strip along the bottom edge has the ready pattern.
+                Near(at, PatternReady, new Vector2(641, 710), "the ready pattern strip", result);
                 Near(at, TitlePlate, new Vector2(360, 110), "the title plate", result);
                 var middle = at(new Vector2(640, 360));
-                Assert.False(Math.Abs(middle.R - TitleBackground.R8) + Math.Abs(middle.G - TitleBackground.G8) + Math.Abs(middle.B - TitleBackground.B8) < 12,
-                    $"nothing is drawn in the middle of the title\n{result}");
+                Assert.False(Math.Abs(middle.R - SkyBehindQuestion.R8) + Math.Abs(middle.G - SkyBehindQuestion.G8) + Math.Abs(middle.B - SkyBehindQuestion.B8) < 12,
+                    $"the download question is not drawn over the middle of the title\n{result}");
             });
         }
         finally

@@ -47,7 +47,8 @@ public class SceneFlowTests
         Assert.Equal(LoadingRouteType.START_LOADING, game.Scenes.GetLoadingRouteType());
         Assert.True(game.Main!.IsStarted);
         Assert.False(GameMain.isLoadMainResource);
-        Assert.Contains("Start", string.Concat(game.Headless.Renderer.LastFrame.Where(d => d.Kind == "text").Select(d => d.Text)));
+        // The start scene's own backdrop, the whole screen in its plain background colour.
+        Assert.Contains(game.Headless.Renderer.LastFrame, d => d.Kind == "rect" && d.Color == StartScene.BackgroundColor && d.Bounds.Width >= 1280);
         game.AssertNoErrors();
     }
 

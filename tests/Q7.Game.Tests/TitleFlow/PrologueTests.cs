@@ -171,7 +171,7 @@ public sealed class PrologueTests
             return panel.Cutscene != first && CutsceneControl.isPlaying;
         }, "the second phase");
         // The scene's backdrop canvas would cover the parts' 3D: it is off while they play and back after.
-        var backdrop = rig.Host.Scenes.FindFirst<PlaceholderScreen>()!.Canvas!;
+        var backdrop = rig.Host.Scenes.FindFirst<StartMode>()!.SceneBackdrop!;
         Assert.False(backdrop.Enabled);
         TitleRig.Press(panel._btnSkip, "skip");
         rig.StepUntil(() => rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is not null, "the first-hero panel");

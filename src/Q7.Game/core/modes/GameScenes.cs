@@ -13,7 +13,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(host);
         var scenes = host.Scenes;
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_00_Logo), _ => BuildLogo());
-        scenes.Register(SceneManager.SceneName(SceneType.SCENE_01_Start), _ => Screen<StartMode>("Q7", "Start"));
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_01_Start), _ => StartScene.Create());
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_02_Loading), _ => BuildLoading());
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_03_Lobby), _ =>
         {

@@ -91,7 +91,7 @@ public sealed partial class StartMode
         UIWaitScreen.End();
 
         // The scene's backdrop is an interface canvas, drawn over every camera: the parts' 3D shows only without it.
-        var backdrop = GetComponent<PlaceholderScreen>()?.Canvas;
+        var backdrop = SceneBackdrop;
         bool backdropWasOn = backdrop is { Enabled: true };
         if (backdrop is not null) backdrop.Enabled = false;
 

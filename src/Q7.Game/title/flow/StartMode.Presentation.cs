@@ -18,9 +18,12 @@ public sealed partial class StartMode
     public Image? _imgTitleScreen;
     public SceneObject? _goFullBgObject;
     public List<Image>? _imgBgPattens;
-    public List<Sprite>? _spBgPattens;
+    public List<Sprite?>? _spBgPattens;
     public Image? _imgBG;
     public SceneObject? _goSelectFirstHeroBg;
+
+    /// <summary>The scene's backdrop canvas, drawn over every camera; the prologue turns it off while its 3D plays.</summary>
+    public Canvas? SceneBackdrop { get; internal set; }
 
     private readonly List<sHeroDisplayData> heroDisplayDatas = [];
 
@@ -29,8 +32,14 @@ public sealed partial class StartMode
     private void LoadTitleScreen()
     {
         if (_imgTitleScreen is null) return;
-        var sprite = GameUtil.LoadResource<Sprite>(TitleScreenPicture + GameDefine.LOCALIZE_RES_LABEL);
-        if (sprite is not null) _imgTitleScreen.Sprite = sprite;
+        var path = TitleScreenPicture + GameDefine.LOCALIZE_RES_LABEL;
+        if (GameUtil.LoadResource<Sprite>(path) is not { } sprite)
+        {
+            Log.Warning($"StartMode: title picture {path} is not in the resources; the title shows its background only");
+            return;
+        }
+        _imgTitleScreen.Sprite = sprite;
+        _imgTitleScreen.Color = Color.White;
     }
 
     public void ShowTitleScreen() => SwitchTitleScreen(true);

@@ -287,12 +287,9 @@ public class UIPanel_StartMain : UIPanel
 
     // ---- layout ----
 
-    /// <summary>The panel's layout: background, title, the button group and the touch prompt.</summary>
+    /// <summary>The panel's layout: title, the button group and the touch prompt, over the start scene's own backdrop.</summary>
     internal static void Build(SceneObject root, UIPanel_StartMain panel)
     {
-        var background = UIFactory.CreateImage(root, "Image_TitleBackground", Vector2.Zero, Vector2.Zero, new Color(0.08f, 0.1f, 0.16f));
-        background.RectTransform.Stretch();
-        background.RaycastTarget = false;
         panel._rimgTitleVideo = UIFactory.CreateRect(root, "RawImage_TitleVideo", Vector2.Zero, Vector2.Zero).Owner.AddComponent<RawImage>();
         panel._rimgTitleVideo.RectTransform.Stretch();
         panel._rimgTitleVideo.Enabled = false;

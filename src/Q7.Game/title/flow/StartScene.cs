@@ -1,0 +1,90 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The start scene as it is laid out: the start mode's object and, under the title canvas, the scene's own
+/// backdrop canvas with what the mode switches. From the back: the first-hero background, the plain
+/// background, the title picture, the full-screen edge shade, the download panel's background (off until that
+/// panel opens) and the two pattern strips along the top and bottom edges.
+/// </summary>
+public static class StartScene
+{
+    public const string CanvasName = "UICanvas_StartScene";
+    /// <summary>Below every layer of the title canvas, whose panels draw over the backdrop.</summary>
+    public const int SortingOrder = -100;
+    public const string Folder = "Image/Title/";
+    public const string VignettePicture = Folder + "IMG_TITLE_VIGNETTE";
+    public const string PatternReadyPicture = Folder + "IMG_TITLE_PATTERN_READY";
+    public const string PatternDownloadPicture = Folder + "IMG_TITLE_PATTERN_DOWNLOAD";
+    public const float PatternHeight = 20f;
+
+    /// <summary>The plain background behind the title picture: the top of its evening sky.</summary>
+    public static readonly Color BackgroundColor = Color.FromBytes(22, 24, 52);
+    public static readonly Color PanelBackgroundColor = new(0.06f, 0.07f, 0.1f);
+    public static readonly Color FirstHeroBackgroundColor = new(0.16f, 0.07f, 0.06f);
+    /// <summary>A pattern strip whose picture is missing is drawn in this flat colour.</summary>
+    public static readonly Color PatternFallbackColor = Color.FromBytes(120, 30, 26);
+
+    /// <summary>
+    /// Builds the scene. The references are in place before the mode wakes, since its wake loads the title
+    /// picture into <see cref="StartMode._imgTitleScreen"/>.
+    /// </summary>
+    public static StartMode Create()
+    {
+        var obj = new SceneObject(nameof(StartMode));
+        obj.SetActive(false);
+        var mode = obj.AddComponent<StartMode>();
+        var canvas = UIFactory.CreateCanvas(CanvasName, SortingOrder, obj);
+        var root = canvas.Owner;
+
+        mode._goSelectFirstHeroBg = Full(root, "Image_SelectFirstHeroBg", FirstHeroBackgroundColor).Owner;
+        mode._imgBackground = Full(root, "Image_Background", BackgroundColor);
+        // Clear until the mode has loaded the picture, so a missing one shows the background, not a white screen.
+        mode._imgTitleScreen = Full(root, "Image_TitleScreen", Color.Clear);
+        mode._goFullBgObject = Picture(root, "Image_FullBg", VignettePicture, Color.Clear).Owner;
+        mode._imgBG = Full(root, "Image_BG", PanelBackgroundColor);
+        mode._imgBG.Enabled = false;
+
+        var ready = GameUtil.LoadResource<Sprite>(PatternReadyPicture);
+        var download = GameUtil.LoadResource<Sprite>(PatternDownloadPicture);
+        if (ready is null || download is null)
+            Log.Warning($"StartScene: pattern picture {(ready is null ? PatternReadyPicture : PatternDownloadPicture)} is not in the resources; the strips keep a flat colour");
+        mode._spBgPattens = [ready, download];
+        mode._imgBgPattens = [Strip(root, "Image_BgPattern_Top", top: true, ready), Strip(root, "Image_BgPattern_Bottom", top: false, ready)];
+
+        mode.SceneBackdrop = canvas;
+        obj.SetActive(true);
+        return mode;
+    }
+
+    private static Image Full(SceneObject root, string name, Color color)
+    {
+        var image = UIFactory.CreateImage(root, name, Vector2.Zero, Vector2.Zero, color);
+        image.RectTransform.Stretch();
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Image Picture(SceneObject root, string name, string path, Color missing)
+    {
+        var image = Full(root, name, Color.White);
+        image.Sprite = GameUtil.LoadResource<Sprite>(path);
+        if (image.Sprite is null)
+        {
+            Log.Warning($"StartScene: picture {path} is not in the resources");
+            image.Color = missing;
+        }
+        return image;
+    }
+
+    private static Image Strip(SceneObject root, string name, bool top, Sprite? sprite)
+    {
+        var image = UIFactory.CreateImage(root, name, Vector2.Zero, Vector2.Zero, sprite is null ? PatternFallbackColor : Color.White, sprite);
+        float edge = top ? 1 : 0;
+        image.RectTransform.Set(new Vector2(0, edge), new Vector2(1, edge), new Vector2(0.5f, edge), Vector2.Zero, new Vector2(0, PatternHeight));
+        image.RaycastTarget = false;
+        return image;
+    }
+}
