@@ -242,14 +242,8 @@ internal sealed class TitleRig : IDisposable
         Press(terms._aceeptButton, "accept");
     }
 
-    /// <summary>
-    /// Errors of the run, leaving out the art bundles (sounds, illustrations, atlases) that the content
-    /// folder does not carry yet, and the bundle loads asked for before a first start has its platform
-    /// manifest: the flow goes on without them by design.
-    /// </summary>
-    public IEnumerable<string> FlowErrors => Errors.Select(e => e.Message)
-        .Where(m => !(m.StartsWith("bundle file '", StringComparison.Ordinal) && m.EndsWith("' does not exist", StringComparison.Ordinal)))
-        .Where(m => !m.StartsWith("AssetBundle Manifest is not loaded", StringComparison.Ordinal));
+    /// <summary>The error lines of the run.</summary>
+    public IEnumerable<string> FlowErrors => Errors.Select(e => e.Message);
 
     public IEnumerable<LogEntry> Errors => Headless.Logs.Entries.Where(e => e.Level >= Q7.Engine.LogLevel.Error);
 

@@ -109,6 +109,12 @@ public sealed partial class StartMode
     /// <summary>One random title call on an audio source of its own, removed 4 seconds later.</summary>
     private IEnumerator PlayTitleCall()
     {
+        // Without the voice bundle the load would bring up the resource-error box, whose Yes restarts the title.
+        if (!UIAssets.IsBundleAvailable(TitleCallBundle))
+        {
+            Log.Warning($"the title calls' bundle '{TitleCallBundle}' is not in this build; the title is silent");
+            yield break;
+        }
         int n = Host.PresentationRandom.Range(1, TitleCallCount + 1);
         var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, TitleCallVoice, n);
         var source = Owner.AddComponent<AudioSource>();
