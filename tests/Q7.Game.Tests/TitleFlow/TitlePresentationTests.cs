@@ -29,6 +29,9 @@ public sealed class TitlePresentationTests
         Assert.True(mode._goSelectFirstHeroBg!.ActiveSelf);
         // The download panel's background waits for that panel; on from the start it would hide the title.
         Assert.False(mode._imgBG!.Enabled);
+        // It is the title picture dimmed, so the title after a download keeps its look.
+        Assert.Equal(mode._imgTitleScreen!.Sprite?.Name, mode._imgBG.Sprite?.Name);
+        Assert.NotNull(mode._imgBG.Sprite);
 
         // One canvas under every layer of the title canvas, drawn in this order from the back.
         var canvas = mode.SceneBackdrop!;

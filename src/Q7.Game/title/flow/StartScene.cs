@@ -6,8 +6,8 @@ namespace Q7;
 /// <summary>
 /// The start scene as it is laid out: the start mode's object and, under the title canvas, the scene's own
 /// backdrop canvas with what the mode switches. From the back: the first-hero background, the plain
-/// background, the title picture, the full-screen edge shade, the download panel's background (off until that
-/// panel opens) and the two pattern strips along the top and bottom edges.
+/// background, the title picture, the full-screen edge shade, the download panel's background (the title picture
+/// dimmed, off until that panel opens) and the two pattern strips along the top and bottom edges.
 /// </summary>
 public static class StartScene
 {
@@ -23,6 +23,7 @@ public static class StartScene
     /// <summary>The plain background behind the title picture: the top of its evening sky.</summary>
     public static readonly Color BackgroundColor = Color.FromBytes(22, 24, 52);
     public static readonly Color PanelBackgroundColor = new(0.06f, 0.07f, 0.1f);
+    public static readonly Color PanelBackgroundTint = new(0.55f, 0.55f, 0.6f);
     public static readonly Color FirstHeroBackgroundColor = new(0.16f, 0.07f, 0.06f);
     /// <summary>A pattern strip whose picture is missing is drawn in this flat colour.</summary>
     public static readonly Color PatternFallbackColor = Color.FromBytes(120, 30, 26);
@@ -44,7 +45,10 @@ public static class StartScene
         // Clear until the mode has loaded the picture, so a missing one shows the background, not a white screen.
         mode._imgTitleScreen = Full(root, "Image_TitleScreen", Color.Clear);
         mode._goFullBgObject = Picture(root, "Image_FullBg", VignettePicture, Color.Clear).Owner;
-        mode._imgBG = Full(root, "Image_BG", PanelBackgroundColor);
+        // The download panel's background is the title picture dimmed, so the title that follows the download
+        // keeps its look under the start button.
+        mode._imgBG = Picture(root, "Image_BG", StartMode.TitleScreenPicture + GameDefine.LOCALIZE_RES_LABEL, PanelBackgroundColor);
+        if (mode._imgBG.Sprite is not null) mode._imgBG.Color = PanelBackgroundTint;
         mode._imgBG.Enabled = false;
 
         var ready = GameUtil.LoadResource<Sprite>(PatternReadyPicture);
