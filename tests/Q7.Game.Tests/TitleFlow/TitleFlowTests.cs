@@ -255,12 +255,19 @@ public sealed class TitleFlowTests
         File.Delete(Path.Combine(rig.Host.Paths.Bundle, GameUtil.EncryptFileName("tables")));
 
         TitleRig.Press(rig.Title!._btnStartGame, "start");
-        bool sawPanel = false;
+        bool sawPanel = false, barAbove = false;
         rig.StepUntil(() =>
         {
-            sawPanel |= rig.Window<UIPanel_PatchDownloading>(WindowType.Panel_PatchDownloading) is not null;
+            if (rig.Window<UIPanel_PatchDownloading>(WindowType.Panel_PatchDownloading) is { } screen)
+            {
+                sawPanel = true;
+                // The progress bar lies above the full-screen download panel.
+                foreach (var bar in UIManager.curCanvas!.Owner.GetComponentsInChildren<UIPanel_PatchDownload>())
+                    barAbove |= bar.GetComponentInParent<Q7.Engine.Canvas>()!.EffectiveSortingOrder > screen.GetComponentInParent<Q7.Engine.Canvas>()!.EffectiveSortingOrder;
+            }
             return sawPanel && rig.Title._btnStartGame is { Owner.ActiveInHierarchy: true };
         }, "the download panel, then the start button");
+        Assert.True(barAbove, "the progress bar is under the download panel");
         Assert.Equal(SceneType.SCENE_01_Start, rig.Scene);
         Assert.True(rig.Title.IsShow);
 

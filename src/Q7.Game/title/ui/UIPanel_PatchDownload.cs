@@ -13,8 +13,8 @@ public sealed class UIPanel_PatchDownload : UIPanel
 {
     /// <summary>The built-in resource (a template registered in code) the patch downloader creates the panel from.</summary>
     public const string ResourcePath = "Prefabs/UI/UIPatchDownload";
-    /// <summary>Above the title screens, below system popups.</summary>
-    public const int SortingOrder = 900;
+    /// <summary>Above the panel windows (the title screen and the download screen), below the popups that ask about the download.</summary>
+    public const int SortingOrder = (int)LayerSortingOrder.Layer_TopMenu + 500;
 
     public Label? _versionText;
     public SceneObject? _downloadRoot;
