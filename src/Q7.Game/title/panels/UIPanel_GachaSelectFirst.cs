@@ -31,6 +31,9 @@ public class UIPanel_GachaSelectFirst : UIPanel
     public const int TutorialStart = 1001101;
     public const int TutorialStepRestoreVolume = 1001104;
     public const int TutorialStepMuteVolume = 1001105;
+    public const int TutorialStepPickHero = 1001102;
+    public const int TutorialStepHeroInfo = 1001103;
+    public const int TutorialStepConfirm = TutorialStepMuteVolume;
     public const int VideoWidth = 1280;
     public const int VideoHeight = 720;
     public const int FirstSegmentLead = 5;
@@ -266,13 +269,18 @@ public class UIPanel_GachaSelectFirst : UIPanel
         isSeeking = false;
     }
 
+    /// <summary>Whether the skill video's sound is on: off until the guide's skill step turns it on.</summary>
+    public bool IsVideoSoundOn { get; private set; }
+
     public void RestoreVideoVolume()
     {
+        IsVideoSoundOn = true;
         if (videoAudio is not null) videoAudio.Volume = videoVolume;
     }
 
     public void MuteVideoVolume()
     {
+        IsVideoSoundOn = false;
         if (videoAudio is not null) videoAudio.Volume = 0;
     }
 
@@ -285,7 +293,24 @@ public class UIPanel_GachaSelectFirst : UIPanel
         tutorial.SetIndexTutorialCallback(TutorialStepRestoreVolume, RestoreVideoVolume);
         tutorial.SetIndexTutorialCallback(TutorialStepMuteVolume, MuteVideoVolume);
         tutorial.SetTutorialLastCallback(MuteVideoVolume);
+        tutorial.SetTutorialFocusList(TutorialTargets());
         tutorial.StartTutorial(TutorialStart);
+    }
+
+    // What the guide's steps point at: the hero list, the hero's information, the signature skill, Confirm.
+    private IEnumerable<TutorialFocusTarget> TutorialTargets()
+    {
+        yield return new(TutorialStepPickHero, _groupHeroListRectTransform);
+        yield return new(TutorialStepHeroInfo, _rtmHeroNameInfo);
+        yield return new(TutorialStepRestoreVolume, _imgSkillIcon?.RectTransform);
+        yield return new(TutorialStepRestoreVolume, _txtSkillName?.RectTransform);
+        yield return new(TutorialStepConfirm, _btnConfirm?.RectTransform);
+    }
+
+    // A guide step that waits for the player's press here moves on with it.
+    private static void AdvanceTutorialAt(int step)
+    {
+        if (TutorialManager.inst.CheckTutoiralGroupAndIndex(TutorialType.SELECT_TUTORUAL_GACHA, step)) TutorialManager.inst.NextTutorial(0f, null);
     }
 
     public override void Show()
@@ -299,6 +324,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
     public override void Close()
     {
         base.Close();
+        // A guide left running would stay over the screens after this one.
+        if (TutorialManager.inst.CurrentGroup == TutorialType.SELECT_TUTORUAL_GACHA) TutorialManager.inst.EndTutorial(TutorialType.NONE);
         StopSkillVideoLoop();
         if (_videoPlayer is { IsDestroyed: false } player)
         {
@@ -335,6 +362,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
     {
         if (isSegmentChanged) return;
         if (slot is not UISlot_BaseHero_ || slot.nSlotIndex < 0 || slot.nSlotIndex >= heroSlotDatas.Count) return;
+        AdvanceTutorialAt(TutorialStepPickHero);
         var data = heroSlotDatas[slot.nSlotIndex];
         if (data.characterSeq == selectedIndex) return;
         // A hero voice of the cutscenes may still be playing.
@@ -379,6 +407,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
     public void OnClickBtn_ConfirmSelect()
     {
         AttributionEvents.TUTORIAL_GACHAR_OK.Track();
+        AdvanceTutorialAt(TutorialStepConfirm);
         TitleWindows.AskNoYes("GACHA_SELECT_CONFIRM_TITLE", "GACHA_SELECT_CONFIRM_TEXT", eMessageBoxButtonType.NOYES_RED_RED, null, OnConfirmSelectYes);
     }
 

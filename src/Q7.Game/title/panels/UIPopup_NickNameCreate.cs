@@ -51,6 +51,13 @@ public class UIPopup_NickNameCreate : UIPopup
         SetSizeDeltaToOne();
     }
 
+    public override void Close()
+    {
+        base.Close();
+        // A guide left running would stay over the screens after this one.
+        if (TutorialManager.inst.CurrentGroup == TutorialType.CREATE_NICKNAME) TutorialManager.inst.EndTutorial(TutorialType.NONE);
+    }
+
     public void OnClickBtn_Create()
     {
         // One request chain at a time: a second press while the server answers would create twice.
