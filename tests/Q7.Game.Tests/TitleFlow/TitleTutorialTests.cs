@@ -75,7 +75,7 @@ public sealed class TitleTutorialTests
 
         // Tap a hero: the frame sits on the list and the pick moves the guide on.
         guide = WaitForStep(rig, 1001102);
-        AssertFocusOn(guide, panel._groupHeroListRectTransform!, "TUTORIAL_GUIDE_1001102");
+        AssertFocusOn(guide, (RectTransform)panel._reuseScroll!.Transform, "TUTORIAL_GUIDE_1001102");
         TitleRig.Press(panel.HeroSlots[1].GetComponent<Button>(), "the second hero");
         Assert.Equal(1, panel.SelectedIndex);
 

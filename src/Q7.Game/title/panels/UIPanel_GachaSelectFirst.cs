@@ -300,7 +300,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
     // What the guide's steps point at: the hero list, the hero's information, the signature skill, Confirm.
     private IEnumerable<TutorialFocusTarget> TutorialTargets()
     {
-        yield return new(TutorialStepPickHero, _groupHeroListRectTransform);
+        yield return new(TutorialStepPickHero, _reuseScroll?.Transform as RectTransform);
         yield return new(TutorialStepHeroInfo, _rtmHeroNameInfo);
         yield return new(TutorialStepRestoreVolume, _imgSkillIcon?.RectTransform);
         yield return new(TutorialStepRestoreVolume, _txtSkillName?.RectTransform);
