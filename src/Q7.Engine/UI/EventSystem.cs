@@ -55,6 +55,11 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     public SceneObject? PointerPress { get; set; }
     /// <summary>The object hit when the press happened, whether or not it handles it.</summary>
     public SceneObject? RawPointerPress { get; set; }
+    /// <summary>
+    /// The click handler over the press, which gets the click on release; it can differ from
+    /// <see cref="PointerPress"/> when a child (a hold tooltip, say) takes the press itself.
+    /// </summary>
+    public SceneObject? PointerClick { get; set; }
     public SceneObject? LastPress { get; internal set; }
     public SceneObject? PointerDrag { get; set; }
     public SceneObject? PointerEnter { get; set; }
@@ -255,12 +260,14 @@ public sealed class EventSystem
         if (!ReferenceEquals(selectable, CurrentSelected)) SetSelected(null, p);
 
         var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(p));
-        pressed ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        var click = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        pressed ??= click;
         double now = _host.Clock.UnscaledElapsed;
         if (pressed is not null && ReferenceEquals(pressed, p.LastPress) && now - p.ClickTime < DoubleClickTime) p.ClickCount++;
         else p.ClickCount = 1;
         p.ClickTime = now;
         p.PointerPress = pressed;
+        p.PointerClick = click;
         p.RawPointerPress = over;
         p.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
         if (p.PointerDrag is not null) ExecuteEvents.Execute<IInitializePotentialDragHandler>(p.PointerDrag, h => h.OnInitializePotentialDrag(p));
@@ -283,6 +290,7 @@ public sealed class EventSystem
             ExecuteEvents.Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
             p.EligibleForClick = false;
             p.PointerPress = null;
+            p.PointerClick = null;
             p.RawPointerPress = null;
         }
         if (p.PointerDrag is not null) ExecuteEvents.Execute<IDragHandler>(p.PointerDrag, h => h.OnDrag(p));
@@ -293,14 +301,16 @@ public sealed class EventSystem
         var over = p.PointerCurrentRaycast?.Object;
         ExecuteEvents.Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        if (p.PointerPress is not null && ReferenceEquals(p.PointerPress, clickHandler) && p.EligibleForClick)
-            ExecuteEvents.Execute<IPointerClickHandler>(p.PointerPress, h => h.OnPointerClick(p));
+        // A press that something took away (a scroll view's drag) clicks nothing.
+        if (p.PointerPress is not null && p.PointerClick is not null && ReferenceEquals(p.PointerClick, clickHandler) && p.EligibleForClick)
+            ExecuteEvents.Execute<IPointerClickHandler>(p.PointerClick, h => h.OnPointerClick(p));
         else if (p.PointerDrag is not null && p.Dragging)
             ExecuteEvents.ExecuteHierarchy<IDropHandler>(over, h => h.OnDrop(p));
         if (p.PointerDrag is not null && p.Dragging) ExecuteEvents.Execute<IEndDragHandler>(p.PointerDrag, h => h.OnEndDrag(p));
         p.LastPress = p.PointerPress ?? p.LastPress;
         p.EligibleForClick = false;
         p.PointerPress = null;
+        p.PointerClick = null;
         p.RawPointerPress = null;
         p.Dragging = false;
         p.PointerDrag = null;

@@ -56,6 +56,37 @@ public class EventSystemTests
         Assert.Equal(["enter", "down", "up", "click"], rec.Events);
     }
 
+    private sealed class PressOnly : Component, IPointerDownHandler, IPointerUpHandler
+    {
+        public readonly List<string> Events = [];
+        public void OnPointerDown(PointerEventData e) => Events.Add("down");
+        public void OnPointerUp(PointerEventData e) => Events.Add("up");
+    }
+
+    [Fact]
+    public void A_child_that_takes_the_press_still_lets_its_parent_button_have_the_click()
+    {
+        using var ui = new UiHarness();
+        var button = UIFactory.CreateButton(ui.Root, "row", "", Vector2.Zero, new Vector2(200, 200), Color.White);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        // A portrait inside the row with a hold tooltip: it handles down and up but not the click.
+        var face = UIFactory.CreateImage(button.Owner, "face", Vector2.Zero, new Vector2(120, 120), Color.Red);
+        var hold = face.Owner.AddComponent<PressOnly>();
+        ui.Host.Step();
+
+        ui.Click(UiHarness.At(0, 0));
+
+        Assert.Equal(["down", "up"], hold.Events);
+        Assert.Equal(1, clicks);
+
+        // Released outside the row: no click.
+        ui.Press(UiHarness.At(0, 0));
+        ui.Move(UiHarness.At(400, 0));
+        ui.Release();
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void Touch_points_press_by_finger_and_enter_only_while_down()
     {
