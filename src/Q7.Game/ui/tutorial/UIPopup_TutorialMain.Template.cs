@@ -35,9 +35,12 @@ public partial class UIPopup_TutorialMain
         next.Add(talkBg.Owner.AddComponent<Button>());
         popup._iRootTalkbg = talkBg;
         var highlights = new Image?[3];
+        var frame = HighlightFrame(root.Host);
         for (int i = 0; i < highlights.Length; i++)
         {
-            var h = UIFactory.CreateImage(talkBg.Owner, "TalkFocus_" + i, Vector2.Zero, new Vector2(100), new Color(1, 1, 1, 0.35f));
+            // A frame, not a fill: the highlighted text must stay readable under it.
+            var h = UIFactory.CreateImage(talkBg.Owner, "TalkFocus_" + i, Vector2.Zero, new Vector2(100), new Color(1, 1, 1, 0.35f), frame);
+            h.Type = Image.ImageType.Sliced;
             h.RaycastTarget = false;
             h.Owner.SetActive(false);
             highlights[i] = h;
@@ -193,6 +196,20 @@ public partial class UIPopup_TutorialMain
     }
 
     /// <summary>An empty rectangle drawn as a thin border.</summary>
+    private const int HighlightEdge = 4;
+
+    // A white square edge around a clear middle, sliced so the edge keeps its width at any size.
+    private static Sprite HighlightFrame(EngineHost host)
+    {
+        const int size = HighlightEdge * 3;
+        var texture = new Texture("tutorial_highlight", size, size);
+        texture.Fill(Color.Clear);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                if (x < HighlightEdge || y < HighlightEdge || x >= size - HighlightEdge || y >= size - HighlightEdge) texture.SetPixel(x, y, Color.White);
+        return Sprite.FromTexture(texture.Name, texture.GetHandle(host.Renderer), size, size, new Vector4(HighlightEdge));
+    }
+
     private static RectTransform Outline(SceneObject parent, string name)
     {
         var frame = UIFactory.CreateRect(parent, name, Vector2.Zero, new Vector2(100));

@@ -35,6 +35,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     public RawImage? _iRootTalkbg;
     public RectTransform? _rectTalkbg;
     public Image?[] _iTalkFocus = [];
+    private float talkTextWidth;
     public Label? _tmTalkDesc;
     public SceneObject? _goImageInfo;
     public RawImage? _iImage;
@@ -238,7 +239,11 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
 
         if (string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) || _tmTalkDesc is null) return;
-        _tmTalkDesc.RectTransform.AnchoredPosition = character > 0 ? new Vector2(HeroTextShift, 0) : Vector2.Zero;
+        // The text moves right to leave room for the hero and narrows by as much on both sides, so it stays in its box.
+        var textRect = _tmTalkDesc.RectTransform;
+        if (talkTextWidth <= 0) talkTextWidth = textRect.SizeDelta.X;
+        textRect.AnchoredPosition = character > 0 ? new Vector2(HeroTextShift, 0) : Vector2.Zero;
+        textRect.SizeDelta = textRect.SizeDelta with { X = character > 0 ? Math.Max(0, talkTextWidth - 2 * HeroTextShift) : talkTextWidth };
         _tmTalkDesc.Text = Text(row.TUTORIAL_DIALOG_STRING);
         StopRoutine(talkRoutine);
         talkRoutine = null;
