@@ -26,6 +26,8 @@ public sealed class Camera : Component
     public float FarClipPlane { get; set; } = 1000f;
     /// <summary>Cameras draw in increasing depth; those with a target texture first.</summary>
     public float Depth { get; set; }
+    /// <summary>Drawn after the interface, over it (a character beside a dialogue box), instead of before it.</summary>
+    public bool DrawOverInterface { get; set; }
     public LayerMask CullingMask { get; set; } = LayerMask.Everything;
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);

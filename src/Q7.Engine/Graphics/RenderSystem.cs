@@ -108,8 +108,17 @@ public sealed class RenderSystem : IEngineSystem
     {
         var s = new RenderSystem(h);
         h.AddSystem(s, DrawOrder);
+        h.AddSystem(new OverInterfacePass(s), OverInterfaceDrawOrder);
         return s;
     });
+
+    /// <summary>After the interface (drawn at order 1000): the cameras marked to draw over it.</summary>
+    public const int OverInterfaceDrawOrder = 1500;
+
+    private sealed class OverInterfacePass(RenderSystem render) : IEngineSystem
+    {
+        void IEngineSystem.OnDraw(IRenderBackend renderer) => render.Render(renderer, overInterface: true);
+    }
 
     /// <summary>Materials used by renderers that have none of their own.</summary>
     public Material DefaultMaterial { get; }
@@ -166,19 +175,27 @@ public sealed class RenderSystem : IEngineSystem
         _queued.Add(d);
     }
 
-    void IEngineSystem.OnDraw(IRenderBackend renderer) => Render(renderer);
+    void IEngineSystem.OnDraw(IRenderBackend renderer) => Render(renderer, overInterface: false);
 
-    private void Render(IRenderBackend backend)
+    private int _views, _calls, _instances, _triangles;
+
+    // Two passes a frame: every other camera before the interface, then those drawn over it. The second
+    // pass ends the frame's bookkeeping (visibility, the queued draws, the statistics).
+    private void Render(IRenderBackend backend, bool overInterface)
     {
-        _seen.Clear();
-        int views = 0, calls = 0, instances = 0, triangles = 0;
-        if (_sorted.Length != _cameras.Count) _sorted = new Camera[_cameras.Count];
-        _cameras.CopyTo(_sorted);
-        SortCameras(_sorted);
+        if (!overInterface)
+        {
+            _seen.Clear();
+            _views = _calls = _instances = _triangles = 0;
+            if (_sorted.Length != _cameras.Count) _sorted = new Camera[_cameras.Count];
+            _cameras.CopyTo(_sorted);
+            SortCameras(_sorted);
+        }
+        int views = _views, calls = _calls, instances = _instances, triangles = _triangles;
         var lighting = RenderSettings.Of(_host);
         foreach (var camera in _sorted)
         {
-            if (!camera.IsActiveAndEnabled) continue;
+            if (camera.DrawOverInterface != overInterface || !camera.IsActiveAndEnabled) continue;
             if (camera.TargetTexture is { IsCreated: false } rt && !rt.Create()) continue;
             camera.RaisePreCull();
             camera.Describe(_view, lighting);
@@ -206,6 +223,8 @@ public sealed class RenderSystem : IEngineSystem
             instances += _context.Instances;
             triangles += _context.Triangles;
         }
+        (_views, _calls, _instances, _triangles) = (views, calls, instances, triangles);
+        if (!overInterface) return;
         foreach (var r in _renderers.ToArray()) r.SetVisible(_seen.Contains(r));
         foreach (var d in _queued) _pool.Push(d);
         _queued.Clear();

@@ -27,6 +27,37 @@ public class CameraTests
         return cam;
     }
 
+    private sealed class InterfaceStandIn(List<string> order) : IEngineSystem
+    {
+        public void OnDraw(IRenderBackend renderer) => order.Add("interface");
+    }
+
+    [Fact]
+    public void A_camera_marked_over_the_interface_draws_after_it_and_the_others_before()
+    {
+        using var h = new HeadlessHost();
+        var order = new List<string>();
+        RenderSystem.Of(h.Host);
+        h.Host.AddSystem(new InterfaceStandIn(order), 1000);
+        Camera Cam(string name, float depth, bool over)
+        {
+            var cam = new SceneObject(name).AddComponent<Camera>();
+            cam.Depth = depth;
+            cam.DrawOverInterface = over;
+            cam.PreRender += c => order.Add(c.Owner.Name);
+            return cam;
+        }
+        // The marked camera has the lowest depth: being over the interface outranks depth.
+        Cam("hero", -5, over: true);
+        Cam("world", 0, over: false);
+        Cam("effects", 3, over: false);
+
+        h.Step();
+
+        Assert.Equal(["world", "effects", "interface", "hero"], order);
+        Assert.Equal(3, RenderSystem.Of(h.Host).LastFrame.Views);
+    }
+
     [Theory]
     [MemberData(nameof(Setups))]
     public void World_to_screen_and_back_round_trips_and_rays_pass_through_the_point(string setup)

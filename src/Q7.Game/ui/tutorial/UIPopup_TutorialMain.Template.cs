@@ -142,6 +142,9 @@ public partial class UIPopup_TutorialMain
         camera.Transform.LocalPosition = new Vector3(0, 1.2f, -3.2f);
         var cam = camera.AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.DepthOnly;
+        // The hero stands at the dialogue box's left, over the interface, where the text leaves room for it.
+        cam.DrawOverInterface = true;
+        cam.Rect = new Rect(0.07f, 0.3f, 0.28f, 0.7f);
         camera.SetActive(false);
         popup._rootHeroCam = heroRoot.Transform;
         popup._camHero = cam;
