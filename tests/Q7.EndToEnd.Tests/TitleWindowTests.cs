@@ -123,7 +123,7 @@ public sealed class TitleWindowTests
                 Near(at, MiddleMountains, new Vector2(40, 480), "the mountains of the title picture", result);
                 // Nothing is downloading yet: the strip along the bottom edge has the ready pattern.
                 Near(at, PatternReady, new Vector2(641, 710), "the ready pattern strip", result);
-                Near(at, TitlePlate, new Vector2(360, 110), "the title plate", result);
+                Near(at, TitlePlate, new Vector2(530, 75), "the title plate", result);
                 var middle = at(new Vector2(640, 360));
                 Assert.False(Math.Abs(middle.R - SkyBehindQuestion.R8) + Math.Abs(middle.G - SkyBehindQuestion.G8) + Math.Abs(middle.B - SkyBehindQuestion.B8) < 12,
                     $"the download question is not drawn over the middle of the title\n{result}");

@@ -297,9 +297,10 @@ public class UIPanel_StartMain : UIPanel
         panel._imgTitleVideoFront.RectTransform.Stretch();
         panel._imgTitleVideoFront.RaycastTarget = false;
         panel._imgTitleVideoFront.Enabled = false;
-        panel._imgTitleText = UIFactory.CreateImage(root, "Image_TitleText", new Vector2(0, 170), new Vector2(640, 200), new Color(0.55f, 0.12f, 0.1f));
+        // A seal above the title picture's own lettering, small enough to leave its sky open.
+        panel._imgTitleText = UIFactory.CreateImage(root, "Image_TitleText", new Vector2(0, 250), new Vector2(260, 110), new Color(0.55f, 0.12f, 0.1f));
         panel._imgTitleText.RaycastTarget = false;
-        var title = UIFactory.CreateLabel(panel._imgTitleText.Owner, "Text_Title", "Q7", 120, new Color(0.98f, 0.9f, 0.6f));
+        var title = UIFactory.CreateLabel(panel._imgTitleText.Owner, "Text_Title", "Q7", 80, new Color(0.98f, 0.9f, 0.6f));
         title.RectTransform.Stretch();
         title.Alignment = TextAnchor.MiddleCenter;
         title.RaycastTarget = false;
