@@ -49,96 +49,78 @@ public sealed class TitleWindowTests
 
     private static void PlayToTitle(Uri serverUrl, string content, TempFolder temp)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Q7 title");
-        Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
-        var render = new RaylibRenderBackend { CaptureEveryFrame = true };
-        var input = new HeadlessInputBackend();
-        var host = new EngineHost(new EngineOptions { AppName = "Q7", DataRoot = Path.Combine(temp.Path, "data"), SimulationSeed = 1, PresentationSeed = 2 },
-            new EngineBackends(render, input, new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+        using var window = new WindowRig("Q7 title", Path.Combine(temp.Path, "data"));
+        var (render, input, host) = (window.Render, window.Input, window.Host);
         var logs = new MemoryLogSink();
         host.Logger.AddSink(logs);
         var began = DateTime.UtcNow;
-        try
+        host.Preferences.SetInt("Q7.common.Login.AgreeTermsOfService", 1);
+        host.Preferences.Save();
+        BuiltinResources.For(host).Root = Path.Combine(content, "resources");
+        GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
+
+        void RunUntil(Func<bool> condition, string what)
         {
-            host.Preferences.SetInt("Q7.common.Login.AgreeTermsOfService", 1);
-            host.Preferences.Save();
-            BuiltinResources.For(host).Root = Path.Combine(content, "resources");
-            GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
-
-            void Frames(int n)
+            while (!condition())
             {
-                for (int i = 0; i < n; i++) host.RunFrame(1 / 60.0);
+                Assert.True(DateTime.UtcNow - began < s_budget,
+                    $"timed out waiting for {what}; at {SceneManager.inst.CurrentSceneType}; log: " +
+                    string.Join(Environment.NewLine, logs.Entries.TakeLast(15)));
+                window.Frames(1);
             }
-            void RunUntil(Func<bool> condition, string what)
-            {
-                while (!condition())
-                {
-                    Assert.True(DateTime.UtcNow - began < s_budget,
-                        $"timed out waiting for {what}; at {SceneManager.inst.CurrentSceneType}; log: " +
-                        string.Join(Environment.NewLine, logs.Entries.TakeLast(15)));
-                    Frames(1);
-                }
-            }
-
-            // The notice of a first start, over an empty logo scene: no logo yet.
-            UIPopup_RequestAOSPermission? Notice() =>
-                UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) as UIPopup_RequestAOSPermission;
-            RunUntil(() => Notice() is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), "the storage notice");
-            Frames(2);
-            var button = Notice()!._btnConfirm!.RectTransform.WorldRect;
-            Screenshot(render, temp, "notice", (at, result) =>
-            {
-                Near(at, NoticeButton, new Vector2(button.X + 20, button.Center.Y), "the notice's OK button", result);
-                Assert.True(UIManager.curCanvasLogo!.PanelLogoMain!._logoImage is not { Owner.ActiveInHierarchy: true }, "a logo shows under the notice");
-            });
-
-            // The player clicks OK.
-            input.Next.PointerPosition = button.Center;
-            Frames(1);
-            input.Next.ButtonsDown[0] = true;
-            Frames(1);
-            input.Next.ButtonsDown[0] = false;
-            Frames(1);
-
-            // The studio's mark at full sight on the black backdrop.
-            RunUntil(() => UIManager.curCanvasLogo?.PanelLogoMain is { IsHide: false, _logoImage: { Sprite.Name: "IMG_LOGO_STUDIO", Color.A: >= 1f } }, "the studio's logo");
-            Assert.False(Notice() is { IsShow: true }, "the notice is still up over the logos");
-            Frames(1);
-            Screenshot(render, temp, "logo", (at, result) =>
-            {
-                // The top of the mark's ring: the 640 x 360 picture is centred, its ring's top edge 31 pixels down.
-                Near(at, StudioGold, new Vector2(640, 180 + 31), "the studio mark's ring", result);
-                Near(at, Color.Black, new Vector2(60, 60), "the logo backdrop", result);
-            });
-
-            // The title with the first download question drawn over its middle.
-            RunUntil(() => UIManager.curCanvasStart?.PanelStartMain is { IsShow: true } &&
-                UIPopup_ClientMessageBox.PopupList.Any(b => b.buttonType == eClientMessageBoxType.YESNO && !b.IsClosed), "the first download question");
-            Frames(30);
-            Screenshot(render, temp, "title", (at, result) =>
-            {
-                // The scene's title picture under the panel: a war banner on the left ridge and the mountains behind it.
-                Near(at, BannerRed, new Vector2(175, 389), "a banner of the title picture", result);
-                Near(at, MiddleMountains, new Vector2(40, 480), "the mountains of the title picture", result);
-                // Nothing is downloading yet: the strip along the bottom edge has the ready pattern.
-                Near(at, PatternReady, new Vector2(641, 710), "the ready pattern strip", result);
-                Near(at, TitlePlate, new Vector2(530, 75), "the title plate", result);
-                var middle = at(new Vector2(640, 360));
-                Assert.False(Math.Abs(middle.R - SkyBehindQuestion.R8) + Math.Abs(middle.G - SkyBehindQuestion.G8) + Math.Abs(middle.B - SkyBehindQuestion.B8) < 12,
-                    $"the download question is not drawn over the middle of the title\n{result}");
-            });
         }
-        finally
+
+        // The notice of a first start, over an empty logo scene: no logo yet.
+        UIPopup_RequestAOSPermission? Notice() =>
+            UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) as UIPopup_RequestAOSPermission;
+        RunUntil(() => Notice() is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), "the storage notice");
+        window.Frames(2);
+        var button = Notice()!._btnConfirm!.RectTransform.WorldRect;
+        CheckScreenshot(render, temp, "notice", (at, result) =>
         {
-            host.Dispose();
-            render.Dispose();
-            Raylib.CloseWindow();
-        }
+            Near(at, NoticeButton, new Vector2(button.X + 20, button.Center.Y), "the notice's OK button", result);
+            Assert.True(UIManager.curCanvasLogo!.PanelLogoMain!._logoImage is not { Owner.ActiveInHierarchy: true }, "a logo shows under the notice");
+        });
+
+        // The player clicks OK.
+        input.Next.PointerPosition = button.Center;
+        window.Frames(1);
+        input.Next.ButtonsDown[0] = true;
+        window.Frames(1);
+        input.Next.ButtonsDown[0] = false;
+        window.Frames(1);
+
+        // The studio's mark at full sight on the black backdrop.
+        RunUntil(() => UIManager.curCanvasLogo?.PanelLogoMain is { IsHide: false, _logoImage: { Sprite.Name: "IMG_LOGO_STUDIO", Color.A: >= 1f } }, "the studio's logo");
+        Assert.False(Notice() is { IsShow: true }, "the notice is still up over the logos");
+        window.Frames(1);
+        CheckScreenshot(render, temp, "logo", (at, result) =>
+        {
+            // The top of the mark's ring: the 640 x 360 picture is centred, its ring's top edge 31 pixels down.
+            Near(at, StudioGold, new Vector2(640, 180 + 31), "the studio mark's ring", result);
+            Near(at, Color.Black, new Vector2(60, 60), "the logo backdrop", result);
+        });
+
+        // The title with the first download question drawn over its middle.
+        RunUntil(() => UIManager.curCanvasStart?.PanelStartMain is { IsShow: true } &&
+            UIPopup_ClientMessageBox.PopupList.Any(b => b.buttonType == eClientMessageBoxType.YESNO && !b.IsClosed), "the first download question");
+        window.Frames(30);
+        CheckScreenshot(render, temp, "title", (at, result) =>
+        {
+            // The scene's title picture under the panel: a war banner on the left ridge and the mountains behind it.
+            Near(at, BannerRed, new Vector2(175, 389), "a banner of the title picture", result);
+            Near(at, MiddleMountains, new Vector2(40, 480), "the mountains of the title picture", result);
+            // Nothing is downloading yet: the strip along the bottom edge has the ready pattern.
+            Near(at, PatternReady, new Vector2(641, 710), "the ready pattern strip", result);
+            Near(at, TitlePlate, new Vector2(530, 75), "the title plate", result);
+            var middle = at(new Vector2(640, 360));
+            Assert.False(Screenshot.Distance(middle, SkyBehindQuestion) < 12,
+                $"the download question is not drawn over the middle of the title\n{result}");
+        });
     }
 
-    /// <summary>Saves the last frame, keeps a copy under Q7_KEEP_SCREENSHOT (a folder) when set, and checks it.</summary>
-    private static unsafe void Screenshot(RaylibRenderBackend render, TempFolder temp, string name, Action<Func<Vector2, Raylib_cs.Color>, string> check)
+    /// <summary>Saves the last frame, keeps a copy under Q7_KEEP_SCREENSHOT (a folder) when set, and checks it in window pixels.</summary>
+    private static void CheckScreenshot(RaylibRenderBackend render, TempFolder temp, string name, Action<Func<Vector2, Raylib_cs.Color>, string> check)
     {
         var shot = Path.Combine(temp.Path, name + ".png");
         Assert.True(render.SaveScreenshot(shot) && File.Exists(shot), $"the {name} screenshot was not written");
@@ -147,25 +129,12 @@ public sealed class TitleWindowTests
             Directory.CreateDirectory(keep);
             File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
         }
-        var image = Raylib.LoadImage(shot);
-        var pixels = Raylib.LoadImageColors(image);
-        try
-        {
-            // Window pixels (origin top left, y down) of the 1280 x 720 window, scaled to the picture.
-            Raylib_cs.Color At(Vector2 p) => pixels[(int)(p.Y / 720f * image.Height) * image.Width + (int)(p.X / 1280f * image.Width)];
-            check(At, $"in the {name} screenshot");
-        }
-        finally
-        {
-            Raylib.UnloadImageColors(pixels);
-            Raylib.UnloadImage(image);
-        }
+        using var picture = new Screenshot(shot);
+        check(picture.AtWindow, $"in the {name} screenshot");
     }
 
     private static void Near(Func<Vector2, Raylib_cs.Color> at, Color want, Vector2 where, string what, string context)
     {
-        var p = at(where);
-        Assert.True(Math.Abs(p.R - want.R8) + Math.Abs(p.G - want.G8) + Math.Abs(p.B - want.B8) < 40,
-            $"{what} at {where}: got ({p.R}, {p.G}, {p.B}), want ({want.R8}, {want.G8}, {want.B8}) {context}");
+        Screenshot.Near(at(where), want, 40, $"{what} at {where} {context}");
     }
 }

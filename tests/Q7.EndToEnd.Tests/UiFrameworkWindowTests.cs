@@ -27,99 +27,68 @@ public sealed class UiFrameworkWindowTests
     public sealed class HeroInfoPopup : UIPopup;
 
     [Fact]
-    public unsafe void A_panel_and_a_popup_over_it_draw_on_their_layers_with_the_popup_dimming_the_panel()
+    public void A_panel_and_a_popup_over_it_draw_on_their_layers_with_the_popup_dimming_the_panel()
     {
         DesktopProcess.RequireDisplay();
 
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "windows.png");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Q7 windows");
-        Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
-        var render = new RaylibRenderBackend { CaptureEveryFrame = true };
-        var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data"), SimulationSeed = 1, PresentationSeed = 2 },
-            new EngineBackends(render, new HeadlessInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
-        try
+        using var window = new WindowRig("Q7 windows", Path.Combine(temp.Path, "data"));
+        var (host, render) = (window.Host, window.Render);
+        host.MakeCurrent();
+        host.ClearColor = Clear;
+        var logs = new MemoryLogSink();
+        host.Logger.AddSink(logs);
+        BuiltinResources.For(host).Root = Path.Combine(AppContext.BaseDirectory, "content", "resources");
+        string[] names =
+        [
+            UIWindowTemplates.Register<HeroListPanel>(host, WindowType.Panel_HeroList, (root, _) =>
+                UIWindowTemplates.BuildFrame(root, new Vector2(1100, 600), PanelBody, PanelHeader, "Heroes", dimBackground: false)),
+            UIWindowTemplates.Register<HeroInfoPopup>(host, WindowType.Popup_HeroInfo, (root, _) =>
+                UIWindowTemplates.BuildFrame(root, new Vector2(500, 300), PopupBody, PopupHeader, "Hero", dimBackground: true)),
+        ];
+        var folder = Path.Combine(temp.Path, "bundles");
+        InstalledBundles.Write([UIWindowTemplates.BundleOf(names)], folder);
+        AssetBundleManager.BundleFolder = folder;
+        Run(host, AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize()));
+
+        var obj = new SceneObject("UICanvas");
+        obj.SetActive(false);
+        var canvas = obj.AddComponent<WindowCanvas>();
+        obj.SetActive(true);
+        UIManager.inst.OpenWindow(WindowType.Panel_HeroList, null, false);
+        Settle(host, canvas);
+        UIManager.inst.OpenWindow(WindowType.Popup_HeroInfo, null, false);
+        Settle(host, canvas);
+        // Past the open animation (0.2 s of real time).
+        window.Frames(20);
+        Assert.Equal(WindowType.Popup_HeroInfo, canvas.CurWindowType);
+        Assert.Equal([WindowType.Panel_HeroList], canvas.getStackPrevWindows);
+        Assert.Empty(logs.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+        Assert.True(render.SaveScreenshot(shot) && File.Exists(shot), "the screenshot was not written");
+        var keep = Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, "ui-framework-windows.png"), overwrite: true);
+
+        using var picture = new Screenshot(shot);
+        void Near(Color want, Vector2 canvasPoint, string what) => Screenshot.Near(picture.AtCanvas(canvasPoint), want, 30, $"{what} at {canvasPoint}");
+        int Dark(Vector2 center, Vector2 size, Color on)
         {
-            host.MakeCurrent();
-            host.ClearColor = Clear;
-            var logs = new MemoryLogSink();
-            host.Logger.AddSink(logs);
-            BuiltinResources.For(host).Root = Path.Combine(AppContext.BaseDirectory, "content", "resources");
-            string[] names =
-            [
-                UIWindowTemplates.Register<HeroListPanel>(host, WindowType.Panel_HeroList, (root, _) =>
-                    UIWindowTemplates.BuildFrame(root, new Vector2(1100, 600), PanelBody, PanelHeader, "Heroes", dimBackground: false)),
-                UIWindowTemplates.Register<HeroInfoPopup>(host, WindowType.Popup_HeroInfo, (root, _) =>
-                    UIWindowTemplates.BuildFrame(root, new Vector2(500, 300), PopupBody, PopupHeader, "Hero", dimBackground: true)),
-            ];
-            var folder = Path.Combine(temp.Path, "bundles");
-            InstalledBundles.Write([UIWindowTemplates.BundleOf(names)], folder);
-            AssetBundleManager.BundleFolder = folder;
-            Run(host, AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize()));
-
-            var obj = new SceneObject("UICanvas");
-            obj.SetActive(false);
-            var canvas = obj.AddComponent<WindowCanvas>();
-            obj.SetActive(true);
-            UIManager.inst.OpenWindow(WindowType.Panel_HeroList, null, false);
-            Settle(host, canvas);
-            UIManager.inst.OpenWindow(WindowType.Popup_HeroInfo, null, false);
-            Settle(host, canvas);
-            // Past the open animation (0.2 s of real time).
-            for (int i = 0; i < 20; i++) host.RunFrame(1 / 60.0);
-            Assert.Equal(WindowType.Popup_HeroInfo, canvas.CurWindowType);
-            Assert.Equal([WindowType.Panel_HeroList], canvas.getStackPrevWindows);
-            Assert.Empty(logs.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
-            Assert.True(render.SaveScreenshot(shot) && File.Exists(shot), "the screenshot was not written");
-            var keep = Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOTS");
-            if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, "ui-framework-windows.png"), overwrite: true);
-
-            var image = Raylib.LoadImage(shot);
-            var pixels = Raylib.LoadImageColors(image);
-            try
-            {
-                Raylib_cs.Color At(Vector2 canvasPoint) => pixels[(int)(360 - canvasPoint.Y) * image.Width + (int)(640 + canvasPoint.X)];
-                void Near(Color want, Vector2 canvasPoint, string what)
-                {
-                    var p = At(canvasPoint);
-                    Assert.True(Math.Abs(p.R - want.R8) + Math.Abs(p.G - want.G8) + Math.Abs(p.B - want.B8) < 30,
-                        $"{what} at {canvasPoint}: got ({p.R}, {p.G}, {p.B}), want ({want.R8}, {want.G8}, {want.B8})");
-                }
-                int Dark(Vector2 center, Vector2 size, Color on)
-                {
-                    int n = 0;
-                    for (int y = (int)(center.Y - size.Y / 2); y < center.Y + size.Y / 2; y++)
-                        for (int x = (int)(center.X - size.X / 2); x < center.X + size.X / 2; x++)
-                        {
-                            var p = At(new Vector2(x, y));
-                            if (Math.Abs(p.R - on.R8) + Math.Abs(p.G - on.G8) + Math.Abs(p.B - on.B8) > 120) n++;
-                        }
-                    return n;
-                }
-                // The popup's background dims everything under it by 0.55.
-                Color Dimmed(Color c) => new(c.R * 0.45f, c.G * 0.45f, c.B * 0.45f);
-
-                Near(PopupBody, new Vector2(0, -40), "popup body");
-                Near(PopupHeader, new Vector2(-200, 118), "popup header");
-                Near(Dimmed(PanelBody), new Vector2(-450, -100), "panel body under the popup's dimming");
-                Near(Dimmed(PanelHeader), new Vector2(-450, 268), "panel header under the popup's dimming");
-                Near(Dimmed(Clear), new Vector2(-600, -330), "screen outside the panel");
-                Assert.True(Dark(new Vector2(0, 118), new Vector2(200, 50), PopupHeader) > 40, "the popup's title drew no glyphs");
-                Assert.True(Dark(new Vector2(0, 268), new Vector2(200, 50), Dimmed(PanelHeader)) > 40, "the panel's title drew no glyphs");
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(pixels);
-                Raylib.UnloadImage(image);
-            }
+            int n = 0;
+            for (int y = (int)(center.Y - size.Y / 2); y < center.Y + size.Y / 2; y++)
+                for (int x = (int)(center.X - size.X / 2); x < center.X + size.X / 2; x++)
+                    if (Screenshot.Distance(picture.AtCanvas(new Vector2(x, y)), on) > 120) n++;
+            return n;
         }
-        finally
-        {
-            host.Dispose();
-            render.Dispose();
-            Raylib.CloseWindow();
-        }
+        // The popup's background dims everything under it by 0.55.
+        Color Dimmed(Color c) => new(c.R * 0.45f, c.G * 0.45f, c.B * 0.45f);
+
+        Near(PopupBody, new Vector2(0, -40), "popup body");
+        Near(PopupHeader, new Vector2(-200, 118), "popup header");
+        Near(Dimmed(PanelBody), new Vector2(-450, -100), "panel body under the popup's dimming");
+        Near(Dimmed(PanelHeader), new Vector2(-450, 268), "panel header under the popup's dimming");
+        Near(Dimmed(Clear), new Vector2(-600, -330), "screen outside the panel");
+        Assert.True(Dark(new Vector2(0, 118), new Vector2(200, 50), PopupHeader) > 40, "the popup's title drew no glyphs");
+        Assert.True(Dark(new Vector2(0, 268), new Vector2(200, 50), Dimmed(PanelHeader)) > 40, "the panel's title drew no glyphs");
     }
 
     [Theory]

@@ -18,91 +18,63 @@ public sealed class UiWindowTests
     private static readonly Color Orange = Color.FromBytes(250, 140, 20);
 
     [Fact]
-    public unsafe void Panel_with_every_widget_kind_draws_as_laid_out()
+    public void Panel_with_every_widget_kind_draws_as_laid_out()
     {
         DesktopProcess.RequireDisplay();
 
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "widgets.png");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Q7 widgets");
-        Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
-        var render = new RaylibRenderBackend { CaptureEveryFrame = true };
-        var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data"), SimulationSeed = 1, PresentationSeed = 2 },
-            new EngineBackends(render, new HeadlessInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
-        try
-        {
-            var parts = Build(host, render);
-            host.ClearColor = Color.FromBytes(30, 30, 40);
-            for (int i = 0; i < 3; i++) host.RunFrame(1 / 60.0);
-            int rasterised = render.TextRenderer.GlyphsRasterised;
-            for (int i = 0; i < 5; i++) host.RunFrame(1 / 60.0);
-            Assert.True(rasterised > 0, "no glyph was rasterised");
-            Assert.Equal(rasterised, render.TextRenderer.GlyphsRasterised);
-            Assert.True(render.SaveScreenshot(shot) && File.Exists(shot), "the screenshot was not written");
+        using var window = new WindowRig("Q7 widgets", Path.Combine(temp.Path, "data"));
+        var (host, render) = (window.Host, window.Render);
+        var parts = Build(host, render);
+        host.ClearColor = Color.FromBytes(30, 30, 40);
+        window.Frames(3);
+        int rasterised = render.TextRenderer.GlyphsRasterised;
+        window.Frames(5);
+        Assert.True(rasterised > 0, "no glyph was rasterised");
+        Assert.Equal(rasterised, render.TextRenderer.GlyphsRasterised);
+        Assert.True(render.SaveScreenshot(shot) && File.Exists(shot), "the screenshot was not written");
 
-            var image = Raylib.LoadImage(shot);
-            var pixels = Raylib.LoadImageColors(image);
-            try
-            {
-                Raylib_cs.Color At(Vector2 canvas) => pixels[(int)(360 - canvas.Y) * image.Width + (int)(640 + canvas.X)];
-                void Near(Color want, Vector2 canvas, string what)
-                {
-                    var p = At(canvas);
-                    Assert.True(Math.Abs(p.R - want.R8) + Math.Abs(p.G - want.G8) + Math.Abs(p.B - want.B8) < 40,
-                        $"{what} at {canvas}: got ({p.R}, {p.G}, {p.B}), want ({want.R8}, {want.G8}, {want.B8})");
-                }
-                void Not(Color unwanted, Vector2 canvas, string what)
-                {
-                    var p = At(canvas);
-                    Assert.False(Math.Abs(p.R - unwanted.R8) + Math.Abs(p.G - unwanted.G8) + Math.Abs(p.B - unwanted.B8) < 40, $"{what} at {canvas} shows ({p.R}, {p.G}, {p.B})");
-                }
-                int Dark(Vector2 center, Vector2 size)
-                {
-                    int n = 0;
-                    for (int y = (int)(center.Y - size.Y / 2); y < center.Y + size.Y / 2; y++)
-                        for (int x = (int)(center.X - size.X / 2); x < center.X + size.X / 2; x++)
-                        {
-                            var p = At(new Vector2(x, y));
-                            if (p.R + p.G + p.B < 200) n++;
-                        }
-                    return n;
-                }
-
-                Near(PanelColor, new Vector2(-560, 0), "sliced panel centre");
-                Near(Color.FromBytes(90, 70, 50), new Vector2(-596, 0), "sliced panel border");
-                Near(ButtonColor, new Vector2(-450, 255), "button");
-                Near(FillColor, new Vector2(100 - 150 + 180, 270), "slider fill at 60 %");
-                Not(FillColor, new Vector2(100 - 150 + 280, 270), "slider past its value");
-                Near(Color.Blue, new Vector2(400, 100), "raw image through its uv rectangle");
-                Near(new Color(0.95f, 0.95f, 0.95f), new Vector2(400, 160), "dropdown list over the raw image");
-                Near(Magenta, new Vector2(-400, -150), "scroll content inside the viewport");
-                Not(Magenta, new Vector2(-400, -235), "scroll content below the viewport");
-                Near(Color.Red, new Vector2(400, -100), "masked child inside the mask");
-                Not(Color.Red, new Vector2(400, -195), "masked child outside the mask");
-                Near(FillColor, new Vector2(-100, -40), "horizontal gauge filled half");
-                Not(FillColor, new Vector2(100, -40), "horizontal gauge past its fill");
-                Near(Orange, new Vector2(-21, -150 - 21), "radial gauge inside its sector");
-                Not(Orange, new Vector2(21, -150 - 21), "radial gauge outside its sector");
-                Assert.True(Dark(new Vector2(0, 120), new Vector2(400, 60)) > 150, "the rich text label drew no glyphs");
-                Assert.True(Dark(new Vector2(-400, 120), new Vector2(280, 40)) > 40, "the input field drew no text");
-                Assert.True(Dark(new Vector2(180, -150), new Vector2(100, 36)) > 30, "the wheel picker drew no row text");
-                if (render.TextRenderer.Fallbacks.Count > 0)
-                    Assert.True(Dark(new Vector2(0, 30), new Vector2(300, 40)) > 80, "the CJK label drew nothing though a fallback font exists");
-                Assert.Same(parts.Picked, parts.Picker.SelectedItem);
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(pixels);
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
+        using var picture = new Screenshot(shot);
+        void Near(Color want, Vector2 canvas, string what) => Screenshot.Near(picture.AtCanvas(canvas), want, 40, $"{what} at {canvas}");
+        void Not(Color unwanted, Vector2 canvas, string what)
         {
-            host.Dispose();
-            render.Dispose();
-            Raylib.CloseWindow();
+            var p = picture.AtCanvas(canvas);
+            Assert.False(Screenshot.Distance(p, unwanted) < 40, $"{what} at {canvas} shows ({p.R}, {p.G}, {p.B})");
         }
+        int Dark(Vector2 center, Vector2 size)
+        {
+            int n = 0;
+            for (int y = (int)(center.Y - size.Y / 2); y < center.Y + size.Y / 2; y++)
+                for (int x = (int)(center.X - size.X / 2); x < center.X + size.X / 2; x++)
+                {
+                    var p = picture.AtCanvas(new Vector2(x, y));
+                    if (p.R + p.G + p.B < 200) n++;
+                }
+            return n;
+        }
+
+        Near(PanelColor, new Vector2(-560, 0), "sliced panel centre");
+        Near(Color.FromBytes(90, 70, 50), new Vector2(-596, 0), "sliced panel border");
+        Near(ButtonColor, new Vector2(-450, 255), "button");
+        Near(FillColor, new Vector2(100 - 150 + 180, 270), "slider fill at 60 %");
+        Not(FillColor, new Vector2(100 - 150 + 280, 270), "slider past its value");
+        Near(Color.Blue, new Vector2(400, 100), "raw image through its uv rectangle");
+        Near(new Color(0.95f, 0.95f, 0.95f), new Vector2(400, 160), "dropdown list over the raw image");
+        Near(Magenta, new Vector2(-400, -150), "scroll content inside the viewport");
+        Not(Magenta, new Vector2(-400, -235), "scroll content below the viewport");
+        Near(Color.Red, new Vector2(400, -100), "masked child inside the mask");
+        Not(Color.Red, new Vector2(400, -195), "masked child outside the mask");
+        Near(FillColor, new Vector2(-100, -40), "horizontal gauge filled half");
+        Not(FillColor, new Vector2(100, -40), "horizontal gauge past its fill");
+        Near(Orange, new Vector2(-21, -150 - 21), "radial gauge inside its sector");
+        Not(Orange, new Vector2(21, -150 - 21), "radial gauge outside its sector");
+        Assert.True(Dark(new Vector2(0, 120), new Vector2(400, 60)) > 150, "the rich text label drew no glyphs");
+        Assert.True(Dark(new Vector2(-400, 120), new Vector2(280, 40)) > 40, "the input field drew no text");
+        Assert.True(Dark(new Vector2(180, -150), new Vector2(100, 36)) > 30, "the wheel picker drew no row text");
+        if (render.TextRenderer.Fallbacks.Count > 0)
+            Assert.True(Dark(new Vector2(0, 30), new Vector2(300, 40)) > 80, "the CJK label drew nothing though a fallback font exists");
+        Assert.Same(parts.Picked, parts.Picker.SelectedItem);
     }
 
     private sealed record Parts(WheelPicker Picker, SceneObject Picked);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Q7.Desktop;
+using Q7.Engine;
+using Raylib_cs;
+using Color = Q7.Engine.Color;
+using Image = Raylib_cs.Image;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// A real 1280 x 720 Raylib window with an engine host drawing into it (input, audio and platform
+/// headless), keeping every finished frame for screenshots. Every Raylib call must stay on this thread.
+/// </summary>
+internal sealed class WindowRig : IDisposable
+{
+    public const int Width = 1280, Height = 720;
+
+    public WindowRig(string title, string dataRoot, EngineOptions? options = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, title);
+        Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
+        Render = new RaylibRenderBackend { CaptureEveryFrame = true };
+        Host = new EngineHost((options ?? new EngineOptions()) with { DataRoot = dataRoot, SimulationSeed = 1, PresentationSeed = 2 },
+            new EngineBackends(Render, Input, new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+    }
+
+    public RaylibRenderBackend Render { get; }
+    public HeadlessInputBackend Input { get; } = new();
+    public EngineHost Host { get; }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Host.RunFrame(1 / 60.0);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Render.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>The pixels of a screenshot, read in window pixels (top left origin) or in canvas units (centre origin, y up).</summary>
+internal sealed unsafe class Screenshot : IDisposable
+{
+    private readonly Image _image;
+    private readonly Raylib_cs.Color* _pixels;
+
+    public Screenshot(string path)
+    {
+        _image = Raylib.LoadImage(path);
+        _pixels = Raylib.LoadImageColors(_image);
+    }
+
+    /// <summary>A window pixel of the 1280 x 720 window, scaled to the picture's size.</summary>
+    public Raylib_cs.Color AtWindow(Vector2 p)
+    {
+        int x = _image.Width == WindowRig.Width ? (int)p.X : (int)(p.X / WindowRig.Width * _image.Width);
+        int y = _image.Height == WindowRig.Height ? (int)p.Y : (int)(p.Y / WindowRig.Height * _image.Height);
+        return _pixels[y * _image.Width + x];
+    }
+
+    /// <summary>A point of the 1280 x 720 reference canvas: origin at the centre, y up.</summary>
+    public Raylib_cs.Color AtCanvas(Vector2 p) => AtWindow(new Vector2(WindowRig.Width / 2f + p.X, WindowRig.Height / 2f - p.Y));
+
+    /// <summary>The summed channel difference of a pixel from a colour.</summary>
+    public static int Distance(Raylib_cs.Color p, Color want) => Math.Abs(p.R - want.R8) + Math.Abs(p.G - want.G8) + Math.Abs(p.B - want.B8);
+
+    public static void Near(Raylib_cs.Color p, Color want, int tolerance, string what) =>
+        Assert.True(Distance(p, want) < tolerance, $"{what}: got ({p.R}, {p.G}, {p.B}), want ({want.R8}, {want.G8}, {want.B8})");
+
+    public void Dispose()
+    {
+        Raylib.UnloadImageColors(_pixels);
+        Raylib.UnloadImage(_image);
+    }
+}
