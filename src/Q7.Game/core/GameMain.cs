@@ -270,7 +270,10 @@ public sealed class GameMain : Component
     /// bundle with the objects loaded from it, and the bundle manager itself (with its manifest, so the next
     /// load reads the manifest of the files then on the device); the main-resource mark clears.
     /// </summary>
-    public void UnloadMainResource()
+    public void UnloadMainResource() => UnloadMainResources();
+
+    /// <inheritdoc cref="UnloadMainResource"/>
+    public static void UnloadMainResources()
     {
         UIManager.curCanvas?.RemoveAllPopup();
         if (TutorialManager.Exists) TutorialManager.inst.RemoveTutorialMain();
@@ -309,13 +312,6 @@ public sealed class GameMain : Component
         var pool = CharacterPoolManager.Existing;
         foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles().ToArray())
             if (!bundle.IsUnloaded && pool?.IsContainsAssetBundleName(bundle.Name) != true) bundle.Unload(true);
-    }
-
-    /// <summary>The part of a return to the title that belongs to the running connections and the loaded bundles.</summary>
-    public static void ResetForTitle()
-    {
-        if (NetworkManager.Exists) NetworkManager.inst.ClearConnectingAllServer();
-        UnloadAllBundles();
     }
 
     protected override void OnDestroy()

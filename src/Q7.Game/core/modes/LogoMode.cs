@@ -33,10 +33,8 @@ public sealed class LogoMode : GameMode
     public static void ResetClient()
     {
         UIWaitScreen.Clear();
-        GameMain.ResetForTitle();
-        TableManager.ClearPatchTables();
-        if (AssetBundleManager.inst is { } bundles) SceneObject.Destroy(bundles.Owner);
-        GameMain.isLoadMainResource = false;
+        if (NetworkManager.Exists) NetworkManager.inst.ClearConnectingAllServer();
+        GameMain.UnloadMainResources();
         if (TimeManager.Exists) TimeManager.inst.Reset();
     }
 
