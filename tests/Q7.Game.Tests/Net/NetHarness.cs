@@ -1,13 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Q7.Engine;
 using Q7.Server;
 
@@ -102,10 +96,7 @@ internal sealed class FaultFront : IAsyncDisposable
 
     public static FaultFront Start(string target, string key)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
+        var app = LoopbackApp.Create();
         FaultFront? front = null;
         app.MapPost("/{**path}", async (HttpContext http, string path) =>
         {
@@ -133,19 +124,11 @@ internal sealed class FaultFront : IAsyncDisposable
                 seen.AnsweredUtc = DateTime.UtcNow;
             }
         });
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        front = new FaultFront(app, address.TrimEnd('/'));
+        front = new FaultFront(app, LoopbackApp.Start(app));
         return front;
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        // A test that failed while holding a request must not hang here.
-        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        await _app.StopAsync(stop.Token);
-        await _app.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => LoopbackApp.StopAsync(_app);
 
     private sealed class HeaderProbe
     {

@@ -1,13 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Net;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Q7.Engine;
 using Q7.Game.Tests.Core;
 using Q7.Game.Tests.Net;
@@ -43,10 +37,7 @@ internal sealed class CdnFront : IAsyncDisposable
 
     public static CdnFront Start(string target)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
+        var app = LoopbackApp.Create();
         CdnFront? front = null;
         app.MapGet("/{**path}", async (HttpContext http, string path) =>
         {
@@ -66,18 +57,11 @@ internal sealed class CdnFront : IAsyncDisposable
             }
             await http.Response.Body.WriteAsync(body);
         });
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        front = new CdnFront(app, address.TrimEnd('/'));
+        front = new CdnFront(app, LoopbackApp.Start(app));
         return front;
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        await _app.StopAsync(stop.Token);
-        await _app.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => LoopbackApp.StopAsync(_app);
 }
 
 /// <summary>

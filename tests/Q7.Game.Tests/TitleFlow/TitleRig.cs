@@ -1,17 +1,13 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Q7.Engine;
 using Q7.Game.Tests.Core;
 using Q7.Server;
+
+using Q7.Game.Tests.Net;
 
 namespace Q7.Game.Tests.TitleFlow;
 
@@ -42,10 +38,7 @@ internal sealed class TitleFront : IAsyncDisposable
 
     public static TitleFront Start(string target, string key)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
+        var app = LoopbackApp.Create();
         TitleFront? front = null;
         app.MapPost("/{**path}", async (HttpContext http, string path) =>
         {
@@ -64,18 +57,11 @@ internal sealed class TitleFront : IAsyncDisposable
             foreach (var (name, value) in edits) reply[name] = value?.DeepClone();
             return Results.Text(PacketEnvelope.Wrap(reply.ToJsonString(), key), PacketEnvelope.ContentType);
         });
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        front = new TitleFront(app, address.TrimEnd('/'));
+        front = new TitleFront(app, LoopbackApp.Start(app));
         return front;
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        await _app.StopAsync(stop.Token);
-        await _app.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => LoopbackApp.StopAsync(_app);
 }
 
 /// <summary>
