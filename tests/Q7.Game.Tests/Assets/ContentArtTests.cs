@@ -81,12 +81,13 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
     public void The_routines_build_the_content_art_from_the_installed_bundles()
     {
         var rig = ContentRig();
-        SceneObject? model = null;
+        SceneObject? model = null, lowModel = null;
         Sprite? face = null, illust = null;
         BattleCutscene? cut = null;
         PrologueCutscene? prologue = null;
         ScenarioCutscene? scenario = null;
         rig.Run(Resource.CreatePrefab_HeroUnit(MeshType.High, 1001, 0, false, o => model = o, null));
+        rig.Run(Resource.CreatePrefab_HeroUnit(MeshType.Low, 1001, 0, false, o => lowModel = o, null));
         rig.Run(LoadSprite_Icon_HeroFace("ZHANGWENYUAN", s => face = s));
         rig.Run(LoadSprite_Illust_Full(1001, s => illust = s));
         rig.Run(CreatePrefab_Cutscene_Battle(1001, "CUT_BATTLE_UQ_ZHANGWENYUAN_APPEAR", c => cut = c, null));
@@ -95,6 +96,7 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
 
         Assert.Equal("CH_UQ_ZHANGWENYUAN_01", model!.Name);
         Assert.NotNull(model.Find("CH_UQ_ZHANGWENYUAN_01/Body/Hips/Head"));
+        Assert.Equal("CH_UQ_ZHANGWENYUAN_01_L", lowModel!.Name);
         Assert.Equal("Icon_HeroFace_ZHANGWENYUAN", face!.Name);
         Assert.Equal("ILLUST_ZHANGWENYUAN_full", illust!.Name);
         Assert.NotNull(cut);

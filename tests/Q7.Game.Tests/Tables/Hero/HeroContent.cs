@@ -45,4 +45,12 @@ public sealed class ReferenceWalk
     }
 
     public void Key<TKey>(bool present, TKey key, string table, string where) => Require(present, $"{where}: {table} has no key {key}");
+
+    private static readonly Lazy<HashSet<(string Bundle, string Name)>> ArtModels = new(() =>
+        ArtCatalog.Load(Path.Combine(Content.Folder, ArtCatalog.FolderName)).Templates.Select(t => (t.Bundle, t.Name)).ToHashSet());
+
+    /// <summary>A model template name: the content's art must have it in the bundle the model loaders open for it.</summary>
+    public void Model(string? name, string? bundle, string where) =>
+        Require(!string.IsNullOrEmpty(name) && bundle is not null && ArtModels.Value.Contains((bundle, name)),
+            $"{where}: model '{name}' has no art in bundle '{bundle}'");
 }

@@ -22,6 +22,7 @@ public class HeroContentReferenceTests
         Replace(temp["Scenario_Chapter_Table.json"], "\"NEXT_CHAPTER_ID\": 11002", "\"NEXT_CHAPTER_ID\": 11009");
         Replace(temp["Skill_Act_Table.json"], "{\"INDEX\": 3001, \"A_TYPE\": 4001", "{\"INDEX\": 3001, \"A_TYPE\": 4999");
         Replace(temp["Battle_NPC_Table.json"], "{\"CHAR_INDEX\": 5001, \"INDEX\": 50001}", "{\"CHAR_INDEX\": 5999, \"INDEX\": 50001}");
+        Replace(temp["Costume_Table.json"], "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_L\"", "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_LOW\"");
         using var host = HeroContent.Load(temp.Path);
 
         var problems = Walk().Problems;
@@ -30,6 +31,7 @@ public class HeroContentReferenceTests
         Assert.Contains("Skill_Act 3001: Skill_Act_Ability_Table has no key 4999", problems);
         Assert.Contains("Skill 2001: description token {ACT,A,1,P} names nothing", problems);
         Assert.Contains("Scenario_Chapter 11002 enemies NPC 50001: Character_Table has no key 5999", problems);
+        Assert.Contains("Costume 100201 LOW_MESH: model 'CH_UQ_LIMINGZHE_01_LOW' has no art in bundle 'character_ch_uq_limingzhe'", problems);
     }
 
     private static void Replace(string path, string from, string to)
@@ -130,7 +132,9 @@ public class HeroContentReferenceTests
             var at = $"Costume {costume.ID}";
             walk.Require(characters.Any(c => c.COSTUME_GROUP_ID == costume.GROUP_ID), at + ": no hero wears its group");
             walk.Text(costume.COSTUME_STRING, at);
-            walk.Require(!string.IsNullOrEmpty(costume.HIGH_MESH) && !string.IsNullOrEmpty(costume.LOW_MESH), at + ": a model is missing");
+            walk.Model(costume.HIGH_MESH, GameUtil.Resource.BundleOfModel(costume.HIGH_MESH), at + " HIGH_MESH");
+            walk.Model(costume.LOW_MESH, GameUtil.Resource.BundleOfModel(costume.LOW_MESH), at + " LOW_MESH");
+            walk.Require(costume.LOW_MESH == costume.HIGH_MESH + GameUtil.Resource.LowDetailSuffix, at + ": LOW_MESH is not HIGH_MESH with the low-detail suffix");
             walk.Require(TableManager.CostumeTable.GetCotumeDataListByGroupId(costume.GROUP_ID)!.Count(r => r.TRIGGER == CostumeTriggerType.DEFAULT) == 1,
                 at + ": its group has not exactly one default");
         }
@@ -202,6 +206,8 @@ public class HeroContentReferenceTests
             walk.Text(soldier.DESC_STRING, at);
             walk.Text(soldier.ARM_NAME, at);
             walk.Require(soldier.LOW_MESH?.Contains("{0}") == true && !string.IsNullOrEmpty(soldier.FORMATION), at + ": no formation or team-coloured mesh");
+            foreach (var team in new[] { GameDefine.SOLDIER_BLUE, GameDefine.SOLDIER_RED })
+                walk.Model(soldier.LOW_MESH?.Replace("{0}", team, StringComparison.Ordinal), GameUtil.Resource.SoldierBundle, at);
         }
         foreach (var e in TableManager.AIEventTable.Datas!.Values)
             foreach (var a in e.ActionIndexes.Where(a => a > 0))
