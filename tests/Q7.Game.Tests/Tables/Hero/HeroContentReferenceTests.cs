@@ -22,6 +22,7 @@ public class HeroContentReferenceTests
         Replace(temp["Scenario_Chapter_Table.json"], "\"NEXT_CHAPTER_ID\": 11002", "\"NEXT_CHAPTER_ID\": 11009");
         Replace(temp["Skill_Act_Table.json"], "{\"INDEX\": 3001, \"A_TYPE\": 4001", "{\"INDEX\": 3001, \"A_TYPE\": 4999");
         Replace(temp["Battle_NPC_Table.json"], "{\"CHAR_INDEX\": 5001, \"INDEX\": 50001}", "{\"CHAR_INDEX\": 5999, \"INDEX\": 50001}");
+        Replace(temp["System_Value.json"], "\"NAME\": \"NICK_NAME_CHANGE_ID\", \"VALUE\": \"10017\"", "\"NAME\": \"NICK_NAME_CHANGE_ID\", \"VALUE\": \"2\"");
         Replace(temp["Costume_Table.json"], "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_L\"", "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_LOW\"");
         using var host = HeroContent.Load(temp.Path);
 
@@ -31,6 +32,7 @@ public class HeroContentReferenceTests
         Assert.Contains("Skill_Act 3001: Skill_Act_Ability_Table has no key 4999", problems);
         Assert.Contains("Skill 2001: description token {ACT,A,1,P} names nothing", problems);
         Assert.Contains("Scenario_Chapter 11002 enemies NPC 50001: Character_Table has no key 5999", problems);
+        Assert.Contains("System_Value NICK_NAME_CHANGE_ID: item 2 does not resolve", problems);
         Assert.Contains("Costume 100201 LOW_MESH: model 'CH_UQ_LIMINGZHE_01_LOW' has no art in bundle 'character_ch_uq_limingzhe'", problems);
     }
 
@@ -52,6 +54,7 @@ public class HeroContentReferenceTests
         Pvp(walk);
         WorldMaps(walk);
         MissionsTutorialBookAndCartoons(walk);
+        SystemValues(walk);
         return walk;
     }
 
@@ -481,6 +484,28 @@ public class HeroContentReferenceTests
         {
             walk.Text(c.ONECUT_CARTOON_TITLE_STRING, $"Onecut_Cartoon {c.INDEX}");
             walk.Require(!string.IsNullOrEmpty(c.CARTOON_RESOURCE_TW), $"Onecut_Cartoon {c.INDEX}: no picture");
+        }
+    }
+
+    // Values that name an item: by the name's ending, and the few whose names do not say so.
+    private static readonly Regex ItemValueName = new("(_ITEM_INDEX|_ITEM_ID|_TICKET_INDEX)$");
+    private static readonly string[] OtherItemValueNames = ["NICK_NAME_CHANGE_ID", "PVP_ALL_CLEAR_MATCH_LIST_REWARD_INDEX"];
+
+    private static void SystemValues(ReferenceWalk walk)
+    {
+        var values = TableManager.SystemValueTable;
+        foreach (var name in OtherItemValueNames)
+            walk.Require(values.ContainsKey(name), $"System_Value: no {name}");
+        foreach (var row in values.Datas!.Values.Where(r => ItemValueName.IsMatch(r.NAME!) || OtherItemValueNames.Contains(r.NAME)))
+            walk.Item(values.GetValue<int>(row.NAME!), "System_Value " + row.NAME);
+
+        int debuff = values.GetValue<int>("GUILDWAR_FRONTIER_DEBUFF_ID");
+        walk.Key(TableManager.SkillTable.ContainsKey(debuff), debuff, "Skill_Table", "System_Value GUILDWAR_FRONTIER_DEBUFF_ID");
+        foreach (var boss in Enum.GetValues<eGuildRaidBossType>().Where(b => b != eGuildRaidBossType.NONE))
+        {
+            var name = GuildRaidRewards.SeasonRewardValueName(boss);
+            int group = values.GetValue<int>(name);
+            if (group > 0) walk.Key(TableManager.sGuildRaidRewardTable.ContainsKey(group), group, "Guild_Raid_Reward_Table", "System_Value " + name);
         }
     }
 }
