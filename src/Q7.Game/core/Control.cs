@@ -7,6 +7,9 @@ namespace Q7;
 /// <summary>What a window or control is opened with; the interface layer defines the kinds.</summary>
 public interface IWindowArgument;
 
+/// <summary>A window opened with an account (the top menu with the player's).</summary>
+public sealed record AccountArgument(stAccountInfo Account) : IWindowArgument;
+
 /// <summary>
 /// Base of the game's scene components and interface controls: show and hide, the load / init / final
 /// steps of windows, and lookups below the control's own transform.

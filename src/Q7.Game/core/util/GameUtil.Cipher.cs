@@ -1,52 +1,10 @@
-using System.Security.Cryptography;
-using System.Text;
-
 namespace Q7;
 
 public static partial class GameUtil
 {
-    /// <summary>Both directions use the same all-zero IV; the servers depend on it.</summary>
-    private static readonly byte[] s_zeroIv = new byte[16];
+    /// <summary>The envelope's AES-256 cipher (<see cref="PacketCipher.Encrypt"/>).</summary>
+    public static string EncryptStringAES256(string plain, string key) => PacketCipher.Encrypt(plain, key);
 
-    [ThreadStatic] private static string? t_aesKey;
-    [ThreadStatic] private static Aes? t_aes;
-
-    /// <summary>
-    /// AES-256-CBC over the UTF-8 bytes of <paramref name="plain"/>: key = the UTF-8 bytes of
-    /// <paramref name="key"/> (32 of them), zero IV, PKCS#7 padding; the result in standard Base64.
-    /// </summary>
-    public static string EncryptStringAES256(string plain, string key)
-    {
-        ArgumentNullException.ThrowIfNull(plain);
-        return Convert.ToBase64String(AesFor(key).EncryptCbc(Encoding.UTF8.GetBytes(plain), s_zeroIv, PaddingMode.PKCS7));
-    }
-
-    /// <summary>
-    /// The reverse of <see cref="EncryptStringAES256"/>. Throws <see cref="FormatException"/> for text that is not
-    /// Base64 and <see cref="CryptographicException"/> for a length that is not whole blocks or for bad padding.
-    /// </summary>
-    public static string DecryptStringAES256(string cipher, string key)
-    {
-        ArgumentNullException.ThrowIfNull(cipher);
-        var bytes = Convert.FromBase64String(cipher);
-        if (bytes.Length == 0 || bytes.Length % 16 != 0)
-            throw new CryptographicException($"the cipher text is {bytes.Length} bytes, not a whole number of 16-byte blocks");
-        return Encoding.UTF8.GetString(AesFor(key).DecryptCbc(bytes, s_zeroIv, PaddingMode.PKCS7));
-    }
-
-    /// <summary>One cipher object per thread and key: making one per message costs more than the message.</summary>
-    private static Aes AesFor(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (t_aes is not null && string.Equals(t_aesKey, key, StringComparison.Ordinal)) return t_aes;
-        var keyBytes = Encoding.UTF8.GetBytes(key);
-        if (keyBytes.Length != 32)
-            throw new ArgumentException($"the protocol key must be 32 bytes of UTF-8 (AES-256); this one is {keyBytes.Length}", nameof(key));
-        var aes = Aes.Create();
-        aes.Key = keyBytes;
-        t_aes?.Dispose();
-        t_aes = aes;
-        t_aesKey = key;
-        return aes;
-    }
+    /// <summary>The reverse of <see cref="EncryptStringAES256"/> (<see cref="PacketCipher.Decrypt"/>).</summary>
+    public static string DecryptStringAES256(string cipher, string key) => PacketCipher.Decrypt(cipher, key);
 }

@@ -241,7 +241,7 @@ public sealed class UICanvas_Lobby : UICanvas
     {
         var process = LoadProcess.CreateLoadProcess();
         if (_dominionBg is null) process.AddLoadCoroutine(LoadDominionBackground());
-        process.AddLoadCoroutine(PreloadWindow(WindowType.Panel_TopMenu, UserData.userInfo));
+        process.AddLoadCoroutine(PreloadWindow(WindowType.Panel_TopMenu, new AccountArgument(UserData.userInfo)));
         process.AddLoadCoroutine(PreloadWindow(WindowType.Panel_ChatMain, new UIChatMainArgument { sceneType = SceneType.SCENE_03_Lobby, isDirectGvGMain = false }));
         process.AddLoadCoroutine(PreloadWindow(WindowType.Panel_LobbyMain, null));
         if (!TutorialManager.inst.CheckLobbyTutorialClear()) process.AddLoadCoroutine(PreloadWindow(WindowType.Popup_TutorialMain, null));

@@ -17,8 +17,6 @@ public struct stConsumeItem
 {
     public int itemIdx;
     public int count;
-
-    public readonly sItemTableData tableData => RecordTables.ItemTable.GetData(itemIdx);
 }
 
 /// <summary>One rune the player owns, kept in <see cref="UserData.dicRune"/> by <see cref="runeSeq"/>.</summary>
@@ -51,9 +49,6 @@ public struct stRune : IJsonOnDeserialized, IJsonOnSerializing
         public int abilityIdx;
         /// <summary>The value at level 0.</summary>
         public int value;
-
-        public readonly sRuneAbilityTableData AbilityTableData => RecordTables.RuneAbilityTable.GetData(abilityIdx);
-        public readonly int GetValue(int level) => value + level * AbilityTableData.UPGRADE_VALUE;
     }
 
     public void OnDeserialized()
@@ -77,8 +72,6 @@ public struct stRune : IJsonOnDeserialized, IJsonOnSerializing
         chargeTime = null,
         lockOn = lockOn,
     };
-
-    public readonly sRuneTableData tableData => RecordTables.RuneTable.GetData(runeIdx);
 }
 
 /// <summary>The rune entry of <see cref="stGains"/>.</summary>

@@ -3,11 +3,11 @@ using System.Text.Json.Serialization;
 namespace Q7;
 
 /// <summary>The player's account (<c>PKTGameAccountOutGameInfo.Recv.account</c>), kept as <see cref="UserData.userInfo"/>.</summary>
-public struct stAccountInfo : IJsonOnDeserialized, IJsonOnSerializing, IWindowArgument
+public struct stAccountInfo : IJsonOnDeserialized, IJsonOnSerializing
 {
     public string? userId;
     public string? platformId;
-    /// <summary>The nickname as the server stores it; <see cref="NickName"/> is what the player sees.</summary>
+    /// <summary>The nickname as the server stores it; the game shows it without its tag.</summary>
     public string? nickname;
     public int profileCharIdx;
     public int Level;
@@ -32,8 +32,6 @@ public struct stAccountInfo : IJsonOnDeserialized, IJsonOnSerializing, IWindowAr
 
     public readonly string? GetId() => userId;
     public readonly string? orgNickName => nickname;
-    // Ignored by name as well: a reader that matches names without case would take it for nickname.
-    [JsonIgnore] public readonly string NickName => GameUtil.GetNickName(nickname);
     public void SetNickName(string? name) => nickname = name;
 }
 

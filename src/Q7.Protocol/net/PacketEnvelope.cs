@@ -15,7 +15,7 @@ public static class PacketEnvelope
     public const string ContentType = "application/json";
 
     public static string Wrap(string recordJson, string protocolKey) =>
-        JsonSerializer.Serialize(new EncryptedBody { encrypt = GameUtil.EncryptStringAES256(recordJson, protocolKey) }, PacketJson.Options);
+        JsonSerializer.Serialize(new EncryptedBody { encrypt = PacketCipher.Encrypt(recordJson, protocolKey) }, PacketJson.Options);
 
     /// <summary>The record JSON inside <paramref name="body"/>; a <see cref="PacketFormatException"/> says what was wrong with it.</summary>
     public static string Unwrap(string body, string protocolKey)
@@ -33,7 +33,7 @@ public static class PacketEnvelope
             throw new PacketFormatException("the envelope has no \"encrypt\" text");
         try
         {
-            return GameUtil.DecryptStringAES256(cipher, protocolKey);
+            return PacketCipher.Decrypt(cipher, protocolKey);
         }
         catch (FormatException ex)
         {

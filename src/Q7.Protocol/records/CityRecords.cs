@@ -17,9 +17,6 @@ public struct stBuilding : IJsonOnDeserialized
     public int touch;
 
     public void OnDeserialized() => isTouch = touch == 1;
-
-    public readonly sBuildingBaseTableData baseBuildingTable => RecordTables.BuildingBaseTable.GetData(baseIdx);
-    public readonly sBuildingTableData buildingTable => RecordTables.BuildingTable.GetData(baseBuildingTable.BUILDING_INDEX);
 }
 
 public struct stHouseInfo

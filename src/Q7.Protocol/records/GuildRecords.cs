@@ -19,9 +19,6 @@ public struct stGuildInfo
     public List<int>? mark;
     public int gvgGradeType;
     public int gvgRank;
-
-    public readonly sGuildRestrictJoinTableData GetRestrictJoinTableData =>
-        RecordTables.GuildRestrictJoinTable.GetData(joinRestrictLevelIdx);
 }
 
 public struct stGuildMember
@@ -92,22 +89,6 @@ public struct stGuildRaid
     public int playCount;
 
     public readonly eGuildRaidBossType eType => (eGuildRaidBossType)type;
-
-    public readonly GuildRaidState eState
-    {
-        get
-        {
-            if (clear != 0) return GuildRaidState.END;
-            if (GameUtil.IsNullOrEmptyStringTimeStringFormat(expireTime, false, "")) return GuildRaidState.NONE;
-            // An end time that does not read as one says no more than an absent one.
-            if (!RecordTime.TryParseUtc(expireTime, out var end))
-            {
-                Log.Warning($"stGuildRaid {raidSeq}: expireTime \"{expireTime}\" is not a date-time");
-                return GuildRaidState.NONE;
-            }
-            return end.ToLocalTime() > GameUtil.LocalNow ? GuildRaidState.ING : GuildRaidState.END;
-        }
-    }
 }
 
 public struct stGuildRaidRankGuild

@@ -39,27 +39,8 @@ public struct stCharacterInfo
         public int grade;
     }
 
-    public readonly sCharacterTableData GetTableData() => RecordTables.CharacterTable.GetData(characterIdx);
     public readonly bool GetLock() => isLock == 1;
     public readonly int GetDPS() => 0;
-
-    public readonly StatBreakdown<long> GetStatHP() => GameUtil.GetStatHpInfo(this, DeckPosition.NONE, 0, 1);
-    public readonly StatBreakdown<int> GetStatStrAtk() => GameUtil.GetStatStrAtkInfo(this, DeckPosition.NONE, 0, 1);
-    public readonly StatBreakdown<int> GetStatStrDef() => GameUtil.GetStatStrDefInfo(this, DeckPosition.NONE, 0, 1);
-    public readonly StatBreakdown<int> GetStatIntAtk() => GameUtil.GetStatIntAtkInfo(this, DeckPosition.NONE, 0, 1);
-    public readonly StatBreakdown<int> GetStatIntDef() => GameUtil.GetStatIntDefInfo(this, DeckPosition.NONE, 0, 1);
-
-    /// <summary>The runes of the store that this hero wears, in the store's order.</summary>
-    public readonly List<stRune> GetRunes()
-    {
-        var worn = new List<stRune>();
-        foreach (var rune in UserData.dicRune.Values)
-            if (rune.characterSeq == characterSeq) worn.Add(rune);
-        return worn;
-    }
-
-    public readonly bool GetLeader(DeckType deckType) =>
-        UserData.dicDeck.TryGetValue(deckType, out var deck) && deck.leaderSeq == characterSeq;
 }
 
 /// <summary>One hero stat by source; computed on the client, never sent.</summary>
@@ -101,7 +82,7 @@ public struct stSkill
 }
 
 /// <summary>A hero of another player's team as PvP matching shows it.</summary>
-public struct stDeckDetail : IJsonOnDeserialized
+public struct stDeckDetail
 {
     public int type;
     public int leader;
@@ -112,8 +93,6 @@ public struct stDeckDetail : IJsonOnDeserialized
     public int level;
     public int exp;
     public long hp;
-    /// <summary>The character row's <c>ATTACK_TYPE</c>; <c>STR</c> when the row is unknown.</summary>
-    [JsonIgnore] public AttackType eAttackType;
     public int strAtk;
     public int strDef;
     public int intAtk;
@@ -124,16 +103,7 @@ public struct stDeckDetail : IJsonOnDeserialized
     public stSoldier soldier;
     public List<stCharacterInfo.SkillInfo>? skills;
 
-    public void OnDeserialized()
-    {
-        if (RecordTables.CharacterTable.ContainsKey(characterIdx))
-            eAttackType = RecordTables.CharacterTable.GetData(characterIdx).ATTACK_TYPE;
-    }
-
-    public readonly int GetAtk() => eAttackType != AttackType.STR ? intAtk : strAtk;
-    public readonly int GetDef() => eAttackType != AttackType.STR ? intDef : strDef;
     public readonly bool GetLock() => isLock == 1;
-    public readonly sCharacterTableData GetTableData() => RecordTables.CharacterTable.GetData(characterIdx);
 }
 
 /// <summary>The costume state of one hero group, kept in <see cref="UserData.dicCostume"/> by <see cref="charGroupId"/>.</summary>

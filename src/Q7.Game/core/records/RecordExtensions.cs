@@ -1,0 +1,108 @@
+using Q7.Engine;
+
+namespace Q7;
+
+// What the shared records answer on the client: their table rows, the player store and the client's stats.
+// The records themselves live in Q7.Protocol, where the server reads them without any of this.
+
+public static class AccountRecordExtensions
+{
+    extension(in stAccountInfo account)
+    {
+        /// <summary>The nickname as the player sees it (<see cref="GameUtil.GetNickName"/>).</summary>
+        public string NickName => GameUtil.GetNickName(account.nickname);
+    }
+}
+
+public static class ItemRecordExtensions
+{
+    extension(in stConsumeItem item)
+    {
+        public sItemTableData tableData => RecordTables.ItemTable.GetData(item.itemIdx);
+    }
+
+    extension(in stRune rune)
+    {
+        public sRuneTableData tableData => RecordTables.RuneTable.GetData(rune.runeIdx);
+    }
+
+    extension(in stRune.option option)
+    {
+        public sRuneAbilityTableData AbilityTableData => RecordTables.RuneAbilityTable.GetData(option.abilityIdx);
+        public int GetValue(int level) => option.value + level * option.AbilityTableData.UPGRADE_VALUE;
+    }
+}
+
+public static class CityRecordExtensions
+{
+    extension(in stBuilding building)
+    {
+        public sBuildingBaseTableData baseBuildingTable => RecordTables.BuildingBaseTable.GetData(building.baseIdx);
+        public sBuildingTableData buildingTable => RecordTables.BuildingTable.GetData(building.baseBuildingTable.BUILDING_INDEX);
+    }
+}
+
+public static class GuildRecordExtensions
+{
+    extension(in stGuildInfo guild)
+    {
+        public sGuildRestrictJoinTableData GetRestrictJoinTableData => RecordTables.GuildRestrictJoinTable.GetData(guild.joinRestrictLevelIdx);
+    }
+
+    extension(in stGuildRaid raid)
+    {
+        /// <summary>Cleared, running until its end time on the host's clock, or not started.</summary>
+        public GuildRaidState eState
+        {
+            get
+            {
+                if (raid.clear != 0) return GuildRaidState.END;
+                if (GameUtil.IsNullOrEmptyStringTimeStringFormat(raid.expireTime, false, "")) return GuildRaidState.NONE;
+                // An end time that does not read as one says no more than an absent one.
+                if (!RecordTime.TryParseUtc(raid.expireTime, out var end))
+                {
+                    Log.Warning($"stGuildRaid {raid.raidSeq}: expireTime \"{raid.expireTime}\" is not a date-time");
+                    return GuildRaidState.NONE;
+                }
+                return end.ToLocalTime() > GameUtil.LocalNow ? GuildRaidState.ING : GuildRaidState.END;
+            }
+        }
+    }
+}
+
+public static class HeroRecordExtensions
+{
+    extension(in stCharacterInfo hero)
+    {
+        public sCharacterTableData GetTableData() => RecordTables.CharacterTable.GetData(hero.characterIdx);
+
+        public StatBreakdown<long> GetStatHP() => GameUtil.GetStatHpInfo(hero, DeckPosition.NONE, 0, 1);
+        public StatBreakdown<int> GetStatStrAtk() => GameUtil.GetStatStrAtkInfo(hero, DeckPosition.NONE, 0, 1);
+        public StatBreakdown<int> GetStatStrDef() => GameUtil.GetStatStrDefInfo(hero, DeckPosition.NONE, 0, 1);
+        public StatBreakdown<int> GetStatIntAtk() => GameUtil.GetStatIntAtkInfo(hero, DeckPosition.NONE, 0, 1);
+        public StatBreakdown<int> GetStatIntDef() => GameUtil.GetStatIntDefInfo(hero, DeckPosition.NONE, 0, 1);
+
+        /// <summary>The runes of the store that this hero wears, in the store's order.</summary>
+        public List<stRune> GetRunes()
+        {
+            var worn = new List<stRune>();
+            foreach (var rune in UserData.dicRune.Values)
+                if (rune.characterSeq == hero.characterSeq) worn.Add(rune);
+            return worn;
+        }
+
+        public bool GetLeader(DeckType deckType) =>
+            UserData.dicDeck.TryGetValue(deckType, out var deck) && deck.leaderSeq == hero.characterSeq;
+    }
+
+    extension(in stDeckDetail detail)
+    {
+        /// <summary>The character row's <c>ATTACK_TYPE</c>; <c>STR</c> when the row is unknown.</summary>
+        public AttackType eAttackType =>
+            RecordTables.CharacterTable.ContainsKey(detail.characterIdx) ? RecordTables.CharacterTable.GetData(detail.characterIdx).ATTACK_TYPE : AttackType.STR;
+
+        public int GetAtk() => detail.eAttackType != AttackType.STR ? detail.intAtk : detail.strAtk;
+        public int GetDef() => detail.eAttackType != AttackType.STR ? detail.intDef : detail.strDef;
+        public sCharacterTableData GetTableData() => RecordTables.CharacterTable.GetData(detail.characterIdx);
+    }
+}
