@@ -84,7 +84,7 @@ public class CrowdBenchmarks
         cam.Transform.LookAt(new Vector3(0, 0, 5));
         cam.AddComponent<Camera>().FieldOfView = 50;
         new SceneObject("Sun").AddComponent<Light>().Transform.Rotation = MathUtil.Euler(50, -30, 0);
-        build(PlaceholderArt.BuildFigureMesh(new FigureDescription { Body = Color.White, Head = Color.White, Weapon = FigureWeapon.Spear }));
+        build(new ArmedFigure { Figure = new FigureDescription { Body = Color.White, Head = Color.White }, Weapon = FigureWeapon.Spear }.BuildCrowdMesh());
         // Uploads and shader compiles happen before measuring.
         for (int i = 0; i < 3; i++) Frame();
     }

@@ -21,11 +21,9 @@ public sealed class GraphicsWindowTests
     private const int Width = 960, Height = 540;
 
     /// <summary>A figure of one colour that reads clearly on a black background after lighting.</summary>
-    private static readonly FigureDescription Hero = new()
+    private static readonly ArmedFigure Hero = new()
     {
-        Name = "Hero",
-        Body = new Color(0.65f, 0.1f, 0.85f),
-        Head = new Color(1f, 0.9f, 0.1f),
+        Figure = new FigureDescription { Name = "Hero", Body = new Color(0.65f, 0.1f, 0.85f), Head = new Color(1f, 0.9f, 0.1f) },
         WeaponColor = new Color(0.1f, 0.9f, 0.9f),
         Weapon = FigureWeapon.Spear,
     };
@@ -140,7 +138,7 @@ public sealed class GraphicsWindowTests
             camera.FieldOfView = 45;
             MakeSun();
             crowd = new SceneObject("Soldiers").AddComponent<InstancedRenderer>();
-            crowd.Mesh = PlaceholderArt.BuildFigureMesh(new FigureDescription { Name = "Soldier", Body = Color.White, Head = Color.White, WeaponColor = Color.White, Weapon = FigureWeapon.Spear });
+            crowd.Mesh = new ArmedFigure { Figure = new FigureDescription { Name = "Soldier", Body = Color.White, Head = Color.White }, WeaponColor = Color.White, Weapon = FigureWeapon.Spear }.BuildCrowdMesh();
             crowd.SetCount(3000);
             var random = new RandomSource(7);
             for (int i = 0; i < 3000; i++)
@@ -187,7 +185,7 @@ public sealed class GraphicsWindowTests
         {
             camera = MakeCamera(new Vector3(1.2f, 1.6f, -3.6f), new Vector3(0, 1.1f, 0));
             MakeSun();
-            figure = PlaceholderArt.BuildFigure(Hero);
+            figure = Hero.Build();
             figure.Transform.Rotation = MathUtil.Euler(0, 20, 0);
             // Half way into the attack the spear arm is raised high.
             PlaceholderArt.FigureClips().Single(c => c.Name == "Attack").SampleAnimation(figure, 0.3f);
@@ -227,7 +225,7 @@ public sealed class GraphicsWindowTests
             camera = MakeCamera(new Vector3(1.2f, 1.6f, -3.6f), new Vector3(0, 1.1f, 0));
             camera.Mirrored = true;
             MakeSun();
-            figure = PlaceholderArt.BuildFigure(Hero);
+            figure = Hero.Build();
             figure.Transform.Rotation = MathUtil.Euler(0, 20, 0);
             PlaceholderArt.FigureClips().Single(c => c.Name == "Attack").SampleAnimation(figure, 0.3f);
         });

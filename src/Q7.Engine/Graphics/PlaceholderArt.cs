@@ -4,46 +4,49 @@ using System.Text.Json;
 
 namespace Q7.Engine;
 
-public enum FigureWeapon { None, Sword, Spear, Bow, Staff, Fan, Flag, Axe }
-
-/// <summary>How a stand-in figure looks: colours of body, head and weapon, the weapon, and a horse.</summary>
+/// <summary>How a stand-in figure looks: colours of body and head, and its height.</summary>
 public sealed record FigureDescription
 {
     public string Name { get; init; } = "Figure";
     public Color Body { get; init; } = new(0.55f, 0.45f, 0.35f);
     public Color Head { get; init; } = new(0.93f, 0.80f, 0.66f);
-    public Color WeaponColor { get; init; } = new(0.75f, 0.75f, 0.78f);
-    public FigureWeapon Weapon { get; init; }
-    public bool Mounted { get; init; }
-    public Color Horse { get; init; } = new(0.45f, 0.30f, 0.18f);
     /// <summary>Height factor; 1 is about 1.8 world units standing.</summary>
     public float Scale { get; init; } = 1f;
 
     /// <summary>
-    /// Reads {"name", "body", "head", "weapon", "weaponColor", "mounted", "horse", "scale"}; colours are
-    /// "#RRGGBB" texts. Unknown keys are ignored; a wrong value names the key and the figure.
+    /// Reads {"name", "body", "head", "scale"}; colours are "#RRGGBB" texts. Unknown keys are ignored;
+    /// a wrong value names the key and the figure.
     /// </summary>
     public static FigureDescription FromJson(string json)
     {
-        using var doc = ParseObject(json, "figure description");
-        var root = doc.RootElement;
+        using var doc = DescriptionJson.ParseObject(json, "figure description");
+        return Read(doc.RootElement, out _);
+    }
+
+    /// <summary>The figure's keys of a description object; <paramref name="where"/> names it for errors about further keys.</summary>
+    public static FigureDescription Read(JsonElement root, out string where)
+    {
         var d = new FigureDescription();
-        string name = ArtJson.String(root, "name", "figure description") ?? d.Name;
-        string where = $"figure '{name}'";
+        string name = DescriptionJson.String(root, "name", "figure description") ?? d.Name;
+        where = $"figure '{name}'";
         return d with
         {
             Name = name,
-            Body = ArtJson.Color(root, "body", where) ?? d.Body,
-            Head = ArtJson.Color(root, "head", where) ?? d.Head,
-            WeaponColor = ArtJson.Color(root, "weaponColor", where) ?? d.WeaponColor,
-            Weapon = ArtJson.Enum<FigureWeapon>(root, "weapon", where) ?? d.Weapon,
-            Mounted = ArtJson.Bool(root, "mounted", where) ?? d.Mounted,
-            Horse = ArtJson.Color(root, "horse", where) ?? d.Horse,
-            Scale = ArtJson.Number(root, "scale", where, 0.05f, 50f) ?? d.Scale,
+            Body = DescriptionJson.Color(root, "body", where) ?? d.Body,
+            Head = DescriptionJson.Color(root, "head", where) ?? d.Head,
+            Scale = DescriptionJson.Number(root, "scale", where, 0.05f, 50f) ?? d.Scale,
         };
     }
+}
 
-    internal static JsonDocument ParseObject(string json, string what)
+/// <summary>
+/// Reading of small art descriptions in JSON: each value is optional, and a wrong one is refused with
+/// the key and the described thing named.
+/// </summary>
+public static class DescriptionJson
+{
+    /// <summary>Parses <paramref name="json"/>, which must be one object; the caller disposes the document.</summary>
+    public static JsonDocument ParseObject(string json, string what)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
@@ -55,45 +58,7 @@ public sealed record FigureDescription
         }
         return doc;
     }
-}
 
-public enum RoofShape { Flat, Pyramid, Gable }
-
-/// <summary>How a stand-in building looks: a block with a roof and a door.</summary>
-public sealed record BuildingDescription
-{
-    public string Name { get; init; } = "Building";
-    public Vector3 Size { get; init; } = new(6, 4, 6);
-    public Color Walls { get; init; } = new(0.82f, 0.76f, 0.64f);
-    public Color Roof { get; init; } = new(0.55f, 0.16f, 0.12f);
-    public RoofShape RoofShape { get; init; } = RoofShape.Gable;
-    public float RoofHeight { get; init; } = 2f;
-
-    /// <summary>Reads {"name", "width", "depth", "height", "walls", "roof", "roofShape", "roofHeight"}.</summary>
-    public static BuildingDescription FromJson(string json)
-    {
-        using var doc = FigureDescription.ParseObject(json, "building description");
-        var root = doc.RootElement;
-        var d = new BuildingDescription();
-        string name = ArtJson.String(root, "name", "building description") ?? d.Name;
-        string where = $"building '{name}'";
-        return d with
-        {
-            Name = name,
-            Size = new Vector3(
-                ArtJson.Number(root, "width", where, 0.1f, 1000f) ?? d.Size.X,
-                ArtJson.Number(root, "height", where, 0.1f, 1000f) ?? d.Size.Y,
-                ArtJson.Number(root, "depth", where, 0.1f, 1000f) ?? d.Size.Z),
-            Walls = ArtJson.Color(root, "walls", where) ?? d.Walls,
-            Roof = ArtJson.Color(root, "roof", where) ?? d.Roof,
-            RoofShape = ArtJson.Enum<RoofShape>(root, "roofShape", where) ?? d.RoofShape,
-            RoofHeight = ArtJson.Number(root, "roofHeight", where, 0f, 1000f) ?? d.RoofHeight,
-        };
-    }
-}
-
-internal static class ArtJson
-{
     public static string? String(JsonElement o, string key, string where) => Get(o, key) is not { } v ? null
         : v.ValueKind == JsonValueKind.String ? v.GetString() : throw Bad(where, key, v, "a text");
 
@@ -128,12 +93,21 @@ internal static class ArtJson
         new($"{where}: \"{key}\" is {v.GetRawText()}, expected {expected}");
 }
 
+/// <summary>The limbs of a figure's crowd mesh, as its texture coordinates' x names them.</summary>
+public enum FigureLimb { Body = 0, LeftLeg = 1, RightLeg = 2, LeftArm = 3, RightArm = 4 }
+
 /// <summary>
-/// Stand-in art made of primitives, so every character, crowd member and building can be drawn without
-/// art assets. A figure stands on its origin facing +Z and has joints that clips can pose:
-/// "Body/Hips", "Body/Hips/Head", "Body/Hips/Arm_L", "Body/Hips/Arm_R" (with "Hand_R/Weapon"),
+/// A primitive added to a figure's crowd mesh (something carried or worn), in unscaled figure space;
+/// it swings with its limb.
+/// </summary>
+public readonly record struct FigurePart(PrimitiveType Shape, Vector3 Position, Vector3 Scale, Color Color, FigureLimb Limb = FigureLimb.Body);
+
+/// <summary>
+/// Stand-in art made of primitives, so figures and crowds can be drawn without art assets. A figure
+/// stands on its origin facing +Z and has joints that clips can pose and that carried things hang on:
+/// "Body/Hips", "Body/Hips/Head", "Body/Hips/Arm_L" (with "Hand_L"), "Body/Hips/Arm_R" (with "Hand_R"),
 /// "Body/Leg_L", "Body/Leg_R". Its face ("Body/Hips/Head/Face") has the blend shapes
-/// <see cref="FaceShapes"/>.
+/// <see cref="FaceShapes"/>. <see cref="Part"/> builds any other stand-in from primitives.
 /// </summary>
 public static class PlaceholderArt
 {
@@ -160,11 +134,6 @@ public static class PlaceholderArt
         var root = new SceneObject(d.Name, parent) { Layer = layer };
         root.Transform.LocalScale = new Vector3(d.Scale);
         var body = Child("Body", root, Vector3.Zero, layer);
-        if (d.Mounted)
-        {
-            BuildHorse(d.Horse, root, layer);
-            body.Transform.LocalPosition = new Vector3(0, 0.55f, -0.1f);
-        }
         var hips = Child("Hips", body, new Vector3(0, HipHeight, 0), layer);
         Part("Torso", hips, PrimitiveType.Capsule, new Vector3(0, 0.32f, 0), new Vector3(0.46f, 0.33f, 0.3f), d.Body, layer);
         var head = Child("Head", hips, new Vector3(0, 0.82f, 0), layer);
@@ -179,46 +148,19 @@ public static class PlaceholderArt
             Part("Upper", arm, PrimitiveType.Capsule, new Vector3(0, -0.27f, 0), new Vector3(0.13f, 0.28f, 0.13f), d.Body, layer);
             var hand = Child("Hand_" + side, arm, new Vector3(0, -0.56f, 0), layer);
             Part("Palm", hand, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.11f), d.Head, layer);
-            if (side == "R" && d.Weapon != FigureWeapon.None) BuildWeapon(d.Weapon, d.WeaponColor, hand, layer);
             var leg = Child("Leg_" + side, body, new Vector3(0.12f * x, HipHeight, 0), layer);
             Part("Thigh", leg, PrimitiveType.Capsule, new Vector3(0, -0.45f, 0), new Vector3(0.16f, 0.45f, 0.16f), Darker(d.Body, 0.7f), layer);
         }
-        if (d.Mounted)
-        {
-            // Seated: legs forward and apart.
-            body.Find("Leg_L")!.Transform.LocalRotation = MathUtil.Euler(-70, 0, -15);
-            body.Find("Leg_R")!.Transform.LocalRotation = MathUtil.Euler(-70, 0, 15);
-        }
-        return root;
-    }
-
-    /// <summary>A building block with roof and door, standing on its origin, the door facing -Z.</summary>
-    public static SceneObject BuildBuilding(BuildingDescription d, SceneObject? parent = null, int layer = 0)
-    {
-        var root = new SceneObject(d.Name, parent) { Layer = layer };
-        var s = d.Size;
-        Part("Walls", root, PrimitiveType.Cube, new Vector3(0, s.Y / 2, 0), s, d.Walls, layer).AddComponent<BoxCollider>();
-        if (d.RoofShape == RoofShape.Flat || d.RoofHeight <= 0)
-            Part("Roof", root, PrimitiveType.Cube, new Vector3(0, s.Y + 0.1f, 0), new Vector3(s.X * 1.08f, 0.2f, s.Z * 1.08f), d.Roof, layer);
-        else
-        {
-            var roof = new SceneObject("Roof", root) { Layer = layer };
-            roof.Transform.LocalPosition = new Vector3(0, s.Y, 0);
-            var r = roof.AddComponent<MeshRenderer>();
-            r.Mesh = RoofMesh(s.X * 1.12f, s.Z * 1.12f, d.RoofHeight, d.RoofShape == RoofShape.Gable);
-            r.SharedMaterial = new Material(ShaderNames.Standard, d.Name + " roof") { Color = d.Roof, Cull = CullMode.Off };
-        }
-        float doorH = MathF.Min(s.Y * 0.6f, 2.2f);
-        Part("Door", root, PrimitiveType.Cube, new Vector3(0, doorH / 2, -s.Z / 2 - 0.02f), new Vector3(MathF.Min(s.X * 0.3f, 1.4f), doorH, 0.06f), Darker(d.Walls, 0.35f), layer);
         return root;
     }
 
     /// <summary>
     /// The figure as one mesh with vertex colours, for instanced crowds: in its texture coordinates
     /// x names the limb (1 left leg, 2 right leg, 3 left arm, 4 right arm, 0 body) and y the height of
-    /// that limb's joint, which is what <see cref="ShaderNames.Crowd"/> swings about.
+    /// that limb's joint, which is what <see cref="ShaderNames.Crowd"/> swings about. <paramref name="extra"/>
+    /// parts join the mesh on their limbs.
     /// </summary>
-    public static Mesh BuildFigureMesh(FigureDescription d)
+    public static Mesh BuildFigureMesh(FigureDescription d, IEnumerable<FigurePart>? extra = null)
     {
         var parts = new List<(Mesh mesh, Matrix4x4 transform, Color color, int limb, float pivot)>();
         void Add(PrimitiveType type, Vector3 position, Vector3 scale, Color color, int limb = 0, float pivot = 0, Quaternion? rotation = null) =>
@@ -234,12 +176,11 @@ public static class PlaceholderArt
             Add(PrimitiveType.Capsule, new Vector3(0.29f * x, shoulder - 0.27f, 0), new Vector3(0.13f, 0.28f, 0.13f) * s, d.Body, armLimb, shoulder);
             Add(PrimitiveType.Sphere, new Vector3(0.29f * x, shoulder - 0.56f, 0), new Vector3(0.11f) * s, d.Head, armLimb, shoulder);
         }
-        if (d.Weapon is FigureWeapon.Spear or FigureWeapon.Flag or FigureWeapon.Staff)
-            Add(PrimitiveType.Cylinder, new Vector3(0.29f, shoulder - 0.3f, 0.05f), new Vector3(0.05f, 0.9f, 0.05f) * s, d.WeaponColor, 4, shoulder);
-        else if (d.Weapon is FigureWeapon.Sword or FigureWeapon.Axe)
-            Add(PrimitiveType.Cube, new Vector3(0.29f, shoulder - 0.56f, 0.35f), new Vector3(0.05f, 0.06f, 0.7f) * s, d.WeaponColor, 4, shoulder);
-        else if (d.Weapon == FigureWeapon.Bow)
-            Add(PrimitiveType.Cube, new Vector3(-0.29f, shoulder - 0.56f, 0.05f), new Vector3(0.04f, 0.9f, 0.08f) * s, d.WeaponColor, 3, shoulder);
+        foreach (var p in extra ?? [])
+        {
+            float pivot = p.Limb switch { FigureLimb.LeftLeg or FigureLimb.RightLeg => HipHeight, FigureLimb.Body => 0, _ => shoulder };
+            Add(p.Shape, p.Position, p.Scale * s, p.Color, (int)p.Limb, pivot);
+        }
 
         var combined = Mesh.Combine(d.Name + " (Crowd)", parts.Select(p => (p.mesh, p.transform, p.color)));
         var uv = new Vector2[combined.VertexCount];
@@ -305,55 +246,16 @@ public static class PlaceholderArt
         return AnimationCurve.Piecewise([.. points]);
     }
 
-    private static void BuildWeapon(FigureWeapon weapon, Color color, SceneObject hand, int layer)
-    {
-        var w = Child("Weapon", hand, Vector3.Zero, layer);
-        switch (weapon)
-        {
-            case FigureWeapon.Sword:
-                Part("Blade", w, PrimitiveType.Cube, new Vector3(0, 0, 0.42f), new Vector3(0.05f, 0.1f, 0.75f), color, layer);
-                Part("Guard", w, PrimitiveType.Cube, new Vector3(0, 0, 0.05f), new Vector3(0.22f, 0.05f, 0.05f), Darker(color, 0.5f), layer);
-                break;
-            case FigureWeapon.Axe:
-                Part("Haft", w, PrimitiveType.Cylinder, new Vector3(0, 0, 0.35f), new Vector3(0.05f, 0.4f, 0.05f), new Color(0.4f, 0.26f, 0.12f), layer, MathUtil.Euler(90, 0, 0));
-                Part("Head", w, PrimitiveType.Cube, new Vector3(0, 0.1f, 0.7f), new Vector3(0.04f, 0.28f, 0.18f), color, layer);
-                break;
-            case FigureWeapon.Spear:
-            case FigureWeapon.Staff:
-            case FigureWeapon.Flag:
-                Part("Shaft", w, PrimitiveType.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.05f, 0.9f, 0.05f), weapon == FigureWeapon.Spear ? new Color(0.4f, 0.26f, 0.12f) : color, layer);
-                if (weapon == FigureWeapon.Spear)
-                    Part("Tip", w, PrimitiveType.Sphere, new Vector3(0, 1.22f, 0), new Vector3(0.07f, 0.22f, 0.07f), color, layer);
-                if (weapon == FigureWeapon.Flag)
-                    Part("Banner", w, PrimitiveType.Cube, new Vector3(0, 0.95f, 0.25f), new Vector3(0.02f, 0.4f, 0.45f), color, layer);
-                break;
-            case FigureWeapon.Bow:
-                Part("Bow", w, PrimitiveType.Cube, new Vector3(0, 0, 0.08f), new Vector3(0.04f, 0.9f, 0.06f), color, layer);
-                break;
-            case FigureWeapon.Fan:
-                Part("Fan", w, PrimitiveType.Cylinder, new Vector3(0, 0.15f, 0.05f), new Vector3(0.3f, 0.01f, 0.3f), color, layer, MathUtil.Euler(90, 0, 0));
-                break;
-        }
-    }
-
-    private static void BuildHorse(Color color, SceneObject root, int layer)
-    {
-        var horse = Child("Horse", root, Vector3.Zero, layer);
-        Part("Barrel", horse, PrimitiveType.Capsule, new Vector3(0, 1.05f, 0), new Vector3(0.5f, 0.55f, 0.5f), color, layer, MathUtil.Euler(90, 0, 0));
-        Part("Neck", horse, PrimitiveType.Capsule, new Vector3(0, 1.45f, 0.55f), new Vector3(0.22f, 0.32f, 0.22f), color, layer, MathUtil.Euler(35, 0, 0));
-        Part("Head", horse, PrimitiveType.Cube, new Vector3(0, 1.7f, 0.85f), new Vector3(0.2f, 0.22f, 0.45f), color, layer);
-        foreach (var (x, z) in new[] { (-0.18f, 0.4f), (0.18f, 0.4f), (-0.18f, -0.4f), (0.18f, -0.4f) })
-            Part("Leg", horse, PrimitiveType.Cylinder, new Vector3(x, 0.4f, z), new Vector3(0.1f, 0.4f, 0.1f), Darker(color, 0.8f), layer);
-    }
-
-    private static SceneObject Child(string name, SceneObject parent, Vector3 position, int layer)
+    /// <summary>An empty joint under <paramref name="parent"/>.</summary>
+    public static SceneObject Child(string name, SceneObject parent, Vector3 position, int layer = 0)
     {
         var o = new SceneObject(name, parent) { Layer = layer };
         o.Transform.LocalPosition = position;
         return o;
     }
 
-    private static SceneObject Part(string name, SceneObject parent, PrimitiveType type, Vector3 position, Vector3 scale, Color color, int layer, Quaternion? rotation = null)
+    /// <summary>A primitive of one flat colour under <paramref name="parent"/>.</summary>
+    public static SceneObject Part(string name, SceneObject parent, PrimitiveType type, Vector3 position, Vector3 scale, Color color, int layer = 0, Quaternion? rotation = null)
     {
         var o = Child(name, parent, position, layer);
         o.Transform.LocalScale = scale;
@@ -362,36 +264,6 @@ public static class PlaceholderArt
         renderer.Mesh = PrimitiveMesh.Get(type);
         renderer.SharedMaterial = Materials.Flat(color);
         return o;
-    }
-
-    /// <summary>A pyramid, or a gable roof with its ridge along X, on a width x depth base at y = 0.</summary>
-    internal static Mesh RoofMesh(float width, float depth, float height, bool gable)
-    {
-        float x = width / 2, z = depth / 2;
-        var verts = new List<Vector3>();
-        void Tri(Vector3 a, Vector3 b, Vector3 c)
-        {
-            // Wind outwards from the roof's inside.
-            var inside = new Vector3(0, height / 3, 0);
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3 - inside) < 0) (b, c) = (c, b);
-            verts.AddRange([a, b, c]);
-        }
-        Vector3 p0 = new(-x, 0, -z), p1 = new(x, 0, -z), p2 = new(x, 0, z), p3 = new(-x, 0, z);
-        if (gable)
-        {
-            Vector3 r0 = new(-x, height, 0), r1 = new(x, height, 0);
-            Tri(p0, p1, r1); Tri(p0, r1, r0);
-            Tri(p2, p3, r0); Tri(p2, r0, r1);
-            Tri(p1, p2, r1); Tri(p3, p0, r0);
-        }
-        else
-        {
-            var apex = new Vector3(0, height, 0);
-            Tri(p0, p1, apex); Tri(p1, p2, apex); Tri(p2, p3, apex); Tri(p3, p0, apex);
-        }
-        var mesh = new Mesh(gable ? "Gable roof" : "Pyramid roof");
-        mesh.Set([.. verts], Enumerable.Range(0, verts.Count).ToArray());
-        return mesh;
     }
 
     private static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);

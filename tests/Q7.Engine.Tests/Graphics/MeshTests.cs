@@ -62,28 +62,26 @@ public class MeshTests
     }
 
     [Fact]
-    public void Figures_have_the_joints_that_clips_pose_and_buildings_stand_on_their_origin()
+    public void Figures_have_the_joints_that_clips_pose_and_crowd_parts_swing_with_their_limb()
     {
         using var h = new HeadlessHost();
-        var rider = PlaceholderArt.BuildFigure(new FigureDescription { Name = "Rider", Weapon = FigureWeapon.Spear, Mounted = true }, layer: 3);
-        foreach (var path in new[] { "Body/Hips", "Body/Hips/Head", "Body/Hips/Arm_L", "Body/Hips/Arm_R/Hand_R/Weapon", "Body/Leg_L", "Body/Leg_R", "Horse" })
-            Assert.NotNull(rider.Find(path));
-        Assert.All(rider.GetComponentsInChildren<Renderer>(), r => Assert.Equal(3, r.Owner.Layer));
+        var figure = PlaceholderArt.BuildFigure(new FigureDescription { Name = "Walker" }, layer: 3);
+        foreach (var path in new[] { "Body/Hips", "Body/Hips/Head", "Body/Hips/Arm_L/Hand_L", "Body/Hips/Arm_R/Hand_R", "Body/Leg_L", "Body/Leg_R" })
+            Assert.NotNull(figure.Find(path));
+        Assert.All(figure.GetComponentsInChildren<Renderer>(), r => Assert.Equal(3, r.Owner.Layer));
 
-        var house = PlaceholderArt.BuildBuilding(new BuildingDescription { Size = new Vector3(4, 3, 5), RoofShape = RoofShape.Pyramid });
-        var bounds = house.GetComponentsInChildren<Renderer>().Select(r => r.WorldBounds).Aggregate((a, b) => a.Encapsulate(b));
-        Assert.Equal(0, bounds.Min.Y, 3);
-        Assert.Equal(5, bounds.Max.Y, 3);
-        Assert.NotNull(house.GetComponentInChildren<BoxCollider>());
-
-        var crowdMesh = PlaceholderArt.BuildFigureMesh(new FigureDescription { Weapon = FigureWeapon.Sword });
-        Assert.Contains(crowdMesh.UV!, uv => uv.X == 4 && MathF.Abs(uv.Y - (PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight)) < 1e-4f);
-        Assert.NotNull(crowdMesh.Colors);
+        var plain = PlaceholderArt.BuildFigureMesh(new FigureDescription());
+        var pole = new FigurePart(PrimitiveType.Cylinder, new Vector3(0.29f, 1, 0), new Vector3(0.05f, 0.9f, 0.05f), Color.White, FigureLimb.RightArm);
+        var carrying = PlaceholderArt.BuildFigureMesh(new FigureDescription { Scale = 2 }, [pole]);
+        Assert.NotNull(carrying.Colors);
+        var added = carrying.UV!.Skip(plain.VertexCount).ToArray();
+        Assert.NotEmpty(added);
+        // The part turns about the shoulder, scaled with the figure.
+        Assert.All(added, uv => Assert.True(uv.X == 4 && MathF.Abs(uv.Y - 2 * (PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight)) < 1e-4f, $"{uv}"));
     }
 
     [Theory]
     [InlineData("""{"name":"Guard","body":"red"}""", "\"body\"")]
-    [InlineData("""{"name":"Guard","weapon":"cannon"}""", "\"weapon\"")]
     [InlineData("""{"name":"Guard","scale":-1}""", "\"scale\"")]
     [InlineData("""[1,2]""", "JSON object")]
     [InlineData("""{"name":""", "not valid JSON")]
@@ -96,14 +94,10 @@ public class MeshTests
     [Fact]
     public void Descriptions_read_from_json()
     {
-        var d = FigureDescription.FromJson("""{"name":"Archer","body":"#336699","weapon":"bow","mounted":false,"scale":1.2}""");
+        var d = FigureDescription.FromJson("""{"name":"Archer","body":"#336699","weapon":"bow","scale":1.2}""");
         Assert.Equal("Archer", d.Name);
-        Assert.Equal(FigureWeapon.Bow, d.Weapon);
         Assert.Equal("#336699FF", d.Body.ToHex());
         Assert.Equal(1.2f, d.Scale, 4);
-        var b = BuildingDescription.FromJson("""{"name":"Barracks","width":8,"roofShape":"flat"}""");
-        Assert.Equal(8, b.Size.X);
-        Assert.Equal(RoofShape.Flat, b.RoofShape);
     }
 
     [Fact]

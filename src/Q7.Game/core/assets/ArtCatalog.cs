@@ -293,19 +293,22 @@ internal sealed class ArtReader(string folder)
         Enum.TryParse<FigureWeapon>(name, ignoreCase: true, out var w) && Enum.IsDefined(w) ? w
         : throw new FormatException($"art: {where}: weapon '{name}' is not one of {string.Join(", ", Enum.GetNames<FigureWeapon>())}");
 
-    private FigureDescription Figure(string name, string side, string cls, string? weapon, bool? mounted, float scale, string where)
+    private ArmedFigure Figure(string name, string side, string cls, string? weapon, bool? mounted, float scale, string where)
     {
         var look = Look(cls, where);
-        return new FigureDescription
+        return new ArmedFigure
         {
-            Name = name,
-            Body = SideColour(side, where),
-            Head = Colour(_palette.Skin, "palette.json", "skin"),
+            Figure = new FigureDescription
+            {
+                Name = name,
+                Body = SideColour(side, where),
+                Head = Colour(_palette.Skin, "palette.json", "skin"),
+                Scale = scale,
+            },
             Weapon = Weapon(weapon ?? look.Weapon, where),
             WeaponColor = Colour(look.WeaponColor, where, "weapon colour"),
             Mounted = mounted ?? look.Mounted,
             Horse = Colour(_palette.Horse, "palette.json", "horse"),
-            Scale = scale,
         };
     }
 
@@ -329,8 +332,8 @@ internal sealed class ArtReader(string folder)
             var high = "CH_" + key + "_" + variant;
             var bundle = GameUtil.Resource.BundleOfModel(high) ?? throw new FormatException($"art: {where}: '{high}' is not a model name");
             var figure = Figure(high, c.Nation, c.Class, c.Weapon, null, c.Scale, where);
-            catalog.Add(new ArtTemplate(high, bundle, root => PlaceholderArt.BuildFigure(figure, root)));
-            catalog.Add(new ArtTemplate(high + GameUtil.Resource.LowDetailSuffix, bundle, root => PlaceholderArt.BuildFigure(figure, root)));
+            catalog.Add(new ArtTemplate(high, bundle, root => figure.Build(root)));
+            catalog.Add(new ArtTemplate(high + GameUtil.Resource.LowDetailSuffix, bundle, root => figure.Build(root)));
         }
         var colour = SideColour(c.Nation, where);
         catalog.Add(new ArtAtlas(GameDefine.URL_ATLAS_PREFAB[AtlasType.HERO_FACE], GameDefine.ATLAS_BUNDLE,
@@ -375,7 +378,7 @@ internal sealed class ArtReader(string folder)
         {
             var name = s.Name + "_" + team;
             var figure = Figure(name, team, s.Class, s.Weapon, s.Mounted, 0.9f, where);
-            catalog.Add(new ArtTemplate(name, GameUtil.Resource.SoldierBundle, root => PlaceholderArt.BuildFigure(figure, root)));
+            catalog.Add(new ArtTemplate(name, GameUtil.Resource.SoldierBundle, root => figure.Build(root)));
         }
     }
 
@@ -424,7 +427,7 @@ internal sealed class ArtReader(string folder)
             CheckName(a.Name, where, "name");
             var bundle = bundleOf(a.Name) ?? throw new FormatException($"art: {where}: '{a.Name}' does not fit the actor names of its list");
             var figure = Figure(a.Name, a.Side, a.Class, null, null, 1f, where);
-            catalog.Add(new ArtTemplate(a.Name, bundle, root => PlaceholderArt.BuildFigure(figure, root)));
+            catalog.Add(new ArtTemplate(a.Name, bundle, root => figure.Build(root)));
         }
     }
 
@@ -446,7 +449,7 @@ internal sealed class ArtReader(string folder)
             CheckName(f.Name, where, "name");
             if (!figures.Add(f.Name)) throw new FormatException($"art: {where}: figure '{f.Name}' is described twice");
             var figure = Figure("Model", f.Side, f.Class, null, null, 1f, where);
-            catalog.Add(new ArtTemplate(PrologueFigurePrefix + f.Name, GameUtil.CutsceneBundle, root => PlaceholderArt.BuildFigure(figure, root)));
+            catalog.Add(new ArtTemplate(PrologueFigurePrefix + f.Name, GameUtil.CutsceneBundle, root => figure.Build(root)));
         }
         catalog.Add(new ArtTemplate(PrologueCameraName, GameUtil.CutsceneBundle, BuildPrologueCamera));
         for (int phase = 0; phase < prologue.Phases.Count; phase++)
@@ -536,7 +539,7 @@ internal sealed class ArtReader(string folder)
         actorRoot.ChildActorInfo = actors.Copy();
         cutscene._actorRoot = actorRoot;
         _ = new SceneObject(CutsceneControl.DirectorName, root);
-        WeaponModel.Part(root, "Stage", PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 6), new Color(0.3f, 0.27f, 0.22f));
+        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 6), new Color(0.3f, 0.27f, 0.22f));
     }
 
     private static void BuildPrologueCamera(SceneObject root)
@@ -555,54 +558,10 @@ internal sealed class ArtReader(string folder)
     }
 
     // A cutscene stand-in: its cutscene component, a floor, and the hero it shows.
-    private static void CutsceneStage<T>(SceneObject root, FigureDescription? hero) where T : Component, new()
+    private static void CutsceneStage<T>(SceneObject root, ArmedFigure? hero) where T : Component, new()
     {
         root.AddComponent<T>();
-        WeaponModel.Part(root, "Stage", PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6), new Color(0.35f, 0.33f, 0.3f));
-        if (hero is not null) PlaceholderArt.BuildFigure(hero, root);
-    }
-}
-
-/// <summary>Weapon and horse stand-ins made of primitives, for the model templates that have no figure.</summary>
-internal static class WeaponModel
-{
-    private static readonly Color Wood = new(0.4f, 0.26f, 0.12f);
-
-    // Each weapon as parts: name, shape, position, scale, and whether it takes the weapon's colour (else wood).
-    private static readonly Dictionary<FigureWeapon, (string Name, PrimitiveType Shape, Vector3 Position, Vector3 Scale, bool Coloured)[]> Parts = new()
-    {
-        [FigureWeapon.Sword] = [("Blade", PrimitiveType.Cube, new(0, 0, 0.42f), new(0.05f, 0.1f, 0.75f), true), ("Guard", PrimitiveType.Cube, new(0, 0, 0.05f), new(0.22f, 0.05f, 0.05f), false)],
-        [FigureWeapon.Axe] = [("Haft", PrimitiveType.Cube, new(0, 0, 0.35f), new(0.05f, 0.05f, 0.8f), false), ("Head", PrimitiveType.Cube, new(0, 0.1f, 0.7f), new(0.04f, 0.28f, 0.18f), true)],
-        [FigureWeapon.Spear] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), false), ("Tip", PrimitiveType.Sphere, new(0, 1.22f, 0), new(0.07f, 0.22f, 0.07f), true)],
-        [FigureWeapon.Staff] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), true)],
-        [FigureWeapon.Flag] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), false), ("Banner", PrimitiveType.Cube, new(0, 0.95f, 0.25f), new(0.02f, 0.4f, 0.45f), true)],
-        [FigureWeapon.Bow] = [("Bow", PrimitiveType.Cube, new(0, 0, 0.08f), new(0.04f, 0.9f, 0.06f), true)],
-        [FigureWeapon.Fan] = [("Fan", PrimitiveType.Cylinder, new(0, 0.15f, 0.05f), new(0.3f, 0.01f, 0.3f), true)],
-    };
-
-    public static void Build(SceneObject root, FigureWeapon weapon, Color colour)
-    {
-        foreach (var p in Parts.GetValueOrDefault(weapon) ?? []) Part(root, p.Name, p.Shape, p.Position, p.Scale, p.Coloured ? colour : Wood);
-    }
-
-    /// <summary>A horse on its origin facing +Z: barrel, neck, head and four legs.</summary>
-    public static void BuildHorse(SceneObject root, Color colour)
-    {
-        Part(root, "Barrel", PrimitiveType.Capsule, new(0, 1.05f, 0), new(0.5f, 0.55f, 0.5f), colour).Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
-        Part(root, "Neck", PrimitiveType.Capsule, new(0, 1.45f, 0.55f), new(0.22f, 0.32f, 0.22f), colour).Transform.LocalRotation = MathUtil.Euler(35, 0, 0);
-        Part(root, "Head", PrimitiveType.Cube, new(0, 1.7f, 0.85f), new(0.2f, 0.22f, 0.45f), colour);
-        foreach (var (x, z) in new[] { (-0.18f, 0.4f), (0.18f, 0.4f), (-0.18f, -0.4f), (0.18f, -0.4f) })
-            Part(root, "Leg", PrimitiveType.Cylinder, new(x, 0.4f, z), new(0.1f, 0.4f, 0.1f), Color.Lerp(colour, Color.Black, 0.2f));
-    }
-
-    public static SceneObject Part(SceneObject parent, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color colour)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMesh.Get(shape);
-        renderer.SharedMaterial = PlaceholderArt.Materials.Flat(colour);
-        return o;
+        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6), new Color(0.35f, 0.33f, 0.3f));
+        if (hero is not null) hero.Build(root);
     }
 }

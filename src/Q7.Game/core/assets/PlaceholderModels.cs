@@ -1,0 +1,196 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+public enum FigureWeapon { None, Sword, Spear, Bow, Staff, Fan, Flag, Axe }
+
+/// <summary>
+/// A stand-in hero, soldier or actor: the engine's figure with a weapon in its right hand
+/// ("Body/Hips/Arm_R/Hand_R/Weapon") and, mounted, sitting on a horse ("Horse").
+/// </summary>
+public sealed record ArmedFigure
+{
+    public FigureDescription Figure { get; init; } = new();
+    public FigureWeapon Weapon { get; init; }
+    public Color WeaponColor { get; init; } = new(0.75f, 0.75f, 0.78f);
+    public bool Mounted { get; init; }
+    public Color Horse { get; init; } = new(0.45f, 0.30f, 0.18f);
+
+    public string Name => Figure.Name;
+
+    /// <summary>
+    /// Reads the figure's keys and {"weapon", "weaponColor", "mounted", "horse"}; a wrong value names the key
+    /// and the figure.
+    /// </summary>
+    public static ArmedFigure FromJson(string json)
+    {
+        using var doc = DescriptionJson.ParseObject(json, "figure description");
+        var root = doc.RootElement;
+        var figure = FigureDescription.Read(root, out var where);
+        var d = new ArmedFigure();
+        return d with
+        {
+            Figure = figure,
+            Weapon = DescriptionJson.Enum<FigureWeapon>(root, "weapon", where) ?? d.Weapon,
+            WeaponColor = DescriptionJson.Color(root, "weaponColor", where) ?? d.WeaponColor,
+            Mounted = DescriptionJson.Bool(root, "mounted", where) ?? d.Mounted,
+            Horse = DescriptionJson.Color(root, "horse", where) ?? d.Horse,
+        };
+    }
+
+    /// <summary>Builds the figure under <paramref name="parent"/> (or at the scene root).</summary>
+    public SceneObject Build(SceneObject? parent = null, int layer = 0)
+    {
+        var root = PlaceholderArt.BuildFigure(Figure, parent, layer);
+        if (Mounted)
+        {
+            WeaponModel.BuildHorse(PlaceholderArt.Child("Horse", root, Vector3.Zero, layer), Horse, layer);
+            var body = root.Find("Body")!;
+            body.Transform.LocalPosition = new Vector3(0, 0.55f, -0.1f);
+            // Seated: legs forward and apart.
+            body.Find("Leg_L")!.Transform.LocalRotation = MathUtil.Euler(-70, 0, -15);
+            body.Find("Leg_R")!.Transform.LocalRotation = MathUtil.Euler(-70, 0, 15);
+        }
+        if (Weapon != FigureWeapon.None)
+            WeaponModel.Build(PlaceholderArt.Child("Weapon", root.Find("Body/Hips/Arm_R/Hand_R")!, Vector3.Zero, layer), Weapon, WeaponColor, layer);
+        return root;
+    }
+
+    /// <summary>The figure as one crowd mesh, its weapon swinging with the arm that holds it.</summary>
+    public Mesh BuildCrowdMesh()
+    {
+        float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
+        FigurePart[] weapon = Weapon switch
+        {
+            FigureWeapon.Spear or FigureWeapon.Flag or FigureWeapon.Staff =>
+                [new(PrimitiveType.Cylinder, new Vector3(0.29f, shoulder - 0.3f, 0.05f), new Vector3(0.05f, 0.9f, 0.05f), WeaponColor, FigureLimb.RightArm)],
+            FigureWeapon.Sword or FigureWeapon.Axe =>
+                [new(PrimitiveType.Cube, new Vector3(0.29f, shoulder - 0.56f, 0.35f), new Vector3(0.05f, 0.06f, 0.7f), WeaponColor, FigureLimb.RightArm)],
+            FigureWeapon.Bow =>
+                [new(PrimitiveType.Cube, new Vector3(-0.29f, shoulder - 0.56f, 0.05f), new Vector3(0.04f, 0.9f, 0.08f), WeaponColor, FigureLimb.LeftArm)],
+            _ => [],
+        };
+        return PlaceholderArt.BuildFigureMesh(Figure, weapon);
+    }
+}
+
+/// <summary>Weapon and horse stand-ins made of primitives, on their own or in a figure's hand and under it.</summary>
+internal static class WeaponModel
+{
+    private static readonly Color Wood = new(0.4f, 0.26f, 0.12f);
+
+    // Each weapon as parts: name, shape, position, scale, and whether it takes the weapon's colour (else wood).
+    private static readonly Dictionary<FigureWeapon, (string Name, PrimitiveType Shape, Vector3 Position, Vector3 Scale, bool Coloured)[]> Parts = new()
+    {
+        [FigureWeapon.Sword] = [("Blade", PrimitiveType.Cube, new(0, 0, 0.42f), new(0.05f, 0.1f, 0.75f), true), ("Guard", PrimitiveType.Cube, new(0, 0, 0.05f), new(0.22f, 0.05f, 0.05f), false)],
+        [FigureWeapon.Axe] = [("Haft", PrimitiveType.Cube, new(0, 0, 0.35f), new(0.05f, 0.05f, 0.8f), false), ("Head", PrimitiveType.Cube, new(0, 0.1f, 0.7f), new(0.04f, 0.28f, 0.18f), true)],
+        [FigureWeapon.Spear] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), false), ("Tip", PrimitiveType.Sphere, new(0, 1.22f, 0), new(0.07f, 0.22f, 0.07f), true)],
+        [FigureWeapon.Staff] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), true)],
+        [FigureWeapon.Flag] = [("Shaft", PrimitiveType.Cylinder, new(0, 0.3f, 0), new(0.05f, 0.9f, 0.05f), false), ("Banner", PrimitiveType.Cube, new(0, 0.95f, 0.25f), new(0.02f, 0.4f, 0.45f), true)],
+        [FigureWeapon.Bow] = [("Bow", PrimitiveType.Cube, new(0, 0, 0.08f), new(0.04f, 0.9f, 0.06f), true)],
+        [FigureWeapon.Fan] = [("Fan", PrimitiveType.Cylinder, new(0, 0.15f, 0.05f), new(0.3f, 0.01f, 0.3f), true)],
+    };
+
+    public static void Build(SceneObject root, FigureWeapon weapon, Color colour, int layer = 0)
+    {
+        foreach (var p in Parts.GetValueOrDefault(weapon) ?? []) PlaceholderArt.Part(p.Name, root, p.Shape, p.Position, p.Scale, p.Coloured ? colour : Wood, layer);
+    }
+
+    /// <summary>A horse on its origin facing +Z: barrel, neck, head and four legs.</summary>
+    public static void BuildHorse(SceneObject root, Color colour, int layer = 0)
+    {
+        PlaceholderArt.Part("Barrel", root, PrimitiveType.Capsule, new(0, 1.05f, 0), new(0.5f, 0.55f, 0.5f), colour, layer, MathUtil.Euler(90, 0, 0));
+        PlaceholderArt.Part("Neck", root, PrimitiveType.Capsule, new(0, 1.45f, 0.55f), new(0.22f, 0.32f, 0.22f), colour, layer, MathUtil.Euler(35, 0, 0));
+        PlaceholderArt.Part("Head", root, PrimitiveType.Cube, new(0, 1.7f, 0.85f), new(0.2f, 0.22f, 0.45f), colour, layer);
+        foreach (var (x, z) in new[] { (-0.18f, 0.4f), (0.18f, 0.4f), (-0.18f, -0.4f), (0.18f, -0.4f) })
+            PlaceholderArt.Part("Leg", root, PrimitiveType.Cylinder, new(x, 0.4f, z), new(0.1f, 0.4f, 0.1f), Color.Lerp(colour, Color.Black, 0.2f), layer);
+    }
+}
+
+public enum RoofShape { Flat, Pyramid, Gable }
+
+/// <summary>How a stand-in building looks: a block with a roof and a door.</summary>
+public sealed record BuildingDescription
+{
+    public string Name { get; init; } = "Building";
+    public Vector3 Size { get; init; } = new(6, 4, 6);
+    public Color Walls { get; init; } = new(0.82f, 0.76f, 0.64f);
+    public Color Roof { get; init; } = new(0.55f, 0.16f, 0.12f);
+    public RoofShape RoofShape { get; init; } = RoofShape.Gable;
+    public float RoofHeight { get; init; } = 2f;
+
+    /// <summary>Reads {"name", "width", "depth", "height", "walls", "roof", "roofShape", "roofHeight"}.</summary>
+    public static BuildingDescription FromJson(string json)
+    {
+        using var doc = DescriptionJson.ParseObject(json, "building description");
+        var root = doc.RootElement;
+        var d = new BuildingDescription();
+        string name = DescriptionJson.String(root, "name", "building description") ?? d.Name;
+        string where = $"building '{name}'";
+        return d with
+        {
+            Name = name,
+            Size = new Vector3(
+                DescriptionJson.Number(root, "width", where, 0.1f, 1000f) ?? d.Size.X,
+                DescriptionJson.Number(root, "height", where, 0.1f, 1000f) ?? d.Size.Y,
+                DescriptionJson.Number(root, "depth", where, 0.1f, 1000f) ?? d.Size.Z),
+            Walls = DescriptionJson.Color(root, "walls", where) ?? d.Walls,
+            Roof = DescriptionJson.Color(root, "roof", where) ?? d.Roof,
+            RoofShape = DescriptionJson.Enum<RoofShape>(root, "roofShape", where) ?? d.RoofShape,
+            RoofHeight = DescriptionJson.Number(root, "roofHeight", where, 0f, 1000f) ?? d.RoofHeight,
+        };
+    }
+
+    /// <summary>The block with roof and door, standing on its origin, the door facing -Z.</summary>
+    public SceneObject Build(SceneObject? parent = null, int layer = 0)
+    {
+        var root = new SceneObject(Name, parent) { Layer = layer };
+        var s = Size;
+        PlaceholderArt.Part("Walls", root, PrimitiveType.Cube, new Vector3(0, s.Y / 2, 0), s, Walls, layer).AddComponent<BoxCollider>();
+        if (RoofShape == RoofShape.Flat || RoofHeight <= 0)
+            PlaceholderArt.Part("Roof", root, PrimitiveType.Cube, new Vector3(0, s.Y + 0.1f, 0), new Vector3(s.X * 1.08f, 0.2f, s.Z * 1.08f), Roof, layer);
+        else
+        {
+            var roof = PlaceholderArt.Child("Roof", root, new Vector3(0, s.Y, 0), layer);
+            var r = roof.AddComponent<MeshRenderer>();
+            r.Mesh = RoofMesh(s.X * 1.12f, s.Z * 1.12f, RoofHeight, RoofShape == RoofShape.Gable);
+            r.SharedMaterial = new Material(ShaderNames.Standard, Name + " roof") { Color = Roof, Cull = CullMode.Off };
+        }
+        float doorH = MathF.Min(s.Y * 0.6f, 2.2f);
+        PlaceholderArt.Part("Door", root, PrimitiveType.Cube, new Vector3(0, doorH / 2, -s.Z / 2 - 0.02f), new Vector3(MathF.Min(s.X * 0.3f, 1.4f), doorH, 0.06f),
+            Color.Lerp(Walls, Color.Black, 0.65f), layer);
+        return root;
+    }
+
+    /// <summary>A pyramid, or a gable roof with its ridge along X, on a width x depth base at y = 0.</summary>
+    private static Mesh RoofMesh(float width, float depth, float height, bool gable)
+    {
+        float x = width / 2, z = depth / 2;
+        var verts = new List<Vector3>();
+        void Tri(Vector3 a, Vector3 b, Vector3 c)
+        {
+            // Wind outwards from the roof's inside.
+            var inside = new Vector3(0, height / 3, 0);
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3 - inside) < 0) (b, c) = (c, b);
+            verts.AddRange([a, b, c]);
+        }
+        Vector3 p0 = new(-x, 0, -z), p1 = new(x, 0, -z), p2 = new(x, 0, z), p3 = new(-x, 0, z);
+        if (gable)
+        {
+            Vector3 r0 = new(-x, height, 0), r1 = new(x, height, 0);
+            Tri(p0, p1, r1); Tri(p0, r1, r0);
+            Tri(p2, p3, r0); Tri(p2, r0, r1);
+            Tri(p1, p2, r1); Tri(p3, p0, r0);
+        }
+        else
+        {
+            var apex = new Vector3(0, height, 0);
+            Tri(p0, p1, apex); Tri(p1, p2, apex); Tri(p2, p3, apex); Tri(p3, p0, apex);
+        }
+        var mesh = new Mesh(gable ? "Gable roof" : "Pyramid roof");
+        mesh.Set([.. verts], Enumerable.Range(0, verts.Count).ToArray());
+        return mesh;
+    }
+
+}
