@@ -144,6 +144,7 @@ public class PngTests
     [InlineData("checksum")]
     [InlineData("truncated")]
     [InlineData("size")]
+    [InlineData("claims")]
     public void Broken_files_name_what_is_wrong(string fault)
     {
         var good = PngEncoder.Encode(2, 2, new byte[16]);
@@ -152,10 +153,33 @@ public class PngTests
             "signature" => [.. good.Skip(1)],
             "checksum" => Corrupt(good, 20),
             "truncated" => good[..(good.Length - 20)],
+            "claims" => BuildPngHeaderOnly(PngDecoder.MaxDimension, PngDecoder.MaxDimension),
             _ => BuildPngHeaderOnly(100_000, 1),
         };
         var ex = Assert.Throws<ImageFormatException>(() => PngDecoder.Decode(bad));
-        Assert.Contains(fault switch { "signature" => "signature", "checksum" => "checksum", "truncated" => "truncated", _ => "outside" }, ex.Message);
+        Assert.Contains(fault switch { "signature" => "signature", "checksum" => "checksum", "truncated" => "truncated", "claims" => "shorter than", _ => "outside" }, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("short")]
+    public void Broken_image_data_behind_good_checksums_is_refused_as_a_format_fault(string fault)
+    {
+        // Whole chunks with correct checksums, but the compressed pixels are not a valid stream or too few.
+        byte[] png = fault == "garbage"
+            ? WithImageData(BuildPng(4, 4, 6, 8, [new byte[16], new byte[16], new byte[16], new byte[16]], 0), [0x78, 0x9C, 0xFF, 0xFF, 0xFF, 0xFF, 0x00, 0x13, 0x37])
+            : BuildPng(4, 4, 6, 8, [new byte[16]], 0);
+        var ex = Assert.Throws<ImageFormatException>(() => PngDecoder.Decode(png));
+        Assert.StartsWith("PNG", ex.Message);
+    }
+
+    private static byte[] WithImageData(byte[] png, byte[] idat)
+    {
+        var file = new MemoryStream();
+        file.Write(png, 0, 33);
+        Chunk(file, "IDAT", idat);
+        Chunk(file, "IEND", []);
+        return file.ToArray();
     }
 
     private static byte[] Corrupt(byte[] data, int at)
