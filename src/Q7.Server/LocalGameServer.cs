@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Microsoft.Net.Http.Headers;
 
 namespace Q7.Server;
 
@@ -21,6 +22,10 @@ public sealed record LocalServerOptions
     public string? ProtocolKey { get; init; }
     /// <summary>Where handler failures are reported; standard error when null.</summary>
     public Action<string, Exception?>? ErrorLog { get; init; }
+    /// <summary>The server's clock: time stamps, delays and lock-outs are judged by it.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>The cost of the data-link password hash; only tests change it.</summary>
+    internal int DataLinkHashIterations { get; init; } = AccountDataLinkFeature.HashIterations;
 }
 
 /// <summary>
@@ -71,6 +76,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             var router = new PacketRouter();
             db.Execute(PacketDispatcher.CoreSchema);
+            PacketDispatcher.Upgrade(db);
             foreach (var feature in Features)
             {
                 db.Execute(feature.Schema);
@@ -78,6 +84,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             }
 
             string publicBase = "";
+            string servedHost = "";
             var dispatcher = new PacketDispatcher(db, router, options, key, () => publicBase);
             dispatcher.ForgetDeviceState();
 
@@ -89,6 +96,9 @@ public sealed class LocalGameServer : IAsyncDisposable
                 k.Limits.MaxRequestBodySize = MaxRequestBytes;
             });
             var app = builder.Build();
+            app.Use((http, next) => RefusalOf(http.Request, servedHost) is { } refusal
+                ? Results.Text(refusal.why, statusCode: refusal.status).ExecuteAsync(http)
+                : next(http));
             app.MapGet("/health", () => Results.Text("ok"));
             PatchContent.Build(options).Map(app);
             app.MapPost("/{**path}", async (HttpContext http, string path, CancellationToken cancel) =>
@@ -114,6 +124,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
             publicBase = url.GetLeftPart(UriPartial.Authority);
+            servedHost = url.Authority;
             return new LocalGameServer(app, db, url, options);
         }
         catch
@@ -121,6 +132,23 @@ public sealed class LocalGameServer : IAsyncDisposable
             db.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Why a request is refused before it is read, or null: only the game client may drive the server, so a
+    /// request a web page could make (another Host, as a rebound name gives; an Origin; a body that is not
+    /// the envelope's type, which browsers send without asking) is turned away.
+    /// </summary>
+    internal static (int status, string why)? RefusalOf(HttpRequest request, string servedHost)
+    {
+        if (!string.Equals(request.Host.Value, servedHost, StringComparison.OrdinalIgnoreCase))
+            return (StatusCodes.Status421MisdirectedRequest, $"this server answers only for {servedHost}");
+        if (request.Headers.Origin.Count > 0) return (StatusCodes.Status403Forbidden, "requests from web pages are refused");
+        if (HttpMethods.IsPost(request.Method)
+            && !(MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+                 && string.Equals(type.MediaType.Value, PacketEnvelope.ContentType, StringComparison.OrdinalIgnoreCase)))
+            return (StatusCodes.Status415UnsupportedMediaType, $"the body must be {PacketEnvelope.ContentType}");
+        return null;
     }
 
     public async ValueTask DisposeAsync()

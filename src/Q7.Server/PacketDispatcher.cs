@@ -18,8 +18,9 @@ internal readonly record struct DispatchResult(int Status, string Body)
 /// <summary>
 /// Unwraps a request, applies the connection rules and runs its handler in one transaction:
 /// a sessionless request is keyed by its device, a session's by the session; within a key each server
-/// kind keeps strictly increasing time stamps (else INVALID_REQ_TIMESTAMP) and, once seeded, expects the
-/// next packet id; the last packet id repeated gets its cached reply, any other INVALID_REQ_PACKET_ID.
+/// kind keeps strictly increasing time stamps no further ahead than <see cref="MaxStampLead"/> of the server's
+/// clock (else INVALID_REQ_TIMESTAMP) and, once seeded, expects the next packet id; the last packet id repeated
+/// on the same path gets its cached reply, any other INVALID_REQ_PACKET_ID.
 /// </summary>
 internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, LocalServerOptions options, string protocolKey, Func<string> baseUrl)
 {
@@ -37,12 +38,23 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             last_pid INTEGER,
             last_reply TEXT,
             last_timestamp INTEGER,
+            last_path TEXT,
             PRIMARY KEY (scope, kind));
         """;
+
+    /// <summary>How far ahead of the server's clock a time stamp may be. A stamp further ahead would be stored
+    /// and make every later stamp of the device "not newer", so it is refused and never stored.</summary>
+    public static readonly TimeSpan MaxStampLead = TimeSpan.FromMinutes(5);
 
     private readonly SemaphoreSlim _gate = new(1, 1);
 
     public bool Knows(string path) => router.Routes.ContainsKey(path);
+
+    /// <summary>Adds what a data file of an older build lacks; run once at start.</summary>
+    public static void Upgrade(ServerDatabase db)
+    {
+        if (!db.ColumnExists("connection_state", "last_path")) db.Execute("ALTER TABLE connection_state ADD COLUMN last_path TEXT");
+    }
 
     public async Task<DispatchResult> DispatchAsync(string path, string body, CancellationToken cancel)
     {
@@ -62,10 +74,34 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             return DispatchResult.BadRequest($"{path}: {ex.Message}");
         }
 
-        await _gate.WaitAsync(cancel).ConfigureAwait(false);
         try
         {
-            return new DispatchResult(200, PacketEnvelope.Wrap(Answer(route, header, request), protocolKey));
+            object? work = null;
+            if (route.Prepare is not null)
+            {
+                Func<object?>? slow;
+                await _gate.WaitAsync(cancel).ConfigureAwait(false);
+                try
+                {
+                    slow = Prepare(route, header, request);
+                }
+                finally
+                {
+                    _gate.Release();
+                }
+                // The slow part runs beside the other requests, not in front of them.
+                if (slow is not null) work = await Task.Run(slow, cancel).ConfigureAwait(false);
+            }
+
+            await _gate.WaitAsync(cancel).ConfigureAwait(false);
+            try
+            {
+                return new DispatchResult(200, PacketEnvelope.Wrap(Answer(route, header, request, work), protocolKey));
+            }
+            finally
+            {
+                _gate.Release();
+            }
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
@@ -73,14 +109,40 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             options.ErrorLog?.Invoke($"{path}: the handler failed: {ex.Message}", ex);
             return new DispatchResult(500, $"{path}: the server failed to answer");
         }
-        finally
+    }
+
+    private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope) =>
+        new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime);
+
+    /// <summary>The slow work of a route, from what is stored now; runs under the gate and changes nothing.</summary>
+    private Func<object?>? Prepare(PacketRoute route, PacketHeader header, PacketSend request)
+    {
+        if (string.IsNullOrEmpty(header.deviceId)) return null;
+        using var tx = db.Connection.BeginTransaction(deferred: true);
+        var sql = new ServerSql(db.Connection, tx);
+        if (SessionOf(sql, header, route, out var session) is not null) return null;
+        return route.Prepare!(NewContext(sql, session, header, route, session?.Scope ?? "d:" + header.deviceId), request);
+    }
+
+    /// <summary>Why the request's session is refused, or null with the live session (null for a sessionless request).</summary>
+    private static string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, out ServerSession? session)
+    {
+        session = null;
+        if (string.IsNullOrEmpty(header.sessionId))
+            return route.RequiresSession ? "this request needs a session" : null;
+        var hash = ServerSecrets.Hash(header.sessionId);
+        session = sql.Query("SELECT user_id, device_id FROM session WHERE session_hash = $h",
+            r => new ServerSession(hash, r.GetString(0), r.GetString(1)), ("$h", hash)).FirstOrDefault();
+        if (session is null || session.UserId != header.userId || session.DeviceId != header.deviceId)
         {
-            _gate.Release();
+            session = null;
+            return "the session is not live for this user and device";
         }
+        return null;
     }
 
     /// <summary>The reply JSON; runs under the gate.</summary>
-    private string Answer(PacketRoute route, PacketHeader header, PacketSend request)
+    private string Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work)
     {
         string Refuse(ResultCode code, string message)
         {
@@ -95,50 +157,47 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         using var tx = db.Connection.BeginTransaction(deferred: false);
         var sql = new ServerSql(db.Connection, tx);
 
-        ServerSession? session = null;
-        if (!string.IsNullOrEmpty(header.sessionId))
-        {
-            var hash = ServerSecrets.Hash(header.sessionId);
-            session = sql.Query("SELECT user_id, device_id FROM session WHERE session_hash = $h",
-                r => new ServerSession(hash, r.GetString(0), r.GetString(1)), ("$h", hash)).FirstOrDefault();
-            if (session is null || session.UserId != header.userId || session.DeviceId != header.deviceId)
-                return Refuse(ResultCode.INVALID_SESSION_CACHE, "the session is not live for this user and device");
-        }
-        else if (route.RequiresSession)
-        {
-            return Refuse(ResultCode.INVALID_SESSION_CACHE, "this request needs a session");
-        }
+        if (SessionOf(sql, header, route, out var session) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
         var scope = session?.Scope ?? "d:" + header.deviceId;
 
-        var state = sql.Query("SELECT next_pid, last_pid, last_reply, last_timestamp FROM connection_state WHERE scope = $s AND kind = $k",
+        var state = sql.Query("SELECT next_pid, last_pid, last_reply, last_timestamp, last_path FROM connection_state WHERE scope = $s AND kind = $k",
             r => (next: r.IsDBNull(0) ? (long?)null : r.GetInt64(0), last: r.IsDBNull(1) ? (long?)null : r.GetInt64(1),
-                reply: r.IsDBNull(2) ? null : r.GetString(2), ts: r.IsDBNull(3) ? (long?)null : r.GetInt64(3)),
+                reply: r.IsDBNull(2) ? null : r.GetString(2), ts: r.IsDBNull(3) ? (long?)null : r.GetInt64(3),
+                path: r.IsDBNull(4) ? null : r.GetString(4)),
             ("$s", scope), ("$k", (int)route.Kind)).FirstOrDefault();
 
         if (state.next is { } expected && header.pid != expected)
         {
-            if (state.last == header.pid && state.reply is { } earlier) return earlier;
+            // The cached reply answers the same request sent again, never another path under the same pid.
+            if (state.last == header.pid && state.reply is { } earlier && state.path == route.Path) return earlier;
+            if (state.last == header.pid)
+                return Refuse(ResultCode.INVALID_REQ_PACKET_ID, $"packet id {header.pid} was already used for another request");
             return Refuse(ResultCode.INVALID_REQ_PACKET_ID, $"packet id {header.pid} where {expected} was expected");
         }
         if (state.ts is { } lastTs && header.timestamp <= lastTs)
             return Refuse(ResultCode.INVALID_REQ_TIMESTAMP, $"time stamp {header.timestamp} is not after {lastTs}");
 
-        var ctx = new PacketContext(sql, session, header.deviceId, route.Kind, scope, baseUrl(), options, DateTime.UtcNow);
+        var ctx = NewContext(sql, session, header, route, scope);
+        long latest = ctx.UtcNowMs + (long)MaxStampLead.TotalMilliseconds;
+        if (header.timestamp > latest)
+            return Refuse(ResultCode.INVALID_REQ_TIMESTAMP, $"time stamp {header.timestamp} is more than {MaxStampLead.TotalMinutes} minutes ahead of the server's clock ({ctx.UtcNowMs})");
+
         sql.Savepoint("handler");
-        var reply = route.Handle(ctx, request);
+        var reply = route.Handle(ctx, request, work);
         if (reply.result == ResultCode.SUCCESS) sql.Release("handler");
         else sql.RollbackTo("handler");
+        ctx.RunKept();
 
         var replyJson = PacketJson.Serialize(reply);
         long? nextPid = ctx.ReseededCurrent ?? (state.next is not null ? header.pid + 1 : null);
         bool seeded = nextPid is not null;
         sql.Execute("""
-            INSERT INTO connection_state (scope, kind, next_pid, last_pid, last_reply, last_timestamp)
-            VALUES ($s, $k, $n, $lp, $r, $t)
-            ON CONFLICT (scope, kind) DO UPDATE SET next_pid = $n, last_pid = $lp, last_reply = $r, last_timestamp = $t
+            INSERT INTO connection_state (scope, kind, next_pid, last_pid, last_reply, last_timestamp, last_path)
+            VALUES ($s, $k, $n, $lp, $r, $t, $p)
+            ON CONFLICT (scope, kind) DO UPDATE SET next_pid = $n, last_pid = $lp, last_reply = $r, last_timestamp = $t, last_path = $p
             """,
             ("$s", scope), ("$k", (int)route.Kind), ("$n", nextPid),
-            ("$lp", seeded ? header.pid : null), ("$r", seeded ? replyJson : null), ("$t", header.timestamp));
+            ("$lp", seeded ? header.pid : null), ("$r", seeded ? replyJson : null), ("$t", header.timestamp), ("$p", seeded ? route.Path : null));
         tx.Commit();
         return replyJson;
     }

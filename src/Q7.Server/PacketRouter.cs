@@ -29,9 +29,34 @@ public sealed class PacketRouter
         where TRecv : PacketRecv, new()
     {
         ArgumentNullException.ThrowIfNull(handler);
+        Add<TSend, TRecv>(requiresSession, null, (ctx, send, _) => handler(ctx, (TSend)send));
+    }
+
+    /// <summary>
+    /// As <see cref="Map{TSend,TRecv}"/>, for a handler with slow work (a password hash) that must not hold up
+    /// the other requests: <paramref name="prepare"/> reads what the work needs (no state change; it runs before
+    /// the packet-id and time-stamp rules, and only for a request whose session, if it needs one, is live) and returns the work, or null for none; the work runs outside
+    /// the server's lock; <paramref name="handler"/> then answers with its result (default when there was no
+    /// work) inside the reply's transaction, and must check that what the work used is still what is stored.
+    /// </summary>
+    public void Map<TSend, TRecv, TWork>(Func<PacketContext, TSend, Func<TWork>?> prepare, Func<PacketContext, TSend, TWork?, TRecv> handler, bool requiresSession = false)
+        where TSend : PacketSend, new()
+        where TRecv : PacketRecv, new()
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        ArgumentNullException.ThrowIfNull(handler);
+        Add<TSend, TRecv>(requiresSession,
+            (ctx, send) => prepare(ctx, (TSend)send) is { } work ? () => work() : null,
+            (ctx, send, done) => handler(ctx, (TSend)send, done is TWork w ? w : default));
+    }
+
+    private void Add<TSend, TRecv>(bool requiresSession, Func<PacketContext, PacketSend, Func<object?>?>? prepare, Func<PacketContext, PacketSend, object?, PacketRecv> handle)
+        where TSend : PacketSend, new()
+        where TRecv : PacketRecv, new()
+    {
         var probe = new TSend();
         var route = new PacketRoute(probe.UrlPath, probe.ServerType, typeof(TSend), typeof(TRecv), requiresSession,
-            (ctx, send) => handler(ctx, (TSend)send), () => new TRecv());
+            prepare, handle, () => new TRecv());
         if (!_routes.TryAdd(route.Path, route))
             throw new InvalidOperationException($"two handlers for {route.Path}: {PacketJson.RecordName(_routes[route.Path].SendType)} and {PacketJson.RecordName(typeof(TSend))}");
     }
@@ -43,7 +68,8 @@ internal sealed record PacketRoute(
     Type SendType,
     Type RecvType,
     bool RequiresSession,
-    Func<PacketContext, PacketSend, PacketRecv> Handle,
+    Func<PacketContext, PacketSend, Func<object?>?>? Prepare,
+    Func<PacketContext, PacketSend, object?, PacketRecv> Handle,
     Func<PacketRecv> NewReply);
 
 /// <summary>A signed-in game session. Only a hash of its id is stored.</summary>
@@ -97,6 +123,23 @@ public sealed class PacketContext
             ("$h", session.SessionHash), ("$u", userId), ("$d", DeviceId), ("$t", UtcNow.ToString("O")));
         return (sessionId, session);
     }
+
+    private List<Action<ServerSql>>? _kept;
+
+    /// <summary>
+    /// A state change that stands even when the reply is not SUCCESS (a refused reply's other changes are
+    /// rolled back): failed password tries, for one. Runs after the handler, in the reply's transaction.
+    /// </summary>
+    public void KeepAlways(Action<ServerSql> write) => (_kept ??= []).Add(write);
+
+    internal void RunKept()
+    {
+        if (_kept is null) return;
+        foreach (var write in _kept) write(Sql);
+    }
+
+    /// <summary>The server clock in milliseconds since 1970 (UTC), as time stamps are written.</summary>
+    public long UtcNowMs => new DateTimeOffset(UtcNow, TimeSpan.Zero).ToUnixTimeMilliseconds();
 
     /// <summary>Restarts the packet ids of a session's connection: its next request must carry <paramref name="nextPid"/>.</summary>
     public void SeedPid(ServerSession session, ServerType kind, long nextPid)

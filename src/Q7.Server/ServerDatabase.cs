@@ -31,6 +31,15 @@ internal sealed class ServerDatabase : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    public bool ColumnExists(string table, string column)
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info($t) WHERE name = $c";
+        cmd.Parameters.AddWithValue("$t", table);
+        cmd.Parameters.AddWithValue("$c", column);
+        return (long)cmd.ExecuteScalar()! > 0;
+    }
+
     public void Dispose() => _connection.Dispose();
 }
 

@@ -80,6 +80,87 @@ public sealed class ConnectionRuleTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_pid_answered_on_one_path_is_refused_on_another_and_still_answered_again_on_its_own()
+    {
+        var (_, _, login) = await _s.SignUpAsync("Pid");
+        var (first, json) = await _s.PostAsync<PKTGamePing.Recv>(Stamped(RawServer.Ping(login, login.pid)));
+        Assert.Equal(ResultCode.SUCCESS, first.result);
+
+        var other = new PKTGameTutorialGet.Send { userId = login.userId, sessionId = login.sessionId, pid = login.pid };
+        var (refused, refusedJson) = await _s.PostAsync<PKTGameTutorialGet.Recv>(Stamped(other));
+        Assert.Equal(ResultCode.INVALID_REQ_PACKET_ID, refused.result);
+        Assert.Null(refused.clearList);
+        Assert.NotEqual(json, refusedJson);
+
+        Assert.Equal(json, (await _s.PostAsync<PKTGamePing.Recv>(Stamped(RawServer.Ping(login, login.pid)))).json);
+        Assert.Equal(ResultCode.SUCCESS, (await _s.PostAsync<PKTGameTutorialGet.Recv>(Stamped(new PKTGameTutorialGet.Send
+            { userId = login.userId, sessionId = login.sessionId, pid = login.pid + 1 }))).reply.result);
+    }
+
+    private T Stamped<T>(T request) where T : PacketSend
+    {
+        request.deviceId = "device-a";
+        request.timestamp = _s.NextStamp();
+        return request;
+    }
+
+    [Fact]
+    public async Task A_stamp_far_ahead_of_the_server_clock_is_refused_without_being_stored()
+    {
+        var (token, platformId, login) = await _s.SignUpAsync("Later");
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        long yearAhead = now + (long)TimeSpan.FromDays(365).TotalMilliseconds;
+
+        var patch = new PKTPatch.Send { os = "Android", cVer = "10203", country = "TW", timestamp = yearAhead };
+        Assert.Equal(ResultCode.INVALID_REQ_TIMESTAMP, (await _s.SendAsync<PKTPatch.Recv>(patch)).result);
+        var ping = RawServer.Ping(login, login.pid, yearAhead);
+        Assert.Equal(ResultCode.INVALID_REQ_TIMESTAMP, (await _s.SendAsync<PKTGamePing.Recv>(ping)).result);
+
+        // The device's ordinary stamps still count as newer: patch, ping and login go on.
+        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTPatch.Recv>(new PKTPatch.Send { os = "Android", cVer = "10203", country = "TW" })).result);
+        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(login, login.pid))).result);
+        var again = await _s.LogInAsync(platformId, token);
+        // A clock a little ahead of the server's is within the allowance.
+        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(again, again.pid, now + 60_000))).result);
+    }
+
+    public static TheoryData<string, string?, string?, string, int> BrowserRequests => new()
+    {
+        { "foreign origin", "http://evil.example", null, PacketEnvelope.ContentType, 403 },
+        { "own origin", "{base}", null, PacketEnvelope.ContentType, 403 },
+        { "rebound host name", null, "evil.example:{port}", PacketEnvelope.ContentType, 421 },
+        { "localhost by name", null, "localhost:{port}", PacketEnvelope.ContentType, 421 },
+        { "plain text body", null, null, "text/plain", 415 },
+        { "form body", null, null, "application/x-www-form-urlencoded", 415 },
+        { "envelope with charset", null, null, PacketEnvelope.ContentType + "; charset=utf-8", 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrowserRequests))]
+    public async Task Requests_a_web_page_could_make_are_refused_before_they_are_read(string name, string? origin, string? host, string contentType, int status)
+    {
+        var port = _s.Server.BaseUrl.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var envelope = PacketEnvelope.Wrap(new PKTPatch.Send { os = "Android", cVer = "10203", country = "TW", deviceId = "web", timestamp = _s.NextStamp() }.ToJson(), RawServer.Key);
+        using var request = new HttpRequestMessage(HttpMethod.Post, _s.Base + "/patch")
+        {
+            Content = new StringContent(envelope, System.Text.Encoding.UTF8),
+        };
+        request.Content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(contentType);
+        if (origin is not null) request.Headers.Add("Origin", origin.Replace("{base}", _s.Base, StringComparison.Ordinal));
+        if (host is not null) request.Headers.Host = host.Replace("{port}", port, StringComparison.Ordinal);
+        using var http = new HttpClient();
+        using var response = await http.SendAsync(request);
+        Assert.True(status == (int)response.StatusCode, $"{name}: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
+        // Downloads are guarded the same way.
+        if (origin is not null)
+        {
+            using var get = new HttpRequestMessage(HttpMethod.Get, _s.Base + "/health");
+            get.Headers.Add("Origin", "http://evil.example");
+            Assert.Equal(403, (int)(await http.SendAsync(get)).StatusCode);
+        }
+    }
+
+    [Fact]
     public async Task A_request_without_a_device_id_is_refused()
     {
         var request = new PKTPatch.Send { os = "Android", cVer = "10203", deviceId = "", timestamp = _s.NextStamp() };

@@ -9,27 +9,32 @@ internal sealed class RawServer : IAsyncDisposable
     private static readonly HttpClient s_http = new();
     private long _clock = 1_700_000_000_000;
 
-    private RawServer(LocalGameServer server, string dataRoot)
+    private readonly LocalServerOptions _options;
+
+    private RawServer(LocalGameServer server, LocalServerOptions options)
     {
         Server = server;
-        DataRoot = dataRoot;
+        _options = options;
     }
 
     public LocalGameServer Server { get; private set; }
-    public string DataRoot { get; }
+    public string DataRoot => _options.DataRoot;
     public string Base => Server.BaseUrl.ToString().TrimEnd('/');
 
-    public static async Task<RawServer> StartAsync(string? dataRoot = null)
+    /// <param name="tune">Changes to the server's options (its clock, the hash cost).</param>
+    public static async Task<RawServer> StartAsync(string? dataRoot = null, Func<LocalServerOptions, LocalServerOptions>? tune = null)
     {
         dataRoot ??= Path.Combine(Path.GetTempPath(), "q7-server-" + Guid.NewGuid().ToString("N"));
-        return new RawServer(await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = dataRoot, ProtocolKey = Key }), dataRoot);
+        var options = new LocalServerOptions { DataRoot = dataRoot, ProtocolKey = Key };
+        if (tune is not null) options = tune(options);
+        return new RawServer(await LocalGameServer.StartAsync(options), options);
     }
 
-    /// <summary>Stops the server and starts a new one on the same data.</summary>
+    /// <summary>Stops the server and starts a new one on the same data, with the same options.</summary>
     public async Task RestartAsync()
     {
         await Server.DisposeAsync();
-        Server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = DataRoot, ProtocolKey = Key });
+        Server = await LocalGameServer.StartAsync(_options);
     }
 
     /// <summary>A time stamp later than every one handed out before.</summary>
@@ -85,4 +90,14 @@ internal sealed class RawServer : IAsyncDisposable
         try { Directory.Delete(DataRoot, recursive: true); }
         catch (IOException) { }
     }
+}
+
+/// <summary>A server clock that moves only when told to.</summary>
+internal sealed class ManualClock : TimeProvider
+{
+    private DateTimeOffset _now = DateTimeOffset.UtcNow;
+
+    public override DateTimeOffset GetUtcNow() => _now;
+
+    public void Advance(TimeSpan by) => _now += by;
 }

@@ -7,7 +7,11 @@ namespace Q7.Server;
 /// Carrying an account to another device: the player sets a data-link password for the account's link id,
 /// and a device that gives the id and that password gets a fresh sign-in token for the account's platform
 /// member (the old device's token stops working). The password is kept only as a salted slow hash, and the
-/// set reply never hands it back.
+/// set reply never hands it back. The hash is worked out outside the server's lock. Wrong tries are counted
+/// per link id and per device (in the database, so a restart forgets nothing): after a few, each further try
+/// waits longer, and after <see cref="MaxFailures"/> the id or device is locked out for <see cref="LockOut"/>.
+/// A try that comes too early is answered as a wrong password and its password is not looked at; a success
+/// clears both counts.
 /// </summary>
 internal sealed class AccountDataLinkFeature : IServerFeature
 {
@@ -15,6 +19,13 @@ internal sealed class AccountDataLinkFeature : IServerFeature
     public const int MaxPasswordLength = 12;
     public const int LinkIdLength = 10;
     public const int HashIterations = 100_000;
+    /// <summary>Wrong tries allowed without a wait: a typo or two should not cost the player anything.</summary>
+    public const int FreeFailures = 3;
+    /// <summary>Wrong tries after which the id or device is locked out.</summary>
+    public const int MaxFailures = 10;
+    public static readonly TimeSpan LockOut = TimeSpan.FromHours(1);
+    /// <summary>A count with no wrong try for this long starts over.</summary>
+    public static readonly TimeSpan FailureMemory = TimeSpan.FromDays(1);
     private const string LinkIdAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
     public string Schema => """
@@ -24,53 +35,138 @@ internal sealed class AccountDataLinkFeature : IServerFeature
             pw_salt TEXT NOT NULL,
             pw_hash TEXT NOT NULL,
             set_utc TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS data_link_failure (
+            try_key TEXT PRIMARY KEY,
+            failures INTEGER NOT NULL,
+            last_failure_ms INTEGER NOT NULL,
+            blocked_until_ms INTEGER NOT NULL);
         """;
 
     public void Map(PacketRouter router)
     {
-        router.Map<PKTGameAccountDataLinkPasswordSet.Send, PKTGameAccountDataLinkPasswordSet.Recv>(SetPassword, requiresSession: true);
-        router.Map<PKTGameAccountDataLink.Send, PKTGameAccountDataLink.Recv>(Link);
+        router.Map<PKTGameAccountDataLinkPasswordSet.Send, PKTGameAccountDataLinkPasswordSet.Recv, LinkProof>(PrepareSet, SetPassword, requiresSession: true);
+        router.Map<PKTGameAccountDataLink.Send, PKTGameAccountDataLink.Recv, LinkProof>(PrepareLink, Link);
     }
 
     /// <summary>The client's own rule: 4 to 12 ASCII letters and digits.</summary>
     internal static bool IsAcceptablePassword(string? pw) =>
         pw is { Length: >= MinPasswordLength and <= MaxPasswordLength } && pw.All(char.IsAsciiLetterOrDigit);
 
-    private static PKTGameAccountDataLinkPasswordSet.Recv SetPassword(PacketContext ctx, PKTGameAccountDataLinkPasswordSet.Send send)
+    /// <summary>How long the next try waits after <paramref name="failures"/> wrong ones in a row.</summary>
+    public static TimeSpan WaitAfter(int failures) =>
+        failures >= MaxFailures ? LockOut
+        : failures > FreeFailures ? TimeSpan.FromSeconds(1 << (failures - FreeFailures - 1))
+        : TimeSpan.Zero;
+
+    /// <summary>A fresh salt and the new password's hash, worked out outside the lock.</summary>
+    private static Func<LinkProof>? PrepareSet(PacketContext ctx, PKTGameAccountDataLinkPasswordSet.Send send)
+    {
+        if (!IsAcceptablePassword(send.pw)) return null;
+        var pw = send.pw!;
+        var options = ctx.Options;
+        return () =>
+        {
+            var salt = RandomNumberGenerator.GetBytes(16);
+            return new LinkProof(Convert.ToHexStringLower(salt), HashPassword(pw, salt, options));
+        };
+    }
+
+    private static PKTGameAccountDataLinkPasswordSet.Recv SetPassword(PacketContext ctx, PKTGameAccountDataLinkPasswordSet.Send send, LinkProof? proof)
     {
         if (!IsAcceptablePassword(send.pw))
             return PacketContext.Fail<PKTGameAccountDataLinkPasswordSet.Recv>(ResultCode.ACCOUNT_DATA_LINK_INVALID_INPUT_PW,
                 $"the password must be {MinPasswordLength} to {MaxPasswordLength} letters or digits");
+        // The session ended between the two steps, so nothing was worked out.
+        if (proof is null) return PacketContext.Fail<PKTGameAccountDataLinkPasswordSet.Recv>(ResultCode.INVALID_SESSION_CACHE, "the session ended");
         var user = ctx.RequireSession().UserId;
         var linkId = ctx.Sql.Scalar<string>("SELECT link_id FROM account_data_link WHERE user_id = $u", ("$u", user)) ?? NewLinkId(ctx.Sql);
-        var salt = RandomNumberGenerator.GetBytes(16);
         ctx.Sql.Execute("""
             INSERT INTO account_data_link (user_id, link_id, pw_salt, pw_hash, set_utc) VALUES ($u, $l, $s, $h, $t)
             ON CONFLICT (user_id) DO UPDATE SET pw_salt = $s, pw_hash = $h, set_utc = $t
-            """, ("$u", user), ("$l", linkId), ("$s", Convert.ToHexStringLower(salt)), ("$h", HashPassword(send.pw!, salt)), ("$t", ctx.UtcNow.ToString("O")));
+            """, ("$u", user), ("$l", linkId), ("$s", proof.Salt), ("$h", proof.Hash), ("$t", ctx.UtcNow.ToString("O")));
         // The password is not sent back: the player typed it, and a reply is no place for it.
         return new PKTGameAccountDataLinkPasswordSet.Recv { result = ResultCode.SUCCESS, id = linkId, pw = "" };
     }
 
-    private static PKTGameAccountDataLink.Recv Link(PacketContext ctx, PKTGameAccountDataLink.Send send)
+    /// <summary>A password's hash and the salt it was worked out with.</summary>
+    internal sealed record LinkProof(string Salt, string Hash);
+
+    private sealed record StoredLink(string Salt, string Hash, string PlatformId);
+
+    private static string NormalLinkId(string id) => id.Trim().ToUpperInvariant();
+
+    // Only a well-formed id can belong to an account, so only such ids get a count of their own.
+    private static bool IsWellFormedLinkId(string id) => id.Length == LinkIdLength && id.All(c => LinkIdAlphabet.Contains(c));
+
+    private static string[] TryKeys(PacketContext ctx, string linkId) =>
+        IsWellFormedLinkId(linkId) ? ["l:" + linkId, "d:" + ctx.DeviceId] : ["d:" + ctx.DeviceId];
+
+    private static StoredLink? FindLink(ServerSql sql, string linkId) =>
+        sql.Query("""
+            SELECT l.pw_salt, l.pw_hash, a.platform_id FROM account_data_link l JOIN account a ON a.user_id = l.user_id WHERE l.link_id = $l
+            """, r => new StoredLink(r.GetString(0), r.GetString(1), r.GetString(2)), ("$l", linkId)).FirstOrDefault();
+
+    private static bool IsWaiting(PacketContext ctx, string[] keys)
+    {
+        foreach (var key in keys)
+            if (ctx.Sql.Scalar<long?>("SELECT blocked_until_ms FROM data_link_failure WHERE try_key = $k", ("$k", key)) is { } until && until > ctx.UtcNowMs)
+                return true;
+        return false;
+    }
+
+    /// <summary>Under the lock: no work for a try that must wait or an id that has no password.</summary>
+    private static Func<LinkProof>? PrepareLink(PacketContext ctx, PKTGameAccountDataLink.Send send)
+    {
+        if (string.IsNullOrEmpty(send.id) || string.IsNullOrEmpty(send.pw)) return null;
+        var linkId = NormalLinkId(send.id);
+        if (IsWaiting(ctx, TryKeys(ctx, linkId)) || FindLink(ctx.Sql, linkId) is not { } stored) return null;
+        var pw = send.pw;
+        var options = ctx.Options;
+        return () => new LinkProof(stored.Salt, HashPassword(pw, Convert.FromHexString(stored.Salt), options));
+    }
+
+    private static PKTGameAccountDataLink.Recv Link(PacketContext ctx, PKTGameAccountDataLink.Send send, LinkProof? proof)
     {
         static PKTGameAccountDataLink.Recv Refused() =>
             PacketContext.Fail<PKTGameAccountDataLink.Recv>(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, "no account has this id and password");
         if (string.IsNullOrEmpty(send.id) || string.IsNullOrEmpty(send.pw)) return Refused();
-        var rows = ctx.Sql.Query("""
-            SELECT l.pw_salt, l.pw_hash, a.platform_id FROM account_data_link l JOIN account a ON a.user_id = l.user_id WHERE l.link_id = $l
-            """, r => (salt: r.GetString(0), hash: r.GetString(1), platform: r.GetString(2)), ("$l", send.id.Trim().ToUpperInvariant()));
-        if (rows.Count == 0) return Refused();
-        var (salt, hash, platformId) = rows[0];
-        var given = Convert.FromHexString(HashPassword(send.pw, Convert.FromHexString(salt)));
-        if (!CryptographicOperations.FixedTimeEquals(given, Convert.FromHexString(hash))) return Refused();
+        var linkId = NormalLinkId(send.id);
+        var keys = TryKeys(ctx, linkId);
+        if (IsWaiting(ctx, keys)) return Refused();
+        var stored = FindLink(ctx.Sql, linkId);
+        if (stored is not null && (proof is null || proof.Salt != stored.Salt))
+        {
+            // The password changed (or a wait ended) between the look-up and now: this try was not checked, so it does not count.
+            return Refused();
+        }
+        if (stored is null || !CryptographicOperations.FixedTimeEquals(Convert.FromHexString(proof!.Hash), Convert.FromHexString(stored.Hash)))
+        {
+            ctx.KeepAlways(sql => CountFailure(sql, keys, ctx.UtcNowMs));
+            return Refused();
+        }
+        foreach (var key in keys) ctx.Sql.Execute("DELETE FROM data_link_failure WHERE try_key = $k", ("$k", key));
         var token = ServerSecrets.NewId(24);
-        ctx.Sql.Execute("UPDATE platform_member SET token_hash = $h WHERE platform_id = $p", ("$h", ServerSecrets.Hash(token)), ("$p", platformId));
+        ctx.Sql.Execute("UPDATE platform_member SET token_hash = $h WHERE platform_id = $p", ("$h", ServerSecrets.Hash(token)), ("$p", stored.PlatformId));
         return new PKTGameAccountDataLink.Recv { result = ResultCode.SUCCESS, authToken = token };
     }
 
-    private static string HashPassword(string pw, byte[] salt) =>
-        Convert.ToHexStringLower(Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(pw), salt, HashIterations, HashAlgorithmName.SHA256, 32));
+    private static void CountFailure(ServerSql sql, string[] keys, long nowMs)
+    {
+        long forgetBefore = nowMs - (long)FailureMemory.TotalMilliseconds;
+        // Counts nobody added to for a day are dropped, so guesses at random ids do not pile up.
+        sql.Execute("DELETE FROM data_link_failure WHERE last_failure_ms < $f AND blocked_until_ms < $n", ("$f", forgetBefore), ("$n", nowMs));
+        foreach (var key in keys)
+        {
+            var failures = (int)(sql.Scalar<long?>("SELECT failures FROM data_link_failure WHERE try_key = $k", ("$k", key)) ?? 0) + 1;
+            sql.Execute("""
+                INSERT INTO data_link_failure (try_key, failures, last_failure_ms, blocked_until_ms) VALUES ($k, $c, $n, $b)
+                ON CONFLICT (try_key) DO UPDATE SET failures = $c, last_failure_ms = $n, blocked_until_ms = $b
+                """, ("$k", key), ("$c", failures), ("$n", nowMs), ("$b", nowMs + (long)WaitAfter(failures).TotalMilliseconds));
+        }
+    }
+
+    private static string HashPassword(string pw, byte[] salt, LocalServerOptions options) =>
+        Convert.ToHexStringLower(Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(pw), salt, options.DataLinkHashIterations, HashAlgorithmName.SHA256, 32));
 
     private static string NewLinkId(ServerSql sql)
     {

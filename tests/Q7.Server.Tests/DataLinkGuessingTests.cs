@@ -1,0 +1,124 @@
+using System.Diagnostics;
+
+namespace Q7.Server.Tests;
+
+/// <summary>Guessing a data-link password, as an attacker with a new device id for every try would, over loopback.</summary>
+public sealed class DataLinkGuessingTests : IAsyncLifetime
+{
+    private readonly ManualClock _clock = new();
+    private RawServer _s = null!;
+    private int _devices;
+
+    public async Task InitializeAsync() => _s = await RawServer.StartAsync(tune: o => o with { Clock = _clock });
+    public async Task DisposeAsync() => await _s.DisposeAsync();
+
+    private async Task<string> SetPasswordAsync(string nickname, string pw)
+    {
+        var (_, _, login) = await _s.SignUpAsync(nickname, "owner-" + nickname);
+        var set = await _s.SendAsync<PKTGameAccountDataLinkPasswordSet.Recv>(
+            new PKTGameAccountDataLinkPasswordSet.Send { userId = login.userId, sessionId = login.sessionId, pid = login.pid, pw = pw }, "owner-" + nickname);
+        Assert.Equal(ResultCode.SUCCESS, set.result);
+        return set.id!;
+    }
+
+    private async Task<ResultCode> LinkAsync(string id, string pw, string? device = null) =>
+        (await _s.SendAsync<PKTGameAccountDataLink.Recv>(new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = "u", os = 29 },
+            device ?? "guesser-" + Interlocked.Increment(ref _devices))).result;
+
+    /// <summary>Wrong tries from fresh devices, each after the wait the one before it earned.</summary>
+    private async Task FailAsync(string id, int count, string? device = null)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000", device));
+            _clock.Advance(AccountDataLinkFeature.WaitAfter(i + 1));
+        }
+    }
+
+    [Fact]
+    public async Task Wrong_tries_from_ever_new_devices_earn_growing_waits_then_a_lock_out_and_a_success_clears_them()
+    {
+        var id = await SetPasswordAsync("Cao", "7391");
+
+        // A few typos cost nothing.
+        await FailAsync(id, AccountDataLinkFeature.FreeFailures);
+        Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "7391"));
+
+        // The success cleared the count: the free tries are there again, then each wrong try makes the next one wait.
+        await FailAsync(id, AccountDataLinkFeature.FreeFailures);
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000"));
+        var wait = AccountDataLinkFeature.WaitAfter(AccountDataLinkFeature.FreeFailures + 1);
+        Assert.True(wait > TimeSpan.Zero);
+        // Too early, even the right password is answered as a wrong one.
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "7391"));
+        _clock.Advance(wait);
+        Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "7391"));
+
+        // Enough wrong tries lock the id out for the lock-out's length, whatever device asks.
+        await FailAsync(id, AccountDataLinkFeature.MaxFailures - 1);
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000"));
+        _clock.Advance(AccountDataLinkFeature.LockOut - TimeSpan.FromMinutes(1));
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "7391"));
+        _clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "7391"));
+    }
+
+    [Fact]
+    public async Task The_counts_survive_a_restart_of_the_server()
+    {
+        var id = await SetPasswordAsync("Sun", "Ab12");
+        await FailAsync(id, AccountDataLinkFeature.MaxFailures - 1);
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000"));
+
+        await _s.RestartAsync();
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "Ab12"));
+        _clock.Advance(AccountDataLinkFeature.LockOut);
+        Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "Ab12"));
+    }
+
+    [Fact]
+    public async Task One_device_guessing_at_many_ids_is_locked_out_for_every_id()
+    {
+        var id = await SetPasswordAsync("Liu", "Zx90");
+        // Made-up ids of the right form, each new, all from one device.
+        for (int i = 0; i < AccountDataLinkFeature.MaxFailures; i++)
+        {
+            Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync("ABCDEFGH" + (char)('A' + i) + "2", "Zx90", "one-device"));
+            if (i + 1 < AccountDataLinkFeature.MaxFailures) _clock.Advance(AccountDataLinkFeature.WaitAfter(i + 1));
+        }
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "Zx90", "one-device"));
+        Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "Zx90", "another-device"));
+    }
+
+    [Fact]
+    public async Task Password_hashes_do_not_hold_up_another_players_ping()
+    {
+        await _s.DisposeAsync();
+        // A hash costly enough that waiting behind a few of them would show plainly.
+        _s = await RawServer.StartAsync(tune: o => o with { Clock = _clock, DataLinkHashIterations = 1_500_000 });
+        var ids = new List<string>();
+        for (int i = 0; i < 4; i++) ids.Add(await SetPasswordAsync("Hash" + i, "Pw" + i + "x"));
+        var hashTime = Stopwatch.StartNew();
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(ids[0], "nope"));
+        hashTime.Stop();
+        var (_, _, player) = await _s.SignUpAsync("Pinger", "player");
+
+        // Eight connections linking (with the right passwords, so no wait stops the hashing) while the player pings.
+        using var stop = new CancellationTokenSource();
+        var guessers = Enumerable.Range(0, 8).Select(g => Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested) await LinkAsync(ids[g % ids.Count], "Pw" + g % ids.Count + "x");
+        })).ToList();
+        await Task.Delay(hashTime.Elapsed);
+        var slowest = TimeSpan.Zero;
+        for (int i = 0; i < 5; i++)
+        {
+            var ping = Stopwatch.StartNew();
+            Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(player, player.pid + i), "player")).result);
+            if (ping.Elapsed > slowest) slowest = ping.Elapsed;
+        }
+        await stop.CancelAsync();
+        await Task.WhenAll(guessers);
+        Assert.True(slowest < hashTime.Elapsed / 2, $"a ping took {slowest.TotalMilliseconds:F0} ms while one hash takes {hashTime.Elapsed.TotalMilliseconds:F0} ms");
+    }
+}
