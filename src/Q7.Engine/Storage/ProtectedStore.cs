@@ -4,7 +4,10 @@ namespace Q7.Engine;
 
 /// <summary>
 /// A small store of secrets such as device tokens, one JSON file that only the user may read or write.
-/// Every change is saved at once. Logs name keys, never values.
+/// Every change is saved at once, and then to a copy beside the file ("&lt;file&gt;.bak"), both atomically:
+/// a file that cannot be read is recovered from the copy, so a damaged file does not cost the device its
+/// identity. When neither can be read, <see cref="LostValues"/> says so, for the program to tell the user.
+/// Logs name keys, never values.
 /// </summary>
 // Plain JSON, protected by file permissions alone: a key kept beside the file would add nothing.
 public sealed class ProtectedStore
@@ -20,16 +23,57 @@ public sealed class ProtectedStore
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
+        CopyPath = FilePath + CopySuffix;
         lock (_gate)
         {
-            RestrictExistingFile();
+            RestrictExistingFile(FilePath);
+            RestrictExistingFile(CopyPath);
             var read = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (StoreFile.TryRead(FilePath, "Protected store", FormatVersion, values => ReadValues(values, read)))
-                _values = read;
+            switch (StoreFile.Read(FilePath, "Protected store", FormatVersion, values => ReadValues(values, read), then: "read its copy"))
+            {
+                case StoreFile.ReadOutcome.Read:
+                    _values = read;
+                    SyncCopy();
+                    break;
+                case StoreFile.ReadOutcome.Unusable:
+                    Recover(read);
+                    break;
+            }
         }
     }
 
+    /// <summary>What follows the file's name in the name of its copy.</summary>
+    public const string CopySuffix = ".bak";
+
     public string FilePath { get; }
+
+    /// <summary>The copy of the last good file, kept beside it.</summary>
+    public string CopyPath { get; }
+
+    /// <summary>True when the file could not be read and neither could its copy: the values it held are gone.</summary>
+    public bool LostValues { get; private set; }
+
+    private void Recover(Dictionary<string, string> read)
+    {
+        read.Clear();
+        if (StoreFile.Read(CopyPath, "Protected store copy", FormatVersion, values => ReadValues(values, read)) == StoreFile.ReadOutcome.Read)
+        {
+            _values = read;
+            var bytes = File.ReadAllBytes(CopyPath);
+            try
+            {
+                AtomicFile.WriteAllBytes(FilePath, bytes, OwnerOnly);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Protected store file '{FilePath}' could not be written back from its copy: {e.Message}");
+            }
+            Log.Warning($"Protected store file '{FilePath}' was recovered from its copy '{CopyPath}' ({_values.Count} keys).");
+            return;
+        }
+        LostValues = true;
+        Log.Error($"Protected store file '{FilePath}' and its copy are both unusable; the store starts empty.");
+    }
 
     public bool TryGet(string key, out string value)
     {
@@ -93,21 +137,50 @@ public sealed class ProtectedStore
         });
         AtomicFile.WriteAllBytes(FilePath, bytes, OwnerOnly);
         _values = next;
+        // The file first, then the copy: at every moment one of them is whole and at most one change behind.
+        TryWriteCopy(bytes);
     }
 
-    private void RestrictExistingFile()
+    // A store written before copies were kept, or one whose copy fell behind or was damaged, gets a fresh copy.
+    private void SyncCopy()
     {
-        if (OperatingSystem.IsWindows() || !File.Exists(FilePath)) return;
         try
         {
-            var mode = File.GetUnixFileMode(FilePath);
-            if ((mode & ~OwnerOnly) == 0) return;
-            File.SetUnixFileMode(FilePath, OwnerOnly);
-            Log.Warning($"Protected store file '{FilePath}' was accessible to others ({mode}); restricted it to the user.");
+            var bytes = File.ReadAllBytes(FilePath);
+            if (!File.Exists(CopyPath) || !bytes.AsSpan().SequenceEqual(File.ReadAllBytes(CopyPath))) TryWriteCopy(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Protected store file '{FilePath}' is accessible to others and its permissions could not be changed: {e.Message}");
+            Log.Warning($"Protected store copy '{CopyPath}' could not be checked: {e.Message}");
+        }
+    }
+
+    private void TryWriteCopy(byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(CopyPath, bytes, OwnerOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file itself holds the change; only the spare is behind.
+            Log.Warning($"Protected store copy '{CopyPath}' could not be written: {e.Message}");
+        }
+    }
+
+    private static void RestrictExistingFile(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        try
+        {
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & ~OwnerOnly) == 0) return;
+            File.SetUnixFileMode(path, OwnerOnly);
+            Log.Warning($"Protected store file '{path}' was accessible to others ({mode}); restricted it to the user.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Protected store file '{path}' is accessible to others and its permissions could not be changed: {e.Message}");
         }
     }
 

@@ -32,19 +32,32 @@ internal static class StoreFile
     /// to "&lt;file&gt;.corrupt-&lt;utc time&gt;" so nothing is lost, and also answers false.
     /// Messages name the file and keys, never values: one of the stores keeps secrets.
     /// </summary>
-    public static bool TryRead(string path, string storeKind, int version, Action<JsonElement> readValues)
+    public static bool TryRead(string path, string storeKind, int version, Action<JsonElement> readValues) =>
+        Read(path, storeKind, version, readValues) == ReadOutcome.Read;
+
+    public enum ReadOutcome
+    {
+        Missing,
+        Read,
+        /// <summary>There was a file, but it could not be read or parsed; it was moved aside.</summary>
+        Unusable,
+    }
+
+    /// <summary>As <see cref="TryRead"/>, telling a missing file from an unusable one; <paramref name="then"/>
+    /// is added to the report of an unusable file (what happens next).</summary>
+    public static ReadOutcome Read(string path, string storeKind, int version, Action<JsonElement> readValues, string then = "started empty")
     {
         AtomicFile.DeleteStaleTemps(path);
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return false;
+            if (!File.Exists(path)) return ReadOutcome.Missing;
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Quarantine(path, storeKind, $"the file could not be read ({e.GetType().Name}: {e.Message})");
-            return false;
+            Quarantine(path, storeKind, $"the file could not be read ({e.GetType().Name}: {e.Message})", then);
+            return ReadOutcome.Unusable;
         }
 
         try
@@ -58,12 +71,12 @@ internal static class StoreFile
             if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
                 throw new FormatError("it has no \"values\" object");
             readValues(values);
-            return true;
+            return ReadOutcome.Read;
         }
         catch (Exception e) when (e is JsonException or FormatError)
         {
-            Quarantine(path, storeKind, e.Message);
-            return false;
+            Quarantine(path, storeKind, e.Message, then);
+            return ReadOutcome.Unusable;
         }
     }
 
@@ -94,7 +107,7 @@ internal static class StoreFile
         _ => "nothing",
     };
 
-    private static void Quarantine(string path, string storeKind, string problem)
+    private static void Quarantine(string path, string storeKind, string problem, string then)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var aside = path + CorruptInfix + stamp;
@@ -102,11 +115,11 @@ internal static class StoreFile
         try
         {
             File.Move(path, aside);
-            Log.Error($"{storeKind} file '{path}' is unusable: {problem}. Moved it to '{aside}' and started empty.");
+            Log.Error($"{storeKind} file '{path}' is unusable: {problem}. Moved it to '{aside}' and {then}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{storeKind} file '{path}' is unusable: {problem}. It could not be moved aside ({e.Message}); started empty.");
+            Log.Error($"{storeKind} file '{path}' is unusable: {problem}. It could not be moved aside ({e.Message}); {then}.");
         }
     }
 }

@@ -76,7 +76,7 @@ public sealed class ProtectedStoreTests : IDisposable
 
         Assert.Equal("old", store.Get("device_token"));
         Assert.Equal("old", new ProtectedStore(_file).Get("device_token"));
-        Assert.Equal(["protected.json"], _dir.Names());
+        Assert.Equal(["protected.json", "protected.json" + ProtectedStore.CopySuffix], _dir.Names().Order(StringComparer.Ordinal));
     }
 
     [Theory]
@@ -100,5 +100,61 @@ public sealed class ProtectedStoreTests : IDisposable
 
         store.Set("device_token", "fresh");
         Assert.Equal("fresh", new ProtectedStore(_file).Get("device_token"));
+    }
+
+    // How the file gets damaged after it was written whole: cut short, overwritten with noise, emptied.
+    public static TheoryData<string> Damages => new() { "truncated", "noise", "empty" };
+
+    private static void Damage(string path, string how)
+    {
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, how switch
+        {
+            "truncated" => bytes[..(bytes.Length / 2)],
+            "noise" => [.. bytes.Select((b, i) => (byte)(b ^ (i * 37 + 11)))],
+            _ => [],
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_recovered_from_its_copy_and_written_back(string how)
+    {
+        var store = new ProtectedStore(_file);
+        store.Set("device_token", "tok-1");
+        store.Set("session", "s-1");
+        Damage(_file, how);
+        using var log = new LogCapture();
+
+        var reopened = new ProtectedStore(_file);
+
+        Assert.False(reopened.LostValues);
+        Assert.Equal(("tok-1", "s-1"), (reopened.Get("device_token"), reopened.Get("session")));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(_file, StringComparison.Ordinal) && m.Contains("copy", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Sink.Entries, e => e.ToString().Contains("tok-1", StringComparison.Ordinal));
+        // The damaged file is kept aside and the file itself is whole again, with the user-only mode.
+        Assert.Single(Directory.GetFiles(_dir.Path, "protected.json.corrupt-*"));
+        Damage(reopened.CopyPath, how);
+        Assert.Equal("tok-1", new ProtectedStore(_file).Get("device_token"));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(OwnerOnly, File.GetUnixFileMode(_file));
+    }
+
+    [Fact]
+    public void When_the_file_and_its_copy_are_both_damaged_the_loss_is_told()
+    {
+        var store = new ProtectedStore(_file);
+        store.Set("device_token", "tok-1");
+        Assert.False(new ProtectedStore(_file).LostValues);
+        Damage(_file, "noise");
+        Damage(store.CopyPath, "truncated");
+
+        var reopened = new ProtectedStore(_file);
+
+        Assert.True(reopened.LostValues);
+        Assert.Null(reopened.Get("device_token"));
+        reopened.Set("device_token", "tok-2");
+        var next = new ProtectedStore(_file);
+        Assert.False(next.LostValues);
+        Assert.Equal("tok-2", next.Get("device_token"));
     }
 }
