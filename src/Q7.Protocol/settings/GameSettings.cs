@@ -20,6 +20,7 @@ public sealed class GameSettings
     public const string ProtocolKeyName = "protocolKey";
     public const string PatchServerUrlName = "patchServerUrl";
     public const string AllowedServerHostsName = "allowedServerHosts";
+    public const string StoreUrlName = "storeUrl";
 
     private static GameSettings? s_current;
     private readonly Dictionary<string, JsonElement> _file;
@@ -138,4 +139,13 @@ public sealed class GameSettings
 
     /// <summary>Hosts that server-given base addresses may name; empty allows any host.</summary>
     public IReadOnlyList<string> AllowedServerHosts => GetList(AllowedServerHostsName);
+
+    /// <summary>
+    /// The application's store page, which the new-version notice and the review prompt open: the setting, else the
+    /// store link of the application identifier.
+    /// </summary>
+    public string StoreUrl => GetString(StoreUrlName) is { Length: > 0 } url ? url : DefaultStoreUrl(Q7.Engine.DeviceInfo.AppIdentifier);
+
+    /// <summary>"market://details?id=" and the application identifier.</summary>
+    public static string DefaultStoreUrl(string appIdentifier) => "market://details?id=" + appIdentifier;
 }

@@ -9,6 +9,7 @@ public sealed class SettingsTests
     [InlineData("protocolKey", "Q7_PROTOCOL_KEY")]
     [InlineData("allowedServerHosts", "Q7_ALLOWED_SERVER_HOSTS")]
     [InlineData("patchServerUrl", "Q7_PATCH_SERVER_URL")]
+    [InlineData("storeUrl", "Q7_STORE_URL")]
     public void Environment_names_are_the_setting_in_upper_snake_case(string name, string env) =>
         Assert.Equal(env, GameSettings.EnvironmentName(name));
 
@@ -24,6 +25,16 @@ public sealed class SettingsTests
             Env(("Q7_PROTOCOL_KEY", "bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb"), ("Q7_ALLOWED_SERVER_HOSTS", " b.example , c.example ,")));
         Assert.Equal("bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb", overridden.ProtocolKey);
         Assert.Equal(["b.example", "c.example"], overridden.AllowedServerHosts);
+    }
+
+    [Fact]
+    public void The_store_page_is_the_app_identifiers_store_link_unless_a_setting_names_another()
+    {
+        Assert.Equal("market://details?id=" + Q7.Engine.DeviceInfo.AppIdentifier, GameSettings.Parse("{}", "test.json", Env()).StoreUrl);
+        Assert.Equal("market://details?id=" + Q7.Engine.DeviceInfo.AppIdentifier, GameSettings.Parse("""{ "storeUrl": "" }""", "test.json", Env()).StoreUrl);
+        const string file = """{ "storeUrl": "https://store.example/q7" }""";
+        Assert.Equal("https://store.example/q7", GameSettings.Parse(file, "test.json", Env()).StoreUrl);
+        Assert.Equal("https://other.example/app", GameSettings.Parse(file, "test.json", Env(("Q7_STORE_URL", "https://other.example/app"))).StoreUrl);
     }
 
     [Theory]

@@ -110,7 +110,7 @@ public sealed partial class StartMode : GameMode
                 break;
             case ServiceState.FIND_NEW_APP_VERSION:
                 ClientConfirm("UI_NOTICE", "NOTICE_NEW_CLIENT_VERSION_TEXT", eClientMessageBoxFontType.FONT_ASSET,
-                    () => SystemBrowser.Open(StoreLink));
+                    () => SystemBrowser.Open(GameSettings.Current.StoreUrl));
                 break;
             case ServiceState.INVALID_APP_VERSION:
                 ClientConfirm("UI_NOTICE", "INVALID_CLIENT_VERSION", eClientMessageBoxFontType.FONT_ASSET, Host.Quit);
@@ -120,9 +120,6 @@ public sealed partial class StartMode : GameMode
                 break;
         }
     }
-
-    /// <summary>The store page of the application.</summary>
-    public static string StoreLink => "market://details?id=" + DeviceInfo.AppIdentifier;
 
     private IEnumerator ProcessSceneFlow_Maintenance()
     {
