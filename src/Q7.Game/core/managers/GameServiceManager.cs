@@ -185,11 +185,14 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
     }
 
     /// <summary>Asks the player to review the game in the store.</summary>
-    public void OpenReviewPopup() =>
-        NetworkManager.inst.Prompts.ShowClientYesNo("POP_COMMON_TITLE_NOTICE", "REVIEW_TEXT",
-            onNo: () => { },
-            onYes: () => SystemBrowser.Open("market://details?id=" + DeviceInfo.AppIdentifier),
-            hideBackSpareArea: false);
+    public void OpenReviewPopup()
+    {
+        var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", "REVIEW_TEXT",
+            eMessageBoxButtonType.NOYES_RED_YELLOW, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+        if (box is null) return;
+        box.registerEvent(() => { }, () => SystemBrowser.Open(GameSettings.Current.StoreUrl));
+        box.SetButtonText(eMessageBoxButtonType.NOYES_RED_YELLOW, "UI_NO", "UI_YES");
+    }
 
     public void OpenTwitter()
     {
