@@ -36,22 +36,56 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Steps until <paramref name="condition"/> holds; false when <paramref name="maxFrames"/> or the real-time
-    /// limit pass first. Without a frame limit only real time bounds the wait, since the work waited on
-    /// (background reads, requests) takes real time, however fast frames go.
+    /// limit (30 s unless given) pass first. Without a frame limit only real time bounds the wait, since the work
+    /// waited on (background reads, requests) takes real time, however fast frames go. <paramref name="beforeFrame"/>
+    /// runs before each frame (a test answering what shows). <paramref name="paced"/> gives the processor up after
+    /// every frame instead of now and then, for waits on other threads' work (replies, downloads), so the game's
+    /// clock does not race far ahead of them.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = int.MaxValue, TimeSpan? realTimeout = null)
+    public bool StepUntil(Func<bool> condition, int maxFrames = int.MaxValue, TimeSpan? realTimeout = null, Action? beforeFrame = null, bool paced = false)
     {
         var deadline = DateTime.UtcNow + (realTimeout ?? TimeSpan.FromSeconds(30));
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
+            beforeFrame?.Invoke();
             Host.RunFrame(FixedDelta);
             if (DateTime.UtcNow > deadline) return condition();
-            // Waits often hang on work of other threads (file reads, requests): a spinning test
-            // thread must not starve them on a busy machine.
-            if ((i & 63) == 63) Thread.Sleep(1);
+            Pace(i, paced);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Steps paced frames until <paramref name="condition"/> holds, on this host made current; throws a
+    /// <see cref="TimeoutException"/> naming <paramref name="what"/> (and <paramref name="describe"/>'s account of
+    /// the state) once <paramref name="realTimeout"/> (20 s unless given) has passed.
+    /// </summary>
+    public void WaitFor(Func<bool> condition, string what, TimeSpan? realTimeout = null, Action? beforeFrame = null, Func<string>? describe = null)
+    {
+        Host.MakeCurrent();
+        if (!StepUntil(condition, realTimeout: realTimeout ?? TimeSpan.FromSeconds(20), beforeFrame: beforeFrame, paced: true))
+            throw new TimeoutException("timed out waiting for " + what + (describe is null ? "" : "; " + describe()));
+    }
+
+    /// <summary>Steps paced frames for <paramref name="realTime"/>, for things that must not happen meanwhile.</summary>
+    public void StepFor(TimeSpan realTime, Action? beforeFrame = null)
+    {
+        Host.MakeCurrent();
+        var until = DateTime.UtcNow + realTime;
+        for (int i = 0; DateTime.UtcNow < until; i++)
+        {
+            beforeFrame?.Invoke();
+            Host.RunFrame(FixedDelta);
+            Pace(i, paced: true);
+        }
+    }
+
+    // A spinning test thread must not starve the threads whose work it waits for on a busy machine; paced waits
+    // let about a millisecond of real time pass between frames, as a frame of the game takes some time too.
+    private static void Pace(int frame, bool paced)
+    {
+        if (paced || (frame & 63) == 63) Thread.Sleep(1);
     }
 
     /// <summary>Steps through <paramref name="seconds"/> of real time.</summary>

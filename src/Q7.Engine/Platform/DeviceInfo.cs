@@ -22,7 +22,7 @@ public static class DeviceInfo
     internal static string ComputeUniqueId(string? machineId, string machineName, string userName) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes($"q7-device|{machineId ?? machineName}|{userName}")))[..40];
 
-    private static string? ReadMachineId()
+    internal static string? ReadMachineId()
     {
         foreach (var file in new[] { "/etc/machine-id", "/var/lib/dbus/machine-id" })
         {

@@ -5,12 +5,15 @@ public class PlatformTests
     [Fact]
     public void The_device_id_is_stable_per_machine_and_user()
     {
-        Assert.Equal(DeviceInfo.UniqueIdentifier, DeviceInfo.UniqueIdentifier);
+        // The id is this machine's and user's digest, which another run computes again from the same inputs.
+        Assert.Equal(DeviceInfo.ComputeUniqueId(DeviceInfo.ReadMachineId(), Environment.MachineName, Environment.UserName), DeviceInfo.UniqueIdentifier);
         Assert.Matches("^[0-9a-f]{40}$", DeviceInfo.UniqueIdentifier);
         var a = DeviceInfo.ComputeUniqueId("m1", "host", "ann");
         Assert.Equal(a, DeviceInfo.ComputeUniqueId("m1", "other-name", "ann"));
         Assert.NotEqual(a, DeviceInfo.ComputeUniqueId("m1", "host", "bob"));
         Assert.NotEqual(a, DeviceInfo.ComputeUniqueId("m2", "host", "ann"));
+        // Without a machine id the machine's name stands in.
+        Assert.NotEqual(DeviceInfo.ComputeUniqueId(null, "host", "ann"), DeviceInfo.ComputeUniqueId(null, "other-name", "ann"));
         Assert.DoesNotContain("ann", a);
     }
 

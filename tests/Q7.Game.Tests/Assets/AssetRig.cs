@@ -50,19 +50,10 @@ public sealed class AssetRig : IDisposable
 
     /// <summary>
     /// Steps frames until the condition holds or 30 s of real time pass. Loads finish on worker threads, so
-    /// between frames it gives the processor up, which keeps it from starving other tests' workers.
+    /// the frames are paced, which keeps it from starving other tests' workers.
     /// </summary>
-    public static bool StepPolitely(HeadlessHost headless, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        for (int frame = 0; !condition(); frame++)
-        {
-            if (DateTime.UtcNow > deadline) return condition();
-            headless.Step();
-            if (frame % 4 == 3) Thread.Sleep(1);
-        }
-        return true;
-    }
+    public static bool StepPolitely(HeadlessHost headless, Func<bool> condition) =>
+        headless.StepUntil(condition, realTimeout: TimeSpan.FromSeconds(30), paced: true);
 
     public static void AddCharacter(sCharacterTableData row) => TableManager.PatchOrNull<IntKeyTable<sCharacterTableData>>()!.SetData(row);
 

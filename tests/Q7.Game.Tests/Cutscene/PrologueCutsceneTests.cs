@@ -231,13 +231,8 @@ public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixtu
         var view = Assert.Single(rig.Headless.Renderer.LastViews, v => v.Name == CameraActor.PlainCameraName);
         Assert.True(view.Draws.Count > 10, $"{view.Draws.Count} draws");
         Assert.Equal(1, view.Lights);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (CutsceneControl.isPlaying || CutsceneControl.isPaused)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the phase did not end");
-            panel.OnClickBtn_TouchScreen();
-            rig.Headless.Step();
-        }
+        rig.Headless.WaitFor(() => !CutsceneControl.isPlaying && !CutsceneControl.isPaused, "the end of the phase", TimeSpan.FromSeconds(30),
+            beforeFrame: panel.OnClickBtn_TouchScreen);
 
         Assert.Equal(phase + 2, part.CutsceneControlRefId);
         Assert.True(panel.DialogIndex >= part.StoryDatas.Count);

@@ -173,36 +173,20 @@ internal sealed class NetHarness : IDisposable
     public ServerConnect Connect(ServerType kind) => Net.GetConnect(kind);
 
     /// <summary>Steps frames until the condition holds; fails the test after 20 seconds of real time.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        Headless.Host.MakeCurrent();
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + what);
-            Headless.Step();
-            // Replies arrive on other threads; spinning frames faster than they come only burns the CPU.
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Headless.WaitFor(condition, what);
 
     /// <summary>Steps a few frames with the real clock running, for things that must not happen.</summary>
-    public void Settle(int milliseconds = 300)
-    {
-        var until = DateTime.UtcNow.AddMilliseconds(milliseconds);
-        while (DateTime.UtcNow < until)
-        {
-            Headless.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Settle(int milliseconds = 300) => Headless.StepFor(TimeSpan.FromMilliseconds(milliseconds));
 
     /// <summary>Sends and steps until the reply has reached the callback.</summary>
-    public T Exchange<T>(PacketSend request) where T : PacketRecv
+    public T Exchange<T>(PacketSend request) where T : PacketRecv => Exchange<T>(Headless, Net, request);
+
+    /// <summary>Sends through <paramref name="net"/> and steps <paramref name="headless"/> until the reply has reached the callback.</summary>
+    public static T Exchange<T>(HeadlessHost headless, NetworkManager net, PacketSend request) where T : PacketRecv
     {
         T? reply = null;
-        Net.SendPacket<T>(request, r => reply = r);
-        StepUntil(() => reply is not null, PacketJson.RecordName(request.GetType()));
+        net.SendPacket<T>(request, r => reply = r);
+        headless.WaitFor(() => reply is not null, PacketJson.RecordName(request.GetType()));
         return reply!;
     }
 

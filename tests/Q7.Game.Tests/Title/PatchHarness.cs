@@ -138,37 +138,13 @@ internal sealed class PatchHarness : IDisposable
         return r;
     }
 
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        Host.MakeCurrent();
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + what);
-            Headless.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Headless.WaitFor(condition, what);
 
     /// <summary>Sends and steps until the reply has reached the callback.</summary>
-    public T Exchange<T>(PacketSend request) where T : PacketRecv
-    {
-        T? reply = null;
-        Net.SendPacket<T>(request, r => reply = r);
-        StepUntil(() => reply is not null, PacketJson.RecordName(request.GetType()));
-        return reply!;
-    }
+    public T Exchange<T>(PacketSend request) where T : PacketRecv => NetHarness.Exchange<T>(Headless, Net, request);
 
     /// <summary>Steps a few frames with the real clock running, for things that must not happen.</summary>
-    public void Settle(int milliseconds = 300)
-    {
-        var until = DateTime.UtcNow.AddMilliseconds(milliseconds);
-        while (DateTime.UtcNow < until)
-        {
-            Headless.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Settle(int milliseconds = 300) => Headless.StepFor(TimeSpan.FromMilliseconds(milliseconds));
 
     /// <summary>Steps until a box with this text has shown; the latest such box.</summary>
     public ScriptedPrompts.Box WaitForBox(string text, int count = 1)

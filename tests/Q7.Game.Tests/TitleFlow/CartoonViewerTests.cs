@@ -138,8 +138,7 @@ public sealed class CartoonViewerTests
         // A picture not read yet, then one read before: the earlier one arrives last and must not win.
         row.Setting(Four[1]);
         row.Setting(Four[0]);
-        var settled = DateTime.UtcNow.AddMilliseconds(500);
-        rig.Tables.Headless.StepUntil(() => DateTime.UtcNow > settled, int.MaxValue, TimeSpan.FromSeconds(5));
+        rig.Tables.Headless.StepFor(TimeSpan.FromMilliseconds(500));
         Assert.Equal(Four[0], row._cartoonRawImage!.TextureName);
         row.Setting("no_such_page");
         Assert.True(rig.Tables.Headless.StepUntil(() => !row._cartoonRawImage.Enabled, int.MaxValue, TimeSpan.FromSeconds(30)), "a missing page still shows a picture");

@@ -203,13 +203,11 @@ public sealed class PrologueTests
         TitleRig.Press(rig.Title!._btnStartNewGame, "first play");
         rig.StepUntil(() => rig.Prologue is not null, "the prologue");
         var seen = new List<string>();
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (rig.Prologue is { } panel)
+        rig.Headless.WaitFor(() => rig.Prologue is null, "the end of the prologue", TimeSpan.FromSeconds(60), beforeFrame: () =>
         {
-            Assert.True(DateTime.UtcNow < deadline, "the prologue did not end");
-            if (panel._txtSubtitle!.Text is { Length: > 0 } text && (seen.Count == 0 || seen[^1] != text)) seen.Add(text);
+            if (rig.Prologue!._txtSubtitle!.Text is { Length: > 0 } text && (seen.Count == 0 || seen[^1] != text)) seen.Add(text);
             rig.Touch();
-        }
+        });
 
         Assert.Equal(expected, seen);
         Assert.Equal([2, 3, 4, 5], rig.PrologueRefIds);

@@ -108,35 +108,23 @@ internal sealed class TitleRig : IDisposable
     public SceneType Scene => SceneManager.inst.CurrentSceneType;
 
     /// <summary>Steps frames with the real clock running until <paramref name="condition"/>; fails after 30 seconds.</summary>
-    public void StepUntil(Func<bool> condition, string what, bool answerDownloads = true)
-    {
-        Host.MakeCurrent();
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"timed out waiting for {what}; at {Scene}, requests: {string.Join(" ", Front.Paths)}; " +
+    public void StepUntil(Func<bool> condition, string what, bool answerDownloads = true) =>
+        Headless.WaitFor(condition, what, TimeSpan.FromSeconds(30),
+            beforeFrame: () =>
+            {
+                ConfirmPermissionNotice();
+                if (answerDownloads) AnswerDownloadQuestions();
+            },
+            describe: () => $"at {Scene}, requests: {string.Join(" ", Front.Paths)}; " +
                 $"boxes: {string.Join(" | ", UIPopup_ClientMessageBox.PopupList.Select(b => b.MessageLabel?.Text))}; " +
                 $"log: {string.Join(Environment.NewLine, Headless.Logs.Entries.Where(e => !e.Message.Contains("SetEnableTopic")).TakeLast(25))}");
-            ConfirmPermissionNotice();
-            if (answerDownloads) AnswerDownloadQuestions();
-            Headless.Step();
-            Thread.Sleep(1);
-        }
-    }
 
     /// <summary>Steps for a while with the real clock running, for things that must not happen.</summary>
-    public void Settle(int milliseconds = 400)
+    public void Settle(int milliseconds = 400) => Headless.StepFor(TimeSpan.FromMilliseconds(milliseconds), () =>
     {
-        Host.MakeCurrent();
-        var until = DateTime.UtcNow.AddMilliseconds(milliseconds);
-        while (DateTime.UtcNow < until)
-        {
-            ConfirmPermissionNotice();
-            AnswerDownloadQuestions();
-            Headless.Step();
-            Thread.Sleep(1);
-        }
-    }
+        ConfirmPermissionNotice();
+        AnswerDownloadQuestions();
+    });
 
     private bool _noticeConfirmed;
 
@@ -188,13 +176,10 @@ internal sealed class TitleRig : IDisposable
     {
         StepUntil(() => Prologue is not null, "the prologue");
         if (!tapThrough) Press(Prologue!._btnSkip, "skip");
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (Prologue is not null)
+        Headless.WaitFor(() => Prologue is null, "the end of the prologue", TimeSpan.FromSeconds(60), beforeFrame: () =>
         {
-            Assert.True(DateTime.UtcNow < deadline, "the prologue did not end");
             if (tapThrough) Touch();
-            else Headless.Step();
-        }
+        });
     }
 
     /// <summary>The newest Yes/No question, of either kind of box.</summary>

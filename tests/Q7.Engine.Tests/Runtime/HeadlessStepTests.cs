@@ -1,0 +1,35 @@
+namespace Q7.Engine.Tests.Runtime;
+
+public class HeadlessStepTests
+{
+    [Fact]
+    public void Waits_end_when_work_of_another_thread_arrives_and_fail_naming_what_never_came()
+    {
+        using var h = new HeadlessHost();
+        int reply = 0;
+        _ = Task.Run(async () => { await Task.Delay(50); Volatile.Write(ref reply, 7); });
+        int frames = 0;
+        h.WaitFor(() => Volatile.Read(ref reply) == 7, "the reply", beforeFrame: () => frames++);
+        Assert.True(frames > 0 && h.Clock.FrameCount >= frames, "the host stepped while it waited");
+
+        var ex = Assert.Throws<TimeoutException>(() => h.WaitFor(() => false, "a reply that never comes", TimeSpan.FromMilliseconds(100), describe: () => "2 requests sent"));
+        Assert.Equal("timed out waiting for a reply that never comes; 2 requests sent", ex.Message);
+
+        // A bounded game-time wait answers false once its frames are spent.
+        int before = h.Clock.FrameCount;
+        Assert.False(h.StepUntil(() => false, maxFrames: 10));
+        Assert.Equal(before + 10, h.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void Stepping_for_a_while_runs_frames_for_that_real_time()
+    {
+        using var h = new HeadlessHost();
+        var started = DateTime.UtcNow;
+        int frames = 0;
+        h.StepFor(TimeSpan.FromMilliseconds(120), () => frames++);
+        Assert.True(DateTime.UtcNow - started >= TimeSpan.FromMilliseconds(120));
+        Assert.True(frames > 1);
+        Assert.Equal(frames, h.Clock.FrameCount);
+    }
+}
