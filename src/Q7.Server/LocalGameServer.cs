@@ -69,7 +69,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         options = options with { ErrorLog = options.ErrorLog ?? ((m, ex) => Console.Error.WriteLine($"Q7.Server: {m}{(ex is null ? "" : Environment.NewLine + ex)}")) };
         var key = options.ProtocolKey ?? GameSettings.Current.ProtocolKey;
         // Fails here, not on the first request, when the key is unusable.
-        GameUtil.EncryptStringAES256("", key);
+        PacketCipher.Encrypt("", key);
 
         var db = new ServerDatabase(options.DataRoot);
         try

@@ -37,13 +37,13 @@ public static class GameDefine
     /// <summary>The language label of localised resources ("_" + label ends their names).</summary>
     public static readonly string LOCALIZE_RES_LABEL = "JP";
 
-    public static readonly Regex BATTLE_CUTSCENE_ACTOR_REGEX = new("(CUT_BATTLE_.._[A-Za-z0-9]+)_.+", RegexOptions.Compiled);
-    public static readonly Regex SCENARIO_CUTSCENE_ACTOR_REGEX = new("(CUT_SCENARIO_(WEI|WU|SHU)_E[0-9][0-9])_.+", RegexOptions.Compiled);
+    public static readonly Regex BATTLE_CUTSCENE_ACTOR_REGEX = ArtNames.BattleCutsceneActorRegex;
+    public static readonly Regex SCENARIO_CUTSCENE_ACTOR_REGEX = ArtNames.ScenarioCutsceneActorRegex;
 
     public static readonly IReadOnlyDictionary<AtlasType, string> URL_ATLAS_PREFAB = new Dictionary<AtlasType, string>
     {
-        [AtlasType.SKILL_ICON] = "ATLAS_SkillIcon",
-        [AtlasType.HERO_FACE] = "ATLAS_HeroFace",
+        [AtlasType.SKILL_ICON] = ArtNames.SkillIconAtlas,
+        [AtlasType.HERO_FACE] = ArtNames.HeroFaceAtlas,
         [AtlasType.ITEM_ETC] = "ATLAS_ItemEtc",
         [AtlasType.ITEM_RUNE] = "ATLAS_ItemRune",
         [AtlasType.HERO_INFO] = "ATLAS_Hero_Info",
@@ -51,7 +51,7 @@ public static class GameDefine
         [AtlasType.SHOP] = "ATLAS_Shop",
     };
 
-    public const string ATLAS_BUNDLE = "atlas";
+    public const string ATLAS_BUNDLE = ArtNames.AtlasBundle;
 
     /// <summary>
     /// The template object of each window type: "UI" + the type's name, but for three windows with names
@@ -78,9 +78,9 @@ public static class GameDefine
     }
 
     /// <summary>The stored names of the patch lists (digests of their plain names).</summary>
-    public static readonly string PATCH_FILENAME_BUNDLEVERSIONLIST = GameUtil.EncryptFileName("bundle_version_list.json");
-    public static readonly string PATCH_FILENAME_VIDEOVERSIONLIST = GameUtil.EncryptFileName("video_version_list.json");
-    public static readonly string PATCH_FILENAME_SANBOX_VERSION = GameUtil.EncryptFileName("resourceVersion.json");
+    public static readonly string PATCH_FILENAME_BUNDLEVERSIONLIST = PatchFiles.BundleVersionListFile;
+    public static readonly string PATCH_FILENAME_VIDEOVERSIONLIST = PatchFiles.VideoVersionListFile;
+    public static readonly string PATCH_FILENAME_SANBOX_VERSION = PatchFiles.SandboxVersionFile;
 
     // ---- fonts ----
 
@@ -142,8 +142,8 @@ public static class GameDefine
 
     // ---- troops and soldiers ----
 
-    public const string SOLDIER_BLUE = "B";
-    public const string SOLDIER_RED = "R";
+    public const string SOLDIER_BLUE = ArtNames.SoldierBlue;
+    public const string SOLDIER_RED = ArtNames.SoldierRed;
     public const string SOLDIER_ANI_IDLE = "Battle_Idle";
     public const string SOLDIER_ANI_RUN = "Battle_Run";
     public const string SOLDIER_ANI_ATTACK = "Battle_Attack01";

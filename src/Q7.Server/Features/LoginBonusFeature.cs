@@ -51,7 +51,7 @@ internal sealed class LoginBonusFeature : IServerFeature
         return result;
     }
 
-    private static bool IsOpen(in sLoginBonusData row, DateTime now) =>
+    private static bool IsOpen(in LoginBonusRow row, DateTime now) =>
         (ServerContent.TableDate(row.OPEN_DATE) is not { } open || open <= now)
         && (ServerContent.TableDate(row.CLOSE_DATE) is not { } close || now < close);
 }

@@ -74,7 +74,7 @@ internal sealed class NewAccountSeed : IServerFeature
         return userId;
     }
 
-    private static bool TryRow(IReadOnlyList<sCharacterTableData> rows, int index, out sCharacterTableData row)
+    private static bool TryRow(IReadOnlyList<CharacterRow> rows, int index, out CharacterRow row)
     {
         foreach (var r in rows)
         {
@@ -87,7 +87,7 @@ internal sealed class NewAccountSeed : IServerFeature
     }
 
     /// <summary>A level-1 hero with the row's level-1 stats and the skills of its six slots at level 1.</summary>
-    internal static stCharacterInfo NewHero(int seq, in sCharacterTableData row) => new()
+    internal static stCharacterInfo NewHero(int seq, in CharacterRow row) => new()
     {
         characterSeq = seq,
         characterIdx = row.INDEX,
@@ -102,14 +102,14 @@ internal sealed class NewAccountSeed : IServerFeature
         attackSpeed = row.ATTACK_SPEED,
         criticalChance = row.CRITICAL_CHANCE,
         criticalHitRate = row.CRITICAL_HIT_RATE,
-        skills = [.. (row.Skill ?? []).Where(s => s > 0).Select(s => new stCharacterInfo.SkillInfo { skillIdx = s, level = 1 })],
+        skills = [.. row.Skills.Where(s => s > 0).Select(s => new stCharacterInfo.SkillInfo { skillIdx = s, level = 1 })],
         soldier = new stCharacterInfo.SoldierInfo { groupId = row.SOLDIER_GROUP_ID, grade = 1 },
         runes = [],
         runeSetIds = [],
         attackType = row.ATTACK_TYPE.ToString(),
     };
 
-    private static stCostume? DefaultCostume(ServerContent content, in sCharacterTableData hero)
+    private static stCostume? DefaultCostume(ServerContent content, in CharacterRow hero)
     {
         foreach (var c in content.Costumes)
         {
@@ -120,12 +120,12 @@ internal sealed class NewAccountSeed : IServerFeature
     }
 
     /// <summary>The start table's base rows, else the lowest level of every building group.</summary>
-    internal static IEnumerable<sBuildingBaseTableData> StartingBuildings(ServerContent content)
+    internal static IEnumerable<BuildingBaseRow> StartingBuildings(ServerContent content)
     {
         var bases = content.BuildingBases;
         if (content.BuildingStarts.Count > 0)
         {
-            var named = content.BuildingStarts.Select(s => s.Key).ToHashSet();
+            var named = content.BuildingStarts.Select(s => s.INDEX).ToHashSet();
             return bases.Where(b => named.Contains(b.INDEX));
         }
         return bases.GroupBy(b => b.GROUP_ID).Select(g => g.OrderBy(b => b.LEVEL).ThenBy(b => b.INDEX).First());

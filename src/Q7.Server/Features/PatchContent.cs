@@ -18,12 +18,12 @@ namespace Q7.Server;
 public sealed class PatchContent
 {
     public const string UrlPrefix = "/cdn/";
-    public const string BundleSourceFolder = "bundles";
+    public const string BundleSourceFolder = PatchBundles.BundleSourceFolder;
     public const string VideoSourceFolder = "videos";
     /// <summary>Digits of the SHA-256 that name a file's version folder.</summary>
     public const int VersionDigits = 16;
     /// <summary>The platform the bundles are served for; also the platform bundle's name.</summary>
-    public const string PlatformFolder = "Android";
+    public const string PlatformFolder = PatchFiles.PlatformName;
 
     private readonly Dictionary<string, string> _files;
 
@@ -41,7 +41,7 @@ public sealed class PatchContent
     public IEnumerable<string> Paths => _files.Keys;
 
     /// <summary>The patch environment's folder: the name of the environment the "/patch" reply's <c>type</c> names.</summary>
-    public static string EnvironmentFolder => GameUtil.TypeNumberToPatchType(PatchFeature.PatchType).ToString();
+    public static string EnvironmentFolder => PatchFiles.TypeNumberToPatchType(PatchFeature.PatchType).ToString();
 
     /// <summary>
     /// Builds everything into "cdn" under the data root (emptied first). Without a content folder nothing is
@@ -57,23 +57,14 @@ public sealed class PatchContent
         var built = Path.Combine(output, "built");
 
         // The table bundle, the placeholder art's bundles and every bundle folder, with their platform bundle.
-        var writers = new List<BundleWriter>();
-        var tables = Path.Combine(content, "tables");
-        if (Directory.Exists(tables)) writers.Add(new BundleWriter(TableBase.PatchBundleName).AddFolder(tables));
-        var art = Path.Combine(content, ArtCatalog.FolderName);
-        if (Directory.Exists(art)) writers.AddRange(ArtCatalog.Load(art).CreateBundles());
-        var bundleRoot = Path.Combine(content, BundleSourceFolder);
-        if (Directory.Exists(bundleRoot))
-            foreach (var dir in Directory.EnumerateDirectories(bundleRoot).Order(StringComparer.Ordinal))
-                writers.Add(new BundleWriter(Path.GetFileName(dir)).AddFolder(dir));
-        var manifest = InstalledBundles.Write(writers.OrderBy(w => w.Name, StringComparer.Ordinal), built, PlatformFolder);
+        var manifest = InstalledBundles.Write(PatchBundles.Writers(content), built, PlatformFolder);
 
         var platform = PlatformFolder;
         var env = EnvironmentFolder;
         var bundles = new List<sPatchBundleInfo>();
         foreach (var name in manifest.GetAllAssetBundles().Append(platform))
         {
-            var file = Path.Combine(built, GameUtil.EncryptFileName(name));
+            var file = Path.Combine(built, PatchFiles.EncryptFileName(name));
             var bytes = File.ReadAllBytes(file);
             var sha = Convert.ToHexStringLower(SHA256.HashData(bytes));
             var version = sha[..VersionDigits];
@@ -81,8 +72,8 @@ public sealed class PatchContent
             bundles.Add(new sPatchBundleInfo { version = version, name = name, hash = sha, crc = Crc32.HashToUInt32(bytes), size = bytes.Length });
         }
         var bundleList = Path.Combine(output, "bundle_version_list");
-        AtomicFile.WriteAllText(bundleList, GameUtil.EncryptVersionString(PacketJson.Serialize(new sPatchBundleVersionList { bundleVersionList = bundles })));
-        files[$"{env}/{platform}/{PatchFeature.ResourceVersion}/{GameDefine.PATCH_FILENAME_BUNDLEVERSIONLIST}"] = bundleList;
+        AtomicFile.WriteAllText(bundleList, PatchFiles.EncryptVersionString(PacketJson.Serialize(new sPatchBundleVersionList { bundleVersionList = bundles })));
+        files[$"{env}/{platform}/{PatchFeature.ResourceVersion}/{PatchFiles.BundleVersionListFile}"] = bundleList;
 
         var videos = new List<sPatchVideoInfo>();
         var videoRoot = Path.Combine(content, VideoSourceFolder);
@@ -97,8 +88,8 @@ public sealed class PatchContent
                 videos.Add(new sPatchVideoInfo { version = sha[..VersionDigits], name = name, size = bytes.Length, hash = sha });
             }
         var videoList = Path.Combine(output, "video_version_list");
-        AtomicFile.WriteAllText(videoList, GameUtil.EncryptVersionString(PacketJson.Serialize(new sPatchVideoVersionList { VideoVersionList = videos })));
-        files[$"{env}/Video/{GameDefine.PATCH_FILENAME_VIDEOVERSIONLIST}"] = videoList;
+        AtomicFile.WriteAllText(videoList, PatchFiles.EncryptVersionString(PacketJson.Serialize(new sPatchVideoVersionList { VideoVersionList = videos })));
+        files[$"{env}/Video/{PatchFiles.VideoVersionListFile}"] = videoList;
 
         return new PatchContent(files, bundles, videos);
     }

@@ -7,7 +7,7 @@ namespace Q7.Server;
 
 /// <summary>
 /// The content tables as the server reads them: the same files the client's table bundle is packed from,
-/// read with the client's row records. A missing file reads as an empty table; a broken one is refused with
+/// read into the server's own row records (<see cref="CharacterRow"/> and the others). A missing file reads as an empty table; a broken one is refused with
 /// the table's name and is read again at the next request. A server reads each table once per start.
 /// </summary>
 internal sealed class ServerContent
@@ -41,16 +41,16 @@ internal sealed class ServerContent
         }
     }
 
-    public IReadOnlyList<sCharacterTableData> Characters => Rows<sCharacterTableData>("Character_Table");
-    public IReadOnlyList<cCostumeData> Costumes => Rows<cCostumeData>("Costume_Table");
-    public IReadOnlyList<sGachaSelectTableData> FirstDraw => Rows<sGachaSelectTableData>("Gacha_Select_Table");
-    public IReadOnlyList<sItemTableData> Items => Rows<sItemTableData>("Item_Table");
-    public IReadOnlyList<sBuildingBaseTableData> BuildingBases => Rows<sBuildingBaseTableData>("Building_Base_Table");
-    public IReadOnlyList<sBuildingStartTable> BuildingStarts => Rows<sBuildingStartTable>("Building_Start_Table");
-    public IReadOnlyList<sBannerData> Banners => Rows<sBannerData>("Banner_Table");
-    public IReadOnlyList<sLoginBonusData> LoginBonuses => Rows<sLoginBonusData>("Loginbonus_Table");
-    public IReadOnlyList<sMainQuestTableData> MainQuests => Rows<sMainQuestTableData>("Main_Quest_Table");
-    public IReadOnlyList<sSystemValueTableData> SystemValues => Rows<sSystemValueTableData>("System_Value");
+    public IReadOnlyList<CharacterRow> Characters => Rows<CharacterRow>("Character_Table");
+    public IReadOnlyList<CostumeRow> Costumes => Rows<CostumeRow>("Costume_Table");
+    public IReadOnlyList<FirstDrawRow> FirstDraw => Rows<FirstDrawRow>("Gacha_Select_Table");
+    public IReadOnlyList<ItemRow> Items => Rows<ItemRow>("Item_Table");
+    public IReadOnlyList<BuildingBaseRow> BuildingBases => Rows<BuildingBaseRow>("Building_Base_Table");
+    public IReadOnlyList<BuildingStartRow> BuildingStarts => Rows<BuildingStartRow>("Building_Start_Table");
+    public IReadOnlyList<BannerRow> Banners => Rows<BannerRow>("Banner_Table");
+    public IReadOnlyList<LoginBonusRow> LoginBonuses => Rows<LoginBonusRow>("Loginbonus_Table");
+    public IReadOnlyList<MainQuestRow> MainQuests => Rows<MainQuestRow>("Main_Quest_Table");
+    public IReadOnlyList<SystemValueRow> SystemValues => Rows<SystemValueRow>("System_Value");
 
     /// <summary>A whole-number system value, or <paramref name="fallback"/> when it is missing or not a number.</summary>
     public int SystemInt(string name, int fallback)

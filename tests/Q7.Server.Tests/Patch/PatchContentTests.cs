@@ -45,8 +45,8 @@ public sealed class PatchContentTests : IAsyncLifetime
 
     private async Task<List<sPatchBundleInfo>> BundleListAsync()
     {
-        var text = await s_http.GetStringAsync($"{Cdn}/Android/{PatchFeature.ResourceVersion}/{GameDefine.PATCH_FILENAME_BUNDLEVERSIONLIST}");
-        return PacketJson.Deserialize<sPatchBundleVersionList>(GameUtil.DecryptVersionString(text)).bundleVersionList!;
+        var text = await s_http.GetStringAsync($"{Cdn}/Android/{PatchFeature.ResourceVersion}/{PatchFiles.BundleVersionListFile}");
+        return PacketJson.Deserialize<sPatchBundleVersionList>(PatchFiles.DecryptVersionString(text)).bundleVersionList!;
     }
 
     [Fact]
@@ -62,8 +62,8 @@ public sealed class PatchContentTests : IAsyncLifetime
             Assert.StartsWith(b.version!, b.hash);
         }
 
-        var videoText = await s_http.GetStringAsync($"{Cdn}/Video/{GameDefine.PATCH_FILENAME_VIDEOVERSIONLIST}");
-        var video = Assert.Single(PacketJson.Deserialize<sPatchVideoVersionList>(GameUtil.DecryptVersionString(videoText)).VideoVersionList!);
+        var videoText = await s_http.GetStringAsync($"{Cdn}/Video/{PatchFiles.VideoVersionListFile}");
+        var video = Assert.Single(PacketJson.Deserialize<sPatchVideoVersionList>(PatchFiles.DecryptVersionString(videoText)).VideoVersionList!);
         Assert.Equal("not really a movie", await s_http.GetStringAsync($"{Cdn}/Video/{video.name}"));
         Assert.Equal(("Title.webm", 18L), (video.name, video.size));
     }
@@ -123,10 +123,10 @@ public sealed class PatchContentTests : IAsyncLifetime
         await using (var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = data, ContentRoot = shipped, ProtocolKey = RawServer.Key }))
         {
             var cdn = server.BaseUrl.ToString().TrimEnd('/') + "/cdn/live";
-            var text = await s_http.GetStringAsync($"{cdn}/Android/{PatchFeature.ResourceVersion}/{GameDefine.PATCH_FILENAME_BUNDLEVERSIONLIST}");
-            var names = PacketJson.Deserialize<sPatchBundleVersionList>(GameUtil.DecryptVersionString(text)).bundleVersionList!.Select(b => b.name).ToList();
+            var text = await s_http.GetStringAsync($"{cdn}/Android/{PatchFeature.ResourceVersion}/{PatchFiles.BundleVersionListFile}");
+            var names = PacketJson.Deserialize<sPatchBundleVersionList>(PatchFiles.DecryptVersionString(text)).bundleVersionList!.Select(b => b.name).ToList();
             Assert.Contains("tables", names);
-            Assert.Contains(ArtCatalog.Load(Path.Combine(shipped, ArtCatalog.FolderName)).BundleNames.First(), names);
+            Assert.Contains(ArtIndex.Load(Path.Combine(shipped, ArtIndex.FolderName)).BundleNames.First(), names);
             Assert.Equal("Android", names[^1]);
         }
         Directory.Delete(data, recursive: true);

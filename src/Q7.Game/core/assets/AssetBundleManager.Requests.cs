@@ -10,8 +10,7 @@ public sealed partial class AssetBundleManager
     /// True for a name a request may use: a plain bundle name in lower case (no separators, no ".."). Names
     /// are often built from table text, so anything else is refused before it reaches the file system.
     /// </summary>
-    public static bool IsRequestableBundleName(string? bundleName) =>
-        AssetNames.IsValidBundleName(bundleName) && bundleName == bundleName!.ToLowerInvariant();
+    public static bool IsRequestableBundleName(string? bundleName) => ArtNames.IsRequestableBundleName(bundleName);
 
     private static bool CheckRequestName(string? bundleName, string? assetName)
     {

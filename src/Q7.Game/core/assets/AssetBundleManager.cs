@@ -23,11 +23,8 @@ public readonly record struct LoadedAssetKey(string bundleName, string assetName
 
 public static class AssetBundleUtility
 {
-    /// <summary>
-    /// The platform the bundles are built for, which also names the manifest bundle. The desktop build
-    /// stands in for the phone, so it reads the phone's bundles.
-    /// </summary>
-    public static string? GetPlatformName() => "Android";
+    /// <summary>The platform the bundles are built for (<see cref="PatchFiles.PlatformName"/>).</summary>
+    public static string? GetPlatformName() => PatchFiles.PlatformName;
 }
 
 /// <summary>

@@ -1,19 +1,5 @@
 namespace Q7;
 
-/// <summary>The patch environment of a run; the member names are also the environment part of preference keys.</summary>
-public enum ePatchType
-{
-    unknown = -1,
-    live = 0,
-    staging = 1,
-    review = 2,
-    cbt = 3,
-    qa = 4,
-    test = 5,
-    dev = 6,
-    Max = 7,
-}
-
 /// <summary>Device languages in the platform's numbering (only those the game tells apart).</summary>
 public enum SystemLanguage
 {

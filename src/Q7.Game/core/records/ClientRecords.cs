@@ -36,13 +36,6 @@ public struct cRimLightData
     public float Inside;
 }
 
-/// <summary>A bundle the patcher knows locally.</summary>
-public sealed class sLocalPatchBundleInfo(string version, string name)
-{
-    public string version = version;
-    public string name = name;
-}
-
 public readonly struct SkillCutsceneInfo(int skillIndex, int cutsceneValue, bool critical)
 {
     public readonly int skillIndex = skillIndex;

@@ -35,15 +35,5 @@ public static partial class GameUtil
     }
 
     /// <summary>The patch environment of the version check's <c>type</c> number; any number above 400 is dev.</summary>
-    public static ePatchType TypeNumberToPatchType(int type) => type switch
-    {
-        0 => ePatchType.live,
-        50 => ePatchType.staging,
-        100 => ePatchType.review,
-        150 => ePatchType.cbt,
-        200 => ePatchType.qa,
-        300 => ePatchType.test,
-        >= 400 => ePatchType.dev,
-        _ => ePatchType.unknown,
-    };
+    public static ePatchType TypeNumberToPatchType(int type) => PatchFiles.TypeNumberToPatchType(type);
 }

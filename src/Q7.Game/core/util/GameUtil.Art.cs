@@ -10,13 +10,13 @@ namespace Q7;
 public static partial class GameUtil
 {
     public const string ImagesBundle = "images";
-    public const string CharacterBundle = "character";
+    public const string CharacterBundle = ArtNames.CharacterBundle;
     public const string DefaultHeroBaseName = "BEONJO";
-    public const string HeroFacePrefix = "Icon_HeroFace_";
-    public const string IllustPrefix = "ILLUST_";
-    public const string IllustFullSuffix = "_full";
-    public const string IllustHalfSuffix = "_half";
-    public const string IllustSkillSuffix = "_skill";
+    public const string HeroFacePrefix = ArtNames.HeroFacePrefix;
+    public const string IllustPrefix = ArtNames.IllustPrefix;
+    public const string IllustFullSuffix = ArtNames.IllustFullSuffix;
+    public const string IllustHalfSuffix = ArtNames.IllustHalfSuffix;
+    public const string IllustSkillSuffix = ArtNames.IllustSkillSuffix;
 
     /// <summary>Heroes that have no illustration at all.</summary>
     public static readonly IReadOnlyList<string> HeroesWithoutIllust = ["MESSENGER", "FARMER"];
@@ -149,8 +149,7 @@ public static partial class GameUtil
     }
 
     /// <summary>The bundle of a hero's illustrations: "character_ch_", the character type and the base name, in lower case.</summary>
-    public static string IllustBundleName(in sCharacterTableData row) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}_ch_{1}_{2}", CharacterBundle, row.CHA_TYPE, row.BASE_NAME).ToLowerInvariant();
+    public static string IllustBundleName(in sCharacterTableData row) => ArtNames.IllustBundleName(row.CHA_TYPE, row.BASE_NAME);
 
     /// <summary>
     /// One illustration of a hero (suffix "_full", "_half" or "_skill"); when it is missing, the default hero's

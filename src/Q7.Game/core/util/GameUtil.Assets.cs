@@ -10,7 +10,7 @@ public static partial class GameUtil
     public const string UiBundle = "ui";
     public const string EffectBundle = "effects";
     public const string LobbyEffectBundle = "dominion";
-    public const string CutsceneBundle = "cutscene";
+    public const string CutsceneBundle = ArtNames.CutsceneBundle;
 
     public static IEnumerator LoadAssetAsync<T>(string bundleName, string assetName, Action<T?>? actAssign) where T : class
     {

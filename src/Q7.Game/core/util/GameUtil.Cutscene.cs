@@ -8,7 +8,7 @@ namespace Q7;
 // name, then a copy is made through the asset creation family.
 public static partial class GameUtil
 {
-    public const string PrologueCutsceneFormat = "CUT_START_PROLOGUE_{0:00}_JP";
+    public const string PrologueCutsceneFormat = ArtNames.PrologueCutsceneFormat;
     public const string NotBattleActorError = "{0} is not Cutscene BattleActor";
     public const string NotScenarioActorError = "{0} is not Cutscene ScenarioActor";
 
@@ -16,7 +16,7 @@ public static partial class GameUtil
     public static readonly IReadOnlyList<string> NoBattleCutscenePrefixes = ["SANJEOK_", "MOOKWAN_", "YAMATAI_"];
 
     /// <summary>The variant pieces of a battle actor's name that get a bundle of their own.</summary>
-    public static readonly IReadOnlyList<string> BattleActorVariants = ["BOSS", "A", "B", "C"];
+    public static IReadOnlyList<string> BattleActorVariants => ArtNames.BattleActorVariants;
 
     /// <summary>The prologue cutscene of a phase (0 is the first); always created at the scene root.</summary>
     public static IEnumerator CreatePrefab_PrologueCutscene(int prologuePhaseIndex, Action<PrologueCutscene?>? actAssign, Transform? tmParent)
@@ -26,8 +26,7 @@ public static partial class GameUtil
     }
 
     /// <summary>The battle cutscene bundle of a hero: "cutscene_cut_battle_", the character type and the base name, in lower case.</summary>
-    public static string BattleCutsceneBundleName(in sCharacterTableData row) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}_CUT_BATTLE_{1}_{2}", CutsceneBundle, row.CHA_TYPE, row.BASE_NAME).ToLowerInvariant();
+    public static string BattleCutsceneBundleName(in sCharacterTableData row) => ArtNames.BattleCutsceneBundleName(row.CHA_TYPE, row.BASE_NAME);
 
     /// <summary>One of a hero's battle cutscenes; an unknown hero or one without battle cutscenes answers none at once.</summary>
     public static IEnumerator CreatePrefab_Cutscene_Battle(int characterIndex, string prefabName, Action<BattleCutscene?>? actAssign, Transform? tmParent)
@@ -62,23 +61,10 @@ public static partial class GameUtil
     /// The bundle of a battle actor: the name's first five pieces when the fifth is a variant, else the
     /// pattern's key, after "cutscene_", in lower case; null when the name is not a battle actor's.
     /// </summary>
-    public static string? BattleActorBundleName(string? prefabName)
-    {
-        if (string.IsNullOrEmpty(prefabName)) return null;
-        var match = GameDefine.BATTLE_CUTSCENE_ACTOR_REGEX.Match(prefabName);
-        if (!match.Success) return null;
-        var pieces = prefabName.Split('_');
-        var key = pieces.Length >= 5 && BattleActorVariants.Contains(pieces[4]) ? string.Join("_", pieces.Take(5)) : match.Groups[1].Value;
-        return (CutsceneBundle + "_" + key).ToLowerInvariant();
-    }
+    public static string? BattleActorBundleName(string? prefabName) => ArtNames.BattleActorBundleName(prefabName);
 
     /// <summary>The bundle of a scenario actor, or null when the name is not a scenario actor's (only WEI, WU and SHU episodes are).</summary>
-    public static string? ScenarioActorBundleName(string? prefabName)
-    {
-        if (string.IsNullOrEmpty(prefabName)) return null;
-        var match = GameDefine.SCENARIO_CUTSCENE_ACTOR_REGEX.Match(prefabName);
-        return match.Success ? string.Format(CultureInfo.InvariantCulture, "{0}_{1}", CutsceneBundle, match.Groups[1].Value).ToLowerInvariant() : null;
-    }
+    public static string? ScenarioActorBundleName(string? prefabName) => ArtNames.ScenarioActorBundleName(prefabName);
 
     /// <summary>One actor of a battle cutscene; a name that is not a battle actor's is logged and answered with none.</summary>
     public static IEnumerator CreatePrefab_Cutscene_BattleActor(string prefabName, Action<SceneObject?>? actAssign, Transform? tmParent)

@@ -19,41 +19,24 @@ public static partial class GameUtil
     /// </summary>
     public static class Resource
     {
-        public const string SoldierBundle = "soldier";
-        public const string WeaponBundle = "character_wp_nm_weapon";
+        public const string SoldierBundle = ArtNames.SoldierBundle;
+        public const string WeaponBundle = ArtNames.WeaponBundle;
         public const string DummyBundle = "character_ch_nm_dummy";
         public const string DummyHigh = "CH_NM_DUMMY_01";
         public const string DummyLow = "CH_NM_DUMMY_01_L";
-        public const string WeaponPrefix = "WP_NM_";
-        public const string LowDetailSuffix = "_L";
+        public const string WeaponPrefix = ArtNames.WeaponPrefix;
+        public const string LowDetailSuffix = ArtNames.LowDetailSuffix;
         public const string NotCharacterActorError = "{0} is not Character Actor";
         public const string WrongCostumeWarning = "[Utils.Resource] CreatePrefab_Character index {0} - Wrong Value costumeId : {1}";
 
         /// <summary>Type, name and variant of a model template; the first group is the character key ("UQ_" and the name).</summary>
-        public static readonly Regex CharacterNameRegex = new(".._(.._[A-Za-z0-9]+)_.+", RegexOptions.Compiled);
-
-        private static readonly (string Prefix, string Bundle)[] BossBundles =
-        [
-            ("CH_UQ_DAPDON_BOSS", "character_CH_UQ_DAPDON_BOSS"),
-            ("CH_UQ_OLDOLGOL_BOSS", "character_CH_UQ_OLDOLGOL_BOSS"),
-        ];
+        public static Regex CharacterNameRegex => ArtNames.CharacterNameRegex;
 
         /// <summary>The bundle of a hero model: one of the two boss bundles, else "character_ch_" and the character key, in lower case.</summary>
-        public static string GetCharacterBundleName(string prefabName, string characterKey)
-        {
-            foreach (var (prefix, bundle) in BossBundles)
-                if (prefabName.StartsWith(prefix, StringComparison.Ordinal)) return bundle.ToLowerInvariant();
-            return ("character_ch_" + characterKey).ToLowerInvariant();
-        }
+        public static string GetCharacterBundleName(string prefabName, string characterKey) => ArtNames.GetCharacterBundleName(prefabName, characterKey);
 
         /// <summary>The bundle a model template lives in, or null when the name is not a character or weapon model's.</summary>
-        public static string? BundleOfModel(string? prefabName)
-        {
-            if (string.IsNullOrEmpty(prefabName)) return null;
-            var match = CharacterNameRegex.Match(prefabName);
-            if (!match.Success) return null;
-            return prefabName.StartsWith(WeaponPrefix, StringComparison.Ordinal) ? WeaponBundle : GetCharacterBundleName(prefabName, match.Groups[1].Value);
-        }
+        public static string? BundleOfModel(string? prefabName) => ArtNames.BundleOfModel(prefabName);
 
         /// <summary>A copy of a model template; the callback gets it, or null when the template cannot be loaded.</summary>
         public static IEnumerator CreatePrefab(string bundleName, string assetName, Action<SceneObject?>? actAssign, Transform? tmParent)

@@ -10,7 +10,7 @@ namespace Q7;
 public abstract class TableBase
 {
     /// <summary>The bundle every patch table is read from.</summary>
-    public const string PatchBundleName = "tables";
+    public const string PatchBundleName = PatchFiles.TableBundleName;
 
     protected TableBase(string fileName)
     {

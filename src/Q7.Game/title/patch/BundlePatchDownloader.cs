@@ -21,7 +21,7 @@ public sealed class BundlePatchDownloader : PatchDownloaderBase
     protected override bool RequiresHash => true;
 
     /// <summary>The platform segment of the patch server's bundle paths.</summary>
-    public static string PlatformFolder => "Android";
+    public static string PlatformFolder => PatchFiles.PlatformName;
 
     /// <summary>A plain lower-case bundle name, or the platform's manifest bundle (which bears the platform's name).</summary>
     protected override bool IsAcceptableName(string name) =>

@@ -109,14 +109,6 @@ public partial struct sCharacterTableData : ITableRow<int>, IJsonOnDeserialized
 /// <summary>The material and price of an evolution or limit break, and the form it gives.</summary>
 public readonly record struct sHeroChangeCost(int ItemId, int ItemCount, int PriceId, int PriceCount, int NextIndex);
 
-/// <summary>The rule of every value stored as a pair: at level L it is worth value + upgrade × (L − 1).</summary>
-public static class LevelValue
-{
-    public static int At(int value, int upgrade, int level) => value + upgrade * (level - 1);
-
-    public static float At(float value, float upgrade, int level) => value + upgrade * (level - 1);
-}
-
 /// <summary>The souls that belong to a hero form.</summary>
 public partial struct sCharacterSoulData : ITableRow<int>
 {

@@ -12,9 +12,6 @@ public enum RareType { NONE = 0, N = 1, R = 2, SR = 3, SSR = 4, LE = 5 }
 /// <summary>What a hero form can change into.</summary>
 public enum ChangeType { NONE = 0, EVOLUTION = 1, LIMIT_BREAK = 2 }
 
-/// <summary>How a costume is offered.</summary>
-public enum CostumeTriggerType { NONE = -1, DEFAULT = 0, NEED_RARE_TYPE = 1, NOT_USE = 2 }
-
 public enum SkillType { ACTIVE = 0, PASSIVE = 1 }
 
 /// <summary>The condition that casts a passive skill.</summary>
@@ -98,13 +95,6 @@ public enum WeatherType { NONE = 0, SNOW = 1, RAIN = 2, WIND_COM = 3, WIND_FIRE 
 
 /// <summary>Time of day of a battle field; <c>Max</c> is the count.</summary>
 public enum DayNightType { DAY = 0, LITTLE_NIGHT = 1, NIGHT = 2, Max = 3 }
-
-/// <summary>Tutorial groups; no member has the value 1.</summary>
-public enum TutorialType
-{
-    NONE = 0, SELECT_TUTORUAL_GACHA = 2, CREATE_NICKNAME = 3, SCENARIO_CINEMATIC = 4, BATTLE = 5, DOMINION = 6,
-    GUILD = 7, HEROINFO = 8, PVP = 9, RAID = 10, GVG = 11, GLABAL_GVG = 12, GRAPHIC_SETTING = 13, CHRONICLE = 14,
-}
 
 /// <summary>How a tutorial step takes the player's input.</summary>
 public enum TutorialTouchType { NONE = 0, ALLTOUCH = 1, FOUCS_TOUCH = 2, FOUCS_DRAG = 3, WAIT = 4, WAIT_TOUCH = 5, FOUCS_ALL_TOUCH = 6 }

@@ -1,14 +1,5 @@
 namespace Q7;
 
-/// <summary>What a tap on a banner does.</summary>
-public enum eBannerLinkType
-{
-    /// <summary>Opens the web address of the server's banner entry.</summary>
-    URL = 0,
-    /// <summary>Opens the game window named by <see cref="sBannerData.UI_NAME"/>.</summary>
-    NAVIGATION = 1,
-}
-
 /// <summary>One lobby banner of "Banner_Table": its image and what a tap opens.</summary>
 public record struct sBannerData : ITableRow<int>
 {

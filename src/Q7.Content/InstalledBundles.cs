@@ -11,19 +11,19 @@ public static class InstalledBundles
 {
     public static PlatformManifest Write(IEnumerable<BundleWriter> bundles, string folder, string? platformName = null)
     {
-        platformName ??= AssetBundleUtility.GetPlatformName() ?? throw new InvalidOperationException("no platform name to write the manifest bundle under");
+        platformName ??= PatchFiles.PlatformName;
         Directory.CreateDirectory(folder);
         var records = new List<BundleRecord>();
         foreach (var writer in bundles)
         {
             if (records.Any(r => r.Name == writer.Name)) throw new ArgumentException($"bundle '{writer.Name}' is given twice", nameof(bundles));
-            var info = writer.Write(Path.Combine(folder, GameUtil.EncryptFileName(writer.Name)));
+            var info = writer.Write(Path.Combine(folder, PatchFiles.EncryptFileName(writer.Name)));
             records.Add(new BundleRecord(writer.Name, info.Sha256, info.Size, [.. writer.Dependencies]));
         }
         var manifest = new PlatformManifest(records);
         new BundleWriter(platformName)
             .AddAsset(PlatformManifest.AssetName.ToLowerInvariant(), AssetKind.Manifest, Encoding.UTF8.GetBytes(manifest.ToJson()), name: PlatformManifest.AssetName)
-            .Write(Path.Combine(folder, GameUtil.EncryptFileName(platformName)));
+            .Write(Path.Combine(folder, PatchFiles.EncryptFileName(platformName)));
         return manifest;
     }
 }

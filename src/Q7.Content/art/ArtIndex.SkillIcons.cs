@@ -6,23 +6,31 @@ namespace Q7;
 // The skill icons: one flat sprite per SKILL_ICON of the skill table beside the art folder, in the atlas
 // "ATLAS_SkillIcon" of the bundle "atlas". Every skill gets one, not only the first-draw heroes' signature
 // skills: once the bundle has the atlas, the interface kit takes it in place of its own placeholder.
-public sealed partial class ArtCatalog
+public sealed partial class ArtIndex
 {
     public const string SkillTableFile = "Skill_Table.json";
     public const int SkillIconSize = 64;
+
+    /// <summary>The one column of the skill table the icons need.</summary>
+    private struct SkillIconRow
+    {
+#pragma warning disable CS0649 // set by the table reader
+        public string? SKILL_ICON;
+#pragma warning restore CS0649
+    }
 
     /// <summary>The skill table this catalog's icons come from: "tables/Skill_Table.json" beside the art folder.</summary>
     public string SkillTablePath => Path.Combine(Path.GetDirectoryName(Folder)!, "tables", SkillTableFile);
 
     /// <summary>Adds the skill-icon atlas when the skill table is there. A broken table fails with its file named.</summary>
-    internal ArtCatalog AddSkillIcons()
+    internal ArtIndex AddSkillIcons()
     {
         var path = SkillTablePath;
         if (!File.Exists(path)) return this;
-        List<sSkillTableData> rows;
+        List<SkillIconRow> rows;
         try
         {
-            rows = TableJson.ReadRows<sSkillTableData>(File.ReadAllBytes(path));
+            rows = TableJson.ReadRows<SkillIconRow>(File.ReadAllBytes(path));
         }
         catch (JsonException ex)
         {
@@ -30,7 +38,7 @@ public sealed partial class ArtCatalog
         }
         var names = rows.Select(r => r.SKILL_ICON).Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal);
         var sprites = names.Select(n => new ArtSprite(n!, SkillIconSize, SkillIconSize, IconColour(n!))).ToList();
-        if (sprites.Count > 0) Add(new ArtAtlas(GameDefine.URL_ATLAS_PREFAB[AtlasType.SKILL_ICON], GameDefine.ATLAS_BUNDLE, sprites));
+        if (sprites.Count > 0) Add(new ArtAtlas(ArtNames.SkillIconAtlas, ArtNames.AtlasBundle, sprites));
         return this;
     }
 

@@ -17,7 +17,13 @@ public sealed class sPatchBundleVersionList
     public List<sPatchBundleInfo>? bundleVersionList;
 }
 
-// sLocalPatchBundleInfo (version, name) is one of the shared client records.
+/// <summary>A bundle the patcher knows locally.</summary>
+public sealed class sLocalPatchBundleInfo(string version, string name)
+{
+    public string version = version;
+    public string name = name;
+}
+
 
 public sealed class sLocalPatchBundleVersionList
 {

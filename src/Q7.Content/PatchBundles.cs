@@ -1,0 +1,29 @@
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The bundles a content folder makes for the patch: the table bundle (content/tables), the bundles of the
+/// placeholder art (content/art) and one bundle per folder of content/bundles. The local server serves them;
+/// tools and tests install them.
+/// </summary>
+public static class PatchBundles
+{
+    public const string TablesFolder = "tables";
+    public const string BundleSourceFolder = "bundles";
+
+    /// <summary>One writer per bundle, in name order; a part the folder lacks makes no bundle. Broken art fails with its file named.</summary>
+    public static IReadOnlyList<BundleWriter> Writers(string contentRoot)
+    {
+        var writers = new List<BundleWriter>();
+        var tables = Path.Combine(contentRoot, TablesFolder);
+        if (Directory.Exists(tables)) writers.Add(new BundleWriter(PatchFiles.TableBundleName).AddFolder(tables));
+        var art = Path.Combine(contentRoot, ArtIndex.FolderName);
+        if (Directory.Exists(art)) writers.AddRange(ArtIndex.Load(art).CreateBundles());
+        var bundleRoot = Path.Combine(contentRoot, BundleSourceFolder);
+        if (Directory.Exists(bundleRoot))
+            foreach (var dir in Directory.EnumerateDirectories(bundleRoot).Order(StringComparer.Ordinal))
+                writers.Add(new BundleWriter(Path.GetFileName(dir)).AddFolder(dir));
+        return [.. writers.OrderBy(w => w.Name, StringComparer.Ordinal)];
+    }
+}

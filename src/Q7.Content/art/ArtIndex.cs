@@ -1,0 +1,443 @@
+using System.Collections.Concurrent;
+using System.Text;
+using System.Text.Json;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>One placeholder sprite atlas: flat sprites of the given sizes and colours.</summary>
+public sealed record ArtAtlas(string Name, string Bundle, IReadOnlyList<ArtSprite> Sprites);
+
+public sealed record ArtSprite(string Name, int Width, int Height, Color Color);
+
+/// <summary>What the game builds for a template of the art.</summary>
+public enum ArtShape
+{
+    /// <summary>A jointed figure (<see cref="ArtTemplateEntry.Figure"/>).</summary>
+    Figure,
+    /// <summary>A weapon model (<see cref="ArtTemplateEntry.Weapon"/> in <see cref="ArtTemplateEntry.Colour"/>).</summary>
+    Weapon,
+    /// <summary>A horse in <see cref="ArtTemplateEntry.Colour"/>.</summary>
+    Horse,
+    /// <summary>A battle cutscene stand-in showing its hero (<see cref="ArtTemplateEntry.Figure"/>).</summary>
+    BattleCutscene,
+    ScenarioCutscene,
+    PrologueCamera,
+    /// <summary>One phase of the prologue (<see cref="ArtTemplateEntry.Phase"/>).</summary>
+    ProloguePhase,
+}
+
+/// <summary>How a figure looks, as the descriptions give it; the weapon is the description's name for it.</summary>
+public sealed record ArtFigure(string Name, Color Body, Color Head, string Weapon, Color WeaponColor, bool Mounted, Color Horse, float Scale);
+
+/// <summary>
+/// One template the art describes: its name, the bundle that lists it, what is built for it and where in the
+/// descriptions it comes from (for the game's error messages).
+/// </summary>
+public sealed record ArtTemplateEntry(string Name, string Bundle, ArtShape Shape, string Where)
+{
+    public ArtFigure? Figure { get; init; }
+    public string? Weapon { get; init; }
+    public Color Colour { get; init; }
+    public ArtDescriptions.ProloguePhaseArt? Phase { get; init; }
+    /// <summary>The prologue's figure names, which a phase may place.</summary>
+    public IReadOnlySet<string>? PrologueFigures { get; init; }
+}
+
+/// <summary>
+/// The content folder's "art" descriptions as names: every placeholder template with its bundle and look, the
+/// hero faces, illustrations and skill icons as flat-sprite atlases, and the bundles that list them under the
+/// names the loaders use (<see cref="ArtNames"/>). The game builds the templates from it; the patch builder
+/// packs the bundles. A bad description fails with its file and entry named.
+/// </summary>
+public sealed partial class ArtIndex
+{
+    public const string FolderName = "art";
+
+    private static readonly ConcurrentDictionary<string, ArtIndex> s_loaded = new(StringComparer.Ordinal);
+
+    private readonly List<ArtTemplateEntry> _templates = [];
+    private readonly List<ArtAtlas> _atlases = [];
+
+    private ArtIndex(string folder) => Folder = folder;
+
+    public string Folder { get; }
+    public IReadOnlyList<ArtTemplateEntry> Templates => _templates;
+    public IReadOnlyList<ArtAtlas> Atlases => _atlases;
+
+    /// <summary>The bundles the art fills, in name order.</summary>
+    public IEnumerable<string> BundleNames => _templates.Select(t => t.Bundle).Concat(_atlases.Select(a => a.Bundle)).Distinct().Order(StringComparer.Ordinal);
+
+    /// <summary>Reads the descriptions of a folder, once per folder.</summary>
+    public static ArtIndex Load(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        return s_loaded.GetOrAdd(full, f => new ArtDescriptions(f).Read(new ArtIndex(f)).AddSkillIcons());
+    }
+
+    /// <summary>One writer per bundle the art fills, listing its templates and atlases.</summary>
+    public IReadOnlyList<BundleWriter> CreateBundles()
+    {
+        var writers = new SortedDictionary<string, BundleWriter>(StringComparer.Ordinal);
+        BundleWriter Writer(string bundle) => writers.TryGetValue(bundle, out var w) ? w : writers[bundle] = new BundleWriter(bundle);
+        foreach (var t in _templates) Writer(t.Bundle).AddTemplate(t.Name);
+        foreach (var a in _atlases)
+        {
+            var json = JsonSerializer.Serialize(new
+            {
+                sprites = a.Sprites.Select(s => new { name = s.Name, width = s.Width, height = s.Height, color = s.Color.ToHex() }),
+            });
+            var path = $"atlases/{a.Name}.atlas.json".ToLowerInvariant();
+            Writer(a.Bundle).AddAsset(path, AssetKind.Atlas, null, Encoding.UTF8.GetBytes(json), name: a.Name, metaPath: path);
+        }
+        return [.. writers.Values];
+    }
+
+    internal void Add(ArtTemplateEntry template)
+    {
+        if (_templates.Any(t => string.Equals(t.Name, template.Name, StringComparison.OrdinalIgnoreCase)))
+            throw new FormatException($"art: template '{template.Name}' is described twice");
+        if (!ArtNames.IsRequestableBundleName(template.Bundle))
+            throw new FormatException($"art: template '{template.Name}' would go to bundle '{template.Bundle}', which is not a plain lower-case name");
+        _templates.Add(template);
+    }
+
+    internal void Add(ArtAtlas atlas)
+    {
+        var same = _atlases.FindIndex(a => a.Name == atlas.Name && a.Bundle == atlas.Bundle);
+        if (same < 0) _atlases.Add(atlas);
+        else _atlases[same] = atlas with { Sprites = [.. _atlases[same].Sprites, .. atlas.Sprites] };
+    }
+}
+
+/// <summary>Turns the description files of an art folder into template entries and atlases.</summary>
+public sealed class ArtDescriptions
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    private readonly string _folder;
+    private PaletteFile _palette = new();
+
+    internal ArtDescriptions(string folder) => _folder = folder;
+
+    // ---- description files ----
+
+    private sealed class PaletteFile
+    {
+        public string Skin { get; set; } = "#EDCBA8";
+        public string Horse { get; set; } = "#6B4A2B";
+        public Dictionary<string, string> Nations { get; set; } = [];
+        public Dictionary<string, string> Teams { get; set; } = [];
+        public Dictionary<string, ClassLook> Classes { get; set; } = [];
+    }
+
+    private sealed class ClassLook
+    {
+        public string Weapon { get; set; } = "None";
+        public string WeaponColor { get; set; } = "#C0C0C8";
+        public bool Mounted { get; set; }
+    }
+
+    private sealed class CharacterFile
+    {
+        public List<CharacterArt> Characters { get; set; } = [];
+    }
+
+    private sealed class CharacterArt
+    {
+        public string Type { get; set; } = "";
+        public string Name { get; set; } = "";
+        public string Nation { get; set; } = "";
+        public string Class { get; set; } = "";
+        public string? Weapon { get; set; }
+        public List<string> Variants { get; set; } = ["01"];
+        public bool Illustration { get; set; } = true;
+        public bool BattleCutscenes { get; set; } = true;
+        /// <summary>The hero whose art stands in for missing art; its illustration is also in the bundle "character".</summary>
+        public bool DefaultHero { get; set; }
+        public float Scale { get; set; } = 1f;
+    }
+
+    private sealed class WeaponFile
+    {
+        public List<WeaponArt> Weapons { get; set; } = [];
+    }
+
+    private sealed class WeaponArt
+    {
+        public string Name { get; set; } = "";
+        public string Weapon { get; set; } = "";
+        public string Color { get; set; } = "#C0C0C8";
+    }
+
+    private sealed class TroopFile
+    {
+        public List<SoldierArt> Soldiers { get; set; } = [];
+        public List<VehicleArt> Vehicles { get; set; } = [];
+    }
+
+    private sealed class SoldierArt
+    {
+        public string Name { get; set; } = "";
+        public string Class { get; set; } = "";
+        public string? Weapon { get; set; }
+        public bool? Mounted { get; set; }
+    }
+
+    private sealed class VehicleArt
+    {
+        public string Name { get; set; } = "";
+        public string? Color { get; set; }
+    }
+
+    private sealed class CutsceneFile
+    {
+        public PrologueArt? Prologue { get; set; }
+        public List<string> BattleCuts { get; set; } = [];
+        public List<string> Scenario { get; set; } = [];
+        public List<ActorArt> BattleActors { get; set; } = [];
+        public List<ActorArt> ScenarioActors { get; set; } = [];
+    }
+
+    private sealed class PrologueArt
+    {
+        public List<ActorArt> Figures { get; set; } = [];
+        public List<ProloguePhaseArt> Phases { get; set; } = [];
+    }
+
+    public sealed class ProloguePhaseArt
+    {
+        public float Duration { get; set; }
+        public List<FigurePlaceArt> Figures { get; set; } = [];
+        public List<StoryLineArt> Lines { get; set; } = [];
+    }
+
+    public sealed class FigurePlaceArt
+    {
+        public string Name { get; set; } = "";
+        public float[] Position { get; set; } = [0, 0, 0];
+        /// <summary>Degrees about the vertical axis, from facing the camera's way.</summary>
+        public float Turn { get; set; }
+    }
+
+    public sealed class StoryLineArt
+    {
+        public float At { get; set; }
+        /// <summary>"ready" (pause until the player goes on), "play" (shown while the scene runs) or "stop" (a pause without a line).</summary>
+        public string Story { get; set; } = "";
+        public int Caption { get; set; }
+        public bool Speaker { get; set; } = true;
+    }
+
+    private sealed class ActorArt
+    {
+        public string Name { get; set; } = "";
+        /// <summary>A nation, or a team letter ("B", "R") for soldiers.</summary>
+        public string Side { get; set; } = "";
+        public string Class { get; set; } = "";
+    }
+
+    internal ArtIndex Read(ArtIndex index)
+    {
+        _palette = ReadFile<PaletteFile>("palette.json") ?? throw new FormatException($"art: '{PathOf("palette.json")}' is missing");
+        var characters = ReadFile<CharacterFile>("characters.json")?.Characters ?? [];
+        for (int i = 0; i < characters.Count; i++) AddCharacter(index, characters[i], $"characters.json entry {i}");
+        var weapons = ReadFile<WeaponFile>("weapons.json")?.Weapons ?? [];
+        for (int i = 0; i < weapons.Count; i++) AddWeapon(index, weapons[i], $"weapons.json entry {i}");
+        if (ReadFile<TroopFile>("troops.json") is { } troops)
+        {
+            for (int i = 0; i < troops.Soldiers.Count; i++) AddSoldier(index, troops.Soldiers[i], $"troops.json soldier {i}");
+            for (int i = 0; i < troops.Vehicles.Count; i++) AddVehicle(index, troops.Vehicles[i], $"troops.json vehicle {i}");
+        }
+        if (ReadFile<CutsceneFile>("cutscenes.json") is { } cutscenes) AddCutscenes(index, cutscenes, characters);
+        return index;
+    }
+
+    private string PathOf(string file) => Path.Combine(_folder, file);
+
+    private T? ReadFile<T>(string file) where T : class
+    {
+        var path = PathOf(file);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json) ?? throw new FormatException($"art: '{path}' is empty");
+        }
+        catch (JsonException ex)
+        {
+            throw new FormatException($"art: '{path}' is not a valid description: {ex.Message}", ex);
+        }
+    }
+
+    // ---- colours and looks ----
+
+    private Color Colour(string hex, string where, string what) =>
+        Color.TryParseHex(hex, out var c) ? c : throw new FormatException($"art: {where}: {what} '{hex}' is not a colour \"#RRGGBB\"");
+
+    private Color SideColour(string side, string where) =>
+        _palette.Nations.TryGetValue(side, out var n) ? Colour(n, where, "nation colour")
+        : _palette.Teams.TryGetValue(side, out var t) ? Colour(t, where, "team colour")
+        : throw new FormatException($"art: {where}: '{side}' is neither a nation nor a team of palette.json");
+
+    private ClassLook Look(string cls, string where) =>
+        _palette.Classes.TryGetValue(cls, out var look) ? look : throw new FormatException($"art: {where}: class '{cls}' is not in palette.json");
+
+    private ArtFigure Figure(string name, string side, string cls, string? weapon, bool? mounted, float scale, string where)
+    {
+        var look = Look(cls, where);
+        return new ArtFigure(name, SideColour(side, where), Colour(_palette.Skin, "palette.json", "skin"), weapon ?? look.Weapon,
+            Colour(look.WeaponColor, where, "weapon colour"), mounted ?? look.Mounted, Colour(_palette.Horse, "palette.json", "horse"), scale);
+    }
+
+    private static void CheckName(string name, string where, string what)
+    {
+        if (!AssetNames.IsValidObjectName(name) || name.Contains(' '))
+            throw new FormatException($"art: {where}: {what} '{name}' is not a plain name");
+    }
+
+    private static CharacterType TypeOf(CharacterArt c) => c.Type == "UQ" ? CharacterType.UQ : CharacterType.NM;
+
+    // ---- characters ----
+
+    private void AddCharacter(ArtIndex index, CharacterArt c, string where)
+    {
+        CheckName(c.Name, where, "name");
+        if (c.Type is not ("UQ" or "NM")) throw new FormatException($"art: {where}: type '{c.Type}' is not UQ or NM");
+        where += $" ({c.Type}_{c.Name})";
+        var key = c.Type + "_" + c.Name;
+        foreach (var variant in c.Variants)
+        {
+            CheckName(variant, where, "variant");
+            var high = "CH_" + key + "_" + variant;
+            var bundle = ArtNames.BundleOfModel(high) ?? throw new FormatException($"art: {where}: '{high}' is not a model name");
+            var figure = Figure(high, c.Nation, c.Class, c.Weapon, null, c.Scale, where);
+            index.Add(new ArtTemplateEntry(high, bundle, ArtShape.Figure, where) { Figure = figure });
+            index.Add(new ArtTemplateEntry(high + ArtNames.LowDetailSuffix, bundle, ArtShape.Figure, where) { Figure = figure });
+        }
+        var colour = SideColour(c.Nation, where);
+        index.Add(new ArtAtlas(ArtNames.HeroFaceAtlas, ArtNames.AtlasBundle, [new ArtSprite(ArtNames.HeroFacePrefix + c.Name, 64, 64, colour)]));
+        if (!c.Illustration) return;
+        var illust = IllustAtlas(c.Name, ArtNames.IllustBundleName(TypeOf(c), c.Name), colour);
+        index.Add(illust);
+        if (c.DefaultHero) index.Add(illust with { Bundle = ArtNames.CharacterBundle });
+    }
+
+    private static ArtAtlas IllustAtlas(string baseName, string bundle, Color colour)
+    {
+        var asset = ArtNames.IllustPrefix + baseName;
+        return new ArtAtlas(asset, bundle,
+        [
+            new ArtSprite(asset + ArtNames.IllustFullSuffix, 256, 512, colour),
+            new ArtSprite(asset + ArtNames.IllustHalfSuffix, 256, 256, colour),
+            new ArtSprite(asset + ArtNames.IllustSkillSuffix, 512, 128, colour),
+        ]);
+    }
+
+    // ---- weapons, soldiers, vehicles ----
+
+    private void AddWeapon(ArtIndex index, WeaponArt w, string where)
+    {
+        CheckName(w.Name, where, "name");
+        where += $" ({w.Name})";
+        if (!w.Name.StartsWith(ArtNames.WeaponPrefix, StringComparison.Ordinal) || ArtNames.BundleOfModel(w.Name) != ArtNames.WeaponBundle)
+            throw new FormatException($"art: {where}: a weapon model is named WP_NM_<weapon>_<variant>");
+        var colour = Colour(w.Color, where, "colour");
+        foreach (var name in new[] { w.Name, w.Name + ArtNames.LowDetailSuffix })
+            index.Add(new ArtTemplateEntry(name, ArtNames.WeaponBundle, ArtShape.Weapon, where) { Weapon = w.Weapon, Colour = colour });
+    }
+
+    private void AddSoldier(ArtIndex index, SoldierArt s, string where)
+    {
+        CheckName(s.Name, where, "name");
+        where += $" ({s.Name})";
+        foreach (var team in new[] { ArtNames.SoldierBlue, ArtNames.SoldierRed })
+        {
+            var name = s.Name + "_" + team;
+            var figure = Figure(name, team, s.Class, s.Weapon, s.Mounted, 0.9f, where);
+            index.Add(new ArtTemplateEntry(name, ArtNames.SoldierBundle, ArtShape.Figure, where) { Figure = figure });
+        }
+    }
+
+    private void AddVehicle(ArtIndex index, VehicleArt v, string where)
+    {
+        CheckName(v.Name, where, "name");
+        where += $" ({v.Name})";
+        var horse = Colour(v.Color ?? _palette.Horse, where, "colour");
+        var name = v.Name.EndsWith(ArtNames.LowDetailSuffix, StringComparison.Ordinal) ? v.Name[..^ArtNames.LowDetailSuffix.Length] : v.Name;
+        foreach (var n in new[] { name, name + ArtNames.LowDetailSuffix })
+            index.Add(new ArtTemplateEntry(n, ArtNames.SoldierBundle, ArtShape.Horse, where) { Colour = horse });
+    }
+
+    // ---- cutscenes ----
+
+    public const string PrologueFigurePrefix = "CUT_START_PROLOGUE_FIGURE_";
+    public const string PrologueCameraName = "CUT_START_PROLOGUE_CAMERA";
+
+    private void AddCutscenes(ArtIndex index, CutsceneFile file, List<CharacterArt> characters)
+    {
+        if (file.Prologue is { } prologue) AddPrologue(index, prologue);
+        foreach (var c in characters.Where(c => c.BattleCutscenes))
+        {
+            var where = $"cutscenes.json hero {c.Name}";
+            var figure = Figure("Hero", c.Nation, c.Class, c.Weapon, null, c.Scale, where);
+            foreach (var cut in file.BattleCuts)
+            {
+                CheckName(cut, "cutscenes.json battleCuts", "cut");
+                var name = "CUT_BATTLE_" + c.Type + "_" + c.Name + "_" + cut;
+                index.Add(new ArtTemplateEntry(name, ArtNames.BattleCutsceneBundleName(TypeOf(c), c.Name), ArtShape.BattleCutscene, where) { Figure = figure });
+            }
+        }
+        for (int i = 0; i < file.Scenario.Count; i++)
+        {
+            var name = file.Scenario[i];
+            var where = $"cutscenes.json scenario {i}";
+            CheckName(name, where, "name");
+            var bundle = ArtNames.ScenarioActorBundleName(name) ?? throw new FormatException($"art: {where}: '{name}' is not named CUT_SCENARIO_<WEI|WU|SHU>_E<nn>_<cut>");
+            index.Add(new ArtTemplateEntry(name, bundle, ArtShape.ScenarioCutscene, where));
+        }
+        AddActors(index, file.BattleActors, "battleActors", ArtNames.BattleActorBundleName);
+        AddActors(index, file.ScenarioActors, "scenarioActors", ArtNames.ScenarioActorBundleName);
+    }
+
+    private void AddActors(ArtIndex index, List<ActorArt> actors, string list, Func<string, string?> bundleOf)
+    {
+        for (int i = 0; i < actors.Count; i++)
+        {
+            var a = actors[i];
+            var where = $"cutscenes.json {list} {i}";
+            CheckName(a.Name, where, "name");
+            var bundle = bundleOf(a.Name) ?? throw new FormatException($"art: {where}: '{a.Name}' does not fit the actor names of its list");
+            index.Add(new ArtTemplateEntry(a.Name, bundle, ArtShape.Figure, where) { Figure = Figure(a.Name, a.Side, a.Class, null, null, 1f, where) });
+        }
+    }
+
+    private void AddPrologue(ArtIndex index, PrologueArt prologue)
+    {
+        if (prologue.Phases.Count > 99) throw new FormatException("art: cutscenes.json prologue: at most 99 phases");
+        var figures = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < prologue.Figures.Count; i++)
+        {
+            var f = prologue.Figures[i];
+            var where = $"cutscenes.json prologue figure {i}";
+            CheckName(f.Name, where, "name");
+            if (!figures.Add(f.Name)) throw new FormatException($"art: {where}: figure '{f.Name}' is described twice");
+            index.Add(new ArtTemplateEntry(PrologueFigurePrefix + f.Name, ArtNames.CutsceneBundle, ArtShape.Figure, where) { Figure = Figure("Model", f.Side, f.Class, null, null, 1f, where) });
+        }
+        index.Add(new ArtTemplateEntry(PrologueCameraName, ArtNames.CutsceneBundle, ArtShape.PrologueCamera, "cutscenes.json prologue"));
+        for (int phase = 0; phase < prologue.Phases.Count; phase++)
+        {
+            var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, ArtNames.PrologueCutsceneFormat, phase + 1);
+            index.Add(new ArtTemplateEntry(name, ArtNames.CutsceneBundle, ArtShape.ProloguePhase, $"cutscenes.json prologue phase {phase + 1}")
+            {
+                Phase = prologue.Phases[phase],
+                PrologueFigures = figures,
+            });
+        }
+    }
+}
