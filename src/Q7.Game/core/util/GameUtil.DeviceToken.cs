@@ -20,6 +20,9 @@ public static partial class GameUtil
     public static string GetUUID() =>
         EngineHost.RequireCurrent().ProtectedStore.TryGet(DeviceTokenKey, out var token) ? token : "";
 
+    /// <summary>True when the device's protected store and its copy could not be read: a token saved there is gone.</summary>
+    public static bool IsDeviceTokenLost() => EngineHost.RequireCurrent().ProtectedStore.LostValues;
+
     /// <summary>A fresh UUID text.</summary>
     public static string NewUUID() => Guid.NewGuid().ToString();
 }

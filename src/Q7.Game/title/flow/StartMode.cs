@@ -152,6 +152,7 @@ public sealed partial class StartMode : GameMode
         else
         {
             newPlatformAccount = true;
+            yield return TellLostSignIn();
             yield return Service.LoginNewPlatformAccount();
         }
 
@@ -426,6 +427,21 @@ public sealed partial class StartMode : GameMode
     {
         ClientConfirm("ERROR", "TITLE_LOGIN_ERROR_MESSAGE", eClientMessageBoxFontType.FONT_ASSET, () => { });
         PresentRestart();
+    }
+
+    /// <summary>The client-string key of the notice that the device's saved sign-in could not be read.</summary>
+    public const string LostSignInTextKey = "POP_LOCAL_ACCOUNT_LOST_TEXT";
+
+    // The saved sign-in was unreadable, copy and all: the player hears of it before the device gets a new account,
+    // and learns how to bring the old one back.
+    private static IEnumerator TellLostSignIn()
+    {
+        if (!GameUtil.IsDeviceTokenLost()) yield break;
+        bool confirmed = false;
+        var box = UIPopup_ClientMessageBox.CreateUISystemMessageBox("UI_NOTICE", LostSignInTextKey, eClientMessageBoxType.CONFIRM,
+            eClientMessageBoxFontType.FONT_ASSET, () => confirmed = true, null);
+        if (box is null) yield break;
+        while (!confirmed) yield return null;
     }
 
     private static void ClientConfirm(string title, string text, eClientMessageBoxFontType font, Action onConfirm) =>
