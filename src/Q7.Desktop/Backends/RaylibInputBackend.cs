@@ -6,13 +6,28 @@ namespace Q7.Desktop;
 internal sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly (Key key, KeyboardKey raylib)[] s_keys = BuildKeyMap();
+    private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private bool _edgesTried;
 
     public void Poll(InputState state)
     {
+        if (!_edgesTried)
+        {
+            _edgesTried = true;
+            var why = RaylibButtonEdges.Install();
+            if (why is null) Log.Debug("Mouse buttons are read event by event.");
+            else Log.Info($"Mouse buttons are read once a frame ({why}): a click shorter than a frame may be missed.");
+        }
         state.PointerPosition = Raylib.GetMousePosition();
-        state.ButtonsDown[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.ButtonsDown[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        state.ButtonsDown[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        state.ButtonEdges.Clear();
+        if (RaylibButtonEdges.IsInstalled) RaylibButtonEdges.Drain(state.ButtonEdges);
+        for (int i = 0; i < s_buttons.Length; i++)
+        {
+            state.ButtonsDown[i] = Raylib.IsMouseButtonDown(s_buttons[i]);
+            if (RaylibButtonEdges.IsInstalled) continue;
+            if (Raylib.IsMouseButtonPressed(s_buttons[i])) state.ButtonEdges.Add(new ButtonEdge(i, Down: true));
+            if (Raylib.IsMouseButtonReleased(s_buttons[i])) state.ButtonEdges.Add(new ButtonEdge(i, Down: false));
+        }
 
         state.KeysDown.Clear();
         foreach (var (key, raylib) in s_keys)

@@ -16,6 +16,9 @@ public enum Key
 /// <summary>One touch point that the device reports this frame, by its stable id.</summary>
 public readonly record struct PointerSample(int Id, Vector2 Position);
 
+/// <summary>A mouse button going down or up, as the device reported it.</summary>
+public readonly record struct ButtonEdge(int Button, bool Down);
+
 /// <summary>One frame's raw device state, filled by the input backend.</summary>
 public sealed class InputState
 {
@@ -25,6 +28,11 @@ public sealed class InputState
     public List<PointerSample> Pointers { get; } = [];
     /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle.</summary>
     public bool[] ButtonsDown { get; } = new bool[3];
+    /// <summary>
+    /// Mouse button presses and releases since the last poll, oldest first, where the device reports them.
+    /// A press and release both inside one poll show here although <see cref="ButtonsDown"/> never saw the button held.
+    /// </summary>
+    public List<ButtonEdge> ButtonEdges { get; } = [];
     public HashSet<Key> KeysDown { get; } = [];
     /// <summary>Characters typed this frame.</summary>
     public List<char> Text { get; } = [];
@@ -33,6 +41,7 @@ public sealed class InputState
     public void ClearFrameEvents()
     {
         Text.Clear();
+        ButtonEdges.Clear();
         WheelDelta = 0;
     }
 }

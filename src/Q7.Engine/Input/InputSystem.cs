@@ -28,6 +28,9 @@ public sealed class InputSystem : IEngineSystem
     private readonly EngineHost _host;
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _previousButtons = new bool[3];
+    // Edges not yet played: a button changes at most once a frame, so a tap inside one poll is a press now and a release next frame.
+    private readonly Queue<ButtonEdge> _pendingEdges = new();
+    private readonly bool[] _levelSeen = new bool[3];
     private HashSet<Key> _keys = [];
     private HashSet<Key> _previousKeys = [];
     private readonly List<Touch> _touches = [];
@@ -115,7 +118,7 @@ public sealed class InputSystem : IEngineSystem
         _keys.Clear();
         _keys.UnionWith(state.KeysDown);
         Array.Copy(_buttons, _previousButtons, 3);
-        for (int i = 0; i < 3; i++) _buttons[i] = i < state.ButtonsDown.Length && state.ButtonsDown[i];
+        ReadButtons(state);
         _previousMouse = _mouse;
         _mouse = state.PointerPosition;
         if (!_seenFrame)
@@ -149,6 +152,27 @@ public sealed class InputSystem : IEngineSystem
         else if (WheelDelta != 0)
         {
             PinchDelta = -WheelDelta * WheelPinchPixels;
+        }
+    }
+
+    private void ReadButtons(InputState state)
+    {
+        foreach (var edge in state.ButtonEdges)
+            if ((uint)edge.Button < 3) _pendingEdges.Enqueue(edge);
+        Span<bool> changed = stackalloc bool[3];
+        while (_pendingEdges.TryPeek(out var edge) && !changed[edge.Button])
+        {
+            _pendingEdges.Dequeue();
+            if (_buttons[edge.Button] == edge.Down) continue;
+            _buttons[edge.Button] = edge.Down;
+            changed[edge.Button] = true;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            bool level = i < state.ButtonsDown.Length && state.ButtonsDown[i];
+            // A backend that reports levels only is followed when the level itself moves, and never against queued edges.
+            if (level != _levelSeen[i] && !changed[i] && !_pendingEdges.Any(e => e.Button == i)) _buttons[i] = level;
+            _levelSeen[i] = level;
         }
     }
 

@@ -114,6 +114,43 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_dialogue_while_it_types_finishes_the_text_and_leaves_the_next_tap_free_to_move_on()
+    {
+        Manager.SetTutorialFocusList([new TutorialFocusTarget(Focus, _target)]);
+        Manager.StartTutorial(Talk);
+        StepUntil(() => _popup.isTalkCoroutine, "the dialogue to be typed");
+        var dialogue = KitRig.Centre((RectTransform)_popup._iRootTalkbg!.Transform);
+
+        // The player taps before the text is out: it shows whole, and the guide still takes touches.
+        _rig.Click(dialogue);
+        Assert.False(_popup.isTalkCoroutine);
+        Assert.Equal(Talk, Manager.tutorialIndex);
+        Assert.False(_popup.hitBox!.Enabled, "the hit box stayed up over a step that is not being prepared");
+        _rig.Click(dialogue);
+        StepUntil(() => _popup.CurrentFocus is not null, "the focus step after the second tap");
+        Assert.Equal(Focus, Manager.tutorialIndex);
+    }
+
+    [Fact]
+    public void A_step_that_cannot_get_on_screen_ends_the_tutorial_with_the_reason_in_the_log()
+    {
+        Manager.StartTutorial(Talk);
+        StepUntil(() => _popup.isTalkCoroutine, "the dialogue to be typed");
+        _popup.OnBtnNextTutorialSetop(); // finishes the text
+        _rig.Step();
+        // A wait screen level that nobody ends holds the next step's preparation.
+        UIWaitScreen.Begin(false, "");
+        _popup.OnBtnNextTutorialSetop();
+        Assert.Equal(Focus, Manager.tutorialIndex);
+        _net.Headless.Host.Clock.Scale = 0; // game time stops, so the wait screen's own time-out never comes
+        StepUntil(() => Manager.tutorialIndex == 0, "the tutorial to give up the step");
+        Assert.False(_popup.IsShow);
+        Assert.False(_popup.hitBox!.Enabled);
+        Assert.Contains(_net.Headless.Logs.Entries, e => e.Level == LogLevel.Warning &&
+            e.Message.Contains($"tutorial step {Focus}", StringComparison.Ordinal) && e.Message.Contains("wait screen", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_refused_clear_leaves_the_group_uncleared_and_a_later_run_clears_it()
     {
         // The client believes the group started; the server never heard of it.

@@ -23,6 +23,7 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     private TutorialType currentGroup = TutorialType.NONE;
     private bool isPlayGacha;
     private Routine? _stepRoutine;
+    private Routine? _stepWatch;
 
     /// <summary>
     /// Set once a step passes its check, cleared when the group ends. The window manager holds back its
@@ -144,8 +145,10 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     /// <summary>Moves the running chain on; the popup waits <paramref name="delay"/> seconds of real time and calls <paramref name="callback"/> once the step shows.</summary>
     public void NextTutorial(float delay, Action? callback)
     {
-        tutorialMain?.HitBoxEnalbe(true);
+        // A touch while the dialogue types only finishes the text: the hit box goes up only for a step that
+        // is really being prepared, since only that step's end takes it down again.
         if (!IsTutorialMainReady()) return;
+        tutorialMain?.HitBoxEnalbe(true);
         if (tutorialIndex < 1)
         {
             Log.Write(LogLevel.Warning, LogCategory, "tutorialIndex <= 0");
@@ -267,11 +270,40 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
         RunStep(row, 0f, null, previous);
     }
 
+    /// <summary>Real seconds a step may take to get on screen (past its delay) before the tutorial gives up on it.</summary>
+    public const double StepPrepareLimitSeconds = 45;
+
     // A newer step replaces one that is still being prepared, so a stale step never shows over it.
     private void RunStep(sTutorialData row, float delay, Action? callback, int previous)
     {
         StopRoutine(_stepRoutine);
+        StopRoutine(_stepWatch);
         _stepRoutine = tutorialMain is { } popup ? StartRoutine(popup.NextTutorialStep(row, delay, callback, previous)) : null;
+        _stepWatch = _stepRoutine is { IsDone: false } step ? StartRoutine(WatchStep(row.INDEX, step, delay)) : null;
+        if (_stepRoutine?.Error is { } error) GiveUpStep(row.INDEX, "its preparation failed: " + error.Message);
+    }
+
+    // A step that cannot get on screen ends the tutorial with the reason, instead of holding the screen under the hit box.
+    private IEnumerator WatchStep(int index, Routine step, float delay)
+    {
+        double giveUpAt = Host.Clock.UnscaledElapsed + Math.Max(0, delay) + StepPrepareLimitSeconds;
+        while (!step.IsDone)
+        {
+            if (Host.Clock.UnscaledElapsed >= giveUpAt)
+            {
+                GiveUpStep(index, $"it was not ready after {StepPrepareLimitSeconds} s ({tutorialMain?.StepWaitReason ?? "the guide popup is gone"})");
+                yield break;
+            }
+            yield return null;
+        }
+        if (step.Error is { } error) GiveUpStep(index, "its preparation failed: " + error.Message);
+    }
+
+    private void GiveUpStep(int index, string reason)
+    {
+        if (tutorialIndex != index) return;
+        Log.Write(LogLevel.Warning, LogCategory, $"tutorial step {index} of {currentGroup} cannot go on: {reason}; the tutorial ends");
+        EndTutorial(TutorialType.NONE);
     }
 
     private void SendTutorialClear(TutorialType group)
@@ -314,6 +346,9 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     {
         StopRoutine(_stepRoutine);
         _stepRoutine = null;
+        StopRoutine(_stepWatch);
+        _stepWatch = null;
+        tutorialMain?.HitBoxEnalbe(false);
         tutorialMain?.Hide();
         _focusList.Clear();
         currentGroup = TutorialType.NONE;

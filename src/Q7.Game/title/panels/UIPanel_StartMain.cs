@@ -197,20 +197,33 @@ public class UIPanel_StartMain : UIPanel
         if (videoState == eTitleVideoState.OpeningMovie) yield break;
         openingEndCount = 0;
         _goGameTitleGroup?.SetActive(false);
+        bool playing = false;
         if (Player is { } player && GameUtil.LoadResource<VideoClip>(OpeningMoviePath) is { } clip)
         {
             player.Clip = clip;
             SoundManager.inst.StartStopBGM();
-            yield return Prepared(player);
-            player.Play();
-            player.LoopPointReached += OnOpeningMovieEnd;
-            ShowVideo(true, false, false);
+            var prepared = new bool[1];
+            yield return Prepared(player, prepared);
+            if (prepared[0])
+            {
+                player.Play();
+                player.LoopPointReached += OnOpeningMovieEnd;
+                ShowVideo(true, false, false);
+                playing = true;
+            }
+        }
+        // Without a movie on screen there is no end to wait for: the title asks for its touch at once
+        // instead of sitting on a still picture until the player clicks blind.
+        if (!playing)
+        {
+            Log.Info($"The opening movie {OpeningMoviePath} is not played (no video player, clip or playable file): its wait ends at once.");
+            openingEndCount = 1;
         }
         videoState = eTitleVideoState.OpeningMovie;
     }
 
     // A clip that cannot be prepared is logged by the player; the title goes on without it.
-    private static IEnumerator Prepared(VideoPlayer player)
+    private static IEnumerator Prepared(VideoPlayer player, bool[]? prepared = null)
     {
         bool failed = false;
         void OnError(VideoPlayer _, string __) => failed = true;
@@ -218,6 +231,7 @@ public class UIPanel_StartMain : UIPanel
         player.Prepare();
         while (!player.IsPrepared && !failed) yield return null;
         player.ErrorReceived -= OnError;
+        if (prepared is not null) prepared[0] = !failed;
     }
 
     private void OnOpeningMovieEnd(VideoPlayer _) => openingEndCount++;

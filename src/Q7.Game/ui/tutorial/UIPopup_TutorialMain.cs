@@ -86,6 +86,9 @@ public partial class UIPopup_TutorialMain : UIPopup
 
     public RectTransform? CurrentFocus => _rectCurFocus;
 
+    /// <summary>What the step being prepared waits for, for the log when it never gets on screen.</summary>
+    public string StepWaitReason { get; private set; } = "";
+
     protected override void Awake()
     {
         base.Awake();
@@ -141,15 +144,20 @@ public partial class UIPopup_TutorialMain : UIPopup
         var previous = TableManager.TutorialTable.GetData(previousIndex);
         if (previous.TOUCH_TYPE != row.TOUCH_TYPE) ResetFocus();
         audio?.Stop();
+        StepWaitReason = "the scene loading or the wait screen";
         while ((SceneManager.Exists && !SceneManager.inst.IsLoadingEnd()) || UIWaitScreen.IsWait()) yield return null;
         if (delay > 0)
         {
             Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"id : {row.INDEX}//delay Time : {delay}");
+            StepWaitReason = "the step's delay";
             yield return Wait.RealSeconds(delay);
         }
         int character = row.TUTORIAL_CHARACTER_ID_JP;
+        StepWaitReason = $"the hero {character}";
         yield return ChangeTutorialHero(previous.TUTORIAL_CHARACTER_ID_JP, character);
+        StepWaitReason = $"the picture {row.MINI_TUTORIAL}";
         yield return LoadMiniTutorialImage(row.MINI_TUTORIAL);
+        StepWaitReason = "";
         SetTouchType(row, character);
         PlayTutorialVoice(row.VOICE_FILE_JP, character, VoiceSuffix, row.BGM_FILE);
         callback?.Invoke();

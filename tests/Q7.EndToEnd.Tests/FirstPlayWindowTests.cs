@@ -1,0 +1,210 @@
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// A new player's first play in a real window against the embedded server, every press a tap whose press
+/// and release fall inside one frame, aimed at the control's place on screen: the storage notice, the
+/// terms, the download question, the title, the prologue skipped, the first hero with its guide, the
+/// nickname, and the lobby. Before each tap the screen must show what it asks for by itself, with no
+/// blind click, and the control must be the top thing under the pointer.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FirstPlayWindowTests
+{
+    private static readonly TimeSpan s_budget = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public async Task A_new_player_taps_through_the_first_play_to_the_lobby_with_each_prompt_shown_unasked()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            new FirstPlay(server.BaseUrl, content!, temp).Run();
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    private sealed class FirstPlay(Uri serverUrl, string content, TempFolder temp)
+    {
+        private readonly MemoryLogSink _logs = new();
+        private readonly DateTime _began = DateTime.UtcNow;
+        private WindowRig _window = null!;
+        private int _shots;
+
+        public void Run()
+        {
+            using var window = new WindowRig("Q7 first play", Path.Combine(temp.Path, "data"));
+            _window = window;
+            var host = window.Host;
+            host.Logger.AddSink(_logs);
+            BuiltinResources.For(host).Root = Path.Combine(content, "resources");
+            GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
+
+            // The storage notice of a first start.
+            var notice = WaitFor(() => UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) is
+                UIPopup_RequestAOSPermission { IsShow: true, IsAnimationPlaying: false } p ? p._btnConfirm : null, "the storage notice's OK");
+            Tap(notice, "notice");
+
+            // The terms: agree to all, then accept.
+            var terms = WaitFor(() => Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)?._btnCheckAll, "the terms' agree-to-all");
+            Tap(terms, "terms");
+            Tap(WaitFor(() => Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)?._aceeptButton, "the terms' accept"), "terms-accepted");
+
+            // Every download question is answered yes, whenever it comes. Then the title asks for a touch by itself.
+            WaitForObject(() => AnswerDownloads() is null && Title()?._rtmTouchScreen is { Owner.ActiveInHierarchy: true } prompt && !UIWaitScreen.IsWait() ? prompt : null, "the title's touch prompt");
+            Shot("touch-prompt");
+            TapAt(new System.Numerics.Vector2(640, 560));
+            // The first-play button must show unasked.
+            var newGame = WaitFor(() => AnswerDownloads() ?? (Title()?._btnStartNewGame is { } b && IsOnTop(b) ? b : null), "the title's first-play button");
+            Shot("title");
+            Tap(newGame, "title-new-game");
+
+            // The prologue, skipped.
+            Tap(WaitFor(() => AnswerDownloads() ?? Shown<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue)?._btnSkip, "the prologue's skip"), "prologue");
+
+            // The first hero: the guide's dialogue steps, a hero, then confirm and yes to the draw.
+            var tutorial = TutorialManager.inst;
+            var panel = WaitForObject(() => Shown<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is { HeroSlots.Count: > 0 } p ? p : null, "the first-hero panel");
+            while (tutorial.CurrentGroup == TutorialType.SELECT_TUTORUAL_GACHA || tutorial.tutorialIndex != 0)
+            {
+                var step = tutorial.tutorialIndex;
+                var guide = WaitForObject(() => tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } g && !UIWaitScreen.IsWait() ? g : null, $"guide step {step}");
+                if (step == 1001102) Tap(panel.HeroSlots[1].GetComponent<Button>(), $"guide-{step}");
+                else if (step == 1001105) Tap(panel._btnConfirm, $"guide-{step}");
+                else PassDialogue(guide, $"guide-{step}");
+                WaitForObject(() => tutorial.tutorialIndex != step ? panel : null, $"the guide past step {step}");
+            }
+            Tap(WaitFor(() => LastQuestion()?.BtnYes, "yes to the first draw"), "first-draw");
+
+            // Back on the title: start, and the nickname popup with its guide.
+            Tap(WaitFor(() => AnswerDownloads() ?? Title()?._btnStartGame, "the title's start button"), "title-start");
+            var nick = WaitForObject(() => Shown<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate), "the nickname popup");
+            var nickGuide = WaitForObject(() => tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } g && tutorial.tutorialIndex == UIPopup_NickNameCreate.TutorialIndex ? g : null, "the nickname guide");
+            PassDialogue(nickGuide, "nickname-guide");
+            WaitForObject(() => tutorial.tutorialIndex == 0 ? nick : null, "the nickname guide's end");
+            TapAt(nick._inputNickName!.RectTransform.WorldRect.Center);
+            _window.Input.Next.Text.AddRange("Zhao_Yun");
+            _window.Frames(2);
+            Assert.Equal("Zhao_Yun", nick.NickName);
+            Tap(nick._btnCreate, "nickname");
+
+            WaitForObject(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd() ? nick : null, "the lobby");
+            _window.Frames(10);
+            Shot("lobby");
+        }
+
+        // A dialogue's first tap may only finish its typing; the next one moves the guide on.
+        private void PassDialogue(UIPopup_TutorialMain guide, string shot)
+        {
+            var tutorial = TutorialManager.inst;
+            int step = tutorial.tutorialIndex;
+            for (int taps = 0; tutorial.tutorialIndex == step; taps++)
+            {
+                Assert.True(taps < 3, $"{shot}: three taps on the dialogue did not move the guide on");
+                Tap(guide._btnNext.FirstOrDefault(b => b is { Owner.ActiveInHierarchy: true }), taps == 0 ? shot : $"{shot}-again");
+                _window.Frames(3);
+            }
+        }
+
+        private static UIPanel_StartMain? Title() => UIManager.curCanvasStart?.PanelStartMain;
+
+        private static T? Shown<T>(WindowType type) where T : UIWindow =>
+            UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w ? w : null;
+
+        private static MessageBoxBase? LastQuestion() =>
+            (MessageBoxBase?)UIPopup_MessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null && !b.IsClosed) ??
+            UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null && !b.IsClosed);
+
+        // A download question takes its own tap, then the wait goes on.
+        private Button? AnswerDownloads()
+        {
+            var notice = GameUtil.LocalClientStringText("UI_NOTICE", "UI_NOTICE");
+            var box = UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => b.buttonType == eClientMessageBoxType.YESNO && !b.IsClosed && b.TitleText == notice);
+            if (box?.BtnYes is not { } yes || !IsOnTop(yes)) return null;
+            Tap(yes, "download-question-" + _shots);
+            return null;
+        }
+
+        private T WaitForObject<T>(Func<T?> find, string what) where T : class
+        {
+            T? found = null;
+            WaitFor(() => (found = find()) is null ? null : (Button?)null, what, () => found is not null);
+            return found!;
+        }
+
+        private Button WaitFor(Func<Button?> find, string what) => WaitFor(find, what, null)!;
+
+        private Button? WaitFor(Func<Button?> find, string what, Func<bool>? done)
+        {
+            while (true)
+            {
+                var button = find();
+                if (done?.Invoke() == true) return button;
+                if (button is not null && IsOnTop(button)) return button;
+                if (DateTime.UtcNow - _began > s_budget)
+                {
+                    Shot("timeout");
+                    Assert.Fail($"timed out waiting for {what} (no click was made meanwhile); at {SceneManager.inst.CurrentSceneType}; log: " +
+                        string.Join(Environment.NewLine, _logs.Entries.TakeLast(25)));
+                }
+                _window.Frames(1);
+            }
+        }
+
+        // Shown, interactable, and the first thing that takes the pointer at its middle.
+        private static bool IsOnTop(Button button)
+        {
+            if (button is not { Owner.ActiveInHierarchy: true, Interactable: true } || UIWaitScreen.IsWait()) return false;
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(button.RectTransform.WorldRect.Center, hits);
+            if (hits.Count == 0) return false;
+            for (var o = hits[0].Object; o is not null; o = o.Parent)
+                if (o == button.Owner) return true;
+            return false;
+        }
+
+        private void Tap(Button? button, string shot)
+        {
+            Assert.True(button is not null && IsOnTop(button), $"{shot}: the control is not on top to be tapped");
+            Shot(shot);
+            bool clicked = false;
+            void Clicked() => clicked = true;
+            button!.OnClick.AddListener(Clicked);
+            try
+            {
+                TapAt(button.RectTransform.WorldRect.Center);
+            }
+            finally
+            {
+                button.OnClick.RemoveListener(Clicked);
+            }
+            Assert.True(clicked, $"{shot}: a one-frame tap on the control did not click it");
+        }
+
+        private void TapAt(System.Numerics.Vector2 at)
+        {
+            _window.Input.Next.PointerPosition = at;
+            _window.Frames(1);
+            _window.Input.QueueTap();
+            _window.Frames(2);
+        }
+
+        private void Shot(string name)
+        {
+            if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is not { Length: > 0 } keep) return;
+            _window.Frames(1);
+            Directory.CreateDirectory(keep);
+            _window.Render.SaveScreenshot(Path.Combine(keep, $"{++_shots:00}-{name}.png"));
+        }
+    }
+}
