@@ -42,6 +42,33 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void Taps_inside_one_poll_are_played_a_frame_each_in_order_and_a_button_held_by_edges_stays_held()
+    {
+        var (host, input) = Make();
+        using var _ = host;
+        var next = host.Input.Next;
+        var seen = new List<string>();
+        void Frame()
+        {
+            host.Step();
+            seen.Add($"{(input.GetMouseButtonDown(0) ? "down" : input.GetMouseButtonUp(0) ? "up" : input.GetMouseButton(0) ? "held" : "-")}" +
+                $" {string.Join(",", input.Touches.Select(t => t.Phase))}");
+        }
+        // Two quick taps reach the backend in one poll; the level never saw the button held.
+        host.Input.QueueTap();
+        host.Input.QueueTap();
+        for (int i = 0; i < 5; i++) Frame();
+        // A press reported as an edge stays held until its release edge, whatever the level says.
+        next.ButtonEdges.Add(new ButtonEdge(0, Down: true));
+        Frame();
+        Frame();
+        next.ButtonEdges.Add(new ButtonEdge(0, Down: false));
+        Frame();
+
+        Assert.Equal(["down Began", "up Ended", "down Began", "up Ended", "- ", "down Began", "held Stationary", "up Ended"], seen);
+    }
+
+    [Fact]
     public void Several_pointers_keep_their_ids_and_multi_touch_off_reports_the_first()
     {
         var (host, input) = Make();

@@ -1,0 +1,82 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Q7.Desktop;
+using Q7.Engine;
+using Raylib_cs;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// A click whose press and release reach the window system back to back, as a quick tap on a slow frame
+/// does, sent to a real window through the X server's test extension: the desktop's input backend must
+/// still report the press and the release, and a button under the pointer must click.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class QuickClickWindowTests
+{
+    [Fact]
+    public void A_press_and_release_inside_one_poll_clicks_the_button_under_the_pointer()
+    {
+        DesktopProcess.RequireDisplay();
+        if (!OperatingSystem.IsLinux()) return; // the click is sent through X11
+        var display = XOpenDisplay(null);
+        Assert.True(display != 0, "the X display could not be opened");
+        try
+        {
+            using var temp = new TempFolder();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(WindowRig.Width, WindowRig.Height, "Q7 quick click");
+            var render = new RaylibRenderBackend();
+            var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data") },
+                new EngineBackends(render, new RaylibInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+            try
+            {
+                host.MakeCurrent();
+                var canvas = UIFactory.CreateCanvas("Canvas");
+                int clicks = 0;
+                var button = UIFactory.CreateButton(canvas.Owner, "Button", "Tap", Vector2.Zero, new Vector2(300, 200), Q7.Engine.Color.White);
+                button.OnClick.AddListener(() => clicks++);
+                for (int i = 0; i < 5; i++) host.RunFrame(1 / 60.0);
+                Assert.True(RaylibButtonEdges.IsInstalled, "the window's button callback was not wrapped");
+
+                var window = Raylib.GetWindowPosition();
+                var centre = button.RectTransform.WorldRect.Center;
+                XTestFakeMotionEvent(display, -1, (int)(window.X + centre.X), (int)(window.Y + centre.Y), 0);
+                XSync(display, false);
+                for (int i = 0; i < 3; i++) host.RunFrame(1 / 60.0);
+                // Press and release flushed together: the window system hands both over in one poll.
+                XTestFakeButtonEvent(display, 1, true, 0);
+                XTestFakeButtonEvent(display, 1, false, 0);
+                XSync(display, false);
+                var deadline = DateTime.UtcNow.AddSeconds(10);
+                while (clicks == 0 && DateTime.UtcNow < deadline) host.RunFrame(1 / 60.0);
+                Assert.Equal(1, clicks);
+            }
+            finally
+            {
+                host.Dispose();
+                render.Dispose();
+                Raylib.CloseWindow();
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+}
