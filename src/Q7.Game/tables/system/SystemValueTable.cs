@@ -23,14 +23,23 @@ public sealed class SystemValueTable(string fileName) : JsonTable<string, sSyste
     /// the name is missing (silently), when its type is not <typeparamref name="T"/>, or when its text does
     /// not read as its type (both logged).
     /// </summary>
-    public T? GetValue<T>(string name)
+    public T? GetValue<T>(string name) => TryGetValue<T>(name, out var value) ? value : default;
+
+    /// <summary>
+    /// The value of a name, or <paramref name="fallback"/> when the name is missing or its value is not a
+    /// <typeparamref name="T"/> (the latter logged): for settings whose zero would break the rules that read them.
+    /// </summary>
+    public T GetValue<T>(string name, T fallback) => TryGetValue<T>(name, out var value) && value is not null ? value : fallback;
+
+    private bool TryGetValue<T>(string name, out T? result)
     {
-        if (!GetData(name, out var row)) return default;
+        result = default;
+        if (!GetData(name, out var row)) return false;
         var asked = Type.GetTypeCode(typeof(T));
         if (asked != row.TYPE)
         {
             Log.Error("Value 타입과 일치 하지 않습니다. key: " + name);
-            return default;
+            return false;
         }
         object? value = row.TYPE switch
         {
@@ -43,8 +52,9 @@ public sealed class SystemValueTable(string fileName) : JsonTable<string, sSyste
         if (value is null && row.TYPE != TypeCode.String)
         {
             Log.Error($"{FileName}: the value \"{row.VALUE}\" of {name} is not a {row.TYPE}");
-            return default;
+            return false;
         }
-        return (T?)value;
+        result = (T?)value;
+        return true;
     }
 }

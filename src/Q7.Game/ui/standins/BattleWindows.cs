@@ -4,25 +4,7 @@ using Q7.Engine;
 namespace Q7;
 
 // The least of the battle, cutscene, loading and title windows and of the troop battle mode that the
-// window system reaches. Their own subsystems replace these with the real ones under the same names.
-
-/// <summary>The battle-wide interface argument (mode, pawn tables, team gauges, callbacks).</summary>
-public class UIBattleCommonInfoArgument : IWindowArgument;
-
-/// <summary>The argument of the battle comment panel (its callbacks).</summary>
-public class UIBattleCommentArgument : IWindowArgument;
-
-/// <summary>Base of the battle result arguments.</summary>
-public class UIBattleResultArgument : IWindowArgument
-{
-    public BattleResultType result;
-}
-
-public class UIScenarioBattleResultArgument : UIBattleResultArgument;
-public class UIChronicleBattleResultArgument : UIBattleResultArgument;
-public class UIGuildRaidBattleResultArgument : UIBattleResultArgument;
-public class UIPvpBattleResultArgument : UIBattleResultArgument;
-public class UIGvgBattleResultArgument : UIBattleResultArgument;
+// window system and the battle pawns reach. Their own subsystems replace these with the real ones under the same names.
 
 /// <summary>A result window: plays its presentation for the outcome.</summary>
 public interface IBattleResultWindow
@@ -105,6 +87,54 @@ public class TroopBattleMode : BattleMode
     public BattleModeType Kind { get; set; } = BattleModeType.COMMON;
 
     public WeatherType Weather { get; private set; }
+
+    /// <summary>The player's troops; callers that change the list work on a copy.</summary>
+    public List<BattlePawn> BlueTeamTroopList { get; } = [];
+
+    /// <summary>The enemy troops; callers that change the list work on a copy.</summary>
+    public List<BattlePawn> RedTeamTroopList { get; } = [];
+
+    /// <summary>Every unit of the battle, troops and others.</summary>
+    public List<BattlePawn> TotalBattlePawnList { get; } = [];
+
+    /// <summary>The raid boss of a raid battle, which the blue units search instead of red troops; none elsewhere.</summary>
+    public virtual BattlePawn? RaidBossPawn => null;
+
+    /// <summary>Game time at which the battle clock started.</summary>
+    public float BattleStartTime { get; set; }
+
+    /// <summary>Seconds of battle time.</summary>
+    public float BattleTime => (float)Time.Elapsed - BattleStartTime;
+
+    /// <summary>The battle's action log; none while the battle logs nothing.</summary>
+    public BattleActionLog? ActionLog { get; set; }
+
+    /// <summary>A common hit for the action log; <paramref name="hpChange"/> is the damage negated.</summary>
+    public void SendPkt_BattleAction_CommonAttack(string? attackerId, string? targetId, long hpChange) =>
+        ActionLog?.SendPkt_BattleAction_CommonAttack(attackerId, targetId, hpChange);
+
+    /// <summary>A skill hit (negative) or heal (positive) for the action log.</summary>
+    public void SendPkt_BattleAction_Skill(string? casterId, string? targetId, long hpChange, int skillIndex) =>
+        ActionLog?.SendPkt_BattleAction_Skill(casterId, targetId, hpChange, skillIndex);
+
+    /// <summary>Ends every living aura skill that targets the unit; nothing while the battle has no skill system.</summary>
+    public virtual void RemoveAuraSkill(BattlePawn pawn) { }
+
+    /// <summary>Ends up to <paramref name="count"/> auras of a category on the unit (all for a negative count), the newest first.</summary>
+    public virtual void RemoveAuraSkill(BattlePawn pawn, SkillAuraType category, int count) { }
+
+    /// <summary>Whether a living aura skill of the category targets the unit; false without a skill system.</summary>
+    public virtual bool HaveAuraSkill(BattlePawn pawn, SkillAuraType category) => false;
+
+    /// <summary>Turns up to <paramref name="count"/> auras of one category on the unit into another (all for 0).</summary>
+    public virtual void ChangeAuraSkill(BattlePawn pawn, SkillAuraType from, SkillAuraType to, int count) { }
+
+    /// <summary>Tells every other troop that one retreated.</summary>
+    public void NotifyTroopRetreat(BattlePawn troop)
+    {
+        foreach (var other in BlueTeamTroopList.Concat(RedTeamTroopList).ToArray())
+            if (!ReferenceEquals(other, troop)) other.OnRetreatOtherTroop(troop);
+    }
 
     protected override void Awake()
     {

@@ -1,0 +1,392 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// Base of every unit on the troop battle field: troops, raid bosses, strongholds and the field-skill caster.
+/// It owns what all units share (identity, team, arm, cell, stats with their aura contributions, HP, shields and
+/// endurance, hit, kill and retreat counters, passive-skill triggers, skills and the event lists through which the
+/// battle mode, the battle interface and the skill system watch it). A subclass supplies the kind-specific parts:
+/// models, stats from the deck, movement, the damage and defence formulas and the reactions to crowd control.
+/// This file holds the data and the life cycle; damage, auras, triggers and cutscenes are the other parts.
+/// </summary>
+public abstract partial class BattlePawn : Component, IGridPawn
+{
+    public const string BlueTeamTag = "BlueTeam";
+    public const string RedTeamTag = "RedTeam";
+    public const string InvalidSpawnMessage = "faild spawn - invalid gridField";
+    public const int SkillSlotCount = 6;
+
+    protected string _battleId = "";
+    protected BattleDeckKind _deckType;
+    protected int _id = -1;
+    protected int _characterTableIndex;
+    protected int _costumeTableIndex;
+    protected int _characterSeq;
+    protected BattlePawn? _tacticsAttackTarget;
+    protected BattlePawn? _provocationTarget;
+    protected BattlePawn? _confuseTarget;
+    protected BattleGridField? _gridField;
+    protected float _nextAttackTime;
+    protected readonly bool[] _skillableUnderMez = new bool[SkillSlotCount];
+    protected BattlePawn? _lastAttackTarget;
+    private GridCoord _lastGridPos = GridCoord.InvalidPos;
+    protected stSkill[] _skills = new stSkill[SkillSlotCount];
+    protected readonly List<SkillTrigger> _skillTriggers = [];
+
+    protected int _attackCount;
+    protected readonly Dictionary<int, int> _attackCountByTarget = [];
+    protected int _attackTakeCount;
+    protected readonly Dictionary<int, int> _attackTakeCountByAttacker = [];
+    protected int _skillHitCount;
+    protected readonly Dictionary<int, int> _skillHitCountByTarget = [];
+    protected int _skillHitTakeCount;
+    protected readonly Dictionary<int, int> _skillHitTakeCountByAttacker = [];
+    protected float _lastAttackTime;
+
+    protected float _enemySearchDistance = 5f;
+    protected int _attackRange = 1;
+    protected float _attackSpeed = 0.1f;
+    protected float _currentAttackSpeed = 0.1f;
+    protected Routine? _attackRoutine;
+    protected UIBattlePawnInfoArgument? uiArgument;
+    protected TeamTag _teamTag;
+    protected bool _isEnterBattle;
+    protected bool _isAttacking;
+    protected bool _isHold;
+    protected int _allyRetreatCount;
+    protected int _enemyRetreatCount;
+    protected int _killCount;
+    protected BattlePawnSound? _sound;
+    protected int _level;
+    protected ArmType _arm = ArmType.NONE;
+    protected DetailArmType _detailArm = DetailArmType.NONE;
+    protected AttackType _attackType = AttackType.STR;
+    protected long _currentHp;
+    protected long _totalMaxHp;
+    protected bool _isBattleStarted;
+    protected bool _isForceStopped;
+
+    // ---- event lists: subscribers add and remove themselves; the pawn never clears them ----
+
+    public readonly List<Action<BattlePawn, BattlePawn?>> OnStartAttackCallbackList = [];
+    /// <summary>(unit, attacker, damage, unit's transform, damage type, skill index).</summary>
+    public readonly List<Action<BattlePawn, BattlePawn?, long, Transform, DamageType, int>> OnDamageCallbackList = [];
+    /// <summary>As <see cref="OnDamageCallbackList"/>, with the amount the shield took.</summary>
+    public readonly List<Action<BattlePawn, BattlePawn?, long, Transform, DamageType, int>> OnShieldCallbackList = [];
+    /// <summary>(unit, killer, damage type, skill index).</summary>
+    public readonly List<Action<BattlePawn, BattlePawn?, DamageType, int>> OnDieCallbackList = [];
+    public readonly List<Action<BattlePawn>> OnKillCallbackList = [];
+    public readonly List<Action<int>> OnSpawnCallbackList = [];
+    /// <summary>(caster, unit, act ability kind).</summary>
+    public readonly List<Action<BattlePawn?, BattlePawn, ActAbilityType>> OnRecvSkillActAbilityCallbackList = [];
+    public readonly List<Action> OnStartUserCastSkillCallbackList = [];
+    public readonly List<Action<SkillSlot>> OnEndUserCastSkillCallbackList = [];
+    public readonly List<Action<SkillSlot>> OnCancelUserCastSkillCallbackList = [];
+    public readonly List<Action<SkillSlot, Vector3>> OnStartCastSkillCallbackList = [];
+    public readonly List<Action<SkillSlot>> OnEndCastSkillCallbackList = [];
+    public readonly List<Action<SkillSlot, Vector3>> OnStartSkillCallbackList = [];
+    /// <summary>(unit, caster, amount, unit's transform).</summary>
+    public readonly List<Action<BattlePawn, BattlePawn?, long, Transform>> OnHealCallbackList = [];
+    public readonly List<Action<BattlePawn?>> OnHitSkillCallbackList = [];
+    public readonly List<Action<BattlePawn, AuraBuffEntry>> OnStartAuraCallbackList = [];
+    public readonly List<Action<BattlePawn, AuraBuffEntry>> OnEndAuraCallbackList = [];
+    public readonly List<Action<BattlePawn, AuraBuffEntry>> OnChangeAuraCallbackList = [];
+    public readonly List<Action> OnSelectTacticsAttackerCallbackList = [];
+    public readonly List<Action> OnSelectTacticsTargetCallbackList = [];
+
+    // ---- battle constants ----
+
+    /// <summary>The shared battle constants of this host (<see cref="LoadSystemValue"/>).</summary>
+    public static BattleConstants Constants => BattleConstants.Current;
+
+    /// <summary>Reads the battle constants from the system values; the battle mode calls it before it creates any unit.</summary>
+    public static void LoadSystemValue() => BattleConstants.Load(TableManager.SystemValueTable);
+
+    // ---- identity and stats ----
+
+    public int ID => _id;
+    public TeamTag TeamTag => _teamTag;
+    public string BattleId => _battleId;
+    public BattleDeckKind DeckType => _deckType;
+    public int CharacterTableIndex => _characterTableIndex;
+    public int CostumeTableIndex => _costumeTableIndex;
+    public int CharacterSeq => _characterSeq;
+    public int LEVEL => _level;
+    public ArmType ARM => _arm;
+    public DetailArmType DETAIL_ARM => _detailArm;
+    public AttackType ATTACK_TYPE => _attackType;
+    public long MAX_HP => _totalMaxHp;
+    public long HP => _currentHp;
+    public long PROTECT_HP => _protectHp;
+    /// <summary>The base attacks per second.</summary>
+    public float AttackSpeed => _attackSpeed;
+    /// <summary>Attacks per second after auras and limits.</summary>
+    public float CurrentAttackSpeed => _currentAttackSpeed;
+    public int AttackRange => _attackRange;
+    public UIBattlePawnInfoArgument? UiArgument => uiArgument;
+    public bool IsHold => _isHold;
+    public bool IsBattleStarted => _isBattleStarted;
+    public bool IsForceStopped => _isForceStopped;
+    public int KillCount => _killCount;
+    public int AllyRetreatCount => _allyRetreatCount;
+    public int EnemyRetreatCount => _enemyRetreatCount;
+    public float LastAttackTime => _lastAttackTime;
+    public float NextAttackTime => _nextAttackTime;
+    public BattleGridField? GridField => _gridField;
+    public BattlePawn? TacticsAttackTarget => _tacticsAttackTarget;
+    public BattlePawn? ProvocationTarget => _provocationTarget;
+    public BattlePawn? ConfuseTarget => _confuseTarget;
+    public IReadOnlyList<SkillTrigger> SkillTriggers => _skillTriggers;
+
+    public GridCoord SpawnBatchPos { get; set; } = GridCoord.InvalidPos;
+
+    public bool IsHilightGround { get; set; }
+
+    /// <summary>The cell the field last placed the unit on; the interface record follows it.</summary>
+    public GridCoord LastGridPos
+    {
+        get => _lastGridPos;
+        set
+        {
+            _lastGridPos = value;
+            if (uiArgument is not null) uiArgument.GridPos = value;
+        }
+    }
+
+    protected static float Now => (float)Time.Elapsed;
+
+    // ---- the overridable operations, in their fixed order ----
+
+    public abstract PawnType PawnType { get; }
+
+    public virtual bool IsEnableAI => true;
+
+    public abstract Vector3 AttackPoint { get; }
+
+    /// <summary>The tactics target while it is in the battle, else none.</summary>
+    public virtual BattlePawn? AttackTarget => _tacticsAttackTarget is { } t && t.IsEnterBattle() ? t : null;
+
+    public virtual Vector3 CenterWorldPosition => Transform.Position;
+
+    /// <summary>Sets id, team, engine tag, counters and the sound component; the routine ends in its first step.</summary>
+    public virtual IEnumerator Create(int id, TeamTag team, IReadOnlyList<object?>? args)
+    {
+        _id = id;
+        _teamTag = team;
+        if (team == TeamTag.BlueTeam) Owner.Tag = BlueTeamTag;
+        else if (team == TeamTag.RedTeam) Owner.Tag = RedTeamTag;
+        _allyRetreatCount = 0;
+        _enemyRetreatCount = 0;
+        _killCount = 0;
+        _sound = GetComponent<BattlePawnSound>();
+        yield break;
+    }
+
+    public abstract void Init(IReadOnlyList<object?>? args);
+
+    public virtual void ReadySpawn()
+    {
+        SetActiveBattlePawn(false);
+        _isEnterBattle = false;
+    }
+
+    /// <summary>Stands the unit on its cell, shows it, enters it into the battle and announces it.</summary>
+    public virtual void PlaceOnField()
+    {
+        var field = _gridField ?? throw new InvalidOperationException(InvalidSpawnMessage);
+        Transform.Position = field.GetPlacePosition(this);
+        SpawnBatchPos = field.GetGridPos(this);
+        SetActiveBattlePawn(true);
+        _isEnterBattle = true;
+        Raise(OnSpawnCallbackList, l => l(ID));
+    }
+
+    /// <summary>Damage is taken from now on; NONE triggers fire and the hit counters start afresh.</summary>
+    public virtual void OnStartBattle()
+    {
+        _isBattleStarted = true;
+        foreach (var trigger in Snapshot(_skillTriggers))
+            if (trigger._trigger == SkillTriggerType.NONE) trigger.InvokeCallback();
+        _attackCount = 0;
+        _attackTakeCount = 0;
+        _skillHitCount = 0;
+        _skillHitTakeCount = 0;
+        _attackCountByTarget.Clear();
+        _attackTakeCountByAttacker.Clear();
+        _skillHitCountByTarget.Clear();
+        _skillHitTakeCountByAttacker.Clear();
+        _lastAttackTime = Now;
+    }
+
+    public virtual void OnStartNextPhaseBattle() { }
+
+    public virtual void OnEndBattle() => _isBattleStarted = false;
+
+    // StartAttack, StopAttack: BattlePawn.Damage.cs
+
+    public virtual void ForceStop() => _isForceStopped = true;
+
+    public virtual void Hold() => _isHold = true;
+
+    public virtual void ReadyNextPhase() { }
+
+    public virtual void OnPause(bool paused) => _sound?.AllPause(paused);
+
+    public virtual void PlayAttackMotion() => _sound?.PlayAttackSound();
+
+    // ReceiveDamage, ReceiveHpLoss, OnReceiveActAbility: the damage and aura parts
+
+    public virtual void ApplyForceEffect(EffectForceValue force, Vector3 from, Vector3 to) { }
+
+    // ReceiveHeal, OnDie, OnKill: BattlePawn.Damage.cs
+
+    public abstract bool IsAttackable();
+
+    public abstract bool IsUsableSkill(SkillSlot slot);
+
+    public virtual bool IsTargetable() => IsEnterBattle();
+
+    public virtual bool IsExcuteTactics() => IsEnterBattle();
+
+    public virtual bool IsEnterBattle() => _isEnterBattle;
+
+    public abstract long CalcCommonDamage(bool critical, AttackType attackType);
+
+    public abstract int CalcCommonDEF(AttackType attackType, DamageType damageType, BattlePawn? attacker);
+
+    public abstract bool RollCritical();
+
+    /// <summary>The damage the unit takes from a hit; the base adds the extra damage and applies nothing else.</summary>
+    public virtual long CalcDamage(BattlePawn? attacker, GridCoord attackerCell, long damage, long extraDamage,
+        AttackType attackType, DamageType damageType, bool applyDefence) => SaturatingAdd(damage, extraDamage);
+
+    public virtual void SetActiveBattlePawn(bool active) => Owner.SetActive(active);
+
+    public virtual void SetSkillFocusLayer(bool on) { }
+
+    public virtual void SetHilight(bool on) { }
+
+    public virtual Vector3 GetFocusPostion() => CenterWorldPosition;
+
+    // Dash, Knockback, SetProtectHp, SetEnduranceHp: the aura part
+
+    /// <summary>Reserved for the subclasses; nothing calls it.</summary>
+    public virtual void ReservedStatHook() { }
+
+    public virtual void RecalcMaxHp() { }
+
+    public virtual void RecalcAttackSpeed() { }
+
+    public virtual void RecalcMoveSpeed() { }
+
+    public abstract void OnStartStun();
+
+    public abstract void OnEndStun();
+
+    public abstract void OnStartDisarm();
+
+    public abstract void OnEndDisarm();
+
+    // Provocation, OnStartConfuse, OnEndConfuse: the aura part
+
+    // ---- placing ----
+
+    /// <summary>Places the unit on the cell of its deck position under the running battle's kind.</summary>
+    /// <exception cref="InvalidOperationException">No deck position, no grid field or no running troop battle.</exception>
+    public void Spawn(DeckPosition position)
+    {
+        var mode = TroopBattleMode.Instance;
+        if (position == DeckPosition.NONE || _gridField is null || mode is null) throw new InvalidOperationException(InvalidSpawnMessage);
+        _gridField.PlaceBattlePawn(mode.BattleMode, this, position);
+        PlaceOnField();
+    }
+
+    /// <summary>Places the unit on a cell.</summary>
+    /// <exception cref="InvalidOperationException">An invalid cell, no grid field or no running troop battle.</exception>
+    public void Spawn(GridCoord cell)
+    {
+        if (!cell.IsValid || _gridField is null || TroopBattleMode.Instance is null) throw new InvalidOperationException(InvalidSpawnMessage);
+        _gridField.PlaceBattlePawn(this, cell);
+        PlaceOnField();
+    }
+
+    // ---- tactics ----
+
+    public void OnSelectTacticsAttacker() => Raise(OnSelectTacticsAttackerCallbackList, l => l());
+
+    public void OnSelectTacticsTarget() => Raise(OnSelectTacticsTargetCallbackList, l => l());
+
+    /// <summary>The player's (or the tutorial's) choice of target.</summary>
+    public void SelectAttackTargetFromPlayer(BattlePawn? target) => _tacticsAttackTarget = target;
+
+    /// <summary>
+    /// The steps of a tactics order to a cell: a MOVE for each cell of the path until the enemy on the target cell
+    /// comes in range (that cell included), then an ATTACK on the target cell when it did. An ally's cell or an empty
+    /// one gives only moves.
+    /// </summary>
+    public Queue<TacticsCommand> CreateTacticsCommandQueue(GridCoord target)
+    {
+        var queue = new Queue<TacticsCommand>();
+        var field = _gridField;
+        if (field is null) return queue;
+        var path = field.FindPathToFrontGrid(this, target);
+        var enemy = field.GetBattlePawn(target) is { } onCell && onCell.TeamTag != TeamTag ? onCell : null;
+        bool inRange = enemy is not null && field.IsAttackableGrid(field.GetGridPos(this), enemy, _attackRange);
+        if (path is not null)
+        {
+            foreach (var tile in path)
+            {
+                if (inRange) break;
+                inRange = enemy is not null && field.IsAttackableGrid(tile.GridPos, enemy, _attackRange);
+                queue.Enqueue(new TacticsCommand(tile.GridPos, TacticsCommandType.MOVE));
+            }
+        }
+        if (inRange) queue.Enqueue(new TacticsCommand(target, TacticsCommandType.ATTACK));
+        return queue;
+    }
+
+    // ---- skills ----
+
+    /// <summary>The skill of a slot; an empty record when the unit does not hold exactly six.</summary>
+    public stSkill GetSkillData(SkillSlot slot) =>
+        _skills is { Length: SkillSlotCount } && slot >= SkillSlot.SLOT_1 && slot < SkillSlot.MAX ? _skills[(int)slot] : default;
+
+    public bool HaveSkillableMezSkill(SkillSlot slot) => slot >= SkillSlot.SLOT_1 && slot < SkillSlot.MAX && _skillableUnderMez[(int)slot];
+
+    public bool IsAttacking() => _isAttacking;
+
+    // ---- the target-search view ----
+
+    ITargetPawn? ITargetPawn.AttackTarget => AttackTarget;
+
+    bool ITargetPawn.HasAura(int auraKind) => HaveAura((SkillAuraType)auraKind);
+
+    /// <summary>The arm and character group the search filters read; none for a unit that is not a troop.</summary>
+    public virtual TroopTargetInfo? Troop => null;
+
+    ITargetPawn? IGridPawn.FindNearEnemy() => GameUtil.FindNearEnemy(this, 0f);
+
+    // ---- helpers ----
+
+    /// <summary>
+    /// Calls every present entry of a callback list, over a copy: a callback that adds or removes entries (a shield
+    /// that breaks, a unit that dies from a share) changes the list only for the next call.
+    /// </summary>
+    protected static void Raise<T>(List<T> callbacks, Action<T> invoke) where T : Delegate
+    {
+        if (callbacks.Count == 0) return;
+        foreach (var callback in callbacks.ToArray())
+            if (callback is not null) invoke(callback);
+    }
+
+    protected static T[] Snapshot<T>(List<T> list) => list.Count == 0 ? [] : list.ToArray();
+
+    protected static long SaturatingAdd(long a, long b) => (long)Int128.Clamp((Int128)a + b, long.MinValue, long.MaxValue);
+
+    protected static long SaturatingSub(long a, long b) => (long)Int128.Clamp((Int128)a - b, long.MinValue, long.MaxValue);
+
+    public override string ToString() => $"{GetType().Name} {ID} ({TeamTag}, {_battleId})";
+}
