@@ -206,6 +206,27 @@ public abstract partial class BattlePawn
 
     public virtual void SetEnduranceHp(long floor) => _enduranceHp = floor;
 
+    // ---- the recomputations' shared rules: the kinds add their own rates (runes, tactics) to the aura's ----
+
+    /// <summary>Attacks per second from a base speed and the sum of its per-mille rates, within the battle's limits.</summary>
+    public static float ScaledAttackSpeed(float baseSpeed, int rateSum) =>
+        MathF.Min(MathF.Max(baseSpeed + baseSpeed * rateSum / 1000f, Constants.BattleAtkSpdMinValue), Constants.BattleAtkSpdMaxValue);
+
+    /// <summary>A move speed from a base speed and the sum of its per-mille rates, within the battle's limits.</summary>
+    public static float ScaledMoveSpeed(float baseSpeed, int rateSum) =>
+        MathF.Min(MathF.Max(baseSpeed + baseSpeed * rateSum / 1000f, Constants.BattleMoveSpdMinValue), Constants.BattleMoveSpdMaxValue);
+
+    /// <summary>
+    /// A new maximum HP; while the unit is in battle its HP moves by the same amount, kept within [1, new maximum]
+    /// (written directly: no callbacks, no interface update).
+    /// </summary>
+    protected void ApplyMaxHp(long newMax)
+    {
+        long old = _totalMaxHp;
+        _totalMaxHp = newMax;
+        if (IsEnterBattle()) _currentHp = GameUtil.Clamp(SaturatingAdd(newMax, SaturatingSub(HP, old)), 1, newMax);
+    }
+
     /// <summary>HP auras (rate and flat): they may lower HP, never below 1, and never revive a unit at 0.</summary>
     public void AddAuraHpRate(BattlePawn? caster, int groupId, long value) => AddAuraHp(caster, groupId, value);
 

@@ -17,6 +17,7 @@ public abstract partial class BattlePawn
         var target = AttackTarget;
         if (target is null) return;
         _lastAttackTarget = target;
+        if (uiArgument is not null) uiArgument.AttackTargetUI = target.uiArgument;
         RestartAttackRoutine();
         Raise(OnStartAttackCallbackList, l => l(this, AttackTarget));
         _isAttacking = true;

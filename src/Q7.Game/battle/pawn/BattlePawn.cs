@@ -348,6 +348,50 @@ public abstract partial class BattlePawn : Component, IGridPawn
         return queue;
     }
 
+    // ---- the interface record ----
+
+    /// <summary>
+    /// Takes the unit's interface record: fills what the base knows (identity, team from the engine tag, arms,
+    /// HP, shield, cell, transform, no tactics order) and forwards the unit's events to the record's lists. The kind
+    /// fills the rest (deck position, names, battle power, skills).
+    /// </summary>
+    protected void BindUiArgument(UIBattlePawnInfoArgument argument)
+    {
+        ArgumentNullException.ThrowIfNull(argument);
+        uiArgument = argument;
+        argument.ID = ID;
+        argument.eTeam = GameUtil.TagTeam(this);
+        argument.eArm = ARM;
+        argument.eDetailArm = DETAIL_ARM;
+        argument.CharacterTableIndex = _characterTableIndex;
+        argument.Level = _level;
+        argument.Hp = HP;
+        argument.MaxHp = MAX_HP;
+        argument.ProtectHp = PROTECT_HP;
+        argument.IsTargetable = IsTargetable();
+        argument.BattlePawnTransform = Transform;
+        argument.GridPos = _lastGridPos;
+        argument.TacticsPos = GridCoord.InvalidPos;
+        argument.TacticsTargetID = -1;
+        OnSpawnCallbackList.Add(id => Raise(argument.OnSpawn_ModeCallback, l => l(id)));
+        OnStartAttackCallbackList.Add((_, _) => Raise(argument.OnStartAttack_ModeCallback, l => l()));
+        OnKillCallbackList.Add(victim => Raise(argument.OnKill_ModeCallback, l => l(victim.ID)));
+        OnDamageCallbackList.Add((_, _, damage, at, type, _) => Raise(argument.OnDamage_ModeCallback, l => l(damage, type, at)));
+        OnShieldCallbackList.Add((_, _, amount, at, type, _) => Raise(argument.OnShield_ModeCallback, l => l(amount, type, at)));
+        OnDieCallbackList.Add((_, _, _, _) => Raise(argument.OnDie_ModeCallback, l => l()));
+        OnHealCallbackList.Add((_, _, amount, _) => Raise(argument.OnHeal_ModeCallback, l => l(amount)));
+        OnStartUserCastSkillCallbackList.Add(() => Raise(argument.OnSkillStartUserCasting_ModeCallBack, l => l()));
+        OnEndUserCastSkillCallbackList.Add(slot => Raise(argument.OnSkillEndUserCasting_ModeCallBack, l => l(slot)));
+        OnCancelUserCastSkillCallbackList.Add(slot => Raise(argument.OnSkillEndUserCasting_ModeCallBack, l => l(slot)));
+        OnStartCastSkillCallbackList.Add((slot, at) => Raise(argument.OnStartCastSkill_ModeCallBack, l => l(slot, at)));
+        OnEndCastSkillCallbackList.Add(slot => Raise(argument.OnEndCastSkill_ModeCallBack, l => l(slot)));
+        OnStartSkillCallbackList.Add((slot, _) => Raise(argument.OnStartSkill_ModeCallBack, l => l(slot)));
+        OnStartAuraCallbackList.Add((_, entry) => Raise(argument.OnStartAura_ModeCallback, l => l(entry)));
+        OnEndAuraCallbackList.Add((_, entry) => Raise(argument.OnEndAura_ModeCallback, l => l(entry)));
+        OnChangeAuraCallbackList.Add((_, entry) => Raise(argument.OnChangeAura_ModeCallback, l => l(entry)));
+        OnHitSkillCallbackList.Add(caster => Raise(argument.OnHitSkill_ModeCallback, l => l(caster?.ID ?? -1)));
+    }
+
     // ---- skills ----
 
     /// <summary>The skill of a slot; an empty record when the unit does not hold exactly six.</summary>

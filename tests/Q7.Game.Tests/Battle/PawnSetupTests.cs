@@ -1,0 +1,70 @@
+using System.Text;
+using Q7.Engine;
+
+namespace Q7.Game.Tests.Battle;
+
+public class PawnSetupTests
+{
+    private static SystemValueTable Values(string json)
+    {
+        var table = new SystemValueTable("SystemValue_Table");
+        Assert.True(table.ParseTable(new TextAsset(table.FileName, Encoding.UTF8.GetBytes(json))), table.ExceptionMessage);
+        return table;
+    }
+
+    [Fact]
+    public void Battle_constants_read_the_system_values_and_a_missing_or_mistyped_value_keeps_its_default()
+    {
+        using var rig = new PawnRig(withLog: false);
+        Assert.Equal((900, 1100), (BattlePawn.Constants.BattleRandomNumberMin, BattlePawn.Constants.BattleRandomNumberMax));
+
+        BattleConstants.Load(Values("""
+            [
+              { "NAME": "BATTLE_RANDOM_NUMBER_MIN", "TYPE": "Int32", "VALUE": "950" },
+              { "NAME": "BATTLE_ATK_SPD_MAX_VALUE", "TYPE": "Single", "VALUE": "3.5" },
+              { "NAME": "DEF_RATE_FACTOR_1", "TYPE": "Single", "VALUE": "0" },
+              { "NAME": "BATTLE_ATK_SPD_MIN_VALUE", "TYPE": "Single", "VALUE": "fast" }
+            ]
+            """));
+
+        var c = BattlePawn.Constants;
+        Assert.Equal((950, 1100, 3.5f, 150, 0.1f), (c.BattleRandomNumberMin, c.BattleRandomNumberMax, c.BattleAtkSpdMaxValue, c.DefRateFactor1, c.BattleAtkSpdMinValue));
+        Assert.Equal((1, 1000, 5000), (c.BattleAtkDmgMinValue, c.RaidBossDisadvantageArmDmgRate, c.BattleCharacterPowerDpsWeight));
+        Assert.Equal(2, rig.Headless.Logs.Entries.Count(e => e.Level >= LogLevel.Error));
+        Assert.Equal(0, Values("[]").GetValue<int>("DEF_RATE_FACTOR_1"));
+        Assert.Equal(7, Values("[]").GetValue("DEF_RATE_FACTOR_1", 7));
+    }
+
+    [Fact]
+    public void A_hero_of_grade_uq_gets_a_cutscene_player_under_the_cutscene_manager_and_others_only_log()
+    {
+        using var rig = new PawnRig(withLog: false);
+        Assert.True(TableManager.CharacterTable.ParseTable(new TextAsset(TableManager.CharacterTable.FileName, Encoding.UTF8.GetBytes("""
+            [ { "INDEX": 101, "CHA_TYPE": 0, "BASE_NAME": "Hero01" }, { "INDEX": 102, "CHA_TYPE": 1, "BASE_NAME": "Soldier02" } ]
+            """))), TableManager.CharacterTable.ExceptionMessage);
+        var manager = CutsceneManager.inst;
+        var hero = rig.Add(TeamTag.BlueTeam, new GridCoord(20, 5));
+        var common = rig.Add(TeamTag.RedTeam, new GridCoord(10, 5));
+        hero.SetCharacter(101);
+        common.SetCharacter(102);
+        CutsceneControl.loadedCount = 2;
+
+        hero.StartRoutine(hero.CreateBattleCharacterCutscene());
+        common.StartRoutine(common.CreateBattleCharacterCutscene());
+
+        Assert.Equal(0, CutsceneControl.loadedCount);
+        Assert.Equal("CUT_BATTLE_UQ_Hero01", hero.CharacterBattleCutscene!.Owner.Name);
+        Assert.Same(manager.Owner, hero.CharacterBattleCutscene.Owner.Parent);
+        Assert.Null(common.CharacterBattleCutscene);
+        Assert.False(common.HasBattleCutscene(CutType.APPEAR));
+        Assert.False(hero.HasBattleCutscene(CutType.APPEAR));
+
+        hero.PlayBattleCutscene(CutType.ACT_01, 5, "x");
+        hero.PlayBattleCutscene(CutType.STRIKE);
+        common.PlayBattleCutscene(CutType.APPEAR);
+        var lines = rig.Headless.Logs.Entries.Select(e => e.Message).ToList();
+        Assert.Contains("PLAY // ACT_01 // caster idx: 101 // Hero01 // BlueTeam", lines);
+        Assert.Contains("PASS // APPEAR // caster idx: 102 // Soldier02 // RedTeam", lines);
+        Assert.Contains(lines, l => l.Contains("no battle cut STRIKE", StringComparison.Ordinal));
+    }
+}
