@@ -5,15 +5,22 @@ namespace Q7.Game.Tests.Battle;
 
 public class PawnBattleTests
 {
-    private static string Fight(int frames)
+    /// <summary>Blue (70 a hit, 2 a second) and red (90 a hit, 1.5 a second) side by side, each with the other as target.</summary>
+    private static (TestPawn blue, TestPawn red) Duel(PawnRig rig)
     {
-        using var rig = new PawnRig();
         var blue = rig.Add(TeamTag.BlueTeam, new GridCoord(20, 5), hp: 1000, attacksPerSecond: 2f, name: "blue");
         var red = rig.Add(TeamTag.RedTeam, new GridCoord(19, 5), hp: 1000, attacksPerSecond: 1.5f, name: "red");
         blue.Attack = 70;
         red.Attack = 90;
         blue.SetTarget(red);
         red.SetTarget(blue);
+        return (blue, red);
+    }
+
+    private static string Fight(int frames)
+    {
+        using var rig = new PawnRig();
+        var (blue, red) = Duel(rig);
         blue.StartAttack();
         red.StartAttack();
         rig.Headless.Step(frames);
@@ -26,12 +33,7 @@ public class PawnBattleTests
     public void Two_units_on_the_field_trade_hits_until_one_dies_and_the_log_holds_every_hit()
     {
         using var rig = new PawnRig();
-        var blue = rig.Add(TeamTag.BlueTeam, new GridCoord(20, 5), hp: 1000, attacksPerSecond: 2f, name: "blue");
-        var red = rig.Add(TeamTag.RedTeam, new GridCoord(19, 5), hp: 1000, attacksPerSecond: 1.5f, name: "red");
-        blue.Attack = 70;
-        red.Attack = 90;
-        blue.SetTarget(red);
-        red.SetTarget(blue);
+        var (blue, red) = Duel(rig);
         BattlePawn? died = null;
         red.OnDieCallbackList.Add((dead, _, _, _) => died = dead);
 

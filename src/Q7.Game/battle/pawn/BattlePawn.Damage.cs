@@ -328,42 +328,35 @@ public abstract partial class BattlePawn
     public int SkillHitCount => _skillHitCount;
     public int SkillHitTakeCount => _skillHitTakeCount;
 
-    public void CheckAttackCountTriggers(BattlePawn target)
+    public void CheckAttackCountTriggers(BattlePawn target) =>
+        CheckCountTriggers(target, _attackCount, _skillHitCount, _attackCountByTarget, _skillHitCountByTarget,
+            SkillTriggerType.ATK_COUNT_CHECK, SkillTriggerType.ATK_COUNT_SAME_TARGET_CHECK,
+            SkillTriggerType.DMG_COUNT_CHECK, SkillTriggerType.DMG_COUNT_SAME_TARGET_CHECK);
+
+    public void CheckAttackTakeCountTriggers(BattlePawn attacker) =>
+        CheckCountTriggers(attacker, _attackTakeCount, _skillHitTakeCount, _attackTakeCountByAttacker, _skillHitTakeCountByAttacker,
+            SkillTriggerType.ATK_TAKE_COUNT_CHECK, SkillTriggerType.ATK_TAKE_COUNT_SAME_TARGET_CHECK,
+            SkillTriggerType.DMG_TAKE_COUNT_CHECK, SkillTriggerType.DMG_TAKE_COUNT_SAME_TARGET_CHECK);
+
+    /// <summary>
+    /// The count triggers of one side (hits dealt or hits taken): common hits, common and skill hits together, and both
+    /// against the other unit alone. A trigger fires when its count has reached value 2 and is a multiple of value 1.
+    /// </summary>
+    private void CheckCountTriggers(BattlePawn other, int common, int skill, Dictionary<int, int> commonByUnit, Dictionary<int, int> skillByUnit,
+        SkillTriggerType commonKind, SkillTriggerType commonSameKind, SkillTriggerType allKind, SkillTriggerType allSameKind)
     {
         if (HP < 1) return;
-        int sameCommon = _attackCountByTarget.GetValueOrDefault(target.ID);
-        int sameSkill = _skillHitCountByTarget.GetValueOrDefault(target.ID);
-        FireCountTriggers(kind => kind switch
-        {
-            SkillTriggerType.ATK_COUNT_CHECK => _attackCount,
-            SkillTriggerType.ATK_COUNT_SAME_TARGET_CHECK => sameCommon,
-            SkillTriggerType.DMG_COUNT_CHECK => _attackCount + _skillHitCount,
-            SkillTriggerType.DMG_COUNT_SAME_TARGET_CHECK => sameCommon + sameSkill,
-            _ => null,
-        });
-    }
-
-    public void CheckAttackTakeCountTriggers(BattlePawn attacker)
-    {
-        if (HP < 1) return;
-        int sameCommon = _attackTakeCountByAttacker.GetValueOrDefault(attacker.ID);
-        int sameSkill = _skillHitTakeCountByAttacker.GetValueOrDefault(attacker.ID);
-        FireCountTriggers(kind => kind switch
-        {
-            SkillTriggerType.ATK_TAKE_COUNT_CHECK => _attackTakeCount,
-            SkillTriggerType.ATK_TAKE_COUNT_SAME_TARGET_CHECK => sameCommon,
-            SkillTriggerType.DMG_TAKE_COUNT_CHECK => _attackTakeCount + _skillHitTakeCount,
-            SkillTriggerType.DMG_TAKE_COUNT_SAME_TARGET_CHECK => sameCommon + sameSkill,
-            _ => null,
-        });
-    }
-
-    /// <summary>A count trigger fires when the count has reached value 2 and is a multiple of value 1.</summary>
-    private void FireCountTriggers(Func<SkillTriggerType, int?> countOf)
-    {
+        int sameCommon = commonByUnit.GetValueOrDefault(other.ID);
+        int sameAll = sameCommon + skillByUnit.GetValueOrDefault(other.ID);
         foreach (var trigger in Snapshot(_skillTriggers))
         {
-            if (countOf(trigger._trigger) is not { } count) continue;
+            var kind = trigger._trigger;
+            int count;
+            if (kind == commonKind) count = common;
+            else if (kind == commonSameKind) count = sameCommon;
+            else if (kind == allKind) count = common + skill;
+            else if (kind == allSameKind) count = sameAll;
+            else continue;
             int period = trigger._triggerValue1;
             if (period != 0 && count >= trigger._triggerValue2 && count % period == 0) trigger.InvokeCallback();
         }
