@@ -250,12 +250,14 @@ public sealed class GameMain : Component
     }
 
     /// <summary>
-    /// Loads the main resources: the patch tables, the fonts and the interface; then reads the scene and
-    /// character-pool settings from the system values and marks the main resources loaded.
+    /// Loads the main resources: the asset-bundle manager (started once, when the platform manifest is on the
+    /// device), the patch tables, the fonts and the interface; then reads the scene and character-pool settings
+    /// from the system values and marks the main resources loaded.
     /// </summary>
     public IEnumerator LoadMainResource()
     {
         Log.Info("GameMain LoadMainResource");
+        yield return StartAssetBundleManager();
         yield return TableManager.inst.LoadPatchTables();
         yield return FontManager.inst.Load();
         yield return UIManager.inst.Load();
@@ -263,6 +265,22 @@ public sealed class GameMain : Component
         SceneManager.inst.DontDestroyLobbyScene = values.GetValue<bool>("DONT_DESTROY_LOBBY_SCENE_AOS");
         CharacterPoolManager.inst.SetPoolSizes(values.GetValue<int>("CHARACTER_POOL_BATTLE_AOS"), values.GetValue<int>("CHARACTER_POOL_LOBBY_AOS"));
         isLoadMainResource = true;
+    }
+
+    /// <summary>
+    /// Starts the asset-bundle manager unless it has its manifest already: every start that loads the main
+    /// resources (the title flow, the developer tools, a start in the lobby or a battle) then has its bundles.
+    /// Before the patch has brought the platform manifest there is nothing to open, and it is left for later.
+    /// </summary>
+    public static IEnumerator StartAssetBundleManager()
+    {
+        if (AssetBundleManager.AssetBundleManifestObject is not null) yield break;
+        if (!File.Exists(AssetBundleManager.BundleFilePath(AssetBundleUtility.GetPlatformName() ?? "")))
+        {
+            Log.Info("GameMain: no platform manifest in the bundle folder yet; the asset-bundle manager starts once the patch brings it.");
+            yield break;
+        }
+        yield return AssetBundleManager.Initialize();
     }
 
     /// <summary>

@@ -148,6 +148,33 @@ public class StartupTests
     }
 
     [Fact]
+    public void A_start_outside_the_title_flow_starts_the_bundle_manager_with_the_main_resources_once()
+    {
+        using var game = new GameTestHost(start: false);
+        var folder = game.Host.Paths.Bundle;
+        var art = ArtCatalog.Load(Path.Combine(GameTestHost.RepositoryRoot(), "content", ArtCatalog.FolderName));
+        InstalledBundles.Write([UIWindowTemplates.BundleOf([]), .. art.CreateBundles()], folder);
+        TableBundle.Pack(Path.Combine(GameTestHost.RepositoryRoot(), "content", "tables"), Path.Combine(folder, GameUtil.EncryptFileName("tables")));
+
+        var main = GameMain.RunGameMain(game.Host);
+        Assert.True(game.Headless.StepUntil(() => main.IsStarted && GameMain.isLoadMainResource), "the main resources did not load");
+        var manifest = AssetBundleManager.AssetBundleManifestObject;
+        Assert.NotNull(manifest);
+        Assert.Contains(UIAssets.UIBundle, manifest.GetAllAssetBundles());
+        SceneObject? loaded = null;
+        var load = AssetBundleManager.Runner.StartRoutine(GameUtil.Resource.CreatePrefab_DummyUnit(MeshType.High, o => loaded = o, null));
+        Assert.True(game.Headless.StepUntil(() => load.IsDone));
+        Assert.NotNull(loaded);
+
+        // Started once: asking again keeps the manager and its manifest.
+        var again = main.StartRoutine(GameMain.StartAssetBundleManager());
+        Assert.True(game.Headless.StepUntil(() => again.IsDone));
+        Assert.Same(manifest, AssetBundleManager.AssetBundleManifestObject);
+        Assert.Single(game.Headless.Logs.Entries, e => e.Message.Contains("LoadManifestAsync_Internal Loading", StringComparison.Ordinal));
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_seed_comes_from_month_second_and_millisecond()
     {
         var now = new DateTime(2025, 3, 9, 14, 0, 12, 345, DateTimeKind.Utc);

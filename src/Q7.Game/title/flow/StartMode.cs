@@ -205,13 +205,7 @@ public sealed partial class StartMode : GameMode
         yield return PrepareTitle(TableManager.IsLoadedPatchTables());
     }
 
-    /// <summary>The main resources; the bundle manager reads the platform manifest first once it is on the device.</summary>
-    private IEnumerator LoadMainResource()
-    {
-        var platform = Path.Combine(Host.Paths.Bundle, GameUtil.EncryptFileName(AssetBundleUtility.GetPlatformName() ?? ""));
-        if (AssetBundleManager.AssetBundleManifestObject is null && File.Exists(platform)) yield return AssetBundleManager.Initialize();
-        yield return GameMain.Instance!.LoadMainResource();
-    }
+    private static IEnumerator LoadMainResource() => GameMain.Instance!.LoadMainResource();
 
     private IEnumerator ProcessSceneFlow_CheckTutorialGacha()
     {

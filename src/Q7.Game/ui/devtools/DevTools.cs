@@ -44,16 +44,13 @@ public static class DevTools
         launcher.AddComponent<Launcher>().Tool = tool;
     }
 
-    /// <summary>The bundle manager first, so the main resources load through it; then the game's start-up and the tool's scene.</summary>
+    /// <summary>The game's start-up (whose main-resource load starts the bundle manager) and the tool's scene.</summary>
     private sealed class Launcher : Component
     {
         public string Tool = "";
 
-        protected override void Start() => StartRoutine(Run());
-
-        private IEnumerator Run()
+        protected override void Start()
         {
-            yield return AssetBundleManager.Initialize();
             GameMain.RunGameMain(Host);
             Host.Scenes.LoadAsync(ScenePrefix + Tool);
         }
