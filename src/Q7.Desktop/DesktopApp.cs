@@ -14,7 +14,7 @@ internal static class DesktopApp
 
     private const string AppName = "Q7";
     private const string VirtualDisplayHint =
-        "To run without a screen, use a virtual one: xvfb-run -a dotnet run --project src/Q7.Desktop";
+        "To run without a screen, use a virtual one: xvfb-run -a dotnet run -c Release --project src/Q7.Desktop";
 
     public static int Run(string[] args)
     {
@@ -65,6 +65,7 @@ internal static class DesktopApp
     {
         var consoleLog = new ConsoleWarningSink();
         LocalGameServer? server = null;
+        Task<LocalGameServer>? serverStart = null;
         RaylibRenderBackend? render = null;
         RaylibAudioOutput? audio = null;
         EngineHost? host = null;
@@ -72,17 +73,12 @@ internal static class DesktopApp
         try
         {
             var contentRoot = FindContentRoot();
-            Uri serverUrl;
-            if (options.ServerUrl is { } given) serverUrl = given;
-            else
+            // The embedded server starts on a worker while the window opens here: Raylib's window and GL
+            // context must stay on the main thread.
+            if (options.ServerUrl is null)
             {
-                // Waited on synchronously: Raylib's window and GL context must stay on the main thread.
-                server = LocalGameServer.StartAsync(new LocalServerOptions
-                {
-                    DataRoot = Path.Combine(paths.Root, "Server"),
-                    ContentRoot = contentRoot,
-                }).GetAwaiter().GetResult();
-                serverUrl = server.BaseUrl;
+                var serverOptions = new LocalServerOptions { DataRoot = Path.Combine(paths.Root, "Server"), ContentRoot = contentRoot };
+                serverStart = Task.Run(() => LocalGameServer.StartAsync(serverOptions));
             }
 
             RaylibLog.Install();
@@ -112,6 +108,15 @@ internal static class DesktopApp
                 fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Warning, "Raylib", message, null));
             host.Logger.AddSink(fileLog);
             host.Logger.AddSink(consoleLog);
+            // The rest of the start needs the server.
+            Uri serverUrl;
+            if (serverStart is null) serverUrl = options.ServerUrl!;
+            else
+            {
+                server = serverStart.GetAwaiter().GetResult();
+                serverUrl = server.BaseUrl;
+            }
+
             if (contentRoot is null) host.Logger.Write(LogLevel.Warning, "Desktop", "No content folder was found beside the program or in the repository.");
             host.Logger.Write(LogLevel.Info, "Desktop", $"Server {serverUrl}{(server is null ? "" : " (embedded)")}; font {render.Fonts.DefaultPath ?? "Raylib built-in"}; audio {(audio.IsAvailable ? "on" : "off")}.");
 
@@ -136,8 +141,17 @@ internal static class DesktopApp
             Quietly(() => audio?.Dispose(), "audio", fileLog);
             Quietly(() => render?.Dispose(), "renderer", fileLog);
             if (windowOpen) Quietly(Raylib.CloseWindow, "window", fileLog);
+            // A start still under way (the window failed first) is awaited so that its server is stopped too.
+            if (server is null && serverStart is not null) server = Quietly(() => serverStart.GetAwaiter().GetResult(), "embedded server", fileLog);
             if (server is not null) Quietly(() => server.DisposeAsync().AsTask().GetAwaiter().GetResult(), "embedded server", fileLog);
         }
+    }
+
+    private static T? Quietly<T>(Func<T> func, string what, FileLogSink log) where T : class
+    {
+        T? result = null;
+        Quietly(() => { result = func(); }, what, log);
+        return result;
     }
 
     /// <summary>Shutting down goes on past a failing part; the failure goes to the log file only.</summary>
