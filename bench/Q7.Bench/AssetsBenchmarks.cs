@@ -39,6 +39,8 @@ public class AssetsBundleLoadBenchmarks
         _file = writer.Write(Path.Combine(_folder, "bench")).FilePath;
         _names = Enumerable.Range(0, Assets).Select(i => $"data_{i:000}").ToArray();
         _entries = Enumerable.Range(0, Assets).Select(i => $"assets/bench/data_{i:000}.bytes").ToArray();
+        WorkCheck.That(ZipReadEntries() == (long)Assets * AssetBytes, "the zip entries were not all read");
+        WorkCheck.That(BundleLoadAssets() == (long)Assets * AssetBytes, "the bundle's assets were not all loaded");
     }
 
     [GlobalCleanup]

@@ -39,6 +39,8 @@ public class EnvelopeBenchmarks
         _jsonBytes = Encoding.UTF8.GetBytes(_request.ToJson());
         _aes = Aes.Create();
         _aes.Key = Encoding.UTF8.GetBytes(Key);
+        WorkCheck.That(RawAesBothWays() == _jsonBytes.Length, "the raw AES round trip lost bytes");
+        WorkCheck.That(EnvelopeAndJsonBothWays() == _request.pid, "the envelope round trip did not give the record back");
     }
 
     [GlobalCleanup]

@@ -24,6 +24,11 @@ public class FrameLoopBenchmarks
             _direct[i] = new Counter();
         }
         _host.Step();
+        DirectCalls();
+        EngineFrame();
+        WorkCheck.That(_direct.All(c => c.Ticks == 1), "the direct calls did not reach every counter");
+        WorkCheck.That(_host.Host.Scenes.FindAll<Counter>().Count() == Components && _host.Host.Scenes.FindAll<Counter>().All(c => c.Ticks == 2),
+            "the engine frame did not update every component");
     }
 
     [GlobalCleanup]

@@ -39,7 +39,13 @@ public class RecyclingListBenchmarks
         var templates = new SceneObject("Templates", canvas.Owner);
         templates.SetActive(false);
         var view = CommonLayout.CreateReuseList(canvas.Owner, "List", Vector2.Zero, ViewportSize, Row(templates));
-        view.OnUpdate = slot => slot.Owner.GetComponentInChildren<Label>()!.Text = _texts[slot.nSlotIndex];
+        // As a list's owner does, each row keeps its label: filling a row looks nothing up.
+        var labels = new Dictionary<UIBaseReuseSlot, Label>();
+        view.OnUpdate = slot =>
+        {
+            if (!labels.TryGetValue(slot, out var label)) labels[slot] = label = slot.Owner.GetComponentInChildren<Label>()!;
+            label.Text = _texts[slot.nSlotIndex];
+        };
         view.InitializeWithData(_texts);
         _recyclingContent = view.scrollRect!.Content!;
         _recyclingHost.Step(3);
@@ -59,11 +65,25 @@ public class RecyclingListBenchmarks
         {
             var row = SceneObject.Instantiate(Row(plainTemplates), _plainContent.Owner);
             row.SetActive(true);
-            row.GetComponentInChildren<Label>()!.Text = _texts[i];
+            // Texts from the middle of the list: as long as most that the recycling list shows.
+            row.GetComponentInChildren<Label>()!.Text = _texts[Items / 2 + i];
             row.Transform.LocalPosition = new Vector3(0, -i * RowHeight - RowHeight / 2, 0);
         }
         _plainHost.Step(3);
+
+        for (int i = 0; i < 40; i++)
+        {
+            OneScreenOfRows();
+            RecyclingTenThousandItems();
+        }
+        WorkCheck.That(view.FirstLine > 0, "the recycling list did not follow the scroll");
+        foreach (var slot in view.GetSlotInUse)
+            WorkCheck.That(!slot.Owner.ActiveSelf || slot.Owner.GetComponentInChildren<Label>()!.Text == _texts[slot.nSlotIndex],
+                $"row {slot.nSlotIndex} does not show its item");
+        WorkCheck.That(Glyphs(_recyclingHost) >= rows * 6 && Glyphs(_plainHost) >= rows * 6, "the rows' texts were not drawn");
     }
+
+    private static int Glyphs(HeadlessHost host) => host.Renderer.LastFrame.Count(d => d.Kind == "text");
 
     private static SceneObject Row(SceneObject parent)
     {

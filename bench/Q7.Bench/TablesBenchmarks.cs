@@ -29,6 +29,8 @@ public class TablesBenchmarks
         _host.Host.MakeCurrent();
         _host.Host.Logger.MinimumLevel = LogLevel.Warning;
         TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, _bundle);
+        WorkCheck.That(BareJsonReader() > _files.Length, "the bare reader read no tokens");
+        WorkCheck.That(LoadPatchTablesFromBundle(), "the patch tables did not load");
     }
 
     [GlobalCleanup]

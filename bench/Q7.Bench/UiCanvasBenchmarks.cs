@@ -55,6 +55,10 @@ public class UiCanvasBenchmarks
 
         _rects = new Rect[Widgets];
         for (int i = 0; i < Widgets; i++) _rects[i] = new Rect(i % 25 * 50, i / 25 * 28, 48, 26);
+        CanvasFrame();
+        WorkCheck.That(_renderer.Vertices >= Widgets * 4, $"the canvas frame drew {_renderer.Vertices} vertices for {Widgets} widgets");
+        BareRectangles();
+        WorkCheck.That(_renderer.Vertices == Widgets * 4, "the bare rectangles were not all drawn");
     }
 
     [GlobalCleanup]
@@ -80,6 +84,7 @@ public class UiCanvasBenchmarks
         private readonly (Vector2 p, Color c)[] _batch = new (Vector2, Color)[1 << 16];
         private int _count;
 
+        public int Vertices => _count;
         public int Width => 1280;
         public int Height => 720;
         public void BeginFrame(Color clear) => _count = 0;

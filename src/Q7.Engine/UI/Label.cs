@@ -167,17 +167,30 @@ public class Label : Graphic, ILayoutElement
         return true;
     }
 
+    // Scratch text per style for Prepare, kept between layouts: refilling a row's text allocates no builders.
+    [ThreadStatic] private static List<(int Px, bool Bold, System.Text.StringBuilder Text)>? t_prepare;
+
     private void Prepare(IRenderBackend renderer)
     {
         // One call per style that occurs, with the characters drawn in it.
-        var seen = new Dictionary<(int px, bool bold), System.Text.StringBuilder>();
+        var styles = t_prepare ??= [];
+        int used = 0;
         foreach (var g in _layout.Glyphs)
         {
             if (g.Codepoint is '\n' or ' ') continue;
-            if (!seen.TryGetValue((g.PixelSize, g.Bold), out var sb)) seen[(g.PixelSize, g.Bold)] = sb = new System.Text.StringBuilder();
-            sb.Append(char.ConvertFromUtf32(g.Codepoint));
+            int at = 0;
+            while (at < used && (styles[at].Px != g.PixelSize || styles[at].Bold != g.Bold)) at++;
+            if (at == used)
+            {
+                if (used == styles.Count) styles.Add((g.PixelSize, g.Bold, new System.Text.StringBuilder()));
+                else styles[used] = (g.PixelSize, g.Bold, styles[used].Text.Clear());
+                used++;
+            }
+            var sb = styles[at].Text;
+            if (g.Codepoint < 0x10000) sb.Append((char)g.Codepoint);
+            else sb.Append(char.ConvertFromUtf32(g.Codepoint));
         }
-        foreach (var ((px, bold), sb) in seen) renderer.PrepareText(Font, px, bold, sb.ToString());
+        for (int i = 0; i < used; i++) renderer.PrepareText(Font, styles[i].Px, styles[i].Bold, styles[i].Text.ToString());
     }
 
     /// <summary>Top-left corner of the text block in local space; the block's width is returned too.</summary>

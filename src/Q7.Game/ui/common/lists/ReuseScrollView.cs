@@ -124,8 +124,8 @@ public class ReuseScrollView : Component
     {
         while (slotsInUse.First is { } used)
         {
-            slotsInUse.RemoveFirst();
-            freeSlots.AddLast(used.Value);
+            slotsInUse.Remove(used);
+            freeSlots.AddLast(used);
         }
         itemData = data;
         prevFirstLine = firstLine = 0;
@@ -141,8 +141,8 @@ public class ReuseScrollView : Component
         for (int k = 0; k < nSlotCount; k++)
         {
             if (freeSlots.First is not { } node) break;
-            freeSlots.RemoveFirst();
-            slotsInUse.AddLast(node.Value);
+            freeSlots.Remove(node);
+            slotsInUse.AddLast(node);
             Bind(node.Value, k + firstLine * Columns);
         }
         if (scrollRect is not null) scrollRect.Enabled = true;
@@ -261,25 +261,27 @@ public class ReuseScrollView : Component
         for (int i = 0; i < cols; i++)
         {
             int c = forward ? i : cols - 1 - i;
-            UIBaseReuseSlot slot;
+            // The list nodes move between the lists as they are, so stepping allocates nothing.
+            LinkedListNode<UIBaseReuseSlot> node;
             if (forward)
             {
-                var front = slotsInUse.First!.Value;
-                slotsInUse.RemoveFirst();
+                var front = slotsInUse.First!;
+                slotsInUse.Remove(front);
                 freeSlots.AddLast(front);
-                slot = freeSlots.First!.Value;
-                freeSlots.RemoveFirst();
-                slotsInUse.AddLast(slot);
+                node = freeSlots.First!;
+                freeSlots.Remove(node);
+                slotsInUse.AddLast(node);
             }
             else
             {
-                var last = slotsInUse.Last!.Value;
-                slotsInUse.RemoveLast();
+                var last = slotsInUse.Last!;
+                slotsInUse.Remove(last);
                 freeSlots.AddFirst(last);
-                slot = freeSlots.First!.Value;
-                freeSlots.RemoveFirst();
-                slotsInUse.AddFirst(slot);
+                node = freeSlots.First!;
+                freeSlots.Remove(node);
+                slotsInUse.AddFirst(node);
             }
+            var slot = node.Value;
             Bind(slot, first + c);
         }
     }
