@@ -9,61 +9,200 @@ using Color = Q7.Engine.Color;
 namespace Q7.Bench;
 
 /// <summary>
-/// One engine frame of a field of soldiers: instanced (one draw per 1023 soldiers) against the
-/// baseline of one draw call per soldier through the same mesh and crowd shader.
-/// "Window": drawn by the Raylib backend in a real window, each frame waiting for the GPU, with an
-/// empty frame as the floor; needs a display (xvfb-run -a on a machine without a screen).
-/// "Engine": the same frames on the headless backend, which records the draws and draws nothing:
-/// the engine's own share of the cost (culling, sorting, packing the instances).
+/// Frames of a battle field seen from the battle camera, drawn by the Raylib backend in a real window, each
+/// frame waiting for the GPU (needs a display: xvfb-run -a on a machine without a screen).
+/// "Field": the goal. A full field, 3000 soldiers in 18 troops of foot, horse and bow, each troop with its
+/// hero and its flag, soldiers beyond the camera's near range drawn with the low-detail crowd figure,
+/// against the floor of 3000 instanced cubes of a soldier's size at the same places; an empty frame for scale.
+/// "PerSoldier": information. The full crowd figure instanced against one draw per soldier (both share the
+/// figure's vertex cost).
+/// "Engine": the same frames on the headless backend, which records the draws and draws nothing: the
+/// engine's own share (culling, sorting, packing the instances).
 /// </summary>
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class CrowdBenchmarks
 {
+    private const int Troops = 18;
+    private static readonly Vector3 SoldierSize = new(0.5f, 1.75f, 0.35f);
+    private static readonly Color Wood = new(0.3f, 0.2f, 0.1f);
+
     private EngineHost _host = null!;
     private RaylibRenderBackend? _render;
     private string _data = null!;
     private bool _window;
+    private readonly List<InstancedRenderer> _crowds = [];
+    private int _expectedInstances;
 
     [Params(3000)]
     public int Soldiers;
 
-    [GlobalSetup(Target = nameof(Instanced))]
-    public void SetupInstanced() => Setup(window: true, BuildCrowd);
+    [GlobalSetup(Target = nameof(InstancedCubes))]
+    public void SetupCubes() => Setup(window: true, BuildCubes);
+
+    [GlobalSetup(Target = nameof(BattleField))]
+    public void SetupField() => Setup(window: true, BuildField);
+
+    [GlobalSetup(Target = nameof(EmptyFrame))]
+    public void SetupEmpty() => Setup(window: true, () => { });
+
+    [GlobalSetup(Target = nameof(InstancedFullFigures))]
+    public void SetupInstanced() => Setup(window: true, BuildFullFigures);
 
     [GlobalSetup(Target = nameof(OneDrawPerSoldier))]
     public void SetupPerSoldier() => Setup(window: true, BuildSoldiers);
 
-    [GlobalSetup(Target = nameof(EmptyFrame))]
-    public void SetupEmpty() => Setup(window: true, _ => { });
+    [GlobalSetup(Target = nameof(BattleFieldEngine))]
+    public void SetupFieldEngine() => Setup(window: false, BuildField);
 
     [GlobalSetup(Target = nameof(InstancedEngine))]
-    public void SetupInstancedEngine() => Setup(window: false, BuildCrowd);
+    public void SetupInstancedEngine() => Setup(window: false, BuildFullFigures);
 
     [GlobalSetup(Target = nameof(OneDrawPerSoldierEngine))]
     public void SetupPerSoldierEngine() => Setup(window: false, BuildSoldiers);
 
-    private void BuildCrowd(Q7.Engine.Mesh mesh)
+    // ---- the scenes ----
+
+    private enum Kind { Foot, Horse, Bow }
+
+    private static Kind KindOf(int troop) => (Kind)(troop % 3);
+
+    private static Color Team(int troop) => troop < Troops / 2 ? new Color(0.35f, 0.5f, 1f) : new Color(1f, 0.35f, 0.3f);
+
+    private int FirstSoldier(int troop) => Soldiers * troop / Troops;
+
+    /// <summary>
+    /// Nine troops a side in three rows of three, blue on the left facing right, red facing them; each troop
+    /// a block twelve soldiers wide, horses further apart, its hero in front and its flag behind the hero.
+    /// </summary>
+    private (Matrix4x4 soldier, Vector3 hero, Vector3 flag, float facing)[] Layout(int troop)
     {
-        var crowd = new SceneObject("Crowd").AddComponent<InstancedRenderer>();
-        crowd.Mesh = mesh;
+        int side = troop < Troops / 2 ? 0 : 1, slot = troop % (Troops / 2);
+        float facing = side == 0 ? 90 : -90, ahead = side == 0 ? 1 : -1;
+        float spacing = KindOf(troop) == Kind.Horse ? 1.7f : 1.1f;
+        var centre = new Vector3((side == 0 ? -1 : 1) * (12 + slot / 3 * 17), 0, (slot % 3 - 1) * 16);
+        int count = FirstSoldier(troop + 1) - FirstSoldier(troop);
+        const int wide = 12;
+        int deep = (count + wide - 1) / wide;
+        var result = new (Matrix4x4, Vector3, Vector3, float)[count];
+        var rotation = Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, facing, 0));
+        var front = centre + new Vector3(ahead * (deep * spacing / 2 + 2), 0, 0);
+        for (int i = 0; i < count; i++)
+        {
+            var at = centre + new Vector3(-ahead * (i / wide - deep / 2f) * spacing, 0, (i % wide - wide / 2f) * 1.1f);
+            result[i] = (rotation * Matrix4x4.CreateTranslation(at), front, front - new Vector3(ahead * 0.8f, 0, -0.9f), facing);
+        }
+        return result;
+    }
+
+    private void BuildCubes()
+    {
+        var crowd = Crowd("Cubes", PrimitiveMesh.Box(SoldierSize, "Soldier box"), null);
+        crowd.SetCount(Soldiers);
+        for (int troop = 0; troop < Troops; troop++)
+        {
+            var places = Layout(troop);
+            for (int i = 0; i < places.Length; i++)
+                crowd.SetInstance(FirstSoldier(troop) + i, Matrix4x4.CreateTranslation(0, SoldierSize.Y / 2, 0) * places[i].soldier, Team(troop));
+        }
+        _expectedInstances = Soldiers;
+    }
+
+    private void BuildField()
+    {
+        var kinds = new[]
+        {
+            // White bodies take the team's colour; heads, horses and dark weapons keep their contrast.
+            new ArmedFigure { Figure = new FigureDescription { Name = "Spearman", Body = Color.White }, WeaponColor = Wood, Weapon = FigureWeapon.Spear },
+            new ArmedFigure { Figure = new FigureDescription { Name = "Rider", Body = Color.White }, WeaponColor = Wood, Horse = new Color(0.85f, 0.7f, 0.5f), Weapon = FigureWeapon.Spear, Mounted = true },
+            new ArmedFigure { Figure = new FigureDescription { Name = "Archer", Body = Color.White }, WeaponColor = Wood, Weapon = FigureWeapon.Bow },
+        };
+        var soldiers = kinds.Select(d => Crowd(d.Name, d.BuildCrowdMesh(), d.BuildCrowdMeshLowDetail())).ToArray();
+        var heroes = new[]
+        {
+            Crowd("Heroes", new ArmedFigure { Figure = new FigureDescription { Name = "Hero", Scale = 1.25f }, Weapon = FigureWeapon.Sword }.BuildCrowdMesh(), null),
+            Crowd("Mounted heroes", new ArmedFigure { Figure = new FigureDescription { Name = "Mounted hero", Scale = 1.25f }, Weapon = FigureWeapon.Sword, Mounted = true }.BuildCrowdMesh(), null),
+        };
+        var flags = Crowd("Flags", FlagMesh(), null);
+        for (int k = 0; k < 3; k++)
+            soldiers[k].SetCount(Enumerable.Range(0, Troops).Where(t => (int)KindOf(t) == k).Sum(t => FirstSoldier(t + 1) - FirstSoldier(t)));
+        heroes[0].SetCount(Enumerable.Range(0, Troops).Count(t => KindOf(t) != Kind.Horse));
+        heroes[1].SetCount(Enumerable.Range(0, Troops).Count(t => KindOf(t) == Kind.Horse));
+        flags.SetCount(Troops);
+        var next = new int[3];
+        var nextHero = new int[2];
+        for (int troop = 0; troop < Troops; troop++)
+        {
+            var places = Layout(troop);
+            int kind = (int)KindOf(troop);
+            foreach (var p in places) soldiers[kind].SetInstance(next[kind]++, p.soldier, Team(troop), frame: 20 + next[kind] % 20);
+            var (_, hero, flag, facing) = places[0];
+            var heroes01 = heroes[KindOf(troop) == Kind.Horse ? 1 : 0];
+            heroes01.SetInstance(nextHero[KindOf(troop) == Kind.Horse ? 1 : 0]++,
+                Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, facing, 0)) * Matrix4x4.CreateTranslation(hero), Color.White);
+            flags.SetInstance(troop, Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, facing, 0)) * Matrix4x4.CreateTranslation(flag), Team(troop));
+        }
+        _expectedInstances = Soldiers + 2 * Troops;
+    }
+
+    /// <summary>The full crowd figure for every soldier, instanced.</summary>
+    private void BuildFullFigures()
+    {
+        var crowd = Crowd("Crowd", FullFigure(), null);
         crowd.SetCount(Soldiers);
         for (int i = 0; i < Soldiers; i++) crowd.SetInstance(i, Place(i), TeamColor(i), frame: 20 + i % 20);
+        _expectedInstances = Soldiers;
     }
 
     /// <summary>The same mesh, material and shader work per soldier; only the number of draw calls differs.</summary>
-    private void BuildSoldiers(Q7.Engine.Mesh mesh)
+    private void BuildSoldiers()
     {
+        var mesh = FullFigure();
         for (int i = 0; i < Soldiers; i++)
         {
-            var one = new SceneObject("Soldier" + i).AddComponent<InstancedRenderer>();
-            one.Mesh = mesh;
+            var one = Crowd("Soldier" + i, mesh, null);
             one.SetCount(1);
             one.SetInstance(0, Place(i), TeamColor(i), frame: 20 + i % 20);
         }
+        _expectedInstances = Soldiers;
     }
 
-    private void Setup(bool window, Action<Q7.Engine.Mesh> build)
+    private static Q7.Engine.Mesh FullFigure() =>
+        new ArmedFigure { Figure = new FigureDescription { Body = Color.White, Head = Color.White }, Weapon = FigureWeapon.Spear }.BuildCrowdMesh();
+
+    /// <summary>A troop's flag: a pole with a cloth at its top, white so the instance colour is the team's.</summary>
+    private static Q7.Engine.Mesh FlagMesh()
+    {
+        const float height = 3.2f;
+        var mesh = Q7.Engine.Mesh.Combine("Flag", [
+            (PrimitiveMesh.Box(Vector3.One), Matrix4x4.CreateScale(0.07f, height, 0.07f) * Matrix4x4.CreateTranslation(0, height / 2, 0), new Color(0.55f, 0.45f, 0.35f)),
+            (PrimitiveMesh.Box(Vector3.One), Matrix4x4.CreateScale(0.03f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0, height - 0.45f, 0.58f), Color.White),
+        ]);
+        mesh.UV = new Vector2[mesh.VertexCount];
+        return mesh;
+    }
+
+    private InstancedRenderer Crowd(string name, Q7.Engine.Mesh mesh, Q7.Engine.Mesh? far)
+    {
+        var crowd = new SceneObject(name).AddComponent<InstancedRenderer>();
+        crowd.Mesh = mesh;
+        crowd.LowDetailMesh = far;
+        _crowds.Add(crowd);
+        return crowd;
+    }
+
+    private Matrix4x4 Place(int i)
+    {
+        const int perRow = 60;
+        float x = (i % perRow - perRow / 2) * 1.1f, z = (i / perRow - Soldiers / perRow / 2) * 1.1f;
+        return Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, i % 2 == 0 ? 90 : -90, 0)) * Matrix4x4.CreateTranslation(x, 0, z);
+    }
+
+    private static Color TeamColor(int i) => i % 2 == 0 ? Color.Blue : Color.Red;
+
+    // ---- set-up and the check of the work ----
+
+    private void Setup(bool window, Action build)
     {
         _window = window;
         IRenderBackend render;
@@ -79,33 +218,52 @@ public class CrowdBenchmarks
         _data = Path.Combine(Path.GetTempPath(), "q7-bench-" + Guid.NewGuid().ToString("N"));
         _host = new EngineHost(new EngineOptions { DataRoot = _data, SimulationSeed = 1, PresentationSeed = 2 },
             new EngineBackends(render, new HeadlessInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend(1280, 720)));
+        // The battle camera: high above the near side of the field, the whole field in sight.
         var cam = new SceneObject("Camera");
-        cam.Transform.Position = new Vector3(0, 45, -60);
-        cam.Transform.LookAt(new Vector3(0, 0, 5));
+        cam.Transform.Position = new Vector3(0, 55, -72);
+        cam.Transform.LookAt(new Vector3(0, 0, 2));
         cam.AddComponent<Camera>().FieldOfView = 50;
         new SceneObject("Sun").AddComponent<Light>().Transform.Rotation = MathUtil.Euler(50, -30, 0);
-        build(new ArmedFigure { Figure = new FigureDescription { Body = Color.White, Head = Color.White }, Weapon = FigureWeapon.Spear }.BuildCrowdMesh());
+        build();
         // Uploads and shader compiles happen before measuring.
         for (int i = 0; i < 3; i++) Frame();
+        // Q7_BENCH_SCREENSHOTS names a folder to keep a picture of each window scene in, to look at.
+        if (Environment.GetEnvironmentVariable("Q7_BENCH_SCREENSHOTS") is { Length: > 0 } folder && _render is not null)
+        {
+            Directory.CreateDirectory(folder);
+            _render.SaveScreenshot(Path.Combine(folder, build.Method.Name + ".png"));
+            Frame();
+        }
+        CheckWork();
     }
 
-    private Matrix4x4 Place(int i)
+    /// <summary>Every instance went out in the frame, and on the window every draw the engine made reached the GPU.</summary>
+    private void CheckWork()
     {
-        const int perRow = 60;
-        float x = (i % perRow - perRow / 2) * 1.1f, z = (i / perRow - Soldiers / perRow / 2) * 1.1f;
-        return Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, i % 2 == 0 ? 90 : -90, 0)) * Matrix4x4.CreateTranslation(x, 0, z);
+        int gpuBefore = _render?.Graphics3D.DrawCalls ?? 0;
+        Frame();
+        var stats = RenderSystem.Of(_host).LastFrame;
+        WorkCheck.That(stats.Instances == _expectedInstances, $"{stats.Instances} instances were drawn, not {_expectedInstances}");
+        WorkCheck.That(_crowds.Sum(c => c.LastDrawnCount) == _expectedInstances, "some crowd instances were culled or hidden");
+        if (_render is not null)
+        {
+            int gpu = _render.Graphics3D.DrawCalls - gpuBefore;
+            WorkCheck.That(gpu == stats.DrawCalls, $"{stats.DrawCalls} draws were made but {gpu} reached the GPU (did a shader fail to load?)");
+        }
+        if (_crowds.Any(c => c.LowDetailMesh is not null))
+            WorkCheck.That(_crowds.Sum(c => c.LastLowDetailCount) == Soldiers, "the soldiers at battle distance were not drawn with the low-detail figure");
     }
-
-    private static Color TeamColor(int i) => i % 2 == 0 ? Color.Blue : Color.Red;
 
     [GlobalCleanup]
     public void Cleanup()
     {
         _host.Dispose();
+        _crowds.Clear();
         if (_render is not null)
         {
             _render.Dispose();
             Raylib.CloseWindow();
+            _render = null;
         }
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
@@ -116,18 +274,27 @@ public class CrowdBenchmarks
         if (_window) RaylibGraphics3D.WaitForGpu();
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Window")]
+    [Benchmark(Baseline = true), BenchmarkCategory("Field")]
+    public void InstancedCubes() => Frame();
+
+    [Benchmark, BenchmarkCategory("Field")]
+    public void BattleField() => Frame();
+
+    [Benchmark, BenchmarkCategory("Field")]
+    public void EmptyFrame() => Frame();
+
+    [Benchmark(Baseline = true), BenchmarkCategory("PerSoldier")]
     public void OneDrawPerSoldier() => Frame();
 
-    [Benchmark, BenchmarkCategory("Window")]
-    public void Instanced() => Frame();
-
-    [Benchmark, BenchmarkCategory("Window")]
-    public void EmptyFrame() => Frame();
+    [Benchmark, BenchmarkCategory("PerSoldier")]
+    public void InstancedFullFigures() => Frame();
 
     [Benchmark(Baseline = true), BenchmarkCategory("Engine")]
     public void OneDrawPerSoldierEngine() => Frame();
 
     [Benchmark, BenchmarkCategory("Engine")]
     public void InstancedEngine() => Frame();
+
+    [Benchmark, BenchmarkCategory("Engine")]
+    public void BattleFieldEngine() => Frame();
 }

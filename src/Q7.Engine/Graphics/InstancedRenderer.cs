@@ -6,7 +6,8 @@ namespace Q7.Engine;
 /// Draws many copies of one mesh with one draw per <see cref="Graphics.MaxInstances"/> copies, each
 /// with its own transform, colour ("_Color"), animation frame and texture layer (the per-instance
 /// values of <see cref="ShaderNames.Crowd"/>). Set the count, fill the spans, then <see cref="MarkChanged"/>
-/// so the bounds used for culling follow.
+/// so the bounds used for culling follow. With a <see cref="LowDetailMesh"/>, only the instances within
+/// <see cref="LowDetailDistance"/> of the drawing camera get <see cref="Mesh"/>; the rest get the low-detail one.
 /// </summary>
 public sealed class InstancedRenderer : Renderer
 {
@@ -24,11 +25,17 @@ public sealed class InstancedRenderer : Renderer
     private float[] _packedLayers = [];
 
     public Mesh? Mesh { get; set; }
+    /// <summary>Drawn in place of <see cref="Mesh"/> for instances farther than <see cref="LowDetailDistance"/> from the camera.</summary>
+    public Mesh? LowDetailMesh { get; set; }
+    /// <summary>World units from the camera to an instance's origin beyond which it is drawn with <see cref="LowDetailMesh"/>.</summary>
+    public float LowDetailDistance { get; set; } = 25f;
     /// <summary>Instance transforms are in world space; otherwise relative to this object.</summary>
     public bool UseWorldSpace { get; set; } = true;
     public int Count { get; private set; }
     /// <summary>Instances drawn last frame (shown ones, over all cameras' first view).</summary>
     public int LastDrawnCount { get; private set; }
+    /// <summary>Of <see cref="LastDrawnCount"/>, those drawn with <see cref="LowDetailMesh"/>.</summary>
+    public int LastLowDetailCount { get; private set; }
 
     protected override Material DefaultMaterial => RenderSystem.Of(Host).CrowdMaterial;
 
@@ -83,6 +90,7 @@ public sealed class InstancedRenderer : Renderer
     {
         _boundsDirty = false;
         var meshBounds = Mesh?.Bounds ?? default;
+        if (LowDetailMesh is { VertexCount: > 0 } far) meshBounds = Mesh is null ? far.Bounds : meshBounds.Encapsulate(far.Bounds);
         bool any = false;
         for (int i = 0; i < Count; i++)
         {
@@ -97,13 +105,6 @@ public sealed class InstancedRenderer : Renderer
     internal override void Render(RenderContext context)
     {
         if (Mesh is not { VertexCount: > 0 } mesh || Count == 0) return;
-        int batches = (Count + Graphics.MaxInstances - 1) / Graphics.MaxInstances;
-        if (_blocks.Length < batches)
-        {
-            int old = _blocks.Length;
-            Array.Resize(ref _blocks, batches);
-            for (int i = old; i < batches; i++) _blocks[i] = new MaterialPropertyBlock();
-        }
         if (_packed.Length < Graphics.MaxInstances)
         {
             _packed = new Matrix4x4[Graphics.MaxInstances];
@@ -112,22 +113,47 @@ public sealed class InstancedRenderer : Renderer
             _packedLayers = new float[Graphics.MaxInstances];
         }
         var local = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
+        int batch = 0, drawn, far = 0;
+        if (LowDetailMesh is { VertexCount: > 0 } lowDetail)
+        {
+            var eye = context.Camera.Transform.Position;
+            float limit = LowDetailDistance * LowDetailDistance;
+            drawn = DrawPass(context, mesh, local, eye, limit, near: true, ref batch);
+            far = DrawPass(context, lowDetail, local, eye, limit, near: false, ref batch);
+            drawn += far;
+        }
+        else drawn = DrawPass(context, mesh, local, default, float.PositiveInfinity, near: true, ref batch);
+        if (context.IsFirstView(this)) (LastDrawnCount, LastLowDetailCount) = (drawn, far);
+    }
+
+    /// <summary>Draws the shown instances on the near or the far side of the distance, a batch at a time; returns how many.</summary>
+    private int DrawPass(RenderContext context, Mesh mesh, in Matrix4x4 local, Vector3 eye, float limitSquared, bool near, ref int batch)
+    {
+        bool all = float.IsPositiveInfinity(limitSquared);
         int drawn = 0, next = 0;
-        for (int batch = 0; next < Count; batch++)
+        while (next < Count)
         {
             int n = 0;
             while (next < Count && n < Graphics.MaxInstances)
             {
                 int i = next++;
                 if (_hidden[i]) continue;
-                _packed[n] = UseWorldSpace ? _transforms[i] : _transforms[i] * local;
+                var world = UseWorldSpace ? _transforms[i] : _transforms[i] * local;
+                if (!all && (Vector3.DistanceSquared(world.Translation, eye) <= limitSquared) != near) continue;
+                _packed[n] = world;
                 _packedColors[n] = _colors[i];
                 _packedFrames[n] = _frames[i];
                 _packedLayers[n] = _layers[i];
                 n++;
             }
             if (n == 0) break;
-            var block = _blocks[batch];
+            if (_blocks.Length <= batch)
+            {
+                int old = _blocks.Length;
+                Array.Resize(ref _blocks, batch + 1);
+                for (int b = old; b <= batch; b++) _blocks[b] = new MaterialPropertyBlock();
+            }
+            var block = _blocks[batch++];
             if (Block is { } user) block.CopyFrom(user);
             block.SetColorArray(Material.ColorProperty, _packedColors.AsSpan(0, n));
             block.SetFloatArray(ShaderNames.CrowdFrame, _packedFrames.AsSpan(0, n));
@@ -135,7 +161,7 @@ public sealed class InstancedRenderer : Renderer
             context.DrawMeshInstanced(mesh, DrawMaterial, _packed.AsSpan(0, n), block);
             drawn += n;
         }
-        if (context.IsFirstView(this)) LastDrawnCount = drawn;
+        return drawn;
     }
 
     protected override void OnCloned(Component original)

@@ -128,6 +128,43 @@ public static class PlaceholderArt
         PrimitiveMesh.Cylinder(0.5f, 2f, 6, "Coarse cylinder"),
     ]);
 
+    // Distant figures are made of this unit box: no bottom face (the battle camera is always above), its
+    // corners shared by the faces with averaged normals, so 8 vertices and 10 triangles where a lit box has 24 and 12.
+    private static readonly Lazy<Mesh> FarBox = new(() =>
+    {
+        var box = PrimitiveMesh.Box(Vector3.One, "Far box");
+        var corners = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var tris = new List<int>();
+        int Corner(Vector3 p, Vector3 n)
+        {
+            int at = corners.FindIndex(c => Vector3.DistanceSquared(c, p) < 1e-6f);
+            if (at < 0)
+            {
+                corners.Add(p);
+                normals.Add(Vector3.Zero);
+                at = corners.Count - 1;
+            }
+            normals[at] += n;
+            return at;
+        }
+        var v = box.Vertices;
+        var t = box.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
+            if (Vector3.Dot(n, v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) < 0) n = -n;
+            if (n.Y < -0.5f) continue;
+            tris.Add(Corner(v[t[i]], n));
+            tris.Add(Corner(v[t[i + 1]], n));
+            tris.Add(Corner(v[t[i + 2]], n));
+        }
+        var mesh = new Mesh("Far box");
+        mesh.Set([.. corners], [.. tris], [.. normals.Select(Vector3.Normalize)]);
+        mesh.MakeReadOnly();
+        return mesh;
+    });
+
     /// <summary>Builds a figure under <paramref name="parent"/> (or at the scene root).</summary>
     public static SceneObject BuildFigure(FigureDescription d, SceneObject? parent = null, int layer = 0)
     {
@@ -191,6 +228,34 @@ public static class PlaceholderArt
             at += p.mesh.VertexCount;
         }
         combined.UV = uv;
+        return combined;
+    }
+
+    /// <summary>
+    /// The figure of <see cref="BuildFigureMesh"/> for crowds seen from battle distance: boxes of eight shared
+    /// corners each (about 8 vertices a part where the full figure has hundreds) that keep the outline that
+    /// reads there: darker legs, torso and head. Each <paramref name="extra"/> part becomes a box of its
+    /// primitive's size. <paramref name="seat"/>, when given, seats the figure there (raised, no legs), as on
+    /// a horse that the extra parts make. The crowd shader's limb swing does not apply (every vertex is body);
+    /// the death topple does.
+    /// </summary>
+    public static Mesh BuildFigureMeshLowDetail(FigureDescription d, IEnumerable<FigurePart>? extra = null, Vector3? seat = null)
+    {
+        var parts = new List<(Mesh mesh, Matrix4x4 transform, Color color)>();
+        var s = d.Scale;
+        void Box(Vector3 center, Vector3 size, Color color) =>
+            parts.Add((FarBox.Value, Matrix4x4.CreateScale(size * s) * Matrix4x4.CreateTranslation(center * s), color));
+        var at = seat ?? Vector3.Zero;
+        if (seat is null) Box(new Vector3(0, HipHeight / 2, 0), new Vector3(0.34f, HipHeight, 0.22f), Darker(d.Body, 0.6f));
+        Box(at + new Vector3(0, HipHeight + 0.31f, 0), new Vector3(0.5f, 0.62f, 0.3f), d.Body);
+        Box(at + new Vector3(0, HipHeight + 0.82f, 0), new Vector3(0.28f), d.Head);
+        foreach (var p in extra ?? [])
+        {
+            var unit = p.Shape is PrimitiveType.Capsule or PrimitiveType.Cylinder ? new Vector3(1, 2, 1) : Vector3.One;
+            Box(p.Position, unit * p.Scale, p.Color);
+        }
+        var combined = Mesh.Combine(d.Name + " (Crowd, far)", parts);
+        combined.UV = new Vector2[combined.VertexCount];
         return combined;
     }
 

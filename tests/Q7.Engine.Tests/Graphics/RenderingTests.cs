@@ -137,6 +137,34 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_crowd_with_a_low_detail_figure_keeps_the_full_one_only_near_the_camera_and_follows_it()
+    {
+        using var h = new HeadlessHost();
+        var cam = MakeCamera("Cam");
+        var figure = new FigureDescription { Name = "Soldier" };
+        var crowd = new SceneObject("Soldiers").AddComponent<InstancedRenderer>();
+        crowd.Mesh = PlaceholderArt.BuildFigureMesh(figure);
+        crowd.LowDetailMesh = PlaceholderArt.BuildFigureMeshLowDetail(figure);
+        crowd.LowDetailDistance = 25;
+        crowd.SetCount(1200);
+        // One file straight ahead of the camera (at z = -10), a soldier a unit further each.
+        for (int i = 0; i < 1200; i++) crowd.SetInstance(i, Matrix4x4.CreateTranslation(0, 0, i), Color.Blue);
+
+        h.Step();
+        var draws = h.Renderer.LastViews[0].Draws;
+        // Within 25 units: z up to 15, sixteen soldiers; the rest in batches of at most 1023.
+        Assert.Equal([(crowd.Mesh.Name, 16), (crowd.LowDetailMesh.Name, 1023), (crowd.LowDetailMesh.Name, 161)], draws.Select(d => (d.Mesh, d.Instances)));
+        Assert.Equal((1200, 1184), (crowd.LastDrawnCount, crowd.LastLowDetailCount));
+        // Far off, a figure costs a few boxes of the same height.
+        Assert.True(crowd.LowDetailMesh.VertexCount * 8 < crowd.Mesh.VertexCount, $"{crowd.LowDetailMesh.VertexCount} vertices against {crowd.Mesh.VertexCount}");
+        Assert.Equal(crowd.Mesh.Bounds.Max.Y, crowd.LowDetailMesh.Bounds.Max.Y, 1);
+
+        cam.Transform.Position = new Vector3(0, 0, -300);
+        h.Step();
+        Assert.Equal(1200, crowd.LastLowDetailCount);
+    }
+
+    [Fact]
     public void Immediate_instanced_draws_copy_their_values_when_called_and_refuse_more_than_1023()
     {
         using var h = new HeadlessHost();

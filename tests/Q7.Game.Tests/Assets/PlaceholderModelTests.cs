@@ -33,6 +33,21 @@ public class PlaceholderModelTests
         Assert.True(crowdMesh.VertexCount > new ArmedFigure().BuildCrowdMesh().VertexCount);
     }
 
+    [Fact]
+    public void Far_crowd_figures_keep_the_horse_the_spear_above_the_head_and_the_bow_at_the_side()
+    {
+        var foot = new ArmedFigure { Weapon = FigureWeapon.Spear }.BuildCrowdMeshLowDetail();
+        var rider = new ArmedFigure { Weapon = FigureWeapon.Spear, Mounted = true }.BuildCrowdMeshLowDetail();
+        var archer = new ArmedFigure { Weapon = FigureWeapon.Bow }.BuildCrowdMeshLowDetail();
+        var full = new ArmedFigure { Weapon = FigureWeapon.Spear }.BuildCrowdMesh();
+        Assert.True(foot.VertexCount * 10 < full.VertexCount, $"{foot.VertexCount} vertices far against {full.VertexCount} near");
+        Assert.True(foot.Bounds.Max.Y > full.Bounds.Max.Y - 0.3f, "the spear does not stand above the head");
+        // The horse: a body as long as a horse under a rider who sits higher than a man stands.
+        Assert.True(rider.Bounds.Size.Z > 1.2f && rider.Bounds.Max.Y > foot.Bounds.Max.Y + 0.4f, $"rider bounds {rider.Bounds.Size}");
+        // The bow is held out on the left, past the torso's edge.
+        Assert.True(archer.Bounds.Min.X < -0.4f && archer.Bounds.Max.Y < foot.Bounds.Max.Y, $"archer bounds {archer.Bounds.Min} .. {archer.Bounds.Max}");
+    }
+
     [Theory]
     [InlineData("""{"name":"Guard","body":"red"}""", "\"body\"")]
     [InlineData("""{"name":"Guard","weapon":"cannon"}""", "\"weapon\"")]

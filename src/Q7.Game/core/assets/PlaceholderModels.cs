@@ -73,6 +73,44 @@ public sealed record ArmedFigure
         };
         return PlaceholderArt.BuildFigureMesh(Figure, weapon);
     }
+
+    // Where a rider sits, as Build seats the figure's body.
+    private static readonly Vector3 Seat = new(0, 0.55f, -0.1f);
+
+    /// <summary>
+    /// The figure for crowds at battle distance (<see cref="InstancedRenderer.LowDetailMesh"/>): a few boxes that
+    /// keep what tells troops apart from the battle camera, the rider on a horse, a spear standing above the
+    /// head, a bent bow held out at the left side.
+    /// </summary>
+    public Mesh BuildCrowdMeshLowDetail()
+    {
+        var at = Mounted ? Seat : Vector3.Zero;
+        float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
+        var parts = new List<FigurePart>();
+        void Box(Vector3 position, Vector3 size, Color colour) => parts.Add(new FigurePart(PrimitiveType.Cube, position, size, colour));
+        if (Mounted)
+        {
+            Box(new(0, 1.05f, 0), new(0.5f, 0.55f, 1.3f), Horse);
+            Box(new(0, 1.55f, 0.75f), new(0.22f, 0.6f, 0.3f), Horse);
+            Box(new(0, 0.4f, 0), new(0.3f, 0.8f, 0.95f), Color.Lerp(Horse, Color.Black, 0.2f));
+        }
+        switch (Weapon)
+        {
+            case FigureWeapon.Spear or FigureWeapon.Flag or FigureWeapon.Staff:
+                Box(at + new Vector3(0.3f, shoulder - 0.1f, 0.05f), new(0.07f, 2.3f, 0.07f), WeaponColor);
+                break;
+            case FigureWeapon.Sword or FigureWeapon.Axe:
+                Box(at + new Vector3(0.3f, shoulder - 0.56f, 0.35f), new(0.07f, 0.08f, 0.7f), WeaponColor);
+                break;
+            case FigureWeapon.Bow:
+                // The grip out in front, the tips bent back towards the archer: a bow's curve, not a staff.
+                Box(at + new Vector3(-0.4f, shoulder - 0.55f, 0.2f), new(0.06f, 0.5f, 0.07f), WeaponColor);
+                Box(at + new Vector3(-0.4f, shoulder - 0.1f, 0.08f), new(0.06f, 0.45f, 0.07f), WeaponColor);
+                Box(at + new Vector3(-0.4f, shoulder - 1.0f, 0.08f), new(0.06f, 0.45f, 0.07f), WeaponColor);
+                break;
+        }
+        return PlaceholderArt.BuildFigureMeshLowDetail(Figure, parts, Mounted ? Seat : null);
+    }
 }
 
 /// <summary>Weapon and horse stand-ins made of primitives, on their own or in a figure's hand and under it.</summary>
