@@ -18,9 +18,14 @@ public sealed record LocalServerOptions
     public string? ContentRoot { get; init; }
     /// <summary>0 picks a free port.</summary>
     public int Port { get; init; }
+    /// <summary>
+    /// The address to listen on; null is the loopback address. Another address makes the server reachable from
+    /// other machines, which the server warns about when it starts.
+    /// </summary>
+    public IPAddress? ListenAddress { get; init; }
     /// <summary>The key shared with the client; null takes the protocol-key setting.</summary>
     public string? ProtocolKey { get; init; }
-    /// <summary>Where handler failures are reported; standard error when null.</summary>
+    /// <summary>Where handler failures and warnings are reported; standard error when null.</summary>
     public Action<string, Exception?>? ErrorLog { get; init; }
     /// <summary>The server's clock: time stamps, delays and lock-outs are judged by it.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
@@ -29,7 +34,7 @@ public sealed record LocalServerOptions
 }
 
 /// <summary>
-/// The local game server: Kestrel bound to 127.0.0.1 only, answering the patch, lobby, game and guild-war
+/// The local game server: Kestrel on 127.0.0.1 unless the options name another address, answering the patch, lobby, game and guild-war
 /// paths at one base address, with its state in one SQLite file under <see cref="LocalServerOptions.DataRoot"/>.
 /// </summary>
 public sealed class LocalGameServer : IAsyncDisposable
@@ -68,6 +73,9 @@ public sealed class LocalGameServer : IAsyncDisposable
         Directory.CreateDirectory(options.DataRoot);
         options = options with { ErrorLog = options.ErrorLog ?? ((m, ex) => Console.Error.WriteLine($"Q7.Server: {m}{(ex is null ? "" : Environment.NewLine + ex)}")) };
         var key = options.ProtocolKey ?? GameSettings.Current.ProtocolKey;
+        var listen = options.ListenAddress ?? IPAddress.Loopback;
+        if (listen.Equals(IPAddress.Any) || listen.Equals(IPAddress.IPv6Any))
+            throw new ArgumentException($"the server listens on one address that clients use, not the wildcard {listen}: requests are accepted only for the address served", nameof(options));
         // Fails here, not on the first request, when the key is unusable.
         PacketCipher.Encrypt("", key);
 
@@ -92,7 +100,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             builder.Logging.ClearProviders();
             builder.WebHost.ConfigureKestrel(k =>
             {
-                k.Listen(IPAddress.Loopback, options.Port);
+                k.Listen(listen, options.Port);
                 k.Limits.MaxRequestBodySize = MaxRequestBytes;
             });
             var app = builder.Build();
@@ -122,9 +130,11 @@ public sealed class LocalGameServer : IAsyncDisposable
             });
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
+            var url = new Uri(address.TrimEnd('/') + "/");
             publicBase = url.GetLeftPart(UriPartial.Authority);
             servedHost = url.Authority;
+            if (!IPAddress.IsLoopback(listen))
+                options.ErrorLog!($"warning: listening on {url}, which is not a loopback address: any machine that reaches it can use this server", null);
             return new LocalGameServer(app, db, url, options);
         }
         catch

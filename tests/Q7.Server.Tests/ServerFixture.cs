@@ -2,40 +2,17 @@ using System.Text;
 
 namespace Q7.Server.Tests;
 
-/// <summary>A local server on loopback with a client that sets every header field itself, as a tampering or buggy client would.</summary>
-internal sealed class RawServer : IAsyncDisposable
+/// <summary>A client that sets every header field itself, as a tampering or buggy client would, for a server at <see cref="Base"/>.</summary>
+internal class ServerClient(Func<string> baseUrl)
 {
     public const string Key = "0123456789abcdef0123456789abcdef";
     private static readonly HttpClient s_http = new();
     private long _clock = 1_700_000_000_000;
 
-    private readonly LocalServerOptions _options;
+    public ServerClient(Uri baseUrl) : this(() => baseUrl.ToString().TrimEnd('/')) { }
 
-    private RawServer(LocalGameServer server, LocalServerOptions options)
-    {
-        Server = server;
-        _options = options;
-    }
-
-    public LocalGameServer Server { get; private set; }
-    public string DataRoot => _options.DataRoot;
-    public string Base => Server.BaseUrl.ToString().TrimEnd('/');
-
-    /// <param name="tune">Changes to the server's options (its clock, the hash cost).</param>
-    public static async Task<RawServer> StartAsync(string? dataRoot = null, Func<LocalServerOptions, LocalServerOptions>? tune = null)
-    {
-        dataRoot ??= Path.Combine(Path.GetTempPath(), "q7-server-" + Guid.NewGuid().ToString("N"));
-        var options = new LocalServerOptions { DataRoot = dataRoot, ProtocolKey = Key };
-        if (tune is not null) options = tune(options);
-        return new RawServer(await LocalGameServer.StartAsync(options), options);
-    }
-
-    /// <summary>Stops the server and starts a new one on the same data, with the same options.</summary>
-    public async Task RestartAsync()
-    {
-        await Server.DisposeAsync();
-        Server = await LocalGameServer.StartAsync(_options);
-    }
+    /// <summary>The server's address without the final "/".</summary>
+    public string Base => baseUrl();
 
     /// <summary>A time stamp later than every one handed out before.</summary>
     public long NextStamp() => Interlocked.Increment(ref _clock);
@@ -84,9 +61,44 @@ internal sealed class RawServer : IAsyncDisposable
     public static PKTGamePing.Send Ping(PKTGameAccountGameLogin.Recv login, long pid, long timestamp = 0) =>
         new() { userId = login.userId, sessionId = login.sessionId, pid = pid, timestamp = timestamp };
 
+}
+
+/// <summary>A local server on loopback in this process, with its <see cref="ServerClient"/>.</summary>
+internal sealed class RawServer : ServerClient, IAsyncDisposable
+{
+    private readonly LocalServerOptions _options;
+    private LocalGameServer _server;
+
+    private RawServer(LocalGameServer server, LocalServerOptions options, Func<string> baseUrl) : base(baseUrl)
+    {
+        _server = server;
+        _options = options;
+    }
+
+    public LocalGameServer Server => _server;
+    public string DataRoot => _options.DataRoot;
+
+    /// <param name="tune">Changes to the server's options (its clock, the hash cost).</param>
+    public static async Task<RawServer> StartAsync(string? dataRoot = null, Func<LocalServerOptions, LocalServerOptions>? tune = null)
+    {
+        dataRoot ??= Path.Combine(Path.GetTempPath(), "q7-server-" + Guid.NewGuid().ToString("N"));
+        var options = new LocalServerOptions { DataRoot = dataRoot, ProtocolKey = Key };
+        if (tune is not null) options = tune(options);
+        RawServer? raw = null;
+        raw = new RawServer(await LocalGameServer.StartAsync(options), options, () => raw!.Server.BaseUrl.ToString().TrimEnd('/'));
+        return raw;
+    }
+
+    /// <summary>Stops the server and starts a new one on the same data, with the same options.</summary>
+    public async Task RestartAsync()
+    {
+        await _server.DisposeAsync();
+        _server = await LocalGameServer.StartAsync(_options);
+    }
+
     public async ValueTask DisposeAsync()
     {
-        await Server.DisposeAsync();
+        await _server.DisposeAsync();
         try { Directory.Delete(DataRoot, recursive: true); }
         catch (IOException) { }
     }

@@ -21,6 +21,7 @@ public sealed class GameSettings
     public const string PatchServerUrlName = "patchServerUrl";
     public const string AllowedServerHostsName = "allowedServerHosts";
     public const string StoreUrlName = "storeUrl";
+    public const string ServerListenAddressName = "serverListenAddress";
 
     private static GameSettings? s_current;
     private readonly Dictionary<string, JsonElement> _file;
@@ -147,5 +148,23 @@ public sealed class GameSettings
     public string StoreUrl => GetString(StoreUrlName) is { Length: > 0 } url ? url : DefaultStoreUrl(Q7.Engine.DeviceInfo.AppIdentifier);
 
     /// <summary>"market://details?id=" and the application identifier.</summary>
+    /// <summary>
+    /// The address the stand-alone server listens on: null (loopback) when unset; otherwise one IP address,
+    /// not a wildcard, since the server answers only for the address it serves.
+    /// </summary>
+    public System.Net.IPAddress? ServerListenAddress
+    {
+        get
+        {
+            var text = GetString(ServerListenAddressName);
+            if (string.IsNullOrWhiteSpace(text)) return null;
+            if (!System.Net.IPAddress.TryParse(text.Trim(), out var address))
+                throw new SettingsException($"the listen address ({Origin(ServerListenAddressName)}) must be an IP address such as 127.0.0.1 or 192.0.2.10");
+            if (address.Equals(System.Net.IPAddress.Any) || address.Equals(System.Net.IPAddress.IPv6Any))
+                throw new SettingsException($"the listen address ({Origin(ServerListenAddressName)}) must be the one address clients use, not the wildcard {address}");
+            return address;
+        }
+    }
+
     public static string DefaultStoreUrl(string appIdentifier) => "market://details?id=" + appIdentifier;
 }
