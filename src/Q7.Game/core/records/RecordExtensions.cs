@@ -76,11 +76,33 @@ public static class HeroRecordExtensions
     {
         public sCharacterTableData GetTableData() => RecordTables.CharacterTable.GetData(hero.characterIdx);
 
+        // The hero's stats with no formation position and no leader aura (GameUtil.GetStatInfo).
         public StatBreakdown<long> GetStatHP() => GameUtil.GetStatHpInfo(hero, DeckPosition.NONE, 0, 1);
         public StatBreakdown<int> GetStatStrAtk() => GameUtil.GetStatStrAtkInfo(hero, DeckPosition.NONE, 0, 1);
         public StatBreakdown<int> GetStatStrDef() => GameUtil.GetStatStrDefInfo(hero, DeckPosition.NONE, 0, 1);
         public StatBreakdown<int> GetStatIntAtk() => GameUtil.GetStatIntAtkInfo(hero, DeckPosition.NONE, 0, 1);
         public StatBreakdown<int> GetStatIntDef() => GameUtil.GetStatIntDefInfo(hero, DeckPosition.NONE, 0, 1);
+        public StatBreakdown<float> GetStatMoveSpeed() => GameUtil.GetStatMoveSpeedInfo(hero, DeckPosition.NONE, 0, 1);
+        public StatBreakdown<float> GetStatAttackSpeed() => GameUtil.GetStatAttackSpeedInfo(hero, DeckPosition.NONE, 0, 1);
+        public StatBreakdown<int> GetStatCriticalChance() => GameUtil.GetStatCriticalChanceInfo(hero, DeckPosition.NONE, 0, 1);
+        public StatBreakdown<int> GetStatCriticalHitRate() => GameUtil.GetStatCriticalHitRateInfo(hero, DeckPosition.NONE, 0, 1);
+
+        /// <summary>
+        /// What this hero's stats are made of in the player's store: the soldier of its arm's camp, the runes and
+        /// sets the server listed on the record, and the player's tactics skills.
+        /// </summary>
+        public HeroStatSources GetStatSources(DeckPosition position, int auraSkill, int auraLevel) => new()
+        {
+            CharacterIdx = hero.characterIdx,
+            Level = hero.level,
+            Soldier = UserData.buildingData.GetCampSoldier(hero.GetTableData(), out var soldier) ? soldier : null,
+            RuneOptions = HeroStatRuneOption.Of(hero.runes),
+            RuneSetIds = hero.runeSetIds,
+            TacticsSkills = UserData.tacticsSkillIndex,
+            Position = position,
+            AuraSkill = auraSkill,
+            AuraLevel = auraLevel,
+        };
 
         /// <summary>The runes of the store that this hero wears, in the store's order.</summary>
         public List<stRune> GetRunes()

@@ -12,25 +12,9 @@ public static partial class GameUtil
         tacticsSkills is null || tacticsSkills.Count == 0 ? 0
             : GetTacticsValue(TableManager.CharacterTable.GetData(characterIndex).ARM, tacticsSkills, kind);
 
-    /// <summary>The tactics sum for a hero or troop of an arm.</summary>
-    public static int GetTacticsValue(ArmType arm, IReadOnlyList<int>? tacticsSkills, eAbilityType kind)
-    {
-        if (tacticsSkills is null || tacticsSkills.Count == 0) return 0;
-        var skills = TableManager.BuildingTacticsSkillTable;
-        var abilities = TableManager.BuildingAbilityTable;
-        int sum = 0;
-        foreach (var skillIndex in tacticsSkills)
-        {
-            var skill = skills.GetData(skillIndex);
-            if (!skill.AppliesTo(arm)) continue;
-            foreach (var abilityIndex in skill.ABILITY_INDEX)
-            {
-                var ability = abilities.GetData(abilityIndex);
-                if (ability.ABILITY == kind) sum += ability.VALUE;
-            }
-        }
-        return sum;
-    }
+    /// <summary>The tactics sum for a hero or troop of an arm (the hero stats' tactics part).</summary>
+    public static int GetTacticsValue(ArmType arm, IReadOnlyList<int>? tacticsSkills, eAbilityType kind) =>
+        AbilitySums.OfTactics(arm, tacticsSkills, TableManager.BuildingTacticsSkillTable, TableManager.BuildingAbilityTable)[kind];
 
     /// <summary>
     /// A tactics skill's description: its DESC_STRING text with one argument per ability, the absolute display value
@@ -55,40 +39,15 @@ public static partial class GameUtil
 
     /// <summary>
     /// The sum, over the runes and their options whose ability row exists and is of <paramref name="kind"/>, of each
-    /// option's value at its rune's level. 0 for no runes.
+    /// option's value at its rune's level (the hero stats' rune part). 0 for no runes.
     /// </summary>
-    public static int GetRuneValue(IReadOnlyList<stRune>? runes, int kind)
-    {
-        if (runes is null || runes.Count == 0) return 0;
-        var abilities = TableManager.RuneAbilityTable;
-        int sum = 0;
-        foreach (var rune in runes)
-        {
-            if (rune.options is null) continue;
-            foreach (var option in rune.options)
-            {
-                if (!abilities.GetData(option.abilityIdx, out var ability) || (int)ability.ABILITY != kind) continue;
-                sum += option.value + rune.level * ability.UPGRADE_VALUE;
-            }
-        }
-        return sum;
-    }
+    public static int GetRuneValue(IReadOnlyList<stRune>? runes, int kind) =>
+        AbilitySums.OfRunes(HeroStatRuneOption.Of(runes), RecordTables.RuneAbilityTable)[kind];
 
     /// <summary>
     /// The sum of the set bonuses (MAX of each set's ability) of <paramref name="kind"/> over the hero's active sets. A set
     /// that the server lists more than once is one active set and counts once; numbers the set table lacks are skipped.
     /// </summary>
-    public static int GetRuneSetValue(IReadOnlyList<int>? setIds, int kind)
-    {
-        if (setIds is null || setIds.Count == 0) return 0;
-        var sets = TableManager.RuneSetTable;
-        var abilities = TableManager.RuneAbilityTable;
-        int sum = 0;
-        foreach (var setId in setIds.Distinct())
-        {
-            if (sets.GetData(setId) is not [var set, ..]) continue;
-            if (abilities.GetData(set.ABILITY_INDEX, out var ability) && (int)ability.ABILITY == kind) sum += ability.MAX;
-        }
-        return sum;
-    }
+    public static int GetRuneSetValue(IReadOnlyList<int>? setIds, int kind) =>
+        AbilitySums.OfRuneSets(setIds, TableManager.RuneSetTable, RecordTables.RuneAbilityTable)[kind];
 }

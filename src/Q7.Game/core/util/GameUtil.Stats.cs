@@ -1,39 +1,75 @@
 namespace Q7;
 
+// A hero's stat breakdowns and battle power, all from one composition (HeroStats.Compose) of the hero's row and
+// level, its camp's soldier, its runes and rune sets, the player's tactics skills, a formation position and the
+// auras of a skill. The hero windows, the formations' power and the troop's set-up read the same totals.
 public static partial class GameUtil
 {
-    // The base part of each stat: the row's level-1 value plus its growth per level above 1. Soldier, tactics,
-    // rune, position and skill parts are added by the hero stat formulas.
+    /// <summary>
+    /// Every stat of an owned hero: <paramref name="position"/> gives the position rate (NONE: none), and the
+    /// auras of <paramref name="auraSkill"/> at <paramref name="auraLevel"/> the skill part (0: none).
+    /// </summary>
+    public static HeroStats GetStatInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        HeroStats.Compose(hero.GetStatSources(position, auraSkill, auraLevel), HeroStatTables.Current);
 
-    public static StatBreakdown<long> GetStatHpInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2)
+    public static StatBreakdown<long> GetStatHpInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatInfo(hero, position, auraSkill, auraLevel).Hp;
+
+    public static StatBreakdown<int> GetStatStrAtkInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatInfo(hero, position, auraSkill, auraLevel).StrAtk;
+
+    public static StatBreakdown<int> GetStatStrDefInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatInfo(hero, position, auraSkill, auraLevel).StrDef;
+
+    public static StatBreakdown<int> GetStatIntAtkInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatInfo(hero, position, auraSkill, auraLevel).IntAtk;
+
+    public static StatBreakdown<int> GetStatIntDefInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatInfo(hero, position, auraSkill, auraLevel).IntDef;
+
+    public static StatBreakdown<float> GetStatMoveSpeedInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatInfo(hero, position, auraSkill, auraLevel).MoveSpeed;
+
+    public static StatBreakdown<float> GetStatAttackSpeedInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatInfo(hero, position, auraSkill, auraLevel).AttackSpeed;
+
+    public static StatBreakdown<int> GetStatCriticalChanceInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatInfo(hero, position, auraSkill, auraLevel).CriticalChance;
+
+    public static StatBreakdown<int> GetStatCriticalHitRateInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatInfo(hero, position, auraSkill, auraLevel).CriticalHitRate;
+
+    /// <summary>The battle power of an owned hero, from the totals of <see cref="GetStatInfo"/>.</summary>
+    public static int GetStatBattlePowerInfo(stCharacterInfo hero, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatBattlePowerInfo(GetStatInfo(hero, position, auraSkill, auraLevel));
+
+    /// <summary>The battle power of a table hero at a level: its row alone, with the position and skill parts when given.</summary>
+    public static int GetStatBattlePowerInfo(int characterIdx, int level, DeckPosition position, int auraSkill, int auraLevel) =>
+        GetStatBattlePowerInfo(HeroStats.Compose(new HeroStatSources
+        {
+            CharacterIdx = characterIdx, Level = level, Position = position, AuraSkill = auraSkill, AuraLevel = auraLevel,
+        }, HeroStatTables.Current));
+
+    /// <summary>The battle power of composed stats (a troop's, a hero's).</summary>
+    public static int GetStatBattlePowerInfo(HeroStats stats)
     {
-        var row = hero.GetTableData();
-        return BaseStat((long)row.HP + (long)row.PLUS_HP * (hero.level - 1));
+        ArgumentNullException.ThrowIfNull(stats);
+        return GetStatBattlePowerInfo(stats.Hp.total, stats.StrDef.total, stats.IntAtk.total, stats.IntDef.total, stats.StrAtk.total,
+            stats.CriticalChance.total, stats.CriticalHitRate.total, stats.AttackSpeed.total);
     }
 
-    public static StatBreakdown<int> GetStatStrAtkInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2)
+    /// <summary>
+    /// floor(HP, damage per second, strength defence, intelligence attack and intelligence defence, each times its
+    /// system-value weight ÷ 1000), the damage per second being floor((1 + chance ÷ 1000) × attack × (hit rate ÷ 1000) × speed).
+    /// </summary>
+    public static int GetStatBattlePowerInfo(long hp, int strDef, int intAtk, int intDef, int strAtk, float criticalChance, float criticalHitRate, float attackSpeed)
     {
-        var row = hero.GetTableData();
-        return BaseStat(row.STR_ATK + row.PLUS_STR_ATK * (hero.level - 1));
+        var values = TableManager.SystemValueTable;
+        double Weight(string key) => values.GetValue<int>(key) / 1000.0;
+        double dps = Math.Floor((1 + criticalChance / 1000.0) * strAtk * (criticalHitRate / 1000.0) * attackSpeed);
+        double power = hp * Weight("BATTLE_CHARACTER_POWER_HP_WEIGHT") + dps * Weight("BATTLE_CHARACTER_POWER_DPS_WEIGHT")
+            + strDef * Weight("BATTLE_CHARACTER_POWER_DEF_WEIGHT") + intAtk * Weight("BATTLE_CHARACTER_POWER_INT_WEIGHT")
+            + intDef * Weight("BATTLE_CHARACTER_POWER_INT_DEF_WEIGHT");
+        return (int)Math.Floor(power);
     }
-
-    public static StatBreakdown<int> GetStatStrDefInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2)
-    {
-        var row = hero.GetTableData();
-        return BaseStat(row.STR_DEF + row.PLUS_STR_DEF * (hero.level - 1));
-    }
-
-    public static StatBreakdown<int> GetStatIntAtkInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2)
-    {
-        var row = hero.GetTableData();
-        return BaseStat(row.INT_ATK + row.PLUS_INT_ATK * (hero.level - 1));
-    }
-
-    public static StatBreakdown<int> GetStatIntDefInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2)
-    {
-        var row = hero.GetTableData();
-        return BaseStat(row.INT_DEF + row.PLUS_INT_DEF * (hero.level - 1));
-    }
-
-    private static StatBreakdown<T> BaseStat<T>(T common) where T : struct => new() { common = common, total = common };
 }

@@ -12,7 +12,7 @@ public interface IHeroHPBarSlot
     void SetFaceGray(bool gray);
 }
 
-// The sprite names of hero marks, grade stars, the hero experience bar, battle power and the chronicle HP
+// The sprite names of hero marks, grade stars, the hero experience bar and the chronicle HP
 // display that the shared slots and popups of the interface kit use.
 public static partial class GameUtil
 {
@@ -86,43 +86,6 @@ public static partial class GameUtil
     /// <summary>How far the hero has come towards its next level, 0 to 1; 0 below 1 experience.</summary>
     public static float GetCharPercent(stCharacterInfo hero) => TableManager.HeroExpTable.GetHeroProgress(hero.level, hero.exp);
 
-    /// <summary>The battle power of a hero from its character row at a level (the position and aura parts are not counted).</summary>
-    public static int GetStatBattlePowerInfo(int characterIdx, int level, DeckPosition position, int auraSkill, int auraLevel)
-    {
-        var row = TableManager.CharacterTable.GetData(characterIdx);
-        return GetStatBattlePowerInfo(row.GetHp(level), row.GetStrDef(level), row.GetIntAtk(level), row.GetIntDef(level), row.GetStrAtk(level),
-            row.CRITICAL_CHANCE, row.CRITICAL_HIT_RATE, row.ATTACK_SPEED);
-    }
-
-    /// <summary>
-    /// floor(HP, damage per second, strength defence, intelligence attack and intelligence defence, each times its
-    /// system-value weight ÷ 1000), the damage per second being floor((1 + chance ÷ 1000) × attack × (hit rate ÷ 1000) × speed).
-    /// </summary>
-    public static int GetStatBattlePowerInfo(long hp, int strDef, int intAtk, int intDef, int strAtk, float criticalChance, float criticalHitRate, float attackSpeed)
-    {
-        var values = TableManager.SystemValueTable;
-        double Weight(string key) => values.GetValue<int>(key) / 1000.0;
-        double dps = Math.Floor((1 + criticalChance / 1000.0) * strAtk * (criticalHitRate / 1000.0) * attackSpeed);
-        double power = hp * Weight("BATTLE_CHARACTER_POWER_HP_WEIGHT") + dps * Weight("BATTLE_CHARACTER_POWER_DPS_WEIGHT")
-            + strDef * Weight("BATTLE_CHARACTER_POWER_DEF_WEIGHT") + intAtk * Weight("BATTLE_CHARACTER_POWER_INT_WEIGHT")
-            + intDef * Weight("BATTLE_CHARACTER_POWER_INT_DEF_WEIGHT");
-        return (int)Math.Floor(power);
-    }
-
-    // The hero's own part of the speed and critical stats: the row's value (these columns do not grow with the level).
-
-    public static StatBreakdown<float> GetStatMoveSpeedInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2) =>
-        BaseStat(hero.GetTableData().MOVE_SPEED);
-
-    public static StatBreakdown<float> GetStatAttackSpeedInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2) =>
-        BaseStat(hero.GetTableData().ATTACK_SPEED);
-
-    public static StatBreakdown<int> GetStatCriticalChanceInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2) =>
-        BaseStat(hero.GetTableData().CRITICAL_CHANCE);
-
-    public static StatBreakdown<int> GetStatCriticalHitRateInfo(stCharacterInfo hero, DeckPosition position, int arg1, int arg2) =>
-        BaseStat(hero.GetTableData().CRITICAL_HIT_RATE);
-
     public static void SetChronicleUserSlot(IHeroHPBarSlot slot, stCharacterHp hp) => SetChronicleSlot(slot, BattleDeckKind.BLUE, hp.hp, hp.maxHp);
 
     public static void SetChronicleEnemySlot(IHeroHPBarSlot slot, stEnemyHp hp) => SetChronicleSlot(slot, BattleDeckKind.RED, hp.hp, hp.maxHp);
@@ -161,13 +124,4 @@ public static partial class GameUtil
 
     /// <summary>"Lv.{0}", the fixed level format of the hero slots.</summary>
     public static string LevelText(int level) => string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level);
-}
-
-/// <summary>The speed and critical breakdowns of a hero, computed like its other stat getters (no position, no aura).</summary>
-public static class HeroStatGetters
-{
-    public static StatBreakdown<float> GetStatMoveSpeed(this stCharacterInfo hero) => GameUtil.GetStatMoveSpeedInfo(hero, DeckPosition.NONE, 0, 1);
-    public static StatBreakdown<float> GetStatAttackSpeed(this stCharacterInfo hero) => GameUtil.GetStatAttackSpeedInfo(hero, DeckPosition.NONE, 0, 1);
-    public static StatBreakdown<int> GetStatCriticalChance(this stCharacterInfo hero) => GameUtil.GetStatCriticalChanceInfo(hero, DeckPosition.NONE, 0, 1);
-    public static StatBreakdown<int> GetStatCriticalHitRate(this stCharacterInfo hero) => GameUtil.GetStatCriticalHitRateInfo(hero, DeckPosition.NONE, 0, 1);
 }
