@@ -180,6 +180,9 @@ public class HeroStatTests
         Assert.Equal(9, HeroStatRules.RatedTotal(lowered));
         Assert.Equal(int.MaxValue, HeroStatRules.RatedTotal(new StatBreakdown<int> { common = int.MaxValue, runeRate = 1000 }));
         // The troop adds its live aura totals through the same rule.
-        Assert.Equal(10 + 1 + 5, HeroStatRules.RatedTotal(new StatBreakdown<int> { common = 10 }, extraRate: 150, extraAdd: 5));
+        var attack = new StatBreakdown<int> { common = 10, tacticsAdd = 5 };
+        Assert.Equal(10 + 1 + 5 + 2, HeroStatRules.RatedTotal(attack, extraRate: 150, extraAdd: 2));
+        // A critical hit multiplies the rated part only; the flat parts come after.
+        Assert.Equal(11, HeroStatRules.RatedBase(attack, extraRate: 150));
     }
 }

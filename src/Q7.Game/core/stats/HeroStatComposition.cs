@@ -127,7 +127,8 @@ public sealed class HeroStats
             skillAdd = skill[skillAdd], skillRate = skill[skillRate],
         };
 
-        stats.Hp = Parts(row.GetHp(level), Narrow(soldier.HP), eAbilityType.HP, eAbilityType.HP_RATE,
+        // The breakdown's soldier field is 32-bit; a soldier row's HP beyond it is cut to the largest value.
+        stats.Hp = Parts(row.GetHp(level), HeroStatRules.Narrow(soldier.HP), eAbilityType.HP, eAbilityType.HP_RATE,
             AuraAbilityType.MAX_HP_AURA, AuraAbilityType.MAX_HP_RATE_AURA, true);
         stats.StrAtk = Parts(row.GetStrAtk(level), soldier.STR_ATK, eAbilityType.STR_ATK, eAbilityType.STR_ATK_RATE,
             AuraAbilityType.STR_ATK_AURA, AuraAbilityType.STR_ATK_RATE_AURA, true);
@@ -158,9 +159,6 @@ public sealed class HeroStats
         stats.CriticalHitRate.total = HeroStatRules.CriticalTotal(stats.CriticalHitRate);
         return stats;
     }
-
-    // The breakdown's soldier field is 32-bit; a soldier row's HP beyond it is cut to the largest value.
-    private static int Narrow(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }
 
 /// <summary>
@@ -174,12 +172,22 @@ public static class HeroStatRules
     /// skill rates + <paramref name="extraRate"/>) / 1000 + tactics add + skill add + <paramref name="extraAdd"/>.
     /// The flat tactics and skill parts come after the rates and are not scaled by them.
     /// </summary>
-    public static int RatedTotal(in StatBreakdown<int> s, int extraRate = 0, int extraAdd = 0)
+    public static int RatedTotal(in StatBreakdown<int> s, int extraRate = 0, int extraAdd = 0) =>
+        Narrow(RatedPart(s, extraRate) + s.tacticsAdd + s.skillAdd + extraAdd);
+
+    /// <summary>
+    /// The rated part of an attack or defence, B + B × rates / 1000, without the flat tactics and skill parts: what a
+    /// critical hit multiplies before the flat parts are added.
+    /// </summary>
+    public static int RatedBase(in StatBreakdown<int> s, int extraRate = 0) => Narrow(RatedPart(s, extraRate));
+
+    private static long RatedPart(in StatBreakdown<int> s, int extraRate)
     {
         long b = (long)s.common + s.soldier + s.runeAdd + s.runeSetAdd;
-        long total = b + b * (Rates(s) + extraRate) / 1000 + s.tacticsAdd + s.skillAdd + extraAdd;
-        return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+        return b + b * (Rates(s) + extraRate) / 1000;
     }
+
+    internal static int Narrow(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     /// <summary>HP: every flat part, tactics and skill included, is scaled by the rates: H + H × rates / 1000.</summary>
     public static long HpTotal(in StatBreakdown<long> s, int extraRate = 0, long extraAdd = 0)
@@ -194,8 +202,7 @@ public static class HeroStatRules
 
     /// <summary>Critical chance and critical hit rate: per-mille points, so every part simply adds.</summary>
     public static int CriticalTotal(in StatBreakdown<int> s, int extra = 0) =>
-        (int)Math.Clamp((long)s.common + s.soldier + s.runeAdd + s.runeSetAdd + s.tacticsAdd + s.skillAdd + Rates(s) + extra,
-            int.MinValue, int.MaxValue);
+        Narrow((long)s.common + s.soldier + s.runeAdd + s.runeSetAdd + s.tacticsAdd + s.skillAdd + Rates(s) + extra);
 
     private static long Rates<T>(in StatBreakdown<T> s) where T : struct =>
         (long)s.runeRate + s.runeSetRate + s.tacticsRate + s.positionRate + s.skillRate;
