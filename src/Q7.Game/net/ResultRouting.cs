@@ -54,6 +54,8 @@ public static class ResultRouting
             [ResultCode.CHATTING_NORMAL_SEND_NOT_FOUND_CHANNEL_ID]),
         (["PKTChattingGetNormal.Recv", "PKTChattingGetGuild.Recv", "PKTChattingGetWhisper.Recv"],
             [ResultCode.CHATTING_NORMAL_READ_NOT_FOUND_CHANNEL_ID]),
+        // Every channel full still names a channel, which the sign-in and the chat panel take as on success.
+        (["PKTChattingChannelAutosetNormal.Recv"], [ResultCode.CHATTING_CHANGE_CHANNEL_NORMAL_MAX_USER_COUNT]),
         (["PKTGameAlarmList.Recv", "PKTGamePing.Recv", "PKTGameInGameNoticeList.Recv", "PKTGameBattleActionV2.Recv",
             // The guild-war battle log likewise: a 112 mid-battle must not end it.
             "PKTGvgSeasonBaseBattleActionV2.Recv"],

@@ -30,6 +30,8 @@ public sealed class ResultRoutingTests
         { new PKTGameGuildDisband.Recv(), ResultCode.GUILD_PLAYING_GLOBAL_GVG, true },
         { new PKTGamePing.Recv(), ResultCode.INVALID_REQ_PACKET_ID, true },
         { new PKTChattingGetNormal.Recv(), ResultCode.INVALID_REQ_PACKET_ID, false },
+        { new PKTChattingChannelAutosetNormal.Recv(), ResultCode.CHATTING_CHANGE_CHANNEL_NORMAL_MAX_USER_COUNT, true },
+        { new PKTChattingChannelAutosetNormal.Recv(), ResultCode.CHATTING_CHANGE_CHANNEL_NORMAL_SAME_CHANNEL_ID, false },
         { new PKTGamePing.Recv(), ResultCode.SHOP_NEED_MORE_COST, false },
         { null, ResultCode.SHOP_NEED_MORE_COST, false },
     };

@@ -45,6 +45,8 @@ public sealed class UserDataLoadTests
         rig.Start();
         rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
         int before = rig.Front.Paths.Count;
+        var prompts = new RecordingPrompts(NetworkManager.inst.Prompts);
+        NetworkManager.inst.Prompts = prompts;
         TitleRig.Press(rig.Title!._btnStartGame, "start");
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
 
@@ -56,8 +58,38 @@ public sealed class UserDataLoadTests
         ], rig.Front.Paths.Skip(before));
         Assert.Empty(UserData.dicDeck);
         Assert.Equal("N7", UIPanel_ChatMain.curChannel);
+        // The accepted codes are no errors: the pipeline shows no box for them.
+        Assert.Empty(prompts.Shown);
         Assert.Equal([2], UserData.dicItem.Keys);
         Assert.Equal(("G-7", "Eastern Wu"), (UserData.guildInfo.guildId, UserData.guildInfo.guildName));
         Assert.NotEmpty(UserData.dicCharacter);
+    }
+}
+
+/// <summary>Passes the pipeline's prompts on and notes the text key of every box.</summary>
+internal sealed class RecordingPrompts(INetworkPrompts inner) : INetworkPrompts
+{
+    public List<string> Shown { get; } = [];
+
+    public void BeginWaitScreen(bool visible) => inner.BeginWaitScreen(visible);
+
+    public void EndWaitScreen() => inner.EndWaitScreen();
+
+    public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea)
+    {
+        Shown.Add(textKey);
+        inner.ShowClientConfirm(titleKey, textKey, onConfirm, hideBackSpareArea);
+    }
+
+    public void ShowClientYesNo(string titleKey, string textKey, Action onNo, Action onYes, bool hideBackSpareArea)
+    {
+        Shown.Add(textKey);
+        inner.ShowClientYesNo(titleKey, textKey, onNo, onYes, hideBackSpareArea);
+    }
+
+    public void ShowMessageBox(string titleKey, string textKey, Action onConfirm)
+    {
+        Shown.Add(textKey);
+        inner.ShowMessageBox(titleKey, textKey, onConfirm);
     }
 }
