@@ -69,6 +69,33 @@ public class PawnDamageTests
     }
 
     [Fact]
+    public void A_callback_that_ends_its_shield_and_leaves_the_list_does_not_make_the_next_one_miss_the_hit()
+    {
+        using var rig = new PawnRig();
+        var attacker = rig.Add(TeamTag.RedTeam, new GridCoord(10, 5));
+        var unit = rig.Add(TeamTag.BlueTeam, new GridCoord(20, 5));
+        unit.SetAuraProtect(null, 3, 50);
+        var heard = new List<string>();
+        Action<BattlePawn, BattlePawn?, long, Engine.Transform, DamageType, int>? breaker = null;
+        breaker = (self, _, _, _, _, _) =>
+        {
+            heard.Add("breaker");
+            if (self.PROTECT_HP > 0) return;
+            self.SetAuraProtect(null, 3, 0);
+            self.OnDamageCallbackList.Remove(breaker!);
+        };
+        unit.OnDamageCallbackList.Add(breaker);
+        unit.OnDamageCallbackList.Add((_, _, amount, _, _, _) => heard.Add($"bar {amount}"));
+
+        unit.TakeAttack(attacker, 80, 0, AttackType.STR, DamageType.COMMON, 0, true);
+        unit.TakeAttack(attacker, 10, 0, AttackType.STR, DamageType.COMMON, 0, true);
+
+        Assert.Equal(["breaker", "bar 30", "bar 10"], heard);
+        Assert.Equal((960L, 0L), (unit.HP, unit.PROTECT_HP));
+        Assert.Empty(unit.ProtectOrder);
+    }
+
+    [Fact]
     public void A_killing_hit_calls_the_killers_kill_before_the_victims_death_and_is_not_counted()
     {
         using var rig = new PawnRig();
