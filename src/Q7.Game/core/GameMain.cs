@@ -318,10 +318,16 @@ public sealed class GameMain : Component
 
     private static bool CanOpenBundle(string name, string path)
     {
-        var bundle = AssetBundle.LoadFromFile(path);
-        if (bundle is null) return false;
-        bundle.Unload(true);
-        return true;
+        try
+        {
+            AssetBundle.Open(path, AssetBundleManager.AssetBundleManifestObject?.GetSha256(name)).Unload(true);
+            return true;
+        }
+        catch (InvalidBundleException ex)
+        {
+            DamagedBundles.Report(name, ex.Message);
+            return false;
+        }
     }
 
     /// <summary>Unloads every loaded bundle with its objects, except those the character pool keeps models from.</summary>

@@ -57,4 +57,60 @@ public sealed class DamagedDataTests
         TitleRig.Press(again.ClientBox(StartMode.LostSignInTextKey)!.BtnConfirm, "confirm");
         again.StepUntil(() => again.Front.Paths.Contains("/lobby/platform_member_register"), "a new platform member");
     }
+
+    private static string TableBundleFile(TitleRig rig) => Path.Combine(rig.DataRoot, "Bundle", GameUtil.EncryptFileName(TableBase.PatchBundleName));
+
+    [Fact]
+    public void A_damaged_table_bundle_is_fetched_again_and_the_game_reaches_the_title_with_its_tables()
+    {
+        using var first = new TitleRig();
+        var userId = PlayFirstRun(first);
+        Scramble(TableBundleFile(first));
+
+        using var again = new TitleRig(first);
+        again.Start();
+        again.StepUntil(() => again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
+        Assert.Equal(userId, again.Title!._textAccountNum!.Text);
+        Assert.True(TableManager.IsLoadedPatchTables());
+        // Told once, naming the bundle; then fetched again from the patch server.
+        var error = Assert.Single(again.FlowErrors);
+        Assert.Contains("bundle 'tables'", error);
+        Assert.Contains("not a valid archive", error);
+        Assert.Empty(DamagedBundles.Pending);
+        Q7.Engine.AssetBundle.Open(TableBundleFile(again)).Unload(true);
+
+        TitleRig.Press(again.Title._btnStartGame, "start");
+        again.StepUntil(() => again.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
+        Assert.Single(again.FlowErrors);
+    }
+
+    [Fact]
+    public void A_table_bundle_still_damaged_after_it_was_fetched_again_stops_at_the_resource_error_box()
+    {
+        using var first = new TitleRig();
+        PlayFirstRun(first);
+        var tables = TableBundleFile(first);
+        Scramble(tables);
+
+        using var again = new TitleRig(first);
+        again.Start();
+        // The disk spoils the new copy as soon as it lands.
+        again.StepUntil(() => DamagedBundles.Refetched.Contains(TableBase.PatchBundleName), "the table bundle fetched again");
+        Scramble(tables);
+        again.StepUntil(() => again.ClientBox(AssetBundleManager.ResourceErrorTextKey) is not null, "the resource-error box");
+        int patchChecks = again.Front.Paths.Count(p => p == "/patch");
+        again.Settle(300);
+        // Not fetched a third time, and the game does not go on without its tables.
+        Assert.Equal(patchChecks, again.Front.Paths.Count(p => p == "/patch"));
+        Assert.False(TableManager.IsLoadedPatchTables());
+        Assert.False(again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true });
+        Assert.True(again.Title?._btnRestart is { Owner.ActiveInHierarchy: true });
+        Assert.DoesNotContain(UIPopup_ClientMessageBox.PopupList, b => b.MessageLabel?.Text == GameUtil.LocalClientStringText("UI_POPUP_TABLE_NOT_FOUND_ENUM", ""));
+        Assert.Equal(2, again.FlowErrors.Count(e => e.Contains("bundle 'tables'", StringComparison.Ordinal)));
+
+        // "Yes" is another try: back through the logo, the bundle is fetched once more and the title comes.
+        TitleRig.Press(again.ClientBox(AssetBundleManager.ResourceErrorTextKey)!.BtnYes, "yes to the resource-error box");
+        again.StepUntil(() => again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button after another try");
+        Assert.True(TableManager.IsLoadedPatchTables());
+    }
 }

@@ -221,8 +221,20 @@ public sealed partial class AssetBundleManager : Component
         // A bundle opened by someone else (the table loader) is used as it is.
         var already = AssetBundle.GetAllLoadedAssetBundles().FirstOrDefault(b => b.Name == bundleName && !b.IsUnloaded);
         if (already is not null) return already;
-        var bundle = AssetBundle.LoadFromFile(BundleFilePath(bundleName));
-        if (bundle is not null && bundle.Name != bundleName)
+        var path = BundleFilePath(bundleName);
+        AssetBundle? bundle;
+        try
+        {
+            bundle = AssetBundle.Open(path, AssetBundleManifestObject?.GetSha256(bundleName));
+        }
+        catch (InvalidBundleException ex)
+        {
+            // A downloaded file that is there but damaged is fetched again by the next patch; a missing one is the patch's own business.
+            if (File.Exists(path) && IsDownloadFolder(BundleFolder)) DamagedBundles.Report(bundleName, ex.Message);
+            else WriteLog(LogLevel.Error, ex.Message);
+            return null;
+        }
+        if (bundle.Name != bundleName)
         {
             WriteLog(LogLevel.Error, $"the file of bundle '{bundleName}' holds bundle '{bundle.Name}'; it is not used");
             bundle.Unload(true);
@@ -230,6 +242,10 @@ public sealed partial class AssetBundleManager : Component
         }
         return bundle;
     }
+
+    private static bool IsDownloadFolder(string folder) =>
+        EngineHost.Current is { } host && string.Equals(Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar),
+            Path.GetFullPath(host.Paths.Bundle).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
 
     /// <summary>Records and opens the dependencies of a bundle, as the manifest lists them (all of them, depth first).</summary>
     public static void LoadBundleDependencies(string bundleName)
@@ -385,6 +401,8 @@ public sealed partial class AssetBundleManager : Component
     {
         Action restart = () =>
         {
+            // The player asks for another try: a bundle damaged again may be fetched once more.
+            DamagedBundles.TryAgain();
             if (SceneManager.Exists) SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING, null, [true]);
         };
         if (S.resourceErrorPopup is { } popup) popup(restart);

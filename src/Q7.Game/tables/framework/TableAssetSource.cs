@@ -24,12 +24,16 @@ public interface ITableAssetSource
 /// Reads tables from engine bundles and the built-in resources. A bundle already open on the host is
 /// used as it is; otherwise the file that <c>bundleFile</c> names (by default the downloaded copy in the
 /// data folder's "Bundle" folder, under its stored name) is opened on first use and closed again by
-/// <see cref="UnloadAssetBundle"/>.
+/// <see cref="UnloadAssetBundle"/>. A downloaded bundle is checked against the SHA-256 the platform manifest
+/// lists; one that is damaged is reported to <see cref="DamagedBundles"/> and not tried again in the same
+/// load, so its tables fail without a message each.
 /// </summary>
 public sealed class BundleTableSource(Func<string, string?>? bundleFile = null) : ITableAssetSource
 {
+    private readonly bool _downloaded = bundleFile is null;
     private readonly Func<string, string?> _bundleFile = bundleFile ?? DownloadedBundleFile;
     private readonly Dictionary<string, AssetBundle> _opened = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _damaged = new(StringComparer.Ordinal);
 
     /// <summary>A source whose bundle <paramref name="bundleName"/> is the file <paramref name="path"/>.</summary>
     public static BundleTableSource ForFile(string bundleName, string path) => new(name => name == bundleName ? path : null);
@@ -51,6 +55,8 @@ public sealed class BundleTableSource(Func<string, string?>? bundleFile = null) 
 
     public void UnloadAssetBundle(string bundleName)
     {
+        // A damaged file is skipped for one load only: the next one may find it fetched again.
+        _damaged.Remove(bundleName);
         if (_opened.Remove(bundleName, out var bundle)) bundle.Unload(false);
     }
 
@@ -60,10 +66,25 @@ public sealed class BundleTableSource(Func<string, string?>? bundleFile = null) 
         var open = AssetBundle.GetAllLoadedAssetBundles().FirstOrDefault(b => b.Name == name);
         if (open is not null) return open;
         var file = _bundleFile(name);
-        if (file is null || !File.Exists(file)) return null;
-        var bundle = AssetBundle.LoadFromFile(file);
-        if (bundle is not null) _opened[name] = bundle;
-        return bundle;
+        if (file is null || !File.Exists(file) || _damaged.Contains(name)) return null;
+        if (!_downloaded)
+        {
+            var given = AssetBundle.LoadFromFile(file);
+            if (given is not null) _opened[name] = given;
+            return given;
+        }
+        try
+        {
+            var bundle = AssetBundle.Open(file, AssetBundleManager.AssetBundleManifestObject?.GetSha256(name));
+            _opened[name] = bundle;
+            return bundle;
+        }
+        catch (InvalidBundleException ex)
+        {
+            _damaged.Add(name);
+            DamagedBundles.Report(name, ex.Message);
+            return null;
+        }
     }
 
     private static string? DownloadedBundleFile(string name) =>

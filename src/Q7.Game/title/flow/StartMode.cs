@@ -189,6 +189,7 @@ public sealed partial class StartMode : GameMode
                     yield break;
                 }
                 yield return LoadMainResource();
+                if (ResourcesGaveOut) yield break;
                 yield return PrepareTitle(TableManager.IsLoadedPatchTables());
                 yield break;
             }
@@ -202,10 +203,36 @@ public sealed partial class StartMode : GameMode
             yield break;
         }
         yield return LoadMainResource();
+        if (ResourcesGaveOut) yield break;
         yield return PrepareTitle(TableManager.IsLoadedPatchTables());
     }
 
-    private static IEnumerator LoadMainResource() => GameMain.Instance!.LoadMainResource();
+    /// <summary>
+    /// The main resources. A bundle found damaged on the way (<see cref="DamagedBundles"/>) is fetched again by a
+    /// second patch run and the resources are loaded once more; a bundle still damaged after that gets the
+    /// resource-error box, and the flow does not go on without its tables.
+    /// </summary>
+    private IEnumerator LoadMainResource()
+    {
+        yield return LoadMainResourceOnce();
+        if (DamagedBundles.Pending.Count == 0) yield break;
+        if (!DamagedBundles.AnyDamagedAfterRefetch)
+        {
+            GameMain.Instance!.UnloadMainResource();
+            yield return CheckPatch<PatchDownloader>();
+            yield return RunPatchDownloader(false, null, null, null);
+            yield return LoadMainResourceOnce();
+        }
+        if (DamagedBundles.Pending.Count == 0) yield break;
+        AssetBundleManager.ShowResourceError();
+        PresentRestart();
+    }
+
+    /// <summary>A bundle stayed damaged after it was fetched again: its box is up, and the flow goes no further.</summary>
+    private static bool ResourcesGaveOut => DamagedBundles.AnyDamagedAfterRefetch;
+
+    /// <summary>The main resources as they are on the device.</summary>
+    private static IEnumerator LoadMainResourceOnce() => GameMain.Instance!.LoadMainResource();
 
     private IEnumerator ProcessSceneFlow_CheckTutorialGacha()
     {
@@ -231,6 +258,7 @@ public sealed partial class StartMode : GameMode
                 yield break;
             }
             if (!GameMain.isLoadMainResource) yield return LoadMainResource();
+            if (ResourcesGaveOut) yield break;
             yield return LoginGameAndShowTitle();
             if (isMainResource && Title is { } title) yield return title.PlayTitleVideo();
         }
@@ -372,7 +400,8 @@ public sealed partial class StartMode : GameMode
         yield return Service.LoginGame(false);
         if (!TableManager.IsLoadedPatchTables())
         {
-            TableManager.ShowTableExceptionMessage();
+            // A damaged bundle that could not be mended has had its box already.
+            if (DamagedBundles.Pending.Count == 0) TableManager.ShowTableExceptionMessage();
             PresentRestart();
             yield break;
         }
@@ -451,6 +480,7 @@ public sealed partial class StartMode : GameMode
         if (downloaded)
         {
             if (!GameMain.isLoadMainResource) yield return LoadMainResource();
+            if (ResourcesGaveOut) yield break;
             yield return PresentStartGame();
             yield break;
         }

@@ -345,6 +345,24 @@ public abstract partial class PatchDownloaderBase
             }
             curDownloadByte = preDownloadSize + entry.Size;
             pendingList.RemoveAt(0);
+            if (DownloadType == DownloadType.BUNDLE) DamagedBundles.Fetched(entry.Name);
+        }
+    }
+
+    /// <summary>Removes a file's record from the device's list (written atomically), so the next check fetches it again; false when the list cannot be written.</summary>
+    public bool ForgetLocalRecord(string name)
+    {
+        ReadLocalVersionList();
+        if (localVersionList is null || localVersionList.RemoveAll(r => r.name == name) == 0) return true;
+        try
+        {
+            AtomicFile.WriteAllText(LocalListPath, GameUtil.EncryptVersionString(LocalListJson(localVersionList)));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the {DownloadType} list of the device cannot be written: {ex.Message}");
+            return false;
         }
     }
 
