@@ -68,7 +68,7 @@ public static class AttributionEvents
     public static readonly AttributionEvent ACCOUNT_LEVEL_40 = Make(nameof(ACCOUNT_LEVEL_40));
 
     /// <summary>The environment the client reports to; a local build reports to the sandbox.</summary>
-    public static AttributionEnvironment Environment { get; set; } = AttributionEnvironment.Sandbox;
+    public static AttributionEnvironment Environment { get; } = AttributionEnvironment.Sandbox;
 
     /// <summary>The attribution client of the current host; without one, events go to the platform's attribution analytics.</summary>
     public static IAttributionClient? Client

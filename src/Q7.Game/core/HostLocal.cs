@@ -5,7 +5,9 @@ namespace Q7;
 
 /// <summary>
 /// A value that callers read as a static but that belongs to the current engine host, so that hosts
-/// running side by side (parallel tests) never see each other's game state.
+/// running side by side (parallel tests) never see each other's game state. There is no process-wide
+/// fallback: reading or writing one outside an engine host is a mistake of the caller and fails with a
+/// message that names the value.
 /// </summary>
 public sealed class HostLocal<T>
 {
@@ -16,11 +18,15 @@ public sealed class HostLocal<T>
 
     private readonly ConditionalWeakTable<EngineHost, Box> _byHost = new();
     private readonly Func<T> _initial;
-    private Box? _noHost;
+    private readonly string _owner;
 
-    public HostLocal(Func<T> initial) => _initial = initial ?? throw new ArgumentNullException(nameof(initial));
+    public HostLocal(Func<T> initial, [CallerFilePath] string owner = "")
+    {
+        _initial = initial ?? throw new ArgumentNullException(nameof(initial));
+        _owner = Path.GetFileNameWithoutExtension(owner);
+    }
 
-    public HostLocal(T initial) : this(() => initial) { }
+    public HostLocal(T initial, [CallerFilePath] string owner = "") : this(() => initial, owner) { }
 
     public T Value
     {
@@ -30,8 +36,10 @@ public sealed class HostLocal<T>
 
     private Box Slot()
     {
-        var host = EngineHost.Current;
-        if (host is null) return _noHost ??= new Box(_initial());
+        var host = EngineHost.Current
+            ?? throw new InvalidOperationException(
+                $"{_owner}: this {typeof(T).Name} is game state kept per engine host, and no engine host runs on this thread; " +
+                "run the code inside a host (its frame, a routine, or EngineHost.MakeCurrent)");
         return _byHost.GetValue(host, _ => new Box(_initial()));
     }
 }

@@ -8,13 +8,20 @@ namespace Q7;
 /// </summary>
 internal static class RecordTableBridge
 {
-    private static Func<int, IReadOnlyList<sSkillExpTableData>?>? s_skillExpGroup;
-    private static Func<int, cCostumeData>? s_defaultCostume;
-    private static Func<IEnumerable<sBadWordMappingData>>? s_badWordMappings;
-    private static Func<string, string?>? s_stringText;
+    // The lookups this bridge put into the host's record tables, so that a second install wraps nothing twice.
+    private sealed class Installed
+    {
+        public Func<int, IReadOnlyList<sSkillExpTableData>?>? skillExpGroup;
+        public Func<int, cCostumeData>? defaultCostume;
+        public Func<IEnumerable<sBadWordMappingData>>? badWordMappings;
+        public Func<string, string?>? stringText;
+    }
+
+    private static readonly HostLocal<Installed> s_installed = new(() => new Installed());
 
     public static void Install()
     {
+        var installed = s_installed.Value;
         RecordTables.ItemTable = Over<IntKeyTable<sItemTableData>, int, sItemTableData>(RecordTables.ItemTable);
         RecordTables.CharacterTable = Over<IntKeyTable<sCharacterTableData>, int, sCharacterTableData>(RecordTables.CharacterTable);
         RecordTables.RuneTable = Over<IntKeyTable<sRuneTableData>, int, sRuneTableData>(RecordTables.RuneTable);
@@ -24,28 +31,28 @@ internal static class RecordTableBridge
         RecordTables.GuildRestrictJoinTable = Over<IntKeyTable<sGuildRestrictJoinTableData>, int, sGuildRestrictJoinTableData>(RecordTables.GuildRestrictJoinTable);
         RecordTables.missionTable = Over<IntKeyTable<sMissionTableData>, int, sMissionTableData>(RecordTables.missionTable);
 
-        if (!ReferenceEquals(RecordTables.SkillExpGroup, s_skillExpGroup))
+        if (!ReferenceEquals(RecordTables.SkillExpGroup, installed.skillExpGroup))
         {
             var before = RecordTables.SkillExpGroup;
-            RecordTables.SkillExpGroup = s_skillExpGroup = group =>
+            RecordTables.SkillExpGroup = installed.skillExpGroup = group =>
                 Filled(TableManager.PatchOrNull<IntKeyGroupTable<sSkillExpTableData>>()) is { } t ? t.GetData(group) : before(group);
         }
-        if (!ReferenceEquals(RecordTables.DefaultCostumeOfGroup, s_defaultCostume))
+        if (!ReferenceEquals(RecordTables.DefaultCostumeOfGroup, installed.defaultCostume))
         {
             var before = RecordTables.DefaultCostumeOfGroup;
-            RecordTables.DefaultCostumeOfGroup = s_defaultCostume = group =>
+            RecordTables.DefaultCostumeOfGroup = installed.defaultCostume = group =>
                 Filled(TableManager.PatchOrNull<cCostumeTable>()) is { } t ? t.GetDefalutCotumeDataByGroupId(group) : before(group);
         }
-        if (!ReferenceEquals(RecordTables.BadWordMappings, s_badWordMappings))
+        if (!ReferenceEquals(RecordTables.BadWordMappings, installed.badWordMappings))
         {
             var before = RecordTables.BadWordMappings;
-            RecordTables.BadWordMappings = s_badWordMappings = () =>
+            RecordTables.BadWordMappings = installed.badWordMappings = () =>
                 Filled(TableManager.PatchOrNull<IntKeyTable<sBadWordMappingData>>()) is { Datas: { } rows } ? rows.Values : before();
         }
-        if (!ReferenceEquals(RecordTables.StringText, s_stringText))
+        if (!ReferenceEquals(RecordTables.StringText, installed.stringText))
         {
             var before = RecordTables.StringText;
-            RecordTables.StringText = s_stringText = key =>
+            RecordTables.StringText = installed.stringText = key =>
                 Filled(TableManager.PatchOrNull<StringTable>()) is { } t ? (t.ContainsKey(key) ? t.GetLocalString(key, "") : null) : before(key);
         }
     }

@@ -126,7 +126,7 @@ public class UISlot_BaseHero_ : UIBaseReuseSlot
     private float pressTime;
     private bool pressing;
 
-    public static float longPressTime = 1.0f;
+    public static readonly float longPressTime = 1.0f;
 
     /// <summary>Whether the battle tutorial is cleared, as the tutorial manager knows it.</summary>
     public static bool IsBattleTutorialCleared() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE);
