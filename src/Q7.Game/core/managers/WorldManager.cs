@@ -67,16 +67,50 @@ public sealed class WorldManager : MonoManager<WorldManager>
 }
 
 /// <summary>
-/// The root of a scene's 3D world: the main world camera and the directional light. Made current when it
-/// is created (filled further by the battle interface layer).
+/// The root of a loaded world scene (a battle field's environment, or any scene that shows the 3D world): it makes
+/// the scene's main world camera, its directional light, its environment object and its ground height service
+/// reachable through the world manager, and holds what the battle decides and the troops read: each side's soldier
+/// tint and the day/night state. Parts left empty on the template are looked up by name when it is created.
 /// </summary>
 public class WorldSpace : Control
 {
+    public const string CameraName = "Camera_WorldMain";
+    public const string LightName = "Light_WorldDirectional";
+    public const string EnvironmentName = "BF01_Field_A_01";
+
+    /// <summary>The world's main camera; one found by name starts switched off, for whoever uses it to switch on.</summary>
     public Camera? CamWorldMain { get; set; }
 
     public Light? LightWorldDir { get; set; }
 
-    protected override void Awake() => WorldManager.curSpace = this;
+    /// <summary>The environment object of the world (the field's scenery).</summary>
+    public SceneObject? GoWorldEnv { get; set; }
+
+    /// <summary>The ground's height sampler, which puts soldiers, arrows, characters and effects on the terrain.</summary>
+    public GroundHeightMesh? GroundHeightMesh { get; set; }
+
+    /// <summary>Tint of the player side's soldiers; white until the battle sets it.</summary>
+    public Color BlueTeamSoldierColor { get; set; } = Color.White;
+
+    /// <summary>Tint of the enemy side's soldiers; white until the battle sets it.</summary>
+    public Color RedTeamSoldierColor { get; set; } = Color.White;
+
+    public DayNightType DayNight { get; set; } = DayNightType.DAY;
+
+    protected override void Awake()
+    {
+        var manager = WorldManager.inst;
+        WorldManager.curSpace = this;
+        manager.ClearMoveCamCount();
+        if (CamWorldMain is null && Owner.FindInDescendants(CameraName)?.GetComponent<Camera>() is { } camera)
+        {
+            CamWorldMain = camera;
+            camera.Enabled = false;
+        }
+        LightWorldDir ??= Owner.FindInDescendants(LightName)?.GetComponent<Light>();
+        GoWorldEnv ??= Owner.Find(EnvironmentName);
+        GroundHeightMesh ??= Owner.GetComponentInChildren<GroundHeightMesh>(includeInactive: true);
+    }
 
     protected override void OnDestroy()
     {
