@@ -19,6 +19,10 @@ public sealed partial class BattleGridField
 
     // One search's steps, by tile index; a slot belongs to the current search when its stamp equals _searchStamp.
     private int[] _stepStamp = [], _closedStamp = [], _moveCost = [], _remainCost = [], _prevStep = [];
+    // The neighbours of each tile in scan order (−1 outside the grid), and whether a search may enter each tile:
+    // the tile rule cannot change while a search runs, so it is read once per tile.
+    private int[] _neighbours = [];
+    private bool[] _enterable = [];
     // The expansion stack: a frame's children live at [frame × 8, frame × 8 + count).
     private int[] _frameCount = [], _frameNext = [], _children = [];
     private int _searchStamp;
@@ -38,6 +42,11 @@ public sealed partial class BattleGridField
         _frameCount = new int[n + 1];
         _frameNext = new int[n + 1];
         _children = new int[(n + 1) * 8];
+        _enterable = new bool[n];
+        _neighbours = new int[n * 8];
+        foreach (var tile in _flat)
+            for (int k = 0; k < 8; k++)
+                _neighbours[tile.Index * 8 + k] = tile.GetNeighbourGrid(ScanOrder[k])?.Index ?? -1;
     }
 
     private static int Estimate(GridTile from, GridTile goal) =>
@@ -87,6 +96,9 @@ public sealed partial class BattleGridField
         }
         int stamp = _searchStamp;
         var goalPawn = goal.PlaceBattlePawn;
+        // The goal is always allowed as the last cell; every other cell must pass the tile rule.
+        foreach (var tile in _flat) _enterable[tile.Index] = tile.IsMovableGrid(pawn, goalPawn);
+        _enterable[goal.Index] = true;
 
         // The start step: no back link and not in the open map.
         _moveCost[start.Index] = 0;
@@ -94,7 +106,7 @@ public sealed partial class BattleGridField
         _prevStep[start.Index] = -1;
 
         int depth = 0;
-        if (!ExpandInto(0, start, goal, pawn, goalPawn, stamp)) depth = 1;
+        if (!ExpandInto(0, start.Index, goal.Index, stamp)) depth = 1;
         while (depth > 0)
         {
             int f = depth - 1;
@@ -103,8 +115,8 @@ public sealed partial class BattleGridField
                 depth--;
                 continue;
             }
-            var child = _flat[_children[f * 8 + _frameNext[f]++]];
-            if (!ExpandInto(depth, child, goal, pawn, goalPawn, stamp)) depth++;
+            int child = _children[f * 8 + _frameNext[f]++];
+            if (!ExpandInto(depth, child, goal.Index, stamp)) depth++;
         }
         return _stepStamp[goal.Index] == stamp;
     }
@@ -113,20 +125,16 @@ public sealed partial class BattleGridField
     /// One expansion into frame <paramref name="frame"/>: scans the neighbours, and unless the goal was among them
     /// closes the tile and leaves its sorted children in the frame. True when the goal was reached (nothing to expand).
     /// </summary>
-    private bool ExpandInto(int frame, GridTile current, GridTile goal, IGridPawn? pawn, IGridPawn? goalPawn, int stamp)
+    private bool ExpandInto(int frame, int cur, int goal, int stamp)
     {
         LastSearchExpansions++;
         int baseIndex = frame * 8;
         int count = 0;
-        int cur = current.Index;
         int curCost = _moveCost[cur];
         for (int k = 0; k < 8; k++)
         {
-            if (current.GetNeighbourGrid(ScanOrder[k]) is not { } n) continue;
-            bool isGoal = ReferenceEquals(n, goal);
-            if (!isGoal && !n.IsMovableGrid(pawn, goalPawn)) continue;
-            int ni = n.Index;
-            if (_closedStamp[ni] == stamp) continue;
+            int ni = _neighbours[cur * 8 + k];
+            if (ni < 0 || !_enterable[ni] || _closedStamp[ni] == stamp) continue;
             int cost = curCost + ScanCost[k];
             if (_stepStamp[ni] == stamp)
             {
@@ -141,9 +149,9 @@ public sealed partial class BattleGridField
                 _stepStamp[ni] = stamp;
                 _moveCost[ni] = cost;
                 _prevStep[ni] = cur;
-                _remainCost[ni] = Estimate(n, goal);
+                _remainCost[ni] = Estimate(_flat[ni], _flat[goal]);
             }
-            if (isGoal) return true;
+            if (ni == goal) return true;
             // Stable insertion by total cost: a child goes after every child of equal cost already in the list.
             int total = TotalCost(ni);
             int at = count;
