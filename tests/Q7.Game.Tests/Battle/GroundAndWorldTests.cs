@@ -116,3 +116,48 @@ public sealed class GroundAndWorldTests
         Assert.Null(second.GroundHeightMesh);
     }
 }
+
+public sealed class BattleMapSceneTests
+{
+    [Fact]
+    public void Every_map_builds_a_world_the_battle_set_up_can_put_its_grid_on()
+    {
+        foreach (var name in BattleMapScenes.MapNames)
+        {
+            using var game = new GameTestHost();
+            var space = BattleMapScenes.Build(name);
+            Assert.Same(space, WorldManager.curSpace);
+            Assert.NotNull(space.CamWorldMain);
+            Assert.False(space.CamWorldMain!.Enabled);
+            Assert.NotNull(space.LightWorldDir);
+            Assert.NotNull(space.GoWorldEnv);
+            var heights = Assert.IsType<GroundHeightMesh>(space.GroundHeightMesh);
+
+            var random = new BattleRandom(3);
+            var (field, tiles) = BattleMapScenes.AttachField(space, random);
+            Assert.Same(heights.Owner, field.Owner);
+            Assert.Same(field, heights.GridField);
+            Assert.Same(random.Gameplay, field.Random);
+            Assert.Same(tiles, SoldierMoveTiles.Current);
+            Assert.Equal((field, tiles), BattleMapScenes.AttachField(space, random));
+            game.Step();
+            Assert.NotEmpty(tiles.ObstacleCells);
+
+            // The ground is hit by the height ray across the whole field, not the obstacles on it.
+            heights.GetHeight(field.GetGridPosition(new GridCoord(29, 14)), out float corner);
+            Assert.Equal(0f, corner, 3);
+            var cell = tiles.ObstacleCells.First();
+            heights.GetHeight(new Vector3(cell.x * 2f + 1f, 0f, cell.y * 2f + 1f), out float underObstacle);
+            Assert.Equal(0f, underObstacle, 3);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_map_is_named_in_the_error()
+    {
+        using var game = new GameTestHost();
+        var error = Assert.Throws<ArgumentException>(() => BattleMapScenes.Build("Map_Nowhere"));
+        Assert.Contains("Map_Nowhere", error.Message);
+        Assert.Contains("Map_Plain_01", error.Message);
+    }
+}

@@ -26,6 +26,7 @@ public static class GameScenes
             new SceneObject(nameof(UICanvas_Battle)).AddComponent<UICanvas_Battle>();
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_05_Cutscene), _ => BuildWorld("Cutscene"));
+        BattleMapScenes.Register(host);
 
         host.Templates.Register(nameof(BattleMode), root => root.AddComponent<BattleMode>());
         host.Templates.Register(nameof(CutsceneMode), root => root.AddComponent<CutsceneMode>());
