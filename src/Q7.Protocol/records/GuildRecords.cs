@@ -1,5 +1,3 @@
-using Q7.Engine;
-
 namespace Q7;
 
 /// <summary>A guild; the player's own is <see cref="UserData.guildInfo"/>.</summary>
