@@ -160,6 +160,24 @@ public class EffectPoolTests
     }
 
     [Fact]
+    public void Lifted_effects_stand_on_the_top_of_the_worlds_ground()
+    {
+        var (host, pool) = Rig();
+        using (host)
+        {
+            pool.AddPreloadEffect("FX_Spark", 2);
+            Preload(host, pool);
+            var world = new SceneObject("World");
+            new SceneObject("Ground", world).AddComponent<GroundHeightMesh>().MaxHeight = 3f;
+            world.AddComponent<WorldSpace>();
+            var lifted = pool.CreateEffect("FX_Spark", null, 1f, new Vector3(1, 0.5f, 0), Vector3.One, true, Vector3.Zero, TeamTag.None, Vector3.Zero);
+            var flat = pool.CreateEffect("FX_Spark", null, 1f, new Vector3(1, 0.5f, 0), Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero);
+            Assert.Equal(new Vector3(1, 3.5f, 0), pool.GetEffect("FX_Spark", lifted)!.Transform.Position);
+            Assert.Equal(new Vector3(1, 0.5f, 0), pool.GetEffect("FX_Spark", flat)!.Transform.Position);
+        }
+    }
+
+    [Fact]
     public void Copies_are_handed_out_until_all_play_and_return_after_their_play_time()
     {
         var (host, pool) = Rig();

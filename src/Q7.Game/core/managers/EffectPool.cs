@@ -112,7 +112,10 @@ public sealed class EffectPool : MonoSingleton<EffectPool, IPersistentSingleton>
     /// <summary>The pool when one exists, else null.</summary>
     public static EffectPool? Instance => Existing;
 
-    /// <summary>The highest point of the battle ground, for effects lifted onto it; set by the battle field.</summary>
+    /// <summary>
+    /// The highest point of the battle ground, for effects lifted onto it; when not set, the maximum height of the
+    /// current world's ground height service.
+    /// </summary>
     public Func<float?>? GroundTop { get; set; }
 
     /// <summary>Makes an effect template's copy; the asset layer supplies templates from the bundle "effects".</summary>
@@ -231,7 +234,7 @@ public sealed class EffectPool : MonoSingleton<EffectPool, IPersistentSingleton>
         t.LocalScale = parent is not null ? scale * ownScale : scale;
         effect.LookTargetPosition = lookAt;
         effect.CasterPosition = caster;
-        if (lift && GroundTop?.Invoke() is { } top) t.Position += new Vector3(0, top, 0);
+        if (lift && (GroundTop is { } groundTop ? groundTop() : WorldManager.curSpace?.GroundHeightMesh?.MaxHeight) is { } top) t.Position += new Vector3(0, top, 0);
         if (!effect._attachToParent) obj.SetParent(Owner, worldPositionStays: true);
         effect.SetSpeed(speed);
         effect.SetTeamColor(team);
