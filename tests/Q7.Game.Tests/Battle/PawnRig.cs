@@ -18,7 +18,7 @@ internal sealed class TestPawn : BattlePawn
 
     public override TroopTargetInfo? Troop => new(ARM, DETAIL_ARM, null);
 
-    /// <summary>(field, battle id, HP, arm, attacks per second).</summary>
+    /// <summary>(field, battle id, HP, arm, attacks per second, skills).</summary>
     public override void Init(IReadOnlyList<object?>? args)
     {
         _gridField = args?[0] as BattleGridField;
@@ -27,6 +27,7 @@ internal sealed class TestPawn : BattlePawn
         _arm = args?[3] is ArmType arm ? arm : ArmType.FOOTMAN;
         _attackSpeed = args?[4] is float speed ? speed : 1f;
         RecalcAttackSpeed();
+        if (args?.Count > 5 && args[5] is stSkill[] skills) _skills = skills;
         BindUiArgument(new UITroopInfoArgument());
     }
 
@@ -109,13 +110,14 @@ internal sealed class PawnRig : IDisposable
     public KeptBattleLog Sender { get; } = new();
 
     /// <summary>A unit of the team, created and initialised; placed on <paramref name="cell"/> and started when one is given.</summary>
-    public TestPawn Add(TeamTag team, GridCoord? cell = null, long hp = 1000, ArmType arm = ArmType.FOOTMAN, float attacksPerSecond = 1f, string? name = null)
+    public TestPawn Add(TeamTag team, GridCoord? cell = null, long hp = 1000, ArmType arm = ArmType.FOOTMAN, float attacksPerSecond = 1f, string? name = null,
+        stSkill[]? skills = null)
     {
         var id = _nextId++;
         var pawn = new SceneObject(name ?? $"pawn{id}").AddComponent<TestPawn>();
         var create = pawn.StartRoutine(pawn.Create(id, team, null));
         Assert.True(create.IsDone);
-        pawn.Init([Field, name ?? $"unit-{id}", hp, arm, attacksPerSecond]);
+        pawn.Init([Field, name ?? $"unit-{id}", hp, arm, attacksPerSecond, skills]);
         (team == TeamTag.BlueTeam ? Mode.BlueTeamTroopList : Mode.RedTeamTroopList).Add(pawn);
         Mode.TotalBattlePawnList.Add(pawn);
         if (cell is { } at)

@@ -67,4 +67,30 @@ public class PawnSetupTests
         Assert.Contains("PASS // APPEAR // caster idx: 102 // Soldier02 // RedTeam", lines);
         Assert.Contains(lines, l => l.Contains("no battle cut STRIKE", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_interface_record_gets_the_units_identity_and_its_active_and_leader_skills_and_follows_its_hp_and_shield()
+    {
+        using var rig = new PawnRig(withLog: false);
+        Assert.True(TableManager.SkillTable.ParseTable(new TextAsset(TableManager.SkillTable.FileName, Encoding.UTF8.GetBytes("""
+            [
+              { "INDEX": 11, "SKILL_TYPE": 0, "NEED_GAUGE": 3, "SKILL_ICON": "icon_11" },
+              { "INDEX": 12, "SKILL_TYPE": 1, "NEED_GAUGE": 0, "SKILL_ICON": "icon_12" },
+              { "INDEX": 15, "SKILL_TYPE": 1, "NEED_GAUGE": 0, "SKILL_ICON": "icon_15" }
+            ]
+            """))), TableManager.SkillTable.ExceptionMessage);
+        stSkill[] skills = [new() { skillIdx = 11, level = 2 }, new() { skillIdx = 99, level = 1 }, new() { skillIdx = 12, level = 4 }, default, default, new() { skillIdx = 15, level = 1 }];
+        var unit = rig.Add(TeamTag.RedTeam, new GridCoord(10, 5), hp: 800, arm: ArmType.BOWMAN, skills: skills);
+        var record = unit.UiArgument!;
+
+        Assert.Equal((unit.ID, TeamTag.RedTeam, ArmType.BOWMAN, 800L, 800L), (record.ID, record.eTeam, record.eArm, record.Hp, record.MaxHp));
+        Assert.Equal((new GridCoord(10, 5), GridCoord.InvalidPos, -1), (record.GridPos, record.TacticsPos, record.TacticsTargetID));
+        Assert.Equal(
+            ["11 2 True icon_11 3", "0 0 False  0", "12 4 False  0", "0 0 False  0", "0 0 False  0", "15 1 True icon_15 0"],
+            record.SkillInfo.Select(i => $"{i.tableIndex} {i.level} {i.isValid} {i.iconName} {i.needSkillGauge}"));
+
+        unit.SetAuraProtect(null, 1, 40);
+        unit.SetHp(500);
+        Assert.Equal((500L, 40L), (record.Hp, record.ProtectHp));
+    }
 }

@@ -373,6 +373,7 @@ public abstract partial class BattlePawn : Component, IGridPawn
         argument.GridPos = _lastGridPos;
         argument.TacticsPos = GridCoord.InvalidPos;
         argument.TacticsTargetID = -1;
+        FillSkillInfos(argument);
         OnSpawnCallbackList.Add(id => Raise(argument.OnSpawn_ModeCallback, l => l(id)));
         OnStartAttackCallbackList.Add((_, _) => Raise(argument.OnStartAttack_ModeCallback, l => l()));
         OnKillCallbackList.Add(victim => Raise(argument.OnKill_ModeCallback, l => l(victim.ID)));
@@ -390,6 +391,31 @@ public abstract partial class BattlePawn : Component, IGridPawn
         OnEndAuraCallbackList.Add((_, entry) => Raise(argument.OnEndAura_ModeCallback, l => l(entry)));
         OnChangeAuraCallbackList.Add((_, entry) => Raise(argument.OnChangeAura_ModeCallback, l => l(entry)));
         OnHitSkillCallbackList.Add(caster => Raise(argument.OnHitSkill_ModeCallback, l => l(caster?.ID ?? -1)));
+    }
+
+    /// <summary>
+    /// The record's six skill entries from the unit's skills: each skill the table knows gets its index and level;
+    /// the two active slots and the leader slot also get name, description, icon, gauge cost and kind and are the
+    /// only ones marked valid.
+    /// </summary>
+    private void FillSkillInfos(UIBattlePawnInfoArgument argument)
+    {
+        for (int i = 0; i < SkillSlotCount; i++)
+        {
+            var skill = GetSkillData((SkillSlot)i);
+            if (!TableManager.SkillTable.GetData(skill.skillIdx, out var row)) continue;
+            var info = new UISkillInfo { tableIndex = skill.skillIdx, level = skill.level };
+            if ((SkillSlot)i is SkillSlot.SLOT_1 or SkillSlot.SLOT_2 or SkillSlot.LEADER)
+            {
+                info.isValid = true;
+                info.name = GameUtil.LocalStringText(row.NAME_STRING);
+                info.description = GameUtil.MakeSkillDescriptionString(row, skill.level);
+                info.iconName = row.SKILL_ICON;
+                info.needSkillGauge = row.NEED_GAUGE;
+                info.skillType = row.SKILL_TYPE;
+            }
+            argument.SkillInfo[i] = info;
+        }
     }
 
     // ---- skills ----
