@@ -24,6 +24,8 @@ public class HeroContentReferenceTests
         Replace(temp["Battle_NPC_Table.json"], "{\"CHAR_INDEX\": 5001, \"INDEX\": 50001}", "{\"CHAR_INDEX\": 5999, \"INDEX\": 50001}");
         Replace(temp["System_Value.json"], "\"NAME\": \"NICK_NAME_CHANGE_ID\", \"VALUE\": \"10017\"", "\"NAME\": \"NICK_NAME_CHANGE_ID\", \"VALUE\": \"2\"");
         Replace(temp["Costume_Table.json"], "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_L\"", "\"LOW_MESH\": \"CH_UQ_LIMINGZHE_01_LOW\"");
+        Replace(temp["Building_ArmyCamp_Table.json"], "\"SOLDIER_GROUP_ID\": 1, \"SOLDIER_GRADE\": 1, \"BUILD_LEVEL\": 1,",
+            "\"SOLDIER_GROUP_ID\": 1, \"SOLDIER_GRADE\": 7, \"BUILD_LEVEL\": 1,");
         using var host = HeroContent.Load(temp.Path);
 
         var problems = Walk().Problems;
@@ -33,6 +35,7 @@ public class HeroContentReferenceTests
         Assert.Contains("Skill 2001: description token {ACT,A,1,P} names nothing", problems);
         Assert.Contains("Scenario_Chapter 11002 enemies NPC 50001: Character_Table has no key 5999", problems);
         Assert.Contains("System_Value NICK_NAME_CHANGE_ID: item 2 does not resolve", problems);
+        Assert.Contains("Character 1001 camp FOOTMAN_CAMP level 1: Soldier_Table has no key (1, 7)", problems);
         Assert.Contains("Costume 100201 LOW_MESH: model 'CH_UQ_LIMINGZHE_01_LOW' has no art in bundle 'character_ch_uq_limingzhe'", problems);
     }
 
@@ -120,6 +123,7 @@ public class HeroContentReferenceTests
             {
                 walk.Key(TableManager.PositionTable.ContainsKey(c.GROUP_ID), c.GROUP_ID, "Position_Table", at);
                 walk.Key(TableManager.CharacterSoulTable.ContainsKey(c.INDEX), c.INDEX, "Character_Soul_Table", at);
+                CampSoldiers(walk, c, at);
             }
         }
         foreach (var soul in TableManager.CharacterSoulTable.Datas!.Values)
@@ -140,6 +144,24 @@ public class HeroContentReferenceTests
             walk.Require(costume.LOW_MESH == costume.HIGH_MESH + GameUtil.Resource.LowDetailSuffix, at + ": LOW_MESH is not HIGH_MESH with the low-detail suffix");
             walk.Require(TableManager.CostumeTable.GetCotumeDataListByGroupId(costume.GROUP_ID)!.Count(r => r.TRIGGER == CostumeTriggerType.DEFAULT) == 1,
                 at + ": its group has not exactly one default");
+        }
+    }
+
+    // Every built level of the hero's camp must train a soldier of the hero's group that the soldier table has,
+    // or the hero's stats silently lose their soldier part.
+    private static void CampSoldiers(ReferenceWalk walk, sCharacterTableData hero, string at)
+    {
+        int campGroup = BuildingData.GetSoldierCampGroupId(hero.ARM);
+        foreach (var level in TableManager.BuildingBaseTable.Datas!.Values.Where(b => b.GROUP_ID == campGroup && b.LEVEL >= 1))
+        {
+            var type = TableManager.BuildingTable.GetData(level.BUILDING_INDEX).BUILD_TYPE.ToString();
+            var slots = TableManager.BuildingArmyCampTable.GetData(type, level.LEVEL) ?? [];
+            int slot = slots.FindIndex(s => s.SOLDIER_GROUP_ID == hero.SOLDIER_GROUP_ID);
+            var where = $"{at} camp {type} level {level.LEVEL}";
+            walk.Require(slot >= 0, $"{where}: no slot of soldier group {hero.SOLDIER_GROUP_ID}");
+            if (slot >= 0)
+                walk.Key(TableManager.SoldierTable.ContainsKey(new(hero.SOLDIER_GROUP_ID, slots[slot].SOLDIER_GRADE)),
+                    (hero.SOLDIER_GROUP_ID, slots[slot].SOLDIER_GRADE), "Soldier_Table", where);
         }
     }
 
