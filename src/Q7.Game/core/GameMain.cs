@@ -318,16 +318,9 @@ public sealed class GameMain : Component
 
     private static bool CanOpenBundle(string name, string path)
     {
-        try
-        {
-            AssetBundle.Open(path, AssetBundleManager.AssetBundleManifestObject?.GetSha256(name)).Unload(true);
-            return true;
-        }
-        catch (InvalidBundleException ex)
-        {
-            DamagedBundles.Report(name, ex.Message);
-            return false;
-        }
+        var bundle = DamagedBundles.OpenDownloaded(name, path);
+        bundle?.Unload(true);
+        return bundle is not null;
     }
 
     /// <summary>Unloads every loaded bundle with its objects, except those the character pool keeps models from.</summary>

@@ -112,6 +112,31 @@ public class AssetBundleManagerTests
         Assert.Null(AssetBundleManager.GetLoadedAssetBundle("nothere")!.m_AssetBundle);
     }
 
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("another bundle's file")]
+    public void A_damaged_downloaded_file_is_dropped_to_be_fetched_again_and_offers_the_restart_box(string damage)
+    {
+        using var rig = Rig();
+        var offered = 0;
+        AssetBundleManager.ResourceErrorPopup = _ => offered++;
+        var file = AssetBundleManager.BundleFilePath("ui");
+        if (damage == "cut short") File.WriteAllBytes(file, File.ReadAllBytes(file)[..40]);
+        else File.Copy(AssetBundleManager.BundleFilePath("base"), file, overwrite: true);
+
+        object? got = "unset";
+        rig.Run(GameUtil.LoadAssetAsync<SceneObject>("ui", "Marker", o => got = o));
+
+        Assert.Null(got);
+        Assert.Equal(1, offered);
+        Assert.Equal(["ui"], DamagedBundles.Pending);
+        Assert.False(File.Exists(file));
+        var error = Assert.Single(rig.Errors);
+        Assert.Contains("bundle 'ui'", error);
+        // The platform manifest's hash catches both before the archive is read.
+        Assert.Contains("SHA-256", error);
+    }
+
     [Fact]
     public void Before_the_manifest_is_loaded_every_request_answers_null()
     {

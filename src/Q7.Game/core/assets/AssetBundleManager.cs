@@ -222,18 +222,19 @@ public sealed partial class AssetBundleManager : Component
         var already = AssetBundle.GetAllLoadedAssetBundles().FirstOrDefault(b => b.Name == bundleName && !b.IsUnloaded);
         if (already is not null) return already;
         var path = BundleFilePath(bundleName);
+        // A downloaded file that is there but damaged is fetched again by the next patch.
         AssetBundle? bundle;
-        try
+        if (IsDownloadFolder(BundleFolder))
         {
-            bundle = AssetBundle.Open(path, AssetBundleManifestObject?.GetSha256(bundleName));
+            if (!File.Exists(path))
+            {
+                WriteLog(LogLevel.Error, $"bundle file '{Path.GetFullPath(path)}' does not exist");
+                return null;
+            }
+            bundle = DamagedBundles.OpenDownloaded(bundleName, path);
         }
-        catch (InvalidBundleException ex)
-        {
-            // A downloaded file that is there but damaged is fetched again by the next patch; a missing one is the patch's own business.
-            if (File.Exists(path) && IsDownloadFolder(BundleFolder)) DamagedBundles.Report(bundleName, ex.Message);
-            else WriteLog(LogLevel.Error, ex.Message);
-            return null;
-        }
+        else bundle = AssetBundle.LoadFromFile(path);
+        if (bundle is null) return null;
         if (bundle.Name != bundleName)
         {
             WriteLog(LogLevel.Error, $"the file of bundle '{bundleName}' holds bundle '{bundle.Name}'; it is not used");

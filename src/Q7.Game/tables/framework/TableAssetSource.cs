@@ -73,18 +73,10 @@ public sealed class BundleTableSource(Func<string, string?>? bundleFile = null) 
             if (given is not null) _opened[name] = given;
             return given;
         }
-        try
-        {
-            var bundle = AssetBundle.Open(file, AssetBundleManager.AssetBundleManifestObject?.GetSha256(name));
-            _opened[name] = bundle;
-            return bundle;
-        }
-        catch (InvalidBundleException ex)
-        {
-            _damaged.Add(name);
-            DamagedBundles.Report(name, ex.Message);
-            return null;
-        }
+        var bundle = DamagedBundles.OpenDownloaded(name, file);
+        if (bundle is null) _damaged.Add(name);
+        else _opened[name] = bundle;
+        return bundle;
     }
 
     private static string? DownloadedBundleFile(string name) =>

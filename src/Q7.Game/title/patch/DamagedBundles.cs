@@ -27,6 +27,24 @@ public static class DamagedBundles
     /// <summary>True when a bundle is damaged again after it was fetched once more in this run: no further fetch helps.</summary>
     public static bool AnyDamagedAfterRefetch => s_state.Value.pending.Overlaps(s_state.Value.refetched);
 
+    /// <summary>
+    /// Opens a downloaded bundle file, checked against the SHA-256 the platform manifest lists for it (when one is
+    /// loaded); a file that is there but damaged is reported and answers null, as does a missing one.
+    /// </summary>
+    public static AssetBundle? OpenDownloaded(string bundleName, string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return AssetBundle.Open(path, AssetBundleManager.AssetBundleManifestObject?.GetSha256(bundleName));
+        }
+        catch (InvalidBundleException ex)
+        {
+            Report(bundleName, ex.Message);
+            return null;
+        }
+    }
+
     /// <summary>Drops a damaged bundle from the device's list and deletes its file; once per bundle until it is fetched again.</summary>
     public static void Report(string bundleName, string why)
     {

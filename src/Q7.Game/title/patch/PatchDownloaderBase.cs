@@ -354,16 +354,7 @@ public abstract partial class PatchDownloaderBase
     {
         ReadLocalVersionList();
         if (localVersionList is null || localVersionList.RemoveAll(r => r.name == name) == 0) return true;
-        try
-        {
-            AtomicFile.WriteAllText(LocalListPath, GameUtil.EncryptVersionString(LocalListJson(localVersionList)));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the {DownloadType} list of the device cannot be written: {ex.Message}");
-            return false;
-        }
+        return WriteLocalVersionList(localVersionList);
     }
 
     /// <summary>Records a file in the device's list and writes the whole list (atomically); false when it cannot be written.</summary>
@@ -373,9 +364,14 @@ public abstract partial class PatchDownloaderBase
         int at = localVersionList.FindIndex(r => r.name == entry.Name);
         if (at >= 0) localVersionList[at] = (entry.Version, entry.Name);
         else localVersionList.Add((entry.Version, entry.Name));
+        return WriteLocalVersionList(localVersionList);
+    }
+
+    private bool WriteLocalVersionList(List<(string version, string name)> list)
+    {
         try
         {
-            AtomicFile.WriteAllText(LocalListPath, GameUtil.EncryptVersionString(LocalListJson(localVersionList)));
+            AtomicFile.WriteAllText(LocalListPath, GameUtil.EncryptVersionString(LocalListJson(list)));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -72,7 +72,7 @@ public sealed class AssetBundleUIAssetSource : IUIAssetSource
         var open = AssetBundle.GetAllLoadedAssetBundles().FirstOrDefault(b => b.Name == bundleName && !b.IsUnloaded);
         if (open is not null || !AssetNames.IsValidBundleName(bundleName) || EngineHost.Current is not { } host) return open;
         var file = Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(bundleName));
-        return File.Exists(file) ? AssetBundle.LoadFromFile(file) : null;
+        return DamagedBundles.OpenDownloaded(bundleName, file);
     }
 
     private static IEnumerator LoadDirect(string bundleName, string assetName, Action<object?> done)
