@@ -23,6 +23,9 @@ public sealed partial class BattleGridField
     // the tile rule cannot change while a search runs, so it is read once per tile.
     private int[] _neighbours = [];
     private bool[] _enterable = [];
+    // Per tile, how many of its neighbours the search may still enter (enterable and not closed). A closed tile
+    // with none left would scan nothing and change nothing, so its repeated expansions are only counted.
+    private int[] _openNeighbours = [];
     // The expansion stack: a frame's children live at [frame × 8, frame × 8 + count).
     private int[] _frameCount = [], _frameNext = [], _children = [];
     private int _searchStamp;
@@ -43,6 +46,7 @@ public sealed partial class BattleGridField
         _frameNext = new int[n + 1];
         _children = new int[(n + 1) * 8];
         _enterable = new bool[n];
+        _openNeighbours = new int[n];
         _neighbours = new int[n * 8];
         foreach (var tile in _flat)
             for (int k = 0; k < 8; k++)
@@ -99,6 +103,13 @@ public sealed partial class BattleGridField
         // The goal is always allowed as the last cell; every other cell must pass the tile rule.
         foreach (var tile in _flat) _enterable[tile.Index] = tile.IsMovableGrid(pawn, goalPawn);
         _enterable[goal.Index] = true;
+        for (int i = 0; i < _flat.Length; i++)
+        {
+            int open = 0;
+            for (int k = i * 8, end = k + 8; k < end; k++)
+                if (_neighbours[k] is >= 0 and var nb && _enterable[nb]) open++;
+            _openNeighbours[i] = open;
+        }
 
         // The start step: no back link and not in the open map.
         _moveCost[start.Index] = 0;
@@ -116,6 +127,11 @@ public sealed partial class BattleGridField
                 continue;
             }
             int child = _children[f * 8 + _frameNext[f]++];
+            if (_closedStamp[child] == stamp && _openNeighbours[child] == 0)
+            {
+                LastSearchExpansions++;
+                continue;
+            }
             if (!ExpandInto(depth, child, goal.Index, stamp)) depth++;
         }
         return _stepStamp[goal.Index] == stamp;
@@ -163,7 +179,13 @@ public sealed partial class BattleGridField
             _children[baseIndex + at] = ni;
             count++;
         }
-        _closedStamp[cur] = stamp;
+        if (_closedStamp[cur] != stamp)
+        {
+            _closedStamp[cur] = stamp;
+            if (_enterable[cur])
+                for (int k = cur * 8, end = k + 8; k < end; k++)
+                    if (_neighbours[k] >= 0) _openNeighbours[_neighbours[k]]--;
+        }
         _frameCount[frame] = count;
         _frameNext[frame] = 0;
         return false;
