@@ -58,26 +58,30 @@ public sealed class DamagedDataTests
         again.StepUntil(() => again.Front.Paths.Contains("/lobby/platform_member_register"), "a new platform member");
     }
 
-    private static string TableBundleFile(TitleRig rig) => Path.Combine(rig.DataRoot, "Bundle", GameUtil.EncryptFileName(TableBase.PatchBundleName));
+    private static string BundleFile(TitleRig rig, string bundle) => Path.Combine(rig.DataRoot, "Bundle", GameUtil.EncryptFileName(bundle));
 
-    [Fact]
-    public void A_damaged_table_bundle_is_fetched_again_and_the_game_reaches_the_title_with_its_tables()
+    [Theory]
+    [InlineData("tables")]
+    [InlineData("Android")]
+    [InlineData("ui")]
+    public void A_damaged_main_bundle_is_fetched_again_and_the_game_reaches_the_title_with_its_tables(string bundle)
     {
         using var first = new TitleRig();
         var userId = PlayFirstRun(first);
-        Scramble(TableBundleFile(first));
+        var whole = File.ReadAllBytes(BundleFile(first, bundle));
+        Scramble(BundleFile(first, bundle));
 
         using var again = new TitleRig(first);
         again.Start();
         again.StepUntil(() => again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
         Assert.Equal(userId, again.Title!._textAccountNum!.Text);
         Assert.True(TableManager.IsLoadedPatchTables());
-        // Told once, naming the bundle; then fetched again from the patch server.
+        // Told once, naming the bundle; then fetched again from the patch server, with no box for the player.
         var error = Assert.Single(again.FlowErrors);
-        Assert.Contains("bundle 'tables'", error);
-        Assert.Contains("not a valid archive", error);
+        Assert.Contains($"bundle '{bundle}'", error);
         Assert.Empty(DamagedBundles.Pending);
-        Q7.Engine.AssetBundle.Open(TableBundleFile(again)).Unload(true);
+        Assert.Null(again.ClientBox(AssetBundleManager.ResourceErrorTextKey));
+        Assert.Equal(whole, File.ReadAllBytes(BundleFile(again, bundle)));
 
         TitleRig.Press(again.Title._btnStartGame, "start");
         again.StepUntil(() => again.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
@@ -89,7 +93,7 @@ public sealed class DamagedDataTests
     {
         using var first = new TitleRig();
         PlayFirstRun(first);
-        var tables = TableBundleFile(first);
+        var tables = BundleFile(first, TableBase.PatchBundleName);
         Scramble(tables);
 
         using var again = new TitleRig(first);
