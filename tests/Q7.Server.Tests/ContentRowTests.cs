@@ -1,0 +1,36 @@
+using System.Reflection;
+
+namespace Q7.Server.Tests;
+
+/// <summary>The server reads the content tables through row records of its own; they must read the client's columns.</summary>
+public sealed class ContentRowTests
+{
+    public static TheoryData<Type, Type> Rows => new()
+    {
+        { typeof(CharacterRow), typeof(sCharacterTableData) },
+        { typeof(CostumeRow), typeof(cCostumeData) },
+        { typeof(FirstDrawRow), typeof(sGachaSelectTableData) },
+        { typeof(ItemRow), typeof(sItemTableData) },
+        { typeof(BuildingBaseRow), typeof(sBuildingBaseTableData) },
+        { typeof(BuildingStartRow), typeof(sBuildingStartTable) },
+        { typeof(BannerRow), typeof(sBannerData) },
+        { typeof(LoginBonusRow), typeof(sLoginBonusData) },
+        { typeof(MainQuestRow), typeof(sMainQuestTableData) },
+        { typeof(SystemValueRow), typeof(sSystemValueTableData) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void Every_server_column_is_a_client_column_of_the_same_type(Type server, Type client)
+    {
+        const BindingFlags instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var columns = server.GetFields(instance);
+        Assert.NotEmpty(columns);
+        foreach (var column in columns)
+        {
+            var theirs = client.GetField(column.Name, instance);
+            Assert.True(theirs is not null, $"{server.Name}.{column.Name} is no column of {client.Name}");
+            Assert.True(theirs.FieldType == column.FieldType, $"{server.Name}.{column.Name} is {column.FieldType.Name}, the client reads {theirs.FieldType.Name}");
+        }
+    }
+}
