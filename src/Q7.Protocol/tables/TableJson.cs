@@ -36,8 +36,7 @@ public static class TableJson
     public static List<TData> ReadRows<TData>(ReadOnlySpan<byte> utf8)
     {
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
-        return JsonSerializer.Deserialize<List<TData>>(utf8, Options)
-            ?? throw new JsonException("the file holds null, not an array of rows");
+        return TableRowReader.ReadRows<TData>(utf8);
     }
 
     /// <summary>Hands each row to the table's store step in file order; a failure names the row (1 is the first).</summary>

@@ -1,0 +1,268 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The table files' reader: walks the bytes once with <see cref="Utf8JsonReader"/> and writes each value
+/// straight into its row field, by the rules of <see cref="TableJson"/>. Its code is the same for every row
+/// type (a row type costs one look at its fields, not a serializer compiled for it), so the first load of
+/// the tables in a process is not spent compiling, and it may run on any thread.
+/// </summary>
+internal static class TableRowReader
+{
+    private enum Kind { Int32, Int64, Single, Double, Boolean, String, DateTime, Enum, Color, Array, List, Object, Serializer }
+
+    private sealed class Slot(FieldInfo field, Shape shape)
+    {
+        public readonly FieldInfo Field = field;
+        public readonly Shape Shape = shape;
+    }
+
+    /// <summary>How one type reads: its kind and, for objects and lists, what they hold.</summary>
+    private sealed class Shape
+    {
+        public Type Type = null!;
+        public Kind Kind;
+        public Shape? Element;
+        public JsonSerializerOptions? Options;
+        public Dictionary<string, Slot>? Fields;
+        public Dictionary<string, Slot>.AlternateLookup<ReadOnlySpan<char>> Lookup;
+        public bool Callback;
+    }
+
+    private static readonly ConcurrentDictionary<Type, Shape> s_shapes = new();
+    private static readonly Dictionary<Type, Shape> s_pending = [];
+    private static readonly ConcurrentDictionary<Type, JsonSerializerOptions> s_converterOptions = new();
+    private static readonly ColorJsonConverter s_color = new();
+
+    public static List<TData> ReadRows<TData>(ReadOnlySpan<byte> utf8)
+    {
+        var shape = ShapeOf(typeof(TData));
+        var reader = new Utf8JsonReader(utf8);
+        if (!reader.Read()) throw new JsonException("the file holds no JSON value");
+        if (reader.TokenType == JsonTokenType.Null) throw new JsonException("the file holds null, not an array of rows");
+        if (reader.TokenType != JsonTokenType.StartArray) throw NotConverted(typeof(List<TData>), "$");
+        var rows = new List<TData>();
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonException("the file ends inside its array of rows");
+            if (reader.TokenType == JsonTokenType.EndArray) break;
+            rows.Add((TData)ReadValue(ref reader, shape, new Path(rows.Count))!);
+        }
+        // Anything after the array is an error of the reader's own.
+        if (reader.Read()) throw new JsonException($"'{reader.TokenType}' follows the array of rows");
+        return rows;
+    }
+
+    /// <summary>Where a value is, for errors: "$[row].FIELD".</summary>
+    private readonly struct Path(int row, string? field = null)
+    {
+        public Path Field(string name) => new(row, field is null ? name : field + "." + name);
+        public override string ToString() => field is null ? $"$[{row}]" : $"$[{row}].{field}";
+    }
+
+    private static JsonException NotConverted(Type type, object path) =>
+        new($"The JSON value could not be converted to {type}. Path: {path}.");
+
+    private static object? ReadValue(ref Utf8JsonReader reader, Shape shape, Path path)
+    {
+        var token = reader.TokenType;
+        switch (shape.Kind)
+        {
+            case Kind.Int32 when token == JsonTokenType.Number && reader.TryGetInt32(out var i):
+                return i;
+            case Kind.Int64 when token == JsonTokenType.Number && reader.TryGetInt64(out var l):
+                return l;
+            case Kind.Single when token == JsonTokenType.Number && reader.TryGetSingle(out var f):
+                return f;
+            case Kind.Double when token == JsonTokenType.Number && reader.TryGetDouble(out var d):
+                return d;
+            case Kind.Boolean when token is JsonTokenType.True or JsonTokenType.False:
+                return token == JsonTokenType.True;
+            case Kind.String when token == JsonTokenType.String:
+                return reader.GetString();
+            case Kind.String when token == JsonTokenType.Null:
+                return null;
+            case Kind.DateTime when token == JsonTokenType.String && reader.TryGetDateTime(out var time):
+                return time;
+            case Kind.Enum:
+                return ReadEnum(ref reader, shape, path);
+            case Kind.Color:
+                return s_color.Read(ref reader, typeof(Color), TableJson.Options);
+            case Kind.Array or Kind.List when token == JsonTokenType.Null:
+                return null;
+            case Kind.Array or Kind.List when token == JsonTokenType.StartArray:
+                return ReadList(ref reader, shape, path);
+            case Kind.Object when token == JsonTokenType.Null && !shape.Type.IsValueType:
+                return null;
+            case Kind.Object when token == JsonTokenType.StartObject:
+                return ReadObject(ref reader, shape, path);
+            case Kind.Serializer:
+                try { return JsonSerializer.Deserialize(ref reader, shape.Type, shape.Options); }
+                catch (JsonException ex) when (ex.Path is null or "$") { throw new JsonException($"{ex.Message} Path: {path}.", ex); }
+        }
+        throw NotConverted(shape.Type, path);
+    }
+
+    private static object ReadEnum(ref Utf8JsonReader reader, Shape shape, Path path)
+    {
+        var type = shape.Type;
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            var underlying = Enum.GetUnderlyingType(type);
+            if (underlying == typeof(long) || underlying == typeof(ulong))
+            {
+                if (reader.TryGetInt64(out var big)) return Enum.ToObject(type, big);
+            }
+            else if (reader.TryGetInt32(out var n)) return Enum.ToObject(type, n);
+        }
+        else if (reader.TokenType == JsonTokenType.String && Enum.TryParse(type, reader.GetString(), ignoreCase: true, out var named) && named is not null)
+            return named;
+        throw NotConverted(type, path);
+    }
+
+    private static object ReadList(ref Utf8JsonReader reader, Shape shape, Path path)
+    {
+        var element = shape.Element!;
+        var items = shape.Kind == Kind.List ? (IList)Activator.CreateInstance(shape.Type)! : new List<object?>();
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonException($"the file ends inside a list. Path: {path}.");
+            if (reader.TokenType == JsonTokenType.EndArray) break;
+            items.Add(ReadValue(ref reader, element, path));
+        }
+        if (shape.Kind == Kind.List) return items;
+        var array = Array.CreateInstance(element.Type, items.Count);
+        for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+        return array;
+    }
+
+    private static object ReadObject(ref Utf8JsonReader reader, Shape shape, Path path)
+    {
+        var row = Activator.CreateInstance(shape.Type)!;
+        Span<char> name = stackalloc char[128];
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonException($"the file ends inside a row. Path: {path}.");
+            if (reader.TokenType == JsonTokenType.EndObject) break;
+            // Names are matched exactly; one longer than any field's is no field's.
+            Slot? slot = null;
+            if (reader.ValueSpan.Length <= name.Length)
+            {
+                int length = reader.CopyString(name);
+                shape.Lookup.TryGetValue(name[..length], out slot);
+            }
+            if (!reader.Read()) throw new JsonException($"the file ends inside a row. Path: {path}.");
+            if (slot is null)
+            {
+                reader.Skip();
+                continue;
+            }
+            slot.Field.SetValue(row, ReadValue(ref reader, slot.Shape, path.Field(slot.Field.Name)));
+        }
+        if (shape.Callback) ((IJsonOnDeserialized)row).OnDeserialized();
+        return row;
+    }
+
+    private static Shape ShapeOf(Type type)
+    {
+        if (s_shapes.TryGetValue(type, out var known)) return known;
+        // Built under one lock and published whole, so a parse on another thread never sees a shape half made.
+        lock (s_pending)
+        {
+            var shape = Make(type);
+            foreach (var (t, made) in s_pending) s_shapes[t] = made;
+            s_pending.Clear();
+            return shape;
+        }
+    }
+
+    private static Shape Make(Type type)
+    {
+        if (s_shapes.TryGetValue(type, out var known) || s_pending.TryGetValue(type, out known)) return known;
+        var shape = new Shape { Type = type };
+        // Listed before it is filled in, so a type that holds itself (through a list) ends.
+        s_pending[type] = shape;
+        Fill(shape);
+        return shape;
+    }
+
+    private static void Fill(Shape shape)
+    {
+        var type = shape.Type;
+        if (type == typeof(int)) shape.Kind = Kind.Int32;
+        else if (type == typeof(long)) shape.Kind = Kind.Int64;
+        else if (type == typeof(float)) shape.Kind = Kind.Single;
+        else if (type == typeof(double)) shape.Kind = Kind.Double;
+        else if (type == typeof(bool)) shape.Kind = Kind.Boolean;
+        else if (type == typeof(string)) shape.Kind = Kind.String;
+        else if (type == typeof(DateTime)) shape.Kind = Kind.DateTime;
+        else if (type == typeof(Color)) shape.Kind = Kind.Color;
+        else if (type.IsEnum) shape.Kind = Kind.Enum;
+        else if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            shape.Kind = Kind.Array;
+            shape.Element = Make(type.GetElementType()!);
+        }
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            shape.Kind = Kind.List;
+            shape.Element = Make(type.GetGenericArguments()[0]);
+        }
+        else if (IsRowLike(type)) FillObject(shape);
+        else
+        {
+            // Anything else (numbers of other sizes, dictionaries, nullable values) the serializer reads by the same options.
+            shape.Kind = Kind.Serializer;
+            shape.Options = TableJson.Options;
+        }
+    }
+
+    // Structs and plain classes read field by field; framework types other than the engine's vectors go to the serializer.
+    private static bool IsRowLike(Type type) =>
+        !type.IsPrimitive && !type.IsPointer && !typeof(IEnumerable).IsAssignableFrom(type) && Nullable.GetUnderlyingType(type) is null &&
+        (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null) &&
+        (type.Namespace is not { } ns || !ns.StartsWith("System", StringComparison.Ordinal) || type == typeof(System.Numerics.Vector2) ||
+         type == typeof(System.Numerics.Vector3) || type == typeof(System.Numerics.Vector4));
+
+    /// <summary>
+    /// The columns as the serializer binds them: public instance fields that are not read-only, and fields of
+    /// any access that are neither compiler-made nor marked <see cref="JsonIgnoreAttribute"/>; a field's own
+    /// <see cref="JsonConverterAttribute"/> reads it.
+    /// </summary>
+    private static void FillObject(Shape shape)
+    {
+        shape.Kind = Kind.Object;
+        shape.Callback = typeof(IJsonOnDeserialized).IsAssignableFrom(shape.Type);
+        var fields = new Dictionary<string, Slot>(StringComparer.Ordinal);
+        for (var type = shape.Type; type is not null && type != typeof(object) && type != typeof(ValueType); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsDefined(typeof(JsonIgnoreAttribute)) || field.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
+                if (field.IsPublic && field.IsInitOnly) continue;
+                if (fields.ContainsKey(field.Name)) continue;
+                var fieldShape = field.GetCustomAttribute<JsonConverterAttribute>() is { ConverterType: { } converter }
+                    ? new Shape { Type = field.FieldType, Kind = Kind.Serializer, Options = OptionsWith(converter) }
+                    : Make(field.FieldType);
+                fields[field.Name] = new Slot(field, fieldShape);
+            }
+        }
+        shape.Fields = fields;
+        shape.Lookup = fields.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    private static JsonSerializerOptions OptionsWith(Type converter) => s_converterOptions.GetOrAdd(converter, static c =>
+    {
+        var options = new JsonSerializerOptions(TableJson.Options);
+        options.Converters.Insert(0, (JsonConverter)Activator.CreateInstance(c)!);
+        options.MakeReadOnly();
+        return options;
+    });
+}
