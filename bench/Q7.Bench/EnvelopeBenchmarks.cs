@@ -1,13 +1,15 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using BenchmarkDotNet.Attributes;
 
 namespace Q7.Bench;
 
 /// <summary>
 /// What one request costs on both ends: the record written as JSON, encrypted into the envelope, then
-/// unwrapped and read back as its record. The baseline is the floor: raw AES-256-CBC over the same bytes,
-/// both ways, with no JSON and no Base64.
+/// unwrapped and read back as its record. The floor is the same work at its cheapest: the record's JSON by a
+/// source-generated serializer, AES-256-CBC and Base64 both ways, with no envelope object around it.
 /// </summary>
 [MemoryDiagnoser]
 public class EnvelopeBenchmarks
@@ -16,7 +18,6 @@ public class EnvelopeBenchmarks
     private static readonly byte[] ZeroIv = new byte[16];
 
     private PKTGameAccountGameLogin.Send _request = null!;
-    private byte[] _jsonBytes = [];
     private Aes _aes = null!;
 
     [GlobalSetup]
@@ -36,21 +37,25 @@ public class EnvelopeBenchmarks
             isTracking = 0,
             pushToken = "local-push-token-0123456789abcdef",
         };
-        _jsonBytes = Encoding.UTF8.GetBytes(_request.ToJson());
         _aes = Aes.Create();
         _aes.Key = Encoding.UTF8.GetBytes(Key);
-        WorkCheck.That(RawAesBothWays() == _jsonBytes.Length, "the raw AES round trip lost bytes");
+        WorkCheck.That(FloorBothWays() == _request.pid, "the floor's round trip did not give the record back");
         WorkCheck.That(EnvelopeAndJsonBothWays() == _request.pid, "the envelope round trip did not give the record back");
+        // Both carry the whole record: the floor's JSON is no shorter than a fifth less than the protocol's.
+        int floorBytes = JsonSerializer.SerializeToUtf8Bytes(_request, EnvelopeFloorContext.Default.Send).Length, protocolBytes = PacketJson.SerializeToUtf8(_request).Length;
+        WorkCheck.That(floorBytes > protocolBytes * 4 / 5, $"the floor writes {floorBytes} bytes of JSON, the protocol {protocolBytes}");
     }
 
     [GlobalCleanup]
     public void Cleanup() => _aes.Dispose();
 
     [Benchmark(Baseline = true)]
-    public int RawAesBothWays()
+    public long FloorBothWays()
     {
-        var cipher = _aes.EncryptCbc(_jsonBytes, ZeroIv, PaddingMode.PKCS7);
-        return _aes.DecryptCbc(cipher, ZeroIv, PaddingMode.PKCS7).Length;
+        var json = JsonSerializer.SerializeToUtf8Bytes(_request, EnvelopeFloorContext.Default.Send);
+        var text = Convert.ToBase64String(_aes.EncryptCbc(json, ZeroIv, PaddingMode.PKCS7));
+        var plain = _aes.DecryptCbc(Convert.FromBase64String(text), ZeroIv, PaddingMode.PKCS7);
+        return JsonSerializer.Deserialize(plain, EnvelopeFloorContext.Default.Send)!.pid;
     }
 
     [Benchmark]
@@ -61,3 +66,7 @@ public class EnvelopeBenchmarks
         return read.pid;
     }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(PKTGameAccountGameLogin.Send), TypeInfoPropertyName = "Send")]
+internal sealed partial class EnvelopeFloorContext : JsonSerializerContext;

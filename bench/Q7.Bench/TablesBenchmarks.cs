@@ -1,66 +1,129 @@
+using System.Collections;
+using System.Diagnostics;
+using System.IO.Compression;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using BenchmarkDotNet.Attributes;
 using Q7.Engine;
 
 namespace Q7.Bench;
 
 /// <summary>
-/// Loading every patch table from the bundle "tables" (open, read, parse, store) against the floor:
-/// walking the same table files' bytes with the bare JSON reader.
+/// Loading every patch table from the bundle "tables" (open, inflate, parse, store, cook) against the fair
+/// floor: inflating the same bundle's entries and reading each into its table's row type with a
+/// source-generated serializer, storing nothing. The first load in a fresh process is measured by
+/// <see cref="TablesColdStart"/> (bench command "tables-cold").
 /// </summary>
 [MemoryDiagnoser]
 public class TablesBenchmarks
 {
-    private HeadlessHost _host = null!;
-    private string _folder = null!;
-    private string _bundle = null!;
-    private byte[][] _files = null!;
+    private TableLoadRig _rig = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        _rig = new TableLoadRig();
+        WorkCheck.That(InflateAndDeserialize() == _rig.FileRows, "the floor did not read every row of the table files it covers");
+        WorkCheck.That(LoadPatchTablesFromBundle() == _rig.StoredRows && _rig.StoredRows > _rig.FileRows / 2, "the patch tables did not load their rows");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _rig.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public long InflateAndDeserialize() => _rig.Floor();
+
+    [Benchmark]
+    public long LoadPatchTablesFromBundle() => _rig.Load();
+}
+
+/// <summary>The tables of the content set in a bundle, a host to load them on, and the floor's reader for each table file.</summary>
+internal sealed class TableLoadRig : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly string _folder;
+    private readonly string _bundle;
+    // Entries are named by their lower-cased asset paths.
+    private readonly Dictionary<string, JsonTypeInfo> _rowsOfFile = new(StringComparer.OrdinalIgnoreCase);
+
+    public TableLoadRig()
+    {
         _folder = Path.Combine(Path.GetTempPath(), "q7-bench-tables-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        var tables = Path.Combine(ContentFolder(), "tables");
-        _bundle = TableBundle.Pack(tables, Path.Combine(_folder, "tables.bundle")).FilePath;
-        _files = Directory.GetFiles(tables, "*.json").Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
+        _bundle = TableBundle.Pack(Path.Combine(ContentFolder(), "tables"), Path.Combine(_folder, "tables.bundle")).FilePath;
         _host = new HeadlessHost();
         _host.Host.MakeCurrent();
         _host.Host.Logger.MinimumLevel = LogLevel.Warning;
         TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, _bundle);
-        WorkCheck.That(BareJsonReader() > _files.Length, "the bare reader read no tokens");
-        WorkCheck.That(LoadPatchTablesFromBundle(), "the patch tables did not load");
+        foreach (var table in TableManager.PatchTables)
+            if (RowType(table.GetType()) is { } row && TableRowsContext.Default.GetTypeInfo(typeof(List<>).MakeGenericType(row)) is { } info)
+                _rowsOfFile[table.FileName] = info;
+        // The enciphered bad-word file is read by the load only.
+        _rowsOfFile.Remove(GameUtil.EncryptStringMD5("Bad_Word_Message_KR_Table"));
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder(), "tables"), "*.json"))
+            if (_rowsOfFile.ContainsKey(Path.GetFileNameWithoutExtension(file)))
+                {
+                var text = File.ReadAllBytes(file).AsMemory();
+                if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+                using var doc = JsonDocument.Parse(text);
+                FileRows += doc.RootElement.GetArrayLength();
+            }
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    /// <summary>Rows in the table files that the floor reads (counted apart from both readers).</summary>
+    public long FileRows { get; }
 
-    [Benchmark(Baseline = true)]
-    public long BareJsonReader()
+    /// <summary>Rows the first load stored in those tables (fewer than in the files where a table drops repeated keys).</summary>
+    public long StoredRows { get; private set; }
+
+    public long Floor()
     {
-        long tokens = 0;
-        foreach (var bytes in _files)
+        long rows = 0;
+        using var zip = ZipFile.OpenRead(_bundle);
+        foreach (var entry in zip.Entries)
         {
-            var reader = new Utf8JsonReader(bytes);
-            while (reader.Read()) tokens++;
+            if (!_rowsOfFile.TryGetValue(Path.GetFileNameWithoutExtension(entry.Name), out var info)) continue;
+            var bytes = new byte[entry.Length];
+            using (var s = entry.Open()) s.ReadExactly(bytes);
+            var span = bytes.AsSpan();
+            if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+            rows += ((ICollection)JsonSerializer.Deserialize(span, info)!).Count;
         }
-        return tokens;
+        return rows;
     }
 
-    [Benchmark]
-    public bool LoadPatchTablesFromBundle()
+    public long Load()
     {
         _host.Host.MakeCurrent();
         TableManager.ClearPatchTables();
         var load = TableManager.inst.StartRoutine(TableManager.inst.LoadPatchTables());
         while (!load.IsDone) _host.Step();
         if (!TableManager.IsLoadedPatchTables()) throw new InvalidOperationException("a table failed to load");
-        return true;
+        long rows = TableManager.PatchTables.Where(t => _rowsOfFile.ContainsKey(t.FileName)).Sum(RowsOf);
+        if (StoredRows == 0) StoredRows = rows;
+        return rows;
+    }
+
+    private static long RowsOf(TableBase table) => table.GetType().GetProperty("Datas")?.GetValue(table) switch
+    {
+        IDictionary d when d.Count > 0 && d.Values.Cast<object>().First() is ICollection => d.Values.Cast<ICollection>().Sum(g => (long)g.Count),
+        ICollection c => c.Count,
+        _ => 0,
+    };
+
+    private static Type? RowType(Type table)
+    {
+        for (var t = table; t is not null; t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() is var g && (g == typeof(JsonTable<,>) || g == typeof(GroupDictionaryTable<,>)))
+                return t.GetGenericArguments()[^1];
+        return null;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_folder, recursive: true);
     }
 
     private static string ContentFolder([CallerFilePath] string sourceFile = "")
@@ -68,5 +131,67 @@ public class TablesBenchmarks
         for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Q7.slnx"))) return Path.Combine(dir.FullName, "content");
         throw new DirectoryNotFoundException("the content folder was not found above " + sourceFile);
+    }
+}
+
+/// <summary>
+/// The first table load of a process against its later, warm loads: the bench command "tables-cold" starts
+/// this program afresh several times; each child times its very first load, then warm ones, and prints both.
+/// </summary>
+internal static class TablesColdStart
+{
+    public const string Command = "tables-cold", Child = "tables-cold-child";
+
+    public static int RunParent(int processes = 7)
+    {
+        var ratios = new List<double>();
+        for (int i = 0; i < processes; i++)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(TablesColdStart).Assembly.Location);
+            start.ArgumentList.Add(Child);
+            using var child = Process.Start(start)!;
+            var line = child.StandardOutput.ReadToEnd().Trim();
+            child.WaitForExit();
+            var parts = line.Split(' ');
+            if (child.ExitCode != 0 || parts.Length != 3) throw new InvalidOperationException("the cold-start child failed: " + line);
+            double first = double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            double warm = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            double floor = double.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
+            ratios.Add(first / warm);
+            Console.WriteLine($"process {i + 1}: first load {first:F1} ms, warm load {warm:F1} ms (median of 15), warm floor {floor:F1} ms: first / warm = {first / warm:F2}");
+        }
+        ratios.Sort();
+        Console.WriteLine($"first load in a fresh process / warm load: median {ratios[ratios.Count / 2]:F2} over {processes} processes");
+        return 0;
+    }
+
+    public static int RunChild()
+    {
+        var rig = new TableLoadRig();
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime();
+        var clock = Stopwatch.StartNew();
+        long rows = rig.Load();
+        double first = clock.Elapsed.TotalMilliseconds;
+        Console.Error.WriteLine($"first load compiled {System.Runtime.JitInfo.GetCompiledMethodCount() - methods} methods in {(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:F0} ms");
+        WorkCheck.That(rows > 0, "the first load stored no rows");
+        var warm = new List<double>();
+        var floor = new List<double>();
+        for (int i = 0; i < 15; i++)
+        {
+            clock.Restart();
+            WorkCheck.That(rig.Load() == rows, "a warm load stored other rows than the first");
+            warm.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            var floorRows = rig.Floor();
+            WorkCheck.That(floorRows == rig.FileRows, $"the floor read {floorRows} rows of {rig.FileRows}");
+            floor.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        warm.Sort();
+        floor.Sort();
+        rig.Dispose();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{first} {warm[7]} {floor[7]}"));
+        return 0;
     }
 }

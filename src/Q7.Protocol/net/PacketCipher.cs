@@ -35,6 +35,21 @@ public static class PacketCipher
         return Encoding.UTF8.GetString(AesFor(key).DecryptCbc(bytes, s_zeroIv, PaddingMode.PKCS7));
     }
 
+    /// <summary>Bytes of the cipher text of <paramref name="plainLength"/> plain bytes: whole blocks, padding included.</summary>
+    public static int CipherLength(int plainLength) => (plainLength / 16 + 1) * 16;
+
+    /// <summary><see cref="Encrypt(string, string)"/> on bytes, into <paramref name="destination"/> (at least <see cref="CipherLength"/> long); returns the bytes written.</summary>
+    public static int Encrypt(ReadOnlySpan<byte> plain, Span<byte> destination, string key) =>
+        AesFor(key).EncryptCbc(plain, s_zeroIv, destination, PaddingMode.PKCS7);
+
+    /// <summary><see cref="Decrypt(string, string)"/> on bytes, into <paramref name="destination"/> (as long as the cipher text); returns the bytes written.</summary>
+    public static int Decrypt(ReadOnlySpan<byte> cipher, Span<byte> destination, string key)
+    {
+        if (cipher.Length == 0 || cipher.Length % 16 != 0)
+            throw new CryptographicException($"the cipher text is {cipher.Length} bytes, not a whole number of 16-byte blocks");
+        return AesFor(key).DecryptCbc(cipher, s_zeroIv, destination, PaddingMode.PKCS7);
+    }
+
     /// <summary>One cipher object per thread and key: making one per message costs more than the message.</summary>
     private static Aes AesFor(string key)
     {
