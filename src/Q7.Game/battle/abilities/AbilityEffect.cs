@@ -27,6 +27,51 @@ public abstract partial class BattlePawn
         /// <summary>The pawn of a unit target, or none.</summary>
         protected BattlePawn? TargetPawn => _target is UnitSkillTarget { Unit: { IsDestroyed: false } unit } ? unit : null;
 
+        /// <summary>Whether the target is a unit (a SELF or UNIT target), whether or not its pawn still exists.</summary>
+        protected bool IsUnitTarget => _target is UnitSkillTarget;
+
+        /// <summary>The skill's table index, for the battle log.</summary>
+        protected int SkillIndex => _skill?.SkillIndex ?? 0;
+
+        /// <summary>
+        /// A per-mille chance on the battle's gameplay stream; outside a battle only a certain chance passes, so no
+        /// draw ever falls back on a source shared with the host.
+        /// </summary>
+        protected static bool Chance(int chance) =>
+            chance >= GameUtil.RateBase || (TroopBattleMode.Instance?.BattleRandom.Gameplay is { } gameplay && GameUtil.CheckChance(chance, gameplay));
+
+        public const string NotImplementedMessage = "{0} Ability is not yet implemented";
+
+        /// <summary>The act effect of a kind, its fields set and its values taken; none (logged) for a kind without a class.</summary>
+        public static ActAbility? Create(ActAbilityType kind, SkillInstance? skill, SkillProperties? properties, BattlePawn? caster,
+            SkillTarget? target, AttackType attackType, float delay, int value1, int value2, int value3, int value4)
+        {
+            if (AbilityKinds.NewAct(kind) is not { } effect)
+            {
+                Log.Error(string.Format(NotImplementedMessage, KindName(kind)));
+                return null;
+            }
+            effect.ACT_ABILITY = kind;
+            effect.Setup(skill, properties, caster, target, attackType, delay, value1, value2, value3, value4);
+            return effect;
+        }
+
+        /// <summary>The aura effect of a kind, its fields set and its values taken; none (logged) for a kind without a class.</summary>
+        public static AuraAbility? Create(AuraAbilityType kind, SkillInstance? skill, SkillProperties? properties, BattlePawn? caster,
+            SkillTarget? target, AttackType attackType, float delay, int value1, int value2, int value3, int value4)
+        {
+            if (AbilityKinds.NewAura(kind) is not { } effect)
+            {
+                Log.Error(string.Format(NotImplementedMessage, KindName(kind)));
+                return null;
+            }
+            effect.AURA_ABILITY = kind;
+            effect.Setup(skill, properties, caster, target, attackType, delay, value1, value2, value3, value4);
+            return effect;
+        }
+
+        private static string KindName<T>(T kind) where T : struct, Enum => Enum.IsDefined(kind) ? kind.ToString() : Convert.ToInt32(kind).ToString();
+
         /// <summary>Sets the fields; then the kind's <see cref="Init"/> takes the ability row's four values.</summary>
         public void Setup(SkillInstance? skill, SkillProperties? properties, BattlePawn? caster, SkillTarget? target, AttackType attackType, float delay,
             int value1, int value2, int value3, int value4)

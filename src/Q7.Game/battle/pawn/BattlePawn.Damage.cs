@@ -226,6 +226,22 @@ public abstract partial class BattlePawn
     public virtual void ReceiveHeal(BattlePawn? caster, long amount, int skillIndex) =>
         TroopBattleMode.Instance?.SendPkt_BattleAction_Skill(caster?._battleId, _battleId, amount, skillIndex);
 
+    /// <summary>
+    /// A heal under the heal auras, for the unit kinds that take them: nothing under NO_EFFECT_HEAL, before the battle
+    /// or at no HP; otherwise the heal-rate total changes the amount (a total of −1000 or less gives 0 or a loss), HP
+    /// moves through <see cref="SetHp"/>, the heal is logged and the heal callbacks run. Answers the HP gained.
+    /// </summary>
+    protected long ApplyHeal(BattlePawn? caster, long amount, int skillIndex)
+    {
+        if (IsAuraAbility(AuraAbilityType.NO_EFFECT_HEAL) || !_isBattleStarted || HP < 1) return 0;
+        if (_auraHealRate != 0) amount = GameUtil.GetApplyRateValue(amount, _auraHealRate + GameUtil.RateBase);
+        long before = HP;
+        SetHp(SaturatingAdd(HP, amount));
+        TroopBattleMode.Instance?.SendPkt_BattleAction_Skill(caster?._battleId, _battleId, amount, skillIndex);
+        Raise(OnHealCallbackList, l => l(this, caster, amount, Transform));
+        return HP - before;
+    }
+
     /// <summary>The unit's auras end, then the die callbacks run; the unit kinds take it off the field.</summary>
     public virtual void OnDie(BattlePawn? killer, DamageType damageType, int skillIndex)
     {

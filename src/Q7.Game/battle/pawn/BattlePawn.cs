@@ -259,9 +259,15 @@ public abstract partial class BattlePawn : Component, IGridPawn
 
     public abstract bool RollCritical();
 
-    /// <summary>The damage the unit takes from a hit; the base adds the extra damage and applies nothing else.</summary>
+    /// <summary>The damage the unit takes from a hit; the base adds the extra damage and applies only the damage immunities.</summary>
     public virtual long CalcDamage(BattlePawn? attacker, GridCoord attackerCell, long damage, long extraDamage,
-        AttackType attackType, DamageType damageType, bool applyDefence) => SaturatingAdd(damage, extraDamage);
+        AttackType attackType, DamageType damageType, bool applyDefence) => IsDamageImmune(attackType) ? 0 : SaturatingAdd(damage, extraDamage);
+
+    /// <summary>Whether an anti-damage aura makes a hit of the attack type 0: every kind counts before any formula.</summary>
+    public bool IsDamageImmune(AttackType attackType) =>
+        IsAuraAbility(AuraAbilityType.ANTI_DAMAGE)
+        || (attackType == AttackType.STR && IsAuraAbility(AuraAbilityType.ANTI_STR_DAMAGE))
+        || (attackType == AttackType.INT && IsAuraAbility(AuraAbilityType.ANTI_INT_DAMAGE));
 
     public virtual void SetActiveBattlePawn(bool active) => Owner.SetActive(active);
 

@@ -84,8 +84,17 @@ public class PoolableEffect : Component
         else SoundManager.inst.UnPause([_soundId]);
     }
 
-    /// <summary>Starts the loop end of a looping effect (filled by the effect layer).</summary>
-    public virtual void PlayLoopEnd() { }
+    /// <summary>Whether the copy is playing its loop end (until it is back in the pool).</summary>
+    public bool IsLoopEnding { get; internal set; }
+
+    /// <summary>
+    /// The loop end of a looping effect: its particle emitters stop emitting and the particles already out finish their
+    /// lives. Effects with a loop end of their own add to it.
+    /// </summary>
+    public virtual void PlayLoopEnd()
+    {
+        foreach (var emitter in Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) emitter.Stop(withChildren: false);
+    }
 }
 
 /// <summary>
@@ -254,14 +263,30 @@ public sealed class EffectPool : MonoSingleton<EffectPool, IPersistentSingleton>
     public void DestroyEffect(string? name, int id)
     {
         if (GetEffect(name, id) is not { } effect) return;
-        if (effect.destroyType == 1 && effect.IsPlaying && effect.Owner.ActiveSelf)
-        {
-            effect.PlayLoopEnd();
-            effect.Pending?.Stop();
-            effect.Pending = StartRoutine(ReturnAfter(effect, effect._loopEndTime));
-            return;
-        }
-        Return(effect);
+        if (effect.destroyType == 1 && effect.IsPlaying && effect.Owner.ActiveSelf) EndLoop(effect);
+        else Return(effect);
+    }
+
+    /// <summary>
+    /// Ends a looping copy (an aura's effect, however the aura ended): it plays its loop end and goes back to the pool
+    /// after its loop-end time, at once when it has none or has not shown yet. Nothing for id 0, a copy the pool does
+    /// not hold, one that is not playing, or one already ending its loop.
+    /// </summary>
+    public void PlayLoopEnd(string? name, int id)
+    {
+        if (GetEffect(name, id) is not { IsPlaying: true, IsLoopEnding: false } effect) return;
+        if (!effect.Owner.ActiveSelf) Return(effect);
+        else EndLoop(effect);
+    }
+
+    private void EndLoop(PoolableEffect effect)
+    {
+        effect.Pending?.Stop();
+        effect.Pending = null;
+        effect.IsLoopEnding = true;
+        effect.PlayLoopEnd();
+        if (effect._loopEndTime > 0) effect.Pending = StartRoutine(ReturnAfter(effect, effect._loopEndTime));
+        else Return(effect);
     }
 
     /// <summary>Returns a copy to the pool after <paramref name="seconds"/> of game time.</summary>
@@ -288,6 +313,7 @@ public sealed class EffectPool : MonoSingleton<EffectPool, IPersistentSingleton>
         effect.Pending = null;
         if (effect.IsPlaying) effect.OnStop();
         effect.IsPlaying = false;
+        effect.IsLoopEnding = false;
         if (effect.IsDestroyed) return;
         effect.Owner.SetActive(false);
         if (!ReferenceEquals(effect.Owner.Parent, Owner)) effect.Owner.SetParent(Owner, worldPositionStays: false);

@@ -117,17 +117,25 @@ public class TroopBattleMode : BattleMode
     public void SendPkt_BattleAction_Skill(string? casterId, string? targetId, long hpChange, int skillIndex) =>
         ActionLog?.SendPkt_BattleAction_Skill(casterId, targetId, hpChange, skillIndex);
 
-    /// <summary>Ends every living aura skill that targets the unit; nothing while the battle has no skill system.</summary>
-    public virtual void RemoveAuraSkill(BattlePawn pawn) { }
+    private AuraRegistry? _auras;
+
+    /// <summary>The battle's auras, waiting and started, on its gameplay stream.</summary>
+    public AuraRegistry Auras => _auras ??= new AuraRegistry(() => BattleRandom.Gameplay);
+
+    /// <summary>What summoning auras spawn troops through; the battle core gives it.</summary>
+    public ISummonSpawner? SummonSpawner { get; set; }
+
+    /// <summary>Ends every aura that targets the unit, also those still waiting to start.</summary>
+    public virtual void RemoveAuraSkill(BattlePawn pawn) => Auras.RemoveAll(pawn);
 
     /// <summary>Ends up to <paramref name="count"/> auras of a category on the unit (all for a negative count), the newest first.</summary>
-    public virtual void RemoveAuraSkill(BattlePawn pawn, SkillAuraType category, int count) { }
+    public virtual void RemoveAuraSkill(BattlePawn pawn, SkillAuraType category, int count) => Auras.Remove(pawn, category, count);
 
-    /// <summary>Whether a living aura skill of the category targets the unit; false without a skill system.</summary>
-    public virtual bool HaveAuraSkill(BattlePawn pawn, SkillAuraType category) => false;
+    /// <summary>Whether a started aura of the category targets the unit.</summary>
+    public virtual bool HaveAuraSkill(BattlePawn pawn, SkillAuraType category) => Auras.Have(pawn, category);
 
-    /// <summary>Turns up to <paramref name="count"/> auras of one category on the unit into another (all for 0).</summary>
-    public virtual void ChangeAuraSkill(BattlePawn pawn, SkillAuraType from, SkillAuraType to, int count) { }
+    /// <summary>Turns up to <paramref name="count"/> auras of one category on the unit into another (all for 0), the newest first.</summary>
+    public virtual void ChangeAuraSkill(BattlePawn pawn, SkillAuraType from, SkillAuraType to, int count) => Auras.Change(pawn, from, to, count);
 
     /// <summary>Tells every other troop that one retreated.</summary>
     public void NotifyTroopRetreat(BattlePawn troop)

@@ -3,8 +3,8 @@ using Q7.Engine;
 
 namespace Q7;
 
-// The least of the skill system that the ability effects reach: the skill instances, their targets and the cast's
-// properties. The skill system replaces them with the real ones under the same names.
+// The least of the skill system that the ability effects reach: the skill instance base and the act instance, their
+// targets and the cast's properties (the aura instance's life is the ability effects' own, in battle/abilities). The skill system replaces them with the real ones under the same names.
 
 /// <summary>Whether a skill instance acts once or lasts.</summary>
 public enum SkillAbilityKind { NONE = -1, ACT = 0, AURA = 1 }
@@ -49,16 +49,23 @@ public abstract class SkillInstance : Component
     public AttackType AttackType;
     public float CastTime;
     public bool IsAlive;
+    /// <summary>The skill's cast effect, which a dash shows while it moves.</summary>
+    public string? CAST_FX_NAME;
+    public int CAST_FX_ID;
+
+    /// <summary>The hit effects the instance showed, by name and pool id.</summary>
+    public readonly List<(string name, int id)> HitEffects = [];
+
+    /// <summary>Returns every hit effect the instance showed to the effect pool.</summary>
+    public void RemoveAllHitFX()
+    {
+        if (EffectPool.Instance is { } pool)
+            foreach (var (name, id) in HitEffects) pool.DestroyEffect(name, id);
+        HitEffects.Clear();
+    }
 }
 
 public class ActSkillInstance : SkillInstance
 {
     public override SkillAbilityKind InstanceType => SkillAbilityKind.ACT;
-}
-
-public class AuraSkillInstance : SkillInstance
-{
-    public override SkillAbilityKind InstanceType => SkillAbilityKind.AURA;
-    public int AuraGroupId;
-    public SkillAuraType AuraType = SkillAuraType.NONE;
 }
