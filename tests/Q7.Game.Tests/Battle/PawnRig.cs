@@ -12,8 +12,12 @@ internal sealed class TestPawn : BattlePawn
     public long Attack = 100;
     public int ConfuseStarts;
     public int MotionCount;
+    public int StunStarts, StunEnds, DisarmStarts, DisarmEnds;
+    /// <summary>Takes heals under the heal auras (the unit kinds' rule) instead of only logging them.</summary>
+    public bool TakesHeals;
+    public PawnType Kind = PawnType.Troop;
 
-    public override PawnType PawnType => PawnType.Troop;
+    public override PawnType PawnType => Kind;
     public override Vector3 AttackPoint => CenterWorldPosition;
 
     public override TroopTargetInfo? Troop => new(ARM, DETAIL_ARM, null);
@@ -63,10 +67,16 @@ internal sealed class TestPawn : BattlePawn
     public override long CalcCommonDamage(bool critical, AttackType attackType) => Attack;
     public override int CalcCommonDEF(AttackType attackType, DamageType damageType, BattlePawn? attacker) => 0;
     public override bool RollCritical() => false;
-    public override void OnStartStun() { }
-    public override void OnEndStun() { }
-    public override void OnStartDisarm() { }
-    public override void OnEndDisarm() { }
+    public override void ReceiveHeal(BattlePawn? caster, long amount, int skillIndex)
+    {
+        if (TakesHeals) ApplyHeal(caster, amount, skillIndex);
+        else base.ReceiveHeal(caster, amount, skillIndex);
+    }
+
+    public override void OnStartStun() => StunStarts++;
+    public override void OnEndStun() => StunEnds++;
+    public override void OnStartDisarm() => DisarmStarts++;
+    public override void OnEndDisarm() => DisarmEnds++;
     public override void OnStartConfuse() => ConfuseStarts++;
 
     public void Confuse(BattlePawn target) => _confuseTarget = target;

@@ -94,7 +94,7 @@ public abstract partial class BattlePawn
             _summoned.Clear();
         }
 
-        /// <summary>The free cells of the rings 1 to <paramref name="reach"/> around a cell, nearest ring first, each row by row.</summary>
+        /// <summary>The cells no unit holds and no obstacle blocks in the rings 1 to <paramref name="reach"/> around a cell, nearest ring first, each row by row.</summary>
         public static IEnumerable<GridCoord> FreeCellsAround(BattleGridField field, GridCoord centre, int reach)
         {
             if (!centre.IsValid) yield break;
@@ -104,7 +104,7 @@ public abstract partial class BattlePawn
                     {
                         var cell = new GridCoord(row, col);
                         if ((cell - centre).Length != ring) continue;
-                        if (field.GetTile(cell) is { } tile && tile.IsMovableGrid(null, null)) yield return cell;
+                        if (field.GetTile(cell) is { PlaceBattlePawn: null, IsObstacle: false }) yield return cell;
                     }
         }
     }
