@@ -46,26 +46,29 @@ public abstract partial class BattlePawn
         public static ActAbility? Create(ActAbilityType kind, SkillInstance? skill, SkillProperties? properties, BattlePawn? caster,
             SkillTarget? target, AttackType attackType, float delay, int value1, int value2, int value3, int value4)
         {
-            if (AbilityKinds.NewAct(kind) is not { } effect)
-            {
-                Log.Error(string.Format(NotImplementedMessage, KindName(kind)));
-                return null;
-            }
-            effect.ACT_ABILITY = kind;
-            effect.Setup(skill, properties, caster, target, attackType, delay, value1, value2, value3, value4);
-            return effect;
+            var effect = AbilityKinds.NewAct(kind);
+            if (effect is not null) effect.ACT_ABILITY = kind;
+            return Made(kind, effect, skill, properties, caster, target, attackType, delay, value1, value2, value3, value4);
         }
 
         /// <summary>The aura effect of a kind, its fields set and its values taken; none (logged) for a kind without a class.</summary>
         public static AuraAbility? Create(AuraAbilityType kind, SkillInstance? skill, SkillProperties? properties, BattlePawn? caster,
             SkillTarget? target, AttackType attackType, float delay, int value1, int value2, int value3, int value4)
         {
-            if (AbilityKinds.NewAura(kind) is not { } effect)
+            var effect = AbilityKinds.NewAura(kind);
+            if (effect is not null) effect.AURA_ABILITY = kind;
+            return Made(kind, effect, skill, properties, caster, target, attackType, delay, value1, value2, value3, value4);
+        }
+
+        private static T? Made<T, TKind>(TKind kind, T? effect, SkillInstance? skill, SkillProperties? properties, BattlePawn? caster,
+            SkillTarget? target, AttackType attackType, float delay, int value1, int value2, int value3, int value4)
+            where T : AbilityEffect where TKind : struct, Enum
+        {
+            if (effect is null)
             {
                 Log.Error(string.Format(NotImplementedMessage, KindName(kind)));
                 return null;
             }
-            effect.AURA_ABILITY = kind;
             effect.Setup(skill, properties, caster, target, attackType, delay, value1, value2, value3, value4);
             return effect;
         }
