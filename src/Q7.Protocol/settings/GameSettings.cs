@@ -145,7 +145,7 @@ public sealed class GameSettings
     /// The application's store page, which the new-version notice and the review prompt open: the setting, else the
     /// store link of the application identifier.
     /// </summary>
-    public string StoreUrl => GetString(StoreUrlName) is { Length: > 0 } url ? url : DefaultStoreUrl(Q7.Engine.DeviceInfo.AppIdentifier);
+    public string GetStoreUrl(string appIdentifier) => GetString(StoreUrlName) is { Length: > 0 } url ? url : DefaultStoreUrl(appIdentifier);
 
     /// <summary>"market://details?id=" and the application identifier.</summary>
     /// <summary>

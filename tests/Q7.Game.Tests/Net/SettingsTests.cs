@@ -30,11 +30,11 @@ public sealed class SettingsTests
     [Fact]
     public void The_store_page_is_the_app_identifiers_store_link_unless_a_setting_names_another()
     {
-        Assert.Equal("market://details?id=" + Q7.Engine.DeviceInfo.AppIdentifier, GameSettings.Parse("{}", "test.json", Env()).StoreUrl);
-        Assert.Equal("market://details?id=" + Q7.Engine.DeviceInfo.AppIdentifier, GameSettings.Parse("""{ "storeUrl": "" }""", "test.json", Env()).StoreUrl);
+        Assert.Equal("market://details?id=q7.app", GameSettings.Parse("{}", "test.json", Env()).GetStoreUrl("q7.app"));
+        Assert.Equal("market://details?id=q7.app", GameSettings.Parse("""{ "storeUrl": "" }""", "test.json", Env()).GetStoreUrl("q7.app"));
         const string file = """{ "storeUrl": "https://store.example/q7" }""";
-        Assert.Equal("https://store.example/q7", GameSettings.Parse(file, "test.json", Env()).StoreUrl);
-        Assert.Equal("https://other.example/app", GameSettings.Parse(file, "test.json", Env(("Q7_STORE_URL", "https://other.example/app"))).StoreUrl);
+        Assert.Equal("https://store.example/q7", GameSettings.Parse(file, "test.json", Env()).GetStoreUrl("q7.app"));
+        Assert.Equal("https://other.example/app", GameSettings.Parse(file, "test.json", Env(("Q7_STORE_URL", "https://other.example/app"))).GetStoreUrl("q7.app"));
     }
 
     [Theory]

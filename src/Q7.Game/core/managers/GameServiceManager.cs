@@ -190,7 +190,7 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
         var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", "REVIEW_TEXT",
             eMessageBoxButtonType.NOYES_RED_YELLOW, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
         if (box is null) return;
-        box.registerEvent(() => { }, () => SystemBrowser.Open(GameSettings.Current.StoreUrl));
+        box.registerEvent(() => { }, () => SystemBrowser.Open(GameSettings.Current.GetStoreUrl(DeviceInfo.AppIdentifier)));
         box.SetButtonText(eMessageBoxButtonType.NOYES_RED_YELLOW, "UI_NO", "UI_YES");
     }
 

@@ -110,7 +110,7 @@ public sealed partial class StartMode : GameMode
                 break;
             case ServiceState.FIND_NEW_APP_VERSION:
                 ClientConfirm("UI_NOTICE", "NOTICE_NEW_CLIENT_VERSION_TEXT", eClientMessageBoxFontType.FONT_ASSET,
-                    () => SystemBrowser.Open(GameSettings.Current.StoreUrl));
+                    () => SystemBrowser.Open(GameSettings.Current.GetStoreUrl(DeviceInfo.AppIdentifier)));
                 break;
             case ServiceState.INVALID_APP_VERSION:
                 ClientConfirm("UI_NOTICE", "INVALID_CLIENT_VERSION", eClientMessageBoxFontType.FONT_ASSET, Host.Quit);
