@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Q7.Tests.Shared;
 
 namespace Q7.Server.Tests;
 
@@ -49,21 +50,20 @@ public sealed class AccountHandlerTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("", ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, ResultCode.ACCOUNT_INVALID_NICKNAME)]
-    [InlineData("abcdefghijklm", ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, ResultCode.ACCOUNT_INVALID_NICKNAME)]
-    [InlineData(" Lu", ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, ResultCode.ACCOUNT_INVALID_NICKNAME)]
-    [InlineData("Lu@aaa", ResultCode.SUCCESS, ResultCode.ACCOUNT_INVALID_NICKNAME)]
-    [InlineData("여포", ResultCode.SUCCESS, ResultCode.SUCCESS)]
-    public async Task Nicknames_are_checked_before_they_are_counted_or_stored(string nickname, ResultCode countCode, ResultCode createCode)
+    [MemberData(nameof(NicknameCases.All), MemberType = typeof(NicknameCases))]
+    public async Task Nicknames_are_checked_by_the_clients_rule_before_they_are_counted_or_stored(string escaped, eNicknameCheckResult rule)
     {
+        var nickname = NicknameCases.Name(escaped);
+        bool accepted = rule == eNicknameCheckResult.Success;
         var count = await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(new PKTGameNicknameCountNewUser.Send { nickname = nickname });
-        Assert.Equal(countCode, count.result);
-        if (countCode == ResultCode.SUCCESS) Assert.Equal(nickname.Contains('@') ? 1 : 0, count.usedTag);
+        Assert.Equal(accepted ? ResultCode.SUCCESS : ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, count.result);
+        if (accepted) Assert.Equal(0, count.usedTag);
 
         var token = Guid.NewGuid().ToString();
         var reg = await _s.SendAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token });
         var created = await _s.SendAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = nickname });
-        Assert.Equal(createCode, created.result);
+        Assert.Equal(accepted ? ResultCode.SUCCESS : ResultCode.ACCOUNT_INVALID_NICKNAME, created.result);
+        if (accepted) Assert.Equal(nickname, created.nickname);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ namespace Q7.Server;
 /// <summary>Game accounts: nickname checks, creation, the game login that opens a session, and the keep-alive ping.</summary>
 internal sealed class AccountFeature : IServerFeature
 {
-    public const int MaxNicknameLength = 12;
     /// <summary>What the server puts between a taken nickname and its number; the client cuts the display form there.</summary>
     public const string NicknameTag = "@aaa";
 
@@ -32,29 +31,16 @@ internal sealed class AccountFeature : IServerFeature
         router.Map<PKTGamePing.Send, PKTGamePing.Recv>((_, _) => new PKTGamePing.Recv { result = ResultCode.SUCCESS }, requiresSession: true);
     }
 
-    /// <summary>Why a nickname cannot be used, or null when it can (the tag marker is judged apart).</summary>
-    internal static string? NicknameProblem(string? nickname)
-    {
-        if (string.IsNullOrWhiteSpace(nickname)) return "the nickname is empty";
-        if (nickname.Length > MaxNicknameLength) return $"the nickname is longer than {MaxNicknameLength} characters";
-        if (nickname.Trim().Length != nickname.Length) return "the nickname begins or ends with a space";
-        if (nickname.Any(char.IsControl)) return "the nickname holds a control character";
-        return null;
-    }
-
     private static long CountNickname(ServerSql sql, string nickname) =>
         sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n", ("$n", nickname));
 
     private static PKTGameNicknameCountNewUser.Recv CountNewUser(PacketContext ctx, PKTGameNicknameCountNewUser.Send send)
     {
-        if (NicknameProblem(send.nickname) is { } problem)
+        // The client's own rule: a name it would refuse is refused here too.
+        if (NicknameRule.Problem(send.nickname) is { } problem)
             return PacketContext.Fail<PKTGameNicknameCountNewUser.Recv>(ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, problem);
-        return new PKTGameNicknameCountNewUser.Recv
-        {
-            result = ResultCode.SUCCESS,
-            nickCount = (int)CountNickname(ctx.Sql, send.nickname!),
-            usedTag = send.nickname!.Contains('@') ? 1 : 0,
-        };
+        // The rule refuses the tag marker "@", so a candidate never carries a tag to flag.
+        return new PKTGameNicknameCountNewUser.Recv { result = ResultCode.SUCCESS, nickCount = (int)CountNickname(ctx.Sql, send.nickname!), usedTag = 0 };
     }
 
     private static PKTGameAccountCreate.Recv Create(PacketContext ctx, PKTGameAccountCreate.Send send)
@@ -63,8 +49,7 @@ internal sealed class AccountFeature : IServerFeature
             return PacketContext.Fail<PKTGameAccountCreate.Recv>(ResultCode.INVALID_AUTHTOKEN, "the token does not belong to this platform member");
         if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE platform_id = $p", ("$p", send.platformId)) > 0)
             return PacketContext.Fail<PKTGameAccountCreate.Recv>(ResultCode.ACCOUNT_ALREADY_EXIST_INFO, "this member already has a game account");
-        var problem = NicknameProblem(send.nickname) ?? (send.nickname!.Contains('@') ? "the nickname holds '@'" : null);
-        if (problem is not null)
+        if (NicknameRule.Problem(send.nickname) is { } problem)
             return PacketContext.Fail<PKTGameAccountCreate.Recv>(ResultCode.ACCOUNT_INVALID_NICKNAME, problem);
 
         var nickname = send.nickname!;

@@ -5,17 +5,6 @@ using Q7.Engine;
 
 namespace Q7;
 
-/// <summary>The outcome of a nickname check; the friend search shows one message per failure.</summary>
-public enum eNicknameCheckResult
-{
-    Success = 0,
-    InvalidLength = 1,
-    InvalidOverLength = 2,
-    InvalidTag = 3,
-    InvalidFormat = 4,
-    IncludeSpecialChar = 5,
-}
-
 public static partial class GameUtil
 {
     public const int NicknameTagLength = 3;

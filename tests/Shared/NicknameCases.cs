@@ -1,0 +1,61 @@
+using System.Text.RegularExpressions;
+
+namespace Q7.Tests.Shared;
+
+/// <summary>
+/// The nickname cases that the client's check and the server's requests both judge by the one rule. Names are
+/// written with \u escapes (so that a lone surrogate or an invisible character stays readable in a test name)
+/// and read with <see cref="Name"/>.
+/// </summary>
+public static class NicknameCases
+{
+    public static TheoryData<string, eNicknameCheckResult> All => new()
+    {
+        { "", eNicknameCheckResult.InvalidLength },
+        { "A", eNicknameCheckResult.InvalidLength },
+        { "Zh", eNicknameCheckResult.Success },
+        { "abcdefghij", eNicknameCheckResult.Success },
+        { "abcdefghijk", eNicknameCheckResult.InvalidOverLength },
+        { "abcdefghijklm", eNicknameCheckResult.InvalidOverLength },
+        { "曹操", eNicknameCheckResult.Success },
+        { "여포", eNicknameCheckResult.Success },
+        { "[Wei]_1.-", eNicknameCheckResult.Success },
+        { "e\\u0301e", eNicknameCheckResult.Success },
+        { "\\uD83D\\uDE00Cao", eNicknameCheckResult.Success },
+        { "Liu Bei", eNicknameCheckResult.IncludeSpecialChar },
+        { " Lu", eNicknameCheckResult.IncludeSpecialChar },
+        { "Sun@Quan", eNicknameCheckResult.IncludeSpecialChar },
+        { "Lu@aaa", eNicknameCheckResult.IncludeSpecialChar },
+        { "a'b", eNicknameCheckResult.IncludeSpecialChar },
+        { "tab\\there", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u00A0Cao", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u3000", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u0007", eNicknameCheckResult.IncludeSpecialChar },
+        // zero-width space, non-joiner and joiner, word joiner, byte-order mark, soft hyphen
+        { "Cao\\u200BCao", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u200CCao", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u200DCao", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u2060Cao", eNicknameCheckResult.IncludeSpecialChar },
+        { "\\uFEFFCao", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u00ADCao", eNicknameCheckResult.IncludeSpecialChar },
+        // direction overrides, embeddings and isolates
+        { "\\u202EoaC", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u202A", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u2066Cao", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\u200F", eNicknameCheckResult.IncludeSpecialChar },
+        // non-characters, a lone surrogate, the replacement character
+        { "Cao\\uFDD0", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\uFFFF", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\uDBBF\\uDFFE", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\uD800", eNicknameCheckResult.IncludeSpecialChar },
+        { "Cao\\uFFFD", eNicknameCheckResult.IncludeSpecialChar },
+        // blank once the invisible is taken away: fillers, a blank braille pattern, marks without a letter
+        { "\\u3164\\u3164", eNicknameCheckResult.IncludeSpecialChar },
+        { "\\u115F\\u1160", eNicknameCheckResult.IncludeSpecialChar },
+        { "\\u2800\\u2800", eNicknameCheckResult.IncludeSpecialChar },
+        { "\\u0301\\u0301", eNicknameCheckResult.IncludeSpecialChar },
+    };
+
+    /// <summary>The name a case stands for.</summary>
+    public static string Name(string escaped) => Regex.Unescape(escaped);
+}
