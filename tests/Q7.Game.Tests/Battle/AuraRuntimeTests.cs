@@ -229,4 +229,49 @@ public class AuraRuntimeTests
         aura.RemoveAura();
         Assert.Equal(summoned, spawner.Dismissed);
     }
+
+    [Fact]
+    public void An_aura_row_gives_its_abilities_at_the_skill_level_and_rows_that_are_missing_or_have_no_class_give_none()
+    {
+        using var rig = new PawnRig(withLog: false);
+        var caster = rig.Add(TeamTag.RedTeam, new GridCoord(10, 5));
+        var unit = rig.Add(TeamTag.BlueTeam, new GridCoord(20, 5));
+        var rows = new Dictionary<int, sSkillAuraAbilityTableData>
+        {
+            [501] = new() { INDEX = 501, ABILITY = AuraAbilityType.STR_ATK_AURA, VALUE_1 = 100, UPGRADE_VALUE_1 = 20, VALUE_2 = -50, UPGRADE_VALUE_2 = -5 },
+            [502] = new() { INDEX = 502, ABILITY = AuraAbilityType.INC_ATK_RATE, VALUE_1 = 7 },
+            [503] = new() { INDEX = 503, ABILITY = AuraAbilityType.SILENCE, DELAY = 0.5f },
+        };
+        var row = new sSkillAuraTableData
+        {
+            INDEX = 50, AURA_TIME = 4f, UPGRADE_AURA_TIME = 0.5f, AURA_CHANCE = 1000, A_TYPE = 501, B_TYPE = 502, C_TYPE = 999, D_TYPE = 503,
+            AURA_TYPE = SkillAuraType.DEBUFF, AURA_GROUP_ID = 31, PRIORITY = 2,
+        };
+        var aura = new SceneObject("aura row").AddComponent<AuraSkillInstance>();
+        aura.Setup(row, 3, 1001, caster, new UnitSkillTarget(unit), AttackType.STR, null, i => rows.TryGetValue(i, out var r) ? r : null);
+
+        Assert.Equal([AuraAbilityType.STR_ATK_AURA, AuraAbilityType.INC_ATK_RATE, AuraAbilityType.SILENCE], aura.Kinds);
+        Assert.Equal(2, aura.Abilities.Count);
+        Assert.Equal((31, 2, 5f, SkillAuraType.DEBUFF), (aura.AuraGroupId, aura.Priority, aura.AuraTime, aura.AuraType));
+
+        aura.Launch();
+        Assert.Equal((-60, false), (unit.AuraStrAtk, unit.HaveSkillLockAura()));
+        rig.Headless.StepSeconds(0.6);
+        Assert.True(unit.HaveSkillLockAura());
+        rig.Headless.StepSeconds(5);
+        Assert.Equal((0, false, false), (unit.AuraStrAtk, unit.HaveSkillLockAura(), aura.IsStarted));
+    }
+
+    [Fact]
+    public void A_tick_that_kills_its_target_ends_the_aura_and_the_ticking()
+    {
+        using var rig = new PawnRig(withLog: false);
+        var caster = rig.Add(TeamTag.RedTeam, new GridCoord(10, 5));
+        var unit = rig.Add(TeamTag.BlueTeam, new GridCoord(20, 5), hp: 250);
+        var aura = Aura(caster, new UnitSkillTarget(unit), SkillAuraType.DEBUFF, 1, 0f, 0, Slot(AuraAbilityType.DURATION_DAMAGE_RATE, 1000, 1));
+        var dot = (BattlePawn.DurationDamageRateAbility)aura.Abilities[0];
+        rig.Headless.StepSeconds(2);
+        Assert.Equal((0L, 3, false, false), (unit.HP, dot.Ticks, dot.IsTicking, aura.IsStarted));
+        Assert.Equal(1, caster.KillCount);
+    }
 }
