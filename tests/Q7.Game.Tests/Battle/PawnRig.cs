@@ -20,7 +20,7 @@ internal sealed class TestPawn : BattlePawn
     public override PawnType PawnType => Kind;
     public override Vector3 AttackPoint => CenterWorldPosition;
 
-    public override TroopTargetInfo? Troop => new(ARM, DETAIL_ARM, null);
+    public override TroopTargetInfo? TargetInfo => new(ARM, DETAIL_ARM, null);
 
     /// <summary>(field, battle id, HP, arm, attacks per second, skills).</summary>
     public override void Init(IReadOnlyList<object?>? args)

@@ -441,7 +441,10 @@ public abstract partial class BattlePawn : Component, IGridPawn
     bool ITargetPawn.HasAura(int auraKind) => HaveAura((SkillAuraType)auraKind);
 
     /// <summary>The arm and character group the search filters read; none for a unit that is not a troop.</summary>
-    public virtual TroopTargetInfo? Troop => null;
+    public virtual TroopTargetInfo? TargetInfo => null;
+
+    // Explicit, so that the troop kind can bear the name Troop.
+    TroopTargetInfo? ITargetPawn.Troop => TargetInfo;
 
     ITargetPawn? IGridPawn.FindNearEnemy() => GameUtil.FindNearEnemy(this, 0f);
 

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Q7;
+
+/// <summary>A troop's action state; see <see cref="Troop.ChangeAction"/>.</summary>
+public enum TroopAction { Stop = 0, March = 1, Attack = 2, Retreat = 3, Tactics = 4, ReadyNextPhase = 5 }
+
+/// <summary>A soldier's state as the troop leaves it; Dead once damage or the troop's death took it.</summary>
+public enum SoldierState { Idle = 0, Move = 1, Attack = 2, Dead = 3 }
+
+/// <summary>
+/// One soldier of a troop as the battle logic keeps it: its formation slot, whether it carries a flag, whether it
+/// lives, the last order the troop gave it and where its slot stands. It decides nothing; the presentation reads it
+/// (the drawn soldier walks to <see cref="SlotPosition"/>, plays <see cref="State"/>, falls on death).
+/// </summary>
+public sealed class TroopSoldier
+{
+    internal TroopSoldier(int index, ArmType arm, DetailArmType detailArm, bool flagCarrier)
+    {
+        FormationIndex = index;
+        Arm = arm;
+        DetailArm = detailArm;
+        IsFlagCarrier = flagCarrier;
+    }
+
+    /// <summary>The slot of the troop's formation the soldier belongs to.</summary>
+    public int FormationIndex { get; }
+    public ArmType Arm { get; }
+    public DetailArmType DetailArm { get; }
+    /// <summary>Damage never kills a flag carrier.</summary>
+    public bool IsFlagCarrier { get; }
+    public SoldierState State { get; internal set; } = SoldierState.Idle;
+    public bool IsDead => State == SoldierState.Dead;
+    /// <summary>Whether its death was a pop (a skill hit) rather than a fall.</summary>
+    public bool DiedByPop { get; internal set; }
+    /// <summary>Whether it shows its attack effect at the last attack (the side of the formation facing the target).</summary>
+    public bool ShowsAttackEffect { get; internal set; }
+    /// <summary>World position of its formation slot, kept by the troop once a frame.</summary>
+    public Vector3 SlotPosition { get; internal set; }
+    /// <summary>Where the soldier stands; the logic keeps it on its slot, a drawn soldier may lag behind.</summary>
+    public Vector3 Position { get; set; }
+
+    internal void Stop() { if (!IsDead) State = SoldierState.Idle; }
+    internal void KeepFormation() { if (!IsDead) State = SoldierState.Move; }
+    internal void Attack() { if (!IsDead) State = SoldierState.Attack; }
+
+    internal void Die(bool pop)
+    {
+        State = SoldierState.Dead;
+        DiedByPop = pop;
+    }
+
+    internal void Revive()
+    {
+        State = SoldierState.Idle;
+        DiedByPop = false;
+    }
+
+    public override string ToString() => $"soldier {FormationIndex} {State}{(IsFlagCarrier ? " flag" : "")}";
+}
+
+/// <summary>What a troop reads of a raid boss that hits it: the arms the boss hits harder and softer.</summary>
+public interface IRaidBossArms
+{
+    ArmType STRONG_ARM { get; }
+    ArmType WEAK_ARM { get; }
+}
