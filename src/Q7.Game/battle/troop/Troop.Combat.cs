@@ -52,9 +52,7 @@ public abstract partial class Troop
     public override long CalcDamage(BattlePawn? attacker, GridCoord attackerCell, long damage, long extraDamage,
         AttackType attackType, DamageType damageType, bool applyDefence)
     {
-        if (!IsEnterBattle() || IsAuraAbility(AuraAbilityType.ANTI_DAMAGE)) return 0;
-        if (attackType == AttackType.STR && IsAuraAbility(AuraAbilityType.ANTI_STR_DAMAGE)) return 0;
-        if (attackType == AttackType.INT && IsAuraAbility(AuraAbilityType.ANTI_INT_DAMAGE)) return 0;
+        if (!IsEnterBattle() || IsDamageImmune(attackType)) return 0;
         var c = Constants;
         int def = CalcCommonDEF(attackType, damageType, attacker);
         int r = Gameplay.Range(c.BattleRandomNumberMin, c.BattleRandomNumberMax);
@@ -148,11 +146,9 @@ public abstract partial class Troop
     /// <summary>HP comes back and the oldest dead soldiers with it, as far as the new HP share reaches.</summary>
     public override void ReceiveHeal(BattlePawn? caster, long amount, int skillIndex)
     {
-        if (IsAuraAbility(AuraAbilityType.NO_EFFECT_HEAL) || !_isBattleStarted || HP < 1) return;
-        if (_auraHealRate != 0) amount = GameUtil.GetApplyRateValue(amount, _auraHealRate + 1000);
         int m = SoldierMaxCount;
         long before = SoldiersFor(HP, m + 1, m);
-        SetHp(SaturatingAdd(HP, amount));
+        if (ApplyHeal(caster, amount, skillIndex) <= 0) return;
         long after = SoldiersFor(HP, m + 1, m);
         for (long i = before; i < after && _deadSoldiers.Count > 0; i++)
         {
@@ -162,8 +158,6 @@ public abstract partial class Troop
             if (_action == TroopAction.Attack) s.Attack();
             _aliveSoldiers.Add(s);
         }
-        base.ReceiveHeal(caster, amount, skillIndex);
-        Raise(OnHealCallbackList, l => l(this, caster, amount, Transform));
     }
 
     /// <summary>Every soldier but the flag carriers falls, the troop retreats, then the base (auras end, die callbacks).</summary>
