@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Q7.Engine;
 using Q7.Server;
 using Raylib_cs;
@@ -61,8 +62,36 @@ internal static class DesktopApp
         }
     }
 
+    // The signal that asked the game to quit (0: none); set on the signal's own thread, read by the frame loop.
+    private static volatile int s_quitSignal;
+
+    private static string SignalName(int signal) => signal == (int)PosixSignal.SIGINT ? "Ctrl+C (SIGINT)" : "SIGTERM";
+
+    /// <summary>
+    /// Ctrl+C and SIGTERM quit the game as closing the window does: the frame loop ends and everything,
+    /// the embedded server last, is shut down in order. A second signal while that runs is not held back.
+    /// </summary>
+    private static PosixSignalRegistration[] RegisterQuitSignals()
+    {
+        static void OnSignal(PosixSignalContext context)
+        {
+            if (s_quitSignal != 0) return;
+            s_quitSignal = (int)context.Signal;
+            context.Cancel = true;
+        }
+        try
+        {
+            return [PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal)];
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return [];
+        }
+    }
+
     private static int RunGame(DesktopOptions options, AppPaths paths, FileLogSink fileLog)
     {
+        var signals = RegisterQuitSignals();
         var consoleLog = new ConsoleWarningSink();
         LocalGameServer? server = null;
         Task<LocalGameServer>? serverStart = null;
@@ -124,9 +153,10 @@ internal static class DesktopApp
             else GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
             for (int frame = 0; options.Frames is not { } max || frame < max; frame++)
             {
-                if (Raylib.WindowShouldClose() || host.IsQuitRequested) break;
+                if (Raylib.WindowShouldClose() || host.IsQuitRequested || s_quitSignal != 0) break;
                 host.RunFrame(Raylib.GetFrameTime());
             }
+            if (s_quitSignal is var signal and not 0) host.Logger.Write(LogLevel.Info, "Desktop", $"{SignalName(signal)} received: the game quits.");
 
             if (options.ScreenshotPath is { } shot && !render.WriteLastFrame(shot))
             {
@@ -143,7 +173,9 @@ internal static class DesktopApp
             if (windowOpen) Quietly(Raylib.CloseWindow, "window", fileLog);
             // A start still under way (the window failed first) is awaited so that its server is stopped too.
             if (server is null && serverStart is not null) server = Quietly(() => serverStart.GetAwaiter().GetResult(), "embedded server", fileLog);
-            if (server is not null) Quietly(() => server.DisposeAsync().AsTask().GetAwaiter().GetResult(), "embedded server", fileLog);
+            if (server is not null && Quietly(() => server.DisposeAsync().AsTask().GetAwaiter().GetResult(), "embedded server", fileLog))
+                Quietly(() => fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Info, "Desktop", "The embedded server stopped.", null)), "log", fileLog);
+            foreach (var registration in signals) registration.Dispose();
         }
     }
 
@@ -155,13 +187,18 @@ internal static class DesktopApp
     }
 
     /// <summary>Shutting down goes on past a failing part; the failure goes to the log file only.</summary>
-    private static void Quietly(Action action, string what, FileLogSink log)
+    private static bool Quietly(Action action, string what, FileLogSink log)
     {
-        try { action(); }
+        try
+        {
+            action();
+            return true;
+        }
         catch (Exception ex)
         {
             try { log.Write(new LogEntry(DateTime.UtcNow, LogLevel.Error, "Desktop", $"Closing the {what} failed: {ex.Message}", ex)); }
             catch (Exception) { }
+            return false;
         }
     }
 

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Net.Http.Headers;
 
@@ -98,6 +99,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
             var builder = WebApplication.CreateSlimBuilder();
             builder.Logging.ClearProviders();
+            // The process's Ctrl+C and SIGTERM belong to whoever runs the server: left to the web host they
+            // would stop the server under a game that goes on running.
+            builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.Listen(listen, options.Port);
@@ -173,4 +177,11 @@ public sealed class LocalGameServer : IAsyncDisposable
             _db.Dispose();
         }
     }
+}
+
+/// <summary>A host lifetime that starts at once and listens to no process signal.</summary>
+internal sealed class SignalFreeLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

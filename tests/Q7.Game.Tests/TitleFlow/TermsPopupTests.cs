@@ -47,10 +47,10 @@ public sealed class TermsPopupTests : IDisposable
     }
 
     [Fact]
-    public void Both_read_buttons_open_the_viewer_on_this_region_s_section_from_its_top_and_back_returns_to_the_agreement()
+    public void Both_read_buttons_open_the_viewer_on_their_own_text_from_its_top_and_back_returns_to_the_agreement()
     {
         var popup = OpenAgreement();
-        foreach (var read in new[] { popup._btnShowTOS, popup._btnShowPrivateInfo })
+        foreach (var (read, privacy) in new[] { (popup._btnShowTOS, false), (popup._btnShowPrivateInfo, true), (popup._btnShowTOS, false) })
         {
             TitleRig.Press(read, "read");
             _ui.Settle();
@@ -61,6 +61,13 @@ public sealed class TermsPopupTests : IDisposable
             var scroll = viewer._rtmTOS_TW.Owner.GetComponentInChildren<ScrollRect>()!;
             Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
             Assert.False(string.IsNullOrEmpty(viewer._textTermsOfService!.Text));
+            // Each button opens its own text, at the top of the view, and the header says which.
+            Assert.Equal(privacy, viewer.IsShowingPrivacyPolicy);
+            var shown = privacy ? viewer._textAppPrivacyPolicy! : viewer._textTermsOfService;
+            Assert.True(shown.Owner.ActiveInHierarchy, "the asked-for text is not shown");
+            Assert.Equal(!privacy, viewer._textTermsOfService.Owner.ActiveInHierarchy);
+            Assert.Equal(-10f, shown.RectTransform.AnchoredPosition.Y, 1);
+            Assert.Equal(privacy ? UIPopup_TermsOfService.PrivacyTitle : UIPopup_TermsOfService.TermsTitle, viewer._textTitle!.Text);
             // Scrolled down, then closed: the next opening starts at the top again.
             scroll.VerticalNormalizedPosition = 0.2f;
 

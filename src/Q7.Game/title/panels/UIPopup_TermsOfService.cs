@@ -21,6 +21,15 @@ public class UIPopup_TermsOfService : UIPopup
     public Label? _textAppPrivacyPolicy;
     public Label? _textTermsOfService;
     public Button? _btnClose;
+    /// <summary>The header's caption: which text the viewer shows.</summary>
+    public Label? _textTitle;
+
+    public const string TermsTitle = "Terms of service";
+    public const string PrivacyTitle = "Privacy policy";
+    private const float TermsTop = 0, PrivacyTop = -580;
+
+    /// <summary>True while the viewer shows the private-information policy rather than the terms.</summary>
+    public bool IsShowingPrivacyPolicy { get; private set; }
 
     protected override void Awake()
     {
@@ -34,6 +43,12 @@ public class UIPopup_TermsOfService : UIPopup
         _rtmTOS_KR?.Owner.SetActive(false);
         _rtmTOS_JP?.Owner.SetActive(false);
         _rtmTOS_TW?.Owner.SetActive(true);
+        // The privacy button asks for the privacy text: the viewer shows that one alone, in the terms' place.
+        IsShowingPrivacyPolicy = argument is UITermsOfServiceArgument { GuideType: 1 };
+        _textTermsOfService?.Owner.SetActive(!IsShowingPrivacyPolicy);
+        if (_textAppPrivacyPolicy is { } privacy)
+            privacy.RectTransform.AnchoredPosition = privacy.RectTransform.AnchoredPosition with { Y = (IsShowingPrivacyPolicy ? TermsTop : PrivacyTop) - 10 };
+        if (_textTitle is not null) _textTitle.Text = IsShowingPrivacyPolicy ? PrivacyTitle : TermsTitle;
         if (_rtmTOS_TW?.Owner.GetComponentInChildren<ScrollRect>(includeInactive: true) is { } scroll) scroll.VerticalNormalizedPosition = 1;
     }
 
@@ -52,7 +67,8 @@ public class UIPopup_TermsOfService : UIPopup
 
     internal static void Build(SceneObject root, UIPopup_TermsOfService popup)
     {
-        var body = UIWindowTemplates.BuildFrame(root, new Vector2(900, 620), new Color(0.13f, 0.13f, 0.17f), new Color(0.22f, 0.2f, 0.26f), "Terms of service", true);
+        var body = UIWindowTemplates.BuildFrame(root, new Vector2(900, 620), new Color(0.13f, 0.13f, 0.17f), new Color(0.22f, 0.2f, 0.26f), TermsTitle, true);
+        popup._textTitle = body.Find("Header/Title")?.GetComponent<Label>();
         popup._rtmTOS_KR = Section(body, "TOS_KR", out _, out _);
         popup._rtmTOS_JP = Section(body, "TOS_JP", out _, out _);
         popup._rtmTOS_TW = Section(body, "TOS_TW", out popup._textTermsOfService, out popup._textAppPrivacyPolicy);
@@ -66,8 +82,8 @@ public class UIPopup_TermsOfService : UIPopup
         var scroll = UIFactory.CreateScrollView(section.Owner, "Scroll_Text", Vector2.Zero, new Vector2(840, 460), new Vector2(826, 900));
         scroll.Horizontal = false;
         if (scroll.GetComponent<Image>() is { } back) back.Color = new Color(0.08f, 0.09f, 0.12f);
-        terms = TextBlock(scroll.Content!.Owner, "Text_TermsOfService", TermsText, 0, 560);
-        privacy = TextBlock(scroll.Content.Owner, "Text_AppPrivacyPolicy", PrivacyText, -580, 300);
+        terms = TextBlock(scroll.Content!.Owner, "Text_TermsOfService", TermsText, TermsTop, 560);
+        privacy = TextBlock(scroll.Content.Owner, "Text_AppPrivacyPolicy", PrivacyText, PrivacyTop, 300);
         return section;
     }
 
