@@ -67,7 +67,25 @@ public sealed class FirstPlayWindowTests
             // The first-play button must show unasked.
             var newGame = WaitFor(() => AnswerDownloads() ?? (Title()?._btnStartNewGame is { } b && IsOnTop(b) ? b : null), "the title's first-play button");
             Shot("title");
-            Tap(newGame, "title-new-game");
+
+            // The notice list, empty on this server: its text, and both ways out (the back key, the close button).
+            for (int way = 0; way < 2; way++)
+            {
+                Tap(WaitFor(() => Title()?._btnOfficialNotice, "the title's notice button"), way == 0 ? "title-notice" : "title-notice-again");
+                var notices = WaitForObject(() => Shown<UIPopup_NoticeMain>(WindowType.Popup_NoticeMain) is { _tmNoNotice.ActiveInHierarchy: true } n && !UIWaitScreen.IsWait() ? n : null, "the empty notice list");
+                Assert.Equal("There are no notices right now.", notices._tmNoNotice!.GetComponent<Label>()!.Text);
+                if (way == 0)
+                {
+                    Shot("notices");
+                    _window.Input.Next.KeysDown.Add(Key.Escape);
+                    _window.Frames(1);
+                    _window.Input.Next.KeysDown.Remove(Key.Escape);
+                }
+                else Tap(notices._btnClose, "notices-close");
+                WaitForObject(() => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_NoticeMain) is { IsShow: false } ? notices : null,
+                    way == 0 ? "the back key to close the notices" : "the close button to close the notices");
+            }
+            Tap(WaitFor(() => Title()?._btnStartNewGame, "the first-play button after the notices"), "title-new-game");
 
             // The prologue, skipped.
             Tap(WaitFor(() => AnswerDownloads() ?? Shown<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue)?._btnSkip, "the prologue's skip"), "prologue");

@@ -16,6 +16,10 @@ public class UIPopup_NoticeMain : UIPopup
 
     public ReuseScrollView? _noticeView;
     public SceneObject? _tmNoNotice;
+    public Button? _btnClose;
+
+    public const string NoNoticeKey = "UI_NOTICE_EMPTY";
+    public const string NoNoticeDefault = "There are no notices right now.";
 
     private readonly List<stNoticeList> _notices = [];
     private int _totalCount;
@@ -24,6 +28,12 @@ public class UIPopup_NoticeMain : UIPopup
     public IReadOnlyList<stNoticeList> Notices => _notices;
     public int TotalCount => _totalCount;
     public int Page => _page;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _btnClose?.OnClick.AddListener(Back);
+    }
 
     public override IEnumerator Load(IWindowArgument? argument)
     {
@@ -71,7 +81,18 @@ public class UIPopup_NoticeMain : UIPopup
             _noticeView.InitializeWithData(_notices);
             _noticeView.Refresh();
         }
-        _tmNoNotice?.SetActive(_notices.Count == 0);
+        if (_tmNoNotice is not null)
+        {
+            // Looked up when shown: the title opens this popup before the main patch brings the game's tables.
+            if (_tmNoNotice.GetComponent<Label>() is { } none) none.Text = NoNoticeText();
+            _tmNoNotice.SetActive(_notices.Count == 0);
+        }
+    }
+
+    private static string NoNoticeText()
+    {
+        var main = UIStrings.Local(NoNoticeKey, "");
+        return main.Length > 0 ? main : GameUtil.LocalClientStringText(NoNoticeKey, NoNoticeDefault);
     }
 
     private void Merge(List<stNoticeList> page)
@@ -122,15 +143,16 @@ public class UIPopup_NoticeMain : UIPopup
         var row = new SceneObject(nameof(UISlot_ClientNoticeNormal), templates);
         row.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(840, 80));
         UISlot_ClientNoticeNormal.Build(row);
-        var view = CommonLayout.CreateReuseList(body, "List_Notice", new Vector2(0, -30), new Vector2(860, 480), row,
+        var view = CommonLayout.CreateReuseList(body, "List_Notice", new Vector2(0, 10), new Vector2(860, 440), row,
             new CommonLayout.ListSettings { Padding = new Vector2(0, 6), CellSize = new Vector2(840, 80), LeaveInactive = true });
         view.Owner.SetActive(true);
         popup._noticeView = view;
         view.scrollRect?.OnValueChanged.AddListener(_ => popup.OnScrollDragCallback());
-        var none = KitUI.Label(body, "Text_NoNotice", new Vector2(0, -30), new Vector2(600, 60), 24);
-        none.Text = UIStrings.LocalOrSelf("UI_NOTICE_EMPTY");
+        var none = KitUI.Label(body, "Text_NoNotice", new Vector2(0, 10), new Vector2(600, 60), 24);
+        none.Text = NoNoticeDefault;
         none.Owner.SetActive(false);
         popup._tmNoNotice = none.Owner;
+        popup._btnClose = UIFactory.CreateButton(body, "Btn_Close", "Close", new Vector2(0, -265), new Vector2(240, 56), new Color(0.85f, 0.62f, 0.18f));
     }
 }
 
