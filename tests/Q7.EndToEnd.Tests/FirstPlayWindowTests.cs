@@ -40,6 +40,7 @@ public sealed class FirstPlayWindowTests
         private readonly DateTime _began = DateTime.UtcNow;
         private WindowRig _window = null!;
         private int _shots;
+        private readonly List<string> _questions = [];
 
         public void Run()
         {
@@ -119,6 +120,9 @@ public sealed class FirstPlayWindowTests
             WaitForObject(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd() ? nick : null, "the lobby");
             _window.Frames(10);
             Shot("lobby");
+            // The pre-download is asked about; the main patch's few kilobytes are not (they would read "0.0 MB").
+            Assert.True(_questions.Count == 1, "download questions: " + string.Join(" | ", _questions));
+            Assert.DoesNotContain("0.0 MB", _questions[0]);
         }
 
         // A dialogue's first tap may only finish its typing; the next one moves the guide on.
@@ -150,6 +154,7 @@ public sealed class FirstPlayWindowTests
             var box = UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => b.buttonType == eClientMessageBoxType.YESNO && !b.IsClosed && b.TitleText == notice);
             if (box?.BtnYes is not { } yes || !IsOnTop(yes)) return null;
             Tap(yes, "download-question-" + _shots);
+            _questions.Add(box.MessageLabel?.Text ?? "");
             return null;
         }
 

@@ -157,7 +157,10 @@ internal sealed class PatchHarness : IDisposable
     public T NewDownloader<T>() where T : PatchDownloader, new()
     {
         Host.MakeCurrent();
-        return new SceneObject("StartMode").AddComponent<T>();
+        var downloader = new SceneObject("StartMode").AddComponent<T>();
+        // The fixture's files are a few bytes: the player is asked about them all the same.
+        downloader.AskFromBytes = 1;
+        return downloader;
     }
 
     public IEnumerable<LogEntry> Logs(Q7.Engine.LogLevel level) => Headless.Logs.Entries.Where(e => e.Level == level);

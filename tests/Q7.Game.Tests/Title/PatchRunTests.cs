@@ -49,6 +49,21 @@ public sealed class PatchRunTests : IDisposable
         Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName(name)))));
 
     [Fact]
+    public void A_download_too_small_to_show_in_megabytes_is_fetched_without_the_question()
+    {
+        var pd = _h.NewDownloader<PatchDownloader>();
+        pd.AskFromBytes = PatchDownloader.DefaultAskFromBytes;
+        _h.Run(pd, pd.CheckPatchPacket(), "the service check");
+        bool? completed = null;
+        pd.OnCompleteDownloadCallback = b => completed = b;
+        _h.Run(pd, pd.StartPatch(false, WindowType.None), "the run");
+        Assert.InRange(pd.TotalDownloadBytes, 1, PatchDownloader.DefaultAskFromBytes - 1);
+        Assert.DoesNotContain(_h.Prompts.Boxes, IsQuestion);
+        Assert.Equal((true, ePatchState.COMPLETED), (completed, pd.PatchState));
+        Assert.Equal(["sounds", "tables", "ui", "Android"], LocalBundleList().Select(r => r.name));
+    }
+
+    [Fact]
     public void A_first_install_fetches_every_bundle_and_video_and_records_them()
     {
         var o = Patch();

@@ -39,6 +39,8 @@ public partial class PatchDownloader : Component
 {
     public const string LocalPatchVersionName = "patch_version.json";
     private const float BytesPerMegabyte = 1048576f;
+    /// <summary>The smallest download the player is asked about by default: anything less shows as 0.0 MB.</summary>
+    public const long DefaultAskFromBytes = 1048576 / 20;
 
     protected string patchTypeName = "";
     protected string serverInfo = "";
@@ -74,6 +76,9 @@ public partial class PatchDownloader : Component
     public string PatchVersion => patchVersion;
     public string PatchTypeName => patchTypeName;
     public long TotalDownloadBytes => totalDownloadBytes;
+
+    /// <summary>Downloads smaller than this are fetched without the question.</summary>
+    public long AskFromBytes { get; set; } = DefaultAskFromBytes;
     public IReadOnlyList<PatchDownloaderBase> Workers => workers;
 
     /// <summary>The device's file of the last completed patch version.</summary>
@@ -190,8 +195,17 @@ public partial class PatchDownloader : Component
         }
 
         int answer = 0;
-        var question = FormatClientText(isPreDownload ? "BundlePatch_Download_Start" : "BundlePatch_Download_Second_Start", totalDownloadBytes / BytesPerMegabyte);
-        Prompts.ShowClientYesNo("UI_NOTICE", question, onNo: () => answer = -1, onYes: () => answer = 1, hideBackSpareArea: true);
+        if (totalDownloadBytes < AskFromBytes)
+        {
+            // A size the question would show as "0.0 MB" is not worth a question: it is fetched straight away.
+            Log.Info($"---- {totalDownloadBytes} bytes to download: too little to ask about");
+            answer = 1;
+        }
+        else
+        {
+            var question = FormatClientText(isPreDownload ? "BundlePatch_Download_Start" : "BundlePatch_Download_Second_Start", totalDownloadBytes / BytesPerMegabyte);
+            Prompts.ShowClientYesNo("UI_NOTICE", question, onNo: () => answer = -1, onYes: () => answer = 1, hideBackSpareArea: true);
+        }
         while (answer == 0) yield return null;
 
         if (AvailableStorageBytes() < totalDownloadBytes)
