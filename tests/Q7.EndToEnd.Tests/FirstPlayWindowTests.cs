@@ -86,6 +86,15 @@ public sealed class FirstPlayWindowTests
                 WaitForObject(() => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_NoticeMain) is { IsShow: false } ? notices : null,
                     way == 0 ? "the back key to close the notices" : "the close button to close the notices");
             }
+            // Contact and Social: this server gives neither page, and each says so.
+            foreach (var (link, key) in new[] { ("contact", GameServiceManager.ContactUnavailableKey), ("social", GameServiceManager.SocialUnavailableKey) })
+            {
+                Tap(WaitFor(() => link == "contact" ? Title()?._btnContact : Title()?._btnTwitter, $"the title's {link} button"), "title-" + link);
+                var told = WaitForObject(() => UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => !b.IsClosed && b.BtnConfirm is { Owner.ActiveInHierarchy: true }), $"the {link} answer");
+                Assert.Equal(GameUtil.LocalClientStringText(key, key), told.MessageLabel?.Text);
+                Assert.NotEqual(key, told.MessageLabel?.Text);
+                Tap(WaitFor(() => told.BtnConfirm, $"the {link} answer's OK"), link + "-answer");
+            }
             Tap(WaitFor(() => Title()?._btnStartNewGame, "the first-play button after the notices"), "title-new-game");
 
             // The prologue, skipped.
@@ -177,7 +186,8 @@ public sealed class FirstPlayWindowTests
                 if (DateTime.UtcNow - _began > s_budget)
                 {
                     Shot("timeout");
-                    Assert.Fail($"timed out waiting for {what} (no click was made meanwhile); at {SceneManager.inst.CurrentSceneType}; log: " +
+                    Assert.Fail($"timed out waiting for {what} (no click was made meanwhile); at {SceneManager.inst.CurrentSceneType}; " +
+                        $"boxes: {string.Join(" | ", UIPopup_ClientMessageBox.PopupList.Select(b => $"{b.MessageLabel?.Text} closed={b.IsClosed}"))}; log: " +
                         string.Join(Environment.NewLine, _logs.Entries.TakeLast(25)));
                 }
                 _window.Frames(1);

@@ -196,14 +196,40 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
 
     public void OpenTwitter()
     {
-        if (!string.IsNullOrEmpty(communityUrl)) SystemBrowser.Open(communityUrl);
+        if (!string.IsNullOrEmpty(communityUrl))
+        {
+            SystemBrowser.Open(communityUrl);
+            return;
+        }
+        Log.Info("The social page cannot be opened: the service check gave no community address.");
+        TellUnavailable(SocialUnavailableKey);
     }
+
+    public const string SocialUnavailableKey = "POP_TITLE_SOCIAL_UNAVAILABLE";
+    public const string ContactUnavailableKey = "POP_TITLE_CONTACT_UNAVAILABLE";
+    public const string ContactNoSaltKey = "POP_TITLE_CONTACT_NO_SALT";
+
+    // A link button that cannot open its page says so, from the client table: the title shows it before the patch.
+    // Made without actions, the box is wired here so that its button closes it.
+    private static void TellUnavailable(string textKey) =>
+        UIPopup_ClientMessageBox.CreateUISystemMessageBox("UI_NOTICE", textKey, eClientMessageBoxType.CONFIRM, eClientMessageBoxFontType.FONT_ASSET, null, null)
+            ?.RegisterEvent(null, null);
 
     /// <summary>The customer-centre page as a form post of the tag name and its salted digest; nothing until the service check gave its address.</summary>
     public void OpenCustomerCenter()
     {
-        if (string.IsNullOrEmpty(customerCenterUrl)) return;
-        if (cURLTable.BuildCustomerCenterForm(SessionInfo.bridgeTagName ?? "") is not { } form) return;
+        if (string.IsNullOrEmpty(customerCenterUrl))
+        {
+            Log.Info("The customer centre cannot be opened: the service check gave no customer-centre address.");
+            TellUnavailable(ContactUnavailableKey);
+            return;
+        }
+        // The form logs the missing setting by name.
+        if (cURLTable.BuildCustomerCenterForm(SessionInfo.bridgeTagName ?? "") is not { } form)
+        {
+            TellUnavailable(ContactNoSaltKey);
+            return;
+        }
         WebViewManager.inst.OpenWebviewWithPost("", customerCenterUrl, form);
     }
 
