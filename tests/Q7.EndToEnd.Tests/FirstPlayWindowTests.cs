@@ -132,6 +132,9 @@ public sealed class FirstPlayWindowTests
             // The pre-download is asked about; the main patch's few kilobytes are not (they would read "0.0 MB").
             Assert.True(_questions.Count == 1, "download questions: " + string.Join(" | ", _questions));
             Assert.DoesNotContain("0.0 MB", _questions[0]);
+            // A warning means something: what is expected on this platform and content is information.
+            var warnings = _logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
+            Assert.True(warnings.Count <= 5, "warnings of a clean first play:\n" + string.Join("\n", warnings));
         }
 
         // A dialogue's first tap may only finish its typing; the next one moves the guide on.

@@ -87,7 +87,7 @@ public class SceneFlowTests
         Assert.Equal(rising.Order(), rising);
         Assert.Equal(SceneType.SCENE_04_Battle, game.Scenes.CurrentSceneType);
         Assert.Null(game.Scenes.LoadingCanvas);
-        Assert.True(game.Headless.Logs.Contains(GameMode.FinishLoadMessage, LogLevel.Warning));
+        Assert.True(game.Headless.Logs.Contains(GameMode.FinishLoadMessage, LogLevel.Info));
         Assert.NotNull(WorldManager.curSpace);
         game.AssertNoErrors();
     }

@@ -214,7 +214,7 @@ public class EngineSoundOutputTests
 
         // Without a "sounds" bundle the clip is missing; the manager logs it and plays nothing.
         Assert.Equal(0, sound.PlaySoundBySoundKey("SE_A"));
-        Assert.True(game.Headless.Logs.Contains("Sound clip 'tone_a' was not found", LogLevel.Warning));
+        Assert.True(game.Headless.Logs.Contains("Sound clip 'tone_a' was not found", LogLevel.Info));
 
         var clip = AudioClip.Tone("tone_b", 440, 0.25f);
         var output = (EngineSoundOutput)sound.Output;

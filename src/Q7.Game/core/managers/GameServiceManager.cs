@@ -106,7 +106,8 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
             advertisingId = id;
             isTracking = tracking;
             // A platform without advertising ids says so; that is no failure of the game.
-            if (!string.IsNullOrEmpty(error)) Log.Warning(" RequestAdvertisingIdentifierAsync ---- error : " + error);
+            // This platform has no advertising id: expected, not a fault.
+            if (!string.IsNullOrEmpty(error)) Log.Info(" RequestAdvertisingIdentifierAsync ---- error : " + error);
             if (string.IsNullOrEmpty(advertisingId)) advertisingId = DeviceInfo.NoAdvertisingId;
             advertisingIdReceived = true;
         });

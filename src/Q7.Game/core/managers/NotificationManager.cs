@@ -83,7 +83,7 @@ public sealed class NotificationManager : MonoManager<NotificationManager>
     /// <summary>Subscribes to or leaves a topic; <paramref name="onComplete"/> runs once the push service has made the change.</summary>
     public void SetEnableTopic(PushTopic topic, bool enable, Action? onComplete = null)
     {
-        Log.Warning("_------ SetEnableTopic : " + topic + "--- enable_ : " + (enable ? "True" : "False"));
+        Log.Debug("_------ SetEnableTopic : " + topic + "--- enable_ : " + (enable ? "True" : "False"));
         if (enable) _enabled.Add(topic);
         else _enabled.Remove(topic);
         var push = PushMessaging.For(Host);

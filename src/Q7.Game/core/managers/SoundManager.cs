@@ -34,6 +34,7 @@ public sealed class SoundManager : MonoManager<SoundManager>
     }
 
     private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Playing> _playing = [];
     private readonly List<string> _recentMusicKeys = [];
     private readonly HashSet<string> _overlapBlocked = new(StringComparer.Ordinal);
@@ -216,7 +217,8 @@ public sealed class SoundManager : MonoManager<SoundManager>
         var clip = GameMain.Exists ? Output.LoadBundleClip(name) : Output.LoadResourceClip(SoundResourceFolder + name);
         if (clip is null)
         {
-            Log.Warning($"Sound clip '{name}' was not found.");
+            // This build's content has no sounds: each missing clip is named once, as information.
+            if (_reportedMissing.Add(name)) Log.Info($"Sound clip '{name}' was not found.");
             return null;
         }
         _clips[name] = clip;

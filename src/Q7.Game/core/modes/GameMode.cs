@@ -63,7 +63,7 @@ public abstract class GameMode : Control
         SceneLoadProcess ??= LoadProcess.CreateFirstLoadProcess();
         BuildLoadProcess(args);
         yield return SceneLoadProcess.Excute(this);
-        Log.Warning(FinishLoadMessage);
+        Log.Info(FinishLoadMessage);
         LoadingMode.SetModeLoadProgress(1f);
         yield return null;
         yield return OnLoadFinished(args);

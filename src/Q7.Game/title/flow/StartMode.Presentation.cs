@@ -112,7 +112,7 @@ public sealed partial class StartMode
         // Without the voice bundle the load would bring up the resource-error box, whose Yes restarts the title.
         if (!UIAssets.IsBundleAvailable(TitleCallBundle))
         {
-            Log.Warning($"the title calls' bundle '{TitleCallBundle}' is not in this build; the title is silent");
+            Log.Info($"the title calls' bundle '{TitleCallBundle}' is not in this build; the title is silent");
             yield break;
         }
         int n = Host.PresentationRandom.Range(1, TitleCallCount + 1);

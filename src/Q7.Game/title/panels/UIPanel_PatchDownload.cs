@@ -101,7 +101,8 @@ public sealed class UIPanel_PatchDownload : UIPanel
         root.AddComponent<CanvasScaler>();
 
         var version = UIFactory.CreateLabel(root, "VersionText", "", 18, Color.White);
-        version.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(600, 48));
+        // Above the title's bottom row of buttons, which sits in the lowest 80 pixels.
+        version.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16, 84), new Vector2(600, 28));
         version.RaycastTarget = false;
 
         var group = UIFactory.CreateRect(root, "DownloadRoot", new Vector2(0, -300), new Vector2(900, 100));

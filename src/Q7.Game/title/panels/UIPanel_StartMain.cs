@@ -74,6 +74,16 @@ public class UIPanel_StartMain : UIPanel
 
     private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(action);
 
+    public const string AccountNumberKey = "UI_TITLE_ACCOUNT_NUM";
+    public const string AccountNumberDefault = "Account No. {0}";
+
+    /// <summary>The account row: the user id after its label, from the client table (the title shows it before the patch).</summary>
+    public static string AccountNumberText(string userId)
+    {
+        var format = GameUtil.LocalClientStringText(AccountNumberKey, AccountNumberDefault);
+        return format.Contains("{0}", StringComparison.Ordinal) ? format.Replace("{0}", userId, StringComparison.Ordinal) : $"{format} {userId}";
+    }
+
     // The title opens without a sound of its own.
     public override void PlayOpenSound() { }
 
@@ -108,7 +118,7 @@ public class UIPanel_StartMain : UIPanel
         var userId = UserData.userInfo.userId;
         if (!string.IsNullOrEmpty(userId))
         {
-            if (_textAccountNum is not null) _textAccountNum.Text = userId;
+            if (_textAccountNum is not null) _textAccountNum.Text = AccountNumberText(userId);
             _goAccountNum?.SetActive(true);
         }
         else _goAccountNum?.SetActive(false);

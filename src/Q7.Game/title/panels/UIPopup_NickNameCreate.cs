@@ -13,6 +13,7 @@ public class UIPopup_NickNameCreate : UIPopup
 {
     /// <summary>The tutorial step the popup shows while it is open.</summary>
     public const int TutorialIndex = 1001201;
+    public const float BodyRaise = 100f;
 
     public InputField? _inputNickName;
     public Button? _btnCreate;
@@ -148,6 +149,8 @@ public class UIPopup_NickNameCreate : UIPopup
     internal static void Build(SceneObject root, UIPopup_NickNameCreate popup)
     {
         var body = UIWindowTemplates.BuildFrame(root, new Vector2(640, 360), new Color(0.13f, 0.13f, 0.17f), new Color(0.22f, 0.2f, 0.26f), "Nickname", true);
+        // Raised above the band where toasts (the name rules' messages) and the guide's dialogue show.
+        ((RectTransform)body.Transform).AnchoredPosition = new Vector2(0, BodyRaise);
         // The flow waits on this popup until the account exists: no tap beside it may close it.
         root.Find(UIWindow.SpareAreaPath)?.SetActive(false);
         var hint = UIFactory.CreateLabel(body, "Text_Hint", "Choose your name (2 to 10 characters)", 24, Color.White);

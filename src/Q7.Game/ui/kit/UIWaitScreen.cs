@@ -19,6 +19,8 @@ public sealed class UIWaitScreen : Component
     /// <summary>How far above the canvas's Wait layer the overlay draws.</summary>
     public const int SortingAboveWaitLayer = 1000;
     public const string DefaultLoadingText = "Loading...";
+    /// <summary>Where the caption sits, as a fraction of the screen's height from the bottom.</summary>
+    public const float CaptionHeight = 0.3f;
 
     private sealed class State
     {
@@ -185,7 +187,8 @@ public sealed class UIWaitScreen : Component
     private static Label Caption(SceneObject root, string name, string text)
     {
         var label = UIFactory.CreateLabel(root, name, text, 28, Color.White);
-        label.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0, 60));
+        // Below the middle, where the screens keep their titles and lettering.
+        label.RectTransform.Set(new Vector2(0, CaptionHeight), new Vector2(1, CaptionHeight), new Vector2(0.5f), Vector2.Zero, new Vector2(0, 60));
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         return label;

@@ -46,10 +46,10 @@ public partial class UIPopup_TutorialMain
             highlights[i] = h;
         }
         popup._iTalkFocus = highlights;
-        var box = UIFactory.CreateImage(talkBg.Owner, "TalkBox", new Vector2(0, -220), new Vector2(1100, 200), PanelColor);
+        var box = UIFactory.CreateImage(talkBg.Owner, "TalkBox", new Vector2(0, -220), new Vector2(1100, TalkBoxHeight), PanelColor);
         box.RaycastTarget = false;
         popup._rectTalkbg = box.RectTransform;
-        var desc = Text(box.Owner, "TalkDesc", 28, new Vector2(1000, 170));
+        var desc = Text(box.Owner, "TalkDesc", 28, new Vector2(1000, TalkBoxHeight - 24));
         desc.HorizontalOverflow = HorizontalWrapMode.Wrap;
         popup._tmTalkDesc = desc;
         popup._btnSkip = UIFactory.CreateButton(talkBg.Owner, "Btn_Skip", "SKIP", Vector2.Zero, new Vector2(140, 56), FrameColor);
@@ -142,9 +142,10 @@ public partial class UIPopup_TutorialMain
         camera.Transform.LocalPosition = new Vector3(0, 1.2f, -3.2f);
         var cam = camera.AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.DepthOnly;
-        // The hero stands at the dialogue box's left, over the interface, where the text leaves room for it.
+        // The hero stands in the dialogue box's left part, over the interface, where the text leaves room
+        // for it; each dialogue step fits the view to the box (PlaceHeroView).
         cam.DrawOverInterface = true;
-        cam.Rect = new Rect(0.07f, 0.3f, 0.28f, 0.7f);
+        cam.Rect = new Rect(0.07f, 0.64f, 0.3f, 0.21f);
         camera.SetActive(false);
         popup._rootHeroCam = heroRoot.Transform;
         popup._camHero = cam;

@@ -21,6 +21,10 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const float TalkFocusGrow = 25f;
     /// <summary>The margin of the drag source and destination frames around their targets.</summary>
     public const float DragFrameMargin = 15f;
+    /// <summary>The dialogue box's height; its text keeps a margin inside it.</summary>
+    public const float TalkBoxHeight = 150f;
+    /// <summary>The dialogue box's left part that the hero stands in: the text starts right of it.</summary>
+    public const float HeroViewWidth = 390f;
     /// <summary>The hero camera's depth when there is no interface camera to draw above.</summary>
     public const float DefaultHeroCamDepth = 4f;
 
@@ -253,6 +257,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         textRect.AnchoredPosition = character > 0 ? new Vector2(HeroTextShift, 0) : Vector2.Zero;
         textRect.SizeDelta = textRect.SizeDelta with { X = character > 0 ? Math.Max(0, talkTextWidth - 2 * HeroTextShift) : talkTextWidth };
         _tmTalkDesc.Text = Text(row.TUTORIAL_DIALOG_STRING);
+        if (character > 0) PlaceHeroView();
         StopRoutine(talkRoutine);
         talkRoutine = null;
         var typing = StartRoutine(TalkTyping(_tmTalkDesc, row.TUTORIAL_DIALOG_TIME));
@@ -474,6 +479,21 @@ public partial class UIPopup_TutorialMain : UIPopup
             if (character >= 0 && tutorial >= 0 && child.Layer == character) child.Layer = tutorial;
             else if (face >= 0 && tutorialFace >= 0 && child.Layer == face) child.Layer = tutorialFace;
         }
+    }
+
+    /// <summary>
+    /// Fits the hero camera's view to the dialogue box's left part, so the hero is drawn inside the box
+    /// rather than over the dimmed screen and the box's edges.
+    /// </summary>
+    public void PlaceHeroView()
+    {
+        if (_camHero is null || _rectTalkbg is null) return;
+        int width = Host.Renderer.Width, height = Host.Renderer.Height;
+        if (width <= 0 || height <= 0) return;
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var box = _rectTalkbg.WorldRect;
+        float part = Math.Min(box.Width, box.Width * HeroViewWidth / Math.Max(1f, _rectTalkbg.Size.X));
+        _camHero.Rect = new Rect(box.X / width, box.Y / height, part / width, box.Height / height);
     }
 
     /// <summary>The hero camera, drawn just above the interface camera, and the hero with it, on or off.</summary>
