@@ -32,7 +32,7 @@ public sealed class DamagedDataTests
         using var again = new TitleRig(first);
         again.Start();
         again.StepUntil(() => again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
-        Assert.Equal(userId, again.Title!._textAccountNum!.Text);
+        Assert.Equal(UIPanel_StartMain.AccountNumberText(userId), again.Title!._textAccountNum!.Text);
         Assert.DoesNotContain("/lobby/platform_member_register", again.Front.Paths);
         Assert.Null(again.ClientBox(StartMode.LostSignInTextKey));
         TitleRig.Press(again.Title._btnStartGame, "start");
@@ -74,7 +74,7 @@ public sealed class DamagedDataTests
         using var again = new TitleRig(first);
         again.Start();
         again.StepUntil(() => again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
-        Assert.Equal(userId, again.Title!._textAccountNum!.Text);
+        Assert.Equal(UIPanel_StartMain.AccountNumberText(userId), again.Title!._textAccountNum!.Text);
         Assert.True(TableManager.IsLoadedPatchTables());
         // Told once, naming the bundle; then fetched again from the patch server, with no box for the player.
         var error = Assert.Single(again.FlowErrors);

@@ -199,7 +199,7 @@ public sealed class DataLinkTitleTests
             rig.Front.Paths.Skip(before).Take(5));
         Assert.Equal(oldUserId, SessionInfo.userId);
         Assert.Equal("Old_Zhao", UserData.userInfo.nickname);
-        Assert.Equal(oldUserId, rig.Title!._textAccountNum!.Text);
+        Assert.Equal(UIPanel_StartMain.AccountNumberText(oldUserId), rig.Title!._textAccountNum!.Text);
         // The device now keeps the loaded account's token in place of the one it registered.
         Assert.NotEqual(newDeviceToken, GameUtil.GetUUID());
         Assert.Null(rig.Window<UIPopup_SelectLoginPlatform>(WindowType.Popup_SelectLoginPlatform));

@@ -110,7 +110,8 @@ public sealed class TitleFlowTests
         again.StepUntil(() => again.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button");
         Assert.Equal(ReturningToTitle, again.Front.Paths);
         Assert.Null(again.Window<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService));
-        Assert.Equal(userId, again.Title!._textAccountNum!.Text);
+        Assert.Equal(UIPanel_StartMain.AccountNumberText(userId!), again.Title!._textAccountNum!.Text);
+        Assert.StartsWith("Account No. ", again.Title._textAccountNum.Text);
 
         TitleRig.Press(again.Title._btnStartGame, "start");
         again.StepUntil(() => again.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
