@@ -9,7 +9,7 @@ namespace Q7.Game.Tests.Battle;
 /// </summary>
 internal sealed class TroopRig : IDisposable
 {
-    public const int Footman = 1001, Horseman = 1002, Bowman = 1003, AiFootman = 1004;
+    public const int Footman = 1001, Horseman = 1002, Bowman = 1003, AiFootman = 1004, Catapult = 1005;
     private int _nextId = 100;
 
     public TroopRig(int seed = 7)
@@ -26,7 +26,9 @@ internal sealed class TroopRig : IDisposable
              {"INDEX":{{Bowman}},"GROUP_ID":12,"ARM":"BOWMAN","DETAIL_ARM":"LONGBOWMAN","ATTACK_RANGE":3,"STR_ATK":100,"STR_DEF":50,
               "HP":1000,"CRITICAL_HIT_RATE":1500,"ATTACK_SPEED":1.0,"MOVE_SPEED":8.0},
              {"INDEX":{{AiFootman}},"GROUP_ID":13,"ARM":"FOOTMAN","DETAIL_ARM":"SPEARMAN","ATTACK_RANGE":1,"STR_ATK":100,"STR_DEF":50,
-              "HP":1000,"ATTACK_SPEED":1.0,"MOVE_SPEED":10.0,"AI_INDEX":50}]
+              "HP":1000,"ATTACK_SPEED":1.0,"MOVE_SPEED":10.0,"AI_INDEX":50},
+             {"INDEX":{{Catapult}},"GROUP_ID":14,"ARM":"SPECIAL","DETAIL_ARM":"CATAPULT","ATTACK_RANGE":4,"STR_ATK":100,
+              "HP":1000,"ATTACK_SPEED":0.5,"MOVE_SPEED":6.0}]
             """);
     }
 

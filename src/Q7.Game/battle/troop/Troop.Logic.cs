@@ -66,7 +66,7 @@ public abstract partial class Troop
     protected virtual void OnEnterMarch()
     {
         ClearTacticsOrder();
-        if (!_isForcedMove && !IsHold && _gridField is { } field)
+        if (!_isForcedMove && !IsHold && _gridField is { } field && field.IsPlaced(this))
         {
             field.PlaceMarchGridBattlePawn(this, _attackRange);
             var dest = field.GetPlacePosition(this);

@@ -9,6 +9,7 @@ public abstract partial class Troop
 {
     /// <summary>A heading change beyond this many degrees turns the troop about and re-sorts its formation.</summary>
     public const float TurnThreshold = 30f;
+    private const float TurnTolerance = 1e-3f;
 
     protected float _lastHeadingAngle;
     protected readonly Queue<TacticsCommand> _tacticsCommands = new();
@@ -60,7 +61,8 @@ public abstract partial class Troop
         float turn = MathF.Abs(_lastHeadingAngle - signed);
         var flat = (destination - _position) with { Y = 0f };
         if (flat.LengthSquared() > 1e-8f) Transform.Rotation = Transform.LookRotation(flat, Vector3.UnitY);
-        if (turn > TurnThreshold)
+        // A hair of tolerance: a turn of exactly 30 degrees comes out of the arc cosine a few millionths above it.
+        if (turn > TurnThreshold + TurnTolerance)
         {
             var rotation = Transform.Rotation;
             // OrderBy is stable, so slots level along the axis keep their order.
@@ -165,7 +167,7 @@ public abstract partial class Troop
     /// <summary>The entry step of Tactics: attack when the target came in range, else walk to the next command's cell.</summary>
     private void OnEnterTactics()
     {
-        if (!_isBattleStarted || !IsAttackable() || _gridField is not { } field) return;
+        if (!_isBattleStarted || !IsAttackable() || _gridField is not { } field || !field.IsPlaced(this)) return;
         if (_tacticsAttackTarget is { } target)
         {
             if (!target.IsEnterBattle())

@@ -393,9 +393,6 @@ public abstract partial class Troop : BattlePawn
         record.IsFriend = _isFriend;
     }
 
-    /// <summary>Shows or hides the troop; the drawn hero, soldiers and flags follow the troop's object.</summary>
-    public override void SetActiveBattlePawn(bool active) => base.SetActiveBattlePawn(active);
-
     public override Vector3 GetFocusPostion() => CharacterPosition;
 
     protected override void OnDestroy()
