@@ -9,7 +9,7 @@ namespace Q7.Game.Tests.Battle;
 /// </summary>
 internal sealed class TroopRig : IDisposable
 {
-    public const int Footman = 1001, Horseman = 1002, Bowman = 1003, AiFootman = 1004, Catapult = 1005;
+    public const int Footman = 1001, Horseman = 1002, Bowman = 1003, AiFootman = 1004, Catapult = 1005, Veteran = 1006;
     private int _nextId = 100;
 
     public TroopRig(int seed = 7)
@@ -28,7 +28,9 @@ internal sealed class TroopRig : IDisposable
              {"INDEX":{{AiFootman}},"GROUP_ID":13,"ARM":"FOOTMAN","DETAIL_ARM":"SPEARMAN","ATTACK_RANGE":1,"STR_ATK":100,"STR_DEF":50,
               "HP":1000,"ATTACK_SPEED":1.0,"MOVE_SPEED":10.0,"AI_INDEX":50},
              {"INDEX":{{Catapult}},"GROUP_ID":14,"ARM":"SPECIAL","DETAIL_ARM":"CATAPULT","ATTACK_RANGE":4,"STR_ATK":100,
-              "HP":1000,"ATTACK_SPEED":0.5,"MOVE_SPEED":6.0}]
+              "HP":1000,"ATTACK_SPEED":0.5,"MOVE_SPEED":6.0},
+             {"INDEX":{{Veteran}},"ARM":"FOOTMAN","ATTACK_RANGE":1,"STR_ATK":100,"PLUS_STR_ATK":10,"HP":1000,"PLUS_HP":100,
+              "ATTACK_SPEED":1.0,"MOVE_SPEED":10.0}]
             """);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Q7.Engine;
-using Q7.Game.Tests.Tables.City;
 
 namespace Q7.Game.Tests.Battle;
 
@@ -206,11 +205,11 @@ public class TroopTests
     }
 
     /// <summary>Blue footman and red horseman from their deck cells to the death of one; the log of the fight.</summary>
-    private static string Duel(int seed)
+    private static string Duel(int seed, int blueHero = TroopRig.Footman, int redHero = TroopRig.Horseman)
     {
         using var rig = new TroopRig(seed);
-        var blue = rig.Add(TeamTag.BlueTeam, TroopRig.Footman, name: "blue");
-        var red = rig.Add(TeamTag.RedTeam, TroopRig.Horseman, name: "red");
+        var blue = rig.Add(TeamTag.BlueTeam, blueHero, name: "blue");
+        var red = rig.Add(TeamTag.RedTeam, redHero, name: "red");
         var log = new StringBuilder();
         foreach (var t in new[] { blue, red })
         {
@@ -237,5 +236,55 @@ public class TroopTests
         // Footman beats horseman under the default arm rates too: the footman has defence, the horseman none.
         Assert.StartsWith("blue won", first);
         Assert.Contains("red-", first);
+    }
+
+    [Fact]
+    public void A_bow_troop_against_a_horse_troop_fights_to_the_end_the_same_every_run()
+    {
+        var first = Duel(5, TroopRig.Bowman, TroopRig.Horseman);
+        Assert.Equal(first, Duel(5, TroopRig.Bowman, TroopRig.Horseman));
+        Assert.Contains("blue-", first);
+        Assert.Contains("red-", first);
+    }
+
+    [Theory]
+    [InlineData(BattleDeckKind.SCENARIO_NPC, 0, true, false, false)]
+    [InlineData(BattleDeckKind.REINFORCE_GUILD, 0, false, true, false)]
+    [InlineData(BattleDeckKind.REINFORCE_FRIEND, 1, false, true, true)]
+    [InlineData(BattleDeckKind.USER, 1, false, false, true)]
+    public void The_deck_kind_and_leader_flag_set_the_troops_and_its_records_flags(BattleDeckKind kind, int leader, bool npc, bool friend, bool isLeader)
+    {
+        using var rig = new TroopRig();
+        var troop = Created(TroopRig.Footman);
+        var deck = TroopRig.Deck(TroopRig.Footman, "t");
+        deck.eType = kind;
+        deck.leader = leader;
+        troop.Init([deck, new[] { 5 }, rig.Field, null]);
+        Assert.Equal((npc, friend, isLeader), (troop.IsNPC, troop.IsFriend, troop.IsLeader));
+        Assert.Equal((npc, friend, isLeader), (troop.UiArgument!.IsNPC, troop.UiArgument.IsFriend, troop.UiArgument.IsLeader));
+        Assert.Null(troop.AIController);
+    }
+
+    [Fact]
+    public void A_chronicle_troop_starts_at_the_decks_hp_and_a_level_10_hero_at_its_grown_stats()
+    {
+        using var rig = new TroopRig();
+        rig.Mode.Kind = BattleModeType.CHRONICLE;
+        var troop = Created(TroopRig.Veteran);
+        var deck = TroopRig.Deck(TroopRig.Veteran, "t", level: 10);
+        deck.hp = 300;
+        deck.maxHp = 1000;
+        troop.Init([deck, null, rig.Field, null]);
+        Assert.Equal((300L, 1000L), (troop.HP, troop.MAX_HP));
+        Assert.Equal((1900L, 190L), (troop.Stats.Hp.total, troop.CalcCommonDamage(false, AttackType.STR)));
+        Assert.Equal((300L, 1000L), (troop.UiArgument!.Hp, troop.UiArgument.MaxHp));
+    }
+
+    private static Troop Created(int hero)
+    {
+        Assert.True(TableManager.CharacterTable.GetData(hero, out var row));
+        var troop = Troop.AddTo(new SceneObject("t"), row.ARM, row.DETAIL_ARM);
+        troop.StartRoutine(troop.Create(1, TeamTag.BlueTeam, [row, default(sSoldierTableData), Color.White, DayNightType.DAY, null, 0]));
+        return troop;
     }
 }
