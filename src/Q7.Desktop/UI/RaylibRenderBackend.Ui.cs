@@ -107,6 +107,14 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
+    public void SetBlending(bool enabled)
+    {
+        // What is batched so far was meant to blend; the switch applies from here on.
+        Rlgl.DrawRenderBatchActive();
+        if (enabled) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
     public void PrepareText(FontId font, int pixelSize, bool bold, string text)
     {
         if (TextRenderer.Handles(font)) TextRenderer.Prepare(font, pixelSize, bold, text);

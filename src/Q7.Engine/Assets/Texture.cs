@@ -55,6 +55,17 @@ public sealed class Texture : Asset
         Pixels[o] = c.R8; Pixels[o + 1] = c.G8; Pixels[o + 2] = c.B8; Pixels[o + 3] = c.A8;
     }
 
+    /// <summary>Whether every pixel of <paramref name="area"/> (texture pixels, rows from the top) is fully opaque.</summary>
+    public bool IsOpaqueIn(Rect area)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(area.X)), y0 = Math.Max(0, (int)MathF.Floor(area.Y));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(area.XMax)), y1 = Math.Min(Height, (int)MathF.Ceiling(area.YMax));
+        for (int y = y0; y < y1; y++)
+            for (int o = (y * Width + x0) * 4 + 3, end = (y * Width + x1) * 4; o < end; o += 4)
+                if (Pixels[o] != 255) return false;
+        return x1 > x0 && y1 > y0;
+    }
+
     public void Fill(Color c)
     {
         for (int i = 0; i < Pixels.Length; i += 4)
@@ -233,5 +244,5 @@ public sealed class SpriteAtlas : Asset
 /// <summary>A sprite to cut from a texture once the texture has its backend handle.</summary>
 internal sealed record SpriteCut(string Name, Rect Rect, Vector4 Border)
 {
-    public Sprite Make(Texture texture, TextureId handle) => new(Name, handle, texture.Width, texture.Height, Rect, Border);
+    public Sprite Make(Texture texture, TextureId handle) => new(Name, handle, texture.Width, texture.Height, Rect, Border) { Pixels = texture };
 }

@@ -30,6 +30,12 @@ public partial interface IRenderBackend
         foreach (var g in glyphs) DrawText(GlyphStrings.Of(g.Codepoint), g.Position, pixelSize, color, font);
     }
 
+    /// <summary>
+    /// Turns blending off for the draws that follow (and back on): an opaque graphic over the whole window
+    /// then only writes its pixels instead of reading and mixing every one of them.
+    /// </summary>
+    void SetBlending(bool enabled) { }
+
     /// <summary>Draws triangles (three vertices each), textured when <paramref name="texture"/> is set, else in the vertices' colour.</summary>
     void DrawTriangles(TextureId texture, ReadOnlySpan<UIVertex> vertices)
     {

@@ -85,6 +85,12 @@ public abstract class Graphic : Component
 
     /// <summary>Draws the graphic; points are in its rectangle's local space.</summary>
     protected abstract void OnDraw(UIDrawContext context);
+
+    /// <summary>
+    /// True when the graphic, drawn unrotated over its whole rectangle at full group alpha, leaves no pixel of
+    /// what is under it showing; the interface then skips what it would cover.
+    /// </summary>
+    internal virtual bool IsOpaqueOverRect => false;
 }
 
 /// <summary>A graphic that draws nothing but catches pointers over its rectangle.</summary>
@@ -123,6 +129,11 @@ public class Image : Graphic, ILayoutElement
 
     /// <summary>Canvas units per sprite pixel.</summary>
     private float UnitsPerPixel => Sprite is { } s ? 100f / s.PixelsPerUnit : 1f;
+
+    // Only a plain image is known to fill its rectangle: subclasses may draw otherwise.
+    internal override bool IsOpaqueOverRect =>
+        GetType() == typeof(Image) && Type == ImageType.Simple && !PreserveAspect && DrawColor.A >= 1 &&
+        (Sprite is null || Sprite.IsOpaque) && GetComponent<Mask>() is not { Enabled: true, ShowMaskGraphic: false };
 
     public override void SetNativeSize()
     {

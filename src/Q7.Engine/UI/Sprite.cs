@@ -42,6 +42,21 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     public bool HasBorder => Border != Vector4.Zero;
 
+    /// <summary>The texture's pixels, where the sprite was cut from a loaded texture.</summary>
+    internal Texture? Pixels { get; init; }
+
+    private int _opaque = -1;
+
+    /// <summary>True when every pixel of the rectangle is fully opaque (known only for sprites cut from loaded textures).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaque < 0) _opaque = Pixels is { IsUnloaded: false } t && t.IsOpaqueIn(Rect) ? 1 : 0;
+            return _opaque == 1;
+        }
+    }
+
     /// <summary>Texture coordinates (0..1, origin top left) of a point given in sprite pixels from the rectangle's top-left corner.</summary>
     public Vector2 Uv(float x, float y) => new((Rect.X + x) / TextureWidth, (Rect.Y + y) / TextureHeight);
 

@@ -225,8 +225,17 @@ public sealed class UISystem : IEngineSystem
         var context = new UIDrawContext(renderer, _host.Clock);
         bool clipOn = false;
         Rect currentClip = default;
-        foreach (var e in _ordered)
+        // What lies under the last opaque graphic over the whole window would be painted over: not drawn.
+        int first = 0, cover = -1;
+        for (int i = _ordered.Count - 1; i >= 0; i--)
+            if (CoversWindow(_ordered[i], renderer.Width, renderer.Height))
+            {
+                first = cover = i;
+                break;
+            }
+        for (int i = first; i < _ordered.Count; i++)
         {
+            var e = _ordered[i];
             var g = e.Graphic;
             if (g.IsDestroyed || !g.IsActiveAndEnabled || e.Alpha <= 0) continue;
             if (e.Clipped)
@@ -244,6 +253,9 @@ public sealed class UISystem : IEngineSystem
                 if (clipOn) renderer.PushClip(e.Clip);
             }
             context.Begin(g, e.Alpha);
+            // The cover itself is drawn without blending: it replaces every pixel anyway.
+            bool opaque = i == cover;
+            if (opaque) renderer.SetBlending(false);
             try
             {
                 if (g.DrawInternal(context)) _drawn.Add(g);
@@ -252,8 +264,20 @@ public sealed class UISystem : IEngineSystem
             {
                 _host.Logger.Write(LogLevel.Error, "UI", $"{g.GetType().Name} on '{g.Owner.Path}' failed to draw: {ex.Message}", ex);
             }
+            finally
+            {
+                if (opaque) renderer.SetBlending(true);
+            }
         }
         if (clipOn) renderer.PopClip();
+    }
+
+    private static bool CoversWindow(Entry e, int width, int height)
+    {
+        var g = e.Graphic;
+        if (e.Alpha < 1 || !e.AxisAligned || g.IsDestroyed || !g.IsActiveAndEnabled) return false;
+        var area = e.Clipped ? Intersect(e.Bounds, e.Clip) : e.Bounds;
+        return area.X <= 0 && area.Y <= 0 && area.XMax >= width && area.YMax >= height && g.IsOpaqueOverRect;
     }
 }
 

@@ -48,6 +48,31 @@ public class RaycastAndOrderTests
         Assert.DoesNotContain(badge, ui.Ui.DrawnGraphics);
     }
 
+    [Theory]
+    [InlineData(1f, 255, false)] // an opaque colour over the window: what lies under it is not drawn
+    [InlineData(0.99f, 255, true)] // see-through at all: everything is drawn
+    [InlineData(1f, 254, true)] // one pixel of its picture lets the backdrop through
+    public void What_an_opaque_graphic_over_the_whole_window_hides_is_not_drawn(float alpha, int cornerAlpha, bool backdropShows)
+    {
+        using var ui = new UiHarness();
+        var backdrop = UIFactory.CreateImage(ui.Root, "backdrop", Vector2.Zero, Vector2.Zero, Color.Red);
+        backdrop.RectTransform.Stretch();
+        var picture = new Texture("picture", 4, 4);
+        picture.Fill(Color.White);
+        picture.SetPixel(3, 3, Color.FromBytes(255, 255, 255, (byte)cornerAlpha));
+        var cover = UIFactory.CreateImage(ui.Root, "cover", Vector2.Zero, Vector2.Zero, new Color(1, 1, 1, alpha));
+        cover.RectTransform.Stretch();
+        cover.Sprite = new Sprite("picture", default, 4, 4, new Rect(0, 0, 4, 4)) { Pixels = picture };
+        var button = UIFactory.CreateImage(ui.Root, "button", Vector2.Zero, new Vector2(100, 40), Color.Blue);
+        ui.Host.Step();
+
+        Assert.Equal(backdropShows, ui.Ui.DrawnGraphics.Contains(backdrop));
+        Assert.Contains(cover, ui.Ui.DrawnGraphics);
+        Assert.Contains(button, ui.Ui.DrawnGraphics);
+        // Hidden is not gone: pointers still reach what the cover lets through to.
+        Assert.Equal(button.Owner, ui.TopAt(UiHarness.At(0, 0)));
+    }
+
     [Fact]
     public void Canvas_without_raycaster_is_drawn_but_passes_pointers()
     {
