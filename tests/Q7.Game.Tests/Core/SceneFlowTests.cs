@@ -47,8 +47,14 @@ public class SceneFlowTests
         Assert.Equal(LoadingRouteType.START_LOADING, game.Scenes.GetLoadingRouteType());
         Assert.True(game.Main!.IsStarted);
         Assert.False(GameMain.isLoadMainResource);
-        // The start scene's own backdrop, the whole screen in its plain background colour.
-        Assert.Contains(game.Headless.Renderer.LastFrame, d => d.Kind == "rect" && d.Color == StartScene.BackgroundColor && d.Bounds.Width >= 1280);
+        // The start scene's own backdrop, the whole screen in its plain background colour: painted, unless an
+        // opaque picture over the whole window (the title's) hides it.
+        var backdrop = Assert.Single(game.Host.Scenes.FindAll<Q7.Engine.Image>(), i => i.Color == StartScene.BackgroundColor && i.Owner.ActiveInHierarchy);
+        Assert.True(backdrop.RectTransform.WorldRect.Width >= 1280 && backdrop.RectTransform.WorldRect.Height >= 720, $"the backdrop covers {backdrop.RectTransform.WorldRect}");
+        var drawn = Q7.Engine.UISystem.Of(game.Host).DrawnGraphics;
+        Assert.True(drawn.Contains(backdrop) || drawn.Any(g => g.RectTransform.WorldRect.Width >= 1280 && g.RectTransform.WorldRect.Height >= 720 &&
+            g.Owner.Transform.Parent == backdrop.Owner.Transform.Parent && g.Owner.Transform.GetSiblingIndex() > backdrop.Owner.Transform.GetSiblingIndex()),
+            "the start scene's backdrop is neither painted nor under a picture of its scene");
         game.AssertNoErrors();
     }
 
