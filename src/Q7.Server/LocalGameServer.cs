@@ -45,11 +45,13 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly ServerDatabase _db;
+    private readonly PacketDispatcher _dispatcher;
 
-    private LocalGameServer(WebApplication app, ServerDatabase db, Uri baseUrl, LocalServerOptions options)
+    private LocalGameServer(WebApplication app, ServerDatabase db, PacketDispatcher dispatcher, Uri baseUrl, LocalServerOptions options)
     {
         _app = app;
         _db = db;
+        _dispatcher = dispatcher;
         BaseUrl = baseUrl;
         Options = options;
     }
@@ -66,7 +68,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new NewAccountSeed(), new AccountInfoFeature(), new PushFeature(), new BuildingFeature(), new HeroFeature(), new DeckFeature(),
         new InventoryFeature(), new ChatFeature(), new GvgFeature(), new TutorialFeature(), new NoticeFeature(), new GuildFeature(),
         new AttentionFeature(), new LoginBonusFeature(), new FirstGachaFeature(),
-        new TutorialProgressFeature(), new AccountDataLinkFeature(),
+        new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(),
     ];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)
@@ -139,7 +141,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             servedHost = url.Authority;
             if (!IPAddress.IsLoopback(listen))
                 options.ErrorLog!($"warning: listening on {url}, which is not a loopback address: any machine that reaches it can use this server", null);
-            return new LocalGameServer(app, db, url, options);
+            return new LocalGameServer(app, db, dispatcher, url, options);
         }
         catch
         {
@@ -147,6 +149,13 @@ public sealed class LocalGameServer : IAsyncDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// Opens a battle of <paramref name="kind"/> for <paramref name="userId"/> as a content start does, between
+    /// requests; returns its <c>buid</c>. For battles that no content start opens (the plain battle, tools, tests).
+    /// </summary>
+    public Task<string> OpenBattleAsync(string userId, BattleModeType kind) =>
+        _dispatcher.RunAsync(sql => BattleFeature.Open(sql, userId, kind, Options.Clock.GetUtcNow().UtcDateTime));
 
     /// <summary>
     /// Why a request is refused before it is read, or null: only the game client may drive the server, so a

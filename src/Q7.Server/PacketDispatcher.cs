@@ -111,6 +111,23 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         }
     }
 
+    /// <summary>Runs <paramref name="work"/> in a transaction of its own between requests; it commits when the work returns.</summary>
+    public async Task<T> RunAsync<T>(Func<ServerSql, T> work)
+    {
+        await _gate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            using var tx = db.Connection.BeginTransaction(deferred: false);
+            var result = work(new ServerSql(db.Connection, tx));
+            tx.Commit();
+            return result;
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
     private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope) =>
         new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime);
 
