@@ -65,7 +65,9 @@ public class PawnSetupTests
         var lines = rig.Headless.Logs.Entries.Select(e => e.Message).ToList();
         Assert.Contains("PLAY // ACT_01 // caster idx: 101 // Hero01 // BlueTeam", lines);
         Assert.Contains("PASS // APPEAR // caster idx: 102 // Soldier02 // RedTeam", lines);
-        Assert.Contains(lines, l => l.Contains("no battle cut STRIKE", StringComparison.Ordinal));
+        // Nothing was loaded for the hero: the cut is asked for, and nothing plays, so a waiting caller goes on.
+        Assert.Equal(CutType.STRIKE, hero.CharacterBattleCutscene.RequestedCut);
+        Assert.False(CutsceneControl.isPlaying);
     }
 
     [Fact]

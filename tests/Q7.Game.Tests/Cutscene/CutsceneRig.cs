@@ -11,9 +11,15 @@ internal sealed class RecordingEvent(string label, List<string> log) : cBaseTrac
     public override void Stop(cBaseTrackData data) => log.Add("stop " + label);
 }
 
-/// <summary>A receiver of messages sent by name, for the send-message events.</summary>
+/// <summary>A receiver of messages sent by name, for the send-message events; it adds its two messages to the list.</summary>
 public sealed class MessageReceiver : Component
 {
+    static MessageReceiver()
+    {
+        CutsceneMessages.Add<MessageReceiver>("OnSendMessage_Mark", (r, p) => r.OnSendMessage_Mark(CutsceneMessages.ToInt(p)));
+        CutsceneMessages.Add<MessageReceiver>("OnSendMessage_Plain", (r, _) => r.OnSendMessage_Plain());
+    }
+
     public List<string> Received { get; } = [];
 
     public void OnSendMessage_Mark(int value) => Received.Add("mark " + value);

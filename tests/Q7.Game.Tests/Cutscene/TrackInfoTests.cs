@@ -38,13 +38,16 @@ public sealed class TrackInfoTests
     }
 
     [Theory]
-    [InlineData("Cinema_CameraFadeInOutEvent", true)]
-    [InlineData("Cinema_ParticleSystemSimulateEvent", true)]
-    [InlineData("Cinema_SoundPlayEvent", false)]
-    public void Only_fades_and_particle_steps_end_in_the_step_that_starts_them_past_their_end(string eventName, bool ended)
+    [InlineData("Cinema_CameraFadeInOutEvent", 0f, true)]
+    [InlineData("Cinema_ParticleSystemSimulateEvent", 0f, true)]
+    [InlineData("Cinema_SoundPlayEvent", 0f, false)]
+    // A span inside one step (1 .. 1.05, stepped from 0.9 to 1.1) is started and ended there, whatever its kind.
+    [InlineData("Cinema_SoundLoopPlayEvent", 0.05f, true)]
+    [InlineData("Cinema_AnimatorPlayEvent", 0.05f, true)]
+    public void A_step_that_passes_a_record_s_whole_span_ends_it_there_and_instants_end_only_for_fades_and_particles(string eventName, float duration, bool ended)
     {
         using var rig = new CutsceneRig();
-        var track = new cCutsceneTrackInfo { _duration = 5, _soundTrackDatas = [rig.Record<cSoundTrackData>("cue", 1, 0, eventName)] };
+        var track = new cCutsceneTrackInfo { _duration = 5, _soundTrackDatas = [rig.Record<cSoundTrackData>("cue", 1, duration, eventName)] };
         track.InitTrackDatas();
 
         track.UpdateTrackDatas(0.9f, 0.9f);
@@ -105,25 +108,30 @@ public sealed class TrackInfoTests
     }
 
     [Fact]
-    public void A_send_message_event_reaches_the_game_s_method_by_name_with_its_value_and_a_missing_required_one_is_an_error()
+    public void A_send_message_reaches_only_a_listed_message_with_its_value_and_any_other_name_is_refused_and_logged()
     {
         using var rig = new CutsceneRig();
         var target = new SceneObject("Target");
         var receiver = target.AddComponent<MessageReceiver>();
         var marks = CutsceneRig.Message(1, "OnSendMessage_Mark", 7);
         var plain = CutsceneRig.Message(1, "OnSendMessage_Plain");
-        var missing = CutsceneRig.Message(1, "OnSendMessage_Nobody");
-        missing.SendMessageArgs.SendOption = SendMessageOptions.RequireReceiver;
-        // Names of the engine's own members never answer.
+        // A listed message no component of the target answers: an error only when a receiver is required.
+        var unanswered = CutsceneRig.Message(1, PrologueCutscene.ExitCutsceneMessage);
+        unanswered.SendMessageArgs.SendOption = SendMessageOptions.RequireReceiver;
+        // Names from content that are no cutscene message, even of real methods, are refused whatever the option.
         var engine = CutsceneRig.Message(1, "OnDestroy");
-        var track = new cCutsceneTrackInfo { _duration = 2, _commonTrackDatas = [marks, plain, missing, engine] };
+        var game = CutsceneRig.Message(1, "OnSendMessage_Nobody");
+        var track = new cCutsceneTrackInfo { _duration = 2, _commonTrackDatas = [marks, plain, unanswered, engine, game] };
         foreach (var r in track.CommonTrackDatas!) r.CutsceneControlTM = target.Transform;
         track.InitTrackDatas();
 
         track.UpdateTrackDatas(1.5f, 1.5f);
 
         Assert.Equal(["mark 7", "plain"], receiver.Received);
-        Assert.Contains("SendMessage OnSendMessage_Nobody has no receiver!", rig.Errors);
+        Assert.Contains($"SendMessage {PrologueCutscene.ExitCutsceneMessage} has no receiver!", rig.Errors);
+        Assert.Contains("SendMessage 'OnDestroy' to 'Target' refused: it is not a cutscene message", rig.Errors);
+        Assert.Contains("SendMessage 'OnSendMessage_Nobody' to 'Target' refused: it is not a cutscene message", rig.Errors);
         Assert.False(target.IsDestroyed);
+        Assert.False(CutsceneMessages.IsKnown("OnDestroy"));
     }
 }

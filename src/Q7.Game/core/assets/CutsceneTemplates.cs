@@ -9,7 +9,7 @@ namespace Q7;
 public partial class PrologueCutscene : CutsceneControl;
 
 /// <summary>A hero's battle cutscene (appear, skill, strike, result) from the hero's battle-cutscene bundle.</summary>
-public partial class BattleCutscene : Component;
+public partial class BattleCutscene : CutsceneControl;
 
 /// <summary>A scenario episode's cutscene from the episode's bundle.</summary>
-public partial class ScenarioCutscene : Component;
+public partial class ScenarioCutscene : CutsceneControl;

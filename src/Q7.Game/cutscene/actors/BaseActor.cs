@@ -108,6 +108,10 @@ public abstract class BaseActor : ActorControl
             eActorType.Common => GetOrAddActorComponent<CommonActor>(obj),
             eActorType.Character => GetOrAddActorComponent<CharacterActor>(obj),
             eActorType.Camera => GetOrAddActorComponent<CameraActor>(obj),
+            eActorType.Light => GetOrAddActorComponent<LightActor>(obj),
+            eActorType.Effect => GetOrAddActorComponent<EffectActor>(obj),
+            eActorType.Env => GetOrAddActorComponent<EnvActor>(obj),
+            eActorType.Troop => GetOrAddActorComponent<TroopActor>(obj),
             _ => null,
         };
         if (actor is null) Log.Error(NoKindError);
@@ -139,12 +143,18 @@ public abstract class BaseActor : ActorControl
 
     public static void SetPhysicsEnabled(Transform tm, bool enabled)
     {
-        if (tm.Owner.GetComponent<PhysicsManager>() is { } physics) physics.Enabled = enabled;
+        if (tm.Owner.GetComponent<PhysicsManager>() is { } physics)
+        {
+            physics.Enabled = enabled;
+            physics.bUpdate = true;
+        }
+        if (tm.Owner.GetComponent<FaceBlink>() is { } blink) blink.Enabled = enabled;
+        if (tm.Owner.GetComponent<PhysicsWind>() is { } wind) wind.Enabled = enabled;
         if (tm.Owner.GetComponent<PhysicIK>() is { } ik) ik.Enabled = enabled;
     }
 
     /// <summary>Hides the children, then hangs this actor's object under the cutscene pool (pooled) or the hide root, out of sight.</summary>
-    protected void Park()
+    protected internal void Park()
     {
         foreach (var child in ChildActors ?? []) child?.Hide();
         var parking = ActorData is { EnablePooling: true } && CutsceneManager.cutscenePool is { IsDestroyed: false } pool
@@ -177,16 +187,107 @@ public sealed class ActorRoot : BaseActor
 /// <summary>An actor without behaviour of its own (a prop, a backdrop, a group of parts).</summary>
 public class CommonActor : BaseActor;
 
-/// <summary>A hero model in a cutscene: its animator runs on the cutscene's clock and takes the record's controller.</summary>
+/// <summary>
+/// A hero model in a cutscene (and wherever a screen places one): its body and weapon meshes, its animator on
+/// the cutscene's clock with the record's controller, and the character visual table row of the screen.
+/// </summary>
 public class CharacterActor : BaseActor
 {
+    private static readonly string[] BodyPrefixes = ["CH_", "SO_", "VE_", "Body_", "Eyes_", "Face_", "Hair_"];
+    private static readonly string[] WeaponPrefixes = ["Weapon_", "WP_"];
+
+    private readonly List<SceneObject> _goCharacters = [];
+    private readonly List<SceneObject> _goWeapons = [];
+    private sCharacterVisualTableData _visualRow;
+
+    public IReadOnlyList<SceneObject> GoCharacters => _goCharacters;
+
+    public IReadOnlyList<SceneObject> GoWeapons => _goWeapons;
+
+    public sCharacterVisualTableData CharacterVisualTable
+    {
+        get => _visualRow;
+        set => _visualRow = value;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (_goCharacters.Count == 0) Collect(_goCharacters, BodyPrefixes);
+        if (_goWeapons.Count == 0) Collect(_goWeapons, WeaponPrefixes);
+    }
+
+    private void Collect(List<SceneObject> into, string[] prefixes)
+    {
+        foreach (var child in Owner.Children)
+            if (prefixes.Any(p => child.Name.StartsWith(p, StringComparison.Ordinal)) && child.GetComponent<Renderer>() is not null) into.Add(child);
+    }
+
+    public override IEnumerator OnCreate(cCutsceneTrackInfo? trackInfo, cCutsceneActorInfo? childActorInfo)
+    {
+        yield return base.OnCreate(trackInfo, childActorInfo);
+        if (_goWeapons.Count > 0 || ChildActors is not { Length: > 0 } children) yield break;
+        foreach (var child in children)
+            if (child is not null && WeaponPrefixes.Any(p => child.Owner.Name.StartsWith(p, StringComparison.Ordinal)) && child.GetComponent<Renderer>() is not null)
+                _goWeapons.Add(child.Owner);
+    }
+
     public override void PrepareComponents()
     {
         SetupAnimator(Transform, AnimatorUpdateMode.UnscaledTime, false);
         if (Owner.GetComponent<Animator>() is not { } animator) return;
         if (ActorData is cCharacterActorData { AnimController: { } controller }) animator.Controller = controller;
+        SetPhysicsEnabled(Transform, false);
     }
 
+    public override void OnPrePlay(cActorArgs args)
+    {
+        base.OnPrePlay(args);
+        if (ActorData is cCharacterActorData { AnimController: { } controller } && Owner.GetComponent<Animator>() is { } animator
+            && animator.Controller?.Name != controller.Name)
+            animator.Controller = controller;
+        if (ActorData is cCharacterActorData { IsHideWeapon: true }) HideWeapon();
+    }
+
+    public override void OnPostPlay(cActorArgs args)
+    {
+        base.OnPostPlay(args);
+        GetComponent<PhysicsManager>()?.SetEnable(false);
+    }
+
+    public void ShowWeapon() => SetWeapons(true);
+
+    public void HideWeapon() => SetWeapons(false);
+
+    private void SetWeapons(bool on)
+    {
+        foreach (var weapon in _goWeapons)
+            if (!weapon.IsDestroyed && weapon.GetComponent<Renderer>() is { } renderer) renderer.Enabled = on;
+    }
+
+    /// <summary>
+    /// Places the model for a screen: the row of (location, name, motion), else the place's common idle row,
+    /// adds its offsets to the model's transform and sets its swinging bones and look-at.
+    /// </summary>
+    public void ApplyCharacterVisualTable(string location, string characterName, string motionType, Transform? lookTarget)
+    {
+        if (TableManager.PatchOrNull<CharacterVisualTable>() is not { } table || !table.TryGetPlacement(location, characterName, motionType, out var row)) return;
+        _visualRow = row;
+        if (string.IsNullOrEmpty(row.LOCATION) || string.IsNullOrEmpty(row.CHARACTER_NAME)) return;
+        Transform.LocalPosition += new Vector3(row.POS_X, row.POS_Y, row.POS_Z);
+        Transform.LocalRotation = MathUtil.Euler(MathUtil.ToEuler(Transform.LocalRotation) + new Vector3(row.ROT_X, row.ROT_Y, row.ROT_Z));
+        Transform.LocalScale *= new Vector3(row.SCALE_X, row.SCALE_Y, row.SCALE_Z);
+        var physics = GetComponent<PhysicsManager>() ?? Owner.AddComponent<PhysicsManager>();
+        physics.SetEnable(row.PHYSICS_MANAGER);
+        physics.dynamicRatio = row.PHYSICS_MANAGER_DYNAMIC_RATIO;
+        var ik = GetComponent<PhysicIK>() ?? Owner.AddComponent<PhysicIK>();
+        ik.Enabled = row.PHYSICS_IK;
+        ik.weight = row.PHYSICS_IK_WEIGHT;
+        ik.LimitAngle = row.PHYSICS_IK_LIMIT_ANGLE;
+        if (lookTarget is not null) ik.lookObj = lookTarget;
+    }
+
+    // Parked and also switched off: a hide root that was not moved out of sight would otherwise still show it.
     public override void Hide()
     {
         base.Hide();

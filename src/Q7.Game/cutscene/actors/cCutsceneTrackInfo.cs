@@ -113,9 +113,11 @@ public sealed class cCutsceneTrackInfo
             if ((prev <= 0 || prev < s) && t >= s)
             {
                 record.Trigger();
-                // Only these two kinds end in the step that starts them when it lands past their end.
-                if (record.EventName is cBaseTrackData.CameraFadeInOutEventName or cBaseTrackData.ParticleSystemSimulateEventName && e >= prev && t >= e)
-                    record.End();
+                // A span that a single step jumps over is ended in that step too, or it would run on for ever (a
+                // long frame, or a jump to a later line). Instants end only where their kind asks for it.
+                bool endsHere = record.Duration > 0
+                    || record.EventName is cBaseTrackData.CameraFadeInOutEventName or cBaseTrackData.ParticleSystemSimulateEventName;
+                if (endsHere && e >= prev && t >= e) record.End();
                 continue;
             }
             if (e >= prev && t >= e) record.End();

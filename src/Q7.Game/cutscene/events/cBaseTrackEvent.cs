@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 using Q7.Engine;
 
 namespace Q7;
@@ -36,8 +35,8 @@ public class cBaseTrackEvent
 }
 
 /// <summary>
-/// Calls a method by name: a global event on the cutscene control's own object, any other on each bound
-/// actor's object.
+/// Sends the record's message: a global event to the cutscene control's own object, any other to each bound
+/// actor's object. Only the messages of <see cref="CutsceneMessages"/> are answered.
 /// </summary>
 public sealed class cGameObjectSendMessageEvent : cBaseTrackEvent
 {
@@ -56,12 +55,12 @@ public sealed class cGameObjectSendMessageEvent : cBaseTrackEvent
         };
         if (data.TrackGroupName == cBaseTrackData.GlobalEventGroup && data.CutsceneControlTM is { } control)
         {
-            SceneMessages.Send(control.Owner, args.MethodName, args.Parameter, args.SendOption);
+            CutsceneMessages.Send(control.Owner, args.MethodName, args.Parameter, args.SendOption);
             return;
         }
         if (data.Actors is null) return;
         foreach (var actor in data.Actors)
-            if (actor is { IsDestroyed: false }) SceneMessages.Send(actor.Owner, args.MethodName, args.Parameter, args.SendOption);
+            if (actor is { IsDestroyed: false }) CutsceneMessages.Send(actor.Owner, args.MethodName, args.Parameter, args.SendOption);
     }
 }
 
@@ -79,60 +78,5 @@ public sealed class cTransformSetLocalTMEvent : cBaseTrackEvent
             actor.Transform.LocalRotation = MathUtil.Euler(tm.Rotation.X, tm.Rotation.Y, tm.Rotation.Z);
             actor.Transform.LocalScale = tm.Scale;
         }
-    }
-}
-
-/// <summary>
-/// Calls a method by name on every component of an object, with the value as its one argument or with
-/// none. Only the game's own methods answer: the engine's members are never reached by a name that came
-/// with downloaded content.
-/// </summary>
-public static class SceneMessages
-{
-    private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
-
-    /// <summary>How many methods were called.</summary>
-    public static int Send(SceneObject target, string? methodName, object? parameter, SendMessageOptions option)
-    {
-        int called = 0;
-        if (!string.IsNullOrEmpty(methodName))
-        {
-            foreach (var component in target.Components.ToList())
-            {
-                if (component.IsDestroyed) continue;
-                var method = FindMethod(component.GetType(), methodName, parameter);
-                if (method is null) continue;
-                called++;
-                try
-                {
-                    method.Invoke(component, method.GetParameters().Length == 0 ? null : [parameter]);
-                }
-                catch (TargetInvocationException ex)
-                {
-                    // One failing receiver must not end the cutscene's play routine, which would leave it playing for ever.
-                    Log.Error($"SendMessage {methodName} on '{target.Name}' failed: {ex.InnerException?.Message}", ex.InnerException ?? ex);
-                }
-            }
-        }
-        if (called == 0 && option == SendMessageOptions.RequireReceiver)
-            Log.Error($"SendMessage {methodName} has no receiver!");
-        return called;
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name, object? parameter)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        MethodInfo? withoutArgument = null;
-        for (var t = type; t is not null && t.Assembly != EngineAssembly; t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                var ps = m.GetParameters();
-                if (ps.Length == 1 && (parameter is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsInstanceOfType(parameter))) return m;
-                if (ps.Length == 0) withoutArgument ??= m;
-            }
-        }
-        return withoutArgument;
     }
 }

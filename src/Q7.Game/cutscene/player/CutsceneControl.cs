@@ -207,6 +207,14 @@ public class CutsceneControl : Control
 
     public virtual void PauseCutscene(List<object?> args) => isPaused = true;
 
+    /// <summary>The fade image on and opaque black: the cutscene's own fade events take the picture from there.</summary>
+    protected static void StartFromBlack()
+    {
+        if (CutsceneManager.fadeScreenImage is not { } fade) return;
+        fade.Enabled = true;
+        fade.Color = Color.Black;
+    }
+
     public virtual void ShowCutscene() => _actorRoot?.Show();
 
     public virtual void HideCutscene() => _actorRoot?.Hide();

@@ -30,7 +30,7 @@ public enum CutscenePlayType
 /// image on a canvas of its own) and dies with the scene. The cutscene kinds and their owners reach those
 /// shared parts through the static members. Scenes that show cutscenes call <see cref="Initialize"/> once.
 /// </summary>
-public sealed class CutsceneManager : MonoSingleton<CutsceneManager, ISceneSingleton>
+public sealed partial class CutsceneManager : MonoSingleton<CutsceneManager, ISceneSingleton>
 {
     public const string HideRootName = "CutsceneHide";
     public const string FadeCanvasName = "UICanvas_FadeInOut";
@@ -81,24 +81,34 @@ public sealed class CutsceneManager : MonoSingleton<CutsceneManager, ISceneSingl
         && curCutscenePlayType == CutscenePlayType.CUT_BATTLE_CHARACTER_SKILL_01;
 
     /// <summary>
-    /// Builds the shared objects. It does not test <see cref="isInitialize"/>: a second call builds a second
-    /// hide root, pool and audio source and points the shared members at them, so callers that may run twice test first.
+    /// Builds the shared objects. A second call in the same scene keeps the hide root, pool and audio source it
+    /// built (a rebuilt set would leave the first one, and what it parks, in the scene for nothing) and resets
+    /// the rest as the first call did.
     /// </summary>
     public void Initialize()
     {
-        var hide = new SceneObject(HideRootName);
-        hide.Transform.SetParent(Transform, true);
-        S.cutsceneHide = hide.Transform;
+        if (S.cutsceneHide is not { IsDestroyed: false } oldHide || oldHide.Parent != Transform)
+        {
+            var hide = new SceneObject(HideRootName);
+            hide.Transform.SetParent(Transform, true);
+            S.cutsceneHide = hide.Transform;
+        }
 
-        var poolObject = new SceneObject(nameof(CutscenePool));
-        S.cutscenePool = poolObject.AddComponent<CutscenePool>();
-        poolObject.Transform.SetParent(Transform, true);
+        if (S.cutscenePool is not { IsDestroyed: false } oldPool || oldPool.Owner.Parent != Owner)
+        {
+            var poolObject = new SceneObject(nameof(CutscenePool));
+            S.cutscenePool = poolObject.AddComponent<CutscenePool>();
+            poolObject.Transform.SetParent(Transform, true);
+        }
 
         CutsceneControl.InitStaticVariables();
 
-        var oneShot = Owner.AddComponent<AudioSource>();
-        oneShot.PlayOnAwake = false;
-        S.audioSourceOneShot = oneShot;
+        if (S.audioSourceOneShot is not { IsDestroyed: false } oldSource || oldSource.Owner != Owner)
+        {
+            var oneShot = Owner.AddComponent<AudioSource>();
+            oneShot.PlayOnAwake = false;
+            S.audioSourceOneShot = oneShot;
+        }
 
         if (fadeScreenImage is null)
         {
@@ -109,6 +119,8 @@ public sealed class CutsceneManager : MonoSingleton<CutsceneManager, ISceneSingl
         if (fadeScreenImage is { } fade) fade.Enabled = false;
 
         Transform.Position = ManagerPosition;
+        isAppPause = false;
+        isChapterRewardPause = false;
         S.isInitialize = true;
     }
 

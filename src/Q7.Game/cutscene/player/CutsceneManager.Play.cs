@@ -1,0 +1,239 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+// The manager's services to the cutscenes in play: the battle-wide appear and result cutscenes, the skill
+// cutscene hooks of a battle, the pause for the application and for the chapter reward popup, the scenario
+// rows and one-shot voices.
+public sealed partial class CutsceneManager
+{
+    public const string AppearCutsceneName = "CUT_BATTLE_APPEAR";
+    public const string ResultCutsceneFormat = "CUT_BATTLE_{0}_{1}_RESULT";
+    public const string VoiceBundle = "voices";
+    public const double HideDamageDelay = 1.1;
+
+    private AppearBattleCutscene? _appearBattleCutscene;
+    private ResultBattleCutscene? _resultBattleCutscene;
+    public readonly List<FaceEmotionState> pausedFaceEmotions = [];
+    public readonly List<AudioSource> pausedAudioSources = [];
+    public bool isAppPause;
+    public bool isChapterRewardPause;
+
+    public static AppearBattleCutscene? appearBattleCutscene => Existing?._appearBattleCutscene is { IsDestroyed: false } c ? c : null;
+
+    public static ResultBattleCutscene? resultBattleCutscene => Existing?._resultBattleCutscene is { IsDestroyed: false } c ? c : null;
+
+    // ---- the battle-wide cutscenes ----
+
+    /// <summary>Loads the appear cutscene; a bundle without it leaves none, logged, and the battle opens without it.</summary>
+    public IEnumerator CreateCutscene_BattleAppear()
+    {
+        yield return GameMain.WaitUntil_LoadMainResource;
+        _appearBattleCutscene = null;
+        yield return GameUtil.CreatePrefab_Cutscene_Common<AppearBattleCutscene>(AppearCutsceneName, c => _appearBattleCutscene = c, null);
+        if (_appearBattleCutscene is null)
+        {
+            Log.Warning($"no appear cutscene '{AppearCutsceneName}'; the battle opens without it");
+            yield break;
+        }
+        _appearBattleCutscene.SetParent(Transform, false);
+    }
+
+    /// <summary>Creates the appear cutscene's actors for the two leaders (an index of -1 shows no one of that side).</summary>
+    public IEnumerator CreateCutsceneActor_BattleAppear(int blueIndex, int blueCostume, int redIndex, int redCostume, string skyboxName)
+    {
+        if (appearBattleCutscene is not { } appear) yield break;
+        yield return GameMain.WaitUntil_LoadMainResource;
+        if (GameUtil.IsSRCutscene())
+        {
+            if (GameUtil.IsOffBattleCutscene(TeamTag.BlueTeam, CutType.APPEAR)) blueIndex = -1;
+            if (GameUtil.IsOffBattleCutscene(TeamTag.RedTeam, CutType.APPEAR)) redIndex = -1;
+        }
+        else
+        {
+            blueIndex = -1;
+            redIndex = -1;
+        }
+        yield return appear.CreateActors([blueIndex, blueCostume, redIndex, redCostume, skyboxName]);
+    }
+
+    /// <summary>
+    /// Loads the result cutscene of the hero. A hero without a row, with a name that cannot name an asset, or
+    /// whose bundle lacks the template gets none, logged; the result panel then starts without it.
+    /// </summary>
+    public IEnumerator CreateCutscene_BattleResult(int characterIndex)
+    {
+        yield return GameMain.WaitUntil_LoadMainResource;
+        _resultBattleCutscene = null;
+        if (!ArtTables.TryCharacter(characterIndex, out var row))
+        {
+            Log.Warning($"no character row {characterIndex} for the result cutscene; the result shows without it");
+            yield break;
+        }
+        if (!CutsceneNames.IsAssetName(row.BASE_NAME))
+        {
+            Log.Error($"character {characterIndex}: base name '{row.BASE_NAME}' cannot name a cutscene; the result shows without it");
+            yield break;
+        }
+        var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, ResultCutsceneFormat, row.CHA_TYPE, row.BASE_NAME);
+        yield return GameUtil.CreatePrefab_Cutscene_Battle(characterIndex, name, c => _resultBattleCutscene = c as ResultBattleCutscene, null);
+        if (_resultBattleCutscene is null)
+        {
+            Log.Warning($"no result cutscene '{name}'; the result shows without it");
+            yield break;
+        }
+        _resultBattleCutscene.SetParent(Transform, false);
+        _resultBattleCutscene.SetCharacterTableData(characterIndex);
+    }
+
+    public IEnumerator CreateCutsceneActor_BattleResult(int costumeIndex, BattleResultType result)
+    {
+        yield return GameMain.WaitUntil_LoadMainResource;
+        if (resultBattleCutscene is { } cutscene) yield return cutscene.CreateActors([costumeIndex, result]);
+    }
+
+    // ---- the skill cutscene hooks of a battle ----
+
+    /// <summary>The strike cut of the attacker's last attack; the end action runs once it is over (at once when it has none).</summary>
+    public void OnLastAttackCutsceneHandler(BattlePawn attacker, bool lastAttack, Action? onEnd) =>
+        StartRoutine(PlayCutAndWait(attacker, CutType.STRIKE, onEnd, lastAttack));
+
+    /// <summary>The command cut of the tactics leader.</summary>
+    public void OnStartTacticsCutsceneHandler(BattlePawn leader, Action? onEnd) =>
+        StartRoutine(PlayCutAndWait(leader, CutType.COMMAND, onEnd));
+
+    /// <summary>
+    /// The skill cut of a caster: nothing but the two actions when the team's skill cutscenes are off; the 3D
+    /// cut for a hero of kind UQ with the battle cutscene option on; otherwise the card illustration, which the
+    /// battle display brings (until then the cut is passed and logged).
+    /// </summary>
+    public void OnStartCutsceneHandler(BattlePawn caster, TeamTag team, int characterIndex, Action? onStart, Action? onEnd)
+    {
+        if (GameUtil.IsOffBattleCutscene(team, CutType.ACT_01))
+        {
+            onStart?.Invoke();
+            onEnd?.Invoke();
+            return;
+        }
+        bool is3d = GameUtil.IsSRCutscene() && ArtTables.TryCharacter(characterIndex, out var row) && row.CHA_TYPE == CharacterType.UQ;
+        if (!is3d)
+        {
+            Log.Info($"skill cut of character {characterIndex}: card illustration, not shown by this build");
+            onEnd?.Invoke();
+            return;
+        }
+        StartRoutine(PlayCutAndWait(caster, CutType.ACT_01, onEnd, onStart: onStart));
+    }
+
+    private static IEnumerator PlayCutAndWait(BattlePawn pawn, CutType cut, Action? onEnd, object? extra = null, Action? onStart = null)
+    {
+        if (extra is null) pawn.PlayBattleCutscene(cut);
+        else pawn.PlayBattleCutscene(cut, extra);
+        onStart?.Invoke();
+        yield return CutsceneControl.waitUntil_IsNotPlaying;
+        onEnd?.Invoke();
+    }
+
+    // ---- pause ----
+
+    public bool GetAppPause() => isAppPause;
+
+    public bool GetChapterRewardPause() => isChapterRewardPause;
+
+    /// <summary>The application went to the background (or came back): the playing cutscene holds, or goes on.</summary>
+    public void SetCutscenePause_App(bool pause)
+    {
+        isAppPause = pause;
+        if (InformScenario(pause, app: true)) ApplyCutscenePause();
+    }
+
+    public void SetCutscenePause_ChapterReward(bool pause)
+    {
+        isChapterRewardPause = pause;
+        if (InformScenario(pause, app: false)) ApplyCutscenePause();
+    }
+
+    // A scenario cutscene whose panel has ended keeps running; otherwise it shows its pause. Whether to go on.
+    private static bool InformScenario(bool pause, bool app)
+    {
+        if (CutsceneControl.curPlayingCutscene is not ScenarioCutscene scenario) return true;
+        if (scenario.CheckEndCutscene()) return false;
+        if (pause)
+        {
+            if (app) scenario.UIPanelPause_App();
+            else scenario.UIPanelPause_ChapterReward();
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Pauses the current cutscene while either pause is asked for and resumes it once neither is: its
+    /// sounds, its characters' voices, its real-time effects and its animators hold with it.
+    /// </summary>
+    public void ApplyCutscenePause()
+    {
+        // Nothing is current: only the flags are kept, for the next call.
+        if (CutsceneControl.curPlayingCutscene is not { IsDestroyed: false } current) return;
+        bool pause = isAppPause || isChapterRewardPause;
+        if (pause)
+        {
+            if (CutsceneControl.isPaused) return;
+            current.PauseCutscene([true]);
+            pausedAudioSources.Clear();
+            foreach (var source in Host.Scenes.FindAll<AudioSource>())
+            {
+                if (!source.Owner.ActiveInHierarchy || !(source.IsPlaying || source.Time > 0)) continue;
+                pausedAudioSources.Add(source);
+                source.Pause();
+            }
+            pausedFaceEmotions.Clear();
+            foreach (var face in current.Owner.GetComponentsInChildren<FaceEmotionState>(includeInactive: false))
+            {
+                if (!face.IsPlayingVoice()) continue;
+                pausedFaceEmotions.Add(face);
+                face.PauseVoice();
+            }
+        }
+        else
+        {
+            if (!CutsceneControl.isPaused) return;
+            current.PlayCutscene([]);
+            foreach (var face in pausedFaceEmotions) if (!face.IsDestroyed) face.ReplayVoice(true);
+            foreach (var source in pausedAudioSources) if (!source.IsDestroyed) source.UnPause();
+        }
+        foreach (var particles in current.Owner.GetComponentsInChildren<ParticleAnimator>(includeInactive: false)) particles.Enabled = !pause;
+        foreach (var animator in current.Owner.GetComponentsInChildren<AnimatorArgs>(includeInactive: false)) animator.Pause(pause);
+    }
+
+    // ---- small services ----
+
+    /// <summary>The dialogue rows of a scenario cutscene: under its id, else the id less 100, 200 or 300; null when none.</summary>
+    public static List<sScenarioDialogueTableData>? GetScenarioDialogueTableDatas(int cutsceneId)
+    {
+        if (TableManager.PatchOrNull<IntKeyGroupTable<sScenarioDialogueTableData>>() is not { Datas: { } rows }) return null;
+        for (int back = 0; back <= 300; back += 100)
+            if (rows.TryGetValue(cutsceneId - back, out var list)) return list;
+        return null;
+    }
+
+    /// <summary>Loads a clip of the voice bundle and plays it once on the one-shot source; a name that cannot name an asset is refused.</summary>
+    public IEnumerator LoadAndPlayCutsceneVoice(string clipName)
+    {
+        if (!CutsceneNames.IsAssetName(clipName))
+        {
+            Log.Error($"cutscene voice '{clipName}' cannot name an asset; nothing plays");
+            yield break;
+        }
+        AudioClip? clip = null;
+        yield return GameUtil.LoadAssetAsync<AudioClip>(VoiceBundle, clipName, c => clip = c);
+        if (clip is not null) audioSourceOneShot?.PlayOneShot(clip, 1f);
+    }
+}
+
+/// <summary>Names that become asset or bundle names: letters, digits and underscores only.</summary>
+public static class CutsceneNames
+{
+    public static bool IsAssetName(string? name) =>
+        !string.IsNullOrEmpty(name) && name.Length <= 128 && name.All(c => c is (>= 'A' and <= 'Z') or (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_');
+}
