@@ -236,6 +236,17 @@ public sealed class GameMain : Component
 
     protected override void Start() => StartRoutine(StartGame());
 
+    /// <summary>
+    /// The application goes to the background (true) or comes back. A cinematic scenario cutscene holds, with
+    /// its sounds and voices, until the player answers its panel's pause message; nothing else is paused here.
+    /// </summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused && CutsceneControl.curPlayingCutscene is ScenarioCutscene { IsCinematic: true, IsDestroyed: false }
+            && CutsceneManager.Existing is { } cutscenes)
+            cutscenes.SetCutscenePause_App(true);
+    }
+
     private IEnumerator StartGame()
     {
         // The first scene is loading while the root starts; what the root does depends on that scene.

@@ -153,6 +153,35 @@ public abstract class BaseActor : ActorControl
         if (tm.Owner.GetComponent<PhysicIK>() is { } ik) ik.Enabled = enabled;
     }
 
+    // Frozen axes are pinned to the values the actor woke with; the others follow the parent (its world origin
+    // and rotation, its local scale), not the actor's own animation. Only while a cutscene plays.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        ApplyFreeze();
+    }
+
+    public void ApplyFreeze()
+    {
+        if (ActorData is not { } data || !CutsceneControl.isPlaying) return;
+        var parent = Transform.Parent;
+        if (data.IsFreezePosition is { Length: 3 } fp)
+        {
+            var p = parent?.Position ?? Vector3.Zero;
+            Transform.Position = new Vector3(fp[0] ? initialLocalPosition.X : p.X, fp[1] ? initialLocalPosition.Y : p.Y, fp[2] ? initialLocalPosition.Z : p.Z);
+        }
+        if (data.IsFreezeRotation is { Length: 3 } fr)
+        {
+            var e = parent is null ? Vector3.Zero : MathUtil.ToEuler(parent.Rotation);
+            Transform.Rotation = MathUtil.Euler(fr[0] ? initialLocalEuler.X : e.X, fr[1] ? initialLocalEuler.Y : e.Y, fr[2] ? initialLocalEuler.Z : e.Z);
+        }
+        if (data.IsFreezeScale is { Length: 3 } fs)
+        {
+            var s = parent?.LocalScale ?? Vector3.One;
+            Transform.LocalScale = new Vector3(fs[0] ? initialLocalScale.X : s.X, fs[1] ? initialLocalScale.Y : s.Y, fs[2] ? initialLocalScale.Z : s.Z);
+        }
+    }
+
     /// <summary>Hides the children, then hangs this actor's object under the cutscene pool (pooled) or the hide root, out of sight.</summary>
     protected internal void Park()
     {

@@ -24,6 +24,7 @@ public static class CutsceneMessages
         Add<PrologueCutscene>(PrologueCutscene.ExitCutsceneMessage, (c, _) => c.OnSendMessage_ExitCutscene());
         Add<ScenarioCutscene>(ScenarioCutscene.EndCutsceneMessage, (c, _) => c.OnSendMessage_EndCutscene());
         Add<ScenarioCutscene>(ScenarioCutscene.ExitCutsceneMessage, (c, _) => c.OnSendMessage_ExitCutscene());
+        Add<DialogScenarioCutscene>(DialogScenarioCutscene.ReadyDialogMessage, (c, p) => c.OnSendMessage_ReadyDialog(ToInt(p)));
     }
 
     /// <summary>The message names a record may carry.</summary>

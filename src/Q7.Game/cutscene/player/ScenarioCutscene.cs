@@ -105,3 +105,84 @@ public partial class ScenarioCutscene
         exitAction?.Invoke();
     }
 }
+
+/// <summary>A chapter's film: it runs by itself with narration captions and a skip button group on its panel.</summary>
+public class CinematicScenarioCutscene : ScenarioCutscene
+{
+    public const int ShadowChapter = 20030111;
+    public const float ChapterShadowDistance = 100f;
+
+    public bool IsSkipButtonGroupShown { get; private set; }
+
+    /// <summary>The shadow distance the cutscene asks of the renderer (the one chapter filmed with long shadows).</summary>
+    public float ShadowDistance => chapterId == ShadowChapter ? ChapterShadowDistance : GameMain.originalShadowDistance;
+
+    public override void ReadyCutscene(List<object?> args)
+    {
+        base.ReadyCutscene(args);
+        if (args.Count >= 3) isCinematic = true;
+    }
+
+    public void ShowSkipButtonGroup(bool show) => IsSkipButtonGroupShown = show;
+}
+
+/// <summary>A chapter's dialogue scene: it stops at each line and goes on when the player touches its panel.</summary>
+public class DialogScenarioCutscene : ScenarioCutscene
+{
+    public const string StartDialogMessage = "OnSendMessage_StartDialog";
+    public const string ReadyDialogMessage = "OnSendMessage_ReadyDialog";
+    public const int DefaultLineCount = 20;
+
+    public float[] dialogStartTimes = [];
+
+    /// <summary>The line the cutscene waits on (1-based), 0 before the first.</summary>
+    public int ReadyLine { get; private set; }
+
+    public override void ReadyCutscene(List<object?> args)
+    {
+        base.ReadyCutscene(args);
+        dialogStartTimes = new float[(args.Count >= 3 ? tableDatas.Count : DefaultLineCount) + 1];
+        Array.Fill(dialogStartTimes, -1f);
+        dialogStartTimes[0] = 0;
+        int at = 0;
+        foreach (var record in TrackInfo?.CommonTrackDatas ?? [])
+        {
+            if (record is null || record.TrackGroupName != cBaseTrackData.GlobalEventGroup || record.EventName != cBaseTrackData.SendMessageEventName) continue;
+            var method = record.SendMessageArgs.MethodName ?? "";
+            if (!method.StartsWith(StartDialogMessage, StringComparison.Ordinal) && !method.StartsWith(ReadyDialogMessage, StringComparison.Ordinal)
+                && !method.StartsWith(EndCutsceneMessage, StringComparison.Ordinal)) continue;
+            // More markers than lines have nowhere to go: the extra ones are left out.
+            if (at >= dialogStartTimes.Length) break;
+            dialogStartTimes[at++] = record.StartTime;
+        }
+    }
+
+    /// <summary>Jumps to line <paramref name="index"/>'s marker (1-based) and readies the line; past the last one nothing happens.</summary>
+    public void ReadyNextDialog(int index)
+    {
+        if (index < 1 || index - 1 >= dialogStartTimes.Length) return;
+        if (index == 2 && CutsceneManager.fadeScreenImage is { } fade) fade.Color = Color.Clear;
+        RunningTime = dialogStartTimes[index - 1];
+        UpdateCutscene(0, []);
+        OnSendMessage_ReadyDialog(index);
+    }
+
+    /// <summary>The scene waits on line <paramref name="index"/> until the panel plays it on; a line beyond the rows does nothing.</summary>
+    public void OnSendMessage_ReadyDialog(int index)
+    {
+        if (index < 1 || tableDatas.Count < index) return;
+        ReadyLine = index;
+        PauseCutscene([]);
+    }
+
+    public override void PlayCutscene(List<object?> args)
+    {
+        if (CutsceneManager.Existing is { } manager)
+            foreach (var source in manager.Owner.GetComponents<AudioSource>())
+                if (source.IsPlaying && !source.Loop) source.Stop();
+        CutsceneManager.audioSourceOneShot?.Stop();
+        foreach (var actor in ActorRoot?.ChildActors ?? [])
+            if (actor is CharacterActor && actor.GetComponent<AudioSource>() is { IsPlaying: true } voice) voice.Stop();
+        base.PlayCutscene(args);
+    }
+}
