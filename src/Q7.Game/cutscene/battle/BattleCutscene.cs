@@ -46,18 +46,20 @@ public partial class BattleCutscene
         }
     }
 
-    /// <summary>The cut a template name ends with; a last piece that names no cut is logged and reads as STANDBY.</summary>
+    private static readonly string[] CutNames = [.. Enum.GetNames<CutType>().Where(n => n is not nameof(CutType.None) and not nameof(CutType.Max)).OrderByDescending(n => n.Length)];
+
+    /// <summary>
+    /// The cut a template name ends with. Names of two pieces (ACT_02, CRITICAL_DAMAGE) are matched whole, not
+    /// by their last piece, which would read them as another cut or none. A name ending in no cut is logged
+    /// and reads as STANDBY.
+    /// </summary>
     public static CutType CutOfName(string objectName)
     {
         var name = objectName.Replace(GameDefine.PREFAB_INSTANCING_SUFFIX, "", StringComparison.Ordinal);
-        if (name.EndsWith("ACT_01", StringComparison.Ordinal) || name.EndsWith("SKILL_01", StringComparison.Ordinal)) return CutType.ACT_01;
-        var last = name.Split('_')[^1];
-        if (last == nameof(CutType.None) || last == nameof(CutType.Max) || !Enum.IsDefined(typeof(CutType), last))
-        {
-            Log.Error($"battle cutscene '{objectName}': '{last}' is not a cut; it plays as STANDBY");
-            return CutType.STANDBY;
-        }
-        return Enum.Parse<CutType>(last);
+        foreach (var cut in CutNames)
+            if (name.EndsWith("_" + cut, StringComparison.Ordinal) || name == cut) return Enum.Parse<CutType>(cut);
+        Log.Error($"battle cutscene '{objectName}': '{name.Split('_')[^1]}' is not a cut; it plays as STANDBY");
+        return CutType.STANDBY;
     }
 
     protected override void Awake()

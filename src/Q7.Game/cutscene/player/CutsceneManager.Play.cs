@@ -209,13 +209,7 @@ public sealed partial class CutsceneManager
     // ---- small services ----
 
     /// <summary>The dialogue rows of a scenario cutscene: under its id, else the id less 100, 200 or 300; null when none.</summary>
-    public static List<sScenarioDialogueTableData>? GetScenarioDialogueTableDatas(int cutsceneId)
-    {
-        if (TableManager.PatchOrNull<IntKeyGroupTable<sScenarioDialogueTableData>>() is not { Datas: { } rows }) return null;
-        for (int back = 0; back <= 300; back += 100)
-            if (rows.TryGetValue(cutsceneId - back, out var list)) return list;
-        return null;
-    }
+    public static List<sScenarioDialogueTableData>? GetScenarioDialogueTableDatas(int cutsceneId) => ScenarioTables.GetDialogue(cutsceneId);
 
     /// <summary>Loads a clip of the voice bundle and plays it once on the one-shot source; a name that cannot name an asset is refused.</summary>
     public IEnumerator LoadAndPlayCutsceneVoice(string clipName)
