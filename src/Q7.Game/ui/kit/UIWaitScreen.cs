@@ -20,7 +20,7 @@ public sealed class UIWaitScreen : Component
     public const int SortingAboveWaitLayer = 1000;
     public const string DefaultLoadingText = "Loading...";
     /// <summary>Where the caption sits, as a fraction of the screen's height from the bottom.</summary>
-    public const float CaptionHeight = 0.3f;
+    public const float CaptionHeight = 0.44f;
 
     private sealed class State
     {
@@ -187,7 +187,7 @@ public sealed class UIWaitScreen : Component
     private static Label Caption(SceneObject root, string name, string text)
     {
         var label = UIFactory.CreateLabel(root, name, text, 28, Color.White);
-        // Below the middle, where the screens keep their titles and lettering.
+        // A little below the middle: the title keeps its lettering in the middle and its buttons lower down.
         label.RectTransform.Set(new Vector2(0, CaptionHeight), new Vector2(1, CaptionHeight), new Vector2(0.5f), Vector2.Zero, new Vector2(0, 60));
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
