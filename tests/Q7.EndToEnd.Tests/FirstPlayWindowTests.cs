@@ -120,7 +120,23 @@ public sealed class FirstPlayWindowTests
             var nickGuide = WaitForObject(() => tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } g && tutorial.tutorialIndex == UIPopup_NickNameCreate.TutorialIndex ? g : null, "the nickname guide");
             PassDialogue(nickGuide, "nickname-guide");
             WaitForObject(() => tutorial.tutorialIndex == 0 ? nick : null, "the nickname guide's end");
+            // A name too short: the rule's message shows clear of Create.
             TapAt(nick._inputNickName!.RectTransform.WorldRect.Center);
+            _window.Input.Next.Text.Add('Z');
+            _window.Frames(2);
+            Tap(nick._btnCreate, "nickname-too-short");
+            var toast = WaitForObject(() => host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).FirstOrDefault(e => e._backGround is { Owner.ActiveInHierarchy: true }), "the name rule's message");
+            _window.Frames(20);
+            Shot("nickname-rule");
+            Assert.False(toast._backGround!.WorldRect.Overlaps(nick._btnCreate!.RectTransform.WorldRect), "the name rule's message covers Create");
+            TapAt(nick._inputNickName.RectTransform.WorldRect.Center);
+            for (int i = 0; i < 2; i++)
+            {
+                _window.Input.Next.KeysDown.Add(Key.Backspace);
+                _window.Frames(1);
+                _window.Input.Next.KeysDown.Remove(Key.Backspace);
+                _window.Frames(1);
+            }
             _window.Input.Next.Text.AddRange("Zhao_Yun");
             _window.Frames(2);
             Assert.Equal("Zhao_Yun", nick.NickName);
