@@ -1,11 +1,13 @@
 using BenchmarkDotNet.Running;
 using Q7.Bench;
 
-// Two commands of their own time what a benchmark run cannot: the first table load of a fresh process.
+// Commands of their own time what a benchmark run cannot: the first table load of a fresh process, and a
+// returning start of the desktop program to its interactive title.
 return args switch
 {
     [TablesColdStart.Command] => TablesColdStart.RunParent(),
     [TablesColdStart.Child] => TablesColdStart.RunChild(),
+    [StartupTiming.Command] => StartupTiming.Run(),
     _ => Run(args),
 };
 

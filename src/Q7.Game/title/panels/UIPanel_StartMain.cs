@@ -112,9 +112,13 @@ public class UIPanel_StartMain : UIPanel
         if (twitter is { } tw) _btnTwitter?.Owner.SetActive(tw);
     }
 
+    /// <summary>The log line of the Start button coming up: the title is ready to play (start-up timing reads it).</summary>
+    public const string StartButtonShownLog = "The title's Start button is shown.";
+
     public void ShowStartGame()
     {
         SetButtons(false, false, true, false, LinksShown, true, LinksShown);
+        Log.Info(StartButtonShownLog);
         var userId = UserData.userInfo.userId;
         if (!string.IsNullOrEmpty(userId))
         {

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+
+namespace Q7.Bench;
+
+/// <summary>
+/// A returning start of the desktop program, from process start to an interactive title (its Start
+/// button shown), timed in fresh processes (bench command "startup"). A device that has played once is
+/// made first, headless against the embedded server's own folder; then each run starts Q7.Desktop on it
+/// in a window and reads, from the log file, when the title's flow showed the button. The logos' own
+/// display time is reported beside it, since the goal leaves it out.
+/// </summary>
+internal static class StartupTiming
+{
+    public const string Command = "startup";
+
+    public static int Run(int processes = 5)
+    {
+        var content = DesktopApp.FindContentRoot() ?? throw new InvalidOperationException("no content folder beside the program or in the repository");
+        var device = Path.Combine(Path.GetTempPath(), "q7-bench-startup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PlayOnce(device, content);
+            var program = Path.Combine(AppContext.BaseDirectory, "Q7.Desktop.dll");
+            var times = new List<double>();
+            for (int i = 0; i < processes; i++)
+            {
+                var log = Path.Combine(device, "Logs", "desktop.log");
+                if (File.Exists(log)) File.Delete(log);
+                var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                start.ArgumentList.Add(program);
+                start.ArgumentList.Add("--frames");
+                start.ArgumentList.Add("1500");
+                start.Environment["Q7_DATA_DIR"] = device;
+                var began = DateTime.Now;
+                using var p = Process.Start(start)!;
+                _ = p.StandardOutput.ReadToEndAsync();
+                _ = p.StandardError.ReadToEndAsync();
+                DateTime? ready = null;
+                var until = DateTime.UtcNow.AddSeconds(60);
+                while (ready is null && DateTime.UtcNow < until && !p.HasExited)
+                {
+                    ready = ReadyAt(log);
+                    Thread.Sleep(20);
+                }
+                ready ??= ReadyAt(log);
+                if (!p.HasExited) p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+                WorkCheck.That(ready is not null, "the title's Start button was not shown within 60 s");
+                double ms = (ready!.Value - began).TotalMilliseconds;
+                times.Add(ms);
+                Console.WriteLine($"run {i + 1}: process start to the Start button {ms:F0} ms");
+            }
+            // Q7_BENCH_STARTUP_LOG names a file to keep the last run's log in, to see where the time went.
+            if (Environment.GetEnvironmentVariable("Q7_BENCH_STARTUP_LOG") is { Length: > 0 } keep)
+                File.Copy(Path.Combine(device, "Logs", "desktop.log"), keep, overwrite: true);
+            times.Sort();
+            double logos = LogoSeconds() * 1000;
+            double median = times[times.Count / 2];
+            Console.WriteLine($"median {median:F0} ms; the logos' own display takes {logos:F0} ms; less the logos {median - logos:F0} ms");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(device, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    // The log's clock is local time of day with milliseconds, at the start of each line.
+    private static DateTime? ReadyAt(string log)
+    {
+        if (!File.Exists(log)) return null;
+        string[] lines;
+        try
+        {
+            using var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            lines = new StreamReader(s).ReadToEnd().Split('\n');
+        }
+        catch (IOException) { return null; }
+        foreach (var line in lines)
+            if (line.Contains(UIPanel_StartMain.StartButtonShownLog, StringComparison.Ordinal) &&
+                TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var at))
+                return DateTime.Today + at;
+        return null;
+    }
+
+    // Two logos for every language but Japanese: each fades in and out over its duration and holds in between.
+    private static double LogoSeconds() => 2 * (1 + 1);
+
+    /// <summary>A first start on the device folder up to the title's Start button, as the desktop keeps its data there.</summary>
+    private static void PlayOnce(string device, string content)
+    {
+        var server = LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(device, "Server"), ContentRoot = content }).GetAwaiter().GetResult();
+        try
+        {
+            using var h = new HeadlessHost(new EngineOptions { AppName = "Q7", DataRoot = device, SimulationSeed = 1, PresentationSeed = 2 });
+            h.Host.MakeCurrent();
+            h.Host.Logger.MinimumLevel = LogLevel.Warning;
+            BuiltinResources.For(h.Host).Root = Path.Combine(content, "resources");
+            GameApp.Start(h.Host, new GameLaunchOptions { ServerUrl = server.BaseUrl });
+            var until = DateTime.UtcNow.AddSeconds(120);
+            bool pressedFirstPlay = false, pickedHero = false;
+            UIPanel_StartMain? Title() => UIManager.curCanvasStart?.PanelStartMain;
+            while (Title()?._btnStartGame is not { Owner.ActiveInHierarchy: true })
+            {
+                WorkCheck.That(DateTime.UtcNow < until, "the first start did not reach the Start button within 120 s");
+                if (UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) is UIPopup_RequestAOSPermission { IsShow: true, _btnConfirm: { } ok })
+                    ok.OnClick.Invoke();
+                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_AgreeTermsOfService) is UIPopup_AgreeTermsOfService { IsShow: true } terms)
+                {
+                    terms._btnCheckAll?.OnClick.Invoke();
+                    terms._aceeptButton?.OnClick.Invoke();
+                }
+                foreach (var box in UIPopup_ClientMessageBox.PopupList.ToList())
+                    if (box.buttonType == eClientMessageBoxType.YESNO && !box.IsClosed) box.BtnYes?.OnClick.Invoke();
+                foreach (var box in UIPopup_MessageBox.PopupList.ToList())
+                    box.BtnYes?.OnClick.Invoke();
+                if (Title() is { IsPlayOpeningMovie: true }) Touch(h);
+                if (!pressedFirstPlay && Title()?._btnStartNewGame is { Owner.ActiveInHierarchy: true, Interactable: true } first && !UIWaitScreen.IsWait())
+                {
+                    pressedFirstPlay = true;
+                    first.OnClick.Invoke();
+                }
+                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutscenePrologue) is UIPanel_CutscenePrologue { IsShow: true, _btnSkip: { } skip })
+                    skip.OnClick.Invoke();
+                if (!pickedHero && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_GachaSelectFirst) is UIPanel_GachaSelectFirst { IsShow: true, HeroSlots.Count: > 0 } gacha)
+                {
+                    pickedHero = true;
+                    gacha.HeroSlots[0].GetComponent<Q7.Engine.Button>()?.OnClick.Invoke();
+                    gacha._btnConfirm?.OnClick.Invoke();
+                }
+                h.Step();
+                Thread.Sleep(1);
+            }
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static void Touch(HeadlessHost h)
+    {
+        h.Input.Next.ButtonsDown[0] = true;
+        h.Step();
+        h.Input.Next.ButtonsDown[0] = false;
+        h.Step();
+    }
+}
