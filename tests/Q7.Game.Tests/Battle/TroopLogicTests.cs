@@ -158,6 +158,28 @@ public class TroopLogicTests
         Assert.Same(target, Assert.Single(landings));
     }
 
+    [Fact]
+    public void A_troop_told_to_stop_during_a_dash_finishes_it_first_and_a_stunned_troop_keeps_its_action_when_knocked_back()
+    {
+        using var rig = new TroopRig();
+        var troop = rig.Add(TeamTag.BlueTeam, TroopRig.Footman, new GridCoord(25, 5));
+        var from = troop.LastGridPos;
+
+        troop.Dash(Vector3.UnitX, 2, 20f, null, 0, null);
+        Assert.True(troop.IsForcedMove);
+        Assert.Equal(new GridCoord(from.row - 2, from.col), troop.LastGridPos);
+        troop.ForceStop();
+        Assert.Equal(TroopAction.March, troop.Action);
+        Assert.True(rig.Headless.StepUntil(() => !troop.IsForcedMove, maxFrames: 120), "the dash never ended");
+        Assert.Equal(TroopAction.Stop, troop.Action);
+        Assert.Equal(troop.ForcedMoveTo, troop.Transform.Position);
+
+        troop.AddAuraAbility(AuraAbilityType.STUN);
+        troop.Knockback(-Vector3.UnitX, 1, 0.5f);
+        Assert.True(troop.IsForcedMove);
+        Assert.Equal(TroopAction.Stop, troop.Action);
+    }
+
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;

@@ -385,11 +385,7 @@ public abstract partial class Troop
     /// <summary>Every soldier's slot follows the troop; the logic stands them on it and keeps their centre.</summary>
     private void UpdateSoldierSlots()
     {
-        foreach (var s in _solidersList)
-        {
-            s.SlotPosition = GetSoldierBasePotision(s.FormationIndex, s.SlotPosition);
-            s.Position = s.SlotPosition;
-        }
+        WarpFormationAll();
         if (_aliveSoldiers.Count == 0) return;
         var sum = Vector3.Zero;
         foreach (var s in _aliveSoldiers) sum += s.Position;
