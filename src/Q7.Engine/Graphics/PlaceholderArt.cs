@@ -259,6 +259,32 @@ public static class PlaceholderArt
         return combined;
     }
 
+    /// <summary>
+    /// The figure under <paramref name="root"/> in its current pose as one mesh, in the root's space: every shown
+    /// <see cref="MeshRenderer"/> joins with its material colour, shared primitives swapped for the coarse crowd
+    /// parts. Sampling a clip on the figure and baking it frame by frame stands in for baked animation data.
+    /// </summary>
+    public static Mesh BakePose(SceneObject root, string name)
+    {
+        var toRoot = root.Transform.WorldToLocal;
+        var parts = new List<(Mesh mesh, Matrix4x4 transform, Color color)>();
+        foreach (var o in root.Descendants(includeInactive: false))
+        {
+            if (o.GetComponent<MeshRenderer>() is not { Enabled: true, Mesh: { } mesh } renderer) continue;
+            parts.Add((CoarseOf(mesh), o.Transform.LocalToWorld * toRoot, renderer.SharedMaterial?.Color ?? Color.White));
+        }
+        var combined = Mesh.Combine(name, parts);
+        combined.UV = new Vector2[combined.VertexCount];
+        return combined;
+    }
+
+    private static Mesh CoarseOf(Mesh mesh)
+    {
+        foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder])
+            if (ReferenceEquals(mesh, PrimitiveMesh.Get(type))) return Coarse(type);
+        return mesh;
+    }
+
     private static Mesh Coarse(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => CoarseParts.Value[0],

@@ -1,0 +1,370 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>A troop's shadow and highlight look, and its soldiers' tint (the map's soldier colour).</summary>
+public sealed class TroopRenderInfo
+{
+    public Mesh? _shadowMesh;
+    public Material? _shadowMaterial;
+    public Vector3 _shadowOffset;
+    public float _shadowScale = 1;
+    public Material? _hilightBlueMaterial;
+    public Material? _hilightRedMaterial;
+    public Color _tintColor = Color.White;
+
+    /// <summary>A flat dark disc under each soldier, and a team-coloured one when highlighted.</summary>
+    public static TroopRenderInfo Placeholder(Color tint) => new()
+    {
+        _shadowMesh = PrimitiveMesh.Cylinder(0.5f, 0.02f, 10, "Soldier shadow"),
+        _shadowMaterial = new Material(ShaderNames.Standard, "Soldier shadow") { Color = new Color(0.05f, 0.05f, 0.05f, 0.55f) },
+        _shadowOffset = new Vector3(0, 0.03f, 0),
+        _shadowScale = 0.9f,
+        _hilightBlueMaterial = new Material(ShaderNames.Standard, "Highlight blue") { Color = new Color(0.3f, 0.6f, 1f, 0.8f) },
+        _hilightRedMaterial = new Material(ShaderNames.Standard, "Highlight red") { Color = new Color(1f, 0.35f, 0.3f, 0.8f) },
+        _tintColor = tint,
+    };
+}
+
+/// <summary>One soldier of a render chunk and its skin layer.</summary>
+public sealed class SoldierRenderUnit
+{
+    public readonly Soldier? _soldier;
+    public readonly SoldierAniTextureAnimation? _soldierAnimaiton;
+    public readonly int _textureArrayIndex;
+
+    public SoldierRenderUnit(Soldier? soldier, int textureArrayIndex)
+    {
+        if (soldier is null) return;
+        _soldier = soldier;
+        _soldierAnimaiton = soldier.animator;
+        _textureArrayIndex = textureArrayIndex;
+    }
+
+    /// <summary>A soldier's skin layer: 0 for the blue team, 1 for any other.</summary>
+    public static int SoldierLayer(TeamTag team) => team == TeamTag.BlueTeam ? 0 : 1;
+
+    /// <summary>A flag's skin layer: arm + 4 × (team − 1), blue 0..3, red 4..7.</summary>
+    public static int FlagLayer(ArmType arm, TeamTag team) => (int)arm + 4 * ((int)team - 1);
+}
+
+/// <summary>
+/// One render chunk: the soldiers (or the flags) of one troop. Each frame it packs the drawn soldiers' frame rows,
+/// transforms and skin layers; the troop renderer hands them on to its instanced draws.
+/// </summary>
+public sealed class SoldierInstancedRenderer
+{
+    internal TextureAnimationInfo _info = null!;
+    internal Mesh?[] _soldierMeshArray = [];
+    internal Material?[] _soldierMaterialArray = [];
+    internal Color _tint = Color.White;
+    internal Mesh? _shadowMesh;
+    internal Material? _shadowMaterial;
+    internal Vector3 _shadowOffset;
+    internal float _shadowScale = 1;
+    internal Material? _hilightMaterial;
+    internal SceneObject _troopObject = null!;
+    internal List<SoldierRenderUnit> _soldierUnitDataList = null!;
+    internal Matrix4x4[] _soldierMatrixArray = [];
+    internal Matrix4x4[] _shadowMatrixArray = [];
+    internal float[] _soldierAnimationFrameArray = [];
+    internal float[] _textureIndexArray = [];
+    internal bool _isInit;
+    internal int _renderCount;
+    internal int _shadowRenderCount;
+    internal bool _soldierHilight;
+
+    public SceneObject TroopObject => _troopObject;
+    public TextureAnimationInfo Info => _info;
+    public int RenderCount => _renderCount;
+    public int ShadowRenderCount => _shadowRenderCount;
+    public bool SoldierHilight => _soldierHilight;
+    public Color Tint => _tint;
+    public bool HasShadow => _shadowMesh is not null;
+    /// <summary>The material of the shadow pass this frame: the highlight one while the troop is highlighted.</summary>
+    public Material? ShadowPassMaterial => _soldierHilight && _hilightMaterial is not null ? _hilightMaterial : _shadowMaterial;
+    public ReadOnlySpan<float> Frames => _soldierAnimationFrameArray.AsSpan(0, _renderCount);
+    public ReadOnlySpan<float> TextureIndices => _textureIndexArray.AsSpan(0, _renderCount);
+    public ReadOnlySpan<Matrix4x4> Transforms => _soldierMatrixArray.AsSpan(0, _renderCount);
+
+    internal void AllocateRenderArrays()
+    {
+        int n = _soldierUnitDataList.Count;
+        _soldierMatrixArray = new Matrix4x4[n];
+        _soldierAnimationFrameArray = new float[n];
+        _textureIndexArray = new float[n];
+        _shadowMatrixArray = new Matrix4x4[n];
+    }
+
+    /// <summary>Packs this frame's drawn soldiers; a switched-off one is skipped and its clock stands.</summary>
+    public void UpdateData(float deltaTime)
+    {
+        int j = 0, i = 0;
+        foreach (var unit in _soldierUnitDataList)
+        {
+            var soldier = unit._soldier!;
+            if (!soldier.Enabled || !soldier.Active) continue;
+            float frame = 0;
+            unit._soldierAnimaiton?.UpdateRenderData(deltaTime, out frame);
+            _soldierAnimationFrameArray[j] = frame;
+            soldier.CalcTranform(ref _soldierMatrixArray[j], ref _shadowMatrixArray[i], _shadowOffset, _shadowScale);
+            if (soldier.SoldierState != SoldierViewState.Dead)
+            {
+                _soldierHilight = soldier.HilightGround;
+                i++;
+            }
+            _textureIndexArray[j] = unit._textureArrayIndex;
+            j++;
+        }
+        _renderCount = j;
+        _shadowRenderCount = i;
+    }
+}
+
+/// <summary>
+/// Draws every troop's soldiers and flags of its scene. One per scene (the battle's on its camera, the lobby's for
+/// the army camp's previews), registered for that scene only: a scene that unloads takes its renderer, its chunks
+/// and its baked kinds with it. Stand-in for the animation-texture shader: each kind's clips are baked into a mesh
+/// per frame (<see cref="TextureAnimationInfo"/>), and the soldiers of all chunks go out through one instanced
+/// draw per kind and frame row in use, their skin layers shown as tints.
+/// </summary>
+public sealed class TroopRenderer : Component
+{
+    private static readonly HostLocal<List<TroopRenderer>> s_renderers = new(() => []);
+
+    private readonly List<SoldierInstancedRenderer> _renderChunkList = [];
+    private readonly Dictionary<string, TextureAnimationInfo> _kinds = [];
+    private readonly Dictionary<TextureAnimationInfo, KindDraw> _kindDraws = [];
+    private readonly Dictionary<(Mesh, Material), ShadowDraw> _shadowDraws = [];
+    private Camera? _renderCamera;
+    private SceneObject? _drawRoot;
+
+    /// <summary>Skin layer tints: soldier layers 0 (blue) and 1 (red); flag layers arm + 4 × (team − 1).</summary>
+    public static readonly Color[] SoldierLayerTints = [new(0.45f, 0.6f, 1f), new(1f, 0.42f, 0.36f)];
+    public static readonly Color[] FlagLayerTints =
+    [
+        new(0.3f, 0.5f, 1f), new(0.35f, 0.75f, 1f), new(0.45f, 0.45f, 0.95f), new(0.6f, 0.7f, 0.9f),
+        new(1f, 0.3f, 0.25f), new(1f, 0.55f, 0.2f), new(0.9f, 0.25f, 0.45f), new(0.95f, 0.6f, 0.55f),
+    ];
+
+    private sealed class KindDraw(TextureAnimationInfo info)
+    {
+        public readonly TextureAnimationInfo Info = info;
+        public readonly InstancedRenderer?[] Rows = new InstancedRenderer?[TextureAnimationInfo.FrameRows];
+        public readonly int[] Counts = new int[TextureAnimationInfo.FrameRows];
+        public readonly int[] Cursor = new int[TextureAnimationInfo.FrameRows];
+    }
+
+    private sealed class ShadowDraw(InstancedRenderer renderer)
+    {
+        public readonly InstancedRenderer Renderer = renderer;
+        public int Count, Cursor;
+    }
+
+    /// <summary>The renderer of the active scene, else of the latest loaded scene that has one.</summary>
+    public static TroopRenderer? Current
+    {
+        get
+        {
+            var list = s_renderers.Value;
+            list.RemoveAll(r => r.IsDestroyed);
+            if (list.Count == 0) return null;
+            var active = EngineHost.RequireCurrent().Scenes.ActiveScene;
+            return list.FindLast(r => ReferenceEquals(r.Owner.Scene, active)) ?? list[^1];
+        }
+    }
+
+    public static TroopRenderer? Instance => Current;
+
+    /// <summary>The renderer of one scene, if it has one.</summary>
+    public static TroopRenderer? Of(Scene scene) => s_renderers.Value.FindLast(r => !r.IsDestroyed && ReferenceEquals(r.Owner.Scene, scene));
+
+    /// <summary>Makes <paramref name="renderer"/> its scene's renderer, in place of any other of that scene.</summary>
+    public static void SetTroopRendererInstance(TroopRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        var list = s_renderers.Value;
+        list.RemoveAll(r => r.IsDestroyed || ReferenceEquals(r, renderer) || ReferenceEquals(r.Owner.Scene, renderer.Owner.Scene));
+        list.Add(renderer);
+    }
+
+    public IReadOnlyList<SoldierInstancedRenderer> Chunks => _renderChunkList;
+    public int BakedKindCount => _kinds.Count;
+    /// <summary>Soldiers drawn last frame over all chunks.</summary>
+    public int LastDrawnCount { get; private set; }
+    /// <summary>Instanced draws the last frame asked for (rows in use and shadow passes).</summary>
+    public int LastDrawBatches { get; private set; }
+
+    protected override void Awake()
+    {
+        _renderCamera = Owner.GetComponent<Camera>();
+        SetTroopRendererInstance(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        ClearRenderData();
+        _kinds.Clear();
+        _kindDraws.Clear();
+        _shadowDraws.Clear();
+        s_renderers.Value.Remove(this);
+    }
+
+    /// <summary>The kind baked under <paramref name="name"/> in this scene, baked now when it is not yet.</summary>
+    public TextureAnimationInfo GetOrBake(string name, Func<TextureAnimationInfo> bake)
+    {
+        if (!_kinds.TryGetValue(name, out var info)) _kinds[name] = info = bake();
+        return info;
+    }
+
+    public TextureAnimationInfo SoldierKind(ArmType arm, DetailArmType detail)
+    {
+        var figure = SoldierFigures.For(arm, detail);
+        return GetOrBake(figure.Name, () => TextureAnimationInfo.BakeFigure(figure.Name, figure));
+    }
+
+    public TextureAnimationInfo FlagKind() => GetOrBake("Flag", () => TextureAnimationInfo.BakeFlag("Flag"));
+
+    /// <summary>A chunk for a troop's soldiers or flags; drawn from the next frame on. The unit list must not grow afterwards.</summary>
+    public SoldierInstancedRenderer CreateRenderChunkData(TeamTag teamTag, TextureAnimationInfo info, TroopRenderInfo? renderInfo, List<SoldierRenderUnit> unitList, SceneObject troopObject)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        ArgumentNullException.ThrowIfNull(unitList);
+        ArgumentNullException.ThrowIfNull(troopObject);
+        if (unitList.Count > Graphics.MaxInstances)
+            throw new ArgumentException($"a render chunk holds at most {Graphics.MaxInstances} soldiers, not {unitList.Count}", nameof(unitList));
+        if (unitList.FindIndex(u => u._soldier is null) is >= 0 and var missing)
+            throw new ArgumentException($"render unit {missing} has no soldier", nameof(unitList));
+        info.InitTextureOption();
+        var chunk = new SoldierInstancedRenderer
+        {
+            _info = info,
+            _soldierUnitDataList = unitList,
+            _soldierMeshArray = [.. info._aniMeshArray.Take(3)],
+            _soldierMaterialArray = [.. info._textureAniMaterialArray.Take(3)],
+            _troopObject = troopObject,
+        };
+        if (renderInfo is not null)
+        {
+            chunk._shadowMesh = renderInfo._shadowMesh;
+            chunk._shadowMaterial = renderInfo._shadowMaterial;
+            chunk._shadowOffset = renderInfo._shadowOffset;
+            chunk._shadowScale = renderInfo._shadowScale;
+            chunk._tint = renderInfo._tintColor;
+            chunk._hilightMaterial = teamTag == TeamTag.BlueTeam ? renderInfo._hilightBlueMaterial : renderInfo._hilightRedMaterial;
+        }
+        chunk.AllocateRenderArrays();
+        chunk._isInit = true;
+        _renderChunkList.Add(chunk);
+        return chunk;
+    }
+
+    /// <summary>Removes every chunk of a troop (its soldiers and its flags).</summary>
+    public void RemoveRenderData(SceneObject? troopObject)
+    {
+        if (troopObject is null) return;
+        _renderChunkList.RemoveAll(c => ReferenceEquals(c._troopObject, troopObject));
+    }
+
+    public void ClearRenderData() => _renderChunkList.Clear();
+
+    /// <summary>The per-frame pass: the only place soldiers' clip frames and frame events advance.</summary>
+    protected override void Update()
+    {
+        foreach (var k in _kindDraws.Values) Array.Clear(k.Counts);
+        foreach (var s in _shadowDraws.Values) s.Count = s.Cursor = 0;
+        int drawn = 0;
+        if (_renderCamera is { IsDestroyed: false })
+        {
+            float dt = Time.Delta;
+            foreach (var chunk in _renderChunkList)
+            {
+                if (!chunk._isInit || !chunk._troopObject.ActiveSelf || chunk._troopObject.IsDestroyed) { chunk._renderCount = chunk._shadowRenderCount = 0; continue; }
+                chunk.UpdateData(dt);
+                var kind = KindOf(chunk._info);
+                for (int j = 0; j < chunk._renderCount; j++) kind.Counts[TextureAnimationInfo.RowOf(chunk._soldierAnimationFrameArray[j])]++;
+                if (ShadowOf(chunk) is { } shadow) shadow.Count += chunk._shadowRenderCount;
+                drawn += chunk._renderCount;
+            }
+        }
+        int batches = 0;
+        foreach (var kind in _kindDraws.Values)
+            for (int row = 0; row < TextureAnimationInfo.FrameRows; row++)
+            {
+                kind.Cursor[row] = 0;
+                int n = kind.Counts[row];
+                if (n == 0 && kind.Rows[row] is null) continue;
+                var r = kind.Rows[row] ??= NewDraw($"{kind.Info.Name} {row}", kind.Info.Frames[row], kind.Info.LowDetailFrames?[row], kind.Info._textureAniMaterialArray[0]);
+                r.SetCount(n);
+                if (n > 0) batches++;
+            }
+        foreach (var s in _shadowDraws.Values)
+        {
+            s.Renderer.SetCount(s.Count);
+            if (s.Count > 0) batches++;
+        }
+        if (drawn > 0)
+            foreach (var chunk in _renderChunkList)
+            {
+                if (chunk._renderCount == 0 || !chunk._troopObject.ActiveSelf) continue;
+                var kind = _kindDraws[chunk._info];
+                for (int j = 0; j < chunk._renderCount; j++)
+                {
+                    int row = TextureAnimationInfo.RowOf(chunk._soldierAnimationFrameArray[j]);
+                    var r = kind.Rows[row]!;
+                    int at = kind.Cursor[row]++;
+                    int layer = (int)chunk._textureIndexArray[j];
+                    r.Transforms[at] = chunk._soldierMatrixArray[j];
+                    r.Colors[at] = chunk._tint * LayerTint(chunk, layer);
+                    r.Frames[at] = chunk._soldierAnimationFrameArray[j];
+                    r.TextureLayers[at] = layer;
+                }
+                if (ShadowOf(chunk) is { } shadow)
+                {
+                    var sr = shadow.Renderer;
+                    for (int i = 0; i < chunk._shadowRenderCount; i++)
+                    {
+                        int at = shadow.Cursor++;
+                        sr.Transforms[at] = chunk._shadowMatrixArray[i];
+                        sr.Colors[at] = Color.White;
+                    }
+                }
+            }
+        foreach (var kind in _kindDraws.Values)
+            foreach (var r in kind.Rows) r?.MarkChanged();
+        foreach (var s in _shadowDraws.Values) s.Renderer.MarkChanged();
+        LastDrawnCount = drawn;
+        LastDrawBatches = batches;
+    }
+
+    private static Color LayerTint(SoldierInstancedRenderer chunk, int layer)
+    {
+        var tints = chunk._info.IsFlag ? FlagLayerTints : SoldierLayerTints;
+        return (uint)layer < (uint)tints.Length ? tints[layer] : Color.White;
+    }
+
+    private KindDraw KindOf(TextureAnimationInfo info)
+    {
+        if (!_kindDraws.TryGetValue(info, out var kind)) _kindDraws[info] = kind = new KindDraw(info);
+        return kind;
+    }
+
+    private ShadowDraw? ShadowOf(SoldierInstancedRenderer chunk)
+    {
+        if (chunk._shadowMesh is not { } mesh || chunk.ShadowPassMaterial is not { } material) return null;
+        if (!_shadowDraws.TryGetValue((mesh, material), out var draw))
+            _shadowDraws[(mesh, material)] = draw = new ShadowDraw(NewDraw("Shadows " + material.Name, mesh, null, material));
+        return draw;
+    }
+
+    private InstancedRenderer NewDraw(string name, Mesh mesh, Mesh? lowDetail, Material material)
+    {
+        _drawRoot ??= new SceneObject("Troop draws", Owner) { Layer = Owner.Layer };
+        var r = new SceneObject(name, _drawRoot) { Layer = Owner.Layer }.AddComponent<InstancedRenderer>();
+        r.Mesh = mesh;
+        r.LowDetailMesh = lowDetail;
+        r.SharedMaterial = material;
+        return r;
+    }
+}
