@@ -14,6 +14,9 @@ namespace Q7.Bench;
 /// "Field": the goal. A full field, 3000 soldiers in 18 troops of foot, horse and bow, each troop with its
 /// hero and its flag, soldiers beyond the camera's near range drawn with the low-detail crowd figure,
 /// against the floor of 3000 instanced cubes of a soldier's size at the same places; an empty frame for scale.
+/// "TroopField": the same field drawn as the battle draws it, through the scene's troop renderer: each troop's
+/// soldiers, flag and hero made by its troop drawing, soldiers stepped and their clip clocks advanced, one instanced
+/// draw per kind and baked frame in use, ground shadows, against the same cubes (at most 3x).
 /// "PerSoldier": information. The full crowd figure instanced against one draw per soldier (both share the
 /// figure's vertex cost).
 /// "Engine": the same frames on the headless backend, which records the draws and draws nothing: the
@@ -28,6 +31,8 @@ public class CrowdBenchmarks
     private static readonly Color Wood = new(0.3f, 0.2f, 0.1f);
 
     private EngineHost _host = null!;
+    private SceneObject _camera = null!;
+    private TroopRenderer? _troopRenderer;
     private RaylibRenderBackend? _render;
     private string _data = null!;
     private bool _window;
@@ -42,6 +47,12 @@ public class CrowdBenchmarks
 
     [GlobalSetup(Target = nameof(BattleField))]
     public void SetupField() => Setup(window: true, BuildField);
+
+    [GlobalSetup(Target = nameof(TroopField))]
+    public void SetupTroopField() => Setup(window: true, BuildTroopField);
+
+    [GlobalSetup(Target = nameof(TroopFieldEngine))]
+    public void SetupTroopFieldEngine() => Setup(window: false, BuildTroopField);
 
     [GlobalSetup(Target = nameof(EmptyFrame))]
     public void SetupEmpty() => Setup(window: true, () => { });
@@ -123,7 +134,7 @@ public class CrowdBenchmarks
             Crowd("Heroes", new ArmedFigure { Figure = new FigureDescription { Name = "Hero", Scale = 1.25f }, Weapon = FigureWeapon.Sword }.BuildCrowdMesh(), null),
             Crowd("Mounted heroes", new ArmedFigure { Figure = new FigureDescription { Name = "Mounted hero", Scale = 1.25f }, Weapon = FigureWeapon.Sword, Mounted = true }.BuildCrowdMesh(), null),
         };
-        var flags = Crowd("Flags", FlagMesh(), null);
+        var flags = Crowd("Flags", TroopFlagModel.BuildMesh(), null);
         for (int k = 0; k < 3; k++)
             soldiers[k].SetCount(Enumerable.Range(0, Troops).Where(t => (int)KindOf(t) == k).Sum(t => FirstSoldier(t + 1) - FirstSoldier(t)));
         heroes[0].SetCount(Enumerable.Range(0, Troops).Count(t => KindOf(t) != Kind.Horse));
@@ -143,6 +154,43 @@ public class CrowdBenchmarks
             flags.SetInstance(troop, Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, facing, 0)) * Matrix4x4.CreateTranslation(flag), Team(troop));
         }
         _expectedInstances = Soldiers + 2 * Troops;
+    }
+
+    /// <summary>A troop of the field as its drawing reads it: standing, its slots those of <see cref="Layout"/>.</summary>
+    private sealed class StandingTroop((Matrix4x4 soldier, Vector3 hero, Vector3 flag, float facing)[] places, TeamTag team, ArmType arm) : ISoldierTroop
+    {
+        public TeamTag TeamTag => team;
+        public ArmType ARM => arm;
+        public DetailArmType DETAIL_ARM => arm switch { ArmType.HORSEMAN => DetailArmType.SWORDHORSEMAN, ArmType.BOWMAN => DetailArmType.LONGBOWMAN, _ => DetailArmType.SPEARMAN };
+        public float MoveSpeed => 3;
+        public float AttackSpeed => 1;
+        public int AttackRange => 1;
+        public long HP => 100;
+        public long MAX_HP => 100;
+        public Vector3 Velocity => Vector3.Zero;
+        public Vector3 Forward => team == TeamTag.BlueTeam ? Vector3.UnitX : -Vector3.UnitX;
+        public Vector3 CenterWorldPosition => places[places.Length / 2].soldier.Translation;
+        public Vector3 CharacterBasePosition => places[0].hero;
+        public Vector3 LastAttackTargetPosition => Vector3.Zero;
+        public SoldierTarget? AttackTarget => null;
+        public SoldierDieFlight DieFlight => SoldierDieFlight.Default;
+        public Vector3 GetSoldierBasePosition(int i) => places[i].soldier.Translation;
+    }
+
+    private void BuildTroopField()
+    {
+        _troopRenderer = _camera.AddComponent<TroopRenderer>();
+        var presentation = new RandomSource(5);
+        for (int troop = 0; troop < Troops; troop++)
+        {
+            var places = Layout(troop);
+            var arm = KindOf(troop) switch { Kind.Horse => ArmType.HORSEMAN, Kind.Bow => ArmType.BOWMAN, _ => ArmType.FOOTMAN };
+            var team = troop < Troops / 2 ? TeamTag.BlueTeam : TeamTag.RedTeam;
+            var view = new SceneObject("Troop " + troop).AddComponent<TroopPresentation>();
+            view.Build(_troopRenderer, new StandingTroop(places, team, arm), places.Length, [places.Length / 2], TroopRenderInfo.Placeholder(Color.White), presentation);
+        }
+        // Soldiers and their shadows, a flag and a hero a troop.
+        _expectedInstances = 2 * Soldiers + 2 * Troops;
     }
 
     /// <summary>The full crowd figure for every soldier, instanced.</summary>
@@ -169,18 +217,6 @@ public class CrowdBenchmarks
 
     private static Q7.Engine.Mesh FullFigure() =>
         new ArmedFigure { Figure = new FigureDescription { Body = Color.White, Head = Color.White }, Weapon = FigureWeapon.Spear }.BuildCrowdMesh();
-
-    /// <summary>A troop's flag: a pole with a cloth at its top, white so the instance colour is the team's.</summary>
-    private static Q7.Engine.Mesh FlagMesh()
-    {
-        const float height = 3.2f;
-        var mesh = Q7.Engine.Mesh.Combine("Flag", [
-            (PrimitiveMesh.Box(Vector3.One), Matrix4x4.CreateScale(0.07f, height, 0.07f) * Matrix4x4.CreateTranslation(0, height / 2, 0), new Color(0.55f, 0.45f, 0.35f)),
-            (PrimitiveMesh.Box(Vector3.One), Matrix4x4.CreateScale(0.03f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0, height - 0.45f, 0.58f), Color.White),
-        ]);
-        mesh.UV = new Vector2[mesh.VertexCount];
-        return mesh;
-    }
 
     private InstancedRenderer Crowd(string name, Q7.Engine.Mesh mesh, Q7.Engine.Mesh? far)
     {
@@ -219,7 +255,7 @@ public class CrowdBenchmarks
         _host = new EngineHost(new EngineOptions { DataRoot = _data, SimulationSeed = 1, PresentationSeed = 2 },
             new EngineBackends(render, new HeadlessInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend(1280, 720)));
         // The battle camera: high above the near side of the field, the whole field in sight.
-        var cam = new SceneObject("Camera");
+        var cam = _camera = new SceneObject("Camera");
         cam.Transform.Position = new Vector3(0, 55, -72);
         cam.Transform.LookAt(new Vector3(0, 0, 2));
         cam.AddComponent<Camera>().FieldOfView = 50;
@@ -240,11 +276,23 @@ public class CrowdBenchmarks
     /// <summary>Every instance went out in the frame, and on the window every draw the engine made reached the GPU.</summary>
     private void CheckWork()
     {
+        if (_troopRenderer is not null)
+        {
+            _crowds.Clear();
+            _crowds.AddRange(_troopRenderer.Owner.GetComponentsInChildren<InstancedRenderer>());
+        }
         int gpuBefore = _render?.Graphics3D.DrawCalls ?? 0;
         Frame();
         var stats = RenderSystem.Of(_host).LastFrame;
         WorkCheck.That(stats.Instances == _expectedInstances, $"{stats.Instances} instances were drawn, not {_expectedInstances}");
-        WorkCheck.That(_crowds.Sum(c => c.LastDrawnCount) == _expectedInstances, "some crowd instances were culled or hidden");
+        // Heroes are drawn on their own, not in a crowd.
+        int heroes = _troopRenderer is null ? 0 : Troops;
+        WorkCheck.That(_crowds.Sum(c => c.LastDrawnCount) == _expectedInstances - heroes, "some crowd instances were culled or hidden");
+        if (_troopRenderer is not null)
+        {
+            WorkCheck.That(_troopRenderer.LastDrawnCount == Soldiers + Troops, $"the troop renderer drew {_troopRenderer.LastDrawnCount} soldiers and flags, not {Soldiers + Troops}");
+            WorkCheck.That(_troopRenderer.LastLowDetailCount == Soldiers, "the soldiers at battle distance were not drawn with the low-detail figure");
+        }
         if (_render is not null)
         {
             int gpu = _render.Graphics3D.DrawCalls - gpuBefore;
@@ -259,6 +307,7 @@ public class CrowdBenchmarks
     {
         _host.Dispose();
         _crowds.Clear();
+        _troopRenderer = null;
         if (_render is not null)
         {
             _render.Dispose();
@@ -281,6 +330,9 @@ public class CrowdBenchmarks
     public void BattleField() => Frame();
 
     [Benchmark, BenchmarkCategory("Field")]
+    public void TroopField() => Frame();
+
+    [Benchmark, BenchmarkCategory("Field")]
     public void EmptyFrame() => Frame();
 
     [Benchmark(Baseline = true), BenchmarkCategory("PerSoldier")]
@@ -297,4 +349,7 @@ public class CrowdBenchmarks
 
     [Benchmark, BenchmarkCategory("Engine")]
     public void BattleFieldEngine() => Frame();
+
+    [Benchmark, BenchmarkCategory("Engine")]
+    public void TroopFieldEngine() => Frame();
 }

@@ -14,17 +14,37 @@ public sealed class TroopRenderInfo
     public Material? _hilightRedMaterial;
     public Color _tintColor = Color.White;
 
+    private static readonly Lazy<Mesh> s_shadowDisc = new(() => Disc(8, "Soldier shadow"));
+
     /// <summary>A flat dark disc under each soldier, and a team-coloured one when highlighted.</summary>
     public static TroopRenderInfo Placeholder(Color tint) => new()
     {
-        _shadowMesh = PrimitiveMesh.Cylinder(0.5f, 0.02f, 10, "Soldier shadow"),
-        _shadowMaterial = new Material(ShaderNames.Standard, "Soldier shadow") { Color = new Color(0.05f, 0.05f, 0.05f, 0.55f) },
+        _shadowMesh = s_shadowDisc.Value,
+        _shadowMaterial = new Material(ShaderNames.Standard, "Soldier shadow") { Color = new Color(0.16f, 0.17f, 0.15f) },
         _shadowOffset = new Vector3(0, 0.03f, 0),
-        _shadowScale = 0.9f,
+        _shadowScale = 0.7f,
         _hilightBlueMaterial = new Material(ShaderNames.Standard, "Highlight blue") { Color = new Color(0.3f, 0.6f, 1f, 0.8f) },
         _hilightRedMaterial = new Material(ShaderNames.Standard, "Highlight red") { Color = new Color(1f, 0.35f, 0.3f, 0.8f) },
         _tintColor = tint,
     };
+
+    /// <summary>A flat unit disc: a fan of <paramref name="segments"/> triangles each way up, as cheap as a ground mark gets.</summary>
+    public static Mesh Disc(int segments, string name)
+    {
+        var verts = new Vector3[segments + 1];
+        var tris = new int[segments * 6];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            verts[i + 1] = new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f);
+            int next = 1 + (i + 1) % segments;
+            (tris[i * 6], tris[i * 6 + 1], tris[i * 6 + 2]) = (0, next, 1 + i);
+            (tris[i * 6 + 3], tris[i * 6 + 4], tris[i * 6 + 5]) = (0, 1 + i, next);
+        }
+        var mesh = new Mesh(name);
+        mesh.Set(verts, tris, Enumerable.Repeat(Vector3.UnitY, segments + 1).ToArray(), new Vector2[segments + 1]);
+        return mesh;
+    }
 }
 
 /// <summary>One soldier of a render chunk and its skin layer.</summary>
@@ -70,6 +90,8 @@ public sealed class SoldierInstancedRenderer
     internal Matrix4x4[] _shadowMatrixArray = [];
     internal float[] _soldierAnimationFrameArray = [];
     internal float[] _textureIndexArray = [];
+    // The troop renderer's draw of each packed soldier this frame.
+    internal int[] _slotArray = [];
     internal bool _isInit;
     internal int _renderCount;
     internal int _shadowRenderCount;
@@ -95,6 +117,7 @@ public sealed class SoldierInstancedRenderer
         _soldierAnimationFrameArray = new float[n];
         _textureIndexArray = new float[n];
         _shadowMatrixArray = new Matrix4x4[n];
+        _slotArray = new int[n];
     }
 
     /// <summary>Packs this frame's drawn soldiers; a switched-off one is skipped and its clock stands.</summary>
@@ -148,12 +171,34 @@ public sealed class TroopRenderer : Component
         new(1f, 0.3f, 0.25f), new(1f, 0.55f, 0.2f), new(0.9f, 0.25f, 0.45f), new(0.95f, 0.6f, 0.55f),
     ];
 
-    private sealed class KindDraw(TextureAnimationInfo info)
+    /// <summary>
+    /// A kind's draws: one per frame row for the soldiers near the camera, and one per distinct low-detail mesh for
+    /// the rest (the standing, running and attacking rows share one far figure, so far soldiers cost one draw).
+    /// </summary>
+    private sealed class KindDraw
     {
-        public readonly TextureAnimationInfo Info = info;
-        public readonly InstancedRenderer?[] Rows = new InstancedRenderer?[TextureAnimationInfo.FrameRows];
-        public readonly int[] Counts = new int[TextureAnimationInfo.FrameRows];
-        public readonly int[] Cursor = new int[TextureAnimationInfo.FrameRows];
+        public readonly TextureAnimationInfo Info;
+        public readonly Mesh[] SlotMeshes;
+        public readonly int[] FarSlot = new int[TextureAnimationInfo.FrameRows];
+        public readonly InstancedRenderer?[] Slots;
+        public readonly int[] Counts, Cursor;
+
+        public KindDraw(TextureAnimationInfo info)
+        {
+            Info = info;
+            var meshes = new List<Mesh>(info.Frames);
+            for (int row = 0; row < TextureAnimationInfo.FrameRows; row++)
+            {
+                if (info.LowDetailFrames?[row] is not { } far) { FarSlot[row] = row; continue; }
+                int at = meshes.IndexOf(far, TextureAnimationInfo.FrameRows);
+                if (at < 0) { meshes.Add(far); at = meshes.Count - 1; }
+                FarSlot[row] = at;
+            }
+            SlotMeshes = [.. meshes];
+            Slots = new InstancedRenderer?[SlotMeshes.Length];
+            Counts = new int[SlotMeshes.Length];
+            Cursor = new int[SlotMeshes.Length];
+        }
     }
 
     private sealed class ShadowDraw(InstancedRenderer renderer)
@@ -191,8 +236,12 @@ public sealed class TroopRenderer : Component
 
     public IReadOnlyList<SoldierInstancedRenderer> Chunks => _renderChunkList;
     public int BakedKindCount => _kinds.Count;
+    /// <summary>Soldiers farther than this from the renderer's camera are drawn with their kind's low-detail figure.</summary>
+    public float LowDetailDistance { get; set; } = 25f;
     /// <summary>Soldiers drawn last frame over all chunks.</summary>
     public int LastDrawnCount { get; private set; }
+    /// <summary>Of <see cref="LastDrawnCount"/>, those drawn with their kind's low-detail figure.</summary>
+    public int LastLowDetailCount { get; private set; }
     /// <summary>Instanced draws the last frame asked for (rows in use and shadow passes).</summary>
     public int LastDrawBatches { get; private set; }
 
@@ -274,28 +323,37 @@ public sealed class TroopRenderer : Component
     {
         foreach (var k in _kindDraws.Values) Array.Clear(k.Counts);
         foreach (var s in _shadowDraws.Values) s.Count = s.Cursor = 0;
-        int drawn = 0;
+        int drawn = 0, far = 0;
         if (_renderCamera is { IsDestroyed: false })
         {
             float dt = Time.Delta;
+            var eye = _renderCamera.Transform.Position;
+            float near = LowDetailDistance * LowDetailDistance;
             foreach (var chunk in _renderChunkList)
             {
                 if (!chunk._isInit || !chunk._troopObject.ActiveSelf || chunk._troopObject.IsDestroyed) { chunk._renderCount = chunk._shadowRenderCount = 0; continue; }
                 chunk.UpdateData(dt);
                 var kind = KindOf(chunk._info);
-                for (int j = 0; j < chunk._renderCount; j++) kind.Counts[TextureAnimationInfo.RowOf(chunk._soldierAnimationFrameArray[j])]++;
+                for (int j = 0; j < chunk._renderCount; j++)
+                {
+                    int row = TextureAnimationInfo.RowOf(chunk._soldierAnimationFrameArray[j]);
+                    int slot = Vector3.DistanceSquared(chunk._soldierMatrixArray[j].Translation, eye) <= near ? row : kind.FarSlot[row];
+                    chunk._slotArray[j] = slot;
+                    kind.Counts[slot]++;
+                    if (slot >= TextureAnimationInfo.FrameRows) far++;
+                }
                 if (ShadowOf(chunk) is { } shadow) shadow.Count += chunk._shadowRenderCount;
                 drawn += chunk._renderCount;
             }
         }
         int batches = 0;
         foreach (var kind in _kindDraws.Values)
-            for (int row = 0; row < TextureAnimationInfo.FrameRows; row++)
+            for (int slot = 0; slot < kind.Slots.Length; slot++)
             {
-                kind.Cursor[row] = 0;
-                int n = kind.Counts[row];
-                if (n == 0 && kind.Rows[row] is null) continue;
-                var r = kind.Rows[row] ??= NewDraw($"{kind.Info.Name} {row}", kind.Info.Frames[row], kind.Info.LowDetailFrames?[row], kind.Info._textureAniMaterialArray[0]);
+                kind.Cursor[slot] = 0;
+                int n = kind.Counts[slot];
+                if (n == 0 && kind.Slots[slot] is null) continue;
+                var r = kind.Slots[slot] ??= NewDraw($"{kind.Info.Name} {slot}", kind.SlotMeshes[slot], kind.Info._textureAniMaterialArray[0]);
                 r.SetCount(n);
                 if (n > 0) batches++;
             }
@@ -311,9 +369,9 @@ public sealed class TroopRenderer : Component
                 var kind = _kindDraws[chunk._info];
                 for (int j = 0; j < chunk._renderCount; j++)
                 {
-                    int row = TextureAnimationInfo.RowOf(chunk._soldierAnimationFrameArray[j]);
-                    var r = kind.Rows[row]!;
-                    int at = kind.Cursor[row]++;
+                    int slot = chunk._slotArray[j];
+                    var r = kind.Slots[slot]!;
+                    int at = kind.Cursor[slot]++;
                     int layer = (int)chunk._textureIndexArray[j];
                     r.Transforms[at] = chunk._soldierMatrixArray[j];
                     r.Colors[at] = chunk._tint * LayerTint(chunk, layer);
@@ -332,9 +390,10 @@ public sealed class TroopRenderer : Component
                 }
             }
         foreach (var kind in _kindDraws.Values)
-            foreach (var r in kind.Rows) r?.MarkChanged();
+            foreach (var r in kind.Slots) r?.MarkChanged();
         foreach (var s in _shadowDraws.Values) s.Renderer.MarkChanged();
         LastDrawnCount = drawn;
+        LastLowDetailCount = far;
         LastDrawBatches = batches;
     }
 
@@ -354,16 +413,15 @@ public sealed class TroopRenderer : Component
     {
         if (chunk._shadowMesh is not { } mesh || chunk.ShadowPassMaterial is not { } material) return null;
         if (!_shadowDraws.TryGetValue((mesh, material), out var draw))
-            _shadowDraws[(mesh, material)] = draw = new ShadowDraw(NewDraw("Shadows " + material.Name, mesh, null, material));
+            _shadowDraws[(mesh, material)] = draw = new ShadowDraw(NewDraw("Shadows " + material.Name, mesh, material));
         return draw;
     }
 
-    private InstancedRenderer NewDraw(string name, Mesh mesh, Mesh? lowDetail, Material material)
+    private InstancedRenderer NewDraw(string name, Mesh mesh, Material material)
     {
         _drawRoot ??= new SceneObject("Troop draws", Owner) { Layer = Owner.Layer };
         var r = new SceneObject(name, _drawRoot) { Layer = Owner.Layer }.AddComponent<InstancedRenderer>();
         r.Mesh = mesh;
-        r.LowDetailMesh = lowDetail;
         r.SharedMaterial = material;
         return r;
     }
