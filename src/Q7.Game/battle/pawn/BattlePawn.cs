@@ -137,6 +137,8 @@ public abstract partial class BattlePawn : Component, IGridPawn
     public float NextAttackTime => _nextAttackTime;
     public BattleGridField? GridField => _gridField;
     public BattlePawn? TacticsAttackTarget => _tacticsAttackTarget;
+    /// <summary>The target of the last attack start, read without the target search (for the presentation).</summary>
+    public BattlePawn? LastAttackTarget => _lastAttackTarget;
     public BattlePawn? ProvocationTarget => _provocationTarget;
     public BattlePawn? ConfuseTarget => _confuseTarget;
     public IReadOnlyList<SkillTrigger> SkillTriggers => _skillTriggers;

@@ -14,13 +14,10 @@ public readonly record struct ChildPrefabName(string WeaponName, string VehicleN
 /// </summary>
 public sealed class Character : Soldier
 {
-    public const string SOLDIER_ANI_IDLE = "Battle_Idle";
-    public const string SOLDIER_ANI_RUN = "Battle_Run";
-    public const string SOLDIER_ANI_ATTACK = "Battle_Attack01";
     public const string SkillFocusLayerName = "SkillFocus";
     public const string TroopLayerName = "Troop";
     /// <summary>The battle grid's cell width.</summary>
-    public const float G = 6.6666665f;
+    public static readonly float G = GameDefine.TROOP_BATTLE_MAP_GRID_SIZE.X;
 
     private static readonly ChildPrefabName[] s_childPrefabNames =
     [
@@ -41,7 +38,7 @@ public sealed class Character : Soldier
     private UnitAnimState _playingClip = UnitAnimState.NONE;
     private float _clipStart;
     private bool _isAttackMotion;
-    private readonly string[] _clipNames = [SOLDIER_ANI_IDLE, SOLDIER_ANI_RUN, SOLDIER_ANI_ATTACK];
+    private readonly string[] _clipNames = [GameDefine.SOLDIER_ANI_IDLE, GameDefine.SOLDIER_ANI_RUN, GameDefine.SOLDIER_ANI_ATTACK];
     private readonly float[] _clipLengths = new float[3];
     private Action? _pendingEnd;
     private float _pendingEndAt = float.PositiveInfinity;

@@ -48,8 +48,8 @@ public interface ISoldierTroop
 /// </summary>
 public abstract class Soldier
 {
-    public const float SoldierPositionResolutionFactor = 2f;
-    public const float GROUND_HEIGHT = 0.1f;
+    public const float SoldierPositionResolutionFactor = GameDefine.SoldierPositionResolutionFactor;
+    public const float GROUND_HEIGHT = GameDefine.GROUND_HEIGHT;
     public const int IdleFramesBeforeIdle = 11;
     public const float HideDelay = 3f;
     private const float Deg = 0.017453292f;
@@ -548,10 +548,6 @@ public abstract class Soldier
 /// <summary>The attack effect of each arm's soldiers.</summary>
 public static class SoldierAttackFx
 {
-    public const string SOLDIER_BATTERINGRAM_DISAPPEAR_FX_PREFAB = "Soldier_FX_BAT_Disappear";
-    public const string SOLDIER_CATAPULT_DISAPPEAR_FX_PREFAB = "Soldier_FX_CATA_Disappear";
-    public const string SOLDIER_CATAPULT_ATTACK_FX_PREFAB = "Soldier_FX_RangeAttack_02";
-
     public static string NameOf(ArmType arm, DetailArmType detail) => arm switch
     {
         ArmType.FOOTMAN => "Soldier_FX_02_SPEAR",

@@ -85,7 +85,7 @@ public sealed class HorseSoldier(RandomSource random, Func<double>? now = null, 
 /// <summary>Ranged and siege soldiers step out of their slot a little, shoot from there and walk back when pushed away.</summary>
 public abstract class RangedSoldier(RandomSource random, Func<double>? now = null, Func<float>? delta = null) : Soldier(random, now, delta)
 {
-    public const float TROOP_MANUAL_SIZE = 20f;
+    private const float TROOP_MANUAL_SIZE = GameDefine.TROOP_MANUAL_SIZE;
 
     public override void Attack()
     {
@@ -176,7 +176,7 @@ public sealed class CatapultSoldier(RandomSource random, Func<double>? now = nul
     public override void OnDie(bool pop)
     {
         base.OnDie(pop);
-        EffectPool.Instance?.CreateEffect(SoldierAttackFx.SOLDIER_CATAPULT_DISAPPEAR_FX_PREFAB, null, 1, Position, Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero);
+        EffectPool.Instance?.CreateEffect(GameDefine.SOLDIER_CATAPULT_DISAPPEAR_FX_PREFAB, null, 1, Position, Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero);
     }
 }
 
@@ -213,7 +213,7 @@ public sealed class BatteringramSoldier(RandomSource random, Func<double>? now =
     public override void OnDie(bool pop)
     {
         base.OnDie(pop);
-        EffectPool.Instance?.CreateEffect(SoldierAttackFx.SOLDIER_BATTERINGRAM_DISAPPEAR_FX_PREFAB, null, 1, Position, Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero);
+        EffectPool.Instance?.CreateEffect(GameDefine.SOLDIER_BATTERINGRAM_DISAPPEAR_FX_PREFAB, null, 1, Position, Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero);
     }
 }
 

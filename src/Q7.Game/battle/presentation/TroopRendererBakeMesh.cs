@@ -36,7 +36,7 @@ public sealed class TroopRendererBakeMesh : Component
     public const int BakeFrameCount = 30;
     public const int MaxRandomFrameCount = 3;
     public const string BakeLogPrefix = "----- start bake : ";
-    public static readonly string[] ClipNames = ["Battle_Idle", "Battle_Run", "Battle_Attack01", "Battle_Die"];
+    public static readonly string[] ClipNames = [GameDefine.SOLDIER_ANI_IDLE, GameDefine.SOLDIER_ANI_RUN, GameDefine.SOLDIER_ANI_ATTACK, GameDefine.SOLDIER_ANI_DIE];
 
     private readonly HashSet<string> _bakingMeshNames = [];
     private readonly Dictionary<string, BakedSoldierMesh> _bakedMeshTable = [];

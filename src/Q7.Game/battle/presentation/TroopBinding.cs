@@ -1,0 +1,114 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// A battle troop as its drawing reads it. Only plain reads: no target search (which may clear orders), nothing
+/// written; the slots are the ones the troop's logic keeps for its soldier records.
+/// </summary>
+public sealed class BattleTroopView(Troop troop) : ISoldierTroop
+{
+    public Troop Troop { get; } = troop ?? throw new ArgumentNullException(nameof(troop));
+    public TeamTag TeamTag => Troop.TeamTag;
+    public ArmType ARM => Troop.ARM;
+    public DetailArmType DETAIL_ARM => Troop.DETAIL_ARM;
+    public float MoveSpeed => Troop.MoveSpeed > 0 ? Troop.MoveSpeed : Troop.BaseMoveSpeed;
+    public float AttackSpeed => Troop.AttackSpeed;
+    public int AttackRange => Troop.AttackRange;
+    public long HP => Troop.HP;
+    public long MAX_HP => Troop.MAX_HP;
+    public Vector3 Velocity => Troop.Velocity;
+    public Vector3 Forward
+    {
+        get
+        {
+            var f = Troop.Transform.Forward;
+            f.Y = 0;
+            return f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : (TeamTag == TeamTag.RedTeam ? -Vector3.UnitX : Vector3.UnitX);
+        }
+    }
+    public Vector3 CenterWorldPosition => Troop.CenterWorldPosition;
+    public Vector3 CharacterBasePosition => Troop.CharacterBasePosition;
+    public Vector3 LastAttackTargetPosition => Troop.LastAttackTargetPosition;
+    public SoldierDieFlight DieFlight => SoldierDieFlight.Default;
+
+    /// <summary>The target of the troop's running attack; none while it does not attack.</summary>
+    public SoldierTarget? AttackTarget =>
+        Troop.Action == TroopAction.Attack && Troop.LastAttackTarget is { IsDestroyed: false } t && t.IsEnterBattle()
+            ? new SoldierTarget(t.PawnType, t.CenterWorldPosition, t is Troop other ? other.CharacterBasePosition : t.CenterWorldPosition, t.AttackRange)
+            : null;
+
+    public Vector3 GetSoldierBasePosition(int formationIndex) =>
+        (uint)formationIndex < (uint)Troop.Soldiers.Count ? Troop.Soldiers[formationIndex].SlotPosition : Troop.CenterWorldPosition;
+}
+
+/// <summary>
+/// Binds a battle troop to its drawing: once a frame, before its drawn members step, each soldier record's last order,
+/// death and revival become the drawn soldier's orders, the flags follow the troop's action and the hero strikes with
+/// each attack. It only reads the troop.
+/// </summary>
+public static class TroopBinding
+{
+    /// <summary>Draws <paramref name="troop"/> through <paramref name="renderer"/>, in the map's soldier colour.</summary>
+    public static TroopPresentation Attach(Troop troop, TroopRenderer renderer, Color tint, RandomSource presentation)
+    {
+        ArgumentNullException.ThrowIfNull(troop);
+        var view = new BattleTroopView(troop);
+        var drawing = troop.Owner.AddComponent<TroopPresentation>();
+        var flags = new List<int>();
+        for (int i = 0; i < troop.Soldiers.Count; i++)
+            if (troop.Soldiers[i].IsFlagCarrier) flags.Add(i);
+        // A troop with no flag carrier in its formation still shows its flag, over its middle soldier.
+        if (flags.Count == 0 && troop.Soldiers.Count > 0) flags.Add(troop.Soldiers.Count / 2);
+        drawing.Build(renderer, view, troop.Soldiers.Count, flags, TroopRenderInfo.Placeholder(tint), presentation,
+            flagHeight: troop.flagHeight, soldierScale: troop.soldierScale, heroScale: troop.characterScale);
+        var seen = new SoldierState[troop.Soldiers.Count];
+        for (int i = 0; i < seen.Length; i++) seen[i] = (SoldierState)(-1);
+        var lastAction = (TroopAction)(-1);
+        float lastAttack = troop.LastAttackTime;
+        drawing.BeforeStep = () =>
+        {
+            var soldiers = troop.Soldiers;
+            for (int i = 0; i < seen.Length && i < soldiers.Count; i++)
+            {
+                var record = soldiers[i];
+                var drawn = drawing.Soldiers[i];
+                drawn.ShowAttackEffect(record.ShowsAttackEffect);
+                if (record.State == seen[i]) continue;
+                if (seen[i] == SoldierState.Dead) drawn.OnRevive();
+                switch (record.State)
+                {
+                    case SoldierState.Dead: drawn.OnDie(record.DiedByPop); break;
+                    case SoldierState.Idle: drawn.Stop(); break;
+                    case SoldierState.Move: drawn.KeepFormation(); break;
+                    case SoldierState.Attack: drawn.Attack(); break;
+                }
+                seen[i] = record.State;
+            }
+            if (troop.Action != lastAction)
+            {
+                lastAction = troop.Action;
+                bool moving = lastAction is TroopAction.March or TroopAction.Tactics or TroopAction.Retreat or TroopAction.ReadyNextPhase;
+                foreach (var f in drawing.Flags)
+                {
+                    if (moving || (lastAction == TroopAction.Attack && troop.ARM == ArmType.BOWMAN)) f.KeepFormation();
+                    else if (lastAction == TroopAction.Attack) f.Attack();
+                    else f.Stop();
+                }
+                if (drawing.Hero is { } h)
+                {
+                    if (moving) h.KeepFormation();
+                    else if (lastAction != TroopAction.Attack) h.Stop();
+                }
+            }
+            if (troop.LastAttackTime != lastAttack)
+            {
+                lastAttack = troop.LastAttackTime;
+                if (view.AttackTarget is not null) drawing.Hero?.Attack();
+            }
+            if (troop.HP <= 0) drawing.Hero?.OnDie(false);
+        };
+        return drawing;
+    }
+}

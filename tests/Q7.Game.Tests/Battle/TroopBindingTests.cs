@@ -1,0 +1,71 @@
+using System.Numerics;
+using System.Text;
+using Q7.Engine;
+
+namespace Q7.Game.Tests.Battle;
+
+/// <summary>Battle troops drawn through the scene's troop renderer: what the drawing shows, and that it changes nothing.</summary>
+public sealed class TroopBindingTests
+{
+    private sealed record DrawnFight(string Log, int MostDrawn, int DrawnDead, int RecordDead, int HeroStrikes, bool SoldiersMoved);
+
+    /// <summary>Blue footman and red horseman from their deck cells to the death of one, drawn or not.</summary>
+    private static DrawnFight Duel(int seed, bool drawn)
+    {
+        using var rig = new TroopRig(seed);
+        TroopRenderer? renderer = null;
+        if (drawn)
+        {
+            var cam = new SceneObject("Battle camera");
+            cam.Transform.Position = new Vector3(0, 60, -60);
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>();
+            renderer = cam.AddComponent<TroopRenderer>();
+        }
+        var blue = rig.Add(TeamTag.BlueTeam, TroopRig.Footman, name: "blue", formation: TroopRig.TwentySoldiers(flags: 2));
+        var red = rig.Add(TeamTag.RedTeam, TroopRig.Horseman, name: "red", formation: TroopRig.TwentySoldiers(flags: 1));
+        var log = new StringBuilder();
+        var drawings = new List<TroopPresentation>();
+        foreach (var t in new[] { blue, red })
+        {
+            t.ReadySpawn();
+            t.Spawn(DeckPosition._22);
+            t.OnDamageCallbackList.Add((unit, _, damage, _, _, _) => log.Append($"{unit.BattleId}-{damage}/{((Troop)unit).SoldierCount}@{rig.Headless.Host.Clock.Elapsed:0.00} "));
+            if (renderer is not null) drawings.Add(TroopBinding.Attach(t, renderer, Color.White, rig.Mode.BattleRandom.Presentation));
+        }
+        var starts = drawings.SelectMany(d => d.Soldiers).Select(s => s.Position).ToArray();
+        blue.OnStartBattle();
+        red.OnStartBattle();
+        int most = 0, strikes = 0;
+        Assert.True(rig.Headless.StepUntil(() =>
+        {
+            if (renderer is not null)
+            {
+                most = Math.Max(most, renderer.LastDrawnCount);
+                strikes += drawings.Count(d => d.Hero!.IsAttackMotion && d.Hero.CurrentAnimation == UnitAnimState.ATTACK) > 0 ? 1 : 0;
+            }
+            return blue.HP == 0 || red.HP == 0;
+        }, maxFrames: 60 * 120), $"nobody fell: {blue.HP} / {red.HP}");
+        rig.Headless.Step(30);
+        var after = drawings.SelectMany(d => d.Soldiers).Select(s => s.Position).ToArray();
+        log.Append($"| blue {blue.HP} {blue.SoldierCount}, red {red.HP} {red.SoldierCount}, at {rig.Headless.Host.Clock.Elapsed:0.00}");
+        return new DrawnFight(log.ToString(), most,
+            drawings.Sum(d => d.Soldiers.Count(s => s.SoldierState == SoldierViewState.Dead)),
+            blue.DeadSoldiers.Count + red.DeadSoldiers.Count, strikes,
+            starts.Zip(after).Any(p => Vector3.Distance(p.First, p.Second) > 1));
+    }
+
+    [Fact]
+    public void A_battle_gives_the_same_result_drawn_or_not_and_the_drawing_shows_what_the_troops_did()
+    {
+        var plain = Duel(11, drawn: false);
+        var drawn = Duel(11, drawn: true);
+        Assert.Equal(plain.Log, drawn.Log);
+        // Every soldier and flag was drawn; the drawn dead are the records' dead; the soldiers walked and the heroes struck.
+        Assert.Equal(20 + 2 + 20 + 1, drawn.MostDrawn);
+        Assert.Equal(drawn.RecordDead, drawn.DrawnDead);
+        Assert.True(drawn.DrawnDead > 0);
+        Assert.True(drawn.SoldiersMoved);
+        Assert.True(drawn.HeroStrikes > 0);
+    }
+}
