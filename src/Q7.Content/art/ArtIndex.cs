@@ -25,6 +25,8 @@ public enum ArtShape
     PrologueCamera,
     /// <summary>One phase of the prologue (<see cref="ArtTemplateEntry.Phase"/>).</summary>
     ProloguePhase,
+    /// <summary>A gacha presentation on the prologue's figures (<see cref="ArtTemplateEntry.Lobby"/>).</summary>
+    LobbyCutscene,
 }
 
 /// <summary>How a figure looks, as the descriptions give it; the weapon is the description's name for it.</summary>
@@ -40,6 +42,7 @@ public sealed record ArtTemplateEntry(string Name, string Bundle, ArtShape Shape
     public string? Weapon { get; init; }
     public Color Colour { get; init; }
     public ArtDescriptions.ProloguePhaseArt? Phase { get; init; }
+    public ArtDescriptions.LobbyCutsceneArt? Lobby { get; init; }
     /// <summary>The prologue's figure names, which a phase may place.</summary>
     public IReadOnlySet<string>? PrologueFigures { get; init; }
 }
@@ -203,6 +206,25 @@ public sealed class ArtDescriptions
         public List<string> Scenario { get; set; } = [];
         public List<ActorArt> BattleActors { get; set; } = [];
         public List<ActorArt> ScenarioActors { get; set; } = [];
+        public List<LobbyCutsceneArt> Lobby { get; set; } = [];
+    }
+
+    /// <summary>A gacha presentation: its length, the black it fades up from, where figures stand and where they move to.</summary>
+    public sealed class LobbyCutsceneArt
+    {
+        public string Name { get; set; } = "";
+        public float Duration { get; set; }
+        public float Fade { get; set; }
+        public List<FigurePlaceArt> Figures { get; set; } = [];
+        public List<FigureMoveArt> Moves { get; set; } = [];
+    }
+
+    public sealed class FigureMoveArt
+    {
+        public float At { get; set; }
+        public string Name { get; set; } = "";
+        public float[] Position { get; set; } = [0, 0, 0];
+        public float Turn { get; set; }
     }
 
     private sealed class PrologueArt
@@ -400,6 +422,18 @@ public sealed class ArtDescriptions
             CheckName(name, where, "name");
             var bundle = ArtNames.ScenarioActorBundleName(name) ?? throw new FormatException($"art: {where}: '{name}' is not named CUT_SCENARIO_<WEI|WU|SHU>_E<nn>_<cut>");
             index.Add(new ArtTemplateEntry(name, bundle, ArtShape.ScenarioCutscene, where));
+        }
+        for (int i = 0; i < file.Lobby.Count; i++)
+        {
+            var lobby = file.Lobby[i];
+            var where = $"cutscenes.json lobby {i}";
+            CheckName(lobby.Name, where, "name");
+            if (!lobby.Name.StartsWith("CUT_LOBBY_", StringComparison.Ordinal)) throw new FormatException($"art: {where}: '{lobby.Name}' is not named CUT_LOBBY_<kind>");
+            index.Add(new ArtTemplateEntry(lobby.Name, ArtNames.CutsceneBundle, ArtShape.LobbyCutscene, where)
+            {
+                Lobby = lobby,
+                PrologueFigures = new HashSet<string>(file.Prologue?.Figures.Select(f => f.Name) ?? [], StringComparer.Ordinal),
+            });
         }
         AddActors(index, file.BattleActors, "battleActors", ArtNames.BattleActorBundleName);
         AddActors(index, file.ScenarioActors, "scenarioActors", ArtNames.ScenarioActorBundleName);

@@ -129,6 +129,12 @@ public sealed class ArtCatalog
                 build = root => BuildPrologueStage(root, track, actors);
                 break;
             }
+            case ArtShape.LobbyCutscene:
+            {
+                var (track, actors) = LobbyTimeline(e.Lobby!, e.PrologueFigures!, e.Where);
+                build = root => BuildLobbyStage(root, track, actors);
+                break;
+            }
             default:
                 throw new FormatException($"art: {e.Where}: '{e.Name}' has no builder for {e.Shape}");
         }
@@ -245,6 +251,80 @@ public sealed class ArtCatalog
         var light = new SceneObject("Light", root);
         light.Transform.LocalRotation = MathUtil.Euler(45, 30, 0);
         light.AddComponent<Light>().Color = new Color(1f, 0.93f, 0.82f);
+    }
+
+    // ---- the gacha presentations ----
+
+    // Figures of the prologue stand and move on a dark floor under the prologue's camera, after a fade from black.
+    private static (cCutsceneTrackInfo Track, cCutsceneActorInfo Actors) LobbyTimeline(ArtDescriptions.LobbyCutsceneArt l, IReadOnlySet<string> figures, string where)
+    {
+        if (!(l.Duration > 0) || !float.IsFinite(l.Duration)) throw new FormatException(FormattableString.Invariant($"art: {where}: duration {l.Duration} is not a length"));
+        if (!(l.Fade >= 0) || l.Fade >= l.Duration) throw new FormatException(FormattableString.Invariant($"art: {where}: fade {l.Fade} is not a time within the duration"));
+        var characters = new List<cCharacterActorData>();
+        var moves = new List<cCharacterTrackData>();
+        var groups = new Dictionary<string, (string Prefab, string Group)>(StringComparer.Ordinal);
+        for (int i = 0; i < l.Figures.Count; i++)
+        {
+            var f = l.Figures[i];
+            var at = $"{where} figure {i + 1}";
+            if (!figures.Contains(f.Name)) throw new FormatException($"art: {at}: '{f.Name}' is not one of the prologue's figures");
+            if (groups.ContainsKey(f.Name)) throw new FormatException($"art: {at}: '{f.Name}' stands twice");
+            var prefab = ArtDescriptions.PrologueFigurePrefix + f.Name;
+            var group = "FIGURE_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            groups[f.Name] = (prefab, group);
+            characters.Add(new cCharacterActorData { PrefabName = prefab, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Character, TrackGroupName = group });
+            moves.Add(Place(0, prefab, group, f.Position, f.Turn, at));
+        }
+        for (int i = 0; i < l.Moves.Count; i++)
+        {
+            var m = l.Moves[i];
+            var at = $"{where} move {i + 1}";
+            if (!groups.TryGetValue(m.Name, out var placed)) throw new FormatException($"art: {at}: '{m.Name}' does not stand in this cutscene");
+            if (!(m.At >= 0) || m.At >= l.Duration) throw new FormatException(FormattableString.Invariant($"art: {at}: time {m.At} is not within the duration"));
+            moves.Add(Place(m.At, placed.Prefab, placed.Group, m.Position, m.Turn, at));
+        }
+        var fade = new cCameraTrackData
+        {
+            TrackGroupName = "CAMERA",
+            EventName = cBaseTrackData.CameraFadeInOutEventName,
+            Duration = l.Fade,
+            StartColor = Color.Black,
+            EndColor = Color.Clear,
+        };
+        var track = new cCutsceneTrackInfo { _duration = l.Duration, _cameraTrackDatas = [fade], _characterTrackDatas = [.. moves] };
+        var actors = new cCutsceneActorInfo
+        {
+            _characterActorDatas = [.. characters],
+            _cameraActorDatas = [new cCameraActorData { PrefabName = ArtDescriptions.PrologueCameraName, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
+        };
+        return (track, actors);
+    }
+
+    private static cCharacterTrackData Place(float at, string prefab, string group, float[] position, float turn, string where)
+    {
+        if (position is not { Length: 3 } xyz || !xyz.All(float.IsFinite)) throw new FormatException($"art: {where}: position is not three numbers");
+        return new cCharacterTrackData
+        {
+            TrackGroupName = group,
+            StartTime = at,
+            EventName = "Cinema_TransformSetLocalTMEvent",
+            ActorNames = [prefab],
+            Actors = new BaseActor?[1],
+            SetLocalTMArgs = [new cTrackSetLocalTMArgs { Position = new(xyz[0], xyz[1], xyz[2]), Rotation = new(0, turn, 0) }],
+        };
+    }
+
+    private static void BuildLobbyStage(SceneObject root, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
+    {
+        var cutscene = root.AddComponent<LobbyCutscene>();
+        cutscene.TrackInfo = track.Copy();
+        var actorRoot = new SceneObject(CutsceneControl.ActorRootName, root).AddComponent<ActorRoot>();
+        actorRoot.ChildActorInfo = actors.Copy();
+        cutscene._actorRoot = actorRoot;
+        _ = new SceneObject(CutsceneControl.DirectorName, root);
+        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 6), new Color(0.16f, 0.12f, 0.22f));
+        // The draw's light: a golden disc the heroes rise onto.
+        PlaceholderArt.Part("Halo", root, PrimitiveType.Cylinder, new Vector3(0, 0.01f, 1f), new Vector3(2.6f, 0.02f, 2.6f), new Color(0.95f, 0.78f, 0.3f));
     }
 
     // A cutscene stand-in: its cutscene component, a floor, and the hero it shows.

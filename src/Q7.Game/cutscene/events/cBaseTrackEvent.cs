@@ -15,6 +15,7 @@ public class cBaseTrackEvent
     {
         [cBaseTrackData.SendMessageEventName] = () => new cGameObjectSendMessageEvent(),
         ["Cinema_TransformSetLocalTMEvent"] = () => new cTransformSetLocalTMEvent(),
+        [cBaseTrackData.CameraFadeInOutEventName] = () => new cCameraFadeInOutEvent(),
     };
 
     public static bool TryCreate(string? eventName, [NotNullWhen(true)] out cBaseTrackEvent? created)
@@ -78,5 +79,23 @@ public sealed class cTransformSetLocalTMEvent : cBaseTrackEvent
             actor.Transform.LocalRotation = MathUtil.Euler(tm.Rotation.X, tm.Rotation.Y, tm.Rotation.Z);
             actor.Transform.LocalScale = tm.Scale;
         }
+    }
+}
+
+/// <summary>Colours the manager's full-screen fade image from the record's start colour to its end colour over its span.</summary>
+public sealed class cCameraFadeInOutEvent : cBaseTrackEvent
+{
+    public override void Trigger(cBaseTrackData data) => Paint(data, 0f);
+
+    public override void Update(cBaseTrackData data, float localTime, float deltaTime) =>
+        Paint(data, data.Duration > 0 ? localTime / data.Duration : 1f);
+
+    public override void End(cBaseTrackData data) => Paint(data, 1f);
+
+    private static void Paint(cBaseTrackData data, float t)
+    {
+        if (data is not cCameraTrackData camera || CutsceneManager.fadeScreenImage is not { } fade) return;
+        fade.Enabled = true;
+        fade.Color = Color.Lerp(camera.StartColor, camera.EndColor, Math.Clamp(t, 0f, 1f));
     }
 }
