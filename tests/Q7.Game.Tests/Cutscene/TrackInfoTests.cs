@@ -49,6 +49,8 @@ public sealed class TrackInfoTests
         using var rig = new CutsceneRig();
         var track = new cCutsceneTrackInfo { _duration = 5, _soundTrackDatas = [rig.Record<cSoundTrackData>("cue", 1, duration, eventName)] };
         track.InitTrackDatas();
+        // Kinds of the event table get their own event at Init; the recording one goes back in its place.
+        track.SoundTrackDatas![0].Event = new RecordingEvent("cue", rig.Log);
 
         track.UpdateTrackDatas(0.9f, 0.9f);
         track.UpdateTrackDatas(1.1f, 0.2f);
