@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -95,7 +96,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             }
 
             string publicBase = "";
-            string servedHost = "";
+            string[] servedHosts = [];
             var dispatcher = new PacketDispatcher(db, router, options, key, () => publicBase);
             dispatcher.ForgetDeviceState();
 
@@ -110,7 +111,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                 k.Limits.MaxRequestBodySize = MaxRequestBytes;
             });
             var app = builder.Build();
-            app.Use((http, next) => RefusalOf(http.Request, servedHost) is { } refusal
+            app.Use((http, next) => RefusalOf(http.Request, servedHosts) is { } refusal
                 ? Results.Text(refusal.why, statusCode: refusal.status).ExecuteAsync(http)
                 : next(http));
             app.MapGet("/health", () => Results.Text("ok"));
@@ -138,7 +139,8 @@ public sealed class LocalGameServer : IAsyncDisposable
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var url = new Uri(address.TrimEnd('/') + "/");
             publicBase = url.GetLeftPart(UriPartial.Authority);
-            servedHost = url.Authority;
+            // On loopback, localhost names the same address, and a rebound name is still refused.
+            servedHosts = IPAddress.IsLoopback(listen) ? [url.Authority, "localhost:" + url.Port.ToString(CultureInfo.InvariantCulture)] : [url.Authority];
             if (!IPAddress.IsLoopback(listen))
                 options.ErrorLog!($"warning: listening on {url}, which is not a loopback address: any machine that reaches it can use this server", null);
             return new LocalGameServer(app, db, dispatcher, url, options);
@@ -159,13 +161,13 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     /// <summary>
     /// Why a request is refused before it is read, or null: only the game client may drive the server, so a
-    /// request a web page could make (another Host, as a rebound name gives; an Origin; a body that is not
-    /// the envelope's type, which browsers send without asking) is turned away.
+    /// request a web page could make (a Host other than those served, as a rebound name gives; an Origin; a body
+    /// that is not the envelope's type, which browsers send without asking) is turned away.
     /// </summary>
-    internal static (int status, string why)? RefusalOf(HttpRequest request, string servedHost)
+    internal static (int status, string why)? RefusalOf(HttpRequest request, IReadOnlyList<string> servedHosts)
     {
-        if (!string.Equals(request.Host.Value, servedHost, StringComparison.OrdinalIgnoreCase))
-            return (StatusCodes.Status421MisdirectedRequest, $"this server answers only for {servedHost}");
+        if (!servedHosts.Contains(request.Host.Value ?? "", StringComparer.OrdinalIgnoreCase))
+            return (StatusCodes.Status421MisdirectedRequest, $"this server answers only for {string.Join(" or ", servedHosts)}");
         if (request.Headers.Origin.Count > 0) return (StatusCodes.Status403Forbidden, "requests from web pages are refused");
         if (HttpMethods.IsPost(request.Method)
             && !(MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
