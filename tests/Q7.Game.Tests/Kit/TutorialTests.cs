@@ -78,7 +78,6 @@ public sealed class TutorialTests : IDisposable
         Assert.True(_popup.IsShow);
         Assert.True(_popup._iRootTalkbg!.Owner.ActiveSelf);
         Assert.InRange(_popup._tmTalkDesc!.MaxVisibleCharacters, 0, 9);
-        Assert.Equal("6:0", ServerStates());
 
         // A touch while the text is typed only finishes the text.
         Manager.NextTutorial(0, null);
@@ -86,6 +85,8 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(Talk, Manager.tutorialIndex);
         Assert.False(_popup.isTalkCoroutine);
         Assert.Equal(-1, _popup._tmTalkDesc.MaxVisibleCharacters);
+        // Only now: the exchange steps frames until its reply, in which the typing could end.
+        Assert.Equal("6:0", ServerStates());
 
         _popup.OnBtnNextTutorialSetop();
         StepUntil(() => _popup.CurrentFocus is not null, "the focus step");
