@@ -21,7 +21,11 @@ public sealed class GachaSelectFirstTests
         public void TrackEvent(string token) => Events.Add(token);
     }
 
-    /// <summary>A new device up to the first-hero panel; <paramref name="beforePanel"/> runs each frame until it is open.</summary>
+    /// <summary>
+    /// A new device up to the first-hero panel, the prologue skipped (played out it is well over a minute of
+    /// frames, which a loaded machine may not get through within the wait); <paramref name="beforePanel"/>
+    /// runs each frame until the panel is open.
+    /// </summary>
     private static UIPanel_GachaSelectFirst OpenPanel(TitleRig rig, Action? beforePanel = null)
     {
         rig.StartToFirstPlayTitle();
@@ -29,6 +33,7 @@ public sealed class GachaSelectFirstTests
         rig.StepUntil(() =>
         {
             beforePanel?.Invoke();
+            if (rig.Prologue is { IsPressSkipButton: false, _btnSkip: { Owner.ActiveInHierarchy: true, Interactable: true } skip }) skip.OnClick.Invoke();
             return rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is { HeroSlots.Count: > 0 };
         }, "the first-hero choice");
         return rig.Window<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst)!;
