@@ -261,11 +261,14 @@ public sealed class DownloadPanelTests
         Assert.False(source.IsPlaying);
         Assert.Equal(eVoiceState.PLAY, panel.VoiceState);
 
-        // Away from the hero tab the watch rests: the buttons stay off until the hero tab is back.
+        // Away from the hero tab the watch rests: the buttons stay off until the hero tab is back, and the line
+        // asked for never starts there once loaded (real time for the load to end on its worker; the line is short,
+        // so every frame is watched).
         TitleRig.Press(panel._btnVoice[0], "the gacha voice");
         rig.Press(eDownloadingTab.CARTOON);
-        rig.Game.Headless.StepSeconds(0.3);
-        Assert.False(source.IsPlaying);
+        bool played = false;
+        rig.Game.Headless.StepFor(TimeSpan.FromMilliseconds(300), () => played |= source.IsPlaying);
+        Assert.False(played | source.IsPlaying, "the line asked for on the hero tab played on the cartoon tab");
         Assert.False(panel._btnVoice[0]!.Interactable);
         rig.Press(eDownloadingTab.HERO_DESC);
         Assert.Equal(eVoiceState.STOP, panel.VoiceState);

@@ -72,7 +72,7 @@ public class UIPanel_PatchDownloading : UIPanel
     private eDownloadingTab curTab = eDownloadingTab.CUT_SCENE_DIGEST;
     private AudioSource? voiceSource;
     private eVoiceState voiceState = eVoiceState.STOP;
-    private int voiceRequest;
+    private Routine? voiceLine;
     private bool moviePrepared;
 
     public IReadOnlyList<sHeroDisplayData> HeroDisplayList => heroDisplayList;
@@ -199,7 +199,7 @@ public class UIPanel_PatchDownloading : UIPanel
         {
             case eDownloadingTab.CUT_SCENE_DIGEST:
                 ShowDigest();
-                voiceSource?.Stop();
+                StopVoice();
                 break;
             case eDownloadingTab.HERO_DESC:
                 ShowHeroTab();
@@ -267,14 +267,14 @@ public class UIPanel_PatchDownloading : UIPanel
     public void OnValueChangedToggle_SelectTab_CutsceneDigest(Toggle toggle)
     {
         if (toggle is not { IsOn: true }) return;
-        voiceSource?.Stop();
+        StopVoice();
         ShowDigest();
     }
 
     public void OnValueChangedToggle_SelectTab_HeroDesc(Toggle toggle)
     {
         if (toggle is not { IsOn: true }) return;
-        voiceSource?.Stop();
+        StopVoice();
         ShowHeroTab();
         ResetVoice();
     }
@@ -282,7 +282,7 @@ public class UIPanel_PatchDownloading : UIPanel
     public void OnValueChangedToggle_SelectTab_Cartoon(Toggle toggle)
     {
         if (toggle is not { IsOn: true }) return;
-        voiceSource?.Stop();
+        StopVoice();
         ShowCartoonTab();
     }
 
@@ -341,7 +341,7 @@ public class UIPanel_PatchDownloading : UIPanel
         if (heroDisplayList.Count == 0) return;
         heroIndex = GameUtil.Repeat(heroIndex + step, heroDisplayList.Count);
         RefreshHeroDesc();
-        voiceSource?.Stop();
+        StopVoice();
         ResetVoice();
     }
 
@@ -363,7 +363,7 @@ public class UIPanel_PatchDownloading : UIPanel
     public void OnClickBtn_PlayVoice(int kind)
     {
         if (heroDisplayList.Count == 0) return;
-        voiceSource?.Stop();
+        StopVoice();
         var character = TableManager.CharacterTable.GetData(heroDisplayList[heroIndex].CharacterIndex);
         var clip = GameUtil.Voice.MakeAudioClipName(kind == 0 ? VoiceType.GACHA : VoiceType.FAVOR, character, 1);
         // A voice bundle the device lacks would bring up the resource-error box, whose Yes restarts the game in
@@ -376,14 +376,23 @@ public class UIPanel_PatchDownloading : UIPanel
         }
         voiceState = eVoiceState.WAIT;
         SetVoiceButtons(false);
-        StartRoutine(PlayVoice(clip, ++voiceRequest));
+        voiceLine = StartRoutine(PlayVoice(clip));
     }
 
-    private IEnumerator PlayVoice(string clip, int request)
+    // Stops the line playing and a line still loading: loaded after the player moved on (another tab, hero or
+    // line), it would otherwise start there.
+    private void StopVoice()
+    {
+        StopRoutine(voiceLine);
+        voiceLine = null;
+        voiceSource?.Stop();
+    }
+
+    private IEnumerator PlayVoice(string clip)
     {
         yield return GameUtil.Voice.PlayAudioClip(clip, voiceSource);
         // A line that cannot be loaded never starts; the buttons must not stay off for good.
-        if (request == voiceRequest && voiceState == eVoiceState.WAIT && voiceSource is not { IsPlaying: true })
+        if (voiceState == eVoiceState.WAIT && voiceSource is not { IsPlaying: true })
         {
             Log.Warning($"the voice line '{clip}' could not be played");
             ResetVoice();
