@@ -1,8 +1,9 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Numerics;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using Q7.Engine;
 using Q7.Game.Tests.Assets;
+using Q7.Game.Tests.Net;
 
 namespace Q7.Game.Tests.UI;
 
@@ -11,51 +12,27 @@ public class DevToolTests
     /// <summary>The development resource server on loopback: the version file and the environment bundle.</summary>
     private sealed class ResourceServer : IDisposable
     {
-        private readonly HttpListener _listener = new();
-        private readonly byte[] _bundle;
+        private readonly WebApplication _app = LoopbackApp.Create();
         private int _bundleRequests;
 
         public ResourceServer(byte[] bundle, string version)
         {
-            _bundle = bundle;
             Version = version;
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Url = $"http://127.0.0.1:{port}/";
-            _listener.Prefixes.Add(Url);
-            _listener.Start();
-            _ = Task.Run(Serve);
+            _app.MapGet(EnvironmentViewer.VersionPath, () => Results.Bytes(System.Text.Encoding.UTF8.GetBytes(version)));
+            _app.MapGet(EnvironmentViewer.BundlePath, () =>
+            {
+                Interlocked.Increment(ref _bundleRequests);
+                return Results.Bytes(bundle);
+            });
+            // Bound to a port of its own choosing: a port probed free and then taken can be gone in between.
+            Url = LoopbackApp.Start(_app) + "/";
         }
 
         public string Url { get; }
         public string Version { get; }
         public int BundleRequests => Volatile.Read(ref _bundleRequests);
 
-        private async Task Serve()
-        {
-            while (_listener.IsListening)
-            {
-                HttpListenerContext context;
-                try { context = await _listener.GetContextAsync(); }
-                catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException) { return; }
-                var path = context.Request.Url!.AbsolutePath;
-                byte[] body = [];
-                if (path == EnvironmentViewer.VersionPath) body = System.Text.Encoding.UTF8.GetBytes(Version);
-                else if (path == EnvironmentViewer.BundlePath)
-                {
-                    Interlocked.Increment(ref _bundleRequests);
-                    body = _bundle;
-                }
-                else context.Response.StatusCode = 404;
-                context.Response.ContentLength64 = body.Length;
-                await context.Response.OutputStream.WriteAsync(body);
-                context.Response.Close();
-            }
-        }
-
-        public void Dispose() => _listener.Close();
+        public void Dispose() => LoopbackApp.StopAsync(_app).AsTask().GetAwaiter().GetResult();
     }
 
     private static byte[] EnvironmentBundle(EngineHost host)
