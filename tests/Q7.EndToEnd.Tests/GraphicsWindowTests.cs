@@ -63,7 +63,8 @@ public sealed class GraphicsWindowTests
     {
         DesktopProcess.RequireDisplay();
 
-        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "q7-graphics-tests");
+        // Kept for a look after a failure; one folder per test process, as runs in other checkouts write the same names.
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "q7-graphics-tests", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
         var path = System.IO.Path.Combine(folder, name + ".png");
         var data = System.IO.Path.Combine(folder, "data-" + Guid.NewGuid().ToString("N"));
