@@ -68,9 +68,7 @@ public sealed class GraphicsWindowTests
         Directory.CreateDirectory(folder);
         var path = System.IO.Path.Combine(folder, name + ".png");
         var data = System.IO.Path.Combine(folder, "data-" + Guid.NewGuid().ToString("N"));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Q7 graphics test");
-        Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
+        TestWindow.Open(Width, Height, "Q7 graphics test");
         RaylibRenderBackend? render = null;
         EngineHost? host = null;
         try

@@ -24,8 +24,7 @@ public sealed partial class QuickClickWindowTests
         try
         {
             using var temp = new TempFolder();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(WindowRig.Width, WindowRig.Height, "Q7 quick click");
+            TestWindow.Open(WindowRig.Width, WindowRig.Height, "Q7 quick click");
             var render = new RaylibRenderBackend();
             var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data") },
                 new EngineBackends(render, new RaylibInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));

@@ -17,9 +17,7 @@ internal sealed class WindowRig : IDisposable
 
     public WindowRig(string title, string dataRoot, EngineOptions? options = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, title);
-        Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
+        TestWindow.Open(Width, Height, title);
         Render = new RaylibRenderBackend { CaptureEveryFrame = true };
         Host = new EngineHost((options ?? new EngineOptions()) with { DataRoot = dataRoot, SimulationSeed = 1, PresentationSeed = 2 },
             new EngineBackends(Render, Input, new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
