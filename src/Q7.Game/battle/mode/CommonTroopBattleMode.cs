@@ -1,0 +1,30 @@
+using System.Collections;
+
+namespace Q7;
+
+/// <summary>The plain troop battle: the test troops of the scene's spawn points, no content rules, a 999-second limit.</summary>
+public class CommonTroopBattleMode : TroopBattleMode
+{
+    public const int PlainTimeLimitSeconds = 999;
+
+    public override BattleModeType BattleMode => BattleModeType.COMMON;
+
+    public override bool IsRealPlayTime => false;
+
+    public override void BuildLoadProcess(object?[] args)
+    {
+        base.BuildLoadProcess(args);
+        TimeLimit = PlainTimeLimitSeconds;
+    }
+}
+
+/// <summary>A battle scene's wait for the game root, which a scene loaded on its own may come before.</summary>
+public sealed class SelectBattleMode : Control
+{
+    protected override void Start() => StartRoutine(WaitForRoot());
+
+    private static IEnumerator WaitForRoot()
+    {
+        while (!GameMain.Exists) yield return null;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+// The battle's life after loading: ready, start, pause, speed, auto, exit, deaths and waves, the end and the result.
+public partial class TroopBattleMode
+{
+    public const float ReadyDelaySeconds = 1f;
+
+    private static TimeManager Clock => TimeManager.inst;
+
+    private static UICanvas_Battle? BattleCanvas => UIManager.Exists ? UIManager.curCanvas as UICanvas_Battle : null;
+
+    /// <summary>The battle types that open with the tactics screen.</summary>
+    public bool HasTacticsOpening => BattleMode is not (BattleModeType.GATE or BattleModeType.BOSS);
+
+    public override IEnumerator OnLoadFinished(object?[] args)
+    {
+        if (LoadError is not null)
+        {
+            LeaveAfterLoadError();
+            yield break;
+        }
+        if (BattleCanvas is { } canvas)
+        {
+            if (BattleMode != BattleModeType.BOSS) yield return canvas.OpenWindowAsync(WindowType.Panel_BattleComment, CommentArgument, null, false);
+            yield return canvas.OpenWindowAsync(WindowType.Panel_BattleMain, UiArgument, null, false);
+        }
+        SpawnInitialPawns();
+        if (NetworkManager.Exists) yield return NetworkManager.inst.WaitFinishServerConnect();
+        ReadyBattle();
+    }
+
+    public virtual void ReadyBattle() => StartReadySequence();
+
+    protected virtual void StartReadySequence() => StartRoutine(ReadySequence(ReadyDelaySeconds));
+
+    protected IEnumerator ReadySequence(float delay)
+    {
+        IsDecided = false;
+        BattleStartTime = (IsRealPlayTime ? (float)Time.UnscaledElapsed : (float)Time.Elapsed) + (IsRealPlayTime ? 0 : delay);
+        UiArgument.OnReadyBattle_ModeCallback?.Invoke(BattleStartTime, BattleStartTime + TimeLimit, IsRealPlayTime);
+        yield return Wait.Seconds(delay);
+        // The tactics screen is not built yet: the planned orders are taken at once, as the auto preference does.
+        if (HasTacticsOpening && IsTacticsOpen) yield return Wait.Until(() => !IsTacticsOpen);
+        yield return Wait.Until(() => Clock.Play);
+        yield return BattleStartSequence();
+    }
+
+    /// <summary>Starts play: the start banner, the log's start entry, the battle clock, and every troop in battle.</summary>
+    protected virtual IEnumerator BattleStartSequence()
+    {
+        if (BattleCanvas is { } canvas) yield return canvas.OpenTroopBattleStart();
+        if (ActionLog is null && !string.IsNullOrEmpty(BattleUid))
+            ActionLog = new BattleActionLog(BattleUid, CreateBattleLogSender(), BattleActionLog.ReadInterval(TableManager.PatchOrNull<SystemValueTable>()));
+        ActionLog?.SendPkt_BattleAction_Start(Clock);
+        if (!IsRealPlayTime) BattleStartTime = (float)Time.Elapsed;
+        GameState = BattleState.PLAY;
+        foreach (var troop in BlueTeamTroopList.ToArray())
+            if (troop.IsEnterBattle()) troop.OnStartBattle();
+        foreach (var troop in RedTeamTroopList.ToArray())
+        {
+            if (!troop.IsEnterBattle()) continue;
+            troop.OnStartBattle();
+            if (troop is Troop { AIController: { } ai }) ai.IsEnableAI = true;
+        }
+        UiArgument.OnStartBattle_ModeCallBack?.Invoke(BattleStartTime, BattleStartTime + TimeLimit, IsRealPlayTime);
+        UiArgument.OnActiveTactics_ModeCallback?.Invoke(true);
+        CommentArgument.OnStartBattle_ModeCallback?.Invoke();
+    }
+
+    public void SetPause(bool pause)
+    {
+        if (GameState == BattleState.END) return;
+        Clock.Play = !pause;
+        OnPauseTroopSound(pause);
+    }
+
+    public void OnPauseTroopSound(bool pause)
+    {
+        foreach (var troop in BlueTeamTroopList.Concat(RedTeamTroopList).ToArray()) troop.OnPause(pause);
+    }
+
+    public void SetDoubleSpeed(bool on) => Clock.Speed = on ? 2f : 1f;
+
+    public void SetAuto(bool on)
+    {
+        IsAuto = on;
+        foreach (var troop in BlueTeamTroopList)
+            if (troop is Troop { AIController: { } ai } && troop.IsEnterBattle()) ai.IsEnableAI = on;
+    }
+
+    public void ExitBattle()
+    {
+        Clock.Play = true;
+        if (!IsDecided) OnEndBattle(BattleResultType.LOSE, isTimeOut: false, isExit: true);
+    }
+
+    protected virtual void OnPawnDied(BattlePawn dead, BattlePawn? attacker, DamageType damageType, int skillIndex)
+    {
+        StartRoutine(PawnDeathSequence(dead, attacker));
+        if (dead.TeamTag == TeamTag.RedTeam) UiArgument.OnDamageEnemyTeamHP_ModeCallback?.Invoke(GetRedTeamHP());
+        else if (dead.TeamTag == TeamTag.BlueTeam) UiArgument.OnDamageMyTeamHP_ModeCallback?.Invoke(GetBlueTeamHP());
+    }
+
+    public long GetBlueTeamHP() => BlueTeamTroopList.Where(t => t is not null && t.IsEnterBattle()).Sum(t => t.HP);
+
+    public long GetRedTeamHP() => RedTeamTroopList.Where(t => t is not null && t.IsEnterBattle()).Sum(t => t.HP);
+
+    private IEnumerator PawnDeathSequence(BattlePawn dead, BattlePawn? attacker)
+    {
+        if (IsDecided) yield break;
+        // Decided only when no further wave follows: a wave that falls with another behind it leaves the battle running.
+        if (IsBattleOver())
+        {
+            IsDecided = true;
+            LastHitPawn = attacker;
+        }
+        if (!Clock.Play) yield return Wait.Until(() => Clock.Play);
+        CheckTeamDefeat();
+    }
+
+    /// <summary>A team has no pawn in battle in its first wave.</summary>
+    public virtual bool IsAnyTeamWipedOut() => CountEnteredPawns(TeamTag.BlueTeam, 0) == 0 || CountEnteredPawns(TeamTag.RedTeam, 0) == 0;
+
+    private bool IsBattleOver() =>
+        CountEnteredPawns(TeamTag.BlueTeam, 0) == 0 || (CountEnteredPawns(TeamTag.RedTeam, RedPhase) == 0 && RedPhase >= RedLastPhase);
+
+    private bool _nextPhaseRunning;
+
+    private void CheckTeamDefeat()
+    {
+        if (CountEnteredPawns(TeamTag.BlueTeam, 0) == 0) OnBlueTeamDefeated();
+        else if (CountEnteredPawns(TeamTag.RedTeam, RedPhase) != 0) { }
+        else if (RedPhase < RedLastPhase) { if (!_nextPhaseRunning) StartRoutine(NextPhaseSequence()); }
+        else OnRedTeamDefeated();
+    }
+
+    protected virtual void OnBlueTeamDefeated() => OnEndBattle(BattleResultType.LOSE, false, false);
+
+    protected virtual void OnRedTeamDefeated() => OnEndBattle(BattleResultType.WIN, false, false);
+
+    private IEnumerator NextPhaseSequence()
+    {
+        _nextPhaseRunning = true;
+        Clock.Play = false;
+        try
+        {
+            // The wave's leader would open it with a cut-in; a wave without one comes in at once rather than holding time.
+            if (FindLeaderTroop(TeamTag.RedTeam, RedPhase + 1) is null)
+                Log.Write(LogLevel.Warning, LogCategory, $"enemy wave {RedPhase + 1} has no leader troop; it comes in without its cut-in");
+        }
+        finally
+        {
+            Clock.Play = true;
+        }
+        ReadyNextRedPhase();
+        yield return Wait.Seconds(1f);
+        StartNextPhaseBattle();
+        _nextPhaseRunning = false;
+        // The wave may have nothing in battle (every slot empty): check at once rather than wait for a death.
+        if (GameState == BattleState.PLAY && CountEnteredPawns(TeamTag.RedTeam, RedPhase) == 0 && !IsDecided) CheckTeamDefeat();
+    }
+
+    /// <summary>Ends the battle once: the log's end entry, every pawn stopped, normal speed, then the result sequence.</summary>
+    public virtual void OnEndBattle(BattleResultType result, bool isTimeOut, bool isExit)
+    {
+        Log.Info($"OnEndBattle: {result}");
+        SetPause(false);
+        if (GameState == BattleState.END) return;
+        IsTacticsOpen = false;
+        ActionLog?.SendPkt_BattleAction_End();
+        IsDecided = true;
+        ElapsedSeconds = (int)(BattleClock - BattleStartTime);
+        GameState = BattleState.END;
+        Result = result;
+        foreach (var pawn in TotalBattlePawnList.ToArray())
+        {
+            if (pawn is null) continue;
+            pawn.ForceStop();
+            pawn.OnEndBattle();
+        }
+        GameUtil.Config_SetInt(ConfigCategory.Game, "AutoMode", IsAuto ? 1 : 0);
+        GameUtil.Config_SetInt(ConfigCategory.Game, "Speed", Clock.Speed > 1f ? 1 : 0);
+        SetDoubleSpeed(false);
+        UiArgument.OnEndBattle_ModeCallBack?.Invoke();
+        CommentArgument.OnEndBattle_ModeCallback?.Invoke();
+        ShowBattleResult(result, isTimeOut, isExit);
+    }
+
+    protected virtual void ShowBattleResult(BattleResultType result, bool isTimeOut, bool isExit) =>
+        StartRoutine(ResultSequence(result, isTimeOut));
+
+    /// <summary>Waits until the log is through (or given up), opens the kind's result window, then calls the end callbacks.</summary>
+    protected virtual IEnumerator ResultSequence(BattleResultType result, bool isTimeOut)
+    {
+        if (ActionLog is { } log) yield return log.WaitUntilDrained();
+        if (BattleCanvas is { } canvas) yield return canvas.OpenTroopBattleResult(null, isTimeOut);
+        IsResultShown = true;
+        foreach (var callback in OnEndBattleCallbackList.ToArray()) callback(BattleMode, result);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>One deck to spawn in a battle.</summary>
+public sealed class SpawnEntry(TeamTag teamTag, stBattleDeck battleDeck, List<int>? tacticsSkillList, bool isLoadCutscene, string? assignId)
+{
+    public TeamTag teamTag = teamTag;
+    public stBattleDeck battleDeck = battleDeck;
+    public List<int>? tacticsSkillList = tacticsSkillList;
+    public int phase;
+    public string? assignId = assignId;
+    public bool isLoadCutscene = isLoadCutscene;
+}
+
+// The staged load: scene set-up, every pawn created, then the interface records.
+public partial class TroopBattleMode
+{
+    public const string SpawnGroupName = "SpawnGroup";
+
+    /// <summary>The battle's spawn list, built when the load chain is.</summary>
+    public IReadOnlyList<SpawnEntry> SpawnEntries => _spawnEntries;
+
+    private List<SpawnEntry> _spawnEntries = [];
+
+    /// <summary>The grid of the battle field, found or made by the scene set-up.</summary>
+    public BattleGridField? GridField { get; protected set; }
+
+    /// <summary>
+    /// Builds the load chain: the scene set-up, then every pawn of the spawn list (in parallel), then the interface
+    /// records and, with a battle canvas, the battle windows' loads. An operation that fails stops the battle and
+    /// takes the player back to the lobby with a message, instead of leaving the loading screen up for good.
+    /// </summary>
+    public override void BuildLoadProcess(object?[] args)
+    {
+        var runner = SceneLoadProcess ?? throw new InvalidOperationException($"{GetType().Name}: no load chain to build");
+        _spawnEntries = CreateSpawnEntries();
+        var field = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(Action(SetupBattleField), "the battle field set-up"));
+        var spawn = LoadProcess.CreateLoadProcess();
+        foreach (var entry in _spawnEntries)
+            spawn.AddLoadCoroutine(Guarded(CreateBattlePawn(entry.teamTag, entry.assignId, entry.battleDeck, entry.tacticsSkillList, null),
+                $"the {entry.teamTag} troop of hero {entry.battleDeck.characterIdx}"));
+        var ui = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(Action(SetupUiArguments), "the battle interface set-up"));
+        runner.Next(field).Next(spawn).Next(ui);
+        if (UIManager.Exists && UIManager.curCanvas is UICanvas_Battle canvas)
+            ui.Next(canvas.CreateUILoadProcess(UiArgument, CommentArgument));
+    }
+
+    private static IEnumerator Action(Action action)
+    {
+        action();
+        yield break;
+    }
+
+    /// <summary>
+    /// Steps <paramref name="routine"/> and the routines it yields itself, so that a failure anywhere in it is caught
+    /// here (<see cref="OnLoadFailed"/>): the rest of the chain is skipped, the loading ends and the battle is left
+    /// after it, instead of the loading screen waiting for an operation that will never end.
+    /// </summary>
+    protected IEnumerator Guarded(IEnumerator routine, string what)
+    {
+        if (LoadError is not null) yield break;
+        var stack = new Stack<IEnumerator>();
+        stack.Push(routine);
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            bool moved;
+            Exception? failure = null;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+                moved = false;
+            }
+            if (failure is not null)
+            {
+                OnLoadFailed($"{what} failed: {failure.Message}", failure);
+                yield break;
+            }
+            if (!moved)
+            {
+                stack.Pop();
+                continue;
+            }
+            if (top.Current is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
+            }
+            yield return top.Current;
+        }
+    }
+
+    /// <summary>The load chain cannot finish: kept and logged; the after-loading step tells the player and leaves.</summary>
+    protected virtual void OnLoadFailed(string why, Exception? ex)
+    {
+        if (LoadError is not null) return;
+        LoadError = why;
+        Log.Write(LogLevel.Error, LogCategory, $"{GetType().Name}: the battle cannot load: {why}{(ex is null ? "" : Environment.NewLine + ex)}");
+    }
+
+    /// <summary>Once the loading screen is gone: the player is told and taken back to the lobby.</summary>
+    protected virtual void LeaveAfterLoadError()
+    {
+        if (NetworkManager.Exists && NetworkManager.inst.Prompts is { } prompts)
+            prompts.ShowMessageBox("ERROR", "BATTLE_CANNOT_LOAD_TEXT", LeaveBattle);
+        else LeaveBattle();
+    }
+
+    /// <summary>Back to the lobby, as the network pipeline leaves a battle after an error.</summary>
+    protected virtual void LeaveBattle()
+    {
+        if (SceneManager.Exists) SceneManager.inst.LoadScene(SceneType.SCENE_03_Lobby, SceneManager.inst.GetLoadingRouteType(), null, null);
+    }
+
+    /// <summary>Finds the spawn points and the grid field of the scene; makes a grid field when the scene has none.</summary>
+    protected virtual void SetupBattleField()
+    {
+        CollectSpawnPoints();
+        GridField ??= Host.Scenes.FindFirst<BattleGridField>();
+        GridField ??= new SceneObject("BattleGridField").AddComponent<BattleGridField>();
+        GridField.Random = BattleRandom.Gameplay;
+    }
+
+    /// <summary>Once every pawn exists: the waves start at 0 and the interface records get the team HP.</summary>
+    protected virtual void SetupUiArguments()
+    {
+        BluePhase = 0;
+        RedPhase = 0;
+        UiArgument.BattleMode = BattleMode;
+        long blueMax = 0, blueHp = 0, redMax = 0, redHp = 0;
+        foreach (var pawn in TotalBattlePawnList)
+        {
+            if (pawn is null) continue;
+            if (pawn.TeamTag == TeamTag.BlueTeam) { blueMax += pawn.MAX_HP; blueHp += pawn.HP; }
+            else if (pawn.TeamTag == TeamTag.RedTeam) { redMax += pawn.MAX_HP; redHp += pawn.HP; }
+        }
+        UiArgument.MyTeamMaxHp = blueMax;
+        UiArgument.MyTeamCurrentHp = blueHp;
+        UiArgument.EnemyTeamMaxHp = redMax;
+        UiArgument.EnemyTeamCurrentHp = redHp;
+    }
+}

@@ -1,0 +1,214 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>A level designer's marker of where a test troop of a team stands; its list index is its formation slot minus one.</summary>
+public sealed class SpawnPoint : Component
+{
+    public TeamTag spawnTeam = TeamTag.BlueTeam;
+    public int testCharIndex = 1;
+    public int level = 1;
+}
+
+// Spawning: the spawn list, troop creation by deck type, team registration by wave and slot, and the waves.
+public partial class TroopBattleMode
+{
+    private readonly List<SpawnPoint> _blueSpawnPoints = [];
+    private readonly List<SpawnPoint> _redSpawnPoints = [];
+    private readonly Dictionary<int, BattlePawn> _pawnsById = [];
+    private readonly Dictionary<(int phase, DeckPosition pos), BattlePawn> _bluePawnsBySlot = [];
+    private readonly Dictionary<(int phase, DeckPosition pos), BattlePawn> _redPawnsBySlot = [];
+    private readonly Dictionary<(TeamTag team, string id), BattlePawn> _pawnsByAssignId = [];
+    private int _nextPawnId = 1;
+
+    public SceneObject? spawnPointGroup;
+
+    public IReadOnlyList<SpawnPoint> BlueSpawnPoints => _blueSpawnPoints;
+    public IReadOnlyList<SpawnPoint> RedSpawnPoints => _redSpawnPoints;
+
+    public void CollectSpawnPoints()
+    {
+        spawnPointGroup ??= Host.Scenes.Find(SpawnGroupName);
+        if (spawnPointGroup is null) return;
+        _blueSpawnPoints.Clear();
+        _redSpawnPoints.Clear();
+        foreach (var point in spawnPointGroup.GetComponentsInChildren<SpawnPoint>(includeInactive: true))
+        {
+            if (point.spawnTeam == TeamTag.RedTeam) _redSpawnPoints.Add(point);
+            else if (point.spawnTeam == TeamTag.BlueTeam) _blueSpawnPoints.Add(point);
+        }
+    }
+
+    /// <summary>The plain battle's spawn list: one test troop per spawn point of the scene, the first of each team its leader.</summary>
+    protected virtual List<SpawnEntry> CreateSpawnEntries()
+    {
+        var list = new List<SpawnEntry>();
+        spawnPointGroup = Host.Scenes.Find(SpawnGroupName);
+        if (spawnPointGroup is null) return list;
+        CollectSpawnPoints();
+        foreach (var (team, points) in new[] { (TeamTag.BlueTeam, _blueSpawnPoints), (TeamTag.RedTeam, _redSpawnPoints) })
+            for (int i = 0; i < points.Count; i++)
+            {
+                if (!TableManager.CharacterTable.GetData(points[i].testCharIndex, out var row)) continue;
+                var deck = new stBattleDeck
+                {
+                    eType = team == TeamTag.BlueTeam ? BattleDeckKind.BLUE : BattleDeckKind.RED,
+                    ePos = (DeckPosition)(i + 1),
+                    leader = i == 0 ? 1 : 0,
+                    characterIdx = row.INDEX,
+                    level = points[i].level,
+                    hp = row.HP,
+                    soldier = new stSoldier { groupId = row.SOLDIER_GROUP_ID, grade = 1 },
+                    skills = (row.Skill ?? []).Take(6).Select(s => new stSkill { skillIdx = s, level = 1 }).ToList(),
+                    runes = [],
+                    // The log names units by these; a test deck has no server id, so its side and slot stand in.
+                    battleId = $"{(team == TeamTag.BlueTeam ? "B" : "R")}{i + 1}",
+                };
+                list.Add(new SpawnEntry(team, deck, null, true, null));
+            }
+        return list;
+    }
+
+    private static bool IsTroopDeck(BattleDeckKind kind) => kind is BattleDeckKind.BLUE or BattleDeckKind.RED or BattleDeckKind.USER
+        or BattleDeckKind.SCENARIO_NPC or BattleDeckKind.SCENARIO_ENEMY_NPC or BattleDeckKind.REINFORCE_NPC or BattleDeckKind.REINFORCE_FRIEND
+        or BattleDeckKind.REINFORCE_GUILD or BattleDeckKind.PVP_NPC or BattleDeckKind.PVP_MATCHING_USER or BattleDeckKind.GVG_USER_ENEMY
+        or BattleDeckKind.GVG_NPC or BattleDeckKind.CHRONICLE_ENEMY;
+
+    /// <summary>Creates the pawn of one deck by its deck type; a type no battle creates is logged and skipped.</summary>
+    protected virtual IEnumerator CreateBattlePawn(TeamTag team, string? assignId, stBattleDeck deck, List<int>? tacticsSkills, TroopFormationLayout? formation)
+    {
+        if (IsTroopDeck(deck.eType)) yield return CreateTroop(team, assignId, deck, tacticsSkills, formation);
+        else if (deck.eType != BattleDeckKind.GUILDRAID_NPC) Log.Error($"--- CreateBattlePawn invalid DeckType - {deck.eType}");
+    }
+
+    /// <summary>The troop of a deck, created, initialised, registered with its team and ready to be placed.</summary>
+    protected virtual IEnumerator CreateTroop(TeamTag team, string? assignId, stBattleDeck deck, List<int>? tacticsSkills, TroopFormationLayout? formation)
+    {
+        if (!TableManager.CharacterTable.GetData(deck.characterIdx, out var row))
+            throw new InvalidOperationException($"the deck's hero {deck.characterIdx} is not in the character table");
+        var soldier = TableManager.SoldierTable.GetData(deck.soldier.groupId, deck.soldier.grade);
+        var troop = Troop.AddTo(new SceneObject($"{team}_{row.ARM}_{row.NAME_STRING}"), row.ARM, row.DETAIL_ARM);
+        troop.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (team == TeamTag.BlueTeam ? 90f : -90f) * MathF.PI / 180f);
+        var world = WorldManager.curSpace;
+        var day = world?.DayNight ?? DayNightType.DAY;
+        var tint = (team == TeamTag.BlueTeam ? world?.BlueTeamSoldierColor : world?.RedTeamSoldierColor) ?? Color.White;
+        yield return troop.Create(_nextPawnId++, team, [row, soldier, tint, day, formation, deck.costumeId]);
+        troop.Init([deck, tacticsSkills, GridField, null]);
+        TotalBattlePawnList.Add(troop);
+        _pawnsById[troop.ID] = troop;
+        if (!string.IsNullOrEmpty(assignId)) _pawnsByAssignId[(team, assignId)] = troop;
+        if (team == TeamTag.BlueTeam) Register(troop, deck.phase, deck.ePos, BlueTeamTroopList, _bluePawnsBySlot, UiArgument.battlePawnBlue, blue: true);
+        else if (team == TeamTag.RedTeam) Register(troop, deck.phase, deck.ePos, RedTeamTroopList, _redPawnsBySlot, UiArgument.battlePawnRed, blue: false);
+        troop.OnDieCallbackList.Add(OnPawnDied);
+        troop.ReadySpawn();
+    }
+
+    private void Register(Troop troop, int phase, DeckPosition pos, List<BattlePawn> list, Dictionary<(int, DeckPosition), BattlePawn> slots,
+        Dictionary<int, UIBattlePawnInfoArgument> ui, bool blue)
+    {
+        if (list.Contains(troop)) return;
+        list.Add(troop);
+        if (pos is >= DeckPosition._11 and <= DeckPosition._33) slots[(phase, pos)] = troop;
+        if (blue) BlueLastPhase = Math.Max(BlueLastPhase, phase);
+        else RedLastPhase = Math.Max(RedLastPhase, phase);
+        if (troop.UiArgument is { } arg) ui[troop.ID] = arg;
+    }
+
+    private static IEnumerable<DeckPosition> Slots => Enumerable.Range(1, 9).Select(i => (DeckPosition)i);
+
+    /// <summary>Places the pawns of the first wave, slot by slot, the blue one first.</summary>
+    public virtual void SpawnInitialPawns()
+    {
+        foreach (var pos in Slots)
+        {
+            if (_bluePawnsBySlot.TryGetValue((0, pos), out var blue)) blue.Spawn(pos);
+            if (_redPawnsBySlot.TryGetValue((0, pos), out var red)) red.Spawn(pos);
+        }
+    }
+
+    /// <summary>Brings in the next enemy wave: the blue troops step back and the new red troops are placed.</summary>
+    public virtual void ReadyNextRedPhase()
+    {
+        RedPhase++;
+        foreach (var pos in Slots)
+        {
+            if (_bluePawnsBySlot.TryGetValue((BluePhase, pos), out var blue) && blue.IsEnterBattle()) blue.ReadyNextPhase();
+            if (_redPawnsBySlot.TryGetValue((RedPhase, pos), out var red))
+            {
+                int i = (int)pos - 1;
+                if (i < _redSpawnPoints.Count) red.Transform.Position = _redSpawnPoints[i].Transform.Position;
+                red.Spawn(pos);
+            }
+        }
+    }
+
+    public void StartNextPhaseBattle()
+    {
+        foreach (var pos in Slots)
+        {
+            if (_bluePawnsBySlot.TryGetValue((BluePhase, pos), out var blue) && blue.IsEnterBattle()) blue.OnStartNextPhaseBattle();
+            if (_redPawnsBySlot.TryGetValue((RedPhase, pos), out var red)) red.OnStartBattle();
+        }
+    }
+
+    /// <summary>The pawns of a team's wave that are in battle.</summary>
+    public virtual int CountEnteredPawns(TeamTag team, int phase)
+    {
+        var slots = team switch { TeamTag.BlueTeam => _bluePawnsBySlot, TeamTag.RedTeam => _redPawnsBySlot, _ => null };
+        return slots is null ? 0 : slots.Count(kv => kv.Key.phase == phase && kv.Value.IsEnterBattle());
+    }
+
+    public Troop? FindLeaderTroop(TeamTag team, int phase)
+    {
+        var slots = team == TeamTag.BlueTeam ? _bluePawnsBySlot : _redPawnsBySlot;
+        foreach (var pos in Slots)
+            if (slots.TryGetValue((phase, pos), out var pawn) && pawn is Troop { IsLeader: true } troop) return troop;
+        return null;
+    }
+
+    public virtual int GetLeaderCharacterIndex(TeamTag team, int phase) => FindLeaderTroop(team, phase)?.CharacterTableIndex ?? -1;
+
+    public BattlePawn? FindBattlePawnByAssignId(TeamTag team, string assignId)
+    {
+        if (_pawnsByAssignId.TryGetValue((team, assignId), out var pawn)) return pawn;
+        Log.Error($"--- not find battlePawn - assignId : {assignId} in [{string.Join(",", _pawnsByAssignId.Keys.Select(k => $"\"{k.id}\""))}]");
+        return null;
+    }
+
+    public BattlePawn? FindPawn(int id) => _pawnsById.GetValueOrDefault(id);
+
+    /// <summary>A summoned troop of the row on the cell, in battle at once; none when its creation has to wait or the cell is taken.</summary>
+    public BattlePawn? SpawnSummon(int troopRow, GridCoord cell, TeamTag team, BattlePawn? summoner)
+    {
+        if (GridField is null || !TableManager.CharacterTable.GetData(troopRow, out var row)) return null;
+        var deck = new stBattleDeck
+        {
+            eType = team == TeamTag.BlueTeam ? BattleDeckKind.BLUE : BattleDeckKind.RED, characterIdx = row.INDEX, level = 1, hp = row.HP,
+            soldier = new stSoldier { groupId = row.SOLDIER_GROUP_ID, grade = 1 }, battleId = $"{summoner?.BattleId}-S{_nextPawnId}",
+        };
+        int before = TotalBattlePawnList.Count;
+        var create = StartRoutine(CreateTroop(team, null, deck, null, null));
+        if (!create.IsDone || TotalBattlePawnList.Count == before) return null;
+        var troop = TotalBattlePawnList[^1];
+        if (!cell.IsValid || GridField.GetBattlePawn(cell) is not null)
+        {
+            DismissSummon(troop);
+            return null;
+        }
+        troop.Spawn(cell);
+        if (GameState == BattleState.PLAY) troop.OnStartBattle();
+        return troop;
+    }
+
+    public void DismissSummon(BattlePawn summoned)
+    {
+        BlueTeamTroopList.Remove(summoned);
+        RedTeamTroopList.Remove(summoned);
+        TotalBattlePawnList.Remove(summoned);
+        _pawnsById.Remove(summoned.ID);
+        GridField?.RemovePlaceBattlePawn(summoned);
+        SceneObject.Destroy(summoned.Owner);
+    }
+}

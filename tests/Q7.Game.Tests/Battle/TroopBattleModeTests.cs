@@ -1,0 +1,124 @@
+using System.Numerics;
+using Microsoft.Data.Sqlite;
+using Q7.Engine;
+using Q7.Game.Tests.Net;
+using Q7.Game.Tests.Tables.City;
+
+namespace Q7.Game.Tests.Battle;
+
+/// <summary>
+/// The plain troop battle on the headless host, from its load chain to its result, logging to the local server
+/// over loopback under a battle the server opened.
+/// </summary>
+public sealed class TroopBattleModeTests
+{
+    private const int Footman = 2001, Bowman = 2002, Broken = 2003;
+
+    /// <summary>A client signed in to a local server, the test heroes in its tables, and a scene of spawn points.</summary>
+    private sealed class BattleRig : IDisposable
+    {
+        public readonly NetHarness Net = new();
+        public readonly PKTGameAccountGameLogin.Recv Login;
+
+        public BattleRig()
+        {
+            Net.Headless.Host.MakeCurrent();
+            Login = Net.SignUpAndLogIn("Fighter").login;
+            SessionInfo.userId = Login.userId;
+            SessionInfo.sessionId = Login.sessionId;
+            CityTables.ReadRecordsFromTables();
+            CityTables.Load(TableManager.CharacterTable, $$"""
+                [{"INDEX":{{Footman}},"ARM":"FOOTMAN","DETAIL_ARM":"SPEARMAN","ATTACK_RANGE":1,"STR_ATK":100,"STR_DEF":50,
+                  "HP":1000,"CRITICAL_CHANCE":100,"CRITICAL_HIT_RATE":1500,"ATTACK_SPEED":1.0,"MOVE_SPEED":10.0},
+                 {"INDEX":{{Bowman}},"ARM":"BOWMAN","DETAIL_ARM":"LONGBOWMAN","ATTACK_RANGE":3,"STR_ATK":100,"STR_DEF":50,
+                  "HP":1000,"CRITICAL_HIT_RATE":1500,"ATTACK_SPEED":1.0,"MOVE_SPEED":8.0}]
+                """);
+        }
+
+        public HeadlessHost Headless => Net.Headless;
+
+        public void AddSpawnPoints(TeamTag team, params int[] heroes)
+        {
+            var group = Headless.Host.Scenes.Find(TroopBattleMode.SpawnGroupName) ?? new SceneObject(TroopBattleMode.SpawnGroupName);
+            foreach (var hero in heroes)
+            {
+                var point = new SceneObject($"{team}-{hero}");
+                point.Transform.SetParent(group.Transform);
+                var marker = point.AddComponent<SpawnPoint>();
+                marker.spawnTeam = team;
+                marker.testCharIndex = hero;
+            }
+        }
+
+        public T Start<T>(int seed, string? buid) where T : TroopBattleMode, new()
+        {
+            var mode = new SceneObject("GameMode").AddComponent<T>();
+            mode.SetBattleSeed(seed);
+            mode.BattleUid = buid ?? "";
+            mode.StartRoutine(mode.ProcessSceneLoading([]));
+            return mode;
+        }
+
+        public string OpenBattle() => Net.Server.OpenBattleAsync(Login.userId!, BattleModeType.COMMON).GetAwaiter().GetResult();
+
+        /// <summary>The stored log as (count, type, unit, target, hp) lines.</summary>
+        public List<string> StoredLog(string buid)
+        {
+            using var db = new SqliteConnection($"Data Source={Net.Server.DatabasePath};Mode=ReadOnly;Pooling=False");
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT count, type, battle_id, targets FROM battle_log WHERE buid = $b ORDER BY count";
+            cmd.Parameters.AddWithValue("$b", buid);
+            using var r = cmd.ExecuteReader();
+            var lines = new List<string>();
+            while (r.Read()) lines.Add($"{r.GetInt32(0)} {r.GetInt32(1)} {(r.IsDBNull(2) ? "" : r.GetString(2))} {(r.IsDBNull(3) ? "" : r.GetString(3))}");
+            return lines;
+        }
+
+        public void Dispose() => Net.Dispose();
+    }
+
+    private static (List<string> log, List<BattleState> states, BattleResultType? result, int maxInFlight) FightPlain(int seed)
+    {
+        using var rig = new BattleRig();
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Footman, Bowman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman, Bowman);
+        var buid = rig.OpenBattle();
+        var mode = rig.Start<CommonTroopBattleMode>(seed, buid);
+        var states = new List<BattleState> { mode.GameState };
+        int maxInFlight = 0;
+        rig.Headless.WaitFor(() => mode.IsResultShown, "the plain battle's result", TimeSpan.FromSeconds(60), beforeFrame: () =>
+        {
+            if (states[^1] != mode.GameState) states.Add(mode.GameState);
+            maxInFlight = Math.Max(maxInFlight, mode.ActionLog?.InFlight > 0 ? 1 : 0);
+        }, describe: () => $"state {mode.GameState}, battle time {mode.BattleTime}, load error {mode.LoadError}");
+        if (states[^1] != mode.GameState) states.Add(mode.GameState);
+        Assert.Null(mode.LoadError);
+        Assert.Equal(4, mode.TotalBattlePawnList.Count);
+        Assert.Equal(CommonTroopBattleMode.PlainTimeLimitSeconds, mode.TimeLimit);
+        Assert.False(mode.HasQueuedBattleLogs);
+        Assert.Equal(1f, TimeManager.inst.Speed);
+        // No more than one log request reached the server at a time.
+        var posts = rig.Net.Front.Requests.Where(q => q.Path == "/game/battle/action/v2").OrderBy(q => q.ArrivedUtc).ToList();
+        for (int i = 1; i < posts.Count; i++) Assert.True(posts[i].ArrivedUtc >= posts[i - 1].AnsweredUtc, "two log requests were out at once");
+        return (rig.StoredLog(buid), states, mode.Result, maxInFlight);
+    }
+
+    [Fact]
+    public void A_plain_battle_fought_twice_on_one_seed_stores_the_same_whole_log_and_ends_once()
+    {
+        var first = FightPlain(seed: 11);
+        var second = FightPlain(seed: 11);
+
+        Assert.Equal([BattleState.NONE, BattleState.PLAY, BattleState.END], first.states);
+        Assert.NotNull(first.result);
+        Assert.Equal(first.result, second.result);
+        Assert.Equal(first.log, second.log);
+
+        var log = first.log;
+        Assert.StartsWith("0 1 ", log[0]);
+        Assert.StartsWith($"{log.Count - 1} 9999 ", log[^1]);
+        Assert.Contains(log, l => l.Split(' ')[1] == "20");
+        Assert.Equal(Enumerable.Range(0, log.Count), log.Select(l => int.Parse(l.Split(' ')[0])));
+    }
+}
