@@ -121,4 +121,66 @@ public sealed class TroopBattleModeTests
         Assert.Contains(log, l => l.Split(' ')[1] == "20");
         Assert.Equal(Enumerable.Range(0, log.Count), log.Select(l => int.Parse(l.Split(' ')[0])));
     }
+
+    /// <summary>The plain battle with one more deck: a second red wave (no leader), or a hero the tables lack.</summary>
+    private sealed class ExtraDeckMode : CommonTroopBattleMode
+    {
+        public static stBattleDeck Extra;
+
+        protected override List<SpawnEntry> CreateSpawnEntries()
+        {
+            var list = base.CreateSpawnEntries();
+            list.Add(new SpawnEntry(TeamTag.RedTeam, Extra, null, false, null));
+            return list;
+        }
+    }
+
+    [Fact]
+    public void A_battle_with_a_second_enemy_wave_without_a_leader_brings_it_in_and_still_ends_with_time_running()
+    {
+        using var rig = new BattleRig();
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Footman, Bowman, Footman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman);
+        ExtraDeckMode.Extra = new stBattleDeck
+        {
+            eType = BattleDeckKind.RED, ePos = DeckPosition._11, phase = 1, characterIdx = Footman, level = 1, hp = 1000, battleId = "R-wave2",
+        };
+        var buid = rig.OpenBattle();
+        var mode = rig.Start<ExtraDeckMode>(seed: 5, buid);
+        rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
+        mode.SetDoubleSpeed(true);
+        rig.Headless.WaitFor(() => mode.IsResultShown, "the two-wave battle's result", TimeSpan.FromSeconds(60),
+            describe: () => $"state {mode.GameState}, wave {mode.RedPhase}/{mode.RedLastPhase}, decided {mode.IsDecided}, play {TimeManager.inst.Play}");
+
+        Assert.Equal(BattleResultType.WIN, mode.Result);
+        Assert.Equal(1, mode.RedPhase);
+        Assert.True(TimeManager.inst.Play);
+        // The speed goes back to normal at the end, and the preference keeps that it was doubled.
+        Assert.Equal(1f, TimeManager.inst.Speed);
+        Assert.Equal(1, GameUtil.Config_GetInt(ConfigCategory.Game, "Speed", 0));
+        var log = rig.StoredLog(buid);
+        Assert.Contains(log, l => l.Split(' ')[2] == "R-wave2");
+        Assert.Contains(log, l => l.Split(' ')[1] == "10");
+        Assert.StartsWith($"{log.Count - 1} 9999 ", log[^1]);
+    }
+
+    [Fact]
+    public void A_load_chain_error_ends_the_loading_tells_the_player_and_leaves_for_the_lobby()
+    {
+        using var rig = new BattleRig();
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Footman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman);
+        ExtraDeckMode.Extra = new stBattleDeck { eType = BattleDeckKind.RED, ePos = DeckPosition._12, characterIdx = Broken, level = 1 };
+        var mode = new SceneObject("GameMode").AddComponent<ExtraDeckMode>();
+        var loading = mode.StartRoutine(mode.ProcessSceneLoading([]));
+        rig.Headless.WaitFor(() => loading.IsDone, "the end of the failed loading");
+
+        Assert.Contains($"{Broken}", mode.LoadError);
+        Assert.Equal(BattleState.NONE, mode.GameState);
+        var box = Assert.Single(rig.Net.Prompts.Boxes);
+        Assert.Equal("BATTLE_CANNOT_LOAD_TEXT", box.Text);
+        Assert.Empty(rig.Net.Flow.LeftAfter);
+        box.Confirm!();
+        Assert.Single(rig.Net.Flow.LeftAfter);
+    }
 }

@@ -104,18 +104,11 @@ public partial class TroopBattleMode
         Log.Write(LogLevel.Error, LogCategory, $"{GetType().Name}: the battle cannot load: {why}{(ex is null ? "" : Environment.NewLine + ex)}");
     }
 
-    /// <summary>Once the loading screen is gone: the player is told and taken back to the lobby.</summary>
+    /// <summary>After the failed loading: the player is told, then taken back to the lobby by the network flow's way out of a battle.</summary>
     protected virtual void LeaveAfterLoadError()
     {
-        if (NetworkManager.Exists && NetworkManager.inst.Prompts is { } prompts)
-            prompts.ShowMessageBox("ERROR", "BATTLE_CANNOT_LOAD_TEXT", LeaveBattle);
-        else LeaveBattle();
-    }
-
-    /// <summary>Back to the lobby, as the network pipeline leaves a battle after an error.</summary>
-    protected virtual void LeaveBattle()
-    {
-        if (SceneManager.Exists) SceneManager.inst.LoadScene(SceneType.SCENE_03_Lobby, SceneManager.inst.GetLoadingRouteType(), null, null);
+        var net = NetworkManager.inst;
+        net.Prompts.ShowMessageBox("ERROR", "BATTLE_CANNOT_LOAD_TEXT", () => net.Flow.LeaveAfterError(ResultCode.UNKNOWN_ERROR));
     }
 
     /// <summary>Finds the spawn points and the grid field of the scene; makes a grid field when the scene has none.</summary>
