@@ -183,4 +183,24 @@ public sealed class TroopBattleModeTests
         box.Confirm!();
         Assert.Single(rig.Net.Flow.LeftAfter);
     }
+
+    [Fact]
+    public void The_battle_scene_under_the_plain_mode_template_fights_its_spawn_points_to_the_end()
+    {
+        using var game = new Q7.Game.Tests.Core.GameTestHost();
+        game.StepUntilScene(SceneType.SCENE_00_Logo);
+        CityTables.ReadRecordsFromTables();
+        var tables = Path.Combine(Q7.Game.Tests.Core.GameTestHost.RepositoryRoot(), "content", "tables");
+        CityTables.Load(TableManager.CharacterTable, File.ReadAllText(Path.Combine(tables, TableManager.CharacterTable.FileName + ".json")));
+        game.Scenes.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.SCENARIO_LOADING, nameof(CommonTroopBattleMode));
+        game.StepUntilScene(SceneType.SCENE_04_Battle);
+        var mode = Assert.IsType<CommonTroopBattleMode>(GameMode.current);
+        Assert.Null(mode.LoadError);
+        Assert.Equal(GameScenes.PlainBlueHeroes.Count + GameScenes.PlainRedHeroes.Count, mode.TotalBattlePawnList.Count);
+        Assert.True(game.Headless.StepUntil(() => mode.IsResultShown, realTimeout: TimeSpan.FromSeconds(60)),
+            $"the plain battle did not end: {mode.GameState}, battle time {mode.BattleTime}");
+        Assert.NotNull(mode.Result);
+        // The battle windows are the battle interface's, not in this host's bundles yet; the battle itself reports nothing.
+        Assert.DoesNotContain(game.Errors, e => e.Category == TroopBattleMode.LogCategory || e.Exception is not null);
+    }
 }

@@ -115,6 +115,8 @@ public partial class TroopBattleMode
     protected virtual void SetupBattleField()
     {
         CollectSpawnPoints();
+        if (GridField is null && WorldManager.curSpace is { GroundHeightMesh: not null } world)
+            GridField = BattleMapScenes.AttachField(world, BattleRandom).Field;
         GridField ??= Host.Scenes.FindFirst<BattleGridField>();
         GridField ??= new SceneObject("BattleGridField").AddComponent<BattleGridField>();
         GridField.Random = BattleRandom.Gameplay;

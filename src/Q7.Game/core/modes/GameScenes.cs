@@ -22,7 +22,7 @@ public static class GameScenes
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_04_Battle), _ =>
         {
-            BuildWorld("Battle");
+            BuildBattle();
             new SceneObject(nameof(UICanvas_Battle)).AddComponent<UICanvas_Battle>();
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_05_Cutscene), _ => BuildWorld("Cutscene"));
@@ -30,6 +30,7 @@ public static class GameScenes
 
         host.Templates.Register(nameof(BattleMode), root => root.AddComponent<BattleMode>());
         host.Templates.Register(nameof(CutsceneMode), root => root.AddComponent<CutsceneMode>());
+        host.Templates.Register(nameof(CommonTroopBattleMode), root => root.AddComponent<CommonTroopBattleMode>());
     }
 
     private static PlaceholderScreen Screen<TMode>(string title, string caption) where TMode : GameMode, new()
@@ -52,6 +53,23 @@ public static class GameScenes
     {
         new SceneObject(nameof(LoadingMode)).AddComponent<LoadingMode>();
         new SceneObject(SceneManager.LoadingCanvasName).AddComponent<UICanvas_Loading>();
+    }
+
+    /// <summary>The heroes the plain battle's spawn points field, three a side, the first of each side its leader.</summary>
+    public static readonly IReadOnlyList<int> PlainBlueHeroes = [1001, 1003, 1002], PlainRedHeroes = [1004, 1006, 1005];
+
+    /// <summary>The battle scene: the plain map's world and the spawn points of the plain battle (content modes bring their own decks).</summary>
+    private static void BuildBattle()
+    {
+        BattleMapScenes.Build("Map_Plain_01");
+        var group = new SceneObject(TroopBattleMode.SpawnGroupName);
+        foreach (var (team, heroes) in new[] { (TeamTag.BlueTeam, PlainBlueHeroes), (TeamTag.RedTeam, PlainRedHeroes) })
+            foreach (var hero in heroes)
+            {
+                var point = new SceneObject($"{team}_{hero}", group).AddComponent<SpawnPoint>();
+                point.spawnTeam = team;
+                point.testCharIndex = hero;
+            }
     }
 
     private static void BuildWorld(string title)

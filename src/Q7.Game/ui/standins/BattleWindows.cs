@@ -3,8 +3,8 @@ using Q7.Engine;
 
 namespace Q7;
 
-// The least of the battle, cutscene, loading and title windows and of the troop battle mode that the
-// window system and the battle pawns reach. Their own subsystems replace these with the real ones under the same names.
+// The least of the battle, cutscene, loading and title windows and of the battle camera that the
+// window system and the battle reach. Their own subsystems replace these with the real ones under the same names.
 
 /// <summary>A result window: plays its presentation for the outcome.</summary>
 public interface IBattleResultWindow
