@@ -126,7 +126,7 @@ internal sealed class TableLoadRig : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private static string ContentFolder([CallerFilePath] string sourceFile = "")
+    internal static string ContentFolder([CallerFilePath] string sourceFile = "")
     {
         for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Q7.slnx"))) return Path.Combine(dir.FullName, "content");
