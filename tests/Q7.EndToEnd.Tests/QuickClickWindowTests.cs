@@ -15,7 +15,7 @@ namespace Q7.EndToEnd.Tests;
 public sealed partial class QuickClickWindowTests
 {
     [Fact]
-    public void A_press_and_release_inside_one_poll_clicks_the_button_under_the_pointer()
+    public void A_press_and_release_inside_one_poll_clicks_the_button_under_the_pointer_in_each_window_opened()
     {
         DesktopProcess.RequireDisplay();
         if (!OperatingSystem.IsLinux()) return; // the click is sent through X11
@@ -23,44 +23,50 @@ public sealed partial class QuickClickWindowTests
         Assert.True(display != 0, "the X display could not be opened");
         try
         {
-            using var temp = new TempFolder();
-            TestWindow.Open(WindowRig.Width, WindowRig.Height, "Q7 quick click");
-            var render = new RaylibRenderBackend();
-            var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data") },
-                new EngineBackends(render, new RaylibInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
-            try
-            {
-                host.MakeCurrent();
-                var canvas = UIFactory.CreateCanvas("Canvas");
-                int clicks = 0;
-                var button = UIFactory.CreateButton(canvas.Owner, "Button", "Tap", Vector2.Zero, new Vector2(300, 200), Q7.Engine.Color.White);
-                button.OnClick.AddListener(() => clicks++);
-                for (int i = 0; i < 5; i++) host.RunFrame(1 / 60.0);
-                Assert.True(RaylibButtonEdges.IsInstalled, "the window's button callback was not wrapped");
-
-                var window = Raylib.GetWindowPosition();
-                var centre = button.RectTransform.WorldRect.Center;
-                XTestFakeMotionEvent(display, -1, (int)(window.X + centre.X), (int)(window.Y + centre.Y), 0);
-                XSync(display, false);
-                for (int i = 0; i < 3; i++) host.RunFrame(1 / 60.0);
-                // Press and release flushed together: the window system hands both over in one poll.
-                XTestFakeButtonEvent(display, 1, true, 0);
-                XTestFakeButtonEvent(display, 1, false, 0);
-                XSync(display, false);
-                var deadline = DateTime.UtcNow.AddSeconds(10);
-                while (clicks == 0 && DateTime.UtcNow < deadline) host.RunFrame(1 / 60.0);
-                Assert.Equal(1, clicks);
-            }
-            finally
-            {
-                host.Dispose();
-                render.Dispose();
-                Raylib.CloseWindow();
-            }
+            // A second window is wrapped anew: the first one's wrapping went with it.
+            for (int window = 0; window < 2; window++) ClickOnce(display);
         }
         finally
         {
             XCloseDisplay(display);
+        }
+    }
+
+    private static void ClickOnce(nint display)
+    {
+        using var temp = new TempFolder();
+        TestWindow.Open(WindowRig.Width, WindowRig.Height, "Q7 quick click");
+        var render = new RaylibRenderBackend();
+        var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data") },
+            new EngineBackends(render, new RaylibInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));
+        try
+        {
+            host.MakeCurrent();
+            var canvas = UIFactory.CreateCanvas("Canvas");
+            int clicks = 0;
+            var button = UIFactory.CreateButton(canvas.Owner, "Button", "Tap", Vector2.Zero, new Vector2(300, 200), Q7.Engine.Color.White);
+            button.OnClick.AddListener(() => clicks++);
+            for (int i = 0; i < 5; i++) host.RunFrame(1 / 60.0);
+            Assert.True(RaylibButtonEdges.IsInstalled, "the window's button callback was not wrapped");
+
+            var window = Raylib.GetWindowPosition();
+            var centre = button.RectTransform.WorldRect.Center;
+            XTestFakeMotionEvent(display, -1, (int)(window.X + centre.X), (int)(window.Y + centre.Y), 0);
+            XSync(display, false);
+            for (int i = 0; i < 3; i++) host.RunFrame(1 / 60.0);
+            // Press and release flushed together: the window system hands both over in one poll.
+            XTestFakeButtonEvent(display, 1, true, 0);
+            XTestFakeButtonEvent(display, 1, false, 0);
+            XSync(display, false);
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (clicks == 0 && DateTime.UtcNow < deadline) host.RunFrame(1 / 60.0);
+            Assert.Equal(1, clicks);
+        }
+        finally
+        {
+            host.Dispose();
+            render.Dispose();
+            Raylib.CloseWindow();
         }
     }
 

@@ -18,28 +18,30 @@ internal static unsafe class RaylibButtonEdges
 {
     private static readonly List<ButtonEdge> s_edges = [];
     private static delegate* unmanaged<nint, int, int, int, void> s_raylibCallback;
+    // Set by the last wrapping; each input backend wraps its own window (tests open several in turn).
     private static bool s_installed;
+    private static nint s_setter;
 
     public static bool IsInstalled => s_installed;
 
     /// <summary>Wraps the open window's button callback; null when it worked, else the reason it could not.</summary>
     public static string? Install()
     {
-        if (s_installed) return null;
+        s_installed = false;
+        s_edges.Clear();
         if (!OperatingSystem.IsLinux()) return "only the Linux build of the window library can be reached";
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0) return "the window has no handle";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return "the window library is not loaded";
-        if (!NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)) return "the window library exports no InitWindow";
-        var path = MappedFile(initWindow);
-        if (path is null) return "the window library's file was not found among the mapped files";
-        var symbols = ElfSymbols.Read(path, "InitWindow", "glfwSetMouseButtonCallback");
-        if (symbols is null) return $"{path} has no symbol table";
-        if (!symbols.TryGetValue("InitWindow", out var initValue) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var setValue))
-            return $"{path} does not name the button callback setter";
-        var setCallback = (delegate* unmanaged<nint, nint, nint>)(initWindow - (nint)initValue + (nint)setValue);
+        if (s_setter == 0 && FindSetter(out s_setter) is { } why) return why;
+        var setCallback = (delegate* unmanaged<nint, nint, nint>)s_setter;
         delegate* unmanaged<nint, int, int, int, void> ours = &OnButton;
         var previous = setCallback(window, (nint)ours);
+        if (previous == (nint)ours)
+        {
+            // This window is wrapped already; Raylib's callback stays the one kept.
+            s_installed = true;
+            return null;
+        }
         if (previous == 0)
         {
             // Not Raylib's window after all: put things back as they were.
@@ -48,6 +50,22 @@ internal static unsafe class RaylibButtonEdges
         }
         s_raylibCallback = (delegate* unmanaged<nint, int, int, int, void>)previous;
         s_installed = true;
+        return null;
+    }
+
+    // The library's own callback setter: its file's symbol table places it relative to an exported function.
+    private static string? FindSetter(out nint setter)
+    {
+        setter = 0;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return "the window library is not loaded";
+        if (!NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)) return "the window library exports no InitWindow";
+        var path = MappedFile(initWindow);
+        if (path is null) return "the window library's file was not found among the mapped files";
+        var symbols = ElfSymbols.Read(path, "InitWindow", "glfwSetMouseButtonCallback");
+        if (symbols is null) return $"{path} has no symbol table";
+        if (!symbols.TryGetValue("InitWindow", out var initValue) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var setValue))
+            return $"{path} does not name the button callback setter";
+        setter = initWindow - (nint)initValue + (nint)setValue;
         return null;
     }
 
