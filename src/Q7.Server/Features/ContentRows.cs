@@ -35,7 +35,7 @@ internal struct CharacterRow
     /// <summary>The six skill slots a hero carries (the file's seventh and eighth never reach a troop).</summary>
     public readonly int[] Skills => [SKILL_1, SKILL_2, SKILL_3, SKILL_4, SKILL_5, SKILL_6];
 
-    public readonly long GetHp(int level) => (long)HP + (long)PLUS_HP * (level - 1);
+    public readonly long GetHp(int level) => LevelValue.At((long)HP, PLUS_HP, level);
     public readonly int GetStrAtk(int level) => LevelValue.At(STR_ATK, PLUS_STR_ATK, level);
     public readonly int GetIntAtk(int level) => LevelValue.At(INT_ATK, PLUS_INT_ATK, level);
     public readonly int GetStrDef(int level) => LevelValue.At(STR_DEF, PLUS_STR_DEF, level);

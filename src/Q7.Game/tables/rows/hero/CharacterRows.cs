@@ -77,7 +77,7 @@ public partial struct sCharacterTableData : ITableRow<int>, IJsonOnDeserialized
     // Six slots: SKILL_7 and SKILL_8 are carried but never reach a troop.
     public void OnDeserialized() => Skill = [SKILL_1, SKILL_2, SKILL_3, SKILL_4, SKILL_5, SKILL_6];
 
-    public readonly long GetHp(int level) => (long)HP + (long)PLUS_HP * (level - 1);
+    public readonly long GetHp(int level) => LevelValue.At((long)HP, PLUS_HP, level);
     public readonly int GetStrAtk(int level) => LevelValue.At(STR_ATK, PLUS_STR_ATK, level);
     public readonly int GetIntAtk(int level) => LevelValue.At(INT_ATK, PLUS_INT_ATK, level);
     public readonly int GetStrDef(int level) => LevelValue.At(STR_DEF, PLUS_STR_DEF, level);
