@@ -32,26 +32,35 @@ public sealed partial class SignalTests
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        try
+
+        // The log's text once it shows what is awaited, polled for at most 60 s while the game runs.
+        async Task<string> WaitForLogAsync(Func<string, bool> shows, string failure)
         {
-            // The game is up once the log names its embedded server; a few frames later it is in its loop.
-            Uri? server = null;
             var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (server is null)
+            while (true)
             {
                 if (process.HasExited) Assert.Fail($"the game ended by itself: {await stderr}");
-                Assert.True(DateTime.UtcNow < deadline, "the game did not report its embedded server");
-                if (File.Exists(log) && ServerLine().Match(ReadShared(log)) is { Success: true } m) server = new Uri(m.Groups[1].Value);
-                else await Task.Delay(100);
+                Assert.True(DateTime.UtcNow < deadline, failure);
+                if (File.Exists(log) && ReadShared(log) is var text && shows(text)) return text;
+                await Task.Delay(100);
             }
+        }
+
+        try
+        {
+            // The game is up once the log names its embedded server, and in its frame loop once the root's
+            // start routine has run.
+            var text = await WaitForLogAsync(t => ServerLine().IsMatch(t), "the game did not report its embedded server");
+            var server = new Uri(ServerLine().Match(text).Groups[1].Value);
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
             Assert.Equal("ok", await http.GetStringAsync(new Uri(server, "health")));
-            await Task.Delay(1500);
+            await WaitForLogAsync(t => t.Contains("GameMain: the title flow loads the main resources.", StringComparison.Ordinal),
+                "the game's frame loop did not start");
 
             Assert.Equal(0, kill(process.Id, signal));
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not quit on the signal");
             if (process.ExitCode != 0) Assert.Fail($"exit code {process.ExitCode}\n{await stderr}");
-            var text = ReadShared(log);
+            text = ReadShared(log);
             Assert.Contains("received: the game quits.", text);
             Assert.Contains("The embedded server stopped.", text);
             await Assert.ThrowsAsync<HttpRequestException>(() => http.GetStringAsync(new Uri(server, "health")));
