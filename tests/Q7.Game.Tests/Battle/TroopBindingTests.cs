@@ -7,10 +7,10 @@ namespace Q7.Game.Tests.Battle;
 /// <summary>Battle troops drawn through the scene's troop renderer: what the drawing shows, and that it changes nothing.</summary>
 public sealed class TroopBindingTests
 {
-    private sealed record DrawnFight(string Log, int MostDrawn, int DrawnDead, int RecordDead, int HeroStrikes, bool SoldiersMoved);
+    private sealed record DrawnFight(string Log, int MostDrawn, int DrawnDead, int RecordDead, int HeroStrikes, bool SoldiersMoved, int ArrowFrames);
 
     /// <summary>Blue footman and red horseman from their deck cells to the death of one, drawn or not.</summary>
-    private static DrawnFight Duel(int seed, bool drawn)
+    private static DrawnFight Duel(int seed, bool drawn, int blueHero = TroopRig.Footman)
     {
         using var rig = new TroopRig(seed);
         TroopRenderer? renderer = null;
@@ -22,7 +22,7 @@ public sealed class TroopBindingTests
             cam.AddComponent<Camera>();
             renderer = cam.AddComponent<TroopRenderer>();
         }
-        var blue = rig.Add(TeamTag.BlueTeam, TroopRig.Footman, name: "blue", formation: TroopRig.TwentySoldiers(flags: 2));
+        var blue = rig.Add(TeamTag.BlueTeam, blueHero, name: "blue", formation: TroopRig.TwentySoldiers(flags: 2));
         var red = rig.Add(TeamTag.RedTeam, TroopRig.Horseman, name: "red", formation: TroopRig.TwentySoldiers(flags: 1));
         var log = new StringBuilder();
         var drawings = new List<TroopPresentation>();
@@ -36,13 +36,14 @@ public sealed class TroopBindingTests
         var starts = drawings.SelectMany(d => d.Soldiers).Select(s => s.Position).ToArray();
         blue.OnStartBattle();
         red.OnStartBattle();
-        int most = 0, strikes = 0;
+        int most = 0, strikes = 0, arrows = 0;
         Assert.True(rig.Headless.StepUntil(() =>
         {
             if (renderer is not null)
             {
                 most = Math.Max(most, renderer.LastDrawnCount);
                 strikes += drawings.Count(d => d.Hero!.IsAttackMotion && d.Hero.CurrentAnimation == UnitAnimState.ATTACK) > 0 ? 1 : 0;
+                arrows += drawings.Any(d => d.Owner.GetComponentsInChildren<Arrow>().Any(a => a.IsFlying)) ? 1 : 0;
             }
             return blue.HP == 0 || red.HP == 0;
         }, maxFrames: 60 * 120), $"nobody fell: {blue.HP} / {red.HP}");
@@ -52,7 +53,7 @@ public sealed class TroopBindingTests
         return new DrawnFight(log.ToString(), most,
             drawings.Sum(d => d.Soldiers.Count(s => s.SoldierState == SoldierViewState.Dead)),
             blue.DeadSoldiers.Count + red.DeadSoldiers.Count, strikes,
-            starts.Zip(after).Any(p => Vector3.Distance(p.First, p.Second) > 1));
+            starts.Zip(after).Any(p => Vector3.Distance(p.First, p.Second) > 1), arrows);
     }
 
     [Fact]
@@ -67,5 +68,15 @@ public sealed class TroopBindingTests
         Assert.True(drawn.DrawnDead > 0);
         Assert.True(drawn.SoldiersMoved);
         Assert.True(drawn.HeroStrikes > 0);
+        Assert.Equal(0, drawn.ArrowFrames);
+    }
+
+    [Fact]
+    public void A_bow_troop_s_volleys_fly_as_arrows_and_the_fight_stays_the_same()
+    {
+        var plain = Duel(5, drawn: false, blueHero: TroopRig.Bowman);
+        var drawn = Duel(5, drawn: true, blueHero: TroopRig.Bowman);
+        Assert.Equal(plain.Log, drawn.Log);
+        Assert.True(drawn.ArrowFrames > 30, $"arrows were in the air for {drawn.ArrowFrames} frames");
     }
 }
