@@ -20,13 +20,17 @@ public sealed partial class SignalTests
         using var temp = new TempFolder();
         var dataDir = Path.Combine(temp.Path, "data");
         var log = Path.Combine(dataDir, "Logs", "desktop.log");
-        var start = new ProcessStartInfo("dotnet")
+        // A shell's background job starts with Ctrl+C ignored, and the runtime keeps an inherited ignore; give the
+        // game the default disposition a terminal's program has, so the test means the same wherever it runs.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(DesktopProcess.DllPath);
         start.Environment["Q7_DATA_DIR"] = dataDir;
         using var process = Process.Start(start)!;
