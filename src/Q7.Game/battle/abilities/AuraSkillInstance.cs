@@ -29,8 +29,7 @@ public class AuraSkillInstance : SkillInstance
     /// <summary>Seconds of game time between the launch and the start test.</summary>
     public float DelayTime;
     public string? AuraFx, AuraEndFx, ChangeAuraFx;
-    public SkillSlot SkillArrayIndex = SkillSlot.NONE;
-    public BattlePawn? Caster;
+    public string? AuraIcon1, AuraIcon2;
 
     private readonly List<BattlePawn.AuraAbility> _abilities = [];
     private readonly List<AuraAbilityType> _kinds = [];
@@ -62,12 +61,46 @@ public class AuraSkillInstance : SkillInstance
     };
 
     /// <summary>
+    /// Sets the instance up for one use of a cast (the create module launches it afterwards): the cast through the
+    /// base, then the aura row at the skill level. Refused for a skill or aura row below index 1.
+    /// </summary>
+    public void Create(SkillSlot slot, int level, in sSkillTableData row, in sSkillAuraTableData auraData, BattlePawn? caster, SkillTarget target,
+        List<SkillTarget> allTargets, Vector3 castingPosition, SkillProperties? properties)
+    {
+        if (auraData.INDEX < 1 || !base.Setup(slot, row, caster, target, allTargets, castingPosition)) return;
+        _abilities.Clear();
+        _kinds.Clear();
+        _registry = null;
+        _life = null;
+        IsStarted = false;
+        Refusal = AuraRefusal.None;
+        LoopEffectName = null;
+        LoopEffectId = 0;
+        AuraIcon1 = auraData.AURA_ICON_1;
+        AuraIcon2 = auraData.AURA_ICON_2;
+        Setup(auraData, level, row.INDEX, caster, target, AttackType, properties,
+            key => TableManager.SkillAuraAbilityTable.GetData(key, out var ability) ? ability : null);
+        IsAlive = true;
+    }
+
+    /// <summary>The abilities are built with the row in <see cref="Create"/>.</summary>
+    public override void BuildAbilities(int level, SkillProperties? properties) { }
+
+    /// <summary>The first status icon's sprite: the name, with "_BUFF" or "_DEBUFF" while the aura is of that kind.</summary>
+    public string AuraIcon1Name => sSkillAuraTableData.GetIconName(AuraIcon1, AuraType) ?? "";
+
+    /// <summary>The second status icon's sprite, named as the first.</summary>
+    public string AuraIcon2Name => sSkillAuraTableData.GetIconName(AuraIcon2, AuraType) ?? "";
+
+    /// <summary>
     /// Takes an aura row at a skill level: its category, group, priority, chance, times and effects, and one ability
     /// per slot A to E whose ability row exists (a kind without a class is logged and left out).
     /// </summary>
     public void Setup(sSkillAuraTableData row, int level, int skillIndex, BattlePawn? caster, SkillTarget target, AttackType attackType,
         SkillProperties? properties, Func<int, sSkillAuraAbilityTableData?> abilityRow)
     {
+        AuraIcon1 = row.AURA_ICON_1;
+        AuraIcon2 = row.AURA_ICON_2;
         SkillIndex = skillIndex;
         Caster = caster;
         Target = target;
@@ -97,11 +130,17 @@ public class AuraSkillInstance : SkillInstance
         return effect;
     }
 
-    /// <summary>Starts the aura's life on the battle's aura registry (the running troop battle's when none is given).</summary>
-    public void Launch(AuraRegistry? registry = null)
+    /// <summary>Launches the aura on a given aura registry instead of the running troop battle's.</summary>
+    public void Launch(AuraRegistry? registry)
     {
-        _registry = registry ?? TroopBattleMode.Instance?.Auras;
-        CastTime = (float)Time.Elapsed;
+        _registry = registry;
+        Launch();
+    }
+
+    /// <summary>The hit starts the aura's life on its registry (the running troop battle's when none was given).</summary>
+    protected override void OnHit()
+    {
+        _registry ??= TroopBattleMode.Instance?.Auras;
         IsAlive = true;
         _registry?.AddWaiting(this);
         _life = StartRoutine(Life());

@@ -173,6 +173,15 @@ public abstract partial class BattlePawn : Component, IGridPawn
 
     public virtual Vector3 CenterWorldPosition => Transform.Position;
 
+    /// <summary>Where a skill's projectile leaves the unit; a troop throws it from its hero.</summary>
+    public virtual Vector3 ProjectileStartPosition => CenterWorldPosition;
+
+    /// <summary>The object a skill's casting and caster effects hang under; a troop's hero for a troop.</summary>
+    public virtual SceneObject SkillEffectParent => Owner;
+
+    /// <summary>The target the unit's AI chose for its skill; none for a unit without an AI.</summary>
+    public virtual SkillTarget? AISkillTarget => null;
+
     /// <summary>Sets id, team, engine tag, counters and the sound component; the routine ends in its first step.</summary>
     public virtual IEnumerator Create(int id, TeamTag team, IReadOnlyList<object?>? args)
     {

@@ -20,7 +20,8 @@ public interface ITargetPawn
 
 /// <summary>A troop as the search filters see it: its arm and the group of its character row.</summary>
 /// <param name="CharacterGroupId">The character row's <c>GROUP_ID</c>; null when the troop has no row.</param>
-public readonly record struct TroopTargetInfo(ArmType Arm, DetailArmType DetailArm, int? CharacterGroupId);
+/// <param name="Nation">The troop's nation; MAX when unknown, which no nation filter but ALL lets through.</param>
+public readonly record struct TroopTargetInfo(ArmType Arm, DetailArmType DetailArm, int? CharacterGroupId, NationType Nation = NationType.MAX);
 
 public static partial class GameUtil
 {
@@ -296,5 +297,139 @@ public static partial class GameUtil
         foreach (var index in skill.AbilityIndexes)
             if (TableManager.SkillAuraAbilityTable.GetData(index, out var ability) && ability.ABILITY == kind) return true;
         return false;
+    }
+}
+
+// The geometry of skill aiming and the searches of skill targets. Ranges and areas are measured on the ground plane.
+public static partial class GameUtil
+{
+    private static Vector3 Ground(Vector3 p) => new(p.X, 0f, p.Z);
+
+    /// <summary>Whether <paramref name="to"/> lies farther than <paramref name="range"/> from <paramref name="from"/> on the ground plane.</summary>
+    public static bool CheckSkillOverRange(Vector3 from, Vector3 to, float range) => Vector3.Distance(Ground(from), Ground(to)) > range;
+
+    /// <summary>
+    /// The ground point <paramref name="length"/> away from <paramref name="from"/> towards <paramref name="to"/>, at
+    /// height 0; <paramref name="from"/> on the ground when the two ground points coincide.
+    /// </summary>
+    public static Vector3 CalcSkillCastingMaxPosition(Vector3 from, Vector3 to, float length)
+    {
+        var a = Ground(from);
+        var d = Ground(to) - a;
+        float len = d.Length();
+        return len <= 0f ? a : a + d / len * length;
+    }
+
+    /// <summary>An aim point pulled in to the casting range: unchanged within it, else the point at the range's edge (height 0).</summary>
+    public static Vector3 ClampSkillCastingPosition(Vector3 from, Vector3 to, float range) =>
+        CheckSkillOverRange(from, to, range) ? CalcSkillCastingMaxPosition(from, to, range) : to;
+
+    /// <summary>The point at <paramref name="t"/> of the quadratic curve from P0 over P1 to P2.</summary>
+    public static Vector3 BezierPathCalculation(Vector3 p0, Vector3 p1, Vector3 p2, float t)
+    {
+        float u = 1f - t;
+        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
+    }
+
+    /// <summary>Whether a unit is there and may be aimed at.</summary>
+    public static bool IsTargetable(BattlePawn? pawn) => pawn is { IsDestroyed: false } && pawn.IsTargetable();
+
+    /// <summary>
+    /// The units of a list in the battle whose ground point lies inside a rectangle around <paramref name="centre"/>:
+    /// the offset is first turned about the vertical axis by <paramref name="angle"/> degrees (positive turns +x
+    /// towards −z), then counts within ±(size + margin) / 2 on each axis, bounds included. None for an empty size.
+    /// </summary>
+    public static List<BattlePawn> FindGroupInsideRectangle(Vector3 centre, float angle, IEnumerable<BattlePawn?>? pawns, float sizeX, float sizeZ, float margin)
+    {
+        var found = new List<BattlePawn>();
+        if (pawns is null || sizeX <= 0f || sizeZ <= 0f) return found;
+        float halfX = (sizeX + margin) / 2f, halfZ = (sizeZ + margin) / 2f;
+        double rad = angle * Math.PI / 180.0;
+        float cos = (float)Math.Cos(rad), sin = (float)Math.Sin(rad);
+        foreach (var pawn in pawns)
+        {
+            if (pawn is null || !pawn.IsEnterBattle()) continue;
+            var p = pawn.CenterWorldPosition;
+            float dx = p.X - centre.X, dz = p.Z - centre.Z;
+            if (angle != 0f)
+            {
+                // A turn about +y by the angle takes +x to −z (the engine's left-handed convention).
+                float rx = dx * cos + dz * sin;
+                float rz = -dx * sin + dz * cos;
+                dx = rx;
+                dz = rz;
+            }
+            if (MathF.Abs(dx) <= halfX && MathF.Abs(dz) <= halfZ) found.Add(pawn);
+        }
+        return found;
+    }
+
+    /// <summary>The units of a list in the battle that are attacking <paramref name="target"/>; troops only of the arm unless it is -1.</summary>
+    public static List<BattlePawn> FindGroupAttackMe(BattlePawn? target, IEnumerable<BattlePawn?>? pawns, int arm)
+    {
+        var found = new List<BattlePawn>();
+        if (target is null || pawns is null) return found;
+        foreach (var pawn in pawns)
+        {
+            if (pawn is null || !pawn.IsEnterBattle() || !pawn.IsAttacking() || !ReferenceEquals(pawn.AttackTarget, target)) continue;
+            if (arm != -1 && pawn.PawnType == PawnType.Troop && (int)pawn.ARM != arm) continue;
+            found.Add(pawn);
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The enemy troop a tactics order goes for first: the nearest one in the battle on the troop's own grid column,
+    /// else the nearest within <paramref name="range"/> (0: any distance). The arm is not used.
+    /// </summary>
+    public static BattlePawn? FindFirstTacticsEnemyTroop(BattlePawn? troop, IEnumerable<BattlePawn?>? blue, IEnumerable<BattlePawn?>? red, float range, ArmType arm)
+    {
+        _ = arm;
+        if (troop is null) return null;
+        var enemies = OtherList(troop, blue, red);
+        if (enemies is null) return null;
+        int column = troop.LastGridPos.col;
+        var sameColumn = enemies.Where(e => e is not null && e.LastGridPos.col == column);
+        return FindNear(troop.CenterWorldPosition, sameColumn, 0f)
+            ?? FindNear(troop.CenterWorldPosition, enemies, Math.Max(range, 0f));
+    }
+
+    /// <summary>Whether a unit passes a skill's select filters: targetable, then the side, and for troops the arm and the nation.</summary>
+    public static bool CheckSelectTroopFilter(BattlePawn? caster, BattlePawn? pawn, SkillTeamFilter side, SkillArmFilter arm, SkillNationFilter nation)
+    {
+        if (caster is null || pawn is null || !IsTargetable(pawn)) return false;
+        bool sameTeam = pawn.TeamTag == caster.TeamTag;
+        bool sideMatches = side switch
+        {
+            SkillTeamFilter.ALL => true,
+            SkillTeamFilter.ENEMY or SkillTeamFilter.ENEMY_ALL => !sameTeam,
+            SkillTeamFilter.ALLY => sameTeam && !ReferenceEquals(pawn, caster),
+            SkillTeamFilter.SELF => ReferenceEquals(pawn, caster),
+            SkillTeamFilter.ALLY_ALL => sameTeam,
+            SkillTeamFilter.TYPE_1 => ReferenceEquals(pawn.AttackTarget, caster),
+            SkillTeamFilter.TYPE_2 => ReferenceEquals(caster.AttackTarget, pawn),
+            _ => false,
+        };
+        if (!sideMatches) return false;
+        if (pawn.PawnType != PawnType.Troop || pawn.Troop is not { } troop) return true;
+        bool armMatches = arm switch
+        {
+            SkillArmFilter.ALL => true,
+            SkillArmFilter.FOOTMAN => troop.Arm == ArmType.FOOTMAN,
+            SkillArmFilter.HORSEMAN => troop.Arm == ArmType.HORSEMAN,
+            SkillArmFilter.BOWMAN => troop.Arm == ArmType.BOWMAN,
+            SkillArmFilter.SPECIAL => troop.Arm == ArmType.SPECIAL,
+            _ => false,
+        };
+        if (!armMatches) return false;
+        return nation switch
+        {
+            SkillNationFilter.ALL => true,
+            SkillNationFilter.WEI => troop.Nation == NationType.WEI,
+            SkillNationFilter.SHU => troop.Nation == NationType.SHU,
+            SkillNationFilter.WU => troop.Nation == NationType.WU,
+            SkillNationFilter.ETC => troop.Nation == NationType.ETC,
+            _ => false,
+        };
     }
 }

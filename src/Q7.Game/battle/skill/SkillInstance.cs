@@ -1,0 +1,254 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>Whether a skill instance acts once or lasts.</summary>
+public enum SkillAbilityKind { NONE = -1, ACT = 0, AURA = 1 }
+
+/// <summary>The projectile and hit effects of one skill instance.</summary>
+public sealed class SkillFxNames
+{
+    public string? PJT_FX { get; set; }
+    public string? HIT_FX { get; set; }
+}
+
+/// <summary>
+/// One effect of one cast on one target. It flies its projectile from the caster (when the row and the target ask for
+/// one), shows its hit effect and then hits: an act instance applies its abilities once, an aura instance starts its
+/// aura. Instances are pooled per caster by the create module and reused once <see cref="IsAlive"/> is false; the
+/// ability effects keep a reference and run their delays as routines on it.
+/// </summary>
+public abstract class SkillInstance : Component
+{
+    /// <summary>Closer than this the projectile is not shown at all.</summary>
+    public const float NoProjectileDistance = 0.5f;
+    /// <summary>Closer than this the projectile is aimed ahead of the caster instead of at the target.</summary>
+    public const float ProjectileAimDistance = 10f;
+
+    public abstract SkillAbilityKind InstanceType { get; }
+
+    public BattlePawn? Caster;
+    public SkillTarget? Target;
+    /// <summary>Every target of the cast, shared by all of the cast's instances.</summary>
+    public List<SkillTarget> TotalTarget = [];
+    public Vector3 CastingPosition;
+    /// <summary>The caster's skill position of the cast.</summary>
+    public SkillSlot SkillArrayIndex = SkillSlot.NONE;
+    public int SkillIndex;
+    public AttackType AttackType = AttackType.INT;
+    public SkillProjectileType ProjectileType;
+    /// <summary>Game time of the latest launch.</summary>
+    public float CastTime;
+    public bool IsAlive;
+    /// <summary>The cast's caster effect, which a dash carries along.</summary>
+    public string? CAST_FX_NAME;
+    public int CAST_FX_ID;
+
+    public SkillFxNames FxNames { get; private set; } = new();
+
+    /// <summary>The hit effects the instance showed since its last set-up, by name and pool id.</summary>
+    public readonly List<(string name, int id)> HitEffects = [];
+
+    /// <summary>An ability value at a skill level: 0 below level 1, else value + upgrade × (level − 1).</summary>
+    public static int CalcAbilityValue(int level, int value, int upgradeValue) =>
+        level <= 0 ? 0 : unchecked(value + upgradeValue * (level - 1));
+
+    /// <summary>
+    /// Takes the cast: refused (nothing changes) for a skill row below index 1. The hit effect is the row's self
+    /// effect when the caster is its own unit target, its target effect on another unit, its ground effect on a point.
+    /// </summary>
+    public virtual bool Setup(SkillSlot slot, in sSkillTableData row, BattlePawn? caster, SkillTarget target, List<SkillTarget> allTargets, Vector3 castingPosition)
+    {
+        if (row.INDEX < 1) return false;
+        Caster = caster;
+        Target = target;
+        TotalTarget = allTargets;
+        CastingPosition = castingPosition;
+        SkillArrayIndex = slot;
+        ProjectileType = row.PROJECTILE_TYPE;
+        SkillIndex = row.INDEX;
+        AttackType = row.ATTACK_TYPE;
+        FxNames = new SkillFxNames { PJT_FX = row.PJT_FX };
+        HitEffects.Clear();
+        FxNames.HIT_FX = target.TargetType switch
+        {
+            SkillTargetType.SELF or SkillTargetType.UNIT => target is UnitSkillTarget { Unit: var unit } && unit is not null && ReferenceEquals(unit, caster)
+                ? row.SELF_TARGET_FX : row.TARGET_FX,
+            SkillTargetType.GROUND => row.GROUND_FX,
+            _ => null,
+        };
+        return true;
+    }
+
+    /// <summary>Builds the instance's ability effects at the skill level.</summary>
+    public abstract void BuildAbilities(int level, SkillProperties? properties);
+
+    /// <summary>The moment the skill reaches its target.</summary>
+    protected abstract void OnHit();
+
+    /// <summary>Sets the cast's caster effect and launches.</summary>
+    public void Cast(string? castFxName, int castFxId)
+    {
+        CAST_FX_NAME = castFxName;
+        CAST_FX_ID = castFxId;
+        Launch();
+    }
+
+    /// <summary>Flies the projectile when one is due, shows the hit effect with it and hits at once or after the flight (game time).</summary>
+    public void Launch()
+    {
+        float flight = 0f;
+        if (Target is { } target)
+        {
+            bool unit = target.TargetType is SkillTargetType.SELF or SkillTargetType.UNIT;
+            if (unit && ProjectileType == SkillProjectileType.UNIT) flight = LaunchProjectile(target.Position);
+            else if (target.TargetType == SkillTargetType.GROUND && ProjectileType == SkillProjectileType.GROUND) flight = LaunchProjectile(CastingPosition);
+        }
+        ShowHitFx(flight);
+        CastTime = (float)Time.Elapsed;
+        if (flight > 0f) StartRoutine(HitAfter(flight));
+        else OnHit();
+    }
+
+    private IEnumerator HitAfter(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        OnHit();
+    }
+
+    private float LaunchProjectile(Vector3 aim)
+    {
+        if (Caster is not { IsDestroyed: false } caster) return 0f;
+        var centre = caster.CenterWorldPosition;
+        var start = caster.ProjectileStartPosition;
+        float d = Vector3.Distance(centre, aim);
+        if (d < NoProjectileDistance) return 0f;
+        if (d < 2f)
+        {
+            if (caster.AttackTarget is not null) aim = GameUtil.CalcSkillCastingMaxPosition(centre, centre + caster.Transform.Forward, ProjectileAimDistance);
+        }
+        else if (d < ProjectileAimDistance)
+        {
+            aim = GameUtil.CalcSkillCastingMaxPosition(centre, aim, ProjectileAimDistance);
+        }
+        if (EffectPool.Instance is not { } pool) return 0f;
+        int id = pool.CreateEffect(FxNames.PJT_FX, null, 1f, start, Vector3.One, true, aim + (aim - start), caster.TeamTag, start);
+        return AimProjectile(pool, id, aim);
+    }
+
+    private float AimProjectile(EffectPool pool, int id, Vector3 aim)
+    {
+        // The pool answers 0 when it showed nothing; shown effects have negative ids.
+        if (id >= 0) return 0f;
+        if (pool.GetEffect(FxNames.PJT_FX, id) is not { } effect) return 0f;
+        float distance = GameUtil.Distance(effect.CasterPosition, aim);
+        if (effect._playTime > 0f) effect.Velocity = distance / effect._playTime;
+        return effect._projectileHitTime;
+    }
+
+    private void ShowHitFx(float delay)
+    {
+        if (string.IsNullOrEmpty(FxNames.HIT_FX)) return;
+        if (delay > 0f && EffectPool.Instance is { } pool) pool.StartRoutine(SpawnHitFxAfter(delay));
+        else SpawnHitFx();
+    }
+
+    private IEnumerator SpawnHitFxAfter(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        SpawnHitFx();
+    }
+
+    private void SpawnHitFx()
+    {
+        if (EffectPool.Instance is not { } pool || Target is not { } target || FxNames.HIT_FX is not { Length: > 0 } name) return;
+        var team = Caster?.TeamTag ?? TeamTag.None;
+        var casterAt = Caster is { IsDestroyed: false } c ? c.CenterWorldPosition : Vector3.Zero;
+        switch (target.TargetType)
+        {
+            case SkillTargetType.SELF or SkillTargetType.UNIT:
+                if (target is not UnitSkillTarget { Unit: { IsDestroyed: false } unit }) return;
+                int id = pool.CreateEffect(name, unit.Owner, 1f, Vector3.Zero, Vector3.One, true, CastingPosition, team, casterAt);
+                HitEffects.Add((name, id));
+                var force = pool.GetEffectForceValue(name, id);
+                if (force._forceType != 0) unit.ApplyForceEffect(force, casterAt, unit.CenterWorldPosition);
+                break;
+            case SkillTargetType.GROUND:
+                // The ground effect faces away from the caster.
+                int groundId = pool.CreateEffect(name, null, 1f, CastingPosition, Vector3.One, true, CastingPosition + (CastingPosition - casterAt), team, casterAt);
+                HitEffects.Add((name, groundId));
+                break;
+        }
+    }
+
+    /// <summary>Takes away every hit effect the instance showed.</summary>
+    public void RemoveAllHitFX()
+    {
+        if (EffectPool.Instance is { } pool)
+            foreach (var (name, id) in HitEffects) pool.DestroyEffect(name, id);
+    }
+}
+
+/// <summary>
+/// The instant kind of skill instance: at its hit it starts up to five act abilities (slots A to E of its act row) on
+/// its target, tells a unit target once per ability, and is free again at once.
+/// </summary>
+public class ActSkillInstance : SkillInstance
+{
+    private sSkillActTableData _actData;
+    private readonly List<BattlePawn.ActAbility> _abilities = [];
+
+    public override SkillAbilityKind InstanceType => SkillAbilityKind.ACT;
+
+    public IReadOnlyList<BattlePawn.ActAbility> Abilities => _abilities;
+
+    /// <summary>Sets the instance up for one use; the create module launches it afterwards.</summary>
+    public void Create(SkillSlot slot, int level, in sSkillTableData row, in sSkillActTableData actData, BattlePawn? caster, SkillTarget target,
+        List<SkillTarget> allTargets, Vector3 castingPosition, SkillProperties? properties)
+    {
+        _actData = actData;
+        if (Setup(slot, row, caster, target, allTargets, castingPosition)) BuildAbilities(level, properties);
+    }
+
+    public override bool Setup(SkillSlot slot, in sSkillTableData row, BattlePawn? caster, SkillTarget target, List<SkillTarget> allTargets, Vector3 castingPosition)
+    {
+        if (!base.Setup(slot, row, caster, target, allTargets, castingPosition)) return false;
+        if (_actData.INDEX < 1) return false;
+        _abilities.Clear();
+        IsAlive = true;
+        return true;
+    }
+
+    public override void BuildAbilities(int level, SkillProperties? properties)
+    {
+        foreach (var key in _actData.AbilityIndexes)
+        {
+            if (!TableManager.SkillActAbilityTable.GetData(key, out var row)) continue;
+            var effect = BattlePawn.AbilityEffect.Create(row.ABILITY, this, properties, Caster, Target, AttackType, row.DELAY,
+                CalcAbilityValue(level, row.VALUE_1, row.UPGRADE_VALUE_1), CalcAbilityValue(level, row.VALUE_2, row.UPGRADE_VALUE_2),
+                CalcAbilityValue(level, row.VALUE_3, row.UPGRADE_VALUE_3), CalcAbilityValue(level, row.VALUE_4, row.UPGRADE_VALUE_4));
+            if (effect is not null) _abilities.Add(effect);
+        }
+    }
+
+    protected override void OnHit()
+    {
+        var kind = Target?.TargetType ?? SkillTargetType.NONE;
+        foreach (var effect in _abilities.ToArray())
+        {
+            switch (kind)
+            {
+                case SkillTargetType.SELF or SkillTargetType.UNIT:
+                    effect.Excute();
+                    if (Target is UnitSkillTarget { Unit: { IsDestroyed: false } unit }) unit.OnHitSkill(Caster);
+                    break;
+                case SkillTargetType.GROUND:
+                    effect.Excute();
+                    break;
+            }
+        }
+        IsAlive = false;
+    }
+}
