@@ -16,6 +16,15 @@ internal sealed class TestPawn : BattlePawn
     /// <summary>Takes heals under the heal auras (the unit kinds' rule) instead of only logging them.</summary>
     public bool TakesHeals;
     public PawnType Kind = PawnType.Troop;
+    /// <summary>Whether the unit's AI acts; a blue troop without it aims its skills by the player's touch.</summary>
+    public bool AI = true;
+    /// <summary>The target the unit's AI gives its skills.</summary>
+    public SkillTarget? AiTarget;
+    /// <summary>Refuses skills, as a unit under crowd control does.</summary>
+    public bool RefusesSkills;
+
+    public override bool IsEnableAI => AI;
+    public override SkillTarget? AISkillTarget => AiTarget;
 
     public override PawnType PawnType => Kind;
     public override Vector3 AttackPoint => CenterWorldPosition;
@@ -63,7 +72,7 @@ internal sealed class TestPawn : BattlePawn
     }
 
     public override bool IsAttackable() => IsEnterBattle() && HP > 0;
-    public override bool IsUsableSkill(SkillSlot slot) => !HaveSkillLockAura();
+    public override bool IsUsableSkill(SkillSlot slot) => !RefusesSkills && !HaveSkillLockAura();
     public override long CalcCommonDamage(bool critical, AttackType attackType) => Attack;
     public override int CalcCommonDEF(AttackType attackType, DamageType damageType, BattlePawn? attacker) => 0;
     public override bool RollCritical() => false;
