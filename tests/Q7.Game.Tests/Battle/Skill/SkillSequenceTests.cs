@@ -1,0 +1,55 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Tests.Battle.Skill;
+
+public class SkillSequenceTests
+{
+    private static (PawnRig rig, SkillSequenceModule order, List<BattlePawn> turns) Make(params int[] intervals)
+    {
+        var rig = new PawnRig(withLog: false);
+        var order = new SceneObject("order").AddComponent<SkillSequenceModule>();
+        var turns = new List<BattlePawn>();
+        for (int i = 0; i < intervals.Length; i++) order.AddTroopSkillSequence(rig.Add(TeamTag.BlueTeam, new GridCoord(20, 1 + i)), intervals[i]);
+        order.Init(turns.Add, _ => true);
+        order.Run();
+        return (rig, order, turns);
+    }
+
+    [Fact]
+    public void Equal_intervals_take_turns_in_the_order_added_and_one_turn_runs_at_a_time()
+    {
+        // Four half-second frames end a 2 s wait exactly on 0: that troop is ready, not stuck.
+        var (rig, order, turns) = Make(20, 20);
+        using var _ = rig;
+        var first = order.Sequence.First().Troop;
+        var second = order.Sequence.Last().Troop;
+        for (int i = 0; i < 5; i++) order.Step(0.5f);
+        Assert.Equal([first], turns);
+        order.MoveNextTurn();
+        order.Step(0.1f);
+        Assert.Equal([first, second], turns);
+        // After its turn the first stands behind in sorted place with its full interval.
+        Assert.Same(first, order.Sequence.Last().Troop);
+        Assert.Equal(1.9f, order.Sequence.Last().RemainTime, 3);
+    }
+
+    [Fact]
+    public void Interval_zero_never_takes_a_turn_and_silence_delays()
+    {
+        var (rig, order, turns) = Make(0, 10, 30);
+        using var _ = rig;
+        var quick = order.Sequence.ElementAt(1).Troop;
+        order.SetTroopSkillSlience(quick, true, 3f);
+        Assert.Equal(4f, order.Sequence.Single(e => ReferenceEquals(e.Troop, quick)).RemainTime, 3);
+        for (int i = 0; i < 45; i++)
+        {
+            order.Step(0.1f);
+            if (order.CurrentTurn is not null) order.MoveNextTurn();
+        }
+        // 3 s: the slow troop; 4 s: the silenced one (1 s and its 3 s of silence); the troop without interval never.
+        Assert.Equal(2, turns.Count);
+        Assert.NotSame(quick, turns[0]);
+        Assert.Same(quick, turns[1]);
+    }
+}
