@@ -41,11 +41,10 @@ public sealed class SkillCreateModule : Component
         sSkillTableData baseData, sSkillActTableData actData, sSkillAuraTableData auraData, sSkillAuraTableData selfAuraData, IEnumerator? cutscene)
     {
         if (SkillInstanceRoot is null) return;
-        int casterFxId = ShowCasterEffect(baseData.CASTING_FX, caster, castingPosition);
+        ShowCasterEffect(baseData.CASTING_FX, caster, castingPosition);
         if (!_dicActSkillInstance.ContainsKey(caster)) _dicActSkillInstance[caster] = [];
         if (!_dicAuraSkillInstance.ContainsKey(caster)) _dicAuraSkillInstance[caster] = [];
         StartRoutine(CreateSkillRoutine(caster, slot, castingPosition, baseData, cutscene, actData, level, targets, auraData, selfAuraData));
-        _ = casterFxId;
     }
 
     private static int ShowCasterEffect(string? name, BattlePawn caster, Vector3 castingPosition) =>

@@ -121,7 +121,7 @@ public class SkillCastTests
         var near = rig.Troop(TeamTag.RedTeam, new Vector3(0, 0, 12.5f));
         var outside = rig.Troop(TeamTag.RedTeam, new Vector3(12.6f, 0, 0));
         rig.Start();
-        var row = Row(SkillRig.Shout);
+        var row = SkillRig.Row(SkillRig.Shout);
         var targets = rig.System.CastModule!.CollectTargets(caster, new UnitSkillTarget(caster), new SkillTargetFilter(row));
         Assert.IsType<PositionSkillTarget>(targets[0]);
         Assert.Equal([near], targets.Skip(1).Select(t => ((UnitSkillTarget)t).Unit));
@@ -141,12 +141,6 @@ public class SkillCastTests
         Assert.True(rig.StepUntil(() => calls.Count > 0));
         Assert.Equal(new Vector3(12, 0, 0), calls[0]);
         Assert.Equal(1000, target.HP);
-    }
-
-    private static sSkillTableData Row(int index)
-    {
-        Assert.True(TableManager.SkillTable.GetData(index, out var row));
-        return row;
     }
 }
 
@@ -248,8 +242,8 @@ public class SkillCreationTests
         var target = rig.Troop(TeamTag.BlueTeam, new Vector3(8, 0, 0));
         rig.Start();
         var create = rig.System.CreateModule!;
-        var row1 = Row(SkillRig.SlowStrike);
-        var row2 = Row(SkillRig.Rain);
+        var row1 = SkillRig.Row(SkillRig.SlowStrike);
+        var row2 = SkillRig.Row(SkillRig.Rain);
         List<SkillTarget> targets = [new UnitSkillTarget(target)];
         double start = rig.Headless.Clock.UnscaledElapsed;
         create.CreateSkillInstance(a, target.Transform.Position, targets, SkillSlot.SLOT_1, 1, row1, null);
@@ -277,8 +271,8 @@ public class SkillCreationTests
         rig.Start();
         var create = rig.System.CreateModule!;
         List<SkillTarget> targets = [new UnitSkillTarget(target), new PositionSkillTarget(target.Transform.Position)];
-        create.CreateSkillInstance(caster, target.Transform.Position, targets, SkillSlot.SLOT_1, 1, Row(SkillRig.Strike), null);
-        create.CreateSkillInstance(caster, target.Transform.Position, targets, SkillSlot.SLOT_1, 1, Row(SkillRig.Strike), null);
+        create.CreateSkillInstance(caster, target.Transform.Position, targets, SkillSlot.SLOT_1, 1, SkillRig.Row(SkillRig.Strike), null);
+        create.CreateSkillInstance(caster, target.Transform.Position, targets, SkillSlot.SLOT_1, 1, SkillRig.Row(SkillRig.Strike), null);
         // No projectile: each act instance hits at once and is free again, so both targets of both casts share one.
         Assert.Single(create.ActInstancesOf(caster));
         Assert.True(target.HP < 1000);
@@ -297,9 +291,9 @@ public class SkillCreationTests
         var target = rig.Troop(TeamTag.RedTeam, new Vector3(3, 0, 0));
         rig.Start();
         var create = rig.System.CreateModule!;
-        create.CreateSkillInstance(caster, Vector3.Zero, [new UnitSkillTarget(target)], SkillSlot.SLOT_1, 1, Row(first), null);
+        create.CreateSkillInstance(caster, Vector3.Zero, [new UnitSkillTarget(target)], SkillSlot.SLOT_1, 1, SkillRig.Row(first), null);
         var firstAura = create.AuraInstancesOf(caster).Single();
-        create.CreateSkillInstance(caster, Vector3.Zero, [new UnitSkillTarget(target)], SkillSlot.SLOT_1, 1, Row(second), null);
+        create.CreateSkillInstance(caster, Vector3.Zero, [new UnitSkillTarget(target)], SkillSlot.SLOT_1, 1, SkillRig.Row(second), null);
         var auras = create.AuraInstancesOf(caster);
         Assert.Equal(2, auras.Count);
         Assert.Equal(secondHolds, auras[1].IsStarted);
@@ -307,11 +301,5 @@ public class SkillCreationTests
         Assert.True(create.HaveAura(target, SkillAuraType.DEBUFF));
         create.RemoveAuraSkill(target, SkillAuraType.DEBUFF, -1);
         Assert.False(create.HaveAura(target, SkillAuraType.DEBUFF));
-    }
-
-    private static sSkillTableData Row(int index)
-    {
-        Assert.True(TableManager.SkillTable.GetData(index, out var row));
-        return row;
     }
 }

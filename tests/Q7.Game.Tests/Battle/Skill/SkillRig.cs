@@ -75,6 +75,12 @@ internal sealed class SkillRig : IDisposable
         System.Gauge(TeamTag.RedTeam)!.ForceChargeSkillGauge(redPoints);
     }
 
+    public static sSkillTableData Row(int index)
+    {
+        Assert.True(TableManager.SkillTable.GetData(index, out var row));
+        return row;
+    }
+
     public bool StepUntil(Func<bool> condition, int frames = 600) => Headless.StepUntil(condition, frames);
 
     public void Dispose() => Pawns.Dispose();

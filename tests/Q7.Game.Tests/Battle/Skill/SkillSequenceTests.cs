@@ -53,3 +53,45 @@ public class SkillSequenceTests
         Assert.Same(quick, turns[1]);
     }
 }
+
+public class SkillOrderBattleTests
+{
+    /// <summary>
+    /// Three red heroes take skill turns as their gauge fills (red waits for 4 points, pays 3, one point a second); each turn casts
+    /// at its AI's target and ends when the cast is complete. Answers who cast, in order, and the target's HP.
+    /// </summary>
+    private static (List<int> casters, long hp) Battle(float seconds)
+    {
+        using var rig = new SkillRig();
+        var target = rig.Troop(TeamTag.BlueTeam, new Vector3(8, 0, 0));
+        var heroes = Enumerable.Range(0, 3).Select(i => rig.Troop(TeamTag.RedTeam, new Vector3(0, 0, i * 2), SkillRig.Strike)).ToList();
+        foreach (var hero in heroes) hero.AiTarget = new UnitSkillTarget(target);
+        rig.Start(0, 0);
+        var order = new SceneObject("order").AddComponent<SkillSequenceModule>();
+        for (int i = 0; i < heroes.Count; i++) order.AddTroopSkillSequence(heroes[i], 10 + 5 * i);
+        var casters = new List<int>();
+        order.Init(troop =>
+        {
+            casters.Add(troop.ID);
+            rig.System.CastActiveSkill(troop, TroopSkillSlot.SLOT_1, (_, _) => order.MoveNextTurn());
+        }, troop => rig.System.IsUsableSkill(troop, SkillSlot.SLOT_1));
+        order.Run();
+        rig.System.Run();
+        rig.Headless.StepSeconds(seconds);
+        return (casters, target.HP);
+    }
+
+    [Fact]
+    public void Heroes_cast_in_the_automatic_order_as_the_gauge_fills_and_the_same_battle_runs_the_same()
+    {
+        var (casters, hp) = Battle(20);
+        // Red waits for 4 points and pays 3: the first cast after 4 s, then one every 3 s, the first hero first.
+        Assert.InRange(casters.Count, 5, 6);
+        Assert.Equal(casters[0], casters.Min());
+        Assert.True(casters.Distinct().Count() >= 2, string.Join(",", casters));
+        Assert.True(hp < 1000);
+        var (again, hpAgain) = Battle(20);
+        Assert.Equal(casters, again);
+        Assert.Equal(hp, hpAgain);
+    }
+}
