@@ -53,7 +53,9 @@ public abstract partial class Troop : BattlePawn
     public override PawnType PawnType => PawnType.Troop;
     public override bool IsEnableAI => AIController is { IsEnableAI: true };
     public override TroopTargetInfo? TargetInfo => new(ARM, DETAIL_ARM,
-        TableManager.CharacterTable.GetData(_characterTableIndex, out var row) ? row.GROUP_ID : null);
+        TableManager.CharacterTable.GetData(_characterTableIndex, out var row) ? row.GROUP_ID : null, _nation);
+    public override SkillTarget? AISkillTarget => AIController?.AISkillTarget;
+    public override Vector3 ProjectileStartPosition => CharacterPosition;
 
     /// <summary>Every soldier in slot order, living or dead.</summary>
     public IReadOnlyList<TroopSoldier> Soldiers => _solidersList;

@@ -91,25 +91,3 @@ public static partial class GameUtil
         actAssign?.Invoke(created);
     }
 }
-
-public static partial class GameUtil
-{
-    /// <summary>
-    /// Whether the player turned a side's cut off: APPEAR, STRIKE and the skill cut (ACT_01) each have one option per
-    /// side (1 = off); any other cut or side is never off.
-    /// </summary>
-    public static bool IsOffBattleCutscene(TeamTag team, CutType cut)
-    {
-        OptionKey? key = (cut, team) switch
-        {
-            (CutType.APPEAR, TeamTag.BlueTeam) => OptionKey.GamePlay_AppearCutsceneOff_BlueTeam,
-            (CutType.APPEAR, TeamTag.RedTeam) => OptionKey.GamePlay_AppearCutsceneOff_RedTeam,
-            (CutType.STRIKE, TeamTag.BlueTeam) => OptionKey.GamePlay_StrikeCutsceneOff_BlueTeam,
-            (CutType.STRIKE, TeamTag.RedTeam) => OptionKey.GamePlay_StrikeCutsceneOff_RedTeam,
-            (CutType.ACT_01, TeamTag.BlueTeam) => OptionKey.GamePlay_SkillCutsceneOff_BlueTeam,
-            (CutType.ACT_01, TeamTag.RedTeam) => OptionKey.GamePlay_SkillCutsceneOff_RedTeam,
-            _ => null,
-        };
-        return key is { } k && Config_GetInt(ConfigCategory.Option, k, 0) == 1;
-    }
-}

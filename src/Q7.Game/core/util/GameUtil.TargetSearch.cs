@@ -411,7 +411,7 @@ public static partial class GameUtil
             _ => false,
         };
         if (!sideMatches) return false;
-        if (pawn.PawnType != PawnType.Troop || pawn.Troop is not { } troop) return true;
+        if (pawn.PawnType != PawnType.Troop || pawn.TargetInfo is not { } troop) return true;
         bool armMatches = arm switch
         {
             SkillArmFilter.ALL => true,
