@@ -16,7 +16,7 @@ public enum eCharacterPoolType
 }
 
 /// <summary>Marks a model that the character pool owns, with the name and bundle it is filed under.</summary>
-public sealed class PoolableCharacter : Component
+public sealed partial class PoolableCharacter : Component
 {
     public string PoolName { get; internal set; } = "";
     public string BundleName { get; internal set; } = "";
