@@ -78,9 +78,16 @@ public sealed class TroopBattleModeTests
         public void Dispose() => Net.Dispose();
     }
 
-    private static (List<string> log, List<BattleState> states, BattleResultType? result, int maxInFlight) FightPlain(int seed)
+    private static (List<string> log, List<BattleState> states, BattleResultType? result, int maxInFlight) FightPlain(int seed, bool drawn = false)
     {
         using var rig = new BattleRig();
+        if (drawn)
+        {
+            var cam = new SceneObject("Battle camera");
+            cam.Transform.Position = new Vector3(0, 60, -60);
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>();
+        }
         rig.AddSpawnPoints(TeamTag.BlueTeam, Footman, Bowman);
         rig.AddSpawnPoints(TeamTag.RedTeam, Footman, Bowman);
         var buid = rig.OpenBattle();
@@ -98,6 +105,9 @@ public sealed class TroopBattleModeTests
         Assert.Equal(CommonTroopBattleMode.PlainTimeLimitSeconds, mode.TimeLimit);
         Assert.False(mode.HasQueuedBattleLogs);
         Assert.Equal(1f, TimeManager.inst.Speed);
+        // Drawn, every placed troop got its drawing once, through the one renderer of the scene.
+        Assert.Equal(drawn ? 4 : 0, mode.TotalBattlePawnList.Count(p => p.Owner.GetComponents<TroopPresentation>().Count() == 1));
+        if (drawn) Assert.NotNull(TroopRenderer.Of(mode.Owner.Scene));
         // No more than one log request reached the server at a time.
         var posts = rig.Net.Front.Requests.Where(q => q.Path == "/game/battle/action/v2").OrderBy(q => q.ArrivedUtc).ToList();
         for (int i = 1; i < posts.Count; i++) Assert.True(posts[i].ArrivedUtc >= posts[i - 1].AnsweredUtc, "two log requests were out at once");
@@ -109,11 +119,15 @@ public sealed class TroopBattleModeTests
     {
         var first = FightPlain(seed: 11);
         var second = FightPlain(seed: 11);
+        var drawn = FightPlain(seed: 11, drawn: true);
 
         Assert.Equal([BattleState.NONE, BattleState.PLAY, BattleState.END], first.states);
         Assert.NotNull(first.result);
         Assert.Equal(first.result, second.result);
         Assert.Equal(first.log, second.log);
+        // The drawing only reads the battle: drawn, it stores the same log.
+        Assert.Equal(first.result, drawn.result);
+        Assert.Equal(first.log, drawn.log);
 
         var log = first.log;
         Assert.StartsWith("0 1 ", log[0]);

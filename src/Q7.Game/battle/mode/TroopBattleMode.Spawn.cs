@@ -102,7 +102,33 @@ public partial class TroopBattleMode
         if (team == TeamTag.BlueTeam) Register(troop, deck.phase, deck.ePos, BlueTeamTroopList, _bluePawnsBySlot, UiArgument.battlePawnBlue, blue: true);
         else if (team == TeamTag.RedTeam) Register(troop, deck.phase, deck.ePos, RedTeamTroopList, _redPawnsBySlot, UiArgument.battlePawnRed, blue: false);
         troop.OnDieCallbackList.Add(OnPawnDied);
+        AttachDrawingOnSpawn(troop, tint);
         troop.ReadySpawn();
+    }
+
+    /// <summary>
+    /// Draws the troop through its scene's troop renderer once it is placed (its soldier slots are laid out only
+    /// then). A scene without a camera (the headless host) draws nothing; the drawing only reads the troop.
+    /// </summary>
+    private void AttachDrawingOnSpawn(Troop troop, Color tint)
+    {
+        bool attached = false;
+        troop.OnSpawnCallbackList.Add(_ =>
+        {
+            if (attached || troop.IsDestroyed || SceneTroopRenderer(troop.Owner.Scene) is not { } renderer) return;
+            attached = true;
+            TroopBinding.Attach(troop, renderer, tint, BattleRandom.Presentation);
+        });
+    }
+
+    /// <summary>The scene's troop renderer, put on the scene's camera the first time a troop needs it.</summary>
+    private static TroopRenderer? SceneTroopRenderer(Scene scene)
+    {
+        if (TroopRenderer.Of(scene) is { } found) return found;
+        var camera = Camera.Main is { } main && ReferenceEquals(main.Owner.Scene, scene)
+            ? main
+            : Camera.AllCameras.FirstOrDefault(c => ReferenceEquals(c.Owner.Scene, scene));
+        return camera?.Owner.AddComponent<TroopRenderer>();
     }
 
     private void Register(Troop troop, int phase, DeckPosition pos, List<BattlePawn> list, Dictionary<(int, DeckPosition), BattlePawn> slots,
