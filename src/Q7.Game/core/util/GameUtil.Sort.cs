@@ -10,11 +10,13 @@ public static partial class GameUtil
         [HeroArrayType.Array_Grade] = (a, b) => ThenDefault(Desc(a.GetTableData().STAR_GRADE, b.GetTableData().STAR_GRADE), a, b),
         [HeroArrayType.Array_Lv] = (a, b) => ThenDefault(Desc(a.level, b.level), a, b),
         [HeroArrayType.Array_Name] = (a, b) => CompareHeroNames(a.GetTableData(), b.GetTableData(), a.level, b.level),
-        [HeroArrayType.Array_AtkPhy] = (a, b) => ThenDefault(Desc(a.GetStatStrAtk().common, b.GetStatStrAtk().common), a, b),
-        [HeroArrayType.Array_DefPhy] = (a, b) => ThenDefault(Desc(a.GetStatStrDef().common, b.GetStatStrDef().common), a, b),
-        [HeroArrayType.Array_AtkMag] = (a, b) => ThenDefault(Desc(a.GetStatIntAtk().common, b.GetStatIntAtk().common), a, b),
-        [HeroArrayType.Array_DefMag] = (a, b) => ThenDefault(Desc(a.GetStatIntDef().common, b.GetStatIntDef().common), a, b),
-        [HeroArrayType.Array_HP] = (a, b) => ThenDefault(Desc(a.GetStatHP().common, b.GetStatHP().common), a, b),
+        // The stat orders read the row's level part (the breakdown's common part) without composing the whole hero
+        // on every comparison.
+        [HeroArrayType.Array_AtkPhy] = (a, b) => ThenDefault(Desc(a.GetTableData().GetStrAtk(a.level), b.GetTableData().GetStrAtk(b.level)), a, b),
+        [HeroArrayType.Array_DefPhy] = (a, b) => ThenDefault(Desc(a.GetTableData().GetStrDef(a.level), b.GetTableData().GetStrDef(b.level)), a, b),
+        [HeroArrayType.Array_AtkMag] = (a, b) => ThenDefault(Desc(a.GetTableData().GetIntAtk(a.level), b.GetTableData().GetIntAtk(b.level)), a, b),
+        [HeroArrayType.Array_DefMag] = (a, b) => ThenDefault(Desc(a.GetTableData().GetIntDef(a.level), b.GetTableData().GetIntDef(b.level)), a, b),
+        [HeroArrayType.Array_HP] = (a, b) => ThenDefault(Desc(a.GetTableData().GetHp(a.level), b.GetTableData().GetHp(b.level)), a, b),
     };
 
     // Table rows carry no level: the default order gets 1 and 1. There is no level order for rows.
