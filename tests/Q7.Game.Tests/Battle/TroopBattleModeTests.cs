@@ -12,7 +12,7 @@ namespace Q7.Game.Tests.Battle;
 /// </summary>
 public sealed class TroopBattleModeTests
 {
-    private const int Footman = 2001, Bowman = 2002, Broken = 2003;
+    private const int Footman = 2001, Bowman = 2002, Broken = 2003, Striker = 2004;
 
     /// <summary>A client signed in to a local server, the test heroes in its tables, and a scene of spawn points.</summary>
     private sealed class BattleRig : IDisposable
@@ -31,8 +31,22 @@ public sealed class TroopBattleModeTests
                 [{"INDEX":{{Footman}},"ARM":"FOOTMAN","DETAIL_ARM":"SPEARMAN","ATTACK_RANGE":1,"STR_ATK":100,"STR_DEF":50,
                   "HP":1000,"CRITICAL_CHANCE":100,"CRITICAL_HIT_RATE":1500,"ATTACK_SPEED":1.0,"MOVE_SPEED":10.0},
                  {"INDEX":{{Bowman}},"ARM":"BOWMAN","DETAIL_ARM":"LONGBOWMAN","ATTACK_RANGE":3,"STR_ATK":100,"STR_DEF":50,
-                  "HP":1000,"CRITICAL_HIT_RATE":1500,"ATTACK_SPEED":1.0,"MOVE_SPEED":8.0}]
+                  "HP":1000,"CRITICAL_HIT_RATE":1500,"ATTACK_SPEED":1.0,"MOVE_SPEED":8.0},
+                 {"INDEX":{{Striker}},"ARM":"FOOTMAN","DETAIL_ARM":"SPEARMAN","ATTACK_RANGE":1,"STR_ATK":100,"STR_DEF":50,
+                  "HP":1000,"ATTACK_SPEED":1.0,"MOVE_SPEED":10.0,"AI_INDEX":9,"SKILL_1":9001}]
                 """);
+            // The striker's AI asks for its skill on the nearest enemy whenever it may: 3 gauge points, a 3 s cooldown, a hard hit.
+            CityTables.Load(TableManager.SkillTable, """
+                [{"INDEX":9001,"SKILL_TYPE":"ACTIVE","ACT_INDEX":9001,"NEED_GAUGE":3,"SKILL_RANGE":40,"COOLTIME":3.0,
+                  "TARGET_TYPE":"UNIT","AREA_TYPE":"NONE","TARGET_1":"ENEMY","TARGET_2":"ALL","TARGET_3":"ALL"}]
+                """);
+            CityTables.Load(TableManager.SkillActTable, """[{"INDEX":9001,"A_TYPE":9001}]""");
+            CityTables.Load(TableManager.SkillActAbilityTable, """[{"INDEX":9001,"ABILITY":"DAMAGE_RATE","VALUE_1":1500}]""");
+            CityTables.Load(TableManager.AIActionTable, """
+                [{"INDEX":91,"EVENT_CHANCE":1000,"ACTION_TARGET":"NEAR_ENEMY","ACTION_TARGET_ARM":"ALL","ACTION_TYPE":"COMMON_SKILL_USE"},
+                 {"INDEX":92,"EVENT_CHANCE":1000,"ACTION_TARGET":"NEAR_ENEMY","ACTION_TARGET_ARM":"ALL","ACTION_TYPE":"ATTACK"}]
+                """);
+            CityTables.Load(TableManager.AIEventTable, """[{"INDEX":9,"EVENT_COOLTIME":1,"ACTION_INDEX_1":91,"ACTION_INDEX_2":92}]""");
         }
 
         public HeadlessHost Headless => Net.Headless;
@@ -78,7 +92,8 @@ public sealed class TroopBattleModeTests
         public void Dispose() => Net.Dispose();
     }
 
-    private static (List<string> log, List<BattleState> states, BattleResultType? result, int maxInFlight) FightPlain(int seed, bool drawn = false)
+    private static (List<string> log, List<BattleState> states, BattleResultType? result, int maxInFlight) FightPlain(int seed, bool drawn = false,
+        int[]? redHeroes = null)
     {
         using var rig = new BattleRig();
         if (drawn)
@@ -89,7 +104,7 @@ public sealed class TroopBattleModeTests
             cam.AddComponent<Camera>();
         }
         rig.AddSpawnPoints(TeamTag.BlueTeam, Footman, Bowman);
-        rig.AddSpawnPoints(TeamTag.RedTeam, Footman, Bowman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, redHeroes ?? [Footman, Bowman]);
         var buid = rig.OpenBattle();
         var mode = rig.Start<CommonTroopBattleMode>(seed, buid);
         var states = new List<BattleState> { mode.GameState };
@@ -134,6 +149,20 @@ public sealed class TroopBattleModeTests
         Assert.StartsWith($"{log.Count - 1} 9999 ", log[^1]);
         Assert.Contains(log, l => l.Split(' ')[1] == "20");
         Assert.Equal(Enumerable.Range(0, log.Count), log.Select(l => int.Parse(l.Split(' ')[0])));
+    }
+
+    [Fact]
+    public void Enemy_heroes_cast_their_active_skill_through_their_ai_as_the_gauge_fills_and_the_same_seed_logs_the_same()
+    {
+        var first = FightPlain(seed: 23, redHeroes: [Striker, Striker]);
+        var second = FightPlain(seed: 23, redHeroes: [Striker, Striker]);
+
+        Assert.Equal(first.result, second.result);
+        Assert.Equal(first.log, second.log);
+        // Skill hits (type 30) come from the red heroes only: the blue troops have no skill and no AI running.
+        var skillHits = first.log.Where(l => l.Split(' ')[1] == "30").ToList();
+        Assert.True(skillHits.Count >= 2, string.Join(Environment.NewLine, first.log));
+        Assert.All(skillHits, l => Assert.StartsWith("R", l.Split(' ')[2]));
     }
 
     /// <summary>The plain battle with one more deck: a second red wave (no leader), or a hero the tables lack.</summary>

@@ -58,13 +58,19 @@ public partial class TroopBattleMode
         if (!IsRealPlayTime) BattleStartTime = (float)Time.Elapsed;
         GameState = BattleState.PLAY;
         foreach (var troop in BlueTeamTroopList.ToArray())
-            if (troop.IsEnterBattle()) troop.OnStartBattle();
+        {
+            if (!troop.IsEnterBattle()) continue;
+            StartTroopSkills(troop);
+            troop.OnStartBattle();
+        }
         foreach (var troop in RedTeamTroopList.ToArray())
         {
             if (!troop.IsEnterBattle()) continue;
+            StartTroopSkills(troop);
             troop.OnStartBattle();
             if (troop is Troop { AIController: { } ai }) ai.IsEnableAI = true;
         }
+        SkillSystem?.Run();
         UiArgument.OnStartBattle_ModeCallBack?.Invoke(BattleStartTime, BattleStartTime + TimeLimit, IsRealPlayTime);
         UiArgument.OnActiveTactics_ModeCallback?.Invoke(true);
         CommentArgument.OnStartBattle_ModeCallback?.Invoke();
@@ -169,12 +175,15 @@ public partial class TroopBattleMode
         Log.Info($"OnEndBattle: {result}");
         SetPause(false);
         if (GameState == BattleState.END) return;
+        SkillSystem?.CancelUserCastActiveSkill(false);
+        UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(0, TroopSkillSlot.SLOT_2, false);
         IsTacticsOpen = false;
         ActionLog?.SendPkt_BattleAction_End();
         IsDecided = true;
         ElapsedSeconds = (int)(BattleClock - BattleStartTime);
         GameState = BattleState.END;
         Result = result;
+        SkillSystem?.OnEndGame();
         foreach (var pawn in TotalBattlePawnList.ToArray())
         {
             if (pawn is null) continue;

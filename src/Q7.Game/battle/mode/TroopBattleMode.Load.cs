@@ -37,12 +37,13 @@ public partial class TroopBattleMode
         var runner = SceneLoadProcess ?? throw new InvalidOperationException($"{GetType().Name}: no load chain to build");
         _spawnEntries = CreateSpawnEntries();
         var field = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(Action(SetupBattleField), "the battle field set-up"));
+        var skills = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(Action(CreateSkillSystem), "the skill system"));
         var spawn = LoadProcess.CreateLoadProcess();
         foreach (var entry in _spawnEntries)
             spawn.AddLoadCoroutine(Guarded(CreateBattlePawn(entry.teamTag, entry.assignId, entry.battleDeck, entry.tacticsSkillList, null),
                 $"the {entry.teamTag} troop of hero {entry.battleDeck.characterIdx}"));
         var ui = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(Action(SetupUiArguments), "the battle interface set-up"));
-        runner.Next(field).Next(spawn).Next(ui);
+        runner.Next(field).Next(skills).Next(spawn).Next(ui);
         if (UIManager.Exists && UIManager.curCanvas is UICanvas_Battle canvas)
             ui.Next(canvas.CreateUILoadProcess(UiArgument, CommentArgument));
     }
@@ -122,11 +123,17 @@ public partial class TroopBattleMode
         GridField.Random = BattleRandom.Gameplay;
     }
 
-    /// <summary>Once every pawn exists: the waves start at 0 and the interface records get the team HP.</summary>
+    /// <summary>The battle's skill system, under the mode's own object; the troops created after it are handed its usability check.</summary>
+    protected virtual void CreateSkillSystem() => SetSkillSystem(SkillSystem.CreateOn(new SceneObject("SkillSystem", Owner)));
+
+    public void SetSkillSystem(SkillSystem? system) => SkillSystem = system;
+
+    /// <summary>Once every pawn exists: the waves start at 0, the skill system gets every pawn, and the interface records get the team HP.</summary>
     protected virtual void SetupUiArguments()
     {
         BluePhase = 0;
         RedPhase = 0;
+        SkillSystem?.Init(this, TotalBattlePawnList, UiArgument);
         UiArgument.BattleMode = BattleMode;
         long blueMax = 0, blueHp = 0, redMax = 0, redHp = 0;
         foreach (var pawn in TotalBattlePawnList)

@@ -95,13 +95,16 @@ public partial class TroopBattleMode
         var day = world?.DayNight ?? DayNightType.DAY;
         var tint = (team == TeamTag.BlueTeam ? world?.BlueTeamSoldierColor : world?.RedTeamSoldierColor) ?? Color.White;
         yield return troop.Create(_nextPawnId++, team, [row, soldier, tint, day, formation, deck.costumeId]);
-        troop.Init([deck, tacticsSkills, GridField, null]);
+        troop.Init([deck, tacticsSkills, GridField, SkillSystem is { } skills ? (Func<Troop, SkillSlot, bool>)((t, slot) => skills.IsUsableSkill(t, slot)) : null]);
         TotalBattlePawnList.Add(troop);
         _pawnsById[troop.ID] = troop;
         if (!string.IsNullOrEmpty(assignId)) _pawnsByAssignId[(team, assignId)] = troop;
         if (team == TeamTag.BlueTeam) Register(troop, deck.phase, deck.ePos, BlueTeamTroopList, _bluePawnsBySlot, UiArgument.battlePawnBlue, blue: true);
         else if (team == TeamTag.RedTeam) Register(troop, deck.phase, deck.ePos, RedTeamTroopList, _redPawnsBySlot, UiArgument.battlePawnRed, blue: false);
         troop.OnDieCallbackList.Add(OnPawnDied);
+        troop.OnStartAuraCallbackList.Add(OnStartAura);
+        troop.OnEndAuraCallbackList.Add(OnEndAura);
+        if (troop.AIController is { } ai) ai.OnUseActiveSkillCallback = OnAIUseActiveSkill;
         AttachDrawingOnSpawn(troop, tint);
         troop.ReadySpawn();
     }
