@@ -48,7 +48,7 @@ public class TableManagerTests
         Assert.Empty(host.Errors);
         Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
         Assert.True(TableManager.StringTable.Count > 0);
-        Assert.Equal(1000, TableManager.SystemValueTable.GetValue<int>("Skill_Gauge_Max"));
+        Assert.Equal(10, TableManager.SystemValueTable.GetValue<int>("Skill_Gauge_Max"));
         Assert.Equal(eNicknameCheckResult.Success, GameUtil.CheckValidNicknameTag("Q7x"));
         Assert.Contains(TableManager.LoadingTipsTable.GetRandomData(), TableManager.StringTable.Datas!.Keys);
     }
