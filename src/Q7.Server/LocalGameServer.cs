@@ -68,7 +68,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new PatchFeature(), new LobbyFeature(), new AccountFeature(),
         new NewAccountSeed(), new AccountInfoFeature(), new PushFeature(), new BuildingFeature(), new HeroFeature(), new DeckFeature(),
         new InventoryFeature(), new ChatFeature(), new GvgFeature(), new TutorialFeature(), new NoticeFeature(), new GuildFeature(),
-        new AttentionFeature(), new LoginBonusFeature(), new FirstGachaFeature(),
+        new AttentionFeature(), new LoginBonusFeature(), new FirstGachaFeature(), new LobbyMenuFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
         new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(),
     ];
 

@@ -9,7 +9,26 @@ internal sealed class GuildFeature : IServerFeature
             record TEXT NOT NULL);
         """;
 
-    public void Map(PacketRouter router) => router.Map<PKTGameGuildInfo.Send, PKTGameGuildInfo.Recv>(Info, requiresSession: true);
+    public void Map(PacketRouter router)
+    {
+        router.Map<PKTGameGuildInfo.Send, PKTGameGuildInfo.Recv>(Info, requiresSession: true);
+        router.Map<PKTGameGuildMemberInfoMe.Send, PKTGameGuildMemberInfoMe.Recv>(MemberMe, requiresSession: true);
+    }
+
+    /// <summary>The caller's own membership; a player in no guild is told GUILD_NOT_FOUND_MEMBER.</summary>
+    private static PKTGameGuildMemberInfoMe.Recv MemberMe(PacketContext ctx, PKTGameGuildMemberInfoMe.Send send)
+    {
+        var user = ctx.RequireSession().UserId;
+        var row = ctx.Sql.Query("SELECT nickname, guild_id, profile_char_idx, level FROM account WHERE user_id = $u",
+            r => (nickname: r.GetString(0), guild: r.GetString(1), profile: r.GetInt32(2), level: r.GetInt32(3)), ("$u", user)).FirstOrDefault();
+        if (string.IsNullOrEmpty(row.guild))
+            return PacketContext.Fail<PKTGameGuildMemberInfoMe.Recv>(ResultCode.GUILD_NOT_FOUND_MEMBER, "the player belongs to no guild");
+        return new PKTGameGuildMemberInfoMe.Recv
+        {
+            result = ResultCode.SUCCESS,
+            member = new stGuildMember { userId = user, nickname = row.nickname, guildId = row.guild, profileCharIdx = row.profile, level = row.level },
+        };
+    }
 
     private static PKTGameGuildInfo.Recv Info(PacketContext ctx, PKTGameGuildInfo.Send send)
     {

@@ -1,0 +1,122 @@
+namespace Q7.Server;
+
+/// <summary>
+/// What the lobby's menu buttons ask before they open a window: the hero book's groups, the main quest's reward,
+/// the profile, the season states of PvP and both guild wars, and the first lists of windows this server does not
+/// run yet (shop, exchange, draws, friends, mail, missions, costumes), which answer an empty success so that the
+/// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
+/// </summary>
+internal sealed class LobbyMenuFeature : IServerFeature
+{
+    public string Schema => "";
+
+    public void Map(PacketRouter router)
+    {
+        router.Map<PKTGameCostumeListOpenable.Send, PKTGameCostumeListOpenable.Recv>((ctx, _) =>
+            Seeded(ctx, new PKTGameCostumeListOpenable.Recv { result = ResultCode.SUCCESS, charGroupIds = [] }), requiresSession: true);
+        router.Map<PKTGameDicCharGroupidList.Send, PKTGameDicCharGroupidList.Recv>(HeroGroups, requiresSession: true);
+        router.Map<PKTGameShopGoodsList.Send, PKTGameShopGoodsList.Recv>((ctx, send) =>
+            send.category is < 0 or > 5
+                ? PacketContext.Fail<PKTGameShopGoodsList.Recv>(ResultCode.INVALID_PARAMETER, $"shop category {send.category} is not 0 to 5")
+                : Seeded(ctx, new PKTGameShopGoodsList.Recv { result = ResultCode.SUCCESS, dtServerTime = ctx.UtcNow, shop = default }), requiresSession: true);
+        router.Map<PKTGameExchangeShopList.Send, PKTGameExchangeShopList.Recv>((ctx, send) =>
+            send.category is not (1 or 2)
+                ? PacketContext.Fail<PKTGameExchangeShopList.Recv>(ResultCode.INVALID_PARAMETER, $"exchange category {send.category} is not 1 or 2")
+                : Seeded(ctx, new PKTGameExchangeShopList.Recv { result = ResultCode.SUCCESS, goods = new stGoods { list = [] } }), requiresSession: true);
+        router.Map<PKTGameGachaLimitInfoList.Send, PKTGameGachaLimitInfoList.Recv>((ctx, _) =>
+            Seeded(ctx, new PKTGameGachaLimitInfoList.Recv { result = ResultCode.SUCCESS, dtServerTime = ctx.UtcNow, list = [], periodItems = [] }), requiresSession: true);
+        router.Map<PKTGameFriendListRecv.Send, PKTGameFriendListRecv.Recv>((ctx, _) =>
+            Seeded(ctx, new PKTGameFriendListRecv.Recv { result = ResultCode.SUCCESS, friends = [] }), requiresSession: true);
+        router.Map<PKTGameMailList.Send, PKTGameMailList.Recv>((ctx, send) =>
+            send.type < 1 || send.mailSeq < 0
+                ? PacketContext.Fail<PKTGameMailList.Recv>(ResultCode.INVALID_PARAMETER, $"mail box {send.type} from mail {send.mailSeq} is no page")
+                : Seeded(ctx, new PKTGameMailList.Recv { result = ResultCode.SUCCESS, counts = [], unchkCounts = [], mails = [] }), requiresSession: true);
+        router.Map<PKTGameMissionList.Send, PKTGameMissionList.Recv>((ctx, send) =>
+            send.type is < 1 or > 3
+                ? PacketContext.Fail<PKTGameMissionList.Recv>(ResultCode.MISSION_UNKNOWN_MISSION_TYPE, $"mission list {send.type} is not 1 (day), 2 (week) or 3 (normal)")
+                : Seeded(ctx, new PKTGameMissionList.Recv { result = ResultCode.SUCCESS, missionList = [] }), requiresSession: true);
+        router.Map<PKTGameMissionReward.Send, PKTGameMissionReward.Recv>(MissionReward, requiresSession: true);
+        router.Map<PKTGameProfileGet.Send, PKTGameProfileGet.Recv>(Profile, requiresSession: true);
+        router.Map<PKTGamePvpSeasonNow.Send, PKTGamePvpSeasonNow.Recv>((ctx, _) =>
+        {
+            // No PvP season runs here; the PvP window opens on this reply all the same.
+            var reply = PacketContext.Fail<PKTGamePvpSeasonNow.Recv>(ResultCode.PVP_SEASON_NOT_FOUND_INFO, "no PvP season is running");
+            reply.serverTime = PacketTimeText(ctx.UtcNow);
+            return Seeded(ctx, reply);
+        }, requiresSession: true);
+        router.Map<PKTGameGvgSeasonNow.Send, PKTGameGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGvgSeasonNow.Recv>(ctx), requiresSession: true);
+        router.Map<PKTGameGlobalGvgSeasonNow.Send, PKTGameGlobalGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGlobalGvgSeasonNow.Recv>(ctx), requiresSession: true);
+    }
+
+    private static T Seeded<T>(PacketContext ctx, T reply)
+    {
+        NewAccountSeed.Ensure(ctx);
+        return reply;
+    }
+
+    private static string PacketTimeText(DateTime utc) => utc.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>No guild-war season runs; the reply still names the guild-war server, which is this one.</summary>
+    private static T NoWarSeason<T>(PacketContext ctx) where T : PacketRecvGvgSeasonNow, new()
+    {
+        var reply = PacketContext.Fail<T>(ResultCode.GVG_NOT_FOUND_SEASON_INFO, "no guild-war season is running");
+        reply.host = ctx.BaseUrl;
+        reply.serverTime = PacketTimeText(ctx.UtcNow);
+        return Seeded(ctx, reply);
+    }
+
+    /// <summary>The character groups of the player's heroes, each once, in order.</summary>
+    private static PKTGameDicCharGroupidList.Recv HeroGroups(PacketContext ctx, PKTGameDicCharGroupidList.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        var groups = ServerContent.For(ctx.Options).Characters.ToDictionary(c => c.INDEX, c => c.GROUP_ID);
+        var owned = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user)
+            .Select(h => groups.GetValueOrDefault(h.characterIdx)).Where(g => g > 0).Distinct().Order().ToList();
+        return new PKTGameDicCharGroupidList.Recv { result = ResultCode.SUCCESS, list = owned };
+    }
+
+    /// <summary>
+    /// Only the current main quest can be claimed, and only once it is done. This server counts no mission
+    /// progress yet, so the current quest is never done: its claim is refused as not ready.
+    /// </summary>
+    private static PKTGameMissionReward.Recv MissionReward(PacketContext ctx, PKTGameMissionReward.Send send)
+    {
+        NewAccountSeed.Ensure(ctx);
+        var current = ServerContent.For(ctx.Options).MainQuests.OrderBy(q => q.ORDER).FirstOrDefault();
+        if (current.MISSION_INDEX < 1 || send.missionIdx != current.MISSION_INDEX)
+            return PacketContext.Fail<PKTGameMissionReward.Recv>(ResultCode.MISSION_NOT_FOUND, $"mission {send.missionIdx} is not the player's current quest");
+        return PacketContext.Fail<PKTGameMissionReward.Recv>(ResultCode.MISSION_NOT_READY_REWARD, $"mission {send.missionIdx} is not done yet");
+    }
+
+    /// <summary>A player's profile: the caller's own when no other player is named. The team is the saved scenario team.</summary>
+    private static PKTGameProfileGet.Recv Profile(PacketContext ctx, PKTGameProfileGet.Send send)
+    {
+        var caller = NewAccountSeed.Ensure(ctx);
+        var target = string.IsNullOrEmpty(send.targetUserId) ? caller : send.targetUserId;
+        var account = ctx.Sql.Query("SELECT nickname, level, exp, profile_char_idx FROM account WHERE user_id = $u",
+            r => (nickname: r.GetString(0), level: r.GetInt32(1), exp: r.GetInt32(2), profile: r.GetInt32(3)), ("$u", target)).ToList();
+        if (account.Count == 0)
+            return PacketContext.Fail<PKTGameProfileGet.Recv>(ResultCode.ACCOUNT_NOT_FOUND_INFO, $"no player '{target}'");
+        var (nickname, level, exp, profile) = account[0];
+        var heroes = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, target).ToDictionary(h => h.characterSeq);
+        var deck = DeckFeature.Find(ctx.Sql, target, DeckType.SCENARIO);
+        var team = new List<PKTGameProfileGet.stTeam>();
+        foreach (var seq in deck?.deck ?? [])
+            if (heroes.TryGetValue(seq, out var hero))
+                team.Add(new PKTGameProfileGet.stTeam { characterIdx = hero.characterIdx, characterSeq = seq, level = hero.level });
+        var leader = deck is { } d && heroes.TryGetValue(d.leaderSeq, out var lead) ? lead.characterIdx : 0;
+        return new PKTGameProfileGet.Recv
+        {
+            result = ResultCode.SUCCESS,
+            userId = target,
+            nickname = nickname,
+            level = level,
+            exp = exp,
+            profileCharIdx = profile,
+            team = team,
+            teamLeader = leader,
+            guildMark = [],
+            intro = "",
+        };
+    }
+}
