@@ -69,7 +69,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new NewAccountSeed(), new AccountInfoFeature(), new PushFeature(), new BuildingFeature(), new HeroFeature(), new DeckFeature(),
         new InventoryFeature(), new ChatFeature(), new GvgFeature(), new TutorialFeature(), new NoticeFeature(), new GuildFeature(),
         new AttentionFeature(), new LoginBonusFeature(), new FirstGachaFeature(), new LobbyMenuFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
-        new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(),
+        new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(), new TrainingFeature(),
     ];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)

@@ -25,6 +25,7 @@ internal struct CharacterRow
     public int PLUS_INT_DEF;
     public int PLUS_HP;
     public int COSTUME_GROUP_ID;
+    public int RARE_TYPE;
     public int SKILL_1;
     public int SKILL_2;
     public int SKILL_3;
@@ -59,6 +60,8 @@ internal struct ItemRow
 {
     public int INDEX;
     public ItemType ITEM_TYPE;
+    /// <summary>For a speed-up item: the seconds one item takes off.</summary>
+    public int VALUE_1;
 }
 
 internal struct BuildingBaseRow
@@ -67,6 +70,93 @@ internal struct BuildingBaseRow
     public int GROUP_ID;
     public int LEVEL;
     public int TOUCH;
+    /// <summary>The next level's base row; below 1 none.</summary>
+    public int NEXT_INDEX;
+    public int BUILDING_INDEX;
+    public int UPGRADE_BUILDING;
+    public int UPGRADE_USERLEVEL;
+}
+
+internal struct BuildingRow
+{
+    public int INDEX;
+    public BuildingType BUILD_TYPE;
+    public int UPGRADE_GOLD;
+    public int BUILD_TIME;
+    public int BUILD_EXP;
+    public int PRODUCTION;
+    public int MAX_PRODUCTION;
+}
+
+internal struct BuilderRow
+{
+    public int INDEX;
+    /// <summary>0: the player has this builder from the start; otherwise it must be hired.</summary>
+    public int OPEN_TYPE;
+}
+
+internal struct BuildingColorRow
+{
+    public int INDEX;
+}
+
+internal struct HeroTrainingRow
+{
+    public int INDEX;
+    public int OPEN_LEVEL;
+    public int HERO_COUNT;
+    public int TIME;
+}
+
+internal struct HeroTrainingRewardRow
+{
+    public int HEROTRAINING_INDEX;
+    public int BUILDING_LEVEL;
+    public int EXP;
+    public int COST_ITEM;
+    public int COST_COUNT;
+}
+
+internal struct SkillTrainingRow
+{
+    public int INDEX;
+    public int OPEN_LEVEL;
+    public SkillTrainingKind TYPE;
+}
+
+internal struct SkillTrainingRewardRow
+{
+    public int LEVEL;
+    public int TIME;
+    public int BONUS_EXP;
+    public int EXP;
+    public int COST_ITEM;
+    public int COST_COUNT;
+}
+
+internal struct AccountLevelRow
+{
+    public int LEVEL;
+    public int EXP;
+}
+
+internal struct HeroExpRow
+{
+    public int LEVEL;
+    public int TOTAL_EXP;
+}
+
+internal struct SkillExpRow
+{
+    public int GROUP_ID;
+    public int LEVEL;
+    public int EXP;
+}
+
+internal struct SkillRow
+{
+    public int INDEX;
+    public int EXP_GROUP_ID;
 }
 
 internal struct BuildingStartRow

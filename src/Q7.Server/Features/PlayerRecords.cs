@@ -32,6 +32,13 @@ internal static class PlayerRecords
             ON CONFLICT (user_id, record_key) DO UPDATE SET record = $r
             """, ("$u", userId), ("$k", key), ("$r", PacketJson.Serialize(record)));
 
+    public static T? Get<T>(ServerSql sql, string table, string userId, long key) where T : struct =>
+        sql.Scalar<string>($"SELECT record FROM {table} WHERE user_id = $u AND record_key = $k", ("$u", userId), ("$k", key)) is { } json
+            ? PacketJson.Deserialize<T>(json) : null;
+
+    public static void Remove(ServerSql sql, string table, string userId, long key) =>
+        sql.Execute($"DELETE FROM {table} WHERE user_id = $u AND record_key = $k", ("$u", userId), ("$k", key));
+
     /// <summary>The next sequence number of a kind of thing the player owns, from 1.</summary>
     public static int NextSeq(ServerSql sql, string userId, string name)
     {

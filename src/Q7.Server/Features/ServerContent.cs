@@ -47,6 +47,17 @@ internal sealed class ServerContent
     public IReadOnlyList<ItemRow> Items => Rows<ItemRow>("Item_Table");
     public IReadOnlyList<BuildingBaseRow> BuildingBases => Rows<BuildingBaseRow>("Building_Base_Table");
     public IReadOnlyList<BuildingStartRow> BuildingStarts => Rows<BuildingStartRow>("Building_Start_Table");
+    public IReadOnlyList<BuildingRow> Buildings => Rows<BuildingRow>("Building_Table");
+    public IReadOnlyList<BuilderRow> Builders => Rows<BuilderRow>("Builder_Table");
+    public IReadOnlyList<BuildingColorRow> BuildingColors => Rows<BuildingColorRow>("Building_Color_Table");
+    public IReadOnlyList<HeroTrainingRow> HeroTrainings => Rows<HeroTrainingRow>("Building_HeroTraining_Table");
+    public IReadOnlyList<HeroTrainingRewardRow> HeroTrainingRewards => Rows<HeroTrainingRewardRow>("Building_HeroTraining_R_Table");
+    public IReadOnlyList<SkillTrainingRow> SkillTrainings => Rows<SkillTrainingRow>("Building_SkillTraining_Table");
+    public IReadOnlyList<SkillTrainingRewardRow> SkillTrainingRewards => Rows<SkillTrainingRewardRow>("Building_SkillTraining_R_Table");
+    public IReadOnlyList<AccountLevelRow> AccountLevels => Rows<AccountLevelRow>("Account_Level_Table");
+    public IReadOnlyList<HeroExpRow> HeroExps => Rows<HeroExpRow>("Exp_Table");
+    public IReadOnlyList<SkillExpRow> SkillExps => Rows<SkillExpRow>("Skill_Exp_Table");
+    public IReadOnlyList<SkillRow> Skills => Rows<SkillRow>("Skill_Table");
     public IReadOnlyList<BannerRow> Banners => Rows<BannerRow>("Banner_Table");
     public IReadOnlyList<LoginBonusRow> LoginBonuses => Rows<LoginBonusRow>("Loginbonus_Table");
     public IReadOnlyList<MainQuestRow> MainQuests => Rows<MainQuestRow>("Main_Quest_Table");

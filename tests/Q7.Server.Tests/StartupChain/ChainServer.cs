@@ -11,10 +11,13 @@ internal sealed class ChainServer : IAsyncDisposable
     private static readonly HttpClient s_http = new();
     private long _clock = 1_700_000_000_000;
 
-    private ChainServer(string dataRoot, string? contentRoot)
+    private readonly TimeProvider _serverClock;
+
+    private ChainServer(string dataRoot, string? contentRoot, TimeProvider? clock)
     {
         DataRoot = dataRoot;
         ContentRoot = contentRoot;
+        _serverClock = clock ?? TimeProvider.System;
     }
 
     public LocalGameServer Server { get; private set; } = null!;
@@ -30,9 +33,10 @@ internal sealed class ChainServer : IAsyncDisposable
         throw new DirectoryNotFoundException("no repository above " + here);
     }
 
-    public static async Task<ChainServer> StartAsync(string? contentRoot)
+    /// <param name="clock">The server's clock; the system clock when null.</param>
+    public static async Task<ChainServer> StartAsync(string? contentRoot, TimeProvider? clock = null)
     {
-        var server = new ChainServer(Path.Combine(Path.GetTempPath(), "q7-chain-" + Guid.NewGuid().ToString("N")), contentRoot);
+        var server = new ChainServer(Path.Combine(Path.GetTempPath(), "q7-chain-" + Guid.NewGuid().ToString("N")), contentRoot, clock);
         await server.RestartAsync();
         return server;
     }
@@ -43,7 +47,7 @@ internal sealed class ChainServer : IAsyncDisposable
         if (Server is not null) await Server.DisposeAsync();
         Server = await LocalGameServer.StartAsync(new LocalServerOptions
         {
-            DataRoot = DataRoot, ContentRoot = ContentRoot, ProtocolKey = RawServer.Key, ErrorLog = (m, _) => Errors.Enqueue(m),
+            DataRoot = DataRoot, ContentRoot = ContentRoot, ProtocolKey = RawServer.Key, ErrorLog = (m, _) => Errors.Enqueue(m), Clock = _serverClock,
         });
     }
 
