@@ -23,6 +23,9 @@ internal sealed class RaylibPlatformBackend : IPlatformBackend
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    // A desktop has no background of its own: a minimised window is the application sent away.
+    public bool IsInBackground => Raylib.IsWindowMinimized();
+
     public string Clipboard
     {
         get => Raylib.GetClipboardText_() ?? "";

@@ -78,4 +78,6 @@ public interface IPlatformBackend
     void SetScreenSleep(bool allowed);
     bool CloseRequested { get; }
     string Clipboard { get; set; }
+    /// <summary>The application is in the background: a minimised window, an app the device sent away.</summary>
+    bool IsInBackground => false;
 }

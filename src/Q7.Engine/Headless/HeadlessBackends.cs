@@ -102,6 +102,7 @@ public sealed class HeadlessPlatformBackend(int width = 1280, int height = 720) 
     public bool ScreenSleepAllowed { get; private set; } = true;
     public bool CloseRequested { get; set; }
     public string Clipboard { get; set; } = "";
+    public bool IsInBackground { get; set; }
 
     public void SetResolution(int width, int height)
     {

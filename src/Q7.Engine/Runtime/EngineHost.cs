@@ -100,6 +100,12 @@ public sealed class EngineHost : IDisposable
 
     public event Action? QuitRequested;
 
+    /// <summary>True while the platform reports the application in the background (read once a frame).</summary>
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>The application went to the background (true) or came back (false); raised on the frame the platform reports it.</summary>
+    public event Action<bool>? ApplicationPause;
+
     public void Quit()
     {
         if (IsQuitRequested) return;
@@ -140,6 +146,7 @@ public sealed class EngineHost : IDisposable
 
         while (_posted.TryDequeue(out var action)) Guard(action, "posted work");
 
+        PollApplicationPause();
         Backends.Input.Poll(Input);
         ForSystems(static s => s.OnInput(), "OnInput");
 
@@ -164,6 +171,16 @@ public sealed class EngineHost : IDisposable
         Lifecycle.FlushDestroyed();
         Backends.Audio.Update();
         if (Backends.Platform.CloseRequested) Quit();
+    }
+
+    private void PollApplicationPause()
+    {
+        bool paused = Backends.Platform.IsInBackground;
+        if (paused == IsApplicationPaused) return;
+        IsApplicationPaused = paused;
+        if (ApplicationPause is { } handlers)
+            foreach (var handler in handlers.GetInvocationList().Cast<Action<bool>>())
+                Guard(() => handler(paused), "ApplicationPause");
     }
 
     private void RunFixedSteps()

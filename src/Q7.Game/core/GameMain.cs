@@ -232,12 +232,14 @@ public sealed class GameMain : Component
             return;
         }
         s_instance.Value = this;
+        Host.ApplicationPause += OnApplicationPause;
     }
 
     protected override void Start() => StartRoutine(StartGame());
 
     /// <summary>
-    /// The application goes to the background (true) or comes back. A cinematic scenario cutscene holds, with
+    /// The application goes to the background (true) or comes back, as the platform reports it (on the desktop
+    /// a minimised window). A cinematic scenario cutscene holds, with
     /// its sounds and voices, until the player answers its panel's pause message; nothing else is paused here.
     /// </summary>
     public void OnApplicationPause(bool paused)
@@ -345,6 +347,7 @@ public sealed class GameMain : Component
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(s_instance.Value, this)) return;
+        Host.ApplicationPause -= OnApplicationPause;
         foreach (var manager in _managers)
         {
             try

@@ -182,11 +182,20 @@ public sealed class CutsceneKindsTests
         film.PlayCutscene([]);
         rig.Headless.Step(5);
 
-        root.OnApplicationPause(true);
+        // The window is minimised: the platform reports the background and the root hears of it on the next frame.
+        rig.Headless.Platform.IsInBackground = true;
+        rig.Headless.Step();
+        Assert.True(rig.Host.IsApplicationPaused);
         float held = film.RunningTime;
         rig.Headless.Step(10);
 
         Assert.True(manager.GetAppPause());
+        Assert.True(CutsceneControl.isPaused);
+        Assert.Equal(held, film.RunningTime);
+
+        // Coming back does not resume by itself: the player answers the panel's pause message.
+        rig.Headless.Platform.IsInBackground = false;
+        rig.Headless.Step(5);
         Assert.True(CutsceneControl.isPaused);
         Assert.Equal(held, film.RunningTime);
 

@@ -103,12 +103,59 @@ public sealed partial class CutsceneManager
     public void OnStartTacticsCutsceneHandler(BattlePawn leader, Action? onEnd) =>
         StartRoutine(PlayCutAndWait(leader, CutType.COMMAND, onEnd));
 
+    // The battle's panels step aside while the cut plays.
+    private static IEnumerator PlayCutAndWait(BattlePawn pawn, CutType cut, Action? onEnd, object? extra = null)
+    {
+        var canvas = UIManager.curCanvas;
+        canvas?.HideLayer(WindowLayer.Panel);
+        canvas?.HideLayer(WindowLayer.TopMenu);
+        if (extra is null) pawn.PlayBattleCutscene(cut);
+        else pawn.PlayBattleCutscene(cut, extra);
+        yield return CutsceneControl.waitUntil_IsNotPlaying;
+        if (canvas is { IsDestroyed: false })
+        {
+            canvas.ShowLayer(WindowLayer.Panel);
+            canvas.ShowLayer(WindowLayer.TopMenu);
+        }
+        onEnd?.Invoke();
+    }
+
+    /// <summary>
+    /// The standby cut while the player picks an attack skill: the standby panel over the caster's standby cut,
+    /// closed once the cut is over; then the finish action.
+    /// </summary>
+    public void OnSelectAttackSkillHandler(BattlePawn caster, TeamTag team, int characterIndex, bool usableActive1, bool usableActive2, Action? onFinish)
+    {
+        _ = team;
+        _ = characterIndex;
+        StartRoutine(StandbyRoutine(caster, usableActive1, usableActive2, onFinish));
+    }
+
+    private static IEnumerator StandbyRoutine(BattlePawn caster, bool usable1, bool usable2, Action? onFinish)
+    {
+        // A direct open, past the open queue; it may still be loading when the cut ends, so it is waited for
+        // before going back, or the back would close the window under it.
+        var canvas = UIManager.curCanvas;
+        var open = canvas?.StartRoutine(canvas.OpenWindowAsync(WindowType.Panel_CutsceneBattleStandby, new UICutsceneBattleStandbyArgument
+        {
+            attackSkillTableIndex = 0,
+            usableSkill1 = usable1,
+            usableSkill2 = usable2,
+            casterUIArg = caster.UiArgument,
+        }, null, true));
+        caster.PlayBattleCutscene(CutType.STANDBY);
+        yield return CutsceneControl.waitUntil_IsNotPlaying;
+        if (open is not null) yield return open;
+        // Only the standby panel goes: a panel that did not open must not take another window with it.
+        if (UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutsceneBattleStandby) UIManager.inst.BackwardWindow();
+        onFinish?.Invoke();
+    }
+
     /// <summary>
     /// The skill cut of a caster: nothing but the two actions when the team's skill cutscenes are off; the 3D
-    /// cut for a hero of kind UQ with the battle cutscene option on; otherwise the card illustration, which the
-    /// battle display brings (until then the cut is passed and logged).
+    /// cut for a hero of kind UQ with the battle cutscene option on; otherwise the card illustration.
     /// </summary>
-    public void OnStartCutsceneHandler(BattlePawn caster, TeamTag team, int characterIndex, Action? onStart, Action? onEnd)
+    public void OnStartCutsceneHandler(BattlePawn caster, TeamTag team, int characterIndex, stSkill skill, Action? onStart, Action? onEnd)
     {
         if (GameUtil.IsOffBattleCutscene(team, CutType.ACT_01))
         {
@@ -117,22 +164,86 @@ public sealed partial class CutsceneManager
             return;
         }
         bool is3d = GameUtil.IsSRCutscene() && ArtTables.TryCharacter(characterIndex, out var row) && row.CHA_TYPE == CharacterType.UQ;
-        if (!is3d)
-        {
-            Log.Info($"skill cut of character {characterIndex}: card illustration, not shown by this build");
-            onEnd?.Invoke();
-            return;
-        }
-        StartRoutine(PlayCutAndWait(caster, CutType.ACT_01, onEnd, onStart: onStart));
+        StartRoutine(is3d ? SkillCutscene3D(caster, skill, onStart, onEnd) : CardIllustSkill(caster, team, characterIndex, skill, onEnd));
     }
 
-    private static IEnumerator PlayCutAndWait(BattlePawn pawn, CutType cut, Action? onEnd, object? extra = null, Action? onStart = null)
+    /// <summary>The card illustration of the system values: the appear panel when "BATTLE_CARDILLUST_CUTSCENE" is 1, else the skill panel.</summary>
+    public static WindowType CardIllustWindow()
     {
-        if (extra is null) pawn.PlayBattleCutscene(cut);
-        else pawn.PlayBattleCutscene(cut, extra);
+        var values = TableManager.PatchOrNull<SystemValueTable>();
+        return values is not null && values.ContainsKey(UICanvas_Battle.CardIllustCutsceneKey) && values.GetValue<int>(UICanvas_Battle.CardIllustCutsceneKey) == 1
+            ? WindowType.Panel_BattleCardIllustCutscene_Appear
+            : WindowType.Panel_BattleCardIllustCutscene_Skill;
+    }
+
+    /// <summary>The longest a card illustration may keep the battle waiting for its end before the skill goes on without it.</summary>
+    public const double CardIllustTimeout = 30;
+
+    // The battle waits with its time stopped until the end action runs, so a card that never opens, or never
+    // reports its end, must not hold it for ever: both end the cut with a log line.
+    private IEnumerator CardIllustSkill(BattlePawn caster, TeamTag team, int characterIndex, stSkill skill, Action? onEnd)
+    {
+        var window = CardIllustWindow();
+        UIManager.curCanvasBattle?.PanelChatMain?.ChatUIShow(false);
+        bool isEndStartCutscene = false;
+        UIWindow? card = null;
+        yield return UIManager.inst.OpenWindowAsync(window, new UIBattleCardIllustArgument
+        {
+            TeamTag = team,
+            CharacterIndex = characterIndex,
+            OnCutsceneEnd_UICallback = () =>
+            {
+                isEndStartCutscene = true;
+                if (GameMode.GetCurrentMode<TroopBattleMode>() is { GameState: BattleState.PLAY })
+                    UIManager.curCanvasBattle?.PanelChatMain?.ChatUIShow(true);
+            },
+        }, w => card = w);
+
+        UIWindow? uiSkillDesc = null;
+        yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_BattleSkillDesc,
+            new UIBattleSkillDescArgument { Caster = caster, SkillData = skill, is3dShow = false }, w => uiSkillDesc = w);
+
+        if (card is null)
+        {
+            Log.Warning($"skill cut of character {characterIndex}: {window} did not open; the skill goes on without it");
+            UIManager.curCanvasBattle?.PanelChatMain?.ChatUIShow(true);
+        }
+        else
+        {
+            double until = Time.UnscaledElapsed + CardIllustTimeout;
+            while (!isEndStartCutscene && !card.IsDestroyed && Time.UnscaledElapsed < until) yield return null;
+            if (!isEndStartCutscene)
+                Log.Error($"skill cut of character {characterIndex}: {window} ended without its end report; the skill goes on");
+        }
+        CloseTopWindow(uiSkillDesc);
+        onEnd?.Invoke();
+    }
+
+    private IEnumerator SkillCutscene3D(BattlePawn caster, stSkill skill, Action? onStart, Action? onEnd)
+    {
+        var canvas = UIManager.curCanvas;
+        canvas?.HideLayer(WindowLayer.Panel);
+        canvas?.HideLayer(WindowLayer.TopMenu);
+        caster.PlayBattleCutscene(CutType.ACT_01);
+        UIWindow? uiSkillDesc = null;
+        yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_BattleSkillDesc,
+            new UIBattleSkillDescArgument { Caster = caster, SkillData = skill, is3dShow = true }, w => uiSkillDesc = w);
         onStart?.Invoke();
         yield return CutsceneControl.waitUntil_IsNotPlaying;
+        CloseTopWindow(uiSkillDesc);
+        if (canvas is { IsDestroyed: false })
+        {
+            canvas.ShowLayer(WindowLayer.Panel);
+            canvas.ShowLayer(WindowLayer.TopMenu);
+        }
         onEnd?.Invoke();
+    }
+
+    // The skill panel goes back only while it is the top window: going back otherwise would close another one.
+    private static void CloseTopWindow(UIWindow? window)
+    {
+        if (window is not { IsDestroyed: false }) return;
+        if (UIManager.curCanvas?.CurWindowType == WindowType.Panel_BattleSkillDesc) window.Back();
     }
 
     // ---- pause ----

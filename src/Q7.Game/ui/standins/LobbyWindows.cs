@@ -1,3 +1,5 @@
+using Q7.Engine;
+
 namespace Q7;
 
 // The least of the lobby, home-city, chat, campaign and guild-war windows that the window system reaches.
@@ -78,6 +80,15 @@ public class UIPanel_ChatMain : UIPanel
     }
 
     public override WindowLayer LayerType => WindowLayer.TopMenu;
+
+    /// <summary>Shows or hides the chat over a battle cut-in, without closing it.</summary>
+    public virtual void ChatUIShow(bool show)
+    {
+        var group = GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
+        group.Alpha = show ? 1f : 0f;
+        group.BlocksRaycasts = show;
+        group.Interactable = show;
+    }
 }
 
 /// <summary>The chat window's open argument.</summary>
