@@ -32,6 +32,10 @@ public abstract class Renderer : Component
 
     /// <summary>Draw order among transparent renderers of the same queue and distance.</summary>
     public int SortingOrder { get; set; }
+    /// <summary>Whether the renderer casts shadows, for backends that draw them (the ones here draw none).</summary>
+    public bool CastShadows { get; set; } = true;
+    /// <summary>Whether shadows fall on the renderer, for backends that draw them.</summary>
+    public bool ReceiveShadows { get; set; } = true;
     /// <summary>Drawn by some camera in the last frame.</summary>
     public bool IsVisible { get; internal set; }
     public event Action<Renderer>? BecameVisible;

@@ -216,22 +216,44 @@ public sealed class ActorRoot : BaseActor
 /// <summary>An actor without behaviour of its own (a prop, a backdrop, a group of parts).</summary>
 public class CommonActor : BaseActor;
 
+/// <summary>A physics bone whose drag force depends on the play type: <see cref="DragForce"/> on <see cref="OnCutscenes"/>, else the default.</summary>
+public struct sCharacterActorPhysicsBoneData
+{
+    public CutscenePlayType OnCutscenes;
+    public PhysicsBone? PhysicsBone;
+    public float DefDragForce;
+    public float DragForce;
+}
+
 /// <summary>
 /// A hero model in a cutscene (and wherever a screen places one): its body and weapon meshes, its animator on
-/// the cutscene's clock with the record's controller, and the character visual table row of the screen.
+/// the cutscene's clock with the record's controller, the character visual table row of the screen, the rim
+/// light of the play on its toon materials and the shadow option.
 /// </summary>
 public class CharacterActor : BaseActor
 {
-    private static readonly string[] BodyPrefixes = ["CH_", "SO_", "VE_", "Body_", "Eyes_", "Face_", "Hair_"];
-    private static readonly string[] WeaponPrefixes = ["Weapon_", "WP_"];
+    public const string ToonShaderPrefix = "Q7/Toon_Shader";
+    public const string RimLightProperty = "_RimLight";
+    public const string RimLightColorProperty = "_RimLightColor";
+    public const string RimLightPowerProperty = "_RimLight_Power";
+    public const string RimLightInsideProperty = "_RimLight_InsideMask";
+    public const string EnableShadowProperty = "_EnableShadow";
 
+    private static readonly string[] BodyPrefixes = ["CH_", "SO_", "VE_", "Body_", "Eyes_", "Face_", "Hair_"];
+
+    public sCharacterActorPhysicsBoneData[]? _customBoneDatas;
     private readonly List<SceneObject> _goCharacters = [];
     private readonly List<SceneObject> _goWeapons = [];
+    protected Renderer[] renderers = [];
+    private int appliedShadowOption = 1;
     private sCharacterVisualTableData _visualRow;
 
     public IReadOnlyList<SceneObject> GoCharacters => _goCharacters;
 
     public IReadOnlyList<SceneObject> GoWeapons => _goWeapons;
+
+    /// <summary>The active renderers under the actor as the last play or eye lookup found them.</summary>
+    public IReadOnlyList<Renderer> Renderers => renderers;
 
     public sCharacterVisualTableData CharacterVisualTable
     {
@@ -241,15 +263,16 @@ public class CharacterActor : BaseActor
 
     protected override void Awake()
     {
+        appliedShadowOption = 1;
         base.Awake();
-        if (_goCharacters.Count == 0) Collect(_goCharacters, BodyPrefixes);
-        if (_goWeapons.Count == 0) Collect(_goWeapons, WeaponPrefixes);
+        if (_goCharacters.Count == 0) Collect(_goCharacters, n => BodyPrefixes.Any(p => n.StartsWith(p, StringComparison.Ordinal)));
+        if (_goWeapons.Count == 0) Collect(_goWeapons, GameUtil.CheckCharacterMeshName_Weapon);
     }
 
-    private void Collect(List<SceneObject> into, string[] prefixes)
+    private void Collect(List<SceneObject> into, Func<string, bool> test)
     {
         foreach (var child in Owner.Children)
-            if (prefixes.Any(p => child.Name.StartsWith(p, StringComparison.Ordinal)) && child.GetComponent<Renderer>() is not null) into.Add(child);
+            if (test(child.Name) && child.GetComponent<Renderer>() is not null) into.Add(child);
     }
 
     public override IEnumerator OnCreate(cCutsceneTrackInfo? trackInfo, cCutsceneActorInfo? childActorInfo)
@@ -257,7 +280,7 @@ public class CharacterActor : BaseActor
         yield return base.OnCreate(trackInfo, childActorInfo);
         if (_goWeapons.Count > 0 || ChildActors is not { Length: > 0 } children) yield break;
         foreach (var child in children)
-            if (child is not null && WeaponPrefixes.Any(p => child.Owner.Name.StartsWith(p, StringComparison.Ordinal)) && child.GetComponent<Renderer>() is not null)
+            if (child is not null && GameUtil.CheckCharacterMeshName_Weapon(child.Owner.Name) && child.GetComponent<Renderer>() is not null)
                 _goWeapons.Add(child.Owner);
     }
 
@@ -272,16 +295,79 @@ public class CharacterActor : BaseActor
     public override void OnPrePlay(cActorArgs args)
     {
         base.OnPrePlay(args);
+        foreach (var bone in _customBoneDatas ?? [])
+            if (bone.PhysicsBone is { IsDestroyed: false } physics)
+                physics.dragForce = bone.OnCutscenes == CutsceneManager.curCutscenePlayType ? bone.DragForce : bone.DefDragForce;
         if (ActorData is cCharacterActorData { AnimController: { } controller } && Owner.GetComponent<Animator>() is { } animator
             && animator.Controller?.Name != controller.Name)
             animator.Controller = controller;
-        if (ActorData is cCharacterActorData { IsHideWeapon: true }) HideWeapon();
+        ApplyRimLight(args.RimLightData);
     }
+
+    // Weapons follow the record's hide flag at every play; toon materials take the play's rim light, eyes never.
+    private void ApplyRimLight(cRimLightData? rimLight)
+    {
+        bool hideWeapon = ActorData is cCharacterActorData { IsHideWeapon: true };
+        renderers = Owner.GetComponentsInChildren<Renderer>(includeInactive: false).ToArray();
+        var block = new MaterialPropertyBlock();
+        foreach (var renderer in renderers)
+        {
+            bool eye = GameUtil.CheckCharacterMeshName_Eye(renderer.Owner.Name);
+            bool weapon = !eye && GameUtil.CheckCharacterMeshName_Weapon(renderer.Owner.Name);
+            if (weapon)
+            {
+                renderer.Enabled = !hideWeapon;
+                if (hideWeapon) continue;
+            }
+            if (!IsToon(renderer)) continue;
+            renderer.GetPropertyBlock(block);
+            if (!eye && rimLight is { Enable: true } rim)
+            {
+                block.SetFloat(RimLightProperty, rim.Bright);
+                block.SetColor(RimLightColorProperty, rim.Color);
+                block.SetFloat(RimLightPowerProperty, rim.Power);
+                block.SetFloat(RimLightInsideProperty, rim.Inside);
+            }
+            renderer.SetPropertyBlock(block);
+        }
+    }
+
+    public static bool IsToon(Renderer renderer) =>
+        renderer.SharedMaterial?.Shader.StartsWith(ToonShaderPrefix, StringComparison.Ordinal) == true;
 
     public override void OnPostPlay(cActorArgs args)
     {
         base.OnPostPlay(args);
+        foreach (var bone in _customBoneDatas ?? [])
+            if (bone.PhysicsBone is { IsDestroyed: false } physics) physics.dragForce = bone.DefDragForce;
         GetComponent<PhysicsManager>()?.SetEnable(false);
+        foreach (var renderer in renderers)
+            if (!renderer.IsDestroyed) renderer.SetPropertyBlock(null);
+    }
+
+    // The shadow option is compared each frame; the toon renderers are walked only when it changed.
+    protected override void Update()
+    {
+        base.Update();
+        int option = UserData.dicSetting.GetValueOrDefault(OptionKey.Graphic_Shadow, 1);
+        if (option == appliedShadowOption) return;
+        foreach (var renderer in Owner.GetComponentsInChildren<Renderer>(includeInactive: false))
+        {
+            if (!IsToon(renderer)) continue;
+            renderer.CastShadows = option != 0;
+            renderer.ReceiveShadows = option != 0;
+            renderer.Material.SetInt(EnableShadowProperty, option);
+        }
+        appliedShadowOption = option;
+    }
+
+    /// <summary>The centre of the first active eye renderer's bounds (zero without one); refreshes the renderer list.</summary>
+    public Vector3 GetEyeCenterBound()
+    {
+        renderers = Owner.GetComponentsInChildren<Renderer>(includeInactive: false).ToArray();
+        foreach (var renderer in renderers)
+            if (GameUtil.CheckCharacterMeshName_Eye(renderer.Owner.Name)) return renderer.WorldBounds.Center;
+        return Vector3.Zero;
     }
 
     public void ShowWeapon() => SetWeapons(true);
@@ -322,6 +408,26 @@ public class CharacterActor : BaseActor
         base.Hide();
         Park();
     }
+}
+
+/// <summary>A hero whose model has a wings mesh (a direct child ending "_W") that its animations show and hide.</summary>
+public sealed class ChoseonCharacterActor : CharacterActor
+{
+    public const string WingsSuffix = "_W";
+
+    private SceneObject? wings;
+
+    public SceneObject? Wings => wings;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        wings ??= Owner.Children.FirstOrDefault(c => c.Name.EndsWith(WingsSuffix, StringComparison.Ordinal) && c.GetComponent<Renderer>() is not null);
+    }
+
+    public void ShowWings() => wings?.SetActive(true);
+
+    public void HideWings() => wings?.SetActive(false);
 }
 
 /// <summary>The camera rig of a cutscene: its cameras film only while the cutscene shows.</summary>

@@ -21,3 +21,14 @@ public static partial class GameUtil
         return key is { } k && UserData.dicSetting.GetValueOrDefault(k) == 1;
     }
 }
+
+public static partial class GameUtil
+{
+    /// <summary>An eye mesh of a hero model: the name contains "Eye", ends with "_E" or contains "_E_".</summary>
+    public static bool CheckCharacterMeshName_Eye(string? name) =>
+        name is not null && (name.Contains("Eye", StringComparison.Ordinal) || name.EndsWith("_E", StringComparison.Ordinal) || name.Contains("_E_", StringComparison.Ordinal));
+
+    /// <summary>A weapon mesh of a hero model: the name starts with "Weapon_" or "WP_".</summary>
+    public static bool CheckCharacterMeshName_Weapon(string? name) =>
+        name is not null && (name.StartsWith("Weapon_", StringComparison.Ordinal) || name.StartsWith("WP_", StringComparison.Ordinal));
+}
