@@ -25,6 +25,18 @@ public static class Graphics
         if (matrices.Length == 0) return;
         RenderSystem.Of(EngineHost.RequireCurrent()).Queue(mesh, material, matrices, properties, layer, camera, instanced: true);
     }
+
+    /// <summary>
+    /// The inverted face culling switch of the current host: views that begin while it is on take the other
+    /// winding as front, for a picture mirrored by a camera hook (a turned view or projection). A projection the
+    /// camera knows to mirror (<see cref="Camera.Mirrored"/> or such an override) turns the culling already; the
+    /// switch does not turn it back. Camera hooks set it before rendering and clear it after.
+    /// </summary>
+    public static bool InvertCulling
+    {
+        get => EngineHost.Current is { } host && RenderSystem.Of(host).InvertCulling;
+        set => RenderSystem.Of(EngineHost.RequireCurrent()).InvertCulling = value;
+    }
 }
 
 /// <summary>What a renderer needs while one camera draws.</summary>
@@ -67,6 +79,9 @@ internal sealed class RenderContext
 public sealed class RenderSystem : IEngineSystem
 {
     public const int DrawOrder = -1000;
+
+    /// <summary>See <see cref="Graphics.InvertCulling"/>.</summary>
+    public bool InvertCulling { get; set; }
 
     private sealed class QueuedDraw
     {
@@ -201,6 +216,7 @@ public sealed class RenderSystem : IEngineSystem
             camera.Describe(_view, lighting);
             if (_view.Viewport.Width < 1 || _view.Viewport.Height < 1) continue;
             camera.RaisePreRender();
+            _view.Mirrored = camera.FlipsWinding || InvertCulling;
             _context.Backend = backend;
             _context.Camera = camera;
             _context.View = _view;

@@ -193,6 +193,26 @@ public class RenderingTests
     }
 
     [Fact]
+    public void The_inverted_culling_switch_turns_the_winding_of_the_views_begun_while_it_is_on_and_never_back()
+    {
+        using var h = new HeadlessHost();
+        var hooked = MakeCamera("Hooked", depth: 0);
+        var plain = MakeCamera("Plain", depth: 1);
+        var mirrored = MakeCamera("Mirrored", depth: 2);
+        mirrored.Mirrored = true;
+        // A hook that turns the view itself (a reflection) tells the renderer through the switch.
+        hooked.PreRender += _ => Q7.Engine.Graphics.InvertCulling = true;
+        hooked.PostRender += _ => Q7.Engine.Graphics.InvertCulling = false;
+        mirrored.PreRender += _ => Q7.Engine.Graphics.InvertCulling = true;
+        mirrored.PostRender += _ => Q7.Engine.Graphics.InvertCulling = false;
+
+        h.Step();
+
+        Assert.Equal([true, false, true], h.Renderer.LastViews.Select(v => v.Mirrored));
+        Assert.False(Q7.Engine.Graphics.InvertCulling);
+    }
+
+    [Fact]
     public void Mirrored_cameras_and_screen_effects_reach_the_backend()
     {
         using var h = new HeadlessHost();

@@ -11,7 +11,7 @@ public sealed class LightActor : BaseActor
     protected override void Awake()
     {
         base.Awake();
-        var lights = Owner.GetComponentsInChildren<Light>(includeInactive: false).ToList();
+        var lights = ActiveUnder<Light>(Owner);
         ShotLight = lights.ElementAtOrDefault(0);
         FaceLight = lights.ElementAtOrDefault(1);
     }

@@ -25,6 +25,11 @@ public static class CutsceneMessages
         Add<ScenarioCutscene>(ScenarioCutscene.EndCutsceneMessage, (c, _) => c.OnSendMessage_EndCutscene());
         Add<ScenarioCutscene>(ScenarioCutscene.ExitCutsceneMessage, (c, _) => c.OnSendMessage_ExitCutscene());
         Add<DialogScenarioCutscene>(DialogScenarioCutscene.ReadyDialogMessage, (c, p) => c.OnSendMessage_ReadyDialog(ToInt(p)));
+        Add<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.InitializeMessage, (c, _) => c.OnSendMessage_Event_Initialize());
+        Add<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.GiveSwordMessage, (c, _) => c.OnSendMessage_Event_GiveSword());
+        Add<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.DrawSwordMessage, (c, _) => c.OnSendMessage_Event_DrawSword());
+        Add<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.ResetSwordMessage, (c, _) => c.OnSendMessage_Event_ResetSword());
+        Add<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.TerminateMessage, (c, _) => c.OnSendMessage_Event_Terminate());
     }
 
     /// <summary>The message names a record may carry.</summary>
