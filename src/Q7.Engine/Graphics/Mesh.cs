@@ -72,6 +72,13 @@ public sealed class BlendShape(string name, Vector3[] deltaVertices, Vector3[]? 
 /// +X is right, +Y up and +Z forward. Backends keep their own uploaded copy and refresh it when
 /// <see cref="Version"/> changes.
 /// </summary>
+/// <summary>Up to four bones that move a vertex, with weights that add up to 1.</summary>
+public struct BoneWeight
+{
+    public int BoneIndex0, BoneIndex1, BoneIndex2, BoneIndex3;
+    public float Weight0, Weight1, Weight2, Weight3;
+}
+
 public sealed class Mesh
 {
     private Vector3[] _vertices = [];
@@ -79,6 +86,8 @@ public sealed class Mesh
     private Vector2[]? _uv;
     private Color[]? _colors;
     private int[] _triangles = [];
+    private BoneWeight[]? _boneWeights;
+    private Matrix4x4[]? _bindPoses;
     private readonly List<BlendShape> _blendShapes = [];
     private static int s_nextId;
 
@@ -117,6 +126,20 @@ public sealed class Mesh
     {
         get => _colors;
         set { CheckWritable(); _colors = CheckLength(value, "colours"); Changed(); }
+    }
+
+    /// <summary>The bones of each vertex for a skinned renderer, one per vertex; null for a rigid mesh.</summary>
+    public BoneWeight[]? BoneWeights
+    {
+        get => _boneWeights;
+        set { CheckWritable(); _boneWeights = CheckLength(value, "bone weights"); Changed(); }
+    }
+
+    /// <summary>Per bone of a skinned renderer, the matrix from this mesh's space to the bone's at rest.</summary>
+    public Matrix4x4[]? BindPoses
+    {
+        get => _bindPoses;
+        set { CheckWritable(); _bindPoses = value; Changed(); }
     }
 
     /// <summary>Three vertex indices per triangle.</summary>
@@ -161,6 +184,8 @@ public sealed class Mesh
         _normals = null;
         _uv = null;
         _colors = null;
+        _boneWeights = null;
+        _bindPoses = null;
         _blendShapes.Clear();
         Bounds = default;
         Changed();
@@ -225,6 +250,8 @@ public sealed class Mesh
             _normals = (Vector3[]?)_normals?.Clone(),
             _uv = (Vector2[]?)_uv?.Clone(),
             _colors = (Color[]?)_colors?.Clone(),
+            _boneWeights = (BoneWeight[]?)_boneWeights?.Clone(),
+            _bindPoses = (Matrix4x4[]?)_bindPoses?.Clone(),
             Bounds = Bounds,
         };
         m._blendShapes.AddRange(_blendShapes);
@@ -262,8 +289,60 @@ public sealed class Mesh
         if (!ReferenceEquals(target._triangles, _triangles)) target._triangles = _triangles;
         target._uv = _uv;
         target._colors = _colors;
+        target._boneWeights = _boneWeights;
+        target._bindPoses = _bindPoses;
         target.RecalculateBounds();
         target.Changed();
+    }
+
+    /// <summary>
+    /// Writes this mesh moved by its bones into <paramref name="target"/>: each vertex through its weighted
+    /// bones' <paramref name="boneToTarget"/> matrices (bind pose, bone's world, back into the drawing space).
+    /// Vertices without weights, or with bones outside the list, stay where they are.
+    /// </summary>
+    public void ApplySkin(ReadOnlySpan<Matrix4x4> boneToTarget, Mesh target)
+    {
+        target.CheckWritable();
+        int n = _vertices.Length;
+        if (target._vertices.Length != n) target._vertices = new Vector3[n];
+        if (_normals is not null && target._normals?.Length != n) target._normals = new Vector3[n];
+        if (_normals is null) target._normals = null;
+        for (int i = 0; i < n; i++)
+        {
+            var v = _vertices[i];
+            var nrm = _normals?[i] ?? Vector3.Zero;
+            if (_boneWeights is not { } weights)
+            {
+                target._vertices[i] = v;
+                if (target._normals is { } tn0) tn0[i] = nrm;
+                continue;
+            }
+            var w = weights[i];
+            Vector3 pos = Vector3.Zero, normal = Vector3.Zero;
+            float total = 0;
+            Add(boneToTarget, w.BoneIndex0, w.Weight0, v, nrm, ref pos, ref normal, ref total);
+            Add(boneToTarget, w.BoneIndex1, w.Weight1, v, nrm, ref pos, ref normal, ref total);
+            Add(boneToTarget, w.BoneIndex2, w.Weight2, v, nrm, ref pos, ref normal, ref total);
+            Add(boneToTarget, w.BoneIndex3, w.Weight3, v, nrm, ref pos, ref normal, ref total);
+            target._vertices[i] = total > 1e-6f ? pos / total : v;
+            if (target._normals is { } tn)
+                tn[i] = total > 1e-6f && normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : nrm;
+        }
+        if (!ReferenceEquals(target._triangles, _triangles)) target._triangles = _triangles;
+        target._uv = _uv;
+        target._colors = _colors;
+        target._boneWeights = null;
+        target._bindPoses = null;
+        target.RecalculateBounds();
+        target.Changed();
+
+        static void Add(ReadOnlySpan<Matrix4x4> m, int bone, float weight, Vector3 v, Vector3 n, ref Vector3 pos, ref Vector3 normal, ref float total)
+        {
+            if (weight <= 0 || (uint)bone >= (uint)m.Length) return;
+            pos += Vector3.Transform(v, m[bone]) * weight;
+            normal += Vector3.TransformNormal(n, m[bone]) * weight;
+            total += weight;
+        }
     }
 
     /// <summary>Joins meshes, each placed by its matrix, into one (for drawing a figure in a single call).</summary>

@@ -157,6 +157,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     private float[] _weights = [];
     private Mesh? _morphed;
     private int _morphedVersion = -1;
+    private Transform[] _bones = [];
+    private Mesh? _skinned;
+    private Matrix4x4[] _boneMatrices = [];
+    private long _skinnedFrame = -1;
     private bool _weightsChanged = true;
     private readonly HashSet<string> _warned = [];
 
@@ -173,6 +177,16 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     public int BlendShapeCount => _mesh?.BlendShapeCount ?? 0;
+
+    /// <summary>
+    /// The transforms that move the mesh, in the order of its bind poses and bone weights; empty draws the mesh
+    /// rigidly at the renderer's transform.
+    /// </summary>
+    public Transform[] Bones
+    {
+        get => _bones;
+        set => _bones = value ?? [];
+    }
 
     public float GetBlendShapeWeight(int index) => (uint)index < (uint)_weights.Length ? _weights[index] : 0f;
 
@@ -210,8 +224,33 @@ public sealed class SkinnedMeshRenderer : Renderer
         _mesh.ApplyBlendShapes(_weights, target);
     }
 
-    /// <summary>The mesh as drawn: the shared one while every weight is 0.</summary>
+    /// <summary>
+    /// The mesh as drawn: the shared one while every weight is 0 and it has no bones; with bones, moved by them
+    /// once a frame (into the renderer's space).
+    /// </summary>
     public Mesh? CurrentMesh
+    {
+        get
+        {
+            var shaped = ShapedMesh;
+            if (shaped is null || _bones.Length == 0 || _mesh?.BindPoses is not { } bindPoses || _mesh.BoneWeights is null) return shaped;
+            long frame = Host.Clock.FrameCount;
+            if (_skinned is not null && _skinnedFrame == frame) return _skinned;
+            if (_boneMatrices.Length != _bones.Length) _boneMatrices = new Matrix4x4[_bones.Length];
+            var toRenderer = Transform.WorldToLocal;
+            for (int i = 0; i < _bones.Length; i++)
+            {
+                var bind = i < bindPoses.Length ? bindPoses[i] : Matrix4x4.Identity;
+                _boneMatrices[i] = _bones[i] is { IsDestroyed: false } bone ? bind * bone.LocalToWorld * toRenderer : Matrix4x4.Identity;
+            }
+            _skinned ??= new Mesh(_mesh.Name + " (Skinned)");
+            shaped.ApplySkin(_boneMatrices, _skinned);
+            _skinnedFrame = frame;
+            return _skinned;
+        }
+    }
+
+    private Mesh? ShapedMesh
     {
         get
         {
@@ -236,6 +275,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         base.OnCloned(original);
         _morphed = null;
+        _skinned = null;
+        _skinnedFrame = -1;
+        _boneMatrices = [];
         _weightsChanged = true;
     }
 }

@@ -247,10 +247,23 @@ public sealed class ArtCatalog
         cam.FieldOfView = 45;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
-        // The title scene has no light of its own; the rig brings one, on only while the rig shows.
+        // The title scene has no light of its own; the rig brings one, on only while its camera films.
         var light = new SceneObject("Light", root);
         light.Transform.LocalRotation = MathUtil.Euler(45, 30, 0);
         light.AddComponent<Light>().Color = new Color(1f, 0.93f, 0.82f);
+        var follow = light.AddComponent<RigLight>();
+        follow.Camera = cam;
+    }
+
+    /// <summary>The placeholder rig's light: lit exactly while the rig's camera is (a hidden rig keeps its object on).</summary>
+    public sealed class RigLight : Component
+    {
+        public Camera? Camera;
+
+        protected override void LateUpdate()
+        {
+            if (GetComponent<Light>() is { } light) light.Enabled = Camera is { IsDestroyed: false, Enabled: true };
+        }
     }
 
     // ---- the gacha presentations ----

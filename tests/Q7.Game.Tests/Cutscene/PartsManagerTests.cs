@@ -1,0 +1,128 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Tests.Cutscene;
+
+/// <summary>Swapping a model's part for another model's: bones re-bound by name, missing ones made with their swinging bones, colliders carried over.</summary>
+public sealed class PartsManagerTests
+{
+    private static SceneObject Bone(SceneObject parent, string name, Vector3 local, bool swings)
+    {
+        var bone = new SceneObject(name, parent);
+        bone.Transform.LocalPosition = local;
+        if (swings)
+        {
+            var physics = bone.AddComponent<PhysicsBone>();
+            physics.stiffnessForce = 0.02f;
+            physics.dragForce = 0.3f;
+        }
+        return bone;
+    }
+
+    // A source model: Root > A > B > C (B and C swing), a collider "Head" under Root, and the part "Cape" skinned on A, B and C.
+    private static (SceneObject Source, SceneObject C) Source()
+    {
+        var source = new SceneObject("SOURCE");
+        var root = new SceneObject("Root", source);
+        var a = Bone(root, "A", new Vector3(0, 1, 0), swings: true);
+        var b = Bone(a, "B", new Vector3(0, -0.5f, 0), swings: true);
+        var c = Bone(b, "C", new Vector3(0, -0.5f, 0), swings: true);
+        b.GetComponent<PhysicsBone>()!.child = c.Transform;
+        a.GetComponent<PhysicsBone>()!.child = b.Transform;
+        var head = new SceneObject("Head", root);
+        head.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        head.AddComponent<PhysicsCollider>().radius = 0.3f;
+        var cape = new SceneObject("Cape", source);
+        var renderer = cape.AddComponent<SkinnedMeshRenderer>();
+        var mesh = new Mesh("Cape");
+        mesh.Set([new(0, 1, 0), new(0, 0.5f, 0), new(0, 0, 0)], [0, 1, 2]);
+        mesh.BoneWeights =
+        [
+            new BoneWeight { BoneIndex0 = 0, Weight0 = 1 },
+            new BoneWeight { BoneIndex0 = 1, Weight0 = 1 },
+            new BoneWeight { BoneIndex0 = 2, Weight0 = 1 },
+        ];
+        mesh.BindPoses = [a.Transform.WorldToLocal, b.Transform.WorldToLocal, c.Transform.WorldToLocal];
+        renderer.SharedMesh = mesh;
+        renderer.SharedMaterial = new Material(CharacterActor.ToonShaderPrefix, "CAPE_MAT");
+        renderer.Bones = [a.Transform, b.Transform, c.Transform];
+        return (source, c);
+    }
+
+    // The hero: Root > A (swings), and the part "Body" to be replaced.
+    private static (SceneObject Model, PartsManager Parts, PhysicsManager Physics, SkinnedMeshRenderer Body) Model(SceneObject source)
+    {
+        var model = new SceneObject("CH_UQ_HERO");
+        model.SetActive(false);
+        model.AddComponent<Animator>();
+        var physics = model.AddComponent<PhysicsManager>();
+        physics.dynamicRatio = 0; // the bones hold their pose, so the skin shows only what the test moves
+        var root = new SceneObject("Root", model);
+        Bone(root, "A", new Vector3(0, 1, 0), swings: true);
+        var body = new SceneObject("Body", model).AddComponent<SkinnedMeshRenderer>();
+        var parts = model.AddComponent<PartsManager>();
+        parts.objSrcParents = source;
+        parts.strSrcP = ["Cape", null];
+        parts.strDestP = ["Body", "Body"];
+        model.SetActive(true);
+        return (model, parts, physics, body);
+    }
+
+    [Fact]
+    public void A_part_is_rebound_to_the_model_s_bones_with_the_missing_chain_made_linked_and_switched_on_after_the_last_part()
+    {
+        using var rig = new CutsceneRig();
+        var (source, _) = Source();
+        var (model, parts, physics, body) = Model(source);
+        Assert.False(physics.bUpdate);
+
+        rig.Headless.Step();
+
+        var a = model.Find("Root/A")!;
+        var b = model.Find("Root/A/B")!;
+        var c = model.Find("Root/A/B/C")!;
+        Assert.Equal(new Vector3(0, -0.5f, 0), b.Transform.LocalPosition);
+        Assert.Equal([a.Transform, b.Transform, c.Transform], body.Bones);
+        Assert.Equal("Body", body.SharedMesh!.Name);
+        Assert.Equal("CAPE_MAT", body.SharedMaterial!.Name);
+        Assert.Same(b.Transform, a.GetComponent<PhysicsBone>()!.child);
+        var made = b.GetComponent<PhysicsBone>()!;
+        Assert.Same(c.Transform, made.child);
+        Assert.Equal((0.02f, 0.3f), (made.stiffnessForce, made.dragForce));
+        Assert.Same(physics, made.managerRef);
+        Assert.Equal([made, c.GetComponent<PhysicsBone>()!], parts.CreatedBones);
+        Assert.Equal(3, physics.physicsBones!.Length);
+        Assert.Equal(0.3f, Assert.Single(physics.physicsColliders!)!.radius);
+        Assert.Equal(new Vector3(0, 1.6f, 0), model.Find("Root/Head")!.Transform.LocalPosition);
+        Assert.True(physics.bUpdate);
+        Assert.Equal(["Bone Name : A", "Bone Name : B", "Bone Name : C"],
+            rig.Headless.Logs.Entries.Select(e => e.Message).Where(m => m.StartsWith(PartsManager.BoneLogPrefix, StringComparison.Ordinal)));
+
+        // The part is drawn on the model's skeleton: moving the made bone C moves its vertex.
+        Assert.Equal(0, body.CurrentMesh!.Vertices[2].Y, 3);
+        c.Transform.LocalPosition += new Vector3(0.4f, 0, 0);
+        rig.Headless.Step();
+        Assert.Equal(0.4f, body.CurrentMesh!.Vertices[2].X, 3);
+        Assert.Equal(0f, body.CurrentMesh.Vertices[0].X, 3);
+    }
+
+    [Fact]
+    public void A_part_whose_bones_the_model_has_makes_no_object_and_a_missing_destination_changes_nothing()
+    {
+        using var rig = new CutsceneRig();
+        var (source, _) = Source();
+        var (model, parts, _, body) = Model(source);
+        var root = model.Find("Root/A")!;
+        Bone(Bone(root, "B", new Vector3(0, -0.5f, 0), swings: false), "C", new Vector3(0, -0.5f, 0), swings: false);
+        parts.strDestP = ["Body", "Nowhere"];
+        parts.strSrcP = ["Cape", "Cape"];
+        int objects = model.GetComponentsInChildren<Transform>(includeInactive: true).Count;
+
+        rig.Headless.Step();
+
+        Assert.Empty(parts.CreatedBones);
+        Assert.Equal(3, body.Bones.Length);
+        // Only the carried-over collider is new.
+        Assert.Equal(objects + 1, model.GetComponentsInChildren<Transform>(includeInactive: true).Count);
+    }
+}
