@@ -67,32 +67,44 @@ internal sealed class BattleFeature : IServerFeature
 
     private static PKTGameBattleActionV2.Recv Action(PacketContext ctx, PKTGameBattleActionV2.Send send)
     {
+        var (code, why) = TakeLogs(ctx, send.buid, send.logs, kind => kind != BattleModeType.GVG);
+        return code == ResultCode.SUCCESS ? new PKTGameBattleActionV2.Recv { result = ResultCode.SUCCESS } : Fail(code, why!);
+    }
+
+    /// <summary>
+    /// Stores one batch of the caller's battle <paramref name="buid"/>, whose kind <paramref name="served"/> must
+    /// accept (the guild-war server takes the guild-war battles' logs, the game server the others').
+    /// </summary>
+    public static (ResultCode code, string? why) TakeLogs(PacketContext ctx, string? buid, List<stBattleLog>? batch, Func<BattleModeType, bool> served)
+    {
         var user = ctx.RequireSession().UserId;
-        var state = string.IsNullOrEmpty(send.buid) ? null
-            : ctx.Sql.Query("SELECT state FROM battle WHERE buid = $b AND user_id = $u", r => (int?)r.GetInt32(0), ("$b", send.buid), ("$u", user)).FirstOrDefault();
-        if (state is null) return Fail(ResultCode.BATTLE_LOG_NOT_FOUND_BATTLE_START, $"battle '{send.buid}' is no battle of this player");
-        if (send.logs is not { Count: > 0 } logs) return Fail(ResultCode.INVALID_PARAMETER, "the batch carries no entries");
+        var found = string.IsNullOrEmpty(buid) ? null
+            : ctx.Sql.Query("SELECT state, kind FROM battle WHERE buid = $b AND user_id = $u", r => ((int, int)?)(r.GetInt32(0), r.GetInt32(1)), ("$b", buid), ("$u", user)).FirstOrDefault();
+        if (found is not { } row || !served((BattleModeType)row.Item2)) return (ResultCode.BATTLE_LOG_NOT_FOUND_BATTLE_START, $"battle '{buid}' is no battle of this player on this server");
+        var state = row.Item1;
+        if (batch is not { Count: > 0 } logs) return (ResultCode.INVALID_PARAMETER, "the batch carries no entries");
+        var send = (buid: buid!, logs);
 
         var next = ctx.Sql.Scalar<int?>("SELECT MAX(count) + 1 FROM battle_log WHERE buid = $b", ("$b", send.buid)) ?? 0;
         // Entries already stored come again when a reply was lost; they must be the same entries.
-        var stored = logs[0].count < next ? Entries(ctx.Sql, send.buid!) : null;
+        var stored = logs[0].count < next ? Entries(ctx.Sql, send.buid) : null;
         var ended = state != StateOpen;
         for (int i = 0; i < logs.Count; i++)
         {
             var entry = logs[i];
-            if (!s_types.Contains(entry.type)) return Fail(ResultCode.INVALID_PARAMETER, $"entry {entry.count} has unknown type {entry.type}");
+            if (!s_types.Contains(entry.type)) return (ResultCode.INVALID_PARAMETER, $"entry {entry.count} has unknown type {entry.type}");
             var expected = i == 0 ? entry.count : logs[i - 1].count + 1;
             if (entry.count != expected || entry.count < 0 || entry.count > next)
-                return Fail(ResultCode.BATTLE_LOG_NOT_MATCH_COUNT, $"entry count {entry.count} does not follow {(i == 0 ? $"the stored log (next {next})" : $"count {logs[i - 1].count}")}");
+                return (ResultCode.BATTLE_LOG_NOT_MATCH_COUNT, $"entry count {entry.count} does not follow {(i == 0 ? $"the stored log (next {next})" : $"count {logs[i - 1].count}")}");
             if (entry.count < next)
             {
                 if (!Same(stored![entry.count], entry))
-                    return Fail(ResultCode.BATTLE_LOG_NOT_MATCH_COUNT, $"entry {entry.count} differs from the stored one");
+                    return (ResultCode.BATTLE_LOG_NOT_MATCH_COUNT, $"entry {entry.count} differs from the stored one");
                 continue;
             }
-            if (ended) return Fail(ResultCode.BATTLE_LOG_NOT_FOUND_BATTLE_START, $"battle '{send.buid}' has ended; entry {entry.count} comes after its end");
+            if (ended) return (ResultCode.BATTLE_LOG_NOT_FOUND_BATTLE_START, $"battle '{send.buid}' has ended; entry {entry.count} comes after its end");
             if (entry.count == 0 && entry.type != TypeStart)
-                return Fail(ResultCode.BATTLE_LOG_NOT_MATCH_COUNT, $"the log must begin with the start entry, not type {entry.type}");
+                return (ResultCode.BATTLE_LOG_NOT_MATCH_COUNT, $"the log must begin with the start entry, not type {entry.type}");
             ctx.Sql.Execute("INSERT INTO battle_log (buid, count, type, battle_id, skill_idx, targets) VALUES ($b, $c, $t, $i, $s, $g)",
                 ("$b", send.buid), ("$c", entry.count), ("$t", entry.type), ("$i", entry.battleId), ("$s", entry.skillIdx), ("$g", TargetsJson(entry.targets)));
             next++;
@@ -102,7 +114,7 @@ internal sealed class BattleFeature : IServerFeature
                 ended = true;
             }
         }
-        return new PKTGameBattleActionV2.Recv { result = ResultCode.SUCCESS };
+        return (ResultCode.SUCCESS, null);
     }
 
     private static string? TargetsJson(List<stTarget>? targets) =>

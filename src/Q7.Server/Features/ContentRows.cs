@@ -192,3 +192,129 @@ internal struct SystemValueRow
     public string? NAME;
     public string? VALUE;
 }
+
+internal struct AccountLevelRow
+{
+    public int LEVEL;
+    public int EXP;
+}
+
+internal struct HeroExpRow
+{
+    public int LEVEL;
+    public int TOTAL_EXP;
+}
+
+internal struct BattleNpcRow
+{
+    public int INDEX;
+    public int CHAR_INDEX;
+}
+
+/// <summary>A drop list's row (scenario and chronicle share the shape): which cube a reward group draws from.</summary>
+internal struct DropItemRow
+{
+    public int INDEX;
+    public int CUBE_INDEX;
+}
+
+/// <summary>One item of a drop cube; a missing rate or count reads as a sure single item.</summary>
+internal struct DropCubeRow
+{
+    public int CUBE_INDEX;
+    public int DROP_ITEM_ID;
+    public int DROP_ITEM_MIN_COUNT;
+    public int DROP_ITEM_MAX_COUNT;
+    public int DROP_ITEM_RATE;
+}
+
+internal struct ScenarioChapterRow
+{
+    public int CHAPTER_ID;
+    public CutsceneKind SCENARIO_TYPE;
+    public int ENEMY_LIST_INDEX;
+    public int NPC_LIST_INDEX;
+    public int CHAR_ENTER_COUNT;
+    public int CLEAR_ACCOUNT_EXP;
+    public int CLEAR_COMMANDER_EXP;
+    public int REWARD_ITEM_GROUP;
+    public int NEXT_CHAPTER_ID;
+    public int ENTERANCE_ITEM_ID_1;
+    public int ENTERANCE_ITEM_VALUE_1;
+}
+
+internal struct ScenarioNpcRow
+{
+    public int NPC_INDEX;
+    public int LEVEL;
+    public int LEADER;
+    public int POSITION_NO;
+    public int LIST_ID;
+}
+
+internal struct ChronicleChapterRow
+{
+    public int CHAPTER_ID;
+    public int ENEMY_LIST_INDEX;
+    public int CHAR_ENTER_COUNT;
+    public int CLEAR_ACCOUNT_EXP;
+    public int REWARD_ITEM_GROUP;
+    public int OPEN_TYPE;
+    public int OPEN_VALUE;
+    public int NEXT_CHAPTER_ID;
+}
+
+internal struct ChronicleNpcRow
+{
+    public int ENEMY_GROUP;
+    public int NPC_INDEX;
+    public int LEVEL;
+    public int PHASE_NO;
+    public int LEADER;
+    public int POSITION_NO;
+    public int LIST_ID;
+}
+
+internal struct PvpBattleMapRow
+{
+    public int INDEX;
+}
+
+internal struct GuildRaidRow
+{
+    public int INDEX;
+    public int CHAR_INDEX;
+    public eGuildRaidBossType BOSS_TYPE;
+    public int RAID_NPC_GROUP_INDEX;
+    public int LEVEL;
+    public int FINDER_ENTER_COUNT;
+    public ArmType STRONG_ARM;
+    public ArmType WEAK_ARM;
+    public int REWARD_GROUP_ID_1;
+}
+
+internal struct GuildRaidRewardRow
+{
+    public int REWARD_GROUP_ID;
+    public eGuildRaidBossType BOSS_TYPE;
+    public int REWARD_ITEM_ID_1;
+    public int REWARD_ITEM_COUNT_1;
+    public int REWARD_ITEM_ID_2;
+    public int REWARD_ITEM_COUNT_2;
+}
+
+internal struct GuildRaidNpcRow
+{
+    public int GROUP_INDEX;
+    public int INDEX;
+    public int CHAR_INDEX;
+    public int SOLDIER_GRADE;
+    public int POSITION_NO;
+}
+
+internal struct GuildWarBaseRow
+{
+    public int BASE_ID;
+    public int REALM_TYPE;
+    public int BASE_ENDURANCE_VALUE;
+}

@@ -62,6 +62,22 @@ internal sealed class ServerContent
     public IReadOnlyList<LoginBonusRow> LoginBonuses => Rows<LoginBonusRow>("Loginbonus_Table");
     public IReadOnlyList<MainQuestRow> MainQuests => Rows<MainQuestRow>("Main_Quest_Table");
     public IReadOnlyList<SystemValueRow> SystemValues => Rows<SystemValueRow>("System_Value");
+    public IReadOnlyList<AccountLevelRow> AccountLevels => Rows<AccountLevelRow>("Account_Level_Table");
+    public IReadOnlyList<HeroExpRow> HeroExp => Rows<HeroExpRow>("Exp_Table");
+    public IReadOnlyList<BattleNpcRow> BattleNpcs => Rows<BattleNpcRow>("Battle_NPC_Table");
+    public IReadOnlyList<ScenarioChapterRow> ScenarioChapters => Rows<ScenarioChapterRow>("Scenario_Chapter_Table");
+    public IReadOnlyList<ScenarioNpcRow> ScenarioNpcs => Rows<ScenarioNpcRow>("Scenario_NPC_Table");
+    public IReadOnlyList<DropItemRow> ScenarioDrops => Rows<DropItemRow>("Scenario_Drop_Item_Table");
+    public IReadOnlyList<DropCubeRow> ScenarioDropCubes => Rows<DropCubeRow>("Scenario_Drop_Item_Cube_Table");
+    public IReadOnlyList<ChronicleChapterRow> ChronicleChapters => Rows<ChronicleChapterRow>("Chronicle_Chapter_Table");
+    public IReadOnlyList<ChronicleNpcRow> ChronicleNpcs => Rows<ChronicleNpcRow>("Chronicle_NPC_Table");
+    public IReadOnlyList<DropItemRow> ChronicleDrops => Rows<DropItemRow>("Chronicle_Drop_Item_Table");
+    public IReadOnlyList<DropCubeRow> ChronicleDropCubes => Rows<DropCubeRow>("Chronicle_Drop_Item_Cube_Table");
+    public IReadOnlyList<PvpBattleMapRow> PvpBattleMaps => Rows<PvpBattleMapRow>("Pvp_Battle_Map_Table");
+    public IReadOnlyList<GuildRaidRow> GuildRaids => Rows<GuildRaidRow>("Guild_Raid_Table");
+    public IReadOnlyList<GuildRaidRewardRow> GuildRaidRewards => Rows<GuildRaidRewardRow>("Guild_Raid_Reward_Table");
+    public IReadOnlyList<GuildRaidNpcRow> GuildRaidNpcs => Rows<GuildRaidNpcRow>("Guild_Raid_NPC_Table");
+    public IReadOnlyList<GuildWarBaseRow> GuildWarBases => Rows<GuildWarBaseRow>("Guild_War_List_Table");
 
     /// <summary>A whole-number system value, or <paramref name="fallback"/> when it is missing or not a number.</summary>
     public int SystemInt(string name, int fallback)
