@@ -247,7 +247,7 @@ internal static class ContentBattles
         var changed = new List<stCharacterInfo>();
         if (amount <= 0) return changed;
         var heroes = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, userId).ToDictionary(h => h.characterSeq);
-        var table = ServerContent.For(ctx.Options).HeroExp.OrderBy(l => l.LEVEL).ToList();
+        var table = ServerContent.For(ctx.Options).HeroExps.OrderBy(l => l.LEVEL).ToList();
         foreach (var seq in characterSeqs.Distinct())
         {
             if (!heroes.TryGetValue(seq, out var hero)) continue;

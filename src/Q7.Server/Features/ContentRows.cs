@@ -193,18 +193,6 @@ internal struct SystemValueRow
     public string? VALUE;
 }
 
-internal struct AccountLevelRow
-{
-    public int LEVEL;
-    public int EXP;
-}
-
-internal struct HeroExpRow
-{
-    public int LEVEL;
-    public int TOTAL_EXP;
-}
-
 internal struct BattleNpcRow
 {
     public int INDEX;

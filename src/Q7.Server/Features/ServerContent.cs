@@ -62,8 +62,6 @@ internal sealed class ServerContent
     public IReadOnlyList<LoginBonusRow> LoginBonuses => Rows<LoginBonusRow>("Loginbonus_Table");
     public IReadOnlyList<MainQuestRow> MainQuests => Rows<MainQuestRow>("Main_Quest_Table");
     public IReadOnlyList<SystemValueRow> SystemValues => Rows<SystemValueRow>("System_Value");
-    public IReadOnlyList<AccountLevelRow> AccountLevels => Rows<AccountLevelRow>("Account_Level_Table");
-    public IReadOnlyList<HeroExpRow> HeroExp => Rows<HeroExpRow>("Exp_Table");
     public IReadOnlyList<BattleNpcRow> BattleNpcs => Rows<BattleNpcRow>("Battle_NPC_Table");
     public IReadOnlyList<ScenarioChapterRow> ScenarioChapters => Rows<ScenarioChapterRow>("Scenario_Chapter_Table");
     public IReadOnlyList<ScenarioNpcRow> ScenarioNpcs => Rows<ScenarioNpcRow>("Scenario_NPC_Table");
