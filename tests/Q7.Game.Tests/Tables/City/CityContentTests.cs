@@ -212,6 +212,13 @@ public class CityContentTests
             walk.Text(raid.BOSS_NAME_KEY, at);
             walk.Item(raid.FINDER_ENTER_ITEM_ID, at);
             walk.Item(raid.OTHERS_ENTER_ITEM_ID, at);
+            // A gate raid has no boss: its parts are the raid's NPC group, one a gate position.
+            if (raid.BOSS_TYPE == eGuildRaidBossType.GATE)
+            {
+                var parts = Rows(TableManager.GuildRaidNPCTable).Where(n => n.GROUP_INDEX == raid.RAID_NPC_GROUP_INDEX).Select(n => n.POSITION_NO).ToList();
+                walk.Require(parts.Count > 0 && parts.All(p => p is >= 1 and <= 5) && parts.Distinct().Count() == parts.Count, $"{at}: gate parts on distinct gate positions 1 to 5");
+                continue;
+            }
             var boss = TableManager.CharacterTable.GetData(raid.CHAR_INDEX, out var found) ? found : default;
             walk.Key(boss.INDEX > 0, raid.CHAR_INDEX, "Character_Table", at);
             var set = TableManager.GuildRaidAITable.GetData(boss.AI_INDEX);
