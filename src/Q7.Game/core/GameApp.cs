@@ -26,6 +26,7 @@ public static class GameApp
         GameScenes.Register(host);
         KitTemplates.Register(host);
         CommonKitTemplates.RegisterAll(host);
+        SceneWindows.Prepare(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);
         return main;

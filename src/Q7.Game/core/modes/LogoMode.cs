@@ -66,12 +66,15 @@ public sealed class LogoMode : GameMode
 // The game mode of the start scene, where the title flow runs, is title/flow/StartMode.cs.
 
 /// <summary>
-/// The game mode of the loading scene. It keeps the progress that the loading screen shows: the current
-/// mode stores its load chain's progress here every frame.
+/// The game mode of the loading scene. It opens the loading screen, which hands control back once its picture is
+/// in place; only then is the loading canvas shown and the next scene loaded. It keeps the progress that the
+/// loading screen shows: the current mode stores its load chain's progress here every frame.
 /// </summary>
 public sealed class LoadingMode : GameMode
 {
     private static readonly HostLocal<float> s_progress = new(0f);
+
+    private bool _started;
 
     public static void SetModeLoadProgress(float progress) => s_progress.Value = MathUtil.Clamp01(progress);
 
@@ -80,12 +83,23 @@ public sealed class LoadingMode : GameMode
     protected override IEnumerator OnFirstFrame()
     {
         SetModeLoadProgress(0f);
-        StartLoadingProcess();
-        yield break;
+        _started = false;
+        var argument = new UILoadingMainArgument { OnLoadLoadingContents_UI = StartLoadingProcess, GetLoadingProgress_Mode = GetLoadingProgress_Mode };
+        // The open runs on the kept loading canvas, which outlives this scene once the next one replaces it.
+        if (UIManager.curCanvas is UICanvas_Loading canvas)
+            yield return canvas.StartRoutine(canvas.OpenWindowAsync(WindowType.Panel_LoadingMain, argument, null, false));
+        // Without its screen the change must still go on.
+        if (!_started)
+        {
+            Log.Warning("LoadingMode: the loading screen did not open; the next scene loads without it.");
+            StartLoadingProcess();
+        }
     }
 
-    private static void StartLoadingProcess()
+    private void StartLoadingProcess()
     {
+        if (_started) return;
+        _started = true;
         Log.Info("LoadingMode StartLoadingProcess()");
         var scenes = SceneManager.inst;
         scenes.ShowLoadingScreen();

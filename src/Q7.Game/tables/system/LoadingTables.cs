@@ -150,6 +150,14 @@ public abstract class WeightedJsonTable<TKey, TData>(string fileName) : JsonTabl
         AddUnique(row);
     }
 
+    // A cleared table draws from nothing: the weights go with the rows.
+    public override void ClearTable()
+    {
+        base.ClearTable();
+        probabilityList.Clear();
+        totalProbability = 0;
+    }
+
     private void AddProbabilityData(TData row)
     {
         probabilityList.Add(new(totalProbability, row));
@@ -209,6 +217,12 @@ public sealed class LoadingRankTable(string fileName) : JsonTable<LoadingRouteTy
 public sealed class LoadingTipsTable(string fileName) : JsonTable<string, sLoadingTipsData>(fileName)
 {
     private readonly List<sLoadingTipsData> tipsList = [];
+
+    public override void ClearTable()
+    {
+        base.ClearTable();
+        tipsList.Clear();
+    }
 
     public override void SetData(sLoadingTipsData row)
     {

@@ -25,12 +25,8 @@ public static class TitleWindows
         Register<UIPanel_CutscenePrologue>(host, WindowType.Panel_CutscenePrologue, UIPanel_CutscenePrologue.Build);
     }
 
-    private static void Register<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()
-    {
-        var name = UIWindowTemplates.TemplateName(type)!;
-        var registered = UICanvas.ResourceWindows.Contains(type) ? UIAssets.ResourceWindowFolder + name : name;
-        if (!host.Templates.Contains(registered)) UIWindowTemplates.Register<T>(host, type, build);
-    }
+    private static void Register<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new() =>
+        UIWindowTemplates.RegisterOnce(host, type, build);
 
     /// <summary>
     /// The system Yes/No box on the System layer; while the interface bundle cannot give one (before its

@@ -28,6 +28,8 @@ public abstract class UICanvas : Component
         WindowType.Popup_RequestAOSPermission, WindowType.Panel_StartMain, WindowType.Popup_AgreeTermsOfService,
         WindowType.Popup_TermsOfService, WindowType.Popup_NoticeMain,
         WindowType.Popup_SelectLoginPlatform, WindowType.Popup_LoadAccountDataIdPassword,
+        // The loading screen is part of the program: it shows at scene changes before any bundle is there.
+        WindowType.Panel_LoadingMain,
     };
 
     /// <summary>Windows after whose Back the canvas waits for their close to finish.</summary>

@@ -133,15 +133,12 @@ public sealed class UICanvas_Start : UICanvas
 
 /// <summary>
 /// The loading scene's canvas, kept by the scene manager as the loading screen: present but invisible
-/// until shown, fed every frame with the load progress. It draws over the scene being loaded.
+/// until shown. Its one window is the loading screen, which the loading mode opens; it draws over the scene
+/// being loaded.
 /// </summary>
 public sealed class UICanvas_Loading : UICanvas
 {
     public const int SortingOffset = 10000;
-    public const float BarWidth = 900f;
-
-    private Image? _fill;
-    private Label? _label;
 
     protected override int LayerSortingOffset => SortingOffset;
 
@@ -152,57 +149,20 @@ public sealed class UICanvas_Loading : UICanvas
 
     public bool IsShown => Opacity > 0f;
 
-    /// <summary>The progress the bar shows.</summary>
-    public float Progress { get; private set; }
+    /// <summary>The progress the loading screen shows.</summary>
+    public float Progress => MathUtil.Clamp01(LoadingMode.GetLoadingProgress_Mode());
 
     protected override void Awake()
     {
         Log.Info("UICanvas_Loading Awake");
         base.Awake();
         if (GetLayerGroup(WindowLayer.Panel) is { } group) group.Alpha = 0f;
-        BuildBar();
         if (SceneManager.Exists) SceneManager.inst.KeepLoadingScreen();
-        Refresh();
     }
 
     public void ShowLoadingScreen()
     {
         if (GetLayerGroup(WindowLayer.Panel) is { } group) group.Alpha = 1f;
-    }
-
-    // Until the loading screen window exists, a plain backdrop and bar on the Panel layer stand for it.
-    private void BuildBar()
-    {
-        if (GetObjectLayer(WindowLayer.Panel) is not { } root) return;
-        var background = UIFactory.CreateImage(root, "Background", System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new Color(0.05f, 0.06f, 0.09f));
-        background.RectTransform.Stretch();
-        var bar = new System.Numerics.Vector2(0, -220);
-        UIFactory.CreateImage(root, "Bar", bar, new System.Numerics.Vector2(BarWidth, 16), new Color(0.2f, 0.22f, 0.28f)).RaycastTarget = false;
-        _fill = UIFactory.CreateImage(root, "Fill", bar, new System.Numerics.Vector2(BarWidth, 16), new Color(0.85f, 0.65f, 0.2f));
-        _fill.Type = Image.ImageType.Filled;
-        _fill.FillMethod = Image.FillMethodKind.Horizontal;
-        _fill.FillAmount = 0f;
-        _fill.RaycastTarget = false;
-        _label = UIFactory.CreateLabel(root, "Progress", "", 26, Color.White);
-        _label.RectTransform.Set(new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f),
-            bar + new System.Numerics.Vector2(0, 40), new System.Numerics.Vector2(BarWidth, 40));
-        _label.Alignment = TextAnchor.MiddleCenter;
-        _label.RaycastTarget = false;
-    }
-
-    // After the modes have stored this frame's progress.
-    protected override void LateUpdate()
-    {
-        base.LateUpdate();
-        Refresh();
-    }
-
-    private void Refresh()
-    {
-        Progress = MathUtil.Clamp01(LoadingMode.GetLoadingProgress_Mode());
-        if (_fill is null || _label is null) return;
-        _fill.FillAmount = Progress;
-        _label.Text = $"Loading {(int)(Progress * 100)}%";
     }
 
     protected override void UpdateBackButton() { }

@@ -43,6 +43,14 @@ public static class UIWindowTemplates
         return registered;
     }
 
+    /// <summary>Registers the builder of <paramref name="type"/>'s window unless the host has one already.</summary>
+    public static void RegisterOnce<TWindow>(EngineHost host, WindowType type, Action<SceneObject, TWindow> build) where TWindow : UIWindow, new()
+    {
+        var name = TemplateName(type)!;
+        var registered = UICanvas.ResourceWindows.Contains(type) ? UIAssets.ResourceWindowFolder + name : name;
+        if (!host.Templates.Contains(registered)) Register(host, type, build);
+    }
+
     /// <summary>
     /// The standard window frame under <paramref name="root"/>: background, close area and a body of
     /// <paramref name="size"/> with a header; answers the body. Popups dim what lies under them.

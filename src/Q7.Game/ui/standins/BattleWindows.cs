@@ -67,9 +67,6 @@ public class UIPanel_CutsceneBattleStandby : UIPanel;
 /// <summary>The cutscene player window.</summary>
 public class UIPanel_CutsceneMain : UIPanel;
 
-/// <summary>The loading screen window.</summary>
-public class UIPanel_LoadingMain : UIPanel;
-
 /// <summary>The battle camera the player moves by touch.</summary>
 public class UserMoveCommonBattleCamera : Component
 {

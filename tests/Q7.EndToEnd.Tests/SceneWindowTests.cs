@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Desktop;
+using Q7.Engine;
+using Color = Q7.Engine.Color;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>The screens around scene changes and cutscenes, drawn in a real window from the content's tables and pictures.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SceneWindowTests
+{
+    private static readonly TimeSpan s_budget = TimeSpan.FromSeconds(45);
+    private static readonly Color BarFill = new(0.88f, 0.66f, 0.22f);
+
+    /// <summary>A mode whose load holds at a third until it is let go, so the loading screen can be looked at.</summary>
+    private sealed class HeldMode : BattleMode
+    {
+        public static bool Release;
+
+        public override void BuildLoadProcess(object?[] args)
+        {
+            SceneLoadProcess!.AddLoadCoroutine(Frames(2)).AddLoadCoroutine(Hold()).AddLoadCoroutine(Hold());
+        }
+
+        private static IEnumerator Frames(int n)
+        {
+            for (int i = 0; i < n; i++) yield return null;
+        }
+
+        private static IEnumerator Hold()
+        {
+            while (!Release) yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_scene_change_shows_the_loading_screen_with_its_picture_tip_stage_line_and_bar()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        using var window = new WindowRig("Q7 loading", Path.Combine(temp.Path, "data"));
+        var host = window.Host;
+        var logs = new MemoryLogSink();
+        host.Logger.AddSink(logs);
+        var began = DateTime.UtcNow;
+        host.MakeCurrent();
+        host.Preferences.SetInt(GameUtil.ConfigKey(ConfigCategory.Login, LogoMode.RequestPermissionKey, common: true), 1);
+        BuiltinResources.For(host).Root = Path.Combine(content!, "resources");
+        Directory.CreateDirectory(host.Paths.Bundle);
+        TableBundle.Pack(Path.Combine(content!, "tables"), Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName("tables")));
+        GameApp.Start(host, new GameLaunchOptions { ServerUrl = new Uri("http://127.0.0.1:1/") });
+
+        void RunUntil(Func<bool> condition, string what)
+        {
+            while (!condition())
+            {
+                Assert.True(DateTime.UtcNow - began < s_budget, $"timed out waiting for {what}; log: " + string.Join(Environment.NewLine, logs.Entries.TakeLast(15)));
+                window.Frames(1);
+            }
+        }
+
+        RunUntil(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_00_Logo, "the logo scene");
+        var main = GameMain.Instance!.StartRoutine(GameMain.Instance.LoadMainResource());
+        RunUntil(() => main.IsDone, "the main resources");
+        var folder = Path.Combine(temp.Path, "bundles");
+        InstalledBundles.Write([UIWindowTemplates.BundleOf(KitTemplates.BundleTemplateNames),
+            new BundleWriter(LoadingArt.Bundle).AddFolder(Path.Combine(content!, "bundles", "loading"))], folder);
+        AssetBundleManager.BundleFolder = folder;
+        var start = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
+        RunUntil(() => start.IsDone, "the asset-bundle manager");
+        // A hero-art picture: the kind that fills the whole screen.
+        TableManager.LoadingContentsTable.ClearTable();
+        TableManager.LoadingContentsTable.SetData(new sLoadingContentData { TYPE = LoadingContentType.CHAR_ART, PROBABILITY = 1 });
+
+        HeldMode.Release = false;
+        host.Templates.Register(nameof(HeldMode), root => root.AddComponent<HeldMode>());
+        SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.PVP_LOADING, nameof(HeldMode));
+        RunUntil(() => SceneManager.inst.LoadingCanvas is { IsShown: true, PanelLoadingMain: { } panel } && panel.LoadingInfoIndex >= 1 && LoadingMode.GetLoadingProgress_Mode() > 0.3f, "the loading screen at a third");
+        window.Frames(20);
+        var screen = SceneManager.inst.LoadingCanvas!.PanelLoadingMain!;
+        Assert.StartsWith("LOADING_ART_", screen.ContentPicture, StringComparison.Ordinal);
+        Assert.False(string.IsNullOrEmpty(screen._tmpTips!.Text));
+        Assert.Equal(UIStrings.Local("LOADING_INFO_01", "?"), screen._loadingInfoText!.Text);
+
+        var shot = Path.Combine(temp.Path, "loading.png");
+        Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
+        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, "loading.png"), overwrite: true);
+        }
+        using (var picture = new Screenshot(shot))
+        {
+            // A third of the bar is filled from its left end; its right end is still the track.
+            var bar = screen._sldLoadingBar!.RectTransform.WorldRect;
+            Screenshot.Near(picture.AtWindow(new Vector2(bar.X + bar.Width * 0.15f, bar.Center.Y)), BarFill, 40, "the filled part of the loading bar");
+            Assert.True(Screenshot.Distance(picture.AtWindow(new Vector2(bar.X + bar.Width * 0.85f, bar.Center.Y)), BarFill) > 120, "the bar is full at a third");
+            // The hero art covers the screen above the bottom band: not the dark ground colour.
+            var art = picture.AtWindow(new Vector2(640, 200));
+            Assert.True(art.R + art.G + art.B > 120, $"no hero art shows, the screen is {art}");
+        }
+
+        HeldMode.Release = true;
+        RunUntil(() => SceneManager.inst.IsLoadingEnd(), "the battle scene");
+        Assert.Null(SceneManager.inst.LoadingCanvas);
+        Assert.DoesNotContain(logs.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("sound table key", StringComparison.Ordinal));
+    }
+}
