@@ -98,8 +98,8 @@ public sealed class SceneWindowTests
             var bar = screen._sldLoadingBar!.RectTransform.WorldRect;
             Screenshot.Near(picture.AtWindow(new Vector2(bar.X + bar.Width * 0.15f, bar.Center.Y)), BarFill, 40, "the filled part of the loading bar");
             Assert.True(Screenshot.Distance(picture.AtWindow(new Vector2(bar.X + bar.Width * 0.85f, bar.Center.Y)), BarFill) > 120, "the bar is full at a third");
-            // The hero art covers the screen above the bottom band: not the dark ground colour.
-            var art = picture.AtWindow(new Vector2(640, 200));
+            // The hero art covers the screen above the bottom band: its sky, not the dark ground colour, at the right.
+            var art = picture.AtWindow(new Vector2(1150, 120));
             Assert.True(art.R + art.G + art.B > 120, $"no hero art shows, the screen is {art}");
         }
 
