@@ -27,6 +27,7 @@ public static class GameApp
         KitTemplates.Register(host);
         CommonKitTemplates.RegisterAll(host);
         SceneWindows.Prepare(host);
+        BattleTemplates.RegisterAll(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);
         return main;

@@ -116,7 +116,7 @@ public class BackKeyTests
     public void Battle_back_closes_the_pause_popup_and_otherwise_presses_the_pause_button()
     {
         using var rig = new UiRig(withCanvas: false, moreTemplates: (host, names) =>
-            names.Add(UIWindowTemplates.Register<UIPanel_BattleMain>(host, WindowType.Panel_BattleMain)));
+            names.Add(UIWindowTemplates.Register<CountingBattleMain>(host, WindowType.Panel_BattleMain)));
         var canvas = rig.MakeCanvas<UICanvas_Battle>();
         rig.Open(WindowType.Panel_BattleMain);
         rig.Settle();
@@ -129,8 +129,21 @@ public class BackKeyTests
         rig.Settle();
         Assert.Equal(WindowType.Panel_BattleMain, canvas.CurWindowType);
         Assert.False(rig.Shown(WindowType.Popup_BattlePause));
-        Assert.Equal(0, canvas.PanelBattleMain!.PauseRequests);
+        var main = (CountingBattleMain)canvas.PanelBattleMain!;
+        Assert.Equal(0, main.PauseRequests);
         PressBack(rig);
-        Assert.Equal(1, canvas.PanelBattleMain.PauseRequests);
+        Assert.Equal(1, main.PauseRequests);
+    }
+
+    /// <summary>The battle display, counting the presses of its pause button that reach it.</summary>
+    public sealed class CountingBattleMain : UIPanel_BattleMain
+    {
+        public int PauseRequests { get; private set; }
+
+        public override void OnClickBtn_Pause()
+        {
+            PauseRequests++;
+            base.OnClickBtn_Pause();
+        }
     }
 }

@@ -146,5 +146,6 @@ public partial class TroopBattleMode
         UiArgument.MyTeamCurrentHp = blueHp;
         UiArgument.EnemyTeamMaxHp = redMax;
         UiArgument.EnemyTeamCurrentHp = redHp;
+        BindUiCallbacks();
     }
 }

@@ -61,7 +61,8 @@ public abstract class UIWindow : UIControl
 
     public bool IsAnimationPlaying => _isAniPlaying;
 
-    public override bool IsShow => _canvas is { Enabled: true };
+    // A window whose close animation is still running counts as hidden: showing it again must cancel the close.
+    public override bool IsShow => _canvas is { Enabled: true } && _pendingHide is null;
 
     public override bool IsHide => _canvas is { Enabled: false };
 
@@ -91,6 +92,7 @@ public abstract class UIWindow : UIControl
 
     public override void Show()
     {
+        CancelPendingHide();
         UIShow();
         PlayOpenSound();
         if (_animator is not null) _aniStateName = OpenStateName;
@@ -108,7 +110,8 @@ public abstract class UIWindow : UIControl
             if (_animator.HasState(0, CloseStateName))
             {
                 Play();
-                StartRoutine(DoUIHide((float)CloseSeconds));
+                CancelPendingHide();
+                _pendingHide = StartRoutine(DoUIHide((float)CloseSeconds));
                 return;
             }
         }
@@ -120,7 +123,19 @@ public abstract class UIWindow : UIControl
     public IEnumerator DoUIHide(float delay)
     {
         if (delay != 0) yield return Wait.RealSeconds(delay);
+        _pendingHide = null;
         UIHide();
+        ReleaseHeldWait();
+    }
+
+    private Routine? _pendingHide;
+
+    /// <summary>A close animation's delayed hide that a new show overtakes: stopped, and the input it held given back.</summary>
+    private void CancelPendingHide()
+    {
+        if (_pendingHide is null) return;
+        _pendingHide.Stop();
+        _pendingHide = null;
         ReleaseHeldWait();
     }
 

@@ -17,6 +17,7 @@ public static class DevTools
 
     public static readonly IReadOnlyDictionary<string, string> Tools = new SortedDictionary<string, string>(StringComparer.Ordinal)
     {
+        ["battle"] = "the plain troop battle of the battle scene, three troops a side, with the battle display",
         ["characters"] = "character index viewer with the graphics settings overlay",
         ["dominion"] = "home-city tool: the decoration and start objects of a home city",
         ["environment"] = "environment viewer: battle-field scenes and weather from the development resource server",
@@ -32,7 +33,13 @@ public static class DevTools
         ArgumentNullException.ThrowIfNull(host);
         if (!IsKnown(tool)) throw new ArgumentException($"there is no developer tool named '{tool}'", nameof(tool));
         host.MakeCurrent();
-        Install(host, contentRoot);
+        if (tool == "battle")
+        {
+            // The battle scene of the game itself, with the battle interface's templates in the interface bundle.
+            GameScenes.Register(host);
+            BattleTemplates.RegisterAll(host);
+        }
+        Install(host, contentRoot, tool == "battle" ? BattleTemplates.BundleTemplateNames : []);
         AssetBundleManager.BundleFolder = host.Paths.Bundle;
         host.Scenes.Register(ScenePrefix + "characters", _ => BuildCharacters(host));
         host.Scenes.Register(ScenePrefix + "dominion", _ => BuildDominion());
@@ -52,15 +59,23 @@ public static class DevTools
         protected override void Start()
         {
             GameMain.RunGameMain(Host);
-            Host.Scenes.LoadAsync(ScenePrefix + Tool);
+            if (Tool == "battle") StartRoutine(LoadBattle());
+            else Host.Scenes.LoadAsync(ScenePrefix + Tool);
+        }
+
+        // The battle's windows come through the asset-bundle manager: the scene loads once it has its manifest.
+        private static IEnumerator LoadBattle()
+        {
+            while (!GameMain.isLoadMainResource) yield return null;
+            SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.SCENARIO_LOADING, nameof(CommonTroopBattleMode));
         }
     }
 
     // The tables and the placeholder art of the content folder, under their stored names with the platform manifest.
-    private static void Install(EngineHost host, string? contentRoot)
+    private static void Install(EngineHost host, string? contentRoot, IReadOnlyList<string> interfaceTemplates)
     {
-        // An interface bundle that carries nothing: the common boxes find no template and stay quiet.
-        var bundles = new List<BundleWriter> { UIWindowTemplates.BundleOf([]) };
+        // An interface bundle that carries only the tool's templates: the common boxes find none and stay quiet.
+        var bundles = new List<BundleWriter> { UIWindowTemplates.BundleOf(interfaceTemplates) };
         var art = contentRoot is null ? null : Path.Combine(contentRoot, ArtCatalog.FolderName);
         if (art is not null && Directory.Exists(art)) bundles.AddRange(ArtCatalog.Load(art).CreateBundles());
         InstalledBundles.Write(bundles, host.Paths.Bundle);

@@ -30,27 +30,6 @@ public class UIPanel_BattleResultGvG : UIPanel_BattleResultStandIn;
 public class UIPanel_BattleResultGuildRaid : UIPanel_BattleResultStandIn;
 public class UIPanel_BattleResultChronicle : UIPanel_BattleResultStandIn;
 
-/// <summary>The battle main window (the battle interface fills it).</summary>
-public class UIPanel_BattleMain : UIPanel
-{
-    public int PauseRequests { get; private set; }
-
-    /// <summary>The pause button: asks for a pause; the battle interface decides whether the pause popup opens.</summary>
-    public virtual void OnClickBtn_Pause() => PauseRequests++;
-}
-
-/// <summary>The battle start banner window.</summary>
-public class UIPanel_TroopBattleStart : UIPanel
-{
-    public int BannersPlayed { get; private set; }
-
-    public virtual IEnumerator AniPlay()
-    {
-        BannersPlayed++;
-        yield break;
-    }
-}
-
 /// <summary>The battle comment window; a popup though named as a panel.</summary>
 public class UIPanel_BattleComment : UIPopup;
 

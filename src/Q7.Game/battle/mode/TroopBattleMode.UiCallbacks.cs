@@ -1,0 +1,14 @@
+namespace Q7;
+
+// What the battle display may ask of the battle: pause, leave, auto and speed. A content mode or the tactics code
+// that binds a callback first keeps its own.
+public partial class TroopBattleMode
+{
+    protected virtual void BindUiCallbacks()
+    {
+        UiArgument.OnPause_UICallback ??= SetPause;
+        UiArgument.OnExit_UICallback ??= ExitBattle;
+        UiArgument.OnChangeAuto_UICallback ??= SetAuto;
+        UiArgument.OnChangeSpeed_UICallback ??= SetDoubleSpeed;
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+// The layouts of the battle display, the start banner and the pause popup (1280 x 720 reference, y up).
+public static partial class BattleTemplates
+{
+    private static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), TopRight = new(1f, 1f), BottomRight = new(1f, 0f),
+        BottomLeft = new(0f, 0f), TopLeft = new(0f, 1f), Centre = new(0.5f, 0.5f), Left = new(0f, 0.5f);
+
+    private static void BuildBattleMain(SceneObject root, UIPanel_BattleMain w)
+    {
+        var host = root.Host;
+        w._rootWorldIcon = Stretch(root, "RootWorldIcon").Transform as RectTransform;
+        w._rootUIEffect = Stretch(root, "RootUIEffect").Transform as RectTransform;
+
+        // Mode parts: both sides' HP and names, or the boss's gauge.
+        w._inModeUIGroup = Group(root, "InModeUIGroup");
+        var mode = w._inModeUIGroup.Owner;
+        var troop = Stretch(mode, "TroopBattleUIGroup");
+        w._troopBattleUIGroup = troop;
+        var hp = Anchored(troop, "TeamHpGauge", Top, new Vector2(0, -30), new Vector2(1100, 28)).Owner;
+        var teamHp = hp.AddComponent<UITeamHpGaugeControl>();
+        Img(hp, "BlueBack", new Vector2(-300, 0), new Vector2(440, 20), Dark);
+        Img(hp, "RedBack", new Vector2(300, 0), new Vector2(440, 20), Dark);
+        teamHp._blueTeamPrevHpGaugeImage = Bar(hp, "BluePrev", new Vector2(-300, 0), new Vector2(436, 16), new Color(0.95f, 0.95f, 0.6f), origin: 1);
+        teamHp._redTeamPrevHpGaugeImage = Bar(hp, "RedPrev", new Vector2(300, 0), new Vector2(436, 16), new Color(0.95f, 0.95f, 0.6f));
+        teamHp._blueTeamHpGaugeImage = Bar(hp, "Blue", new Vector2(-300, 0), new Vector2(436, 16), Blue, origin: 1);
+        teamHp._redTeamHpGaugeImage = Bar(hp, "Red", new Vector2(300, 0), new Vector2(436, 16), Red);
+        teamHp._blueTeamMoveHilightImage = Img(teamHp._blueTeamHpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 20), Color.White);
+        teamHp._redTeamMoveHilightImage = Img(teamHp._redTeamHpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 20), Color.White);
+        w._teamHpGuageControl = teamHp;
+        w._myNicknameText = Text(troop, "MyNickname", Vector2.Zero, new Vector2(300, 26), 18, TextAnchor.MiddleLeft);
+        ((RectTransform)w._myNicknameText.Transform).Set(TopLeft, TopLeft, new Vector2(0, 0.5f), new Vector2(90, -62), new Vector2(300, 26));
+        w._enemyNicknameText = Text(troop, "EnemyNickname", Vector2.Zero, new Vector2(300, 26), 18, TextAnchor.MiddleRight);
+        ((RectTransform)w._enemyNicknameText.Transform).Set(TopRight, TopRight, new Vector2(1, 0.5f), new Vector2(-90, -62), new Vector2(300, 26));
+
+        var boss = Stretch(mode, "BossBattleUIGroup");
+        w._bossBattleUIGroup = boss;
+        var bossGauge = Anchored(boss, "BossHpGauge", Top, new Vector2(40, -40), new Vector2(800, 30)).Owner;
+        var bossControl = bossGauge.AddComponent<BossSmoothGaugeUIControl>();
+        Img(bossGauge, "Back", Vector2.Zero, new Vector2(800, 30), Dark);
+        bossControl._prevHpGaugeImage = Bar(bossGauge, "Prev", Vector2.Zero, new Vector2(796, 26), new Color(0.95f, 0.95f, 0.6f));
+        bossControl._hpGaugeImage = Bar(bossGauge, "Hp", Vector2.Zero, new Vector2(796, 26), Red);
+        bossControl._moveHilightImage = Img(bossControl._hpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 30), Color.White);
+        bossControl._textHp = Text(bossGauge, "HpText", Vector2.Zero, new Vector2(400, 26), 18);
+        bossControl._faceImage = Img(bossGauge, "Face", new Vector2(-450, 0), new Vector2(64, 64), Color.White);
+        bossControl._tmLv = Text(bossGauge, "Lv", new Vector2(-200, 30), new Vector2(400, 26), 18, TextAnchor.MiddleLeft);
+        w._bossHpGauge = bossControl;
+        w._weakArmImage = Img(boss, "WeakArm", new Vector2(0, 0), new Vector2(30, 30), Color.White);
+        ((RectTransform)w._weakArmImage.Transform).Set(TopRight, TopRight, new Vector2(0.5f), new Vector2(-200, -90), new Vector2(30, 30));
+        w._strongArmImage = Img(boss, "StrongArm", Vector2.Zero, new Vector2(30, 30), Color.White);
+        ((RectTransform)w._strongArmImage.Transform).Set(TopRight, TopRight, new Vector2(0.5f), new Vector2(-160, -90), new Vector2(30, 30));
+        w._battleArmSprits = [Solid(host, "arm_foot", new Color(0.75f, 0.75f, 0.8f)), Solid(host, "arm_horse", new Color(0.85f, 0.6f, 0.3f)),
+            Solid(host, "arm_bow", new Color(0.4f, 0.8f, 0.4f)), Solid(host, "arm_special", new Color(0.7f, 0.5f, 0.85f))];
+        w._tutorialBattleUIGroup = Stretch(mode, "TutorialBattleUIGroup");
+        w._tutorialBattleUIGroup.SetActive(false);
+
+        // Running-battle parts: the clock, the skill gauge and bar, the tactics button.
+        w._inBattleUIGroup = Group(root, "InBattleUIGroup");
+        var battle = w._inBattleUIGroup.Owner;
+        var clockBack = Anchored(battle, "Clock", Top, new Vector2(0, -30), new Vector2(120, 44)).Owner;
+        Img(clockBack, "Back", Vector2.Zero, new Vector2(120, 44), Dark);
+        w._battleRemainTimeText = Text(clockBack, "RemainTime", Vector2.Zero, new Vector2(116, 40), 28);
+        w._raidBattleRemainTimeText = Text(clockBack, "RaidRemainTime", Vector2.Zero, new Vector2(116, 40), 28);
+        w._infiniteImage = Img(clockBack, "Infinite", Vector2.Zero, new Vector2(40, 20), Gold);
+        w._timeWarningEffect = Img(clockBack, "TimeWarning", Vector2.Zero, new Vector2(124, 48), new Color(1f, 0.2f, 0.1f, 0.35f)).Owner;
+
+        var gaugeRoot = Anchored(battle, "SkillGauge", BottomLeft, new Vector2(180, 150), new Vector2(300, 22)).Owner;
+        var skillGauge = gaugeRoot.AddComponent<UISkillGaugeControl>();
+        Img(gaugeRoot, "Back", Vector2.Zero, new Vector2(300, 22), Dark);
+        skillGauge._gaugeRect = (RectTransform)gaugeRoot.Transform;
+        var fill = Img(gaugeRoot, "Gauge", Vector2.Zero, new Vector2(0, 22), new Color(0.3f, 0.7f, 1f));
+        ((RectTransform)fill.Transform).Set(Left, Left, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 22));
+        skillGauge._gaugeImage = fill;
+        skillGauge._moveHilightImage = Img(gaugeRoot, "Hilight", new Vector2(150, 0), new Vector2(4, 26), Color.White);
+        skillGauge._gaugeText = Text(gaugeRoot, "Value", new Vector2(0, 0), new Vector2(80, 22), 18);
+        skillGauge._gaugeFullEffect = Effect(gaugeRoot, "FullEffect", Vector2.Zero, new Vector2(310, 30), new Color(0.6f, 0.9f, 1f, 0.35f), 0f);
+        w._skillGuageControl = skillGauge;
+
+        var skills = Anchored(battle, "SkillButtonGroup", Bottom, new Vector2(60, 70), new Vector2(900, 120));
+        var row = skills.Owner.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 8;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        w._skillButtonGroup = skills;
+        w._skillButtonSlotTemplate = BuildSkillSlot(root, w);
+
+        w._tacticsButton = Button(battle, "TacticsButton", "BATTLE_UI_BUTTON_TACTICS", Vector2.Zero, new Vector2(130, 70), new Color(0.25f, 0.35f, 0.6f), w,
+            nameof(UIPanel_BattleMain.OnClickBtn_Tactics));
+        ((RectTransform)w._tacticsButton.Transform).Set(BottomRight, BottomRight, new Vector2(0.5f), new Vector2(-90, 80), new Vector2(130, 70));
+        w._tacticsBtn = (RectTransform)w._tacticsButton.Transform;
+        w._tacticsCooltimeImage = Img(w._tacticsButton.Owner, "CoolTime", Vector2.Zero, new Vector2(130, 70), new Color(0, 0, 0, 0.5f));
+        w._tacticsCooltimeImage.Type = Image.ImageType.Filled;
+        w._tacticsCooltimeImage.FillMethod = Image.FillMethodKind.Radial360;
+        w._tacticsCooltimeImage.FillAmount = 0f;
+        Color[] states = [Green, Gold, new Color(0.4f, 0.4f, 0.4f)];
+        w._junsoolIcon = Enumerable.Range(0, 3).Select(i => (SceneObject?)Img(w._tacticsButton.Owner, "State_" + i, new Vector2(52, 22), new Vector2(14, 14), states[i]).Owner).ToArray();
+        // The panel opens in the POSSIBLE state without refreshing the icons: only that one shows at first.
+        for (int i = 1; i < 3; i++) w._junsoolIcon[i]!.SetActive(false);
+
+        // Top buttons: pause, auto, double speed.
+        w._topButtonUIGroup = Group(root, "TopButtonUIGroup");
+        var topButtons = w._topButtonUIGroup.Owner;
+        var topArea = Anchored(topButtons, "TopBtnArea", TopRight, new Vector2(-150, -95), new Vector2(280, 56));
+        w._rectTopBtn = topArea;
+        var pause = Button(topArea.Owner, "PauseButton", "", new Vector2(100, 0), new Vector2(56, 56), Dark, w, nameof(UIPanel_BattleMain.OnClickBtn_Pause));
+        Img(pause.Owner, "BarL", new Vector2(-8, 0), new Vector2(8, 26), Color.White);
+        Img(pause.Owner, "BarR", new Vector2(8, 0), new Vector2(8, 26), Color.White);
+        w._gameAutoTogle = Toggle(topArea.Owner, "AutoToggle", "BATTLE_UI_BUTTON_AUTO", new Vector2(-80, 0), new Vector2(90, 50), new Color(0.3f, 0.6f, 0.3f, 0.9f));
+        UIToggleBinding.Bind(w._gameAutoTogle, w, nameof(UIPanel_BattleMain.OnClickBtn_Auto));
+        w._gameSpeedTogle = Toggle(topArea.Owner, "SpeedToggle", "BATTLE_UI_BUTTON_SPEED", new Vector2(20, 0), new Vector2(90, 50), new Color(0.7f, 0.5f, 0.2f, 0.9f));
+        UIToggleBinding.Bind(w._gameSpeedTogle, w, nameof(UIPanel_BattleMain.OnClickBtn_Speed));
+
+        // The tactics screen.
+        w._inTacticsUIGroup = Group(root, "InTacticsUIGroup");
+        var tactics = w._inTacticsUIGroup.Owner;
+        w._tacticsTroopBattleSuperior = Anchored(tactics, "TroopSuperior", Top, new Vector2(0, -75), new Vector2(500, 6)).Owner;
+        Img(w._tacticsTroopBattleSuperior, "Line", Vector2.Zero, new Vector2(500, 4), Blue);
+        w._tacticsBossBattleSuperior = Anchored(tactics, "BossSuperior", Top, new Vector2(0, -75), new Vector2(500, 6)).Owner;
+        Img(w._tacticsBossBattleSuperior, "Line", Vector2.Zero, new Vector2(500, 4), Red);
+        var detail = Anchored(tactics, "TacticsDetail", Top, new Vector2(0, -120), new Vector2(720, 60)).Owner;
+        Img(detail, "Back", Vector2.Zero, new Vector2(720, 60), Dark);
+        w._descriptionText = Text<UITextMeshQ7>(detail, "Description", Vector2.Zero, new Vector2(700, 56), 20);
+        w._tacticsDetail = detail;
+        var modes = Anchored(tactics, "SelectModes", Left, new Vector2(100, 60), new Vector2(170, 260)).Owner;
+        var group = modes.AddComponent<ToggleGroup>();
+        string[] keys = ["BATTLE_UI_TACTIC_EACH", "BATTLE_UI_TACTIC_ALL", "BATTLE_UI_TACTIC_SHORT_RANGE", "BATTLE_UI_TACTIC_LONG_RANGE"];
+        var toggles = new UIToggle[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var t = Toggle(modes, "Select_" + (TacticsSelectMode)i, keys[i], new Vector2(0, 95 - 63 * i), new Vector2(160, 54), new Color(0.3f, 0.45f, 0.8f, 0.9f));
+            t.Group = group;
+            UIToggleBinding.Bind(t, w, nameof(UIPanel_BattleMain.OnClickBtn_ChangeTacticsSelectType), i);
+            toggles[i] = t;
+        }
+        w._selectEachToggle = toggles[0];
+        w._selectAllToggle = toggles[1];
+        w._tacticsDetailToggle = Toggle(tactics, "DetailToggle", "BATTLE_UI_TACTIC_DETAIL", Vector2.Zero, new Vector2(120, 44), Gold);
+        ((RectTransform)w._tacticsDetailToggle.Transform).Set(Top, Top, new Vector2(0.5f), new Vector2(440, -120), new Vector2(120, 44));
+        UIToggleBinding.Bind(w._tacticsDetailToggle, w, nameof(UIPanel_BattleMain.OnClickBtn_ShowTactcisDetail));
+        var apply = Button(tactics, "ApplyButton", "BATTLE_UI_BUTTON_APPLY", Vector2.Zero, new Vector2(150, 60), new Color(0.25f, 0.55f, 0.3f), w,
+            nameof(UIPanel_BattleMain.OnClickBtn_ApplyTactcis));
+        ((RectTransform)apply.Transform).Set(BottomRight, BottomRight, new Vector2(0.5f), new Vector2(-100, 60), new Vector2(150, 60));
+        var cancel = Button(tactics, "CancelButton", "BATTLE_UI_BUTTON_CANCEL", Vector2.Zero, new Vector2(150, 60), new Color(0.5f, 0.25f, 0.25f), w,
+            nameof(UIPanel_BattleMain.OnClickBtn_CancelTactics));
+        ((RectTransform)cancel.Transform).Set(BottomRight, BottomRight, new Vector2(0.5f), new Vector2(-270, 60), new Vector2(150, 60));
+        w._rectTouchTacticsGround = Rect(tactics, "TouchTacticsGround", Vector2.Zero, new Vector2(60, 60));
+
+        // Dialog boxes and tooltips.
+        var charDialog = Anchored(root, "CharacterDialog", Bottom, new Vector2(0, 130), new Vector2(940, 150)).Owner;
+        Img(charDialog, "Back", Vector2.Zero, new Vector2(940, 150), new Color(0.05f, 0.05f, 0.08f, 0.9f));
+        w._characterDialogTalker = Stretch(charDialog, "Talker");
+        w._characterFaceImage = Img(w._characterDialogTalker, "Face", new Vector2(-395, 0), new Vector2(120, 120), Color.White);
+        w._characterDialogTalkerText = Text(charDialog, "TalkerName", new Vector2(-60, 50), new Vector2(560, 34), 24, TextAnchor.MiddleLeft);
+        w._characterDialogTalkerText.Color = Gold;
+        w._characterDialogText = Text(charDialog, "Line", new Vector2(60, -15), new Vector2(780, 90), 22, TextAnchor.UpperLeft);
+        w._characterDialogRoot = charDialog;
+        var narration = Anchored(root, "NarrationDialog", Top, new Vector2(0, -190), new Vector2(940, 90)).Owner;
+        Img(narration, "Back", Vector2.Zero, new Vector2(940, 90), new Color(0, 0, 0, 0.75f));
+        w._narrationDialogText = Text(narration, "Line", Vector2.Zero, new Vector2(900, 80), 22);
+        w._narrationDialogRoot = narration;
+
+        w._atlasSkillIcon = CommonKitArt.Skills(host);
+        var aim = Anchored(root, "SkillTooltip", Centre, new Vector2(0, 150), new Vector2(520, 106)).Owner;
+        w._skillTooltipRoot = BuildTooltip(aim, new Vector2(520, 106));
+        var total = Anchored(root, "TotalSkillTooltip", Bottom, new Vector2(60, 290), new Vector2(1080, 200)).Owner;
+        Img(total, "Back", Vector2.Zero, new Vector2(1080, 200), new Color(0, 0, 0, 0.8f));
+        w._totalSkillCharacterNameText = Text<UITextMeshQ7>(total, "Name", new Vector2(0, 78), new Vector2(600, 34), 24);
+        w._skill1TooltipRoot = BuildTooltip(Rect(total, "Skill1", new Vector2(-270, -20), new Vector2(520, 106)).Owner, new Vector2(520, 106));
+        w._skill2TooltipRoot = BuildTooltip(Rect(total, "Skill2", new Vector2(270, -20), new Vector2(520, 106)).Owner, new Vector2(520, 106));
+        w._totalSkillTooltipRoot = total;
+
+        var timeOver = Anchored(root, "TimeOver", Centre, Vector2.Zero, new Vector2(560, 130)).Owner;
+        Img(timeOver, "Back", Vector2.Zero, new Vector2(560, 130), new Color(0, 0, 0, 0.8f));
+        KeyText(timeOver, "Text", "BATTLE_UI_TIME_OVER", Vector2.Zero, new Vector2(540, 110), 56).Color = Gold;
+        w._timeOverUIGroup = timeOver;
+
+        var log = Anchored(root, "BattleLog", Left, new Vector2(120, -60), new Vector2(220, 300)).Owner;
+        w._battleLogControl = log.AddComponent<UIControl_BattleLog>();
+        var animator = UIWindowTemplates.AddOpenClose(root, "InModeUIGroup");
+        foreach (var state in new[] { UIPanel_BattleMain.OpenTacticsState, UIPanel_BattleMain.CloseTacticsState, UIPanel_BattleMain.OnPauseState, UIPanel_BattleMain.OnResumeState })
+            animator.Controller!.AddState(state);
+    }
+
+    private static UISkillTooltipControl BuildTooltip(SceneObject root, Vector2 size)
+    {
+        var tooltip = root.AddComponent<UISkillTooltipControl>();
+        Img(root, "Back", Vector2.Zero, size, new Color(0.12f, 0.13f, 0.18f, 0.95f));
+        tooltip._skillIcon = Img(root, "Icon", new Vector2(-size.X / 2 + 48, 0), new Vector2(80, 80), Color.White);
+        tooltip._skillLevelText = Text(root, "Level", new Vector2(-size.X / 2 + 48, -38), new Vector2(80, 20), 14);
+        tooltip._skillNameText = Text(root, "Name", new Vector2(50, 30), new Vector2(size.X - 120, 28), 20, TextAnchor.MiddleLeft);
+        tooltip._skillNameText.Color = Gold;
+        tooltip._skillDescText = Text(root, "Desc", new Vector2(50, -14), new Vector2(size.X - 120, 56), 16, TextAnchor.UpperLeft);
+        tooltip._skillTypeText = Text(root, "Type", new Vector2(size.X / 2 - 50, 30), new Vector2(90, 24), 16, TextAnchor.MiddleRight);
+        return tooltip;
+    }
+
+    /// <summary>The skill slot template the display clones once per player troop; it lives inactive inside the window.</summary>
+    private static UITroopSelectActiveSkillSlot BuildSkillSlot(SceneObject windowRoot, UIPanel_BattleMain w)
+    {
+        var host = windowRoot.Host;
+        var root = Rect(windowRoot, "SkillButtonSlotTemplate", Vector2.Zero, new Vector2(100, 116)).Owner;
+        root.AddComponent<LayoutElement>().PreferredWidth = 100;
+        var slot = root.AddComponent<UITroopSelectActiveSkillSlot>();
+        var back = Img(root, "Back", Vector2.Zero, new Vector2(100, 116), Dark, raycast: true);
+        // Press and release of the slot ask for the troop's skill tooltip and take it away.
+        back.Owner.AddComponent<UISkillSlotPress>().slot = slot;
+        slot._iFace = Img(root, "Face", new Vector2(0, 14), new Vector2(84, 84), Color.White);
+        slot._hpProgresFrame = Img(root, "HpFrame", new Vector2(0, -38), new Vector2(92, 12), new Color(0, 0, 0, 0.8f));
+        slot._hpProgres = Bar(root, "Hp", new Vector2(0, -38), new Vector2(88, 8), Green);
+        slot._stateHpSprite = [Solid(host, "slot_hp_normal", Green), Solid(host, "slot_hp_low", Red)];
+        slot._coolTimeProgres = Img(root, "CoolTime", new Vector2(0, 14), new Vector2(84, 84), new Color(0, 0, 0, 0.6f));
+        slot._coolTimeProgres.Type = Image.ImageType.Filled;
+        slot._coolTimeProgres.FillMethod = Image.FillMethodKind.Radial360;
+        slot._coolTimeProgres.FillAmount = 0f;
+        var buttonImage = Img(root, "SpecialSkillButton", new Vector2(0, 14), new Vector2(84, 84), new Color(1, 1, 1, 0.01f), raycast: true);
+        var button = buttonImage.Owner.AddComponent<UIButton>();
+        button.Transition = Selectable.TransitionKind.None;
+        var special = buttonImage.Owner.AddComponent<UIActiveSkillButton>();
+        UIClickBinding.Bind(button, special, nameof(UIActiveSkillButton.OnClickButton));
+        slot._specialSkillButton = special;
+        var gaugeBadge = Img(root, "GaugeBadge", new Vector2(36, 46), new Vector2(28, 24), new Color(0.2f, 0.5f, 0.9f));
+        slot._gaugeText = Text(gaugeBadge.Owner, "Text", Vector2.Zero, new Vector2(28, 24), 16);
+        slot._passiveState = Img(root, "Passive", new Vector2(0, 52), new Vector2(60, 16), Green).Owner;
+        slot._lockSkillState = Img(root, "Lock", new Vector2(0, 14), new Vector2(40, 40), new Color(0.5f, 0.2f, 0.8f, 0.8f)).Owner;
+        slot._skillReadyEffect = Effect(root, "ReadyEffect", new Vector2(0, 14), new Vector2(92, 92), new Color(1f, 0.9f, 0.3f, 0.3f), 0f);
+        slot._skillLockEffect = Effect(root, "LockEffect", new Vector2(0, 14), new Vector2(92, 92), new Color(0.6f, 0.2f, 0.9f, 0.3f), 0f);
+        slot._dieEffect = Effect(root, "DieEffect", new Vector2(0, 14), new Vector2(92, 92), new Color(0.3f, 0.3f, 0.3f, 0.6f), 0.4f);
+        var controller = new AnimatorController("ANIM_SkillSlot");
+        controller.AddParameter(UITroopSelectActiveSkillSlot.CastingSkillParameter, AnimatorParameterType.Bool);
+        controller.AddParameter(UITroopSelectActiveSkillSlot.StartSkillTrigger, AnimatorParameterType.Trigger);
+        controller.AddState("Idle");
+        root.AddComponent<Animator>().Controller = controller;
+        root.SetActive(false);
+        return slot;
+    }
+
+    private static void BuildBattleStart(SceneObject root, UIPanel_TroopBattleStart w)
+    {
+        w._rootEffect = Anchored(root, "RootEffect", Centre, new Vector2(0, 60), new Vector2(10, 10));
+    }
+
+    private static void BuildPause(SceneObject root, UIPopup_BattlePause w)
+    {
+        var body = UIWindowTemplates.BuildFrame(root, new Vector2(620, 340), new Color(0.13f, 0.13f, 0.17f, 0.96f), new Color(0.22f, 0.2f, 0.26f), "", dimBackground: true);
+        if (body.Find("Header") is { } header)
+        {
+            header.Find("Title")?.SetActive(false);
+            KeyText(header, "TitleKey", "BATTLE_UI_PAUSE_TITLE", Vector2.Zero, new Vector2(560, 56), 30).RectTransform.Stretch();
+        }
+        w._tmDesc = Text(body, "Desc", new Vector2(0, 20), new Vector2(560, 140), 22);
+        Button(body, "ResumeButton", "BATTLE_UI_BUTTON_RESUME", new Vector2(-130, -115), new Vector2(200, 64), new Color(0.25f, 0.55f, 0.3f), w,
+            nameof(UIPopup_BattlePause.OnClickBtn_Resume));
+        Button(body, "ExitButton", "BATTLE_UI_BUTTON_EXIT", new Vector2(130, -115), new Vector2(200, 64), new Color(0.6f, 0.25f, 0.25f), w,
+            nameof(UIPopup_BattlePause.OnClickBtn_Exit));
+    }
+}

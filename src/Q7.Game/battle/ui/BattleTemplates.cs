@@ -1,0 +1,344 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The battle interface's templates, built in code with placeholder art: the display and its floating elements,
+/// the start banner, the pause popup, the result panels and the presentation windows. Each is registered under the
+/// name the windows and the display load it by; the interface bundle lists them.
+/// </summary>
+public static partial class BattleTemplates
+{
+    public static readonly Color Blue = new(0.2f, 0.45f, 0.95f);
+    public static readonly Color Red = new(0.9f, 0.25f, 0.2f);
+    public static readonly Color Dark = new(0.08f, 0.09f, 0.12f, 0.85f);
+    public static readonly Color Gold = new(0.95f, 0.78f, 0.3f);
+    public static readonly Color Green = new(0.3f, 0.85f, 0.35f);
+
+    /// <summary>The floating elements and slots the display loads by name.</summary>
+    public static IReadOnlyList<string> ElementTemplateNames { get; } =
+    [
+        UIPanel_BattleMain.TroopInfoAsset, UIPanel_BattleMain.DamagePoolAsset, UIPanel_BattleMain.StartSkillPoolAsset,
+        UIPanel_BattleMain.StartAuraPoolAsset,
+    ];
+
+    /// <summary>The battle windows whose templates are registered here.</summary>
+    public static IReadOnlyList<WindowType> WindowTypes { get; } =
+    [
+        WindowType.Panel_BattleMain, WindowType.Panel_TroopBattleStart, WindowType.Popup_BattlePause,
+    ];
+
+    /// <summary>Every name the interface bundle must list for the battle interface.</summary>
+    public static IReadOnlyList<string> BundleTemplateNames => [.. ElementTemplateNames, .. WindowTypes.Select(t => UIWindowTemplates.TemplateName(t)!)];
+
+    /// <summary>Registers every battle template with the host, once; a name already registered (a test's own) is kept.</summary>
+    public static void RegisterAll(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Element(host, UIPanel_BattleMain.TroopInfoAsset, BuildTroopBar);
+        Element(host, UIPanel_BattleMain.DamagePoolAsset, BuildDamageNumber);
+        Element(host, UIPanel_BattleMain.StartSkillPoolAsset, BuildSkillBanner);
+        Element(host, UIPanel_BattleMain.StartAuraPoolAsset, BuildAuraBanner);
+        Window<UIPanel_BattleMain>(host, WindowType.Panel_BattleMain, BuildBattleMain);
+        Window<UIPanel_TroopBattleStart>(host, WindowType.Panel_TroopBattleStart, BuildBattleStart);
+        Window<UIPopup_BattlePause>(host, WindowType.Popup_BattlePause, BuildPause);
+    }
+
+    private static void Element(EngineHost host, string name, Action<SceneObject> build)
+    {
+        if (host.Templates.Contains(name)) return;
+        host.Templates.Register(name, root =>
+        {
+            root.Name = name;
+            build(root);
+        });
+    }
+
+    private static void Window<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()
+    {
+        if (UIWindowTemplates.TemplateName(type) is { } name && host.Templates.Contains(name)) return;
+        UIWindowTemplates.Register(host, type, build);
+    }
+
+    // ---- small builders ----
+
+    private static RectTransform Rect(SceneObject parent, string name, Vector2 position, Vector2 size) => UIFactory.CreateRect(parent, name, position, size);
+
+    private static RectTransform Anchored(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = UIFactory.CreateRect(parent, name, Vector2.Zero, size);
+        rect.Set(anchor, anchor, new Vector2(0.5f), position, size);
+        return rect;
+    }
+
+    private static SceneObject Stretch(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<RectTransform>().Stretch();
+        return obj;
+    }
+
+    private static CanvasGroup Group(SceneObject parent, string name)
+    {
+        var obj = Stretch(parent, name);
+        return obj.AddComponent<CanvasGroup>();
+    }
+
+    private static Image Img(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, bool raycast = false)
+    {
+        var image = UIFactory.CreateImage(parent, name, position, size, color);
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    private static Image Bar(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, int origin = 0)
+    {
+        var image = Img(parent, name, position, size, color);
+        image.Type = Image.ImageType.Filled;
+        image.FillMethod = Image.FillMethodKind.Horizontal;
+        image.FillOrigin = origin;
+        return image;
+    }
+
+    /// <summary>A label whose text is set by code.</summary>
+    private static T Text<T>(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
+        where T : Label, new()
+    {
+        var rect = Rect(parent, name, position, size);
+        var label = rect.Owner.AddComponent<T>();
+        label.FontSize = fontSize;
+        label.Color = Color.White;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return label;
+    }
+
+    private static UITextQ7 Text(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Text<UITextQ7>(parent, name, position, size, fontSize, alignment);
+
+    /// <summary>A static text of a string-table key, looked up when the copy wakes.</summary>
+    private static UITextQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = Text(parent, name, position, size, fontSize, alignment);
+        label.STableKey = key;
+        label.BestFit = true;
+        label.MinSize = 10;
+        label.MaxSize = fontSize;
+        return label;
+    }
+
+    /// <summary>A button showing the text of <paramref name="key"/> that calls <paramref name="method"/> of <paramref name="target"/>.</summary>
+    private static UIButton Button(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method, int argument = 0)
+    {
+        var image = Img(parent, name, position, size, color, raycast: true);
+        var button = image.Owner.AddComponent<UIButton>();
+        button.TargetGraphic = image;
+        if (key.Length > 0)
+        {
+            var caption = KeyText(image.Owner, "Text", key, Vector2.Zero, size - new Vector2(8, 4), Math.Min(24, size.Y * 0.45f));
+            caption.RectTransform.Stretch();
+        }
+        UIClickBinding.Bind(button, target, method, argument);
+        return button;
+    }
+
+    /// <summary>A toggle with a caption by key; its changes reach <paramref name="onChanged"/> of the copy's window.</summary>
+    private static UIToggle Toggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color)
+    {
+        var back = Img(parent, name, position, size, Dark, raycast: true);
+        var toggle = back.Owner.AddComponent<UIToggle>();
+        toggle.TargetGraphic = back;
+        var check = Img(back.Owner, "Checkmark", Vector2.Zero, size - new Vector2(6, 6), color);
+        toggle.Graphic = check;
+        var caption = KeyText(back.Owner, "Label", key, Vector2.Zero, size - new Vector2(8, 4), Math.Min(22, size.Y * 0.45f));
+        caption.RectTransform.Stretch();
+        return toggle;
+    }
+
+    private static readonly HostLocal<Dictionary<string, Sprite>> s_sprites = new(() => []);
+
+    /// <summary>A flat placeholder sprite of one colour, made once per host.</summary>
+    public static Sprite Solid(EngineHost host, string name, Color color)
+    {
+        var cache = s_sprites.Value;
+        if (cache.TryGetValue(name, out var sprite)) return sprite;
+        var texture = new Texture(name, 4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) texture.SetPixel(x, y, color);
+        sprite = new Sprite(name, texture.GetHandle(host.Renderer), 4, 4, new Rect(0, 0, 4, 4));
+        cache[name] = sprite;
+        return sprite;
+    }
+
+    private static UIParticles Effect(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, float playTime)
+    {
+        var image = Img(parent, name, position, size, color);
+        var effect = image.Owner.AddComponent<UIParticles>();
+        effect._autoPlayTime = false;
+        effect._playTime = playTime;
+        image.Owner.SetActive(false);
+        return effect;
+    }
+
+    private static AnimationClip PopClip(string name, float rise, float peak, float seconds)
+    {
+        var clip = new AnimationClip(name) { WrapMode = WrapMode.ClampForever };
+        clip.SetCurve("Text", "position.y", AnimationCurve.EaseInOut(0, 0, seconds, rise));
+        clip.SetCurve("Text", "scale.x", AnimationCurve.Piecewise((0, peak), (0.15f, 1f), (seconds, 1f)));
+        clip.SetCurve("Text", "scale.y", AnimationCurve.Piecewise((0, peak), (0.15f, 1f), (seconds, 1f)));
+        return clip;
+    }
+
+    /// <summary>A floating element's root: anchored at its parent's centre (the follow step places it), catching no touches.</summary>
+    private static void FloatingRoot(SceneObject root, Vector2 size)
+    {
+        var rect = root.Transform as RectTransform ?? root.AddComponent<RectTransform>();
+        rect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
+    }
+
+    // ---- floating elements ----
+
+    private static void BuildDamageNumber(SceneObject root)
+    {
+        FloatingRoot(root, new Vector2(160, 40));
+        var number = root.AddComponent<DamageUI>();
+        number._adjustPos = new Vector3(0, 6, 0);
+        var text = Text<Label>(root, "Text", Vector2.Zero, new Vector2(160, 40), 28);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.Color = Color.White;
+        number.textDamage = text;
+        var animation = root.AddComponent<Q7.Engine.Animation>();
+        animation.PlayAutomatically = false;
+        foreach (var clip in DamageUI.ClipNames)
+        {
+            bool heal = clip.StartsWith("ANIM_Heal", StringComparison.Ordinal);
+            bool strong = clip.Contains("Critical", StringComparison.Ordinal) || clip.Contains("Skill", StringComparison.Ordinal);
+            animation.AddClip(PopClip(clip, heal ? 30 : 50, strong ? 1.8f : 1.3f, 0.8f), clip);
+        }
+        number.animation = animation;
+        root.SetActive(false);
+    }
+
+    private static void BuildAuraBanner(SceneObject root)
+    {
+        FloatingRoot(root, new Vector2(240, 36));
+        var banner = root.AddComponent<StartAuraUI>();
+        banner._adjustPos = new Vector3(0, 10, 0);
+        var back = Img(root, "Back", Vector2.Zero, new Vector2(240, 36), new Color(0.1f, 0.1f, 0.1f, 0.6f));
+        back.Owner.SetActive(true);
+        var text = Text(root, "Text", Vector2.Zero, new Vector2(230, 32), 20);
+        text.Color = Gold;
+        banner._textAuraName = text;
+        var animation = root.AddComponent<Q7.Engine.Animation>();
+        animation.PlayAutomatically = false;
+        animation.AddClip(PopClip(StartAuraUI.ClipName, 30, 1.2f, 1.5f), StartAuraUI.ClipName);
+        banner._animation = animation;
+        root.SetActive(false);
+    }
+
+    private static void BuildSkillBanner(SceneObject root)
+    {
+        FloatingRoot(root, new Vector2(240, 36));
+        var banner = root.AddComponent<StartSkillUI>();
+        var text = Text(root, "Text", Vector2.Zero, new Vector2(230, 32), 20);
+        banner._textSkillName = text;
+        var animation = root.AddComponent<Q7.Engine.Animation>();
+        animation.PlayAutomatically = false;
+        animation.AddClip(PopClip(StartSkillUI.ClipName, 30, 1.2f, 1.5f), StartSkillUI.ClipName);
+        banner._animation = animation;
+        root.SetActive(false);
+    }
+
+    private static void BuildTroopBar(SceneObject root)
+    {
+        var host = root.Host;
+        // Compact enough that the bars of a formation's neighbouring rows do not overlap: 120 x 36, the name plate above.
+        FloatingRoot(root, new Vector2(120, 36));
+        var bar = root.AddComponent<TroopInfoFloatingUIControl>();
+        bar._adjustPos = new Vector3(0, 9, 0);
+        bar._canvasGroup = root.AddComponent<CanvasGroup>();
+        var body = Stretch(root, "Body");
+        bar.shake = body.AddComponent<UIShake>();
+        bar.group = body.AddComponent<CanvasGroup>();
+        bar._teamSprite = [Solid(host, "bar_team_blue", Blue), Solid(host, "bar_team_red", Red)];
+        bar._teamSelectSprite = [Solid(host, "bar_select_blue", new Color(0.6f, 0.85f, 1f)), Solid(host, "bar_select_red", new Color(1f, 0.7f, 0.3f))];
+        bar._teamSkillChatSprite = [Solid(host, "bar_chat_blue", new Color(0.85f, 0.9f, 1f)), Solid(host, "bar_chat_red", new Color(1f, 0.88f, 0.85f))];
+        bar.imgSelect = Img(body, "Select", Vector2.Zero, new Vector2(126, 42), Color.White);
+        bar.imgSelect.Owner.SetActive(false);
+        var back = Img(body, "Back", Vector2.Zero, new Vector2(120, 36), Dark, raycast: true);
+        bar.btn = back.Owner.AddComponent<UIButton>();
+        bar.btn.Transition = Selectable.TransitionKind.None;
+        UIClickBinding.Bind(bar.btn, bar, nameof(TroopInfoFloatingUIControl.OnClickThis));
+        bar.imageTeamBG = Img(body, "TeamBG", new Vector2(-42, 0), new Vector2(34, 34), Color.White);
+        bar.imageFace = Img(body, "Face", new Vector2(-42, 0), new Vector2(28, 28), Color.White);
+        bar.imgDie = Img(body, "Die", new Vector2(-42, 0), new Vector2(22, 22), new Color(0.1f, 0.1f, 0.1f, 0.8f));
+        bar.imgDie.Enabled = false;
+        bar.imageGaugeBg = Img(body, "GaugeBg", new Vector2(16, -8), new Vector2(80, 10), new Color(0, 0, 0, 0.8f));
+        var gauge = Bar(body, "Gauge", new Vector2(16, -8), new Vector2(78, 8), Color.White);
+        var smooth = gauge.Owner.AddComponent<SmoothGaugeUIControl>();
+        smooth.imageGauge = gauge;
+        smooth.normalGaugeSprite = Solid(host, "gauge_hp_normal", Green);
+        smooth.lowHpGaugeSprite = Solid(host, "gauge_hp_low", Red);
+        gauge.Sprite = smooth.normalGaugeSprite;
+        bar.smoothGaugeUIControl = smooth;
+        var arms = new SceneObject?[5];
+        Color[] armColours = [new(0.75f, 0.75f, 0.8f), new(0.85f, 0.6f, 0.3f), new(0.4f, 0.8f, 0.4f), new(0.7f, 0.5f, 0.85f), new(0.6f, 0.45f, 0.3f)];
+        for (int i = 0; i < arms.Length; i++) arms[i] = Img(body, "Arm_" + i, new Vector2(-16, 8), new Vector2(14, 14), armColours[i]).Owner;
+        bar._ArmObj = arms;
+        bar._raidBossArmObj = Img(body, "Arm_Boss", new Vector2(-16, 8), new Vector2(14, 14), Red).Owner;
+        bar.imgLeader = Img(body, "Leader", new Vector2(-55, 13), new Vector2(10, 10), Gold);
+        var lockMark = Img(body, "SkillLock", new Vector2(46, 8), new Vector2(12, 12), new Color(0.6f, 0.2f, 0.9f));
+        bar._skillLockEffect = lockMark.Owner.AddComponent<UIParticles>();
+        bar._skillLockEffect._autoPlayTime = false;
+        bar._dieEffect = Effect(body, "DieEffect", new Vector2(-42, 0), new Vector2(44, 44), new Color(1f, 1f, 1f, 0.5f), 0.3f);
+        bar._tacticsUIGroup = Stretch(body, "Tactics");
+        Color[] matchup = [Green, new Color(0.85f, 0.85f, 0.85f), Red];
+        bar._tacticsAdavantageObj = Enumerable.Range(0, 3).Select(i => (SceneObject?)Img(bar._tacticsUIGroup, "Advantage_" + i, new Vector2(74, 0), new Vector2(22, 22), matchup[i]).Owner).ToArray();
+        bar._tacticsUIGroup.SetActive(false);
+        // The name plate and the bubbles hang above the card.
+        var plate = Img(root, "NamePlate", new Vector2(0, 27), new Vector2(120, 18), new Color(0, 0, 0, 0.6f));
+        bar._groupCharacterNameBG = plate.Owner.AddComponent<CanvasGroup>();
+        bar._txtCharacterName = Text<UITextMeshQ7>(plate.Owner, "Name", Vector2.Zero, new Vector2(116, 18), 14);
+        bar._txtCharacterName.BestFit = true;
+        bar._txtCharacterName.MinSize = 9;
+        bar._txtCharacterName.MaxSize = 14;
+        bar.imgBattleDialog = Img(root, "BattleDialog", new Vector2(0, 62), new Vector2(240, 64), new Color(0.95f, 0.95f, 0.95f, 0.95f));
+        bar.battleDialogTalkerText = Text(bar.imgBattleDialog.Owner, "Talker", new Vector2(0, 18), new Vector2(230, 22), 16);
+        bar.battleDialogTalkerText.Color = new Color(0.2f, 0.3f, 0.6f);
+        bar.battleDialogText = Text(bar.imgBattleDialog.Owner, "Text", new Vector2(0, -8), new Vector2(230, 34), 16);
+        bar.battleDialogText.Color = Color.Black;
+        bar.imgBattleDialog.Owner.SetActive(false);
+        bar.imgSkillDialog = Img(root, "SkillDialog", new Vector2(0, 62), new Vector2(200, 50), Color.White);
+        bar.skillDialogTalkerText = Text(bar.imgSkillDialog.Owner, "Talker", Vector2.Zero, new Vector2(190, 20), 14);
+        bar.skillDialogText = Text(bar.imgSkillDialog.Owner, "Text", new Vector2(0, -12), new Vector2(190, 20), 14);
+        bar.imgSkillDialog.Owner.SetActive(false);
+        bar.dialogGroup = Stretch(root, "DialogGroup");
+        bar.dialogGroup.SetActive(false);
+        var aura = new SceneObject("AuraState", root);
+        aura.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-74, 0), new Vector2(24, 72));
+        var column = aura.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 2;
+        var state = aura.AddComponent<UIControl_AuraState>();
+        state._layoutGroup = column;
+        state._auraIconArray = Enumerable.Range(0, 3).Select(i =>
+        {
+            var iconRoot = Rect(aura, "AuraIcon_" + i, Vector2.Zero, new Vector2(24, 22)).Owner;
+            var icon = iconRoot.AddComponent<UIControl_AuraIcon>();
+            icon._group = iconRoot.AddComponent<CanvasGroup>();
+            icon._auraIcon1 = Img(iconRoot, "Icon1", new Vector2(-6, 0), new Vector2(20, 20), Color.White);
+            icon._auraIcon2 = Img(iconRoot, "Icon2", new Vector2(6, 0), new Vector2(20, 20), Color.White);
+            icon._auraAtlas = CommonKitArt.Placeholder(host, "ATLAS_AuraIcon", AuraIconNames());
+            return (UIControl_AuraIcon?)icon;
+        }).ToArray();
+        bar._auraState = state;
+    }
+
+    private static IEnumerable<string> AuraIconNames()
+    {
+        if (TableManager.PatchOrNull<IntKeyTable<sSkillAuraTableData>>()?.Datas is not { } rows) return [];
+        return rows.Values.SelectMany(r => new[] { sSkillAuraTableData.GetIconName(r.AURA_ICON_1, r.AURA_TYPE), sSkillAuraTableData.GetIconName(r.AURA_ICON_2, r.AURA_TYPE) })
+            .Where(n => !string.IsNullOrEmpty(n)).Select(n => n!);
+    }
+}

@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// An interface element that hangs over a point of the battle field: after every other per-frame step it projects
+/// its target (plus <see cref="_adjustPos"/>) through the main camera into its parent rectangle and moves there
+/// (plus <see cref="_adjustUIPos"/>). No clamping and no hiding: a target off screen still gets its projected place.
+/// Without a rectangle, a camera or a live target the element keeps its last place.
+/// </summary>
+public class FloatingUI : UIControl
+{
+    public Transform? _target;
+    /// <summary>World offset added to the target's position before projection.</summary>
+    public Vector3 _adjustPos;
+    /// <summary>Canvas offset added after projection.</summary>
+    public Vector3 _adjustUIPos;
+
+    public Transform? Target => _target;
+
+    public virtual void SetTarget(Transform? target) => _target = target;
+
+    public virtual void SetAdjustUIPos(Vector3 offset) => _adjustUIPos = offset;
+
+    protected override void LateUpdate() => FollowTarget();
+
+    /// <summary>The camera the battle field is seen through: the engine's main camera, else the world's.</summary>
+    public static Camera? FieldCamera => Camera.Main ?? (WorldManager.curSpace?.CamWorldMain is { IsDestroyed: false, Enabled: true } world ? world : null);
+
+    /// <summary>The follow step; subclasses that extend the late step call it first.</summary>
+    protected void FollowTarget()
+    {
+        if (RectTransform is not { } rect || FieldCamera is not { } camera) return;
+        if (_target is null || _target.Owner.IsDestroyed) return;
+        var parent = rect.ParentRect;
+        if (parent is null) return;
+        var screen = camera.WorldToScreenPoint(_target.Position + _adjustPos);
+        // The parent's space: the element is anchored at the parent's pivot, so the local point is its anchored position.
+        if (!parent.ScreenPointToLocal(new Vector2(screen.X, screen.Y), out var local)) return;
+        var pivotOffset = new Vector2((rect.AnchorMin.X - parent.Pivot.X) * parent.Size.X, (rect.AnchorMin.Y - parent.Pivot.Y) * parent.Size.Y);
+        var position = local - pivotOffset + new Vector2(_adjustUIPos.X, _adjustUIPos.Y);
+        if (rect.AnchoredPosition != position) rect.AnchoredPosition = position;
+    }
+}
+
+/// <summary>
+/// One pooled combat number: a damage, shield or heal amount over the pawn that took it, played through one named
+/// clip chosen by the hit's kind and the pawn's side. It hides itself when the clip has run out in game time, which
+/// returns it to the display's pool.
+/// </summary>
+public class DamageUI : FloatingUI
+{
+    public Q7.Engine.Animation? animation;
+    public Label? textDamage;
+    public float _clipLength;
+    public float _startTime;
+
+    public const string HealAllyClip = "ANIM_Heal(Ally)";
+    public const string HealEnemyClip = "ANIM_Heal(Enemy)";
+
+    /// <summary>Clip names in the order the element's asset holds them.</summary>
+    public static readonly string[] ClipNames =
+    [
+        "ANIM_Hit", "ANIM_Attack", "ANIM_Hit(Critical)", "ANIM_Attack(Critical)", "ANIM_Hit(Skill)", "ANIM_Attack(Skill)",
+        "ANIM_Hit(Skill_Critical)", "ANIM_Attack(Skill_Critical)", HealAllyClip, HealEnemyClip,
+    ];
+
+    /// <summary>The clip of a hit of <paramref name="type"/> on a pawn of <paramref name="team"/>.</summary>
+    public static string DamageClip(DamageType type, TeamTag team)
+    {
+        bool blue = team == TeamTag.BlueTeam;
+        return type switch
+        {
+            DamageType.COMMON_CRITICAL => blue ? "ANIM_Hit(Critical)" : "ANIM_Attack(Critical)",
+            DamageType.SKILL => blue ? "ANIM_Hit(Skill)" : "ANIM_Attack(Skill)",
+            DamageType.SKILL_CRITICAL => blue ? "ANIM_Hit(Skill_Critical)" : "ANIM_Attack(Skill_Critical)",
+            _ => blue ? "ANIM_Hit" : "ANIM_Attack",
+        };
+    }
+
+    /// <summary>The number as shown: plain digits, quoted when a shield took it.</summary>
+    public static string DamageText(long amount, bool shielded)
+    {
+        var digits = amount.ToString(CultureInfo.InvariantCulture);
+        return shielded ? "\"" + digits + "\"" : digits;
+    }
+
+    /// <summary>The clip started last, for tests and the layout.</summary>
+    public string? PlayingClip { get; private set; }
+
+    public virtual void SetDamageInfo(long amount, DamageType type, TeamTag team, bool shielded)
+    {
+        if (amount == 0) return;
+        Arm(DamageText(amount, shielded));
+        PlayClip(DamageClip(type, team));
+    }
+
+    public virtual void SetHealInfo(long amount, TeamTag team)
+    {
+        if (amount == 0) return;
+        Arm(DamageText(amount, false));
+        PlayClip(team == TeamTag.BlueTeam ? HealAllyClip : HealEnemyClip);
+    }
+
+    private void Arm(string text)
+    {
+        Owner.SetActive(true);
+        if (textDamage is null) return;
+        textDamage.Text = text;
+        textDamage.Color = textDamage.Color with { A = 1f };
+        textDamage.Transform.LocalPosition = Vector3.Zero;
+        textDamage.Transform.LocalScale = Vector3.One;
+    }
+
+    private void PlayClip(string name)
+    {
+        PlayingClip = name;
+        _clipLength = 0f;
+        if (animation is not null)
+        {
+            animation.Stop();
+            if (animation[name] is { } state)
+            {
+                animation.Play(name);
+                _clipLength = state.Length;
+            }
+        }
+        _startTime = (float)Time.Elapsed;
+    }
+
+    protected override void Update()
+    {
+        if ((float)Time.Elapsed - _startTime > _clipLength) Owner.SetActive(false);
+    }
+}
+
+/// <summary>A pooled banner naming an aura that has just started; it hides itself when its clip has run out in game time.</summary>
+public class StartAuraUI : FloatingUI
+{
+    public const string ClipName = "ANIM_TroopBattleStartAura";
+
+    public Q7.Engine.Animation? _animation;
+    public Label? _textAuraName;
+    public float _clipLength;
+    public float _startTime;
+
+    public void SetAuraInfo(string auraName)
+    {
+        Owner.SetActive(true);
+        if (_textAuraName is not null)
+        {
+            _textAuraName.Color = _textAuraName.Color with { A = 1f };
+            _textAuraName.Transform.LocalPosition = Vector3.Zero;
+            _textAuraName.Transform.LocalScale = Vector3.One;
+            _textAuraName.Text = auraName;
+        }
+        _clipLength = 0f;
+        if (_animation?[ClipName] is { } state)
+        {
+            _animation.Stop();
+            _animation.Play(ClipName);
+            _clipLength = state.Length;
+        }
+        _startTime = (float)Time.Elapsed;
+    }
+
+    protected override void Update()
+    {
+        if ((float)Time.Elapsed - _startTime > _clipLength) Owner.SetActive(false);
+    }
+}
+
+/// <summary>A pooled skill-start banner; the display fills its pool but shows none over the troops.</summary>
+public class StartSkillUI : FloatingUI
+{
+    public const string ClipName = "ANIM_TroopBattleStartSkill";
+
+    public Q7.Engine.Animation? _animation;
+    public Label? _textSkillName;
+    public float _clipLength;
+    public float _startTime;
+
+    public void SetSkillInfo(string skillName)
+    {
+        Owner.SetActive(true);
+        if (_textSkillName is not null) _textSkillName.Text = skillName;
+        _clipLength = 0f;
+        if (_animation?[ClipName] is { } state)
+        {
+            _animation.Stop();
+            _animation.Play(ClipName);
+            _clipLength = state.Length;
+        }
+        _startTime = (float)Time.Elapsed;
+    }
+
+    protected override void Update()
+    {
+        if ((float)Time.Elapsed - _startTime > _clipLength) Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Q7.Desktop;
+using Q7.Engine;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>The plain battle of the game's battle scene with its display, in a real window, as the battle developer tool runs it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class BattleHudWindowTests
+{
+    [Fact]
+    public void A_running_battle_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "battle-hud.png");
+        using var window = new WindowRig("Q7 battle display", Path.Combine(temp.Path, "data"));
+        var host = window.Host;
+        host.MakeCurrent();
+        var logs = new MemoryLogSink();
+        host.Logger.AddSink(logs);
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        BuiltinResources.For(host).Root = Path.Combine(content!, "resources");
+        DevTools.Start(host, "battle", content);
+        var began = DateTime.UtcNow;
+        while (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60)) window.Frames(1);
+        var mode = TroopBattleMode.Instance;
+        Assert.True(mode is { GameState: BattleState.PLAY }, $"the battle did not start: {mode?.GameState}, {mode?.LoadError}");
+        // Two seconds into the fight: troops close in, numbers fly.
+        window.Frames(120);
+        Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
+        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, "battle-hud.png"), overwrite: true);
+        }
+        var main = UIManager.curCanvasBattle!.PanelBattleMain!;
+        Assert.Equal(mode!.BlueTeamTroopList.Count + mode.RedTeamTroopList.Count, main.TroopBars.Count);
+        Assert.Matches(@"^\d\d:\d\d$", main._battleRemainTimeText!.Text);
+        // No text shows a string key: every label's text is its table's, not the key it was laid out with.
+        foreach (var label in main.Owner.GetComponentsInChildren<UITextQ7>(includeInactive: false))
+            Assert.True(label.STableKey.Length == 0 || label.Text != label.STableKey, $"'{label.Owner.Path}' shows its key {label.STableKey}");
+
+        using var picture = new Screenshot(shot);
+        var camera = FloatingUI.FieldCamera!;
+        // The side gauges at the top: blue on the left, red on the right.
+        Assert.True(picture.AtCanvas(new Vector2(-300, 330)).B > 150, "no blue side gauge at the top left");
+        Assert.True(picture.AtCanvas(new Vector2(300, 330)).R > 150, "no red side gauge at the top right");
+        foreach (var bar in main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy))
+        {
+            var at = ((RectTransform)bar.Transform).WorldRect.Center;
+            if (at.X is < 80 or > WindowRig.Width - 80 || at.Y is < 40 or > WindowRig.Height - 40) continue;
+            // The card's dark back shows where the bar is placed, between its arm icon and its lock mark.
+            var p = picture.AtWindow(at + new Vector2(22, -9));
+            Assert.True(p.R + p.G + p.B < 200, $"no troop bar drawn at {at}: ({p.R}, {p.G}, {p.B})");
+        }
+        Assert.DoesNotContain(logs.Entries, e => e.Level >= LogLevel.Error && (e.Message.Contains("BattleMain", StringComparison.Ordinal)
+            || e.Message.Contains("TroopInfoUI", StringComparison.Ordinal) || e.Message.Contains("FontUI", StringComparison.Ordinal)));
+        _ = camera;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Tests.Battle;
+
+/// <summary>The battle display over the plain battle of the game's battle scene, as the battle developer tool runs it, headless.</summary>
+public sealed class BattleHudTests
+{
+    /// <summary>The battle tool on a headless host: the content's tables and art, the battle scene, the plain battle and its display.</summary>
+    internal sealed class HudBattle : IDisposable
+    {
+        public readonly HeadlessHost Headless = new();
+
+        public HudBattle()
+        {
+            Host.MakeCurrent();
+            DevTools.Start(Host, "battle", Tables.Content.Folder);
+            Headless.WaitFor(() => Mode is { } m && m.GameState != BattleState.NONE && Main is not null, "the plain battle's start",
+                TimeSpan.FromSeconds(60), describe: () => $"mode {Mode?.GameState}, load error {Mode?.LoadError}, display {Main is not null}");
+        }
+
+        public EngineHost Host => Headless.Host;
+        public TroopBattleMode? Mode => TroopBattleMode.Instance;
+        public UICanvas_Battle? Canvas => UIManager.curCanvasBattle;
+        public UIPanel_BattleMain? Main => Canvas?.PanelBattleMain;
+
+        /// <summary>Errors, less the built-in client strings this host has no resources for and the windows other parts of the game build.</summary>
+        public IEnumerable<string> Errors => Headless.Logs.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message)
+            .Where(m => !m.Contains("ClientString_Table", StringComparison.Ordinal))
+            .Where(m => !(m.StartsWith(UICanvas.CreateFailedMessage, StringComparison.Ordinal)
+                && !BattleTemplates.BundleTemplateNames.Contains(m[UICanvas.CreateFailedMessage.Length..])));
+
+        public void Dispose() => Headless.Dispose();
+    }
+
+    [Fact]
+    public void Every_troop_gets_a_bar_that_follows_it_and_the_player_troops_get_skill_buttons_in_formation_order()
+    {
+        using var battle = new HudBattle();
+        var mode = battle.Mode!;
+        var main = battle.Main!;
+        Assert.Equal(mode.BlueTeamTroopList.Count + mode.RedTeamTroopList.Count, main.TroopBars.Count);
+        Assert.Equal(mode.BlueTeamTroopList.Select(t => t.ID).Order(), main.SkillSlots.Keys.Order());
+        battle.Headless.StepSeconds(2);
+        var camera = FloatingUI.FieldCamera!;
+        foreach (var troop in mode.BlueTeamTroopList.Concat(mode.RedTeamTroopList))
+        {
+            var bar = main.TroopBars[troop.ID];
+            Assert.True(bar.Owner.ActiveInHierarchy, $"the bar of {troop.BattleId} is hidden");
+            var screen = camera.WorldToScreenPoint(troop.Transform.Position + bar._adjustPos);
+            var rect = (RectTransform)bar.Transform;
+            var centre = rect.WorldRect.Center;
+            Assert.True(Vector2.Distance(centre, new Vector2(screen.X, screen.Y)) < 2f, $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}");
+        }
+        Assert.Empty(battle.Errors);
+    }
+
+    [Theory]
+    [InlineData(125, "02:05")]
+    [InlineData(59, "00:59")]
+    [InlineData(6061, "99:01")]
+    [InlineData(0, "00:00")]
+    public void The_clock_shows_two_digit_minutes_capped_at_99_and_two_digit_seconds(int secondsLeft, string text) =>
+        Assert.Equal(text, UIPanel_BattleMain.ClockText(secondsLeft));
+
+    [Theory]
+    [InlineData(DamageType.COMMON, TeamTag.BlueTeam, "ANIM_Hit")]
+    [InlineData(DamageType.SHARE, TeamTag.RedTeam, "ANIM_Attack")]
+    [InlineData(DamageType.COMMON_CRITICAL, TeamTag.RedTeam, "ANIM_Attack(Critical)")]
+    [InlineData(DamageType.SKILL_CRITICAL, TeamTag.BlueTeam, "ANIM_Hit(Skill_Critical)")]
+    [InlineData(DamageType.SKILL_CRITICAL, TeamTag.RedTeam, "ANIM_Attack(Skill_Critical)")]
+    public void A_number_plays_the_clip_of_its_hit_kind_and_side(DamageType type, TeamTag team, string clip) =>
+        Assert.Equal(clip, DamageUI.DamageClip(type, team));
+
+    [Fact]
+    public void Numbers_come_from_a_pool_of_thirty_and_the_thirty_first_is_dropped_until_one_runs_out()
+    {
+        using var battle = new HudBattle();
+        var main = battle.Main!;
+        var target = battle.Mode!.RedTeamTroopList[0].Transform;
+        Assert.Equal(30, main.DamagePool.Count);
+        Assert.All(main.DamagePool, n => Assert.False(n.Owner.ActiveSelf));
+        main.ShowDamageUI(0, target, DamageType.COMMON, TeamTag.RedTeam);
+        Assert.DoesNotContain(main.DamagePool, n => n.Owner.ActiveSelf);
+        for (int i = 0; i < 31; i++) main.ShowShieldUI(1234, target, DamageType.SKILL, TeamTag.RedTeam);
+        Assert.Equal(30, main.DamagePool.Count(n => n.Owner.ActiveSelf));
+        Assert.True(battle.Headless.Logs.Contains(UIPanel_BattleMain.DamagePoolFull));
+        Assert.Equal("\"1234\"", main.DamagePool[0].textDamage!.Text);
+        Assert.Equal("ANIM_Attack(Skill)", main.DamagePool[0].PlayingClip);
+        // Each number hides itself when its clip has run out in game time, which frees it.
+        battle.Headless.StepSeconds(main.DamagePool[0]._clipLength + 0.1);
+        Assert.DoesNotContain(main.DamagePool, n => n.Owner.ActiveSelf);
+        main.ShowHealUI(50, target, TeamTag.BlueTeam);
+        Assert.Equal(DamageUI.HealAllyClip, main.DamagePool.Single(n => n.Owner.ActiveSelf).PlayingClip);
+    }
+
+    [Fact]
+    public void Pause_opens_the_popup_on_the_next_frame_stops_game_time_and_resume_starts_it_again()
+    {
+        using var battle = new HudBattle();
+        var main = battle.Main!;
+        var canvas = battle.Canvas!;
+        main.OnClickBtn_Pause();
+        main.OnClickBtn_Pause();
+        battle.Headless.WaitFor(() => canvas.CurWindowType == WindowType.Popup_BattlePause, "the pause popup");
+        Assert.False(TimeManager.inst.Play);
+        var popup = canvas.ContainsWindow<UIPopup_BattlePause>(WindowType.Popup_BattlePause)!;
+        Assert.Equal(GameUtil.LocalStringText(UIPopup_BattlePause.GuideKey, ""), popup._tmDesc!.Text);
+        Assert.NotEmpty(popup._tmDesc.Text);
+        popup.OnClickBtn_Resume();
+        popup.OnClickBtn_Resume();
+        battle.Headless.WaitFor(() => canvas.CurWindowType == WindowType.Panel_BattleMain && TimeManager.inst.Play, "the battle to resume");
+        Assert.False(main.IsPauseRequested);
+        // Auto from the toggle reaches the battle and every skill button.
+        main._gameAutoTogle!.IsOn = true;
+        Assert.True(battle.Mode!.IsAuto);
+        Assert.All(main.SkillSlots.Values, s => Assert.True(s._specialSkillButton!.IsAuto));
+        Assert.Empty(battle.Errors);
+    }
+}
