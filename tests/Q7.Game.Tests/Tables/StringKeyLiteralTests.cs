@@ -115,6 +115,7 @@ public sealed class StringKeyCheck
         var client = Keys(Path.Combine(contentFolder, "resources", "Tables", "ClientString_Table.json"), "STRINGKEY");
         var values = Keys(Path.Combine(contentFolder, "tables", "System_Value.json"), "NAME");
         var sounds = Keys(Path.Combine(contentFolder, "tables", "Sound_Table.json"), "SOUND_KEY");
+        var resources = Keys(Path.Combine(contentFolder, "tables", "Localize_Resource_Table.json"), "STRINGKEY");
         var check = new StringKeyCheck();
 
         foreach (var file in Directory.EnumerateFiles(sourceFolder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -139,7 +140,7 @@ public sealed class StringKeyCheck
                     continue;
                 }
                 if (ValueRead.IsMatch(before) || strings.Contains(literal.Value) || client.Contains(literal.Value)
-                    || values.Contains(literal.Value) || sounds.Contains(literal.Value) || OtherNames.Contains(literal.Value)) continue;
+                    || values.Contains(literal.Value) || sounds.Contains(literal.Value) || resources.Contains(literal.Value) || OtherNames.Contains(literal.Value)) continue;
                 check.Problems.Add(at + " is in no string table");
             }
 

@@ -337,7 +337,7 @@ public abstract class UICanvas : Component
             window.Init(args);
             Trace("WindwsShow ::::: name: " + window.Owner.Name);
             window.WindwsShow();
-            if (!window.IsShow)
+            if (!window.IsShow || window.IsClosing)
             {
                 Trace("Show ::::: name: " + window.Owner.Name);
                 window.Show();
@@ -453,7 +453,8 @@ public abstract class UICanvas : Component
             if (now is not null)
             {
                 now.WindwsShow();
-                if (!now.IsShow) now.Show();
+                // A window still in its close animation (hidden a moment ago) is shown again, which cancels the close.
+                if (!now.IsShow || now.IsClosing) now.Show();
                 if (now.IsLayerType_Panel) _curShowPanelType = _curWindowType;
                 else if (now.IsLayerType_Popup) _curShowPopupType = _curWindowType;
             }
@@ -480,7 +481,7 @@ public abstract class UICanvas : Component
             if (type == _prevWindowsType || !_dicWindow.TryGetValue(type, out var w)) continue;
             if (w.IsLayerType_Panel)
             {
-                if (!w.IsShow)
+                if (!w.IsShow || w.IsClosing)
                 {
                     w.WindwsShow();
                     w.Show();

@@ -61,8 +61,10 @@ public abstract class UIWindow : UIControl
 
     public bool IsAnimationPlaying => _isAniPlaying;
 
-    // A window whose close animation is still running counts as hidden: showing it again must cancel the close.
-    public override bool IsShow => _canvas is { Enabled: true } && _pendingHide is null;
+    public override bool IsShow => _canvas is { Enabled: true };
+
+    /// <summary>Its close animation is running: still on screen, hidden once it ends unless shown again first.</summary>
+    public bool IsClosing => _pendingHide is not null;
 
     public override bool IsHide => _canvas is { Enabled: false };
 
