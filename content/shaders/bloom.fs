@@ -7,6 +7,8 @@ uniform sampler2D texture0;
 uniform vec2 texelSize;
 uniform float threshold;
 uniform float intensity;
+uniform float blurSize;
+uniform int blurIterations;
 
 out vec4 finalColor;
 
@@ -15,12 +17,16 @@ void main()
     vec4 base = texture(texture0, fragTexCoord);
     vec3 glow = vec3(0.0);
     float total = 0.0;
-    for (int x = -3; x <= 3; x++)
+    // Each iteration spreads the kernel one step further; the samples lie blurSize pixels apart.
+    int radius = 3 * clamp(blurIterations, 1, 4);
+    float stride = float(clamp(blurIterations, 1, 4));
+    float spread = 6.0 * stride * stride;
+    for (int x = -radius; x <= radius; x += clamp(blurIterations, 1, 4))
     {
-        for (int y = -3; y <= 3; y++)
+        for (int y = -radius; y <= radius; y += clamp(blurIterations, 1, 4))
         {
-            float w = exp(-float(x * x + y * y) / 6.0);
-            vec3 c = texture(texture0, fragTexCoord + vec2(x, y) * texelSize * 2.5).rgb;
+            float w = exp(-float(x * x + y * y) / spread);
+            vec3 c = texture(texture0, fragTexCoord + vec2(x, y) * texelSize * blurSize).rgb;
             glow += max(c - vec3(threshold), vec3(0.0)) * w;
             total += w;
         }

@@ -235,6 +235,8 @@ internal sealed unsafe class RaylibGraphics3D
             if (program.TexelSize >= 0) Raylib.SetShaderValue(s, program.TexelSize, texel, ShaderUniformDataType.Vec2);
             if (program.Threshold >= 0) Raylib.SetShaderValue(s, program.Threshold, effects.BloomThreshold, ShaderUniformDataType.Float);
             if (program.Intensity >= 0) Raylib.SetShaderValue(s, program.Intensity, effects.BloomIntensity, ShaderUniformDataType.Float);
+            if (program.BlurSize >= 0) Raylib.SetShaderValue(s, program.BlurSize, effects.BloomBlurSize, ShaderUniformDataType.Float);
+            if (program.BlurIterations >= 0) Raylib.SetShaderValue(s, program.BlurIterations, effects.BloomBlurIterations, ShaderUniformDataType.Int);
             if (program.SharpArea >= 0) Raylib.SetShaderValue(s, program.SharpArea, effects.TiltShiftArea, ShaderUniformDataType.Float);
             if (program.MaxBlur >= 0) Raylib.SetShaderValue(s, program.MaxBlur, effects.TiltShiftBlur, ShaderUniformDataType.Float);
             Raylib.BeginShaderMode(s);

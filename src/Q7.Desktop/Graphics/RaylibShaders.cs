@@ -25,6 +25,8 @@ internal sealed class ShaderProgram
         TexelSize = Raylib.GetShaderLocation(shader, "texelSize");
         Threshold = Raylib.GetShaderLocation(shader, "threshold");
         Intensity = Raylib.GetShaderLocation(shader, "intensity");
+        BlurSize = Raylib.GetShaderLocation(shader, "blurSize");
+        BlurIterations = Raylib.GetShaderLocation(shader, "blurIterations");
         SharpArea = Raylib.GetShaderLocation(shader, "sharpArea");
         MaxBlur = Raylib.GetShaderLocation(shader, "maxBlur");
     }
@@ -32,7 +34,7 @@ internal sealed class ShaderProgram
     public Shader Shader { get; }
     public uint Id => Shader.Id;
     public int Model, Normal, ViewProjection, Tiling, Diffuse, Lit, Ambient, LightCount, LightDir, LightColor, Dissolve, CrowdAnimate, Texture;
-    public int TexelSize, Threshold, Intensity, SharpArea, MaxBlur;
+    public int TexelSize, Threshold, Intensity, BlurSize, BlurIterations, SharpArea, MaxBlur;
     /// <summary>The view whose lights were last set on this program.</summary>
     public int LightsForView = -1;
 }

@@ -19,6 +19,8 @@ public readonly record struct PostEffectSettings
     public bool Bloom { get; init; }
     public float BloomThreshold { get; init; }
     public float BloomIntensity { get; init; }
+    public float BloomBlurSize { get; init; }
+    public int BloomBlurIterations { get; init; }
     public bool TiltShift { get; init; }
     /// <summary>Height of the sharp band, as a fraction of the view.</summary>
     public float TiltShiftArea { get; init; }

@@ -5,8 +5,27 @@ namespace Q7.Engine;
 /// <summary>Glow around bright parts of its camera's picture while enabled.</summary>
 public sealed class BloomEffect : Component
 {
+    private float _blurSize = 2.5f;
+    private int _blurIterations = 1;
+
     public float Threshold { get; set; } = 0.75f;
     public float Intensity { get; set; } = 0.8f;
+
+    /// <summary>Spacing of the glow's samples in pixels (0 to 10).</summary>
+    public float BlurSize
+    {
+        get => _blurSize;
+        set => _blurSize = float.IsFinite(value) ? Math.Clamp(value, 0f, 10f) : 0f;
+    }
+
+    /// <summary>How far the glow spreads: each iteration one kernel further out (1 to 4).</summary>
+    public int BlurIterations
+    {
+        get => _blurIterations;
+        set => _blurIterations = Math.Clamp(value, 1, MaxBlurIterations);
+    }
+
+    public const int MaxBlurIterations = 4;
 }
 
 /// <summary>Blurs the top and bottom of its camera's picture while enabled, keeping a sharp band in the middle.</summary>
@@ -59,6 +78,8 @@ internal static class PostEffects
             Bloom = bloom is { Enabled: true },
             BloomThreshold = bloom?.Threshold ?? 0,
             BloomIntensity = bloom?.Intensity ?? 0,
+            BloomBlurSize = bloom?.BlurSize ?? 0,
+            BloomBlurIterations = bloom?.BlurIterations ?? 1,
             TiltShift = tilt is { Enabled: true },
             TiltShiftArea = tilt?.SharpArea ?? 0,
             TiltShiftBlur = tilt?.MaxBlur ?? 0,
