@@ -149,7 +149,7 @@ internal static class DesktopApp
             if (contentRoot is null) host.Logger.Write(LogLevel.Warning, "Desktop", "No content folder was found beside the program or in the repository.");
             host.Logger.Write(LogLevel.Info, "Desktop", $"Server {serverUrl}{(server is null ? "" : " (embedded)")}; font {render.Fonts.DefaultPath ?? "Raylib built-in"}; audio {(audio.IsAvailable ? "on" : "off")}.");
 
-            if (options.Tool is { } toolName) DevTools.Start(host, toolName, contentRoot);
+            if (options.Tool is { } toolName) DevTools.Start(host, toolName, contentRoot, server?.BaseUrl);
             else GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
             for (int frame = 0; options.Frames is not { } max || frame < max; frame++)
             {

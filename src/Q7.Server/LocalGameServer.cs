@@ -117,6 +117,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                 : next(http));
             app.MapGet("/health", () => Results.Text("ok"));
             PatchContent.Build(options).Map(app);
+            ViewerContent.Build(options).Map(app);
             app.MapPost("/{**path}", async (HttpContext http, string path, CancellationToken cancel) =>
             {
                 var route = "/" + path;

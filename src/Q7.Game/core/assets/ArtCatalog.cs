@@ -95,7 +95,12 @@ public sealed class ArtCatalog
             case ArtShape.Figure:
             {
                 var figure = Figure(e.Figure!, e.Where);
-                build = root => figure.Build(root);
+                bool hero = e.Name.StartsWith("CH_", StringComparison.Ordinal) && !e.Name.EndsWith("_L", StringComparison.Ordinal);
+                build = root =>
+                {
+                    var model = figure.Build(root);
+                    if (hero) AddLobbyTestAnimator(root, model.Name);
+                };
                 break;
             }
             case ArtShape.Weapon:
@@ -225,6 +230,29 @@ public sealed class ArtCatalog
             BoolValue = speaker,
         },
     };
+
+    public const string LobbyTestControllerName = "LobbyTestController";
+    public const string IdleClipName = "Idle_01_01";
+    public const string MannerClipName = "Manner_01_01";
+
+    // The hero models stand in an idle loop and know one manner gesture (the right arm raised and waved), the
+    // two states the character viewer lists.
+    private static void AddLobbyTestAnimator(SceneObject root, string figure)
+    {
+        var hips = figure + "/Body/Hips";
+        var idle = new AnimationClip(IdleClipName) { WrapMode = WrapMode.Loop, Length = 2f };
+        idle.SetCurve(hips, "position.y", AnimationCurve.Piecewise((0, PlaceholderArt.HipHeight), (1f, PlaceholderArt.HipHeight - 0.015f), (2f, PlaceholderArt.HipHeight)));
+        idle.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -4), (1f, -7), (2f, -4)));
+        idle.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (1f, 7), (2f, 4)));
+        var manner = new AnimationClip(MannerClipName) { WrapMode = WrapMode.Loop, Length = 2.4f };
+        manner.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (0.5f, 150), (0.9f, 125), (1.3f, 150), (1.7f, 125), (2.4f, 4)));
+        manner.SetCurve(hips + "/Head", "rotation.y", AnimationCurve.Piecewise((0, 0), (0.6f, 12), (1.8f, 12), (2.4f, 0)));
+        var controller = new AnimatorController(LobbyTestControllerName);
+        controller.AddState(IdleClipName, idle);
+        controller.AddState(MannerClipName, manner);
+        controller.DefaultState = IdleClipName;
+        root.AddComponent<Animator>().Controller = controller;
+    }
 
     // A prologue phase: its cutscene with the timeline, the actor root that creates the figures and the camera, and a floor.
     private static void BuildPrologueStage(SceneObject root, cCutsceneTrackInfo track, cCutsceneActorInfo actors)

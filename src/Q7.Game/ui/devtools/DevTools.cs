@@ -19,6 +19,7 @@ public static class DevTools
     {
         ["battle"] = "the plain troop battle of the battle scene, three troops a side, with the battle display",
         ["characters"] = "character index viewer with the graphics settings overlay",
+        ["charviewer"] = "character viewer: any hero model from the viewer bundle, posed, turned, zoomed and lit; Escape quits",
         ["dominion"] = "home-city tool: the decoration and start objects of a home city",
         ["environment"] = "environment viewer: battle-field scenes and weather from the development resource server",
         ["gvgmap"] = "guild-war map editor: the wheel zooms, F12 writes the bases' positions to the log",
@@ -27,8 +28,11 @@ public static class DevTools
 
     public static bool IsKnown(string? name) => name is not null && Tools.ContainsKey(name);
 
-    /// <summary>Starts <paramref name="tool"/> on <paramref name="host"/>; <paramref name="contentRoot"/> is the content folder to install from.</summary>
-    public static void Start(EngineHost host, string tool, string? contentRoot)
+    /// <summary>
+    /// Starts <paramref name="tool"/> on <paramref name="host"/>; <paramref name="contentRoot"/> is the content folder to
+    /// install from. The viewers read the viewer resource server of the settings, else <paramref name="localServer"/>.
+    /// </summary>
+    public static void Start(EngineHost host, string tool, string? contentRoot, Uri? localServer = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (!IsKnown(tool)) throw new ArgumentException($"there is no developer tool named '{tool}'", nameof(tool));
@@ -42,6 +46,7 @@ public static class DevTools
         Install(host, contentRoot, tool == "battle" ? BattleTemplates.BundleTemplateNames : []);
         AssetBundleManager.BundleFolder = host.Paths.Bundle;
         host.Scenes.Register(ScenePrefix + "characters", _ => BuildCharacters(host));
+        host.Scenes.Register(ScenePrefix + "charviewer", _ => CharViewerScene.Build(ViewerServer(localServer)));
         host.Scenes.Register(ScenePrefix + "dominion", _ => BuildDominion());
         host.Scenes.Register(ScenePrefix + "environment", _ => EnvironmentViewer.Build(GameSettings.Current.GetString(EnvironmentViewer.SettingName) ?? ViewerUrlDefault));
         host.Scenes.Register(ScenePrefix + "gvgmap", _ => BuildGvGMap());
@@ -50,6 +55,10 @@ public static class DevTools
         launcher.MakePersistent();
         launcher.AddComponent<Launcher>().Tool = tool;
     }
+
+    /// <summary>The viewer resource server: the setting when there is one, else the embedded server, else the default.</summary>
+    public static string ViewerServer(Uri? localServer) =>
+        GameSettings.Current.GetString(EnvironmentViewer.SettingName) ?? localServer?.ToString().TrimEnd('/') ?? ViewerUrlDefault;
 
     /// <summary>The game's start-up (whose main-resource load starts the bundle manager) and the tool's scene.</summary>
     private sealed class Launcher : Component
