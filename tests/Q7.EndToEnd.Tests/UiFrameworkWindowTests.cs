@@ -111,7 +111,7 @@ public sealed class UiFrameworkWindowTests
         using var temp = new TempFolder();
         var result = DesktopProcess.Run(["--tool", "nothing"], temp.Path);
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("--tool needs one of battle, characters, dominion, environment", result.StdErr);
+        Assert.Contains("--tool needs one of battle, characters, charviewer, dominion, environment", result.StdErr);
     }
 
     private static void Settle(EngineHost host, UICanvas canvas)
