@@ -20,7 +20,7 @@ internal static class CommandLine
           --server URL       use the game server at URL (http or https) instead of the embedded one
           --frames N         quit after N frames
           --screenshot FILE  write a PNG of the last frame to FILE before quitting
-          --tool NAME        run a developer tool instead of the game: characters, charviewer, dominion, environment,
+          --tool NAME        run a developer tool instead of the game: battle, characters, charviewer, dominion, environment,
                              gvgmap, reuselist
           --help             show this help
         """;
