@@ -72,6 +72,8 @@ public static class BattleMapScenes
         var root = new SceneObject(mapName);
 
         var cameraObject = new SceneObject(WorldSpace.CameraName, root);
+        // The battle's main camera: touches on the field and the skill aim cast their ground rays from it.
+        cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0f, 150f, -140f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 6f));
         var camera = cameraObject.AddComponent<Camera>();

@@ -1,11 +1,99 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
 namespace Q7;
 
-// The mode's side of the skill system: its creation is in the load chain; here the casts the troops ask for at the
-// start of play and from their AI, and the skill lock that follows a troop's lock auras.
+// The mode's side of the skill system: its creation is in the load chain; here the player's touches and skill
+// buttons, the casts the troops ask for at the start of play and from their AI, and the skill lock that follows a
+// troop's lock auras.
 public partial class TroopBattleMode
 {
+    /// <summary>Refusal toasts of a skill button; a refusal not listed shows nothing.</summary>
+    public static string? SkillRefusalToast(SkillUseResult result) => result switch
+    {
+        SkillUseResult.FAIL_SKILLGAUGE => "INGAME_BATTLE_CANT_USE_SKILL_CAUSE_COST",
+        SkillUseResult.FAIL_GLOBALCOOLTIME or SkillUseResult.FAIL_SKILLCOOLTIME => "INGAME_BATTLE_CANT_USE_SKILL_CAUSE_COOLTIME",
+        SkillUseResult.FAIL_NOTUSABLESKILL => "INGAME_BATTLE_CANT_USE_SKILL",
+        _ => null,
+    };
+
     /// <summary>The battle's skill system, made by the load chain before the troops; none before that (and in tests that build none).</summary>
     public SkillSystem? SkillSystem { get; private set; }
+
+    private bool _isDragging;
+
+    /// <summary>
+    /// Where a ray from the main camera through the pointer (held inside the screen) meets the layer "Ground"; the
+    /// zero point without a hit. The platform's pointer is read, not a touch's position, as the aim follows it.
+    /// </summary>
+    public static (bool hit, Vector3 point) PointerGroundPoint()
+    {
+        if (Camera.Main is not { } camera) return (false, Vector3.Zero);
+        var input = InputSystem.Of(camera.Host);
+        var p = input.MousePosition;
+        var screen = new Vector2(Math.Clamp(p.X, 0f, input.ScreenWidth), Math.Clamp(p.Y, 0f, input.ScreenHeight));
+        int ground = Layers.Of(camera.Host).NameToLayer(GroundHeightMesh.GroundLayerName);
+        if (ground < 0 || !Physics.Raycast(camera.ScreenPointToRay(screen), out var hit, float.PositiveInfinity, LayerMask.Of(ground)))
+            return (false, Vector3.Zero);
+        return (true, hit.Point);
+    }
+
+    public override void OnTouchDown(Vector2 screenPosition)
+    {
+        if (Camera.Main is null || SkillSystem is not { } skills) return;
+        skills.OnClickDownGround(PointerGroundPoint().point, OnSkillTargetOutOfRange);
+    }
+
+    public override void OnDragging(TouchDragInfo info) => _isDragging = true;
+
+    public override void OnTouchUp(Vector2 screenPosition)
+    {
+        if (Camera.Main is null) return;
+        var (hit, p) = PointerGroundPoint();
+        SkillSystem?.OnClickUpGround(new Vector3(p.X, 0.01f, p.Z), hit);
+        _isDragging = false;
+    }
+
+    /// <summary>A drag is under way: the tactics screen's ground order waits for a touch up that ends no drag.</summary>
+    public bool IsDragging => _isDragging;
+
+    public void OnSkillTargetOutOfRange(int troopId, SkillSlot slot)
+    {
+        if (!_pawnsById.ContainsKey(troopId) || slot is not (SkillSlot.SLOT_1 or SkillSlot.SLOT_2)) return;
+        UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(troopId, slot == SkillSlot.SLOT_1 ? TroopSkillSlot.SLOT_1 : TroopSkillSlot.SLOT_2, false);
+    }
+
+    /// <summary>
+    /// A troop's skill button: a refusal shows its toast; pressed again during the troop's own aim it cancels that aim;
+    /// otherwise another blue troop's aim gives way and this troop's cast waits for its target. The interface hears
+    /// whether the troop now waits for a target, and again when its cast's instance is made.
+    /// </summary>
+    public virtual void OnClickSkillButton(int troopId, TroopSkillSlot slot)
+    {
+        if (SkillSystem is not { } skills || !_pawnsById.TryGetValue(troopId, out var troop)) return;
+        var answer = skills.CheckUsableSkill(troop, slot.ToSkillArrayIndex());
+        if (answer != SkillUseResult.SUCCESS)
+        {
+            if (SkillRefusalToast(answer) is { } toast) ToastMessageBox.Create(toast);
+            return;
+        }
+        bool waiting;
+        int casting = skills.GetCastingBattlePawnID();
+        if (casting == troopId)
+        {
+            skills.CancelUserCastActiveSkill(false);
+            waiting = false;
+        }
+        else
+        {
+            if (casting != 0 && FindPawn(casting) is { TeamTag: TeamTag.BlueTeam }) skills.CancelUserCastActiveSkill(true);
+            var result = skills.CastActiveSkill(troop, slot, (_, _) => UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(troopId, slot, false));
+            waiting = result == SkillUseResult.SUCCESS;
+            if (!waiting) skills.CancelUserCastActiveSkill(false);
+        }
+        UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(troopId, slot, waiting);
+    }
 
     /// <summary>At the start of play: a leader's leader skill, then the troop's passive skills.</summary>
     private void StartTroopSkills(BattlePawn troop)
@@ -28,5 +116,33 @@ public partial class TroopBattleMode
     private void UpdateSkillLock(BattlePawn pawn)
     {
         if (SkillSystem is { } skills && pawn.PawnType == PawnType.Troop) skills.LockSkill(pawn, pawn.HaveSkillLockAura());
+    }
+
+    /// <summary>The invisible red unit that owns the battle's field skills, once a mode that has them made it.</summary>
+    public FieldSkillCaster? FieldSkillCaster { get; private set; }
+
+    /// <summary>Makes the field skill caster on the mode's own object (once); the PvP and guild battles do before play.</summary>
+    protected IEnumerator CreateFieldSkillCaster()
+    {
+        if (FieldSkillCaster is not null) yield break;
+        var caster = Owner.AddComponent<FieldSkillCaster>();
+        yield return caster.Create(_nextPawnId++, TeamTag.RedTeam, null);
+        FieldSkillCaster = caster;
+    }
+
+    /// <summary>Casts the battle's field skills (level 1, in order, indexes above 0) from its caster over every pawn; right after the start of play.</summary>
+    protected void CastFieldSkills(params int[] skillIndexes)
+    {
+        if (SkillSystem is not { } skills || FieldSkillCaster is not { } caster) return;
+        foreach (int index in skillIndexes)
+            if (index > 0) skills.CastFieldSkill(caster, new stSkill { skillIdx = index, level = 1 }, TotalBattlePawnList);
+    }
+
+    /// <summary>A blue troop's two skill buttons press <see cref="OnClickSkillButton"/>.</summary>
+    private void BindSkillButtons(Troop troop)
+    {
+        if (troop.TeamTag != TeamTag.BlueTeam || troop.UiArgument is not UITroopInfoArgument ui) return;
+        ui.OnClickCommonSkillButton_UICallback = id => OnClickSkillButton(id, TroopSkillSlot.SLOT_1);
+        ui.OnClickSpecialSkillButton_UICallback = id => OnClickSkillButton(id, TroopSkillSlot.SLOT_2);
     }
 }

@@ -105,6 +105,7 @@ public partial class TroopBattleMode
         troop.OnStartAuraCallbackList.Add(OnStartAura);
         troop.OnEndAuraCallbackList.Add(OnEndAura);
         if (troop.AIController is { } ai) ai.OnUseActiveSkillCallback = OnAIUseActiveSkill;
+        BindSkillButtons(troop);
         AttachDrawingOnSpawn(troop, tint);
         troop.ReadySpawn();
     }

@@ -161,6 +161,7 @@ public partial class TroopBattleMode : BattleMode, ISummonSpawner
         if (Instance is { } registered && !ReferenceEquals(registered, this)) SceneObject.Destroy(registered.Owner);
         else s_instance.Value = this;
         SummonSpawner ??= this;
+        AddTouchEvents();
     }
 
     protected override void Update()
@@ -172,6 +173,7 @@ public partial class TroopBattleMode : BattleMode, ISummonSpawner
 
     protected override void OnDestroy()
     {
+        RemoveTouchEvents();
         TimeManager.inst.Speed = 1f;
         if (ActionLog is { HasPendingBattleLog: true } log)
         {

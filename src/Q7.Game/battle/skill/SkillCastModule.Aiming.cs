@@ -14,13 +14,75 @@ public sealed partial class SkillCastModule
     public const float PickRadius = 5f;
     public const string InvalidAreaMessage = "invalid skill area type : ";
 
+    /// <summary>Tutorial steps below this one cannot cancel an aim.</summary>
+    public const int TutorialCancelStep = 1001440;
+    /// <summary>Tutorial steps below this one show the area marks without moving them.</summary>
+    public const int TutorialMoveMarkStep = 1001439;
+    public const string TintProperty = TroopIndicator.TintProperty;
+
+    public static readonly Color Cyan = new(0f, 1f, 1f);
+    public static readonly Color MarkRed = new(1f, 0f, 0f);
+    public static readonly Color MarkYellow = new(1f, 235f / 255f, 4f / 255f);
+
     /// <summary>The indicator's parts; each may be absent.</summary>
-    public SceneObject? RootIndicator, RangeIndicator, TroopIndicatorTemplate, CircleIndicator, RectangleIndicator, RectangleSelfIndicator;
+    public SceneObject? RootIndicator, RangeIndicator, OutRangeIndicator, TroopIndicatorTemplate, CircleIndicator, RectangleIndicator,
+        RectangleSelfIndicator, RectangleSelfLine, RectangleSelfArrow;
+    /// <summary>The outlines of the range ring (and its unused out-of-range twin) and of the circle mark.</summary>
+    public LineRenderer? InRangeLineIndicator, OutRangeLineIndicator, CircleLineIndicator;
+    /// <summary>The filled disc of the range ring.</summary>
+    public Renderer? InRangeCircleRenderer;
+
     private TextureBorder? _rectangleBorder;
+    private Material? _inRangeCircleMaterial;
+    private bool _isOutOfRangeLook;
+    private Color _inRangeColor = new(0f, 200f / 255f, 1f);
+    private Color _outRangeColor = new(1f, 88f / 255f, 0f);
+    private readonly List<SkillTarget> _previewTargets = [];
     private readonly Dictionary<BattlePawn, SceneObject> _troopIndicators = new(ReferenceEqualityComparer.Instance);
     private UnitSkillTarget? _pressedUnitTarget;
 
     public TextureBorder? RectangleBorder => _rectangleBorder;
+    public bool IsOutOfRangeLook => _isOutOfRangeLook;
+    public Color InRangeColor => _inRangeColor;
+    public Color OutRangeColor => _outRangeColor;
+    /// <summary>What the last indicator update showed the skill would hit.</summary>
+    public IReadOnlyList<SkillTarget> PreviewedTargets => _previewTargets;
+
+    /// <summary>The marker over a unit while the player aims, once <see cref="Init"/> has made it.</summary>
+    public SceneObject? TroopMarkerOf(BattlePawn pawn) => _troopIndicators.GetValueOrDefault(pawn);
+
+    private static bool TutorialBelow(int step) =>
+        TutorialManager.Exists && TutorialManager.inst.CheckTutorialStart(TutorialType.BATTLE) && TutorialManager.inst.tutorialIndex < step;
+
+    /// <summary>Readies the indicator's parts once they are set: the disc's own material, the colours, the rectangle's border and the outlines.</summary>
+    public void PrepareIndicators()
+    {
+        if (_inRangeCircleMaterial is null && InRangeCircleRenderer is { } disc) _inRangeCircleMaterial = disc.Material;
+        if (Color.TryParseHex("#00C8FFFF", out var inRange)) _inRangeColor = inRange;
+        if (Color.TryParseHex("#FF5800", out var outRange)) _outRangeColor = outRange;
+        _rectangleBorder = RectangleIndicator?.GetComponentInChildren<TextureBorder>(true);
+        foreach (var line in new[] { InRangeLineIndicator, OutRangeLineIndicator, CircleLineIndicator })
+            if (line is not null) SetCircleOutline(line);
+        InRangeLineIndicator?.Material.SetColor(TintProperty, Cyan);
+        CircleLineIndicator?.Material.SetColor(TintProperty, Cyan);
+        _inRangeCircleMaterial?.SetColor(TintProperty, _inRangeColor);
+        _isOutOfRangeLook = false;
+        OutRangeIndicator?.SetActive(false);
+    }
+
+    /// <summary>A closed circle of radius 0.5 in the line's own coordinates: 101 points a hundredth of a turn apart, the last on the first.</summary>
+    private static void SetCircleOutline(LineRenderer line)
+    {
+        const float step = 0.06283186f;
+        var points = new Vector3[101];
+        for (int i = 0; i <= 100; i++)
+        {
+            float a = (i + 1) * step;
+            points[i] = new Vector3(0.5f * MathF.Cos(a), 0f, 0.5f * MathF.Sin(a));
+        }
+        line.UseWorldSpace = false;
+        line.SetPositions(points);
+    }
 
     private void MakeTroopIndicators()
     {
@@ -29,24 +91,40 @@ public sealed partial class SkillCastModule
         foreach (var pawn in _allPawns)
         {
             if (pawn is null || _troopIndicators.ContainsKey(pawn)) continue;
-            var marker = new SceneObject($"{template.Name} {pawn.ID}");
-            if (RootIndicator is { } root) marker.Transform.SetParent(root.Transform, false);
+            var marker = SceneObject.Instantiate(template, RootIndicator ?? template.Parent);
+            marker.Name = $"{template.Name} {pawn.ID}";
             marker.SetActive(false);
             _troopIndicators[pawn] = marker;
         }
     }
 
+    /// <summary>The battle's cameras for aiming: the indicator camera and the top view over the caster; none without a battle mode that has them.</summary>
+    private static ISkillAimCameras? AimCameras => TroopBattleMode.Instance as ISkillAimCameras;
+
     private IEnumerator WaitUserTargetSelect(SkillTargetFilter filter)
     {
         TimeManager.inst.Play = false;
-        if (_inputState != CastInputState.CHANGE_CASTER) SetVisibleSkillTargetIndicator(true);
+        var cameras = AimCameras;
+        if (_inputState != CastInputState.CHANGE_CASTER)
+        {
+            cameras?.SetEnableBattleIndicatorCamera(true);
+            SetVisibleSkillTargetIndicator(true);
+        }
+        if (_castingBattlePawn is { } aimer)
+        {
+            if (filter._targetType is SkillTargetType.SELF or SkillTargetType.UNIT) cameras?.StartSkillCastingFocusCamera(aimer, ActionPanMode.All);
+            else if (filter._targetType == SkillTargetType.GROUND) cameras?.StartSkillCastingFocusCamera(aimer, ActionPanMode.Outside);
+        }
         SetupTargetIndicator(filter);
         _castTargets = [];
+        _pressedUnitTarget = null;
         _inputState = CastInputState.WAIT_USER_INPUT;
         while (_inputState == CastInputState.WAIT_USER_INPUT) yield return null;
         if (_inputState is CastInputState.FINISH_SELECT or CastInputState.CANCEL_USER_INPUT)
         {
             if (_castingBattlePawn is { } caster && _castTarget is { } target) _castTargets = CollectTargets(caster, target, filter);
+            cameras?.SetEnableBattleIndicatorCamera(false);
+            cameras?.EndSkillCastingFocusCamera();
             SetVisibleSkillTargetIndicator(false);
             _inputState = CastInputState.READY;
         }
@@ -100,6 +178,8 @@ public sealed partial class SkillCastModule
     public void CancelUserCastActive(bool changeCaster)
     {
         if (_castingBattlePawn is not { } caster) return;
+        // The first steps of the battle tutorial walk the player through the aim: it cannot be dropped there.
+        if (TutorialBelow(TutorialCancelStep)) return;
         caster.OnCancelUserCastingSkill(_castingSlot);
         _castingBattlePawn = null;
         _castingSlot = SkillSlot.NONE;
@@ -148,8 +228,11 @@ public sealed partial class SkillCastModule
                 if (_rectangleBorder is { } border) border.SetRectangle(filter._areaValue2, filter._areaValue1);
                 else rectangle.Transform.LocalScale = new Vector3(filter._areaValue1, 1f, filter._areaValue2);
                 break;
-            case SkillAreaType.RECTANGLE_SELF when RectangleSelfIndicator is { } self:
-                self.Transform.LocalScale = new Vector3(0.9f * filter._areaValue2, 1f, filter._areaValue1);
+            case SkillAreaType.RECTANGLE_SELF when RectangleSelfIndicator is { } self && RectangleSelfArrow is { } arrow:
+                float sx = 0.9f * filter._areaValue2, sz = filter._areaValue1;
+                self.Transform.LocalScale = new Vector3(sx, 1f, sz);
+                arrow.Transform.LocalScale = new Vector3(1f, sz / sx, 1f);
+                if (RectangleSelfLine is { } line) line.Transform.LocalScale = new Vector3(1f, 0.5f * sx / sz, 1f);
                 break;
         }
 
@@ -170,13 +253,15 @@ public sealed partial class SkillCastModule
             case SkillAreaType.CIRCLE or SkillAreaType.RECTANGLE:
                 var mark = _castFilter._areaType == SkillAreaType.CIRCLE ? CircleIndicator : RectangleIndicator;
                 if (mark is null) return;
-                mark.SetActive(true);
+                if (!mark.ActiveSelf) mark.SetActive(true);
                 var p = GameUtil.ClampSkillCastingPosition(centre, aim, _castFilter._skillRange);
+                if (TutorialBelow(TutorialMoveMarkStep)) return;
                 mark.Transform.Position = new Vector3(p.X, aim.Y, p.Z);
                 break;
             case SkillAreaType.RECTANGLE_SELF when RectangleSelfIndicator is { } self:
-                self.SetActive(true);
+                if (!self.ActiveSelf) self.SetActive(true);
                 var q = GameUtil.CalcSkillCastingMaxPosition(centre, aim, 0.5f * _castFilter._areaValue2);
+                if (TutorialBelow(TutorialMoveMarkStep)) return;
                 self.Transform.Position = new Vector3(q.X, aim.Y, q.Z);
                 float phi = AngleFromX(centre, q);
                 self.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Abs(phi) * (q.Z > centre.Z ? 1f : -1f) * MathF.PI / 180f);
@@ -184,21 +269,80 @@ public sealed partial class SkillCastModule
         }
     }
 
-    /// <summary>The targets the skill would hit for an aim point, as the indicator previews them while the player aims.</summary>
-    public List<SkillTarget> PreviewTargets(Vector3 aim)
+    /// <summary>Once a frame, after the rest of the frame's work: the indicator follows the pointer while the player aims.</summary>
+    protected override void LateUpdate()
     {
-        var targets = new List<SkillTarget>();
-        if (_inputState != CastInputState.WAIT_USER_INPUT || _castingBattlePawn is not { } caster) return targets;
+        if (_inputState != CastInputState.WAIT_USER_INPUT || Camera.Main is null) return;
+        var (hit, point) = TroopBattleMode.PointerGroundPoint();
+        UpdateIndicator(hit, point, InputSystem.Of(Host).GetMouseButton(0));
+    }
+
+    /// <summary>
+    /// One indicator update for a pointer on the ground (or off it): the ring on the caster, a yellow marker over every
+    /// unit that may be picked, the area mark under the pointer, red markers on what the skill would hit, and the
+    /// ring's out-of-range look once the pointer is beyond the reach and its slack.
+    /// </summary>
+    public void UpdateIndicator(bool hit, Vector3 point, bool pointerHeld)
+    {
+        if (_castingBattlePawn is not { } caster || RangeIndicator is not { } ring || TroopIndicatorTemplate is null
+            || _inputState != CastInputState.WAIT_USER_INPUT) return;
+        _previewTargets.Clear();
+        var centre = caster.CenterWorldPosition;
+        ring.Transform.Position = new Vector3(centre.X, 0f, centre.Z);
+        foreach (var pawn in _allPawns)
+        {
+            if (pawn is null || !_troopIndicators.TryGetValue(pawn, out var marker)) continue;
+            if (_selectablePawns.Contains(pawn)) ShowMarker(pawn, marker, MarkYellow);
+            else marker.SetActive(false);
+        }
         switch (_castFilter._targetType)
         {
-            case SkillTargetType.SELF or SkillTargetType.UNIT when _pressedUnitTarget is { } pressed:
-                CollectUnitTargets(caster, pressed, _castFilter, _allPawns, targets);
+            case SkillTargetType.SELF or SkillTargetType.UNIT:
+                if (pointerHeld && _pressedUnitTarget is { } pressed) CollectUnitTargets(caster, pressed, _castFilter, _allPawns, _previewTargets);
                 break;
             case SkillTargetType.GROUND:
-                SetSkillTargetIndicatorPosition(aim);
-                CollectAreaTargets(caster, GameUtil.ClampSkillCastingPosition(caster.CenterWorldPosition, aim, _castFilter._skillRange), _castFilter, _allPawns, targets);
+                if (hit) SetSkillTargetIndicatorPosition(point);
+                CollectAreaTargets(caster, GameUtil.ClampSkillCastingPosition(centre, point, _castFilter._skillRange), _castFilter, _allPawns, _previewTargets);
                 break;
         }
-        return targets;
+        foreach (var target in _previewTargets)
+            if (target is UnitSkillTarget { Unit: { } unit } && _troopIndicators.TryGetValue(unit, out var marker)) ShowMarker(unit, marker, MarkRed);
+        if (!hit) return;
+        if (GameUtil.Distance(centre, point) > _castFilter.GetCastReach() + RangeTolerance) ShowOutOfRangeLook();
+        else ShowInRangeLook();
+    }
+
+    private static void ShowMarker(BattlePawn pawn, SceneObject marker, Color color)
+    {
+        marker.Transform.Position = pawn.CenterWorldPosition;
+        if (!marker.ActiveSelf) marker.SetActive(true);
+        marker.GetComponent<TroopIndicator>()?.SetColor(color);
+    }
+
+    private void ShowOutOfRangeLook()
+    {
+        if (_isOutOfRangeLook) return;
+        InRangeLineIndicator?.Material.SetColor(TintProperty, MarkRed);
+        _inRangeCircleMaterial?.SetColor(TintProperty, _outRangeColor);
+        _isOutOfRangeLook = true;
+    }
+
+    private void ShowInRangeLook()
+    {
+        if (!_isOutOfRangeLook) return;
+        InRangeLineIndicator?.Material.SetColor(TintProperty, Cyan);
+        _inRangeCircleMaterial?.SetColor(TintProperty, _inRangeColor);
+        _isOutOfRangeLook = false;
     }
 }
+
+/// <summary>The battle cameras the player's aim switches: the indicator camera and the top view over the caster.</summary>
+public interface ISkillAimCameras
+{
+    void SetEnableBattleIndicatorCamera(bool enable);
+    void StartSkillCastingFocusCamera(BattlePawn pawn, ActionPanMode panMode);
+    void EndSkillCastingFocusCamera();
+}
+
+/// <summary>How the player pans a top-view shot: not at all, by dragging, or by holding the pointer near a screen edge.</summary>
+public enum ActionPanMode { None = 0, All = 1, Outside = 2, Max = 3 }

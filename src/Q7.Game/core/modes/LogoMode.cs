@@ -167,6 +167,9 @@ public class BattleMode : GameMode
         TouchEventHandler.onDraggingHandler += OnDragging;
         TouchEventHandler.onTouchDownHandler += HandleTouchDown;
         TouchEventHandler.onTouchUpHandler += HandleTouchUp;
+        // The dispatcher reports the mouse apart from touches; on a desktop its primary button is the touch.
+        TouchEventHandler.onMouse1DownHandler += HandleMouseDown;
+        TouchEventHandler.onMouse1UpHandler += HandleMouseUp;
     }
 
     /// <summary>Takes back exactly what <see cref="AddTouchEvents"/> subscribed.</summary>
@@ -177,6 +180,8 @@ public class BattleMode : GameMode
         TouchEventHandler.onDraggingHandler -= OnDragging;
         TouchEventHandler.onTouchDownHandler -= HandleTouchDown;
         TouchEventHandler.onTouchUpHandler -= HandleTouchUp;
+        TouchEventHandler.onMouse1DownHandler -= HandleMouseDown;
+        TouchEventHandler.onMouse1UpHandler -= HandleMouseUp;
     }
 
     /// <summary>A touch on the field (not on the interface), at its screen point (origin bottom left).</summary>
@@ -204,6 +209,18 @@ public class BattleMode : GameMode
     {
         if (IsPointerOverUI()) return;
         OnTouchUp(touch.Position);
+    }
+
+    private void HandleMouseDown(Vector2 position)
+    {
+        if (IsPointerOverUI()) return;
+        OnTouchDown(position);
+    }
+
+    private void HandleMouseUp(Vector2 position)
+    {
+        if (IsPointerOverUI()) return;
+        OnTouchUp(position);
     }
 }
 
