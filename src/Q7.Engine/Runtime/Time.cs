@@ -19,6 +19,12 @@ public sealed class Clock
     public long FixedStepTicks { get; set; } = TicksPerSecond / 50;
     /// <summary>Game time already consumed by fixed steps.</summary>
     public long FixedTicks { get; internal set; }
+
+    /// <summary>
+    /// Counts the fixed steps from now: the next one comes a full step of game time later. A simulation started
+    /// here then steps the same however much game time (and which part of a step) went before it.
+    /// </summary>
+    public void RestartFixedSteps() => FixedTicks = GameTicks;
     public int FrameCount { get; private set; }
 
     /// <summary>Multiplier applied to game time; 0 pauses it, real time runs on.</summary>

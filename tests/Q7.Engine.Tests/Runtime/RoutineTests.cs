@@ -174,6 +174,26 @@ public class RoutineTests
         Assert.False(survivor.IsDone);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Fixed_steps_restarted_fall_on_the_same_frames_whatever_ran_before(int framesBefore)
+    {
+        // 60 frames a second over 50 fixed steps: which frames get none hangs on the game time before the restart.
+        using var h = Host(delta: 1 / 60.0);
+        h.Step(framesBefore);
+        h.Host.Clock.RestartFixedSteps();
+        var stepsPerFrame = new List<long>();
+        for (int i = 0; i < 12; i++)
+        {
+            long before = h.Host.Clock.FixedTicks;
+            h.Step();
+            stepsPerFrame.Add((h.Host.Clock.FixedTicks - before) / h.Host.Clock.FixedStepTicks);
+        }
+        Assert.Equal([0, 1, 1, 1, 1, 1, 0, 1, 1, 1, 1, 1], stepsPerFrame);
+    }
+
     [Fact]
     public void EndOfFrameAndFixedStepWaits()
     {

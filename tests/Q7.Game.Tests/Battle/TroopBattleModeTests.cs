@@ -93,9 +93,11 @@ public sealed class TroopBattleModeTests
     }
 
     private static (List<string> log, List<BattleState> states, BattleResultType? result, int maxInFlight) FightPlain(int seed, bool drawn = false,
-        int[]? redHeroes = null)
+        int[]? redHeroes = null, double idleSeconds = 0)
     {
         using var rig = new BattleRig();
+        // Game time that passed before the battle (another scene, a slow connection) must not change it.
+        rig.Headless.StepSeconds(idleSeconds);
         if (drawn)
         {
             var cam = new SceneObject("Battle camera");
@@ -155,7 +157,7 @@ public sealed class TroopBattleModeTests
     public void Enemy_heroes_cast_their_active_skill_through_their_ai_as_the_gauge_fills_and_the_same_seed_logs_the_same()
     {
         var first = FightPlain(seed: 23, redHeroes: [Striker, Striker]);
-        var second = FightPlain(seed: 23, redHeroes: [Striker, Striker]);
+        var second = FightPlain(seed: 23, redHeroes: [Striker, Striker], idleSeconds: 41.3);
 
         Assert.Equal(first.result, second.result);
         Assert.Equal(first.log, second.log);

@@ -12,7 +12,9 @@ public sealed class AITroopController : Component
 {
     private readonly List<sAIActionTableData> _actions = [];
     private float _eventCoolTime = 1f;
-    private float _lastActionTime;
+    // Game time as a double: a float at tens of seconds cannot tell a one-second cool time from the once-a-second
+    // evaluation, and the answer would then hang on when the battle started.
+    private double _lastActionTime;
     private float _commonSkillDistance, _specialSkillDistance;
     private Func<Troop, SkillSlot, bool>? _canUseSkill;
     private bool _isEnableAI;
@@ -27,7 +29,7 @@ public sealed class AITroopController : Component
 
     public IReadOnlyList<sAIActionTableData> Actions => _actions;
     public float EventCoolTime => _eventCoolTime;
-    public float LastActionTime => _lastActionTime;
+    public float LastActionTime => (float)_lastActionTime;
     public float CommonSkillDistance => _commonSkillDistance;
     public float SpecialSkillDistance => _specialSkillDistance;
 
@@ -69,7 +71,7 @@ public sealed class AITroopController : Component
         }
     }
 
-    private static float Now => (float)Time.Elapsed;
+    private static double Now => Time.Elapsed;
 
     /// <summary>
     /// One evaluation: past the cool time and while the troop may act, each row in turn rolls its chance; a row whose

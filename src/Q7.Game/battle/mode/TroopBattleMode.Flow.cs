@@ -56,6 +56,9 @@ public partial class TroopBattleMode
             ActionLog = new BattleActionLog(BattleUid, CreateBattleLogSender(), BattleActionLog.ReadInterval(TableManager.PatchOrNull<SystemValueTable>()));
         ActionLog?.SendPkt_BattleAction_Start(Clock);
         if (!IsRealPlayTime) BattleStartTime = (float)Time.Elapsed;
+        // The troops move on the fixed steps: counted from the start of play, the battle does not hang on how long
+        // the loading and the ready wait took.
+        Host.Clock.RestartFixedSteps();
         GameState = BattleState.PLAY;
         foreach (var troop in BlueTeamTroopList.ToArray())
         {

@@ -15,20 +15,23 @@ public static class SkillSlotExtensions
     public static SkillSlot ToSkillArrayIndex(this TroopSkillSlot slot) => slot == TroopSkillSlot.SLOT_1 ? SkillSlot.SLOT_1 : SkillSlot.SLOT_2;
 }
 
-/// <summary>A cooldown window in game time.</summary>
-public struct CoolTime(float startTime, float endTime)
+/// <summary>A cooldown window in game time; the float ends are for display, the test runs on the exact ends.</summary>
+public struct CoolTime(double startTime, double endTime)
 {
-    public float startTime = startTime;
-    public float endTime = endTime;
+    public float startTime = (float)startTime;
+    public float endTime = (float)endTime;
+    // A float end at tens of seconds of game time is off by more than the steps the checks fall between, so whether a
+    // skill is ready would hang on when the battle started.
+    private readonly double _start = startTime, _end = endTime;
 
     /// <summary>The part still to run, in [0, 1]; 0 when there is no cooldown or it has run out.</summary>
-    public readonly float RemainPercent() => RemainPercent((float)Time.Elapsed);
+    public readonly float RemainPercent() => RemainPercent(Time.Elapsed);
 
-    public readonly float RemainPercent(float now)
+    public readonly float RemainPercent(double now)
     {
-        float length = endTime - startTime;
-        if (length <= 0f) return 0f;
-        return Math.Clamp(1f - (now - startTime) / length, 0f, 1f);
+        double length = _end - _start;
+        if (length <= 0) return 0f;
+        return (float)Math.Clamp(1 - (now - _start) / length, 0, 1);
     }
 }
 
@@ -108,7 +111,7 @@ public sealed class SkillStateModule : Component
     public void AddCoolTimeCheck(BattlePawn pawn, SkillSlot slot, float seconds)
     {
         if (!InRange(slot) || !_slotStates.TryGetValue(pawn, out var states)) return;
-        float now = (float)Time.Elapsed;
+        double now = Time.Elapsed;
         states[(int)slot].coolTime = new CoolTime(now, now + seconds);
         Report(pawn, slot, states[(int)slot]);
     }
