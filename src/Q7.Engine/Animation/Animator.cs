@@ -181,6 +181,9 @@ public sealed class Animator : Component
     }
 
     public bool HasController => _controller is not null;
+
+    /// <summary>Back to the controller's default state and parameter values, as when it was set.</summary>
+    public void Rebind() => Controller = _controller;
     public bool IsInTransition(int layer = 0) => _next is not null;
 
     public bool HasState(int layer, string name) => layer is 0 or -1 && _controller?.GetState(name) is not null;

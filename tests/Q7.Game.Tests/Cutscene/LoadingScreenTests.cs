@@ -142,11 +142,14 @@ public sealed class LoadingScreenTests
         var panel = rig.MakePanel();
         rig.Host.PresentationRandom.Reseed(seed);
         var twin = new RandomSource(seed);
-        rig.Run(panel, panel.LoadLoadingContents());
+        // The draws come before the content's first wait: take that first step here, so no other draw of the host comes between.
+        var contents = panel.LoadLoadingContents();
+        bool more = contents.MoveNext();
+        rig.Run(panel, Rest(contents, more));
 
-        var contents = TableManager.LoadingContentsTable;
-        int total = contents.Datas!.Values.Sum(r => r.PROBABILITY);
-        var kind = contents.PickByDraw(twin.Next(total));
+        var table = TableManager.LoadingContentsTable;
+        int total = table.Datas!.Values.Sum(r => r.PROBABILITY);
+        var kind = table.PickByDraw(twin.Next(total));
         Assert.Equal(kind, panel.ContentType);
         string picture = kind switch
         {
@@ -171,6 +174,13 @@ public sealed class LoadingScreenTests
             var offered = TableManager.CartoonOneCutTable.Datas!.Values.Where(r => r.isShowTW).Select(r => r.INDEX).ToList();
             return offered[draw.Next(offered.Count)];
         }
+    }
+
+    private static IEnumerator Rest(IEnumerator started, bool more)
+    {
+        if (!more) yield break;
+        yield return started.Current;
+        while (started.MoveNext()) yield return started.Current;
     }
 
     /// <summary>Progress values per frame, and the stage line index and bar after each frame.</summary>

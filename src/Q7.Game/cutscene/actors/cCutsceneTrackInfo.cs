@@ -322,9 +322,14 @@ public class cCameraTrackData : cBaseTrackData
 public class cCharacterTrackData : cBaseTrackData
 {
     public cTrackPlayAnimatorArgs PlayAnimatorArgs = new();
+    public cTrackLipsyncArgs LipsyncArgs = new();
     public cTrackMaterialSetPropertyArgs[]? MaterialSetPropertyArgs;
 
-    protected override void CopyOwnArguments() => PlayAnimatorArgs = PlayAnimatorArgs with { };
+    protected override void CopyOwnArguments()
+    {
+        PlayAnimatorArgs = PlayAnimatorArgs with { };
+        LipsyncArgs = LipsyncArgs with { };
+    }
 }
 
 public class cEffectTrackData : cBaseTrackData
@@ -363,6 +368,16 @@ public sealed record cTrackSendMessageArgs
     public bool BoolValue;
     public string StringValue = "";
     public Transform? TransformValue;
+}
+
+/// <summary>A voiced line of a character: the clip, its volume factor, the mouth samples and the face's two mouth shapes.</summary>
+public sealed record cTrackLipsyncArgs
+{
+    public AudioClip? AudioClip;
+    public float VolumeScale = 1f;
+    public LipsyncSequence? LipsyncAsset;
+    public sFaceLipsyncWeightData LipsyncWeightData_A = new(-1, 1f);
+    public sFaceLipsyncWeightData LipsyncWeightData_O = new(-1, 1f);
 }
 
 public sealed record cTrackPlayAnimatorArgs

@@ -9,14 +9,37 @@ namespace Q7;
 /// </summary>
 public class cBaseTrackEvent
 {
-    // The event classes by stored event name. Kinds that no cutscene plays yet have no class here; a
-    // record of such a kind creates nothing and does nothing, as a record of an unknown name does.
+    // The event classes by stored event name; a record of any other name creates nothing and does nothing.
     private static readonly Dictionary<string, Func<cBaseTrackEvent>> s_classes = new(StringComparer.Ordinal)
     {
-        [cBaseTrackData.SendMessageEventName] = () => new cGameObjectSendMessageEvent(),
-        ["Cinema_TransformSetLocalTMEvent"] = () => new cTransformSetLocalTMEvent(),
+        ["Cinema_CameraSetFOVEvent"] = () => new cCameraSetFOVEvent(),
+        ["Cinema_CameraUpdateFOVEvent"] = () => new cCameraUpdateFOVEvent(),
+        ["Cinema_CameraSetNearEvent"] = () => new cCameraSetNearEvent(),
         [cBaseTrackData.CameraFadeInOutEventName] = () => new cCameraFadeInOutEvent(),
+        ["Cinema_CameraSetColorEnvEvent"] = () => new cCameraSetColorEnvEvent(),
+        ["Cinema_LightSetColorEvent"] = () => new cLightSetColorEvent(),
+        ["Cinema_LightSetIntensityEvent"] = () => new cLightSetIntensityEvent(),
+        ["Cinema_LightUpdateColorEvent"] = () => new cLightUpdateColorEvent(),
+        ["Cinema_LightUpdateIntensityEvent"] = () => new cLightUpdateIntensityEvent(),
+        ["Cinema_GameObjectActiveOnEvent"] = () => new cObjectActiveOnEvent(),
+        ["Cinema_GameObjectActiveOffEvent"] = () => new cObjectActiveOffEvent(),
+        ["Cinema_TransformSetLocalTMEvent"] = () => new cTransformSetLocalTMEvent(),
+        [cBaseTrackData.ParticleSystemSimulateEventName] = () => new cParticleSystemSimulateEvent(),
+        ["Cinema_MaterialSetColorEvent"] = () => new cMaterialSetColorEvent(),
+        ["Cinema_MaterialSetFloatEvent"] = () => new cMaterialSetFloatEvent(),
+        ["Cinema_MaterialSetTextureEvent"] = () => new cMaterialSetTextureEvent(),
+        ["Cinema_MaterialUpdateColorEvent"] = () => new cMaterialUpdateColorEvent(),
+        ["Cinema_MaterialUpdateFloatEvent"] = () => new cMaterialUpdateFloatEvent(),
+        ["Cinema_SoundPlayEvent"] = () => new cSoundPlayEvent(),
+        ["Cinema_SoundLoopPlayEvent"] = () => new cSoundLoopPlayEvent(),
+        ["Cinema_CharacterLipsyncEvent"] = () => new cCharacterLipsyncEvent(),
+        ["Cinema_AnimatorPlayEvent"] = () => new cAnimatorPlayEvent(),
+        ["Cinema_AnimatorCrossFadeEvent"] = () => new cAnimatorCrossFadeEvent(),
+        [cBaseTrackData.SendMessageEventName] = () => new cGameObjectSendMessageEvent(),
     };
+
+    /// <summary>The 24 event names a record may carry.</summary>
+    public static IReadOnlyCollection<string> EventNames => s_classes.Keys;
 
     public static bool TryCreate(string? eventName, [NotNullWhen(true)] out cBaseTrackEvent? created)
     {
@@ -62,40 +85,5 @@ public sealed class cGameObjectSendMessageEvent : cBaseTrackEvent
         if (data.Actors is null) return;
         foreach (var actor in data.Actors)
             if (actor is { IsDestroyed: false }) CutsceneMessages.Send(actor.Owner, args.MethodName, args.Parameter, args.SendOption);
-    }
-}
-
-/// <summary>Places each bound actor at its local transform of the record (the last one serves the actors beyond the list).</summary>
-public sealed class cTransformSetLocalTMEvent : cBaseTrackEvent
-{
-    public override void Trigger(cBaseTrackData data)
-    {
-        if (data.Actors is null || data.SetLocalTMArgs is not { Length: > 0 } placements) return;
-        for (int i = 0; i < data.Actors.Length; i++)
-        {
-            if (data.Actors[i] is not { IsDestroyed: false } actor) continue;
-            var tm = placements[Math.Min(i, placements.Length - 1)];
-            actor.Transform.LocalPosition = tm.Position;
-            actor.Transform.LocalRotation = MathUtil.Euler(tm.Rotation.X, tm.Rotation.Y, tm.Rotation.Z);
-            actor.Transform.LocalScale = tm.Scale;
-        }
-    }
-}
-
-/// <summary>Colours the manager's full-screen fade image from the record's start colour to its end colour over its span.</summary>
-public sealed class cCameraFadeInOutEvent : cBaseTrackEvent
-{
-    public override void Trigger(cBaseTrackData data) => Paint(data, 0f);
-
-    public override void Update(cBaseTrackData data, float localTime, float deltaTime) =>
-        Paint(data, data.Duration > 0 ? localTime / data.Duration : 1f);
-
-    public override void End(cBaseTrackData data) => Paint(data, 1f);
-
-    private static void Paint(cBaseTrackData data, float t)
-    {
-        if (data is not cCameraTrackData camera || CutsceneManager.fadeScreenImage is not { } fade) return;
-        fade.Enabled = true;
-        fade.Color = Color.Lerp(camera.StartColor, camera.EndColor, Math.Clamp(t, 0f, 1f));
     }
 }
