@@ -145,9 +145,10 @@ internal sealed class NetHarness : IDisposable
 
     private readonly string _dataRoot = Path.Combine(Path.GetTempPath(), "q7-net-" + Guid.NewGuid().ToString("N"));
 
-    public NetHarness()
+    /// <param name="contentRoot">A content folder the server reads its tables from; none by default.</param>
+    public NetHarness(string? contentRoot = null)
     {
-        Server = LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = _dataRoot, ProtocolKey = Key }).GetAwaiter().GetResult();
+        Server = LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = _dataRoot, ProtocolKey = Key, ContentRoot = contentRoot }).GetAwaiter().GetResult();
         Front = FaultFront.Start(Server.BaseUrl.ToString(), Key);
         Headless = new HeadlessHost(new EngineOptions { SimulationSeed = 1, PresentationSeed = 2, LogLevel = Q7.Engine.LogLevel.Debug });
         Net = Wire(Prompts, Flow, Front.BaseUrl);

@@ -204,11 +204,14 @@ public partial class TroopBattleMode
     protected virtual void ShowBattleResult(BattleResultType result, bool isTimeOut, bool isExit) =>
         StartRoutine(ResultSequence(result, isTimeOut));
 
-    /// <summary>Waits until the log is through (or given up), opens the kind's result window, then calls the end callbacks.</summary>
-    protected virtual IEnumerator ResultSequence(BattleResultType result, bool isTimeOut)
+    /// <summary>
+    /// Waits until the log is through (or given up), opens the kind's result window with <paramref name="resultArgument"/>
+    /// (a content mode's record of the server's reply), then calls the end callbacks.
+    /// </summary>
+    protected virtual IEnumerator ResultSequence(BattleResultType result, bool isTimeOut, IWindowArgument? resultArgument = null)
     {
         if (ActionLog is { } log) yield return log.WaitUntilDrained();
-        if (BattleCanvas is { } canvas) yield return canvas.OpenTroopBattleResult(null, isTimeOut);
+        if (BattleCanvas is { } canvas) yield return canvas.OpenTroopBattleResult(resultArgument, isTimeOut);
         IsResultShown = true;
         foreach (var callback in OnEndBattleCallbackList.ToArray()) callback(BattleMode, result);
     }
