@@ -72,6 +72,12 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
                 Assert.True(Lists(Resource.SoldierBundle, string.Format(mesh!, team)), mesh);
         foreach (var chapter in TableManager.ScenarioChapterTable.Datas!.Values.Where(c => c.EVENT_NAME is { Length: > 0 } and not "NONE"))
         {
+            // A battle chapter's event is its script, in the bundle of the battle scripts.
+            if (chapter.SCENARIO_TYPE == CutsceneKind.STORY)
+            {
+                Assert.True(File.Exists(Path.Combine(Q7.Game.Tests.Tables.Content.Folder, "bundles", ScenarioTroopBattleMode.FlowBundle, chapter.EVENT_NAME + ".json")), chapter.EVENT_NAME);
+                continue;
+            }
             var episode = TableManager.ScenarioEpisodeTable.GetData(chapter.EPISODE_ID);
             Assert.True(Lists(ScenarioCutsceneBundleName(chapter.NATION, episode.ORDER), chapter.EVENT_NAME!), chapter.EVENT_NAME);
         }

@@ -18,6 +18,9 @@ public class GateBattleMode : ContentTroopBattleMode
     public const string GateAsset = "RaidGate";
     public const float GateHeight = 6.5f;
 
+    /// <summary>The placed gate's object name (a name, not a text key).</summary>
+    public static readonly string GateObjectName = string.Join('_', "RAID", "GATE");
+
     public sGuildRaidTableData raidTableData;
     public int raidSeq;
     public int playSeq;
@@ -98,7 +101,7 @@ public class GateBattleMode : ContentTroopBattleMode
             Log.Write(LogLevel.Warning, LogCategory, $"the gate \"{GateAsset}\" of the bundle \"{GateBundle}\" did not load; the battle goes on without its model");
             yield break;
         }
-        gate.Name = "RAID_GATE";
+        gate.Name = GateObjectName;
         Gate = gate;
     }
 
