@@ -126,8 +126,8 @@ public sealed class ContentBattleModeTests
         var won = mode.Result == BattleResultType.WIN;
         Assert.Equal(won ? 20 : 0, reply.score.nextRp);
         var expectedSkills = start.battleMapIdx == 2 ? new[] { 2401 } : [];
-        Assert.Equal(expectedSkills, mode.CastFieldSkills);
-        Assert.NotNull(mode.fieldSkillCaster);
+        Assert.Equal(expectedSkills, mode.CastFieldSkillList);
+        Assert.NotNull(mode.FieldSkillCaster);
     }
 
     [Fact]

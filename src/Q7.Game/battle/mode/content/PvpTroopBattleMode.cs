@@ -13,7 +13,6 @@ public class PvpTroopBattleMode : ContentTroopBattleMode
     public stTacticsSkills tacticsSkills;
     public stPvpMatchingPlayer matchingPlayer;
     public sPvpBattleMapTableData battleMapData;
-    public FieldSkillCaster? fieldSkillCaster;
 
     public override BattleModeType BattleMode => BattleModeType.PVP;
 
@@ -24,8 +23,8 @@ public class PvpTroopBattleMode : ContentTroopBattleMode
     /// <summary>The field skills the battle casts at the start, in order; 0 or less is none.</summary>
     public virtual IReadOnlyList<int> FieldSkills => [battleMapData.PVP_FIELD_SKILL_01, battleMapData.PVP_FIELD_SKILL_02, battleMapData.PVP_FIELD_SKILL_03];
 
-    /// <summary>The field skills cast so far, for the display and the checks.</summary>
-    public List<int> CastFieldSkills { get; } = [];
+    /// <summary>The field skills cast at the start of play, for the display and the checks.</summary>
+    public List<int> CastFieldSkillList { get; } = [];
 
     protected override void ReadSetup(object?[] args)
     {
@@ -52,14 +51,6 @@ public class PvpTroopBattleMode : ContentTroopBattleMode
             runner.Next(LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(CreateFieldSkillCaster(), "the field-skill caster")));
     }
 
-    protected IEnumerator CreateFieldSkillCaster()
-    {
-        var caster = new Q7.Engine.SceneObject("FieldSkillCaster", Owner).AddComponent<FieldSkillCaster>();
-        // The caster is in no troop list; an id no troop takes.
-        yield return caster.Create(0, TeamTag.RedTeam, []);
-        fieldSkillCaster = caster;
-    }
-
     protected override List<SpawnEntry> CreateSpawnEntries() =>
     [
         .. battleDecks.Select(d => new SpawnEntry(TeamTag.BlueTeam, d, tacticsSkills.user, LoadsCutscenes, null)),
@@ -72,12 +63,8 @@ public class PvpTroopBattleMode : ContentTroopBattleMode
     protected override IEnumerator BattleStartSequence()
     {
         yield return base.BattleStartSequence();
-        foreach (var skill in FieldSkills)
-        {
-            if (skill <= 0) continue;
-            CastFieldSkills.Add(skill);
-            SkillSystem?.CastFieldSkill(fieldSkillCaster, new stSkill { skillIdx = skill, level = 1 }, TotalBattlePawnList);
-        }
+        CastFieldSkillList.AddRange(FieldSkills.Where(s => s > 0));
+        CastFieldSkills([.. FieldSkills]);
     }
 
     protected override void SendBattleEnd(BattleResultType result, bool isTimeOut, bool isExit, Action<PacketRecv> onReply) =>
