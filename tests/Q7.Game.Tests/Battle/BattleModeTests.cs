@@ -51,6 +51,33 @@ public sealed class BattleModeTests
     }
 
     [Fact]
+    public void The_mouses_primary_button_on_the_field_is_a_touch_and_on_the_interface_none()
+    {
+        using var host = new HeadlessHost();
+        var mode = new SceneObject("Battle").AddComponent<RecordingBattleMode>();
+        var canvas = UIFactory.CreateCanvas("Hud", 10);
+        UIFactory.CreateButton(canvas.Owner, "Skill", "Skill", Vector2.Zero, new Vector2(100, 40), Color.White);
+        new SceneObject("Touch").AddComponent<TouchEventHandler>().Owner.AddComponent<TouchBasicEvent>();
+        mode.AddTouchEvents();
+
+        void Click(Vector2 window)
+        {
+            host.Input.Next.PointerPosition = window;
+            host.Input.Next.ButtonsDown[0] = true;
+            host.Step();
+            host.Input.Next.ButtonsDown[0] = false;
+            host.Step();
+        }
+        host.Step();
+        Click(new Vector2(640, 360)); // on the button
+        Click(new Vector2(100, 700)); // on the field
+        Assert.Equal(["down 100,20", "up 100,20"], mode.Calls);
+        mode.RemoveTouchEvents();
+        Click(new Vector2(100, 700));
+        Assert.Equal(2, mode.Calls.Count);
+    }
+
+    [Fact]
     public void A_battle_draws_on_its_own_seed()
     {
         using var host = new HeadlessHost();

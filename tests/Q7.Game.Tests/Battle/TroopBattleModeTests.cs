@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Microsoft.Data.Sqlite;
 using Q7.Engine;
@@ -165,6 +166,81 @@ public sealed class TroopBattleModeTests
         var skillHits = first.log.Where(l => l.Split(' ')[1] == "30").ToList();
         Assert.True(skillHits.Count >= 2, string.Join(Environment.NewLine, first.log));
         Assert.All(skillHits, l => Assert.StartsWith("R", l.Split(' ')[2]));
+    }
+
+    [Fact]
+    public void A_skill_button_starts_the_troops_aim_a_second_press_drops_it_and_another_troops_press_takes_it_over()
+    {
+        using var rig = new BattleRig();
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Striker, Striker);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman);
+        var mode = rig.Start<CommonTroopBattleMode>(seed: 3, null);
+        rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
+        var skills = mode.SkillSystem!;
+        var cast = skills.CastModule!;
+        var (a, b) = (mode.BlueTeamTroopList[0], mode.BlueTeamTroopList[1]);
+        var waits = new List<(int, bool)>();
+        mode.UiArgument.OnWaitSelectSkillTarget_ModeCallback = (id, _, waiting) => waits.Add((id, waiting));
+        var cancelled = new List<int>();
+        foreach (var t in new[] { a, b }) t.OnCancelUserCastSkillCallbackList.Add(_ => cancelled.Add(t.ID));
+        void Press(BattlePawn troop)
+        {
+            ((UITroopInfoArgument)troop.UiArgument!).OnClickCommonSkillButton_UICallback!(troop.ID);
+            rig.Headless.Step(2);
+        }
+
+        Press(a);
+        Assert.Equal((a.ID, CastInputState.WAIT_USER_INPUT), (skills.GetCastingBattlePawnID(), cast.InputState));
+        Assert.False(TimeManager.inst.Play);
+        // Another troop's button: the first aim gives way, the indicator stays up for the second.
+        Press(b);
+        Assert.Equal((b.ID, CastInputState.WAIT_USER_INPUT), (skills.GetCastingBattlePawnID(), cast.InputState));
+        Assert.True(cast.RootIndicator!.ActiveSelf);
+        Assert.False(TimeManager.inst.Play);
+        // The same button again: the aim is dropped and no cast starts.
+        Press(b);
+        Assert.Equal((0, CastInputState.READY), (skills.GetCastingBattlePawnID(), cast.InputState));
+        Assert.True(TimeManager.inst.Play);
+        Assert.False(cast.RootIndicator.ActiveSelf);
+        Assert.Equal([a.ID, b.ID], cancelled);
+        Assert.Equal([(a.ID, true), (b.ID, true), (b.ID, false)], waits);
+        Assert.Equal(10, skills.Gauge(TeamTag.BlueTeam)!.SkillGaugeCount);
+    }
+
+    /// <summary>A battle with a field skill: a passive blast of the battle itself on every blue troop, cast once play starts.</summary>
+    private sealed class FieldSkillMode : CommonTroopBattleMode
+    {
+        public const int Blast = 9002;
+
+        protected override IEnumerator BattleStartSequence()
+        {
+            yield return CreateFieldSkillCaster();
+            yield return base.BattleStartSequence();
+            CastFieldSkills(0, Blast);
+        }
+    }
+
+    [Fact]
+    public void A_field_skill_is_cast_by_the_battles_own_caster_on_the_troops_it_selects()
+    {
+        using var rig = new BattleRig();
+        CityTables.Load(TableManager.SkillTable, $$"""
+            [{"INDEX":{{FieldSkillMode.Blast}},"SKILL_TYPE":"PASSIVE","ACT_INDEX":9001,"TARGET_TYPE":"SELF","AREA_TYPE":"CIRCLE","AREA_VALUE_1":500,
+              "TARGET_1":"ENEMY","TARGET_2":"ALL","TARGET_3":"ALL","TRIGGER":"NONE"}]
+            """);
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Footman, Bowman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman);
+        var mode = rig.Start<FieldSkillMode>(seed: 3, null);
+        rig.Headless.WaitFor(() => mode.TotalBattlePawnList.Count == 3, "the troops");
+        var hit = new List<BattlePawn>();
+        foreach (var pawn in mode.TotalBattlePawnList) pawn.OnHitSkillCallbackList.Add(by => { if (by is FieldSkillCaster) hit.Add(pawn); });
+        rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
+        rig.Headless.StepSeconds(1);
+
+        var caster = Assert.IsType<FieldSkillCaster>(mode.FieldSkillCaster);
+        Assert.Equal(TeamTag.RedTeam, caster.TeamTag);
+        Assert.DoesNotContain(caster, mode.TotalBattlePawnList);
+        Assert.Equal(mode.BlueTeamTroopList.Select(t => t.ID).Order(), hit.Select(t => t.ID).Order());
     }
 
     /// <summary>The plain battle with one more deck: a second red wave (no leader), or a hero the tables lack.</summary>

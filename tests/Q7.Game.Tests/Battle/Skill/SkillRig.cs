@@ -20,6 +20,8 @@ internal sealed class SkillRig : IDisposable
     public const int Passive = 15;
     /// <summary>As <see cref="Shout"/> with its aura at priority 3 (wins) in the same group.</summary>
     public const int StrongShout = 16;
+    /// <summary>GROUND, range 10, RECTANGLE_SELF 20 long and 6 wide from the caster, enemies.</summary>
+    public const int Sweep = 17;
 
     private int _count;
 
@@ -34,7 +36,8 @@ internal sealed class SkillRig : IDisposable
               { "INDEX": {{Shout}}, "SKILL_TYPE": 0, "TARGET_TYPE": 1, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "NEED_GAUGE": 0, "USE_COUNT": 2, "AURA_INDEX": 1 },
               { "INDEX": {{Rain}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 10, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "CASTING_TIME": 1.5, "ACT_INDEX": 1 },
               { "INDEX": {{Passive}}, "SKILL_TYPE": 1, "TARGET_TYPE": 1, "TRIGGER": 0 },
-              { "INDEX": {{StrongShout}}, "SKILL_TYPE": 0, "TARGET_TYPE": 1, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "AURA_INDEX": 2 }
+              { "INDEX": {{StrongShout}}, "SKILL_TYPE": 0, "TARGET_TYPE": 1, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "AURA_INDEX": 2 },
+              { "INDEX": {{Sweep}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 10, "AREA_TYPE": 3, "AREA_VALUE_1": 6, "AREA_VALUE_2": 20, "TARGET_1": 1, "ACT_INDEX": 1 }
             ]
             """);
         Load(TableManager.SkillActTable, """[ { "INDEX": 1, "A_TYPE": 1 } ]""");
