@@ -21,7 +21,7 @@ internal static class CommandLine
           --frames N         quit after N frames
           --screenshot FILE  write a PNG of the last frame to FILE before quitting
           --tool NAME        run a developer tool instead of the game: battle, characters, charviewer, dominion, environment,
-                             gvgmap, reuselist
+                             gvgmap, lineup, modeling, reuselist, scenes
           --help             show this help
         """;
 

@@ -248,8 +248,11 @@ public sealed class ArtCatalog
         manner.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (0.5f, 150), (0.9f, 125), (1.3f, 150), (1.7f, 125), (2.4f, 4)));
         manner.SetCurve(hips + "/Head", "rotation.y", AnimationCurve.Piecewise((0, 0), (0.6f, 12), (1.8f, 12), (2.4f, 0)));
         var controller = new AnimatorController(LobbyTestControllerName);
-        controller.AddState(IdleClipName, idle);
-        controller.AddState(MannerClipName, manner);
+        controller.AddParameter(LobbyTestControl.MannerParameter, AnimatorParameterType.Bool);
+        controller.AddState(IdleClipName, idle).AddTransition(MannerClipName).When(LobbyTestControl.MannerParameter, AnimatorConditionMode.If);
+        // Back to idle once the gesture has played through, unless the manner is still asked for.
+        var back = controller.AddState(MannerClipName, manner).AddTransition(IdleClipName).When(LobbyTestControl.MannerParameter, AnimatorConditionMode.IfNot);
+        back.HasExitTime = true;
         controller.DefaultState = IdleClipName;
         root.AddComponent<Animator>().Controller = controller;
     }

@@ -23,7 +23,10 @@ public static class DevTools
         ["dominion"] = "home-city tool: the decoration and start objects of a home city",
         ["environment"] = "environment viewer: battle-field scenes and weather from the development resource server",
         ["gvgmap"] = "guild-war map editor: the wheel zooms, F12 writes the bases' positions to the log",
+        ["lineup"] = "line-up test: five heroes, a click brings one to the front, a drag turns it, keypad 6 toggles the test objects",
+        ["modeling"] = "modelling viewer: two heroes; mouse buttons with LeftShift and LeftAlt orbit, pan, zoom and turn models and light",
         ["reuselist"] = "pooled-list test scene: X adds 50 rows, the button removes one",
+        ["scenes"] = "developer scene selector: the line-up test, the modelling and the character viewer",
     };
 
     public static bool IsKnown(string? name) => name is not null && Tools.ContainsKey(name);
@@ -51,6 +54,10 @@ public static class DevTools
         host.Scenes.Register(ScenePrefix + "environment", _ => EnvironmentViewer.Build(GameSettings.Current.GetString(EnvironmentViewer.SettingName) ?? ViewerUrlDefault));
         host.Scenes.Register(ScenePrefix + "gvgmap", _ => BuildGvGMap());
         host.Scenes.Register(ScenePrefix + "reuselist", _ => BuildReuseList());
+        host.Scenes.Register(ScenePrefix + "lineup", _ => ViewerSceneBuilders.BuildLineup(host));
+        host.Scenes.Register(ScenePrefix + "modeling", _ => ViewerSceneBuilders.BuildModeling(host));
+        host.Scenes.Register(ScenePrefix + "scenes", _ => ViewerSceneBuilders.BuildSelector(
+            [("Line-up test", ScenePrefix + "lineup"), ("Modelling viewer", ScenePrefix + "modeling"), ("Character viewer", ScenePrefix + "charviewer")]));
         var launcher = new SceneObject(nameof(DevTools));
         launcher.MakePersistent();
         launcher.AddComponent<Launcher>().Tool = tool;
