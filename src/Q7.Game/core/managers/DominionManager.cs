@@ -1,9 +1,140 @@
+using Q7.Engine;
+
 namespace Q7;
 
-/// <summary>The home city's state between scenes (filled by the home-city layer).</summary>
+/// <summary>
+/// How the rest of the game reaches the home city: building lookup, a building's own window, the camera's flight
+/// to a building, and the chronicle and guild-raid entrances. It holds nothing: every call reads the current lobby
+/// mode's city, and outside the lobby the lookups give nothing and the actions do nothing.
+/// </summary>
 public sealed class DominionManager : MonoManager<DominionManager>
 {
+    public const string ChronicleLevelName = "CHRONICLE_START_USER_LEVEL";
+
     public override void Initialize() { }
 
     public override void Terminate() { }
+
+    private static LobbyMode? Lobby => GameMode.GetCurrentMode<LobbyMode>();
+
+    public DominionBuildingSlot? GetbuildingPack(int baseIdx) => Lobby?.GetDominionBuildingPack(baseIdx);
+
+    public Camera? GetCamDominion() => Lobby?.GetDominionCamera;
+
+    public void BuildingFocusIn(int baseIdx) => Lobby?.DominionFocusIn(baseIdx);
+
+    public void NextBuildingUI(int baseIdx)
+    {
+        if (GetbuildingPack(baseIdx) is { } slot) NextBuildingUI(slot);
+    }
+
+    /// <summary>Opens the building's own window by its kind; a building not built yet (level 0) gets a toast instead.</summary>
+    public void NextBuildingUI(DominionBuildingSlot slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        if (slot.buildingData.baseBuildingTable.LEVEL < 1)
+        {
+            ToastMessageBox.Create("BUILDING_INFO_0LV");
+            return;
+        }
+        var ui = UIManager.inst;
+        switch (slot.buildingData.buildingTable.BUILD_TYPE)
+        {
+            case BuildingType.PALACE: ui.ProfileMainOpen(UserData.userInfo.userId ?? "", null); break;
+            case BuildingType.LEVEL_TRAINING_CAMP: ui.OpenWindow(WindowType.Panel_BuildingHeroTraining, new UIBuildingHeroTrainingArgument { pack = slot }, false); break;
+            case BuildingType.SKILL_TRAINING_CAMP: ui.OpenWindow(WindowType.Panel_BuildingHeroSkillTraining, new UIBuildingHeroSkillTrainingArgument { pack = slot }, false); break;
+            case BuildingType.HOUSE: ui.OpenWindow(WindowType.Panel_BuildingHouse, slot, false); break;
+            case BuildingType.FOOTMAN_CAMP or BuildingType.HORSEMAN_CAMP or BuildingType.BOWMAN_CAMP or BuildingType.SPECIAL_CAMP:
+                ui.OpenWindow(WindowType.Panel_BuildingCamp, new UIBuildingCampArgument { building = slot.buildingData }, false);
+                break;
+            case BuildingType.EXCHANGE_BUILDING: ui.OpenWindow(WindowType.Panel_ExchangeMain, null, false); break;
+            case BuildingType.GUILDLAID_BUILDING: SendPkt_GuildMemeberInfoMe(); break;
+            case BuildingType.CHRONICLE_BUILDING: SendPkt_ChronicleInfo(); break;
+        }
+    }
+
+    // ---- the chronicle entrance ----
+
+    public void SendPkt_ChronicleInfo()
+    {
+        int required = TableManager.SystemValueTable.GetValue<int>(ChronicleLevelName);
+        if (UserData.userInfo.Level < required)
+        {
+            var text = UIStrings.Local("ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", "");
+            ToastMessageBox.Create(text.Replace("{0}", required.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+            return;
+        }
+        NetworkManager.inst.SendPacket<PKTGameChronicleInfo.Recv>(
+            new PKTGameChronicleInfo.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, RecvPkt_ChronicleInfo);
+    }
+
+    public void RecvPkt_ChronicleInfo(PKTGameChronicleInfo.Recv reply)
+    {
+        if (reply.result == ResultCode.CHRONICLE_SEASON_NOT_OPEN)
+        {
+            UIManager.inst.OpenWindow(WindowType.Popup_ChronicleDifficultySelect, new UIChronicleDifficultySelectArgument
+            {
+                open = false, nextSeasonBeginTime = reply.dtNextSeasonBeginTime, nextSeasonEndTime = reply.dtNextSeasonEndTime,
+            }, false);
+            return;
+        }
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        var info = UserData.chronicleInfo;
+        info.seasonNo = reply.seasonNo;
+        info.enemyGroup = reply.enemyGroup;
+        info.beginTime = reply.dtBeginTime;
+        info.endTime = reply.dtEndTime;
+        if (reply.difficulty == 0)
+        {
+            UIManager.inst.OpenWindow(WindowType.Popup_ChronicleDifficultySelect, new UIChronicleDifficultySelectArgument { open = true }, false);
+            return;
+        }
+        // The server counts difficulties from 1.
+        info.difficulty = (ChronicleDifficulty)(reply.difficulty - 1);
+        SendPkt_ChronicleDeckGet(new UIChronicleMainArgument { clear = reply.clear, chapterId = reply.chapterId });
+    }
+
+    public void SendPkt_ChronicleDeckGet(UIChronicleMainArgument argument) =>
+        NetworkManager.inst.SendPacket<PKTGameDeckGet.Recv>(
+            new PKTGameDeckGet.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = (int)DeckType.CHRONICLE },
+            reply => RecvPkt_ChronicleDeckGet(reply, argument));
+
+    public void RecvPkt_ChronicleDeckGet(PKTGameDeckGet.Recv reply, UIChronicleMainArgument argument)
+    {
+        if (reply.result != ResultCode.DECK_EMPTY_DECK && !NetworkManager.LogReplyResult(reply)) return;
+        UserData.dicDeck[DeckType.CHRONICLE] = new stDeck { leaderSeq = reply.leaderSeq, deck = reply.deck ?? [] };
+        UIManager.inst.OpenWindow(WindowType.Panel_ChronicleMain, argument, false);
+    }
+
+    // ---- the guild-raid entrance ----
+
+    public void SendPkt_GuildMemeberInfoMe() =>
+        NetworkManager.inst.SendPacket<PKTGameGuildMemberInfoMe.Recv>(
+            new PKTGameGuildMemberInfoMe.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, RecvPkt_GuildMemeberInfoMe);
+
+    public void RecvPkt_GuildMemeberInfoMe(PKTGameGuildMemberInfoMe.Recv reply)
+    {
+        if (reply.result == ResultCode.GUILD_NOT_FOUND_MEMBER)
+        {
+            var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", UIStrings.Local("NAVI_GVE_GUILD_JOIN_TEXT", "NAVI_GVE_GUILD_JOIN_TEXT"),
+                eMessageBoxButtonType.NOYES_RED_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+            box?.registerEvent(null, () => UIManager.inst.OpenWindow(WindowType.Panel_GuildCreate, null, false));
+            return;
+        }
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        UserData.userInfo.guildId = reply.member.guildId;
+        SendPkt_GuildInfo();
+    }
+
+    public void SendPkt_GuildInfo() =>
+        NetworkManager.inst.SendPacket<PKTGameGuildInfo.Recv>(
+            new PKTGameGuildInfo.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, guildId = UserData.userInfo.guildId }, RecvPkt_GuildInfo);
+
+    public void RecvPkt_GuildInfo(PKTGameGuildInfo.Recv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        UserData.userInfo.guildId = reply.guild.guildId;
+        UserData.guildInfo = reply.guild;
+        UIManager.inst.OpenWindow(WindowType.Panel_GuildRaidMain, null, false);
+    }
 }

@@ -101,9 +101,6 @@ public sealed class UIChatMainArgument : IWindowArgument
 /// <summary>The login-bonus popup.</summary>
 public class Popup_LoginBonusMain : UIPopup;
 
-/// <summary>The building window of the home city.</summary>
-public class UIPanel_BuildingMain : UIPanel;
-
 /// <summary>The scenario campaign window.</summary>
 public class UIPanel_ScenarioMain : UIPanel;
 

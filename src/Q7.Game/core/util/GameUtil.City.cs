@@ -1,0 +1,85 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+// What the home city asks of the shared utility: time texts, picture sizes, easing and the way a mission leads
+// into the city.
+public static partial class GameUtil
+{
+    /// <summary>
+    /// The text of a time span for the window that shows it; every number at least two digits. The top menu shows
+    /// minutes and seconds, the stamina and PvP-ticket counters the same with blanks round the colons (the ticket
+    /// counter with total hours), the chronicle, shop and PvP panels the string table's day and hour texts, and
+    /// every other window total hours (days counted in), minutes and seconds, "26:03:04". A negative span reads as zero.
+    /// </summary>
+    public static string TimeToText(TimeSpan span, WindowType windowType)
+    {
+        if (span < TimeSpan.Zero) span = TimeSpan.Zero;
+        long hours = (long)span.TotalHours;
+        int minutes = span.Minutes, seconds = span.Seconds;
+        return windowType switch
+        {
+            WindowType.Panel_TopMenu => $"{(long)span.TotalMinutes:00}:{seconds:00}",
+            WindowType.TopMenu_LobbyPvpTicketCharge => $"{hours:00} : {minutes:00} : {seconds:00}",
+            WindowType.TopMenu_LobbyStaminaCharge => $"{(long)span.TotalMinutes:00} : {seconds:00}",
+            WindowType.Panel_ChronicleMain or WindowType.Panel_ShopMain or WindowType.Panel_PvpMain => span.Days > 0
+                ? string.Format(UIStrings.Local("UI_TIME_DAY_HOUR", "{0}d {1}h"), span.Days, span.Hours)
+                : string.Format(UIStrings.Local("UI_TIME_HOUR_MINUTE", "{0}h {1}m"), span.Hours, minutes),
+            _ => $"{hours:00}:{minutes:00}:{seconds:00}",
+        };
+    }
+
+    public static string TimeToText(double seconds, WindowType windowType) => TimeToText(TimeSpan.FromSeconds(seconds), windowType);
+
+    /// <summary>
+    /// The size (width, height) that fits a picture of <paramref name="width"/> x <paramref name="height"/> into a
+    /// <paramref name="size"/> box: the longer side becomes <paramref name="size"/>, the other in proportion.
+    /// </summary>
+    public static Vector2 BuildingSetImageSize(float height, float width, float size)
+    {
+        if (width <= 0 || height <= 0 || width == height) return new Vector2(size, size);
+        return width > height ? new Vector2(size, size * height / width) : new Vector2(size * width / height, size);
+    }
+
+    /// <summary>from + (to − from) · ((t − 1)³ + 1).</summary>
+    public static Vector3 EaseOutCubic(Vector3 from, Vector3 to, float t)
+    {
+        t -= 1;
+        return from + (to - from) * (t * t * t + 1);
+    }
+
+    /// <summary>Releases what a loaded texture holds in the render backend (it uploads again when drawn); nothing for none.</summary>
+    public static void UnloadAsset(Asset? asset)
+    {
+        if (asset is Texture texture) texture.Apply();
+    }
+
+    /// <summary>Takes the picture off an image or raw image; nothing for none.</summary>
+    public static void ClearImage(Graphic? widget)
+    {
+        switch (widget)
+        {
+            case Image image: image.Sprite = null; break;
+            case RawImage raw: raw.ClearTexture(); break;
+        }
+    }
+
+    /// <summary>
+    /// A mission's way into the city: a mission whose target is a building row focuses the city on that building;
+    /// false when the mission names no building the city has (the caller then leads elsewhere).
+    /// </summary>
+    public static bool missionNavigation(in sMissionTableData mission)
+    {
+        int buildingRow = mission.VALUE_1;
+        if (GameMode.GetCurrentMode<LobbyMode>() is not { } lobby || buildingRow <= 0) return false;
+        foreach (var slot in lobby.GetDominionBuildingPackList())
+        {
+            if (slot.buildingData.baseBuildingTable.BUILDING_INDEX != buildingRow && slot.buildingData.buildingTable.INDEX != buildingRow) continue;
+            if (slot.buildingData.baseBuildingTable.NEXT_INDEX == -1) DominionManager.inst.NextBuildingUI(slot);
+            else lobby.DominionFocusIn(slot.buildingData.baseIdx);
+            return true;
+        }
+        return false;
+    }
+}

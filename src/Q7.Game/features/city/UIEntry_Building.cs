@@ -1,0 +1,429 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>The upgrade state a building's name plate last showed.</summary>
+public enum eBuildingEntryState
+{
+    NONE = 0,
+    ING = 1,
+    /// <summary>The end time has passed; the server has not ended the upgrade yet.</summary>
+    END = 2,
+    NEXT_UPGRADE = 3,
+}
+
+/// <summary>The icon group of a name plate.</summary>
+public sealed class cICons
+{
+    public SceneObject? goFinish;
+    public SceneObject? goInfo;
+    public SceneObject? goTraining;
+    public SceneObject? goGold;
+    public RectTransform? rtGoldEffect;
+    public RectTransform? rtAttentionEffect;
+    public UIParticles? attentionGuildRaidEffect;
+}
+
+/// <summary>
+/// The name plate that floats over a building of the city: name and level, the upgrade indicators with the
+/// remaining time, the training icon of the two camps, a house's gold icon and coins, and the attention marks.
+/// Its displays follow the record, its state record and the device clock every frame.
+/// </summary>
+public class UIEntry_Building : UIEntry
+{
+    public const string IconUpDown = "ANIM_LobbyMain_IconUpDown";
+    public const string IconOrigin = "ANIM_LobbyMain_IconOrigin";
+    public const int CoinCount = 5;
+    public const string CoinTemplate = nameof(UIEntry_BuildingCoin);
+    public const string GuildRaidEffect = "UI_Big_War_Start";
+
+    public Transform? _target;
+    public DominionCam? _dominionCam;
+    private stBuilding _building;
+    public cICons _cICons = new();
+    public UITextMeshQ7? _tmName;
+    public SceneObject? _objUpgrading;
+    public SceneObject? _objUpgradePossible;
+    public RectTransform? _rootObj;
+    public SceneObject? uiAttention;
+    public Canvas? canvasSlotIcon;
+    public Sprite?[] _trainingSprit = new Sprite?[3];
+    public Image? _iTraining;
+    public UITextMeshQ7? _tmUpgradeEndRemainingTime;
+    public Animation? _aniGoldObject;
+    public Animation? _aniTrainingFinish;
+    public Animation? _aniUpgradeEnd;
+    private sBuildingTableData _buildingTable;
+    public List<UIEntry_BuildingCoin> _coinList = [];
+    private IWindowArgument? _infoArgData;
+    private eBuildingEntryState _upgradeState = eBuildingEntryState.NONE;
+
+    public stBuilding GetBulding => _building;
+    public eBuildingEntryState UpgradeState => _upgradeState;
+
+    public override void Init(object[] args)
+    {
+        if (args.Length > 0) _target = args[0] as Transform;
+        if (args.Length > 1) _dominionCam = args[1] as DominionCam;
+        if (_rootObj is not null && args.Length > 2 && args[2] is sBuildingBaseTableData baseRow)
+            _rootObj.AnchoredPosition = new Vector2(baseRow.NAMETEXT_X, baseRow.NAMETEXT_Y);
+        _cICons.goInfo.Hide();
+        _cICons.goTraining.Hide();
+        _cICons.goGold.Hide();
+        _cICons.attentionGuildRaidEffect?.Stop();
+        uiAttention.Hide();
+    }
+
+    public void Setting(stBuilding building)
+    {
+        _building = building;
+        _buildingTable = building.buildingTable;
+        if (_tmName is null) return;
+        _tmName.Owner.Parent?.SetActive(!string.IsNullOrEmpty(_buildingTable.NAME_STRING));
+        _tmName.Text = BuildingName(building);
+    }
+
+    /// <summary>The building's name, with its level where its level row asks for it.</summary>
+    public static string BuildingName(in stBuilding building)
+    {
+        var name = UIStrings.Local(building.buildingTable.NAME_STRING, "");
+        var baseRow = building.baseBuildingTable;
+        return baseRow.LEVEL_UI_OUTPUT == 1 ? string.Format(UIStrings.Local("DOMINION_LEVEL_TEXT", "{0} Lv.{1}"), name, baseRow.LEVEL) : name;
+    }
+
+    public IEnumerator EffectLoad(sBuildingTableData table)
+    {
+        switch (table.BUILD_TYPE)
+        {
+            case BuildingType.HOUSE:
+                for (int i = 0; i < CoinCount; i++)
+                {
+                    UIEntry_BuildingCoin? coin = null;
+                    yield return GameUtil.CreateAsset<UIEntry_BuildingCoin>(DominionLoader.ResidentBundle(UIAssets.UIBundle), CoinTemplate, c => coin = c, _cICons.rtGoldEffect);
+                    if (coin is not null) _coinList.Add(coin);
+                }
+                break;
+            case BuildingType.GUILDLAID_BUILDING:
+                UIParticles? effect = null;
+                yield return SceneManager.inst.DontDestroyLobbyScene
+                    ? GameUtil.CreateDontDestoryLobbyEffect<UIParticles>(e => effect = e, _cICons.rtAttentionEffect, GuildRaidEffect)
+                    : GameUtil.CreateEffect<UIParticles>(e => effect = e, _cICons.rtAttentionEffect, GuildRaidEffect);
+                if (effect is not null)
+                {
+                    _cICons.attentionGuildRaidEffect = effect;
+                    effect.Transform.LocalPosition = Vector3.Zero;
+                    effect.Stop();
+                }
+                break;
+        }
+    }
+
+    public void SettingInfoArgumentData(IWindowArgument arg) => _infoArgData = arg;
+
+    public T? GetInfoArgData<T>() where T : class, IWindowArgument => _infoArgData as T;
+
+    private static DateTime Now => GameUtil.LocalNow;
+
+    public bool isUpdateEnd => BuildingTimes.TryLocal(_building.upgradeEndTime, out var end) && end <= Now;
+
+    public bool isTrainingEnd => GetInfoArgData<BuildingTrainingSlotState>() is { slotCount: not 0 } state
+        && state.beingTime_Local != state.endTime_Local && state.endTime_Local < Now;
+
+    /// <summary>No upgrade running, the dependence building at its level, the account level reached and a next level there.</summary>
+    public bool isNextUpgradeCheck
+    {
+        get
+        {
+            if (!GameUtil.IsNullOrEmptyStringTimeStringFormat(_building.upgradeEndTime)) return false;
+            var baseRow = _building.baseBuildingTable;
+            var required = TableManager.BuildingBaseTable.GetData(baseRow.UPGRADE_BUILDING);
+            if (!UserData.buildingData.GetBuildingDataGroupID(required.GROUP_ID, out var owned)) return false;
+            if (owned.baseBuildingTable.LEVEL < required.LEVEL) return false;
+            return UserData.userInfo.Level >= baseRow.UPGRADE_USERLEVEL && baseRow.NEXT_INDEX > 0;
+        }
+    }
+
+    public void NextUpgradeRefresh() => _objUpgradePossible?.SetActive(isNextUpgradeCheck);
+
+    public void attentionUIActive(bool on) => uiAttention?.SetActive(on);
+
+    public void attentionEffectEnable(bool on)
+    {
+        if (_cICons.attentionGuildRaidEffect is not { } effect) return;
+        if (on) effect.Play(0);
+        else effect.Stop();
+    }
+
+    public void OnBtn_BuildingFocusIn() => DominionManager.inst.BuildingFocusIn(_building.baseBuildingTable.INDEX);
+
+    public void OnBtn_InfoData() => DominionManager.inst.NextBuildingUI(_building.baseBuildingTable.INDEX);
+
+    public void OnBtn_Finsh() => SendPktBuilding_UpgradeEnd(_building.baseIdx);
+
+    public void OnBtn_GetGold() => SendPktBuilding_House_GetAll();
+
+    public override void Show()
+    {
+        if (canvasSlotIcon is not null) canvasSlotIcon.Enabled = true;
+        base.Show();
+    }
+
+    public override void Hide()
+    {
+        if (canvasSlotIcon is not null) canvasSlotIcon.Enabled = false;
+        foreach (var coin in _coinList) coin.MoveStop();
+        base.Hide();
+    }
+
+    protected override void LateUpdate()
+    {
+        UpgradeStateRefresh();
+        TrainingGoldRefresh();
+        if (_target is null || _dominionCam?._camera is not { } camera || UIManager.curCanvas?.RectTransform is not { } canvasRect || RectTransform is null) return;
+        var viewport = camera.WorldToViewportPoint(_target.Position);
+        // Viewport points run from the top left; the plate's anchors sit at the canvas's lower left, y up.
+        var size = canvasRect.Size;
+        RectTransform.AnchoredPosition = new Vector2(viewport.X * size.X, (1 - viewport.Y) * size.Y);
+    }
+
+    private void UpgradeStateRefresh()
+    {
+        var state = eBuildingEntryState.NEXT_UPGRADE;
+        if (BuildingTimes.TryLocal(_building.upgradeEndTime, out var end))
+        {
+            state = eBuildingEntryState.END;
+            var now = Now;
+            if (end > now)
+            {
+                state = eBuildingEntryState.ING;
+                if (_tmUpgradeEndRemainingTime is not null) _tmUpgradeEndRemainingTime.Text = GameUtil.TimeToText(end - now, WindowType.None);
+            }
+        }
+        if (state != _upgradeState)
+        {
+            _upgradeState = state;
+            _objUpgrading.Hide();
+            _cICons.goFinish.Hide();
+            _objUpgradePossible.Hide();
+            switch (state)
+            {
+                case eBuildingEntryState.NEXT_UPGRADE:
+                    _objUpgradePossible?.SetActive(isNextUpgradeCheck);
+                    break;
+                case eBuildingEntryState.END:
+                    _objUpgrading.Show();
+                    _cICons.goFinish.Show();
+                    if (_tmUpgradeEndRemainingTime is not null) _tmUpgradeEndRemainingTime.Text = GameUtil.TimeToText(0, WindowType.TopMenu_LobbyMainBuilder);
+                    break;
+                case eBuildingEntryState.ING:
+                    _objUpgrading.Show();
+                    break;
+            }
+        }
+        PlayIconAnimation(_aniUpgradeEnd, state == eBuildingEntryState.END ? IconUpDown : IconOrigin);
+    }
+
+    /// <summary>The training icon's state from a camp's state record.</summary>
+    public static eTrainingSlotType TrainingIcon(BuildingTrainingSlotState state, DateTime now) =>
+        state.slotCount == 0 ? eTrainingSlotType.TRAINING_NO_SLOT
+        : state.beingTime_Local == state.endTime_Local ? eTrainingSlotType.TRAINING_ADD
+        : state.endTime_Local < now ? eTrainingSlotType.TRAINING_FINISH
+        : eTrainingSlotType.TRAINING_ING;
+
+    private void TrainingGoldRefresh()
+    {
+        switch (_buildingTable.BUILD_TYPE)
+        {
+            case BuildingType.LEVEL_TRAINING_CAMP or BuildingType.SKILL_TRAINING_CAMP when GetInfoArgData<BuildingTrainingSlotState>() is { } training:
+            {
+                var type = TrainingIcon(training, Now);
+                if (type != training._eTYPE)
+                {
+                    training._eTYPE = type;
+                    _cICons.goTraining.Show();
+                    Sprite? sprite = type switch
+                    {
+                        eTrainingSlotType.TRAINING_ADD => _trainingSprit[2],
+                        eTrainingSlotType.TRAINING_FINISH => _trainingSprit[1],
+                        eTrainingSlotType.TRAINING_ING => _trainingSprit[0],
+                        _ => null,
+                    };
+                    if (_iTraining is not null)
+                    {
+                        _iTraining.Sprite = sprite;
+                        _iTraining.SetNativeSize();
+                    }
+                    if (type == eTrainingSlotType.TRAINING_NO_SLOT) _cICons.goTraining.Hide();
+                }
+                PlayIconAnimation(_aniTrainingFinish, type == eTrainingSlotType.TRAINING_FINISH ? IconUpDown : IconOrigin);
+                break;
+            }
+            case BuildingType.HOUSE when GetInfoArgData<BuildingHouseGoldState>() is { } gold:
+            {
+                var type = GameUtil.IsNullOrEmptyStringTimeStringFormat(_building.upgradeEndTime) && gold.isUIGoldOn ? eHouseGoldType.UI_ON : eHouseGoldType.UI_OFF;
+                if (type != gold._eTYPE)
+                {
+                    gold._eTYPE = type;
+                    _cICons.goGold?.SetActive(type == eHouseGoldType.UI_ON);
+                }
+                PlayIconAnimation(_aniGoldObject, gold.isMaxGold ? IconUpDown : IconOrigin);
+                break;
+            }
+        }
+    }
+
+    private static void PlayIconAnimation(Animation? animation, string clip)
+    {
+        if (animation is null) return;
+        if (animation.Owner.ActiveInHierarchy && animation[clip] is { } state)
+        {
+            if (!state.Enabled)
+            {
+                animation.Stop();
+                animation.Play(clip);
+            }
+            else if (state.WrapMode == WrapMode.Loop && state.NormalizedTime >= 1) animation.Play(clip);
+        }
+        else if (!animation.Owner.ActiveInHierarchy && animation.IsPlaying()) animation.Stop();
+    }
+
+    public void CoinMovePlayAll()
+    {
+        if (_buildingTable.BUILD_TYPE != BuildingType.HOUSE) return;
+        for (int i = 0; i < _coinList.Count; i++) _coinList[i].MovePlay(i * 0.5f);
+    }
+
+    // ---- requests ----
+
+    public void SendPktBuilding_UpgradeEnd(int baseIdx) =>
+        NetworkManager.inst.SendPacket<PKTGameBuildingUpgradeEnd.Recv>(
+            new PKTGameBuildingUpgradeEnd.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, baseIdx = baseIdx },
+            reply => { if (NetworkManager.LogReplyResult(reply)) BuildingUpgradeEnd.Apply(reply, () => (this, _building.baseIdx)); });
+
+    public static void SendPktBuilding_House_GetAll() =>
+        NetworkManager.inst.SendPacket<PKTGameBuildingHouseGetAll.Recv>(
+            new PKTGameBuildingHouseGetAll.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId },
+            RecvPktBuilding_House_GetAll);
+
+    public static void RecvPktBuilding_House_GetAll(PKTGameBuildingHouseGetAll.Recv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        UIManager.inst.TopMenuDataUpdate(reply.items);
+        foreach (var house in reply.houses ?? [])
+        {
+            SoundManager.inst.PlaySoundBySoundKey("SE_UI_GOLD_GAINNING");
+            if (DominionManager.inst.GetbuildingPack(house.baseIdx)?.ui is not { } entry || entry.GetInfoArgData<BuildingHouseGoldState>() is not { } gold) continue;
+            gold.Setting(house);
+            // The plate's per-frame refresh decides the icon; a collected house starts its coins now.
+            entry.CoinMovePlayAll();
+        }
+        if (reply.sendMail == 1) ToastMessageBox.Create("UI_INVEN_FULL");
+    }
+}
+
+/// <summary>
+/// What every end of a building upgrade does with the server's reply: the account level (with its milestone
+/// events and popup), the building records, the top menu, the city slot and its effect, the camp's slot count or
+/// the house's gold timing, and the completion sound and toast.
+/// </summary>
+public static class BuildingUpgradeEnd
+{
+    public static readonly (int level, string attributionEvent)[] LevelMilestones =
+    [
+        (5, "ACCOUNT_LEVEL_5"), (10, "ACCOUNT_LEVEL_10"), (20, "ACCOUNT_LEVEL_20"), (30, "ACCOUNT_LEVEL_30"), (40, "ACCOUNT_LEVEL_40"),
+    ];
+
+    /// <summary>The milestone events a rise from <paramref name="from"/> to <paramref name="to"/> crosses.</summary>
+    public static IEnumerable<string> CrossedMilestones(int from, int to) =>
+        LevelMilestones.Where(m => from < m.level && m.level <= to).Select(m => m.attributionEvent);
+
+    /// <param name="slotOf">The slot the reply is about; looked up by the previous base index.</param>
+    public static DominionBuildingSlot? Apply(PKTGameBuildingUpgradeEnd.Recv reply, Func<(UIEntry_Building? entry, int baseIdx)>? slotOf = null)
+    {
+        int before = UserData.userInfo.Level, after = reply.account.level;
+        if (before < after)
+        {
+            foreach (var name in CrossedMilestones(before, after)) AttributionAnalytics.TrackEvent(name);
+            UIManager.inst.OpenWindow(WindowType.Popup_AccountLevelUp, new UIAccountLevelUpArgument { prevLevel = before, nextLevel = after }, false);
+        }
+        if (reply.account.level > 0) UserData.userInfo.Level = reply.account.level;
+        if (reply.account.exp > 0) UserData.userInfo.exp = reply.account.exp;
+        UserData.buildingData.BuildingRemove(reply.prevBuilding);
+        UserData.buildingData.BuildingRefreshAndAdd(reply.curBuilding);
+        UIManager.inst.TopMenuDataUpdate(reply.items);
+        UIManager.inst.TopMenuBuilderUpdate(false);
+        var slot = DominionManager.inst.GetbuildingPack(reply.prevBuilding.baseIdx);
+        if (slot is not null)
+        {
+            slot.DataSetting(reply.curBuilding);
+            slot.effectUpgradeEndPlay();
+            var row = reply.curBuilding.buildingTable;
+            switch (row.BUILD_TYPE)
+            {
+                case BuildingType.LEVEL_TRAINING_CAMP or BuildingType.SKILL_TRAINING_CAMP:
+                    slot.ui?.GetInfoArgData<BuildingTrainingSlotState>()?.SetSlotMaxCount();
+                    break;
+                case BuildingType.HOUSE:
+                    slot.ui?.GetInfoArgData<BuildingHouseGoldState>()?.HouseUpgrade(row);
+                    break;
+            }
+        }
+        SoundManager.inst.PlaySoundBySoundKey("SE_UI_BUILD_OK");
+        ToastMessageBox.Create("BLDG_UI_UPGRADE_COMPLETE_POP");
+        return slot;
+    }
+}
+
+/// <summary>One gold coin of a house's plate: flies from the plate to the top menu's gold in one second.</summary>
+public class UIEntry_BuildingCoin : UIEntry
+{
+    public const float FlightSeconds = 1f;
+
+    public UIParticles? uIParticles;
+    public RectTransform? _rootParticles;
+    private Routine? _moveRoutine;
+
+    public bool IsFlying => _moveRoutine is { IsDone: false };
+
+    public void MovePlay(float delay) => MoveStart(delay);
+
+    private void MoveStart(float delay)
+    {
+        if (_moveRoutine is { IsDone: false } running) StopRoutine(running);
+        _moveRoutine = StartRoutine(Move(delay));
+    }
+
+    private IEnumerator Move(float delay)
+    {
+        if (delay > 0) yield return Wait.Seconds(delay);
+        if (_rootParticles is null) yield break;
+        var start = Transform.Position;
+        var topMenuLayer = UIManager.curCanvas?.GetLayoutTrans(WindowLayer.TopMenu);
+        if (topMenuLayer is not null) _rootParticles.Owner.SetParent(topMenuLayer.Owner, true);
+        var end = UIManager.curCanvasLobby?.TopMenu_Lobby?.Transform.Position ?? start;
+        uIParticles?.Play(0);
+        double began = Host.Clock.Elapsed;
+        while (Host.Clock.Elapsed - began < FlightSeconds)
+        {
+            _rootParticles.Position = Vector3.Lerp(start, end, (float)((Host.Clock.Elapsed - began) / FlightSeconds));
+            yield return null;
+        }
+        _moveRoutine = null;
+        MoveStop();
+    }
+
+    public void MoveStop()
+    {
+        if (_moveRoutine is { IsDone: false } running) StopRoutine(running);
+        _moveRoutine = null;
+        if (_rootParticles is not null && !_rootParticles.IsDestroyed)
+        {
+            _rootParticles.Owner.SetParent(Owner, false);
+            _rootParticles.LocalPosition = Vector3.Zero;
+            _rootParticles.LocalScale = Vector3.One;
+        }
+        uIParticles?.Stop();
+    }
+}

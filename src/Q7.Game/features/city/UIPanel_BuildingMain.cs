@@ -1,0 +1,196 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>The building main panel's menu mode.</summary>
+public enum eBuildingMainMenuType
+{
+    UPGRADE_TIME_END = 0,
+    UPGRADE = 1,
+    /// <summary>The speed-up mode, while an upgrade runs.</summary>
+    SHORCUTS_ITEM = 2,
+}
+
+/// <summary>
+/// A touched building's small menu over the city: its name, the way into its own window and one action button
+/// that starts an upgrade or speeds the running one up; an upgrade whose time is over is ended on the server from
+/// here. An ambience plays while it is open.
+/// </summary>
+public class UIPanel_BuildingMain : UIPanel
+{
+    public const int TutorialFocusIndex = 1001506;
+
+    public Sprite?[] _trainingSprit = new Sprite?[2];
+    public SceneObject? _objInBtnRoot;
+    public UITextMeshQ7? _tmInBtn;
+    public UITextMeshQ7? _tmUpgradeBtn;
+    public Image? _objUpBtnRoot;
+    public UITextMeshQ7? _tmCenterName;
+    public UIBuildingMainArgument? mainArgs;
+    public int ambienceSoundId;
+
+    public eBuildingMainMenuType MenuType { get; private set; } = eBuildingMainMenuType.UPGRADE;
+
+    private DominionBuildingSlot? Pack => mainArgs?.pack;
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        mainArgs = argument as UIBuildingMainArgument;
+        if (Pack is not { } pack) return;
+        var record = pack.buildingData;
+        if (BuildingTimes.TryLocal(record.upgradeEndTime, out var end))
+        {
+            if (end >= GameUtil.LocalNow)
+            {
+                MenuUpdate(eBuildingMainMenuType.SHORCUTS_ITEM, true);
+                return;
+            }
+            SendPktBuilding_Upgrade_End();
+            MenuUpdate(eBuildingMainMenuType.UPGRADE, true);
+            return;
+        }
+        if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION)) StartRoutine(TutorialFocus());
+        MenuUpdate(eBuildingMainMenuType.UPGRADE, true);
+    }
+
+    public void MenuUpdate(eBuildingMainMenuType menuType, bool playSound)
+    {
+        MenuType = menuType;
+        if (Pack is not { } pack) return;
+        var record = pack.buildingData;
+        var row = record.buildingTable;
+        if (_tmCenterName is not null) _tmCenterName.Text = UIEntry_Building.BuildingName(record);
+        _objInBtnRoot?.SetActive(row.isEntry);
+        if (playSound) PlayAmbience(menuType, row.BUILD_TYPE);
+        if (menuType is eBuildingMainMenuType.UPGRADE_TIME_END or eBuildingMainMenuType.SHORCUTS_ITEM)
+        {
+            SetActionImage(_trainingSprit[1]);
+            if (_tmUpgradeBtn is not null) _tmUpgradeBtn.Text = UIStrings.Local("BLDG_UI_BUTTON_6", "Speed up");
+            _objInBtnRoot?.SetActive(row.isEntry && row.UPGRADE_ENTRY);
+        }
+        else
+        {
+            SetActionImage(_trainingSprit[0]);
+            if (_tmUpgradeBtn is not null) _tmUpgradeBtn.Text = UIStrings.Local("BLDG_UI_BUTTON_2", "Upgrade");
+        }
+    }
+
+    private void SetActionImage(Sprite? sprite)
+    {
+        if (_objUpBtnRoot is null || sprite is null) return;
+        _objUpBtnRoot.Sprite = sprite;
+        _objUpBtnRoot.SetNativeSize();
+    }
+
+    /// <summary>The ambience of a menu mode: the upgrade sound while upgrading, the palace's or a house's own, none for other kinds.</summary>
+    public static string? AmbienceKey(eBuildingMainMenuType menuType, BuildingType type) => menuType switch
+    {
+        eBuildingMainMenuType.SHORCUTS_ITEM => "AMBIENCE_DOMINION_BUILDING_UPGRADE",
+        eBuildingMainMenuType.UPGRADE => type switch
+        {
+            BuildingType.PALACE => "AMBIENCE_DOMINION_GOVERNMENT",
+            BuildingType.HOUSE => "AMBIENCE_DOMINION_PRIVATE_HOUSE",
+            _ => "",
+        },
+        _ => null,
+    };
+
+    private void PlayAmbience(eBuildingMainMenuType menuType, BuildingType type)
+    {
+        if (AmbienceKey(menuType, type) is not { } key) return;
+        StopAmbience();
+        ambienceSoundId = SoundManager.inst.PlaySoundBySoundKey(key, 0, 0);
+    }
+
+    private void StopAmbience()
+    {
+        if (ambienceSoundId != 0) SoundManager.inst.Stop(ambienceSoundId);
+        ambienceSoundId = 0;
+    }
+
+    public void OnBtn_Upgrade()
+    {
+        if (Pack is not { } pack) return;
+        var record = pack.buildingData;
+        if (record.baseBuildingTable.NEXT_INDEX <= 0)
+        {
+            ToastMessageBox.Create("UPGRADE_ALERT_IMPOSIBLE_MAXLEVEL");
+            return;
+        }
+        if (!BuildingTimes.TryLocal(record.upgradeEndTime, out var end))
+            UIManager.inst.OpenWindow(WindowType.Panel_BuildingUpgrade, new UIBuildingUpgradeArgument { pack = pack, startUpgradeCallBack = OnUpgradeStarted }, false);
+        else if (end > GameUtil.LocalNow)
+            UIManager.inst.OpenWindow(WindowType.Popup_BuildingShorten, new UIBuildingShortenArgument { pack = pack, onUpgradeItemUseCallback = OnShortenResult }, false);
+        else SendPktBuilding_Upgrade_End();
+    }
+
+    public void OnBtn_In()
+    {
+        if (Pack is { } pack) DominionManager.inst.NextBuildingUI(pack);
+    }
+
+    public void OnUpgradeStarted() => MenuUpdate(eBuildingMainMenuType.SHORCUTS_ITEM, false);
+
+    public void OnShortenResult(int value)
+    {
+        switch (value)
+        {
+            case 1: UIManager.inst.TopMenuBuilderUpdate(false); break;
+            case 0:
+                SendPktBuilding_Upgrade_End();
+                Back();
+                break;
+        }
+    }
+
+    public void SendPktBuilding_Upgrade_End()
+    {
+        if (Pack is not { } pack) return;
+        NetworkManager.inst.SendPacket<PKTGameBuildingUpgradeEnd.Recv>(
+            new PKTGameBuildingUpgradeEnd.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, baseIdx = pack.buildingData.baseIdx },
+            RecvPktBuilding_Upgrade_End);
+    }
+
+    public void RecvPktBuilding_Upgrade_End(PKTGameBuildingUpgradeEnd.Recv reply)
+    {
+        if (reply.result == ResultCode.BUILDING_UPGRADE_END_NOT_FOUND_BUILDING_UPGRADE)
+        {
+            ToastMessageBox.Create(nameof(ResultCode.BUILDING_UPGRADE_END_NOT_FOUND_BUILDING_UPGRADE));
+            return;
+        }
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        BuildingUpgradeEnd.Apply(reply);
+        MenuUpdate(eBuildingMainMenuType.UPGRADE, false);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        GameMode.GetCurrentMode<LobbyMode>()?.SetDominionActive(true);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        GameMode.GetCurrentMode<LobbyMode>()?.SetDominionActive(false);
+        StopAmbience();
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        GameMode.GetCurrentMode<LobbyMode>()?.DominionFocusOut();
+        StopAmbience();
+        mainArgs = null;
+    }
+
+    private IEnumerator TutorialFocus()
+    {
+        yield return Wait.EndOfFrame;
+        while (!IsOpenAnimationDone()) yield return null;
+        TutorialManager.inst.SetTutorialFocusList([new TutorialFocusTarget(TutorialFocusIndex, _objUpBtnRoot?.Owner.Parent?.Transform as RectTransform)]);
+        TutorialManager.inst.NextTutorial(0, null);
+    }
+}
