@@ -13,6 +13,11 @@ uniform int lightCount;
 uniform vec3 lightDir[4];
 uniform vec3 lightColor[4];
 uniform float dissolve; // 1 shown, 0 gone
+// A mask texture paints two colours over the picture: its red channel the first, its green the second.
+uniform sampler2D texture1;
+uniform float hasMask;
+uniform vec4 maskColor1;
+uniform vec4 maskColor2;
 
 out vec4 finalColor;
 
@@ -28,6 +33,12 @@ void main()
     vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
     if (dissolve < 0.999 && cellNoise(floor(fragPosition * 12.0)) > dissolve) discard;
     vec3 rgb = albedo.rgb;
+    if (hasMask > 0.5)
+    {
+        vec4 mask = texture(texture1, fragTexCoord);
+        rgb = mix(rgb, rgb * maskColor1.rgb, mask.r);
+        rgb = mix(rgb, rgb * maskColor2.rgb, mask.g);
+    }
     if (lit > 0.5)
     {
         vec3 n = normalize(fragNormal);

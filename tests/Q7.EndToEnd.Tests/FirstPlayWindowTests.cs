@@ -34,7 +34,8 @@ public sealed class FirstPlayWindowTests
         }
     }
 
-    private sealed class FirstPlay(Uri serverUrl, string content, TempFolder temp)
+    /// <summary>The first play, step by step; the home city's window test goes on from the lobby it reaches.</summary>
+    internal sealed class FirstPlay(Uri serverUrl, string content, TempFolder temp)
     {
         private readonly MemoryLogSink _logs = new();
         private readonly DateTime _began = DateTime.UtcNow;
@@ -42,10 +43,33 @@ public sealed class FirstPlayWindowTests
         private int _shots;
         private readonly List<string> _questions = [];
 
+        public WindowRig Window => _window;
+
+        public MemoryLogSink Logs => _logs;
+
         public void Run()
         {
             using var window = new WindowRig("Q7 first play", Path.Combine(temp.Path, "data"));
             _window = window;
+            RunToLobby();
+            // The pre-download is asked about; the main patch's few kilobytes are not (they would read "0.0 MB").
+            Assert.True(_questions.Count == 1, "download questions: " + string.Join(" | ", _questions));
+            Assert.DoesNotContain("0.0 MB", _questions[0]);
+            // A warning means something: what is expected on this platform and content is information.
+            var warnings = _logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
+            Assert.True(warnings.Count <= 5, "warnings of a clean first play:\n" + string.Join("\n", warnings));
+        }
+
+        /// <summary>Opens <paramref name="window"/>'s game and plays it to the lobby.</summary>
+        public void RunToLobby(WindowRig window)
+        {
+            _window = window;
+            RunToLobby();
+        }
+
+        private void RunToLobby()
+        {
+            var window = _window;
             var host = window.Host;
             host.Logger.AddSink(_logs);
             BuiltinResources.For(host).Root = Path.Combine(content, "resources");
@@ -145,12 +169,6 @@ public sealed class FirstPlayWindowTests
             WaitForObject(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd() ? nick : null, "the lobby");
             _window.Frames(10);
             Shot("lobby");
-            // The pre-download is asked about; the main patch's few kilobytes are not (they would read "0.0 MB").
-            Assert.True(_questions.Count == 1, "download questions: " + string.Join(" | ", _questions));
-            Assert.DoesNotContain("0.0 MB", _questions[0]);
-            // A warning means something: what is expected on this platform and content is information.
-            var warnings = _logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
-            Assert.True(warnings.Count <= 5, "warnings of a clean first play:\n" + string.Join("\n", warnings));
         }
 
         // A dialogue's first tap may only finish its typing; the next one moves the guide on.
@@ -186,14 +204,14 @@ public sealed class FirstPlayWindowTests
             return null;
         }
 
-        private T WaitForObject<T>(Func<T?> find, string what) where T : class
+        internal T WaitForObject<T>(Func<T?> find, string what) where T : class
         {
             T? found = null;
             WaitFor(() => (found = find()) is null ? null : (Button?)null, what, () => found is not null);
             return found!;
         }
 
-        private Button WaitFor(Func<Button?> find, string what) => WaitFor(find, what, null)!;
+        internal Button WaitFor(Func<Button?> find, string what) => WaitFor(find, what, null)!;
 
         private Button? WaitFor(Func<Button?> find, string what, Func<bool>? done)
         {
@@ -214,7 +232,7 @@ public sealed class FirstPlayWindowTests
         }
 
         // Shown, interactable, and the first thing that takes the pointer at its middle.
-        private static bool IsOnTop(Button button)
+        internal static bool IsOnTop(Button button)
         {
             if (button is not { Owner.ActiveInHierarchy: true, Interactable: true } || UIWaitScreen.IsWait()) return false;
             var hits = new List<RaycastResult>();
@@ -225,7 +243,7 @@ public sealed class FirstPlayWindowTests
             return false;
         }
 
-        private void Tap(Button? button, string shot)
+        internal void Tap(Button? button, string shot)
         {
             Assert.True(button is not null && IsOnTop(button), $"{shot}: the control is not on top to be tapped");
             Shot(shot);
@@ -243,7 +261,7 @@ public sealed class FirstPlayWindowTests
             Assert.True(clicked, $"{shot}: a one-frame tap on the control did not click it");
         }
 
-        private void TapAt(System.Numerics.Vector2 at)
+        internal void TapAt(System.Numerics.Vector2 at)
         {
             _window.Input.Next.PointerPosition = at;
             _window.Frames(1);
@@ -251,7 +269,7 @@ public sealed class FirstPlayWindowTests
             _window.Frames(2);
         }
 
-        private void Shot(string name)
+        internal void Shot(string name)
         {
             if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is not { Length: > 0 } keep) return;
             _window.Frames(1);

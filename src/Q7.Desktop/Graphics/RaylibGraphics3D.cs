@@ -410,6 +410,7 @@ internal sealed unsafe class RaylibGraphics3D
         if (texture == 0) texture = Rlgl.GetTextureIdDefault();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
+        SetMask(p, material, block);
 
         if (material.ZWrite ?? !material.IsTransparent) Rlgl.EnableDepthMask();
         else Rlgl.DisableDepthMask();
@@ -424,8 +425,39 @@ internal sealed unsafe class RaylibGraphics3D
         return texture;
     }
 
+    /// <summary>The "_MaskTex" texture on slot 1 with the two colours it paints ("_Color1", "_Color2"); off without one.</summary>
+    private void SetMask(ShaderProgram p, EngineMaterial material, MaterialPropertyBlock? block)
+    {
+        uint mask = _resolveTexture(MaterialPropertyBlock.ResolveTexture(material, block, MaskTextureProperty));
+        float hasMask = mask != 0 ? 1 : 0;
+        _maskBound = mask != 0;
+        if (p.HasMask >= 0) Rlgl.SetUniform(p.HasMask, &hasMask, (int)ShaderUniformDataType.Float, 1);
+        if (mask == 0) return;
+        var c1 = MaterialPropertyBlock.ResolveColor(material, block, "_Color1", EngineColor.White);
+        var c2 = MaterialPropertyBlock.ResolveColor(material, block, "_Color2", EngineColor.White);
+        var v1 = new Vector4(c1.R, c1.G, c1.B, c1.A);
+        var v2 = new Vector4(c2.R, c2.G, c2.B, c2.A);
+        if (p.MaskColor1 >= 0) Rlgl.SetUniform(p.MaskColor1, &v1, (int)ShaderUniformDataType.Vec4, 1);
+        if (p.MaskColor2 >= 0) Rlgl.SetUniform(p.MaskColor2, &v2, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 1;
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(mask);
+        if (p.MaskTexture >= 0) Rlgl.SetUniform(p.MaskTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private const string MaskTextureProperty = "_MaskTex";
+    private bool _maskBound;
+
     private void Finish(uint texture)
     {
+        if (_maskBound)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+            _maskBound = false;
+        }
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         DrawCalls++;

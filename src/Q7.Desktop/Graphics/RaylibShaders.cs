@@ -29,12 +29,17 @@ internal sealed class ShaderProgram
         BlurIterations = Raylib.GetShaderLocation(shader, "blurIterations");
         SharpArea = Raylib.GetShaderLocation(shader, "sharpArea");
         MaxBlur = Raylib.GetShaderLocation(shader, "maxBlur");
+        MaskTexture = Raylib.GetShaderLocation(shader, "texture1");
+        HasMask = Raylib.GetShaderLocation(shader, "hasMask");
+        MaskColor1 = Raylib.GetShaderLocation(shader, "maskColor1");
+        MaskColor2 = Raylib.GetShaderLocation(shader, "maskColor2");
     }
 
     public Shader Shader { get; }
     public uint Id => Shader.Id;
     public int Model, Normal, ViewProjection, Tiling, Diffuse, Lit, Ambient, LightCount, LightDir, LightColor, Dissolve, CrowdAnimate, Texture;
     public int TexelSize, Threshold, Intensity, BlurSize, BlurIterations, SharpArea, MaxBlur;
+    public int MaskTexture, HasMask, MaskColor1, MaskColor2;
     /// <summary>The view whose lights were last set on this program.</summary>
     public int LightsForView = -1;
 }

@@ -28,6 +28,7 @@ public static class GameApp
         CommonKitTemplates.RegisterAll(host);
         SceneWindows.Prepare(host);
         BattleTemplates.RegisterAll(host);
+        CityTemplates.Register(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);
         return main;

@@ -101,6 +101,8 @@ public sealed class StringKeyCheck
         "NORMAL_READY", "TUTORIAL_GACHA", "TUTORIAL_NICK", "TUTORIAL_BATTLE", "TUTORIAL_CASTLE", "TUTORIAL_SCENARIO", "TUTORIAL_GUILD",
         // objects of the window templates
         "STRETCH_GROUP_01", "TOS_KR", "TOS_JP", "TOS_TW",
+        // the home city's upgrade marker pictures
+        "BLDG_UPGRADE_PALACE_5010101", "BLDG_UPGRADE_NORMAL_5020101",
         // table columns named in read errors, and the values a link's placeholders take
         "DATE_START", "DATE_END", "NICK_NAME", "USER_ID",
     ];

@@ -31,6 +31,12 @@ public sealed class TitleFlowTests
         "/game/global_gvg/battle/forceend", "/game/tutorial/get",
     ];
 
+    // The lobby's first load builds the home city: the slots of its two training camps, then its houses' gold.
+    private static readonly string[] CityLoad =
+    [
+        "/game/building/training/character/level/slots", "/game/building/training/character/skill/slots", "/game/building/house/info/list",
+    ];
+
     // Start on a new account: the patch check again, the nickname, the first game login with push settings sent.
     private static readonly string[] StartNewAccount =
     [
@@ -81,7 +87,7 @@ public sealed class TitleFlowTests
         popup._inputNickName.Text = nickname;
         TitleRig.Press(popup._btnCreate, "create");
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
-        Assert.Equal(NewDeviceToTitle.Concat(FirstPlay).Concat(StartNewAccount).Concat(UserDataChain), rig.Front.Paths);
+        Assert.Equal(NewDeviceToTitle.Concat(FirstPlay).Concat(StartNewAccount).Concat(UserDataChain).Concat(CityLoad), rig.Front.Paths);
     }
 
     [Fact]
@@ -115,7 +121,7 @@ public sealed class TitleFlowTests
 
         TitleRig.Press(again.Title._btnStartGame, "start");
         again.StepUntil(() => again.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
-        Assert.Equal(ReturningToTitle.Append("/patch").Concat(UserDataChain), again.Front.Paths);
+        Assert.Equal(ReturningToTitle.Append("/patch").Concat(UserDataChain).Concat(CityLoad), again.Front.Paths);
         Assert.Equal(userId, SessionInfo.userId);
         Assert.Empty(again.FlowErrors);
     }
@@ -187,7 +193,7 @@ public sealed class TitleFlowTests
         TitleRig.Press(rig.Title._btnStartGame, "start again");
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
         var afterRetry = rig.Front.Paths.SkipWhile(p => p != "/game/rune/list").Skip(1).ToList();
-        Assert.Equal(UserDataChain.Prepend("/patch"), afterRetry);
+        Assert.Equal(UserDataChain.Prepend("/patch").Concat(CityLoad), afterRetry);
     }
 
     [Fact]

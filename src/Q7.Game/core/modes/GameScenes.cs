@@ -17,7 +17,8 @@ public static class GameScenes
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_02_Loading), _ => BuildLoading());
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_03_Lobby), _ =>
         {
-            Screen<LobbyMode>("Lobby", "");
+            // The home city is the lobby's backdrop; no placeholder screen covers it.
+            new SceneObject(nameof(LobbyMode)).AddComponent<LobbyMode>();
             new SceneObject(nameof(UICanvas_Lobby)).AddComponent<UICanvas_Lobby>();
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_04_Battle), _ =>

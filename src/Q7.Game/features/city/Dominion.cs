@@ -81,7 +81,7 @@ public class Dominion : Component
     {
         _canvasObject = new SceneObject(Owner.Name) { Layer = Layers.UI };
         var rect = _canvasObject.AddComponent<RectTransform>();
-        if (UIManager.curCanvas is { } canvas) _canvasObject.SetParent(canvas.Owner, true);
+        if (UIManager.curCanvas is { } canvas) _canvasObject.SetParent(canvas.Owner, false);
         Canvas = SceneObjectExtensions.AttachCanvas(_canvasObject, true);
         Canvas.OverrideSorting = true;
         Canvas.SortingOrder = EntryCanvasSortingOrder;

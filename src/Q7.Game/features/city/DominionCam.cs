@@ -248,7 +248,7 @@ public sealed class DominionCam : Component
                 if (tutorialOpen)
                 {
                     Log.Info("touch dominion palace tutorial adjust..");
-                    AttributionAnalytics.TrackEvent("TOUCH_TUTORIAL_DOMINION_PALACE");
+                    AttributionEvents.TOUCH_TUTORIAL_DOMINION_PALACE.Track();
                 }
                 var center = slot.renderer?._center ?? Vector3.Zero;
                 _focusTo = center with { Z = FlightDepth(type, _maxZoom) };

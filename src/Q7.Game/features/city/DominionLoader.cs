@@ -63,6 +63,12 @@ public sealed class DominionLoader : Component
 
     private IEnumerator LoadDominionAsset()
     {
+        // The city comes from the patched bundles; before the main resources are there the lobby has none.
+        if (!GameMain.isLoadMainResource)
+        {
+            Log.Info("city: the main resources are not loaded; the lobby opens without its city");
+            yield break;
+        }
         yield return GameUtil.CreateAsset<Dominion>(GameUtil.LobbyEffectBundle, TemplateName, OnDominionLoaded, null);
         if (LoadedDominion is null) Log.Error("city: the template \"Dominion\" of the bundle \"dominion\" did not load; the lobby opens without its city");
     }

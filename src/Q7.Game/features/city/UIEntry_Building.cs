@@ -181,11 +181,10 @@ public class UIEntry_Building : UIEntry
     {
         UpgradeStateRefresh();
         TrainingGoldRefresh();
-        if (_target is null || _dominionCam?._camera is not { } camera || UIManager.curCanvas?.RectTransform is not { } canvasRect || RectTransform is null) return;
-        var viewport = camera.WorldToViewportPoint(_target.Position);
-        // Viewport points run from the top left; the plate's anchors sit at the canvas's lower left, y up.
-        var size = canvasRect.Size;
-        RectTransform.AnchoredPosition = new Vector2(viewport.X * size.X, (1 - viewport.Y) * size.Y);
+        if (_target is null || _dominionCam?._camera is not { } camera || UIManager.curCanvas is null || RectTransform is null) return;
+        // The interface's world space is the window's pixels, as the camera's screen points are.
+        var screen = camera.WorldToScreenPoint(_target.Position);
+        RectTransform.Position = new Vector3(screen.X, screen.Y, 0);
     }
 
     private void UpgradeStateRefresh()
@@ -330,13 +329,14 @@ public class UIEntry_Building : UIEntry
 /// </summary>
 public static class BuildingUpgradeEnd
 {
-    public static readonly (int level, string attributionEvent)[] LevelMilestones =
+    public static readonly (int level, AttributionEvent attributionEvent)[] LevelMilestones =
     [
-        (5, "ACCOUNT_LEVEL_5"), (10, "ACCOUNT_LEVEL_10"), (20, "ACCOUNT_LEVEL_20"), (30, "ACCOUNT_LEVEL_30"), (40, "ACCOUNT_LEVEL_40"),
+        (5, AttributionEvents.ACCOUNT_LEVEL_5), (10, AttributionEvents.ACCOUNT_LEVEL_10), (20, AttributionEvents.ACCOUNT_LEVEL_20),
+        (30, AttributionEvents.ACCOUNT_LEVEL_30), (40, AttributionEvents.ACCOUNT_LEVEL_40),
     ];
 
     /// <summary>The milestone events a rise from <paramref name="from"/> to <paramref name="to"/> crosses.</summary>
-    public static IEnumerable<string> CrossedMilestones(int from, int to) =>
+    public static IEnumerable<AttributionEvent> CrossedMilestones(int from, int to) =>
         LevelMilestones.Where(m => from < m.level && m.level <= to).Select(m => m.attributionEvent);
 
     /// <param name="slotOf">The slot the reply is about; looked up by the previous base index.</param>
@@ -345,7 +345,7 @@ public static class BuildingUpgradeEnd
         int before = UserData.userInfo.Level, after = reply.account.level;
         if (before < after)
         {
-            foreach (var name in CrossedMilestones(before, after)) AttributionAnalytics.TrackEvent(name);
+            foreach (var milestone in CrossedMilestones(before, after)) milestone.Track();
             UIManager.inst.OpenWindow(WindowType.Popup_AccountLevelUp, new UIAccountLevelUpArgument { prevLevel = before, nextLevel = after }, false);
         }
         if (reply.account.level > 0) UserData.userInfo.Level = reply.account.level;

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The home city's templates, registered in code and listed by the bundles that carry them: the city itself
+/// ("Dominion", bundle "dominion") with its camera rig, materials, pictures and atlas; the folk figures (bundle
+/// "dominion"); the name plate and coin (bundle "ui"); the construction, upgrade-end and raid effects (bundle
+/// "effects"); and the building windows.
+/// </summary>
+public static partial class CityTemplates
+{
+    public const string CameraName = BuildingBillboard.CameraObjectName;
+    public const float CameraFieldOfView = 10f;
+    public static readonly Color GroundColor = new(0.42f, 0.58f, 0.32f);
+
+    /// <summary>The folk figures the city NPC table names, by prefab name.</summary>
+    public static readonly IReadOnlyDictionary<string, FigureDescription> Folk = new Dictionary<string, FigureDescription>(StringComparer.Ordinal)
+    {
+        ["npc_spearman"] = new() { Name = "npc_spearman", Body = new Color(0.3f, 0.4f, 0.75f) },
+        ["npc_shieldman"] = new() { Name = "npc_shieldman", Body = new Color(0.7f, 0.3f, 0.25f) },
+        ["npc_sparring"] = new() { Name = "npc_sparring", Body = new Color(0.8f, 0.7f, 0.3f) },
+        ["npc_crane"] = new() { Name = "npc_crane", Body = new Color(0.95f, 0.95f, 0.95f), Head = new Color(0.85f, 0.2f, 0.2f), Scale = 0.7f },
+    };
+
+    public static readonly string[] Effects =
+        ["UI_Building_Construct_Big", "UI_Building_Construct_Small", "UI_Building_Construct_Medium", DominionLoader.UpgradeEndEffect, UIEntry_Building.GuildRaidEffect];
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Add(host, DominionLoader.TemplateName, BuildDominion);
+        foreach (var (name, figure) in Folk)
+            Add(host, name, root =>
+            {
+                var built = PlaceholderArt.BuildFigure(figure, root);
+                built.Transform.LocalScale = new Vector3(figure.Scale);
+            });
+        Add(host, UIEntry_Building.CoinTemplate, BuildCoin);
+        Add(host, DominionLoader.EntryTemplate, BuildEntry);
+        Add(host, UIEntry_Building.GuildRaidEffect, root => Effect<UIParticles>(root));
+        Add(host, DominionLoader.UpgradeEndEffect, root => Effect<EffectBuildingUpgradeEnd>(root));
+        foreach (var name in Effects[..3]) Add(host, name, root => Effect<UIParticles>(root));
+        RegisterWindows(host);
+    }
+
+    private static void Add(EngineHost host, string name, Action<SceneObject> build)
+    {
+        if (host.Templates.Contains(name)) return;
+        host.Templates.Register(name, root =>
+        {
+            root.Name = name;
+            build(root);
+        });
+    }
+
+    private static void Effect<T>(SceneObject root) where T : UIParticles, new()
+    {
+        root.AddComponent<T>()._playTime = 1f;
+        var glow = new SceneObject("Glow", root);
+        glow.AddComponent<SpriteRenderer>().Color = new Color(1, 0.9f, 0.5f, 0.6f);
+        root.SetActive(false);
+    }
+
+    private static void BuildDominion(SceneObject root)
+    {
+        var host = root.Host;
+        int layer = Dominion.Layer(host);
+        var building = new SceneObject("Building", root) { Layer = layer };
+        var npc = new SceneObject("NPC", root) { Layer = layer };
+        var rig = new SceneObject("CameraRig", root) { Layer = layer };
+        var camObject = new SceneObject(CameraName, rig) { Layer = layer };
+        var camera = camObject.AddComponent<Camera>();
+        camera.FieldOfView = CameraFieldOfView;
+        camera.NearClipPlane = 1f;
+        camera.FarClipPlane = 1000f;
+        camera.CullingMask = LayerMask.Of(layer);
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = GroundColor;
+        camObject.AddComponent<TiltShiftEffect>();
+        var cam = camObject.AddComponent<DominionCam>();
+        cam._zoomOutMoveArea = new Rect(-20, -16, 40, 32);
+        cam._zoomInMoveArea = new Rect(-32, -26, 64, 52);
+
+        var city = root.AddComponent<Dominion>();
+        city._rootBuildingBase = building.Transform;
+        city._rootNpc = npc.Transform;
+        city._domCam = cam;
+        cam._dominion = city;
+        city.matDec = new Material(ShaderNames.Unlit, "Dominion_Dec") { Blend = BlendMode.Transparent, Cull = CullMode.Off };
+        city.matMask = new Material(ShaderNames.Unlit, "Dominion_Mask") { Blend = BlendMode.Transparent, Cull = CullMode.Off };
+        city.textList = CityArt.Textures();
+        city.spriteAtlas = CityArt.Atlas(host);
+    }
+
+    private static void BuildCoin(SceneObject root)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(24, 24);
+        var coin = root.AddComponent<UIEntry_BuildingCoin>();
+        var particles = KitUI.Image(root, "Particles", Vector2.Zero, new Vector2(22, 22), new Color(1f, 0.82f, 0.2f));
+        coin._rootParticles = particles.RectTransform;
+        coin.uIParticles = particles.Owner.AddComponent<UIParticles>();
+        particles.Owner.SetActive(false);
+    }
+
+    /// <summary>The name plate: anchored at the canvas's lower left (the plate moves itself over its building).</summary>
+    private static void BuildEntry(SceneObject root)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(200, 120);
+        root.AddComponent<Canvas>();
+        root.AddComponent<GraphicRaycaster>();
+        var entry = root.AddComponent<UIEntry_Building>();
+        var inner = KitUI.Rect(root, "Root", Vector2.Zero, new Vector2(200, 120));
+        entry._rootObj = inner;
+        var plate = KitUI.Image(inner.Owner, "NamePlate", new Vector2(0, 0), new Vector2(150, 24), new Color(0.1f, 0.08f, 0.06f, 0.78f));
+        entry._tmName = KitUI.Label(plate.Owner, "Name", Vector2.Zero, new Vector2(146, 22), 14);
+        var focus = plate.Owner.AddComponent<UIButton>();
+        focus.TargetGraphic = plate;
+        plate.RaycastTarget = true;
+        UIClickBinding.Bind(focus, entry, nameof(UIEntry_Building.OnBtn_BuildingFocusIn));
+
+        var icons = KitUI.Rect(root, "Icons", Vector2.Zero, new Vector2(200, 120));
+        var iconCanvas = icons.Owner.AddComponent<Canvas>();
+        entry.canvasSlotIcon = iconCanvas;
+
+        var upgrading = KitUI.Image(inner.Owner, "Upgrading", new Vector2(0, -24), new Vector2(110, 22), new Color(0.15f, 0.12f, 0.08f, 0.85f));
+        entry._objUpgrading = upgrading.Owner;
+        entry._tmUpgradeEndRemainingTime = KitUI.Label(upgrading.Owner, "RemainingTime", Vector2.Zero, new Vector2(106, 22), 14);
+        entry._tmUpgradeEndRemainingTime.Color = new Color(1f, 0.85f, 0.35f);
+        upgrading.Owner.SetActive(false);
+
+        var finish = KitUI.Button(icons.Owner, "Finish", "", new Vector2(0, 36), new Vector2(44, 44), new Color(0.3f, 0.75f, 0.3f), entry, nameof(UIEntry_Building.OnBtn_Finsh));
+        KitUI.Label(finish.Owner, "Mark", Vector2.Zero, new Vector2(44, 44), 26).Text = "✓";
+        entry._cICons.goFinish = finish.Owner;
+        entry._aniUpgradeEnd = Bob(finish.Owner);
+        finish.Owner.SetActive(false);
+
+        var possible = KitUI.Image(inner.Owner, "UpgradePossible", new Vector2(86, 0), new Vector2(20, 22), new Color(0.35f, 0.85f, 0.35f));
+        KitUI.Label(possible.Owner, "Arrow", Vector2.Zero, new Vector2(20, 22), 15).Text = "▲";
+        entry._objUpgradePossible = possible.Owner;
+        possible.Owner.SetActive(false);
+
+        var info = KitUI.Button(icons.Owner, "Info", "i", new Vector2(-98, 0), new Vector2(24, 24), new Color(0.3f, 0.45f, 0.8f), entry, nameof(UIEntry_Building.OnBtn_InfoData));
+        entry._cICons.goInfo = info.Owner;
+        info.Owner.SetActive(false);
+
+        var training = KitUI.Image(icons.Owner, "Training", new Vector2(0, 38), new Vector2(40, 40), new Color(0.95f, 0.95f, 0.95f));
+        entry._iTraining = training;
+        entry._cICons.goTraining = training.Owner;
+        entry._trainingSprit = [IconSprite(root.Host, "training_ing", new Color(0.4f, 0.6f, 0.95f)), IconSprite(root.Host, "training_finish", new Color(0.35f, 0.85f, 0.35f)),
+            IconSprite(root.Host, "training_add", new Color(0.95f, 0.8f, 0.3f))];
+        entry._aniTrainingFinish = Bob(training.Owner);
+        training.Owner.SetActive(false);
+
+        var gold = KitUI.Button(icons.Owner, "Gold", "", new Vector2(0, 38), new Vector2(40, 40), new Color(1f, 0.8f, 0.2f), entry, nameof(UIEntry_Building.OnBtn_GetGold));
+        KitUI.Label(gold.Owner, "Coin", Vector2.Zero, new Vector2(40, 40), 22).Text = "G";
+        entry._cICons.goGold = gold.Owner;
+        entry._aniGoldObject = Bob(gold.Owner);
+        gold.Owner.SetActive(false);
+        entry._cICons.rtGoldEffect = KitUI.Rect(icons.Owner, "GoldEffect", new Vector2(0, 38), new Vector2(10, 10));
+        entry._cICons.rtAttentionEffect = KitUI.Rect(icons.Owner, "AttentionEffect", new Vector2(0, 38), new Vector2(10, 10));
+
+        var attention = KitUI.Image(icons.Owner, "Attention", new Vector2(96, 16), new Vector2(18, 18), new Color(0.9f, 0.2f, 0.15f));
+        KitUI.Label(attention.Owner, "Mark", Vector2.Zero, new Vector2(18, 18), 14).Text = "!";
+        entry.uiAttention = attention.Owner;
+        attention.Owner.SetActive(false);
+    }
+
+    /// <summary>A flat round icon sprite.</summary>
+    private static Sprite IconSprite(EngineHost host, string name, Color color)
+    {
+        const int size = 40;
+        var texture = new Texture(name, size, size);
+        texture.Fill(Color.Clear);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x - size / 2f + 0.5f, dy = y - size / 2f + 0.5f;
+                if (dx * dx + dy * dy <= size * size / 4f) texture.SetPixel(x, y, color);
+            }
+        return Sprite.FromTexture(name, texture.GetHandle(host.Renderer), size, size);
+    }
+
+    /// <summary>The icon animations: a bob up and down, and the rest position.</summary>
+    private static Animation Bob(SceneObject target)
+    {
+        var animation = target.AddComponent<Animation>();
+        animation.PlayAutomatically = false;
+        animation.UseUnscaledTime = true;
+        var bob = new AnimationClip(UIEntry_Building.IconUpDown) { WrapMode = WrapMode.Loop };
+        float y = target.Transform.LocalPosition.Y;
+        bob.SetCurve("", "position.y", new AnimationCurve(new Keyframe(0, y), new Keyframe(0.4f, y + 8), new Keyframe(0.8f, y)));
+        animation.AddClip(bob);
+        var origin = new AnimationClip(UIEntry_Building.IconOrigin) { WrapMode = WrapMode.ClampForever };
+        origin.SetCurve("", "position.y", new AnimationCurve(new Keyframe(0, y)));
+        animation.AddClip(origin);
+        return animation;
+    }
+}
