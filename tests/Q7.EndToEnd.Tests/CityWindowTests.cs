@@ -62,7 +62,6 @@ public sealed class CityWindowTests
             var screen = camera.WorldToScreenPoint(slot.renderer!.Transform.Position);
             Assert.True(screen.X is > 0 and < WindowRig.Width && screen.Y is > 0 and < WindowRig.Height, $"building {slot.buildingData.baseIdx} is off screen at {screen}");
             plates.Add((name.Text, ((RectTransform)name.Owner.Parent!.Transform).WorldRect));
-            File.AppendAllText("/tmp/citydebug.txt", $"{name.Text} screen={screen} plate={plates[^1].rect} anchored={entry.RectTransform!.AnchoredPosition} parent={entry.Transform.Parent?.Owner.Path} canvas={UIManager.curCanvas?.RectTransform?.Size} pos={slot.renderer!.Transform.Position}\n");
         }
         for (int a = 0; a < plates.Count; a++)
             for (int b = a + 1; b < plates.Count; b++)

@@ -1,0 +1,57 @@
+using System.Text.Json.Nodes;
+using Q7.Game.Tests.TitleFlow;
+
+namespace Q7.Game.Tests.City;
+
+/// <summary>The home city built by the lobby's first load on the headless host, against the local server on loopback.</summary>
+public sealed class CityLoadTests
+{
+    [Fact]
+    public void The_first_lobby_load_builds_a_slot_per_placed_building_with_its_plate_and_the_state_of_camps_and_houses()
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Builder");
+
+        var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
+        var city = lobby._dominion;
+        Assert.NotNull(city);
+        var placed = UserData.buildingData.dicBuilding.Values.Where(b => TableManager.DominionTextureTable.GetData(b.baseBuildingTable.TEXTURE_INDEX, out _)).ToList();
+        Assert.NotEmpty(placed);
+        Assert.Equal(placed.Select(b => b.baseIdx).Order(), city!._buildingPackList.Select(s => s.buildingData.baseIdx).Order());
+        Assert.All(city._buildingPackList, s => Assert.NotNull(s.ui));
+        Assert.Equal(TableManager.BuildingDecTable.GetDataAll()!.Values.Count(d => TableManager.DominionTextureTable.GetData(d.INDEX, out var t) && t.subType is not (CityLayerType.SEA or CityLayerType.SHADOW)),
+            city._decoBuildingList.Count);
+
+        // The level camp at level 1 opens its first slot, which the server reports free: the icon offers to add heroes.
+        var camp = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
+        var training = camp.ui!.GetInfoArgData<BuildingTrainingSlotState>()!;
+        Assert.Equal(1, training.slotCount);
+        rig.Settle(100);
+        Assert.Equal(eTrainingSlotType.TRAINING_ADD, training._eTYPE);
+        // The house's timer starts at the server's first reading of it.
+        var house = lobby.GetDominionBuildingPack(BuildingType.HOUSE)!.ui!.GetInfoArgData<BuildingHouseGoldState>()!;
+        Assert.Equal(600, house.maxCount);
+        Assert.NotEqual(DateTime.MaxValue, house.uiOnTime);
+        // Lookups go by base index and by kind; an index no building has finds nothing.
+        Assert.Same(camp, DominionManager.inst.GetbuildingPack(camp.buildingData.baseIdx));
+        Assert.Null(DominionManager.inst.GetbuildingPack(999));
+        Assert.Empty(rig.FlowErrors);
+    }
+
+    [Fact]
+    public void A_failed_house_or_slot_reply_lets_the_lobby_finish_loading_with_what_the_city_has()
+    {
+        using var rig = new TitleRig();
+        rig.Front.EditReply = (path, _) => path is "/game/building/house/info/list" or "/game/building/training/character/level/slots"
+            ? new JsonObject { ["result"] = (int)ResultCode.UNKNOWN_ERROR, ["errMsg"] = "store offline" }
+            : null;
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Patient");
+
+        var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
+        Assert.True(SceneManager.inst.IsLoadingEnd());
+        var house = lobby.GetDominionBuildingPack(BuildingType.HOUSE)!.ui!.GetInfoArgData<BuildingHouseGoldState>()!;
+        // No reply applied: the house keeps the state it was made with.
+        Assert.Equal(DateTime.MaxValue, house.uiOnTime);
+        Assert.Contains(rig.Headless.Logs.Entries, e => e.Message.Contains("PKTGameBuildingHouseInfoList", StringComparison.Ordinal) && e.Message.Contains("keeps what it had", StringComparison.Ordinal));
+    }
+}
