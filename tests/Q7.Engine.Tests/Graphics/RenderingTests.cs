@@ -193,6 +193,37 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_skinned_mesh_follows_its_bones_by_weight_and_keeps_still_without_them()
+    {
+        using var h = new HeadlessHost();
+        var root = new SceneObject("Root");
+        var a = new SceneObject("A", root);
+        var b = new SceneObject("B", root);
+        b.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var skin = new SceneObject("Skin", root).AddComponent<SkinnedMeshRenderer>();
+        var mesh = new Mesh("Strip");
+        mesh.Set([new(0, 0, 0), new(0, 1, 0), new(1, 0.5f, 0)], [0, 1, 2]);
+        mesh.BoneWeights =
+        [
+            new BoneWeight { BoneIndex0 = 0, Weight0 = 1 },
+            new BoneWeight { BoneIndex0 = 1, Weight0 = 1 },
+            new BoneWeight { BoneIndex0 = 0, Weight0 = 0.5f, BoneIndex1 = 1, Weight1 = 0.5f },
+        ];
+        mesh.BindPoses = [a.Transform.WorldToLocal, b.Transform.WorldToLocal];
+        skin.SharedMesh = mesh;
+        Assert.Same(mesh, skin.CurrentMesh); // no bones: drawn as it is
+
+        skin.Bones = [a.Transform, b.Transform];
+        h.Step();
+        Assert.Equal(new Vector3(0, 1, 0), skin.CurrentMesh!.Vertices[1]);
+        b.Transform.LocalPosition += new Vector3(2, 0, 0);
+        h.Step();
+        Assert.Equal(new Vector3(2, 1, 0), skin.CurrentMesh!.Vertices[1]);
+        Assert.Equal(new Vector3(0, 0, 0), skin.CurrentMesh.Vertices[0]);
+        Assert.Equal(new Vector3(2, 0.5f, 0), skin.CurrentMesh.Vertices[2]); // half of bone B's move
+    }
+
+    [Fact]
     public void The_inverted_culling_switch_turns_the_winding_of_the_views_begun_while_it_is_on_and_never_back()
     {
         using var h = new HeadlessHost();

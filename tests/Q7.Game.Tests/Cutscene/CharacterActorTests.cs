@@ -137,4 +137,33 @@ public sealed class CharacterActorTests
         plain.ShowWings(); // a model without wings: nothing happens
         Assert.Null(plain.Wings);
     }
+
+    [Theory]
+    [InlineData(TeamTag.BlueTeam, eTeamSide.Same, true)]
+    [InlineData(TeamTag.BlueTeam, eTeamSide.Opposite, false)]
+    [InlineData(TeamTag.RedTeam, eTeamSide.Opposite, true)]
+    [InlineData(TeamTag.RedTeam, eTeamSide.Same, false)]
+    [InlineData(TeamTag.None, eTeamSide.Opposite, false)]
+    public void Troops_take_the_blue_mask_for_the_blue_side_and_red_for_every_other_case(TeamTag team, eTeamSide side, bool blue)
+    {
+        using var rig = new CutsceneRig();
+        var model = new SceneObject("SO_SPEAR_01");
+        var body = Part(model, "SO_SPEAR_01_Body");
+        var eye = Part(model, "SO_SPEAR_01_E");
+        var troop = model.AddComponent<TroopActor>();
+        troop.ActorData = new cTroopActorData { TeamSide = side };
+
+        troop.OnPrePlay(new cActorArgs { TeamTag = team, RimLightData = Rim });
+
+        var block = new MaterialPropertyBlock();
+        body.GetPropertyBlock(block);
+        Assert.Equal(blue ? TroopActor.BLUE_TEAM_COLOR : TroopActor.RED_TEAM_COLOR, block.GetColor(TroopActor.MaskColorProperty));
+        Assert.Equal(0.8f, block.GetFloat("_RimLight"));
+        eye.GetPropertyBlock(block);
+        Assert.True(block.HasProperty(TroopActor.MaskColorProperty));
+        Assert.False(block.HasProperty("_RimLight"));
+
+        troop.OnPostPlay(new cActorArgs());
+        Assert.False(body.HasPropertyBlock);
+    }
 }
