@@ -24,8 +24,12 @@ public sealed class SkillAimWindowTests
         var errors = new MemoryLogSink();
         host.Logger.AddSink(errors);
         Load(TableManager.CharacterTable, $$"""
-            [{"INDEX":{{Footman}},"ARM":"FOOTMAN","DETAIL_ARM":"SPEARMAN","ATTACK_RANGE":1,"STR_ATK":100,"STR_DEF":50,"HP":100000,"ATTACK_SPEED":1.0,"MOVE_SPEED":10.0},
-             {"INDEX":{{Caster}},"ARM":"BOWMAN","DETAIL_ARM":"LONGBOWMAN","ATTACK_RANGE":3,"STR_ATK":100,"STR_DEF":50,"HP":100000,"ATTACK_SPEED":1.0,"MOVE_SPEED":8.0,"SKILL_1":{{Barrage}}}]
+            [{"INDEX":{{Footman}},"ARM":"FOOTMAN","DETAIL_ARM":"SPEARMAN","ATTACK_RANGE":1,"STR_ATK":100,"STR_DEF":50,"HP":100000,"ATTACK_SPEED":1.0,"MOVE_SPEED":10.0,"SOLDIER_GROUP_ID":1},
+             {"INDEX":{{Caster}},"ARM":"BOWMAN","DETAIL_ARM":"LONGBOWMAN","ATTACK_RANGE":3,"STR_ATK":100,"STR_DEF":50,"HP":100000,"ATTACK_SPEED":1.0,"MOVE_SPEED":8.0,"SOLDIER_GROUP_ID":2,"SKILL_1":{{Barrage}}}]
+            """);
+        Load(TableManager.SoldierTable, """
+            [{"INDEX":101,"SOLDIER_GROUP_ID":1,"GRADE":1,"DETAIL_ARM":"SPEARMAN","STR_ATK":20,"STR_DEF":15,"HP":300},
+             {"INDEX":201,"SOLDIER_GROUP_ID":2,"GRADE":1,"DETAIL_ARM":"LONGBOWMAN","STR_ATK":20,"STR_DEF":15,"HP":300}]
             """);
         // A ground skill over a 20 (along x) by 10 rectangle on enemies, anywhere on the field, free of gauge.
         Load(TableManager.SkillTable, $$"""

@@ -49,8 +49,9 @@ public static class SkillIndicatorArt
         Renderer(selfArrow, PrimitiveMesh.Box(new Vector3(0.1f, 0.01f, 0.3f), "RectangleSelfArrow"), new Color(1f, 1f, 1f, 0.8f));
 
         var marker = new SceneObject("TroopIndicator", root);
-        var markerDisc = Renderer(marker, Disc(), Color.White);
-        marker.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        // A ring, so the troop under it stays in sight.
+        var markerDisc = Renderer(marker, Ring(0.4f, 0.5f), Color.White);
+        marker.Transform.LocalScale = new Vector3(8f, 1f, 8f);
         marker.AddComponent<TroopIndicator>()._indicatorRenderer = markerDisc;
 
         // The parts are placed on the ground by the aim; their drawn pieces sit a little above it.
@@ -77,6 +78,31 @@ public static class SkillIndicatorArt
 
     /// <summary>A flat disc 1 across, facing up.</summary>
     private static Mesh Disc() => PrimitiveMesh.Cylinder(0.5f, 0.005f, 48, "IndicatorDisc");
+
+    /// <summary>A flat ring facing up between the two radii (of a shape 1 across).</summary>
+    private static Mesh Ring(float inner, float outer, int slices = 48)
+    {
+        var vertices = new Vector3[2 * (slices + 1)];
+        var uv = new Vector2[vertices.Length];
+        var triangles = new int[6 * slices];
+        for (int i = 0; i <= slices; i++)
+        {
+            float a = 2f * MathF.PI * i / slices;
+            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            // Lifted off the unit's foot point, so the ground does not cover it.
+            vertices[2 * i] = d * inner + new Vector3(0f, 2f * Lift, 0f);
+            vertices[2 * i + 1] = d * outer + new Vector3(0f, 2f * Lift, 0f);
+            uv[2 * i] = new Vector2((float)i / slices, 0f);
+            uv[2 * i + 1] = new Vector2((float)i / slices, 1f);
+        }
+        for (int i = 0; i < slices; i++)
+        {
+            int v = 2 * i, t = 6 * i;
+            (triangles[t], triangles[t + 1], triangles[t + 2]) = (v, v + 2, v + 1);
+            (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (v + 1, v + 2, v + 3);
+        }
+        return new Mesh("IndicatorRing") { Vertices = vertices, UV = uv, Triangles = triangles };
+    }
 
     private static Material Flat(Color color) => new(ShaderNames.Unlit, "SkillIndicator")
     {

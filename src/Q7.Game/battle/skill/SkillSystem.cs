@@ -74,6 +74,8 @@ public sealed class SkillSystem : Component
         _stateModule?.Init(troops, OnChangeSkillState, () => _createModule?.IsExcuteCasting == true);
         Gauge(TeamTag.BlueTeam)?.Init(_uiArgument, count => OnChangeSkillGaugeCount(TeamTag.BlueTeam, count));
         Gauge(TeamTag.RedTeam)?.Init(null, count => OnChangeSkillGaugeCount(TeamTag.RedTeam, count));
+        // The scene's cutscene manager plays the skill cuts; a battle scene without one plays none.
+        if (OnStartCutscene is null && CutsceneManager.Existing is { } cutscenes) OnStartCutscene = cutscenes.OnStartCutsceneHandler;
     }
 
     public void Run()
