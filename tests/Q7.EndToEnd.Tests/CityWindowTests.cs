@@ -81,10 +81,75 @@ public sealed class CityWindowTests
         play.Shot("palace-panel");
         Assert.Equal(DominionCam.FocusState.NONE, city.DominionCam!.focus);
         Assert.Equal(city.DominionCam._maxZoom, city.DominionCam.Transform.LocalPosition.Z, 0.05f);
-        foreach (var text in new[] { panel!._tmCenterName!, panel._tmUpgradeBtn!, panel._tmInBtn! })
+        AssertTextsFit(panel!.Owner);
+
+        // Upgrade: the panel's conditions and the start on the server, which puts the marker over the palace.
+        play.Tap(panel.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-upgrade");
+        var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
+        window.Frames(20);
+        play.Shot("upgrade-panel");
+        AssertTextsFit(upgrade.Owner);
+        Assert.Contains("8,000", upgrade._tmCost!.Text);
+        for (int i = 0; i < 120 && upgrade.Builders.Count == 0; i++) window.Frames(1);
+        play.Tap(upgrade._btnUpgrade, "upgrade-start");
+        for (int i = 0; i < 300 && panel.MenuType != eBuildingMainMenuType.SHORCUTS_ITEM; i++) window.Frames(1);
+        Assert.Equal(eBuildingMainMenuType.SHORCUTS_ITEM, panel.MenuType);
+        window.Frames(30);
+        Assert.True(palace.renderer!._upgradeQuad is { ActiveSelf: true }, "no upgrade marker over the palace");
+        Assert.Equal(eBuildingEntryState.ING, palace.ui!.UpgradeState);
+        Assert.Matches("^00:39:[0-9]{2}$", palace.ui._tmUpgradeEndRemainingTime!.Text);
+        play.Shot("palace-upgrading");
+
+        // Speed up: the popup lists the speed-up items and the price of finishing now.
+        play.Tap(panel.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-speed-up");
+        var shorten = WaitShown<UIPopup_BuildingShorten>(window, WindowType.Popup_BuildingShorten);
+        window.Frames(20);
+        play.Shot("speed-up-popup");
+        AssertTextsFit(shorten.Owner);
+        Assert.Equal(eShortenTimeState.REMAINING_TIME, shorten.timeState);
+        Assert.Equal(3, shorten.shortenItemList.Count);
+        UIManager.inst.BackwardWindow();
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
+
+        // The house and an army camp open their own panels.
+        DominionManager.inst.NextBuildingUI(lobby.GetDominionBuildingPack(BuildingType.HOUSE)!);
+        var house = WaitShown<UIPanel_BuildingHouse>(window, WindowType.Panel_BuildingHouse);
+        for (int i = 0; i < 120 && string.IsNullOrEmpty(house._tmNowCost!.Text); i++) window.Frames(1);
+        play.Shot("house-panel");
+        AssertTextsFit(house.Owner);
+        Assert.EndsWith("/ 600", house._tmNowCost!.Text);
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
+        DominionManager.inst.NextBuildingUI(lobby.GetDominionBuildingPack(BuildingType.FOOTMAN_CAMP)!);
+        var camp = WaitShown<UIPanel_BuildingCamp>(window, WindowType.Panel_BuildingCamp);
+        window.Frames(20);
+        play.Shot("camp-panel");
+        AssertTextsFit(camp.Owner);
+        Assert.Equal(0, camp.Selected);
+        Assert.False(string.IsNullOrEmpty(camp._tmSoldierName!.Text));
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        for (int i = 0; i < 300; i++)
         {
-            Assert.DoesNotMatch(RawKey, text.Text);
-            Assert.True(text.PreferredWidth <= text.RectTransform.Size.X + 0.5f, $"'{text.Text}' does not fit its button");
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } shown) return shown;
+            window.Frames(1);
+        }
+        throw new Xunit.Sdk.XunitException($"{type} did not open");
+    }
+
+    /// <summary>Every shown text under <paramref name="root"/> fits its box on one line where it does not wrap, and is no raw key.</summary>
+    private static void AssertTextsFit(SceneObject root)
+    {
+        foreach (var label in root.GetComponentsInChildren<Label>(false))
+        {
+            if (!label.Owner.ActiveInHierarchy || string.IsNullOrEmpty(label.Text)) continue;
+            Assert.DoesNotMatch(RawKey, label.Text);
+            var size = label.RectTransform.Size;
+            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap && label.PreferredHeight <= size.Y + 0.5f && label.Text.Contains(' ')) continue;
+            Assert.True(label.PreferredWidth <= size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
         }
     }
 }

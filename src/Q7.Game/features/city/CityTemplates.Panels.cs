@@ -6,7 +6,160 @@ namespace Q7;
 // The templates of the building panels opened from the building main panel.
 public static partial class CityTemplates
 {
+    private static readonly Color Gold = new(0.95f, 0.78f, 0.3f);
+
     private static void RegisterPanels(EngineHost host)
     {
+        Window<UIPanel_BuildingUpgrade>(host, WindowType.Panel_BuildingUpgrade, BuildUpgrade);
+        Window<UIPanel_BuildingHouse>(host, WindowType.Panel_BuildingHouse, BuildHouse);
+        Window<UIPanel_BuildingCamp>(host, WindowType.Panel_BuildingCamp, BuildCamp);
+        Window<UIPopup_BuildingShorten>(host, WindowType.Popup_BuildingShorten, BuildShorten);
+    }
+
+    /// <summary>The standard frame with its title by key and a close button; answers the body.</summary>
+    private static SceneObject Frame(SceneObject root, UIWindow window, Vector2 size, string titleKey, string title)
+    {
+        var body = UIWindowTemplates.BuildFrame(root, size, KitUI.Panel, KitUI.Header, UIStrings.Local(titleKey, title), dimBackground: true);
+        KitUI.Button(body, "Btn_Close", "X", new Vector2(size.X / 2 - 32, size.Y / 2 - 32), new Vector2(48, 48), KitUI.Red, window, nameof(UIWindow.Back));
+        return body;
+    }
+
+    /// <summary>A caption on the left and its value on the right, one line.</summary>
+    private static UITextMeshQ7 Line(SceneObject parent, string name, string key, string fallback, float y, float x = -40, float width = 560)
+    {
+        KeyText(parent, name + "Caption", key, fallback, new Vector2(x - width / 4, y), new Vector2(width / 2 - 10, 34), 20, TextAnchor.MiddleLeft).Color = new Color(0.8f, 0.78f, 0.72f);
+        return KitUI.Label(parent, name, new Vector2(x + width / 4, y), new Vector2(width / 2 - 10, 34), 20, TextAnchor.MiddleLeft);
+    }
+
+    private static RawImage Picture(SceneObject parent, Vector2 position, float size)
+    {
+        var frame = KitUI.Image(parent, "PictureFrame", position, new Vector2(size + 16, size + 16), new Color(0.08f, 0.08f, 0.1f));
+        var raw = KitUI.Rect(frame.Owner, "Picture", Vector2.Zero, new Vector2(size, size)).Owner.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        return raw;
+    }
+
+    private static void BuildUpgrade(SceneObject root, UIPanel_BuildingUpgrade w)
+    {
+        var body = Frame(root, w, new Vector2(960, 600), "BLDG_UI_UPGRADE_TITLE", "Upgrade");
+        w._imgBuildingLeft = Picture(body, new Vector2(-300, 90), 200);
+        w._tmLvName = KitUI.Label(body, "Name", new Vector2(-300, -40), new Vector2(300, 40), 24);
+        w._tmDefaultCurLv = KitUI.Label(body, "CurLv", new Vector2(-360, -90), new Vector2(120, 36), 22);
+        KitUI.Label(body, "Arrow", new Vector2(-300, -90), new Vector2(40, 36), 22).Text = ">";
+        w._tmDefaultNextLv = KitUI.Label(body, "NextLv", new Vector2(-240, -90), new Vector2(120, 36), 22);
+        w._tmDefaultNextLv.Color = Gold;
+
+        var right = KitUI.Rect(body, "Right", new Vector2(150, 40), new Vector2(600, 400)).Owner;
+        w._tmDescRight = KitUI.Label(right, "Desc", new Vector2(0, 150), new Vector2(580, 80), 18, TextAnchor.UpperLeft);
+        w._tmDescRight.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        w._tmNextBrings = KitUI.Label(right, "NextBrings", new Vector2(0, 85), new Vector2(580, 40), 19, TextAnchor.MiddleLeft);
+        w._tmNextBrings.Color = Gold;
+        w._tmDefaultNextExp = Line(right, "NextExp", "BLDG_UI_UPGRADE_EXP", "Account experience", 40, 0, 580);
+        w._tmCost = Line(right, "Cost", "BLDG_UI_UPGRADE_COST", "Gold", 0, 0, 580);
+        w.tmTime = Line(right, "Time", "BLDG_UI_UPGRADE_TIME", "Time", -40, 0, 580);
+        var dependence = KitUI.Rect(right, "Dependence", new Vector2(0, -80), new Vector2(580, 36)).Owner;
+        w._rootUpgradeBuilding = dependence;
+        w._tmUpgradeBuildingLv = Line(dependence, "DependenceLv", "BLDG_UI_UPGRADE_NEED_BUILDING", "Needs", 0, 0, 580);
+        var userLv = KitUI.Rect(right, "UserLv", new Vector2(0, -80), new Vector2(580, 36)).Owner;
+        w._rootUserLv = userLv;
+        w._tmUserLv = Line(userLv, "UserLvValue", "BLDG_UI_UPGRADE_NEED_USERLEVEL", "Account level", 0, 0, 580);
+
+        w._btnUpgrade = KitUI.Button(body, "Btn_Upgrade", "", new Vector2(300, -240), new Vector2(240, 70), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingUpgrade.Btn_Upgrade));
+        KeyText(w._btnUpgrade.Owner, "Text", "BLDG_UI_BUTTON_2", "Upgrade", Vector2.Zero, new Vector2(230, 64), 26);
+        w._btnShopNavigation = KitUI.Button(body, "Btn_Shop", "", new Vector2(40, -240), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_ShopNavigation));
+        KeyText(w._btnShopNavigation.Owner, "Text", "BLDG_UI_UPGRADE_GET_GOLD", "Get Gold", Vector2.Zero, new Vector2(210, 56), 22);
+        w._btnPalaceNavigation = KitUI.Button(body, "Btn_Palace", "", new Vector2(-200, -240), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_PalaceNavigation));
+        KeyText(w._btnPalaceNavigation.Owner, "Text", "BLDG_UI_UPGRADE_GO_PALACE", "To the Palace", Vector2.Zero, new Vector2(210, 56), 22);
+    }
+
+    private static void BuildHouse(SceneObject root, UIPanel_BuildingHouse w)
+    {
+        var body = Frame(root, w, new Vector2(900, 560), "BLDG_UI_HOUSE_TITLE", "Residence");
+        w._imgBuilding = Picture(body, new Vector2(-220, 20), 300);
+        w._tmTitle = KitUI.Label(body, "Title", new Vector2(-220, -190), new Vector2(320, 40), 24);
+        var right = KitUI.Rect(body, "Right", new Vector2(200, 20), new Vector2(420, 360)).Owner;
+        w._tmProduction = Line(right, "Production", "BLDG_UI_HOUSE_PRODUCTION", "Gold a minute", 120, 0, 420);
+        w._tmMaxSaveCost = Line(right, "MaxSave", "BLDG_UI_HOUSE_MAX", "Storage", 75, 0, 420);
+        var bar = KitUI.Image(right, "Bar", new Vector2(0, 10), new Vector2(400, 28), new Color(0.1f, 0.1f, 0.12f));
+        w._imgBackBar = Fill(bar.Owner, "BackBar", new Color(0.55f, 0.5f, 0.35f));
+        w._imgFrontBar = Fill(bar.Owner, "FrontBar", Gold);
+        w._tmNowCost = KitUI.Label(right, "NowCost", new Vector2(0, -30), new Vector2(400, 34), 22);
+        w._btnSave = KitUI.Button(body, "Btn_Save", "", new Vector2(200, -190), new Vector2(240, 70), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingHouse.OnBtn_Save));
+        KeyText(w._btnSave.Owner, "Text", "BLDG_UI_HOUSE_COLLECT", "Collect", Vector2.Zero, new Vector2(230, 64), 26);
+    }
+
+    private static Image Fill(SceneObject parent, string name, Color color)
+    {
+        var image = KitUI.Image(parent, name, Vector2.Zero, new Vector2(396, 24), color);
+        image.Type = Image.ImageType.Filled;
+        image.FillMethod = Image.FillMethodKind.Horizontal;
+        image.FillAmount = 0;
+        return image;
+    }
+
+    private static void BuildCamp(SceneObject root, UIPanel_BuildingCamp w)
+    {
+        const int kinds = 5;
+        var body = Frame(root, w, new Vector2(980, 600), "BLDG_UI_CAMP_TITLE", "Army Camp");
+        w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 200), new Vector2(600, 40), 26);
+        w.selectSoldier = new SceneObject?[kinds];
+        w._tmSoldierKind = new UITextMeshQ7?[kinds];
+        for (int i = 0; i < kinds; i++)
+        {
+            var kind = KitUI.Button(body, "Btn_Kind" + i, "", new Vector2(-380 + i * 190, 120), new Vector2(170, 70), KitUI.Cell, w, nameof(UIPanel_BuildingCamp.OnBtn_SelectSoliderData), i);
+            var mark = KitUI.Mark(kind.Owner, "Select", new Vector2(0, -38), new Vector2(170, 6), Gold);
+            w.selectSoldier[i] = mark;
+            w._tmSoldierKind[i] = KitUI.Label(kind.Owner, "Kind", Vector2.Zero, new Vector2(160, 64), 18);
+        }
+        w._tmSoldierName = KitUI.Label(body, "SoldierName", new Vector2(-200, 30), new Vector2(400, 40), 24);
+        w._tmSoldierName.Color = Gold;
+        string[] stats = ["BLDG_UI_STAT_STR_ATK", "BLDG_UI_STAT_INT_ATK", "BLDG_UI_STAT_STR_DEF", "BLDG_UI_STAT_INT_DEF", "BLDG_UI_STAT_HP"];
+        string[] names = ["Attack", "Magic Attack", "Defence", "Magic Defence", "HP"];
+        for (int i = 0; i < stats.Length; i++) w._tmCurStat[i] = Line(body, "Stat" + i, stats[i], names[i], -20 - i * 40, -200, 400);
+        w._tmDesc = KitUI.Label(body, "Desc", new Vector2(230, -80), new Vector2(420, 200), 18, TextAnchor.UpperLeft);
+        w._tmDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+    }
+
+    private static void BuildShorten(SceneObject root, UIPopup_BuildingShorten w)
+    {
+        var body = Frame(root, w, new Vector2(860, 560), "BLDG_UI_SHORTEN_TITLE", "Speed Up");
+        w._tmCurLv = KitUI.Label(body, "CurLv", new Vector2(-200, 190), new Vector2(320, 36), 22);
+        KitUI.Label(body, "Arrow", new Vector2(0, 190), new Vector2(40, 36), 22).Text = ">";
+        w._tmNextLv = KitUI.Label(body, "NextLv", new Vector2(200, 190), new Vector2(320, 36), 22);
+        w._tmNextLv.Color = Gold;
+        var bar = KitUI.Image(body, "Bar", new Vector2(0, 140), new Vector2(700, 28), new Color(0.1f, 0.1f, 0.12f));
+        var use = KitUI.Image(bar.Owner, "UseItemBar", Vector2.Zero, new Vector2(696, 24), new Color(0.4f, 0.75f, 0.4f));
+        use.Type = Image.ImageType.Filled;
+        w._iUseItemBar = use;
+        var front = KitUI.Image(bar.Owner, "FrontBar", Vector2.Zero, new Vector2(696, 24), Gold);
+        front.Type = Image.ImageType.Filled;
+        w._iFrontBar = front;
+        w._tmTime = KitUI.Label(bar.Owner, "Time", Vector2.Zero, new Vector2(300, 26), 18);
+        w._tmShortenTime = KitUI.Label(body, "ShortenTime", new Vector2(0, 100), new Vector2(300, 30), 18);
+        w._tmShortenTime.Color = new Color(0.5f, 0.9f, 0.5f);
+
+        var slots = new List<UISlot_BuildingShorten>();
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = KitUI.Button(body, "Slot" + i, "", new Vector2(-240 + i * 240, 10), new Vector2(200, 120), KitUI.Cell, w, nameof(UIPopup_BuildingShorten.OnBtn_ItemShorten), i);
+            var slot = cell.Owner.AddComponent<UISlot_BuildingShorten>();
+            slot._tmName = KitUI.Label(cell.Owner, "Name", new Vector2(0, 35), new Vector2(190, 30), 18);
+            slot._item = null;
+            var count = KitUI.Label(cell.Owner, "Held", new Vector2(0, 0), new Vector2(190, 30), 18);
+            slot._tmSelectItemCount = KitUI.Label(cell.Owner, "Chosen", new Vector2(0, -35), new Vector2(190, 30), 20);
+            slot._tmSelectItemCount.Color = Gold;
+            slot.HeldText = count;
+            slots.Add(slot);
+        }
+        w._slotShorten = [.. slots];
+        w._btnMinus = KitUI.Button(body, "Btn_Minus", "-", new Vector2(-90, -90), new Vector2(60, 50), KitUI.Cell, w, nameof(UIPopup_BuildingShorten.OnBtn_SelectItemMinus));
+        w._tmSelectItemCnt = KitUI.Label(body, "SelectCount", new Vector2(0, -90), new Vector2(100, 50), 24);
+        w._btnPlus = KitUI.Button(body, "Btn_Plus", "+", new Vector2(90, -90), new Vector2(60, 50), KitUI.Cell, w, nameof(UIPopup_BuildingShorten.OnBtn_SelectItemPlus));
+
+        var useItems = KitUI.Button(body, "Btn_ItemUse", "", new Vector2(-160, -190), new Vector2(260, 66), new Color(0.35f, 0.6f, 0.35f), w, nameof(UIPopup_BuildingShorten.OnBtn_ItemUse));
+        KeyText(useItems.Owner, "Text", "BLDG_UI_SHORTEN_USE", "Use Items", Vector2.Zero, new Vector2(250, 60), 24);
+        var cash = KitUI.Button(body, "Btn_Cash", "", new Vector2(160, -190), new Vector2(260, 66), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPopup_BuildingShorten.OnBtn_Cash));
+        KeyText(cash.Owner, "Text", "BLDG_UI_SHORTEN_FINISH", "Finish Now", new Vector2(-30, 0), new Vector2(180, 60), 24);
+        w._tmCostCount = KitUI.Label(cash.Owner, "Cost", new Vector2(90, 0), new Vector2(70, 60), 22);
     }
 }

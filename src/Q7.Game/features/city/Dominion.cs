@@ -122,8 +122,24 @@ public class Dominion : Component
 
     public void FocusOut() => _domCam?.FocusOut();
 
+    /// <summary>Whether the lobby wants the plates shown; they show only while the city is seen (see <see cref="LateUpdate"/>).</summary>
+    public bool EntriesWanted { get; private set; } = true;
+
+    /// <summary>The windows over which the city stays in view, with its plates.</summary>
+    public static bool IsCityView(WindowType current) => current is WindowType.None or WindowType.Panel_LobbyMain or WindowType.Panel_BuildingMain;
+
+    // The plates' canvas sorts above the windows; while another window covers the city, or the city is hidden,
+    // the plates must not show over it.
+    protected override void LateUpdate()
+    {
+        if (Canvas is null) return;
+        bool show = EntriesWanted && (_rootBuildingBase?.Owner.ActiveSelf ?? true) && IsCityView(UIManager.curCanvas?.CurWindowType ?? WindowType.None);
+        if (Canvas.Enabled != show) Canvas.Enabled = show;
+    }
+
     public void EntryCanvasEnabled(bool enabled)
     {
+        EntriesWanted = enabled;
         if (Canvas is not null) Canvas.Enabled = enabled;
         foreach (var slot in _buildingPackList)
         {

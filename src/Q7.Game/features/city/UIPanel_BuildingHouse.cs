@@ -1,0 +1,110 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// One house: its picture, name and level, production, and the gold stored out of its limit, asked of the server on
+/// every opening; its button collects the gold.
+/// </summary>
+public class UIPanel_BuildingHouse : UIPanel
+{
+    public const float PictureBox = 400f;
+
+    public UITextMeshQ7? _tmProduction;
+    public UITextMeshQ7? _tmMaxSaveCost;
+    public UITextMeshQ7? _tmNowCost;
+    public Image? _imgBackBar;
+    public Image? _imgFrontBar;
+    public UIButton? _btnSave;
+    public RawImage? _imgBuilding;
+    public UITextMeshQ7? _tmTitle;
+    public DominionBuildingSlot? housePack;
+
+    public override void Init(IWindowArgument? argument)
+    {
+        housePack = argument as DominionBuildingSlot;
+        if (housePack is { } pack)
+        {
+            var record = pack.buildingData;
+            if (_tmProduction is not null) _tmProduction.Text = GameUtil.CountComma(record.buildingTable.PRODUCTION);
+            if (_tmTitle is not null) _tmTitle.Text = UIEntry_Building.BuildingName(record);
+            CityPictures.Show(_imgBuilding, pack.renderer, PictureBox);
+            SendPkt_HouseInfo();
+        }
+        base.Init(argument);
+    }
+
+    public void OnBtn_Save() => SendPktBuilding_House_Get();
+
+    public override void Close()
+    {
+        housePack = null;
+        base.Close();
+    }
+
+    private void SendPkt_HouseInfo()
+    {
+        if (housePack is not { } pack) return;
+        NetworkManager.inst.SendPacket<PKTGameBuildingHouseInfo.Recv>(
+            new PKTGameBuildingHouseInfo.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, baseIdx = pack.buildingData.baseIdx },
+            RecvPkt_HouseInfo);
+    }
+
+    public void RecvPkt_HouseInfo(PKTGameBuildingHouseInfo.Recv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        if (_tmMaxSaveCost is not null) _tmMaxSaveCost.Text = GameUtil.CountComma(reply.max);
+        _btnSave?.SetInteractable(reply.count > 0);
+        if (_tmNowCost is not null) _tmNowCost.Text = $"{GameUtil.CountComma(reply.count)} / {GameUtil.CountComma(reply.max)}";
+        // A limit of 0 holds nothing: the bars stay empty.
+        float fill = reply.max > 0 ? Math.Clamp(reply.count / (float)reply.max, 0, 1) : 0;
+        if (_imgBackBar is not null) _imgBackBar.FillAmount = fill;
+        if (_imgFrontBar is not null) _imgFrontBar.FillAmount = fill;
+        int threshold = (int)MathF.Ceiling(TableManager.SystemValueTable.GetValue<int>(BuildingHouseGoldState.IconConditionName) / 1000f * reply.max);
+        (reply.count < threshold ? _imgBackBar : _imgFrontBar)?.Transform.SetAsLastSibling();
+    }
+
+    private void SendPktBuilding_House_Get()
+    {
+        if (housePack is not { } pack) return;
+        NetworkManager.inst.SendPacket<PKTGameBuildingHouseGet.Recv>(
+            new PKTGameBuildingHouseGet.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, baseIdx = pack.buildingData.baseIdx },
+            RecvPkt_HouseGet);
+    }
+
+    public void RecvPkt_HouseGet(PKTGameBuildingHouseGet.Recv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        UIManager.inst.TopMenuDataUpdate(reply.items);
+        if (housePack?.ui?.GetInfoArgData<BuildingHouseGoldState>() is { } gold) gold.Setting(reply.lastGetTime, housePack.buildingData.buildingTable);
+        SoundManager.inst.PlaySoundBySoundKey("SE_UI_GOLD_GAINNING");
+        if (reply.sendMail == 1) ToastMessageBox.Create("UI_INVEN_FULL");
+        Back();
+    }
+}
+
+/// <summary>A building's picture in a window: its renderer's texture, fitted by its longer side into a square box.</summary>
+internal static class CityPictures
+{
+    public static void Show(RawImage? image, BuildingRenderer? renderer, float box)
+    {
+        if (image is null) return;
+        if (renderer?._mainTexture is not { } texture || EngineHost.Current is not { } host)
+        {
+            GameUtil.ClearImage(image);
+            return;
+        }
+        image.SetTexture(texture.GetHandle(host.Renderer), texture.Width, texture.Height, texture.Name);
+        image.RectTransform.SizeDelta = GameUtil.BuildingSetImageSize(texture.Height, texture.Width, box);
+    }
+
+    /// <summary>The player's gold: every stack of the gold item kind.</summary>
+    public static long Gold()
+    {
+        long gold = 0;
+        foreach (var row in TableManager.ItemTable.GetDataAll()?.Values ?? Enumerable.Empty<sItemTableData>())
+            if (row.ITEM_TYPE == ItemType.GOLD) gold += GameUtil.ItemCount(row.INDEX);
+        return gold;
+    }
+}
