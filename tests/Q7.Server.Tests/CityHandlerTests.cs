@@ -222,6 +222,16 @@ public sealed class CityHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_chronicle_entrance_gets_the_running_season_and_the_first_chapter_not_cleared()
+    {
+        var info = await _me.Send<PKTGameChronicleInfo.Recv>(new PKTGameChronicleInfo.Send());
+        Assert.Equal((ResultCode.SUCCESS, ChronicleFeature.CurrentSeasonNo, 1, 0), (info.result, info.seasonNo, info.difficulty, info.clear));
+        Assert.True(info.dtBeginTime <= Now && Now < info.dtEndTime, "the season runs now");
+        var first = ContentFile.Rows(ChainServer.RepositoryContent(), "Chronicle_Chapter_Table").Select(r => r.GetProperty("CHAPTER_ID").GetInt32()).Min();
+        Assert.Equal(first, info.chapterId);
+    }
+
+    [Fact]
     public async Task Another_players_upgrade_and_trainings_are_theirs_alone()
     {
         var other = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");

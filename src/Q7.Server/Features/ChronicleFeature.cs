@@ -37,6 +37,34 @@ internal sealed class ChronicleFeature : IServerFeature
     {
         router.Map<PKTGameChronicleBattleStart.Send, PKTGameChronicleBattleStart.Recv>(Start, requiresSession: true);
         router.Map<PKTGameChronicleBattleEnd.Send, PKTGameChronicleBattleEnd.Recv>(End, requiresSession: true);
+        router.Map<PKTGameChronicleInfo.Send, PKTGameChronicleInfo.Recv>(Info, requiresSession: true);
+    }
+
+    /// <summary>
+    /// The running season as the city's chronicle entrance asks for it: this server's one season over the current UTC
+    /// month, at normal difficulty, the first chapter the caller has not cleared (the last when all are, with clear 1).
+    /// </summary>
+    private static PKTGameChronicleInfo.Recv Info(PacketContext ctx, PKTGameChronicleInfo.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        var chapters = ServerContent.For(ctx.Options).ChronicleChapters.Select(c => c.CHAPTER_ID).Distinct().Order().ToList();
+        var open = chapters.Where(c => !IsCleared(ctx.Sql, user, c)).Select(c => (int?)c).FirstOrDefault();
+        var now = ctx.UtcNow;
+        var begin = new DateTime(now.Year, now.Month, 1, 0, 0, 0, DateTimeKind.Utc);
+        return new PKTGameChronicleInfo.Recv
+        {
+            result = ResultCode.SUCCESS,
+            dtServerTime = now,
+            dtBeginTime = begin,
+            dtEndTime = begin.AddMonths(1),
+            dtNextSeasonBeginTime = begin.AddMonths(1),
+            dtNextSeasonEndTime = begin.AddMonths(2),
+            seasonNo = CurrentSeasonNo,
+            enemyGroup = 1,
+            difficulty = 1,
+            chapterId = open ?? chapters.LastOrDefault(),
+            clear = open is null && chapters.Count > 0 ? 1 : 0,
+        };
     }
 
     private static T Fail<T>(ResultCode code, string why) where T : PacketRecv, new() => PacketContext.Fail<T>(code, why);
