@@ -178,4 +178,40 @@ public sealed class ContentBattleModeTests
         var second = Assert.Single(flow!.Children);
         Assert.Single(second.Children);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_raid_attempt_on_the_boss_or_the_gate_runs_from_its_start_request_to_the_raids_hp_left(int raidSeq)
+    {
+        using var rig = new Rig();
+        rig.SaveTeam(DeckType.GUILD_RAID);
+        var start = rig.Send<PKTGameGuildRaidBattleStart.Recv>(new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
+        Assert.Equal(ResultCode.SUCCESS, start.result);
+        object?[] setup = [raidSeq == 1 ? 1 : 300101, start.raidSeq, start.playSeq, start.battleDeck, start.enemyBattleDeck, start.tacticsSkills,
+            start.buid, start.timeUp, start.advantageArm, start.disAdvantageArm];
+        long before = start.enemyBattleDeck!.Sum(d => d.hp);
+
+        ContentTroopBattleMode mode = raidSeq == 1 ? rig.Run<GuildRaidBattleMode>(setup) : rig.Run<GateBattleMode>(setup);
+
+        var reply = Assert.IsType<PKTGameGuildRaidBattleEnd.Recv>(mode.EndReply);
+        long left = mode.RedTeamTroopList.Sum(p => Math.Max(0, p.HP));
+        Assert.Equal(left, reply.bossHp);
+        Assert.Equal(before - left, reply.damage);
+        if (mode is GuildRaidBattleMode raid)
+        {
+            var boss = Assert.IsType<RaidBoss>(Assert.Single(mode.RedTeamTroopList));
+            Assert.Same(boss, raid.RaidBossPawn);
+            Assert.True(boss.IsAppear, "the boss never appeared");
+            Assert.True(raid.DamageByTroop.Values.Sum() > 0, $"no troop hurt the boss (patterns {boss.PatternCount}, attacks {boss.BossAttackCount}, battle time {mode.BattleTime})");
+            Assert.Equal(mode.Result == BattleResultType.WIN, boss.HP <= 0);
+        }
+        else
+        {
+            var gate = (GateBattleMode)mode;
+            Assert.Equal(5, mode.RedTeamTroopList.Count);
+            Assert.NotNull(gate.FindBattlePawnByAssignId(TeamTag.RedTeam, "CENTER"));
+            Assert.All(Enumerable.Range(0, 15), col => Assert.True(gate.GridField!.GetTile(new GridCoord(0, col))!.IsObstacle));
+        }
+    }
 }

@@ -135,7 +135,27 @@ public partial class TroopBattleMode
         return camera?.Owner.AddComponent<TroopRenderer>();
     }
 
-    private void Register(Troop troop, int phase, DeckPosition pos, List<BattlePawn> list, Dictionary<(int, DeckPosition), BattlePawn> slots,
+    /// <summary>
+    /// Registers a unit that is no troop (a raid boss) as a troop is: in the battle's lists, by id, under its assign
+    /// id, on its team's (wave, slot) when the slot is one of the nine, with the battle's death handling.
+    /// </summary>
+    protected void RegisterPawn(BattlePawn pawn, TeamTag team, int phase, DeckPosition pos, string? assignId)
+    {
+        TotalBattlePawnList.Add(pawn);
+        _pawnsById[pawn.ID] = pawn;
+        if (!string.IsNullOrEmpty(assignId)) _pawnsByAssignId[(team, assignId)] = pawn;
+        if (team == TeamTag.BlueTeam) Register(pawn, phase, pos, BlueTeamTroopList, _bluePawnsBySlot, UiArgument.battlePawnBlue, blue: true);
+        else if (team == TeamTag.RedTeam) Register(pawn, phase, pos, RedTeamTroopList, _redPawnsBySlot, UiArgument.battlePawnRed, blue: false);
+        pawn.OnDieCallbackList.Add(OnPawnDied);
+    }
+
+    /// <summary>Whether a deck's troop starts with the deck's HP rather than full: the wounds of a chronicle, a gate part's damage.</summary>
+    public virtual bool KeepsDeckHp(in stBattleDeck deck) => BattleMode == BattleModeType.CHRONICLE;
+
+    /// <summary>The next free unit id.</summary>
+    protected int NextPawnId() => _nextPawnId++;
+
+    private void Register(BattlePawn troop, int phase, DeckPosition pos, List<BattlePawn> list, Dictionary<(int, DeckPosition), BattlePawn> slots,
         Dictionary<int, UIBattlePawnInfoArgument> ui, bool blue)
     {
         if (list.Contains(troop)) return;

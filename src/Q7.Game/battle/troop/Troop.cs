@@ -371,7 +371,7 @@ public abstract partial class Troop : BattlePawn
         RecalcMaxHp();
         RecalcAttackSpeed();
         RecalcMoveSpeed();
-        if (TroopBattleMode.Instance?.BattleMode == BattleModeType.CHRONICLE)
+        if (TroopBattleMode.Instance?.KeepsDeckHp(deck) == true)
         {
             _currentHp = deck.hp;
             _totalMaxHp = deck.maxHp;

@@ -38,6 +38,7 @@ public static class GameScenes
         host.Templates.Register("ChronicleMode", root => root.AddComponent<ChronicleTroopBattleMode>());
         host.Templates.Register("PvPMode", root => root.AddComponent<PvpTroopBattleMode>());
         host.Templates.Register("GvGMode", root => root.AddComponent<GvgTroopBattleMode>());
+        host.Templates.Register("GuildRaidMode", root => root.AddComponent<GuildRaidBattleMode>());
         host.Templates.Register("GateMode", root => root.AddComponent<GateBattleMode>());
     }
 

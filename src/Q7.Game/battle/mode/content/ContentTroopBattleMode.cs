@@ -74,7 +74,7 @@ public abstract class ContentTroopBattleMode : TroopBattleMode
     {
         if (!ReportsEnd)
         {
-            yield return ResultSequence(result, isTimeOut, new UIBattleResultArgument { result = result });
+            yield return ResultSequence(result, isTimeOut, UnreportedResult(result));
             yield break;
         }
         var net = NetworkManager.inst;
@@ -86,6 +86,9 @@ public abstract class ContentTroopBattleMode : TroopBattleMode
             OnEndReply(reply, result, isTimeOut);
         });
     }
+
+    /// <summary>The result record of a battle that reports nothing (started without its server's sequence numbers): still the content's kind, so its panel opens.</summary>
+    protected virtual UIBattleResultArgument UnreportedResult(BattleResultType result) => new() { result = result };
 
     /// <summary>Sends the content's end request; <paramref name="onReply"/> gets its reply.</summary>
     protected abstract void SendBattleEnd(BattleResultType result, bool isTimeOut, bool isExit, Action<PacketRecv> onReply);

@@ -76,6 +76,9 @@ public class GateBattleMode : ContentTroopBattleMode
         return list;
     }
 
+    /// <summary>A gate part keeps the damage earlier attempts did to it.</summary>
+    public override bool KeepsDeckHp(in stBattleDeck deck) => deck.eType == BattleDeckKind.GUILDRAID_NPC;
+
     /// <summary>A gate part is a troop of its deck, so that it can be fought, counted and won.</summary>
     protected override IEnumerator CreateBattlePawn(TeamTag team, string? assignId, stBattleDeck deck, List<int>? tacticsSkills, TroopFormationLayout? formation)
     {
@@ -138,6 +141,9 @@ public class GateBattleMode : ContentTroopBattleMode
             buid = BattleUid,
             exit = isExit ? 1 : 0,
         }, onReply, waitResponse: true, waitScreen: true);
+
+    protected override UIBattleResultArgument UnreportedResult(BattleResultType result) =>
+        new UIGuildRaidBattleResultArgument { result = result, raidSeq = raidSeq, level = raidTableData.LEVEL };
 
     protected override UIBattleResultArgument BuildResultArgument(PacketRecv reply, BattleResultType result)
     {
