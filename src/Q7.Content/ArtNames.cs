@@ -18,6 +18,8 @@ public static class ArtNames
     public const string CharacterBundle = "character";
     public const string CutsceneBundle = "cutscene";
     public const string SoldierBundle = "soldier";
+    /// <summary>The guild raid's gate and boss models.</summary>
+    public const string RaidBundle = "raid";
     public const string WeaponBundle = "character_wp_nm_weapon";
     public const string WeaponPrefix = "WP_NM_";
     public const string LowDetailSuffix = "_L";

@@ -27,6 +27,8 @@ public enum ArtShape
     ProloguePhase,
     /// <summary>A gacha presentation on the prologue's figures (<see cref="ArtTemplateEntry.Lobby"/>).</summary>
     LobbyCutscene,
+    /// <summary>A fortress gate: a wall with towers across the field's far edge, in <see cref="ArtTemplateEntry.Colour"/>.</summary>
+    RaidGate,
 }
 
 /// <summary>How a figure looks, as the descriptions give it; the weapon is the description's name for it.</summary>
@@ -193,6 +195,28 @@ public sealed class ArtDescriptions
         public bool? Mounted { get; set; }
     }
 
+    private sealed class RaidFile
+    {
+        public RaidGateArt? Gate { get; set; }
+        public List<RaidBossArt> Bosses { get; set; } = [];
+    }
+
+    private sealed class RaidGateArt
+    {
+        public string Name { get; set; } = "";
+        public string Color { get; set; } = "#7A6048";
+    }
+
+    private sealed class RaidBossArt
+    {
+        public string Name { get; set; } = "";
+        public string Side { get; set; } = "R";
+        public string Class { get; set; } = "";
+        public string? Weapon { get; set; }
+        public bool? Mounted { get; set; }
+        public float Scale { get; set; } = 2.5f;
+    }
+
     private sealed class VehicleArt
     {
         public string Name { get; set; } = "";
@@ -278,6 +302,7 @@ public sealed class ArtDescriptions
             for (int i = 0; i < troops.Vehicles.Count; i++) AddVehicle(index, troops.Vehicles[i], $"troops.json vehicle {i}");
         }
         if (ReadFile<CutsceneFile>("cutscenes.json") is { } cutscenes) AddCutscenes(index, cutscenes, characters);
+        if (ReadFile<RaidFile>("raid.json") is { } raid) AddRaid(index, raid);
         return index;
     }
 
@@ -394,6 +419,26 @@ public sealed class ArtDescriptions
         var name = v.Name.EndsWith(ArtNames.LowDetailSuffix, StringComparison.Ordinal) ? v.Name[..^ArtNames.LowDetailSuffix.Length] : v.Name;
         foreach (var n in new[] { name, name + ArtNames.LowDetailSuffix })
             index.Add(new ArtTemplateEntry(n, ArtNames.SoldierBundle, ArtShape.Horse, where) { Colour = horse });
+    }
+
+    // ---- guild raids ----
+
+    private void AddRaid(ArtIndex index, RaidFile raid)
+    {
+        if (raid.Gate is { } gate)
+        {
+            const string where = "raid.json gate";
+            CheckName(gate.Name, where, "name");
+            index.Add(new ArtTemplateEntry(gate.Name, ArtNames.RaidBundle, ArtShape.RaidGate, where) { Colour = Colour(gate.Color, where, "colour") });
+        }
+        for (int i = 0; i < raid.Bosses.Count; i++)
+        {
+            var b = raid.Bosses[i];
+            var where = $"raid.json boss {i}";
+            CheckName(b.Name, where, "name");
+            where += $" ({b.Name})";
+            index.Add(new ArtTemplateEntry(b.Name, ArtNames.RaidBundle, ArtShape.Figure, where) { Figure = Figure(b.Name, b.Side, b.Class, b.Weapon, b.Mounted, b.Scale, where) });
+        }
     }
 
     // ---- cutscenes ----

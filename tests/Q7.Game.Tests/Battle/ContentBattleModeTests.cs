@@ -214,4 +214,198 @@ public sealed class ContentBattleModeTests
             Assert.All(Enumerable.Range(0, 15), col => Assert.True(gate.GridField!.GetTile(new GridCoord(0, col))!.IsObstacle));
         }
     }
+
+    private static stBattleDeck D(BattleDeckKind kind, int pos, string? id = null, int npc = 0, int character = 5001, long hp = 500, long maxHp = 500, int leader = 0) =>
+        new() { eType = kind, ePos = (DeckPosition)pos, battleId = id ?? $"{kind}{pos}", npcIdx = npc, characterIdx = character, level = 1, hp = hp, maxHp = maxHp, leader = leader,
+            soldier = new stSoldier { groupId = 1, grade = 1 } };
+
+    public static TheoryData<string, string> SpawnCases => new()
+    {
+        { "scenario", "BlueTeam U1, BlueTeam 50005, BlueTeam F1, RedTeam 50001" },
+        { "tutorial", "BlueTeam ally_0, BlueTeam leader_npc, BlueTeam ally_1, RedTeam 50001" },
+        { "chronicle", "BlueTeam U1, RedTeam 50002, RedTeam 50003" },
+        { "pvp", "BlueTeam -, BlueTeam -, RedTeam -" },
+        { "gate", "BlueTeam U1, RedTeam CENTER, RedTeam MAX, RedTeam 7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpawnCases))]
+    public void Each_mode_reads_its_set_up_and_spawns_the_decks_its_content_takes_under_their_assign_ids(string kind, string expected)
+    {
+        using var rig = new Rig();
+        var tactics = new stTacticsSkills { user = [], enemy = [] };
+        (ContentTroopBattleMode mode, object?[] setup) = kind switch
+        {
+            "scenario" => ((ContentTroopBattleMode)new SceneObject("GameMode").AddComponent<ScenarioTroopBattleMode>(), new object?[]
+            {
+                11002, new int[9],
+                new List<stBattleDeck> { D(BattleDeckKind.USER, 2, "U1"), D(BattleDeckKind.SCENARIO_NPC, 5, npc: 50005), D(BattleDeckKind.REINFORCE_FRIEND, 8, "F1"), D(BattleDeckKind.PVP_NPC, 1) },
+                new List<stBattleDeck> { D(BattleDeckKind.SCENARIO_ENEMY_NPC, 5, npc: 50001), D(BattleDeckKind.CHRONICLE_ENEMY, 2, npc: 50002) },
+                tactics, "", 60,
+            }),
+            "tutorial" => (new SceneObject("GameMode").AddComponent<TutorialBattleMode>(), new object?[]
+            {
+                11002, new int[9],
+                new List<stBattleDeck> { D(BattleDeckKind.SCENARIO_NPC, 2), D(BattleDeckKind.USER, 5, leader: 1), D(BattleDeckKind.SCENARIO_NPC, 8) },
+                new List<stBattleDeck> { D(BattleDeckKind.SCENARIO_ENEMY_NPC, 5, npc: 50001) }, tactics, "", 60,
+            }),
+            "chronicle" => (new SceneObject("GameMode").AddComponent<ChronicleTroopBattleMode>(), new object?[]
+            {
+                101,
+                new List<stBattleDeck> { D(BattleDeckKind.USER, 2, "U1"), D(BattleDeckKind.SCENARIO_NPC, 5) },
+                new List<stBattleDeck>
+                {
+                    D(BattleDeckKind.CHRONICLE_ENEMY, 2, npc: 50001, hp: 0, maxHp: 100), D(BattleDeckKind.CHRONICLE_ENEMY, 5, npc: 50002, hp: 0, maxHp: 0),
+                    D(BattleDeckKind.CHRONICLE_ENEMY, 8, npc: 50003, hp: 50, maxHp: 100),
+                },
+                tactics, "", 60,
+            }),
+            "pvp" => (new SceneObject("GameMode").AddComponent<PvpTroopBattleMode>(), new object?[]
+            {
+                new List<stBattleDeck> { D(BattleDeckKind.USER, 2), D(BattleDeckKind.USER, 5) }, new List<stBattleDeck> { D(BattleDeckKind.PVP_NPC, 5) },
+                tactics, new stPvpMatchingPlayer { userType = 1, userId = "u", nickname = "Rival@aaa1" }, 99, "", 60,
+            }),
+            _ => (new SceneObject("GameMode").AddComponent<GateBattleMode>(), new object?[]
+            {
+                300101, 0, 0,
+                new List<stBattleDeck> { D(BattleDeckKind.USER, 2, "U1") },
+                new List<stBattleDeck>
+                {
+                    D(BattleDeckKind.GUILDRAID_NPC, 3), D(BattleDeckKind.GUILDRAID_NPC, 1, hp: 0), D(BattleDeckKind.GUILDRAID_NPC, 6), D(BattleDeckKind.GUILDRAID_NPC, 7),
+                },
+                tactics, "", 60,
+            }),
+        };
+        var loading = mode.StartRoutine(mode.ProcessSceneLoading(setup));
+        rig.Net.Headless.WaitFor(() => loading.IsDone, "the loading");
+
+        Assert.Null(mode.LoadError);
+        Assert.Equal(expected, string.Join(", ", mode.SpawnEntries.Select(e => $"{e.teamTag} {e.assignId ?? "-"}")));
+        if (mode is PvpTroopBattleMode { BattleMode: BattleModeType.PVP } pvp)
+        {
+            // A real opponent's nickname shows the part before its mark; a map without a row casts nothing.
+            Assert.Equal("Rival", pvp.UiArgument.EnemyNickname);
+            Assert.DoesNotContain(pvp.FieldSkills, s => s > 0);
+        }
+        if (mode is GateBattleMode gate)
+        {
+            Assert.Equal(GateBattleMode.DefaultRaidIndex, gate.raidTableData.INDEX);
+            Assert.True(gate.GridField!.GetTile(new GridCoord(1, 14))!.IsObstacle);
+        }
+    }
+
+    private static ScenarioFlowData Node(int index, ScenarioFlowType flow, int type, string[] data, params int[] next) =>
+        new() { index = index, flowType = flow, type = type, dataList = [.. data.Select(d => new ScenarioData { data = d })], nextFlowIndexList = [.. next] };
+
+    [Fact]
+    public void The_scripts_triggers_find_troops_by_team_and_index_and_its_events_pass_on_the_next_line_and_never_stall_on_a_comment()
+    {
+        using var rig = new Rig();
+        var mode = new SceneObject("GameMode").AddComponent<ScenarioTroopBattleMode>();
+        var loading = mode.StartRoutine(mode.ProcessSceneLoading(
+        [
+            11002, new int[9], new List<stBattleDeck> { D(BattleDeckKind.USER, 2, "U1") },
+            new List<stBattleDeck> { D(BattleDeckKind.SCENARIO_ENEMY_NPC, 5, npc: 7) }, new stTacticsSkills(), "", 60,
+        ]));
+        rig.Net.Headless.WaitFor(() => loading.IsDone, "the loading");
+        var lines = new List<(string key, bool next)>();
+        mode.UiArgument.OnShowCharDialog_ModeCallback = (_, key, _, _, next, hide) => { lines.Add((key, next)); hide?.Invoke(); };
+        var reports = new List<bool>();
+
+        // Team "3" is the red team; troop "007" is the troop registered as "7"; two dialogue lines in a row.
+        var flow = mode.BuildFlow(
+        [
+            Node(1, ScenarioFlowType.TRIGGER, 0, ["3", "007", "0"], 2),
+            Node(2, ScenarioFlowType.EVENT, 2, ["1", "1001", "LINE_ONE", "1.5", "0"], 3),
+            Node(3, ScenarioFlowType.EVENT, 2, ["1", "1001", "LINE_TWO", "1.5", "0"]),
+        ]);
+        flow!.Excute(reports.Add);
+        Assert.Equal([("LINE_ONE", true), ("LINE_TWO", false)], lines);
+        Assert.Equal([true], reports);
+        // Events act once: the same tree run again reports false at its first event.
+        flow.Excute(reports.Add);
+        Assert.Equal([true, false], reports);
+
+        // A node reached from two parents is two nodes and acts twice.
+        lines.Clear();
+        var twice = mode.BuildFlow(
+        [
+            Node(10, ScenarioFlowType.TRIGGER, (int)ScenarioTriggerType.TEAM_HP_OVER, ["1", "0"], 11, 12),
+            Node(11, ScenarioFlowType.EVENT, 7, ["0"], 13),
+            Node(12, ScenarioFlowType.EVENT, 7, ["0"], 13),
+            Node(13, ScenarioFlowType.EVENT, 2, ["1", "1001", "SHARED", "1", "0"]),
+        ]);
+        twice!.Excute(null);
+        rig.Net.Headless.Step(2);
+        Assert.Equal(2, lines.Count(l => l.key == "SHARED"));
+
+        // A comment the panel never reports on goes on after its wait; a comment with no panel at once.
+        var comment = Node(20, ScenarioFlowType.EVENT, 1, ["2", "7", "3", "1"]);
+        var commented = new List<bool>();
+        mode.BuildFlow([comment])!.Excute(commented.Add);
+        Assert.Equal([true], commented);
+        mode.CommentArgument.OnScenarioComment_ModeCallback = (_, _, _, _) => { };
+        mode.BuildFlow([comment])!.Excute(commented.Add);
+        Assert.Single(commented);
+        rig.Net.Headless.StepFor(TimeSpan.FromSeconds(ScenarioTroopBattleMode.CommentWaitSeconds + 0.5));
+        Assert.Equal([true, true], commented);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_chronicle_battle_keeps_the_heroes_wounds_only_once_the_server_took_its_end(bool accepted)
+    {
+        using var rig = new Rig();
+        var seqs = rig.SaveTeam(DeckType.CHRONICLE);
+        UserData.chronicleInfo.seasonNo = 1;
+        var start = rig.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = 101, leaderSeq = seqs[0] });
+        Assert.Equal(ResultCode.SUCCESS, start.result);
+        if (!accepted)
+            Assert.Equal(ResultCode.SUCCESS, rig.Send<PKTGameChronicleBattleEnd.Recv>(new PKTGameChronicleBattleEnd.Send { seasonNo = 1, chapterId = 101, buid = start.buid }).result);
+
+        var mode = rig.Run<ChronicleTroopBattleMode>([101, start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, start.timeUp]);
+
+        Assert.Equal(accepted, mode.EndReply is not null);
+        if (accepted)
+        {
+            Assert.Equal(seqs.Order(), UserData.chronicleInfo.stCharacterHps.Select(h => h.characterSeq).Order());
+            foreach (var troop in mode.BlueTeamTroopList) Assert.Equal(troop.HP, UserData.chronicleInfo.GetCharacterHp(troop.CharacterSeq).hp);
+            var result = Assert.IsType<PKTGameChronicleBattleEnd.Recv>(mode.EndReply);
+            Assert.Equal(mode.Result == BattleResultType.WIN ? 1 : 0, result.battleResult);
+        }
+        else Assert.Empty(UserData.chronicleInfo.stCharacterHps);
+    }
+
+    [Fact]
+    public void A_guild_war_battle_streams_its_log_to_the_guild_war_server_and_ends_there_on_real_time()
+    {
+        using var rig = new Rig();
+        rig.Net.Net.SetConnectGvGServerURL(rig.Net.Front.BaseUrl);
+        var connect = rig.Send<PKTGvgConnect.Recv>(new PKTGvgConnect.Send());
+        Assert.Equal(ResultCode.SUCCESS, connect.result);
+        rig.Net.Net.InitPid(ServerType.GVG, connect.pid);
+        var heroes = rig.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send()).characters!;
+        var attack = rig.Send<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send
+        {
+            sguid = "LOCAL_GVG_1", baseId = 302, leaderSeq = heroes[0].characterSeq,
+            attackDeck = [.. heroes.Take(3).Select((h, i) => new stGvGHeroDeck { pos = i * 3 + 2, characterSeq = h.characterSeq })],
+        });
+        Assert.Equal(ResultCode.SUCCESS, attack.result);
+        var guild = new stGvGGroupGuildInfo { guildId = "g", guildName = "Guild", realmType = 1, mark = [] };
+
+        var mode = rig.Run<GvgTroopBattleMode>(
+        [
+            attack.battle.battleDeck, attack.battle.enemyBattleDeck, attack.tacticsSkills, "Guards", attack.battle.battleKey, "LOCAL_GVG_1",
+            attack.battle.buid, attack.battle.timeUp, eGvGType.NORMAL, 0, 0, 0, guild,
+        ]);
+
+        Assert.True(mode.IsRealPlayTime);
+        Assert.IsType<PKTGvgSeasonBaseBattleEnd.Recv>(mode.EndReply);
+        Assert.NotEmpty(rig.Net.Front.To("/gvg/season/base/battle/action/v2"));
+        Assert.Empty(rig.Net.Front.To("/game/battle/action/v2"));
+        Assert.Single(rig.Net.Front.To("/gvg/season/base/battle/end"));
+        Assert.False(mode.HasQueuedBattleLogs);
+        Assert.Equal(guild.realmType, mode.GetMyGuildInfo().realmType);
+    }
 }

@@ -140,10 +140,29 @@ public sealed class ArtCatalog
                 build = root => BuildLobbyStage(root, track, actors);
                 break;
             }
+            case ArtShape.RaidGate:
+            {
+                var colour = e.Colour;
+                build = root => BuildRaidGate(root, colour);
+                break;
+            }
             default:
                 throw new FormatException($"art: {e.Where}: '{e.Name}' has no builder for {e.Shape}");
         }
         return new ArtTemplate(e.Name, e.Bundle, build);
+    }
+
+    /// <summary>A wall across the field's far edge (the two blocked rows) with a tower at each end and a gateway in the middle.</summary>
+    private static void BuildRaidGate(SceneObject root, Color colour)
+    {
+        var width = GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE.Z;
+        var dark = new Color(colour.R * 0.7f, colour.G * 0.7f, colour.B * 0.7f, 1f);
+        var at = new Vector3(GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE.X * 0.5f - 6f, 0, 0);
+        PlaceholderArt.Part("Wall", root, PrimitiveType.Cube, at + new Vector3(0, 6.5f, 0), new Vector3(8f, 13f, width), colour);
+        PlaceholderArt.Part("Gateway", root, PrimitiveType.Cube, at + new Vector3(-4.2f, 4f, 0), new Vector3(0.6f, 8f, 18f), dark);
+        foreach (var side in new[] { -1f, 1f })
+            PlaceholderArt.Part(side < 0 ? "TowerLeft" : "TowerRight", root, PrimitiveType.Cylinder, at + new Vector3(0, 9f, side * width * 0.5f),
+                new Vector3(12f, 18f, 12f), dark);
     }
 
     private static FigureWeapon Weapon(string name, string where) =>
