@@ -129,18 +129,7 @@ public class GateBattleMode : ContentTroopBattleMode
     }
 
     protected override void SendBattleEnd(BattleResultType result, bool isTimeOut, bool isExit, Action<PacketRecv> onReply) =>
-        NetworkManager.inst.SendPacket<PKTGameGuildRaidBattleEnd.Recv>(new PKTGameGuildRaidBattleEnd.Send
-        {
-            userId = SessionInfo.userId,
-            sessionId = SessionInfo.sessionId,
-            raidSeq = raidSeq,
-            playSeq = playSeq,
-            battleResult = result == BattleResultType.WIN ? 1 : 0,
-            characterHps = [.. TeamHps(BlueTeamTroopList).Select(h => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
-            enemyHps = [.. TeamHps(RedTeamTroopList).Select(h => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
-            buid = BattleUid,
-            exit = isExit ? 1 : 0,
-        }, onReply, waitResponse: true, waitScreen: true);
+        GuildRaidBattleMode.SendRaidEnd(raidSeq, playSeq, result, isExit, BattleUid, BlueTeamTroopList, TeamHps(RedTeamTroopList), onReply);
 
     protected override UIBattleResultArgument UnreportedResult(BattleResultType result) =>
         new UIGuildRaidBattleResultArgument { result = result, raidSeq = raidSeq, level = raidTableData.LEVEL };

@@ -216,6 +216,12 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
     };
 
     protected override void SendBattleEnd(BattleResultType result, bool isTimeOut, bool isExit, Action<PacketRecv> onReply) =>
+        SendRaidEnd(raidSeq, playSeq, result, isExit, BattleUid, BlueTeamTroopList.Where(p => p.PawnType == PawnType.Troop),
+            [(enemyBattleDecks.Count > 0 ? enemyBattleDecks[0].battleId ?? "" : "", Math.Max(0, Boss?.HP ?? 0))], onReply);
+
+    /// <summary>The guild raid's end request (boss and gate alike): the attempt, the outcome, the troops' HP and the raid's units' HP.</summary>
+    internal static void SendRaidEnd(int raidSeq, int playSeq, BattleResultType result, bool isExit, string buid, IEnumerable<BattlePawn> blue,
+        IEnumerable<(string battleId, long hp)> enemies, Action<PacketRecv> onReply) =>
         NetworkManager.inst.SendPacket<PKTGameGuildRaidBattleEnd.Recv>(new PKTGameGuildRaidBattleEnd.Send
         {
             userId = SessionInfo.userId,
@@ -223,9 +229,9 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
             raidSeq = raidSeq,
             playSeq = playSeq,
             battleResult = result == BattleResultType.WIN ? 1 : 0,
-            characterHps = [.. TeamHps(BlueTeamTroopList.Where(p => p.PawnType == PawnType.Troop)).Select(h => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
-            enemyHps = [new PKTGameGuildRaidBattleEnd.stCharacter { battleId = enemyBattleDecks.Count > 0 ? enemyBattleDecks[0].battleId : null, hp = Math.Max(0, Boss?.HP ?? 0) }],
-            buid = BattleUid,
+            characterHps = [.. TeamHps(blue).Select(h => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
+            enemyHps = [.. enemies.Select(h => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
+            buid = buid,
             exit = isExit ? 1 : 0,
         }, onReply, waitResponse: true, waitScreen: true);
 
