@@ -14,6 +14,10 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
     public const string BossBundle = "raid";
     public const string BossAsset = "GuildRaidBoss";
 
+    // Names of objects and base names, not text keys.
+    private const string BossSuffix = "_BOSS";
+    public static readonly string BossObjectName = "RAID" + BossSuffix;
+
     public sGuildRaidTableData raidTableData;
     public int bossAIGroup;
     public ArmType advantageArm = ArmType.NONE;
@@ -78,8 +82,8 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         if (enemyBattleDecks.Count != 1 || EffectPool.Instance is not { } pool || !TableManager.CharacterTable.GetData(enemyBattleDecks[0].characterIdx, out var row)) return;
         string[] own = row.BASE_NAME switch
         {
-            "DAPDON_BOSS" => ["DAPDON_FX_RaidSkill_Casting", "DAPDON_FX_RaidSkill_Appear", "DAPDON_FX_RaidSkill_Angry", "DAPDON_FX_RaidCasting_01", "DAPDON_FX_RaidSkill_Jump"],
-            "OLDOLGOL_BOSS" => ["OLDOLGOL_FX_RaidSkill_Angry", "OLDOLGOL_FX_RaidSkill_Meteo_Casting", "OLDOLGOL_FX_RaidSkill_Meteo_Start"],
+            "DAPDON" + BossSuffix => ["DAPDON_FX_RaidSkill_Casting", "DAPDON_FX_RaidSkill_Appear", "DAPDON_FX_RaidSkill_Angry", "DAPDON_FX_RaidCasting_01", "DAPDON_FX_RaidSkill_Jump"],
+            "OLDOLGOL" + BossSuffix => ["OLDOLGOL_FX_RaidSkill_Angry", "OLDOLGOL_FX_RaidSkill_Meteo_Casting", "OLDOLGOL_FX_RaidSkill_Meteo_Start"],
             _ => [],
         };
         foreach (var name in own) pool.AddPreloadEffect(name, 1);
@@ -118,7 +122,7 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         bossType = raid.BOSS_TYPE;
         TableManager.CharacterTable.GetData(deck.characterIdx, out var row);
 
-        var obj = new SceneObject("RAID_BOSS");
+        var obj = new SceneObject(BossObjectName);
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -90f * MathF.PI / 180f);
         SceneObject? model = null;
         yield return GameUtil.CreateAssetAsyncToWorld<SceneObject>(BossBundle, BossAsset, m => model = m);
