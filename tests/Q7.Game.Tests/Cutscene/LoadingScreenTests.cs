@@ -6,8 +6,9 @@ using Q7.Game.Tests.Core;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>
-/// The game started with the content tables as its main resources and the content's "loading" bundle installed,
-/// on the logo scene: every change through the loading scene shows the real loading screen.
+/// The game started with the content tables as its main resources, the content's "loading" bundle and an interface
+/// bundle with the kit's and the scene windows' templates installed, on the logo scene: every change through the
+/// loading scene shows the real loading screen, and the scenario and cutscene windows open.
 /// </summary>
 internal sealed class LoadingScreenRig : IDisposable
 {
@@ -27,7 +28,7 @@ internal sealed class LoadingScreenRig : IDisposable
         // Panels open with the scene-change sound; the kit's templates come with the interface bundle.
         SoundManager.inst.SoundKeys = new SoundKeyTable().Add(UIWindow.DefaultPanelSound, new(SoundType.SE, "se_change", false, true, 0f));
         SoundManager.inst.Output = new SilentSoundOutput(() => Host.Clock.UnscaledElapsed).AddBundleClip("se_change");
-        InstalledBundles.Write([UIWindowTemplates.BundleOf(KitTemplates.BundleTemplateNames), new BundleWriter(LoadingArt.Bundle).AddFolder(Path.Combine(GameTestHost.RepositoryRoot(), "content", "bundles", "loading"))], _folder);
+        InstalledBundles.Write([UIWindowTemplates.BundleOf([.. KitTemplates.BundleTemplateNames, .. SceneWindows.BundleTemplateNames]), new BundleWriter(LoadingArt.Bundle).AddFolder(Path.Combine(GameTestHost.RepositoryRoot(), "content", "bundles", "loading"))], _folder);
         AssetBundleManager.BundleFolder = _folder;
         var start = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
         Assert.True(AssetRig.StepPolitely(Game.Headless, () => start.IsDone), "the asset-bundle manager did not start");

@@ -26,7 +26,11 @@ public static class GameScenes
             BuildBattle();
             new SceneObject(nameof(UICanvas_Battle)).AddComponent<UICanvas_Battle>();
         });
-        scenes.Register(SceneManager.SceneName(SceneType.SCENE_05_Cutscene), _ => BuildWorld("Cutscene"));
+        scenes.Register(SceneManager.SceneName(SceneType.SCENE_05_Cutscene), _ =>
+        {
+            BuildWorld("Cutscene");
+            new SceneObject(nameof(UICanvas_Cutscene)).AddComponent<UICanvas_Cutscene>();
+        });
         BattleMapScenes.Register(host);
 
         host.Templates.Register(nameof(BattleMode), root => root.AddComponent<BattleMode>());

@@ -25,6 +25,7 @@ public static class CutsceneMessages
         Add<ScenarioCutscene>(ScenarioCutscene.EndCutsceneMessage, (c, _) => c.OnSendMessage_EndCutscene());
         Add<ScenarioCutscene>(ScenarioCutscene.ExitCutsceneMessage, (c, _) => c.OnSendMessage_ExitCutscene());
         Add<DialogScenarioCutscene>(DialogScenarioCutscene.ReadyDialogMessage, (c, p) => c.OnSendMessage_ReadyDialog(ToInt(p)));
+        ScenarioCutscene.RegisterPanelMessages();
         Add<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.InitializeMessage, (c, _) => c.OnSendMessage_Event_Initialize());
         Add<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.GiveSwordMessage, (c, _) => c.OnSendMessage_Event_GiveSword());
         Add<CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event>(CUT_SCENARIO_WEI_E01_C06_CINEMATIC_Event.DrawSwordMessage, (c, _) => c.OnSendMessage_Event_DrawSword());

@@ -73,22 +73,31 @@ public partial class ScenarioCutscene
         base.StopCutscene(args);
     }
 
-    public virtual void EndCutscenePanel() { }
+    public virtual void EndCutscenePanel()
+    {
+        if (LivePanel is UIPanel_CutsceneScenarioDialog dialog) dialog.EndCutscene();
+        else if (LivePanel is UIPanel_CutsceneScenarioCinematic cinematic) cinematic.EndCutscene();
+    }
 
     public virtual void SetTimeFlow(bool running) { }
 
     public virtual void OnCutsceneInit() { }
 
-    public virtual void SetActiveUIPanel(bool active) { }
+    public virtual void SetActiveUIPanel(bool active)
+    {
+        if (LivePanel is not { } panel) return;
+        if (active) panel.Show();
+        else panel.Hide();
+    }
 
     /// <summary>The panel has shown the chapter's end and waits for the player: pauses no longer apply.</summary>
-    public virtual bool CheckEndCutscene() => false;
+    public virtual bool CheckEndCutscene() => LivePanel?.CheckFinished() ?? false;
 
-    public virtual void UIPanelPause_App() { }
+    public virtual void UIPanelPause_App() => LivePanel?.SetPause_App();
 
-    public virtual void UIPanelPause_ChapterReward() { }
+    public virtual void UIPanelPause_ChapterReward() => LivePanel?.SetPause_ChapterReward(true);
 
-    public virtual void SetPause_ChapterReward(bool paused) { }
+    public virtual void SetPause_ChapterReward(bool paused) => LivePanel?.SetPause_ChapterReward(paused);
 
     /// <summary>The end of the picture: dimmed and held while the panel shows its end.</summary>
     public void OnSendMessage_EndCutscene()
@@ -172,6 +181,11 @@ public class DialogScenarioCutscene : ScenarioCutscene
     {
         if (index < 1 || tableDatas.Count < index) return;
         ReadyLine = index;
+        if (DialogPanel is { } panel)
+        {
+            panel.SetNextArrow(true);
+            panel.ReadyDialog(tableDatas[index - 1], index, tableDatas.Count);
+        }
         PauseCutscene([]);
     }
 

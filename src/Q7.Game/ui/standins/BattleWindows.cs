@@ -36,16 +36,6 @@ public class UIPanel_BattleComment : UIPopup;
 /// <summary>The skill description window; a popup though named as a panel.</summary>
 public class UIPanel_BattleSkillDesc : UIPopup;
 
-public class UIPanel_CutsceneBattleAppear : UIPanel;
-
-/// <summary>A popup though named as a panel.</summary>
-public class UIPanel_CutsceneBattleDamage : UIPopup;
-
-public class UIPanel_CutsceneBattleStandby : UIPanel;
-
-/// <summary>The cutscene player window.</summary>
-public class UIPanel_CutsceneMain : UIPanel;
-
 /// <summary>The battle camera the player moves by touch.</summary>
 public class UserMoveCommonBattleCamera : Component
 {

@@ -1,0 +1,31 @@
+using Q7.Engine;
+
+namespace Q7;
+
+public static partial class GameUtil
+{
+    public static readonly Color RedTeamNameColor = Color.FromBytes(255, 219, 208, 255);
+    public static readonly Color BlueTeamNameColor = Color.FromBytes(208, 255, 255, 255);
+
+    /// <summary>A cut-in's hero name in its side's colour; another side keeps the colour it has.</summary>
+    public static void SetIllustCustsceneCharacterNameColor(TeamTag teamTag, Label? text)
+    {
+        if (text is null) return;
+        if (teamTag == TeamTag.RedTeam) text.Color = RedTeamNameColor;
+        else if (teamTag == TeamTag.BlueTeam) text.Color = BlueTeamNameColor;
+    }
+
+    /// <summary>Removes the picture of an image or a raw image, whichever it is; nothing for none.</summary>
+    public static void ClearImage(Graphic? widget)
+    {
+        switch (widget)
+        {
+            case Image image:
+                image.Sprite = null;
+                break;
+            case RawImage raw:
+                raw.ClearTexture();
+                break;
+        }
+    }
+}
