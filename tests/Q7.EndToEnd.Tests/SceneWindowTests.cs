@@ -108,4 +108,98 @@ public sealed class SceneWindowTests
         Assert.Null(SceneManager.inst.LoadingCanvas);
         Assert.DoesNotContain(logs.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("sound table key", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_scenario_dialogue_types_its_line_under_the_speaker_name_over_the_cutscene()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot()!;
+        using var window = new WindowRig("Q7 dialogue", Path.Combine(temp.Path, "data"));
+        var host = window.Host;
+        var logs = new MemoryLogSink();
+        host.Logger.AddSink(logs);
+        var began = DateTime.UtcNow;
+        host.MakeCurrent();
+        host.Preferences.SetInt(GameUtil.ConfigKey(ConfigCategory.Login, LogoMode.RequestPermissionKey, common: true), 1);
+        BuiltinResources.For(host).Root = Path.Combine(content, "resources");
+        Directory.CreateDirectory(host.Paths.Bundle);
+        TableBundle.Pack(Path.Combine(content, "tables"), Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName("tables")));
+        GameApp.Start(host, new GameLaunchOptions { ServerUrl = new Uri("http://127.0.0.1:1/") });
+
+        void RunUntil(Func<bool> condition, string what)
+        {
+            while (!condition())
+            {
+                Assert.True(DateTime.UtcNow - began < s_budget, $"timed out waiting for {what}; log: " + string.Join(Environment.NewLine, logs.Entries.TakeLast(15)));
+                window.Frames(1);
+            }
+        }
+
+        RunUntil(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_00_Logo, "the logo scene");
+        var main = GameMain.Instance!.StartRoutine(GameMain.Instance.LoadMainResource());
+        RunUntil(() => main.IsDone, "the main resources");
+        DataManager.LanguageType = SystemLanguage.ChineseTraditional;
+        var folder = Path.Combine(temp.Path, "bundles");
+        InstalledBundles.Write([UIWindowTemplates.BundleOf([.. KitTemplates.BundleTemplateNames, .. SceneWindows.BundleTemplateNames]),
+            new BundleWriter(LoadingArt.Bundle).AddFolder(Path.Combine(content, "bundles", "loading")),
+            .. ArtCatalog.Load(Path.Combine(content, ArtCatalog.FolderName)).CreateBundles()], folder);
+        AssetBundleManager.BundleFolder = folder;
+        var start = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
+        RunUntil(() => start.IsDone, "the asset-bundle manager");
+
+        const int chapter = 11001;
+        SceneManager.inst.LoadCutscene(chapter);
+        RunUntil(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_05_Cutscene, "the cutscene scene");
+        CutsceneManager.inst.Initialize();
+        var obj = new SceneObject("CUT_DIALOG");
+        obj.SetActive(false);
+        var cutscene = obj.AddComponent<DialogScenarioCutscene>();
+        cutscene.TrackInfo = new cCutsceneTrackInfo
+        {
+            _duration = 30,
+            _commonTrackDatas = [Message(0, ScenarioCutscene.InitCutsceneMessage), Message(0.1f, DialogScenarioCutscene.StartDialogMessage),
+                Message(1, DialogScenarioCutscene.ReadyDialogMessage, 2), Message(20, ScenarioCutscene.EndCutsceneMessage)],
+        };
+        new SceneObject(CutsceneControl.ActorRootName, obj).AddComponent<ActorRoot>().ChildActorInfo = new cCutsceneActorInfo();
+        obj.SetActive(true);
+        cutscene.ReadyCutscene([null, chapter, false]);
+        var canvas = UIManager.curCanvas!;
+        var preload = canvas.StartRoutine(canvas.PreloadWindow(WindowType.Panel_CutsceneScenarioDialog,
+            new UIScenarioCutsceneArgument { ScenarioCutscene = cutscene, ChapterId = chapter, IsStart = true, IsEnd = true }));
+        RunUntil(() => preload.IsDone, "the dialogue panel");
+        var panel = canvas.ContainsWindow<UIPanel_CutsceneScenarioDialog>(WindowType.Panel_CutsceneScenarioDialog)!;
+        cutscene.PlayCutscene([]);
+        RunUntil(() => panel.DialogueNumber == 2 && !panel.IsTyping && CutsceneControl.isPaused, "the second line readied");
+        panel.OnClickBtn_TouchHitbox(true);
+        window.Frames(45);
+        Assert.True(panel.IsTyping);
+        var typed = panel._txtDialog!.Text;
+        Assert.True(typed.Length > 5 && typed.Length < panel.FullText.Length, $"the line is not half typed: '{typed}' of '{panel.FullText}'");
+        Assert.Equal(panel.SpeakerName, panel._txtName!.Text);
+
+        var shot = Path.Combine(temp.Path, "dialogue.png");
+        Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
+        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, "dialogue.png"), overwrite: true);
+        }
+        using (var picture = new Screenshot(shot))
+        {
+            // The dialogue box's dark back along the bottom; the name's gold above the line.
+            var box = panel._tmDialogGroup!.GetComponent<RectTransform>()!.WorldRect;
+            var back = picture.AtWindow(new Vector2(box.X + box.Width - 60, box.Y + box.Height - 20));
+            Assert.True(back.R + back.G + back.B < 90, $"no dialogue box at the bottom: {back}");
+        }
+        Assert.DoesNotContain(logs.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("sound table key", StringComparison.Ordinal));
+    }
+
+    private static cCommonTrackData Message(float at, string method, int index = 0) => new()
+    {
+        TrackGroupName = cBaseTrackData.GlobalEventGroup,
+        EventName = cBaseTrackData.SendMessageEventName,
+        StartTime = at,
+        SendMessageArgs = new cTrackSendMessageArgs { MethodName = method, ParameterType = index > 0 ? SendMessageParamType.Int : SendMessageParamType.None, IntValue = index },
+    };
 }

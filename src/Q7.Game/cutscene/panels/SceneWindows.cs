@@ -12,7 +12,8 @@ public static class SceneWindows
     public static IReadOnlyList<string> BundleTemplateNames { get; } =
     [
         .. new[] { WindowType.Panel_CutsceneScenarioDialog, WindowType.Panel_CutsceneScenarioCinematic, WindowType.Panel_CutsceneBattleAppear,
-            WindowType.Panel_CutsceneBattleDamage, WindowType.Panel_CutsceneBattleStandby, WindowType.Panel_CutsceneMain }.Select(t => UIWindowTemplates.TemplateName(t)!),
+            WindowType.Panel_CutsceneBattleDamage, WindowType.Panel_CutsceneBattleStandby, WindowType.Panel_CutsceneMain,
+            WindowType.Panel_CartoonMain, WindowType.Panel_CartoonFourCut }.Select(t => UIWindowTemplates.TemplateName(t)!),
         nameof(UIEntry_CutsceneChapterButton),
     ];
 
@@ -27,6 +28,8 @@ public static class SceneWindows
         Register<UIPanel_CutsceneBattleDamage>(host, WindowType.Panel_CutsceneBattleDamage, UIPanel_CutsceneBattleDamage.Build);
         Register<UIPanel_CutsceneBattleStandby>(host, WindowType.Panel_CutsceneBattleStandby, UIPanel_CutsceneBattleStandby.Build);
         Register<UIPanel_CutsceneMain>(host, WindowType.Panel_CutsceneMain, UIPanel_CutsceneMain.Build);
+        Register<UIPanel_CartoonMain>(host, WindowType.Panel_CartoonMain, UIPanel_CartoonMain.Build);
+        Register<UIPanel_CartoonFourCut>(host, WindowType.Panel_CartoonFourCut, UIPanel_CartoonFourCut.Build);
         if (!host.Templates.Contains(nameof(UIEntry_CutsceneChapterButton)))
             host.Templates.Register(nameof(UIEntry_CutsceneChapterButton), root =>
             {

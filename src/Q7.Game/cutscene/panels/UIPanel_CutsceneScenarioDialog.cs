@@ -342,7 +342,7 @@ public sealed class UIPanel_CutsceneScenarioDialog : UIPanel_CutsceneScenarioBas
         name.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(190, -12), new Vector2(600, 40));
         name.Color = new Color(0.98f, 0.84f, 0.45f);
         var text = KitUI.Label(box.Owner, "Text_Dialog", Vector2.Zero, Vector2.Zero, 26, TextAnchor.UpperLeft);
-        text.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f), new Vector2(95, -20), new Vector2(-250, -80));
+        text.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f), new Vector2(75, -20), new Vector2(-230, -80));
         var arrow = KitUI.Image(box.Owner, "Image_Next", Vector2.Zero, new Vector2(28, 20), new Color(0.98f, 0.84f, 0.45f));
         arrow.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 18), new Vector2(28, 20));
         var glow = KitUI.Image(arrow.Owner, "Image_NextEffect", Vector2.Zero, new Vector2(40, 30), new Color(1, 1, 1, 0));
