@@ -45,7 +45,6 @@ public sealed class UIPanel_CartoonMain : UIPanel
     internal static void Build(SceneObject root, UIPanel_CartoonMain panel)
     {
         var body = UIWindowTemplates.BuildFrame(root, new Vector2(1000, 620), KitUI.Panel, KitUI.Header, "", dimBackground: false);
-        if (body.Find("Header/Title")?.GetComponent<Label>() is { } caption) caption.Text = UIStrings.Local("UI_CARTOON_TITLE", "Cartoons");
         var row = new SceneObject(nameof(UISlot_CartoonThumbnail));
         row.SetActive(false);
         row.Transform.SetParent(body.Transform, false);
