@@ -14,18 +14,4 @@ public static partial class GameUtil
         if (teamTag == TeamTag.RedTeam) text.Color = RedTeamNameColor;
         else if (teamTag == TeamTag.BlueTeam) text.Color = BlueTeamNameColor;
     }
-
-    /// <summary>Removes the picture of an image or a raw image, whichever it is; nothing for none.</summary>
-    public static void ClearImage(Graphic? widget)
-    {
-        switch (widget)
-        {
-            case Image image:
-                image.Sprite = null;
-                break;
-            case RawImage raw:
-                raw.ClearTexture();
-                break;
-        }
-    }
 }
