@@ -128,6 +128,33 @@ public sealed class CityWindowTests
         AssertTextsFit(camp.Owner);
         Assert.Equal(0, camp.Selected);
         Assert.False(string.IsNullOrEmpty(camp._tmSoldierName!.Text));
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
+
+        // Training: the level camp's free slot takes a hero through the hero list and runs on the server clock.
+        var campSlot = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
+        DominionManager.inst.NextBuildingUI(campSlot);
+        var training = WaitShown<UIPanel_BuildingHeroTraining>(window, WindowType.Panel_BuildingHeroTraining);
+        for (int i = 0; i < 300 && (training._rows[0].slotState != eHeroTrainingSlotState.HERO_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        play.Shot("training-panel");
+        AssertTextsFit(training.Owner);
+        play.Tap(training._rows[0]._btnAdd, "training-add");
+        var list = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
+        Assert.NotEmpty(list.Heroes);
+        for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
+        window.Frames(20);
+        play.Shot("training-list-open");
+        play.Tap(list._heroButtons[0], "training-hero");
+        play.Shot("training-hero-list");
+        AssertTextsFit(list.Owner);
+        play.Tap(list._btnStart, "training-start");
+        for (int i = 0; i < 300 && (training._rows[0].slotState != eHeroTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        Assert.Equal(eHeroTrainingSlotState.TRAINING_ING, training._rows[0].slotState);
+        window.Frames(10);
+        play.Shot("training-running");
+        AssertTextsFit(training.Owner);
+        Assert.Matches("^00:59:[0-9]{2}$", training._rows[0]._tmTime!.Text);
+        Assert.Equal(eTrainingSlotType.TRAINING_ING, UIEntry_Building.TrainingIcon(campSlot.ui!.GetInfoArgData<BuildingTrainingSlotState>()!, window.Host.Clock.UtcNow.ToLocalTime()));
     }
 
     private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow

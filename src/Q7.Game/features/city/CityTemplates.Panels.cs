@@ -14,6 +14,52 @@ public static partial class CityTemplates
         Window<UIPanel_BuildingHouse>(host, WindowType.Panel_BuildingHouse, BuildHouse);
         Window<UIPanel_BuildingCamp>(host, WindowType.Panel_BuildingCamp, BuildCamp);
         Window<UIPopup_BuildingShorten>(host, WindowType.Popup_BuildingShorten, BuildShorten);
+        Window<UIPanel_BuildingHeroTraining>(host, WindowType.Panel_BuildingHeroTraining, BuildHeroTraining);
+        Window<UIPopup_BuildingTrainingHeroList>(host, WindowType.Popup_BuildingTrainingHeroList, BuildTrainingHeroList);
+    }
+
+    private static void BuildHeroTraining(SceneObject root, UIPanel_BuildingHeroTraining w)
+    {
+        const int rows = 3;
+        var body = Frame(root, w, new Vector2(980, 600), "BLDG_UI_LEVELCAMP_TITLE", "Drill Ground");
+        w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 200), new Vector2(600, 40), 26);
+        var cells = new List<UISlot_BuildingHeroTraining>();
+        for (int i = 0; i < rows; i++)
+        {
+            var cell = KitUI.Image(body, "Row" + i, new Vector2(0, 110 - i * 130), new Vector2(900, 116), KitUI.Cell);
+            var slot = cell.Owner.AddComponent<UISlot_BuildingHeroTraining>();
+            slot._tmTitle = KitUI.Label(cell.Owner, "Desc", new Vector2(-200, 30), new Vector2(460, 34), 20, TextAnchor.MiddleLeft);
+            slot._tmState = KitUI.Label(cell.Owner, "State", new Vector2(-200, -15), new Vector2(460, 34), 18, TextAnchor.MiddleLeft);
+            slot._tmState.Color = Gold;
+            slot._tmTime = KitUI.Label(cell.Owner, "Time", new Vector2(130, 0), new Vector2(160, 40), 22);
+            slot._btnAdd = KitUI.Button(cell.Owner, "Btn_Add", "", new Vector2(340, 0), new Vector2(170, 64), new Color(0.35f, 0.6f, 0.35f), w, nameof(UIPanel_BuildingHeroTraining.OnAddHeroes), i);
+            KeyText(slot._btnAdd.Owner, "Text", "BLDG_UI_LEVELCAMP_ADD", "Add Heroes", Vector2.Zero, new Vector2(160, 60), 20);
+            slot._btnCancel = KitUI.Button(cell.Owner, "Btn_Cancel", "", new Vector2(340, 0), new Vector2(170, 64), KitUI.Red, w, nameof(UIPanel_BuildingHeroTraining.OnCancelTraining), i);
+            KeyText(slot._btnCancel.Owner, "Text", "BLDG_UI_LEVELCAMP_4", "Cancel", Vector2.Zero, new Vector2(160, 60), 20);
+            slot._btnEnd = KitUI.Button(cell.Owner, "Btn_End", "", new Vector2(340, 0), new Vector2(170, 64), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingHeroTraining.OnEndTraining), i);
+            KeyText(slot._btnEnd.Owner, "Text", "BLDG_UI_BUTTON_5", "Collect", Vector2.Zero, new Vector2(160, 60), 20);
+            foreach (var button in new[] { slot._btnAdd, slot._btnCancel, slot._btnEnd }) button.Owner.SetActive(false);
+            cells.Add(slot);
+        }
+        w._rows = [.. cells];
+    }
+
+    private static void BuildTrainingHeroList(SceneObject root, UIPopup_BuildingTrainingHeroList w)
+    {
+        var body = Frame(root, w, new Vector2(900, 560), "BLDG_UI_HEROLIST_TITLE", "Choose Heroes");
+        for (int i = 0; i < UIPopup_BuildingTrainingHeroList.Places; i++)
+        {
+            var position = new Vector2(-315 + (i % 4) * 210, 110 - (i / 4) * 120);
+            var hero = KitUI.Button(body, "Hero" + i, "", position, new Vector2(190, 100), KitUI.Cell, w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_Hero), i);
+            w._heroButtons[i] = hero;
+            w._heroNames[i] = KitUI.Label(hero.Owner, "Name", new Vector2(0, 10), new Vector2(180, 40), 17);
+            var check = KitUI.Mark(hero.Owner, "Check", new Vector2(0, -34), new Vector2(170, 8), Gold);
+            check.SetActive(false);
+            w._heroChecks[i] = check;
+        }
+        w._tmCount = KitUI.Label(body, "Count", new Vector2(-200, -190), new Vector2(200, 50), 24);
+        w._btnStart = KitUI.Button(body, "Btn_Start", "", new Vector2(200, -190), new Vector2(240, 66), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_Start));
+        KeyText(w._btnStart.Owner, "Text", "BLDG_UI_LEVELCAMP_START", "Start Training", Vector2.Zero, new Vector2(230, 60), 22);
     }
 
     /// <summary>The standard frame with its title by key and a close button; answers the body.</summary>
