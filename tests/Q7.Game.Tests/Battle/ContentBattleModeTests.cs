@@ -408,4 +408,37 @@ public sealed class ContentBattleModeTests
         Assert.False(mode.HasQueuedBattleLogs);
         Assert.Equal(guild.realmType, mode.GetMyGuildInfo().realmType);
     }
+
+    [Fact]
+    public void The_tutorial_battle_sets_every_enemy_on_the_leader_pauses_at_its_second_hit_and_reports_the_tutorial_cleared()
+    {
+        using var rig = new Rig();
+        Assert.Equal(ResultCode.SUCCESS, rig.Send<PKTGameTutorialStart.Recv>(new PKTGameTutorialStart.Send { groupId = TutorialBattleMode.BattleTutorialGroup }).result);
+        var heroes = rig.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send()).characters!;
+        var leader = heroes[0];
+        var blue = new List<stBattleDeck>
+        {
+            D(BattleDeckKind.SCENARIO_NPC, 2, "A1", character: heroes[1].characterIdx),
+            D(BattleDeckKind.USER, 5, "L", character: leader.characterIdx, leader: 1),
+        };
+        var red = new List<stBattleDeck> { D(BattleDeckKind.SCENARIO_ENEMY_NPC, 5, "E5", npc: 50001, character: 5001) };
+        var mode = new SceneObject("GameMode").AddComponent<TutorialBattleMode>();
+        mode.SetBattleSeed(4);
+        mode.StartRoutine(mode.ProcessSceneLoading([11002, Enumerable.Repeat(-1, 9).ToArray(), blue, red, new stTacticsSkills(), "", 120]));
+        rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play", TimeSpan.FromSeconds(60));
+
+        Assert.NotNull(mode.leaderNpc);
+        Assert.All(mode.RedTeamTroopList, r => Assert.Same(mode.leaderNpc, r.AttackTarget));
+        mode.SetDoubleSpeed(true);
+        rig.Net.Headless.WaitFor(() => mode.leaderDamageCount >= 2 || mode.GameState == BattleState.END, "the leader's second hit", TimeSpan.FromSeconds(60));
+        if (mode.GameState == BattleState.PLAY)
+        {
+            Assert.False(TimeManager.inst.Play);
+            mode.SetPause(false);
+        }
+        rig.Net.Headless.WaitFor(() => mode.EndReply is not null || mode.RefusedEnd is not null, "the tutorial clear", TimeSpan.FromSeconds(120));
+
+        var reply = Assert.IsType<PKTGameTutorialClear.Recv>(mode.EndReply);
+        Assert.Contains(reply.clearList!, g => g[0] == TutorialBattleMode.BattleTutorialGroup && g[1] == 1);
+    }
 }

@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Globalization;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The battle tutorial's scripted first battle: a scenario chapter without a script, a formation built by the
+/// lobby (no server start), the battle held still between the guide's steps, and reported as the battle tutorial
+/// cleared whatever the outcome. The leader ("leader_npc") draws every enemy's attack; its second hit pauses the
+/// battle for the guide; skills wait for their step, and at the leader's skill step only the leader's works.
+/// </summary>
+public class TutorialBattleMode : ScenarioTroopBattleMode
+{
+    public const int BattleTutorialGroup = 5;
+    public const string LeaderId = "leader_npc";
+    public const int StepSkillsOpen = 1001437, StepLeaderSkill = 1001439, StepEnemyAttack = 1001441;
+    public const float WatchSeconds = 0.1f;
+
+    /// <summary>The distance (world units, centre to centre) at which the leader's skill step begins, by its character.</summary>
+    public static readonly IReadOnlyDictionary<int, float> SkillDistance = new Dictionary<int, float>
+    {
+        [1000131] = 35, [1000331] = 50, [1000731] = 35, [2000131] = 35, [2000331] = 35,
+        [3000131] = 50, [3000231] = 35, [3000431] = 50, [4000131] = 50, [4000731] = 42,
+    };
+
+    private readonly UITutorialBattleInfoArgument tutorialUiArgument = new();
+    private bool isSkillUsed;
+
+    public BattlePawn? leaderNpc;
+
+    public int leaderDamageCount { get; private set; }
+
+    public override BattleModeType BattleMode => BattleModeType.TUTOIRAL_BATTLE;
+
+    public override UIBattleCommonInfoArgument UiArgument => tutorialUiArgument;
+
+    protected override string SetupName => "battle tutorial";
+
+    // No script: the guide steps of the tutorial drive this battle.
+    protected override bool UsesScript => false;
+
+    private static TutorialManager? Guide => TutorialManager.Exists ? TutorialManager.inst : null;
+
+    private static bool At(int index) => Guide?.CheckTutoiralGroupAndIndex((TutorialType)BattleTutorialGroup, index) ?? false;
+
+    protected override List<SpawnEntry> CreateSpawnEntries()
+    {
+        var list = new List<SpawnEntry>();
+        int ally = 0;
+        foreach (var deck in battleDecks)
+            list.Add(new SpawnEntry(TeamTag.BlueTeam, deck, null, true, deck.leader == 1 ? LeaderId : $"ally_{ally++}"));
+        foreach (var deck in enemyBattleDecks)
+            if (deck.eType == BattleDeckKind.SCENARIO_ENEMY_NPC)
+                list.Add(new SpawnEntry(TeamTag.RedTeam, deck, null, true, deck.npcIdx.ToString(CultureInfo.InvariantCulture)));
+        return list;
+    }
+
+    /// <summary>Without its leader the tutorial battle cannot be guided: it does not start.</summary>
+    public override void ReadyBattle()
+    {
+        leaderNpc = FindBattlePawnByAssignId(TeamTag.BlueTeam, LeaderId);
+        if (leaderNpc is null) return;
+        foreach (var red in RedTeamTroopList) red.SelectAttackTargetFromPlayer(leaderNpc);
+        leaderNpc.OnDamageCallbackList.Add((_, _, _, _, _, _) => OnLeaderDamaged());
+        leaderNpc.OnStartUserCastSkillCallbackList.Add(OnLeaderStartUserSkill);
+        leaderNpc.OnEndUserCastSkillCallbackList.Add(_ => OnLeaderEndUserSkill());
+        Guide?.SetIndexTutorialCallback(StepEnemyAttack, OnEnemyAttackStep);
+        base.ReadyBattle();
+    }
+
+    /// <summary>Play starts with the skills and the enemies held: the guide lets them go step by step.</summary>
+    protected override IEnumerator BattleStartSequence()
+    {
+        yield return base.BattleStartSequence();
+        SkillSystem?.Stop();
+        SetRedAI(false);
+    }
+
+    private void SetRedAI(bool on)
+    {
+        foreach (var red in RedTeamTroopList)
+            if (red is Troop { AIController: { } ai }) ai.IsEnableAI = on;
+    }
+
+    /// <summary>The second hit on the leader pauses the battle and moves the guide on; the others change nothing.</summary>
+    private void OnLeaderDamaged()
+    {
+        if (++leaderDamageCount != 2) return;
+        SetPause(true);
+        Guide?.NextTutorial(0, null);
+    }
+
+    private void OnLeaderStartUserSkill()
+    {
+        if (!At(StepSkillsOpen)) return;
+        SetPause(false);
+        Guide?.NextTutorial(0, null);
+    }
+
+    private void OnLeaderEndUserSkill()
+    {
+        if (At(StepLeaderSkill)) Guide?.NextTutorial(8, () => SetPause(true));
+    }
+
+    private void OnEnemyAttackStep()
+    {
+        SetPause(false);
+        SetRedAI(true);
+    }
+
+    /// <summary>Skills wait for their step (with the toast that says so); at the leader's step only the leader's skill works.</summary>
+    public override void OnClickSkillButton(int troopId, TroopSkillSlot slot)
+    {
+        int index = Guide?.tutorialIndex ?? int.MaxValue;
+        if (index < StepSkillsOpen && !isSkillUsed)
+        {
+            ToastMessageBox.Create("INGAME_BATTLE_CANT_USE_SKILL");
+            return;
+        }
+        if (At(StepLeaderSkill) && troopId != leaderNpc?.ID) return;
+        base.OnClickSkillButton(troopId, slot);
+        if (At(StepSkillsOpen))
+        {
+            SetPause(false);
+            isSkillUsed = true;
+        }
+    }
+
+    /// <summary>Watches the distance from the leader to its nearest enemy; within the leader's skill reach the battle pauses for the guide.</summary>
+    public IEnumerator WatchSkillDistance()
+    {
+        yield return Wait.Seconds(WatchSeconds);
+        while (true)
+        {
+            if (leaderNpc is { } leader && SkillSystem?.IsUsableSkill(leader, SkillSlot.SLOT_2) == true
+                && GameUtil.FindNearEnemyTroop(leader, BlueTeamTroopList, RedTeamTroopList) is { } enemy
+                && System.Numerics.Vector3.Distance(leader.CenterWorldPosition, enemy.CenterWorldPosition) <= SkillDistance.GetValueOrDefault(leader.CharacterTableIndex))
+            {
+                SetPause(true);
+                Guide?.NextTutorial(0, null);
+                yield break;
+            }
+            yield return Wait.Seconds(WatchSeconds);
+        }
+    }
+
+    // A wiped-out side ends the tutorial battle as any battle.
+    protected override void OnBlueTeamDefeated() => OnEndBattle(BattleResultType.LOSE, false, false);
+
+    protected override void OnRedTeamDefeated() => OnEndBattle(BattleResultType.WIN, false, false);
+
+    protected override void SendBattleEnd(BattleResultType result, bool isTimeOut, bool isExit, Action<PacketRecv> onReply)
+    {
+        AttributionEvents.Track(AttributionEvents.SHOW_TUTORIAL_BATTLE_RESULT_GUIDE);
+        NetworkManager.inst.SendPacket<PKTGameTutorialClear.Recv>(new PKTGameTutorialClear.Send
+        {
+            userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, groupId = BattleTutorialGroup,
+        }, onReply, waitResponse: true, waitScreen: true);
+    }
+
+    protected override void OnRefusedEnd(PacketRecv reply, BattleResultType result, bool isTimeOut)
+    {
+        // Cleared before: the tutorial is ended here too, and the player goes on to the lobby.
+        if (reply.result == ResultCode.TUTORIAL_ALREADY_CLEARED) Guide?.EndTutorial((TutorialType)BattleTutorialGroup);
+        base.OnRefusedEnd(reply, result, isTimeOut);
+    }
+
+    protected override UIBattleResultArgument BuildResultArgument(PacketRecv reply, BattleResultType result) =>
+        ScenarioResult((PKTGameTutorialClear.Recv)reply, result);
+}
