@@ -219,6 +219,7 @@ internal struct DropCubeRow
 internal struct ScenarioChapterRow
 {
     public int CHAPTER_ID;
+    public int DAY_ENTERANCE_COUNT;
     public CutsceneKind SCENARIO_TYPE;
     public int ENEMY_LIST_INDEX;
     public int NPC_LIST_INDEX;

@@ -1,8 +1,8 @@
 namespace Q7.Server;
 
 /// <summary>
-/// What the scenario window needs before it opens: where the player last played, the chapters of an episode with
-/// their entry counts, and one chapter's entries left today. Entries are counted per chapter and server day
+/// What the scenario window needs before it opens: where the player last played and one chapter's entries left
+/// today (the episode's chapters are the campaign feature's). Entries are counted per chapter and server day
 /// (UTC) in <c>scenario_enter</c>; a chapter whose row gives no daily count has no limit, which the
 /// replies write as -1.
 /// </summary>
@@ -23,7 +23,6 @@ internal sealed class ScenarioEntryFeature : IServerFeature
     public void Map(PacketRouter router)
     {
         router.Map<PKTGameScenarioChapterLastPlay.Send, PKTGameScenarioChapterLastPlay.Recv>(LastPlay, requiresSession: true);
-        router.Map<PKTGameScenarioEpisode.Send, PKTGameScenarioEpisode.Recv>(Episode, requiresSession: true);
         router.Map<PKTGameScenarioChapterEnterCount.Send, PKTGameScenarioChapterEnterCount.Recv>(EnterCount, requiresSession: true);
     }
 
@@ -38,15 +37,33 @@ internal sealed class ScenarioEntryFeature : IServerFeature
 
     private static string Day(PacketContext ctx) => ctx.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 
-    private static (int enter, int charge) Remaining(PacketContext ctx, string userId, in ChapterRow row)
+    /// <summary>
+    /// A chapter's entries left today (-1 without a daily count) and refills left today (none without a
+    /// refill price row).
+    /// </summary>
+    public static (int enter, int charge) Remaining(PacketContext ctx, string userId, int chapterId, int dayCount)
     {
         var used = ctx.Sql.Query($"SELECT count, charges FROM {EnterTable} WHERE user_id = $u AND chapter_id = $c AND day = $d",
-            r => (count: r.GetInt32(0), charges: r.GetInt32(1)), ("$u", userId), ("$c", row.CHAPTER_ID), ("$d", Day(ctx))).FirstOrDefault();
-        var chapterId = row.CHAPTER_ID;
-        var chargeRows = ServerContent.For(ctx.Options).Rows<ChargeRow>("Scenario_Charge_Cost_Table").Count(c => c.CHAPTER_ID == chapterId);
-        var enter = row.DAY_ENTERANCE_COUNT <= 0 ? -1 : Math.Max(0, row.DAY_ENTERANCE_COUNT - used.count);
-        return (enter, Math.Max(0, chargeRows - used.charges));
+            r => (count: r.GetInt32(0), charges: r.GetInt32(1)), ("$u", userId), ("$c", chapterId), ("$d", Day(ctx))).FirstOrDefault();
+        var refills = ChargeRowOf(ctx, chapterId)?.DAY_ENTERANCE_RESET_COUNT ?? 0;
+        var enter = dayCount <= 0 ? -1 : Math.Max(0, dayCount - used.count);
+        return (enter, Math.Max(0, refills - used.charges));
     }
+
+    /// <summary>The refill price row of a chapter, or null.</summary>
+    public static ChargeRow? ChargeRowOf(PacketContext ctx, int chapterId)
+    {
+        foreach (var row in ServerContent.For(ctx.Options).Rows<ChargeRow>("Scenario_Charge_Cost_Table"))
+            if (row.CHAPTER_ID == chapterId) return row;
+        return null;
+    }
+
+    /// <summary>A bought refill: today's entries of the chapter are full again and one more refill is used.</summary>
+    public static void Refill(PacketContext ctx, string userId, int chapterId) =>
+        ctx.Sql.Execute($"""
+            INSERT INTO {EnterTable} (user_id, chapter_id, day, count, charges) VALUES ($u, $c, $d, 0, 1)
+            ON CONFLICT (user_id, chapter_id, day) DO UPDATE SET count = 0, charges = charges + 1
+            """, ("$u", userId), ("$c", chapterId), ("$d", Day(ctx)));
 
     /// <summary>This server keeps no record of the last chapter played, so every position is empty and the window opens on its first chapter.</summary>
     private static PKTGameScenarioChapterLastPlay.Recv LastPlay(PacketContext ctx, PKTGameScenarioChapterLastPlay.Send send)
@@ -55,52 +72,29 @@ internal sealed class ScenarioEntryFeature : IServerFeature
         return new PKTGameScenarioChapterLastPlay.Recv { result = ResultCode.SUCCESS };
     }
 
-    private static PKTGameScenarioEpisode.Recv Episode(PacketContext ctx, PKTGameScenarioEpisode.Send send)
-    {
-        var user = NewAccountSeed.Ensure(ctx);
-        var rows = Chapters(ctx).Where(c => c.EPISODE_ID == send.episodeId).ToList();
-        if (rows.Count == 0)
-            return PacketContext.Fail<PKTGameScenarioEpisode.Recv>(ResultCode.SCENARIO_NOT_FOUND_TARGET_EPISODE_FROM_USER, $"episode {send.episodeId} has no chapters");
-        var chapters = rows.Select(row =>
-        {
-            var (enter, charge) = Remaining(ctx, user, row);
-            return new PKTGameScenarioEpisode.stChapters { chapterId = row.CHAPTER_ID, clearCount = 0, stars = [0, 0, 0], remainEnterCount = enter, remainChargeCount = charge };
-        }).ToList();
-        var first = rows[0];
-        var next = new PKTGameScenarioEpisode.stNext { type = first.TypeNumber, episodeId = first.EPISODE_ID, chapterId = first.CHAPTER_ID, chapterGroup = first.CHAPTER_GROUP };
-        return new PKTGameScenarioEpisode.Recv
-        {
-            result = ResultCode.SUCCESS,
-            episode = new PKTGameScenarioEpisode.stEpisode { episodeId = send.episodeId, chapters = chapters },
-            next = next,
-            openChapters = [next],
-        };
-    }
-
     private static PKTGameScenarioChapterEnterCount.Recv EnterCount(PacketContext ctx, PKTGameScenarioChapterEnterCount.Send send)
     {
         var user = NewAccountSeed.Ensure(ctx);
         var found = Chapters(ctx).Where(c => c.CHAPTER_ID == send.chapterId).ToList();
         if (found.Count == 0)
             return PacketContext.Fail<PKTGameScenarioChapterEnterCount.Recv>(ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO, $"no chapter {send.chapterId}");
-        var (enter, charge) = Remaining(ctx, user, found[0]);
+        var (enter, charge) = Remaining(ctx, user, found[0].CHAPTER_ID, found[0].DAY_ENTERANCE_COUNT);
         return new PKTGameScenarioChapterEnterCount.Recv { result = ResultCode.SUCCESS, remainEnterCount = enter, remainChargeCount = charge };
     }
 
     internal struct ChapterRow
     {
         public int CHAPTER_ID;
-        public int EPISODE_ID;
-        public int CHAPTER_GROUP;
-        public string? TYPE;
         public int DAY_ENTERANCE_COUNT;
-
-        /// <summary>The chapter kind as the wire's number: 0 scenario, 1 character story, 2 tutorial.</summary>
-        public readonly int TypeNumber => TYPE switch { "CHAR_STORY" => 1, "TUTORIAL" => 2, _ => 0 };
     }
 
     internal struct ChargeRow
     {
         public int CHAPTER_ID;
+        public int DAY_ENTERANCE_RESET_COUNT;
+        public int DAY_ENTERANCE_ITEM_ID;
+        public int DAY_ENTERANCE_ITEM_VALUE;
+        public ChargeCostType COST_CHARGE_TYPE;
+        public int COST_CHARGE_VALUE;
     }
 }

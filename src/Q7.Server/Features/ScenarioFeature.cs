@@ -112,6 +112,10 @@ internal sealed class ScenarioFeature : IServerFeature
             spent.Add(after);
         }
 
+        // A refusal rolls the spent stamina back.
+        var (entries, _) = ScenarioEntryFeature.Remaining(ctx, user, chapter.CHAPTER_ID, chapter.DAY_ENTERANCE_COUNT);
+        if (entries == 0)
+            return Fail<PKTGameScenarioBattleStart.Recv>(ResultCode.SCENARIO_CHAPTER_CAN_NOT_MORE_ENTER_BECAUSE_LIMIT_COUNT, $"chapter {chapter.CHAPTER_ID} has no entries left today");
         ScenarioEntryFeature.CountEntry(ctx, user, chapter.CHAPTER_ID);
         var buid = ContentBattles.Open(ctx, user, BattleModeType.SCENARIO, new stContentBattle { key = chapter.CHAPTER_ID, blue = blue, red = red });
         return new PKTGameScenarioBattleStart.Recv
@@ -141,11 +145,14 @@ internal sealed class ScenarioFeature : IServerFeature
         var win = send.battleResult == 1 && send.exit == 0;
         var reply = new PKTGameScenarioBattleEnd.Recv { result = ResultCode.SUCCESS, battleResult = win ? 1 : 0, characters = [], items = [], runes = [], itemMails = [], runeMails = [] };
         var (level, exp) = ContentBattles.AddAccountExp(ctx, user, 0);
+        var content = ServerContent.For(ctx.Options);
+        var chapter = content.ScenarioChapters.First(c => c.CHAPTER_ID == battle.key);
+        var blueHps = (send.characterHps ?? []).Select(c => c.hp);
+        var stars = ScenarioCampaignFeature.StarsOf(win, blueHps, ScenarioCampaignFeature.Elapsed(ctx, send.buid));
         if (win)
         {
-            var content = ServerContent.For(ctx.Options);
-            var chapter = content.ScenarioChapters.First(c => c.CHAPTER_ID == battle.key);
             MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
+            ScenarioCampaignFeature.RecordStars(ctx.Sql, user, chapter.CHAPTER_ID, stars);
             (level, exp) = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
             var heroSeqs = (battle.blue ?? []).Where(d => d.eType == BattleDeckKind.USER).Select(d => d.characterSeq);
             reply.characters = ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP);
@@ -160,6 +167,9 @@ internal sealed class ScenarioFeature : IServerFeature
             };
         }
         reply.account = new PKTGameScenarioBattleEnd.stAccount { level = level, exp = exp };
+        // The chapter record carries the stars of this battle; the map reads the best ever from the episode reply.
+        if (ScenarioCampaignFeature.ChapterRecord(ctx, user, chapter.CHAPTER_ID) is { } record)
+            (reply.chapter, reply.episodeId, reply.difficulty) = (record.chapter with { stars = [.. stars] }, record.episodeId, record.difficulty);
         return reply;
     }
 }

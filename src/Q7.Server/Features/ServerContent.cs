@@ -23,8 +23,9 @@ internal sealed class ServerContent
     public static ServerContent For(LocalServerOptions options) =>
         s_byServer.GetValue(options, o => new ServerContent(o.ContentRoot is null ? null : Path.GetFullPath(o.ContentRoot)));
 
+    /// <summary>A table's rows read as <typeparamref name="T"/>; features read one table through row types of their own, so each type is kept apart.</summary>
     public IReadOnlyList<T> Rows<T>(string table) =>
-        (IReadOnlyList<T>)_cache.GetOrAdd(table, name => new Lazy<object>(() => Read<T>(name), LazyThreadSafetyMode.PublicationOnly)).Value;
+        (IReadOnlyList<T>)_cache.GetOrAdd(table + "|" + typeof(T).FullName, _ => new Lazy<object>(() => Read<T>(table), LazyThreadSafetyMode.PublicationOnly)).Value;
 
     private List<T> Read<T>(string table)
     {

@@ -105,16 +105,8 @@ public partial struct sScenarioChargeCostTableData : ITableRow<int>
     /// The price of the next recharge with <paramref name="remaining"/> recharges left today: the base price
     /// plus a step per recharge bought (<c>PLUS</c>), or times a factor per recharge bought (<c>DOUBLE</c>).
     /// </summary>
-    public readonly int GetRechargePrice(int remaining)
-    {
-        int bought = DAY_ENTERANCE_RESET_COUNT - remaining;
-        return COST_CHARGE_TYPE switch
-        {
-            ChargeCostType.PLUS => DAY_ENTERANCE_ITEM_VALUE + COST_CHARGE_VALUE * bought,
-            ChargeCostType.DOUBLE => (int)(DAY_ENTERANCE_ITEM_VALUE * MathF.Pow(COST_CHARGE_VALUE, bought)),
-            _ => 0,
-        };
-    }
+    public readonly int GetRechargePrice(int remaining) =>
+        ChargeCostRule.Price(COST_CHARGE_TYPE, DAY_ENTERANCE_ITEM_VALUE, COST_CHARGE_VALUE, DAY_ENTERANCE_RESET_COUNT - remaining);
 }
 
 /// <summary>The texts of a chapter's three star conditions.</summary>

@@ -1,0 +1,409 @@
+namespace Q7.Server;
+
+/// <summary>
+/// The scenario map's own requests: an episode's chapters with the player's clears, stars and entries, the
+/// episode's frontier and star total; the claim of an episode's star reward steps; watching a cutscene chapter;
+/// buying back a chapter's daily entries; and sweeping a three-star chapter. Clears live in <c>scenario_clear</c>
+/// and entries in <c>scenario_enter</c>; stars (best ever, one bit per condition) in <c>scenario_star</c>; claimed
+/// star steps in <c>scenario_star_reward</c>.
+/// </summary>
+internal sealed class ScenarioCampaignFeature : IServerFeature
+{
+    public const int StarConditions = 3;
+    /// <summary>The third star: a win within this many seconds of the start, by the server's clock.</summary>
+    public const int StarTimeSeconds = 90;
+    private const int SweepOnceFallback = 10;
+
+    public string Schema => """
+        CREATE TABLE IF NOT EXISTS scenario_star (
+            user_id TEXT NOT NULL REFERENCES account (user_id),
+            chapter_id INTEGER NOT NULL,
+            stars INTEGER NOT NULL,
+            PRIMARY KEY (user_id, chapter_id));
+        CREATE TABLE IF NOT EXISTS scenario_star_reward (
+            user_id TEXT NOT NULL REFERENCES account (user_id),
+            episode_id INTEGER NOT NULL,
+            claimed INTEGER NOT NULL,
+            PRIMARY KEY (user_id, episode_id));
+        """;
+
+    public void Map(PacketRouter router)
+    {
+        router.Map<PKTGameScenarioEpisode.Send, PKTGameScenarioEpisode.Recv>(Episode, requiresSession: true);
+        router.Map<PKTGameScenarioEpisodeAccrueStarReward.Send, PKTGameScenarioEpisodeAccrueStarReward.Recv>(StarReward, requiresSession: true);
+        router.Map<PKTGameScenarioOpenCutsceneChapter.Send, PKTGameScenarioOpenCutsceneChapter.Recv>(OpenCutscene, requiresSession: true);
+        router.Map<PKTGameScenarioChapterEnterCountCharge.Send, PKTGameScenarioChapterEnterCountCharge.Recv>(Charge, requiresSession: true);
+        router.Map<PKTGameScenarioBattleSweep.Send, PKTGameScenarioBattleSweep.Recv>(Sweep, requiresSession: true);
+    }
+
+    private static T Fail<T>(ResultCode code, string why) where T : PacketRecv, new() => PacketContext.Fail<T>(code, why);
+
+    // ---- stars ----
+
+    /// <summary>
+    /// The stars a won battle earns: the win, no troop of the player's side down (an HP of 0 reported), and the
+    /// win within <see cref="StarTimeSeconds"/> of the battle's start. A lost battle earns none.
+    /// </summary>
+    public static int[] StarsOf(bool win, IEnumerable<long> blueHps, TimeSpan elapsed) =>
+        win ? [1, blueHps.All(hp => hp > 0) ? 1 : 0, elapsed <= TimeSpan.FromSeconds(StarTimeSeconds) ? 1 : 0] : [0, 0, 0];
+
+    /// <summary>Keeps the best of each star condition ever earned on the chapter; the stars after.</summary>
+    public static int[] RecordStars(ServerSql sql, string userId, int chapterId, int[] earned)
+    {
+        int mask = 0;
+        for (int i = 0; i < StarConditions && i < earned.Length; i++) if (earned[i] != 0) mask |= 1 << i;
+        sql.Execute("""
+            INSERT INTO scenario_star (user_id, chapter_id, stars) VALUES ($u, $c, $s)
+            ON CONFLICT (user_id, chapter_id) DO UPDATE SET stars = stars | $s
+            """, ("$u", userId), ("$c", chapterId), ("$s", mask));
+        return Stars(sql, userId, chapterId);
+    }
+
+    private static int StarMask(ServerSql sql, string userId, int chapterId) =>
+        (int)sql.Scalar<long>("SELECT COALESCE(MAX(stars), 0) FROM scenario_star WHERE user_id = $u AND chapter_id = $c", ("$u", userId), ("$c", chapterId));
+
+    private static int[] Stars(ServerSql sql, string userId, int chapterId)
+    {
+        int mask = StarMask(sql, userId, chapterId);
+        return [.. Enumerable.Range(0, StarConditions).Select(i => (mask >> i) & 1)];
+    }
+
+    private static int ClearCount(ServerSql sql, string userId, int chapterId) =>
+        (int)sql.Scalar<long>("SELECT COALESCE(MAX(clear_count), 0) FROM scenario_clear WHERE user_id = $u AND chapter_id = $c", ("$u", userId), ("$c", chapterId));
+
+    /// <summary>The seconds since the start of an open battle, by the server's clock.</summary>
+    public static TimeSpan Elapsed(PacketContext ctx, string? buid)
+    {
+        var opened = ctx.Sql.Query("SELECT opened_at FROM battle WHERE buid = $b", r => r.GetInt64(0), ("$b", buid ?? "")).FirstOrDefault();
+        if (opened == 0) return TimeSpan.MaxValue;
+        return TimeSpan.FromMilliseconds(Math.Max(0, new DateTimeOffset(ctx.UtcNow).ToUnixTimeMilliseconds() - opened));
+    }
+
+    // ---- the chapters of an episode ----
+
+    private static IReadOnlyList<CampaignChapterRow> Chapters(PacketContext ctx) =>
+        ServerContent.For(ctx.Options).Rows<CampaignChapterRow>("Scenario_Chapter_Table");
+
+    private static bool TryChapter(PacketContext ctx, int chapterId, out CampaignChapterRow row)
+    {
+        foreach (var c in Chapters(ctx))
+            if (c.CHAPTER_ID == chapterId) { row = c; return true; }
+        row = default;
+        return false;
+    }
+
+    /// <summary>An episode's chapters in play order: from the one no other chapter leads to, along their next chapters; any left over after, by id.</summary>
+    internal static List<CampaignChapterRow> PlayOrder(IEnumerable<CampaignChapterRow> episodeRows)
+    {
+        var rows = episodeRows.OrderBy(r => r.CHAPTER_ID).ToList();
+        var byId = rows.GroupBy(r => r.CHAPTER_ID).ToDictionary(g => g.Key, g => g.First());
+        var led = rows.Select(r => r.NEXT_CHAPTER_ID).ToHashSet();
+        var order = new List<CampaignChapterRow>();
+        var seen = new HashSet<int>();
+        var start = rows.FirstOrDefault(r => !led.Contains(r.CHAPTER_ID));
+        for (int id = rows.Count == 0 ? 0 : (start.CHAPTER_ID != 0 ? start.CHAPTER_ID : rows[0].CHAPTER_ID);
+             byId.TryGetValue(id, out var row) && seen.Add(id); id = row.NEXT_CHAPTER_ID)
+            order.Add(row);
+        order.AddRange(rows.Where(r => seen.Add(r.CHAPTER_ID)));
+        return order;
+    }
+
+    /// <summary>
+    /// The episode's frontier: 0 while the chapter that opens the episode is not cleared, -1 when every chapter is
+    /// cleared, otherwise the first chapter in play order not yet cleared (those before it are open).
+    /// </summary>
+    internal static int Frontier(PacketContext ctx, string userId, int episodeId, List<CampaignChapterRow> order)
+    {
+        var episode = ServerContent.For(ctx.Options).Rows<CampaignEpisodeRow>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == episodeId);
+        if (episode.OPEN_CHAPTER_ID > 0 && !ScenarioFeature.IsCleared(ctx.Sql, userId, episode.OPEN_CHAPTER_ID)) return 0;
+        foreach (var row in order)
+            if (!ScenarioFeature.IsCleared(ctx.Sql, userId, row.CHAPTER_ID)) return row.CHAPTER_ID;
+        return -1;
+    }
+
+    /// <summary>Whether the player may play <paramref name="chapter"/>: its episode is open and it is not beyond the frontier.</summary>
+    private static bool IsOpen(PacketContext ctx, string userId, in CampaignChapterRow chapter)
+    {
+        int episodeId = chapter.EPISODE_ID;
+        var order = PlayOrder(Chapters(ctx).Where(c => c.EPISODE_ID == episodeId));
+        int frontier = Frontier(ctx, userId, episodeId, order);
+        if (frontier == 0) return false;
+        if (frontier == -1) return true;
+        int chapterId = chapter.CHAPTER_ID;
+        return order.FindIndex(r => r.CHAPTER_ID == chapterId) <= order.FindIndex(r => r.CHAPTER_ID == frontier);
+    }
+
+    private static PKTGameScenarioEpisode.stChapters Record(PacketContext ctx, string userId, in CampaignChapterRow row)
+    {
+        var (enter, charge) = ScenarioEntryFeature.Remaining(ctx, userId, row.CHAPTER_ID, row.DAY_ENTERANCE_COUNT);
+        return new PKTGameScenarioEpisode.stChapters
+        {
+            chapterId = row.CHAPTER_ID, clearCount = ClearCount(ctx.Sql, userId, row.CHAPTER_ID), stars = [.. Stars(ctx.Sql, userId, row.CHAPTER_ID)],
+            remainEnterCount = enter, remainChargeCount = charge,
+        };
+    }
+
+    /// <summary>The player's record of a chapter with its episode and difficulty; null for a chapter the table lacks.</summary>
+    public static (PKTGameScenarioEpisode.stChapters chapter, int episodeId, int difficulty)? ChapterRecord(PacketContext ctx, string userId, int chapterId) =>
+        TryChapter(ctx, chapterId, out var row) ? (Record(ctx, userId, row), row.EPISODE_ID, row.DifficultyNumber) : null;
+
+    private static PKTGameScenarioEpisode.stNext Next(in CampaignChapterRow row) =>
+        new() { type = row.TypeNumber, episodeId = row.EPISODE_ID, chapterId = row.CHAPTER_ID, chapterGroup = row.CHAPTER_GROUP };
+
+    private static int StarTotal(PacketContext ctx, string userId, IEnumerable<CampaignChapterRow> rows) =>
+        rows.Sum(r => System.Numerics.BitOperations.PopCount((uint)StarMask(ctx.Sql, userId, r.CHAPTER_ID)));
+
+    private static int Claimed(ServerSql sql, string userId, int episodeId) =>
+        (int)sql.Scalar<long>("SELECT COALESCE(MAX(claimed), 0) FROM scenario_star_reward WHERE user_id = $u AND episode_id = $e", ("$u", userId), ("$e", episodeId));
+
+    private static StarRewardRow? RewardRow(PacketContext ctx, int episodeId)
+    {
+        foreach (var r in ServerContent.For(ctx.Options).Rows<StarRewardRow>("AccrueStarReward_Table"))
+            if (r.EPISODE_ID == episodeId) return r;
+        return null;
+    }
+
+    /// <summary>The next star step to claim (1-based), 0 once every step is claimed or the episode has no reward row.</summary>
+    private static int NextReward(PacketContext ctx, string userId, int episodeId)
+    {
+        if (RewardRow(ctx, episodeId) is not { } row) return 0;
+        int claimed = Claimed(ctx.Sql, userId, episodeId);
+        return claimed >= row.Steps.Length ? 0 : claimed + 1;
+    }
+
+    private static PKTGameScenarioEpisode.Recv Episode(PacketContext ctx, PKTGameScenarioEpisode.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        var order = PlayOrder(Chapters(ctx).Where(c => c.EPISODE_ID == send.episodeId));
+        if (order.Count == 0)
+            return Fail<PKTGameScenarioEpisode.Recv>(ResultCode.SCENARIO_NOT_FOUND_TARGET_EPISODE_FROM_USER, $"episode {send.episodeId} has no chapters");
+        int frontier = Frontier(ctx, user, send.episodeId, order);
+        var at = frontier > 0 ? order.First(r => r.CHAPTER_ID == frontier) : order[frontier == 0 ? 0 : ^1];
+        var next = Next(at) with { chapterId = frontier };
+        return new PKTGameScenarioEpisode.Recv
+        {
+            result = ResultCode.SUCCESS,
+            episode = new PKTGameScenarioEpisode.stEpisode
+            {
+                episodeId = send.episodeId,
+                accStarCount = StarTotal(ctx, user, order),
+                accStarNextReward = NextReward(ctx, user, send.episodeId),
+                chapters = [.. order.OrderBy(r => r.CHAPTER_ID).Select(r => Record(ctx, user, r))],
+            },
+            next = next,
+            openChapters = frontier > 0 ? [Next(at)] : [],
+        };
+    }
+
+    private static PKTGameScenarioEpisodeAccrueStarReward.Recv StarReward(PacketContext ctx, PKTGameScenarioEpisodeAccrueStarReward.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        var rows = Chapters(ctx).Where(c => c.EPISODE_ID == send.episodeId).ToList();
+        if (rows.Count == 0)
+            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_NOT_FOUND_TARGET_EPISODE_FROM_USER, $"episode {send.episodeId} has no chapters");
+        if (RewardRow(ctx, send.episodeId) is not { } row || send.rewardNum < 1 || send.rewardNum > row.Steps.Length)
+            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_INVALID_ACCRUE_STAR_REWARD_NUMBER, $"episode {send.episodeId} has no star step {send.rewardNum}");
+        int claimed = Claimed(ctx.Sql, user, send.episodeId);
+        if (send.rewardNum <= claimed)
+            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_ALREADY_DONE_ACCRUE_STAR_REWEARD, $"star step {send.rewardNum} of episode {send.episodeId} is already claimed");
+        var step = row.Steps[send.rewardNum - 1];
+        int total = StarTotal(ctx, user, rows);
+        if (total < step.stars)
+            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_NOT_ENOUGH_ACCRUE_STAR_COUNT, $"star step {send.rewardNum} needs {step.stars} stars, the episode has {total}");
+        if (send.rewardNum != claimed + 1)
+            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_INVALID_ACCRUE_STAR_REWARD_NUMBER, $"star step {claimed + 1} comes before step {send.rewardNum}");
+
+        ctx.Sql.Execute("""
+            INSERT INTO scenario_star_reward (user_id, episode_id, claimed) VALUES ($u, $e, $n)
+            ON CONFLICT (user_id, episode_id) DO UPDATE SET claimed = $n
+            """, ("$u", user), ("$e", send.episodeId), ("$n", send.rewardNum));
+        var items = step.item > 0 && step.count > 0 ? [ContentBattles.Give(ctx, user, step.item, step.count)] : new List<stItem>();
+        return new PKTGameScenarioEpisodeAccrueStarReward.Recv
+        {
+            result = ResultCode.SUCCESS,
+            episodeId = send.episodeId,
+            accStarNextReward = NextReward(ctx, user, send.episodeId),
+            items = items,
+            gains = step.item > 0 && step.count > 0 ? [new stItem { itemIdx = step.item, count = step.count, chargeTime = "" }] : [],
+        };
+    }
+
+    private static PKTGameScenarioOpenCutsceneChapter.Recv OpenCutscene(PacketContext ctx, PKTGameScenarioOpenCutsceneChapter.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        if (!TryChapter(ctx, send.chapterId, out var chapter))
+            return Fail<PKTGameScenarioOpenCutsceneChapter.Recv>(ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO, $"chapter {send.chapterId} is not in the chapter table");
+        if (chapter.SCENARIO_TYPE == CutsceneKind.STORY)
+            return Fail<PKTGameScenarioOpenCutsceneChapter.Recv>(ResultCode.SCENARIO_TYPE_MUST_NOT_BE_STORY, $"chapter {chapter.CHAPTER_ID} is a battle, not a cutscene");
+        if (!IsOpen(ctx, user, chapter))
+            return Fail<PKTGameScenarioOpenCutsceneChapter.Recv>(ResultCode.SCENARIO_NOT_OPEN_CHAPTER, $"chapter {chapter.CHAPTER_ID} is not open yet");
+        ScenarioFeature.MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
+        var reply = new PKTGameScenarioOpenCutsceneChapter.Recv
+        {
+            result = ResultCode.SUCCESS, difficulty = chapter.DifficultyNumber, episodeId = chapter.EPISODE_ID, chapter = Record(ctx, user, chapter),
+        };
+        if (chapter.NEXT_CHAPTER_ID > 0 && TryChapter(ctx, chapter.NEXT_CHAPTER_ID, out var next)) reply.nextBattleInfo = Next(next);
+        return reply;
+    }
+
+    // ---- entry refills ----
+
+    /// <summary>
+    /// Pays a price in an item. Jewels count paid and free together: the free ones go first, as the player
+    /// would wish. The stacks after, or null (nothing taken) when the player has too few.
+    /// </summary>
+    internal static List<stItem>? Pay(PacketContext ctx, string userId, int itemIdx, int price)
+    {
+        if (price <= 0) return [];
+        var items = ServerContent.For(ctx.Options).Items;
+        var type = items.FirstOrDefault(i => i.INDEX == itemIdx).ITEM_TYPE;
+        var sources = type is ItemType.CASH or ItemType.CASH_FREE
+            ? items.Where(i => i.ITEM_TYPE is ItemType.CASH or ItemType.CASH_FREE).OrderByDescending(i => i.ITEM_TYPE == ItemType.CASH_FREE).Select(i => i.INDEX).ToList()
+            : [itemIdx];
+        var stacks = sources.Select(idx => ContentBattles.Stack(ctx, userId, idx)).OfType<stItem>().ToList();
+        if (stacks.Sum(s => (long)s.count) < price) return null;
+        var after = new List<stItem>();
+        int left = price;
+        foreach (var stack in stacks)
+        {
+            int take = Math.Min(left, stack.count);
+            if (take <= 0) continue;
+            ContentBattles.Spend(ctx, userId, stack.itemIdx, take, out var changed);
+            after.Add(changed);
+            left -= take;
+        }
+        return after;
+    }
+
+    private static PKTGameScenarioChapterEnterCountCharge.Recv Charge(PacketContext ctx, PKTGameScenarioChapterEnterCountCharge.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        if (!TryChapter(ctx, send.chapterId, out var chapter))
+            return Fail<PKTGameScenarioChapterEnterCountCharge.Recv>(ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO, $"chapter {send.chapterId} is not in the chapter table");
+        if (ScenarioEntryFeature.ChargeRowOf(ctx, chapter.CHAPTER_ID) is not { } cost)
+            return Fail<PKTGameScenarioChapterEnterCountCharge.Recv>(ResultCode.SCENARIO_NOT_FOUND_TABLE_CHARGE_COST, $"chapter {chapter.CHAPTER_ID} has no refill price");
+        var (enter, charge) = ScenarioEntryFeature.Remaining(ctx, user, chapter.CHAPTER_ID, chapter.DAY_ENTERANCE_COUNT);
+        if (enter != 0)
+            return Fail<PKTGameScenarioChapterEnterCountCharge.Recv>(ResultCode.SCENARIO_CHAPTER_ENTER_COUNT_IS_REMAINED,
+                enter < 0 ? $"chapter {chapter.CHAPTER_ID} has no daily limit" : $"chapter {chapter.CHAPTER_ID} has {enter} entries left today");
+        if (charge <= 0)
+            return Fail<PKTGameScenarioChapterEnterCountCharge.Recv>(ResultCode.SCENARIO_CHAPTER_NOT_MORE_CHARGE_ENTER_COUNT, $"chapter {chapter.CHAPTER_ID} has no refills left today");
+        int price = ChargeCostRule.Price(cost.COST_CHARGE_TYPE, cost.DAY_ENTERANCE_ITEM_VALUE, cost.COST_CHARGE_VALUE, cost.DAY_ENTERANCE_RESET_COUNT - charge);
+        if (Pay(ctx, user, cost.DAY_ENTERANCE_ITEM_ID, price) is not { } paid)
+            return Fail<PKTGameScenarioChapterEnterCountCharge.Recv>(ResultCode.SCENARIO_NOT_ENOUGH_RESET_ENTER_COUNT_COST, $"a refill of chapter {chapter.CHAPTER_ID} costs {price} of item {cost.DAY_ENTERANCE_ITEM_ID}");
+        ScenarioEntryFeature.Refill(ctx, user, chapter.CHAPTER_ID);
+        return new PKTGameScenarioChapterEnterCountCharge.Recv { result = ResultCode.SUCCESS, consumedItems = paid };
+    }
+
+    // ---- sweeps ----
+
+    private static PKTGameScenarioBattleSweep.Recv Sweep(PacketContext ctx, PKTGameScenarioBattleSweep.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        var content = ServerContent.For(ctx.Options);
+        if (!TryChapter(ctx, send.chapterId, out var chapter))
+            return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO, $"chapter {send.chapterId} is not in the chapter table");
+        if (chapter.SCENARIO_TYPE != CutsceneKind.STORY)
+            return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_TYPE_MUST_BE_STORY, $"chapter {chapter.CHAPTER_ID} is a cutscene, not a battle");
+        int once = content.SystemInt("SCENARIO_SWEEPING_ONCE_COUNT", SweepOnceFallback);
+        if (send.playCount < 1)
+            return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_INVALID_PARAMETER, $"a sweep of {send.playCount} runs");
+        if (send.playCount > once)
+            return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_CHAPTER_CAN_NOT_ENTER_BECAUSE_SWEEP_LIMIT_COUNT_OVER, $"{send.playCount} runs, a sweep takes at most {once}");
+        if (!ScenarioFeature.IsCleared(ctx.Sql, user, chapter.CHAPTER_ID))
+            return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_CAN_NOT_PROCEED_BECAUSE_NOT_CLEAR_CHAPTER, $"chapter {chapter.CHAPTER_ID} is not cleared");
+        if (StarMask(ctx.Sql, user, chapter.CHAPTER_ID) != (1 << StarConditions) - 1)
+            return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_CAN_NOT_PROCEED_BECAUSE_NOT_ENOUGH_CHAPTER_STARS, $"chapter {chapter.CHAPTER_ID} is not cleared with all three stars");
+        var allies = content.ScenarioNpcs.Where(n => n.LIST_ID == chapter.NPC_LIST_INDEX && chapter.NPC_LIST_INDEX > 0).Select(n => n.NPC_INDEX).ToHashSet();
+        if ((send.npcList ?? []).FirstOrDefault(n => !allies.Contains(n.npcIdx)) is { npcIdx: not 0 } stranger)
+            return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_NOT_REINFORCEMENT_NPC, $"NPC {stranger.npcIdx} is no ally of chapter {chapter.CHAPTER_ID}");
+        var (enter, _) = ScenarioEntryFeature.Remaining(ctx, user, chapter.CHAPTER_ID, chapter.DAY_ENTERANCE_COUNT);
+        if (enter >= 0 && enter < send.playCount)
+            return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_CHAPTER_CAN_NOT_MORE_ENTER_BECAUSE_LIMIT_COUNT, $"{send.playCount} runs, {enter} entries left today");
+
+        var changed = new Dictionary<int, stItem>();
+        int cost = checked(chapter.ENTERANCE_ITEM_VALUE_1 * send.playCount);
+        if (cost > 0)
+        {
+            if (!ContentBattles.Spend(ctx, user, chapter.ENTERANCE_ITEM_ID_1, cost, out var after))
+                return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_NOT_ENOUGH_ENTERANCE_ITEM, $"{send.playCount} runs need {cost} of item {chapter.ENTERANCE_ITEM_ID_1}");
+            changed[after.itemIdx] = after;
+        }
+
+        // The runs give what a won battle gives, to the saved scenario team's heroes; without a team, no hero gains.
+        var (team, _, _) = ContentBattles.OwnDecks(ctx, user, DeckType.SCENARIO);
+        var heroSeqs = (team ?? []).Select(d => d.characterSeq).ToList();
+        var heroes = new Dictionary<int, stCharacterInfo>();
+        var runs = new List<PKTGameScenarioBattleSweep.stSweep>();
+        for (int run = 0; run < send.playCount; run++)
+        {
+            ScenarioEntryFeature.CountEntry(ctx, user, chapter.CHAPTER_ID);
+            ScenarioFeature.MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
+            ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
+            foreach (var hero in ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP)) heroes[hero.characterSeq] = hero;
+            var drops = ContentBattles.DrawDrops(content.ScenarioDrops, content.ScenarioDropCubes, chapter.REWARD_ITEM_GROUP);
+            foreach (var stack in ContentBattles.GiveAll(ctx, user, drops)) changed[stack.itemIdx] = stack;
+            runs.Add(new PKTGameScenarioBattleSweep.stSweep
+            {
+                reward = new PKTGameScenarioBattleSweep.stSweepReward
+                {
+                    characterExp = heroSeqs.Count > 0 ? chapter.CLEAR_COMMANDER_EXP : 0,
+                    items = [.. drops.Select(d => new stItem { itemIdx = d.itemIdx, count = d.count, chargeTime = "" })],
+                    runes = [],
+                },
+            });
+        }
+        var (left, charges) = ScenarioEntryFeature.Remaining(ctx, user, chapter.CHAPTER_ID, chapter.DAY_ENTERANCE_COUNT);
+        return new PKTGameScenarioBattleSweep.Recv
+        {
+            result = ResultCode.SUCCESS, playCount = send.playCount, remainEnterCount = left, remainChargeCount = charges,
+            characters = [.. heroes.Values], items = [.. changed.Values], runes = [], sweepList = runs,
+        };
+    }
+
+    internal struct CampaignChapterRow
+    {
+        public int CHAPTER_ID;
+        public int EPISODE_ID;
+        public int CHAPTER_GROUP;
+        public string? TYPE;
+        public string? DIFFICULTY;
+        public CutsceneKind SCENARIO_TYPE;
+        public int DAY_ENTERANCE_COUNT;
+        public int NPC_LIST_INDEX;
+        public int CLEAR_ACCOUNT_EXP;
+        public int CLEAR_COMMANDER_EXP;
+        public int REWARD_ITEM_GROUP;
+        public int NEXT_CHAPTER_ID;
+        public int ENTERANCE_ITEM_ID_1;
+        public int ENTERANCE_ITEM_VALUE_1;
+
+        /// <summary>The chapter kind as the wire's number: 0 scenario, 1 character story, 2 tutorial.</summary>
+        public readonly int TypeNumber => TYPE switch { "CHAR_STORY" => 1, "TUTORIAL" => 2, _ => 0 };
+
+        public readonly int DifficultyNumber => DIFFICULTY switch { "HARD" => 1, "SHURA" => 2, "HELL" => 3, _ => 0 };
+    }
+
+    internal struct CampaignEpisodeRow
+    {
+        public int EPISODE_ID;
+        public int OPEN_CHAPTER_ID;
+    }
+
+    internal struct StarRewardRow
+    {
+        public int STAR_COUNT_1;
+        public int ITEM_INDEX_1;
+        public int ITEM_COUNT_1;
+        public int STAR_COUNT_2;
+        public int ITEM_INDEX_2;
+        public int ITEM_COUNT_2;
+        public int STAR_COUNT_3;
+        public int ITEM_INDEX_3;
+        public int ITEM_COUNT_3;
+        public int EPISODE_ID;
+
+        public readonly (int stars, int item, int count)[] Steps =>
+            [(STAR_COUNT_1, ITEM_INDEX_1, ITEM_COUNT_1), (STAR_COUNT_2, ITEM_INDEX_2, ITEM_COUNT_2), (STAR_COUNT_3, ITEM_INDEX_3, ITEM_COUNT_3)];
+    }
+}

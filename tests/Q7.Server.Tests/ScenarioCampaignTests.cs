@@ -1,0 +1,197 @@
+using Q7.Server.Tests.StartupChain;
+
+namespace Q7.Server.Tests;
+
+/// <summary>
+/// The scenario map's requests on loopback against the repository's content: the episode's records and frontier
+/// as battles and cutscenes clear chapters, star reward steps, sweeps and entry refills against the server's counts.
+/// </summary>
+public sealed class ScenarioCampaignTests : IAsyncLifetime
+{
+    private const int Stamina = 10003, FreeJewel = 10025, Gold = 10001;
+    private readonly ManualClock _clock = new();
+    private RawServer _s = null!;
+    private PKTGameAccountGameLogin.Recv _login = null!;
+    private long _pid;
+
+    public async Task InitializeAsync()
+    {
+        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), Clock = _clock });
+        _login = (await _s.SignUpAsync("Marshal")).login;
+        _pid = _login.pid;
+    }
+
+    public async Task DisposeAsync() => await _s.DisposeAsync();
+
+    private async Task<T> Send<T>(PacketSend send, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv
+    {
+        send.GetType().GetField("userId")!.SetValue(send, _login.userId);
+        send.GetType().GetField("sessionId")!.SetValue(send, _login.sessionId);
+        send.pid = _pid++;
+        var reply = await _s.SendAsync<T>(send);
+        Assert.True(reply.result == expected, $"{send.GetType().DeclaringType?.Name}: {reply.result} ({reply.errMsg}), expected {expected}");
+        return reply;
+    }
+
+    private Task<PKTGameScenarioEpisode.Recv> Episode(int id) => Send<PKTGameScenarioEpisode.Recv>(new PKTGameScenarioEpisode.Send { episodeId = id });
+
+    private async Task<int> ItemCount(int itemIdx) =>
+        (await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = itemIdx })).items!.Sum(i => i.count);
+
+    private async Task SaveTeam()
+    {
+        var heroes = (await Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Take(3).Select(h => h.characterSeq).ToList();
+        var slots = Enumerable.Repeat(-1, 9).ToList();
+        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
+        await Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
+    }
+
+    /// <summary>Fights a chapter to a win after <paramref name="seconds"/>, with or without a troop of the player's down.</summary>
+    private async Task<PKTGameScenarioBattleEnd.Recv> Win(int chapterId, int seconds = 30, bool troopDown = false)
+    {
+        var start = await Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = chapterId });
+        _clock.Advance(TimeSpan.FromSeconds(seconds));
+        var blue = start.battleDeck!.Select((d, i) => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = troopDown && i == 0 ? 0 : d.hp });
+        var red = start.enemyBattleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = 0 });
+        return await Send<PKTGameScenarioBattleEnd.Recv>(new PKTGameScenarioBattleEnd.Send
+        {
+            chapterId = chapterId, battleResult = 1, buid = start.buid, characterHps = [.. blue], enemyHps = [.. red],
+        });
+    }
+
+    private static List<int> StarsOf(PKTGameScenarioEpisode.Recv episode, int chapterId) => episode.episode.chapters!.Single(c => c.chapterId == chapterId).stars!;
+
+    [Fact]
+    public async Task The_episode_reply_follows_the_players_clears_stars_and_frontier_chapter_by_chapter()
+    {
+        await SaveTeam();
+        var fresh = await Episode(11);
+        Assert.Equal((11001, 0, 1), (fresh.next.chapterId, fresh.episode.accStarCount, fresh.episode.accStarNextReward));
+        Assert.Equal(0, (await Episode(12)).next.chapterId); // opened by clearing 11003
+
+        // Only an open cutscene chapter can be watched.
+        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 12001 }, ResultCode.SCENARIO_NOT_OPEN_CHAPTER);
+        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11002 }, ResultCode.SCENARIO_TYPE_MUST_NOT_BE_STORY);
+        var watched = await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        Assert.Equal((11, 1, 11002), (watched.episodeId, watched.chapter.clearCount, watched.nextBattleInfo.chapterId));
+        Assert.Equal(11002, (await Episode(11)).next.chapterId);
+
+        // Slow and with a troop down: one star; the best of each condition is kept over later battles.
+        var first = await Win(11002, seconds: 120, troopDown: true);
+        Assert.Equal([1, 0, 0], first.chapter.stars!);
+        Assert.Equal(11, first.episodeId);
+        var second = await Win(11002, seconds: 30);
+        Assert.Equal([1, 1, 1], second.chapter.stars!);
+        var third = await Win(11002, seconds: 95);
+        Assert.Equal([1, 1, 0], third.chapter.stars!);
+
+        // Sparse: the reply lists every chapter by id, each with its own record.
+        var after = await Episode(11);
+        Assert.Equal([11001, 11002, 11003], after.episode.chapters!.Select(c => c.chapterId));
+        Assert.Equal([0, 0, 0], StarsOf(after, 11001));
+        Assert.Equal([1, 1, 1], StarsOf(after, 11002));
+        Assert.Equal([0, 0, 0], StarsOf(after, 11003));
+        Assert.Equal([1, 3, 0], after.episode.chapters!.Select(c => c.clearCount));
+        Assert.Equal([-1, 7, 10], after.episode.chapters!.Select(c => c.remainEnterCount));
+        Assert.Equal((11003, 3), (after.next.chapterId, after.episode.accStarCount));
+
+        await Win(11003);
+        Assert.Equal(-1, (await Episode(11)).next.chapterId);
+        Assert.Equal(12001, (await Episode(12)).next.chapterId);
+    }
+
+    [Fact]
+    public async Task Star_reward_steps_are_claimed_once_in_order_and_only_with_their_stars()
+    {
+        await SaveTeam();
+        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        await Win(11002);
+        var gold = await ItemCount(Gold);
+
+        static PKTGameScenarioEpisodeAccrueStarReward.Send Claim(int step, int episode = 11) => new() { episodeId = episode, rewardNum = step };
+        var got = await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(1));
+        Assert.Equal((2, Gold, 1000), (got.accStarNextReward, got.gains!.Single().itemIdx, got.gains!.Single().count));
+        Assert.Equal(gold + 1000, got.items!.Single().count);
+        Assert.Equal(gold + 1000, await ItemCount(Gold));
+
+        await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(1), ResultCode.SCENARIO_ALREADY_DONE_ACCRUE_STAR_REWEARD);
+        await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(2), ResultCode.SCENARIO_NOT_ENOUGH_ACCRUE_STAR_COUNT); // 3 of 4 stars
+        await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(4), ResultCode.SCENARIO_INVALID_ACCRUE_STAR_REWARD_NUMBER);
+        await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(1, episode: 99), ResultCode.SCENARIO_NOT_FOUND_TARGET_EPISODE_FROM_USER);
+        Assert.Equal(2, (await Episode(11)).episode.accStarNextReward);
+
+        // All six stars: the steps still go in order, and the last claim leaves none to claim.
+        await Win(11003);
+        await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(3), ResultCode.SCENARIO_INVALID_ACCRUE_STAR_REWARD_NUMBER);
+        Assert.Equal(3, (await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(2))).accStarNextReward);
+        Assert.Equal(0, (await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(3))).accStarNextReward);
+        var done = await Episode(11);
+        Assert.Equal((6, 0), (done.episode.accStarCount, done.episode.accStarNextReward));
+    }
+
+    [Fact]
+    public async Task A_sweep_needs_three_stars_entries_and_stamina_and_a_refill_pays_its_price_for_a_full_day_of_entries()
+    {
+        await SaveTeam();
+        PKTGameScenarioBattleSweep.Send Sweep(int runs) => new() { chapterId = 11002, playCount = runs, npcList = [] };
+        await Send<PKTGameScenarioBattleSweep.Recv>(Sweep(1), ResultCode.SCENARIO_CAN_NOT_PROCEED_BECAUSE_NOT_CLEAR_CHAPTER);
+        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        await Win(11002, troopDown: true);
+        await Send<PKTGameScenarioBattleSweep.Recv>(Sweep(1), ResultCode.SCENARIO_CAN_NOT_PROCEED_BECAUSE_NOT_ENOUGH_CHAPTER_STARS);
+        await Win(11002);
+        await Send<PKTGameScenarioBattleSweep.Recv>(Sweep(0), ResultCode.SCENARIO_INVALID_PARAMETER);
+        await Send<PKTGameScenarioBattleSweep.Recv>(Sweep(11), ResultCode.SCENARIO_CHAPTER_CAN_NOT_ENTER_BECAUSE_SWEEP_LIMIT_COUNT_OVER);
+        await Send<PKTGameScenarioBattleSweep.Recv>(new PKTGameScenarioBattleSweep.Send { chapterId = 11001, playCount = 1 }, ResultCode.SCENARIO_TYPE_MUST_BE_STORY);
+        await Send<PKTGameScenarioBattleSweep.Recv>(new PKTGameScenarioBattleSweep.Send { chapterId = 11002, playCount = 1, npcList = [new() { npcIdx = 50001, pos = 9 }] },
+            ResultCode.SCENARIO_NOT_REINFORCEMENT_NPC);
+
+        // 8 entries and 48 stamina left after two battles.
+        Assert.Equal(48, await ItemCount(Stamina));
+        var swept = await Send<PKTGameScenarioBattleSweep.Recv>(Sweep(3));
+        Assert.Equal((3, 5, 3), (swept.sweepList!.Count, swept.remainEnterCount, swept.remainChargeCount));
+        Assert.Equal(30, swept.items!.Single(i => i.itemIdx == Stamina).count);
+        Assert.Equal(3, swept.characters!.Count);
+        Assert.All(swept.sweepList!, run => Assert.True(run.reward.characterExp > 0));
+        // Every drop the runs report is in the stacks after.
+        foreach (var drop in swept.sweepList!.SelectMany(r => r.reward.items!).GroupBy(i => i.itemIdx))
+            Assert.Equal(await ItemCount(drop.Key), swept.items!.Single(i => i.itemIdx == drop.Key).count);
+
+        await Send<PKTGameScenarioBattleSweep.Recv>(Sweep(6), ResultCode.SCENARIO_CHAPTER_CAN_NOT_MORE_ENTER_BECAUSE_LIMIT_COUNT);
+        static PKTGameScenarioChapterEnterCountCharge.Send Refill(int chapter = 11002) => new() { chapterId = chapter };
+        static PKTGameScenarioChapterEnterCount.Send Counts() => new() { chapterId = 11002 };
+        await Send<PKTGameScenarioChapterEnterCountCharge.Recv>(Refill(), ResultCode.SCENARIO_CHAPTER_ENTER_COUNT_IS_REMAINED);
+        await Send<PKTGameScenarioBattleSweep.Recv>(Sweep(5));
+        Assert.Equal(0, await ItemCount(Stamina));
+        await Send<PKTGameScenarioBattleSweep.Recv>(Sweep(1), ResultCode.SCENARIO_CHAPTER_CAN_NOT_MORE_ENTER_BECAUSE_LIMIT_COUNT);
+
+        // The first refill of a PLUS row costs its base price, paid in free jewels when the paid ones run short.
+        var jewels = await ItemCount(FreeJewel);
+        var paid = await Send<PKTGameScenarioChapterEnterCountCharge.Recv>(Refill());
+        Assert.Equal(jewels - 50, paid.consumedItems!.Single(i => i.itemIdx == FreeJewel).count);
+        Assert.Equal(jewels - 50, await ItemCount(FreeJewel));
+        var counts = await Send<PKTGameScenarioChapterEnterCount.Recv>(Counts());
+        Assert.Equal((10, 2), (counts.remainEnterCount, counts.remainChargeCount));
+        await Send<PKTGameScenarioChapterEnterCountCharge.Recv>(Refill(11001), ResultCode.SCENARIO_NOT_FOUND_TABLE_CHARGE_COST);
+        await Send<PKTGameScenarioChapterEnterCountCharge.Recv>(Refill(7), ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO);
+
+        // A new server day gives the day's entries and refills again.
+        _clock.Advance(TimeSpan.FromDays(1));
+        counts = await Send<PKTGameScenarioChapterEnterCount.Recv>(Counts());
+        Assert.Equal((10, 3), (counts.remainEnterCount, counts.remainChargeCount));
+    }
+
+    [Theory]
+    [InlineData(ChargeCostType.PLUS, 50, 50, new[] { 50, 100, 150 })]
+    [InlineData(ChargeCostType.DOUBLE, 50, 2, new[] { 50, 100, 200 })]
+    [InlineData((ChargeCostType)7, 50, 2, new[] { 0, 0, 0 })]
+    public void A_refill_price_grows_by_the_rows_rule_with_each_refill_bought(ChargeCostType type, int basePrice, int value, int[] prices) =>
+        Assert.Equal(prices, Enumerable.Range(0, 3).Select(bought => ChargeCostRule.Price(type, basePrice, value, bought)));
+
+    [Theory]
+    [InlineData(true, 0, 90, new[] { 1, 1, 1 })]
+    [InlineData(true, 0, 91, new[] { 1, 1, 0 })]
+    [InlineData(true, 1, 10, new[] { 1, 0, 1 })]
+    [InlineData(false, 0, 10, new[] { 0, 0, 0 })]
+    public void A_battles_stars_are_the_win_no_troop_down_and_the_win_within_the_time(bool win, int down, int seconds, int[] stars) =>
+        Assert.Equal(stars, ScenarioCampaignFeature.StarsOf(win, Enumerable.Range(0, 3).Select(i => i < down ? 0L : 100L), TimeSpan.FromSeconds(seconds)));
+}
