@@ -470,4 +470,55 @@ public sealed class TrackEventTests
         Assert.Equal(24, made.Distinct().Count());
         Assert.False(cBaseTrackEvent.TryCreate("Cinema_NoSuchEvent", out _));
     }
+
+    [Fact]
+    public void The_sample_voice_moves_the_mouth_on_its_syllables_and_closes_it_between_them()
+    {
+        using var rig = new CutsceneRig();
+        using var temp = new Tables.TempFolder();
+        const string bundle = "voices_voice_uq_zhangwenyuan_00", clipName = "VOICE_UQ_ZHANGWENYUAN_GACHA_01_JP";
+        Assert.Equal(bundle, GameUtil.Voice.MakeVoiceBundleName(clipName));
+        InstalledBundles.Write([new BundleWriter(bundle).AddFolder(Path.Combine(Core.GameTestHost.RepositoryRoot(), "content", "bundles", bundle))], temp.Path);
+        AssetBundleManager.BundleFolder = temp.Path;
+        var start = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
+        Assert.True(Assets.AssetRig.StepPolitely(rig.Headless, () => start.IsDone), "the asset-bundle manager did not start");
+        AudioClip? clip = null;
+        DataAsset? samples = null;
+        var load = AssetBundleManager.Runner.StartRoutine(Both());
+        System.Collections.IEnumerator Both()
+        {
+            yield return AssetBundleManager.LoadAsync<AudioClip>(bundle, clipName, c => clip = c);
+            yield return AssetBundleManager.LoadAsync<DataAsset>(bundle, clipName + "_Lipsync", a => samples = a);
+        }
+        Assert.True(Assets.AssetRig.StepPolitely(rig.Headless, () => load.IsDone), "the voice did not load");
+        var sequence = LipsyncSequence.FromAsset(samples);
+        Assert.NotNull(clip);
+        Assert.NotNull(sequence);
+        Assert.Equal(clip!.Length, sequence!._length, 1);
+
+        var obj = new SceneObject("HERO");
+        var mesh = new Mesh("Face_01") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Triangles = [0, 1, 2] };
+        for (int i = 0; i < 3; i++) mesh.AddBlendShape(new BlendShape("shape" + i, new Vector3[3]));
+        var face = new SceneObject("Face_01", obj).AddComponent<SkinnedMeshRenderer>();
+        face.SharedMesh = mesh;
+        obj.AddComponent<FaceBlink>().ref_SMR_FACE_DEF = face;
+        var actor = obj.AddComponent<CharacterActor>();
+        actor.ActorData = new cCharacterActorData { ActorType = eActorType.Character };
+        var record = Bound<cCharacterTrackData>("Cinema_CharacterLipsyncEvent", 0.5f, 2, actor);
+        record.LipsyncArgs = new cTrackLipsyncArgs { AudioClip = clip, LipsyncAsset = sequence, LipsyncWeightData_A = new(1, 1f), LipsyncWeightData_O = new(2, 1f) };
+        Timeline(record).UpdateTrackDatas(0.5f, 0.1f);
+        var voice = obj.GetComponent<AudioSource>()!;
+        Assert.True(voice.IsPlaying);
+        voice.Pause();
+        // The first syllable is an open "a" at its loudest a quarter second in; the mouth is shut between syllables.
+        voice.Time = 0.26f;
+        rig.Headless.Step();
+        Assert.True(face.GetBlendShapeWeight(1) > 80, $"the mouth is not open on the first syllable: {face.GetBlendShapeWeight(1)}");
+        voice.Time = 0.45f;
+        rig.Headless.Step();
+        Assert.True(face.GetBlendShapeWeight(1) < 5 && face.GetBlendShapeWeight(2) < 5, "the mouth is open between syllables");
+        voice.Time = 0.63f;
+        rig.Headless.Step();
+        Assert.True(face.GetBlendShapeWeight(2) > face.GetBlendShapeWeight(1), "the second syllable is not a rounded \"o\"");
+    }
 }
