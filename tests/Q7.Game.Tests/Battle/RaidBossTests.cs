@@ -121,4 +121,21 @@ public sealed class RaidBossTests : IDisposable
         Assert.Equal(ends ? 1 : 0, ended);
         Assert.Equal(Vector3.Zero, model.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(1, 10, 0, 35f, 35f)]
+    [InlineData(2, 10, 20, 20f, 10f)]
+    [InlineData(3, 10, 20, 20 * 0.9f + 30, 40f)]
+    public void A_skills_range_mark_is_sized_from_its_area(int areaType, int a1, int a2, float width, float depth)
+    {
+        var skill = new sSkillTableData { AREA_TYPE = (SkillAreaType)areaType, AREA_VALUE_1 = a1, AREA_VALUE_2 = a2, SKILL_RANGE = 100 };
+        var mark = GuildRaidBattleMode.RangeMarkOf(skill, Vector3.Zero, new Vector3(30, 0, 40));
+        var (kind, at, scale, turn) = Assert.NotNull(mark);
+        Assert.Equal((SkillAreaType)areaType, kind);
+        Assert.Equal((width, depth), (scale.X, scale.Z));
+        Assert.Equal(0.2f, at.Y);
+        // A mark that starts at the boss turns towards the aim, negative when the aim lies further along z.
+        if (areaType == 3) Assert.True(turn < 0);
+        Assert.Null(GuildRaidBattleMode.RangeMarkOf(new sSkillTableData { AREA_TYPE = 0 }, Vector3.Zero, Vector3.One));
+    }
 }

@@ -40,6 +40,9 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
 
     public RaidBoss? Boss { get; private set; }
 
+    private SceneObject? _rootIndicator;
+    private readonly Dictionary<int, SceneObject> _indicators = [];
+
     public override BattlePawn? RaidBossPawn => Boss;
 
     /// <summary>The range mark shown now: its kind, place and size; none while hidden.</summary>
@@ -177,6 +180,35 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         Log.Debug($"---- OnShowRangeMark : {skillIndex} usePosition : {usePosition}");
         if (!TableManager.SkillTable.GetData(skillIndex, out var skill) || Boss is null) return;
         RangeMark = RangeMarkOf(skill, Boss.CenterWorldPosition, usePosition);
+        ShowIndicator();
+    }
+
+    /// <summary>The drawn mark: a flat disc or slab on the ground for the area the boss's skill will strike (presentation only).</summary>
+    private void ShowIndicator()
+    {
+        _rootIndicator ??= BuildIndicators();
+        foreach (var mark in _indicators.Values) mark.SetActive(false);
+        if (RangeMark is not { } m || !_indicators.TryGetValue((int)m.kind, out var shown))
+        {
+            _rootIndicator.SetActive(false);
+            return;
+        }
+        shown.Transform.Position = m.position;
+        shown.Transform.LocalScale = new Vector3(m.scale.X, 0.05f, m.scale.Z);
+        shown.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m.turn * MathF.PI / 180f);
+        shown.SetActive(true);
+        _rootIndicator.SetActive(true);
+    }
+
+    private SceneObject BuildIndicators()
+    {
+        var root = new SceneObject("RangeIndicator", Owner);
+        var red = new Color(0.9f, 0.15f, 0.1f, 0.45f);
+        _indicators[1] = PlaceholderArt.Part("Circle", root, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1, 0.02f, 1), red);
+        _indicators[2] = PlaceholderArt.Part("Rectangle", root, PrimitiveType.Cube, Vector3.Zero, new Vector3(1, 0.02f, 1), red);
+        _indicators[3] = PlaceholderArt.Part("RectangleSelf", root, PrimitiveType.Cube, Vector3.Zero, new Vector3(1, 0.02f, 1), red);
+        root.SetActive(false);
+        return root;
     }
 
     public static (SkillAreaType, Vector3, Vector3, float)? RangeMarkOf(in sSkillTableData skill, Vector3 centre, Vector3 usePosition)
@@ -192,7 +224,8 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
             case 2:
             {
                 var at = GameUtil.ClampSkillCastingPosition(centre, usePosition, skill.SKILL_RANGE);
-                return (skill.AREA_TYPE, new Vector3(at.X, 0.2f, at.Z), new Vector3(a2 + 15, 1, a1 + 15), 0f);
+                // Without a border mesh the mark is scaled to the area itself.
+                return (skill.AREA_TYPE, new Vector3(at.X, 0.2f, at.Z), new Vector3(a2, 1, a1), 0f);
             }
             case 3:
             {
@@ -210,6 +243,7 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
     {
         Log.Debug("---- OnHideRangeMark");
         RangeMark = null;
+        _rootIndicator?.SetActive(false);
     }
 
     protected override UIBattleResultArgument UnreportedResult(BattleResultType result) => RaidResult(null, result);
