@@ -521,4 +521,23 @@ public sealed class TrackEventTests
         rig.Headless.Step();
         Assert.True(face.GetBlendShapeWeight(2) > face.GetBlendShapeWeight(1), "the second syllable is not a rounded \"o\"");
     }
+
+    [Fact]
+    public void Every_track_event_has_its_sequencer_component_and_a_woken_cutscene_drops_the_sequencer_with_them()
+    {
+        var components = typeof(cBaseTrackEvent).Assembly.GetTypes().Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract).Select(t => t.Name).ToHashSet();
+        Assert.All(cBaseTrackEvent.EventNames, name => Assert.Contains(name, components));
+
+        using var rig = new CutsceneRig();
+        var obj = new SceneObject("CUT_AUTHORED");
+        obj.SetActive(false);
+        obj.AddComponent<CutsceneControl>();
+        new SceneObject(CutsceneControl.ActorRootName, obj).AddComponent<ActorRoot>().ChildActorInfo = new cCutsceneActorInfo();
+        var director = new SceneObject(CutsceneControl.DirectorName, obj);
+        director.AddComponent<Cinema_GameObjectActiveOffEvent>();
+        obj.SetActive(true);
+        rig.Headless.Step();
+        Assert.True(director.IsDestroyed);
+        Assert.Null(obj.GetComponentInChildren<Cinema_GameObjectActiveOffEvent>(includeInactive: true));
+    }
 }
