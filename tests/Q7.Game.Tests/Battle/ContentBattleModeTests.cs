@@ -203,6 +203,9 @@ public sealed class ContentBattleModeTests
             var boss = Assert.IsType<RaidBoss>(Assert.Single(mode.RedTeamTroopList));
             Assert.Same(boss, raid.RaidBossPawn);
             Assert.True(boss.IsAppear, "the boss never appeared");
+            // Its model of the raid's kind played the appear.
+            var model = Assert.IsType<BossDapdon>(boss.GetBoss());
+            Assert.Contains("Appear01", model.PlayedClips);
             Assert.True(raid.DamageByTroop.Values.Sum() > 0, $"no troop hurt the boss (patterns {boss.PatternCount}, attacks {boss.BossAttackCount}, battle time {mode.BattleTime})");
             Assert.Equal(mode.Result == BattleResultType.WIN, boss.HP <= 0);
         }

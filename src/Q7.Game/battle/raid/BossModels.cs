@@ -32,7 +32,7 @@ public abstract class Boss : Component
     public Vector3 AppearPosition => appearPosition;
     public eBossPatternType PatternType => patternType;
 
-    protected override void Awake() => _animation = Owner.GetComponentInChildren<Engine.Animation>();
+    protected override void Awake() => _animation = Owner.GetComponentInChildren<Engine.Animation>(includeInactive: true);
 
     protected float ClipLength(string clip) => _animation?[clip]?.Length is > 0 and var l ? l : DefaultClipLength;
 

@@ -76,7 +76,7 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
 
     private IEnumerator SetUpBoss(sCharacterTableData row, int aiGroupIndex, Action<stSkill, bool>? useSkill, Action<int, Vector3>? showMark, Action? hideMark)
     {
-        _boss = Owner.GetComponentInChildren<Boss>();
+        _boss = Owner.GetComponentInChildren<Boss>(includeInactive: true);
         _arm = row.ARM;
         _detailArm = row.DETAIL_ARM;
         onUseSkill = useSkill;
