@@ -29,6 +29,7 @@ public static class GameApp
         SceneWindows.Prepare(host);
         BattleTemplates.RegisterAll(host);
         CityTemplates.Register(host);
+        HeroTemplates.Register(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);
         return main;

@@ -18,7 +18,7 @@ internal sealed class HeroFeature : IServerFeature
         router.Map<PKTGameCostumeList.Send, PKTGameCostumeList.Recv>((ctx, _) => new PKTGameCostumeList.Recv
         {
             result = ResultCode.SUCCESS,
-            costumeList = PlayerRecords.All<stCostume>(ctx.Sql, CostumeTable, NewAccountSeed.Ensure(ctx)),
+            costumeList = HeroCareFeature.RefreshWaitTags(ctx, NewAccountSeed.Ensure(ctx)),
         }, requiresSession: true);
     }
 }

@@ -3,7 +3,7 @@ namespace Q7.Server;
 /// <summary>
 /// What the lobby's menu buttons ask before they open a window: the hero book's groups, the main quest's reward,
 /// the profile, the season states of PvP and both guild wars, and the first lists of windows this server does not
-/// run yet (shop, exchange, draws, friends, mail, missions, costumes), which answer an empty success so that the
+/// run yet (shop, exchange, draws, friends, mail, missions), which answer an empty success so that the
 /// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
 /// </summary>
 internal sealed class LobbyMenuFeature : IServerFeature
@@ -12,8 +12,6 @@ internal sealed class LobbyMenuFeature : IServerFeature
 
     public void Map(PacketRouter router)
     {
-        router.Map<PKTGameCostumeListOpenable.Send, PKTGameCostumeListOpenable.Recv>((ctx, _) =>
-            Seeded(ctx, new PKTGameCostumeListOpenable.Recv { result = ResultCode.SUCCESS, charGroupIds = [] }), requiresSession: true);
         router.Map<PKTGameDicCharGroupidList.Send, PKTGameDicCharGroupidList.Recv>(HeroGroups, requiresSession: true);
         router.Map<PKTGameShopGoodsList.Send, PKTGameShopGoodsList.Recv>((ctx, send) =>
             send.category is < 0 or > 5

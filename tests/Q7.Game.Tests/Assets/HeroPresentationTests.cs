@@ -152,10 +152,10 @@ public class HeroPresentationTests
     }
 
     [Theory]
-    [InlineData(MissionType.JEWEL_ENCHANT, HeroInfoTapMenu.JEWEL)]
-    [InlineData(MissionType.JEWEL_UPGRADE, HeroInfoTapMenu.JEWEL)]
-    [InlineData(MissionType.CHARACTER_LV_UP, HeroInfoTapMenu.DEFAULT)]
-    public void A_mission_opens_the_hero_panel_on_its_tab_with_the_chosen_hero_first(MissionType trigger, HeroInfoTapMenu tab)
+    [InlineData(MissionType.JEWEL_ENCHANT, HeroInfoTab.JEWEL)]
+    [InlineData(MissionType.JEWEL_UPGRADE, HeroInfoTab.JEWEL)]
+    [InlineData(MissionType.CHARACTER_LV_UP, HeroInfoTab.DEFAULT)]
+    public void A_mission_opens_the_hero_panel_on_its_tab_with_the_chosen_hero_first(MissionType trigger, HeroInfoTab tab)
     {
         using var rig = new WindowRig(lobby: false);
         var recv = new PKTGameCharacterInfo.Recv { character = new stCharacterInfo { characterSeq = 9 } };

@@ -60,7 +60,7 @@ public static partial class GameUtil
         var argument = new UIHeroInfoArgument
         {
             infoData = recv.character,
-            tapMenu = mission.TRIGGER is MissionType.JEWEL_UPGRADE or MissionType.JEWEL_ENCHANT ? HeroInfoTapMenu.JEWEL : HeroInfoTapMenu.DEFAULT,
+            tapMenu = mission.TRIGGER is MissionType.JEWEL_UPGRADE or MissionType.JEWEL_ENCHANT ? HeroInfoTab.JEWEL : HeroInfoTab.DEFAULT,
         };
         argument.seqList.Add(selecthero);
         foreach (var seq in heroList)

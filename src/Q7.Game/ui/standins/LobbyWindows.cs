@@ -124,28 +124,6 @@ public sealed class UIShopMainArgument : IWindowArgument
     public ShopTapCategory showTapCategory;
 }
 
-/// <summary>The tab the hero information panel opens on.</summary>
-public enum HeroInfoTapMenu
-{
-    DEFAULT = 0,
-    JEWEL = 1,
-    ARM = 2,
-    COSTUME = 3,
-}
-
-/// <summary>The hero information popup's and panel's open argument.</summary>
-public sealed class UIHeroInfoArgument : IWindowArgument
-{
-    public List<int>? characterIndexList;
-    public stCharacterInfo characterInfo;
-    public bool isShowRune;
-
-    // The panel's part: the heroes it pages through (the first shown first), the hero shown and the tab.
-    public List<int> seqList = [];
-    public stCharacterInfo infoData;
-    public HeroInfoTapMenu tapMenu;
-}
-
 /// <summary>The reward notice popup's open argument.</summary>
 public sealed class UIRewardNoticeArgument : IWindowArgument
 {

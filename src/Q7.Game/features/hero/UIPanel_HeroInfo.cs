@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Globalization;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The hub of one owned hero: header (name, voice actor, card, stars, lock), the hero's picture, and the tabs
+/// (stats and skills, runes, soldiers, costumes). Pages through the opener's heroes, locks, sells, and re-reads the
+/// hero from the server whenever a window above it that may have changed the hero closes.
+/// </summary>
+public partial class UIPanel_HeroInfo : UIPanel
+{
+    public const string LockTitleKey = "HERO_LOCK_TITLE";
+    public const string LockTextKey = "HERO_LOCK_TEXT";
+    public const string UnlockTextKey = "HERO_UNLOCK_TEXT";
+    public const string SellLockedKey = "HERO_SELL_LOCK_ERROR";
+    public const string SellRunesKey = "HERO_SELL_RUNE_EQUIP_ERROR";
+
+    /// <summary>The tutorial's points on this panel, in order.</summary>
+    public static readonly IReadOnlyList<int> TutorialFocusIndexes =
+        [1001704, 1001705, 1001706, 1001707, 1001708, 1001709, 1001710, 1001710, 1001710, 1001710, 1001710, 1001710, 1001711, 1001712];
+
+    public Label? _tmName;
+    public Label? _tmCVName;
+    public UISlot_BaseHeroCard? _heroCard;
+    public SceneObject?[] star = [];
+    public Image? _iLock;
+    public Label? _tmLock;
+    /// <summary>Index = <c>isLock</c>: the open and the closed lock.</summary>
+    public Color[] _sprLock = [new(0.45f, 0.45f, 0.5f), new(0.9f, 0.72f, 0.2f)];
+    public SceneObject?[] _rootMenu = [];
+    public Image?[] _tglInfoList = [];
+    public SceneObject? _defaultToggleAttention;
+    public RectTransform? _rectTLvExp;
+    public RectTransform? _rectTPower;
+    public RectTransform? _rectTSkill;
+    public RectTransform? _rectTBatckBuff;
+    public RectTransform? _rectTRuneSet;
+    public RectTransform? _runeListView;
+
+    private UIHeroInfoArgument? argument;
+    private HeroInfoTab curTab;
+
+    public UIHeroInfoArgument? Argument => argument;
+    public HeroInfoTab CurrentTab => curTab;
+    /// <summary>The hero in view (the argument's copy).</summary>
+    public stCharacterInfo Hero => argument?.infoData ?? default;
+
+    public override IEnumerator Load(IWindowArgument? argument)
+    {
+        foreach (var root in _rootMenu) root?.SetActive(true);
+        LoadCostumeTab();
+        yield return base.Load(argument);
+    }
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        this.argument = argument as UIHeroInfoArgument;
+        curTab = this.argument?.tapMenu ?? HeroInfoTab.DEFAULT;
+        RefreshHero();
+        TutorialHook();
+    }
+
+    public override void Close()
+    {
+        argument = null;
+        ClearSoldierTab();
+        base.Close();
+    }
+
+    public override void BackShow()
+    {
+        var closed = UIManager.curCanvas?.NextWindowType ?? WindowType.None;
+        if (HeroInfoRules.ReReadAfter(closed)) RequestHeroInfo(0);
+        base.BackShow();
+    }
+
+    /// <summary>A tab button: the tab named by its value.</summary>
+    public void OnBtn_Tab(int tab)
+    {
+        if (!IsShow || !Enum.IsDefined((HeroInfoTab)tab)) return;
+        var next = (HeroInfoTab)tab;
+        if (next == curTab) return;
+        curTab = next;
+        if (next == HeroInfoTab.JEWEL && TutorialManager.Exists && !TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO))
+            TutorialManager.inst.NextTutorial(0, null);
+        ApplyTab();
+    }
+
+    /// <summary>Shows the current tab and fills it.</summary>
+    public void ApplyTab()
+    {
+        for (int i = 0; i < _rootMenu.Length; i++) _rootMenu[i]?.SetActive(i == (int)curTab);
+        for (int i = 0; i < _tglInfoList.Length; i++)
+            if (_tglInfoList[i] is { } tab) tab.Color = i == (int)curTab ? KitUI.Yellow : KitUI.Cell;
+        switch (curTab)
+        {
+            case HeroInfoTab.DEFAULT: RefreshStatTab(); break;
+            case HeroInfoTab.ARM: RefreshSoldierTab(); break;
+            case HeroInfoTab.COSTUME:
+                shownCostumeId = UserData.GetCostumeData(Hero.characterIdx).useId;
+                RefreshCostumeList();
+                break;
+        }
+    }
+
+    /// <summary>Everything again, after a new hero came into the argument.</summary>
+    public void RefreshHero()
+    {
+        if (argument is null) return;
+        var row = Hero.GetTableData();
+        modelType = row.CHA_TYPE == CharacterType.UQ ? HeroModelType.Model3d : HeroModelType.Model2d;
+        shownCostumeId = UserData.GetCostumeData(Hero.characterIdx).useId;
+        _defaultToggleAttention?.SetActive(GameUtil.isCharacterChange(row));
+        RefreshHeader();
+        ApplyTab();
+        RefreshModel();
+        RefreshCostumeAttention();
+    }
+
+    public void RefreshHeader()
+    {
+        if (argument is null) return;
+        var hero = Hero;
+        var row = hero.GetTableData();
+        SetLockLook(hero.isLock);
+        if (_heroCard is not null)
+        {
+            _heroCard.Setting(row);
+            _heroCard.SetLv(hero.level);
+        }
+        if (_tmName is not null) _tmName.Text = GameUtil.LocalStringText(row.NAME_STRING ?? "", "");
+        if (_tmCVName is not null) _tmCVName.Text = string.Format(CultureInfo.InvariantCulture, "CV.{0}", GameUtil.LocalStringText(row.CV_JP_NAME ?? "", ""));
+        GameUtil.SetGradeStar(star, row.STAR_GRADE);
+    }
+
+    private void SetLockLook(int isLock)
+    {
+        int i = Math.Clamp(isLock, 0, _sprLock.Length - 1);
+        if (_iLock is not null) _iLock.Color = _sprLock[i];
+    }
+
+    public void OnBtn_NextHeroInfo() => Page(true);
+
+    public void OnBtn_PrevHeroInfo() => Page(false);
+
+    private void Page(bool forward)
+    {
+        if (argument is null) return;
+        if (HeroInfoRules.PageTo(argument.seqList, Hero.characterSeq, forward) is { } seq) RequestHeroInfo(seq);
+    }
+
+    /// <summary>Reads a hero from the server: <paramref name="characterSeq"/> to page to it, 0 for the hero in view.</summary>
+    public void RequestHeroInfo(int characterSeq)
+    {
+        if (argument is null) return;
+        int seq = characterSeq >= 1 ? characterSeq : Hero.characterSeq;
+        UIManager.inst.SendPkt_heroInfo(UserData.userInfo.GetId() ?? "", seq, reply => OnHeroInfoReceived(reply, characterSeq));
+    }
+
+    private void OnHeroInfoReceived(PKTGameCharacterInfo.Recv reply, int requested)
+    {
+        if (argument is null) return;
+        UserData.CharacterAddAndRefresh(reply.character);
+        argument.infoData = reply.character;
+        if (requested >= 1)
+        {
+            RefreshHero();
+            return;
+        }
+        _defaultToggleAttention?.SetActive(GameUtil.isCharacterChange(Hero.GetTableData()));
+        ApplyTab();
+        RefreshModel();
+    }
+
+    public void OnBtn_Lock()
+    {
+        if (argument is null) return;
+        bool locked = Hero.GetLock();
+        UIPopup_MessageBox.CreateUISystemMessageBox(LockTitleKey, locked ? UnlockTextKey : LockTextKey,
+            eMessageBoxButtonType.NOYES_RED_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System)?.registerEvent(null, () => SendLock(locked ? 0 : 1));
+    }
+
+    /// <summary>Asks the server to lock (1) or unlock (0) the hero in view; the look follows the reply.</summary>
+    public void SendLock(int isLock)
+    {
+        if (argument is null) return;
+        var request = new PKTGameCharacterLock.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, seq = Hero.characterSeq, isLock = isLock };
+        HeroNet.Send<PKTGameCharacterLock.Recv>(request, reply =>
+        {
+            if (argument is null) return;
+            argument.infoData.isLock = reply.isLock;
+            UserData.CharacterAddAndRefresh(argument.infoData);
+            SetLockLook(reply.isLock);
+        });
+    }
+
+    /// <summary>The sale: refused with a notice for a locked hero or one wearing runes, else the sale popup with its reward.</summary>
+    public void OnBtn_Sell()
+    {
+        if (argument is null) return;
+        var hero = Hero;
+        if (hero.GetLock())
+        {
+            ToastMessageBox.Create(SellLockedKey);
+            return;
+        }
+        if (hero.runes is { Count: > 0 })
+        {
+            ToastMessageBox.Create(SellRunesKey);
+            return;
+        }
+        var row = hero.GetTableData();
+        UIManager.inst.OpenWindow(WindowType.Popup_HeroSell, new UIHeroSellArgument
+        {
+            characterSeq = hero.characterSeq,
+            sellItemIndex = row.SELL_ITEM_INDEX,
+            itemCount = HeroInfoRules.SaleCount(row),
+            onSellCallBack = Back,
+        }, false);
+    }
+
+    public void OnBtn_Cartoon() => LobbyOpen(WindowType.Panel_CartoonMain);
+
+    /// <summary>Opens a window this build may lack; without it the player is told the content is not here yet.</summary>
+    private static void LobbyOpen(WindowType type)
+    {
+        var name = UIWindowTemplates.TemplateName(type);
+        var host = EngineHost.Current;
+        if (name is not null && host is not null && (host.Templates.Contains(name) || host.Templates.Contains(UIAssets.ResourceWindowFolder + name)))
+            UIManager.inst.OpenWindow(type, null, false);
+        else ToastMessageBox.Create("UI_HEROINFO_NOT_READY");
+    }
+
+    private void TutorialHook()
+    {
+        if (!TutorialManager.Exists || TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO)) return;
+        RectTransform? jewel = _tglInfoList.Length > (int)HeroInfoTab.JEWEL ? _tglInfoList[(int)HeroInfoTab.JEWEL]?.RectTransform : null;
+        RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, null, null, null, null, null, null, _runeListView, _rectTRuneSet];
+        TutorialManager.inst.SetTutorialFocusList(TutorialFocusIndexes.Select((index, i) => new TutorialFocusTarget(index, areas[i])).ToList());
+        TutorialManager.inst.NextTutorial(0, null);
+    }
+}
