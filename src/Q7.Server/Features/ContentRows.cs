@@ -26,6 +26,9 @@ internal struct CharacterRow
     public int PLUS_HP;
     public int COSTUME_GROUP_ID;
     public int RARE_TYPE;
+    public int STAR_GRADE;
+    public int SELL_ITEM_INDEX;
+    public int SELL_ITEM_VALUE;
     public int SKILL_1;
     public int SKILL_2;
     public int SKILL_3;
@@ -48,6 +51,7 @@ internal struct CostumeRow
     public int ID;
     public int GROUP_ID;
     public CostumeTriggerType TRIGGER;
+    public int TRIGGER_VALUE;
 }
 
 internal struct FirstDrawRow

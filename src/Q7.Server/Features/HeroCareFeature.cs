@@ -55,7 +55,7 @@ internal sealed class HeroCareFeature : IServerFeature
         if (wearsRunes)
             return PacketContext.Fail<PKTGameCharacterSell.Recv>(ResultCode.CHARACTER_SELL_CHARACTER_IS_EQUIPED_RUNE, $"hero {send.seq} wears runes");
         var content = ServerContent.For(ctx.Options);
-        var row = content.Rows<HeroSaleRow>("Character_Table").FirstOrDefault(r => r.INDEX == hero.characterIdx);
+        var row = content.Characters.FirstOrDefault(r => r.INDEX == hero.characterIdx);
         if (row.INDEX == 0)
             return PacketContext.Fail<PKTGameCharacterSell.Recv>(ResultCode.INVALID_PARAMETER, $"hero {send.seq} has no character row {hero.characterIdx}");
 
@@ -79,7 +79,7 @@ internal sealed class HeroCareFeature : IServerFeature
     }
 
     /// <summary>The dismissal reward: the row's value × the rarity factor × (rarity addend + star addend); missing values count 0.</summary>
-    internal static long SaleCount(ServerContent content, in HeroSaleRow row)
+    internal static long SaleCount(ServerContent content, in CharacterRow row)
     {
         var rare = RareCode(row.RARE_TYPE);
         long factor = content.SystemInt($"CHARACTER_DISMISSAL_{rare}_GRADE_VALUE_1", 0);
@@ -145,7 +145,7 @@ internal sealed class HeroCareFeature : IServerFeature
         var heroGroups = HeroGroups(ctx, user, content);
         if (!heroGroups.TryGetValue(send.charGroupId, out var owned))
             return PacketContext.Fail<PKTGameCostumeEquip.Recv>(ResultCode.INVALID_PARAMETER, $"the player has no hero of group {send.charGroupId}");
-        var costume = content.Rows<CostumeRuleRow>("Costume_Table").FirstOrDefault(c => c.ID == send.cosId);
+        var costume = content.Costumes.FirstOrDefault(c => c.ID == send.cosId);
         if (costume.ID == 0 || costume.GROUP_ID != owned.costumeGroup || costume.TRIGGER is CostumeTriggerType.NOT_USE or CostumeTriggerType.NONE)
             return PacketContext.Fail<PKTGameCostumeEquip.Recv>(ResultCode.INVALID_PARAMETER, $"costume {send.cosId} is not one of group {send.charGroupId}");
         var records = RefreshWaitTags(ctx, user);
@@ -163,7 +163,7 @@ internal sealed class HeroCareFeature : IServerFeature
     /// <summary>Each character group the player owns a hero of, with its costume group and the highest rarity owned.</summary>
     private static Dictionary<int, (int costumeGroup, int rare)> HeroGroups(PacketContext ctx, string user, ServerContent content)
     {
-        var rows = content.Rows<HeroSaleRow>("Character_Table").ToDictionary(r => r.INDEX);
+        var rows = content.Characters.ToDictionary(r => r.INDEX);
         var groups = new Dictionary<int, (int costumeGroup, int rare)>();
         foreach (var hero in PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user))
         {
@@ -182,7 +182,7 @@ internal sealed class HeroCareFeature : IServerFeature
     {
         var content = ServerContent.For(ctx.Options);
         var records = PlayerRecords.All<stCostume>(ctx.Sql, HeroFeature.CostumeTable, user);
-        var costumes = content.Rows<CostumeRuleRow>("Costume_Table");
+        var costumes = content.Costumes;
         foreach (var (group, owned) in HeroGroups(ctx, user, content))
         {
             var due = costumes.Where(c => c.GROUP_ID == owned.costumeGroup && c.TRIGGER == CostumeTriggerType.NEED_RARE_TYPE && owned.rare >= c.TRIGGER_VALUE).ToList();
@@ -205,25 +205,4 @@ internal sealed class HeroCareFeature : IServerFeature
         }
         return records;
     }
-}
-
-/// <summary>The character columns the sale and the costume rules read.</summary>
-internal struct HeroSaleRow
-{
-    public int INDEX;
-    public int GROUP_ID;
-    public int RARE_TYPE;
-    public int STAR_GRADE;
-    public int COSTUME_GROUP_ID;
-    public int SELL_ITEM_INDEX;
-    public int SELL_ITEM_VALUE;
-}
-
-/// <summary>The costume columns the unlock and wear rules read.</summary>
-internal struct CostumeRuleRow
-{
-    public int ID;
-    public int GROUP_ID;
-    public CostumeTriggerType TRIGGER;
-    public int TRIGGER_VALUE;
 }

@@ -63,10 +63,12 @@ public static class HeroInfoRules
 
     /// <summary>A formation position's bonus: its picture and its text (thousandths shown as percent, 0 as the normal text).</summary>
     public static (string sprite, string text) PositionBuff(int value) => (
-        value >= 1 ? "cha_inf01" : value == 0 ? "cha_inf02" : "cha_inf03",
+        PositionSprite(value),
         value != 0
             ? CommonText.LocalFormat(UIPopup_HeroInfo.PositionPercentKey, value / 1000f * 100f)
             : GameUtil.LocalStringText(UIPopup_HeroInfo.PositionNormalKey, ""));
+
+    public static string PositionSprite(int value) => value >= 1 ? "cha_inf01" : value == 0 ? "cha_inf02" : "cha_inf03";
 
     /// <summary>What a costume cell shows for a costume row, the hero's costume record and the costume worn.</summary>
     public static CostumeCellState CostumeState(in cCostumeData costume, in stCostume record, int worn)

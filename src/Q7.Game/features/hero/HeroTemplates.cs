@@ -147,7 +147,7 @@ public static class HeroTemplates
         {
             var tab = KeyButton(content, ((HeroInfoTab)i).ToString(), tabKeys[i], new Vector2(-150 + i * 170, 160), new Vector2(160, 48), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnBtn_Tab), i);
             w._tglInfoList[i] = tab.TargetGraphic as Image;
-            var area = KitUI.Image(content, "Menu_" + (HeroInfoTab)i, new Vector2(200, -70), new Vector2(840, 390), Area);
+            var area = KitUI.Image(content, "Menu_" + (HeroInfoTab)i, new Vector2(180, -70), new Vector2(780, 390), Area);
             w._rootMenu[i] = area.Owner;
         }
         w._defaultToggleAttention = KitUI.Mark(w._tglInfoList[0]!.Owner, "Attention", new Vector2(70, 18), new Vector2(14, 14), KitUI.Red);
@@ -173,11 +173,11 @@ public static class HeroTemplates
         var expUp = KeyButton(tab, "Btn_ExpUp", "UI_HEROINFO_LEVELUP", new Vector2(-10, 150), new Vector2(120, 44), Green, w, nameof(UIPanel_HeroInfo.OnBtn_ExpUp));
         w.goExpUpBtn = expUp.Owner;
         w._goAttentionHeroExpUp = KitUI.Mark(expUp.Owner, "Attention", new Vector2(54, 16), new Vector2(12, 12), KitUI.Red);
-        var power = KitUI.Rect(tab, "Power", new Vector2(230, 150), new Vector2(300, 50));
+        var power = KitUI.Rect(tab, "Power", new Vector2(220, 150), new Vector2(300, 50));
         w._rectTPower = power;
         KeyText(power.Owner, "PowerName", "UI_HEROINFO_POWER", new Vector2(-90, 0), new Vector2(110, 40), 20, TextAnchor.MiddleLeft);
         w._tmPower = KitUI.Label(power.Owner, "PowerValue", new Vector2(50, 0), new Vector2(180, 44), 28, TextAnchor.MiddleRight);
-        var growth = KitUI.Button(tab, "Btn_Growth", "", new Vector2(330, 90), new Vector2(140, 40), KitUI.Yellow, w, nameof(UIPanel_HeroInfo.OnBtn_Growth));
+        var growth = KitUI.Button(tab, "Btn_Growth", "", new Vector2(300, 100), new Vector2(140, 40), KitUI.Yellow, w, nameof(UIPanel_HeroInfo.OnBtn_Growth));
         w._growthBtn = growth.Owner;
         w._tmGrowth = KitUI.Label(growth.Owner, "Text", Vector2.Zero, new Vector2(132, 36), 18);
         w._goAttentionHeroUpgrade = KitUI.Mark(growth.Owner, "Attention", new Vector2(62, 14), new Vector2(12, 12), KitUI.Red);
@@ -193,7 +193,7 @@ public static class HeroTemplates
             w._tmStatValue[i] = KitUI.Label(tab, "StatValue_" + i, new Vector2(-170, y), new Vector2(130, 30), 18, TextAnchor.MiddleRight);
             w._tmStatAddValue[i] = KitUI.Label(tab, "StatAdd_" + i, new Vector2(-40, y), new Vector2(110, 30), 16, TextAnchor.MiddleLeft);
         }
-        KeyButton(tab, "Btn_StatInfo", "UI_HEROINFO_STAT_DETAIL", new Vector2(-250, -90), new Vector2(130, 38), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_HeroStatInfo));
+        KeyButton(tab, "Btn_StatInfo", "UI_HEROINFO_STAT_DETAIL", new Vector2(90, 56), new Vector2(120, 36), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_HeroStatInfo));
 
         // Three skills.
         var skills = KitUI.Rect(tab, "Skills", new Vector2(-210, -150), new Vector2(380, 100));
@@ -242,8 +242,8 @@ public static class HeroTemplates
             KeyText(tab, "StatName_" + i, statKeys[i], new Vector2(-280, y), new Vector2(160, 28), 18, TextAnchor.MiddleLeft);
             w._tmStat[i] = KitUI.Label(tab, "Stat_" + i, new Vector2(-110, y), new Vector2(140, 28), 18, TextAnchor.MiddleRight);
         }
-        var camp = KeyButton(tab, "Btn_Camp", "UI_HEROINFO_CAMP", new Vector2(280, -150), new Vector2(180, 48), Green, w, nameof(UIPanel_HeroInfo.OnBtn_Camp));
-        var max = KeyButton(tab, "Btn_CampMax", "UI_HEROINFO_CAMP", new Vector2(280, -150), new Vector2(180, 48), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnBtn_CampNoticeMax));
+        var camp = KeyButton(tab, "Btn_Camp", "UI_HEROINFO_CAMP", new Vector2(250, -150), new Vector2(180, 48), Green, w, nameof(UIPanel_HeroInfo.OnBtn_Camp));
+        var max = KeyButton(tab, "Btn_CampMax", "UI_HEROINFO_CAMP", new Vector2(250, -150), new Vector2(180, 48), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnBtn_CampNoticeMax));
         w._goBtnInfos = [camp.Owner, max.Owner];
     }
 

@@ -39,8 +39,12 @@ public partial class UIPanel_HeroInfo
         if (_iIllust is not null) UIManager.inst.LoadSprite_Illust_Full(row, _iIllust);
         ShowCostumeName();
         SetIllustration(modelType == HeroModelType.Model2d ? 1f : 0f);
-        if (_tmModelButton is not null) _tmModelButton.Text = GameUtil.LocalStringText(modelType == HeroModelType.Model2d ? "UI_HEROINFO_MODEL" : "UI_HEROINFO_VIEW", "");
+        if (_tmModelButton is not null) _tmModelButton.Text = ModelButtonText(modelType);
     }
+
+    /// <summary>The switch's caption: what a press shows next.</summary>
+    private static string ModelButtonText(HeroModelType shown) =>
+        GameUtil.LocalStringText(shown == HeroModelType.Model2d ? "UI_HEROINFO_CARD" : "UI_HEROINFO_ILLUST", "");
 
     private void ShowCostumeName()
     {
@@ -61,7 +65,7 @@ public partial class UIPanel_HeroInfo
     {
         if (argument is null || fadeRoutine is { IsDone: false }) return;
         modelType = modelType == HeroModelType.Model2d ? HeroModelType.Model3d : HeroModelType.Model2d;
-        if (_tmModelButton is not null) _tmModelButton.Text = GameUtil.LocalStringText(modelType == HeroModelType.Model2d ? "UI_HEROINFO_MODEL" : "UI_HEROINFO_VIEW", "");
+        if (_tmModelButton is not null) _tmModelButton.Text = ModelButtonText(modelType);
         fadeRoutine = StartRoutine(Fade(modelType == HeroModelType.Model2d));
     }
 

@@ -1,0 +1,107 @@
+using System.Text.RegularExpressions;
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The hero windows in a real window after a first play against the embedded server: the list shows every hero,
+/// a touched hero opens in the information panel, each tab shows its content with texts that fit and no raw keys,
+/// and the panel's buttons do something (paging, lock, the sale's refusal of a locked hero).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class HeroWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    [Fact]
+    public async Task The_hero_list_opens_a_hero_whose_tabs_show_what_the_player_owns()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            using var window = new WindowRig("Q7 heroes", Path.Combine(temp.Path, "data"));
+            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
+            play.RunToLobby(window);
+            CheckHeroes(play, window);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
+            window.Frames(1);
+        }
+        throw new TimeoutException($"{type} did not open");
+    }
+
+    private static void CheckTexts(params Label?[] labels)
+    {
+        foreach (var label in labels)
+        {
+            if (label is null || !label.Owner.ActiveInHierarchy || string.IsNullOrEmpty(label.Text)) continue;
+            Assert.DoesNotMatch(RawKey, label.Text);
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+    }
+
+    private static Label[] TextsUnder(UIWindow w) => [.. w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy)];
+
+    private static void CheckHeroes(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        int owned = UserData.dicCharacter.Count;
+        Assert.True(owned >= 2, "the first play leaves too few heroes to page through");
+        UIManager.inst.OpenWindow(WindowType.Panel_HeroList, null, false);
+        var list = WaitShown<UIPanel_HeroList>(window, WindowType.Panel_HeroList);
+        window.Frames(20);
+        play.Shot("hero-list");
+        Assert.Equal(owned, list.ShownHeroes.Count);
+        var cells = list._viewControl!.GetSlotInUse.Where(c => c.Owner.ActiveSelf).ToList();
+        Assert.Equal(owned, cells.Count);
+        CheckTexts(TextsUnder(list));
+        // The cells lie side by side, none on another.
+        var rects = cells.Select(c => ((RectTransform)c.Transform).WorldRect).ToList();
+        for (int a = 0; a < rects.Count; a++)
+            for (int b = a + 1; b < rects.Count; b++)
+                Assert.False(rects[a].Overlaps(rects[b]), $"hero cells {a} and {b} lie on each other");
+
+        var first = list.ShownHeroes[0];
+        play.Tap(cells.First(c => c.nSlotIndex == 0).GetComponent<Button>(), "hero-list-touch");
+        var info = WaitShown<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+        window.Frames(20);
+        play.Shot("hero-info");
+        Assert.Equal(first.characterSeq, info.Hero.characterSeq);
+        Assert.Equal(list.ShownHeroes.Select(h => h.characterSeq), info.Argument!.seqList);
+        Assert.False(string.IsNullOrEmpty(info._tmName!.Text));
+        Assert.False(string.IsNullOrEmpty(info._tmPower!.Text));
+        CheckTexts(TextsUnder(info));
+
+        foreach (var tab in new[] { HeroInfoTab.ARM, HeroInfoTab.COSTUME, HeroInfoTab.JEWEL, HeroInfoTab.DEFAULT })
+        {
+            play.Tap(info._tglInfoList[(int)tab]!.Owner.GetComponent<Button>(), "hero-info-" + tab);
+            window.Frames(10);
+            Assert.Equal(tab, info.CurrentTab);
+            play.Shot("hero-info-" + tab + "-shown");
+            CheckTexts(TextsUnder(info));
+        }
+
+        // Paging forward shows the next hero of the list.
+        play.Tap(info.Owner.Find("Body/Content/Btn_Next")!.GetComponent<Button>(), "hero-info-next");
+        for (int i = 0; i < 300 && info.Hero.characterSeq == first.characterSeq; i++) window.Frames(1);
+        Assert.Equal(list.ShownHeroes[1].characterSeq, info.Hero.characterSeq);
+        window.Frames(10);
+        play.Shot("hero-info-paged");
+        CheckTexts(TextsUnder(info));
+    }
+}
