@@ -61,16 +61,6 @@ public static class HeroTemplates
         return body.Owner;
     }
 
-    private static T Cell<T>(SceneObject root, Vector2 size) where T : UIBaseReuseSlot, new()
-    {
-        var rect = root.Transform as RectTransform ?? root.AddComponent<RectTransform>();
-        rect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), rect.AnchoredPosition, size);
-        root.AddComponent<RaycastArea>();
-        var button = root.AddComponent<UIButton>();
-        button.Transition = Selectable.TransitionKind.None;
-        return root.AddComponent<T>();
-    }
-
     // ---- hero list ----
 
     private static void BuildList(SceneObject root, UIPanel_HeroList w)
@@ -95,7 +85,7 @@ public static class HeroTemplates
 
     private static void BuildHeroCell(SceneObject root)
     {
-        var cell = Cell<UISlot_HeroList>(root, ListCellSize);
+        var cell = CommonKitTemplates.Row<UISlot_HeroList>(root, ListCellSize);
         KitUI.Image(root, "Back", Vector2.Zero, ListCellSize, KitUI.Cell);
         cell._uISlotHero = CommonKitTemplates.PortraitUnder(root, "Hero", new Vector2(0, -8), new Vector2(112, 112));
         if (cell._uISlotHero._tmName is { } name)
@@ -162,7 +152,7 @@ public static class HeroTemplates
     private static void BuildStatTab(SceneObject tab, UIPanel_HeroInfo w, EngineHost host)
     {
         // Level and experience, power.
-        var lv = KitUI.Rect(tab, "LvExp", new Vector2(-240, 150), new Vector2(340, 70));
+        var lv = KitUI.Rect(tab, "LvExp", new Vector2(-215, 150), new Vector2(340, 70));
         w._rectTLvExp = lv;
         w._tmLv = KitUI.Label(lv.Owner, "Lv", new Vector2(-110, 14), new Vector2(110, 34), 26, TextAnchor.MiddleLeft);
         w._tmLv_Max = KitUI.Label(lv.Owner, "LvMax", new Vector2(-10, 14), new Vector2(90, 30), 20, TextAnchor.MiddleLeft);
@@ -189,14 +179,14 @@ public static class HeroTemplates
         for (int i = 0; i < statKeys.Length; i++)
         {
             float y = 90 - i * 34;
-            KeyText(tab, "StatName_" + i, statKeys[i], new Vector2(-330, y), new Vector2(150, 30), 18, TextAnchor.MiddleLeft);
-            w._tmStatValue[i] = KitUI.Label(tab, "StatValue_" + i, new Vector2(-170, y), new Vector2(130, 30), 18, TextAnchor.MiddleRight);
-            w._tmStatAddValue[i] = KitUI.Label(tab, "StatAdd_" + i, new Vector2(-40, y), new Vector2(110, 30), 16, TextAnchor.MiddleLeft);
+            KeyText(tab, "StatName_" + i, statKeys[i], new Vector2(-305, y), new Vector2(150, 30), 18, TextAnchor.MiddleLeft);
+            w._tmStatValue[i] = KitUI.Label(tab, "StatValue_" + i, new Vector2(-150, y), new Vector2(130, 30), 18, TextAnchor.MiddleRight);
+            w._tmStatAddValue[i] = KitUI.Label(tab, "StatAdd_" + i, new Vector2(-20, y), new Vector2(110, 30), 16, TextAnchor.MiddleLeft);
         }
-        KeyButton(tab, "Btn_StatInfo", "UI_HEROINFO_STAT_DETAIL", new Vector2(90, 56), new Vector2(120, 36), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_HeroStatInfo));
+        KeyButton(tab, "Btn_StatInfo", "UI_HEROINFO_STAT_DETAIL", new Vector2(140, 100), new Vector2(120, 36), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_HeroStatInfo));
 
         // Three skills.
-        var skills = KitUI.Rect(tab, "Skills", new Vector2(-210, -150), new Vector2(380, 100));
+        var skills = KitUI.Rect(tab, "Skills", new Vector2(-185, -150), new Vector2(380, 100));
         w._rectTSkill = skills;
         w._skillData = new UIHeroInfoSkillRow?[3];
         w._upgradeButton = new UIButton?[3];
@@ -266,7 +256,7 @@ public static class HeroTemplates
 
     private static void BuildCostumeCell(SceneObject root)
     {
-        var cell = Cell<UISlot_Costume>(root, CostumeCellSize);
+        var cell = CommonKitTemplates.Row<UISlot_Costume>(root, CostumeCellSize);
         UIClickBinding.Bind(root.GetComponent<UIButton>()!, cell, nameof(UISlot_Costume.OnClick_Slot), 0);
         KitUI.Image(root, "Back", Vector2.Zero, CostumeCellSize, KitUI.Cell);
         var bg = UIFactory.CreateRect(root, "Background", Vector2.Zero, CostumeCellSize - new Vector2(6, 6)).Owner;

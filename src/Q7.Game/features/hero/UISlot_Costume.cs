@@ -93,16 +93,18 @@ public class UISlot_Costume : UIBaseReuseSlot
         UIPopup_MessageBox.CreateUISystemMessageBox(title, text, eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System)?.registerEvent(null, null);
     }
 
-    private int GroupId => TableManager.CharacterTable.GetData(characterIndex).GROUP_ID;
+    /// <summary>The hero's character group, or null (logged) when its row has none: both requests then send nothing.</summary>
+    private int? RequestGroup()
+    {
+        int group = TableManager.CharacterTable.GetData(characterIndex).GROUP_ID;
+        if (group >= 1) return group;
+        Log.Error("SendPkt_CostumeEquip : sendData.groupId <= 0");
+        return null;
+    }
 
     public void SendPkt_CostumeEquip()
     {
-        int group = GroupId;
-        if (group < 1)
-        {
-            Log.Error("SendPkt_CostumeEquip : sendData.groupId <= 0");
-            return;
-        }
+        if (RequestGroup() is not { } group) return;
         var request = new PKTGameCostumeEquip.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, charGroupId = group, cosId = costume.ID };
         HeroNet.Send<PKTGameCostumeEquip.Recv>(request, reply =>
         {
@@ -117,12 +119,7 @@ public class UISlot_Costume : UIBaseReuseSlot
 
     public void SendPkt_CostumeFlagOpen()
     {
-        int group = GroupId;
-        if (group < 1)
-        {
-            Log.Error("SendPkt_CostumeEquip : sendData.groupId <= 0");
-            return;
-        }
+        if (RequestGroup() is not { } group) return;
         var request = new PKTGameCostumeChangeFlagOpen.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, charGroupId = group, cosId = costume.ID };
         HeroNet.Send<PKTGameCostumeChangeFlagOpen.Recv>(request, reply =>
         {

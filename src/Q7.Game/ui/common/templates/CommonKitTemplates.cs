@@ -98,7 +98,7 @@ public static partial class CommonKitTemplates
     }
 
     /// <summary>A list row: a rectangle of <paramref name="size"/>, catching presses, with its button and row component.</summary>
-    private static T Row<T>(SceneObject root, Vector2 size) where T : UIBaseReuseSlot, new()
+    internal static T Row<T>(SceneObject root, Vector2 size) where T : UIBaseReuseSlot, new()
     {
         var rect = root.Transform as RectTransform ?? root.AddComponent<RectTransform>();
         // A slot placed inside a window keeps the place its parent gave it.
