@@ -69,13 +69,13 @@ public class BackKeyTests
         UIPopup_MessageBox.CreateUISystemMessageBox("T", "box", eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
         // A client box does not count in the lobby.
         UIPopup_ClientMessageBox.CreateUISystemMessageBox("T", "client", eClientMessageBoxType.CONFIRM, eClientMessageBoxFontType.FONT_ASSET, null, null);
-        lobby.LobbyMainShow(LobbyShowType.DOMINION);
+        lobby.LobbyMainShow(eLobbyShowType.DOMINION);
 
         PressBack(rig);
         Assert.Empty(UIPopup_MessageBox.PopupList);
-        Assert.Equal(LobbyShowType.DOMINION, lobby._eCurShowType);
+        Assert.Equal(eLobbyShowType.DOMINION, lobby._eCurShowType);
         PressBack(rig);
-        Assert.Equal(LobbyShowType.DEFAULT, lobby._eCurShowType);
+        Assert.Equal(eLobbyShowType.DEFAULT, lobby._eCurShowType);
         Assert.Empty(UIPopup_MessageBox.PopupList);
         PressBack(rig);
         var quit = Assert.Single(UIPopup_MessageBox.PopupList);

@@ -107,19 +107,19 @@ public class ServiceTests
         var lobby = rig.MakeCanvas<UICanvas_Lobby>();
         rig.Open(WindowType.Panel_LobbyMain);
         rig.Settle();
-        var main = (UIPanel_LobbyMain)rig.Window(WindowType.Panel_LobbyMain);
+        var main = (RecordingLobbyMain)rig.Window(WindowType.Panel_LobbyMain);
         lobby._dominionBg = new SceneObject("DominionBG").AddComponent<DominionBG>();
 
         UIManager.inst.PushCallBack("DOMINION", nameof(WindowType.Panel_GuildRaidMain));
         UIManager.inst.PushCallBack("DEFAULT", "GLOBAL");
         rig.Settle();
-        Assert.Equal(LobbyShowType.DEFAULT, main._eCurShowType);
+        Assert.Equal(eLobbyShowType.DEFAULT, main._eCurShowType);
         Assert.Equal([eGvGType.GLOBAL], main.OpenedGvG);
         Assert.Equal(0, lobby._dominionBg.GuildRaidOpens);
 
         UIManager.inst.PushCallBack("DOMINION", nameof(WindowType.Panel_GuildRaidMain));
         rig.Settle();
-        Assert.Equal(LobbyShowType.DOMINION, main._eCurShowType);
+        Assert.Equal(eLobbyShowType.DOMINION, main._eCurShowType);
         Assert.Equal(1, lobby._dominionBg.GuildRaidOpens);
 
         UIManager.inst.PushCallBack("NOT_A_VIEW", "GLOBAL");

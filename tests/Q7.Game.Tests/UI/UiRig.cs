@@ -66,6 +66,12 @@ public class RecordingPopup : UIPopup
 /// <summary>The lobby main panel, recording like the others.</summary>
 public class RecordingLobbyMain : UIPanel_LobbyMain
 {
+    /// <summary>Guild wars opened from here, in order: GLOBAL or NORMAL.</summary>
+    public List<eGvGType> OpenedGvG { get; } = [];
+
+    public override void OnBtn_GlobalGvG() => OpenedGvG.Add(eGvGType.GLOBAL);
+    public override void OnBtn_NomarlGvG() => OpenedGvG.Add(eGvGType.NORMAL);
+
     public override IEnumerator Load(IWindowArgument? argument) => WindowLog.Load(this);
     public override void Init(IWindowArgument? argument) { WindowLog.Add("Init", this); base.Init(argument); }
     public override void WindwsShow() => WindowLog.Add("WindwsShow", this);

@@ -113,7 +113,7 @@ public sealed class UIManager : MonoManager<UIManager>
     public void TopMenuSetAttenionNotice() => TopMenu?.CheckAttentionNotice();
     public void TopMenuSetAttenionMissionReward(bool on) => TopMenu?.SetAttenionMissionReward(on);
     public void TopMenuSetProfileChar() => TopMenu?.SetProfileCharIdx();
-    public void TopMenuItemChange(TopMenuItemKind kind) => TopMenu?.ItemChange(kind);
+    public void TopMenuItemChange(eTopMenuCounter kind) => TopMenu?.ItemChange(kind);
     public void TopMenuBuilderUpdate(bool flag) => TopMenu?.SendPkt_BuilderList(flag);
 
     /// <summary>Applies a reply's items to the player's data and, in the lobby, rolls the top menu's gold and cash from the old totals.</summary>
@@ -279,12 +279,12 @@ public sealed class UIManager : MonoManager<UIManager>
         if (curCanvas is not { } canvas) yield break;
         yield return canvas.TargetUIMove(WindowType.Panel_LobbyMain);
         var lobby = canvas.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
-        if (!Enum.IsDefined(typeof(LobbyShowType), key))
+        if (!Enum.IsDefined(typeof(eLobbyShowType), key))
         {
-            GameUtil.ParseEnum<LobbyShowType>(key);
+            GameUtil.ParseEnum<eLobbyShowType>(key);
             yield break;
         }
-        lobby?.LobbyMainShow(Enum.Parse<LobbyShowType>(key));
+        lobby?.LobbyMainShow(Enum.Parse<eLobbyShowType>(key));
         if (value == nameof(WindowType.Panel_GuildRaidMain))
         {
             curCanvasLobby?._dominionBg?.OnBtn_GuildRaidMain();

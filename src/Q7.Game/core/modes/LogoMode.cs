@@ -111,7 +111,7 @@ public sealed class LoadingMode : GameMode
 /// The game mode of the lobby. Its scene arguments say which window to return to: the first is the window
 /// to open (none when the list is empty), the second an episode id (0 when missing).
 /// </summary>
-public sealed class LobbyMode : GameMode
+public sealed partial class LobbyMode : GameMode
 {
     public const string LobbyMusicKey = "BGM_LOBBY";
 
@@ -129,6 +129,7 @@ public sealed class LobbyMode : GameMode
         if (!_preparedOnce) AddCityLoad();
         _preparedOnce = true;
         Log.Info("---- LOBBYMODE OnBeforeSceneLoading");
+        AddLobbyInterfaceLoad();
     }
 
     public bool HasPrepared => _preparedOnce;
@@ -194,7 +195,7 @@ public sealed class LobbyMode : GameMode
         if (args.Length > 0 && args[0] is WindowType window) RequestedWindow = window;
         else if (args.Length > 0 && args[0] is not null) Log.Warning($"Lobby: the first scene argument is {args[0]!.GetType().Name} '{args[0]}', not a window type; the lobby opens as usual.");
         RequestedEpisodeId = args.Length > 1 && args[1] is int episode ? episode : 0;
-        // The top menu, chat and lobby main panels open here (filled by the interface layer).
+        OpenLobbyWindows();
         SoundManager.inst.PlaySoundBySoundKey(LobbyMusicKey);
         yield break;
     }

@@ -236,9 +236,9 @@ public sealed class UICanvas_Lobby : UICanvas
         if (_curWindowType == WindowType.Panel_LobbyMain)
         {
             var lobby = UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
-            if (lobby is { _eCurShowType: LobbyShowType.DOMINION })
+            if (lobby is { _eCurShowType: eLobbyShowType.DOMINION })
             {
-                lobby.LobbyMainShow(LobbyShowType.DEFAULT);
+                lobby.LobbyMainShow(eLobbyShowType.DEFAULT);
                 return;
             }
             var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", UIStrings.Local("Game_End", "Game_End"),

@@ -1,0 +1,124 @@
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>The colour gradients the lobby's titles and counters are drawn with.</summary>
+public enum GradientKind
+{
+    NONE = 0,
+    GOLD = 1,
+    SILVER = 2,
+    RED = 3,
+    BLUE = 4,
+}
+
+public static partial class GameUtil
+{
+    /// <summary>The top and bottom colours of a gradient kind.</summary>
+    public static (Color top, Color bottom) GradientColors(GradientKind kind) => kind switch
+    {
+        GradientKind.GOLD => (new Color(1f, 0.95f, 0.7f), new Color(0.95f, 0.7f, 0.25f)),
+        GradientKind.SILVER => (new Color(1f, 1f, 1f), new Color(0.7f, 0.74f, 0.8f)),
+        GradientKind.RED => (new Color(1f, 0.7f, 0.6f), new Color(0.85f, 0.25f, 0.2f)),
+        GradientKind.BLUE => (new Color(0.75f, 0.9f, 1f), new Color(0.3f, 0.55f, 0.95f)),
+        _ => (Color.White, Color.White),
+    };
+
+    /// <summary>
+    /// Applies the gradient of <paramref name="kind"/> to a text. The text renderer draws one colour per text, so
+    /// the text takes the gradient's middle; NONE leaves the text as it is.
+    /// </summary>
+    public static void SetVertexGradientColorByEnumGradient(Label? text, GradientKind kind)
+    {
+        if (text is null || kind == GradientKind.NONE) return;
+        var (top, bottom) = GradientColors(kind);
+        text.Color = new Color((top.R + bottom.R) / 2, (top.G + bottom.G) / 2, (top.B + bottom.B) / 2, text.Color.A);
+    }
+
+    /// <summary>
+    /// The account bar at <paramref name="level"/>: 0 below 1 experience (so level 0 and experience 0 stay 0), full at
+    /// the last level of the account experience table, else the share of the way from this level's row to the next.
+    /// </summary>
+    public static float AccountPercent(int level, int exp) => level < 1 || exp < 1 ? 0f : TableManager.AccountExpTable.GetAccountProgress(level, exp);
+
+    /// <summary>Whether the hero's evolution or limit break is affordable with the items the player owns.</summary>
+    public static bool isCharacterChange(sCharacterTableData row)
+    {
+        if (row.CHANGE_TYPE is not (ChangeType.EVOLUTION or ChangeType.LIMIT_BREAK)) return false;
+        var cost = row.GetChangeCost();
+        return isPrice(cost.ItemId, cost.ItemCount) && isPrice(cost.PriceId, cost.PriceCount);
+    }
+
+    /// <summary>
+    /// A banner's way into the game: the gacha or the shop with the row's first value, the hero event with the
+    /// row's index, the dice board; any other window tells the player with a toast.
+    /// </summary>
+    public static void GetBannerOpenNaviation(sBannerData row)
+    {
+        var lobby = UIManager.curCanvasLobby?.Panel_LobbyMain;
+        switch (row.UI_NAME)
+        {
+            case WindowType.Panel_GachaMain:
+                lobby?.GachaUIOpen(ParseEnum<eGachaBackground>(row.VALUE_01));
+                break;
+            case WindowType.Panel_ShopMain:
+                lobby?.SendShopGoodsList(ParseEnum<ShopTapCategory>(row.VALUE_01));
+                break;
+            case WindowType.Popup_HeroEvent:
+            case WindowType.Panel_DiceGameMain:
+                lobby?.OpenBannerWindow(row.UI_NAME, row.INDEX);
+                break;
+            default:
+                ToastMessageBox.Create("UPGRADE_TACTIC_ERROR");
+                break;
+        }
+    }
+}
+
+public static partial class GameUtil
+{
+    /// <summary>Whether a hero model's mesh object is its body (named with "body", any case).</summary>
+    public static bool CheckCharacterMeshName_Body(string? name) => name?.Contains("body", StringComparison.OrdinalIgnoreCase) ?? false;
+
+    /// <summary>Whether a hero model's mesh object is a weapon (named with "weapon", any case).</summary>
+    public static bool CheckCharacterMeshName_Weapon(string? name) => name?.Contains("weapon", StringComparison.OrdinalIgnoreCase) ?? false;
+
+    /// <summary>The manner of the hour: 0 morning (4 to 11), 1 lunch (12 to 19), 2 evening (20 to 3).</summary>
+    public static int GetVoiceMannerType() => DateTime.Now.Hour switch
+    {
+        >= 4 and <= 11 => 0,
+        >= 12 and <= 19 => 1,
+        _ => 2,
+    };
+
+    /// <summary>
+    /// A hello line of manner <paramref name="type"/> for a costume drawn among the hero's costume group; empty for
+    /// another type or a hero without costumes. Voice clips are named "VO_" + costume id + "_HELLO_" + manner.
+    /// </summary>
+    public static string GetMannerHelloClipName(int characterTableIndex, int type)
+    {
+        if (type is < 0 or > 2) return "";
+        var row = TableManager.CharacterTable.GetData(characterTableIndex);
+        var costumes = TableManager.CostumeTable.GetCotumeDataListByGroupId(row.COSTUME_GROUP_ID);
+        if (costumes is not { Count: > 0 }) return "";
+        var costume = costumes[Q7.Engine.EngineHost.Current!.PresentationRandom.Next(costumes.Count)];
+        string[] manner = ["MORNING", "LUNCH", "EVENING"];
+        return $"VO_{costume.ID}_HELLO_{manner[type]}";
+    }
+
+    /// <summary>A touch line for a costume drawn among the hero's default costume and its group; empty without costumes.</summary>
+    public static string GetMannerTouchClipName(int characterTableIndex)
+    {
+        var row = TableManager.CharacterTable.GetData(characterTableIndex);
+        var costumes = TableManager.CostumeTable.GetCotumeDataListByGroupId(row.COSTUME_GROUP_ID);
+        if (costumes is not { Count: > 0 }) return "";
+        var costume = costumes[Q7.Engine.EngineHost.Current!.PresentationRandom.Next(costumes.Count)];
+        return $"VO_{costume.ID}_TOUCH";
+    }
+}
+
+public static partial class GameUtil
+{
+    /// <summary>The front window of the current canvas; None without one.</summary>
+    public static WindowType GetCurWindowsType() => UIManager.curCanvas?.CurWindowType ?? WindowType.None;
+}

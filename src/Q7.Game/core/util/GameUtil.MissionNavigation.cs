@@ -1,0 +1,55 @@
+namespace Q7;
+
+public static partial class GameUtil
+{
+    /// <summary>
+    /// Opens the content where a mission is advanced, through the lobby's own entry points: the scenario for
+    /// scenario, story and star missions, the chronicle, PvP, the guild and its raid and war, the draws, the
+    /// exchange, the friends, the account options and the hero list; the other kinds stay in the lobby.
+    /// </summary>
+    public static void missionNavigation(int missionIdx)
+    {
+        if (UIManager.curCanvasLobby?.Panel_LobbyMain is not { } lobby) return;
+        var row = TableManager.missionTable.GetData(missionIdx);
+        switch (row.TRIGGER)
+        {
+            case MissionType.SCENARIO_CLEAR or MissionType.TARGET_SCENARIO_CLEAR or MissionType.STAR_GET or MissionType.REINFORCE_USE:
+                lobby.ScenarioUIOpen(0, true, false, 0);
+                break;
+            case MissionType.CHASTORY_CLEAR:
+                lobby.ScenarioUIOpen(0, false, true, 0);
+                break;
+            case MissionType.CHRONICLE_CLEAR or MissionType.TARGET_CHRONICLE_CLEAR:
+                lobby.ChronicleUIOpen(0, true, null);
+                break;
+            case MissionType.PVP_OFFENSE or MissionType.PVP_GRADE_UP:
+                lobby.OnClickBtn_PvPOpen();
+                break;
+            case MissionType.GUILD_DONATION or MissionType.GUILD_JOIN or MissionType.GUILD_RAID:
+                lobby.OnClickBtn_GuildOpen();
+                break;
+            case MissionType.GUILD_WAR:
+                lobby.OnBtn_NomarlGvG();
+                break;
+            case MissionType.GACHA_COUNT or MissionType.COSTUME_GET:
+                lobby.OnClickBtn_GachaOpen();
+                break;
+            case MissionType.EXCHANGE_USE:
+                lobby.OnBtn_ExChange();
+                break;
+            case MissionType.FRIEND_REQUEST:
+                lobby.FriendUIOpen(eFriendTab.RECOMMEND_FRIEND_LIST);
+                break;
+            case MissionType.ACCOUNT_CONNECT:
+                lobby.SettingUIOpen(eOptionMenu.ACCOUNT);
+                break;
+            case MissionType.CHARACTER_UPGRADE or MissionType.SKILL_UPGRADE or MissionType.CHARACTER_EVOLUTION or MissionType.CHARACTER_LV_UP
+                or MissionType.SKILL_LV_UP or MissionType.JEWEL_UPGRADE or MissionType.JEWEL_ENCHANT or MissionType.DICTIONARY_COLLECT:
+                lobby.OnBtn_HeroList();
+                break;
+            case MissionType.TAX_COLLECTION or MissionType.BUILD_UPGRADE:
+                lobby.LobbyMainShow(eLobbyShowType.DOMINION);
+                break;
+        }
+    }
+}

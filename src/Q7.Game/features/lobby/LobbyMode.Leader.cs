@@ -1,0 +1,109 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+// The lobby's interface load, its first windows and the leader hero that the lobby main panel shows.
+public sealed partial class LobbyMode
+{
+    public const string LeaderStageName = "LeaderStage";
+
+    /// <summary>The camera component of the leader hero's stage; none before the lobby has loaded it.</summary>
+    public UIHeroCam? leaderCam { get; private set; }
+
+    private SceneObject? _leaderStage;
+
+    /// <summary>Every preparation: the lobby canvas's windows, then the leader hero's stage and model.</summary>
+    private void AddLobbyInterfaceLoad()
+    {
+        if (UIManager.curCanvasLobby is { } canvas) SceneLoadProcess?.Next(canvas.CreateLobbyMainLoadProcess(null));
+        SceneLoadProcess?.Next(LoadProcess.CreateLoadProcess().AddLoadCoroutine(LoadLeaderHero()));
+    }
+
+    /// <summary>The top menu, the chat panel and the lobby main panel, in that order.</summary>
+    private static void OpenLobbyWindows()
+    {
+        if (UIManager.curCanvasLobby is null) return;
+        UIManager.inst.OpenWindow(WindowType.Panel_TopMenu, new AccountArgument(UserData.userInfo), false);
+        UIManager.inst.OpenWindow(WindowType.Panel_ChatMain, new UIChatMainArgument { sceneType = SceneType.SCENE_03_Lobby }, false);
+        UIManager.inst.OpenWindow(WindowType.Panel_LobbyMain, null, false);
+    }
+
+    public void SetLeaderCamEnable(bool on) => leaderCam?.SetCameraEnable(on);
+
+    /// <summary>Shows the leader hero, fading it in when it was faded away.</summary>
+    public void LeaderHeroShow()
+    {
+        if (leaderCam?.leader is not { } hero) return;
+        if (leaderCam._eDissolve is eDissolveState.NONE or eDissolveState.ON) leaderCam.HeroLeaderDissolveOff();
+        else hero.Owner.SetActive(true);
+    }
+
+    public void LeaderHeroHide()
+    {
+        if (leaderCam?.leader is { } hero) hero.Owner.SetActive(false);
+    }
+
+    /// <summary>The hero the lobby shows: the scenario team's leader, else the profile hero, else the first hero owned.</summary>
+    public static int LeaderCharacterIndex()
+    {
+        if (UserData.dicDeck.TryGetValue(DeckType.SCENARIO, out var deck) && UserData.GetCharacterInfo(deck.leaderSeq, out var leader)) return leader.characterIdx;
+        if (UserData.userInfo.profileCharIdx > 0) return UserData.userInfo.profileCharIdx;
+        return UserData.dicCharacter.Values.OrderBy(c => c.characterSeq).Select(c => c.characterIdx).FirstOrDefault();
+    }
+
+    /// <summary>
+    /// Builds the leader's stage far below the home city: a camera drawn under the interface and over the city,
+    /// its orbit target at the hero's chest, a backdrop, and the hero's model; the hero stands left of the middle.
+    /// </summary>
+    private IEnumerator LoadLeaderHero()
+    {
+        if (_leaderStage is { IsDestroyed: false }) yield break;
+        var layers = Layers.Of(Host);
+        int character = layers.NameToLayer("Character");
+        _leaderStage = new SceneObject(LeaderStageName);
+        _leaderStage.Transform.Position = new Vector3(0, -200, 0);
+        var target = new SceneObject("Target", _leaderStage);
+        target.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        var cameraObject = new SceneObject("Cam_Leader", _leaderStage);
+        cameraObject.Transform.LocalPosition = new Vector3(0.9f, 1.1f, -4.2f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.2f, 0.24f, 0.3f);
+        camera.FieldOfView = 40f;
+        camera.Depth = 5;
+        if (character >= 0) camera.CullingMask = LayerMask.Nothing.With(character);
+        var backdrop = new SceneObject("Backdrop", _leaderStage);
+        backdrop.Transform.LocalPosition = new Vector3(0, 0, 3);
+        backdrop.Transform.LocalScale = new Vector3(30, 0.05f, 30);
+        backdrop.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Get(PrimitiveType.Cube);
+        backdrop.AddComponent<MeshRenderer>().Material = new Material("Standard") { Color = new Color(0.32f, 0.3f, 0.26f) };
+        if (character >= 0) backdrop.Layer = character;
+        var cam = cameraObject.AddComponent<UIHeroCam>();
+        cam._camera = camera;
+        cam.target = target;
+        leaderCam = cam;
+
+        int index = LeaderCharacterIndex();
+        if (index <= 0) yield break;
+        var row = TableManager.CharacterTable.GetData(index);
+        var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
+        SceneObject? model = null;
+        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, index, costume.ID, true, m => model = m, _leaderStage.Transform);
+        if (model is null || _leaderStage.IsDestroyed) yield break;
+        model.Transform.LocalPosition = Vector3.Zero;
+        if (character >= 0) SetLayer(model, character);
+        var hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
+        cam.Load(null, WindowType.Panel_LobbyMain, hero, true, eHeroLayer.BACK);
+        hero.leaderTableIndex = index;
+        hero.SetLeader();
+        cam.SetPhysicsRationValue();
+    }
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children) SetLayer(child, layer);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+public static partial class LobbyWindows
+{
+    public const float TopBarHeight = 80f;
+    private static readonly Vector2 TopRight = new(1, 1), TopCenter = new(0.5f, 1);
+
+    /// <summary>A group that slides in and out: its player on a holder, the group itself below it, switched by the clips.</summary>
+    private static (SceneObject group, Q7.Engine.Animation player) Sliding(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string side)
+    {
+        var holder = Group(parent, name + "_Holder", anchor, position, size);
+        var group = Group(holder, name, Center, Vector2.Zero, size);
+        var player = Clips(holder,
+            ($"ANIM_Move_{side}_Open", name, "active", 1, 1, 0.1f),
+            ($"ANIM_Move_{side}_Close", name, "active", 1, 0, 0.1f));
+        group.SetActive(false);
+        return (group, player);
+    }
+
+    private static (Label amount, Image icon) Currency(SceneObject parent, string name, Vector2 position, float width, Color iconColor)
+    {
+        var box = Box(parent, name, TopLeft, position, new Vector2(width, 40), new Color(0, 0, 0, 0.45f)).Owner;
+        var icon = Box(box, "Image_Icon", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(32, 32), iconColor);
+        var amount = Text(box, "Text_Amount", "0", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(width - 48, 34), 20, TextAnchor.MiddleRight);
+        return (amount, icon);
+    }
+
+    /// <summary>The top bar: the profile or back group on the left, the currencies, the counter and the buttons on the right.</summary>
+    internal static void BuildTopMenu(SceneObject root, UIPanel_TopMenu menu)
+    {
+        var bar = UIFactory.CreateImage(root, "Bar", Vector2.Zero, new Vector2(0, TopBarHeight), Panel);
+        bar.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, TopBarHeight));
+        bar.RaycastTarget = true;
+        var top = bar.Owner;
+
+        var (profile, profilePlayer) = Sliding(top, "Root_Profile", TopLeft, new Vector2(8, -6), new Vector2(350, 68), "Left");
+        menu._rootProfile = profile;
+        menu._profileAnimation = profilePlayer;
+        var profileButton = KitUI.Button(profile, "Btn_Profile", "", Vector2.Zero, new Vector2(350, 68), new Color(0, 0, 0, 0.3f), menu, nameof(UIPanel_TopMenu.OnClickBtn_ProfileMain));
+        Place((RectTransform)profileButton.Transform, Center, Vector2.Zero, new Vector2(350, 68));
+        Box(profile, "Image_Hero", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(60, 60), new Color(0.45f, 0.35f, 0.25f));
+        Text(profile, "Text_LvCaption", "Lv", TopLeft, new Vector2(72, -4), new Vector2(30, 26), 18, TextAnchor.MiddleLeft).Color = Gold;
+        menu.textLv = Text(profile, "Text_Lv", "1", TopLeft, new Vector2(100, -4), new Vector2(44, 26), 20, TextAnchor.MiddleLeft);
+        menu.texName = Text(profile, "Text_Name", "", TopLeft, new Vector2(148, -4), new Vector2(196, 26), 20, TextAnchor.MiddleLeft);
+        menu.texName.BestFit = false;
+        menu.texName.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        Box(profile, "Image_ExpBack", new Vector2(0, 0), new Vector2(72, 10), new Vector2(270, 14), new Color(0.15f, 0.15f, 0.2f));
+        var exp = Box(profile, "Image_ExpBar", new Vector2(0, 0), new Vector2(72, 10), new Vector2(270, 14), new Color(0.4f, 0.75f, 0.35f));
+        exp.Type = Image.ImageType.Filled;
+        exp.FillMethod = Image.FillMethodKind.Horizontal;
+        menu.imgExpBar = exp;
+
+        var (back, backPlayer) = Sliding(top, "Root_MainBack", TopLeft, new Vector2(8, -6), new Vector2(350, 68), "Left");
+        menu._rootMainBack = back;
+        menu._mainBackAnimation = backPlayer;
+        Btn(back, "Btn_Back", "UI_COMMON_BACK", "Back", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 60), Button, menu, nameof(UIPanel_TopMenu.OnBtn_Back), fontSize: 20);
+        menu._tmPanelName = Text(back, "Text_PanelName", "", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(246, 50), 24, TextAnchor.MiddleLeft);
+
+        var (gold, coin) = Currency(top, "Gold", new Vector2(374, -20), 170, Gold);
+        menu._tmGold = gold;
+        menu._iCoin = coin;
+        menu._cDirecting.goldCountRolling = gold.Owner.AddComponent<CountRolling>();
+        menu._cDirecting.goldScalePingPong = coin.Owner.AddComponent<ScalePingPong>();
+        var plus = KitUI.Button(gold.Owner.Transform.Parent!.Owner, "Btn_GoldPlus", "+", Vector2.Zero, new Vector2(28, 28), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_Shop), (int)ShopTapCategory.GOLD);
+        Place((RectTransform)plus.Transform, new Vector2(1, 0.5f), new Vector2(14, 0), new Vector2(28, 28));
+        menu._goldPlusBtn = plus.Owner;
+        var (cash, gem) = Currency(top, "Cash", new Vector2(560, -20), 150, new Color(0.45f, 0.75f, 1f));
+        menu._tmCash = cash;
+        menu._cDirecting.cashCountRolling = cash.Owner.AddComponent<CountRolling>();
+        menu._cDirecting.cashScalePingPong = gem.Owner.AddComponent<ScalePingPong>();
+
+        var (stamina, staminaIcon) = Currency(top, "Stamina", new Vector2(720, -12), 180, new Color(0.55f, 0.85f, 0.4f));
+        menu._tmStamina = stamina;
+        menu._iStamina = staminaIcon;
+        menu._tmStaminaChargeTime = Text(stamina.Owner.Transform.Parent!.Owner, "Text_ChargeTime", "", new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(170, 20), 15);
+        menu._tmStaminaChargeTime.Color = new Color(0.8f, 0.85f, 0.9f);
+        var use = Group(top, "Group_UseItem", TopLeft, new Vector2(720, -56), new Vector2(180, 24));
+        menu._cDirecting.iUseIConItem = Box(use, "Image_UseIcon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 22), Color.White);
+        menu._cDirecting.tmUseItemCount = Text(use, "Text_UseCount", "", new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(80, 22), 18, TextAnchor.MiddleLeft);
+        menu._cDirecting.aniUseItem = Clips(top, ("ANIM_UseItem", "Group_UseItem", "active", 1, 0, 1f));
+        menu._cDirecting.aniUseItem.Clip = menu._cDirecting.aniUseItem["ANIM_UseItem"]!.Clip;
+        use.SetActive(false);
+
+        (string key, string fallback, string method, int argument)[] buttons =
+        [
+            ("UI_TOPMENU_SHOP", "Shop", nameof(UIPanel_TopMenu.OnBtn_Shop), (int)ShopTapCategory.ITEM),
+            ("UI_TOPMENU_MAIL", "Mail", nameof(UIPanel_TopMenu.onBtn_Mail), 0),
+            ("UI_TOPMENU_MISSION", "Missions", nameof(UIPanel_TopMenu.OnBtn_Mission), 0),
+            ("UI_TOPMENU_EXCHANGE", "Trade", nameof(UIPanel_TopMenu.onBtn_ExChangeShop), 0),
+            ("UI_TOPMENU_INVENTORY", "Bag", nameof(UIPanel_TopMenu.OnClickBtn_InvenOpen), 0),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (key, fallback, method, argument) = buttons[i];
+            var button = Btn(top, "Btn_" + fallback, key, fallback, TopRight, new Vector2(-8 - (buttons.Length - 1 - i) * 72, -8), new Vector2(66, 64), Button, menu, method, argument, 16);
+            if (i == 1)
+            {
+                menu._cAttention.attentionNotice = Dot(button.Owner, "Attention_Notice");
+                var mail = Box(button.Owner, "Attention_Mail", TopRight, new Vector2(-2, -2), new Vector2(26, 20), Red).Owner;
+                menu._cAttention.tmAttentionMailCount = Text(mail, "Text_MailCount", "0", Center, Vector2.Zero, new Vector2(26, 20), 14);
+                mail.SetActive(false);
+                menu._cAttention.attentionMail = mail;
+            }
+            if (i == 2) menu._cAttention.attentionMissionReward = Dot(button.Owner, "Attention_MissionReward");
+        }
+
+        // Below the bar: the builder strip on the left, the rolling notice in the middle, the way back from the city on the right.
+        var (builders, builderPlayer) = Sliding(root, "Root_Builder", TopLeft, new Vector2(8, -TopBarHeight - 6), new Vector2(456, 40), "Left");
+        menu.builderRoot = builders;
+        menu._builderAnimation = builderPlayer;
+        menu._builderTexts = [.. Enumerable.Range(0, 3).Select(i =>
+        {
+            var slot = Box(builders, "Slot_Builder_" + i, new Vector2(0, 0.5f), new Vector2(i * 152, 0), new Vector2(146, 38), new Color(0, 0, 0, 0.5f)).Owner;
+            var text = (Label?)Text(slot, "Text_State", "", Center, Vector2.Zero, new Vector2(136, 32), 16);
+            slot.SetActive(false);
+            return text;
+        })];
+        var (cityBack, cityBackPlayer) = Sliding(root, "Root_BuilderBack", TopRight, new Vector2(-8, -TopBarHeight - 6), new Vector2(170, 48), "Right");
+        menu.builderBack = cityBack;
+        menu._builderBackAnimation = cityBackPlayer;
+        Btn(cityBack, "Btn_LeaderView", "UI_TOPMENU_LEADER_VIEW", "Back to lobby", Center, Vector2.Zero, new Vector2(170, 48), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_LeaderView), fontSize: 18);
+
+        var notice = Box(root, "Root_Notice", TopCenter, new Vector2(0, -TopBarHeight - 6), new Vector2(560, 32), new Color(0, 0, 0, 0.55f)).Owner;
+        menu._rootObject = notice.AddComponent<CanvasGroup>();
+        menu._rootObject.BlocksRaycasts = false;
+        menu._texAlarmMesg = Text(notice, "Text_Alarm", "", Center, Vector2.Zero, new Vector2(544, 28), 16);
+    }
+}

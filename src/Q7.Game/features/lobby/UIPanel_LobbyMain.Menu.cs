@@ -1,0 +1,352 @@
+using Q7.Engine;
+
+namespace Q7;
+
+// The menu buttons and content gates, and the request chains of the guild, the guild wars, the chronicle and the
+// scenario window. Most feature windows open on the reply of the request sent for them.
+public partial class UIPanel_LobbyMain
+{
+    private static string? UserId => SessionInfo.userId;
+    private static string? SessionId => SessionInfo.sessionId;
+
+    private static void Send<T>(PacketSend request, Action<T> onReply) where T : PacketRecv =>
+        NetworkManager.inst.SendPacket(request, onReply, true, true);
+
+    public void OnBtn_StartScenario() => ScenarioUIOpen(0, false, false, 0);
+
+    public void OnBtn_TeamBatch() => OpenFeature(WindowType.Panel_TeamBatch, new UITeamBatchArgument { eType = eTeamBatchType.BATCH });
+
+    public virtual void OnBtn_HeroList() =>
+        Send<PKTGameCostumeListOpenable.Recv>(new PKTGameCostumeListOpenable.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (Succeeded(reply)) OpenFeature(WindowType.Panel_HeroList, new UIHeroListArgument { initRecvPacket = reply });
+        });
+
+    public void OnBtn_HeroBook() =>
+        Send<PKTGameDicCharGroupidList.Recv>(new PKTGameDicCharGroupidList.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (Succeeded(reply)) OpenFeature(WindowType.Panel_HeroBook, new UIHeroBookArgument { dicGetCharGroupList = [.. reply.list ?? []] });
+        });
+
+    public virtual void OnBtn_Inventory() => OpenFeature(WindowType.Panel_InvenMain, null);
+
+    public void OnBtn_Shop() => SendShopGoodsList(ShopTapCategory.ITEM);
+
+    public virtual void OnBtn_ExChange() =>
+        Send<PKTGameExchangeShopList.Recv>(new PKTGameExchangeShopList.Send { userId = UserId, sessionId = SessionId, category = 2 }, reply =>
+        {
+            if (Succeeded(reply)) OpenFeature(WindowType.Panel_ExchangeMain, new UIExchangeMainArgument { initRecvPacket = reply });
+        });
+
+    public void OnBtn_Friend() => FriendUIOpen(eFriendTab.FRIEND_LIST);
+
+    /// <summary>The day list, then the normal list; the mission window opens with both.</summary>
+    public void OnBtn_Mission() =>
+        Send<PKTGameMissionList.Recv>(new PKTGameMissionList.Send { userId = UserId, sessionId = SessionId, type = 1 }, day =>
+        {
+            if (!Succeeded(day)) return;
+            var argument = new UIMissionMainArgument { initRecvPacket_Day = day };
+            Send<PKTGameMissionList.Recv>(new PKTGameMissionList.Send { userId = UserId, sessionId = SessionId, type = 3 }, normal =>
+            {
+                if (!Succeeded(normal)) return;
+                argument.initRecvPacket_Normal = normal;
+                OpenFeature(WindowType.Panel_Mission, argument);
+            });
+        });
+
+    /// <summary>The ranking opens on whatever the membership reply holds, failing or not.</summary>
+    public void OnBtn_Ranking() =>
+        Send<PKTGameGuildMemberInfoMe.Recv>(new PKTGameGuildMemberInfoMe.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            Succeeded(reply);
+            OpenFeature(WindowType.Panel_RankMain, new UIRankMainArgument { initRecvPacket = reply });
+        });
+
+    public void OnBtn_Setting() => SettingUIOpen(eOptionMenu.NONE);
+
+    public void OnBtn_Cartoon() => OpenFeature(WindowType.Panel_CartoonMain, null);
+
+    public virtual void OnBtn_NomarlGvG()
+    {
+        if (TableManager.SystemValueTable.GetValue<int>("GUILDWAR_ENTER_FLAG") == 1)
+        {
+            ToastMessageBox.Create(TableManager.SystemValueTable.GetValue<string>("GUILDWAR_ENTER_FLAG_TEXT") ?? "");
+            return;
+        }
+        SendGuildMemberInfoMe(WindowType.Panel_GvGMain, eGvGType.NORMAL);
+    }
+
+    public virtual void OnBtn_GlobalGvG()
+    {
+        if (TableManager.SystemValueTable.GetValue<int>("GUILDWAR_GLOBAL_ENTER_FLAG") == 1)
+        {
+            ToastMessageBox.Create(TableManager.SystemValueTable.GetValue<string>("GUILDWAR_GLOBAL_ENTER_FLAG_TEXT") ?? "");
+            return;
+        }
+        SendGuildMemberInfoMe(WindowType.Panel_GvGMain, eGvGType.GLOBAL);
+    }
+
+    public void OnClickBtn_PvPOpen()
+    {
+        var level = PvpStartLevel;
+        if (UserData.userInfo.Level < level)
+        {
+            LevelToast("ERROR_CODE : PVP_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", level);
+            return;
+        }
+        Send<PKTGamePvpSeasonNow.Recv>(new PKTGamePvpSeasonNow.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (reply.result is ResultCode.SUCCESS or ResultCode.PVP_SEASON_NOT_FOUND_INFO or ResultCode.PVP_SEASON_NOT_OPEN)
+                OpenFeature(WindowType.Panel_PvpMain, new UIPvpMainArgument { initRecvPacket = reply });
+            else Succeeded(reply);
+        });
+    }
+
+    public void OnClickBtn_GuildOpen()
+    {
+        if (TutorialManager.inst.CheckTutorialStart(TutorialType.PVP)) return;
+        SendGuildMemberInfoMe(WindowType.Panel_GuildMain, eGvGType.NONE);
+    }
+
+    public virtual void OnClickBtn_GachaOpen() => GachaUIOpen(eGachaBackground.GACHA_VIDEO_00);
+
+    public void OnClickBtn_CharPanelOpen()
+    {
+        if (TutorialManager.inst.CheckTutorialStart(TutorialType.PVP)) return;
+        ToggleGroup(_aniHeroBtn, ref _isHeroBtnOpen);
+    }
+
+    public void OnBtn_GVGOpen() => ToggleGroup(_aniGvGBtn, ref _isGvGBtnOpen);
+
+    public void onBtn_Attendance() => SendLoginBonusCheckInfoAll(null, alwaysOpen: true);
+
+    public void onBtn_NoContents()
+    {
+        var box = UIPopup_MessageBox.CreateUISystemMessageBox("Can_Not_Play_System_Messege_Title", "Can_Not_Play_System_Messege_Desc",
+            eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+        box?.registerEvent(null, null);
+    }
+
+    /// <summary>The same reaction as a tap on the leader hero.</summary>
+    public void OnBtn_SpeechBubble()
+    {
+        if (Lobby?.leaderCam?.leader is { } hero) hero.touchMotion();
+    }
+
+    public void FriendUIOpen(eFriendTab tab) =>
+        Send<PKTGameFriendListRecv.Recv>(new PKTGameFriendListRecv.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (Succeeded(reply)) OpenFeature(WindowType.Panel_FriendMain, new UIFriendMainArgument { initRecvPacket = reply, _eDefaultMenu = tab });
+        });
+
+    public void GachaUIOpen(eGachaBackground background) => SendGachaLimitInfoList(background);
+
+    public void SettingUIOpen(eOptionMenu menu) => OpenFeature(WindowType.Panel_OptionMain, new UIOptionMainArgument { _eNextMenu = menu });
+
+    /// <summary>The shop's tab asks for the category of the same name (ALL when none matches).</summary>
+    public static eShopGoodsCategory CategoryOf(ShopTapCategory tab)
+    {
+        foreach (var category in Enum.GetValues<eShopGoodsCategory>())
+            if (category <= eShopGoodsCategory.PACKAGE && category.ToString() == tab.ToString()) return category;
+        return eShopGoodsCategory.ALL;
+    }
+
+    public void SendShopGoodsList(ShopTapCategory tab) =>
+        Send<PKTGameShopGoodsList.Recv>(new PKTGameShopGoodsList.Send { userId = UserId, sessionId = SessionId, category = (int)CategoryOf(tab) }, reply =>
+        {
+            if (reply.IsSuccess) OpenFeature(WindowType.Panel_ShopMain, new UIShopMainArgument { initRecvPacket = reply, showTapCategory = tab });
+            else if (reply.result == ResultCode.SHOP_NOT_FOUND_USER_BIRTH_DATE) OpenFeature(WindowType.Panel_ShopMain, new UIShopMainArgument { isShowInputPopup = true });
+            else Succeeded(reply);
+        });
+
+    private void SendGachaLimitInfoList(eGachaBackground background) =>
+        Send<PKTGameGachaLimitInfoList.Recv>(new PKTGameGachaLimitInfoList.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (!Succeeded(reply)) return;
+            TimeManager.inst.ServerTime = reply.dtServerTime;
+            OpenFeature(WindowType.Panel_GachaMain, new UIGachaMainArgument { initRecvPacket = reply, _eMenu = background });
+        });
+
+    /// <summary>
+    /// The login bonus popup: always on the attendance button; from the automatic check only while an entry is
+    /// unchecked (the first such entry decides), and then nothing opens and the callback is not run.
+    /// </summary>
+    public void SendLoginBonusCheckInfoAll(Action? closeCallBack, bool alwaysOpen) =>
+        Send<PKTGameLoginBonusCheckInfoAll.Recv>(new PKTGameLoginBonusCheckInfoAll.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (!Succeeded(reply)) return;
+            if (!alwaysOpen && !(reply.loginbonus?.Exists(b => b.chk == 0) ?? false)) return;
+            OpenFeature(WindowType.Popup_LoginBonusMain, new UILoginBonusMainArgument { initRecvPacket = reply, closeCallBack = closeCallBack });
+        });
+
+    /// <summary>A banner's window that this panel opens with the banner row's index.</summary>
+    public void OpenBannerWindow(WindowType type, int bannerIndex) => OpenFeature(type, null);
+
+    // ---- guild, guild war, chronicle ----
+
+    public void SendGuildMemberInfoMe(WindowType window, eGvGType warKind) =>
+        Send<PKTGameGuildMemberInfoMe.Recv>(new PKTGameGuildMemberInfoMe.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (reply.IsSuccess)
+            {
+                UserData.userInfo.guildId = reply.member.guildId;
+                if (window == WindowType.Panel_GvGMain)
+                {
+                    SendGuildInfo(warKind);
+                    return;
+                }
+                if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.GUILD)) TutorialManager.inst.EndTutorial(TutorialType.NONE);
+                OpenFeature(WindowType.Panel_GuildMain, null);
+                return;
+            }
+            Succeeded(reply);
+            if (window == WindowType.Panel_GvGMain)
+            {
+                var box = UIPopup_MessageBox.CreateUISystemMessageBox(GameUtil.LocalStringText("POP_COMMON_TITLE_NOTICE", "POP_COMMON_TITLE_NOTICE"),
+                    GameUtil.LocalStringText("GVG_NEED_Guild_JOIN", "GVG_NEED_Guild_JOIN"), eMessageBoxButtonType.NOYES_RED_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+                box?.registerEvent(null, () => OpenFeature(WindowType.Panel_GuildCreate, null));
+                return;
+            }
+            if (UserData.userInfo.Level >= TableManager.SystemValueTable.GetValue<int>("GUILD_START_USER_LEVEL")) OpenFeature(WindowType.Panel_GuildCreate, null);
+            else LevelToast("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", TableManager.SystemValueTable.GetValue<int>("GUILD_START_USER_LEVEL"));
+        });
+
+    public void SendGuildInfo(eGvGType warKind) =>
+        Send<PKTGameGuildInfo.Recv>(new PKTGameGuildInfo.Send { userId = UserId, sessionId = SessionId, guildId = UserData.userInfo.guildId }, reply =>
+        {
+            if (!Succeeded(reply)) return;
+            UserData.userInfo.guildId = reply.guild.guildId;
+            UserData.guildInfo = reply.guild;
+            if (warKind == eGvGType.GLOBAL) SendGlobalGvGSeasonNow();
+            else if (warKind == eGvGType.NORMAL) SendGvGSeasonNow();
+        });
+
+    public void SendGvGSeasonNow() =>
+        Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (reply.result is ResultCode.SUCCESS or ResultCode.GVG_NOT_FOUND_SEASON_INFO) EnterGvG(reply.host, eGvGType.NORMAL);
+            else Succeeded(reply);
+        });
+
+    public void SendGlobalGvGSeasonNow() =>
+        Send<PKTGameGlobalGvgSeasonNow.Recv>(new PKTGameGlobalGvgSeasonNow.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (reply.result == ResultCode.GVG_NOT_FOUND_SEASON_INFO)
+            {
+                var box = UIPopup_MessageBox.CreateUISystemMessageBox("ERROR", "POP_GUILDWAR_GLOBAL_NOT_OPEN_TEXT", eMessageBoxButtonType.CONFIRM_RED,
+                    eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+                box?.registerEvent(null, null);
+            }
+            else if (reply.IsSuccess) EnterGvG(reply.host, eGvGType.GLOBAL);
+            else Succeeded(reply);
+        });
+
+    public void EnterGvG(string? host, eGvGType warKind)
+    {
+        NetworkManager.inst.SetConnectGvGServerURL(host);
+        OpenFeature(WindowType.Panel_GvGMain, new UIGvGMainArgument { _eGvGType = warKind });
+    }
+
+    public void ChronicleUIOpen(int chapterId, bool missionTrigger, Action? closeAction)
+    {
+        var level = TableManager.SystemValueTable.GetValue<int>("CHRONICLE_START_USER_LEVEL");
+        if (UserData.userInfo.Level < level)
+        {
+            LevelToast("ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", level);
+            return;
+        }
+        SendChronicleInfo(missionTrigger, chapterId, closeAction);
+    }
+
+    public void SendChronicleInfo(bool missionTrigger, int chapterId, Action? closeAction) =>
+        Send<PKTGameChronicleInfo.Recv>(new PKTGameChronicleInfo.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (reply.result == ResultCode.CHRONICLE_SEASON_NOT_OPEN)
+            {
+                if (closeAction is not null) closeAction();
+                else if (missionTrigger) ToastMessageBox.Create("CHRONICLE_MESSAGE_SEASON_END");
+                else OpenFeature(WindowType.Popup_ChronicleDifficultySelect, new UIChronicleDifficultySelectArgument
+                {
+                    open = false, nextSeasonBeginTime = reply.dtNextSeasonBeginTime, nextSeasonEndTime = reply.dtNextSeasonEndTime,
+                });
+                return;
+            }
+            if (!Succeeded(reply)) return;
+            var info = UserData.chronicleInfo;
+            info.seasonNo = reply.seasonNo;
+            info.enemyGroup = reply.enemyGroup;
+            info.beginTime = reply.dtBeginTime;
+            info.endTime = reply.dtEndTime;
+            if (reply.difficulty != 0)
+            {
+                info.difficulty = (ChronicleDifficulty)(reply.difficulty - 1);
+                SendDeckGetChronicle(new UIChronicleMainArgument { clear = reply.clear, chapterId = reply.chapterId, targetChapterId = chapterId });
+                return;
+            }
+            if (closeAction is not null) closeAction();
+            else OpenFeature(WindowType.Popup_ChronicleDifficultySelect, new UIChronicleDifficultySelectArgument { open = true });
+        });
+
+    public void SendDeckGetChronicle(UIChronicleMainArgument argument) =>
+        Send<PKTGameDeckGet.Recv>(new PKTGameDeckGet.Send { userId = UserId, sessionId = SessionId, type = (int)DeckType.CHRONICLE }, reply =>
+        {
+            if (reply.result is not (ResultCode.SUCCESS or ResultCode.DECK_EMPTY_DECK))
+            {
+                Succeeded(reply);
+                return;
+            }
+            UserData.dicDeck.Remove(DeckType.CHRONICLE);
+            UserData.dicDeck[DeckType.CHRONICLE] = new stDeck { type = 0, leaderSeq = reply.leaderSeq, deck = reply.deck };
+            OpenFeature(WindowType.Panel_ChronicleMain, argument);
+        });
+
+    // ---- scenario ----
+
+    public const int TutorialEpisodeId = 100101;
+
+    /// <summary>Opens the scenario window on an episode: below 1 the last played, or the last main or character-story position.</summary>
+    public void ScenarioUIOpen(int episodeId, bool lastScenario, bool lastCharStory, int rewardUIOpenChapterIndex)
+    {
+        var tutorial = TutorialManager.inst;
+        if (!tutorial.CheckTutorialGroupClear(TutorialType.SCENARIO_CINEMATIC) || !tutorial.CheckTutorialGroupClear(TutorialType.BATTLE)) episodeId = TutorialEpisodeId;
+        Send<PKTGameScenarioChapterLastPlay.Recv>(new PKTGameScenarioChapterLastPlay.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (!Succeeded(reply)) return;
+            var episode = episodeId < 1 ? reply.lastPlay.episodeId : episodeId;
+            if (lastScenario) episode = reply.lastFromScenario.episodeId;
+            if (lastCharStory) episode = reply.lastFromCharStory.episodeId;
+            if (episode == 0) episode = FirstChapter(r => !lastCharStory || r.TYPE == ScenarioKind.CHAR_STORY)?.EPISODE_ID ?? 0;
+            SendScenarioEpisode(episode, reply.lastFromScenario, reply.lastFromCharStory, rewardUIOpenChapterIndex);
+        });
+    }
+
+    /// <summary>The soul popup's way into the scenario window; its extra numbers are the window's concern.</summary>
+    void ILobbyPlaceNavigation.ScenarioUIOpen(int episode, int mode, int subMode, int chapter) => ScenarioUIOpen(episode, mode != 0, subMode != 0, chapter);
+
+    private static sScenarioChapterTableData? FirstChapter(Func<sScenarioChapterTableData, bool> match)
+    {
+        foreach (var row in TableManager.ScenarioChapterTable.Datas?.Values ?? Enumerable.Empty<sScenarioChapterTableData>())
+            if (match(row)) return row;
+        return null;
+    }
+
+    public void SendScenarioEpisode(int episodeId, PKTGameScenarioEpisode.stNext lastFromScenario, PKTGameScenarioEpisode.stNext lastFromCharStory, int rewardUIOpenChapterIndex) =>
+        Send<PKTGameScenarioEpisode.Recv>(new PKTGameScenarioEpisode.Send { userId = UserId, sessionId = SessionId, episodeId = episodeId }, reply =>
+        {
+            if (!Succeeded(reply)) return;
+            var argument = new UIScenarioMainArgument { recv = reply, rewardUIOpenChapterIndex = rewardUIOpenChapterIndex };
+            argument.lastFromScenario = Filled(lastFromScenario, r => r.NATION == NationType.WEI && r.DIFFICULTY == ChronicleDifficulty.NORMAL && r.OPEN_TYPE == 0);
+            argument.lastFromCharStory = Filled(lastFromCharStory, r => r.NATION == NationType.ETC && r.DIFFICULTY == ChronicleDifficulty.NORMAL);
+            OpenFeature(WindowType.Panel_ScenarioMain, argument);
+            Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+        });
+
+    private static PKTGameScenarioEpisode.stNext Filled(PKTGameScenarioEpisode.stNext position, Func<sScenarioChapterTableData, bool> match)
+    {
+        if (position.episodeId != 0 || FirstChapter(match) is not { } row) return position;
+        position.episodeId = row.EPISODE_ID;
+        position.chapterId = row.Key;
+        position.chapterGroup = row.CHAPTER_GROUP;
+        return position;
+    }
+}

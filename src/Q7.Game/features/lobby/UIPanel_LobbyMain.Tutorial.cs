@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+// The lobby's tutorial guidance: each time the panel comes to the front it starts the first tutorial step that is due.
+public partial class UIPanel_LobbyMain
+{
+    public const int ScenarioStep = 1001301, ScenarioFocus = 1001302;
+    public const int DominionStep = 1001501, DominionFocus = 1001505;
+    public const int GuildStep = 1001601, GuildFocus = 1001602;
+    public const int GraphicStep = 1002201;
+    public const int PvpStep = 1001801;
+    public const int ChronicleStep = 1002301;
+    public const int PalaceGroup = 1010100;
+
+    /// <summary>How long an unlocking show waits for its popup to be found and closed before it gives up.</summary>
+    public static readonly TimeSpan UnlockPopupTimeout = TimeSpan.FromSeconds(60);
+
+    private Routine? _tutorialRoutine;
+
+    public void TutorialCheckAndStart()
+    {
+        if (_tutorialRoutine is { IsDone: false }) StopRoutine(_tutorialRoutine);
+        _tutorialRoutine = StartRoutine(TutorialCheckRoutine());
+    }
+
+    private static bool IsFront => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain;
+
+    private static void Focus(int index, RectTransform? rect)
+    {
+        if (rect is null) return;
+        TutorialManager.inst.SetTutorialFocusList([new TutorialFocusTarget(index, rect)]);
+    }
+
+    private IEnumerator TutorialCheckRoutine()
+    {
+        yield return Wait.Until(() => SceneManager.inst.IsLoadingEnd());
+        Log.Info("TutoiralCheckAndStart");
+        if (!IsFront) yield break;
+        var tutorial = TutorialManager.inst;
+        bool compulsoryClear = tutorial.CheckLobbyCompulsionTutorialClear();
+        if (!compulsoryClear && Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
+        _rootLargeBanner?.SetActive(compulsoryClear);
+        _rootSmallBanner?.SetActive(compulsoryClear);
+        int level = UserData.userInfo.Level;
+        if (!tutorial.CheckTutorialGroupClear(TutorialType.SCENARIO_CINEMATIC))
+        {
+            Focus(ScenarioFocus, rectScenearioBattle);
+            tutorial.StartTutorial(ScenarioStep);
+        }
+        else if (!tutorial.CheckTutorialGroupClear(TutorialType.BATTLE))
+        {
+            OnBtn_StartScenario();
+        }
+        else if (!tutorial.CheckTutorialGroupClear(TutorialType.DOMINION))
+        {
+            tutorial.SetTutorialLastCallback(OnDominionTutorialEnd);
+            if (tutorial.CheckTutorialStart(TutorialType.DOMINION))
+            {
+                tutorial.EndTutorial(TutorialType.DOMINION);
+                yield break;
+            }
+            LobbyMainShow(eLobbyShowType.DOMINION);
+            Focus(DominionFocus, rectDominionPalace);
+            tutorial.StartTutorial(DominionStep);
+        }
+        else if (!tutorial.CheckTutorialGroupClear(TutorialType.GUILD))
+        {
+            tutorial.SetTutorialLastCallback(() => UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain));
+            Focus(GuildFocus, rectGuildBtn);
+            tutorial.StartTutorial(GuildStep);
+        }
+        else if (!tutorial.CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING))
+        {
+            if (tutorial.CheckTutorialStart(TutorialType.GRAPHIC_SETTING)) yield break;
+            tutorial.StartTutorial(GraphicStep);
+            OpenFeature(WindowType.Popup_SimpleGraphicSetting, new UISimpleGraphicSettingArgument { closedCallBack = OnGraphicSettingClosed });
+        }
+        else if (tutorial.CheckTutorialGroupClear(TutorialType.PVP))
+        {
+            if (!tutorial.CheckTutorialGroupClear(TutorialType.CHRONICLE) && IsFront && !OnCanvas(WindowType.Popup_OpenChronicle)
+                && level >= TableManager.SystemValueTable.GetValue<int>("CHRONICLE_START_USER_LEVEL"))
+                yield return ChronicleOpenRoutine();
+        }
+        else if (IsFront && !OnCanvas(WindowType.Popup_OpenPvP) && level >= PvpStartLevel)
+        {
+            yield return PvpOpenRoutine();
+        }
+    }
+
+    private static bool OnCanvas(WindowType type) => UIManager.curCanvas?.CheckWindow(type) ?? false;
+
+    public void OnDominionTutorialEnd()
+    {
+        if (IsFront)
+        {
+            TutorialCheckAndStart();
+            return;
+        }
+        _eCurShowType = eLobbyShowType.DEFAULT;
+        UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
+    }
+
+    public void OnGraphicSettingClosed()
+    {
+        var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", "TUTORIAL_GRAPHIC_SETTING_07", eMessageBoxButtonType.CONFIRM_RED,
+            eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
+        if (box is null) OnGraphicSettingNoticeClosed();
+        else box.registerEvent(null, OnGraphicSettingNoticeClosed);
+    }
+
+    public void OnGraphicSettingNoticeClosed()
+    {
+        AttributionEvents.OPEN_ATTENDANCE.Track();
+        SendLoginBonusCheckInfoAll(() => { }, alwaysOpen: false);
+        if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING)) TutorialManager.inst.NextTutorial(0f, null);
+    }
+
+    /// <summary>
+    /// Opens an unlocking popup and waits until the player has closed it. A popup that never shows up, or is not
+    /// closed within <see cref="UnlockPopupTimeout"/>, ends the wait so the show does not hang the lobby; false then.
+    /// </summary>
+    private IEnumerator OpenAndWaitClosed(WindowType type, Action<bool> done)
+    {
+        if (!LobbyWindows.IsAvailable(Host, type))
+        {
+            Log.Warning($"Lobby: the unlocking show has no {type} to open; it goes on without it");
+            done(false);
+            yield break;
+        }
+        UIManager.inst.OpenWindow(type, null, false);
+        var deadline = Host.Clock.UnscaledElapsed + UnlockPopupTimeout.TotalSeconds;
+        yield return Wait.Until(() => OnCanvas(type) || Host.Clock.UnscaledElapsed > deadline);
+        var popup = UIManager.curCanvas?.ContainsWindow<UIWindow>(type);
+        if (popup is null)
+        {
+            Log.Warning($"Lobby: {type} did not open within {UnlockPopupTimeout.TotalSeconds} s; the unlocking show goes on");
+            done(false);
+            yield break;
+        }
+        yield return Wait.Until(() => popup.IsDestroyed || popup.IsHide || Host.Clock.UnscaledElapsed > deadline);
+        if (!popup.IsDestroyed && !popup.IsHide) Log.Warning($"Lobby: {type} was not closed within {UnlockPopupTimeout.TotalSeconds} s; the unlocking show goes on");
+        done(true);
+    }
+
+    public IEnumerator PvpOpenRoutine()
+    {
+        TutorialManager.inst.isTutorialOnGoing = true;
+        yield return OpenAndWaitClosed(WindowType.Popup_OpenPvP, _ => { });
+        LobbyMainShow(eLobbyShowType.DEFAULT);
+        _gPvplock?.SetActive(true);
+        UIWaitScreen.Begin(true, null);
+        try
+        {
+            _effectfirestPvpOpen?.Play(0);
+            yield return Wait.Seconds(1f);
+            _effectfirestPvpOpen?.Stop();
+            _effectPvpOpen?.Play(0);
+            yield return Wait.Seconds(0.8f);
+            _gPvplock?.SetActive(false);
+            yield return Wait.Seconds(0.45f);
+            _effectPvpOpen?.Stop();
+            yield return Wait.Seconds(0.5f);
+            if (_gPvplock?.GetComponent<RectTransform>() is { } lockRect) Focus(PvpStep, lockRect);
+            TutorialManager.inst.StartTutorial(PvpStep);
+        }
+        finally
+        {
+            UIWaitScreen.End();
+        }
+    }
+
+    public IEnumerator ChronicleOpenRoutine()
+    {
+        TutorialManager.inst.isTutorialOnGoing = true;
+        CloseSideMenuAtOnce();
+        yield return OpenAndWaitClosed(WindowType.Popup_OpenChronicle, _ => { });
+        LobbyMainShow(eLobbyShowType.DEFAULT);
+        if (LobbyCanvas?._dominionBg is not null && rectChronicle is not null)
+        {
+            Focus(ChronicleStep, rectChronicle);
+            TutorialManager.inst.StartTutorial(ChronicleStep);
+        }
+    }
+}
+
+/// <summary>The simple graphics-settings popup's argument.</summary>
+public sealed class UISimpleGraphicSettingArgument : IWindowArgument
+{
+    public Action? closedCallBack;
+}

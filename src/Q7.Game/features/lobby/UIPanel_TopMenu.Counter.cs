@@ -1,0 +1,278 @@
+using System.Collections;
+using System.Globalization;
+using Q7.Engine;
+
+namespace Q7;
+
+// The stamina or PvP-ticket counter, the builder strip and the rolling notices of the bar.
+public partial class UIPanel_TopMenu
+{
+    /// <summary>With no charge time known, how long to wait before asking the server again.</summary>
+    public static readonly TimeSpan NoChargeTimeRetry = TimeSpan.FromSeconds(60);
+
+    private DateTime _noChargeAskAfter = DateTime.MinValue;
+
+    private static int PvpTicketIndex => TableManager.SystemValueTable.GetValue<int>("PVP_TICKET_INDEX");
+
+    private void SelectCounterItem()
+    {
+        if (_counterKind == eTopMenuCounter.PVP) SetCounterItem(UserData.GetIndexItems(PvpTicketIndex));
+        else if (_counterKind == eTopMenuCounter.STAMINA) SetCounterItem([CommonKitServices.StaminaItem()]);
+    }
+
+    public void SetCounterItem(List<stItem>? items)
+    {
+        _nextRecoverTime = DateTime.MinValue;
+        if (items is { Count: > 0 })
+        {
+            foreach (var item in items)
+            {
+                bool match = _counterKind == eTopMenuCounter.PVP ? item.itemIdx == PvpTicketIndex
+                    : _counterKind == eTopMenuCounter.STAMINA && TableManager.ItemTable.GetData(item.itemIdx).ITEM_TYPE == ItemType.STAMINA;
+                if (match) _counterItem = item;
+            }
+            if (!string.IsNullOrEmpty(_counterItem.chargeTime))
+                _nextRecoverTime = GameUtil.GetLocalDateTimeByUTCTimeStringFormat(_counterItem.chargeTime)
+                    .AddSeconds(TableManager.ItemRecoverTable.GetData(_counterItem.itemIdx).RECOVER_SECOND);
+        }
+        if (_counterKind == eTopMenuCounter.PVP) _counterMax = TableManager.SystemValueTable.GetValue<int>("PVP_TICKET_MAX_CAPACITY");
+        else if (_counterKind == eTopMenuCounter.STAMINA) _counterMax = TableManager.AccountExpTable.GetData(UserData.userInfo.Level).STAMINA;
+        if (_tmStamina is not null) _tmStamina.Text = CounterText();
+    }
+
+    private string CounterText() => $"{GameUtil.CountComma(_counterItem.count)} / {GameUtil.CountComma(_counterMax)}";
+
+    /// <summary>
+    /// A countdown as the bar writes it: for the PvP tickets the whole hours (days included), minutes and seconds, for
+    /// stamina the minutes and seconds only; two digits each, joined by " : ".
+    /// </summary>
+    public static string TimeToText(TimeSpan remaining, WindowType kind)
+    {
+        static string D(long v) => v.ToString("00", CultureInfo.InvariantCulture);
+        if (kind == WindowType.TopMenu_LobbyPvpTicketCharge)
+            return $"{D((long)remaining.TotalHours)} : {D(remaining.Minutes)} : {D(remaining.Seconds)}";
+        return $"{D(remaining.Minutes)} : {D(remaining.Seconds)}";
+    }
+
+    public void RefreshCounter()
+    {
+        if (_counterKind is not (eTopMenuCounter.STAMINA or eTopMenuCounter.PVP)) return;
+        if (_shownCount == _counterItem.count && _shownCount >= _counterMax) return;
+        if (_shownCount != -1 && _counterKind == eTopMenuCounter.STAMINA && _shownCount < _counterItem.count)
+            SoundManager.inst.PlaySoundBySoundKey("SE_UI_STAMINA_RECOVERY");
+        var remaining = _nextRecoverTime - DateTime.Now;
+        var kind = _counterKind == eTopMenuCounter.PVP ? WindowType.TopMenu_LobbyPvpTicketCharge : WindowType.TopMenu_LobbyStaminaCharge;
+        if (_tmStamina is not null) _tmStamina.Text = CounterText();
+        if (_tmStaminaChargeTime is not null) _tmStaminaChargeTime.Text = remaining.TotalSeconds > 0 ? TimeToText(remaining, kind) : "";
+        _shownCount = _counterItem.count;
+    }
+
+    public void SetCounterIcon()
+    {
+        int index = _counterKind switch { eTopMenuCounter.PVP => PvpTicketIndex, eTopMenuCounter.STAMINA => StaminaIconItem, _ => 0 };
+        if (index > 0 && _iStamina is not null) UIManager.inst.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(index), _iStamina);
+    }
+
+    private bool CanTick() => SceneManager.inst.IsLoadingEnd() && !UIWaitScreen.IsWait() && IsShow;
+
+    /// <summary>
+    /// Redraws the countdown about once a second and asks for the counter item once its next point is due. An item
+    /// without a charge time is asked for once and then again only after <see cref="NoChargeTimeRetry"/>, not every tick.
+    /// </summary>
+    private IEnumerator CounterTickRoutine(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        yield return Wait.Until(CanTick);
+        var now = DateTime.Now;
+        if (_counterItem.count < _counterMax && _nextRecoverTime < now && now >= _noChargeAskAfter)
+        {
+            if (string.IsNullOrEmpty(_counterItem.chargeTime) && _nextRecoverTime == DateTime.MinValue) _noChargeAskAfter = now + NoChargeTimeRetry;
+            SendPkt_ItemList();
+        }
+        else RefreshCounter();
+        _counterRoutine = StartRoutine(CounterTickRoutine(1f));
+    }
+
+    public int ItemListRequests { get; private set; }
+
+    private void SendPkt_ItemList()
+    {
+        ItemListRequests++;
+        NetworkManager.inst.SendPacket<PKTGameItemList.Recv>(new PKTGameItemList.Send
+        {
+            userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, itemIdx = _counterItem.itemIdx,
+        }, OnRecvItemList, true, false);
+    }
+
+    private void OnRecvItemList(PKTGameItemList.Recv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply) || SceneManager.inst.NextSceneType != SceneType.SCENE_03_Lobby || IsDestroyed) return;
+        SetCounterItem(reply.items);
+        UserData.ItemAddAndRefresh(reply.items);
+        RefreshCounter();
+    }
+
+    public virtual void ItemChange(eTopMenuCounter kind)
+    {
+        _shownCount = -1;
+        _counterKind = kind;
+        SelectCounterItem();
+        SetCounterIcon();
+        RefreshCounter();
+    }
+
+    public virtual void FoodItemUsePlay(int count)
+    {
+        if (_cDirecting.iUseIConItem is not null && _iStamina is not null) _cDirecting.iUseIConItem.Sprite = _iStamina.Sprite;
+        if (_cDirecting.tmUseItemCount is not null) _cDirecting.tmUseItemCount.Text = "-" + count.ToString(CultureInfo.InvariantCulture);
+        _cDirecting.aniUseItem?.Play();
+    }
+
+    // ---- builder strip ----
+
+    /// <summary>Wants the builder strip shown or hidden; it shows only while the lobby main or the building panel is in front.</summary>
+    public void UIBuilderShow(bool show)
+    {
+        var front = UIManager.curCanvas?.CurWindowType;
+        if (show && front is not (WindowType.Panel_LobbyMain or WindowType.Panel_BuildingMain or WindowType.None)) show = false;
+        _builderState = _builderState with { isChange = true, isShow = show };
+    }
+
+    public void UIBuilderBackBtn(bool show, bool direct) => _builderBackState = new GroupShowState(true, direct, show);
+
+    /// <summary>Asks for the builders; the strip shows them in place order.</summary>
+    public virtual void SendPkt_BuilderList(bool flag) =>
+        NetworkManager.inst.SendPacket<PKTGameBuildingBuilderList.Recv>(new PKTGameBuildingBuilderList.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, reply =>
+        {
+            if (!NetworkManager.LogReplyResult(reply) || IsDestroyed) return;
+            _builderList.Clear();
+            _builderList.AddRange((reply.builders ?? []).OrderBy(b => b.builderIdx));
+            RefreshBuilderSlots();
+        }, true, false);
+
+    public void SendPkt_BuilderBuy() =>
+        NetworkManager.inst.SendPacket<PKTGameBuildingBuilderBuy.Recv>(new PKTGameBuildingBuilderBuy.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, reply =>
+        {
+            if (!NetworkManager.LogReplyResult(reply)) return;
+            UIManager.inst.TopMenuDataUpdate(reply.items);
+            int at = _builderList.FindIndex(b => b.builderIdx == reply.builder.builderIdx);
+            if (at >= 0) _builderList[at] = reply.builder;
+            RefreshBuilderSlots();
+            ToastMessageBox.Create("BLDG_UI_BUILDER_EMPLOY_COMPLATE");
+        }, true, true);
+
+    /// <summary>The builder places drawn in the strip: busy, free or to hire.</summary>
+    public Label?[] _builderTexts = [];
+
+    private void RefreshBuilderSlots()
+    {
+        for (int i = 0; i < _builderTexts.Length; i++)
+        {
+            if (_builderTexts[i] is not { } text) continue;
+            text.Owner.SetActive(i < _builderList.Count);
+            if (i >= _builderList.Count) continue;
+            var builder = _builderList[i];
+            var key = builder.isLock == 1 ? "BLDG_UI_BUILDER_EMPLOY_NAME" : builder.upgradeBaseIdx > 0 ? "BLDG_UI_BUILDER_WORKING" : "BLDG_UI_BUILDER_WAIT";
+            text.Text = GameUtil.LocalStringText(key, key);
+        }
+    }
+
+    // ---- notices and marks ----
+
+    public void SetAlarmMegActive(bool active) => _rootObject?.Owner.SetActive(active);
+
+    private void PollAlarms()
+    {
+        if (!IsShow || !SceneManager.inst.IsLoadingEnd() || _alarmPollTime <= 0f) return;
+        if ((Now - _alarmPollTime) / Math.Max(_rollingMsgTime, 1f) > 1f && !UIWaitScreen.IsWait())
+        {
+            _alarmPollTime = 0f;
+            SendPkt_AlarmList();
+        }
+    }
+
+    private void SendPkt_AlarmList()
+    {
+        if (_alarmQueue.Count > 0) _alarmQueue.RemoveFirst();
+        NetworkManager.inst.SendPacket<PKTGameAlarmList.Recv>(new PKTGameAlarmList.Send
+        {
+            userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, stamp = _lastAlarmStamp,
+        }, OnRecvAlarmList, true, false);
+    }
+
+    /// <summary>A failed poll only waits one period and asks again: the notices do not stop for good.</summary>
+    private void OnRecvAlarmList(PKTGameAlarmList.Recv reply)
+    {
+        if (IsDestroyed) return;
+        if (!NetworkManager.LogReplyResult(reply) || SceneManager.inst.NextSceneType != SceneType.SCENE_03_Lobby)
+        {
+            _alarmPollTime = Math.Max(Now, float.Epsilon);
+            return;
+        }
+        foreach (var alarm in reply.alarms ?? []) _alarmQueue.AddLast(alarm);
+        if (_alarmQueue.Count > 0) _lastAlarmStamp = _alarmQueue.Last!.Value.stamp;
+        if (_alarmQueue.Count > 0 && _texAlarmMesg is not null) _texAlarmMesg.Text = AlarmText(_alarmQueue.First!.Value);
+        _alarmPollTime = Math.Max(Now, float.Epsilon);
+        if (_alarmQueue.Count == 0) return;
+        if (_alarmRoutine is { IsDone: false }) StopRoutine(_alarmRoutine);
+        _alarmRoutine = StartRoutine(AlarmFadeRoutine());
+    }
+
+    public static string AlarmText(PKTGameAlarmList.stAlarms alarm)
+    {
+        string? key = alarm.type switch
+        {
+            0 => "UI_ROLLINGMASSAGE_CHARACTER_EVO_SUCCESS_TEXT",
+            1 => "UI_ROLLINGMASSAGE_CHARACTER_LIM_SUCCESS_TEXT",
+            2 => "UI_ROLLINGMASSAGE_CHARACTER_SUM_SUCCESS_TEXT",
+            _ => null,
+        };
+        if (key is null || !int.TryParse(alarm.p1, NumberStyles.Integer, CultureInfo.InvariantCulture, out var hero)) return "";
+        var row = TableManager.CharacterTable.GetData(hero);
+        return string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText(key, ""), GameUtil.GetNickName(alarm.p0),
+            GameUtil.GetHeroRareIntToString(row.RARE_TYPE), row.STAR_GRADE, GameUtil.LocalStringText(row.NAME_STRING, row.NAME_STRING));
+    }
+
+    private static float EaseOutQuad(float from, float to, float t) => from - (to - from) * t * (t - 2);
+
+    private IEnumerator AlarmFadeRoutine()
+    {
+        float start = Now;
+        while (Now - start < 1f)
+        {
+            if (_rootObject is not null) _rootObject.Alpha = EaseOutQuad(0, 1, Now - start);
+            yield return Wait.EndOfFrame;
+        }
+        yield return Wait.Seconds(Math.Max(0f, _rollingMsgTime - 2f));
+        start = Now;
+        while (Now - start < 1f)
+        {
+            if (_rootObject is not null) _rootObject.Alpha = EaseOutQuad(1, 0, Now - start);
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    public int MailCount => _mailCount;
+
+    public virtual void SetAttentionMailCount(int count)
+    {
+        _mailCount = Math.Min(count, 99);
+        if (_cAttention.tmAttentionMailCount is not null) _cAttention.tmAttentionMailCount.Text = _mailCount.ToString(CultureInfo.InvariantCulture);
+        CheckAttentionNotice();
+    }
+
+    public virtual void CheckAttentionNotice()
+    {
+        bool notice = false;
+        if (_cAttention.attentionNotice is { } mark)
+        {
+            int saved = UserData.dicSetting.TryGetValue(OptionKey.Notice_Save_Last_Seq, out var s) ? s : -1;
+            int latest = UserData.dicSetting.TryGetValue(OptionKey.Notice_Packet_Last_Seq, out var l) ? l : -1;
+            notice = saved < latest && latest > 0;
+            mark.SetActive(notice);
+        }
+        _cAttention.attentionMail?.SetActive(!notice && _mailCount > 0);
+    }
+
+    public virtual void SetAttenionMissionReward(bool on) => _cAttention.attentionMissionReward?.SetActive(on);
+}

@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Globalization;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>A group's wanted state: set at all, hidden at once rather than by its clip, wanted shown.</summary>
+public record struct GroupShowState(bool isChange, bool isDirect, bool isShow);
+
+/// <summary>Which way a group of the bar slides.</summary>
+public enum eMoveDirection
+{
+    LEFT = 0,
+    RIGHT = 1,
+    TOP = 2,
+}
+
+/// <summary>
+/// The bar on top of the lobby: the profile or the back group on the left, gold, cash, the stamina or PvP-ticket
+/// counter and the navigation buttons on the right, the builder strip and the rolling notice line below. Features
+/// reach it through the window manager's forwarding operations. Every widget reference is optional.
+/// </summary>
+public partial class UIPanel_TopMenu : UIPanel
+{
+    public const int StaminaIconItem = 104;
+
+    public override WindowLayer LayerType => WindowLayer.TopMenu;
+
+    public Label? textLv, texName, _tmGold, _tmCash, _tmStamina, _tmStaminaChargeTime, _tmPanelName, _texAlarmMesg;
+    public Image? imgExpBar, _iCoin, _iStamina;
+    public UISlot_HeroSampleIcon_? uISlot_HeroSample;
+    public SceneObject? _goldPlusBtn;
+    public SceneObject? _rootProfile, _rootMainBack, builderRoot, builderBack;
+    public Q7.Engine.Animation? _profileAnimation, _mainBackAnimation, _builderAnimation, _builderBackAnimation;
+    public (Label? text, GradientKind kind) _stGradientInfo;
+    public Directing _cDirecting = new();
+    public Attention _cAttention = new();
+    public CanvasGroup? _rootObject;
+    public readonly List<stBuilder> _builderList = [];
+
+    public eTopMenuCounter _counterKind;
+    public stItem _counterItem;
+    public int _shownCount;
+    public int _counterMax;
+    public DateTime _nextRecoverTime = DateTime.MinValue;
+    public GroupShowState _profileState, _mainBackState, _builderState, _builderBackState;
+    private Routine? _counterRoutine, _alarmRoutine;
+    public int _mailCount;
+    public readonly LinkedList<PKTGameAlarmList.stAlarms> _alarmQueue = new();
+    public float _rollingMsgTime;
+    public float _alarmPollTime;
+    private static readonly HostLocal<long> s_lastAlarmStamp = new(0L);
+
+    /// <summary>The stamp of the newest notice received; kept while the process lives.</summary>
+    public static long _lastAlarmStamp
+    {
+        get => s_lastAlarmStamp.Value;
+        set => s_lastAlarmStamp.Value = value;
+    }
+
+    /// <summary>The presentation widgets of currency changes and item use.</summary>
+    public sealed class Directing
+    {
+        public CountRolling? goldCountRolling, cashCountRolling;
+        public Image? iUseIConItem;
+        public Label? tmUseItemCount;
+        public Q7.Engine.Animation? aniUseItem;
+        public ScalePingPong? goldScalePingPong, cashScalePingPong;
+
+        public float aniUseTime => aniUseItem?.Clip?.Length ?? 1f;
+    }
+
+    /// <summary>The bar's attention marks.</summary>
+    public sealed class Attention
+    {
+        public SceneObject? attentionNotice, attentionMail, attentionMissionReward;
+        public Label? tmAttentionMailCount;
+    }
+
+    /// <summary>Seconds the item-use effect plays; the formation panel waits that long.</summary>
+    public float aniUseTime => _cDirecting.aniUseTime;
+
+    public System.Numerics.Vector3 CoinWorldPos => _iCoin?.Transform.Position ?? System.Numerics.Vector3.Zero;
+
+    private float Now => (float)Host.Clock.Elapsed;
+
+    // ---- window sequence ----
+
+    public override IEnumerator Load(IWindowArgument? argument)
+    {
+        _goldPlusBtn?.SetActive(true);
+        SetProfileCharIdx();
+        _rollingMsgTime = TableManager.SystemValueTable.GetValue<int>("LOBBY_ROLLING_MSG_TIME");
+        GameUtil.SetVertexGradientColorByEnumGradient(_stGradientInfo.text, _stGradientInfo.kind);
+        yield return base.Load(argument);
+    }
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        _counterKind = eTopMenuCounter.STAMINA;
+        foreach (var group in new[] { _rootProfile, _rootMainBack, builderRoot, builderBack }) group?.SetActive(false);
+        SetCounterIcon();
+        DataUpdate();
+        _nextRecoverTime = DateTime.MinValue;
+        _noChargeAskAfter = DateTime.MinValue;
+        _alarmPollTime = Math.Max(Now, float.Epsilon);
+        SendPkt_BuilderList(false);
+        if (_rootObject is not null) _rootObject.Alpha = 0f;
+        if (_counterRoutine is { IsDone: false }) StopRoutine(_counterRoutine);
+        _counterRoutine = StartRoutine(CounterTickRoutine(1f));
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_counterRoutine is { IsDone: false }) StopRoutine(_counterRoutine);
+        if (_alarmRoutine is { IsDone: false }) StopRoutine(_alarmRoutine);
+    }
+
+    // ---- data ----
+
+    public static long Gold => Sum(ItemType.GOLD);
+    public static long Cash => Sum(ItemType.CASH) + Sum(ItemType.CASH_FREE);
+
+    private static long Sum(ItemType type)
+    {
+        long sum = 0;
+        foreach (var item in UserData.GetTypeItems(type)) sum += item.count;
+        return sum;
+    }
+
+    public virtual void DataUpdate()
+    {
+        ref var account = ref UserData.userInfo;
+        if (textLv is not null) textLv.Text = account.Level.ToString(CultureInfo.InvariantCulture);
+        if (texName is not null) GameUtil.TextStringTruncate(texName, GameUtil.GetNickName(account.nickname), GameDefine.NICKNAME_MAX_LENGTH, 180, 5);
+        if (imgExpBar is not null) imgExpBar.FillAmount = GameUtil.AccountPercent(account.Level, account.exp);
+        if (_tmGold is not null) _tmGold.Text = GameUtil.CountComma(Gold);
+        if (_tmCash is not null) _tmCash.Text = GameUtil.CountComma(Cash);
+        SelectCounterItem();
+        RefreshCounter();
+    }
+
+    public virtual void GoldRollingPlay(long before)
+    {
+        if (before < 0 || before == Gold) return;
+        _cDirecting.goldCountRolling?.CountUpdate(before, Gold);
+        _cDirecting.goldScalePingPong?.PlayPingPong(0.2f);
+    }
+
+    public virtual void CashRollingPlay(long before)
+    {
+        if (before < 0 || before == Cash) return;
+        _cDirecting.cashCountRolling?.CountUpdate(before, Cash);
+        _cDirecting.cashScalePingPong?.PlayPingPong(0.2f);
+    }
+
+    public virtual void InfoUIOpen()
+    {
+        _profileState = _profileState with { isChange = true, isShow = true };
+        _mainBackState = _mainBackState with { isChange = true, isShow = false };
+    }
+
+    public virtual void BackUIOpen()
+    {
+        _profileState = _profileState with { isChange = true, isShow = false };
+        _mainBackState = _mainBackState with { isChange = true, isShow = true };
+    }
+
+    public bool IsBackMode => _mainBackState.isShow;
+
+    public string Title => _tmPanelName?.Text ?? "";
+
+    public virtual void UITopMenuTitle(string text)
+    {
+        if (_tmPanelName is not null) _tmPanelName.Text = UIStrings.Local(text, text);
+    }
+
+    public virtual void SetProfileCharIdx()
+    {
+        if (uISlot_HeroSample is null) return;
+        uISlot_HeroSample.Setting(TableManager.CharacterTable.GetData(UserData.userInfo.profileCharIdx), "");
+    }
+
+    // ---- group animation ----
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        PollAlarms();
+        Animate(_profileAnimation, _profileState, _rootProfile, eMoveDirection.LEFT);
+        Animate(_mainBackAnimation, _mainBackState, _rootMainBack, eMoveDirection.LEFT);
+        Animate(_builderAnimation, _builderState, builderRoot, eMoveDirection.LEFT);
+        Animate(_builderBackAnimation, _builderBackState, builderBack, eMoveDirection.RIGHT);
+    }
+
+    private static void Animate(Q7.Engine.Animation? player, GroupShowState state, SceneObject? group, eMoveDirection direction)
+    {
+        if (player is null || group is null || !state.isChange) return;
+        var side = direction switch { eMoveDirection.RIGHT => "Right", eMoveDirection.TOP => "Top", _ => "Left" };
+        if (state.isShow)
+        {
+            if (group.ActiveSelf) return;
+            var open = $"ANIM_Move_{side}_Open";
+            if (player[open] is null) return;
+            player.Stop();
+            player.Play(open);
+            return;
+        }
+        if (!group.ActiveSelf) return;
+        if (state.isDirect)
+        {
+            group.SetActive(false);
+            return;
+        }
+        var close = $"ANIM_Move_{side}_Close";
+        if (player[close] is not null) player.Play(close);
+    }
+
+    // ---- navigation buttons ----
+
+    private static UIPanel_LobbyMain? LobbyMain => UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
+
+    public void OnBtn_Food() => OnBtn_Shop((int)ShopTapCategory.ITEM);
+
+    public void OnBtn_Shop(int tab) => LobbyMain?.SendShopGoodsList((ShopTapCategory)tab);
+
+    public void onBtn_Mail() =>
+        NetworkManager.inst.SendPacket<PKTGameMailList.Recv>(new PKTGameMailList.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = 1, mailSeq = 0 }, reply =>
+        {
+            if (NetworkManager.LogReplyResult(reply)) LobbyWindows.Open(Host, WindowType.Panel_MailMain, null);
+        }, true, true);
+
+    public void OnBtn_Mission() => LobbyMain?.OnBtn_Mission();
+
+    public void onBtn_ExChangeShop() => LobbyMain?.OnBtn_ExChange();
+
+    public void OnClickBtn_InvenOpen() => LobbyWindows.Open(Host, WindowType.Panel_InvenMain, null);
+
+    public void OnClickBtn_ProfileMain() => UIManager.inst.ProfileMainOpen("", null);
+
+    public void OnBtn_Back() => UIManager.inst.BackwardWindow();
+
+    public void OnBtn_LeaderView() => LobbyMain?.LobbyMainShow(eLobbyShowType.DEFAULT);
+}
