@@ -12,11 +12,14 @@ internal sealed class AttentionFeature : IServerFeature
     {
         var content = ServerContent.For(ctx.Options);
         var quest = content.MainQuests.OrderBy(q => q.ORDER).FirstOrDefault();
+        var guild = ctx.Sql.Scalar<string>("SELECT guild_id FROM account WHERE user_id = $u", ("$u", ctx.RequireSession().UserId)) ?? "";
         return new PKTGameAttentionInfo.Recv
         {
             result = ResultCode.SUCCESS,
             mainQuest = new PKTGameAttentionInfo.stMainQuest { idx = quest.MISSION_INDEX, cnt = 0 },
             loginBonus = LoginBonusFeature.Current(ctx).Any(b => b.chk == 0) ? 1 : 0,
+            // 1 tells the lobby that the player is in no guild (its join mark and the end of the guild chat).
+            guild = guild.Length == 0 ? 1 : 0,
             banner = [],
         };
     }

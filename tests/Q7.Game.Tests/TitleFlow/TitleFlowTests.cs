@@ -51,6 +51,22 @@ public sealed class TitleFlowTests
         "/game/account/game_login", "/game/account/out_game_info", "/game/push/setting/get",
     ];
 
+    /// <summary>What the lobby asks for by itself once it has opened (its bar, its main panel and the notice ticker).</summary>
+    internal static readonly HashSet<string> LobbyOwnPaths =
+    [
+        "/game/in_game_notice/list", "/game/building/builder/list", "/game/attention/info", "/game/banner/list", "/game/item/list",
+        "/game/alarm/list", "/game/scenario/chapter/last_play", "/game/scenario/episode", "/game/tutorial/start",
+    ];
+
+    /// <summary>The requests begin with <paramref name="chain"/> exactly; whatever follows is the lobby's own.</summary>
+    internal static void AssertChainThenLobby(IEnumerable<string> chain, IEnumerable<string> paths)
+    {
+        var expected = chain.ToList();
+        var actual = paths.ToList();
+        Assert.Equal(expected, actual.Take(expected.Count));
+        Assert.All(actual.Skip(expected.Count), p => Assert.Contains(p, LobbyOwnPaths));
+    }
+
     internal static void PlayNewAccountToLobby(TitleRig rig, string nickname) => PlayNewAccount(rig, nickname, tapThroughPrologue: false);
 
     private static void PlayNewAccount(TitleRig rig, string nickname, bool tapThroughPrologue)
@@ -87,7 +103,7 @@ public sealed class TitleFlowTests
         popup._inputNickName.Text = nickname;
         TitleRig.Press(popup._btnCreate, "create");
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
-        Assert.Equal(NewDeviceToTitle.Concat(FirstPlay).Concat(StartNewAccount).Concat(UserDataChain).Concat(CityLoad), rig.Front.Paths);
+        AssertChainThenLobby(NewDeviceToTitle.Concat(FirstPlay).Concat(StartNewAccount).Concat(UserDataChain).Concat(CityLoad), rig.Front.Paths);
     }
 
     [Fact]
@@ -121,7 +137,7 @@ public sealed class TitleFlowTests
 
         TitleRig.Press(again.Title._btnStartGame, "start");
         again.StepUntil(() => again.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
-        Assert.Equal(ReturningToTitle.Append("/patch").Concat(UserDataChain).Concat(CityLoad), again.Front.Paths);
+        AssertChainThenLobby(ReturningToTitle.Append("/patch").Concat(UserDataChain).Concat(CityLoad), again.Front.Paths);
         Assert.Equal(userId, SessionInfo.userId);
         Assert.Empty(again.FlowErrors);
     }
@@ -193,7 +209,7 @@ public sealed class TitleFlowTests
         TitleRig.Press(rig.Title._btnStartGame, "start again");
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
         var afterRetry = rig.Front.Paths.SkipWhile(p => p != "/game/rune/list").Skip(1).ToList();
-        Assert.Equal(UserDataChain.Prepend("/patch").Concat(CityLoad), afterRetry);
+        AssertChainThenLobby(UserDataChain.Prepend("/patch").Concat(CityLoad), afterRetry);
     }
 
     [Fact]

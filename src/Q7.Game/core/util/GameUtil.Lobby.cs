@@ -77,11 +77,9 @@ public static partial class GameUtil
 
 public static partial class GameUtil
 {
-    /// <summary>Whether a hero model's mesh object is its body (named with "body", any case).</summary>
-    public static bool CheckCharacterMeshName_Body(string? name) => name?.Contains("body", StringComparison.OrdinalIgnoreCase) ?? false;
-
-    /// <summary>Whether a hero model's mesh object is a weapon (named with "weapon", any case).</summary>
-    public static bool CheckCharacterMeshName_Weapon(string? name) => name?.Contains("weapon", StringComparison.OrdinalIgnoreCase) ?? false;
+    /// <summary>Whether a hero model's mesh object is its body (named with "body" or "torso", any case).</summary>
+    public static bool CheckCharacterMeshName_Body(string? name) =>
+        name is not null && (name.Contains("body", StringComparison.OrdinalIgnoreCase) || name.Contains("torso", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The manner of the hour: 0 morning (4 to 11), 1 lunch (12 to 19), 2 evening (20 to 3).</summary>
     public static int GetVoiceMannerType() => DateTime.Now.Hour switch

@@ -21,13 +21,13 @@ public sealed partial class LobbyMode
         SceneLoadProcess?.Next(LoadProcess.CreateLoadProcess().AddLoadCoroutine(LoadLeaderHero()));
     }
 
-    /// <summary>The top menu, the chat panel and the lobby main panel, in that order.</summary>
-    private static void OpenLobbyWindows()
+    /// <summary>The top menu, the chat panel and the lobby main panel, in that order, each once the one before is open.</summary>
+    private static IEnumerator OpenLobbyWindows()
     {
-        if (UIManager.curCanvasLobby is null) return;
-        UIManager.inst.OpenWindow(WindowType.Panel_TopMenu, new AccountArgument(UserData.userInfo), false);
-        UIManager.inst.OpenWindow(WindowType.Panel_ChatMain, new UIChatMainArgument { sceneType = SceneType.SCENE_03_Lobby }, false);
-        UIManager.inst.OpenWindow(WindowType.Panel_LobbyMain, null, false);
+        if (UIManager.curCanvasLobby is null) yield break;
+        yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_TopMenu, new AccountArgument(UserData.userInfo), null);
+        yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_ChatMain, new UIChatMainArgument { sceneType = SceneType.SCENE_03_Lobby }, null);
+        yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_LobbyMain, null, null);
     }
 
     public void SetLeaderCamEnable(bool on) => leaderCam?.SetCameraEnable(on);

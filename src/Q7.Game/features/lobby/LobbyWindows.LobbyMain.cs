@@ -21,7 +21,7 @@ public static partial class LobbyWindows
             (UIPanel_LobbyMain.CloseClip, "Frame", "active", 1, 0, 0.05f));
 
         // The leader hero's speech bubble, left of the middle where the hero stands.
-        Btn(frame, "Btn_SpeechBubble", "UI_LOBBY_SPEECH_BUBBLE", "Greet", Center, new Vector2(-90, 150), new Vector2(150, 48), new Color(0.95f, 0.95f, 0.9f, 0.9f),
+        Btn(frame, "Btn_SpeechBubble", "UI_LOBBY_SPEECH_BUBBLE", "Greet", Center, new Vector2(-260, 110), new Vector2(150, 48), new Color(0.95f, 0.95f, 0.9f, 0.9f),
             panel, nameof(UIPanel_LobbyMain.OnBtn_SpeechBubble), fontSize: 20).TargetGraphic!.Color = new Color(0.95f, 0.95f, 0.9f, 0.9f);
         frame.Find("Btn_SpeechBubble/Text")!.GetComponent<Label>()!.Color = new Color(0.15f, 0.15f, 0.2f);
 
@@ -158,7 +158,7 @@ public static partial class LobbyWindows
         for (int i = 0; i < buttons.Length; i++)
         {
             var (key, fallback, method) = buttons[i];
-            var button = Btn(bar, "Btn_" + fallback, key, fallback, BottomLeft, new Vector2(i * 90, 0), new Vector2(84, 84), Button, panel, method, fontSize: 20);
+            var button = Btn(bar, "Btn_" + fallback, key, fallback, BottomLeft, new Vector2(i * 90, 0), new Vector2(84, 84), Button, panel, method, fontSize: 17);
             if (i == 0)
             {
                 panel._attentionHero = Dot(button.Owner, "Attention_Hero");

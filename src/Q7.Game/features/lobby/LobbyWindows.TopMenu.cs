@@ -59,15 +59,15 @@ public static partial class LobbyWindows
         Btn(back, "Btn_Back", "UI_COMMON_BACK", "Back", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 60), Button, menu, nameof(UIPanel_TopMenu.OnBtn_Back), fontSize: 20);
         menu._tmPanelName = Text(back, "Text_PanelName", "", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(246, 50), 24, TextAnchor.MiddleLeft);
 
-        var (gold, coin) = Currency(top, "Gold", new Vector2(374, -20), 170, Gold);
+        var (gold, coin) = Currency(top, "Gold", new Vector2(374, -20), 150, Gold);
         menu._tmGold = gold;
         menu._iCoin = coin;
         menu._cDirecting.goldCountRolling = gold.Owner.AddComponent<CountRolling>();
         menu._cDirecting.goldScalePingPong = coin.Owner.AddComponent<ScalePingPong>();
         var plus = KitUI.Button(gold.Owner.Transform.Parent!.Owner, "Btn_GoldPlus", "+", Vector2.Zero, new Vector2(28, 28), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_Shop), (int)ShopTapCategory.GOLD);
-        Place((RectTransform)plus.Transform, new Vector2(1, 0.5f), new Vector2(14, 0), new Vector2(28, 28));
+        Place((RectTransform)plus.Transform, new Vector2(1, 0.5f), new Vector2(32, 0), new Vector2(28, 28));
         menu._goldPlusBtn = plus.Owner;
-        var (cash, gem) = Currency(top, "Cash", new Vector2(560, -20), 150, new Color(0.45f, 0.75f, 1f));
+        var (cash, gem) = Currency(top, "Cash", new Vector2(582, -20), 128, new Color(0.45f, 0.75f, 1f));
         menu._tmCash = cash;
         menu._cDirecting.cashCountRolling = cash.Owner.AddComponent<CountRolling>();
         menu._cDirecting.cashScalePingPong = gem.Owner.AddComponent<ScalePingPong>();

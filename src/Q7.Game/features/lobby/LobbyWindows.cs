@@ -81,6 +81,7 @@ public static partial class LobbyWindows
         Place(label.RectTransform, anchor, position, size);
         label.Text = text;
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        // Captions shrink to fit their box before they would wrap.
         label.BestFit = true;
         label.MinSize = Math.Max(10, fontSize * 0.6f);
         label.MaxSize = fontSize;

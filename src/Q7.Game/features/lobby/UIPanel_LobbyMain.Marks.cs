@@ -59,7 +59,8 @@ public partial class UIPanel_LobbyMain
 
     public static IEnumerator LoadBannerImage(RawImage? image, string? path)
     {
-        if (image is null || string.IsNullOrEmpty(path)) yield break;
+        // A picture whose bundle is not on the device yet leaves the slot's placeholder; its button still works.
+        if (image is null || string.IsNullOrEmpty(path) || !UIAssets.IsBundleAvailable("images")) yield break;
         Texture? loaded = null;
         yield return GameUtil.LoadTextureAsync("images", path, t => loaded = t);
         if (image.IsDestroyed || loaded is null) yield break;

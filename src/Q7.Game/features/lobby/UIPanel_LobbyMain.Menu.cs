@@ -7,6 +7,13 @@ namespace Q7;
 public partial class UIPanel_LobbyMain
 {
     private static string? UserId => SessionInfo.userId;
+
+    /// <summary>Runs a window's request chain only when this build has the window; otherwise tells the player at once.</summary>
+    protected void Gated(WindowType window, Action chain)
+    {
+        if (LobbyWindows.IsAvailable(Host, window)) chain();
+        else OpenFeature(window, null);
+    }
     private static string? SessionId => SessionInfo.sessionId;
 
     private static void Send<T>(PacketSend request, Action<T> onReply) where T : PacketRecv =>
@@ -17,32 +24,32 @@ public partial class UIPanel_LobbyMain
     public void OnBtn_TeamBatch() => OpenFeature(WindowType.Panel_TeamBatch, new UITeamBatchArgument { eType = eTeamBatchType.BATCH });
 
     public virtual void OnBtn_HeroList() =>
-        Send<PKTGameCostumeListOpenable.Recv>(new PKTGameCostumeListOpenable.Send { userId = UserId, sessionId = SessionId }, reply =>
+        Gated(WindowType.Panel_HeroList, () => Send<PKTGameCostumeListOpenable.Recv>(new PKTGameCostumeListOpenable.Send { userId = UserId, sessionId = SessionId }, reply =>
         {
             if (Succeeded(reply)) OpenFeature(WindowType.Panel_HeroList, new UIHeroListArgument { initRecvPacket = reply });
-        });
+        }));
 
     public void OnBtn_HeroBook() =>
-        Send<PKTGameDicCharGroupidList.Recv>(new PKTGameDicCharGroupidList.Send { userId = UserId, sessionId = SessionId }, reply =>
+        Gated(WindowType.Panel_HeroBook, () => Send<PKTGameDicCharGroupidList.Recv>(new PKTGameDicCharGroupidList.Send { userId = UserId, sessionId = SessionId }, reply =>
         {
             if (Succeeded(reply)) OpenFeature(WindowType.Panel_HeroBook, new UIHeroBookArgument { dicGetCharGroupList = [.. reply.list ?? []] });
-        });
+        }));
 
     public virtual void OnBtn_Inventory() => OpenFeature(WindowType.Panel_InvenMain, null);
 
     public void OnBtn_Shop() => SendShopGoodsList(ShopTapCategory.ITEM);
 
     public virtual void OnBtn_ExChange() =>
-        Send<PKTGameExchangeShopList.Recv>(new PKTGameExchangeShopList.Send { userId = UserId, sessionId = SessionId, category = 2 }, reply =>
+        Gated(WindowType.Panel_ExchangeMain, () => Send<PKTGameExchangeShopList.Recv>(new PKTGameExchangeShopList.Send { userId = UserId, sessionId = SessionId, category = 2 }, reply =>
         {
             if (Succeeded(reply)) OpenFeature(WindowType.Panel_ExchangeMain, new UIExchangeMainArgument { initRecvPacket = reply });
-        });
+        }));
 
     public void OnBtn_Friend() => FriendUIOpen(eFriendTab.FRIEND_LIST);
 
     /// <summary>The day list, then the normal list; the mission window opens with both.</summary>
     public void OnBtn_Mission() =>
-        Send<PKTGameMissionList.Recv>(new PKTGameMissionList.Send { userId = UserId, sessionId = SessionId, type = 1 }, day =>
+        Gated(WindowType.Panel_Mission, () => Send<PKTGameMissionList.Recv>(new PKTGameMissionList.Send { userId = UserId, sessionId = SessionId, type = 1 }, day =>
         {
             if (!Succeeded(day)) return;
             var argument = new UIMissionMainArgument { initRecvPacket_Day = day };
@@ -52,15 +59,15 @@ public partial class UIPanel_LobbyMain
                 argument.initRecvPacket_Normal = normal;
                 OpenFeature(WindowType.Panel_Mission, argument);
             });
-        });
+        }));
 
     /// <summary>The ranking opens on whatever the membership reply holds, failing or not.</summary>
     public void OnBtn_Ranking() =>
-        Send<PKTGameGuildMemberInfoMe.Recv>(new PKTGameGuildMemberInfoMe.Send { userId = UserId, sessionId = SessionId }, reply =>
+        Gated(WindowType.Panel_RankMain, () => Send<PKTGameGuildMemberInfoMe.Recv>(new PKTGameGuildMemberInfoMe.Send { userId = UserId, sessionId = SessionId }, reply =>
         {
             Succeeded(reply);
             OpenFeature(WindowType.Panel_RankMain, new UIRankMainArgument { initRecvPacket = reply });
-        });
+        }));
 
     public void OnBtn_Setting() => SettingUIOpen(eOptionMenu.NONE);
 
@@ -92,6 +99,11 @@ public partial class UIPanel_LobbyMain
         if (UserData.userInfo.Level < level)
         {
             LevelToast("ERROR_CODE : PVP_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", level);
+            return;
+        }
+        if (!LobbyWindows.IsAvailable(Host, WindowType.Panel_PvpMain))
+        {
+            OpenFeature(WindowType.Panel_PvpMain, null);
             return;
         }
         Send<PKTGamePvpSeasonNow.Recv>(new PKTGamePvpSeasonNow.Send { userId = UserId, sessionId = SessionId }, reply =>
@@ -134,10 +146,10 @@ public partial class UIPanel_LobbyMain
     }
 
     public void FriendUIOpen(eFriendTab tab) =>
-        Send<PKTGameFriendListRecv.Recv>(new PKTGameFriendListRecv.Send { userId = UserId, sessionId = SessionId }, reply =>
+        Gated(WindowType.Panel_FriendMain, () => Send<PKTGameFriendListRecv.Recv>(new PKTGameFriendListRecv.Send { userId = UserId, sessionId = SessionId }, reply =>
         {
             if (Succeeded(reply)) OpenFeature(WindowType.Panel_FriendMain, new UIFriendMainArgument { initRecvPacket = reply, _eDefaultMenu = tab });
-        });
+        }));
 
     public void GachaUIOpen(eGachaBackground background) => SendGachaLimitInfoList(background);
 
@@ -152,20 +164,20 @@ public partial class UIPanel_LobbyMain
     }
 
     public void SendShopGoodsList(ShopTapCategory tab) =>
-        Send<PKTGameShopGoodsList.Recv>(new PKTGameShopGoodsList.Send { userId = UserId, sessionId = SessionId, category = (int)CategoryOf(tab) }, reply =>
+        Gated(WindowType.Panel_ShopMain, () => Send<PKTGameShopGoodsList.Recv>(new PKTGameShopGoodsList.Send { userId = UserId, sessionId = SessionId, category = (int)CategoryOf(tab) }, reply =>
         {
             if (reply.IsSuccess) OpenFeature(WindowType.Panel_ShopMain, new UIShopMainArgument { initRecvPacket = reply, showTapCategory = tab });
             else if (reply.result == ResultCode.SHOP_NOT_FOUND_USER_BIRTH_DATE) OpenFeature(WindowType.Panel_ShopMain, new UIShopMainArgument { isShowInputPopup = true });
             else Succeeded(reply);
-        });
+        }));
 
     private void SendGachaLimitInfoList(eGachaBackground background) =>
-        Send<PKTGameGachaLimitInfoList.Recv>(new PKTGameGachaLimitInfoList.Send { userId = UserId, sessionId = SessionId }, reply =>
+        Gated(WindowType.Panel_GachaMain, () => Send<PKTGameGachaLimitInfoList.Recv>(new PKTGameGachaLimitInfoList.Send { userId = UserId, sessionId = SessionId }, reply =>
         {
             if (!Succeeded(reply)) return;
             TimeManager.inst.ServerTime = reply.dtServerTime;
             OpenFeature(WindowType.Panel_GachaMain, new UIGachaMainArgument { initRecvPacket = reply, _eMenu = background });
-        });
+        }));
 
     /// <summary>
     /// The login bonus popup: always on the attendance button; from the automatic check only while an entry is
@@ -307,8 +319,12 @@ public partial class UIPanel_LobbyMain
     /// <summary>Opens the scenario window on an episode: below 1 the last played, or the last main or character-story position.</summary>
     public void ScenarioUIOpen(int episodeId, bool lastScenario, bool lastCharStory, int rewardUIOpenChapterIndex)
     {
-        var tutorial = TutorialManager.inst;
-        if (!tutorial.CheckTutorialGroupClear(TutorialType.SCENARIO_CINEMATIC) || !tutorial.CheckTutorialGroupClear(TutorialType.BATTLE)) episodeId = TutorialEpisodeId;
+        if (!LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain))
+        {
+            OpenFeature(WindowType.Panel_ScenarioMain, null);
+            return;
+        }
+        if (!LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) || !LobbyGroupClear(TutorialType.BATTLE)) episodeId = TutorialEpisodeId;
         Send<PKTGameScenarioChapterLastPlay.Recv>(new PKTGameScenarioChapterLastPlay.Send { userId = UserId, sessionId = SessionId }, reply =>
         {
             if (!Succeeded(reply)) return;

@@ -28,6 +28,22 @@ public partial class UIPanel_LobbyMain
 
     private static bool IsFront => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain;
 
+    /// <summary>
+    /// A group is clear for the lobby when the player cleared it, or when the tutorial table has no step of it: such
+    /// a group can never be played, and waiting for it would keep the lobby in its first-visit state for good.
+    /// </summary>
+    public static bool LobbyGroupClear(TutorialType group)
+    {
+        if (TutorialManager.inst.CheckTutorialGroupClear(group)) return true;
+        foreach (var row in TableManager.TutorialTable.Datas?.Values ?? Enumerable.Empty<sTutorialData>())
+            if (row.GROUP_TYPE == group) return false;
+        return true;
+    }
+
+    public static bool LobbyCompulsionClear =>
+        LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && LobbyGroupClear(TutorialType.BATTLE) && LobbyGroupClear(TutorialType.DOMINION)
+        && LobbyGroupClear(TutorialType.GUILD) && LobbyGroupClear(TutorialType.GRAPHIC_SETTING);
+
     private static void Focus(int index, RectTransform? rect)
     {
         if (rect is null) return;
@@ -40,21 +56,23 @@ public partial class UIPanel_LobbyMain
         Log.Info("TutoiralCheckAndStart");
         if (!IsFront) yield break;
         var tutorial = TutorialManager.inst;
-        bool compulsoryClear = tutorial.CheckLobbyCompulsionTutorialClear();
+        bool compulsoryClear = LobbyCompulsionClear;
         if (!compulsoryClear && Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
         _rootLargeBanner?.SetActive(compulsoryClear);
         _rootSmallBanner?.SetActive(compulsoryClear);
         int level = UserData.userInfo.Level;
-        if (!tutorial.CheckTutorialGroupClear(TutorialType.SCENARIO_CINEMATIC))
+        if (!LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC))
         {
             Focus(ScenarioFocus, rectScenearioBattle);
             tutorial.StartTutorial(ScenarioStep);
         }
-        else if (!tutorial.CheckTutorialGroupClear(TutorialType.BATTLE))
+        else if (!LobbyGroupClear(TutorialType.BATTLE))
         {
-            OnBtn_StartScenario();
+            // The first battle is reached through the scenario window; a build without it has no first battle to lead to.
+            if (LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain)) OnBtn_StartScenario();
+            else Log.Info("Lobby: the first-battle tutorial waits for the scenario window, which this build does not have");
         }
-        else if (!tutorial.CheckTutorialGroupClear(TutorialType.DOMINION))
+        else if (!LobbyGroupClear(TutorialType.DOMINION))
         {
             tutorial.SetTutorialLastCallback(OnDominionTutorialEnd);
             if (tutorial.CheckTutorialStart(TutorialType.DOMINION))
@@ -66,21 +84,21 @@ public partial class UIPanel_LobbyMain
             Focus(DominionFocus, rectDominionPalace);
             tutorial.StartTutorial(DominionStep);
         }
-        else if (!tutorial.CheckTutorialGroupClear(TutorialType.GUILD))
+        else if (!LobbyGroupClear(TutorialType.GUILD))
         {
             tutorial.SetTutorialLastCallback(() => UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain));
             Focus(GuildFocus, rectGuildBtn);
             tutorial.StartTutorial(GuildStep);
         }
-        else if (!tutorial.CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING))
+        else if (!LobbyGroupClear(TutorialType.GRAPHIC_SETTING))
         {
             if (tutorial.CheckTutorialStart(TutorialType.GRAPHIC_SETTING)) yield break;
             tutorial.StartTutorial(GraphicStep);
             OpenFeature(WindowType.Popup_SimpleGraphicSetting, new UISimpleGraphicSettingArgument { closedCallBack = OnGraphicSettingClosed });
         }
-        else if (tutorial.CheckTutorialGroupClear(TutorialType.PVP))
+        else if (LobbyGroupClear(TutorialType.PVP))
         {
-            if (!tutorial.CheckTutorialGroupClear(TutorialType.CHRONICLE) && IsFront && !OnCanvas(WindowType.Popup_OpenChronicle)
+            if (!LobbyGroupClear(TutorialType.CHRONICLE) && IsFront && !OnCanvas(WindowType.Popup_OpenChronicle)
                 && level >= TableManager.SystemValueTable.GetValue<int>("CHRONICLE_START_USER_LEVEL"))
                 yield return ChronicleOpenRoutine();
         }

@@ -1,0 +1,33 @@
+using Q7.Game.Tests.TitleFlow;
+
+namespace Q7.Game.Tests.Lobby;
+
+/// <summary>The lobby as a new player reaches it after the title flow, against the local server on loopback.</summary>
+public sealed class LobbyFlowTests
+{
+    [Fact]
+    public void A_new_player_lands_in_the_lobby_with_the_bar_the_main_panel_and_the_first_guide()
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Zhao_Yun");
+        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && rig.Front.Paths.Contains("/game/banner/list"), "the lobby main panel");
+        rig.Settle(600);
+        var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
+        var menu = rig.Window<UIPanel_TopMenu>(WindowType.Panel_TopMenu);
+        Assert.NotNull(menu);
+        Assert.Equal("Zhao_Yun", menu!.texName!.Text);
+        Assert.True(menu._rootProfile!.ActiveInHierarchy);
+        Assert.False(menu._rootMainBack!.ActiveInHierarchy);
+        Assert.Contains("/game/attention/info", rig.Front.Paths);
+        Assert.Empty(UIPopup_MessageBox.PopupList);
+        Assert.Empty(rig.FlowErrors);
+        Assert.Equal(eLobbyShowType.DEFAULT, lobby._eCurShowType);
+        // The leader hero stands on its stage, and the bar shows the stamina with its cap.
+        var mode = GameMode.GetCurrentMode<LobbyMode>()!;
+        Assert.NotNull(mode.leaderCam?.leader);
+        Assert.Equal(LobbyMode.LeaderCharacterIndex(), mode.leaderCam!.leader!.leaderTableIndex);
+        Assert.Matches(@"^\d+ / \d+$", menu._tmStamina!.Text);
+        // No guild yet: the guild button carries its join mark.
+        Assert.True(lobby._attentionJoinGuild!.ActiveSelf);
+    }
+}
