@@ -50,7 +50,7 @@ public sealed class UserDataLoadTests
         TitleRig.Press(rig.Title!._btnStartGame, "start");
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby");
 
-        Assert.Equal(
+        TitleFlowTests.AssertChainThenLobby(
         [
             "/patch", "/game/building/list", "/game/character/list", "/game/costume/list", "/game/deck/list/all", "/game/item/list",
             "/game/rune/list", "/game/common_api/main/on", "/chatting/channel/autoset/normal", "/game/gvg/battle/forceend",

@@ -17,6 +17,12 @@ public sealed partial class LobbyMode
     /// <summary>Every preparation: the lobby canvas's windows, then the leader hero's stage and model.</summary>
     private void AddLobbyInterfaceLoad()
     {
+        // The lobby's windows come from the interface bundle; a host without it (before any patch) opens none.
+        if (!UIAssets.IsBundleAvailable(UIAssets.UIBundle))
+        {
+            Log.Info("Lobby: no interface bundle on this device; the lobby opens without its windows");
+            return;
+        }
         if (UIManager.curCanvasLobby is { } canvas) SceneLoadProcess?.Next(canvas.CreateLobbyMainLoadProcess(null));
         SceneLoadProcess?.Next(LoadProcess.CreateLoadProcess().AddLoadCoroutine(LoadLeaderHero()));
     }
@@ -24,7 +30,7 @@ public sealed partial class LobbyMode
     /// <summary>The top menu, the chat panel and the lobby main panel, in that order, each once the one before is open.</summary>
     private static IEnumerator OpenLobbyWindows()
     {
-        if (UIManager.curCanvasLobby is null) yield break;
+        if (UIManager.curCanvasLobby is null || !UIAssets.IsBundleAvailable(UIAssets.UIBundle)) yield break;
         yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_TopMenu, new AccountArgument(UserData.userInfo), null);
         yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_ChatMain, new UIChatMainArgument { sceneType = SceneType.SCENE_03_Lobby }, null);
         yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_LobbyMain, null, null);

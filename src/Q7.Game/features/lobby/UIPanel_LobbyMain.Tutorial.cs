@@ -57,7 +57,10 @@ public partial class UIPanel_LobbyMain
         if (!IsFront) yield break;
         var tutorial = TutorialManager.inst;
         bool compulsoryClear = LobbyCompulsionClear;
-        if (!compulsoryClear && Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
+        // The hero makes room for the guide; a first battle that this build cannot lead to leaves it standing.
+        bool battleBlocked = LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && !LobbyGroupClear(TutorialType.BATTLE)
+            && !LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain);
+        if (!compulsoryClear && !battleBlocked && Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
         _rootLargeBanner?.SetActive(compulsoryClear);
         _rootSmallBanner?.SetActive(compulsoryClear);
         int level = UserData.userInfo.Level;
