@@ -70,10 +70,11 @@ public sealed partial class LobbyMode
         int character = layers.NameToLayer("Character");
         _leaderStage = new SceneObject(LeaderStageName);
         _leaderStage.Transform.Position = new Vector3(0, -200, 0);
+        // The camera orbits a point right of the hero, so the hero stands left of the middle, clear of the contents.
         var target = new SceneObject("Target", _leaderStage);
-        target.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        target.Transform.LocalPosition = new Vector3(0.8f, 1.1f, 0);
         var cameraObject = new SceneObject("Cam_Leader", _leaderStage);
-        cameraObject.Transform.LocalPosition = new Vector3(0.9f, 1.1f, -4.2f);
+        cameraObject.Transform.LocalPosition = new Vector3(0.8f, 1.1f, -4.2f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.2f, 0.24f, 0.3f);
@@ -95,8 +96,11 @@ public sealed partial class LobbyMode
         if (index <= 0) yield break;
         var row = TableManager.CharacterTable.GetData(index);
         var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
+        // The hero faces the camera; its own rotation is the camera component's (a drag turns it).
+        var heroRoot = new SceneObject("HeroRoot", _leaderStage);
+        heroRoot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         SceneObject? model = null;
-        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, index, costume.ID, true, m => model = m, _leaderStage.Transform);
+        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, index, costume.ID, true, m => model = m, heroRoot.Transform);
         if (model is null || _leaderStage.IsDestroyed) yield break;
         model.Transform.LocalPosition = Vector3.Zero;
         if (character >= 0) SetLayer(model, character);
