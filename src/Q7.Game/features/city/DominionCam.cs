@@ -240,8 +240,8 @@ public sealed class DominionCam : Component
                 Log.Info("dominion tutorial ing..");
                 return;
             }
-            if (UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is { _eCurShowType: LobbyShowType.DEFAULT } lobby)
-                lobby.LobbyMainShow(LobbyShowType.DOMINION);
+            if (UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is { _eCurShowType: eLobbyShowType.DEFAULT } lobby)
+                lobby.LobbyMainShow(eLobbyShowType.DOMINION);
             if (record.baseBuildingTable.NEXT_INDEX == -1) DominionManager.inst.NextBuildingUI(slot);
             else
             {

@@ -142,17 +142,3 @@ public sealed class UIGvGMainArgument : IWindowArgument
     public string? sguid;
     public stGuildInfo myGuildInfo;
 }
-
-public sealed class UIChronicleMainArgument : IWindowArgument
-{
-    public int clear;
-    public int chapterId;
-    public int targetChapterId;
-}
-
-public sealed class UIChronicleDifficultySelectArgument : IWindowArgument
-{
-    public bool open;
-    public DateTime nextSeasonBeginTime;
-    public DateTime nextSeasonEndTime;
-}

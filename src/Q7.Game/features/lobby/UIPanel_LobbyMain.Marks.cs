@@ -271,6 +271,17 @@ public partial class UIPanel_LobbyMain
         if (reply.banner is not null) _attentionBannerIds?.AddRange(reply.banner);
     }
 
-    /// <summary>Lights the home-city button's mark when a building upgrade or a training has finished.</summary>
-    public void CheckDominionAttention() => Log.Info("CheckDominionAttention");
+    /// <summary>Whether a building upgrade or a training of the home city has finished; the home-city button's mark shows it.</summary>
+    public bool DominionAttention { get; private set; }
+
+    public void CheckDominionAttention()
+    {
+        Log.Info("CheckDominionAttention");
+        var slots = Lobby?.GetDominionBuildingPackList() ?? [];
+        bool flag = slots.Any(s => s.ui is { isUpdateEnd: true });
+        if (!flag)
+            flag = slots.Any(s => s.buildingData.buildingTable.BUILD_TYPE is BuildingType.LEVEL_TRAINING_CAMP or BuildingType.SKILL_TRAINING_CAMP
+                && s.ui is { isTrainingEnd: true });
+        DominionAttention = flag;
+    }
 }

@@ -130,6 +130,8 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         {
             lobby.SetLeaderCamEnable(false);
             lobby.LeaderHeroHide();
+            lobby.SetDominionActive(false);
+            lobby.SetDominiomBuildingEntryCanvasEnabled(false);
         }
         _chatMain ??= LobbyCanvas?.TopChatting_Lobby;
         if (_chatMain is { IsDestroyed: false } chat && LobbyCanvas?.CurWindowType != WindowType.Panel_GvGMain) chat.Hide();
@@ -157,6 +159,8 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
             lobby.SetLeaderCamEnable(true);
             if (showType == eLobbyShowType.DEFAULT) lobby.LeaderHeroShow();
             else lobby.LeaderHeroHide();
+            lobby.SetDominionActive(showType == eLobbyShowType.DOMINION);
+            lobby.SetDominiomBuildingEntryCanvasEnabled(showType == eLobbyShowType.DOMINION);
         }
         LobbyCanvas?._dominionBg?.Owner.SetActive(showType == eLobbyShowType.DEFAULT);
         if (showType == eLobbyShowType.DOMINION)

@@ -140,6 +140,7 @@ public partial class UIPanel_TopMenu : UIPanel
         if (_tmCash is not null) _tmCash.Text = GameUtil.CountComma(Cash);
         SelectCounterItem();
         RefreshCounter();
+        GameMode.GetCurrentMode<LobbyMode>()?.buildingUINextUpgradeRefresh();
     }
 
     public virtual void GoldRollingPlay(long before)
