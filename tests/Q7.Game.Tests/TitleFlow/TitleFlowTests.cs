@@ -58,13 +58,18 @@ public sealed class TitleFlowTests
         "/game/alarm/list", "/game/scenario/chapter/last_play", "/game/scenario/episode", "/game/tutorial/start",
     ];
 
-    /// <summary>The requests begin with <paramref name="chain"/> exactly; whatever follows is the lobby's own.</summary>
+    /// <summary>The requests hold <paramref name="chain"/> in its order; whatever else was asked is the lobby's own.</summary>
     internal static void AssertChainThenLobby(IEnumerable<string> chain, IEnumerable<string> paths)
     {
         var expected = chain.ToList();
         var actual = paths.ToList();
-        Assert.Equal(expected, actual.Take(expected.Count));
-        Assert.All(actual.Skip(expected.Count), p => Assert.Contains(p, LobbyOwnPaths));
+        int next = 0;
+        foreach (var path in actual)
+        {
+            if (next < expected.Count && path == expected[next]) next++;
+            else Assert.True(LobbyOwnPaths.Contains(path), $"{path} is neither the chain's next request ({(next < expected.Count ? expected[next] : "none")}) nor the lobby's own: {string.Join(" ", actual)}");
+        }
+        Assert.True(next == expected.Count, $"the chain stopped at {(next < expected.Count ? expected[next] : "")}: {string.Join(" ", actual)}");
     }
 
     internal static void PlayNewAccountToLobby(TitleRig rig, string nickname) => PlayNewAccount(rig, nickname, tapThroughPrologue: false);

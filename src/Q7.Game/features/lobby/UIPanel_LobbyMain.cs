@@ -89,9 +89,13 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         yield return base.Load(argument);
     }
 
-    /// <summary>The notice ticker draws over the current canvas; the panel keeps no reference to it.</summary>
+    /// <summary>
+    /// The notice ticker draws over the current canvas; the panel keeps no reference to it. It comes once the lobby has
+    /// loaded, so that its first poll does not cut into the lobby's own loading requests.
+    /// </summary>
     private static IEnumerator LoadInGameNotice()
     {
+        yield return Wait.Until(() => SceneManager.inst.IsLoadingEnd());
         object? asset = null;
         yield return UIAssets.LoadAsset<object>(UIAssets.UIBundle, "UICanvas_Popup_IngameNotice", a => asset = a);
         if (asset is null || UIManager.curCanvas is not { IsDestroyed: false } canvas) yield break;
