@@ -21,7 +21,7 @@ public static partial class LobbyWindows
             (UIPanel_LobbyMain.CloseClip, "Frame", "active", 1, 0, 0.05f));
 
         // The leader hero's speech bubble, left of the middle where the hero stands.
-        Btn(frame, "Btn_SpeechBubble", "UI_LOBBY_SPEECH_BUBBLE", "Greet", Center, new Vector2(-260, 110), new Vector2(150, 48), new Color(0.95f, 0.95f, 0.9f, 0.9f),
+        Btn(frame, "Btn_SpeechBubble", "UI_LOBBY_SPEECH_BUBBLE", "Greet", Center, new Vector2(-55, 150), new Vector2(150, 48), new Color(0.95f, 0.95f, 0.9f, 0.9f),
             panel, nameof(UIPanel_LobbyMain.OnBtn_SpeechBubble), fontSize: 20).TargetGraphic!.Color = new Color(0.95f, 0.95f, 0.9f, 0.9f);
         frame.Find("Btn_SpeechBubble/Text")!.GetComponent<Label>()!.Color = new Color(0.15f, 0.15f, 0.2f);
 
@@ -38,7 +38,7 @@ public static partial class LobbyWindows
 
     private static void BuildQuest(SceneObject frame, UIPanel_LobbyMain panel)
     {
-        var quest = Group(frame, "Root_Quest", TopLeft, new Vector2(16, -104), new Vector2(470, 64));
+        var quest = Group(frame, "Root_Quest", TopLeft, new Vector2(16, -TopBarHeight - 44), new Vector2(470, 64));
         panel._rootQuest = (RectTransform)quest.Transform;
         var area = Group(quest, "Quest_Area", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(470, 64));
         panel._aniQuestRectTransform = (RectTransform)area.Transform;
@@ -80,10 +80,10 @@ public static partial class LobbyWindows
     {
         var large = Group(frame, "Root_LargeBanner", BottomLeft, new Vector2(16, 100), new Vector2(380, 150));
         panel._rootLargeBanner = large;
-        panel._largeBanners = [BannerSlot(large, "LargeBanner_0", Vector2.Zero, new Vector2(380, 150), panel)];
+        BannerSlot(large, "LargeBanner_0", Vector2.Zero, new Vector2(380, 150), panel);
         var small = Group(frame, "Root_SmallBanner", BottomLeft, new Vector2(16, 16), new Vector2(380, 74));
         panel._rootSmallBanner = small;
-        panel._smallBanners = [.. Enumerable.Range(0, 3).Select(i => BannerSlot(small, "SmallBanner_" + i, new Vector2(i * 130, 0), new Vector2(120, 74), panel))];
+        for (int i = 0; i < 3; i++) BannerSlot(small, "SmallBanner_" + i, new Vector2(i * 130, 0), new Vector2(120, 74), panel);
     }
 
     private static void BuildContents(SceneObject frame, UIPanel_LobbyMain panel)

@@ -5,7 +5,7 @@ namespace Q7;
 
 public static partial class LobbyWindows
 {
-    public const float TopBarHeight = 80f;
+    public const float TopBarHeight = 60f;
     private static readonly Vector2 TopRight = new(1, 1), TopCenter = new(0.5f, 1);
 
     /// <summary>A group that slides in and out: its player on a holder, the group itself below it, switched by the clips.</summary>
@@ -36,52 +36,52 @@ public static partial class LobbyWindows
         bar.RaycastTarget = true;
         var top = bar.Owner;
 
-        var (profile, profilePlayer) = Sliding(top, "Root_Profile", TopLeft, new Vector2(8, -6), new Vector2(350, 68), "Left");
+        var (profile, profilePlayer) = Sliding(top, "Root_Profile", TopLeft, new Vector2(8, -4), new Vector2(350, 52), "Left");
         menu._rootProfile = profile;
         menu._profileAnimation = profilePlayer;
-        var profileButton = KitUI.Button(profile, "Btn_Profile", "", Vector2.Zero, new Vector2(350, 68), new Color(0, 0, 0, 0.3f), menu, nameof(UIPanel_TopMenu.OnClickBtn_ProfileMain));
-        Place((RectTransform)profileButton.Transform, Center, Vector2.Zero, new Vector2(350, 68));
-        Box(profile, "Image_Hero", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(60, 60), new Color(0.45f, 0.35f, 0.25f));
-        Text(profile, "Text_LvCaption", "Lv", TopLeft, new Vector2(72, -4), new Vector2(30, 26), 18, TextAnchor.MiddleLeft).Color = Gold;
-        menu.textLv = Text(profile, "Text_Lv", "1", TopLeft, new Vector2(100, -4), new Vector2(44, 26), 20, TextAnchor.MiddleLeft);
-        menu.texName = Text(profile, "Text_Name", "", TopLeft, new Vector2(148, -4), new Vector2(196, 26), 20, TextAnchor.MiddleLeft);
+        var profileButton = KitUI.Button(profile, "Btn_Profile", "", Vector2.Zero, new Vector2(350, 52), new Color(0, 0, 0, 0.3f), menu, nameof(UIPanel_TopMenu.OnClickBtn_ProfileMain));
+        Place((RectTransform)profileButton.Transform, Center, Vector2.Zero, new Vector2(350, 52));
+        Box(profile, "Image_Hero", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(46, 46), new Color(0.45f, 0.35f, 0.25f));
+        Text(profile, "Text_LvCaption", "Lv", TopLeft, new Vector2(58, -2), new Vector2(30, 24), 17, TextAnchor.MiddleLeft).Color = Gold;
+        menu.textLv = Text(profile, "Text_Lv", "1", TopLeft, new Vector2(86, -2), new Vector2(44, 24), 19, TextAnchor.MiddleLeft);
+        menu.texName = Text(profile, "Text_Name", "", TopLeft, new Vector2(134, -2), new Vector2(210, 24), 19, TextAnchor.MiddleLeft);
         menu.texName.BestFit = false;
         menu.texName.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        Box(profile, "Image_ExpBack", new Vector2(0, 0), new Vector2(72, 10), new Vector2(270, 14), new Color(0.15f, 0.15f, 0.2f));
-        var exp = Box(profile, "Image_ExpBar", new Vector2(0, 0), new Vector2(72, 10), new Vector2(270, 14), new Color(0.4f, 0.75f, 0.35f));
+        Box(profile, "Image_ExpBack", new Vector2(0, 0), new Vector2(58, 6), new Vector2(284, 12), new Color(0.15f, 0.15f, 0.2f));
+        var exp = Box(profile, "Image_ExpBar", new Vector2(0, 0), new Vector2(58, 6), new Vector2(284, 12), new Color(0.4f, 0.75f, 0.35f));
         exp.Type = Image.ImageType.Filled;
         exp.FillMethod = Image.FillMethodKind.Horizontal;
         menu.imgExpBar = exp;
 
-        var (back, backPlayer) = Sliding(top, "Root_MainBack", TopLeft, new Vector2(8, -6), new Vector2(350, 68), "Left");
+        var (back, backPlayer) = Sliding(top, "Root_MainBack", TopLeft, new Vector2(8, -4), new Vector2(350, 52), "Left");
         menu._rootMainBack = back;
         menu._mainBackAnimation = backPlayer;
-        Btn(back, "Btn_Back", "UI_COMMON_BACK", "Back", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 60), Button, menu, nameof(UIPanel_TopMenu.OnBtn_Back), fontSize: 20);
+        Btn(back, "Btn_Back", "UI_COMMON_BACK", "Back", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 50), Button, menu, nameof(UIPanel_TopMenu.OnBtn_Back), fontSize: 20);
         menu._tmPanelName = Text(back, "Text_PanelName", "", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(246, 50), 24, TextAnchor.MiddleLeft);
 
-        var (gold, coin) = Currency(top, "Gold", new Vector2(374, -20), 150, Gold);
+        var (gold, coin) = Currency(top, "Gold", new Vector2(374, -10), 150, Gold);
         menu._tmGold = gold;
         menu._iCoin = coin;
-        menu._cDirecting.goldCountRolling = gold.Owner.AddComponent<CountRolling>();
-        menu._cDirecting.goldScalePingPong = coin.Owner.AddComponent<ScalePingPong>();
+        menu.goldCountRolling = gold.Owner.AddComponent<CountRolling>();
+        menu.goldScalePingPong = coin.Owner.AddComponent<ScalePingPong>();
         var plus = KitUI.Button(gold.Owner.Transform.Parent!.Owner, "Btn_GoldPlus", "+", Vector2.Zero, new Vector2(28, 28), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_Shop), (int)ShopTapCategory.GOLD);
         Place((RectTransform)plus.Transform, new Vector2(1, 0.5f), new Vector2(32, 0), new Vector2(28, 28));
         menu._goldPlusBtn = plus.Owner;
-        var (cash, gem) = Currency(top, "Cash", new Vector2(582, -20), 128, new Color(0.45f, 0.75f, 1f));
+        var (cash, gem) = Currency(top, "Cash", new Vector2(582, -10), 128, new Color(0.45f, 0.75f, 1f));
         menu._tmCash = cash;
-        menu._cDirecting.cashCountRolling = cash.Owner.AddComponent<CountRolling>();
-        menu._cDirecting.cashScalePingPong = gem.Owner.AddComponent<ScalePingPong>();
+        menu.cashCountRolling = cash.Owner.AddComponent<CountRolling>();
+        menu.cashScalePingPong = gem.Owner.AddComponent<ScalePingPong>();
 
-        var (stamina, staminaIcon) = Currency(top, "Stamina", new Vector2(720, -12), 180, new Color(0.55f, 0.85f, 0.4f));
+        var (stamina, staminaIcon) = Currency(top, "Stamina", new Vector2(720, -4), 180, new Color(0.55f, 0.85f, 0.4f));
         menu._tmStamina = stamina;
         menu._iStamina = staminaIcon;
-        menu._tmStaminaChargeTime = Text(stamina.Owner.Transform.Parent!.Owner, "Text_ChargeTime", "", new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(170, 20), 15);
+        menu._tmStaminaChargeTime = Text(stamina.Owner.Transform.Parent!.Owner, "Text_ChargeTime", "", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(170, 16), 13);
         menu._tmStaminaChargeTime.Color = new Color(0.8f, 0.85f, 0.9f);
         var use = Group(top, "Group_UseItem", TopLeft, new Vector2(720, -56), new Vector2(180, 24));
-        menu._cDirecting.iUseIConItem = Box(use, "Image_UseIcon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 22), Color.White);
-        menu._cDirecting.tmUseItemCount = Text(use, "Text_UseCount", "", new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(80, 22), 18, TextAnchor.MiddleLeft);
-        menu._cDirecting.aniUseItem = Clips(top, ("ANIM_UseItem", "Group_UseItem", "active", 1, 0, 1f));
-        menu._cDirecting.aniUseItem.Clip = menu._cDirecting.aniUseItem["ANIM_UseItem"]!.Clip;
+        menu.iUseIConItem = Box(use, "Image_UseIcon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 22), Color.White);
+        menu.tmUseItemCount = Text(use, "Text_UseCount", "", new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(80, 22), 18, TextAnchor.MiddleLeft);
+        menu.aniUseItem = Clips(top, ("ANIM_UseItem", "Group_UseItem", "active", 1, 0, 1f));
+        menu.aniUseItem.Clip = menu.aniUseItem["ANIM_UseItem"]!.Clip;
         use.SetActive(false);
 
         (string key, string fallback, string method, int argument)[] buttons =
@@ -95,16 +95,16 @@ public static partial class LobbyWindows
         for (int i = 0; i < buttons.Length; i++)
         {
             var (key, fallback, method, argument) = buttons[i];
-            var button = Btn(top, "Btn_" + fallback, key, fallback, TopRight, new Vector2(-8 - (buttons.Length - 1 - i) * 72, -8), new Vector2(66, 64), Button, menu, method, argument, 16);
+            var button = Btn(top, "Btn_" + fallback, key, fallback, TopRight, new Vector2(-8 - (buttons.Length - 1 - i) * 72, -4), new Vector2(66, 52), Button, menu, method, argument, 16);
             if (i == 1)
             {
-                menu._cAttention.attentionNotice = Dot(button.Owner, "Attention_Notice");
+                menu.attentionNotice = Dot(button.Owner, "Attention_Notice");
                 var mail = Box(button.Owner, "Attention_Mail", TopRight, new Vector2(-2, -2), new Vector2(26, 20), Red).Owner;
-                menu._cAttention.tmAttentionMailCount = Text(mail, "Text_MailCount", "0", Center, Vector2.Zero, new Vector2(26, 20), 14);
+                menu.tmAttentionMailCount = Text(mail, "Text_MailCount", "0", Center, Vector2.Zero, new Vector2(26, 20), 14);
                 mail.SetActive(false);
-                menu._cAttention.attentionMail = mail;
+                menu.attentionMail = mail;
             }
-            if (i == 2) menu._cAttention.attentionMissionReward = Dot(button.Owner, "Attention_MissionReward");
+            if (i == 2) menu.attentionMissionReward = Dot(button.Owner, "Attention_MissionReward");
         }
 
         // Below the bar: the builder strip on the left, the rolling notice in the middle, the way back from the city on the right.

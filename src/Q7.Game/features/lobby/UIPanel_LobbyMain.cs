@@ -72,8 +72,29 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
 
     // ---- window sequence ----
 
+    /// <summary>The banner slots of a group, found under its root by their names (a copied window finds its own).</summary>
+    private static stBanner[] FindBanners(SceneObject? root, string prefix)
+    {
+        if (root is null) return [];
+        var slots = new List<stBanner>();
+        foreach (var child in root.Children)
+        {
+            if (!child.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            slots.Add(new stBanner
+            {
+                _goRoot = child,
+                _iBanner = child.Find("RawImage_Banner")?.GetComponent<RawImage>(),
+                _btnBanner = child.Find("Btn_Banner")?.GetComponent<UIButton>(),
+                _goAttention = child.Find("Attention"),
+            });
+        }
+        return [.. slots];
+    }
+
     public override IEnumerator Load(IWindowArgument? argument)
     {
+        _largeBanners = FindBanners(_rootLargeBanner, "LargeBanner_");
+        _smallBanners = FindBanners(_rootSmallBanner, "SmallBanner_");
         CloseSideMenuAtOnce(force: true);
         if (_sideMenuGroup is not null)
         {

@@ -123,9 +123,9 @@ public partial class UIPanel_TopMenu
 
     public virtual void FoodItemUsePlay(int count)
     {
-        if (_cDirecting.iUseIConItem is not null && _iStamina is not null) _cDirecting.iUseIConItem.Sprite = _iStamina.Sprite;
-        if (_cDirecting.tmUseItemCount is not null) _cDirecting.tmUseItemCount.Text = "-" + count.ToString(CultureInfo.InvariantCulture);
-        _cDirecting.aniUseItem?.Play();
+        if (iUseIConItem is not null && _iStamina is not null) iUseIConItem.Sprite = _iStamina.Sprite;
+        if (tmUseItemCount is not null) tmUseItemCount.Text = "-" + count.ToString(CultureInfo.InvariantCulture);
+        aniUseItem?.Play();
     }
 
     // ---- builder strip ----
@@ -257,22 +257,22 @@ public partial class UIPanel_TopMenu
     public virtual void SetAttentionMailCount(int count)
     {
         _mailCount = Math.Min(count, 99);
-        if (_cAttention.tmAttentionMailCount is not null) _cAttention.tmAttentionMailCount.Text = _mailCount.ToString(CultureInfo.InvariantCulture);
+        if (tmAttentionMailCount is not null) tmAttentionMailCount.Text = _mailCount.ToString(CultureInfo.InvariantCulture);
         CheckAttentionNotice();
     }
 
     public virtual void CheckAttentionNotice()
     {
         bool notice = false;
-        if (_cAttention.attentionNotice is { } mark)
+        if (attentionNotice is { } mark)
         {
             int saved = UserData.dicSetting.TryGetValue(OptionKey.Notice_Save_Last_Seq, out var s) ? s : -1;
             int latest = UserData.dicSetting.TryGetValue(OptionKey.Notice_Packet_Last_Seq, out var l) ? l : -1;
             notice = saved < latest && latest > 0;
             mark.SetActive(notice);
         }
-        _cAttention.attentionMail?.SetActive(!notice && _mailCount > 0);
+        attentionMail?.SetActive(!notice && _mailCount > 0);
     }
 
-    public virtual void SetAttenionMissionReward(bool on) => _cAttention.attentionMissionReward?.SetActive(on);
+    public virtual void SetAttenionMissionReward(bool on) => attentionMissionReward?.SetActive(on);
 }

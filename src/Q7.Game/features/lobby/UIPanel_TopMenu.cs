@@ -33,8 +33,14 @@ public partial class UIPanel_TopMenu : UIPanel
     public SceneObject? _rootProfile, _rootMainBack, builderRoot, builderBack;
     public Q7.Engine.Animation? _profileAnimation, _mainBackAnimation, _builderAnimation, _builderBackAnimation;
     public (Label? text, GradientKind kind) _stGradientInfo;
-    public Directing _cDirecting = new();
-    public Attention _cAttention = new();
+    // The presentation set and the attention marks: direct fields, so a copy of the window keeps its own widgets.
+    public CountRolling? goldCountRolling, cashCountRolling;
+    public Image? iUseIConItem;
+    public Label? tmUseItemCount;
+    public Q7.Engine.Animation? aniUseItem;
+    public ScalePingPong? goldScalePingPong, cashScalePingPong;
+    public SceneObject? attentionNotice, attentionMail, attentionMissionReward;
+    public Label? tmAttentionMailCount;
     public CanvasGroup? _rootObject;
     public readonly List<stBuilder> _builderList = [];
 
@@ -58,27 +64,8 @@ public partial class UIPanel_TopMenu : UIPanel
         set => s_lastAlarmStamp.Value = value;
     }
 
-    /// <summary>The presentation widgets of currency changes and item use.</summary>
-    public sealed class Directing
-    {
-        public CountRolling? goldCountRolling, cashCountRolling;
-        public Image? iUseIConItem;
-        public Label? tmUseItemCount;
-        public Q7.Engine.Animation? aniUseItem;
-        public ScalePingPong? goldScalePingPong, cashScalePingPong;
-
-        public float aniUseTime => aniUseItem?.Clip?.Length ?? 1f;
-    }
-
-    /// <summary>The bar's attention marks.</summary>
-    public sealed class Attention
-    {
-        public SceneObject? attentionNotice, attentionMail, attentionMissionReward;
-        public Label? tmAttentionMailCount;
-    }
-
     /// <summary>Seconds the item-use effect plays; the formation panel waits that long.</summary>
-    public float aniUseTime => _cDirecting.aniUseTime;
+    public float aniUseTime => aniUseItem?.Clip?.Length ?? 1f;
 
     public System.Numerics.Vector3 CoinWorldPos => _iCoin?.Transform.Position ?? System.Numerics.Vector3.Zero;
 
@@ -146,15 +133,15 @@ public partial class UIPanel_TopMenu : UIPanel
     public virtual void GoldRollingPlay(long before)
     {
         if (before < 0 || before == Gold) return;
-        _cDirecting.goldCountRolling?.CountUpdate(before, Gold);
-        _cDirecting.goldScalePingPong?.PlayPingPong(0.2f);
+        goldCountRolling?.CountUpdate(before, Gold);
+        goldScalePingPong?.PlayPingPong(0.2f);
     }
 
     public virtual void CashRollingPlay(long before)
     {
         if (before < 0 || before == Cash) return;
-        _cDirecting.cashCountRolling?.CountUpdate(before, Cash);
-        _cDirecting.cashScalePingPong?.PlayPingPong(0.2f);
+        cashCountRolling?.CountUpdate(before, Cash);
+        cashScalePingPong?.PlayPingPong(0.2f);
     }
 
     public virtual void InfoUIOpen()
