@@ -13,6 +13,14 @@ public sealed partial class LobbyMode
     public UIHeroCam? leaderCam { get; private set; }
 
     private SceneObject? _leaderStage;
+    private SceneObject? _leaderBackdrop;
+
+    // The leader's backdrop and its camera's clear show only with the hero, so the home city is seen without it.
+    private void SetLeaderBackdrop(bool on)
+    {
+        _leaderBackdrop?.SetActive(on);
+        if (leaderCam?._camera is { } camera) camera.ClearFlags = on ? CameraClearFlags.SolidColor : CameraClearFlags.DepthOnly;
+    }
 
     /// <summary>Every preparation: the lobby canvas's windows, then the leader hero's stage and model.</summary>
     private void AddLobbyInterfaceLoad()
@@ -41,6 +49,7 @@ public sealed partial class LobbyMode
     /// <summary>Shows the leader hero, fading it in when it was faded away.</summary>
     public void LeaderHeroShow()
     {
+        SetLeaderBackdrop(true);
         if (leaderCam?.leader is not { } hero) return;
         if (leaderCam._eDissolve is eDissolveState.NONE or eDissolveState.ON) leaderCam.HeroLeaderDissolveOff();
         else hero.Owner.SetActive(true);
@@ -48,6 +57,7 @@ public sealed partial class LobbyMode
 
     public void LeaderHeroHide()
     {
+        SetLeaderBackdrop(false);
         if (leaderCam?.leader is { } hero) hero.Owner.SetActive(false);
     }
 
@@ -87,6 +97,7 @@ public sealed partial class LobbyMode
         backdrop.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Get(PrimitiveType.Cube);
         backdrop.AddComponent<MeshRenderer>().Material = new Material("Standard") { Color = new Color(0.32f, 0.3f, 0.26f) };
         if (character >= 0) backdrop.Layer = character;
+        _leaderBackdrop = backdrop;
         var cam = cameraObject.AddComponent<UIHeroCam>();
         cam._camera = camera;
         cam.target = target;

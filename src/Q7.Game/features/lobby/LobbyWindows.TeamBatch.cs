@@ -1,0 +1,146 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+public static partial class LobbyWindows
+{
+    public static readonly Vector2 TeamSlotSize = new(104, 104);
+    private const float TeamSlotStep = 112f;
+
+    /// <summary>
+    /// The team formation: the player's 3 x 3 grid on the left, the enemy's grid or the leader block on the right,
+    /// the hero list along the bottom with its tabs and sort, and the leader, sweep and start buttons.
+    /// </summary>
+    internal static void BuildTeamBatch(SceneObject root, UIPanel_TeamBatch panel)
+    {
+        Box(root, "Background", Center, Vector2.Zero, new Vector2(1280, 720), new Color(0.12f, 0.13f, 0.17f), raycast: true).RectTransform.Stretch();
+        var body = Group(root, "Body", TopLeft, new Vector2(0, -LobbyWindows.TopBarHeight), new Vector2(1280, 720 - LobbyWindows.TopBarHeight));
+        panel._texTitleName = Text(body, "Text_Title", "", TopCenter, new Vector2(0, -6), new Vector2(600, 34), 26);
+        panel._texChepterName = Text(body, "Text_Chapter", "", TopCenter, new Vector2(0, -40), new Vector2(600, 24), 18);
+        panel._texChepterName.Color = Gold;
+
+        // My side.
+        var mine = Group(body, "Group_My", TopLeft, new Vector2(40, -70), new Vector2(360, 380));
+        panel._texName[0] = Text(mine, "Text_MyName", "", TopLeft, Vector2.Zero, new Vector2(220, 28), 20, TextAnchor.MiddleLeft);
+        panel._texName[0]!.BestFit = false;
+        panel._texName[0]!.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        panel._texTotalHp[0] = Text(mine, "Text_MyPower", "", TopRight, Vector2.Zero, new Vector2(130, 28), 20, TextAnchor.MiddleRight);
+        panel._texTotalHp[0]!.Color = Gold;
+        panel._teamMyList = BuildGrid(mine, "My_Batch_Slot", new Vector2(0, -36), panel, withButtons: true);
+        panel._tmAttackHeroCount = Text(mine, "Text_HeroCount", "", TopLeft, new Vector2(0, -376), new Vector2(360, 26), 18, TextAnchor.MiddleLeft);
+
+        // The enemy side, or the leader block in the save-only modes.
+        var enemy = Group(body, "Group_Enemy", TopRight, new Vector2(-40, -70), new Vector2(360, 380));
+        panel.goEnemyObject = enemy;
+        panel._texName[1] = Text(enemy, "Text_EnemyName", "", TopLeft, Vector2.Zero, new Vector2(220, 28), 20, TextAnchor.MiddleLeft);
+        panel._texName[1]!.BestFit = false;
+        panel._texName[1]!.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        panel._texTotalHp[1] = Text(enemy, "Text_EnemyPower", "", TopRight, Vector2.Zero, new Vector2(130, 28), 20, TextAnchor.MiddleRight);
+        panel._texTotalHp[1]!.Color = Red;
+        panel._teamEnemyList = BuildGrid(enemy, "Enemy_Slot", new Vector2(0, -36), panel, withButtons: false);
+
+        var leader = Group(body, "Group_Leader", TopRight, new Vector2(-40, -70), new Vector2(360, 380));
+        panel._leaderRoot = leader;
+        Box(leader, "Background", Center, Vector2.Zero, new Vector2(360, 380), Panel);
+        Text(leader, "Text_LeaderCaption", GameUtil.LocalStringText("Batch_Leader_Title", "Leader"), TopCenter, new Vector2(0, -12), new Vector2(320, 30), 22).Color = Gold;
+        panel._tmLeaderName = Text(leader, "Text_LeaderName", "", Center, new Vector2(0, 40), new Vector2(320, 40), 24);
+        panel._tmPower = Text(leader, "Text_Power", "", Center, new Vector2(0, -20), new Vector2(320, 34), 20);
+        leader.SetActive(false);
+
+        // Between the sides: the leader card button and the leader information.
+        var card = Btn(body, "Btn_LeaderCard", "Batch_Leader_Card_BTN", "Leader card", TopCenter, new Vector2(0, -180), new Vector2(160, 50), Button, panel,
+            nameof(UIPanel_TeamBatch.OnBtn_LeaderCard), fontSize: 18);
+        var info = Btn(body, "Btn_LeaderInfo", "Batch_Leader_Info_BTN", "Leader info", TopCenter, new Vector2(0, -240), new Vector2(160, 50), Button, panel,
+            nameof(UIPanel_TeamBatch.OnBtn_LeaderInfo), fontSize: 18);
+        panel.leaderInfoBtn = (RectTransform)info.Transform;
+        _ = card;
+
+        // The list of heroes along the bottom, its tabs and its sort.
+        var listArea = Group(body, "Group_List", BottomLeft, new Vector2(40, 16), new Vector2(820, 176));
+        var tabs = Group(listArea, "Group_Tabs", TopLeft, Vector2.Zero, new Vector2(420, 36));
+        panel._tGroup = tabs;
+        Btn(tabs, "Tab_MyHero", "Batch_Tab_MyHero", "My heroes", TopLeft, Vector2.Zero, new Vector2(200, 34), Button, panel, nameof(UIPanel_TeamBatch.OnBtn_TabMyHero), fontSize: 18);
+        Btn(tabs, "Tab_Reinforcement", "Batch_Tab_Reinforce", "Reinforcements", TopLeft, new Vector2(208, 0), new Vector2(200, 34), Button, panel,
+            nameof(UIPanel_TeamBatch.OnBtn_TabReinforcement), fontSize: 18);
+        var sort = UIFactory.CreateDropdown(listArea, "Drop_HeroSort", ["-"], Vector2.Zero, new Vector2(200, 34));
+        Place((RectTransform)sort.Transform, TopRight, Vector2.Zero, new Vector2(200, 34));
+        panel._dropHeroSort = sort;
+        var deckKind = UIFactory.CreateDropdown(body, "Drop_TeamBatch", ["-"], Vector2.Zero, new Vector2(220, 34));
+        Place((RectTransform)deckKind.Transform, TopLeft, new Vector2(430, -36), new Vector2(220, 34));
+        panel._dropTeamBatch = deckKind;
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        var cell = CommonKitTemplates.HeroSlotSize + new Vector2(12, 12);
+        var myRow = root.Host.Templates.Instantiate(nameof(UISlot_TeamBatchScroll), templates);
+        var lentRow = root.Host.Templates.Instantiate(nameof(UISlot_HeroGageName), templates);
+        var settings = new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Spare = 1, LeaveInactive = true };
+        panel._scrollView[0] = CommonLayout.CreateReuseList(listArea, "List_MyHero", new Vector2(0, -20), new Vector2(820, 132), myRow, settings);
+        panel._scrollView[1] = CommonLayout.CreateReuseList(listArea, "List_Reinforce", new Vector2(0, -20), new Vector2(820, 132), lentRow, settings);
+        panel._scrollView[0]!.Owner.SetActive(true);
+
+        // The buttons on the right: leader, sweep, start with its cost.
+        var leaderButton = Btn(body, "Btn_Leader", "Batch_Leader_BTN", "Choose leader", BottomRight, new Vector2(-40, 150), new Vector2(200, 56), Button, panel,
+            nameof(UIPanel_TeamBatch.OnBtn_Leader), fontSize: 20);
+        panel.rectLeaderBtn = (RectTransform)leaderButton.Transform;
+        var sweep = Btn(body, "Btn_Sweep", "Batch_Sweep_BTN", "Sweep", BottomRight, new Vector2(-250, 16), new Vector2(150, 110), Button, panel,
+            nameof(UIPanel_TeamBatch.OnBtn_Sweeping), fontSize: 22);
+        panel.sweepingBtn = sweep.Owner;
+        var start = KitUI.Button(body, "Btn_Start", "", Vector2.Zero, new Vector2(200, 110), Accent, panel, nameof(UIPanel_TeamBatch.OnBtn_Battle));
+        Place((RectTransform)start.Transform, BottomRight, new Vector2(-40, 16), new Vector2(200, 110));
+        panel.rectStartBtn = (RectTransform)start.Transform;
+        panel._tmBattleStart = Text(start.Owner, "Text_Start", "", Center, new Vector2(0, 14), new Vector2(180, 44), 28);
+        panel._goBattleUseItemImage = Box(start.Owner, "Image_Cost", new Vector2(0.5f, 0), new Vector2(-30, 8), new Vector2(30, 30), Gold).Owner;
+        panel._iBattleUseItem = panel._goBattleUseItemImage.GetComponent<Image>();
+        panel._tmBattleUseItemCount = Text(start.Owner, "Text_Cost", "", new Vector2(0.5f, 0), new Vector2(22, 8), new Vector2(60, 30), 20, TextAnchor.MiddleLeft);
+        panel._goBattleUseItemCountText = panel._tmBattleUseItemCount.Owner;
+        panel.effectStart = Effect(start.Owner, "Effect_Start", new Color(1f, 0.9f, 0.5f, 0.3f));
+        panel._effectNoleader = Effect(leaderButton.Owner, "Effect_NoLeader", new Color(1f, 0.3f, 0.2f, 0.35f));
+
+        // Leader selection dims the screen around my grid and says what to do.
+        var focus = UIFactory.CreateRect(body, "Rect_Focus", Vector2.Zero, new Vector2(380, 40));
+        Place(focus, TopLeft, new Vector2(30, -440), new Vector2(380, 40));
+        panel._rectFocus = focus;
+        Box(focus.Owner, "Background", Center, Vector2.Zero, new Vector2(380, 40), new Color(0.85f, 0.6f, 0.15f, 0.9f));
+        panel._tmFocusDec = Text(focus.Owner, "Text_Focus", "", Center, Vector2.Zero, new Vector2(360, 34), 18);
+        focus.Owner.SetActive(false);
+        panel.rectTutorialFoucs = (RectTransform)mine.Transform;
+    }
+
+    /// <summary>Nine slots, three rows of three, in slot order from the top left.</summary>
+    private static UISlot_TeamHero[] BuildGrid(SceneObject parent, string name, Vector2 origin, UIPanel_TeamBatch panel, bool withButtons)
+    {
+        var slots = new UISlot_TeamHero[9];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var at = origin + new Vector2(i % 3 * TeamSlotStep, -(i / 3) * TeamSlotStep);
+            var holder = Box(parent, $"{name}_{i}", TopLeft, at, TeamSlotSize, new Color(0.2f, 0.22f, 0.28f), raycast: withButtons).Owner;
+            var slot = holder.AddComponent<UISlot_TeamHero>();
+            slot.poitionIndex = i;
+            if (withButtons)
+            {
+                slot._btnHero = holder.AddComponent<UIButton>();
+                slot._btnHero.TargetGraphic = holder.GetComponent<Image>();
+            }
+            var add = Text(holder, "Mark_Add", "+", Center, Vector2.Zero, new Vector2(60, 60), 40);
+            add.Color = new Color(1, 1, 1, 0.35f);
+            slot._goAdd = add.Owner;
+            var hero = Group(holder, "Root_Hero", Center, Vector2.Zero, TeamSlotSize);
+            slot._root = hero;
+            Box(hero, "Image_Card", Center, Vector2.Zero, TeamSlotSize - new Vector2(8, 8), new Color(0.32f, 0.36f, 0.46f));
+            slot._tmName = Text(hero, "Text_Name", "", Center, new Vector2(0, 10), new Vector2(96, 44), 16);
+            slot._tmLevel = Text(hero, "Text_Level", "", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(96, 22), 15);
+            slot._goLeader = Box(hero, "Mark_Leader", TopLeft, new Vector2(2, -2), new Vector2(34, 22), Gold).Owner;
+            Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(30, 20), 15).Color = Color.Black;
+            slot._goNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.7f, 0.4f)).Owner;
+            slot._goReinforce = Box(hero, "Mark_Reinforce", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.6f, 0.9f)).Owner;
+            slot._goLeaderSelect = Box(holder, "Frame_LeaderSelect", Center, Vector2.Zero, TeamSlotSize + new Vector2(6, 6), new Color(1f, 0.85f, 0.3f, 0.35f)).Owner;
+            slot._tmPositionBonus = Text(holder, "Text_PositionBonus", "", new Vector2(1, 0), new Vector2(-4, 4), new Vector2(50, 22), 15, TextAnchor.MiddleRight);
+            slot._tmPositionBonus.Color = new Color(0.5f, 1f, 0.5f);
+            foreach (var mark in new[] { slot._goLeader, slot._goNpc, slot._goReinforce, slot._goLeaderSelect, slot._tmPositionBonus.Owner, hero }) mark.SetActive(false);
+            slots[i] = slot;
+        }
+        _ = panel;
+        return slots;
+    }
+}

@@ -1,0 +1,467 @@
+using System.Globalization;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+// The formation's slots and rules, the leader, the counters and powers, the hero lists and the drags.
+public partial class UIPanel_TeamBatch
+{
+    private const int User = (int)BattleDeckKind.USER, Ally = (int)BattleDeckKind.SCENARIO_NPC;
+
+    private static bool IsReinforce(int type) => type is >= (int)BattleDeckKind.REINFORCE_NPC and <= (int)BattleDeckKind.REINFORCE_GUILD;
+
+    public static List<sScenarioNPCTableTableData> NpcGroup(int key) =>
+        TableManager.ScenarioNPCTableTable.Datas?.GetValueOrDefault(key) ?? [];
+
+    private static TeamSlotData OwnHero(stCharacterInfo hero) => new()
+    {
+        index = 0, characterIdx = hero.characterIdx, characterSeq = hero.characterSeq, type = User, level = hero.level, userId = MyUserId, nickName = "", npcIdx = 0,
+    };
+
+    public int PlacedUnits => _teamMyList.Count(s => s._data.characterIdx > 0);
+    public int PlacedAllies => _teamMyList.Count(s => s._data.type == Ally);
+    public int PlacedHeroes => _teamMyList.Count(s => s._data.characterIdx > 0 && s._data.type > 99 && s._data.type != Ally);
+    public int PlacedReinforcements => _teamMyList.Count(s => s._data.characterIdx > 0 && IsReinforce(s._data.type));
+    public int PlacedOwnHeroes => _teamMyList.Count(s => s._data.characterIdx >= 1 && s._data.type == User);
+    public int Leaders => _teamMyList.Count(s => s.leader);
+    public bool IsHeroCountFull() => PlacedHeroes >= _maxHeroCount;
+    public bool IsReinforceFull() => PlacedReinforcements >= HERO_REINFORCE_MAX;
+
+    /// <summary>Refills the slots: the saved deck (leader first, never more than the mode allows), the mode's allies and the enemy side.</summary>
+    public void RefreshDeckSlots()
+    {
+        int remaining = _maxHeroCount;
+        foreach (var slot in _teamMyList) slot.Setting(default, false);
+        if (UserData.dicDeck.TryGetValue(_deckType, out var deck) && deck.deck is { } saved)
+        {
+            int at = saved.IndexOf(deck.leaderSeq);
+            if (at >= 0 && at < _teamMyList.Length && UserData.GetCharacterInfo(deck.leaderSeq, out var leader))
+            {
+                _teamMyList[at].Setting(OwnHero(leader), false);
+                _teamMyList[at].SetLeader(true);
+                remaining--;
+            }
+            for (int i = 0; i < _teamMyList.Length && i < saved.Count; i++)
+            {
+                if (_teamMyList[i]._data.type != 0) continue;
+                int seq = saved[i];
+                if (seq == deck.leaderSeq || !UserData.GetCharacterInfo(seq, out var hero)) continue;
+                if (--remaining < 0) continue;
+                _teamMyList[i].Setting(OwnHero(hero), false);
+            }
+        }
+        if (Mode == eTeamBatchType.GVG_CASTLE && _arg!.GvGDeckList.myHeroData is { } castle)
+            foreach (var entry in castle)
+            {
+                if (entry.pos < 1 || entry.pos > _teamMyList.Length) continue;
+                var slot = _teamMyList[entry.pos - 1];
+                slot.Setting(new TeamSlotData { characterIdx = entry.characterIndex, characterSeq = entry.characterSeq, type = User, level = entry.characterLevel, userId = MyUserId }, false);
+                slot.SetLeader(entry.characterSeq == _arg.GvGDeckList.myHeroLeaderSeq);
+            }
+        if (Mode == eTeamBatchType.SCENARIO)
+            foreach (var row in NpcGroup(Chapter.NPC_LIST_INDEX))
+            {
+                var free = Array.FindIndex(_teamMyList, s => s._data.type == 0);
+                if (free < 0) continue;
+                int target = row.POSITION_NO == sScenarioNPCTableTableData.FirstFreeSlot ? free : row.POSITION_NO;
+                if (target < 0 || target >= _teamMyList.Length) continue;
+                var npc = TableManager.BattleNPCTable.GetData(row.NPC_INDEX);
+                _teamMyList[target].Setting(new TeamSlotData { characterIdx = npc.CHAR_INDEX, characterSeq = npc.INDEX, type = Ally, level = row.LEVEL }, false);
+                var name = TableManager.CharacterTable.GetData(npc.CHAR_INDEX).NAME_STRING;
+                var text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("UI_SCENARIO_NPC_ENTER_MSG", "{0}"), GameUtil.LocalStringText(name, name));
+                ToastMessageBox.Create(TableManager.StringTable.ConvertKoreanPostpos(text));
+            }
+        foreach (var slot in _teamEnemyList) slot.Setting(default, false);
+        if (Mode is eTeamBatchType.SCENARIO or eTeamBatchType.TUTORIAL)
+            foreach (var row in NpcGroup(Chapter.ENEMY_LIST_INDEX))
+                SetEnemy(row.POSITION_NO, TableManager.BattleNPCTable.GetData(row.NPC_INDEX).CHAR_INDEX, row.LEVEL, row.LEADER == 1);
+        else if (Mode == eTeamBatchType.PVP_ATTACK)
+            foreach (var detail in _arg!.MatchingPlayer.deckDetail ?? []) SetEnemy(detail.pos, detail.characterIdx, detail.level, detail.leader == 1);
+        else if (Mode == eTeamBatchType.GVG_ATTACK)
+            foreach (var entry in _arg!.GvGDeckList.enemyHeroData ?? []) SetEnemy(entry.pos, entry.characterIndex, entry.characterLevel, entry.characterSeq == _arg.GvGDeckList.enemyHeroLeaderSeq);
+        RefreshLists();
+    }
+
+    private void SetEnemy(int pos, int characterIdx, int level, bool leader)
+    {
+        if (pos < 1 || pos > _teamEnemyList.Length) return;
+        _teamEnemyList[pos - 1].Setting(new TeamSlotData { characterIdx = characterIdx, type = User, level = level }, false);
+        _teamEnemyList[pos - 1].SetLeader(leader);
+    }
+
+    private void RefreshLists()
+    {
+        foreach (var view in _scrollView) view?.Refresh();
+    }
+
+    private void RefreshAfterChange()
+    {
+        RefreshLists();
+        RefreshPower();
+        RefreshLeaderInfo();
+        RefreshHeroCountText();
+        RefreshAddMarks();
+    }
+
+    /// <summary>Places one hero: on <paramref name="target"/> when it was dropped there, else on the best free slot.</summary>
+    public void PlaceHero(UISlot_TeamHero? target, TeamSlotData data, bool autoPlace)
+    {
+        var group = TableManager.CharacterTable.GetData(data.characterIdx).GROUP_ID;
+        foreach (var slot in _teamMyList)
+        {
+            if (slot == target) continue;
+            var held = slot._data;
+            if (held.characterIdx == data.characterIdx && held.characterSeq == data.characterSeq && held.type == data.type && held.characterIdx > 0)
+            {
+                RemoveHero(slot);
+                return;
+            }
+            if (held.characterIdx > 0 && TableManager.CharacterTable.GetData(held.characterIdx).GROUP_ID == group && held.userId == MyUserId && data.userId == MyUserId)
+            {
+                ToastMessageBox.Create("Batch_Same_Character_Select");
+                return;
+            }
+        }
+        if (IsReinforce(data.type) && IsReinforceFull())
+        {
+            ToastMessageBox.Create("Support_System_Messege_2");
+            return;
+        }
+        if (target is not null && data.characterIdx >= 1)
+        {
+            if (IsHeroCountFull() && target.IsEmpty)
+            {
+                ToastMessageBox.Create("Support_System_Messege_1");
+                return;
+            }
+            if (target._data.type == Ally)
+            {
+                ToastMessageBox.Create("UI_SCENARIO_NPC_DISABLE_MSG");
+                return;
+            }
+            if (AtStep(StepDragFirst))
+            {
+                if (_scrollDragSlot is not null && _scrollDragSlotTransform is not null) _scrollDragSlot.Transform.SetParent(_scrollDragSlotTransform, false);
+                TutorialManager.inst.NextTutorial(0f, null);
+            }
+            target.Setting(data, true);
+        }
+        else if (target is null)
+        {
+            if (IsHeroCountFull())
+            {
+                ToastMessageBox.Create("Support_System_Messege_1");
+                return;
+            }
+            var chosen = ChooseSlot(data, autoPlace);
+            if (chosen is null) return;
+            chosen.Setting(data, true);
+        }
+        SoundManager.inst.PlaySoundBySoundKey("SE_UI_CHARACTER_PLACE");
+        RefreshAfterChange();
+        if (AtStep(StepFillTeam) && IsHeroCountFull()) TutorialManager.inst.NextTutorial(0f, null);
+    }
+
+    /// <summary>The free slot a tapped hero goes to: the first one, or with <paramref name="autoPlace"/> the one with the best position bonus.</summary>
+    private UISlot_TeamHero? ChooseSlot(TeamSlotData data, bool autoPlace)
+    {
+        UISlot_TeamHero? best = null;
+        int bestBonus = int.MinValue;
+        bool first = true;
+        var group = TableManager.CharacterTable.GetData(data.characterIdx).GROUP_ID;
+        foreach (var slot in _teamMyList)
+        {
+            if (slot._data.type != 0 && slot._data.characterIdx > 0) continue;
+            if (!autoPlace) return slot;
+            bool hasRow = TableManager.PositionTable.GetData(group, out var row) && row.POSITION is { Length: > 0 };
+            Log.Info("TEAM_BATCH = characterIdx : " + data.characterIdx + "/ poitionTableDataIdx : " + row.Key);
+            if (first && !hasRow) return slot;
+            first = false;
+            int bonus = UISlot_TeamHero.PositionBonus(data.characterIdx, slot.poitionIndex);
+            if (bonus > bestBonus)
+            {
+                bestBonus = bonus;
+                best = slot;
+            }
+        }
+        return best;
+    }
+
+    public void SwapSlots(UISlot_TeamHero a, UISlot_TeamHero b)
+    {
+        var (aData, aLeader) = (a._data, a.leader);
+        var (bData, bLeader) = (b._data, b.leader);
+        a.Setting(bData, false);
+        a.SetLeader(bLeader);
+        b.Setting(aData, false);
+        b.SetLeader(aLeader);
+        RefreshLists();
+        RefreshPower();
+        RefreshAddMarks();
+    }
+
+    public void RemoveHero(UISlot_TeamHero slot)
+    {
+        if (!slot.IsEmpty) slot.Setting(default, false);
+        RefreshAfterChange();
+    }
+
+    public void OnClickTeamSlot(UISlot_TeamHero slot)
+    {
+        switch (_dragState)
+        {
+            case eBatchDragState.NONE:
+                if (slot._data.type == Ally) ToastMessageBox.Create("UI_SCENARIO_NPC_DISABLE_MSG");
+                else RemoveHero(slot);
+                break;
+            case eBatchDragState.LEADER:
+                if (slot._data.type == Ally) ToastMessageBox.Create("Scenario_System_Messege_2");
+                else if (IsReinforce(slot._data.type)) ToastMessageBox.Create("Scenario_System_Messege_1");
+                else if (slot._data.type == User && !slot.IsEmpty)
+                {
+                    foreach (var other in _teamMyList) other.SetLeader(false);
+                    if (AtStep(StepLeaderPick) && slot.poitionIndex == 4) TutorialManager.inst.NextTutorial(0f, null);
+                    slot.SetLeader(true);
+                }
+                RefreshPower();
+                RefreshLeaderInfo();
+                if (Leaders >= HERO_LEADER_MAX) FocusDisable();
+                break;
+        }
+    }
+
+    public void OnBtn_Leader()
+    {
+        if (AtStep(StepDragFirst) || AtStep(StepFillTeam)) return;
+        if (AtStep(StepLeaderButton)) TutorialManager.inst.NextTutorial(0f, null);
+        if (PlacedOwnHeroes == 0)
+        {
+            ToastMessageBox.Create("SCENARIO_LEADER_NO_ALLY_SELECT");
+            return;
+        }
+        _dragState = eBatchDragState.LEADER;
+        _rectFocus?.Owner.SetActive(true);
+        foreach (var slot in _teamMyList) slot.SetLeaderSelectMode(true);
+        if (_tmFocusDec is not null) _tmFocusDec.Text = GameUtil.LocalStringText("Batch_Leader_Select_String", "Batch_Leader_Select_String");
+    }
+
+    public void FocusDisable()
+    {
+        _rectFocus?.Owner.SetActive(false);
+        foreach (var slot in _teamMyList) slot.SetLeaderSelectMode(false);
+        _dragState = eBatchDragState.NONE;
+    }
+
+    public void OnBtn_LeaderCard()
+    {
+        if (AtStep(StepDragFirst) || AtStep(StepFillTeam)) return;
+        if (AtStep(StepLeaderCard)) TutorialManager.inst.NextTutorial(0f, null);
+        ShowLeaderPanel(!(_leaderRoot?.ActiveSelf ?? false));
+    }
+
+    public void OnBtn_LeaderInfo()
+    {
+        if (_teamMyList.FirstOrDefault(s => s.leader) is { } leader) UIManager.inst.HeroInfoOpen(leader._data.userId ?? MyUserId, leader._data.characterSeq);
+    }
+
+    public void RefreshHeroCountText()
+    {
+        if (_tmAttackHeroCount is null) return;
+        int units = PlacedUnits, places = PlacedAllies + _maxHeroCount;
+        var count = units == places ? units.ToString(CultureInfo.InvariantCulture) : $"<color=red>{units}</color>";
+        var text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("Batch_Character_Battle_Select", "{0} / {1}"), count, places);
+        if (Mode == eTeamBatchType.GVG_ATTACK) text = GameUtil.LocalStringText("UI_GUILDWAR_READY_ATTACK_GUIDE_TEXT", "") + "\n" + text;
+        _tmAttackHeroCount.Text = text;
+    }
+
+    public void RefreshAddMarks()
+    {
+        bool open = PlacedUnits != PlacedAllies + _maxHeroCount;
+        foreach (var slot in _teamMyList) slot.SetAddImgActive(open && slot.IsEmpty);
+    }
+
+    /// <summary>The formation's power: the sum of its troops' battle power (own heroes with their full records).</summary>
+    public int MyPower()
+    {
+        int sum = 0;
+        foreach (var slot in _teamMyList)
+        {
+            if (slot.IsEmpty) continue;
+            var data = slot._data;
+            if (data.type == User)
+            {
+                var found = _myHeroList.FindIndex(h => h.characterSeq == data.characterSeq);
+                if (found >= 0) sum += GameUtil.GetStatBattlePowerInfo(_myHeroList[found], DeckPosition.NONE, 0, 1);
+                continue;
+            }
+            sum += GameUtil.GetStatBattlePowerInfo(new stCharacterInfo { characterIdx = data.characterIdx, level = data.level }, DeckPosition.NONE, 0, 1);
+        }
+        return sum;
+    }
+
+    public void RefreshPower()
+    {
+        int mine = MyPower();
+        if (_texTotalHp[0] is { } own) own.Text = GameUtil.CountComma(mine);
+        int enemy = Mode is eTeamBatchType.SCENARIO or eTeamBatchType.TUTORIAL
+            ? _teamEnemyList.Where(s => !s.IsEmpty).Sum(s => GameUtil.GetStatBattlePowerInfo(s._data.characterIdx, s._data.level, DeckPosition.NONE, 0, 1))
+            : _arg?.enemyPower ?? 0;
+        if (_texTotalHp[1] is { } theirs) theirs.Text = enemy < 1 ? "" : GameUtil.CountComma(enemy);
+        if (_tmPower is not null) _tmPower.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("DECK_POWER_02", "{0}"), GameUtil.CountComma(mine));
+    }
+
+    public void RefreshLeaderInfo()
+    {
+        if (_tmLeaderName is not null) _tmLeaderName.Text = GameUtil.LocalStringText("PVP_NONE_DEFENCE_LEADER", "PVP_NONE_DEFENCE_LEADER");
+        _effectNoleader?.Stop();
+        effectStart?.Stop();
+        var leader = _teamMyList.FirstOrDefault(s => s.leader);
+        if (leader is null)
+        {
+            if (PlacedUnits > 0 && Mode != eTeamBatchType.TUTORIAL) _effectNoleader?.Play(0);
+            return;
+        }
+        if (Mode is not (eTeamBatchType.BATCH or eTeamBatchType.PVP_DEFENSE)) effectStart?.Play(0);
+        var row = TableManager.CharacterTable.GetData(leader._data.characterIdx);
+        if (_tmLeaderName is not null)
+            _tmLeaderName.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("PVP_DEFENCE_LEADER", "{0}"), GameUtil.LocalStringText(row.NAME_STRING, row.NAME_STRING));
+    }
+
+    public void DropDownOnValueChanged_TeamBatch()
+    {
+        _deckType = (DeckType)((_dropTeamBatch?.Value ?? 0) + 1);
+        RefreshDeckSlots();
+        RefreshPower();
+        RefreshLeaderInfo();
+        RefreshHeroCountText();
+        RefreshAddMarks();
+    }
+
+    // ---- hero lists ----
+
+    private void ShowListTab(eHeroListTab tab)
+    {
+        if (tab == _curListTab) return;
+        _curListTab = tab;
+        _scrollView[0]?.Owner.SetActive(tab == eHeroListTab.MY_HERO);
+        _scrollView[1]?.Owner.SetActive(tab == eHeroListTab.REINFORCEMENT);
+    }
+
+    public void OnBtn_TabMyHero() => ShowListTab(eHeroListTab.MY_HERO);
+
+    public void OnBtn_TabReinforcement() => ShowListTab(eHeroListTab.REINFORCEMENT);
+
+    private void SortAndShowMyHeroes()
+    {
+        GameUtil.HeroSort(_dropHeroSort?.Value ?? 0, _myHeroList);
+        _scrollView[0]?.InitializeWithData(_myHeroList);
+    }
+
+    public void DropDownOnValueChanged()
+    {
+        if (!BattleTutorialCleared) return;
+        SortAndShowMyHeroes();
+        SortReinforceList(_dropHeroSort?.Value ?? 0, _reinforceList);
+        _scrollView[1]?.InitializeWithData(_reinforceList);
+    }
+
+    /// <summary>Sorts reinforcements by the option's key, larger first (names alphabetically), falling back to the default hero order.</summary>
+    public static void SortReinforceList(int option, List<PKTGameReinforcementList.stReinforceInfo> list)
+    {
+        if (option is < 0 or > (int)HeroArrayType.Array_HP) return;
+        var kind = (HeroArrayType)option;
+        list.Sort((a, b) =>
+        {
+            var ra = TableManager.CharacterTable.GetData(a.characterIdx);
+            var rb = TableManager.CharacterTable.GetData(b.characterIdx);
+            int byKey = kind switch
+            {
+                HeroArrayType.Array_Rare => rb.RARE_TYPE.CompareTo(ra.RARE_TYPE),
+                HeroArrayType.Array_Grade => rb.STAR_GRADE.CompareTo(ra.STAR_GRADE),
+                HeroArrayType.Array_Lv => b.level.CompareTo(a.level),
+                HeroArrayType.Array_Name => string.CompareOrdinal(GameUtil.LocalStringText(ra.SORT_STRING, ra.SORT_STRING), GameUtil.LocalStringText(rb.SORT_STRING, rb.SORT_STRING)),
+                HeroArrayType.Array_AtkPhy => rb.STR_ATK.CompareTo(ra.STR_ATK),
+                HeroArrayType.Array_DefPhy => rb.STR_DEF.CompareTo(ra.STR_DEF),
+                HeroArrayType.Array_AtkMag => rb.INT_ATK.CompareTo(ra.INT_ATK),
+                HeroArrayType.Array_DefMag => rb.INT_DEF.CompareTo(ra.INT_DEF),
+                _ => rb.HP.CompareTo(ra.HP),
+            };
+            return byKey != 0 ? byKey : GameUtil.HeroDefaultSort(ra, rb, a.level, b.level);
+        });
+    }
+
+    private void OnUpdateMyHeroCell(UIBaseReuseSlot cell)
+    {
+        if (cell is not UISlot_TeamBatchScroll slot || cell.nSlotIndex < 0 || cell.nSlotIndex >= _myHeroList.Count) return;
+        var hero = _myHeroList[cell.nSlotIndex];
+        slot.Setting(new HeroSlotData(hero.characterIdx, hero.characterSeq, MyUserId));
+        slot.SetLv(hero.level);
+        slot.SetCheck(_teamMyList.Any(s => s._data.type == User && s._data.characterSeq == hero.characterSeq && !s.IsEmpty));
+        if (Mode == eTeamBatchType.GVG_ATTACK && _gvgAttackCounts.TryGetValue(hero.characterSeq, out var count)) slot.SetAttackImgActive(count);
+    }
+
+    private void OnUpdateReinforceCell(UIBaseReuseSlot cell)
+    {
+        if (cell is not UISlot_BaseHero_ slot || cell.nSlotIndex < 0 || cell.nSlotIndex >= _reinforceList.Count) return;
+        var row = _reinforceList[cell.nSlotIndex];
+        slot.Setting(new HeroSlotData(row.characterIdx, row.characterSeq, row.userId));
+        slot.SetLv(row.level);
+        slot.SetCheck(_teamMyList.Any(s => IsReinforce(s._data.type) && s._data.index == cell.nSlotIndex && !s.IsEmpty));
+    }
+
+    public void OnClickMyHeroCell(UIBaseReuseSlot cell)
+    {
+        if (!BattleTutorialCleared || cell.nSlotIndex < 0 || cell.nSlotIndex >= _myHeroList.Count) return;
+        PlaceHero(null, OwnHero(_myHeroList[cell.nSlotIndex]), true);
+    }
+
+    public void OnClickReinforceCell(UIBaseReuseSlot cell)
+    {
+        if (cell.nSlotIndex < 0 || cell.nSlotIndex >= _reinforceList.Count) return;
+        var row = _reinforceList[cell.nSlotIndex];
+        PlaceHero(null, new TeamSlotData
+        {
+            index = cell.nSlotIndex, characterIdx = row.characterIdx, characterSeq = row.characterSeq, type = row.type, level = row.level, userId = row.userId, nickName = "", npcIdx = row.npcIdx,
+        }, true);
+    }
+
+    // ---- drags ----
+
+    private UISlot_TeamHero? SlotAt(Vector2 screen) =>
+        _teamMyList.FirstOrDefault(s => ((RectTransform)s.Transform).WorldRect.Contains(screen));
+
+    public override void OnDragStart(TouchDragInfo info)
+    {
+        base.OnDragStart(info);
+        if (GameUtil.GetCurWindowsType() != WindowType.Panel_TeamBatch || _dragState == eBatchDragState.LEADER) return;
+        var screen = ToWindow(info.pos);
+        if (SlotAt(screen) is { IsEmpty: false } slot)
+        {
+            if (AtStep(StepFillTeam) && slot.poitionIndex == 4)
+            {
+                ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+                return;
+            }
+            _dragTeamSlot = slot;
+            foreach (var other in _teamMyList) other.OnPoitionIconBG(slot._data.characterIdx);
+        }
+        _dragState = eBatchDragState.DRAG;
+    }
+
+    public override void OnDragEnd(TouchDragInfo info)
+    {
+        base.OnDragEnd(info);
+        if (_dragTeamSlot is { } dragged && _dragState == eBatchDragState.DRAG && SlotAt(ToWindow(info.pos)) is { } target && target != dragged)
+        {
+            if (AtStep(StepFillTeam) && target.poitionIndex == 4) ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+            else SwapSlots(target, dragged);
+        }
+        if (_dragState == eBatchDragState.DRAG) _dragState = eBatchDragState.NONE;
+        foreach (var slot in _teamMyList) slot.OffPoitionIconBG();
+        _dragTeamSlot = null;
+    }
+
+    /// <summary>A gesture point (origin bottom left) as window pixels (origin top left), as the interface's rectangles are.</summary>
+    private Vector2 ToWindow(Vector2 screen) => new(screen.X, InputSystem.Of(Host).ScreenHeight - screen.Y);
+}
