@@ -110,7 +110,7 @@ public sealed class TeamBatchTests
     [Fact]
     public void Each_content_mode_sets_its_limit_deck_and_start_caption_and_a_saved_team_comes_back_leader_first()
     {
-        using var rig = ToLobby("Huang_Zhong");
+        using var rig = ToLobby("Huang_Z");
         var cases = new (UITeamBatchArgument argument, int max, DeckType deck, string caption)[]
         {
             (new UITeamBatchArgument { eType = eTeamBatchType.PVP_DEFENSE }, 5, DeckType.PVP_DEFENSE, "Batch_Save_BTN"),
