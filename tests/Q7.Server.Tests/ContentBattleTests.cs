@@ -192,6 +192,42 @@ public sealed class ContentBattleTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_chronicle_hp_states_are_what_the_last_end_stored_and_a_wrong_season_or_chapter_is_refused()
+    {
+        var p = await NewPlayer("Recorder", "dev-11");
+        await p.SaveTeam(DeckType.CHRONICLE);
+        PKTGameChronicleHpInfos.Send Ask(int season, int chapter) => new() { seasonNo = season, chapterId = chapter };
+        var before = await p.Send<PKTGameChronicleHpInfos.Recv>(Ask(ChronicleFeature.CurrentSeasonNo, 101));
+        Assert.Equal(ResultCode.SUCCESS, before.result);
+        Assert.Empty(before.characterHps!);
+        Assert.NotEmpty(before.enemyHps!);
+        Assert.All(before.enemyHps!, e => Assert.True(e.maxHp > 0 && e.hp == e.maxHp, $"enemy {e.npcIdx}: {e.hp}/{e.maxHp} before any battle"));
+
+        var start = await p.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = 101 });
+        var wounded = start.battleDeck![0];
+        var enemy = start.enemyBattleDeck![0];
+        Assert.Equal(ResultCode.SUCCESS, (await p.Send<PKTGameChronicleBattleEnd.Recv>(new PKTGameChronicleBattleEnd.Send
+        {
+            seasonNo = 1, chapterId = 101, buid = start.buid, battleResult = 0,
+            characterHps = [.. start.battleDeck!.Select(d => new PKTGameChronicleBattleEnd.stCharacter { battleId = d.battleId, hp = d.battleId == wounded.battleId ? d.hp / 3 : d.hp })],
+            enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGameChronicleBattleEnd.stCharacter { battleId = d.battleId, hp = d.battleId == enemy.battleId ? 7 : d.hp })],
+        })).result);
+
+        var after = await p.Send<PKTGameChronicleHpInfos.Recv>(Ask(1, 101));
+        Assert.Equal(ResultCode.SUCCESS, after.result);
+        var hero = after.characterHps!.Single(h => h.characterSeq == wounded.characterSeq);
+        Assert.Equal((wounded.hp / 3, wounded.maxHp), ((long)hero.hp, (long)hero.maxHp));
+        Assert.Equal(start.battleDeck!.Count, after.characterHps!.Count);
+        Assert.Contains(after.enemyHps!, e => e.npcIdx == enemy.npcIdx && e.hp == 7);
+        // Another player's wounds are not this one's.
+        var other = await NewPlayer("Stranger", "dev-12");
+        Assert.Empty((await other.Send<PKTGameChronicleHpInfos.Recv>(Ask(1, 101))).characterHps!);
+
+        Assert.Equal(ResultCode.CHRONICLE_SEASON_NO_NOT_MATCH, (await p.Send<PKTGameChronicleHpInfos.Recv>(Ask(2, 101))).result);
+        Assert.Equal(ResultCode.CHRONICLE_NOT_FOUND_CHAPTER_INFO, (await p.Send<PKTGameChronicleHpInfos.Recv>(Ask(1, 999999))).result);
+    }
+
+    [Fact]
     public async Task A_pvp_battle_against_the_seeded_opponent_spends_a_ticket_and_moves_the_rating_points()
     {
         var p = await NewPlayer("Duelist", "dev-6");

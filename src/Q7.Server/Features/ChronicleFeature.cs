@@ -38,6 +38,7 @@ internal sealed class ChronicleFeature : IServerFeature
         router.Map<PKTGameChronicleBattleStart.Send, PKTGameChronicleBattleStart.Recv>(Start, requiresSession: true);
         router.Map<PKTGameChronicleBattleEnd.Send, PKTGameChronicleBattleEnd.Recv>(End, requiresSession: true);
         router.Map<PKTGameChronicleInfo.Send, PKTGameChronicleInfo.Recv>(Info, requiresSession: true);
+        router.Map<PKTGameChronicleHpInfos.Send, PKTGameChronicleHpInfos.Recv>(HpInfos, requiresSession: true);
     }
 
     /// <summary>
@@ -65,6 +66,62 @@ internal sealed class ChronicleFeature : IServerFeature
             chapterId = open ?? chapters.LastOrDefault(),
             clear = open is null && chapters.Count > 0 ? 1 : 0,
         };
+    }
+
+    /// <summary>
+    /// The HP states the chronicle ends stored: every hero of the season, and every enemy of the chapter's first
+    /// group (at its full HP until a battle against it stored less).
+    /// </summary>
+    private static PKTGameChronicleHpInfos.Recv HpInfos(PacketContext ctx, PKTGameChronicleHpInfos.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        var content = ServerContent.For(ctx.Options);
+        if (send.seasonNo != CurrentSeasonNo)
+            return Fail<PKTGameChronicleHpInfos.Recv>(ResultCode.CHRONICLE_SEASON_NO_NOT_MATCH, $"season {send.seasonNo} is not the running season {CurrentSeasonNo}");
+        var found = content.ChronicleChapters.Where(c => c.CHAPTER_ID == send.chapterId).ToList();
+        if (found.Count == 0) return Fail<PKTGameChronicleHpInfos.Recv>(ResultCode.CHRONICLE_NOT_FOUND_CHAPTER_INFO, $"chapter {send.chapterId} is not in the chronicle table");
+        var chapter = found[0];
+        var heroes = HeroHps(ctx.Sql, user).OrderBy(h => h.Key)
+            .Select(h => new stCharacterHp { characterSeq = h.Key, hp = ClampInt(h.Value.hp), maxHp = ClampInt(h.Value.maxHp) }).ToList();
+        var (enemies, why) = EnemyDecks(content, chapter);
+        if (enemies is null) return Fail<PKTGameChronicleHpInfos.Recv>(ResultCode.CHRONICLE_TABLE_INFO_NOT_FOUND, why!);
+        var left = EnemyHpsLeft(ctx.Sql, user, chapter.CHAPTER_ID);
+        return new PKTGameChronicleHpInfos.Recv
+        {
+            result = ResultCode.SUCCESS,
+            characterHps = heroes,
+            enemyHps = [.. enemies.Select(d => new stEnemyHp
+            {
+                npcIdx = d.npcIdx,
+                hp = ClampInt(left.TryGetValue(d.battleId!, out var hp) ? Math.Min(hp, d.maxHp) : d.maxHp),
+                maxHp = ClampInt(d.maxHp),
+            })],
+        };
+    }
+
+    // The wire's HP fields are 32-bit; a larger stored value reads as the largest one rather than wrapping round.
+    private static int ClampInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    private static Dictionary<string, long> EnemyHpsLeft(ServerSql sql, string userId, int chapterId) =>
+        sql.Query("SELECT battle_id, hp FROM chronicle_enemy_hp WHERE user_id = $u AND season_no = $s AND chapter_id = $c",
+            r => (id: r.GetString(0), hp: r.GetInt64(1)), ("$u", userId), ("$s", CurrentSeasonNo), ("$c", chapterId)).ToDictionary(e => e.id, e => e.hp);
+
+    /// <summary>The enemy decks of a chapter: its first enemy group, placed by wave and position; null with the reason when a row is broken.</summary>
+    private static (List<stBattleDeck>? decks, string? why) EnemyDecks(ServerContent content, in ChronicleChapterRow chapter)
+    {
+        var listId = chapter.ENEMY_LIST_INDEX;
+        var enemies = content.ChronicleNpcs.Where(n => n.LIST_ID == listId).ToList();
+        int group = enemies.Count == 0 ? 0 : enemies.Min(n => n.ENEMY_GROUP);
+        var red = new List<stBattleDeck>();
+        foreach (var npc in enemies.Where(n => n.ENEMY_GROUP == group))
+        {
+            int place = Math.Max(0, npc.PHASE_NO - 1) * ContentBattles.SlotCount + npc.POSITION_NO;
+            if (ContentBattles.NpcDeck(content, BattleDeckKind.CHRONICLE_ENEMY, npc.NPC_INDEX, ContentBattles.NpcCharacter(content, npc.NPC_INDEX),
+                    npc.LEVEL, place, npc.LEADER == 1, $"E{place}") is not { } deck)
+                return (null, $"enemy {npc.NPC_INDEX} has no character row");
+            red.Add(deck);
+        }
+        return (red, null);
     }
 
     private static T Fail<T>(ResultCode code, string why) where T : PacketRecv, new() => PacketContext.Fail<T>(code, why);
@@ -109,17 +166,12 @@ internal sealed class ChronicleFeature : IServerFeature
             blue.Add(d);
         }
 
-        var enemies = content.ChronicleNpcs.Where(n => n.LIST_ID == chapter.ENEMY_LIST_INDEX).ToList();
-        int group = enemies.Count == 0 ? 0 : enemies.Min(n => n.ENEMY_GROUP);
-        var left = ctx.Sql.Query("SELECT battle_id, hp FROM chronicle_enemy_hp WHERE user_id = $u AND season_no = $s AND chapter_id = $c",
-            r => (id: r.GetString(0), hp: r.GetInt64(1)), ("$u", user), ("$s", CurrentSeasonNo), ("$c", chapter.CHAPTER_ID)).ToDictionary(e => e.id, e => e.hp);
+        var (decks, broken) = EnemyDecks(content, chapter);
+        if (decks is null) return Fail<PKTGameChronicleBattleStart.Recv>(ResultCode.CHRONICLE_TABLE_INFO_NOT_FOUND, broken!);
+        var left = EnemyHpsLeft(ctx.Sql, user, chapter.CHAPTER_ID);
         var red = new List<stBattleDeck>();
-        foreach (var npc in enemies.Where(n => n.ENEMY_GROUP == group))
+        foreach (var deck in decks)
         {
-            int place = Math.Max(0, npc.PHASE_NO - 1) * ContentBattles.SlotCount + npc.POSITION_NO;
-            if (ContentBattles.NpcDeck(content, BattleDeckKind.CHRONICLE_ENEMY, npc.NPC_INDEX, ContentBattles.NpcCharacter(content, npc.NPC_INDEX),
-                    npc.LEVEL, place, npc.LEADER == 1, $"E{place}") is not { } deck)
-                return Fail<PKTGameChronicleBattleStart.Recv>(ResultCode.CHRONICLE_TABLE_INFO_NOT_FOUND, $"enemy {npc.NPC_INDEX} has no character row");
             var d = deck;
             if (left.TryGetValue(d.battleId!, out var hp)) d.hp = Math.Min(hp, d.maxHp);
             red.Add(d);
