@@ -58,5 +58,46 @@ public sealed class BattleHudWindowTests
         Assert.DoesNotContain(logs.Entries, e => e.Level >= LogLevel.Error && (e.Message.Contains("BattleMain", StringComparison.Ordinal)
             || e.Message.Contains("TroopInfoUI", StringComparison.Ordinal) || e.Message.Contains("FontUI", StringComparison.Ordinal)));
         _ = camera;
+
+        // The scenario result over the ended battle: the result page with its stars, then the rewards page.
+        var recv = new PKTGameScenarioBattleEnd.Recv
+        {
+            battleResult = 1,
+            chapter = new PKTGameScenarioEpisode.stChapters { chapterId = 11002, stars = [1, 0, 1], clearCount = 1 },
+            characters = [.. mode.BlueTeamTroopList.Select(t => new stCharacterInfo { characterIdx = t.UiArgument!.CharacterTableIndex, level = 6, exp = 40 })],
+            rewardInfo = new PKTGameScenarioBattleEnd.stRewardInfo { items = [new stItem { itemIdx = 10001, count = 500 }, new stItem { itemIdx = 10003, count = 6 }] },
+        };
+        var argument = new UIScenarioBattleResultArgument
+        {
+            result = BattleResultType.WIN, battlendTime = 95, recv = recv, prevLevel = UserData.userInfo.Level, prevExp = UserData.userInfo.exp,
+            heroPrevLevel = [.. recv.characters.Select(_ => 5)], heroPrevExp = [.. recv.characters.Select(_ => 0)],
+        };
+        UIManager.inst.OpenWindow(WindowType.Panel_BattleResultScenario, argument, false);
+        began = DateTime.UtcNow;
+        UIPanel_BattleResultScenario? result = null;
+        while ((result = UIManager.curCanvasBattle!.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)) is not { IsShow: true }
+            && DateTime.UtcNow - began < TimeSpan.FromSeconds(30)) window.Frames(1);
+        Assert.NotNull(result);
+        var present = result!.StartRoutine(result.ShowEffectResult(BattleResultType.WIN));
+        began = DateTime.UtcNow;
+        while (!result.IsResultUIDone && DateTime.UtcNow - began < TimeSpan.FromSeconds(30)) window.Frames(1);
+        Assert.True(result.IsResultUIDone, "the result page did not finish");
+        window.Frames(10);
+        var resultShot = Path.Combine(temp.Path, "battle-result.png");
+        Assert.True(window.Render.SaveScreenshot(resultShot));
+        result.OnBtn_NextUI();
+        window.Frames(90);
+        var rewardShot = Path.Combine(temp.Path, "battle-result-rewards.png");
+        Assert.True(window.Render.SaveScreenshot(rewardShot));
+        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keepResult)
+        {
+            File.Copy(resultShot, Path.Combine(keepResult, "battle-result.png"), overwrite: true);
+            File.Copy(rewardShot, Path.Combine(keepResult, "battle-result-rewards.png"), overwrite: true);
+        }
+        Assert.Equal(2, result._uIBattleResult!.StarsShown);
+        foreach (var label in result.Owner.GetComponentsInChildren<UITextQ7>(includeInactive: false))
+            Assert.True(label.STableKey.Length == 0 || label.Text != label.STableKey, $"'{label.Owner.Path}' shows its key {label.STableKey}");
+        using (var page = new Screenshot(rewardShot))
+            Assert.True(page.AtCanvas(new Vector2(0, 270)).R > 150, "no victory banner at the top");
     }
 }

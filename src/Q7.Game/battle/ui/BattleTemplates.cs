@@ -27,6 +27,8 @@ public static partial class BattleTemplates
     public static IReadOnlyList<WindowType> WindowTypes { get; } =
     [
         WindowType.Panel_BattleMain, WindowType.Panel_TroopBattleStart, WindowType.Popup_BattlePause,
+        WindowType.Panel_BattleResultScenario, WindowType.Panel_BattleResultPvP, WindowType.Panel_BattleResultGvG,
+        WindowType.Panel_BattleResultGuildRaid, WindowType.Panel_BattleResultChronicle,
     ];
 
     /// <summary>Every name the interface bundle must list for the battle interface.</summary>
@@ -43,6 +45,7 @@ public static partial class BattleTemplates
         Window<UIPanel_BattleMain>(host, WindowType.Panel_BattleMain, BuildBattleMain);
         Window<UIPanel_TroopBattleStart>(host, WindowType.Panel_TroopBattleStart, BuildBattleStart);
         Window<UIPopup_BattlePause>(host, WindowType.Popup_BattlePause, BuildPause);
+        RegisterResultWindows(host);
     }
 
     private static void Element(EngineHost host, string name, Action<SceneObject> build)

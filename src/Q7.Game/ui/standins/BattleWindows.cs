@@ -6,30 +6,6 @@ namespace Q7;
 // The least of the battle, cutscene, loading and title windows and of the battle camera that the
 // window system and the battle reach. Their own subsystems replace these with the real ones under the same names.
 
-/// <summary>A result window: plays its presentation for the outcome.</summary>
-public interface IBattleResultWindow
-{
-    IEnumerator ShowEffectResult(BattleResultType result);
-}
-
-/// <summary>What the result stand-ins share: they record the outcome they were shown.</summary>
-public abstract class UIPanel_BattleResultStandIn : UIPanel, IBattleResultWindow
-{
-    public BattleResultType? ShownResult { get; private set; }
-
-    public virtual IEnumerator ShowEffectResult(BattleResultType result)
-    {
-        ShownResult = result;
-        yield break;
-    }
-}
-
-public class UIPanel_BattleResultScenario : UIPanel_BattleResultStandIn;
-public class UIPanel_BattleResultPvP : UIPanel_BattleResultStandIn;
-public class UIPanel_BattleResultGvG : UIPanel_BattleResultStandIn;
-public class UIPanel_BattleResultGuildRaid : UIPanel_BattleResultStandIn;
-public class UIPanel_BattleResultChronicle : UIPanel_BattleResultStandIn;
-
 /// <summary>The battle comment window; a popup though named as a panel.</summary>
 public class UIPanel_BattleComment : UIPopup;
 

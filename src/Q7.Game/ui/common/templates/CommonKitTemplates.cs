@@ -49,13 +49,8 @@ public static partial class CommonKitTemplates
         Register(host, nameof(UISlot_HeroHide), root => BuildHeroRow<UISlot_HeroHide>(root).hide = KitUI.Mark(root, "Hide", Vector2.Zero, HeroSlotSize, new Color(0, 0, 0, 0.7f)));
         Register(host, nameof(UISlot_HeroChronicleResurrection), root => BuildHeroRow<UISlot_HeroChronicleResurrection>(root)._effect = BuildEffect(root, "Effect_Resurrection"));
         Register(host, nameof(UISlot_HeroHPbar), root => BuildBar(root, BuildHeroRow<UISlot_HeroHPbar>(root), (s, back, front) => { s._iGageBack = back; s._iGageFront = front; }));
-        Register(host, nameof(UISlot_HeroChronicleHPbar), root =>
-        {
-            var slot = BuildHeroRow<UISlot_HeroChronicleHPbar>(root);
-            BuildBar(root, slot, (s, back, front) => { s._iGageBack = back; s._iGageFront = front; });
-            slot._goDead = DeadIcon(root);
-        });
-        Register(host, nameof(UISlot_HeroGageName), BuildGaugeName);
+        Register(host, nameof(UISlot_HeroChronicleHPbar), root => BuildChronicleBar(root));
+        Register(host, nameof(UISlot_HeroGageName), root => BuildGaugeName(root));
         Register(host, nameof(UISlot_HeroPosition), root => BuildHeroRow<UISlot_HeroPosition>(root)._iPoition = PositionIcon(root));
         Register(host, nameof(UISlot_HeroPositionChronicle), root =>
         {
@@ -207,14 +202,14 @@ public static partial class CommonKitTemplates
         return hero;
     }
 
-    private static T BuildHeroRow<T>(SceneObject root) where T : UISlot_BaseHero_, new()
+    internal static T BuildHeroRow<T>(SceneObject root) where T : UISlot_BaseHero_, new()
     {
         var slot = Row<T>(root, HeroSlotSize);
         slot._uISlotHero = PortraitUnder(root, "Hero", new Vector2(0, 10), new Vector2(HeroSlotSize.X - 10, HeroSlotSize.X - 10));
         return slot;
     }
 
-    private static void BuildBar<T>(SceneObject root, T slot, Action<T, Image, Image> assign)
+    internal static void BuildBar<T>(SceneObject root, T slot, Action<T, Image, Image> assign)
     {
         var back = KitUI.Image(root, "GageBack", new Vector2(0, -HeroSlotSize.Y / 2 + 10), new Vector2(HeroSlotSize.X - 16, 12), new Color(0.15f, 0.15f, 0.15f));
         var front = KitUI.Image(back.Owner, "GageFront", Vector2.Zero, new Vector2(HeroSlotSize.X - 16, 12), Color.White);
@@ -223,11 +218,20 @@ public static partial class CommonKitTemplates
         assign(slot, back, front);
     }
 
-    private static SceneObject DeadIcon(SceneObject root) => KitUI.Mark(root, "Dead", new Vector2(0, 10), new Vector2(40, 40), new Color(0.6f, 0.1f, 0.1f, 0.8f));
+    /// <summary>A hero row with its chronicle HP bar and dead mark.</summary>
+    internal static UISlot_HeroChronicleHPbar BuildChronicleBar(SceneObject root)
+    {
+        var slot = BuildHeroRow<UISlot_HeroChronicleHPbar>(root);
+        BuildBar(root, slot, (s, back, front) => { s._iGageBack = back; s._iGageFront = front; });
+        slot._goDead = DeadIcon(root);
+        return slot;
+    }
+
+    internal static SceneObject DeadIcon(SceneObject root) => KitUI.Mark(root, "Dead", new Vector2(0, 10), new Vector2(40, 40), new Color(0.6f, 0.1f, 0.1f, 0.8f));
 
     private static Image PositionIcon(SceneObject root) => KitUI.Image(root, "Position", new Vector2(HeroSlotSize.X / 2 - 14, -HeroSlotSize.Y / 2 + 30), new Vector2(24, 24), Color.White);
 
-    private static void BuildGaugeName(SceneObject root)
+    internal static UISlot_HeroGageName BuildGaugeName(SceneObject root)
     {
         var slot = BuildHeroRow<UISlot_HeroGageName>(root);
         slot._check = KitUI.Mark(root, "OwnCheck", new Vector2(HeroSlotSize.X / 2 - 14, HeroSlotSize.Y / 2 - 14), new Vector2(24, 24), KitUI.Yellow);
@@ -240,6 +244,7 @@ public static partial class CommonKitTemplates
         gauge._iNowGauge.Type = Image.ImageType.Filled;
         gauge._iNowGauge.FillMethod = Image.FillMethodKind.Horizontal;
         slot._expGauge = gauge;
+        return slot;
     }
 
     private static void BuildSelfContainedHero(SceneObject root)

@@ -1,0 +1,429 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>A result window: plays the result effect for the outcome, then (from the result cutscene) the result page.</summary>
+public interface IBattleResultWindow
+{
+    IEnumerator ShowEffectResult(BattleResultType result);
+
+    IEnumerator ShowResultUI(BattleResultType battleResult);
+}
+
+/// <summary>
+/// The result frame inside every result panel: the title image, the sub and main result effects, the star row and
+/// its reveal, the star, line and button roots, and the retry and next buttons.
+/// </summary>
+public class UIBattleResult : Component
+{
+    public const string OpenClip = "ANIM_UIPanel_BattleResult_Open";
+    public const float OpenDelaySeconds = 3.5f;
+    public const float StarSeconds = 0.35f;
+
+    public Q7.Engine.Animation? _resultAnimation;
+    public SceneObject? _rootResultUI;
+    public SpriteAtlas? _atlasResult;
+    public SceneObject?[] _goCheckStarImage = [];
+    public UIParticles?[] _uIParticlesStar = [];
+    public SceneObject? _uIRootStarInfo;
+    public SceneObject? _uIRootLineInfo;
+    public SceneObject? _uIRootButton;
+    public Image? _iResult;
+    public SceneObject? _goResultMainParticleObject;
+    public string strResultSuccessParticlePrefabPath = "";
+    public string strResultLoseParticlePrefabPath = "";
+    public SceneObject? _goResultSubParticleObject;
+    public SceneObject? _objRetry;
+    public SceneObject? _objNextBtn;
+
+    private List<int>? _starList = [];
+    private UIPanel_BaseBattleResult? _resultPanel;
+
+    public SpriteAtlas? GetAtlasResult => _atlasResult;
+
+    /// <summary>How many star marks the last reveal lit.</summary>
+    public int StarsShown { get; private set; }
+
+    public static string? TitleKey(BattleResultType result) => result switch
+    {
+        BattleResultType.WIN => "IMG_BATTLERESULT_POPUP_WIN",
+        BattleResultType.LOSE => "IMG_BATTLERESULT_POPUP_LOSE",
+        BattleResultType.CONTRIBUTION => "IMG_BATTLERESULT_POPUP_CONTRIBUTION",
+        BattleResultType.DEFEAT => "IMG_BATTLERESULT_POPUP_DEFEAT",
+        _ => null,
+    };
+
+    public static string? MainEffectKey(BattleResultType result) => result switch
+    {
+        BattleResultType.WIN => "FX_BATTLERESULT_POPUP_WIN",
+        BattleResultType.LOSE => "FX_BATTLERESULT_POPUP_LOSE",
+        BattleResultType.CONTRIBUTION => "FX_BATTLERESULT_POPUP_CONTRIBUTION",
+        BattleResultType.DEFEAT => "FX_BATTLERESULT_POPUP_DEFEAT",
+        _ => null,
+    };
+
+    /// <summary>The localised resource path of a key; empty for none.</summary>
+    public static string ResourcePath(string? key) =>
+        key is null ? "" : TableManager.PatchOrNull<LocalizeResourceTable>()?.GetLocalizeResourcePath(key) ?? "";
+
+    public void SetBaseBattleResult(UIPanel_BaseBattleResult panel) => _resultPanel = panel;
+
+    public void SetStar(List<int>? stars) => _starList = stars;
+
+    public void SetRootResultUI(bool on) => _rootResultUI?.SetActive(on);
+
+    public void SetRootStarInfoActive(bool on) => _uIRootStarInfo?.SetActive(on);
+
+    public void SetRootBtnActive(bool on) => _uIRootButton?.SetActive(on);
+
+    public void SetRetryActive(bool on) => _objRetry?.SetActive(on);
+
+    public void SetNextBtnActive(bool on) => _objNextBtn?.SetActive(on);
+
+    public void SetRootLineInfoActive()
+    {
+        if (_uIRootLineInfo is null || _uIRootStarInfo is null) return;
+        _uIRootLineInfo.SetActive(!_uIRootStarInfo.ActiveSelf);
+    }
+
+    public void SetUIResult(BattleResultType result)
+    {
+        if (_iResult is null) return;
+        var path = ResourcePath(TitleKey(result));
+        if (path.Length == 0)
+        {
+            _iResult.Owner.SetActive(false);
+            return;
+        }
+        _iResult.Sprite = _atlasResult?.GetSprite(path);
+        _iResult.SetNativeSize();
+        _iResult.Owner.SetActive(true);
+    }
+
+    public void SetParticleResultObject(BattleResultType result)
+    {
+        var sub = result == BattleResultType.LOSE ? strResultLoseParticlePrefabPath : strResultSuccessParticlePrefabPath;
+        StartRoutine(LoadResultEffectRoutine(sub, _goResultSubParticleObject));
+        StartRoutine(LoadResultEffectRoutine(ResourcePath(MainEffectKey(result)), _goResultMainParticleObject));
+    }
+
+    private static IEnumerator LoadResultEffectRoutine(string path, SceneObject? parent)
+    {
+        // Effects come with the effect bundle; without it (or without a name) the result shows without them.
+        if (path.Length == 0 || !UIAssets.IsBundleAvailable(GameUtil.EffectBundle)) yield break;
+        yield return GameUtil.CreateEffect<UIParticles>(OnResultEffectCreated, parent?.Transform, path);
+    }
+
+    private static void OnResultEffectCreated(UIParticles? effect)
+    {
+        if (effect is null) return;
+        effect.Transform.LocalRotation = Quaternion.Identity;
+        effect.Transform.LocalPosition = Vector3.Zero;
+        effect.Stop();
+        effect.Owner.SetActive(true);
+        effect.Play(0);
+    }
+
+    public void SetResultImageInfo(float scale, Vector3 position) => Place(_iResult?.Transform, scale, position);
+
+    public void SetResultMainParticlelInfo(float scale, Vector3 position)
+    {
+        if (_iResult is not null) Place(_goResultMainParticleObject?.Transform, scale, position);
+    }
+
+    private static void Place(Transform? transform, float scale, Vector3 position)
+    {
+        if (transform is null) return;
+        transform.LocalScale = new Vector3(scale);
+        transform.LocalRotation = Quaternion.Identity;
+        transform.LocalPosition = position;
+    }
+
+    public virtual IEnumerator ShowRootResultUI(BattleResultType result)
+    {
+        yield return Wait.Seconds(OpenDelaySeconds);
+        SetRootResultUI(true);
+        PlaySound("SE_BATTLE_RESULT");
+        if (_resultAnimation?[OpenClip] is { } open)
+        {
+            _resultAnimation.Play(OpenClip);
+            yield return Wait.Seconds(open.Length);
+        }
+        StarsShown = 0;
+        if (result == BattleResultType.WIN && _starList is { Count: > 0 } stars)
+        {
+            int won = stars.Count(s => s == 1);
+            for (int i = 0; i < won; i++)
+            {
+                PlaySound("SE_UI_HAVE_STAR");
+                if (i < _uIParticlesStar.Length) _uIParticlesStar[i]?.Owner.SetActive(true);
+                if (i < _goCheckStarImage.Length) _goCheckStarImage[i]?.SetActive(true);
+                StarsShown++;
+                yield return Wait.Seconds(StarSeconds);
+            }
+        }
+        _resultPanel?.ShowTargetUIMenu(0);
+    }
+
+    /// <summary>The lobby button: the battle tutorial moves on while it runs, then the lobby loads with no window to open.</summary>
+    public void OnBtn_LobbScene()
+    {
+        if (TutorialManager.Exists && !TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE)) TutorialManager.inst.NextTutorial(0, null);
+        UIPanel_BaseBattleResult.GoLobby([]);
+    }
+
+    internal static void PlaySound(string key)
+    {
+        if (SoundManager.Exists) SoundManager.inst.PlaySoundBySoundKey(key);
+    }
+}
+
+/// <summary>
+/// The base of the five result panels: the order in which a result is presented (the result effect, the result
+/// title, the star marks, the pages) and the helpers the panels drive the frame with.
+/// </summary>
+public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
+{
+    public Transform? _resultEffectTransform;
+    public UIBattleResult? _uIBattleResult;
+    public SceneObject?[] _targetUIMenu = [];
+    public SceneObject?[] _targetUIReslutMenu = [];
+    public float _resultImageScale = 1f;
+    public Vector3 _resultImagePosition;
+    public float _resultParticleMainScale = 1f;
+    public Vector3 _resultParticleMainPosition;
+
+    protected BattleResultType _battleResult;
+    private bool _resultUIStarted;
+
+    /// <summary>The result the effect was last played for; none before.</summary>
+    public BattleResultType? ShownResult { get; private set; }
+
+    /// <summary>The page shown last; -1 for none.</summary>
+    public int ShownPage { get; private set; } = -1;
+
+    /// <summary>The result page's presentation has run to its end.</summary>
+    public bool IsResultUIDone { get; private set; }
+
+    /// <summary>The lobby scene with a window list to open there, on the loading route the game is on.</summary>
+    public static void GoLobby(object?[] windows)
+    {
+        var scenes = SceneManager.inst;
+        scenes.LoadScene(SceneType.SCENE_03_Lobby, scenes.GetLoadingRouteType(), null, windows);
+    }
+
+    public override void Init(IWindowArgument? argument)
+    {
+        if (argument is not UIBattleResultArgument arg)
+            throw new ArgumentException($"{GetType().Name} needs a battle result argument, not {argument?.GetType().Name ?? "none"}", nameof(argument));
+        _battleResult = arg.result;
+        _resultUIStarted = false;
+        IsResultUIDone = false;
+        base.Init(argument);
+        if (_uIBattleResult is { } frame)
+        {
+            frame.SetBaseBattleResult(this);
+            frame.SetRootBtnActive(false);
+            frame.SetRootStarInfoActive(false);
+            frame.SetResultImageInfo(_resultImageScale, _resultImagePosition);
+            frame.SetResultMainParticlelInfo(_resultParticleMainScale, _resultParticleMainPosition);
+        }
+    }
+
+    /// <summary>Showing a result panel plays no window sound.</summary>
+    public override void PlayOpenSound() { }
+
+    public abstract IEnumerator ShowEffectResult(BattleResultType result);
+
+    /// <summary>
+    /// The result effect: the result page hidden, the effect played with its sound, and a wait for its length. The
+    /// result page is the result cutscene's to start; without one it starts on its own afterwards.
+    /// </summary>
+    public IEnumerator ShowEffectResult(BattleResultType gameResult, string uiParticlePath)
+    {
+        ShownResult = gameResult;
+        _uIBattleResult?.SetRootResultUI(false);
+        UIParticles? effect = null;
+        if (uiParticlePath.Length > 0 && UIAssets.IsBundleAvailable(GameUtil.EffectBundle))
+            yield return GameUtil.CreateEffect<UIParticles>(e => effect = e, _resultEffectTransform, uiParticlePath);
+        float wait = 0f;
+        if (effect is not null)
+        {
+            effect.Transform.LocalPosition = Vector3.Zero;
+            effect.Transform.LocalRotation = Quaternion.Identity;
+            effect.Stop();
+            effect.Owner.SetActive(true);
+            effect.Play(0);
+            wait = effect._playTime;
+            UIBattleResult.PlaySound(gameResult == BattleResultType.LOSE ? "SE_BATTLE_LOSE" : "SE_BATTLE_WIN");
+        }
+        if (wait > 0) yield return Wait.Seconds(wait);
+        if (!HasResultCutscene) StartRoutine(ShowResultUIWithoutCutscene(gameResult));
+    }
+
+    /// <summary>Whether a result cutscene was made for this battle: it starts the result page when it plays.</summary>
+    protected virtual bool HasResultCutscene => CutsceneManager.resultBattleCutscene is not null;
+
+    private IEnumerator ShowResultUIWithoutCutscene(BattleResultType result)
+    {
+        // The end-of-battle callbacks run right after the effect: a cutscene they start still gets the first word.
+        yield return null;
+        if (!_resultUIStarted) yield return ShowResultUI(result);
+    }
+
+    public virtual IEnumerator ShowResultUI(BattleResultType battleResult)
+    {
+        if (_resultUIStarted) yield break;
+        _resultUIStarted = true;
+        if (_uIBattleResult is not null) yield return _uIBattleResult.ShowRootResultUI(battleResult);
+        else ShowTargetUIMenu(0);
+        IsResultUIDone = true;
+    }
+
+    public void ShowResult(BattleResultType result)
+    {
+        if (_targetUIReslutMenu.Length == 0) return;
+        if (_targetUIReslutMenu.Length == 1)
+        {
+            _targetUIReslutMenu[0]?.SetActive(true);
+            return;
+        }
+        bool won = result is BattleResultType.WIN or BattleResultType.CONTRIBUTION;
+        if (result is BattleResultType.WIN or BattleResultType.CONTRIBUTION or BattleResultType.LOSE or BattleResultType.DEFEAT)
+        {
+            _targetUIReslutMenu[0]?.SetActive(won);
+            _targetUIReslutMenu[1]?.SetActive(!won);
+        }
+    }
+
+    public virtual void ShowTargetUIMenu(int index)
+    {
+        ShownPage = index >= 0 && index < _targetUIMenu.Length ? index : -1;
+        for (int i = 0; i < _targetUIMenu.Length; i++)
+        {
+            if (_targetUIMenu[i] is not { } page) continue;
+            page.SetActive(i == index);
+            _uIBattleResult?.SetRootLineInfoActive();
+        }
+    }
+
+    public virtual void SetStar(List<int>? stars) => _uIBattleResult?.SetStar(stars);
+
+    public void SetUIResult(BattleResultType result) => _uIBattleResult?.SetUIResult(result);
+
+    public void SetParticleResultObject(BattleResultType result) => _uIBattleResult?.SetParticleResultObject(result);
+
+    public void SetRetryActive(bool on) => _uIBattleResult?.SetRetryActive(on);
+
+    public void SetRootBtnActive(bool on) => _uIBattleResult?.SetRootBtnActive(on);
+
+    public void SetRootStarInfoActive(bool on) => _uIBattleResult?.SetRootStarInfoActive(on);
+
+    /// <summary>The particle of the common win and lose effects: "FX_BATTLERESULT_WIN" for a win, "_LOSE" for a loss, none otherwise.</summary>
+    protected static string WinLoseEffect(BattleResultType result) => UIBattleResult.ResourcePath(result switch
+    {
+        BattleResultType.WIN => "FX_BATTLERESULT_WIN",
+        BattleResultType.LOSE => "FX_BATTLERESULT_LOSE",
+        _ => null,
+    });
+
+    /// <summary>
+    /// The reward rows of the scenario and chronicle results: items merged by index (a merged row moves to the end),
+    /// scenario-opening items left out, then each won rune as an item row whose serial is the rune's.
+    /// </summary>
+    public static List<stItem> RewardRows(IEnumerable<stItem>? items, IEnumerable<stRune>? runes)
+    {
+        var rows = new List<stItem>();
+        foreach (var item in items ?? [])
+        {
+            if (TableManager.ItemTable.GetData(item.itemIdx).ITEM_TYPE == ItemType.SCENARIO_OPEN) continue;
+            int at = rows.FindIndex(r => r.itemIdx == item.itemIdx);
+            if (at < 0)
+            {
+                rows.Add(item);
+                continue;
+            }
+            var merged = rows[at];
+            merged.count += item.count;
+            rows.RemoveAt(at);
+            rows.Add(merged);
+        }
+        foreach (var rune in runes ?? [])
+            rows.Add(new stItem { itemSeq = rune.runeSeq, itemIdx = rune.item.itemIdx, count = rune.item.count, chargeTime = rune.item.chargeTime, lockOn = rune.item.lockOn });
+        return rows;
+    }
+
+    /// <summary>The reward list slides down by 55 units over half a second of fixed steps, easing out.</summary>
+    protected static IEnumerator SlideRewards(RectTransform? root)
+    {
+        if (root is null) yield break;
+        var from = root.LocalPosition;
+        var to = from + new Vector3(0, -55, 0);
+        float start = (float)Time.Elapsed;
+        while ((float)Time.Elapsed - start < 0.5f)
+        {
+            yield return Wait.FixedStep;
+            float t = 2f * ((float)Time.Elapsed - start);
+            root.LocalPosition = from + (to - from) * (1f - MathF.Pow(2f, -10f * t));
+        }
+    }
+
+    /// <summary>The attribution events of the account levels passed between two levels.</summary>
+    protected static void TrackAccountLevels(int before, int after)
+    {
+        (int level, AttributionEvent e)[] marks =
+        [
+            (5, AttributionEvents.ACCOUNT_LEVEL_5), (10, AttributionEvents.ACCOUNT_LEVEL_10), (20, AttributionEvents.ACCOUNT_LEVEL_20),
+            (30, AttributionEvents.ACCOUNT_LEVEL_30), (40, AttributionEvents.ACCOUNT_LEVEL_40),
+        ];
+        foreach (var (level, e) in marks)
+            if (before <= level - 1 && after > level - 1) e.Track();
+    }
+
+    /// <summary>The account gauge's play from the level and experience before to the account now, and the level-up popup.</summary>
+    protected IEnumerator PlayAccountExp(UIGauge? gauge, Label? level, int prevLevel, int prevExp)
+    {
+        int L = UserData.userInfo.Level, E = UserData.userInfo.exp;
+        if (gauge is not null && gauge.Owner.ActiveInHierarchy)
+        {
+            float now = TableManager.AccountExpTable.GetAccountProgress(L, E), before = TableManager.AccountExpTable.GetAccountProgress(prevLevel, prevExp);
+            if (prevLevel != L || before != now) UIBattleResult.PlaySound("SE_UI_EXP_UP_01");
+            gauge.Play(prevLevel, before, L, now, lv => SetLevel(level, lv), () => SetLevel(level, UserData.userInfo.Level));
+        }
+        if (prevLevel >= L) yield break;
+        yield return Wait.Seconds(1f);
+        TrackAccountLevels(prevLevel, L);
+        yield return UIManager.inst.OpenWindowAsync(WindowType.Popup_AccountLevelUp, new UIAccountLevelUpArgument { prevLevel = prevLevel, nextLevel = L }, null);
+        if (UIManager.curCanvas?.ContainsWindow<UIWindow>(WindowType.Popup_AccountLevelUp) is { } popup)
+            yield return Wait.Until(() => popup.IsDestroyed || popup.IsHide);
+    }
+
+    protected static void SetLevel(Label? label, int level)
+    {
+        if (label is not null) label.Text = GameUtil.LevelText(level);
+    }
+
+    /// <summary>A failed reply of a result panel's request: the warning the requests write, and the panel stays.</summary>
+    protected static void WarnReply(PacketRecv reply) =>
+        Log.Warning($"NET:[패킷수신] {reply.GetType().Name} // ResultCode: {reply.result} // errMsg: {reply.errMsg}");
+}
+
+/// <summary>One row of a result's reward list: the item's icon and count, and a won rune's tooltip.</summary>
+public class UISlot_BattleResultItemReward : UIBaseReuseSlot
+{
+    public UISlot_Item? slotItem;
+
+    public void Setting(stItem item)
+    {
+        if (slotItem is null) return;
+        slotItem.Setting(item.itemIdx);
+        slotItem.SetCount(item.count, 0);
+        if (TableManager.ItemTable.GetData(item.itemIdx, out var row) && row.ITEM_TYPE == ItemType.RUNE && UserData.dicRune.TryGetValue(item.itemSeq, out var rune))
+        {
+            slotItem.SetToolTipInfo_ItemIndex(item.itemIdx);
+            slotItem.SetToolTipInfo_Rune(rune);
+        }
+    }
+}

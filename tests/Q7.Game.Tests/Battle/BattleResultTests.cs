@@ -1,0 +1,180 @@
+using Q7.Engine;
+using Q7.Game.Tests.Tables.City;
+using Q7.Game.Tests.UI;
+
+namespace Q7.Game.Tests.Battle;
+
+/// <summary>The result panels of the battle kinds, from their templates, opened by the battle canvas as a battle's end opens them.</summary>
+public sealed class BattleResultTests
+{
+    private static UiRig Rig()
+    {
+        var rig = new UiRig(withCanvas: false, moreTemplates: (host, names) =>
+        {
+            BattleTemplates.RegisterAll(host);
+            names.AddRange(BattleTemplates.BundleTemplateNames);
+        });
+        // The title images and effects are named through the localised resources, the texts through the strings.
+        CityTables.ReadRecordsFromTables();
+        foreach (var table in new TableBase[] { TableManager.LocalizeResourceTable, TableManager.StringTable })
+            CityTables.Load(table, File.ReadAllText(Path.Combine(Tables.Content.Tables, table.FileName + ".json")));
+        return rig;
+    }
+
+    /// <summary>Opens the result of <paramref name="kind"/> as the battle's end does and runs its presentation to the buttons.</summary>
+    private static T Open<T>(UiRig rig, BattleModeType kind, UIBattleResultArgument argument) where T : UIPanel_BaseBattleResult
+    {
+        var canvas = rig.MakeCanvas<UICanvas_Battle>();
+        var mode = new SceneObject("Battle").AddComponent<TroopBattleMode>();
+        mode.Kind = kind;
+        var open = canvas.StartRoutine(canvas.OpenTroopBattleResult(argument, false));
+        Assert.True(Assets.AssetRig.StepPolitely(rig.Headless, () => open.IsDone), "the result window did not open");
+        var panel = canvas.ContainsWindow<T>(UICanvas_Battle.ResultOf(kind)!.Value.window);
+        Assert.NotNull(panel);
+        Assert.Equal(UICanvas_Battle.ResultOf(kind)!.Value.window, canvas.CurWindowType);
+        // No result cutscene in this battle: the result page starts on its own after the effect.
+        rig.Headless.WaitFor(() => panel!.IsResultUIDone, "the result page's presentation", TimeSpan.FromSeconds(30));
+        return panel!;
+    }
+
+    public static TheoryData<BattleModeType, Type> Kinds => new()
+    {
+        { BattleModeType.SCENARIO, typeof(UIScenarioBattleResultArgument) },
+        { BattleModeType.TUTOIRAL_BATTLE, typeof(UIScenarioBattleResultArgument) },
+        { BattleModeType.PVP, typeof(UIPvpBattleResultArgument) },
+        { BattleModeType.GVG, typeof(UIGvgBattleResultArgument) },
+        { BattleModeType.GATE, typeof(UIGuildRaidBattleResultArgument) },
+        { BattleModeType.BOSS, typeof(UIGuildRaidBattleResultArgument) },
+        { BattleModeType.CHRONICLE, typeof(UIChronicleBattleResultArgument) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_battle_kind_ends_in_its_result_panel_which_reaches_its_first_page_and_buttons_without_a_cutscene(BattleModeType kind, Type argumentType)
+    {
+        using var rig = Rig();
+        var argument = (UIBattleResultArgument)Activator.CreateInstance(argumentType)!;
+        argument.result = BattleResultType.LOSE;
+        var panel = Open<UIPanel_BaseBattleResult>(rig, kind, argument);
+        Assert.Equal(BattleResultType.LOSE, panel.ShownResult);
+        Assert.Equal(0, panel.ShownPage);
+        Assert.True(panel._uIBattleResult!._rootResultUI!.ActiveSelf, "the result page is hidden");
+        Assert.True(panel._uIBattleResult._uIRootButton!.ActiveSelf || kind is BattleModeType.SCENARIO or BattleModeType.TUTOIRAL_BATTLE,
+            "the button row is hidden");
+        Assert.DoesNotContain(rig.Errors, e => e.Contains("BattleResult", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_won_scenario_lights_as_many_stars_as_were_won_from_the_first_and_marks_the_conditions()
+    {
+        using var rig = Rig();
+        var recv = new PKTGameScenarioBattleEnd.Recv { battleResult = 1, chapter = new PKTGameScenarioEpisode.stChapters { chapterId = 11002, stars = [1, 0, 1], clearCount = 1 } };
+        var panel = Open<UIPanel_BattleResultScenario>(rig, BattleModeType.SCENARIO,
+            new UIScenarioBattleResultArgument { result = BattleResultType.WIN, battlendTime = 65, recv = recv });
+        var frame = panel._uIBattleResult!;
+        Assert.Equal(2, frame.StarsShown);
+        Assert.Equal([true, true, false], frame._goCheckStarImage.Select(s => s!.ActiveSelf));
+        Assert.Equal([true, false, true], panel._tStar.Select(t => t!.IsOn));
+        Assert.Equal("1:5", panel._tmBattleTime!.Text);
+        Assert.True(panel._goTip!.ActiveSelf, "two stars of three show the tip");
+        Assert.True(panel._rootFrist!.ActiveSelf, "a first clear shows its marker");
+        Assert.Equal(GameUtil.LocalStringText("SCENARIO_RESULT_STAR_GET_FAIL", ""), panel._tmStarResult[1]!.Text);
+        Assert.NotEmpty(panel._tmStarResult[1]!.Text);
+        // A loss reveals no star whatever the list says.
+        using var lost = Rig();
+        var loss = Open<UIPanel_BattleResultScenario>(lost, BattleModeType.SCENARIO,
+            new UIScenarioBattleResultArgument { result = BattleResultType.LOSE, recv = recv });
+        Assert.Equal(0, loss._uIBattleResult!.StarsShown);
+        Assert.True(loss._goDefeatStamina!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hero_new_to_the_player_has_no_earlier_level_and_shows_as_it_stands_instead_of_reading_past_the_list()
+    {
+        using var rig = Rig();
+        var recv = new PKTGameScenarioBattleEnd.Recv
+        {
+            battleResult = 1,
+            chapter = new PKTGameScenarioEpisode.stChapters { chapterId = 11002, stars = [1, 1, 1] },
+            characters = [new stCharacterInfo { characterIdx = 1001, level = 5, exp = 10 }, new stCharacterInfo { characterIdx = 1002, level = 3, exp = 0 }],
+        };
+        var panel = Open<UIPanel_BattleResultScenario>(rig, BattleModeType.SCENARIO,
+            new UIScenarioBattleResultArgument { result = BattleResultType.WIN, recv = recv, heroPrevLevel = [4], heroPrevExp = [0] });
+        panel.OnBtn_NextUI();
+        rig.Headless.StepSeconds(2);
+        Assert.Equal(1, panel.ShownPage);
+        Assert.True(panel.heroList[1]!.Owner.ActiveSelf);
+        Assert.Equal(GameUtil.LevelText(3), panel.heroList[1]!._uISlotHero!._tmLv!.Text);
+        Assert.DoesNotContain(rig.Errors, e => e.Contains("Index", StringComparison.Ordinal) || e.Contains("range", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Reward_rows_merge_items_by_index_moving_the_merged_row_last_leave_out_scenario_openings_and_list_runes_by_serial()
+    {
+        using var rig = Rig();
+        CityTables.ReadRecordsFromTables();
+        CityTables.Load(TableManager.ItemTable, """
+            [{"INDEX":501,"ITEM_TYPE":"GOLD"},{"INDEX":502,"ITEM_TYPE":"FOOD"},{"INDEX":503,"ITEM_TYPE":"SCENARIO_OPEN"}]
+            """);
+        var rows = UIPanel_BaseBattleResult.RewardRows(
+            [new stItem { itemIdx = 501, count = 2 }, new stItem { itemIdx = 502, count = 1 }, new stItem { itemIdx = 503, count = 1 }, new stItem { itemIdx = 501, count = 3 }],
+            [new stRune { runeSeq = 77, item = new stItem { itemIdx = 900, count = 1 } }]);
+        Assert.Equal([(502, 1, 0), (501, 5, 0), (900, 1, 77)], rows.Select(r => (r.itemIdx, r.count, r.itemSeq)));
+    }
+
+    [Fact]
+    public void A_raid_won_shows_the_defeat_title_a_gate_without_maximum_keeps_a_full_bar_and_boss_hp_reads_past_32_bits()
+    {
+        Assert.Equal(BattleResultType.DEFEAT, UIPanel_BattleResultGuildRaid.Title(BattleResultType.WIN));
+        Assert.Equal(BattleResultType.CONTRIBUTION, UIPanel_BattleResultGuildRaid.Title(BattleResultType.LOSE));
+        Assert.Equal(1f, UIPanel_BattleResultGuildRaid.HpFill(1200, 0));
+        Assert.Equal(0.024f, UIPanel_BattleResultGuildRaid.HpFill(1200, 50000), 4);
+        Assert.Equal("3,000,000,000/5,000,000,000", BossSmoothGaugeUIControl.HpText(3_000_000_000d, 5_000_000_000d));
+        Assert.Equal("/1,000", BossSmoothGaugeUIControl.HpText(0, 1000));
+
+        using var rig = Rig();
+        var panel = Open<UIPanel_BattleResultGuildRaid>(rig, BattleModeType.BOSS, new UIGuildRaidBattleResultArgument
+        {
+            result = BattleResultType.LOSE, raidMaxHp = 50000, level = 3,
+            recv = new PKTGameGuildRaidBattleEnd.Recv { bossHp = 1200, enterCount = 2, enterMax = 3, myRank = new PKTGameGuildRaidBattleEnd.stRank { rank = 1234, score = 10 } },
+        });
+        Assert.Equal("img_battleresult_popup_contribution", panel._uIBattleResult!._iResult!.Sprite!.Name);
+        Assert.Equal("1200 / 50000", panel._tmHp!.Text);
+        Assert.Equal(0.024f, panel._iHpBar!.FillAmount, 4);
+        Assert.EndsWith("(2/3)", panel._tmRetryInfo!.Text);
+        Assert.True(panel._retryBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_guild_war_report_the_server_refused_shows_its_answer_rather_than_a_defeat()
+    {
+        using var rig = Rig();
+        var panel = Open<UIPanel_BattleResultGvG>(rig, BattleModeType.GVG, new UIGvgBattleResultArgument
+        {
+            result = BattleResultType.LOSE, eGvGType = eGvGType.NORMAL,
+            recv = new PKTGvgSeasonBaseBattleEnd.Recv { result = ResultCode.UNKNOWN_ERROR },
+        });
+        Assert.True(panel.IsRefused);
+        Assert.False(panel._uIBattleResult!._iResult!.Owner.ActiveSelf, "a refused report shows an outcome title");
+        Assert.False(panel._tmPoint!.Owner.ActiveSelf);
+        Assert.Equal(GameUtil.LocalStringText(nameof(ResultCode.UNKNOWN_ERROR), GameUtil.LocalStringText("POP_NETWORK_SERVER_ERROR_TEXT", "")), panel._tmTitle!.Text);
+
+        using var taken = Rig();
+        var won = Open<UIPanel_BattleResultGvG>(taken, BattleModeType.GVG, new UIGvgBattleResultArgument
+        {
+            result = BattleResultType.WIN, eGvGType = eGvGType.NORMAL,
+            recv = new PKTGvgSeasonBaseBattleEnd.Recv { result = ResultCode.SUCCESS, capturePoint = 30, combo = 2 },
+        });
+        Assert.False(won.IsRefused);
+        Assert.Equal("+30", won._tmPoint!.Text);
+        Assert.Equal("img_battleresult_popup_win", won._uIBattleResult!._iResult!.Sprite!.Name);
+    }
+
+    [Theory]
+    [InlineData(1215, 1200, "+15")]
+    [InlineData(1200, 1200, "0")]
+    [InlineData(1190, 1200, "-10")]
+    [InlineData(2700, 1200, "+1,500")]
+    public void Pvp_points_show_their_change_signed_with_thousands_separators(int next, int prev, string text) =>
+        Assert.Equal(text, UIPanel_BattleResultPvP.PointText(next - prev));
+}
