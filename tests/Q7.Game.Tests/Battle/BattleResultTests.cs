@@ -15,6 +15,7 @@ public sealed class BattleResultTests
             names.AddRange(BattleTemplates.BundleTemplateNames);
         });
         // The title images and effects are named through the localised resources, the texts through the strings.
+        DataManager.LanguageType = SystemLanguage.ChineseTraditional;
         CityTables.ReadRecordsFromTables();
         foreach (var table in new TableBase[] { TableManager.LocalizeResourceTable, TableManager.StringTable })
             CityTables.Load(table, File.ReadAllText(Path.Combine(Tables.Content.Tables, table.FileName + ".json")));
@@ -78,8 +79,8 @@ public sealed class BattleResultTests
         Assert.Equal("1:5", panel._tmBattleTime!.Text);
         Assert.True(panel._goTip!.ActiveSelf, "two stars of three show the tip");
         Assert.True(panel._rootFrist!.ActiveSelf, "a first clear shows its marker");
-        Assert.Equal(GameUtil.LocalStringText("SCENARIO_RESULT_STAR_GET_FAIL", ""), panel._tmStarResult[1]!.Text);
-        Assert.NotEmpty(panel._tmStarResult[1]!.Text);
+        Assert.Equal("Failed", panel._tmStarResult[1]!.Text);
+        Assert.Equal("Achieved", panel._tmStarResult[2]!.Text);
         // A loss reveals no star whatever the list says.
         using var lost = Rig();
         var loss = Open<UIPanel_BattleResultScenario>(lost, BattleModeType.SCENARIO,

@@ -238,6 +238,14 @@ public static partial class BattleTemplates
         return slot;
     }
 
+    private static void BuildComment(SceneObject root, UIPanel_BattleComment w)
+    {
+        var box = Anchored(root, "CommentRoot", TopLeft, new Vector2(250, -190), new Vector2(460, 96)).Owner;
+        Img(box, "Back", Vector2.Zero, new Vector2(460, 96), new Color(0, 0, 0, 0.6f));
+        w._commentText = Text<UITextMeshQ7>(box, "Text", Vector2.Zero, new Vector2(440, 86), 18, TextAnchor.MiddleLeft);
+        w._commentRootGO = box;
+    }
+
     private static void BuildBattleStart(SceneObject root, UIPanel_TroopBattleStart w)
     {
         w._rootEffect = Anchored(root, "RootEffect", Centre, new Vector2(0, 60), new Vector2(10, 10));

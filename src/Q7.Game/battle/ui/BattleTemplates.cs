@@ -28,7 +28,7 @@ public static partial class BattleTemplates
     [
         WindowType.Panel_BattleMain, WindowType.Panel_TroopBattleStart, WindowType.Popup_BattlePause,
         WindowType.Panel_BattleResultScenario, WindowType.Panel_BattleResultPvP, WindowType.Panel_BattleResultGvG,
-        WindowType.Panel_BattleResultGuildRaid, WindowType.Panel_BattleResultChronicle,
+        WindowType.Panel_BattleResultGuildRaid, WindowType.Panel_BattleResultChronicle, WindowType.Panel_BattleComment,
     ];
 
     /// <summary>Every name the interface bundle must list for the battle interface.</summary>
@@ -46,6 +46,7 @@ public static partial class BattleTemplates
         Window<UIPanel_TroopBattleStart>(host, WindowType.Panel_TroopBattleStart, BuildBattleStart);
         Window<UIPopup_BattlePause>(host, WindowType.Popup_BattlePause, BuildPause);
         RegisterResultWindows(host);
+        Window<UIPanel_BattleComment>(host, WindowType.Panel_BattleComment, BuildComment);
     }
 
     private static void Element(EngineHost host, string name, Action<SceneObject> build)
