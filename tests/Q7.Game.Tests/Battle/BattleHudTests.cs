@@ -117,4 +117,11 @@ public sealed class BattleHudTests
         Assert.All(main.SkillSlots.Values, s => Assert.True(s._specialSkillButton!.IsAuto));
         Assert.Empty(battle.Errors);
     }
+
+    [Theory]
+    [InlineData(5f, 0.6f, 0.3f, 3.1f)]
+    [InlineData(1.5f, 0.6f, 0.3f, 0f)]
+    [InlineData(0f, 0f, 0.15f, 0f)]
+    public void A_skill_description_holds_until_one_fade_and_a_second_before_its_cutscene_ends(float duration, float running, float fade, float hold) =>
+        Assert.Equal(hold, UIPanel_BattleSkillDesc.HoldSeconds(duration, running, fade), 4);
 }

@@ -246,6 +246,23 @@ public static partial class BattleTemplates
         w._commentRootGO = box;
     }
 
+    private static void BuildSkillDesc(SceneObject root, UIPanel_BattleSkillDesc w)
+    {
+        (CanvasGroup group, Label name, Label desc) Block(string side, Vector2 anchor, Vector2 at, Color accent)
+        {
+            var block = Anchored(root, side, anchor, at, new Vector2(520, 120)).Owner;
+            var group = block.AddComponent<CanvasGroup>();
+            Img(block, "Back", Vector2.Zero, new Vector2(520, 120), new Color(0, 0, 0, 0.65f));
+            Img(block, "Accent", new Vector2(-256, 0), new Vector2(8, 120), accent);
+            var name = Text<UITextMeshQ7>(block, "SkillName", new Vector2(0, 34), new Vector2(490, 36), 26, TextAnchor.MiddleLeft);
+            name.Color = Gold;
+            var desc = Text<UITextMeshQ7>(block, "SkillDesc", new Vector2(0, -18), new Vector2(490, 64), 18, TextAnchor.UpperLeft);
+            return (group, name, desc);
+        }
+        (w._cgBlueTeamGroup, w._txtBlueTeamSkillName, w._txtBlueTeamSkillDesc) = Block("BlueTeam", BottomLeft, new Vector2(300, 110), Blue);
+        (w._cgRedTeamGroup, w._txtRedTeamSkillName, w._txtRedTeamSkillDesc) = Block("RedTeam", TopRight, new Vector2(-300, -110), Red);
+    }
+
     private static void BuildBattleStart(SceneObject root, UIPanel_TroopBattleStart w)
     {
         w._rootEffect = Anchored(root, "RootEffect", Centre, new Vector2(0, 60), new Vector2(10, 10));

@@ -29,6 +29,7 @@ public static partial class BattleTemplates
         WindowType.Panel_BattleMain, WindowType.Panel_TroopBattleStart, WindowType.Popup_BattlePause,
         WindowType.Panel_BattleResultScenario, WindowType.Panel_BattleResultPvP, WindowType.Panel_BattleResultGvG,
         WindowType.Panel_BattleResultGuildRaid, WindowType.Panel_BattleResultChronicle, WindowType.Panel_BattleComment,
+        WindowType.Panel_BattleSkillDesc,
     ];
 
     /// <summary>Every name the interface bundle must list for the battle interface.</summary>
@@ -47,6 +48,7 @@ public static partial class BattleTemplates
         Window<UIPopup_BattlePause>(host, WindowType.Popup_BattlePause, BuildPause);
         RegisterResultWindows(host);
         Window<UIPanel_BattleComment>(host, WindowType.Panel_BattleComment, BuildComment);
+        Window<UIPanel_BattleSkillDesc>(host, WindowType.Panel_BattleSkillDesc, BuildSkillDesc);
     }
 
     private static void Element(EngineHost host, string name, Action<SceneObject> build)

@@ -6,8 +6,6 @@ namespace Q7;
 // The least of the battle, cutscene, loading and title windows and of the battle camera that the
 // window system and the battle reach. Their own subsystems replace these with the real ones under the same names.
 
-/// <summary>The skill description window; a popup though named as a panel.</summary>
-public class UIPanel_BattleSkillDesc : UIPopup;
 
 /// <summary>The battle camera the player moves by touch.</summary>
 public class UserMoveCommonBattleCamera : Component
