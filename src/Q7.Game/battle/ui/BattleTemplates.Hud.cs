@@ -263,6 +263,34 @@ public static partial class BattleTemplates
         (w._cgRedTeamGroup, w._txtRedTeamSkillName, w._txtRedTeamSkillDesc) = Block("RedTeam", TopRight, new Vector2(-300, -110), Red);
     }
 
+    /// <summary>A card-illustration window: the side's colour bands, the hero's illustration and name, and its clip.</summary>
+    private static void BuildCardIllust(SceneObject root, UIPanel_BaseBattleCardIllustCutscene w)
+    {
+        var band = Anchored(root, "Band", Centre, Vector2.Zero, new Vector2(1400, 300)).Owner;
+        var back = Img(band, "ColorBg", Vector2.Zero, new Vector2(1400, 300), Color.White);
+        var stripe = Img(band, "ColorStripe", new Vector2(0, -160), new Vector2(1400, 16), Color.White);
+        w._rimgColorBgs = [back, stripe];
+        var start = Rect(band, "GroupStart", new Vector2(-200, 0), new Vector2(300, 300));
+        w._groupStartSkillCutSceneTransform = start;
+        var ratio = Rect(band, "GroupRatio", Vector2.Zero, new Vector2(10, 10));
+        w._groupRatioPositionTransform = ratio;
+        w._imgSkillCharacter = Img(ratio.Owner, "Illust", new Vector2(-380, 0), new Vector2(420, 420), Color.White);
+        w._imgSkillCharacter.PreserveAspect = true;
+        var info = Rect(band, "CharacterInfo", new Vector2(250, -90), new Vector2(520, 70));
+        w._rtmCharacterInfoGroup = info;
+        w._txtCharacterName_Outline = Text<UITextMeshQ7>(info.Owner, "NameOutline", new Vector2(2, -2), new Vector2(500, 64), 44, TextAnchor.MiddleRight);
+        w._txtCharacterName = Text<UITextMeshQ7>(info.Owner, "Name", Vector2.Zero, new Vector2(500, 64), 44, TextAnchor.MiddleRight);
+        var animation = root.AddComponent<Q7.Engine.Animation>();
+        animation.PlayAutomatically = false;
+        foreach (var clip in new[] { UIPanel_BaseBattleCardIllustCutscene.AppearClip, UIPanel_BattleCardIllustCutscene_Tactic.Clip,
+                     UIPanel_BattleCardIllustCutscene_LastHit.Clip, UIPanel_BattleCardIllustCutscene_Skill.Clip })
+        {
+            var c = new AnimationClip(clip) { WrapMode = WrapMode.Once };
+            c.SetCurve("Band", "scale.y", AnimationCurve.Piecewise((0f, 0.05f), (0.15f, 1f), (1.05f, 1f), (1.2f, 0.05f)));
+            animation.AddClip(c, clip);
+        }
+    }
+
     private static void BuildBattleStart(SceneObject root, UIPanel_TroopBattleStart w)
     {
         w._rootEffect = Anchored(root, "RootEffect", Centre, new Vector2(0, 60), new Vector2(10, 10));

@@ -29,7 +29,8 @@ public static partial class BattleTemplates
         WindowType.Panel_BattleMain, WindowType.Panel_TroopBattleStart, WindowType.Popup_BattlePause,
         WindowType.Panel_BattleResultScenario, WindowType.Panel_BattleResultPvP, WindowType.Panel_BattleResultGvG,
         WindowType.Panel_BattleResultGuildRaid, WindowType.Panel_BattleResultChronicle, WindowType.Panel_BattleComment,
-        WindowType.Panel_BattleSkillDesc,
+        WindowType.Panel_BattleSkillDesc, WindowType.Panel_BattleCardIllustCutscene_Appear, WindowType.Panel_BattleCardIllustCutscene_Tactic,
+        WindowType.Panel_BattleCardIllustCutscene_LastHit, WindowType.Panel_BattleCardIllustCutscene_Skill,
     ];
 
     /// <summary>Every name the interface bundle must list for the battle interface.</summary>
@@ -49,6 +50,10 @@ public static partial class BattleTemplates
         RegisterResultWindows(host);
         Window<UIPanel_BattleComment>(host, WindowType.Panel_BattleComment, BuildComment);
         Window<UIPanel_BattleSkillDesc>(host, WindowType.Panel_BattleSkillDesc, BuildSkillDesc);
+        Window<UIPanel_BattleCardIllustCutscene_Appear>(host, WindowType.Panel_BattleCardIllustCutscene_Appear, BuildCardIllust);
+        Window<UIPanel_BattleCardIllustCutscene_Tactic>(host, WindowType.Panel_BattleCardIllustCutscene_Tactic, BuildCardIllust);
+        Window<UIPanel_BattleCardIllustCutscene_LastHit>(host, WindowType.Panel_BattleCardIllustCutscene_LastHit, BuildCardIllust);
+        Window<UIPanel_BattleCardIllustCutscene_Skill>(host, WindowType.Panel_BattleCardIllustCutscene_Skill, BuildCardIllust);
     }
 
     private static void Element(EngineHost host, string name, Action<SceneObject> build)
