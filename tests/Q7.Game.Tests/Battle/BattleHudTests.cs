@@ -124,4 +124,27 @@ public sealed class BattleHudTests
     [InlineData(0f, 0f, 0.15f, 0f)]
     public void A_skill_description_holds_until_one_fade_and_a_second_before_its_cutscene_ends(float duration, float running, float fade, float hold) =>
         Assert.Equal(hold, UIPanel_BattleSkillDesc.HoldSeconds(duration, running, fade), 4);
+
+    [Fact]
+    public void A_red_card_shows_its_heros_name_mirrored_plays_on_real_time_even_paused_and_reports_its_end_once()
+    {
+        using var battle = new HudBattle();
+        var red = battle.Mode!.RedTeamTroopList[0];
+        TimeManager.inst.Play = false;
+        int ended = 0, started = 0;
+        UIManager.inst.OpenWindow(WindowType.Panel_BattleCardIllustCutscene_Tactic, new UIBattleCardIllustArgument
+        {
+            TeamTag = TeamTag.RedTeam, CharacterIndex = red.CharacterTableIndex,
+            OnCutsceneStart_UICallback = () => started++, OnCutsceneEnd_UICallback = () => ended++,
+        }, false);
+        battle.Headless.WaitFor(() => ended == 1, "the card's end", TimeSpan.FromSeconds(20));
+        var card = battle.Canvas!.ContainsWindow<UIPanel_BattleCardIllustCutscene_Tactic>(WindowType.Panel_BattleCardIllustCutscene_Tactic)!;
+        Assert.Equal(1, started);
+        Assert.True(card.IsMirrored);
+        Assert.Equal(GameUtil.LocalStringText(TableManager.CharacterTable.GetData(red.CharacterTableIndex).NAME_STRING, ""), card._txtCharacterName!.Text);
+        Assert.NotEqual(WindowType.Panel_BattleCardIllustCutscene_Tactic, battle.Canvas.CurWindowType);
+        battle.Headless.StepSeconds(2);
+        Assert.Equal(1, ended);
+        TimeManager.inst.Play = true;
+    }
 }
