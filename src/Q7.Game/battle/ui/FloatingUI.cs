@@ -136,31 +136,30 @@ public class DamageUI : FloatingUI
     }
 }
 
-/// <summary>A pooled banner naming an aura that has just started; it hides itself when its clip has run out in game time.</summary>
-public class StartAuraUI : FloatingUI
+/// <summary>A pooled banner over a pawn: it shows a text through one clip and hides itself when the clip has run out in game time.</summary>
+public abstract class FloatingBannerUI : FloatingUI
 {
-    public const string ClipName = "ANIM_TroopBattleStartAura";
-
     public Q7.Engine.Animation? _animation;
-    public Label? _textAuraName;
     public float _clipLength;
     public float _startTime;
 
-    public void SetAuraInfo(string auraName)
+    protected abstract Label? BannerText { get; }
+
+    protected void ShowBanner(string text, string clip)
     {
         Owner.SetActive(true);
-        if (_textAuraName is not null)
+        if (BannerText is { } label)
         {
-            _textAuraName.Color = _textAuraName.Color with { A = 1f };
-            _textAuraName.Transform.LocalPosition = Vector3.Zero;
-            _textAuraName.Transform.LocalScale = Vector3.One;
-            _textAuraName.Text = auraName;
+            label.Color = label.Color with { A = 1f };
+            label.Transform.LocalPosition = Vector3.Zero;
+            label.Transform.LocalScale = Vector3.One;
+            label.Text = text;
         }
         _clipLength = 0f;
-        if (_animation?[ClipName] is { } state)
+        if (_animation?[clip] is { } state)
         {
             _animation.Stop();
-            _animation.Play(ClipName);
+            _animation.Play(clip);
             _clipLength = state.Length;
         }
         _startTime = (float)Time.Elapsed;
@@ -172,32 +171,26 @@ public class StartAuraUI : FloatingUI
     }
 }
 
+/// <summary>A pooled banner naming an aura that has just started.</summary>
+public class StartAuraUI : FloatingBannerUI
+{
+    public const string ClipName = "ANIM_TroopBattleStartAura";
+
+    public Label? _textAuraName;
+
+    protected override Label? BannerText => _textAuraName;
+
+    public void SetAuraInfo(string auraName) => ShowBanner(auraName, ClipName);
+}
+
 /// <summary>A pooled skill-start banner; the display fills its pool but shows none over the troops.</summary>
-public class StartSkillUI : FloatingUI
+public class StartSkillUI : FloatingBannerUI
 {
     public const string ClipName = "ANIM_TroopBattleStartSkill";
 
-    public Q7.Engine.Animation? _animation;
     public Label? _textSkillName;
-    public float _clipLength;
-    public float _startTime;
 
-    public void SetSkillInfo(string skillName)
-    {
-        Owner.SetActive(true);
-        if (_textSkillName is not null) _textSkillName.Text = skillName;
-        _clipLength = 0f;
-        if (_animation?[ClipName] is { } state)
-        {
-            _animation.Stop();
-            _animation.Play(ClipName);
-            _clipLength = state.Length;
-        }
-        _startTime = (float)Time.Elapsed;
-    }
+    protected override Label? BannerText => _textSkillName;
 
-    protected override void Update()
-    {
-        if ((float)Time.Elapsed - _startTime > _clipLength) Owner.SetActive(false);
-    }
+    public void SetSkillInfo(string skillName) => ShowBanner(skillName, ClipName);
 }
