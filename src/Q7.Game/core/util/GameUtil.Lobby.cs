@@ -41,14 +41,6 @@ public static partial class GameUtil
     /// </summary>
     public static float AccountPercent(int level, int exp) => level < 1 || exp < 1 ? 0f : TableManager.AccountExpTable.GetAccountProgress(level, exp);
 
-    /// <summary>Whether the hero's evolution or limit break is affordable with the items the player owns.</summary>
-    public static bool isCharacterChange(sCharacterTableData row)
-    {
-        if (row.CHANGE_TYPE is not (ChangeType.EVOLUTION or ChangeType.LIMIT_BREAK)) return false;
-        var cost = row.GetChangeCost();
-        return isPrice(cost.ItemId, cost.ItemCount) && isPrice(cost.PriceId, cost.PriceCount);
-    }
-
     /// <summary>
     /// A banner's way into the game: the gacha or the shop with the row's first value, the hero event with the
     /// row's index, the dice board; any other window tells the player with a toast.

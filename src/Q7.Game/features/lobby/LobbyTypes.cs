@@ -73,11 +73,6 @@ public struct stBanner
 
 // The arguments the lobby fills for the windows it opens; each belongs to its window, whose subsystem reads them.
 
-public sealed class UIHeroListArgument : IWindowArgument
-{
-    public PKTGameCostumeListOpenable.Recv? initRecvPacket;
-}
-
 public sealed class UIHeroBookArgument : IWindowArgument
 {
     public List<int> dicGetCharGroupList = [];
