@@ -1,8 +1,8 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Q7.Desktop;
 using Q7.Engine;
 using Q7.Server;
+using static Q7.EndToEnd.Tests.WindowChecks;
 
 namespace Q7.EndToEnd.Tests;
 
@@ -14,8 +14,6 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class CityWindowTests
 {
-    private static readonly Regex RawKey = new("^[A-Z][A-Z0-9]*(_[A-Z0-9]+)+$");
-
     [Fact]
     public async Task The_city_shows_its_buildings_with_their_plates_and_a_touched_building_opens_its_panel()
     {
@@ -155,28 +153,5 @@ public sealed class CityWindowTests
         AssertTextsFit(training.Owner);
         Assert.Matches("^00:59:[0-9]{2}$", training._rows[0]._tmTime!.Text);
         Assert.Equal(eTrainingSlotType.TRAINING_ING, UIEntry_Building.TrainingIcon(campSlot.ui!.GetInfoArgData<BuildingTrainingSlotState>()!, window.Host.Clock.UtcNow.ToLocalTime()));
-    }
-
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        for (int i = 0; i < 300; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } shown) return shown;
-            window.Frames(1);
-        }
-        throw new Xunit.Sdk.XunitException($"{type} did not open");
-    }
-
-    /// <summary>Every shown text under <paramref name="root"/> fits its box on one line where it does not wrap, and is no raw key.</summary>
-    private static void AssertTextsFit(SceneObject root)
-    {
-        foreach (var label in root.GetComponentsInChildren<Label>(false))
-        {
-            if (!label.Owner.ActiveInHierarchy || string.IsNullOrEmpty(label.Text)) continue;
-            Assert.DoesNotMatch(RawKey, label.Text);
-            var size = label.RectTransform.Size;
-            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap && label.PreferredHeight <= size.Y + 0.5f && label.Text.Contains(' ')) continue;
-            Assert.True(label.PreferredWidth <= size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
-        }
     }
 }

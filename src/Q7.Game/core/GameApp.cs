@@ -30,6 +30,7 @@ public static class GameApp
         BattleTemplates.RegisterAll(host);
         CityTemplates.Register(host);
         HeroTemplates.Register(host);
+        CampaignTemplates.Register(host);
         LobbyWindows.Register(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);

@@ -1,0 +1,89 @@
+using Q7.Server;
+using static Q7.EndToEnd.Tests.WindowChecks;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The chapter popup and its sweep and entry refill popups in a real window over the lobby, against the embedded server: the
+/// counts they fetch, the slider's range, the refill price of the chapter's row, and what each button answers.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScenarioSweepWindowTests
+{
+    [Fact]
+    public async Task The_chapter_popup_and_its_sweep_and_refill_popups_show_the_servers_entries_and_the_rows_prices()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = Q7.Desktop.DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            using var window = new WindowRig("Q7 sweep", Path.Combine(temp.Path, "data"));
+            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
+            play.RunToLobby(window);
+
+            // The chapter popup as the map opens it for a player past the battle tutorial (before it, the popup
+            // shows the tutorial's chapter): the chapter's texts, rewards and teams, and the server's entries.
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterReward, new UIChapterRewardArgument
+            {
+                eType = eBatchWindowMove.BATCH_WINDOWS_OUT, ScenarioChapterTableDataIndex = 11002, remainEnterCount = 10,
+            }, false);
+            var popup = WaitShown<UIPopup_ChapterReward>(window, WindowType.Popup_ChapterReward);
+            for (int i = 0; i < 300 && (popup.RemainEnterCount == 0 || UIWaitScreen.IsWait()); i++) window.Frames(1);
+            Assert.Equal(10, popup.RemainEnterCount);
+            Assert.Equal(UISlot_ChapterRewardItem.AccountExp, popup.RewardItems[0].itemIdx);
+            Assert.False(string.IsNullOrEmpty(popup.texChapterName!.Text));
+            Assert.True(popup._slotEnemyDeckList.Count(s => s.Owner.ActiveSelf) > 0, "no enemy is shown");
+            window.Frames(20);
+            play.Shot("chapter-popup");
+            AssertTextsFit(popup.Owner);
+            // No three stars yet: the sweep button says so; then the popup closes.
+            play.Tap(popup.Owner.Find("Body/WindowsOut/Btn_Sweeping")!.GetComponent<UIButton>(), "chapter-sweep-refused");
+            Assert.Equal(WindowType.Popup_ChapterReward, UIManager.curCanvas!.CurWindowType);
+            window.Frames(240);
+            UIManager.inst.BackwardWindow();
+            window.Frames(30);
+
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterSweep, new UIChapterSweepArgument { chapterId = 11002 }, false);
+            var sweep = WaitShown<UIPopup_ChapterSweep>(window, WindowType.Popup_ChapterSweep);
+            for (int i = 0; i < 300 && (sweep.RemainEnterCount == 0 || UIWaitScreen.IsWait()); i++) window.Frames(1);
+            Assert.Equal((10, 3), (sweep.RemainEnterCount, sweep.RemainChargeCount));
+            Assert.Equal(10, sweep.slider!.MaxValue);
+            var plus = sweep.Owner.Find("Body/Btn_Plus")!.GetComponent<UIButton>();
+            play.Tap(plus, "sweep-plus");
+            play.Tap(plus, "sweep-plus-again");
+            Assert.Equal(2, sweep.slider.Value);
+            Assert.Contains("2", sweep._tmCount!.Text);
+            Assert.StartsWith("Stamina: 12 /", sweep._tmStamina!.Text);
+            window.Frames(10);
+            play.Shot("sweep-popup");
+            AssertTextsFit(sweep.Owner);
+
+            // Entries are left: the refill button says so instead of opening its popup.
+            play.Tap(sweep.Owner.Find("Body/Btn_SweepCharge")!.GetComponent<UIButton>(), "sweep-charge");
+            Assert.NotEqual(WindowType.Popup_ChapterSweepCharge, UIManager.curCanvas!.CurWindowType);
+            window.Frames(10);
+            play.Shot("sweep-charge-refused");
+            window.Frames(240); // the toast goes
+
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterSweepCharge, new UIChapterSweepChargeArgument { chapterId = 11003, remainChargeCount = 1 }, false);
+            var charge = WaitShown<UIPopup_ChapterSweepCharge>(window, WindowType.Popup_ChapterSweepCharge);
+            // The third refill of a DOUBLE row of base 50 and factor 2.
+            Assert.Equal((200f, "200"), (charge.Cost, charge._tmCost!.Text));
+            Assert.Contains("1/3", charge._tmCount!.Text);
+            window.Frames(10);
+            play.Shot("refill-popup");
+            AssertTextsFit(charge.Owner);
+            UIManager.inst.BackwardWindow();
+            UIManager.inst.BackwardWindow();
+            window.Frames(30);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+}
