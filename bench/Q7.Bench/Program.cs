@@ -8,6 +8,8 @@ return args switch
     [TablesColdStart.Command] => TablesColdStart.RunParent(),
     [TablesColdStart.Child] => TablesColdStart.RunChild(),
     [StartupTiming.Command] => StartupTiming.Run(),
+    [TroopBattleBenchmarks.LogCommand] => TroopBattleBenchmarks.RunLogCheck(),
+    [TroopBattleBenchmarks.LogCommand, var runs] => TroopBattleBenchmarks.RunLogCheck(int.Parse(runs)),
     _ => Run(args),
 };
 

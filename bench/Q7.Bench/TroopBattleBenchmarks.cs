@@ -30,12 +30,18 @@ public class TroopBattleBenchmarks
                           $"{watch.Elapsed.TotalMilliseconds:0} ms of wall time, {battleSeconds / watch.Elapsed.TotalSeconds:0} times real time (load included)");
     }
 
-    private (int frames, float battleSeconds, BattleResultType? result) Fight()
+    private (int frames, float battleSeconds, BattleResultType? result) Fight() => Fight(_characterTable, null);
+
+    /// <summary>
+    /// Fights the battle; with <paramref name="log"/> it keeps an action log whose entries the sender acknowledges at
+    /// once and copies there, so that a change to the simulation can be checked to give the same log for the seed.
+    /// </summary>
+    internal static (int frames, float battleSeconds, BattleResultType? result) Fight(string characterTable, List<stBattleLog>? log)
     {
         using var host = new HeadlessHost(new EngineOptions { LogLevel = LogLevel.Warning });
         host.Host.MakeCurrent();
         RecordTableBridge.Install();
-        if (!TableManager.CharacterTable.ParseTable(new TextAsset("Character_Table", System.Text.Encoding.UTF8.GetBytes(_characterTable))))
+        if (!TableManager.CharacterTable.ParseTable(new TextAsset("Character_Table", System.Text.Encoding.UTF8.GetBytes(characterTable))))
             throw new InvalidOperationException("the character table did not parse: " + TableManager.CharacterTable.ExceptionMessage);
         var group = new SceneObject(TroopBattleMode.SpawnGroupName);
         foreach (var (team, heroes) in new[] { (TeamTag.BlueTeam, Blue), (TeamTag.RedTeam, Red) })
@@ -45,7 +51,14 @@ public class TroopBattleBenchmarks
                 point.spawnTeam = team;
                 point.testCharIndex = hero;
             }
-        var mode = new SceneObject("GameMode").AddComponent<CommonTroopBattleMode>();
+        CommonTroopBattleMode mode = log is null
+            ? new SceneObject("GameMode").AddComponent<CommonTroopBattleMode>()
+            : new SceneObject("GameMode").AddComponent<CapturedLogMode>();
+        if (mode is CapturedLogMode captured)
+        {
+            captured.Sink = log!;
+            captured.BattleUid = "bench";
+        }
         mode.SetBattleSeed(3);
         mode.StartRoutine(mode.ProcessSceneLoading([]));
         int frames = 0;
@@ -56,6 +69,54 @@ public class TroopBattleBenchmarks
         }
         WorkCheck.That(mode.TotalBattlePawnList.Count == Blue.Length + Red.Length, $"{mode.TotalBattlePawnList.Count} troops were made, not 18");
         return (frames, mode.BattleTime, mode.IsResultShown ? mode.Result : null);
+    }
+
+    /// <summary>
+    /// Bench command "battle-log": fights the battle a few times with its action log kept, prints each run's ratio to
+    /// real time and a digest of the log, which must not change when the simulation is made faster.
+    /// </summary>
+    public const string LogCommand = "battle-log";
+
+    internal static int RunLogCheck(int runs = 5)
+    {
+        var table = File.ReadAllText(Path.Combine(TableLoadRig.ContentFolder(), "tables", "Character_Table.json"));
+        string? first = null;
+        for (int i = 0; i < runs; i++)
+        {
+            var log = new List<stBattleLog>();
+            var watch = Stopwatch.StartNew();
+            var (frames, seconds, result) = Fight(table, log);
+            watch.Stop();
+            var floor = Stopwatch.StartNew();
+            using (var empty = new HeadlessHost(new EngineOptions { LogLevel = LogLevel.Warning }))
+                for (int f = 0; f < frames; f++) empty.Host.RunFrame(empty.FixedDelta);
+            floor.Stop();
+            var text = string.Join("\n", log.Select(e =>
+                $"{e.count} {e.type} {e.battleId} {e.skillIdx} {string.Join(",", (e.targets ?? []).Select(t => $"{t.battleId}:{t.hp}"))}"));
+            var digest = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)))[..16];
+            first ??= digest;
+            Console.WriteLine($"run {i + 1}: {result}, {log.Count} log entries, digest {digest}, {seconds:0.0} s of battle in {frames} frames, " +
+                              $"{watch.Elapsed.TotalMilliseconds:0} ms (empty host, same frames: {floor.Elapsed.TotalMilliseconds:0} ms), " +
+                              $"{seconds / watch.Elapsed.TotalSeconds:0} times real time");
+            if (digest != first) throw new InvalidOperationException("the same seed gave another log");
+        }
+        return 0;
+    }
+
+    private sealed class CapturedLogMode : CommonTroopBattleMode
+    {
+        public List<stBattleLog> Sink = [];
+
+        protected override IBattleLogSender CreateBattleLogSender() => new Capture(this);
+
+        private sealed class Capture(CapturedLogMode mode) : IBattleLogSender
+        {
+            public void Send(string buid, List<stBattleLog> logs, Action<ResultCode> onResult)
+            {
+                mode.Sink.AddRange(logs);
+                onResult(ResultCode.SUCCESS);
+            }
+        }
     }
 
     [Benchmark(Baseline = true)]

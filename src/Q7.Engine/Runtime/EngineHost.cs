@@ -120,9 +120,20 @@ public sealed class EngineHost : IDisposable
     {
         _systems.Add((order, _systemSeq++, system));
         _systems.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
+        _systemsInOrder = null;
     }
 
-    public void RemoveSystem(IEngineSystem system) => _systems.RemoveAll(s => ReferenceEquals(s.system, system));
+    public void RemoveSystem(IEngineSystem system)
+    {
+        _systems.RemoveAll(s => ReferenceEquals(s.system, system));
+        _systemsInOrder = null;
+    }
+
+    // The systems in call order, taken anew only when the set changes: a system added or removed during a pass
+    // takes effect from the next one, and a frame allocates nothing to walk them.
+    private IEngineSystem[]? _systemsInOrder;
+
+    private IEngineSystem[] SystemsInOrder => _systemsInOrder ??= _systems.Select(s => s.system).ToArray();
 
     /// <summary>Per-host singletons of engine modules, created on first use.</summary>
     public T GetService<T>(Func<EngineHost, T> create) where T : class
@@ -162,8 +173,8 @@ public sealed class EngineHost : IDisposable
 
         var r = Backends.Render;
         r.BeginFrame(ClearColor);
-        foreach (var (_, _, system) in _systems.ToArray())
-            Guard(() => system.OnDraw(r), $"{system.GetType().Name}.OnDraw");
+        foreach (var system in SystemsInOrder)
+            Guard(system, static (s, r) => s.OnDraw(r), r, "OnDraw");
         r.EndFrame();
 
         Routines.Step(RoutinePhase.EndOfFrame);
@@ -204,8 +215,21 @@ public sealed class EngineHost : IDisposable
     private void ForSystems(Action<IEngineSystem> call, string what)
     {
         if (_systems.Count == 0) return;
-        foreach (var (_, _, system) in _systems.ToArray())
-            Guard(() => call(system), $"{system.GetType().Name}.{what}");
+        foreach (var system in SystemsInOrder)
+            Guard(system, static (s, call) => call(s), call, what);
+    }
+
+    /// <summary>One system's call; a failure is logged under the system's name and the frame goes on.</summary>
+    private void Guard<T>(IEngineSystem system, Action<IEngineSystem, T> call, T arg, string what)
+    {
+        try
+        {
+            call(system, arg);
+        }
+        catch (Exception ex)
+        {
+            Logger.Write(LogLevel.Error, "Engine", $"{system.GetType().Name}.{what} failed: {ex.Message}", ex);
+        }
     }
 
     private void Guard(Action action, string what)

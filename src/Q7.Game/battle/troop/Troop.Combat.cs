@@ -125,6 +125,7 @@ public abstract partial class Troop
     /// <summary>Draws over the soldiers alive before the hit; a draw on a flag carrier or on one already killed kills nobody.</summary>
     private void KillSoldiers(long draws, bool pop)
     {
+        SettleSoldierCenter();
         _aliveBeforeHit.Clear();
         _aliveBeforeHit.AddRange(_aliveSoldiers);
         _killedThisHit.Clear();
@@ -149,6 +150,7 @@ public abstract partial class Troop
         int m = SoldierMaxCount;
         long before = SoldiersFor(HP, m + 1, m);
         if (ApplyHeal(caster, amount, skillIndex) <= 0) return;
+        SettleSoldierCenter();
         long after = SoldiersFor(HP, m + 1, m);
         for (long i = before; i < after && _deadSoldiers.Count > 0; i++)
         {
@@ -163,6 +165,7 @@ public abstract partial class Troop
     /// <summary>Every soldier but the flag carriers falls, the troop retreats, then the base (auras end, die callbacks).</summary>
     public override void OnDie(BattlePawn? killer, DamageType damageType, int skillIndex)
     {
+        SettleSoldierCenter();
         foreach (var s in _aliveSoldiers.ToArray())
         {
             if (s.IsFlagCarrier) continue;

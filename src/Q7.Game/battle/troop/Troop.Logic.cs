@@ -315,12 +315,30 @@ public abstract partial class Troop
         foreach (var s in _aliveSoldiers) s.Stop();
     }
 
+    /// <summary>
+    /// Stands every soldier on its slot for the troop's axes as they are now. The slots are laid out when something
+    /// first reads a soldier (<see cref="LayOutSoldiers"/>): a battle nobody draws reads few of them, and a troop of
+    /// four hundred soldiers would otherwise lay them all out every frame.
+    /// </summary>
     protected void WarpFormationAll()
     {
+        _slotAxes = (_position, _forward, _right);
+        _soldiersStale = true;
+    }
+
+    private (Vector3 position, Vector3 forward, Vector3 right) _slotAxes;
+    private bool _soldiersStale;
+
+    /// <summary>Lays the soldiers' slots out for the axes of the last <see cref="WarpFormationAll"/>, if not done yet.</summary>
+    internal void LayOutSoldiers()
+    {
+        if (!_soldiersStale) return;
+        _soldiersStale = false;
+        var (position, forward, right) = _slotAxes;
         foreach (var s in _solidersList)
         {
-            s.SlotPosition = GetSoldierBasePotision(s.FormationIndex, s.SlotPosition);
-            s.Position = s.SlotPosition;
+            s._slotPosition = SlotOnAxes(s.FormationIndex, s._slotPosition, position, forward, right);
+            s._position = s._slotPosition;
         }
     }
 
@@ -382,13 +400,29 @@ public abstract partial class Troop
         _characterBasePosition = _position + _forward * _characterLocalPosition.Z + _right * _characterLocalPosition.X;
     }
 
-    /// <summary>Every soldier's slot follows the troop; the logic stands them on it and keeps their centre.</summary>
+    /// <summary>
+    /// Every soldier's slot follows the troop; the logic stands them on it and keeps the centre of the living ones,
+    /// summed when first read (<see cref="SettleSoldierCenter"/>) from this frame's axes and living soldiers.
+    /// </summary>
     private void UpdateSoldierSlots()
     {
         WarpFormationAll();
         if (_aliveSoldiers.Count == 0) return;
+        _centerAxes = _slotAxes;
+        _centerStale = true;
+    }
+
+    private (Vector3 position, Vector3 forward, Vector3 right) _centerAxes;
+    private bool _centerStale;
+
+    /// <summary>Sums the centre left pending by the last frame; called before the living soldiers change and when read.</summary>
+    protected void SettleSoldierCenter()
+    {
+        if (!_centerStale) return;
+        _centerStale = false;
+        var (position, forward, right) = _centerAxes;
         var sum = Vector3.Zero;
-        foreach (var s in _aliveSoldiers) sum += s.Position;
+        foreach (var s in _aliveSoldiers) sum += SlotOnAxes(s.FormationIndex, s._slotPosition, position, forward, right);
         _soldierCenterPosition = sum / _aliveSoldiers.Count;
     }
 }

@@ -71,7 +71,14 @@ public abstract partial class Troop : BattlePawn
     public Vector3 CharacterLocalPosition => _characterLocalPosition;
     public Vector3 CharacterBasePosition => _characterBasePosition;
     public Vector3 CharacterPosition => _characterBasePosition;
-    public Vector3 SoldierCenterPosition => _soldierCenterPosition;
+    public Vector3 SoldierCenterPosition
+    {
+        get
+        {
+            SettleSoldierCenter();
+            return _soldierCenterPosition;
+        }
+    }
     public Vector3 LastAttackTargetPosition => _lastAttackTargetPosition;
     public NationType NATION => _nation;
     /// <summary>The stats the troop was set up with, before live auras.</summary>
@@ -173,13 +180,14 @@ public abstract partial class Troop : BattlePawn
 
     private void LoadSoldiers()
     {
+        SettleSoldierCenter();
         _solidersList.Clear();
         _aliveSoldiers.Clear();
         _deadSoldiers.Clear();
         _flagCarriers.Clear();
         for (int i = 0; i < _formationSlots.Count; i++)
         {
-            var s = new TroopSoldier(i, _arm, _detailArm, _flagSlots.Contains(i));
+            var s = new TroopSoldier(i, _arm, _detailArm, _flagSlots.Contains(i), this);
             _solidersList.Add(s);
             _aliveSoldiers.Add(s);
             if (s.IsFlagCarrier) _flagCarriers.Add(s);
@@ -195,6 +203,8 @@ public abstract partial class Troop : BattlePawn
     /// </summary>
     public void ApplyFormation(TroopFormationLayout? formation)
     {
+        LayOutSoldiers();
+        SettleSoldierCenter();
         if (formation is null || !formation.IsValid())
         {
             BuildDefaultFormation();
@@ -269,11 +279,14 @@ public abstract partial class Troop : BattlePawn
     }
 
     /// <summary>The world position of a formation slot on the ground; the given position for an index outside the slots.</summary>
-    public Vector3 GetSoldierBasePotision(int index, Vector3 fallback = default)
+    public Vector3 GetSoldierBasePotision(int index, Vector3 fallback = default) =>
+        SlotOnAxes(index, fallback, _position, _forward, _right);
+
+    private Vector3 SlotOnAxes(int index, Vector3 fallback, Vector3 position, Vector3 forward, Vector3 right)
     {
         if (index < 0 || index >= _formationSlots.Count) return fallback;
         var slot = _formationSlots[index];
-        var p = _position + _forward * slot.Z + _right * slot.X;
+        var p = position + forward * slot.Z + right * slot.X;
         return p with { Y = GameDefine.GROUND_HEIGHT };
     }
 
@@ -399,6 +412,7 @@ public abstract partial class Troop : BattlePawn
 
     protected override void OnDestroy()
     {
+        SettleSoldierCenter();
         _solidersList.Clear();
         _aliveSoldiers.Clear();
         _deadSoldiers.Clear();

@@ -15,8 +15,12 @@ public enum SoldierState { Idle = 0, Move = 1, Attack = 2, Dead = 3 }
 /// </summary>
 public sealed class TroopSoldier
 {
-    internal TroopSoldier(int index, ArmType arm, DetailArmType detailArm, bool flagCarrier)
+    private readonly Troop? _troop;
+    internal Vector3 _slotPosition, _position;
+
+    internal TroopSoldier(int index, ArmType arm, DetailArmType detailArm, bool flagCarrier, Troop? troop = null)
     {
+        _troop = troop;
         FormationIndex = index;
         Arm = arm;
         DetailArm = detailArm;
@@ -35,10 +39,35 @@ public sealed class TroopSoldier
     public bool DiedByPop { get; internal set; }
     /// <summary>Whether it shows its attack effect at the last attack (the side of the formation facing the target).</summary>
     public bool ShowsAttackEffect { get; internal set; }
-    /// <summary>World position of its formation slot, kept by the troop once a frame.</summary>
-    public Vector3 SlotPosition { get; internal set; }
+    /// <summary>World position of its formation slot, kept by the troop once a frame (laid out when first read).</summary>
+    public Vector3 SlotPosition
+    {
+        get
+        {
+            _troop?.LayOutSoldiers();
+            return _slotPosition;
+        }
+        internal set
+        {
+            _troop?.LayOutSoldiers();
+            _slotPosition = value;
+        }
+    }
+
     /// <summary>Where the soldier stands; the logic keeps it on its slot, a drawn soldier may lag behind.</summary>
-    public Vector3 Position { get; set; }
+    public Vector3 Position
+    {
+        get
+        {
+            _troop?.LayOutSoldiers();
+            return _position;
+        }
+        set
+        {
+            _troop?.LayOutSoldiers();
+            _position = value;
+        }
+    }
 
     internal void Stop() { if (!IsDead) State = SoldierState.Idle; }
     internal void KeepFormation() { if (!IsDead) State = SoldierState.Move; }
