@@ -64,6 +64,8 @@ public class TroopBattleBenchmarks
         int frames = 0;
         while (!mode.IsResultShown && frames < 60 * 60 * 20)
         {
+            // The player applies the default orders as soon as the tactics screen opens.
+            if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
             host.Host.RunFrame(host.FixedDelta);
             frames++;
         }

@@ -112,8 +112,17 @@ public sealed class TroopBattleModeTests
         var mode = rig.Start<CommonTroopBattleMode>(seed, buid);
         var states = new List<BattleState> { mode.GameState };
         int maxInFlight = 0;
+        bool applied = false;
         rig.Headless.WaitFor(() => mode.IsResultShown, "the plain battle's result", TimeSpan.FromSeconds(60), beforeFrame: () =>
         {
+            // The tactics screen holds the opening until the player applies the orders.
+            if (mode.IsTacticsOpen && !applied)
+            {
+                Assert.False(TimeManager.inst.Play);
+                Assert.Equal(BattleState.NONE, mode.GameState);
+                applied = true;
+                mode.UiArgument.OnApplyTacticsBattle_UICallback!();
+            }
             if (states[^1] != mode.GameState) states.Add(mode.GameState);
             maxInFlight = Math.Max(maxInFlight, mode.ActionLog?.InFlight > 0 ? 1 : 0);
         }, describe: () => $"state {mode.GameState}, battle time {mode.BattleTime}, load error {mode.LoadError}");
@@ -267,6 +276,8 @@ public sealed class TroopBattleModeTests
             eType = BattleDeckKind.RED, ePos = DeckPosition._11, phase = 1, characterIdx = Footman, level = 1, hp = 1000, battleId = "R-wave2",
         };
         var buid = rig.OpenBattle();
+        // Automatic play saved: the opening takes the default orders without the tactics screen.
+        GameUtil.Config_SetInt(ConfigCategory.Game, "AutoMode", 1);
         var mode = rig.Start<ExtraDeckMode>(seed: 5, buid);
         rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
         mode.SetDoubleSpeed(true);
@@ -318,6 +329,8 @@ public sealed class TroopBattleModeTests
         var mode = Assert.IsType<CommonTroopBattleMode>(GameMode.current);
         Assert.Null(mode.LoadError);
         Assert.Equal(GameScenes.PlainBlueHeroes.Count + GameScenes.PlainRedHeroes.Count, mode.TotalBattlePawnList.Count);
+        Assert.True(game.Headless.StepUntil(() => mode.IsTacticsOpen, realTimeout: TimeSpan.FromSeconds(30)), "the tactics screen did not open");
+        mode.UiArgument.OnApplyTacticsBattle_UICallback!();
         Assert.True(game.Headless.StepUntil(() => mode.IsResultShown, realTimeout: TimeSpan.FromSeconds(60)),
             $"the plain battle did not end: {mode.GameState}, battle time {mode.BattleTime}");
         Assert.NotNull(mode.Result);

@@ -28,23 +28,51 @@ public partial class TroopBattleMode
             yield return canvas.OpenWindowAsync(WindowType.Panel_BattleMain, UiArgument, null, false);
         }
         SpawnInitialPawns();
+        ChangeCamera(BattleCameraMode.COMMON);
         if (NetworkManager.Exists) yield return NetworkManager.inst.WaitFinishServerConnect();
         ReadyBattle();
     }
 
     public virtual void ReadyBattle() => StartReadySequence();
 
-    protected virtual void StartReadySequence() => StartRoutine(ReadySequence(ReadyDelaySeconds));
+    protected virtual void StartReadySequence()
+    {
+        ChangeCamera(BattleCameraMode.COMMON);
+        StartRoutine(ReadySequence(ReadyDelaySeconds));
+    }
 
+    /// <summary>The saved automatic-play preference: the tactics opening applies the default orders at once.</summary>
+    public static bool AutoModePreference => GameUtil.Config_GetInt(ConfigCategory.Game, "AutoMode", 0) != 0;
+
+    /// <summary>
+    /// The opening: the default orders, the ready count, then (in the kinds that have it) the tactics screen, which
+    /// holds the battle until the player applies or cancels it, or takes the orders at once with automatic play on.
+    /// </summary>
     protected IEnumerator ReadySequence(float delay)
     {
         IsDecided = false;
+        ChangeCamera(BattleCameraMode.COMMON);
+        OrderDefaultTactics();
         BattleStartTime = (IsRealPlayTime ? (float)Time.UnscaledElapsed : (float)Time.Elapsed) + (IsRealPlayTime ? 0 : delay);
         UiArgument.OnReadyBattle_ModeCallback?.Invoke(BattleStartTime, BattleStartTime + TimeLimit, IsRealPlayTime);
         yield return Wait.Seconds(delay);
-        // The tactics screen is not built yet: the planned orders are taken at once, as the auto preference does.
-        if (HasTacticsOpening && IsTacticsOpen) yield return Wait.Until(() => !IsTacticsOpen);
-        yield return Wait.Until(() => Clock.Play);
+        if (HasTacticsOpening)
+        {
+            if (AutoModePreference && BattleMode != BattleModeType.TUTOIRAL_BATTLE)
+            {
+                Clock.Play = false;
+                IsTacticsOpen = true;
+                ApplyTactics();
+            }
+            else
+            {
+                _userMoveCamera?.ActiveUseMove(true);
+                OpenTactics();
+            }
+            if (IsTacticsOpen) yield return Wait.Until(() => !IsTacticsOpen);
+            yield return Wait.Until(() => Clock.Play);
+            _userMoveCamera?.ActiveUseMove(false);
+        }
         yield return BattleStartSequence();
     }
 
@@ -54,6 +82,7 @@ public partial class TroopBattleMode
         if (BattleCanvas is { } canvas) yield return canvas.OpenTroopBattleStart();
         if (ActionLog is null && !string.IsNullOrEmpty(BattleUid))
             ActionLog = new BattleActionLog(BattleUid, CreateBattleLogSender(), BattleActionLog.ReadInterval(TableManager.PatchOrNull<SystemValueTable>()));
+        _userMoveCamera?.ActiveUseMove(true);
         ActionLog?.SendPkt_BattleAction_Start(Clock);
         if (!IsRealPlayTime) BattleStartTime = (float)Time.Elapsed;
         // The troops move on the fixed steps: counted from the start of play, the battle does not hang on how long
@@ -74,6 +103,7 @@ public partial class TroopBattleMode
             if (troop is Troop { AIController: { } ai }) ai.IsEnableAI = true;
         }
         SkillSystem?.Run();
+        _userMoveCamera?.ActiveAutoFocusTroop(true);
         UiArgument.OnStartBattle_ModeCallBack?.Invoke(BattleStartTime, BattleStartTime + TimeLimit, IsRealPlayTime);
         UiArgument.OnActiveTactics_ModeCallback?.Invoke(true);
         CommentArgument.OnStartBattle_ModeCallback?.Invoke();
@@ -108,6 +138,7 @@ public partial class TroopBattleMode
 
     protected virtual void OnPawnDied(BattlePawn dead, BattlePawn? attacker, DamageType damageType, int skillIndex)
     {
+        if (_tacticsLinePainters.TryGetValue(dead.ID, out var painter)) painter.ClearPath();
         StartRoutine(PawnDeathSequence(dead, attacker));
         if (dead.TeamTag == TeamTag.RedTeam) UiArgument.OnDamageEnemyTeamHP_ModeCallback?.Invoke(GetRedTeamHP());
         else if (dead.TeamTag == TeamTag.BlueTeam) UiArgument.OnDamageMyTeamHP_ModeCallback?.Invoke(GetBlueTeamHP());
@@ -180,7 +211,7 @@ public partial class TroopBattleMode
         if (GameState == BattleState.END) return;
         SkillSystem?.CancelUserCastActiveSkill(false);
         UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(0, TroopSkillSlot.SLOT_2, false);
-        IsTacticsOpen = false;
+        if (IsTacticsOpen) CloseTactics();
         ActionLog?.SendPkt_BattleAction_End();
         IsDecided = true;
         ElapsedSeconds = (int)(BattleClock - BattleStartTime);

@@ -121,6 +121,7 @@ public partial class TroopBattleMode
         GridField ??= Host.Scenes.FindFirst<BattleGridField>();
         GridField ??= new SceneObject("BattleGridField").AddComponent<BattleGridField>();
         GridField.Random = BattleRandom.Gameplay;
+        CollectBattleCameras();
     }
 
     /// <summary>The battle's skill system, under the mode's own object; the troops created after it are handed its usability check.</summary>
@@ -135,6 +136,7 @@ public partial class TroopBattleMode
         RedPhase = 0;
         SkillSystem?.Init(this, TotalBattlePawnList, UiArgument);
         UiArgument.BattleMode = BattleMode;
+        BindTacticsCallbacks();
         long blueMax = 0, blueHp = 0, redMax = 0, redHp = 0;
         foreach (var pawn in TotalBattlePawnList)
         {

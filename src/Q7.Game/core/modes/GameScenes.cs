@@ -1,3 +1,4 @@
+using System.Numerics;
 using Q7.Engine;
 
 namespace Q7;
@@ -74,7 +75,14 @@ public static class GameScenes
     /// <summary>The battle scene: the plain map's world and the spawn points of the plain battle (content modes bring their own decks).</summary>
     private static void BuildBattle()
     {
-        BattleMapScenes.Build("Map_Plain_01");
+        var world = BattleMapScenes.Build("Map_Plain_01");
+        // The player's camera rig on the main camera, its view centred on the field; the battle switches it on.
+        if (world.Owner.FindInDescendants(WorldSpace.CameraName) is { } camera)
+        {
+            var rig = camera.AddComponent<UserMoveCommonBattleCamera>();
+            rig.CentreViewOn(Vector3.Zero);
+            rig.Enabled = false;
+        }
         var group = new SceneObject(TroopBattleMode.SpawnGroupName);
         foreach (var (team, heroes) in new[] { (TeamTag.BlueTeam, PlainBlueHeroes), (TeamTag.RedTeam, PlainRedHeroes) })
             foreach (var hero in heroes)
