@@ -337,4 +337,65 @@ public sealed class TroopBattleModeTests
         // The battle windows are the battle interface's, not in this host's bundles yet; the battle itself reports nothing.
         Assert.DoesNotContain(game.Errors, e => e.Category == TroopBattleMode.LogCategory || e.Exception is not null);
     }
+    [Fact]
+    public void The_tactics_opening_holds_the_battle_and_applies_the_players_target_and_group_orders_with_their_lines()
+    {
+        using var rig = new BattleRig();
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Footman, Bowman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman, Bowman);
+        var mode = rig.Start<CommonTroopBattleMode>(seed: 3, buid: null);
+        rig.Headless.WaitFor(() => mode.IsTacticsOpen, "the tactics screen");
+        var blue = mode.BlueTeamTroopList.Cast<Troop>().ToArray();
+        var red = mode.RedTeamTroopList.Cast<Troop>().ToArray();
+        // The opening holds the battle: no play, paused time, and every blue troop already has its default march.
+        for (int i = 0; i < 30; i++) rig.Headless.Host.RunFrame(rig.Headless.FixedDelta);
+        Assert.Equal(BattleState.NONE, mode.GameState);
+        Assert.False(TimeManager.inst.Play);
+        Assert.All(blue, t => Assert.NotEmpty(t.TacticsCommands));
+        Assert.Equal(BattleCameraMode.COMMON, mode.CameraMode);
+
+        // A red tap without an attacker does nothing; a blue tap picks it, a red tap gives it that target.
+        mode.UiArgument.OnClickTroop_UICallback!(TeamTag.RedTeam, red[1].ID);
+        Assert.Empty(mode.PendingTacticsOrders);
+        mode.UiArgument.OnClickTroop_UICallback!(TeamTag.BlueTeam, blue[0].ID);
+        Assert.Equal([blue[0]], mode.SelectedAttackers);
+        mode.UiArgument.OnClickTroop_UICallback!(TeamTag.RedTeam, red[1].ID);
+        var order = mode.PendingTacticsOrders[blue[0].ID];
+        Assert.Equal(TacticsCommandType.ATTACK, order[^1].action);
+        Assert.Equal(mode.GridField!.GetGridPos(red[1]), order[^1].gridPos);
+        Assert.True(mode.UiArgument.IsPendingTacticsCommand!());
+        // The footman's line against a bowman is drawn as weak, in the attack line's renderers only.
+        var painter = mode.FindTacticsLinePainter(blue[0].ID)!;
+        Assert.NotEmpty(painter.AttackLine!._lineRendererArray[1]!.Positions);
+        Assert.Empty(painter.MoveLine!._lineRendererArray[1]!.Positions);
+        Assert.Same(painter.AttackLine._lineMaterialArray[1]!._weakMaterial, painter.AttackLine._lineRendererArray[1]!.SharedMaterial);
+        Assert.Equal(eArmAdvantage.STRONG, mode.ArmAdvantage(blue[1], red[0]));
+
+        // The group modes pick by arm; back to single picks empties the selection.
+        mode.UiArgument.OnChangeTacticsSelectMode_UICallback!(TacticsSelectMode.LONG_RANGE);
+        Assert.Equal([blue[1]], mode.SelectedAttackers);
+        mode.UiArgument.OnChangeTacticsSelectMode_UICallback!(TacticsSelectMode.ALL);
+        Assert.Equal(blue, mode.SelectedAttackers);
+        // Off the field no attacker gets a march; a cell on it gives every selected attacker one.
+        mode.SelectTacticsGround(new Vector3(0f, 0f, 5000f), hit: true);
+        Assert.False(mode.PendingTacticsOrders.ContainsKey(blue[1].ID));
+        var cell = mode.GridField.GetGridPos(blue[1]) with { };
+        var ground = mode.GridField.GetGridPosition(new GridCoord(cell.row + 1, cell.col));
+        mode.SelectTacticsGround(ground, hit: true);
+        Assert.Equal(TacticsCommandType.MOVE, mode.PendingTacticsOrders[blue[1].ID][^1].action);
+        Assert.NotEmpty(mode.FindTacticsLinePainter(blue[1].ID)!.MoveLine!._lineRendererArray[1]!.Positions);
+        mode.UiArgument.OnChangeTacticsSelectMode_UICallback!(TacticsSelectMode.EACH);
+        Assert.Empty(mode.SelectedAttackers);
+
+        // Applying carries the last cells out, clears the lines and starts play.
+        var target = mode.PendingTacticsOrders[blue[0].ID][^1].gridPos;
+        mode.UiArgument.OnApplyTacticsBattle_UICallback!();
+        Assert.False(mode.IsTacticsOpen);
+        Assert.True(TimeManager.inst.Play);
+        Assert.Empty(mode.PendingTacticsOrders);
+        Assert.Empty(painter.AttackLine._lineRendererArray[1]!.Positions);
+        Assert.Equal(target, blue[0].TacticsCommands[^1].gridPos);
+        rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
+        Assert.True(mode.UserMoveCamera is null || mode.UserMoveCamera.UseMove);
+    }
 }
