@@ -131,7 +131,10 @@ public partial class TroopBattleMode
     private static TroopRenderer? SceneTroopRenderer(Scene scene)
     {
         if (TroopRenderer.Of(scene) is { } found) return found;
-        var camera = Camera.Main is { } main && ReferenceEquals(main.Owner.Scene, scene)
+        // The world's main camera is switched on only after the loading, when the first troops are already placed.
+        var camera = WorldManager.curSpace?.CamWorldMain is { } world && ReferenceEquals(world.Owner.Scene, scene)
+            ? world
+            : Camera.Main is { } main && ReferenceEquals(main.Owner.Scene, scene)
             ? main
             : Camera.AllCameras.FirstOrDefault(c => ReferenceEquals(c.Owner.Scene, scene));
         return camera?.Owner.AddComponent<TroopRenderer>();
