@@ -207,13 +207,22 @@ public abstract partial class BattlePawn : Component, IGridPawn
     /// <summary>Stands the unit on its cell, shows it, enters it into the battle and announces it.</summary>
     public virtual void PlaceOnField()
     {
+        StandOnCell();
+        AnnounceSpawn();
+    }
+
+    /// <summary>Stands the unit on its cell, shows it and enters it into the battle.</summary>
+    protected void StandOnCell()
+    {
         var field = _gridField ?? throw new InvalidOperationException(InvalidSpawnMessage);
         Transform.Position = field.GetPlacePosition(this);
         SpawnBatchPos = field.GetGridPos(this);
         SetActiveBattlePawn(true);
         _isEnterBattle = true;
-        Raise(OnSpawnCallbackList, l => l(ID));
     }
+
+    /// <summary>Tells the spawn listeners, once the unit stands where it was placed.</summary>
+    protected void AnnounceSpawn() => Raise(OnSpawnCallbackList, l => l(ID));
 
     /// <summary>Damage is taken from now on; NONE triggers fire and the hit counters start afresh.</summary>
     public virtual void OnStartBattle()

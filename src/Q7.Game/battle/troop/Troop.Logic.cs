@@ -213,12 +213,14 @@ public abstract partial class Troop
 
     // ---- battle phases ----
 
+    /// <summary>The listeners hear of the troop once its soldiers stand on their slots, so a drawing starts them there.</summary>
     public override void PlaceOnField()
     {
-        base.PlaceOnField();
+        StandOnCell();
         _agent?.Warp(Transform.Position);
         CacheAxes();
         WarpFormationAll();
+        AnnounceSpawn();
         ChangeAction(TroopAction.Stop);
     }
 
