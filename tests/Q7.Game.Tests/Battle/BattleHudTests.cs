@@ -15,7 +15,11 @@ public sealed class BattleHudTests
         {
             Host.MakeCurrent();
             DevTools.Start(Host, "battle", Tables.Content.Folder);
-            Headless.WaitFor(() => Mode is { } m && m.GameState != BattleState.NONE && Main is not null, "the plain battle's start",
+            // The opening's tactics screen holds the battle until the player applies the default orders.
+            Headless.WaitFor(() => Mode is { } m && (m.IsTacticsOpen || m.GameState != BattleState.NONE) && Main is not null, "the plain battle's tactics screen",
+                TimeSpan.FromSeconds(60), describe: () => $"mode {Mode?.GameState}, load error {Mode?.LoadError}, display {Main is not null}");
+            if (Mode!.IsTacticsOpen) Mode.UiArgument.OnApplyTacticsBattle_UICallback!();
+            Headless.WaitFor(() => Mode is { } m && m.GameState != BattleState.NONE, "the plain battle's start",
                 TimeSpan.FromSeconds(60), describe: () => $"mode {Mode?.GameState}, load error {Mode?.LoadError}, display {Main is not null}");
         }
 
