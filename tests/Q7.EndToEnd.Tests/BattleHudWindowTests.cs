@@ -24,7 +24,12 @@ public sealed class BattleHudWindowTests
         BuiltinResources.For(host).Root = Path.Combine(content!, "resources");
         DevTools.Start(host, "battle", content);
         var began = DateTime.UtcNow;
-        while (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60)) window.Frames(1);
+        while (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60))
+        {
+            // The opening's tactics screen: the player takes the default orders.
+            if (TroopBattleMode.Instance is { IsTacticsOpen: true } opening) opening.UiArgument.OnApplyTacticsBattle_UICallback!();
+            window.Frames(1);
+        }
         var mode = TroopBattleMode.Instance;
         Assert.True(mode is { GameState: BattleState.PLAY }, $"the battle did not start: {mode?.GameState}, {mode?.LoadError}");
         // Two seconds into the fight: troops close in, numbers fly.

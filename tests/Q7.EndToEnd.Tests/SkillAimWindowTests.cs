@@ -52,7 +52,12 @@ public sealed class SkillAimWindowTests
         var mode = new SceneObject("GameMode").AddComponent<CommonTroopBattleMode>();
         mode.SetBattleSeed(4);
         mode.StartRoutine(mode.ProcessSceneLoading([]));
-        for (int i = 0; i < 600 && mode.GameState != BattleState.PLAY; i++) window.Frames(1);
+        for (int i = 0; i < 600 && mode.GameState != BattleState.PLAY; i++)
+        {
+            // The opening's tactics screen: the player takes the default orders.
+            if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!();
+            window.Frames(1);
+        }
         Assert.Equal(BattleState.PLAY, mode.GameState);
         var camera = space.CamWorldMain!;
         var skills = mode.SkillSystem!;

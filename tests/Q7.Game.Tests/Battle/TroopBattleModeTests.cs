@@ -331,7 +331,9 @@ public sealed class TroopBattleModeTests
         Assert.Equal(GameScenes.PlainBlueHeroes.Count + GameScenes.PlainRedHeroes.Count, mode.TotalBattlePawnList.Count);
         Assert.True(game.Headless.StepUntil(() => mode.IsTacticsOpen, realTimeout: TimeSpan.FromSeconds(30)), "the tactics screen did not open");
         mode.UiArgument.OnApplyTacticsBattle_UICallback!();
-        Assert.True(game.Headless.StepUntil(() => mode.IsResultShown, realTimeout: TimeSpan.FromSeconds(60)),
+        // The scene's camera draws every soldier, even headless: double speed halves the frames to the end.
+        mode.SetDoubleSpeed(true);
+        Assert.True(game.Headless.StepUntil(() => mode.IsResultShown, realTimeout: TimeSpan.FromSeconds(120)),
             $"the plain battle did not end: {mode.GameState}, battle time {mode.BattleTime}");
         Assert.NotNull(mode.Result);
         // The battle windows are the battle interface's, not in this host's bundles yet; the battle itself reports nothing.
@@ -397,5 +399,35 @@ public sealed class TroopBattleModeTests
         Assert.Equal(target, blue[0].TacticsCommands[^1].gridPos);
         rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
         Assert.True(mode.UserMoveCamera is null || mode.UserMoveCamera.UseMove);
+    }
+    [Fact]
+    public void A_world_map_setting_dresses_the_field_with_its_rolled_map_and_colours_and_a_missing_key_fails_the_load()
+    {
+        using var rig = new BattleRig();
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Footman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman);
+        CityTables.Load(TableManager.WorldMapSettingTable, """
+            [{"USE_CONTENT":"COMMON","SETTING_ID":7,"MAP_RATE":1000,"MAP_FILE_NAME_1":"Map_Arena_01","WEATHER_TYPE_1":"RAIN","MAP_SKY_1":"Sky_Night_01",
+              "MAP_DAY_NIGHT_1":"NIGHT","WEATHER_BGM_1":0,"WEATHER_RATE_1":1000,"ALLY_SOLDIER_COLOR_1":"#2040FF","ENEMY_SOLDIER_COLOR_1":"#FF2020"}]
+            """);
+        GameUtil.Config_SetInt(ConfigCategory.Game, "AutoMode", 1);
+        var mode = new SceneObject("GameMode").AddComponent<CommonTroopBattleMode>();
+        mode.SetBattleSeed(2);
+        mode.StartRoutine(mode.ProcessSceneLoading([7]));
+        rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY || mode.LoadError is not null, "the dressed battle's start");
+        Assert.Null(mode.LoadError);
+        Assert.Equal("Map_Arena_01", mode.EnvironmentMapName);
+        Assert.Equal("Map_Arena_01", WorldManager.curSpace!.Owner.Name);
+        Assert.Equal(DayNightType.NIGHT, WorldManager.curSpace.DayNight);
+        Assert.Equal(WeatherType.RAIN, mode.Weather);
+        Assert.Equal("Sky_Night_01", mode.SkyName);
+        // No music group: the battle plays none.
+        Assert.Equal("", mode.BgmName);
+        Assert.NotNull(mode.GridField);
+
+        var missing = new SceneObject("GameMode").AddComponent<CommonTroopBattleMode>();
+        var loading = missing.StartRoutine(missing.ProcessSceneLoading([999]));
+        rig.Headless.WaitFor(() => loading.IsDone, "the failed loading");
+        Assert.Contains("Not Find Map Key : COMMON - 999", missing.LoadError);
     }
 }

@@ -28,6 +28,7 @@ public partial class TroopBattleMode
             yield return canvas.OpenWindowAsync(WindowType.Panel_BattleMain, UiArgument, null, false);
         }
         SpawnInitialPawns();
+        PlayBattleMusic();
         ChangeCamera(BattleCameraMode.COMMON);
         if (NetworkManager.Exists) yield return NetworkManager.inst.WaitFinishServerConnect();
         ReadyBattle();

@@ -28,8 +28,9 @@ public partial class TroopBattleMode
     public BattleGridField? GridField { get; protected set; }
 
     /// <summary>
-    /// Builds the load chain: the scene set-up, then every pawn of the spawn list (in parallel), then the interface
-    /// records and, with a battle canvas, the battle windows' loads. An operation that fails stops the battle and
+    /// Builds the load chain: the environment (with a world-map setting id), the scene set-up, the skill system, then
+    /// every pawn of the spawn list (in parallel), then, side by side, the effect pool's preloads and the interface
+    /// records with, on a battle canvas, the battle windows' loads. An operation that fails stops the battle and
     /// takes the player back to the lobby with a message, instead of leaving the loading screen up for good.
     /// </summary>
     public override void BuildLoadProcess(object?[] args)
@@ -43,7 +44,12 @@ public partial class TroopBattleMode
             spawn.AddLoadCoroutine(Guarded(CreateBattlePawn(entry.teamTag, entry.assignId, entry.battleDeck, entry.tacticsSkillList, null),
                 $"the {entry.teamTag} troop of hero {entry.battleDeck.characterIdx}"));
         var ui = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(Action(SetupUiArguments), "the battle interface set-up"));
-        runner.Next(field).Next(skills).Next(spawn).Next(ui);
+        // A first argument that is a world-map setting id dresses the field from the setting table first.
+        var environment = LoadProcess.CreateLoadProcess();
+        if (args is [int settingId, ..])
+            environment.AddLoadCoroutine(Guarded(LoadBattleEnvironment(BattleMode, settingId), $"the battle field of setting {settingId}"));
+        runner.Next(environment).Next(field).Next(skills).Next(spawn).Next(ui);
+        spawn.Next(CreateEffectPreloadProcess(_spawnEntries));
         if (UIManager.Exists && UIManager.curCanvas is UICanvas_Battle canvas)
             ui.Next(canvas.CreateUILoadProcess(UiArgument, CommentArgument));
     }

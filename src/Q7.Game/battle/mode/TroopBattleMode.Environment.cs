@@ -1,0 +1,168 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+// The battle field's dressing before play: the rolled map, sky, weather, time of day, soldier colours and music of
+// the world-map setting, and the effects every troop and its skills will show, asked of the effect pool.
+public partial class TroopBattleMode
+{
+    private string _bgmName = "";
+    private string? _skyName;
+
+    /// <summary>The battle's music, played when loading has finished; empty: the music stops.</summary>
+    public string BgmName => _bgmName;
+
+    /// <summary>The sky of the rolled map variant.</summary>
+    public string? SkyName => _skyName;
+
+    /// <summary>The map the environment load rolled, once it has.</summary>
+    public string? EnvironmentMapName { get; private set; }
+
+    /// <summary>
+    /// Rolls the world-map setting of the battle's kind and id (on the battle's gameplay stream: the map is part of the
+    /// battle), loads its level, and hands the colours and time of day to the world. A key the table lacks or a roll
+    /// without a map fails the load chain with the table's message.
+    /// </summary>
+    public IEnumerator LoadBattleEnvironment(BattleModeType mode, int settingId)
+    {
+        var table = TableManager.WorldMapSettingTable;
+        if (!table.TryChooseBattleField((BattleContentType)(int)mode, settingId, BattleRandom.Gameplay, TableManager.WorldMapRandBgmTable, out var choice))
+            throw new InvalidOperationException(choice.MapFileName.Length == 0 && table.ContainsKey(new sWorldMapSettingTableKey((BattleContentType)(int)mode, settingId))
+                ? $"Not Find Map Name : {choice.MapFileName}"
+                : $"Not Find Map Key : {mode} - {settingId}");
+        _bgmName = choice.BgmFile ?? "";
+        EnvironmentMapName = choice.MapFileName;
+        yield return LoadEnvironmentLevel(choice.MapFileName);
+        ResetSceneLighting();
+        Weather = choice.Weather;
+        if (WorldManager.curSpace is { } world)
+        {
+            world.BlueTeamSoldierColor = choice.AllySoldierColor;
+            world.RedTeamSoldierColor = choice.EnemySoldierColor;
+            world.DayNight = choice.DayNight;
+        }
+        _skyName = choice.MapSky;
+    }
+
+    /// <summary>
+    /// The map's level, added to the battle scene: a map the game builds itself (the placeholder maps) is built in
+    /// place; any other comes from its environment bundle.
+    /// </summary>
+    protected virtual IEnumerator LoadEnvironmentLevel(string mapName)
+    {
+        if (!BattleMapScenes.MapNames.Contains(mapName))
+        {
+            yield return GameUtil.LoadLevel_Enviroment(mapName, true);
+            yield break;
+        }
+        var old = WorldManager.curSpace is { IsDestroyed: false } w ? w : null;
+        if (old?.Owner.Name == mapName) yield break;
+        // Another placeholder map of the scene gives way to the rolled one, and the player's camera rig moves over.
+        bool hadRig = old?.CamWorldMain?.Owner.GetComponent<UserMoveCommonBattleCamera>() is not null;
+        if (old is not null) SceneObject.DestroyImmediate(old.Owner);
+        var world = BattleMapScenes.Build(mapName);
+        if (hadRig && world.Owner.FindInDescendants(WorldSpace.CameraName) is { } camera)
+        {
+            var rig = camera.AddComponent<UserMoveCommonBattleCamera>();
+            rig.CentreViewOn(System.Numerics.Vector3.Zero);
+            rig.Enabled = false;
+        }
+    }
+
+    /// <summary>No sky, no sun from the scene, flat mid-grey ambient light; the level brings its own.</summary>
+    protected void ResetSceneLighting() => RenderSettings.Of(Host).AmbientColor = new Color(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>Plays the battle's music, or stops the music when the setting has none.</summary>
+    protected void PlayBattleMusic()
+    {
+        if (!SoundManager.Exists) return;
+        if (_bgmName.Length == 0) SoundManager.inst.StartStopBGM();
+        else SoundManager.inst.StartPlayBGM(_bgmName);
+    }
+
+    /// <summary>Asks the effect pool for every deck's effects now, then answers its load (which first empties the pool).</summary>
+    protected LoadProcess CreateEffectPreloadProcess(IReadOnlyList<SpawnEntry> entries)
+    {
+        if (EffectPool.Instance is not { } pool) return LoadProcess.CreateLoadProcess();
+        foreach (var entry in entries) CreateBattlePawnEffect(entry.battleDeck);
+        return pool.CreateLoadProcess(clear: true);
+    }
+
+    /// <summary>The effect preloads of a deck by its kind: raid bosses bring their own, every troop deck its troop's.</summary>
+    protected virtual void CreateBattlePawnEffect(stBattleDeck deck)
+    {
+        if (deck.eType != BattleDeckKind.GUILDRAID_NPC) PreloadTroopEffects(deck);
+    }
+
+    /// <summary>The effects one troop will show: its move dust, its arm's attack effects, its soldiers' hits and its skills' effects.</summary>
+    protected virtual void PreloadTroopEffects(stBattleDeck deck)
+    {
+        if (deck.eType == BattleDeckKind.GUILDRAID_NPC || EffectPool.Instance is not { } pool) return;
+        if (!TableManager.CharacterTable.GetData(deck.characterIdx, out var row)) return;
+        if (!string.IsNullOrEmpty(row.LOW_MESH_EFFECT)) pool.AddPreloadEffect(row.LOW_MESH_EFFECT, 5);
+        pool.AddPreloadEffect("Soldier_FX_MoveDust_Bright", 2);
+        int soldierEffects = 25;
+        switch (row.DETAIL_ARM)
+        {
+            case DetailArmType.SPEARMAN or DetailArmType.SHIELDMAN or DetailArmType.SWORDHORSEMAN or DetailArmType.HEAVYHORSEMAN:
+                pool.AddPreloadEffect("Soldier_FX_AttackDust_Bright", GameDefine.SOLDIER_ATTACK_FX_DUST_MAXCOUNT);
+                break;
+            case DetailArmType.LONGBOWMAN or DetailArmType.HEAVYBOWMAN:
+                pool.AddPreloadEffect("TroopArrow_01", GameDefine.TROOP_ARROW_FX_PERTROOP_MAXCOUNT);
+                pool.AddPreloadEffect("Soldier_FX_Arrow_landing", GameDefine.TROOP_ARROW_FX_PERTROOP_MAXCOUNT);
+                soldierEffects = 50;
+                break;
+            case DetailArmType.BATTERINGRAM:
+                pool.AddPreloadEffect("Soldier_FX_BAT_Disappear", 2);
+                break;
+            case DetailArmType.CATAPULT:
+                pool.AddPreloadEffect("Soldier_FX_RangeAttack_02", GameDefine.TROOP_CATAPULT_FX_PERTROOP_MAXCOUNT);
+                pool.AddPreloadEffect("Soldier_FX_CATA_Disappear", 2);
+                pool.AddPreloadEffect("Soldier_FX_RangeAttack_02_end", 2);
+                break;
+        }
+        pool.AddPreloadEffect(SoldierAttackFx.NameOf(row.ARM, row.DETAIL_ARM), soldierEffects);
+        pool.AddPreloadEffect(SoldierHitEffectName(row.ARM, row.DETAIL_ARM), soldierEffects);
+        foreach (var skillIndex in (row.Skill ?? []).Take(6))
+        {
+            if (!TableManager.SkillTable.GetData(skillIndex, out var skill)) continue;
+            pool.AddPreloadEffect(skill.CASTING_FX, 1);
+            pool.AddPreloadEffect(skill.CASTER_FX, 1);
+            pool.AddPreloadEffect(skill.GROUND_FX, 1);
+            pool.AddPreloadEffect(skill.SELF_TARGET_FX, 1);
+            pool.AddPreloadEffect(skill.TARGET_FX, GameDefine.TROOP_BATTLE_TROOP_MAXCOUNT);
+            if (skill.PROJECTILE_TYPE == SkillProjectileType.UNIT) pool.AddPreloadEffect(skill.PJT_FX, GameDefine.TROOP_BATTLE_TROOP_MAXCOUNT);
+            else if (skill.PROJECTILE_TYPE == SkillProjectileType.GROUND) pool.AddPreloadEffect(skill.PJT_FX, 1);
+            PreloadAura(pool, skill.AURA_INDEX, GameDefine.TROOP_BATTLE_TROOP_MAXCOUNT);
+            PreloadAura(pool, skill.SELF_AURA_INDEX, 1);
+        }
+    }
+
+    private static void PreloadAura(EffectPool pool, int auraIndex, int count)
+    {
+        if (auraIndex == 0 || !TableManager.SkillAuraTable.GetData(auraIndex, out var aura)) return;
+        pool.AddPreloadEffect(aura.AURA_FX, count);
+        pool.AddPreloadEffect(aura.AURAEND_FX, count);
+        pool.AddPreloadEffect(aura.CHANGE_AURA_FX, count);
+    }
+
+    /// <summary>The soldiers' hit effect of an arm: "Soldier_FX_Hit_" with the arm and its kind (most of them are not pooled).</summary>
+    public static string SoldierHitEffectName(ArmType arm, DetailArmType detail)
+    {
+        string armPart = arm switch { ArmType.FOOTMAN => "FOOT", ArmType.HORSEMAN => "HORSE", ArmType.BOWMAN => "BOW", _ => "SPECIAL" };
+        string detailPart = detail switch
+        {
+            DetailArmType.SPEARMAN => "SPEARMAN",
+            DetailArmType.SHIELDMAN => "SHIELDMAN",
+            DetailArmType.SWORDHORSEMAN => "SWORD",
+            DetailArmType.HEAVYHORSEMAN => "HEAVY",
+            DetailArmType.LONGBOWMAN => "LONG",
+            DetailArmType.HEAVYBOWMAN => "HEAVY",
+            DetailArmType.BATTERINGRAM => "BATRAM",
+            DetailArmType.CATAPULT => "CATA",
+            _ => detail.ToString(),
+        };
+        return EffectPool.SoldierHitPrefix + armPart + "_" + detailPart;
+    }
+}
