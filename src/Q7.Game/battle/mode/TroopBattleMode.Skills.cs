@@ -51,7 +51,10 @@ public partial class TroopBattleMode
     {
         if (Camera.Main is null) return;
         var (hit, p) = PointerGroundPoint();
-        SkillSystem?.OnClickUpGround(new Vector3(p.X, 0.01f, p.Z), hit);
+        var q = new Vector3(p.X, 0.01f, p.Z);
+        // A tap on the ground of the open tactics screen orders the selected attackers there; a drag's end does not.
+        if (IsTacticsOpen && !_isDragging) SelectTacticsGround(q, hit);
+        SkillSystem?.OnClickUpGround(q, hit);
         _isDragging = false;
     }
 
