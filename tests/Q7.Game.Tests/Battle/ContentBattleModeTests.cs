@@ -57,7 +57,9 @@ public sealed class ContentBattleModeTests
             mode.SetBattleSeed(21);
             prepare?.Invoke(mode);
             mode.StartRoutine(mode.ProcessSceneLoading(setup));
+            // The opening's tactics screen holds the battle until the player applies the default orders.
             Net.Headless.WaitFor(() => mode.GameState != BattleState.NONE || mode.LoadError is not null, "play", TimeSpan.FromSeconds(60),
+                beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); },
                 describe: () => $"state {mode.GameState}, tactics {mode.IsTacticsOpen}, clock {TimeManager.inst.Play}, pawns {mode.TotalBattlePawnList.Count}");
             Assert.Null(mode.LoadError);
             mode.SetDoubleSpeed(true);

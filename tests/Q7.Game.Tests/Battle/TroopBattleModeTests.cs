@@ -90,6 +90,11 @@ public sealed class TroopBattleModeTests
             return lines;
         }
 
+        /// <summary>Steps to the start of play, the player applying the opening's tactics orders when the screen opens.</summary>
+        public void WaitForPlay(TroopBattleMode mode) =>
+            Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play",
+                beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
+
         public void Dispose() => Net.Dispose();
     }
 
@@ -129,6 +134,17 @@ public sealed class TroopBattleModeTests
         if (states[^1] != mode.GameState) states.Add(mode.GameState);
         Assert.Null(mode.LoadError);
         Assert.Equal(4, mode.TotalBattlePawnList.Count);
+        // Every troop has its attack points; the MVP is the standing troop with the most of them, the first made on a tie.
+        var stats = mode.Statistics;
+        Assert.Equal(4, stats.Count);
+        var troops = mode.TotalBattlePawnList.Cast<Troop>().ToList();
+        Assert.Equal(troops.Where(t => t.TeamTag == TeamTag.BlueTeam).Sum(t => stats.Of(t)!.attackPoint), stats.GetTotalDamage(TeamTag.BlueTeam));
+        Assert.True(stats.GetTotalDamage(TeamTag.BlueTeam) + stats.GetTotalDamage(TeamTag.RedTeam) > 0);
+        var standing = troops.Where(t => t.Action != TroopAction.Retreat && stats.Of(t)!.attackPoint > 0).ToList();
+        var (mvp, mvpStat) = stats.GetMVPTroop();
+        if (standing.Count == 0) Assert.Null(mvp);
+        else Assert.Same(standing.First(t => stats.Of(t)!.attackPoint == standing.Max(s => stats.Of(s)!.attackPoint)), mvp);
+        Assert.Same(mvp is null ? null : stats.Of(mvp), mvpStat);
         Assert.Equal(CommonTroopBattleMode.PlainTimeLimitSeconds, mode.TimeLimit);
         Assert.False(mode.HasQueuedBattleLogs);
         Assert.Equal(1f, TimeManager.inst.Speed);
@@ -184,7 +200,7 @@ public sealed class TroopBattleModeTests
         rig.AddSpawnPoints(TeamTag.BlueTeam, Striker, Striker);
         rig.AddSpawnPoints(TeamTag.RedTeam, Footman);
         var mode = rig.Start<CommonTroopBattleMode>(seed: 3, null);
-        rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
+        rig.WaitForPlay(mode);
         var skills = mode.SkillSystem!;
         var cast = skills.CastModule!;
         var (a, b) = (mode.BlueTeamTroopList[0], mode.BlueTeamTroopList[1]);
@@ -243,7 +259,7 @@ public sealed class TroopBattleModeTests
         rig.Headless.WaitFor(() => mode.TotalBattlePawnList.Count == 3, "the troops");
         var hit = new List<BattlePawn>();
         foreach (var pawn in mode.TotalBattlePawnList) pawn.OnHitSkillCallbackList.Add(by => { if (by is FieldSkillCaster) hit.Add(pawn); });
-        rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
+        rig.WaitForPlay(mode);
         rig.Headless.StepSeconds(1);
 
         var caster = Assert.IsType<FieldSkillCaster>(mode.FieldSkillCaster);
@@ -279,7 +295,7 @@ public sealed class TroopBattleModeTests
         // Automatic play saved: the opening takes the default orders without the tactics screen.
         GameUtil.Config_SetInt(ConfigCategory.Game, "AutoMode", 1);
         var mode = rig.Start<ExtraDeckMode>(seed: 5, buid);
-        rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
+        rig.WaitForPlay(mode);
         mode.SetDoubleSpeed(true);
         rig.Headless.WaitFor(() => mode.IsResultShown, "the two-wave battle's result", TimeSpan.FromSeconds(60),
             describe: () => $"state {mode.GameState}, wave {mode.RedPhase}/{mode.RedLastPhase}, decided {mode.IsDecided}, play {TimeManager.inst.Play}");
@@ -397,7 +413,7 @@ public sealed class TroopBattleModeTests
         Assert.Empty(mode.PendingTacticsOrders);
         Assert.Empty(painter.AttackLine._lineRendererArray[1]!.Positions);
         Assert.Equal(target, blue[0].TacticsCommands[^1].gridPos);
-        rig.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play");
+        rig.WaitForPlay(mode);
         Assert.True(mode.UserMoveCamera is null || mode.UserMoveCamera.UseMove);
     }
     [Fact]

@@ -145,6 +145,24 @@ public partial class TroopBattleMode
         else if (dead.TeamTag == TeamTag.BlueTeam) UiArgument.OnDamageMyTeamHP_ModeCallback?.Invoke(GetBlueTeamHP());
     }
 
+    /// <summary>The battle's attack points by troop and its most valuable troop.</summary>
+    public BattleStatistics Statistics { get; } = new();
+
+    /// <summary>A troop's damage counts for it and the side's HP display follows; damage from anything but a troop counts for nobody.</summary>
+    protected virtual void OnPawnDamaged(BattlePawn damaged, BattlePawn? attacker, long amount, Transform node, DamageType kind, int skillIndex)
+    {
+        if (attacker is not Troop { PawnType: PawnType.Troop } troop) return;
+        Statistics.AddKillPoint(troop, amount);
+        if (damaged.TeamTag == TeamTag.RedTeam) UiArgument.OnDamageEnemyTeamHP_ModeCallback?.Invoke(GetRedTeamHP());
+        else if (damaged.TeamTag == TeamTag.BlueTeam) UiArgument.OnDamageMyTeamHP_ModeCallback?.Invoke(GetBlueTeamHP());
+    }
+
+    protected virtual void OnPawnHealed(BattlePawn healed, BattlePawn? healer, long amount, Transform node)
+    {
+        if (healer?.TeamTag == TeamTag.RedTeam) UiArgument.OnHealEnemyTeamHP_ModeCallback?.Invoke(GetRedTeamHP());
+        else if (healer?.TeamTag == TeamTag.BlueTeam) UiArgument.OnHealMyTeamHP_ModeCallback?.Invoke(GetBlueTeamHP());
+    }
+
     public long GetBlueTeamHP() => BlueTeamTroopList.Where(t => t is not null && t.IsEnterBattle()).Sum(t => t.HP);
 
     public long GetRedTeamHP() => RedTeamTroopList.Where(t => t is not null && t.IsEnterBattle()).Sum(t => t.HP);
@@ -244,6 +262,12 @@ public partial class TroopBattleMode
     {
         if (ActionLog is { } log) yield return log.WaitUntilDrained();
         if (BattleCanvas is { } canvas) yield return canvas.OpenTroopBattleResult(resultArgument, isTimeOut);
+        if (CommentArgument.OnShowResultBattle_ModeCallback is { } showMvp)
+        {
+            var (mvp, stat) = Statistics.GetMVPTroopFromMyDeck();
+            if (mvp is not null && result == BattleResultType.WIN) showMvp(mvp.UiArgument, stat!.attackPoint);
+            else showMvp(null, 0);
+        }
         IsResultShown = true;
         foreach (var callback in OnEndBattleCallbackList.ToArray()) callback(BattleMode, result);
     }

@@ -102,6 +102,9 @@ public partial class TroopBattleMode
         if (team == TeamTag.BlueTeam) Register(troop, deck.phase, deck.ePos, BlueTeamTroopList, _bluePawnsBySlot, UiArgument.battlePawnBlue, blue: true);
         else if (team == TeamTag.RedTeam) Register(troop, deck.phase, deck.ePos, RedTeamTroopList, _redPawnsBySlot, UiArgument.battlePawnRed, blue: false);
         troop.OnDieCallbackList.Add(OnPawnDied);
+        Statistics.AddKillPoint(troop, 0);
+        troop.OnDamageCallbackList.Add(OnPawnDamaged);
+        troop.OnHealCallbackList.Add(OnPawnHealed);
         troop.OnRecvSkillActAbilityCallbackList.Add(ShakeOnSkillActAbility);
         if (team == TeamTag.BlueTeam) AddTacticsLinePainter(troop);
         troop.OnStartAuraCallbackList.Add(OnStartAura);
