@@ -167,9 +167,18 @@ public sealed class RenderSystem : IEngineSystem
     {
         renderer.Order = _nextOrder++;
         _renderers.Add(renderer);
+        _renderersInOrder = null;
     }
 
-    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+    internal void Remove(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        _renderersInOrder = null;
+    }
+
+    // The renderers as the visibility pass walks them, taken anew only when the set changes, so that a frame allocates
+    // no copy; a renderer added or removed by a visibility callback counts from the next frame, as with a copy.
+    private Renderer[]? _renderersInOrder;
 
     internal void Queue(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices, MaterialPropertyBlock? properties, int layer, Camera? camera, bool instanced = false)
     {
@@ -241,7 +250,7 @@ public sealed class RenderSystem : IEngineSystem
         }
         (_views, _calls, _instances, _triangles) = (views, calls, instances, triangles);
         if (!overInterface) return;
-        foreach (var r in _renderers.ToArray()) r.SetVisible(_seen.Contains(r));
+        foreach (var r in _renderersInOrder ??= _renderers.ToArray()) r.SetVisible(_seen.Contains(r));
         foreach (var d in _queued) _pool.Push(d);
         _queued.Clear();
         LastFrame = new RenderStats(views, calls, instances, triangles, _seen.Count);

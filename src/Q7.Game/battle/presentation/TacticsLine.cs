@@ -182,6 +182,8 @@ public sealed class TacticsLine : Control
 
     protected override void LateUpdate()
     {
+        // A cleared line (most of the battle) has nothing to animate.
+        if (Part(TacticsLinePart.LINE_1) is not { PositionCount: > 0 } && Part(TacticsLinePart.LINE_2) is not { PositionCount: > 0 }) return;
         float now = (float)Time.UnscaledElapsed;
         Pulse(Part(TacticsLinePart.LINE_1), _line1Tinted, _line1AlphaCurve, now);
         Pulse(Part(TacticsLinePart.LINE_2), _line2Tinted, _line2AlphaCurve, now);
