@@ -441,9 +441,13 @@ public sealed class TroopBattleModeTests
         Assert.Equal("", mode.BgmName);
         Assert.NotNull(mode.GridField);
 
+        // A setting the tables lack keeps the field the scene has, with a warning that names it.
         var missing = new SceneObject("GameMode").AddComponent<CommonTroopBattleMode>();
         var loading = missing.StartRoutine(missing.ProcessSceneLoading([999]));
-        rig.Headless.WaitFor(() => loading.IsDone, "the failed loading");
-        Assert.Contains("Not Find Map Key : COMMON - 999", missing.LoadError);
+        rig.Headless.WaitFor(() => loading.IsDone, "the loading without a setting");
+        Assert.Null(missing.LoadError);
+        Assert.Null(missing.EnvironmentMapName);
+        Assert.Equal("Map_Arena_01", WorldManager.curSpace!.Owner.Name);
+        Assert.Contains(rig.Headless.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Not Find Map Key : COMMON - 999"));
     }
 }

@@ -21,16 +21,21 @@ public partial class TroopBattleMode
 
     /// <summary>
     /// Rolls the world-map setting of the battle's kind and id (on the battle's gameplay stream: the map is part of the
-    /// battle), loads its level, and hands the colours and time of day to the world. A key the table lacks or a roll
-    /// without a map fails the load chain with the table's message.
+    /// battle), loads its level, and hands the colours and time of day to the world. A key the table lacks is logged
+    /// and the scene's field kept; a roll that gives no map (a broken row) fails the load chain with the table's message.
     /// </summary>
     public IEnumerator LoadBattleEnvironment(BattleModeType mode, int settingId)
     {
         var table = TableManager.WorldMapSettingTable;
-        if (!table.TryChooseBattleField((BattleContentType)(int)mode, settingId, BattleRandom.Gameplay, TableManager.WorldMapRandBgmTable, out var choice))
-            throw new InvalidOperationException(choice.MapFileName.Length == 0 && table.ContainsKey(new sWorldMapSettingTableKey((BattleContentType)(int)mode, settingId))
-                ? $"Not Find Map Name : {choice.MapFileName}"
-                : $"Not Find Map Key : {mode} - {settingId}");
+        var content = (BattleContentType)(int)mode;
+        // A setting the tables lack leaves the scene's own field: the battle the player started is still fought.
+        if (!table.ContainsKey(new sWorldMapSettingTableKey(content, settingId)))
+        {
+            Log.Write(LogLevel.Warning, LogCategory, $"Not Find Map Key : {mode} - {settingId}; the battle keeps the scene's field");
+            yield break;
+        }
+        if (!table.TryChooseBattleField(content, settingId, BattleRandom.Gameplay, TableManager.WorldMapRandBgmTable, out var choice))
+            throw new InvalidOperationException($"Not Find Map Name : {choice.MapFileName} (setting {mode} - {settingId})");
         _bgmName = choice.BgmFile ?? "";
         EnvironmentMapName = choice.MapFileName;
         yield return LoadEnvironmentLevel(choice.MapFileName);
