@@ -430,7 +430,9 @@ public sealed class ContentBattleModeTests
         var mode = new SceneObject("GameMode").AddComponent<TutorialBattleMode>();
         mode.SetBattleSeed(4);
         mode.StartRoutine(mode.ProcessSceneLoading([11002, Enumerable.Repeat(-1, 9).ToArray(), blue, red, new stTacticsSkills(), "", 120]));
-        rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play", TimeSpan.FromSeconds(60));
+        // The opening's tactics screen holds the tutorial until the player applies the orders it shows.
+        rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play", TimeSpan.FromSeconds(60),
+            beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
 
         Assert.NotNull(mode.leaderNpc);
         Assert.All(mode.RedTeamTroopList, r => Assert.Same(mode.leaderNpc, r.AttackTarget));
