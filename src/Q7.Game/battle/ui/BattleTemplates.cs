@@ -67,10 +67,8 @@ public static partial class BattleTemplates
     }
 
     private static void Window<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()
-    {
-        if (UIWindowTemplates.TemplateName(type) is { } name && host.Templates.Contains(name)) return;
-        UIWindowTemplates.Register(host, type, build);
-    }
+ =>
+        UIWindowTemplates.RegisterOnce(host, type, build);
 
     // ---- small builders ----
 

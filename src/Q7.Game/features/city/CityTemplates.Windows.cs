@@ -7,10 +7,8 @@ namespace Q7;
 public static partial class CityTemplates
 {
     private static void Window<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()
-    {
-        if (UIWindowTemplates.TemplateName(type) is { } name && host.Templates.Contains(name)) return;
-        UIWindowTemplates.Register(host, type, build);
-    }
+ =>
+        UIWindowTemplates.RegisterOnce(host, type, build);
 
     private static void RegisterWindows(EngineHost host)
     {

@@ -27,10 +27,8 @@ public static partial class CommonKitTemplates
     }
 
     private static void Window<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()
-    {
-        if (UIWindowTemplates.TemplateName(type) is { } name && host.Templates.Contains(name)) return;
-        UIWindowTemplates.Register(host, type, build);
-    }
+ =>
+        UIWindowTemplates.RegisterOnce(host, type, build);
 
     /// <summary>The standard frame with a title by key and a close button; answers the body.</summary>
     private static SceneObject Body(SceneObject root, UIWindow window, Vector2 size, string titleKey)
