@@ -126,6 +126,8 @@ public sealed class CityWindowTests
         AssertTextsFit(camp.Owner);
         Assert.Equal(0, camp.Selected);
         Assert.False(string.IsNullOrEmpty(camp._tmSoldierName!.Text));
+        // The first camp row's formation, 3 by 3, stands before the preview camera.
+        Assert.Equal(9, camp.Preview!.Soldiers.Count);
         UIManager.inst.BackwardWindow();
         window.Frames(30);
 

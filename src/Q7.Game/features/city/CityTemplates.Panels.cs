@@ -157,12 +157,15 @@ public static partial class CityTemplates
             w.selectSoldier[i] = mark;
             w._tmSoldierKind[i] = KitUI.Label(kind.Owner, "Kind", Vector2.Zero, new Vector2(160, 64), 18);
         }
+        var picture = KitUI.Image(body, "PreviewFrame", new Vector2(260, -90), new Vector2(300, 300), new Color(0.08f, 0.08f, 0.1f));
+        w._rawSelectSoldier = KitUI.Rect(picture.Owner, "Preview", Vector2.Zero, new Vector2(290, 290)).Owner.AddComponent<RawImage>();
+        w._rawSelectSoldier.RaycastTarget = false;
         w._tmSoldierName = KitUI.Label(body, "SoldierName", new Vector2(-200, 30), new Vector2(400, 40), 24);
         w._tmSoldierName.Color = Gold;
         string[] stats = ["BLDG_UI_STAT_STR_ATK", "BLDG_UI_STAT_INT_ATK", "BLDG_UI_STAT_STR_DEF", "BLDG_UI_STAT_INT_DEF", "BLDG_UI_STAT_HP"];
         string[] names = ["Attack", "Magic Attack", "Defence", "Magic Defence", "HP"];
         for (int i = 0; i < stats.Length; i++) w._tmCurStat[i] = Line(body, "Stat" + i, stats[i], names[i], -20 - i * 40, -200, 400);
-        w._tmDesc = KitUI.Label(body, "Desc", new Vector2(230, -80), new Vector2(420, 200), 18, TextAnchor.UpperLeft);
+        w._tmDesc = KitUI.Label(body, "Desc", new Vector2(260, 85), new Vector2(420, 50), 18, TextAnchor.UpperLeft);
         w._tmDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
     }
 

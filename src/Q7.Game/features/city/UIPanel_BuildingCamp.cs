@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Q7.Engine;
 
 namespace Q7;
@@ -18,7 +20,22 @@ public class UIPanel_BuildingCamp : UIPanel
     /// <summary>The caption of each selection button: the soldier kind's name.</summary>
     public UITextMeshQ7?[] _tmSoldierKind = [];
 
+    /// <summary>The large picture of the selected kind: its formation drawn by the preview camera.</summary>
+    public RawImage? _rawSelectSoldier;
+
     public int Selected { get; private set; } = -1;
+
+    public const int PreviewLayer = 13;
+    public const string PreviewLayerName = "CampPreview";
+    public const int PreviewSize = 512;
+    /// <summary>Far below the city, where no other camera looks.</summary>
+    public static readonly Vector3 StagePosition = new(0, -500, 0);
+
+    private SceneObject? _stage;
+    private RenderTexture? _previewTexture;
+    private Routine? _loading;
+
+    public PreviewSoldier? Preview { get; private set; }
 
     public override void Init(IWindowArgument? argument)
     {
@@ -43,6 +60,48 @@ public class UIPanel_BuildingCamp : UIPanel
         OnBtn_SelectSoliderData(0);
     }
 
+    /// <summary>The preview stage: a camera drawing the formation into a texture, lit from the front, once per panel.</summary>
+    private void EnsureStage()
+    {
+        if (_stage is { IsDestroyed: false }) return;
+        var layers = Layers.Of(Host);
+        if (layers.NameToLayer(PreviewLayerName) < 0) layers.Define(PreviewLayer, PreviewLayerName);
+        int layer = layers.NameToLayer(PreviewLayerName);
+        _stage = new SceneObject("CampPreview") { Layer = layer };
+        _stage.Transform.Position = StagePosition;
+        var camObject = new SceneObject("PreviewCamera", _stage) { Layer = layer };
+        camObject.Transform.LocalPosition = new Vector3(0, 3.2f, -7.5f);
+        camObject.Transform.LocalRotation = MathUtil.Euler(20, 0, 0);
+        var camera = camObject.AddComponent<Camera>();
+        camera.FieldOfView = 40;
+        camera.CullingMask = LayerMask.Of(layer);
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.2f, 0.24f, 0.2f);
+        _previewTexture = new RenderTexture(PreviewSize, PreviewSize, 24, 2) { Name = "CampPreview" };
+        _previewTexture.Create();
+        camera.TargetTexture = _previewTexture;
+        var light = new SceneObject("PreviewLight", _stage) { Layer = layer };
+        light.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);
+        light.AddComponent<Light>().CullingMask = LayerMask.Of(layer);
+        Preview = _stage.AddComponent<PreviewSoldier>();
+    }
+
+    private void ShowPreview(in sBuildingArmyCampTableData first, in sSoldierTableData soldier)
+    {
+        EnsureStage();
+        if (_loading is { IsDone: false } running) StopRoutine(running);
+        _loading = StartRoutine(Preview!.LoadSoldier(soldier, _stage!.Transform.Position, first.ROW, first.COLUMN, first.INTERVAL, _stage.Layer));
+        if (_rawSelectSoldier is not null && _previewTexture is not null)
+            _rawSelectSoldier.SetTexture(_previewTexture.Texture, PreviewSize, PreviewSize, _previewTexture.Name);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_stage is { IsDestroyed: false } stage) SceneObject.Destroy(stage);
+        _previewTexture?.Release();
+        base.OnDestroy();
+    }
+
     public void OnBtn_SelectSoliderData(int index)
     {
         if (index < 0 || index >= campDataList.Count)
@@ -58,12 +117,14 @@ public class UIPanel_BuildingCamp : UIPanel
         for (int i = 0; i < stats.Length && i < _tmCurStat.Length; i++)
             if (_tmCurStat[i] is { } text) text.Text = GameUtil.CountComma(stats[i]);
         if (_tmDesc is not null) _tmDesc.Text = UIStrings.Local(camp.STRING_DESC_1, "");
+        ShowPreview(campDataList[0], soldier);
         if (_tmSoldierName is not null)
             _tmSoldierName.Text = string.Format(UIStrings.Local("DOMINION_LEVEL_TEXT", "{0} Lv.{1}"), UIStrings.Local(soldier.NAME_STRING, ""), camp.SOLDIER_GRADE);
     }
 
     public override void Close()
     {
+        Preview?.ClearSoldier();
         campArgs = null;
         base.Close();
     }
