@@ -94,4 +94,27 @@ public sealed class HeroWindowFlowTests
         Assert.False(info._attentionCostume.ActiveSelf);
         Assert.Empty(rig.FlowErrors);
     }
+
+    [Fact]
+    public void The_soldier_tab_shows_the_camps_soldier_and_clears_it_for_a_hero_whose_camp_trains_none()
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Drill");
+        // 1009 fights as shieldmen, whom the level-1 footman camp trains; 1005 rides with sword horsemen, whose camp is not built.
+        var shield = UserData.dicCharacter.Values.Single(h => h.characterIdx == 1009);
+        var horse = UserData.dicCharacter.Values.Single(h => h.characterIdx == 1005);
+        UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = shield, seqList = [shield.characterSeq, horse.characterSeq], tapMenu = HeroInfoTab.ARM }, false);
+        var info = Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo);
+        Assert.NotEqual("", info._tmSoldierArmName!.Text);
+        Assert.NotEqual("-", info._tmStat[0]!.Text);
+        Assert.True(info._goBtnInfos.Any(b => b!.ActiveSelf), "a built camp offers its button");
+
+        info.OnBtn_NextHeroInfo();
+        rig.StepUntil(() => info.Hero.characterSeq == horse.characterSeq, "paging to the horseman");
+        Assert.Equal(HeroInfoTab.ARM, info.CurrentTab);
+        Assert.Equal("", info._tmSoldierArmName.Text);
+        Assert.All(info._tmStat, t => Assert.Equal("-", t!.Text));
+        Assert.All(info._goBtnInfos, b => Assert.False(b!.ActiveSelf));
+        Assert.Equal(GameUtil.LocalStringText(UIPanel_HeroInfo.NoSoldierKey, ""), info._tmSoldierName!.Text);
+    }
 }
