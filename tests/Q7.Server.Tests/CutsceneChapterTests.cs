@@ -42,7 +42,7 @@ public sealed class CutsceneChapterTests : IAsyncLifetime
     public async Task A_chapter_the_player_cannot_watch_is_refused_and_changes_nothing(int chapterId)
     {
         var refused = await Open(chapterId);
-        Assert.NotEqual(ResultCode.SUCCESS, refused.result);
+        Assert.Equal(ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO, refused.result);
         Assert.False(string.IsNullOrEmpty(refused.errMsg));
         Assert.Equal(ResultCode.SUCCESS, (await Open(11001)).result);
     }

@@ -70,7 +70,7 @@ public sealed class ScenarioCampaignTests : IAsyncLifetime
         Assert.Equal(0, (await Episode(12)).next.chapterId); // opened by clearing 11003
 
         // Only an open cutscene chapter can be watched.
-        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 12001 }, ResultCode.SCENARIO_NOT_OPEN_CHAPTER);
+        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 12001 }, ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO);
         await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11002 }, ResultCode.SCENARIO_TYPE_MUST_NOT_BE_STORY);
         var watched = await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
         Assert.Equal((11, 1, 11002), (watched.episodeId, watched.chapter.clearCount, watched.nextBattleInfo.chapterId));

@@ -236,7 +236,8 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         if (chapter.SCENARIO_TYPE == CutsceneKind.STORY)
             return Fail<PKTGameScenarioOpenCutsceneChapter.Recv>(ResultCode.SCENARIO_TYPE_MUST_NOT_BE_STORY, $"chapter {chapter.CHAPTER_ID} is a battle, not a cutscene");
         if (!IsOpen(ctx, user, chapter))
-            return Fail<PKTGameScenarioOpenCutsceneChapter.Recv>(ResultCode.SCENARIO_NOT_OPEN_CHAPTER, $"chapter {chapter.CHAPTER_ID} is not open yet");
+            // The chapter buttons treat a chapter not reached like one that is not there.
+            return Fail<PKTGameScenarioOpenCutsceneChapter.Recv>(ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO, $"chapter {chapter.CHAPTER_ID} is not open yet");
         ScenarioFeature.MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
         var reply = new PKTGameScenarioOpenCutsceneChapter.Recv
         {
