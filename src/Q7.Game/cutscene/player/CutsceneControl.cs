@@ -215,6 +215,16 @@ public class CutsceneControl : Control
         fade.Color = Color.Black;
     }
 
+    /// <summary>The actor arguments of a cut that plays unmirrored, outside a battle result, on its own track.</summary>
+    protected void FillPlainActorArgs(cRimLightData rimLight)
+    {
+        actorArgs ??= new cActorArgs();
+        actorArgs.IsFlipMode = false;
+        actorArgs.RimLightData = rimLight;
+        actorArgs.BattleResult = null;
+        actorArgs.TrackInfo = TrackInfo;
+    }
+
     public virtual void ShowCutscene() => _actorRoot?.Show();
 
     public virtual void HideCutscene() => _actorRoot?.Hide();

@@ -66,17 +66,8 @@ public class LobbyCutscene : CutsceneControl
         }
         if (isPlaying) return;
         StartFromBlack();
-        FillActorArgs();
+        FillPlainActorArgs(_rimLightData);
         base.PlayCutscene(args);
-    }
-
-    protected void FillActorArgs()
-    {
-        actorArgs ??= new cActorArgs();
-        actorArgs.IsFlipMode = false;
-        actorArgs.RimLightData = _rimLightData;
-        actorArgs.BattleResult = null;
-        actorArgs.TrackInfo = TrackInfo;
     }
 
     public override IEnumerator PlayRoutine(List<object?> args)

@@ -130,16 +130,8 @@ public partial class PrologueCutscene
             return;
         }
         if (isPlaying) return;
-        if (CutsceneManager.fadeScreenImage is { } fade)
-        {
-            fade.Enabled = true;
-            fade.Color = Color.Black;
-        }
-        actorArgs ??= new cActorArgs();
-        actorArgs.IsFlipMode = false;
-        actorArgs.RimLightData = _rimLightData;
-        actorArgs.BattleResult = null;
-        actorArgs.TrackInfo = TrackInfo;
+        StartFromBlack();
+        FillPlainActorArgs(_rimLightData);
         base.PlayCutscene(args);
     }
 

@@ -53,16 +53,8 @@ public partial class ScenarioCutscene
             return;
         }
         if (isPlaying) return;
-        if (CutsceneManager.fadeScreenImage is { } fade)
-        {
-            fade.Enabled = true;
-            fade.Color = Color.Black;
-        }
-        actorArgs ??= new cActorArgs();
-        actorArgs.IsFlipMode = false;
-        actorArgs.RimLightData = _rimLightData;
-        actorArgs.BattleResult = null;
-        actorArgs.TrackInfo = TrackInfo;
+        StartFromBlack();
+        FillPlainActorArgs(_rimLightData);
         SetActiveUIPanel(true);
         base.PlayCutscene(args);
     }
