@@ -71,6 +71,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new AttentionFeature(), new LoginBonusFeature(), new FirstGachaFeature(), new LobbyMenuFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
         new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(), new TrainingFeature(),
         new ScenarioFeature(), new ScenarioCampaignFeature(), new ChronicleFeature(), new PvpFeature(), new GuildRaidFeature(), new HeroCareFeature(),
+        new FriendFeature(),
     ];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)
@@ -160,6 +161,13 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// </summary>
     public Task<string> OpenBattleAsync(string userId, BattleModeType kind) =>
         _dispatcher.RunAsync(sql => BattleFeature.Open(sql, userId, kind, Options.Clock.GetUtcNow().UtcDateTime));
+
+    /// <summary>
+    /// Makes two accounts friends between requests, as an accepted request does; for tools and tests that need a
+    /// friendship without walking the friend window.
+    /// </summary>
+    public Task BefriendAsync(string userId, string otherId) =>
+        _dispatcher.RunAsync(sql => { Friends.Befriend(sql, userId, otherId, Options.Clock.GetUtcNow().UtcDateTime); return 0; });
 
     /// <summary>
     /// Why a request is refused before it is read, or null: only the game client may drive the server, so a
