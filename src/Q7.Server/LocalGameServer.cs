@@ -67,7 +67,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     [
         new PatchFeature(), new LobbyFeature(), new AccountFeature(),
         new NewAccountSeed(), new AccountInfoFeature(), new PushFeature(), new BuildingFeature(), new HeroFeature(), new DeckFeature(),
-        new InventoryFeature(), new ChatFeature(), new GvgFeature(), new TutorialFeature(), new NoticeFeature(), new GuildFeature(),
+        new InventoryFeature(), new ChatFeature(), new GvgFeature(), new TutorialFeature(), new NoticeFeature(), new GuildFeature(), new MailFeature(),
         new AttentionFeature(), new LoginBonusFeature(), new FirstGachaFeature(), new LobbyMenuFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
         new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(), new TrainingFeature(),
         new ScenarioFeature(), new ScenarioCampaignFeature(), new ChronicleFeature(), new PvpFeature(), new GuildRaidFeature(), new HeroCareFeature(),
@@ -161,6 +161,19 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// </summary>
     public Task<string> OpenBattleAsync(string userId, BattleModeType kind) =>
         _dispatcher.RunAsync(sql => BattleFeature.Open(sql, userId, kind, Options.Clock.GetUtcNow().UtcDateTime));
+
+    /// <summary>Puts a reward mail into a player's mailbox between requests, as a feature's reward would (operators, tools, tests).</summary>
+    public Task<int> SendRewardMailAsync(string userId, string titleKey, string textKey, IReadOnlyList<stRewardItem> items) =>
+        _dispatcher.RunAsync(sql => RewardMail.Send(sql, ServerContent.For(Options), userId, titleKey, textKey, items, Options.Clock.GetUtcNow().UtcDateTime));
+
+    /// <summary>Runs <paramref name="work"/> as a handler of <paramref name="userId"/>'s would, between requests (the server's tests).</summary>
+    internal Task<T> RunForTestAsync<T>(string userId, Func<PacketContext, T> work) =>
+        _dispatcher.RunAsync(sql => work(new PacketContext(sql, new ServerSession("test", userId, "test"), "test", ServerType.GAME, "test",
+            BaseUrl.ToString().TrimEnd('/'), Options, Options.Clock.GetUtcNow().UtcDateTime)));
+
+    /// <summary>Publishes an official notice (its text is HTML) between requests; returns its number.</summary>
+    public Task<int> PostNoticeAsync(NoticeCategory category, string title, string html, DateTime openUtc) =>
+        _dispatcher.RunAsync(sql => NoticeFeature.Post(sql, category, title, html, openUtc));
 
     /// <summary>
     /// Makes two accounts friends between requests, as an accepted request does; for tools and tests that need a

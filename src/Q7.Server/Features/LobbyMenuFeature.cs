@@ -3,7 +3,7 @@ namespace Q7.Server;
 /// <summary>
 /// What the lobby's menu buttons ask before they open a window: the hero book's groups, the main quest's reward,
 /// the profile, the season states of PvP and both guild wars, and the first lists of windows this server does not
-/// run yet (shop, exchange, draws, friends, mail, missions), which answer an empty success so that the
+/// run yet (shop, exchange, draws, friends, missions), which answer an empty success so that the
 /// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
 /// </summary>
 internal sealed class LobbyMenuFeature : IServerFeature
@@ -25,10 +25,6 @@ internal sealed class LobbyMenuFeature : IServerFeature
             Seeded(ctx, new PKTGameGachaLimitInfoList.Recv { result = ResultCode.SUCCESS, dtServerTime = ctx.UtcNow, list = [], periodItems = [] }), requiresSession: true);
         router.Map<PKTGameFriendListRecv.Send, PKTGameFriendListRecv.Recv>((ctx, _) =>
             Seeded(ctx, new PKTGameFriendListRecv.Recv { result = ResultCode.SUCCESS, friends = [] }), requiresSession: true);
-        router.Map<PKTGameMailList.Send, PKTGameMailList.Recv>((ctx, send) =>
-            send.type < 1 || send.mailSeq < 0
-                ? PacketContext.Fail<PKTGameMailList.Recv>(ResultCode.INVALID_PARAMETER, $"mail box {send.type} from mail {send.mailSeq} is no page")
-                : Seeded(ctx, new PKTGameMailList.Recv { result = ResultCode.SUCCESS, counts = [], unchkCounts = [], mails = [] }), requiresSession: true);
         router.Map<PKTGameMissionList.Send, PKTGameMissionList.Recv>((ctx, send) =>
             send.type is < 1 or > 3
                 ? PacketContext.Fail<PKTGameMissionList.Recv>(ResultCode.MISSION_UNKNOWN_MISSION_TYPE, $"mission list {send.type} is not 1 (day), 2 (week) or 3 (normal)")

@@ -4,7 +4,7 @@ namespace Q7.Server;
 /// What a new account starts with, taken from the content tables the first time the account's state is read:
 /// the heroes of the first-draw table, each with its group's default costume; one stack of each currency the
 /// item table names; the buildings of the building start table, or, while that table is empty, every building
-/// group of the base table at its lowest level; and the inventory sizes of the system values. An account is
+/// group of the base table at its lowest level; the inventory sizes of the system values; and a welcome reward mail. An account is
 /// seeded once; what the tables add later reaches new accounts only.
 /// </summary>
 internal sealed class NewAccountSeed : IServerFeature
@@ -58,6 +58,8 @@ internal sealed class NewAccountSeed : IServerFeature
             PlayerRecords.Put(sql, InventoryFeature.ItemTable, userId, seq, new stItem { itemSeq = seq, itemIdx = row.INDEX, count = amount, chargeTime = "" });
         }
 
+        WelcomeMail(ctx, content, userId);
+
         foreach (var row in StartingBuildings(content))
             PlayerRecords.Put(sql, BuildingFeature.Table, userId, row.INDEX, new stBuilding
             {
@@ -72,6 +74,22 @@ internal sealed class NewAccountSeed : IServerFeature
             ("$r", content.SystemInt("INVENTORY_RUNE_MAXSIZE", 300)), ("$p", firstHero), ("$u", userId));
         sql.Execute("INSERT INTO player_seed (user_id, seeded_utc) VALUES ($u, $t)", ("$u", userId), ("$t", ctx.UtcNow.ToString("O")));
         return userId;
+    }
+
+    public const string WelcomeTitle = "MAIL_WELCOME_TITLE", WelcomeText = "MAIL_WELCOME_TEXT";
+    /// <summary>The hero of the welcome mail, when the character table has it.</summary>
+    public const int WelcomeHero = 1002;
+    public const int WelcomeJewels = 100, WelcomeGold = 5_000;
+
+    /// <summary>The welcome reward mail: a hero, free jewels and gold, each as far as the tables have it.</summary>
+    private static void WelcomeMail(PacketContext ctx, ServerContent content, string userId)
+    {
+        var gift = new List<stRewardItem>();
+        if (TryRow(content.Characters, WelcomeHero, out _)) gift.Add(new stRewardItem { rewardType = RewardType.CHARACTER, idx = WelcomeHero, count = 1 });
+        foreach (var (kind, amount) in new[] { (ItemType.CASH_FREE, WelcomeJewels), (ItemType.GOLD, WelcomeGold) })
+            if (content.Items.FirstOrDefault(i => i.ITEM_TYPE == kind) is { INDEX: > 0 } item)
+                gift.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = item.INDEX, count = amount });
+        if (gift.Count > 0) RewardMail.Send(ctx, userId, WelcomeTitle, WelcomeText, gift);
     }
 
     private static bool TryRow(IReadOnlyList<CharacterRow> rows, int index, out CharacterRow row)
@@ -109,7 +127,7 @@ internal sealed class NewAccountSeed : IServerFeature
         attackType = row.ATTACK_TYPE.ToString(),
     };
 
-    private static stCostume? DefaultCostume(ServerContent content, in CharacterRow hero)
+    internal static stCostume? DefaultCostume(ServerContent content, in CharacterRow hero)
     {
         foreach (var c in content.Costumes)
         {

@@ -2,7 +2,7 @@ namespace Q7.Server;
 
 /// <summary>
 /// What keeps the player informed: the official notices page by page with their texts (the title's notice list,
-/// asked of the patch server), the newest notice, the scrolling in-game notices, the rolling alarms after a stamp,
+/// asked of the patch server, and the mailbox's notice tab), the newest notice, the scrolling in-game notices, the rolling alarms after a stamp,
 /// and the banners of the banner table. Notices and alarms are written by the features and operators that raise
 /// them; a server with none answers empty lists.
 /// </summary>
@@ -35,8 +35,13 @@ internal sealed class NoticeFeature : IServerFeature
 
     public void Map(PacketRouter router)
     {
-        router.Map<PKTPatchNoticeList.Send, PKTPatchNoticeList.Recv>(NoticeList);
-        router.Map<PKTPatchNoticeDetail.Send, PKTPatchNoticeDetail.Recv>(NoticeDetail);
+        router.Map<PKTPatchNoticeList.Send, PKTPatchNoticeList.Recv>((ctx, send) => NoticePage<PKTPatchNoticeList.Recv>(ctx, send.page, (r, count, list) => { r.count = count; r.list = list; }));
+        router.Map<PKTPatchNoticeDetail.Send, PKTPatchNoticeDetail.Recv>((ctx, send) => Detail<PKTPatchNoticeDetail.Recv>(ctx, send.seq, (r, n) => r.notice = n));
+        // The mailbox's notice tab reads the same notices once signed in.
+        router.Map<PKTGameNoticeList.Send, PKTGameNoticeList.Recv>((ctx, send) => NoticePage<PKTGameNoticeList.Recv>(ctx, send.page, (r, count, list) => { r.count = count; r.list = list; }),
+            requiresSession: true);
+        router.Map<PKTGameNoticeDetail.Send, PKTGameNoticeDetail.Recv>((ctx, send) => Detail<PKTGameNoticeDetail.Recv>(ctx, send.seq, (r, n) => r.notice = n),
+            requiresSession: true);
         router.Map<PKTGameNoticeLastSeq.Send, PKTGameNoticeLastSeq.Recv>((ctx, _) => new PKTGameNoticeLastSeq.Recv
         {
             result = ResultCode.SUCCESS,
@@ -49,23 +54,30 @@ internal sealed class NoticeFeature : IServerFeature
     }
 
     /// <summary>The notices already open, newest first, one page of them; <c>count</c> is the number in all pages.</summary>
-    private static PKTPatchNoticeList.Recv NoticeList(PacketContext ctx, PKTPatchNoticeList.Send send)
+    private static TRecv NoticePage<TRecv>(PacketContext ctx, int page, Action<TRecv, int, List<stNoticeList>> fill) where TRecv : PacketRecv, new()
     {
-        if (send.page < 0) return PacketContext.Fail<PKTPatchNoticeList.Recv>(ResultCode.INVALID_PARAMETER, $"page {send.page} is below 0");
+        if (page < 0) return PacketContext.Fail<TRecv>(ResultCode.INVALID_PARAMETER, $"page {page} is below 0");
         var now = ctx.UtcNow.ToString("O");
-        return new PKTPatchNoticeList.Recv
-        {
-            result = ResultCode.SUCCESS,
-            count = (int)ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM notice WHERE open_utc <= $n", ("$n", now)),
-            list = ctx.Sql.Query("SELECT seq, category, title, open_utc FROM notice WHERE open_utc <= $n ORDER BY open_utc DESC, seq DESC LIMIT $l OFFSET $o",
+        var reply = new TRecv { result = ResultCode.SUCCESS };
+        fill(reply,
+            (int)ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM notice WHERE open_utc <= $n", ("$n", now)),
+            ctx.Sql.Query("SELECT seq, category, title, open_utc FROM notice WHERE open_utc <= $n ORDER BY open_utc DESC, seq DESC LIMIT $l OFFSET $o",
                 r => new stNoticeList
                 {
                     seq = r.GetInt32(0),
                     category = (NoticeCategory)r.GetInt32(1),
                     title = r.GetString(2),
                     openTime = OpenTime(r.GetInt32(0), r.GetString(3)),
-                }, ("$n", now), ("$l", NoticesPerPage), ("$o", (long)send.page * NoticesPerPage)),
-        };
+                }, ("$n", now), ("$l", NoticesPerPage), ("$o", (long)page * NoticesPerPage)));
+        return reply;
+    }
+
+    /// <summary>Stores a notice; returns its number.</summary>
+    internal static int Post(ServerSql sql, NoticeCategory category, string title, string html, DateTime openUtc)
+    {
+        sql.Execute("INSERT INTO notice (category, title, text, open_utc) VALUES ($c, $t, $x, $o)",
+            ("$c", (int)category), ("$t", title), ("$x", html), ("$o", openUtc.ToUniversalTime().ToString("O")));
+        return (int)sql.Scalar<long>("SELECT last_insert_rowid()");
     }
 
     private static DateTime OpenTime(int seq, string text) =>
@@ -74,14 +86,15 @@ internal sealed class NoticeFeature : IServerFeature
             : throw new InvalidDataException($"notice {seq}: open_utc \"{text}\" is not a date and time");
 
     /// <summary>An open notice's title, address and HTML text.</summary>
-    private static PKTPatchNoticeDetail.Recv NoticeDetail(PacketContext ctx, PKTPatchNoticeDetail.Send send)
+    private static TRecv Detail<TRecv>(PacketContext ctx, int seq, Action<TRecv, stNoticeDetail> fill) where TRecv : PacketRecv, new()
     {
         var found = ctx.Sql.Query("SELECT seq, title, url, text FROM notice WHERE seq = $s AND open_utc <= $n",
             r => new stNoticeDetail { seq = r.GetInt32(0), title = r.GetString(1), url = r.GetString(2), text = r.GetString(3) },
-            ("$s", send.seq), ("$n", ctx.UtcNow.ToString("O")));
-        return found.Count == 0
-            ? PacketContext.Fail<PKTPatchNoticeDetail.Recv>(ResultCode.INVALID_PARAMETER, $"there is no open notice {send.seq}")
-            : new PKTPatchNoticeDetail.Recv { result = ResultCode.SUCCESS, notice = found[0] };
+            ("$s", seq), ("$n", ctx.UtcNow.ToString("O")));
+        if (found.Count == 0) return PacketContext.Fail<TRecv>(ResultCode.INVALID_PARAMETER, $"there is no open notice {seq}");
+        var reply = new TRecv { result = ResultCode.SUCCESS };
+        fill(reply, found[0]);
+        return reply;
     }
 
     private static PKTGameInGameNoticeList.Recv InGameNotices(PacketContext ctx, PKTGameInGameNoticeList.Send send)

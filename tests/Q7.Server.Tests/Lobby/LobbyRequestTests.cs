@@ -123,7 +123,7 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         { "draws", new PKTGameGachaLimitInfoList.Send(), ResultCode.SUCCESS },
         { "friends", new PKTGameFriendListRecv.Send(), ResultCode.SUCCESS },
         { "mail", new PKTGameMailList.Send { type = 1, mailSeq = 0 }, ResultCode.SUCCESS },
-        { "mail box 0", new PKTGameMailList.Send { type = 0 }, ResultCode.INVALID_PARAMETER },
+        { "mail box 3", new PKTGameMailList.Send { type = 3 }, ResultCode.MAIL_CHECK_MAIL_TYPE_UNKNOWN_TYPE },
         { "day missions", new PKTGameMissionList.Send { type = 1 }, ResultCode.SUCCESS },
         { "normal missions", new PKTGameMissionList.Send { type = 3 }, ResultCode.SUCCESS },
         { "missions 4", new PKTGameMissionList.Send { type = 4 }, ResultCode.MISSION_UNKNOWN_MISSION_TYPE },

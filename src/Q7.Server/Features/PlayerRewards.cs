@@ -1,0 +1,93 @@
+namespace Q7.Server;
+
+/// <summary>
+/// Reward items (items by item-table key, heroes by character-table key) paid into a player's holdings, and
+/// whether the holdings take them: heroes count against the hero inventory, each new stack of an item that is no
+/// currency against the item inventory. Every call works inside the caller's reply transaction.
+/// </summary>
+internal static class PlayerRewards
+{
+    /// <summary>Item kinds kept as counters, not as inventory stacks.</summary>
+    private static readonly HashSet<ItemType> s_currencies =
+        [ItemType.GOLD, ItemType.CASH, ItemType.CASH_FREE, ItemType.FOOD, ItemType.STAMINA, ItemType.GUILD_GOLD, ItemType.POINT];
+
+    /// <summary>Why <paramref name="items"/> cannot be paid as they are (an unknown key, a count below 1), or null.</summary>
+    public static string? Problem(ServerContent content, IEnumerable<stRewardItem> items)
+    {
+        foreach (var item in items)
+        {
+            if (item.count < 1) return $"{item.rewardType} {item.idx} has the count {item.count}";
+            bool known = item.rewardType switch
+            {
+                RewardType.CHARACTER => content.Characters.Any(c => c.INDEX == item.idx),
+                RewardType.ITEM => content.Items.Any(i => i.INDEX == item.idx),
+                _ => false,
+            };
+            if (!known) return $"{item.rewardType} {item.idx} is not in the content tables";
+        }
+        return null;
+    }
+
+    /// <summary>Whether the player's hero and item inventories have room for all of <paramref name="items"/>.</summary>
+    public static bool Fits(ServerSql sql, ServerContent content, string userId, IReadOnlyCollection<stRewardItem> items)
+    {
+        var sizes = sql.Query("SELECT inven_character, inven_item FROM account WHERE user_id = $u",
+            r => (heroes: r.GetInt32(0), items: r.GetInt32(1)), ("$u", userId)).FirstOrDefault();
+        long newHeroes = items.Where(i => i.rewardType == RewardType.CHARACTER).Sum(i => (long)i.count);
+        if (newHeroes > 0)
+        {
+            long owned = sql.Scalar<long>($"SELECT COUNT(*) FROM {HeroFeature.HeroTable} WHERE user_id = $u", ("$u", userId));
+            if (owned + newHeroes > sizes.heroes) return false;
+        }
+        var stacked = items.Where(i => i.rewardType == RewardType.ITEM && !IsCurrency(content, i.idx)).Select(i => i.idx).ToHashSet();
+        if (stacked.Count == 0) return true;
+        var held = PlayerRecords.All<stItem>(sql, InventoryFeature.ItemTable, userId).Where(i => !IsCurrency(content, i.itemIdx)).ToList();
+        int newStacks = stacked.Count(idx => !held.Any(h => h.itemIdx == idx));
+        return held.Count + newStacks <= sizes.items;
+    }
+
+    private static bool IsCurrency(ServerContent content, int itemIdx)
+    {
+        foreach (var row in content.Items)
+            if (row.INDEX == itemIdx) return s_currencies.Contains(row.ITEM_TYPE);
+        return false;
+    }
+
+    /// <summary>
+    /// Pays <paramref name="items"/>: heroes as new level-1 heroes (with their group's default costume when the
+    /// group is new), items onto their stacks. <paramref name="changed"/> gets the player's records as they now
+    /// are, <paramref name="gains"/> what was given.
+    /// </summary>
+    public static void Grant(ServerSql sql, ServerContent content, string userId, IEnumerable<stRewardItem> items, stReward changed, stReward gains)
+    {
+        foreach (var item in items)
+        {
+            if (item.rewardType == RewardType.CHARACTER)
+            {
+                var row = content.Characters.First(c => c.INDEX == item.idx);
+                for (int n = 0; n < item.count; n++)
+                {
+                    bool newGroup = !PlayerRecords.All<stCharacterInfo>(sql, HeroFeature.HeroTable, userId)
+                        .Any(h => content.Characters.Any(c => c.INDEX == h.characterIdx && c.GROUP_ID == row.GROUP_ID));
+                    var hero = NewAccountSeed.NewHero(PlayerRecords.NextSeq(sql, userId, NewAccountSeed.HeroSeq), row);
+                    PlayerRecords.Put(sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
+                    if (newGroup && NewAccountSeed.DefaultCostume(content, row) is { } costume
+                        && PlayerRecords.Get<stCostume>(sql, HeroFeature.CostumeTable, userId, costume.charGroupId) is null)
+                        PlayerRecords.Put(sql, HeroFeature.CostumeTable, userId, costume.charGroupId, costume);
+                    changed.characters!.Add(hero);
+                    gains.characters!.Add(hero);
+                }
+            }
+            else
+            {
+                PlayerPurse.Add(sql, userId, item.idx, item.count, changed.items!);
+                int at = gains.items!.FindIndex(g => g.itemIdx == item.idx);
+                if (at >= 0) gains.items[at] = gains.items[at] with { count = (int)Math.Min(int.MaxValue, (long)gains.items[at].count + item.count) };
+                else gains.items.Add(new stItem { itemIdx = item.idx, count = item.count, chargeTime = "" });
+            }
+        }
+    }
+
+    /// <summary>An empty record with its three lists, ready to be filled.</summary>
+    public static stReward Empty() => new() { characters = [], items = [], runes = [] };
+}
