@@ -167,6 +167,41 @@ public sealed class MailHandlerTests : IAsyncLifetime
         Assert.Equal(0, (await _me.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).mail);
     }
 
+    public static TheoryData<string, string, string, ResultCode> SendCases => new()
+    {
+        { "to a friend", "A word, brother", "The river rises; hold the ford until dusk.", ResultCode.SUCCESS },
+        { "title with a space and a question mark", "Ford? Now", "Hold it.", ResultCode.SUCCESS },
+        { "title of the longest length", new string('t', 20), "Hold it.", ResultCode.SUCCESS },
+        { "title one too long", new string('t', 21), "Hold it.", ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH },
+        { "one-letter title", "A", "Hold it.", ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH },
+        { "blank body", "A word", "   ", ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH },
+        { "body too long", "A word", new string('b', 201), ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH },
+        { "to a stranger", "A word", "Hold it.", ResultCode.MAIL_SEND_NOT_FOUND_FRIEND },
+        { "to oneself", "A word", "Hold it.", ResultCode.MAIL_SEND_NOT_FOUND_FRIEND },
+    };
+
+    [Theory]
+    [MemberData(nameof(SendCases))]
+    public async Task Mail_goes_to_a_friend_with_a_title_and_body_of_the_system_lengths(string what, string title, string msg, ResultCode expected)
+    {
+        var liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        var sun = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
+        await _s.Server.RunForTestAsync(_me.UserId, ctx => { Friends.Befriend(ctx.Sql, _me.UserId, liu.UserId, ctx.UtcNow); return 0; });
+        string to = what switch { "to a stranger" => sun.UserId, "to oneself" => _me.UserId, _ => liu.UserId };
+        var reply = await _me.Send<PKTGameMailSend.Recv>(new PKTGameMailSend.Send { friendId = to, title = title, msg = msg });
+        Assert.True(expected == reply.result, $"{what}: {reply.result} {reply.errMsg}");
+        var box = (await ListAsync(0, who: liu)).mails!;
+        if (expected != ResultCode.SUCCESS)
+        {
+            Assert.Empty(box);
+            return;
+        }
+        var mail = Assert.Single(box);
+        Assert.Equal((title, msg, _me.UserId, "Cao", 0, 0), (mail.title, mail.msg, mail.sendUserId, mail.nickname, mail.read, mail.items!.Count));
+        Assert.Equal(1, (await ListAsync(0, who: liu)).unchkCounts![0]);
+        Assert.Equal(2, (await liu.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).mail);
+    }
+
     [Fact]
     public async Task Guild_mail_needs_a_guild_and_reaches_every_other_member_and_the_member_list_is_the_callers_guild()
     {

@@ -39,6 +39,7 @@ internal sealed class MailFeature : IServerFeature
         router.Map<PKTGameMailRead.Send, PKTGameMailRead.Recv>(Read, requiresSession: true);
         router.Map<PKTGameMailItemGetMulti.Send, PKTGameMailItemGetMulti.Recv>(Collect, requiresSession: true);
         router.Map<PKTGameMailDeleteMulti.Send, PKTGameMailDeleteMulti.Recv>(Delete, requiresSession: true);
+        router.Map<PKTGameMailSend.Send, PKTGameMailSend.Recv>(SendToFriend, requiresSession: true);
         router.Map<PKTGameGuildMailSend.Send, PKTGameGuildMailSend.Recv>(GuildSend, requiresSession: true);
         router.Map<PKTGameGuildMemberList.Send, PKTGameGuildMemberList.Recv>(GuildMembers, requiresSession: true);
     }
@@ -192,6 +193,18 @@ internal sealed class MailFeature : IServerFeature
 
     internal static (string nickname, string guildId) Account(ServerSql sql, string userId) =>
         sql.Query("SELECT nickname, guild_id FROM account WHERE user_id = $u", r => (r.GetString(0), r.GetString(1)), ("$u", userId)).FirstOrDefault();
+
+    /// <summary>A mail to one of the sender's friends.</summary>
+    private static PKTGameMailSend.Recv SendToFriend(PacketContext ctx, PKTGameMailSend.Send send)
+    {
+        var user = ctx.RequireSession().UserId;
+        if (string.IsNullOrEmpty(send.friendId) || !Friends.AreFriends(ctx.Sql, user, send.friendId))
+            return PacketContext.Fail<PKTGameMailSend.Recv>(ResultCode.MAIL_SEND_NOT_FOUND_FRIEND, "mail goes only to a friend");
+        if (TextProblem(ServerContent.For(ctx.Options), send.title, send.msg) is { } problem)
+            return PacketContext.Fail<PKTGameMailSend.Recv>(ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH, problem);
+        Put(ctx.Sql, send.friendId, Normal, send.title!, send.msg!, user, Account(ctx.Sql, user).nickname, [], ctx.UtcNow);
+        return new PKTGameMailSend.Recv { result = ResultCode.SUCCESS };
+    }
 
     /// <summary>A mail to every other member of the sender's guild.</summary>
     private static PKTGameGuildMailSend.Recv GuildSend(PacketContext ctx, PKTGameGuildMailSend.Send send)
