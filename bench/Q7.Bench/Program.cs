@@ -6,7 +6,8 @@ using Q7.Bench;
 return args switch
 {
     [TablesColdStart.Command] => TablesColdStart.RunParent(),
-    [TablesColdStart.Child] => TablesColdStart.RunChild(),
+    [TablesColdStart.Child] => TablesColdStart.RunChild(prepared: false),
+    [TablesColdStart.Child, "prepared"] => TablesColdStart.RunChild(prepared: true),
     [StartupTiming.Command] => StartupTiming.Run(),
     [TroopBattleBenchmarks.LogCommand] => TroopBattleBenchmarks.RunLogCheck(),
     [TroopBattleBenchmarks.LogCommand, var runs] => TroopBattleBenchmarks.RunLogCheck(int.Parse(runs)),

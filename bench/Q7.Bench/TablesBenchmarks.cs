@@ -144,12 +144,21 @@ internal static class TablesColdStart
 
     public static int RunParent(int processes = 7)
     {
+        RunChildren(processes, prepared: false);
+        // As the desktop program starts: the table code compiled ahead on worker threads while the logos show.
+        RunChildren(processes, prepared: true);
+        return 0;
+    }
+
+    private static void RunChildren(int processes, bool prepared)
+    {
         var ratios = new List<double>();
         for (int i = 0; i < processes; i++)
         {
             var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(TablesColdStart).Assembly.Location);
             start.ArgumentList.Add(Child);
+            if (prepared) start.ArgumentList.Add("prepared");
             using var child = Process.Start(start)!;
             var line = child.StandardOutput.ReadToEnd().Trim();
             child.WaitForExit();
@@ -162,13 +171,18 @@ internal static class TablesColdStart
             Console.WriteLine($"process {i + 1}: first load {first:F1} ms, warm load {warm:F1} ms (median of 15), warm floor {floor:F1} ms: first / warm = {first / warm:F2}");
         }
         ratios.Sort();
-        Console.WriteLine($"first load in a fresh process / warm load: median {ratios[ratios.Count / 2]:F2} over {processes} processes");
-        return 0;
+        Console.WriteLine($"first load in a fresh process{(prepared ? " after compiling ahead" : "")} / warm load: median {ratios[ratios.Count / 2]:F2} over {processes} processes");
     }
 
-    public static int RunChild()
+    public static int RunChild(bool prepared)
     {
         var rig = new TableLoadRig();
+        if (prepared)
+        {
+            var ahead = Stopwatch.StartNew();
+            int n = TableCodeWarmup.Prepare(4);
+            Console.Error.WriteLine($"compiling ahead prepared {n} methods in {ahead.ElapsedMilliseconds} ms");
+        }
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         var jitTime = System.Runtime.JitInfo.GetCompilationTime();
         var clock = Stopwatch.StartNew();

@@ -109,7 +109,6 @@ internal static class DesktopApp
                 var serverOptions = new LocalServerOptions { DataRoot = Path.Combine(paths.Root, "Server"), ContentRoot = contentRoot };
                 serverStart = Task.Run(() => LocalGameServer.StartAsync(serverOptions));
             }
-
             RaylibLog.Install();
             // Until the engine log exists, Raylib's start-up messages are kept for the log file.
             RaylibLog.Hold();
@@ -150,7 +149,13 @@ internal static class DesktopApp
             host.Logger.Write(LogLevel.Info, "Desktop", $"Server {serverUrl}{(server is null ? "" : " (embedded)")}; font {render.Fonts.DefaultPath ?? "Raylib built-in"}; audio {(audio.IsAvailable ? "on" : "off")}.");
 
             if (options.Tool is { } toolName) DevTools.Start(host, toolName, contentRoot, server?.BaseUrl);
-            else GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
+            else
+            {
+                // The table code is compiled while the logos show, not when the title loads the tables; it starts
+                // after the server, whose own start it would slow.
+                TableCodeWarmup.Start();
+                GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
+            }
             for (int frame = 0; options.Frames is not { } max || frame < max; frame++)
             {
                 if (Raylib.WindowShouldClose() || host.IsQuitRequested || s_quitSignal != 0) break;

@@ -1,0 +1,99 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Q7;
+
+/// <summary>
+/// Compiles ahead, on worker threads, the code a patch-table load runs once per row type: the table
+/// classes over each row struct and the collections that hold those structs. Generic code over a
+/// struct is compiled separately for every struct, so the first load in a process otherwise spends
+/// most of its time in the compiler. Nothing is read or stored: no table, file or state is touched.
+/// </summary>
+public static class TableCodeWarmup
+{
+    private static readonly Type[] RowCollections =
+    [
+        typeof(OrderedDictionary<,>),
+        typeof(OrderedDictionary<,>.Enumerator),
+        typeof(OrderedDictionary<,>.ValueCollection),
+        typeof(OrderedDictionary<,>.ValueCollection.Enumerator),
+        typeof(KeyValuePair<,>),
+    ];
+
+    private static readonly MethodInfo[] RowMethods =
+    [
+        typeof(TableJson).GetMethod(nameof(TableJson.ReadRows))!,
+        typeof(TableJson).GetMethod(nameof(TableJson.StoreEach), BindingFlags.Static | BindingFlags.NonPublic)!,
+        typeof(TableJson).Assembly.GetType("Q7.TableRowReader", throwOnError: true)!.GetMethod("ReadRows", BindingFlags.Static | BindingFlags.Public)!,
+    ];
+
+    private static Task? s_started;
+
+    /// <summary>Starts the compiling on the thread pool, once per process; the task ends when every method was prepared.</summary>
+    public static Task Start()
+    {
+        int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        var started = new Task<int>(() => Prepare(threads));
+        if (Interlocked.CompareExchange(ref s_started, started, null) is { } running) return running;
+        started.Start(TaskScheduler.Default);
+        return started;
+    }
+
+    /// <summary>Prepares every table's code on <paramref name="threads"/> threads and answers how many methods it prepared.</summary>
+    public static int Prepare(int threads)
+    {
+        var types = new List<Type>();
+        var seen = new HashSet<Type>();
+        foreach (var table in TableManager.CreatePatchTables().Values) Collect(table.GetType(), types, seen);
+        int prepared = 0;
+        Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) },
+            type => Interlocked.Add(ref prepared, PrepareType(type)));
+        return prepared;
+    }
+
+    private static void Collect(Type table, List<Type> types, HashSet<Type> seen)
+    {
+        for (var t = table; t is not null && t != typeof(TableBase); t = t.BaseType)
+        {
+            if (!seen.Add(t)) continue;
+            types.Add(t);
+            if (!t.IsGenericType) continue;
+            var args = t.GetGenericArguments();
+            if (args.Length != 2 || !args[1].IsValueType) continue;
+            foreach (var open in RowCollections)
+                if (seen.Add(open.MakeGenericType(args))) types.Add(open.MakeGenericType(args));
+            foreach (var list in new[] { typeof(List<>).MakeGenericType(args[1]), typeof(List<>.Enumerator).MakeGenericType(args[1]) })
+                if (seen.Add(list)) types.Add(list);
+        }
+    }
+
+    private static int PrepareType(Type type)
+    {
+        int prepared = 0;
+        var instantiation = type.IsGenericType ? Array.ConvertAll(type.GetGenericArguments(), a => a.TypeHandle) : null;
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters) continue;
+            if (TryPrepare(method.MethodHandle, instantiation)) prepared++;
+        }
+        if (type.IsGenericType && type.GetGenericArguments() is [_, { IsValueType: true } row])
+            foreach (var generic in RowMethods)
+                if (TryPrepare(generic.MakeGenericMethod(row).MethodHandle, [row.TypeHandle])) prepared++;
+        return prepared;
+    }
+
+    private static bool TryPrepare(RuntimeMethodHandle method, RuntimeTypeHandle[]? instantiation)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method, instantiation);
+            return true;
+        }
+        // A method the runtime will not prepare ahead (an intrinsic, a runtime-provided body) is compiled when first called.
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException)
+        {
+            return false;
+        }
+    }
+}
