@@ -28,6 +28,7 @@ public static class GameApp
         CommonKitTemplates.RegisterAll(host);
         SceneWindows.Prepare(host);
         BattleTemplates.RegisterAll(host);
+        PvpTemplates.Register(host);
         CityTemplates.Register(host);
         HeroTemplates.Register(host);
         CampaignTemplates.Register(host);

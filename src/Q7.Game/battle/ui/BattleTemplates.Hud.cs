@@ -38,20 +38,23 @@ public static partial class BattleTemplates
 
         var boss = Stretch(mode, "BossBattleUIGroup");
         w._bossBattleUIGroup = boss;
-        var bossGauge = Anchored(boss, "BossHpGauge", Top, new Vector2(40, -40), new Vector2(800, 30)).Owner;
+        // The boss's gauge takes the top left, beside the clock in the middle; its face at its left end, its level and
+        // name under it, so that neither reaches the clock's box or the top buttons.
+        var bossGauge = Anchored(boss, "BossHpGauge", Top, new Vector2(-320, -34), new Vector2(460, 30)).Owner;
         var bossControl = bossGauge.AddComponent<BossSmoothGaugeUIControl>();
-        Img(bossGauge, "Back", Vector2.Zero, new Vector2(800, 30), Dark);
-        bossControl._prevHpGaugeImage = Bar(bossGauge, "Prev", Vector2.Zero, new Vector2(796, 26), new Color(0.95f, 0.95f, 0.6f));
-        bossControl._hpGaugeImage = Bar(bossGauge, "Hp", Vector2.Zero, new Vector2(796, 26), Red);
+        Img(bossGauge, "Back", Vector2.Zero, new Vector2(460, 30), Dark);
+        bossControl._prevHpGaugeImage = Bar(bossGauge, "Prev", Vector2.Zero, new Vector2(456, 26), new Color(0.95f, 0.95f, 0.6f));
+        bossControl._hpGaugeImage = Bar(bossGauge, "Hp", Vector2.Zero, new Vector2(456, 26), Red);
         bossControl._moveHilightImage = Img(bossControl._hpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 30), Color.White);
-        bossControl._textHp = Text(bossGauge, "HpText", Vector2.Zero, new Vector2(400, 26), 18);
-        bossControl._faceImage = Img(bossGauge, "Face", new Vector2(-450, 0), new Vector2(64, 64), Color.White);
-        bossControl._tmLv = Text(bossGauge, "Lv", new Vector2(-200, 30), new Vector2(400, 26), 18, TextAnchor.MiddleLeft);
+        bossControl._textHp = Text(bossGauge, "HpText", Vector2.Zero, new Vector2(440, 26), 18);
+        bossControl._faceImage = Img(bossGauge, "Face", new Vector2(-270, -8), new Vector2(56, 56), Color.White);
+        bossControl._tmLv = Text(bossGauge, "Lv", new Vector2(-20, -30), new Vector2(420, 24), 17, TextAnchor.MiddleLeft);
         w._bossHpGauge = bossControl;
-        w._weakArmImage = Img(boss, "WeakArm", new Vector2(0, 0), new Vector2(30, 30), Color.White);
-        ((RectTransform)w._weakArmImage.Transform).Set(TopRight, TopRight, new Vector2(0.5f), new Vector2(-200, -90), new Vector2(30, 30));
-        w._strongArmImage = Img(boss, "StrongArm", Vector2.Zero, new Vector2(30, 30), Color.White);
-        ((RectTransform)w._strongArmImage.Transform).Set(TopRight, TopRight, new Vector2(0.5f), new Vector2(-160, -90), new Vector2(30, 30));
+        // The arm marks under the gauge's right end, clear of its level line and of the clock.
+        w._weakArmImage = Anchored(boss, "WeakArm", Top, new Vector2(-110, -70), new Vector2(28, 28)).Owner.AddComponent<Image>();
+        w._weakArmImage.RaycastTarget = false;
+        w._strongArmImage = Anchored(boss, "StrongArm", Top, new Vector2(-78, -70), new Vector2(28, 28)).Owner.AddComponent<Image>();
+        w._strongArmImage.RaycastTarget = false;
         w._battleArmSprits = [Solid(host, "arm_foot", new Color(0.75f, 0.75f, 0.8f)), Solid(host, "arm_horse", new Color(0.85f, 0.6f, 0.3f)),
             Solid(host, "arm_bow", new Color(0.4f, 0.8f, 0.4f)), Solid(host, "arm_special", new Color(0.7f, 0.5f, 0.85f))];
         w._tutorialBattleUIGroup = Stretch(mode, "TutorialBattleUIGroup");

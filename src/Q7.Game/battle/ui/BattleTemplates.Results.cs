@@ -194,6 +194,7 @@ public static partial class BattleTemplates
         w._tMyNickName = Text(page, "MyNickName", new Vector2(-250, 150), new Vector2(300, 36), 24);
         KeyText(page, "Versus", "BATTLE_RESULT_VERSUS", new Vector2(0, 150), new Vector2(80, 36), 24);
         w._tUserNickName = Text(page, "UserNickName", new Vector2(250, 150), new Vector2(300, 36), 24);
+        w._PvpGrade = PvpTemplates.BuildGrade(Rect(page, "PvpGrade", new Vector2(-300, 90), new Vector2(64, 64)).Owner, new Vector2(64, 64));
         w._tmLeagueName = Line(page, "LeagueName", new Vector2(0, 95), new Vector2(500, 36), 26, TextAnchor.MiddleCenter);
         KeyText(page, "PointCaption", "BATTLE_RESULT_PVP_POINT", new Vector2(-200, 40), new Vector2(200, 32), 20, TextAnchor.MiddleRight);
         w._tmRank = Line(page, "Rank", new Vector2(20, 40), new Vector2(160, 32), 22);

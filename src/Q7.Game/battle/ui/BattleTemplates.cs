@@ -251,7 +251,8 @@ public static partial class BattleTemplates
     {
         FloatingRoot(root, new Vector2(240, 36));
         var banner = root.AddComponent<StartSkillUI>();
-        var text = Text(root, "Text", Vector2.Zero, new Vector2(230, 32), 20);
+        banner._faceImage = Img(root, "Face", new Vector2(-90, 10), new Vector2(56, 56), Color.White);
+        var text = Text(root, "Text", new Vector2(24, 0), new Vector2(180, 32), 20);
         banner._textSkillName = text;
         var animation = root.AddComponent<Q7.Engine.Animation>();
         animation.PlayAutomatically = false;

@@ -314,6 +314,7 @@ public partial class UIPanel_BattleMain : UIPanel
         Add(1001434, _tacticsBtn);
         Add(1001437, Slot(blueLeader));
         Add(1001440, _rectTopBtn);
+        TutorialManager.inst.SetIndexTutorialCallback(1001432, () => (GameMode.current as TutorialBattleMode)?.LeaderFocusCamera());
         TutorialManager.inst.SetIndexTutorialCallback(1001437, () => AttributionEvents.SHOW_TUTORIAL_BATTLE_SKILL_GUIDE.Track());
         TutorialManager.inst.SetTutorialFocusList(list);
     }

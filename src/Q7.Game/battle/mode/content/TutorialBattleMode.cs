@@ -77,6 +77,9 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         SetRedAI(false);
     }
 
+    /// <summary>The guide's step on the leader brings the camera to it.</summary>
+    public void LeaderFocusCamera() => StartFocusCamera(leaderNpc);
+
     private void SetRedAI(bool on)
     {
         foreach (var red in RedTeamTroopList)

@@ -223,8 +223,11 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
             SendPktScenarioOpen_CutScene_Chapter(next);
             return;
         }
-        // The chapter window of the next battle chapter, from the scenario map.
-        GoLobby([WindowType.Panel_ScenarioMain, next.EPISODE_ID, next.CHAPTER_ID]);
+        // The next battle chapter's popup over the result, with its after-battle buttons.
+        UIManager.inst.OpenWindow(WindowType.Popup_ChapterReward, new UIChapterRewardArgument
+        {
+            eType = eBatchWindowMove.BATCH_WINDOWS_OUT, startCount = Recv.chapter.stars?.Count(s => s == 1) ?? 0, ScenarioChapterTableDataIndex = next.CHAPTER_ID,
+        }, false);
     }
 
     public void OnBtn_NaviGachaMain() => GoLobby([WindowType.Panel_GachaMain]);
@@ -254,6 +257,7 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
 /// <summary>The result of PvP battles: the league reached, the points won or lost, the streak, the tickets and the rewards.</summary>
 public class UIPanel_BattleResultPvP : UIPanel_BaseBattleResult
 {
+    public UIEntry_PvpGrade? _PvpGrade;
     public Label? _tmLeagueName;
     public Label? _tmPoint;
     public Label? _tmRank;
@@ -312,6 +316,7 @@ public class UIPanel_BattleResultPvP : UIPanel_BaseBattleResult
             if (_bottomButtonHorizontalLayoutGroup is not null) _bottomButtonHorizontalLayoutGroup.Spacing = _bottomTwoButtonSpacing;
         }
         var league = TableManager.PvpLeagueTable.GetData(recv.score.nextLeagueIdx);
+        _PvpGrade?.Init([league]);
         if (_tmLeagueName is not null)
         {
             var name = GameUtil.LocalStringText(league.PVP_LEAGUE_NAME, "");
@@ -427,6 +432,12 @@ public class UIPanel_BattleResultGvG : UIPanel_BaseBattleResult
         SetRootStarInfoActive(false);
         SetPointAndCombo();
         foreach (var slot in _slotBaseHeros) slot?.Owner.SetActive(false);
+        // The attacking deck and the guild come from the war battle that just ended; elsewhere the layout's stay.
+        if (GameMode.current is GvgTroopBattleMode gvg)
+        {
+            SetDeckHeroes(gvg.GetMyDeckDetail());
+            SetGuildInfo(gvg.GetMyGuildInfo());
+        }
     }
 
     public void SetPointAndCombo()
@@ -457,12 +468,15 @@ public class UIPanel_BattleResultGvG : UIPanel_BaseBattleResult
         }
     }
 
-    public void SetRealm(int realmType)
+    /// <summary>The guild's realm background, hidden for a realm without one.</summary>
+    public void SetGuildInfo(stGvGGroupGuildInfo info)
     {
-        if (_iRealmBg is null) return;
-        bool known = realmType >= 1 && realmType <= _spriteRealmBG.Length;
-        _iRealmBg.Owner.SetActive(known);
-        if (known) _iRealmBg.Sprite = _spriteRealmBG[realmType - 1];
+        if (_iRealmBg is not null)
+        {
+            bool known = info.realmType >= 1 && info.realmType <= _spriteRealmBG.Length;
+            _iRealmBg.Owner.SetActive(known);
+            if (known) _iRealmBg.Sprite = _spriteRealmBG[info.realmType - 1];
+        }
     }
 
     public override void ShowTargetUIMenu(int index)
