@@ -89,6 +89,8 @@ public static partial class BattleTemplates
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
         w._skillButtonGroup = skills;
+        // A touch on the skill bar or a tooltip is the player's, not the edge pan of the focus camera.
+        skills.Owner.AddComponent<DragBlockSkillFocusCamera>();
         w._skillButtonSlotTemplate = BuildSkillSlot(root, w);
 
         w._tacticsButton = Button(battle, "TacticsButton", "BATTLE_UI_BUTTON_TACTICS", Vector2.Zero, new Vector2(130, 70), new Color(0.25f, 0.35f, 0.6f), w,
@@ -175,6 +177,8 @@ public static partial class BattleTemplates
         w._skill1TooltipRoot = BuildTooltip(Rect(total, "Skill1", new Vector2(-270, -20), new Vector2(520, 106)).Owner, new Vector2(520, 106));
         w._skill2TooltipRoot = BuildTooltip(Rect(total, "Skill2", new Vector2(270, -20), new Vector2(520, 106)).Owner, new Vector2(520, 106));
         w._totalSkillTooltipRoot = total;
+        aim.AddComponent<DragBlockSkillFocusCamera>();
+        total.AddComponent<DragBlockSkillFocusCamera>();
 
         var timeOver = Anchored(root, "TimeOver", Centre, Vector2.Zero, new Vector2(560, 130)).Owner;
         Img(timeOver, "Back", Vector2.Zero, new Vector2(560, 130), new Color(0, 0, 0, 0.8f));
