@@ -313,6 +313,41 @@ public sealed class TroopBattleModeTests
     }
 
     [Fact]
+    public void With_3D_cutscenes_on_and_none_to_play_tactics_and_a_led_wave_hold_nothing_the_comments_hear_the_fight_and_the_result_hides_every_unit()
+    {
+        using var rig = new BattleRig();
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Footman, Bowman, Footman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman);
+        ExtraDeckMode.Extra = new stBattleDeck
+        {
+            eType = BattleDeckKind.RED, ePos = DeckPosition._11, phase = 1, leader = 1, characterIdx = Footman, level = 1, hp = 1000, battleId = "R-wave2",
+        };
+        // A unique leader with the 3D cutscenes on wants its command cutscene, which this scene has no manager to play.
+        UserData.dicSetting[OptionKey.GamePlay_SRCutscene] = 1;
+        var mode = rig.Start<ExtraDeckMode>(seed: 5, rig.OpenBattle());
+        var attacks = new List<(UITroopInfoArgument from, UITroopInfoArgument to)>();
+        var retreats = new List<UITroopInfoArgument>();
+        mode.CommentArgument.OnStartAttack_ModeCallback = (_, from, to, _) => attacks.Add((from, to));
+        mode.CommentArgument.OnRetreat_ModeCallback = (dead, _, _, _) => retreats.Add(dead);
+        rig.WaitForPlay(mode);
+        Assert.True(TimeManager.inst.Play);
+        rig.Headless.WaitFor(() => mode.IsResultShown, "the led two-wave battle's result", TimeSpan.FromSeconds(60),
+            describe: () => $"state {mode.GameState}, wave {mode.RedPhase}/{mode.RedLastPhase}, play {TimeManager.inst.Play}");
+
+        Assert.Equal(BattleResultType.WIN, mode.Result);
+        Assert.Equal(1, mode.RedPhase);
+        Assert.True(TimeManager.inst.Play);
+        Assert.NotEmpty(attacks);
+        Assert.All(attacks, a => Assert.NotEqual(a.from.eTeam, a.to.eTeam));
+        // Both red troops fell; the last fall decided the battle and each was reported once.
+        var red = mode.RedTeamTroopList.Select(t => t.UiArgument).ToList();
+        Assert.Contains(red[0], retreats);
+        Assert.Equal(retreats.Count, retreats.Distinct().Count());
+        Assert.All(mode.TotalBattlePawnList, p => Assert.False(p.Owner.ActiveSelf));
+        Assert.Equal(mode.GetBlueTeamHP() == 0 ? 0 : 100, mode.GetBlueTeamHPRate());
+    }
+
+    [Fact]
     public void A_load_chain_error_ends_the_loading_tells_the_player_and_leaves_for_the_lobby()
     {
         using var rig = new BattleRig();

@@ -8,6 +8,9 @@ public partial class TroopBattleMode
 {
     public const float ReadyDelaySeconds = 1f;
 
+    /// <summary>The battle tutorial's step that the tactics opening starts.</summary>
+    public const int TutorialOpeningStep = 1001422;
+
     private static TimeManager Clock => TimeManager.inst;
 
     private static UICanvas_Battle? BattleCanvas => UIManager.Exists ? UIManager.curCanvas as UICanvas_Battle : null;
@@ -51,6 +54,7 @@ public partial class TroopBattleMode
     /// </summary>
     protected IEnumerator ReadySequence(float delay)
     {
+        yield return AppearCutIns();
         IsDecided = false;
         ChangeCamera(BattleCameraMode.COMMON);
         OrderDefaultTactics();
@@ -70,6 +74,7 @@ public partial class TroopBattleMode
                 _userMoveCamera?.ActiveUseMove(true);
                 OpenTactics();
             }
+            if (BattleMode == BattleModeType.TUTOIRAL_BATTLE && TutorialManager.Exists) TutorialManager.inst.StartTutorial(TutorialOpeningStep);
             if (IsTacticsOpen) yield return Wait.Until(() => !IsTacticsOpen);
             yield return Wait.Until(() => Clock.Play);
             _userMoveCamera?.ActiveUseMove(false);
@@ -140,7 +145,7 @@ public partial class TroopBattleMode
     protected virtual void OnPawnDied(BattlePawn dead, BattlePawn? attacker, DamageType damageType, int skillIndex)
     {
         if (_tacticsLinePainters.TryGetValue(dead.ID, out var painter)) painter.ClearPath();
-        StartRoutine(PawnDeathSequence(dead, attacker));
+        StartRoutine(PawnDeathSequence(dead, attacker, damageType, skillIndex));
         if (dead.TeamTag == TeamTag.RedTeam) UiArgument.OnDamageEnemyTeamHP_ModeCallback?.Invoke(GetRedTeamHP());
         else if (dead.TeamTag == TeamTag.BlueTeam) UiArgument.OnDamageMyTeamHP_ModeCallback?.Invoke(GetBlueTeamHP());
     }
@@ -163,11 +168,38 @@ public partial class TroopBattleMode
         else if (healer?.TeamTag == TeamTag.BlueTeam) UiArgument.OnHealMyTeamHP_ModeCallback?.Invoke(GetBlueTeamHP());
     }
 
+    /// <summary>A troop's attack is news for the comment panel: who else attacks the target and how the arms meet.</summary>
+    protected virtual void OnTroopStartAttack(BattlePawn attacker, BattlePawn? target)
+    {
+        if (attacker is not Troop || target is not Troop || CommentArgument.OnStartAttack_ModeCallback is not { } comment) return;
+        var group = GameUtil.FindGroupAttackMe(target, TotalBattlePawnList, -1);
+        if (group.Count == 0 || attacker.UiArgument is not UITroopInfoArgument from || target.UiArgument is not UITroopInfoArgument to) return;
+        comment(group.Select(p => p.UiArgument).OfType<UIBattlePawnInfoArgument>().ToList(), from, to, GameUtil.GetArmAdvantage(attacker.ARM, target.ARM));
+    }
+
+    /// <summary>The player's share of the soldiers left, in whole percent; 0 when neither side has any.</summary>
+    public int GetBlueTeamHPRate()
+    {
+        long blue = GetBlueTeamHP(), red = GetRedTeamHP();
+        return blue + red == 0 ? 0 : (int)(blue * 100 / (blue + red));
+    }
+
+    /// <summary>A troop of the side in battle, picked on the presentation stream (the comment panel only shows it).</summary>
+    public UITroopInfoArgument? GetRandomBlueTroopInfo() => RandomTroopInfo(BlueTeamTroopList);
+
+    public UITroopInfoArgument? GetRandomRedTroopInfo() => RandomTroopInfo(RedTeamTroopList);
+
+    private UITroopInfoArgument? RandomTroopInfo(List<BattlePawn> troops)
+    {
+        var entered = troops.Where(t => t is not null && t.IsEnterBattle()).ToList();
+        return entered.Count == 0 ? null : entered[BattleRandom.Presentation.Range(0, entered.Count)].UiArgument as UITroopInfoArgument;
+    }
+
     public long GetBlueTeamHP() => BlueTeamTroopList.Where(t => t is not null && t.IsEnterBattle()).Sum(t => t.HP);
 
     public long GetRedTeamHP() => RedTeamTroopList.Where(t => t is not null && t.IsEnterBattle()).Sum(t => t.HP);
 
-    private IEnumerator PawnDeathSequence(BattlePawn dead, BattlePawn? attacker)
+    private IEnumerator PawnDeathSequence(BattlePawn dead, BattlePawn? attacker, DamageType damageType, int skillIndex)
     {
         if (IsDecided) yield break;
         // Decided only when no further wave follows: a wave that falls with another behind it leaves the battle running.
@@ -176,8 +208,22 @@ public partial class TroopBattleMode
             IsDecided = true;
             LastHitPawn = attacker;
         }
+        if (CameraMode == BattleCameraMode.SKILL_ACTION) yield return Wait.Until(() => CameraMode != BattleCameraMode.SKILL_ACTION);
         if (!Clock.Play) yield return Wait.Until(() => Clock.Play);
+        if (dead.PawnType == PawnType.Troop && dead.UiArgument is UITroopInfoArgument info && CommentArgument.OnRetreat_ModeCallback is { } retreat)
+            retreat(info, attacker?.UiArgument, damageType, skillIndex);
+        if (BattleMode != BattleModeType.BOSS || dead.TeamTag == TeamTag.BlueTeam) StartRoutine(PlayDeathVoice(dead.CharacterTableIndex));
         CheckTeamDefeat();
+    }
+
+    /// <summary>A unique hero's death cry, one of its three; the cry is presentation and draws from the presentation stream.</summary>
+    public IEnumerator PlayDeathVoice(int characterIndex)
+    {
+        if (characterIndex == -1 || !TableManager.CharacterTable.GetData(characterIndex, out var row) || row.CHA_TYPE != CharacterType.UQ) yield break;
+        int n = BattleRandom.Presentation.Range(1, 4);
+        var clip = GameUtil.Voice.MakeAudioClipName(VoiceType.DIE, row, n);
+        if (clip.Length == 0 || !SoundManager.Exists) yield break;
+        yield return GameUtil.Voice.PlayAudioClip(clip, null);
     }
 
     /// <summary>A team has no pawn in battle in its first wave.</summary>
@@ -204,16 +250,16 @@ public partial class TroopBattleMode
     {
         _nextPhaseRunning = true;
         Clock.Play = false;
-        try
+        // The wave's leader opens it with its cut-in; a wave without one comes in at once rather than holding time.
+        bool played = false;
+        if (FindLeaderTroop(TeamTag.RedTeam, RedPhase + 1) is { } leader) PlayLeaderCommandCutIn(leader, () => played = true);
+        else
         {
-            // The wave's leader would open it with a cut-in; a wave without one comes in at once rather than holding time.
-            if (FindLeaderTroop(TeamTag.RedTeam, RedPhase + 1) is null)
-                Log.Write(LogLevel.Warning, LogCategory, $"enemy wave {RedPhase + 1} has no leader troop; it comes in without its cut-in");
+            Log.Write(LogLevel.Warning, LogCategory, $"enemy wave {RedPhase + 1} has no leader troop; it comes in without its cut-in");
+            played = true;
         }
-        finally
-        {
-            Clock.Play = true;
-        }
+        while (!played) yield return null;
+        Clock.Play = true;
         ReadyNextRedPhase();
         yield return Wait.Seconds(1f);
         StartNextPhaseBattle();
@@ -228,6 +274,7 @@ public partial class TroopBattleMode
         Log.Info($"OnEndBattle: {result}");
         SetPause(false);
         if (GameState == BattleState.END) return;
+        if (CutsceneControl.curPlayingCutscene is { IsDestroyed: false } playing) playing.StopCutscene([]);
         SkillSystem?.CancelUserCastActiveSkill(false);
         UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(0, TroopSkillSlot.SLOT_2, false);
         if (IsTacticsOpen) CloseTactics();
@@ -255,11 +302,22 @@ public partial class TroopBattleMode
         StartRoutine(ResultSequence(result, isTimeOut));
 
     /// <summary>
-    /// Waits until the log is through (or given up), opens the kind's result window with <paramref name="resultArgument"/>
-    /// (a content mode's record of the server's reply), then calls the end callbacks.
+    /// The result: the time-out notice or the decisive blow's cut-in, the result cutscene of the player's MVP (on a
+    /// win) or leader, the battle's panels put away, the kind's result window with <paramref name="resultArgument"/>
+    /// (a content mode's record of the server's reply), the MVP for the comment panel, every pawn hidden, then the end
+    /// callbacks. The log is through (or given up) before the window opens.
     /// </summary>
     protected virtual IEnumerator ResultSequence(BattleResultType result, bool isTimeOut, IWindowArgument? resultArgument = null)
     {
+        if (isTimeOut) BattleCanvas?.PanelBattleMain?.ShowTimeOut();
+        else yield return LastHitCutIn();
+        yield return PrepareResultCutscene(result);
+        if (SoundManager.Exists) SoundManager.inst.Stop(SoundType.EFFECT);
+        if (BattleCanvas is { } panels)
+        {
+            panels.PanelBattleMain?.Hide();
+            panels.PanelChatMain?.Hide();
+        }
         if (ActionLog is { } log) yield return log.WaitUntilDrained();
         if (BattleCanvas is { } canvas) yield return canvas.OpenTroopBattleResult(resultArgument, isTimeOut);
         if (CommentArgument.OnShowResultBattle_ModeCallback is { } showMvp)
@@ -268,7 +326,28 @@ public partial class TroopBattleMode
             if (mvp is not null && result == BattleResultType.WIN) showMvp(mvp.UiArgument, stat!.attackPoint);
             else showMvp(null, 0);
         }
+        foreach (var pawn in TotalBattlePawnList.ToArray()) pawn?.SetActiveBattlePawn(false);
         IsResultShown = true;
         foreach (var callback in OnEndBattleCallbackList.ToArray()) callback(BattleMode, result);
+    }
+
+    /// <summary>
+    /// The result cutscene's hero: the player's MVP on a win, else (or without one) the player's leader. It plays from
+    /// the end callbacks, as a win in a boss battle; a battle without a cutscene manager or hero has none.
+    /// </summary>
+    private IEnumerator PrepareResultCutscene(BattleResultType result)
+    {
+        int character = GetLeaderCharacterIndex(TeamTag.BlueTeam, BluePhase), costume = GetLeaderCostumeIndex(TeamTag.BlueTeam, BluePhase);
+        if (result == BattleResultType.WIN)
+        {
+            if (Statistics.GetMVPTroopFromMyDeck().troop is { } mvp) (character, costume) = (mvp.CharacterTableIndex, mvp.CostumeTableIndex);
+            else Log.Error("MVP Troop is NULL !!");
+        }
+        if (character <= 0 || CutsceneManager.Existing is not { } cutscenes) yield break;
+        yield return cutscenes.CreateCutscene_BattleResult(character);
+        yield return cutscenes.CreateCutsceneActor_BattleResult(costume, result);
+        if (CutsceneManager.resultBattleCutscene is not { } cutscene) yield break;
+        cutscene.ReadyCutscene([]);
+        OnEndBattleCallbackList.Add((mode, r) => CutsceneManager.resultBattleCutscene?.PlayCutscene([mode == BattleModeType.BOSS ? BattleResultType.WIN : r]));
     }
 }

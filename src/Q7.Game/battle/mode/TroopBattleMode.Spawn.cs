@@ -101,8 +101,9 @@ public partial class TroopBattleMode
         if (!string.IsNullOrEmpty(assignId)) _pawnsByAssignId[(team, assignId)] = troop;
         if (team == TeamTag.BlueTeam) Register(troop, deck.phase, deck.ePos, BlueTeamTroopList, _bluePawnsBySlot, UiArgument.battlePawnBlue, blue: true);
         else if (team == TeamTag.RedTeam) Register(troop, deck.phase, deck.ePos, RedTeamTroopList, _redPawnsBySlot, UiArgument.battlePawnRed, blue: false);
-        troop.OnDieCallbackList.Add(OnPawnDied);
         Statistics.AddKillPoint(troop, 0);
+        troop.OnStartAttackCallbackList.Add(OnTroopStartAttack);
+        troop.OnDieCallbackList.Add(OnPawnDied);
         troop.OnDamageCallbackList.Add(OnPawnDamaged);
         troop.OnHealCallbackList.Add(OnPawnHealed);
         troop.OnRecvSkillActAbilityCallbackList.Add(ShakeOnSkillActAbility);
@@ -172,6 +173,16 @@ public partial class TroopBattleMode
         if (blue) BlueLastPhase = Math.Max(BlueLastPhase, phase);
         else RedLastPhase = Math.Max(RedLastPhase, phase);
         if (troop.UiArgument is { } arg) ui[troop.ID] = arg;
+        // A special skill's cast turns the camera halfway to where it lands; every skill start is news for the comment panel.
+        troop.OnStartCastSkillCallbackList.Add((slot, point) =>
+        {
+            if (slot == SkillSlot.SLOT_2) StartFocusCamera((troop.CenterWorldPosition + point) * 0.5f);
+        });
+        troop.OnStartSkillCallbackList.Add((slot, _) =>
+        {
+            if (CommentArgument.OnStartSkill_ModeCallback is { } comment && troop.UiArgument is UITroopInfoArgument info)
+                comment(info, slot == SkillSlot.SLOT_1 ? TroopSkillSlot.SLOT_1 : TroopSkillSlot.SLOT_2);
+        });
     }
 
     private static IEnumerable<DeckPosition> Slots => Enumerable.Range(1, 9).Select(i => (DeckPosition)i);
@@ -227,6 +238,8 @@ public partial class TroopBattleMode
     }
 
     public virtual int GetLeaderCharacterIndex(TeamTag team, int phase) => FindLeaderTroop(team, phase)?.CharacterTableIndex ?? -1;
+
+    public virtual int GetLeaderCostumeIndex(TeamTag team, int phase) => FindLeaderTroop(team, phase)?.CostumeTableIndex ?? -1;
 
     public BattlePawn? FindBattlePawnByAssignId(TeamTag team, string assignId)
     {

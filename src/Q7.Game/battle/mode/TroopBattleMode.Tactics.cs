@@ -80,6 +80,7 @@ public partial class TroopBattleMode
     public void OpenTactics()
     {
         if (IsDecided || (!Clock.Play && BattleMode != BattleModeType.TUTOIRAL_BATTLE)) return;
+        BattleCanvas?.PanelChatMain?.ChatUIShow(false);
         Clock.Play = false;
         IsTacticsOpen = true;
         OnPauseTroopSound(true);
@@ -243,6 +244,15 @@ public partial class TroopBattleMode
     {
         ExecutePendingTactics();
         CloseTactics();
+        if (FindLeaderTroop(TeamTag.BlueTeam, BluePhase) is not { } leader) return;
+        // The leader's command cut-in holds the battle until it is over.
+        Clock.Play = false;
+        OnPauseTroopSound(true);
+        PlayLeaderCommandCutIn(leader, () =>
+        {
+            Clock.Play = true;
+            OnPauseTroopSound(false);
+        });
     }
 
     public void ExecutePendingTactics()
@@ -262,5 +272,6 @@ public partial class TroopBattleMode
         IsTacticsOpen = false;
         OnPauseTroopSound(false);
         SetEnableBattleIndicatorCamera(false);
+        if (GameState == BattleState.PLAY) BattleCanvas?.PanelChatMain?.ChatUIShow(true);
     }
 }

@@ -10,5 +10,11 @@ public partial class TroopBattleMode
         UiArgument.OnExit_UICallback ??= ExitBattle;
         UiArgument.OnChangeAuto_UICallback ??= SetAuto;
         UiArgument.OnChangeSpeed_UICallback ??= SetDoubleSpeed;
+        UiArgument.MyNickname = UserData.userInfo.nickname;
+        CommentArgument.GetAllySoldierCount_UICallback ??= GetBlueTeamHP;
+        CommentArgument.GetEnemySoldierCount_UICallback ??= GetRedTeamHP;
+        CommentArgument.GetAllySoldierRate_UICallback ??= GetBlueTeamHPRate;
+        CommentArgument.GetRandomAllyTroopInfo_UICallback ??= GetRandomBlueTroopInfo;
+        CommentArgument.GetRandomEnemyTroopInfo_UICallback ??= GetRandomRedTroopInfo;
     }
 }

@@ -161,6 +161,8 @@ public partial class TroopBattleMode : BattleMode, ISummonSpawner
         if (Instance is { } registered && !ReferenceEquals(registered, this)) SceneObject.Destroy(registered.Owner);
         else s_instance.Value = this;
         SummonSpawner ??= this;
+        ResetSceneLighting();
+        BindCutsceneHandlers();
         AddTouchEvents();
     }
 

@@ -143,6 +143,8 @@ public class UIPanel_BaseBattleCardIllustCutscene : UIPanel
 
     public override void Hide()
     {
+        // Its canvas goes off too, so the next card opened in this window counts as hidden and plays again.
+        UIHide();
         if (Owner.ActiveSelf) Owner.SetActive(false);
     }
 
