@@ -203,6 +203,18 @@ public sealed class MailHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_recipient_list_reads_the_callers_friends_only()
+    {
+        var liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
+        Assert.Empty((await _me.Send<PKTGameFriendListFriends.Recv>(new PKTGameFriendListFriends.Send())).friends!);
+        await _s.Server.RunForTestAsync(_me.UserId, ctx => { Friends.Befriend(ctx.Sql, _me.UserId, liu.UserId, ctx.UtcNow); return 0; });
+        var friends = (await _me.Send<PKTGameFriendListFriends.Recv>(new PKTGameFriendListFriends.Send())).friends!;
+        Assert.Equal([(liu.UserId, "Liu")], friends.Select(f => (f.userId, f.nickname)));
+        Assert.Equal(["Cao"], (await liu.Send<PKTGameFriendListFriends.Recv>(new PKTGameFriendListFriends.Send())).friends!.Select(f => f.nickname));
+    }
+
+    [Fact]
     public async Task Guild_mail_needs_a_guild_and_reaches_every_other_member_and_the_member_list_is_the_callers_guild()
     {
         var guildMail = new PKTGameGuildMailSend.Send { title = "Muster at dawn", msg = "Bring the banners." };

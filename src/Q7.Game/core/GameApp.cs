@@ -32,6 +32,7 @@ public static class GameApp
         CityTemplates.Register(host);
         HeroTemplates.Register(host);
         CampaignTemplates.Register(host);
+        MailTemplates.Register(host);
         LobbyWindows.Register(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);

@@ -24,7 +24,18 @@ internal sealed class FriendFeature : IServerFeature
     {
         router.Map<PKTGameFriendRequestSend.Send, PKTGameFriendRequestSend.Recv>(RequestSend, requiresSession: true);
         router.Map<PKTGameFriendDelete.Send, PKTGameFriendDelete.Recv>(Delete, requiresSession: true);
+        router.Map<PKTGameFriendListFriends.Send, PKTGameFriendListFriends.Recv>(List, requiresSession: true);
     }
+
+    /// <summary>The caller's friends, oldest friendship first.</summary>
+    private static PKTGameFriendListFriends.Recv List(PacketContext ctx, PKTGameFriendListFriends.Send send) => new()
+    {
+        result = ResultCode.SUCCESS,
+        friends = [.. Friends.Of(ctx.Sql, ctx.RequireSession().UserId).SelectMany(id => ctx.Sql.Query(
+            "SELECT user_id, nickname, level, profile_char_idx FROM account WHERE user_id = $u",
+            r => new stFriend { userId = r.GetString(0), nickname = r.GetString(1), level = r.GetInt32(2), profileCharIdx = r.GetInt32(3), lastOnlineTime = "" },
+            ("$u", id)))],
+    };
 
     private static PKTGameFriendRequestSend.Recv RequestSend(PacketContext ctx, PKTGameFriendRequestSend.Send send)
     {

@@ -245,6 +245,9 @@ internal sealed class MailFeature : IServerFeature
 /// </summary>
 internal static class RewardMail
 {
+    /// <summary>The title and text keys of the mail that holds rewards an inventory could not take.</summary>
+    public const string InventoryFullTitle = "MAIL_REWARD_INVEN_FULL_TITLE", InventoryFullText = "MAIL_REWARD_INVEN_FULL_TEXT";
+
     /// <summary>Puts <paramref name="items"/> into one reward mail; its title and text are string-table keys. Returns the mail's number.</summary>
     public static int Send(PacketContext ctx, string userId, string titleKey, string textKey, IReadOnlyList<stRewardItem> items) =>
         Send(ctx.Sql, ServerContent.For(ctx.Options), userId, titleKey, textKey, items, ctx.UtcNow);

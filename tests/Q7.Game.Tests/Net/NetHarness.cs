@@ -70,6 +70,8 @@ internal abstract record FrontAction
 internal sealed record FrontRequest(string Path, long Pid, long Timestamp, DateTime ArrivedUtc)
 {
     public DateTime AnsweredUtc { get; set; }
+    /// <summary>The request record as the client wrote it.</summary>
+    public string Json { get; init; } = "";
 }
 
 /// <summary>
@@ -102,8 +104,9 @@ internal sealed class FaultFront : IAsyncDisposable
         {
             var route = "/" + path;
             var body = await new StreamReader(http.Request.Body).ReadToEndAsync();
-            var header = PacketJson.Deserialize<HeaderProbe>(PacketEnvelope.Unwrap(body, key));
-            var seen = new FrontRequest(route, header.pid, header.timestamp, DateTime.UtcNow);
+            var json = PacketEnvelope.Unwrap(body, key);
+            var header = PacketJson.Deserialize<HeaderProbe>(json);
+            var seen = new FrontRequest(route, header.pid, header.timestamp, DateTime.UtcNow) { Json = json };
             front!.Requests.Enqueue(seen);
             var action = front.Decide(seen);
             try

@@ -33,6 +33,26 @@ public sealed class WebviewTests : IDisposable
     }
 
     [Fact]
+    public void The_html_page_is_drawn_as_plain_text_with_its_scripts_dropped_and_its_close_button_closes_it()
+    {
+        var manager = StartedWebViews();
+        manager.OpenHTML("<h1>Lanterns</h1><script>document.title='x'</script><p>&lt;color=red&gt;Light&lt;/color&gt; a lantern.</p>");
+        var view = Assert.IsType<HtmlWebview>(Assert.Single(manager.OpenWebviews));
+        _h.Step(2);
+
+        var drawn = view.View!;
+        Assert.Equal("Lanterns\n<color=red>Light</color> a lantern.", drawn.TextLabel!.Text);
+        // A notice's own tags are shown as written, never applied.
+        Assert.False(drawn.TextLabel.RichText);
+        Assert.True(drawn.Owner.GetComponent<Canvas>()!.SortingOrder > (int)LayerSortingOrder.Layer_System);
+        drawn.Owner.GetComponentsInChildren<Button>().Single(b => b.Owner.Name == "Btn_Close").OnClick.Invoke();
+        _h.Step(2);
+        Assert.True(drawn.IsDestroyed);
+        Assert.Empty(manager.OpenWebviews);
+        Assert.Empty(WebViews.For(_h.Host).OpenPages);
+    }
+
+    [Fact]
     public void A_post_page_with_an_empty_form_opens_nothing_and_reports_nothing()
     {
         var manager = StartedWebViews();

@@ -321,20 +321,9 @@ public class UIGvgBattleResultArgument : UIBattleResultArgument
     public eGvGType eGvGType;
 }
 
-/// <summary>Who a mail is sent to: one player, or the whole guild.</summary>
-public enum eMailSendType { USER = 0, GUILD = 1 }
-
 /// <summary>The soul-release popup's argument: the soul item, and what to do with the hero it releases.</summary>
 public class UISoulReleaseArgument : IWindowArgument
 {
     public stItem stItem;
     public Action<stCharacterInfo>? onReleaseCallback;
-}
-
-/// <summary>The mail-send popup's argument: the kind of mail and, for a reply, its recipient.</summary>
-public class UIMailSendArgument : IWindowArgument
-{
-    public eMailSendType eType;
-    public string? userId;
-    public string? userNickName;
 }

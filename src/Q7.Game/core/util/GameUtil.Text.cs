@@ -15,6 +15,9 @@ public static partial class GameUtil
         return marker > 0 ? nickname[..marker] : nickname;
     }
 
+    /// <summary>Outgoing player texts (mail, chat) pass through here; they go out as typed.</summary>
+    public static string ConvertPrettyWord(string? text) => text ?? "";
+
     /// <summary>The name without its trailing "_" + <see cref="GameDefine.LOCALIZE_RES_LABEL"/>.</summary>
     public static string RemoveLocalizeResLable(string? name) => RemoveLocalizeResLable(name, GameDefine.LOCALIZE_RES_LABEL);
 

@@ -217,7 +217,8 @@ public partial class UIPanel_TopMenu : UIPanel
     public void onBtn_Mail() =>
         NetworkManager.inst.SendPacket<PKTGameMailList.Recv>(new PKTGameMailList.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = 1, mailSeq = 0 }, reply =>
         {
-            if (NetworkManager.LogReplyResult(reply)) LobbyWindows.Open(Host, WindowType.Panel_MailMain, null);
+            if (NetworkManager.LogReplyResult(reply))
+                LobbyWindows.Open(Host, WindowType.Panel_MailMain, new UIMailMainArgument { initRecvPacket = reply, type = 1, mailSeq = 0, reset = true });
         }, true, true);
 
     public void OnBtn_Mission() => LobbyMain?.OnBtn_Mission();

@@ -73,9 +73,7 @@ public class UIPopup_NoticeMain : UIPopup
         if (!NetworkManager.LogReplyResult(reply)) return;
         _totalCount = reply.count;
         if (_page == 0) _notices.Clear();
-        if (reply.list is { Count: > 0 } list) Merge(list);
-        // An empty page means there are no more.
-        else _totalCount = _notices.Count;
+        NoticePages.Merge(_notices, reply.list, ref _totalCount);
         if (_noticeView is not null)
         {
             _noticeView.InitializeWithData(_notices);
@@ -95,25 +93,10 @@ public class UIPopup_NoticeMain : UIPopup
         return main.Length > 0 ? main : GameUtil.LocalClientStringText(NoNoticeKey, NoNoticeDefault);
     }
 
-    private void Merge(List<stNoticeList> page)
-    {
-        foreach (var notice in page)
-        {
-            int at = _notices.FindIndex(n => n.seq == notice.seq);
-            if (at >= 0) _notices[at] = notice;
-            else _notices.Add(notice);
-        }
-    }
-
     /// <summary>Pulled past the end of the list: asks for the next page while the server has more.</summary>
     public void OnScrollDragCallback()
     {
-        if (_noticeView?.scrollRect is not { } scroll || scroll.VerticalNormalizedPosition >= 0) return;
-        if (_totalCount != -1 && _notices.Count >= _totalCount) return;
-        scroll.StopMovement();
-        scroll.VerticalNormalizedPosition = 0;
-        // Held still until the page arrives.
-        scroll.Enabled = false;
+        if (!NoticePages.PulledForMore(_noticeView?.scrollRect, _notices.Count, _totalCount)) return;
         _page++;
         SendPkt_PatchNoticeList();
     }
@@ -156,6 +139,40 @@ public class UIPopup_NoticeMain : UIPopup
     }
 }
 
+/// <summary>The paging both notice lists share: pages merged by notice number, and the pull past the end.</summary>
+public static class NoticePages
+{
+    /// <summary>Each notice replaces the held one of its number in place or joins at the end; an empty page sets the total to what is held, which ends paging.</summary>
+    public static void Merge(List<stNoticeList> held, List<stNoticeList>? page, ref int total)
+    {
+        if (page is not { Count: > 0 })
+        {
+            total = held.Count;
+            return;
+        }
+        foreach (var notice in page)
+        {
+            int at = held.FindIndex(n => n.seq == notice.seq);
+            if (at >= 0) held[at] = notice;
+            else held.Add(notice);
+        }
+    }
+
+    /// <summary>
+    /// Whether the list was pulled past its end (below 0; 0 itself does not count) while the server has more (a total
+    /// of -1 means until an empty page); if so, the list is stopped at its end and held still until the page arrives.
+    /// </summary>
+    public static bool PulledForMore(ScrollRect? scroll, int held, int total)
+    {
+        if (scroll is null || scroll.VerticalNormalizedPosition >= 0 || !scroll.Enabled) return false;
+        if (total != -1 && held >= total) return false;
+        scroll.StopMovement();
+        scroll.VerticalNormalizedPosition = 0;
+        scroll.Enabled = false;
+        return true;
+    }
+}
+
 /// <summary>One notice row: its category, tinted by category, its title cut to the row and its date.</summary>
 public class UISlot_ClientNoticeNormal : UIBaseReuseSlot
 {
@@ -178,7 +195,7 @@ public class UISlot_ClientNoticeNormal : UIBaseReuseSlot
         _notice = notice;
         if (_tmTitle is not null)
             GameUtil.TextStringTruncate(_tmTitle, notice.title ?? "", TitleMaxChars, (_rtTitle?.Width ?? _tmTitle.RectTransform.Width) - 10, TitleMaxCut);
-        if (_tmCategory is not null) _tmCategory.Text = GameUtil.LocalClientStringText("POP_NOTICE_CATEGORY_" + notice.category, "");
+        if (_tmCategory is not null) _tmCategory.Text = CategoryText("POP_NOTICE_CATEGORY_" + notice.category);
         if (_iCategory is not null && _categoryColors.Length > 0)
         {
             bool known = notice.category is >= NoticeCategory.MAINTENANCE and <= NoticeCategory.BUG && (int)notice.category < _categoryColors.Length;
@@ -186,25 +203,22 @@ public class UISlot_ClientNoticeNormal : UIBaseReuseSlot
         }
         if (_tmDay is not null)
         {
-            var format = GameUtil.LocalClientStringText("UI_MAIL_RESEIVE_DETALE_DATE", "{0} Month {1} Data");
-            _tmDay.Text = SafeFormat(format, notice.openTime.Month, notice.openTime.Day);
+            _tmDay.Text = MailRules.DateText(notice.openTime, clientTable: true);
         }
     }
 
-    // A table text with broken braces shows as it stands rather than throwing out of the list's fill.
-    private static string SafeFormat(string format, int month, int day)
-    {
-        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, month, day); }
-        catch (FormatException) { return format; }
-    }
+    /// <summary>The category's label; before the patch only the client's own table is there.</summary>
+    protected virtual string CategoryText(string key) => GameUtil.LocalClientStringText(key, "");
 
-    internal static void Build(SceneObject row)
+    internal static void Build(SceneObject row) => Build<UISlot_ClientNoticeNormal>(row);
+
+    internal static T Build<T>(SceneObject row) where T : UISlot_ClientNoticeNormal, new()
     {
         var back = row.AddComponent<Image>();
         back.Color = KitUI.Cell;
         var button = row.AddComponent<UIButton>();
         button.TargetGraphic = back;
-        var slot = row.AddComponent<UISlot_ClientNoticeNormal>();
+        var slot = row.AddComponent<T>();
         slot._categoryColors =
         [
             new Color(0.85f, 0.3f, 0.25f), new Color(0.3f, 0.55f, 0.9f), new Color(0.35f, 0.75f, 0.35f),
@@ -216,5 +230,6 @@ public class UISlot_ClientNoticeNormal : UIBaseReuseSlot
         slot._tmTitle = KitUI.Label(slot._rtTitle.Owner, "Text_Title", Vector2.Zero, new Vector2(520, 60), 22, TextAnchor.MiddleLeft);
         slot._tmTitle.HorizontalOverflow = HorizontalWrapMode.Overflow;
         slot._tmDay = KitUI.Label(row, "Text_Day", new Vector2(350, 0), new Vector2(120, 44), 20);
+        return slot;
     }
 }

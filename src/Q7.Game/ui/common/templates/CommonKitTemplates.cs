@@ -165,7 +165,7 @@ public static partial class CommonKitTemplates
         slot._attention = KitUI.Mark(root, "Attention", new Vector2(ItemSlotSize.X / 2 - 10, ItemSlotSize.Y / 2 - 10), new Vector2(14, 14), KitUI.Red);
     }
 
-    private static void BuildRewardItem(SceneObject root)
+    internal static void BuildRewardItem(SceneObject root)
     {
         var slot = Row<UISlot_RewardItem>(root, new Vector2(110, 130));
         slot._slotItem = ItemSlotUnder(root, "Item", new Vector2(0, 10), ItemSlotSize);

@@ -1,0 +1,130 @@
+using System.Text.RegularExpressions;
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The mailbox in a real window after a first play against the embedded server: the top menu's mail button opens
+/// the reward tab with the welcome mail, a mail opens with its reward strip, the notice tab lists the server's
+/// notices and shows one as text, and the send popup and recipient list open; texts fit and no raw key shows.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class MailWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    [Fact]
+    public async Task The_mail_button_opens_rewards_notices_and_the_writing_popups()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            using var window = new WindowRig("Q7 mail", Path.Combine(temp.Path, "data"));
+            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
+            play.RunToLobby(window);
+            var now = DateTime.UtcNow;
+            await server.PostNoticeAsync(NoticeCategory.EVENT, "Lantern festival in the capital", "<h1>Lanterns</h1><p>Light a lantern.</p><script>alert(1)</script>", now.AddDays(-1));
+            await server.PostNoticeAsync(NoticeCategory.MAINTENANCE, "Maintenance at dawn", "<p>The gates close for an hour.</p>", now.AddHours(-2));
+            var seven = Enumerable.Range(0, 7).Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = 10004 + i % 3, count = i + 1 }).ToList();
+            await server.SendRewardMailAsync(SessionInfo.userId!, "MAIL_REWARD_INVEN_FULL_TITLE", "MAIL_REWARD_INVEN_FULL_TEXT", seven);
+            Check(play, window);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
+            window.Frames(1);
+        }
+        throw new TimeoutException($"{type} did not open");
+    }
+
+    private static void CheckTexts(UIWindow w)
+    {
+        foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
+        {
+            if (string.IsNullOrEmpty(label.Text) || label is { Owner.Name: "Text_Title" } && label.Text.EndsWith("...", StringComparison.Ordinal)) continue;
+            Assert.DoesNotMatch(RawKey, label.Text);
+            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap) continue;
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+    }
+
+    private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name);
+
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+        play.Tap(Named(top.Owner, "Btn_Mail"), "mail-button");
+        var mail = WaitShown<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
+        window.Frames(20);
+        play.Shot("mail-reward-tab");
+        Assert.Equal(eMailTab.REWARD, mail.CurTab);
+        Assert.Equal(2, mail.MailList.Count);
+        Assert.Equal(2, top.MailCount);
+        CheckTexts(mail);
+        var rows = mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().Where(r => r.Owner.ActiveSelf).OrderBy(r => r.nSlotIndex).ToList();
+        Assert.Equal(2, rows.Count);
+        var rects = rows.Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
+        Assert.False(rects[0].Overlaps(rects[1]), "mail rows lie on each other");
+
+        play.Tap(rows[0].GetComponent<Button>(), "mail-open");
+        var popup = WaitShown<UIPopup_MailContent>(window, WindowType.Popup_MailContent);
+        window.Frames(20);
+        play.Shot("mail-content-seven-rewards");
+        Assert.Equal(7, popup.RewardItems.Count);
+        Assert.Equal(890, popup._itemScrollViewRectTransform!.SizeDelta.X);
+        CheckTexts(popup);
+        play.Tap(popup._reward, "mail-collect");
+        for (int i = 0; i < 600 && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is not { IsShow: true }; i++) window.Frames(1);
+        window.Frames(20);
+        play.Shot("mail-collected");
+        UIManager.inst.TargetUIMove(WindowType.Panel_MailMain);
+        WaitShown<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
+        window.Frames(10);
+
+        var noticeTab = mail._tGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == nameof(eMailTab.NOTICE));
+        play.TapAt(noticeTab.RectTransform.WorldRect.Center);
+        for (int i = 0; i < 300 && mail.NoticeList.Count < 2; i++) window.Frames(1);
+        window.Frames(20);
+        play.Shot("mail-notice-tab-shown");
+        Assert.Equal(eMailTab.NOTICE, mail.CurTab);
+        Assert.Equal(2, mail.NoticeList.Count);
+        CheckTexts(mail);
+        var notice = mail._noticeView!.GetSlotInUse.OfType<UISlot_NoticeNormal>().First(r => r.Owner.ActiveSelf && r._tmTitle!.Text.StartsWith("Lantern", StringComparison.Ordinal));
+        play.Tap(notice.GetComponent<Button>(), "mail-notice-open");
+        WebviewTextView? view = null;
+        for (int i = 0; i < 300 && (view = WebViewManager.inst.OpenWebviews.OfType<HtmlWebview>().Select(v => v.View).FirstOrDefault(v => v is not null)) is null; i++) window.Frames(1);
+        Assert.NotNull(view);
+        window.Frames(10);
+        play.Shot("mail-notice-detail");
+        Assert.Equal("Lanterns\nLight a lantern.", view!.TextLabel!.Text);
+        play.Tap(Named(view.Owner, "Btn_Close"), "mail-notice-close");
+        window.Frames(5);
+        Assert.True(view.IsDestroyed);
+
+        mail.OnBtn_MailSend();
+        var send = WaitShown<UIPopup_MailSend>(window, WindowType.Popup_MailSend);
+        window.Frames(10);
+        play.Shot("mail-send");
+        CheckTexts(send);
+        play.Tap(send._btnRecipient, "mail-recipient-button");
+        var recipients = WaitShown<UIPopup_MailRecipientList>(window, WindowType.Popup_MailRecipientList);
+        window.Frames(10);
+        play.Shot("mail-recipients");
+        Assert.True(recipients._tmNoList!.Owner.ActiveSelf, "a player without friends sees the empty-list text");
+        CheckTexts(recipients);
+    }
+}

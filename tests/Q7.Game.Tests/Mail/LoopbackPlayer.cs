@@ -1,0 +1,75 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Q7.Server;
+
+namespace Q7.Game.Tests.Mail;
+
+/// <summary>
+/// A second player on the same local server, played by plain requests over loopback (as another device would):
+/// signs up, then sends each request with the session, the next packet id and a later time stamp.
+/// </summary>
+internal sealed class LoopbackPlayer
+{
+    private static readonly HttpClient s_http = new();
+    private readonly string _base, _key, _device = "device-" + Guid.NewGuid().ToString("N")[..8];
+    private long _stamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private long _pid;
+
+    private LoopbackPlayer(LocalGameServer server, string key)
+    {
+        _base = server.BaseUrl.ToString().TrimEnd('/');
+        _key = key;
+    }
+
+    public string UserId { get; private set; } = "";
+    public string SessionId { get; private set; } = "";
+
+    public static async Task<LoopbackPlayer> SignUpAsync(LocalGameServer server, string key, string nickname)
+    {
+        var player = new LoopbackPlayer(server, key);
+        var token = Guid.NewGuid().ToString();
+        var reg = await player.PostAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token });
+        var created = await player.PostAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send { platformId = reg.platformId, authToken = token, nickname = nickname });
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+        var login = await player.PostAsync<PKTGameAccountGameLogin.Recv>(new PKTGameAccountGameLogin.Send { platformId = reg.platformId, authToken = token });
+        Assert.Equal(ResultCode.SUCCESS, login.result);
+        (player.UserId, player.SessionId, player._pid) = (login.userId!, login.sessionId!, login.pid);
+        return player;
+    }
+
+    private async Task<T> PostAsync<T>(PacketSend request) where T : PacketRecv
+    {
+        request.deviceId = _device;
+        request.timestamp = Interlocked.Increment(ref _stamp);
+        using var response = await s_http.PostAsync(_base + request.UrlPath,
+            new StringContent(PacketEnvelope.Wrap(request.ToJson(), _key), Encoding.UTF8, PacketEnvelope.ContentType));
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, $"{request.UrlPath} answered {(int)response.StatusCode}: {body}");
+        return PacketJson.Deserialize<T>(PacketEnvelope.Unwrap(body, _key));
+    }
+
+    /// <summary>A request of the signed-in player.</summary>
+    public Task<T> Send<T>(PacketSend request) where T : PacketRecv
+    {
+        request.GetType().GetField("userId")?.SetValue(request, UserId);
+        request.GetType().GetField("sessionId")?.SetValue(request, SessionId);
+        request.pid = _pid++;
+        return PostAsync<T>(request);
+    }
+
+    /// <summary>Makes two players friends, both ways, straight in the server's store (between requests).</summary>
+    public static void Befriend(LocalGameServer server, string a, string b)
+    {
+        using var db = new SqliteConnection($"Data Source={server.DatabasePath};Pooling=False");
+        db.Open();
+        foreach (var (x, y) in new[] { (a, b), (b, a) })
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "INSERT INTO friend (user_id, friend_id, since_utc) VALUES ($a, $b, $t)";
+            cmd.Parameters.AddWithValue("$a", x);
+            cmd.Parameters.AddWithValue("$b", y);
+            cmd.Parameters.AddWithValue("$t", DateTime.UtcNow.ToString("O"));
+            cmd.ExecuteNonQuery();
+        }
+    }
+}
