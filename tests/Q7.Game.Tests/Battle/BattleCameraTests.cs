@@ -64,6 +64,160 @@ public sealed class BattleCameraTests
         Assert.Equal([0.6f, 0.6f, 0.6f, 0.8f], powers, new FloatTolerance());
     }
 
+    /// <summary>A main camera carrying the battle's four camera components, and a battle mode that found them.</summary>
+    private sealed class CameraBattle : IDisposable
+    {
+        public readonly HeadlessHost Headless = new();
+        public readonly Camera Main;
+        public readonly CameraMode Mode;
+
+        public sealed class CameraMode : CommonTroopBattleMode
+        {
+            public void Collect() => CollectBattleCameras();
+        }
+
+        public CameraBattle(bool onMap = false)
+        {
+            Headless.Host.MakeCurrent();
+            SceneObject camera;
+            if (onMap)
+            {
+                camera = BattleMapScenes.Build("Map_Plain_01").Owner.FindInDescendants(WorldSpace.CameraName)!;
+                Main = camera.GetComponent<Camera>()!;
+            }
+            else
+            {
+                camera = new SceneObject("Camera_WorldMain") { Tag = Camera.MainCameraTag };
+                camera.Transform.LookAt(new Vector3(0f, -1f, 1f));
+                Main = camera.AddComponent<Camera>();
+            }
+            BattleCameraRig.Attach(camera, Vector3.Zero);
+            Mode = new SceneObject("GameMode").AddComponent<CameraMode>();
+            Mode.Collect();
+            Headless.Step(2);
+        }
+
+        public BattleActionCamera Action => Mode._actionCamera!;
+
+        public TestPawn PawnAt(Vector3 position)
+        {
+            var pawn = new SceneObject("pawn").AddComponent<TestPawn>();
+            pawn.Transform.Position = position;
+            return pawn;
+        }
+
+        public void Dispose() => Headless.Dispose();
+    }
+
+    [Theory]
+    [InlineData(50f, 35f, 30f, 20f)]
+    [InlineData(-10f, -5f, -10f, -5f)]
+    public void The_aiming_top_view_looks_down_on_the_caster_kept_inside_the_field_and_ends_in_perspective(float x, float z, float tx, float tz)
+    {
+        using var battle = new CameraBattle();
+        var rig = battle.Mode.UserMoveCamera!;
+        float fov = battle.Main.FieldOfView;
+        ISkillAimCameras aim = battle.Mode;
+        aim.SetEnableBattleIndicatorCamera(true);
+        Assert.True(battle.Mode.IndicatorCamera!.IsCameraEnabled);
+        aim.StartSkillCastingFocusCamera(battle.PawnAt(new Vector3(x, 0f, z)), ActionPanMode.All);
+        Assert.Equal(BattleCameraMode.SKILL_ACTION, battle.Mode.CameraMode);
+        Assert.True(battle.Action.Enabled);
+        Assert.False(rig.Enabled);
+        Assert.Equal(new Vector3(tx, 80f, tz), battle.Action.TargetPosition);
+        // Half the move on real time: the view is on its way, still in perspective.
+        battle.Headless.StepSeconds(0.25);
+        Assert.Equal(ActionCameraStep.Move, battle.Action.Step);
+        Assert.False(battle.Main.Orthographic);
+        battle.Headless.StepSeconds(0.4);
+        Assert.True(battle.Main.Orthographic);
+        Assert.Equal(50f, battle.Main.OrthographicSize);
+        Assert.Equal(ActionCameraStep.Return, battle.Action.NextStep);
+        aim.EndSkillCastingFocusCamera();
+        aim.SetEnableBattleIndicatorCamera(false);
+        Assert.Equal(BattleCameraMode.COMMON, battle.Mode.CameraMode);
+        Assert.Equal(BattleCameraMode.NONE, battle.Mode.PreCameraMode);
+        Assert.True(rig.Enabled);
+        Assert.False(battle.Action.Enabled);
+        Assert.False(battle.Main.Orthographic);
+        Assert.Equal(fov, battle.Main.FieldOfView);
+        Assert.False(battle.Mode.IndicatorCamera.IsCameraEnabled);
+    }
+
+    [Fact]
+    public void A_skill_shot_holds_on_the_troop_returns_and_finishes_back_at_home_with_each_step_reported_once()
+    {
+        using var battle = new CameraBattle();
+        var home = battle.Main.Transform.Position;
+        var troop = battle.PawnAt(new Vector3(10f, 0f, 5f));
+        var steps = new List<ActionCameraStep>();
+        battle.Mode.ChangeCamera(BattleCameraMode.SKILL_ACTION);
+        battle.Action.StartAction_FocusTroop(troop, Vector2.Zero, false, false, steps.Add);
+        battle.Headless.StepSeconds(1.0);
+        // Arrived and holding: reported once however long it holds.
+        Assert.Equal([ActionCameraStep.Move], steps);
+        Assert.Equal(battle.Action.TargetPosition, battle.Main.Transform.Position);
+        battle.Action.NextActionStep();
+        battle.Headless.StepSeconds(0.5);
+        Assert.Equal([ActionCameraStep.Move, ActionCameraStep.Return], steps);
+        battle.Action.NextActionStep();
+        battle.Headless.Step(2);
+        Assert.Equal([ActionCameraStep.Move, ActionCameraStep.Return, ActionCameraStep.Finish], steps);
+        Assert.Equal(ActionCameraStep.None, battle.Action.Step);
+        Assert.Equal(home, battle.Main.Transform.Position);
+    }
+
+    [Fact]
+    public void Ending_a_focus_during_a_shot_sends_it_back_to_the_common_camera_and_a_comment_shot_is_refused_while_a_skill_shot_runs()
+    {
+        using var battle = new CameraBattle();
+        battle.Mode.ChangeCamera(BattleCameraMode.FOCUS_TARGET);
+        battle.Mode.ChangeCamera(BattleCameraMode.SKILL_ACTION);
+        Assert.Equal(BattleCameraMode.FOCUS_TARGET, battle.Mode.PreCameraMode);
+        battle.Mode.EndFocusCamera();
+        Assert.Equal(BattleCameraMode.SKILL_ACTION, battle.Mode.CameraMode);
+        Assert.Equal(BattleCameraMode.COMMON, battle.Mode.PreCameraMode);
+        bool? answer = null;
+        battle.Mode.StartCommentFocusCamera(new UITroopInfoArgument(), false, ok => answer = ok);
+        Assert.False(answer);
+        battle.Mode.ChangePreCamera();
+        Assert.Equal(BattleCameraMode.COMMON, battle.Mode.CameraMode);
+        // In the aiming focus mode nothing changes, and the focus camera keeps its target.
+        battle.Mode.ChangeCamera(BattleCameraMode.FOCUS_SKILLCASTING_TROOP);
+        var focus = battle.Mode.FocusTroopCamera!;
+        focus.FocusTarget = battle.PawnAt(Vector3.Zero);
+        Assert.True(focus.Enabled);
+        battle.Mode.EndFocusCamera();
+        Assert.Equal(BattleCameraMode.FOCUS_SKILLCASTING_TROOP, battle.Mode.CameraMode);
+        Assert.NotNull(focus.FocusTarget);
+    }
+
+    [Fact]
+    public void A_changed_weather_replaces_the_world_weather_a_skill_shot_hides_it_and_none_removes_it()
+    {
+        using var battle = new CameraBattle(onMap: true);
+        var mode = battle.Mode;
+        var change = mode.StartRoutine(mode.ChangeWeather(WeatherType.SNOW));
+        battle.Headless.WaitFor(() => change.IsDone, "the snow");
+        var snow = mode.MapEffectObject!;
+        Assert.Equal("Environment_Weather_snow_World", snow.Name);
+        Assert.Same(WorldManager.curSpace!.Owner, snow.Parent);
+        Assert.True(snow.GetComponent<ParticleSystem>()!.IsPlaying);
+        mode.ChangeCamera(BattleCameraMode.SKILL_ACTION);
+        Assert.False(snow.ActiveSelf);
+        mode.ChangeCamera(BattleCameraMode.COMMON);
+        Assert.True(snow.ActiveSelf);
+        change = mode.StartRoutine(mode.ChangeWeather(WeatherType.RAIN));
+        battle.Headless.WaitFor(() => change.IsDone, "the rain");
+        battle.Headless.Step();
+        Assert.True(snow.IsDestroyed);
+        Assert.Equal("Environment_Weather_rain_World", mode.MapEffectObject!.Name);
+        change = mode.StartRoutine(mode.ChangeWeather(WeatherType.NONE));
+        battle.Headless.WaitFor(() => change.IsDone, "no weather");
+        Assert.Null(mode.MapEffectObject);
+        Assert.Equal(WeatherType.NONE, mode.Weather);
+    }
+
     private sealed class FloatTolerance : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-5f;

@@ -41,6 +41,7 @@ public partial class TroopBattleMode
         yield return LoadEnvironmentLevel(choice.MapFileName);
         ResetSceneLighting();
         Weather = choice.Weather;
+        yield return LoadWeatherEffect(choice.Weather);
         if (WorldManager.curSpace is { } world)
         {
             world.BlueTeamSoldierColor = choice.AllySoldierColor;
@@ -67,12 +68,89 @@ public partial class TroopBattleMode
         bool hadRig = old?.CamWorldMain?.Owner.GetComponent<UserMoveCommonBattleCamera>() is not null;
         if (old is not null) SceneObject.DestroyImmediate(old.Owner);
         var world = BattleMapScenes.Build(mapName);
-        if (hadRig && world.Owner.FindInDescendants(WorldSpace.CameraName) is { } camera)
+        if (hadRig && world.Owner.FindInDescendants(WorldSpace.CameraName) is { } camera) BattleCameraRig.Attach(camera, System.Numerics.Vector3.Zero);
+    }
+
+    public const string MapEffectCanvasName = "Canvas_MapEffect";
+
+    private Canvas? _mapEffectCanvas;
+    private MapEffectInstance? _mapEffectInstance;
+    private SceneObject? _mapEffectObject;
+
+    /// <summary>The weather overlay on the map-effect canvas, when one is shown.</summary>
+    public MapEffectInstance? MapEffect => _mapEffectInstance;
+
+    /// <summary>The weather object in the world, when one is shown.</summary>
+    public SceneObject? MapEffectObject => _mapEffectObject;
+
+    public Canvas? MapEffectCanvas => _mapEffectCanvas;
+
+    public void SetMapEffectInstance(MapEffectInstance? instance) => _mapEffectInstance = instance;
+
+    public void SetMapEffectObject(SceneObject? obj) => _mapEffectObject = obj;
+
+    /// <summary>The two effects of a weather in the bundle "effects": the overlay on the map-effect canvas and the world object.</summary>
+    public static (string? overlay, string? world) WeatherEffectNames(WeatherType weather) => weather switch
+    {
+        WeatherType.SNOW => Pair("snow"),
+        WeatherType.RAIN => Pair("rain"),
+        WeatherType.WIND_COM => Pair("wind"),
+        WeatherType.WIND_FIRE => Pair("redcliffs"),
+        WeatherType.MIST => Pair("fog"),
+        WeatherType.CLOUD => Pair("fog_flow"),
+        WeatherType.THUNDER => Pair("lightning"),
+        WeatherType.BUG_LIGHT => Pair("fireflies"),
+        _ => (null, null),
+    };
+
+    private static (string, string) Pair(string kind) => ("Environment_Weather_" + kind, "Environment_Weather_" + kind + "_World");
+
+    /// <summary>
+    /// Replaces the weather's effects: the old ones go, the overlay comes onto the map-effect canvas (when the scene has
+    /// one), its travel the player's camera's move area, and the world object under the world. A world object the
+    /// effects bundle lacks is drawn by placeholder particles.
+    /// </summary>
+    public IEnumerator LoadWeatherEffect(WeatherType weather)
+    {
+        if (_mapEffectInstance is { IsDestroyed: false } overlay) SceneObject.Destroy(overlay.Owner);
+        _mapEffectInstance = null;
+        if (_mapEffectObject is { IsDestroyed: false } old) SceneObject.Destroy(old);
+        _mapEffectObject = null;
+        var (overlayName, worldName) = WeatherEffectNames(weather);
+        if (_mapEffectCanvas is { IsDestroyed: false } canvas && overlayName is not null)
         {
-            var rig = camera.AddComponent<UserMoveCommonBattleCamera>();
-            rig.CentreViewOn(System.Numerics.Vector3.Zero);
-            rig.Enabled = false;
+            yield return GameUtil.CreateAssetAsync<MapEffectInstance>(GameUtil.EffectBundle, overlayName, SetMapEffectInstance, canvas.Transform);
+            if (_mapEffectInstance is { } made && _userMoveCamera is { } rig)
+                made.MaxMoveValue = new System.Numerics.Vector3(rig.MoveArea.Width, 0f, rig.MoveArea.Height);
         }
+        if (WorldManager.curSpace is { IsDestroyed: false } world && worldName is not null)
+        {
+            SceneObject? made = null;
+            yield return GameUtil.CreateAssetAsync<SceneObject>(GameUtil.EffectBundle, worldName, o => made = o, world.Transform);
+            SetMapEffectObject(made ?? WeatherPlaceholder.Build(weather, worldName, world.Transform));
+        }
+    }
+
+    /// <summary>Another weather during the battle; music, colours and time of day stay.</summary>
+    public virtual IEnumerator ChangeWeather(WeatherType kind)
+    {
+        Weather = kind;
+        yield return LoadWeatherEffect(kind);
+    }
+
+    /// <summary>The overlay follows the player's camera and is hidden while a cutscene plays.</summary>
+    private void UpdateMapEffectCanvas(bool show, System.Numerics.Vector3 offset)
+    {
+        if (_mapEffectCanvas is not { IsDestroyed: false } canvas) return;
+        if (canvas.Enabled != show) canvas.Enabled = show;
+        if (_mapEffectInstance is { IsDestroyed: false } overlay) overlay.Offset = offset;
+    }
+
+    /// <summary>The weather steps aside for a skill shot and comes back after it.</summary>
+    private void ShowWeather(bool show)
+    {
+        if (_mapEffectInstance is { IsDestroyed: false } overlay && overlay.Enabled != show) overlay.Enabled = show;
+        if (_mapEffectObject is { IsDestroyed: false } obj && obj.ActiveSelf != show) obj.SetActive(show);
     }
 
     /// <summary>No sky, no sun from the scene, flat mid-grey ambient light; the level brings its own.</summary>

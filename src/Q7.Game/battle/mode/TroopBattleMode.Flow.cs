@@ -31,6 +31,7 @@ public partial class TroopBattleMode
             yield return canvas.OpenWindowAsync(WindowType.Panel_BattleMain, UiArgument, null, false);
         }
         SpawnInitialPawns();
+        _mapEffectCanvas?.Owner.SetActive(true);
         PlayBattleMusic();
         ChangeCamera(BattleCameraMode.COMMON);
         if (NetworkManager.Exists) yield return NetworkManager.inst.WaitFinishServerConnect();

@@ -121,6 +121,12 @@ public partial class TroopBattleMode
     /// <summary>Finds the spawn points and the grid field of the scene; makes a grid field when the scene has none.</summary>
     protected virtual void SetupBattleField()
     {
+        // The weather overlay's canvas stays hidden until the troops are placed.
+        if (Host.Scenes.Find(MapEffectCanvasName)?.GetComponent<Canvas>() is { } mapEffect)
+        {
+            _mapEffectCanvas = mapEffect;
+            mapEffect.Owner.SetActive(false);
+        }
         CollectSpawnPoints();
         if (GridField is null && WorldManager.curSpace is { GroundHeightMesh: not null } world)
             GridField = BattleMapScenes.AttachField(world, BattleRandom).Field;

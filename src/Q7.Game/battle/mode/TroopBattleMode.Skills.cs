@@ -112,7 +112,12 @@ public partial class TroopBattleMode
     public void OnAIUseActiveSkill(Troop troop, TroopSkillSlot slot) => SkillSystem?.CastActiveSkill(troop, slot, null);
 
     /// <summary>Keeps a troop's skill slots locked exactly while it carries a lock aura.</summary>
-    protected virtual void OnStartAura(BattlePawn pawn, AuraBuffEntry entry) => UpdateSkillLock(pawn);
+    protected virtual void OnStartAura(BattlePawn pawn, AuraBuffEntry entry)
+    {
+        UpdateSkillLock(pawn);
+        // A confusion in a boss battle shakes the view, whoever it falls on.
+        if (BattleMode == BattleModeType.BOSS && entry.HasAbility(AuraAbilityType.CONFUSE)) _userMoveCamera?.Shake(0.2f, 0.25f);
+    }
 
     protected virtual void OnEndAura(BattlePawn pawn, AuraBuffEntry entry) => UpdateSkillLock(pawn);
 

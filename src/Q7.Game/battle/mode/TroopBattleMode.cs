@@ -168,6 +168,7 @@ public partial class TroopBattleMode : BattleMode, ISummonSpawner
 
     protected override void Update()
     {
+        if (_userMoveCamera is { IsDestroyed: false } rig) UpdateMapEffectCanvas(!CutsceneControl.isPlaying, rig.MoveOffset);
         if (GameState == BattleState.PLAY && TimeLimit >= 1 && BattleTime > TimeLimit && !IsDecided)
             OnEndBattle(BattleResultType.LOSE, isTimeOut: true, isExit: false);
         ActionLog?.Update();
@@ -190,9 +191,4 @@ public partial class TroopBattleMode : BattleMode, ISummonSpawner
         base.OnDestroy();
     }
 
-    public virtual IEnumerator ChangeWeather(WeatherType kind)
-    {
-        Weather = kind;
-        yield break;
-    }
 }

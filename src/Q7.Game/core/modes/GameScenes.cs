@@ -76,13 +76,8 @@ public static class GameScenes
     private static void BuildBattle()
     {
         var world = BattleMapScenes.Build("Map_Plain_01");
-        // The player's camera rig on the main camera, its view centred on the field; the battle switches it on.
-        if (world.Owner.FindInDescendants(WorldSpace.CameraName) is { } camera)
-        {
-            var rig = camera.AddComponent<UserMoveCommonBattleCamera>();
-            rig.CentreViewOn(Vector3.Zero);
-            rig.Enabled = false;
-        }
+        // The battle's cameras on the main camera, the view centred on the field; the battle switches them on.
+        if (world.Owner.FindInDescendants(WorldSpace.CameraName) is { } camera) BattleCameraRig.Attach(camera, Vector3.Zero);
         var group = new SceneObject(TroopBattleMode.SpawnGroupName);
         foreach (var (team, heroes) in new[] { (TeamTag.BlueTeam, PlainBlueHeroes), (TeamTag.RedTeam, PlainRedHeroes) })
             foreach (var hero in heroes)
