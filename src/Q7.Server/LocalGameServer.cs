@@ -33,6 +33,8 @@ public sealed record LocalServerOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>The cost of the data-link password hash; only tests change it.</summary>
     internal int DataLinkHashIterations { get; init; } = AccountDataLinkFeature.HashIterations;
+    /// <summary>The seed of the draws' random source; null seeds it from the system. Only tests set it.</summary>
+    internal int? DrawSeed { get; init; }
 }
 
 /// <summary>
@@ -71,7 +73,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new AttentionFeature(), new LoginBonusFeature(), new FirstGachaFeature(), new LobbyMenuFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
         new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(), new TrainingFeature(),
         new ScenarioFeature(), new ScenarioCampaignFeature(), new ChronicleFeature(), new PvpFeature(), new GuildRaidFeature(), new HeroCareFeature(),
-        new FriendFeature(),
+        new FriendFeature(), new GachaFeature(),
     ];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)

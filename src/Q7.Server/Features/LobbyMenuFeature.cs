@@ -3,7 +3,7 @@ namespace Q7.Server;
 /// <summary>
 /// What the lobby's menu buttons ask before they open a window: the hero book's groups, the main quest's reward,
 /// the profile, the season states of PvP and both guild wars, and the first lists of windows this server does not
-/// run yet (shop, exchange, draws, friends, missions), which answer an empty success so that the
+/// run yet (shop, exchange, friends, missions), which answer an empty success so that the
 /// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
 /// </summary>
 internal sealed class LobbyMenuFeature : IServerFeature
@@ -21,8 +21,6 @@ internal sealed class LobbyMenuFeature : IServerFeature
             send.category is not (1 or 2)
                 ? PacketContext.Fail<PKTGameExchangeShopList.Recv>(ResultCode.INVALID_PARAMETER, $"exchange category {send.category} is not 1 or 2")
                 : Seeded(ctx, new PKTGameExchangeShopList.Recv { result = ResultCode.SUCCESS, goods = new stGoods { list = [] } }), requiresSession: true);
-        router.Map<PKTGameGachaLimitInfoList.Send, PKTGameGachaLimitInfoList.Recv>((ctx, _) =>
-            Seeded(ctx, new PKTGameGachaLimitInfoList.Recv { result = ResultCode.SUCCESS, dtServerTime = ctx.UtcNow, list = [], periodItems = [] }), requiresSession: true);
         router.Map<PKTGameFriendListRecv.Send, PKTGameFriendListRecv.Recv>((ctx, _) =>
             Seeded(ctx, new PKTGameFriendListRecv.Recv { result = ResultCode.SUCCESS, friends = [] }), requiresSession: true);
         router.Map<PKTGameMissionList.Send, PKTGameMissionList.Recv>((ctx, send) =>

@@ -40,15 +40,11 @@ internal sealed class NewAccountSeed : IServerFeature
         var content = ServerContent.For(ctx.Options);
         var sql = ctx.Sql;
         int firstHero = 0;
-        var groups = new HashSet<int>();
         foreach (var pick in content.FirstDraw)
         {
             if (!TryRow(content.Characters, pick.CHR_INDEX, out var row)) continue;
-            var hero = NewHero(PlayerRecords.NextSeq(sql, userId, HeroSeq), row);
-            PlayerRecords.Put(sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
+            GrantHero(sql, content, userId, row);
             if (firstHero == 0) firstHero = row.INDEX;
-            if (groups.Add(row.GROUP_ID) && DefaultCostume(content, row) is { } costume)
-                PlayerRecords.Put(sql, HeroFeature.CostumeTable, userId, costume.charGroupId, costume);
         }
 
         foreach (var row in content.Items)
@@ -126,6 +122,19 @@ internal sealed class NewAccountSeed : IServerFeature
         runeSetIds = [],
         attackType = row.ATTACK_TYPE.ToString(),
     };
+
+    /// <summary>
+    /// A drawn hero stored: a new level-1 hero, and its group's default costume when the group has no costume
+    /// record yet. The first draw's heroes and the gacha's go through here. Answers the stored hero.
+    /// </summary>
+    internal static stCharacterInfo GrantHero(ServerSql sql, ServerContent content, string userId, in CharacterRow row)
+    {
+        var hero = NewHero(PlayerRecords.NextSeq(sql, userId, HeroSeq), row);
+        PlayerRecords.Put(sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
+        if (DefaultCostume(content, row) is { } costume && PlayerRecords.Get<stCostume>(sql, HeroFeature.CostumeTable, userId, costume.charGroupId) is null)
+            PlayerRecords.Put(sql, HeroFeature.CostumeTable, userId, costume.charGroupId, costume);
+        return hero;
+    }
 
     internal static stCostume? DefaultCostume(ServerContent content, in CharacterRow hero)
     {

@@ -120,7 +120,7 @@ public class HeroPresentationTests
             Assert.Equal(Enumerable.Repeat("UIPopup_GachaDirectingHero", shown), Opened());
             var argument = Assert.IsType<UIGachaDirectingHeroArgument>(OpenLog.Opened[^1].Argument);
             Assert.Equal(GachaDirectingFrom.Gacha_Directing_From_Soul, argument.eGachDirectingType);
-            Assert.Equal(10 + shown, Assert.Single(argument.characters).characterSeq);
+            Assert.Equal(10 + shown, Assert.Single(argument.characters!).characterSeq);
             rig.Back();
             rig.Headless.StepSeconds(UIWindow.CloseSeconds + 0.1);
         }

@@ -3,19 +3,6 @@ using Q7.Engine;
 
 namespace Q7;
 
-/// <summary>The hero draw presentation popup's open argument (the gacha windows own the rest of it).</summary>
-public sealed class UIGachaDirectingHeroArgument : IWindowArgument
-{
-    public GachaDirectingFrom eGachDirectingType;
-    public stCharacterInfo[] characters = [];
-    /// <summary>The hero chosen for the first draw; 0 for the other draws.</summary>
-    public int firstSelectCharacterIdx;
-    /// <summary>The opening cutscene the draw presentation plays; none without one.</summary>
-    public LobbyCutscene? gachaCutscene;
-    /// <summary>Run by the again button; for the first draw, when the popup is left.</summary>
-    public Action? onAgainOnCallback;
-}
-
 /// <summary>The spring-physics bones of a character model, as the model reset drives them.</summary>
 public interface IPhysicsBones
 {

@@ -42,16 +42,6 @@ public enum eOptionMenu
     ACCOUNT = 0,
 }
 
-/// <summary>The page the gacha panel opens on.</summary>
-public enum eGachaBackground
-{
-    GACHA_VIDEO_00 = 0,
-    GACHA_VIDEO_01 = 1,
-    GACHA_IMAGE_02 = 2,
-    GACHA_IMAGE_03 = 3,
-    GACHA_IMAGE_MAX = 4,
-}
-
 /// <summary>The tab the friend panel opens on.</summary>
 public enum eFriendTab
 {
@@ -76,17 +66,6 @@ public struct stBanner
 public sealed class UIHeroBookArgument : IWindowArgument
 {
     public List<int> dicGetCharGroupList = [];
-}
-
-public sealed class UIExchangeMainArgument : IWindowArgument
-{
-    public PKTGameExchangeShopList.Recv? initRecvPacket;
-}
-
-public sealed class UIGachaMainArgument : IWindowArgument
-{
-    public PKTGameGachaLimitInfoList.Recv? initRecvPacket;
-    public eGachaBackground _eMenu;
 }
 
 public sealed class UIFriendMainArgument : IWindowArgument

@@ -60,14 +60,6 @@ public class DominionBG : Q7.Engine.Component
     public virtual void OnBtn_GuildRaidMain() => GuildRaidOpens++;
 }
 
-/// <summary>The shop window's open argument; the window manager sets only the tab.</summary>
-public sealed class UIShopMainArgument : IWindowArgument
-{
-    public bool isShowInputPopup;
-    public PacketRecv? initRecvPacket;
-    public ShopTapCategory showTapCategory;
-}
-
 /// <summary>The reward notice popup's open argument.</summary>
 public sealed class UIRewardNoticeArgument : IWindowArgument
 {
