@@ -66,6 +66,7 @@ public static class AttributionEvents
     public static readonly AttributionEvent ACCOUNT_LEVEL_20 = Make(nameof(ACCOUNT_LEVEL_20));
     public static readonly AttributionEvent ACCOUNT_LEVEL_30 = Make(nameof(ACCOUNT_LEVEL_30));
     public static readonly AttributionEvent ACCOUNT_LEVEL_40 = Make(nameof(ACCOUNT_LEVEL_40));
+    public static readonly AttributionEvent GACHA_DRAW = Make(nameof(GACHA_DRAW));
 
     /// <summary>The environment the client reports to; a local build reports to the sandbox.</summary>
     public static AttributionEnvironment Environment { get; } = AttributionEnvironment.Sandbox;

@@ -33,6 +33,7 @@ public static class GameApp
         HeroTemplates.Register(host);
         CampaignTemplates.Register(host);
         MailTemplates.Register(host);
+        GachaTemplates.Register(host);
         LobbyWindows.Register(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);

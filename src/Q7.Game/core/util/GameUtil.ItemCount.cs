@@ -11,19 +11,24 @@ public static partial class GameUtil
         return count;
     }
 
-    /// <summary>Whether the player holds at least <paramref name="amount"/> of an item; false without any stack of it.</summary>
+    /// <summary>
+    /// Whether the player holds at least <paramref name="amount"/> of an item; false without any stack of it. A price
+    /// in jewels counts paid and free jewels together, as the server charges them.
+    /// </summary>
     public static bool isPrice(int itemIdx, long amount)
     {
-        bool any = false;
+        bool any = false, jewel = IsJewel(itemIdx);
         long count = 0;
         foreach (var item in UserData.dicItem.Values)
         {
-            if (item.itemIdx != itemIdx) continue;
+            if (item.itemIdx != itemIdx && !(jewel && IsJewel(item.itemIdx))) continue;
             any = true;
             count += item.count;
         }
         return any && count >= amount;
     }
+
+    private static bool IsJewel(int itemIdx) => RecordTables.ItemTable.GetData(itemIdx).ITEM_TYPE is ItemType.CASH or ItemType.CASH_FREE;
 
     /// <summary>
     /// Whether a soul item can release its hero: the player owns no hero of the group of the character row keyed by

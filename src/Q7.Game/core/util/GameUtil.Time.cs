@@ -21,6 +21,13 @@ public static partial class GameUtil
     public static bool IsNullOrEmptyStringTimeStringFormat(string? text, bool flag = false, string? context = null) =>
         string.IsNullOrEmpty(text);
 
+    /// <summary>The time left until a device-local time; zero once it has passed.</summary>
+    public static TimeSpan CheckRemainTimeSpanByLocalTime(DateTime local)
+    {
+        var left = local - LocalNow;
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+    }
+
     /// <summary>Device-local now, from the engine clock when a host runs.</summary>
     internal static DateTime LocalNow => (EngineHost.Current?.Clock.UtcNow ?? DateTime.UtcNow).ToLocalTime();
 }

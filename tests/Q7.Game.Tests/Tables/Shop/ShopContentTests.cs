@@ -44,7 +44,7 @@ public class ShopContentTests
         Assert.Equal([ShopPaymentType.NONE, ShopPaymentType.ANDROID, ShopPaymentType.IOS, ShopPaymentType.ONE_STORE],
             Rows(TableManager.ShopTable).Select(g => g.PAYMENT_TYPE).Distinct().Order());
         Assert.True(Rows(TableManager.ShopTable).Select(g => g.COST_TYPE).Where(c => c > 0).Distinct().Count() >= 2, "goods are paid in more than one in-game currency");
-        Assert.Equal([0, 3], TableManager.RandomboxPageTable.GetShownPages().Select(p => p.GACHA_TAP_INDEX));
+        Assert.Equal([0, 1, 2, 3], TableManager.RandomboxPageTable.GetShownPages().Select(p => p.GACHA_TAP_INDEX));
         Assert.Empty(host.Errors);
     }
 

@@ -42,6 +42,9 @@ public static partial class GameUtil
         };
     }
 
+    /// <summary>The name of a hero's arm ("ARM_NAME_" and the arm); the detail arm does not change it.</summary>
+    public static string GetStringHeroArm(ArmType arm, DetailArmType detailArm) => LocalStringText("ARM_NAME_" + arm, "");
+
     /// <summary>The arm icon of a hero; the empty name for a combination without one.</summary>
     public static string GetArmImagePath_HeroData(ArmType arm, DetailArmType detailArm) => arm switch
     {

@@ -1,0 +1,67 @@
+using Q7.Engine;
+
+namespace Q7;
+
+// The gacha panel's repeated parts. Each is a component on its part's root, so a copy of the panel's template
+// gets its own parts pointing into the copy.
+
+/// <summary>One tab: its toggle (named after its <see cref="eGachaBackground"/> value), its caption and its attention mark.</summary>
+public sealed class GachaTabGroup : Component
+{
+    public UIToggle? _toggle;
+    public UITextMeshQ7? _tmToggle;
+    public SceneObject? _goAttention;
+}
+
+/// <summary>One draw button area: the button, its name, bonus, cost and the draws left today.</summary>
+public sealed class cBtnAreaInfo : Component
+{
+    public SceneObject? goRoot;
+    public UIButton? btnCashInfo;
+    public UITextMeshQ7? tmName;
+    public SceneObject? goBonusObject;
+    public UITextMeshQ7? tmBonusDesc;
+    public SceneObject? goCostObject;
+    public Image? iCost;
+    public UITextMeshQ7? tmCost;
+    public UITextMeshQ7? tmlimitCount;
+    public SceneObject? goAttentionObject;
+    /// <summary>True while the button shows its price and may still turn into a free draw.</summary>
+    public bool checkFreeUpdate = true;
+
+    public void ClearData() => checkFreeUpdate = true;
+
+    /// <summary>Shows the button as the box's free draw: the price item's icon and the free text, no day-limit text.</summary>
+    public void FreeGacha(int boxId)
+    {
+        tmlimitCount?.Owner.Hide();
+        Log.Debug("Load : FreeGacha");
+        var row = TableManager.GachaRandomTable.GetData(boxId);
+        if (iCost is not null && TableManager.ItemTable.GetData(row.ITEM_INDEX) is { INDEX: > 0 } item) UIManager.inst.LoadItemSpriteAtlas(item, iCost);
+        if (tmCost is not null) tmCost.Text = GameUtil.LocalStringText("Gacha_Free", "");
+        checkFreeUpdate = false;
+    }
+}
+
+/// <summary>A background of a page: its root and its banner effect.</summary>
+public sealed class cDefalutGroupInfo : Component
+{
+    public SceneObject? goRootObject;
+    public SceneObject? goBannerEffect;
+}
+
+/// <summary>A video background: its still parts, the player and the picture the video is drawn into.</summary>
+public sealed class cVideoGroupInfo : Component
+{
+    public cDefalutGroupInfo? defalutGroupInfo;
+    public VideoPlayer? videoPlayer;
+    public RawImage? rimgVideo;
+    public AudioSource? videoAudioSource;
+}
+
+/// <summary>A hero picture shown in place of a video: the pooled object and its image.</summary>
+public struct cVideoOffImage
+{
+    public SceneObject? goVideoOffObject;
+    public Image? ImageVideoOff;
+}

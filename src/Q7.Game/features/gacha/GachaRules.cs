@@ -1,0 +1,100 @@
+using System.Globalization;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>What a draw button asks the player to pay, or that it stops at the daily limit.</summary>
+public enum GachaPayKind
+{
+    /// <summary>The box's free draw is due: its price item with the amount 0.</summary>
+    FREE,
+    /// <summary>Enough tickets are held: the tickets.</summary>
+    TICKET,
+    /// <summary>The price (the shortage check comes after).</summary>
+    PRICE,
+    /// <summary>The daily limit is used up: only the toast shows.</summary>
+    DAY_LIMIT_OVER,
+}
+
+/// <summary>The confirmation of a draw: what it costs and, for a paid draw of a box with a daily limit, the draws left today.</summary>
+public readonly record struct GachaDrawConfirmation(GachaPayKind Kind, int ItemIdx, int Amount, int DayLeft, int DayMax)
+{
+    public bool HasDayLimitLine => Kind == GachaPayKind.PRICE && DayMax > 0;
+}
+
+/// <summary>The gacha screens' rules that need no window: free draws, the confirmation choice, rate texts and media names.</summary>
+public static class GachaRules
+{
+    /// <summary>The first limit entry of a box, or null.</summary>
+    public static PKTGameGachaLimitInfoList.stLimit? LimitOf(IReadOnlyList<PKTGameGachaLimitInfoList.stLimit>? limits, int boxId)
+    {
+        if (limits is null) return null;
+        foreach (var limit in limits)
+            if (limit.boxId == boxId) return limit;
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a box's free draw is due: it has a limit entry whose next free time is empty or has passed (a UTC
+    /// text compared in local time). An unreadable time is logged and counts as not due, so nothing is given away.
+    /// </summary>
+    public static bool IsFreeDue(IReadOnlyList<PKTGameGachaLimitInfoList.stLimit>? limits, int boxId, DateTime localNow)
+    {
+        if (LimitOf(limits, boxId) is not { } limit) return false;
+        if (string.IsNullOrEmpty(limit.freeNextTime)) return true;
+        if (!RecordTime.TryParseUtc(limit.freeNextTime, out var utc))
+        {
+            Log.Error($"gacha: box {boxId}: the free draw time \"{limit.freeNextTime}\" is not a UTC time; the draw is not free");
+            return false;
+        }
+        return localNow > utc.ToLocalTime();
+    }
+
+    /// <summary>
+    /// The confirmation of a draw button: free when due, else tickets when enough are held, else the price, unless
+    /// the box's daily limit (an entry with <c>dayLimitMax</c> above 0) is used up.
+    /// </summary>
+    public static GachaDrawConfirmation Confirm(in sGachaRandomBoxTableData row, IReadOnlyList<PKTGameGachaLimitInfoList.stLimit>? limits,
+        Func<int, long> held, DateTime localNow)
+    {
+        if (IsFreeDue(limits, row.RANDOM_BOX_ID, localNow)) return new(GachaPayKind.FREE, row.ITEM_INDEX, 0, 0, 0);
+        if (row.TICKET_ITEM_COUNT > 0 && held(row.TICKET_ITEM_INDEX) >= row.TICKET_ITEM_COUNT)
+            return new(GachaPayKind.TICKET, row.TICKET_ITEM_INDEX, row.TICKET_ITEM_COUNT, 0, 0);
+        int left = 0, max = 0;
+        if (limits is not null)
+            foreach (var limit in limits)
+            {
+                if (limit.boxId != row.RANDOM_BOX_ID || limit.dayLimitMax <= 0) continue;
+                if (limit.dayLimitCount >= limit.dayLimitMax) return new(GachaPayKind.DAY_LIMIT_OVER, row.ITEM_INDEX, row.ITEM_COUNT, 0, limit.dayLimitMax);
+                (left, max) = (limit.dayLimitMax - limit.dayLimitCount, limit.dayLimitMax);
+                break;
+            }
+        return new(GachaPayKind.PRICE, row.ITEM_INDEX, row.ITEM_COUNT, left, max);
+    }
+
+    /// <summary>
+    /// A weight's share of a total in per cent, cut (not rounded) to five decimals and written with the invariant
+    /// culture: single-precision w × 10,000,000 ÷ t, truncated, ÷ 100,000. A total of 0 or less reads 0.
+    /// </summary>
+    public static string RateText(long weight, long total)
+    {
+        float rate = 0f;
+        if (total > 0)
+        {
+            float scaled = weight * 10_000_000f / total;
+            rate = (float)(Math.Truncate((double)scaled) / 100_000.0);
+        }
+        return rate.ToString("F5", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A rate line's text: the rate followed by "%".</summary>
+    public static string RatePercent(long weight, long total) => RateText(weight, total) + "%";
+
+    /// <summary>
+    /// Whether a media name taken from a table is a plain file name: not empty, no folder separator, no "..", no
+    /// drive or control character. Anything else would reach outside the video folder.
+    /// </summary>
+    public static bool IsPlainFileName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name != "." && !name.Contains("..", StringComparison.Ordinal)
+        && name.IndexOfAny(['/', '\\', ':']) < 0 && !name.Any(char.IsControl) && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+}

@@ -1,0 +1,162 @@
+using Q7.Game.Tests.TitleFlow;
+
+namespace Q7.Game.Tests.Gacha;
+
+/// <summary>The gacha panel on the headless host against the local server on loopback, opened from the lobby's button after a new account's first play.</summary>
+public sealed class GachaPanelFlowTests
+{
+    private const int Jewel = 10002, FreeJewel = 10025, Gold = 10001;
+
+    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
+    {
+        T? found = null;
+        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
+        return found!;
+    }
+
+    private static UIPanel_GachaMain OpenFromLobby(TitleRig rig, string nickname)
+    {
+        TitleFlowTests.PlayNewAccountToLobby(rig, nickname);
+        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null, "the lobby main panel");
+        rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnClickBtn_GachaOpen();
+        return Shown<UIPanel_GachaMain>(rig, WindowType.Panel_GachaMain);
+    }
+
+    /// <summary>Presses a draw button, confirms the price it shows, and waits for the result's hand-off.</summary>
+    private static UIUseItemSelectArgument Draw(TitleRig rig, UIPanel_GachaMain panel, cBtnAreaInfo area)
+    {
+        var before = panel.LastHandOff;
+        TitleRig.Press(area.btnCashInfo, "the draw button");
+        var confirm = Shown<UIPopup_UseItemSelect>(rig, WindowType.Popup_UseItemSelect);
+        var argument = panel.LastConfirmation!;
+        Assert.Equal(GameUtil.CountComma(argument.itemCount), confirm._tmCount!.Text);
+        confirm.OnBtn_Yes();
+        rig.StepUntil(() => !ReferenceEquals(panel.LastHandOff?.Argument, before?.Argument) && !UIWaitScreen.IsWait(), "the draw's result handed on");
+        return argument;
+    }
+
+    [Fact]
+    public void The_lobby_opens_the_first_page_a_free_draw_then_a_paid_draw_refresh_the_limits_and_hand_the_hero_result_on()
+    {
+        using var rig = new TitleRig();
+        var panel = OpenFromLobby(rig, "Recruiter");
+        Assert.Equal(eGachaBackground.GACHA_VIDEO_00, panel.CurMenu);
+        Assert.Equal(4, panel.PageDatas.Count);
+        Assert.All(panel._group, g => Assert.True(g!._toggle!.Owner.ActiveSelf));
+        // The lobby fetched the limits: the single draw's free draw is due and its button shows it.
+        var single = panel._heroCashBtnAreaInfos[0]!;
+        var ten = panel._heroCashBtnAreaInfos[1]!;
+        Assert.False(single.checkFreeUpdate);
+        Assert.Equal(GameUtil.LocalStringText("Gacha_Free", ""), single.tmCost!.Text);
+        Assert.Equal(GameUtil.LocalStringText("UI_GACHA_BUY_BTN_TEN", ""), ten.tmName!.Text);
+        Assert.Equal("2,700", ten.tmCost!.Text);
+        Assert.True(panel._group[0]!._goAttention!.ActiveSelf, "the first page's free draw marks its tab");
+        Assert.False(panel._heroCashBtnAreaInfo_SubscriptionBox!.goRoot!.ActiveSelf, "the first page has no subscription");
+        Assert.Contains(panel.OpenCutscenes.Keys, k => k == "CUT_LOBBY_HERO_GACHA_PLAY_01");
+
+        long jewels = GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel);
+        int heroes = UserData.dicCharacter.Count;
+        var free = Draw(rig, panel, single);
+        Assert.Equal((Jewel, 0), (free.itemIdx, free.itemCount));
+        Assert.Equal(jewels, GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel));
+        var (window, argument) = panel.LastHandOff!.Value;
+        Assert.Equal(WindowType.Popup_GachaDirectingHero, window);
+        var hero = Assert.IsType<UIGachaDirectingHeroArgument>(argument);
+        Assert.Equal((GachaDirectingFrom.Gacha_Directing_From_Gacha, eGachaBackground.GACHA_VIDEO_00, 1, -1, false),
+            (hero.eGachDirectingType, hero.eGachaToggleMenu, hero.tableData.RANDOM_BOX_ID, hero.daylimitCount, hero.subscriptionBox));
+        Assert.Equal(1, (hero.characters?.Length ?? 0) + (hero.items?.Length ?? 0));
+        Assert.NotNull(hero.gachaCutscene);
+        Assert.NotNull(hero.onAgainOnCallback);
+        // This build has no hero presentation window: the panel lists the result itself.
+        Assert.False(panel.LastHandOffOpenedWindow);
+        Assert.True(panel.IsResultListShown);
+        Assert.Equal(heroes + (hero.characters?.Length ?? 0), UserData.dicCharacter.Count);
+        // The limits were fetched again before the hand-off: the free draw is used, the button shows the price.
+        Assert.NotEqual("", panel.LimitList.Single(l => l.boxId == 1).freeNextTime);
+        Assert.True(single.checkFreeUpdate);
+        Assert.Equal("300", single.tmCost!.Text);
+        Assert.False(panel._group[0]!._goAttention!.ActiveSelf);
+
+        panel.OnBtn_ResultClose();
+        rig.StepUntil(() => !panel.IsResultListShown && !UIWaitScreen.IsWait(), "the result list closed");
+        var paid = Draw(rig, panel, single);
+        Assert.Equal((Jewel, 300), (paid.itemIdx, paid.itemCount));
+        Assert.Equal(jewels - 300, GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel));
+        Assert.True(panel.IsResultListShown);
+        Assert.Empty(rig.FlowErrors);
+
+        // With nothing left to pay, the press only shows the shortage notice.
+        panel.OnBtn_ResultClose();
+        rig.StepUntil(() => !UIWaitScreen.IsWait(), "the refresh after the list");
+        TitleRig.Press(single.btnCashInfo, "the draw button without jewels");
+        rig.StepUntil(() => rig.LastQuestion() is not null, "the shortage notice");
+        Assert.Null(rig.Window<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect));
+    }
+
+    [Fact]
+    public void The_rune_page_charges_gold_hands_the_runes_on_and_its_rate_popup_shows_the_grades_of_its_cube()
+    {
+        using var rig = new TitleRig();
+        var panel = OpenFromLobby(rig, "Runesmith");
+        panel._group[3]!._toggle!.IsOn = true;
+        rig.StepUntil(() => panel.CurMenu == eGachaBackground.GACHA_IMAGE_03, "the rune page");
+        var single = panel._runeCashBtnAreaInfos[0]!;
+        var ten = panel._runeCashBtnAreaInfos[1]!;
+        Assert.True(panel._goRootButton[2]!.ActiveSelf);
+        Assert.Equal("5 / 5", ten.tmlimitCount!.Text);
+        Assert.False(single.tmlimitCount!.Owner.ActiveSelf, "a box without a limit entry shows no day count");
+
+        long gold = GameUtil.ItemCount(Gold);
+        int runes = UserData.dicRune.Count;
+        var confirm = Draw(rig, panel, single);
+        Assert.Equal((Gold, 5000), (confirm.itemIdx, confirm.itemCount));
+        Assert.Equal(gold - 5000, GameUtil.ItemCount(Gold));
+        var (window, argument) = panel.LastHandOff!.Value;
+        Assert.Equal(WindowType.Popup_GachaDirectingRune, window);
+        var rune = Assert.IsType<UIGachaDirectingRuneArgument>(argument);
+        Assert.Equal(3, rune.tableData.RANDOM_BOX_ID);
+        var drawn = Assert.Single(rune.runes!);
+        Assert.True(UserData.dicRune.ContainsKey(drawn.runeSeq));
+        Assert.Equal(runes + 1, UserData.dicRune.Count);
+
+        panel.OnBtn_ResultClose();
+        rig.StepUntil(() => !UIWaitScreen.IsWait(), "the refresh after the list");
+        panel.OnBtn_GachaRate();
+        var rates = Shown<UIPopup_GachaRate>(rig, WindowType.Popup_GachaRate);
+        Assert.Equal(201, rates.RuneCube.CUBE_ID);
+        Assert.True(rates.root[1]!.ActiveSelf);
+        Assert.False(rates.root[0]!.ActiveSelf);
+        // Grades 5, 4 and 3 have runes; the highest is chosen.
+        Assert.Equal([false, true, true, true, false, false], rates.uIRunStarToggles.Select(t => t!.Owner.ActiveSelf));
+        Assert.Equal(4, rates.RuneViewList.Count);
+        Assert.All(rates.RuneViewList, o => Assert.Equal(5, TableManager.RuneTable.GetData(o.OUTPUT_INDEX).STAR_GRADE));
+        Assert.Equal("5.00000%", rates._tmRuneStarRate[1]!.Text);
+        Assert.Equal(GameUtil.LocalStringText("RUNE_UI_NORMAL", ""), rates._tmRuneTypeName[0]!.Text);
+        Assert.Empty(rig.FlowErrors);
+    }
+
+    [Fact]
+    public void The_hero_rate_popup_lists_rarities_heroes_souls_and_the_pick_up_of_the_page()
+    {
+        using var rig = new TitleRig();
+        var panel = OpenFromLobby(rig, "Reckoner");
+        panel.OnBtn_GachaRate();
+        var rates = Shown<UIPopup_GachaRate>(rig, WindowType.Popup_GachaRate);
+        Assert.True(rates.root[0]!.ActiveSelf);
+        var outputs = TableManager.GachaRandomBoxOutPutTable.GetData(1001)!;
+        long total = outputs.Sum(o => (long)o.OUTPUT_CHANCE);
+        Assert.Equal(outputs.Count, rates.AllListLines.Count(l => l.Owner.ActiveSelf));
+        // The page has a bonus cube: the titles of the nine, the bonus sections shown, one pick-up.
+        Assert.Equal(TableManager.StringTable.GetLocalString("UI_POPUP_PRIMIUM_GACHA_RATE_1_TO_9", ""), rates._stHeroRateInfoList[0]!._tmTitle!.Text);
+        Assert.All(rates._goRootBonusRates, o => Assert.True(o!.ActiveSelf));
+        var pickUp = Assert.Single(rates.PickUpLines, l => l.Owner.ActiveSelf);
+        var pickUpRow = outputs.First(o => o.IS_PICKUP);
+        Assert.Equal(GachaRules.RatePercent(pickUpRow.OUTPUT_CHANCE, total), pickUp._tmInfo_04!.Text);
+        Assert.Contains(rates.AllListLines, l => l._tmInfo_04!.Text == pickUp._tmInfo_04.Text && l._tmInfo_02!.Text == pickUp._tmInfo_02!.Text);
+        // The legend rarity has a line of its own, the first, with its summed rate.
+        long legend = outputs.Where(o => TableManager.CharacterTable.GetData(o.OUTPUT_INDEX).RARE_TYPE == 5).Sum(o => (long)o.OUTPUT_CHANCE);
+        Assert.Equal(GachaRules.RatePercent(legend, total), rates.RateLines[0]._tmInfo_02!.Text);
+        Assert.Equal(TableManager.StringTable.GetLocalString("UI_POPUP_PICKUP_GACHA_SOUL_TITLE", ""), rates.SoulLines[0]._tmInfo_01!.Text);
+        Assert.Empty(rig.FlowErrors);
+    }
+}
