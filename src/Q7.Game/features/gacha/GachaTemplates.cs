@@ -47,7 +47,7 @@ public static class GachaTemplates
         w._goLeftBgImage = KitUI.Image(root, "LeftBg", new Vector2(-520, 0), new Vector2(240, 720), LeftShade).Owner;
 
         // Tabs down the left edge.
-        var tabs = KitUI.Rect(root, "Tabs", new Vector2(-520, 150), new Vector2(220, 320)).Owner;
+        var tabs = KitUI.Rect(root, "Tabs", new Vector2(-520, 110), new Vector2(220, 320)).Owner;
         w._togGroup = tabs.AddComponent<ToggleGroup>();
         w._group = new GachaTabGroup?[TabCount];
         for (int i = 0; i < TabCount; i++)
@@ -95,11 +95,12 @@ public static class GachaTemplates
         w._heroFreeBtnAreaInfos = Areas(freeButtons, "HeroFree", withBonus: false);
         w._runeCashBtnAreaInfos = Areas(runeButtons, "RuneCash", withBonus: false);
         w._heroCashBtnAreaInfo_SubscriptionBox = Area(videoButtons, "Subscription", new Vector2(470, 130), withBonus: true, Jade);
+        // The subscription's draws cost nothing: its button shows its countdowns instead of a price.
+        w._heroCashBtnAreaInfo_SubscriptionBox.goCostObject!.SetActive(false);
+        w._heroCashBtnAreaInfo_SubscriptionBox.tmName!.RectTransform.AnchoredPosition = Vector2.Zero;
 
-        var rates = KitUI.Button(root, "Btn_GachaRate", "", new Vector2(560, 290), new Vector2(140, 50), KitUI.Cell, w, nameof(UIPanel_GachaMain.OnBtn_GachaRate));
+        var rates = KitUI.Button(root, "Btn_GachaRate", "", new Vector2(560, 250), new Vector2(140, 50), KitUI.Cell, w, nameof(UIPanel_GachaMain.OnBtn_GachaRate));
         KeyText(rates.Owner, "Text", "UI_GACHA_RATE_BTN", "Rates", Vector2.Zero, new Vector2(130, 46), 20);
-        KitUI.Button(root, "Btn_Close", "X", new Vector2(-600, 320), new Vector2(56, 56), KitUI.Red, w, nameof(UIWindow.Back));
-
         BuildResultList(root, w);
     }
 
@@ -115,7 +116,7 @@ public static class GachaTemplates
             var still = StretchImage(groupRoot, "Still", VideoStills[i]).Owner;
             var stillInfo = still.AddComponent<cDefalutGroupInfo>();
             stillInfo.goRootObject = still;
-            stillInfo.goBannerEffect = KitUI.Mark(groupRoot, "BannerEffect", new Vector2(120, 250), new Vector2(560, 8), Gold);
+            stillInfo.goBannerEffect = KitUI.Mark(groupRoot, "BannerEffect", new Vector2(120, -190), new Vector2(820, 4), new Color(0.95f, 0.8f, 0.35f, 0.5f));
             var picture = KitUI.Rect(still, "Video", Vector2.Zero, Vector2.Zero);
             picture.Stretch();
             var raw = picture.Owner.AddComponent<RawImage>();
@@ -142,27 +143,27 @@ public static class GachaTemplates
             var back = StretchImage(pictureRoot, "Picture_" + i, PictureBacks[i]).Owner;
             var info = back.AddComponent<cDefalutGroupInfo>();
             info.goRootObject = back;
-            info.goBannerEffect = KitUI.Mark(pictureRoot, "BannerEffect_" + i, new Vector2(120, 250), new Vector2(560, 8), Gold);
+            info.goBannerEffect = KitUI.Mark(pictureRoot, "BannerEffect_" + i, new Vector2(120, -190), new Vector2(820, 4), new Color(0.95f, 0.8f, 0.35f, 0.5f));
             backs.Add(info);
         }
         w._cDefalutGroupInfos = [.. backs];
     }
 
     private static cBtnAreaInfo?[] Areas(SceneObject parent, string name, bool withBonus) =>
-        [.. Enumerable.Range(0, ButtonsPerPage).Select(i => Area(parent, name + i, new Vector2(-250 + i * 270, -250), withBonus, Draw))];
+        [.. Enumerable.Range(0, ButtonsPerPage).Select(i => Area(parent, name + i, new Vector2(-262 + i * 248, -250), withBonus, Draw))];
 
     /// <summary>A draw button: its name above, the cost inside, the bonus line and the draws left today below.</summary>
     private static cBtnAreaInfo Area(SceneObject parent, string name, Vector2 position, bool withBonus, Color color)
     {
-        var root = KitUI.Rect(parent, name, position, new Vector2(250, 150)).Owner;
+        var root = KitUI.Rect(parent, name, position, new Vector2(236, 150)).Owner;
         var area = root.AddComponent<cBtnAreaInfo>();
         area.goRoot = root;
-        area.btnCashInfo = KitUI.Button(root, "Btn_Draw", "", new Vector2(0, -10), new Vector2(240, 96), color);
-        area.tmName = KitUI.Label(area.btnCashInfo.Owner, "Name", new Vector2(0, 20), new Vector2(230, 34), 22);
+        area.btnCashInfo = KitUI.Button(root, "Btn_Draw", "", new Vector2(0, -10), new Vector2(230, 96), color);
+        area.tmName = KitUI.Label(area.btnCashInfo.Owner, "Name", new Vector2(0, 20), new Vector2(220, 34), 22);
         var cost = KitUI.Rect(area.btnCashInfo.Owner, "Cost", new Vector2(0, -20), new Vector2(230, 38)).Owner;
         area.goCostObject = cost;
-        area.iCost = KitUI.Image(cost, "Icon", new Vector2(-50, 0), new Vector2(32, 32), new Color(0.45f, 0.75f, 0.98f));
-        area.tmCost = KitUI.Label(cost, "Amount", new Vector2(30, 0), new Vector2(130, 36), 22, TextAnchor.MiddleLeft);
+        area.iCost = KitUI.Image(cost, "Icon", new Vector2(-60, 0), new Vector2(32, 32), new Color(0.45f, 0.75f, 0.98f));
+        area.tmCost = KitUI.Label(cost, "Amount", new Vector2(34, 0), new Vector2(130, 36), 22, TextAnchor.MiddleLeft);
         area.tmCost.Color = Gold;
         var bonus = KitUI.Image(root, "Bonus", new Vector2(0, 56), new Vector2(240, 30), new Color(0.55f, 0.15f, 0.15f, 0.9f)).Owner;
         area.goBonusObject = bonus;
@@ -293,7 +294,7 @@ public static class GachaTemplates
         return line;
     }
 
-    private const int RuneRows = 8;
+    private const int RuneRows = 5;
 
     private static void BuildRuneRates(SceneObject part, UIPopup_GachaRate w)
     {
@@ -324,8 +325,9 @@ public static class GachaTemplates
             UIToggleBinding.Bind(toggle, w, nameof(UIPopup_GachaRate.OnRuneStarValeChanged));
             label.Alignment = TextAnchor.MiddleRight;
             label.RectTransform.AnchoredPosition = new Vector2(60, 0);
+            label.RectTransform.SizeDelta = new Vector2(180, 54);
             starRates.Add(label);
-            starMarks.Add(StarMarks(toggle.Owner, new Vector2(-150, 0), grade));
+            starMarks.Add(StarMarks(toggle.Owner, new Vector2(-95, 0), grade));
             starToggles.Add(toggle);
         }
         w.uIRunStarToggles = [.. starToggles];
@@ -339,10 +341,10 @@ public static class GachaTemplates
         var rows = new List<UISlot_GachaRuneIndividualRate?>();
         for (int i = 0; i < RuneRows; i++)
         {
-            var row = KitUI.Image(part, "RuneRow" + i, new Vector2(190, 110 - i * 44), new Vector2(480, 40), new Color(0.16f, 0.17f, 0.22f)).Owner;
+            var row = KitUI.Image(part, "RuneRow" + i, new Vector2(190, 110 - i * 80), new Vector2(480, 76), new Color(0.16f, 0.17f, 0.22f)).Owner;
             var slot = row.AddComponent<UISlot_GachaRuneIndividualRate>();
-            slot.uISlot_Item = CommonKitTemplates.ItemSlotUnder(row, "Item", new Vector2(-215, 0), new Vector2(38, 38));
-            slot._tmName = KitUI.Label(row, "Name", new Vector2(-40, 0), new Vector2(300, 36), 19, TextAnchor.MiddleLeft);
+            slot.uISlot_Item = CommonKitTemplates.ItemSlotUnder(row, "Item", new Vector2(-196, 0), new Vector2(84, 72));
+            slot._tmName = KitUI.Label(row, "Name", new Vector2(-10, 0), new Vector2(260, 36), 19, TextAnchor.MiddleLeft);
             slot._tmRate = KitUI.Label(row, "Rate", new Vector2(170, 0), new Vector2(130, 36), 19, TextAnchor.MiddleRight);
             rows.Add(slot);
         }

@@ -154,7 +154,7 @@ public partial class UIPanel_GachaMain
         LastHandOff = handOff;
         LastHandOffOpenedWindow = IsPresentationAvailable(handOff.Item1);
         if (LastHandOffOpenedWindow) UIManager.inst.OpenWindow(handOff.Item1, handOff.Item2, false);
-        else ShowResultList(row, gains, isSendRewardMail, Again);
+        else ShowResultList(gains, isSendRewardMail, Again);
     }
 
     /// <summary>Whether the interface bundle carries the presentation window of <paramref name="type"/>.</summary>
@@ -164,7 +164,7 @@ public partial class UIPanel_GachaMain
     // ---- the panel's own result list ----
 
     /// <summary>Shows what was drawn, in the reply's order: heroes with their names, souls and runes with their counts.</summary>
-    private void ShowResultList(in sGachaRandomBoxTableData row, in stGains gains, bool isSendRewardMail, Action again)
+    private void ShowResultList(in stGains gains, bool isSendRewardMail, Action again)
     {
         if (_goResultList is null) return;
         var shown = new List<(int itemIdx, int count, string name)>();
@@ -182,7 +182,12 @@ public partial class UIPanel_GachaMain
             slot.SetActive(on);
             name.SetActive(on);
             if (!on) continue;
-            slot!.Setting(shown[i].itemIdx);
+            // Centred rows of six, then five.
+            int line = i < 6 ? 0 : 1, inRow = line == 0 ? Math.Min(shown.Count, 6) : shown.Count - 6, col = line == 0 ? i : i - 6;
+            var at = new System.Numerics.Vector2((col - (inRow - 1) / 2f) * 160, 120 - line * 200);
+            if (slot!.Transform is RectTransform slotRect) slotRect.AnchoredPosition = at;
+            if (name?.RectTransform is { } nameRect) nameRect.AnchoredPosition = at + new System.Numerics.Vector2(0, -72);
+            slot.Setting(shown[i].itemIdx);
             slot.SetCountActive(shown[i].count > 0);
             if (shown[i].count > 0) slot.SetCount_X(shown[i].count);
             if (name is not null) name.Text = shown[i].name;

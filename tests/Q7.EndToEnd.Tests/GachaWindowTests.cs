@@ -1,0 +1,128 @@
+using System.Text.RegularExpressions;
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The gacha screens in a real window after a first play against the embedded server: the lobby's button opens the
+/// panel, each tab shows its page with texts that fit and no raw keys, a tapped free draw is confirmed and its result
+/// listed, and the rate popup shows the hero and rune rates.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GachaWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    [Fact]
+    public async Task The_lobby_opens_the_gacha_whose_pages_draws_and_rates_show_in_the_window()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            using var window = new WindowRig("Q7 gacha", Path.Combine(temp.Path, "data"));
+            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
+            play.RunToLobby(window);
+            CheckGacha(play, window);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        for (int i = 0; i < 900; i++)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
+            window.Frames(1);
+        }
+        throw new TimeoutException($"{type} did not open");
+    }
+
+    private static void WaitFor(WindowRig window, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 900; i++)
+        {
+            if (condition()) return;
+            window.Frames(1);
+        }
+        throw new TimeoutException(what);
+    }
+
+    private static void TapToggle(FirstPlayWindowTests.FirstPlay play, Toggle toggle, string shot)
+    {
+        play.Shot(shot);
+        play.TapAt(((RectTransform)toggle.Transform).WorldRect.Center);
+        Assert.True(toggle.IsOn, $"{shot}: a tap on the tab did not turn it on");
+    }
+
+    private static void CheckTexts(UIWindow w)
+    {
+        foreach (var label in w.Owner.GetComponentsInChildren<Label>())
+        {
+            if (!label.Owner.ActiveInHierarchy || string.IsNullOrEmpty(label.Text)) continue;
+            Assert.DoesNotMatch(RawKey, label.Text);
+            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap)
+                Assert.True(label.PreferredHeight <= label.RectTransform.Size.Y + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is taller than its box");
+            else Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+    }
+
+    private static void CheckGacha(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        play.Tap(lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha-button");
+        var panel = WaitShown<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+        window.Frames(30);
+        play.Shot("gacha-hero-page");
+        CheckTexts(panel);
+        foreach (var tab in new[] { eGachaBackground.GACHA_VIDEO_01, eGachaBackground.GACHA_IMAGE_02, eGachaBackground.GACHA_IMAGE_03 })
+        {
+            TapToggle(play, panel._group[(int)tab]!._toggle!, "gacha-tab-" + tab);
+            WaitFor(window, () => panel.CurMenu == tab && !UIWaitScreen.IsWait(), "the tab " + tab);
+            window.Frames(20);
+            play.Shot("gacha-page-" + tab);
+            CheckTexts(panel);
+        }
+
+        // The first page's free draw, confirmed, then listed.
+        TapToggle(play, panel._group[0]!._toggle!, "gacha-back-to-first");
+        WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_VIDEO_00 && !UIWaitScreen.IsWait(), "the first tab");
+        window.Frames(10);
+        play.Tap(panel._heroCashBtnAreaInfos[0]!.btnCashInfo, "gacha-free-draw");
+        var confirm = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        play.Shot("gacha-confirm");
+        CheckTexts(confirm);
+        play.Tap(confirm.Owner.Find("Body/Btn_Yes")?.GetComponent<Button>() ?? confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-yes");
+        WaitFor(window, () => panel.IsResultListShown && !UIWaitScreen.IsWait(), "the result list");
+        window.Frames(20);
+        play.Shot("gacha-result-list");
+        CheckTexts(panel);
+        play.Tap(panel._goResultList!.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Ok"), "gacha-result-ok");
+        WaitFor(window, () => !panel.IsResultListShown && !UIWaitScreen.IsWait(), "the list closed");
+
+        play.Tap(panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rates-button");
+        var rates = WaitShown<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);
+        window.Frames(20);
+        play.Shot("gacha-hero-rates");
+        CheckTexts(rates);
+        rates.Back();
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel");
+        window.Frames(20);
+
+        TapToggle(play, panel._group[3]!._toggle!, "gacha-rune-tab");
+        WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_IMAGE_03 && !UIWaitScreen.IsWait(), "the rune tab");
+        play.Tap(panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rune-rates-button");
+        rates = WaitShown<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);
+        window.Frames(20);
+        play.Shot("gacha-rune-rates");
+        CheckTexts(rates);
+    }
+}
