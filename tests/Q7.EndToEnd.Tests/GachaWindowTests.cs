@@ -56,9 +56,17 @@ public sealed class GachaWindowTests
         throw new TimeoutException(what);
     }
 
-    private static void TapToggle(FirstPlayWindowTests.FirstPlay play, Toggle toggle, string shot)
+    // The lobby's polls hold the wait screen for a frame now and then: a tap waits until its control is on top.
+    private static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
+    {
+        if (button is not null) WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(button), shot + ": the control on top");
+        play.Tap(button, shot);
+    }
+
+    private static void TapToggle(FirstPlayWindowTests.FirstPlay play, WindowRig window, Toggle toggle, string shot)
     {
         play.Shot(shot);
+        WaitFor(window, () => !UIWaitScreen.IsWait(), shot + ": no wait screen");
         play.TapAt(((RectTransform)toggle.Transform).WorldRect.Center);
         Assert.True(toggle.IsOn, $"{shot}: a tap on the tab did not turn it on");
     }
@@ -78,14 +86,14 @@ public sealed class GachaWindowTests
     private static void CheckGacha(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
         var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-        play.Tap(lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha-button");
+        Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha-button");
         var panel = WaitShown<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
         window.Frames(30);
         play.Shot("gacha-hero-page");
         CheckTexts(panel);
         foreach (var tab in new[] { eGachaBackground.GACHA_VIDEO_01, eGachaBackground.GACHA_IMAGE_02, eGachaBackground.GACHA_IMAGE_03 })
         {
-            TapToggle(play, panel._group[(int)tab]!._toggle!, "gacha-tab-" + tab);
+            TapToggle(play, window, panel._group[(int)tab]!._toggle!, "gacha-tab-" + tab);
             WaitFor(window, () => panel.CurMenu == tab && !UIWaitScreen.IsWait(), "the tab " + tab);
             window.Frames(20);
             play.Shot("gacha-page-" + tab);
@@ -93,22 +101,22 @@ public sealed class GachaWindowTests
         }
 
         // The first page's free draw, confirmed, then listed.
-        TapToggle(play, panel._group[0]!._toggle!, "gacha-back-to-first");
+        TapToggle(play, window, panel._group[0]!._toggle!, "gacha-back-to-first");
         WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_VIDEO_00 && !UIWaitScreen.IsWait(), "the first tab");
         window.Frames(10);
-        play.Tap(panel._heroCashBtnAreaInfos[0]!.btnCashInfo, "gacha-free-draw");
+        Tap(play, window, panel._heroCashBtnAreaInfos[0]!.btnCashInfo, "gacha-free-draw");
         var confirm = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
         play.Shot("gacha-confirm");
         CheckTexts(confirm);
-        play.Tap(confirm.Owner.Find("Body/Btn_Yes")?.GetComponent<Button>() ?? confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-yes");
+        Tap(play, window, confirm.Owner.Find("Body/Btn_Yes")?.GetComponent<Button>() ?? confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-yes");
         WaitFor(window, () => panel.IsResultListShown && !UIWaitScreen.IsWait(), "the result list");
         window.Frames(20);
         play.Shot("gacha-result-list");
         CheckTexts(panel);
-        play.Tap(panel._goResultList!.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Ok"), "gacha-result-ok");
+        Tap(play, window, panel._goResultList!.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Ok"), "gacha-result-ok");
         WaitFor(window, () => !panel.IsResultListShown && !UIWaitScreen.IsWait(), "the list closed");
 
-        play.Tap(panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rates-button");
+        Tap(play, window, panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rates-button");
         var rates = WaitShown<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);
         window.Frames(20);
         play.Shot("gacha-hero-rates");
@@ -117,9 +125,9 @@ public sealed class GachaWindowTests
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel");
         window.Frames(20);
 
-        TapToggle(play, panel._group[3]!._toggle!, "gacha-rune-tab");
+        TapToggle(play, window, panel._group[3]!._toggle!, "gacha-rune-tab");
         WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_IMAGE_03 && !UIWaitScreen.IsWait(), "the rune tab");
-        play.Tap(panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rune-rates-button");
+        Tap(play, window, panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rune-rates-button");
         rates = WaitShown<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);
         window.Frames(20);
         play.Shot("gacha-rune-rates");

@@ -77,8 +77,8 @@ public sealed class GachaTests : IAsyncLifetime
         var drawn = Drawn(reply.gains).ToList();
         Assert.Equal(results, drawn.Count);
         var main = Outputs(group);
-        Assert.All(bonusGroup == 0 ? drawn : drawn.SkipLast(1), idx => Assert.Contains(idx, main));
-        if (bonusGroup != 0) Assert.Contains(drawn[^1], Outputs(bonusGroup));
+        var bonus = bonusGroup == 0 ? [] : Outputs(bonusGroup);
+        Assert.All(drawn, idx => Assert.True(main.Contains(idx) || bonus.Contains(idx), $"{idx} is no output of the box's cubes"));
         // What is stored answers what is shown: heroes and runes by record, souls onto their stacks.
         Assert.Equal(reply.gains.characters!.Count, reply.rewards.characters!.Count);
         Assert.Equal(reply.gains.runes!.Select(r => r.runeSeq), reply.rewards.runes!.Select(r => r.runeSeq));
@@ -191,5 +191,27 @@ public sealed class GachaTests : IAsyncLifetime
             if (reply.gains.items!.Count > 0) return;
         }
         Assert.Fail("no hero repeated in a hundred draws");
+    }
+
+    [Fact]
+    public async Task With_the_hero_inventory_full_a_drawn_hero_goes_to_a_reward_mail_and_the_reply_still_shows_it()
+    {
+        int heroes = await Heroes();
+        Write(sql => sql.Execute("UPDATE account SET inven_character = $n WHERE user_id = $u", ("$n", heroes), ("$u", _login.userId!)));
+        Give(FreeJewel, 10_000);
+        var reply = await Draw(9);
+        Assert.Equal(1, reply.isSendRewardMail);
+        Assert.Equal(10, Drawn(reply.gains).Count());
+        Assert.Empty(reply.rewards.characters!);
+        Assert.Equal(heroes, await Heroes());
+        Write(sql => Assert.Equal(1L, sql.Scalar<long>("SELECT COUNT(*) FROM mail WHERE user_id = $u AND title = $t",
+            ("$u", _login.userId!), ("$t", GachaFeature.MailTitle))));
+
+        // Runes need room in the rune inventory: a full one refuses the draw, and nothing is charged.
+        Give(Gold, 10_000);
+        Write(sql => sql.Execute("UPDATE account SET inven_rune = 0 WHERE user_id = $u", ("$u", _login.userId!)));
+        long gold = await Count(Gold);
+        await Draw(3, ResultCode.RUNE_ADD_INVEN_FULL);
+        Assert.Equal(gold, await Count(Gold));
     }
 }

@@ -56,6 +56,8 @@ internal sealed class GachaFeature : IServerFeature
     public const string RuneSeq = "rune";
     /// <summary>System value prefix of a box's free-draw interval in minutes; a box without one has no free draw.</summary>
     public const string FreeIntervalPrefix = "GACHA_FREE_INTERVAL_MINUTES_";
+    /// <summary>String keys of the reward mail that takes a draw's heroes when the inventory is full.</summary>
+    public const string MailTitle = "MAIL_GACHA_TITLE", MailText = "MAIL_GACHA_TEXT";
 
     private static readonly ConditionalWeakTable<LocalServerOptions, DrawRandom> s_random = new();
 
@@ -208,7 +210,7 @@ internal sealed class GachaFeature : IServerFeature
         }
         var won = Draw(ctx, user, box, out var refusal);
         if (won is null) return PacketContext.Fail<PKTGameGachaGet.Recv>(refusal.code, refusal.why);
-        return new PKTGameGachaGet.Recv { result = ResultCode.SUCCESS, rewards = won.Value.rewards.With(spent), gains = won.Value.gains, isSendRewardMail = 0 };
+        return new PKTGameGachaGet.Recv { result = ResultCode.SUCCESS, rewards = won.Value.rewards.With(spent), gains = won.Value.gains, isSendRewardMail = won.Value.mailed ? 1 : 0 };
     }
 
     private static PKTGameGachaGetPerioditem.Recv GetPeriodItem(PacketContext ctx, PKTGameGachaGetPerioditem.Send send)
@@ -228,7 +230,7 @@ internal sealed class GachaFeature : IServerFeature
             ("$n", Time(ctx.UtcNow.Date.AddDays(1))), ("$u", user), ("$b", box.RANDOM_BOX_ID));
         var won = Draw(ctx, user, box, out var refusal);
         if (won is null) return PacketContext.Fail<PKTGameGachaGetPerioditem.Recv>(refusal.code, refusal.why);
-        return new PKTGameGachaGetPerioditem.Recv { result = ResultCode.SUCCESS, rewards = won.Value.rewards, gains = won.Value.gains, isSendRewardMail = 0 };
+        return new PKTGameGachaGetPerioditem.Recv { result = ResultCode.SUCCESS, rewards = won.Value.rewards, gains = won.Value.gains, isSendRewardMail = won.Value.mailed ? 1 : 0 };
     }
 
     private static bool TryBox(PacketContext ctx, int boxId, out RandomBoxRow box)
@@ -248,7 +250,7 @@ internal sealed class GachaFeature : IServerFeature
     /// one. Null with the refusal when a cube or output the box names is missing (nothing is stored then; the
     /// reply's failure rolls the payment back).
     /// </summary>
-    private static (stReward rewards, stGains gains)? Draw(PacketContext ctx, string user, in RandomBoxRow box, out (ResultCode code, string why) refusal)
+    private static (stReward rewards, stGains gains, bool mailed)? Draw(PacketContext ctx, string user, in RandomBoxRow box, out (ResultCode code, string why) refusal)
     {
         var content = ServerContent.For(ctx.Options);
         var picks = new List<RandomBoxOutputRow>();
@@ -290,50 +292,71 @@ internal sealed class GachaFeature : IServerFeature
 
     /// <summary>
     /// Stores what was drawn: a hero the player does not own as a new hero (with its group's default costume), one
-    /// owned already as its souls, a rune as a new rune. Null with the refusal for an output no table knows.
+    /// owned already (or drawn twice) as its souls, a rune as a new rune. Heroes and souls go to one reward mail when
+    /// the inventory cannot take them; runes need room in the rune inventory, else the draw is refused. Null with the
+    /// refusal for an output no table knows.
     /// </summary>
-    private static (stReward rewards, stGains gains)? Store(PacketContext ctx, string user, ServerContent content, List<RandomBoxOutputRow> picks,
+    private static (stReward rewards, stGains gains, bool mailed)? Store(PacketContext ctx, string user, ServerContent content, List<RandomBoxOutputRow> picks,
         out (ResultCode code, string why) refusal)
     {
         refusal = default;
-        var rewards = new stReward { characters = [], items = [], runes = [] };
-        var gains = new stGains { characters = [], items = [], runes = [] };
         var owned = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user).Select(h => h.characterIdx).ToHashSet();
-        var runes = content.Rows<RuneRow>("Rune_Table");
+        var runeRows = content.Rows<RuneRow>("Rune_Table");
+        var rewardItems = new List<stRewardItem>();
+        var shownHeroes = new List<stCharacterInfo>();
+        var shownItems = new List<stItem>();
+        var runes = new List<int>();
         foreach (var pick in picks)
         {
-            var hero = content.Characters.Where(c => c.INDEX == pick.OUTPUT_INDEX).ToList();
-            if (hero.Count > 0)
+            if (content.Characters.Any(c => c.INDEX == pick.OUTPUT_INDEX))
             {
                 if (owned.Add(pick.OUTPUT_INDEX))
                 {
-                    var record = NewAccountSeed.GrantHero(ctx.Sql, content, user, hero[0]);
-                    rewards.characters.Add(record);
-                    gains.characters.Add(record);
+                    rewardItems.Add(new stRewardItem { rewardType = RewardType.CHARACTER, idx = pick.OUTPUT_INDEX, count = 1 });
+                    shownHeroes.Add(new stCharacterInfo { characterIdx = pick.OUTPUT_INDEX, level = 1 });
                     continue;
                 }
                 int souls = content.Rows<SoulRow>("Character_Soul_Table").FirstOrDefault(s => s.CHARACTER_INDEX == pick.OUTPUT_INDEX).SOUL_COUNT + pick.OUTPUT_SOUL_COUNT;
-                if (souls <= 0) souls = 1;
-                PlayerPurse.Add(ctx.Sql, user, pick.OUTPUT_INDEX, souls, rewards.items);
-                gains.items.Add(new stItem { itemIdx = pick.OUTPUT_INDEX, count = souls, chargeTime = "" });
+                souls = Math.Max(1, souls);
+                rewardItems.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = pick.OUTPUT_INDEX, count = souls });
+                shownItems.Add(new stItem { itemIdx = pick.OUTPUT_INDEX, count = souls, chargeTime = "" });
                 continue;
             }
-            if (runes.Any(r => r.INDEX == pick.OUTPUT_INDEX))
+            if (runeRows.Any(r => r.INDEX == pick.OUTPUT_INDEX))
             {
-                var rune = new stRune
-                {
-                    runeSeq = PlayerRecords.NextSeq(ctx.Sql, user, RuneSeq), runeIdx = pick.OUTPUT_INDEX, count = 1,
-                    options = [], ductilityOptions = [], dtCreatedTime = ctx.UtcNow,
-                };
-                PlayerRecords.Put(ctx.Sql, InventoryFeature.RuneTable, user, rune.runeSeq, rune);
-                rewards.runes.Add(rune);
-                gains.runes.Add(new stGainRune { runeSeq = rune.runeSeq, runeIdx = rune.runeIdx, count = 1 });
+                runes.Add(pick.OUTPUT_INDEX);
                 continue;
             }
             refusal = (ResultCode.GACHA_GET_BOX_NOT_FOUND_RANDOMBOX_OUTPUT_ELEMENT, $"output {pick.OUTPUT_INDEX} of group {pick.CUBE_GROUP_ID} is neither a hero nor a rune");
             return null;
         }
-        return (rewards, gains);
+        if (runes.Count > 0)
+        {
+            int size = ctx.Sql.Scalar<int>("SELECT inven_rune FROM account WHERE user_id = $u", ("$u", user));
+            long held = ctx.Sql.Scalar<long>($"SELECT COUNT(*) FROM {InventoryFeature.RuneTable} WHERE user_id = $u", ("$u", user));
+            if (held + runes.Count > size)
+            {
+                refusal = (ResultCode.RUNE_ADD_INVEN_FULL, $"the rune inventory holds {held} of {size}; {runes.Count} more do not fit");
+                return null;
+            }
+        }
+
+        int mailed = RewardMail.GrantOrSend(ctx, user, rewardItems, MailTitle, MailText, out var rewards, out var granted);
+        // A mailed draw shows what it won all the same; the heroes get their records when the mail is collected.
+        // Each result is shown on its own, in draw order by kind: two drawn souls of one hero are two results.
+        var gains = new stGains { characters = mailed == 1 ? shownHeroes : granted.characters, items = shownItems, runes = [] };
+        foreach (var idx in runes)
+        {
+            var rune = new stRune
+            {
+                runeSeq = PlayerRecords.NextSeq(ctx.Sql, user, RuneSeq), runeIdx = idx, count = 1,
+                options = [], ductilityOptions = [], dtCreatedTime = ctx.UtcNow,
+            };
+            PlayerRecords.Put(ctx.Sql, InventoryFeature.RuneTable, user, rune.runeSeq, rune);
+            rewards.runes!.Add(rune);
+            gains.runes!.Add(new stGainRune { runeSeq = rune.runeSeq, runeIdx = rune.runeIdx, count = 1 });
+        }
+        return (rewards, gains, mailed == 1);
     }
 }
 

@@ -67,13 +67,7 @@ internal static class PlayerRewards
                 var row = content.Characters.First(c => c.INDEX == item.idx);
                 for (int n = 0; n < item.count; n++)
                 {
-                    bool newGroup = !PlayerRecords.All<stCharacterInfo>(sql, HeroFeature.HeroTable, userId)
-                        .Any(h => content.Characters.Any(c => c.INDEX == h.characterIdx && c.GROUP_ID == row.GROUP_ID));
-                    var hero = NewAccountSeed.NewHero(PlayerRecords.NextSeq(sql, userId, NewAccountSeed.HeroSeq), row);
-                    PlayerRecords.Put(sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
-                    if (newGroup && NewAccountSeed.DefaultCostume(content, row) is { } costume
-                        && PlayerRecords.Get<stCostume>(sql, HeroFeature.CostumeTable, userId, costume.charGroupId) is null)
-                        PlayerRecords.Put(sql, HeroFeature.CostumeTable, userId, costume.charGroupId, costume);
+                    var hero = NewAccountSeed.GrantHero(sql, content, userId, row);
                     changed.characters!.Add(hero);
                     gains.characters!.Add(hero);
                 }

@@ -94,6 +94,25 @@ public sealed class GachaPanelFlowTests
     }
 
     [Fact]
+    public void A_stored_draw_shows_its_result_also_when_the_limit_refresh_after_it_fails()
+    {
+        using var rig = new TitleRig();
+        var panel = OpenFromLobby(rig, "Stubborn");
+        var limits = panel.LimitList.ToList();
+        // Every limit refresh from now on is refused.
+        rig.Front.EditReply = (path, _) => path == "/game/gacha/limit/info/list"
+            ? new System.Text.Json.Nodes.JsonObject { ["result"] = (int)ResultCode.UNKNOWN_ERROR, ["errMsg"] = "refused by the test" } : null;
+        int heroes = UserData.dicCharacter.Count, souls = UserData.dicItem.Count;
+        Draw(rig, panel, panel._heroCashBtnAreaInfos[0]!);
+        Assert.True(panel.IsResultListShown);
+        var hero = Assert.IsType<UIGachaDirectingHeroArgument>(panel.LastHandOff!.Value.Argument);
+        Assert.Equal(1, (hero.characters?.Length ?? 0) + (hero.items?.Length ?? 0));
+        Assert.True(UserData.dicCharacter.Count > heroes || UserData.dicItem.Count >= souls, "the winnings are stored");
+        // The limits held before stay as they were.
+        Assert.Equal(limits, panel.LimitList);
+    }
+
+    [Fact]
     public void The_rune_page_charges_gold_hands_the_runes_on_and_its_rate_popup_shows_the_grades_of_its_cube()
     {
         using var rig = new TitleRig();
