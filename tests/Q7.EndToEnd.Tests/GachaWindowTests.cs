@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Q7.Desktop;
 using Q7.Engine;
 using Q7.Server;
@@ -13,8 +12,6 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class GachaWindowTests
 {
-    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
-
     [Fact]
     public async Task The_lobby_opens_the_gacha_whose_pages_draws_and_rates_show_in_the_window()
     {
@@ -38,12 +35,9 @@ public sealed class GachaWindowTests
 
     private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
     {
-        for (int i = 0; i < 900; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
-            window.Frames(1);
-        }
-        throw new TimeoutException($"{type} did not open");
+        var shown = WindowChecks.WaitShown<T>(window, type);
+        WaitFor(window, () => !UIWaitScreen.IsWait(), type + " without the wait screen");
+        return shown;
     }
 
     private static void WaitFor(WindowRig window, Func<bool> condition, string what)
@@ -71,17 +65,7 @@ public sealed class GachaWindowTests
         Assert.True(toggle.IsOn, $"{shot}: a tap on the tab did not turn it on");
     }
 
-    private static void CheckTexts(UIWindow w)
-    {
-        foreach (var label in w.Owner.GetComponentsInChildren<Label>())
-        {
-            if (!label.Owner.ActiveInHierarchy || string.IsNullOrEmpty(label.Text)) continue;
-            Assert.DoesNotMatch(RawKey, label.Text);
-            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap)
-                Assert.True(label.PreferredHeight <= label.RectTransform.Size.Y + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is taller than its box");
-            else Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
-        }
-    }
+    private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 
     private static void CheckGacha(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
