@@ -20,7 +20,7 @@ public static partial class BattleTemplates
     public static IReadOnlyList<string> ElementTemplateNames { get; } =
     [
         UIPanel_BattleMain.TroopInfoAsset, UIPanel_BattleMain.DamagePoolAsset, UIPanel_BattleMain.StartSkillPoolAsset,
-        UIPanel_BattleMain.StartAuraPoolAsset,
+        UIPanel_BattleMain.StartAuraPoolAsset, UIPanel_BattleTactics.TemplateName,
     ];
 
     /// <summary>The battle windows whose templates are registered here.</summary>
@@ -44,6 +44,7 @@ public static partial class BattleTemplates
         Element(host, UIPanel_BattleMain.DamagePoolAsset, BuildDamageNumber);
         Element(host, UIPanel_BattleMain.StartSkillPoolAsset, BuildSkillBanner);
         Element(host, UIPanel_BattleMain.StartAuraPoolAsset, BuildAuraBanner);
+        Element(host, UIPanel_BattleTactics.TemplateName, BuildTacticsMap);
         Window<UIPanel_BattleMain>(host, WindowType.Panel_BattleMain, BuildBattleMain);
         Window<UIPanel_TroopBattleStart>(host, WindowType.Panel_TroopBattleStart, BuildBattleStart);
         Window<UIPopup_BattlePause>(host, WindowType.Popup_BattlePause, BuildPause);
