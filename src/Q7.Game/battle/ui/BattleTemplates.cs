@@ -20,7 +20,8 @@ public static partial class BattleTemplates
     public static IReadOnlyList<string> ElementTemplateNames { get; } =
     [
         UIPanel_BattleMain.TroopInfoAsset, UIPanel_BattleMain.DamagePoolAsset, UIPanel_BattleMain.StartSkillPoolAsset,
-        UIPanel_BattleMain.StartAuraPoolAsset, UIPanel_BattleTactics.TemplateName,
+        UIPanel_BattleMain.StartAuraPoolAsset, UIPanel_BattleTactics.TemplateName, BaseTroopBattleSlot.BlueBuffSlotTemplate,
+        BaseTroopBattleSlot.RedBuffSlotTemplate,
     ];
 
     /// <summary>The battle windows whose templates are registered here.</summary>
@@ -45,6 +46,8 @@ public static partial class BattleTemplates
         Element(host, UIPanel_BattleMain.StartSkillPoolAsset, BuildSkillBanner);
         Element(host, UIPanel_BattleMain.StartAuraPoolAsset, BuildAuraBanner);
         Element(host, UIPanel_BattleTactics.TemplateName, BuildTacticsMap);
+        Element(host, BaseTroopBattleSlot.BlueBuffSlotTemplate, root => BuildBuffSlot(root, Blue));
+        Element(host, BaseTroopBattleSlot.RedBuffSlotTemplate, root => BuildBuffSlot(root, Red));
         Window<UIPanel_BattleMain>(host, WindowType.Panel_BattleMain, BuildBattleMain);
         Window<UIPanel_TroopBattleStart>(host, WindowType.Panel_TroopBattleStart, BuildBattleStart);
         Window<UIPopup_BattlePause>(host, WindowType.Popup_BattlePause, BuildPause);
@@ -228,6 +231,21 @@ public static partial class BattleTemplates
             animation.AddClip(PopClip(clip, heal ? 30 : 50, strong ? 1.8f : 1.3f, 0.8f), clip);
         }
         number.animation = animation;
+        root.SetActive(false);
+    }
+
+    /// <summary>One buff icon of a troop slot, framed in its side's colour, hidden until a buff starts on it.</summary>
+    private static void BuildBuffSlot(SceneObject root, Color side)
+    {
+        var rect = root.Transform as RectTransform ?? root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(22, 22);
+        root.AddComponent<LayoutElement>().PreferredWidth = 22;
+        var slot = root.AddComponent<TroopBuffSlotUIControl>();
+        Img(root, "Frame", Vector2.Zero, new Vector2(22, 22), side);
+        var icon = Rect(root, "Buff", Vector2.Zero, new Vector2(18, 18)).Owner.AddComponent<RawImage>();
+        icon.RaycastTarget = false;
+        slot.rawImgBuff = icon;
+        slot.imgTimeGauge = Bar(root, "TimeGauge", new Vector2(0, -10), new Vector2(20, 3), Gold);
         root.SetActive(false);
     }
 
