@@ -8,13 +8,9 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class BattleHudWindowTests
 {
-    [Fact]
-    public void A_running_battle_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
+    /// <summary>Runs the battle developer tool in <paramref name="window"/> with the repository's content; the host's log is kept.</summary>
+    internal static MemoryLogSink StartBattleTool(WindowRig window)
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var shot = Path.Combine(temp.Path, "battle-hud.png");
-        using var window = new WindowRig("Q7 battle display", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         host.MakeCurrent();
         var logs = new MemoryLogSink();
@@ -23,6 +19,17 @@ public sealed class BattleHudWindowTests
         Assert.True(content is not null, "no content folder beside the tests or in the repository");
         BuiltinResources.For(host).Root = Path.Combine(content!, "resources");
         DevTools.Start(host, "battle", content);
+        return logs;
+    }
+
+    [Fact]
+    public void A_running_battle_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "battle-hud.png");
+        using var window = new WindowRig("Q7 battle display", Path.Combine(temp.Path, "data"));
+        var logs = StartBattleTool(window);
         var began = DateTime.UtcNow;
         while (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60))
         {

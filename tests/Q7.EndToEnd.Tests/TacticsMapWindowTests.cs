@@ -1,5 +1,4 @@
 using System.Numerics;
-using Q7.Desktop;
 using Q7.Engine;
 
 namespace Q7.EndToEnd.Tests;
@@ -15,13 +14,7 @@ public sealed class TacticsMapWindowTests
         using var temp = new TempFolder();
         using var window = new WindowRig("Q7 tactics map", Path.Combine(temp.Path, "data"));
         var host = window.Host;
-        host.MakeCurrent();
-        var logs = new MemoryLogSink();
-        host.Logger.AddSink(logs);
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        BuiltinResources.For(host).Root = Path.Combine(content!, "resources");
-        DevTools.Start(host, "battle", content);
+        var logs = BattleHudWindowTests.StartBattleTool(window);
         var began = DateTime.UtcNow;
         while (TroopBattleMode.Instance is not { IsTacticsOpen: true } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60)) window.Frames(1);
         var mode = TroopBattleMode.Instance!;
