@@ -27,7 +27,7 @@ public sealed class CityWindowTests
             using var window = new WindowRig("Q7 city", Path.Combine(temp.Path, "data"));
             var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
             play.RunToLobby(window);
-            CheckCity(play, window);
+            CheckCity(play, window, server);
         }
         finally
         {
@@ -35,7 +35,28 @@ public sealed class CityWindowTests
         }
     }
 
-    private static void CheckCity(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    /// <summary>Puts the player's building of one base index at another (the server's record and the client's), as a finished upgrade would.</summary>
+    private static void Rebuild(LocalGameServer server, LobbyMode lobby, int from, int to)
+    {
+        using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
+        {
+            sql.Open();
+            using var update = sql.CreateCommand();
+            update.CommandText = "UPDATE building SET record_key = $to, record = json_set(record, '$.baseIdx', $to) WHERE record_key = $from";
+            update.Parameters.AddWithValue("$to", to);
+            update.Parameters.AddWithValue("$from", from);
+            Assert.Equal(1, update.ExecuteNonQuery());
+        }
+        var slot = lobby.GetDominionBuildingPack(from)!;
+        var record = slot.buildingData;
+        record.baseIdx = to;
+        UserData.buildingData.BuildingRemove(slot.buildingData);
+        UserData.buildingData.BuildingRefreshAndAdd(record);
+        slot.DataSetting(record);
+        slot.ui!.GetInfoArgData<BuildingTrainingSlotState>()?.SetSlotMaxCount();
+    }
+
+    private static void CheckCity(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
     {
         var lobby = GameMode.GetCurrentMode<LobbyMode>();
         Assert.NotNull(lobby);
@@ -136,6 +157,9 @@ public sealed class CityWindowTests
         DominionManager.inst.NextBuildingUI(campSlot);
         var training = WaitShown<UIPanel_BuildingHeroTraining>(window, WindowType.Panel_BuildingHeroTraining);
         for (int i = 0; i < 300 && (training._rows[0].slotState != eHeroTrainingSlotState.HERO_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        // The panel's slot reply asks for the skill slots next: wait for that one too before tapping.
+        window.Frames(5);
+        for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         play.Shot("training-panel");
         AssertTextsFit(training.Owner);
         play.Tap(training._rows[0]._btnAdd, "training-add");
@@ -155,5 +179,67 @@ public sealed class CityWindowTests
         AssertTextsFit(training.Owner);
         Assert.Matches("^00:59:[0-9]{2}$", training._rows[0]._tmTime!.Text);
         Assert.Equal(eTrainingSlotType.TRAINING_ING, UIEntry_Building.TrainingIcon(campSlot.ui!.GetInfoArgData<BuildingTrainingSlotState>()!, window.Host.Clock.UtcNow.ToLocalTime()));
+        var trained = UserData.GetCharacterInfo(list.Chosen[0], out var trainedHero) ? trainedHero : default;
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
+
+        // Skill training: the skill hall, once built, has one free slot that takes a hero and one of its skills; a hero
+        // training in the level camp is not offered.
+        var skillCamp = lobby.GetDominionBuildingPack(BuildingType.SKILL_TRAINING_CAMP)!;
+        Rebuild(server, lobby, skillCamp.buildingData.baseIdx, skillCamp.buildingData.baseBuildingTable.NEXT_INDEX);
+        DominionManager.inst.NextBuildingUI(skillCamp);
+        var skills = WaitShown<UIPanel_BuildingHeroSkillTraining>(window, WindowType.Panel_BuildingHeroSkillTraining);
+        for (int i = 0; i < 300 && (skills._rows[0].slotState != eSkillTrainingSlotState.HERO_SKILL_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        window.Frames(5);
+        for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
+        play.Shot("skill-training-panel");
+        AssertTextsFit(skills.Owner);
+        Assert.Equal(eSkillTrainingSlotState.TRAINING_LOCK, skills._rows[1].slotState);
+        play.Tap(skills._rows[0]._btnAdd, "skill-add");
+        var skillList = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
+        for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
+        Assert.NotEmpty(skillList.Heroes);
+        Assert.DoesNotContain(skillList.Heroes, h => h.characterSeq == trained.characterSeq);
+        play.Tap(skillList._heroButtons[0], "skill-hero");
+        Assert.NotEmpty(skillList.Skills);
+        play.Tap(skillList._skillButtons[0], "skill-skill");
+        window.Frames(10);
+        play.Shot("skill-hero-list");
+        AssertTextsFit(skillList.Owner);
+        play.Tap(skillList._btnStart, "skill-start");
+        for (int i = 0; i < 300 && (skills._rows[0].slotState != eSkillTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        Assert.Equal(eSkillTrainingSlotState.TRAINING_ING, skills._rows[0].slotState);
+        window.Frames(10);
+        play.Shot("skill-training-running");
+        AssertTextsFit(skills.Owner);
+        Assert.Matches("^00:29:[0-9]{2}$", skills._rows[0]._tmTime!.Text);
+
+        // The two reward popups as a collect opens them: a hero that rose a level beside one that did not, and a skill that rose.
+        var hero = UserData.dicCharacter.Values.First();
+        UIManager.inst.OpenWindow(WindowType.Popup_BuildingHeroTrainingReward, new UIBuildingHeroTrainingRewardArgument
+        {
+            heroIdx = [hero.characterIdx, hero.characterIdx], prevLv = [1, 2], prevExp = [0, 100], curLv = [2, 2], curExp = [150, 250], exp = 150,
+        }, false);
+        var heroReward = WaitShown<UIPopup_BuildingHeroTrainingReward>(window, WindowType.Popup_BuildingHeroTrainingReward);
+        window.Frames(90);
+        play.Shot("hero-training-reward");
+        AssertTextsFit(heroReward.Owner);
+        Assert.False(heroReward.heroList[2]!.Owner.ActiveSelf);
+        UIManager.inst.BackwardWindow();
+        window.Frames(20);
+        var skill = hero.skills![0];
+        UIManager.inst.OpenWindow(WindowType.Popup_BuildingHeroSkillTrainingReward, new UIBuildingHeroSkillTrainingRewardArgument
+        {
+            skill = new stCharacterInfo.SkillInfo { skillIdx = skill.skillIdx, level = 2, exp = 150 }, prevLevel = 1, prevExp = 0,
+        }, false);
+        var skillReward = WaitShown<UIPopup_BuildingHeroSkillTrainingReward>(window, WindowType.Popup_BuildingHeroSkillTrainingReward);
+        window.Frames(300);
+        play.Shot("skill-training-reward");
+        AssertTextsFit(skillReward.Owner);
+        Assert.True(skillReward.Gauge is { Done: true, ShownLevel: 2 });
+        Assert.Equal("Lv.2", skillReward._tmSkillLv!.Text);
+        UIManager.inst.BackwardWindow();
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
     }
 }

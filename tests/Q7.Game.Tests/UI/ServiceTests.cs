@@ -108,22 +108,31 @@ public class ServiceTests
         rig.Open(WindowType.Panel_LobbyMain);
         rig.Settle();
         var main = (RecordingLobbyMain)rig.Window(WindowType.Panel_LobbyMain);
-        lobby._dominionBg = new SceneObject("DominionBG").AddComponent<DominionBG>();
+        var background = new SceneObject("DominionBG").AddComponent<CountingDominionBG>();
+        lobby._dominionBg = background;
 
         UIManager.inst.PushCallBack("DOMINION", nameof(WindowType.Panel_GuildRaidMain));
         UIManager.inst.PushCallBack("DEFAULT", "GLOBAL");
         rig.Settle();
         Assert.Equal(eLobbyShowType.DEFAULT, main._eCurShowType);
         Assert.Equal([eGvGType.GLOBAL], main.OpenedGvG);
-        Assert.Equal(0, lobby._dominionBg.GuildRaidOpens);
+        Assert.Equal(0, background.GuildRaidOpens);
 
         UIManager.inst.PushCallBack("DOMINION", nameof(WindowType.Panel_GuildRaidMain));
         rig.Settle();
         Assert.Equal(eLobbyShowType.DOMINION, main._eCurShowType);
-        Assert.Equal(1, lobby._dominionBg.GuildRaidOpens);
+        Assert.Equal(1, background.GuildRaidOpens);
 
         UIManager.inst.PushCallBack("NOT_A_VIEW", "GLOBAL");
         rig.Settle();
         Assert.Equal([eGvGType.GLOBAL], main.OpenedGvG);
+    }
+
+    /// <summary>The overlay with its guild-raid button counted instead of sending the entrance's requests.</summary>
+    private sealed class CountingDominionBG : DominionBG
+    {
+        public int GuildRaidOpens { get; private set; }
+
+        public override void OnBtn_GuildRaidMain() => GuildRaidOpens++;
     }
 }

@@ -16,6 +16,9 @@ public static partial class CityTemplates
         Window<UIPopup_BuildingShorten>(host, WindowType.Popup_BuildingShorten, BuildShorten);
         Window<UIPanel_BuildingHeroTraining>(host, WindowType.Panel_BuildingHeroTraining, BuildHeroTraining);
         Window<UIPopup_BuildingTrainingHeroList>(host, WindowType.Popup_BuildingTrainingHeroList, BuildTrainingHeroList);
+        Window<UIPanel_BuildingHeroSkillTraining>(host, WindowType.Panel_BuildingHeroSkillTraining, BuildSkillTraining);
+        Window<UIPopup_BuildingHeroTrainingReward>(host, WindowType.Popup_BuildingHeroTrainingReward, BuildHeroTrainingReward);
+        Window<UIPopup_BuildingHeroSkillTrainingReward>(host, WindowType.Popup_BuildingHeroSkillTrainingReward, BuildSkillTrainingReward);
     }
 
     private static void BuildHeroTraining(SceneObject root, UIPanel_BuildingHeroTraining w)
@@ -46,10 +49,12 @@ public static partial class CityTemplates
 
     private static void BuildTrainingHeroList(SceneObject root, UIPopup_BuildingTrainingHeroList w)
     {
-        var body = Frame(root, w, new Vector2(900, 560), "BLDG_UI_HEROLIST_TITLE", "Choose Heroes");
+        var body = Frame(root, w, new Vector2(900, 640), "BLDG_UI_HEROLIST_TITLE", "Choose Heroes");
+        w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 225), new Vector2(700, 36), 22);
+        w._tmTitle.Color = Gold;
         for (int i = 0; i < UIPopup_BuildingTrainingHeroList.Places; i++)
         {
-            var position = new Vector2(-315 + (i % 4) * 210, 110 - (i / 4) * 120);
+            var position = new Vector2(-315 + (i % 4) * 210, 150 - (i / 4) * 115);
             var hero = KitUI.Button(body, "Hero" + i, "", position, new Vector2(190, 100), KitUI.Cell, w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_Hero), i);
             w._heroButtons[i] = hero;
             w._heroNames[i] = KitUI.Label(hero.Owner, "Name", new Vector2(0, 10), new Vector2(180, 40), 17);
@@ -57,9 +62,127 @@ public static partial class CityTemplates
             check.SetActive(false);
             w._heroChecks[i] = check;
         }
-        w._tmCount = KitUI.Label(body, "Count", new Vector2(-200, -190), new Vector2(200, 50), 24);
-        w._btnStart = KitUI.Button(body, "Btn_Start", "", new Vector2(200, -190), new Vector2(240, 66), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_Start));
+        var skills = KitUI.Rect(body, "Skills", new Vector2(0, -100), new Vector2(860, 70)).Owner;
+        w._goSkillRoot = skills;
+        for (int i = 0; i < UIPopup_BuildingTrainingHeroList.SkillCells; i++)
+        {
+            var cell = KitUI.Button(skills, "Skill" + i, "", new Vector2(-315 + i * 210, 0), new Vector2(190, 60), new Color(0.26f, 0.3f, 0.42f), w, nameof(UIPopup_BuildingTrainingHeroList.OnClickSkill), i);
+            w._skillButtons[i] = cell;
+            w._skillNames[i] = KitUI.Label(cell.Owner, "Name", Vector2.Zero, new Vector2(180, 56), 16);
+            var mark = KitUI.Mark(cell.Owner, "Select", new Vector2(0, -27), new Vector2(180, 6), Gold);
+            mark.SetActive(false);
+            w._selectSkillImageList[i] = mark;
+        }
+        w._tmSkillExp = KitUI.Label(skills, "SkillExp", new Vector2(315, 0), new Vector2(190, 50), 18);
+        var info = KitUI.Rect(body, "Info", new Vector2(0, -170), new Vector2(860, 40)).Owner;
+        w._tmExp = Line(info, "Exp", "UI_HERO_TRAINING_EXP_TEXT", "EXP", 0, -290, 280);
+        w._tmExpName = info.Find("ExpCaption")?.GetComponent<UITextMeshQ7>();
+        w._tmTime = Line(info, "Time", "BLDG_UI_UPGRADE_TIME", "Time", 0, 0, 280);
+        w._tmCost = Line(info, "Cost", "BLDG_UI_UPGRADE_COST", "Gold", 0, 290, 280);
+        w._tmCount = KitUI.Label(body, "Count", new Vector2(-200, -250), new Vector2(200, 50), 24);
+        w._btnStart = KitUI.Button(body, "Btn_Start", "", new Vector2(200, -250), new Vector2(240, 66), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_Start));
         KeyText(w._btnStart.Owner, "Text", "BLDG_UI_LEVELCAMP_START", "Start Training", Vector2.Zero, new Vector2(230, 60), 22);
+    }
+
+    private static void BuildSkillTraining(SceneObject root, UIPanel_BuildingHeroSkillTraining w)
+    {
+        const int rows = 3;
+        var body = Frame(root, w, new Vector2(980, 600), "BLDG_UI_SKILLCAMP_TITLE", "Skill Hall");
+        w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 200), new Vector2(600, 40), 26);
+        var cells = new List<UISlot_BuildingHeroSkillTraining>();
+        for (int i = 0; i < rows; i++)
+        {
+            var cell = KitUI.Image(body, "Row" + i, new Vector2(0, 110 - i * 130), new Vector2(900, 116), KitUI.Cell);
+            var slot = cell.Owner.AddComponent<UISlot_BuildingHeroSkillTraining>();
+            slot._baseHero = CommonKitTemplates.PortraitUnder(cell.Owner, "Hero", new Vector2(-390, 0), new Vector2(84, 84));
+            var skill = KitUI.Rect(cell.Owner, "SkillData", new Vector2(-150, 0), new Vector2(360, 100)).Owner;
+            slot._rootSkillData = skill;
+            slot._BaseSkill = CommonKitTemplates.BuildSkillSlot(KitUI.Rect(skill, "Skill", new Vector2(-145, 0), new Vector2(64, 64)).Owner, new Vector2(64, 64));
+            slot._tmSkillName = KitUI.Label(skill, "SkillName", new Vector2(40, 34), new Vector2(280, 28), 19, TextAnchor.MiddleLeft);
+            slot._tmSkillLv = KitUI.Label(skill, "SkillLv", new Vector2(40, 8), new Vector2(280, 24), 17, TextAnchor.MiddleLeft);
+            slot._tmSkillLv.Color = Gold;
+            slot._tmSkillDesc = KitUI.Label(skill, "SkillDesc", new Vector2(40, -28), new Vector2(280, 44), 14, TextAnchor.UpperLeft);
+            slot._tmSkillDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            var cost = KitUI.Rect(cell.Owner, "Cost", new Vector2(-150, 0), new Vector2(360, 100)).Owner;
+            slot._rootCost = cost;
+            slot._tmExp = Line(cost, "Exp", "UI_SKILL_TRAINING_EXP_TEXT", "Skill EXP", 20, 0, 360);
+            slot._tmCost = Line(cost, "CostCount", "BLDG_UI_UPGRADE_COST", "Gold", -20, 0, 360);
+            slot._tmTime = KitUI.Label(cell.Owner, "Time", new Vector2(130, 10), new Vector2(160, 36), 22);
+            var bar = KitUI.Image(cell.Owner, "TimeBar", new Vector2(130, -22), new Vector2(160, 10), new Color(0.1f, 0.1f, 0.12f));
+            slot._iTimeBar = KitUI.Image(bar.Owner, "Fill", Vector2.Zero, new Vector2(160, 10), Gold);
+            slot._iTimeBar.Type = Image.ImageType.Filled;
+            slot._iTimeBar.FillMethod = Image.FillMethodKind.Horizontal;
+            // The lock covers the row's parts but its buttons.
+            var locked = KitUI.Image(cell.Owner, "Lock", Vector2.Zero, new Vector2(900, 116), new Color(0.05f, 0.05f, 0.07f, 0.8f));
+            slot._rootLock = locked.Owner;
+            slot._tmlock = KitUI.Label(locked.Owner, "LockText", Vector2.Zero, new Vector2(600, 40), 22);
+            slot._btnAdd = KitUI.Button(cell.Owner, "Btn_Add", "", new Vector2(340, 0), new Vector2(170, 64), new Color(0.35f, 0.6f, 0.35f), slot, nameof(UISlot_BuildingHeroSkillTraining.OnBtn_Add));
+            KeyText(slot._btnAdd.Owner, "Text", "BLDG_UI_SKILLCAMP_ADD", "Choose Skill", Vector2.Zero, new Vector2(160, 60), 20);
+            slot._btnIng = KitUI.Button(cell.Owner, "Btn_Action", "", new Vector2(340, 0), new Vector2(170, 64), new Color(0.72f, 0.5f, 0.16f), slot, nameof(UISlot_BuildingHeroSkillTraining.OnEndAndCancel));
+            slot._tmIngBtn = KitUI.Label(slot._btnIng.Owner, "Text", Vector2.Zero, new Vector2(160, 60), 20);
+            slot._btnAdd.Owner.SetActive(false);
+            slot._btnIng.Owner.SetActive(false);
+            cells.Add(slot);
+        }
+        w._rows = [.. cells];
+    }
+
+    private static void BuildHeroTrainingReward(SceneObject root, UIPopup_BuildingHeroTrainingReward w)
+    {
+        const int places = 3;
+        var body = Frame(root, w, new Vector2(760, 440), "BLDG_UI_LEVELCAMP_REWARD", "Training Complete");
+        w.heroList = new UISlot_HeroGageName?[places];
+        w.effectHeroLvList = new UIParticles?[places];
+        w.effectHeroLvUpOutLineList = new UIParticles?[places];
+        w._tmExp = new UITextMeshQ7?[places];
+        for (int i = 0; i < places; i++)
+        {
+            var x = -220 + i * 220;
+            var deco = KitUI.Rect(body, "Deco" + i, new Vector2(x, 20), new Vector2(180, 220)).Owner;
+            var outline = KitUI.Image(deco, "LvUpOutLine", Vector2.Zero, new Vector2(150, 190), new Color(1f, 0.85f, 0.35f, 0.35f));
+            w.effectHeroLvUpOutLineList[i] = outline.Owner.AddComponent<UIParticles>();
+            outline.Owner.SetActive(false);
+            var cellRoot = KitUI.Rect(body, "Hero" + i, new Vector2(x, 40), new Vector2(120, 150)).Owner;
+            w.heroList[i] = CommonKitTemplates.BuildGaugeName(cellRoot);
+            var lvUp = KitUI.Label(body, "LvUp" + i, new Vector2(x, 130), new Vector2(160, 30), 22);
+            lvUp.Text = UIStrings.Local("UI_LEVEL_UP", "Level Up!");
+            lvUp.Color = Gold;
+            w.effectHeroLvList[i] = lvUp.Owner.AddComponent<UIParticles>();
+            lvUp.Owner.SetActive(false);
+            w._tmExp[i] = KitUI.Label(body, "Exp" + i, new Vector2(x, -70), new Vector2(190, 30), 20);
+        }
+        var ok = KitUI.Button(body, "Btn_Ok", "", new Vector2(0, -160), new Vector2(200, 60), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIWindow.Back));
+        KeyText(ok.Owner, "Text", "POP_COMMON_OK", "OK", Vector2.Zero, new Vector2(190, 56), 24);
+    }
+
+    private static void BuildSkillTrainingReward(SceneObject root, UIPopup_BuildingHeroSkillTrainingReward w)
+    {
+        var body = Frame(root, w, new Vector2(700, 440), "BLDG_UI_SKILLCAMP_REWARD", "Skill Training Complete");
+        var icon = KitUI.Rect(body, "Skill", new Vector2(-230, 60), new Vector2(96, 96)).Owner;
+        w._baseSkill = CommonKitTemplates.BuildSkillSlot(icon, new Vector2(96, 96));
+        var outline = KitUI.Image(body, "LvUpOutLine", new Vector2(-230, 60), new Vector2(116, 116), new Color(1f, 0.85f, 0.35f, 0.35f));
+        w.UIParticlesLevelUpOutLine = outline.Owner.AddComponent<UIParticles>();
+        outline.Owner.SetActive(false);
+        var lvUp = KitUI.Label(body, "LvUp", new Vector2(-230, 135), new Vector2(180, 30), 22);
+        lvUp.Text = UIStrings.Local("UI_LEVEL_UP", "Level Up!");
+        lvUp.Color = Gold;
+        w.UIParticlesLevelUp = lvUp.Owner.AddComponent<UIParticles>();
+        lvUp.Owner.SetActive(false);
+        var texts = KitUI.Rect(body, "Texts", new Vector2(90, 60), new Vector2(440, 150));
+        w._refreshTextAreaRectTransforms = texts;
+        w._tmSkillName = KitUI.Label(texts.Owner, "SkillName", new Vector2(0, 50), new Vector2(440, 34), 24, TextAnchor.MiddleLeft);
+        w._tmSkillLv = KitUI.Label(texts.Owner, "SkillLv", new Vector2(0, 12), new Vector2(440, 30), 20, TextAnchor.MiddleLeft);
+        w._tmSkillLv.Color = Gold;
+        w._tmSkillDesc = KitUI.Label(texts.Owner, "SkillDesc", new Vector2(0, -40), new Vector2(440, 60), 16, TextAnchor.UpperLeft);
+        w._tmSkillDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var bar = KitUI.Image(body, "ExpBar", new Vector2(0, -50), new Vector2(560, 24), new Color(0.1f, 0.1f, 0.12f));
+        w._iSkillExp = KitUI.Image(bar.Owner, "Fill", Vector2.Zero, new Vector2(556, 20), new Color(0.35f, 0.75f, 1f));
+        w._iSkillExp.Type = Image.ImageType.Filled;
+        w._iSkillExp.FillMethod = Image.FillMethodKind.Horizontal;
+        w._tmSkillExp = KitUI.Label(bar.Owner, "SkillExp", Vector2.Zero, new Vector2(300, 22), 16);
+        w._tmExp = KitUI.Label(body, "Exp", new Vector2(0, -95), new Vector2(400, 32), 22);
+        var ok = KitUI.Button(body, "Btn_Ok", "", new Vector2(0, -165), new Vector2(200, 60), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIWindow.Back));
+        KeyText(ok.Owner, "Text", "POP_COMMON_OK", "OK", Vector2.Zero, new Vector2(190, 56), 24);
     }
 
     /// <summary>The standard frame with its title by key and a close button; answers the body.</summary>

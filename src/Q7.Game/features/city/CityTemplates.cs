@@ -42,6 +42,7 @@ public static partial class CityTemplates
         Add(host, UIEntry_Building.GuildRaidEffect, root => Effect<UIParticles>(root));
         Add(host, DominionLoader.UpgradeEndEffect, root => Effect<EffectBuildingUpgradeEnd>(root));
         foreach (var name in Effects[..3]) Add(host, name, root => Effect<UIParticles>(root));
+        Add(host, UICanvas_Lobby.DominionBackgroundName, BuildBackground);
         RegisterWindows(host);
     }
 
@@ -92,6 +93,46 @@ public static partial class CityTemplates
         city.matMask = new Material(ShaderNames.Unlit, "Dominion_Mask") { Blend = BlendMode.Transparent, Cull = CullMode.Off };
         city.textList = CityArt.Textures();
         city.spriteAtlas = CityArt.Atlas(host);
+    }
+
+    /// <summary>
+    /// The lobby's city overlay: a canvas under the windows with the drag surface over the whole screen and the two
+    /// entrances on the left, each with its mark; the home-city mark sits on the chronicle group's corner.
+    /// </summary>
+    private static void BuildBackground(SceneObject root)
+    {
+        root.AddComponent<RectTransform>().Stretch();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = (int)LayerSortingOrder.Defalut;
+        root.AddComponent<GraphicRaycaster>();
+        var bg = root.AddComponent<DominionBG>();
+        var touch = KitUI.Image(root, DominionBG.TouchAreaName, Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0), raycast: true);
+        touch.RectTransform.Stretch();
+        touch.Owner.AddComponent<DominionBGTouchArea>();
+        bg._goKR = KitUI.Stretch(root, "KR");
+        bg._goJP = KitUI.Stretch(root, "JP");
+        bg._rtGuildRaidObject = Entrance(bg._goJP, "GuildRaid", "DOMINION_GUILDRAID", "Guild Raid", new Color(0.62f, 0.22f, 0.2f), bg, nameof(DominionBG.OnBtn_GuildRaidMain), out var raidMark);
+        bg._goAttentionGuildRaid = raidMark;
+        bg._guildRaidObjectPositions = [new Vector2(-520, -200), new Vector2(-540, -150)];
+        bg._rtChronicleObject = Entrance(bg._goJP, "Chronicle", "DOMINION_CHRONICLE", "Chronicle", new Color(0.25f, 0.4f, 0.62f), bg, nameof(DominionBG.OnBtn_ChronicleMain), out var chronicleMark);
+        bg._goAttentionChronicle = chronicleMark;
+        bg._chronicleObjectPositions = [new Vector2(-520, -40), new Vector2(-540, -40)];
+        var effect = KitUI.Image(bg._rtChronicleObject.Owner, "ChronicleOpen", Vector2.Zero, new Vector2(150, 96), new Color(1f, 0.85f, 0.35f, 0.45f));
+        bg._effectChronicleOpen = effect.Owner.AddComponent<UIParticles>();
+        effect.Owner.SetActive(false);
+        bg._goAttentionBuilding = KitUI.Mark(bg._goJP, "AttentionBuilding", new Vector2(-470, 10), new Vector2(14, 14), KitUI.Red);
+        bg._goAttentionBuilding.SetActive(false);
+    }
+
+    private static RectTransform Entrance(SceneObject parent, string name, string key, string fallback, Color color, DominionBG bg, string method, out SceneObject mark)
+    {
+        var group = KitUI.Rect(parent, name, Vector2.Zero, new Vector2(130, 80));
+        var button = KitUI.Button(group.Owner, "Btn_" + name, "", Vector2.Zero, new Vector2(130, 80), color, bg, method);
+        KeyText(button.Owner, "Text", key, fallback, Vector2.Zero, new Vector2(124, 70), 20);
+        mark = KitUI.Mark(group.Owner, "Attention", new Vector2(58, 34), new Vector2(14, 14), KitUI.Red);
+        mark.SetActive(false);
+        return group;
     }
 
     private static void BuildCoin(SceneObject root)

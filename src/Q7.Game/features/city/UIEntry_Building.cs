@@ -402,7 +402,7 @@ public class UIEntry_BuildingCoin : UIEntry
         var start = Transform.Position;
         var topMenuLayer = UIManager.curCanvas?.GetLayoutTrans(WindowLayer.TopMenu);
         if (topMenuLayer is not null) _rootParticles.Owner.SetParent(topMenuLayer.Owner, true);
-        var end = UIManager.curCanvasLobby?.TopMenu_Lobby?.Transform.Position ?? start;
+        var end = UIManager.curCanvasLobby?.TopMenu_Lobby?.CoinWorldPos ?? start;
         uIParticles?.Play(0);
         double began = Host.Clock.Elapsed;
         while (Host.Clock.Elapsed - began < FlightSeconds)

@@ -25,6 +25,8 @@ public sealed class UIBuildingTrainingHeroListArgument : IWindowArgument
     public eTrainingType traingType;
     public sBuildingHeroTrainingTable heroTableData;
     public sBuildingHeroTrainingRTableData heroRTableData;
+    public sBuildingSkillTrainingTableData skillTableData;
+    public sBuildingSkillTrainingRTableData skillRTableData;
     public List<int> trainingHeroList = [];
 }
 
@@ -218,84 +220,24 @@ public class UIPanel_BuildingHeroTraining : UIPanel
         if (!NetworkManager.LogReplyResult(reply)) return;
         int at = _slotList.FindIndex(s => s.slotIdx == reply.slot.slotIdx);
         if (at >= 0) _slotList[at] = reply.slot;
+        var reward = new UIBuildingHeroTrainingRewardArgument { exp = cost.EXP };
+        foreach (var hero in reply.characters ?? [])
+            if (UserData.GetCharacterInfo(hero.characterSeq, out var before))
+            {
+                reward.prevLv.Add(before.level);
+                reward.prevExp.Add(before.exp);
+            }
         UserData.CharacterAddAndRefresh(reply.characters);
         UIManager.inst.TopMenuDataUpdate(reply.items);
-        State()?.Setting(_slotList);
         RefreshRows();
-        ToastMessageBox.Create(string.Format(UIStrings.Local("BLDG_UI_LEVELCAMP_END", "Training done: +{0} experience"), cost.EXP));
+        foreach (var hero in reply.characters ?? [])
+        {
+            reward.heroIdx.Add(hero.characterIdx);
+            reward.curLv.Add(hero.level);
+            reward.curExp.Add(hero.exp);
+        }
+        UIManager.inst.OpenWindow(WindowType.Popup_BuildingHeroTrainingReward, reward, false);
+        State()?.Setting(_slotList);
     }
 }
 
-/// <summary>
-/// Chooses who trains in a free slot of the level training camp: the heroes not busy in a camp, picked up to the
-/// slot's hero count, then the start on the server.
-/// </summary>
-public class UIPopup_BuildingTrainingHeroList : UIPopup
-{
-    public const int Places = 8;
-
-    public UITextMeshQ7? _tmCount;
-    public UIButton?[] _heroButtons = new UIButton?[Places];
-    public UITextMeshQ7?[] _heroNames = new UITextMeshQ7?[Places];
-    public SceneObject?[] _heroChecks = new SceneObject?[Places];
-    public UIButton? _btnStart;
-    public UIBuildingTrainingHeroListArgument? _arg;
-    public List<stCharacterInfo> Heroes { get; } = [];
-    public List<int> Chosen { get; } = [];
-
-    public override void Init(IWindowArgument? argument)
-    {
-        base.Init(argument);
-        _arg = argument as UIBuildingTrainingHeroListArgument;
-        Heroes.Clear();
-        Chosen.Clear();
-        var busy = _arg?.trainingHeroList ?? [];
-        Heroes.AddRange(UserData.dicCharacter.Values.Where(h => !busy.Contains(h.characterSeq)).OrderByDescending(h => h.level).ThenBy(h => h.characterSeq).Take(Places));
-        for (int i = 0; i < Places; i++)
-        {
-            bool shown = i < Heroes.Count;
-            _heroButtons[i]?.Owner.SetActive(shown);
-            if (shown && _heroNames[i] is { } name)
-                name.Text = $"{UIStrings.Local(TableManager.CharacterTable.GetData(Heroes[i].characterIdx).NAME_STRING, "")} Lv.{Heroes[i].level}";
-        }
-        Refresh();
-    }
-
-    private int Needed => Math.Max(1, _arg?.heroTableData.HERO_COUNT ?? 1);
-
-    public void OnBtn_Hero(int index)
-    {
-        if (index >= Heroes.Count) return;
-        int seq = Heroes[index].characterSeq;
-        if (!Chosen.Remove(seq))
-        {
-            if (Chosen.Count >= Needed) return;
-            Chosen.Add(seq);
-        }
-        Refresh();
-    }
-
-    private void Refresh()
-    {
-        for (int i = 0; i < Places; i++) _heroChecks[i]?.SetActive(i < Heroes.Count && Chosen.Contains(Heroes[i].characterSeq));
-        if (_tmCount is not null) _tmCount.Text = $"{Chosen.Count} / {Needed}";
-        _btnStart?.SetInteractable(Chosen.Count == Needed);
-    }
-
-    public void OnBtn_Start()
-    {
-        if (_arg is not { } arg || Chosen.Count != Needed) return;
-        NetworkManager.inst.SendPacket<PKTGameBuildingTrainingCharacterLevelBegin.Recv>(
-            new PKTGameBuildingTrainingCharacterLevelBegin.Send
-            {
-                userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, slotIdx = arg.heroTableData.INDEX,
-                characterSeqs = [.. Chosen.Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture))],
-            },
-            reply =>
-            {
-                if (!NetworkManager.LogReplyResult(reply)) return;
-                UIManager.inst.TopMenuDataUpdate(reply.items);
-                Back();
-            });
-    }
-}

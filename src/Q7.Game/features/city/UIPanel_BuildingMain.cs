@@ -165,17 +165,45 @@ public class UIPanel_BuildingMain : UIPanel
         MenuUpdate(eBuildingMainMenuType.UPGRADE, false);
     }
 
+    private static UIPanel_TopMenu? TopMenu => UIManager.curCanvasLobby?.TopMenu_Lobby;
+
     public override void Show()
     {
         base.Show();
-        GameMode.GetCurrentMode<LobbyMode>()?.SetDominionActive(true);
+        if (TopMenu is { } menu)
+        {
+            menu.UIBuilderBackBtn(false, true);
+            menu.UIBuilderShow(true);
+        }
+        if (GameMode.GetCurrentMode<LobbyMode>() is { } lobby)
+        {
+            lobby.SetLeaderCamEnable(true);
+            lobby.SetDominionActive(true);
+        }
     }
 
     public override void Hide()
     {
         base.Hide();
-        GameMode.GetCurrentMode<LobbyMode>()?.SetDominionActive(false);
+        TopMenu?.UIBuilderShow(false);
+        if (GameMode.GetCurrentMode<LobbyMode>() is { } lobby)
+        {
+            lobby.SetLeaderCamEnable(false);
+            lobby.SetDominionActive(false);
+        }
         StopAmbience();
+    }
+
+    public override void WindwsShow()
+    {
+        base.WindwsShow();
+        TopMenu?.UIBuilderShow(true);
+    }
+
+    public override void WindwsHide()
+    {
+        base.WindwsHide();
+        TopMenu?.UIBuilderShow(false);
     }
 
     public override void Close()

@@ -242,6 +242,7 @@ public partial class UIPanel_LobbyMain
         Mark(_attentionSideFriend, reply.loginBonus == 1 || reply.friend == 1);
         Mark(_attentionFriend, reply.friend == 1);
         Mark(_attentionLoginbonus, reply.loginBonus == 1);
+        BuildingMarks(reply);
         _attentionGvG?.Stop();
         _attentionNomalGvG?.Stop();
         _attentionGlobalGvg?.Stop();
@@ -283,5 +284,32 @@ public partial class UIPanel_LobbyMain
             flag = slots.Any(s => s.buildingData.buildingTable.BUILD_TYPE is BuildingType.LEVEL_TRAINING_CAMP or BuildingType.SKILL_TRAINING_CAMP
                 && s.ui is { isTrainingEnd: true });
         DominionAttention = flag;
+        LobbyCanvas?._dominionBg?._goAttentionBuilding?.SetActive(flag);
+    }
+
+    // The city's own marks: the arena's, the raid's (with its effect while a raid runs) and the chronicle's, also on the overlay.
+    private static void BuildingMarks(PKTGameAttentionInfo.Recv reply)
+    {
+        if (Lobby is not { } lobby) return;
+        var background = LobbyCanvas?._dominionBg;
+        foreach (var slot in lobby.GetDominionBuildingPackList())
+        {
+            if (slot.ui is not { } entry) continue;
+            switch (slot.buildingData.buildingTable.BUILD_TYPE)
+            {
+                case BuildingType.BATTLE_BUILDING:
+                    entry.attentionUIActive(reply.pvp > 0);
+                    break;
+                case BuildingType.GUILDLAID_BUILDING:
+                    entry.attentionEffectEnable(reply.guildRaidSeq > 0);
+                    entry.attentionUIActive(reply.guildRaidSeasonNo > 0);
+                    background?._goAttentionGuildRaid?.SetActive(reply.guildRaidSeasonNo > 0);
+                    break;
+                case BuildingType.CHRONICLE_BUILDING:
+                    entry.attentionUIActive(reply.chronicle > 0);
+                    background?._goAttentionChronicle?.SetActive(reply.chronicle > 0);
+                    break;
+            }
+        }
     }
 }

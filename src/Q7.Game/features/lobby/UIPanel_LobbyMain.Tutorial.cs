@@ -199,10 +199,12 @@ public partial class UIPanel_LobbyMain
         CloseSideMenuAtOnce();
         yield return OpenAndWaitClosed(WindowType.Popup_OpenChronicle, _ => { });
         LobbyMainShow(eLobbyShowType.DEFAULT);
-        if (LobbyCanvas?._dominionBg is not null && rectChronicle is not null)
+        if (LobbyCanvas?._dominionBg is { } background && rectChronicle is not null)
         {
+            rectChronicle.LocalPosition = new System.Numerics.Vector3(background.GetChronicleButtonPosition, 0);
             Focus(ChronicleStep, rectChronicle);
             TutorialManager.inst.StartTutorial(ChronicleStep);
+            background.SetPlayChronicleEffect(true);
         }
     }
 }

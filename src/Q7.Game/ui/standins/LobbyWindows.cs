@@ -2,7 +2,7 @@ using Q7.Engine;
 
 namespace Q7;
 
-// The least of the home-city, chat, campaign and guild-war windows that the window system reaches.
+// The least of the chat, campaign and guild-war windows that the window system reaches.
 // Their own features replace these with the real windows under the same names.
 
 /// <summary>The chat window, drawn with the top menu over panels (the chat feature fills it).</summary>
@@ -50,15 +50,6 @@ public class UIPanel_ScenarioMain : UIPanel;
 
 /// <summary>The guild-war map window.</summary>
 public class UIPanel_GvGMain : UIPanel;
-
-/// <summary>The home-city backdrop of the lobby (the home-city feature fills it).</summary>
-public class DominionBG : Q7.Engine.Component
-{
-    public int GuildRaidOpens { get; private set; }
-
-    /// <summary>The backdrop's guild-raid button: opens the guild raid.</summary>
-    public virtual void OnBtn_GuildRaidMain() => GuildRaidOpens++;
-}
 
 /// <summary>The reward notice popup's open argument.</summary>
 public sealed class UIRewardNoticeArgument : IWindowArgument
