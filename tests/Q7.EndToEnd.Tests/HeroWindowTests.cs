@@ -96,6 +96,45 @@ public sealed class HeroWindowTests
             CheckTexts(TextsUnder(info));
         }
 
+        // The soldier tab films the hero's camp soldiers in their formation when the player has that camp.
+        play.Tap(info._tglInfoList[(int)HeroInfoTab.ARM]!.Owner.GetComponent<Button>(), "hero-info-arm-again");
+        for (int i = 0; i < 120 && info.SoldierPreview is { Soldiers.Count: 0 }; i++) window.Frames(1);
+        var camp = UIPanel_HeroInfo.CampOf(info.Hero.GetTableData().DETAIL_ARM);
+        if (UserData.buildingData.dicBuilding.Values.Any(b => b.buildingTable.BUILD_TYPE == camp && b.baseBuildingTable.LEVEL >= 1))
+        {
+            Assert.NotEmpty(info.SoldierPreview!.Soldiers);
+            Assert.True(info._preViewSoldierRawImage!.Owner.ActiveInHierarchy, "the soldier picture is hidden");
+        }
+        play.Shot("hero-info-soldiers");
+
+        // The model: shown in the 3D mode, then over the whole screen, and back as it stood.
+        if (info.ModelType != HeroModelType.Model3d)
+        {
+            play.Tap(info.Owner.Find("Body/Content/Btn_Model")!.GetComponent<Button>(), "hero-info-model");
+            window.Frames(20);
+        }
+        for (int i = 0; i < 120 && info.HeroModel is null; i++) window.Frames(1);
+        Assert.NotNull(info.HeroModel);
+        Assert.Equal(HeroModelType.Model3d, info.ModelType);
+        play.Shot("hero-info-model-shown");
+        var cameraBefore = info.ModelStage!.Camera.Transform.LocalPosition;
+        play.Tap(info.Owner.Find("Body/Content/Btn_View")!.GetComponent<Button>(), "hero-info-3d-view");
+        var view = WaitShown<UIPanel_3dHeroView>(window, WindowType.Panel_3dHeroView);
+        window.Frames(10);
+        play.Shot("hero-3d-view");
+        CheckTexts(TextsUnder(view));
+        Assert.False(string.IsNullOrEmpty(view._tmName!.Text));
+        // A pinch far past the near limit leaves the camera on it.
+        view.Pinch(-100_000);
+        Assert.Equal(view.ZoomLimits.near, info.ModelStage.Camera.Transform.Position);
+        window.Frames(5);
+        play.Shot("hero-3d-view-near");
+        UIManager.inst.BackwardWindow();
+        for (int i = 0; i < 300 && (UIManager.curCanvas?.CurWindowType != WindowType.Panel_HeroInfo || view.Owner.ActiveInHierarchy || info.IsAnimationPlaying); i++) window.Frames(1);
+        window.Frames(10);
+        play.Shot("hero-info-back-from-3d");
+        Assert.Equal(cameraBefore, info.ModelStage.Camera.Transform.LocalPosition);
+
         // Paging forward shows the next hero of the list.
         play.Tap(info.Owner.Find("Body/Content/Btn_Next")!.GetComponent<Button>(), "hero-info-next");
         for (int i = 0; i < 300 && info.Hero.characterSeq == first.characterSeq; i++) window.Frames(1);

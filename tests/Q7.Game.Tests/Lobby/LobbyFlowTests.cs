@@ -29,5 +29,15 @@ public sealed class LobbyFlowTests
         Assert.Matches(@"^\d+ / \d+$", menu._tmStamina!.Text);
         // No guild yet: the guild button carries its join mark.
         Assert.True(lobby._attentionJoinGuild!.ActiveSelf);
+
+        // A costume worn on the leader in the hero windows reloads the leader's model, once.
+        var before = mode.leaderCam.leader;
+        int index = before.leaderTableIndex;
+        Assert.NotNull(UISlot_Costume.ProfileHeroCostumeChanged);
+        UISlot_Costume.ProfileHeroCostumeChanged!(index);
+        rig.StepUntil(() => mode.leaderCam.leader != before, "the leader's new model");
+        Assert.True(before.IsDestroyed);
+        Assert.Equal(index, mode.leaderCam.leader!.leaderTableIndex);
+        Assert.Single(mode.leaderCam.leader.Owner.Parent!.Children, c => !c.IsDestroyed);
     }
 }

@@ -46,3 +46,61 @@ public sealed class PreviewSoldier : Component
         _soldiers.Clear();
     }
 }
+
+/// <summary>
+/// A stage far below the city where a window's camera films what stands on it into a texture that the window
+/// shows: the camera, a light, both on the preview layer, and the texture, made once per window and released with it.
+/// </summary>
+public sealed class PreviewStage
+{
+    public const int Layer = 13;
+    public const string LayerName = "CampPreview";
+    public const int Size = 512;
+
+    private PreviewStage(SceneObject root, Camera camera, RenderTexture texture)
+    {
+        Root = root;
+        Camera = camera;
+        Texture = texture;
+    }
+
+    public SceneObject Root { get; }
+    public Camera Camera { get; }
+    public RenderTexture Texture { get; }
+    public bool IsAlive => !Root.IsDestroyed;
+
+    /// <summary>A stage at <paramref name="position"/>; its camera at a local point, turned by Euler angles, looking along its +z.</summary>
+    public static PreviewStage Create(EngineHost host, string name, Vector3 position, Vector3 cameraPosition, Vector3 cameraEuler, float fieldOfView, Color background,
+        int width = Size, int height = Size)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var layers = Layers.Of(host);
+        if (layers.NameToLayer(LayerName) < 0) layers.Define(Layer, LayerName);
+        int layer = layers.NameToLayer(LayerName);
+        var root = new SceneObject(name) { Layer = layer };
+        root.Transform.Position = position;
+        var camObject = new SceneObject("PreviewCamera", root) { Layer = layer };
+        camObject.Transform.LocalPosition = cameraPosition;
+        camObject.Transform.LocalRotation = MathUtil.Euler(cameraEuler.X, cameraEuler.Y, cameraEuler.Z);
+        var camera = camObject.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.CullingMask = LayerMask.Of(layer);
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = background;
+        var texture = new RenderTexture(width, height, 24, 2) { Name = name };
+        texture.Create();
+        camera.TargetTexture = texture;
+        var light = new SceneObject("PreviewLight", root) { Layer = layer };
+        light.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);
+        light.AddComponent<Light>().CullingMask = LayerMask.Of(layer);
+        return new PreviewStage(root, camera, texture);
+    }
+
+    public void ShowIn(RawImage? image) => image?.SetTexture(Texture.Texture, Texture.Width, Texture.Height, Texture.Name);
+
+    public void Release()
+    {
+        if (!Root.IsDestroyed) SceneObject.Destroy(Root);
+        Texture.Release();
+    }
+}

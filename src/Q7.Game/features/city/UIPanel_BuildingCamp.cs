@@ -25,14 +25,10 @@ public class UIPanel_BuildingCamp : UIPanel
 
     public int Selected { get; private set; } = -1;
 
-    public const int PreviewLayer = 13;
-    public const string PreviewLayerName = "CampPreview";
-    public const int PreviewSize = 512;
     /// <summary>Far below the city, where no other camera looks.</summary>
     public static readonly Vector3 StagePosition = new(0, -500, 0);
 
-    private SceneObject? _stage;
-    private RenderTexture? _previewTexture;
+    private PreviewStage? _stage;
     private Routine? _loading;
 
     public PreviewSoldier? Preview { get; private set; }
@@ -60,45 +56,21 @@ public class UIPanel_BuildingCamp : UIPanel
         OnBtn_SelectSoliderData(0);
     }
 
-    /// <summary>The preview stage: a camera drawing the formation into a texture, lit from the front, once per panel.</summary>
-    private void EnsureStage()
-    {
-        if (_stage is { IsDestroyed: false }) return;
-        var layers = Layers.Of(Host);
-        if (layers.NameToLayer(PreviewLayerName) < 0) layers.Define(PreviewLayer, PreviewLayerName);
-        int layer = layers.NameToLayer(PreviewLayerName);
-        _stage = new SceneObject("CampPreview") { Layer = layer };
-        _stage.Transform.Position = StagePosition;
-        var camObject = new SceneObject("PreviewCamera", _stage) { Layer = layer };
-        camObject.Transform.LocalPosition = new Vector3(0, 3.2f, -7.5f);
-        camObject.Transform.LocalRotation = MathUtil.Euler(20, 0, 0);
-        var camera = camObject.AddComponent<Camera>();
-        camera.FieldOfView = 40;
-        camera.CullingMask = LayerMask.Of(layer);
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = new Color(0.2f, 0.24f, 0.2f);
-        _previewTexture = new RenderTexture(PreviewSize, PreviewSize, 24, 2) { Name = "CampPreview" };
-        _previewTexture.Create();
-        camera.TargetTexture = _previewTexture;
-        var light = new SceneObject("PreviewLight", _stage) { Layer = layer };
-        light.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);
-        light.AddComponent<Light>().CullingMask = LayerMask.Of(layer);
-        Preview = _stage.AddComponent<PreviewSoldier>();
-    }
-
     private void ShowPreview(in sBuildingArmyCampTableData first, in sSoldierTableData soldier)
     {
-        EnsureStage();
+        if (_stage is not { IsAlive: true })
+        {
+            _stage = PreviewStage.Create(Host, "CampPreview", StagePosition, new Vector3(0, 3.2f, -7.5f), new Vector3(20, 0, 0), 40, new Color(0.2f, 0.24f, 0.2f));
+            Preview = _stage.Root.AddComponent<PreviewSoldier>();
+        }
         if (_loading is { IsDone: false } running) StopRoutine(running);
-        _loading = StartRoutine(Preview!.LoadSoldier(soldier, _stage!.Transform.Position, first.ROW, first.COLUMN, first.INTERVAL, _stage.Layer));
-        if (_rawSelectSoldier is not null && _previewTexture is not null)
-            _rawSelectSoldier.SetTexture(_previewTexture.Texture, PreviewSize, PreviewSize, _previewTexture.Name);
+        _loading = StartRoutine(Preview!.LoadSoldier(soldier, _stage.Root.Transform.Position, first.ROW, first.COLUMN, first.INTERVAL, _stage.Root.Layer));
+        _stage.ShowIn(_rawSelectSoldier);
     }
 
     protected override void OnDestroy()
     {
-        if (_stage is { IsDestroyed: false } stage) SceneObject.Destroy(stage);
-        _previewTexture?.Release();
+        _stage?.Release();
         base.OnDestroy();
     }
 

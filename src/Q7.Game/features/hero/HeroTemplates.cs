@@ -31,6 +31,7 @@ public static class HeroTemplates
         UIWindowTemplates.RegisterOnce<UIPanel_HeroInfo>(host, WindowType.Panel_HeroInfo, BuildInfo);
         UIWindowTemplates.RegisterOnce<UIPopup_HeroSell>(host, WindowType.Popup_HeroSell, BuildSell);
         UIWindowTemplates.RegisterOnce<UIPopup_HeroCardView>(host, WindowType.Popup_HeroCardView, BuildCardView);
+        UIWindowTemplates.RegisterOnce<UIPanel_3dHeroView>(host, WindowType.Panel_3dHeroView, Build3dView);
     }
 
     /// <summary>A caption of a string-table key, looked up when the template is built.</summary>
@@ -59,6 +60,23 @@ public static class HeroTemplates
         var title = KeyText(body.Owner, "Title", titleKey, Vector2.Zero, new Vector2(360, 48), 30, TextAnchor.MiddleLeft);
         title.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(104, -TopBand - 34), new Vector2(360, 48));
         return body.Owner;
+    }
+
+    // ---- 3D view ----
+
+    /// <summary>The model's picture at the height of the screen, its name below it and the way back.</summary>
+    private static void Build3dView(SceneObject root, UIPanel_3dHeroView w)
+    {
+        var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, new Color(0.16f, 0.17f, 0.22f), raycast: true);
+        body.RectTransform.Stretch();
+        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
+        var picture = KitUI.Rect(body.Owner, "Hero", new Vector2(0, 20), new Vector2(460, 674)).Owner;
+        w._rawHero = picture.AddComponent<RawImage>();
+        w._rawHero.RaycastTarget = false;
+        w._tmName = KitUI.Label(body.Owner, "Name", Vector2.Zero, new Vector2(400, 40), 28);
+        w._tmName.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, 28), new Vector2(400, 40));
+        var back = KitUI.Button(body.Owner, "Btn_Back", "<", Vector2.Zero, new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
+        ((RectTransform)back.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(52, -40), new Vector2(72, 56));
     }
 
     // ---- hero list ----
@@ -108,6 +126,8 @@ public static class HeroTemplates
         // Left: the hero's picture and its buttons.
         var picture = KitUI.Rect(content, "Picture", new Vector2(-430, 20), new Vector2(300, 440)).Owner;
         w._heroCard = CommonKitTemplates.BuildHeroCard(KitUI.Rect(picture, "HeroCard", Vector2.Zero, new Vector2(280, 410)).Owner, new Vector2(280, 410));
+        w._rawHeroModel = KitUI.Rect(picture, "Model", Vector2.Zero, new Vector2(280, 410)).Owner.AddComponent<RawImage>();
+        w._rawHeroModel.RaycastTarget = false;
         var illust = KitUI.Rect(picture, "Illustration", Vector2.Zero, new Vector2(280, 410)).Owner;
         w._illustrationCanvasGroup = illust.AddComponent<CanvasGroup>();
         w._illustrationCanvasGroup.BlocksRaycasts = false;
@@ -232,6 +252,9 @@ public static class HeroTemplates
             KeyText(tab, "StatName_" + i, statKeys[i], new Vector2(-280, y), new Vector2(160, 28), 18, TextAnchor.MiddleLeft);
             w._tmStat[i] = KitUI.Label(tab, "Stat_" + i, new Vector2(-110, y), new Vector2(140, 28), 18, TextAnchor.MiddleRight);
         }
+        var soldierFrame = KitUI.Image(tab, "SoldierFrame", new Vector2(265, 45), new Vector2(236, 236), new Color(0.08f, 0.08f, 0.1f));
+        w._preViewSoldierRawImage = KitUI.Rect(soldierFrame.Owner, "Soldier", Vector2.Zero, new Vector2(228, 228)).Owner.AddComponent<RawImage>();
+        w._preViewSoldierRawImage.RaycastTarget = false;
         var camp = KeyButton(tab, "Btn_Camp", "UI_HEROINFO_CAMP", new Vector2(250, -150), new Vector2(180, 48), Green, w, nameof(UIPanel_HeroInfo.OnBtn_Camp));
         var max = KeyButton(tab, "Btn_CampMax", "UI_HEROINFO_CAMP", new Vector2(250, -150), new Vector2(180, 48), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnBtn_CampNoticeMax));
         w._goBtnInfos = [camp.Owner, max.Owner];

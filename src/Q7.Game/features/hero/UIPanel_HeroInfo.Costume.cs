@@ -84,11 +84,36 @@ public partial class UIPanel_HeroInfo
         SetIllustration(fadeIn ? 1f : 0f);
     }
 
-    /// <summary>The larger view: the hero card over the whole screen.</summary>
+    /// <summary>The larger view: the model over the whole screen in the 3D mode, else the hero card.</summary>
     public void OnBtn_ModelHeroView()
     {
         if (argument is null) return;
-        UIManager.inst.OpenWindow(WindowType.Popup_HeroCardView, new UIHeroCardViewArgument { characterIndex = Hero.characterIdx }, false);
+        if (modelType != HeroModelType.Model3d || modelStage is not { IsAlive: true } stage || HeroModel is not { } model)
+        {
+            UIManager.inst.OpenWindow(WindowType.Popup_HeroCardView, new UIHeroCardViewArgument { characterIndex = Hero.characterIdx }, false);
+            return;
+        }
+        savedPlacement = [Pose(stage.Camera.Transform), Pose(model.Transform), Pose(transRootHero!.Transform)];
+        UIManager.inst.OpenWindow(WindowType.Panel_3dHeroView, new UI3dHeroViewArgument { characterIndex = Hero.characterIdx, stage = stage, rootHero = transRootHero }, false);
+    }
+
+    private (System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)[]? savedPlacement;
+
+    private static (System.Numerics.Vector3, System.Numerics.Quaternion) Pose(Transform t) => (t.LocalPosition, t.LocalRotation);
+
+    /// <summary>Back from the 3D view: the camera, the model and its root as they stood before it.</summary>
+    private void RestorePlacement()
+    {
+        if (savedPlacement is not { } saved || modelStage is not { IsAlive: true } stage) return;
+        Transform?[] targets = [stage.Camera.Transform, HeroModel?.Transform, transRootHero?.Transform];
+        for (int i = 0; i < targets.Length; i++)
+            if (targets[i] is { } t)
+            {
+                t.LocalPosition = saved[i].position;
+                t.LocalRotation = saved[i].rotation;
+            }
+        savedPlacement = null;
+        stage.ShowIn(_rawHeroModel);
     }
 
     public void RefreshCostumeList()
@@ -122,7 +147,9 @@ public partial class UIPanel_HeroInfo
         shownCostumeId = costumeId;
         RefreshCostumeList();
         RefreshCostumeAttention();
-        if (before != costumeId) ShowCostumeName();
+        if (before == costumeId) return;
+        ShowCostumeName();
+        LoadModel(false);
     }
 
     public void RefreshCostumeAttention()

@@ -51,6 +51,7 @@ public partial class UIPanel_HeroInfo
         if (at < 0) return;
         campBaseIdx = camp.baseIdx;
         var soldier = rows[at].GetSliderTableData;
+        ShowSoldierPreview(soldier, rows[at]);
         if (_tmSoldierArmName is not null)
             _tmSoldierArmName.Text = CommonText.LocalFormat("DOMINION_LEVEL_TEXT", GameUtil.LocalStringText(soldier.ARM_NAME ?? "", ""), soldier.GRADE);
         long[] stats = [soldier.STR_ATK, soldier.INT_ATK, soldier.STR_DEF, soldier.INT_DEF, soldier.HP];
@@ -67,6 +68,7 @@ public partial class UIPanel_HeroInfo
     private void ClearSoldierTab()
     {
         campBaseIdx = 0;
+        ClearSoldierPreview();
         if (_tmSoldierArmName is not null) _tmSoldierArmName.Text = "";
         if (_tmSoldierName is not null) _tmSoldierName.Text = GameUtil.LocalStringText(NoSoldierKey, "");
         if (_tmDesc is not null) _tmDesc.Text = "";

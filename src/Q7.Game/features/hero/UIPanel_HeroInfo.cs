@@ -67,12 +67,14 @@ public partial class UIPanel_HeroInfo : UIPanel
     {
         argument = null;
         ClearSoldierTab();
+        ClearModel();
         base.Close();
     }
 
     public override void BackShow()
     {
         var closed = UIManager.curCanvas?.NextWindowType ?? WindowType.None;
+        if (closed == WindowType.Panel_3dHeroView) RestorePlacement();
         if (HeroInfoRules.ReReadAfter(closed)) RequestHeroInfo(0);
         base.BackShow();
     }
@@ -118,6 +120,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         ApplyTab();
         RefreshModel();
         RefreshCostumeAttention();
+        LoadModel(true);
     }
 
     public void RefreshHeader()

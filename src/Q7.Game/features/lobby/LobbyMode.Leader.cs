@@ -103,17 +103,37 @@ public sealed partial class LobbyMode
         cam.target = target;
         leaderCam = cam;
 
-        int index = LeaderCharacterIndex();
-        if (index <= 0) yield break;
-        var row = TableManager.CharacterTable.GetData(index);
-        var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
         // The hero faces the camera; its own rotation is the camera component's (a drag turns it).
-        var heroRoot = new SceneObject("HeroRoot", _leaderStage);
-        heroRoot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _leaderRoot = new SceneObject("HeroRoot", _leaderStage);
+        _leaderRoot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // A costume worn in the hero windows reloads the leader when it is this hero's.
+        UISlot_Costume.ProfileHeroCostumeChanged = index => GameMode.GetCurrentMode<LobbyMode>()?.LeaderChange(index);
+        yield return LoadLeaderModel(LeaderCharacterIndex(), usePool: true);
+    }
+
+    private SceneObject? _leaderRoot;
+    private Routine? _leaderLoad;
+
+    /// <summary>Shows another hero as the leader (or the same one again in the costume it now wears).</summary>
+    public void LeaderChange(int characterIdx)
+    {
+        if (_leaderRoot is not { IsDestroyed: false }) return;
+        if (_leaderLoad is { IsDone: false } running) StopRoutine(running);
+        // Not from the character pool: it may hand back the model on show, which is destroyed once the new one stands.
+        _leaderLoad = StartRoutine(LoadLeaderModel(characterIdx, usePool: false));
+    }
+
+    /// <summary>The leader's model in the costume the hero wears, replacing the one shown.</summary>
+    private IEnumerator LoadLeaderModel(int index, bool usePool)
+    {
+        if (index <= 0 || _leaderRoot is not { IsDestroyed: false } root || leaderCam is not { } cam) yield break;
+        int costumeId = UserData.GetCostumeData(index).useId;
         SceneObject? model = null;
-        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, index, costume.ID, true, m => model = m, heroRoot.Transform);
-        if (model is null || _leaderStage.IsDestroyed) yield break;
+        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, index, costumeId, usePool, m => model = m, root.Transform);
+        if (model is null || root.IsDestroyed) yield break;
+        if (cam.leader is { IsDestroyed: false } previous && previous.Owner != model) SceneObject.Destroy(previous.Owner);
         model.Transform.LocalPosition = Vector3.Zero;
+        int character = Layers.Of(Host).NameToLayer("Character");
         if (character >= 0) SetLayer(model, character);
         var hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
         cam.Load(null, WindowType.Panel_LobbyMain, hero, true, eHeroLayer.BACK);

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+// The hero's 3D model and its soldiers, each on a stage far below the city filmed into the panel's pictures: the
+// model in the costume shown (reloaded on paging and on a costume choice), the soldiers of the hero's camp in their
+// formation.
+public partial class UIPanel_HeroInfo
+{
+    public static readonly Vector3 ModelStagePosition = new(0, -700, 0);
+    public static readonly Vector3 SoldierStagePosition = new(0, -600, 0);
+    /// <summary>The model picture's pixels: the picture's own proportions, 280 by 410.</summary>
+    public const int ModelTextureWidth = 384, ModelTextureHeight = 562;
+
+    public RawImage? _rawHeroModel;
+    public RawImage? _preViewSoldierRawImage;
+
+    private PreviewStage? modelStage;
+    private PreviewStage? soldierStage;
+    private PreviewSoldier? soldierPreview;
+    private SceneObject? transRootHero;
+    private SceneObject? heroModel;
+    private Routine? modelLoad;
+    private Routine? soldierLoad;
+
+    /// <summary>The model shown; none before its first load.</summary>
+    public SceneObject? HeroModel => heroModel is { IsDestroyed: false } ? heroModel : null;
+    public SceneObject? ModelRoot => transRootHero;
+    public PreviewStage? ModelStage => modelStage;
+    public PreviewSoldier? SoldierPreview => soldierPreview;
+
+    private void EnsureModelStage()
+    {
+        if (modelStage is { IsAlive: true }) return;
+        modelStage = PreviewStage.Create(Host, "HeroInfoModel", ModelStagePosition, new Vector3(0, 1.05f, -4.6f), new Vector3(4, 0, 0), 34,
+            new Color(0.16f, 0.17f, 0.22f), ModelTextureWidth, ModelTextureHeight);
+        transRootHero = new SceneObject("HeroRoot", modelStage.Root) { Layer = modelStage.Root.Layer };
+        // The hero faces the camera, which looks along +z.
+        transRootHero.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    }
+
+    /// <summary>Loads the hero in view in the costume shown, replacing the model once the new one exists.</summary>
+    private void LoadModel(bool touch)
+    {
+        if (argument is null) return;
+        EnsureModelStage();
+        modelStage!.ShowIn(_rawHeroModel);
+        if (modelLoad is { IsDone: false } running) StopRoutine(running);
+        modelLoad = StartRoutine(LoadModelRoutine(Hero.characterIdx, shownCostumeId, touch));
+    }
+
+    private IEnumerator LoadModelRoutine(int characterIdx, int costumeId, bool touch)
+    {
+        if (transRootHero is not { IsDestroyed: false } root) yield break;
+        SceneObject? model = null;
+        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterIdx, costumeId, false, m => model = m, root.Transform);
+        if (model is null || root.IsDestroyed) yield break;
+        if (heroModel is { IsDestroyed: false } previous && previous != model) SceneObject.Destroy(previous);
+        heroModel = model;
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        SceneObjectExtensions.ChangeLayersRecursively(model, root.Layer);
+        var hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
+        hero.leaderTableIndex = characterIdx;
+        if (touch && modelType == HeroModelType.Model3d) hero.touchMotion();
+    }
+
+    private void ClearModel()
+    {
+        if (modelLoad is { IsDone: false } running) StopRoutine(running);
+        if (heroModel is { IsDestroyed: false } model) SceneObject.Destroy(model);
+        heroModel = null;
+    }
+
+    /// <summary>The hero's soldiers in their camp row's formation before the soldier picture's camera.</summary>
+    private void ShowSoldierPreview(in sSoldierTableData soldier, in sBuildingArmyCampTableData campRow)
+    {
+        if (soldierStage is not { IsAlive: true })
+        {
+            soldierStage = PreviewStage.Create(Host, "HeroInfoSoldier", SoldierStagePosition, new Vector3(0, 3.2f, -7.5f), new Vector3(20, 0, 0), 40, new Color(0.2f, 0.24f, 0.2f));
+            soldierPreview = soldierStage.Root.AddComponent<PreviewSoldier>();
+        }
+        if (soldierLoad is { IsDone: false } running) StopRoutine(running);
+        soldierLoad = StartRoutine(soldierPreview!.LoadSoldier(soldier, soldierStage.Root.Transform.Position, campRow.ROW, campRow.COLUMN, campRow.INTERVAL, soldierStage.Root.Layer));
+        soldierStage.ShowIn(_preViewSoldierRawImage);
+        _preViewSoldierRawImage?.Owner.SetActive(true);
+    }
+
+    private void ClearSoldierPreview()
+    {
+        if (soldierLoad is { IsDone: false } running) StopRoutine(running);
+        soldierPreview?.ClearSoldier();
+        _preViewSoldierRawImage?.Owner.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        modelStage?.Release();
+        soldierStage?.Release();
+        base.OnDestroy();
+    }
+}
