@@ -102,6 +102,21 @@ public sealed class CityWindowTests
         Assert.Equal(city.DominionCam._maxZoom, city.DominionCam.Transform.LocalPosition.Z, 0.05f);
         AssertTextsFit(panel!.Owner);
 
+        // Colour: the palette offers every colour row; the chosen one is the server's and the palace's roof takes it.
+        play.Tap(panel._btnColor, "palace-colour");
+        Assert.True(panel._goColorRoot!.ActiveSelf);
+        Assert.Equal(TableManager.BuildingColorTable.GetDataAll()!.Count, panel._colorSlots.Count(c => c!.Owner.ActiveSelf));
+        window.Frames(5);
+        play.Shot("palace-palette");
+        AssertTextsFit(panel.Owner);
+        var chosen = panel._colorSlots[1]!;
+        play.Tap(chosen._button, "palace-colour-pick");
+        for (int i = 0; i < 300 && (palace.renderer!._buildingData.colorIdx != chosen.Row.Key || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        Assert.Equal(chosen.Row.Key, UserData.buildingData.dicBuilding[palace.buildingData.baseIdx].colorIdx);
+        Assert.True(chosen._iSelect!.Owner.ActiveSelf);
+        play.Tap(panel._btnColor, "palace-colour-close");
+        Assert.False(panel._goColorRoot.ActiveSelf);
+
         // Upgrade: the panel's conditions and the start on the server, which puts the marker over the palace.
         play.Tap(panel.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-upgrade");
         var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);

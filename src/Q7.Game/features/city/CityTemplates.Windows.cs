@@ -45,6 +45,25 @@ public static partial class CityTemplates
         w._objUpBtnRoot = upgrade.Owner.GetComponent<Image>();
         w._tmUpgradeBtn = KitUI.Label(upgrade.Owner, "Text", Vector2.Zero, new Vector2(230, 70), 26);
 
+        var color = KitUI.Button(body.Owner, "Btn_Color", "", Vector2.Zero, new Vector2(120, 64), new Color(0.42f, 0.3f, 0.5f), w, nameof(UIPanel_BuildingMain.OnBtn_Color));
+        ((RectTransform)color.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(500, 60), new Vector2(120, 64));
+        KeyText(color.Owner, "Text", "BLDG_UI_BUTTON_COLOR", "Colour", Vector2.Zero, new Vector2(112, 60), 24);
+        w._btnColor = color;
+        var palette = KitUI.Image(body.Owner, "Palette", Vector2.Zero, new Vector2(300, 76), new Color(0.08f, 0.07f, 0.06f, 0.9f), raycast: true);
+        palette.RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(500, 170), new Vector2(300, 76));
+        w._goColorRoot = palette.Owner;
+        w._colorSlots = new UISlot_BuildingColor?[4];
+        for (int i = 0; i < w._colorSlots.Length; i++)
+        {
+            var swatch = KitUI.Button(palette.Owner, "Color" + i, "", new Vector2(-105 + i * 70, 0), new Vector2(58, 58), Color.White, w, nameof(UIPanel_BuildingMain.OnBtn_SelectColor), i);
+            var slot = swatch.Owner.AddComponent<UISlot_BuildingColor>();
+            slot._button = swatch;
+            slot._imgRoof = KitUI.Image(swatch.Owner, "Roof", new Vector2(0, 12), new Vector2(54, 30), Color.White);
+            slot._imgWall = KitUI.Image(swatch.Owner, "Wall", new Vector2(0, -15), new Vector2(54, 24), Color.White);
+            slot._iSelect = KitUI.Image(swatch.Owner, "Select", new Vector2(0, -33), new Vector2(58, 6), new Color(0.95f, 0.78f, 0.3f));
+            w._colorSlots[i] = slot;
+        }
+        palette.Owner.SetActive(false);
         var back = KitUI.Button(body.Owner, "Btn_Back", "", Vector2.Zero, new Vector2(64, 64), new Color(0.25f, 0.25f, 0.28f, 0.95f), w, nameof(UIWindow.Back));
         ((RectTransform)back.Transform).Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-60, 60), new Vector2(64, 64));
         KitUI.Label(back.Owner, "X", Vector2.Zero, new Vector2(64, 64), 30).Text = "X";

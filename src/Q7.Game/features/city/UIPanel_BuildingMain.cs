@@ -30,6 +30,11 @@ public class UIPanel_BuildingMain : UIPanel
     public UIBuildingMainArgument? mainArgs;
     public int ambienceSoundId;
 
+    /// <summary>The colour button, shown for a built building of a colour group, and the palette it opens.</summary>
+    public UIButton? _btnColor;
+    public SceneObject? _goColorRoot;
+    public UISlot_BuildingColor?[] _colorSlots = [];
+
     public eBuildingMainMenuType MenuType { get; private set; } = eBuildingMainMenuType.UPGRADE;
 
     private DominionBuildingSlot? Pack => mainArgs?.pack;
@@ -63,6 +68,8 @@ public class UIPanel_BuildingMain : UIPanel
         var row = record.buildingTable;
         if (_tmCenterName is not null) _tmCenterName.Text = UIEntry_Building.BuildingName(record);
         _objInBtnRoot?.SetActive(row.isEntry);
+        _btnColor?.Owner.SetActive(record.baseBuildingTable.COLOR_GROUP > 0 && record.baseBuildingTable.LEVEL >= 1);
+        _goColorRoot?.SetActive(false);
         if (playSound) PlayAmbience(menuType, row.BUILD_TYPE);
         if (menuType is eBuildingMainMenuType.UPGRADE_TIME_END or eBuildingMainMenuType.SHORCUTS_ITEM)
         {
@@ -129,6 +136,48 @@ public class UIPanel_BuildingMain : UIPanel
     public void OnBtn_In()
     {
         if (Pack is { } pack) DominionManager.inst.NextBuildingUI(pack);
+    }
+
+    /// <summary>Opens or closes the palette: one swatch per colour row, the building's own marked.</summary>
+    public void OnBtn_Color()
+    {
+        if (Pack is not { } pack || _goColorRoot is null) return;
+        bool open = !_goColorRoot.ActiveSelf;
+        _goColorRoot.SetActive(open);
+        if (!open) return;
+        var rows = TableManager.BuildingColorTable.GetDataAll()?.Values.ToList() ?? [];
+        for (int i = 0; i < _colorSlots.Length; i++)
+        {
+            if (_colorSlots[i] is not { } cell) continue;
+            cell.Owner.SetActive(i < rows.Count);
+            if (i >= rows.Count) continue;
+            cell.Setting(rows[i]);
+            cell.SetSelect(rows[i].INDEX == pack.buildingData.colorIdx);
+        }
+    }
+
+    public void OnBtn_SelectColor(int index)
+    {
+        if (Pack is not { } pack || index < 0 || index >= _colorSlots.Length || _colorSlots[index] is not { } cell) return;
+        int colorIdx = cell.Row.INDEX;
+        if (colorIdx == pack.buildingData.colorIdx) return;
+        NetworkManager.inst.SendPacket<PKTGameBuildingChangeColor.Recv>(
+            new PKTGameBuildingChangeColor.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, baseIdx = pack.buildingData.baseIdx, colorIdx = colorIdx },
+            reply => RecvPktBuilding_ChangeColor(reply, pack, colorIdx));
+    }
+
+    /// <summary>A colour the server took: the stored record, the building and its colour group's decorations take it.</summary>
+    public void RecvPktBuilding_ChangeColor(PKTGameBuildingChangeColor.Recv reply, DominionBuildingSlot pack, int colorIdx)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        ArgumentNullException.ThrowIfNull(pack);
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        var record = pack.buildingData;
+        record.colorIdx = colorIdx;
+        UserData.buildingData.BuildingRefreshAndAdd(record);
+        pack.DataSetting(record);
+        UIManager.inst.TopMenuDataUpdate(reply.items);
+        foreach (var cell in _colorSlots) cell?.SetSelect(cell.Row.INDEX == colorIdx);
     }
 
     public void OnUpgradeStarted() => MenuUpdate(eBuildingMainMenuType.SHORCUTS_ITEM, false);

@@ -68,7 +68,7 @@ public partial struct sBuildingSkillTrainingRTableData : ITableRow<int>
 }
 
 /// <summary>A tactics slot of the tactics camp; the slot entry takes the row as its loading argument.</summary>
-public partial struct sBuildingTacticsTableData : ITableRow<int>, IUIArgument
+public partial struct sBuildingTacticsTableData : ITableRow<int>, IUIArgument, IWindowArgument
 {
     public int OPEN_LEVEL;
     internal int INDEX;
