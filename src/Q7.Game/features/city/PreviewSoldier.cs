@@ -96,7 +96,15 @@ public sealed class PreviewStage
         return new PreviewStage(root, camera, texture);
     }
 
-    public void ShowIn(RawImage? image) => image?.SetTexture(Texture.Texture, Texture.Width, Texture.Height, Texture.Name);
+    /// <summary>Shows the stage's picture in <paramref name="image"/> and films again.</summary>
+    public void ShowIn(RawImage? image)
+    {
+        Camera.Enabled = true;
+        image?.SetTexture(Texture.Texture, Texture.Width, Texture.Height, Texture.Name);
+    }
+
+    /// <summary>Stops filming while no window shows the picture; <see cref="ShowIn"/> starts it again.</summary>
+    public void Pause() => Camera.Enabled = false;
 
     public void Release()
     {

@@ -97,6 +97,7 @@ public class UIPanel_BuildingCamp : UIPanel
     public override void Close()
     {
         Preview?.ClearSoldier();
+        if (_stage is { IsAlive: true } stage) stage.Pause();
         campArgs = null;
         base.Close();
     }

@@ -72,6 +72,7 @@ public partial class UIPanel_HeroInfo
         if (modelLoad is { IsDone: false } running) StopRoutine(running);
         if (heroModel is { IsDestroyed: false } model) SceneObject.Destroy(model);
         heroModel = null;
+        if (modelStage is { IsAlive: true } stage) stage.Pause();
     }
 
     /// <summary>The hero's soldiers in their camp row's formation before the soldier picture's camera.</summary>
@@ -93,6 +94,7 @@ public partial class UIPanel_HeroInfo
         if (soldierLoad is { IsDone: false } running) StopRoutine(running);
         soldierPreview?.ClearSoldier();
         _preViewSoldierRawImage?.Owner.SetActive(false);
+        if (soldierStage is { IsAlive: true } stage) stage.Pause();
     }
 
     protected override void OnDestroy()
