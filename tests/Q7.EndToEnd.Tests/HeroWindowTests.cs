@@ -134,6 +134,7 @@ public sealed class HeroWindowTests
         window.Frames(10);
         play.Shot("hero-info-back-from-3d");
         Assert.Equal(cameraBefore, info.ModelStage.Camera.Transform.LocalPosition);
+        Assert.True(info.HeroModel!.GetComponent<UIHero>()!.Enabled, "the hero stays still after the 3D view");
 
         // Paging forward shows the next hero of the list.
         play.Tap(info.Owner.Find("Body/Content/Btn_Next")!.GetComponent<Button>(), "hero-info-next");

@@ -113,6 +113,8 @@ public partial class UIPanel_HeroInfo
                 t.LocalRotation = saved[i].rotation;
             }
         savedPlacement = null;
+        // The view switched the hero's own behaviour off as it closed; here it idles and reacts again.
+        if (HeroModel?.GetComponent<UIHero>() is { } hero) hero.Enabled = true;
         stage.ShowIn(_rawHeroModel);
     }
 
