@@ -1,7 +1,7 @@
 namespace Q7.Server;
 
-/// <summary>The player's item stacks and runes, kept by sequence number.</summary>
-internal sealed class InventoryFeature : IServerFeature
+/// <summary>The player's item stacks and runes, kept by sequence number, and what the rune windows ask of them.</summary>
+internal sealed partial class InventoryFeature : IServerFeature
 {
     public const string ItemTable = "item";
     public const string RuneTable = "rune";
@@ -16,6 +16,7 @@ internal sealed class InventoryFeature : IServerFeature
             result = ResultCode.SUCCESS,
             runes = PlayerRecords.All<stRune>(ctx.Sql, RuneTable, NewAccountSeed.Ensure(ctx)),
         }, requiresSession: true);
+        MapRunes(router);
     }
 
     /// <summary>The whole inventory for <c>itemIdx</c> 0, else the stacks of that one item.</summary>

@@ -73,13 +73,14 @@ public sealed class StartupChainTests : IAsyncLifetime
         Assert.Equal(starts, chain.Buildings.Select(b => b.baseIdx).Order());
 
         var currencies = ContentFile.Rows(_content, "Item_Table")
-            .Where(r => r.GetProperty("ITEM_TYPE").GetString() is "GOLD" or "CASH_FREE" or "STAMINA" or "FOOD")
+            .Where(r => r.GetProperty("ITEM_TYPE").GetString() is "GOLD" or "CASH_FREE" or "STAMINA" or "FOOD" or "POWDER")
             .Select(r => r.GetProperty("INDEX").GetInt32()).Order();
         Assert.Equal(currencies, chain.Items.Select(i => i.itemIdx).Order());
         Assert.All(chain.Items, i => Assert.True(i.count > 0));
 
         Assert.Equal(ResultCode.DECK_EMPTY_DECK, chain.Decks.result);
-        Assert.Empty(chain.Runes);
+        var runeRows = ContentFile.Rows(_content, "Rune_Table").Select(r => r.GetProperty("INDEX").GetInt32()).Order();
+        Assert.Equal(runeRows, chain.Runes.Select(r => r.runeIdx).Order());
         Assert.Equal("N1", chain.Channel);
         Assert.Empty(chain.Tutorial);
         Assert.Equal(0, chain.LastNotice);
