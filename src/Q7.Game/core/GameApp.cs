@@ -31,6 +31,7 @@ public static class GameApp
         PvpTemplates.Register(host);
         CityTemplates.Register(host);
         HeroTemplates.Register(host);
+        RuneTemplates.Register(host);
         CampaignTemplates.Register(host);
         MailTemplates.Register(host);
         GachaTemplates.Register(host);

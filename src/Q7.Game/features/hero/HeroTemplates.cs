@@ -164,7 +164,7 @@ public static class HeroTemplates
         w._attentionCostume = KitUI.Mark(w._tglInfoList[3]!.Owner, "Attention", new Vector2(70, 18), new Vector2(14, 14), KitUI.Red);
 
         BuildStatTab(w._rootMenu[0]!, w, host);
-        KeyText(w._rootMenu[1]!, "NoRune", "UI_HEROINFO_NO_RUNE", Vector2.Zero, new Vector2(700, 40), 22);
+        RuneTemplates.BuildRuneTab(w._rootMenu[1]!, w, root);
         BuildSoldierTab(w._rootMenu[2]!, w);
         BuildCostumeTab(w._rootMenu[3]!, w, root);
     }

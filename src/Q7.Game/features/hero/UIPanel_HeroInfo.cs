@@ -51,6 +51,7 @@ public partial class UIPanel_HeroInfo : UIPanel
     {
         foreach (var root in _rootMenu) root?.SetActive(true);
         LoadCostumeTab();
+        LoadRuneTab();
         yield return base.Load(argument);
     }
 
@@ -59,6 +60,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         base.Init(argument);
         this.argument = argument as UIHeroInfoArgument;
         curTab = this.argument?.tapMenu ?? HeroInfoTab.DEFAULT;
+        ResetRuneTab();
         RefreshHero();
         TutorialHook();
     }
@@ -76,6 +78,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         var closed = UIManager.curCanvas?.NextWindowType ?? WindowType.None;
         if (closed == WindowType.Panel_3dHeroView) RestorePlacement();
         if (HeroInfoRules.ReReadAfter(closed)) RequestHeroInfo(0);
+        if (curTab == HeroInfoTab.JEWEL) RefreshRuneCards();
         base.BackShow();
     }
 
@@ -88,6 +91,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         curTab = next;
         if (next == HeroInfoTab.JEWEL && TutorialManager.Exists && !TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO))
             TutorialManager.inst.NextTutorial(0, null);
+        if (next == HeroInfoTab.JEWEL) EnterRuneTab();
         ApplyTab();
     }
 
@@ -100,6 +104,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         switch (curTab)
         {
             case HeroInfoTab.DEFAULT: RefreshStatTab(); break;
+            case HeroInfoTab.JEWEL: RefreshRuneTab(); break;
             case HeroInfoTab.ARM: RefreshSoldierTab(); break;
             case HeroInfoTab.COSTUME:
                 shownCostumeId = UserData.GetCostumeData(Hero.characterIdx).useId;

@@ -1,0 +1,134 @@
+using System.Text.RegularExpressions;
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The rune windows in a real window after a first play: the hero panel's rune tab with its list and worn runes, a
+/// picked rune's cards, the automatic proposal, and the upgrade, repeat count, re-roll and option choice popups,
+/// each with texts that fit and no raw keys.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class RuneWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    [Fact]
+    public async Task The_rune_tab_its_cards_and_the_rune_popups_show_what_the_player_owns()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            using var window = new WindowRig("Q7 runes", Path.Combine(temp.Path, "data"));
+            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
+            play.RunToLobby(window);
+            Check(play, window);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
+            window.Frames(1);
+        }
+        throw new TimeoutException($"{type} did not open");
+    }
+
+    private static void CheckTexts(UIWindow w)
+    {
+        foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            Assert.DoesNotMatch(RawKey, label.Text);
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+    }
+
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        Assert.NotEmpty(UserData.dicRune);
+        var hero = UserData.dicCharacter.Values.First();
+        UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.JEWEL }, false);
+        var info = WaitShown<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+        window.Frames(20);
+        play.Shot("rune-tab");
+        Assert.Equal(UserData.dicRune.Count, info.ShownRunes.Count);
+        CheckTexts(info);
+
+        info.OnRuneToggleChange_Part((int)RunePartFilter.RING);
+        window.Frames(10);
+        Assert.All(info.ShownRunes, r => Assert.Equal(RunePart.RING, r.tableData.TYPE));
+        play.Shot("rune-tab-rings");
+        info.OnBtn_CharDetailStatInfo();
+        window.Frames(5);
+        play.Shot("rune-tab-detail");
+        CheckTexts(info);
+        info.OnBtn_CharDetailStatInfo();
+
+        info.SelectRune(info.ShownRunes[0]);
+        window.Frames(10);
+        Assert.True(info.RuneInfoOpen);
+        play.Shot("rune-card");
+        CheckTexts(info);
+
+        UIManager.inst.OpenWindow(WindowType.Popup_RuneUpgrade, new UIRuneUpgradeArgument { rune = info.ShownRunes[0] }, false);
+        var upgrade = WaitShown<UIPopup_RuneUpgrade>(window, WindowType.Popup_RuneUpgrade);
+        window.Frames(10);
+        play.Shot("rune-upgrade");
+        CheckTexts(upgrade);
+        upgrade.OnBtn_UpgradeRepeat();
+        var count = WaitShown<UIPopup_RuneUpgradeRepeatCount>(window, WindowType.Popup_RuneUpgradeRepeatCount);
+        count.ToggleOnValueChanged(10);
+        window.Frames(5);
+        play.Shot("rune-repeat-count");
+        CheckTexts(count);
+        count.Back();
+        window.Frames(20);
+        upgrade.Back();
+        window.Frames(20);
+
+        var rolled = UserData.dicRune.Values.First(r => r.options!.Count > 1);
+        UIManager.inst.OpenWindow(WindowType.Popup_RuneDuctility, new UIRuneDuctilityArgument { rune = rolled }, false);
+        var ductility = WaitShown<UIPopup_RuneDuctility>(window, WindowType.Popup_RuneDuctility);
+        window.Frames(10);
+        play.Shot("rune-ductility");
+        CheckTexts(ductility);
+        ductility.OnBtn_Ductility();
+        var select = WaitShown<UIPopup_RuneDuctilityOptionsSelect>(window, WindowType.Popup_RuneDuctilityOptionsSelect);
+        window.Frames(10);
+        play.Shot("rune-ductility-select");
+        CheckTexts(select);
+        select.OnToggle_Select(1);
+        select.OnBtn_Select();
+        WaitShown<UIPopup_RuneDuctility>(window, WindowType.Popup_RuneDuctility);
+        Assert.Null(UserData.GetRune(rolled.runeSeq).ductilityOptions);
+        ductility.Back();
+        window.Frames(20);
+
+        info.OnBtn_HideRuneInfo();
+        info.OnBtn_AutoEquip();
+        var auto = WaitShown<UIPopup_AutoEquipInfo>(window, WindowType.Popup_AutoEquipInfo);
+        window.Frames(10);
+        play.Shot("rune-auto-equip");
+        CheckTexts(auto);
+        Assert.True(auto.AnyChange);
+        auto.OnBtn_AutoEquip();
+        for (int i = 0; i < 300 && UserData.dicRune.Values.All(r => r.characterSeq != hero.characterSeq); i++) window.Frames(1);
+        window.Frames(30);
+        play.Shot("rune-tab-worn");
+        Assert.Equal(6, UserData.dicRune.Values.Count(r => r.characterSeq == hero.characterSeq));
+        CheckTexts(info);
+    }
+}

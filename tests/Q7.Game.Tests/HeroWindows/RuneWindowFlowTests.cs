@@ -1,0 +1,166 @@
+using Q7.Game.Tests.TitleFlow;
+
+namespace Q7.Game.Tests.HeroWindows;
+
+/// <summary>The rune windows on the headless host against the local server on loopback, after a new account's first play.</summary>
+public sealed class RuneWindowFlowTests
+{
+    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
+    {
+        T? found = null;
+        try
+        {
+            rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
+        }
+        catch (TimeoutException) when (rig.FlowErrors.Any())
+        {
+            throw new TimeoutException($"{type} not shown: " + string.Join(" | ", rig.FlowErrors));
+        }
+        return found!;
+    }
+
+    private static void Yes(TitleRig rig, string what)
+    {
+        rig.StepUntil(() => rig.LastQuestion() is { BtnYes: not null }, what);
+        TitleRig.Press(rig.LastQuestion()!.BtnYes, "yes to " + what);
+    }
+
+    private static UIPanel_HeroInfo OpenRunes(TitleRig rig, stCharacterInfo hero)
+    {
+        UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.JEWEL }, false);
+        return Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo);
+    }
+
+    private static stRune Rune(int runeIdx) => UserData.dicRune.Values.Single(r => r.runeIdx == runeIdx);
+
+    [Fact]
+    public void Equip_then_change_then_release_all_from_the_rune_tab_and_its_cards()
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Jeweller");
+        var hero = UserData.dicCharacter.Values.First();
+        var info = OpenRunes(rig, hero);
+        Assert.Equal(UserData.dicRune.Count, info.ShownRunes.Count);
+        Assert.All(info._entryRuneEquip, e => Assert.True(e!._iAttention!.ActiveSelf, "every empty position has a free rune of its part"));
+
+        // A free earring with nothing worn: only the picked card, offering equip; equip goes to the left earring.
+        info.SelectRune(Rune(20003));
+        Assert.True(info.RuneInfoOpen);
+        Assert.False(info._equipRuneInfo!.Owner.ActiveSelf);
+        Assert.True(info._selectRuneInfo!._btnEquip!.ActiveSelf);
+        info._selectRuneInfo.OnBtn_RuneEquip();
+        Yes(rig, "the equip question");
+        rig.StepUntil(() => Rune(20003).characterSeq == hero.characterSeq, "the earring worn");
+        Assert.Equal(2, Rune(20003).pos);
+        rig.StepUntil(() => info.Hero.runes is { Count: 1 }, "the hero read again with its rune");
+        Assert.False(info.RuneInfoOpen);
+
+        // A second earring compares with the worn one and still equips, to the right.
+        info.SelectRune(Rune(20007));
+        Assert.True(info._equipRuneInfo.Owner.ActiveSelf);
+        Assert.Equal(Rune(20003).runeSeq, info._selectRuneInfo.CompareRune.runeSeq);
+        Assert.True(info._selectRuneInfo._btnEquip.ActiveSelf);
+        info._selectRuneInfo.OnBtn_RuneEquip();
+        Yes(rig, "the second equip question");
+        rig.StepUntil(() => Rune(20007).characterSeq == hero.characterSeq, "the second earring worn");
+        Assert.Equal(3, Rune(20007).pos);
+        rig.StepUntil(() => info.Hero.runes is { Count: 2 }, "the hero read again with both earrings");
+
+        // Both worn: a third earring offers change, and the change replaces the compared side.
+        info.SelectRune(Rune(20011));
+        Assert.True(info._selectRuneInfo._btnChange!.ActiveSelf);
+        Assert.False(info._selectRuneInfo._btnEquip.ActiveSelf);
+        int comparedPos = info._selectRuneInfo.CompareRune.pos;
+        int replaced = info._selectRuneInfo.CompareRune.runeSeq;
+        info._selectRuneInfo.OnBtn_RuneChange();
+        Yes(rig, "the change question");
+        rig.StepUntil(() => Rune(20011).characterSeq == hero.characterSeq, "the third earring worn");
+        Assert.Equal(comparedPos, Rune(20011).pos);
+        Assert.Equal(0, UserData.GetRune(replaced).characterSeq);
+        rig.StepUntil(() => info.Hero.runes is { Count: 2 }, "the hero read again after the change");
+
+        // Release all: the question, then every rune free in the store, the price paid.
+        long gold = GameUtil.ItemCount(10001);
+        info.OnBtn_AutoRelease();
+        Yes(rig, "the release-all question");
+        rig.StepUntil(() => UserData.dicRune.Values.All(r => r.characterSeq != hero.characterSeq), "every rune taken off");
+        rig.StepUntil(() => info.Hero.runes is { Count: 0 }, "the hero read again without runes");
+        Assert.True(GameUtil.ItemCount(10001) < gold);
+        Assert.True(info._goAutoReleaseObjects[1]!.ActiveSelf, "a hero wearing nothing shows the inactive release");
+        Assert.Empty(rig.FlowErrors);
+    }
+
+    [Fact]
+    public void Automatic_equipment_proposes_and_equips_then_an_upgrade_run_and_a_re_roll_with_its_choice()
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Smith");
+        var hero = UserData.dicCharacter.Values.First();
+        var info = OpenRunes(rig, hero);
+
+        info.OnBtn_AutoEquip();
+        var auto = Shown<UIPopup_AutoEquipInfo>(rig, WindowType.Popup_AutoEquipInfo);
+        Assert.True(auto.AnyChange);
+        Assert.Equal([0, 1, 2, 3, 4, 5], auto.Argument!.changeEquipRune.Select(e => e.pos));
+        auto.OnBtn_AutoEquip();
+        rig.StepUntil(() => UserData.dicRune.Values.Count(r => r.characterSeq == hero.characterSeq) == 6, "six runes worn");
+        rig.StepUntil(() => rig.Window<UIPopup_AutoEquipInfo>(WindowType.Popup_AutoEquipInfo) is not { IsShow: true }, "the proposal closed");
+        // The best of each part: five stars, of the lower rune index on a tie.
+        Assert.All(UserData.dicRune.Values.Where(r => r.characterSeq == hero.characterSeq), r => Assert.Equal(5, r.tableData.STAR_GRADE));
+        // The same proposal again changes nothing.
+        info.OnBtn_AutoEquip();
+        var again = Shown<UIPopup_AutoEquipInfo>(rig, WindowType.Popup_AutoEquipInfo);
+        Assert.False(again.AnyChange);
+        Assert.True(again._goAutoReleaseObjects[1]!.ActiveSelf);
+        again.Back();
+        rig.StepUntil(() => rig.Window<UIPopup_AutoEquipInfo>(WindowType.Popup_AutoEquipInfo) is not { IsShow: true }, "the second proposal closed");
+
+        // A re-roll: its cost, the candidates waiting on the stored rune, then the choice takes them.
+        var rolled = UserData.dicRune.Values.First(r => r.options!.Count(o => o.optionSeq >= 1) >= 2 && r.characterSeq == 0);
+        RuneWindows.OpenDuctility(rolled);
+        var ductility = Shown<UIPopup_RuneDuctility>(rig, WindowType.Popup_RuneDuctility);
+        Assert.Equal(rolled.options!.Count(o => o.optionSeq >= 1), ductility._root.Count(r => r!.ActiveSelf));
+        long powder = GameUtil.ItemCount(10008);
+        ductility.OnBtn_Ductility();
+        var select = Shown<UIPopup_RuneDuctilityOptionsSelect>(rig, WindowType.Popup_RuneDuctilityOptionsSelect);
+        Assert.Equal(powder - 10, GameUtil.ItemCount(10008));
+        var waiting = UserData.GetRune(rolled.runeSeq).ductilityOptions!;
+        Assert.Equal(waiting.Count, select._cOption[1]!._root.Count(r => r!.ActiveSelf));
+        select.OnBtn_Select();
+        rig.Settle(100);
+        Assert.True(select.IsShow, "no choice made: the popup stays");
+        select.OnToggle_Select(InventorySelect.TakeCandidates);
+        select.OnBtn_Select();
+        Shown<UIPopup_RuneDuctility>(rig, WindowType.Popup_RuneDuctility);
+        var stored = UserData.GetRune(rolled.runeSeq);
+        Assert.Null(stored.ductilityOptions);
+        Assert.Equal(waiting.Select(o => (o.abilityIdx, o.value)), stored.options!.Where(o => o.optionSeq >= 1).Select(o => (o.abilityIdx, o.value)));
+        Assert.Equal(1, ductility.Argument!.rune.ductility);
+        ductility.Back();
+        rig.StepUntil(() => rig.Window<UIPopup_RuneDuctility>(WindowType.Popup_RuneDuctility) is not { IsShow: true }, "the re-roll closed");
+
+        // A repeat run of ten on a grade-3 rune with 5,000 gold left: the certain first try costs 3,000, the next 6,000,
+        // so the run stops after one answered try.
+        var rune = Rune(20001);
+        RuneWindows.OpenUpgrade(rune);
+        var upgrade = Shown<UIPopup_RuneUpgrade>(rig, WindowType.Popup_RuneUpgrade);
+        long gold = GameUtil.ItemCount(10001);
+        upgrade.OnBtn_UpgradeRepeat();
+        var count = Shown<UIPopup_RuneUpgradeRepeatCount>(rig, WindowType.Popup_RuneUpgradeRepeatCount);
+        count.ToggleOnValueChanged(10);
+        Assert.Equal("10", count._tmRepeatCount!.Text);
+        count.OnBtn_Repact();
+        rig.StepUntil(() => upgrade.IsRepeating, "the run started");
+        rig.StepUntil(() => !upgrade.IsRepeating, "the run stopped");
+        Assert.Equal([0], upgrade.SentAdv);
+        Assert.All(upgrade.SentAdv, a => Assert.Equal(0, a));
+        Assert.True(GameUtil.ItemCount(10001) < gold);
+        Assert.Equal(1, UserData.GetRune(rune.runeSeq).level);
+        Assert.Equal(gold - 3000, GameUtil.ItemCount(10001));
+        Assert.False(upgrade._rootUpdatedRepeat!.ActiveSelf);
+        upgrade.Back();
+        rig.StepUntil(() => rig.Window<UIPopup_RuneUpgrade>(WindowType.Popup_RuneUpgrade) is not { IsShow: true }, "the upgrade closed");
+
+        Assert.Empty(rig.FlowErrors);
+    }
+}
