@@ -217,4 +217,24 @@ public sealed class RuneHandlerTests : IAsyncLifetime
         Assert.Equal(taken.rune.options!.Select(o => (o.optionSeq, o.abilityIdx, o.value)), kept.rune.options!.Select(o => (o.optionSeq, o.abilityIdx, o.value)));
         Assert.Null((await RuneBySeqAsync(rune.runeSeq)).ductilityOptions);
     }
+
+    [Fact]
+    public async Task A_battle_team_carries_the_runes_its_heroes_wear_with_their_options_and_sets()
+    {
+        var heroes = await HeroesAsync();
+        int worn = heroes[0].characterSeq, bare = heroes[1].characterSeq;
+        var headband = await RuneAsync(20001);
+        var necklace = await RuneAsync(20002);
+        Assert.Equal(ResultCode.SUCCESS, (await EquipAsync(worn, (0, headband.runeSeq), (1, necklace.runeSeq))).result);
+        var team = new List<int> { worn, bare, -1, -1, -1, -1, -1, -1, -1 };
+        Assert.Equal(ResultCode.SUCCESS, (await _me.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = worn, deck = team })).result);
+
+        var start = await _me.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = 11002 });
+        Assert.Equal(ResultCode.SUCCESS, start.result);
+        var deck = start.battleDeck!.Single(d => d.characterSeq == worn);
+        Assert.Equal([20001, 20002], deck.runes!.Select(r => r.runeIdx));
+        Assert.Equal(headband.options!.Select(o => (o.abilityIdx, o.value)), deck.runes![0].options!.Select(o => (o.abilityIdx, o.value)));
+        Assert.Equal([101], deck.runeSetIds!);
+        Assert.Empty(start.battleDeck!.Single(d => d.characterSeq == bare).runes!);
+    }
 }

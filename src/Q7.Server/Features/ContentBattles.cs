@@ -76,10 +76,20 @@ internal static class ContentBattles
         maxHp = hero.hp,
         soldier = new stSoldier { groupId = hero.soldier.groupId, grade = Math.Max(1, hero.soldier.grade) },
         skills = hero.skills?.Select(s => new stSkill { skillIdx = s.skillIdx, level = s.level }).ToList() ?? [],
-        runes = [],
+        runes = BattleRunes(hero.runes),
         runeSetIds = hero.runeSetIds ?? [],
         attackType = hero.attackType,
     };
+
+    /// <summary>What a hero wears, as a battle unit carries it: the rune, its level and every option.</summary>
+    public static List<stBattleDeck.stRune> BattleRunes(List<stRune>? worn) =>
+        worn?.Select(r => new stBattleDeck.stRune
+        {
+            runeIdx = r.runeIdx,
+            level = r.level,
+            abilityCount = r.abilityCount,
+            options = r.options?.Select(o => new stBattleDeck.stOption { abilityIdx = o.abilityIdx, value = o.value }).ToList() ?? [],
+        }).ToList() ?? [];
 
     /// <summary>
     /// A computer-played deck of a character row at a level; <paramref name="place"/> counts formation cells over the

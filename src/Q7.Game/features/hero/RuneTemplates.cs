@@ -96,7 +96,7 @@ public static class RuneTemplates
         string[] partKeys = ["UI_RUNE_PART_ALL", "UI_RUNE_PART_HAIR", "UI_RUNE_PART_NECKLACE", "UI_RUNE_PART_EARRING", "UI_RUNE_PART_RING"];
         c._tglPart = new Image?[partKeys.Length];
         for (int i = 0; i < partKeys.Length; i++)
-            c._tglPart[i] = KeyButton(tab, ((RunePartFilter)i).ToString(), partKeys[i], new Vector2(-150 + i * 78, 170), new Vector2(74, 34), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnRuneToggleChange_Part), i).TargetGraphic as Image;
+            c._tglPart[i] = KeyButton(tab, ((RunePartFilter)i).ToString(), partKeys[i], new Vector2(-155 + i * 72, 170), new Vector2(68, 34), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnRuneToggleChange_Part), i).TargetGraphic as Image;
         var sets = Enum.GetValues<RuneSetFilter>();
         c._tglSet = new Image?[sets.Length];
         for (int i = 0; i < sets.Length; i++)
@@ -107,7 +107,8 @@ public static class RuneTemplates
             caption.Text = set == RuneSetFilter.ALL ? UIStrings.Local("UI_RUNE_PART_ALL", "ALL") : RuneRules.SetGroup(set).ToString(System.Globalization.CultureInfo.InvariantCulture);
             c._tglSet[i] = button.TargetGraphic as Image;
         }
-        c._prefixDrop = UIFactory.CreateDropdown(tab, "Drop_MainAbility", [], new Vector2(250, 170), new Vector2(90, 34));
+        c._prefixDrop = UIFactory.CreateDropdown(tab, "Drop_MainAbility", [], new Vector2(235, 170), new Vector2(120, 34));
+        if (c._prefixDrop.CaptionText is { } dropText) dropText.FontSize = 16;
         c._tglEquip = KeyButton(tab, "Toggle_Equip", "UI_RUNE_TAB_EQUIPPED", new Vector2(345, 170), new Vector2(84, 34), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnRuneToggleChange_Equip)).TargetGraphic as Image;
 
         // The list of owned runes.
@@ -122,6 +123,9 @@ public static class RuneTemplates
         c._runeView = view;
         c._tmNoRune = KeyText(tab, "NoRune", "UI_RUNE_TAB_NO_RUNE", new Vector2(100, -40), new Vector2(500, 40), 22);
         c._tmSetInfo = KitUI.Label(tab, "SetInfo", new Vector2(100, -180), new Vector2(560, 26), 16);
+        // The hero-information tutorial points at the list and the set line.
+        w._runeListView = (RectTransform)view.Transform;
+        w._rectTRuneSet = c._tmSetInfo.RectTransform;
 
         BuildDetailStats(tab, w, host);
         BuildRuneInfoArea(tab, w, host);
