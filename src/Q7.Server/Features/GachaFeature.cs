@@ -347,11 +347,14 @@ internal sealed class GachaFeature : IServerFeature
         var gains = new stGains { characters = mailed == 1 ? shownHeroes : granted.characters, items = shownItems, runes = [] };
         foreach (var idx in runes)
         {
-            var rune = new stRune
-            {
-                runeSeq = PlayerRecords.NextSeq(ctx.Sql, user, RuneSeq), runeIdx = idx, count = 1,
-                options = [], ductilityOptions = [], dtCreatedTime = ctx.UtcNow,
-            };
+            // A drawn rune is made as every new rune is: its main stat and the sub-options of its grade.
+            var rune = content.TryRune(idx, out var runeRow)
+                ? InventoryFeature.NewRune(ctx.Sql, user, content, runeRow, ctx.UtcNow, Random.Shared)
+                : new stRune
+                {
+                    runeSeq = PlayerRecords.NextSeq(ctx.Sql, user, RuneSeq), runeIdx = idx, count = 1,
+                    options = [], ductilityOptions = [], dtCreatedTime = ctx.UtcNow,
+                };
             PlayerRecords.Put(ctx.Sql, InventoryFeature.RuneTable, user, rune.runeSeq, rune);
             rewards.runes!.Add(rune);
             gains.runes!.Add(new stGainRune { runeSeq = rune.runeSeq, runeIdx = rune.runeIdx, count = 1 });

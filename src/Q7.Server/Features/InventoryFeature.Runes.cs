@@ -27,19 +27,26 @@ internal sealed partial class InventoryFeature
         foreach (var row in content.Runes())
         {
             if (row.TYPE == RunePart.NONE) continue;
-            var options = new List<stRune.option> { RuneContent.MainOption(content, row) };
-            options.AddRange(RuneContent.DrawSubOptions(content, row, RuneContent.SubOptionCount(row.STAR_GRADE), random));
-            var seq = PlayerRecords.NextSeq(sql, userId, RuneSeq);
-            PlayerRecords.Put(sql, RuneTable, userId, seq, new stRune
-            {
-                runeSeq = seq,
-                runeIdx = row.INDEX,
-                options = options,
-                abilityCount = options.Count - 1,
-                count = 1,
-                createdTime = RecordTime.FormatUtc(utcNow),
-            });
+            var rune = NewRune(sql, userId, content, row, utcNow, random);
+            PlayerRecords.Put(sql, RuneTable, userId, rune.runeSeq, rune);
         }
+    }
+
+    /// <summary>A new level-0 rune of a row with its main stat and the sub-options of its star grade, not yet stored.</summary>
+    internal static stRune NewRune(ServerSql sql, string userId, ServerContent content, in RuneTableRow row, DateTime utcNow, Random random)
+    {
+        var options = new List<stRune.option> { RuneContent.MainOption(content, row) };
+        options.AddRange(RuneContent.DrawSubOptions(content, row, RuneContent.SubOptionCount(row.STAR_GRADE), random));
+        var seq = PlayerRecords.NextSeq(sql, userId, RuneSeq);
+        return new stRune
+        {
+            runeSeq = seq,
+            runeIdx = row.INDEX,
+            options = options,
+            abilityCount = options.Count - 1,
+            count = 1,
+            createdTime = RecordTime.FormatUtc(utcNow),
+        };
     }
 
     private static int StableSeed(string text)

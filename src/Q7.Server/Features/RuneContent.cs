@@ -3,7 +3,7 @@ namespace Q7.Server;
 // The rune tables as the server reads them (the columns it decides with), and the rules of making and growing a
 // rune's options. The client shows what these rules decide; it never computes them itself.
 
-internal struct RuneRow
+internal struct RuneTableRow
 {
     public int INDEX;
     public int STAR_GRADE;
@@ -56,13 +56,13 @@ internal static class RuneContent
     /// <summary>The most sub-options a rune carries.</summary>
     public const int MaxSubOptions = 4;
 
-    public static IReadOnlyList<RuneRow> Runes(this ServerContent c) => c.Rows<RuneRow>("Rune_Table");
+    public static IReadOnlyList<RuneTableRow> Runes(this ServerContent c) => c.Rows<RuneTableRow>("Rune_Table");
     public static IReadOnlyList<RuneAbilityRow> RuneAbilities(this ServerContent c) => c.Rows<RuneAbilityRow>("Rune_Ability_Table");
     public static IReadOnlyList<RuneSetRow> RuneSets(this ServerContent c) => c.Rows<RuneSetRow>("Rune_Set_Table");
     public static IReadOnlyList<RuneUpgradeRow> RuneUpgrades(this ServerContent c) => c.Rows<RuneUpgradeRow>("Rune_UpGrade_Table");
     public static IReadOnlyList<RuneDuctilityRow> RuneDuctilities(this ServerContent c) => c.Rows<RuneDuctilityRow>("Rune_Ductility_Table");
 
-    public static bool TryRune(this ServerContent c, int index, out RuneRow row)
+    public static bool TryRune(this ServerContent c, int index, out RuneTableRow row)
     {
         foreach (var r in c.Runes())
         {
@@ -110,7 +110,7 @@ internal static class RuneContent
     public static int SubOptionCount(int starGrade) => Math.Clamp(starGrade - 1, 0, MaxSubOptions);
 
     /// <summary>The main stat of a new rune: its row's main ability at a start value of (2 + star grade) steps of its growth.</summary>
-    public static stRune.option MainOption(ServerContent c, in RuneRow row)
+    public static stRune.option MainOption(ServerContent c, in RuneTableRow row)
     {
         int mainAbility = row.MAIN_ABILITY;
         int step = Math.Max(1, c.RuneAbilities().FirstOrDefault(a => a.INDEX == mainAbility).UPGRADE_VALUE);
@@ -121,7 +121,7 @@ internal static class RuneContent
     /// <paramref name="count"/> sub-options (sequence 1 on) of distinct option abilities other than the main one, each
     /// worth one to (star grade + 1) steps of its growth; fewer when the table has fewer abilities to give.
     /// </summary>
-    public static List<stRune.option> DrawSubOptions(ServerContent c, in RuneRow row, int count, Random random)
+    public static List<stRune.option> DrawSubOptions(ServerContent c, in RuneTableRow row, int count, Random random)
     {
         int main = row.MAIN_ABILITY;
         var pool = c.RuneAbilities().Where(a => a.MAX == 0 && a.UPGRADE_VALUE > 0 && a.INDEX != main).ToList();
