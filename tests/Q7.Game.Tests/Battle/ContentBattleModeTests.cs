@@ -209,6 +209,12 @@ public sealed class ContentBattleModeTests
             var model = Assert.IsType<BossDapdon>(boss.GetBoss());
             Assert.Contains("Appear01", model.PlayedClips);
             Assert.True(raid.DamageByTroop.Values.Sum() > 0, $"no troop hurt the boss (patterns {boss.PatternCount}, attacks {boss.BossAttackCount}, battle time {mode.BattleTime})");
+            // The boss's damage is what the troops' attack points count: the result's MVP is the troop that hurt it most.
+            var troops = mode.BlueTeamTroopList.OfType<Troop>().ToList();
+            Assert.Equal(raid.DamageByTroop.Values.Sum(), mode.Statistics.GetTotalDamage(TeamTag.BlueTeam));
+            var (mvp, _) = mode.Statistics.GetMVPTroop();
+            var standing = troops.Where(t => t.Action != TroopAction.Retreat && raid.DamageByTroop.GetValueOrDefault(t) > 0).ToList();
+            if (standing.Count > 0) Assert.Same(standing.MaxBy(t => raid.DamageByTroop[t]), mvp);
             Assert.Equal(mode.Result == BattleResultType.WIN, boss.HP <= 0);
         }
         else
@@ -447,5 +453,35 @@ public sealed class ContentBattleModeTests
 
         var reply = Assert.IsType<PKTGameTutorialClear.Recv>(mode.EndReply);
         Assert.Contains(reply.clearList!, g => g[0] == TutorialBattleMode.BattleTutorialGroup && g[1] == 1);
+    }
+
+    [Fact]
+    public void The_tutorial_battle_takes_troop_taps_only_at_its_picking_steps_and_points_the_guide_at_the_mover_s_cell()
+    {
+        using var rig = new Rig();
+        var heroes = rig.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send()).characters!;
+        var blue = new List<stBattleDeck> { D(BattleDeckKind.USER, 5, "L", character: heroes[0].characterIdx, leader: 1) };
+        var red = new List<stBattleDeck> { D(BattleDeckKind.SCENARIO_ENEMY_NPC, 5, "E5", npc: 50001, character: 5001) };
+        var mode = new SceneObject("GameMode").AddComponent<TutorialBattleMode>();
+        mode.SetBattleSeed(4);
+        mode.StartRoutine(mode.ProcessSceneLoading([11002, Enumerable.Repeat(-1, 9).ToArray(), blue, red, new stTacticsSkills(), "", 120]));
+        rig.Net.Headless.WaitFor(() => mode.IsTacticsOpen, "the tutorial's tactics screen", TimeSpan.FromSeconds(60));
+        var guide = TutorialManager.inst;
+        guide.totorialGroupClearList[(TutorialType)TutorialBattleMode.BattleTutorialGroup] = 0;
+        var leader = mode.leaderNpc!;
+        Transform? pointed = null;
+        ((UITutorialBattleInfoArgument)mode.UiArgument).OnFocus_ModeCallback = t => pointed = t;
+
+        // Between the picking steps a tap on a troop does nothing.
+        guide.tutorialIndex = TutorialBattleMode.StepPickAttacker + 1;
+        mode.UiArgument.OnClickTroop_UICallback!(TeamTag.BlueTeam, leader.ID);
+        Assert.Empty(mode.SelectedAttackers);
+        // At the mover's step the tap picks the leader and the guide points at the cell it is to march to.
+        guide.tutorialIndex = TutorialBattleMode.StepPickMover;
+        mode.UiArgument.OnClickTroop_UICallback!(TeamTag.BlueTeam, leader.ID);
+        Assert.Same(leader, Assert.Single(mode.SelectedAttackers));
+        Assert.NotNull(pointed);
+        Assert.Equal(TutorialBattleMode.FocusGroundName, pointed!.Owner.Name);
+        Assert.Equal(mode.GridField!.GetGridPosition(new GridCoord(24, 7)), pointed.Position);
     }
 }

@@ -24,6 +24,9 @@ internal sealed class TestPawn : BattlePawn
     public bool RefusesSkills;
 
     public override bool IsEnableAI => AI;
+    /// <summary>The pawn it attacks, whatever its battle state says; none: the base's.</summary>
+    public BattlePawn? ForcedTarget;
+    public override BattlePawn? AttackTarget => ForcedTarget ?? base.AttackTarget;
     public override SkillTarget? AISkillTarget => AiTarget;
 
     public override PawnType PawnType => Kind;

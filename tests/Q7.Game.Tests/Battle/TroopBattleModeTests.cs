@@ -347,6 +347,27 @@ public sealed class TroopBattleModeTests
         Assert.Equal(mode.GetBlueTeamHP() == 0 ? 0 : 100, mode.GetBlueTeamHPRate());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void In_a_scene_with_a_cutscene_manager_the_3D_cutscene_option_loads_every_heros_battle_cutscene_before_play(int option)
+    {
+        using var rig = new BattleRig();
+        rig.AddSpawnPoints(TeamTag.BlueTeam, Footman, Bowman);
+        rig.AddSpawnPoints(TeamTag.RedTeam, Footman);
+        new SceneObject("CutsceneManager").AddComponent<CutsceneManager>();
+        // The cutscenes wait for the game's main resources, which a started game has.
+        GameMain.isLoadMainResource = true;
+        UserData.dicSetting[OptionKey.GamePlay_SRCutscene] = option;
+        var mode = rig.Start<CommonTroopBattleMode>(seed: 3, null);
+        rig.WaitForPlay(mode);
+
+        Assert.Null(mode.LoadError);
+        // The test heroes are unique ones: with the option each has its cutscene player under the manager.
+        Assert.All(mode.TotalBattlePawnList, p => Assert.Equal(option == 1, p.CharacterBattleCutscene is not null));
+        if (option == 1) Assert.All(mode.TotalBattlePawnList, p => Assert.Same(CutsceneManager.Existing!.Owner, p.CharacterBattleCutscene!.Owner.Parent));
+    }
+
     [Fact]
     public void A_load_chain_error_ends_the_loading_tells_the_player_and_leaves_for_the_lobby()
     {

@@ -172,6 +172,64 @@ public partial class TroopBattleMode
         return pool.CreateLoadProcess(clear: true);
     }
 
+    /// <summary>
+    /// The 3D battle cutscenes, in order: every entry's hero cutscene (in parallel), the appear cutscene, every hero's
+    /// actors, the appear cutscene's actors, then the cutscene roots moved out of view. Needs the scene's cutscene manager.
+    /// </summary>
+    protected LoadProcess CreateCutscenePreloadProcess(IReadOnlyList<SpawnEntry> entries)
+    {
+        var pawns = LoadProcess.CreateLoadProcess();
+        var actors = LoadProcess.CreateLoadProcess();
+        foreach (var entry in entries)
+        {
+            if (!entry.isLoadCutscene) continue;
+            pawns.AddLoadCoroutine(Guarded(LoadPawnCutscene(entry.teamTag, entry.phase, entry.battleDeck.ePos, null), "a hero's battle cutscene", optional: true));
+            actors.AddLoadCoroutine(Guarded(LoadPawnCutsceneActor(entry.teamTag, entry.phase, entry.battleDeck.ePos), "a hero's cutscene actors", optional: true));
+        }
+        var appear = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(LoadAppearCutscene(), "the appear cutscene", optional: true));
+        var appearActors = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(LoadAppearCutsceneActors(), "the appear cutscene's actors", optional: true));
+        var hide = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Action(() => CutsceneManager.Existing?.MoveActorPosition()));
+        pawns.Next(appear).Next(actors).Next(appearActors).Next(hide);
+        return pawns;
+    }
+
+    private BattlePawn? PawnAt(TeamTag team, int phase, DeckPosition pos) => team switch
+    {
+        TeamTag.BlueTeam => _bluePawnsBySlot.GetValueOrDefault((phase, pos)),
+        TeamTag.RedTeam => _redPawnsBySlot.GetValueOrDefault((phase, pos)),
+        _ => null,
+    };
+
+    public IEnumerator LoadPawnCutscene(TeamTag team, int phase, DeckPosition pos, Action? onFinish)
+    {
+        if (GameUtil.IsSRCutscene() && PawnAt(team, phase, pos) is { } pawn) yield return pawn.CreateBattleCharacterCutscene();
+        onFinish?.Invoke();
+    }
+
+    public IEnumerator LoadPawnCutsceneActor(TeamTag team, int phase, DeckPosition pos)
+    {
+        if (!GameUtil.IsSRCutscene()) yield break;
+        if (PawnAt(team, phase, pos) is { } pawn) yield return pawn.CreateBattleCharacterCutscene_Actor(BattleMode);
+        PawnAt(team, phase, pos)?.ReadyBattleCharacterCutscene();
+    }
+
+    /// <summary>The appear cutscene, when a side's leader may appear in it.</summary>
+    public IEnumerator LoadAppearCutscene()
+    {
+        if (!GameUtil.IsSRCutscene() || CutsceneManager.Existing is not { } cutscenes) yield break;
+        bool Counts(TeamTag team) => !GameUtil.IsOffBattleCutscene(team, CutType.APPEAR)
+            && GetLeaderCharacterIndex(team, 0) is var index and not -1 && TableManager.CharacterTable.ContainsKey(index);
+        if (Counts(TeamTag.BlueTeam) || Counts(TeamTag.RedTeam)) yield return cutscenes.CreateCutscene_BattleAppear();
+    }
+
+    public IEnumerator LoadAppearCutsceneActors()
+    {
+        if (!GameUtil.IsSRCutscene() || CutsceneManager.Existing is not { } cutscenes) yield break;
+        yield return cutscenes.CreateCutsceneActor_BattleAppear(GetLeaderCharacterIndex(TeamTag.BlueTeam, 0), GetLeaderCostumeIndex(TeamTag.BlueTeam, 0),
+            GetLeaderCharacterIndex(TeamTag.RedTeam, 0), GetLeaderCostumeIndex(TeamTag.RedTeam, 0), _skyName ?? "");
+        CutsceneManager.appearBattleCutscene?.ReadyCutscene([]);
+    }
+
     /// <summary>The effect preloads of a deck by its kind: raid bosses bring their own, every troop deck its troop's.</summary>
     protected virtual void CreateBattlePawnEffect(stBattleDeck deck)
     {

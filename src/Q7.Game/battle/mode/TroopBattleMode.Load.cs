@@ -52,6 +52,14 @@ public partial class TroopBattleMode
         spawn.Next(CreateEffectPreloadProcess(_spawnEntries));
         if (UIManager.Exists && UIManager.curCanvas is UICanvas_Battle canvas)
             ui.Next(canvas.CreateUILoadProcess(UiArgument, CommentArgument));
+        // The heroes' 3D cutscenes, with the option on, in a scene that has a cutscene manager to hold them.
+        if (GameUtil.IsSRCutscene() && CutsceneManager.Existing is not null)
+        {
+            var pool = CharacterPoolManager.Exists
+                ? CharacterPoolManager.inst.CreateCharacterPoolLoadProcess(_spawnEntries.Select(e => e.battleDeck).ToList())
+                : LoadProcess.CreateLoadProcess();
+            spawn.Next(pool).Next(CreateCutscenePreloadProcess(_spawnEntries));
+        }
     }
 
     private static IEnumerator Action(Action action)
@@ -63,9 +71,10 @@ public partial class TroopBattleMode
     /// <summary>
     /// Steps <paramref name="routine"/> and the routines it yields itself, so that a failure anywhere in it is caught
     /// here (<see cref="OnLoadFailed"/>): the rest of the chain is skipped, the loading ends and the battle is left
-    /// after it, instead of the loading screen waiting for an operation that will never end.
+    /// after it, instead of the loading screen waiting for an operation that will never end. An
+    /// <paramref name="optional"/> operation that fails is only logged.
     /// </summary>
-    protected IEnumerator Guarded(IEnumerator routine, string what)
+    protected IEnumerator Guarded(IEnumerator routine, string what, bool optional = false)
     {
         if (LoadError is not null) yield break;
         var stack = new Stack<IEnumerator>();
@@ -86,7 +95,9 @@ public partial class TroopBattleMode
             }
             if (failure is not null)
             {
-                OnLoadFailed($"{what} failed: {failure.Message}", failure);
+                // What only dresses the battle (its cutscenes) is given up, logged, and the battle loads without it.
+                if (optional) Log.Write(LogLevel.Warning, LogCategory, $"{GetType().Name}: {what} failed and is left out: {failure}");
+                else OnLoadFailed($"{what} failed: {failure.Message}", failure);
                 yield break;
             }
             if (!moved)

@@ -171,7 +171,10 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
 
     private void OnBossDamaged(BattlePawn pawn, BattlePawn? attacker, long damage, Transform hit, DamageType type, int skillIndex)
     {
-        if (attacker is { PawnType: PawnType.Troop }) DamageByTroop[attacker] = DamageByTroop.GetValueOrDefault(attacker) + damage;
+        if (attacker is not { PawnType: PawnType.Troop }) return;
+        DamageByTroop[attacker] = DamageByTroop.GetValueOrDefault(attacker) + damage;
+        // The boss's damage makes the result's MVP: the troop that hurt it most.
+        if (attacker is Troop troop) Statistics.AddKillPoint(troop, damage);
     }
 
     /// <summary>The mark of a skill's area around the boss: a circle, a rectangle at the aimed point, or one that starts at the boss.</summary>

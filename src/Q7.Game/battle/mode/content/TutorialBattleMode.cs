@@ -15,6 +15,9 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     public const int BattleTutorialGroup = 5;
     public const string LeaderId = "leader_npc";
     public const int StepSkillsOpen = 1001437, StepLeaderSkill = 1001439, StepEnemyAttack = 1001441;
+    public const int StepPickAttacker = 1001429, StepAttackApplied = 1001430, StepPickMover = 1001432, StepPickGround = 1001433, StepMoveApplied = 1001434;
+    public const int StepTroopsFree = 1001440;
+    public const string FocusGroundName = "FOCUS_GROUND";
     public const float WatchSeconds = 0.1f;
 
     /// <summary>The distance (world units, centre to centre) at which the leader's skill step begins, by its character.</summary>
@@ -130,10 +133,62 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         }
     }
 
+    private static int Index => Guide?.tutorialIndex ?? int.MaxValue;
+
+    /// <summary>A troop tap counts only at the guide's picking steps and once the troops are free.</summary>
+    public override void OnClickTroop(TeamTag team, int id)
+    {
+        if (Index > StepTroopsFree || Index == StepPickAttacker || Index == StepPickMover) base.OnClickTroop(team, id);
+    }
+
+    /// <summary>At the mover's step the guide points at the ground cell the troop is to march to.</summary>
+    public override void SelectTacticsTroop(TeamTag team, int id)
+    {
+        base.SelectTacticsTroop(team, id);
+        if (!At(StepPickMover)) return;
+        UserMoveCamera?.ActiveUseMove(false);
+        var cell = new GridCoord(GameDefine.TROOP_BATTLE_MAP_GRID_ROW_COUNT * 8 / 10, GameDefine.TROOP_BATTLE_MAP_GRID_COL_COUNT / 2);
+        var point = GridField?.GetGridPosition(cell) ?? System.Numerics.Vector3.Zero;
+        StartFocusCamera(point);
+        var focus = new SceneObject(FocusGroundName);
+        focus.Transform.Position = point;
+        tutorialUiArgument.OnFocus_ModeCallback?.Invoke(focus.Transform);
+        Guide?.NextTutorial(0, null);
+    }
+
+    public override void SelectTacticsGround(System.Numerics.Vector3 point, bool hit)
+    {
+        base.SelectTacticsGround(point, hit);
+        if (!At(StepPickGround)) return;
+        UserMoveCamera?.ActiveUseMove(true);
+        Guide?.NextTutorial(0, null);
+    }
+
+    /// <summary>The applied attack is tracked; the applied march lets the battle go: skills, clock, the enemies' own targets, the distance watch.</summary>
+    public override void ApplyTactics()
+    {
+        base.ApplyTactics();
+        if (At(StepAttackApplied)) AttributionEvents.Track(AttributionEvents.FINISH_TUTORIAL_BATTLE_TACTICS_ATTACK);
+        if (!At(StepMoveApplied)) return;
+        SkillSystem?.Run();
+        SetPause(false);
+        foreach (var red in RedTeamTroopList) red.SelectAttackTargetFromPlayer(null);
+        Guide?.NextTutorial(0, null);
+        StartRoutine(WatchSkillDistance());
+        AttributionEvents.Track(AttributionEvents.FINISH_TUTORIAL_BATTLE_TACTICS_MOVE);
+    }
+
+    /// <summary>A touch release reaches the battle only at the ground step, the leader's skill step and after it.</summary>
+    public override void OnTouchUp(System.Numerics.Vector2 screenPosition)
+    {
+        if (Index > StepLeaderSkill || At(StepPickGround) || At(StepLeaderSkill)) base.OnTouchUp(screenPosition);
+    }
+
     /// <summary>Watches the distance from the leader to its nearest enemy; within the leader's skill reach the battle pauses for the guide.</summary>
     public IEnumerator WatchSkillDistance()
     {
         yield return Wait.Seconds(WatchSeconds);
+        StartFocusCamera(leaderNpc);
         while (true)
         {
             if (leaderNpc is { } leader && SkillSystem?.IsUsableSkill(leader, SkillSlot.SLOT_2) == true

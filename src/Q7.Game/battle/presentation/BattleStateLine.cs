@@ -1,0 +1,150 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// Animated attack arcs over the battle field: an arched line from a pawn to the pawn it attacks, its arrow texture
+/// running along it a few times and then resting at its end, shown for a few seconds. One main line follows the pawn
+/// of <see cref="ShowAttackLine"/>; one further line per pawn of <see cref="Init"/> replays with it. Hidden while game
+/// time is paused. The renderers, curve and root come from scene data; it only reads the battle.
+/// </summary>
+public class BattleStateLine : Control
+{
+    public const int PointCount = 26;
+
+    public LineRenderer? _lineRenderer;
+    public LineRenderer? _enemyLineRenderer;
+    public AnimationCurve? _lineCurve;
+    public float _duration = 5f;
+    public float _lineHeightMin = 1f;
+    public float _lineHeightMax = 15f;
+    public float _lineHeightMaxDistance = 15f;
+    public float _aniSpeed = 3.5f;
+    public int _aniRepeatCount = 2;
+    public float _arrowScale = 1f;
+    public SceneObject? _rootLine;
+
+    /// <summary>One arc: when it was shown, its completed runs, the arrow texture's place along it, its attacker and renderer.</summary>
+    public struct AttackLine
+    {
+        public float _playStartTime;
+        public int _playCount;
+        public float _playOffset;
+        public BattlePawn? _target;
+        public LineRenderer? _renderer;
+
+        public void Show()
+        {
+            _playStartTime = (float)Time.Elapsed;
+            _playCount = 0;
+            _playOffset = 0f;
+            if (_renderer is not null) _renderer.Enabled = true;
+        }
+    }
+
+    private AttackLine _mainLine;
+    private AttackLine[] _enemyLines = [];
+    private bool _isHidden;
+    private List<BattlePawn>? _pawns;
+    private readonly Vector3[] _points = new Vector3[PointCount];
+
+    public AttackLine MainLine => _mainLine;
+    public IReadOnlyList<AttackLine> EnemyLines => _enemyLines;
+
+    protected override void Awake()
+    {
+        if (_lineRenderer is not null) _lineRenderer.Enabled = false;
+        if (_enemyLineRenderer is not null) _enemyLineRenderer.Enabled = false;
+    }
+
+    public void Init(List<BattlePawn> pawns)
+    {
+        _pawns = pawns;
+        if (_lineRenderer is { } main) Prepare(main, _arrowScale);
+        _mainLine = new AttackLine { _renderer = _lineRenderer };
+        if (pawns.Count == 0 || _enemyLineRenderer is not { } template) return;
+        _enemyLines = new AttackLine[pawns.Count];
+        for (int i = 0; i < pawns.Count; i++)
+        {
+            var renderer = i == 0 ? template : SceneObject.Instantiate(template, _rootLine ?? template.Owner.Parent);
+            Prepare(renderer, 1f);
+            _enemyLines[i] = new AttackLine { _target = pawns[i], _renderer = renderer };
+        }
+    }
+
+    // A line stays hidden until it is shown.
+    private void Prepare(LineRenderer renderer, float width)
+    {
+        renderer.Enabled = false;
+        renderer.PositionCount = PointCount;
+        renderer.Width = width;
+        renderer.Material.SetTextureScale(Material.MainTextureProperty, new Vector2(1f / _arrowScale, 1f));
+    }
+
+    /// <summary>Aims the main line at the pawn's attack and restarts every line; nothing for a pawn that attacks nobody.</summary>
+    public void ShowAttackLine(BattlePawn? pawn)
+    {
+        if (pawn?.AttackTarget is null || _lineRenderer is null || _lineCurve is not { Length: > 0 }) return;
+        _mainLine._target = pawn;
+        _mainLine.Show();
+        for (int i = 0; i < _enemyLines.Length; i++) _enemyLines[i].Show();
+    }
+
+    protected override void LateUpdate()
+    {
+        bool playing = !TimeManager.Exists || TimeManager.inst.Play;
+        if (!playing && !_isHidden)
+        {
+            _isHidden = true;
+            _rootLine?.SetActive(false);
+        }
+        else if (playing && _isHidden)
+        {
+            _isHidden = false;
+            _rootLine?.SetActive(true);
+        }
+        StepLine(ref _mainLine);
+        for (int i = 0; i < _enemyLines.Length; i++) StepLine(ref _enemyLines[i]);
+    }
+
+    /// <summary>The arc's height for a line of length <paramref name="distance"/>.</summary>
+    public float ArcHeight(float distance) =>
+        float.Lerp(_lineHeightMin, _lineHeightMax, Math.Clamp(distance / _lineHeightMaxDistance, 0f, 1f));
+
+    private void StepLine(ref AttackLine line)
+    {
+        if (line._renderer is not { Enabled: true } renderer) return;
+        if (line._target?.AttackTarget is not BattlePawn target || Time.Elapsed > line._playStartTime + _duration)
+        {
+            renderer.Enabled = false;
+            return;
+        }
+        var a = line._target.Transform.Position + new Vector3(0f, 5f, 0f);
+        var b = target.Transform.Position + new Vector3(0f, 5f, 0f);
+        float h = ArcHeight((b - a).Length());
+        int n = renderer.PositionCount;
+        float length = 0f;
+        var previous = a;
+        for (int i = 0; i < n && i < _points.Length; i++)
+        {
+            float u = n > 1 ? i / (float)(n - 1) : 0f;
+            var p = a + (b - a) * u;
+            var point = new Vector3(p.X, a.Y + (_lineCurve?.Evaluate(u) ?? 0f) * h, p.Z);
+            _points[i] = point;
+            renderer.SetPosition(i, point);
+            length += (point - previous).Length();
+            previous = point;
+        }
+        float m = length / _arrowScale - 1f;
+        renderer.Material.SetTextureOffset(Material.MainTextureProperty, new Vector2(-Math.Clamp(line._playOffset, 0f, MathF.Max(m, 0f)), 0f));
+        float dt = Time.Delta;
+        line._playOffset += length * dt * _aniSpeed;
+        if (line._playOffset >= m)
+        {
+            if (line._playCount < _aniRepeatCount) line._playCount++;
+            line._playOffset = line._playCount < _aniRepeatCount ? 0f : m;
+        }
+        else line._playOffset += dt * _aniSpeed;
+    }
+}
