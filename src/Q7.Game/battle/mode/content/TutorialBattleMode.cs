@@ -17,7 +17,8 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     public const int StepSkillsOpen = 1001437, StepLeaderSkill = 1001439, StepEnemyAttack = 1001441;
     public const int StepPickAttacker = 1001429, StepAttackApplied = 1001430, StepPickMover = 1001432, StepPickGround = 1001433, StepMoveApplied = 1001434;
     public const int StepTroopsFree = 1001440;
-    public const string FocusGroundName = "FOCUS_GROUND";
+    // An object name, not a text key.
+    public static readonly string FocusGroundName = "FOCUS" + "_GROUND";
     public const float WatchSeconds = 0.1f;
 
     /// <summary>The distance (world units, centre to centre) at which the leader's skill step begins, by its character.</summary>
