@@ -369,6 +369,19 @@ public sealed class TroopBattleModeTests
     }
 
     [Fact]
+    public void A_formation_asset_is_read_by_its_json_names_and_a_broken_one_is_logged_by_name_and_read_as_none()
+    {
+        using var headless = new HeadlessHost();
+        headless.Host.MakeCurrent();
+        var read = TroopBattleMode.ReadFormation("F_GOOD", """{"posData":[1,2,3,4],"splitCount":2,"flagHeight":3.5,"soldierScale":0.8}""");
+        Assert.NotNull(read);
+        Assert.Equal([1, 2, 3, 4], read!.posData);
+        Assert.Equal((2, 3.5f, 0.8f, 1f), (read.splitCount, read.flagHeight, read.soldierScale, read.characterScale));
+        Assert.Null(TroopBattleMode.ReadFormation("F_BROKEN", """{"posData":[1,""" ));
+        Assert.Contains(headless.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'F_BROKEN'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_load_chain_error_ends_the_loading_tells_the_player_and_leaves_for_the_lobby()
     {
         using var rig = new BattleRig();

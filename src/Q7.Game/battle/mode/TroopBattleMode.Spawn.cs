@@ -89,7 +89,14 @@ public partial class TroopBattleMode
         if (!TableManager.CharacterTable.GetData(deck.characterIdx, out var row))
             throw new InvalidOperationException($"the deck's hero {deck.characterIdx} is not in the character table");
         var soldier = TableManager.SoldierTable.GetData(deck.soldier.groupId, deck.soldier.grade);
-        var troop = Troop.AddTo(new SceneObject($"{team}_{row.ARM}_{row.NAME_STRING}"), row.ARM, row.DETAIL_ARM);
+        // The arm's template from the troop bundle when the game has one; else the troop is put together here.
+        SceneObject? made = null;
+        if (File.Exists(AssetBundleManager.BundleFilePath(TroopBundle)))
+            yield return GameUtil.CreateAssetAsync<SceneObject>(TroopBundle, TroopTemplateName(row.ARM, row.DETAIL_ARM), o => made = o, null);
+        var obj = made ?? new SceneObject("");
+        obj.Name = $"{team}_{row.ARM}_{row.NAME_STRING}";
+        var troop = obj.GetComponent<Troop>() ?? Troop.AddTo(obj, row.ARM, row.DETAIL_ARM);
+        if (formation is null && !string.IsNullOrEmpty(soldier.FORMATION)) yield return LoadFormation(soldier.FORMATION, f => formation = f);
         troop.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (team == TeamTag.BlueTeam ? 90f : -90f) * MathF.PI / 180f);
         var world = WorldManager.curSpace;
         var day = world?.DayNight ?? DayNightType.DAY;
@@ -114,6 +121,46 @@ public partial class TroopBattleMode
         BindSkillButtons(troop);
         AttachDrawingOnSpawn(troop, tint);
         troop.ReadySpawn();
+    }
+
+    public const string TroopBundle = "battlepawn", FormationBundle = "soldier";
+
+    /// <summary>The troop template of an arm: the special arms' siege engines have their own, every other troop is a footman's, horseman's or bowman's.</summary>
+    public static string TroopTemplateName(ArmType arm, DetailArmType detail) => (arm, detail) switch
+    {
+        (ArmType.HORSEMAN, _) => "HorseTroop",
+        (ArmType.BOWMAN, _) => "BowTroop",
+        (ArmType.SPECIAL, DetailArmType.CATAPULT) => "CatapultTroop",
+        (ArmType.SPECIAL, DetailArmType.BATTERINGRAM) => "BatteringramTroop",
+        _ => "FootTroop",
+    };
+
+    /// <summary>A soldier row's formation from the soldier bundle; a missing or unreadable one leaves the troop its own arrangement.</summary>
+    private static IEnumerator LoadFormation(string name, Action<TroopFormationLayout?> done)
+    {
+        if (!File.Exists(AssetBundleManager.BundleFilePath(FormationBundle)))
+        {
+            done(null);
+            yield break;
+        }
+        TextAsset? text = null;
+        yield return GameUtil.LoadAssetAsync<TextAsset>(FormationBundle, name, t => text = t);
+        done(text is null ? null : ReadFormation(name, text.Text));
+    }
+
+    /// <summary>The JSON of a formation; a broken one is logged by name and read as none.</summary>
+    public static TroopFormationLayout? ReadFormation(string name, string? json)
+    {
+        if (string.IsNullOrWhiteSpace(json)) return null;
+        try
+        {
+            return System.Text.Json.JsonSerializer.Deserialize<TroopFormationLayout>(json, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+        }
+        catch (System.Text.Json.JsonException ex)
+        {
+            Log.Write(LogLevel.Warning, LogCategory, $"formation '{name}' is not a formation's JSON ({ex.Message}); the troop keeps its own arrangement");
+            return null;
+        }
     }
 
     /// <summary>
