@@ -130,5 +130,20 @@ public sealed class RuneWindowTests
         play.Shot("rune-tab-worn");
         Assert.Equal(6, UserData.dicRune.Values.Count(r => r.characterSeq == hero.characterSeq));
         CheckTexts(info);
+
+        // A free ring against the two worn ones: both cards, compared with the left ring, then the right.
+        var freeRing = UserData.dicRune.Values.First(r => r.characterSeq == 0 && r.tableData.TYPE == RunePart.RING);
+        info.SelectRune(freeRing);
+        window.Frames(10);
+        Assert.True(info._equipRuneInfo!.Owner.ActiveSelf && info._selectRuneInfo!.Owner.ActiveSelf);
+        Assert.Equal(4, info._selectRuneInfo.CompareRune.pos);
+        Assert.True(info._selectRuneInfo._btnChange!.ActiveSelf);
+        play.Shot("rune-compare-left");
+        CheckTexts(info);
+        info.OnRuneEquipToggleChanged((int)RuneSide.RIGHT);
+        window.Frames(10);
+        Assert.Equal(5, info._selectRuneInfo.CompareRune.pos);
+        play.Shot("rune-compare-right");
+        CheckTexts(info);
     }
 }

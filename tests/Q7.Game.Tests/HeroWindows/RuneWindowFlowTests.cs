@@ -158,6 +158,22 @@ public sealed class RuneWindowFlowTests
         Assert.Equal(1, UserData.GetRune(rune.runeSeq).level);
         Assert.Equal(gold - 3000, GameUtil.ItemCount(10001));
         Assert.False(upgrade._rootUpdatedRepeat!.ActiveSelf);
+
+        // The special try sends adv 1 after its confirmation; the next normal try sends 0 again. (The store is told
+        // of gems the server does not hold, so the client lets the special try through and the server refuses it.)
+        UIManager.inst.TopMenuDataUpdate([new stItem { itemSeq = 9_999, itemIdx = 10002, count = 500, chargeTime = "" }]);
+        upgrade.OnBtn_SpecialUpgrade();
+        var special = Shown<UIPopup_RuneSpecialUpgrade>(rig, WindowType.Popup_RuneSpecialUpgrade);
+        Assert.Equal("60", special._tmCostInfo!.Text);
+        special.OnBtn_SpecialUpgrade();
+        rig.StepUntil(() => upgrade.SentAdv.Count == 2 && !UIWaitScreen.IsWait(), "the special try answered");
+        Assert.Equal(1, upgrade.AdvanceFlag);
+        Assert.Equal(1, UserData.GetRune(rune.runeSeq).level);
+        UIManager.inst.TopMenuDataUpdate([new stItem { itemSeq = 9_999, itemIdx = 10002, count = 0, chargeTime = "" }]);
+        UIManager.inst.TopMenuDataUpdate([new stItem { itemSeq = 9_998, itemIdx = 10001, count = 100_000, chargeTime = "" }]);
+        upgrade.OnBtn_Upgrade();
+        rig.StepUntil(() => upgrade.SentAdv.Count == 3, "the normal try sent");
+        Assert.Equal([0, 1, 0], upgrade.SentAdv);
         upgrade.Back();
         rig.StepUntil(() => rig.Window<UIPopup_RuneUpgrade>(WindowType.Popup_RuneUpgrade) is not { IsShow: true }, "the upgrade closed");
 

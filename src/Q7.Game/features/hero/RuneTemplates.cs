@@ -191,7 +191,7 @@ public static class RuneTemplates
         var lockButton = KitUI.Button(card, "Btn_Lock", "", new Vector2(150, 65), new Vector2(40, 34), KitUI.Cell, e, nameof(UIEntry_RuneInfo.OnBtn_RuneLock));
         e._iLock = KitUI.Image(lockButton.Owner, "Lock", Vector2.Zero, new Vector2(22, 22), Color.White);
         KeyButton(card, "Btn_AutoEquipLock", "UI_RUNE_BTN_AUTO_LOCK", new Vector2(95, 65), new Vector2(60, 34), KitUI.Cell, e, nameof(UIEntry_RuneInfo.OnBtn_AutoEquipLock));
-        e._goRootEquipOnImage = Enumerable.Range(0, 6).Select(i => KitUI.Mark(card, "SetOn_" + i, new Vector2(-30 + i * 16, 65), new Vector2(12, 12), new Color(0.4f, 1f, 0.5f))).ToArray()!;
+        e._goRootEquipOnImage = Enumerable.Range(0, 6).Select(i => KitUI.Mark(card, "SetOn_" + i, new Vector2(-25 + i * 16, 65), new Vector2(12, 12), new Color(0.4f, 1f, 0.5f))).ToArray()!;
         e._Stat = new UIEntry_RuneInfo.StatRow?[4];
         for (int i = 0; i < 4; i++)
         {
@@ -203,8 +203,16 @@ public static class RuneTemplates
             row._tmOptionValue = KitUI.Label(line, "Value", new Vector2(110, 0), new Vector2(120, 26), 16, TextAnchor.MiddleRight);
             e._Stat[i] = row;
         }
-        e._tmSet = KitUI.Label(card, "Set", new Vector2(-30, -90), new Vector2(290, 26), 15, TextAnchor.MiddleLeft);
-        e.uISlot_HeroSample = CommonKitTemplates.PortraitUnder(card, "Wearer", new Vector2(145, -88), new Vector2(50, 50));
+        e._tmSet = KitUI.Label(card, "Set", new Vector2(0, -90), new Vector2(340, 26), 15, TextAnchor.MiddleLeft);
+        // The wearer as a face alone: the portrait's name, level and stars do not fit a card's corner.
+        var wearer = CommonKitTemplates.PortraitUnder(card, "Wearer", new Vector2(-60, 65), new Vector2(36, 36));
+        SceneObject.DestroyImmediate(wearer._tmName?.Owner);
+        SceneObject.DestroyImmediate(wearer._tmLv?.Owner);
+        foreach (var star in wearer._objStar) SceneObject.DestroyImmediate(star);
+        wearer._tmName = null;
+        wearer._tmLv = null;
+        wearer._objStar = [];
+        e.uISlot_HeroSample = wearer;
         Vector2 b = new(110, 40);
         e._btnUpgrade = KeyButton(card, "Btn_Upgrade", "UI_RUNE_BTN_UPGRADE", new Vector2(-118, -140), b, Green, e, nameof(UIEntry_RuneInfo.OnBtn_RuneUpgrade)).Owner;
         e._btnDuctility = KeyButton(card, "Btn_Ductility", "UI_RUNE_BTN_DUCTILITY", new Vector2(0, -140), b, Blue, e, nameof(UIEntry_RuneInfo.OnBtn_RuneDuctility)).Owner;
