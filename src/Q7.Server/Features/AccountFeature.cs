@@ -34,6 +34,21 @@ internal sealed class AccountFeature : IServerFeature
     private static long CountNickname(ServerSql sql, string nickname) =>
         sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n", ("$n", nickname));
 
+    /// <summary>
+    /// The stored form of <paramref name="nickname"/> that no account holds: the name itself, else the name with the
+    /// tag and the lowest free number from 2 (renames free numbers, so the count of holders may name a taken one).
+    /// </summary>
+    public static string FreeNickname(ServerSql sql, string nickname)
+    {
+        bool Taken(string stored) => sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE nickname = $n", ("$n", stored)) > 0;
+        if (!Taken(nickname)) return nickname;
+        for (int n = 2; ; n++)
+        {
+            var tagged = nickname + NicknameTag + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!Taken(tagged)) return tagged;
+        }
+    }
+
     private static PKTGameNicknameCountNewUser.Recv CountNewUser(PacketContext ctx, PKTGameNicknameCountNewUser.Send send)
     {
         // The client's own rule: a name it would refuse is refused here too.
@@ -54,7 +69,7 @@ internal sealed class AccountFeature : IServerFeature
 
         var nickname = send.nickname!;
         var same = (int)CountNickname(ctx.Sql, nickname);
-        var stored = same == 0 ? nickname : nickname + NicknameTag + (same + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var stored = FreeNickname(ctx.Sql, nickname);
         var userId = ServerSecrets.NewId(8);
         ctx.Sql.Execute("""
             INSERT INTO account (user_id, platform_id, nickname, base_nickname, created_utc)

@@ -2,7 +2,7 @@ namespace Q7.Server;
 
 /// <summary>
 /// What the lobby's menu buttons ask before they open a window: the hero book's groups, the main quest's reward,
-/// the profile, the season states of PvP and both guild wars, and the first lists of windows this server does not
+/// the season states of PvP and both guild wars, and the first lists of windows this server does not
 /// run yet (shop, exchange, friends, missions), which answer an empty success so that the
 /// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
 /// </summary>
@@ -28,7 +28,6 @@ internal sealed class LobbyMenuFeature : IServerFeature
                 ? PacketContext.Fail<PKTGameMissionList.Recv>(ResultCode.MISSION_UNKNOWN_MISSION_TYPE, $"mission list {send.type} is not 1 (day), 2 (week) or 3 (normal)")
                 : Seeded(ctx, new PKTGameMissionList.Recv { result = ResultCode.SUCCESS, missionList = [] }), requiresSession: true);
         router.Map<PKTGameMissionReward.Send, PKTGameMissionReward.Recv>(MissionReward, requiresSession: true);
-        router.Map<PKTGameProfileGet.Send, PKTGameProfileGet.Recv>(Profile, requiresSession: true);
         router.Map<PKTGamePvpSeasonNow.Send, PKTGamePvpSeasonNow.Recv>((ctx, _) =>
         {
             // No PvP season runs here; the PvP window opens on this reply all the same.
@@ -78,37 +77,5 @@ internal sealed class LobbyMenuFeature : IServerFeature
         if (current.MISSION_INDEX < 1 || send.missionIdx != current.MISSION_INDEX)
             return PacketContext.Fail<PKTGameMissionReward.Recv>(ResultCode.MISSION_NOT_FOUND, $"mission {send.missionIdx} is not the player's current quest");
         return PacketContext.Fail<PKTGameMissionReward.Recv>(ResultCode.MISSION_NOT_READY_REWARD, $"mission {send.missionIdx} is not done yet");
-    }
-
-    /// <summary>A player's profile: the caller's own when no other player is named. The team is the saved scenario team.</summary>
-    private static PKTGameProfileGet.Recv Profile(PacketContext ctx, PKTGameProfileGet.Send send)
-    {
-        var caller = NewAccountSeed.Ensure(ctx);
-        var target = string.IsNullOrEmpty(send.targetUserId) ? caller : send.targetUserId;
-        var account = ctx.Sql.Query("SELECT nickname, level, exp, profile_char_idx FROM account WHERE user_id = $u",
-            r => (nickname: r.GetString(0), level: r.GetInt32(1), exp: r.GetInt32(2), profile: r.GetInt32(3)), ("$u", target)).ToList();
-        if (account.Count == 0)
-            return PacketContext.Fail<PKTGameProfileGet.Recv>(ResultCode.ACCOUNT_NOT_FOUND_INFO, $"no player '{target}'");
-        var (nickname, level, exp, profile) = account[0];
-        var heroes = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, target).ToDictionary(h => h.characterSeq);
-        var deck = DeckFeature.Find(ctx.Sql, target, DeckType.SCENARIO);
-        var team = new List<PKTGameProfileGet.stTeam>();
-        foreach (var seq in deck?.deck ?? [])
-            if (heroes.TryGetValue(seq, out var hero))
-                team.Add(new PKTGameProfileGet.stTeam { characterIdx = hero.characterIdx, characterSeq = seq, level = hero.level });
-        var leader = deck is { } d && heroes.TryGetValue(d.leaderSeq, out var lead) ? lead.characterIdx : 0;
-        return new PKTGameProfileGet.Recv
-        {
-            result = ResultCode.SUCCESS,
-            userId = target,
-            nickname = nickname,
-            level = level,
-            exp = exp,
-            profileCharIdx = profile,
-            team = team,
-            teamLeader = leader,
-            guildMark = [],
-            intro = "",
-        };
     }
 }

@@ -22,6 +22,8 @@ internal sealed class NewAccountSeed : IServerFeature
         [ItemType.STAMINA] = 60,
         [ItemType.FOOD] = 1_000,
         [ItemType.POWDER] = 300,
+        // One free rename.
+        [ItemType.NICKNAME] = 1,
     };
 
     public string Schema => PlayerRecords.CounterSchema + """

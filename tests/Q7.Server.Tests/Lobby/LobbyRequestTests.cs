@@ -168,7 +168,8 @@ public sealed class LobbyRequestTests : IAsyncLifetime
 
         await Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = Seq(1002), deck = Deck(1001, 1002) });
         var profile = await Send<PKTGameProfileGet.Recv>(new PKTGameProfileGet.Send());
-        Assert.Equal(("Captain", 1002), (profile.nickname, profile.teamLeader));
+        // The leader is named by its hero's sequence, as the team lists its heroes.
+        Assert.Equal(("Captain", Seq(1002)), (profile.nickname, profile.teamLeader));
         Assert.Equal([1001, 1002], profile.team!.Select(t => t.characterIdx));
 
         var episode = await Send<PKTGameScenarioEpisode.Recv>(new PKTGameScenarioEpisode.Send { episodeId = 11 });

@@ -73,7 +73,7 @@ public sealed class StartupChainTests : IAsyncLifetime
         Assert.Equal(starts, chain.Buildings.Select(b => b.baseIdx).Order());
 
         var currencies = ContentFile.Rows(_content, "Item_Table")
-            .Where(r => r.GetProperty("ITEM_TYPE").GetString() is "GOLD" or "CASH_FREE" or "STAMINA" or "FOOD" or "POWDER")
+            .Where(r => r.GetProperty("ITEM_TYPE").GetString() is "GOLD" or "CASH_FREE" or "STAMINA" or "FOOD" or "POWDER" or "NICKNAME")
             .Select(r => r.GetProperty("INDEX").GetInt32()).Order();
         Assert.Equal(currencies, chain.Items.Select(i => i.itemIdx).Order());
         Assert.All(chain.Items, i => Assert.True(i.count > 0));

@@ -1,0 +1,210 @@
+namespace Q7.Server;
+
+/// <summary>
+/// The player profile: a player's card as others see it (level, guild, PvP, scenario team, support hero, icon,
+/// introduction, friendship), and the owner's changes to icon, introduction, support hero and nickname; also the
+/// game logout and the account-link check of the account options.
+/// </summary>
+internal sealed class ProfileFeature : IServerFeature
+{
+    /// <summary>The longest introduction kept, in UTF-16 units; the client's one-line field holds about this much.</summary>
+    public const int IntroMaxLength = 60;
+
+    public string Schema => """
+        CREATE TABLE IF NOT EXISTS profile (
+            user_id TEXT PRIMARY KEY REFERENCES account (user_id),
+            intro TEXT NOT NULL DEFAULT '',
+            reinforce_seq INTEGER NOT NULL DEFAULT 0);
+        """;
+
+    public void Map(PacketRouter router)
+    {
+        router.Map<PKTGameProfileGet.Send, PKTGameProfileGet.Recv>(Get, requiresSession: true);
+        router.Map<PKTGameProfileChoosableCharacterList.Send, PKTGameProfileChoosableCharacterList.Recv>((ctx, _) =>
+            new PKTGameProfileChoosableCharacterList.Recv { result = ResultCode.SUCCESS, list = Choosable(ctx) }, requiresSession: true);
+        router.Map<PKTGameProfileChangeCharacter.Send, PKTGameProfileChangeCharacter.Recv>(ChangeCharacter, requiresSession: true);
+        router.Map<PKTGameProfileChangeIntro.Send, PKTGameProfileChangeIntro.Recv>(ChangeIntro, requiresSession: true);
+        router.Map<PKTGameReinforcementSet.Send, PKTGameReinforcementSet.Recv>(SetReinforcement, requiresSession: true);
+        router.Map<PKTGameNicknameCount.Send, PKTGameNicknameCount.Recv>(CountNickname, requiresSession: true);
+        router.Map<PKTGameNicknameChange.Send, PKTGameNicknameChange.Recv>(ChangeNickname, requiresSession: true);
+        router.Map<PKTGameAccountGameLogout.Send, PKTGameAccountGameLogout.Recv>(Logout, requiresSession: true);
+        router.Map<PKTGameAccountCheckSocialExist.Send, PKTGameAccountCheckSocialExist.Recv>((_, send) =>
+            string.IsNullOrEmpty(send.uuid)
+                ? PacketContext.Fail<PKTGameAccountCheckSocialExist.Recv>(ResultCode.INVALID_PARAMETER, "no device id given")
+                // This server links no social accounts: the link page of the account options finds none.
+                : new PKTGameAccountCheckSocialExist.Recv { result = ResultCode.SUCCESS, exist = 0 }, requiresSession: true);
+    }
+
+    /// <summary>The support hero's sequence of a player, 0 when none is set.</summary>
+    public static int ReinforceSeq(ServerSql sql, string userId) =>
+        sql.Scalar<int>("SELECT reinforce_seq FROM profile WHERE user_id = $u", ("$u", userId));
+
+    private static void EnsureRow(ServerSql sql, string userId) =>
+        sql.Execute("INSERT OR IGNORE INTO profile (user_id) VALUES ($u)", ("$u", userId));
+
+    /// <summary>The character indexes a player may show as the profile icon: those of the heroes the player owns, each once, in order.</summary>
+    private static List<int> Choosable(PacketContext ctx)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        return [.. PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user).Select(h => h.characterIdx).Distinct().Order()];
+    }
+
+    private static PKTGameProfileGet.Recv Get(PacketContext ctx, PKTGameProfileGet.Send send)
+    {
+        var caller = NewAccountSeed.Ensure(ctx);
+        var target = string.IsNullOrEmpty(send.targetUserId) ? caller : send.targetUserId;
+        var account = ctx.Sql.Query("SELECT nickname, level, exp, profile_char_idx, guild_id FROM account WHERE user_id = $u",
+            r => (nickname: r.GetString(0), level: r.GetInt32(1), exp: r.GetInt32(2), profile: r.GetInt32(3), guild: r.GetString(4)), ("$u", target)).ToList();
+        if (account.Count == 0)
+            return PacketContext.Fail<PKTGameProfileGet.Recv>(ResultCode.ACCOUNT_NOT_FOUND_INFO, $"no player '{target}'");
+        var (nickname, level, exp, profile, guildId) = account[0];
+        var content = ServerContent.For(ctx.Options);
+        var heroes = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, target).ToDictionary(h => h.characterSeq);
+
+        var deck = DeckFeature.Find(ctx.Sql, target, DeckType.SCENARIO);
+        var team = new List<PKTGameProfileGet.stTeam>();
+        int teamPower = 0;
+        foreach (var seq in deck?.deck ?? [])
+        {
+            if (!heroes.TryGetValue(seq, out var hero)) continue;
+            team.Add(new PKTGameProfileGet.stTeam { characterIdx = hero.characterIdx, characterSeq = seq, level = hero.level });
+            teamPower += Power(content, hero);
+        }
+
+        var reinforce = default(PKTGameProfileGet.stReinforce);
+        int reinforcePower = 0;
+        if (heroes.TryGetValue(ReinforceSeq(ctx.Sql, target), out var support))
+        {
+            reinforce = new PKTGameProfileGet.stReinforce { characterIdx = support.characterIdx, characterSeq = support.characterSeq, level = support.level };
+            reinforcePower = Power(content, support);
+        }
+
+        stGuildInfo? guild = null;
+        if (guildId.Length > 0 && ctx.Sql.Scalar<string>("SELECT record FROM guild WHERE guild_id = $g", ("$g", guildId)) is { } record)
+            guild = PacketJson.Deserialize<stGuildInfo>(record);
+
+        return new PKTGameProfileGet.Recv
+        {
+            result = ResultCode.SUCCESS,
+            userId = target,
+            nickname = nickname,
+            level = level,
+            exp = exp,
+            guildMark = guild?.mark ?? [],
+            pvp = Pvp(ctx.Sql, target),
+            guildName = guild?.guildName ?? "",
+            guildMemGrade = guild is { } g && g.masterUserId == target ? 1 : guild is null ? 0 : 4,
+            profileCharIdx = profile,
+            team = team,
+            teamLeader = deck?.leaderSeq ?? 0,
+            teamPower = teamPower,
+            reinforce = reinforce,
+            reinforcePower = reinforcePower,
+            isFriend = target != caller && Friends.AreFriends(ctx.Sql, caller, target) ? 1 : 0,
+            intro = ctx.Sql.Scalar<string>("SELECT intro FROM profile WHERE user_id = $u", ("$u", target)) ?? "",
+            // 1: a player outside any guild may be invited; 0: already in a guild. Expulsion (2) needs the guild's grades.
+            guildStatus = guildId.Length == 0 ? 1 : 0,
+            gvgRank = guild?.gvgRank ?? 0,
+        };
+    }
+
+    /// <summary>Rating points and rank among the players who have a score; no score: rank 0 (unranked).</summary>
+    private static PKTGameProfileGet.stPvp Pvp(ServerSql sql, string userId)
+    {
+        var rp = sql.Scalar<int?>("SELECT rp FROM pvp_score WHERE user_id = $u", ("$u", userId));
+        if (rp is null) return default;
+        var above = sql.Scalar<long>("SELECT COUNT(*) FROM pvp_score WHERE rp > $r", ("$r", rp.Value));
+        return new PKTGameProfileGet.stPvp { rp = rp.Value, rank = (int)above + 1 };
+    }
+
+    /// <summary>
+    /// A hero's battle power from its table row at its level, weighted by the system values as the client weighs
+    /// its composed stats; runes and formation bonuses, which only the client composes, are left out.
+    /// </summary>
+    public static int Power(ServerContent content, stCharacterInfo hero)
+    {
+        var row = content.Characters.FirstOrDefault(c => c.INDEX == hero.characterIdx);
+        if (row.INDEX == 0) return 0;
+        int up = Math.Max(0, hero.level - 1);
+        double W(string key) => content.SystemInt(key, 0) / 1000.0;
+        double strAtk = (row.STR_ATK + row.PLUS_STR_ATK * up) * (double)row.ATTACK_SPEED;
+        double dps = Math.Floor((1 + row.CRITICAL_CHANCE / 1000.0) * strAtk * (row.CRITICAL_HIT_RATE / 1000.0) * row.ATTACK_SPEED);
+        double power = (row.HP + (long)row.PLUS_HP * up) * W("BATTLE_CHARACTER_POWER_HP_WEIGHT") + dps * W("BATTLE_CHARACTER_POWER_DPS_WEIGHT")
+            + (row.STR_DEF + row.PLUS_STR_DEF * up) * W("BATTLE_CHARACTER_POWER_DEF_WEIGHT")
+            + (row.INT_ATK + row.PLUS_INT_ATK * up) * W("BATTLE_CHARACTER_POWER_INT_WEIGHT")
+            + (row.INT_DEF + row.PLUS_INT_DEF * up) * W("BATTLE_CHARACTER_POWER_INT_DEF_WEIGHT");
+        return (int)Math.Clamp(Math.Floor(power), 0, int.MaxValue);
+    }
+
+    private static PKTGameProfileChangeCharacter.Recv ChangeCharacter(PacketContext ctx, PKTGameProfileChangeCharacter.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        if (!Choosable(ctx).Contains(send.profileCharIdx))
+            return PacketContext.Fail<PKTGameProfileChangeCharacter.Recv>(ResultCode.INVALID_PARAMETER, $"character {send.profileCharIdx} is not one of the player's heroes");
+        ctx.Sql.Execute("UPDATE account SET profile_char_idx = $p WHERE user_id = $u", ("$p", send.profileCharIdx), ("$u", user));
+        return new PKTGameProfileChangeCharacter.Recv { result = ResultCode.SUCCESS, profileCharIdx = send.profileCharIdx };
+    }
+
+    private static PKTGameProfileChangeIntro.Recv ChangeIntro(PacketContext ctx, PKTGameProfileChangeIntro.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        var intro = send.intro ?? "";
+        int min = ServerContent.For(ctx.Options).SystemInt("PROFILE_INTRODUCE_TEXT_MIN", 0);
+        if (intro.Length < min || intro.Length > IntroMaxLength)
+            return PacketContext.Fail<PKTGameProfileChangeIntro.Recv>(ResultCode.INVALID_PARAMETER,
+                $"an introduction has {min} to {IntroMaxLength} characters, not {intro.Length}");
+        // Kept as typed; the screens that show another player's text escape its markup.
+        EnsureRow(ctx.Sql, user);
+        ctx.Sql.Execute("UPDATE profile SET intro = $i WHERE user_id = $u", ("$i", intro), ("$u", user));
+        return new PKTGameProfileChangeIntro.Recv { result = ResultCode.SUCCESS, intro = intro };
+    }
+
+    private static PKTGameReinforcementSet.Recv SetReinforcement(PacketContext ctx, PKTGameReinforcementSet.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        if (PlayerRecords.Get<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user, send.characterSeq) is not { } hero)
+            return PacketContext.Fail<PKTGameReinforcementSet.Recv>(ResultCode.REINFORCEMENT_NOT_FOUND_CHARACTER, $"the player has no hero {send.characterSeq}");
+        if (ReinforceSeq(ctx.Sql, user) == send.characterSeq)
+            return PacketContext.Fail<PKTGameReinforcementSet.Recv>(ResultCode.REINFORCEMENT_SAME_CHARACTER_SEQ, "that hero is already the support hero");
+        EnsureRow(ctx.Sql, user);
+        ctx.Sql.Execute("UPDATE profile SET reinforce_seq = $s WHERE user_id = $u", ("$s", send.characterSeq), ("$u", user));
+        return new PKTGameReinforcementSet.Recv { result = ResultCode.SUCCESS, reinforcePower = Power(ServerContent.For(ctx.Options), hero) };
+    }
+
+    private static PKTGameNicknameCount.Recv CountNickname(PacketContext ctx, PKTGameNicknameCount.Send send)
+    {
+        var user = ctx.RequireSession().UserId;
+        if (NicknameRule.Problem(send.nickname) is { } problem)
+            return PacketContext.Fail<PKTGameNicknameCount.Recv>(ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, problem);
+        int others = (int)ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n AND user_id <> $u", ("$n", send.nickname), ("$u", user));
+        return new PKTGameNicknameCount.Recv { result = ResultCode.SUCCESS, nickCount = others, usedTag = 0 };
+    }
+
+    private static PKTGameNicknameChange.Recv ChangeNickname(PacketContext ctx, PKTGameNicknameChange.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        if (NicknameRule.Problem(send.newNickname) is { } problem)
+            return PacketContext.Fail<PKTGameNicknameChange.Recv>(ResultCode.NICKNAME_INVALID_NICKNAME_VALUE, problem);
+        var name = send.newNickname!;
+        var current = ctx.Sql.Scalar<string>("SELECT base_nickname FROM account WHERE user_id = $u", ("$u", user));
+        if (current == name)
+            return PacketContext.Fail<PKTGameNicknameChange.Recv>(ResultCode.NICKNAME_CAN_NOT_CHANGE_SAME_NICKNAME, "that is already the player's name");
+        var content = ServerContent.For(ctx.Options);
+        int ticket = content.SystemInt("NICK_NAME_CHANGE_ID", 0), price = content.SystemInt("NICK_NAME_CHANGE_COUNT", 1);
+        var changed = new List<stItem>();
+        if (ticket < 1 || !PlayerPurse.TrySpend(ctx.Sql, user, ticket, price, changed))
+            return PacketContext.Fail<PKTGameNicknameChange.Recv>(ResultCode.NICKNAME_NEED_MORE_COST, $"a rename takes {price} of item {ticket}");
+        int same = (int)ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n", ("$n", name));
+        var stored = AccountFeature.FreeNickname(ctx.Sql, name);
+        ctx.Sql.Execute("UPDATE account SET nickname = $n, base_nickname = $b WHERE user_id = $u", ("$n", stored), ("$b", name), ("$u", user));
+        return new PKTGameNicknameChange.Recv { result = ResultCode.SUCCESS, sameNickCount = same, newNickname = stored, items = changed };
+    }
+
+    /// <summary>Ends the caller's session: its id opens nothing afterwards.</summary>
+    private static PKTGameAccountGameLogout.Recv Logout(PacketContext ctx, PKTGameAccountGameLogout.Send send)
+    {
+        var session = ctx.RequireSession();
+        ctx.Sql.Execute("DELETE FROM session WHERE session_hash = $h", ("$h", session.SessionHash));
+        return new PKTGameAccountGameLogout.Recv { result = ResultCode.SUCCESS };
+    }
+}
