@@ -32,6 +32,7 @@ public static class GameApp
         CityTemplates.Register(host);
         HeroTemplates.Register(host);
         RuneTemplates.Register(host);
+        ProfileTemplates.Register(host);
         CampaignTemplates.Register(host);
         MailTemplates.Register(host);
         GachaTemplates.Register(host);

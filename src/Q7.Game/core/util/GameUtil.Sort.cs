@@ -169,7 +169,7 @@ public static partial class GameUtil
             ? CompareDisplayNames(a.SORT_STRING, b.SORT_STRING)
             : HeroDefaultSort(a, b, numberA, numberB);
 
-    private static int CompareDisplayNames(string? keyA, string? keyB) =>
+    internal static int CompareDisplayNames(string? keyA, string? keyB) =>
         string.Compare(SortText(keyA), SortText(keyB), StringComparison.CurrentCulture);
 
     private static string SortText(string? key) =>

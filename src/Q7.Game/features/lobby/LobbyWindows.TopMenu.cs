@@ -41,7 +41,10 @@ public static partial class LobbyWindows
         menu._profileAnimation = profilePlayer;
         var profileButton = KitUI.Button(profile, "Btn_Profile", "", Vector2.Zero, new Vector2(350, 52), new Color(0, 0, 0, 0.3f), menu, nameof(UIPanel_TopMenu.OnClickBtn_ProfileMain));
         Place((RectTransform)profileButton.Transform, Center, Vector2.Zero, new Vector2(350, 52));
-        Box(profile, "Image_Hero", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(46, 46), new Color(0.45f, 0.35f, 0.25f));
+        var face = Box(profile, "Image_Hero", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(46, 46), new Color(0.45f, 0.35f, 0.25f)).Owner;
+        // The profile hero's portrait; it takes no touch, so the profile button under it gets the press.
+        menu.uISlot_HeroSample = face.AddComponent<UISlot_HeroSampleIcon_>();
+        menu.uISlot_HeroSample.uISlotBaseHero = CommonKitTemplates.BuildSampleIcon(face, new Vector2(42, 42));
         Text(profile, "Text_LvCaption", "Lv", TopLeft, new Vector2(58, -2), new Vector2(30, 24), 17, TextAnchor.MiddleLeft).Color = Gold;
         menu.textLv = Text(profile, "Text_Lv", "1", TopLeft, new Vector2(86, -2), new Vector2(44, 24), 19, TextAnchor.MiddleLeft);
         menu.texName = Text(profile, "Text_Name", "", TopLeft, new Vector2(134, -2), new Vector2(210, 24), 19, TextAnchor.MiddleLeft);

@@ -33,6 +33,17 @@ public class UIPanel_ChatMain : UIPanel
 
     /// <summary>Switches to the player's normal channel.</summary>
     public virtual void ChangeNormalChattingInfo() { }
+
+    /// <summary>The player a whisper goes to, as the profile set it; empty when none.</summary>
+    public string WhisperNickname { get; protected set; } = "";
+    public string WhisperUserId { get; protected set; } = "";
+
+    /// <summary>Opens the chat on its whisper channel to <paramref name="nickname"/>; this stand-in only keeps the target.</summary>
+    public virtual void SetWhiper(string nickname, string userId)
+    {
+        WhisperNickname = nickname ?? "";
+        WhisperUserId = userId ?? "";
+    }
 }
 
 /// <summary>The chat window's open argument.</summary>

@@ -39,8 +39,12 @@ public class UISlotBaseHeroSampleIcon : Component
     public Image? _iFace;
     public SpriteAtlas? _atlasFace;
 
+    /// <summary>The character row the face shows; 0 before any.</summary>
+    public int CharacterIdx { get; private set; }
+
     public void Setting(sCharacterTableData row)
     {
+        CharacterIdx = row.INDEX;
         if (_iFace is not null) _iFace.Sprite = _atlasFace?.GetSprite(GameUtil.HeroFacePrefix + row.BASE_NAME);
     }
 }
