@@ -33,6 +33,7 @@ public static class GameApp
         HeroTemplates.Register(host);
         RuneTemplates.Register(host);
         ProfileTemplates.Register(host);
+        OptionTemplates.Register(host);
         CampaignTemplates.Register(host);
         MailTemplates.Register(host);
         GachaTemplates.Register(host);

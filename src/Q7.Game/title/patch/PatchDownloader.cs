@@ -297,6 +297,11 @@ public partial class PatchDownloader : Component
         patchState = ePatchState.COMPLETED;
     }
 
+    private static readonly HostLocal<string> s_versionText = new("");
+
+    /// <summary>The client version text the last patch step composed (the patch screen shows it; the account options too).</summary>
+    public static string VersionText => s_versionText.Value;
+
     private void RefreshVersionText()
     {
         var setting = Settings.CurrentSetting;
@@ -320,6 +325,7 @@ public partial class PatchDownloader : Component
                 text = "";
                 break;
         }
+        s_versionText.Value = text;
         _panel?.SetVersionText(text);
     }
 }
