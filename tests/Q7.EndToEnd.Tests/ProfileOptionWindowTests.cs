@@ -1,0 +1,138 @@
+using System.Text.RegularExpressions;
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The profile and option windows in a real window after a first play against the embedded server: each opens from
+/// the lobby's buttons, its texts fit their boxes, none shows a raw key, and its buttons lie apart.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ProfileOptionWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    [Fact]
+    public async Task The_profile_and_settings_popups_open_from_the_lobby_with_texts_that_fit()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            using var window = new WindowRig("Q7 profile", Path.Combine(temp.Path, "data"));
+            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
+            play.RunToLobby(window);
+            CheckProfile(play, window);
+            CheckOptions(play, window);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
+            window.Frames(1);
+        }
+        throw new TimeoutException($"{type} did not open");
+    }
+
+    private static void WaitClosed(WindowRig window, WindowType type)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is not { IsShow: true } && !UIWaitScreen.IsWait()) return;
+            window.Frames(1);
+        }
+        throw new TimeoutException($"{type} did not close");
+    }
+
+    private static void CheckTexts(UIWindow w)
+    {
+        foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            // The player's name (the first play's has an underscore) is no key.
+            if (label.Text != UserData.userInfo.NickName) Assert.DoesNotMatch(RawKey, label.Text);
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+        var buttons = w.Owner.GetComponentsInChildren<Button>().Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name.StartsWith("Btn_", StringComparison.Ordinal)
+            && b.Owner.Name != "Btn_Close").Select(b => (b.Owner.Path, ((RectTransform)b.Transform).WorldRect)).ToList();
+        for (int a = 0; a < buttons.Count; a++)
+            for (int b = a + 1; b < buttons.Count; b++)
+                Assert.False(buttons[a].WorldRect.Overlaps(buttons[b].WorldRect), $"{buttons[a].Path} and {buttons[b].Path} lie on each other");
+    }
+
+    private static void Show<T>(FirstPlayWindowTests.FirstPlay play, WindowRig window, WindowType type, string shot, Action open) where T : UIWindow
+    {
+        open();
+        var w = WaitShown<T>(window, type);
+        window.Frames(10);
+        play.Shot(shot);
+        CheckTexts(w);
+        w.Back();
+        WaitClosed(window, type);
+    }
+
+    private static void CheckProfile(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var top = UIManager.curCanvas!.Windows[WindowType.Panel_TopMenu];
+        play.Tap(top.Owner.FindInDescendants("Btn_Profile")!.GetComponent<Button>(), "profile-button");
+        var profile = WaitShown<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
+        window.Frames(10);
+        play.Shot("profile-own");
+        Assert.True(profile.IsMine);
+        CheckTexts(profile);
+        Show<UIPopup_NickNameChange>(play, window, WindowType.Popup_NickNameChange, "profile-rename", profile.OnBtn_NameChange);
+        Show<UIPopup_ProfileIconList>(play, window, WindowType.Popup_ProfileIconList, "profile-icons", profile.SendPkt_ProfileChoosableCharacterList);
+        Show<UIPopup_HeroIconListChange>(play, window, WindowType.Popup_HeroIconListChange, "profile-support", profile.OnBtn_ReinforcementChange);
+        UIManager.inst.OpenWindow(WindowType.Popup_CheckNickNameChange, new UICheckNickNameChangeArgument { nickName = "Zhaoyun" }, false);
+        var check = WaitShown<UIPopup_CheckNickNameChange>(window, WindowType.Popup_CheckNickNameChange);
+        window.Frames(10);
+        play.Shot("profile-rename-check");
+        CheckTexts(check);
+        check.Back();
+        WaitClosed(window, WindowType.Popup_CheckNickNameChange);
+        profile.Back();
+        WaitClosed(window, WindowType.Popup_ProfileMain);
+    }
+
+    private static void CheckOptions(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var lobby = UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
+        // The settings button sits in the folding side menu; its handler is what the button runs.
+        ((UIPanel_LobbyMain)lobby).OnBtn_Setting();
+        var menu = WaitShown<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
+        window.Frames(10);
+        play.Shot("options-menu");
+        CheckTexts(menu);
+
+        menu.OnClickBtn_System();
+        var system = WaitShown<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
+        foreach (var tab in new[] { OptionTab.GRAPHIC, OptionTab.SOUND, OptionTab.GAME_PLAY, OptionTab.PUSH })
+        {
+            system._tglTabs[(int)tab]!.IsOn = true;
+            window.Frames(10);
+            Assert.Equal(tab, system.CurrentTab);
+            play.Shot("options-system-" + tab);
+            CheckTexts(system);
+        }
+        system.Back();
+        WaitClosed(window, WindowType.Popup_OptionSystem);
+        Show<UIPopup_OptionAccount>(play, window, WindowType.Popup_OptionAccount, "options-account", menu.OnClickBtn_Account);
+        Show<UIPopup_OptionOSS>(play, window, WindowType.Popup_OptionOSS, "options-licences", menu.OnClickBtn_OSS);
+        Show<UIPopup_OptionVoice>(play, window, WindowType.Popup_OptionVoice, "options-voice", menu.OnClickBtn_Voice);
+        Show<UIPopup_OptionTest>(play, window, WindowType.Popup_OptionTest, "options-test", menu.OnClickBtn_Test);
+        Show<UIPopup_SimpleGraphicSetting>(play, window, WindowType.Popup_SimpleGraphicSetting, "options-simple-graphic",
+            () => UIManager.inst.OpenWindow(WindowType.Popup_SimpleGraphicSetting, null, false));
+    }
+}
