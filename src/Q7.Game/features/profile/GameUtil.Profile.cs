@@ -2,9 +2,6 @@ namespace Q7;
 
 public static partial class GameUtil
 {
-    /// <summary>The hook through which a typed introduction passes before it is sent; it keeps the text as typed.</summary>
-    public static string ConvertPrettyWord(string? text) => text ?? "";
-
     /// <summary>The name before its first "@" when one follows the first character; the whole name otherwise.</summary>
     public static string NoTagNickName(string? name)
     {
