@@ -74,10 +74,10 @@ public static class OptionTemplates
     }
 
     /// <summary>An on/off switch named after its option key, with its caption to the left.</summary>
-    private static UIToggle Switch(SceneObject parent, OptionKey key, string captionKey, Vector2 position, Component target, string method)
+    private static UIToggle Switch(SceneObject parent, OptionKey key, string captionKey, Vector2 position, Component target, string method, float height = 40)
     {
-        KeyText(parent, "Caption_" + key, captionKey, position + new Vector2(-70, 0), new Vector2(250, 44), 18, TextAnchor.MiddleLeft);
-        return Toggle(parent, "Toggle_" + key, "", position + new Vector2(110, 0), new Vector2(70, 40), target, method);
+        KeyText(parent, "Caption_" + key, captionKey, position + new Vector2(-70, 0), new Vector2(250, height), 18, TextAnchor.MiddleLeft);
+        return Toggle(parent, "Toggle_" + key, "", position + new Vector2(110, 0), new Vector2(70, height), target, method);
     }
 
     private static SceneObject Page(SceneObject body, string name) => KitUI.Image(body, name, new Vector2(100, -20), new Vector2(880, 540), Area).Owner;
@@ -219,17 +219,17 @@ public static class OptionTemplates
     {
         var body = ProfileTemplates.Frame(root, w, SystemSize, "UI_OPTION_TEST_TITLE", out _);
         KeyButton(body, "Btn_Logout", "UI_OPTION_LOGOUT_BTN", new Vector2(-450, -250), new Vector2(170, 56), KitUI.Red, w, nameof(UIOptionWindow.OnBtn_Logout));
-        var graphic = KitUI.Image(body, "Graphic", new Vector2(100, 130), new Vector2(880, 340), Area).Owner;
-        w._tglGraphic_Simple = ValueRow<GraphicQuality>(graphic, "Simple", "UI_OPTION_GRAPHIC_PRESET", 120, QualityKeys, w, nameof(UIPopup_OptionTest.OnValueChanged_Simple));
-        w._tglGraphic_Resolutions = ValueRow<GraphicQuality>(graphic, "Resolution", "UI_OPTION_GRAPHIC_RESOLUTION", 40, QualityKeys, w, nameof(UIPopup_OptionTest.OnValueChanged_Resolution));
-        w._tglGraphic_Textures = ValueRow<GraphicQuality>(graphic, "Texture", "UI_OPTION_GRAPHIC_TEXTURE", -40, QualityKeys, w, nameof(UIPopup_OptionTest.OnValueChanged_Texture));
-        w._tglGraphic_Frames = ValueRow<GraphicQuality>(graphic, "Frame", "UI_OPTION_GRAPHIC_FRAME", -120, QualityKeys, w, nameof(UIPopup_OptionTest.OnValueChanged_Frame));
-        var cuts = KitUI.Image(body, "Cuts", new Vector2(100, -170), new Vector2(880, 260), Area).Owner;
+        var graphic = KitUI.Image(body, "Graphic", new Vector2(100, 112), new Vector2(880, 276), Area).Owner;
+        w._tglGraphic_Simple = ValueRow<GraphicQuality>(graphic, "Simple", "UI_OPTION_GRAPHIC_PRESET", 100, QualityKeys, w, nameof(UIPopup_OptionTest.OnValueChanged_Simple));
+        w._tglGraphic_Resolutions = ValueRow<GraphicQuality>(graphic, "Resolution", "UI_OPTION_GRAPHIC_RESOLUTION", 34, QualityKeys, w, nameof(UIPopup_OptionTest.OnValueChanged_Resolution));
+        w._tglGraphic_Textures = ValueRow<GraphicQuality>(graphic, "Texture", "UI_OPTION_GRAPHIC_TEXTURE", -32, QualityKeys, w, nameof(UIPopup_OptionTest.OnValueChanged_Texture));
+        w._tglGraphic_Frames = ValueRow<GraphicQuality>(graphic, "Frame", "UI_OPTION_GRAPHIC_FRAME", -98, QualityKeys, w, nameof(UIPopup_OptionTest.OnValueChanged_Frame));
+        var cuts = KitUI.Image(body, "Cuts", new Vector2(100, -178), new Vector2(880, 280), Area).Owner;
         string check = nameof(UIPopup_OptionTest.OnValueChangedTgl_CheckOnOff);
         w._tglGamePlay =
         [
-            Switch(cuts, OptionKey.GamePlay_SkillCutsceneEnvOff, "UI_OPTION_PLAY_SKILL_BACK_OFF", new Vector2(-290, 100), w, check),
-            Switch(cuts, OptionKey.GamePlay_CinematicCutsceneCaptionOff, "UI_OPTION_PLAY_CAPTION_OFF", new Vector2(140, 100), w, check),
+            Switch(cuts, OptionKey.GamePlay_SkillCutsceneEnvOff, "UI_OPTION_PLAY_SKILL_BACK_OFF", new Vector2(-230, 112), w, check),
+            Switch(cuts, OptionKey.GamePlay_CinematicCutsceneCaptionOff, "UI_OPTION_PLAY_CAPTION_OFF", new Vector2(200, 112), w, check),
         ];
         string[] cutNames = ["APPEAR", "SKILL", "STRIKE", "STANDBY", "COMMAND"];
         w._tglBattleCutscene = new UIToggle?[10];
@@ -237,7 +237,7 @@ public static class OptionTemplates
         {
             var key = OptionKey.Test_BattleCutscene_Appear_BlueTeam + i;
             w._tglBattleCutscene[i] = Switch(cuts, key, "UI_OPTION_TEST_CUT_" + cutNames[i / 2] + (i % 2 == 0 ? "_BLUE" : "_RED"),
-                new Vector2(i % 2 == 0 ? -290 : 140, 40 - i / 2 * 44), w, check);
+                new Vector2(i % 2 == 0 ? -230 : 200, 62 - i / 2 * 45), w, check, height: 38);
         }
         // The volumes sit on the left under the logout's column.
         var sound = KitUI.Rect(body, "Sound", new Vector2(-450, 40), new Vector2(180, 360)).Owner;

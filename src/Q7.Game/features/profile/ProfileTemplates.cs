@@ -214,7 +214,7 @@ public static class ProfileTemplates
         slot._iSelect = KitUI.Image(cell, "Select", new Vector2(32, 32), new Vector2(28, 28), KitUI.Yellow);
         const int columns = 6;
         w._view = CommonLayout.CreateReuseList(body, "IconList", new Vector2(0, 10), new Vector2(columns * (IconCellSize.X + 16) + 24, 400), cell,
-            new CommonLayout.ListSettings { Columns = columns, CellSize = IconCellSize, Padding = new Vector2(16, 16), LeaveInactive = true });
+            new CommonLayout.ListSettings { Columns = columns, CellSize = IconCellSize, Padding = new Vector2(16, 16), Offset = new Vector2(12, 12), LeaveInactive = true });
         w._view.Owner.SetActive(true);
         KeyButton(body, "Btn_Change", "UI_PROFILE_SELECT_BTN", new Vector2(0, -240), new Vector2(200, 56), Green, w, nameof(UIPopup_ProfileIconList.OnBtn_Change));
     }
@@ -229,7 +229,7 @@ public static class ProfileTemplates
         CommonKitTemplates.BuildGaugeName(cell);
         const int columns = 6;
         w._view = CommonLayout.CreateReuseList(body, "HeroList", new Vector2(0, 20), new Vector2(columns * (HeroCellSize.X + 12) + 24, 410), cell,
-            new CommonLayout.ListSettings { Columns = columns, CellSize = HeroCellSize, Padding = new Vector2(12, 16), LeaveInactive = true });
+            new CommonLayout.ListSettings { Columns = columns, CellSize = HeroCellSize, Padding = new Vector2(12, 16), Offset = new Vector2(12, 30), LeaveInactive = true });
         w._view.Owner.SetActive(true);
         w._btnSelect = KeyButton(body, "Btn_Select", "UI_PROFILE_SELECT_BTN", new Vector2(0, -250), new Vector2(200, 56), Green, w, nameof(UIPopup_HeroIconListChange.OnBtn_Change));
     }
