@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Q7.Desktop;
 using Q7.Engine;
 using Q7.Server;
@@ -12,8 +11,6 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ProfileOptionWindowTests
 {
-    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
-
     [Fact]
     public async Task The_profile_and_settings_popups_open_from_the_lobby_with_texts_that_fit()
     {
@@ -58,13 +55,7 @@ public sealed class ProfileOptionWindowTests
 
     private static void CheckTexts(UIWindow w)
     {
-        foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
-        {
-            if (string.IsNullOrEmpty(label.Text)) continue;
-            // The player's name (the first play's has an underscore) is no key.
-            if (label.Text != UserData.userInfo.NickName) Assert.DoesNotMatch(RawKey, label.Text);
-            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
-        }
+        WindowChecks.AssertTextsFit(w.Owner);
         var buttons = w.Owner.GetComponentsInChildren<Button>().Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name.StartsWith("Btn_", StringComparison.Ordinal)
             && b.Owner.Name != "Btn_Close").Select(b => (b.Owner.Path, ((RectTransform)b.Transform).WorldRect)).ToList();
         for (int a = 0; a < buttons.Count; a++)

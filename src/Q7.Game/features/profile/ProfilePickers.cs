@@ -2,17 +2,14 @@ using Q7.Engine;
 
 namespace Q7;
 
-/// <summary>The own profile's icon picker: the portraits the server allows, one marked, confirmed by the button.</summary>
-public class UIPopup_ProfileIconList : UIPopup
+/// <summary>A picker of one row in a pooled list: the rows are drawn by <see cref="UpdateCell"/>, a press selects its row.</summary>
+public abstract class UIPickerPopup : UIPopup
 {
     public ReuseScrollView? _view;
 
-    private UIProfileIconListArgument? argument;
-    private int selected = -1;
+    protected int selected = -1;
 
     public int Selected => selected;
-
-    public IReadOnlyList<int> Shown => argument?.list ?? [];
 
     public override System.Collections.IEnumerator Load(IWindowArgument? argument)
     {
@@ -23,6 +20,22 @@ public class UIPopup_ProfileIconList : UIPopup
         }
         yield return base.Load(argument);
     }
+
+    protected abstract void UpdateCell(UIBaseReuseSlot cell);
+
+    public virtual void OnCell(UIBaseReuseSlot cell)
+    {
+        selected = cell.nSlotIndex;
+        _view?.Refresh();
+    }
+}
+
+/// <summary>The own profile's icon picker: the portraits the server allows, one marked, confirmed by the button.</summary>
+public class UIPopup_ProfileIconList : UIPickerPopup
+{
+    private UIProfileIconListArgument? argument;
+
+    public IReadOnlyList<int> Shown => argument?.list ?? [];
 
     public override void Init(IWindowArgument? argument)
     {
@@ -36,17 +49,11 @@ public class UIPopup_ProfileIconList : UIPopup
         base.Init(argument);
     }
 
-    private void UpdateCell(UIBaseReuseSlot cell)
+    protected override void UpdateCell(UIBaseReuseSlot cell)
     {
         if (cell is not UISlot_HeroSampleIcon_Check slot || argument?.list is not { } list || cell.nSlotIndex >= list.Length) return;
         slot.Setting(TableManager.CharacterTable.GetData(list[cell.nSlotIndex]));
         slot.SetCheck(cell.nSlotIndex == selected);
-    }
-
-    public void OnCell(UIBaseReuseSlot cell)
-    {
-        selected = cell.nSlotIndex;
-        _view?.Refresh();
     }
 
     public void OnBtn_Change()
@@ -70,27 +77,13 @@ public class UIPopup_ProfileIconList : UIPopup
 }
 
 /// <summary>The own profile's support hero picker: the player's heroes but the present one, by rarity, with their power.</summary>
-public class UIPopup_HeroIconListChange : UIPopup
+public class UIPopup_HeroIconListChange : UIPickerPopup
 {
-    public ReuseScrollView? _view;
     public UIButton? _btnSelect;
 
     private UIHeroIconListChangeArgument? argument;
-    private int selected = -1;
-
-    public int Selected => selected;
 
     public IReadOnlyList<stCharacterInfo> Shown => argument?.heroList ?? [];
-
-    public override System.Collections.IEnumerator Load(IWindowArgument? argument)
-    {
-        if (_view is not null)
-        {
-            _view.OnUpdate = UpdateCell;
-            _view.SetBtnEvent(OnCell);
-        }
-        yield return base.Load(argument);
-    }
 
     public override void Init(IWindowArgument? argument)
     {
@@ -105,7 +98,7 @@ public class UIPopup_HeroIconListChange : UIPopup
         base.Init(argument);
     }
 
-    private void UpdateCell(UIBaseReuseSlot cell)
+    protected override void UpdateCell(UIBaseReuseSlot cell)
     {
         if (cell is not UISlot_HeroGageName slot || argument?.heroList is not { } list || cell.nSlotIndex >= list.Count) return;
         var hero = list[cell.nSlotIndex];
@@ -116,10 +109,9 @@ public class UIPopup_HeroIconListChange : UIPopup
         slot.SetCheck(cell.nSlotIndex == selected);
     }
 
-    public void OnCell(UIBaseReuseSlot cell)
+    public override void OnCell(UIBaseReuseSlot cell)
     {
-        selected = cell.nSlotIndex;
-        _view?.Refresh();
+        base.OnCell(cell);
         if (selected >= 0) _btnSelect?.SetInteractable(true);
     }
 
