@@ -96,7 +96,7 @@ public sealed class StringKeyCheck
         "WP_NM_SWORD_01_L", "WP_NM_BOW_01_L", "VE_UQ_HORSE_01_L",
         // built-in pictures and movies
         "IMG_LOGO_STUDIO", "IMG_LOGO_PUBLISHER", "IMG_LOGO_JAPAN", "IMG_TITLE_VIGNETTE", "IMG_TITLE_PATTERN_READY", "IMG_TITLE_PATTERN_DOWNLOAD",
-        "MOV_START_TEASER", "MOV_START_GACHA_SELECT", "MOV_START_CUTSCENE_DIGEST",
+        "MOV_START_TEASER", "MOV_START_GACHA_SELECT", "MOV_START_CUTSCENE_DIGEST", "MOV_LOBBY_STAFF",
         // voice clips and the tutorial kinds that name them
         "NORMAL_READY", "TUTORIAL_GACHA", "TUTORIAL_NICK", "TUTORIAL_BATTLE", "TUTORIAL_CASTLE", "TUTORIAL_SCENARIO", "TUTORIAL_GUILD",
         // objects of the window templates
