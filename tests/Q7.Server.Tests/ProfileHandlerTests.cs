@@ -52,6 +52,8 @@ public sealed class ProfileHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.SUCCESS, set.result);
         Assert.True(set.reinforcePower > 0);
         Assert.Equal(ResultCode.REINFORCEMENT_SAME_CHARACTER_SEQ, (await _cao.Send<PKTGameReinforcementSet.Recv>(new PKTGameReinforcementSet.Send { characterSeq = support.characterSeq })).result);
+        // The support hero cannot be sold away from under the players who borrow it.
+        Assert.Equal(ResultCode.CHARACTER_SELL_CHARACTER_IS_SETTED_REINFORCEMENT, (await _cao.Send<PKTGameCharacterSell.Recv>(new PKTGameCharacterSell.Send { seq = support.characterSeq })).result);
 
         const string typed = " <b>Hello</b> & {0} ";
         Assert.Equal(typed, (await _cao.Send<PKTGameProfileChangeIntro.Recv>(new PKTGameProfileChangeIntro.Send { intro = typed })).intro);

@@ -50,6 +50,9 @@ internal sealed class HeroCareFeature : IServerFeature
             return PacketContext.Fail<PKTGameCharacterSell.Recv>(ResultCode.INVALID_PARAMETER, $"the player has no hero {send.seq}");
         if (hero.isLock == 1)
             return PacketContext.Fail<PKTGameCharacterSell.Recv>(ResultCode.CHARACTER_SELL_CHARACTER_IS_LOCKED, $"hero {send.seq} is locked");
+        // Other players borrow the support hero; it is changed on the profile before it can go.
+        if (ProfileFeature.ReinforceSeq(ctx.Sql, user) == hero.characterSeq)
+            return PacketContext.Fail<PKTGameCharacterSell.Recv>(ResultCode.CHARACTER_SELL_CHARACTER_IS_SETTED_REINFORCEMENT, $"hero {send.seq} is the support hero");
         bool wearsRunes = hero.runes is { Count: > 0 }
             || PlayerRecords.All<stRune>(ctx.Sql, InventoryFeature.RuneTable, user).Any(r => r.characterSeq == hero.characterSeq);
         if (wearsRunes)
