@@ -107,6 +107,11 @@ public sealed class ProfileFlowTests
         profile.SendPkt_ProfileChoosableCharacterList();
         var icons = Shown<UIPopup_ProfileIconList>(rig, WindowType.Popup_ProfileIconList);
         Assert.Equal(UserData.dicCharacter.Values.Select(h => h.characterIdx).Distinct().Order(), icons.Shown.Order());
+        // Born rarity highest first, equal ones by their sort texts.
+        var rows = icons.Shown.Select(i => TableManager.CharacterTable.GetData(i)).ToList();
+        for (int i = 1; i < rows.Count; i++)
+            Assert.True(rows[i - 1].BORN_RARE > rows[i].BORN_RARE || (rows[i - 1].BORN_RARE == rows[i].BORN_RARE
+                && string.Compare(Text(rows[i - 1].SORT_STRING!), Text(rows[i].SORT_STRING!), StringComparison.CurrentCulture) <= 0), "the icons are out of order");
         icons.OnBtn_Change();
         AssertToast(rig, Text("PROFILE_NO_SELECT_IMAGE"));
         int chosen = icons.Shown.First(i => i != UserData.userInfo.profileCharIdx);
@@ -120,6 +125,9 @@ public sealed class ProfileFlowTests
         profile.OnBtn_ReinforcementChange();
         var heroes = Shown<UIPopup_HeroIconListChange>(rig, WindowType.Popup_HeroIconListChange);
         Assert.Equal(UserData.dicCharacter.Count, heroes.Shown.Count);
+        var sorted = heroes.Shown.ToList();
+        GameUtil.HeroSort((int)HeroArrayType.Array_Rare, sorted);
+        Assert.Equal(sorted.Select(h => h.characterSeq), heroes.Shown.Select(h => h.characterSeq));
         Assert.False(heroes._btnSelect!.Interactable);
         var pick = heroes.Shown[0];
         heroes.OnCell(heroes._view!.GetSlotInUse.First(c => c.nSlotIndex == 0));
