@@ -103,30 +103,6 @@ public sealed partial class LobbyMode
         cam.target = target;
         leaderCam = cam;
 
-<<<<<<< HEAD
-=======
-        yield return LoadLeaderModel(LeaderCharacterIndex());
-    }
-
-    /// <summary>
-    /// Replaces the hero the lobby shows with the hero of <paramref name="characterIndex"/>: the model shown now is
-    /// removed at once and the new one loads in a routine.
-    /// </summary>
-    public void LeaderChange(int characterIndex)
-    {
-        if (_leaderStage is not { IsDestroyed: false } || characterIndex <= 0) return;
-        if (_leaderStage.Find("HeroRoot") is { } old) SceneObject.Destroy(old);
-        StartRoutine(LoadLeaderModel(characterIndex));
-    }
-
-    private IEnumerator LoadLeaderModel(int index)
-    {
-        if (index <= 0 || _leaderStage is not { IsDestroyed: false } || leaderCam is not { } cam) yield break;
-        var layers = Layers.Of(Host);
-        int character = layers.NameToLayer("Character");
-        var row = TableManager.CharacterTable.GetData(index);
-        var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
->>>>>>> d45aa07 (Player profile: the profile card of one's own or another account, the rename with its rule, use count, ticket and confirmation, the icon and support-hero pickers, friend request and removal; the top menu shows the profile portrait and the lobby's hero follows a new icon)
         // The hero faces the camera; its own rotation is the camera component's (a drag turns it).
         _leaderRoot = new SceneObject("HeroRoot", _leaderStage);
         _leaderRoot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
