@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Q7.Desktop;
 using Q7.Engine;
 using Q7.Server;
+using Q7.Tests.Shared;
 
 namespace Q7.EndToEnd.Tests;
 
@@ -28,11 +29,8 @@ public sealed class MailWindowTests
             using var window = new WindowRig("Q7 mail", Path.Combine(temp.Path, "data"));
             var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
             play.RunToLobby(window);
-            var now = DateTime.UtcNow;
-            await server.PostNoticeAsync(NoticeCategory.EVENT, "Lantern festival in the capital", "<h1>Lanterns</h1><p>Light a lantern.</p><script>alert(1)</script>", now.AddDays(-1));
-            await server.PostNoticeAsync(NoticeCategory.MAINTENANCE, "Maintenance at dawn", "<p>The gates close for an hour.</p>", now.AddHours(-2));
-            var seven = Enumerable.Range(0, 7).Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = 10004 + i % 3, count = i + 1 }).ToList();
-            await server.SendRewardMailAsync(SessionInfo.userId!, "MAIL_REWARD_INVEN_FULL_TITLE", "MAIL_REWARD_INVEN_FULL_TEXT", seven);
+            // The window draws from this thread: the server is prepared without leaving it.
+            Prepare(server, SessionInfo.userId!);
             Check(play, window);
         }
         finally
@@ -40,6 +38,23 @@ public sealed class MailWindowTests
             await server.DisposeAsync();
         }
     }
+
+    /// <summary>Two notices, a reward mail of seven items and a friend's mail, written while the test's thread waits.</summary>
+    private static void Prepare(LocalGameServer server, string userId) => Task.Run(async () =>
+    {
+        var now = DateTime.UtcNow;
+        await server.PostNoticeAsync(NoticeCategory.EVENT, "Lantern festival in the capital", "<h1>Lanterns</h1><p>Light a lantern.</p><script>alert(1)</script>", now.AddDays(-1));
+        await server.PostNoticeAsync(NoticeCategory.MAINTENANCE, "Maintenance at dawn", "<p>The gates close for an hour.</p>", now.AddHours(-2));
+        var seven = Enumerable.Range(0, 7).Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = 10004 + i % 3, count = i + 1 }).ToList();
+        await server.SendRewardMailAsync(userId, "MAIL_REWARD_INVEN_FULL_TITLE", "MAIL_REWARD_INVEN_FULL_TEXT", seven);
+        var friend = await LoopbackPlayer.SignUpAsync(server, GameSettings.Current.ProtocolKey, "Bravo");
+        LoopbackPlayer.Befriend(server, userId, friend.UserId);
+        var sent = await friend.Send<PKTGameMailSend.Recv>(new PKTGameMailSend.Send
+        {
+            friendId = userId, title = "<b>Hold</b> the ford", msg = "The river rises; hold the ford until dusk.",
+        });
+        Assert.Equal(ResultCode.SUCCESS, sent.result);
+    }).GetAwaiter().GetResult();
 
     private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
     {
@@ -73,7 +88,7 @@ public sealed class MailWindowTests
         play.Shot("mail-reward-tab");
         Assert.Equal(eMailTab.REWARD, mail.CurTab);
         Assert.Equal(2, mail.MailList.Count);
-        Assert.Equal(2, top.MailCount);
+        Assert.Equal(3, top.MailCount);
         CheckTexts(mail);
         var rows = mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().Where(r => r.Owner.ActiveSelf).OrderBy(r => r.nSlotIndex).ToList();
         Assert.Equal(2, rows.Count);
@@ -94,6 +109,19 @@ public sealed class MailWindowTests
         UIManager.inst.TargetUIMove(WindowType.Panel_MailMain);
         WaitShown<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
         window.Frames(10);
+        play.Shot("mail-reward-tab-collected");
+        var collected = mail._rewardView.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf && r.Mail.gain == 1);
+        Assert.False(collected._buttonReward!.Interactable);
+
+        var mailTab = mail._tGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == nameof(eMailTab.MAIL));
+        play.TapAt(mailTab.RectTransform.WorldRect.Center);
+        for (int i = 0; i < 300 && !(mail.CurMailMenu == eMailMenu.NORMAL && mail.MailList.Count == 1 && !UIWaitScreen.IsWait()); i++) window.Frames(1);
+        window.Frames(10);
+        play.Shot("mail-normal-tab");
+        var letter = mail._mailView!.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf);
+        Assert.Equal(("Bravo", false), (letter._tmSender!.Text, letter._tmTitle!.RichText));
+        Assert.True(letter._rootRead!.ActiveSelf);
+        CheckTexts(mail);
 
         var noticeTab = mail._tGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == nameof(eMailTab.NOTICE));
         play.TapAt(noticeTab.RectTransform.WorldRect.Center);
@@ -124,7 +152,14 @@ public sealed class MailWindowTests
         var recipients = WaitShown<UIPopup_MailRecipientList>(window, WindowType.Popup_MailRecipientList);
         window.Frames(10);
         play.Shot("mail-recipients");
-        Assert.True(recipients._tmNoList!.Owner.ActiveSelf, "a player without friends sees the empty-list text");
+        Assert.False(recipients._tmNoList!.Owner.ActiveSelf);
         CheckTexts(recipients);
+        var bravo = recipients._view!.GetSlotInUse.OfType<UISlot_MailRecipientList>().Single(r => r.Owner.ActiveSelf);
+        play.Tap(bravo.GetComponent<Button>(), "mail-recipient-pick");
+        for (int i = 0; i < 120 && recipients.IsShow; i++) window.Frames(1);
+        window.Frames(10);
+        play.Shot("mail-send-to-bravo");
+        Assert.Equal("To: Bravo", send._texRecipientNickName!.Text);
+        CheckTexts(send);
     }
 }

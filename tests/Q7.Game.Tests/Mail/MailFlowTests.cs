@@ -1,4 +1,5 @@
 using Q7.Game.Tests.TitleFlow;
+using Q7.Tests.Shared;
 
 namespace Q7.Game.Tests.Mail;
 

@@ -262,6 +262,22 @@ public sealed class MailWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_reused_row_shows_the_collect_button_dark_and_unpressable_only_for_a_collected_mail()
+    {
+        var mail = OpenMailbox(Page(1, [Mail(1, gain: 1)]));
+        var row = mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf);
+        var image = (Image)row._buttonReward!.TargetGraphic!;
+        Assert.False(row._buttonReward.Interactable);
+        Assert.Same(row._buttonReward.SpriteState.DisabledSprite, image.Sprite);
+        stMail? pressed = null;
+        row.Setting(eMailTab.REWARD, Mail(2), m => pressed = m, null);
+        Assert.True(row._buttonReward.Interactable);
+        Assert.NotSame(row._buttonReward.SpriteState.DisabledSprite, image.Sprite);
+        row.OnBtn_Rward();
+        Assert.Equal(2, pressed?.mailSeq);
+    }
+
+    [Fact]
     public void A_title_longer_than_the_system_value_is_refused_by_the_rule() =>
         Assert.Equal("MAIL_SEND_FALL_TEXT_01", MailRules.SendRefusal(new string('t', 21), "Hold the ford."));
 

@@ -94,7 +94,7 @@ public sealed class WebviewTextView : Component
         view.Page = page;
         var dim = KitUI.Image(canvas.Owner, "Dim", System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new Color(0, 0, 0, 0.6f), raycast: true);
         dim.RectTransform.Stretch();
-        var body = KitUI.Image(canvas.Owner, "Body", System.Numerics.Vector2.Zero, BodySize, KitUI.Panel, raycast: true).Owner;
+        var body = KitUI.Image(canvas.Owner, "Body", System.Numerics.Vector2.Zero, BodySize, new Color(0.13f, 0.13f, 0.17f, 1f), raycast: true).Owner;
         var close = KitUI.Button(body, "Btn_Close", "X", new System.Numerics.Vector2(BodySize.X / 2 - 34, BodySize.Y / 2 - 34), new System.Numerics.Vector2(52, 52), KitUI.Red);
         close.OnClick.AddListener(page.Close);
         var viewport = KitUI.Rect(body, "Viewport", new System.Numerics.Vector2(0, -24), BodySize - new System.Numerics.Vector2(60, 100));

@@ -215,10 +215,15 @@ public static class MailTemplates
         row._rootBtnReward = KitUI.Rect(root, "Root_Reward", place, new Vector2(UISlot_MailNomal.HiddenElementWidth, 60)).Owner;
         row._buttonReward = KeyButton(row._rootBtnReward, "Btn_Reward", "UI_MAIL_RECEIVE_ONE_BTN", Vector2.Zero, new Vector2(110, 52), Green, row,
             nameof(UISlot_MailNomal.OnBtn_Rward));
+        Collected(row._buttonReward);
         row._rootRead = KitUI.Rect(root, "Root_Read", place, new Vector2(UISlot_MailNomal.HiddenElementWidth, 60)).Owner;
         row._iRead = KitUI.Image(row._rootRead, "Image_Read", Vector2.Zero, new Vector2(44, 34), Color.White);
         row._mailSprit = [MailIcon(root.Host, "Mail_Unread", LobbyWindows.Gold), MailIcon(root.Host, "Mail_Read", new Color(0.55f, 0.55f, 0.6f))];
     }
+
+    /// <summary>A collect button's look once collected: its disabled sprite darkens its colour.</summary>
+    private static void Collected(UIButton button) =>
+        button.SpriteState.DisabledSprite = BattleTemplates.Solid(button.Owner.Host, "Mail_Collected", new Color(0.4f, 0.4f, 0.42f));
 
     private static readonly HostLocal<Dictionary<string, Sprite>> s_icons = new(() => []);
 
@@ -284,6 +289,7 @@ public static class MailTemplates
         KeyButton(body, "Btn_Delete", "UI_MAIL_DELETE_BTN", new Vector2(-300, -280), new Vector2(200, 60), KitUI.Red, w, nameof(UIPopup_MailContent.OnBtn_Delete));
         w._reply = KeyButton(body, "Btn_Reply", "UI_MAIL_REPLY_BTN", new Vector2(0, -280), new Vector2(200, 60), Blue, w, nameof(UIPopup_MailContent.OnBtn_MailSend)).Owner;
         w._reward = KeyButton(body, "Btn_Reward", "UI_MAIL_RECEIVE_ONE_BTN", new Vector2(300, -280), new Vector2(200, 60), Green, w, nameof(UIPopup_MailContent.OnBtn_GetReward));
+        Collected(w._reward);
     }
 
     // ---- send ----

@@ -111,6 +111,12 @@ public class UIButton : Button
     public void SetSpriteSwapDefault(bool on)
     {
         Interactable = on;
+        if (on)
+        {
+            // Back to the authored sprite first: a pooled row's button may show the disabled one.
+            Transition = TransitionKind.SpriteSwap;
+            Evaluate(true);
+        }
         Transition = on ? TransitionKind.Animation : TransitionKind.SpriteSwap;
         Evaluate(true);
     }

@@ -2,7 +2,7 @@ using System.Text;
 using Microsoft.Data.Sqlite;
 using Q7.Server;
 
-namespace Q7.Game.Tests.Mail;
+namespace Q7.Tests.Shared;
 
 /// <summary>
 /// A second player on the same local server, played by plain requests over loopback (as another device would):
