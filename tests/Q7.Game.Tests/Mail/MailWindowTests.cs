@@ -171,6 +171,23 @@ public sealed class MailWindowTests : IDisposable
         view.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf && r.Mail.mailSeq == seq).OnBtn_Check();
     }
 
+    public static TheoryData<int[], int[]> CollectCases => new()
+    {
+        { [4, 3, 2, 1], [1] },   // collected, empty, without a list, holding: only the last
+        { [1, 7], [1, 7] },      // selection order kept
+        { [7, 1], [7, 1] },
+        { [4, 3], [] },
+        { [99, 1], [1] },        // a number not held is left out
+    };
+
+    [Theory]
+    [MemberData(nameof(CollectCases))]
+    public void Only_held_mail_with_rewards_left_is_collected_in_selection_order(int[] selected, int[] sent)
+    {
+        List<stMail> held = [Mail(4, gain: 1), Mail(3, items: 0), Mail(2, items: -1), Mail(1), Mail(7, items: 2)];
+        Assert.Equal(sent, MailRules.Collectable(held, selected));
+    }
+
     public static TheoryData<eMailTab, int[], bool> DeleteCases => new()
     {
         { eMailTab.REWARD, [4], true },       // collected
