@@ -46,6 +46,17 @@ public sealed class MailFlowTests
         // Collecting presents the welcome hero before the reward notice lists everything, the hero first.
         int heroes = UserData.dicCharacter.Count;
         row.OnBtn_Rward();
+        // The presentation waits for the player; each shown hero is sent away.
+        UIWindow? presented = null;
+        rig.StepUntil(() =>
+        {
+            if (rig.Window<UIWindow>(WindowType.Popup_GachaDirectingHero) is { IsAnimationPlaying: false } shown && shown != presented)
+            {
+                presented = shown;
+                shown.Back();
+            }
+            return rig.Window<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice) is { IsShow: true };
+        }, "the reward notice after the presentation");
         var notice = Shown<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
         var opened = rig.Headless.Logs.Entries.Select(e => e.Message).Where(m => m.Contains("OpenWindow(Wait)", StringComparison.Ordinal)).ToList();
         int presentation = opened.FindIndex(m => m.Contains(nameof(WindowType.Popup_GachaDirectingHero), StringComparison.Ordinal));
