@@ -85,15 +85,16 @@ public sealed class ScenarioCampaignTests : IAsyncLifetime
         var third = await Win(11002, seconds: 95);
         Assert.Equal([1, 1, 0], third.chapter.stars!);
 
-        // Sparse: the reply lists every chapter by id, each with its own record.
+        // Sparse: the reply lists the battle chapters reached, by id, each with its own record; the watched
+        // cutscene chapter holds neither stars nor entries and is left out.
         var after = await Episode(11);
-        Assert.Equal([11001, 11002, 11003], after.episode.chapters!.Select(c => c.chapterId));
-        Assert.Equal([0, 0, 0], StarsOf(after, 11001));
+        Assert.Equal([11002, 11003], after.episode.chapters!.Select(c => c.chapterId));
         Assert.Equal([1, 1, 1], StarsOf(after, 11002));
         Assert.Equal([0, 0, 0], StarsOf(after, 11003));
-        Assert.Equal([1, 3, 0], after.episode.chapters!.Select(c => c.clearCount));
-        Assert.Equal([-1, 7, 10], after.episode.chapters!.Select(c => c.remainEnterCount));
+        Assert.Equal([3, 0], after.episode.chapters!.Select(c => c.clearCount));
+        Assert.Equal([7, 10], after.episode.chapters!.Select(c => c.remainEnterCount));
         Assert.Equal((11003, 3), (after.next.chapterId, after.episode.accStarCount));
+        Assert.Empty((await Episode(12)).episode.chapters!); // locked: nothing reached
 
         await Win(11003);
         Assert.Equal(-1, (await Episode(11)).next.chapterId);

@@ -87,3 +87,23 @@ internal static class PostEffects
         };
     }
 }
+
+/// <summary>
+/// Limits its camera's screen effects to the models that carry a <see cref="PostEffectMaskRenderer"/> naming this
+/// mask: the camera draws everything else first without effects, then those models through its effects over it.
+/// </summary>
+public sealed class PostEffectMask : Component;
+
+/// <summary>Marks a model (its object and everything under it) as one that a camera's <see cref="PostEffectMask"/> lets its effects touch.</summary>
+public sealed class PostEffectMaskRenderer : Component
+{
+    public PostEffectMask? Mask { get; set; }
+
+    /// <summary>Whether <paramref name="renderer"/> lies under a model marked for <paramref name="mask"/>.</summary>
+    internal static bool Covers(Renderer renderer, PostEffectMask mask)
+    {
+        for (var o = renderer.Owner; o is not null; o = o.Parent)
+            if (o.GetComponent<PostEffectMaskRenderer>() is { Enabled: true } marker && ReferenceEquals(marker.Mask, mask)) return true;
+        return false;
+    }
+}

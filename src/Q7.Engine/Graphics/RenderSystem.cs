@@ -232,16 +232,17 @@ public sealed class RenderSystem : IEngineSystem
             _context.CameraRotation = camera.Transform.Rotation;
             _context.ViewIndex = views;
             _context.DrawCalls = _context.Instances = _context.Triangles = 0;
-            backend.BeginView(_view);
-            try
+            if (camera.GetComponent<PostEffectMask>() is { Enabled: true } postMask && _view.Effects.Any)
             {
-                DrawRenderers(camera);
-                DrawQueued(camera);
+                // Two views: the unmarked part plain, then the marked models through the effects, laid over it.
+                var effects = _view.Effects;
+                _view.Effects = default;
+                DrawView(backend, camera, r => !PostEffectMaskRenderer.Covers(r, postMask), queued: true);
+                _view.Effects = effects;
+                _view.Clear = CameraClearFlags.Nothing;
+                DrawView(backend, camera, r => PostEffectMaskRenderer.Covers(r, postMask), queued: false);
             }
-            finally
-            {
-                backend.EndView();
-            }
+            else DrawView(backend, camera, null, queued: true);
             camera.RaisePostRender();
             views++;
             calls += _context.DrawCalls;
@@ -281,7 +282,21 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    private void DrawRenderers(Camera camera)
+    private void DrawView(IRenderBackend backend, Camera camera, Func<Renderer, bool>? filter, bool queued)
+    {
+        backend.BeginView(_view);
+        try
+        {
+            DrawRenderers(camera, filter);
+            if (queued) DrawQueued(camera);
+        }
+        finally
+        {
+            backend.EndView();
+        }
+    }
+
+    private void DrawRenderers(Camera camera, Func<Renderer, bool>? filter)
     {
         var planes = Frustum(camera.ViewProjection);
         var mask = camera.CullingMask;
@@ -290,7 +305,7 @@ public sealed class RenderSystem : IEngineSystem
         _transparent.Clear();
         foreach (var r in _renderers)
         {
-            if (!r.IsActiveAndEnabled || !mask.Contains(r.Owner.Layer)) continue;
+            if (!r.IsActiveAndEnabled || !mask.Contains(r.Owner.Layer) || (filter is not null && !filter(r))) continue;
             var bounds = r.WorldBounds;
             if (!Intersects(planes, bounds)) continue;
             _seen.Add(r);

@@ -188,11 +188,22 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
                 episodeId = send.episodeId,
                 accStarCount = StarTotal(ctx, user, order),
                 accStarNextReward = NextReward(ctx, user, send.episodeId),
-                chapters = [.. order.OrderBy(r => r.CHAPTER_ID).Select(r => Record(ctx, user, r))],
+                chapters = [.. Reached(order, frontier).OrderBy(r => r.CHAPTER_ID).Select(r => Record(ctx, user, r))],
             },
             next = next,
             openChapters = frontier > 0 ? [Next(at)] : [],
         };
+    }
+
+    /// <summary>
+    /// The chapters the episode reply lists: the battle chapters up to the frontier. Story-telling chapters hold no
+    /// stars or entries, so the list leaves them out and the map finds each record by its chapter.
+    /// </summary>
+    internal static IEnumerable<CampaignChapterRow> Reached(List<CampaignChapterRow> order, int frontier)
+    {
+        if (frontier == 0) return [];
+        int last = frontier == -1 ? order.Count - 1 : order.FindIndex(r => r.CHAPTER_ID == frontier);
+        return order.Take(last + 1).Where(r => r.SCENARIO_TYPE == CutsceneKind.STORY);
     }
 
     private static PKTGameScenarioEpisodeAccrueStarReward.Recv StarReward(PacketContext ctx, PKTGameScenarioEpisodeAccrueStarReward.Send send)

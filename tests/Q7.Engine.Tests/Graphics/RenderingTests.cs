@@ -268,6 +268,33 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_post_effect_mask_draws_the_unmarked_part_plain_then_only_the_marked_model_through_the_effects_over_it()
+    {
+        using var h = new HeadlessHost();
+        var cam = MakeCamera("Cam");
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.Owner.AddComponent<BloomEffect>();
+        var mask = cam.Owner.AddComponent<PostEffectMask>();
+        var boss = new SceneObject("Boss");
+        var body = MakeCube("Body", new Vector3(0, 0, 5));
+        body.Owner.SetParent(boss);
+        MakeCube("Backdrop", new Vector3(1, 0, 6));
+        boss.AddComponent<PostEffectMaskRenderer>().Mask = mask;
+        h.Step();
+        var views = h.Renderer.LastViews;
+        Assert.Equal(2, views.Count);
+        Assert.Equal((false, CameraClearFlags.SolidColor), (views[0].Effects.Bloom, views[0].Clear));
+        Assert.Equal(new Vector3(1, 0, 6), Assert.Single(views[0].Draws).World.Translation);
+        Assert.Equal((true, CameraClearFlags.Nothing), (views[1].Effects.Bloom, views[1].Clear));
+        Assert.Equal(new Vector3(0, 0, 5), Assert.Single(views[1].Draws).World.Translation);
+
+        // Without the mask, or without effects, the camera draws one view as before.
+        mask.Enabled = false;
+        h.Step();
+        Assert.Single(h.Renderer.LastViews);
+    }
+
+    [Fact]
     public void Lights_and_ambient_colour_go_with_each_view()
     {
         using var h = new HeadlessHost();

@@ -173,10 +173,12 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         Assert.Equal([1001, 1002], profile.team!.Select(t => t.characterIdx));
 
         var episode = await Send<PKTGameScenarioEpisode.Recv>(new PKTGameScenarioEpisode.Send { episodeId = 11 });
-        Assert.Equal([11001, 11002, 11003], episode.episode.chapters!.Select(c => c.chapterId));
-        // A chapter without a daily count has no limit (-1); the others start the day with their full count.
-        Assert.Equal([-1, 10, 10], episode.episode.chapters!.Select(c => c.remainEnterCount));
+        // No battle chapter is reached before the opening cutscene is watched.
+        Assert.Empty(episode.episode.chapters!);
         Assert.Equal(11001, episode.next.chapterId);
+        // A chapter without a daily count has no limit (-1); the others start the day with their full count.
+        foreach (var (chapter, left) in new[] { (11001, -1), (11002, 10), (11003, 10) })
+            Assert.Equal(left, (await Send<PKTGameScenarioChapterEnterCount.Recv>(new PKTGameScenarioChapterEnterCount.Send { chapterId = chapter })).remainEnterCount);
     }
 
     [Fact]

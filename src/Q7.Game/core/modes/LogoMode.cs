@@ -197,6 +197,7 @@ public sealed partial class LobbyMode : GameMode
         RequestedEpisodeId = args.Length > 1 && args[1] is int episode ? episode : 0;
         yield return OpenLobbyWindows();
         SoundManager.inst.PlaySoundBySoundKey(LobbyMusicKey);
+        yield return OpenRequestedWindows(args);
         yield break;
     }
 }

@@ -4,7 +4,7 @@ using Q7.Engine;
 namespace Q7;
 
 /// <summary>Placeholder templates of the scenario campaign's popups, built from the kit's frames, labels and buttons.</summary>
-public static class CampaignTemplates
+public static partial class CampaignTemplates
 {
     private static readonly Color Gold = new(0.95f, 0.8f, 0.35f);
     private static readonly Color Go = new(0.72f, 0.5f, 0.16f);
@@ -16,6 +16,7 @@ public static class CampaignTemplates
         Window<UIPopup_ChapterSweep>(host, WindowType.Popup_ChapterSweep, BuildSweep);
         Window<UIPopup_ChapterSweepCharge>(host, WindowType.Popup_ChapterSweepCharge, BuildCharge);
         Window<UIPopup_ChapterSweepReward>(host, WindowType.Popup_ChapterSweepReward, BuildSweepReward);
+        Window<UIPanel_ScenarioMain>(host, WindowType.Panel_ScenarioMain, BuildScenarioMain);
     }
 
     private static void Window<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()

@@ -1,3 +1,4 @@
+using System.Collections;
 using Q7.Engine;
 
 namespace Q7;
@@ -58,16 +59,13 @@ public class UIPopup_ChapterReward : UIPopup
     public UITextMeshQ7? _tmUseItemCount;
     public SceneObject? _btnSweepCharge;
 
-    /// <summary>
-    /// The argument of the team formation panel for a chapter (key, stars); the team formation sets it, as its
-    /// record is its own. Unset, the team button says team formation is not open.
-    /// </summary>
-    public static Func<int, int, IWindowArgument?>? TeamBatchArgument;
+    public const int TeamBatchTutorialFocus = 1001408;
 
     private int _remainEnterCount;
     private int _remainChargeCount;
     private UIChapterRewardArgument? _args;
     private readonly List<stItem> _rewardItemList = [];
+    private CutsceneMode? _cutsceneMode;
 
     public int RemainEnterCount => _remainEnterCount;
     public int RemainChargeCount => _remainChargeCount;
@@ -77,11 +75,18 @@ public class UIPopup_ChapterReward : UIPopup
     private static bool TutorialCleared => TutorialManager.inst?.CheckTutorialGroupClear(TutorialType.BATTLE) ?? true;
     private static bool InLobby => SceneManager.inst.NextSceneType == SceneType.SCENE_03_Lobby;
 
+    public override IEnumerator Load(IWindowArgument? argument)
+    {
+        _cutsceneMode = GameMode.GetCurrentMode<CutsceneMode>();
+        yield return base.Load(argument);
+    }
+
     public override void Init(IWindowArgument? argument)
     {
         base.Init(argument);
         _args = argument as UIChapterRewardArgument ?? new UIChapterRewardArgument();
-        if (!TutorialCleared) _args.ScenarioChapterTableDataIndex = TutorialChapter;
+        // The tutorial battle's chapter replaces the one asked for, where the content has it.
+        if (!TutorialCleared && TableManager.ScenarioChapterTable.GetData(TutorialChapter).CHAPTER_ID == TutorialChapter) _args.ScenarioChapterTableDataIndex = TutorialChapter;
         var chapter = Chapter;
         _goWindowsOutBtn?.SetActive(false);
         _goWindowsInBtn?.SetActive(false);
@@ -115,6 +120,37 @@ public class UIPopup_ChapterReward : UIPopup
         }
         (_args.eType == eBatchWindowMove.BATCH_WINDOWS_OUT ? _goWindowsOutBtn : _goWindowsInBtn)?.SetActive(true);
         if (TutorialCleared) SendPkt_ChapterEnterCount();
+        else StartRoutine(TutorialFocusRoutine());
+        AttachToCutscene();
+    }
+
+    /// <summary>Once the popup has opened, the tutorial points at the team button and moves on.</summary>
+    private IEnumerator TutorialFocusRoutine()
+    {
+        yield return Wait.EndOfFrame;
+        while (!IsOpenAnimationDone()) yield return null;
+        if (TutorialManager.inst is not { } tutorial) yield break;
+        if (_goBatchBtn?.GetComponent<RectTransform>() is { } rect) tutorial.SetTutorialFocusList([new TutorialFocusTarget(TeamBatchTutorialFocus, rect)]);
+        tutorial.NextTutorial(0, null);
+    }
+
+    /// <summary>Over a running scenario cutscene the popup lies on the cutscene's fade picture and pauses it.</summary>
+    private void AttachToCutscene()
+    {
+        if (_cutsceneMode is null || !CutsceneManager.Exists || CutsceneManager.fadeScreenImage is not { } fade) return;
+        Owner.SetParent(fade.Owner, false);
+        Transform.SetAsLastSibling();
+        CutsceneManager.inst.SetCutscenePause_ChapterReward(true);
+    }
+
+    public override void Hide()
+    {
+        if (_cutsceneMode is not null)
+        {
+            if (CutsceneManager.Exists) CutsceneManager.inst.SetCutscenePause_ChapterReward(false);
+            if (CutsceneControl.curPlayingCutscene is ScenarioCutscene playing) playing.SetPause_ChapterReward(false);
+        }
+        base.Hide();
     }
 
     public override void BackShow()
@@ -277,16 +313,14 @@ public class UIPopup_ChapterReward : UIPopup
         int key = ChapterKey, stars = _args.startCount;
         if (InLobby)
         {
-            if (TeamBatchArgument?.Invoke(key, stars) is not { } argument)
-            {
-                ToastMessageBox.Create("UI_POPUP_SCENARIO_TEAM_BATCH_CLOSED");
-                return;
-            }
             Back();
-            UIManager.inst.OpenWindow(WindowType.Panel_TeamBatch, argument, false);
+            UIManager.inst.OpenWindow(WindowType.Panel_TeamBatch, new UITeamBatchArgument
+            {
+                scenarioChapterTableDataIndex = key, chapterStar = stars, eType = TutorialCleared ? eTeamBatchType.SCENARIO : eTeamBatchType.TUTORIAL,
+            }, false);
         }
         else if (SceneManager.inst.NextSceneType is SceneType.SCENE_04_Battle or SceneType.SCENE_05_Cutscene)
-            SceneManager.inst.LoadScene(SceneType.SCENE_03_Lobby, SceneManager.inst.GetLoadingRouteType(), null, [WindowType.Panel_TeamBatch, key, DeckType.SCENARIO, stars]);
+            SceneManager.inst.LoadScene(SceneType.SCENE_03_Lobby, SceneManager.inst.GetLoadingRouteType(), null, [WindowType.Panel_TeamBatch, key, eTeamBatchType.SCENARIO, stars]);
     }
 
     public void OnBtn_Sweeping()

@@ -324,7 +324,9 @@ public partial class UIPanel_LobbyMain
             OpenFeature(WindowType.Panel_ScenarioMain, null);
             return;
         }
-        if (!LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) || !LobbyGroupClear(TutorialType.BATTLE)) episodeId = TutorialEpisodeId;
+        // The tutorial's own episode, where the content has one.
+        if ((!LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) || !LobbyGroupClear(TutorialType.BATTLE))
+            && TableManager.ScenarioEpisodeTable.GetData(TutorialEpisodeId).EPISODE_ID == TutorialEpisodeId) episodeId = TutorialEpisodeId;
         Send<PKTGameScenarioChapterLastPlay.Recv>(new PKTGameScenarioChapterLastPlay.Send { userId = UserId, sessionId = SessionId }, reply =>
         {
             if (!Succeeded(reply)) return;

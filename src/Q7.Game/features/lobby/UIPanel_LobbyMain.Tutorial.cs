@@ -40,6 +40,10 @@ public partial class UIPanel_LobbyMain
         return true;
     }
 
+    /// <summary>The first battle is reached through the scenario window, on the tutorial's own episode.</summary>
+    private bool CanLeadToFirstBattle => LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain)
+        && TableManager.ScenarioEpisodeTable.GetData(TutorialEpisodeId).EPISODE_ID == TutorialEpisodeId;
+
     public static bool LobbyCompulsionClear =>
         LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && LobbyGroupClear(TutorialType.BATTLE) && LobbyGroupClear(TutorialType.DOMINION)
         && LobbyGroupClear(TutorialType.GUILD) && LobbyGroupClear(TutorialType.GRAPHIC_SETTING);
@@ -58,8 +62,7 @@ public partial class UIPanel_LobbyMain
         var tutorial = TutorialManager.inst;
         bool compulsoryClear = LobbyCompulsionClear;
         // The hero makes room for the guide; a first battle that this build cannot lead to leaves it standing.
-        bool battleBlocked = LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && !LobbyGroupClear(TutorialType.BATTLE)
-            && !LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain);
+        bool battleBlocked = LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && !LobbyGroupClear(TutorialType.BATTLE) && !CanLeadToFirstBattle;
         if (!compulsoryClear && !battleBlocked && Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
         _rootLargeBanner?.SetActive(compulsoryClear);
         _rootSmallBanner?.SetActive(compulsoryClear);
@@ -72,8 +75,8 @@ public partial class UIPanel_LobbyMain
         else if (!LobbyGroupClear(TutorialType.BATTLE))
         {
             // The first battle is reached through the scenario window; a build without it has no first battle to lead to.
-            if (LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain)) OnBtn_StartScenario();
-            else Log.Info("Lobby: the first-battle tutorial waits for the scenario window, which this build does not have");
+            if (CanLeadToFirstBattle) OnBtn_StartScenario();
+            else Log.Info("Lobby: the first-battle tutorial waits for the scenario window and the tutorial's episode, which this build does not have both of");
         }
         else if (!LobbyGroupClear(TutorialType.DOMINION))
         {

@@ -2,7 +2,7 @@ using Q7.Engine;
 
 namespace Q7;
 
-// The least of the chat, campaign and guild-war windows that the window system reaches.
+// The least of the chat and guild-war windows that the window system reaches.
 // Their own features replace these with the real windows under the same names.
 
 /// <summary>The chat window, drawn with the top menu over panels (the chat feature fills it).</summary>
@@ -55,9 +55,6 @@ public sealed class UIChatMainArgument : IWindowArgument
 
 /// <summary>The login-bonus popup.</summary>
 public class Popup_LoginBonusMain : UIPopup;
-
-/// <summary>The scenario campaign window.</summary>
-public class UIPanel_ScenarioMain : UIPanel;
 
 /// <summary>The guild-war map window.</summary>
 public class UIPanel_GvGMain : UIPanel;

@@ -75,7 +75,10 @@ public class HeroContentReferenceTests
 
         var systemValues = TableManager.SystemValueTable;
         var listed = TableManager.ScenarioEpisodeTable.Datas!.Values.Where(e => e.IsListed(systemValues)).ToList();
-        Assert.Equal(3, listed.Count);
+        // The three nations' normal episodes, a hard one and a character story.
+        Assert.Equal(5, listed.Count);
+        Assert.Single(listed, e => e.DIFFICULTY == ChronicleDifficulty.HARD);
+        Assert.Single(listed, e => e.NATION == NationType.ETC);
         var first = TableManager.ScenarioChapterTable.Find(c => c.NATION == NationType.WEI && c.DIFFICULTY == ChronicleDifficulty.NORMAL && c.OPEN_TYPE == 0);
         Assert.Equal(11001, first.CHAPTER_ID);
         Assert.Equal(3, TableManager.ScenarioChapterTable.Datas!.Values.Count(c => c.EPISODE_ID == first.EPISODE_ID));

@@ -1,0 +1,328 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+// The scenario map's placeholder template: the map scroll view with its chapter buttons, the menu toggles, the
+// difficulty dropdown, previous and next, the side list with its nation toggles, the boss picture and its camera
+// rig, the star gauge with its boxes, the lock overlay and the event icons.
+public static partial class CampaignTemplates
+{
+    public const float MapTopBand = 84;
+    public static readonly Vector2 MapViewSize = new(860, 500);
+    public static readonly Vector2 MapContentSize = new(1400, 820);
+    public static readonly string[] ChapterButtonSprites = ["btn_chapter_story", "btn_chapter_battle", UIEntry_ScenarioChapter.MovieButtonSprite];
+    public static readonly string[] RewardBoxSprites = ["box_star_closed", "box_star_open", "box_star_received"];
+    private static readonly Color MapBack = new(0.09f, 0.1f, 0.13f);
+
+    private static RectTransform Anchored(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.Set(anchor, anchor, anchor, position, size);
+        return rect;
+    }
+
+    private static void BuildScenarioMain(SceneObject root, UIPanel_ScenarioMain w)
+    {
+        var host = root.Host;
+        var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, MapBack, raycast: true);
+        body.RectTransform.Stretch();
+        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
+        var b = body.Owner;
+
+        w._UITextureScenario_Map = b.AddComponent<UITextureScenario_Map>();
+        w._UITextureScenario_Map._stageSpaceImg = [.. ScenarioMapArt.StageSpaces()];
+        w._UITextureScenario_Map._difficultybgImg = [.. ScenarioMapArt.Backgrounds()];
+        w._UITextureScenario_Map._difficultyImg = [.. ScenarioMapArt.Scrolls()];
+        var back = new SceneObject("MapBack", b);
+        back.AddComponent<RectTransform>().Stretch();
+        w._riDifficultyBG = back.AddComponent<RawImage>();
+        w._riDifficultyBG.RaycastTarget = false;
+
+        // The map: a scroll view over a content larger than the view, the map image and the chapter buttons on it.
+        var viewRoot = new SceneObject("MapView", b);
+        Anchored(viewRoot.AddComponent<RectTransform>(), new Vector2(0.5f, 0.5f), new Vector2(40, -40), MapViewSize);
+        viewRoot.AddComponent<RaycastArea>();
+        var view = viewRoot.AddComponent<UIScrollRect>();
+        var viewport = new SceneObject("Viewport", viewRoot);
+        viewport.AddComponent<RectTransform>().Stretch();
+        viewport.AddComponent<RectMask2D>();
+        var content = new SceneObject("Content", viewport).AddComponent<RectTransform>();
+        content.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, MapContentSize);
+        view.Viewport = (RectTransform)viewport.Transform;
+        view.Content = content;
+        view.Horizontal = true;
+        view.Vertical = true;
+        w._view = view;
+        var space = new SceneObject("StateSpace", content.Owner);
+        space.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, MapContentSize);
+        w._riStateSpace = space.AddComponent<RawImage>();
+        w._riStateSpace.RaycastTarget = false;
+        var effects = new List<UIParticles>();
+        for (int i = 0; i < 3; i++)
+        {
+            var ring = KitUI.Image(content.Owner, "OpenEffect" + i, Vector2.Zero, new Vector2(130, 130), new Color(1f, 0.85f, 0.3f, 0.35f));
+            effects.Add(ring.Owner.AddComponent<UIParticles>());
+        }
+        w.uIParticles = [.. effects];
+
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        w._chapterSlot = BuildChapterEntry(templates, host);
+
+        // The scroll of the episode: its title band above the map.
+        var scroll = new SceneObject("Scroll", b);
+        Anchored(scroll.AddComponent<RectTransform>(), new Vector2(0.5f, 1), new Vector2(40, -MapTopBand - 32), new Vector2(620, 52));
+        w._riDifficulty = scroll.AddComponent<RawImage>();
+        w._riDifficulty.RaycastTarget = false;
+        w._texEpisodeName = KitUI.Label(scroll, "EpisodeName", Vector2.Zero, new Vector2(600, 48), 26);
+        w._texEpisodeName.Color = Gold;
+        w._tmHistory = KitUI.Label(b, "History", Vector2.Zero, Vector2.Zero, 20);
+        Anchored(w._tmHistory.RectTransform, new Vector2(0.5f, 1), new Vector2(40, -MapTopBand - 72), new Vector2(400, 28));
+        w._tmHistory.Color = new Color(0.8f, 0.78f, 0.72f);
+
+        var backButton = KitUI.Button(b, "Btn_Back", "<", Vector2.Zero, new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
+        Anchored((RectTransform)backButton.Transform, new Vector2(0, 1), new Vector2(52, -MapTopBand - 34), new Vector2(72, 56));
+
+        // Menu toggles: the history and the character stories.
+        var group = new SceneObject("MenuToggles", b);
+        Anchored(group.AddComponent<RectTransform>(), new Vector2(0, 1), new Vector2(250, -MapTopBand - 34), new Vector2(260, 48));
+        w._togGroupScenario = group.AddComponent<ToggleGroup>();
+        w._togGroupScenario.AllowSwitchOff = true;
+        var menuToggles = new List<UIToggle>();
+        var menuImages = new List<Image>();
+        foreach (var (menu, key, fallback, x) in new[] { (eScenarioMenu.HISTORY, "UI_SCENARIO_MENU_HISTORY", "History", -65f), (eScenarioMenu.ETC, "UI_SCENARIO_MENU_ETC", "Stories", 65f) })
+        {
+            var (toggle, image) = TabToggle(group, menu.ToString(), key, fallback, new Vector2(x, 0), new Vector2(124, 44), w._togGroupScenario);
+            menuToggles.Add(toggle);
+            menuImages.Add(image);
+        }
+        w._tScenario = [.. menuToggles];
+        w._imgScenarioToggle = [.. menuImages];
+
+        // Difficulty dropdown, top right.
+        var drop = UIFactory.CreateDropdown(b, "Drop_Difficulty", [], Vector2.Zero, new Vector2(200, 44));
+        Anchored((RectTransform)drop.Transform, new Vector2(1, 1), new Vector2(-130, -MapTopBand - 34), new Vector2(200, 44));
+        w._dropSort = drop;
+
+        // Previous and next beside the map.
+        w._btnPrev = KitUI.Button(b, "Btn_Prev", "<", Vector2.Zero, new Vector2(56, 120), KitUI.Cell, w, nameof(UIPanel_ScenarioMain.PrevEpisde));
+        Anchored((RectTransform)w._btnPrev.Transform, new Vector2(0.5f, 0.5f), new Vector2(40 - MapViewSize.X / 2 - 40, -40), new Vector2(56, 120));
+        w._btnNext = KitUI.Button(b, "Btn_Next", ">", Vector2.Zero, new Vector2(56, 120), KitUI.Cell, w, nameof(UIPanel_ScenarioMain.NextEpisode));
+        Anchored((RectTransform)w._btnNext.Transform, new Vector2(0.5f, 0.5f), new Vector2(40 + MapViewSize.X / 2 + 40, -40), new Vector2(56, 120));
+
+        BuildSideAndBoss(root, b, w);
+        BuildStarGauge(b, w, host);
+
+        // The lock overlay over the map.
+        var lockObject = KitUI.Image(viewRoot, "Lock", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.6f));
+        lockObject.RectTransform.Stretch();
+        w._lockEpisode = lockObject.Owner;
+        w._tmlockEpisode = KitUI.Label(lockObject.Owner, "LockText", Vector2.Zero, new Vector2(640, 120), 24);
+        lockObject.Owner.SetActive(false);
+
+        // Event icons, each with its tooltip on its first child.
+        var icons = new SceneObject("Attention", b);
+        Anchored(icons.AddComponent<RectTransform>(), new Vector2(0.5f, 0), new Vector2(40, 36), new Vector2(300, 44));
+        SceneObject Icon(string name, string caption, float x, Color color)
+        {
+            var icon = KitUI.Image(icons, name, new Vector2(x, 0), new Vector2(90, 40), color);
+            var tip = KitUI.Image(icon.Owner, "Tooltip", Vector2.Zero, new Vector2(90, 40), Color.Clear, raycast: true);
+            tip.Owner.AddComponent<UITooltip_Message>();
+            KitUI.Label(icon.Owner, "Text", Vector2.Zero, new Vector2(86, 36), 16).Text = caption;
+            icon.Owner.SetActive(false);
+            return icon.Owner;
+        }
+        w._attentionGoldUp = Icon("GoldUp", "Gold +", -100, new Color(0.75f, 0.6f, 0.15f));
+        w._attentionSoulUp = Icon("SoulUp", "Soul +", 0, new Color(0.45f, 0.3f, 0.7f));
+        w._attentionRuneUp = Icon("RuneUp", "Rune +", 100, new Color(0.2f, 0.5f, 0.7f));
+
+        // The battle-cutscene toggle; the panel hides its parent.
+        var cutsceneRoot = new SceneObject("CutsceneOption", b);
+        Anchored(cutsceneRoot.AddComponent<RectTransform>(), new Vector2(1, 0), new Vector2(-120, 36), new Vector2(200, 40));
+        var (cut, _) = TabToggle(cutsceneRoot, "Tog_CutScene", "UI_SCENARIO_BATTLE_CUTSCENE", "Cutscenes", Vector2.Zero, new Vector2(190, 36), null);
+        w._togCutScene = cut;
+    }
+
+    private static (UIToggle toggle, Image image) TabToggle(SceneObject parent, string name, string key, string fallback, Vector2 position, Vector2 size, ToggleGroup? group)
+    {
+        var image = KitUI.Image(parent, name, position, size, KitUI.Cell, raycast: true);
+        var on = KitUI.Image(image.Owner, "On", Vector2.Zero, size, new Color(0.72f, 0.5f, 0.16f));
+        var toggle = image.Owner.AddComponent<UIToggle>();
+        toggle.TargetGraphic = image;
+        toggle.Graphic = on;
+        toggle.Group = group;
+        KeyText(image.Owner, "Text", key, fallback, Vector2.Zero, size - new Vector2(6, 4), 18);
+        return (toggle, image);
+    }
+
+    private static SceneObject BuildChapterEntry(SceneObject templates, EngineHost host)
+    {
+        var entryObject = new SceneObject(nameof(UIEntry_ScenarioChapter), templates);
+        entryObject.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(140, 150));
+        var entry = entryObject.AddComponent<UIEntry_ScenarioChapter>();
+        var atlas = CommonKitArt.Placeholder(host, "ATLAS_ScenarioChapter", ChapterButtonSprites);
+        entry.sprMode = [.. ChapterButtonSprites.Select(atlas.GetSprite)];
+        var effect = KitUI.Image(entryObject, "Frontier", Vector2.Zero, new Vector2(120, 120), new Color(1f, 0.9f, 0.4f, 0.45f));
+        entry._uIParticles = effect.Owner.AddComponent<UIParticles>();
+        effect.Owner.SetActive(false);
+        var button = KitUI.Button(entryObject, "Mode", "", new Vector2(0, 10), new Vector2(96, 96), Color.White);
+        entry._imgMode = (Image)button.TargetGraphic!;
+        entry._texName = KitUI.Label(entryObject, "Name", new Vector2(0, -56), new Vector2(140, 28), 16);
+        entry._texName.Color = new Color(0.95f, 0.92f, 0.85f);
+        entry._iStar = [.. Enumerable.Range(0, 3).Select(i => KitUI.Image(entryObject, "Star" + i, new Vector2(-24 + i * 24, 64), new Vector2(20, 20), Gold))];
+        return entryObject;
+    }
+
+    private static void BuildSideAndBoss(SceneObject root, SceneObject b, UIPanel_ScenarioMain w)
+    {
+        var side = KitUI.Image(b, "SideView", Vector2.Zero, Vector2.Zero, new Color(0.13f, 0.13f, 0.17f, 0.94f), raycast: true);
+        Anchored(side.RectTransform, new Vector2(0, 0.5f), new Vector2(130, -40), new Vector2(232, 500));
+        w._rootSideView = side.Owner;
+        var nations = new SceneObject("Nations", side.Owner);
+        Anchored(nations.AddComponent<RectTransform>(), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(224, 40));
+        var nationGroup = nations.AddComponent<ToggleGroup>();
+        nationGroup.AllowSwitchOff = true;
+        var toggles = new List<UIToggle>();
+        foreach (var (nation, i) in new[] { NationType.WEI, NationType.WU, NationType.SHU, NationType.ETC }.Select((n, i) => (n, i)))
+            toggles.Add(TabToggle(nations, nation.ToString(), "Scenario_Nation_Short_" + nation, nation.ToString(), new Vector2(-84 + i * 56, 0), new Vector2(52, 36), nationGroup).toggle);
+        w._tSideEpisode = [.. toggles];
+        var templates = root.Find("Templates")!;
+        var row = new SceneObject(nameof(UISlot_SideEpisode), templates);
+        row.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(210, 52));
+        var rowImage = row.AddComponent<Image>();
+        rowImage.Color = KitUI.Cell;
+        var slot = row.AddComponent<UISlot_SideEpisode>();
+        var mark = KitUI.Image(row, "Selected", Vector2.Zero, new Vector2(210, 52), new Color(0.72f, 0.5f, 0.16f, 0.6f));
+        slot.uIParticles = mark.Owner.AddComponent<UIParticles>();
+        mark.Owner.SetActive(false);
+        slot._tmEpisodeName = KitUI.Label(row, "Name", Vector2.Zero, new Vector2(200, 48), 17);
+        var list = CommonLayout.CreateReuseList(side.Owner, "Episodes", new Vector2(0, -40), new Vector2(216, 380), row,
+            new CommonLayout.ListSettings { Padding = new Vector2(0, 6), CellSize = new Vector2(210, 52), LeaveInactive = true });
+        list.Owner.SetActive(true);
+        w._sideView = list;
+        var toBoss = KitUI.Button(side.Owner, "Btn_Boss", "", new Vector2(0, -226), new Vector2(200, 40), Go, w, nameof(UIPanel_ScenarioMain.OnBtn_HeroRetrun));
+        KeyText(toBoss.Owner, "Text", "UI_SCENARIO_BOSS_VIEW", "Boss", Vector2.Zero, new Vector2(190, 36), 18);
+        w._sideViewClose = toBoss.Owner;
+
+        // The boss picture where the side list stands, and the camera rig the panel moves into the world.
+        var picture = new SceneObject("BossHero", b);
+        Anchored(picture.AddComponent<RectTransform>(), new Vector2(0, 0.5f), new Vector2(130, -40), new Vector2(232, 300));
+        w._riBossHero = picture.AddComponent<RawImage>();
+        w._riBossHero.RaycastTarget = false;
+        w._riBossHero.UvRect = new Rect(0.12f, 0, 0.76f, 1);
+        picture.SetActive(false);
+
+        var rig = new SceneObject("BossHeroCam", root);
+        var standRoot = new SceneObject("BossRoot", rig);
+        standRoot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var target = new SceneObject("Target", rig);
+        target.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        var camObject = new SceneObject("Cam_Boss", rig);
+        camObject.Transform.LocalPosition = new Vector3(0, 1.2f, -4.4f);
+        var camera = camObject.AddComponent<Camera>();
+        camera.FieldOfView = 36;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.16f, 0.12f, 0.12f);
+        camObject.AddComponent<BloomEffect>().Intensity = 0.6f;
+        camObject.AddComponent<PostEffectMask>();
+        var lightObject = new SceneObject("Light", rig);
+        lightObject.Transform.LocalRotation = MathUtil.Euler(35, 25, 0);
+        lightObject.AddComponent<Light>();
+        var cam = camObject.AddComponent<UIHeroCam>();
+        cam._camera = camera;
+        cam.target = target;
+        w._rootHeroCam = rig;
+        w._camBossHero = cam;
+        w.transRootBossHero = standRoot;
+    }
+
+    private static void BuildStarGauge(SceneObject b, UIPanel_ScenarioMain w, EngineHost host)
+    {
+        var gaugeRoot = KitUI.Image(b, "StarGauge", Vector2.Zero, Vector2.Zero, new Color(0.13f, 0.13f, 0.17f, 0.94f), raycast: true);
+        Anchored(gaugeRoot.RectTransform, new Vector2(1, 0.5f), new Vector2(-96, -40), new Vector2(168, 500));
+        KeyText(gaugeRoot.Owner, "Caption", "UI_SCENARIO_STAR_REWARD", "Star rewards", new Vector2(0, 226), new Vector2(160, 30), 17);
+        const float height = 400;
+        KitUI.Image(gaugeRoot.Owner, "GaugeBack", new Vector2(-52, -10), new Vector2(18, height), new Color(0.06f, 0.06f, 0.08f));
+        var fill = KitUI.Image(gaugeRoot.Owner, "Gauge", new Vector2(-52, -10), new Vector2(18, height), Gold);
+        fill.Type = Image.ImageType.Filled;
+        fill.FillMethod = Image.FillMethodKind.Vertical;
+        fill.FillOrigin = 0;
+        w._iGage = fill;
+        var atlas = CommonKitArt.Placeholder(host, "ATLAS_ScenarioStarBox", RewardBoxSprites);
+        w._sprReward = [.. RewardBoxSprites.Select(atlas.GetSprite)];
+        var boxes = new List<Reward>();
+        for (int i = 0; i < 3; i++)
+        {
+            var line = KitUI.Rect(fill.Owner, "Step" + i, Vector2.Zero, new Vector2(28, 4));
+            KitUI.Image(line.Owner, "Mark", Vector2.Zero, new Vector2(28, 4), Color.White);
+            var boxRoot = KitUI.Rect(line.Owner, "Box" + i, new Vector2(88, 0), new Vector2(104, 100)).Owner;
+            var reward = boxRoot.AddComponent<Reward>();
+            reward.lineRectTransform = line;
+            var boxButton = KitUI.Button(boxRoot, "Btn_Box", "", new Vector2(0, 18), new Vector2(56, 56), Color.White, w, nameof(UIPanel_ScenarioMain.OnBtn_Reward), i);
+            reward.iRewardBox = (Image)boxButton.TargetGraphic!;
+            var glow = KitUI.Image(boxRoot, "Effect", new Vector2(0, 18), new Vector2(66, 66), new Color(1f, 0.9f, 0.4f, 0.35f));
+            reward.rewardEffect = glow.Owner;
+            glow.Owner.SetActive(false);
+            reward.tmStar = KitUI.Label(boxRoot, "Stars", new Vector2(0, -22), new Vector2(100, 24), 16);
+            var item = KitUI.Rect(boxRoot, "Item", new Vector2(0, -44), new Vector2(100, 24)).Owner;
+            reward.goRewardItem = item;
+            reward.iRewardItem = KitUI.Image(item, "Icon", new Vector2(-26, 0), new Vector2(22, 22), Color.White);
+            reward.tmRewardItem = KitUI.Label(item, "Count", new Vector2(14, 0), new Vector2(64, 24), 15, TextAnchor.MiddleLeft);
+            boxes.Add(reward);
+        }
+        w._cReward = [.. boxes];
+    }
+}
+
+/// <summary>The placeholder pictures of the scenario maps: a map, a background and a title scroll per name the episodes use.</summary>
+public static class ScenarioMapArt
+{
+    public const int MapWidth = 700, MapHeight = 410;
+
+    private static readonly HostLocal<Dictionary<string, Texture>> s_cache = new(() => []);
+
+    public static IEnumerable<Texture> StageSpaces() => Names(e => e.EPISODE_MAP_IMG).Select(n => Get(n, MapWidth, MapHeight, Map));
+    public static IEnumerable<Texture> Backgrounds() => Names(e => e.EPISODE_MAP_BACK_IMG).Select(n => Get(n, 64, 36, Back));
+    public static IEnumerable<Texture> Scrolls() => Names(e => e.EPISODE_SCROLL_IMG).Select(n => Get(n, 124, 10, Scroll));
+
+    private static IEnumerable<string> Names(Func<sScenarioEpisodeTableData, string?> column) =>
+        (TableManager.ScenarioEpisodeTable.Datas?.Values ?? Enumerable.Empty<sScenarioEpisodeTableData>())
+            .Select(column).Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal)!;
+
+    private static Texture Get(string name, int width, int height, Func<string, int, int, int, int, Color> paint)
+    {
+        var cache = s_cache.Value;
+        if (cache.TryGetValue(name, out var texture)) return texture;
+        texture = new Texture(name, width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                texture.SetPixel(x, y, paint(name, x, y, width, height));
+        cache[name] = texture;
+        return texture;
+    }
+
+    private static float Hash(string name)
+    {
+        uint h = 2166136261;
+        foreach (var ch in name) h = (h ^ ch) * 16777619;
+        return (h & 0xFFFF) / 65535f;
+    }
+
+    // Land with a river and hills, tinted by the map's name so the nations tell apart.
+    private static Color Map(string name, int x, int y, int w, int h)
+    {
+        float t = Hash(name), u = x / (float)w, v = y / (float)h;
+        var land = Color.Lerp(new Color(0.42f, 0.5f, 0.3f), new Color(0.55f, 0.45f, 0.3f), t);
+        float river = MathF.Abs(v - 0.55f - 0.12f * MathF.Sin(u * 9 + t * 6));
+        if (river < 0.025f) return new Color(0.3f, 0.45f, 0.62f);
+        float hills = 0.5f + 0.5f * MathF.Sin(u * 23 + t * 3) * MathF.Cos(v * 17 + t * 5);
+        float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
+        return Color.Lerp(Color.Lerp(land, Color.Lerp(land, Color.Black, 0.2f), hills * 0.4f), new Color(0.2f, 0.18f, 0.15f), edge < 0.02f ? 0.7f : 0);
+    }
+
+    private static Color Back(string name, int x, int y, int w, int h) =>
+        Color.Lerp(new Color(0.12f, 0.12f, 0.16f), name.Contains("hard", StringComparison.OrdinalIgnoreCase) ? new Color(0.3f, 0.1f, 0.1f) : new Color(0.16f, 0.2f, 0.26f), y / (float)h);
+
+    private static Color Scroll(string name, int x, int y, int w, int h) =>
+        name.Contains("hard", StringComparison.OrdinalIgnoreCase) ? new Color(0.5f, 0.16f, 0.14f) : new Color(0.45f, 0.36f, 0.22f);
+}

@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+// The boss of an open episode as a 3D model, filmed by the panel's own hero camera into a picture of the panel;
+// the boss view and the side list of episodes take turns.
+public partial class UIPanel_ScenarioMain
+{
+    public const string BossLayerName = "ScenarioBoss";
+    public const int BossLayer = 14;
+    public const int BossPictureSize = 512;
+
+    public SceneObject? _rootHeroCam;
+    public UIHeroCam? _camBossHero;
+    public SceneObject? transRootBossHero;
+    /// <summary>The panel's picture of the boss camera.</summary>
+    public RawImage? _riBossHero;
+
+    private SceneObject? _bossModel;
+    private bool _isBossView;
+    private RenderTexture? _bossTexture;
+    private int _bossCharacterIndex;
+
+    public SceneObject? BossModel => _bossModel is { IsDestroyed: false } model ? model : null;
+    public bool IsBossView => _isBossView;
+    public int BossCharacterIndex => _bossCharacterIndex;
+
+    /// <summary>Moves the camera rig into the world at a spot of its own and gives its camera the panel's picture.</summary>
+    private void PlaceBossCamera()
+    {
+        if (_rootHeroCam is null) return;
+        var layers = Layers.Of(Host);
+        if (layers.NameToLayer(BossLayerName) < 0) layers.Define(BossLayer, BossLayerName);
+        int layer = layers.NameToLayer(BossLayerName);
+        _rootHeroCam.SetParent(WorldManager.inst.WorldRoot, false);
+        _rootHeroCam.Transform.Position = WorldManager.inst.GetMoveCamObjectPosition();
+        _rootHeroCam.Transform.Rotation = Quaternion.Identity;
+        _rootHeroCam.Transform.LocalScale = Vector3.One;
+        SetLayer(_rootHeroCam, layer);
+        if (_camBossHero?._camera is { } camera)
+        {
+            camera.CullingMask = LayerMask.Of(layer);
+            _bossTexture ??= new RenderTexture(BossPictureSize, BossPictureSize, 24, 2) { Name = "ScenarioBoss" };
+            _bossTexture.Create();
+            camera.TargetTexture = _bossTexture;
+            _riBossHero?.SetTexture(_bossTexture.Texture, BossPictureSize, BossPictureSize, _bossTexture.Name);
+        }
+    }
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children) SetLayer(child, layer);
+    }
+
+    public void SetBossView(bool show)
+    {
+        _isBossView = show;
+        if (_camBossHero is not null)
+        {
+            _camBossHero.Owner.SetActive(show);
+            _camBossHero._camera?.Owner.SetActive(show);
+            BossModel?.SetActive(show);
+        }
+        _riBossHero?.Owner.SetActive(show && BossModel is not null);
+        if (show && BossModel?.GetComponentInChildren<Animator>() is { } animator) animator.Play("Idle_02_01");
+    }
+
+    /// <summary>A model the pool does not own is destroyed; a pooled one goes back when <paramref name="backToPool"/>, else stays.</summary>
+    public void ReleaseBossModel(bool backToPool)
+    {
+        if (BossModel is not { } model) return;
+        var pool = CharacterPoolManager.Existing;
+        if (pool is null || !pool.IsPoolCharacter(model)) SceneObject.Destroy(model);
+        else if (backToPool) pool.BackCharacter(model, true);
+    }
+
+    public IEnumerator LoadBossHero(int characterTableIndex)
+    {
+        UIWaitScreen.Begin(true, "");
+        try
+        {
+            SetBossView(false);
+            _bossCharacterIndex = characterTableIndex;
+            bool isLoaded = false;
+            var row = TableManager.CharacterTable.GetData(characterTableIndex);
+            var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
+            if (CharacterPoolManager.Existing is { } pool)
+                yield return pool.CreateCharacterPool(eCharacterPoolType.Scenario, characterTableIndex, costume.ID);
+            bool lobbyPool = CharacterPoolManager.Existing?.IsUseLobbyPool(eCharacterPoolType.Scenario) ?? false;
+            yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterTableIndex, costume.ID, lobbyPool,
+                model => { OnBossModelLoaded(model, characterTableIndex, row.BASE_NAME); isLoaded = model is not null; }, transRootBossHero?.Transform);
+            yield return Wait.FixedStep;
+            // A panel closed meanwhile, or a model that could not be made, ends the load here.
+            if (!isLoaded || IsDestroyed || _args is null) yield break;
+            BossModel?.GetComponent<PoolableCharacter>()?.PlayAnimation("Idle_01_01");
+            SetBossView(!_isEpisodeMoved);
+            _isEpisodeMoved = false;
+        }
+        finally
+        {
+            UIWaitScreen.End();
+        }
+    }
+
+    private void OnBossModelLoaded(SceneObject? model, int characterTableIndex, string? baseName)
+    {
+        if (model is null) return;
+        ReleaseBossModel(false);
+        _bossModel = model;
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        if (_rootHeroCam is not null) SetLayer(model, _rootHeroCam.Layer);
+        var hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
+        if (_camBossHero is not null)
+        {
+            _camBossHero.Load(_view is null ? null : [_view], WindowType.Panel_ScenarioMain, hero, false, eHeroLayer.FRONT);
+            hero.leaderTableIndex = characterTableIndex;
+        }
+        if (model.GetComponent<CharacterActor>() is { } actor) StartRoutine(ApplyBossVisual(actor, nameof(UIPanel_ScenarioMain), baseName ?? ""));
+        // The camera's screen effects stay on the boss.
+        if (_camBossHero?.GetComponent<PostEffectMask>() is { } mask)
+            (model.GetComponent<PostEffectMaskRenderer>() ?? model.AddComponent<PostEffectMaskRenderer>()).Mask = mask;
+    }
+
+    private IEnumerator ApplyBossVisual(CharacterActor? actor, string location, string baseName)
+    {
+        if (actor is null) yield break;
+        yield return actor.OnCreate(null, null);
+        actor.ApplyCharacterVisualTable(location, baseName, "Idle", _camBossHero?.Transform);
+    }
+
+    public override void WindwsHide()
+    {
+        base.WindwsHide();
+        SetBossView(false);
+    }
+
+    public override void BackShow()
+    {
+        base.BackShow();
+        SetBossView(true);
+        _rootSideView?.SetActive(BossModel is null);
+        _sideViewClose?.SetActive(BossModel is not null);
+    }
+
+    /// <summary>The map was scrolled: the boss gives way to the side list until the player asks for it again.</summary>
+    public void scrollMove()
+    {
+        if (_view is not { Enabled: true } || !IsShow || !_isBossView) return;
+        _isBossView = false;
+        SetBossView(false);
+        _rootSideView?.SetActive(true);
+    }
+
+    public void OnBtn_HeroRetrun()
+    {
+        _rootSideView?.SetActive(false);
+        SetBossView(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The rig lives in the world, outside the panel.
+        if (_rootHeroCam is { IsDestroyed: false } rig) SceneObject.Destroy(rig);
+        _bossTexture?.Release();
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using Q7.Engine;
+
+namespace Q7;
+
+// What the lobby opens when a battle or cutscene sends the player back with a window list.
+public sealed partial class LobbyMode
+{
+    /// <summary>How long the lobby waits for the scenario map to open before it gives up on what comes after it.</summary>
+    public static readonly TimeSpan ReturnWindowTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// [scenario map, episode (, chapter whose popup reopens)]: the map on that episode. [team formation, chapter,
+    /// scenario, stars]: the map, then the chapter's team formation, whose closing brings the chapter's popup back.
+    /// </summary>
+    private IEnumerator OpenRequestedWindows(object?[] args)
+    {
+        if (UIManager.curCanvasLobby?.Panel_LobbyMain is not { } lobby) yield break;
+        switch (RequestedWindow)
+        {
+            case WindowType.Panel_ScenarioMain:
+                lobby.ScenarioUIOpen(RequestedEpisodeId, false, false, args.Length > 2 && args[2] is int chapter ? chapter : 0);
+                break;
+            case WindowType.Panel_TeamBatch when args.Length > 2 && IsScenarioTeam(args[2]) && args[1] is int chapterKey:
+                int stars = args.Length > 3 && args[3] is int s ? s : 0;
+                lobby.ScenarioUIOpen(0, false, false, 0);
+                double until = Host.Clock.UnscaledElapsed + ReturnWindowTimeout.TotalSeconds;
+                UIPanel_ScenarioMain? map = null;
+                while ((map = UIManager.curCanvasLobby?.Panel_ScenarioMain) is not { IsShow: true } && Host.Clock.UnscaledElapsed < until) yield return null;
+                if (map is not { IsShow: true })
+                {
+                    Log.Warning($"Lobby: the scenario map did not open within {ReturnWindowTimeout.TotalSeconds} s; the team formation of chapter {chapterKey} is not opened");
+                    yield break;
+                }
+                var row = TableManager.ScenarioChapterTable.GetData(chapterKey);
+                UIManager.inst.OpenWindow(WindowType.Panel_TeamBatch, new UITeamBatchArgument
+                {
+                    eType = eTeamBatchType.SCENARIO, scenarioChapterTableDataIndex = chapterKey, chapterStar = stars,
+                    onChangeCallback = () => UIManager.curCanvasLobby?.Panel_ScenarioMain?.ChapterSlotClick(row, eBatchWindowMove.BATCH_WINDOWS_IN, false),
+                }, false);
+                break;
+        }
+    }
+
+    // Callers name the scenario team by the deck kind, the formation kind or its number 0.
+    private static bool IsScenarioTeam(object? value) => value switch
+    {
+        DeckType d => d == DeckType.SCENARIO,
+        eTeamBatchType t => t == eTeamBatchType.SCENARIO,
+        int n => n == 0,
+        _ => false,
+    };
+}
