@@ -27,6 +27,26 @@ public sealed class ScenarioSweepWindowTests
             // The chapter popup as the map opens it for a player past the battle tutorial (before it, the popup
             // shows the tutorial's chapter): the chapter's texts, rewards and teams, and the server's entries.
             TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+
+            // The lobby's campaign button opens the map on the first episode: its opening cutscene chapter is the frontier.
+            var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            lobby.OnBtn_StartScenario();
+            var map = WaitShown<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
+            for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
+            Assert.Equal(11, map.Args!.recv!.episode.episodeId);
+            Assert.True(map.ChapterEntries[0].Owner.ActiveSelf && map.ChapterEntries[0].IsFrontier);
+            Assert.False(map.ChapterEntries[1].Owner.ActiveSelf);
+            window.Frames(30);
+            play.Shot("scenario-map");
+            AssertTextsFit(map.Owner);
+            // Next: the Wu episode is locked until the Wei one is cleared.
+            play.Tap(map._btnNext!, "scenario-next");
+            for (int i = 0; i < 300 && (map.Args.recv.episode.episodeId != 12 || UIWaitScreen.IsWait()); i++) window.Frames(1);
+            Assert.True(map._lockEpisode!.ActiveSelf);
+            window.Frames(20);
+            play.Shot("scenario-map-locked");
+            UIManager.inst.BackwardWindow();
+            window.Frames(30);
             UIManager.inst.OpenWindow(WindowType.Popup_ChapterReward, new UIChapterRewardArgument
             {
                 eType = eBatchWindowMove.BATCH_WINDOWS_OUT, ScenarioChapterTableDataIndex = 11002, remainEnterCount = 10,

@@ -9,8 +9,10 @@ namespace Q7;
 public static partial class CampaignTemplates
 {
     public const float MapTopBand = 84;
-    public static readonly Vector2 MapViewSize = new(860, 500);
-    public static readonly Vector2 MapContentSize = new(1400, 820);
+    public static readonly Vector2 MapViewSize = new(760, 490);
+    public static readonly Vector2 MapViewPosition = new(0, -56);
+    public static readonly Vector2 MapContentSize = new(ScenarioMapArt.MapWidth, ScenarioMapArt.MapHeight);
+    private const float ColumnX = 16, ColumnY = -60;
     public static readonly string[] ChapterButtonSprites = ["btn_chapter_story", "btn_chapter_battle", UIEntry_ScenarioChapter.MovieButtonSprite];
     public static readonly string[] RewardBoxSprites = ["box_star_closed", "box_star_open", "box_star_received"];
     private static readonly Color MapBack = new(0.09f, 0.1f, 0.13f);
@@ -40,7 +42,7 @@ public static partial class CampaignTemplates
 
         // The map: a scroll view over a content larger than the view, the map image and the chapter buttons on it.
         var viewRoot = new SceneObject("MapView", b);
-        Anchored(viewRoot.AddComponent<RectTransform>(), new Vector2(0.5f, 0.5f), new Vector2(40, -40), MapViewSize);
+        Anchored(viewRoot.AddComponent<RectTransform>(), new Vector2(0.5f, 0.5f), MapViewPosition, MapViewSize);
         viewRoot.AddComponent<RaycastArea>();
         var view = viewRoot.AddComponent<UIScrollRect>();
         var viewport = new SceneObject("Viewport", viewRoot);
@@ -71,28 +73,25 @@ public static partial class CampaignTemplates
 
         // The scroll of the episode: its title band above the map.
         var scroll = new SceneObject("Scroll", b);
-        Anchored(scroll.AddComponent<RectTransform>(), new Vector2(0.5f, 1), new Vector2(40, -MapTopBand - 32), new Vector2(620, 52));
+        Anchored(scroll.AddComponent<RectTransform>(), new Vector2(0.5f, 1), new Vector2(0, -MapTopBand - 32), new Vector2(620, 52));
         w._riDifficulty = scroll.AddComponent<RawImage>();
         w._riDifficulty.RaycastTarget = false;
         w._texEpisodeName = KitUI.Label(scroll, "EpisodeName", Vector2.Zero, new Vector2(600, 48), 26);
         w._texEpisodeName.Color = Gold;
         w._tmHistory = KitUI.Label(b, "History", Vector2.Zero, Vector2.Zero, 20);
-        Anchored(w._tmHistory.RectTransform, new Vector2(0.5f, 1), new Vector2(40, -MapTopBand - 72), new Vector2(400, 28));
+        Anchored(w._tmHistory.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -MapTopBand - 70), new Vector2(400, 24));
         w._tmHistory.Color = new Color(0.8f, 0.78f, 0.72f);
-
-        var backButton = KitUI.Button(b, "Btn_Back", "<", Vector2.Zero, new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
-        Anchored((RectTransform)backButton.Transform, new Vector2(0, 1), new Vector2(52, -MapTopBand - 34), new Vector2(72, 56));
 
         // Menu toggles: the history and the character stories.
         var group = new SceneObject("MenuToggles", b);
-        Anchored(group.AddComponent<RectTransform>(), new Vector2(0, 1), new Vector2(250, -MapTopBand - 34), new Vector2(260, 48));
+        Anchored(group.AddComponent<RectTransform>(), new Vector2(0, 1), new Vector2(ColumnX, -MapTopBand - 32), new Vector2(232, 48));
         w._togGroupScenario = group.AddComponent<ToggleGroup>();
         w._togGroupScenario.AllowSwitchOff = true;
         var menuToggles = new List<UIToggle>();
         var menuImages = new List<Image>();
-        foreach (var (menu, key, fallback, x) in new[] { (eScenarioMenu.HISTORY, "UI_SCENARIO_MENU_HISTORY", "History", -65f), (eScenarioMenu.ETC, "UI_SCENARIO_MENU_ETC", "Stories", 65f) })
+        foreach (var (menu, key, fallback, x) in new[] { (eScenarioMenu.HISTORY, "UI_SCENARIO_MENU_HISTORY", "History", -58f), (eScenarioMenu.ETC, "UI_SCENARIO_MENU_ETC", "Stories", 58f) })
         {
-            var (toggle, image) = TabToggle(group, menu.ToString(), key, fallback, new Vector2(x, 0), new Vector2(124, 44), w._togGroupScenario);
+            var (toggle, image) = TabToggle(group, menu.ToString(), key, fallback, new Vector2(x, 0), new Vector2(112, 44), w._togGroupScenario);
             menuToggles.Add(toggle);
             menuImages.Add(image);
         }
@@ -106,9 +105,9 @@ public static partial class CampaignTemplates
 
         // Previous and next beside the map.
         w._btnPrev = KitUI.Button(b, "Btn_Prev", "<", Vector2.Zero, new Vector2(56, 120), KitUI.Cell, w, nameof(UIPanel_ScenarioMain.PrevEpisde));
-        Anchored((RectTransform)w._btnPrev.Transform, new Vector2(0.5f, 0.5f), new Vector2(40 - MapViewSize.X / 2 - 40, -40), new Vector2(56, 120));
+        Anchored((RectTransform)w._btnPrev.Transform, new Vector2(0.5f, 0.5f), MapViewPosition + new Vector2(-MapViewSize.X / 2 + 34, 0), new Vector2(56, 120));
         w._btnNext = KitUI.Button(b, "Btn_Next", ">", Vector2.Zero, new Vector2(56, 120), KitUI.Cell, w, nameof(UIPanel_ScenarioMain.NextEpisode));
-        Anchored((RectTransform)w._btnNext.Transform, new Vector2(0.5f, 0.5f), new Vector2(40 + MapViewSize.X / 2 + 40, -40), new Vector2(56, 120));
+        Anchored((RectTransform)w._btnNext.Transform, new Vector2(0.5f, 0.5f), MapViewPosition + new Vector2(MapViewSize.X / 2 - 34, 0), new Vector2(56, 120));
 
         BuildSideAndBoss(root, b, w);
         BuildStarGauge(b, w, host);
@@ -122,7 +121,7 @@ public static partial class CampaignTemplates
 
         // Event icons, each with its tooltip on its first child.
         var icons = new SceneObject("Attention", b);
-        Anchored(icons.AddComponent<RectTransform>(), new Vector2(0.5f, 0), new Vector2(40, 36), new Vector2(300, 44));
+        Anchored(icons.AddComponent<RectTransform>(), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(300, 44));
         SceneObject Icon(string name, string caption, float x, Color color)
         {
             var icon = KitUI.Image(icons, name, new Vector2(x, 0), new Vector2(90, 40), color);
@@ -160,9 +159,8 @@ public static partial class CampaignTemplates
         var entryObject = new SceneObject(nameof(UIEntry_ScenarioChapter), templates);
         entryObject.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(140, 150));
         var entry = entryObject.AddComponent<UIEntry_ScenarioChapter>();
-        var atlas = CommonKitArt.Placeholder(host, "ATLAS_ScenarioChapter", ChapterButtonSprites);
-        entry.sprMode = [.. ChapterButtonSprites.Select(atlas.GetSprite)];
-        var effect = KitUI.Image(entryObject, "Frontier", Vector2.Zero, new Vector2(120, 120), new Color(1f, 0.9f, 0.4f, 0.45f));
+        entry.sprMode = [.. ScenarioMapArt.ChapterButtons(host)];
+        var effect = KitUI.Image(entryObject, "Frontier", new Vector2(0, 10), new Vector2(112, 112), new Color(1f, 0.9f, 0.4f, 0.35f));
         entry._uIParticles = effect.Owner.AddComponent<UIParticles>();
         effect.Owner.SetActive(false);
         var button = KitUI.Button(entryObject, "Mode", "", new Vector2(0, 10), new Vector2(96, 96), Color.White);
@@ -176,7 +174,7 @@ public static partial class CampaignTemplates
     private static void BuildSideAndBoss(SceneObject root, SceneObject b, UIPanel_ScenarioMain w)
     {
         var side = KitUI.Image(b, "SideView", Vector2.Zero, Vector2.Zero, new Color(0.13f, 0.13f, 0.17f, 0.94f), raycast: true);
-        Anchored(side.RectTransform, new Vector2(0, 0.5f), new Vector2(130, -40), new Vector2(232, 500));
+        Anchored(side.RectTransform, new Vector2(0, 0.5f), new Vector2(ColumnX, ColumnY), new Vector2(232, 480));
         w._rootSideView = side.Owner;
         var nations = new SceneObject("Nations", side.Owner);
         Anchored(nations.AddComponent<RectTransform>(), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(224, 40));
@@ -196,20 +194,20 @@ public static partial class CampaignTemplates
         slot.uIParticles = mark.Owner.AddComponent<UIParticles>();
         mark.Owner.SetActive(false);
         slot._tmEpisodeName = KitUI.Label(row, "Name", Vector2.Zero, new Vector2(200, 48), 17);
-        var list = CommonLayout.CreateReuseList(side.Owner, "Episodes", new Vector2(0, -40), new Vector2(216, 380), row,
+        var list = CommonLayout.CreateReuseList(side.Owner, "Episodes", new Vector2(0, -10), new Vector2(216, 340), row,
             new CommonLayout.ListSettings { Padding = new Vector2(0, 6), CellSize = new Vector2(210, 52), LeaveInactive = true });
         list.Owner.SetActive(true);
         w._sideView = list;
-        var toBoss = KitUI.Button(side.Owner, "Btn_Boss", "", new Vector2(0, -226), new Vector2(200, 40), Go, w, nameof(UIPanel_ScenarioMain.OnBtn_HeroRetrun));
+        var toBoss = KitUI.Button(side.Owner, "Btn_Boss", "", new Vector2(0, -210), new Vector2(200, 40), Go, w, nameof(UIPanel_ScenarioMain.OnBtn_HeroRetrun));
         KeyText(toBoss.Owner, "Text", "UI_SCENARIO_BOSS_VIEW", "Boss", Vector2.Zero, new Vector2(190, 36), 18);
         w._sideViewClose = toBoss.Owner;
 
         // The boss picture where the side list stands, and the camera rig the panel moves into the world.
         var picture = new SceneObject("BossHero", b);
-        Anchored(picture.AddComponent<RectTransform>(), new Vector2(0, 0.5f), new Vector2(130, -40), new Vector2(232, 300));
+        Anchored(picture.AddComponent<RectTransform>(), new Vector2(0, 0.5f), new Vector2(ColumnX, ColumnY), new Vector2(232, 480));
         w._riBossHero = picture.AddComponent<RawImage>();
         w._riBossHero.RaycastTarget = false;
-        w._riBossHero.UvRect = new Rect(0.12f, 0, 0.76f, 1);
+        w._riBossHero.UvRect = new Rect(0.26f, 0, 0.48f, 1);
         picture.SetActive(false);
 
         var rig = new SceneObject("BossHeroCam", root);
@@ -239,11 +237,11 @@ public static partial class CampaignTemplates
     private static void BuildStarGauge(SceneObject b, UIPanel_ScenarioMain w, EngineHost host)
     {
         var gaugeRoot = KitUI.Image(b, "StarGauge", Vector2.Zero, Vector2.Zero, new Color(0.13f, 0.13f, 0.17f, 0.94f), raycast: true);
-        Anchored(gaugeRoot.RectTransform, new Vector2(1, 0.5f), new Vector2(-96, -40), new Vector2(168, 500));
-        KeyText(gaugeRoot.Owner, "Caption", "UI_SCENARIO_STAR_REWARD", "Star rewards", new Vector2(0, 226), new Vector2(160, 30), 17);
-        const float height = 400;
-        KitUI.Image(gaugeRoot.Owner, "GaugeBack", new Vector2(-52, -10), new Vector2(18, height), new Color(0.06f, 0.06f, 0.08f));
-        var fill = KitUI.Image(gaugeRoot.Owner, "Gauge", new Vector2(-52, -10), new Vector2(18, height), Gold);
+        Anchored(gaugeRoot.RectTransform, new Vector2(1, 0.5f), new Vector2(-ColumnX, ColumnY), new Vector2(232, 480));
+        KeyText(gaugeRoot.Owner, "Caption", "UI_SCENARIO_STAR_REWARD", "Star rewards", new Vector2(0, 214), new Vector2(220, 30), 18);
+        const float height = 380;
+        KitUI.Image(gaugeRoot.Owner, "GaugeBack", new Vector2(-80, -16), new Vector2(18, height), new Color(0.06f, 0.06f, 0.08f));
+        var fill = KitUI.Image(gaugeRoot.Owner, "Gauge", new Vector2(-80, -16), new Vector2(18, height), Gold);
         fill.Type = Image.ImageType.Filled;
         fill.FillMethod = Image.FillMethodKind.Vertical;
         fill.FillOrigin = 0;
@@ -255,19 +253,19 @@ public static partial class CampaignTemplates
         {
             var line = KitUI.Rect(fill.Owner, "Step" + i, Vector2.Zero, new Vector2(28, 4));
             KitUI.Image(line.Owner, "Mark", Vector2.Zero, new Vector2(28, 4), Color.White);
-            var boxRoot = KitUI.Rect(line.Owner, "Box" + i, new Vector2(88, 0), new Vector2(104, 100)).Owner;
+            var boxRoot = KitUI.Rect(line.Owner, "Box" + i, new Vector2(100, 0), new Vector2(150, 64)).Owner;
             var reward = boxRoot.AddComponent<Reward>();
             reward.lineRectTransform = line;
-            var boxButton = KitUI.Button(boxRoot, "Btn_Box", "", new Vector2(0, 18), new Vector2(56, 56), Color.White, w, nameof(UIPanel_ScenarioMain.OnBtn_Reward), i);
-            reward.iRewardBox = (Image)boxButton.TargetGraphic!;
-            var glow = KitUI.Image(boxRoot, "Effect", new Vector2(0, 18), new Vector2(66, 66), new Color(1f, 0.9f, 0.4f, 0.35f));
+            var glow = KitUI.Image(boxRoot, "Effect", new Vector2(-44, 0), new Vector2(62, 62), new Color(1f, 0.9f, 0.4f, 0.45f));
             reward.rewardEffect = glow.Owner;
             glow.Owner.SetActive(false);
-            reward.tmStar = KitUI.Label(boxRoot, "Stars", new Vector2(0, -22), new Vector2(100, 24), 16);
-            var item = KitUI.Rect(boxRoot, "Item", new Vector2(0, -44), new Vector2(100, 24)).Owner;
+            var boxButton = KitUI.Button(boxRoot, "Btn_Box", "", new Vector2(-44, 0), new Vector2(52, 52), Color.White, w, nameof(UIPanel_ScenarioMain.OnBtn_Reward), i);
+            reward.iRewardBox = (Image)boxButton.TargetGraphic!;
+            reward.tmStar = KitUI.Label(boxRoot, "Stars", new Vector2(30, 14), new Vector2(84, 26), 17, TextAnchor.MiddleLeft);
+            var item = KitUI.Rect(boxRoot, "Item", new Vector2(30, -14), new Vector2(84, 26)).Owner;
             reward.goRewardItem = item;
-            reward.iRewardItem = KitUI.Image(item, "Icon", new Vector2(-26, 0), new Vector2(22, 22), Color.White);
-            reward.tmRewardItem = KitUI.Label(item, "Count", new Vector2(14, 0), new Vector2(64, 24), 15, TextAnchor.MiddleLeft);
+            reward.iRewardItem = KitUI.Image(item, "Icon", new Vector2(-30, 0), new Vector2(22, 22), Color.White);
+            reward.tmRewardItem = KitUI.Label(item, "Count", new Vector2(12, 0), new Vector2(58, 24), 15, TextAnchor.MiddleLeft);
             boxes.Add(reward);
         }
         w._cReward = [.. boxes];
@@ -277,7 +275,28 @@ public static partial class CampaignTemplates
 /// <summary>The placeholder pictures of the scenario maps: a map, a background and a title scroll per name the episodes use.</summary>
 public static class ScenarioMapArt
 {
-    public const int MapWidth = 700, MapHeight = 410;
+    public const int MapWidth = 1000, MapHeight = 600, ButtonSize = 80;
+
+    private static readonly HostLocal<Sprite[]?> s_buttons = new((Sprite[]?)null);
+
+    /// <summary>The chapter button sprites: a round token per kind, the battle's red, the story's blue.</summary>
+    public static Sprite[] ChapterButtons(EngineHost host)
+    {
+        if (s_buttons.Value is { } made) return made;
+        var names = CampaignTemplates.ChapterButtonSprites;
+        var texture = new Texture("ATLAS_ScenarioChapter", ButtonSize * names.Length, ButtonSize);
+        Color[] colors = [new(0.3f, 0.5f, 0.85f), new(0.82f, 0.3f, 0.22f), new(0.55f, 0.35f, 0.75f)];
+        for (int i = 0; i < names.Length; i++)
+            for (int y = 0; y < ButtonSize; y++)
+                for (int x = 0; x < ButtonSize; x++)
+                {
+                    float dx = x - ButtonSize / 2f + 0.5f, dy = y - ButtonSize / 2f + 0.5f, r = MathF.Sqrt(dx * dx + dy * dy) / (ButtonSize / 2f);
+                    var c = r > 1 ? Color.Clear : r > 0.86f ? new Color(0.95f, 0.85f, 0.55f) : Color.Lerp(colors[i], Color.Black, r * 0.35f);
+                    texture.SetPixel(i * ButtonSize + x, y, c);
+                }
+        var handle = texture.GetHandle(host.Renderer);
+        return s_buttons.Value = [.. names.Select((n, i) => new Sprite(n, handle, texture.Width, texture.Height, new Rect(i * ButtonSize, 0, ButtonSize, ButtonSize)))];
+    }
 
     private static readonly HostLocal<Dictionary<string, Texture>> s_cache = new(() => []);
 

@@ -149,7 +149,8 @@ public partial class UIPanel_ScenarioMain
     /// <summary>The map was scrolled: the boss gives way to the side list until the player asks for it again.</summary>
     public void scrollMove()
     {
-        if (_view is not { Enabled: true } || !IsShow || !_isBossView) return;
+        // Only the player's own drag counts: the map's own moves (its focus, its springing back) do not.
+        if (_view is not { Enabled: true, IsDragging: true } || !IsShow || !_isBossView) return;
         _isBossView = false;
         SetBossView(false);
         _rootSideView?.SetActive(true);
