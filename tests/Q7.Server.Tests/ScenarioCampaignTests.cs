@@ -102,6 +102,22 @@ public sealed class ScenarioCampaignTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task What_opened_is_told_once_a_new_frontier_chapter_and_an_episode_opened_by_another()
+    {
+        await SaveTeam();
+        static string Opened(PKTGameScenarioEpisode.Recv r) => string.Join(",", (r.openChapters ?? []).Select(o => $"{o.type}:{o.episodeId}:{o.chapterId}"));
+        Assert.Equal("", Opened(await Episode(11))); // the first episode is open from the start
+        Assert.Equal("", Opened(await Episode(31))); // locked until 11002 is cleared
+        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        Assert.Equal("2:11:11002", Opened(await Episode(11)));
+        Assert.Equal("", Opened(await Episode(11)));
+        await Win(11002);
+        Assert.Equal("2:11:11003", Opened(await Episode(11)));
+        Assert.Equal("1:31:31001", Opened(await Episode(31)));
+        Assert.Equal("", Opened(await Episode(31)));
+    }
+
+    [Fact]
     public async Task Star_reward_steps_are_claimed_once_in_order_and_only_with_their_stars()
     {
         await SaveTeam();

@@ -20,6 +20,10 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
             chapter_id INTEGER NOT NULL,
             stars INTEGER NOT NULL,
             PRIMARY KEY (user_id, chapter_id));
+        CREATE TABLE IF NOT EXISTS scenario_seen (
+            user_id TEXT NOT NULL REFERENCES account (user_id),
+            chapter_id INTEGER NOT NULL,
+            PRIMARY KEY (user_id, chapter_id));
         CREATE TABLE IF NOT EXISTS scenario_star_reward (
             user_id TEXT NOT NULL REFERENCES account (user_id),
             episode_id INTEGER NOT NULL,
@@ -191,8 +195,28 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
                 chapters = [.. Reached(order, frontier).OrderBy(r => r.CHAPTER_ID).Select(r => Record(ctx, user, r))],
             },
             next = next,
-            openChapters = frontier > 0 ? [Next(at)] : [],
+            openChapters = NewlyOpened(ctx, user, order, frontier),
         };
+    }
+
+    /// <summary>
+    /// What opened since the player last looked at the episode: the episode itself (type 1) the first time it is
+    /// seen open, and the frontier chapter (type 2) the first time it is the frontier; each is told once.
+    /// </summary>
+    private static List<PKTGameScenarioEpisode.stNext> NewlyOpened(PacketContext ctx, string userId, List<CampaignChapterRow> order, int frontier)
+    {
+        var opened = new List<PKTGameScenarioEpisode.stNext>();
+        if (frontier == 0 || order.Count == 0) return opened;
+        bool Seen(int chapterId) => ctx.Sql.Execute(
+            "INSERT INTO scenario_seen (user_id, chapter_id) VALUES ($u, $c) ON CONFLICT DO NOTHING", ("$u", userId), ("$c", chapterId)) == 0;
+        // The episode counts as seen through its first chapter in play order.
+        var first = order[0];
+        bool episodeSeen = Seen(first.CHAPTER_ID);
+        if (!episodeSeen && first.EPISODE_ID > 0 && ServerContent.For(ctx.Options).Rows<CampaignEpisodeRow>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == first.EPISODE_ID).OPEN_CHAPTER_ID > 0)
+            opened.Add(Next(first) with { type = 1 });
+        if (frontier > 0 && frontier != first.CHAPTER_ID && !Seen(frontier))
+            opened.Add(Next(order.First(r => r.CHAPTER_ID == frontier)) with { type = 2 });
+        return opened;
     }
 
     /// <summary>

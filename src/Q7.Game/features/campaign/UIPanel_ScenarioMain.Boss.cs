@@ -74,7 +74,12 @@ public partial class UIPanel_ScenarioMain
         if (BossModel is not { } model) return;
         var pool = CharacterPoolManager.Existing;
         if (pool is null || !pool.IsPoolCharacter(model)) SceneObject.Destroy(model);
-        else if (backToPool) pool.BackCharacter(model, true);
+        else if (backToPool)
+        {
+            pool.BackCharacter(model, true);
+            // The pool has it again: the panel has no boss until the next one loads (the side list shows on return).
+            _bossModel = null;
+        }
     }
 
     public IEnumerator LoadBossHero(int characterTableIndex)
