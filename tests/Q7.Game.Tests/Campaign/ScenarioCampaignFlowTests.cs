@@ -147,6 +147,17 @@ public sealed class ScenarioCampaignFlowTests
         var swept = rig.Window<UIPopup_ChapterSweepReward>(WindowType.Popup_ChapterSweepReward)!;
         Assert.Equal((0, 0f), (sweep.RemainEnterCount, sweep.slider.Value));
         Assert.True(swept.Totals.Count > 0, "a sweep of every entry left brought nothing");
+        // The team's three heroes with their gains; the detail lists each run and then the heroes.
+        Assert.Equal(3, swept._rootOutLineEffect.Count(o => o!.ActiveSelf));
+        Assert.All(swept._tmpHeroExps.Take(3), t => Assert.Equal(GameUtil.CountComma(TableManager.ScenarioChapterTable.GetData(11002).CLEAR_COMMANDER_EXP * (float)left), t!.Text));
+        swept.OnBtn_Info();
+        rig.StepUntil(() => rig.Window<UIPopup_ChapterSweepDetailReward>(WindowType.Popup_ChapterSweepDetailReward) is not null, "the sweep's detail");
+        var detail = rig.Window<UIPopup_ChapterSweepDetailReward>(WindowType.Popup_ChapterSweepDetailReward)!;
+        Assert.Equal(left + 1, detail.Rows.Count);
+        var first = detail._viewReward!.GetSlotInUse.OfType<UISlot_SweepReward>().First(r => r.nSlotIndex == 0);
+        Assert.True(first._goRootInfo[0]!.ActiveSelf && !first._goRootInfo[1]!.ActiveSelf);
+        detail.Back();
+        rig.StepUntil(() => rig.Window<UIPopup_ChapterSweepReward>(WindowType.Popup_ChapterSweepReward) is not null, "the sweep result again");
         swept.Back();
 
         // No entries left: the refill popup prices the first refill of the day and the server's counts come back.

@@ -16,6 +16,8 @@ public static partial class CampaignTemplates
         Window<UIPopup_ChapterSweep>(host, WindowType.Popup_ChapterSweep, BuildSweep);
         Window<UIPopup_ChapterSweepCharge>(host, WindowType.Popup_ChapterSweepCharge, BuildCharge);
         Window<UIPopup_ChapterSweepReward>(host, WindowType.Popup_ChapterSweepReward, BuildSweepReward);
+        Window<UIPopup_ChapterSweepDetailReward>(host, WindowType.Popup_ChapterSweepDetailReward, BuildSweepDetail);
+        Window<UIPopup_GuildRaidDiscover>(host, WindowType.Popup_GuildRaidDiscover, BuildGuildRaidDiscover);
         Window<UIPanel_ScenarioMain>(host, WindowType.Panel_ScenarioMain, BuildScenarioMain);
     }
 
@@ -160,25 +162,80 @@ public static partial class CampaignTemplates
 
     private const int TotalSlots = 6, HeroRows = 5;
 
+    private static UIParticles Effect(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var image = KitUI.Image(parent, name, position, size, color);
+        var effect = image.Owner.AddComponent<UIParticles>();
+        image.Owner.SetActive(false);
+        return effect;
+    }
+
     private static void BuildSweepReward(SceneObject root, UIPopup_ChapterSweepReward w)
     {
-        var body = Frame(root, w, new Vector2(820, 560), "UI_POPUP_SCENARIO_SWEEP_RESULT_TITLE", "Sweep Results");
-        KeyText(body, "ItemsCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_ITEMS", "Rewards", new Vector2(0, 200), new Vector2(600, 30), 20);
+        var body = Frame(root, w, new Vector2(980, 600), "UI_POPUP_SCENARIO_SWEEP_RESULT_TITLE", "Sweep Results");
+        KeyText(body, "ItemsCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_ITEMS", "Rewards", new Vector2(0, 220), new Vector2(600, 30), 20);
         var size = new Vector2(96, 96);
-        w.items = [.. Enumerable.Range(0, TotalSlots).Select(i => CommonKitTemplates.ItemSlotUnder(body, "Item" + i, new Vector2(-300 + i * 120, 120), size))];
-        KeyText(body, "HeroCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_HEROES", "Heroes", new Vector2(0, 40), new Vector2(600, 30), 20);
-        var names = new List<UITextMeshQ7>();
-        var exps = new List<UITextMeshQ7>();
+        w.items = [.. Enumerable.Range(0, TotalSlots).Select(i => CommonKitTemplates.ItemSlotUnder(body, "Item" + i, new Vector2(-300 + i * 120, 140), size))];
+        KeyText(body, "HeroCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_HEROES", "Heroes", new Vector2(0, 60), new Vector2(600, 30), 20);
+        var heroes = new UISlot_HeroGageName?[HeroRows];
+        var exps = new UITextMeshQ7?[HeroRows];
+        var levelUps = new UIParticles?[HeroRows];
+        var outlineEffects = new UIParticles?[HeroRows];
+        var outlines = new SceneObject?[HeroRows];
         for (int i = 0; i < HeroRows; i++)
         {
-            names.Add(KitUI.Label(body, "HeroName" + i, new Vector2(-110, -i * 40), new Vector2(460, 34), 20, TextAnchor.MiddleLeft));
-            var exp = KitUI.Label(body, "HeroExp" + i, new Vector2(250, -i * 40), new Vector2(200, 34), 20, TextAnchor.MiddleRight);
+            var at = new Vector2(-360 + 180 * i, -50);
+            outlines[i] = KitUI.Image(body, "Outline" + i, at, CommonKitTemplates.HeroSlotSize + new Vector2(8, 8), new Color(1, 0.85f, 0.3f, 0.25f)).Owner;
+            var slotRoot = KitUI.Rect(body, "Hero" + i, at, CommonKitTemplates.HeroSlotSize).Owner;
+            heroes[i] = CommonKitTemplates.BuildGaugeName(slotRoot);
+            var exp = KitUI.Label(body, "HeroExp" + i, at + new Vector2(0, -92), new Vector2(150, 26), 18);
             exp.Color = Gold;
-            exps.Add(exp);
+            exps[i] = exp;
+            levelUps[i] = Effect(body, "LevelUp" + i, at + new Vector2(0, 76), new Vector2(100, 24), Gold);
+            outlineEffects[i] = Effect(body, "LevelUpOutline" + i, at, CommonKitTemplates.HeroSlotSize + new Vector2(14, 14), new Color(1, 0.9f, 0.4f, 0.3f));
         }
-        w._tmHeroNames = [.. names];
-        w._tmpHeroExps = [.. exps];
-        var ok = KitUI.Button(body, "Btn_Ok", "", new Vector2(0, -225), new Vector2(240, 60), Go, w, nameof(UIWindow.Back));
-        KeyText(ok.Owner, "Text", "POP_COMMON_OK", "OK", Vector2.Zero, new Vector2(230, 56), 24);
+        w.heros = heroes;
+        w._tmpHeroExps = exps;
+        w._uIHeroLevelUpEffect = levelUps;
+        w._uIHeroLevelUpOutLineEffect = outlineEffects;
+        w._rootOutLineEffect = outlines;
+        var info = KitUI.Button(body, "Btn_Info", "", new Vector2(-140, -250), new Vector2(220, 60), KitUI.Cell, w, nameof(UIPopup_ChapterSweepReward.OnBtn_Info));
+        KeyText(info.Owner, "Text", "UI_POPUP_SCENARIO_SWEEP_RESULT_DETAIL", "Each Run", Vector2.Zero, new Vector2(210, 56), 22);
+        var ok = KitUI.Button(body, "Btn_Ok", "", new Vector2(140, -250), new Vector2(220, 60), Go, w, nameof(UIWindow.Back));
+        KeyText(ok.Owner, "Text", "POP_COMMON_OK", "OK", Vector2.Zero, new Vector2(210, 56), 24);
+    }
+
+    private static void BuildSweepDetail(SceneObject root, UIPopup_ChapterSweepDetailReward w)
+    {
+        var body = Frame(root, w, new Vector2(900, 600), "UI_POPUP_SCENARIO_SWEEP_DETAIL_TITLE", "Each Run");
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        var row = new SceneObject(nameof(UISlot_SweepReward), templates);
+        row.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 170));
+        row.AddComponent<Image>().Color = KitUI.Cell;
+        var slot = row.AddComponent<UISlot_SweepReward>();
+        slot._tmCountText = KitUI.Label(row, "Run", new Vector2(-330, 0), new Vector2(140, 40), 20);
+        var itemRoot = KitUI.Rect(row, "Items", new Vector2(70, 0), new Vector2(640, 160)).Owner;
+        slot._slotItems = [.. Enumerable.Range(0, 5).Select(i => CommonKitTemplates.ItemSlotUnder(itemRoot, "Item" + i, new Vector2(-256 + i * 128, 0), new Vector2(96, 96)))];
+        var heroRoot = KitUI.Rect(row, "Heroes", new Vector2(70, 0), new Vector2(640, 160)).Owner;
+        slot._slotHeros = [.. Enumerable.Range(0, HeroRows).Select(i =>
+        {
+            var at = KitUI.Rect(heroRoot, "Hero" + i, new Vector2(-256 + i * 128, 6), CommonKitTemplates.HeroSlotSize).Owner;
+            return (UISlot_HeroGageName?)CommonKitTemplates.BuildGaugeName(at);
+        })];
+        slot._goRootInfo = [itemRoot, heroRoot];
+        var view = CommonLayout.CreateReuseList(body, "Runs", new Vector2(0, -30), new Vector2(840, 480), row,
+            new CommonLayout.ListSettings { Padding = new Vector2(0, 8), CellSize = new Vector2(820, 170), LeaveInactive = true });
+        view.Owner.SetActive(true);
+        w._viewReward = view;
+    }
+
+    private static void BuildGuildRaidDiscover(SceneObject root, UIPopup_GuildRaidDiscover w)
+    {
+        var body = Frame(root, w, new Vector2(640, 440), "UI_GUILD_RAID_DISCOVER_TITLE", "Raid Boss Found");
+        w._slotBoss = CommonKitTemplates.PortraitUnder(body, "Boss", new Vector2(0, 70), new Vector2(130, 150));
+        w._tmDesc = KitUI.Label(body, "Desc", new Vector2(0, -60), new Vector2(580, 60), 20);
+        var go = KitUI.Button(body, "Btn_Go", "", new Vector2(0, -150), new Vector2(260, 64), Go, w, nameof(UIPopup_GuildRaidDiscover.OnBtn_GoGuildRaid));
+        KeyText(go.Owner, "Text", "UI_GUILD_RAID_DISCOVER_GO", "Go to the Raid", Vector2.Zero, new Vector2(250, 60), 22);
     }
 }
