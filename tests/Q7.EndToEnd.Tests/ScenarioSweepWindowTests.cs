@@ -10,6 +10,17 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ScenarioSweepWindowTests
 {
+    private static T Send<T>(WindowRig window, PacketSend send) where T : PacketRecv
+    {
+        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
+        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
+        T? reply = null;
+        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
+        for (int i = 0; i < 600 && reply is null; i++) window.Frames(1);
+        Assert.True(reply is { result: ResultCode.SUCCESS }, $"{send.UrlPath}: {reply?.result} {reply?.errMsg}");
+        return reply!;
+    }
+
     [Fact]
     public async Task The_chapter_popup_and_its_sweep_and_refill_popups_show_the_servers_entries_and_the_rows_prices()
     {
@@ -97,6 +108,47 @@ public sealed class ScenarioSweepWindowTests
             window.Frames(10);
             play.Shot("refill-popup");
             AssertTextsFit(charge.Owner);
+            UIManager.inst.BackwardWindow();
+            UIManager.inst.BackwardWindow();
+            window.Frames(30);
+
+            // Three stars on the chapter (a team, the opening cutscene watched, a quick win with no troop down), then a
+            // sweep of two runs: the totals, the heroes' gauges and the detail of each run.
+            var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
+            var slots = Enumerable.Repeat(-1, 9).ToList();
+            for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
+            Send<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
+            UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
+            Send<PKTGameScenarioOpenCutsceneChapter.Recv>(window, new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+            var start = Send<PKTGameScenarioBattleStart.Recv>(window, new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
+            Send<PKTGameScenarioBattleEnd.Recv>(window, new PKTGameScenarioBattleEnd.Send
+            {
+                chapterId = 11002, battleResult = 1, buid = start.buid,
+                characterHps = [.. start.battleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
+                enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = 0 })],
+            });
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterSweep, new UIChapterSweepArgument { chapterId = 11002 }, false);
+            sweep = WaitShown<UIPopup_ChapterSweep>(window, WindowType.Popup_ChapterSweep);
+            for (int i = 0; i < 300 && (sweep.RemainEnterCount != 9 || UIWaitScreen.IsWait()); i++) window.Frames(1);
+            plus = sweep.Owner.Find("Body/Btn_Plus")!.GetComponent<UIButton>();
+            play.Tap(plus, "sweep-three-stars");
+            play.Tap(plus, "sweep-three-stars-two");
+            play.Tap(sweep.Owner.Find("Body/Btn_Sweep")!.GetComponent<UIButton>(), "sweep-go");
+            var result = WaitShown<UIPopup_ChapterSweepReward>(window, WindowType.Popup_ChapterSweepReward);
+            window.Frames(90); // the gauges climb
+            play.Shot("sweep-result");
+            AssertTextsFit(result.Owner);
+            Assert.Equal(3, result._rootOutLineEffect.Count(o => o!.ActiveSelf));
+            // The button opens its window at once, which hides this one before the tap's own check hears the click.
+            var info = result.Owner.Find("Body/Btn_Info")!.GetComponent<UIButton>()!;
+            Assert.True(FirstPlayWindowTests.FirstPlay.IsOnTop(info));
+            play.TapAt(info.RectTransform.WorldRect.Center);
+            var detail = WaitShown<UIPopup_ChapterSweepDetailReward>(window, WindowType.Popup_ChapterSweepDetailReward);
+            window.Frames(20);
+            play.Shot("sweep-detail");
+            AssertTextsFit(detail.Owner);
+            Assert.Equal(3, detail.Rows.Count);
+            UIManager.inst.BackwardWindow();
             UIManager.inst.BackwardWindow();
             UIManager.inst.BackwardWindow();
             window.Frames(30);

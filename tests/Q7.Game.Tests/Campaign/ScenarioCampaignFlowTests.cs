@@ -167,13 +167,14 @@ public sealed class ScenarioCampaignFlowTests
         var charge = rig.Window<UIPopup_ChapterSweepCharge>(WindowType.Popup_ChapterSweepCharge)!;
         var row = TableManager.ScenarioChargeCostTable.GetData(11002);
         Assert.Equal(row.DAY_ENTERANCE_ITEM_VALUE, charge.Cost);
-        long jewels = GameUtil.ItemCount(row.DAY_ENTERANCE_ITEM_ID);
+        long Jewels() => UserData.GetIndexItems(row.DAY_ENTERANCE_ITEM_ID).Sum(i => (long)i.count);
+        long jewels = Jewels();
         charge.OnBtn_SweepReset();
         rig.StepUntil(() => rig.Window<UIPopup_ChapterSweep>(WindowType.Popup_ChapterSweep) is { RemainEnterCount: 10, RemainChargeCount: 2 } && !UIWaitScreen.IsWait(),
             "the sweep popup with a day's entries again");
         Assert.Equal(10, sweep.slider.MaxValue);
         // The price came off the jewels, paid and free counted together.
-        Assert.Equal(jewels - row.DAY_ENTERANCE_ITEM_VALUE, GameUtil.ItemCount(row.DAY_ENTERANCE_ITEM_ID));
+        Assert.Equal(jewels - row.DAY_ENTERANCE_ITEM_VALUE, Jewels());
         // The rig's device holds only the bundles its title flow downloads; the battle asks for a few more, which it fights without.
         var errors = rig.FlowErrors.Where(e => !e.StartsWith("[AssetBundleManager] bundle file", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));

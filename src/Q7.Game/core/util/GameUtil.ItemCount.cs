@@ -2,13 +2,12 @@ namespace Q7;
 
 public static partial class GameUtil
 {
-    /// <summary>The player's held count of an item: the sum of the counts of its stacks (paid and free jewels together).</summary>
+    /// <summary>The player's held count of an item: the sum of the counts of its stacks.</summary>
     public static long ItemCount(int itemIdx)
     {
-        bool jewel = IsJewel(itemIdx);
         long count = 0;
         foreach (var item in UserData.dicItem.Values)
-            if (item.itemIdx == itemIdx || (jewel && IsJewel(item.itemIdx))) count += item.count;
+            if (item.itemIdx == itemIdx) count += item.count;
         return count;
     }
 

@@ -176,7 +176,7 @@ public static partial class CampaignTemplates
         KeyText(body, "ItemsCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_ITEMS", "Rewards", new Vector2(0, 220), new Vector2(600, 30), 20);
         var size = new Vector2(96, 96);
         w.items = [.. Enumerable.Range(0, TotalSlots).Select(i => CommonKitTemplates.ItemSlotUnder(body, "Item" + i, new Vector2(-300 + i * 120, 140), size))];
-        KeyText(body, "HeroCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_HEROES", "Heroes", new Vector2(0, 60), new Vector2(600, 30), 20);
+        KeyText(body, "HeroCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_HEROES", "Heroes", new Vector2(0, 72), new Vector2(600, 30), 20);
         var heroes = new UISlot_HeroGageName?[HeroRows];
         var exps = new UITextMeshQ7?[HeroRows];
         var levelUps = new UIParticles?[HeroRows];
@@ -184,14 +184,15 @@ public static partial class CampaignTemplates
         var outlines = new SceneObject?[HeroRows];
         for (int i = 0; i < HeroRows; i++)
         {
-            var at = new Vector2(-360 + 180 * i, -50);
+            var at = new Vector2(-360 + 180 * i, -60);
             outlines[i] = KitUI.Image(body, "Outline" + i, at, CommonKitTemplates.HeroSlotSize + new Vector2(8, 8), new Color(1, 0.85f, 0.3f, 0.25f)).Owner;
             var slotRoot = KitUI.Rect(body, "Hero" + i, at, CommonKitTemplates.HeroSlotSize).Owner;
             heroes[i] = CommonKitTemplates.BuildGaugeName(slotRoot);
             var exp = KitUI.Label(body, "HeroExp" + i, at + new Vector2(0, -92), new Vector2(150, 26), 18);
             exp.Color = Gold;
             exps[i] = exp;
-            levelUps[i] = Effect(body, "LevelUp" + i, at + new Vector2(0, 76), new Vector2(100, 24), Gold);
+            levelUps[i] = Effect(body, "LevelUp" + i, at + new Vector2(0, 98), new Vector2(120, 26), new Color(0.95f, 0.8f, 0.35f, 0.85f));
+            KeyText(levelUps[i]!.Owner, "Text", "UI_POPUP_SCENARIO_SWEEP_LEVEL_UP", "Level Up!", Vector2.Zero, new Vector2(116, 24), 16).Color = new Color(0.2f, 0.12f, 0.05f);
             outlineEffects[i] = Effect(body, "LevelUpOutline" + i, at, CommonKitTemplates.HeroSlotSize + new Vector2(14, 14), new Color(1, 0.9f, 0.4f, 0.3f));
         }
         w.heros = heroes;

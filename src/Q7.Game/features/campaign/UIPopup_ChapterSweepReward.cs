@@ -80,6 +80,7 @@ public class UIPopup_ChapterSweepReward : UIPopup
             if (i < _rootOutLineEffect.Length) _rootOutLineEffect[i]?.SetActive(false);
             if (i < _uIHeroLevelUpEffect.Length) _uIHeroLevelUpEffect[i]?.Stop();
             if (i < _uIHeroLevelUpOutLineEffect.Length) _uIHeroLevelUpOutLineEffect[i]?.Stop();
+            slot.GaugeActive(i < heroes.Count);
             if (i >= heroes.Count) continue;
             slot.Setting(new HeroSlotData(heroes[i].characterIdx, 0, ""));
             if (i < _rootOutLineEffect.Length) _rootOutLineEffect[i]?.SetActive(true);
