@@ -65,7 +65,7 @@ public sealed class RaidHudWindowTests
     }
 
     /// <summary>One request through the game's own network manager, answered within a bound.</summary>
-    private static T Exchange<T>(WindowRig window, PacketSend send) where T : PacketRecv
+    internal static T Exchange<T>(WindowRig window, PacketSend send) where T : PacketRecv
     {
         send.GetType().GetField("userId")!.SetValue(send, SessionInfo.userId);
         send.GetType().GetField("sessionId")!.SetValue(send, SessionInfo.sessionId);

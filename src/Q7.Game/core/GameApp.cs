@@ -29,6 +29,7 @@ public static class GameApp
         SceneWindows.Prepare(host);
         BattleTemplates.RegisterAll(host);
         PvpTemplates.Register(host);
+        ChronicleTemplates.Register(host);
         CityTemplates.Register(host);
         HeroTemplates.Register(host);
         RuneTemplates.Register(host);

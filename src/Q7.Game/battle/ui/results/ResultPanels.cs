@@ -632,7 +632,7 @@ public class UIPanel_BattleResultChronicle : UIPanel_BaseBattleResult
         NetworkManager.inst.SendPacket<PKTGameChronicleHpInfos.Recv>(send, reply => RecvPktChronicleHpInfos(reply, nextChapter, arg));
     }
 
-    /// <summary>The HP states replace the chronicle's; the next chapter goes to the chapter window, a retry to the team set-up.</summary>
+    /// <summary>The HP states replace the chronicle's; the next chapter opens its chapter popup over the result, a retry goes to the team set-up.</summary>
     public void RecvPktChronicleHpInfos(PKTGameChronicleHpInfos.Recv reply, bool nextChapter, UIChronicleBattleResultArgument arg)
     {
         if (reply.result != ResultCode.SUCCESS)
@@ -641,7 +641,11 @@ public class UIPanel_BattleResultChronicle : UIPanel_BaseBattleResult
             return;
         }
         UserData.chronicleInfo.RefreshCharacterHps(reply.characterHps);
-        if (nextChapter) GoLobby([WindowType.Panel_ChronicleMain, arg.nextChapterId, reply.enemyHps ?? []]);
+        if (nextChapter)
+            UIManager.inst.OpenWindow(WindowType.Popup_ChronicleChapterReward, new UIChronicleChapterRewardArgument
+            {
+                eType = eBatchWindowMove.BATCH_WINDOWS_OUT, chapterTableDataIndex = arg.nextChapterId, enemyHps = reply.enemyHps,
+            }, false);
         else GoLobby([WindowType.Panel_ChronicleTeamBatch, arg.chapterId, reply.enemyHps ?? []]);
     }
 

@@ -1,0 +1,295 @@
+using System.Globalization;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>The chronicle chapter popup's chapter, its button group and the enemies' HP as the server last gave them.</summary>
+public sealed class UIChronicleChapterRewardArgument : IWindowArgument
+{
+    public eBatchWindowMove eType;
+    public int chapterTableDataIndex;
+    public List<stEnemyHp>? enemyHps;
+}
+
+/// <summary>The chronicle team setup panel's chapter, the enemies' HP, and what runs when the panel closes.</summary>
+public sealed class UIChronicleTeamBatchArgument : IWindowArgument
+{
+    public int chapterTableDataIndex;
+    public List<stEnemyHp>? enemyHps;
+    public Action? onChangeCallback;
+}
+
+/// <summary>
+/// Stands before a chronicle chapter's battle: the chapter, its rewards, the player's chronicle team with each hero's
+/// HP left (the fallen left out), the chapter's enemies with theirs and both powers. Start stores the team (the
+/// fallen as -1) and starts the battle; the team button leads to the chronicle team setup.
+/// </summary>
+public class UIPopup_ChronicleChapterReward : UIPopup
+{
+    public ReuseScrollView? rewardItemView;
+    public SceneObject? _goBatchBtn;
+    public SceneObject? _goWindowsOutBtn;
+    public SceneObject? _goWindowsInBtn;
+    public UITextMeshQ7? texChapterName;
+    public UISlot_HeroChronicleHPbar[] _slotMyDeckList = [];
+    public UISlot_HeroChronicleHPbar[] _slotEnemyDeckList = [];
+    public UITextMeshQ7?[] _tmPower = new UITextMeshQ7?[2];
+
+    private readonly List<stItem> _rewardItemList = [];
+    private UIChronicleChapterRewardArgument? _args;
+
+    public IReadOnlyList<stItem> RewardItems => _rewardItemList;
+    public int MyPower { get; private set; }
+    public int EnemyPower { get; private set; }
+    private int ChapterKey => _args?.chapterTableDataIndex ?? 0;
+    private static cChronicleInfo Chronicle => UserData.chronicleInfo;
+
+    public override System.Collections.IEnumerator Load(IWindowArgument? argument)
+    {
+        if (rewardItemView is not null) rewardItemView.OnUpdate = OnUpdateRewardSlot;
+        yield return base.Load(argument);
+    }
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        _args = argument as UIChronicleChapterRewardArgument ?? new UIChronicleChapterRewardArgument();
+        _goWindowsOutBtn?.SetActive(false);
+        _goWindowsInBtn?.SetActive(false);
+        var chapter = TableManager.ChronicleChapterTable.GetData(ChapterKey);
+        if (texChapterName is not null) texChapterName.Text = GameUtil.LocalStringText(chapter.CHAPTER_NAME, "");
+        _rewardItemList.Clear();
+        _rewardItemList.AddRange(ChronicleTables.GetRewards(chapter));
+        rewardItemView?.InitializeWithData(_rewardItemList);
+        rewardItemView?.SetScrollFocus(0);
+        SetMyDeck(SetEnemyDeck(chapter));
+        if (_args.eType == eBatchWindowMove.BATCH_WINDOWS_OUT) _goWindowsOutBtn?.SetActive(true);
+        else if (_args.eType == eBatchWindowMove.BATCH_WINDOWS_IN) _goWindowsInBtn?.SetActive(true);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        _rewardItemList.Clear();
+        _args = null;
+    }
+
+    private void OnUpdateRewardSlot(UIBaseReuseSlot slot)
+    {
+        if (slot is not UISlot_ChapterRewardItem row || slot.nSlotIndex < 0 || slot.nSlotIndex >= _rewardItemList.Count) return;
+        row.Setting(_rewardItemList[slot.nSlotIndex].itemIdx);
+        row.SetCount(_rewardItemList[slot.nSlotIndex].count);
+    }
+
+    /// <summary>The colour of the player's power: red below the enemy's, green above 1.3 times it, white otherwise.</summary>
+    public static Color PowerColour(int myPower, int enemyPower) => UIPopup_ChapterReward.PowerColour(myPower, enemyPower);
+
+    private int SetEnemyDeck(in sChronicleChapterTableData chapter)
+    {
+        foreach (var slot in _slotEnemyDeckList) slot.Owner.SetActive(false);
+        int power = 0, i = 0;
+        foreach (var row in ChronicleTables.GetEnemies(chapter.ENEMY_LIST_INDEX, Chronicle.enemyGroup))
+        {
+            int character = TableManager.BattleNPCTable.GetData(row.NPC_INDEX).CHAR_INDEX;
+            var hp = _args?.enemyHps?.FirstOrDefault(h => h.npcIdx == row.NPC_INDEX) ?? default;
+            if (i < _slotEnemyDeckList.Length)
+            {
+                var slot = _slotEnemyDeckList[i];
+                slot.Owner.SetActive(true);
+                slot.Setting(new HeroSlotData(character, 0, ""));
+                slot.SetLv(row.LEVEL);
+                slot.SetLeader(row.IsLeader);
+                GameUtil.SetChronicleEnemySlot(slot, hp);
+            }
+            if (!hp.IsDead) power += GameUtil.GetStatBattlePowerInfo(character, row.LEVEL, DeckPosition.NONE, 0, 1);
+            i++;
+        }
+        EnemyPower = power;
+        if (_tmPower[1] is { } text)
+            text.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("UI_POPUP_ENTERANCE_ENEMY_DECK_POWER_TEXT", "{0}"), GameUtil.CountComma(power));
+        return power;
+    }
+
+    private void SetMyDeck(int enemyPower)
+    {
+        foreach (var slot in _slotMyDeckList) slot.Owner.SetActive(false);
+        int power = 0, k = 0;
+        if (UserData.dicDeck.TryGetValue(DeckType.CHRONICLE, out var deck) && deck.deck is { Count: > 0 } list)
+            foreach (var seq in list)
+            {
+                if (!UserData.GetCharacterInfo(seq, out var hero)) continue;
+                var hp = Chronicle.GetCharacterHp(seq);
+                // The fallen are left out; the others move up.
+                if (hp.IsDead) continue;
+                if (k < _slotMyDeckList.Length)
+                {
+                    var slot = _slotMyDeckList[k];
+                    slot.Owner.SetActive(true);
+                    slot.Setting(new HeroSlotData(hero.characterIdx, 0, ""));
+                    slot.SetLv(hero.level);
+                    GameUtil.SetChronicleUserSlot(slot, hp);
+                    slot.SetLeader(seq == deck.leaderSeq);
+                }
+                power += GameUtil.GetStatBattlePowerInfo(hero, DeckPosition.NONE, 0, 1);
+                k++;
+            }
+        MyPower = power;
+        if (_tmPower[0] is not { } text) return;
+        text.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("UI_POPUP_ENTERANCE_MY_DECK_POWER_TEXT", "{0}"), GameUtil.CountComma(power));
+        text.Color = PowerColour(power, enemyPower);
+    }
+
+    private static bool Alive(int seq) => seq > 0 && UserData.GetCharacterInfo(seq, out _) && !Chronicle.GetCharacterHp(seq).IsDead;
+
+    public void OnBtn_StartBattle()
+    {
+        if (_args is null) return;
+        // A player without a chronicle team has nobody to send.
+        if (!UserData.dicDeck.TryGetValue(DeckType.CHRONICLE, out var deck) || deck.deck is not { Count: > 0 } list || !list.Any(Alive))
+        {
+            ToastMessageBox.Create("CHRONICLE_MESSAGE_NONCHARACTER");
+            return;
+        }
+        if (deck.leaderSeq == 0 || !Alive(deck.leaderSeq))
+        {
+            ToastMessageBox.Create("Batch_Leader_Select_Popup");
+            return;
+        }
+        SendPkt_DeckSet(deck);
+    }
+
+    /// <summary>Sends the team with every fallen hero's place as -1; the stored team keeps the -1 too.</summary>
+    private void SendPkt_DeckSet(stDeck deck)
+    {
+        var list = deck.deck!;
+        for (int i = 0; i < list.Count; i++)
+            if (Chronicle.GetCharacterHp(list[i]).IsDead) list[i] = -1;
+        NetworkManager.inst.SendPacket<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send
+        {
+            userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = (int)DeckType.CHRONICLE, leaderSeq = deck.leaderSeq, deck = list,
+        }, RecvPkt_DeckSet, true, true);
+    }
+
+    public void RecvPkt_DeckSet(PKTGameDeckSet.Recv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply) || IsDestroyed) return;
+        var type = (DeckType)reply.type;
+        UserData.dicDeck.Remove(type);
+        UserData.dicDeck[type] = new stDeck { type = reply.type, leaderSeq = reply.leaderSeq, deck = reply.deck };
+        SendPkt_BattleStart();
+    }
+
+    private void SendPkt_BattleStart()
+    {
+        int leader = UserData.dicDeck.TryGetValue(DeckType.CHRONICLE, out var deck) ? deck.leaderSeq : 0;
+        NetworkManager.inst.SendPacket<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send
+        {
+            userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, seasonNo = Chronicle.seasonNo, chapterId = ChapterKey, leaderSeq = leader,
+        }, RecvPkt_BattleStart, true, true);
+    }
+
+    /// <summary>The chronicle battle mode's seven scene arguments, in their order.</summary>
+    public static object?[] BattleArguments(int chapterKey, PKTGameChronicleBattleStart.Recv reply, List<stEnemyHp>? enemyHps) =>
+        [chapterKey, reply.battleDeck, reply.enemyBattleDeck, reply.tacticsSkills, reply.buid, reply.timeUp, enemyHps];
+
+    public void RecvPkt_BattleStart(PKTGameChronicleBattleStart.Recv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply) || _args is null) return;
+        UserData.ItemAddAndRefresh(reply.items);
+        SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.CHRONICLE_LOADING, "ChronicleMode", BattleArguments(ChapterKey, reply, _args.enemyHps));
+    }
+
+    public void OnBtn_TeamBatch()
+    {
+        if (_args is null) return;
+        int key = ChapterKey;
+        var enemyHps = _args.enemyHps;
+        switch (SceneManager.inst.NextSceneType)
+        {
+            case SceneType.SCENE_03_Lobby:
+                Back();
+                LobbyWindows.Open(Host, WindowType.Panel_ChronicleTeamBatch, new UIChronicleTeamBatchArgument { chapterTableDataIndex = key, enemyHps = enemyHps });
+                break;
+            case SceneType.SCENE_04_Battle or SceneType.SCENE_05_Cutscene:
+                SceneManager.inst.LoadScene(SceneType.SCENE_03_Lobby, SceneManager.inst.GetLoadingRouteType(), null, [WindowType.Panel_ChronicleTeamBatch, key, enemyHps]);
+                break;
+        }
+    }
+}
+
+/// <summary>The chronicle chapter popup's placeholder template: chapter, rewards, both teams with HP, powers, the button groups.</summary>
+public static class ChronicleTemplates
+{
+    private const int TeamSlots = 5;
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (UIWindowTemplates.TemplateName(WindowType.Popup_ChronicleChapterReward) is { } name && host.Templates.Contains(name)) return;
+        UIWindowTemplates.Register<UIPopup_ChronicleChapterReward>(host, WindowType.Popup_ChronicleChapterReward, BuildChapterReward);
+    }
+
+    private static UITextMeshQ7 KeyText(SceneObject parent, string name, string key, string fallback, Vector2 position, Vector2 size, float fontSize)
+    {
+        var label = KitUI.Label(parent, name, position, size, fontSize);
+        label.Text = UIStrings.Local(key, fallback);
+        return label;
+    }
+
+    private static void BuildChapterReward(SceneObject root, UIPopup_ChronicleChapterReward w)
+    {
+        var size = new Vector2(1040, 620);
+        var body = UIWindowTemplates.BuildFrame(root, size, KitUI.Panel, KitUI.Header, UIStrings.Local("UI_POPUP_CHRONICLE_CHAPTER_TITLE", "Chronicle"), dimBackground: true);
+        KitUI.Button(body, "Btn_Close", "X", new Vector2(size.X / 2 - 32, size.Y / 2 - 32), new Vector2(48, 48), KitUI.Red, w, nameof(UIWindow.Back));
+        w.texChapterName = KitUI.Label(body, "ChapterName", new Vector2(0, 240), new Vector2(700, 36), 26);
+        w.texChapterName.Color = new Color(0.95f, 0.8f, 0.35f);
+
+        var caption = new Color(0.8f, 0.78f, 0.72f);
+        KeyText(body, "RewardCaption", "UI_POPUP_SCENARIO_REWARD", "Rewards", new Vector2(0, 195), new Vector2(420, 28), 18).Color = caption;
+        var rowTemplate = new SceneObject("RewardRow", body);
+        var cell = new Vector2(72, 72);
+        rowTemplate.AddComponent<RectTransform>().SizeDelta = cell;
+        var reward = rowTemplate.AddComponent<UISlot_ChapterRewardItem>();
+        reward._slotItem = CommonKitTemplates.ItemSlotUnder(rowTemplate, "Item", Vector2.Zero, cell);
+        var exp = KitUI.Image(rowTemplate, "Exp", Vector2.Zero, cell, new Color(0.3f, 0.55f, 0.85f)).Owner;
+        reward._exp = exp;
+        reward._tmCount = KitUI.Label(rowTemplate, "Count", new Vector2(0, -22), new Vector2(70, 24), 16);
+        rowTemplate.SetActive(false);
+        w.rewardItemView = CommonLayout.CreateReuseList(body, "RewardList", new Vector2(0, 135), new Vector2(700, 84), rowTemplate,
+            new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Padding = new Vector2(10, 0), Spare = 2 });
+
+        // Five cards a side: drawn smaller, without names (the level and leader marks say enough).
+        UISlot_HeroChronicleHPbar Bar(string name, Vector2 at)
+        {
+            var slotRoot = KitUI.Rect(body, name, at, CommonKitTemplates.HeroSlotSize).Owner;
+            slotRoot.Transform.LocalScale = new Vector3(0.85f);
+            var bar = CommonKitTemplates.BuildChronicleBar(slotRoot);
+            if (bar._uISlotHero is { } hero)
+            {
+                hero._tmName?.Owner.SetActive(false);
+                hero._tmName = null;
+            }
+            return bar;
+        }
+        KeyText(body, "MyCaption", "UI_POPUP_ENTERANCE_MY_DECK", "My team", new Vector2(-260, 70), new Vector2(420, 28), 18).Color = caption;
+        w._tmPower[0] = KitUI.Label(body, "MyPower", new Vector2(-260, 40), new Vector2(420, 28), 20);
+        KeyText(body, "EnemyCaption", "UI_POPUP_ENTERANCE_ENEMY_DECK", "Enemy", new Vector2(260, 70), new Vector2(420, 28), 18).Color = caption;
+        w._tmPower[1] = KitUI.Label(body, "EnemyPower", new Vector2(260, 40), new Vector2(420, 28), 20);
+        float step = 100f;
+        w._slotMyDeckList = [.. Enumerable.Range(0, TeamSlots).Select(i => Bar("My" + i, new Vector2(-460 + i * step, -60)))];
+        w._slotEnemyDeckList = [.. Enumerable.Range(0, TeamSlots).Select(i => Bar("Enemy" + i, new Vector2(60 + i * step, -60)))];
+
+        foreach (var (name, groupOut) in new[] { ("WindowsIn", false), ("WindowsOut", true) })
+        {
+            var group = KitUI.Rect(body, name, new Vector2(0, -235), new Vector2(960, 70)).Owner;
+            if (groupOut) w._goWindowsOutBtn = group; else w._goWindowsInBtn = group;
+            var team = KitUI.Button(group, "Btn_TeamBatch", "", new Vector2(-200, 0), new Vector2(220, 60), KitUI.Cell, w, nameof(UIPopup_ChronicleChapterReward.OnBtn_TeamBatch));
+            KeyText(team.Owner, "Text", "UI_POPUP_SCENARIO_TEAM_BATCH", "Team", Vector2.Zero, new Vector2(210, 56), 22);
+            if (groupOut) w._goBatchBtn = team.Owner;
+            var start = KitUI.Button(group, "Btn_StartBattle", "", new Vector2(200, 0), new Vector2(220, 60), new Color(0.72f, 0.5f, 0.16f), w,
+                nameof(UIPopup_ChronicleChapterReward.OnBtn_StartBattle));
+            KeyText(start.Owner, "Text", "UI_POPUP_SCENARIO_START_BATTLE", "Battle", Vector2.Zero, new Vector2(210, 56), 22);
+        }
+    }
+}
