@@ -166,7 +166,10 @@ public static partial class BattleTemplates
             w.heroList[i] = CommonKitTemplates.BuildGaugeName(slotRoot);
             w._rootOutLineEffect[i] = Img(page1, "Outline_" + i, at, CommonKitTemplates.HeroSlotSize + new Vector2(8, 8), new Color(1, 0.85f, 0.3f, 0.25f)).Owner;
             w._rootOutLineEffect[i]!.Transform.SetAsFirstSibling();
-            w._uIHeroLevelUpEffect[i] = Effect(page1, "LevelUp_" + i, at + new Vector2(0, 70), new Vector2(100, 24), Gold, 0.6f);
+            // The level-up mark stands between the account bar and the card, clear of the hero's name and the account level.
+            var levelUp = Effect(page1, "LevelUp_" + i, at + new Vector2(22, 91), new Vector2(76, 18), Gold, 0.6f);
+            KeyText(levelUp.Owner, "Text", "BATTLE_RESULT_HERO_LEVEL_UP", Vector2.Zero, new Vector2(72, 16), 14).Color = Dark;
+            w._uIHeroLevelUpEffect[i] = levelUp;
             w._uIHeroLevelUpOutLineEffect[i] = Effect(page1, "LevelUpOutline_" + i, at, CommonKitTemplates.HeroSlotSize + new Vector2(12, 12), new Color(1, 0.9f, 0.4f, 0.3f), 0.6f);
         }
         (w._rewardItemRoot, w.rewardItemView) = RewardList(page1, new Vector2(0, -100), new Vector2(900, 100));
