@@ -116,5 +116,19 @@ public sealed class GachaWindowTests
         window.Frames(20);
         play.Shot("gacha-rune-rates");
         CheckTexts(rates);
+
+        // With the videos off, the first page shows its heroes' pictures instead.
+        UserData.SaveOptionValue(OptionKey.GamePlay_GachaOption_VideoOff, 1);
+        rates.Back();
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel");
+        UIManager.inst.OpenWindow(WindowType.Panel_GachaMain, new UIGachaMainArgument { _eMenu = eGachaBackground.GACHA_VIDEO_00 }, false);
+        WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_VIDEO_00 && !panel.IsVideoOn && !UIWaitScreen.IsWait(), "the first page without video");
+        Assert.Equal([1001, 1005, 1009], panel.ImageCharacterIndexList);
+        var pictures = panel._rtVideoOffPosition!.Owner.GetComponentsInChildren<Image>().Where(i => i.Owner.ActiveInHierarchy).ToList();
+        Assert.Equal(3, pictures.Count);
+        WaitFor(window, () => pictures.All(p => p.Sprite is not null), "the heroes' illustrations");
+        window.Frames(10);
+        play.Shot("gacha-video-off");
+        CheckTexts(panel);
     }
 }

@@ -113,6 +113,52 @@ public sealed class GachaPanelFlowTests
     }
 
     [Fact]
+    public void A_held_subscription_shows_its_countdowns_asks_before_its_draw_and_hands_a_subscription_result_on()
+    {
+        using var rig = new TitleRig();
+        string Utc(TimeSpan from) => (DateTime.UtcNow + from).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        // The server holds no subscription for a new player: the replies are given one.
+        rig.Front.EditReply = (path, _) => path switch
+        {
+            "/game/gacha/limit/info/list" => new System.Text.Json.Nodes.JsonObject
+            {
+                ["periodItems"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject
+                {
+                    ["itemIdx"] = 10026, ["boxId"] = 5, ["count"] = 3, ["max"] = 30,
+                    ["nextTime"] = Utc(TimeSpan.FromHours(2.5)), ["expireTime"] = Utc(TimeSpan.FromDays(12.5)),
+                }),
+            },
+            "/game/gacha/get/perioditem" => new System.Text.Json.Nodes.JsonObject
+            {
+                ["result"] = (int)ResultCode.SUCCESS, ["errMsg"] = null,
+                ["gains"] = new System.Text.Json.Nodes.JsonObject { ["characters"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["characterIdx"] = 1005 }) },
+            },
+            _ => null,
+        };
+        var panel = OpenFromLobby(rig, "Subscriber");
+        Assert.True(panel._group[1]!._goAttention!.ActiveSelf, "a subscription with draws left marks its tab");
+        panel._group[1]!._toggle!.IsOn = true;
+        rig.StepUntil(() => panel.CurMenu == eGachaBackground.GACHA_VIDEO_01, "the second video page");
+        var sub = panel._heroCashBtnAreaInfo_SubscriptionBox!;
+        Assert.True(sub.goRoot!.ActiveSelf);
+        Assert.True(sub.goAttentionObject!.ActiveSelf);
+        Assert.Matches(@"^Next 02:(29|30):\d\d$", sub.tmName!.Text);
+        Assert.Matches(@"^12d (11|12)h \d+m left$", sub.tmBonusDesc!.Text);
+
+        TitleRig.Press(sub.btnCashInfo, "the subscription button");
+        rig.StepUntil(() => rig.LastQuestion() is { BtnYes: not null }, "the subscription question");
+        TitleRig.Press(rig.LastQuestion()!.BtnYes, "yes to the subscription draw");
+        rig.StepUntil(() => panel.LastHandOff is not null && !UIWaitScreen.IsWait(), "the subscription result");
+        var hero = Assert.IsType<UIGachaDirectingHeroArgument>(panel.LastHandOff!.Value.Argument);
+        Assert.True(hero.subscriptionBox);
+        Assert.Equal((5, 1005), (hero.tableData.RANDOM_BOX_ID, Assert.Single(hero.characters!).characterIdx));
+        Assert.Contains("/game/gacha/get/perioditem", rig.Front.Paths);
+        // Again draws the subscription box's row plainly.
+        panel.OnBtn_ResultAgain();
+        rig.StepUntil(() => rig.Front.Paths.Count(p => p == "/game/gacha/get") == 1, "the plain draw of the subscription's box");
+    }
+
+    [Fact]
     public void The_rune_page_charges_gold_hands_the_runes_on_and_its_rate_popup_shows_the_grades_of_its_cube()
     {
         using var rig = new TitleRig();

@@ -258,7 +258,7 @@ public partial class UIPanel_GachaMain : UIPanel
         while (_characterImagePool.Count < pictures.Count && _goCharacterImageObject is not null && _rtVideoOffPosition is not null)
         {
             var copy = GameUtil.Instant(_goCharacterImageObject, _rtVideoOffPosition);
-            _characterImagePool.Add(new cVideoOffImage { goVideoOffObject = copy, ImageVideoOff = copy?.GetComponentInChildren<Image>() });
+            _characterImagePool.Add(new cVideoOffImage { goVideoOffObject = copy, ImageVideoOff = copy?.GetComponentInChildren<Image>(includeInactive: true) });
         }
         foreach (var entry in _characterImagePool) entry.goVideoOffObject.Hide();
         for (int k = 0; k < pictures.Count && k < _characterImagePool.Count; k++)
