@@ -136,29 +136,42 @@ internal static class DesktopApp
                 fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Warning, "Raylib", message, null));
             host.Logger.AddSink(fileLog);
             host.Logger.AddSink(consoleLog);
-            // The rest of the start needs the server.
-            Uri serverUrl;
-            if (serverStart is null) serverUrl = options.ServerUrl!;
-            else
+            if (contentRoot is null) host.Logger.Write(LogLevel.Warning, "Desktop", "No content folder was found beside the program or in the repository.");
+            // The game's logos need no server: it is waited for when the game first asks for its address. The
+            // developer tools need it at once.
+            Uri ServerUrl()
             {
-                server = serverStart.GetAwaiter().GetResult();
-                serverUrl = server.BaseUrl;
+                if (serverStart is null) return options.ServerUrl!;
+                server ??= serverStart.GetAwaiter().GetResult();
+                return server.BaseUrl;
+            }
+            bool startReported = false;
+            void ReportStart()
+            {
+                if (startReported || serverStart is { IsCompleted: false }) return;
+                startReported = true;
+                var url = ServerUrl();
+                host.Logger.Write(LogLevel.Info, "Desktop", $"Server {url}{(server is null ? "" : " (embedded)")}; font {render.Fonts.DefaultPath ?? "Raylib built-in"}; audio {(audio.IsAvailable ? "on" : "off")}.");
             }
 
-            if (contentRoot is null) host.Logger.Write(LogLevel.Warning, "Desktop", "No content folder was found beside the program or in the repository.");
-            host.Logger.Write(LogLevel.Info, "Desktop", $"Server {serverUrl}{(server is null ? "" : " (embedded)")}; font {render.Fonts.DefaultPath ?? "Raylib built-in"}; audio {(audio.IsAvailable ? "on" : "off")}.");
-
-            if (options.Tool is { } toolName) DevTools.Start(host, toolName, contentRoot, server?.BaseUrl);
+            if (options.Tool is { } toolName)
+            {
+                ServerUrl();
+                ReportStart();
+                DevTools.Start(host, toolName, contentRoot, server?.BaseUrl);
+            }
             else
             {
-                // The table code is compiled while the logos show, not when the title loads the tables; it starts
-                // after the server, whose own start it would slow.
+                // The table code is compiled while the logos show, not when the title loads the tables.
                 TableCodeWarmup.Start();
-                GameApp.Start(host, new GameLaunchOptions { ServerUrl = serverUrl });
+                GameApp.Start(host, new GameLaunchOptions { ServerUrlSource = ServerUrl });
+                ReportStart();
             }
             for (int frame = 0; options.Frames is not { } max || frame < max; frame++)
             {
                 if (Raylib.WindowShouldClose() || host.IsQuitRequested || s_quitSignal != 0) break;
+                // A server that failed to start fails the program as it did before the window showed anything.
+                ReportStart();
                 host.RunFrame(Raylib.GetFrameTime());
             }
             if (s_quitSignal is var signal and not 0) host.Logger.Write(LogLevel.Info, "Desktop", $"{SignalName(signal)} received: the game quits.");

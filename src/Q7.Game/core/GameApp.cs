@@ -4,8 +4,21 @@ namespace Q7;
 
 public sealed record GameLaunchOptions
 {
-    /// <summary>Base address of the game server (the embedded local one by default).</summary>
-    public required Uri ServerUrl { get; init; }
+    private Uri? _serverUrl;
+    private readonly Func<Uri>? _serverUrlSource;
+
+    /// <summary>
+    /// Base address of the game server (the embedded local one by default). Given through
+    /// <see cref="ServerUrlSource"/> instead, it is asked for when first read.
+    /// </summary>
+    public Uri ServerUrl
+    {
+        get => _serverUrl ??= (_serverUrlSource ?? throw new InvalidOperationException("the launch options name no game server"))();
+        init => _serverUrl = value;
+    }
+
+    /// <summary>Gives the server's address when first needed: the embedded server goes on starting while the logos show.</summary>
+    public Func<Uri>? ServerUrlSource { init => _serverUrlSource = value; }
 }
 
 /// <summary>Entry point the desktop host calls once its window and engine host exist.</summary>

@@ -22,7 +22,25 @@ public sealed partial class NetworkManager : MonoManager<NetworkManager>
     private string? _protocolKey;
     private IReadOnlyList<string>? _allowedHosts;
 
-    public string? patchServerUrl { get; private set; }
+    private string? _patchServerUrl;
+    private bool _patchServerUrlRead;
+
+    /// <summary>
+    /// The patch server's address, taken from <see cref="PatchServerUrlSource"/> when first read after
+    /// <see cref="Initialize"/>: the embedded server may still be starting while the logos show.
+    /// </summary>
+    public string? patchServerUrl
+    {
+        get
+        {
+            if (!_patchServerUrlRead)
+            {
+                _patchServerUrl = PatchServerUrlSource();
+                _patchServerUrlRead = true;
+            }
+            return _patchServerUrl;
+        }
+    }
     public string? lobbyServerUrl { get; private set; }
     public string? gameServerUrl { get; private set; }
     public string? gvgServerUrl { get; private set; }
@@ -71,7 +89,7 @@ public sealed partial class NetworkManager : MonoManager<NetworkManager>
     {
         // An unusable key is reported at start-up, not by the first request.
         _ = ProtocolKey;
-        patchServerUrl = PatchServerUrlSource();
+        _patchServerUrlRead = false;
         lobbyServerUrl = "";
         gameServerUrl = "";
         InitPidAllServer(0);
