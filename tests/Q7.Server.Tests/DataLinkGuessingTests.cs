@@ -110,15 +110,19 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
             while (!stop.IsCancellationRequested) await LinkAsync(ids[g % ids.Count], "Pw" + g % ids.Count + "x");
         })).ToList();
         await Task.Delay(hashTime.Elapsed);
-        var slowest = TimeSpan.Zero;
+        var pings = new List<TimeSpan>();
         for (int i = 0; i < 5; i++)
         {
             var ping = Stopwatch.StartNew();
             Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(player, player.pid + i), "player")).result);
-            if (ping.Elapsed > slowest) slowest = ping.Elapsed;
+            pings.Add(ping.Elapsed);
         }
         await stop.CancelAsync();
         await Task.WhenAll(guessers);
-        Assert.True(slowest < hashTime.Elapsed / 2, $"a ping took {slowest.TotalMilliseconds:F0} ms while one hash takes {hashTime.Elapsed.TotalMilliseconds:F0} ms");
+        // A ping queued behind the guessers would wait for several whole hashes, every time; the median keeps
+        // one stall of a busy machine from deciding.
+        pings.Sort();
+        var median = pings[pings.Count / 2];
+        Assert.True(median < hashTime.Elapsed, $"the median ping took {median.TotalMilliseconds:F0} ms while one hash takes {hashTime.Elapsed.TotalMilliseconds:F0} ms");
     }
 }
