@@ -17,22 +17,10 @@ public sealed class CityWindowTests
     [Fact]
     public async Task The_city_shows_its_buildings_with_their_plates_and_a_touched_building_opens_its_panel()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await LobbyWindowRun.RunAsync("Q7 city", (play, window, server) =>
         {
-            using var window = new WindowRig("Q7 city", Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
             CheckCity(play, window, server);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        });
     }
 
     /// <summary>Puts the player's building of one base index at another (the server's record and the client's), as a finished upgrade would.</summary>

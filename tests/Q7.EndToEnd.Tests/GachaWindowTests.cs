@@ -15,22 +15,10 @@ public sealed class GachaWindowTests
     [Fact]
     public async Task The_lobby_opens_the_gacha_whose_pages_draws_and_rates_show_in_the_window()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await LobbyWindowRun.RunAsync("Q7 gacha", (play, window, server) =>
         {
-            using var window = new WindowRig("Q7 gacha", Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
             CheckGacha(play, window);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        });
     }
 
     private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow

@@ -18,22 +18,10 @@ public sealed class HeroWindowTests
     [Fact]
     public async Task The_hero_list_opens_a_hero_whose_tabs_show_what_the_player_owns()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await LobbyWindowRun.RunAsync("Q7 heroes", (play, window, server) =>
         {
-            using var window = new WindowRig("Q7 heroes", Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
             CheckHeroes(play, window);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        });
     }
 
     private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow

@@ -19,24 +19,12 @@ public sealed class MailWindowTests
     [Fact]
     public async Task The_mail_button_opens_rewards_notices_and_the_writing_popups()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await LobbyWindowRun.RunAsync("Q7 mail", (play, window, server) =>
         {
-            using var window = new WindowRig("Q7 mail", Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
             // The window draws from this thread: the server is prepared without leaving it.
             Prepare(server, SessionInfo.userId!);
             Check(play, window);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        });
     }
 
     /// <summary>Two notices, a reward mail of seven items and a friend's mail, written while the test's thread waits.</summary>

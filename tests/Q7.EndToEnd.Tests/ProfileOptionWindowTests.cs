@@ -14,23 +14,11 @@ public sealed class ProfileOptionWindowTests
     [Fact]
     public async Task The_profile_and_settings_popups_open_from_the_lobby_with_texts_that_fit()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await LobbyWindowRun.RunAsync("Q7 profile", (play, window, server) =>
         {
-            using var window = new WindowRig("Q7 profile", Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
             CheckProfile(play, window);
             CheckOptions(play, window);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        });
     }
 
     private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow

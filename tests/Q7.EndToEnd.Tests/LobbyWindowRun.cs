@@ -1,0 +1,31 @@
+using Q7.Desktop;
+using Q7.Server;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// A new player's first play to the lobby in a real window against a fresh embedded server, then the test's own
+/// checks: the set-up every window test over the lobby shares.
+/// </summary>
+internal static class LobbyWindowRun
+{
+    public static async Task RunAsync(string windowTitle, Action<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer> check)
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            using var window = new WindowRig(windowTitle, Path.Combine(temp.Path, "data"));
+            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
+            play.RunToLobby(window);
+            check(play, window, server);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+}
