@@ -35,19 +35,11 @@ public static class HeroTemplates
     }
 
     /// <summary>A caption of a string-table key, looked up when the template is built.</summary>
-    private static UITextMeshQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var label = KitUI.Label(parent, name, position, size, fontSize, alignment);
-        label.Text = UIStrings.Local(key, key);
-        return label;
-    }
+    private static UITextMeshQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        KitUI.KeyLabel<UITextMeshQ7>(parent, name, key, position, size, fontSize, alignment);
 
-    private static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method, int argument = 0)
-    {
-        var button = KitUI.Button(parent, name, "", position, size, color, target, method, argument);
-        KeyText(button.Owner, "Text", key, Vector2.Zero, size - new Vector2(8, 4), Math.Min(22, size.Y * 0.45f));
-        return button;
-    }
+    private static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method, int argument = 0) =>
+        KitUI.KeyButton(parent, name, key, position, size, color, target, method, argument, new Vector2(8, 4), 22, 0.45f);
 
     /// <summary>A full-screen panel body below the top band, with a back button and a title.</summary>
     private static SceneObject PanelBody(SceneObject root, UIWindow window, string titleKey)

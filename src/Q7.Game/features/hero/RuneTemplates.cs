@@ -33,19 +33,11 @@ public static class RuneTemplates
         UIWindowTemplates.RegisterOnce<UIPopup_RuneDuctilityOptionsSelect>(host, WindowType.Popup_RuneDuctilityOptionsSelect, BuildSelect);
     }
 
-    private static UITextMeshQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var label = KitUI.Label(parent, name, position, size, fontSize, alignment);
-        label.Text = UIStrings.Local(key, key);
-        return label;
-    }
+    private static UITextMeshQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        KitUI.KeyLabel<UITextMeshQ7>(parent, name, key, position, size, fontSize, alignment);
 
-    private static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method, int argument = 0)
-    {
-        var button = KitUI.Button(parent, name, "", position, size, color, target, method, argument);
-        KeyText(button.Owner, "Text", key, Vector2.Zero, size - new Vector2(8, 4), Math.Min(20, size.Y * 0.42f));
-        return button;
-    }
+    private static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method, int argument = 0) =>
+        KitUI.KeyButton(parent, name, key, position, size, color, target, method, argument, new Vector2(8, 4), 20, 0.42f);
 
     private static SceneObject Popup(SceneObject root, UIWindow w, Vector2 size, string titleKey)
     {

@@ -45,22 +45,14 @@ public static class MailTemplates
     }
 
     private static T KeyText<T>(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
-        where T : Label, new()
-    {
-        var label = KitUI.Label<T>(parent, name, position, size, fontSize, alignment);
-        label.Text = UIStrings.Local(key, key);
-        return label;
-    }
+        where T : Label, new() =>
+        KitUI.KeyLabel<T>(parent, name, key, position, size, fontSize, alignment);
 
     private static UITextMeshQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         KeyText<UITextMeshQ7>(parent, name, key, position, size, fontSize, alignment);
 
-    private static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method)
-    {
-        var button = KitUI.Button(parent, name, "", position, size, color, target, method);
-        KeyText(button.Owner, "Text", key, Vector2.Zero, size - new Vector2(8, 4), Math.Min(22, size.Y * 0.45f));
-        return button;
-    }
+    private static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method) =>
+        KitUI.KeyButton(parent, name, key, position, size, color, target, method, 0, new Vector2(8, 4), 22, 0.45f);
 
     /// <summary>A toggle named by its value, with a caption and a red dot; <paramref name="method"/> takes the toggle.</summary>
     private static UIToggle Toggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string method,

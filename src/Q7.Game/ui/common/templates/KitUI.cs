@@ -46,6 +46,24 @@ internal static class KitUI
     public static UITextMeshQ7 Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Label<UITextMeshQ7>(parent, name, position, size, fontSize, alignment);
 
+    /// <summary>A caption of a string-table key (the key itself when the table lacks it), looked up when the template is built.</summary>
+    public static T KeyLabel<T>(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
+        where T : Label, new()
+    {
+        var label = Label<T>(parent, name, position, size, fontSize, alignment);
+        label.Text = UIStrings.Local(key, key);
+        return label;
+    }
+
+    /// <summary>A button whose caption is a string-table key, inset by <paramref name="inset"/> and sized to the button up to <paramref name="maxFont"/>.</summary>
+    public static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method, int argument,
+        Vector2 inset, float maxFont, float heightShare)
+    {
+        var button = Button(parent, name, "", position, size, color, target, method, argument);
+        KeyLabel<UITextMeshQ7>(button.Owner, "Text", key, Vector2.Zero, size - inset, Math.Min(maxFont, size.Y * heightShare));
+        return button;
+    }
+
     /// <summary>A button with a caption that calls <paramref name="method"/> of <paramref name="target"/> once the copy wakes.</summary>
     public static UIButton Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Color color, Component? target = null, string? method = null, int argument = 0)
     {
