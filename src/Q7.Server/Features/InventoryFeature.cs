@@ -17,6 +17,7 @@ internal sealed partial class InventoryFeature : IServerFeature
             runes = PlayerRecords.All<stRune>(ctx.Sql, RuneTable, NewAccountSeed.Ensure(ctx)),
         }, requiresSession: true);
         MapRunes(router);
+        MapItems(router);
     }
 
     /// <summary>The whole inventory for <c>itemIdx</c> 0, else the stacks of that one item.</summary>
