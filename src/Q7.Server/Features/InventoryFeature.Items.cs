@@ -132,6 +132,9 @@ internal sealed partial class InventoryFeature
                 return PacketContext.Fail<PKTGameRuneSellMany.Recv>(ResultCode.RUNE_SELL_LOCK_ON, $"rune {seq} is locked");
             if (!content.TryRune(rune.runeIdx, out var row))
                 return PacketContext.Fail<PKTGameRuneSellMany.Recv>(ResultCode.RUNE_SELL_NOT_FOUND_RUNE_TABLE, $"rune {seq} has no rune row {rune.runeIdx}");
+            // A rune's item row says whether it sells at all, as for any item; its break row what it pays.
+            if (!InventoryContent.TryItem(content, rune.runeIdx, out var itemRow) || itemRow.SELL_ITEM_INDEX <= 0)
+                return PacketContext.Fail<PKTGameRuneSellMany.Recv>(ResultCode.ITEM_SELL_DENNY_ITEM_INDEX, $"rune {seq} of item {rune.runeIdx} cannot be sold");
             if (!InventoryContent.TryBreak(content, rune.runeIdx, row.STAR_GRADE, rune.level, out var price))
                 return PacketContext.Fail<PKTGameRuneSellMany.Recv>(ResultCode.RUNE_SELL_NOT_FOUND_TABLE_RUNE_BREAK,
                     $"rune {seq} has no break row for {rune.runeIdx}, {row.STAR_GRADE} stars, level {rune.level}");
