@@ -108,6 +108,8 @@ internal static class DesktopApp
             {
                 var serverOptions = new LocalServerOptions { DataRoot = Path.Combine(paths.Root, "Server"), ContentRoot = contentRoot };
                 serverStart = Task.Run(() => LocalGameServer.StartAsync(serverOptions));
+                // Connects while the logos show, so the title's first request is not the slow one.
+                serverStart.ContinueWith(t => WebRequest.WarmUpAsync(new Uri(t.Result.BaseUrl, "health").ToString()), TaskContinuationOptions.OnlyOnRanToCompletion);
             }
             RaylibLog.Install();
             // Until the engine log exists, Raylib's start-up messages are kept for the log file.

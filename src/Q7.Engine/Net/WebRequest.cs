@@ -63,6 +63,19 @@ public class WebRequest : AsyncOperation
         catch (ObjectDisposedException) { }
     }
 
+    /// <summary>
+    /// GETs an address once on a worker and drops the answer, so the process's first real request does not
+    /// pay for connecting and for compiling the HTTP stack. Failures are ignored: real requests report their own.
+    /// </summary>
+    public static Task WarmUpAsync(string url) => Task.Run(async () =>
+    {
+        try
+        {
+            using var response = await Client.GetAsync(CheckUrl(url), HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or WebRequestFailure) { }
+    });
+
     // ---- starting requests ----
 
     /// <summary>POSTs raw bytes. <paramref name="timeoutSeconds"/> of 0 or less means no time-out.</summary>
