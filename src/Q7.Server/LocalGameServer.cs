@@ -31,6 +31,8 @@ public sealed record LocalServerOptions
     public Action<string, Exception?>? ErrorLog { get; init; }
     /// <summary>The server's clock: time stamps, delays and lock-outs are judged by it.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>The PvP seasons' timetable, judged by <see cref="Clock"/>.</summary>
+    public PvpSeasonSchedule PvpSeasons { get; init; } = PvpSeasonSchedule.Weekly;
     /// <summary>The cost of the data-link password hash; only tests change it.</summary>
     internal int DataLinkHashIterations { get; init; } = AccountDataLinkFeature.HashIterations;
     /// <summary>The seed of the draws' random source; null seeds it from the system. Only tests set it.</summary>

@@ -273,6 +273,18 @@ internal struct PvpBattleMapRow
     public int INDEX;
 }
 
+/// <summary>A PvP league: the next league up, the rating points that reach it and the season-end reward.</summary>
+internal struct PvpLeagueRow
+{
+    public int INDEX;
+    public int NEXT_LEAGUE_INDEX;
+    public int REQUIRE_POINT_NEXT_LEAGUE;
+    public int PVP_LEAGUE_FINALE_REWARD_INDEX_01;
+    public int PVP_LEAGUE_FINALE_REWARD_VALUE_01;
+    public int PVP_LEAGUE_FINALE_REWARD_INDEX_02;
+    public int PVP_LEAGUE_FINALE_REWARD_VALUE_02;
+}
+
 internal struct GuildRaidRow
 {
     public int INDEX;

@@ -2,7 +2,7 @@ namespace Q7.Server;
 
 /// <summary>
 /// What the lobby's menu buttons ask before they open a window: the hero book's groups, the main quest's reward,
-/// the season states of PvP and both guild wars, and the first lists of windows this server does not
+/// the season states of both guild wars, and the first lists of windows this server does not
 /// run yet (shop, exchange, friends, missions), which answer an empty success so that the
 /// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
 /// </summary>
@@ -28,13 +28,6 @@ internal sealed class LobbyMenuFeature : IServerFeature
                 ? PacketContext.Fail<PKTGameMissionList.Recv>(ResultCode.MISSION_UNKNOWN_MISSION_TYPE, $"mission list {send.type} is not 1 (day), 2 (week) or 3 (normal)")
                 : Seeded(ctx, new PKTGameMissionList.Recv { result = ResultCode.SUCCESS, missionList = [] }), requiresSession: true);
         router.Map<PKTGameMissionReward.Send, PKTGameMissionReward.Recv>(MissionReward, requiresSession: true);
-        router.Map<PKTGamePvpSeasonNow.Send, PKTGamePvpSeasonNow.Recv>((ctx, _) =>
-        {
-            // No PvP season runs here; the PvP window opens on this reply all the same.
-            var reply = PacketContext.Fail<PKTGamePvpSeasonNow.Recv>(ResultCode.PVP_SEASON_NOT_FOUND_INFO, "no PvP season is running");
-            reply.serverTime = PacketTimeText(ctx.UtcNow);
-            return Seeded(ctx, reply);
-        }, requiresSession: true);
         router.Map<PKTGameGvgSeasonNow.Send, PKTGameGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGvgSeasonNow.Recv>(ctx), requiresSession: true);
         router.Map<PKTGameGlobalGvgSeasonNow.Send, PKTGameGlobalGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGlobalGvgSeasonNow.Recv>(ctx), requiresSession: true);
     }

@@ -91,7 +91,7 @@ internal sealed class ProfileFeature : IServerFeature
             level = level,
             exp = exp,
             guildMark = guild?.mark ?? [],
-            pvp = Pvp(ctx.Sql, target),
+            pvp = Pvp(ctx, target),
             guildName = guild?.guildName ?? "",
             guildMemGrade = guild is { } g && g.masterUserId == target ? 1 : guild is null ? 0 : 4,
             profileCharIdx = profile,
@@ -108,13 +108,11 @@ internal sealed class ProfileFeature : IServerFeature
         };
     }
 
-    /// <summary>Rating points and rank among the players who have a score; no score: rank 0 (unranked).</summary>
-    private static PKTGameProfileGet.stPvp Pvp(ServerSql sql, string userId)
+    /// <summary>Rating points and rank in the season now; without a score there: rank 0 (unranked).</summary>
+    private static PKTGameProfileGet.stPvp Pvp(PacketContext ctx, string userId)
     {
-        var rp = sql.Scalar<int?>("SELECT rp FROM pvp_score WHERE user_id = $u", ("$u", userId));
-        if (rp is null) return default;
-        var above = sql.Scalar<long>("SELECT COUNT(*) FROM pvp_score WHERE rp > $r", ("$r", rp.Value));
-        return new PKTGameProfileGet.stPvp { rp = rp.Value, rank = (int)above + 1 };
+        var (rp, rank) = PvpFeature.Standing(ctx, userId);
+        return new PKTGameProfileGet.stPvp { rp = rp, rank = rank };
     }
 
     /// <summary>

@@ -1,20 +1,16 @@
 namespace Q7.Server;
 
 /// <summary>
-/// PvP battles. A start takes the player's saved attack team against an opponent: another player's saved defence
-/// team, or one of the server's computer opponents (the match list that offers them comes later); it spends a
-/// PvP ticket and picks the battle map. The end of that battle moves the rating points: a win adds, a loss takes
-/// away, never below 0, and a run of wins is counted.
+/// PvP battles. A start takes the player's saved attack team against an opponent of the player's current list (another
+/// player's saved defence team or one of the server's computer opponents) in the season's match step; it spends a PvP
+/// ticket and picks the battle map. The end of that battle moves the season's rating points (a win adds, a loss takes
+/// away, never below 0, and a run of wins is counted), writes the history of both sides and marks the opponent
+/// beaten; beating a whole list mails its reward and the next list read brings a new one.
 /// </summary>
-internal sealed class PvpFeature : IServerFeature
+internal sealed partial class PvpFeature : IServerFeature
 {
     public const int WinPoints = 20, LossPoints = 10;
-
-    /// <summary>The server's computer opponent: its user id, nickname key and team (battle NPC index and slot).</summary>
-    public static readonly (string userId, string nickname, (int npcIdx, int pos, int level)[] team)[] NpcOpponents =
-    [
-        ("PVP_NPC_1", "PVP_NPC_NAME_1", [(50003, 5, 5), (50001, 2, 5), (50002, 8, 5)]),
-    ];
+    public const string AllClearTitle = "MAIL_PVP_ALL_CLEAR_TITLE", AllClearText = "UI_MAIL_REWARD_PVP_ALL_CLEAR_TEXT";
 
     public string Schema => ContentBattles.Schema + """
         CREATE TABLE IF NOT EXISTS pvp_score (
@@ -22,25 +18,28 @@ internal sealed class PvpFeature : IServerFeature
             rp INTEGER NOT NULL,
             win_streak INTEGER NOT NULL,
             ticket_given INTEGER NOT NULL);
-        """;
+        """ + SeasonSchema + MatchingSchema;
 
     public void Map(PacketRouter router)
     {
+        router.Map<PKTGamePvpSeasonNow.Send, PKTGamePvpSeasonNow.Recv>(SeasonNow, requiresSession: true);
+        router.Map<PKTGamePvpMainInfo.Send, PKTGamePvpMainInfo.Recv>(MainInfo, requiresSession: true);
+        router.Map<PKTGamePvpBattleHistory.Send, PKTGamePvpBattleHistory.Recv>(History, requiresSession: true);
+        router.Map<PKTGamePvpBattleMatchingUserList.Send, PKTGamePvpBattleMatchingUserList.Recv>(MatchingList, requiresSession: true);
+        router.Map<PKTGamePvpBattleMatchingUserListRefresh.Send, PKTGamePvpBattleMatchingUserListRefresh.Recv>(Refresh, requiresSession: true);
         router.Map<PKTGamePvpBattleStart.Send, PKTGamePvpBattleStart.Recv>(Start, requiresSession: true);
         router.Map<PKTGamePvpBattleEnd.Send, PKTGamePvpBattleEnd.Recv>(End, requiresSession: true);
     }
 
     private static T Fail<T>(ResultCode code, string why) where T : PacketRecv, new() => PacketContext.Fail<T>(code, why);
 
-    /// <summary>The player's score row, made (with a full ticket stack) the first time.</summary>
-    public static (int rp, int streak) Score(PacketContext ctx, string userId)
+    /// <summary>The first PvP battle gives a full stack of tickets, once per player.</summary>
+    private static void GiveTicketsOnce(PacketContext ctx, string userId)
     {
-        var rows = ctx.Sql.Query("SELECT rp, win_streak FROM pvp_score WHERE user_id = $u", r => (r.GetInt32(0), r.GetInt32(1)), ("$u", userId));
-        if (rows.Count > 0) return rows[0];
+        if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM pvp_score WHERE user_id = $u", ("$u", userId)) > 0) return;
         var content = ServerContent.For(ctx.Options);
         ContentBattles.Give(ctx, userId, content.SystemInt("PVP_TICKET_INDEX", 10015), content.SystemInt("PVP_TICKET_MAX_CAPACITY", 10));
         ctx.Sql.Execute("INSERT INTO pvp_score (user_id, rp, win_streak, ticket_given) VALUES ($u, 0, 0, 1)", ("$u", userId));
-        return (0, 0);
     }
 
     private static PKTGamePvpBattleStart.Recv Start(PacketContext ctx, PKTGamePvpBattleStart.Send send)
@@ -49,12 +48,20 @@ internal sealed class PvpFeature : IServerFeature
         var content = ServerContent.For(ctx.Options);
         if (string.IsNullOrEmpty(send.enemyUserId)) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_INVALID_PARAMETER, "no opponent named");
         if (send.enemyUserId == user) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_CAN_NOT_BATTLE_MYSELF, "the player cannot fight their own team");
+        if (Season(ctx) is not { } season) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_SEASON_NOT_FOUND_INFO, "no PvP season is scheduled");
+        Settle(ctx);
+        var step = season.StepAt(ctx.UtcNow);
+        if (step == PvpSeasonStep.NONE) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_SEASON_NOT_OPEN, "no PvP season runs now");
+        if (step != PvpSeasonStep.BATTLE_AND_MATCH) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_SEASON_NOT_MATCH_TIME, $"the season is in its {step} step");
         var (own, code, why) = ContentBattles.OwnDecks(ctx, user, DeckType.PVP_ATTACK);
         if (own is null) return Fail<PKTGamePvpBattleStart.Recv>(code == ResultCode.DECK_EMPTY_DECK ? ResultCode.PVP_NOT_SET_PVP_OFFENSE_DECK : code, why!);
+        var listed = CurrentList(ctx, user, season).Where(p => p.userId == send.enemyUserId).Select(p => (stPvpMatchingPlayer?)p).FirstOrDefault();
+        if (listed is not { } opponent) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_NOT_FOUND_MATCHING_USERS, $"'{send.enemyUserId}' is not in the player's opponent list");
+        if (opponent.battleResult == 1) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_INVALID_PARAMETER, $"'{send.enemyUserId}' was beaten already in this list");
 
         List<stBattleDeck> red;
         var npc = NpcOpponents.FirstOrDefault(o => o.userId == send.enemyUserId);
-        if (npc.userId is not null)
+        if (opponent.userType == 2 && npc.userId is not null)
         {
             red = [];
             foreach (var (npcIdx, pos, level) in npc.team)
@@ -64,8 +71,6 @@ internal sealed class PvpFeature : IServerFeature
         }
         else
         {
-            var exists = ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE user_id = $u", ("$u", send.enemyUserId)) > 0;
-            if (!exists) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_NOT_FOUND_MATCHING_USERS, $"no player '{send.enemyUserId}' to fight");
             var (defence, _, _) = ContentBattles.OwnDecks(ctx, send.enemyUserId, DeckType.PVP_DEFENSE);
             if (defence is null) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_NOT_SET_PVP_DEFENSE_DECK, $"player '{send.enemyUserId}' has no defence team");
             red = [.. defence.Select(d =>
@@ -77,7 +82,7 @@ internal sealed class PvpFeature : IServerFeature
         }
         if (red.Count == 0) return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_NOT_FOUND_PVP_DATA, $"opponent '{send.enemyUserId}' has no troop this server can field");
 
-        Score(ctx, user);
+        GiveTicketsOnce(ctx, user);
         int ticket = content.SystemInt("PVP_TICKET_INDEX", 10015);
         if (!ContentBattles.Spend(ctx, user, ticket, content.SystemInt("PVP_TICKET_CONSUME_VALUE", 1), out var after))
             return Fail<PKTGamePvpBattleStart.Recv>(ResultCode.PVP_NOT_ENOUGH_BATTLE_ENTERANCE_COST, $"no PvP ticket (item {ticket}) left");
@@ -101,6 +106,7 @@ internal sealed class PvpFeature : IServerFeature
     private static PKTGamePvpBattleEnd.Recv End(PacketContext ctx, PKTGamePvpBattleEnd.Send send)
     {
         var user = NewAccountSeed.Ensure(ctx);
+        var content = ServerContent.For(ctx.Options);
         var (battle, code, why) = ContentBattles.TakeForEnd(ctx, user, send.buid, BattleModeType.PVP,
             ResultCode.SCENARIO_NOT_FOUND_BATTLE_START_INFO, ResultCode.PVP_ALREADY_ENDED_BATTLE);
         if (code != ResultCode.SUCCESS) return Fail<PKTGamePvpBattleEnd.Recv>(code, why!);
@@ -110,22 +116,74 @@ internal sealed class PvpFeature : IServerFeature
         var (_, redWhy) = ContentBattles.ReadHps(send.enemyHps?.Select(c => (c.battleId, c.hp)), battle.red, "the opponent's");
         if ((blueWhy ?? redWhy) is { } bad) return Fail<PKTGamePvpBattleEnd.Recv>(ResultCode.BATTLE_INVALID_PARAMETER, bad);
 
+        var season = Season(ctx);
+        if (season is not null) Settle(ctx);
+        int seasonNo = season?.SeasonNo ?? 0;
         var win = send.battleResult == 1 && send.exit == 0;
-        var (rp, streak) = Score(ctx, user);
-        int next = win ? rp + WinPoints : Math.Max(0, rp - LossPoints);
-        int nextStreak = win ? streak + 1 : 0;
-        ctx.Sql.Execute("UPDATE pvp_score SET rp = $r, win_streak = $w WHERE user_id = $u", ("$r", next), ("$w", nextStreak), ("$u", user));
+        var score = ScoreOf(ctx.Sql, seasonNo, user);
+        int next = win ? score.Rp + WinPoints : Math.Max(0, score.Rp - LossPoints);
+        WriteScore(ctx.Sql, seasonNo, user, score with
+        {
+            Rp = next, Win = score.Win + (win ? 1 : 0), Lose = score.Lose + (win ? 0 : 1), Streak = win ? score.Streak + 1 : 0,
+        });
+
+        // Both sides keep the battle in their history; the defender's points do not move.
+        var enemy = (battle.red ?? []).Select(d => new stCharacterInfo { characterIdx = d.characterIdx, level = d.level }).ToList();
+        bool player = NpcOpponents.All(n => n.userId != battle.text);
+        string enemyName = player
+            ? ctx.Sql.Scalar<string>("SELECT nickname FROM account WHERE user_id = $u", ("$u", battle.text)) ?? ""
+            : NpcOpponents.First(n => n.userId == battle.text).nickname;
+        AddHistory(ctx.Sql, user, new stPvpHistory
+        {
+            battleResult = (int)(win ? PvpHistoryResult.ATTACK_WIN : PvpHistoryResult.ATTACK_LOSE), enemyUserId = battle.text, enemyUserType = player ? 1 : 2,
+            enemyNickname = enemyName, diffRp = next - score.Rp, enemyPower = enemy.Sum(h => ProfileFeature.Power(content, h)),
+            enemyLeaderIdx = (battle.red ?? []).FirstOrDefault(d => d.leader == 1).characterIdx,
+            enemyDeck = [.. enemy.Select(h => new List<int> { h.characterIdx, h.level })],
+        });
+        if (player && battle.text is { } defender)
+        {
+            var own = (battle.blue ?? []).Select(d => new stCharacterInfo { characterIdx = d.characterIdx, level = d.level }).ToList();
+            AddHistory(ctx.Sql, defender, new stPvpHistory
+            {
+                battleResult = (int)(win ? PvpHistoryResult.DEFENSE_LOSE : PvpHistoryResult.DEFENSE_WIN), enemyUserId = user, enemyUserType = 1,
+                enemyNickname = ctx.Sql.Scalar<string>("SELECT nickname FROM account WHERE user_id = $u", ("$u", user)) ?? "", diffRp = 0,
+                enemyPower = own.Sum(h => ProfileFeature.Power(content, h)),
+                enemyLeaderIdx = (battle.blue ?? []).FirstOrDefault(d => d.leader == 1).characterIdx,
+                enemyDeck = [.. own.Select(h => new List<int> { h.characterIdx, h.level })],
+            });
+        }
+
+        // A win marks the opponent beaten in the list; a whole list beaten pays its reward by mail.
+        var allClear = default(PKTGamePvpBattleEnd.stAllClearRewardMail);
+        var list = StoredList(ctx.Sql, user, seasonNo);
+        if (win && list.FindIndex(p => p.userId == battle.text) is >= 0 and var at)
+        {
+            list[at] = list[at] with { battleResult = 1 };
+            if (list.All(p => p.battleResult == 1))
+            {
+                int item = content.SystemInt("PVP_ALL_CLEAR_MATCH_LIST_REWARD_INDEX", 0), count = content.SystemInt("PVP_ALL_CLEAR_MATCH_LIST_REWARD_VALUE", 0);
+                if (item > 0 && count > 0)
+                {
+                    RewardMail.Send(ctx, user, AllClearTitle, AllClearText, [new stRewardItem { rewardType = RewardType.ITEM, idx = item, count = count }]);
+                    allClear = new PKTGamePvpBattleEnd.stAllClearRewardMail { itemIdx = item, itemCount = count };
+                }
+                list.Clear();
+            }
+            StoreList(ctx.Sql, user, seasonNo, list);
+        }
+
         var none = new stReward { characters = [], items = [], runes = [] };
         return new PKTGamePvpBattleEnd.Recv
         {
             result = ResultCode.SUCCESS,
             battleResult = win ? 1 : 0,
-            score = new PKTGamePvpBattleEnd.stScore { prevRp = rp, nextRp = next, prevLeagueIdx = 1, nextLeagueIdx = 1 },
+            score = new PKTGamePvpBattleEnd.stScore { prevRp = score.Rp, nextRp = next, prevLeagueIdx = LeagueFor(content, score.Rp), nextLeagueIdx = LeagueFor(content, next) },
             basicGains = none,
-            winningStreakCount = nextStreak,
+            winningStreakCount = win ? score.Streak + 1 : 0,
             winningStreakGains = none,
             rewards = none,
-            seasonMatchEndTime = "",
+            seasonMatchEndTime = season is { } s ? TimeText(s.MatchEnd) : "",
+            allClearRewardMail = allClear,
         };
     }
 }

@@ -73,6 +73,7 @@ internal sealed class ServerContent
     public IReadOnlyList<DropItemRow> ChronicleDrops => Rows<DropItemRow>("Chronicle_Drop_Item_Table");
     public IReadOnlyList<DropCubeRow> ChronicleDropCubes => Rows<DropCubeRow>("Chronicle_Drop_Item_Cube_Table");
     public IReadOnlyList<PvpBattleMapRow> PvpBattleMaps => Rows<PvpBattleMapRow>("Pvp_Battle_Map_Table");
+    public IReadOnlyList<PvpLeagueRow> PvpLeagues => Rows<PvpLeagueRow>("Pvp_League_Table");
     public IReadOnlyList<GuildRaidRow> GuildRaids => Rows<GuildRaidRow>("Guild_Raid_Table");
     public IReadOnlyList<GuildRaidRewardRow> GuildRaidRewards => Rows<GuildRaidRewardRow>("Guild_Raid_Reward_Table");
     public IReadOnlyList<GuildRaidNpcRow> GuildRaidNpcs => Rows<GuildRaidNpcRow>("Guild_Raid_NPC_Table");

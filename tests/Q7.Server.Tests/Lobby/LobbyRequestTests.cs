@@ -130,7 +130,7 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         { "quest not done", new PKTGameMissionReward.Send { missionIdx = 3 }, ResultCode.MISSION_NOT_READY_REWARD },
         { "other quest", new PKTGameMissionReward.Send { missionIdx = 8 }, ResultCode.MISSION_NOT_FOUND },
         { "no guild", new PKTGameGuildMemberInfoMe.Send(), ResultCode.GUILD_NOT_FOUND_MEMBER },
-        { "pvp season", new PKTGamePvpSeasonNow.Send(), ResultCode.PVP_SEASON_NOT_FOUND_INFO },
+        { "pvp season", new PKTGamePvpSeasonNow.Send(), ResultCode.SUCCESS },
         { "guild war", new PKTGameGvgSeasonNow.Send(), ResultCode.GVG_NOT_FOUND_SEASON_INFO },
         { "global war", new PKTGameGlobalGvgSeasonNow.Send(), ResultCode.GVG_NOT_FOUND_SEASON_INFO },
         { "own profile", new PKTGameProfileGet.Send(), ResultCode.SUCCESS },

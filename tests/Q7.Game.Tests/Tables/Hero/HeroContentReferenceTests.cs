@@ -84,7 +84,12 @@ public class HeroContentReferenceTests
         Assert.Equal(3, TableManager.ScenarioChapterTable.Datas!.Values.Count(c => c.EPISODE_ID == first.EPISODE_ID));
 
         Assert.Equal([101, 102], ChronicleTables.GetChapterChain(102, true, ChronicleDifficulty.NORMAL).Select(e => e.ChapterId));
-        Assert.Single(TableManager.PvpLeagueTable.Datas!);
+        // The leagues are one chain from the first up, each reached with more points than the one before.
+        var leagueChain = new List<sPvpLeagueTableData> { TableManager.PvpLeagueTable.GetData(1) };
+        while (leagueChain[^1].NEXT_LEAGUE_INDEX > 0 && leagueChain.Count <= TableManager.PvpLeagueTable.Datas!.Count)
+            leagueChain.Add(TableManager.PvpLeagueTable.GetData(leagueChain[^1].NEXT_LEAGUE_INDEX));
+        Assert.Equal(TableManager.PvpLeagueTable.Datas!.Keys.Order(), leagueChain.Select(l => l.INDEX).Order());
+        Assert.True(leagueChain.SkipLast(1).Zip(leagueChain.Skip(1).SkipLast(1)).All(p => p.First.REQUIRE_POINT_NEXT_LEAGUE < p.Second.REQUIRE_POINT_NEXT_LEAGUE));
         Assert.NotEmpty(TableManager.PvpRankRewardTable.GetData(systemValues.GetValue<int>("PVP_BASIC_RANK_REWARD_GROUP_INDEX"))!);
 
         var battleSteps = TableManager.TutorialTable.Datas!.Values.Where(s => s.GROUP_TYPE == TutorialType.BATTLE).Select(s => s.INDEX).ToList();
