@@ -11,7 +11,8 @@ namespace Q7.Bench;
 /// <summary>
 /// A frame of the title screen standing still (a first start's title with its download question, nothing
 /// touched) against an empty frame of the same window, both drawn by the Raylib backend and waiting for the
-/// GPU: what a screen that changes nothing costs beyond the window's own frame. Needs a display (xvfb-run -a).
+/// GPU: what a screen that changes nothing costs beyond the window's own frame, copied from its retained picture
+/// and, for comparison, drawn layer by layer. Needs a display (xvfb-run -a).
 /// </summary>
 public class IdleScreenBenchmarks
 {
@@ -28,6 +29,25 @@ public class IdleScreenBenchmarks
 
     [GlobalSetup(Target = nameof(StaticTitle))]
     public void SetupTitle()
+    {
+        OpenTitle();
+        long copied = _render.FramesFromCache;
+        for (int i = 0; i < 3; i++) Frame();
+        WorkCheck.That(_render.FramesFromCache == copied + 3, "the still title was not copied from its retained picture");
+    }
+
+    // For comparison: the same still title with every layer drawn each frame.
+    [GlobalSetup(Target = nameof(StaticTitleDrawnEachFrame))]
+    public void SetupTitleDrawn()
+    {
+        OpenTitle();
+        _render.RetainStaticFrames = false;
+        long copied = _render.FramesFromCache;
+        for (int i = 0; i < 3; i++) Frame();
+        WorkCheck.That(_render.FramesFromCache == copied, "the title was copied although every frame should draw it");
+    }
+
+    private void OpenTitle()
     {
         var content = DesktopApp.FindContentRoot() ?? throw new InvalidOperationException("no content folder beside the program or in the repository");
         _data = Path.Combine(Path.GetTempPath(), "q7-bench-title-" + Guid.NewGuid().ToString("N"));
@@ -102,4 +122,7 @@ public class IdleScreenBenchmarks
 
     [Benchmark]
     public void StaticTitle() => Frame();
+
+    [Benchmark]
+    public void StaticTitleDrawnEachFrame() => Frame();
 }

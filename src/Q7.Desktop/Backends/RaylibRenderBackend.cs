@@ -38,11 +38,12 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         // Read once a frame so a resize never changes the size halfway through drawing.
         RefreshSize();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(clear.ToRaylib());
+        BeginRecordingOrClear(clear);
     }
 
     public void EndFrame()
     {
+        FinishRecording();
         if (_captureNext || CaptureEveryFrame || _pendingScreenshot is not null) Capture();
         Raylib.EndDrawing();
         _framesEnded++;
@@ -77,16 +78,58 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Height = Raylib.GetScreenHeight();
     }
 
-    public void DrawRect(Rect rect, Color color) => Raylib.DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
+    public void DrawRect(Rect rect, Color color)
+    {
+        if (_recording) Record(Of(Op.Rect, rect, color));
+        else DrawRectNow(rect, color);
+    }
 
-    public void DrawRectOutline(Rect rect, float thickness, Color color) =>
-        Raylib.DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
+    public void DrawRectOutline(Rect rect, float thickness, Color color)
+    {
+        if (_recording) Record(Of(Op.RectOutline, rect, color) with { F4 = thickness });
+        else DrawRectOutlineNow(rect, thickness, color);
+    }
 
-    public void DrawCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, color.ToRaylib());
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        if (_recording) Record(new Command { Op = Op.Circle, F0 = center.X, F1 = center.Y, F2 = radius, Color = color });
+        else DrawCircleNow(center, radius, color);
+    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        if (_recording) Record(new Command { Op = Op.Line, F0 = from.X, F1 = from.Y, F2 = to.X, F3 = to.Y, F4 = thickness, Color = color });
+        else DrawLineNow(from, to, thickness, color);
+    }
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (_recording) Record(new Command { Op = Op.Triangle, F0 = a.X, F1 = a.Y, F2 = b.X, F3 = b.Y, F4 = c.X, F5 = c.Y, Color = color });
+        else DrawTriangleNow(a, b, c, color);
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color, FontId font = default)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        if (!_recording)
+        {
+            DrawTextNow(text, position, size, color, font);
+            return;
+        }
+        Record(new Command { Op = Op.Text, I0 = font.Value, I2 = _current.Texts.Count, F0 = position.X, F1 = position.Y, F2 = size, Color = color });
+        _current.Texts.Add(text);
+    }
+
+    private static void DrawRectNow(Rect rect, Color color) => Raylib.DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
+
+    private static void DrawRectOutlineNow(Rect rect, float thickness, Color color) =>
+        Raylib.DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
+
+    private static void DrawCircleNow(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, color.ToRaylib());
+
+    private static void DrawLineNow(Vector2 from, Vector2 to, float thickness, Color color) => Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
+
+    private static void DrawTriangleNow(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         // Raylib culls triangles that are not counter-clockwise on screen; callers may give either order.
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
@@ -94,9 +137,8 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.DrawTriangle(a, b, c, color.ToRaylib());
     }
 
-    public void DrawText(string text, Vector2 position, float size, Color color, FontId font = default)
+    private void DrawTextNow(string text, Vector2 position, float size, Color color, FontId font)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return;
         Raylib.DrawTextEx(_fonts.Get(font), text, position, size, _fonts.Spacing(font, size), color.ToRaylib());
     }
 
@@ -136,6 +178,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (_captured is { } image) Raylib.UnloadImage(image);
         _captured = null;
+        DisposeFrameCache();
         DisposeInterfaceResources();
         _fonts.Dispose();
     }

@@ -14,14 +14,24 @@ internal sealed partial class RaylibRenderBackend
 
     public bool Supports3D => true;
 
-    public void BeginView(ViewDescription view) => Graphics3D.BeginView(view);
+    public void BeginView(ViewDescription view)
+    {
+        StopRecordingFor3D();
+        Graphics3D.BeginView(view);
+    }
     public void EndView() => Graphics3D.EndView();
 
-    public void DrawMesh(Q7.Engine.Mesh mesh, Q7.Engine.Material material, in Matrix4x4 world, MaterialPropertyBlock? properties = null) =>
+    public void DrawMesh(Q7.Engine.Mesh mesh, Q7.Engine.Material material, in Matrix4x4 world, MaterialPropertyBlock? properties = null)
+    {
+        StopRecordingFor3D();
         Graphics3D.DrawMesh(mesh, material, world, properties);
+    }
 
-    public void DrawMeshInstanced(Q7.Engine.Mesh mesh, Q7.Engine.Material material, ReadOnlySpan<Matrix4x4> worlds, MaterialPropertyBlock? properties = null) =>
+    public void DrawMeshInstanced(Q7.Engine.Mesh mesh, Q7.Engine.Material material, ReadOnlySpan<Matrix4x4> worlds, MaterialPropertyBlock? properties = null)
+    {
+        StopRecordingFor3D();
         Graphics3D.DrawMeshInstanced(mesh, material, worlds, properties);
+    }
 
     /// <summary>The target's picture is also listed with the textures, so interface images can show it.</summary>
     public RenderTargetId CreateRenderTarget(int width, int height, int depthBits, int antiAliasing)
@@ -29,6 +39,7 @@ internal sealed partial class RaylibRenderBackend
         var target = Graphics3D.CreateRenderTarget(width, height);
         var texture = Graphics3D.GetRenderTargetTexture(target);
         if (Graphics3D.TryGetTargetTexture(texture, out var t)) _textures[texture.Value] = t;
+        _textureChanges++;
         return target;
     }
 
@@ -37,6 +48,7 @@ internal sealed partial class RaylibRenderBackend
     public void DestroyRenderTarget(RenderTargetId target)
     {
         _textures.Remove(Graphics3D.GetRenderTargetTexture(target).Value);
+        _textureChanges++;
         Graphics3D.DestroyRenderTarget(target);
     }
 

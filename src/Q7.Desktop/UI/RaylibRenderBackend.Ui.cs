@@ -30,15 +30,28 @@ internal sealed partial class RaylibRenderBackend
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var id = new TextureId(_nextTexture++);
         _textures[id.Value] = texture;
+        _textureChanges++;
         return id;
     }
 
     public void DestroyTexture(TextureId texture)
     {
         if (_textures.Remove(texture.Value, out var t)) Raylib.UnloadTexture(t);
+        _textureChanges++;
     }
 
     public void DrawTexture(TextureId texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0)
+    {
+        if (_recording)
+            Record(new Command
+            {
+                Op = Op.Texture, I0 = texture.Value, I1 = BitConverter.SingleToInt32Bits(rotationDegrees),
+                F0 = source.X, F1 = source.Y, F2 = source.Width, F3 = source.Height, F4 = dest.X, F5 = dest.Y, F6 = dest.Width, F7 = dest.Height, Color = tint,
+            });
+        else DrawTextureNow(texture, source, dest, tint, rotationDegrees);
+    }
+
+    private void DrawTextureNow(TextureId texture, Rect source, Rect dest, Color tint, float rotationDegrees)
     {
         if (!_textures.TryGetValue(texture.Value, out var t)) return;
         // Rotation turns about the destination's centre.
@@ -49,12 +62,24 @@ internal sealed partial class RaylibRenderBackend
 
     public void PushClip(Rect rect)
     {
+        if (_recording) Record(Of(Op.PushClip, rect, default));
+        else PushClipNow(rect);
+    }
+
+    public void PopClip()
+    {
+        if (_recording) Record(new Command { Op = Op.PopClip });
+        else PopClipNow();
+    }
+
+    private void PushClipNow(Rect rect)
+    {
         if (_clips.TryPeek(out var outer)) rect = Intersect(outer, rect);
         _clips.Push(rect);
         ApplyClip(rect);
     }
 
-    public void PopClip()
+    private void PopClipNow()
     {
         if (_clips.Count == 0) return;
         _clips.Pop();
@@ -77,6 +102,17 @@ internal sealed partial class RaylibRenderBackend
     }
 
     public void DrawTriangles(TextureId texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        if (!_recording)
+        {
+            DrawTrianglesNow(texture, vertices);
+            return;
+        }
+        Record(new Command { Op = Op.Triangles, I0 = texture.Value, I2 = _current.Vertices.Count, I3 = vertices.Length });
+        _current.Vertices.AddRange(vertices);
+    }
+
+    private void DrawTrianglesNow(TextureId texture, ReadOnlySpan<UIVertex> vertices)
     {
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
@@ -109,6 +145,12 @@ internal sealed partial class RaylibRenderBackend
 
     public void SetBlending(bool enabled)
     {
+        if (_recording) Record(new Command { Op = Op.Blending, I0 = enabled ? 1 : 0 });
+        else SetBlendingNow(enabled);
+    }
+
+    private static void SetBlendingNow(bool enabled)
+    {
         // What is batched so far was meant to blend; the switch applies from here on.
         Rlgl.DrawRenderBatchActive();
         if (enabled) Rlgl.EnableColorBlend();
@@ -126,6 +168,17 @@ internal sealed partial class RaylibRenderBackend
     public float GetLineHeight(FontId font, int pixelSize) => pixelSize;
 
     public void DrawGlyphs(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
+    {
+        if (!_recording)
+        {
+            DrawGlyphsNow(font, pixelSize, bold, glyphs, color);
+            return;
+        }
+        Record(new Command { Op = Op.Glyphs, I0 = font.Value, I1 = pixelSize, I2 = _current.Glyphs.Count, I3 = glyphs.Length, F0 = bold ? 1 : 0, Color = color });
+        _current.Glyphs.AddRange(glyphs);
+    }
+
+    private void DrawGlyphsNow(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
     {
         if (TextRenderer.Handles(font))
         {
