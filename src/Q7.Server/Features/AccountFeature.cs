@@ -89,6 +89,7 @@ internal sealed class AccountFeature : IServerFeature
         var (sessionId, session) = ctx.StartSession(userId);
         var seed = PacketContext.NewPidSeed();
         ctx.SeedPid(session, ServerType.GAME, seed);
+        MissionFeature.CountLoginDay(ctx, userId);
         return new PKTGameAccountGameLogin.Recv
         {
             result = ResultCode.SUCCESS,

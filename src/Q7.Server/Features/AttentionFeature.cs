@@ -10,15 +10,16 @@ internal sealed class AttentionFeature : IServerFeature
 
     private static PKTGameAttentionInfo.Recv Info(PacketContext ctx, PKTGameAttentionInfo.Send send)
     {
-        var content = ServerContent.For(ctx.Options);
-        var quest = content.MainQuests.OrderBy(q => q.ORDER).FirstOrDefault();
         var user = ctx.RequireSession().UserId;
         var guild = ctx.Sql.Scalar<string>("SELECT guild_id FROM account WHERE user_id = $u", ("$u", user)) ?? "";
         return new PKTGameAttentionInfo.Recv
         {
             result = ResultCode.SUCCESS,
             mail = MailFeature.UnreadTotal(ctx, user),
-            mainQuest = new PKTGameAttentionInfo.stMainQuest { idx = quest.MISSION_INDEX, cnt = 0 },
+            mainQuest = MissionFeature.MainQuestOf(ctx, user),
+            dMission = MissionFeature.AnyReady(ctx, user, MissionFeature.Day) ? 1 : 0,
+            wMission = MissionFeature.AnyReady(ctx, user, MissionFeature.Week) ? 1 : 0,
+            nMission = MissionFeature.AnyReady(ctx, user, MissionFeature.Normal) ? 1 : 0,
             loginBonus = LoginBonusFeature.Current(ctx).Any(b => b.chk == 0) ? 1 : 0,
             // 1 tells the lobby that the player is in no guild (its join mark and the end of the guild chat).
             guild = guild.Length == 0 ? 1 : 0,

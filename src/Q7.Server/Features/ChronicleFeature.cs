@@ -231,6 +231,8 @@ internal sealed class ChronicleFeature : IServerFeature
             var chapter = content.ChronicleChapters.First(c => c.CHAPTER_ID == battle.key);
             ctx.Sql.Execute("INSERT OR IGNORE INTO chronicle_clear (user_id, season_no, chapter_id) VALUES ($u, $s, $c)",
                 ("$u", user), ("$s", battle.key2), ("$c", chapter.CHAPTER_ID));
+            MissionFeature.Raise(ctx, user, MissionType.CHRONICLE_CLEAR);
+            MissionFeature.Raise(ctx, user, MissionType.TARGET_CHRONICLE_CLEAR, value: chapter.CHAPTER_ID);
             (level, exp) = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
             var drops = ContentBattles.DrawDrops(content.ChronicleDrops, content.ChronicleDropCubes, chapter.REWARD_ITEM_GROUP);
             reply.items = ContentBattles.GiveAll(ctx, user, drops);

@@ -275,6 +275,7 @@ internal static class ContentBattles
                 hero.intDef = character.GetIntDef(hero.level);
             }
             PlayerRecords.Put(ctx.Sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
+            MissionFeature.Raise(ctx, userId, MissionType.CHARACTER_LV_UP, hero.level - before);
             changed.Add(hero);
         }
         return changed;

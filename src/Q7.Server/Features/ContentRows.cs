@@ -183,6 +183,30 @@ internal struct LoginBonusRow
     public int DAY;
     public string? OPEN_DATE;
     public string? CLOSE_DATE;
+    public int ITEM_INDEX;
+    public int ITEM_COUNT;
+}
+
+internal struct MissionRow
+{
+    public int TRIGGER_COUNT;
+    public MissionType TRIGGER;
+    public int NEXT_INDEX;
+    /// <summary>The mission's list: 1 daily, 2 weekly, 3 normal, 4 guild; any other: a main quest only.</summary>
+    public int GROUP_ID;
+    public int VALUE_1;
+    public int MISSION_INDEX;
+    public int REWARD_1, REWARD_2, REWARD_3, REWARD_4;
+    public int REWARD_COUNT_1, REWARD_COUNT_2, REWARD_COUNT_3, REWARD_COUNT_4;
+
+    /// <summary>The rewards with an item above 0, in order 1 to 4, each with its own count.</summary>
+    public readonly List<stRewardItem> Rewards()
+    {
+        var list = new List<stRewardItem>(4);
+        foreach (var (item, count) in new[] { (REWARD_1, REWARD_COUNT_1), (REWARD_2, REWARD_COUNT_2), (REWARD_3, REWARD_COUNT_3), (REWARD_4, REWARD_COUNT_4) })
+            if (item > 0) list.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = item, count = count });
+        return list;
+    }
 }
 
 internal struct MainQuestRow
@@ -225,6 +249,7 @@ internal struct ScenarioChapterRow
     public int CHAPTER_ID;
     public int DAY_ENTERANCE_COUNT;
     public CutsceneKind SCENARIO_TYPE;
+    public ScenarioKind TYPE;
     public int ENEMY_LIST_INDEX;
     public int NPC_LIST_INDEX;
     public int CHAR_ENTER_COUNT;

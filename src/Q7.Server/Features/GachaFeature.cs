@@ -342,6 +342,7 @@ internal sealed class GachaFeature : IServerFeature
         }
 
         int mailed = RewardMail.GrantOrSend(ctx, user, rewardItems, MailTitle, MailText, out var rewards, out var granted);
+        MissionFeature.Raise(ctx, user, MissionType.GACHA_COUNT);
         // A mailed draw shows what it won all the same; the heroes get their records when the mail is collected.
         // Each result is shown on its own, in draw order by kind: two drawn souls of one hero are two results.
         var gains = new stGains { characters = mailed == 1 ? shownHeroes : granted.characters, items = shownItems, runes = [] };

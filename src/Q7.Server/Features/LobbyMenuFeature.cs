@@ -1,9 +1,9 @@
 namespace Q7.Server;
 
 /// <summary>
-/// What the lobby's menu buttons ask before they open a window: the hero book's groups, the main quest's reward,
+/// What the lobby's menu buttons ask before they open a window: the hero book's groups,
 /// the season states of both guild wars, and the first lists of windows this server does not
-/// run yet (shop, exchange, friends, missions), which answer an empty success so that the
+/// run yet (shop, exchange, friends), which answer an empty success so that the
 /// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
 /// </summary>
 internal sealed class LobbyMenuFeature : IServerFeature
@@ -23,11 +23,6 @@ internal sealed class LobbyMenuFeature : IServerFeature
                 : Seeded(ctx, new PKTGameExchangeShopList.Recv { result = ResultCode.SUCCESS, goods = new stGoods { list = [] } }), requiresSession: true);
         router.Map<PKTGameFriendListRecv.Send, PKTGameFriendListRecv.Recv>((ctx, _) =>
             Seeded(ctx, new PKTGameFriendListRecv.Recv { result = ResultCode.SUCCESS, friends = [] }), requiresSession: true);
-        router.Map<PKTGameMissionList.Send, PKTGameMissionList.Recv>((ctx, send) =>
-            send.type is < 1 or > 3
-                ? PacketContext.Fail<PKTGameMissionList.Recv>(ResultCode.MISSION_UNKNOWN_MISSION_TYPE, $"mission list {send.type} is not 1 (day), 2 (week) or 3 (normal)")
-                : Seeded(ctx, new PKTGameMissionList.Recv { result = ResultCode.SUCCESS, missionList = [] }), requiresSession: true);
-        router.Map<PKTGameMissionReward.Send, PKTGameMissionReward.Recv>(MissionReward, requiresSession: true);
         router.Map<PKTGameGvgSeasonNow.Send, PKTGameGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGvgSeasonNow.Recv>(ctx), requiresSession: true);
         router.Map<PKTGameGlobalGvgSeasonNow.Send, PKTGameGlobalGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGlobalGvgSeasonNow.Recv>(ctx), requiresSession: true);
     }
@@ -57,18 +52,5 @@ internal sealed class LobbyMenuFeature : IServerFeature
         var owned = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user)
             .Select(h => groups.GetValueOrDefault(h.characterIdx)).Where(g => g > 0).Distinct().Order().ToList();
         return new PKTGameDicCharGroupidList.Recv { result = ResultCode.SUCCESS, list = owned };
-    }
-
-    /// <summary>
-    /// Only the current main quest can be claimed, and only once it is done. This server counts no mission
-    /// progress yet, so the current quest is never done: its claim is refused as not ready.
-    /// </summary>
-    private static PKTGameMissionReward.Recv MissionReward(PacketContext ctx, PKTGameMissionReward.Send send)
-    {
-        NewAccountSeed.Ensure(ctx);
-        var current = ServerContent.For(ctx.Options).MainQuests.OrderBy(q => q.ORDER).FirstOrDefault();
-        if (current.MISSION_INDEX < 1 || send.missionIdx != current.MISSION_INDEX)
-            return PacketContext.Fail<PKTGameMissionReward.Recv>(ResultCode.MISSION_NOT_FOUND, $"mission {send.missionIdx} is not the player's current quest");
-        return PacketContext.Fail<PKTGameMissionReward.Recv>(ResultCode.MISSION_NOT_READY_REWARD, $"mission {send.missionIdx} is not done yet");
     }
 }

@@ -2,7 +2,8 @@ namespace Q7.Server;
 
 /// <summary>
 /// The login bonuses of the login-bonus table that are open now, with each player's progress through their days.
-/// A group's days run in file order; a daily loop starts again after its last day.
+/// A group's days run in file order; a daily loop starts again after its last day. One day is claimed per UTC day and
+/// bonus; a day whose item is of the kind CHARACTER gives the hero its VALUE_1 names. Rewards that do not fit are mailed.
 /// </summary>
 internal sealed class LoginBonusFeature : IServerFeature
 {
@@ -15,15 +16,69 @@ internal sealed class LoginBonusFeature : IServerFeature
             PRIMARY KEY (user_id, grp_id));
         """;
 
-    public void Map(PacketRouter router) =>
+    public const string MailTitle = "MAIL_LOGINBONUS_REWARD_TITLE", MailText = "MAIL_LOGINBONUS_REWARD_TEXT";
+
+    public void Map(PacketRouter router)
+    {
         router.Map<PKTGameLoginBonusCheckInfoAll.Send, PKTGameLoginBonusCheckInfoAll.Recv>(
             (ctx, _) => new PKTGameLoginBonusCheckInfoAll.Recv { result = ResultCode.SUCCESS, loginbonus = Current(ctx) }, requiresSession: true);
+        router.Map<PKTGameLoginBonusCheck.Send, PKTGameLoginBonusCheck.Recv>(Check, requiresSession: true);
+    }
+
+    /// <summary>Claims today's day of the bonus whose <c>todayIdx</c> is <c>idx</c>: pays its item (or mails it) and answers the bonus as it now stands.</summary>
+    private static PKTGameLoginBonusCheck.Recv Check(PacketContext ctx, PKTGameLoginBonusCheck.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        var content = ServerContent.For(ctx.Options);
+        if (!content.LoginBonuses.Any(r => r.INDEX == send.idx))
+            return PacketContext.Fail<PKTGameLoginBonusCheck.Recv>(ResultCode.LOGIN_BONUS_INVALID_TABLE_INDEX, $"login-bonus day {send.idx} is not in the login-bonus table");
+        var day = content.LoginBonuses.First(r => r.INDEX == send.idx);
+        var bonus = Current(ctx).Find(b => b.grpId == day.GROUP_ID);
+        if (bonus.grpId != day.GROUP_ID)
+            return PacketContext.Fail<PKTGameLoginBonusCheck.Recv>(ResultCode.LOGIN_BONUS_NOT_CHECKABLE_PERIOD, $"login bonus {day.GROUP_ID} is not open now");
+        if (bonus.chk != 0)
+            return PacketContext.Fail<PKTGameLoginBonusCheck.Recv>(
+                bonus.todayIdx == 0 ? ResultCode.LOGIN_BONUS_CANNOT_MOVE_NEXT_BECAUSE_ALREADY_LAST_DAY : ResultCode.LOGIN_BONUS_ALREADY_CHECKED_DAY,
+                $"login bonus {day.GROUP_ID} has nothing to claim today");
+        if (bonus.todayIdx != send.idx)
+            return PacketContext.Fail<PKTGameLoginBonusCheck.Recv>(ResultCode.LOGIN_BONUS_INVALID_TABLE_INDEX, $"today's day of login bonus {day.GROUP_ID} is {bonus.todayIdx}, not {send.idx}");
+        if (RewardOf(content, day) is not { } reward)
+            return PacketContext.Fail<PKTGameLoginBonusCheck.Recv>(ResultCode.LOGIN_BONUS_TABLE_INVALID_VALUE,
+                $"login-bonus day {day.INDEX} gives item {day.ITEM_INDEX} x {day.ITEM_COUNT}, which cannot be paid");
+
+        ctx.Sql.Execute("""
+            INSERT INTO login_bonus (user_id, grp_id, progress, last_check_day) VALUES ($u, $g, 1, $d)
+            ON CONFLICT (user_id, grp_id) DO UPDATE SET progress = progress + 1, last_check_day = $d
+            """, ("$u", user), ("$g", day.GROUP_ID), ("$d", Today(ctx)));
+        int mailed = RewardMail.GrantOrSend(ctx, user, [reward], MailTitle, MailText, out var rewards, out var gains);
+        return new PKTGameLoginBonusCheck.Recv
+        {
+            result = ResultCode.SUCCESS,
+            loginbonus = [Current(ctx).Find(b => b.grpId == day.GROUP_ID)],
+            rewards = rewards,
+            gains = new stGains { characters = gains.characters ?? [], items = gains.items ?? [], runes = [] },
+            isSendRewardMail = mailed,
+        };
+    }
+
+    /// <summary>A day's reward: its item, or the hero an item of the kind CHARACTER names; null when the tables cannot pay it.</summary>
+    private static stRewardItem? RewardOf(ServerContent content, in LoginBonusRow day)
+    {
+        int idx = day.ITEM_INDEX;
+        var item = content.Items.FirstOrDefault(i => i.INDEX == idx);
+        var reward = item.ITEM_TYPE == ItemType.CHARACTER
+            ? new stRewardItem { rewardType = RewardType.CHARACTER, idx = item.VALUE_1, count = day.ITEM_COUNT }
+            : new stRewardItem { rewardType = RewardType.ITEM, idx = idx, count = day.ITEM_COUNT };
+        return PlayerRewards.Problem(content, [reward]) is null ? reward : null;
+    }
+
+    private static string Today(PacketContext ctx) => ctx.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The player's open login bonuses, <c>chk</c> 0 where today's day is still to be claimed.</summary>
     internal static List<stLoginbonus> Current(PacketContext ctx)
     {
         var userId = ctx.RequireSession().UserId;
-        var today = ctx.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var today = Today(ctx);
         var states = ctx.Sql.Query("SELECT grp_id, progress, last_check_day FROM login_bonus WHERE user_id = $u",
             r => (group: r.GetInt32(0), progress: r.GetInt32(1), day: r.GetString(2)), ("$u", userId)).ToDictionary(s => s.group);
 

@@ -120,6 +120,8 @@ internal sealed partial class PvpFeature : IServerFeature
         if (season is not null) Settle(ctx);
         int seasonNo = season?.SeasonNo ?? 0;
         var win = send.battleResult == 1 && send.exit == 0;
+        // Every attack counts, won or lost.
+        MissionFeature.Raise(ctx, user, MissionType.PVP_OFFENSE);
         var score = ScoreOf(ctx.Sql, seasonNo, user);
         int next = win ? score.Rp + WinPoints : Math.Max(0, score.Rp - LossPoints);
         WriteScore(ctx.Sql, seasonNo, user, score with

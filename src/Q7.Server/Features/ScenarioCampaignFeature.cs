@@ -375,6 +375,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         {
             ScenarioEntryFeature.CountEntry(ctx, user, chapter.CHAPTER_ID);
             ScenarioFeature.MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
+            MissionFeature.ScenarioCleared(ctx, user, chapter.CHAPTER_ID, chapter.TYPE == nameof(ScenarioKind.CHAR_STORY) ? ScenarioKind.CHAR_STORY : ScenarioKind.SCENARIO);
             ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
             foreach (var hero in ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP)) heroes[hero.characterSeq] = hero;
             var drops = ContentBattles.DrawDrops(content.ScenarioDrops, content.ScenarioDropCubes, chapter.REWARD_ITEM_GROUP);

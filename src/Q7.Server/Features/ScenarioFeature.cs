@@ -152,6 +152,7 @@ internal sealed class ScenarioFeature : IServerFeature
         if (win)
         {
             MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
+            MissionFeature.ScenarioCleared(ctx, user, chapter.CHAPTER_ID, chapter.TYPE);
             ScenarioCampaignFeature.RecordStars(ctx.Sql, user, chapter.CHAPTER_ID, stars);
             (level, exp) = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
             var heroSeqs = (battle.blue ?? []).Where(d => d.eType == BattleDeckKind.USER).Select(d => d.characterSeq);

@@ -61,6 +61,7 @@ internal sealed class ServerContent
     public IReadOnlyList<SkillRow> Skills => Rows<SkillRow>("Skill_Table");
     public IReadOnlyList<BannerRow> Banners => Rows<BannerRow>("Banner_Table");
     public IReadOnlyList<LoginBonusRow> LoginBonuses => Rows<LoginBonusRow>("Loginbonus_Table");
+    public IReadOnlyList<MissionRow> Missions => Rows<MissionRow>("Mission_Table");
     public IReadOnlyList<MainQuestRow> MainQuests => Rows<MainQuestRow>("Main_Quest_Table");
     public IReadOnlyList<SystemValueRow> SystemValues => Rows<SystemValueRow>("System_Value");
     public IReadOnlyList<BattleNpcRow> BattleNpcs => Rows<BattleNpcRow>("Battle_NPC_Table");

@@ -24,7 +24,7 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         File.WriteAllText(Path.Combine(tables, "Gacha_Select_Table.json"),
             JsonSerializer.Serialize(heroes.Select((i, n) => new { INDEX = n + 1, CHR_INDEX = i })));
         var repo = Path.Combine(StartupChain.ChainServer.RepositoryContent(), "tables");
-        foreach (var name in new[] { "Scenario_Chapter_Table.json", "Scenario_Charge_Cost_Table.json", "Main_Quest_Table.json" })
+        foreach (var name in new[] { "Scenario_Chapter_Table.json", "Scenario_Charge_Cost_Table.json", "Main_Quest_Table.json", "Mission_Table.json" })
             File.Copy(Path.Combine(repo, name), Path.Combine(tables, name));
 
         _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = _content });
@@ -126,9 +126,10 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         { "mail box 3", new PKTGameMailList.Send { type = 3 }, ResultCode.MAIL_CHECK_MAIL_TYPE_UNKNOWN_TYPE },
         { "day missions", new PKTGameMissionList.Send { type = 1 }, ResultCode.SUCCESS },
         { "normal missions", new PKTGameMissionList.Send { type = 3 }, ResultCode.SUCCESS },
-        { "missions 4", new PKTGameMissionList.Send { type = 4 }, ResultCode.MISSION_UNKNOWN_MISSION_TYPE },
+        { "guild missions", new PKTGameMissionList.Send { type = 4 }, ResultCode.SUCCESS },
+        { "missions 5", new PKTGameMissionList.Send { type = 5 }, ResultCode.MISSION_UNKNOWN_MISSION_TYPE },
         { "quest not done", new PKTGameMissionReward.Send { missionIdx = 3 }, ResultCode.MISSION_NOT_READY_REWARD },
-        { "other quest", new PKTGameMissionReward.Send { missionIdx = 8 }, ResultCode.MISSION_NOT_FOUND },
+        { "later quest", new PKTGameMissionReward.Send { missionIdx = 8 }, ResultCode.MISSION_NOT_COMPLETE_PREVIOUS_MISSION },
         { "no guild", new PKTGameGuildMemberInfoMe.Send(), ResultCode.GUILD_NOT_FOUND_MEMBER },
         { "pvp season", new PKTGamePvpSeasonNow.Send(), ResultCode.SUCCESS },
         { "guild war", new PKTGameGvgSeasonNow.Send(), ResultCode.GVG_NOT_FOUND_SEASON_INFO },
