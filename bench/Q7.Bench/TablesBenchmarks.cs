@@ -55,6 +55,8 @@ internal sealed class TableLoadRig : IDisposable
         _host = new HeadlessHost();
         _host.Host.MakeCurrent();
         _host.Host.Logger.MinimumLevel = LogLevel.Warning;
+        // The game's frame loop has run for seconds when its title loads the tables: its code is not the load's.
+        for (int i = 0; i < 3; i++) _host.Step();
         TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, _bundle);
         foreach (var table in TableManager.PatchTables)
             if (RowType(table.GetType()) is { } row && TableRowsContext.Default.GetTypeInfo(typeof(List<>).MakeGenericType(row)) is { } info)
@@ -95,11 +97,30 @@ internal sealed class TableLoadRig : IDisposable
 
     public long Load()
     {
+        Reset();
+        LoadTables();
+        return CountRows();
+    }
+
+    /// <summary>Empties the tables a load filled, as a fresh process has them.</summary>
+    public void Reset()
+    {
         _host.Host.MakeCurrent();
         TableManager.ClearPatchTables();
+    }
+
+    /// <summary>The game's own load of every patch table, and nothing else.</summary>
+    public void LoadTables()
+    {
+        _host.Host.MakeCurrent();
         var load = TableManager.inst.StartRoutine(TableManager.inst.LoadPatchTables());
         while (!load.IsDone) _host.Step();
         if (!TableManager.IsLoadedPatchTables()) throw new InvalidOperationException("a table failed to load");
+    }
+
+    /// <summary>Rows the loaded tables hold, counted by reflection: not part of a timed load.</summary>
+    public long CountRows()
+    {
         long rows = TableManager.PatchTables.Where(t => _rowsOfFile.ContainsKey(t.FileName)).Sum(RowsOf);
         if (StoredRows == 0) StoredRows = rows;
         return rows;
@@ -182,21 +203,28 @@ internal static class TablesColdStart
             var ahead = Stopwatch.StartNew();
             int n = TableCodeWarmup.Prepare(4);
             Console.Error.WriteLine($"compiling ahead prepared {n} methods in {ahead.ElapsedMilliseconds} ms");
+            ahead.Restart();
+            int t = TableCodeWarmup.Rehearse(Path.Combine(TableLoadRig.ContentFolder(), "tables"), 4);
+            Console.Error.WriteLine($"the rehearsal read {t} tables in {ahead.ElapsedMilliseconds} ms");
         }
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         var jitTime = System.Runtime.JitInfo.GetCompilationTime();
+        // The process's tables are fresh: the first load needs no reset, and rows are counted after the clock stops.
         var clock = Stopwatch.StartNew();
-        long rows = rig.Load();
+        rig.LoadTables();
         double first = clock.Elapsed.TotalMilliseconds;
+        long rows = rig.CountRows();
         Console.Error.WriteLine($"first load compiled {System.Runtime.JitInfo.GetCompiledMethodCount() - methods} methods in {(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:F0} ms");
         WorkCheck.That(rows > 0, "the first load stored no rows");
         var warm = new List<double>();
         var floor = new List<double>();
         for (int i = 0; i < 15; i++)
         {
+            rig.Reset();
             clock.Restart();
-            WorkCheck.That(rig.Load() == rows, "a warm load stored other rows than the first");
+            rig.LoadTables();
             warm.Add(clock.Elapsed.TotalMilliseconds);
+            WorkCheck.That(rig.CountRows() == rows, "a warm load stored other rows than the first");
             clock.Restart();
             var floorRows = rig.Floor();
             WorkCheck.That(floorRows == rig.FileRows, $"the floor read {floorRows} rows of {rig.FileRows}");

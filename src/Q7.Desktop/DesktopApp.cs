@@ -164,8 +164,8 @@ internal static class DesktopApp
             }
             else
             {
-                // The table code is compiled while the logos show, not when the title loads the tables.
-                TableCodeWarmup.Start();
+                // The table code is compiled and rehearsed while the logos show, not when the title loads the tables.
+                TableCodeWarmup.Start(contentRoot is null ? null : Path.Combine(contentRoot, "tables"));
                 GameApp.Start(host, new GameLaunchOptions { ServerUrlSource = ServerUrl });
                 ReportStart();
             }

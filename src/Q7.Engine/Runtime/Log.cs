@@ -70,7 +70,19 @@ public sealed class Logger
 /// <summary>Static logging entry point; routes to the current host's logger.</summary>
 public static class Log
 {
-    public static Logger Current => EngineHost.Current?.Logger ?? Logger.Default;
+    private static readonly AsyncLocal<bool> s_muted = new();
+    private static readonly Logger s_nowhere = new();
+
+    public static Logger Current => s_muted.Value ? s_nowhere : EngineHost.Current?.Logger ?? Logger.Default;
+
+    /// <summary>Runs work whose log lines nobody should read: a rehearsal of work that is done, and reported, for real later.</summary>
+    public static void Muted(Action work)
+    {
+        bool was = s_muted.Value;
+        s_muted.Value = true;
+        try { work(); }
+        finally { s_muted.Value = was; }
+    }
 
     public static void Debug(string message) => Current.Write(LogLevel.Debug, "", message);
     public static void Info(string message) => Current.Write(LogLevel.Info, "", message);

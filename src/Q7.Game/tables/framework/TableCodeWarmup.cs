@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Q7.Engine;
 
 namespace Q7;
 
@@ -7,7 +8,8 @@ namespace Q7;
 /// Compiles ahead, on worker threads, the code a patch-table load runs once per row type: the table
 /// classes over each row struct and the collections that hold those structs. Generic code over a
 /// struct is compiled separately for every struct, so the first load in a process otherwise spends
-/// most of its time in the compiler. Nothing is read or stored: no table, file or state is touched.
+/// most of its time in the compiler. Compiling touches no table, file or state; the rehearsal reads table
+/// files into throwaway tables.
 /// </summary>
 public static class TableCodeWarmup
 {
@@ -29,11 +31,14 @@ public static class TableCodeWarmup
 
     private static Task? s_started;
 
-    /// <summary>Starts the compiling on the thread pool, once per process; the task ends when every method was prepared.</summary>
-    public static Task Start()
+    /// <summary>
+    /// Starts the compiling on the thread pool, once per process, then, when <paramref name="tablesFolder"/> is
+    /// given, the rehearsal of <see cref="Rehearse"/> over its table files; the task ends when both are done.
+    /// </summary>
+    public static Task Start(string? tablesFolder = null)
     {
         int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-        var started = new Task<int>(() => Prepare(threads));
+        var started = new Task<int>(() => Prepare(threads) + (tablesFolder is null ? 0 : Rehearse(tablesFolder, threads)));
         if (Interlocked.CompareExchange(ref s_started, started, null) is { } running) return running;
         started.Start(TaskScheduler.Default);
         return started;
@@ -81,6 +86,53 @@ public static class TableCodeWarmup
             foreach (var generic in RowMethods)
                 if (TryPrepare(generic.MakeGenericMethod(row).MethodHandle, [row.TypeHandle])) prepared++;
         return prepared;
+    }
+
+    /// <summary>
+    /// Reads the table files of a folder into fresh table objects that are never registered, on
+    /// <paramref name="threads"/> threads, and drops them: the load's own code for every row type runs once
+    /// (what compiling ahead cannot reach: calls through delegates and interfaces, the reader's field maps), so
+    /// the first real load finds it ready. Nothing is kept, shown or logged; a file that does not read is the
+    /// real load's to report. Answers how many tables were read.
+    /// </summary>
+    public static int Rehearse(string tablesFolder, int threads)
+    {
+        if (!Directory.Exists(tablesFolder)) return 0;
+        var files = Directory.GetFiles(tablesFolder, "*.json")
+            .ToDictionary(f => Path.GetFileNameWithoutExtension(f), StringComparer.OrdinalIgnoreCase);
+        int read = 0;
+        Log.Muted(() => Parallel.ForEach(TableManager.CreatePatchTables().Values, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, table =>
+        {
+            if (RowTypeOf(table.GetType()) is not { } row || !files.TryGetValue(table.FileName, out var file)) return;
+            try
+            {
+                s_rehearseRows.MakeGenericMethod(row).Invoke(null, [table, File.ReadAllBytes(file)]);
+                Interlocked.Increment(ref read);
+            }
+            catch (Exception ex) when (ex is TargetInvocationException or IOException or UnauthorizedAccessException) { }
+        }));
+        return read;
+    }
+
+    private static readonly MethodInfo s_rehearseRows = typeof(TableCodeWarmup).GetMethod(nameof(RehearseRows), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static void RehearseRows<TData>(TableBase table, byte[] utf8)
+    {
+        var bytes = utf8.AsSpan();
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        var rows = TableJson.ReadRows<TData>(bytes);
+        // The table's own row store, as its parse calls it.
+        TableJson.StoreEach(rows, (Action<TData>)Delegate.CreateDelegate(typeof(Action<TData>), table, "SetData"));
+        _ = table.Count;
+    }
+
+    /// <summary>The row struct of a JSON table class (the last type argument of its generic base), or null.</summary>
+    private static Type? RowTypeOf(Type table)
+    {
+        for (var t = table; t is not null && t != typeof(TableBase); t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() is var g && (g == typeof(JsonTable<,>) || g == typeof(JsonGroupTable<,>)))
+                return t.GetGenericArguments()[^1];
+        return null;
     }
 
     private static bool TryPrepare(RuntimeMethodHandle method, RuntimeTypeHandle[]? instantiation)
