@@ -33,8 +33,8 @@ internal sealed partial class PvpFeature : IServerFeature
 
     private static T Fail<T>(ResultCode code, string why) where T : PacketRecv, new() => PacketContext.Fail<T>(code, why);
 
-    /// <summary>The first PvP battle gives a full stack of tickets, once per player.</summary>
-    private static void GiveTicketsOnce(PacketContext ctx, string userId)
+    /// <summary>A full stack of PvP tickets, once per player: at the account's seed, or at the first battle of an account seeded before.</summary>
+    public static void GiveTicketsOnce(PacketContext ctx, string userId)
     {
         if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM pvp_score WHERE user_id = $u", ("$u", userId)) > 0) return;
         var content = ServerContent.For(ctx.Options);

@@ -10,6 +10,8 @@ public sealed partial class LobbyMode
     public static readonly TimeSpan ReturnWindowTimeout = TimeSpan.FromSeconds(30);
 
     /// <summary>
+    /// [PvP window, 1, opponent's user id]: the PvP window, then the attack team formation against that opponent
+    /// once the window's lists are in; [PvP window, 0]: the window alone.
     /// [scenario map, episode (, chapter whose popup reopens)]: the map on that episode. [team formation, chapter,
     /// scenario, stars]: the map, then the chapter's team formation, whose closing brings the chapter's popup back.
     /// </summary>
@@ -18,6 +20,10 @@ public sealed partial class LobbyMode
         if (UIManager.curCanvasLobby?.Panel_LobbyMain is not { } lobby) yield break;
         switch (RequestedWindow)
         {
+            case WindowType.Panel_PvpMain:
+                lobby.OnClickBtn_PvPOpen();
+                if (args.Length > 2 && args[1] is 1 && args[2] is string opponent && opponent.Length > 0) yield return Rematch(opponent);
+                break;
             case WindowType.Panel_ScenarioMain:
                 lobby.ScenarioUIOpen(RequestedEpisodeId, false, false, args.Length > 2 && args[2] is int chapter ? chapter : 0);
                 break;
@@ -40,6 +46,22 @@ public sealed partial class LobbyMode
                 }, false);
                 break;
         }
+    }
+
+    /// <summary>Waits for the PvP window to stand with its opponent list and no request pending, then opens the rematch's formation.</summary>
+    private IEnumerator Rematch(string opponent)
+    {
+        double until = Host.Clock.UnscaledElapsed + ReturnWindowTimeout.TotalSeconds;
+        UIPanel_PvpMain? pvp = null;
+        while (((pvp = UIManager.curCanvasLobby?.ContainsWindow<UIPanel_PvpMain>(WindowType.Panel_PvpMain)) is not { IsShow: true, ListReady: true } || UIWaitScreen.IsWait())
+               && Host.Clock.UnscaledElapsed < until)
+            yield return null;
+        if (pvp is not { IsShow: true, ListReady: true })
+        {
+            Log.Warning($"Lobby: the PvP window's opponents did not come within {ReturnWindowTimeout.TotalSeconds} s; the rematch against {opponent} is not opened");
+            yield break;
+        }
+        yield return pvp.retryBattle(opponent);
     }
 
     // Callers name the scenario team by the deck kind, the formation kind or its number 0.

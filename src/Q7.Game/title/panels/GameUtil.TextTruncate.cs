@@ -22,4 +22,22 @@ public static partial class GameUtil
         }
         if (kept.Length < text.Length && !label.Text.EndsWith("...", StringComparison.Ordinal)) label.Text = kept + "...";
     }
+
+    /// <summary>
+    /// Lays <paramref name="value"/> out in the label's rectangle; when it is wider, as many of its first characters
+    /// as fit with "..." after them.
+    /// </summary>
+    public static void SetTextWithEllipsis(Label label, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        value ??= "";
+        label.Text = value;
+        float width = label.RectTransform.Width;
+        if (width <= 0 || label.PreferredWidth <= width) return;
+        for (int kept = value.Length - 1; kept >= 0; kept--)
+        {
+            label.Text = value[..kept] + "...";
+            if (label.PreferredWidth <= width) return;
+        }
+    }
 }
