@@ -38,7 +38,10 @@ internal sealed partial class PvpFeature : IServerFeature
     {
         if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM pvp_score WHERE user_id = $u", ("$u", userId)) > 0) return;
         var content = ServerContent.For(ctx.Options);
-        ContentBattles.Give(ctx, userId, content.SystemInt("PVP_TICKET_INDEX", 10015), content.SystemInt("PVP_TICKET_MAX_CAPACITY", 10));
+        int ticket = content.SystemInt("PVP_TICKET_INDEX", 10015);
+        // Content without the ticket's item row has no tickets to give (yet).
+        if (content.Items.All(i => i.INDEX != ticket)) return;
+        ContentBattles.Give(ctx, userId, ticket, content.SystemInt("PVP_TICKET_MAX_CAPACITY", 10));
         ctx.Sql.Execute("INSERT INTO pvp_score (user_id, rp, win_streak, ticket_given) VALUES ($u, 0, 0, 1)", ("$u", userId));
     }
 

@@ -74,17 +74,19 @@ internal sealed class TitleRig : IDisposable
     private readonly string _serverData;
     private readonly bool _ownsServer;
 
-    public TitleRig(TitleRig? sameMachine = null)
+    /// <param name="tune">Changes to the server's options (its clock, its season schedule).</param>
+    public TitleRig(TitleRig? sameMachine = null, Func<LocalServerOptions, LocalServerOptions>? tune = null)
     {
         DataRoot = sameMachine?.DataRoot ?? Path.Combine(Path.GetTempPath(), "q7-title-" + Guid.NewGuid().ToString("N"));
         _serverData = sameMachine?._serverData ?? Path.Combine(Path.GetTempPath(), "q7-title-server-" + Guid.NewGuid().ToString("N"));
         _ownsServer = sameMachine is null;
         Key = GameSettings.Current.ProtocolKey;
-        Server = sameMachine?.Server ?? LocalGameServer.StartAsync(new LocalServerOptions
+        var options = new LocalServerOptions
         {
             DataRoot = _serverData,
             ContentRoot = Path.Combine(GameTestHost.RepositoryRoot(), "content"),
-        }).GetAwaiter().GetResult();
+        };
+        Server = sameMachine?.Server ?? LocalGameServer.StartAsync(tune?.Invoke(options) ?? options).GetAwaiter().GetResult();
         Front = TitleFront.Start(Server.BaseUrl.ToString(), Key);
         Headless = new HeadlessHost(new EngineOptions { SimulationSeed = 1, PresentationSeed = 2, DataRoot = DataRoot, LogLevel = Q7.Engine.LogLevel.Debug });
         BuiltinResources.For(Host).Root = Path.Combine(GameTestHost.RepositoryRoot(), "content", "resources");

@@ -12,6 +12,8 @@ public static class PvpTemplates
 {
     public const string GradeTemplate = nameof(UIEntry_PvpGrade);
     public const float TopBand = 84;
+    /// <summary>The height of the two columns under the panel's top bar, down to the screen's foot.</summary>
+    public const float ContentHeight = 548;
     public static readonly Vector2 PlayerRowSize = new(800, 112);
     public static readonly Vector2 HeroCellSize = new(76, 76);
 
@@ -100,20 +102,6 @@ public static class PvpTemplates
     private static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method) =>
         KitUI.KeyButton(parent, name, key, position, size, color, target, method, 0, new Vector2(10, 6), 22, 0.42f);
 
-    private static SceneObject Templates(SceneObject root)
-    {
-        var templates = root.Find("Templates") ?? new SceneObject("Templates", root);
-        templates.SetActive(false);
-        return templates;
-    }
-
-    private static SceneObject RowObject(SceneObject templates, string name)
-    {
-        var row = new SceneObject(name, templates);
-        row.AddComponent<RectTransform>();
-        return row;
-    }
-
     /// <summary>A small hero cell for the rows: a portrait with level and leader mark that lets the row take the press.</summary>
     private static UISlot_BaseHero_ HeroCell(SceneObject parent, string name, Vector2 position)
     {
@@ -155,15 +143,9 @@ public static class PvpTemplates
 
     private static void BuildMain(SceneObject root, UIPanel_PvpMain w)
     {
-        var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, PanelBack, raycast: true);
-        body.RectTransform.Stretch();
-        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
-
         // The top bar: back, title, the step and its countdown over the match gauge.
-        var top = KitUI.Rect(body.Owner, "Top", Vector2.Zero, new Vector2(1280, 64));
-        top.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -TopBand - 34), new Vector2(1280, 64));
-        KitUI.Button(top.Owner, "Btn_Back", "<", new Vector2(-588, 0), new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
-        KeyText(top.Owner, "Title", "UI_PVP_TITLE", new Vector2(-430, 0), new Vector2(220, 48), 30, TextAnchor.MiddleLeft);
+        var (body, topBar) = KitUI.FullPanel(root, w, PanelBack, TopBand, "UI_PVP_TITLE", 220);
+        var top = (RectTransform)topBar.Transform;
         w._tmStep = Text(top.Owner, "Text_Step", new Vector2(-80, 10), new Vector2(300, 32), 22, TextAnchor.MiddleLeft);
         w._tmStep.Color = LobbyWindows.Gold;
         w._tmStepTime = Text(top.Owner, "Text_StepTime", new Vector2(200, 10), new Vector2(240, 32), 22, TextAnchor.MiddleRight);
@@ -181,9 +163,9 @@ public static class PvpTemplates
 
     private static void BuildMyInfo(SceneObject body, UIPanel_PvpMain w)
     {
-        var size = new Vector2(400, 560);
+        var size = new Vector2(400, ContentHeight);
         var info = KitUI.Image(body, "MyInfo", Vector2.Zero, size, Area);
-        info.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(20 + size.X / 2, -50), size);
+        info.RectTransform.Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f), new Vector2(20 + size.X / 2, 10 + size.Y / 2), size);
         w._rectMyInfo = info.RectTransform;
         var grade = KitUI.Rect(info.Owner, "Grade", new Vector2(-120, 200), new Vector2(110, 110)).Owner;
         w._iGrade = BuildGrade(grade, new Vector2(110, 110));
@@ -226,9 +208,9 @@ public static class PvpTemplates
 
     private static void BuildLists(SceneObject root, SceneObject body, UIPanel_PvpMain w)
     {
-        var size = new Vector2(820, 560);
+        var size = new Vector2(820, ContentHeight);
         var area = KitUI.Image(body, "Lists", Vector2.Zero, size, Area);
-        area.RectTransform.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(-20 - size.X / 2, -50), size);
+        area.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(-20 - size.X / 2, 10 + size.Y / 2), size);
         var head = KitUI.Rect(area.Owner, "Head", new Vector2(0, size.Y / 2 - 36), new Vector2(size.X, 64)).Owner;
         w._tmTitle = Text(head, "Text_Title", new Vector2(-290, 0), new Vector2(220, 44), 26, TextAnchor.MiddleLeft);
         var menu = KitUI.Button(head, "Btn_BattleMenu", "", new Vector2(-60, 0), new Vector2(180, 52), Blue, w, nameof(UIPanel_PvpMain.OnBtn_BattleMenu));
@@ -237,10 +219,10 @@ public static class PvpTemplates
         w._attentionHistory = KitUI.Mark(menu.Owner, "Attention", new Vector2(82, 18), new Vector2(16, 16), KitUI.Red);
         w._attentionHistory.SetActive(false);
 
-        var templates = Templates(root);
-        var playerRow = RowObject(templates, nameof(UISlot_PvpPlayer));
+        var templates = KitUI.RowTemplates(root);
+        var playerRow = KitUI.RowTemplate(templates, nameof(UISlot_PvpPlayer));
         BuildPlayerRow(playerRow);
-        var historyRow = RowObject(templates, nameof(UISlot_PvpHistory));
+        var historyRow = KitUI.RowTemplate(templates, nameof(UISlot_PvpHistory));
         BuildHistoryRow(historyRow);
         var settings = new CommonLayout.ListSettings { CellSize = PlayerRowSize, Padding = new Vector2(0, 6), LeaveInactive = true };
         var listSize = new Vector2(PlayerRowSize.X, size.Y - 84);
@@ -332,14 +314,7 @@ public static class PvpTemplates
 
     // ---- popups ----
 
-    /// <summary>A popup's frame with its keyed title and a close button.</summary>
-    private static SceneObject PopupBody(SceneObject root, UIWindow w, Vector2 size, string titleKey)
-    {
-        var body = UIWindowTemplates.BuildFrame(root, size, KitUI.Panel, KitUI.Header, "", dimBackground: true);
-        if (body.Find("Header/Title")?.GetComponent<Label>() is { } caption) caption.Text = UIStrings.Local(titleKey, titleKey);
-        KitUI.Button(body, "Btn_Close", "X", new Vector2(size.X / 2 - 32, size.Y / 2 - 32), new Vector2(48, 48), KitUI.Red, w, nameof(UIWindow.Back));
-        return body;
-    }
+    private static SceneObject PopupBody(SceneObject root, UIWindow w, Vector2 size, string titleKey) => KitUI.PopupFrame(root, w, size, titleKey);
 
     private static UIParticles Effect(SceneObject parent, string name, Color color)
     {

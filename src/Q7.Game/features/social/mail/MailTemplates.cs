@@ -92,31 +92,16 @@ public static class MailTemplates
         return field;
     }
 
-    private static SceneObject Templates(SceneObject root)
-    {
-        var templates = root.Find("Templates") ?? new SceneObject("Templates", root);
-        templates.SetActive(false);
-        return templates;
-    }
+    private static SceneObject Templates(SceneObject root) => KitUI.RowTemplates(root);
 
-    private static SceneObject RowObject(SceneObject templates, string name)
-    {
-        var row = new SceneObject(name, templates);
-        row.AddComponent<RectTransform>();
-        return row;
-    }
+    private static SceneObject RowObject(SceneObject templates, string name) => KitUI.RowTemplate(templates, name);
 
     // ---- mailbox ----
 
     private static void BuildMain(SceneObject root, UIPanel_MailMain w)
     {
-        var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, PanelBack, raycast: true);
-        body.RectTransform.Stretch();
-        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
-        var top = KitUI.Rect(body.Owner, "Top", Vector2.Zero, new Vector2(1280, 64));
-        top.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -TopBand - 34), new Vector2(1280, 64));
-        KitUI.Button(top.Owner, "Btn_Back", "<", new Vector2(-588, 0), new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
-        KeyText(top.Owner, "Title", "UI_MAIL_TITLE", new Vector2(-420, 0), new Vector2(240, 48), 30, TextAnchor.MiddleLeft);
+        var (body, topBar) = KitUI.FullPanel(root, w, PanelBack, TopBand, "UI_MAIL_TITLE", 240);
+        var top = (RectTransform)topBar.Transform;
         w._goTopNoticeObjects = [KeyText(top.Owner, "TopNotice", "UI_MAIL_KEEP_NOTICE", new Vector2(430, 0), new Vector2(400, 40), 17, TextAnchor.MiddleRight).Owner];
 
         var tabs = KitUI.Rect(top.Owner, "Tabs", new Vector2(-20, 0), new Vector2(480, 56)).Owner;
@@ -239,14 +224,7 @@ public static class MailTemplates
         return sprite;
     }
 
-    /// <summary>A popup's frame with its keyed title and a close button.</summary>
-    private static SceneObject PopupBody(SceneObject root, UIWindow w, Vector2 size, string titleKey)
-    {
-        var body = UIWindowTemplates.BuildFrame(root, size, KitUI.Panel, KitUI.Header, "", dimBackground: true);
-        if (body.Find("Header/Title")?.GetComponent<Label>() is { } caption) caption.Text = UIStrings.Local(titleKey, titleKey);
-        KitUI.Button(body, "Btn_Close", "X", new Vector2(size.X / 2 - 32, size.Y / 2 - 32), new Vector2(48, 48), KitUI.Red, w, nameof(UIWindow.Back));
-        return body;
-    }
+    private static SceneObject PopupBody(SceneObject root, UIWindow w, Vector2 size, string titleKey) => KitUI.PopupFrame(root, w, size, titleKey);
 
     // ---- content ----
 

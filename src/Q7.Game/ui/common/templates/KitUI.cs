@@ -86,4 +86,45 @@ internal static class KitUI
         var image = Image(parent, name, position, size, color);
         return image.Owner;
     }
+
+    /// <summary>The hidden holder of a window's row templates, made once under <paramref name="root"/>.</summary>
+    public static SceneObject RowTemplates(SceneObject root)
+    {
+        var templates = root.Find("Templates") ?? new SceneObject("Templates", root);
+        templates.SetActive(false);
+        return templates;
+    }
+
+    /// <summary>An empty row template named <paramref name="name"/> in the holder.</summary>
+    public static SceneObject RowTemplate(SceneObject templates, string name)
+    {
+        var row = new SceneObject(name, templates);
+        row.AddComponent<RectTransform>();
+        return row;
+    }
+
+    /// <summary>A popup's frame with its keyed title and a close button; answers the body.</summary>
+    public static SceneObject PopupFrame(SceneObject root, UIWindow w, Vector2 size, string titleKey)
+    {
+        var body = UIWindowTemplates.BuildFrame(root, size, Panel, Header, "", dimBackground: true);
+        if (body.Find("Header/Title")?.GetComponent<Label>() is { } caption) caption.Text = UIStrings.Local(titleKey, titleKey);
+        Button(body, "Btn_Close", "X", new Vector2(size.X / 2 - 32, size.Y / 2 - 32), new Vector2(48, 48), Red, w, nameof(UIWindow.Back));
+        return body;
+    }
+
+    /// <summary>
+    /// A full-screen panel's body in <paramref name="back"/> with its open and close, and its top bar under the top
+    /// menu's band: the back button and the keyed title. Answers the body and the bar.
+    /// </summary>
+    public static (Image body, SceneObject top) FullPanel(SceneObject root, UIWindow w, Color back, float topBand, string titleKey, float titleWidth)
+    {
+        var body = Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, back, raycast: true);
+        body.RectTransform.Stretch();
+        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
+        var top = Rect(body.Owner, "Top", Vector2.Zero, new Vector2(1280, 64));
+        top.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -topBand - 34), new Vector2(1280, 64));
+        Button(top.Owner, "Btn_Back", "<", new Vector2(-588, 0), new Vector2(72, 56), Red, w, nameof(UIWindow.Back));
+        KeyLabel<UITextMeshQ7>(top.Owner, "Title", titleKey, new Vector2(-540 + titleWidth / 2, 0), new Vector2(titleWidth, 48), 30, TextAnchor.MiddleLeft);
+        return (body, top.Owner);
+    }
 }

@@ -1,0 +1,142 @@
+using System.Text.RegularExpressions;
+using Q7.Engine;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The PvP window in a real window after a first play against the embedded server: the lobby's PvP button opens the
+/// season, the league and the opponents to attack; the history, the attack formation, the refresh box, a closed
+/// season and the four league and season popups show; texts fit and no raw key shows.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PvpWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    [Fact]
+    public async Task The_pvp_button_opens_the_season_the_league_and_opponents_with_their_popups()
+    {
+        await LobbyWindowRun.RunAsync("Q7 PvP", (play, window, _) => Check(play, window));
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
+            window.Frames(1);
+        }
+        throw new TimeoutException($"{type} did not open");
+    }
+
+    private static void CheckTexts(UIWindow w)
+    {
+        foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
+        {
+            // Player names are the players' own.
+            if (string.IsNullOrEmpty(label.Text) || label.Owner.Name == "Text_NickName") continue;
+            Assert.DoesNotMatch(RawKey, label.Text);
+            // Wrapped and shrinking captions fit by themselves; one-line names are cut to their box.
+            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap || label.BestFit) continue;
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+    }
+
+    private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name);
+
+    private static void Back(WindowRig window, WindowType type)
+    {
+        UIManager.inst.BackwardWindow();
+        for (int i = 0; i < 120 && UIManager.curCanvas?.Windows.GetValueOrDefault(type) is { IsShow: true }; i++) window.Frames(1);
+        window.Frames(5);
+    }
+
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        TutorialManager.inst.totorialGroupClearList[TutorialType.PVP] = 1;
+        UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"));
+        var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+        lobby._gPvplock?.SetActive(false);
+        play.Tap(Named(lobby.Owner, "Btn_PvP"), "pvp-button");
+        var pvp = WaitShown<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
+        for (int i = 0; i < 300 && !pvp.ListReady; i++) window.Frames(1);
+        window.Frames(20);
+        play.Shot("pvp-main-opponents");
+        Assert.Equal(PvpSeasonStep.BATTLE_AND_MATCH, pvp.seasonStep);
+        Assert.Equal(5, pvp._cBattleList.PvpMatchingPlayers.Count);
+        CheckTexts(pvp);
+        var rows = pvp._cBattleList.MatchingListView!.GetSlotInUse.OfType<UISlot_PvpPlayer>().Where(r => r.Owner.ActiveInHierarchy).OrderBy(r => r.nSlotIndex).ToList();
+        Assert.True(rows.Count >= 3);
+        var rects = rows.Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
+        for (int i = 1; i < rects.Count; i++) Assert.False(rects[i - 1].Overlaps(rects[i]), "opponent rows lie on each other");
+
+        play.Tap(Named(pvp.Owner, "Btn_BattleMenu"), "pvp-history-button");
+        window.Frames(30);
+        play.Shot("pvp-main-history");
+        Assert.Equal(ePvpBattleMenu.Battle_History, pvp.battleMenu);
+        Assert.True(pvp._cBattleHistory._NoHistoryList!.Owner.ActiveInHierarchy);
+        Assert.False(pvp._cBattleList.MatchingListView.Owner.ActiveInHierarchy);
+        CheckTexts(pvp);
+        play.Tap(Named(pvp.Owner, "Btn_BattleMenu"), "pvp-list-button");
+        window.Frames(30);
+
+        // Ranking and help are not in this build: each says so.
+        foreach (var name in new[] { "Btn_Ranking", "Btn_Help" })
+        {
+            int boxes = UIPopup_MessageBox.PopupList.Count;
+            play.Tap(Named(pvp.Owner, name), "pvp-" + name);
+            window.Frames(10);
+            Assert.Equal(boxes + 1, UIPopup_MessageBox.PopupList.Count);
+            UIPopup_MessageBox.PopupList[^1].BtnConfirm?.OnClick.Invoke();
+            window.Frames(10);
+        }
+
+        play.Tap(Named(pvp.Owner, "Btn_Refresh"), "pvp-refresh-button");
+        window.Frames(10);
+        play.Shot("pvp-refresh-box");
+        var box = UIPopup_MessageBox.PopupList[^1];
+        Assert.DoesNotMatch(RawKey, box.MessageLabel!.Text);
+        box.BtnNo?.OnClick.Invoke();
+        window.Frames(10);
+
+        play.Tap(rows[0].GetComponent<Button>(), "pvp-attack");
+        var team = WaitShown<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+        window.Frames(20);
+        play.Shot("pvp-attack-formation");
+        Assert.Equal(eTeamBatchType.PVP_ATTACK, team._arg!.eType);
+        Back(window, WindowType.Panel_TeamBatch);
+        WaitShown<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
+
+        foreach (var (type, argument, name) in new (WindowType, IWindowArgument, string)[]
+                 {
+                     (WindowType.Popup_PvpLeagueChange, new UIPvpLeagueChangeArgument { leagueChange = new stPvpLeagueChanges { type = 2, prevIdx = 5, nextIdx = 6 } }, "pvp-league-up"),
+                     (WindowType.Popup_PvpLeagueChange, new UIPvpLeagueChangeArgument { leagueChange = new stPvpLeagueChanges { type = 2, prevIdx = 6, nextIdx = 5 } }, "pvp-league-down"),
+                     (WindowType.Popup_PvpSeasonChange, new UIPvpSeasonChangeArgument { leauge = 4 }, "pvp-season-change"),
+                     (WindowType.Popup_PvpSeasonGradeChange, new UIPvpSeasonGradeChangeArgument { leauge = 9 }, "pvp-season-grade-change"),
+                     (WindowType.Popup_PvpSeasonEndResult, new UIPvpSeasonEndResultArgument { leagueIdx = 2 }, "pvp-season-end"),
+                 })
+        {
+            UIManager.inst.OpenWindow(type, argument, false);
+            var popup = WaitShown<UIWindow>(window, type);
+            window.Frames(10);
+            play.Shot(name);
+            CheckTexts(popup);
+            Back(window, type);
+        }
+
+        // A closed season: the schedule text in place of the opponents, no refresh.
+        UIManager.inst.BackwardWindow();
+        window.Frames(20);
+        UIManager.inst.OpenWindow(WindowType.Panel_PvpMain, new UIPvpMainArgument
+        {
+            initRecvPacket = new PKTGamePvpSeasonNow.Recv { result = ResultCode.PVP_SEASON_NOT_OPEN, nextSeasonBeginTime = DateTime.UtcNow.AddDays(1).AddHours(2).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) },
+        }, false);
+        pvp = WaitShown<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
+        for (int i = 0; i < 300 && !pvp.ListReady; i++) window.Frames(1);
+        window.Frames(20);
+        play.Shot("pvp-season-closed");
+        Assert.True(pvp._cBattleList._tmNotSeason!.Owner.ActiveInHierarchy);
+        Assert.False(pvp._cBattleList._freshRoot!.ActiveSelf);
+        CheckTexts(pvp);
+    }
+}
