@@ -382,6 +382,12 @@ internal sealed class DrawRandom(Random random)
         }
         return outputs[^1];
     }
+
+    /// <summary>A whole number uniformly in [0, <paramref name="max"/>).</summary>
+    public int Next(int max)
+    {
+        lock (_lock) return random.Next(max);
+    }
 }
 
 internal static class RewardRecordExtensions

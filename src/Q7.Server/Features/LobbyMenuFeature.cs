@@ -3,7 +3,7 @@ namespace Q7.Server;
 /// <summary>
 /// What the lobby's menu buttons ask before they open a window: the hero book's groups,
 /// the season states of both guild wars, and the first lists of windows this server does not
-/// run yet (shop, exchange, friends), which answer an empty success so that the
+/// run yet (friends), which answer an empty success so that the
 /// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
 /// </summary>
 internal sealed class LobbyMenuFeature : IServerFeature
@@ -13,14 +13,6 @@ internal sealed class LobbyMenuFeature : IServerFeature
     public void Map(PacketRouter router)
     {
         router.Map<PKTGameDicCharGroupidList.Send, PKTGameDicCharGroupidList.Recv>(HeroGroups, requiresSession: true);
-        router.Map<PKTGameShopGoodsList.Send, PKTGameShopGoodsList.Recv>((ctx, send) =>
-            send.category is < 0 or > 5
-                ? PacketContext.Fail<PKTGameShopGoodsList.Recv>(ResultCode.INVALID_PARAMETER, $"shop category {send.category} is not 0 to 5")
-                : Seeded(ctx, new PKTGameShopGoodsList.Recv { result = ResultCode.SUCCESS, dtServerTime = ctx.UtcNow, shop = default }), requiresSession: true);
-        router.Map<PKTGameExchangeShopList.Send, PKTGameExchangeShopList.Recv>((ctx, send) =>
-            send.category is not (1 or 2)
-                ? PacketContext.Fail<PKTGameExchangeShopList.Recv>(ResultCode.INVALID_PARAMETER, $"exchange category {send.category} is not 1 or 2")
-                : Seeded(ctx, new PKTGameExchangeShopList.Recv { result = ResultCode.SUCCESS, goods = new stGoods { list = [] } }), requiresSession: true);
         router.Map<PKTGameFriendListRecv.Send, PKTGameFriendListRecv.Recv>((ctx, _) =>
             Seeded(ctx, new PKTGameFriendListRecv.Recv { result = ResultCode.SUCCESS, friends = [] }), requiresSession: true);
         router.Map<PKTGameGvgSeasonNow.Send, PKTGameGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGvgSeasonNow.Recv>(ctx), requiresSession: true);

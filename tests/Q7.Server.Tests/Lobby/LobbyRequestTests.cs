@@ -24,7 +24,7 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         File.WriteAllText(Path.Combine(tables, "Gacha_Select_Table.json"),
             JsonSerializer.Serialize(heroes.Select((i, n) => new { INDEX = n + 1, CHR_INDEX = i })));
         var repo = Path.Combine(StartupChain.ChainServer.RepositoryContent(), "tables");
-        foreach (var name in new[] { "Scenario_Chapter_Table.json", "Scenario_Charge_Cost_Table.json", "Main_Quest_Table.json", "Mission_Table.json" })
+        foreach (var name in new[] { "Scenario_Chapter_Table.json", "Scenario_Charge_Cost_Table.json", "Main_Quest_Table.json", "Mission_Table.json", "Exchange_Table.json", "Exchange_Item_Table.json", "Exchange_Reset_Table.json" })
             File.Copy(Path.Combine(repo, name), Path.Combine(tables, name));
 
         _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = _content });
@@ -117,7 +117,7 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         { "costumes", new PKTGameCostumeListOpenable.Send(), ResultCode.SUCCESS },
         { "hero book", new PKTGameDicCharGroupidList.Send(), ResultCode.SUCCESS },
         { "item shop", new PKTGameShopGoodsList.Send { category = 3 }, ResultCode.SUCCESS },
-        { "shop category 6", new PKTGameShopGoodsList.Send { category = 6 }, ResultCode.INVALID_PARAMETER },
+        { "shop category 6", new PKTGameShopGoodsList.Send { category = 6 }, ResultCode.SHOP_UNKNOWN_TAB_CATEGORY },
         { "medal exchange", new PKTGameExchangeShopList.Send { category = 2 }, ResultCode.SUCCESS },
         { "exchange 0", new PKTGameExchangeShopList.Send { category = 0 }, ResultCode.INVALID_PARAMETER },
         { "draws", new PKTGameGachaLimitInfoList.Send(), ResultCode.SUCCESS },

@@ -1,0 +1,258 @@
+using Microsoft.Data.Sqlite;
+using Q7.Server.Tests.StartupChain;
+
+namespace Q7.Server.Tests;
+
+/// <summary>
+/// The shop and the exchange on loopback against the repository's content: goods lists per tab and platform,
+/// purchases for gold and gems, limits per buy type and their renewal, real-money goods granted without payment,
+/// period items and the subscription, and the exchange's lists, trades and renewals, kept per player.
+/// </summary>
+public sealed class ShopTests : IAsyncLifetime
+{
+    private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025, Medal = 10027, FestivalPass = 10062, MonthlyPass = 10061;
+    private readonly ManualClock _clock = new();
+    private RawServer _s = null!;
+    private PKTGameAccountGameLogin.Recv _login = null!;
+    private long _pid;
+
+    public async Task InitializeAsync()
+    {
+        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), Clock = _clock, DrawSeed = 3 });
+        _login = (await _s.SignUpAsync("Merchant")).login;
+        _pid = _login.pid;
+        await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send());
+    }
+
+    public async Task DisposeAsync() => await _s.DisposeAsync();
+
+    private async Task<T> Send<T>(PacketSend send, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv
+    {
+        send.GetType().GetField("userId")!.SetValue(send, _login.userId);
+        send.GetType().GetField("sessionId")!.SetValue(send, _login.sessionId);
+        send.pid = _pid++;
+        var reply = await _s.SendAsync<T>(send);
+        Assert.True(reply.result == expected, $"{send.GetType().DeclaringType?.Name}: {reply.result} ({reply.errMsg}), expected {expected}");
+        return reply;
+    }
+
+    private Task<PKTGameShopGoodsBuy.Recv> Buy(int shopIdx, ResultCode expected = ResultCode.SUCCESS) =>
+        Send<PKTGameShopGoodsBuy.Recv>(new PKTGameShopGoodsBuy.Send { shopIdx = shopIdx }, expected);
+
+    private async Task<stShopGoods> List(int category) => (await Send<PKTGameShopGoodsList.Recv>(new PKTGameShopGoodsList.Send { category = category })).shop;
+
+    private async Task<long> Count(params int[] items) =>
+        (await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!.Where(i => items.Contains(i.itemIdx)).Sum(i => (long)i.count);
+
+    private void Write(Action<ServerSql> write)
+    {
+        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
+        db.Open();
+        using var tx = db.BeginTransaction();
+        write(new ServerSql(db, tx));
+        tx.Commit();
+    }
+
+    private void Give(int itemIdx, int count) => Write(sql => PlayerPurse.Add(sql, _login.userId!, itemIdx, count, []));
+
+    private void Drain(int itemIdx) => Write(sql =>
+    {
+        long held = PlayerPurse.Count(sql, _login.userId!, itemIdx);
+        PlayerPurse.TrySpend(sql, _login.userId!, itemIdx, held, []);
+    });
+
+    [Theory]
+    [InlineData(3, "ITEM", new[] { 1001, 1002, 1003, 1004 })]
+    [InlineData(5, "PACKAGE", new[] { 1101, 1102, 1103 })]
+    // One platform's real-money goods only: the other stores' jewel packs are not listed.
+    [InlineData(1, "CASH", new[] { 1201, 1204 })]
+    [InlineData(4, "GOLD", new[] { 1301, 1302 })]
+    [InlineData(2, "EVENT", new[] { 1401 })]
+    public async Task A_category_lists_its_tabs_goods_only(int category, string tab, int[] goods)
+    {
+        var shop = await List(category);
+        var lists = new Dictionary<string, List<stShopGoodsEntry>?>
+        {
+            ["CASH"] = shop.CASH, ["EVENT"] = shop.EVENT, ["ITEM"] = shop.ITEM, ["GOLD"] = shop.GOLD, ["PACKAGE"] = shop.PACKAGE,
+        };
+        Assert.Equal(goods, lists[tab]!.Select(g => g.idx).Order());
+        Assert.All(lists.Where(l => l.Key != tab), l => Assert.Empty(l.Value!));
+        if (tab == "EVENT") Assert.Equal(1010001, lists[tab]![0].eventIdx);
+        await Send<PKTGameShopGoodsList.Recv>(new PKTGameShopGoodsList.Send { category = 6 }, ResultCode.SHOP_UNKNOWN_TAB_CATEGORY);
+    }
+
+    [Fact]
+    public async Task A_gold_purchase_pays_gives_counts_down_its_limit_and_renews_the_next_day()
+    {
+        long gold = await Count(Gold), stamina = await Count(10003);
+        Give(Gold, 10_000);
+        var bought = await Buy(1001);
+        Assert.Equal(gold + 10_000 - 2000, await Count(Gold));
+        Assert.Equal(stamina + 60, await Count(10003));
+        Assert.Contains(bought.rewards.items!, i => i.itemIdx == Gold);
+        var entry = bought.shop.ITEM!.Single(g => g.idx == 1001);
+        Assert.Equal(4, entry.remainCnt);
+        Assert.Equal(_clock.GetUtcNow().UtcDateTime.Date.AddDays(1), entry.releaseDt);
+        for (int i = 0; i < 4; i++) await Buy(1001);
+        Assert.Equal(0, (await List(3)).ITEM!.Single(g => g.idx == 1001).remainCnt);
+        await Buy(1001, ResultCode.SHOP_GOODS_OVER_COUNT);
+        _clock.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(5, (await List(3)).ITEM!.Single(g => g.idx == 1001).remainCnt);
+        // Goods without a limit read -1.
+        Assert.Equal(-1, (await List(4)).GOLD!.Single(g => g.idx == 1301).remainCnt);
+    }
+
+    [Fact]
+    public async Task A_purchase_short_of_its_price_is_refused_and_changes_nothing()
+    {
+        Drain(Jewel);
+        Drain(FreeJewel);
+        var before = await List(3);
+        await Buy(1002, ResultCode.SHOP_NEED_MORE_COST);
+        Assert.Equal(before.ITEM!.Single(g => g.idx == 1002).remainCnt, (await List(3)).ITEM!.Single(g => g.idx == 1002).remainCnt);
+        await Buy(9999, ResultCode.SHOP_NOT_FOUND_SHOP_TABLE_INFO);
+        // Another store's goods are not sold here.
+        await Buy(1202, ResultCode.SHOP_CANNOT_BUY_GOODS);
+    }
+
+    [Fact]
+    public async Task Real_money_goods_are_granted_as_paid_jewels_without_any_charge_and_the_jewels_are_counted_apart()
+    {
+        Drain(Jewel);
+        Drain(FreeJewel);
+        Give(FreeJewel, 40);
+        var bought = await Buy(1201);
+        Assert.Contains(bought.gains.items!, i => i.itemIdx == Jewel && i.count == 330);
+        var cash = await Send<PKTGamePlatformCashInfo.Recv>(new PKTGamePlatformCashInfo.Send());
+        Assert.Equal((330, 40), (cash.cash, cash.cashFree));
+        // A price in jewels spends the free ones first.
+        await Buy(1002);
+        cash = await Send<PKTGamePlatformCashInfo.Recv>(new PKTGamePlatformCashInfo.Send());
+        Assert.Equal((270, 0), (cash.cash, cash.cashFree));
+    }
+
+    [Fact]
+    public async Task A_buy_reset_package_gives_its_box_and_renews_seven_days_after_the_first_purchase()
+    {
+        Give(Jewel, 1000);
+        long gold = await Count(Gold);
+        var first = await Buy(1102);
+        Assert.Equal(gold + 30_000, await Count(Gold));
+        var entry = first.shop.PACKAGE!.Single(g => g.idx == 1102);
+        Assert.Equal(1, entry.remainCnt);
+        Assert.Equal(_clock.GetUtcNow().UtcDateTime.AddDays(7), entry.releaseDt, TimeSpan.FromSeconds(1));
+        _clock.Advance(TimeSpan.FromDays(2));
+        Assert.Equal(entry.releaseDt, (await Buy(1102)).shop.PACKAGE!.Single(g => g.idx == 1102).releaseDt);
+        await Buy(1102, ResultCode.SHOP_GOODS_OVER_COUNT);
+        _clock.Advance(TimeSpan.FromDays(5));
+        Assert.Equal(2, (await List(5)).PACKAGE!.Single(g => g.idx == 1102).remainCnt);
+    }
+
+    [Theory]
+    // Weekly on Monday: bought on a Wednesday, renews the coming Monday; bought on a Monday, the next one.
+    [InlineData("DAY_RESET", "WEEK", "MON", "2026-12-30 10:00:00", "2027-01-04 00:00:00")]
+    [InlineData("DAY_RESET", "WEEK", "MON", "2027-01-04 00:00:00", "2027-01-11 00:00:00")]
+    [InlineData("DAY_RESET", "DAY", "1", "2026-12-30 23:59:00", "2026-12-31 00:00:00")]
+    [InlineData("DAY_RESET", "MONTH", "99", "2027-02-03 08:00:00", "2027-02-28 00:00:00")]
+    [InlineData("DAY_RESET", "MONTH", "1", "2027-02-03 08:00:00", "2027-03-01 00:00:00")]
+    [InlineData("BUY_RESET", "7", "", "2026-12-30 10:00:00", "2027-01-06 10:00:00")]
+    public void A_limit_period_renews_by_its_buy_type(string buyType, string value1, string value2, string bought, string renews)
+    {
+        var row = new ShopRow { BUY_TYPE = buyType, RESET_VALUE_1 = value1, RESET_VALUE_2 = value2 };
+        Assert.Equal(ShopFeature.ReadTime(renews), ShopFeature.ReleaseOf(row, ShopFeature.ReadTime(bought)!.Value));
+        Assert.Null(ShopFeature.ReleaseOf(row with { BUY_TYPE = "NONE" }, ShopFeature.ReadTime(bought)!.Value));
+    }
+
+    [Fact]
+    public async Task The_event_package_starts_its_pass_and_the_monthly_pass_opens_the_subscription()
+    {
+        Give(Jewel, 2000);
+        Assert.Empty((await Send<PKTGameItemPeriod.Recv>(new PKTGameItemPeriod.Send())).items!);
+        await Buy(1401);
+        await Buy(1204);
+        var period = await Send<PKTGameItemPeriod.Recv>(new PKTGameItemPeriod.Send());
+        Assert.Equal([MonthlyPass, FestivalPass], period.items!.Select(p => p.itemIdx));
+        Assert.All(period.items!, p => Assert.Equal(ShopFeature.Time(_clock.GetUtcNow().UtcDateTime.AddDays(30)), p.expireTime));
+        // The pass is a period, not a stack.
+        Assert.Equal(0, await Count(FestivalPass, MonthlyPass));
+        var limits = await Send<PKTGameGachaLimitInfoList.Recv>(new PKTGameGachaLimitInfoList.Send());
+        var sub = Assert.Single(limits.periodItems!);
+        Assert.Equal((5, MonthlyPass, 0, 30), (sub.boxId, sub.itemIdx, sub.count, sub.max));
+        await Send<PKTGameGachaGetPerioditem.Recv>(new PKTGameGachaGetPerioditem.Send { boxId = 5 });
+        _clock.Advance(TimeSpan.FromDays(31));
+        Assert.Empty((await Send<PKTGameItemPeriod.Recv>(new PKTGameItemPeriod.Send())).items!);
+    }
+
+    // ---- the exchange ----
+
+    private Task<PKTGameExchangeShopList.Recv> ExchangeList(int category, ResultCode expected = ResultCode.SUCCESS) =>
+        Send<PKTGameExchangeShopList.Recv>(new PKTGameExchangeShopList.Send { category = category }, expected);
+
+    private Task<PKTGameExchangeShopListReset.Recv> Reset(int category, ResultCode expected = ResultCode.SUCCESS) =>
+        Send<PKTGameExchangeShopListReset.Recv>(new PKTGameExchangeShopListReset.Send { category = category }, expected);
+
+    [Fact]
+    public async Task Each_category_offers_the_goods_paid_with_its_point_and_a_trade_takes_one_offer()
+    {
+        var medals = await ExchangeList(2);
+        Assert.Equal([601, 602, 603, 604, 605], medals.goods.list!.Select(g => g.idx).Order());
+        var gold = await ExchangeList(1);
+        Assert.Equal([501, 502, 503, 504, 505], gold.goods.list!.Select(g => g.idx).Order());
+        Assert.All(gold.goods.list!, g => Assert.Equal(1, g.cnt));
+        Assert.Equal(ShopFeature.Time(_clock.GetUtcNow().UtcDateTime.Date.AddDays(1)), gold.goods.expireTime);
+        // The list is kept: read again, the same order.
+        Assert.Equal(medals.goods.list!.Select(g => g.idx), (await ExchangeList(2)).goods.list!.Select(g => g.idx));
+        await ExchangeList(3, ResultCode.INVALID_PARAMETER);
+
+        Give(Medal, 100);
+        long books = await Count(10006);
+        var trade = await Send<PKTGameExchangeShopBuy.Recv>(new PKTGameExchangeShopBuy.Send { goodsIdx = 601 });
+        Assert.Equal((601, 0), (trade.goodsIdx, trade.goodsCount));
+        Assert.Equal(books + 1, await Count(10006));
+        Assert.Equal(70, await Count(Medal));
+        Assert.Equal(0, (await ExchangeList(2)).goods.list!.Single(g => g.idx == 601).cnt);
+        await Send<PKTGameExchangeShopBuy.Recv>(new PKTGameExchangeShopBuy.Send { goodsIdx = 601 }, ResultCode.EXCHANGE_SHOP_CAN_NOT_BUY_GOODS_BECAUSE_OF_LIMIT_COUNT);
+        await Send<PKTGameExchangeShopBuy.Recv>(new PKTGameExchangeShopBuy.Send { goodsIdx = 999 }, ResultCode.EXCHANGE_SHOP_NOT_FOUND_GOODS);
+        Drain(Medal);
+        await Send<PKTGameExchangeShopBuy.Recv>(new PKTGameExchangeShopBuy.Send { goodsIdx = 602 }, ResultCode.EXCHANGE_SHOP_NEED_MORE_COST);
+        Assert.Equal(1, (await ExchangeList(2)).goods.list!.Single(g => g.idx == 602).cnt);
+    }
+
+    [Fact]
+    public async Task Renewals_are_free_up_to_the_free_rows_count_then_cost_the_paid_rows_price_and_the_day_starts_over()
+    {
+        Give(Medal, 100);
+        await Send<PKTGameExchangeShopBuy.Recv>(new PKTGameExchangeShopBuy.Send { goodsIdx = 605 });
+        var list = await ExchangeList(2);
+        Assert.Equal((1, 0), (list.resetTableIdx, list.goods.resetCount));
+        for (int n = 1; n <= 3; n++)
+        {
+            var free = await Reset(2);
+            Assert.Equal(n, free.goods.resetCount);
+            Assert.Empty(free.items!);
+            Assert.All(free.goods.list!, g => Assert.Equal(1, g.cnt));
+        }
+        Assert.Equal(2, (await ExchangeList(2)).resetTableIdx);
+        Drain(Jewel);
+        Drain(FreeJewel);
+        await Reset(2, ResultCode.EXCHANGE_SHOP_NEED_MORE_COST);
+        Give(Jewel, 25);
+        var paid = await Reset(2);
+        Assert.Equal((4, 2), (paid.goods.resetCount, paid.resetTableIdx));
+        Assert.Equal(5, Assert.Single(paid.items!, i => i.itemIdx == Jewel).count);
+        _clock.Advance(TimeSpan.FromDays(1));
+        var renewed = await ExchangeList(2);
+        Assert.Equal((0, 1), (renewed.goods.resetCount, renewed.resetTableIdx));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(9, 2)]
+    public void The_reset_row_is_free_while_its_count_lasts(int resets, int row)
+    {
+        ExchangeResetRow[] rows = [new() { INDEX = 2, TYPE = "PAID", COST_ITEM = Jewel, COST_COUNT = 20 }, new() { INDEX = 1, TYPE = "FREE", COUNT = 3 }];
+        Assert.Equal(row, ExchangeFeature.ResetRowOf(rows, resets)!.Value.INDEX);
+    }
+}
