@@ -51,6 +51,7 @@ public static class GameApp
         CampaignTemplates.Register(host);
         MailTemplates.Register(host);
         GachaTemplates.Register(host);
+        ShopTemplates.Register(host);
         LobbyWindows.Register(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);

@@ -156,12 +156,7 @@ public partial class UIPanel_LobbyMain
     public void SettingUIOpen(eOptionMenu menu) => OpenFeature(WindowType.Panel_OptionMain, new UIOptionMainArgument { _eNextMenu = menu });
 
     /// <summary>The shop's tab asks for the category of the same name (ALL when none matches).</summary>
-    public static eShopGoodsCategory CategoryOf(ShopTapCategory tab)
-    {
-        foreach (var category in Enum.GetValues<eShopGoodsCategory>())
-            if (category <= eShopGoodsCategory.PACKAGE && category.ToString() == tab.ToString()) return category;
-        return eShopGoodsCategory.ALL;
-    }
+    public static eShopGoodsCategory CategoryOf(ShopTapCategory tab) => ShopRules.CategoryOf(tab);
 
     public void SendShopGoodsList(ShopTapCategory tab) =>
         Gated(WindowType.Panel_ShopMain, () => Send<PKTGameShopGoodsList.Recv>(new PKTGameShopGoodsList.Send { userId = UserId, sessionId = SessionId, category = (int)CategoryOf(tab) }, reply =>

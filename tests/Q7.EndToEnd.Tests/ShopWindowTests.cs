@@ -1,0 +1,137 @@
+using Q7.Engine;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The shop and the exchange in a real window after a first play against the embedded server: the lobby's buttons
+/// open them, every tab, popup and event view shows with texts that fit and no raw keys, a purchase and a trade go
+/// through, and a real-money goods says that it is granted free here.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ShopWindowTests
+{
+    [Fact]
+    public async Task The_lobby_opens_the_shop_and_the_exchange_whose_tabs_popups_purchases_and_trades_show_in_the_window()
+    {
+        await LobbyWindowRun.RunAsync("Q7 shop", (play, window, _) => CheckShop(play, window));
+    }
+
+    private static void WaitFor(WindowRig window, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 900; i++)
+        {
+            if (condition()) return;
+            window.Frames(1);
+        }
+        throw new TimeoutException(what);
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        var shown = WindowChecks.WaitShown<T>(window, type);
+        WaitFor(window, () => !UIWaitScreen.IsWait(), type + " without the wait screen");
+        return shown;
+    }
+
+    private static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
+    {
+        Assert.True(button is not null, shot + ": no such control");
+        WaitFor(window, () => !UIWaitScreen.IsWait() && FirstPlayWindowTests.FirstPlay.IsOnTop(button!), shot + ": the control on top");
+        play.Tap(button, shot);
+    }
+
+    private static Button? Named(SceneObject root, string name) =>
+        root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
+
+    private static void Back(WindowRig window, WindowType to)
+    {
+        UIManager.inst.BackwardWindow();
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == to && !UIWaitScreen.IsWait(), "back to " + to);
+        window.Frames(10);
+    }
+
+    private static void CheckShop(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Shop")?.GetComponent<Button>(), "lobby-shop-button");
+        var shop = WaitShown<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
+        window.Frames(30);
+        play.Shot("shop-item-tab");
+        WindowChecks.AssertTextsFit(shop.Owner);
+        Assert.Equal(ShopTapCategory.ITEM, shop.CurTapCategory);
+
+        foreach (var tab in new[] { ShopTapCategory.PACKAGE, ShopTapCategory.CASH, ShopTapCategory.GOLD, ShopTapCategory.EVENT })
+        {
+            var toggle = shop._tglCategory[(int)tab]!;
+            WaitFor(window, () => !UIWaitScreen.IsWait(), "no wait screen before " + tab);
+            play.TapAt(((RectTransform)toggle.Transform).WorldRect.Center);
+            WaitFor(window, () => shop.CurTapCategory == tab && !UIWaitScreen.IsWait() && shop.IsEventBuildDone, "the tab " + tab);
+            window.Frames(20);
+            play.Shot("shop-tab-" + tab);
+            WindowChecks.AssertTextsFit(shop.Owner);
+        }
+        Assert.True(shop.ShopEvents[ShopTemplates.EventEntryTemplate]!.IsShow, "the festival view shows on the EVENT tab");
+
+        // A gem pack is granted free here, and its popup says so.
+        play.TapAt(((RectTransform)shop._tglCategory[(int)ShopTapCategory.CASH]!.Transform).WorldRect.Center);
+        WaitFor(window, () => shop.CurTapCategory == ShopTapCategory.CASH && !UIWaitScreen.IsWait(), "the gem tab");
+        window.Frames(10);
+        Tap(play, window, Named(shop.scrollController_Item!.Owner, "Btn_Grant"), "shop-gem-grant-button");
+        var grant = WaitShown<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
+        window.Frames(10);
+        play.Shot("shop-gem-grant-popup");
+        WindowChecks.AssertTextsFit(grant.Owner);
+        Assert.True(grant._goCostTypeObject[1]!.ActiveSelf, "a real-money goods shows the free-grant note, not a price");
+        long gems = GameUtil.ItemCount(10002);
+        Tap(play, window, grant._btnBuyItem, "shop-gem-grant-receive");
+        WaitFor(window, () => GameUtil.ItemCount(10002) > gems && !UIWaitScreen.IsWait(), "the granted gems");
+        window.Frames(10);
+
+        Tap(play, window, Named(shop.Owner, "Btn_CashInfo"), "shop-cash-info-button");
+        var cash = WaitShown<UIPopup_CashDetail>(window, WindowType.Popup_CashDetail);
+        window.Frames(10);
+        play.Shot("shop-cash-detail");
+        WindowChecks.AssertTextsFit(cash.Owner);
+        Back(window, WindowType.Panel_ShopMain);
+        Tap(play, window, Named(shop.Owner, "Btn_Terms_1"), "shop-terms-button");
+        var terms = WaitShown<UIPopup_ShopTermsOfService>(window, WindowType.Popup_ShopTermsOfService);
+        window.Frames(10);
+        play.Shot("shop-terms");
+        Assert.Equal(1, terms.ShownSection);
+        Back(window, WindowType.Panel_ShopMain);
+
+        // A gold goods bought for gold through the buy popup.
+        play.TapAt(((RectTransform)shop._tglCategory[(int)ShopTapCategory.ITEM]!.Transform).WorldRect.Center);
+        WaitFor(window, () => shop.CurTapCategory == ShopTapCategory.ITEM && !UIWaitScreen.IsWait(), "the item tab");
+        window.Frames(10);
+        Tap(play, window, Named(shop.scrollController_Item!.Owner, "Btn_Buy"), "shop-buy-button");
+        var buy = WaitShown<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
+        window.Frames(10);
+        play.Shot("shop-buy-popup");
+        WindowChecks.AssertTextsFit(buy.Owner);
+        Tap(play, window, buy._btnBuyItem, "shop-buy");
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_ShopMain && !UIWaitScreen.IsWait(), "the shop after the purchase");
+        window.Frames(20);
+        play.Shot("shop-after-purchase");
+        WindowChecks.AssertTextsFit(shop.Owner);
+
+        Back(window, WindowType.Panel_LobbyMain);
+        Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Exchange")?.GetComponent<Button>(), "lobby-exchange-button");
+        var exchange = WaitShown<UIPanel_ExchangeMain>(window, WindowType.Panel_ExchangeMain);
+        window.Frames(30);
+        play.Shot("exchange-medals");
+        WindowChecks.AssertTextsFit(exchange.Owner);
+        Assert.Equal(ExchangeShopType.MEDAL, exchange.Category);
+        var gold = exchange.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == nameof(ExchangeShopType.GOLD));
+        play.TapAt(((RectTransform)gold.Transform).WorldRect.Center);
+        WaitFor(window, () => exchange.Category == ExchangeShopType.GOLD && !UIWaitScreen.IsWait(), "the gold exchange");
+        window.Frames(20);
+        play.Shot("exchange-gold");
+        WindowChecks.AssertTextsFit(exchange.Owner);
+        var offer = exchange.scrollController!.GetSlotInUse.First(s => s.nSlotIndex == 0);
+        Tap(play, window, offer.GetComponent<Button>(), "exchange-offer");
+        WaitFor(window, () => UIManager.curCanvas is not null && !UIWaitScreen.IsWait(), "the trade question");
+        window.Frames(10);
+        play.Shot("exchange-confirm");
+    }
+}
