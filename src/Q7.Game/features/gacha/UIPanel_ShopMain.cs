@@ -171,6 +171,7 @@ public sealed class UIPanel_ShopMain : UIPanel
         _goRootResetInfo?.SetActive(_curTapCategory is ShopTapCategory.ITEM or ShopTapCategory.GOLD);
         scrollController_Item?.Owner.SetActive(_curTapCategory is ShopTapCategory.ITEM or ShopTapCategory.CASH or ShopTapCategory.GOLD);
         scrollController_Package?.Owner.SetActive(_curTapCategory == ShopTapCategory.PACKAGE);
+        _rootEventInfoTransform?.Owner.SetActive(_curTapCategory == ShopTapCategory.EVENT);
         var goods = ShopRules.GoodsOf(_shopGoods, _curTapCategory);
         if (_curTapCategory == ShopTapCategory.EVENT)
         {
