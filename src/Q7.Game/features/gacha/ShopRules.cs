@@ -100,10 +100,15 @@ public static class ShopRules
     /// </summary>
     public static string Countdown(TimeSpan span, string dayKey, string timeKey)
     {
+        var (days, a, b, c) = CountdownParts(span);
+        return Text(days ? dayKey : timeKey, a, b, c);
+    }
+
+    /// <summary>What a countdown shows: above one whole day (days, hours, minutes), else (total hours, minutes, seconds); a negative span reads as zero.</summary>
+    public static (bool days, int a, int b, int c) CountdownParts(TimeSpan span)
+    {
         if (span < TimeSpan.Zero) span = TimeSpan.Zero;
-        return span.TotalDays > 1
-            ? Text(dayKey, span.Days, span.Hours, span.Minutes)
-            : Text(timeKey, (int)span.TotalHours, span.Minutes, span.Seconds);
+        return span.TotalDays > 1 ? (true, span.Days, span.Hours, span.Minutes) : (false, (int)span.TotalHours, span.Minutes, span.Seconds);
     }
 
     /// <summary>The sale countdown of a goods slot.</summary>
