@@ -129,7 +129,7 @@ public sealed class ShopWindowTests
         play.Shot("exchange-gold");
         WindowChecks.AssertTextsFit(exchange.Owner);
         var offer = exchange.scrollController!.GetSlotInUse.First(s => s.nSlotIndex == 0);
-        exchange.OnExchangeSlotClick(offer);
+        Tap(play, window, offer.GetComponent<Button>(), "exchange-offer");
         WaitFor(window, () => UIManager.curCanvas is not null && !UIWaitScreen.IsWait(), "the trade question");
         window.Frames(10);
         play.Shot("exchange-confirm");

@@ -399,9 +399,6 @@ public static class ShopTemplates
         slot._goHighlight = KitUI.Mark(root, "Highlight", new Vector2(0, size.Y / 2 - 3), new Vector2(size.X, 6), Gold);
         slot._tmName = Text(root, "Name", "", new Vector2(0, 76), new Vector2(size.X - 20, 30), 20);
         slot._slotItem = CommonKitTemplates.ItemSlotUnder(root, "Item", new Vector2(0, 10), new Vector2(88, 88));
-        // A press anywhere on the offer asks for the trade: the item icon takes no press of its own.
-        foreach (var graphic in slot._slotItem.Owner.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
-        if (slot._slotItem.GetComponent<RaycastArea>() is { } area) area.RaycastTarget = false;
         var cost = KitUI.Rect(root, "Cost", new Vector2(0, -66), new Vector2(size.X - 40, 40)).Owner;
         slot._iBuy = KitUI.Image(cost, "Icon", new Vector2(-50, 0), new Vector2(30, 30), Color.White);
         slot._tmBuy = Text(cost, "Value", "", new Vector2(20, 0), new Vector2(120, 36), 21, TextAnchor.MiddleLeft);
@@ -414,6 +411,9 @@ public static class ShopTemplates
         Key(sold.Owner, "Text", "UI_EXCHANGE_SOLD_OUT", Vector2.Zero, new Vector2(200, 40), 26).Color = new Color(1f, 0.6f, 0.5f);
         slot.soldOut = sold.Owner;
         sold.Owner.SetActive(false);
+        // A press anywhere on the offer, its item icon included, reaches the row's own button.
+        var cover = KitUI.Rect(root, "PressArea", Vector2.Zero, size).Owner.AddComponent<RaycastArea>();
+        cover.RaycastTarget = true;
     }
 }
 
