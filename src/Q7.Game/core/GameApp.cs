@@ -50,6 +50,7 @@ public static class GameApp
         OptionTemplates.Register(host);
         CampaignTemplates.Register(host);
         MailTemplates.Register(host);
+        MissionTemplates.Register(host);
         GachaTemplates.Register(host);
         ShopTemplates.Register(host);
         LobbyWindows.Register(host);

@@ -198,6 +198,7 @@ public sealed partial class LobbyMode : GameMode
         yield return OpenLobbyWindows();
         SoundManager.inst.PlaySoundBySoundKey(LobbyMusicKey);
         yield return OpenRequestedWindows(args);
+        if (RequestedWindow == WindowType.None) OpenLoginBonusOnEntry();
         yield break;
     }
 }

@@ -9,7 +9,15 @@ public static partial class GameUtil
     /// </summary>
     public static void missionNavigation(int missionIdx)
     {
-        if (UIManager.curCanvasLobby?.Panel_LobbyMain is not { } lobby) return;
+        if (UIManager.curCanvasLobby is not { } canvas) return;
+        UIManager.inst.StartRoutine(NavigateFromLobby(canvas, missionIdx));
+    }
+
+    /// <summary>The interface goes back to the lobby main panel first; the content opens over it.</summary>
+    private static System.Collections.IEnumerator NavigateFromLobby(UICanvas canvas, int missionIdx)
+    {
+        yield return canvas.TargetUIMove(WindowType.Panel_LobbyMain);
+        if (canvas.IsDestroyed || UIManager.curCanvasLobby?.Panel_LobbyMain is not { } lobby) yield break;
         var row = TableManager.missionTable.GetData(missionIdx);
         switch (row.TRIGGER)
         {

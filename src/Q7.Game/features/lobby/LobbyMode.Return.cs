@@ -64,6 +64,17 @@ public sealed partial class LobbyMode
         yield return pvp.retryBattle(opponent);
     }
 
+    /// <summary>
+    /// The step after entering the lobby once the compulsory tutorial is cleared: the login-bonus popup opens when a
+    /// bonus has today's reward waiting.
+    /// </summary>
+    public void OpenLoginBonusOnEntry()
+    {
+        if (!UIPanel_LobbyMain.LobbyCompulsionClear || UIManager.curCanvasLobby?.Panel_LobbyMain is not { } lobby) return;
+        if (!LobbyWindows.IsAvailable(Host, WindowType.Popup_LoginBonusMain)) return;
+        lobby.SendLoginBonusCheckInfoAll(() => { }, alwaysOpen: false);
+    }
+
     // Callers name the scenario team by the deck kind, the formation kind or its number 0.
     private static bool IsScenarioTeam(object? value) => value switch
     {

@@ -53,9 +53,6 @@ public sealed class UIChatMainArgument : IWindowArgument
     public bool isDirectGvGMain;
 }
 
-/// <summary>The login-bonus popup.</summary>
-public class Popup_LoginBonusMain : UIPopup;
-
 /// <summary>The guild-war map window.</summary>
 public class UIPanel_GvGMain : UIPanel;
 
