@@ -135,7 +135,9 @@ public static class MissionTemplates
 
         var strip = KitUI.Rect(body.Owner, "Info", Vector2.Zero, new Vector2(1100, 40));
         strip.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -TopBand - 92), new Vector2(1100, 40));
-        w._rootText = KeyText(strip.Owner, "Text_DayInfo", "UI_MISSION_DAY_INFO", new Vector2(-250, 0), new Vector2(600, 34), 18, TextAnchor.MiddleLeft).Owner;
+        // The daily tab's own strip: the reset note and the collected count, shown with the daily list only.
+        w._rootText = strip.Owner;
+        KeyText(strip.Owner, "Text_DayInfo", "UI_MISSION_DAY_INFO", new Vector2(-250, 0), new Vector2(600, 34), 18, TextAnchor.MiddleLeft);
         w._textClearCount = Text(strip.Owner, "Text_ClearCount", new Vector2(400, 0), new Vector2(300, 34), 22, TextAnchor.MiddleRight);
         w._textClearCount.Color = LobbyWindows.Gold;
 
@@ -203,9 +205,19 @@ public static class MissionTemplates
         w._riHero = picture.AddComponent<RawImage>();
         w._riHero.RaycastTarget = false;
         w._riHero.UvRect = new Rect(0.031f, 0, 0.938f, 1);
-        var boxArea = new Vector2(100, -150);
-        w._rewardBoxEffect = KitUI.Image(stage.Owner, "RewardBoxEffect", boxArea, new Vector2(200, 200), new Color(1f, 0.85f, 0.35f, 0.28f)).Owner;
-        w._openBoxEffect = KitUI.Image(stage.Owner, "OpenBoxEffect", boxArea, new Vector2(260, 260), new Color(1f, 0.95f, 0.7f, 0.4f)).Owner;
+        var boxArea = new Vector2(124, -160);
+        // While the box can be tapped a gold frame stands round it; opening it flashes a burst of light.
+        var frame = KitUI.Rect(stage.Owner, "RewardBoxEffect", boxArea, new Vector2(180, 180)).Owner;
+        foreach (var (name, at, bar) in new[]
+        {
+            ("Top", new Vector2(0, 88), new Vector2(180, 4)), ("Bottom", new Vector2(0, -88), new Vector2(180, 4)),
+            ("Left", new Vector2(-88, 0), new Vector2(4, 180)), ("Right", new Vector2(88, 0), new Vector2(4, 180)),
+        })
+            KitUI.Image(frame, name, at, bar, LobbyWindows.Gold);
+        w._rewardBoxEffect = frame;
+        var burst = KitUI.Image(stage.Owner, "OpenBoxEffect", boxArea, new Vector2(200, 200), new Color(1f, 0.95f, 0.7f, 0.55f)).Owner;
+        burst.AddComponent<UIBurstEffect>();
+        w._openBoxEffect = burst;
         w._rewardTouchButton = KitUI.Button(stage.Owner, "Btn_GainReward", "", boxArea, new Vector2(190, 190), new Color(1, 1, 1, 0.01f), w,
             nameof(UIPopup_LoginBonusMain.OnClickBtn_GainReward));
         w._rewardTouchButton.SpriteState.DisabledSprite = null;
@@ -267,7 +279,7 @@ public static class MissionTemplates
         var target = new SceneObject("Target", rig);
         target.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
         var camObject = new SceneObject("Cam_LoginBonus", rig);
-        camObject.Transform.LocalPosition = new Vector3(0.35f, 1.05f, -4.2f);
+        camObject.Transform.LocalPosition = new Vector3(0.1f, 1.05f, -4.2f);
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 34;
         camera.ClearFlags = CameraClearFlags.SolidColor;
@@ -281,18 +293,19 @@ public static class MissionTemplates
         cam._camera = camera;
         cam.target = target;
         var position = stand.AddComponent<UIHeroUnitPos>();
-        position._offset = new Vector3(-0.35f, 0, 0);
+        position._offset = new Vector3(-0.45f, 0, 0);
         w._rootHeroCam = rig;
         w._camhero = cam;
         w.transRootHero = stand;
         w._heroUnitPos = position;
     }
 
-    /// <summary>The gift box: a red box with a ribbon and a lid, greeting by a hop, waiting by a sway and opened with its lid up.</summary>
+    /// <summary>The gift box: a red box with a ribbon and a lid, greeting by hops, waiting with a bob and opened with its lid up.</summary>
     private static void BuildGiftBox(SceneObject root)
     {
         var box = new SceneObject("Box", root);
-        box.Transform.LocalPosition = new Vector3(0.75f, 0, -0.3f);
+        // Under the hero's turned stand: to the hero's right as the camera sees it, a step nearer.
+        box.Transform.LocalPosition = new Vector3(-0.95f, 0, 0.4f);
         var body = PlaceholderArt.Child("Body", box, Vector3.Zero);
         PlaceholderArt.Part("Crate", body, PrimitiveType.Cube, new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), BoxRed);
         PlaceholderArt.Part("RibbonX", body, PrimitiveType.Cube, new Vector3(0, 0.25f, 0), new Vector3(0.52f, 0.51f, 0.1f), Ribbon);
@@ -307,7 +320,7 @@ public static class MissionTemplates
         // Three hops, landing at rest.
         greet.SetCurve("Body", "position.y", Curve(full, t => 0.18f * MathF.Abs(MathF.Sin(3 * MathF.PI * t / full))));
         var ready = new AnimationClip(UIPopup_LoginBonusMain.BoxReady) { Length = 1.2f, WrapMode = WrapMode.Loop };
-        ready.SetCurve("Body", "rotation.z", Curve(1.2f, t => 6 * MathF.Sin(2 * MathF.PI * t / 1.2f)));
+        ready.SetCurve("Body", "position.y", Curve(1.2f, t => 0.03f * (1 - MathF.Cos(2 * MathF.PI * t / 1.2f))));
         var opened = new AnimationClip(UIPopup_LoginBonusMain.BoxOpened) { Length = 0.4f, WrapMode = WrapMode.ClampForever };
         opened.SetCurve("Body/Lid", "rotation.x", AnimationCurve.EaseInOut(0, 0, 0.4f, -110));
         opened.SetCurve("Body/Lid", "position.y", AnimationCurve.EaseInOut(0, 0.5f, 0.4f, 0.62f));

@@ -1,0 +1,116 @@
+using System.Text.RegularExpressions;
+using Q7.Engine;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The mission window and the attendance popup in a real window after a first play against the embedded server: the
+/// top menu's mission button opens the daily list, each tab shows its list, the day's login mission is collected; the
+/// side menu's attendance button opens the popup, the hero greets, the armed gift box collects the day. Texts fit,
+/// rows do not overlap, no raw key shows.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class MissionWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
+            window.Frames(1);
+        }
+        throw new TimeoutException($"{type} did not open");
+    }
+
+    private static void Until(WindowRig window, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 600 && !condition(); i++) window.Frames(1);
+        Assert.True(condition(), what);
+    }
+
+    private static void CheckTexts(UIWindow w)
+    {
+        foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            Assert.DoesNotMatch(RawKey, label.Text);
+            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap) continue;
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+    }
+
+    private static void NoOverlap(IEnumerable<UIBaseReuseSlot> slots, string what)
+    {
+        var rects = slots.Where(r => r.Owner.ActiveSelf).Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Overlaps(rects[j]), $"{what} lie on each other");
+    }
+
+    private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>(true).First(b => b.Owner.Name == name);
+
+    [Fact]
+    public async Task The_mission_button_and_the_attendance_button_open_their_windows_which_pay_the_day()
+    {
+        await LobbyWindowRun.RunAsync("Q7 missions", (play, window, _) =>
+        {
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            play.Tap(Named(top.Owner, "Btn_Missions"), "mission-button");
+            var missions = WaitShown<UIPanel_MissionMain>(window, WindowType.Panel_Mission);
+            Until(window, () => missions.MissionList.Count == 5 && !UIWaitScreen.IsWait(), "the daily list");
+            window.Frames(20);
+            play.Shot("missions-daily");
+            CheckTexts(missions);
+            NoOverlap(missions._dayScroll!.GetSlotInUse, "daily rows");
+            var first = missions._dayScroll.GetSlotInUse.OfType<UISlot_Mission>().First(r => r.nSlotIndex == 0);
+            Assert.Equal(eMissionControl.COLLECT, first.Control);
+            play.Tap(first._btnOnReward, "mission-collect");
+            var notice = WaitShown<UIWindow>(window, WindowType.Popup_RewardNotice);
+            window.Frames(20);
+            play.Shot("missions-collected");
+            notice.Back();
+            Until(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is not { IsShow: true } && !UIWaitScreen.IsWait(), "the notice closed");
+            window.Frames(10);
+            play.Shot("missions-daily-after");
+            Assert.Equal(MissionRules.Collected, missions.MissionList[^1].reward);
+
+            foreach (var tab in new[] { eMissionTab.WEEK, eMissionTab.NORMAL, eMissionTab.GUILD })
+            {
+                var toggle = missions._togGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == tab.ToString());
+                play.TapAt(toggle.RectTransform.WorldRect.Center);
+                Until(window, () => missions.CurTab == tab && missions.MissionList.Count > 0 && !UIWaitScreen.IsWait(), $"the {tab} list");
+                window.Frames(15);
+                play.Shot("missions-" + tab.ToString().ToLowerInvariant());
+                CheckTexts(missions);
+                NoOverlap(missions._otherScroll!.GetSlotInUse, $"{tab} rows");
+            }
+            missions.Back();
+            Until(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_Mission) is not { IsShow: true } && !UIWaitScreen.IsWait(), "the missions closed");
+
+            // The side menu's attendance button: the hero greets and the box arms after the full greeting.
+            var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+            lobby.onBtn_Attendance();
+            var popup = WaitShown<UIPopup_LoginBonusMain>(window, WindowType.Popup_LoginBonusMain);
+            Until(window, () => popup.HeroState is not null, "the greeting");
+            window.Frames(10);
+            play.Shot("attendance-greeting");
+            Until(window, () => popup._rewardTouchButton is { Interactable: true, Owner.ActiveInHierarchy: true }, "the gift box armed");
+            window.Frames(10);
+            play.Shot("attendance-armed");
+            CheckTexts(popup);
+            NoOverlap(popup._scrollController!.GetSlotInUse, "day cells");
+            play.TapAt(popup._rewardTouchButton!.RectTransform.WorldRect.Center);
+            var dayNotice = WaitShown<UIWindow>(window, WindowType.Popup_RewardNotice);
+            window.Frames(20);
+            play.Shot("attendance-collected");
+            dayNotice.Back();
+            Until(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is not { IsShow: true } && !UIWaitScreen.IsWait(), "the notice closed");
+            window.Frames(10);
+            play.Shot("attendance-day-marked");
+            Assert.True(popup.DayList[0].isCheck);
+            CheckTexts(popup);
+        });
+    }
+}
