@@ -31,29 +31,10 @@ public partial class UIPanel_ScenarioMain
     private void PlaceBossCamera()
     {
         if (_rootHeroCam is null) return;
-        var layers = Layers.Of(Host);
-        if (layers.NameToLayer(BossLayerName) < 0) layers.Define(BossLayer, BossLayerName);
-        int layer = layers.NameToLayer(BossLayerName);
-        _rootHeroCam.SetParent(WorldManager.inst.WorldRoot, false);
-        _rootHeroCam.Transform.Position = WorldManager.inst.GetMoveCamObjectPosition();
-        _rootHeroCam.Transform.Rotation = Quaternion.Identity;
-        _rootHeroCam.Transform.LocalScale = Vector3.One;
-        SetLayer(_rootHeroCam, layer);
-        if (_camBossHero?._camera is { } camera)
-        {
-            camera.CullingMask = LayerMask.Of(layer);
-            _bossTexture ??= new RenderTexture(BossPictureSize, BossPictureSize, 24, 2) { Name = "ScenarioBoss" };
-            _bossTexture.Create();
-            camera.TargetTexture = _bossTexture;
-            _riBossHero?.SetTexture(_bossTexture.Texture, BossPictureSize, BossPictureSize, _bossTexture.Name);
-        }
+        _bossTexture = HeroCamRig.PlaceInWorld(_rootHeroCam, BossLayerName, BossLayer, _camBossHero?._camera, _bossTexture, _riBossHero, BossPictureSize, BossPictureSize);
     }
 
-    private static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children) SetLayer(child, layer);
-    }
+    private static void SetLayer(SceneObject obj, int layer) => HeroCamRig.SetLayer(obj, layer);
 
     public void SetBossView(bool show)
     {

@@ -69,18 +69,11 @@ public static class LoginBonusRules
         return list;
     }
 
-    /// <summary>The gains as the reward notice lists them, heroes first (each also presented), then items, then runes as their items.</summary>
-    public static (List<stRewardItem> shown, List<stCharacterInfo> heroes) Gains(in stGains gains)
+    /// <summary>The gains as the reward notice lists them, heroes first (each also presented), then items, then runes as their items, as the mailbox shows them.</summary>
+    public static (List<stRewardItem> shown, List<stCharacterInfo> heroes) Gains(in stGains gains) => MailRules.ShownGains(new stReward
     {
-        var shown = new List<stRewardItem>();
-        var heroes = new List<stCharacterInfo>();
-        foreach (var hero in gains.characters ?? [])
-        {
-            shown.Add(new stRewardItem { rewardType = RewardType.CHARACTER, idx = hero.characterIdx, count = 1 });
-            heroes.Add(hero);
-        }
-        foreach (var item in gains.items ?? []) shown.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = item.itemIdx, count = item.count });
-        foreach (var rune in gains.runes ?? []) shown.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = rune.runeIdx, count = rune.count });
-        return (shown, heroes);
-    }
+        characters = gains.characters,
+        items = gains.items,
+        runes = [.. (gains.runes ?? []).Select(r => new stRune { runeSeq = r.runeSeq, item = new stItem { itemIdx = r.runeIdx, count = r.count } })],
+    });
 }

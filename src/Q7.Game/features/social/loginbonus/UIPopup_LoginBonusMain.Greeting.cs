@@ -112,30 +112,11 @@ public partial class UIPopup_LoginBonusMain
     private void PlaceHeroRig()
     {
         if (_rootHeroCam is null) return;
-        var layers = Layers.Of(Host);
-        if (layers.NameToLayer(HeroLayerName) < 0) layers.Define(HeroLayer, HeroLayerName);
-        int layer = layers.NameToLayer(HeroLayerName);
-        _rootHeroCam.SetParent(WorldManager.inst.WorldRoot, false);
-        _rootHeroCam.Transform.Position = WorldManager.inst.GetMoveCamObjectPosition();
-        _rootHeroCam.Transform.Rotation = Quaternion.Identity;
-        _rootHeroCam.Transform.LocalScale = Vector3.One;
-        SetLayer(_rootHeroCam, layer);
-        if (_camhero?._camera is { } camera)
-        {
-            camera.CullingMask = LayerMask.Of(layer);
-            _heroTexture ??= new RenderTexture(HeroPictureWidth, HeroPictureHeight, 24, 2) { Name = HeroLayerName };
-            _heroTexture.Create();
-            camera.TargetTexture = _heroTexture;
-            _riHero?.SetTexture(_heroTexture.Texture, HeroPictureWidth, HeroPictureHeight, _heroTexture.Name);
-        }
+        _heroTexture = HeroCamRig.PlaceInWorld(_rootHeroCam, HeroLayerName, HeroLayer, _camhero?._camera, _heroTexture, _riHero, HeroPictureWidth, HeroPictureHeight);
         SetHeroCameraEnabled(false);
     }
 
-    private static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children) SetLayer(child, layer);
-    }
+    private static void SetLayer(SceneObject obj, int layer) => HeroCamRig.SetLayer(obj, layer);
 
     protected override void OnDestroy()
     {

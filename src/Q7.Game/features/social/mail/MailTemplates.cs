@@ -55,7 +55,7 @@ public static class MailTemplates
         KitUI.KeyButton(parent, name, key, position, size, color, target, method, 0, new Vector2(8, 4), 22, 0.45f);
 
     /// <summary>A toggle named by its value, with a caption and a red dot; <paramref name="method"/> takes the toggle.</summary>
-    private static UIToggle Toggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string method,
+    internal static UIToggle Toggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string method,
         out SceneObject dot)
     {
         var back = KitUI.Image(parent, name, position, size, KitUI.Cell, raycast: true);

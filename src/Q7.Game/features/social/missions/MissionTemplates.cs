@@ -79,36 +79,19 @@ public static class MissionTemplates
     private static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method) =>
         KitUI.KeyButton(parent, name, key, position, size, color, target, method, 0, new Vector2(10, 6), 22, 0.42f);
 
-    /// <summary>A tab toggle named by its value, with a caption and a red dot; <paramref name="method"/> takes the toggle.</summary>
+    /// <summary>A tab toggle named by its value, as the mailbox's, with its caption.</summary>
     private static UIToggle Tab(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup group, Component target, string method,
         out SceneObject dot, out UITextMeshQ7 caption)
     {
-        var back = KitUI.Image(parent, name, position, size, KitUI.Cell, raycast: true);
-        var toggle = back.Owner.AddComponent<UIToggle>();
-        toggle.TargetGraphic = back;
-        toggle.colorOff = new Color(0.82f, 0.82f, 0.86f);
-        toggle.Graphic = KitUI.Image(back.Owner, "Checkmark", Vector2.Zero, size - new Vector2(6, 6), LobbyWindows.Accent);
-        caption = KeyText(back.Owner, "Label", key, Vector2.Zero, size - new Vector2(12, 6), Math.Min(22, size.Y * 0.45f));
-        toggle.Group = group;
-        UIToggleBinding.Bind(toggle, target, method);
-        dot = KitUI.Mark(back.Owner, "Attention", new Vector2(size.X / 2 - 10, size.Y / 2 - 10), new Vector2(14, 14), KitUI.Red);
-        dot.SetActive(false);
+        var toggle = MailTemplates.Toggle(parent, name, key, position, size, group, target, method, out dot);
+        caption = toggle.Owner.Find("Label")!.GetComponent<UITextMeshQ7>()!;
+        FitWithin(caption, caption.FontSize);
         return toggle;
     }
 
-    private static SceneObject Templates(SceneObject root)
-    {
-        var templates = root.Find("Templates") ?? new SceneObject("Templates", root);
-        templates.SetActive(false);
-        return templates;
-    }
+    private static SceneObject Templates(SceneObject root) => KitUI.RowTemplates(root);
 
-    private static SceneObject RowObject(SceneObject templates, string name)
-    {
-        var row = new SceneObject(name, templates);
-        row.AddComponent<RectTransform>();
-        return row;
-    }
+    private static SceneObject RowObject(SceneObject templates, string name) => KitUI.RowTemplate(templates, name);
 
     // ---- missions ----
 
