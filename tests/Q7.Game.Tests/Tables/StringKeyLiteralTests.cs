@@ -92,6 +92,8 @@ public sealed class StringKeyCheck
         "CH_NM_DUMMY_01", "CH_NM_DUMMY_01_L", "CH_UQ_DAPDON_BOSS", "CH_UQ_OLDOLGOL_BOSS", "ACTOR_ROOT", "CINEMA_DIRECTOR", "GLOBAL_EVENT",
         "CUT_START_PROLOGUE_CAMERA", "HERO_GACHA_PLAY_02", "CUT_BATTLE_APPEAR", "CUT_BATTLE_HERO_RESULT", "SKILL_01",
         "CH_UQ_DONGTAK", "CH_UQ_JOJO", "WP_UQ_JOJO_02", "WP_UQ_JOJO_02_B", "H_E", "H_F",
+        // the attendance popup's gift box
+        "WP_UQ_SOONUK_02",
         // weapon and horse parts of the generic hero models
         "WP_NM_SWORD_01_L", "WP_NM_BOW_01_L", "VE_UQ_HORSE_01_L",
         // built-in pictures and movies
