@@ -138,6 +138,16 @@ public sealed class FirstPlayWindowTests
             }
             Tap(WaitFor(() => LastQuestion()?.BtnYes, "yes to the first draw"), "first-draw");
 
+            // The first draw's presentation: the chosen hero turns by itself, skip-all turns the others, then OK.
+            var directing = WaitForObject(() => Shown<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero) is
+                { CurStep: eGachaDirectingStep.CARD_MOVE_END or eGachaDirectingStep.END } d && (d.CurStep == eGachaDirectingStep.END || d.goSkipObject[1]?.GetComponent<Button>() is { } all && IsOnTop(all)) ? d : null,
+                "the first draw's cards on the table");
+            WindowChecks.AssertTextsFit(directing.Owner);
+            if (directing.CurStep != eGachaDirectingStep.END) Tap(directing.goSkipObject[1]!.GetComponent<Button>(), "first-draw-table");
+            var leave = WaitFor(() => directing.CurStep == eGachaDirectingStep.END ? directing._btnClose : null, "the first draw's end");
+            WindowChecks.AssertTextsFit(directing.Owner);
+            Tap(leave, "first-draw-end");
+
             // Back on the title: start, and the nickname popup with its guide.
             Tap(WaitFor(() => AnswerDownloads() ?? Title()?._btnStartGame, "the title's start button"), "title-start");
             var nick = WaitForObject(() => Shown<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate), "the nickname popup");

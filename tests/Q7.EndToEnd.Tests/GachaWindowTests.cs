@@ -17,7 +17,7 @@ public sealed class GachaWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 gacha", (play, window, server) =>
         {
-            CheckGacha(play, window);
+            CheckGacha(play, window, server);
         });
     }
 
@@ -55,7 +55,40 @@ public sealed class GachaWindowTests
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 
-    private static void CheckGacha(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static Rect Rect(Component c) => ((RectTransform)c.Transform).WorldRect;
+
+    /// <summary>Presses a draw button, confirms it, and waits through the door and the page's cutscene to the scroll; then touches it.</summary>
+    private static UIPopup_GachaDirectingHero DrawAndOpenScroll(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_GachaMain panel, cBtnAreaInfo area, string shot)
+    {
+        Tap(play, window, area.btnCashInfo, "gacha-draw-" + shot);
+        var confirm = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        CheckTexts(confirm);
+        Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-" + shot);
+        var directing = WaitShown<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+        Assert.False(panel.IsResultListShown);
+        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.DOOR, "the door");
+        window.Frames(20);
+        play.Shot("gacha-directing-door-" + shot);
+        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
+        window.Frames(20);
+        play.Shot("gacha-directing-scroll-" + shot);
+        CheckTexts(directing);
+        Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-directing-scroll-touch-" + shot);
+        return directing;
+    }
+
+    private static void LeaveAtEnd(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_GachaDirectingHero directing, string shot)
+    {
+        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), "the end step");
+        window.Frames(10);
+        play.Shot("gacha-directing-end-" + shot);
+        CheckTexts(directing);
+        Assert.All(directing.entryHeroCard.Take(directing.ResultList.Count), c => Assert.True(c!.isOpen));
+        Tap(play, window, directing._btnClose, "gacha-directing-ok-" + shot);
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel after " + shot);
+    }
+
+    private static void CheckGacha(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
     {
         var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha-button");
@@ -72,21 +105,66 @@ public sealed class GachaWindowTests
             CheckTexts(panel);
         }
 
-        // The first page's free draw, confirmed, then listed.
+        // The first page's free draw, confirmed, then presented: the door, the page's cutscene, the scroll, the card.
         TapToggle(play, window, panel._group[0]!._toggle!, "gacha-back-to-first");
         WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_VIDEO_00 && !UIWaitScreen.IsWait(), "the first tab");
         window.Frames(10);
-        Tap(play, window, panel._heroCashBtnAreaInfos[0]!.btnCashInfo, "gacha-free-draw");
-        var confirm = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
-        play.Shot("gacha-confirm");
-        CheckTexts(confirm);
-        Tap(play, window, confirm.Owner.Find("Body/Btn_Yes")?.GetComponent<Button>() ?? confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-yes");
-        WaitFor(window, () => panel.IsResultListShown && !UIWaitScreen.IsWait(), "the result list");
-        window.Frames(20);
-        play.Shot("gacha-result-list");
-        CheckTexts(panel);
-        Tap(play, window, panel._goResultList!.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Ok"), "gacha-result-ok");
-        WaitFor(window, () => !panel.IsResultListShown && !UIWaitScreen.IsWait(), "the list closed");
+        var directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[0]!, "free");
+        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing.entryHeroCard[0]!._btnCardBack!), "the card on the table");
+        window.Frames(10);
+        var one = directing.entryHeroCard[0]!;
+        Tap(play, window, one._btnCardBack, "gacha-directing-one-card");
+        if (directing.ResultList[0].type == eGachaResultKind.HERO)
+        {
+            // A hero waits in the centre, face up, for its tap.
+            WaitFor(window, () => one.lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the hero's face in the centre");
+            play.Shot("gacha-directing-one-hero");
+            CheckTexts(directing);
+            Tap(play, window, one.lastBtn!.GetComponent<Button>(), "gacha-directing-one-hero-back");
+        }
+        LeaveAtEnd(play, window, directing, "free");
+
+        // A ten-draw paid in jewels: eleven cards on the table, one turned while a hero comes to the centre.
+        var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
+        jewels.count += 3000;
+        Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, jewels);
+        UserData.dicItem[jewels.itemSeq] = jewels;
+        directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, "ten");
+        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END && directing.goSkipObject[1] is { ActiveInHierarchy: true }, "the eleven cards on the table");
+        Assert.Equal(directing.Argument!.tableData.ResultCount, directing.ResultList.Count);
+        var cards = directing.entryHeroCard.Select(c => c!).ToList();
+        play.Shot("gacha-directing-table");
+        for (int a = 0; a < cards.Count; a++)
+            for (int b = a + 1; b < cards.Count; b++)
+                Assert.False(Rect(cards[a]).Overlaps(Rect(cards[b])), $"cards {a} and {b} overlap on the table");
+        var results = directing.ResultList.ToList();
+        int item = results.FindIndex(r => r.type == eGachaResultKind.RUNE || r.type == eGachaResultKind.ITEM && !results.Exists(h => h.type == eGachaResultKind.HERO && h.index == r.index));
+        int hero = results.FindIndex(r => r.type == eGachaResultKind.HERO);
+        if (item >= 0)
+        {
+            Tap(play, window, cards[item]._btnCardBack, "gacha-directing-item");
+            WaitFor(window, () => cards[item].isOpen, "the item card turned");
+        }
+        if (hero >= 0)
+        {
+            WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(cards[hero]._btnCardBack!), "the hero card to tap");
+            Tap(play, window, cards[hero]._btnCardBack, "gacha-directing-hero");
+            WaitFor(window, () => cards[hero].Transform.LocalScale.X >= cards[hero]._vMoveMax.X - 0.01f, "the hero in the centre");
+            window.Frames(5);
+            // Mid-reveal: the hero large in the centre over the dimmed table.
+            play.Shot("gacha-directing-reveal");
+            var screen = new System.Numerics.Vector2(window.Render.Width, window.Render.Height);
+            var centred = Rect(cards[hero]);
+            Assert.True(centred.X >= 0 && centred.Y >= 0 && centred.XMax <= screen.X && centred.YMax <= screen.Y, $"the centred card {centred} leaves the window");
+            WaitFor(window, () => cards[hero].lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the hero's face waiting");
+            play.Shot("gacha-directing-hero-face");
+            CheckTexts(directing);
+            Tap(play, window, cards[hero].lastBtn!.GetComponent<Button>(), "gacha-directing-hero-back");
+            WaitFor(window, () => cards[hero].isOpen, "the hero back on the table");
+        }
+        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END || FirstPlayWindowTests.FirstPlay.IsOnTop(directing.goSkipObject[1]!.GetComponent<Button>()!), "skip-all");
+        if (directing.CurStep != eGachaDirectingStep.END) Tap(play, window, directing.goSkipObject[1]!.GetComponent<Button>(), "gacha-directing-skip-all");
+        LeaveAtEnd(play, window, directing, "ten");
 
         Tap(play, window, panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rates-button");
         var rates = WaitShown<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);

@@ -57,6 +57,19 @@ internal sealed class LoopbackPlayer
         return PostAsync<T>(request);
     }
 
+    /// <summary>Writes one of a player's item stacks straight into the server's store (between requests), as its record.</summary>
+    public static void PutItemStack(LocalGameServer server, string userId, stItem stack)
+    {
+        using var db = new SqliteConnection($"Data Source={server.DatabasePath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "UPDATE item SET record = $r WHERE user_id = $u AND record_key = $k";
+        cmd.Parameters.AddWithValue("$r", PacketJson.Serialize(stack));
+        cmd.Parameters.AddWithValue("$u", userId);
+        cmd.Parameters.AddWithValue("$k", stack.itemSeq);
+        if (cmd.ExecuteNonQuery() != 1) throw new InvalidOperationException($"player {userId} has no item stack {stack.itemSeq}");
+    }
+
     /// <summary>Makes two players friends, both ways, straight in the server's store (between requests).</summary>
     public static void Befriend(LocalGameServer server, string a, string b)
     {

@@ -241,6 +241,8 @@ public sealed class ArtDescriptions
         public float Fade { get; set; }
         public List<FigurePlaceArt> Figures { get; set; } = [];
         public List<FigureMoveArt> Moves { get; set; } = [];
+        /// <summary>Where the drawn hero stands, for the result cutscene: its model is named when a hero is shown.</summary>
+        public FigurePlaceArt? Hero { get; set; }
     }
 
     public sealed class FigureMoveArt

@@ -35,6 +35,23 @@ public sealed class GachaPanelFlowTests
         return argument;
     }
 
+    /// <summary>The hero presentation of the last draw, hurried to its end step.</summary>
+    private static UIPopup_GachaDirectingHero PresentToEnd(TitleRig rig, UIPanel_GachaMain panel)
+    {
+        Assert.True(panel.LastHandOffOpenedWindow);
+        Assert.False(panel.IsResultListShown);
+        var popup = Shown<UIPopup_GachaDirectingHero>(rig, WindowType.Popup_GachaDirectingHero);
+        Assert.Same(panel.LastHandOff!.Value.Argument, popup.Argument);
+        rig.StepUntil(() => GachaDirectingDriver.Hurry(popup), "the presentation's end step");
+        return popup;
+    }
+
+    private static void LeavePresentation(TitleRig rig, UIPopup_GachaDirectingHero popup)
+    {
+        GachaDirectingDriver.Leave(popup);
+        rig.StepUntil(() => rig.Window<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero) is null && !UIWaitScreen.IsWait(), "the presentation closed");
+    }
+
     [Fact]
     public void The_lobby_opens_the_first_page_a_free_draw_then_a_paid_draw_refresh_the_limits_and_hand_the_hero_result_on()
     {
@@ -67,9 +84,8 @@ public sealed class GachaPanelFlowTests
         Assert.Equal(1, (hero.characters?.Length ?? 0) + (hero.items?.Length ?? 0));
         Assert.NotNull(hero.gachaCutscene);
         Assert.NotNull(hero.onAgainOnCallback);
-        // This build has no hero presentation window: the panel lists the result itself.
-        Assert.False(panel.LastHandOffOpenedWindow);
-        Assert.True(panel.IsResultListShown);
+        var popup = PresentToEnd(rig, panel);
+        Assert.Equal(hero.characters?.Length ?? 0, popup.ResultList.Count(r => r.type == eGachaResultKind.HERO));
         Assert.Equal(heroes + (hero.characters?.Length ?? 0), UserData.dicCharacter.Count);
         // The limits were fetched again before the hand-off: the free draw is used, the button shows the price.
         Assert.NotEqual("", panel.LimitList.Single(l => l.boxId == 1).freeNextTime);
@@ -77,17 +93,17 @@ public sealed class GachaPanelFlowTests
         Assert.Equal("300", single.tmCost!.Text);
         Assert.False(panel._group[0]!._goAttention!.ActiveSelf);
 
-        panel.OnBtn_ResultClose();
-        rig.StepUntil(() => !panel.IsResultListShown && !UIWaitScreen.IsWait(), "the result list closed");
+        LeavePresentation(rig, popup);
         var paid = Draw(rig, panel, single);
         Assert.Equal((Jewel, 300), (paid.itemIdx, paid.itemCount));
         Assert.Equal(jewels - 300, GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel));
-        Assert.True(panel.IsResultListShown);
+        popup = PresentToEnd(rig, panel);
+        // Nothing left to pay a third draw with: the presentation offers none.
+        Assert.False(popup.IsAgainShown);
         Assert.Empty(rig.FlowErrors);
 
         // With nothing left to pay, the press only shows the shortage notice.
-        panel.OnBtn_ResultClose();
-        rig.StepUntil(() => !UIWaitScreen.IsWait(), "the refresh after the list");
+        LeavePresentation(rig, popup);
         TitleRig.Press(single.btnCashInfo, "the draw button without jewels");
         rig.StepUntil(() => rig.LastQuestion() is not null, "the shortage notice");
         Assert.Null(rig.Window<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect));
@@ -104,7 +120,7 @@ public sealed class GachaPanelFlowTests
             ? new System.Text.Json.Nodes.JsonObject { ["result"] = (int)ResultCode.UNKNOWN_ERROR, ["errMsg"] = "refused by the test" } : null;
         int heroes = UserData.dicCharacter.Count, souls = UserData.dicItem.Count;
         Draw(rig, panel, panel._heroCashBtnAreaInfos[0]!);
-        Assert.True(panel.IsResultListShown);
+        PresentToEnd(rig, panel);
         var hero = Assert.IsType<UIGachaDirectingHeroArgument>(panel.LastHandOff!.Value.Argument);
         Assert.Equal(1, (hero.characters?.Length ?? 0) + (hero.items?.Length ?? 0));
         Assert.True(UserData.dicCharacter.Count > heroes || UserData.dicItem.Count >= souls, "the winnings are stored");
@@ -153,8 +169,12 @@ public sealed class GachaPanelFlowTests
         Assert.True(hero.subscriptionBox);
         Assert.Equal((5, 1005), (hero.tableData.RANDOM_BOX_ID, Assert.Single(hero.characters!).characterIdx));
         Assert.Contains("/game/gacha/get/perioditem", rig.Front.Paths);
-        // Again draws the subscription box's row plainly.
-        panel.OnBtn_ResultAgain();
+        // Again asks for the subscription box's plain draw first, with its price.
+        var popup = PresentToEnd(rig, panel);
+        TitleRig.Press(popup._btnAgain, "the presentation's again");
+        var confirm = Shown<UIPopup_UseItemSelect>(rig, WindowType.Popup_UseItemSelect);
+        Assert.DoesNotContain("/game/gacha/get", rig.Front.Paths);
+        confirm.OnBtn_Yes();
         rig.StepUntil(() => rig.Front.Paths.Count(p => p == "/game/gacha/get") == 1, "the plain draw of the subscription's box");
     }
 

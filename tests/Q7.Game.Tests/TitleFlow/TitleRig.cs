@@ -116,6 +116,7 @@ internal sealed class TitleRig : IDisposable
             {
                 ConfirmPermissionNotice();
                 if (answerDownloads) AnswerDownloadQuestions();
+                PassFirstDrawPresentation();
             },
             describe: () => $"at {Scene}, requests: {string.Join(" ", Front.Paths)}; " +
                 $"boxes: {string.Join(" | ", UIPopup_ClientMessageBox.PopupList.Select(b => b.MessageLabel?.Text))}; " +
@@ -126,7 +127,18 @@ internal sealed class TitleRig : IDisposable
     {
         ConfirmPermissionNotice();
         AnswerDownloadQuestions();
+        PassFirstDrawPresentation();
     });
+
+    /// <summary>Whether the waits pass the title flow's first-draw presentation as a hurried player would (skip-all, then OK).</summary>
+    public bool PassFirstDraw { get; set; } = true;
+
+    private void PassFirstDrawPresentation()
+    {
+        if (!PassFirstDraw || UIManager.curCanvasStart?.Windows.GetValueOrDefault(WindowType.Popup_GachaDirectingHero) is not UIPopup_GachaDirectingHero { IsShow: true } popup
+            || popup.IsAnimationPlaying) return;
+        if (Gacha.GachaDirectingDriver.Hurry(popup) && popup._btnClose is { Owner.ActiveInHierarchy: true }) Gacha.GachaDirectingDriver.Leave(popup);
+    }
 
     private bool _noticeConfirmed;
 

@@ -137,7 +137,8 @@ public sealed class ArtCatalog
             case ArtShape.LobbyCutscene:
             {
                 var (track, actors) = LobbyTimeline(e.Lobby!, e.PrologueFigures!, e.Where);
-                build = root => BuildLobbyStage(root, track, actors);
+                var name = e.Name;
+                build = root => BuildLobbyStage(root, name, track, actors);
                 break;
             }
             case ArtShape.RaidGate:
@@ -346,6 +347,12 @@ public sealed class ArtCatalog
             if (!(m.At >= 0) || m.At >= l.Duration) throw new FormatException(FormattableString.Invariant($"art: {at}: time {m.At} is not within the duration"));
             moves.Add(Place(m.At, placed.Prefab, placed.Group, m.Position, m.Turn, at));
         }
+        if (l.Hero is { } hero)
+        {
+            // The result cutscene's hero: no model until the popup names the drawn hero's.
+            characters.Insert(0, new cCharacterActorData { PrefabName = "", BundleName = cCutsceneActorInfo.CharacterBundle, ActorType = eActorType.Character, TrackGroupName = "HERO" });
+            moves.Insert(0, Place(0, "", "HERO", hero.Position, hero.Turn, $"{where} hero"));
+        }
         var fade = new cCameraTrackData
         {
             TrackGroupName = "CAMERA",
@@ -377,9 +384,9 @@ public sealed class ArtCatalog
         };
     }
 
-    private static void BuildLobbyStage(SceneObject root, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
+    private static void BuildLobbyStage(SceneObject root, string name, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
     {
-        var cutscene = root.AddComponent<LobbyCutscene>();
+        var cutscene = name == HeroGachaResultLobbyCutscene.VisualLocation ? root.AddComponent<HeroGachaResultLobbyCutscene>() : root.AddComponent<LobbyCutscene>();
         cutscene.TrackInfo = track.Copy();
         var actorRoot = new SceneObject(CutsceneControl.ActorRootName, root).AddComponent<ActorRoot>();
         actorRoot.ChildActorInfo = actors.Copy();

@@ -211,6 +211,12 @@ public static partial class GameUtil
         private static IEnumerator LoadVoiceAsset<T>(string bundleName, string assetName, Action<T?> actAssign) where T : class
         {
             if (string.IsNullOrEmpty(bundleName) || string.IsNullOrEmpty(assetName)) yield break;
+            // A hero whose voices the patch does not carry (or not yet) is silent.
+            if (!UIAssets.IsBundleAvailable(bundleName))
+            {
+                Log.Info($"voice: no bundle '{bundleName}' for '{assetName}'; nothing plays");
+                yield break;
+            }
             yield return LoadAssetAsync(bundleName, assetName, actAssign);
         }
 

@@ -73,6 +73,17 @@ public static class GachaRules
     }
 
     /// <summary>
+    /// Whether the next draw of a row can be had as <paramref name="confirm"/> prices it: free or with enough tickets
+    /// always, with the price only when it is held; never past the day limit.
+    /// </summary>
+    public static bool CanDrawAgain(in GachaDrawConfirmation confirm, in sGachaRandomBoxTableData row, Func<int, int, bool> isPrice) => confirm.Kind switch
+    {
+        GachaPayKind.FREE or GachaPayKind.TICKET => true,
+        GachaPayKind.PRICE => isPrice(row.ITEM_INDEX, row.ITEM_COUNT),
+        _ => false,
+    };
+
+    /// <summary>
     /// A weight's share of a total in per cent, cut (not rounded) to five decimals and written with the invariant
     /// culture: single-precision w × 10,000,000 ÷ t, truncated, ÷ 100,000. A total of 0 or less reads 0.
     /// </summary>

@@ -4,7 +4,7 @@ using Q7.Engine;
 namespace Q7;
 
 /// <summary>Placeholder templates of the gacha panel and the rate popup, built from the kit's frames, labels and buttons.</summary>
-public static class GachaTemplates
+public static partial class GachaTemplates
 {
     private static readonly Color Backdrop = new(0.07f, 0.07f, 0.1f);
     private static readonly Color LeftShade = new(0.05f, 0.05f, 0.08f, 0.85f);
@@ -21,6 +21,7 @@ public static class GachaTemplates
         ArgumentNullException.ThrowIfNull(host);
         UIWindowTemplates.RegisterOnce<UIPanel_GachaMain>(host, WindowType.Panel_GachaMain, BuildMain);
         UIWindowTemplates.RegisterOnce<UIPopup_GachaRate>(host, WindowType.Popup_GachaRate, BuildRate);
+        UIWindowTemplates.RegisterOnce<UIPopup_GachaDirectingHero>(host, WindowType.Popup_GachaDirectingHero, BuildDirectingHero);
     }
 
     private static UITextMeshQ7 KeyText(SceneObject parent, string name, string key, string fallback, Vector2 position, Vector2 size, float fontSize,

@@ -57,6 +57,8 @@ public sealed class UIGachaDirectingHeroArgument : IWindowArgument
     public bool subscriptionBox;
     /// <summary>The winnings went to the mail box because the inventory was full.</summary>
     public bool isSendRewardMail;
+    /// <summary>The limit entries the panel held at the hand-off: what the again button's next draw would cost.</summary>
+    public IReadOnlyList<PKTGameGachaLimitInfoList.stLimit>? limitList;
 }
 
 /// <summary>The rune draw result popup's argument.</summary>

@@ -116,12 +116,13 @@ public partial class UIPanel_GachaMain
 
     /// <summary>
     /// Hands a draw's result to its presentation: the hero result popup on the hero tabs, the rune result popup on
-    /// the rune tab. A hero page whose cutscene is missing still shows its result, without the cutscene.
+    /// the rune tab. A hero page whose cutscene is missing still shows its result, without the cutscene. Drawing
+    /// again asks first, like the draw button: what it costs, or that today's draws are used.
     /// </summary>
     private void OpenGachaDirecting(eGachaBackground tab, stRandomboxPageData page, sGachaRandomBoxTableData row, stReward rewards, stGains gains,
         bool subscriptionBox, bool isSendRewardMail)
     {
-        void Again() => SendPkt_GachaGet(row);
+        void Again() => OnBtn_Gacha(row);
         (WindowType, IWindowArgument) handOff;
         if (tab == eGachaBackground.GACHA_IMAGE_03)
         {
@@ -148,6 +149,7 @@ public partial class UIPanel_GachaMain
                 subscriptionBox = subscriptionBox,
                 isSendRewardMail = isSendRewardMail,
                 onAgainOnCallback = Again,
+                limitList = _limitList.ToList(),
             });
         }
         else return;
@@ -203,7 +205,7 @@ public partial class UIPanel_GachaMain
         StopVideos();
     }
 
-    /// <summary>The list's again button: the same box drawn again at once, without the confirmation.</summary>
+    /// <summary>The list's again button: the same box's draw button, with its confirmation.</summary>
     public void OnBtn_ResultAgain()
     {
         var again = _resultAgain;

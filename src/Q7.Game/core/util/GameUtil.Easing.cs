@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Q7;
+
+// The easing curves of the interface moves, in vector form (start, end, t); the cubic one lives with the city's.
+public static partial class GameUtil
+{
+    /// <summary>s − (e − s)·((t − 1)⁴ − 1).</summary>
+    public static Vector3 EaseOutQuart(Vector3 from, Vector3 to, float t)
+    {
+        t -= 1;
+        return from - (to - from) * (t * t * t * t - 1);
+    }
+
+    /// <summary>s + (e − s)·(1 − 2^(−10·t)).</summary>
+    public static Vector3 EaseOutExpo(Vector3 from, Vector3 to, float t) => from + (to - from) * (1 - MathF.Pow(2, -10 * t));
+
+    /// <summary>s − (e − s)·t·(t − 2).</summary>
+    public static Vector3 EaseOutQuad(Vector3 from, Vector3 to, float t) => from - (to - from) * (t * (t - 2));
+
+    /// <summary>A spring that overshoots the end and settles on it at t = 1 (t clamped to 0..1).</summary>
+    public static Vector3 Spring(Vector3 from, Vector3 to, float t)
+    {
+        float u = Math.Clamp(t, 0f, 1f);
+        float k = (u + MathF.Sin(MathF.PI * u * (0.2f + 2.5f * u * u * u)) * MathF.Pow(1 - u, 2.2f)) * (1 + 1.2f * (1 - u));
+        return from + (to - from) * k;
+    }
+
+    /// <summary>The ping-pong of <paramref name="value"/> over the length max − min, plus min.</summary>
+    public static float PingPong(float value, float min, float max)
+    {
+        float length = max - min;
+        if (length <= 0) return min;
+        float t = value % (length * 2);
+        if (t < 0) t += length * 2;
+        return min + (t <= length ? t : length * 2 - t);
+    }
+}
