@@ -220,23 +220,18 @@ public partial class UIPopup_GachaDirectingHero
     }
 
     /// <summary>Puts the doors back closed: the last presentation left them open.</summary>
-    public void ResetDoorAnimation()
-    {
-        if (_aniDoor is null) return;
-        _aniDoor.Rewind(DoorStateName);
-        _aniDoor.Play(DoorStateName);
-        _aniDoor.Sample();
-        _aniDoor.Stop();
-    }
+    public void ResetDoorAnimation() => ResetToFirstFrame(_aniDoor, DoorStateName);
 
     /// <summary>Leaves the scroll at the first frame of its opening.</summary>
-    public void ResetScrollAnimation()
+    public void ResetScrollAnimation() => ResetToFirstFrame(_aniScroll, ScrollClipName);
+
+    private static void ResetToFirstFrame(Q7.Engine.Animation? animation, string state)
     {
-        if (_aniScroll is null) return;
-        _aniScroll.Rewind(ScrollClipName);
-        _aniScroll.Play(ScrollClipName);
-        _aniScroll.Sample();
-        _aniScroll.Stop();
+        if (animation is null) return;
+        animation.Rewind(state);
+        animation.Play(state);
+        animation.Sample();
+        animation.Stop();
     }
 
     // The pointing hand sweeps over the scroll while it waits for the touch.
