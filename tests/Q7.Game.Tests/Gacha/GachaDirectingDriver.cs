@@ -17,7 +17,8 @@ internal static class GachaDirectingDriver
             case eGachaDirectingStep.SCROLL when !popup.IsScrollTouched() && popup._rootscrollTouchHand is { ActiveInHierarchy: true }:
                 popup.scrollBackground!.GetComponent<Q7.Engine.Button>()!.OnClick.Invoke();
                 break;
-            case eGachaDirectingStep.CARD_MOVE_END when Shown(popup.goSkipObject[1]) is { } all:
+            // Skip-all only when a player could reach it: not under a hero's reveal.
+            case eGachaDirectingStep.CARD_MOVE_END when Shown(popup.goSkipObject[1]) is { } all && popup._goHeroBlockTouch is not { ActiveSelf: true }:
                 all.OnClick.Invoke();
                 break;
         }

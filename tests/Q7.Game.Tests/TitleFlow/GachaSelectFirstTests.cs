@@ -169,7 +169,7 @@ public sealed class GachaSelectFirstTests
     }
 
     [Fact]
-    public void A_refused_draw_leaves_the_panel_to_confirm_again_and_without_the_presentation_the_title_flow_goes_on()
+    public void A_refused_draw_leaves_the_panel_to_confirm_again_and_after_the_presentation_the_title_flow_goes_on()
     {
         using var rig = new TitleRig();
         // The first draw is refused; the second is answered with the offer, the chosen hero first.
@@ -194,7 +194,9 @@ public sealed class GachaSelectFirstTests
         rig.StepUntil(() => rig.Title?._btnStartGame is { Owner.ActiveInHierarchy: true }, "the start button after the first draw");
         Assert.Equal(2, rig.Front.Paths.Count(p => p == DrawPath));
         Assert.Equal(chosen, panel.ChosenCharacterIdx);
-        Assert.Contains(rig.Headless.Logs.Entries, e => e.Message.Contains("the hero presentation cannot be opened"));
+        // The draw's heroes were presented (the rig's player hurries through) before the flow went on.
+        Assert.DoesNotContain(rig.Headless.Logs.Entries, e => e.Message.Contains("the hero presentation cannot be opened"));
+        Assert.Contains(rig.Headless.Logs.Entries, e => e.Message.Contains("frontEffectGrade", StringComparison.Ordinal) || e.Message.Contains("UQ // ", StringComparison.Ordinal));
         Assert.Null(UIManager.curCanvasStart!.ContainsWindow<UIWindow>(WindowType.Panel_GachaSelectFirst));
         Assert.Empty(rig.FlowErrors);
     }

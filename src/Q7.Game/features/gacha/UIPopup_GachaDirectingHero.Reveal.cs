@@ -46,14 +46,18 @@ public partial class UIPopup_GachaDirectingHero
         _tapCount++;
         SetSkipButtons(false, false);
         if (_curStep != eGachaDirectingStep.CARD_MOVE_END || index < 0 || index >= ResultCount) return;
-        if (_resultList[index].type == eGachaResultKind.HERO)
-        {
+        // A hero's reveal, also one a touched soul gave way to, keeps every other card still.
+        bool hero = _resultList[index].type == eGachaResultKind.HERO;
+        bool soulOfHero = !hero && SwapSoulWithHero(index, false);
+        if (hero || soulOfHero)
             foreach (var card in ResultCards())
                 if (!card.isOpen) card.SetbtnEventCardBack(false);
+        if (hero)
+        {
             _heroOpenRoutine = StartRoutine(HeroCardOpen(index, true, true));
             return;
         }
-        if (SwapSoulWithHero(index, false))
+        if (soulOfHero)
         {
             _heroOpenRoutine = StartRoutine(HeroCardOpen(index, true, true));
             _revealDoneCount++;

@@ -52,6 +52,9 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
     private readonly EaseFunc[] _easeFuncs = [GameUtil.EaseOutCubic, GameUtil.EaseOutQuart, GameUtil.EaseOutExpo, GameUtil.EaseOutQuad, GameUtil.Spring];
     private Routine? _presentation;
 
+    /// <summary>The random range the shuffle draws from (min inclusive, max exclusive); none: the host's presentation stream.</summary>
+    public Func<int, int, int>? ShuffleRange { get; set; }
+
     public UIGachaDirectingHeroArgument? Argument => _args;
     public eGachaDirectingStep CurStep => _curStep;
     public IReadOnlyList<cGachaResult> ResultList => _resultList;
@@ -221,7 +224,7 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
         if (_args is null) return;
         _resultList.AddRange(OrderResults(_args));
         foreach (var hero in _args.characters ?? []) _drawnHeroGroupIds.Add(TableManager.CharacterTable.GetData(hero.characterIdx).GROUP_ID);
-        if (!IsFirstGacha) ShuffleList(_resultList, Host.PresentationRandom.Range);
+        if (!IsFirstGacha) ShuffleList(_resultList, ShuffleRange ?? Host.PresentationRandom.Range);
         if (_resultList.Count > entryHeroCard.Length)
             Log.Error($"gacha result: {_resultList.Count} results for {entryHeroCard.Length} cards; the rest are not shown");
         for (int i = 0; i < ResultCount; i++)
