@@ -100,6 +100,17 @@ public sealed class ShopWindowTests
         Assert.Equal(1, terms.ShownSection);
         Back(window, WindowType.Panel_ShopMain);
 
+        // A package's popup, and a goods' description held on its icon.
+        play.TapAt(((RectTransform)shop._tglCategory[(int)ShopTapCategory.PACKAGE]!.Transform).WorldRect.Center);
+        WaitFor(window, () => shop.CurTapCategory == ShopTapCategory.PACKAGE && !UIWaitScreen.IsWait(), "the package tab");
+        window.Frames(10);
+        Tap(play, window, Named(shop.scrollController_Package!.Owner, "Btn_Buy"), "shop-package-buy-button");
+        var package = WaitShown<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
+        window.Frames(10);
+        play.Shot("shop-package-popup");
+        WindowChecks.AssertTextsFit(package.Owner);
+        Back(window, WindowType.Panel_ShopMain);
+
         // A gold goods bought for gold through the buy popup.
         play.TapAt(((RectTransform)shop._tglCategory[(int)ShopTapCategory.ITEM]!.Transform).WorldRect.Center);
         WaitFor(window, () => shop.CurTapCategory == ShopTapCategory.ITEM && !UIWaitScreen.IsWait(), "the item tab");
@@ -128,10 +139,43 @@ public sealed class ShopWindowTests
         window.Frames(20);
         play.Shot("exchange-gold");
         WindowChecks.AssertTextsFit(exchange.Owner);
-        var offer = exchange.scrollController!.GetSlotInUse.First(s => s.nSlotIndex == 0);
+        // An offer the player's gold pays for.
+        var offer = exchange.scrollController!.GetSlotInUse.OfType<UISlot_Exchange>()
+            .First(s => TableManager.ExchangeItemTable.GetData(s.Offer.idx).COST_COUNT <= GameUtil.ItemCount(10001));
+        int traded = offer.Offer.idx;
         Tap(play, window, offer.GetComponent<Button>(), "exchange-offer");
         WaitFor(window, () => UIManager.curCanvas is not null && !UIWaitScreen.IsWait(), "the trade question");
         window.Frames(10);
         play.Shot("exchange-confirm");
+        var question = UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null);
+        Tap(play, window, question.BtnYes, "exchange-confirm-yes");
+        WaitFor(window, () => exchange.GoodsList.Single(g => g.idx == traded).cnt == 0 && !UIWaitScreen.IsWait(), "the traded offer");
+        window.Frames(10);
+        play.Shot("exchange-traded");
+        WindowChecks.AssertTextsFit(exchange.Owner);
+
+        // Three free renewals, then the paid one asks with its price.
+        var renew = Named(exchange.Owner, "Btn_Reset");
+        for (int n = 0; n < 3; n++)
+        {
+            Tap(play, window, renew, "exchange-renew-" + n);
+            WaitFor(window, () => !UIWaitScreen.IsWait(), "free renewal " + n);
+            window.Frames(5);
+        }
+        WaitFor(window, () => exchange.ResetTableIdx == 2, "the paid renewal row");
+        play.Shot("exchange-paid-renewal-row");
+        WindowChecks.AssertTextsFit(exchange.Owner);
+        Tap(play, window, renew, "exchange-renew-paid");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy), "the paid renewal's question");
+        window.Frames(10);
+        play.Shot("exchange-paid-renewal-question");
+        UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null).BtnNo?.OnClick.Invoke();
+        window.Frames(10);
+
+        Tap(play, window, Named(exchange.Owner, "Btn_PointItem"), "exchange-point-item");
+        var places = WaitShown<UIPopup_SoulAcquisitionPlace>(window, WindowType.Popup_SoulAcquisitionPlace);
+        window.Frames(10);
+        play.Shot("exchange-point-places");
+        WindowChecks.AssertTextsFit(places.Owner);
     }
 }

@@ -55,6 +55,17 @@ public static class ShopTemplates
         return button;
     }
 
+    /// <summary>A press-and-hold description on <paramref name="target"/>, which then takes presses.</summary>
+    private static UITooltip_Message Tooltip(Image target)
+    {
+        target.RaycastTarget = true;
+        var trigger = target.Owner.AddComponent<UITooltip_Message>();
+        trigger._useTooltip = true;
+        trigger._type = UITooltip.eTooltipType.NORMAL;
+        trigger._anchorType = UITooltip.eTooltipDirection.CHECK_ALL;
+        return trigger;
+    }
+
     private static SceneObject Templates(SceneObject root)
     {
         var templates = new SceneObject("Templates", root);
@@ -96,6 +107,7 @@ public static class ShopTemplates
         toggle.TargetGraphic = face;
         toggle.Graphic = on;
         toggle.Group = group;
+        toggle.colorOff = Note;
         UIToggleBinding.Bind(toggle, target, method);
         var label = Key(face.Owner, "Text", key, Vector2.Zero, size - new Vector2(16, 8), 21);
         return (toggle, label);
@@ -196,6 +208,7 @@ public static class ShopTemplates
         slot._iBg = KitUI.Image(root, "Back", Vector2.Zero, size, KitUI.Cell);
         slot._goCashParticleObject = KitUI.Mark(root, "CashGlow", new Vector2(-150, 6), new Vector2(116, 116), new Color(0.5f, 0.8f, 1f, 0.25f));
         slot._iBuyItemIcon = KitUI.Image(root, "Icon", new Vector2(-150, 6), new Vector2(96, 96), Color.White);
+        slot._tooltipMessage = Tooltip(slot._iBuyItemIcon);
         Ribbon(root, new Vector2(-172, 55), slot);
         float textX = 52;
         slot._tmName = Text(root, "Name", "", new Vector2(textX, 50), new Vector2(300, 32), 22, TextAnchor.MiddleLeft);
@@ -364,6 +377,7 @@ public static class ShopTemplates
 
         var point = KitUI.Button(root, "Btn_PointItem", "", new Vector2(470, 262), new Vector2(200, 48), new Color(0, 0, 0, 0.45f), w, nameof(UIPanel_ExchangeMain.OnBtn_PointItemNavigate));
         w._iMenuIcon = KitUI.Image(point.Owner, "Icon", new Vector2(-74, 0), new Vector2(36, 36), Color.White);
+        w._tooltipMessage = Tooltip(w._iMenuIcon);
         w._tmCount = Text(point.Owner, "Count", "0", new Vector2(20, 0), new Vector2(140, 40), 22, TextAnchor.MiddleRight);
         w._tmCount.Color = Gold;
         w._countRolling = w._tmCount.Owner.AddComponent<CountRolling>();
@@ -382,8 +396,8 @@ public static class ShopTemplates
         var free = KitUI.Rect(bottom, "Reset_Free", new Vector2(130, 0), new Vector2(260, 40)).Owner;
         w._tmFree = Text(free, "Text", "", Vector2.Zero, new Vector2(260, 40), 19, TextAnchor.MiddleRight);
         var paid = KitUI.Rect(bottom, "Reset_Paid", new Vector2(130, 0), new Vector2(260, 40)).Owner;
-        w._iPaidCostItem = KitUI.Image(paid, "CostIcon", new Vector2(70, 0), new Vector2(30, 30), Color.White);
-        w._tmPaidCostCount = Text(paid, "CostCount", "", new Vector2(112, 0), new Vector2(50, 36), 20, TextAnchor.MiddleRight);
+        w._iPaidCostItem = KitUI.Image(paid, "CostIcon", new Vector2(20, 0), new Vector2(30, 30), Color.White);
+        w._tmPaidCostCount = Text(paid, "CostCount", "", new Vector2(80, 0), new Vector2(80, 36), 20, TextAnchor.MiddleLeft);
         w._tmPaidCostCount.Color = Gold;
         free.SetActive(false);
         paid.SetActive(false);
