@@ -43,6 +43,29 @@ public sealed class ShopWindowTests
     private static Button? Named(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
+    /// <summary>Taps a tab once it takes the pointer and waits for the shop to show it; a tap lost under load is made again.</summary>
+    private static void TapTab(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_ShopMain shop, ShopTapCategory tab)
+    {
+        var toggle = shop._tglCategory[(int)tab]!;
+        var center = ((RectTransform)toggle.Transform).WorldRect.Center;
+        for (int attempt = 0; attempt < 3 && shop.CurTapCategory != tab; attempt++)
+        {
+            WaitFor(window, () => !UIWaitScreen.IsWait() && OnTop(toggle.Owner, center), "the tab " + tab + " on top");
+            play.TapAt(center);
+            for (int i = 0; i < 60 && shop.CurTapCategory != tab; i++) window.Frames(1);
+        }
+        WaitFor(window, () => shop.CurTapCategory == tab && !UIWaitScreen.IsWait() && shop.IsEventBuildDone, "the tab " + tab);
+    }
+
+    private static bool OnTop(SceneObject target, System.Numerics.Vector2 at)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(at, hits);
+        for (var o = hits.Count > 0 ? hits[0].Object : null; o is not null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
     private static void Back(WindowRig window, WindowType to)
     {
         UIManager.inst.BackwardWindow();
@@ -62,10 +85,7 @@ public sealed class ShopWindowTests
 
         foreach (var tab in new[] { ShopTapCategory.PACKAGE, ShopTapCategory.CASH, ShopTapCategory.GOLD, ShopTapCategory.EVENT })
         {
-            var toggle = shop._tglCategory[(int)tab]!;
-            WaitFor(window, () => !UIWaitScreen.IsWait(), "no wait screen before " + tab);
-            play.TapAt(((RectTransform)toggle.Transform).WorldRect.Center);
-            WaitFor(window, () => shop.CurTapCategory == tab && !UIWaitScreen.IsWait() && shop.IsEventBuildDone, "the tab " + tab);
+            TapTab(play, window, shop, tab);
             window.Frames(20);
             play.Shot("shop-tab-" + tab);
             WindowChecks.AssertTextsFit(shop.Owner);
@@ -73,8 +93,7 @@ public sealed class ShopWindowTests
         Assert.True(shop.ShopEvents[ShopTemplates.EventEntryTemplate]!.IsShow, "the festival view shows on the EVENT tab");
 
         // A gem pack is granted free here, and its popup says so.
-        play.TapAt(((RectTransform)shop._tglCategory[(int)ShopTapCategory.CASH]!.Transform).WorldRect.Center);
-        WaitFor(window, () => shop.CurTapCategory == ShopTapCategory.CASH && !UIWaitScreen.IsWait(), "the gem tab");
+        TapTab(play, window, shop, ShopTapCategory.CASH);
         window.Frames(10);
         Tap(play, window, Named(shop.scrollController_Item!.Owner, "Btn_Grant"), "shop-gem-grant-button");
         var grant = WaitShown<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
@@ -101,8 +120,7 @@ public sealed class ShopWindowTests
         Back(window, WindowType.Panel_ShopMain);
 
         // A package's popup, and a goods' description held on its icon.
-        play.TapAt(((RectTransform)shop._tglCategory[(int)ShopTapCategory.PACKAGE]!.Transform).WorldRect.Center);
-        WaitFor(window, () => shop.CurTapCategory == ShopTapCategory.PACKAGE && !UIWaitScreen.IsWait(), "the package tab");
+        TapTab(play, window, shop, ShopTapCategory.PACKAGE);
         window.Frames(10);
         Tap(play, window, Named(shop.scrollController_Package!.Owner, "Btn_Buy"), "shop-package-buy-button");
         var package = WaitShown<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
@@ -112,8 +130,7 @@ public sealed class ShopWindowTests
         Back(window, WindowType.Panel_ShopMain);
 
         // A gold goods bought for gold through the buy popup.
-        play.TapAt(((RectTransform)shop._tglCategory[(int)ShopTapCategory.ITEM]!.Transform).WorldRect.Center);
-        WaitFor(window, () => shop.CurTapCategory == ShopTapCategory.ITEM && !UIWaitScreen.IsWait(), "the item tab");
+        TapTab(play, window, shop, ShopTapCategory.ITEM);
         window.Frames(10);
         Tap(play, window, Named(shop.scrollController_Item!.Owner, "Btn_Buy"), "shop-buy-button");
         var buy = WaitShown<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
@@ -134,7 +151,13 @@ public sealed class ShopWindowTests
         WindowChecks.AssertTextsFit(exchange.Owner);
         Assert.Equal(ExchangeShopType.MEDAL, exchange.Category);
         var gold = exchange.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == nameof(ExchangeShopType.GOLD));
-        play.TapAt(((RectTransform)gold.Transform).WorldRect.Center);
+        var goldAt = ((RectTransform)gold.Transform).WorldRect.Center;
+        for (int attempt = 0; attempt < 3 && exchange.Category != ExchangeShopType.GOLD; attempt++)
+        {
+            WaitFor(window, () => !UIWaitScreen.IsWait() && OnTop(gold.Owner, goldAt), "the gold tab on top");
+            play.TapAt(goldAt);
+            for (int i = 0; i < 60 && exchange.Category != ExchangeShopType.GOLD; i++) window.Frames(1);
+        }
         WaitFor(window, () => exchange.Category == ExchangeShopType.GOLD && !UIWaitScreen.IsWait(), "the gold exchange");
         window.Frames(20);
         play.Shot("exchange-gold");
