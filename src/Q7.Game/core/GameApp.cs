@@ -45,6 +45,7 @@ public static class GameApp
         ChronicleTemplates.Register(host);
         CityTemplates.Register(host);
         HeroTemplates.Register(host);
+        InventoryTemplates.Register(host);
         RuneTemplates.Register(host);
         ProfileTemplates.Register(host);
         OptionTemplates.Register(host);

@@ -41,4 +41,10 @@ public static partial class GameUtil
             if (hero.GetTableData().GROUP_ID == group) return false;
         return count >= TableManager.ItemAutoMakeTable.GetData(itemIdx).ITEM_COUNT;
     }
+
+    /// <summary>
+    /// Whether the souls held of an item, summed over all its stacks as the release takes them, can release its hero.
+    /// The marks use this, so a soul split over stacks is marked when the release would take it.
+    /// </summary>
+    public static bool isCharacterRelease(int itemIdx) => isCharacterRelease(itemIdx, (int)Math.Min(int.MaxValue, ItemCount(itemIdx)));
 }

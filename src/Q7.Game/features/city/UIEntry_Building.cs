@@ -329,15 +329,10 @@ public class UIEntry_Building : UIEntry
 /// </summary>
 public static class BuildingUpgradeEnd
 {
-    public static readonly (int level, AttributionEvent attributionEvent)[] LevelMilestones =
-    [
-        (5, AttributionEvents.ACCOUNT_LEVEL_5), (10, AttributionEvents.ACCOUNT_LEVEL_10), (20, AttributionEvents.ACCOUNT_LEVEL_20),
-        (30, AttributionEvents.ACCOUNT_LEVEL_30), (40, AttributionEvents.ACCOUNT_LEVEL_40),
-    ];
+    public static IReadOnlyList<(int level, AttributionEvent attributionEvent)> LevelMilestones => AccountLevelUp.Milestones;
 
     /// <summary>The milestone events a rise from <paramref name="from"/> to <paramref name="to"/> crosses.</summary>
-    public static IEnumerable<AttributionEvent> CrossedMilestones(int from, int to) =>
-        LevelMilestones.Where(m => from < m.level && m.level <= to).Select(m => m.attributionEvent);
+    public static IEnumerable<AttributionEvent> CrossedMilestones(int from, int to) => AccountLevelUp.CrossedMilestones(from, to);
 
     /// <param name="slotOf">The slot the reply is about; looked up by the previous base index.</param>
     public static DominionBuildingSlot? Apply(PKTGameBuildingUpgradeEnd.Recv reply, Func<(UIEntry_Building? entry, int baseIdx)>? slotOf = null)

@@ -225,7 +225,7 @@ public partial class UIPanel_LobbyMain
         Mark(_attentionHeroUpdate, heroUpgrade);
         bool soul = false;
         foreach (var item in UserData.dicItem.Values)
-            if (TableManager.ItemTable.GetData(item.itemIdx).ITEM_TYPE == ItemType.SOUL && GameUtil.isCharacterRelease(item.itemIdx, item.count))
+            if (TableManager.ItemTable.GetData(item.itemIdx).ITEM_TYPE == ItemType.SOUL && GameUtil.isCharacterRelease(item.itemIdx))
             {
                 soul = true;
                 break;

@@ -373,13 +373,7 @@ public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
     /// <summary>The attribution events of the account levels passed between two levels.</summary>
     protected static void TrackAccountLevels(int before, int after)
     {
-        (int level, AttributionEvent e)[] marks =
-        [
-            (5, AttributionEvents.ACCOUNT_LEVEL_5), (10, AttributionEvents.ACCOUNT_LEVEL_10), (20, AttributionEvents.ACCOUNT_LEVEL_20),
-            (30, AttributionEvents.ACCOUNT_LEVEL_30), (40, AttributionEvents.ACCOUNT_LEVEL_40),
-        ];
-        foreach (var (level, e) in marks)
-            if (before <= level - 1 && after > level - 1) e.Track();
+        foreach (var e in AccountLevelUp.CrossedMilestones(before, after)) e.Track();
     }
 
     /// <summary>The account gauge's play from the level and experience before to the account now, and the level-up popup.</summary>

@@ -156,7 +156,7 @@ public static partial class CommonKitTemplates
         return BuildItemSlot(obj, size);
     }
 
-    private static void BuildInvenItem(SceneObject root)
+    internal static void BuildInvenItem(SceneObject root)
     {
         var slot = Row<UISlot_InvenItem>(root, ItemSlotSize);
         slot._item = ItemSlotUnder(root, "Item", Vector2.Zero, ItemSlotSize);
