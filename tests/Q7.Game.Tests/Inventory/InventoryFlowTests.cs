@@ -77,13 +77,16 @@ public sealed class InventoryFlowTests
         Yes(rig, "the unlock question");
         rig.StepUntil(() => UserData.dicItem[owned.itemSeq].lockOn == 0, "the stack unlocked");
 
-        // Three of the five souls: the popup sells them for 300 and the inventory lists two.
+        // Three of the five souls (a slider at 3.9 sells 3): the popup sells them for 300 and the inventory lists two.
         long gold = GameUtil.ItemCount(Gold);
         inven.OnBtn_Sell();
         var sell = Shown<UIPopup_ItemSell>(rig, WindowType.Popup_ItemSell);
         Assert.True(sell._goBarInfo!.ActiveSelf);
-        sell.OnBtn_PlusSellCount();
-        sell.OnBtn_PlusSellCount();
+        Assert.Equal("100", sell._tmSellPrice!.Text);
+        sell.OnBtn_MinusSellCount();
+        Assert.Equal(1, sell.SellCount);
+        sell.OnValueChanged(3.9f);
+        Assert.Equal(3, sell.SellCount);
         Assert.Equal("300", sell._tmSellPrice!.Text);
         sell.OnBtn_ItemSell();
         Gone(rig, WindowType.Popup_ItemSell);
@@ -155,6 +158,27 @@ public sealed class InventoryFlowTests
         Shown<UIPopup_AccountLevelUp>(rig, WindowType.Popup_AccountLevelUp).Back();
         Gone(rig, WindowType.Popup_AccountLevelUp);
         Assert.Equal(4, inven.Selection.count);
+
+        // A rise from 4 to 11 reports the fifth and tenth levels in order and keeps the new level's experience of 0.
+        var events = new RecordingAttribution();
+        AttributionEvents.Client = events;
+        UserData.userInfo.Level = 4;
+        AccountLevelUp.Apply(11, 0);
+        Assert.Equal(["ACCOUNT_LEVEL_5", "ACCOUNT_LEVEL_10"], events.Tokens);
+        Assert.Equal((11, 0), (UserData.userInfo.Level, UserData.userInfo.exp));
+        Shown<UIPopup_AccountLevelUp>(rig, WindowType.Popup_AccountLevelUp);
+        // A reply without a level or experience changes neither.
+        AccountLevelUp.Apply(0, 0);
+        AccountLevelUp.Apply(11, 0);
+        Assert.Equal((11, 0), (UserData.userInfo.Level, UserData.userInfo.exp));
+        Assert.Equal(2, events.Tokens.Count);
         Assert.Empty(rig.FlowErrors);
+    }
+
+    private sealed class RecordingAttribution : IAttributionClient
+    {
+        public List<string> Tokens { get; } = [];
+
+        public void TrackEvent(string token) => Tokens.Add(token);
     }
 }

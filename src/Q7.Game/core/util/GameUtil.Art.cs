@@ -221,11 +221,14 @@ public static partial class GameUtil
             case ItemType.SOUL:
                 yield return LoadSprite_Icon_HeroFace(icon, sprite => _iIcon!.Sprite = sprite);
                 break;
+            // Without the item atlases in the bundle, the interface kit's placeholders of them stand in, as the item cells show.
             case ItemType.RUNE:
-                yield return LoadSpriteAtlasAsync(GameDefine.ATLAS_BUNDLE, GameDefine.URL_ATLAS_PREFAB[AtlasType.ITEM_RUNE], atlas => SetIconFromAtlas(_iIcon!, atlas, icon!));
+                yield return LoadSpriteAtlasAsync(GameDefine.ATLAS_BUNDLE, GameDefine.URL_ATLAS_PREFAB[AtlasType.ITEM_RUNE],
+                    atlas => SetIconFromAtlas(_iIcon!, atlas ?? (EngineHost.Current is { } host ? CommonKitArt.Runes(host) : null), icon!));
                 break;
             default:
-                yield return LoadSpriteAtlasAsync(GameDefine.ATLAS_BUNDLE, GameDefine.URL_ATLAS_PREFAB[AtlasType.ITEM_ETC], atlas => SetIconFromAtlas(_iIcon!, atlas, icon!));
+                yield return LoadSpriteAtlasAsync(GameDefine.ATLAS_BUNDLE, GameDefine.URL_ATLAS_PREFAB[AtlasType.ITEM_ETC],
+                    atlas => SetIconFromAtlas(_iIcon!, atlas ?? (EngineHost.Current is { } host ? CommonKitArt.Items(host) : null), icon!));
                 break;
         }
     }

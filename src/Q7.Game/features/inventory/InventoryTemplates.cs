@@ -41,26 +41,16 @@ public static class InventoryTemplates
         KitUI.KeyButton(parent, name, key, position, size, color, target, method, 0, new Vector2(8, 4), 20, 0.42f);
 
     /// <summary>A toggle named after its value, with a caption; <paramref name="method"/> takes the toggle.</summary>
-    private static UIToggle Toggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string method)
-    {
-        var back = KitUI.Image(parent, name, position, size, KitUI.Cell, raycast: true);
-        var toggle = back.Owner.AddComponent<UIToggle>();
-        toggle.TargetGraphic = back;
-        toggle.colorOff = new Color(0.82f, 0.82f, 0.86f);
-        var check = KitUI.Image(back.Owner, "Checkmark", Vector2.Zero, size - new Vector2(6, 6), LobbyWindows.Accent);
-        toggle.Graphic = check;
-        var caption = KeyText(back.Owner, "Label", key, Vector2.Zero, size - new Vector2(10, 4), Math.Min(20, size.Y * 0.42f));
-        caption.RectTransform.Stretch();
-        if (group is not null) toggle.Group = group;
-        UIToggleBinding.Bind(toggle, target, method);
-        return toggle;
-    }
+    private static UIToggle Toggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string method) =>
+        KitUI.KeyToggle(parent, name, key, position, size, group, target, method, LobbyWindows.Accent, 20);
 
     private static SceneObject Row(SceneObject templates, string name)
     {
         var row = new SceneObject(name, templates);
         row.AddComponent<RectTransform>();
         CommonKitTemplates.BuildInvenItem(row);
+        // The attention mark sits at the right edge, clear of the selection mark in the top corner.
+        if (row.Find("Attention")?.Transform is RectTransform attention) attention.AnchoredPosition = new Vector2(CellSize.X / 2 - 10, 6);
         return row;
     }
 
@@ -75,7 +65,7 @@ public static class InventoryTemplates
         const float top = 360 - TopBand - 34;
 
         KitUI.Button(content, "Btn_Back", "<", new Vector2(-588, top), new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
-        KeyText(content, "Title", "UI_LOBBY_INVENTORY", new Vector2(-445, top), new Vector2(190, 48), 28, TextAnchor.MiddleLeft);
+        KeyText(content, "Title", "Panel_InvenMain", new Vector2(-445, top), new Vector2(190, 48), 28, TextAnchor.MiddleLeft);
 
         // Tabs, the held count and the mode toggle.
         var tabs = KitUI.Rect(content, "Tabs", new Vector2(-160, top), new Vector2(480, 56)).Owner;
@@ -290,8 +280,8 @@ public static class InventoryTemplates
 
         var price = KitUI.Rect(body, "Price", new Vector2(0, -62), new Vector2(500, 40)).Owner;
         KeyText(price, "PriceText", "UI_INVEN_SELL_PRICE", new Vector2(-170, 0), new Vector2(140, 34), 18, TextAnchor.MiddleLeft);
-        w._iSellIcon = KitUI.Image(price, "SellIcon", new Vector2(-76, 0), new Vector2(30, 30), Color.White);
-        w._tmSellPrice = KitUI.Label(price, "SellPrice", new Vector2(0, 0), new Vector2(120, 34), 22, TextAnchor.MiddleLeft);
+        w._iSellIcon = KitUI.Image(price, "SellIcon", new Vector2(-86, 0), new Vector2(30, 30), Color.White);
+        w._tmSellPrice = KitUI.Label(price, "SellPrice", new Vector2(0, 0), new Vector2(130, 34), 22, TextAnchor.MiddleLeft);
         var powder = KitUI.Rect(price, "Powder", new Vector2(170, 0), new Vector2(150, 34)).Owner;
         w._rootPowder = powder;
         w._iRunePowder = KitUI.Image(powder, "PowderIcon", new Vector2(-50, 0), new Vector2(30, 30), Color.White);

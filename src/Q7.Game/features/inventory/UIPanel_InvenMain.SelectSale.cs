@@ -151,17 +151,7 @@ public partial class UIPanel_InvenMain
         if (slot is not UISlot_InvenItem cell || cell.nSlotIndex < 0 || cell.nSlotIndex >= _sale.Count) return;
         var entry = _sale.Items[cell.nSlotIndex];
         cell.Setting(TableManager.ItemTable.GetData(entry.itemIdx));
-        if (_tab == InvenTab.RUNE)
-        {
-            var rune = UserData.GetRune(entry.itemSeq);
-            cell.GetItem()?.SetRuneLevel(rune.level);
-            cell.GetItem()?.SetRuneEquip(rune.characterSeq > 0);
-        }
-        else
-        {
-            cell.GetItem()?.SetRuneLevel(0);
-            cell.GetItem()?.SetCount(entry.count, 0);
-        }
+        ShowLevelOrCount(cell, entry);
     }
 
     private void ClickSaleCell(UIBaseReuseSlot slot)

@@ -244,6 +244,14 @@ public partial class UIPanel_InvenMain : UIPanel
         cell.Setting(TableManager.ItemTable.GetData(record.itemIdx));
         if (IsSelectMode) cell.SellSelect(_sale.Contains(record.itemSeq));
         else cell.GetItem()?.SetSelect(record.itemSeq == _selection.itemSeq && record.itemSeq > 0);
+        ShowLevelOrCount(cell, record);
+        cell.SetLock(record.lockOn == 1);
+        if (_tab == InvenTab.SOUL) cell.SetAttention(GameUtil.isCharacterRelease(record.itemIdx));
+    }
+
+    /// <summary>A rune cell shows its level and worn mark from the store, any other its count.</summary>
+    private void ShowLevelOrCount(UISlot_InvenItem cell, in stItem record)
+    {
         if (_tab == InvenTab.RUNE)
         {
             var rune = UserData.GetRune(record.itemSeq);
@@ -255,8 +263,6 @@ public partial class UIPanel_InvenMain : UIPanel
             cell.GetItem()?.SetRuneLevel(0);
             cell.GetItem()?.SetCount(record.count, 0);
         }
-        cell.SetLock(record.lockOn == 1);
-        if (_tab == InvenTab.SOUL) cell.SetAttention(GameUtil.isCharacterRelease(record.itemIdx));
     }
 
     private void ClickItemCell(UIBaseReuseSlot slot)
@@ -300,6 +306,10 @@ public partial class UIPanel_InvenMain : UIPanel
             return;
         }
         if (info is not null) ShowAt(info.empty, 0);
+        // The rune rows and the description share the area: each tab fills its own.
+        foreach (var stat in runeStats) stat?._root.Hide();
+        if (_tmRuneSetStat is not null) _tmRuneSetStat.Text = "";
+        info?.tmDesc?.Owner.SetActive(_tab != InvenTab.RUNE);
         var row = TableManager.ItemTable.GetData(item.itemIdx);
         _item?.Setting(row);
         int level = 0;
@@ -307,6 +317,7 @@ public partial class UIPanel_InvenMain : UIPanel
         {
             info?.goPriceInfoText.Show();
             info?._iPrice?.Owner.SetActive(true);
+            info?.tmPrice?.Owner.SetActive(true);
             if (UserData.GetRune(item.itemSeq, out var rune))
             {
                 _selectedRune = rune;
@@ -327,6 +338,7 @@ public partial class UIPanel_InvenMain : UIPanel
         {
             info.goPriceInfoText?.SetActive(row.SELL_ITEM_INDEX > 0);
             info._iPrice?.Owner.SetActive(row.SELL_ITEM_INDEX > 0);
+            info.tmPrice?.Owner.SetActive(row.SELL_ITEM_INDEX > 0);
             UIManager.inst.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(row.SELL_ITEM_INDEX), info._iPrice);
             if (info.tmPrice is not null) info.tmPrice.Text = GameUtil.CountComma(row.SELL_PRICE);
         }

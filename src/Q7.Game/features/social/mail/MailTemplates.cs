@@ -58,17 +58,9 @@ public static class MailTemplates
     internal static UIToggle Toggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string method,
         out SceneObject dot)
     {
-        var back = KitUI.Image(parent, name, position, size, KitUI.Cell, raycast: true);
-        var toggle = back.Owner.AddComponent<UIToggle>();
-        toggle.TargetGraphic = back;
-        toggle.colorOff = new Color(0.82f, 0.82f, 0.86f);
-        var check = KitUI.Image(back.Owner, "Checkmark", Vector2.Zero, size - new Vector2(6, 6), LobbyWindows.Accent);
-        toggle.Graphic = check;
-        var caption = KeyText(back.Owner, "Label", key, Vector2.Zero, size - new Vector2(10, 4), Math.Min(22, size.Y * 0.45f));
-        caption.RectTransform.Stretch();
-        if (group is not null) toggle.Group = group;
-        UIToggleBinding.Bind(toggle, target, method);
-        dot = KitUI.Mark(back.Owner, "Attention", new Vector2(size.X / 2 - 10, size.Y / 2 - 10), new Vector2(14, 14), KitUI.Red);
+        var toggle = KitUI.KeyToggle(parent, name, key, position, size, group, target, method, LobbyWindows.Accent, 22);
+        var back = toggle.Owner;
+        dot = KitUI.Mark(back, "Attention", new Vector2(size.X / 2 - 10, size.Y / 2 - 10), new Vector2(14, 14), KitUI.Red);
         dot.SetActive(false);
         return toggle;
     }

@@ -127,4 +127,23 @@ internal static class KitUI
         KeyLabel<UITextMeshQ7>(top.Owner, "Title", titleKey, new Vector2(-540 + titleWidth / 2, 0), new Vector2(titleWidth, 48), 30, TextAnchor.MiddleLeft);
         return (body, top.Owner);
     }
+
+    /// <summary>
+    /// A toggle with a caption of a string-table key, named <paramref name="name"/> (windows name it after the value it
+    /// stands for), in <paramref name="group"/> when given; <paramref name="method"/> of <paramref name="target"/> takes the changes.
+    /// </summary>
+    public static UIToggle KeyToggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string method,
+        Color checkColor, float maxFont)
+    {
+        var back = Image(parent, name, position, size, Cell, raycast: true);
+        var toggle = back.Owner.AddComponent<UIToggle>();
+        toggle.TargetGraphic = back;
+        toggle.colorOff = new Color(0.82f, 0.82f, 0.86f);
+        toggle.Graphic = Image(back.Owner, "Checkmark", Vector2.Zero, size - new Vector2(6, 6), checkColor);
+        var caption = KeyLabel<UITextMeshQ7>(back.Owner, "Label", key, Vector2.Zero, size - new Vector2(10, 4), Math.Min(maxFont, size.Y * 0.45f));
+        caption.RectTransform.Stretch();
+        if (group is not null) toggle.Group = group;
+        UIToggleBinding.Bind(toggle, target, method);
+        return toggle;
+    }
 }

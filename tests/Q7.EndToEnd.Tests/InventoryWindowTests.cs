@@ -1,0 +1,95 @@
+using Q7.Desktop;
+using Q7.Engine;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The inventory in a real window after a first play, opened by the lobby's button: the rune tab with a rune's detail,
+/// the soul tab with a soul's, the other items, the sale mode with its grade toggles and totals, and the sale and
+/// soul release popups, each with texts that fit their boxes and no raw keys.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class InventoryWindowTests
+{
+    [Fact]
+    public async Task The_inventory_its_tabs_the_sale_mode_and_its_popups_show_what_the_player_holds()
+    {
+        await LobbyWindowRun.RunAsync("Q7 inventory", (play, window, server) => Check(play, window));
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        var shown = WindowChecks.WaitShown<T>(window, type);
+        for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
+        return shown;
+    }
+
+    private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
+
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        lobby.OnBtn_Inventory();
+        var inven = WaitShown<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
+        window.Frames(10);
+        play.Shot("inventory-runes-empty-detail");
+        CheckTexts(inven);
+
+        var rune = inven.ShownList.First(r => UserData.GetRune(r.itemSeq).options!.Count > 1);
+        inven.TouchRecord(rune.itemSeq);
+        window.Frames(5);
+        Assert.True(inven._leftButtonGroup[(int)InvenButton.UPGRADE]!.Owner.ActiveSelf);
+        play.Shot("inventory-rune-detail");
+        CheckTexts(inven);
+
+        inven._partDrop!.Value = (int)RunePart.RING;
+        window.Frames(5);
+        Assert.All(inven.ShownList, r => Assert.Equal(RunePart.RING, TableManager.RuneTable.GetData(r.itemIdx).TYPE));
+        play.Shot("inventory-rune-rings");
+
+        inven.SetSelectType(true);
+        inven._tglSelectSellRune[2]!.IsOn = true;
+        window.Frames(5);
+        Assert.NotEmpty(inven.SaleEntries);
+        play.Shot("inventory-rune-sale-mode");
+        CheckTexts(inven);
+        inven.SetSelectType(false);
+
+        inven.SelectTab(InvenTab.SOUL);
+        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 1004).itemSeq);
+        window.Frames(5);
+        play.Shot("inventory-soul-detail");
+        CheckTexts(inven);
+
+        inven.OnBtn_Use();
+        var release = WaitShown<UIPopup_SoulRelease>(window, WindowType.Popup_SoulRelease);
+        window.Frames(5);
+        play.Shot("inventory-soul-release");
+        CheckTexts(release);
+        release.Back();
+        window.Frames(30);
+
+        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 1001).itemSeq);
+        inven.OnBtn_Sell();
+        var sell = WaitShown<UIPopup_ItemSell>(window, WindowType.Popup_ItemSell);
+        sell.OnBtn_PlusSellCount();
+        window.Frames(5);
+        play.Shot("inventory-item-sell");
+        CheckTexts(sell);
+        sell.Back();
+        window.Frames(30);
+
+        inven.SetSelectType(true);
+        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 1001).itemSeq);
+        window.Frames(5);
+        play.Shot("inventory-soul-sale-mode");
+        CheckTexts(inven);
+        inven.SetSelectType(false);
+
+        inven.SelectTab(InvenTab.ETC);
+        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 10010).itemSeq);
+        window.Frames(5);
+        play.Shot("inventory-etc-detail");
+        CheckTexts(inven);
+    }
+}
