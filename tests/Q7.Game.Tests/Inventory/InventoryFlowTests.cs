@@ -58,6 +58,26 @@ public sealed class InventoryFlowTests
         Assert.Equal(UserData.dicRune.Values.Count(r => r.characterSeq <= 0), inven.ShownList.Count);
         Assert.True(inven._attentionSoulRelease!.ActiveSelf, "a held soul can be released");
 
+        // The sale mode on the rune tab: the three-star toggle picks the three-star runes the ring filter hides too,
+        // and putting back the last of them one by one switches the toggle off.
+        inven._partDrop!.Value = (int)RunePart.RING;
+        Assert.All(inven.ShownList, r => Assert.Equal(RunePart.RING, TableManager.RuneTable.GetData(r.itemIdx).TYPE));
+        inven.SetSelectType(true);
+        var threeStars = inven.TabList.Where(r => TableManager.RuneTable.GetData(r.itemIdx).STAR_GRADE == 3).ToList();
+        var toggle = inven._tglSelectSellRune[2]!;
+        toggle.IsOn = true;
+        Assert.Equal(threeStars.Select(r => r.itemSeq).Order(), inven.SaleEntries.Select(e => e.itemSeq).Order());
+        Assert.Contains(inven.SaleEntries, e => TableManager.RuneTable.GetData(e.itemIdx).TYPE != RunePart.RING);
+        inven._partDrop.Value = 0;
+        foreach (var rune in threeStars)
+        {
+            Assert.True(toggle.IsOn, "an entry of the grade is left");
+            inven.TouchRecord(rune.itemSeq);
+        }
+        Assert.False(toggle.IsOn);
+        Assert.Empty(inven.SaleEntries);
+        inven.SetSelectType(false);
+
         // Souls of one index list the smaller stack first.
         inven.SelectTab(InvenTab.SOUL);
         Assert.Equal([(OwnedSoul, 5), (FreeSoul, 10), (FreeSoul, 20)], inven.ShownList.Select(i => (i.itemIdx, i.count)));
