@@ -138,11 +138,17 @@ public sealed class InventoryFlowTests
         Assert.Equal(CommonText.LocalFormat("UI_POPUP_SOUL_USE_YES_BTN", "30", "30"), release._tmSellBtnText!.Text);
         release.OnBtn_SoulRelease();
         rig.StepUntil(() => UserData.dicCharacter.Values.Any(h => h.characterIdx == FreeSoul), "the hero released");
-        Gone(rig, WindowType.Popup_SoulRelease);
-        var notice = Shown<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
-        Assert.Equal([(RewardType.CHARACTER, FreeSoul)], notice.RewardItems.Select(r => (r.rewardType, r.idx)));
-        notice.Back();
-        Gone(rig, WindowType.Popup_RewardNotice);
+        // The new hero shows in the hero presentation where the build has it, else in the reward notice.
+        var presentation = LobbyWindows.IsAvailable(rig.Host, WindowType.Popup_GachaDirectingHero) ? WindowType.Popup_GachaDirectingHero : WindowType.Popup_RewardNotice;
+        rig.StepUntil(() => rig.Window<UIWindow>(presentation) is { IsShow: true }, "the released hero shown");
+        if (rig.Window<UIWindow>(presentation) is UIPopup_RewardNotice notice)
+            Assert.Equal([(RewardType.CHARACTER, FreeSoul)], notice.RewardItems.Select(r => (r.rewardType, r.idx)));
+        for (int i = 0; i < 5 && UIManager.curCanvas?.CurWindowType != WindowType.Panel_InvenMain; i++)
+        {
+            UIManager.inst.BackwardWindow();
+            rig.Settle(300);
+        }
+        rig.StepUntil(() => UIManager.curCanvas?.CurWindowType == WindowType.Panel_InvenMain && !UIWaitScreen.IsWait(), "back to the inventory");
         Assert.DoesNotContain(inven.ShownList, i => i.itemIdx == FreeSoul);
         Assert.False(inven._attentionSoulRelease.ActiveSelf);
 

@@ -51,8 +51,9 @@ public class UIPopup_SoulRelease : UIPopup
         {
             UserData.CharacterAddAndRefresh(reply.character);
             UserData.ItemAddAndRefresh(reply.items);
-            callback?.Invoke(reply.character);
+            // Closed first, so that the hero's presentation the callback opens is not the window this Back closes.
             Back();
+            callback?.Invoke(reply.character);
         });
     }
 }
