@@ -215,7 +215,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Guild_mail_needs_a_guild_and_reaches_every_other_member_and_the_member_list_is_the_callers_guild()
+    public async Task Guild_mail_needs_a_guild_and_the_mail_right_and_reaches_every_other_member_and_the_member_list_is_the_callers_guild()
     {
         var guildMail = new PKTGameGuildMailSend.Send { title = "Muster at dawn", msg = "Bring the banners." };
         Assert.Equal(ResultCode.MAIL_SEND_GUILD_MAIL_NOT_JOIN_GUILD, (await _me.Send<PKTGameGuildMailSend.Recv>(guildMail)).result);
@@ -224,7 +224,11 @@ public sealed class MailHandlerTests : IAsyncLifetime
 
         var liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
         var sun = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
-        Write("UPDATE account SET guild_id = 'g1' WHERE user_id IN ($a, $b)", ("$a", _me.UserId), ("$b", liu.UserId));
+        Write("""
+            INSERT INTO guild (guild_id, record) VALUES ('g1', '{}'), ('g2', '{}');
+            INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($a, 'g1', 1, '2026-01-01'), ($b, 'g1', 4, '2026-01-02');
+            UPDATE account SET guild_id = 'g1' WHERE user_id IN ($a, $b);
+            """, ("$a", _me.UserId), ("$b", liu.UserId));
         Assert.Equal(ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH,
             (await _me.Send<PKTGameGuildMailSend.Recv>(new PKTGameGuildMailSend.Send { title = "x", msg = "Bring the banners." })).result);
         Assert.Equal(ResultCode.SUCCESS, (await _me.Send<PKTGameGuildMailSend.Recv>(guildMail)).result);
@@ -240,7 +244,10 @@ public sealed class MailHandlerTests : IAsyncLifetime
         Assert.Equal(["Cao", "Liu"], members.members!.Select(m => m.nickname));
         // A player of another guild is refused; one in no guild hears of none.
         Assert.Empty((await sun.Send<PKTGameGuildMemberList.Recv>(new PKTGameGuildMemberList.Send { guildId = "g1" })).members!);
-        Write("UPDATE account SET guild_id = 'g2' WHERE user_id = $a", ("$a", sun.UserId));
+        Write("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($a, 'g2', 1, '2026-01-03'); UPDATE account SET guild_id = 'g2' WHERE user_id = $a",
+            ("$a", sun.UserId));
+        // A normal member may not write to the whole guild.
+        Assert.Equal(ResultCode.MAIL_SEND_GUILD_NOT_PERMISSION, (await liu.Send<PKTGameGuildMailSend.Recv>(guildMail)).result);
         Assert.Equal(ResultCode.GUILD_NOT_MY_GUILD_MEMBER, (await sun.Send<PKTGameGuildMemberList.Recv>(new PKTGameGuildMemberList.Send { guildId = "g1" })).result);
     }
 

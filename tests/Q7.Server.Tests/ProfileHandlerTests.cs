@@ -113,7 +113,7 @@ public sealed class ProfileHandlerTests : IAsyncLifetime
     [Fact]
     public async Task Logout_ends_the_session_and_the_guild_and_link_requests_answer_with_their_own_codes()
     {
-        Assert.Equal(ResultCode.GUILD_NOT_FOUND_MEMBER, (await _cao.Send<PKTGameGuildMemberInvite.Recv>(new PKTGameGuildMemberInvite.Send { targetUserId = _liu.UserId })).result);
+        Assert.Equal(ResultCode.GUILD_INVITER_IS_NOT_GUILD_MEMBER, (await _cao.Send<PKTGameGuildMemberInvite.Recv>(new PKTGameGuildMemberInvite.Send { targetUserId = _liu.UserId })).result);
         Assert.Equal(ResultCode.GUILD_NOT_FOUND_MEMBER, (await _cao.Send<PKTGameGuildMemberKick.Recv>(new PKTGameGuildMemberKick.Send { kickUserId = _liu.UserId })).result);
         Assert.Equal(ResultCode.INVALID_PARAMETER, (await _cao.Send<PKTGameAccountCheckSocialExist.Recv>(new PKTGameAccountCheckSocialExist.Send { uuid = "" })).result);
         Assert.Equal((ResultCode.SUCCESS, 0), await _cao.Send<PKTGameAccountCheckSocialExist.Recv>(new PKTGameAccountCheckSocialExist.Send { uuid = "device-a" }) is var r ? (r.result, r.exist) : default);

@@ -109,6 +109,10 @@ internal sealed class ManualClock : TimeProvider
 {
     private DateTimeOffset _now = DateTimeOffset.UtcNow;
 
+    public ManualClock() { }
+
+    public ManualClock(DateTimeOffset start) => _now = start;
+
     public override DateTimeOffset GetUtcNow() => _now;
 
     public void Advance(TimeSpan by) => _now += by;

@@ -41,7 +41,6 @@ internal sealed class MailFeature : IServerFeature
         router.Map<PKTGameMailDeleteMulti.Send, PKTGameMailDeleteMulti.Recv>(Delete, requiresSession: true);
         router.Map<PKTGameMailSend.Send, PKTGameMailSend.Recv>(SendToFriend, requiresSession: true);
         router.Map<PKTGameGuildMailSend.Send, PKTGameGuildMailSend.Recv>(GuildSend, requiresSession: true);
-        router.Map<PKTGameGuildMemberList.Send, PKTGameGuildMemberList.Recv>(GuildMembers, requiresSession: true);
     }
 
     internal static string TimeText(DateTime utc) => utc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
@@ -213,29 +212,14 @@ internal sealed class MailFeature : IServerFeature
         var (nickname, guild) = Account(ctx.Sql, user);
         if (string.IsNullOrEmpty(guild))
             return PacketContext.Fail<PKTGameGuildMailSend.Recv>(ResultCode.MAIL_SEND_GUILD_MAIL_NOT_JOIN_GUILD, "you belong to no guild");
+        if (!GuildFeature.Allows(ServerContent.For(ctx.Options), GuildFeature.MembershipOf(ctx.Sql, user).grade, GuildRight.GUILD_SEND_MAIL))
+            return PacketContext.Fail<PKTGameGuildMailSend.Recv>(ResultCode.MAIL_SEND_GUILD_NOT_PERMISSION, "your grade may not send guild mail");
         if (TextProblem(ServerContent.For(ctx.Options), send.title, send.msg) is { } problem)
             return PacketContext.Fail<PKTGameGuildMailSend.Recv>(ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH, problem);
         foreach (var member in ctx.Sql.Query("SELECT user_id FROM account WHERE guild_id = $g AND user_id <> $u ORDER BY user_id", r => r.GetString(0),
             ("$g", guild), ("$u", user)))
             Put(ctx.Sql, member, Guild, send.title!, send.msg!, user, nickname, [], ctx.UtcNow);
         return new PKTGameGuildMailSend.Recv { result = ResultCode.SUCCESS };
-    }
-
-    /// <summary>The members of the caller's own guild; a player in no guild gets an empty list.</summary>
-    private static PKTGameGuildMemberList.Recv GuildMembers(PacketContext ctx, PKTGameGuildMemberList.Send send)
-    {
-        var user = ctx.RequireSession().UserId;
-        var (_, guild) = Account(ctx.Sql, user);
-        if (string.IsNullOrEmpty(guild)) return new PKTGameGuildMemberList.Recv { result = ResultCode.SUCCESS, members = [] };
-        if (send.guildId != guild)
-            return PacketContext.Fail<PKTGameGuildMemberList.Recv>(ResultCode.GUILD_NOT_MY_GUILD_MEMBER, "only the members of your own guild are listed");
-        return new PKTGameGuildMemberList.Recv
-        {
-            result = ResultCode.SUCCESS,
-            members = ctx.Sql.Query("SELECT user_id, nickname, guild_id, profile_char_idx, level FROM account WHERE guild_id = $g ORDER BY nickname, user_id",
-                r => new stGuildMember { userId = r.GetString(0), nickname = r.GetString(1), guildId = r.GetString(2), profileCharIdx = r.GetInt32(3), level = r.GetInt32(4) },
-                ("$g", guild)),
-        };
     }
 }
 

@@ -79,9 +79,7 @@ internal sealed class ProfileFeature : IServerFeature
             reinforcePower = Power(content, support);
         }
 
-        stGuildInfo? guild = null;
-        if (guildId.Length > 0 && ctx.Sql.Scalar<string>("SELECT record FROM guild WHERE guild_id = $g", ("$g", guildId)) is { } record)
-            guild = PacketJson.Deserialize<stGuildInfo>(record);
+        stGuildInfo? guild = guildId.Length > 0 ? GuildFeature.Load(ctx.Sql, guildId) : null;
 
         return new PKTGameProfileGet.Recv
         {
@@ -93,7 +91,7 @@ internal sealed class ProfileFeature : IServerFeature
             guildMark = guild?.mark ?? [],
             pvp = Pvp(ctx, target),
             guildName = guild?.guildName ?? "",
-            guildMemGrade = guild is { } g && g.masterUserId == target ? 1 : guild is null ? 0 : 4,
+            guildMemGrade = guild is null ? 0 : GuildFeature.MembershipOf(ctx.Sql, target).grade,
             profileCharIdx = profile,
             team = team,
             teamLeader = deck?.leaderSeq ?? 0,
@@ -102,8 +100,7 @@ internal sealed class ProfileFeature : IServerFeature
             reinforcePower = reinforcePower,
             isFriend = target != caller && Friends.AreFriends(ctx.Sql, caller, target) ? 1 : 0,
             intro = ctx.Sql.Scalar<string>("SELECT intro FROM profile WHERE user_id = $u", ("$u", target)) ?? "",
-            // 1: a player outside any guild may be invited; 0: already in a guild. Expulsion (2) needs the guild's grades.
-            guildStatus = guildId.Length == 0 ? 1 : 0,
+            guildStatus = GuildFeature.ProfileStatus(ctx.Sql, content, caller, target),
             gvgRank = guild?.gvgRank ?? 0,
         };
     }
