@@ -52,6 +52,7 @@ public static class GameApp
         CampaignTemplates.Register(host);
         MailTemplates.Register(host);
         MissionTemplates.Register(host);
+        GuildTemplates.Register(host);
         GachaTemplates.Register(host);
         ShopTemplates.Register(host);
         LobbyWindows.Register(host);

@@ -29,6 +29,7 @@ public sealed class UserDataLoadTests
         var guild = new stGuildInfo { guildId = "G-7", guildName = "Eastern Wu" };
         Sql(first, "INSERT INTO guild (guild_id, record) VALUES ($g, $r)", ("$g", "G-7"), ("$r", PacketJson.Serialize(guild)));
         Sql(first, "UPDATE account SET guild_id = $g WHERE user_id = $u", ("$g", "G-7"), ("$u", userId));
+        Sql(first, "INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, 4, '2026-01-01')", ("$g", "G-7"), ("$u", userId));
 
         using var rig = new TitleRig(first);
         // Item 10024 opens a scenario; item 990001 has no table row.

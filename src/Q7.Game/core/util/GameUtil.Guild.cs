@@ -20,4 +20,8 @@ public static partial class GameUtil
         if (position < 0 || TableManager.GuildRestrictJoinTable.GetDataAll() is not { } rows || position >= rows.Count) return 0;
         return rows.GetAt(position).Key;
     }
+
+    /// <summary>Colours a rank text: its own gradient for ranks 1 to 3, a fourth for every other rank; nothing without a text.</summary>
+    public static void SetVertexGradientColorByRank(Label? text, int rank) =>
+        SetVertexGradientColorByEnumGradient(text, rank switch { 1 => GradientKind.GOLD, 2 => GradientKind.SILVER, 3 => GradientKind.RED, _ => GradientKind.BLUE });
 }

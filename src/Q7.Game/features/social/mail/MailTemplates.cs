@@ -55,7 +55,7 @@ public static class MailTemplates
         KitUI.KeyButton(parent, name, key, position, size, color, target, method, 0, new Vector2(8, 4), 22, 0.45f);
 
     /// <summary>A toggle named by its value, with a caption and a red dot; <paramref name="method"/> takes the toggle.</summary>
-    internal static UIToggle Toggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string method,
+    internal static UIToggle Toggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string? method,
         out SceneObject dot)
     {
         var toggle = KitUI.KeyToggle(parent, name, key, position, size, group, target, method, LobbyWindows.Accent, 22);
@@ -66,7 +66,7 @@ public static class MailTemplates
     }
 
     /// <summary>A text field that takes the game's text rules; multi-line fields wrap from the top left.</summary>
-    private static UIInputField Input(SceneObject parent, string name, string placeholderKey, Vector2 position, Vector2 size, float fontSize, bool multiLine)
+    internal static UIInputField Input(SceneObject parent, string name, string placeholderKey, Vector2 position, Vector2 size, float fontSize, bool multiLine)
     {
         var background = KitUI.Image(parent, name, position, size, Field, raycast: true);
         var hint = KeyText<UITextQ7>(background.Owner, "Placeholder", placeholderKey, Vector2.Zero, size - new Vector2(16, 8), fontSize,

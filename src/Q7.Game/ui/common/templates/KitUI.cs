@@ -130,9 +130,9 @@ internal static class KitUI
 
     /// <summary>
     /// A toggle with a caption of a string-table key, named <paramref name="name"/> (windows name it after the value it
-    /// stands for), in <paramref name="group"/> when given; <paramref name="method"/> of <paramref name="target"/> takes the changes.
+    /// stands for), in <paramref name="group"/> when given; <paramref name="method"/> of <paramref name="target"/>, when given, takes the changes.
     /// </summary>
-    public static UIToggle KeyToggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string method,
+    public static UIToggle KeyToggle(SceneObject parent, string name, string key, Vector2 position, Vector2 size, ToggleGroup? group, Component target, string? method,
         Color checkColor, float maxFont)
     {
         var back = Image(parent, name, position, size, Cell, raycast: true);
@@ -143,7 +143,7 @@ internal static class KitUI
         var caption = KeyLabel<UITextMeshQ7>(back.Owner, "Label", key, Vector2.Zero, size - new Vector2(10, 4), Math.Min(maxFont, size.Y * 0.45f));
         caption.RectTransform.Stretch();
         if (group is not null) toggle.Group = group;
-        UIToggleBinding.Bind(toggle, target, method);
+        if (method is not null) UIToggleBinding.Bind(toggle, target, method);
         return toggle;
     }
 }

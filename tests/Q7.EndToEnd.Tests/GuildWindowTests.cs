@@ -1,0 +1,221 @@
+using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
+using Q7.Engine;
+using Q7.Server;
+using Q7.Tests.Shared;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The guild windows in a real window after a first play against the embedded server: the lobby's guild button opens
+/// the create and join panel over its suggestion, with the placeholder guilds, the request and invitation tabs, the
+/// creation form and the mark editor; a founded guild opens the main panel with its tabs, the setup's five menus, the
+/// grade box and the rights popup. Texts fit their boxes, rows do not overlap and no raw key shows.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GuildWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    [Fact]
+    public async Task The_guild_button_finds_and_founds_a_guild_and_the_guild_is_run_from_its_tabs()
+    {
+        await LobbyWindowRun.RunAsync("Q7 guild", (play, window, server) =>
+        {
+            var me = SessionInfo.userId!;
+            var asker = Prepare(server, me);
+            Check(play, window, server, asker);
+        });
+    }
+
+    /// <summary>The guild start level and a guild's price for the player; a second player who will ask to join.</summary>
+    private static LoopbackPlayer Prepare(LocalGameServer server, string userId)
+    {
+        var asker = Task.Run(() => LoopbackPlayer.SignUpAsync(server, GameSettings.Current.ProtocolKey, "Asker")).GetAwaiter().GetResult();
+        using (var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)";
+            cmd.Parameters.AddWithValue("$u", userId);
+            cmd.Parameters.AddWithValue("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}""");
+            cmd.ExecuteNonQuery();
+        }
+        UserData.userInfo.Level = 20;
+        UserData.ItemAddAndRefresh([new stItem { itemSeq = 9001, itemIdx = 10001, count = 200_000, chargeTime = "" }]);
+        return asker;
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
+            window.Frames(1);
+        }
+        throw new TimeoutException($"{type} did not open");
+    }
+
+    private static void Until(WindowRig window, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (condition() && !UIWaitScreen.IsWait()) return;
+            window.Frames(1);
+        }
+        throw new TimeoutException(what + " never came");
+    }
+
+    private static void CheckTexts(UIWindow w)
+    {
+        foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            // Players' and guilds' names may look like keys.
+            if (label.Owner.Name is not ("Text_Master" or "Text_Name")) Assert.DoesNotMatch(RawKey, label.Text);
+            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap) continue;
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+    }
+
+    private static void NoOverlap<T>(ReuseScrollView? view) where T : UIBaseReuseSlot
+    {
+        var rects = view!.GetSlotInUse.OfType<T>().Where(r => r.Owner.ActiveSelf).Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
+        for (int i = 1; i < rects.Count; i++) Assert.False(rects[i - 1].Overlaps(rects[i]), "rows lie on each other");
+    }
+
+    private static void Tab(FirstPlayWindowTests.FirstPlay play, UIWindow window, string name)
+    {
+        var toggle = window.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == name && t.Owner.ActiveInHierarchy);
+        play.TapAt(toggle.RectTransform.WorldRect.Center);
+    }
+
+    private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
+
+    private static void Press(FirstPlayWindowTests.FirstPlay play, WindowRig window, Func<MessageBoxBase, Button?> which, string shot)
+    {
+        MessageBoxBase? box = null;
+        for (int i = 0; i < 300 && ((box = UIPopup_MessageBox.PopupList.LastOrDefault(b => which(b) is not null)) is null || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        Assert.NotNull(box);
+        window.Frames(15);
+        play.Shot(shot);
+        play.Tap(which(box!), shot + "-pressed");
+        window.Frames(10);
+    }
+
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server, LoopbackPlayer asker)
+    {
+        var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+        play.Tap(Named(lobby.Owner, "Btn_Guild"), "guild-button");
+        var induce = WaitShown<UIPopup_GuildInduce>(window, WindowType.Popup_GuildInduce);
+        window.Frames(15);
+        play.Shot("guild-induce");
+        CheckTexts(induce);
+        play.Tap(Named(induce.Owner, "Btn_Ok"), "guild-induce-ok");
+        var create = WaitShown<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
+        Until(window, () => create._cGuildList._guildList.Count == 4, "the placeholder guilds");
+        window.Frames(15);
+        play.Shot("guild-list");
+        CheckTexts(create);
+        NoOverlap<UISlot_GuildCreateGuildList>(create._cGuildList._view);
+
+        // A request to a guild that approves: it waits on the request tab.
+        var redCliffs = create._cGuildList._view!.GetSlotInUse.OfType<UISlot_GuildCreateGuildList>().First(r => r.Owner.ActiveSelf && r._texGuildName!.Text == "RedCliffs");
+        play.Tap(Named(redCliffs.Owner, "Btn_Join"), "guild-join-request");
+        Press(play, window, b => b.BtnYes, "guild-join-question");
+        Press(play, window, b => b.BtnConfirm, "guild-request-sent");
+        Tab(play, create, nameof(eGuildCreateTab.GuildReqList));
+        Until(window, () => create._cGuildReqList._guildReqList.Count == 1, "the request list");
+        window.Frames(15);
+        play.Shot("guild-my-requests");
+        CheckTexts(create);
+        Tab(play, create, nameof(eGuildCreateTab.GuildInviteList));
+        Until(window, () => create._eCurTab == eGuildCreateTab.GuildInviteList, "the invitation tab");
+        window.Frames(15);
+        play.Shot("guild-invitations-empty");
+        CheckTexts(create);
+
+        Tab(play, create, nameof(eGuildCreateTab.GuildCreate));
+        window.Frames(15);
+        play.Shot("guild-create-form");
+        CheckTexts(create);
+        create._cGuildCreate._inputGuildName!.Text = "Weiguo";
+        play.Tap(Named(create.Owner, "Btn_Mark"), "guild-mark-button");
+        var editor = WaitShown<UIPopup_GuildIconCreate>(window, WindowType.Popup_GuildIconCreate);
+        window.Frames(15);
+        play.Shot("guild-mark-editor");
+        CheckTexts(editor);
+        var picture = editor._viewMark!.GetSlotInUse.OfType<UISlot_GuildIconCreateDesign>().First(r => r.Owner.ActiveSelf && r.nSlotIndex == 2);
+        play.Tap(picture.GetComponent<Button>(), "guild-mark-picture");
+        Tab(play, editor, nameof(eGuildIconPart.BG));
+        window.Frames(10);
+        var colour = editor._viewMarkColor!.GetSlotInUse.OfType<UISlot_GuildIconCreateColor>().First(r => r.Owner.ActiveSelf && r.nSlotIndex == 1);
+        play.Tap(colour.GetComponent<Button>(), "guild-mark-colour");
+        window.Frames(10);
+        play.Shot("guild-mark-edited");
+        play.Tap(Named(editor.Owner, "Btn_Confirm"), "guild-mark-confirm");
+        WaitShown<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
+        Assert.Equal([3, 1, 101, 102], create._cGuildCreate.guildMark);
+        play.Tap(Named(create.Owner, "Btn_NameCheck"), "guild-name-check");
+        Press(play, window, b => b.BtnConfirm, "guild-name-free");
+        play.Tap(Named(create.Owner, "Btn_Create"), "guild-create");
+        Press(play, window, b => b.BtnYes, "guild-create-question");
+        Press(play, window, b => b.BtnConfirm, "guild-created");
+
+        var main = WaitShown<UIPanel_GuildMain>(window, WindowType.Panel_GuildMain);
+        Until(window, () => main.memberList.Count == 1, "the new guild's members");
+        window.Frames(20);
+        play.Shot("guild-main-info");
+        CheckTexts(main);
+        Assert.Equal("Weiguo", main._cInfo._texGuildName!.Text);
+
+        Assert.Equal(ResultCode.SUCCESS, Task.Run(() => asker.Send<PKTGameGuildMemberRequest.Recv>(new PKTGameGuildMemberRequest.Send { guildId = UserData.userInfo.guildId }))
+            .GetAwaiter().GetResult().result);
+        Tab(play, main, nameof(eGuildMainTab.MISSION));
+        Until(window, () => main._cMission.missionList.Count > 0, "the guild missions");
+        window.Frames(15);
+        play.Shot("guild-main-missions");
+        CheckTexts(main);
+        NoOverlap<UISlot_GuildMission>(main._cMission._scroll);
+        Tab(play, main, nameof(eGuildMainTab.REQUEST));
+        Until(window, () => main._cRequest._reqList.Count == 1, "the join request");
+        window.Frames(15);
+        play.Shot("guild-main-requests");
+        CheckTexts(main);
+        Tab(play, main, nameof(eGuildMainTab.INVITE));
+        Until(window, () => main._eCurTab == eGuildMainTab.INVITE, "the invitation tab");
+        window.Frames(15);
+        play.Shot("guild-main-invitations");
+        CheckTexts(main);
+
+        Tab(play, main, nameof(eGuildMainTab.SETUP));
+        foreach (var menu in Enum.GetValues<eGuildSetupMenu>().Where(m => m != eGuildSetupMenu.NONE))
+        {
+            Tab(play, main, menu.ToString());
+            Until(window, () => main._cSetup._eMenu == menu, "the menu " + menu);
+            window.Frames(15);
+            play.Shot("guild-setup-" + menu.ToString().ToLowerInvariant().Replace('_', '-'));
+            CheckTexts(main);
+        }
+        Tab(play, main, nameof(eGuildSetupMenu.MEMBER_MANAGEMENT));
+        Until(window, () => main._cSetup._eMenu == eGuildSetupMenu.MEMBER_MANAGEMENT, "the member management");
+        main.OpenGradeChange(0);
+        window.Frames(10);
+        play.Shot("guild-grade-box");
+        CheckTexts(main);
+        main.OnBtn_GradeChagneClose();
+
+        Tab(play, main, nameof(eGuildMainTab.INFO));
+        Until(window, () => main._eCurTab == eGuildMainTab.INFO, "the information tab");
+        play.Tap(Named(main.Owner, "Btn_Authority"), "guild-authority-button");
+        var rights = WaitShown<UIPopup_GuildAuthority>(window, WindowType.Popup_GuildAuthority);
+        window.Frames(15);
+        play.Shot("guild-authority");
+        CheckTexts(rights);
+        NoOverlap<UISlot_GuildAuthority>(rights._viewControl);
+        play.Tap(Named(rights.Owner, "Btn_Close"), "guild-authority-close");
+        WaitShown<UIPanel_GuildMain>(window, WindowType.Panel_GuildMain);
+        play.Tap(Named(main.Owner, "Btn_Raid"), "guild-raid-button");
+        Press(play, window, b => b.BtnConfirm, "guild-raid-not-available");
+    }
+}
