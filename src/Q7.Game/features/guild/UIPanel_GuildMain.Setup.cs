@@ -329,6 +329,7 @@ public partial class UIPanel_GuildMain
                 UserData.userInfo.guildId = "";
                 UserData.guildInfo = reply.guild;
                 memberList.Clear();
+                LeaveGuildChannel();
                 Back();
                 Box("POP_COMMON_TITLE_NOTICE", "POP_CONT_GUILD_DISBAND_DONE");
             }

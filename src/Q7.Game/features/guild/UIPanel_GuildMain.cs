@@ -304,12 +304,22 @@ public partial class UIPanel_GuildMain : UIPanel
             {
                 UserData.userInfo.guildId = "";
                 UserData.guildInfo = default;
+                LeaveGuildChannel();
                 Box("POP_COMMON_TITLE_WARNING", "POP_CONT_GUILD_EXIT_DONE");
                 Back();
             }
             else if (reply.result is ResultCode.GUILD_PLAYING_GVG or ResultCode.GUILD_PLAYING_GLOBAL_GVG) ToastMessageBox.Create("GUILDWAR_GUILD_WITHDRAW");
             else HeroNet.LogFailed(reply);
         }));
+
+    /// <summary>
+    /// The chat leaves the guild's channel with the membership. Joining the guild's channel on entry is the chat's own
+    /// work, waiting for the chat window that replaces the stand-in.
+    /// </summary>
+    internal static void LeaveGuildChannel()
+    {
+        if (UIManager.curCanvas?.ContainsWindow<UIPanel_ChatMain>(WindowType.Panel_ChatMain) is { IsGuildChannel: true } chat) chat.ChangeNormalChattingInfo();
+    }
 
     public void OnBtn_Mail() => UIManager.inst.OpenWindow(WindowType.Popup_MailSend, new UIMailSendArgument { eType = eMailSendType.GUILD }, false);
 
