@@ -392,9 +392,16 @@ public class UIPanel_GuildCreate : UIPanel
 
     public void OnInputFieldEndEdit(InputField field) => field.Text = GuildRules.StripSpaces(field.Text);
 
-    public void OnBtn_GuildNameOverlap()
+    public void OnBtn_GuildNameOverlap() =>
+        SendNameCheck(_cGuildCreate._inputGuildName, "POP_COMMON_TITLE_WARNING", name => _cGuildCreate.overLapGuildName = name);
+
+    /// <summary>
+    /// The name check of the creation form and of the rename: a name the rule refuses only shows the toast; a name the
+    /// server finds free is kept (the field's text when the reply comes) and announced under <paramref name="titleKey"/>.
+    /// </summary>
+    internal static void SendNameCheck(UIInputField? input, string titleKey, Action<string> keep)
     {
-        var name = _cGuildCreate._inputGuildName?.Text ?? "";
+        var name = input?.Text ?? "";
         if (!GuildRules.IsValidName(name))
         {
             ToastMessageBox.Create("POP_CONT_GUILD_NAME_CHECK_NOTICE");
@@ -407,8 +414,8 @@ public class UIPanel_GuildCreate : UIPanel
                 HeroNet.LogFailed(reply);
                 return;
             }
-            _cGuildCreate.overLapGuildName = _cGuildCreate._inputGuildName?.Text ?? "";
-            UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_WARNING", "POP_CONT_GUILD_NAME_NOT_OVERLAP", eMessageBoxButtonType.CONFIRM_RED,
+            keep(input?.Text ?? "");
+            UIPopup_MessageBox.CreateUISystemMessageBox(titleKey, "POP_CONT_GUILD_NAME_NOT_OVERLAP", eMessageBoxButtonType.CONFIRM_RED,
                 eMessageBoxFontType.FONT_ASSET, WindowLayer.System)?.registerEvent(null, null);
         });
     }

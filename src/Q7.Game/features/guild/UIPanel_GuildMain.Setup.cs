@@ -273,25 +273,8 @@ public partial class UIPanel_GuildMain
 
     public void OnGuildNameEndEdit(InputField field) => field.Text = GuildRules.StripSpaces(field.Text);
 
-    public void OnBtn_GuildNameOverlap()
-    {
-        var name = _cSetup._inputGuildName?.Text ?? "";
-        if (!GuildRules.IsValidName(name))
-        {
-            ToastMessageBox.Create("POP_CONT_GUILD_NAME_CHECK_NOTICE");
-            return;
-        }
-        Send<PKTGameGuildNameCheck.Recv>(new PKTGameGuildNameCheck.Send { userId = UserId, sessionId = SessionId, guildName = name }, reply =>
-        {
-            if (!reply.IsSuccess)
-            {
-                HeroNet.LogFailed(reply);
-                return;
-            }
-            _cSetup.overLapGuildName = _cSetup._inputGuildName?.Text ?? "";
-            Box("POP_COMMON_TITLE_GUILD", "POP_CONT_GUILD_NAME_NOT_OVERLAP");
-        });
-    }
+    public void OnBtn_GuildNameOverlap() =>
+        UIPanel_GuildCreate.SendNameCheck(_cSetup._inputGuildName, "POP_COMMON_TITLE_GUILD", name => _cSetup.overLapGuildName = name);
 
     public void OnBtn_NameChange()
     {
