@@ -27,7 +27,7 @@ public struct stGuildMember
     public string? lastOnlineTime;
     public int profileCharIdx;
     public int level;
-    /// <summary>An <see cref="eGuildGrade"/> value.</summary>
+    /// <summary>The server grade: an <see cref="eGuildGrade"/> value + 1 (1 master ... 4 normal); 0 outside a guild.</summary>
     public int grade;
 }
 

@@ -184,7 +184,7 @@ public static class PKTGameGuildMemberGradeSet
         public string? userId;
         public string? sessionId;
         public string? targetUserId;
-        /// <summary>An eGuildGrade value.</summary>
+        /// <summary>The server grade to give (an eGuildGrade value + 1: 2 admin, 3 vassal, 4 normal).</summary>
         public int grade;
 
         public override string UrlPath => "/game/guild/member/grade/set";
