@@ -176,7 +176,7 @@ public sealed class GuildWindowTests
         window.Frames(15);
         play.Shot("guild-main-missions");
         CheckTexts(main);
-        NoOverlap<UISlot_GuildMission>(main._cMission._scroll);
+        NoOverlap<UISlot_Mission>(main._cMission._scroll);
         Tab(play, main, nameof(eGuildMainTab.REQUEST));
         Until(window, () => main._cRequest._reqList.Count == 1, "the join request");
         window.Frames(15);

@@ -8,7 +8,6 @@ public static partial class GuildTemplates
 {
     public static readonly Vector2 MemberRowSize = new(720, 80);
     public static readonly Vector2 WideRowSize = new(1080, 80);
-    public static readonly Vector2 MissionRowSize = new(1080, 100);
     public static readonly Vector2 ManagementRowSize = new(920, 80);
 
     private static void BuildMain(SceneObject root, UIPanel_GuildMain w)
@@ -111,22 +110,10 @@ public static partial class GuildTemplates
 
     private static void BuildMissionTab(UIPanel_GuildMain w, SceneObject tab, SceneObject templates)
     {
-        var row = RowObject(templates, nameof(UISlot_GuildMission));
-        var size = MissionRowSize;
-        var slot = CommonKitTemplates.Row<UISlot_GuildMission>(row, size);
-        KitUI.Image(row, "Back", Vector2.Zero, size, KitUI.Cell);
-        slot._tmTitle = Text(row, "Text_Title", "", new Vector2(-310, 22), new Vector2(420, 34), 24, TextAnchor.MiddleLeft);
-        slot._tmDesc = Text(row, "Text_Desc", "", new Vector2(-310, -18), new Vector2(420, 30), 18, TextAnchor.MiddleLeft);
-        slot._tmCount = Text(row, "Text_Count", "", new Vector2(0, 20), new Vector2(180, 30), 20);
-        KitUI.Image(row, "Gauge_Back", new Vector2(0, -15), new Vector2(180, 16), new Color(0.1f, 0.1f, 0.12f));
-        slot._iGauge = KitUI.Image(row, "Gauge_Fill", new Vector2(0, -15), new Vector2(180, 16), LobbyWindows.Accent);
-        slot._iGauge.Type = Image.ImageType.Filled;
-        slot._iGauge.FillMethod = Image.FillMethodKind.Horizontal;
-        for (int i = 0; i < sMissionTableData.RewardCount; i++)
-            slot._rewards.Add(CommonKitTemplates.ItemSlotUnder(row, "Reward_" + i, new Vector2(140 + i * 75, 0), new Vector2(72, 72)));
-        slot._btnReward = KeyButton(row, "Btn_Reward", "UI_GUILD_MISSION_BTN_REWARD", new Vector2(480, 0), new Vector2(110, 56), Green, slot, nameof(UISlot_GuildMission.OnBtn_Reward));
-        slot._tmState = Text(row, "Text_State", "", new Vector2(480, 0), new Vector2(110, 40), 18);
-        w._cMission._scroll = List(tab, "List_Mission", Vector2.Zero, 500, row, size);
+        // The mission window's own row.
+        var row = RowObject(templates, nameof(UISlot_Mission));
+        MissionTemplates.BuildMissionRow(row);
+        w._cMission._scroll = List(tab, "List_Mission", Vector2.Zero, 500, row, MissionTemplates.MissionRowSize);
     }
 
     private static void BuildMemberRequestTab(UIPanel_GuildMain w, SceneObject tab, SceneObject templates)

@@ -204,7 +204,7 @@ public partial class UIPanel_GuildMain
 
     private void OnUpdateMissionRow(UIBaseReuseSlot slot)
     {
-        if (slot is not UISlot_GuildMission row || row.nSlotIndex >= _cMission.missionList.Count) return;
+        if (slot is not UISlot_Mission row || row.nSlotIndex >= _cMission.missionList.Count) return;
         row.Setting(_cMission.missionList[row.nSlotIndex], () =>
         {
             if (row.nSlotIndex < _cMission.missionList.Count) SendMissionReward(_cMission.missionList[row.nSlotIndex].missionIdx);
@@ -281,46 +281,4 @@ public class UISlot_GuildMainInvite : UIBaseReuseSlot
     public void OnBtn_Cancel() => OnCancelCallback?.Invoke(this);
 
     public void OnBtn_Profile() => CommonKitServices.ProfileMainOpen(_userId, null);
-}
-
-/// <summary>
-/// A guild mission row, kept minimal until the mission window's rows exist: title, text, progress against the target
-/// with its bar, the rewards' icons, and collect (or its state).
-/// </summary>
-public class UISlot_GuildMission : UIBaseReuseSlot
-{
-    public Label? _tmTitle, _tmDesc, _tmCount, _tmState;
-    public Image? _iGauge;
-    public List<UISlot_Item?> _rewards = [];
-    public UIButton? _btnReward;
-    private Action? _onReward;
-
-    public void Setting(stMission mission, Action onReward)
-    {
-        _onReward = onReward;
-        var row = TableManager.missionTable.GetData(mission.missionIdx);
-        int target = Math.Max(1, row.TRIGGER_COUNT);
-        if (_tmTitle is not null) _tmTitle.Text = GameUtil.LocalStringText(row.TITLE_STRINGKEY, "");
-        if (_tmDesc is not null) _tmDesc.Text = string.Format(GameUtil.LocalStringText(row.TEXT_STRINGKEY, "{0}"), row.TRIGGER_COUNT);
-        if (_tmCount is not null) _tmCount.Text = string.Format("{0}/{1}", Math.Min(mission.count, target), target);
-        if (_iGauge is not null) _iGauge.FillAmount = Math.Clamp((float)mission.count / target, 0f, 1f);
-        var items = row.REWARD_INDEX;
-        var counts = row.REWARD_COUNT;
-        for (int i = 0; i < _rewards.Count; i++)
-        {
-            if (_rewards[i] is not { } slot) continue;
-            slot.Owner.SetActive(i < items.Length);
-            if (i >= items.Length) continue;
-            slot.Setting(items[i]);
-            slot.SetCount(counts[i], 0);
-        }
-        _btnReward?.Owner.SetActive(mission.reward == 1);
-        if (_tmState is not null)
-        {
-            _tmState.Owner.SetActive(mission.reward != 1);
-            _tmState.Text = GameUtil.LocalStringText(mission.reward == 3 ? "UI_GUILD_MISSION_DONE" : "UI_GUILD_MISSION_GOING", "");
-        }
-    }
-
-    public void OnBtn_Reward() => _onReward?.Invoke();
 }
