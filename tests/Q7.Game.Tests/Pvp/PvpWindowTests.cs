@@ -199,6 +199,22 @@ public sealed class PvpWindowTests : IDisposable
     }
 
     [Fact]
+    public void At_the_steps_end_the_wait_screen_holds_the_countdown_and_a_second_later_the_next_step_is_asked()
+    {
+        var pvp = Open(Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromSeconds(1.5)));
+        _answers["/game/pvp/season/now"] = _ => Season(PvpSeasonStep.BATTLE_PRE_CALCULATE, TimeSpan.FromHours(1));
+        _ui.Step(1);
+        var counted = pvp._tmStepTime!.Text;
+        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => UIWaitScreen.IsWait()), "the wait screen at the step's end");
+        Assert.Empty(Asked("/game/pvp/season/now"));
+        Assert.Equal(counted, pvp._tmStepTime.Text);
+        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => pvp.seasonStep == PvpSeasonStep.BATTLE_PRE_CALCULATE && !UIWaitScreen.IsWait()), "the next step");
+        Assert.Single(Asked("/game/pvp/season/now"));
+        Assert.False(pvp.isWaitingNextStep);
+        Assert.Equal(UIStrings.Local("UI_PVP_TEXT_SEASON_PRE_CALCULATE", ""), pvp._tmStep!.Text);
+    }
+
+    [Fact]
     public void A_reply_still_on_the_step_is_asked_again_a_few_times_before_the_error_box_leads_to_the_lobby()
     {
         var pvp = Open(Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromDays(1)));
@@ -261,6 +277,32 @@ public sealed class PvpWindowTests : IDisposable
         _ui.Settle();
         team = Assert.IsType<UITeamBatchArgument>(((RecordingPanel)_ui.Window(WindowType.Panel_TeamBatch)).LastArgument);
         Assert.Equal("PVP_NPC_2", team.MatchingPlayer.userId);
+    }
+
+    [Fact]
+    public void Coming_back_from_team_formation_refreshes_the_defence_mark_and_face_and_from_another_window_it_does_not()
+    {
+        UserData.dicDeck.Remove(DeckType.PVP_DEFENSE);
+        UserData.userInfo.profileCharIdx = 999999;
+        var pvp = Open(Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromDays(1)));
+        // No defence team: the profile hero, and one the table lacks gives the table's first hero.
+        Assert.Equal(999999, pvp.sampleIconHeroIndex);
+        Assert.Equal(TableManager.CharacterTable.Find(_ => true).INDEX, pvp.uISlot_HeroSample!.baseSample!.CharacterIdx);
+        Assert.True(pvp._attentionPvPBatch!.ActiveSelf);
+
+        UserData.dicDeck[DeckType.PVP_DEFENSE] = new stDeck { type = (int)DeckType.PVP_DEFENSE, leaderSeq = 1, deck = [1, 2, 3, 4, 5, -1, -1, -1, -1] };
+        _ui.Open(WindowType.Popup_PvpLeagueChange, new UIPvpLeagueChangeArgument());
+        _ui.Settle();
+        _ui.Back();
+        _ui.Settle();
+        Assert.True(pvp._attentionPvPBatch.ActiveSelf);
+
+        pvp.OnBtn_BatchDefenseDeck();
+        _ui.Settle();
+        Assert.Equal(eTeamBatchType.PVP_DEFENSE, Assert.IsType<UITeamBatchArgument>(((RecordingPanel)_ui.Window(WindowType.Panel_TeamBatch)).LastArgument).eType);
+        _ui.Back();
+        _ui.Settle();
+        Assert.False(pvp._attentionPvPBatch.ActiveSelf);
     }
 
     [Fact]
