@@ -75,7 +75,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new AttentionFeature(), new LoginBonusFeature(), new MissionFeature(), new FirstGachaFeature(), new LobbyMenuFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
         new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(), new TrainingFeature(),
         new ScenarioFeature(), new ScenarioCampaignFeature(), new ChronicleFeature(), new PvpFeature(), new GuildRaidFeature(), new HeroCareFeature(),
-        new FriendFeature(), new GachaFeature(), new ProfileFeature(), new ShopFeature(), new ExchangeFeature(),
+        new FriendFeature(), new GachaFeature(), new ProfileFeature(), new ShopFeature(), new ExchangeFeature(), new HeroGrowthFeature(), new HeroBookFeature(),
     ];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)

@@ -15,6 +15,7 @@ internal sealed partial class InventoryFeature
         var content = ServerContent.For(ctx.Options);
         if (send.items is not { Count: > 0 } entries)
             return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.INVALID_PARAMETER, "the request names no item to use");
+        if (HeroGrowthFeature.NamesBooks(content, entries)) return HeroGrowthFeature.UseBooks(ctx, send);
 
         var uses = new List<(stItem entry, InventoryItemRow row)>();
         foreach (var entry in entries)
@@ -67,8 +68,6 @@ internal sealed partial class InventoryFeature
         if (row.ITEM_TYPE is ItemType.ACCOUNT_EXP_BOOK or ItemType.STAMINA_RECOVER) return null;
         if (UnopenedBoxes.Contains(row.ITEM_TYPE))
             return (ResultCode.NOT_IMPLEMENTED, $"item {row.INDEX} is a {row.ITEM_TYPE}; boxes are not opened on this server yet");
-        if (row.ITEM_TYPE is ItemType.CHARACTER_EXP_BOOK or ItemType.SKILL_EXP_BOOK)
-            return (ResultCode.NOT_IMPLEMENTED, $"item {row.INDEX} is a {row.ITEM_TYPE}; experience books are not used on this server yet");
         if (row.ITEM_TYPE == ItemType.SOUL)
             return (ResultCode.ITEM_INVALID_VALUE, $"item {row.INDEX} is a soul; souls turn into heroes by the soul release");
         return (ResultCode.ITEM_INVALID_VALUE, $"item {row.INDEX} is a {row.ITEM_TYPE}, which has no use");

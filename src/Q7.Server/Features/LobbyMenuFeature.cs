@@ -1,9 +1,8 @@
 namespace Q7.Server;
 
 /// <summary>
-/// What the lobby's menu buttons ask before they open a window: the hero book's groups,
-/// the season states of both guild wars, and the first lists of windows this server does not
-/// run yet (friends), which answer an empty success so that the
+/// What the lobby's menu buttons ask before they open a window: the season states of both guild wars, and the first
+/// lists of windows this server does not run yet (friends), which answer an empty success so that the
 /// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
 /// </summary>
 internal sealed class LobbyMenuFeature : IServerFeature
@@ -12,7 +11,6 @@ internal sealed class LobbyMenuFeature : IServerFeature
 
     public void Map(PacketRouter router)
     {
-        router.Map<PKTGameDicCharGroupidList.Send, PKTGameDicCharGroupidList.Recv>(HeroGroups, requiresSession: true);
         router.Map<PKTGameFriendListRecv.Send, PKTGameFriendListRecv.Recv>((ctx, _) =>
             Seeded(ctx, new PKTGameFriendListRecv.Recv { result = ResultCode.SUCCESS, friends = [] }), requiresSession: true);
         router.Map<PKTGameGvgSeasonNow.Send, PKTGameGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGvgSeasonNow.Recv>(ctx), requiresSession: true);
@@ -34,15 +32,5 @@ internal sealed class LobbyMenuFeature : IServerFeature
         reply.host = ctx.BaseUrl;
         reply.serverTime = PacketTimeText(ctx.UtcNow);
         return Seeded(ctx, reply);
-    }
-
-    /// <summary>The character groups of the player's heroes, each once, in order.</summary>
-    private static PKTGameDicCharGroupidList.Recv HeroGroups(PacketContext ctx, PKTGameDicCharGroupidList.Send send)
-    {
-        var user = NewAccountSeed.Ensure(ctx);
-        var groups = ServerContent.For(ctx.Options).Characters.ToDictionary(c => c.INDEX, c => c.GROUP_ID);
-        var owned = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user)
-            .Select(h => groups.GetValueOrDefault(h.characterIdx)).Where(g => g > 0).Distinct().Order().ToList();
-        return new PKTGameDicCharGroupidList.Recv { result = ResultCode.SUCCESS, list = owned };
     }
 }

@@ -143,7 +143,7 @@ internal sealed class TrainingFeature : IServerFeature
         foreach (var seq in stored.slot.characterSeqs!)
             if (Hero(ctx, userId, seq) is { } hero)
             {
-                var grown = GainHeroExp(ServerContent.For(ctx.Options), hero, stored.exp);
+                var grown = HeroExperience.GainHero(ServerContent.For(ctx.Options), hero, stored.exp);
                 PlayerRecords.Put(ctx.Sql, HeroFeature.HeroTable, userId, grown.characterSeq, grown);
                 characters.Add(grown);
             }
@@ -160,21 +160,6 @@ internal sealed class TrainingFeature : IServerFeature
         PlayerRecords.Remove(ctx.Sql, LevelTable, userId, send.slotIdx);
         var characters = stored.slot.characterSeqs!.Select(seq => Hero(ctx, userId, seq)).Where(h => h is not null).Select(h => h!.Value).ToList();
         return new() { result = ResultCode.SUCCESS, characters = characters };
-    }
-
-    /// <summary>Adds experience and raises the level to the highest experience row reached, capped by the hero's rarity.</summary>
-    internal static stCharacterInfo GainHeroExp(ServerContent content, stCharacterInfo hero, int gain)
-    {
-        var row = content.Characters.FirstOrDefault(c => c.INDEX == hero.characterIdx);
-        var rarity = Math.Clamp(row.RARE_TYPE, 1, 5) switch { 2 => "R", 3 => "SR", 4 => "SSR", 5 => "LE", _ => "N" };
-        int cap = content.SystemInt($"CHARACTER_{rarity}_RARE_LEVEL_MAX", int.MaxValue);
-        long total = Math.Clamp((long)hero.exp + Math.Max(0, gain), 0, int.MaxValue);
-        int level = hero.level;
-        foreach (var exp in content.HeroExps)
-            if (exp.TOTAL_EXP <= total && exp.LEVEL > level && exp.LEVEL <= cap) level = exp.LEVEL;
-        hero.level = level;
-        hero.exp = (int)total;
-        return hero;
     }
 
     private static PKTGameBuildingTrainingCharacterSkillBegin.Recv SkillBegin(PacketContext ctx, PKTGameBuildingTrainingCharacterSkillBegin.Send send)
@@ -219,21 +204,10 @@ internal sealed class TrainingFeature : IServerFeature
         PlayerRecords.Remove(ctx.Sql, SkillTable, userId, send.slotIdx);
         if (Hero(ctx, userId, stored.slot.characterSeq) is not { } hero || hero.skills?.FindIndex(s => s.skillIdx == stored.slot.skillIdx) is not (>= 0 and var at))
             return Fail(ResultCode.BUILDING_CHAR_SK_TRAINING_END_NOT_FOUND_CHARACTER_SKILL, $"hero {stored.slot.characterSeq} no longer has skill {stored.slot.skillIdx}");
-        var skill = GainSkillExp(content, hero.skills[at], stored.exp);
+        var skill = HeroExperience.GainSkill(content, hero.skills[at], stored.exp);
         hero.skills[at] = skill;
         PlayerRecords.Put(ctx.Sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
         return new() { result = ResultCode.SUCCESS, characterSeq = hero.characterSeq, skill = skill, items = [] };
-    }
-
-    /// <summary>Adds skill experience and raises the level to the highest row of the skill's group reached, capped by the group's maximum.</summary>
-    internal static stCharacterInfo.SkillInfo GainSkillExp(ServerContent content, stCharacterInfo.SkillInfo skill, int gain)
-    {
-        var group = content.Skills.FirstOrDefault(s => s.INDEX == skill.skillIdx).EXP_GROUP_ID;
-        int cap = content.SystemInt($"SKILL_MAXLEVEL_{group}", int.MaxValue);
-        skill.exp = (int)Math.Clamp((long)skill.exp + Math.Max(0, gain), 0, int.MaxValue);
-        foreach (var row in content.SkillExps)
-            if (row.GROUP_ID == group && row.EXP <= skill.exp && row.LEVEL > skill.level && row.LEVEL <= cap) skill.level = row.LEVEL;
-        return skill;
     }
 
     private static PKTGameBuildingTrainingCharacterSkillCancel.Recv SkillCancel(PacketContext ctx, PKTGameBuildingTrainingCharacterSkillCancel.Send send)

@@ -101,13 +101,12 @@ public partial class UIPanel_HeroInfo
         }
     }
 
-    /// <summary>A skill can still grow while its experience is below the row at the group's maximum level.</summary>
+    /// <summary>A skill can still grow while its level is not above the group's maximum and its experience is below the cap.</summary>
     public static bool SkillCanGrow(int expGroupId, stCharacterInfo.SkillInfo skill)
     {
         int max = TableManager.SystemValueTable.GetSkillLevelMax(expGroupId);
         if (max < skill.level) return false;
-        var rows = RecordTables.SkillExpGroup(expGroupId);
-        return rows is not null && max >= 0 && max < rows.Count && skill.exp < rows[max].EXP;
+        return RecordTables.SkillExpGroup(expGroupId) is { Count: > 0 } rows && skill.exp < SkillExpTableExtensions.GetSkillExpCap(rows, max);
     }
 
     private void RefreshPositionBuffs(sCharacterTableData row)

@@ -207,7 +207,7 @@ public static class ExpTableExtensions
     public static int GetExpCap(this IntKeyTable<sHeroExpTableData> table, int levelMax)
     {
         ArgumentNullException.ThrowIfNull(table);
-        return table.GetData(levelMax + 1).TOTAL_EXP;
+        return ExperienceRule.CapExp(Rows(table), r => r.LEVEL, r => r.TOTAL_EXP, levelMax);
     }
 
     /// <summary>Whether a hero of this experience and level cap can still receive experience.</summary>
@@ -226,21 +226,16 @@ public static class ExpTableExtensions
         return Fraction(exp - current.TOTAL_EXP, next.TOTAL_EXP - current.TOTAL_EXP);
     }
 
-    /// <summary>
-    /// The level that <paramref name="exp"/> reaches under a level cap: at or above the cap's experience the
-    /// cap, with the experience cut to it; otherwise the level before the first row (file order) whose
-    /// threshold exceeds it, and 0 when no row does.
-    /// </summary>
+    /// <summary>The level that <paramref name="exp"/> reaches under a level cap (<see cref="ExperienceRule.LevelOf"/>).</summary>
     public static sHeroLevelOfExp GetHeroLevelOfExp(this IntKeyTable<sHeroExpTableData> table, int exp, int levelMax)
     {
         ArgumentNullException.ThrowIfNull(table);
-        int cap = table.GetExpCap(levelMax);
-        if (exp >= cap) return new(levelMax, cap, cap);
-        if (table.Datas is { } rows)
-            foreach (var row in rows.Values)
-                if (row.TOTAL_EXP > exp) return new(row.LEVEL - 1, exp, row.TOTAL_EXP);
-        return new(0, exp, 0);
+        var at = ExperienceRule.LevelOf(Rows(table), r => r.LEVEL, r => r.TOTAL_EXP, exp, levelMax);
+        return new(at.Level, at.Exp, at.NextLevelExp);
     }
+
+    private static IEnumerable<sHeroExpTableData> Rows(IntKeyTable<sHeroExpTableData> table) =>
+        table.Datas is { } rows ? rows.Values : [];
 
     /// <summary>The account bar at a level: 0 below 1 experience, full at the last level (or a level without its next row).</summary>
     public static float GetAccountProgress(this IntKeyTable<sAccountExpTableData> table, int level, int exp)

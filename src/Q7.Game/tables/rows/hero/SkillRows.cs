@@ -172,20 +172,18 @@ public static class SkillExpTableExtensions
         return systemValues.GetValue<int>("SKILL_MAXLEVEL_" + expGroupId.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>
-    /// The level that <paramref name="exp"/> reaches in a group: from the threshold of level max + 1 on, the
-    /// maximum with the experience capped there; otherwise the level before the first row (list order) whose
-    /// experience exceeds it; 0 for a group that is missing or that no row exceeds.
-    /// </summary>
+    /// <summary>The experience at which a group's skill stops growing: the threshold of the row of level max + 1 (none: no cap).</summary>
+    public static int GetSkillExpCap(IEnumerable<sSkillExpTableData> rows, int levelMax) =>
+        ExperienceRule.CapExp(rows, r => r.LEVEL, r => r.EXP, levelMax);
+
+    /// <summary>The level that <paramref name="exp"/> reaches in a group (<see cref="ExperienceRule.LevelOf"/>); 0 for a missing group.</summary>
     public static sSkillLevelOfExp GetSkillLevelOfExp(this IntKeyGroupTable<sSkillExpTableData> table, int expGroupId, int exp, int levelMax)
     {
         ArgumentNullException.ThrowIfNull(table);
         var rows = table.GetData(expGroupId);
         if (rows is null) return new(0, exp);
-        if (GameUtil.FindSkillExpRow(rows, levelMax + 1, out var cap) && exp >= cap.EXP) return new(levelMax, cap.EXP);
-        foreach (var row in rows)
-            if (row.EXP > exp) return new(row.LEVEL - 1, exp);
-        return new(0, exp);
+        var at = ExperienceRule.LevelOf(rows, r => r.LEVEL, r => r.EXP, exp, levelMax);
+        return new(at.Level, at.Exp);
     }
 }
 
