@@ -46,6 +46,7 @@ public static class GameApp
         CityTemplates.Register(host);
         HeroTemplates.Register(host);
         InventoryTemplates.Register(host);
+        HeroGrowthTemplates.Register(host);
         RuneTemplates.Register(host);
         ProfileTemplates.Register(host);
         OptionTemplates.Register(host);

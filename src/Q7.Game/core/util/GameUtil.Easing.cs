@@ -15,6 +15,9 @@ public static partial class GameUtil
     /// <summary>s + (e − s)·(1 − 2^(−10·t)).</summary>
     public static Vector3 EaseOutExpo(Vector3 from, Vector3 to, float t) => from + (to - from) * (1 - MathF.Pow(2, -10 * t));
 
+    /// <summary>s − (e − s)·t·(t − 2), of one number.</summary>
+    public static float EaseOutQuad(float from, float to, float t) => from - (to - from) * (t * (t - 2));
+
     /// <summary>s − (e − s)·t·(t − 2).</summary>
     public static Vector3 EaseOutQuad(Vector3 from, Vector3 to, float t) => from - (to - from) * (t * (t - 2));
 

@@ -28,6 +28,15 @@ public static partial class GameUtil
         return any && count >= amount;
     }
 
+    /// <summary>Whether every listed item is held at its listed count (an item without a stack fails even for 0); false for a missing list.</summary>
+    public static bool isPrice(int[]? items, long[]? counts)
+    {
+        if (items is null || counts is null) return false;
+        for (int i = 0; i < items.Length; i++)
+            if (!isPrice(items[i], i < counts.Length ? counts[i] : 0)) return false;
+        return true;
+    }
+
     private static bool IsJewel(int itemIdx) => RecordTables.ItemTable.GetData(itemIdx).ITEM_TYPE is ItemType.CASH or ItemType.CASH_FREE;
 
     /// <summary>

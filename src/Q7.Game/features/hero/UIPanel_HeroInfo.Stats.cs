@@ -19,7 +19,6 @@ public class UIHeroInfoSkillRow : Component
 public partial class UIPanel_HeroInfo
 {
     public const string LimitBreakMaxKey = "UI_HEROINFO_LIMITEBREAK_MAX";
-    public const string NotReadyKey = "UI_HEROINFO_NOT_READY";
 
     public Label? _tmLv;
     public Label? _tmLv_Max;
@@ -121,9 +120,20 @@ public partial class UIPanel_HeroInfo
         }
     }
 
-    public void OnBtn_ExpUp() => ToastMessageBox.Create(NotReadyKey);
+    public void OnBtn_ExpUp()
+    {
+        if (argument is null) return;
+        UIManager.inst.OpenWindow(WindowType.Popup_HeroExpUp, new UIHeroExpUpArgument { infoData = Hero }, false);
+    }
 
-    public void OnBtn_SkillExpUp(int i) => ToastMessageBox.Create(NotReadyKey);
+    public void OnBtn_SkillExpUp(int i)
+    {
+        if (argument is null || i < 0 || i >= _skillData.Length || _skillData[i] is not { } row) return;
+        UIManager.inst.OpenWindow(WindowType.Popup_HeroSkillExpUp, new UIHeroSkillExpUpArgument
+        {
+            characterSeq = Hero.characterSeq, skillType = row._tmSkillType?.Text ?? "", skillInfo = row.skillInfo,
+        }, false);
+    }
 
     /// <summary>Evolution or limit break; a hero at the highest rarity cannot limit-break further and is told so.</summary>
     public void OnBtn_Growth()
@@ -135,7 +145,21 @@ public partial class UIPanel_HeroInfo
             ToastMessageBox.Create(LimitBreakMaxKey);
             return;
         }
-        ToastMessageBox.Create(NotReadyKey);
+        if (HeroGrowthRules.Upgrade(row) is not { } step) return;
+        UIManager.inst.OpenWindow(WindowType.Popup_HeroUpgrade, new UIHeroUpgradeArgument
+        {
+            level = Hero.level, heroSeq = Hero.characterSeq, curHeroTableIndex = row.INDEX, upgradeCallBack = OnUpgraded,
+            type = step.type, nextHeroTableIndex = step.next,
+        }, false);
+    }
+
+    /// <summary>The upgrade popup's news: the new record at once; the rest follows the re-read when the popup closes.</summary>
+    public void OnUpgraded(stCharacterInfo hero)
+    {
+        if (argument is null) return;
+        argument.infoData = hero;
+        RefreshHeader();
+        RefreshCostumeAttention();
     }
 
     public void OnBtn_HeroStatInfo()

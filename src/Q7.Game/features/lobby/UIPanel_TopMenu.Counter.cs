@@ -233,7 +233,7 @@ public partial class UIPanel_TopMenu
             GameUtil.GetHeroRareIntToString(row.RARE_TYPE), row.STAR_GRADE, GameUtil.LocalStringText(row.NAME_STRING, row.NAME_STRING));
     }
 
-    private static float EaseOutQuad(float from, float to, float t) => from - (to - from) * t * (t - 2);
+    private static float EaseOutQuad(float from, float to, float t) => GameUtil.EaseOutQuad(from, to, t);
 
     private IEnumerator AlarmFadeRoutine()
     {

@@ -239,10 +239,12 @@ public class HeroRowReadingTests
     }
 
     [Fact]
-    public void Hero_book_sets_list_their_members_above_zero_and_are_claimable_once_every_member_is_collected()
+    public void Hero_book_sets_list_their_members_above_zero_and_are_claimable_once_the_group_of_every_member_is_collected()
     {
         using var host = new TableHost();
-        Assert.True(Fill(TableManager.dicChatacterTable, """[{"DIC_CHARACTER_INDEX":11,"CHARACTER_ID":1001,"DICTIONARY_ON":0},{"DIC_CHARACTER_INDEX":12,"CHARACTER_ID":1002,"DICTIONARY_ON":1}]"""));
+        Assert.True(Fill(TableManager.dicChatacterTable, """[{"DIC_CHARACTER_INDEX":11,"CHARACTER_ID":1001,"DICTIONARY_ON":0},{"DIC_CHARACTER_INDEX":12,"CHARACTER_ID":11002,"DICTIONARY_ON":1}]"""));
+        // The book collects groups: an evolved form (11002 of group 1002) counts by its group, never by its own index.
+        Assert.True(Fill(TableManager.CharacterTable, """[{"INDEX":1001,"GROUP_ID":1001},{"INDEX":11002,"GROUP_ID":1002}]"""));
         var set = new sDicSetTableData { INDEX = 1, DIC_CHARACTER_INDEX_1 = 11, DIC_CHARACTER_INDEX_3 = 12 };
         var empty = new sDicSetTableData { INDEX = 2 };
         var broken = new sDicSetTableData { INDEX = 3, DIC_CHARACTER_INDEX_1 = 99 };
@@ -250,11 +252,13 @@ public class HeroRowReadingTests
 
         Assert.Equal([11, 12], set.DIC_CHARACTER_INDEX);
         Assert.Empty(empty.DIC_CHARACTER_INDEX);
-        Assert.True(set.IsClaimable(book, [1001, 1002], []));
-        Assert.False(set.IsClaimable(book, [1001], []));
-        Assert.False(set.IsClaimable(book, [1001, 1002], [1]));
-        Assert.True(empty.IsClaimable(book, [], []));
-        Assert.False(broken.IsClaimable(book, [0, 1001], []));
+        var heroes = TableManager.CharacterTable;
+        Assert.True(set.IsClaimable(book, heroes, [1001, 1002], []));
+        Assert.False(set.IsClaimable(book, heroes, [1001, 11002], []));
+        Assert.Equal(1, set.MissingMembers(book, heroes, [1001]));
+        Assert.False(set.IsClaimable(book, heroes, [1001, 1002], [1]));
+        Assert.True(empty.IsClaimable(book, heroes, [], []));
+        Assert.False(broken.IsClaimable(book, heroes, [0, 1001], []));
         Assert.False(book.GetData(11).IsListed);
         Assert.True(new sDicNormalTableData { INDEX = 2, NEED_COUNT = 10 }.IsClaimable(12, [1]));
         Assert.False(new sDicNormalTableData { INDEX = 3, NEED_COUNT = 20 }.IsClaimable(12, []));

@@ -50,17 +50,24 @@ public partial struct sDicSetTableData : ITableRow<int>
         Array.FindAll([DIC_CHARACTER_INDEX_1, DIC_CHARACTER_INDEX_2, DIC_CHARACTER_INDEX_3, DIC_CHARACTER_INDEX_4, DIC_CHARACTER_INDEX_5], i => i > 0);
 
     /// <summary>
-    /// Whether the set reward can be claimed: every member's hero is in the collection and the reward is not
-    /// taken. A member number the book lacks counts as never collected.
+    /// How many members are not collected: a member counts as collected when the group of its hero's character row is
+    /// among the collected groups (the book lists groups, as it counts the hero list). A member number the book lacks,
+    /// or a hero the character table lacks, is never collected.
     /// </summary>
-    public readonly bool IsClaimable(IntKeyTable<sDicCharacterTableData> book, IReadOnlyCollection<int> collected, IReadOnlyCollection<int> takenSets)
+    public readonly int MissingMembers(IntKeyTable<sDicCharacterTableData> book, IntKeyTable<sCharacterTableData> characters, IReadOnlyCollection<int> collectedGroups)
     {
         ArgumentNullException.ThrowIfNull(book);
-        if (takenSets.Contains(INDEX)) return false;
+        ArgumentNullException.ThrowIfNull(characters);
+        int missing = 0;
         foreach (var member in DIC_CHARACTER_INDEX)
-            if (!book.GetData(member, out var hero) || !collected.Contains(hero.CHARACTER_ID)) return false;
-        return true;
+            if (!book.GetData(member, out var hero) || !characters.GetData(hero.CHARACTER_ID, out var row) || row.GROUP_ID < 1 || !collectedGroups.Contains(row.GROUP_ID))
+                missing++;
+        return missing;
     }
+
+    /// <summary>Whether the set reward can be claimed: every member collected and the reward not taken.</summary>
+    public readonly bool IsClaimable(IntKeyTable<sDicCharacterTableData> book, IntKeyTable<sCharacterTableData> characters, IReadOnlyCollection<int> collectedGroups, IReadOnlyCollection<int> takenSets) =>
+        !takenSets.Contains(INDEX) && MissingMembers(book, characters, collectedGroups) == 0;
 }
 
 /// <summary>A four-cut cartoon episode; only the traditional-Chinese pictures and flag are read.</summary>
