@@ -151,6 +151,23 @@ public sealed class HeroGrowthFlowTests
     }
 
     [Fact]
+    public void Back_in_the_lobby_the_hero_asked_for_by_group_opens_and_the_profile_hero_is_found_by_its_group()
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Returner");
+        // The profile names a character row; an evolved form's row (31001) is of group 1001, whose owned hero is 1001.
+        UserData.userInfo.profileCharIdx = 31001;
+        LobbyMode.OpenReturnedHero(HeroInfoTab.JEWEL, 0);
+        var info = Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo);
+        Assert.Equal((1001, HeroInfoTab.JEWEL), (info.Hero.characterIdx, info.CurrentTab));
+        Assert.Equal(UserData.dicCharacter.Count, info.Argument!.seqList.Count);
+        UIManager.inst.BackwardWindow();
+        rig.StepUntil(() => rig.Window<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo) is not { IsShow: true }, "the panel closed");
+        LobbyMode.OpenReturnedHero(HeroInfoTab.DEFAULT, 1009);
+        Assert.Equal(1009, Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo).Hero.characterIdx);
+    }
+
+    [Fact]
     public void The_book_filters_and_orders_its_heroes_and_pays_a_count_reward_once()
     {
         using var rig = new TitleRig();

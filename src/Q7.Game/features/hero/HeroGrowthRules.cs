@@ -69,6 +69,20 @@ public static class HeroGrowthRules
     /// <summary>The skill popup shows cooldown and cost only together, and only for a skill that has both.</summary>
     public static bool ShowsSkillAddInfo(float coolTime, int needGauge) => coolTime > 0 && needGauge >= 1;
 
+    /// <summary>An item's icon from the window's own item atlas when it has the sprite, else loaded from the atlas bundle.</summary>
+    public static void ShowItemIcon(Q7.Engine.Image? image, Q7.Engine.SpriteAtlas? atlas, int itemIdx)
+    {
+        if (image is null) return;
+        var row = TableManager.ItemTable.GetData(itemIdx);
+        if (atlas?.GetSprite(row.ICON ?? "") is { } sprite)
+        {
+            image.Sprite = sprite;
+            image.Color = Q7.Engine.Color.White;
+            return;
+        }
+        UIManager.inst.LoadItemSpriteAtlas(row, image);
+    }
+
     // ---- a character row at a level (upgrade and limit-break popups) ----
 
     /// <summary>Attack speed × the level's physical attack, in single precision, rounded half to even.</summary>

@@ -89,9 +89,11 @@ public static class HeroGrowthTemplates
         for (int i = 0; i < HeroGrowthRules.SlotCount; i++)
         {
             var slot = CommonKitTemplates.ItemSlotUnder(row, "Item_" + i, new Vector2(-240 + i * 120, 0), CommonKitTemplates.ItemSlotSize);
-            UIClickBinding.Bind(slot.Owner.GetComponent<UIButton>()!, w, nameof(UIPopup_ExpBookUse.OnSelectItem), i);
             w._Items[i] = slot;
             w.UI_char_item_buildup_star[i] = Effect(row, "Star_" + i, new Vector2(-240 + i * 120, 0), new Vector2(28, 28), KitUI.Yellow);
+            // A touch anywhere on the slot selects it (over the icon, which would take it for its tooltip).
+            KitUI.Button(row, "Select_" + i, "", new Vector2(-240 + i * 120, 0), CommonKitTemplates.ItemSlotSize, new Color(1, 1, 1, 0), w, nameof(UIPopup_ExpBookUse.OnSelectItem), i)
+                .Transition = Selectable.TransitionKind.None;
         }
         var badge = KitUI.Image(row, "SelectCount", new Vector2(-240, 66), new Vector2(64, 30), KitUI.Red).Owner;
         w._rootSelectItemCnt = badge;
@@ -216,6 +218,7 @@ public static class HeroGrowthTemplates
         UIClickBinding.Bind(w._itemSoul.Owner.GetComponent<UIButton>()!, w, nameof(UIPopup_HeroUpgrade.OnBtn_TakePlace));
         w._tmSoulCount = KitUI.Label(body, "SoulCount", new Vector2(80, -110), new Vector2(130, 32), 22, TextAnchor.MiddleLeft);
         w._iPriceIcon = KitUI.Image(body, "PriceIcon", new Vector2(250, -110), new Vector2(44, 44), Color.White);
+        w._atlasItem = CommonKitArt.Items(root.Host);
         w._tmPriceCount = KitUI.Label(body, "PriceCount", new Vector2(340, -110), new Vector2(120, 32), 22, TextAnchor.MiddleLeft);
 
         w._btnYes = KitUI.Button(body, "Btn_Yes", "", new Vector2(150, -240), new Vector2(260, 60), KitUI.Yellow, w, nameof(UIPopup_HeroUpgrade.OnBtn_Upgrade));
@@ -315,11 +318,10 @@ public static class HeroGrowthTemplates
         templates.SetActive(false);
         var cell = new SceneObject(nameof(UISlot_HeroHide), templates);
         cell.AddComponent<RectTransform>();
-        var heroCell = CommonKitTemplates.BuildHeroRow<UISlot_HeroHide>(cell);
-        heroCell.hide = KitUI.Mark(cell, "Hide", Vector2.Zero, CommonKitTemplates.HeroSlotSize, new Color(0, 0, 0, 0.7f));
-        const int columns = 7;
+        BuildBookCell(cell);
+        const int columns = 6;
         var listSize = new Vector2(BookCellSize.X * columns + 6 * (columns - 1) + 12, 460);
-        var list = CommonLayout.CreateReuseList(common, "HeroList", new Vector2(-200, -20), listSize, cell,
+        var list = CommonLayout.CreateReuseList(common, "HeroList", new Vector2(-245, -20), listSize, cell,
             new CommonLayout.ListSettings { Columns = columns, CellSize = BookCellSize, Padding = new Vector2(6, 8), LeaveInactive = true });
         list.Owner.SetActive(true);
         w.scrollCommonController = list;
@@ -329,6 +331,7 @@ public static class HeroGrowthTemplates
         w._tmNomalGetGroupCount = KitUI.Label(common, "Collected", new Vector2(560, 236), new Vector2(90, 34), 26, TextAnchor.MiddleRight);
         var scroll = UIFactory.CreateScrollView(common, "RewardScroll", new Vector2(470, -24), new Vector2(290, 460), new Vector2(290, 460), withScrollbar: false);
         scroll.Horizontal = false;
+        scroll.Owner.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.15f);
         w._nomalRewardScroll = scroll;
         var scrollContent = scroll.Content!;
         var gaugeBack = KitUI.Image(scrollContent.Owner, "GageBack", Vector2.Zero, new Vector2(14, 100), GaugeBack);
@@ -355,6 +358,20 @@ public static class HeroGrowthTemplates
         w.scrollSetController = setList;
     }
 
+    /// <summary>A book hero: the portrait with its name inside the cell's top band, and a cover over the whole cell.</summary>
+    private static void BuildBookCell(SceneObject root)
+    {
+        var slot = CommonKitTemplates.Row<UISlot_HeroHide>(root, BookCellSize);
+        KitUI.Image(root, "Back", Vector2.Zero, BookCellSize, KitUI.Cell);
+        slot._uISlotHero = CommonKitTemplates.PortraitUnder(root, "Hero", new Vector2(0, -10), new Vector2(104, 104));
+        if (slot._uISlotHero._tmName is { } name)
+        {
+            name.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 66), new Vector2(BookCellSize.X - 8, 22));
+            name.FontSize = 15;
+        }
+        slot.hide = KitUI.Mark(root, "Hide", Vector2.Zero, BookCellSize, new Color(0, 0, 0, 0.7f));
+    }
+
     private static void BuildRewardEntry(SceneObject root)
     {
         var rect = root.AddComponent<RectTransform>();
@@ -372,6 +389,7 @@ public static class HeroGrowthTemplates
         e._rewardEffect = KitUI.Mark(root, "Glow", new Vector2(30, 0), new Vector2(220, RewardCellHeight - 10), Glow);
         e._btnReward = KitUI.Button(root, "Btn_Reward", "", new Vector2(30, 0), new Vector2(210, RewardCellHeight - 16), KitUI.Cell);
         e._iRewardItem = KitUI.Image(e._btnReward.Owner, "RewardItem", new Vector2(-60, 0), new Vector2(60, 60), Color.White);
+        e._atlasItem = CommonKitArt.Items(root.Host);
         e._tmRewardItem = KitUI.Label(e._btnReward.Owner, "RewardCount", new Vector2(40, 0), new Vector2(110, 32), 22, TextAnchor.MiddleLeft);
     }
 

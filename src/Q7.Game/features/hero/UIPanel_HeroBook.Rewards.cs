@@ -12,6 +12,7 @@ public class UIEntry_HeroBookNormalReward : Component
     public UIButton? _btnReward;
     public Label? _tmCount;
     public Image? _iRewardItem;
+    public SpriteAtlas? _atlasItem;
     public Label? _tmRewardItem;
     public SceneObject? _rewardEffect;
     public SceneObject? line;
@@ -24,7 +25,7 @@ public class UIEntry_HeroBookNormalReward : Component
     {
         tableData = row;
         if (_tmCount is not null) _tmCount.Text = row.NEED_COUNT.ToString(CultureInfo.InvariantCulture);
-        if (_iRewardItem is not null) UIManager.inst.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(row.REWARD_ITEM), _iRewardItem);
+        HeroGrowthRules.ShowItemIcon(_iRewardItem, _atlasItem, row.REWARD_ITEM);
         if (_tmRewardItem is not null) _tmRewardItem.Text = row.REWARD_ITEM_COUNT.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -167,8 +168,12 @@ public partial class UIPanel_HeroBook
             }
             normalEntries.Add(entry);
         }
+        float height = nomalRewardCellHeight * rows.Count + nomalRewardPaddingTop + nomalRewardPaddingBottom;
         if (_rectNomalRewardGageBack is not null)
-            _rectNomalRewardGageBack.SizeDelta = new Vector2(_rectNomalRewardGageBack.SizeDelta.X, nomalRewardCellHeight * rows.Count + nomalRewardPaddingTop + nomalRewardPaddingBottom);
+            _rectNomalRewardGageBack.SizeDelta = new Vector2(_rectNomalRewardGageBack.SizeDelta.X, height);
+        // The column scrolls when it is taller than its area.
+        if (_nomalRewardScroll?.Content is { } content && _nomalRewardScroll.Viewport is { } viewport)
+            content.SizeDelta = new Vector2(content.SizeDelta.X, Math.Max(height, viewport.Size.Y));
     }
 
     private void ShowCountGauge()

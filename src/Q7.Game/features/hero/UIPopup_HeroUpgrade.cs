@@ -15,6 +15,7 @@ public class UIPopup_HeroUpgrade : UIPopup
 
     public Label? _tmTitle;
     public Image? _iPriceIcon;
+    public SpriteAtlas? _atlasItem;
     public Label? _tmPriceCount;
     public UISlot_Item? _itemSoul;
     public Label? _tmSoulCount;
@@ -87,7 +88,7 @@ public class UIPopup_HeroUpgrade : UIPopup
         if (_tmTitle is not null) _tmTitle.Text = title.Length == 0 ? "" : GameUtil.LocalStringText(title, title);
         if (_tmYesButton is not null) _tmYesButton.Text = button.Length == 0 ? "" : GameUtil.LocalStringText(button, button);
         var (soul, souls, price, prices) = HeroGrowthRules.Costs(present, argument.type);
-        UIManager.inst.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(price), _iPriceIcon);
+        HeroGrowthRules.ShowItemIcon(_iPriceIcon, _atlasItem, price);
         if (_tmPriceCount is not null)
         {
             _tmPriceCount.Text = GameUtil.CountComma(prices);

@@ -14,6 +14,7 @@ public sealed partial class LobbyMode
     /// once the window's lists are in; [PvP window, 0]: the window alone.
     /// [scenario map, episode (, chapter whose popup reopens)]: the map on that episode. [team formation, chapter,
     /// scenario, stars]: the map, then the chapter's team formation, whose closing brings the chapter's popup back.
+    /// [hero information, tab, character group]: that group's hero.
     /// </summary>
     private IEnumerator OpenRequestedWindows(object?[] args)
     {
@@ -45,6 +46,9 @@ public sealed partial class LobbyMode
                     onChangeCallback = () => UIManager.curCanvasLobby?.Panel_ScenarioMain?.ChapterSlotClick(row, eBatchWindowMove.BATCH_WINDOWS_IN, false),
                 }, false);
                 break;
+            case WindowType.Panel_HeroInfo:
+                OpenReturnedHero(args.Length > 1 && args[1] is int tab ? (HeroInfoTab)tab : HeroInfoTab.DEFAULT, args.Length > 2 && args[2] is int group ? group : 0);
+                break;
         }
     }
 
@@ -73,6 +77,27 @@ public sealed partial class LobbyMode
         if (!UIPanel_LobbyMain.LobbyCompulsionClear || UIManager.curCanvasLobby?.Panel_LobbyMain is not { } lobby) return;
         if (!LobbyWindows.IsAvailable(Host, WindowType.Popup_LoginBonusMain)) return;
         lobby.SendLoginBonusCheckInfoAll(() => { }, alwaysOpen: false);
+    }
+
+    /// <summary>
+    /// The hero of a character group in its information panel, with every owned hero to page through in rarity order;
+    /// group 0 asks for the profile hero's group (the profile names a character, so it is compared by its group).
+    /// </summary>
+    internal static void OpenReturnedHero(HeroInfoTab tab, int group)
+    {
+        if (group == 0) group = TableManager.CharacterTable.GetData(UserData.userInfo.profileCharIdx).GROUP_ID;
+        var heroes = UserData.dicCharacter.Values.ToList();
+        GameUtil.HeroSort((int)HeroArrayType.Array_Rare, heroes);
+        int at = heroes.FindIndex(h => h.GetTableData().GROUP_ID == group);
+        if (at < 0)
+        {
+            Log.Warning($"Lobby: no owned hero of group {group}; the hero information is not opened");
+            return;
+        }
+        UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument
+        {
+            infoData = heroes[at], tapMenu = tab, seqList = [.. heroes.Select(h => h.characterSeq)],
+        }, false);
     }
 
     // Callers name the scenario team by the deck kind, the formation kind or its number 0.
