@@ -185,6 +185,28 @@ public static class HeroGrowthTemplates
         return [a, b];
     }
 
+    /// <summary>The stat names in the order of <see cref="HeroGrowthRules.StatTexts"/>.</summary>
+    private static readonly string[] StatNames =
+    [
+        "UI_POPUP_LEVELUP_STAT_PHY_ATK", "UI_POPUP_LEVELUP_STAT_MAG_ATK", "UI_POPUP_LEVELUP_STAT_PHY_DEF", "UI_POPUP_LEVELUP_STAT_MAG_DEF",
+        "UI_POPUP_LEVELUP_STAT_HP", "UI_POPUP_LEVELUP_STAT_MOVE_SPEED", "UI_POPUP_LEVELUP_STAT_ATTACK_SPEED",
+        "UI_POPUP_LEVELUP_STAT_CRITICAL_CHANCE", "UI_POPUP_LEVELUP_STAT_CRITICAL_RATE",
+    ];
+
+    /// <summary>One row per stat from <paramref name="top"/> down: its name, then the before and after texts.</summary>
+    private static Label[][] StatPairs(SceneObject body, string[] names, float top, float step)
+    {
+        var pairs = new Label[names.Length][];
+        for (int i = 0; i < names.Length; i++)
+        {
+            float y = top - i * step;
+            KitUI.Image(body, "StatBack_" + i, new Vector2(150, y), new Vector2(520, step - 6), new Color(1, 1, 1, i % 2 == 0 ? 0.05f : 0.02f));
+            KeyText(body, "StatName_" + i, names[i], new Vector2(-20, y), new Vector2(170, 30), 18, TextAnchor.MiddleLeft);
+            pairs[i] = Pair(body, "Stat_" + i, y, 170, 350);
+        }
+        return pairs;
+    }
+
     private static void BuildUpgrade(SceneObject root, UIPopup_HeroUpgrade w)
     {
         var body = Body(root, w, new Vector2(900, 620), "", out var title);
@@ -199,15 +221,7 @@ public static class HeroGrowthTemplates
         w.UI_char_breaklimit = [.. Enumerable.Range(0, 4).Select(i => Effect(body, "UI_char_breaklimit_" + i, new Vector2(-300, 60), new Vector2(230, 330), Glow, 1f))];
         w.UI_char_breaklimit_Grade = [.. Enumerable.Range(0, 4).Select(i => Effect(card, "UI_char_breaklimit_Grade_" + i, new Vector2(-80, 140), new Vector2(60, 36), KitUI.Yellow, 1f))];
 
-        string[] names = ["UI_POPUP_LEVELUP_STAT_PHY_ATK", "UI_POPUP_LEVELUP_STAT_MAG_ATK", "UI_POPUP_LEVELUP_STAT_PHY_DEF", "UI_POPUP_LEVELUP_STAT_MAG_DEF", "UI_POPUP_LEVELUP_STAT_HP"];
-        var pairs = new Label[names.Length][];
-        for (int i = 0; i < names.Length; i++)
-        {
-            float y = 190 - i * 40;
-            KitUI.Image(body, "StatBack_" + i, new Vector2(150, y), new Vector2(520, 34), new Color(1, 1, 1, i % 2 == 0 ? 0.05f : 0.02f));
-            KeyText(body, "StatName_" + i, names[i], new Vector2(-20, y), new Vector2(170, 30), 18, TextAnchor.MiddleLeft);
-            pairs[i] = Pair(body, "Stat_" + i, y, 170, 350);
-        }
+        var pairs = StatPairs(body, StatNames[..5], 190, 40);
         (w._tmPhyAttack, w._tmMagAttack, w._tmPhyDefense, w._tmMagDefense, w._tmHP) = (pairs[0], pairs[1], pairs[2], pairs[3], pairs[4]);
         var maxLevel = KitUI.Rect(body, "MaxLevel", new Vector2(150, -18), new Vector2(520, 30)).Owner;
         w._tmHeroMaxLevel = KitUI.Label(maxLevel, "Text", Vector2.Zero, new Vector2(520, 30), 20);
@@ -231,20 +245,7 @@ public static class HeroGrowthTemplates
         var body = Body(root, w, new Vector2(900, 620), "POP_LIMITEBREAK_RESULT_TITLE", out _);
         var card = KitUI.Rect(body, "HeroCard", new Vector2(-300, 20), new Vector2(220, 320)).Owner;
         w._UISlot_BaseHeroCard = CommonKitTemplates.BuildHeroCard(card, new Vector2(220, 320));
-        string[] names =
-        [
-            "UI_POPUP_LEVELUP_STAT_PHY_ATK", "UI_POPUP_LEVELUP_STAT_MAG_ATK", "UI_POPUP_LEVELUP_STAT_PHY_DEF", "UI_POPUP_LEVELUP_STAT_MAG_DEF",
-            "UI_POPUP_LEVELUP_STAT_HP", "UI_POPUP_LEVELUP_STAT_MOVE_SPEED", "UI_POPUP_LEVELUP_STAT_ATTACK_SPEED",
-            "UI_POPUP_LEVELUP_STAT_CRITICAL_CHANCE", "UI_POPUP_LEVELUP_STAT_CRITICAL_RATE",
-        ];
-        var pairs = new Label[names.Length][];
-        for (int i = 0; i < names.Length; i++)
-        {
-            float y = 200 - i * 44;
-            KitUI.Image(body, "StatBack_" + i, new Vector2(150, y), new Vector2(520, 38), new Color(1, 1, 1, i % 2 == 0 ? 0.05f : 0.02f));
-            KeyText(body, "StatName_" + i, names[i], new Vector2(-20, y), new Vector2(170, 30), 18, TextAnchor.MiddleLeft);
-            pairs[i] = Pair(body, "Stat_" + i, y, 170, 350);
-        }
+        var pairs = StatPairs(body, StatNames, 200, 44);
         (w._tmPhyAttack, w._tmMagAttack, w._tmPhyDefense, w._tmMagDefense, w._tmHP) = (pairs[0], pairs[1], pairs[2], pairs[3], pairs[4]);
         (w._tmMove_Speed, w._tmAttack_Speed, w._tmCritical_Chance, w._tmCritical_HitRate) = (pairs[5], pairs[6], pairs[7], pairs[8]);
         w._tmHeroMaxLevel = KitUI.Label(body, "MaxLevel", new Vector2(-300, -200), new Vector2(260, 34), 22);

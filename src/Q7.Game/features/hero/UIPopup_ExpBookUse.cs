@@ -22,6 +22,39 @@ public abstract class UIPopup_ExpBookUse : UIPopup
 
     protected readonly int[] counts = new int[HeroGrowthRules.SlotCount];
     protected int selected = -1;
+    private Routine? effect;
+
+    /// <summary>Whether the animation of a use is running.</summary>
+    public bool IsAnimating => effect is { IsDone: false };
+
+    /// <summary>The levels the gauge called back with during the last animation, in order.</summary>
+    public List<int> LevelsShown { get; } = [];
+
+    /// <summary>Starts the animation of a use; it holds the invisible wait overlay until it ends.</summary>
+    protected void PlayEffect(IEnumerator routine)
+    {
+        LevelsShown.Clear();
+        effect = StartRoutine(Guarded(routine));
+    }
+
+    private IEnumerator Guarded(IEnumerator routine)
+    {
+        UIWaitScreen.Begin(false, "");
+        yield return routine;
+        UIWaitScreen.End();
+        effect = null;
+    }
+
+    /// <summary>Ends a running animation at once (the popup closes), with its wait overlay.</summary>
+    protected void StopEffect()
+    {
+        if (effect is { IsDone: false })
+        {
+            StopRoutine(effect);
+            UIWaitScreen.End();
+        }
+        effect = null;
+    }
 
     /// <summary>The item index of slot 0; slot i shows this + i.</summary>
     protected abstract int FirstItem { get; }

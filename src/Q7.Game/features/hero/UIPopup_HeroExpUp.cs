@@ -17,10 +17,8 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
     public UIParticles? UI_levelup_font;
 
     private UIHeroExpUpArgument? argument;
-    private Routine? effect;
 
     public UIHeroExpUpArgument? Argument => argument;
-    public bool IsAnimating => effect is { IsDone: false };
 
     protected override int FirstItem => HeroGrowthRules.HeroExpItemFirst;
     protected override string NotHeldKey => "POP_NAVI_SKILL_EXP_ITEM_NOT_ENOUGH";
@@ -47,12 +45,7 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
 
     public override void Close()
     {
-        if (effect is { IsDone: false })
-        {
-            StopRoutine(effect);
-            UIWaitScreen.End();
-        }
-        effect = null;
+        StopEffect();
         _expGauge?.Stop();
         _rootSelectItemCnt?.SetActive(false);
         StopEffects();
@@ -124,13 +117,11 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
         UIManager.inst.TopMenuDataUpdate(reply.items);
         UserData.CharacterAddAndRefresh(reply.character);
         argument.infoData = reply.character;
-        effect = StartRoutine(ExpUpEffect(prevLevel, prevFill, nextLevel, nextFill));
+        PlayEffect(ExpUpEffect(prevLevel, prevFill, nextLevel, nextFill));
     }
 
     private IEnumerator ExpUpEffect(int prevLevel, float prevFill, int nextLevel, float nextFill)
     {
-        UIWaitScreen.Begin(false, "");
-        LevelsShown.Clear();
         yield return FlyStars();
         UI_char_item_buildup?.Play(0);
         if (nextLevel > prevLevel)
@@ -153,10 +144,6 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
         }
         StopEffects();
         Init(argument);
-        UIWaitScreen.End();
-        effect = null;
     }
 
-    /// <summary>The levels the gauge called back with during the last animation, in order.</summary>
-    public List<int> LevelsShown { get; } = [];
 }

@@ -27,11 +27,8 @@ public class UIPopup_HeroSkillExpUp : UIPopup_ExpBookUse
     public UIParticles? UI_slot_levelup_outline;
 
     private UIHeroSkillExpUpArgument? argument;
-    private Routine? effect;
 
     public UIHeroSkillExpUpArgument? Argument => argument;
-    public bool IsAnimating => effect is { IsDone: false };
-    public List<int> LevelsShown { get; } = [];
 
     private sSkillTableData Row => TableManager.SkillTable.GetData(argument?.skillInfo.skillIdx ?? 0);
     private int Group => Row.EXP_GROUP_ID;
@@ -55,12 +52,7 @@ public class UIPopup_HeroSkillExpUp : UIPopup_ExpBookUse
 
     public override void Close()
     {
-        if (effect is { IsDone: false })
-        {
-            StopRoutine(effect);
-            UIWaitScreen.End();
-        }
-        effect = null;
+        StopEffect();
         _expGauge?.Stop();
         uIParticles?.Stop();
         _rootSelectItemCnt?.SetActive(false);
@@ -142,13 +134,11 @@ public class UIPopup_HeroSkillExpUp : UIPopup_ExpBookUse
         float nextFill = GameUtil.SkillPercent(group, nextLevel, reply.skill.exp);
         int max = TableManager.SystemValueTable.GetSkillLevelMax(group);
         argument.skillInfo = reply.skill;
-        effect = StartRoutine(ExpUpEffect(prevLevel, prevFill, nextLevel, nextFill, max));
+        PlayEffect(ExpUpEffect(prevLevel, prevFill, nextLevel, nextFill, max));
     }
 
     private IEnumerator ExpUpEffect(int prevLevel, float prevFill, int nextLevel, float nextFill, int maxLevel)
     {
-        UIWaitScreen.Begin(false, "");
-        LevelsShown.Clear();
         yield return FlyStars();
         if (_expGauge is not null)
         {
@@ -168,7 +158,5 @@ public class UIPopup_HeroSkillExpUp : UIPopup_ExpBookUse
             });
         }
         SetSkillView();
-        UIWaitScreen.End();
-        effect = null;
     }
 }
