@@ -5,9 +5,8 @@ namespace Q7.Server.Tests;
 
 /// <summary>
 /// Hero growth and the hero book over loopback on the repository's content. A new account owns heroes 1001 (SSR, the
-/// limit-break chain into 31001, LE), 1005 and 1009, mails hero 1002 (the evolution chain 1002 → 11002 → 21002), and
-/// holds experience books, skill books and souls of groups 1001 and 1002 (30 of each from the growth's start, beside
-/// the inventory's own).
+/// limit-break chain into 31001, LE, for five of its souls), 1005 and 1009, mails hero 1002 (the evolution chain
+/// 1002 → 11002 → 21002, for 10 and then 20 souls), and holds experience books, skill books and souls of both groups.
 /// </summary>
 public sealed class HeroGrowthHandlerTests : IAsyncLifetime
 {
@@ -89,7 +88,7 @@ public sealed class HeroGrowthHandlerTests : IAsyncLifetime
         var broken = await _me.Send<PKTGameSoulLimitBreak.Recv>(new PKTGameSoulLimitBreak.Send { seq = leader.characterSeq });
         Assert.Equal(ResultCode.SUCCESS, broken.result);
         Assert.Equal((31001, leader.characterSeq, leader.level), (broken.character.characterIdx, broken.character.characterSeq, broken.character.level));
-        Assert.Equal((souls - 30, gold - 5000), (await HeldAsync(1001), await HeldAsync(Gold)));
+        Assert.Equal((souls - 5, gold - 5000), (await HeldAsync(1001), await HeldAsync(Gold)));
         // The LE rarity opens costume 100102 of group 1001.
         Assert.Equal(1001, broken.openCostume.charGroupId);
         Assert.Contains(broken.openCostume.tags!, t => t.id == 100102 && t.flag == CostumeTagFlag.WAIT);

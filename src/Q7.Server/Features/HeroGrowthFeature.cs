@@ -93,10 +93,13 @@ internal static class HeroExperience
 /// </summary>
 internal sealed class HeroGrowthFeature : IServerFeature
 {
-    /// <summary>What a new account holds to try the growth windows: experience books of both kinds and souls for the sample chains.</summary>
+    /// <summary>
+    /// What a new account holds to try the growth windows: experience books of both kinds and the souls of the sample
+    /// evolution chain; the limit break of hero 1001 takes the five souls of 1001 the inventory's start holds.
+    /// </summary>
     public static readonly IReadOnlyList<(int itemIdx, int count)> StartingItems =
     [
-        (240001, 20), (240002, 10), (240003, 3), (250001, 20), (250002, 10), (250003, 6), (1001, 30), (1002, 30),
+        (240001, 20), (240002, 10), (240003, 3), (250001, 20), (250002, 10), (250003, 6), (1002, 30),
     ];
 
     public string Schema => "";

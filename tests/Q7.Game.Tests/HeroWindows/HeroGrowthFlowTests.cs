@@ -132,7 +132,8 @@ public sealed class HeroGrowthFlowTests
         info.OnBtn_Growth();
         var popup = Shown<UIPopup_HeroUpgrade>(rig, WindowType.Popup_HeroUpgrade);
         Assert.Equal((HeroUpgradeType.LIMITBREAK, 1001, 31001), (popup.Argument!.type, popup.Argument.curHeroTableIndex, popup.Argument.nextHeroTableIndex));
-        Assert.Equal("30 / 30", popup._tmSoulCount!.Text);
+        long souls = GameUtil.ItemCount(1001);
+        Assert.Equal(UIPopup_HeroUpgrade.SoulCountText(souls, 5), popup._tmSoulCount!.Text);
         Assert.True(popup._btnYes!.Interactable);
         Assert.True(popup._tmHeroMaxLevel!.Owner.Parent!.ActiveSelf);
         Assert.Equal(GameUtil.LocalStringText("POP_LIMITEBREAK_UP_MAXLEVEL_TEXT", "").Replace("{0}", "10"), popup._tmHeroMaxLevel.Text);
@@ -146,7 +147,7 @@ public sealed class HeroGrowthFlowTests
         Assert.Contains(GameUtil.LocalStringText("UI_HEROINFO_LIMITEBREAK_SUCCESS_TEXT", ""), Toasts());
         Assert.Contains(GameUtil.LocalStringText("COSTUME_LIMITBRAKE", ""), Toasts());
         Assert.Contains(UserData.dicCostume[1001].tags!, t => t.id == 100102 && t.flag == CostumeTagFlag.WAIT);
-        Assert.Equal(0L, GameUtil.ItemCount(1001));
+        Assert.Equal(souls - 5, GameUtil.ItemCount(1001));
         Assert.Empty(rig.FlowErrors);
     }
 
