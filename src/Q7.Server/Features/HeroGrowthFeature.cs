@@ -196,6 +196,7 @@ internal sealed class HeroGrowthFeature : IServerFeature
             return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, missing);
         var grown = HeroExperience.GainHero(content, hero, gain);
         PlayerRecords.Put(ctx.Sql, HeroFeature.HeroTable, user, grown.characterSeq, grown);
+        MissionFeature.Raise(ctx, user, MissionType.CHARACTER_LV_UP, grown.level - hero.level);
         return new PKTGameItemUse.Recv
         {
             result = ResultCode.SUCCESS, items = changed, character = grown, characterSeq = grown.characterSeq, level = grown.level, exp = grown.exp,
@@ -221,6 +222,7 @@ internal sealed class HeroGrowthFeature : IServerFeature
         var grown = HeroExperience.GainSkill(content, skill, gain);
         hero.skills[at] = grown;
         PlayerRecords.Put(ctx.Sql, HeroFeature.HeroTable, user, hero.characterSeq, hero);
+        MissionFeature.Raise(ctx, user, MissionType.SKILL_LV_UP, grown.level - skill.level);
         return new PKTGameItemUse.Recv
         {
             result = ResultCode.SUCCESS, items = changed, character = hero, characterSeq = hero.characterSeq, skill = grown,
@@ -279,6 +281,7 @@ internal sealed class HeroGrowthFeature : IServerFeature
         hero = HeroExperience.WithLevelStats(hero, next);
         PlayerRecords.Put(ctx.Sql, HeroFeature.HeroTable, user, hero.characterSeq, hero);
         HeroBookFeature.Record(ctx.Sql, user, next.GROUP_ID);
+        if (kind == CharacterChange.EVOLUTION) MissionFeature.Raise(ctx, user, MissionType.CHARACTER_EVOLUTION);
 
         var opened = default(stCostume);
         if (kind == CharacterChange.LIMIT_BREAK)
