@@ -52,6 +52,8 @@ public static class GameApp
         CampaignTemplates.Register(host);
         MailTemplates.Register(host);
         MissionTemplates.Register(host);
+        ChatTemplates.Register(host);
+        FriendTemplates.Register(host);
         GachaTemplates.Register(host);
         ShopTemplates.Register(host);
         LobbyWindows.Register(host);
