@@ -37,15 +37,7 @@ public sealed class ChatHandlerTests : IAsyncLifetime
     private Task<PKTChattingChannelChangeNormal.Recv> MoveAsync(ChainSession who, string ch) =>
         who.Send<PKTChattingChannelChangeNormal.Recv>(new PKTChattingChannelChangeNormal.Send { ch = ch });
 
-    private void Sql(string text, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = text;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
+    private void Sql(string text, params (string, object)[] args) => _s.Execute(text, args);
 
     [Fact]
     public async Task Messages_of_one_channel_come_newer_than_the_stamp_oldest_first_and_stay_in_their_channel()

@@ -74,15 +74,7 @@ public sealed class FriendHandlerTests : IAsyncLifetime
     private Task<PKTGameFriendSearch.Recv> SearchAsync(ChainSession who, string name, int page = 0) =>
         who.Send<PKTGameFriendSearch.Recv>(new PKTGameFriendSearch.Send { nickName = name, page = page });
 
-    private void Write(string text, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = text;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
+    private void Write(string text, params (string, object)[] args) => _s.Execute(text, args);
 
     /// <summary>Accounts written straight into the store, named <paramref name="prefix"/> and a number.</summary>
     private List<string> Fillers(string prefix, int count)

@@ -18,7 +18,6 @@ public static class ChatTemplates
     private static readonly Color SmallBack = new(0.05f, 0.06f, 0.09f, 0.72f);
     private static readonly Color Bubble = new(0.2f, 0.23f, 0.3f);
     private static readonly Color MyBubble = new(0.26f, 0.36f, 0.3f);
-    private static readonly Color Field = new(0.92f, 0.92f, 0.94f);
     private static readonly Color Blue = new(0.3f, 0.45f, 0.75f);
     private static readonly Color Dim = new(0, 0, 0, 0.35f);
 
@@ -263,19 +262,8 @@ public static class ChatTemplates
 
     private static UIInputField Input(SceneObject parent, string name, string hintKey, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var background = KitUI.Image(parent, name, Vector2.Zero, size, Field, raycast: true);
-        At(background.RectTransform, anchor, position, size);
-        var hint = KitUI.KeyLabel<UITextQ7>(background.Owner, "Placeholder", hintKey, Vector2.Zero, size - new Vector2(16, 8), 20, TextAnchor.MiddleLeft);
-        hint.Color = new Color(0.45f, 0.45f, 0.5f);
-        var text = KitUI.Label<UITextQ7>(background.Owner, "Text", Vector2.Zero, size - new Vector2(16, 8), 20, TextAnchor.MiddleLeft);
-        text.Color = Color.Black;
-        text.RichText = false;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        var field = background.Owner.AddComponent<UIInputField>();
-        field.TargetGraphic = background;
-        field.TextComponent = text;
-        field.Placeholder = hint;
-        field.LineType = InputField.LineKind.SingleLine;
+        var field = KitUI.TextInput(parent, name, hintKey, Vector2.Zero, size, 20);
+        At((RectTransform)field.Transform, anchor, position, size);
         field.CharacterLimit = ChatTextRule.MaxLength + 40;
         return field;
     }

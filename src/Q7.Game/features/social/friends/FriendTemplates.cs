@@ -12,7 +12,6 @@ public static class FriendTemplates
     private static readonly Color PanelBack = new(0.1f, 0.1f, 0.13f, 1f);
     private static readonly Color Green = new(0.25f, 0.6f, 0.35f);
     private static readonly Color Blue = new(0.3f, 0.45f, 0.75f);
-    private static readonly Color Field = new(0.92f, 0.92f, 0.94f);
 
     public static readonly WindowType[] Windows = [WindowType.Panel_FriendMain];
 
@@ -75,8 +74,10 @@ public static class FriendTemplates
         wait.Owner.SetActive(false);
 
         var search = w._rootMenu[(int)eFriendTab.FRIEND_SEARCH]!;
-        w._cFriendSearch._inputNickName = Input(search, "Input_NickName", "UI_FRIEND_SEARCH_HINT", new Vector2(-120, 0), new Vector2(600, 50));
-        w._cFriendSearch._inputNickName.OnSubmitted.AddListener(_ => w.OnBtn_FriendSerch());
+        var nameField = KitUI.TextInput(search, "Input_NickName", "UI_FRIEND_SEARCH_HINT", new Vector2(-120, 0), new Vector2(600, 50), 20);
+        nameField.CharacterLimit = 30;
+        w._cFriendSearch._inputNickName = nameField;
+        nameField.OnSubmitted.AddListener(_ => w.OnBtn_FriendSerch());
         KeyButton(search, "Btn_Search", "UI_FRIEND_SEARCH_BTN", new Vector2(310, 0), new Vector2(200, 50), Green, w, nameof(UIPanel_FriendMain.OnBtn_FriendSerch));
         w._cFriendSearch._tmDefault = KeyText(search, "Text_Empty", "UI_FRIEND_SEARCH_EMPTY", new Vector2(0, -230), new Vector2(700, 48), 24);
         w._cFriendSearch._tmDefault.Owner.SetActive(false);
@@ -111,24 +112,6 @@ public static class FriendTemplates
         toggle.Group = group;
         UIToggleBinding.Bind(toggle, w, nameof(UIPanel_FriendMain.OnMemuToggleChanged));
         return toggle;
-    }
-
-    private static UIInputField Input(SceneObject parent, string name, string hintKey, Vector2 position, Vector2 size)
-    {
-        var background = KitUI.Image(parent, name, position, size, Field, raycast: true);
-        var hint = KitUI.KeyLabel<UITextQ7>(background.Owner, "Placeholder", hintKey, Vector2.Zero, size - new Vector2(16, 8), 20, TextAnchor.MiddleLeft);
-        hint.Color = new Color(0.45f, 0.45f, 0.5f);
-        var text = KitUI.Label<UITextQ7>(background.Owner, "Text", Vector2.Zero, size - new Vector2(16, 8), 20, TextAnchor.MiddleLeft);
-        text.Color = Color.Black;
-        text.RichText = false;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        var field = background.Owner.AddComponent<UIInputField>();
-        field.TargetGraphic = background;
-        field.TextComponent = text;
-        field.Placeholder = hint;
-        field.LineType = InputField.LineKind.SingleLine;
-        field.CharacterLimit = 30;
-        return field;
     }
 
     internal static void BuildRow(SceneObject root, UIPanel_FriendMain w)
