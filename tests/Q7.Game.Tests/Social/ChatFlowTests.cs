@@ -88,6 +88,8 @@ public sealed class ChatFlowTests
         UIManager.curCanvasLobby!.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Friend();
         var friends = Shown<UIPanel_FriendMain>(rig, WindowType.Panel_FriendMain);
         Assert.Equal(eFriendTab.FRIEND_LIST, friends.CurTab);
+        // The chat steps aside while a feature panel covers the lobby, and keeps its tab for the way back.
+        Assert.False(Chat.IsShow);
         Assert.Empty(friends.FriendList);
         Assert.True(friends._requestAttention!.ActiveSelf);
         Assert.Equal(MailRules.SafeFormat(GameUtil.LocalStringText("UI_FRIEND_LIST_COUNT_TEXT", ""), 0, 50), friends._cFriend._tmCount!.Text);
@@ -119,6 +121,8 @@ public sealed class ChatFlowTests
         friends.OnBtn_FriendSerch();
         rig.StepUntil(() => friends.FriendList.Count == 1 && !UIWaitScreen.IsWait(), "the search page");
         Assert.Equal(bravo.UserId, friends.FriendList[0].userId);
+        friends.Back();
+        rig.StepUntil(() => Chat.IsShow && Chat.CurChattingType == eChattingType.NOMAL, "the chat back over the lobby");
         Assert.Empty(rig.FlowErrors);
     }
 
