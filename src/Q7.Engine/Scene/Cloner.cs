@@ -53,7 +53,9 @@ internal static class Cloner
         }
     }
 
-    private static void Remap(Component target, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
+    private static readonly MethodInfo ShallowCopy = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static void Remap(object target, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
         foreach (var f in FieldsOf(target.GetType()))
         {
@@ -76,6 +78,11 @@ internal static class Cloner
                 case ICopiedWithObject owned:
                     f.SetValue(target, owned.CopyForClone());
                     break;
+                case ICopiedLayoutPart part:
+                    var own = ShallowCopy.Invoke(part, null)!;
+                    Remap(own, objects, components);
+                    f.SetValue(target, own);
+                    break;
                 case Array array:
                     var copy = (Array)array.Clone();
                     for (int i = 0; i < copy.Length; i++) copy.SetValue(Map(copy.GetValue(i), objects, components), i);
@@ -97,7 +104,7 @@ internal static class Cloner
         _ => item,
     };
 
-    /// <summary>Instance fields declared by the component's own types, not the engine's base bookkeeping.</summary>
+    /// <summary>Instance fields declared by the component's own types (or a layout part's), not the engine's base bookkeeping.</summary>
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (FieldCache)

@@ -37,6 +37,9 @@ public class Label : Graphic, ILayoutElement
     /// <summary>Canvas units added after every character.</summary>
     public float CharacterSpacing { get; set; }
     public bool RichText { get; set; } = true;
+
+    /// <summary>A piece of a rich text that shows as written, tags and all (someone else's name in a styled line).</summary>
+    public static string EscapeRichText(string? text) => RichTextParser.Escape(text);
     /// <summary>Shrinks the size between <see cref="MinSize"/> and <see cref="MaxSize"/> until the text fits its rectangle.</summary>
     public bool BestFit { get; set; }
     public float MinSize { get; set; } = 10;

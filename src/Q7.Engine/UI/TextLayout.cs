@@ -13,7 +13,8 @@ internal readonly record struct TextSpan(int Start, int Length, float Size, bool
 /// <summary>
 /// Reads the rich-text tags the interface supports: &lt;b&gt;, &lt;i&gt; (read, drawn upright),
 /// &lt;color=#RRGGBB[AA]&gt; or a colour name, &lt;size=N&gt; (absolute, +N, -N or N%), each closed by its
-/// end tag. Anything else that looks like a tag stays as text, as do tags left open at the end.
+/// end tag; &lt;noparse&gt; up to its end tag is text as written. Anything else that looks like a tag stays as text,
+/// as do tags left open at the end.
 /// </summary>
 internal static class RichTextParser
 {
@@ -51,6 +52,16 @@ internal static class RichTextParser
         while (i < source.Length)
         {
             char ch = source[i];
+            if (ch == '<' && source.AsSpan(i).StartsWith(NoParseOpen, StringComparison.OrdinalIgnoreCase))
+            {
+                int end = source.IndexOf(NoParseClose, i + NoParseOpen.Length, StringComparison.OrdinalIgnoreCase);
+                if (end > 0)
+                {
+                    text.Append(source, i + NoParseOpen.Length, end - i - NoParseOpen.Length);
+                    i = end + NoParseClose.Length;
+                    continue;
+                }
+            }
             if (ch == '<')
             {
                 int close = source.IndexOf('>', i + 1);
@@ -93,6 +104,24 @@ internal static class RichTextParser
         }
         Flush();
         return text.ToString();
+    }
+
+    public const string NoParseOpen = "<noparse>", NoParseClose = "</noparse>";
+
+    /// <summary>
+    /// <paramref name="text"/> as a part of a rich text that shows every character as written: wrapped in
+    /// &lt;noparse&gt;, an end tag inside it split so that it closes nothing.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        if (text.IndexOf('<') < 0) return text;
+        // "<" + end tag + "<noparse>" + "/noparse>" reads back as the end tag's own characters.
+        var escaped = new StringBuilder(text.Length + 32).Append(NoParseOpen);
+        int from = 0;
+        for (int at; (at = text.IndexOf(NoParseClose, from, StringComparison.OrdinalIgnoreCase)) >= 0; from = at + NoParseClose.Length)
+            escaped.Append(text, from, at - from).Append('<').Append(NoParseClose).Append(NoParseOpen).Append(text, at + 1, NoParseClose.Length - 1);
+        return escaped.Append(text, from, text.Length - from).Append(NoParseClose).ToString();
     }
 
     private enum TagKind { Bold, BoldEnd, Italic, ItalicEnd, Color, ColorEnd, Size, SizeEnd }

@@ -76,6 +76,12 @@ public class UIEvent<T> : ICopiedWithObject
     }
 }
 
+/// <summary>
+/// A plain record of a component's layout references (the controls of one tab, say): a copied object gets its own
+/// copy, its references to the copied hierarchy redirected like the component's own fields.
+/// </summary>
+public interface ICopiedLayoutPart;
+
 /// <summary>A value a component owns that a copied object must not share with the original.</summary>
 internal interface ICopiedWithObject
 {

@@ -54,6 +54,8 @@ public static class GameApp
         MailTemplates.Register(host);
         MissionTemplates.Register(host);
         GuildTemplates.Register(host);
+        ChatTemplates.Register(host);
+        FriendTemplates.Register(host);
         GachaTemplates.Register(host);
         ShopTemplates.Register(host);
         LobbyWindows.Register(host);

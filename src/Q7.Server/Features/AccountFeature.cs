@@ -87,6 +87,7 @@ internal sealed class AccountFeature : IServerFeature
             return PacketContext.Fail<PKTGameAccountGameLogin.Recv>(ResultCode.ACCOUNT_NOT_FOUND_INFO, "this member has no game account");
 
         var (sessionId, session) = ctx.StartSession(userId);
+        Friends.MarkSeen(ctx.Sql, userId, ctx.UtcNow);
         var seed = PacketContext.NewPidSeed();
         ctx.SeedPid(session, ServerType.GAME, seed);
         MissionFeature.CountLoginDay(ctx, userId);

@@ -18,24 +18,107 @@ internal sealed class FriendFeature : IServerFeature
             sent_utc TEXT NOT NULL,
             PRIMARY KEY (from_id, to_id));
         CREATE INDEX IF NOT EXISTS friend_request_to ON friend_request (to_id);
-        """;
+        CREATE TABLE IF NOT EXISTS player_seen (
+            user_id TEXT PRIMARY KEY REFERENCES account (user_id),
+            seen_utc TEXT NOT NULL);
+        """ + PlaceholderPlayers.Schema;
+
+    /// <summary>A full page of the search; the client asks for the next one after a full page.</summary>
+    public const int SearchPageSize = 20;
+    public const int RecommendCount = 10;
 
     public void Map(PacketRouter router)
     {
         router.Map<PKTGameFriendRequestSend.Send, PKTGameFriendRequestSend.Recv>(RequestSend, requiresSession: true);
         router.Map<PKTGameFriendDelete.Send, PKTGameFriendDelete.Recv>(Delete, requiresSession: true);
         router.Map<PKTGameFriendListFriends.Send, PKTGameFriendListFriends.Recv>(List, requiresSession: true);
+        router.Map<PKTGameFriendListRecv.Send, PKTGameFriendListRecv.Recv>(Received, requiresSession: true);
+        router.Map<PKTGameFriendListRecommend.Send, PKTGameFriendListRecommend.Recv>(Recommend, requiresSession: true);
+        router.Map<PKTGameFriendSearch.Send, PKTGameFriendSearch.Recv>(Search, requiresSession: true);
+        router.Map<PKTGameFriendRequestConfirm.Send, PKTGameFriendRequestConfirm.Recv>(Confirm, requiresSession: true);
     }
 
     /// <summary>The caller's friends, oldest friendship first.</summary>
     private static PKTGameFriendListFriends.Recv List(PacketContext ctx, PKTGameFriendListFriends.Send send) => new()
     {
         result = ResultCode.SUCCESS,
-        friends = [.. Friends.Of(ctx.Sql, ctx.RequireSession().UserId).SelectMany(id => ctx.Sql.Query(
-            "SELECT user_id, nickname, level, profile_char_idx FROM account WHERE user_id = $u",
-            r => new stFriend { userId = r.GetString(0), nickname = r.GetString(1), level = r.GetInt32(2), profileCharIdx = r.GetInt32(3), lastOnlineTime = "" },
-            ("$u", id)))],
+        friends = Friends.Cards(ctx.Sql, Friends.Of(ctx.Sql, ctx.RequireSession().UserId)),
     };
+
+    /// <summary>The players whose requests wait for the caller's answer, oldest first.</summary>
+    private static PKTGameFriendListRecv.Recv Received(PacketContext ctx, PKTGameFriendListRecv.Send send) => new()
+    {
+        result = ResultCode.SUCCESS,
+        friends = Friends.Cards(ctx.Sql, Friends.RequestsTo(ctx.Sql, NewAccountSeed.Ensure(ctx))),
+    };
+
+    /// <summary>Players the caller could ask: not the caller, no friend, no request either way; the latest seen first.</summary>
+    private static PKTGameFriendListRecommend.Recv Recommend(PacketContext ctx, PKTGameFriendListRecommend.Send send)
+    {
+        PlaceholderPlayers.Ensure(ctx);
+        var me = ctx.RequireSession().UserId;
+        var ids = ctx.Sql.Query("""
+            SELECT a.user_id FROM account a LEFT JOIN player_seen s ON s.user_id = a.user_id
+            WHERE a.user_id <> $u
+              AND a.user_id NOT IN (SELECT friend_id FROM friend WHERE user_id = $u)
+              AND a.user_id NOT IN (SELECT to_id FROM friend_request WHERE from_id = $u)
+              AND a.user_id NOT IN (SELECT from_id FROM friend_request WHERE to_id = $u)
+            ORDER BY s.seen_utc IS NULL, s.seen_utc DESC, a.base_nickname, a.user_id LIMIT $n
+            """, r => r.GetString(0), ("$u", me), ("$n", RecommendCount));
+        return new PKTGameFriendListRecommend.Recv { result = ResultCode.SUCCESS, players = Friends.Cards(ctx.Sql, ids) };
+    }
+
+    /// <summary>
+    /// A page of players by name: without a tag, every name holding the searched one (letter case aside); with a tag,
+    /// the names stored with that tag. The searched name must pass the nickname rule, a tag be three characters.
+    /// </summary>
+    private static PKTGameFriendSearch.Recv Search(PacketContext ctx, PKTGameFriendSearch.Send send)
+    {
+        var parts = (send.nickName ?? "").Split('@');
+        if (parts.Length > 2 || NicknameRule.Check(parts[0]) != eNicknameCheckResult.Success || parts.Length == 2 && parts[1].Length != 3)
+            return PacketContext.Fail<PKTGameFriendSearch.Recv>(ResultCode.FRIEND_SEARCH_ERROR_NICKNAME, "not a name to search for");
+        if (send.page < 0) return PacketContext.Fail<PKTGameFriendSearch.Recv>(ResultCode.INVALID_PARAMETER, "pages count from 0");
+        PlaceholderPlayers.Ensure(ctx);
+        static string Like(string text) => text.Replace(@"\", @"\\").Replace("%", @"\%").Replace("_", @"\_");
+        var (where, pattern) = parts.Length == 1
+            ? ("base_nickname LIKE $p ESCAPE '\\'", "%" + Like(parts[0]) + "%")
+            : ("base_nickname = $b AND nickname LIKE $p ESCAPE '\\'", Like(parts[0] + "@" + parts[1]) + "%");
+        var ids = ctx.Sql.Query($"""
+            SELECT user_id FROM account WHERE user_id <> $u AND {where}
+            ORDER BY base_nickname, nickname, user_id LIMIT $n OFFSET $o
+            """, r => r.GetString(0), ("$u", ctx.RequireSession().UserId), ("$p", pattern), ("$b", parts[0]),
+            ("$n", SearchPageSize), ("$o", (long)send.page * SearchPageSize));
+        return new PKTGameFriendSearch.Recv { result = ResultCode.SUCCESS, players = Friends.Cards(ctx.Sql, ids) };
+    }
+
+    /// <summary>Accepts (1) or refuses (0) the request the named player sent; accepting needs room on both friend lists.</summary>
+    private static PKTGameFriendRequestConfirm.Recv Confirm(PacketContext ctx, PKTGameFriendRequestConfirm.Send send)
+    {
+        var me = ctx.RequireSession().UserId;
+        var from = send.friendId;
+        if (string.IsNullOrEmpty(from) || from == me)
+            return PacketContext.Fail<PKTGameFriendRequestConfirm.Recv>(ResultCode.FRIEND_SEND_CONFIRM_DENNY_SELF, "no other player named");
+        if (!Friends.HasRequest(ctx.Sql, from, me))
+            return PacketContext.Fail<PKTGameFriendRequestConfirm.Recv>(ResultCode.FRIEND_REQUEST_CONFIRM_NOT_FOUND_REQUEST_DATA, "no request from that player waits");
+        if (send.confirm is not (0 or 1)) return PacketContext.Fail<PKTGameFriendRequestConfirm.Recv>(ResultCode.INVALID_PARAMETER, "confirm is 1 or 0");
+        if (Friends.AreFriends(ctx.Sql, me, from))
+        {
+            // The stale request goes even though the reply is a refusal.
+            ctx.KeepAlways(sql => Friends.RemoveRequest(sql, from, me));
+            return PacketContext.Fail<PKTGameFriendRequestConfirm.Recv>(ResultCode.FRIEND_SEND_REQUEST_ALREADY_FRIEND, "already friends");
+        }
+        if (send.confirm == 1)
+        {
+            int max = ServerContent.For(ctx.Options).SystemInt("FRIEND_LIST_MAX", 50);
+            if (Friends.CountOf(ctx.Sql, me) >= max)
+                return PacketContext.Fail<PKTGameFriendRequestConfirm.Recv>(ResultCode.FRIEND_REQUEST_CONFIRM_ACCEPT_FRIEND_SLOT_FULL, "your friend list is full");
+            if (Friends.CountOf(ctx.Sql, from) >= max)
+                return PacketContext.Fail<PKTGameFriendRequestConfirm.Recv>(ResultCode.FRIEND_REQUEST_CONFIRM_ACCEPT_ANOTHER_FRIEND_SLOT_FULL, "that player's friend list is full");
+            Friends.Befriend(ctx.Sql, me, from, ctx.UtcNow);
+        }
+        else Friends.RemoveRequest(ctx.Sql, from, me);
+        return new PKTGameFriendRequestConfirm.Recv { result = ResultCode.SUCCESS, friend = Friends.Cards(ctx.Sql, [from]).FirstOrDefault() };
+    }
 
     private static PKTGameFriendRequestSend.Recv RequestSend(PacketContext ctx, PKTGameFriendRequestSend.Send send)
     {
@@ -116,6 +199,20 @@ public static class Friends
             RemoveRequest(sql, a, b);
         }
     }
+
+    /// <summary>Records the player's latest sign-in, which friend lists show as the last access.</summary>
+    public static void MarkSeen(ServerSql sql, string userId, DateTime utcNow) =>
+        sql.Execute("INSERT INTO player_seen (user_id, seen_utc) VALUES ($u, $t) ON CONFLICT (user_id) DO UPDATE SET seen_utc = $t",
+            ("$u", userId), ("$t", MailFeature.TimeText(utcNow)));
+
+    /// <summary>The friend-list records of the players, in the order given; ids of no account are left out.</summary>
+    public static List<stFriend> Cards(ServerSql sql, IEnumerable<string> userIds) =>
+        [.. userIds.SelectMany(id => sql.Query("""
+            SELECT a.user_id, a.nickname, a.level, a.profile_char_idx, COALESCE(s.seen_utc, '')
+            FROM account a LEFT JOIN player_seen s ON s.user_id = a.user_id WHERE a.user_id = $u
+            """,
+            r => new stFriend { userId = r.GetString(0), nickname = r.GetString(1), level = r.GetInt32(2), profileCharIdx = r.GetInt32(3), lastOnlineTime = r.GetString(4) },
+            ("$u", id)))];
 
     /// <summary>Ends the friendship on both sides.</summary>
     public static void Remove(ServerSql sql, string userId, string otherId) =>

@@ -1,9 +1,8 @@
 namespace Q7.Server;
 
 /// <summary>
-/// What the lobby's menu buttons ask before they open a window: the season states of both guild wars, and the first
-/// lists of windows this server does not run yet (friends), which answer an empty success so that the
-/// lobby's gates and windows still work. Every request reads and checks only the caller's own state.
+/// What the lobby's menu buttons ask before they open a window: the season states of both guild wars. Every request
+/// reads and checks only the caller's own state.
 /// </summary>
 internal sealed class LobbyMenuFeature : IServerFeature
 {
@@ -11,8 +10,6 @@ internal sealed class LobbyMenuFeature : IServerFeature
 
     public void Map(PacketRouter router)
     {
-        router.Map<PKTGameFriendListRecv.Send, PKTGameFriendListRecv.Recv>((ctx, _) =>
-            Seeded(ctx, new PKTGameFriendListRecv.Recv { result = ResultCode.SUCCESS, friends = [] }), requiresSession: true);
         router.Map<PKTGameGvgSeasonNow.Send, PKTGameGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGvgSeasonNow.Recv>(ctx), requiresSession: true);
         router.Map<PKTGameGlobalGvgSeasonNow.Send, PKTGameGlobalGvgSeasonNow.Recv>((ctx, _) => NoWarSeason<PKTGameGlobalGvgSeasonNow.Recv>(ctx), requiresSession: true);
     }

@@ -26,6 +26,8 @@ internal sealed class NewAccountSeed : IServerFeature
         [ItemType.NICKNAME] = 1,
     };
 
+    public const int StartingLoudspeakers = 5;
+
     public string Schema => PlayerRecords.CounterSchema + """
         CREATE TABLE IF NOT EXISTS player_seed (
             user_id TEXT PRIMARY KEY REFERENCES account (user_id),
@@ -60,6 +62,12 @@ internal sealed class NewAccountSeed : IServerFeature
         InventoryFeature.SeedItems(sql, userId, content);
         PvpFeature.GiveTicketsOnce(ctx, userId);
         HeroGrowthFeature.Seed(sql, content, userId);
+
+        // A few loudspeakers to try the all-channel chat with, when the item is one of its own.
+        int speaker = content.SystemInt("CHAT_INPUT_ALLCHAT_ITEM_ID", 0);
+        if (content.Items.FirstOrDefault(i => i.INDEX == speaker) is { INDEX: > 0 } speakerRow && !StartingAmounts.ContainsKey(speakerRow.ITEM_TYPE))
+            PlayerPurse.Add(sql, userId, speaker, StartingLoudspeakers, []);
+
         WelcomeMail(ctx, content, userId);
         InventoryFeature.SeedRunes(sql, userId, content, ctx.UtcNow);
 

@@ -24,6 +24,39 @@ public class SceneGraphTests
 
     private sealed class Marker : Component;
 
+    private sealed class TabParts : ICopiedLayoutPart
+    {
+        public SceneObject? Label;
+        public SceneObject?[] Marks = [];
+        public int Count;
+    }
+
+    private sealed class Tabbed : Component
+    {
+        public TabParts Parts = new();
+    }
+
+    [Fact]
+    public void A_copy_gets_its_own_layout_parts_pointing_into_the_copy()
+    {
+        using var h = new HeadlessHost();
+        var root = new SceneObject("root");
+        var label = new SceneObject("label", root);
+        var outside = new SceneObject("outside");
+        var tabbed = root.AddComponent<Tabbed>();
+        tabbed.Parts.Label = label;
+        tabbed.Parts.Marks = [label, outside];
+        tabbed.Parts.Count = 3;
+
+        var copy = SceneObject.Instantiate(root, null).GetComponent<Tabbed>()!;
+
+        Assert.NotSame(tabbed.Parts, copy.Parts);
+        Assert.Same(copy.Owner.Find("label"), copy.Parts.Label);
+        Assert.Equal([copy.Owner.Find("label"), outside], copy.Parts.Marks);
+        Assert.Equal(3, copy.Parts.Count);
+        Assert.Same(label, tabbed.Parts.Label);
+    }
+
     [Fact]
     public void InstantiateCopiesHierarchyAndRedirectsInnerReferences()
     {

@@ -29,6 +29,19 @@ public class LabelTests
         Assert.Equal(width, label.PreferredWidth, 3);
     }
 
+    [Theory]
+    [InlineData("<b>Lu</b>")]
+    [InlineData("a</noparse><color=red>b</color>")]
+    [InlineData("x</NOPARSE>y<noparse>z")]
+    [InlineData("<")]
+    [InlineData("plain")]
+    public void Escaped_text_shows_as_written_inside_a_styled_line(string name)
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, "<color=red>[" + Label.EscapeRichText(name) + "]</color>: <b>hi</b>");
+        Assert.Equal("[" + name + "]: hi", label.PlainText);
+    }
+
     [Fact]
     public void Size_tags_raise_their_line_and_plain_text_ignores_tags()
     {

@@ -51,11 +51,11 @@ public sealed class TitleFlowTests
         "/game/account/game_login", "/game/account/out_game_info", "/game/push/setting/get",
     ];
 
-    /// <summary>What the lobby asks for by itself once it has opened (its bar, its main panel and the notice ticker).</summary>
+    /// <summary>What the lobby asks for by itself once it has opened (its bar, its main panel, the notice ticker and the chat).</summary>
     internal static readonly HashSet<string> LobbyOwnPaths =
     [
         "/game/in_game_notice/list", "/game/building/builder/list", "/game/attention/info", "/game/banner/list", "/game/item/list",
-        "/game/alarm/list", "/game/scenario/chapter/last_play", "/game/scenario/episode", "/game/tutorial/start",
+        "/game/alarm/list", "/game/scenario/chapter/last_play", "/game/scenario/episode", "/game/tutorial/start", "/chatting/get/normal",
     ];
 
     /// <summary>The requests hold <paramref name="chain"/> in its order; whatever else was asked is the lobby's own.</summary>

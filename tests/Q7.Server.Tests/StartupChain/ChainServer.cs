@@ -53,6 +53,17 @@ internal sealed class ChainServer : IAsyncDisposable
 
     public long NextStamp() => Interlocked.Increment(ref _clock);
 
+    /// <summary>Writes straight into the server's store between requests (a state no request makes quickly).</summary>
+    public void Execute(string sql, params (string name, object value)[] args)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Server.DatabasePath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        cmd.ExecuteNonQuery();
+    }
+
     /// <summary>Posts the request as it stands and reads the reply; the status must be 200.</summary>
     public async Task<(int status, T? reply)> TryPostAsync<T>(PacketSend request) where T : PacketRecv
     {

@@ -75,9 +75,10 @@ public sealed class StartupChainTests : IAsyncLifetime
         var currencies = ContentFile.Rows(_content, "Item_Table")
             .Where(r => r.GetProperty("ITEM_TYPE").GetString() is "GOLD" or "CASH_FREE" or "STAMINA" or "FOOD" or "POWDER" or "NICKNAME")
             .Select(r => r.GetProperty("INDEX").GetInt32());
-        // Besides the currencies, the inventory's starting stacks (items to use, souls), the PvP tickets and the growth windows' books and souls.
-        var pvpTicket = ContentFile.Rows(_content, "System_Value").Single(r => r.GetProperty("NAME").GetString() == "PVP_TICKET_INDEX").GetProperty("VALUE").GetString();
-        Assert.Equal(currencies.Concat(InventoryFeature.StartingStacks.Select(s => s.itemIdx)).Append(int.Parse(pvpTicket!, System.Globalization.CultureInfo.InvariantCulture))
+        // Besides the currencies, the inventory's starting stacks (items to use, souls), the PvP tickets, the loudspeakers and the growth windows' books and souls.
+        int SystemItem(string name) => int.Parse(ContentFile.Rows(_content, "System_Value").Single(r => r.GetProperty("NAME").GetString() == name).GetProperty("VALUE").GetString()!,
+            System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(currencies.Concat(InventoryFeature.StartingStacks.Select(s => s.itemIdx)).Append(SystemItem("PVP_TICKET_INDEX")).Append(SystemItem("CHAT_INPUT_ALLCHAT_ITEM_ID"))
             .Concat(HeroGrowthFeature.StartingItems.Select(s => s.itemIdx)).Order(),
             chain.Items.Select(i => i.itemIdx).Order());
         Assert.All(chain.Items, i => Assert.True(i.count > 0));

@@ -28,6 +28,8 @@ public partial class TroopBattleMode
         if (BattleCanvas is { } canvas)
         {
             if (BattleMode != BattleModeType.BOSS) yield return canvas.OpenWindowAsync(WindowType.Panel_BattleComment, CommentArgument, null, false);
+            // The chat before the battle's main panel, so that the panel is the window in front.
+            yield return OpenBattleChat(canvas);
             yield return canvas.OpenWindowAsync(WindowType.Panel_BattleMain, UiArgument, null, false);
         }
         SpawnInitialPawns();
@@ -36,6 +38,16 @@ public partial class TroopBattleMode
         ChangeCamera(BattleCameraMode.COMMON);
         if (NetworkManager.Exists) yield return NetworkManager.inst.WaitFinishServerConnect();
         ReadyBattle();
+    }
+
+    /// <summary>The battle's own chat, opened hidden: the battle shows it once it plays (the first and the tutorial battles have none).</summary>
+    private IEnumerator OpenBattleChat(UICanvas_Battle canvas)
+    {
+        if (BattleMode is BattleModeType.COMMON or BattleModeType.TUTOIRAL_BATTLE || !LobbyWindows.IsAvailable(Host, WindowType.Panel_ChatMain)) yield break;
+        yield return canvas.OpenWindowAsync(WindowType.Panel_ChatMain, new UIChatMainArgument { sceneType = SceneType.SCENE_04_Battle }, null, false);
+        if (canvas.PanelChatMain is not { } chat) yield break;
+        yield return chat.WaitAnimaition();
+        chat.ChatUIShow(false);
     }
 
     public virtual void ReadyBattle() => StartReadySequence();

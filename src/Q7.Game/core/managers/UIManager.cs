@@ -73,9 +73,11 @@ public sealed class UIManager : MonoManager<UIManager>
     public void CurSceneMoveUIWindows(WindowType windowType, UICanvas? fromCanvas, UICanvas? toCanvas)
     {
         if (fromCanvas is null || fromCanvas.IsDestroyed || fromCanvas.ContainsWindow<UIWindow>(windowType) is not { } window) return;
-        fromCanvas.dicWindowRemove(windowType);
         toCanvas ??= curCanvas;
-        if (toCanvas is null) return;
+        if (toCanvas is null || ReferenceEquals(toCanvas, fromCanvas)) return;
+        // A canvas that holds its own (the kept lobby's chat when a battle opened another) keeps it; the other goes with its scene.
+        if (toCanvas.ContainsWindow<UIWindow>(windowType) is not null) return;
+        fromCanvas.dicWindowRemove(windowType);
         window.SetParent(toCanvas.GetLayoutTrans(window.LayerType), false);
         toCanvas.dicWindowAdd(windowType, window);
         if (window.RectTransform is { } rect)

@@ -5,7 +5,7 @@ namespace Q7;
 
 /// <summary>
 /// The lobby's windows built in code with placeholder art: the lobby main panel, the top menu bar, the team
-/// formation and the chat panel's stand-in; and the check that a feature window exists in this build.
+/// formation; and the check that a feature window exists in this build.
 /// </summary>
 public static partial class LobbyWindows
 {
@@ -21,7 +21,6 @@ public static partial class LobbyWindows
         ArgumentNullException.ThrowIfNull(host);
         Add<UIPanel_LobbyMain>(host, WindowType.Panel_LobbyMain, BuildLobbyMain);
         Add<UIPanel_TopMenu>(host, WindowType.Panel_TopMenu, BuildTopMenu);
-        Add<UIPanel_ChatMain>(host, WindowType.Panel_ChatMain, (_, _) => { });
         Add<UIPanel_TeamBatch>(host, WindowType.Panel_TeamBatch, BuildTeamBatch);
     }
 

@@ -4,4 +4,17 @@ public static partial class GameUtil
 {
     /// <summary>The nickname rule the server applies too (<see cref="NicknameRule.Check"/>).</summary>
     public static eNicknameCheckResult CheckValidNickName(string? text) => NicknameRule.Check(text);
+
+    /// <summary>
+    /// A name with an optional tag after one "@": the name part by the nickname rule, then the tag by the tag
+    /// alphabet; a second "@" is <c>InvalidFormat</c>.
+    /// </summary>
+    public static eNicknameCheckResult CheckValidNicknameWithTag(string? text)
+    {
+        var parts = (text ?? "").Split('@');
+        if (parts.Length == 1) return CheckValidNickName(parts[0]);
+        if (parts.Length > 2) return eNicknameCheckResult.InvalidFormat;
+        var name = CheckValidNickName(parts[0]);
+        return name != eNicknameCheckResult.Success ? name : CheckValidNicknameTag(parts[1]);
+    }
 }

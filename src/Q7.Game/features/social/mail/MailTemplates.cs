@@ -21,7 +21,7 @@ public static class MailTemplates
     private static readonly Color Area = new(0.16f, 0.16f, 0.2f, 0.95f);
     private static readonly Color Green = new(0.25f, 0.6f, 0.35f);
     private static readonly Color Blue = new(0.3f, 0.45f, 0.75f);
-    private static readonly Color Field = new(0.92f, 0.92f, 0.94f);
+    private static readonly Color Field = KitUI.FieldBack;
 
     public static readonly WindowType[] Windows = [WindowType.Panel_MailMain, WindowType.Popup_MailContent, WindowType.Popup_MailSend, WindowType.Popup_MailRecipientList];
 
@@ -65,24 +65,8 @@ public static class MailTemplates
         return toggle;
     }
 
-    /// <summary>A text field that takes the game's text rules; multi-line fields wrap from the top left.</summary>
-    internal static UIInputField Input(SceneObject parent, string name, string placeholderKey, Vector2 position, Vector2 size, float fontSize, bool multiLine)
-    {
-        var background = KitUI.Image(parent, name, position, size, Field, raycast: true);
-        var hint = KeyText<UITextQ7>(background.Owner, "Placeholder", placeholderKey, Vector2.Zero, size - new Vector2(16, 8), fontSize,
-            multiLine ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft);
-        hint.Color = new Color(0.45f, 0.45f, 0.5f);
-        var text = KitUI.Label<UITextQ7>(background.Owner, "Text", Vector2.Zero, size - new Vector2(16, 8), fontSize, multiLine ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft);
-        text.Color = Color.Black;
-        text.RichText = false;
-        if (!multiLine) text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        var field = background.Owner.AddComponent<UIInputField>();
-        field.TargetGraphic = background;
-        field.TextComponent = text;
-        field.Placeholder = hint;
-        field.LineType = multiLine ? InputField.LineKind.MultiLineNewline : InputField.LineKind.SingleLine;
-        return field;
-    }
+    internal static UIInputField Input(SceneObject parent, string name, string placeholderKey, Vector2 position, Vector2 size, float fontSize, bool multiLine) =>
+        KitUI.TextInput(parent, name, placeholderKey, position, size, fontSize, multiLine);
 
     private static SceneObject Templates(SceneObject root) => KitUI.RowTemplates(root);
 

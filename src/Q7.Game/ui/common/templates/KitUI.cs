@@ -80,6 +80,27 @@ internal static class KitUI
         return button;
     }
 
+    public static readonly Color FieldBack = new(0.92f, 0.92f, 0.94f);
+
+    /// <summary>A text field that takes the game's text rules, its hint a string-table key; typed text is shown as written. Multi-line fields wrap from the top left.</summary>
+    public static UIInputField TextInput(SceneObject parent, string name, string hintKey, Vector2 position, Vector2 size, float fontSize, bool multiLine = false)
+    {
+        var background = Image(parent, name, position, size, FieldBack, raycast: true);
+        var hint = KeyLabel<UITextQ7>(background.Owner, "Placeholder", hintKey, Vector2.Zero, size - new Vector2(16, 8), fontSize,
+            multiLine ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft);
+        hint.Color = new Color(0.45f, 0.45f, 0.5f);
+        var text = Label<UITextQ7>(background.Owner, "Text", Vector2.Zero, size - new Vector2(16, 8), fontSize, multiLine ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft);
+        text.Color = Color.Black;
+        text.RichText = false;
+        if (!multiLine) text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var field = background.Owner.AddComponent<UIInputField>();
+        field.TargetGraphic = background;
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.LineType = multiLine ? InputField.LineKind.MultiLineNewline : InputField.LineKind.SingleLine;
+        return field;
+    }
+
     /// <summary>An object that is only switched on and off, with an optional flat image.</summary>
     public static SceneObject Mark(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
     {

@@ -1,0 +1,31 @@
+namespace Q7;
+
+/// <summary>
+/// The one rule of a chat message, for the client's send check and the server's: the text sent is the input
+/// trimmed of blanks at both ends (every Unicode white space, the separators among them), and it must hold
+/// something; the input may be at most <see cref="MaxLength"/> UTF-16 units on at most <see cref="MaxLines"/>
+/// lines, with no control character but the line break.
+/// </summary>
+public static class ChatTextRule
+{
+    public const int MaxLength = 160;
+    public const int MaxLines = 4;
+
+    /// <summary>What a message of <paramref name="text"/> sends: empty when it holds only blanks.</summary>
+    public static string Trimmed(string? text) => (text ?? "").Trim();
+
+    /// <summary><c>Success</c>, <c>InvalidLength</c> (nothing but blanks), <c>InvalidOverLength</c> (too long or too many lines) or <c>InvalidFormat</c> (a control character).</summary>
+    public static eNicknameCheckResult Check(string? text)
+    {
+        text ??= "";
+        if (Trimmed(text).Length == 0) return eNicknameCheckResult.InvalidLength;
+        if (text.Length > MaxLength) return eNicknameCheckResult.InvalidOverLength;
+        int lines = 1;
+        foreach (var c in text)
+        {
+            if (c == '\n') lines++;
+            else if (char.IsControl(c)) return eNicknameCheckResult.InvalidFormat;
+        }
+        return lines > MaxLines ? eNicknameCheckResult.InvalidOverLength : eNicknameCheckResult.Success;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Text.RegularExpressions;
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+using Q7.Tests.Shared;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The chat and the friends window in a real window after a first play against the embedded server, with a second
+/// player on the same server: the lobby's small lines, the large list with rows of both players, the user menu, the
+/// channel popup, the whisper rooms and talk, and the four friend tabs; texts fit, rows do not overlap, no raw key shows.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ChatWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    [Fact]
+    public async Task Chat_whispers_and_friends_show_in_the_lobby()
+    {
+        await LobbyWindowRun.RunAsync("Q7 chat", (play, window, server) =>
+        {
+            var bravo = Run(async () =>
+            {
+                var p = await LoopbackPlayer.SignUpAsync(server, GameSettings.Current.ProtocolKey, "Bravo");
+                await p.Send<PKTChattingChannelAutosetNormal.Recv>(new PKTChattingChannelAutosetNormal.Send());
+                foreach (var msg in new[] { "Morning, lord!", "<color=red>Red</color> banners rise over the river; hold the ford until the second watch, then fall back to the hills." })
+                    Assert.Equal(ResultCode.SUCCESS, (await p.Send<PKTChattingSendNormal.Recv>(new PKTChattingSendNormal.Send { msg = msg })).result);
+                await p.Send<PKTChattingSendWhisper.Recv>(new PKTChattingSendWhisper.Send { recvUserId = SessionInfo.userId, msg = "A word in private?" });
+                await p.Send<PKTGameFriendRequestSend.Recv>(new PKTGameFriendRequestSend.Send { friendId = SessionInfo.userId });
+                return p;
+            });
+            Check(play, window, bravo);
+        });
+    }
+
+    private static T Run<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
+
+    private static void Until(WindowRig window, Func<bool> done, string what, int frames = 900)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return;
+            window.Frames(1);
+        }
+        throw new TimeoutException(what + " did not come");
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        T? shown = null;
+        Until(window, () => (shown = UIManager.curCanvas?.Windows.GetValueOrDefault(type) as T) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), type + " open");
+        return shown!;
+    }
+
+    private static void CheckTexts(SceneObject root)
+    {
+        foreach (var label in root.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy && l.Color.A > 0))
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            Assert.DoesNotMatch(RawKey, label.Text);
+            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap) continue;
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f || label.Owner.Name is "Text_Info" or "Text_Desc" or "Text",
+                $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+    }
+
+    private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
+
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, LoopbackPlayer bravo)
+    {
+        var chat = UIManager.curCanvasLobby!.TopChatting_Lobby!;
+        Until(window, () => chat.ChatsList.Count == 2, "the channel's messages");
+        window.Frames(10);
+        play.Shot("chat-lobby-small");
+        CheckTexts(chat.Owner.Find("Root_SmallLobby")!);
+        var lines = chat._smallEntryList.Where(l => l.Owner.ActiveSelf).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.EndsWith("...", lines[^1]._tChattingDesc!.Text, StringComparison.Ordinal);
+        foreach (var line in lines)
+            Assert.True(line._tChattingInfo!.PreferredWidth + line._tChattingDesc!.PreferredWidth <= ((RectTransform)line.Transform).Width, "a small line runs past its end");
+
+        play.Tap(Named(chat.Owner, "Btn_SmallOpen"), "chat-open-large");
+        Until(window, () => chat.ViewType == eChattingViewType.LARGE, "the large list");
+        window.Frames(10);
+        play.Shot("chat-large-channel");
+        CheckTexts(chat.Owner.Find("Root_Large")!);
+        var rows = chat.view!.GetSlotInUse.OfType<UISlot_LargeChatting>().Where(r => r.Owner.ActiveSelf).OrderBy(r => r.nSlotIndex).ToList();
+        Assert.Equal(2, rows.Count);
+        var rects = rows.Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
+        Assert.False(rects[0].Overlaps(rects[1]), "chat rows lie on each other");
+        // Another player's message shows its markup as typed.
+        Assert.StartsWith("<color=red>", rows[0]._chatMessage[1]!.Text, StringComparison.Ordinal);
+
+        // The own message, typed and sent.
+        chat._inputField!.Text = "On my way with the cavalry.";
+        play.Tap(Named(chat.Owner, "Btn_Input"), "chat-send");
+        Until(window, () => chat.ChatsList.Count == 3, "the own message");
+        window.Frames(10);
+        play.Shot("chat-large-own-message");
+        CheckTexts(chat.Owner.Find("Root_Large")!);
+
+        // The user menu beside another player's row.
+        var other = chat.view.GetSlotInUse.OfType<UISlot_LargeChatting>().First(r => r.Owner.ActiveSelf && r.SlotType == eLargeChattingType.USER);
+        play.Tap(Named(other.Owner, ChatReuseScrollView.FaceIconButtonName), "chat-user-menu");
+        Until(window, () => chat._userMenu!.IsShown, "the user menu");
+        window.Frames(5);
+        play.Shot("chat-user-menu");
+        CheckTexts(chat._userMenu!.Owner);
+        Assert.Equal(bravo.UserId, chat._userMenu.GetUserId);
+
+        // The channel popup.
+        play.Tap(Named(chat.Owner, "Btn_ChannelChange"), "chat-channel-button");
+        var popup = WaitShown<UIPopup_ChannelChange>(window, WindowType.Popup_ChannelChange);
+        window.Frames(10);
+        play.Shot("chat-channel-popup");
+        CheckTexts(popup.Owner);
+        popup._input!.Text = "12";
+        play.Tap(Named(popup.Owner, "Btn_ChannelChange"), "chat-channel-move");
+        Until(window, () => UIPanel_ChatMain.curChannel == "N12" && !UIWaitScreen.IsWait(), "the channel move");
+        window.Frames(10);
+        play.Shot("chat-channel-12");
+        Assert.Empty(chat.ChatsList);
+
+        // Whisper rooms, then the talk.
+        var whisperTab = chat._tChattingType[(int)eChattingType.WHISPER]!;
+        play.TapAt(whisperTab.RectTransform.WorldRect.Center);
+        Until(window, () => chat.WhisperRooms.Count == 1, "the whisper rooms");
+        window.Frames(10);
+        play.Shot("chat-whisper-rooms");
+        CheckTexts(chat.Owner.Find("Root_Large")!);
+        var room = chat.scrollWhisper!.GetSlotInUse.OfType<UISlot_WhisperCh>().Single(r => r.Owner.ActiveSelf);
+        play.Tap(room.GetComponent<Button>(), "chat-whisper-open");
+        Until(window, () => UIPanel_ChatMain.whisperType == eWhisperType.TALK && chat.ChatsList.Count == 1, "the whisper talk");
+        window.Frames(10);
+        play.Shot("chat-whisper-talk");
+        CheckTexts(chat.Owner.Find("Root_Large")!);
+
+        play.Tap(Named(chat.Owner, "Btn_LargeBackground"), "chat-close-large");
+        Until(window, () => chat.ViewType == eChattingViewType.SMALL_LOBBY, "the small view");
+
+        // The friends window: the request waits, the suggestions list the placeholder players, the search finds Bravo.
+        var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+        lobby.OnBtn_Friend();
+        var friends = WaitShown<UIPanel_FriendMain>(window, WindowType.Panel_FriendMain);
+        window.Frames(20);
+        play.Shot("friends-list-empty");
+        Assert.Equal(MailRules.SafeFormat(GameUtil.LocalStringText("UI_FRIEND_LIST_COUNT_TEXT", ""), 0, 50), friends._cFriend._tmCount!.Text);
+        Assert.True(friends._cFriend._tmCount.Owner.ActiveInHierarchy, "the friend count is hidden");
+        CheckTexts(friends.Owner);
+        foreach (var (tab, name) in new[] { (eFriendTab.REQUEST_FRIEND_LIST, "friends-requests"), (eFriendTab.RECOMMEND_FRIEND_LIST, "friends-suggested") })
+        {
+            play.TapAt(friends._tDefault[(int)tab]!.RectTransform.WorldRect.Center);
+            Until(window, () => friends.CurTab == tab && friends.FriendList.Count > 0 && !UIWaitScreen.IsWait(), name);
+            window.Frames(20);
+            play.Shot(name);
+            CheckTexts(friends.Owner);
+        }
+        var requestRow = friends._viewFriend!.GetSlotInUse.OfType<UISlot_Friend>().First(r => r.Owner.ActiveSelf);
+        Assert.False(requestRow._btnDelete!.Owner.ActiveSelf);
+        play.TapAt(friends._tDefault[(int)eFriendTab.FRIEND_SEARCH]!.RectTransform.WorldRect.Center);
+        Until(window, () => friends.CurTab == eFriendTab.FRIEND_SEARCH, "the search tab");
+        friends._cFriendSearch._inputNickName!.Text = "bra";
+        play.Tap(Named(friends.Owner, "Btn_Search"), "friends-search");
+        Until(window, () => friends.FriendList.Count == 1 && !UIWaitScreen.IsWait(), "the search result");
+        window.Frames(20);
+        play.Shot("friends-search");
+        CheckTexts(friends.Owner);
+    }
+}
