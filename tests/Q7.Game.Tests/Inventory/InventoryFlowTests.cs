@@ -9,7 +9,8 @@ namespace Q7.Game.Tests.Inventory;
 /// </summary>
 public sealed class InventoryFlowTests
 {
-    private const int Gold = 10001, OwnedSoul = 1001, FreeSoul = 1004, AccountBook = 10010;
+    // EvolveSoul: the souls new accounts hold for the sample evolution.
+    private const int Gold = 10001, OwnedSoul = 1001, EvolveSoul = 1002, FreeSoul = 1004, AccountBook = 10010;
 
     private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
     {
@@ -80,7 +81,7 @@ public sealed class InventoryFlowTests
 
         // Souls of one index list the smaller stack first.
         inven.SelectTab(InvenTab.SOUL);
-        Assert.Equal([(OwnedSoul, 5), (FreeSoul, 10), (FreeSoul, 20)], inven.ShownList.Select(i => (i.itemIdx, i.count)));
+        Assert.Equal([(OwnedSoul, 5), (EvolveSoul, 30), (FreeSoul, 10), (FreeSoul, 20)], inven.ShownList.Select(i => (i.itemIdx, i.count)));
 
         // Lock by question and reply: a locked stack opens no sale popup.
         var owned = Stack(inven, OwnedSoul);
@@ -150,7 +151,8 @@ public sealed class InventoryFlowTests
         }
         rig.StepUntil(() => UIManager.curCanvas?.CurWindowType == WindowType.Panel_InvenMain && !UIWaitScreen.IsWait(), "back to the inventory");
         Assert.DoesNotContain(inven.ShownList, i => i.itemIdx == FreeSoul);
-        Assert.False(inven._attentionSoulRelease.ActiveSelf);
+        // What is left to release are the evolution souls, while their hero is not owned.
+        Assert.Equal(!UserData.dicCharacter.Values.Any(h => h.characterIdx == EvolveSoul), inven._attentionSoulRelease.ActiveSelf);
 
         // A soul of an owned group never opens the release: its hero is shown in the hero list.
         inven.Back();
