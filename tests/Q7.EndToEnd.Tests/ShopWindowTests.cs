@@ -36,25 +36,8 @@ public sealed class ShopWindowTests
     private static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
     {
         Assert.True(button is not null, shot + ": no such control");
-        bool clicked = false;
-        void Clicked() => clicked = true;
-        button!.OnClick.AddListener(Clicked);
-        try
-        {
-            // A tap lost while a loaded machine lays the window out again is made again.
-            for (int attempt = 0; attempt < 3 && !clicked; attempt++)
-            {
-                WaitFor(window, () => !UIWaitScreen.IsWait() && FirstPlayWindowTests.FirstPlay.IsOnTop(button), shot + ": the control on top");
-                if (attempt == 0) play.Shot(shot);
-                play.TapAt(button.RectTransform.WorldRect.Center);
-                if (!clicked) window.Frames(10);
-            }
-        }
-        finally
-        {
-            button.OnClick.RemoveListener(Clicked);
-        }
-        Assert.True(clicked, $"{shot}: three taps on the control did not click it");
+        WaitFor(window, () => !UIWaitScreen.IsWait() && FirstPlayWindowTests.FirstPlay.IsOnTop(button!), shot + ": the control on top");
+        play.Tap(button, shot);
     }
 
     private static Button? Named(SceneObject root, string name) =>
