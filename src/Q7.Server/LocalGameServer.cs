@@ -33,6 +33,10 @@ public sealed record LocalServerOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>The PvP seasons' timetable, judged by <see cref="Clock"/>.</summary>
     public PvpSeasonSchedule PvpSeasons { get; init; } = PvpSeasonSchedule.Weekly;
+    /// <summary>The normal guild war's seasons, judged by <see cref="Clock"/>.</summary>
+    public GvgSeasonSchedule GvgSeasons { get; init; } = GvgSeasonSchedule.Weekly;
+    /// <summary>The global guild war's seasons, judged by <see cref="Clock"/>.</summary>
+    public GvgSeasonSchedule GlobalGvgSeasons { get; init; } = GvgSeasonSchedule.Weekly;
     /// <summary>The cost of the data-link password hash; only tests change it.</summary>
     internal int DataLinkHashIterations { get; init; } = AccountDataLinkFeature.HashIterations;
     /// <summary>The seed of the draws' random source; null seeds it from the system. Only tests set it.</summary>
@@ -72,7 +76,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new PatchFeature(), new LobbyFeature(), new AccountFeature(),
         new NewAccountSeed(), new AccountInfoFeature(), new PushFeature(), new BuildingFeature(), new HeroFeature(), new DeckFeature(),
         new InventoryFeature(), new ChatFeature(), new GvgFeature(), new TutorialFeature(), new NoticeFeature(), new GuildFeature(), new MailFeature(),
-        new AttentionFeature(), new LoginBonusFeature(), new MissionFeature(), new FirstGachaFeature(), new LobbyMenuFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
+        new AttentionFeature(), new LoginBonusFeature(), new MissionFeature(), new FirstGachaFeature(), new GvgWarFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
         new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(), new TrainingFeature(),
         new ScenarioFeature(), new ScenarioCampaignFeature(), new ChronicleFeature(), new PvpFeature(), new GuildRaidFeature(), new HeroCareFeature(),
         new FriendFeature(), new GachaFeature(), new ProfileFeature(), new ShopFeature(), new ExchangeFeature(), new HeroGrowthFeature(), new HeroBookFeature(),

@@ -37,6 +37,9 @@ public enum GuildRaidRankingKind { GUILD_RANKING = 0, PERSONAL_RANKING = 1 }
 
 public enum eGvGType { NONE = 0, NORMAL = 1, GLOBAL = 2 }
 
+/// <summary>The side of the guild war that holds a base: the three guilds of a war group, and the computer.</summary>
+public enum eGvGRealmType { NONE = 0, TEAM_A = 1, TEAM_B = 2, TEAM_C = 3, TEAM_NPC = 4 }
+
 public enum ChatType
 {
     NOMAL = 0, SYSTEM_GET_HERO = 1, SYSTEM_HERO_EVOLVE = 2, SYSTEM_GET_ITEM = 3, SYSTEM_ITEM_UPGRADE = 4,

@@ -23,6 +23,10 @@ internal static class GuildSeed
         new("seed-guild-4", "Nanzhong", "A quiet guild for new lords.", [2, 4, 104, 104], 1, 1, 1, [("Menghuo", 12), ("Zhurong", 11)]),
     ];
 
+    /// <summary>The placeholder guilds as the guild war fields them: id, name, mark and the members' nicknames, the master first.</summary>
+    public static IReadOnlyList<(string id, string name, int[] mark, string[] members)> Guilds { get; } =
+        [.. s_guilds.Select(g => (g.Id, g.Name, g.Mark, g.Members.Select(m => m.nickname).ToArray()))];
+
     public static void Ensure(PacketContext ctx)
     {
         var sql = ctx.Sql;

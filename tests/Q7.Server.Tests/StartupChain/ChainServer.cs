@@ -20,6 +20,8 @@ internal sealed class ChainServer : IAsyncDisposable
         _serverClock = clock ?? TimeProvider.System;
     }
 
+    private Func<LocalServerOptions, LocalServerOptions>? _tune;
+
     public LocalGameServer Server { get; private set; } = null!;
     public string DataRoot { get; }
     public string? ContentRoot { get; }
@@ -34,9 +36,10 @@ internal sealed class ChainServer : IAsyncDisposable
     }
 
     /// <param name="clock">The server's clock; the system clock when null.</param>
-    public static async Task<ChainServer> StartAsync(string? contentRoot, TimeProvider? clock = null)
+    /// <param name="tune">Changes the server's options (schedules and the like).</param>
+    public static async Task<ChainServer> StartAsync(string? contentRoot, TimeProvider? clock = null, Func<LocalServerOptions, LocalServerOptions>? tune = null)
     {
-        var server = new ChainServer(Path.Combine(Path.GetTempPath(), "q7-chain-" + Guid.NewGuid().ToString("N")), contentRoot, clock);
+        var server = new ChainServer(Path.Combine(Path.GetTempPath(), "q7-chain-" + Guid.NewGuid().ToString("N")), contentRoot, clock) { _tune = tune };
         await server.RestartAsync();
         return server;
     }
@@ -45,10 +48,11 @@ internal sealed class ChainServer : IAsyncDisposable
     public async Task RestartAsync()
     {
         if (Server is not null) await Server.DisposeAsync();
-        Server = await LocalGameServer.StartAsync(new LocalServerOptions
+        var options = new LocalServerOptions
         {
             DataRoot = DataRoot, ContentRoot = ContentRoot, ProtocolKey = RawServer.Key, ErrorLog = (m, _) => Errors.Enqueue(m), Clock = _serverClock,
-        });
+        };
+        Server = await LocalGameServer.StartAsync(_tune is null ? options : _tune(options));
     }
 
     public long NextStamp() => Interlocked.Increment(ref _clock);
@@ -125,12 +129,15 @@ internal sealed class ChainSession(ChainServer server, string device, string use
     public string UserId { get; } = userId;
     public string SessionId { get; } = sessionId;
     public long NextPid { get; private set; } = firstPid;
+    private readonly Dictionary<ServerType, long> _otherPids = [];
 
     public async Task<T> Send<T>(PacketSend request) where T : PacketRecv
     {
         request.GetType().GetField("userId")?.SetValue(request, UserId);
         request.GetType().GetField("sessionId")?.SetValue(request, SessionId);
-        request.pid = NextPid++;
+        // Each server kind numbers its own requests; the login seeded the game server's.
+        if (request.ServerType == ServerType.GAME) request.pid = NextPid++;
+        else request.pid = _otherPids[request.ServerType] = _otherPids.GetValueOrDefault(request.ServerType) + 1;
         return await server.PostAsync<T>(request, device);
     }
 }

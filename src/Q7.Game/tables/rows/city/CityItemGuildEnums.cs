@@ -16,9 +16,6 @@ public enum eItemCategory { NONE = 0, POINT = 1, SPEND = 2, SOUL = 3, RUNE = 4, 
 /// <summary>Kind of a guild-war map base, from its <c>BASE_NUMBER</c>.</summary>
 public enum eGvGBaseType { CASTLE = 0, BASE = 12, BASE_NPC = 15 }
 
-/// <summary>The side of the guild war that holds a base.</summary>
-public enum eGvGRealmType { NONE = 0, TEAM_A = 1, TEAM_B = 2, TEAM_C = 3, TEAM_NPC = 4 }
-
 /// <summary>Condition kind of a raid boss AI row.</summary>
 public enum eBossAITrigger
 {

@@ -1,0 +1,172 @@
+using Q7.Server.Tests.StartupChain;
+
+namespace Q7.Server.Tests;
+
+/// <summary>
+/// The guild war's season and map on loopback against the repository's content and a server clock moved by hand:
+/// the steps of the season, the war group of the player's guild, who may read it, and the war on the clock (the
+/// opponents' moves, the capture points, the alarm and battle-log streams after a stamp, the repair).
+/// </summary>
+public sealed class GvgWarTests : IAsyncLifetime
+{
+    private static readonly DateTime First = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly GvgSeasonSchedule Schedule = new()
+    {
+        FirstBegin = First, Join = TimeSpan.FromHours(1), Match = TimeSpan.FromHours(1), BattleReady = TimeSpan.FromHours(1),
+        Battle = TimeSpan.FromHours(2), BattleEndWait = TimeSpan.FromMinutes(10), Repair = TimeSpan.FromMinutes(50), Reward = TimeSpan.FromHours(1),
+        Break = TimeSpan.FromHours(1), BaseRepair = TimeSpan.FromMinutes(30), PointTick = TimeSpan.FromMinutes(10),
+    };
+    private static readonly DateTime BattleBegin = First + TimeSpan.FromHours(3);
+
+    private readonly ManualClock _clock = new(new DateTimeOffset(First.AddMinutes(90)));
+    private ChainServer _s = null!;
+    private ChainSession _cao = null!, _liu = null!;
+
+    public async Task InitializeAsync()
+    {
+        _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock, o => o with { GvgSeasons = Schedule, GlobalGvgSeasons = Schedule });
+        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
+        _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        foreach (var who in new[] { _cao, _liu }) _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", who.UserId));
+        await _s.Server.RunForTestAsync(_cao.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _cao.UserId, 10001, 200_000, []); return 0; });
+    }
+
+    public async Task DisposeAsync() => await _s.DisposeAsync();
+
+    private void At(DateTime utc) => _clock.Advance(utc - _clock.GetUtcNow().UtcDateTime);
+
+    private async Task<string> WeiAsync()
+    {
+        var created = await _cao.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            guildName = "Wei", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Welcome.",
+        });
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+        return created.guild.guildId!;
+    }
+
+    private async Task<string> SguidAsync(ChainSession who)
+    {
+        await who.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
+        var status = await who.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send());
+        Assert.True(status.result == ResultCode.SUCCESS, $"{status.result} {status.errMsg}");
+        return status.sguid!;
+    }
+
+    public static TheoryData<int, eGvGStep> StepTimes => new()
+    {
+        { 30, eGvGStep.JOIN }, { 90, eGvGStep.MATCH }, { 150, eGvGStep.BATTLE_READY }, { 180, eGvGStep.BATTLE }, { 299, eGvGStep.BATTLE },
+        { 305, eGvGStep.BATTLE_END_WAIT }, { 330, eGvGStep.REPAIR }, { 400, eGvGStep.REWARD }, { 450, eGvGStep.SEASON_END },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepTimes))]
+    public async Task The_season_now_follows_the_server_clock_and_names_this_server_as_the_war_host(int minutes, eGvGStep step)
+    {
+        At(First.AddMinutes(minutes));
+        foreach (var now in new PacketRecvGvgSeasonNow[]
+                 {
+                     await _cao.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send()),
+                     await _cao.Send<PKTGameGlobalGvgSeasonNow.Recv>(new PKTGameGlobalGvgSeasonNow.Send()),
+                 })
+        {
+            Assert.Equal((ResultCode.SUCCESS, (int)step, 1), (now.result, now.step, now.seasonNo));
+            Assert.Equal(_s.Server.BaseUrl.ToString().TrimEnd('/'), now.host!.TrimEnd('/'));
+            Assert.True(RecordTime.TryParseUtc(now.nextSeasonBeginTime, out var next));
+            Assert.Equal(First + Schedule.Period, next);
+            if (step != eGvGStep.SEASON_END)
+            {
+                Assert.True(RecordTime.TryParseUtc(now.battleBeginTime, out var battle));
+                Assert.Equal(BattleBegin, battle);
+            }
+        }
+    }
+
+    [Fact]
+    public async Task Only_members_of_the_groups_guild_read_its_war_and_the_others_are_refused_with_the_war_codes()
+    {
+        At(First.AddMinutes(30));
+        await _cao.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _cao.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send())).result);
+        var wei = await WeiAsync();
+        // No groups form in the join step.
+        Assert.Equal(ResultCode.GVG_NOT_ALLOW_STEP, (await _cao.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send())).result);
+
+        At(First.AddMinutes(90));
+        var sguid = await SguidAsync(_cao);
+        Assert.Equal(sguid, await SguidAsync(_cao));
+        var guilds = await _cao.Send<PKTGvgSeasonGroupGuildInfoList.Recv>(new PKTGvgSeasonGroupGuildInfoList.Send { sguid = sguid });
+        Assert.Equal((ResultCode.SUCCESS, (int)eGvGStep.MATCH), (guilds.result, guilds.step));
+        Assert.Equal([(wei, 1), ("seed-guild-1", 2), ("seed-guild-2", 3)], guilds.guilds!.Select(g => (g.guildId!, g.realmType)));
+
+        // Liu in no guild, then in a guild of his own: never a reader of Cao's war.
+        foreach (var request in new PacketSend[]
+                 {
+                     new PKTGvgSeasonGroupGuildInfoList.Send { sguid = sguid }, new PKTGvgSeasonBaseInfoList.Send { sguid = sguid },
+                     new PKTGvgSeasonGroupCapturePoints.Send { sguid = sguid }, new PKTGvgSeasonAlarms.Send { sguid = sguid },
+                     new PKTGvgSeasonBattlelog.Send { sguid = sguid },
+                 })
+        {
+            Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _liu.Send<PacketRecv>(request)).result);
+            request.GetType().GetField("sguid")!.SetValue(request, "N1-999");
+            Assert.Equal(ResultCode.GVG_NOT_FOUND_GROUP_GUILD_INFO, (await _cao.Send<PacketRecv>(request)).result);
+        }
+
+        // A guild that took no part is refused once the battle is over.
+        At(First.AddMinutes(330));
+        _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", _liu.UserId));
+        await _s.Server.RunForTestAsync(_liu.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _liu.UserId, 10001, 200_000, []); return 0; });
+        Assert.Equal(ResultCode.SUCCESS, (await _liu.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            guildName = "Shu", joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Hi.",
+        })).result);
+        await _liu.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_JOIN_INFO, (await _liu.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send())).result);
+    }
+
+    [Fact]
+    public async Task The_war_moves_on_the_clock_and_the_streams_answer_only_records_after_the_stamp()
+    {
+        At(First.AddMinutes(90));
+        var wei = await WeiAsync();
+        var sguid = await SguidAsync(_cao);
+        var bases = (await _cao.Send<PKTGvgSeasonBaseInfoList.Recv>(new PKTGvgSeasonBaseInfoList.Send { sguid = sguid })).bases!;
+        Assert.Equal(13, bases.Count);
+        Assert.Equal((1, 0, GvgWar.GuardDecks), bases.Where(b => b.baseId == 301).Select(b => (b.realmType, b.status, b.deckCount)).Single());
+        Assert.Equal(4, bases.Single(b => b.baseId == 401).realmType);
+
+        // 16 minutes into the battle: the computer guilds respawned, realm 2 took base 401, one point tick passed.
+        At(BattleBegin.AddMinutes(16));
+        bases = (await _cao.Send<PKTGvgSeasonBaseInfoList.Recv>(new PKTGvgSeasonBaseInfoList.Send { sguid = sguid })).bases!;
+        var taken = bases.Single(b => b.baseId == 401);
+        Assert.Equal((2, 2), (taken.realmType, taken.status));
+        Assert.True(RecordTime.TryParseUtc(taken.repairEndTime, out var repairEnd));
+        Assert.Equal(BattleBegin.AddMinutes(15) + Schedule.BaseRepair, repairEnd);
+        var alarms = (await _cao.Send<PKTGvgSeasonAlarms.Recv>(new PKTGvgSeasonAlarms.Send { sguid = sguid, stamp = 0 })).alarms!;
+        Assert.Equal([1], alarms.Select(a => a.type));
+        var logs = (await _cao.Send<PKTGvgSeasonBattlelog.Recv>(new PKTGvgSeasonBattlelog.Send { sguid = sguid, stamp = 0 })).losg!;
+        Assert.Equal((0, "401", "PeachVow", "4"), logs.Select(l => (l.type, l.p0, l.p1, l.p4)).Single());
+        Assert.Empty((await _cao.Send<PKTGvgSeasonBattlelog.Recv>(new PKTGvgSeasonBattlelog.Send { sguid = sguid, stamp = logs[^1].stamp })).losg!);
+        var points = (await _cao.Send<PKTGvgSeasonGroupCapturePoints.Recv>(new PKTGvgSeasonGroupCapturePoints.Send { sguid = sguid })).points!;
+        // One tick at 10 minutes: three bases each; the capture of 401 at 15 minutes scored on top with a combo.
+        Assert.Equal([(wei, 30, 0), ("seed-guild-1", 30 + 50, 1), ("seed-guild-2", 30, 0)], points.Select(p => (p.guildId!, p.point, p.combo)));
+
+        // The battle's end: the whole plan once, in order, with stamps rising; the points stop at the battle's end.
+        At(BattleBegin + Schedule.Battle + TimeSpan.FromMinutes(1));
+        logs = (await _cao.Send<PKTGvgSeasonBattlelog.Recv>(new PKTGvgSeasonBattlelog.Send { sguid = sguid, stamp = logs[^1].stamp })).losg!;
+        Assert.Equal([(1, "402"), (3, "302")], logs.Select(l => (l.type, l.p0)));
+        alarms = (await _cao.Send<PKTGvgSeasonAlarms.Recv>(new PKTGvgSeasonAlarms.Send { sguid = sguid, stamp = alarms[^1].stamp })).alarms!;
+        Assert.Equal((0, wei, "303"), alarms.Select(a => (a.type, a.p0, a.p1)).Single());
+        points = (await _cao.Send<PKTGvgSeasonGroupCapturePoints.Recv>(new PKTGvgSeasonGroupCapturePoints.Send { sguid = sguid })).points!;
+        int ticks = (int)(Schedule.Battle / Schedule.PointTick);
+        Assert.Equal(3 * 10 * ticks, points[0].point);
+        At(BattleBegin + Schedule.Battle + TimeSpan.FromMinutes(5));
+        Assert.Equal(points.Select(p => p.point), (await _cao.Send<PKTGvgSeasonGroupCapturePoints.Recv>(new PKTGvgSeasonGroupCapturePoints.Send { sguid = sguid })).points!.Select(p => p.point));
+
+        // The repair step makes every base whole and ends every repair; owners stay.
+        At(BattleBegin + Schedule.Battle + Schedule.BattleEndWait + TimeSpan.FromMinutes(1));
+        bases = (await _cao.Send<PKTGvgSeasonBaseInfoList.Recv>(new PKTGvgSeasonBaseInfoList.Send { sguid = sguid })).bases!;
+        Assert.All(bases, b => Assert.Equal((0, ""), (b.status, b.repairEndTime)));
+        Assert.Equal(2, bases.Single(b => b.baseId == 401).realmType);
+    }
+}
