@@ -109,10 +109,3 @@ public sealed class UIScenarioMainArgument : IWindowArgument
     public int rewardUIOpenChapterIndex;
 }
 
-public sealed class UIGvGMainArgument : IWindowArgument
-{
-    public eGvGType _eGvGType;
-    public eGvGStep step;
-    public string? sguid;
-    public stGuildInfo myGuildInfo;
-}
