@@ -33,7 +33,8 @@ internal static class StartupTiming
                 var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 start.ArgumentList.Add(program);
                 start.ArgumentList.Add("--frames");
-                start.ArgumentList.Add("1500");
+                // Loading runs uncapped, so frames go by fast: the run is ended once the button shows.
+                start.ArgumentList.Add("100000");
                 start.Environment["Q7_DATA_DIR"] = device;
                 var began = DateTime.Now;
                 using var p = Process.Start(start)!;
@@ -102,11 +103,12 @@ internal static class StartupTiming
             BuiltinResources.For(h.Host).Root = Path.Combine(content, "resources");
             GameApp.Start(h.Host, new GameLaunchOptions { ServerUrl = server.BaseUrl });
             var until = DateTime.UtcNow.AddSeconds(120);
-            bool pressedFirstPlay = false, pickedHero = false;
+            bool pressedFirstPlay = false;
+            int guideStep = -1, sinceGuidePress = 0;
             UIPanel_StartMain? Title() => UIManager.curCanvasStart?.PanelStartMain;
             while (Title()?._btnStartGame is not { Owner.ActiveInHierarchy: true })
             {
-                WorkCheck.That(DateTime.UtcNow < until, "the first start did not reach the Start button within 120 s");
+                WorkCheck.That(DateTime.UtcNow < until, "the first start did not reach the Start button within 120 s; shown: " + Shown() + $"; guide step {TutorialManager.inst.tutorialIndex}");
                 if (UIManager.curCanvasLogo?.Windows.GetValueOrDefault(WindowType.Popup_RequestAOSPermission) is UIPopup_RequestAOSPermission { IsShow: true, _btnConfirm: { } ok })
                     ok.OnClick.Invoke();
                 if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_AgreeTermsOfService) is UIPopup_AgreeTermsOfService { IsShow: true } terms)
@@ -126,11 +128,25 @@ internal static class StartupTiming
                 }
                 if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutscenePrologue) is UIPanel_CutscenePrologue { IsShow: true, _btnSkip: { } skip })
                     skip.OnClick.Invoke();
-                if (!pickedHero && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_GachaSelectFirst) is UIPanel_GachaSelectFirst { IsShow: true, HeroSlots.Count: > 0 } gacha)
+                // The first hero's guide: its dialogue, a hero, then confirm.
+                var tutorial = TutorialManager.inst;
+                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_GachaSelectFirst) is UIPanel_GachaSelectFirst { IsShow: true, HeroSlots.Count: > 0 } gacha &&
+                    tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } guide && !UIWaitScreen.IsWait() && (tutorial.tutorialIndex != guideStep || ++sinceGuidePress > 30))
                 {
-                    pickedHero = true;
-                    gacha.HeroSlots[0].GetComponent<Q7.Engine.Button>()?.OnClick.Invoke();
-                    gacha._btnConfirm?.OnClick.Invoke();
+                    guideStep = tutorial.tutorialIndex;
+                    sinceGuidePress = 0;
+                    if (guideStep == 1001102) gacha.HeroSlots[1].GetComponent<Q7.Engine.Button>()?.OnClick.Invoke();
+                    else if (guideStep == 1001105) gacha._btnConfirm?.OnClick.Invoke();
+                    else
+                    {
+                        // A dialogue's first press may only finish its typing; the step is pressed again after a while.
+                        guide._btnNext.FirstOrDefault(b => b is { Owner.ActiveInHierarchy: true })?.OnClick.Invoke();
+                    }
+                }
+                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_GachaDirectingHero) is UIPopup_GachaDirectingHero { IsShow: true } directing)
+                {
+                    if (directing.CurStep == eGachaDirectingStep.END) directing._btnClose?.OnClick.Invoke();
+                    else if (directing.CurStep == eGachaDirectingStep.CARD_MOVE_END) directing.goSkipObject[1]?.GetComponent<Q7.Engine.Button>()?.OnClick.Invoke();
                 }
                 h.Step();
                 Thread.Sleep(1);
@@ -141,6 +157,9 @@ internal static class StartupTiming
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
+
+    private static string Shown() => string.Join(", ", new[] { UIManager.curCanvasLogo, UIManager.curCanvas }
+        .Where(c => c is not null).SelectMany(c => c!.Windows.Values).Where(w => w.IsShow).Select(w => w.GetType().Name));
 
     private static void Touch(HeadlessHost h)
     {

@@ -41,8 +41,17 @@ internal sealed class RaylibPlatformBackend : IPlatformBackend
     public void SetTargetFrameRate(int framesPerSecond)
     {
         TargetFrameRate = framesPerSecond;
+        if (!FrameRateUncapped) Raylib.SetTargetFPS(framesPerSecond);
+    }
+
+    public bool FrameRateUncapped { get; private set; }
+
+    public void SetFrameRateUncapped(bool uncapped)
+    {
+        if (uncapped == FrameRateUncapped) return;
+        FrameRateUncapped = uncapped;
         // Raylib treats zero or less as unlimited.
-        Raylib.SetTargetFPS(framesPerSecond);
+        Raylib.SetTargetFPS(uncapped ? 0 : TargetFrameRate);
     }
 
     public void SetScreenSleep(bool allowed) => ScreenSleepAllowed = allowed;

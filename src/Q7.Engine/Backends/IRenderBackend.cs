@@ -75,6 +75,11 @@ public interface IPlatformBackend
     int DisplayHeight { get; }
     void SetResolution(int width, int height);
     void SetTargetFrameRate(int framesPerSecond);
+    /// <summary>
+    /// While true, frames are not held to the target rate: the game is loading, each of its steps takes a
+    /// frame, and the player waits on them rather than on an animation. The set rate applies again after.
+    /// </summary>
+    void SetFrameRateUncapped(bool uncapped) { }
     void SetScreenSleep(bool allowed);
     bool CloseRequested { get; }
     string Clipboard { get; set; }

@@ -111,5 +111,7 @@ public sealed class HeadlessPlatformBackend(int width = 1280, int height = 720) 
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
+    public bool FrameRateUncapped { get; private set; }
+    public void SetFrameRateUncapped(bool uncapped) => FrameRateUncapped = uncapped;
     public void SetScreenSleep(bool allowed) => ScreenSleepAllowed = allowed;
 }

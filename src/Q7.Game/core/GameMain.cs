@@ -237,6 +237,13 @@ public sealed class GameMain : Component
 
     protected override void Start() => StartRoutine(StartGame());
 
+    // Loading steps each take a frame: while the player waits on them, frames are not held to the rate.
+    protected override void LateUpdate() => Host.Platform.SetFrameRateUncapped(IsLoading);
+
+    /// <summary>The player waits on loading: a scene change, or the title preparing its buttons.</summary>
+    public static bool IsLoading =>
+        SceneManager.Exists && !SceneManager.inst.IsLoadingEnd() || StartMode.current is { IsPreparingTitle: true };
+
     /// <summary>
     /// The application goes to the background (true) or comes back, as the platform reports it (on the desktop
     /// a minimised window). A cinematic scenario cutscene holds, with

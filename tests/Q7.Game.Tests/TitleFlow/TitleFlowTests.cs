@@ -147,6 +147,42 @@ public sealed class TitleFlowTests
         Assert.Empty(again.FlowErrors);
     }
 
+    [Fact]
+    public void Frames_run_uncapped_while_the_title_prepares_and_at_the_set_rate_while_it_waits_on_the_player()
+    {
+        using var rig = new TitleRig();
+        var platform = (Q7.Engine.HeadlessPlatformBackend)rig.Host.Platform;
+        bool uncappedSeen = false;
+        bool Watch(bool done)
+        {
+            uncappedSeen |= platform.FrameRateUncapped;
+            return done;
+        }
+        rig.Start();
+        rig.StepUntil(() => Watch(rig.Window<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService) is not null), "the terms of service");
+        Assert.True(uncappedSeen, "the start scene's loading and the title's first steps ran at the set rate");
+        // The pace is set at a frame's end, from what that frame shows.
+        rig.Settle(50);
+        Assert.False(platform.FrameRateUncapped, "the terms ask the player, yet frames run uncapped");
+
+        var terms = rig.Window<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)!;
+        TitleRig.Press(terms._btnCheckAll, "agree to all");
+        TitleRig.Press(terms._aceeptButton, "accept");
+        uncappedSeen = false;
+        rig.StepUntil(() => Watch(rig.Title is { IsPlayOpeningMovie: true }), "the opening movie");
+        Assert.True(uncappedSeen, "the sign-in and the pre-download's check ran at the set rate");
+        rig.Settle(50);
+        Assert.False(platform.FrameRateUncapped, "the opening movie plays uncapped");
+        while (rig.Title is { IsPlayOpeningMovie: true })
+        {
+            rig.Touch();
+            rig.Settle(50);
+        }
+        rig.StepUntil(() => rig.Title?._btnStartNewGame is { Owner.ActiveInHierarchy: true } && !UIWaitScreen.IsWait(), "the first-play button");
+        rig.Settle(100);
+        Assert.False(platform.FrameRateUncapped, "the title waits on the player with its buttons, yet frames run uncapped");
+    }
+
     public static TheoryData<string, string, string> StoppingStates => new()
     {
         { """{"maintenance": 1, "mainMsg": "Back at 18:00"}""", "NOTICE_SERVER_CHECK_TEMPOR_TITLE", "Back at 18:00" },

@@ -27,6 +27,28 @@ public sealed partial class StartMode : GameMode
 
     private static UIPanel_StartMain? Title => UIManager.curCanvasStart?.PanelStartMain;
 
+    private bool _preparingTitle = true;
+
+    /// <summary>
+    /// From the scene's start until the title first shows its buttons, the player waits on the flow's
+    /// steps (requests, the patch check, loading), less any time the flow asks the player something or
+    /// plays the opening movie.
+    /// </summary>
+    public bool IsPreparingTitle
+    {
+        get
+        {
+            if (!_preparingTitle) return false;
+            var title = Title;
+            if (title?._goGameTitleGroup is { ActiveSelf: true }) return _preparingTitle = false;
+            return !(title is { IsPlayOpeningMovie: true } || title?._rtmTouchScreen is { Owner.ActiveInHierarchy: true } || AsksPlayer());
+        }
+    }
+
+    private static bool AsksPlayer() =>
+        UIPopup_MessageBox.PopupList.Exists(b => !b.IsClosed) || UIPopup_ClientMessageBox.PopupList.Exists(b => !b.IsClosed) ||
+        UIManager.curCanvas?.Windows.Values.Any(w => w is UIPopup { IsShow: true }) == true;
+
     private static GameServiceManager Service => GameServiceManager.inst;
 
     protected override void Awake()
