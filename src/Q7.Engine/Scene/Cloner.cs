@@ -97,12 +97,20 @@ internal static class Cloner
         }
     }
 
-    private static object? Map(object? item, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components) => item switch
+    private static object? Map(object? item, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
-        SceneObject o when objects.TryGetValue(o, out var oc) => oc,
-        Component c when components.TryGetValue(c, out var cc) => cc,
-        _ => item,
-    };
+        switch (item)
+        {
+            case SceneObject o when objects.TryGetValue(o, out var oc): return oc;
+            case Component c when components.TryGetValue(c, out var cc): return cc;
+            case ICopiedLayoutPart part:
+                // Layout records held in an array or a list get their own copy too, as a field's does.
+                var own = ShallowCopy.Invoke(part, null)!;
+                Remap(own, objects, components);
+                return own;
+            default: return item;
+        }
+    }
 
     /// <summary>Instance fields declared by the component's own types (or a layout part's), not the engine's base bookkeeping.</summary>
     private static FieldInfo[] FieldsOf(Type type)

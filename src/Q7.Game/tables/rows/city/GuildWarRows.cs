@@ -189,19 +189,8 @@ public partial struct sGuildWarRewardTableData : ITableRow<int>, IJsonOnDeserial
         REWARD_ITEM_ID_1, REWARD_ITEM_COUNT_1, REWARD_ITEM_ID_2, REWARD_ITEM_COUNT_2, REWARD_ITEM_ID_3, REWARD_ITEM_COUNT_3,
         REWARD_ITEM_ID_4, REWARD_ITEM_COUNT_4, REWARD_ITEM_ID_5, REWARD_ITEM_COUNT_5);
 
-    /// <summary>
-    /// The system value whose value is the win step of a player's season wins: "GUILDWAR_REWARD_BATTLE_WIN_1" for 1 or
-    /// 2 wins up to "GUILDWAR_REWARD_BATTLE_WIN_9" for more than 8; null below 1 win (no reward).
-    /// </summary>
-    public static string? BattleWinStepValueName(int wins) => wins switch
-    {
-        < 1 => null,
-        <= 2 => "GUILDWAR_REWARD_BATTLE_WIN_1",
-        <= 4 => "GUILDWAR_REWARD_BATTLE_WIN_3",
-        <= 6 => "GUILDWAR_REWARD_BATTLE_WIN_5",
-        <= 8 => "GUILDWAR_REWARD_BATTLE_WIN_7",
-        _ => "GUILDWAR_REWARD_BATTLE_WIN_9",
-    };
+    /// <summary>The system value naming the win step of a player's season wins (<see cref="GvgRewardRule"/>); null below 1 win.</summary>
+    public static string? BattleWinStepValueName(int wins) => GvgRewardRule.BattleWinStepValueName(wins);
 }
 
 /// <summary>A reward of the world personal ranking, labelled by the first rank of its range.</summary>
