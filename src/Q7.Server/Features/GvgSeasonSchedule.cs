@@ -9,7 +9,8 @@ public sealed record GvgSeasonSchedule
 {
     /// <summary>
     /// UTC begin of the first season; null takes the hour in which this server's database first ran the kind,
-    /// moved back so that the first season is then in its battle step (a new local server shows a war at once).
+    /// moved back so that the season after the <see cref="PastSeasons"/> is then in its battle step (a new local server
+    /// shows a war at once, and earlier seasons to rank).
     /// </summary>
     public DateTime? FirstBegin { get; init; }
     public TimeSpan Join { get; init; } = TimeSpan.FromHours(24);
@@ -27,6 +28,10 @@ public sealed record GvgSeasonSchedule
     public TimeSpan PointTick { get; init; } = TimeSpan.FromMinutes(10);
     /// <summary>No season ever runs: the season questions are answered as not found.</summary>
     public bool Off { get; init; }
+    /// <summary>How long after the reward step begins a season's result is still being worked out (answered as -1).</summary>
+    public TimeSpan ResultCalculation { get; init; } = TimeSpan.FromMinutes(10);
+    /// <summary>Seasons a new database counts as run before its first war (they carry placeholder results).</summary>
+    public int PastSeasons { get; init; } = 3;
 
     public TimeSpan Period => Join + Match + BattleReady + Battle + BattleEndWait + Repair + Reward + Break;
 
@@ -35,9 +40,12 @@ public sealed record GvgSeasonSchedule
 
     public static GvgSeasonSchedule None { get; } = new() { Off = true };
 
-    /// <summary>The first begin a new database takes at <paramref name="utc"/>: the battle step begins in the current hour.</summary>
+    /// <summary>
+    /// The first begin a new database takes at <paramref name="utc"/>: the battle step of season <see cref="PastSeasons"/> + 1
+    /// begins in the current hour.
+    /// </summary>
     internal DateTime DefaultFirstBegin(DateTime utc) =>
-        new DateTime(utc.Year, utc.Month, utc.Day, utc.Hour, 0, 0, DateTimeKind.Utc) - (Join + Match + BattleReady);
+        new DateTime(utc.Year, utc.Month, utc.Day, utc.Hour, 0, 0, DateTimeKind.Utc) - (Join + Match + BattleReady) - TimeSpan.FromTicks(Period.Ticks * Math.Max(0, PastSeasons));
 
     /// <summary>The season running at <paramref name="utc"/>; season 0 is the time before the first.</summary>
     internal GvgSeasonTimes At(DateTime first, DateTime utc)

@@ -108,7 +108,10 @@ internal static class GvgWar
     public static GvgSeasonTimes? Season(PacketContext ctx, eGvGType kind) =>
         ScheduleOf(ctx, kind).Off ? null : ScheduleOf(ctx, kind).At(FirstBegin(ctx, kind), ctx.UtcNow);
 
-    private static GvgSeasonTimes SeasonOf(PacketContext ctx, Group group) => ScheduleOf(ctx, group.Kind).Of(FirstBegin(ctx, group.Kind), group.SeasonNo);
+    private static GvgSeasonTimes SeasonOf(PacketContext ctx, Group group) => TimesOf(ctx, group.Kind, group.SeasonNo);
+
+    /// <summary>The times of the kind's season <paramref name="seasonNo"/> (from 1).</summary>
+    public static GvgSeasonTimes TimesOf(PacketContext ctx, eGvGType kind, int seasonNo) => ScheduleOf(ctx, kind).Of(FirstBegin(ctx, kind), seasonNo);
 
     /// <summary>The war kind whose season the player asked last (the guild-war requests name no kind).</summary>
     public static void RememberKind(PacketContext ctx, string user, eGvGType kind) =>
@@ -123,7 +126,8 @@ internal static class GvgWar
         sql.Query("SELECT sguid, kind, season_no, owner_guild FROM gvg_group WHERE sguid = $s",
             r => new Group(r.GetString(0), (eGvGType)r.GetInt32(1), r.GetInt32(2), r.GetString(3)), ("$s", sguid)) is [var g] ? g : null;
 
-    private static Group? GroupOf(ServerSql sql, eGvGType kind, int seasonNo, string guildId) =>
+    /// <summary>The war group a guild fought in during the kind's season, if any.</summary>
+    public static Group? GroupOf(ServerSql sql, eGvGType kind, int seasonNo, string guildId) =>
         sql.Query("""
             SELECT g.sguid, g.kind, g.season_no, g.owner_guild FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid
             WHERE g.kind = $k AND g.season_no = $n AND m.guild_id = $g

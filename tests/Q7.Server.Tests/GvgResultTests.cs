@@ -1,0 +1,184 @@
+using Q7.Server.Tests.StartupChain;
+
+namespace Q7.Server.Tests;
+
+/// <summary>
+/// The guild war's season results on loopback against the repository's content and a server clock moved by hand:
+/// the season end's ranking by capture points with grades, rank points and the members' record, answered as being
+/// worked out first; the rewards mailed; the past seasons' placeholder results in the ranking and reward lists; the
+/// calendars; and the refusals.
+/// </summary>
+public sealed class GvgResultTests : IAsyncLifetime
+{
+    private static readonly GvgSeasonSchedule Short = new()
+    {
+        Join = TimeSpan.FromHours(1), Match = TimeSpan.FromHours(1), BattleReady = TimeSpan.FromHours(1), Battle = TimeSpan.FromHours(2),
+        BattleEndWait = TimeSpan.FromMinutes(10), Repair = TimeSpan.FromMinutes(50), Reward = TimeSpan.FromHours(1), Break = TimeSpan.FromHours(1),
+        BaseRepair = TimeSpan.FromMinutes(30), PointTick = TimeSpan.FromMinutes(10), ResultCalculation = TimeSpan.FromMinutes(10),
+    };
+    /// <summary>Season 4 begins here; seasons 1 to 3 lie before it.</summary>
+    private static readonly DateTime Fourth = new(2026, 3, 9, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly GvgSeasonSchedule Schedule = Short with { FirstBegin = Fourth - 3 * Short.Period };
+    private static readonly DateTime RewardBegin = Fourth + Short.Join + Short.Match + Short.BattleReady + Short.Battle + Short.BattleEndWait + Short.Repair;
+
+    private readonly ManualClock _clock = new(new DateTimeOffset(Fourth.AddMinutes(90)));
+    private ChainServer _s = null!;
+    private ChainSession _cao = null!, _liu = null!;
+
+    public async Task InitializeAsync()
+    {
+        _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock, o => o with { GvgSeasons = Schedule, GlobalGvgSeasons = Schedule });
+        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
+        _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        foreach (var who in new[] { _cao, _liu }) _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", who.UserId));
+        await _s.Server.RunForTestAsync(_cao.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _cao.UserId, 10001, 200_000, []); return 0; });
+    }
+
+    public async Task DisposeAsync() => await _s.DisposeAsync();
+
+    private void At(DateTime utc) => _clock.Advance(utc - _clock.GetUtcNow().UtcDateTime);
+
+    private async Task<string> WeiAsync()
+    {
+        var created = await _cao.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            guildName = "Wei", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Welcome.",
+        });
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+        return created.guild.guildId!;
+    }
+
+    private async Task<string> SguidAsync()
+    {
+        await _cao.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
+        var status = await _cao.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send());
+        Assert.True(status.result == ResultCode.SUCCESS, $"{status.result} {status.errMsg}");
+        return status.sguid!;
+    }
+
+    [Theory]
+    [InlineData(1, 1, 3, 2)]
+    [InlineData(3, 1, 3, 3)]
+    [InlineData(2, 2, 3, 2)]
+    [InlineData(2, 3, 3, 1)]
+    [InlineData(1, 3, 3, 1)]
+    [InlineData(2, 1, 1, 3)]
+    public void A_season_moves_the_first_place_up_a_grade_and_the_last_down_within_the_rank_tables_grades(int grade, int place, int size, int after) =>
+        Assert.Equal(after, GvgSeasonResults.GradeAfter(grade, place, size, 1, 3));
+
+    [Fact]
+    public async Task The_season_end_ranks_the_group_by_capture_points_after_its_calculation_and_mails_the_rewards_once()
+    {
+        var wei = await WeiAsync();
+        var sguid = await SguidAsync();
+        await _s.Server.RunForTestAsync(_cao.UserId, ctx =>
+        {
+            GvgSeasonResults.CountBattle(ctx.Sql, sguid, _cao.UserId, won: true);
+            GvgSeasonResults.CountBattle(ctx.Sql, sguid, _cao.UserId, won: true);
+            GvgSeasonResults.CountBattle(ctx.Sql, sguid, _cao.UserId, won: false);
+            return 0;
+        });
+        // Before the reward step there is no result; in its first minutes it is still being worked out.
+        At(RewardBegin - TimeSpan.FromMinutes(1));
+        Assert.Equal(ResultCode.GVG_NOT_ALLOW_STEP, (await _cao.Send<PKTGvgSeasonResultMatchRank.Recv>(new PKTGvgSeasonResultMatchRank.Send { guildId = wei })).result);
+        At(RewardBegin + TimeSpan.FromMinutes(5));
+        var working = await _cao.Send<PKTGvgSeasonResultMatchRank.Recv>(new PKTGvgSeasonResultMatchRank.Send { guildId = wei });
+        Assert.Equal((ResultCode.SUCCESS, 4, 3), (working.result, working.seasonNo, working.ranks!.Count));
+        Assert.All(working.ranks, r => Assert.Equal((-1, -1), (r.capturePoint, r.rankPoint)));
+        Assert.Equal((-1, -1), (working.userResult.win, working.userResult.lose));
+
+        At(RewardBegin + TimeSpan.FromMinutes(11));
+        var points = (await _cao.Send<PKTGvgSeasonGroupCapturePoints.Recv>(new PKTGvgSeasonGroupCapturePoints.Send { sguid = sguid })).points!;
+        var final = await _cao.Send<PKTGvgSeasonResultMatchRank.Recv>(new PKTGvgSeasonResultMatchRank.Send { guildId = wei });
+        Assert.Equal(ResultCode.SUCCESS, final.result);
+        var expected = points.OrderByDescending(p => p.point).Select(p => (p.guildId!, p.point)).ToList();
+        Assert.Equal(expected, final.ranks!.OrderBy(r => r.rank).Select(r => (r.guildId!, r.capturePoint)));
+        Assert.Equal([1, 2, 3], final.ranks!.Select(r => r.rank).Order());
+        // Placeholder seasons 1 to 3 moved the grades first; this season moves them from there.
+        foreach (var r in final.ranks!)
+        {
+            Assert.Equal(GvgSeasonResults.GradeAfter(r.oldGradeType, r.rank, 3, 1, 3), r.gradeType);
+            Assert.Equal(GvgSeasonResults.ResetPoints(r.rankPoint, r.gradeType != r.oldGradeType), r.resetRP);
+        }
+        var own = final.ranks.Single(r => r.guildId == wei);
+        Assert.Equal(own.gradeType != own.oldGradeType ? 1 : 0, final.changeGrade);
+        Assert.Equal((2, 1), (final.userResult.win, final.userResult.lose));
+
+        // Asked again: the same result, and the season reward mailed once.
+        var again = await _cao.Send<PKTGvgSeasonResultMatchRank.Recv>(new PKTGvgSeasonResultMatchRank.Send { guildId = wei });
+        Assert.Equal(final.ranks.Select(r => (r.guildId, r.rankPoint, r.gradeType)), again.ranks!.Select(r => (r.guildId, r.rankPoint, r.gradeType)));
+        var mails = await _s.Server.RunForTestAsync(_cao.UserId, ctx =>
+            ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM mail WHERE user_id = $u AND title = $t", ("$u", _cao.UserId), ("$t", GvgSeasonResults.RewardTitle)));
+        Assert.Equal(1, mails);
+
+        // The reward lists hold this season above the three placeholder seasons.
+        var user = await _cao.Send<PKTGvgSeasonResultUser.Recv>(new PKTGvgSeasonResultUser.Send { guildId = wei });
+        Assert.Equal([4, 3, 2, 1], user.userResults!.Select(r => r.seasonNo));
+        Assert.Equal((2, 1, own.oldGradeType), (user.userResults![0].win, user.userResults[0].lose, user.userResults[0].gradeType));
+        var guild = await _cao.Send<PKTGvgSeasonResultGuild.Recv>(new PKTGvgSeasonResultGuild.Send { guildId = wei });
+        Assert.Equal((4, own.rank, own.oldGradeType), (guild.guildResults![0].seasonNo, guild.guildResults[0].rankOfThree, guild.guildResults[0].oldGradeType));
+        Assert.Equal(own.gradeType, guild.gradeType);
+    }
+
+    [Fact]
+    public async Task The_past_seasons_carry_placeholder_results_in_the_ranking_tree_by_grade_and_by_member()
+    {
+        var wei = await WeiAsync();
+        var seasons = await _cao.Send<PKTGvgRankOldSeasons.Recv>(new PKTGvgRankOldSeasons.Send { guildId = wei });
+        Assert.Equal(ResultCode.SUCCESS, seasons.result);
+        var numbers = seasons.seasons!.SelectMany(y => y.months!).SelectMany(m => m.seasonGroups!).SelectMany(g => g.seasonNos!).ToList();
+        Assert.Equal([1, 2, 3], numbers);
+        var third = seasons.seasons!.SelectMany(y => y.months!.Select(m => (y.year, m))).Last();
+        Assert.Equal((2026, 3), (third.year, third.m.month));
+
+        var own = (await _cao.Send<PKTGvgSeasonResultGuild.Recv>(new PKTGvgSeasonResultGuild.Send { guildId = wei })).guildResults!.Single(r => r.seasonNo == 3);
+        var ranking = await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = own.oldGradeType, guildId = wei });
+        Assert.Equal(ResultCode.SUCCESS, ranking.result);
+        Assert.Contains(ranking.ranks!, r => r.guildId == wei);
+        Assert.Equal(ranking.ranks!.OrderByDescending(r => r.rankPoint).Select(r => r.guildId), ranking.ranks!.Select(r => r.guildId));
+        Assert.Equal(ranking.ranks!.FindIndex(r => r.guildId == wei) + 1, ranking.userGuild.rankOfGrade);
+        Assert.Equal(("Wei", "Cao"), (ranking.userGuild.name, ranking.ranks!.Single(r => r.guildId == wei).masterNickname));
+
+        var members = await _cao.Send<PKTGvgRankOldSeasonUserInguild.Recv>(new PKTGvgRankOldSeasonUserInguild.Send { seasonNo = 3, guildId = wei });
+        Assert.Equal((ResultCode.SUCCESS, 1, _cao.UserId), (members.result, members.userRank.rank, members.userRank.userId));
+        Assert.Equal(GvgSeasonResults.BattlePoint(members.userRank.win, members.userRank.lose), members.userRank.point);
+        Assert.Equal(("Wei", own.oldGradeType), (members.guild.guildName, members.guild.gradeType));
+        // The seasons stay as they were written.
+        var twice = await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = own.oldGradeType, guildId = wei });
+        Assert.Equal(ranking.ranks!.Select(r => (r.guildId, r.rankPoint)), twice.ranks!.Select(r => (r.guildId, r.rankPoint)));
+    }
+
+    [Fact]
+    public async Task The_calendars_tell_the_running_and_the_next_season_on_the_server_clock()
+    {
+        await _cao.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
+        var schedule = await _cao.Send<PKTGvgSeasonSchedule.Recv>(new PKTGvgSeasonSchedule.Send());
+        Assert.Equal((ResultCode.SUCCESS, 4, 5), (schedule.result, schedule.now.seasonNo, schedule.next.seasonNo));
+        Assert.Equal(RecordTime.FormatUtc(Fourth), schedule.now.joinBeginTime);
+        Assert.Equal(RecordTime.FormatUtc(RewardBegin), schedule.now.rewardBeginTime);
+        Assert.Equal(RecordTime.FormatUtc(Fourth + Short.Period), schedule.next.beginTime);
+        var next = await _cao.Send<PKTGvgSeasonNext.Recv>(new PKTGvgSeasonNext.Send());
+        Assert.Equal((5, schedule.next.joinBeginTime, schedule.next.prepareBattlEndTime), (next.seasonNo, next.joinBeginTime, next.prepareBattlEndTime));
+    }
+
+    [Fact]
+    public async Task Requests_without_the_callers_guild_or_for_seasons_without_results_are_refused_with_the_war_codes()
+    {
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _liu.Send<PKTGvgRankOldSeasons.Recv>(new PKTGvgRankOldSeasons.Send())).result);
+        var wei = await WeiAsync();
+        foreach (var request in new PacketSend[]
+                 {
+                     new PKTGvgRankOldSeasons.Send { guildId = wei }, new PKTGvgSeasonResultUser.Send { guildId = wei }, new PKTGvgSeasonResultGuild.Send { guildId = wei },
+                     new PKTGvgSeasonResultMatchRank.Send { guildId = wei }, new PKTGvgRankOldSeasonGuilds.Send { guildId = wei, seasonNo = 1, gradeType = 1 },
+                     new PKTGvgRankOldSeasonUserInguild.Send { guildId = wei, seasonNo = 1 },
+                 })
+            Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _liu.Send<PacketRecv>(request)).result);
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO,
+            (await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { guildId = wei, seasonNo = 99, gradeType = 1 })).result);
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO,
+            (await _cao.Send<PKTGvgRankOldSeasonUserInguild.Recv>(new PKTGvgRankOldSeasonUserInguild.Send { guildId = wei, seasonNo = 99 })).result);
+        // The guild took no part in this season's war: no result to show.
+        At(RewardBegin + TimeSpan.FromMinutes(30));
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_INFO, (await _cao.Send<PKTGvgSeasonResultMatchRank.Recv>(new PKTGvgSeasonResultMatchRank.Send { guildId = wei })).result);
+    }
+}
