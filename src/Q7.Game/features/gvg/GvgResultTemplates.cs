@@ -206,22 +206,10 @@ public static class GvgResultTemplates
         BuildGuildRankRow(guildRow);
         var personalRow = KitUI.RowTemplate(templates, nameof(UISlot_GvGGuildPersonalRanking));
         BuildPersonalRankRow(personalRow);
-        w._rootMenu = new SceneObject?[2];
-        for (int i = 0; i < 2; i++)
-        {
-            var page = KitUI.Rect(body, "Page_" + (eGvGRankingTab)i, new Vector2(0, -135), new Vector2(RankRowSize.X, 380)).Owner;
-            w._rootMenu[i] = page;
-            if (i == 0)
-            {
-                w._guildRankview = List(page, "List_Guild", Vector2.Zero, 380, guildRow, RankRowSize);
-                w._tmGuildRankNotList = KeyText(page, "Text_NoList", "UI_GUILDWAR_RANK_NO_LIST", Vector2.Zero, new Vector2(600, 48), 22);
-            }
-            else
-            {
-                w._guildPersonalview = List(page, "List_Personal", Vector2.Zero, 380, personalRow, RankRowSize);
-                w._tmguildPersonalRankNotList = KeyText(page, "Text_NoList", "UI_GUILDWAR_RANK_NO_LIST", Vector2.Zero, new Vector2(600, 48), 22);
-            }
-        }
+        var (pages, views, empties) = Pages<eGvGRankingTab>(body, -135, 380, RankRowSize, "UI_GUILDWAR_RANK_NO_LIST", guildRow, personalRow);
+        w._rootMenu = pages;
+        (w._guildRankview, w._guildPersonalview) = (views[0], views[1]);
+        (w._tmGuildRankNotList, w._tmguildPersonalRankNotList) = (empties[0], empties[1]);
     }
 
     private static void BuildGuildRankRow(SceneObject root)
@@ -269,22 +257,27 @@ public static class GvgResultTemplates
         BuildUserRewardRow(userRow);
         var guildRow = KitUI.RowTemplate(templates, nameof(UISlot_GvGRewardGuild));
         BuildGuildRewardRow(guildRow);
-        w._rootMenu = new SceneObject?[2];
-        for (int i = 0; i < 2; i++)
+        var (pages, views, empties) = Pages<eGvGRewardTab>(body, -50, 440, RewardRowSize, "UI_GUILDWAR_REWARD_NO_LIST", userRow, guildRow);
+        w._rootMenu = pages;
+        (w._userView, w._guildView) = (views[0], views[1]);
+        (w._tmNoUserReward, w._tmNoGuildReward) = (empties[0], empties[1]);
+    }
+
+    /// <summary>A tab page per row template, named after the tab values from 0: its list and its empty notice.</summary>
+    private static (SceneObject?[] pages, ReuseScrollView[] views, UITextMeshQ7[] empties) Pages<TTab>(SceneObject body, float y, float height, Vector2 rowSize,
+        string emptyKey, params SceneObject[] rows) where TTab : struct, Enum
+    {
+        var pages = new SceneObject?[rows.Length];
+        var views = new ReuseScrollView[rows.Length];
+        var empties = new UITextMeshQ7[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
         {
-            var page = KitUI.Rect(body, "Page_" + (eGvGRewardTab)i, new Vector2(0, -50), new Vector2(RewardRowSize.X, 440)).Owner;
-            w._rootMenu[i] = page;
-            if (i == 0)
-            {
-                w._userView = List(page, "List_User", Vector2.Zero, 440, userRow, RewardRowSize);
-                w._tmNoUserReward = KeyText(page, "Text_NoReward", "UI_GUILDWAR_REWARD_NO_LIST", Vector2.Zero, new Vector2(600, 48), 22);
-            }
-            else
-            {
-                w._guildView = List(page, "List_Guild", Vector2.Zero, 440, guildRow, RewardRowSize);
-                w._tmNoGuildReward = KeyText(page, "Text_NoReward", "UI_GUILDWAR_REWARD_NO_LIST", Vector2.Zero, new Vector2(600, 48), 22);
-            }
+            var page = KitUI.Rect(body, "Page_" + Enum.ToObject(typeof(TTab), i), new Vector2(0, y), new Vector2(rowSize.X, height)).Owner;
+            pages[i] = page;
+            views[i] = List(page, "List", Vector2.Zero, height, rows[i], rowSize);
+            empties[i] = KeyText(page, "Text_NoList", emptyKey, Vector2.Zero, new Vector2(600, 48), 22);
         }
+        return (pages, views, empties);
     }
 
     private static void BuildUserRewardRow(SceneObject root)
