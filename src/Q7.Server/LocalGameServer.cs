@@ -81,6 +81,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new ScenarioFeature(), new ScenarioCampaignFeature(), new ChronicleFeature(), new PvpFeature(), new GuildRaidFeature(), new HeroCareFeature(),
         new FriendFeature(), new GachaFeature(), new ProfileFeature(), new ShopFeature(), new ExchangeFeature(), new HeroGrowthFeature(), new HeroBookFeature(),
         new CollectEventFeature(), new ConsumeCampaignFeature(),
+        new RankingFeature(),
     ];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)

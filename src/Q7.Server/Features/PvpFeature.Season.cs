@@ -58,6 +58,9 @@ internal sealed partial class PvpFeature
 
     public static string TimeText(DateTime utc) => RecordTime.FormatUtc(utc);
 
+    /// <summary>When season <paramref name="seasonNo"/> began (or begins) by this server's schedule.</summary>
+    public static DateTime SeasonBegin(PacketContext ctx, int seasonNo) => ctx.Options.PvpSeasons.BeginOf(FirstBegin(ctx), seasonNo);
+
     private static PKTGamePvpSeasonNow.Recv SeasonNow(PacketContext ctx, PKTGamePvpSeasonNow.Send send)
     {
         NewAccountSeed.Ensure(ctx);
@@ -101,7 +104,7 @@ internal sealed partial class PvpFeature
 
     /// <summary>
     /// The league of <paramref name="rp"/> rating points: from the chain's first league (the one no league leads to),
-    /// up each next league whose points are reached. 0 without a league table.
+    /// up each next league whose points (the points at which it begins) are reached. 0 without a league table.
     /// </summary>
     public static int LeagueFor(ServerContent content, int rp)
     {
@@ -112,8 +115,8 @@ internal sealed partial class PvpFeature
         var league = leagues.FirstOrDefault(l => !led.Contains(l.INDEX));
         if (league.INDEX == 0) league = leagues[0];
         var seen = new HashSet<int> { league.INDEX };
-        while (league.NEXT_LEAGUE_INDEX > 0 && rp >= league.REQUIRE_POINT_NEXT_LEAGUE
-            && byIndex.TryGetValue(league.NEXT_LEAGUE_INDEX, out var next) && seen.Add(next.INDEX))
+        while (league.NEXT_LEAGUE_INDEX > 0 && byIndex.TryGetValue(league.NEXT_LEAGUE_INDEX, out var next)
+            && rp >= next.REQUIRE_POINT_NEXT_LEAGUE && seen.Add(next.INDEX))
             league = next;
         return league.INDEX;
     }
@@ -252,6 +255,7 @@ internal sealed partial class PvpFeature
                 int league = LeagueFor(content, rp);
                 ctx.Sql.Execute("INSERT OR IGNORE INTO pvp_season_result (season_no, user_id, rank, rp, league_idx) VALUES ($s, $u, $k, $r, $l)",
                     ("$s", seasonNo), ("$u", user), ("$k", rank), ("$r", rp), ("$l", league));
+                RankingFeature.RecordSeasonTeam(ctx, seasonNo, user);
                 if (LeagueReward(content, league) is { Count: > 0 } reward)
                     RewardMail.Send(ctx, user, SeasonRewardTitle, SeasonRewardText, reward);
             }
