@@ -203,7 +203,8 @@ internal sealed class RankingFeature : IServerFeature
     {
         var user = NewAccountSeed.Ensure(ctx);
         PlaceholderPlayers.Ensure(ctx);
-        var rows = ctx.Sql.Query("SELECT user_id, nickname, level, exp, profile_char_idx FROM account ORDER BY level DESC, exp DESC, created_utc, user_id",
+        // Accounts made at one clock reading keep the order they were made in (rowid), not that of their random ids.
+        var rows = ctx.Sql.Query("SELECT user_id, nickname, level, exp, profile_char_idx FROM account ORDER BY level DESC, exp DESC, created_utc, rowid",
             r => (r.GetString(0), new PKTGameAccountLevelRanking.stRank
             {
                 userId = r.GetString(0), nickname = r.GetString(1), lv = r.GetInt32(2), exp = r.GetInt32(3), profileCharIdx = r.GetInt32(4),
@@ -220,7 +221,7 @@ internal sealed class RankingFeature : IServerFeature
         HeroBookFeature.Groups(ctx, user);
         var rows = ctx.Sql.Query($"""
             SELECT a.user_id, a.nickname, COUNT(*) AS groups, a.profile_char_idx FROM {HeroBookFeature.GroupTable} g JOIN account a ON a.user_id = g.user_id
-            GROUP BY a.user_id ORDER BY groups DESC, a.created_utc, a.user_id
+            GROUP BY a.user_id ORDER BY groups DESC, a.created_utc, a.rowid
             """, r => (r.GetString(0), new PKTGameDicCharRanking.stRank
         {
             userId = r.GetString(0), nickname = r.GetString(1), rp = r.GetInt32(2), profileCharIdx = r.GetInt32(3),
@@ -236,7 +237,7 @@ internal sealed class RankingFeature : IServerFeature
         PlaceholderPlayers.Ensure(ctx);
         var content = ServerContent.For(ctx.Options);
         var accounts = ctx.Sql.Query($"""
-            SELECT DISTINCT a.user_id, a.nickname, a.created_utc FROM {DeckFeature.Table} d JOIN account a ON a.user_id = d.user_id ORDER BY a.created_utc, a.user_id
+            SELECT a.user_id, a.nickname FROM account a WHERE EXISTS (SELECT 1 FROM {DeckFeature.Table} d WHERE d.user_id = a.user_id) ORDER BY a.created_utc, a.rowid
             """, r => (user: r.GetString(0), nickname: r.GetString(1)));
         var teams = new List<(string user, stPowerRank entry)>();
         foreach (var (id, nickname) in accounts)
