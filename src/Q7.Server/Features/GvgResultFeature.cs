@@ -87,7 +87,7 @@ internal sealed class GvgResultFeature : IServerFeature
         if (GvgWar.GroupOf(ctx.Sql, kind, season.SeasonNo, guildId) is not { } group)
             return Fail<PKTGvgSeasonResultMatchRank.Recv>(ResultCode.GVG_NOT_FOUND_GUILD_INFO, $"the guild took no part in season {season.SeasonNo}");
         var reply = new PKTGvgSeasonResultMatchRank.Recv { result = ResultCode.SUCCESS, seasonNo = season.SeasonNo };
-        if (GvgSeasonResults.Calculating(ctx, season))
+        if (GvgSeasonResults.Calculating(ctx, kind, season))
         {
             // The group as it stands, every number still being worked out.
             reply.ranks = [.. GvgWar.Guilds(ctx.Sql, group.Sguid).Select((g, i) => new PKTGvgSeasonResultMatchRank.stRank
@@ -176,7 +176,9 @@ internal sealed class GvgResultFeature : IServerFeature
             var group = month.seasonGroups!.Find(g => g.groupNo == groupNo) ?? Add(month.seasonGroups, new PacketRecvSeasonGroups.SeasonGroups { groupNo = groupNo, seasonNos = [] });
             group.seasonNos!.Add(seasonNo);
         }
-        var (grade, _) = GvgSeasonResults.Standing(ctx.Sql, ServerContent.For(ctx.Options), eGvGType.NORMAL, guildId);
+        // The drop-downs open on the latest season, so the grade is the one the guild fought that season in.
+        var latest = GvgSeasonResults.OfGuild(ctx.Sql, eGvGType.NORMAL, guildId).FirstOrDefault();
+        var grade = latest.GuildId is not null ? latest.OldGrade : GvgSeasonResults.Standing(ctx.Sql, ServerContent.For(ctx.Options), eGvGType.NORMAL, guildId).grade;
         return new PKTGvgRankOldSeasons.Recv { result = ResultCode.SUCCESS, seasons = years, gradeType = grade };
     }
 
