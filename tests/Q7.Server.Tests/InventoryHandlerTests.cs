@@ -9,7 +9,7 @@ namespace Q7.Server.Tests;
 /// </summary>
 public sealed class InventoryHandlerTests : IAsyncLifetime
 {
-    private const int Gold = 10001, Stamina = 10003, Powder = 10008, AccountBook = 10010, StaminaPotion = 10014, RandomBox = 10033, SelectBox = 10034;
+    private const int Gold = 10001, Stamina = 10003, Powder = 10008, AccountBook = 10010, StaminaPotion = 10014, FixedBox = 10031;
     private const int FreeSoul = 1004, OwnedSoul = 1001;
     private ChainServer _s = null!;
     private ChainSession _me = null!;
@@ -170,8 +170,7 @@ public sealed class InventoryHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.ITEM_COUNT_MAX_OVER, (await UseAsync(StaminaPotion)).result);
         Assert.Equal(1, await CountAsync(StaminaPotion));
 
-        Assert.Equal(ResultCode.NOT_IMPLEMENTED, (await UseAsync(RandomBox)).result);
-        Assert.Equal(ResultCode.NOT_IMPLEMENTED, (await UseAsync(SelectBox)).result);
+        Assert.Equal(ResultCode.NOT_IMPLEMENTED, (await UseAsync(FixedBox)).result);
         Assert.Equal(ResultCode.ITEM_INVALID_VALUE, (await UseAsync(FreeSoul)).result);
         Assert.Equal(ResultCode.ITEM_INVALID_VALUE, (await UseAsync(Gold)).result);
         Assert.Equal(ResultCode.NOT_FOUND_ITEM_TABLE_INDEX, (await UseAsync(77)).result);

@@ -290,77 +290,14 @@ internal sealed class GachaFeature : IServerFeature
         return outputs;
     }
 
-    /// <summary>
-    /// Stores what was drawn: a hero the player does not own as a new hero (with its group's default costume), one
-    /// owned already (or drawn twice) as its souls, a rune as a new rune. Heroes and souls go to one reward mail when
-    /// the inventory cannot take them; runes need room in the rune inventory, else the draw is refused. Null with the
-    /// refusal for an output no table knows.
-    /// </summary>
+    /// <summary>Stores what was drawn (<see cref="PrizeStore"/>: heroes, their souls, runes) and counts the draw for the missions.</summary>
     private static (stReward rewards, stGains gains, bool mailed)? Store(PacketContext ctx, string user, ServerContent content, List<RandomBoxOutputRow> picks,
         out (ResultCode code, string why) refusal)
     {
-        refusal = default;
-        var owned = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user).Select(h => h.characterIdx).ToHashSet();
-        var runeRows = content.Rows<RuneRow>("Rune_Table");
-        var rewardItems = new List<stRewardItem>();
-        var shownHeroes = new List<stCharacterInfo>();
-        var shownItems = new List<stItem>();
-        var runes = new List<int>();
-        foreach (var pick in picks)
-        {
-            if (content.Characters.Any(c => c.INDEX == pick.OUTPUT_INDEX))
-            {
-                if (owned.Add(pick.OUTPUT_INDEX))
-                {
-                    rewardItems.Add(new stRewardItem { rewardType = RewardType.CHARACTER, idx = pick.OUTPUT_INDEX, count = 1 });
-                    shownHeroes.Add(new stCharacterInfo { characterIdx = pick.OUTPUT_INDEX, level = 1 });
-                    continue;
-                }
-                int souls = content.Rows<SoulRow>("Character_Soul_Table").FirstOrDefault(s => s.CHARACTER_INDEX == pick.OUTPUT_INDEX).SOUL_COUNT + pick.OUTPUT_SOUL_COUNT;
-                souls = Math.Max(1, souls);
-                rewardItems.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = pick.OUTPUT_INDEX, count = souls });
-                shownItems.Add(new stItem { itemIdx = pick.OUTPUT_INDEX, count = souls, chargeTime = "" });
-                continue;
-            }
-            if (runeRows.Any(r => r.INDEX == pick.OUTPUT_INDEX))
-            {
-                runes.Add(pick.OUTPUT_INDEX);
-                continue;
-            }
-            refusal = (ResultCode.GACHA_GET_BOX_NOT_FOUND_RANDOMBOX_OUTPUT_ELEMENT, $"output {pick.OUTPUT_INDEX} of group {pick.CUBE_GROUP_ID} is neither a hero nor a rune");
-            return null;
-        }
-        if (runes.Count > 0)
-        {
-            int size = ctx.Sql.Scalar<int>("SELECT inven_rune FROM account WHERE user_id = $u", ("$u", user));
-            long held = ctx.Sql.Scalar<long>($"SELECT COUNT(*) FROM {InventoryFeature.RuneTable} WHERE user_id = $u", ("$u", user));
-            if (held + runes.Count > size)
-            {
-                refusal = (ResultCode.RUNE_ADD_INVEN_FULL, $"the rune inventory holds {held} of {size}; {runes.Count} more do not fit");
-                return null;
-            }
-        }
-
-        int mailed = RewardMail.GrantOrSend(ctx, user, rewardItems, MailTitle, MailText, out var rewards, out var granted);
-        MissionFeature.Raise(ctx, user, MissionType.GACHA_COUNT);
-        // A mailed draw shows what it won all the same; the heroes get their records when the mail is collected.
-        // Each result is shown on its own, in draw order by kind: two drawn souls of one hero are two results.
-        var gains = new stGains { characters = mailed == 1 ? shownHeroes : granted.characters, items = shownItems, runes = [] };
-        foreach (var idx in runes)
-        {
-            // A drawn rune is made as every new rune is: its main stat and the sub-options of its grade.
-            var rune = content.TryRune(idx, out var runeRow)
-                ? InventoryFeature.NewRune(ctx.Sql, user, content, runeRow, ctx.UtcNow, Random.Shared)
-                : new stRune
-                {
-                    runeSeq = PlayerRecords.NextSeq(ctx.Sql, user, RuneSeq), runeIdx = idx, count = 1,
-                    options = [], ductilityOptions = [], dtCreatedTime = ctx.UtcNow,
-                };
-            PlayerRecords.Put(ctx.Sql, InventoryFeature.RuneTable, user, rune.runeSeq, rune);
-            rewards.runes!.Add(rune);
-            gains.runes!.Add(new stGainRune { runeSeq = rune.runeSeq, runeIdx = rune.runeIdx, count = 1 });
-        }
-        return (rewards, gains, mailed == 1);
+        var stored = PrizeStore.Store(ctx, user, content, picks.Select(p => new Prize(p.OUTPUT_INDEX, 1, p.OUTPUT_SOUL_COUNT)), itemsAllowed: false,
+            ResultCode.GACHA_GET_BOX_NOT_FOUND_RANDOMBOX_OUTPUT_ELEMENT, MailTitle, MailText, out refusal);
+        if (stored is not null) MissionFeature.Raise(ctx, user, MissionType.GACHA_COUNT);
+        return stored;
     }
 }
 
@@ -370,17 +307,25 @@ internal sealed class DrawRandom(Random random)
     private readonly Lock _lock = new();
 
     /// <summary>One output by weight: uniformly in [0, total), each output taking its weight's share in table order.</summary>
-    public RandomBoxOutputRow Pick(IReadOnlyList<RandomBoxOutputRow> outputs)
+    public RandomBoxOutputRow Pick(IReadOnlyList<RandomBoxOutputRow> outputs) => Pick(outputs, o => o.OUTPUT_CHANCE);
+
+    /// <summary>
+    /// One row by weight: uniformly in [0, total), each row taking its weight's share in list order; a weight of 0
+    /// or less is never drawn. The list's weights must add up to more than 0.
+    /// </summary>
+    public T Pick<T>(IReadOnlyList<T> rows, Func<T, int> weight)
     {
-        long total = outputs.Sum(o => (long)o.OUTPUT_CHANCE);
+        long total = rows.Sum(r => (long)Math.Max(0, weight(r)));
+        if (total <= 0) throw new ArgumentException("no row has a weight above 0", nameof(rows));
         long roll;
         lock (_lock) roll = random.NextInt64(total);
-        foreach (var output in outputs)
+        foreach (var row in rows)
         {
-            if (roll < output.OUTPUT_CHANCE) return output;
-            roll -= output.OUTPUT_CHANCE;
+            int w = Math.Max(0, weight(row));
+            if (roll < w) return row;
+            roll -= w;
         }
-        return outputs[^1];
+        return rows[^1];
     }
 
     /// <summary>A whole number uniformly in [0, <paramref name="max"/>).</summary>

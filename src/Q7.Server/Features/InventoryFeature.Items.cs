@@ -17,11 +17,11 @@ internal sealed partial class InventoryFeature
 
     /// <summary>
     /// The inventory a new account starts with besides its currencies: items to use (account experience, stamina),
-    /// the souls of one hero it does not own, enough for one release and kept in two stacks, and a few souls of a
-    /// hero it owns (to sell). Rows the item table lacks are left out.
+    /// the souls of one hero it does not own, enough for one release and kept in two stacks, a few souls of a
+    /// hero it owns (to sell), two random hero chests and a choose-one hero chest. Rows the item table lacks are left out.
     /// </summary>
     internal static readonly (int itemIdx, int count)[] StartingStacks =
-        [(10010, 5), (10014, 3), (1004, 20), (1004, 10), (1001, 5)];
+        [(10010, 5), (10014, 3), (1004, 20), (1004, 10), (1001, 5), (10045, 2), (10034, 1)];
 
     internal static void SeedItems(ServerSql sql, string userId, ServerContent content)
     {

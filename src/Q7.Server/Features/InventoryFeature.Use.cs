@@ -1,12 +1,12 @@
 namespace Q7.Server;
 
-// "/game/item/use": pieces of held items used by their kind. Each entry names an item index and a count (itemSeq -1:
+// "/game/item/use": pieces of held items used by their kind (the boxes in InventoryFeature.Boxes.cs). Each entry names an item index and a count (itemSeq -1:
 // from any stack of the index, oldest first; else that stack). The pieces are taken before anything is given.
 internal sealed partial class InventoryFeature
 {
-    /// <summary>Kinds whose use this server does not run yet: every kind of box.</summary>
+    /// <summary>Kinds whose use this server does not run yet: the boxes that are neither random nor choose-one.</summary>
     internal static readonly IReadOnlySet<ItemType> UnopenedBoxes =
-        new HashSet<ItemType> { ItemType.BOX, ItemType.BOX_INVEN, ItemType.ITEM_BOX, ItemType.SELECT_BOX, ItemType.RANDOM_BOX };
+        new HashSet<ItemType> { ItemType.BOX, ItemType.BOX_INVEN, ItemType.ITEM_BOX };
 
     private static PKTGameItemUse.Recv ItemUse(PacketContext ctx, PKTGameItemUse.Send send)
     {
@@ -30,6 +30,8 @@ internal sealed partial class InventoryFeature
                 return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.ITEM_NOT_FOUND, $"the player has no stack {entry.itemSeq} of item {entry.itemIdx}");
             uses.Add((entry, row));
         }
+        if (uses.FirstOrDefault(u => IsOpenedBox(u.row.ITEM_TYPE)) is { row.INDEX: > 0 } opened)
+            return UseBox(ctx, user, content, send, opened.entry, opened.row);
 
         var changed = new List<stItem>();
         foreach (var (entry, _) in uses)
@@ -65,7 +67,7 @@ internal sealed partial class InventoryFeature
     /// <summary>Why a kind of item is not used through this request; null for the kinds it runs.</summary>
     private static (ResultCode code, string message)? UseRefusal(in InventoryItemRow row)
     {
-        if (row.ITEM_TYPE is ItemType.ACCOUNT_EXP_BOOK or ItemType.STAMINA_RECOVER) return null;
+        if (row.ITEM_TYPE is ItemType.ACCOUNT_EXP_BOOK or ItemType.STAMINA_RECOVER || IsOpenedBox(row.ITEM_TYPE)) return null;
         if (UnopenedBoxes.Contains(row.ITEM_TYPE))
             return (ResultCode.NOT_IMPLEMENTED, $"item {row.INDEX} is a {row.ITEM_TYPE}; boxes are not opened on this server yet");
         if (row.ITEM_TYPE == ItemType.SOUL)

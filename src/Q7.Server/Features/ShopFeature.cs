@@ -38,6 +38,7 @@ internal struct ShopItemRow
     public int VALUE_1;
 }
 
+/// <summary>An item-box row: a package's content, a random box's prize with its weight, a choose-one box's choice.</summary>
 internal struct ShopItemBoxRow
 {
     public int INDEX;
@@ -45,6 +46,7 @@ internal struct ShopItemBoxRow
     public string? ITEM_CATEGORY;
     public int ITEM_INDEX;
     public int ITEM_COUNT;
+    public int RATING;
 }
 
 /// <summary>

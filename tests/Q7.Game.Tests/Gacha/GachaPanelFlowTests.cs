@@ -211,8 +211,8 @@ public sealed class GachaPanelFlowTests
         Assert.Equal(201, rates.RuneCube.CUBE_ID);
         Assert.True(rates.root[1]!.ActiveSelf);
         Assert.False(rates.root[0]!.ActiveSelf);
-        // Grades 5, 4 and 3 have runes; the highest is chosen.
-        Assert.Equal([false, true, true, true, false, false], rates.uIRunStarToggles.Select(t => t!.Owner.ActiveSelf));
+        // Grades 5 down to 1 have runes; the highest is chosen.
+        Assert.Equal([false, true, true, true, true, true], rates.uIRunStarToggles.Select(t => t!.Owner.ActiveSelf));
         Assert.Equal(4, rates.RuneViewList.Count);
         Assert.All(rates.RuneViewList, o => Assert.Equal(5, TableManager.RuneTable.GetData(o.OUTPUT_INDEX).STAR_GRADE));
         Assert.Equal("5.00000%", rates._tmRuneStarRate[1]!.Text);
