@@ -26,16 +26,20 @@ public static partial class GameUtil
     /// </summary>
     public static IEnumerator OpenGachaDirectingHero(List<stRewardItem>? rewardItemList, List<stCharacterInfo>? characterInfoList)
     {
-        var heroes = characterInfoList ?? [];
-        for (int index = 0; index < heroes.Count; index++)
-        {
-            var argument = new UIGachaDirectingHeroArgument { eGachDirectingType = GachaDirectingFrom.Gacha_Directing_From_Soul, characters = [heroes[index]] };
-            yield return UIManager.inst.OpenWindowAsync(WindowType.Popup_GachaDirectingHero, argument, null);
-            var popup = UIManager.curCanvasLobby?.ContainsWindow<UIWindow>(WindowType.Popup_GachaDirectingHero);
-            // A popup destroyed before it was hidden does not hold the others up.
-            if (popup is not null) yield return Wait.Until(() => popup.IsDestroyed || popup.IsHide);
-        }
+        foreach (var hero in characterInfoList ?? []) yield return PresentHero(hero);
         UIManager.inst.OpenWindow(WindowType.Popup_RewardNotice, new UIRewardNoticeArgument { rewardItemList = rewardItemList ?? [] }, false);
+    }
+
+    /// <summary>
+    /// One hero in the draw presentation popup, waited for until the player has left it (hidden). A popup that does
+    /// not appear on the lobby canvas, or is destroyed before it was hidden, does not hold the caller up.
+    /// </summary>
+    public static IEnumerator PresentHero(stCharacterInfo hero)
+    {
+        var argument = new UIGachaDirectingHeroArgument { eGachDirectingType = GachaDirectingFrom.Gacha_Directing_From_Soul, characters = [hero] };
+        yield return UIManager.inst.OpenWindowAsync(WindowType.Popup_GachaDirectingHero, argument, null);
+        var popup = UIManager.curCanvasLobby?.ContainsWindow<UIWindow>(WindowType.Popup_GachaDirectingHero);
+        if (popup is not null) yield return Wait.Until(() => popup.IsDestroyed || popup.IsHide);
     }
 
     /// <summary>

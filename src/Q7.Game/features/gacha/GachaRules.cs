@@ -22,6 +22,9 @@ public readonly record struct GachaDrawConfirmation(GachaPayKind Kind, int ItemI
     public bool HasDayLimitLine => Kind == GachaPayKind.PRICE && DayMax > 0;
 }
 
+/// <summary>What a result presentation's again button shows: whether at all, the cost item's icon and the cost text.</summary>
+public readonly record struct GachaAgainButton(bool Shown, int CostItemIdx, string CostText);
+
 /// <summary>The gacha screens' rules that need no window: free draws, the confirmation choice, rate texts and media names.</summary>
 public static class GachaRules
 {
@@ -82,6 +85,24 @@ public static class GachaRules
         GachaPayKind.PRICE => isPrice(row.ITEM_INDEX, row.ITEM_COUNT),
         _ => false,
     };
+
+    /// <summary>
+    /// The again button of a draw's result presentation: shown only when the next draw of the row can be had (its free
+    /// draw due, enough tickets held, or the price held within the day limit), with what that draw costs: the ticket
+    /// or the price item, and "free", the tickets held or the price.
+    /// </summary>
+    public static GachaAgainButton AgainButton(in sGachaRandomBoxTableData row, IReadOnlyList<PKTGameGachaLimitInfoList.stLimit>? limits,
+        Func<int, long> held, DateTime localNow, Func<int, int, bool> isPrice)
+    {
+        var confirm = Confirm(row, limits, held, localNow);
+        string cost = confirm.Kind switch
+        {
+            GachaPayKind.FREE => GameUtil.LocalStringText("Gacha_Free", "0"),
+            GachaPayKind.TICKET => GameUtil.CountComma(held(row.TICKET_ITEM_INDEX)),
+            _ => GameUtil.CountComma(row.ITEM_COUNT),
+        };
+        return new(CanDrawAgain(confirm, row, isPrice), confirm.Kind == GachaPayKind.TICKET ? row.TICKET_ITEM_INDEX : row.ITEM_INDEX, cost);
+    }
 
     /// <summary>
     /// A weight's share of a total in per cent, cut (not rounded) to five decimals and written with the invariant

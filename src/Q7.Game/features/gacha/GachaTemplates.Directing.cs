@@ -157,13 +157,19 @@ public static partial class GachaTemplates
     private static void BuildEnd(SceneObject step, UIPopup_GachaDirectingHero w)
     {
         w._btnClose = KeyButton(step, "Btn_Close", "POP_COMMON_OK", "OK", new Vector2(-160, -305), new Vector2(250, 64), KitUI.Cell, w, nameof(UIWindow.Back));
-        var again = KitUI.Button(step, "Btn_Again", "", new Vector2(160, -305), new Vector2(250, 64), Draw, w, nameof(UIPopup_GachaDirectingHero.OnBtn_Again));
-        w._btnAgain = again;
-        w._tmAgainName = KitUI.Label(again.Owner, "Name", new Vector2(0, 13), new Vector2(240, 30), 21);
-        w._iAgain = KitUI.Image(again.Owner, "CostIcon", new Vector2(-40, -15), new Vector2(24, 24), Color.White);
-        w._tmAgain = KitUI.Label(again.Owner, "Cost", new Vector2(30, -15), new Vector2(110, 26), 19, TextAnchor.MiddleLeft);
-        w._tmAgain.Color = Gold;
+        (w._btnAgain, w._tmAgainName, w._iAgain, w._tmAgain) = AgainButton(step, new Vector2(160, -305), w, nameof(UIPopup_GachaDirectingHero.OnBtn_Again));
+    }
+
+    /// <summary>A result popup's again button, hidden until the popup shows it: its label, the cost item's icon and the cost.</summary>
+    private static (UIButton button, UITextMeshQ7 name, Image icon, UITextMeshQ7 cost) AgainButton(SceneObject parent, Vector2 at, Component target, string method)
+    {
+        var again = KitUI.Button(parent, "Btn_Again", "", at, new Vector2(250, 64), Draw, target, method);
+        var name = KitUI.Label(again.Owner, "Name", new Vector2(0, 13), new Vector2(240, 30), 21);
+        var icon = KitUI.Image(again.Owner, "CostIcon", new Vector2(-40, -15), new Vector2(24, 24), Color.White);
+        var cost = KitUI.Label(again.Owner, "Cost", new Vector2(30, -15), new Vector2(110, 26), 19, TextAnchor.MiddleLeft);
+        cost.Color = Gold;
         again.Owner.SetActive(false);
+        return (again, name, icon, cost);
     }
 
     private static UIEntry_GachaHeroCard BuildHeroResultCard(SceneObject parent, int index, Vector2 at, SpriteAtlas backs, UIPopup_GachaDirectingHero w)

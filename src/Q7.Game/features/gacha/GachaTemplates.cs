@@ -22,6 +22,7 @@ public static partial class GachaTemplates
         UIWindowTemplates.RegisterOnce<UIPanel_GachaMain>(host, WindowType.Panel_GachaMain, BuildMain);
         UIWindowTemplates.RegisterOnce<UIPopup_GachaRate>(host, WindowType.Popup_GachaRate, BuildRate);
         UIWindowTemplates.RegisterOnce<UIPopup_GachaDirectingHero>(host, WindowType.Popup_GachaDirectingHero, BuildDirectingHero);
+        RegisterBoxes(host);
     }
 
     private static UITextMeshQ7 KeyText(SceneObject parent, string name, string key, string fallback, Vector2 position, Vector2 size, float fontSize,

@@ -69,6 +69,8 @@ public sealed class UIGachaDirectingRuneArgument : IWindowArgument
     public stRune[]? runes;
     public Action? onAgainOnCallback;
     public bool isSendRewardMail;
+    /// <summary>The limit entries the panel held at the hand-off: what the again button's next draw would cost.</summary>
+    public IReadOnlyList<PKTGameGachaLimitInfoList.stLimit>? limitList;
 }
 
 /// <summary>The choose-one box popup's argument.</summary>

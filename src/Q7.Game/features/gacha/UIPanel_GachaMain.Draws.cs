@@ -129,6 +129,7 @@ public partial class UIPanel_GachaMain
             handOff = (WindowType.Popup_GachaDirectingRune, new UIGachaDirectingRuneArgument
             {
                 tableData = row, runes = rewards.runes?.ToArray(), isSendRewardMail = isSendRewardMail, onAgainOnCallback = Again,
+                limitList = _limitList.ToList(),
             });
         }
         else if (tab is eGachaBackground.GACHA_VIDEO_00 or eGachaBackground.GACHA_VIDEO_01 or eGachaBackground.GACHA_IMAGE_02)

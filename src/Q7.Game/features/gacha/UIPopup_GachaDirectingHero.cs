@@ -257,19 +257,11 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
     private void SetAgainButton()
     {
         var row = TableData;
-        var confirm = GachaRules.Confirm(row, _args?.limitList, GameUtil.ItemCount, GameUtil.LocalNow);
-        bool can = GachaRules.CanDrawAgain(confirm, row, (item, amount) => GameUtil.isPrice(item, amount));
-        var costItem = confirm.Kind == GachaPayKind.TICKET ? row.TICKET_ITEM_INDEX : row.ITEM_INDEX;
-        if (_iAgain is not null && TableManager.ItemTable.GetData(costItem) is { INDEX: > 0 } icon) UIManager.inst.LoadItemSpriteAtlas(icon, _iAgain);
-        if (_tmAgain is not null)
-            _tmAgain.Text = confirm.Kind switch
-            {
-                GachaPayKind.FREE => GameUtil.LocalStringText("Gacha_Free", "0"),
-                GachaPayKind.TICKET => GameUtil.CountComma(GameUtil.ItemCount(row.TICKET_ITEM_INDEX)),
-                _ => GameUtil.CountComma(row.ITEM_COUNT),
-            };
+        var again = GachaRules.AgainButton(row, _args?.limitList, GameUtil.ItemCount, GameUtil.LocalNow, (item, amount) => GameUtil.isPrice(item, amount));
+        if (_iAgain is not null && TableManager.ItemTable.GetData(again.CostItemIdx) is { INDEX: > 0 } icon) UIManager.inst.LoadItemSpriteAtlas(icon, _iAgain);
+        if (_tmAgain is not null) _tmAgain.Text = again.CostText;
         if (_tmAgainName is not null) _tmAgainName.Text = CommonText.Format(BuyCountKey, GameUtil.LocalStringText(BuyCountKey, "{0}"), row.ResultCount);
-        _btnAgain?.Owner.SetActive(can);
+        _btnAgain?.Owner.SetActive(again.Shown);
     }
 
     public void ShowStep(eGachaDirectingStep step)

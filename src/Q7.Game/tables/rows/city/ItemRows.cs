@@ -140,9 +140,5 @@ public sealed class ItemBoxTable : IntKeyTable<stItemBoxData>
     /// RATING × 10,000,000 ÷ total in single precision, truncated, ÷ 100,000, with exactly five decimals and "%".
     /// A group whose weights add up to 0 or less gives every entry 0.00000%.
     /// </summary>
-    public static string ChanceText(int rating, int totalRating)
-    {
-        float chance = totalRating <= 0 ? 0f : (long)(rating * 10_000_000f / totalRating) / 100_000f;
-        return chance.ToString("F5", CultureInfo.InvariantCulture) + "%";
-    }
+    public static string ChanceText(int rating, int totalRating) => GachaRules.RatePercent(rating, totalRating);
 }

@@ -71,6 +71,8 @@ public class UISlot_CheckItemBox : UIBaseReuseSlot
 {
     public UISlot_Item? _slotItem;
     public UISlotHero? _slotHero;
+    /// <summary>Optional: the name of what the row shows (the hero's or the item's).</summary>
+    public Label? _tmName;
 
     private bool _isItem;
     private stItemBoxData _itemBoxData;
@@ -93,7 +95,11 @@ public class UISlot_CheckItemBox : UIBaseReuseSlot
         SettingContent(index);
     }
 
-    public void SettingContent(int index) => ItemOrHero.Show(_slotItem, _slotHero, _isItem, index, ref _itemTableData, ref _characterTableData);
+    public void SettingContent(int index)
+    {
+        ItemOrHero.Show(_slotItem, _slotHero, _isItem, index, ref _itemTableData, ref _characterTableData);
+        if (_tmName is not null) _tmName.Text = _isItem ? _itemTableData.NAME : GameUtil.LocalStringText(_characterTableData.NAME_STRING, "");
+    }
 
     public void SetCheck(bool on)
     {
@@ -119,6 +125,8 @@ public class UISlot_CheckSlot : UIBaseReuseSlot
 {
     public UISlot_Item? _slotItem;
     public UISlotHero? _slotHero;
+    /// <summary>Optional: the name of what the row shows (the hero's or the item's).</summary>
+    public Label? _tmName;
 
     private bool _isItem;
     private stItemBoxData _itemBoxData;
