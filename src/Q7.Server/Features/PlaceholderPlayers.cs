@@ -19,8 +19,11 @@ internal static class PlaceholderPlayers
             user_id TEXT NOT NULL REFERENCES account (user_id));
         """;
 
-    /// <summary>One entry of the file.</summary>
-    public sealed record Entry(string nickname, int level, int profileCharIdx, int lastSeenHours);
+    /// <summary>
+    /// One entry of the file. <c>pvpRp</c> and <c>pvpTeam</c> (pairs of character key and level) are the player's
+    /// result in the sample PvP season that the rankings show before any season of this server has closed.
+    /// </summary>
+    public sealed record Entry(string nickname, int level, int profileCharIdx, int lastSeenHours, int pvpRp = 0, List<int[]>? pvpTeam = null);
 
     public static IReadOnlyList<Entry> Read(string? contentRoot)
     {
@@ -30,10 +33,10 @@ internal static class PlaceholderPlayers
         try
         {
             var entries = JsonSerializer.Deserialize<List<Entry>>(File.ReadAllBytes(path)) ?? [];
-            var bad = entries.FirstOrDefault(e => e is null || NicknameRule.Check(e.nickname) != eNicknameCheckResult.Success || e.level < 1);
+            var bad = entries.FirstOrDefault(e => e is null || NicknameRule.Check(e.nickname) != eNicknameCheckResult.Success || e.level < 1 || e.pvpRp < 0);
             if (bad is not null)
             {
-                Log.Error($"{path}: the entry \"{bad?.nickname}\" needs a valid nickname and a level of 1 or more; no placeholder players are made");
+                Log.Error($"{path}: the entry \"{bad?.nickname}\" needs a valid nickname, a level of 1 or more and no negative PvP points; no placeholder players are made");
                 return [];
             }
             return entries;

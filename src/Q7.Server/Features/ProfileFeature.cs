@@ -62,14 +62,8 @@ internal sealed class ProfileFeature : IServerFeature
         var heroes = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, target).ToDictionary(h => h.characterSeq);
 
         var deck = DeckFeature.Find(ctx.Sql, target, DeckType.SCENARIO);
-        var team = new List<PKTGameProfileGet.stTeam>();
-        int teamPower = 0;
-        foreach (var seq in deck?.deck ?? [])
-        {
-            if (!heroes.TryGetValue(seq, out var hero)) continue;
-            team.Add(new PKTGameProfileGet.stTeam { characterIdx = hero.characterIdx, characterSeq = seq, level = hero.level });
-            teamPower += Power(content, hero);
-        }
+        var (members, teamPower) = TeamOf(ctx.Sql, content, target, DeckType.SCENARIO);
+        var team = members.Select(m => new PKTGameProfileGet.stTeam { characterIdx = m.hero.characterIdx, characterSeq = m.hero.characterSeq, level = m.hero.level }).ToList();
 
         var reinforce = default(PKTGameProfileGet.stReinforce);
         int reinforcePower = 0;
@@ -116,6 +110,21 @@ internal sealed class ProfileFeature : IServerFeature
     /// A hero's battle power from its table row at its level, weighted by the system values as the client weighs
     /// its composed stats; runes and formation bonuses, which only the client composes, are left out.
     /// </summary>
+    /// <summary>
+    /// The owned heroes of a saved team in slot order (slot from 1, the leader marked) and their summed power; an empty
+    /// team when none is saved. Slots naming a hero the player no longer owns are left out.
+    /// </summary>
+    public static (List<(stCharacterInfo hero, int slot, bool leader)> members, int power) TeamOf(ServerSql sql, ServerContent content, string userId, DeckType type)
+    {
+        var members = new List<(stCharacterInfo hero, int slot, bool leader)>();
+        if (DeckFeature.Find(sql, userId, type) is not { } deck) return (members, 0);
+        var heroes = PlayerRecords.All<stCharacterInfo>(sql, HeroFeature.HeroTable, userId).ToDictionary(h => h.characterSeq);
+        var slots = deck.deck ?? [];
+        for (int i = 0; i < slots.Count; i++)
+            if (heroes.TryGetValue(slots[i], out var hero)) members.Add((hero, i + 1, hero.characterSeq == deck.leaderSeq));
+        return (members, members.Sum(m => Power(content, m.hero)));
+    }
+
     public static int Power(ServerContent content, stCharacterInfo hero)
     {
         var row = content.Characters.FirstOrDefault(c => c.INDEX == hero.characterIdx);

@@ -58,6 +58,9 @@ internal sealed partial class PvpFeature
 
     public static string TimeText(DateTime utc) => RecordTime.FormatUtc(utc);
 
+    /// <summary>When season <paramref name="seasonNo"/> began (or begins) by this server's schedule.</summary>
+    public static DateTime SeasonBegin(PacketContext ctx, int seasonNo) => ctx.Options.PvpSeasons.BeginOf(FirstBegin(ctx), seasonNo);
+
     private static PKTGamePvpSeasonNow.Recv SeasonNow(PacketContext ctx, PKTGamePvpSeasonNow.Send send)
     {
         NewAccountSeed.Ensure(ctx);
@@ -252,6 +255,7 @@ internal sealed partial class PvpFeature
                 int league = LeagueFor(content, rp);
                 ctx.Sql.Execute("INSERT OR IGNORE INTO pvp_season_result (season_no, user_id, rank, rp, league_idx) VALUES ($s, $u, $k, $r, $l)",
                     ("$s", seasonNo), ("$u", user), ("$k", rank), ("$r", rp), ("$l", league));
+                RankingFeature.RecordSeasonTeam(ctx, seasonNo, user);
                 if (LeagueReward(content, league) is { Count: > 0 } reward)
                     RewardMail.Send(ctx, user, SeasonRewardTitle, SeasonRewardText, reward);
             }

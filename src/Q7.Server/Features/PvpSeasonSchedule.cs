@@ -36,6 +36,9 @@ public sealed record PvpSeasonSchedule
         return Times(checked((int)index + 1), first + TimeSpan.FromTicks(Period.Ticks * index));
     }
 
+    /// <summary>The UTC begin of season <paramref name="seasonNo"/> (season 0: one period before the first).</summary>
+    internal DateTime BeginOf(DateTime first, int seasonNo) => first + TimeSpan.FromTicks(Period.Ticks * (seasonNo - 1L));
+
     private PvpSeasonTimes Times(int seasonNo, DateTime begin)
     {
         var matchEnd = begin + Match;

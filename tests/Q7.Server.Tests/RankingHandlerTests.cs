@@ -1,0 +1,162 @@
+using Q7.Server.Tests.StartupChain;
+
+namespace Q7.Server.Tests;
+
+/// <summary>
+/// The rankings on loopback against the repository's content and a server clock moved by hand: the placeholder
+/// players' sample season, a real season's close with the teams held then, the season now, the guild-war seasons
+/// none of which is recorded, and the level, book and power rankings over every account with the caller's own place.
+/// </summary>
+public sealed class RankingHandlerTests : IAsyncLifetime
+{
+    private static readonly DateTime First = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly PvpSeasonSchedule Schedule = new()
+    {
+        FirstBegin = First, Match = TimeSpan.FromHours(10), PreCalculate = TimeSpan.FromHours(1), Calculate = TimeSpan.FromHours(1),
+        Closed = TimeSpan.FromHours(1), Break = TimeSpan.FromHours(1),
+    };
+
+    private readonly ManualClock _clock = new();
+    private RawServer _s = null!;
+
+    public async Task InitializeAsync()
+    {
+        _clock.Advance(First + TimeSpan.FromHours(1) - _clock.GetUtcNow().UtcDateTime);
+        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), Clock = _clock, PvpSeasons = Schedule });
+    }
+
+    public async Task DisposeAsync() => await _s.DisposeAsync();
+
+    private sealed class Player(RawServer s, PKTGameAccountGameLogin.Recv login, string device)
+    {
+        private long _pid = login.pid;
+        public string UserId => login.userId!;
+
+        public async Task<T> Send<T>(PacketSend send, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv
+        {
+            send.GetType().GetField("userId")!.SetValue(send, login.userId);
+            send.GetType().GetField("sessionId")!.SetValue(send, login.sessionId);
+            send.pid = _pid++;
+            var reply = await s.SendAsync<T>(send, device);
+            Assert.True(reply.result == expected, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
+            return reply;
+        }
+
+        public async Task SaveTeam(DeckType type, int heroes = 3)
+        {
+            var seqs = (await Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Take(heroes).Select(h => h.characterSeq).ToList();
+            var slots = Enumerable.Repeat(-1, 9).ToList();
+            for (int i = 0; i < seqs.Count; i++) slots[i * 2] = seqs[i];
+            await Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)type, leaderSeq = seqs[0], deck = slots });
+        }
+
+        public async Task Win()
+        {
+            var list = await Send<PKTGamePvpBattleMatchingUserList.Recv>(new PKTGamePvpBattleMatchingUserList.Send());
+            var enemy = list.matchingList!.First(m => m.battleResult == 0).userId;
+            var start = await Send<PKTGamePvpBattleStart.Recv>(new PKTGamePvpBattleStart.Send { enemyUserId = enemy });
+            await Send<PKTGamePvpBattleEnd.Recv>(new PKTGamePvpBattleEnd.Send
+            {
+                enemyUserId = enemy, buid = start.buid, battleResult = 1,
+                characterHps = [.. start.battleDeck!.Select(d => new PKTGamePvpBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
+                enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGamePvpBattleEnd.stCharacter { battleId = d.battleId, hp = 0 })],
+            });
+        }
+    }
+
+    private async Task<Player> NewPlayer(string name, string device) => new(_s, (await _s.SignUpAsync(name, device)).login, device);
+
+    private void At(TimeSpan sinceFirst) => _clock.Advance(First + sinceFirst - _clock.GetUtcNow().UtcDateTime);
+
+    [Fact]
+    public async Task The_sample_season_ranks_the_placeholder_players_by_points_and_a_closed_season_keeps_the_teams_held_at_its_close()
+    {
+        var p = await NewPlayer("Climber", "dev-1");
+        var idle = await NewPlayer("Idler", "dev-2");
+
+        // A fresh server: the one sample season, dated a period before the first, ranked by points, ties sharing a place.
+        var seasons = await p.Send<PKTGamePvpRankingOldSeasons.Recv>(new PKTGamePvpRankingOldSeasons.Send());
+        var year = Assert.Single(seasons.seasons!);
+        Assert.Equal((2026, 3), (year.year, Assert.Single(year.months!).month));
+        Assert.Equal([RankingFeature.SampleSeason], year.months![0].seasonNos);
+        var sample = await p.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = RankingFeature.SampleSeason });
+        Assert.Equal(["Stonebrook", "Swiftoar", "Ironleaf"], sample.rankList!.Take(3).Select(r => r.nickname).ToList());
+        Assert.Equal(["Pinehollow", "Redlantern"], sample.rankList!.Where(r => r.rank == 4).Select(r => r.nickname).Order().ToList());
+        Assert.Equal(["Jadewind", "Bluecrane"], sample.rankList!.Skip(5).Select(r => r.nickname).ToList());
+        Assert.Equal([1, 2, 3, 4, 4, 6, 7], sample.rankList!.Select(r => r.rank).ToList());
+        var top = sample.rankList![0];
+        Assert.Equal((5, 1010, 1), (top.deck!.Count, top.leaderIdx, top.deck.Count(h => h.leader == 1)));
+        Assert.True(top.power > 0 && top.leagueIdx > 1);
+        Assert.Null(sample.myRank.userId);
+        await p.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = 5 }, ResultCode.PVP_SEASON_NOT_FOUND_INFO);
+
+        // The season now: the player who fought leads with the defence team; one without a score has no place of their own.
+        await p.SaveTeam(DeckType.PVP_ATTACK);
+        await p.SaveTeam(DeckType.PVP_DEFENSE, heroes: 3);
+        await p.Win();
+        var now = await p.Send<PKTGamePvpRanking.Recv>(new PKTGamePvpRanking.Send());
+        var mine = Assert.Single(now.rankList!);
+        Assert.Equal((1, p.UserId, PvpFeature.WinPoints, 3), (mine.rank, mine.userId, mine.rp, mine.deck!.Count));
+        Assert.Equal(p.UserId, now.myRank.userId);
+        Assert.True(mine.power > 0 && mine.leaderIdx > 0);
+        Assert.Null((await idle.Send<PKTGamePvpRanking.Recv>(new PKTGamePvpRanking.Send())).myRank.userId);
+
+        // After the calculation the season is closed: listed after the sample season, with the team held at the close.
+        At(TimeSpan.FromHours(12.5));
+        await p.Send<PKTGamePvpMainInfo.Recv>(new PKTGamePvpMainInfo.Send());
+        await p.SaveTeam(DeckType.PVP_DEFENSE, heroes: 1);
+        seasons = await p.Send<PKTGamePvpRankingOldSeasons.Recv>(new PKTGamePvpRankingOldSeasons.Send());
+        Assert.Equal([RankingFeature.SampleSeason, 1], seasons.seasons!.Single().months!.Single().seasonNos);
+        var closed = await idle.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = 1 });
+        var kept = Assert.Single(closed.rankList!);
+        Assert.Equal((1, "Climber", 3), (kept.rank, kept.nickname, kept.deck!.Count));
+        Assert.Equal(Enumerable.Range(1, 3).Select(i => i * 2 - 1).ToList(), kept.deck.Select(h => h.pos).ToList());
+        Assert.Null(closed.myRank.userId);
+    }
+
+    [Fact]
+    public async Task Level_book_and_power_rank_every_account_in_a_stable_order_with_the_callers_own_place()
+    {
+        var a = await NewPlayer("Alder", "dev-3");
+        var b = await NewPlayer("Birch", "dev-4");
+
+        // Level: the placeholders' levels first, then the two new level-1 accounts in the order they were made.
+        var level = await b.Send<PKTGameAccountLevelRanking.Recv>(new PKTGameAccountLevelRanking.Send());
+        Assert.Equal("Stonebrook", level.rankList![0].nickname);
+        Assert.Equal(Enumerable.Range(1, level.rankList.Count).ToList(), level.rankList.Select(r => r.rank).ToList());
+        Assert.Equal(level.rankList.Select(r => r.lv).OrderDescending().ToList(), level.rankList.Select(r => r.lv).ToList());
+        int ai = level.rankList.FindIndex(r => r.userId == a.UserId), bi = level.rankList.FindIndex(r => r.userId == b.UserId);
+        Assert.True(ai >= 0 && bi == ai + 1, $"Alder at {ai}, Birch at {bi}");
+        Assert.Equal((b.UserId, bi + 1), (level.myRank.userId, level.myRank.rank));
+
+        // The book counts collected hero groups: both new accounts hold the same starters, so creation order decides.
+        var book = await b.Send<PKTGameDicCharRanking.Recv>(new PKTGameDicCharRanking.Send());
+        await a.Send<PKTGameDicCharRanking.Recv>(new PKTGameDicCharRanking.Send());
+        book = await b.Send<PKTGameDicCharRanking.Recv>(new PKTGameDicCharRanking.Send());
+        Assert.Equal([a.UserId, b.UserId], book.rankList!.Select(r => r.userId).ToList());
+        Assert.Equal((2, book.rankList![0].rp), (book.myRank.rank, book.myRank.rp));
+        Assert.True(book.rankList[0].rp > 0);
+
+        // Power: only a saved scenario team counts; without one the caller has no place.
+        var none = await a.Send<PKTGameDeckPowerRanking.Recv>(new PKTGameDeckPowerRanking.Send());
+        Assert.Null(none.myRank.userId);
+        await a.SaveTeam(DeckType.SCENARIO, heroes: 3);
+        var power = await a.Send<PKTGameDeckPowerRanking.Recv>(new PKTGameDeckPowerRanking.Send());
+        var entry = Assert.Single(power.rankList!);
+        Assert.Equal((1, a.UserId, 3), (entry.rank, entry.userId, entry.deck!.Count));
+        Assert.True(entry.power > 0);
+        Assert.Equal(entry.power, power.myRank.power);
+        var profile = await a.Send<PKTGameProfileGet.Recv>(new PKTGameProfileGet.Send());
+        Assert.Equal(profile.teamPower, entry.power);
+    }
+
+    [Fact]
+    public async Task Guild_war_rankings_have_no_recorded_season_to_show()
+    {
+        var p = await NewPlayer("Warden", "dev-5");
+        var seasons = await p.Send<PKTGameGvgRankOldSeasons.Recv>(new PKTGameGvgRankOldSeasons.Send());
+        Assert.Empty(seasons.seasons!);
+        await p.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 1 }, ResultCode.GVG_NOT_FOUND_SEASON_INFO);
+        await p.Send<PKTGameGvgRankOldSeasonUsersWorld.Recv>(new PKTGameGvgRankOldSeasonUsersWorld.Send { seasonNo = 1 }, ResultCode.GVG_NOT_FOUND_SEASON_INFO);
+    }
+}
