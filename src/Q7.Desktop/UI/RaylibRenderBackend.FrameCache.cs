@@ -17,7 +17,7 @@ namespace Q7.Desktop;
 /// </summary>
 internal sealed partial class RaylibRenderBackend
 {
-    private enum Op { Rect, RectOutline, Circle, Line, Triangle, Text, Texture, PushClip, PopClip, Triangles, Blending, Glyphs }
+    private enum Op { Rect, RectOutline, Circle, Line, Triangle, Text, Texture, PushClip, PopClip, Triangles, Blending, Glyphs, GradientGlyphs }
 
     // Every field is four bytes wide, so a command has no padding and lists compare as bytes.
     [StructLayout(LayoutKind.Sequential)]
@@ -183,6 +183,9 @@ internal sealed partial class RaylibRenderBackend
                 case Op.Triangles: DrawTrianglesNow(new TextureId(c.I0), CollectionsMarshal.AsSpan(frame.Vertices).Slice(c.I2, c.I3)); break;
                 case Op.Blending: SetBlendingNow(c.I0 != 0); break;
                 case Op.Glyphs: DrawGlyphsNow(new FontId(c.I0), c.I1, c.F0 != 0, CollectionsMarshal.AsSpan(frame.Glyphs).Slice(c.I2, c.I3), c.Color); break;
+                case Op.GradientGlyphs:
+                    DrawGlyphsNow(new FontId(c.I0), c.I1, c.F0 != 0, CollectionsMarshal.AsSpan(frame.Glyphs).Slice(c.I2, c.I3), c.Color, new Color(c.F1, c.F2, c.F3, c.F4));
+                    break;
             }
         }
         if (!endOfFrame) return;

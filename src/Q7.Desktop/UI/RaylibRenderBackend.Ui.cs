@@ -178,6 +178,31 @@ internal sealed partial class RaylibRenderBackend
         _current.Glyphs.AddRange(glyphs);
     }
 
+    public void DrawGlyphs(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color top, Color bottom)
+    {
+        if (!_recording)
+        {
+            DrawGlyphsNow(font, pixelSize, bold, glyphs, top, bottom);
+            return;
+        }
+        Record(new Command
+        {
+            Op = Op.GradientGlyphs, I0 = font.Value, I1 = pixelSize, I2 = _current.Glyphs.Count, I3 = glyphs.Length, F0 = bold ? 1 : 0, Color = top,
+            F1 = bottom.R, F2 = bottom.G, F3 = bottom.B, F4 = bottom.A,
+        });
+        _current.Glyphs.AddRange(glyphs);
+    }
+
+    private void DrawGlyphsNow(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color top, Color bottom)
+    {
+        if (TextRenderer.Handles(font))
+        {
+            TextRenderer.Draw(font, pixelSize, bold, glyphs, top, bottom);
+            return;
+        }
+        DrawGlyphsNow(font, pixelSize, bold, glyphs, Color.Lerp(top, bottom, 0.5f));
+    }
+
     private void DrawGlyphsNow(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
     {
         if (TextRenderer.Handles(font))

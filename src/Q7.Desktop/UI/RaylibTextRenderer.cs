@@ -131,6 +131,56 @@ internal sealed unsafe class RaylibTextRenderer : IDisposable
         return g.Advance;
     }
 
+    /// <summary>
+    /// Draws glyphs shaded from <paramref name="top"/> at the top of each line box to <paramref name="bottom"/> one
+    /// pixel size below, the colours set per vertex of each glyph's quad.
+    /// </summary>
+    public void Draw(FontId font, int px, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color top, Color bottom)
+    {
+        var atlas = AtlasFor(font, px, bold);
+        if (atlas is null) return;
+        float boldShift = Math.Max(1, atlas.Px / 24f);
+        foreach (var placement in glyphs)
+        {
+            if (!atlas.Glyphs.TryGetValue(placement.Codepoint, out var g))
+            {
+                if (placement.Codepoint < 32) continue;
+                Rasterise(atlas, [placement.Codepoint]);
+                g = atlas.Glyphs[placement.Codepoint];
+            }
+            if (g.Page < 0) continue;
+            var tex = _pages[g.Page].Texture;
+            var dest = new Rectangle(placement.Position.X + g.OffsetX, placement.Position.Y + g.OffsetY, g.Source.Width, g.Source.Height);
+            var upper = Color.Lerp(top, bottom, g.OffsetY / Math.Max(1f, px));
+            var lower = Color.Lerp(top, bottom, (g.OffsetY + g.Source.Height) / Math.Max(1f, px));
+            Quad(tex, g.Source, dest, upper, lower);
+            if (atlas.FakeBold) Quad(tex, g.Source, dest with { X = dest.X + boldShift }, upper, lower);
+        }
+    }
+
+    private static void Quad(Texture2D texture, Rectangle source, Rectangle dest, Color upper, Color lower)
+    {
+        float u0 = source.X / texture.Width, v0 = source.Y / texture.Height;
+        float u1 = (source.X + source.Width) / texture.Width, v1 = (source.Y + source.Height) / texture.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(upper, u0, v0, dest.X, dest.Y);
+        Vertex(lower, u0, v1, dest.X, dest.Y + dest.Height);
+        Vertex(lower, u1, v1, dest.X + dest.Width, dest.Y + dest.Height);
+        Vertex(upper, u1, v0, dest.X + dest.Width, dest.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Color c, float u, float v, float x, float y)
+    {
+        var rl = c.ToRaylib();
+        Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
     public void Draw(FontId font, int px, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
     {
         var atlas = AtlasFor(font, px, bold);

@@ -31,6 +31,13 @@ public partial interface IRenderBackend
     }
 
     /// <summary>
+    /// Draws glyphs shaded from <paramref name="top"/> at the top of each glyph's line box (its placement) to
+    /// <paramref name="bottom"/> a pixel size below. A backend without per-vertex colours draws the middle colour.
+    /// </summary>
+    void DrawGlyphs(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color top, Color bottom) =>
+        DrawGlyphs(font, pixelSize, bold, glyphs, Color.Lerp(top, bottom, 0.5f));
+
+    /// <summary>
     /// Turns blending off for the draws that follow (and back on): an opaque graphic over the whole window
     /// then only writes its pixels instead of reading and mixing every one of them.
     /// </summary>

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Q7.Engine;
 
-/// <summary>One recorded draw call of the headless renderer.</summary>
-public readonly record struct DrawCommand(string Kind, Rect Bounds, Color Color, string? Text = null);
+/// <summary>One recorded draw call of the headless renderer; a gradient text carries its bottom colour too (its top is <see cref="Color"/>).</summary>
+public readonly record struct DrawCommand(string Kind, Rect Bounds, Color Color, string? Text = null, Color? Bottom = null);
 
 /// <summary>Draws nothing; records the calls of the last finished frame so tests can look at them.</summary>
 public sealed partial class HeadlessRenderBackend(int width = 1280, int height = 720) : IRenderBackend
@@ -41,6 +41,16 @@ public sealed partial class HeadlessRenderBackend(int width = 1280, int height =
     {
         var s = MeasureText(text, size, font);
         _current.Add(new("text", new Rect(position.X, position.Y, s.X, s.Y), color, text));
+    }
+
+    public void DrawGlyphs(FontId font, int pixelSize, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color top, Color bottom)
+    {
+        foreach (var g in glyphs)
+        {
+            var text = GlyphStrings.Of(g.Codepoint);
+            var s = MeasureText(text, pixelSize, font);
+            _current.Add(new("text", new Rect(g.Position.X, g.Position.Y, s.X, s.Y), top, text, bottom));
+        }
     }
 
     /// <summary>A fixed-advance estimate so layout code behaves the same on every machine.</summary>

@@ -38,6 +38,12 @@ public class Label : Graphic, ILayoutElement
     public float CharacterSpacing { get; set; }
     public bool RichText { get; set; } = true;
 
+    /// <summary>
+    /// A vertical colour gradient over each line of the text, multiplied with the label's colour (null: the colour
+    /// alone). Runs coloured by a rich-text tag keep their tag's colour.
+    /// </summary>
+    public TextGradient? Gradient { get; set; }
+
     /// <summary>A piece of a rich text that shows as written, tags and all (someone else's name in a styled line).</summary>
     public static string EscapeRichText(string? text) => RichTextParser.Escape(text);
     /// <summary>Shrinks the size between <see cref="MinSize"/> and <see cref="MaxSize"/> until the text fits its rectangle.</summary>
@@ -306,11 +312,23 @@ public class Label : Graphic, ILayoutElement
             }
             if (count > 0)
             {
-                var color = first.Color is { } c ? (c * tint) with { A = c.A * baseColor.A } : baseColor;
-                color = context.Apply(color);
-                if (color.A > 0) context.Renderer.DrawGlyphs(Font, first.PixelSize, first.Bold, _placements.AsSpan(0, count), color);
+                if (first.Color is null && Gradient is { } gradient)
+                {
+                    var top = context.Apply(gradient.Top * baseColor);
+                    var bottom = context.Apply(gradient.Bottom * baseColor);
+                    if (top.A > 0 || bottom.A > 0) context.Renderer.DrawGlyphs(Font, first.PixelSize, first.Bold, _placements.AsSpan(0, count), top, bottom);
+                }
+                else
+                {
+                    var color = first.Color is { } c ? (c * tint) with { A = c.A * baseColor.A } : baseColor;
+                    color = context.Apply(color);
+                    if (color.A > 0) context.Renderer.DrawGlyphs(Font, first.PixelSize, first.Bold, _placements.AsSpan(0, count), color);
+                }
             }
             runStart = runEnd;
         }
     }
 }
+
+/// <summary>The top and bottom colours of a text's vertical gradient.</summary>
+public readonly record struct TextGradient(Color Top, Color Bottom);

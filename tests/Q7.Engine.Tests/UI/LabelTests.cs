@@ -94,6 +94,24 @@ public class LabelTests
     }
 
     [Fact]
+    public void A_gradient_shades_the_glyphs_top_to_bottom_times_the_colour_and_a_tagged_run_keeps_its_own_colour()
+    {
+        using var ui = new UiHarness();
+        var label = Make(ui, "a<color=#FF0000>b</color>c");
+        label.Color = new Color(1, 1, 1, 0.5f);
+        label.Gradient = new TextGradient(new Color(1, 1, 0), new Color(0, 0, 1));
+        ui.Host.Step();
+        var drawn = ui.Host.Renderer.LastFrame.Where(c => c.Kind == "text").ToDictionary(c => c.Text!);
+        Assert.Equal((new Color(1, 1, 0, 0.5f), (Color?)new Color(0, 0, 1, 0.5f)), (drawn["a"].Color, drawn["a"].Bottom));
+        Assert.Equal((new Color(1, 0, 0, 0.5f), (Color?)null), (drawn["b"].Color, drawn["b"].Bottom));
+        Assert.Equal(drawn["a"].Bottom, drawn["c"].Bottom);
+
+        label.Gradient = null;
+        ui.Host.Step();
+        Assert.All(ui.Host.Renderer.LastFrame.Where(c => c.Kind == "text"), c => Assert.Null(c.Bottom));
+    }
+
+    [Fact]
     public void Caret_positions_and_hit_indices_follow_the_glyphs()
     {
         using var ui = new UiHarness();

@@ -21,7 +21,12 @@ public static partial class GameUtil
         return rows.GetAt(position).Key;
     }
 
-    /// <summary>Colours a rank text: its own gradient for ranks 1 to 3, a fourth for every other rank; nothing without a text.</summary>
-    public static void SetVertexGradientColorByRank(Label? text, int rank) =>
-        SetVertexGradientColorByEnumGradient(text, rank switch { 1 => GradientKind.GOLD, 2 => GradientKind.SILVER, 3 => GradientKind.RED, _ => GradientKind.BLUE });
+    /// <summary>Colours a rank text: its own gradient for ranks 1 to 3, a fourth for every other rank (0 and below too); nothing without a text.</summary>
+    public static void SetVertexGradientColorByRank(Label? text, int rank) => SetVertexGradientColorByEnumGradient(text, RankGradient(rank));
+
+    /// <summary>The gradient of a rank: <c>Ranking_1</c> to <c>Ranking_3</c> for the first three places, <c>Ranking_Other</c> for every other.</summary>
+    public static GradientKind RankGradient(int rank) => rank switch
+    {
+        1 => GradientKind.Ranking_1, 2 => GradientKind.Ranking_2, 3 => GradientKind.Ranking_3, _ => GradientKind.Ranking_Other,
+    };
 }

@@ -2,7 +2,7 @@ using Q7.Engine;
 
 namespace Q7;
 
-/// <summary>The colour gradients the lobby's titles and counters are drawn with.</summary>
+/// <summary>The colour gradients the lobby's titles and counters and the rankings' places are drawn with.</summary>
 public enum GradientKind
 {
     NONE = 0,
@@ -10,6 +10,10 @@ public enum GradientKind
     SILVER = 2,
     RED = 3,
     BLUE = 4,
+    Ranking_1 = 5,
+    Ranking_2 = 6,
+    Ranking_3 = 7,
+    Ranking_Other = 8,
 }
 
 public static partial class GameUtil
@@ -21,18 +25,23 @@ public static partial class GameUtil
         GradientKind.SILVER => (new Color(1f, 1f, 1f), new Color(0.7f, 0.74f, 0.8f)),
         GradientKind.RED => (new Color(1f, 0.7f, 0.6f), new Color(0.85f, 0.25f, 0.2f)),
         GradientKind.BLUE => (new Color(0.75f, 0.9f, 1f), new Color(0.3f, 0.55f, 0.95f)),
+        GradientKind.Ranking_1 => (new Color(1f, 0.96f, 0.62f), new Color(0.93f, 0.56f, 0.08f)),
+        GradientKind.Ranking_2 => (new Color(1f, 1f, 1f), new Color(0.55f, 0.62f, 0.72f)),
+        GradientKind.Ranking_3 => (new Color(1f, 0.8f, 0.62f), new Color(0.72f, 0.38f, 0.16f)),
+        GradientKind.Ranking_Other => (new Color(1f, 1f, 1f), new Color(0.7f, 0.78f, 0.88f)),
         _ => (Color.White, Color.White),
     };
 
     /// <summary>
-    /// Applies the gradient of <paramref name="kind"/> to a text. The text renderer draws one colour per text, so
-    /// the text takes the gradient's middle; NONE leaves the text as it is.
+    /// Shades a text with the gradient of <paramref name="kind"/>, top to bottom over each line; its own colour turns
+    /// white (keeping its alpha) so the gradient shows as made. NONE leaves the text as it is.
     /// </summary>
     public static void SetVertexGradientColorByEnumGradient(Label? text, GradientKind kind)
     {
         if (text is null || kind == GradientKind.NONE) return;
         var (top, bottom) = GradientColors(kind);
-        text.Color = new Color((top.R + bottom.R) / 2, (top.G + bottom.G) / 2, (top.B + bottom.B) / 2, text.Color.A);
+        text.Color = Color.White with { A = text.Color.A };
+        text.Gradient = new TextGradient(top, bottom);
     }
 
     /// <summary>
