@@ -42,6 +42,7 @@ public static class GameApp
         SceneWindows.Prepare(host);
         BattleTemplates.RegisterAll(host);
         PvpTemplates.Register(host);
+        RankingTemplates.Register(host);
         ChronicleTemplates.Register(host);
         CityTemplates.Register(host);
         HeroTemplates.Register(host);

@@ -37,6 +37,19 @@ internal sealed class RankingFeature : IServerFeature
             NoWarSeason<PKTGameGvgRankOldSeasonGuilds.Recv>(ctx, send.seasonNo), requiresSession: true);
         router.Map<PKTGameGvgRankOldSeasonUsersWorld.Send, PKTGameGvgRankOldSeasonUsersWorld.Recv>((ctx, send) =>
             NoWarSeason<PKTGameGvgRankOldSeasonUsersWorld.Recv>(ctx, send.seasonNo), requiresSession: true);
+        // The guild raids answer their own past seasons; a server without them has none to show.
+        if (!router.Routes.ContainsKey(new PKTGameGuildRaidRankOldSeasonsWorld.Send().UrlPath))
+            router.Map<PKTGameGuildRaidRankOldSeasonsWorld.Send, PKTGameGuildRaidRankOldSeasonsWorld.Recv>((ctx, _) =>
+            {
+                NewAccountSeed.Ensure(ctx);
+                return new PKTGameGuildRaidRankOldSeasonsWorld.Recv { result = ResultCode.SUCCESS, seasons = [] };
+            }, requiresSession: true);
+        if (!router.Routes.ContainsKey(new PKTGameGuildRaidRankWorldGuilds.Send().UrlPath))
+            router.Map<PKTGameGuildRaidRankWorldGuilds.Send, PKTGameGuildRaidRankWorldGuilds.Recv>((ctx, send) =>
+            {
+                NewAccountSeed.Ensure(ctx);
+                return PacketContext.Fail<PKTGameGuildRaidRankWorldGuilds.Recv>(ResultCode.GUILD_RAID_NOT_FOUND_SEASON, $"no guild-raid season {send.seasonNo} is recorded");
+            }, requiresSession: true);
         router.Map<PKTGameAccountLevelRanking.Send, PKTGameAccountLevelRanking.Recv>(AccountLevel, requiresSession: true);
         router.Map<PKTGameDicCharRanking.Send, PKTGameDicCharRanking.Recv>(Book, requiresSession: true);
         router.Map<PKTGameDeckPowerRanking.Send, PKTGameDeckPowerRanking.Recv>(Power, requiresSession: true);
