@@ -80,8 +80,8 @@ public sealed class PvpWindowTests
         play.Tap(Named(pvp.Owner, "Btn_BattleMenu"), "pvp-list-button");
         window.Frames(30);
 
-        // Ranking and help are not in this build: each says so.
-        foreach (var name in new[] { "Btn_Ranking", "Btn_Help" })
+        // Help is not in this build: it says so. (The ranking button's window has its own test.)
+        foreach (var name in new[] { "Btn_Help" })
         {
             int boxes = UIPopup_MessageBox.PopupList.Count;
             play.Tap(Named(pvp.Owner, name), "pvp-" + name);

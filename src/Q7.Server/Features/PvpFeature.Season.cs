@@ -104,7 +104,7 @@ internal sealed partial class PvpFeature
 
     /// <summary>
     /// The league of <paramref name="rp"/> rating points: from the chain's first league (the one no league leads to),
-    /// up each next league whose points are reached. 0 without a league table.
+    /// up each next league whose points (the points at which it begins) are reached. 0 without a league table.
     /// </summary>
     public static int LeagueFor(ServerContent content, int rp)
     {
@@ -115,8 +115,8 @@ internal sealed partial class PvpFeature
         var league = leagues.FirstOrDefault(l => !led.Contains(l.INDEX));
         if (league.INDEX == 0) league = leagues[0];
         var seen = new HashSet<int> { league.INDEX };
-        while (league.NEXT_LEAGUE_INDEX > 0 && rp >= league.REQUIRE_POINT_NEXT_LEAGUE
-            && byIndex.TryGetValue(league.NEXT_LEAGUE_INDEX, out var next) && seen.Add(next.INDEX))
+        while (league.NEXT_LEAGUE_INDEX > 0 && byIndex.TryGetValue(league.NEXT_LEAGUE_INDEX, out var next)
+            && rp >= next.REQUIRE_POINT_NEXT_LEAGUE && seen.Add(next.INDEX))
             league = next;
         return league.INDEX;
     }

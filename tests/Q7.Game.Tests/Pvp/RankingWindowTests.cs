@@ -101,20 +101,6 @@ public sealed class RankingWindowTests : IDisposable
 
     // ---- the reward information ----
 
-    private static sPvpLeagueTableData League(int index, int points, int next) => new() { INDEX = index, REQUIRE_POINT_NEXT_LEAGUE = points, NEXT_LEAGUE_INDEX = next };
-
-    [Theory]
-    [InlineData(150, 1)]
-    [InlineData(-5, 0)]
-    [InlineData(250, 2)]
-    [InlineData(100, 1)]
-    public void Rank_points_mark_only_the_league_whose_band_holds_them_and_the_last_band_is_open(int rp, int marked)
-    {
-        sPvpLeagueTableData[] chain = [League(1, 0, 2), League(2, 100, 3), League(3, 200, 0)];
-        sPvpLeagueTableData Next(sPvpLeagueTableData l) => chain.FirstOrDefault(c => c.INDEX == l.NEXT_LEAGUE_INDEX);
-        Assert.Equal([marked], Enumerable.Range(0, 3).Where(i => RankingRules.InLeagueBand(chain[i], Next(chain[i]), rp)));
-    }
-
     [Theory]
     [InlineData(1, 0)]
     [InlineData(10, 1)]

@@ -124,7 +124,7 @@ public class UISlot_PvpLeagueInfo : UIBaseReuseSlot
         uISeasonResultItems.ElementAtOrDefault(1)?.Setting(row.PVP_LEAGUE_FINALE_REWARD_INDEX_02);
         Pair(_rootSeason, _tmSeasonResultCount, 0, row.PVP_LEAGUE_FINALE_REWARD_INDEX_01 >= 1 && row.PVP_LEAGUE_FINALE_REWARD_VALUE_01 > 0, row.PVP_LEAGUE_FINALE_REWARD_VALUE_01);
         Pair(_rootSeason, _tmSeasonResultCount, 1, row.PVP_LEAGUE_FINALE_REWARD_INDEX_02 >= 1 && row.PVP_LEAGUE_FINALE_REWARD_VALUE_02 > 0, row.PVP_LEAGUE_FINALE_REWARD_VALUE_02);
-        myLeagueInfoCheck?.SetActive(RankingRules.InLeagueBand(row, TableManager.PvpLeagueTable.GetData(row.NEXT_LEAGUE_INDEX), rp));
+        myLeagueInfoCheck?.SetActive(TableManager.PvpLeagueTable.IsPlayerLeague(row, rp));
     }
 
     private static void Pair(SceneObject?[] roots, UITextMeshQ7?[] counts, int i, bool shown, int count)

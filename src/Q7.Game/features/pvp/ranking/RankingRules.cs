@@ -4,7 +4,7 @@ namespace Q7;
 
 /// <summary>
 /// What the ranking windows decide the same way: a row's rank number and caption, the player's league band and rank
-/// bracket in the PvP reward information, and the past-season picks of the ranking window's dropdowns.
+/// bracket in the PvP reward information (the league band is the league table's own rule, `IsPlayerLeague`), and the past-season picks of the ranking window's dropdowns.
 /// </summary>
 public static class RankingRules
 {
@@ -25,17 +25,6 @@ public static class RankingRules
             caption.Text = GameUtil.LocalStringText(rank < 1 ? "UI_PVP_TEXT_NO_MY_RANK" : "RANKVIEW_UI_RANK", "");
             if (gradient) GameUtil.SetVertexGradientColorByRank(caption, rank);
         }
-    }
-
-    /// <summary>
-    /// Whether <paramref name="rp"/> rank points fall in a league's band: from its own required points up to those of
-    /// its next league, open upwards when that league is missing or requires none. Negative points count as 0.
-    /// </summary>
-    public static bool InLeagueBand(sPvpLeagueTableData league, sPvpLeagueTableData next, int rp)
-    {
-        int upper = next.REQUIRE_POINT_NEXT_LEAGUE < 1 ? int.MaxValue : next.REQUIRE_POINT_NEXT_LEAGUE;
-        int p = Math.Max(rp, 0);
-        return league.REQUIRE_POINT_NEXT_LEAGUE <= p && p < upper;
     }
 
     /// <summary>Whether a rank lies in a bracket; no rank (below 1) and a bracket without an upper end (below 1) both reach to the end.</summary>

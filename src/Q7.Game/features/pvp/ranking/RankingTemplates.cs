@@ -150,7 +150,7 @@ public static class RankingTemplates
         {
             var row = KitUI.RowTemplate(templates, typeof(TRow).Name);
             build(row, CommonKitTemplates.Row<TRow>(row, RankRowSize));
-            var view = CommonLayout.CreateReuseList(top[(int)tab]!, "List", new Vector2(0, 0), new Vector2(RankRowSize.X, 396), row, settings);
+            var view = CommonLayout.CreateReuseList(top[(int)tab]!, "List", new Vector2(0, 12), new Vector2(RankRowSize.X, 380), row, settings);
             view.Owner.SetActive(true);
             record._view = view;
             record._tmRankNotList = KeyText(top[(int)tab]!, "Text_NoList", "UI_RANKING_NO_LIST", Vector2.Zero, new Vector2(700, 48), 24);

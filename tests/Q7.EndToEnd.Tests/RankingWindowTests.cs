@@ -1,0 +1,121 @@
+using Q7.Engine;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The rankings in a real window after a first play against the embedded server: the lobby's ranking button opens
+/// the past PvP season of the placeholder players, whose first three places are shaded gold, silver and bronze down
+/// each digit and the fourth in the plain gradient (read back from the screenshot); every tab, the PvP window's
+/// ranking and its reward information show with texts that fit and no raw key.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class RankingWindowTests
+{
+    [Fact]
+    public async Task The_ranking_button_shows_the_places_in_their_gradients_and_every_tab_and_the_pvp_ranking_show()
+    {
+        await LobbyWindowRun.RunAsync("Q7 Ranking", (play, window, _) => Check(play, window));
+    }
+
+    private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name);
+
+    private static void Idle(WindowRig window)
+    {
+        for (int i = 0; i < 600 && UIWaitScreen.IsWait(); i++) window.Frames(1);
+        window.Frames(20);
+    }
+
+    /// <summary>The mean colour of the top and of the bottom third of the bright (text) pixels inside a label's box.</summary>
+    private static (Color top, Color bottom) Shade(RgbaImage shot, Label label)
+    {
+        var box = label.RectTransform.WorldRect;
+        var lit = new List<(int y, Color c)>();
+        for (int y = (int)box.Y; y < (int)(box.Y + box.Height); y++)
+            for (int x = (int)box.X; x < (int)(box.X + box.Width); x++)
+            {
+                if (x < 0 || y < 0 || x >= shot.Width || y >= shot.Height) continue;
+                int at = (y * shot.Width + x) * 4;
+                var c = new Color(shot.Pixels[at] / 255f, shot.Pixels[at + 1] / 255f, shot.Pixels[at + 2] / 255f);
+                if (Math.Max(c.R, Math.Max(c.G, c.B)) > 0.6f) lit.Add((y, c));
+            }
+        Assert.True(lit.Count > 20, $"'{label.Text}' ({label.Owner.Path}) shows too few lit pixels ({lit.Count})");
+        int y0 = lit.Min(p => p.y), y1 = lit.Max(p => p.y), third = Math.Max(1, (y1 - y0 + 1) / 3);
+        static Color Mean(IEnumerable<Color> cs)
+        {
+            var list = cs.ToList();
+            return new Color(list.Average(c => c.R), list.Average(c => c.G), list.Average(c => c.B));
+        }
+        return (Mean(lit.Where(p => p.y < y0 + third).Select(p => p.c)), Mean(lit.Where(p => p.y > y1 - third).Select(p => p.c)));
+    }
+
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+        lobby.OnBtn_SideMenu();
+        window.Frames(60);
+        play.Tap(Named(lobby.Owner, "Btn_Ranking"), "ranking-button");
+        var ranking = WindowChecks.WaitShown<UIPanel_RankMain>(window, WindowType.Panel_RankMain);
+        for (int i = 0; i < 600 && (ranking._cPvP.rankingList.Count == 0 || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        window.Frames(30);
+        play.Shot("ranking-pvp");
+        WindowChecks.AssertTextsFit(ranking.Owner);
+
+        var shotPath = Path.Combine(Path.GetTempPath(), $"q7-ranking-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.True(window.Render.SaveScreenshot(shotPath), "the screenshot was not written");
+            var shot = PngDecoder.Decode(File.ReadAllBytes(shotPath));
+            var rows = ranking._cPvP._view!.GetSlotInUse.OfType<UISlot_RankPvPPoint>().Where(r => r.Owner.ActiveInHierarchy).OrderBy(r => r.nSlotIndex).Take(4).ToList();
+            Assert.Equal([1, 2, 3, 4], rows.Select(r => int.Parse(r._tmRank!.Text, System.Globalization.CultureInfo.InvariantCulture)));
+            var shades = rows.Select(r => Shade(shot, r._tmRank!)).ToList();
+            // Every place is shaded darker towards the foot of its digits.
+            foreach (var (top, bottom) in shades) Assert.True(top.G - bottom.G > 0.05f, $"no gradient: top {top}, bottom {bottom}");
+            // Gold ends in orange, silver in blue-grey, bronze in brown; the fourth place in the plain light blue.
+            Assert.True(shades[1].bottom.B - shades[0].bottom.B > 0.25f, $"first {shades[0].bottom} and second {shades[1].bottom} places look alike");
+            Assert.True(shades[0].bottom.R - shades[2].bottom.R > 0.1f, $"first {shades[0].bottom} and third {shades[2].bottom} places look alike");
+            Assert.True(shades[3].bottom.B - shades[2].bottom.B > 0.3f, $"third {shades[2].bottom} and fourth {shades[3].bottom} places look alike");
+        }
+        finally
+        {
+            File.Delete(shotPath);
+        }
+
+        foreach (var tab in new[] { eRankTab.GUILD_RAID, eRankTab.GVG, eRankTab.GVG_PERSONAL, eRankTab.ACCOUNT_LEVEL, eRankTab.BOOK, eRankTab.POWER })
+        {
+            ranking._tGroup!.Owner.Find(tab.ToString())!.GetComponent<Toggle>()!.IsOn = true;
+            Idle(window);
+            play.Shot("ranking-" + tab.ToString().ToLowerInvariant());
+            Assert.Equal(tab, ranking._curTab);
+            WindowChecks.AssertTextsFit(ranking.Owner);
+        }
+        Assert.True(ranking._cAccountLevel.rankingList.Count >= 9, "the placeholder players and the player are all ranked by level");
+        play.Tap(Named(ranking.Owner, "Btn_Back"), "ranking-back");
+        window.Frames(30);
+
+        // The PvP window's ranking and its reward information.
+        TutorialManager.inst.totorialGroupClearList[TutorialType.PVP] = 1;
+        UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"));
+        lobby._gPvplock?.SetActive(false);
+        lobby.OnClickBtn_PvPOpen();
+        var pvp = WindowChecks.WaitShown<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
+        for (int i = 0; i < 300 && !pvp.ListReady; i++) window.Frames(1);
+        Idle(window);
+        play.Tap(Named(pvp.Owner, "Btn_Ranking"), "pvp-ranking-button");
+        var pvpRanking = WindowChecks.WaitShown<UIPanel_PvpRanking>(window, WindowType.Panel_PvpRanking);
+        Idle(window);
+        play.Shot("pvp-ranking");
+        Assert.True(pvpRanking._tmNoRankingList!.Owner.ActiveInHierarchy);
+        WindowChecks.AssertTextsFit(pvpRanking.Owner);
+        play.Tap(Named(pvpRanking.Owner, "Btn_LeagueInfo"), "pvp-league-info");
+        var rewards = WindowChecks.WaitShown<UIPopup_PvpRewardInfo>(window, WindowType.Popup_PvpRewardInfo);
+        window.Frames(20);
+        play.Shot("pvp-reward-leagues");
+        Assert.Equal(ePvpRewardInfoMenu.LEAGUE, rewards.curMenu);
+        WindowChecks.AssertTextsFit(rewards.Owner);
+        rewards._TogMenu[1]!.IsOn = true;
+        window.Frames(20);
+        play.Shot("pvp-reward-seasons");
+        Assert.Equal(ePvpRewardInfoMenu.SEASON, rewards.curMenu);
+        WindowChecks.AssertTextsFit(rewards.Owner);
+    }
+}

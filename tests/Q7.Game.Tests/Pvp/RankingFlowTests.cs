@@ -1,0 +1,96 @@
+using Q7.Engine;
+using Q7.Game.Tests.TitleFlow;
+
+namespace Q7.Game.Tests.Pvp;
+
+/// <summary>
+/// The rankings as a new player finds them, headless against the local server on loopback: the lobby's ranking
+/// button and every tab's requests in order, the placeholder players' past season, and the PvP window's ranking with
+/// its season rewards.
+/// </summary>
+public sealed class RankingFlowTests
+{
+    private static List<string> RankPaths(TitleRig rig, int skip) =>
+        [.. rig.Front.Paths.Skip(skip).Where(p => p.Contains("rank", StringComparison.Ordinal) || p == "/game/guild/member/info/me")];
+
+    private static void Idle(TitleRig rig, string what) => rig.StepUntil(() => !UIWaitScreen.IsWait(), what);
+
+    [Fact]
+    public void The_ranking_button_asks_each_tab_in_turn_and_the_pvp_ranking_opens_its_rewards()
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Ranker");
+        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
+        var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
+
+        int before = rig.Front.Paths.Count;
+        lobby.OnBtn_Ranking();
+        rig.StepUntil(() => rig.Window<UIPanel_RankMain>(WindowType.Panel_RankMain) is { IsShow: true } w && w._cPvP.rankingList.Count > 0 && !UIWaitScreen.IsWait(),
+            "the ranking window with the past PvP season");
+        var ranking = rig.Window<UIPanel_RankMain>(WindowType.Panel_RankMain)!;
+        Assert.Equal(["/game/guild/member/info/me", "/game/pvp/ranking/old/seasons", "/game/pvp/ranking/old"], RankPaths(rig, before));
+        // The placeholder players' season: ranked by points, the player without a place of their own.
+        Assert.Equal([1, 2, 3, 4, 4, 6, 7], ranking._cPvP.rankingList.Select(r => r.rank));
+        Assert.Equal("Stonebrook", ranking._cPvP.rankingList[0].nickname);
+        var mine = ranking._cPvP._mySlotPvp!;
+        Assert.Equal(("Ranker", false), (mine._textPlayerNickName!.Text, mine._tmRank!.Owner.ActiveSelf));
+
+        (eRankTab tab, string[] paths)[] tabs =
+        [
+            (eRankTab.GUILD_RAID, ["/game/guild/raid/rank/old/seasons/world"]),
+            (eRankTab.GVG, ["/game/gvg/rank/old/seasons"]),
+            (eRankTab.GVG_PERSONAL, ["/game/gvg/rank/old/seasons"]),
+            (eRankTab.ACCOUNT_LEVEL, ["/game/account/level/ranking"]),
+            (eRankTab.BOOK, ["/game/dic/char/ranking"]),
+            (eRankTab.POWER, ["/game/deck/power/ranking"]),
+        ];
+        foreach (var (tab, paths) in tabs)
+        {
+            int at = rig.Front.Paths.Count;
+            ranking._tGroup!.Owner.Find(tab.ToString())!.GetComponent<Toggle>()!.IsOn = true;
+            rig.Settle(200);
+            Idle(rig, tab.ToString());
+            var expected = paths.ToList();
+            // A guild raid server that keeps past seasons also answers the newest one's ranking.
+            if (tab == eRankTab.GUILD_RAID && ranking._cGuildRaid.chain is { IsEmpty: false }) expected.Add("/game/guild/raid/rank/world/guilds");
+            Assert.Equal(expected, RankPaths(rig, at));
+            Assert.Equal(tab, ranking._curTab);
+        }
+
+        // Level: every account, the placeholders' highest first, the player's own place apart.
+        var level = ranking._cAccountLevel;
+        Assert.Equal("Stonebrook", level.rankingList[0].nickname);
+        Assert.True(level._myAccountLvRanking!.Owner.ActiveSelf);
+        Assert.Equal(SessionInfo.userId, level._myAccountLvRanking.userId);
+        Assert.True(ranking._cBook._myBookRanking!.Owner.ActiveSelf);
+        // Without a guild the guild tabs show no my row but the no-guild state.
+        ranking._tGroup!.Owner.Find(nameof(eRankTab.GVG))!.GetComponent<Toggle>()!.IsOn = true;
+        rig.Settle(200);
+        Idle(rig, "the guild war tab again");
+        Assert.True(ranking.noGuild!.ActiveSelf);
+        Assert.All(ranking._cGvG._dropRanking, d => Assert.Equal(["-"], d!.Options.Select(o => o.Text)));
+        ranking.Back();
+        rig.Settle();
+
+        // The PvP window's ranking: the season now, which no one has fought yet, and its rewards on the season tab.
+        TutorialManager.inst.totorialGroupClearList[TutorialType.PVP] = 1;
+        UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"));
+        lobby.OnClickBtn_PvPOpen();
+        rig.StepUntil(() => rig.Window<UIPanel_PvpMain>(WindowType.Panel_PvpMain) is { IsShow: true, ListReady: true } && !UIWaitScreen.IsWait(), "the PvP window");
+        before = rig.Front.Paths.Count;
+        rig.Window<UIPanel_PvpMain>(WindowType.Panel_PvpMain)!.OnBtn_Rnaking();
+        rig.StepUntil(() => rig.Window<UIPanel_PvpRanking>(WindowType.Panel_PvpRanking) is { IsShow: true } && !UIWaitScreen.IsWait(), "the PvP ranking");
+        Assert.Equal(["/game/pvp/ranking"], RankPaths(rig, before));
+        var pvpRanking = rig.Window<UIPanel_PvpRanking>(WindowType.Panel_PvpRanking)!;
+        Assert.Empty(pvpRanking.rankingList);
+        Assert.True(pvpRanking._tmNoRankingList!.Owner.ActiveSelf);
+        pvpRanking.OnBtn_RankReward();
+        rig.StepUntil(() => rig.Window<UIPopup_PvpRewardInfo>(WindowType.Popup_PvpRewardInfo) is { IsShow: true }, "the reward information");
+        var rewards = rig.Window<UIPopup_PvpRewardInfo>(WindowType.Popup_PvpRewardInfo)!;
+        Assert.Equal(ePvpRewardInfoMenu.SEASON, rewards.curMenu);
+        var marked = Assert.Single(rewards._view[1]!.GetSlotInUse.OfType<UISlot_PvpRankReward>(), r => r.myRankRewardCheck!.ActiveSelf);
+        Assert.Equal(0, rewards.rankRewardList[marked.nSlotIndex].MAX_RANK_VALUE);
+        var errors = rig.FlowErrors.Where(e => !e.StartsWith("[AssetBundleManager] bundle file", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+}
