@@ -181,28 +181,7 @@ internal sealed unsafe class RaylibTextRenderer : IDisposable
         Rlgl.Vertex2f(x, y);
     }
 
-    public void Draw(FontId font, int px, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
-    {
-        var atlas = AtlasFor(font, px, bold);
-        if (atlas is null) return;
-        var tint = color.ToRaylib();
-        float boldShift = Math.Max(1, atlas.Px / 24f);
-        foreach (var placement in glyphs)
-        {
-            if (!atlas.Glyphs.TryGetValue(placement.Codepoint, out var g))
-            {
-                if (placement.Codepoint < 32) continue;
-                Rasterise(atlas, [placement.Codepoint]);
-                g = atlas.Glyphs[placement.Codepoint];
-            }
-            if (g.Page < 0) continue;
-            var tex = _pages[g.Page].Texture;
-            var dest = new Rectangle(placement.Position.X + g.OffsetX, placement.Position.Y + g.OffsetY, g.Source.Width, g.Source.Height);
-            Raylib.DrawTexturePro(tex, g.Source, dest, Vector2.Zero, 0, tint);
-            if (atlas.FakeBold)
-                Raylib.DrawTexturePro(tex, g.Source, dest with { X = dest.X + boldShift }, Vector2.Zero, 0, tint);
-        }
-    }
+    public void Draw(FontId font, int px, bool bold, ReadOnlySpan<GlyphPlacement> glyphs, Color color) => Draw(font, px, bold, glyphs, color, color);
 
     private FontFile? FaceFor(Atlas atlas, int cp)
     {
