@@ -51,23 +51,6 @@ public static class RankingRules
     }
 }
 
-public static partial class GameUtil
-{
-    /// <summary>
-    /// A past-season dropdown's option: the text of the year (0), month (1), season (2), play (3) or grade (4) key
-    /// with <paramref name="value"/> as its {0}; empty for any other kind, and the key's text as it is when it takes no argument.
-    /// </summary>
-    public static string GetGvGRankDropDownString(int kind, int value)
-    {
-        string? key = kind switch
-        {
-            0 => "UI_RANK_HISTORY_YEAR_TEXT", 1 => "UI_RANK_HISTORY_MON_TEXT", 2 => "UI_RANK_HISTORY_SEASON_TEXT",
-            3 => "UI_RANK_HISTORY_PLAY_TEXT", 4 => "UI_RANK_HISTORY_GRADE_TEXT", _ => null,
-        };
-        return key is null ? "" : PvpRules.Format(key, "", value);
-    }
-}
-
 /// <summary>
 /// One level of a past-season tree: a year, a month, a season group or a season, with the value it stands for and
 /// the option label kind of <see cref="GameUtil.GetGvGRankDropDownString"/>.
