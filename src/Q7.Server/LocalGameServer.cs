@@ -80,6 +80,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(), new TrainingFeature(),
         new ScenarioFeature(), new ScenarioCampaignFeature(), new ChronicleFeature(), new PvpFeature(), new GuildRaidFeature(), new HeroCareFeature(),
         new FriendFeature(), new GachaFeature(), new ProfileFeature(), new ShopFeature(), new ExchangeFeature(), new HeroGrowthFeature(), new HeroBookFeature(),
+        new CollectEventFeature(), new ConsumeCampaignFeature(),
     ];
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)

@@ -203,6 +203,7 @@ internal sealed class GachaFeature : IServerFeature
                 return PacketContext.Fail<PKTGameGachaGet.Recv>(ResultCode.GACHA_RANDOMBOX_NEED_MORE_ITEM_COUNT,
                     $"box {box.RANDOM_BOX_ID} costs {box.ITEM_COUNT} of item {box.ITEM_INDEX}");
             spent.AddRange(paid);
+            ConsumeCampaignFeature.Spent(ctx, user, box.ITEM_INDEX, box.ITEM_COUNT);
             ctx.Sql.Execute("""
                 INSERT INTO gacha_day (user_id, box_id, day, count) VALUES ($u, $b, $d, 1)
                 ON CONFLICT (user_id, box_id) DO UPDATE SET count = CASE WHEN day = $d THEN count + 1 ELSE 1 END, day = $d

@@ -62,6 +62,7 @@ internal sealed class NewAccountSeed : IServerFeature
         InventoryFeature.SeedItems(sql, userId, content);
         PvpFeature.GiveTicketsOnce(ctx, userId);
         HeroGrowthFeature.Seed(sql, content, userId);
+        CollectEventFeature.Seed(ctx, content, userId);
 
         // A few loudspeakers to try the all-channel chat with, when the item is one of its own.
         int speaker = content.SystemInt("CHAT_INPUT_ALLCHAT_ITEM_ID", 0);

@@ -116,16 +116,18 @@ internal sealed class NoticeFeature : IServerFeature
             ("$s", send.stamp), ("$l", AlarmsPerPoll)),
     };
 
-    /// <summary>Every banner of the table in the large strip, in file order; a URL banner carries its address.</summary>
-    private static PKTGameBannerList.Recv Banners(PacketContext ctx, PKTGameBannerList.Send send) => new()
+    /// <summary>
+    /// The banners of the table in file order: the first in the large strip, the others in the small one; a URL
+    /// banner carries its address.
+    /// </summary>
+    private static PKTGameBannerList.Recv Banners(PacketContext ctx, PKTGameBannerList.Send send)
     {
-        result = ResultCode.SUCCESS,
-        big = [.. ServerContent.For(ctx.Options).Banners.Select((b, i) => new stBannerInfo
+        var all = ServerContent.For(ctx.Options).Banners.Select((b, i) => new stBannerInfo
         {
             idx = b.INDEX,
             ord = i + 1,
             val = b.LINK_TYPE == eBannerLinkType.URL ? b.VALUE_01 ?? "" : "",
-        })],
-        small = [],
-    };
+        }).ToList();
+        return new PKTGameBannerList.Recv { result = ResultCode.SUCCESS, big = [.. all.Take(1)], small = [.. all.Skip(1)] };
+    }
 }

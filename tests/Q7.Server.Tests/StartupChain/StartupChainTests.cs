@@ -75,11 +75,11 @@ public sealed class StartupChainTests : IAsyncLifetime
         var currencies = ContentFile.Rows(_content, "Item_Table")
             .Where(r => r.GetProperty("ITEM_TYPE").GetString() is "GOLD" or "CASH_FREE" or "STAMINA" or "FOOD" or "POWDER" or "NICKNAME")
             .Select(r => r.GetProperty("INDEX").GetInt32());
-        // Besides the currencies, the inventory's starting stacks (items to use, souls), the PvP tickets, the loudspeakers and the growth windows' books and souls.
+        // Besides the currencies, the inventory's starting stacks (items to use, souls), the PvP tickets, the loudspeakers, the growth windows' books and souls and the dice board's dice.
         int SystemItem(string name) => int.Parse(ContentFile.Rows(_content, "System_Value").Single(r => r.GetProperty("NAME").GetString() == name).GetProperty("VALUE").GetString()!,
             System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(currencies.Concat(InventoryFeature.StartingStacks.Select(s => s.itemIdx)).Append(SystemItem("PVP_TICKET_INDEX")).Append(SystemItem("CHAT_INPUT_ALLCHAT_ITEM_ID"))
-            .Concat(HeroGrowthFeature.StartingItems.Select(s => s.itemIdx)).Order(),
+            .Concat(HeroGrowthFeature.StartingItems.Select(s => s.itemIdx)).Append(ContentFile.Rows(_content, "Event_Dice_Game_Table").First().GetProperty("USE_ITEM_ID").GetInt32()).Order(),
             chain.Items.Select(i => i.itemIdx).Order());
         Assert.All(chain.Items, i => Assert.True(i.count > 0));
 
@@ -125,8 +125,11 @@ public sealed class StartupChainTests : IAsyncLifetime
             (attention.result, attention.mainQuest.idx, attention.loginBonus, attention.mail));
 
         var banners = await s.Send<PKTGameBannerList.Recv>(new PKTGameBannerList.Send());
-        Assert.Equal(ContentFile.Rows(_content, "Banner_Table").Select(b => b.GetProperty("INDEX").GetInt32()), banners.big!.Select(b => b.idx));
-        Assert.Equal(Enumerable.Range(1, banners.big!.Count), banners.big.Select(b => b.ord));
+        // The first banner of the table fills the large strip, the others the small one, in file order.
+        var bannerRows = ContentFile.Rows(_content, "Banner_Table").Select(b => b.GetProperty("INDEX").GetInt32()).ToList();
+        Assert.Equal(bannerRows, banners.big!.Concat(banners.small!).Select(b => b.idx));
+        Assert.Equal(Math.Min(1, bannerRows.Count), banners.big!.Count);
+        Assert.Equal(Enumerable.Range(1, bannerRows.Count), banners.big.Concat(banners.small!).Select(b => b.ord));
 
         Assert.Equal(ResultCode.SUCCESS, (await s.Send<PKTGamePing.Recv>(new PKTGamePing.Send())).result);
         var alarms = await s.Send<PKTGameAlarmList.Recv>(new PKTGameAlarmList.Send { stamp = 0 });

@@ -42,10 +42,6 @@ public static class DiceBoardCells
     }
 
     /// <summary>The cells a pawn passes moving <paramref name="steps"/> steps on from cell <paramref name="from"/>, the last one included.</summary>
-    public static List<int> Path(IntKeyTable<sEventDiceGameRewardTableData> cells, int from, int steps)
-    {
-        var path = new List<int>(Math.Max(steps, 0));
-        for (int cell = from, i = 0; i < steps; i++) path.Add(cell = cells.GetData(cell).NEXT_BOX_NO);
-        return path;
-    }
+    public static List<int> Path(IntKeyTable<sEventDiceGameRewardTableData> cells, int from, int steps) =>
+        DiceBoardRule.Path(from, steps, cell => cells.GetData(cell).NEXT_BOX_NO);
 }
