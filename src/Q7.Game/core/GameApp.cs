@@ -59,6 +59,7 @@ public static class GameApp
         FriendTemplates.Register(host);
         GachaTemplates.Register(host);
         ShopTemplates.Register(host);
+        EventTemplates.Register(host);
         LobbyWindows.Register(host);
         var main = GameMain.RunGameMain(host);
         SceneManager.inst.LoadScene(SceneType.SCENE_00_Logo, LoadingRouteType.START_LOADING);

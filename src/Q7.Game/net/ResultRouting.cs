@@ -45,6 +45,8 @@ public static class ResultRouting
         (["PKTGameExchangeShopBuy.Recv", "PKTGameExchangeShopListReset.Recv"], [ResultCode.EXCHANGE_SHOP_NEED_MORE_COST]),
         (["PKTGameShopGoodsList.Recv"], [ResultCode.SHOP_NOT_FOUND_USER_BIRTH_DATE]),
         (["PKTGameShopGoodsBuy.Recv"], [ResultCode.SHOP_NEED_MORE_COST]),
+        // Outside the campaign the hero event shows its steps locked.
+        (["PKTGameConsumeCampaignInfo.Recv"], [ResultCode.CONSUME_CAMPAIGN_NOT_FOUND_DOING_EVENT]),
         (["PKTGvgSeasonPlayStatus.Recv"], [ResultCode.GVG_NOT_FOUND_GUILD_JOIN_INFO]),
         (["PKTGameGuildMemberKick.Recv", "PKTGameGuildDisband.Recv", "PKTGameGuildMemberWithdraw.Recv"],
             [ResultCode.GUILD_PLAYING_GVG, ResultCode.GUILD_PLAYING_GLOBAL_GVG]),

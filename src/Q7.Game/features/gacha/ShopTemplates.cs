@@ -81,7 +81,7 @@ public static class ShopTemplates
         return row;
     }
 
-    private static ShopHostHero HostHero(SceneObject root, Image background, eCharacterPoolType use, string location, string voice, string? sound, Vector3 stage)
+    internal static ShopHostHero HostHero(SceneObject root, Image background, eCharacterPoolType use, string location, string voice, string? sound, Vector3 stage)
     {
         var frame = KitUI.Image(root, "HeroFrame", new Vector2(-470, -30), new Vector2(290, 420), new Color(0.12f, 0.12f, 0.16f));
         var pictureRect = KitUI.Rect(frame.Owner, "HeroPicture", Vector2.Zero, new Vector2(280, 410));

@@ -66,6 +66,8 @@ public static partial class LobbyWindows
         var slot = Group(parent, name, BottomLeft, position, size);
         var button = KitUI.Button(slot, "Btn_Banner", "", Vector2.Zero, size, new Color(0.2f, 0.22f, 0.3f));
         Place((RectTransform)button.Transform, Center, Vector2.Zero, size);
+        // Names the banner while its picture is not on the device.
+        Text(button.Owner, "Text_Banner", "", Center, Vector2.Zero, size - new Vector2(10, 8), size.Y > 100 ? 30 : 17).RaycastTarget = false;
         var picture = new SceneObject("RawImage_Banner", slot);
         Place(picture.AddComponent<RectTransform>(), Center, Vector2.Zero, size);
         var raw = picture.AddComponent<RawImage>();

@@ -44,6 +44,7 @@ public partial class UIPanel_LobbyMain
             if (next >= slots.Length) break;
             var slot = slots[next];
             slot._goRoot?.SetActive(true);
+            if (slot._btnBanner?.Owner.Find("Text_Banner")?.GetComponent<Label>() is { } caption) caption.Text = GameUtil.LocalStringText(row.VALUE_02, "");
             var path = TableManager.LocalizeResourceTable.GetLocalizeResourcePath(row.LOCAL_RES_KEY);
             StartRoutine(LoadBannerImage(slot._iBanner, path));
             if (slot._btnBanner is { } button)

@@ -187,7 +187,8 @@ public partial class UIPanel_LobbyMain
         });
 
     /// <summary>A banner's window that this panel opens with the banner row's index.</summary>
-    public void OpenBannerWindow(WindowType type, int bannerIndex) => OpenFeature(type, null);
+    public void OpenBannerWindow(WindowType type, int bannerIndex) =>
+        OpenFeature(type, type == WindowType.Popup_HeroEvent ? new UIHeroEventArgument { bannerIndex = bannerIndex } : null);
 
     // ---- guild, guild war, chronicle ----
 

@@ -1,0 +1,257 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// The window of the hero events a lobby banner leads to: it reads the banner row, makes the event entry the row
+/// names from the interface bundle (once per popup, kept for later openings) and sets it up; only the current
+/// banner's entry shows. The entry's 3D hero hides while another window or a message box covers the popup.
+/// </summary>
+public sealed class UIPopup_HeroEvent : UIPopup
+{
+    public UITextMeshQ7? _tmTitle;
+    public RawImage? _iHeroBackground;
+    public Transform? _goEntryTransform;
+
+    private UIHeroEventArgument? _argument;
+    private sBannerData _bannerData;
+    private readonly Dictionary<string, SceneObject> _entryObjects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UIEntry_BaseHeroEvent?> _entries = new(StringComparer.Ordinal);
+    private string _currentEntryName = "";
+    private Routine? _setupRoutine;
+
+    public sBannerData BannerData => _bannerData;
+    public IReadOnlyDictionary<string, UIEntry_BaseHeroEvent?> Entries => _entries;
+    public bool IsSettingUp => _setupRoutine is { IsDone: false };
+
+    /// <summary>The entry of the current opening, when one was made.</summary>
+    public UIEntry_BaseHeroEvent? CurrentEntry => _entries.TryGetValue(_currentEntryName, out var entry) && entry is { IsDestroyed: false } ? entry : null;
+
+    public override void Init(IWindowArgument? argument)
+    {
+        base.Init(argument);
+        _argument = argument as UIHeroEventArgument;
+        _bannerData = TableManager.BannerTable.GetData(_argument?.bannerIndex ?? 0);
+        _iHeroBackground?.Owner.SetActive(false);
+        SetTitle();
+        if (_setupRoutine is { IsDone: false } running) StopRoutine(running);
+        _setupRoutine = StartRoutine(SetupEntry());
+    }
+
+    public override void Close()
+    {
+        _argument = null;
+        if (_setupRoutine is { IsDone: false } running) StopRoutine(running);
+        _setupRoutine = null;
+        if (CurrentEntry is { } entry)
+        {
+            entry.Hide();
+            entry.Close();
+        }
+        base.Close();
+    }
+
+    public override void WindwsHide()
+    {
+        CurrentEntry?.WindwsHide();
+        base.WindwsHide();
+    }
+
+    public override void BackShow()
+    {
+        CurrentEntry?.BackShow();
+        base.BackShow();
+    }
+
+    public void SetTitle()
+    {
+        if (_tmTitle is not null) _tmTitle.Text = TableManager.StringTable.GetLocalString(_bannerData.VALUE_02, "");
+    }
+
+    private IEnumerator SetupEntry()
+    {
+        _currentEntryName = _bannerData.VALUE_01 ?? "";
+        if (_currentEntryName.Length > 0 && !_entries.ContainsKey(_currentEntryName))
+        {
+            UIEntry_BaseHeroEvent? made = null;
+            yield return UIAssets.CreateAsset<UIEntry_BaseHeroEvent>(UIAssets.UIBundle, _currentEntryName, e => made = e, _goEntryTransform);
+            if (IsDestroyed) yield break;
+            if (made is not null)
+            {
+                _entryObjects[_currentEntryName] = made.Owner;
+                _entries[_currentEntryName] = made;
+            }
+            else Log.Warning($"HeroEvent: the entry '{_currentEntryName}' of banner {_bannerData.INDEX} could not be made");
+        }
+        if (CurrentEntry is { } entry)
+        {
+            entry.Show();
+            entry.Setting(_bannerData, _iHeroBackground);
+        }
+    }
+}
+
+/// <summary>
+/// The base of every hero event entry: the featured hero's live model, filmed on a stage of its own into the entry's
+/// picture, kept hidden while the popup is covered by another window or a common message box, and the hooks the
+/// events fill in. A featured hero the character table lacks shows no model; the wait screen ends all the same.
+/// </summary>
+public class UIEntry_BaseHeroEvent : UIEntry
+{
+    public int _characterIndex;
+    public Transform? transRootHero;
+    public UIHeroUnitPos? _heroUnitPos;
+    /// <summary>The picture the hero's stage is filmed into.</summary>
+    public RawImage? _rawHero;
+    public Vector3 stagePosition = new(-2400, -1400, 2400);
+
+    protected RawImage? _heroBackground;
+    protected sCharacterTableData _characterData;
+    protected SceneObject? _goHeroModel;
+    protected bool _isHeroVisible;
+    protected sBannerData _bannerData;
+
+    private PreviewStage? _stage;
+    private Routine? _heroRoutine;
+    private UIHero? _hero;
+
+    public SceneObject? HeroModel => _goHeroModel is { IsDestroyed: false } model ? model : null;
+    public bool IsHeroVisible => _isHeroVisible;
+    public bool IsLoadingHero => _heroRoutine is { IsDone: false };
+    public sBannerData Banner => _bannerData;
+
+    public virtual void OnClick_Btn01() { }
+
+    public virtual void Setting(sBannerData bannerData, RawImage? heroBackground)
+    {
+        EnsureStage();
+        if (_heroRoutine is { IsDone: false } running) StopRoutine(running);
+        _heroRoutine = StartRoutine(LoadHeroModel());
+        _bannerData = bannerData;
+        _heroBackground = heroBackground;
+        StartRoutine(LoadBackgroundImage());
+    }
+
+    public virtual IEnumerator LoadBackgroundImage()
+    {
+        yield break;
+    }
+
+    /// <summary>Loads a picture of the bundle "images" into the popup's background; without the bundle the background keeps its colour.</summary>
+    protected IEnumerator LoadBackground(string name)
+    {
+        if (_heroBackground is null) yield break;
+        if (UIAssets.IsBundleAvailable("images"))
+            yield return GameUtil.LoadTextureAsync("images", name, texture =>
+            {
+                if (texture is not null && !_heroBackground.IsDestroyed) _heroBackground.SetTexture(texture.GetHandle(Host.Renderer), texture.Width, texture.Height, texture.Name);
+            });
+        if (!_heroBackground.IsDestroyed) _heroBackground.Owner.SetActive(true);
+    }
+
+    private void EnsureStage()
+    {
+        if (_stage is { IsAlive: true }) return;
+        _stage = PreviewStage.Create(Owner.Host, "HeroEvent", stagePosition, new Vector3(0, 1.05f, -4.4f), new Vector3(4, 0, 0), 34,
+            new Color(0, 0, 0, 0), 384, 560);
+        var root = new SceneObject("HeroRoot", _stage.Root) { Layer = _stage.Root.Layer };
+        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        transRootHero ??= root.Transform;
+    }
+
+    public void SetHeroVisible(bool on)
+    {
+        if (_stage is { IsAlive: true } stage)
+        {
+            if (on) stage.ShowIn(_rawHero);
+            else stage.Pause();
+        }
+        _rawHero?.Owner.SetActive(on && HeroModel is not null);
+        HeroModel?.SetActive(on);
+    }
+
+    private static bool PopupOnTop => UIManager.curCanvas?.CurWindowType == WindowType.Popup_HeroEvent;
+
+    public IEnumerator LoadHeroModel()
+    {
+        UIWaitScreen.Begin(true, "");
+        try
+        {
+            _isHeroVisible = false;
+            SetHeroVisible(false);
+            yield return Wait.EndOfFrame;
+            if (_heroUnitPos is not null)
+                while (!_heroUnitPos.IsPositionSet()) yield return null;
+            if (TableManager.CharacterTable.GetData(_characterIndex, out var row))
+            {
+                var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
+                // The model of this hero is kept when it is already there.
+                if (_hero is not { IsDestroyed: false } leader || leader.leaderTableIndex != _characterIndex || HeroModel is null)
+                {
+                    yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, _characterIndex, costume.ID, false, model => OnHeroModelLoaded(model, row), transRootHero);
+                    yield return Wait.FixedStep;
+                }
+            }
+            else Log.Warning($"HeroEvent: the featured hero {_characterIndex} is not in the character table; the entry shows no model");
+            if (IsShow && PopupOnTop) _isHeroVisible = true;
+            SetHeroVisible(_isHeroVisible);
+            yield return Wait.EndOfFrame;
+            if (_hero is { IsDestroyed: false } hero && HeroModel is not null) hero.touchMotion();
+        }
+        finally
+        {
+            UIWaitScreen.End();
+        }
+    }
+
+    public void OnHeroModelLoaded(SceneObject? model, sCharacterTableData row)
+    {
+        if (model is null) return;
+        if (HeroModel is { } previous && previous != model) SceneObject.Destroy(previous);
+        _goHeroModel = model;
+        if (_stage is { IsAlive: true } stage) SceneObjectExtensions.ChangeLayersRecursively(model, stage.Root.Layer);
+        model.Transform.LocalPosition = Vector3.Zero;
+        _hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
+        _hero.leaderTableIndex = _characterIndex;
+        if (model.GetComponent<CharacterActor>() is { } actor && _stage is { IsAlive: true } filmed)
+            actor.ApplyCharacterVisualTable(nameof(UIEntry_BaseHeroEvent), row.BASE_NAME ?? "", "Idle", filmed.Camera.Transform);
+    }
+
+    public override void Close()
+    {
+        if (_heroRoutine is { IsDone: false } running) StopRoutine(running);
+        if (HeroModel is { } model) SceneObject.Destroy(model);
+        _goHeroModel = null;
+        _isHeroVisible = false;
+        SetHeroVisible(false);
+    }
+
+    public override void WindwsHide()
+    {
+        _isHeroVisible = false;
+        SetHeroVisible(false);
+    }
+
+    public override void BackShow()
+    {
+        _isHeroVisible = true;
+        SetHeroVisible(true);
+    }
+
+    /// <summary>The hero hides while a common message box is open over the popup and comes back when the last one closes.</summary>
+    protected override void LateUpdate()
+    {
+        if (!IsShow || !PopupOnTop) return;
+        bool wanted = UIPopup_MessageBox.PopupList.Count == 0;
+        if (wanted != _isHeroVisible && !UIWaitScreen.IsWait()) SetHeroVisible(wanted);
+        _isHeroVisible = wanted;
+    }
+
+    protected override void OnDestroy()
+    {
+        _stage?.Release();
+        base.OnDestroy();
+    }
+}
