@@ -18,6 +18,43 @@ internal static class WindowChecks
         throw new Xunit.Sdk.XunitException($"{type} did not open");
     }
 
+    public static void WaitFor(WindowRig window, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 900; i++)
+        {
+            if (condition()) return;
+            window.Frames(1);
+        }
+        throw new TimeoutException(what);
+    }
+
+    /// <summary>The window shown, its open animation over and the wait screen down.</summary>
+    public static T WaitReady<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        var shown = WaitShown<T>(window, type);
+        WaitFor(window, () => !UIWaitScreen.IsWait(), type + " without the wait screen");
+        return shown;
+    }
+
+    /// <summary>Taps a control once it is on top and the wait screen is down.</summary>
+    public static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
+    {
+        Assert.True(button is not null, shot + ": no such control");
+        WaitFor(window, () => !UIWaitScreen.IsWait() && FirstPlayWindowTests.FirstPlay.IsOnTop(button!), shot + ": the control on top");
+        play.Tap(button, shot);
+    }
+
+    public static Button? Named(SceneObject root, string name) =>
+        root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
+
+    /// <summary>Goes back one window and waits for <paramref name="to"/> on top.</summary>
+    public static void Back(WindowRig window, WindowType to)
+    {
+        UIManager.inst.BackwardWindow();
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == to && !UIWaitScreen.IsWait(), "back to " + to);
+        window.Frames(10);
+    }
+
     /// <summary>Every shown text under <paramref name="root"/> fits its box on one line where it does not wrap, and is no raw key.</summary>
     public static void AssertTextsFit(SceneObject root)
     {

@@ -65,7 +65,7 @@ public sealed class CollectEventTests : IAsyncLifetime
     public async Task The_months_season_opens_a_board_at_the_start_and_each_roll_walks_pays_and_keeps_its_place()
     {
         var season = await Send<PKTGameCollecteventCurrentSeasonInfo.Recv>(new PKTGameCollecteventCurrentSeasonInfo.Send());
-        Assert.Equal((1, "2026-05-01 00:00:00", "2026-05-31 00:00:00", "2026-06-01 00:00:00"),
+        Assert.Equal((1, "2026-05-01 00:00:00", "2026-05-30 23:59:59", "2026-05-31 23:59:59"),
             (season.seasonNo, season.beginDropTime, season.endDropTime, season.endShopTime));
         await Send<PKTGameCollecteventEnterDiceGame.Recv>(new PKTGameCollecteventEnterDiceGame.Send { collectEventId = 9 }, ResultCode.COLLECT_EVENT_NOT_FOUND);
         var entered = await Send<PKTGameCollecteventEnterDiceGame.Recv>(new PKTGameCollecteventEnterDiceGame.Send { collectEventId = 1 });

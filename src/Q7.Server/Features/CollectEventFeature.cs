@@ -101,7 +101,8 @@ internal sealed class CollectEventFeature : IServerFeature
         var seasons = content.Rows<CollectionEventRow>("Collection_Event_Table").Where(r => r.SEASON_NO > 0).OrderBy(r => r.SEASON_NO).ToList();
         if (seasons.Count == 0) return null;
         var begin = new DateTime(utcNow.Year, utcNow.Month, 1, 0, 0, 0, DateTimeKind.Utc);
-        var end = begin.AddMonths(1);
+        // The last second of the month, and of the day before.
+        var end = begin.AddMonths(1).AddSeconds(-1);
         int turn = (utcNow.Year * 12 + utcNow.Month - 1) % seasons.Count;
         return new CollectSeason(seasons[turn], begin, end.AddDays(-1), end);
     }
@@ -110,7 +111,7 @@ internal sealed class CollectEventFeature : IServerFeature
     private static bool TryOpenSeason<T>(PacketContext ctx, int seasonNo, out CollectSeason season, out T refusal) where T : PacketRecv, new()
     {
         refusal = null!;
-        if (SeasonAt(Content(ctx), ctx.UtcNow) is { } now && now.Row.SEASON_NO == seasonNo)
+        if (SeasonAt(Content(ctx), ctx.UtcNow) is { } now && now.Row.SEASON_NO == seasonNo && ctx.UtcNow <= now.ShopEnd)
         {
             season = now;
             return true;

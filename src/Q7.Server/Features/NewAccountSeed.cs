@@ -3,7 +3,7 @@ namespace Q7.Server;
 /// <summary>
 /// What a new account starts with, taken from the content tables the first time the account's state is read:
 /// the heroes of the first-draw table, each with its group's default costume; one stack of each currency the
-/// item table names (and of rune dust); a full stack of PvP tickets; the inventory's starting stacks (<see cref="InventoryFeature.StartingStacks"/>) and the hero growth's books and souls (<see cref="HeroGrowthFeature.StartingItems"/>); one rune of every rune row; the buildings of the building start table, or, while that table is empty, every building
+/// item table names (and of rune dust); a full stack of PvP tickets; the inventory's starting stacks (<see cref="InventoryFeature.StartingStacks"/>) and the hero growth's books and souls (<see cref="HeroGrowthFeature.StartingItems"/>); the running dice season's dice; one rune of every rune row; the buildings of the building start table, or, while that table is empty, every building
 /// group of the base table at its lowest level; the inventory sizes of the system values; and a welcome reward mail. An account is
 /// seeded once; what the tables add later reaches new accounts only.
 /// </summary>

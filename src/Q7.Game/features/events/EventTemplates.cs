@@ -87,6 +87,8 @@ public static class EventTemplates
         w._rawHeroImage = heroRect.Owner.AddComponent<RawImage>();
         w._rawHeroImage.Color = new Color(0.42f, 0.22f, 0.2f);
         w._rawHeroImage.RaycastTarget = false;
+        w._tmHeroName = Text(heroRect.Owner, "HeroName", "", new Vector2(0, 200), new Vector2(340, 50), 30);
+        w._tmHeroName.Color = Gold;
         var heroInfo = KeyButton(body.Owner, "Btn_HeroInfo", "UI_EVENT_DICE_GAME_HERO_INFO", new Vector2(-320, -230), new Vector2(220, 54), KitUI.Cell, w, nameof(UIPanel_DiceGameMain.OnBtn_HeroInfo));
         heroInfo.Owner.Transform.SetAsLastSibling();
 
@@ -110,7 +112,8 @@ public static class EventTemplates
     private static void BuildBoard(SceneObject root, UIPanel_DiceGame w)
     {
         var (body, _) = KitUI.FullPanel(root, w, Backdrop, TopBand, "UI_EVENT_DICE_GAME_TITLE", 360);
-        var board = KitUI.Rect(body.Owner, "Board", new Vector2(0, -40), new Vector2(860, 580)).Owner;
+        // Right of the panel's title, under the top menu's band.
+        var board = KitUI.Rect(body.Owner, "Board", new Vector2(80, -40), new Vector2(860, 580)).Owner;
         KitUI.Image(board, "Ground", Vector2.Zero, new Vector2(860, 580), new Color(0.14f, 0.2f, 0.17f));
         w._sprDice = EventArt.Dice(root.Host);
         w._sDiceRollName = [.. EventArt.Tumbling];
@@ -208,7 +211,7 @@ public static class EventTemplates
     private static void BuildReward(SceneObject root, UIPopup_DiceGameReward w)
     {
         var body = KitUI.PopupFrame(root, w, new Vector2(780, 600), "UI_POPUP_EVENT_REWARD_TITLE");
-        var tabs = KitUI.Rect(body, "Tabs", new Vector2(0, 214), new Vector2(480, 50)).Owner;
+        var tabs = KitUI.Rect(body, "Tabs", new Vector2(0, 204), new Vector2(480, 50)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();
         w._tDefault = KitUI.KeyToggle(tabs, nameof(eDiceRewardTab.GUILD), "UI_POPUP_EVENT_REWARD_TAB_GUILD", new Vector2(-120, 0), new Vector2(230, 46), w._tGroup, w,
             nameof(UIPopup_DiceGameReward.OnMemuToggleChanged), Play, 22);
@@ -247,8 +250,10 @@ public static class EventTemplates
     private static void BuildExchange(SceneObject root, UIPanel_DiceGameExchange w)
     {
         var (body, top) = KitUI.FullPanel(root, w, Backdrop, TopBand, "UI_EVENT_DICE_GAME_EXCHANGE", 360);
-        w._iBackGround = body;
-        w._hostHero = ShopTemplates.HostHero(body.Owner, body, eCharacterPoolType.Exchange, nameof(UIPanel_ExchangeMain), "VOICE_EXCHANGE_MAIN_", "SE_UI_EXCHANGE",
+        // The backdrop behind the host hero, shown while the hero is not.
+        var back = KitUI.Image(body.Owner, "HeroBackdrop", new Vector2(-470, -30), new Vector2(290, 420), Area);
+        w._iBackGround = back;
+        w._hostHero = ShopTemplates.HostHero(body.Owner, back, eCharacterPoolType.Exchange, nameof(UIPanel_ExchangeMain), "VOICE_EXCHANGE_MAIN_", "SE_UI_EXCHANGE",
             new Vector3(-2400, -700, 2400));
         var points = KitUI.Image(top, "Points", new Vector2(480, 0), new Vector2(220, 48), new Color(0, 0, 0, 0.45f));
         w._iExchangeItemIcon = KitUI.Image(points.Owner, "Icon", new Vector2(-80, 0), new Vector2(36, 36), Color.White);
@@ -272,7 +277,7 @@ public static class EventTemplates
         slot._tmlimitCount = Text(root, "Limit", "", new Vector2(0, -58), new Vector2(size.X - 20, 24), 17);
         var cost = KitUI.Image(root, "Cost", new Vector2(0, -92), new Vector2(size.X - 40, 36), new Color(0, 0, 0, 0.35f));
         slot._iBuy = KitUI.Image(cost.Owner, "Icon", new Vector2(-50, 0), new Vector2(30, 30), Color.White);
-        slot._tmBuyCount = Text(cost.Owner, "Value", "", new Vector2(20, 0), new Vector2(120, 32), 21, TextAnchor.MiddleLeft);
+        slot._tmBuyCount = Text(cost.Owner, "Value", "", new Vector2(46, 0), new Vector2(120, 32), 21, TextAnchor.MiddleLeft);
         slot._tmBuyCount.Color = Gold;
         var cover = KitUI.Rect(root, "PressArea", Vector2.Zero, size).Owner.AddComponent<RaycastArea>();
         cover.RaycastTarget = true;
@@ -331,19 +336,18 @@ public static class EventTemplates
         entry._tmArm.Color = Gold;
         entry._iRare = KitUI.Image(panel.Owner, "Rare", new Vector2(250, 190), new Vector2(110, 44), Color.White);
         entry._goRareStars = [.. Enumerable.Range(0, 5).Select(i => (SceneObject?)KitUI.Mark(panel.Owner, "Star_" + i, new Vector2(-290 + i * 34, 136), new Vector2(28, 28), KitUI.Yellow))];
-        var skills = new UIEntry_HeroEvent_1001001.stSkillData[3];
+        var skills = new UIEntry_HeroEvent_1001001.stSkillData?[3];
         for (int i = 0; i < 3; i++)
         {
             var row = KitUI.Image(panel.Owner, "Skill_" + i, new Vector2(0, 50 - i * 104), new Vector2(660, 96), KitUI.Cell).Owner;
             var icon = KitUI.Rect(row, "Icon", new Vector2(-280, 0), new Vector2(80, 80)).Owner;
-            skills[i] = new UIEntry_HeroEvent_1001001.stSkillData
-            {
-                _goRoot = row,
-                _baseSkill = CommonKitTemplates.BuildSkillSlot(icon, new Vector2(80, 80)),
-                _tmSkillType = Text(row, "SkillType", "", new Vector2(-110, 24), new Vector2(240, 30), 18, TextAnchor.MiddleLeft),
-                _tmName = Text(row, "SkillName", "", new Vector2(40, -12), new Vector2(540, 36), 24, TextAnchor.MiddleLeft),
-            };
-            skills[i]._tmSkillType!.Color = Note;
+            var info = row.AddComponent<UIEntry_HeroEvent_1001001.stSkillData>();
+            info._goRoot = row;
+            info._baseSkill = CommonKitTemplates.BuildSkillSlot(icon, new Vector2(80, 80));
+            info._tmSkillType = Text(row, "SkillType", "", new Vector2(-40, 20), new Vector2(380, 30), 18, TextAnchor.MiddleLeft);
+            info._tmSkillType.Color = Note;
+            info._tmName = Text(row, "SkillName", "", new Vector2(40, -14), new Vector2(540, 36), 24, TextAnchor.MiddleLeft);
+            skills[i] = info;
         }
         entry._skillInfos = skills;
         KeyButton(root, "Btn_01", "HERO_EVENT_1001001_BUTTON", new Vector2(370, -248), new Vector2(300, 56), Play, entry, nameof(UIEntry_HeroEvent_1001001.OnClick_Btn01));

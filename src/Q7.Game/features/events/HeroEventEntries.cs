@@ -13,8 +13,8 @@ public sealed class UIEntry_HeroEvent_1001001 : UIEntry_BaseHeroEvent
 {
     public const string Picture = "img_pop_jangbi";
 
-    /// <summary>One skill row of the hero panel.</summary>
-    public sealed class stSkillData : ICopiedLayoutPart
+    /// <summary>One skill row of the hero panel, a component on the row so that a copy of the entry points into its own rows.</summary>
+    public sealed class stSkillData : Component
     {
         public SceneObject? _goRoot;
         public UITextMeshQ7? _tmSkillType;
@@ -28,7 +28,7 @@ public sealed class UIEntry_HeroEvent_1001001 : UIEntry_BaseHeroEvent
     public UITextMeshQ7? _tmArm;
     public Image? _iRare;
     public SceneObject?[] _goRareStars = [];
-    public stSkillData[] _skillInfos = [];
+    public stSkillData?[] _skillInfos = [];
 
     public sCharacterTableData CharacterData => _characterData;
 
@@ -69,14 +69,13 @@ public sealed class UIEntry_HeroEvent_1001001 : UIEntry_BaseHeroEvent
     /// <summary>The skills of the first, second and sixth slots; a slot without a skill row leaves its place empty.</summary>
     private void SetSkills()
     {
-        foreach (var info in _skillInfos) info._goRoot?.SetActive(false);
+        foreach (var info in _skillInfos) info?._goRoot?.SetActive(false);
         int[] slots = [0, 1, 5];
         var skills = _characterData.Skill ?? [];
         for (int i = 0; i < slots.Length && i < _skillInfos.Length; i++)
         {
             int index = slots[i] < skills.Length ? skills[slots[i]] : 0;
-            if (index < 1 || !TableManager.SkillTable.GetData(index, out var row)) continue;
-            var info = _skillInfos[i];
+            if (index < 1 || !TableManager.SkillTable.GetData(index, out var row) || _skillInfos[i] is not { } info) continue;
             info._goRoot?.SetActive(true);
             info._baseSkill?.Setting(row, 1);
             if (info._tmName is not null) info._tmName.Text = GameUtil.LocalStringText(row.NAME_STRING, "");

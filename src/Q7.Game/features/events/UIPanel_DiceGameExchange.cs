@@ -59,10 +59,7 @@ public sealed class UIPanel_DiceGameExchange : UIPanel
     public override void BackShow()
     {
         base.BackShow();
-        if (_hostHero is null) return;
-        _hostHero.SetActive(true);
-        var next = UIManager.curCanvas?.NextWindowType ?? WindowType.None;
-        if (_hostHero.Hero is not null && !next.ToString().StartsWith("Popup_", StringComparison.Ordinal)) _hostHero.Greet();
+        _hostHero?.ShowAgain();
     }
 
     public override void Close()

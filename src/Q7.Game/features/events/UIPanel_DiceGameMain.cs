@@ -20,6 +20,8 @@ public sealed class UIPanel_DiceGameMain : UIPanel
     public UITextMeshQ7? _tmPlayItemCount;
     public Image? _iExchangeItemIcon;
     public UITextMeshQ7? _tmExchangeItemCount;
+    /// <summary>The event hero's name over its picture's place, for a build without the pictures' bundle.</summary>
+    public UITextMeshQ7? _tmHeroName;
 
     private int _seasonNo;
     private DateTime _beginDropTime = DateTime.MinValue, _endDropTime = DateTime.MinValue;
@@ -120,6 +122,7 @@ public sealed class UIPanel_DiceGameMain : UIPanel
         if (_tmSchedule is not null) _tmSchedule.Text = ShopRules.Text("UI_EVENT_SCHEDULE_TEXT", Day(_beginDropTime), Day(_endDropTime));
         if (_tmExchangeSchedule is not null) _tmExchangeSchedule.Text = ShopRules.Text("UI_EVENT_EXCHANGE_SCHEDULE_TEXT", Day(_beginShopTime), Day(_endShopTime));
         var season = TableManager.CollectionEventTable.GetData(_seasonNo);
+        if (_tmHeroName is not null) _tmHeroName.Text = GameUtil.LocalStringText(TableManager.CharacterTable.GetData(season.EVENT_MAIN_CHAR_ID).NAME_STRING, "");
         if (_rawHeroImage is not null && !string.IsNullOrEmpty(season.EVENT_MAIN_CHAR_IMG))
         {
             if (UIAssets.IsBundleAvailable("images")) StartRoutine(LoadHeroImage(season));

@@ -102,6 +102,14 @@ public sealed class ShopHostHero : Component
         if (greetingSound is not null) SoundManager.inst.PlaySoundBySoundKey(greetingSound, 0, 0);
     }
 
+    /// <summary>The hero back on show when its panel is on top again; it greets unless a popup is about to come over it.</summary>
+    public void ShowAgain()
+    {
+        SetActive(true);
+        var next = UIManager.curCanvas?.NextWindowType ?? WindowType.None;
+        if (Hero is not null && !next.ToString().StartsWith("Popup_", StringComparison.Ordinal)) Greet();
+    }
+
     public void StopVoice()
     {
         if (_voiceSoundId != 0) SoundManager.inst.Stop(_voiceSoundId);

@@ -80,12 +80,7 @@ public sealed class UIPanel_ExchangeMain : UIPanel
     public override void BackShow()
     {
         base.BackShow();
-        if (_hostHero is not null)
-        {
-            _hostHero.SetActive(true);
-            var next = UIManager.curCanvas?.NextWindowType ?? WindowType.None;
-            if (_hostHero.Hero is not null && !next.ToString().StartsWith("Popup_", StringComparison.Ordinal)) _hostHero.Greet();
-        }
+        _hostHero?.ShowAgain();
         CollectDeckHeroGroups();
     }
 

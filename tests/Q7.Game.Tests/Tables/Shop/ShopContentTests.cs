@@ -174,7 +174,8 @@ public class ShopContentTests
             Assert.True(TableManager.LoginBonusBackTable.ContainsKey(g.Key), $"login-bonus group {g.Key} has its look");
             Assert.Equal(Enumerable.Range(1, g.Value.Count), g.Value.Select(s => s.DAY));
         });
-        foreach (var banner in Rows(TableManager.BannerTable).Where(b => b.UI_NAME == WindowType.Popup_HeroEvent))
+        // A hero event that reads a campaign names its shop event; the featured hero's names none.
+        foreach (var banner in Rows(TableManager.BannerTable).Where(b => b.UI_NAME == WindowType.Popup_HeroEvent && !string.IsNullOrEmpty(b.VALUE_03)))
             Assert.True(shopEvents.ContainsKey(int.Parse(banner.VALUE_03!)), $"banner {banner.INDEX}: shop event {banner.VALUE_03}");
     }
 

@@ -1,0 +1,122 @@
+using Q7.Engine;
+using static Q7.EndToEnd.Tests.WindowChecks;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The dice board event and the hero events in a real window after a first play against the embedded server: the
+/// lobby's banners open the dice event, whose board is walked by the player's hero, its ranking, rewards and
+/// exchange, and both hero events with the campaign's reward track and list. Texts fit their boxes and no raw key shows.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class DiceEventWindowTests
+{
+    [Fact]
+    public async Task The_banners_open_the_dice_board_its_popups_and_exchange_and_both_hero_events()
+    {
+        await LobbyWindowRun.RunAsync("Q7 dice", (play, window, _) => Check(play, window));
+    }
+
+    private static Button? Banner(UIPanel_LobbyMain lobby, string path)
+    {
+        ShowBanners(lobby);
+        return lobby.Owner.Find("Frame/" + path + "/Btn_Banner")?.GetComponent<Button>();
+    }
+
+    /// <summary>The compulsory tutorial keeps the banners hidden until it is cleared, which this first play does not reach.</summary>
+    private static void ShowBanners(UIPanel_LobbyMain lobby)
+    {
+        lobby._rootLargeBanner!.SetActive(true);
+        lobby._rootSmallBanner!.SetActive(true);
+    }
+
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var lobby = WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        ShowBanners(lobby);
+        WaitFor(window, () => lobby._smallBanners.Count(b => b._goRoot is { ActiveSelf: true }) == 2, "the small banners");
+        window.Frames(10);
+        play.Shot("dice-lobby-banners");
+        WindowChecks.AssertTextsFit(lobby.Owner);
+
+        Tap(play, window, Banner(lobby, "Root_SmallBanner/SmallBanner_1"), "dice-banner");
+        var main = WaitReady<UIPanel_DiceGameMain>(window, WindowType.Panel_DiceGameMain);
+        WaitFor(window, () => main.SeasonNo == 1, "the season");
+        window.Frames(20);
+        play.Shot("dice-main");
+        WindowChecks.AssertTextsFit(main.Owner);
+
+        Tap(play, window, Named(main.Owner, "Btn_Rank"), "dice-rank-button");
+        var ranking = WaitReady<UIPopup_DiceGameRanking>(window, WindowType.Popup_DiceGameRanking);
+        window.Frames(10);
+        play.Shot("dice-ranking");
+        WindowChecks.AssertTextsFit(ranking.Owner);
+        Back(window, WindowType.Panel_DiceGameMain);
+
+        Tap(play, window, Named(main.Owner, "Btn_Reward"), "dice-reward-button");
+        var rewards = WaitReady<UIPopup_DiceGameReward>(window, WindowType.Popup_DiceGameReward);
+        window.Frames(10);
+        play.Shot("dice-rewards");
+        WindowChecks.AssertTextsFit(rewards.Owner);
+        Assert.Equal(3, rewards.RewardList.Count);
+        Back(window, WindowType.Panel_DiceGameMain);
+
+        Tap(play, window, Named(main.Owner, "Btn_PlayGame"), "dice-play-button");
+        var board = WaitReady<UIPanel_DiceGame>(window, WindowType.Panel_DiceGame);
+        WaitFor(window, () => board._pawn!.DiceHero is not null, "the pawn's hero");
+        window.Frames(20);
+        play.Shot("dice-board");
+        WindowChecks.AssertTextsFit(board.Owner);
+        Tap(play, window, board._btnRoll, "dice-roll");
+        WaitFor(window, () => board.IsRolling, "the throw");
+        window.Frames(40);
+        play.Shot("dice-throw");
+        WaitFor(window, () => !board.IsRolling && UIManager.curCanvas?.CurWindowType == WindowType.Popup_RewardNotice, "the cell's reward");
+        window.Frames(20);
+        play.Shot("dice-reward-notice");
+        Back(window, WindowType.Panel_DiceGame);
+        play.Shot("dice-board-after-roll");
+        Tap(play, window, board._btnAllRoll, "dice-roll-all");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy), "the roll-all question");
+        window.Frames(10);
+        play.Shot("dice-roll-all-question");
+        UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null).BtnNo?.OnClick.Invoke();
+        window.Frames(10);
+        Back(window, WindowType.Panel_DiceGameMain);
+
+        Tap(play, window, Named(main.Owner, "Btn_Exchange"), "dice-exchange-button");
+        var exchange = WaitReady<UIPanel_DiceGameExchange>(window, WindowType.Panel_DiceGameExchange);
+        WaitFor(window, () => exchange.scrollController!.GetSlotInUse.Count > 0, "the offers");
+        window.Frames(30);
+        play.Shot("dice-exchange");
+        WindowChecks.AssertTextsFit(exchange.Owner);
+        Back(window, WindowType.Panel_DiceGameMain);
+        Back(window, WindowType.Panel_LobbyMain);
+
+        Tap(play, window, Banner(lobby, "Root_LargeBanner/LargeBanner_0"), "campaign-banner");
+        var popup = WaitReady<UIPopup_HeroEvent>(window, WindowType.Popup_HeroEvent);
+        WaitFor(window, () => popup.CurrentEntry is UIEntry_HeroEvent_1030001 { IsBuilding: false, ConsumeCount: >= 0 } && !popup.IsSettingUp, "the campaign");
+        window.Frames(20);
+        play.Shot("hero-event-campaign");
+        WindowChecks.AssertTextsFit(popup.Owner);
+        Tap(play, window, Named(popup.Owner, "Btn_01"), "campaign-reward-list-button");
+        var list = WaitReady<UIPopup_HeroEvent_1030001_RewardInfo>(window, WindowType.Popup_HeroEvent_1030001_RewardInfo);
+        window.Frames(10);
+        play.Shot("hero-event-campaign-rewards");
+        WindowChecks.AssertTextsFit(list.Owner);
+        Back(window, WindowType.Popup_HeroEvent);
+        Back(window, WindowType.Panel_LobbyMain);
+
+        Tap(play, window, Banner(lobby, "Root_SmallBanner/SmallBanner_0"), "featured-banner");
+        popup = WaitReady<UIPopup_HeroEvent>(window, WindowType.Popup_HeroEvent);
+        WaitFor(window, () => popup.CurrentEntry is UIEntry_HeroEvent_1001001 { IsLoadingHero: false } && !popup.IsSettingUp, "the featured hero");
+        window.Frames(20);
+        play.Shot("hero-event-featured");
+        WindowChecks.AssertTextsFit(popup.Owner);
+        Tap(play, window, Named(popup.Owner, "Btn_01"), "featured-shop-button");
+        var shop = WaitReady<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
+        Assert.Equal(ShopTapCategory.CASH, shop.CurTapCategory);
+        window.Frames(10);
+        play.Shot("hero-event-shop-cash");
+    }
+}
