@@ -144,17 +144,21 @@ public sealed class GvgWarTests : IAsyncLifetime
         Assert.Equal(BattleBegin.AddMinutes(15) + Schedule.BaseRepair, repairEnd);
         var alarms = (await _cao.Send<PKTGvgSeasonAlarms.Recv>(new PKTGvgSeasonAlarms.Send { sguid = sguid, stamp = 0 })).alarms!;
         Assert.Equal([1], alarms.Select(a => a.type));
-        var logs = (await _cao.Send<PKTGvgSeasonBattlelog.Recv>(new PKTGvgSeasonBattlelog.Send { sguid = sguid, stamp = 0 })).losg!;
-        Assert.Equal((0, "401", "PeachVow", "4"), logs.Select(l => (l.type, l.p0, l.p1, l.p4)).Single());
-        Assert.Empty((await _cao.Send<PKTGvgSeasonBattlelog.Recv>(new PKTGvgSeasonBattlelog.Send { sguid = sguid, stamp = logs[^1].stamp })).losg!);
+        // The opponents' moves on other bases show on the map only: the log is the player's guild's side.
+        Assert.Empty((await _cao.Send<PKTGvgSeasonBattlelog.Recv>(new PKTGvgSeasonBattlelog.Send { sguid = sguid, stamp = 0 })).losg!);
         var points = (await _cao.Send<PKTGvgSeasonGroupCapturePoints.Recv>(new PKTGvgSeasonGroupCapturePoints.Send { sguid = sguid })).points!;
         // One tick at 10 minutes: three bases each; the capture of 401 at 15 minutes scored on top with a combo.
         Assert.Equal([(wei, 30, 0), ("seed-guild-1", 30 + 50, 1), ("seed-guild-2", 30, 0)], points.Select(p => (p.guildId!, p.point, p.combo)));
 
         // The battle's end: the whole plan once, in order, with stamps rising; the points stop at the battle's end.
         At(BattleBegin + Schedule.Battle + TimeSpan.FromMinutes(1));
-        logs = (await _cao.Send<PKTGvgSeasonBattlelog.Recv>(new PKTGvgSeasonBattlelog.Send { sguid = sguid, stamp = logs[^1].stamp })).losg!;
-        Assert.Equal([(1, "402"), (3, "302")], logs.Select(l => (l.type, l.p0)));
+        // Realm 2's attack on the player's base 302: one guard deck lost, then the base held by the decks left.
+        var logs = (await _cao.Send<PKTGvgSeasonBattlelog.Recv>(new PKTGvgSeasonBattlelog.Send { sguid = sguid, stamp = 0 })).losg!;
+        Assert.Equal([(4, "302", "PeachVow", "1"), (3, "302", "PeachVow", "1")], logs.Select(l => (l.type, l.p0, l.p1!, l.p4!)));
+        Assert.True(logs[0].stamp < logs[1].stamp);
+        Assert.Empty((await _cao.Send<PKTGvgSeasonBattlelog.Recv>(new PKTGvgSeasonBattlelog.Send { sguid = sguid, stamp = logs[^1].stamp })).losg!);
+        Assert.Equal((0, 1), (bases = (await _cao.Send<PKTGvgSeasonBaseInfoList.Recv>(new PKTGvgSeasonBaseInfoList.Send { sguid = sguid })).bases!)
+            .Where(b => b.baseId == 302).Select(b => (b.status, b.deckLoseCount)).Single());
         alarms = (await _cao.Send<PKTGvgSeasonAlarms.Recv>(new PKTGvgSeasonAlarms.Send { sguid = sguid, stamp = alarms[^1].stamp })).alarms!;
         Assert.Equal((0, wei, "303"), alarms.Select(a => (a.type, a.p0, a.p1)).Single());
         points = (await _cao.Send<PKTGvgSeasonGroupCapturePoints.Recv>(new PKTGvgSeasonGroupCapturePoints.Send { sguid = sguid })).points!;

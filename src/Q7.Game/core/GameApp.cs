@@ -55,6 +55,7 @@ public static class GameApp
         MissionTemplates.Register(host);
         GuildTemplates.Register(host);
         GvgResultTemplates.Register(host);
+        GvgMapTemplates.Register(host);
         ChatTemplates.Register(host);
         FriendTemplates.Register(host);
         GachaTemplates.Register(host);

@@ -274,9 +274,13 @@ internal static class GvgWar
 
     // ---- the war on the clock ----
 
-    private enum Move { Respawn, AttackBegins, Captures, AttackFails, Plunder, DefenceHolds }
+    private enum Move { Respawn, AttackBegins, Captures, AttackFails, Plunder, DefenceLosesDeck, DefenceOrFall }
 
-    /// <summary>The opponents' plan of the battle step: minutes after its begin, what, by which realm, on which base.</summary>
+    /// <summary>
+    /// The opponents' plan of the battle step: minutes after its begin, what, by which realm, on which base. Their moves on
+    /// other bases show on the map only; the battle log is the owner guild's side, so only the attack on its base 302 is
+    /// written there: a deck lost while it has decks, then the base holds while decks are left, or falls.
+    /// </summary>
     private static readonly (int minute, Move move, int realm, int baseId)[] s_plan =
     [
         (5, Move.Respawn, ComputerRealm, 0),
@@ -286,7 +290,8 @@ internal static class GvgWar
         (25, Move.AttackFails, 3, 402),
         (30, Move.Plunder, ComputerRealm, 303),
         (40, Move.AttackBegins, 2, 302),
-        (45, Move.DefenceHolds, 2, 302),
+        (45, Move.DefenceLosesDeck, 2, 302),
+        (50, Move.DefenceOrFall, 2, 302),
     ];
 
     /// <summary>
@@ -353,6 +358,17 @@ internal static class GvgWar
             ("$s", group.Sguid), ("$p", planDone), ("$t", ticksDone), ("$r", repaired));
     }
 
+    /// <summary>A base taken: the new owner, under repair, its decks gone.</summary>
+    private static void Capture(ref stGvGBaseInfoList b, int realm, DateTime at, TimeSpan repair)
+    {
+        b.realmType = realm;
+        b.status = 2;
+        b.repairEndTime = TimeText(at + repair);
+        b.attackGuildIds = [];
+        b.deckLoseCount = 0;
+        b.deckCount = 0;
+    }
+
     private static void ExpireRepairs(Dictionary<int, stGvGBaseInfoList> bases, DateTime at)
     {
         foreach (var id in bases.Keys.ToList())
@@ -369,7 +385,6 @@ internal static class GvgWar
         (int minute, Move move, int realm, int baseId) step, DateTime at, TimeSpan repair)
     {
         var attacker = guilds.Find(g => g.Realm == step.realm);
-        var owner = guilds.Find(g => g.GuildId == group.OwnerGuild);
         string Nick(GroupGuild g, int i) => g.Members.Count == 0 ? g.Name : g.Members[i % g.Members.Count];
         if (step.move == Move.Respawn)
         {
@@ -395,23 +410,35 @@ internal static class GvgWar
                 break;
             case Move.Captures:
                 if (attacker.GuildId is null || b.status != 1) return;
-                b.realmType = step.realm;
-                b.status = 2;
-                b.repairEndTime = TimeText(at + repair);
-                b.attackGuildIds = [];
-                b.deckLoseCount = 0;
+                Capture(ref b, step.realm, at, repair);
                 Score(sql, group.Sguid, attacker.GuildId, PointsPerBase * 5, 1);
-                Log(sql, group.Sguid, at, defender.GuildId == group.OwnerGuild ? 5 : 0, id, attacker.Name, Nick(attacker, 1),
-                    defender.GuildId is null ? "" : Nick(defender, 0), heldBy);
                 break;
             case Move.AttackFails:
-            case Move.DefenceHolds:
                 if (attacker.GuildId is null || b.status != 1) return;
                 b.status = 0;
                 b.attackGuildIds = [];
                 Score(sql, group.Sguid, attacker.GuildId, 0, -1);
-                var ownDefence = defender.GuildId == owner.GuildId;
-                Log(sql, group.Sguid, at, ownDefence ? 3 : 1, id, attacker.Name, Nick(attacker, 2), defender.GuildId is null ? "" : Nick(defender, 0), heldBy);
+                break;
+            case Move.DefenceLosesDeck:
+                if (attacker.GuildId is null || b.status != 1 || b.deckLoseCount >= b.deckCount) return;
+                b.deckLoseCount++;
+                Log(sql, group.Sguid, at, 4, id, attacker.Name, Nick(attacker, 2), defender.GuildId is null ? "" : Nick(defender, 0), heldBy);
+                break;
+            case Move.DefenceOrFall:
+                if (attacker.GuildId is null || b.status != 1) return;
+                if (b.deckLoseCount < b.deckCount)
+                {
+                    b.status = 0;
+                    b.attackGuildIds = [];
+                    Score(sql, group.Sguid, attacker.GuildId, 0, -1);
+                    Log(sql, group.Sguid, at, 3, id, attacker.Name, Nick(attacker, 2), defender.GuildId is null ? "" : Nick(defender, 0), heldBy);
+                }
+                else
+                {
+                    Capture(ref b, step.realm, at, repair);
+                    Score(sql, group.Sguid, attacker.GuildId, PointsPerBase * 5, 1);
+                    Log(sql, group.Sguid, at, 5, id, Nick(attacker, 2), "", "", heldBy);
+                }
                 break;
         }
         bases[step.baseId] = b;

@@ -18,6 +18,17 @@ public static partial class GameUtil
     /// <summary>s − (e − s)·t·(t − 2), of one number.</summary>
     public static float EaseOutQuad(float from, float to, float t) => from - (to - from) * (t * (t - 2));
 
+    /// <summary>An elastic settle on the end: it overshoots and rings down, at t = 1 exactly the end (t below 0 the start).</summary>
+    public static float EaseOutElastic(float start, float end, float t)
+    {
+        if (t <= 0) return start;
+        if (t >= 1) return end;
+        return (end - start) * MathF.Pow(2, -10 * t) * MathF.Sin((t - 0.075f) * (2 * MathF.PI) / 0.3f) + end;
+    }
+
+    /// <summary>s + (e − s)·t.</summary>
+    public static float Linear(float start, float end, float t) => start + (end - start) * t;
+
     /// <summary>s − (e − s)·t·(t − 2).</summary>
     public static Vector3 EaseOutQuad(Vector3 from, Vector3 to, float t) => from - (to - from) * (t * (t - 2));
 

@@ -5,9 +5,6 @@ namespace Q7;
 // The least of the guild-war windows that the window system reaches.
 // Their own features replace these with the real windows under the same names.
 
-/// <summary>The guild-war map window.</summary>
-public class UIPanel_GvGMain : UIPanel;
-
 /// <summary>The reward notice popup's open argument.</summary>
 public sealed class UIRewardNoticeArgument : IWindowArgument
 {

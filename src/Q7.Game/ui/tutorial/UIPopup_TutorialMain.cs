@@ -292,7 +292,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         double start = clock.UnscaledElapsed;
         while (clock.UnscaledElapsed - start < 1.0)
         {
-            float scale = EaseOutElastic(1.1f, 1.0f, (float)(clock.UnscaledElapsed - start));
+            float scale = GameUtil.EaseOutElastic(1.1f, 1.0f, (float)(clock.UnscaledElapsed - start));
             foreach (var image in _iTalkFocus)
                 if (image is { Owner.ActiveSelf: true }) image.RectTransform.LocalScale = new Vector3(scale, scale, 1);
             yield return null;
@@ -304,13 +304,6 @@ public partial class UIPopup_TutorialMain : UIPopup
                 if (image is { Owner.ActiveSelf: true }) image.Color = new Color(1, 1, 1, alpha);
             yield return null;
         }
-    }
-
-    internal static float EaseOutElastic(float start, float end, float t)
-    {
-        if (t <= 0) return start;
-        if (t >= 1) return end;
-        return (end - start) * MathF.Pow(2, -10 * t) * MathF.Sin((t - 0.075f) * (2 * MathF.PI) / 0.3f) + end;
     }
 
     internal static float PingPong(float t, float length)

@@ -1,0 +1,104 @@
+using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
+using Q7.Engine;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The guild war's map in a real window after a first play against the embedded server, whose first season is in its
+/// battle: the lobby's war buttons open the map of three realms with the scoreboard, the step's countdown and its guide
+/// bubble, the button box; the back button returns to the lobby. Texts fit their boxes and no raw key shows.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GvgMapWindowTests
+{
+    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    [Fact]
+    public async Task The_war_buttons_open_the_live_map_of_three_realms_and_back_returns_to_the_lobby()
+    {
+        await LobbyWindowRun.RunAsync("Q7 guild war", (play, window, server) =>
+        {
+            using (var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False"))
+            {
+                db.Open();
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)";
+                cmd.Parameters.AddWithValue("$u", SessionInfo.userId!);
+                cmd.Parameters.AddWithValue("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}""");
+                cmd.ExecuteNonQuery();
+            }
+            PKTGameGuildCreate.Recv? created = null;
+            NetworkManager.inst.SendPacket<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+            {
+                userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, guildName = "Wu", joinRestrictLevelIdx = 1, markIndex = 2, markColorIndex = 2,
+                markBgIndex = 102, markBgColorIndex = 102, notice = "Red cliffs.",
+            }, r => created = r);
+            Until(window, () => created is not null, "the guild");
+            Assert.Equal(ResultCode.SUCCESS, created!.result);
+
+            var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+            play.Tap(Named(lobby.Owner, "Btn_GvG"), "gvg-group");
+            window.Frames(40);
+            play.Tap(Named(lobby.Owner, "Btn_NormalGvG"), "gvg-normal");
+            UIPanel_GvGMain? panel = null;
+            Until(window, () => (panel = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_GvGMain) as UIPanel_GvGMain) is
+                { IsShow: true, IsAnimationPlaying: false, IsStepChagneEnd: true, isPointShown: true }, "the war map");
+            window.Frames(20);
+            play.Shot("gvg-map");
+            Assert.Equal(eGvGStep.BATTLE, panel!._mainArg!.step);
+            Assert.True(panel.rootGuild!.ActiveSelf);
+            CheckTexts(panel);
+            // The countdown of a battle three days long shows its total hours.
+            Assert.Matches(new Regex(@"^Battle ends in (7[01]|6\d)h \d\dm \d\ds$"), panel._tmStepTime!.Text);
+
+            play.Tap(Named(panel.Owner, "Btn_StepDesc"), "gvg-guide");
+            window.Frames(10);
+            Assert.Equal(!panel.IsStepDescShown, !panel._rootStepDesc!.ActiveSelf);
+            if (!panel.IsStepDescShown) play.Tap(Named(panel.Owner, "Btn_StepDesc"), "gvg-guide-again");
+            window.Frames(10);
+            Assert.True(panel.IsStepDescShown);
+            play.Shot("gvg-guide-shown");
+            CheckTexts(panel);
+
+            play.Tap(Named(panel.Owner, "Btn_Arrow"), "gvg-arrow");
+            window.Frames(10);
+            Assert.True(panel._rtRankButton!.Owner.ActiveSelf);
+            play.Shot("gvg-buttons-open");
+            CheckTexts(panel);
+
+            play.Tap(Named(panel.Owner, "Btn_Back"), "gvg-back");
+            Until(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the lobby");
+            window.Frames(20);
+            play.Shot("gvg-back-in-lobby");
+            Assert.True(UIManager.curCanvasLobby!.TopMenu_Lobby!.IsShow);
+        });
+    }
+
+    private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
+
+    private static void Until(WindowRig window, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 900; i++)
+        {
+            if (condition() && !UIWaitScreen.IsWait()) return;
+            window.Frames(1);
+        }
+        throw new TimeoutException(what + " never came");
+    }
+
+    private static void CheckTexts(UIWindow w)
+    {
+        foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            Assert.DoesNotMatch(RawKey, label.Text);
+            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap)
+            {
+                Assert.True(label.PreferredHeight <= label.RectTransform.Size.Y + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is taller than its box");
+                continue;
+            }
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+        }
+    }
+}
