@@ -55,20 +55,39 @@ public partial class UIPanel_GvGMain
             ToastMessageBox.Create(Text("GUILDWAR_REWARDING_RANK_BTN_TEXT"));
             return;
         }
-        LobbyWindows.Open(Host, WindowType.Popup_GvGRanking, null);
+        LobbyWindows.Open(Host, WindowType.Popup_GvGRanking, new UIGvGRankingArgument { _eGvGType = _mainArg?._eGvGType ?? eGvGType.NONE });
     }
 
-    public void OnBtn_NextGvG() => LobbyWindows.Open(Host, WindowType.Popup_GvGSeasonSchedule, null);
-
-    /// <summary>The season's result is shown by the result windows; until they are in the build the check asks nothing.</summary>
-    public void SendPkt_GvgResultMatchRank()
+    /// <summary>The season schedule, once the war kind's tutorial is cleared; without join times in either season, a toast.</summary>
+    public void OnBtn_NextGvG()
     {
-        if (!LobbyWindows.IsAvailable(Host, WindowType.Popup_GvGSeasonRanking)) return;
+        var kind = _mainArg?._eGvGType ?? eGvGType.NONE;
+        if (kind == eGvGType.GLOBAL && !UIPanel_LobbyMain.LobbyGroupClear(TutorialType.GLABAL_GVG)) return;
+        if (kind == eGvGType.NORMAL && !UIPanel_LobbyMain.LobbyGroupClear(TutorialType.GVG)) return;
+        Send<PKTGvgSeasonSchedule.Recv>(new PKTGvgSeasonSchedule.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            bool given = NetworkManager.LogReplyResult(reply)
+                && (!GameUtil.IsNullOrEmptyStringTimeStringFormat(reply.now.joinBeginTime) || !GameUtil.IsNullOrEmptyStringTimeStringFormat(reply.next.joinBeginTime));
+            if (given) LobbyWindows.Open(Host, WindowType.Popup_GvGSeasonSchedule, new UIGvGSeasonScheduleArgument { recv = reply });
+            else ToastMessageBox.Create("UI_GUILDWAR_SCHEDULE_NOT_TEXT");
+        });
+    }
+
+    public void SendPkt_GvgResultMatchRank() =>
         Send<PKTGvgSeasonResultMatchRank.Recv>(new PKTGvgSeasonResultMatchRank.Send { userId = UserId, sessionId = SessionId, guildId = UserData.guildInfo.guildId },
-            reply =>
-            {
-                if (reply.result is ResultCode.GVG_NOT_FOUND_GUILD_INFO or ResultCode.GVG_NOT_FOUND_GUILD_MEMBER) return;
-                NetworkManager.LogReplyResult(reply);
-            });
+            RecvPkt_GvgResultMatchRank);
+
+    private void RecvPkt_GvgResultMatchRank(PKTGvgSeasonResultMatchRank.Recv reply)
+    {
+        if (reply.result is ResultCode.GVG_NOT_FOUND_GUILD_INFO or ResultCode.GVG_NOT_FOUND_GUILD_MEMBER || !NetworkManager.LogReplyResult(reply) || _mainArg is null) return;
+        var kind = _mainArg._eGvGType;
+        LobbyWindows.Open(Host, WindowType.Popup_GvGSeasonRanking, new UIGvGSeasonRankingArgument { recv = reply, gvgType = kind });
+        if (reply.ranks is not { Count: > 0 } ranks) return;
+        if (!GvgResultRules.IsFinal(reply)) return;
+        if (reply.changeGrade > 0 && kind == eGvGType.NORMAL && ranks.Find(r => r.guildId == UserData.guildInfo.guildId) is { guildId: not null } mine)
+            UIManager.inst.OpenWindow(WindowType.Popup_GvGGradeChange,
+                new UIGvGGradeChangeArgument { grade = mine.gradeType, oldGrade = mine.oldGradeType, rp = mine.rankPoint, resetRp = mine.resetRP }, true);
+        if (kind == eGvGType.GLOBAL) nGvGGlobalResultSeasonNo = nGvGGlobalSeasonNo;
+        else nGvGResultSeasonNo = nGvGSeasonNo;
     }
 }
