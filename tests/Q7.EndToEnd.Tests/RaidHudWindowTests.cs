@@ -28,7 +28,7 @@ public sealed class RaidHudWindowTests
             for (int i = 0; i < seqs.Count; i++) slots[i * 3 + 1] = seqs[i];
             Assert.Equal(ResultCode.SUCCESS, Exchange<PKTGameDeckSet.Recv>(window,
                 new PKTGameDeckSet.Send { type = (int)DeckType.GUILD_RAID, leaderSeq = seqs[0], deck = slots }).result);
-            int raidSeq = server.OpenGuildRaidAsync(SessionInfo.userId!, 1).GetAwaiter().GetResult();
+            int raidSeq = await server.OpenGuildRaidAsync(SessionInfo.userId!, 1);
             var start = Exchange<PKTGameGuildRaidBattleStart.Recv>(window, new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
             Assert.Equal(ResultCode.SUCCESS, start.result);
             SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.GVE_LOADING, "GuildRaidMode",

@@ -54,6 +54,7 @@ public static class GameApp
         MailTemplates.Register(host);
         MissionTemplates.Register(host);
         GuildTemplates.Register(host);
+        GuildRaidTemplates.Register(host);
         ChatTemplates.Register(host);
         FriendTemplates.Register(host);
         GachaTemplates.Register(host);

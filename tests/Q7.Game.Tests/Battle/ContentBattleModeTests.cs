@@ -184,11 +184,12 @@ public sealed class ContentBattleModeTests
     [Theory]
     [InlineData(1)]
     [InlineData(300101)]
-    public void A_raid_attempt_on_the_boss_or_the_gate_runs_from_its_start_request_to_the_raids_hp_left(int raidIdx)
+    public async Task A_raid_attempt_on_the_boss_or_the_gate_runs_from_its_start_request_to_the_raids_hp_left(int raidIdx)
     {
         using var rig = new Rig();
         rig.SaveTeam(DeckType.GUILD_RAID);
-        int raidSeq = rig.Net.Server.OpenGuildRaidAsync(rig.Login.userId!, raidIdx).GetAwaiter().GetResult();
+        int raidSeq = await rig.Net.Server.OpenGuildRaidAsync(rig.Login.userId!, raidIdx);
+        rig.Net.Headless.Host.MakeCurrent();
         var start = rig.Send<PKTGameGuildRaidBattleStart.Recv>(new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
         Assert.Equal(ResultCode.SUCCESS, start.result);
         object?[] setup = [raidIdx, start.raidSeq, start.playSeq, start.battleDeck, start.enemyBattleDeck, start.tacticsSkills,

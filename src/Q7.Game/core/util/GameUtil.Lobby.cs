@@ -10,6 +10,7 @@ public enum GradientKind
     SILVER = 2,
     RED = 3,
     BLUE = 4,
+    Gradient_Gray = 6,
 }
 
 public static partial class GameUtil
@@ -21,6 +22,7 @@ public static partial class GameUtil
         GradientKind.SILVER => (new Color(1f, 1f, 1f), new Color(0.7f, 0.74f, 0.8f)),
         GradientKind.RED => (new Color(1f, 0.7f, 0.6f), new Color(0.85f, 0.25f, 0.2f)),
         GradientKind.BLUE => (new Color(0.75f, 0.9f, 1f), new Color(0.3f, 0.55f, 0.95f)),
+        GradientKind.Gradient_Gray => (new Color(0.95f, 0.95f, 0.95f), new Color(0.7f, 0.7f, 0.72f)),
         _ => (Color.White, Color.White),
     };
 
