@@ -283,7 +283,7 @@ public static class GuildRaidTemplates
         if (body.Find("Header/Title")?.GetComponent<Label>() is { } caption) caption.Text = UIStrings.Local("UI_GUILD_RAID_DISCOVER_TITLE", "UI_GUILD_RAID_DISCOVER_TITLE");
         // The glow goes first so that the text draws over it.
         var effects = KitUI.Rect(body, "TextEffect", new Vector2(0, 150), new Vector2(660, 70)).Owner;
-        w._goTextEffect = [.. Enumerable.Range(0, 2).Select(i => (SceneObject?)KitUI.Image(effects, "Effect_" + i, Vector2.Zero, new Vector2(660, 70), new Color(1f, 0.6f, 0.2f, 0.18f)).Owner)];
+        w._goTextEffect = [.. Enumerable.Range(0, 2).Select(i => (SceneObject?)KitUI.Image(effects, "Effect_" + i, Vector2.Zero, new Vector2(660, 70), new Color(0.42f, 0.2f, 0.1f, 1f)).Owner)];
         var texts = KitUI.Rect(body, "TextImage", new Vector2(0, 150), new Vector2(640, 56)).Owner;
         w._goTextImage = [.. Enumerable.Range(0, 2).Select(i => (SceneObject?)KeyText(texts, "Text_" + i, "UI_GUILDRAID_DISCOVER_TEXT", Vector2.Zero, new Vector2(640, 56), 32).Owner)];
         foreach (var t in w._goTextImage) t!.GetComponent<UITextMeshQ7>()!.Color = Gold;
