@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Q7.Engine;
 using Q7.Server;
@@ -14,8 +13,6 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class GuildRaidWindowTests
 {
-    private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
-
     [Fact]
     public async Task The_raid_windows_show_the_season_the_raids_their_rankings_and_rewards_and_the_find()
     {
@@ -50,12 +47,9 @@ public sealed class GuildRaidWindowTests
 
     private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
     {
-        for (int i = 0; i < 600; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
-            window.Frames(1);
-        }
-        throw new TimeoutException($"{type} did not open");
+        var shown = WindowChecks.WaitShown<T>(window, type);
+        Until(window, () => true, "the replies of " + type);
+        return shown;
     }
 
     private static void Until(WindowRig window, Func<bool> condition, string what)
@@ -68,17 +62,7 @@ public sealed class GuildRaidWindowTests
         throw new TimeoutException(what + " never came");
     }
 
-    private static void CheckTexts(UIWindow w)
-    {
-        foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
-        {
-            if (string.IsNullOrEmpty(label.Text)) continue;
-            // Players' and guilds' names may look like keys.
-            if (label.Owner.Name is not ("Text_Name" or "Text_Finder" or "Text_Guild")) Assert.DoesNotMatch(RawKey, label.Text);
-            if (label.HorizontalOverflow == HorizontalWrapMode.Wrap) continue;
-            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
-        }
-    }
+    private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 
     private static void NoOverlap<T>(ReuseScrollView? view) where T : UIBaseReuseSlot
     {
