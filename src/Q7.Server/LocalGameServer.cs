@@ -172,6 +172,15 @@ public sealed class LocalGameServer : IAsyncDisposable
     public Task<string> OpenBattleAsync(string userId, BattleModeType kind) =>
         _dispatcher.RunAsync(sql => BattleFeature.Open(sql, userId, kind, Options.Clock.GetUtcNow().UtcDateTime));
 
+    /// <summary>
+    /// Opens a guild raid of raid row <paramref name="raidIdx"/> found by <paramref name="userId"/> for their guild, between
+    /// requests, as a campaign find would (a player without a guild first founds one); returns the raid's sequence number.
+    /// For tools and tests that need a raid without playing the campaign.
+    /// </summary>
+    public Task<int> OpenGuildRaidAsync(string userId, int raidIdx) =>
+        _dispatcher.RunAsync(sql => GuildRaidFeature.OpenForPlayer(new PacketContext(sql, new ServerSession("tool", userId, "tool"), "tool", ServerType.GAME, "tool",
+            BaseUrl.ToString().TrimEnd('/'), Options, Options.Clock.GetUtcNow().UtcDateTime), userId, raidIdx));
+
     /// <summary>Puts a reward mail into a player's mailbox between requests, as a feature's reward would (operators, tools, tests).</summary>
     public Task<int> SendRewardMailAsync(string userId, string titleKey, string textKey, IReadOnlyList<stRewardItem> items) =>
         _dispatcher.RunAsync(sql => RewardMail.Send(sql, ServerContent.For(Options), userId, titleKey, textKey, items, Options.Clock.GetUtcNow().UtcDateTime));

@@ -216,6 +216,10 @@ public sealed class GuildWindowTests
         play.Tap(Named(rights.Owner, "Btn_Close"), "guild-authority-close");
         WaitShown<UIPanel_GuildMain>(window, WindowType.Panel_GuildMain);
         play.Tap(Named(main.Owner, "Btn_Raid"), "guild-raid-button");
-        Press(play, window, b => b.BtnConfirm, "guild-raid-not-available");
+        var raid = WaitShown<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);
+        Until(window, () => raid._eCurTab == eGuildRaidTab.RAID_ING, "the raid main panel's list");
+        window.Frames(15);
+        play.Shot("guild-raid-main");
+        CheckTexts(raid);
     }
 }

@@ -28,7 +28,8 @@ public sealed class RaidHudWindowTests
             for (int i = 0; i < seqs.Count; i++) slots[i * 3 + 1] = seqs[i];
             Assert.Equal(ResultCode.SUCCESS, Exchange<PKTGameDeckSet.Recv>(window,
                 new PKTGameDeckSet.Send { type = (int)DeckType.GUILD_RAID, leaderSeq = seqs[0], deck = slots }).result);
-            var start = Exchange<PKTGameGuildRaidBattleStart.Recv>(window, new PKTGameGuildRaidBattleStart.Send { raidSeq = 1 });
+            int raidSeq = await server.OpenGuildRaidAsync(SessionInfo.userId!, 1);
+            var start = Exchange<PKTGameGuildRaidBattleStart.Recv>(window, new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
             Assert.Equal(ResultCode.SUCCESS, start.result);
             SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.GVE_LOADING, "GuildRaidMode",
                 [1, start.raidSeq, start.playSeq, start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, start.timeUp, start.advantageArm, start.disAdvantageArm]);

@@ -47,6 +47,8 @@ public sealed class ContentBattleTests : IAsyncLifetime
 
         public async Task<int> ItemCount(int itemIdx) =>
             (await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = itemIdx })).items!.Sum(i => i.count);
+
+        public Task Give(int itemIdx, int count) => s.Server.RunForTestAsync(UserId, ctx => ContentBattles.Give(ctx, UserId, itemIdx, count));
     }
 
     public async Task InitializeAsync() =>
@@ -254,11 +256,12 @@ public sealed class ContentBattleTests : IAsyncLifetime
 
     [Theory]
     [InlineData(1, BattleModeType.BOSS)]
-    [InlineData(2, BattleModeType.GATE)]
-    public async Task A_raid_attempt_takes_down_the_raids_hp_by_what_it_reports_and_refuses_more_hp_than_was_left(int raidSeq, BattleModeType kind)
+    [InlineData(300101, BattleModeType.GATE)]
+    public async Task A_raid_attempt_takes_down_the_raids_hp_by_what_it_reports_and_refuses_more_hp_than_was_left(int raidIdx, BattleModeType kind)
     {
         var p = await NewPlayer("Raider", "dev-7");
         await p.SaveTeam(DeckType.GUILD_RAID);
+        int raidSeq = await _s.Server.OpenGuildRaidAsync(p.UserId, raidIdx);
         var start = await p.Send<PKTGameGuildRaidBattleStart.Recv>(new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
         Assert.Equal(ResultCode.SUCCESS, start.result);
         Assert.Equal((raidSeq, 1), (start.raidSeq, start.playSeq));
@@ -278,6 +281,9 @@ public sealed class ContentBattleTests : IAsyncLifetime
         Assert.Equal(100 * start.enemyBattleDeck!.Count, end.damage);
         Assert.Equal(total - end.damage, end.bossHp);
 
+        // The finder's second attack costs the row's entry item, which a new account does not hold.
+        Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_NOT_ENOUGH_ITEM, (await p.Send<PKTGameGuildRaidBattleStart.Recv>(new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq })).result);
+        await p.Give(10026, 5);
         var second = await p.Send<PKTGameGuildRaidBattleStart.Recv>(new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
         Assert.Equal(2, second.playSeq);
         Assert.Equal(total - end.damage, second.enemyBattleDeck!.Sum(d => d.hp));

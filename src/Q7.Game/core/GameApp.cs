@@ -57,6 +57,7 @@ public static class GameApp
         GuildTemplates.Register(host);
         GvgResultTemplates.Register(host);
         GvgMapTemplates.Register(host);
+        GuildRaidTemplates.Register(host);
         ChatTemplates.Register(host);
         FriendTemplates.Register(host);
         GachaTemplates.Register(host);

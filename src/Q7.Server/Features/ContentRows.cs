@@ -316,8 +316,15 @@ internal struct GuildRaidRow
     public int CHAR_INDEX;
     public eGuildRaidBossType BOSS_TYPE;
     public int RAID_NPC_GROUP_INDEX;
+    public int LIMIT_TIME;
+    public int MAX_PLAYER;
     public int LEVEL;
     public int FINDER_ENTER_COUNT;
+    public int FINDER_ENTER_ITEM_ID;
+    public int FINDER_ENTER_ITEM_COUNT;
+    public int OTHERS_ENTER_COUNT;
+    public int OTHERS_ENTER_ITEM_ID;
+    public int OTHERS_ENTER_ITEM_COUNT;
     public ArmType STRONG_ARM;
     public ArmType WEAK_ARM;
     public int REWARD_GROUP_ID_1;
@@ -325,6 +332,8 @@ internal struct GuildRaidRow
 
 internal struct GuildRaidRewardRow
 {
+    public GuildRaidTab RANK_CLASSIFY_TYPE;
+    public int LEVEL;
     public int REWARD_GROUP_ID;
     public eGuildRaidBossType BOSS_TYPE;
     public int REWARD_ITEM_ID_1;

@@ -182,7 +182,7 @@ internal sealed partial class GuildFeature : IServerFeature
     }
 
     /// <summary>Puts a player into a guild at a grade; the player's own requests and invitations end with it.</summary>
-    private static void Join(PacketContext ctx, string userId, string guildId, int grade)
+    internal static void Join(PacketContext ctx, string userId, string guildId, int grade)
     {
         ctx.Sql.Execute("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, $r, $t)",
             ("$u", userId), ("$g", guildId), ("$r", grade), ("$t", ctx.UtcNow.ToString("O")));

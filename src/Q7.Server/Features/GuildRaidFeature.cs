@@ -1,45 +1,174 @@
+using System.Globalization;
+
 namespace Q7.Server;
 
 /// <summary>
-/// Guild raid battles, against a boss or a fortress gate. The raids a player can fight are opened for them the
-/// first time (one per row of the raid table; the raid screens that list them come later), each with its HP: the
-/// boss's, or the sum of the gate parts'. A start spends one of the raid's entries and hands out the boss's deck
-/// at its HP left (or the gate parts still standing); the end takes the HP the attempt left and stores it; the
-/// damage is what the attempt took, counted into the player's score, and the blow that empties the raid wins its
-/// reward.
+/// Guild raids: bosses a member finds in the scenario campaign (a won battle or a sweep run) for the member's guild,
+/// which every member then attacks until its time runs out or its HP is gone. Raids run in weekly seasons on the
+/// server's clock, each season of one boss kind (BOSS and OLDOLGOL in turn); a guild has at most one raid running.
+/// Each attack's damage counts into the raid's damage ranking and the member's season score, from which the world,
+/// guild and member rankings of ended seasons are made. Past seasons before the first one this server ran carry
+/// placeholder scores of the placeholder guilds, so the ranking filters have something to choose.
 /// </summary>
-internal sealed class GuildRaidFeature : IServerFeature
+internal sealed partial class GuildRaidFeature : IServerFeature
 {
-    public const string RaidSeq = "raid";
     public const string BossBattleId = "BOSS";
     /// <summary>The formation cell the boss's deck names: the middle one.</summary>
     public const int BossPosition = 5;
+    /// <summary>Seasons are weeks from this Monday, season 1 first.</summary>
+    public static readonly DateTime SeasonEpoch = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    public static readonly TimeSpan SeasonLength = TimeSpan.FromDays(7);
+    /// <summary>How many ended seasons with placeholder scores a new server starts with.</summary>
+    public const int PlaceholderSeasons = 6;
 
     public string Schema => ContentBattles.Schema + """
-        CREATE TABLE IF NOT EXISTS guild_raid (
-            user_id TEXT NOT NULL REFERENCES account (user_id),
-            raid_seq INTEGER NOT NULL,
+        CREATE TABLE IF NOT EXISTS guild_raid_season (
+            season_no INTEGER PRIMARY KEY,
+            begin_utc TEXT NOT NULL,
+            end_utc TEXT NOT NULL,
+            boss_type INTEGER NOT NULL,
+            advantage_arm TEXT NOT NULL,
+            weak_arm TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS guild_raid_found (
+            raid_seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            guild_id TEXT NOT NULL,
+            season_no INTEGER NOT NULL,
             raid_idx INTEGER NOT NULL,
+            finder_id TEXT NOT NULL REFERENCES account (user_id),
             max_hp INTEGER NOT NULL,
             parts TEXT NOT NULL,
-            enter_count INTEGER NOT NULL,
+            created_utc TEXT NOT NULL,
+            expire_utc TEXT NOT NULL,
+            kill_utc TEXT NOT NULL DEFAULT '');
+        CREATE INDEX IF NOT EXISTS guild_raid_found_guild ON guild_raid_found (guild_id);
+        CREATE TABLE IF NOT EXISTS guild_raid_attack (
+            raid_seq INTEGER NOT NULL REFERENCES guild_raid_found (raid_seq),
+            user_id TEXT NOT NULL REFERENCES account (user_id),
             play_count INTEGER NOT NULL,
+            damage INTEGER NOT NULL,
+            entered INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (raid_seq, user_id));
+        CREATE TABLE IF NOT EXISTS guild_raid_score (
+            season_no INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            guild_id TEXT NOT NULL,
             score INTEGER NOT NULL,
-            PRIMARY KEY (user_id, raid_seq));
+            PRIMARY KEY (season_no, user_id));
         """;
 
     public void Map(PacketRouter router)
     {
+        router.Map<PKTGameGuildRaidList.Send, PKTGameGuildRaidList.Recv>(List, requiresSession: true);
+        router.Map<PKTGameGuildRaidOne.Send, PKTGameGuildRaidOne.Recv>(One, requiresSession: true);
+        router.Map<PKTGameGuildRaidRankCurrentDamageList.Send, PKTGameGuildRaidRankCurrentDamageList.Recv>(DamageList, requiresSession: true);
+        router.Map<PKTGameGuildRaidRankOldSeasonsWorld.Send, PKTGameGuildRaidRankOldSeasonsWorld.Recv>(WorldSeasons, requiresSession: true);
+        router.Map<PKTGameGuildRaidRankOldSeasonsMember.Send, PKTGameGuildRaidRankOldSeasonsMember.Recv>(MemberSeasons, requiresSession: true);
+        router.Map<PKTGameGuildRaidRankWorldGuilds.Send, PKTGameGuildRaidRankWorldGuilds.Recv>(WorldGuilds, requiresSession: true);
+        router.Map<PKTGameGuildRaidRankWorldUsers.Send, PKTGameGuildRaidRankWorldUsers.Recv>(WorldUsers, requiresSession: true);
+        router.Map<PKTGameGuildRaidRankInguildUsers.Send, PKTGameGuildRaidRankInguildUsers.Recv>(InGuildUsers, requiresSession: true);
         router.Map<PKTGameGuildRaidBattleStart.Send, PKTGameGuildRaidBattleStart.Recv>(Start, requiresSession: true);
         router.Map<PKTGameGuildRaidBattleEnd.Send, PKTGameGuildRaidBattleEnd.Recv>(End, requiresSession: true);
     }
 
     private static T Fail<T>(ResultCode code, string why) where T : PacketRecv, new() => PacketContext.Fail<T>(code, why);
 
-    private sealed record Raid(int Seq, int Index, long MaxHp, Dictionary<string, long> Parts, int Enters, int Plays, int Score)
+    private static string Text(DateTime utc) => GuildFeature.TimeText(utc);
+
+    private static DateTime? ReadTime(string? text) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var t) ? t : null;
+
+    // ---- seasons ----
+
+    internal readonly record struct Season(int No, DateTime Begin, DateTime End, eGuildRaidBossType Boss, string AdvantageArm, string WeakArm);
+
+    /// <summary>The number of the season running at <paramref name="utc"/> (1 at the epoch and before).</summary>
+    public static int SeasonNoAt(DateTime utc) => Math.Max(1, (int)Math.Floor((utc - SeasonEpoch) / SeasonLength) + 1);
+
+    /// <summary>The boss kind of a season: BOSS and OLDOLGOL in turn, BOSS first.</summary>
+    public static eGuildRaidBossType BossOf(int seasonNo) => seasonNo % 2 == 1 ? eGuildRaidBossType.BOSS : eGuildRaidBossType.OLDOLGOL;
+
+    /// <summary>The raid rows a season's finds are drawn from: the season's boss kind, in table order.</summary>
+    private static List<GuildRaidRow> RowsOf(ServerContent content, eGuildRaidBossType boss) => [.. content.GuildRaids.Where(r => r.BOSS_TYPE == boss)];
+
+    private static Season MakeSeason(ServerContent content, int no)
+    {
+        var begin = SeasonEpoch + SeasonLength * (no - 1);
+        var boss = BossOf(no);
+        // The arm strong against the season's boss is the one its rows are weak to.
+        var row = RowsOf(content, boss).FirstOrDefault();
+        return new Season(no, begin, begin + SeasonLength, boss, row.WEAK_ARM.ToString(), row.STRONG_ARM.ToString());
+    }
+
+    private static Season? ReadSeason(ServerSql sql, int no) =>
+        sql.Query("SELECT begin_utc, end_utc, boss_type, advantage_arm, weak_arm FROM guild_raid_season WHERE season_no = $n",
+            r => new Season(no, ReadTime(r.GetString(0)) ?? SeasonEpoch, ReadTime(r.GetString(1)) ?? SeasonEpoch, (eGuildRaidBossType)r.GetInt32(2), r.GetString(3), r.GetString(4)),
+            ("$n", no)) is [var s] ? s : null;
+
+    private static void Insert(ServerSql sql, Season s) =>
+        sql.Execute("""
+            INSERT OR IGNORE INTO guild_raid_season (season_no, begin_utc, end_utc, boss_type, advantage_arm, weak_arm) VALUES ($n, $b, $e, $k, $a, $w)
+            """, ("$n", s.No), ("$b", Text(s.Begin)), ("$e", Text(s.End)), ("$k", (int)s.Boss), ("$a", s.AdvantageArm), ("$w", s.WeakArm));
+
+    /// <summary>
+    /// The season running now, recorded on first sight; the first season this server records brings the placeholder
+    /// seasons before it.
+    /// </summary>
+    internal static Season CurrentSeason(PacketContext ctx)
+    {
+        int no = SeasonNoAt(ctx.UtcNow);
+        if (ReadSeason(ctx.Sql, no) is { } known) return known;
+        var content = ServerContent.For(ctx.Options);
+        bool first = ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM guild_raid_season") == 0;
+        var season = MakeSeason(content, no);
+        Insert(ctx.Sql, season);
+        if (first) SeedPlaceholderSeasons(ctx, content, no);
+        return season;
+    }
+
+    /// <summary>Ended seasons with scores of the placeholder guilds' members, so the rankings have something to show.</summary>
+    private static void SeedPlaceholderSeasons(PacketContext ctx, ServerContent content, int current)
+    {
+        GuildSeed.Ensure(ctx);
+        var members = ctx.Sql.Query($"""
+            SELECT m.user_id, m.guild_id FROM guild_member m WHERE m.user_id LIKE '{GuildSeed.MemberPrefix}%' ORDER BY m.guild_id, m.user_id
+            """, r => (user: r.GetString(0), guild: r.GetString(1)));
+        for (int no = Math.Max(1, current - PlaceholderSeasons); no < current; no++)
+        {
+            Insert(ctx.Sql, MakeSeason(content, no));
+            for (int i = 0; i < members.Count; i++)
+            {
+                // A spread that changes the order from season to season.
+                int score = 1000 + (i * 7919 + no * 104729) % 50000;
+                ctx.Sql.Execute("INSERT OR IGNORE INTO guild_raid_score (season_no, user_id, guild_id, score) VALUES ($n, $u, $g, $s)",
+                    ("$n", no), ("$u", members[i].user), ("$g", members[i].guild), ("$s", score));
+            }
+        }
+    }
+
+    // ---- raids ----
+
+    internal sealed record Raid(int Seq, string GuildId, int SeasonNo, int Index, string FinderId, long MaxHp, Dictionary<string, long> Parts,
+        DateTime Created, DateTime? Expire, DateTime? Killed)
     {
         public long Hp => Parts.Values.Sum();
+        public bool IsRunning(DateTime utcNow) => Killed is null && Hp > 0 && (Expire is null || Expire > utcNow);
     }
+
+    private const string RaidColumns = "raid_seq, guild_id, season_no, raid_idx, finder_id, max_hp, parts, created_utc, expire_utc, kill_utc";
+
+    private static Raid ReadRaid(Microsoft.Data.Sqlite.SqliteDataReader r) => new(r.GetInt32(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetString(4),
+        r.GetInt64(5), PacketJson.Deserialize<Dictionary<string, long>>(r.GetString(6)), ReadTime(r.GetString(7)) ?? SeasonEpoch, ReadTime(r.GetString(8)), ReadTime(r.GetString(9)));
+
+    private static Raid? LoadRaid(ServerSql sql, int raidSeq) =>
+        sql.Query($"SELECT {RaidColumns} FROM guild_raid_found WHERE raid_seq = $s", ReadRaid, ("$s", raidSeq)) is [var raid] ? raid : null;
+
+    /// <summary>A raid of the caller's guild; null for an unknown raid or another guild's.</summary>
+    private static Raid? GuildRaid(PacketContext ctx, string guildId, int raidSeq) =>
+        guildId.Length > 0 && LoadRaid(ctx.Sql, raidSeq) is { } raid && raid.GuildId == guildId ? raid : null;
+
+    private static void StoreParts(ServerSql sql, Raid raid) =>
+        sql.Execute("UPDATE guild_raid_found SET parts = $p, kill_utc = $k WHERE raid_seq = $s",
+            ("$p", PacketJson.Serialize(raid.Parts)), ("$k", raid.Killed is { } k ? Text(k) : ""), ("$s", raid.Seq));
 
     /// <summary>The enemy units of a raid row at full HP, by battle id: the boss alone, or each gate part.</summary>
     private static List<stBattleDeck> FullDecks(ServerContent content, GuildRaidRow raid)
@@ -57,134 +186,118 @@ internal sealed class GuildRaidFeature : IServerFeature
         return decks;
     }
 
-    /// <summary>The player's raids, opened at full HP the first time.</summary>
-    private static List<Raid> Raids(PacketContext ctx, string userId)
+    /// <summary>
+    /// Opens a raid of <paramref name="row"/> found by <paramref name="finderId"/> for the guild, at full HP, lasting the
+    /// row's time (a row without a time lasts to the season's end); null when the row has no units to fight.
+    /// </summary>
+    private static int? Open(PacketContext ctx, string guildId, string finderId, GuildRaidRow row, Season season)
     {
-        if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM guild_raid WHERE user_id = $u", ("$u", userId)) == 0)
-        {
-            var content = ServerContent.For(ctx.Options);
-            foreach (var row in content.GuildRaids)
-            {
-                var decks = FullDecks(content, row);
-                if (decks.Count == 0) continue;
-                var parts = decks.ToDictionary(d => d.battleId!, d => d.maxHp);
-                ctx.Sql.Execute("""
-                    INSERT INTO guild_raid (user_id, raid_seq, raid_idx, max_hp, parts, enter_count, play_count, score)
-                    VALUES ($u, $s, $i, $m, $p, 0, 0, 0)
-                    """, ("$u", userId), ("$s", PlayerRecords.NextSeq(ctx.Sql, userId, RaidSeq)), ("$i", row.INDEX),
-                    ("$m", parts.Values.Sum()), ("$p", PacketJson.Serialize(parts)));
-            }
-        }
-        return ctx.Sql.Query("SELECT raid_seq, raid_idx, max_hp, parts, enter_count, play_count, score FROM guild_raid WHERE user_id = $u ORDER BY raid_seq",
-            r => new Raid(r.GetInt32(0), r.GetInt32(1), r.GetInt64(2), PacketJson.Deserialize<Dictionary<string, long>>(r.GetString(3)),
-                r.GetInt32(4), r.GetInt32(5), r.GetInt32(6)), ("$u", userId));
-    }
-
-    private static void Store(PacketContext ctx, string userId, Raid raid) =>
+        var decks = FullDecks(ServerContent.For(ctx.Options), row);
+        if (decks.Count == 0) return null;
+        var parts = decks.ToDictionary(d => d.battleId!, d => d.maxHp);
+        var expire = row.LIMIT_TIME > 0 ? ctx.UtcNow.AddSeconds(row.LIMIT_TIME) : season.End;
         ctx.Sql.Execute("""
-            UPDATE guild_raid SET parts = $p, enter_count = $e, play_count = $n, score = $c WHERE user_id = $u AND raid_seq = $s
-            """, ("$p", PacketJson.Serialize(raid.Parts)), ("$e", raid.Enters), ("$n", raid.Plays), ("$c", raid.Score), ("$u", userId), ("$s", raid.Seq));
+            INSERT INTO guild_raid_found (guild_id, season_no, raid_idx, finder_id, max_hp, parts, created_utc, expire_utc)
+            VALUES ($g, $n, $i, $f, $m, $p, $c, $e)
+            """, ("$g", guildId), ("$n", season.No), ("$i", row.INDEX), ("$f", finderId), ("$m", parts.Values.Sum()),
+            ("$p", PacketJson.Serialize(parts)), ("$c", Text(ctx.UtcNow)), ("$e", Text(expire)));
+        return (int)ctx.Sql.Scalar<long>("SELECT last_insert_rowid()");
+    }
 
-    private static PKTGameGuildRaidBattleStart.Recv Start(PacketContext ctx, PKTGameGuildRaidBattleStart.Send send)
+    /// <summary>
+    /// A scenario win or sweep run of <paramref name="userId"/>: when the player's guild has no raid running, a raid of
+    /// the season's boss kind is found for it. Returns the raid row's index, or 0 when nothing was found.
+    /// </summary>
+    internal static int Discover(PacketContext ctx, string userId)
     {
-        var user = NewAccountSeed.Ensure(ctx);
+        var (guildId, _) = GuildFeature.MembershipOf(ctx.Sql, userId);
+        if (guildId.Length == 0) return 0;
+        var season = CurrentSeason(ctx);
         var content = ServerContent.For(ctx.Options);
-        var raid = Raids(ctx, user).FirstOrDefault(r => r.Seq == send.raidSeq);
-        if (raid is null) return Fail<PKTGameGuildRaidBattleStart.Recv>(ResultCode.GUILD_RAID_NOT_FOUND_OPEN_GUILD_RAID, $"raid {send.raidSeq} is not open for this player");
-        var rows = content.GuildRaids.Where(r => r.INDEX == raid.Index).ToList();
-        if (rows.Count == 0) return Fail<PKTGameGuildRaidBattleStart.Recv>(ResultCode.GUILD_RAID_BATTLE_START_NOT_FOUND_TABLE_GUILD_RAID, $"raid {raid.Index} is not in the raid table");
-        var row = rows[0];
-        if (raid.Hp <= 0) return Fail<PKTGameGuildRaidBattleStart.Recv>(ResultCode.GUILD_RAID_BATTLE_START_CLEARED_RAID, $"raid {raid.Seq} is already won");
-        if (row.FINDER_ENTER_COUNT > 0 && raid.Enters >= row.FINDER_ENTER_COUNT)
-            return Fail<PKTGameGuildRaidBattleStart.Recv>(ResultCode.GUILD_RAID_BATTLE_START_MAX_ENTER_COUNT_OVER, $"raid {raid.Seq} has no entry left ({raid.Enters} of {row.FINDER_ENTER_COUNT})");
-        var (own, code, why) = ContentBattles.OwnDecks(ctx, user, DeckType.GUILD_RAID);
-        if (own is null) return Fail<PKTGameGuildRaidBattleStart.Recv>(code == ResultCode.DECK_EMPTY_DECK ? ResultCode.GUILD_RAID_BATTLE_START_EMPTY_ATTACK_DECK : code, why!);
+        if (RowsOf(content, season.Boss) is not [var row, ..]) return 0;
+        var running = ctx.Sql.Query($"SELECT {RaidColumns} FROM guild_raid_found WHERE guild_id = $g AND kill_utc = ''", ReadRaid, ("$g", guildId));
+        if (running.Any(r => r.IsRunning(ctx.UtcNow))) return 0;
+        return Open(ctx, guildId, userId, row, season) is null ? 0 : row.INDEX;
+    }
 
-        var red = new List<stBattleDeck>();
-        foreach (var deck in FullDecks(content, row))
+    /// <summary>The sequence number of the guild's raid running now; 0 when none runs (the lobby's raid mark).</summary>
+    internal static int RunningSeq(PacketContext ctx, string guildId) =>
+        ctx.Sql.Query($"SELECT {RaidColumns} FROM guild_raid_found WHERE guild_id = $g AND kill_utc = '' ORDER BY raid_seq DESC", ReadRaid, ("$g", guildId))
+            .FirstOrDefault(r => r.IsRunning(ctx.UtcNow))?.Seq ?? 0;
+
+    /// <summary>
+    /// A raid of row <paramref name="raidIdx"/> found by the player for the player's guild, between requests (tools,
+    /// tests); a player without a guild first founds one of their own. Returns the raid's sequence number.
+    /// </summary>
+    internal static int OpenForPlayer(PacketContext ctx, string userId, int raidIdx)
+    {
+        var content = ServerContent.For(ctx.Options);
+        var rows = content.GuildRaids.Where(r => r.INDEX == raidIdx).ToList();
+        if (rows.Count == 0) throw new InvalidDataException($"raid row {raidIdx} is not in the raid table");
+        var (guildId, _) = GuildFeature.MembershipOf(ctx.Sql, userId);
+        if (guildId.Length == 0)
         {
-            if (!raid.Parts.TryGetValue(deck.battleId!, out var hp)) continue;
-            var d = deck;
-            d.hp = hp;
-            if (row.BOSS_TYPE != eGuildRaidBossType.GATE) d.maxHp = raid.MaxHp;
-            red.Add(d);
+            guildId = "guild-" + ServerSecrets.NewId(8);
+            GuildFeature.Insert(ctx.Sql, new stGuildInfo { guildId = guildId, guildName = "Raiders" + guildId[^6..], notice = "", mark = [1, 1, 101, 101], joinRestrictLevelIdx = 1 }, ctx.UtcNow);
+            GuildFeature.Join(ctx, userId, guildId, GuildRule.MasterGrade);
         }
-        var next = raid with { Enters = raid.Enters + 1, Plays = raid.Plays + 1 };
-        Store(ctx, user, next);
-        var buid = ContentBattles.Open(ctx, user, row.BOSS_TYPE == eGuildRaidBossType.GATE ? BattleModeType.GATE : BattleModeType.BOSS,
-            new stContentBattle { key = raid.Seq, key2 = next.Plays, blue = own, red = red });
-        return new PKTGameGuildRaidBattleStart.Recv
+        return Open(ctx, guildId, userId, rows[0], CurrentSeason(ctx)) ?? throw new InvalidDataException($"raid row {raidIdx} has no units to fight");
+    }
+
+    private static (int plays, long damage) AttackOf(ServerSql sql, int raidSeq, string userId) =>
+        sql.Query("SELECT play_count, damage FROM guild_raid_attack WHERE raid_seq = $s AND user_id = $u",
+            r => (r.GetInt32(0), r.GetInt64(1)), ("$s", raidSeq), ("$u", userId)) is [var a] ? a : (0, 0);
+
+    private static int PlayerCount(ServerSql sql, int raidSeq) =>
+        (int)sql.Scalar<long>("SELECT COUNT(*) FROM guild_raid_attack WHERE raid_seq = $s", ("$s", raidSeq));
+
+    private static (string nickname, int level, int profile) AccountOf(ServerSql sql, string userId) =>
+        sql.Query("SELECT nickname, level, profile_char_idx FROM account WHERE user_id = $u", r => (r.GetString(0), r.GetInt32(1), r.GetInt32(2)), ("$u", userId))
+            is [var a] ? a : ("", 0, 0);
+
+    private static int Clamp(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
+
+    /// <summary>A raid as the caller sees it: the finder, HP, times, kind, how many members attacked it and how often the caller did.</summary>
+    private static stGuildRaid Record(PacketContext ctx, Raid raid, string caller)
+    {
+        var row = ServerContent.For(ctx.Options).GuildRaids.FirstOrDefault(r => r.INDEX == raid.Index);
+        var (nickname, level, profile) = AccountOf(ctx.Sql, raid.FinderId);
+        return new stGuildRaid
         {
-            result = ResultCode.SUCCESS,
-            battleDeck = own,
-            enemyBattleDeck = red,
-            raidSeq = raid.Seq,
-            playSeq = next.Plays,
-            tacticsSkills = new stTacticsSkills { user = [], enemy = [] },
-            items = [],
-            buid = buid,
-            timeUp = ContentBattles.TimeLimitSeconds,
-            advantageArm = row.WEAK_ARM,
-            disAdvantageArm = row.STRONG_ARM,
+            idx = raid.Index, raidSeq = raid.Seq, userId = raid.FinderId, nickname = nickname, level = level, profileCharIdx = profile,
+            hp = Clamp(raid.Hp), maxHp = Clamp(raid.MaxHp), clear = raid.Hp <= 0 ? 1 : 0,
+            createdTime = Text(raid.Created), expireTime = raid.Expire is { } e ? Text(e) : "", killTime = raid.Killed is { } k ? Text(k) : "",
+            type = (int)row.BOSS_TYPE, playerCount = PlayerCount(ctx.Sql, raid.Seq), playCount = AttackOf(ctx.Sql, raid.Seq, caller).plays,
         };
     }
 
-    private static PKTGameGuildRaidBattleEnd.Recv End(PacketContext ctx, PKTGameGuildRaidBattleEnd.Send send)
+    private static PKTGameGuildRaidList.Recv List(PacketContext ctx, PKTGameGuildRaidList.Send send)
     {
         var user = NewAccountSeed.Ensure(ctx);
-        var content = ServerContent.For(ctx.Options);
-        var raid = Raids(ctx, user).FirstOrDefault(r => r.Seq == send.raidSeq);
-        if (raid is null) return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_RAID, $"raid {send.raidSeq} is not open for this player");
-        var row = content.GuildRaids.FirstOrDefault(r => r.INDEX == raid.Index);
-        var kind = row.BOSS_TYPE == eGuildRaidBossType.GATE ? BattleModeType.GATE : BattleModeType.BOSS;
-        var (battle, code, why) = ContentBattles.TakeForEnd(ctx, user, send.buid, kind,
-            ResultCode.SCENARIO_NOT_FOUND_BATTLE_START_INFO, ResultCode.SCENARIO_ALREADY_BALLTE_END);
-        if (code != ResultCode.SUCCESS) return Fail<PKTGameGuildRaidBattleEnd.Recv>(code, why!);
-        if (battle.key != raid.Seq || battle.key2 != send.playSeq)
-            return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_RAID_ENTER,
-                $"battle '{send.buid}' is attempt {battle.key2} of raid {battle.key}, not {send.playSeq} of {send.raidSeq}");
-        var (_, blueWhy) = ContentBattles.ReadHps(send.characterHps?.Select(c => (c.battleId, c.hp)), battle.blue, "the player's");
-        var (enemyHp, redWhy) = ContentBattles.ReadHps(send.enemyHps?.Select(c => (c.battleId, c.hp)), battle.red, "the raid's");
-        if ((blueWhy ?? redWhy) is { } bad) return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_FAILED_PARSE_BATTLE_ID, bad);
-
-        var parts = new Dictionary<string, long>(raid.Parts, StringComparer.Ordinal);
-        foreach (var (id, hp) in enemyHp!)
-        {
-            var before = parts.GetValueOrDefault(id);
-            if (hp > before) return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_HP_OVER_MAX, $"unit '{id}' is reported with {hp} HP, more than the {before} it had");
-            parts[id] = hp;
-        }
-        var hpBefore = raid.Hp;
-        var after = raid with { Parts = parts };
-        var damage = (int)Math.Min(int.MaxValue, hpBefore - after.Hp);
-        after = after with { Score = checked(after.Score + damage) };
-        Store(ctx, user, after);
-
-        var items = new List<stItem>();
-        if (hpBefore > 0 && after.Hp <= 0)
-        {
-            var reward = content.GuildRaidRewards.Where(r => r.REWARD_GROUP_ID == row.REWARD_GROUP_ID_1).ToList();
-            if (reward.Count > 0)
-            {
-                var won = new List<(int, int)>();
-                if (reward[0].REWARD_ITEM_ID_1 > 0) won.Add((reward[0].REWARD_ITEM_ID_1, reward[0].REWARD_ITEM_COUNT_1));
-                if (reward[0].REWARD_ITEM_ID_2 > 0) won.Add((reward[0].REWARD_ITEM_ID_2, reward[0].REWARD_ITEM_COUNT_2));
-                items = ContentBattles.GiveAll(ctx, user, won);
-            }
-        }
-        var nickname = ctx.Sql.Scalar<string>("SELECT nickname FROM account WHERE user_id = $u", ("$u", user));
-        var mine = new PKTGameGuildRaidBattleEnd.stRank { rank = 1, score = after.Score, nickname = nickname, oldScore = raid.Score };
-        return new PKTGameGuildRaidBattleEnd.Recv
+        var (guildId, _) = GuildFeature.MembershipOf(ctx.Sql, user);
+        if (guildId.Length == 0) return Fail<PKTGameGuildRaidList.Recv>(ResultCode.GUILD_RAID_NOT_FOUND_JOIN_GUILD_ID, "the player belongs to no guild");
+        var season = CurrentSeason(ctx);
+        // This season's raids, and older ones still running.
+        var raids = ctx.Sql.Query($"SELECT {RaidColumns} FROM guild_raid_found WHERE guild_id = $g ORDER BY raid_seq", ReadRaid, ("$g", guildId))
+            .Where(r => r.SeasonNo == season.No || r.IsRunning(ctx.UtcNow));
+        return new PKTGameGuildRaidList.Recv
         {
             result = ResultCode.SUCCESS,
-            battleResult = after.Hp <= 0 ? 1 : 0,
-            bossHp = (int)Math.Min(int.MaxValue, after.Hp),
-            enterCount = after.Enters,
-            enterMax = row.FINDER_ENTER_COUNT,
-            items = items,
-            ranks = [mine],
-            myRank = mine,
-            damage = damage,
+            season = new stGuildRaidSeason
+            {
+                seasonNo = season.No, begin = Text(season.Begin), end = Text(season.End), advantageArm = season.AdvantageArm, disAdvantageArm = season.WeakArm,
+            },
+            raids = [.. raids.Select(r => Record(ctx, r, user))],
+            banner = season.Boss,
         };
+    }
+
+    private static PKTGameGuildRaidOne.Recv One(PacketContext ctx, PKTGameGuildRaidOne.Send send)
+    {
+        var user = NewAccountSeed.Ensure(ctx);
+        var (guildId, _) = GuildFeature.MembershipOf(ctx.Sql, user);
+        if (GuildRaid(ctx, guildId, send.raidSeq) is not { } raid)
+            return Fail<PKTGameGuildRaidOne.Recv>(ResultCode.GUILD_RAID_UNKNOWN_RAID_SEQ, $"raid {send.raidSeq} is no raid of the player's guild");
+        return new PKTGameGuildRaidOne.Recv { result = ResultCode.SUCCESS, raid = Record(ctx, raid, user) };
     }
 }

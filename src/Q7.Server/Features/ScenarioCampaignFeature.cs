@@ -382,6 +382,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
             foreach (var stack in ContentBattles.GiveAll(ctx, user, drops)) changed[stack.itemIdx] = stack;
             runs.Add(new PKTGameScenarioBattleSweep.stSweep
             {
+                guildRaidIdx = GuildRaidFeature.Discover(ctx, user),
                 reward = new PKTGameScenarioBattleSweep.stSweepReward
                 {
                     characterExp = heroSeqs.Count > 0 ? chapter.CLEAR_COMMANDER_EXP : 0,

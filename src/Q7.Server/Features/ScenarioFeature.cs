@@ -166,6 +166,7 @@ internal sealed class ScenarioFeature : IServerFeature
                 items = [.. drops.Select(d => new stItem { itemIdx = d.itemIdx, count = d.count, chargeTime = "" })],
                 runes = [],
             };
+            reply.guildRaidIdx = GuildRaidFeature.Discover(ctx, user);
         }
         reply.account = new PKTGameScenarioBattleEnd.stAccount { level = level, exp = exp };
         // The chapter record carries the stars of this battle; the map reads the best ever from the episode reply.

@@ -183,18 +183,20 @@ public sealed class ContentBattleModeTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
-    public void A_raid_attempt_on_the_boss_or_the_gate_runs_from_its_start_request_to_the_raids_hp_left(int raidSeq)
+    [InlineData(300101)]
+    public async Task A_raid_attempt_on_the_boss_or_the_gate_runs_from_its_start_request_to_the_raids_hp_left(int raidIdx)
     {
         using var rig = new Rig();
         rig.SaveTeam(DeckType.GUILD_RAID);
+        int raidSeq = await rig.Net.Server.OpenGuildRaidAsync(rig.Login.userId!, raidIdx);
+        rig.Net.Headless.Host.MakeCurrent();
         var start = rig.Send<PKTGameGuildRaidBattleStart.Recv>(new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
         Assert.Equal(ResultCode.SUCCESS, start.result);
-        object?[] setup = [raidSeq == 1 ? 1 : 300101, start.raidSeq, start.playSeq, start.battleDeck, start.enemyBattleDeck, start.tacticsSkills,
+        object?[] setup = [raidIdx, start.raidSeq, start.playSeq, start.battleDeck, start.enemyBattleDeck, start.tacticsSkills,
             start.buid, start.timeUp, start.advantageArm, start.disAdvantageArm];
         long before = start.enemyBattleDeck!.Sum(d => d.hp);
 
-        ContentTroopBattleMode mode = raidSeq == 1 ? rig.Run<GuildRaidBattleMode>(setup) : rig.Run<GateBattleMode>(setup);
+        ContentTroopBattleMode mode = raidIdx == 1 ? rig.Run<GuildRaidBattleMode>(setup) : rig.Run<GateBattleMode>(setup);
 
         var reply = Assert.IsType<PKTGameGuildRaidBattleEnd.Recv>(mode.EndReply);
         long left = mode.RedTeamTroopList.Sum(p => Math.Max(0, p.HP));

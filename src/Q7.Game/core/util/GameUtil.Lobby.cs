@@ -11,9 +11,11 @@ public enum GradientKind
     RED = 3,
     BLUE = 4,
     Ranking_1 = 5,
-    Ranking_2 = 6,
-    Ranking_3 = 7,
-    Ranking_Other = 8,
+    // The raid's gray is numbered by the content; the rank presets take the numbers around it.
+    Gradient_Gray = 6,
+    Ranking_2 = 7,
+    Ranking_3 = 8,
+    Ranking_Other = 9,
 }
 
 public static partial class GameUtil
@@ -29,6 +31,7 @@ public static partial class GameUtil
         GradientKind.Ranking_2 => (new Color(1f, 1f, 1f), new Color(0.55f, 0.62f, 0.72f)),
         GradientKind.Ranking_3 => (new Color(1f, 0.8f, 0.62f), new Color(0.72f, 0.38f, 0.16f)),
         GradientKind.Ranking_Other => (new Color(1f, 1f, 1f), new Color(0.7f, 0.78f, 0.88f)),
+        GradientKind.Gradient_Gray => (new Color(0.95f, 0.95f, 0.95f), new Color(0.7f, 0.7f, 0.72f)),
         _ => (Color.White, Color.White),
     };
 

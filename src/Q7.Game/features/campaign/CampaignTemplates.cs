@@ -17,7 +17,6 @@ public static partial class CampaignTemplates
         Window<UIPopup_ChapterSweepCharge>(host, WindowType.Popup_ChapterSweepCharge, BuildCharge);
         Window<UIPopup_ChapterSweepReward>(host, WindowType.Popup_ChapterSweepReward, BuildSweepReward);
         Window<UIPopup_ChapterSweepDetailReward>(host, WindowType.Popup_ChapterSweepDetailReward, BuildSweepDetail);
-        Window<UIPopup_GuildRaidDiscover>(host, WindowType.Popup_GuildRaidDiscover, BuildGuildRaidDiscover);
         Window<UIPanel_ScenarioMain>(host, WindowType.Panel_ScenarioMain, BuildScenarioMain);
     }
 
@@ -229,14 +228,5 @@ public static partial class CampaignTemplates
             new CommonLayout.ListSettings { Padding = new Vector2(0, 8), CellSize = new Vector2(820, 170), LeaveInactive = true });
         view.Owner.SetActive(true);
         w._viewReward = view;
-    }
-
-    private static void BuildGuildRaidDiscover(SceneObject root, UIPopup_GuildRaidDiscover w)
-    {
-        var body = Frame(root, w, new Vector2(640, 440), "UI_GUILD_RAID_DISCOVER_TITLE", "Raid Boss Found");
-        w._slotBoss = CommonKitTemplates.PortraitUnder(body, "Boss", new Vector2(0, 70), new Vector2(130, 150));
-        w._tmDesc = KitUI.Label(body, "Desc", new Vector2(0, -60), new Vector2(580, 60), 20);
-        var go = KitUI.Button(body, "Btn_Go", "", new Vector2(0, -150), new Vector2(260, 64), Go, w, nameof(UIPopup_GuildRaidDiscover.OnBtn_GoGuildRaid));
-        KeyText(go.Owner, "Text", "UI_GUILD_RAID_DISCOVER_GO", "Go to the Raid", Vector2.Zero, new Vector2(250, 60), 22);
     }
 }

@@ -14,7 +14,8 @@ public sealed partial class LobbyMode
     /// once the window's lists are in; [PvP window, 0]: the window alone.
     /// [scenario map, episode (, chapter whose popup reopens)]: the map on that episode. [team formation, chapter,
     /// scenario, stars]: the map, then the chapter's team formation, whose closing brings the chapter's popup back.
-    /// [hero information, tab, character group]: that group's hero.
+    /// [hero information, tab, character group]: that group's hero. [raid main panel]: the raid main panel; [raid
+    /// information, raid sequence]: the main panel, then that raid's information on top of it.
     /// </summary>
     private IEnumerator OpenRequestedWindows(object?[] args)
     {
@@ -45,6 +46,12 @@ public sealed partial class LobbyMode
                     eType = eTeamBatchType.SCENARIO, scenarioChapterTableDataIndex = chapterKey, chapterStar = stars,
                     onChangeCallback = () => UIManager.curCanvasLobby?.Panel_ScenarioMain?.ChapterSlotClick(row, eBatchWindowMove.BATCH_WINDOWS_IN, false),
                 }, false);
+                break;
+            case WindowType.Panel_GuildRaidMain:
+                LobbyWindows.Open(Host, WindowType.Panel_GuildRaidMain, null);
+                break;
+            case WindowType.Panel_GuildRaidInfo when args.Length > 1 && args[1] is int raidSeq:
+                yield return GuildRaidReturn.OpenRaid(Host, raidSeq, ReturnWindowTimeout);
                 break;
             case WindowType.Panel_HeroInfo:
                 OpenReturnedHero(args.Length > 1 && args[1] is int tab ? (HeroInfoTab)tab : HeroInfoTab.DEFAULT, args.Length > 2 && args[2] is int group ? group : 0);

@@ -334,9 +334,9 @@ public partial class UIPanel_TeamBatch : UIPanel
             case eTeamBatchType.GUILD_RAID:
             {
                 var raid = _arg!.raid;
-                if (raid.playCount < 1) return (104, 0);
                 var row = TableManager.GuildRaidTable.GetData(raid.idx);
-                return raid.nickname == UserData.userInfo.orgNickName ? (row.FINDER_ENTER_ITEM_ID, row.FINDER_ENTER_ITEM_COUNT) : (row.OTHERS_ENTER_ITEM_ID, row.OTHERS_ENTER_ITEM_COUNT);
+                var cost = row.EnterCost(GuildRaidRules.IsMine(raid));
+                return (cost.itemIdx, GuildRaidRule.EnterCost(raid.playCount, cost.count));
             }
             default:
                 return (0, 0);

@@ -154,8 +154,7 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
         if (_resultArg is not { } arg) yield break;
         var recv = Recv;
         yield return PlayAccountExp(_accountExpGauge, _tmAccountLv, arg.prevLevel, arg.prevExp);
-        if (recv.guildRaidIdx > 0 && UIWindowTemplates.TemplateName(WindowType.Popup_GuildRaidDiscover) is not null)
-            Log.Info($"guild raid {recv.guildRaidIdx} discovered by this battle");
+        if (recv.guildRaidIdx > 0) yield return GuildRaidReturn.AnnounceFound(Host, recv.guildRaidIdx, () => GoLobby([WindowType.Panel_GuildRaidMain]));
         var heroes = recv.characters ?? [];
         for (int i = 0; i < heroes.Count && i < heroList.Length; i++)
         {

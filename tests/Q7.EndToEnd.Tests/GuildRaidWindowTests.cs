@@ -1,0 +1,161 @@
+using Microsoft.Data.Sqlite;
+using Q7.Engine;
+using Q7.Server;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The guild raid windows in a real window after a first play against the embedded server: the raid main panel with
+/// a running and a killed raid, the ranking tabs with the placeholder seasons, the reward popup's tabs, a raid's
+/// information with its damage ranking, and the raid-discovered popup. Texts fit their boxes, rows do not overlap and
+/// no raw key shows.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GuildRaidWindowTests
+{
+    [Fact]
+    public async Task The_raid_windows_show_the_season_the_raids_their_rankings_and_rewards_and_the_find()
+    {
+        await LobbyWindowRun.RunAsync("Q7 guild raid", (play, window, server) =>
+        {
+            var me = SessionInfo.userId!;
+            var (running, killed) = Task.Run(async () =>
+            {
+                int a = await server.OpenGuildRaidAsync(me, 1);
+                int b = await server.OpenGuildRaidAsync(me, 2);
+                return (a, b);
+            }).GetAwaiter().GetResult();
+            Sql(server, """
+                UPDATE guild_raid_found SET created_utc = strftime('%Y-%m-%d %H:%M:%S', 'now', '-26 hours'), kill_utc = strftime('%Y-%m-%d %H:%M:%S', 'now', '-1 hours'),
+                    parts = '{"BOSS":0}' WHERE raid_seq = $k;
+                INSERT INTO guild_raid_attack (raid_seq, user_id, play_count, damage) VALUES ($r, $u, 1, 123456);
+                INSERT INTO guild_raid_attack (raid_seq, user_id, play_count, damage) SELECT $r, user_id, 1, 2500 FROM account WHERE user_id LIKE 'npc-guild-1-%' LIMIT 2;
+                """, ("$k", killed), ("$r", running), ("$u", me));
+            Check(play, window, running);
+        });
+    }
+
+    private static void Sql(LocalGameServer server, string sql, params (string, object)[] args)
+    {
+        using var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        cmd.ExecuteNonQuery();
+    }
+
+    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    {
+        var shown = WindowChecks.WaitShown<T>(window, type);
+        Until(window, () => true, "the replies of " + type);
+        return shown;
+    }
+
+    private static void Until(WindowRig window, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (condition() && !UIWaitScreen.IsWait()) return;
+            window.Frames(1);
+        }
+        throw new TimeoutException(what + " never came");
+    }
+
+    private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
+
+    private static void NoOverlap<T>(ReuseScrollView? view) where T : UIBaseReuseSlot
+    {
+        var rects = view!.GetSlotInUse.OfType<T>().Where(r => r.Owner.ActiveSelf).Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
+        for (int i = 1; i < rects.Count; i++) Assert.False(rects[i - 1].Overlaps(rects[i]), "rows lie on each other");
+    }
+
+    private static void Tab(FirstPlayWindowTests.FirstPlay play, UIWindow window, string name)
+    {
+        var toggle = window.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == name && t.Owner.ActiveInHierarchy);
+        play.TapAt(toggle.RectTransform.WorldRect.Center);
+    }
+
+    private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
+
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, int running)
+    {
+        DominionManager.inst.SendPkt_GuildMemeberInfoMe();
+        var main = WaitShown<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);
+        Until(window, () => main._eCurTab == eGuildRaidTab.RAID_ING && main._listRaid.Count == 1, "the running raid");
+        window.Frames(20);
+        play.Shot("raid-main-running");
+        CheckTexts(main);
+        Tab(play, main, nameof(eGuildRaidTab.RAID_END));
+        Until(window, () => main._eCurTab == eGuildRaidTab.RAID_END && main._listRaid.Count == 1, "the killed raid");
+        window.Frames(20);
+        play.Shot("raid-main-ended");
+        CheckTexts(main);
+        var ended = main.view!.GetSlotInUse.OfType<UISlot_GuildRaid>().First(r => r.Owner.ActiveSelf);
+        Assert.True(ended._iClear!.Owner.ActiveSelf);
+        Assert.Equal("25:00:00", ended._tmTime!.Text);
+
+        Tab(play, main, nameof(eGuildRaidTab.WRANKING));
+        Until(window, () => main._listWorldGuildRank.Count > 0, "the world guild ranking");
+        window.Frames(20);
+        play.Shot("raid-world-guilds");
+        CheckTexts(main);
+        NoOverlap<UISlot_GuildRaidGuildRank>(main._viewGuildWorldRanking);
+        main._dropRanking[0]!.Value = 1;
+        Until(window, () => main._listWorldUserRank.Count > 0, "the world player ranking");
+        window.Frames(20);
+        play.Shot("raid-world-players");
+        CheckTexts(main);
+        NoOverlap<UISlot_GuildRaidUserRank>(main._vieUserWorldRanking);
+        Tab(play, main, nameof(eGuildRaidTab.GRANKING));
+        Until(window, () => main._eCurTab == eGuildRaidTab.GRANKING && main._listYear.Count > 0, "the guild ranking");
+        window.Frames(20);
+        play.Shot("raid-guild-ranking");
+        CheckTexts(main);
+
+        play.Tap(Named(main.Owner, "Btn_Reward"), "raid-reward-button");
+        var reward = WaitShown<UIPopup_GuildRaidReward>(window, WindowType.Popup_GuildRaidReward);
+        foreach (var tab in new[] { eGuildRaidRewardTab.GUILD, eGuildRaidRewardTab.PERSONAL, eGuildRaidRewardTab.ETC })
+        {
+            Tab(play, reward, tab.ToString());
+            Until(window, () => reward._eCurTab == tab && reward._listReward.Count > 0, "the reward tab " + tab);
+            window.Frames(15);
+            play.Shot("raid-reward-" + tab.ToString().ToLowerInvariant());
+            CheckTexts(reward);
+            NoOverlap<UISlot_GuildRaidReward>(reward._view);
+        }
+        play.Tap(Named(reward.Owner, "Btn_Close"), "raid-reward-close");
+        WaitShown<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);
+        play.Tap(Named(main.Owner, "Btn_Help"), "raid-help");
+        MessageBoxBase? help = null;
+        Until(window, () => (help = UIPopup_MessageBox.PopupList.LastOrDefault()) is not null, "the raid help");
+        window.Frames(15);
+        play.Shot("raid-help-box");
+        play.Tap(help!.BtnConfirm, "raid-help-close");
+        window.Frames(10);
+
+        Tab(play, main, nameof(eGuildRaidTab.RAID_ING));
+        Until(window, () => main._eCurTab == eGuildRaidTab.RAID_ING && main._listRaid.Count == 1, "the running raid again");
+        window.Frames(10);
+        var row = main.view.GetSlotInUse.OfType<UISlot_GuildRaid>().First(r => r.Owner.ActiveSelf);
+        play.Tap(Named(row.Owner, "Btn_Open"), "raid-row");
+        var info = WaitShown<UIPanel_GuildRaidInfo>(window, WindowType.Panel_GuildRaidInfo);
+        Until(window, () => info._listDamageRank.Count == 3, "the damage ranking");
+        window.Frames(20);
+        play.Shot("raid-info");
+        CheckTexts(info);
+        NoOverlap<UISlot_GuildRaidUserRank>(info.view);
+        Assert.Equal(running, info._arg!.raid.raidSeq);
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", info._tmTime!.Text);
+        play.Tap(Named(info.Owner, "Btn_Back"), "raid-info-back");
+        WaitShown<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);
+
+        UIManager.inst.OpenWindow(WindowType.Popup_GuildRaidDiscover, new UIGuildRaidDiscoverArgument { raidIdx = 2 }, false);
+        var found = WaitShown<UIPopup_GuildRaidDiscover>(window, WindowType.Popup_GuildRaidDiscover);
+        window.Frames(60);
+        play.Shot("raid-discover");
+        CheckTexts(found);
+        play.Tap(Named(found.Owner, "Btn_Hide"), "raid-discover-hide");
+        Until(window, () => found is not { IsShow: true }, "the popup closed");
+    }
+}

@@ -1,0 +1,224 @@
+using Microsoft.Data.Sqlite;
+using Q7.Server.Tests.StartupChain;
+
+namespace Q7.Server.Tests;
+
+/// <summary>
+/// Guild raids over loopback between members of one guild and an outsider, on a clock the test moves: a find opens a
+/// raid for the finder's guild only while none runs, every member sees it, outsiders are refused, attacks keep to the
+/// entry counts, costs and member limit, damage of members fighting at once all counts, and the ended seasons'
+/// rankings and their season tree come from the scores.
+/// </summary>
+public sealed class GuildRaidHandlerTests : IAsyncLifetime
+{
+    // A Saturday of season 114 (2 March to 9 March 2026), an OLDOLGOL season.
+    private readonly ManualClock _clock = new(new DateTimeOffset(2026, 3, 7, 9, 0, 0, TimeSpan.Zero));
+    private ChainServer _s = null!;
+    private ChainSession _cao = null!, _liu = null!, _sun = null!;
+    private string _guild = "";
+
+    public async Task InitializeAsync()
+    {
+        _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock);
+        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
+        _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        _sun = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
+        Write("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", _cao.UserId));
+        await GiveAsync(_cao, 10001, 200_000);
+        var created = await _cao.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            guildName = "Wei", joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Raids every evening.",
+        });
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+        _guild = created.guild.guildId!;
+        Write("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, 4, '2026-03-07'); UPDATE account SET guild_id = $g WHERE user_id = $u",
+            ("$u", _liu.UserId), ("$g", _guild));
+    }
+
+    public async Task DisposeAsync() => await _s.DisposeAsync();
+
+    private void Write(string sql, params (string, object)[] args)
+    {
+        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        cmd.ExecuteNonQuery();
+    }
+
+    private Task GiveAsync(ChainSession who, int itemIdx, long count) =>
+        _s.Server.RunForTestAsync(who.UserId, ctx => { PlayerPurse.Add(ctx.Sql, who.UserId, itemIdx, count, []); return 0; });
+
+    /// <summary>What a won scenario battle or a sweep run of the player finds.</summary>
+    private Task<int> FindAsync(ChainSession who) => _s.Server.RunForTestAsync(who.UserId, ctx => GuildRaidFeature.Discover(ctx, who.UserId));
+
+    private static async Task SaveTeam(ChainSession who)
+    {
+        var seqs = (await who.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Take(3).Select(h => h.characterSeq).ToList();
+        var slots = Enumerable.Repeat(-1, 9).ToList();
+        for (int i = 0; i < seqs.Count; i++) slots[i * 3 + 1] = seqs[i];
+        Assert.Equal(ResultCode.SUCCESS, (await who.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.GUILD_RAID, leaderSeq = seqs[0], deck = slots })).result);
+    }
+
+    private static Task<PKTGameGuildRaidBattleStart.Recv> Attack(ChainSession who, int raidSeq) =>
+        who.Send<PKTGameGuildRaidBattleStart.Recv>(new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
+
+    private static Task<PKTGameGuildRaidBattleEnd.Recv> End(ChainSession who, PKTGameGuildRaidBattleStart.Recv start, long damage) =>
+        who.Send<PKTGameGuildRaidBattleEnd.Recv>(new PKTGameGuildRaidBattleEnd.Send
+        {
+            raidSeq = start.raidSeq, playSeq = start.playSeq, buid = start.buid,
+            characterHps = [.. start.battleDeck!.Select(d => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
+            enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = d.battleId, hp = Math.Max(0, d.hp - damage) })],
+        });
+
+    private async Task<stGuildRaid> RaidOf(ChainSession who, int raidSeq)
+    {
+        var one = await who.Send<PKTGameGuildRaidOne.Recv>(new PKTGameGuildRaidOne.Send { raidSeq = raidSeq });
+        Assert.Equal(ResultCode.SUCCESS, one.result);
+        return one.raid;
+    }
+
+    [Fact]
+    public async Task A_find_opens_one_raid_for_the_finders_guild_that_members_see_and_outsiders_cannot_reach()
+    {
+        Assert.Equal(0, await FindAsync(_sun));
+        Assert.Equal(ResultCode.GUILD_RAID_NOT_FOUND_JOIN_GUILD_ID, (await _sun.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).result);
+
+        Assert.Equal(2, await FindAsync(_cao));
+        Assert.Equal(0, await FindAsync(_liu));
+        var list = await _liu.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send());
+        Assert.Equal(ResultCode.SUCCESS, list.result);
+        Assert.Equal((114, "2026-03-02 00:00:00", "2026-03-09 00:00:00", "HORSEMAN", "FOOTMAN"),
+            (list.season.seasonNo, list.season.begin, list.season.end, list.season.advantageArm, list.season.disAdvantageArm));
+        Assert.Equal(eGuildRaidBossType.OLDOLGOL, list.banner);
+        var raid = Assert.Single(list.raids!);
+        Assert.Equal((2, _cao.UserId, "Cao", (int)eGuildRaidBossType.OLDOLGOL, 0, 0, 0), (raid.idx, raid.userId, raid.nickname, raid.type, raid.playerCount, raid.playCount, raid.clear));
+        Assert.Equal(("2026-03-07 09:00:00", "2026-03-09 09:00:00", ""), (raid.createdTime, raid.expireTime, raid.killTime));
+        Assert.True(raid.hp > 0 && raid.hp == raid.maxHp);
+        Assert.Equal(1, (await _liu.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).guildRaidSeq > 0 ? 1 : 0);
+
+        Assert.Equal(ResultCode.GUILD_RAID_UNKNOWN_RAID_SEQ, (await _sun.Send<PKTGameGuildRaidOne.Recv>(new PKTGameGuildRaidOne.Send { raidSeq = raid.raidSeq })).result);
+        Assert.Equal(ResultCode.GUILD_RAID_UNKNOWN_RAID_SEQ, (await _liu.Send<PKTGameGuildRaidOne.Recv>(new PKTGameGuildRaidOne.Send { raidSeq = raid.raidSeq + 50 })).result);
+        Assert.Equal(ResultCode.GUILD_RAID_UNKNOWN_RAID_SEQ,
+            (await _sun.Send<PKTGameGuildRaidRankCurrentDamageList.Recv>(new PKTGameGuildRaidRankCurrentDamageList.Send { raidSeq = raid.raidSeq })).result);
+        Assert.Equal(ResultCode.GUILD_RAID_NOT_FOUND_JOIN_GUILD_ID, (await Attack(_sun, raid.raidSeq)).result);
+
+        // Once its time is over the raid has ended and the next find opens another: in the next season, of its kind.
+        _clock.Advance(TimeSpan.FromHours(49));
+        Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_EXPIRED_TIME, (await Attack(_cao, raid.raidSeq)).result);
+        Assert.Equal(1, await FindAsync(_liu));
+        var again = await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send());
+        Assert.Equal((115, eGuildRaidBossType.BOSS), (again.season.seasonNo, again.banner));
+        Assert.Equal((_liu.UserId, 1), (Assert.Single(again.raids!).userId, again.raids![0].idx));
+    }
+
+    [Fact]
+    public async Task Attacks_keep_to_the_entry_counts_and_costs_and_members_fighting_at_once_all_take_their_damage()
+    {
+        Assert.Equal(2, await FindAsync(_cao));
+        int seq = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        await SaveTeam(_cao);
+        await SaveTeam(_liu);
+
+        // Both start at once from the raid's full HP; both attempts' damage counts.
+        var caoStart = await Attack(_cao, seq);
+        var liuStart = await Attack(_liu, seq);
+        Assert.Equal((ResultCode.SUCCESS, ResultCode.SUCCESS), (caoStart.result, liuStart.result));
+        long full = caoStart.enemyBattleDeck!.Sum(d => d.hp);
+        Assert.Equal(full, liuStart.enemyBattleDeck!.Sum(d => d.hp));
+        Assert.Equal(300, (await End(_cao, caoStart, 300)).damage);
+        var liuEnd = await End(_liu, liuStart, 200);
+        Assert.Equal((200, (int)(full - 500), 1, 2), (liuEnd.damage, liuEnd.bossHp, liuEnd.enterCount, liuEnd.enterMax));
+        // The entry reward of the raid's kind and level came with the first end.
+        Assert.Contains(liuEnd.items!, i => i.itemIdx == 10001);
+
+        var raid = await RaidOf(_liu, seq);
+        Assert.Equal((2, 1, (int)(full - 500)), (raid.playerCount, raid.playCount, raid.hp));
+        var damage = await _liu.Send<PKTGameGuildRaidRankCurrentDamageList.Recv>(new PKTGameGuildRaidRankCurrentDamageList.Send { raidSeq = seq });
+        Assert.Equal([("Cao", 300, 1), ("Liu", 200, 2)], damage.list!.Select(r => (r.nickname!, r.score, r.rank)));
+        Assert.Equal((2, 200), (damage.myRank.rank, damage.myRank.score));
+
+        // An attack after the first costs the row's item; the other members have two attacks, the finder three.
+        Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_NOT_ENOUGH_ITEM, (await Attack(_liu, seq)).result);
+        await GiveAsync(_liu, 10026, 2);
+        var second = await Attack(_liu, seq);
+        Assert.Equal(ResultCode.SUCCESS, second.result);
+        Assert.Equal(0, Assert.Single(second.items!).count);
+        await End(_liu, second, 0);
+        Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_MAX_ENTER_COUNT_OVER, (await Attack(_liu, seq)).result);
+
+        // The finishing blow closes the raid, pays the finisher and mails the clear reward to every member who attacked.
+        await GiveAsync(_cao, 10026, 5);
+        var last = await Attack(_cao, seq);
+        var kill = await End(_cao, last, long.MaxValue / 4);
+        Assert.Equal((1, 0), (kill.battleResult, kill.bossHp));
+        Assert.Contains(kill.items!, i => i.itemIdx == 10035);
+        var killed = await RaidOf(_cao, seq);
+        Assert.Equal((1, "2026-03-07 09:00:00"), (killed.clear, killed.killTime));
+        Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_CLEARED_RAID, (await Attack(_cao, seq)).result);
+        foreach (var who in new[] { _cao, _liu })
+            Assert.Contains((await who.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = MailFeature.Reward })).mails!, m => m.title == GuildRaidFeature.ClearMailTitle);
+    }
+
+    [Fact]
+    public async Task The_member_limit_lets_members_who_attacked_already_go_on_and_stops_new_ones()
+    {
+        Assert.Equal(2, await FindAsync(_cao));
+        int seq = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        await SaveTeam(_cao);
+        await SaveTeam(_liu);
+        Assert.Equal(ResultCode.SUCCESS, (await Attack(_cao, seq)).result);
+        // 29 more members attack, which fills the row's 30.
+        Write("""
+            PRAGMA foreign_keys = OFF;
+            WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 29)
+            INSERT INTO guild_raid_attack (raid_seq, user_id, play_count, damage) SELECT $s, 'member-' || i, 1, 0 FROM n
+            """, ("$s", seq));
+        Assert.Equal(30, (await RaidOf(_cao, seq)).playerCount);
+        Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_MAX_PLAYER_COUNT_OVER, (await Attack(_liu, seq)).result);
+        await GiveAsync(_cao, 10026, 1);
+        Assert.Equal(ResultCode.SUCCESS, (await Attack(_cao, seq)).result);
+    }
+
+    [Fact]
+    public async Task Ended_seasons_carry_placeholder_rankings_and_a_season_of_the_players_own_ranks_them_in_their_guild()
+    {
+        var world = await _cao.Send<PKTGameGuildRaidRankOldSeasonsWorld.Recv>(new PKTGameGuildRaidRankOldSeasonsWorld.Send());
+        Assert.Equal(ResultCode.SUCCESS, world.result);
+        // Seasons 108 to 113 began from 19 January to 23 February 2026.
+        Assert.Equal([(2026, 1, new[] { 108, 109 }), (2026, 2, [110, 111, 112, 113])],
+            world.seasons!.SelectMany(y => y.months!.Select(m => (y.year, m.month, m.seasonNos!.ToArray()))).ToList(), new TreeComparer());
+        var boss = await _cao.Send<PKTGameGuildRaidRankOldSeasonsMember.Recv>(new PKTGameGuildRaidRankOldSeasonsMember.Send { bossType = "BOSS" });
+        Assert.Equal([109, 111, 113], boss.seasons!.SelectMany(y => y.months!).SelectMany(m => m.seasonNos!));
+        Assert.Equal(ResultCode.INVALID_PARAMETER, (await _cao.Send<PKTGameGuildRaidRankOldSeasonsMember.Recv>(new PKTGameGuildRaidRankOldSeasonsMember.Send { bossType = "GATE" })).result);
+
+        var guilds = await _cao.Send<PKTGameGuildRaidRankWorldGuilds.Recv>(new PKTGameGuildRaidRankWorldGuilds.Send { seasonNo = 113 });
+        Assert.Equal(ResultCode.SUCCESS, guilds.result);
+        Assert.Equal(4, guilds.ranks!.Count);
+        Assert.Equal(Enumerable.Range(1, 4), guilds.ranks.Select(r => r.rank));
+        Assert.True(guilds.ranks.Zip(guilds.ranks.Skip(1)).All(p => p.First.score >= p.Second.score));
+        Assert.Equal((0, "Wei"), (guilds.userGuild.rank, guilds.userGuild.name));
+        Assert.Equal(ResultCode.GUILD_RAID_NOT_FOUND_SEASON, (await _cao.Send<PKTGameGuildRaidRankWorldUsers.Recv>(new PKTGameGuildRaidRankWorldUsers.Send { seasonNo = 114 })).result);
+
+        // The players' own season: Cao's damage in season 114 ranks in the guild and the world once it has ended.
+        Assert.Equal(2, await FindAsync(_cao));
+        int seq = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        await SaveTeam(_cao);
+        await End(_cao, await Attack(_cao, seq), 400);
+        _clock.Advance(TimeSpan.FromDays(3));
+        var members = await _liu.Send<PKTGameGuildRaidRankInguildUsers.Recv>(new PKTGameGuildRaidRankInguildUsers.Send { seasonNo = 114 });
+        Assert.Equal(ResultCode.SUCCESS, members.result);
+        Assert.Equal(("Cao", 400, 1), (Assert.Single(members.ranks!).nickname!, members.ranks![0].score, members.ranks[0].rank));
+        Assert.Equal(0, members.myRank.rank);
+        Assert.Equal(1, members.guildRank);
+        var users = await _cao.Send<PKTGameGuildRaidRankWorldUsers.Recv>(new PKTGameGuildRaidRankWorldUsers.Send { seasonNo = 114 });
+        Assert.Equal((1, 400), (users.myRank.rank, users.myRank.score));
+    }
+
+    private sealed class TreeComparer : IEqualityComparer<(int, int, int[])>
+    {
+        public bool Equals((int, int, int[]) a, (int, int, int[]) b) => a.Item1 == b.Item1 && a.Item2 == b.Item2 && a.Item3.SequenceEqual(b.Item3);
+        public int GetHashCode((int, int, int[]) v) => HashCode.Combine(v.Item1, v.Item2);
+    }
+}
