@@ -272,7 +272,7 @@ public static partial class CampaignTemplates
     }
 }
 
-/// <summary>The placeholder pictures of the scenario maps: a map, a background and a title scroll per name the episodes use.</summary>
+/// <summary>The placeholder pictures of the scenario and chronicle maps: a map, a background and a title scroll per name the episodes use.</summary>
 public static class ScenarioMapArt
 {
     public const int MapWidth = 1000, MapHeight = 600, ButtonSize = 80;
@@ -304,9 +304,17 @@ public static class ScenarioMapArt
     public static IEnumerable<Texture> Backgrounds() => Names(e => e.EPISODE_MAP_BACK_IMG).Select(n => Get(n, 64, 36, Back));
     public static IEnumerable<Texture> Scrolls() => Names(e => e.EPISODE_SCROLL_IMG).Select(n => Get(n, 124, 10, Scroll));
 
+    public static IEnumerable<Texture> ChronicleStageSpaces() => ChronicleNames(e => e.EPISODE_MAP_IMG).Select(n => Get(n, MapWidth, MapHeight, Map));
+    public static IEnumerable<Texture> ChronicleBackgrounds() => ChronicleNames(e => e.EPISODE_MAP_BACK_IMG).Select(n => Get(n, 64, 36, Back));
+    public static IEnumerable<Texture> ChronicleScrolls() => ChronicleNames(e => e.EPISODE_SCROLL_IMG).Select(n => Get(n, 124, 10, Scroll));
+
     private static IEnumerable<string> Names(Func<sScenarioEpisodeTableData, string?> column) =>
-        (TableManager.ScenarioEpisodeTable.Datas?.Values ?? Enumerable.Empty<sScenarioEpisodeTableData>())
-            .Select(column).Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal)!;
+        Distinct((TableManager.ScenarioEpisodeTable.Datas?.Values ?? Enumerable.Empty<sScenarioEpisodeTableData>()).Select(column));
+
+    private static IEnumerable<string> ChronicleNames(Func<sChronicleEpisodeTableData, string?> column) =>
+        Distinct((TableManager.ChronicleEpisodeTable.Datas?.Values ?? Enumerable.Empty<sChronicleEpisodeTableData>()).Select(column));
+
+    private static IEnumerable<string> Distinct(IEnumerable<string?> names) => names.Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal)!;
 
     private static Texture Get(string name, int width, int height, Func<string, int, int, int, int, Color> paint)
     {

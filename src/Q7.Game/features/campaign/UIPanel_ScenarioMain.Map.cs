@@ -167,11 +167,7 @@ public partial class UIPanel_ScenarioMain
     public Vector2 GetChapterScrollPosition(int chapterId)
     {
         var row = TableManager.ScenarioChapterTable.GetData(chapterId);
-        if (_view?.Content is not { } content || _view.Viewport is not { } viewport) return new Vector2(0.5f, 0.5f);
-        float w = content.LocalRect.Width - viewport.LocalRect.Width, h = content.LocalRect.Height - viewport.LocalRect.Height;
-        return new Vector2(Clamp01(w, row.BTN_POSITION_X), Clamp01(h, row.BTN_POSITION_Y));
-
-        static float Clamp01(float span, int position) => span <= 0 ? 0.5f : Math.Clamp(position / span + 0.5f, 0f, 1f);
+        return CampaignMapRules.ScrollPosition(_view, row.BTN_POSITION_X, row.BTN_POSITION_Y);
     }
 
     public void RefreshAttention(PKTGameScenarioEpisode.stAttention attention)
