@@ -42,7 +42,8 @@ public static class ChronicleTeamRules
     /// </summary>
     public static (string text, BadgeColour colour) PositionBadge(int value)
     {
-        string percent = (value / 1000f * 100f).ToString(CultureInfo.InvariantCulture);
+        // Worked in double and then held as a float, so 150 reads 15 rather than the float product 15.000001.
+        string percent = ((float)(value / 1000.0 * 100.0)).ToString(CultureInfo.InvariantCulture);
         return value >= 1 ? ("+" + percent + "%", BadgeColour.Positive)
             : value <= -1 ? (percent + "%", BadgeColour.Negative)
             : (GameUtil.LocalStringText("UI_POSITION_NORMAL_DESC", ""), BadgeColour.Neutral);
