@@ -149,18 +149,16 @@ public static partial class ChronicleTemplates
         KeyButton(top, "Btn_Help", "UI_CHRONICLE_BTN_HELP", "?", new Vector2(596, 0), new Vector2(56, 56), KitUI.Cell, w, nameof(UIPanel_ChronicleTeamBatch.OnBtn_Help), 26);
 
         // The own side on the left, the enemy on the right, each a 3 x 3 grid of positions with a name and power above.
-        var mine = KitUI.Rect(b, "Group_My", new Vector2(-420, 10), new Vector2(330, 380)).Owner;
-        KeyText(mine, "Caption", "UI_CHRONICLE_MY_TEAM", "My team", new Vector2(-110, 178), new Vector2(100, 26), 16).Color = Caption;
-        w._texName[0] = KitUI.Label(mine, "Text_MyName", new Vector2(-10, 178), new Vector2(120, 26), 18);
-        w._texTotalHp[0] = KitUI.Label(mine, "Text_MyPower", new Vector2(110, 178), new Vector2(110, 26), 18, TextAnchor.MiddleRight);
+        var mine = KitUI.Rect(b, "Group_My", new Vector2(-420, 20), new Vector2(330, 380)).Owner;
+        w._texName[0] = KitUI.Label(mine, "Text_MyName", new Vector2(-50, 178), new Vector2(230, 26), 18, TextAnchor.MiddleLeft);
+        w._texTotalHp[0] = KitUI.Label(mine, "Text_MyPower", new Vector2(120, 178), new Vector2(90, 26), 18, TextAnchor.MiddleRight);
         w._texTotalHp[0]!.Color = GoldText;
         w._teamMyList = BuildPositions(mine, "My_Batch_Slot", host, own: true);
 
-        var enemy = KitUI.Rect(b, "Group_Enemy", new Vector2(420, 10), new Vector2(330, 380)).Owner;
+        var enemy = KitUI.Rect(b, "Group_Enemy", new Vector2(420, 20), new Vector2(330, 380)).Owner;
         w.goEnemyObject = enemy;
-        KeyText(enemy, "Caption", "UI_CHRONICLE_ENEMY_TEAM", "Enemy", new Vector2(-110, 178), new Vector2(100, 26), 16).Color = Caption;
-        w._texName[1] = KitUI.Label(enemy, "Text_EnemyName", new Vector2(-10, 178), new Vector2(120, 26), 18);
-        w._texTotalHp[1] = KitUI.Label(enemy, "Text_EnemyPower", new Vector2(110, 178), new Vector2(110, 26), 18, TextAnchor.MiddleRight);
+        w._texName[1] = KitUI.Label(enemy, "Text_EnemyName", new Vector2(-50, 178), new Vector2(230, 26), 18, TextAnchor.MiddleLeft);
+        w._texTotalHp[1] = KitUI.Label(enemy, "Text_EnemyPower", new Vector2(120, 178), new Vector2(90, 26), 18, TextAnchor.MiddleRight);
         w._texTotalHp[1]!.Color = KitUI.Red;
         w._teamEnemyList = BuildPositions(enemy, "Enemy_Slot", host, own: false);
 
@@ -179,7 +177,7 @@ public static partial class ChronicleTemplates
         w._effectNoleader = Effect(b.Find("Btn_Leader")!, "Effect_NoLeader", new Vector2(180, 50), new Color(1f, 0.3f, 0.2f, 0.35f));
 
         // Leader choice says what to do under the own grid.
-        var focus = KitUI.Image(b, "Rect_Focus", new Vector2(-420, -168), new Vector2(330, 28), new Color(0.85f, 0.6f, 0.15f, 0.9f));
+        var focus = KitUI.Image(b, "Rect_Focus", new Vector2(-420, -159), new Vector2(330, 26), new Color(0.85f, 0.6f, 0.15f, 0.9f));
         w._rectFocus = focus.RectTransform;
         w._tmFocusDec = KitUI.Label(focus.Owner, "Text_Focus", Vector2.Zero, new Vector2(320, 26), 16);
         focus.Owner.SetActive(false);
@@ -189,8 +187,9 @@ public static partial class ChronicleTemplates
         templates.SetActive(false);
         var rowTemplate = host.Templates.Instantiate(nameof(UISlot_HeroChronicleHPbar), templates);
         var cell = CommonKitTemplates.HeroSlotSize + new Vector2(12, 14);
-        w._scrollView = CommonLayout.CreateReuseList(b, "List_Hero", new Vector2(-110, -270), new Vector2(1020, 160), rowTemplate,
-            new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Spare = 1, LeaveInactive = true });
+        // The rows' names stand above their portraits: the rows sit low enough in the list to keep them inside it.
+        w._scrollView = CommonLayout.CreateReuseList(b, "List_Hero", new Vector2(-120, -264), new Vector2(1000, 180), rowTemplate,
+            new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Offset = new Vector2(0, -14), Spare = 1, LeaveInactive = true });
         w._scrollView.Owner.SetActive(true);
         var sort = UIFactory.CreateDropdown(b, "Drop_HeroSort", ["-"], new Vector2(520, -220), new Vector2(200, 40));
         w._dropHeroSort = sort;
@@ -256,13 +255,19 @@ public static partial class ChronicleTemplates
     private static void BuildLeaderCard(SceneObject b, UIPanel_ChronicleTeamBatch w, EngineHost host)
     {
         var card = w._cHeroLeader;
-        var panel = KitUI.Image(b, "Group_Leader", new Vector2(420, 10), new Vector2(330, 380), KitUI.Panel, raycast: true);
+        var panel = KitUI.Image(b, "Group_Leader", new Vector2(420, 20), new Vector2(330, 380), KitUI.Panel, raycast: true);
         card._root = panel.Owner;
         card._goCloseButton = KitUI.Button(panel.Owner, "Btn_Close", "X", new Vector2(140, 166), new Vector2(40, 40), KitUI.Red, w, nameof(UIPanel_ChronicleTeamBatch.OnBtn_LeaderCard)).Owner;
         var cardObject = host.Templates.Instantiate(nameof(UISlot_BaseHeroCard), panel.Owner)!;
         cardObject.Transform.LocalScale = new Vector3(0.5f);
         ((RectTransform)cardObject.Transform).AnchoredPosition = new Vector2(-80, 80);
         card._heroLeaderCard = cardObject.GetComponent<UISlot_BaseHeroCard>();
+        // The card is drawn small: its own name would crowd its level, and the leader line beside it names the hero.
+        if (card._heroLeaderCard is { _tmName: { } cardName } heroCard)
+        {
+            cardName.Owner.SetActive(false);
+            heroCard._tmName = null;
+        }
         card._tmLeaderName = KitUI.Label(panel.Owner, "Text_LeaderName", new Vector2(60, 120), new Vector2(190, 50), 18);
         card._tmPower = KitUI.Label(panel.Owner, "Text_Power", new Vector2(60, 60), new Vector2(190, 30), 16);
         card._tmPower.Color = GoldText;
