@@ -23,20 +23,8 @@ internal sealed partial class ChronicleFeature
             PRIMARY KEY (user_id, day));
         """;
 
-    /// <summary>The schedule's first begin: the option's, or the hour this database first asked (kept even when the reply is refused).</summary>
-    private static DateTime FirstBegin(PacketContext ctx)
-    {
-        if (ctx.Options.ChronicleSeasons.FirstBegin is { } fixedBegin) return DateTime.SpecifyKind(fixedBegin, DateTimeKind.Utc);
-        if (ctx.Sql.Scalar<string>("SELECT first_begin FROM chronicle_schedule WHERE id = 1") is { } stored
-            && DateTime.TryParse(stored, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var kept))
-            return kept;
-        var now = ctx.UtcNow;
-        var begin = new DateTime(now.Year, now.Month, now.Day, now.Hour, 0, 0, DateTimeKind.Utc);
-        void Write(ServerSql sql) => sql.Execute("INSERT OR IGNORE INTO chronicle_schedule (id, first_begin) VALUES (1, $b)", ("$b", begin.ToString("O")));
-        Write(ctx.Sql);
-        ctx.KeepAlways(Write);
-        return begin;
-    }
+    /// <summary>The schedule's first begin: the option's, or the hour this database first asked.</summary>
+    private static DateTime FirstBegin(PacketContext ctx) => SeasonStart.FirstBegin(ctx, ctx.Options.ChronicleSeasons.FirstBegin, "chronicle_schedule");
 
     /// <summary>The season running now, else the next one.</summary>
     internal static ChronicleSeasonTimes Season(PacketContext ctx) => ctx.Options.ChronicleSeasons.At(FirstBegin(ctx), ctx.UtcNow);

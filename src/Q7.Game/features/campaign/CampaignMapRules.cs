@@ -35,6 +35,33 @@ public static class CampaignMapRules
         ToastMessageBox.Create(on ? "SETTING_GAMEPLAY_BATTLE_CUTSCENE_On" : "SETTING_GAMEPLAY_BATTLE_CUTSCENE_Off");
     }
 
+    /// <summary>The three pictures of an episode's map: its title scroll, its background (tinted) and the map itself (tinted, at its own size, centred).</summary>
+    public readonly record struct EpisodePictures(string? Scroll, string? Back, Color BackTint, string? Map, Color MapTint);
+
+    /// <summary>Puts an episode's pictures on a map's three images; an image not in the template is left alone.</summary>
+    public static void SetEpisodeImages(EngineHost host, UITextureScenario_Map? textures, RawImage? scroll, RawImage? back, RawImage? space, in EpisodePictures e)
+    {
+        if (scroll is not null) Show(host, scroll, textures?.GetDifficultyImg(e.Scroll ?? ""));
+        if (back is not null)
+        {
+            Show(host, back, textures?.GetDifficultybgImg(e.Back ?? ""));
+            back.Color = e.BackTint;
+        }
+        if (space is not null)
+        {
+            Show(host, space, textures?.GetStageSpaceImg(e.Map ?? ""));
+            space.Color = e.MapTint;
+            space.SetNativeSize();
+            space.RectTransform.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    private static void Show(EngineHost host, RawImage image, Texture? texture)
+    {
+        if (texture is null) image.ClearTexture();
+        else image.SetTexture(texture.GetHandle(host.Renderer), texture.Width, texture.Height, texture.Name);
+    }
+
     /// <summary>The map's normalised scroll position that brings a button at (x, y) on the map to the middle.</summary>
     public static Vector2 ScrollPosition(ScrollRect? view, int x, int y)
     {

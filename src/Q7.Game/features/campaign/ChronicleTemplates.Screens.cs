@@ -47,24 +47,8 @@ public static partial class ChronicleTemplates
         // The map: a scroll view over a content larger than the view, the map picture and the chapter buttons on it.
         var mapAt = new Vector2(116, -64);
         var mapSize = new Vector2(840, 400);
-        var viewRoot = KitUI.Rect(b, "MapView", mapAt, mapSize).Owner;
-        viewRoot.AddComponent<RaycastArea>();
-        var view = viewRoot.AddComponent<UIScrollRect>();
-        var viewport = new SceneObject("Viewport", viewRoot);
-        viewport.AddComponent<RectTransform>().Stretch();
-        viewport.AddComponent<RectMask2D>();
-        var content = new SceneObject("Content", viewport).AddComponent<RectTransform>();
-        var contentSize = new Vector2(ScenarioMapArt.MapWidth, ScenarioMapArt.MapHeight);
-        content.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, contentSize);
-        view.Viewport = (RectTransform)viewport.Transform;
-        view.Content = content;
-        view.Horizontal = true;
-        view.Vertical = true;
+        var (viewRoot, view, content) = CampaignTemplates.BuildMapView(b, mapAt, mapSize, out w._riStateSpace);
         w._view = view;
-        var space = new SceneObject("StateSpace", content.Owner);
-        space.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, contentSize);
-        w._riStateSpace = space.AddComponent<RawImage>();
-        w._riStateSpace.RaycastTarget = false;
         var ring = KitUI.Image(content.Owner, "OpenEffect", Vector2.Zero, new Vector2(130, 130), new Color(1f, 0.85f, 0.3f, 0.35f));
         w.uIParticles = [ring.Owner.AddComponent<UIParticles>()];
 

@@ -127,20 +127,7 @@ public partial class UIPanel_ChronicleTeamBatch : UIPanel
     {
         base.Init(argument);
         _args = argument as UIChronicleTeamBatchArgument;
-        if (UIManager.curCanvas is { } canvas)
-        {
-            if (canvas.ContainsWindow<UIPanel_TopMenu>(WindowType.Panel_TopMenu) is { } menu)
-            {
-                _wasTopMenuShown = menu.IsShow;
-                menu.Show();
-                menu.UIBuilderShow(false);
-            }
-            if (canvas.ContainsWindow<UIPanel_ChatMain>(WindowType.Panel_ChatMain) is { } chat)
-            {
-                _wasChatShown = chat.IsShow;
-                chat.Hide();
-            }
-        }
+        (_wasTopMenuShown, _wasChatShown) = TeamSetupMenus.Cover();
         if (BattleTutorialCleared) SoundManager.inst.PlaySoundBySoundKey("BGM_CHARACTER_SETTING");
         else AttributionEvents.ENTER_1_2_TEAMBATCH.Track();
         _heroList.Clear();
@@ -159,19 +146,7 @@ public partial class UIPanel_ChronicleTeamBatch : UIPanel
     {
         effectStart?.Stop();
         _effectNoleader?.Stop();
-        if (UIManager.curCanvas is { } canvas)
-        {
-            if (canvas.ContainsWindow<UIPanel_TopMenu>(WindowType.Panel_TopMenu) is { } menu)
-            {
-                if (_wasTopMenuShown) menu.Show();
-                else menu.Hide();
-            }
-            if (canvas.ContainsWindow<UIPanel_ChatMain>(WindowType.Panel_ChatMain) is { } chat)
-            {
-                if (_wasChatShown) chat.Show();
-                else chat.Hide();
-            }
-        }
+        TeamSetupMenus.Uncover(_wasTopMenuShown, _wasChatShown);
         _heroList.Clear();
         _scrollView?.InitializeWithData(_heroList);
         if (SceneManager.inst.IsLoadingEnd()) SoundManager.inst.PlaySoundBySoundKey(LobbyMode.LobbyMusicKey);
