@@ -37,6 +37,8 @@ public sealed record LocalServerOptions
     public GvgSeasonSchedule GvgSeasons { get; init; } = GvgSeasonSchedule.Weekly;
     /// <summary>The global guild war's seasons, judged by <see cref="Clock"/>.</summary>
     public GvgSeasonSchedule GlobalGvgSeasons { get; init; } = GvgSeasonSchedule.Weekly;
+    /// <summary>The chronicle seasons' timetable, judged by <see cref="Clock"/>.</summary>
+    public ChronicleSeasonSchedule ChronicleSeasons { get; init; } = ChronicleSeasonSchedule.FourWeekly;
     /// <summary>The cost of the data-link password hash; only tests change it.</summary>
     internal int DataLinkHashIterations { get; init; } = AccountDataLinkFeature.HashIterations;
     /// <summary>The seed of the draws' random source; null seeds it from the system. Only tests set it.</summary>

@@ -29,17 +29,24 @@ public sealed class ChronicleChapterWindowTests
             var info = RaidHudWindowTests.Exchange<PKTGameChronicleInfo.Recv>(window, new PKTGameChronicleInfo.Send());
             UserData.chronicleInfo.seasonNo = info.seasonNo;
             UserData.chronicleInfo.enemyGroup = info.enemyGroup;
+            var chosen = RaidHudWindowTests.Exchange<PKTGameChronicleDifficultyChoice.Recv>(window,
+                new PKTGameChronicleDifficultyChoice.Send { seasonNo = info.seasonNo, difficulty = (int)ChronicleDifficulty.NORMAL + 1 });
+            Assert.Equal(ResultCode.SUCCESS, chosen.result);
+            UserData.chronicleInfo.difficulty = ChronicleDifficulty.NORMAL;
             var heroes = RaidHudWindowTests.Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
             var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
             var deck = RaidHudWindowTests.Exchange<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.CHRONICLE, leaderSeq = seqs[0], deck = [.. seqs] });
             Assert.Equal(ResultCode.SUCCESS, deck.result);
             UserData.dicDeck[DeckType.CHRONICLE] = new stDeck { type = deck.type, leaderSeq = deck.leaderSeq, deck = deck.deck };
             var hps = RaidHudWindowTests.Exchange<PKTGameChronicleHpInfos.Recv>(window,
-                new PKTGameChronicleHpInfos.Send { chapterId = info.chapterId, seasonNo = info.seasonNo });
+                new PKTGameChronicleHpInfos.Send { chapterId = ChronicleTables.GetFirstChapter(ChronicleDifficulty.NORMAL).CHAPTER_ID, seasonNo = info.seasonNo });
             Assert.Equal(ResultCode.SUCCESS, hps.result);
             UserData.chronicleInfo.RefreshCharacterHps(hps.characterHps);
 
-            var argument = new UIChronicleChapterRewardArgument { eType = eBatchWindowMove.BATCH_WINDOWS_OUT, chapterTableDataIndex = info.chapterId, enemyHps = hps.enemyHps };
+            var argument = new UIChronicleChapterRewardArgument
+            {
+                eType = eBatchWindowMove.BATCH_WINDOWS_OUT, chapterTableDataIndex = ChronicleTables.GetFirstChapter(ChronicleDifficulty.NORMAL).CHAPTER_ID, enemyHps = hps.enemyHps,
+            };
             UIManager.inst.OpenWindow(WindowType.Popup_ChronicleChapterReward, argument, false);
             var popup = WaitShown<UIPopup_ChronicleChapterReward>(window, WindowType.Popup_ChronicleChapterReward);
             window.Frames(20);

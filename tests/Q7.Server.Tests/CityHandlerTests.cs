@@ -222,13 +222,11 @@ public sealed class CityHandlerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_chronicle_entrance_gets_the_running_season_and_the_first_chapter_not_cleared()
+    public async Task The_chronicle_entrance_gets_the_running_season_with_no_difficulty_and_no_chapter_before_the_choice()
     {
         var info = await _me.Send<PKTGameChronicleInfo.Recv>(new PKTGameChronicleInfo.Send());
-        Assert.Equal((ResultCode.SUCCESS, ChronicleFeature.CurrentSeasonNo, 1, 0), (info.result, info.seasonNo, info.difficulty, info.clear));
+        Assert.Equal((ResultCode.SUCCESS, 1, 0, 0, 0), (info.result, info.seasonNo, info.difficulty, info.chapterId, info.clear));
         Assert.True(info.dtBeginTime <= Now && Now < info.dtEndTime, "the season runs now");
-        var first = ContentFile.Rows(ChainServer.RepositoryContent(), "Chronicle_Chapter_Table").Select(r => r.GetProperty("CHAPTER_ID").GetInt32()).Min();
-        Assert.Equal(first, info.chapterId);
     }
 
     [Fact]

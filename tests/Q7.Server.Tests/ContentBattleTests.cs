@@ -163,7 +163,10 @@ public sealed class ContentBattleTests : IAsyncLifetime
     {
         var p = await NewPlayer("Chronicler", "dev-5");
         var seqs = await p.SaveTeam(DeckType.CHRONICLE);
-        var start = await p.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = ChronicleFeature.CurrentSeasonNo, chapterId = 101 });
+        Assert.Equal(ResultCode.CHRONICLE_INVALID_DIFFICULTY,
+            (await p.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = 101 })).result);
+        Assert.Equal(ResultCode.SUCCESS, (await p.Send<PKTGameChronicleDifficultyChoice.Recv>(new PKTGameChronicleDifficultyChoice.Send { seasonNo = 1, difficulty = 1 })).result);
+        var start = await p.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = 101 });
         Assert.Equal(ResultCode.SUCCESS, start.result);
         Assert.All(start.enemyBattleDeck!, d => Assert.Equal(BattleDeckKind.CHRONICLE_ENEMY, d.eType));
         Assert.Equal(ResultCode.CHRONICLE_DID_NOT_CLEAR_PREVIOUS_CHAPTER,
@@ -198,8 +201,9 @@ public sealed class ContentBattleTests : IAsyncLifetime
     {
         var p = await NewPlayer("Recorder", "dev-11");
         await p.SaveTeam(DeckType.CHRONICLE);
+        Assert.Equal(ResultCode.SUCCESS, (await p.Send<PKTGameChronicleDifficultyChoice.Recv>(new PKTGameChronicleDifficultyChoice.Send { seasonNo = 1, difficulty = 1 })).result);
         PKTGameChronicleHpInfos.Send Ask(int season, int chapter) => new() { seasonNo = season, chapterId = chapter };
-        var before = await p.Send<PKTGameChronicleHpInfos.Recv>(Ask(ChronicleFeature.CurrentSeasonNo, 101));
+        var before = await p.Send<PKTGameChronicleHpInfos.Recv>(Ask(1, 101));
         Assert.Equal(ResultCode.SUCCESS, before.result);
         Assert.Empty(before.characterHps!);
         Assert.NotEmpty(before.enemyHps!);

@@ -4,14 +4,11 @@ namespace Q7.Server;
 /// Chronicle chapter battles, in which wounds last: each hero and each enemy keeps the HP it ended the last battle
 /// of the season with. A start takes the saved chronicle team (no hero at 0 HP), checks the chapter order and opens
 /// the battle with every deck's current and maximum HP; the end stores both sides' HP and, for a win, the clear, the
-/// experience and the drops.
+/// experience and the drops. Everything is kept per season; the season runs by the server's clock.
 /// </summary>
-internal sealed class ChronicleFeature : IServerFeature
+internal sealed partial class ChronicleFeature : IServerFeature
 {
-    /// <summary>The season this server runs; the chronicle screens ask for it.</summary>
-    public const int CurrentSeasonNo = 1;
-
-    public string Schema => ContentBattles.Schema + """
+    public string Schema => ContentBattles.Schema + SeasonSchema + """
         CREATE TABLE IF NOT EXISTS chronicle_hero_hp (
             user_id TEXT NOT NULL REFERENCES account (user_id),
             season_no INTEGER NOT NULL,
@@ -39,33 +36,8 @@ internal sealed class ChronicleFeature : IServerFeature
         router.Map<PKTGameChronicleBattleEnd.Send, PKTGameChronicleBattleEnd.Recv>(End, requiresSession: true);
         router.Map<PKTGameChronicleInfo.Send, PKTGameChronicleInfo.Recv>(Info, requiresSession: true);
         router.Map<PKTGameChronicleHpInfos.Send, PKTGameChronicleHpInfos.Recv>(HpInfos, requiresSession: true);
-    }
-
-    /// <summary>
-    /// The running season as the city's chronicle entrance asks for it: this server's one season over the current UTC
-    /// month, at normal difficulty, the first chapter the caller has not cleared (the last when all are, with clear 1).
-    /// </summary>
-    private static PKTGameChronicleInfo.Recv Info(PacketContext ctx, PKTGameChronicleInfo.Send send)
-    {
-        var user = NewAccountSeed.Ensure(ctx);
-        var chapters = ServerContent.For(ctx.Options).ChronicleChapters.Select(c => c.CHAPTER_ID).Distinct().Order().ToList();
-        var open = chapters.Where(c => !IsCleared(ctx.Sql, user, c)).Select(c => (int?)c).FirstOrDefault();
-        var now = ctx.UtcNow;
-        var begin = new DateTime(now.Year, now.Month, 1, 0, 0, 0, DateTimeKind.Utc);
-        return new PKTGameChronicleInfo.Recv
-        {
-            result = ResultCode.SUCCESS,
-            dtServerTime = now,
-            dtBeginTime = begin,
-            dtEndTime = begin.AddMonths(1),
-            dtNextSeasonBeginTime = begin.AddMonths(1),
-            dtNextSeasonEndTime = begin.AddMonths(2),
-            seasonNo = CurrentSeasonNo,
-            enemyGroup = 1,
-            difficulty = 1,
-            chapterId = open ?? chapters.LastOrDefault(),
-            clear = open is null && chapters.Count > 0 ? 1 : 0,
-        };
+        router.Map<PKTGameChronicleDifficultyChoice.Send, PKTGameChronicleDifficultyChoice.Recv>(DifficultyChoice, requiresSession: true);
+        router.Map<PKTGameChronicleResurrectionInfo.Send, PKTGameChronicleResurrectionInfo.Recv>(ResurrectionInfo, requiresSession: true);
     }
 
     /// <summary>
@@ -76,16 +48,15 @@ internal sealed class ChronicleFeature : IServerFeature
     {
         var user = NewAccountSeed.Ensure(ctx);
         var content = ServerContent.For(ctx.Options);
-        if (send.seasonNo != CurrentSeasonNo)
-            return Fail<PKTGameChronicleHpInfos.Recv>(ResultCode.CHRONICLE_SEASON_NO_NOT_MATCH, $"season {send.seasonNo} is not the running season {CurrentSeasonNo}");
+        if (SeasonRefusal(ctx, send.seasonNo, out var season) is { } refusal) return Fail<PKTGameChronicleHpInfos.Recv>(refusal.code, refusal.why);
         var found = content.ChronicleChapters.Where(c => c.CHAPTER_ID == send.chapterId).ToList();
         if (found.Count == 0) return Fail<PKTGameChronicleHpInfos.Recv>(ResultCode.CHRONICLE_NOT_FOUND_CHAPTER_INFO, $"chapter {send.chapterId} is not in the chronicle table");
         var chapter = found[0];
-        var heroes = HeroHps(ctx.Sql, user).OrderBy(h => h.Key)
+        var heroes = HeroHps(ctx.Sql, user, season.SeasonNo).OrderBy(h => h.Key)
             .Select(h => new stCharacterHp { characterSeq = h.Key, hp = ClampInt(h.Value.hp), maxHp = ClampInt(h.Value.maxHp) }).ToList();
-        var (enemies, why) = EnemyDecks(content, chapter);
+        var (enemies, why) = EnemyDecks(content, chapter, season.SeasonNo);
         if (enemies is null) return Fail<PKTGameChronicleHpInfos.Recv>(ResultCode.CHRONICLE_TABLE_INFO_NOT_FOUND, why!);
-        var left = EnemyHpsLeft(ctx.Sql, user, chapter.CHAPTER_ID);
+        var left = EnemyHpsLeft(ctx.Sql, user, season.SeasonNo, chapter.CHAPTER_ID);
         return new PKTGameChronicleHpInfos.Recv
         {
             result = ResultCode.SUCCESS,
@@ -102,16 +73,17 @@ internal sealed class ChronicleFeature : IServerFeature
     // The wire's HP fields are 32-bit; a larger stored value reads as the largest one rather than wrapping round.
     private static int ClampInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
-    private static Dictionary<string, long> EnemyHpsLeft(ServerSql sql, string userId, int chapterId) =>
+    private static Dictionary<string, long> EnemyHpsLeft(ServerSql sql, string userId, int seasonNo, int chapterId) =>
         sql.Query("SELECT battle_id, hp FROM chronicle_enemy_hp WHERE user_id = $u AND season_no = $s AND chapter_id = $c",
-            r => (id: r.GetString(0), hp: r.GetInt64(1)), ("$u", userId), ("$s", CurrentSeasonNo), ("$c", chapterId)).ToDictionary(e => e.id, e => e.hp);
+            r => (id: r.GetString(0), hp: r.GetInt64(1)), ("$u", userId), ("$s", seasonNo), ("$c", chapterId)).ToDictionary(e => e.id, e => e.hp);
 
-    /// <summary>The enemy decks of a chapter: its first enemy group, placed by wave and position; null with the reason when a row is broken.</summary>
-    private static (List<stBattleDeck>? decks, string? why) EnemyDecks(ServerContent content, in ChronicleChapterRow chapter)
+    /// <summary>The enemy decks of a chapter: the season's enemy group, placed by wave and position; null with the reason when a row is broken.</summary>
+    private static (List<stBattleDeck>? decks, string? why) EnemyDecks(ServerContent content, in ChronicleChapterRow chapter, int seasonNo)
     {
         var listId = chapter.ENEMY_LIST_INDEX;
-        var enemies = content.ChronicleNpcs.Where(n => n.LIST_ID == listId).ToList();
-        int group = enemies.Count == 0 ? 0 : enemies.Min(n => n.ENEMY_GROUP);
+        int group = EnemyGroup(content, seasonNo);
+        var enemies = content.ChronicleNpcs.Where(n => n.LIST_ID == listId && n.ENEMY_GROUP == group).ToList();
+        if (enemies.Count == 0) return (null, $"enemy list {listId} of chapter {chapter.CHAPTER_ID} has no row of enemy group {group}");
         var red = new List<stBattleDeck>();
         foreach (var npc in enemies.Where(n => n.ENEMY_GROUP == group))
         {
@@ -126,33 +98,36 @@ internal sealed class ChronicleFeature : IServerFeature
 
     private static T Fail<T>(ResultCode code, string why) where T : PacketRecv, new() => PacketContext.Fail<T>(code, why);
 
-    public static bool IsCleared(ServerSql sql, string userId, int chapterId) =>
+    public static bool IsCleared(ServerSql sql, string userId, int seasonNo, int chapterId) =>
         sql.Scalar<long>("SELECT COUNT(*) FROM chronicle_clear WHERE user_id = $u AND season_no = $s AND chapter_id = $c",
-            ("$u", userId), ("$s", CurrentSeasonNo), ("$c", chapterId)) > 0;
+            ("$u", userId), ("$s", seasonNo), ("$c", chapterId)) > 0;
 
-    /// <summary>The stored (hp, maxHp) of each hero that fought this season.</summary>
-    public static Dictionary<int, (long hp, long maxHp)> HeroHps(ServerSql sql, string userId) =>
+    /// <summary>The stored (hp, maxHp) of each hero that fought in the season.</summary>
+    public static Dictionary<int, (long hp, long maxHp)> HeroHps(ServerSql sql, string userId, int seasonNo) =>
         sql.Query("SELECT character_seq, hp, max_hp FROM chronicle_hero_hp WHERE user_id = $u AND season_no = $s",
-            r => (seq: r.GetInt32(0), hp: r.GetInt64(1), max: r.GetInt64(2)), ("$u", userId), ("$s", CurrentSeasonNo))
+            r => (seq: r.GetInt32(0), hp: r.GetInt64(1), max: r.GetInt64(2)), ("$u", userId), ("$s", seasonNo))
             .ToDictionary(e => e.seq, e => (e.hp, e.max));
 
     private static PKTGameChronicleBattleStart.Recv Start(PacketContext ctx, PKTGameChronicleBattleStart.Send send)
     {
         var user = NewAccountSeed.Ensure(ctx);
         var content = ServerContent.For(ctx.Options);
-        if (send.seasonNo != CurrentSeasonNo)
-            return Fail<PKTGameChronicleBattleStart.Recv>(ResultCode.CHRONICLE_SEASON_NO_NOT_MATCH, $"season {send.seasonNo} is not the running season {CurrentSeasonNo}");
+        if (SeasonRefusal(ctx, send.seasonNo, out var season) is { } refusal) return Fail<PKTGameChronicleBattleStart.Recv>(refusal.code, refusal.why);
         var found = content.ChronicleChapters.Where(c => c.CHAPTER_ID == send.chapterId).ToList();
         if (found.Count == 0) return Fail<PKTGameChronicleBattleStart.Recv>(ResultCode.CHRONICLE_NOT_FOUND_CHAPTER_INFO, $"chapter {send.chapterId} is not in the chronicle table");
         var chapter = found[0];
-        if (chapter.OPEN_TYPE == 1 && chapter.OPEN_VALUE > 0 && !IsCleared(ctx.Sql, user, chapter.OPEN_VALUE))
+        if (Difficulty(ctx.Sql, user, season.SeasonNo) is not { } difficulty)
+            return Fail<PKTGameChronicleBattleStart.Recv>(ResultCode.CHRONICLE_INVALID_DIFFICULTY, $"no difficulty is chosen for season {season.SeasonNo}");
+        if (chapter.DIFFICULTY != difficulty)
+            return Fail<PKTGameChronicleBattleStart.Recv>(ResultCode.CHRONICLE_CHAPTERID_NOT_INT_DIFFICULTY, $"chapter {chapter.CHAPTER_ID} is of {chapter.DIFFICULTY}, the season is played on {difficulty}");
+        if (chapter.OPEN_VALUE > 0 && !IsCleared(ctx.Sql, user, season.SeasonNo, chapter.OPEN_VALUE))
             return Fail<PKTGameChronicleBattleStart.Recv>(ResultCode.CHRONICLE_DID_NOT_CLEAR_PREVIOUS_CHAPTER, $"chapter {chapter.OPEN_VALUE} before {chapter.CHAPTER_ID} is not cleared");
 
         var (own, code, why) = ContentBattles.OwnDecks(ctx, user, DeckType.CHRONICLE);
         if (own is null) return Fail<PKTGameChronicleBattleStart.Recv>(code == ResultCode.DECK_EMPTY_DECK ? ResultCode.CHRONICLE_EMPTY_DECK : code, why!);
         if (chapter.CHAR_ENTER_COUNT > 0 && own.Count > chapter.CHAR_ENTER_COUNT)
             return Fail<PKTGameChronicleBattleStart.Recv>(ResultCode.CHRONICLE_CHARACTER_ENTER_COUNT_IS_EXCEEDED, $"{own.Count} heroes for a chapter of {chapter.CHAR_ENTER_COUNT}");
-        var hps = HeroHps(ctx.Sql, user);
+        var hps = HeroHps(ctx.Sql, user, season.SeasonNo);
         var blue = new List<stBattleDeck>();
         foreach (var deck in own)
         {
@@ -166,9 +141,9 @@ internal sealed class ChronicleFeature : IServerFeature
             blue.Add(d);
         }
 
-        var (decks, broken) = EnemyDecks(content, chapter);
+        var (decks, broken) = EnemyDecks(content, chapter, season.SeasonNo);
         if (decks is null) return Fail<PKTGameChronicleBattleStart.Recv>(ResultCode.CHRONICLE_TABLE_INFO_NOT_FOUND, broken!);
-        var left = EnemyHpsLeft(ctx.Sql, user, chapter.CHAPTER_ID);
+        var left = EnemyHpsLeft(ctx.Sql, user, season.SeasonNo, chapter.CHAPTER_ID);
         var red = new List<stBattleDeck>();
         foreach (var deck in decks)
         {
@@ -177,7 +152,7 @@ internal sealed class ChronicleFeature : IServerFeature
             red.Add(d);
         }
 
-        var buid = ContentBattles.Open(ctx, user, BattleModeType.CHRONICLE, new stContentBattle { key = chapter.CHAPTER_ID, key2 = CurrentSeasonNo, blue = blue, red = red });
+        var buid = ContentBattles.Open(ctx, user, BattleModeType.CHRONICLE, new stContentBattle { key = chapter.CHAPTER_ID, key2 = season.SeasonNo, blue = blue, red = red });
         return new PKTGameChronicleBattleStart.Recv
         {
             result = ResultCode.SUCCESS,

@@ -273,6 +273,7 @@ internal struct ScenarioNpcRow
 internal struct ChronicleChapterRow
 {
     public int CHAPTER_ID;
+    public ChronicleDifficulty DIFFICULTY;
     public int ENEMY_LIST_INDEX;
     public int CHAR_ENTER_COUNT;
     public int CLEAR_ACCOUNT_EXP;

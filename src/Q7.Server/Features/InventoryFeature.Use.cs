@@ -1,7 +1,8 @@
 namespace Q7.Server;
 
-// "/game/item/use": pieces of held items used by their kind (the boxes in InventoryFeature.Boxes.cs). Each entry names an item index and a count (itemSeq -1:
-// from any stack of the index, oldest first; else that stack). The pieces are taken before anything is given.
+// "/game/item/use": pieces of held items used by their kind (books go to hero growth, resurrection stones to the
+// chronicle, the boxes in InventoryFeature.Boxes.cs). Each entry names an item index and a count (itemSeq -1: from any
+// stack of the index, oldest first; else that stack). The pieces are taken before anything is given.
 internal sealed partial class InventoryFeature
 {
     /// <summary>Kinds whose use this server does not run yet: the boxes that are neither random nor choose-one.</summary>
@@ -16,6 +17,7 @@ internal sealed partial class InventoryFeature
         if (send.items is not { Count: > 0 } entries)
             return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.INVALID_PARAMETER, "the request names no item to use");
         if (HeroGrowthFeature.NamesBooks(content, entries)) return HeroGrowthFeature.UseBooks(ctx, send);
+        if (ChronicleFeature.NamesStones(content, entries)) return ChronicleFeature.UseStones(ctx, send);
 
         var uses = new List<(stItem entry, InventoryItemRow row)>();
         foreach (var entry in entries)

@@ -37,20 +37,8 @@ internal sealed partial class PvpFeature
             closed_at TEXT NOT NULL);
         """;
 
-    /// <summary>The schedule's first begin: the option's, or the hour this database first ran a season (kept even when the reply is refused).</summary>
-    private static DateTime FirstBegin(PacketContext ctx)
-    {
-        if (ctx.Options.PvpSeasons.FirstBegin is { } fixedBegin) return DateTime.SpecifyKind(fixedBegin, DateTimeKind.Utc);
-        if (ctx.Sql.Scalar<string>("SELECT first_begin FROM pvp_schedule WHERE id = 1") is { } stored
-            && DateTime.TryParse(stored, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var kept))
-            return kept;
-        var now = ctx.UtcNow;
-        var begin = new DateTime(now.Year, now.Month, now.Day, now.Hour, 0, 0, DateTimeKind.Utc);
-        void Write(ServerSql sql) => sql.Execute("INSERT OR IGNORE INTO pvp_schedule (id, first_begin) VALUES (1, $b)", ("$b", begin.ToString("O")));
-        Write(ctx.Sql);
-        ctx.KeepAlways(Write);
-        return begin;
-    }
+    /// <summary>The schedule's first begin: the option's, or the hour this database first ran a season.</summary>
+    private static DateTime FirstBegin(PacketContext ctx) => SeasonStart.FirstBegin(ctx, ctx.Options.PvpSeasons.FirstBegin, "pvp_schedule");
 
     /// <summary>The season now (or the last one, in the break after it); null when the schedule runs no season.</summary>
     public static PvpSeasonTimes? Season(PacketContext ctx) =>

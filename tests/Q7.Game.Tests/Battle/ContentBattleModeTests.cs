@@ -372,6 +372,7 @@ public sealed class ContentBattleModeTests
         using var rig = new Rig();
         var seqs = rig.SaveTeam(DeckType.CHRONICLE);
         UserData.chronicleInfo.seasonNo = 1;
+        Assert.Equal(ResultCode.SUCCESS, rig.Send<PKTGameChronicleDifficultyChoice.Recv>(new PKTGameChronicleDifficultyChoice.Send { seasonNo = 1, difficulty = 1 }).result);
         var start = rig.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = 101, leaderSeq = seqs[0] });
         Assert.Equal(ResultCode.SUCCESS, start.result);
         if (!accepted)

@@ -10,7 +10,7 @@ public static partial class GameUtil
     /// <summary>
     /// The text of a time span for the window that shows it; every number at least two digits. The top menu shows
     /// minutes and seconds, the stamina and PvP-ticket counters the same with blanks round the colons (the ticket
-    /// counter with total hours), the chronicle and shop panels the string table's day and hour texts, the PvP panel its season countdown, and
+    /// counter with total hours), the chronicle panel its season countdown texts, the shop panel the string table's day and hour texts, the PvP panel its season countdown, and
     /// every other window total hours (days counted in), minutes and seconds, "26:03:04". A negative span reads as zero.
     /// </summary>
     public static string TimeToText(TimeSpan span, WindowType windowType)
@@ -24,7 +24,8 @@ public static partial class GameUtil
             WindowType.TopMenu_LobbyPvpTicketCharge => $"{hours:00} : {minutes:00} : {seconds:00}",
             WindowType.TopMenu_LobbyStaminaCharge => $"{(long)span.TotalMinutes:00} : {seconds:00}",
             WindowType.Panel_PvpMain => PvpRules.CountdownText(span),
-            WindowType.Panel_ChronicleMain or WindowType.Panel_ShopMain => span.Days > 0
+            WindowType.Panel_ChronicleMain => ChronicleTimeText(span),
+            WindowType.Panel_ShopMain => span.Days > 0
                 ? string.Format(UIStrings.Local("UI_TIME_DAY_HOUR", "{0}d {1}h"), span.Days, span.Hours)
                 : string.Format(UIStrings.Local("UI_TIME_HOUR_MINUTE", "{0}h {1}m"), span.Hours, minutes),
             _ => $"{hours:00}:{minutes:00}:{seconds:00}",

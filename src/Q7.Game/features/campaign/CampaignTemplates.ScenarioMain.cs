@@ -41,24 +41,8 @@ public static partial class CampaignTemplates
         w._riDifficultyBG.RaycastTarget = false;
 
         // The map: a scroll view over a content larger than the view, the map image and the chapter buttons on it.
-        var viewRoot = new SceneObject("MapView", b);
-        Anchored(viewRoot.AddComponent<RectTransform>(), new Vector2(0.5f, 0.5f), MapViewPosition, MapViewSize);
-        viewRoot.AddComponent<RaycastArea>();
-        var view = viewRoot.AddComponent<UIScrollRect>();
-        var viewport = new SceneObject("Viewport", viewRoot);
-        viewport.AddComponent<RectTransform>().Stretch();
-        viewport.AddComponent<RectMask2D>();
-        var content = new SceneObject("Content", viewport).AddComponent<RectTransform>();
-        content.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, MapContentSize);
-        view.Viewport = (RectTransform)viewport.Transform;
-        view.Content = content;
-        view.Horizontal = true;
-        view.Vertical = true;
+        var (viewRoot, view, content) = BuildMapView(b, MapViewPosition, MapViewSize, out w._riStateSpace);
         w._view = view;
-        var space = new SceneObject("StateSpace", content.Owner);
-        space.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, MapContentSize);
-        w._riStateSpace = space.AddComponent<RawImage>();
-        w._riStateSpace.RaycastTarget = false;
         var effects = new List<UIParticles>();
         for (int i = 0; i < 3; i++)
         {
@@ -140,6 +124,32 @@ public static partial class CampaignTemplates
         Anchored(cutsceneRoot.AddComponent<RectTransform>(), new Vector2(1, 0), new Vector2(-120, 36), new Vector2(200, 40));
         var (cut, _) = TabToggle(cutsceneRoot, "Tog_CutScene", "UI_SCENARIO_BATTLE_CUTSCENE", "Cutscenes", Vector2.Zero, new Vector2(190, 36), null);
         w._togCutScene = cut;
+    }
+
+    /// <summary>
+    /// A campaign map: a scroll view of <paramref name="size"/> at <paramref name="position"/> (from the parent's centre)
+    /// over a map-sized content holding the map picture, on which the chapter buttons are placed.
+    /// </summary>
+    internal static (SceneObject viewRoot, UIScrollRect view, RectTransform content) BuildMapView(SceneObject parent, Vector2 position, Vector2 size, out RawImage space)
+    {
+        var viewRoot = new SceneObject("MapView", parent);
+        Anchored(viewRoot.AddComponent<RectTransform>(), new Vector2(0.5f, 0.5f), position, size);
+        viewRoot.AddComponent<RaycastArea>();
+        var view = viewRoot.AddComponent<UIScrollRect>();
+        var viewport = new SceneObject("Viewport", viewRoot);
+        viewport.AddComponent<RectTransform>().Stretch();
+        viewport.AddComponent<RectMask2D>();
+        var content = new SceneObject("Content", viewport).AddComponent<RectTransform>();
+        content.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, MapContentSize);
+        view.Viewport = (RectTransform)viewport.Transform;
+        view.Content = content;
+        view.Horizontal = true;
+        view.Vertical = true;
+        var picture = new SceneObject("StateSpace", content.Owner);
+        picture.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, MapContentSize);
+        space = picture.AddComponent<RawImage>();
+        space.RaycastTarget = false;
+        return (viewRoot, view, content);
     }
 
     private static (UIToggle toggle, Image image) TabToggle(SceneObject parent, string name, string key, string fallback, Vector2 position, Vector2 size, ToggleGroup? group)
@@ -272,7 +282,7 @@ public static partial class CampaignTemplates
     }
 }
 
-/// <summary>The placeholder pictures of the scenario maps: a map, a background and a title scroll per name the episodes use.</summary>
+/// <summary>The placeholder pictures of the scenario and chronicle maps: a map, a background and a title scroll per name the episodes use.</summary>
 public static class ScenarioMapArt
 {
     public const int MapWidth = 1000, MapHeight = 600, ButtonSize = 80;
@@ -304,9 +314,17 @@ public static class ScenarioMapArt
     public static IEnumerable<Texture> Backgrounds() => Names(e => e.EPISODE_MAP_BACK_IMG).Select(n => Get(n, 64, 36, Back));
     public static IEnumerable<Texture> Scrolls() => Names(e => e.EPISODE_SCROLL_IMG).Select(n => Get(n, 124, 10, Scroll));
 
+    public static IEnumerable<Texture> ChronicleStageSpaces() => ChronicleNames(e => e.EPISODE_MAP_IMG).Select(n => Get(n, MapWidth, MapHeight, Map));
+    public static IEnumerable<Texture> ChronicleBackgrounds() => ChronicleNames(e => e.EPISODE_MAP_BACK_IMG).Select(n => Get(n, 64, 36, Back));
+    public static IEnumerable<Texture> ChronicleScrolls() => ChronicleNames(e => e.EPISODE_SCROLL_IMG).Select(n => Get(n, 124, 10, Scroll));
+
     private static IEnumerable<string> Names(Func<sScenarioEpisodeTableData, string?> column) =>
-        (TableManager.ScenarioEpisodeTable.Datas?.Values ?? Enumerable.Empty<sScenarioEpisodeTableData>())
-            .Select(column).Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal)!;
+        Distinct((TableManager.ScenarioEpisodeTable.Datas?.Values ?? Enumerable.Empty<sScenarioEpisodeTableData>()).Select(column));
+
+    private static IEnumerable<string> ChronicleNames(Func<sChronicleEpisodeTableData, string?> column) =>
+        Distinct((TableManager.ChronicleEpisodeTable.Datas?.Values ?? Enumerable.Empty<sChronicleEpisodeTableData>()).Select(column));
+
+    private static IEnumerable<string> Distinct(IEnumerable<string?> names) => names.Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal)!;
 
     private static Texture Get(string name, int width, int height, Func<string, int, int, int, int, Color> paint)
     {

@@ -139,39 +139,15 @@ public partial class UIPanel_ScenarioMain
         return f;
     }
 
-    public void SetEpisodeImages(in sScenarioEpisodeTableData e)
-    {
-        var textures = _UITextureScenario_Map;
-        if (_riDifficulty is not null) Show(_riDifficulty, textures?.GetDifficultyImg(e.EPISODE_SCROLL_IMG ?? ""));
-        if (_riDifficultyBG is not null)
-        {
-            Show(_riDifficultyBG, textures?.GetDifficultybgImg(e.EPISODE_MAP_BACK_IMG ?? ""));
-            _riDifficultyBG.Color = e.EPISODE_MAP_BACK_IMG_HEX;
-        }
-        if (_riStateSpace is not null)
-        {
-            Show(_riStateSpace, textures?.GetStageSpaceImg(e.EPISODE_MAP_IMG ?? ""));
-            _riStateSpace.Color = e.EPISODE_MAP_IMG_HEX;
-            _riStateSpace.SetNativeSize();
-            _riStateSpace.RectTransform.AnchoredPosition = Vector2.Zero;
-        }
-    }
-
-    private void Show(RawImage image, Texture? texture)
-    {
-        if (texture is null) image.ClearTexture();
-        else image.SetTexture(texture.GetHandle(Host.Renderer), texture.Width, texture.Height, texture.Name);
-    }
+    public void SetEpisodeImages(in sScenarioEpisodeTableData e) =>
+        CampaignMapRules.SetEpisodeImages(Host, _UITextureScenario_Map, _riDifficulty, _riDifficultyBG, _riStateSpace,
+            new(e.EPISODE_SCROLL_IMG, e.EPISODE_MAP_BACK_IMG, e.EPISODE_MAP_BACK_IMG_HEX, e.EPISODE_MAP_IMG, e.EPISODE_MAP_IMG_HEX));
 
     /// <summary>The map's normalised scroll position that brings a chapter's button to the middle.</summary>
     public Vector2 GetChapterScrollPosition(int chapterId)
     {
         var row = TableManager.ScenarioChapterTable.GetData(chapterId);
-        if (_view?.Content is not { } content || _view.Viewport is not { } viewport) return new Vector2(0.5f, 0.5f);
-        float w = content.LocalRect.Width - viewport.LocalRect.Width, h = content.LocalRect.Height - viewport.LocalRect.Height;
-        return new Vector2(Clamp01(w, row.BTN_POSITION_X), Clamp01(h, row.BTN_POSITION_Y));
-
-        static float Clamp01(float span, int position) => span <= 0 ? 0.5f : Math.Clamp(position / span + 0.5f, 0f, 1f);
+        return CampaignMapRules.ScrollPosition(_view, row.BTN_POSITION_X, row.BTN_POSITION_Y);
     }
 
     public void RefreshAttention(PKTGameScenarioEpisode.stAttention attention)

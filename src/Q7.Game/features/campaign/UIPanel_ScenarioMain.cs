@@ -436,30 +436,10 @@ public partial class UIPanel_ScenarioMain : UIPanel
 
     // ---- the battle-cutscene option ----
 
-    private static readonly OptionKey[] CutsceneOptions =
-    [
-        OptionKey.GamePlay_SkillCutsceneEnvOff, OptionKey.GamePlay_SkillCutsceneOff_BlueTeam, OptionKey.GamePlay_SkillCutsceneOff_RedTeam,
-        OptionKey.GamePlay_AppearCutsceneOff_BlueTeam, OptionKey.GamePlay_AppearCutsceneOff_RedTeam,
-        OptionKey.GamePlay_StrikeCutsceneOff_BlueTeam, OptionKey.GamePlay_StrikeCutsceneOff_RedTeam,
-    ];
-
-    private static bool IsBattleCutsceneOn()
-    {
-        if (UserData.dicSetting.TryGetValue(OptionKey.GamePlay_SkillCutsceneEnvOff, out var env) && env == 0) return true;
-        foreach (var team in new[] { TeamTag.BlueTeam, TeamTag.RedTeam })
-            foreach (var cut in new[] { CutType.ACT_01, CutType.APPEAR, CutType.STRIKE })
-                if (!GameUtil.IsOffBattleCutscene(team, cut)) return true;
-        return false;
-    }
+    private static bool IsBattleCutsceneOn() => CampaignMapRules.IsBattleCutsceneOn();
 
     public void OnCutSceneChanged(Toggle toggle)
     {
-        if (toggle is null) return;
-        foreach (var key in CutsceneOptions)
-        {
-            UserData.SaveOptionValue(key, toggle.IsOn ? 0 : 1);
-            GameMain.ApplyOptionValue(key);
-        }
-        ToastMessageBox.Create(toggle.IsOn ? "SETTING_GAMEPLAY_BATTLE_CUTSCENE_On" : "SETTING_GAMEPLAY_BATTLE_CUTSCENE_Off");
+        if (toggle is not null) CampaignMapRules.SetBattleCutscene(toggle.IsOn);
     }
 }

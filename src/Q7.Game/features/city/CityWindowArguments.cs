@@ -40,18 +40,3 @@ public sealed class UIBuildingHeroSkillTrainingArgument : IWindowArgument
     public DominionBuildingSlot? pack;
 }
 
-/// <summary>The chronicle window's entry: whether the season's last chapter is cleared and the chapter reached.</summary>
-public sealed class UIChronicleMainArgument : IWindowArgument
-{
-    public int clear;
-    public int chapterId;
-    public int targetChapterId;
-}
-
-/// <summary>The chronicle difficulty popup: a season open to choose in, or the next season's dates.</summary>
-public sealed class UIChronicleDifficultySelectArgument : IWindowArgument
-{
-    public bool open;
-    public DateTime nextSeasonBeginTime;
-    public DateTime nextSeasonEndTime;
-}

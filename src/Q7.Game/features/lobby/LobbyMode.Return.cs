@@ -14,6 +14,8 @@ public sealed partial class LobbyMode
     /// once the window's lists are in; [PvP window, 0]: the window alone.
     /// [scenario map, episode (, chapter whose popup reopens)]: the map on that episode. [team formation, chapter,
     /// scenario, stars]: the map, then the chapter's team formation, whose closing brings the chapter's popup back.
+    /// [chronicle map (, chapter to open)]: the chronicle as its entrance opens it. [chronicle team setup, chapter,
+    /// enemy HP list]: the chronicle, then that chapter's team setup.
     /// [hero information, tab, character group]: that group's hero. [raid main panel]: the raid main panel; [raid
     /// information, raid sequence]: the main panel, then that raid's information on top of it.
     /// </summary>
@@ -53,10 +55,31 @@ public sealed partial class LobbyMode
             case WindowType.Panel_GuildRaidInfo when args.Length > 1 && args[1] is int raidSeq:
                 yield return GuildRaidReturn.OpenRaid(Host, raidSeq, ReturnWindowTimeout);
                 break;
+            case WindowType.Panel_ChronicleMain:
+                lobby.ChronicleUIOpen(args.Length > 1 && args[1] is int target ? target : 0, false, null);
+                break;
+            case WindowType.Panel_ChronicleTeamBatch when args.Length > 1 && args[1] is int chronicleChapter:
+                yield return ReturnToChronicleTeam(lobby, chronicleChapter, args.Length > 2 ? args[2] as List<stEnemyHp> : null);
+                break;
             case WindowType.Panel_HeroInfo:
                 OpenReturnedHero(args.Length > 1 && args[1] is int tab ? (HeroInfoTab)tab : HeroInfoTab.DEFAULT, args.Length > 2 && args[2] is int group ? group : 0);
                 break;
         }
+    }
+
+    /// <summary>The chronicle map as its entrance opens it, then, once it stands, the chapter's team setup over it.</summary>
+    private IEnumerator ReturnToChronicleTeam(UIPanel_LobbyMain lobby, int chapter, List<stEnemyHp>? enemyHps)
+    {
+        lobby.ChronicleUIOpen(0, false, null);
+        double until = Host.Clock.UnscaledElapsed + ReturnWindowTimeout.TotalSeconds;
+        while (UIManager.curCanvasLobby?.ContainsWindow<UIPanel_ChronicleMain>(WindowType.Panel_ChronicleMain) is not { IsShow: true } && Host.Clock.UnscaledElapsed < until)
+            yield return null;
+        if (UIManager.curCanvasLobby?.ContainsWindow<UIPanel_ChronicleMain>(WindowType.Panel_ChronicleMain) is not { IsShow: true })
+        {
+            Log.Warning($"Lobby: the chronicle map did not open within {ReturnWindowTimeout.TotalSeconds} s; the team setup of chapter {chapter} is not opened");
+            yield break;
+        }
+        UIManager.inst.OpenWindow(WindowType.Panel_ChronicleTeamBatch, new UIChronicleTeamBatchArgument { chapterTableDataIndex = chapter, enemyHps = enemyHps }, false);
     }
 
     /// <summary>Waits for the PvP window to stand with its opponent list and no request pending, then opens the rematch's formation.</summary>

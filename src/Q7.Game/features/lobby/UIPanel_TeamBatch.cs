@@ -103,20 +103,7 @@ public partial class UIPanel_TeamBatch : UIPanel
         base.Init(argument);
         _arg = argument as UITeamBatchArgument;
         _gvgAttackCounts.Clear();
-        if (UIManager.curCanvas is { } canvas)
-        {
-            if (canvas.ContainsWindow<UIPanel_TopMenu>(WindowType.Panel_TopMenu) is { } menu)
-            {
-                _wasTopMenuShown = menu.IsShow;
-                menu.Show();
-                menu.UIBuilderShow(false);
-            }
-            if (canvas.ContainsWindow<UIPanel_ChatMain>(WindowType.Panel_ChatMain) is { } chat)
-            {
-                _wasChatShown = chat.IsShow;
-                chat.Hide();
-            }
-        }
+        (_wasTopMenuShown, _wasChatShown) = TeamSetupMenus.Cover();
         if (BattleTutorialCleared) SoundManager.inst.PlaySoundBySoundKey("BGM_CHARACTER_SETTING");
         else AttributionEvents.ENTER_1_2_TEAMBATCH.Track();
         _dropTeamBatch?.Owner.SetActive(false);
@@ -167,19 +154,7 @@ public partial class UIPanel_TeamBatch : UIPanel
         effectStart?.Stop();
         _effectNoleader?.Stop();
         _gvgAttackCounts.Clear();
-        if (UIManager.curCanvas is { } canvas)
-        {
-            if (canvas.ContainsWindow<UIPanel_TopMenu>(WindowType.Panel_TopMenu) is { } menu)
-            {
-                if (_wasTopMenuShown) menu.Show();
-                else menu.Hide();
-            }
-            if (canvas.ContainsWindow<UIPanel_ChatMain>(WindowType.Panel_ChatMain) is { } chat)
-            {
-                if (_wasChatShown) chat.Show();
-                else chat.Hide();
-            }
-        }
+        TeamSetupMenus.Uncover(_wasTopMenuShown, _wasChatShown);
         _myHeroList.Clear();
         _reinforceList.Clear();
         foreach (var view in _scrollView) view?.InitializeWithData(_myHeroList);

@@ -83,7 +83,17 @@ public class HeroContentReferenceTests
         Assert.Equal(11001, first.CHAPTER_ID);
         Assert.Equal(3, TableManager.ScenarioChapterTable.Datas!.Values.Count(c => c.EPISODE_ID == first.EPISODE_ID));
 
-        Assert.Equal([101, 102], ChronicleTables.GetChapterChain(102, true, ChronicleDifficulty.NORMAL).Select(e => e.ChapterId));
+        // Every chronicle difficulty is one chain of six chapters over its two episodes, ending at a chapter with no next one.
+        foreach (var difficulty in ScenarioEpisodeLists.Difficulties)
+        {
+            var last = TableManager.ChronicleChapterTable.Datas!.Values.Single(c => c.DIFFICULTY == difficulty && c.NEXT_CHAPTER_ID == 0);
+            var walked = ChronicleTables.GetChapterChain(last.CHAPTER_ID, true, difficulty);
+            Assert.Equal(6, walked.Count);
+            Assert.Equal(ChronicleTables.GetFirstChapter(difficulty).CHAPTER_ID, walked[0].ChapterId);
+            Assert.Equal(ChronicleTables.GetEpisodes(difficulty).Select(e => e.CHAPTER_GROUP),
+                walked.Select(e => TableManager.ChronicleChapterTable.GetData(e.ChapterId).CHAPTER_GROUP).Distinct());
+            Assert.All(walked, e => Assert.NotEmpty(ChronicleTables.GetEnemies(TableManager.ChronicleChapterTable.GetData(e.ChapterId).ENEMY_LIST_INDEX, 1)));
+        }
         // The leagues are one chain from the first up, each reached with more points than the one before.
         var leagueChain = new List<sPvpLeagueTableData> { TableManager.PvpLeagueTable.GetData(1) };
         while (leagueChain[^1].NEXT_LEAGUE_INDEX > 0 && leagueChain.Count <= TableManager.PvpLeagueTable.Datas!.Count)

@@ -118,7 +118,7 @@ public static class ChronicleTables
     /// The chain of chapters the map shows for the player's current chapter: with none yet (0) the first
     /// chapter of the difficulty, uncleared; otherwise every chapter reached backwards through <c>OPEN_VALUE</c>
     /// (cleared), the current one (cleared as the server says) and, once it is cleared, its next one (uncleared).
-    /// A chain that loops back on itself stops at the repeat instead of running forever.
+    /// A chain that loops back on itself, or links to a missing row, stops there with a warning that names the row.
     /// </summary>
     public static List<sChronicleChainEntry> GetChapterChain(int currentChapter, bool currentCleared, ChronicleDifficulty difficulty)
     {
@@ -131,8 +131,23 @@ public static class ChronicleTables
             return chain;
         }
         var seen = new HashSet<int>();
-        for (int id = currentChapter; id != 0 && seen.Add(id); id = table.GetData(id).OPEN_VALUE)
+        for (int id = currentChapter, from = 0; id != 0; from = id, id = table.GetData(id).OPEN_VALUE)
+        {
+            if (!seen.Add(id))
+            {
+                Log.Warning($"Chronicle_Chapter_Table: the OPEN_VALUE {id} of chapter {from} leads back to a chapter already walked; the chain stops there");
+                break;
+            }
+            if (table.GetData(id).CHAPTER_ID != id)
+            {
+                Log.Warning(from == 0
+                    ? $"Chronicle_Chapter_Table: chapter {id} has no row; the chain is empty"
+                    : $"Chronicle_Chapter_Table: the OPEN_VALUE {id} of chapter {from} names no row; the chain stops there");
+                break;
+            }
             chain.Insert(0, new(id, id != currentChapter || currentCleared));
+        }
+        if (chain.Count == 0) return chain;
         int next = table.GetData(currentChapter).NEXT_CHAPTER_ID;
         if (currentCleared && next > 0) chain.Add(new(next, false));
         return chain;

@@ -1,0 +1,182 @@
+using Q7.Game.Tests.TitleFlow;
+
+namespace Q7.Game.Tests.Campaign;
+
+/// <summary>
+/// The chronicle as a player goes through it, headless against the local server on loopback: the city's entrance to
+/// the difficulty popup, the choice, the season map, a chapter's popup without a team, the team setup by taps, its
+/// battle, the way back with the wounds carried into the team setup and the next popup, and a fallen hero brought
+/// back with a stone.
+/// </summary>
+public sealed class ChronicleFlowTests
+{
+    private static T Send<T>(TitleRig rig, PacketSend send) where T : PacketRecv
+    {
+        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
+        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
+        T? reply = null;
+        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
+        rig.StepUntil(() => reply is not null, "the reply to " + send.UrlPath);
+        Assert.True(reply!.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
+        return reply;
+    }
+
+    private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
+
+    private static void AssertToast(TitleRig rig, string key, params object[] values)
+    {
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameUtil.LocalStringText(key, key), values);
+        rig.StepUntil(() => Toasts().Contains(text), "the toast " + text);
+    }
+
+    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
+    {
+        try { rig.StepUntil(() => rig.Window<T>(type) is { IsShow: true } && !UIWaitScreen.IsWait(), "the window " + type); }
+        catch (TimeoutException) { throw new Exception(string.Join("\n", rig.Headless.Logs.Entries.Where(e => e.Level >= Q7.Engine.LogLevel.Warning || e.Message.Contains("hronicle")).TakeLast(30))); }
+        return rig.Window<T>(type)!;
+    }
+
+    // The chronicle opens at a level a new account has not reached; the level gate is the client's own.
+    private static void OpenLevel() =>
+        UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>(DominionManager.ChronicleLevelName));
+
+    [Fact]
+    public async Task A_player_chooses_a_difficulty_fights_a_chapter_carries_the_wounds_on_and_brings_a_fallen_hero_back()
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Chronicler");
+        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
+        TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+        TutorialManager.inst.totorialGroupClearList[TutorialType.CHRONICLE] = 1;
+        OpenLevel();
+
+        // The city's entrance: no difficulty yet, so the popup; choosing normal sends 1 and the map opens on it.
+        DominionManager.inst.SendPkt_ChronicleInfo();
+        var choice = Shown<UIPopup_ChronicleDifficultySelect>(rig, WindowType.Popup_ChronicleDifficultySelect);
+        Assert.Equal([ChronicleDifficulty.NORMAL, ChronicleDifficulty.HARD, ChronicleDifficulty.SHURA, ChronicleDifficulty.HELL], choice.Difficulties);
+        Assert.True(choice.Args!.open);
+        choice.SendPkt_DifficultyChoice(ChronicleDifficulty.NORMAL);
+        var map = Shown<UIPanel_ChronicleMain>(rig, WindowType.Panel_ChronicleMain);
+        Assert.Equal(ChronicleDifficulty.NORMAL, UserData.chronicleInfo.difficulty);
+        Assert.Equal(101, map.CurrentChapterId);
+        Assert.Equal([(101, false)], map.Chapters.Select(c => (c.tableData.CHAPTER_ID, c.clear)));
+        Assert.True(map.ChapterEntries[0].Owner.ActiveSelf);
+        Assert.False(map._lockEpisode!.ActiveSelf);
+        map.NextEpisode();
+        Assert.True(map._lockEpisode.ActiveSelf, "the second episode is beyond the player's progress");
+        Assert.All(map.ChapterEntries, e => Assert.False(e.Owner.ActiveSelf));
+        map.PrevEpisde();
+
+        // The frontier's popup with no chronicle team: starting says so instead of failing.
+        map.ChapterSlotClick(TableManager.ChronicleChapterTable.GetData(101), eBatchWindowMove.BATCH_WINDOWS_OUT, false);
+        var popup = Shown<UIPopup_ChronicleChapterReward>(rig, WindowType.Popup_ChronicleChapterReward);
+        popup.OnBtn_StartBattle();
+        AssertToast(rig, "CHRONICLE_MESSAGE_NONCHARACTER");
+        Assert.Equal(SceneType.SCENE_03_Lobby, rig.Scene);
+
+        // The team setup: three taps, a leader, the start into the chronicle battle.
+        popup.OnBtn_TeamBatch();
+        var team = Shown<UIPanel_ChronicleTeamBatch>(rig, WindowType.Panel_ChronicleTeamBatch);
+        Assert.Equal(0, team.PlacedHeroes);
+        Assert.True(team._teamEnemyList.Count(s => s._data.characterIdx > 0) > 0);
+        var rows = team._scrollView!.GetSlotInUse.OrderBy(s => s.nSlotIndex).ToList();
+        var picked = new HashSet<int>();
+        foreach (var row in rows)
+        {
+            if (picked.Count == 3) break;
+            int group = TableManager.CharacterTable.GetData(team.HeroList[row.nSlotIndex].characterIdx).GROUP_ID;
+            if (!picked.Add(group)) continue;
+            team.OnHeroListSlotClick(row);
+        }
+        Assert.Equal(3, team.PlacedHeroes);
+        team.OnBtn_Battle();
+        AssertToast(rig, "Batch_Leader_Select_Popup");
+        team.OnBtn_Leader();
+        Assert.Equal(eTeamBatchDragState.LEADER, team.DragState);
+        team.OnTeamSlotClick(team._teamMyList.First(s => s._data.characterIdx > 0));
+        Assert.Equal((1, eTeamBatchDragState.NONE), (team.Leaders, team.DragState));
+        var sent = team.DeckToSend();
+        team.OnBtn_Battle();
+        rig.StepUntil(() => GameMode.current is ChronicleTroopBattleMode { GameState: not BattleState.NONE } || GameMode.current is ChronicleTroopBattleMode { IsTacticsOpen: true },
+            "the chronicle battle");
+        var battle = (ChronicleTroopBattleMode)GameMode.current!;
+        Assert.Equal(101, battle.ChapterId);
+        Assert.Equal(sent, UserData.dicDeck[DeckType.CHRONICLE].deck);
+        rig.Headless.WaitFor(() => battle.EndReply is not null, "the end of the battle", TimeSpan.FromSeconds(180),
+            beforeFrame: () =>
+            {
+                if (battle.IsTacticsOpen) battle.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
+                if (battle.GameState != BattleState.NONE) battle.SetDoubleSpeed(true);
+            });
+        var end = Assert.IsType<PKTGameChronicleBattleEnd.Recv>(battle.EndReply);
+        var result = Shown<UIPanel_BattleResultChronicle>(rig, WindowType.Panel_BattleResultChronicle);
+        // The end's account record brought the server's level back.
+        OpenLevel();
+
+        // Back to the team setup of the played chapter through the lobby; the wounds came along.
+        result.OnBtn_Retry();
+        rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && rig.Window<UIPanel_ChronicleTeamBatch>(WindowType.Panel_ChronicleTeamBatch) is { IsShow: true, Args: not null }
+            && !UIWaitScreen.IsWait(), "the chapter's team setup in the lobby");
+        team = rig.Window<UIPanel_ChronicleTeamBatch>(WindowType.Panel_ChronicleTeamBatch)!;
+        Assert.Equal(101, team.Args!.chapterTableDataIndex);
+        var hps = UserData.chronicleInfo.stCharacterHps;
+        Assert.Equal(3, hps.Count);
+        Assert.Contains(hps, h => h.hp < h.maxHp);
+        var living = hps.Where(h => !h.IsDead).Select(h => h.characterSeq).ToHashSet();
+        Assert.Equal(living, team._teamMyList.Where(s => s._data.characterIdx > 0).Select(s => s._data.characterSeq).ToHashSet());
+        team.Back();
+
+        // The next popup shows each living hero at the HP it kept.
+        map = Shown<UIPanel_ChronicleMain>(rig, WindowType.Panel_ChronicleMain);
+        int next = end.battleResult == 1 ? 102 : 101;
+        Assert.Equal(next, map.CurrentChapterId);
+        map.ChapterSlotClick(TableManager.ChronicleChapterTable.GetData(next), eBatchWindowMove.BATCH_WINDOWS_OUT, false);
+        popup = Shown<UIPopup_ChronicleChapterReward>(rig, WindowType.Popup_ChronicleChapterReward);
+        var shownFills = popup._slotMyDeckList.Where(s => s.Owner.ActiveSelf).Select(s => s._iGageFront!.FillAmount).Order().ToList();
+        var keptFills = hps.Where(h => !h.IsDead).Select(h => h.maxHp == 0 ? 1f : (float)h.hp / h.maxHp).Order().ToList();
+        Assert.Equal(keptFills.Count, shownFills.Count);
+        for (int i = 0; i < keptFills.Count; i++) Assert.Equal(keptFills[i], shownFills[i], 3);
+        popup.Back();
+
+        // A fallen hero, from that battle or else from a later one in which one falls; a stone from the mailbox brings it back.
+        int fallen = hps.Where(h => h.IsDead).Select(h => h.characterSeq).FirstOrDefault();
+        if (fallen == 0)
+        {
+            var start = Send<PKTGameChronicleBattleStart.Recv>(rig, new PKTGameChronicleBattleStart.Send { seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next });
+            fallen = start.battleDeck!.First(d => d.eType == BattleDeckKind.USER).characterSeq;
+            Send<PKTGameChronicleBattleEnd.Recv>(rig, new PKTGameChronicleBattleEnd.Send
+            {
+                seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next, buid = start.buid, battleResult = 0,
+                characterHps = [.. start.battleDeck!.Select(d => new PKTGameChronicleBattleEnd.stCharacter { battleId = d.battleId, hp = d.characterSeq == fallen ? 0 : d.hp })],
+                enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGameChronicleBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
+            });
+        }
+        var stone = UIPopup_ChronicleResurrection.StoneRow();
+        int mail = await rig.Server.SendRewardMailAsync(SessionInfo.userId!, "MAIL_TITLE", "MAIL_TEXT", [new stRewardItem { rewardType = RewardType.ITEM, idx = stone.INDEX, count = 2 }]);
+        Send<PKTGameMailItemGetMulti.Recv>(rig, new PKTGameMailItemGetMulti.Send { mailSeqs = [mail] });
+        UserData.ItemAddAndRefresh(Send<PKTGameItemList.Recv>(rig, new PKTGameItemList.Send { itemIdx = stone.INDEX }).items);
+        UserData.chronicleInfo.RefreshCharacterHps(Send<PKTGameChronicleHpInfos.Recv>(rig,
+            new PKTGameChronicleHpInfos.Send { seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next }).characterHps);
+        Assert.True(UserData.chronicleInfo.GetCharacterHp(fallen).IsDead);
+        var fallenAll = UserData.chronicleInfo.stCharacterHps.Where(h => h.IsDead).Select(h => h.characterSeq).ToList();
+
+        UIManager.inst.OpenWindow(WindowType.Panel_ChronicleTeamBatch, new UIChronicleTeamBatchArgument { chapterTableDataIndex = next }, false);
+        team = Shown<UIPanel_ChronicleTeamBatch>(rig, WindowType.Panel_ChronicleTeamBatch);
+        Assert.DoesNotContain(team._teamMyList, s => s._data.characterSeq == fallen && s._data.characterIdx > 0);
+        Assert.Contains(fallen, team.HeroList.TakeLast(fallenAll.Count).Select(h => h.characterSeq));
+        team.OnBtn_Resurrection();
+        var revive = Shown<UIPopup_ChronicleResurrection>(rig, WindowType.Popup_ChronicleResurrection);
+        Assert.Equal(fallenAll.Order(), revive.Args!.heroList.Select(h => h.characterSeq).Order());
+        Assert.Equal((2L, 3), (revive.OwnedStoneCount, revive.DailyUseLimit));
+        Assert.False(revive._btnSelect!.Interactable);
+        revive.OnHeroSlotClick(revive._view!.GetSlotInUse.First(s => revive.Args.heroList[s.nSlotIndex].characterSeq == fallen));
+        Assert.True(revive._btnSelect.Interactable);
+        revive.OnBtn_Use();
+        AssertToast(rig, "CHRONICLE_MESSAGE_RESURRECTION_USED", 1);
+        rig.StepUntil(() => rig.Window<UIPopup_ChronicleResurrection>(WindowType.Popup_ChronicleResurrection) is not { IsShow: true }, "the resurrection popup to close");
+        Assert.False(UserData.chronicleInfo.GetCharacterHp(fallen).IsDead);
+        var after = Send<PKTGameChronicleHpInfos.Recv>(rig, new PKTGameChronicleHpInfos.Send { seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next });
+        Assert.DoesNotContain(after.characterHps!, h => h.characterSeq == fallen);
+        Assert.Equal(1, Send<PKTGameChronicleResurrectionInfo.Recv>(rig, new PKTGameChronicleResurrectionInfo.Send()).count);
+    }
+}
