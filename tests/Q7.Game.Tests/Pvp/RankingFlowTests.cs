@@ -57,9 +57,10 @@ public sealed class RankingFlowTests
             Assert.Equal(tab, ranking._curTab);
         }
 
-        // Level: every account, the placeholders' highest first, the player's own place apart.
+        // Level: every account (placeholder players and guild members too), the highest first, the player's own place apart.
         var level = ranking._cAccountLevel;
-        Assert.Equal("Stonebrook", level.rankingList[0].nickname);
+        Assert.Equal(level.rankingList.Max(r => r.lv), level.rankingList[0].lv);
+        Assert.NotEqual(SessionInfo.userId, level.rankingList[0].userId);
         Assert.True(level._myAccountLvRanking!.Owner.ActiveSelf);
         Assert.Equal(SessionInfo.userId, level._myAccountLvRanking.userId);
         Assert.True(ranking._cBook._myBookRanking!.Owner.ActiveSelf);

@@ -154,20 +154,3 @@ public class UISlot_RankGvGPoint : UIBaseReuseSlot
         if (_tmRp is not null) _tmRp.Text = GameUtil.CountComma(entry.rankPoint);
     }
 }
-
-/// <summary>A guild-raid guild entry of a past season: mark, name (a forgotten guild's caption when empty), place and score.</summary>
-public class UISlot_GuildRaidGuildRank : UIBaseReuseSlot
-{
-    public UIEntry_GuildMark? _guildMark;
-    public UITextQ7? _texGuildName;
-    public UITextMeshQ7? _tmRank, _tmRankView, _tmScore;
-
-    public void Setting(stGuildRaidRankGuild entry)
-    {
-        _guildMark?.Init([entry.mark ?? new List<int>()]);
-        if (_texGuildName is not null)
-            _texGuildName.Text = string.IsNullOrEmpty(entry.name) ? GameUtil.LocalStringText("UI_RANKING_FORGOTTEN_GUILD", "") : entry.name;
-        RankingRules.ShowRank(_tmRank, _tmRankView, entry.rank, gradient: true);
-        if (_tmScore is not null) _tmScore.Text = GameUtil.CountComma(Math.Max(0, entry.score));
-    }
-}

@@ -324,9 +324,11 @@ public static class RankingTemplates
         Back(root, RankRowSize, KitUI.Cell);
         (row._tmRank, row._tmRankView) = RankCells(root, left);
         var markRoot = KitUI.Rect(root, "MarkRoot", new Vector2(left + 166, 0), new Vector2(66, 66));
-        row._guildMark = GuildTemplates.Mark(markRoot.Owner, "Mark", Vector2.Zero, 66);
-        row._texGuildName = Name(root, new Vector2(left + 390, 0), new Vector2(300, 36), 22);
-        row._texGuildName.Owner.Name = "Text_GuildName";
+        row._UIEntry_GuildMark = GuildTemplates.Mark(markRoot.Owner, "Mark", Vector2.Zero, 66);
+        // The raid window's row class: a name text that never shrinks, as the other rows' names.
+        var name = KitUI.Label<UITextMeshQ7>(root, "Text_GuildName", new Vector2(left + 390, 0), new Vector2(300, 36), 22, TextAnchor.MiddleLeft);
+        name.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        row._texNickname = name;
         ValueCells(root, "UI_RANKING_SCORE_CAPTION", out var value);
         row._tmScore = value;
     }
