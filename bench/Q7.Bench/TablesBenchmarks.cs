@@ -59,7 +59,7 @@ internal sealed class TableLoadRig : IDisposable
         for (int i = 0; i < 3; i++) _host.Step();
         TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, _bundle);
         foreach (var table in TableManager.PatchTables)
-            if (RowType(table.GetType()) is { } row && TableRowsContext.Default.GetTypeInfo(typeof(List<>).MakeGenericType(row)) is { } info)
+            if (TableCodeWarmup.RowTypeOf(table.GetType()) is { } row && TableRowsContext.Default.GetTypeInfo(typeof(List<>).MakeGenericType(row)) is { } info)
                 _rowsOfFile[table.FileName] = info;
         // The enciphered bad-word file is read by the load only.
         _rowsOfFile.Remove(GameUtil.EncryptStringMD5("Bad_Word_Message_KR_Table"));
@@ -132,14 +132,6 @@ internal sealed class TableLoadRig : IDisposable
         ICollection c => c.Count,
         _ => 0,
     };
-
-    private static Type? RowType(Type table)
-    {
-        for (var t = table; t is not null; t = t.BaseType)
-            if (t.IsGenericType && t.GetGenericTypeDefinition() is var g && (g == typeof(JsonTable<,>) || g == typeof(GroupDictionaryTable<,>)))
-                return t.GetGenericArguments()[^1];
-        return null;
-    }
 
     public void Dispose()
     {

@@ -127,7 +127,7 @@ public static class TableCodeWarmup
     }
 
     /// <summary>The row struct of a JSON table class (the last type argument of its generic base), or null.</summary>
-    private static Type? RowTypeOf(Type table)
+    internal static Type? RowTypeOf(Type table)
     {
         for (var t = table; t is not null && t != typeof(TableBase); t = t.BaseType)
             if (t.IsGenericType && t.GetGenericTypeDefinition() is var g && (g == typeof(JsonTable<,>) || g == typeof(JsonGroupTable<,>)))
