@@ -94,16 +94,20 @@ public static partial class GachaTemplates
         var row = CheckRow(templates, StripCell, named: false);
         w._rtSlotRandomGachaItem = (RectTransform)row.Transform;
 
+        // The strip goes on moving under the result until the result's ending stops it: only its band and the
+        // pointer belong to the strip phase.
         var stripRoot = KitUI.Rect(root, "Strip", new Vector2(0, 40), new Vector2(1040, 170)).Owner;
-        KitUI.Image(stripRoot, "Band", Vector2.Zero, new Vector2(1040, 170), new Color(0.12f, 0.1f, 0.08f, 0.95f));
+        var band = KitUI.Image(stripRoot, "Band", Vector2.Zero, new Vector2(1040, 170), new Color(0.12f, 0.1f, 0.08f, 0.95f)).Owner;
         var settings = new CommonLayout.ListSettings { Horizontal = true, CellSize = StripCell, Spare = 2 };
         w._scrollController = CommonLayout.CreateReuseList(stripRoot, "List_Strip", Vector2.Zero, new Vector2(1000, 150), row.Owner, settings);
         w._goArrowObject = KitUI.Mark(root, "Arrow", new Vector2(0, 135), new Vector2(26, 30), Gold);
         KitUI.Mark(w._goArrowObject, "Line", new Vector2(0, -95), new Vector2(4, 160), new Color(0.95f, 0.8f, 0.35f, 0.6f));
-        w._goSlotObjects = [stripRoot];
+        w._goSlotObjects = [band];
 
         var result = KitUI.Stretch(root, "Result");
-        var effect = Glow(result, "OpenEffect", new Vector2(0, 40), new Vector2(220, 220), new Color(1f, 0.85f, 0.4f, 0.3f), playTime: 1.0f);
+        // The opening's glow rings the result's panel.
+        var effect = Glow(result, "OpenEffect", new Vector2(0, 40), new Vector2(280, 240), new Color(1f, 0.85f, 0.4f, 0.6f), playTime: 1.0f);
+        KitUI.Image(result, "ResultBack", new Vector2(0, 40), new Vector2(250, 210), new Color(0.1f, 0.08f, 0.06f));
         w._goOpenEffectObject = effect.Owner;
         w._psOpenParticles = effect;
         var resultSlot = KitUI.Rect(result, "ResultSlot", new Vector2(0, 40), new Vector2(130, 130)).Owner;
