@@ -193,7 +193,7 @@ public sealed class GvgBaseFlowTests
         Assert.Equal((eGvGTeamType.NPC_TEAM, 2), (basePopup.teamType, basePopup.argBaseMain!.recv!.BASE.realmType));
         Assert.Equal("", basePopup._texGuildName!.Text);
         first = Row<UISlot_GvGBaseMain>(basePopup._batchListView, 0);
-        Assert.True(first.noblood!.Owner.ActiveSelf && first.attackBtn!.Owner.ActiveSelf);
+        Assert.True(first.noblood!.Owner.ActiveSelf && !first.attackBtn!.Owner.ActiveSelf);
         Assert.False(Row<UISlot_GvGBaseMain>(basePopup._batchListView, 1).noblood!.Owner.ActiveSelf);
         first.OnBtn_NobloodAttack();
         rig.StepUntil(() => basePopup.argBaseMain!.recv!.BASE.realmType == 1, "the base taken");

@@ -43,7 +43,7 @@ public sealed class GvgDeckRuleTests
     [InlineData(eGvGTeamType.MY_TEAM, eGvGStep.BATTLE, 0, false, false, false, true, false, true, true)]
     [InlineData(eGvGTeamType.MY_TEAM, eGvGStep.BATTLE, 2, false, false, false, true, true, false, true)]
     [InlineData(eGvGTeamType.MY_TEAM, eGvGStep.BATTLE_READY, 0, true, false, false, true, false, false, true)]
-    [InlineData(eGvGTeamType.USER_TEAM, eGvGStep.BATTLE, 0, false, true, true, false, false, false, true)]
+    [InlineData(eGvGTeamType.USER_TEAM, eGvGStep.BATTLE, 0, false, false, true, false, false, false, true)]
     [InlineData(eGvGTeamType.USER_TEAM, eGvGStep.BATTLE, 0, true, true, false, false, false, false, true)]
     [InlineData(eGvGTeamType.NPC_TEAM, eGvGStep.BATTLE, 0, true, true, false, false, false, false, false)]
     public void A_slot_row_offers_what_the_base_and_the_step_allow(eGvGTeamType team, eGvGStep step, int status, bool deck,

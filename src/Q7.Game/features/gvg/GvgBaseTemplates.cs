@@ -154,9 +154,16 @@ public static class GvgBaseTemplates
         // The base's effects: a destroyed base, a plundered one, the base's own buff; held down they explain themselves.
         string[] effects = ["Tip_Destroyed", "Tip_Plundered", "Tip_Buff"];
         Color[] tints = [new(0.75f, 0.25f, 0.2f), new(0.8f, 0.55f, 0.2f), new(0.3f, 0.6f, 0.85f)];
+        // The shown ones line up from the left.
+        var effectRow = KitUI.Rect(body, "Effects", new Vector2(170, 190), new Vector2(150, 44)).Owner;
+        var effectLayout = effectRow.AddComponent<HorizontalLayoutGroup>();
+        effectLayout.ChildAlignment = TextAnchor.MiddleLeft;
+        effectLayout.ChildForceExpandWidth = false;
+        effectLayout.ChildForceExpandHeight = false;
+        effectLayout.Spacing = 8;
         for (int i = 0; i < effects.Length; i++)
         {
-            var icon = KitUI.Image(body, effects[i], new Vector2(250 + i * 52, 190), new Vector2(44, 44), tints[i], raycast: true);
+            var icon = KitUI.Image(effectRow, effects[i], Vector2.Zero, new Vector2(44, 44), tints[i], raycast: true);
             var tip = icon.Owner.AddComponent<UITooltip_Message>();
             tip._useTooltip = true;
             tip._type = UITooltip.eTooltipType.SKILL;

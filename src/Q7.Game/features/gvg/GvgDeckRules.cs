@@ -44,7 +44,7 @@ public static class GvgDeckRules
     public readonly record struct SlotRowButtons(bool Attack, bool Noblood, bool History, bool AddDeck, bool NoPlacingNow, bool Defence, int ResultBackgrounds);
 
     /// <summary>
-    /// The row of slot <paramref name="index"/>: an enemy slot offers the attack until the player's realm beat it and,
+    /// The row of slot <paramref name="index"/>: an enemy slot's deck offers the attack until the player's realm beat it and,
     /// on the first row of a base with no deck at all, the take without battle; an own slot shows its history and,
     /// when empty, the place button, or during the battle (outside a repair) the no-placing mark.
     /// </summary>
@@ -55,7 +55,8 @@ public static class GvgDeckRules
         bool attack = false, noblood = false, history = false, add = false, noPlacing = false;
         if (team is eGvGTeamType.USER_TEAM or eGvGTeamType.NPC_TEAM)
         {
-            attack = !BeatenBy(s, myRealm);
+            // An empty slot offers no attack: there is nothing to fight there.
+            attack = s.deck.leaderSeq >= 1 && !BeatenBy(s, myRealm);
             noblood = index == 0 && !AnyDeck(slots);
         }
         else
