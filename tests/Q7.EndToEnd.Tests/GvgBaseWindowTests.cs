@@ -184,7 +184,7 @@ public sealed class GvgBaseWindowTests
         Until(window, () => UIManager.curCanvas?.CurWindowType != WindowType.Popup_GvGBaseMain, "the base popup closed");
 
         // The battle: the computer's base 402 with its guards; an attack leads to the formation against the slot's deck.
-        clock.Ahead = TimeSpan.FromMinutes(110 + 50);
+        clock.Ahead = TimeSpan.FromMinutes(110 + 47);
         war.step = eGvGStep.BATTLE;
         UIManager.inst.OpenWindow(WindowType.Popup_GvGBaseMain, BaseArgument(402), false);
         basePopup = WaitShown<UIPopup_GvGBaseMain>(window, WindowType.Popup_GvGBaseMain);

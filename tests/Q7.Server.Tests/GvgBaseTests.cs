@@ -172,7 +172,7 @@ public sealed class GvgBaseTests : IAsyncLifetime
         At(BattleBegin.AddMinutes(20));
         Assert.Equal((2, 0), ((await MapBase(401)).realmType, (await MapBase(401)).deckCount));
         Assert.Equal(ResultCode.GVG_BASE_ATTACK_BASE_STATUS_NOT_NORMAL, (await Attack(401)).result);
-        At(BattleBegin.AddMinutes(50));
+        At(BattleBegin.AddMinutes(47));
         Assert.Equal(ResultCode.GVG_BASE_ATTACK_NOT_ALLOW_MY_SELF, (await Attack(302)).result);
         Assert.Equal(ResultCode.GVG_BASE_ATTACK_NOT_ALLOW_MAIN_CASTLE, (await Attack(201)).result);
         Assert.Equal(ResultCode.GVG_BASE_ATTACK_NOT_FOUND_CLOSE_PATH, (await Attack(203)).result);

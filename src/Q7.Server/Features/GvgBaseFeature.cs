@@ -198,7 +198,7 @@ internal sealed class GvgBaseFeature : IServerFeature
             return Fail<PKTGvgSeasonBaseDeckSetup.Recv>(ResultCode.GVG_DEFENSE_DECK_SETUP_DECK_ALREADY_IN_USE, $"slot {GvgWarSlots.SlotKey(send.baseId, send.slotSeq)} holds a deck");
         var slot = slots[at] with { DeckUser = owner, DeckSeq = send.deckSeq, DefenseCount = 0, Status = 0, Results = [] };
         GvgWarSlots.Store(ctx.Sql, war.Sguid, slot);
-        GvgWarSlots.CountDecks(ctx.Sql, war.Sguid, send.baseId);
+        GvgWarSlots.CountDecks(ctx.Sql, war.Sguid, send.baseId, GvgWarSlots.StandIn(row, info.realmType));
         GvgWarSlots.AddHistory(ctx.Sql, war.Sguid, send.baseId, send.slotSeq, 1, Nickname(ctx.Sql, owner), Nickname(ctx.Sql, war.User));
         return new PKTGvgSeasonBaseDeckSetup.Recv { result = ResultCode.SUCCESS };
     }
@@ -218,7 +218,7 @@ internal sealed class GvgBaseFeature : IServerFeature
         if (slot.DeckUser != war.User && !war.Commands)
             return Fail<PKTGvgSeasonBaseDeckRemove.Recv>(ResultCode.GVG_DECK_SETUP_NO_PERMISSION, "only the deck's owner, the master or an admin takes a deck off");
         GvgWarSlots.Store(ctx.Sql, war.Sguid, slot with { DeckUser = "", DeckSeq = 0, DefenseCount = 0, Status = 0, Results = [] });
-        GvgWarSlots.CountDecks(ctx.Sql, war.Sguid, send.baseId);
+        GvgWarSlots.CountDecks(ctx.Sql, war.Sguid, send.baseId, GvgWarSlots.StandIn(row, info.realmType));
         GvgWarSlots.AddHistory(ctx.Sql, war.Sguid, send.baseId, send.slotSeq, 0, Nickname(ctx.Sql, slot.DeckUser), Nickname(ctx.Sql, war.User));
         return new PKTGvgSeasonBaseDeckRemove.Recv { result = ResultCode.SUCCESS };
     }

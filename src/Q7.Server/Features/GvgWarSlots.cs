@@ -27,7 +27,8 @@ internal struct GvgNpcNameRow
 /// The defence slots of the war's bases, part of the war state (<see cref="GvgWar"/>): every base but the castles has
 /// <see cref="SlotsPerBase"/> slots, numbered from 1. A slot holds a member's castle deck, a guard deck (the computer's
 /// army on its bases, the opposing guilds' armies on theirs) or nothing; it counts its holds and keeps the realms that
-/// beat its deck. A capture empties every slot of the base. Beside them: each slot's placement history, the heroes'
+/// beat its deck. A capture empties every slot of the base. The map's deck count of a base is its filled slots, or, on
+/// a base the player's guild has held from the start with none filled, the computer's guards that stand in there. Beside them: each slot's placement history, the heroes'
 /// attacks used this season and the base battles under way.
 /// </summary>
 internal static class GvgWarSlots
@@ -87,6 +88,12 @@ internal static class GvgWarSlots
     public static int StartingGuards(in GvgMapRow row) =>
         row.IsCastle ? 0 : row.REALM_TYPE == GvgWar.ComputerRealm ? SlotsPerBase : row.REALM_TYPE == GvgWar.PlayerRealm ? 0 : SlotsPerBase - 1;
 
+    /// <summary>
+    /// The computer's guards that stand in on a base of the player's guild it has held from the start while no member's
+    /// deck is placed there: they hold it against the opponents' moves on the map, but take no slot.
+    /// </summary>
+    public static int StandIn(in GvgMapRow row, int heldBy) => row.REALM_TYPE == GvgWar.PlayerRealm && heldBy == GvgWar.PlayerRealm ? GvgWar.GuardDecks : 0;
+
     /// <summary>Makes the slots of a new group's bases and sets the bases' deck counts to match.</summary>
     public static void Seed(ServerSql sql, string sguid, IEnumerable<GvgMapRow> rows)
     {
@@ -99,7 +106,7 @@ internal static class GvgWarSlots
                     INSERT OR IGNORE INTO gvg_war_slot (sguid, base_id, slot_seq, deck_user, deck_seq, guard, defense_count, status, results)
                     VALUES ($g, $b, $s, '', 0, $d, 0, 0, '[]')
                     """, ("$g", sguid), ("$b", row.BASE_ID), ("$s", s), ("$d", s <= guards ? 1 : 0));
-            sql.Execute("UPDATE gvg_war_base SET deck_count = $d WHERE sguid = $g AND base_id = $b", ("$g", sguid), ("$b", row.BASE_ID), ("$d", guards));
+            CountDecks(sql, sguid, row.BASE_ID, StandIn(row, row.REALM_TYPE));
         }
     }
 
@@ -126,12 +133,14 @@ internal static class GvgWarSlots
             WHERE sguid = $g AND deck_user = $u AND deck_seq = $d
             """, Read, ("$g", sguid), ("$u", user), ("$d", deckSeq)) is [var s, ..] ? s : null;
 
-    /// <summary>Writes the base's deck count from its slots.</summary>
-    public static void CountDecks(ServerSql sql, string sguid, int baseId) =>
+    /// <summary>Writes the base's deck count from its slots, or <paramref name="standIn"/> guards when no slot holds a deck.</summary>
+    public static void CountDecks(ServerSql sql, string sguid, int baseId, int standIn) =>
         sql.Execute("""
-            UPDATE gvg_war_base SET deck_count = (SELECT COUNT(*) FROM gvg_war_slot WHERE sguid = $g AND base_id = $b AND (guard = 1 OR deck_user <> ''))
+            UPDATE gvg_war_base SET deck_count = MAX(
+                (SELECT COUNT(*) FROM gvg_war_slot WHERE sguid = $g AND base_id = $b AND (guard = 1 OR deck_user <> '')),
+                CASE WHEN EXISTS (SELECT 1 FROM gvg_war_slot WHERE sguid = $g AND base_id = $b AND (guard = 1 OR deck_user <> '')) THEN 0 ELSE $i END)
             WHERE sguid = $g AND base_id = $b
-            """, ("$g", sguid), ("$b", baseId));
+            """, ("$g", sguid), ("$b", baseId), ("$i", standIn));
 
     /// <summary>A base changed hands: its guards leave, the decks on it go back to their owners' castles, its slots start over.</summary>
     public static void Clear(ServerSql sql, string sguid, int baseId)
@@ -140,7 +149,7 @@ internal static class GvgWarSlots
             UPDATE gvg_war_slot SET deck_user = '', deck_seq = 0, guard = 0, defense_count = 0, status = 0, results = '[]'
             WHERE sguid = $g AND base_id = $b
             """, ("$g", sguid), ("$b", baseId));
-        CountDecks(sql, sguid, baseId);
+        CountDecks(sql, sguid, baseId, 0);
     }
 
     public static void AddHistory(ServerSql sql, string sguid, int baseId, int slotSeq, int mode, string p0, string p1) =>

@@ -185,7 +185,7 @@ public sealed class GvgBaseFlowTests
         rig.StepUntil(() => rig.Window<UIPopup_GvGBaseMain>(WindowType.Popup_GvGBaseMain) is null, "the base popup closed");
 
         // The battle, fifty minutes in: the second realm took the computer's base 401 next to 302 and left it undefended.
-        clock.Ahead = TimeSpan.FromMinutes(110 + 50);
+        clock.Ahead = TimeSpan.FromMinutes(110 + 47);
         war.step = eGvGStep.BATTLE;
         UIManager.inst.OpenWindow(WindowType.Popup_GvGBaseMain, BaseArgument(401), false);
         basePopup = Shown<UIPopup_GvGBaseMain>(rig, WindowType.Popup_GvGBaseMain);
