@@ -78,7 +78,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new PatchFeature(), new LobbyFeature(), new AccountFeature(),
         new NewAccountSeed(), new AccountInfoFeature(), new PushFeature(), new BuildingFeature(), new HeroFeature(), new DeckFeature(),
         new InventoryFeature(), new ChatFeature(), new GvgFeature(), new TutorialFeature(), new NoticeFeature(), new GuildFeature(), new MailFeature(),
-        new AttentionFeature(), new LoginBonusFeature(), new MissionFeature(), new FirstGachaFeature(), new GvgWarFeature(), new GvgResultFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
+        new AttentionFeature(), new LoginBonusFeature(), new MissionFeature(), new FirstGachaFeature(), new GvgWarFeature(), new GvgResultFeature(), new GvgBaseFeature(), new ScenarioEntryFeature(), new GvgDeckFeature(),
         new TutorialProgressFeature(), new AccountDataLinkFeature(), new BattleFeature(), new TrainingFeature(),
         new ScenarioFeature(), new ScenarioCampaignFeature(), new ChronicleFeature(), new PvpFeature(), new GuildRaidFeature(), new HeroCareFeature(),
         new FriendFeature(), new GachaFeature(), new ProfileFeature(), new ShopFeature(), new ExchangeFeature(), new HeroGrowthFeature(), new HeroBookFeature(),

@@ -5,17 +5,19 @@ namespace Q7.EndToEnd.Tests;
 
 /// <summary>
 /// A new player's first play to the lobby in a real window against a fresh embedded server, then the test's own
-/// checks: the set-up every window test over the lobby shares.
+/// checks: the set-up every window test over the lobby shares. <c>tune</c> changes the server's options (its clock, its seasons).
 /// </summary>
 internal static class LobbyWindowRun
 {
-    public static async Task RunAsync(string windowTitle, Action<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer> check)
+    public static async Task RunAsync(string windowTitle, Action<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer> check,
+        Func<LocalServerOptions, LocalServerOptions>? tune = null)
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         var content = DesktopApp.FindContentRoot();
         Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        var options = new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content };
+        var server = await LocalGameServer.StartAsync(tune?.Invoke(options) ?? options);
         try
         {
             using var window = new WindowRig(windowTitle, Path.Combine(temp.Path, "data"));

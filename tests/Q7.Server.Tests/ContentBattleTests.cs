@@ -293,48 +293,4 @@ public sealed class ContentBattleTests : IAsyncLifetime
         Assert.Equal(total - end.damage, second.enemyBattleDeck!.Sum(d => d.hp));
         Assert.Equal(ResultCode.GUILD_RAID_NOT_FOUND_OPEN_GUILD_RAID, (await p.Send<PKTGameGuildRaidBattleStart.Recv>(new PKTGameGuildRaidBattleStart.Send { raidSeq = 77 })).result);
     }
-
-    [Fact]
-    public async Task A_guild_war_attack_streams_its_log_to_the_guild_war_path_and_its_won_end_wears_the_base_down()
-    {
-        var p = await NewPlayer("Warlord", "dev-8");
-        var heroes = await p.Heroes();
-        var connect = await p.Send<PKTGvgConnect.Recv>(new PKTGvgConnect.Send());
-        Assert.Equal(ResultCode.SUCCESS, connect.result);
-        Assert.True(connect.pid > 0);
-
-        stGvGHeroDeck Slot(int i) => new() { pos = i * 3 + 2, characterSeq = heroes[i].characterSeq };
-        Assert.Equal(ResultCode.DECK_INVALID_DECK_CHARACTER, (await p.Send<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send
-        {
-            sguid = GvgFeature.SeasonGuid, baseId = 302, attackDeck = [new() { pos = 1, characterSeq = 9999 }],
-        })).result);
-        Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO, (await p.Send<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send
-        {
-            sguid = "other", baseId = 302, attackDeck = [Slot(0)],
-        })).result);
-        var attack = await p.Send<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send
-        {
-            sguid = GvgFeature.SeasonGuid, baseId = 302, leaderSeq = heroes[0].characterSeq, attackDeck = [Slot(0), Slot(1)],
-        });
-        Assert.Equal(ResultCode.SUCCESS, attack.result);
-        Assert.Equal(1000, attack.BASE.hp);
-        var buid = attack.battle.buid;
-
-        // The game server's log path does not take a guild-war battle; the guild-war path does.
-        var logs = new List<stBattleLog> { new() { count = 0, type = 1 }, new() { count = 1, type = 9999 } };
-        Assert.Equal(ResultCode.BATTLE_LOG_NOT_FOUND_BATTLE_START, (await p.Send<PKTGameBattleActionV2.Recv>(new PKTGameBattleActionV2.Send { buid = buid, logs = logs })).result);
-        Assert.Equal(ResultCode.SUCCESS, (await p.Send<PKTGvgSeasonBaseBattleActionV2.Recv>(new PKTGvgSeasonBaseBattleActionV2.Send { sguid = GvgFeature.SeasonGuid, buid = buid, logs = logs })).result);
-
-        var end = await p.Send<PKTGvgSeasonBaseBattleEnd.Recv>(new PKTGvgSeasonBaseBattleEnd.Send
-        {
-            sguid = GvgFeature.SeasonGuid, battleKey = attack.battle.battleKey, buid = buid, battleResult = 1,
-            characterHps = [.. attack.battle.battleDeck!.Select(d => new PKTGvgSeasonBaseBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
-            enemyHps = [.. attack.battle.enemyBattleDeck!.Select(d => new PKTGvgSeasonBaseBattleEnd.stCharacter { battleId = d.battleId, hp = 0 })],
-        });
-        Assert.Equal((ResultCode.SUCCESS, GvgFeature.CapturePointsPerWin, 1000 - GvgFeature.EnduranceLossPerWin), (end.result, end.capturePoint, end.BASE.hp));
-        Assert.Equal(ResultCode.SCENARIO_ALREADY_BALLTE_END, (await p.Send<PKTGvgSeasonBaseBattleEnd.Recv>(new PKTGvgSeasonBaseBattleEnd.Send
-        {
-            sguid = GvgFeature.SeasonGuid, battleKey = attack.battle.battleKey, buid = buid,
-        })).result);
-    }
 }

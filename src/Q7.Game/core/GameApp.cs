@@ -58,6 +58,7 @@ public static class GameApp
         GvgResultTemplates.Register(host);
         GvgMapTemplates.Register(host);
         GuildRaidTemplates.Register(host);
+        GvgBaseTemplates.Register(host);
         ChatTemplates.Register(host);
         FriendTemplates.Register(host);
         GachaTemplates.Register(host);

@@ -189,6 +189,7 @@ internal static class GvgWar
                 INSERT INTO gvg_war_base (sguid, base_id, realm, hp, status, plunder_time, repair_end, deck_count, deck_lose_count, attack_guilds, attack_ping)
                 VALUES ($s, $b, $r, $h, 0, '', '', $d, 0, '[]', 0)
                 """, ("$s", sguid), ("$b", row.BASE_ID), ("$r", row.REALM_TYPE), ("$h", row.BASE_ENDURANCE_VALUE), ("$d", GuardDecks));
+        GvgWarSlots.Seed(sql, sguid, GvgWarSlots.Map(ctx));
         return new Group(sguid, kind, seasonNo, guildId);
     }
 
@@ -411,6 +412,7 @@ internal static class GvgWar
             case Move.Captures:
                 if (attacker.GuildId is null || b.status != 1) return;
                 Capture(ref b, step.realm, at, repair);
+                GvgWarSlots.Clear(sql, group.Sguid, step.baseId);
                 Score(sql, group.Sguid, attacker.GuildId, PointsPerBase * 5, 1);
                 break;
             case Move.AttackFails:
@@ -436,6 +438,7 @@ internal static class GvgWar
                 else
                 {
                     Capture(ref b, step.realm, at, repair);
+                    GvgWarSlots.Clear(sql, group.Sguid, step.baseId);
                     Score(sql, group.Sguid, attacker.GuildId, PointsPerBase * 5, 1);
                     Log(sql, group.Sguid, at, 5, id, Nick(attacker, 2), "", "", heldBy);
                 }

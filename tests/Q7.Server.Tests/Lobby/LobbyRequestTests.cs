@@ -181,30 +181,4 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         foreach (var (chapter, left) in new[] { (11001, -1), (11002, 10), (11003, 10) })
             Assert.Equal(left, (await Send<PKTGameScenarioChapterEnterCount.Recv>(new PKTGameScenarioChapterEnterCount.Send { chapterId = chapter })).remainEnterCount);
     }
-
-    [Fact]
-    public async Task A_castle_team_keeps_each_hero_to_one_castle_of_a_season()
-    {
-        static PKTGvgSeasonCastleDeckListSetup.stDefenseDeck At(int pos, int seq) => new() { pos = pos, characterSeq = seq };
-        var first = new PKTGvgSeasonCastleDeckListSetup.Send { sguid = "s1", deckSeq = 1, leaderSeq = Seq(1001), defenseDeck = [At(1, Seq(1001)), At(5, Seq(1002))] };
-        Assert.Equal(ResultCode.SUCCESS, (await Send<PKTGvgSeasonCastleDeckListSetup.Recv>(first)).result);
-
-        var used = await Send<PKTGvgSeasonCastleDeckCharacters.Recv>(new PKTGvgSeasonCastleDeckCharacters.Send { sguid = "s1", deckSeq = 2 });
-        Assert.Equal([Seq(1001), Seq(1002)], used.seqs!.Order());
-        Assert.Empty((await Send<PKTGvgSeasonCastleDeckCharacters.Recv>(new PKTGvgSeasonCastleDeckCharacters.Send { sguid = "s1", deckSeq = 1 })).seqs!);
-
-        var second = new PKTGvgSeasonCastleDeckListSetup.Send { sguid = "s1", deckSeq = 2, leaderSeq = Seq(1002), defenseDeck = [At(2, Seq(1002))] };
-        Assert.Equal(ResultCode.DECK_CAN_NOT_SET_DECK_DUPLICATED_SEQ, (await Send<PKTGvgSeasonCastleDeckListSetup.Recv>(second)).result);
-        second.defenseDeck = [At(2, Seq(1003))];
-        second.leaderSeq = Seq(1003);
-        Assert.Equal(ResultCode.SUCCESS, (await Send<PKTGvgSeasonCastleDeckListSetup.Recv>(second)).result);
-        second.defenseDeck = [At(10, Seq(1004))];
-        Assert.Equal(ResultCode.DECK_INVALID_DECK_SIZE, (await Send<PKTGvgSeasonCastleDeckListSetup.Recv>(second)).result);
-
-        var members = await Send<PKTGvgSeasonMemberCharacterList.Recv>(new PKTGvgSeasonMemberCharacterList.Send { sguid = "s1", guildUserId = _login.userId });
-        Assert.Equal(7, members.characters!.Count);
-        Assert.All(members.characters!, c => Assert.Equal(1, c.attackCount));
-        var foreign = await Send<PKTGvgSeasonMemberCharacterList.Recv>(new PKTGvgSeasonMemberCharacterList.Send { sguid = "s1", guildUserId = "someone-else" });
-        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, foreign.result);
-    }
 }

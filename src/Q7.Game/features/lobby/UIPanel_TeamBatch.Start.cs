@@ -59,7 +59,8 @@ public partial class UIPanel_TeamBatch
                 break;
             }
             case eTeamBatchType.GVG_CASTLE:
-                if (_arg!.argGvG?.step == eGvGStep.BATTLE_READY) RequestCastleDeckSetup();
+                // Castle decks change in both placement steps, as the castle popups offer them.
+                if (GvgDeckRules.IsPlacementStep(_arg!.argGvG?.step ?? eGvGStep.NONE)) RequestCastleDeckSetup();
                 break;
             case eTeamBatchType.GVG_ATTACK:
                 if (_arg!.argGvG?.step == eGvGStep.BATTLE) RequestGvGBaseAttack();

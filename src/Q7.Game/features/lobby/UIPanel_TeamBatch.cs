@@ -172,7 +172,7 @@ public partial class UIPanel_TeamBatch : UIPanel
     {
         base.BackShow();
         if (_arg?.argGvG is not { } war) return;
-        if ((Mode == eTeamBatchType.GVG_ATTACK && war.step != eGvGStep.BATTLE) || (Mode == eTeamBatchType.GVG_CASTLE && war.step != eGvGStep.BATTLE_READY))
+        if ((Mode == eTeamBatchType.GVG_ATTACK && war.step != eGvGStep.BATTLE) || (Mode == eTeamBatchType.GVG_CASTLE && !GvgDeckRules.IsPlacementStep(war.step)))
             UIManager.inst.TargetUIMove(WindowType.Panel_GvGMain);
     }
 
