@@ -176,7 +176,9 @@ internal sealed class GvgResultFeature : IServerFeature
             var group = month.seasonGroups!.Find(g => g.groupNo == groupNo) ?? Add(month.seasonGroups, new PacketRecvSeasonGroups.SeasonGroups { groupNo = groupNo, seasonNos = [] });
             group.seasonNos!.Add(seasonNo);
         }
-        var (grade, _) = GvgSeasonResults.Standing(ctx.Sql, ServerContent.For(ctx.Options), eGvGType.NORMAL, guildId);
+        // The drop-downs open on the latest season, so the grade is the one the guild fought that season in.
+        var latest = GvgSeasonResults.OfGuild(ctx.Sql, eGvGType.NORMAL, guildId).FirstOrDefault();
+        var grade = latest.GuildId is not null ? latest.OldGrade : GvgSeasonResults.Standing(ctx.Sql, ServerContent.For(ctx.Options), eGvGType.NORMAL, guildId).grade;
         return new PKTGvgRankOldSeasons.Recv { result = ResultCode.SUCCESS, seasons = years, gradeType = grade };
     }
 

@@ -119,8 +119,8 @@ public static class GvgResultTemplates
     {
         var body = KitUI.PopupFrame(root, w, new Vector2(620, 480), "UI_GUILDWAR_GRADE_CHANGE_TITLE");
         w._spriteAtlas = Grades(root.Host);
-        w._effectUp = Effect(body, "Effect_Up", new Color(1f, 0.85f, 0.3f, 0.3f));
-        w._effectDown = Effect(body, "Effect_Down", new Color(0.4f, 0.5f, 0.9f, 0.3f));
+        w._effectUp = Effect(body, "Effect_Up", new Color(1f, 0.85f, 0.3f, 0.14f));
+        w._effectDown = Effect(body, "Effect_Down", new Color(0.4f, 0.5f, 0.9f, 0.14f));
         w._iOldGrade = KitUI.Image(body, "Image_OldGrade", new Vector2(-150, 70), new Vector2(130, 130), Color.White);
         w._iGrade = KitUI.Image(body, "Image_Grade", new Vector2(150, 70), new Vector2(130, 130), Color.White);
         KitUI.Label(body, "Arrow", new Vector2(0, 70), new Vector2(60, 40), 34).Text = ">";
@@ -149,7 +149,8 @@ public static class GvgResultTemplates
         {
             var row = KitUI.Image(body, "Row_" + i, new Vector2(0, 150 - i * 100), new Vector2(820, 88), KitUI.Cell).Owner;
             KitUI.Label(row, "Place", new Vector2(-380, 0), new Vector2(40, 60), 30).Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            w._iRealmBg[i] = KitUI.Image(row, "Image_Realm", new Vector2(-325, 0), new Vector2(44, 72), Color.White);
+            // Clear until a guild is written into the row.
+            w._iRealmBg[i] = KitUI.Image(row, "Image_Realm", new Vector2(-325, 0), new Vector2(44, 72), new Color(1f, 1f, 1f, 0f));
             w.mark[i] = GuildTemplates.Mark(row, "Mark", new Vector2(-260, 0), 70);
             w._textGuildName[i] = Plain(row, "Text_GuildName", new Vector2(-90, 0), new Vector2(240, 40), 24, TextAnchor.MiddleLeft);
             w._tmPoint[i] = Text(row, "Text_Point", new Vector2(130, 0), new Vector2(190, 40), 20);

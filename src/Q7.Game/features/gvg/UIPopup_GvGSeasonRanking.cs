@@ -55,7 +55,11 @@ public class UIPopup_GvGSeasonRanking : UIPopup
 
     private void SetRow(int i, PKTGvgSeasonResultMatchRank.stRank r, eGvGType kind)
     {
-        if (At(_iRealmBg, i) is { } flag) flag.Sprite = _atlasRealmBG?.GetSprite(RealmFlag(r.realmType));
+        if (At(_iRealmBg, i) is { } flag)
+        {
+            flag.Sprite = _atlasRealmBG?.GetSprite(RealmFlag(r.realmType));
+            flag.Color = Color.White;
+        }
         if (r.mark is { Count: > 0 } && At(mark, i) is { } entry) entry.Init([r.mark]);
         if (At(_textGuildName, i) is { } name) name.Text = r.guildName ?? "";
         if (At(_tmPoint, i) is { } point)
