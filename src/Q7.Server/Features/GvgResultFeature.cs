@@ -87,7 +87,7 @@ internal sealed class GvgResultFeature : IServerFeature
         if (GvgWar.GroupOf(ctx.Sql, kind, season.SeasonNo, guildId) is not { } group)
             return Fail<PKTGvgSeasonResultMatchRank.Recv>(ResultCode.GVG_NOT_FOUND_GUILD_INFO, $"the guild took no part in season {season.SeasonNo}");
         var reply = new PKTGvgSeasonResultMatchRank.Recv { result = ResultCode.SUCCESS, seasonNo = season.SeasonNo };
-        if (GvgSeasonResults.Calculating(ctx, season))
+        if (GvgSeasonResults.Calculating(ctx, kind, season))
         {
             // The group as it stands, every number still being worked out.
             reply.ranks = [.. GvgWar.Guilds(ctx.Sql, group.Sguid).Select((g, i) => new PKTGvgSeasonResultMatchRank.stRank

@@ -146,8 +146,8 @@ internal static class GvgSeasonResults
             """, ("$s", sguid), ("$u", userId), ("$w", won ? 1 : 0), ("$l", won ? 0 : 1));
 
     /// <summary>Whether the group's season result is still being worked out at the clock.</summary>
-    public static bool Calculating(PacketContext ctx, GvgSeasonTimes season) =>
-        ctx.UtcNow < season.RepairEnd + GvgWar.ScheduleOf(ctx, eGvGType.NORMAL).ResultCalculation;
+    public static bool Calculating(PacketContext ctx, eGvGType kind, GvgSeasonTimes season) =>
+        ctx.UtcNow < season.RepairEnd + GvgWar.ScheduleOf(ctx, kind).ResultCalculation;
 
     private static bool Settled(ServerSql sql, eGvGType kind, int seasonNo, string groupKey) =>
         sql.Scalar<long>("SELECT COUNT(*) FROM gvg_season_guild WHERE kind = $k AND season_no = $n AND group_key = $g",
@@ -171,7 +171,7 @@ internal static class GvgSeasonResults
             """, r => (sguid: r.GetString(0), seasonNo: r.GetInt32(1)), ("$k", (int)kind), ("$id", guildId));
         foreach (var (sguid, seasonNo) in groups)
         {
-            if (Settled(ctx.Sql, kind, seasonNo, sguid) || Calculating(ctx, GvgWar.TimesOf(ctx, kind, seasonNo))) continue;
+            if (Settled(ctx.Sql, kind, seasonNo, sguid) || Calculating(ctx, kind, GvgWar.TimesOf(ctx, kind, seasonNo))) continue;
             if (GvgWar.GroupOf(ctx.Sql, sguid) is not { } group) continue;
             GvgWar.Advance(ctx, group);
             var entries = GvgWar.Guilds(ctx.Sql, sguid).Select(g => new Entry(g.GuildId, g.Name, g.Mark, g.Realm, g.Country, g.Point)).ToList();
