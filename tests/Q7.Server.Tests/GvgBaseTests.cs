@@ -243,6 +243,9 @@ public sealed class GvgBaseTests : IAsyncLifetime
         var slot = end.BASE.slots![0];
         Assert.Equal((0, 1), (slot.status, slot.battleResult!.Single().realmType));
         Assert.All(end.attackCounts!, c => Assert.Equal(0, c.count));
+        // The member's won battle counts for the season's result.
+        Assert.Equal(1L, await _s.Server.RunForTestAsync(_cao.UserId, ctx =>
+            ctx.Sql.Scalar<long>("SELECT win FROM gvg_member_battle WHERE sguid = $s AND user_id = $u", ("$s", _sguid), ("$u", _cao.UserId))));
         Assert.Equal(ResultCode.SCENARIO_ALREADY_BALLTE_END, (await _cao.Send<PKTGvgSeasonBaseBattleEnd.Recv>(endSend)).result);
         // A slot the realm has beaten is not attacked again; the base stays the computer's while decks still stand.
         Assert.Equal(ResultCode.GVG_BASE_ATTACK_ALREADY_WIN_SLOT, (await _cao.Send<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send

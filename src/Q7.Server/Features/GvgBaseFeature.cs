@@ -412,6 +412,8 @@ internal sealed class GvgBaseFeature : IServerFeature
         var slots = GvgWarSlots.Slots(ctx.Sql, war.Sguid, where.baseId);
         int at = slots.FindIndex(s => s.SlotSeq == where.slotSeq);
         bool win = send.battleResult == 1 && send.exit == 0;
+        // Every base battle a member fought counts for the season's result, whatever became of the slot meanwhile.
+        GvgSeasonResults.CountBattle(ctx.Sql, war.Sguid, war.User, win);
         var idText = row.BASE_ID.ToString(CultureInfo.InvariantCulture);
         var defender = war.Guilds.FirstOrDefault(g => g.Realm == info.realmType);
         // The base may have changed hands while the battle ran: then the slot it was fought over is gone.

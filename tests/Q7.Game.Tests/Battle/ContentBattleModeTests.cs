@@ -395,22 +395,45 @@ public sealed class ContentBattleModeTests
     public void A_guild_war_battle_streams_its_log_to_the_guild_war_server_and_ends_there_on_real_time()
     {
         using var rig = new Rig();
+        // The player's guild in the running war: a guild of its own, the season, the guild-war server and the war group.
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + rig.Net.Server.DatabasePath + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = """
+                UPDATE account SET level = 30 WHERE user_id = $u;
+                INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, '{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}')
+                """;
+            cmd.Parameters.AddWithValue("$u", rig.Login.userId);
+            cmd.ExecuteNonQuery();
+        }
+        var created = rig.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            guildName = "Wei", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Welcome.",
+        });
+        Assert.True(created.result == ResultCode.SUCCESS, $"{created.result} {created.errMsg}");
+        Assert.Equal(ResultCode.SUCCESS, rig.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send()).result);
         rig.Net.Net.SetConnectGvGServerURL(rig.Net.Front.BaseUrl);
         var connect = rig.Send<PKTGvgConnect.Recv>(new PKTGvgConnect.Send());
         Assert.Equal(ResultCode.SUCCESS, connect.result);
         rig.Net.Net.InitPid(ServerType.GVG, connect.pid);
+        var status = rig.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send());
+        Assert.True(status.result == ResultCode.SUCCESS, $"{status.result} {status.errMsg}");
+        var sguid = status.sguid!;
+        var guild = rig.Send<PKTGvgSeasonGroupGuildInfoList.Recv>(new PKTGvgSeasonGroupGuildInfoList.Send { sguid = sguid }).guilds!
+            .Single(g => g.guildId == created.guild.guildId);
+        // A computer-guarded base's first slot.
         var heroes = rig.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send()).characters!;
         var attack = rig.Send<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send
         {
-            sguid = "LOCAL_GVG_1", baseId = 302, leaderSeq = heroes[0].characterSeq,
-            attackDeck = [.. heroes.Take(3).Select((h, i) => new stGvGHeroDeck { pos = i * 3 + 2, characterSeq = h.characterSeq })],
+            sguid = sguid, baseId = 402, slotSeq = 1, leaderSeq = heroes[0].characterSeq,
+            attackDeck = [.. heroes.Take(2).Select((h, i) => new stGvGHeroDeck { pos = i * 3 + 2, characterSeq = h.characterSeq })],
         });
-        Assert.Equal(ResultCode.SUCCESS, attack.result);
-        var guild = new stGvGGroupGuildInfo { guildId = "g", guildName = "Guild", realmType = 1, mark = [] };
+        Assert.True(attack.result == ResultCode.SUCCESS, $"{attack.result} {attack.errMsg}");
 
         var mode = rig.Run<GvgTroopBattleMode>(
         [
-            attack.battle.battleDeck, attack.battle.enemyBattleDeck, attack.tacticsSkills, "Guards", attack.battle.battleKey, "LOCAL_GVG_1",
+            attack.battle.battleDeck, attack.battle.enemyBattleDeck, attack.tacticsSkills, "Guards", attack.battle.battleKey, sguid,
             attack.battle.buid, attack.battle.timeUp, eGvGType.NORMAL, 0, 0, 0, guild,
         ]);
 
