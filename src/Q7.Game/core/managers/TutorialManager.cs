@@ -188,6 +188,21 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     /// <summary>A help chain: the guide popup is loaded first when there is none.</summary>
     public void StartMiniTutorial(int index) => StartRoutine(MiniTutorial(index));
 
+    /// <summary>Whether this build's tutorial table holds the chain <paramref name="index"/>: a window's help offers something else without it.</summary>
+    public static bool HasTutorial(int index) => TableManager.PatchOrNull<IntKeyTable<sTutorialData>>()?.ContainsKey(index) == true;
+
+    /// <summary>A window's help chain, or, where this build's tutorial table lacks it, a box that says it cannot be played.</summary>
+    public void StartHelp(int index)
+    {
+        if (HasTutorial(index))
+        {
+            StartMiniTutorial(index);
+            return;
+        }
+        UIPopup_MessageBox.CreateUISystemMessageBox("Can_Not_Play_System_Messege_Title", "Can_Not_Play_System_Messege_Desc",
+            eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System)?.registerEvent(null, null);
+    }
+
     private IEnumerator MiniTutorial(int index)
     {
         if (IsTutorialMainReady())

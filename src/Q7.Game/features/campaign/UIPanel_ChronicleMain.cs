@@ -266,7 +266,8 @@ public class UIPanel_ChronicleMain : UIPanel
         SendPkt_ChronicleHpInfos(row.CHAPTER_ID, type, isDirectOpen);
     }
 
-    public void OnBtn_Help() => TutorialManager.inst.StartMiniTutorial(HelpTutorial);
+    // A build whose tutorial table lacks the chronicle's help says so.
+    public void OnBtn_Help() => TutorialManager.inst.StartHelp(HelpTutorial);
 
     public void OnCutSceneChanged(Toggle toggle)
     {

@@ -353,7 +353,8 @@ public partial class UIPanel_ChronicleTeamBatch : UIPanel
         if (_teamMyList.FirstOrDefault(s => s.leader) is { } leader) UIManager.inst.HeroInfoOpen(leader._data.userId ?? MyUserId, leader._data.characterSeq);
     }
 
-    public void OnBtn_Help() => TutorialManager.inst.StartMiniTutorial(HelpTutorial);
+    // A build whose tutorial table lacks the chronicle's help says so.
+    public void OnBtn_Help() => TutorialManager.inst.StartHelp(HelpTutorial);
 
     public void OnBtn_Resurrection() => SendPkt_ChronicleResurrectionInfo();
 

@@ -35,7 +35,7 @@ public partial class UIPanel_GvGMain
     /// <summary>The war's mini tutorial; without its step in the tutorial table the war notes explain the map instead.</summary>
     public void OnBtn_Help()
     {
-        if (TableManager.TutorialTable.Datas?.ContainsKey(HelpTutorial) != true)
+        if (!TutorialManager.HasTutorial(HelpTutorial))
         {
             OnBtn_Notes();
             return;

@@ -539,16 +539,7 @@ public partial class UIPanel_PvpMain : UIPanel
     public void OnBtn_BatchDefenseDeck() => LobbyWindows.Open(Host, WindowType.Panel_TeamBatch, new UITeamBatchArgument { eType = eTeamBatchType.PVP_DEFENSE });
 
     /// <summary>The help tutorial; a build whose tutorial table lacks it says so instead.</summary>
-    public void OnBtn_Help()
-    {
-        if (TableManager.PatchOrNull<IntKeyTable<sTutorialData>>()?.ContainsKey(HelpTutorial) != true)
-        {
-            UIPopup_MessageBox.CreateUISystemMessageBox("Can_Not_Play_System_Messege_Title", "Can_Not_Play_System_Messege_Desc",
-                eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System)?.registerEvent(null, null);
-            return;
-        }
-        TutorialManager.inst.StartMiniTutorial(HelpTutorial);
-    }
+    public void OnBtn_Help() => TutorialManager.inst.StartHelp(HelpTutorial);
 
     // ---- the defence team ----
 

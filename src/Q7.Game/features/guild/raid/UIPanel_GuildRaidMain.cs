@@ -123,7 +123,7 @@ public partial class UIPanel_GuildRaidMain : UIPanel
     /// <summary>The raid help: its guide chain when the tutorial table has one, else the help text.</summary>
     public void OnBtn_Help()
     {
-        if (TutorialManager.Exists && TableManager.TutorialTable.GetData(HelpTutorial).INDEX == HelpTutorial)
+        if (TutorialManager.Exists && TutorialManager.HasTutorial(HelpTutorial))
         {
             TutorialManager.inst.StartMiniTutorial(HelpTutorial);
             return;
