@@ -10,17 +10,6 @@ namespace Q7.Game.Tests.Campaign;
 /// </summary>
 public sealed class ChronicleFlowTests
 {
-    private static T Send<T>(TitleRig rig, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
-        rig.StepUntil(() => reply is not null, "the reply to " + send.UrlPath);
-        Assert.True(reply!.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
-        return reply;
-    }
-
     private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
 
     private static void AssertToast(TitleRig rig, string key, params object[] values)
@@ -148,9 +137,9 @@ public sealed class ChronicleFlowTests
         int fallen = hps.Where(h => h.IsDead).Select(h => h.characterSeq).FirstOrDefault();
         if (fallen == 0)
         {
-            var start = Send<PKTGameChronicleBattleStart.Recv>(rig, new PKTGameChronicleBattleStart.Send { seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next });
+            var start = rig.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next });
             fallen = start.battleDeck!.First(d => d.eType == BattleDeckKind.USER).characterSeq;
-            Send<PKTGameChronicleBattleEnd.Recv>(rig, new PKTGameChronicleBattleEnd.Send
+            rig.Send<PKTGameChronicleBattleEnd.Recv>(new PKTGameChronicleBattleEnd.Send
             {
                 seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next, buid = start.buid, battleResult = 0,
                 characterHps = [.. start.battleDeck!.Select(d => new PKTGameChronicleBattleEnd.stCharacter { battleId = d.battleId, hp = d.characterSeq == fallen ? 0 : d.hp })],
@@ -159,9 +148,9 @@ public sealed class ChronicleFlowTests
         }
         var stone = UIPopup_ChronicleResurrection.StoneRow();
         int mail = await rig.Server.SendRewardMailAsync(SessionInfo.userId!, "MAIL_TITLE", "MAIL_TEXT", [new stRewardItem { rewardType = RewardType.ITEM, idx = stone.INDEX, count = 2 }]);
-        Send<PKTGameMailItemGetMulti.Recv>(rig, new PKTGameMailItemGetMulti.Send { mailSeqs = [mail] });
-        UserData.ItemAddAndRefresh(Send<PKTGameItemList.Recv>(rig, new PKTGameItemList.Send { itemIdx = stone.INDEX }).items);
-        UserData.chronicleInfo.RefreshCharacterHps(Send<PKTGameChronicleHpInfos.Recv>(rig,
+        rig.Send<PKTGameMailItemGetMulti.Recv>(new PKTGameMailItemGetMulti.Send { mailSeqs = [mail] });
+        UserData.ItemAddAndRefresh(rig.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = stone.INDEX }).items);
+        UserData.chronicleInfo.RefreshCharacterHps(rig.Send<PKTGameChronicleHpInfos.Recv>(
             new PKTGameChronicleHpInfos.Send { seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next }).characterHps);
         Assert.True(UserData.chronicleInfo.GetCharacterHp(fallen).IsDead);
         var fallenAll = UserData.chronicleInfo.stCharacterHps.Where(h => h.IsDead).Select(h => h.characterSeq).ToList();
@@ -181,8 +170,8 @@ public sealed class ChronicleFlowTests
         AssertToast(rig, "CHRONICLE_MESSAGE_RESURRECTION_USED", 1);
         rig.StepUntil(() => rig.Window<UIPopup_ChronicleResurrection>(WindowType.Popup_ChronicleResurrection) is not { IsShow: true }, "the resurrection popup to close");
         Assert.False(UserData.chronicleInfo.GetCharacterHp(fallen).IsDead);
-        var after = Send<PKTGameChronicleHpInfos.Recv>(rig, new PKTGameChronicleHpInfos.Send { seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next });
+        var after = rig.Send<PKTGameChronicleHpInfos.Recv>(new PKTGameChronicleHpInfos.Send { seasonNo = UserData.chronicleInfo.seasonNo, chapterId = next });
         Assert.DoesNotContain(after.characterHps!, h => h.characterSeq == fallen);
-        Assert.Equal(1, Send<PKTGameChronicleResurrectionInfo.Recv>(rig, new PKTGameChronicleResurrectionInfo.Send()).count);
+        Assert.Equal(1, rig.Send<PKTGameChronicleResurrectionInfo.Recv>(new PKTGameChronicleResurrectionInfo.Send()).count);
     }
 }

@@ -9,17 +9,6 @@ namespace Q7.Game.Tests.Campaign;
 /// </summary>
 public sealed class ScenarioCampaignFlowTests
 {
-    private static T Send<T>(TitleRig rig, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
-        rig.StepUntil(() => reply is not null, "the reply to " + send.UrlPath);
-        Assert.True(reply!.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
-        return reply;
-    }
-
     private static UIPanel_ScenarioMain Map(TitleRig rig, int episode)
     {
         rig.StepUntil(() => rig.Window<UIPanel_ScenarioMain>(WindowType.Panel_ScenarioMain) is { Args.recv: { } recv } && recv.episode.episodeId == episode && !UIWaitScreen.IsWait(),
@@ -49,7 +38,7 @@ public sealed class ScenarioCampaignFlowTests
         var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
         var slots = Enumerable.Repeat(-1, 9).ToList();
         for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-        Send<PKTGameDeckSet.Recv>(rig, new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
+        rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
         UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
 
         // The campaign button: the first episode, its opening cutscene the frontier; past it, the first battle.
@@ -58,7 +47,7 @@ public sealed class ScenarioCampaignFlowTests
         Assert.Equal((eScenarioMenu.HISTORY, ChronicleDifficulty.NORMAL), (map.Menu, map.Difficulty));
         Assert.True(Entry(map, 11001).IsFrontier);
         Assert.False(Entry(map, 11002).Owner.ActiveSelf);
-        Send<PKTGameScenarioOpenCutsceneChapter.Recv>(rig, new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        rig.Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
         map.SendPkt_Episode(12);
         map = Map(rig, 12);
         Assert.True(map._lockEpisode!.ActiveSelf);
@@ -123,8 +112,8 @@ public sealed class ScenarioCampaignFlowTests
         again.Back();
 
         // Three stars, then a sweep of all the entries left: the slider stops at the server's count.
-        var start = Send<PKTGameScenarioBattleStart.Recv>(rig, new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
-        Send<PKTGameScenarioBattleEnd.Recv>(rig, new PKTGameScenarioBattleEnd.Send
+        var start = rig.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
+        rig.Send<PKTGameScenarioBattleEnd.Recv>(new PKTGameScenarioBattleEnd.Send
         {
             chapterId = 11002, battleResult = 1, buid = start.buid,
             characterHps = [.. start.battleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Game.Tests.TitleFlow;
 using Q7.Tests.Shared;
 
@@ -39,16 +38,6 @@ public sealed class GuildFlowTests
 
     private static void Idle(TitleRig rig) => rig.StepUntil(() => !UIWaitScreen.IsWait(), "the replies");
 
-    private static void Sql(TitleRig rig, string sql, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection("Data Source=" + rig.Server.DatabasePath + ";Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
-
     private static void Tab(UIWindow window, string name)
     {
         var toggle = window.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == name && t.Owner.ActiveInHierarchy);
@@ -68,7 +57,7 @@ public sealed class GuildFlowTests
         var invitee = await LoopbackPlayer.SignUpAsync(rig.Server, rig.Key, "Invitee");
         var me = UserData.userInfo.GetId()!;
         // The guild start level and the price of a guild, on both sides.
-        Sql(rig, "UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)",
+        rig.Sql("UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)",
             ("$u", me), ("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}"""));
         UserData.userInfo.Level = 20;
         UserData.ItemAddAndRefresh([new stItem { itemSeq = 9001, itemIdx = 10001, count = 200_000, chargeTime = "" }]);

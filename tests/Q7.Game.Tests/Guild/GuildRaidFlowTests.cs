@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Engine;
 using Q7.Game.Tests.TitleFlow;
 
@@ -13,17 +12,6 @@ namespace Q7.Game.Tests.Guild;
 /// </summary>
 public sealed class GuildRaidFlowTests
 {
-    private static T Send<T>(TitleRig rig, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
-        rig.StepUntil(() => reply is not null, "the reply to " + send.UrlPath);
-        Assert.True(reply!.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
-        return reply;
-    }
-
     private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
     {
         T? found = null;
@@ -31,22 +19,12 @@ public sealed class GuildRaidFlowTests
         return found!;
     }
 
-    private static void Sql(TitleRig rig, string sql, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection("Data Source=" + rig.Server.DatabasePath + ";Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
-
     private static List<int> SaveTeam(TitleRig rig, DeckType type)
     {
         var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
         var slots = Enumerable.Repeat(-1, 9).ToList();
         for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-        Send<PKTGameDeckSet.Recv>(rig, new PKTGameDeckSet.Send { type = (int)type, leaderSeq = heroes[0], deck = slots });
+        rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)type, leaderSeq = heroes[0], deck = slots });
         UserData.dicDeck[type] = new stDeck { type = (int)type, leaderSeq = heroes[0], deck = slots };
         return heroes;
     }
@@ -68,9 +46,9 @@ public sealed class GuildRaidFlowTests
         SaveTeam(rig, DeckType.GUILD_RAID);
 
         // Chapter 11002 won with three stars while the player has no guild: nothing is found.
-        Send<PKTGameScenarioOpenCutsceneChapter.Recv>(rig, new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
-        var start = Send<PKTGameScenarioBattleStart.Recv>(rig, new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
-        var won = Send<PKTGameScenarioBattleEnd.Recv>(rig, new PKTGameScenarioBattleEnd.Send
+        rig.Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        var start = rig.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
+        var won = rig.Send<PKTGameScenarioBattleEnd.Recv>(new PKTGameScenarioBattleEnd.Send
         {
             chapterId = 11002, battleResult = 1, buid = start.buid,
             characterHps = [.. start.battleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
@@ -79,9 +57,9 @@ public sealed class GuildRaidFlowTests
         Assert.Equal(0, won.guildRaidIdx);
 
         // The player founds a guild.
-        Sql(rig, "UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)",
+        rig.Sql("UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)",
             ("$u", UserData.userInfo.GetId()!), ("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}"""));
-        var guild = Send<PKTGameGuildCreate.Recv>(rig, new PKTGameGuildCreate.Send
+        var guild = rig.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
         {
             guildName = "Raiders", joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Raids at dusk.",
         });

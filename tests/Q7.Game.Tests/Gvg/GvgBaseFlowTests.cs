@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Game.Tests.TitleFlow;
 
 namespace Q7.Game.Tests.Gvg;
@@ -11,24 +10,6 @@ namespace Q7.Game.Tests.Gvg;
 /// </summary>
 public sealed class GvgBaseFlowTests
 {
-    private sealed class WarClock : TimeProvider
-    {
-        public TimeSpan Ahead { get; set; }
-
-        public override DateTimeOffset GetUtcNow() => DateTimeOffset.UtcNow + Ahead;
-    }
-
-    private static T Send<T>(TitleRig rig, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
-        rig.StepUntil(() => reply is not null, "the reply to " + send.UrlPath);
-        Assert.True(reply!.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
-        return reply;
-    }
-
     private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
     {
         T? found = null;
@@ -46,16 +27,6 @@ public sealed class GvgBaseFlowTests
     {
         characterIdx = hero.characterIdx, characterSeq = hero.characterSeq, type = (int)BattleDeckKind.USER, level = hero.level, userId = UserData.userInfo.userId,
     };
-
-    private static void Sql(TitleRig rig, string sql, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection("Data Source=" + rig.Server.DatabasePath + ";Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
 
     /// <summary>Builds castle deck <paramref name="index"/> from the castle defence deck popup through the formation, the first hero given leading.</summary>
     private static void BuildCastleDeck(TitleRig rig, UIPopup_GvGCastleHeroBatch decks, int index, params (int cell, stCharacterInfo hero)[] heroes)
@@ -76,7 +47,7 @@ public sealed class GvgBaseFlowTests
     [Fact]
     public void Castle_decks_built_through_the_formation_go_onto_a_base_with_their_history_and_an_undefended_enemy_base_is_taken_on_the_map()
     {
-        var clock = new WarClock();
+        var clock = new AheadClock();
         var now = DateTime.UtcNow;
         var schedule = new Q7.Server.GvgSeasonSchedule
         {
@@ -87,21 +58,21 @@ public sealed class GvgBaseFlowTests
         TitleFlowTests.PlayNewAccountToLobby(rig, "Cao_Cao");
         rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
         var me = UserData.userInfo.GetId()!;
-        Sql(rig, "UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)",
+        rig.Sql("UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)",
             ("$u", me), ("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}"""));
-        var created = Send<PKTGameGuildCreate.Recv>(rig, new PKTGameGuildCreate.Send
+        var created = rig.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
         {
             guildName = "Wei", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Welcome.",
         });
         UserData.guildInfo = created.guild;
 
         // What the war map does on opening: the season, the guild-war server, the war group and its guilds.
-        var season = Send<PKTGameGvgSeasonNow.Recv>(rig, new PKTGameGvgSeasonNow.Send());
+        var season = rig.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
         Assert.Equal((int)eGvGStep.BATTLE_READY, season.step);
         NetworkManager.inst.SetConnectGvGServerURL(season.host);
-        NetworkManager.inst.InitPid(ServerType.GVG, Send<PKTGvgConnect.Recv>(rig, new PKTGvgConnect.Send()).pid);
-        var sguid = Send<PKTGvgSeasonPlayStatus.Recv>(rig, new PKTGvgSeasonPlayStatus.Send()).sguid!;
-        var guilds = Send<PKTGvgSeasonGroupGuildInfoList.Recv>(rig, new PKTGvgSeasonGroupGuildInfoList.Send { sguid = sguid }).guilds!;
+        NetworkManager.inst.InitPid(ServerType.GVG, rig.Send<PKTGvgConnect.Recv>(new PKTGvgConnect.Send()).pid);
+        var sguid = rig.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send()).sguid!;
+        var guilds = rig.Send<PKTGvgSeasonGroupGuildInfoList.Recv>(new PKTGvgSeasonGroupGuildInfoList.Send { sguid = sguid }).guilds!;
         var war = new UIGvGMainArgument { step = eGvGStep.BATTLE_READY, sguid = sguid, myGuildInfo = guilds.Single(g => g.guildId == created.guild.guildId), _eGvGType = eGvGType.NORMAL };
         var rows = guilds.Select(g => new guild { guildInfo = g }).ToArray();
 
@@ -138,7 +109,7 @@ public sealed class GvgBaseFlowTests
         UIGvGBaseMainArgument BaseArgument(int baseId) => new()
         {
             mainArg = war, guild = rows, stepEndTime_Local = GameUtil.GetLocalDateTimeByUTCTimeStringFormat(season.prepareBattleEndTime!),
-            recv = Send<PKTGvgSeasonBaseInfoDetail.Recv>(rig, new PKTGvgSeasonBaseInfoDetail.Send { sguid = sguid, baseId = baseId }),
+            recv = rig.Send<PKTGvgSeasonBaseInfoDetail.Recv>(new PKTGvgSeasonBaseInfoDetail.Send { sguid = sguid, baseId = baseId }),
         };
         UIManager.inst.OpenWindow(WindowType.Popup_GvGBaseMain, BaseArgument(302), false);
         var basePopup = Shown<UIPopup_GvGBaseMain>(rig, WindowType.Popup_GvGBaseMain);
@@ -198,7 +169,7 @@ public sealed class GvgBaseFlowTests
         first.OnBtn_NobloodAttack();
         rig.StepUntil(() => basePopup.argBaseMain!.recv!.BASE.realmType == 1, "the base taken");
         Assert.Equal(eGvGTeamType.MY_TEAM, basePopup.teamType);
-        var map = Send<PKTGvgSeasonBaseInfoList.Recv>(rig, new PKTGvgSeasonBaseInfoList.Send { sguid = sguid });
+        var map = rig.Send<PKTGvgSeasonBaseInfoList.Recv>(new PKTGvgSeasonBaseInfoList.Send { sguid = sguid });
         Assert.Equal((1, 2), (map.bases!.Single(b => b.baseId == 401).realmType, map.bases!.Single(b => b.baseId == 401).status));
         Assert.Empty(rig.FlowErrors);
     }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Game.Tests.TitleFlow;
 
 namespace Q7.Game.Tests.Gvg;
@@ -10,35 +9,6 @@ namespace Q7.Game.Tests.Gvg;
 /// </summary>
 public sealed class GvgMapFlowTests
 {
-    /// <summary>The real clock moved on by what the test adds; the client's clock follows it too.</summary>
-    private sealed class AheadClock : TimeProvider
-    {
-        public TimeSpan Ahead { get; set; }
-
-        public override DateTimeOffset GetUtcNow() => DateTimeOffset.UtcNow + Ahead;
-    }
-
-    private static T Send<T>(TitleRig rig, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
-        rig.StepUntil(() => reply is not null, "the reply to " + send.UrlPath);
-        Assert.True(reply!.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
-        return reply;
-    }
-
-    private static void Sql(TitleRig rig, string sql, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection("Data Source=" + rig.Server.DatabasePath + ";Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
-
     private static string Text(string key) => GameUtil.LocalStringText(key, key);
 
     /// <summary>Moves both clocks to <paramref name="utc"/> and waits for the panel to show <paramref name="step"/> with its refresh done.</summary>
@@ -64,9 +34,9 @@ public sealed class GvgMapFlowTests
         TitleFlowTests.PlayNewAccountToLobby(rig, "Sun_Quan");
         rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
         var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
-        Sql(rig, "UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)",
+        rig.Sql("UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)",
             ("$u", UserData.userInfo.GetId()!), ("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}"""));
-        Send<PKTGameGuildCreate.Recv>(rig, new PKTGameGuildCreate.Send
+        rig.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
         {
             guildName = "Wu", joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Red cliffs.",
         });

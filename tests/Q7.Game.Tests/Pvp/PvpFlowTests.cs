@@ -9,25 +9,6 @@ namespace Q7.Game.Tests.Pvp;
 /// </summary>
 public sealed class PvpFlowTests
 {
-    /// <summary>The real clock moved on by what the test adds.</summary>
-    private sealed class AheadClock : TimeProvider
-    {
-        public TimeSpan Ahead { get; set; }
-
-        public override DateTimeOffset GetUtcNow() => DateTimeOffset.UtcNow + Ahead;
-    }
-
-    private static T Send<T>(TitleRig rig, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
-        rig.StepUntil(() => reply is not null, "the reply to " + send.UrlPath);
-        Assert.True(reply!.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
-        return reply;
-    }
-
     private static UIPanel_PvpMain Pvp(TitleRig rig, PvpSeasonStep step)
     {
         rig.StepUntil(() => rig.Window<UIPanel_PvpMain>(WindowType.Panel_PvpMain) is { IsShow: true, ListReady: true } p && p.seasonStep == step && !UIWaitScreen.IsWait(),
@@ -51,7 +32,7 @@ public sealed class PvpFlowTests
         var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
         var slots = Enumerable.Repeat(-1, 9).ToList();
         for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-        Send<PKTGameDeckSet.Recv>(rig, new PKTGameDeckSet.Send { type = (int)DeckType.PVP_ATTACK, leaderSeq = heroes[0], deck = slots });
+        rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.PVP_ATTACK, leaderSeq = heroes[0], deck = slots });
         UserData.dicDeck[DeckType.PVP_ATTACK] = new stDeck { type = (int)DeckType.PVP_ATTACK, leaderSeq = heroes[0], deck = slots };
 
         // The PvP button: the season's match step, the first league, no history yet and computer opponents to attack.

@@ -105,6 +105,29 @@ internal sealed class TitleRig : IDisposable
         GameApp.Start(Host, new GameLaunchOptions { ServerUrl = new Uri(Front.BaseUrl + "/") });
     }
 
+    /// <summary>Sends <paramref name="send"/> as the signed-in player through the game's own network and steps until its reply, which must succeed.</summary>
+    public T Send<T>(PacketSend send) where T : PacketRecv
+    {
+        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
+        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
+        T? reply = null;
+        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
+        StepUntil(() => reply is not null, "the reply to " + send.UrlPath);
+        Assert.True(reply!.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
+        return reply;
+    }
+
+    /// <summary>Runs <paramref name="sql"/> on the server's database, for state a test sets up without a request for it.</summary>
+    public void Sql(string sql, params (string, object)[] args)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Server.DatabasePath + ";Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        cmd.ExecuteNonQuery();
+    }
+
     public UIPanel_StartMain? Title => UIManager.curCanvasStart?.PanelStartMain;
 
     public SceneType Scene => SceneManager.inst.CurrentSceneType;
@@ -254,4 +277,12 @@ internal sealed class TitleRig : IDisposable
             catch (IOException) { }
         }
     }
+}
+
+/// <summary>The real clock moved on by what a test adds; the server and the client both read it.</summary>
+internal sealed class AheadClock : TimeProvider
+{
+    public TimeSpan Ahead { get; set; }
+
+    public override DateTimeOffset GetUtcNow() => DateTimeOffset.UtcNow + Ahead;
 }

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
 
 namespace Q7.Game.Tests.TitleFlow;
 
@@ -9,16 +8,6 @@ namespace Q7.Game.Tests.TitleFlow;
 /// </summary>
 public sealed class UserDataLoadTests
 {
-    private static void Sql(TitleRig rig, string sql, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection("Data Source=" + rig.Server.DatabasePath);
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
-
     [Fact]
     public void An_empty_deck_list_and_a_full_channel_go_on_scenario_openers_stay_out_and_a_guild_member_reads_the_guild_last()
     {
@@ -27,9 +16,9 @@ public sealed class UserDataLoadTests
         var userId = SessionInfo.userId!;
         first.StopGame();
         var guild = new stGuildInfo { guildId = "G-7", guildName = "Eastern Wu" };
-        Sql(first, "INSERT INTO guild (guild_id, record) VALUES ($g, $r)", ("$g", "G-7"), ("$r", PacketJson.Serialize(guild)));
-        Sql(first, "UPDATE account SET guild_id = $g WHERE user_id = $u", ("$g", "G-7"), ("$u", userId));
-        Sql(first, "INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, 4, '2026-01-01')", ("$g", "G-7"), ("$u", userId));
+        first.Sql("INSERT INTO guild (guild_id, record) VALUES ($g, $r)", ("$g", "G-7"), ("$r", PacketJson.Serialize(guild)));
+        first.Sql("UPDATE account SET guild_id = $g WHERE user_id = $u", ("$g", "G-7"), ("$u", userId));
+        first.Sql("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, 4, '2026-01-01')", ("$g", "G-7"), ("$u", userId));
 
         using var rig = new TitleRig(first);
         // Item 10024 opens a scenario; item 990001 has no table row.
