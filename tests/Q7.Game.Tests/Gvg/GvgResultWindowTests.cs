@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json;
 using Q7.Engine;
 using Q7.Game.Tests.Assets;
@@ -15,10 +14,7 @@ namespace Q7.Game.Tests.Gvg;
 public sealed class GvgResultWindowTests : IDisposable
 {
     private readonly UiRig _ui;
-    private readonly FaultFront _front;
-    private readonly ScriptedPrompts _prompts = new();
-    private readonly ConcurrentQueue<FrontRequest> _asked = new();
-    private readonly ConcurrentDictionary<string, Func<FrontRequest, PacketRecv>> _answers = new();
+    private readonly AnsweringFront _server;
     private DateTime _now = new(2026, 6, 10, 12, 0, 0, DateTimeKind.Utc);
 
     public GvgResultWindowTests()
@@ -41,16 +37,8 @@ public sealed class GvgResultWindowTests : IDisposable
             CityTables.Load(table, File.ReadAllText(Path.Combine(Tables.Content.Tables, table.FileName + ".json")));
         var toasts = UIManager.inst.StartRoutine(ToastMessageBox.Init());
         Assert.True(AssetRig.StepPolitely(_ui.Headless, () => toasts.IsDone), "the toast template did not load");
-        _front = FaultFront.Start("http://127.0.0.1:9", NetHarness.Key);
-        _front.Decide = request =>
-        {
-            _asked.Enqueue(request);
-            var reply = _answers.TryGetValue(request.Path, out var answer) ? answer(request) : new PacketRecv { result = ResultCode.UNKNOWN_ERROR };
-            return new FrontAction.Raw(PacketEnvelope.Wrap(PacketJson.Serialize(reply), NetHarness.Key));
-        };
-        var net = NetHarness.Wire(_prompts, new RecordingFlow(), _front.BaseUrl);
-        net.SetConnectGameServerURL(_front.BaseUrl);
-        net.SetConnectGvGServerURL(_front.BaseUrl);
+        _server = new AnsweringFront();
+        _server.Net.SetConnectGvGServerURL(_server.BaseUrl);
         UserData.guildInfo.guildId = "G-own";
         UserData.guildInfo.guildName = "Own Guild";
         UserData.userInfo.userId = "me";
@@ -59,16 +47,16 @@ public sealed class GvgResultWindowTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        _front.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server.Dispose();
     }
 
-    private List<FrontRequest> Asked(string path) => [.. _asked.Where(r => r.Path == path)];
+    private List<FrontRequest> Asked(string path) => [.. _server.Asked.Where(r => r.Path == path)];
 
     private static JsonElement Body(FrontRequest r) => JsonDocument.Parse(r.Json).RootElement;
 
     private void Answered(string what)
     {
-        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => _prompts.WaitDepth == 0 && !UIWaitScreen.IsWait()), "timed out waiting for " + what);
+        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => _server.Prompts.WaitDepth == 0 && !UIWaitScreen.IsWait()), "timed out waiting for " + what);
         _ui.Step(2);
     }
 
@@ -216,18 +204,18 @@ public sealed class GvgResultWindowTests : IDisposable
 
     private void AnswerRankings(int gradeType)
     {
-        _answers["/gvg/rank/old/seasons"] = _ => new PKTGvgRankOldSeasons.Recv
+        _server.Answers["/gvg/rank/old/seasons"] = _ => new PKTGvgRankOldSeasons.Recv
         {
             result = ResultCode.SUCCESS, gradeType = gradeType,
             seasons = [Year(2025, (12, [(1, [1, 2])])), Year(2026, (1, [(1, [3])]), (2, [(1, [4]), (2, [5])]), (3, [(1, [6]), (2, [7, 8])]))],
         };
-        _answers["/gvg/rank/old/season/guilds"] = r => new PKTGvgRankOldSeasonGuilds.Recv
+        _server.Answers["/gvg/rank/old/season/guilds"] = r => new PKTGvgRankOldSeasonGuilds.Recv
         {
             result = ResultCode.SUCCESS,
             userGuild = new stGvGRank { rankOfGrade = 0, gradeType = 2, name = "", capturePoint = -3, rankPoint = -4 },
             ranks = [new stGvGRank { rankOfGrade = 1234, gradeType = 1, name = "A", masterNickname = "Boss@aaa9", capturePoint = -1, rankPoint = 0 }],
         };
-        _answers["/gvg/rank/old/season/user/inguild"] = _ => new PKTGvgRankOldSeasonUserInguild.Recv
+        _server.Answers["/gvg/rank/old/season/user/inguild"] = _ => new PKTGvgRankOldSeasonUserInguild.Recv
         {
             result = ResultCode.SUCCESS, guild = new stGvGUserInguild { gradeType = 3, guildName = "Own Guild", capturePoint = 7, rankPoint = 8 },
             userRank = new stGvGUserRank { rank = 2, userId = "me" },
@@ -292,7 +280,7 @@ public sealed class GvgResultWindowTests : IDisposable
     [Fact]
     public void The_ranking_of_an_empty_season_tree_shows_dashes_and_asks_for_no_ranking_and_a_global_war_asks_nothing()
     {
-        _answers["/gvg/rank/old/seasons"] = _ => new PKTGvgRankOldSeasons.Recv { result = ResultCode.SUCCESS, seasons = [] };
+        _server.Answers["/gvg/rank/old/seasons"] = _ => new PKTGvgRankOldSeasons.Recv { result = ResultCode.SUCCESS, seasons = [] };
         var popup = Open<UIPopup_GvGRanking>(WindowType.Popup_GvGRanking, new UIGvGRankingArgument { _eGvGType = eGvGType.NORMAL });
         Assert.All(popup._dropRanking, d => Assert.Equal(["-"], d!.Options.Select(o => o.Text)));
         Assert.Equal("-", popup._tmCurRaningInfo!.Text);
@@ -309,12 +297,12 @@ public sealed class GvgResultWindowTests : IDisposable
     [Fact]
     public void The_reward_popup_finds_each_result_rows_items_by_win_step_and_place_and_asks_its_tab_again_at_every_opening()
     {
-        _answers["/gvg/season/result/user"] = _ => new PKTGvgSeasonResultUser.Recv
+        _server.Answers["/gvg/season/result/user"] = _ => new PKTGvgSeasonResultUser.Recv
         {
             result = ResultCode.SUCCESS,
             userResults = [new() { seasonNo = 3, endTime = "2026-03-15 10:00:00", win = 0, lose = 4, gradeType = 1 }, new() { seasonNo = 2, endTime = "", win = 8, lose = 1, gradeType = 2 }],
         };
-        _answers["/gvg/season/result/guild"] = _ => new PKTGvgSeasonResultGuild.Recv
+        _server.Answers["/gvg/season/result/guild"] = _ => new PKTGvgSeasonResultGuild.Recv
         {
             result = ResultCode.SUCCESS, guildResults = [new() { seasonNo = 3, endTime = "2026-03-15 10:00:00", gradeRank = 2, rankOfThree = 1, oldGradeType = 3 }, new() { seasonNo = 2, rankOfThree = 0, oldGradeType = 0 }],
         };
@@ -421,12 +409,12 @@ public sealed class GvgResultWindowTests : IDisposable
         _ui.Back();
         _ui.Settle();
 
-        _answers["/gvg/season/next"] = _ => new PKTGvgSeasonNext.Recv { result = ResultCode.SUCCESS, beginTime = T(begin) };
+        _server.Answers["/gvg/season/next"] = _ => new PKTGvgSeasonNext.Recv { result = ResultCode.SUCCESS, beginTime = T(begin) };
         UIPopup_GvGSeasonNext.SendPkt_GvgSeasonNext();
         Answered("the next season");
         Assert.False(_ui.Shown(WindowType.Popup_GvGSeasonNext));
         Assert.Contains(GameUtil.LocalStringText("UI_GUILDWAR_SCHEDULE_NOT_TEXT", ""), Toasts());
-        _answers["/gvg/season/next"] = _ => new PKTGvgSeasonNext.Recv { result = ResultCode.SUCCESS, beginTime = T(begin), joinBeginTime = T(begin) };
+        _server.Answers["/gvg/season/next"] = _ => new PKTGvgSeasonNext.Recv { result = ResultCode.SUCCESS, beginTime = T(begin), joinBeginTime = T(begin) };
         UIPopup_GvGSeasonNext.SendPkt_GvgSeasonNext();
         Answered("the next season");
         _ui.Settle();

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Q7.Engine;
 using Q7.Game.Tests.Assets;
@@ -15,12 +14,9 @@ namespace Q7.Game.Tests.Mail;
 public sealed class MailWindowTests : IDisposable
 {
     private readonly UiRig _ui;
-    private readonly FaultFront _front;
-    private readonly ScriptedPrompts _prompts = new();
-    private readonly ConcurrentQueue<FrontRequest> _asked = new();
+    private readonly AnsweringFront _server;
 
     /// <summary>The reply to each path; a path without one is answered UNKNOWN_ERROR.</summary>
-    private readonly ConcurrentDictionary<string, Func<FrontRequest, PacketRecv>> _answers = new();
 
     public MailWindowTests()
     {
@@ -29,21 +25,13 @@ public sealed class MailWindowTests : IDisposable
             MailTemplates.Register(host, replace: true);
             names.AddRange(MailTemplates.BundleTemplateNames.Except(names));
         });
-        _front = FaultFront.Start("http://127.0.0.1:9", NetHarness.Key);
-        _front.Decide = request =>
-        {
-            _asked.Enqueue(request);
-            var reply = _answers.TryGetValue(request.Path, out var answer) ? answer(request) : new PacketRecv { result = ResultCode.UNKNOWN_ERROR };
-            return new FrontAction.Raw(PacketEnvelope.Wrap(PacketJson.Serialize(reply), NetHarness.Key));
-        };
-        var net = NetHarness.Wire(_prompts, new RecordingFlow(), _front.BaseUrl);
-        net.SetConnectGameServerURL(_front.BaseUrl);
+        _server = new AnsweringFront();
     }
 
     public void Dispose()
     {
         _ui.Dispose();
-        _front.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server.Dispose();
     }
 
     private static stMail Mail(int seq, int items = 1, int gain = 0, int read = 0, string sender = "", string title = "T") => new()
@@ -60,13 +48,13 @@ public sealed class MailWindowTests : IDisposable
         return new PKTGameMailList.Recv { result = ResultCode.SUCCESS, counts = counts, unchkCounts = [1, 2, 3], mails = [.. mails] };
     }
 
-    private List<FrontRequest> Asked(string path) => [.. _asked.Where(r => r.Path == path)];
+    private List<FrontRequest> Asked(string path) => [.. _server.Asked.Where(r => r.Path == path)];
 
     private T SentAs<T>(FrontRequest request) => PacketJson.Deserialize<T>(request.Json);
 
     private void Answered(string what)
     {
-        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => _prompts.WaitDepth == 0 && !UIWaitScreen.IsWait()), "timed out waiting for " + what);
+        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => _server.Prompts.WaitDepth == 0 && !UIWaitScreen.IsWait()), "timed out waiting for " + what);
         _ui.Step(2);
     }
 
@@ -89,12 +77,12 @@ public sealed class MailWindowTests : IDisposable
         var mail = OpenMailbox(Page(24, Enumerable.Range(0, 20).Select(i => Mail(100 - i))));
         Assert.Equal(eMailTab.REWARD, mail.CurTab);
         Assert.Equal(20, mail.MailList.Count);
-        Assert.Empty(_asked);
+        Assert.Empty(_server.Asked);
         // Select-all stays on: the next page's mails are selected too.
         mail._tAllMail!.IsOn = true;
         Assert.Equal(20, mail.SelectMailSeqs.Count);
 
-        _answers["/game/mail/list"] = _ => Page(24, [Mail(82, title: "again"), .. Enumerable.Range(0, 4).Select(i => Mail(80 - i))]);
+        _server.Answers["/game/mail/list"] = _ => Page(24, [Mail(82, title: "again"), .. Enumerable.Range(0, 4).Select(i => Mail(80 - i))]);
         PullPastEnd(mail, mail._rewardView!);
         Assert.False(mail._rewardView!.scrollRect!.Enabled);
         Answered("the second page");
@@ -141,7 +129,7 @@ public sealed class MailWindowTests : IDisposable
         _ui.Step(2);
         Assert.Empty(Asked("/game/mail/item/get/multi"));
 
-        _answers["/game/mail/item/get/multi"] = _ => new PKTGameMailItemGetMulti.Recv
+        _server.Answers["/game/mail/item/get/multi"] = _ => new PKTGameMailItemGetMulti.Recv
         {
             result = ResultCode.MAIL_ITEM_GET_INVEN_IS_FULL_CAN_NOT_ADD,
         };
@@ -151,7 +139,7 @@ public sealed class MailWindowTests : IDisposable
         Assert.Equal([1], SentAs<PKTGameMailItemGetMulti.Send>(Assert.Single(Asked("/game/mail/item/get/multi"))).mailSeqs);
         Assert.Equal(0, mail.MailList.Single(m => m.mailSeq == 1).gain);
 
-        _answers["/game/mail/item/get/multi"] = _ => new PKTGameMailItemGetMulti.Recv
+        _server.Answers["/game/mail/item/get/multi"] = _ => new PKTGameMailItemGetMulti.Recv
         {
             result = ResultCode.SUCCESS, unchkCounts = [0, 0, 0], gainMailSeqs = [1],
             rewards = new stReward { items = [new stItem { itemSeq = 9, itemIdx = 10001, count = 50 }] },
@@ -214,8 +202,8 @@ public sealed class MailWindowTests : IDisposable
         var mail = OpenMailbox(Page(3, [Mail(3, gain: 1), Mail(2, gain: 1), Mail(1)]));
         Check(mail, 3);
         Check(mail, 2);
-        _answers["/game/mail/delete/multi"] = _ => new PKTGameMailDeleteMulti.Recv { result = ResultCode.SUCCESS, counts = [7, 1, 0], unchkCounts = [0, 0, 0] };
-        _answers["/game/mail/list"] = _ => Page(1, [Mail(1)]);
+        _server.Answers["/game/mail/delete/multi"] = _ => new PKTGameMailDeleteMulti.Recv { result = ResultCode.SUCCESS, counts = [7, 1, 0], unchkCounts = [0, 0, 0] };
+        _server.Answers["/game/mail/list"] = _ => Page(1, [Mail(1)]);
         mail.OnBtn_MailDeleteMulti();
         Answered("the question");
         var question = UIPopup_MessageBox.PopupList.Last();
@@ -315,7 +303,7 @@ public sealed class MailWindowTests : IDisposable
         else UserData.dicSetting.Remove(OptionKey.Notice_Save_Last_Seq);
         Assert.True(UIPanel_MailMain.NoticeMarkShown());
         var mail = OpenMailbox(Page(0, []));
-        _answers["/game/notice/list"] = _ => new PKTGameNoticeList.Recv
+        _server.Answers["/game/notice/list"] = _ => new PKTGameNoticeList.Recv
         {
             result = ResultCode.SUCCESS, count = 3,
             list = [.. new[] { 12, 15, 9 }.Select(seq => new stNoticeList { seq = seq, category = (NoticeCategory)(seq % 6), title = "N" + seq, openTime = new DateTime(2026, 3, 7) })],
@@ -389,7 +377,7 @@ public sealed class MailWindowTests : IDisposable
         send._inputTitle!.Text = title;
         send._inputContent!.Text = body;
         Assert.Equal(refusal, send.SendRefusal());
-        _answers["/game/mail/send"] = _ => new PKTGameMailSend.Recv { result = ResultCode.MAIL_SEND_NOT_FOUND_FRIEND };
+        _server.Answers["/game/mail/send"] = _ => new PKTGameMailSend.Recv { result = ResultCode.MAIL_SEND_NOT_FOUND_FRIEND };
         send.OnBtn_MailSend();
         Answered("the send");
         Assert.Equal(refusal is null ? 1 : 0, Asked("/game/mail/send").Count);
@@ -407,12 +395,12 @@ public sealed class MailWindowTests : IDisposable
     {
         UserData.userInfo.guildId = "g1";
         UserData.userInfo.userId = "me";
-        _answers["/game/friend/list/friends"] = _ => new PKTGameFriendListFriends.Recv
+        _server.Answers["/game/friend/list/friends"] = _ => new PKTGameFriendListFriends.Recv
         {
             result = ResultCode.SUCCESS,
             friends = [new stFriend { userId = "a", nickname = "Ann" }, new stFriend { userId = "b", nickname = "Bo@aaa" }],
         };
-        _answers["/game/guild/member/list"] = _ => new PKTGameGuildMemberList.Recv
+        _server.Answers["/game/guild/member/list"] = _ => new PKTGameGuildMemberList.Recv
         {
             result = ResultCode.SUCCESS,
             members = [new stGuildMember { userId = "me", nickname = "Me" }, new stGuildMember { userId = "b", nickname = "Bo@aaa" }, new stGuildMember { userId = "c", nickname = "Cy" }],
@@ -440,7 +428,7 @@ public sealed class MailWindowTests : IDisposable
     public void A_player_in_no_guild_is_not_asked_about_guild_members_and_a_refused_member_list_lists_none()
     {
         UserData.userInfo.guildId = "";
-        _answers["/game/friend/list/friends"] = _ => new PKTGameFriendListFriends.Recv { result = ResultCode.SUCCESS, friends = [] };
+        _server.Answers["/game/friend/list/friends"] = _ => new PKTGameFriendListFriends.Recv { result = ResultCode.SUCCESS, friends = [] };
         _ui.Open(WindowType.Popup_MailRecipientList, new UIMailRecipientListArgument());
         _ui.Settle();
         Answered("the friends");
@@ -450,7 +438,7 @@ public sealed class MailWindowTests : IDisposable
 
         // A refused member list carries a list the popup must not take.
         UserData.userInfo.guildId = "g1";
-        _answers["/game/guild/member/list"] = _ => new PKTGameGuildMemberList.Recv
+        _server.Answers["/game/guild/member/list"] = _ => new PKTGameGuildMemberList.Recv
         {
             result = ResultCode.GUILD_NOT_MY_GUILD_MEMBER, members = [new stGuildMember { userId = "x", nickname = "X" }],
         };

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Q7.Engine;
 using Q7.Game.Tests.Assets;
 using Q7.Game.Tests.Net;
@@ -15,10 +14,7 @@ namespace Q7.Game.Tests.Pvp;
 public sealed class PvpWindowTests : IDisposable
 {
     private readonly UiRig _ui;
-    private readonly FaultFront _front;
-    private readonly ScriptedPrompts _prompts = new();
-    private readonly ConcurrentQueue<FrontRequest> _asked = new();
-    private readonly ConcurrentDictionary<string, Func<FrontRequest, PacketRecv>> _answers = new();
+    private readonly AnsweringFront _server;
 
     public PvpWindowTests()
     {
@@ -37,24 +33,16 @@ public sealed class PvpWindowTests : IDisposable
         TutorialManager.inst.totorialGroupClearList[TutorialType.PVP] = 1;
         var toasts = UIManager.inst.StartRoutine(ToastMessageBox.Init());
         Assert.True(AssetRig.StepPolitely(_ui.Headless, () => toasts.IsDone), "the toast template did not load");
-        _front = FaultFront.Start("http://127.0.0.1:9", NetHarness.Key);
-        _front.Decide = request =>
-        {
-            _asked.Enqueue(request);
-            var reply = _answers.TryGetValue(request.Path, out var answer) ? answer(request) : new PacketRecv { result = ResultCode.UNKNOWN_ERROR };
-            return new FrontAction.Raw(PacketEnvelope.Wrap(PacketJson.Serialize(reply), NetHarness.Key));
-        };
-        var net = NetHarness.Wire(_prompts, new RecordingFlow(), _front.BaseUrl);
-        net.SetConnectGameServerURL(_front.BaseUrl);
-        _answers["/game/pvp/main_info"] = _ => new PKTGamePvpMainInfo.Recv { result = ResultCode.SUCCESS, leagueChanges = [], scoreBoard = new stPvpScoreBoard { leagueIdx = 2, rp = 1234, rank = 7, seasonTopRank = 3, winningStreak = 2 } };
-        _answers["/game/pvp/battle_history"] = _ => new PKTGamePvpBattleHistory.Recv { result = ResultCode.PVP_NOT_FOUND_BATTLE_HISTORY };
-        _answers["/game/pvp/battle_matching_user_list"] = _ => List(Opponent("u1", 1, battleResult: 0), Opponent("PVP_NPC_2", 2, battleResult: 1));
+        _server = new AnsweringFront();
+        _server.Answers["/game/pvp/main_info"] = _ => new PKTGamePvpMainInfo.Recv { result = ResultCode.SUCCESS, leagueChanges = [], scoreBoard = new stPvpScoreBoard { leagueIdx = 2, rp = 1234, rank = 7, seasonTopRank = 3, winningStreak = 2 } };
+        _server.Answers["/game/pvp/battle_history"] = _ => new PKTGamePvpBattleHistory.Recv { result = ResultCode.PVP_NOT_FOUND_BATTLE_HISTORY };
+        _server.Answers["/game/pvp/battle_matching_user_list"] = _ => List(Opponent("u1", 1, battleResult: 0), Opponent("PVP_NPC_2", 2, battleResult: 1));
     }
 
     public void Dispose()
     {
         _ui.Dispose();
-        _front.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server.Dispose();
     }
 
     private static DateTime Utc => GameUtil.LocalNow.ToUniversalTime();
@@ -81,11 +69,11 @@ public sealed class PvpWindowTests : IDisposable
 
     private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
 
-    private List<FrontRequest> Asked(string path) => [.. _asked.Where(r => r.Path == path)];
+    private List<FrontRequest> Asked(string path) => [.. _server.Asked.Where(r => r.Path == path)];
 
     private void Answered(string what)
     {
-        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => _prompts.WaitDepth == 0 && !UIWaitScreen.IsWait()), "timed out waiting for " + what);
+        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => _server.Prompts.WaitDepth == 0 && !UIWaitScreen.IsWait()), "timed out waiting for " + what);
         _ui.Step(2);
     }
 
@@ -152,7 +140,7 @@ public sealed class PvpWindowTests : IDisposable
     {
         var pvp = Open(Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromDays(3) + TimeSpan.FromHours(1)));
         Assert.Empty(Asked("/game/pvp/season/now"));
-        Assert.Equal(["/game/pvp/main_info", "/game/pvp/battle_history", "/game/pvp/battle_matching_user_list"], _asked.Select(a => a.Path));
+        Assert.Equal(["/game/pvp/main_info", "/game/pvp/battle_history", "/game/pvp/battle_matching_user_list"], _server.Asked.Select(a => a.Path));
         Assert.Equal(PvpSeasonStep.BATTLE_AND_MATCH, pvp.seasonStep);
         Assert.Equal(UIStrings.Local("UI_PVP_TEXT_SEASON_NO", ""), pvp._tmStep!.Text);
         Assert.Equal(("7", UIStrings.Local("RANKVIEW_UI_RANK", ""), UIStrings.Local("PVP_LEAGUE_NAME_BRASS5", "")), (pvp._tmRank!.Text, pvp._tmRankView!.Text, pvp._tmLeague!.Text));
@@ -202,7 +190,7 @@ public sealed class PvpWindowTests : IDisposable
     public void At_the_steps_end_the_wait_screen_holds_the_countdown_and_a_second_later_the_next_step_is_asked()
     {
         var pvp = Open(Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromSeconds(1.5)));
-        _answers["/game/pvp/season/now"] = _ => Season(PvpSeasonStep.BATTLE_PRE_CALCULATE, TimeSpan.FromHours(1));
+        _server.Answers["/game/pvp/season/now"] = _ => Season(PvpSeasonStep.BATTLE_PRE_CALCULATE, TimeSpan.FromHours(1));
         _ui.Step(1);
         var counted = pvp._tmStepTime!.Text;
         Assert.True(AssetRig.StepPolitely(_ui.Headless, () => UIWaitScreen.IsWait()), "the wait screen at the step's end");
@@ -219,7 +207,7 @@ public sealed class PvpWindowTests : IDisposable
     {
         var pvp = Open(Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromDays(1)));
         pvp.sameStepRetryWait = TimeSpan.FromMilliseconds(100);
-        _answers["/game/pvp/season/now"] = _ => Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromDays(1));
+        _server.Answers["/game/pvp/season/now"] = _ => Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromDays(1));
         pvp.SendPkt_PvpSeasonNow();
         Assert.True(AssetRig.StepPolitely(_ui.Headless, () => UIPopup_MessageBox.PopupList.Any(b => b.MessageLabel?.Text.StartsWith("NO_NEXT_STEP", StringComparison.Ordinal) == true)), "the error box");
         Assert.Equal(1 + UIPanel_PvpMain.SameStepRetries, Asked("/game/pvp/season/now").Count);
@@ -231,7 +219,7 @@ public sealed class PvpWindowTests : IDisposable
     public void A_next_season_time_already_past_is_asked_again_with_growing_waits_not_every_frame()
     {
         var past = new PKTGamePvpSeasonNow.Recv { result = ResultCode.PVP_SEASON_NOT_OPEN, nextSeasonBeginTime = T(Utc.AddSeconds(-30)) };
-        _answers["/game/pvp/season/now"] = _ => past;
+        _server.Answers["/game/pvp/season/now"] = _ => past;
         var pvp = Open(past);
         Assert.Equal(TimeSpan.FromSeconds(1), pvp.PastStepWait);
         _ui.Headless.StepFor(TimeSpan.FromSeconds(3.6), null);
@@ -309,7 +297,7 @@ public sealed class PvpWindowTests : IDisposable
     public void An_unknown_error_on_the_opponent_list_keeps_the_list_shown()
     {
         var pvp = Open(Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromDays(1)));
-        _answers["/game/pvp/battle_matching_user_list"] = _ => new PKTGamePvpBattleMatchingUserList.Recv { result = ResultCode.UNKNOWN_ERROR };
+        _server.Answers["/game/pvp/battle_matching_user_list"] = _ => new PKTGamePvpBattleMatchingUserList.Recv { result = ResultCode.UNKNOWN_ERROR };
         pvp.SendPkt_PvpMatchingUserList();
         Answered("the failed list");
         Assert.Equal(2, pvp._cBattleList.PvpMatchingPlayers.Count);
@@ -320,7 +308,7 @@ public sealed class PvpWindowTests : IDisposable
     public void A_paid_refresh_box_pressed_after_the_free_moment_sends_a_free_refresh()
     {
         var pvp = Open(Season(PvpSeasonStep.BATTLE_AND_MATCH, TimeSpan.FromDays(1)));
-        _answers["/game/pvp/battle_matching_user_list/refresh"] = _ => new PKTGamePvpBattleMatchingUserListRefresh.Recv
+        _server.Answers["/game/pvp/battle_matching_user_list/refresh"] = _ => new PKTGamePvpBattleMatchingUserListRefresh.Recv
         {
             result = ResultCode.SUCCESS, dtServerTime = Utc, dtFreeRefreshWaitTime = Utc.AddMinutes(10), cashRefreshCount = 1, matchingList = [], items = [],
         };

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Q7.Engine;
 using Q7.Game.Tests.Assets;
 using Q7.Game.Tests.Net;
@@ -15,10 +14,7 @@ namespace Q7.Game.Tests.Pvp;
 public sealed class RankingWindowTests : IDisposable
 {
     private readonly UiRig _ui;
-    private readonly FaultFront _front;
-    private readonly ScriptedPrompts _prompts = new();
-    private readonly ConcurrentQueue<FrontRequest> _asked = new();
-    private readonly ConcurrentDictionary<string, Func<FrontRequest, PacketRecv>> _answers = new();
+    private readonly AnsweringFront _server;
 
     public RankingWindowTests()
     {
@@ -35,19 +31,11 @@ public sealed class RankingWindowTests : IDisposable
                      TableManager.CharacterTable, TableManager.AccountExpTable,
                  })
             CityTables.Load(table, File.ReadAllText(Path.Combine(Tables.Content.Tables, table.FileName + ".json")));
-        _front = FaultFront.Start("http://127.0.0.1:9", NetHarness.Key);
-        _front.Decide = request =>
-        {
-            _asked.Enqueue(request);
-            var reply = _answers.TryGetValue(request.Path, out var answer) ? answer(request) : new PacketRecv { result = ResultCode.UNKNOWN_ERROR };
-            return new FrontAction.Raw(PacketEnvelope.Wrap(PacketJson.Serialize(reply), NetHarness.Key));
-        };
-        var net = NetHarness.Wire(_prompts, new RecordingFlow(), _front.BaseUrl);
-        net.SetConnectGameServerURL(_front.BaseUrl);
+        _server = new AnsweringFront();
         UserData.userInfo.nickname = "Rankholder";
         UserData.userInfo.guildId = "";
-        _answers["/game/pvp/ranking/old/seasons"] = _ => PvpSeasons((2025, [(11, [3, 4])]), (2026, [(1, [5, 6, 7]), (2, [8])]));
-        _answers["/game/pvp/ranking/old"] = r => new PKTGamePvpRankingOld.Recv
+        _server.Answers["/game/pvp/ranking/old/seasons"] = _ => PvpSeasons((2025, [(11, [3, 4])]), (2026, [(1, [5, 6, 7]), (2, [8])]));
+        _server.Answers["/game/pvp/ranking/old"] = r => new PKTGamePvpRankingOld.Recv
         {
             result = ResultCode.SUCCESS, rankList = [.. Enumerable.Range(0, 5).Select(i => PvpEntry(i == 4 ? 0 : i + 1, "P" + SeasonOf(r) + "_" + i, 3))],
         };
@@ -56,7 +44,7 @@ public sealed class RankingWindowTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        _front.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server.Dispose();
     }
 
     private static int SeasonOf(FrontRequest r) => System.Text.Json.JsonDocument.Parse(r.Json).RootElement.GetProperty("seasonNo").GetInt32();
@@ -72,11 +60,11 @@ public sealed class RankingWindowTests : IDisposable
         rank = rank, userId = "u-" + name, nickname = name, rp = 12345, leagueIdx = 2, deck = [.. Enumerable.Range(0, heroes).Select(i => new PKTGamePvpRankingOld.stPvpRanking.stHeroInfo { characterIdx = 1001 + i, level = 5 })],
     };
 
-    private List<(string path, int? season)> Asked() => [.. _asked.Select(r => (r.Path, r.Path.EndsWith("/old", StringComparison.Ordinal) || r.Path.Contains("season/") ? (int?)SeasonOf(r) : null))];
+    private List<(string path, int? season)> Asked() => [.. _server.Asked.Select(r => (r.Path, r.Path.EndsWith("/old", StringComparison.Ordinal) || r.Path.Contains("season/") ? (int?)SeasonOf(r) : null))];
 
     private void Answered(string what)
     {
-        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => _prompts.WaitDepth == 0 && !UIWaitScreen.IsWait()), "timed out waiting for " + what);
+        Assert.True(AssetRig.StepPolitely(_ui.Headless, () => _server.Prompts.WaitDepth == 0 && !UIWaitScreen.IsWait()), "timed out waiting for " + what);
         _ui.Step(2);
     }
 
@@ -192,9 +180,9 @@ public sealed class RankingWindowTests : IDisposable
         Assert.Equal(("/game/pvp/ranking/old", (int?)3), Asked()[^1]);
 
         // Selecting the tab shown sends nothing; coming back to the window asks again.
-        int asked = _asked.Count;
+        int asked = _server.Asked.Count;
         Select(w, eRankTab.PVP);
-        Assert.Equal(asked, _asked.Count);
+        Assert.Equal(asked, _server.Asked.Count);
         w.BackShow();
         Answered("the refresh");
         Assert.Equal([("/game/pvp/ranking/old/seasons", null), ("/game/pvp/ranking/old", 8)], Asked().Skip(asked));
@@ -205,17 +193,17 @@ public sealed class RankingWindowTests : IDisposable
     public void The_two_guild_war_tabs_share_one_season_list_and_each_visit_returns_both_to_the_newest_season()
     {
         UserData.userInfo.guildId = "g-1";
-        _answers["/game/gvg/rank/old/seasons"] = _ => new PKTGameGvgRankOldSeasons.Recv
+        _server.Answers["/game/gvg/rank/old/seasons"] = _ => new PKTGameGvgRankOldSeasons.Recv
         {
             result = ResultCode.SUCCESS,
             seasons = [new PacketRecvSeasonGroups.Year { year = 2026, months = [new PacketRecvSeasonGroups.Months { month = 3, seasonGroups =
                 [new PacketRecvSeasonGroups.SeasonGroups { groupNo = 1, seasonNos = [11, 12] }, new PacketRecvSeasonGroups.SeasonGroups { groupNo = 2, seasonNos = [13] }] }] }],
         };
-        _answers["/game/gvg/rank/old/season/guilds"] = _ => new PKTGameGvgRankOldSeasonGuilds.Recv
+        _server.Answers["/game/gvg/rank/old/season/guilds"] = _ => new PKTGameGvgRankOldSeasonGuilds.Recv
         {
             result = ResultCode.SUCCESS, ranks = [new stGvGRank { rank = 1, name = "", rankPoint = 0 }], userGuild = new stGvGRank { rank = 4, rankOfGrade = 0 },
         };
-        _answers["/game/gvg/rank/old/season/users/world"] = _ => new PKTGameGvgRankOldSeasonUsersWorld.Recv
+        _server.Answers["/game/gvg/rank/old/season/users/world"] = _ => new PKTGameGvgRankOldSeasonUsersWorld.Recv
         {
             result = ResultCode.SUCCESS, ranks = [], userRank = new stGvGUserRank { rank = 2, userId = "me", nickname = "Rankholder@aaa12", point = 77 },
         };
@@ -258,12 +246,12 @@ public sealed class RankingWindowTests : IDisposable
     [Fact]
     public void Empty_replies_give_dashes_an_empty_list_text_and_a_my_row_only_when_the_player_has_a_place()
     {
-        _answers["/game/pvp/ranking/old/seasons"] = _ => new PKTGamePvpRankingOldSeasons.Recv { result = ResultCode.SUCCESS, seasons = [] };
-        _answers["/game/account/level/ranking"] = _ => new PKTGameAccountLevelRanking.Recv
+        _server.Answers["/game/pvp/ranking/old/seasons"] = _ => new PKTGamePvpRankingOldSeasons.Recv { result = ResultCode.SUCCESS, seasons = [] };
+        _server.Answers["/game/account/level/ranking"] = _ => new PKTGameAccountLevelRanking.Recv
         {
             result = ResultCode.SUCCESS, rankList = [new() { rank = 1, userId = "a", nickname = "Alpha", lv = 30 }, new() { rank = 2, userId = "b", nickname = "Beta", lv = 3 }],
         };
-        _answers["/game/deck/power/ranking"] = _ => new PKTGameDeckPowerRanking.Recv
+        _server.Answers["/game/deck/power/ranking"] = _ => new PKTGameDeckPowerRanking.Recv
         {
             result = ResultCode.SUCCESS, rankList = [], myRank = new stPowerRank { rank = 7, userId = "me", nickname = "Rankholder", power = 0, deck = [1001, 1002, 1003, 1004] },
         };
@@ -289,7 +277,7 @@ public sealed class RankingWindowTests : IDisposable
         Assert.Equal("0", power._tmPower!.Text);
 
         // A failing reply leaves the tab as its last reply left it.
-        _answers["/game/account/level/ranking"] = _ => new PacketRecv { result = ResultCode.INVALID_PARAMETER };
+        _server.Answers["/game/account/level/ranking"] = _ => new PacketRecv { result = ResultCode.INVALID_PARAMETER };
         Select(w, eRankTab.ACCOUNT_LEVEL);
         Assert.Equal(2, w._cAccountLevel.rankingList.Count);
     }
@@ -326,7 +314,7 @@ public sealed class RankingWindowTests : IDisposable
         Assert.Equal("Shortname1", row._textPlayerNickName.Text);
 
         int lastLevel = TableManager.AccountExpTable.Count;
-        _answers["/game/account/level/ranking"] = _ => new PKTGameAccountLevelRanking.Recv
+        _server.Answers["/game/account/level/ranking"] = _ => new PKTGameAccountLevelRanking.Recv
         {
             result = ResultCode.SUCCESS,
             rankList = [new() { rank = 1, userId = "a", nickname = "Alpha", lv = lastLevel, exp = 5 }, new() { rank = 2, userId = "b", nickname = "Beta", lv = 30, exp = 0 }],
