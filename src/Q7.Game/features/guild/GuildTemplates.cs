@@ -35,17 +35,11 @@ public static partial class GuildTemplates
     public static void Register(EngineHost host, bool replace = false)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add<UIPanel_GuildCreate>(host, WindowType.Panel_GuildCreate, BuildCreate, replace);
-        Add<UIPopup_GuildInduce>(host, WindowType.Popup_GuildInduce, BuildInduce, replace);
-        Add<UIPopup_GuildIconCreate>(host, WindowType.Popup_GuildIconCreate, BuildIconCreate, replace);
-        Add<UIPopup_GuildAuthority>(host, WindowType.Popup_GuildAuthority, BuildAuthority, replace);
-        Add<UIPanel_GuildMain>(host, WindowType.Panel_GuildMain, BuildMain, replace);
-    }
-
-    private static void Add<T>(EngineHost host, WindowType type, Action<SceneObject, T> build, bool replace) where T : UIWindow, new()
-    {
-        if (replace) UIWindowTemplates.Register(host, type, build);
-        else UIWindowTemplates.RegisterOnce(host, type, build);
+        UIWindowTemplates.Register<UIPanel_GuildCreate>(host, WindowType.Panel_GuildCreate, BuildCreate, replace);
+        UIWindowTemplates.Register<UIPopup_GuildInduce>(host, WindowType.Popup_GuildInduce, BuildInduce, replace);
+        UIWindowTemplates.Register<UIPopup_GuildIconCreate>(host, WindowType.Popup_GuildIconCreate, BuildIconCreate, replace);
+        UIWindowTemplates.Register<UIPopup_GuildAuthority>(host, WindowType.Popup_GuildAuthority, BuildAuthority, replace);
+        UIWindowTemplates.Register<UIPanel_GuildMain>(host, WindowType.Panel_GuildMain, BuildMain, replace);
     }
 
     // ---- shared pieces ----

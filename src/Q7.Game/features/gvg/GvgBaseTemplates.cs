@@ -37,17 +37,11 @@ public static class GvgBaseTemplates
     public static void Register(EngineHost host, bool replace = false)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add<UIPopup_GvGBaseMain>(host, WindowType.Popup_GvGBaseMain, BuildBaseMain, replace);
-        Add<UIPopup_GvGBaseBatch>(host, WindowType.Popup_GvGBaseBatch, BuildBaseBatch, replace);
-        Add<UIPopup_GvGBaseDeckHistory>(host, WindowType.Popup_GvGBaseDeckHistory, BuildHistory, replace);
-        Add<UIPopup_GvGCastleMain>(host, WindowType.Popup_GvGCastleMain, BuildCastleMain, replace);
-        Add<UIPopup_GvGCastleHeroBatch>(host, WindowType.Popup_GvGCastleHeroBatch, BuildCastleHeroBatch, replace);
-    }
-
-    private static void Add<T>(EngineHost host, WindowType type, Action<SceneObject, T> build, bool replace) where T : UIWindow, new()
-    {
-        if (replace) UIWindowTemplates.Register(host, type, build);
-        else UIWindowTemplates.RegisterOnce(host, type, build);
+        UIWindowTemplates.Register<UIPopup_GvGBaseMain>(host, WindowType.Popup_GvGBaseMain, BuildBaseMain, replace);
+        UIWindowTemplates.Register<UIPopup_GvGBaseBatch>(host, WindowType.Popup_GvGBaseBatch, BuildBaseBatch, replace);
+        UIWindowTemplates.Register<UIPopup_GvGBaseDeckHistory>(host, WindowType.Popup_GvGBaseDeckHistory, BuildHistory, replace);
+        UIWindowTemplates.Register<UIPopup_GvGCastleMain>(host, WindowType.Popup_GvGCastleMain, BuildCastleMain, replace);
+        UIWindowTemplates.Register<UIPopup_GvGCastleHeroBatch>(host, WindowType.Popup_GvGCastleHeroBatch, BuildCastleHeroBatch, replace);
     }
 
     // ---- helpers ----
@@ -247,10 +241,25 @@ public static class GvgBaseTemplates
         var right = KitUI.Image(body, "Area_Castle", new Vector2(300, -40), new Vector2(590, 520), Area).Owner;
         KeyText(right, "Text_CastleTitle", "UI_GUILDWAR_BASE_BATCH_CASTLE_TEXT", new Vector2(0, 232), new Vector2(560, 40), 24).Color = LobbyWindows.Gold;
         w._castleBatchListView = List(right, "List_Castle", new Vector2(0, -28), 450, row, BatchRowSize);
-        var none = KeyText(right, "Text_CastleEmpty", "UI_GUILDWAR_BASE_BATCH_CASTLE_EMPTY_TEXT", new Vector2(0, -28), new Vector2(520, 80), 22);
-        none.Color = Dim;
-        none.Owner.SetActive(false);
-        w._tmCatleCount = none.Owner;
+        w._tmCatleCount = EmptyNote(right, "Text_CastleEmpty", "UI_GUILDWAR_BASE_BATCH_CASTLE_EMPTY_TEXT", new Vector2(0, -28), new Vector2(520, 80));
+    }
+
+    /// <summary>A list's dimmed note for when it is empty, hidden until the window shows it; answers its object.</summary>
+    private static SceneObject EmptyNote(SceneObject parent, string name, string key, Vector2 position, Vector2 size)
+    {
+        var note = KeyText(parent, name, key, position, size, 22);
+        note.Color = Dim;
+        note.Owner.SetActive(false);
+        return note.Owner;
+    }
+
+    /// <summary>A list's row template of <typeparamref name="T"/> under the window's templates, on a cell background.</summary>
+    private static T RowTemplate<T>(SceneObject root, Vector2 size, out SceneObject rowObject) where T : UIBaseReuseSlot, new()
+    {
+        rowObject = GuildTemplates.RowObject(GuildTemplates.Templates(root), typeof(T).Name);
+        var row = CommonKitTemplates.Row<T>(rowObject, size);
+        KitUI.Image(rowObject, "Back", Vector2.Zero, size, KitUI.Cell);
+        return row;
     }
 
     // ---- deck history ----
@@ -261,18 +270,12 @@ public static class GvgBaseTemplates
     {
         var size = new Vector2(760, 560);
         var body = Frame(root, w, size, "UI_GUILDWAR_BASE_HISTORY_TITLE", out _);
-        var templates = GuildTemplates.Templates(root);
-        var rowObject = GuildTemplates.RowObject(templates, nameof(UISlot_GvGBaseDeckHistory));
-        var row = CommonKitTemplates.Row<UISlot_GvGBaseDeckHistory>(rowObject, HistoryRowSize);
-        KitUI.Image(rowObject, "Back", Vector2.Zero, HistoryRowSize, KitUI.Cell);
+        var row = RowTemplate<UISlot_GvGBaseDeckHistory>(root, HistoryRowSize, out var rowObject);
         row._texHistory = Text<UITextQ7>(rowObject, "Text_History", "", new Vector2(-70, 0), new Vector2(540, 48), 20, TextAnchor.MiddleLeft);
         row._texHistory.RichText = false;
         row._tmDay = Text(rowObject, "Text_Day", new Vector2(280, 0), new Vector2(120, 40), 16, TextAnchor.MiddleRight);
         w.view = List(body, "List_History", new Vector2(0, -30), 460, rowObject, HistoryRowSize, gap: 4);
-        var empty = KeyText(body, "Text_Empty", "UI_GUILDWAR_BASE_HISTORY_EMPTY_TEXT", new Vector2(0, -30), new Vector2(600, 60), 22);
-        empty.Color = Dim;
-        empty.Owner.SetActive(false);
-        w._tmEmpty = empty.Owner;
+        w._tmEmpty = EmptyNote(body, "Text_Empty", "UI_GUILDWAR_BASE_HISTORY_EMPTY_TEXT", new Vector2(0, -30), new Vector2(600, 60));
     }
 
     // ---- castle ----
@@ -291,10 +294,7 @@ public static class GvgBaseTemplates
         glow.Owner.SetActive(false);
         w._btnBatch = KeyButton(body, "Btn_Batch", "UI_GUILDWAR_CASTLE_BATCH_BTN", new Vector2(340, 232), new Vector2(210, 50), Green, w, nameof(UIPopup_GvGCastleMain.OnBtn_BatchInfo));
 
-        var templates = GuildTemplates.Templates(root);
-        var rowObject = GuildTemplates.RowObject(templates, nameof(UISlot_GvGCastleMainList));
-        var row = CommonKitTemplates.Row<UISlot_GvGCastleMainList>(rowObject, CastleRowSize);
-        KitUI.Image(rowObject, "Back", Vector2.Zero, CastleRowSize, KitUI.Cell);
+        var row = RowTemplate<UISlot_GvGCastleMainList>(root, CastleRowSize, out var rowObject);
         var select = KitUI.Image(rowObject, "Image_Select", new Vector2(-CastleRowSize.X / 2 + 6, 0), new Vector2(12, CastleRowSize.Y), LobbyWindows.Gold);
         row._iSelect = select.Owner;
         row._UIGvGBaseHeroListSlot = Strip(rowObject, new Vector2(-170, 0));
@@ -303,10 +303,7 @@ public static class GvgBaseTemplates
         row._tmBatchBaseName = Text(placed, "Text_BaseName", Vector2.Zero, new Vector2(288, 48), 20);
         placed.SetActive(false);
         w._batchHeroView = List(body, "List_Deck", new Vector2(0, -70), 430, rowObject, CastleRowSize);
-        var none = KeyText(body, "Text_Empty", "UI_GUILDWAR_CASTLE_DECK_EMPTY_TEXT", new Vector2(0, -70), new Vector2(700, 80), 22);
-        none.Color = Dim;
-        none.Owner.SetActive(false);
-        w._tmArrangeDefault = none.Owner;
+        w._tmArrangeDefault = EmptyNote(body, "Text_Empty", "UI_GUILDWAR_CASTLE_DECK_EMPTY_TEXT", new Vector2(0, -70), new Vector2(700, 80));
     }
 
     // ---- castle defence decks ----
@@ -317,10 +314,7 @@ public static class GvgBaseTemplates
     {
         var size = new Vector2(1160, 640);
         var body = Frame(root, w, size, "UI_GUILDWAR_CASTLE_DECK_TITLE", out _);
-        var templates = GuildTemplates.Templates(root);
-        var rowObject = GuildTemplates.RowObject(templates, nameof(UISlot_GvGCastleHeroBatch));
-        var row = CommonKitTemplates.Row<UISlot_GvGCastleHeroBatch>(rowObject, DeckSlotRowSize);
-        KitUI.Image(rowObject, "Back", Vector2.Zero, DeckSlotRowSize, KitUI.Cell);
+        var row = RowTemplate<UISlot_GvGCastleHeroBatch>(root, DeckSlotRowSize, out var rowObject);
         var invite = KitUI.Rect(rowObject, "Root_DeckChange", new Vector2(-50, 0), new Vector2(440, 100)).Owner;
         KitUI.Label(invite, "Mark_Add", new Vector2(-180, 0), new Vector2(60, 60), 44).Text = "+";
         KeyText(invite, "Text", "UI_GUILDWAR_CASTLE_DECK_SET_TEXT", new Vector2(40, 0), new Vector2(360, 44), 22, TextAnchor.MiddleLeft).Color = Dim;

@@ -30,20 +30,14 @@ public static class GvgResultTemplates
     public static void Register(EngineHost host, bool replace = false)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add<UIPopup_GvGGradeChange>(host, WindowType.Popup_GvGGradeChange, BuildGradeChange, replace);
-        Add<UIPopup_GvGRanking>(host, WindowType.Popup_GvGRanking, BuildRanking, replace);
-        Add<UIPopup_GvGSeasonRanking>(host, WindowType.Popup_GvGSeasonRanking, BuildSeasonRanking, replace);
-        Add<UIPopup_GvGReward>(host, WindowType.Popup_GvGReward, BuildReward, replace);
-        Add<UIPopup_GvGRewardInfo>(host, WindowType.Popup_GvGRewardInfo, BuildRewardInfo, replace);
-        Add<UIPopup_GvGSeasonSchedule>(host, WindowType.Popup_GvGSeasonSchedule, BuildSchedule, replace);
-        Add<UIPopup_GvGSeasonNext>(host, WindowType.Popup_GvGSeasonNext, BuildNext, replace);
-        Add<UIPopup_GvGNotes>(host, WindowType.Popup_GvGNotes, BuildNotes, replace);
-    }
-
-    private static void Add<T>(EngineHost host, WindowType type, Action<SceneObject, T> build, bool replace) where T : UIWindow, new()
-    {
-        if (replace) UIWindowTemplates.Register(host, type, build);
-        else UIWindowTemplates.RegisterOnce(host, type, build);
+        UIWindowTemplates.Register<UIPopup_GvGGradeChange>(host, WindowType.Popup_GvGGradeChange, BuildGradeChange, replace);
+        UIWindowTemplates.Register<UIPopup_GvGRanking>(host, WindowType.Popup_GvGRanking, BuildRanking, replace);
+        UIWindowTemplates.Register<UIPopup_GvGSeasonRanking>(host, WindowType.Popup_GvGSeasonRanking, BuildSeasonRanking, replace);
+        UIWindowTemplates.Register<UIPopup_GvGReward>(host, WindowType.Popup_GvGReward, BuildReward, replace);
+        UIWindowTemplates.Register<UIPopup_GvGRewardInfo>(host, WindowType.Popup_GvGRewardInfo, BuildRewardInfo, replace);
+        UIWindowTemplates.Register<UIPopup_GvGSeasonSchedule>(host, WindowType.Popup_GvGSeasonSchedule, BuildSchedule, replace);
+        UIWindowTemplates.Register<UIPopup_GvGSeasonNext>(host, WindowType.Popup_GvGSeasonNext, BuildNext, replace);
+        UIWindowTemplates.Register<UIPopup_GvGNotes>(host, WindowType.Popup_GvGNotes, BuildNotes, replace);
     }
 
     // ---- art ----

@@ -42,17 +42,11 @@ public static class PvpTemplates
                 root.Name = GradeTemplate;
                 BuildGrade(root, new Vector2(96, 96));
             });
-        Add<UIPanel_PvpMain>(host, WindowType.Panel_PvpMain, BuildMain, replace);
-        Add<UIPopup_PvpLeagueChange>(host, WindowType.Popup_PvpLeagueChange, BuildLeagueChange, replace);
-        Add<UIPopup_PvpSeasonChange>(host, WindowType.Popup_PvpSeasonChange, BuildSeasonChange, replace);
-        Add<UIPopup_PvpSeasonGradeChange>(host, WindowType.Popup_PvpSeasonGradeChange, BuildSeasonGradeChange, replace);
-        Add<UIPopup_PvpSeasonEndResult>(host, WindowType.Popup_PvpSeasonEndResult, BuildSeasonEnd, replace);
-    }
-
-    private static void Add<T>(EngineHost host, WindowType type, Action<SceneObject, T> build, bool replace) where T : UIWindow, new()
-    {
-        if (replace) UIWindowTemplates.Register(host, type, build);
-        else UIWindowTemplates.RegisterOnce(host, type, build);
+        UIWindowTemplates.Register<UIPanel_PvpMain>(host, WindowType.Panel_PvpMain, BuildMain, replace);
+        UIWindowTemplates.Register<UIPopup_PvpLeagueChange>(host, WindowType.Popup_PvpLeagueChange, BuildLeagueChange, replace);
+        UIWindowTemplates.Register<UIPopup_PvpSeasonChange>(host, WindowType.Popup_PvpSeasonChange, BuildSeasonChange, replace);
+        UIWindowTemplates.Register<UIPopup_PvpSeasonGradeChange>(host, WindowType.Popup_PvpSeasonGradeChange, BuildSeasonGradeChange, replace);
+        UIWindowTemplates.Register<UIPopup_PvpSeasonEndResult>(host, WindowType.Popup_PvpSeasonEndResult, BuildSeasonEnd, replace);
     }
 
     /// <summary>A league badge on <paramref name="root"/>: the icon filling it, the number along its foot.</summary>

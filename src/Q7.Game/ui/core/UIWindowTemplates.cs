@@ -43,6 +43,16 @@ public static class UIWindowTemplates
         return registered;
     }
 
+    /// <summary>
+    /// A feature's builder of <paramref name="type"/>'s window: replacing one registered before when
+    /// <paramref name="replace"/> (a test's stand-in), else only where the host has none.
+    /// </summary>
+    public static void Register<TWindow>(EngineHost host, WindowType type, Action<SceneObject, TWindow> build, bool replace) where TWindow : UIWindow, new()
+    {
+        if (replace) Register(host, type, build);
+        else RegisterOnce(host, type, build);
+    }
+
     /// <summary>Registers the builder of <paramref name="type"/>'s window unless the host has one already.</summary>
     public static void RegisterOnce<TWindow>(EngineHost host, WindowType type, Action<SceneObject, TWindow> build) where TWindow : UIWindow, new()
     {

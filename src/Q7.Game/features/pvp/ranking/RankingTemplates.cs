@@ -32,15 +32,9 @@ public static class RankingTemplates
     public static void Register(EngineHost host, bool replace = false)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add<UIPanel_RankMain>(host, WindowType.Panel_RankMain, BuildRankMain, replace);
-        Add<UIPanel_PvpRanking>(host, WindowType.Panel_PvpRanking, BuildPvpRanking, replace);
-        Add<UIPopup_PvpRewardInfo>(host, WindowType.Popup_PvpRewardInfo, BuildRewardInfo, replace);
-    }
-
-    private static void Add<T>(EngineHost host, WindowType type, Action<SceneObject, T> build, bool replace) where T : UIWindow, new()
-    {
-        if (replace) UIWindowTemplates.Register(host, type, build);
-        else UIWindowTemplates.RegisterOnce(host, type, build);
+        UIWindowTemplates.Register<UIPanel_RankMain>(host, WindowType.Panel_RankMain, BuildRankMain, replace);
+        UIWindowTemplates.Register<UIPanel_PvpRanking>(host, WindowType.Panel_PvpRanking, BuildPvpRanking, replace);
+        UIWindowTemplates.Register<UIPopup_PvpRewardInfo>(host, WindowType.Popup_PvpRewardInfo, BuildRewardInfo, replace);
     }
 
     // ---- helpers ----

@@ -26,17 +26,11 @@ public static class ChatTemplates
     public static void Register(EngineHost host, bool replace = false)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add<UIPanel_ChatMain>(host, WindowType.Panel_ChatMain, BuildChat, replace);
-        Add<UIPopup_ChannelChange>(host, WindowType.Popup_ChannelChange, BuildChannelChange, replace);
+        UIWindowTemplates.Register<UIPanel_ChatMain>(host, WindowType.Panel_ChatMain, BuildChat, replace);
+        UIWindowTemplates.Register<UIPopup_ChannelChange>(host, WindowType.Popup_ChannelChange, BuildChannelChange, replace);
     }
 
     public static IReadOnlyList<string> BundleTemplateNames => [.. Windows.Select(t => UIWindowTemplates.TemplateName(t)!)];
-
-    private static void Add<T>(EngineHost host, WindowType type, Action<SceneObject, T> build, bool replace) where T : UIWindow, new()
-    {
-        if (replace) UIWindowTemplates.Register(host, type, build);
-        else UIWindowTemplates.RegisterOnce(host, type, build);
-    }
 
     // ---- small helpers ----
 

@@ -29,20 +29,14 @@ public static class MailTemplates
     public static void Register(EngineHost host, bool replace = false)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add<UIPanel_MailMain>(host, WindowType.Panel_MailMain, BuildMain, replace);
-        Add<UIPopup_MailContent>(host, WindowType.Popup_MailContent, BuildContent, replace);
-        Add<UIPopup_MailSend>(host, WindowType.Popup_MailSend, BuildSend, replace);
-        Add<UIPopup_MailRecipientList>(host, WindowType.Popup_MailRecipientList, BuildRecipients, replace);
+        UIWindowTemplates.Register<UIPanel_MailMain>(host, WindowType.Panel_MailMain, BuildMain, replace);
+        UIWindowTemplates.Register<UIPopup_MailContent>(host, WindowType.Popup_MailContent, BuildContent, replace);
+        UIWindowTemplates.Register<UIPopup_MailSend>(host, WindowType.Popup_MailSend, BuildSend, replace);
+        UIWindowTemplates.Register<UIPopup_MailRecipientList>(host, WindowType.Popup_MailRecipientList, BuildRecipients, replace);
     }
 
     /// <summary>The template names the interface bundle lists.</summary>
     public static IReadOnlyList<string> BundleTemplateNames => [.. Windows.Select(t => UIWindowTemplates.TemplateName(t)!)];
-
-    private static void Add<T>(EngineHost host, WindowType type, Action<SceneObject, T> build, bool replace) where T : UIWindow, new()
-    {
-        if (replace) UIWindowTemplates.Register(host, type, build);
-        else UIWindowTemplates.RegisterOnce(host, type, build);
-    }
 
     private static T KeyText<T>(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
         where T : Label, new() =>

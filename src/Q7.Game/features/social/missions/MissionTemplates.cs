@@ -39,19 +39,13 @@ public static class MissionTemplates
     public static void Register(EngineHost host, bool replace = false)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add<UIPanel_MissionMain>(host, WindowType.Panel_Mission, BuildMission, replace);
-        Add<UIPopup_LoginBonusMain>(host, WindowType.Popup_LoginBonusMain, BuildLoginBonus, replace);
+        UIWindowTemplates.Register<UIPanel_MissionMain>(host, WindowType.Panel_Mission, BuildMission, replace);
+        UIWindowTemplates.Register<UIPopup_LoginBonusMain>(host, WindowType.Popup_LoginBonusMain, BuildLoginBonus, replace);
         if (!host.Templates.Contains(UIPopup_LoginBonusMain.BoxAssetName)) host.Templates.Register(UIPopup_LoginBonusMain.BoxAssetName, BuildGiftBox);
     }
 
     /// <summary>The template names the interface bundle lists.</summary>
     public static IReadOnlyList<string> BundleTemplateNames => [.. Windows.Select(t => UIWindowTemplates.TemplateName(t)!)];
-
-    private static void Add<T>(EngineHost host, WindowType type, Action<SceneObject, T> build, bool replace) where T : UIWindow, new()
-    {
-        if (replace) UIWindowTemplates.Register(host, type, build);
-        else UIWindowTemplates.RegisterOnce(host, type, build);
-    }
 
     private static UITextMeshQ7 KeyText(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
