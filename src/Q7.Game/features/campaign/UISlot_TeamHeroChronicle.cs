@@ -2,21 +2,6 @@ using Q7.Engine;
 
 namespace Q7;
 
-/// <summary>One chronicle team position: the hero placed there, all zero when empty.</summary>
-public struct TeamHeroSlotData
-{
-    public int index;
-    public int characterIdx;
-    public int characterSeq;
-    public int type;
-    public int level;
-    public string? userId;
-    public string? nickName;
-    public int npcIdx;
-
-    public readonly BattleDeckKind team => (BattleDeckKind)type;
-}
-
 /// <summary>
 /// One position of the chronicle team setup, own or enemy: the hero image with its HP gauge, the add mark of an empty
 /// own position, and, while a hero is dragged, the badge of how well that hero fits here.

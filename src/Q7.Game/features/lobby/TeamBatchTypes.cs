@@ -1,3 +1,6 @@
+// The chronicle's team positions hold the same record as the formation slots; its own name stays for its screens.
+global using TeamHeroSlotData = Q7.TeamSlotData;
+
 namespace Q7;
 
 /// <summary>The content a team formation serves; it decides the deck edited, the limits, the costs and the start.</summary>
@@ -58,7 +61,7 @@ public sealed class UITeamBatchArgument : IWindowArgument
     public Action? onChangeCallback;
 }
 
-/// <summary>What one formation slot holds: where it came from, the hero, its kind, level and owner.</summary>
+/// <summary>What one formation slot (or chronicle team position) holds: where it came from, the hero, its kind, level and owner; all zero when empty.</summary>
 public struct TeamSlotData
 {
     public int index;
@@ -69,4 +72,7 @@ public struct TeamSlotData
     public string? userId;
     public string? nickName;
     public int npcIdx;
+
+    /// <summary>The slot's <see cref="type"/> as the deck member kind.</summary>
+    public readonly BattleDeckKind team => (BattleDeckKind)type;
 }
