@@ -174,4 +174,43 @@ public sealed class ChronicleFlowTests
         Assert.DoesNotContain(after.characterHps!, h => h.characterSeq == fallen);
         Assert.Equal(1, rig.Send<PKTGameChronicleResurrectionInfo.Recv>(new PKTGameChronicleResurrectionInfo.Send()).count);
     }
+
+    [Fact]
+    public void Every_way_in_gates_the_level_and_a_closed_season_shows_the_next_dates_from_the_city_a_toast_from_the_missions_and_runs_a_given_close_action()
+    {
+        var now = DateTime.UtcNow;
+        var first = new DateTime(now.Year, now.Month, now.Day, now.Hour, 0, 0, DateTimeKind.Utc).AddDays(-1);
+        var schedule = new Q7.Server.ChronicleSeasonSchedule { FirstBegin = first, Length = TimeSpan.FromHours(1), Break = TimeSpan.FromDays(30) };
+        using var rig = new TitleRig(tune: o => o with { ChronicleSeasons = schedule });
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Latecomer");
+        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
+        var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
+        TutorialManager.inst.totorialGroupClearList[TutorialType.CHRONICLE] = 1;
+
+        int required = TableManager.SystemValueTable.GetValue<int>(DominionManager.ChronicleLevelName);
+        UserData.userInfo.Level = required - 1;
+        bool closed = false;
+        lobby.ChronicleUIOpen(0, false, () => closed = true);
+        AssertToast(rig, "ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", required);
+        rig.Settle(30);
+        Assert.False(closed, "below the level nothing is asked of the server");
+        OpenLevel();
+
+        // The lobby's return from a battle: its own action instead of any popup.
+        lobby.ChronicleUIOpen(0, false, () => closed = true);
+        rig.StepUntil(() => closed && !UIWaitScreen.IsWait(), "the close action");
+        Assert.Null(rig.Window<UIPopup_ChronicleDifficultySelect>(WindowType.Popup_ChronicleDifficultySelect));
+
+        // The missions: a toast, no popup.
+        lobby.ChronicleUIOpen(0, true, null);
+        AssertToast(rig, "CHRONICLE_MESSAGE_SEASON_END");
+        Assert.Null(rig.Window<UIPopup_ChronicleDifficultySelect>(WindowType.Popup_ChronicleDifficultySelect));
+
+        // The city: the popup with the next season's dates.
+        DominionManager.inst.SendPkt_ChronicleInfo();
+        var popup = Shown<UIPopup_ChronicleDifficultySelect>(rig, WindowType.Popup_ChronicleDifficultySelect);
+        Assert.False(popup.Args!.open);
+        Assert.Equal((first + schedule.Period, first + schedule.Period + schedule.Length), (popup.Args.nextSeasonBeginTime, popup.Args.nextSeasonEndTime));
+        Assert.Null(rig.Window<UIPanel_ChronicleMain>(WindowType.Panel_ChronicleMain));
+    }
 }

@@ -9,7 +9,7 @@ namespace Q7;
 /// </summary>
 public sealed class DominionManager : MonoManager<DominionManager>
 {
-    public const string ChronicleLevelName = "CHRONICLE_START_USER_LEVEL";
+    public const string ChronicleLevelName = ChronicleEntrance.LevelName;
 
     public override void Initialize() { }
 
@@ -55,56 +55,15 @@ public sealed class DominionManager : MonoManager<DominionManager>
 
     // ---- the chronicle entrance ----
 
-    public void SendPkt_ChronicleInfo()
-    {
-        int required = TableManager.SystemValueTable.GetValue<int>(ChronicleLevelName);
-        if (UserData.userInfo.Level < required)
-        {
-            var text = UIStrings.Local("ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", "");
-            ToastMessageBox.Create(text.Replace("{0}", required.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
-            return;
-        }
-        NetworkManager.inst.SendPacket<PKTGameChronicleInfo.Recv>(
-            new PKTGameChronicleInfo.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, RecvPkt_ChronicleInfo);
-    }
+    private static ChronicleEntrance Chronicle => new(ChronicleEntrance.OpenWindow);
 
-    public void RecvPkt_ChronicleInfo(PKTGameChronicleInfo.Recv reply)
-    {
-        if (reply.result == ResultCode.CHRONICLE_SEASON_NOT_OPEN)
-        {
-            UIManager.inst.OpenWindow(WindowType.Popup_ChronicleDifficultySelect, new UIChronicleDifficultySelectArgument
-            {
-                open = false, nextSeasonBeginTime = reply.dtNextSeasonBeginTime, nextSeasonEndTime = reply.dtNextSeasonEndTime,
-            }, false);
-            return;
-        }
-        if (!NetworkManager.LogReplyResult(reply)) return;
-        var info = UserData.chronicleInfo;
-        info.seasonNo = reply.seasonNo;
-        info.enemyGroup = reply.enemyGroup;
-        info.beginTime = reply.dtBeginTime;
-        info.endTime = reply.dtEndTime;
-        if (reply.difficulty == 0)
-        {
-            UIManager.inst.OpenWindow(WindowType.Popup_ChronicleDifficultySelect, new UIChronicleDifficultySelectArgument { open = true }, false);
-            return;
-        }
-        // The server counts difficulties from 1.
-        info.difficulty = (ChronicleDifficulty)(reply.difficulty - 1);
-        SendPkt_ChronicleDeckGet(new UIChronicleMainArgument { clear = reply.clear, chapterId = reply.chapterId });
-    }
+    public void SendPkt_ChronicleInfo() => Chronicle.Start();
 
-    public void SendPkt_ChronicleDeckGet(UIChronicleMainArgument argument) =>
-        NetworkManager.inst.SendPacket<PKTGameDeckGet.Recv>(
-            new PKTGameDeckGet.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = (int)DeckType.CHRONICLE },
-            reply => RecvPkt_ChronicleDeckGet(reply, argument));
+    public void RecvPkt_ChronicleInfo(PKTGameChronicleInfo.Recv reply) => Chronicle.OnInfo(reply);
 
-    public void RecvPkt_ChronicleDeckGet(PKTGameDeckGet.Recv reply, UIChronicleMainArgument argument)
-    {
-        if (reply.result != ResultCode.DECK_EMPTY_DECK && !NetworkManager.LogReplyResult(reply)) return;
-        UserData.dicDeck[DeckType.CHRONICLE] = new stDeck { leaderSeq = reply.leaderSeq, deck = reply.deck ?? [] };
-        UIManager.inst.OpenWindow(WindowType.Panel_ChronicleMain, argument, false);
-    }
+    public void SendPkt_ChronicleDeckGet(UIChronicleMainArgument argument) => Chronicle.SendDeckGet(argument);
+
+    public void RecvPkt_ChronicleDeckGet(PKTGameDeckGet.Recv reply, UIChronicleMainArgument argument) => Chronicle.OnDeckGet(reply, argument);
 
     // ---- the guild-raid entrance ----
 

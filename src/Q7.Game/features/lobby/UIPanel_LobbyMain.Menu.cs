@@ -255,58 +255,15 @@ public partial class UIPanel_LobbyMain
         OpenFeature(WindowType.Panel_GvGMain, new UIGvGMainArgument { _eGvGType = warKind });
     }
 
-    public void ChronicleUIOpen(int chapterId, bool missionTrigger, Action? closeAction)
-    {
-        var level = TableManager.SystemValueTable.GetValue<int>("CHRONICLE_START_USER_LEVEL");
-        if (UserData.userInfo.Level < level)
-        {
-            LevelToast("ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", level);
-            return;
-        }
-        SendChronicleInfo(missionTrigger, chapterId, closeAction);
-    }
+    /// <summary>The chronicle's way in as the city's, opening through this panel's build check.</summary>
+    private ChronicleEntrance Chronicle(int chapterId, bool missionTrigger, Action? closeAction) =>
+        new(OpenFeature) { targetChapterId = chapterId, missionTrigger = missionTrigger, closeAction = closeAction };
 
-    public void SendChronicleInfo(bool missionTrigger, int chapterId, Action? closeAction) =>
-        Send<PKTGameChronicleInfo.Recv>(new PKTGameChronicleInfo.Send { userId = UserId, sessionId = SessionId }, reply =>
-        {
-            if (reply.result == ResultCode.CHRONICLE_SEASON_NOT_OPEN)
-            {
-                if (closeAction is not null) closeAction();
-                else if (missionTrigger) ToastMessageBox.Create("CHRONICLE_MESSAGE_SEASON_END");
-                else OpenFeature(WindowType.Popup_ChronicleDifficultySelect, new UIChronicleDifficultySelectArgument
-                {
-                    open = false, nextSeasonBeginTime = reply.dtNextSeasonBeginTime, nextSeasonEndTime = reply.dtNextSeasonEndTime,
-                });
-                return;
-            }
-            if (!Succeeded(reply)) return;
-            var info = UserData.chronicleInfo;
-            info.seasonNo = reply.seasonNo;
-            info.enemyGroup = reply.enemyGroup;
-            info.beginTime = reply.dtBeginTime;
-            info.endTime = reply.dtEndTime;
-            if (reply.difficulty != 0)
-            {
-                info.difficulty = (ChronicleDifficulty)(reply.difficulty - 1);
-                SendDeckGetChronicle(new UIChronicleMainArgument { clear = reply.clear, chapterId = reply.chapterId, targetChapterId = chapterId });
-                return;
-            }
-            if (closeAction is not null) closeAction();
-            else OpenFeature(WindowType.Popup_ChronicleDifficultySelect, new UIChronicleDifficultySelectArgument { open = true });
-        });
+    public void ChronicleUIOpen(int chapterId, bool missionTrigger, Action? closeAction) => Chronicle(chapterId, missionTrigger, closeAction).Start();
 
-    public void SendDeckGetChronicle(UIChronicleMainArgument argument) =>
-        Send<PKTGameDeckGet.Recv>(new PKTGameDeckGet.Send { userId = UserId, sessionId = SessionId, type = (int)DeckType.CHRONICLE }, reply =>
-        {
-            if (reply.result is not (ResultCode.SUCCESS or ResultCode.DECK_EMPTY_DECK))
-            {
-                Succeeded(reply);
-                return;
-            }
-            UserData.dicDeck.Remove(DeckType.CHRONICLE);
-            UserData.dicDeck[DeckType.CHRONICLE] = new stDeck { type = 0, leaderSeq = reply.leaderSeq, deck = reply.deck };
-            OpenFeature(WindowType.Panel_ChronicleMain, argument);
-        });
+    public void SendChronicleInfo(bool missionTrigger, int chapterId, Action? closeAction) => Chronicle(chapterId, missionTrigger, closeAction).SendInfo();
+
+    public void SendDeckGetChronicle(UIChronicleMainArgument argument) => Chronicle(0, false, null).SendDeckGet(argument);
 
     // ---- scenario ----
 
