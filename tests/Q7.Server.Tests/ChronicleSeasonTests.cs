@@ -7,55 +7,26 @@ namespace Q7.Server.Tests;
 /// the difficulty chosen once a season (sent from 1, kept from 0), the frontier along the chosen difficulty's chain,
 /// and resurrection stones against fallen heroes within the day's limit.
 /// </summary>
-public sealed class ChronicleSeasonTests : IAsyncLifetime
+public sealed class ChronicleSeasonTests : OnePlayerServerTests
 {
     private static readonly DateTime First = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);
-    private readonly ManualClock _clock = new(new DateTimeOffset(First.AddHours(5)));
-    private RawServer _s = null!;
-    private PKTGameAccountGameLogin.Recv _login = null!;
-    private long _pid;
+    public ChronicleSeasonTests() : base("Chronicler", new DateTimeOffset(First.AddHours(5)), readItems: false,
+        tune: o => o with { ChronicleSeasons = new ChronicleSeasonSchedule { FirstBegin = First, Length = TimeSpan.FromDays(7), Break = TimeSpan.FromDays(1) } },
+        device: "dev-c") { }
 
-    public async Task InitializeAsync()
-    {
-        _s = await RawServer.StartAsync(tune: o => o with
-        {
-            ContentRoot = ChainServer.RepositoryContent(), Clock = _clock,
-            ChronicleSeasons = new ChronicleSeasonSchedule { FirstBegin = First, Length = TimeSpan.FromDays(7), Break = TimeSpan.FromDays(1) },
-        });
-        _login = (await _s.SignUpAsync("Chronicler", "dev-c")).login;
-        _pid = _login.pid;
-    }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private async Task<T> Send<T>(PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")!.SetValue(send, _login.userId);
-        send.GetType().GetField("sessionId")!.SetValue(send, _login.sessionId);
-        send.pid = _pid++;
-        return await _s.SendAsync<T>(send, "dev-c");
-    }
-
-    private Task<PKTGameChronicleInfo.Recv> Info() => Send<PKTGameChronicleInfo.Recv>(new PKTGameChronicleInfo.Send());
+    private Task<PKTGameChronicleInfo.Recv> Info() => _player.Send<PKTGameChronicleInfo.Recv>(new PKTGameChronicleInfo.Send());
 
     private Task<PKTGameChronicleDifficultyChoice.Recv> Choose(int season, int difficulty) =>
-        Send<PKTGameChronicleDifficultyChoice.Recv>(new PKTGameChronicleDifficultyChoice.Send { seasonNo = season, difficulty = difficulty });
+        _player.Send<PKTGameChronicleDifficultyChoice.Recv>(new PKTGameChronicleDifficultyChoice.Send { seasonNo = season, difficulty = difficulty });
 
-    private async Task<List<int>> SaveTeam(int count = 3)
-    {
-        var heroes = (await Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Take(count).Select(h => h.characterSeq).ToList();
-        var slots = Enumerable.Repeat(-1, 9).ToList();
-        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-        Assert.Equal(ResultCode.SUCCESS, (await Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.CHRONICLE, leaderSeq = heroes[0], deck = slots })).result);
-        return heroes;
-    }
+    private Task<List<int>> SaveTeam(int count = 3) => _player.SaveTeam(DeckType.CHRONICLE, count);
 
     /// <summary>Fights a chapter of season 1: the heroes in <paramref name="fallen"/> end at 0, the others unhurt.</summary>
     private async Task<PKTGameChronicleBattleEnd.Recv> Fight(int chapter, bool win, params int[] fallen)
     {
-        var start = await Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = chapter });
+        var start = await _player.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = chapter });
         Assert.True(start.result == ResultCode.SUCCESS, $"start of {chapter}: {start.result} {start.errMsg}");
-        var end = await Send<PKTGameChronicleBattleEnd.Recv>(new PKTGameChronicleBattleEnd.Send
+        var end = await _player.Send<PKTGameChronicleBattleEnd.Recv>(new PKTGameChronicleBattleEnd.Send
         {
             seasonNo = 1, chapterId = chapter, buid = start.buid, battleResult = win ? 1 : 0,
             characterHps = [.. start.battleDeck!.Select(d => new PKTGameChronicleBattleEnd.stCharacter { battleId = d.battleId, hp = fallen.Contains(d.characterSeq) ? 0 : d.hp })],
@@ -78,7 +49,7 @@ public sealed class ChronicleSeasonTests : IAsyncLifetime
         Assert.Equal((First.AddDays(8), First.AddDays(15)), (closed.dtNextSeasonBeginTime, closed.dtNextSeasonEndTime));
         Assert.Equal(ResultCode.CHRONICLE_SEASON_NOT_OPEN, (await Choose(1, 1)).result);
         Assert.Equal(ResultCode.CHRONICLE_SEASON_NOT_OPEN,
-            (await Send<PKTGameChronicleHpInfos.Recv>(new PKTGameChronicleHpInfos.Send { seasonNo = 1, chapterId = 101 })).result);
+            (await _player.Send<PKTGameChronicleHpInfos.Recv>(new PKTGameChronicleHpInfos.Send { seasonNo = 1, chapterId = 101 })).result);
 
         _clock.Advance(TimeSpan.FromDays(1));
         var second = await Info();
@@ -98,13 +69,13 @@ public sealed class ChronicleSeasonTests : IAsyncLifetime
         Assert.Equal(ResultCode.SUCCESS, (await Choose(1, sent)).result);
         Assert.Equal(ResultCode.CHRONICLE_ALREADY_CHOSEN, (await Choose(1, sent == 1 ? 2 : 1)).result);
         Assert.Equal((sent, 0, 0), ((await Info()).difficulty, (await Info()).chapterId, (await Info()).clear));
-        var stored = await _s.Server.RunForTestAsync(_login.userId!, ctx => ChronicleFeature.Difficulty(ctx.Sql, _login.userId!, 1));
+        var stored = await _s.Server.RunForTestAsync(UserId, ctx => ChronicleFeature.Difficulty(ctx.Sql, UserId, 1));
         Assert.Equal(kept, stored);
 
         await SaveTeam();
         int other = kept == ChronicleDifficulty.NORMAL ? 3101 : 101;
         Assert.Equal(ResultCode.CHRONICLE_CHAPTERID_NOT_INT_DIFFICULTY,
-            (await Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = other })).result);
+            (await _player.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = other })).result);
         await Fight(firstChapter, win: true);
         var after = await Info();
         Assert.Equal((firstChapter, 1), (after.chapterId, after.clear));
@@ -117,29 +88,29 @@ public sealed class ChronicleSeasonTests : IAsyncLifetime
         var team = await SaveTeam(3);
         await Fight(101, win: false, team[1], team[2]);
         const int Stone = 10018;
-        await _s.Server.RunForTestAsync(_login.userId!, ctx => { PlayerPurse.Add(ctx.Sql, _login.userId!, Stone, 5, []); return 0; });
+        await _s.Server.RunForTestAsync(UserId, ctx => { PlayerPurse.Add(ctx.Sql, UserId, Stone, 5, []); return 0; });
         PKTGameItemUse.Send Use(int count, params int[] heroes) =>
             new() { items = [new stItem { itemSeq = -1, itemIdx = Stone, count = count }], value3 = [.. heroes] };
 
-        var info = await Send<PKTGameChronicleResurrectionInfo.Recv>(new PKTGameChronicleResurrectionInfo.Send());
+        var info = await _player.Send<PKTGameChronicleResurrectionInfo.Recv>(new PKTGameChronicleResurrectionInfo.Send());
         Assert.Equal((0, _clock.GetUtcNow().UtcDateTime.Date.AddDays(1)), (info.count, info.dtResetTime));
-        Assert.Equal(ResultCode.ITEM_INVALID_VALUE, (await Send<PKTGameItemUse.Recv>(Use(1, team[0]))).result);
-        Assert.Equal(ResultCode.ITEM_INVALID_COUNT, (await Send<PKTGameItemUse.Recv>(Use(1, team[1], team[2]))).result);
-        Assert.Equal(ResultCode.ITEM_INVALID_VALUE, (await Send<PKTGameItemUse.Recv>(Use(2, team[1], team[1]))).result);
+        Assert.Equal(ResultCode.ITEM_INVALID_VALUE, (await _player.Send<PKTGameItemUse.Recv>(Use(1, team[0]))).result);
+        Assert.Equal(ResultCode.ITEM_INVALID_COUNT, (await _player.Send<PKTGameItemUse.Recv>(Use(1, team[1], team[2]))).result);
+        Assert.Equal(ResultCode.ITEM_INVALID_VALUE, (await _player.Send<PKTGameItemUse.Recv>(Use(2, team[1], team[1]))).result);
 
-        var used = await Send<PKTGameItemUse.Recv>(Use(2, team[1], team[2]));
+        var used = await _player.Send<PKTGameItemUse.Recv>(Use(2, team[1], team[2]));
         Assert.Equal(ResultCode.SUCCESS, used.result);
         Assert.Equal(3, used.items!.Single(i => i.itemIdx == Stone).count);
-        var hps = await Send<PKTGameChronicleHpInfos.Recv>(new PKTGameChronicleHpInfos.Send { seasonNo = 1, chapterId = 101 });
+        var hps = await _player.Send<PKTGameChronicleHpInfos.Recv>(new PKTGameChronicleHpInfos.Send { seasonNo = 1, chapterId = 101 });
         Assert.DoesNotContain(hps.characterHps!, h => h.maxHp >= 1 && h.hp == 0);
-        Assert.Equal(2, (await Send<PKTGameChronicleResurrectionInfo.Recv>(new PKTGameChronicleResurrectionInfo.Send())).count);
+        Assert.Equal(2, (await _player.Send<PKTGameChronicleResurrectionInfo.Recv>(new PKTGameChronicleResurrectionInfo.Send())).count);
 
         // Two more fall; the limit of 3 a day leaves one, and the next day the count starts again.
         await Fight(101, win: false, team[1], team[2]);
-        Assert.Equal(ResultCode.ITEM_COUNT_MAX_OVER, (await Send<PKTGameItemUse.Recv>(Use(2, team[1], team[2]))).result);
-        Assert.Equal(ResultCode.SUCCESS, (await Send<PKTGameItemUse.Recv>(Use(1, team[1]))).result);
+        Assert.Equal(ResultCode.ITEM_COUNT_MAX_OVER, (await _player.Send<PKTGameItemUse.Recv>(Use(2, team[1], team[2]))).result);
+        Assert.Equal(ResultCode.SUCCESS, (await _player.Send<PKTGameItemUse.Recv>(Use(1, team[1]))).result);
         _clock.Advance(TimeSpan.FromDays(1));
-        Assert.Equal(0, (await Send<PKTGameChronicleResurrectionInfo.Recv>(new PKTGameChronicleResurrectionInfo.Send())).count);
-        Assert.Equal(ResultCode.SUCCESS, (await Send<PKTGameItemUse.Recv>(Use(1, team[2]))).result);
+        Assert.Equal(0, (await _player.Send<PKTGameChronicleResurrectionInfo.Recv>(new PKTGameChronicleResurrectionInfo.Send())).count);
+        Assert.Equal(ResultCode.SUCCESS, (await _player.Send<PKTGameItemUse.Recv>(Use(1, team[2]))).result);
     }
 }

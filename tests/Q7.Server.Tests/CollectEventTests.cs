@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Server.Tests.StartupChain;
 
 namespace Q7.Server.Tests;
@@ -9,46 +8,12 @@ namespace Q7.Server.Tests;
 /// event's exchange with its limits, and the campaign's amount raised by draws and shop purchases paid in jewels,
 /// with its steps claimed once each.
 /// </summary>
-public sealed class CollectEventTests : IAsyncLifetime
+public sealed class CollectEventTests : OnePlayerServerTests
 {
     private const int Dice = 10019, Points = 10020, Jewel = 10002, FreeJewel = 10025, Campaign = 1030001;
+
     // Mid-month, so the season's month holds for the whole test.
-    private readonly ManualClock _clock = new(new DateTimeOffset(2026, 5, 14, 12, 0, 0, TimeSpan.Zero));
-    private RawServer _s = null!;
-    private PKTGameAccountGameLogin.Recv _login = null!;
-    private long _pid;
-
-    public async Task InitializeAsync()
-    {
-        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), Clock = _clock, DrawSeed = 5 });
-        _login = (await _s.SignUpAsync("Roller")).login;
-        _pid = _login.pid;
-        await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send());
-    }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private async Task<T> Send<T>(PacketSend send, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")!.SetValue(send, _login.userId);
-        send.GetType().GetField("sessionId")!.SetValue(send, _login.sessionId);
-        send.pid = _pid++;
-        var reply = await _s.SendAsync<T>(send);
-        Assert.True(reply.result == expected, $"{send.GetType().DeclaringType?.Name}: {reply.result} ({reply.errMsg}), expected {expected}");
-        return reply;
-    }
-
-    private async Task<long> Count(params int[] items) =>
-        (await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!.Where(i => items.Contains(i.itemIdx)).Sum(i => (long)i.count);
-
-    private void Give(int itemIdx, int count)
-    {
-        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
-        db.Open();
-        using var tx = db.BeginTransaction();
-        PlayerPurse.Add(new ServerSql(db, tx), _login.userId!, itemIdx, count, []);
-        tx.Commit();
-    }
+    public CollectEventTests() : base("Roller", new DateTimeOffset(2026, 5, 14, 12, 0, 0, TimeSpan.Zero), tune: o => o with { DrawSeed = 5 }) { }
 
     private Task<PKTGameCollecteventRollDice.Recv> Roll(int dice, ResultCode expected = ResultCode.SUCCESS) =>
         Send<PKTGameCollecteventRollDice.Recv>(new PKTGameCollecteventRollDice.Send { seasonNo = 1, useDiceCnt = dice }, expected);
@@ -125,7 +90,7 @@ public sealed class CollectEventTests : IAsyncLifetime
 
         var me = await Send<PKTGameCollecteventRanking.Recv>(new PKTGameCollecteventRanking.Send { seasonNo = 1, isGuild = 0 });
         Assert.Equal((1, roll.diceNo, "Roller"), (me.RankMe.rank, me.RankMe.score, me.RankMe.nickname));
-        Assert.Equal(_login.userId, Assert.Single(me.RankTop!).id);
+        Assert.Equal(UserId, Assert.Single(me.RankTop!).id);
         // Outside any guild the guild ranking names no own entry.
         var guilds = await Send<PKTGameCollecteventRanking.Recv>(new PKTGameCollecteventRanking.Send { seasonNo = 1, isGuild = 1 });
         Assert.Equal("", guilds.RankMe.id);

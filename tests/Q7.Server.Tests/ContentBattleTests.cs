@@ -11,21 +11,11 @@ public sealed class ContentBattleTests : IAsyncLifetime
     private RawServer _s = null!;
 
     /// <summary>A signed-in player with its own packet numbering.</summary>
-    private sealed class Player(RawServer s, PKTGameAccountGameLogin.Recv login, string device)
+    private sealed class Player(RawServer s, ChainSession session)
     {
-        private long _pid = login.pid;
-        private long _gvgPid = 1;
-        public string UserId => login.userId!;
+        public string UserId => session.UserId;
 
-        public async Task<T> Send<T>(PacketSend send) where T : PacketRecv
-        {
-            send.GetType().GetField("userId")!.SetValue(send, login.userId);
-            send.GetType().GetField("sessionId")!.SetValue(send, login.sessionId);
-            send.pid = send.ServerType == ServerType.GVG ? _gvgPid++ : _pid++;
-            var reply = await s.SendAsync<T>(send, device);
-            if (send is PKTGvgConnect.Send && reply is PKTGvgConnect.Recv c && c.result == ResultCode.SUCCESS) _gvgPid = c.pid;
-            return reply;
-        }
+        public Task<T> Send<T>(PacketSend send) where T : PacketRecv => session.Send<T>(send);
 
         public async Task<List<stCharacterInfo>> Heroes()
         {
@@ -35,18 +25,9 @@ public sealed class ContentBattleTests : IAsyncLifetime
         }
 
         /// <summary>Saves a team of the player's first heroes, the first one leading.</summary>
-        public async Task<List<int>> SaveTeam(DeckType type, int count = 3)
-        {
-            var seqs = (await Heroes()).Take(count).Select(h => h.characterSeq).ToList();
-            var slots = Enumerable.Repeat(-1, 9).ToList();
-            for (int i = 0; i < seqs.Count; i++) slots[i * 3 + 1] = seqs[i];
-            var saved = await Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)type, leaderSeq = seqs[0], deck = slots });
-            Assert.Equal(ResultCode.SUCCESS, saved.result);
-            return seqs;
-        }
+        public Task<List<int>> SaveTeam(DeckType type, int count = 3) => session.SaveTeam(type, count);
 
-        public async Task<int> ItemCount(int itemIdx) =>
-            (await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = itemIdx })).items!.Sum(i => i.count);
+        public Task<int> ItemCount(int itemIdx) => session.ItemCount(itemIdx);
 
         public Task Give(int itemIdx, int count) => s.Server.RunForTestAsync(UserId, ctx => ContentBattles.Give(ctx, UserId, itemIdx, count));
     }
@@ -56,7 +37,7 @@ public sealed class ContentBattleTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
 
-    private async Task<Player> NewPlayer(string name, string device) => new(_s, (await _s.SignUpAsync(name, device)).login, device);
+    private async Task<Player> NewPlayer(string name, string device) => new(_s, await _s.SignUpSessionAsync(name, device));
 
     private static List<PKTGameScenarioBattleEnd.stCharacter> Hps(IEnumerable<stBattleDeck>? decks, bool alive) =>
         [.. (decks ?? []).Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = alive ? d.hp : 0 })];

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Server.Tests.StartupChain;
 
 namespace Q7.Server.Tests;
@@ -7,33 +6,11 @@ namespace Q7.Server.Tests;
 /// The draws on loopback against the repository's content, with the draws' random source seeded: what a draw gives,
 /// what it costs (free when due, tickets, the price), the daily limit and the subscription, kept per player.
 /// </summary>
-public sealed class GachaTests : IAsyncLifetime
+public sealed class GachaTests : OnePlayerServerTests
 {
     private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025, Ticket = 10016;
-    private readonly ManualClock _clock = new();
-    private RawServer _s = null!;
-    private PKTGameAccountGameLogin.Recv _login = null!;
-    private long _pid;
 
-    public async Task InitializeAsync()
-    {
-        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), Clock = _clock, DrawSeed = 7 });
-        _login = (await _s.SignUpAsync("Recruiter")).login;
-        _pid = _login.pid;
-        await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send()); // the account is seeded on its first read
-    }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private async Task<T> Send<T>(PacketSend send, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")!.SetValue(send, _login.userId);
-        send.GetType().GetField("sessionId")!.SetValue(send, _login.sessionId);
-        send.pid = _pid++;
-        var reply = await _s.SendAsync<T>(send);
-        Assert.True(reply.result == expected, $"{send.GetType().DeclaringType?.Name}: {reply.result} ({reply.errMsg}), expected {expected}");
-        return reply;
-    }
+    public GachaTests() : base("Recruiter", tune: o => o with { DrawSeed = 7 }) { }
 
     private Task<PKTGameGachaGet.Recv> Draw(int boxId, ResultCode expected = ResultCode.SUCCESS) =>
         Send<PKTGameGachaGet.Recv>(new PKTGameGachaGet.Send { boxId = boxId }, expected);
@@ -41,22 +18,7 @@ public sealed class GachaTests : IAsyncLifetime
     private async Task<PKTGameGachaLimitInfoList.stLimit> Limit(int boxId) =>
         (await Send<PKTGameGachaLimitInfoList.Recv>(new PKTGameGachaLimitInfoList.Send())).list!.Single(l => l.boxId == boxId);
 
-    private async Task<long> Count(params int[] items) =>
-        (await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!.Where(i => items.Contains(i.itemIdx)).Sum(i => (long)i.count);
-
     private async Task<int> Heroes() => (await Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Count;
-
-    /// <summary>Changes the player's state directly in the server's database, between requests.</summary>
-    private void Write(Action<ServerSql> write)
-    {
-        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
-        db.Open();
-        using var tx = db.BeginTransaction();
-        write(new ServerSql(db, tx));
-        tx.Commit();
-    }
-
-    private void Give(int itemIdx, int count) => Write(sql => PlayerPurse.Add(sql, _login.userId!, itemIdx, count, []));
 
     private static IEnumerable<int> Drawn(in stGains gains) =>
         gains.characters!.Select(c => c.characterIdx).Concat(gains.items!.Select(i => i.itemIdx)).Concat(gains.runes!.Select(r => r.runeIdx));
@@ -156,7 +118,7 @@ public sealed class GachaTests : IAsyncLifetime
     {
         await Send<PKTGameGachaGetPerioditem.Recv>(new PKTGameGachaGetPerioditem.Send { boxId = 5 }, ResultCode.GACHA_GET_INVALID_PERIOD_ITEM);
         await Send<PKTGameGachaGetPerioditem.Recv>(new PKTGameGachaGetPerioditem.Send { boxId = 999 }, ResultCode.GACHA_GET_INVALID_PERIOD_ITEM_BOX_ID);
-        Write(sql => GachaFeature.StartSubscription(sql, _login.userId!, 10026, 5, max: 2, days: 30, _clock.GetUtcNow().UtcDateTime));
+        Write(sql => GachaFeature.StartSubscription(sql, UserId, 10026, 5, max: 2, days: 30, _clock.GetUtcNow().UtcDateTime));
         var held = (await Send<PKTGameGachaLimitInfoList.Recv>(new PKTGameGachaLimitInfoList.Send())).periodItems!.Single();
         Assert.Equal((5, 10026, 0, 2, ""), (held.boxId, held.itemIdx, held.count, held.max, held.nextTime));
 
@@ -197,7 +159,7 @@ public sealed class GachaTests : IAsyncLifetime
     public async Task With_the_hero_inventory_full_a_drawn_hero_goes_to_a_reward_mail_and_the_reply_still_shows_it()
     {
         int heroes = await Heroes();
-        Write(sql => sql.Execute("UPDATE account SET inven_character = $n WHERE user_id = $u", ("$n", heroes), ("$u", _login.userId!)));
+        Write(sql => sql.Execute("UPDATE account SET inven_character = $n WHERE user_id = $u", ("$n", heroes), ("$u", UserId)));
         Give(FreeJewel, 10_000);
         var reply = await Draw(9);
         Assert.Equal(1, reply.isSendRewardMail);
@@ -205,11 +167,11 @@ public sealed class GachaTests : IAsyncLifetime
         Assert.Empty(reply.rewards.characters!);
         Assert.Equal(heroes, await Heroes());
         Write(sql => Assert.Equal(1L, sql.Scalar<long>("SELECT COUNT(*) FROM mail WHERE user_id = $u AND title = $t",
-            ("$u", _login.userId!), ("$t", GachaFeature.MailTitle))));
+            ("$u", UserId), ("$t", GachaFeature.MailTitle))));
 
         // Runes need room in the rune inventory: a full one refuses the draw, and nothing is charged.
         Give(Gold, 10_000);
-        Write(sql => sql.Execute("UPDATE account SET inven_rune = 0 WHERE user_id = $u", ("$u", _login.userId!)));
+        Write(sql => sql.Execute("UPDATE account SET inven_rune = 0 WHERE user_id = $u", ("$u", UserId)));
         long gold = await Count(Gold);
         await Draw(3, ResultCode.RUNE_ADD_INVEN_FULL);
         Assert.Equal(gold, await Count(Gold));

@@ -53,13 +53,8 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
     /// <summary>What a won scenario battle or a sweep run of the player finds.</summary>
     private Task<int> FindAsync(ChainSession who) => _s.Server.RunForTestAsync(who.UserId, ctx => GuildRaidFeature.Discover(ctx, who.UserId));
 
-    private static async Task SaveTeam(ChainSession who)
-    {
-        var seqs = (await who.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Take(3).Select(h => h.characterSeq).ToList();
-        var slots = Enumerable.Repeat(-1, 9).ToList();
-        for (int i = 0; i < seqs.Count; i++) slots[i * 3 + 1] = seqs[i];
-        Assert.Equal(ResultCode.SUCCESS, (await who.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.GUILD_RAID, leaderSeq = seqs[0], deck = slots })).result);
-    }
+    private static Task SaveTeam(ChainSession who) => who.SaveTeam(DeckType.GUILD_RAID);
+
 
     private static Task<PKTGameGuildRaidBattleStart.Recv> Attack(ChainSession who, int raidSeq) =>
         who.Send<PKTGameGuildRaidBattleStart.Recv>(new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });

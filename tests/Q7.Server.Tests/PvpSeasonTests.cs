@@ -7,46 +7,15 @@ namespace Q7.Server.Tests;
 /// schedule, the score board with its leagues and changes, the opponent lists and their refresh prices, the history
 /// of both sides of a battle and a season's close.
 /// </summary>
-public sealed class PvpSeasonTests : IAsyncLifetime
+public sealed class PvpSeasonTests : PvpSeasonServerTests
 {
-    private static readonly DateTime First = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);
-    private static readonly PvpSeasonSchedule Schedule = new()
+    private sealed class Player(ChainSession session)
     {
-        FirstBegin = First, Match = TimeSpan.FromHours(10), PreCalculate = TimeSpan.FromHours(1), Calculate = TimeSpan.FromHours(1),
-        Closed = TimeSpan.FromHours(1), Break = TimeSpan.FromHours(1),
-    };
+        public string UserId => session.UserId;
 
-    private readonly ManualClock _clock = new();
-    private RawServer _s = null!;
+        public Task<T> Send<T>(PacketSend send) where T : PacketRecv => session.Send<T>(send);
 
-    public async Task InitializeAsync()
-    {
-        _clock.Advance(First + TimeSpan.FromHours(1) - _clock.GetUtcNow().UtcDateTime);
-        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), Clock = _clock, PvpSeasons = Schedule });
-    }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private sealed class Player(RawServer s, PKTGameAccountGameLogin.Recv login, string device)
-    {
-        private long _pid = login.pid;
-        public string UserId => login.userId!;
-
-        public async Task<T> Send<T>(PacketSend send) where T : PacketRecv
-        {
-            send.GetType().GetField("userId")!.SetValue(send, login.userId);
-            send.GetType().GetField("sessionId")!.SetValue(send, login.sessionId);
-            send.pid = _pid++;
-            return await s.SendAsync<T>(send, device);
-        }
-
-        public async Task SaveTeam(DeckType type)
-        {
-            var heroes = (await Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Take(3).Select(h => h.characterSeq).ToList();
-            var slots = Enumerable.Repeat(-1, 9).ToList();
-            for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-            Assert.Equal(ResultCode.SUCCESS, (await Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)type, leaderSeq = heroes[0], deck = slots })).result);
-        }
+        public Task SaveTeam(DeckType type) => session.SaveTeam(type);
 
         public Task<PKTGamePvpBattleMatchingUserList.Recv> List() => Send<PKTGamePvpBattleMatchingUserList.Recv>(new PKTGamePvpBattleMatchingUserList.Send());
 
@@ -72,9 +41,7 @@ public sealed class PvpSeasonTests : IAsyncLifetime
             + (await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = 10025 })).items!.Sum(i => (long)i.count);
     }
 
-    private async Task<Player> NewPlayer(string name, string device) => new(_s, (await _s.SignUpAsync(name, device)).login, device);
-
-    private void At(TimeSpan sinceFirst) => _clock.Advance(First + sinceFirst - _clock.GetUtcNow().UtcDateTime);
+    private async Task<Player> NewPlayer(string name, string device) => new(await _s.SignUpSessionAsync(name, device));
 
     public static TheoryData<double, ResultCode, PvpSeasonStep, int> Steps => new()
     {
@@ -110,8 +77,7 @@ public sealed class PvpSeasonTests : IAsyncLifetime
     public async Task Without_a_schedule_every_season_question_is_answered_as_not_found()
     {
         await using var off = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), PvpSeasons = PvpSeasonSchedule.None });
-        var login = (await off.SignUpAsync("Idle", "dev-9")).login;
-        var p = new Player(off, login, "dev-9");
+        var p = new Player(await off.SignUpSessionAsync("Idle", "dev-9"));
         Assert.Equal(ResultCode.PVP_SEASON_NOT_FOUND_INFO, (await p.Send<PKTGamePvpSeasonNow.Recv>(new PKTGamePvpSeasonNow.Send())).result);
         Assert.Equal(ResultCode.PVP_SEASON_NOT_FOUND_INFO, (await p.List()).result);
     }

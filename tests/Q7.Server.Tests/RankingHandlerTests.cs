@@ -7,48 +7,15 @@ namespace Q7.Server.Tests;
 /// players' sample season, a real season's close with the teams held then, the season now, the guild-war seasons
 /// none of which is recorded, and the level, book and power rankings over every account with the caller's own place.
 /// </summary>
-public sealed class RankingHandlerTests : IAsyncLifetime
+public sealed class RankingHandlerTests : PvpSeasonServerTests
 {
-    private static readonly DateTime First = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);
-    private static readonly PvpSeasonSchedule Schedule = new()
+    private sealed class Player(ChainSession session)
     {
-        FirstBegin = First, Match = TimeSpan.FromHours(10), PreCalculate = TimeSpan.FromHours(1), Calculate = TimeSpan.FromHours(1),
-        Closed = TimeSpan.FromHours(1), Break = TimeSpan.FromHours(1),
-    };
+        public string UserId => session.UserId;
 
-    private readonly ManualClock _clock = new();
-    private RawServer _s = null!;
+        public Task<T> Send<T>(PacketSend send, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv => session.Expect<T>(send, expected);
 
-    public async Task InitializeAsync()
-    {
-        _clock.Advance(First + TimeSpan.FromHours(1) - _clock.GetUtcNow().UtcDateTime);
-        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), Clock = _clock, PvpSeasons = Schedule });
-    }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private sealed class Player(RawServer s, PKTGameAccountGameLogin.Recv login, string device)
-    {
-        private long _pid = login.pid;
-        public string UserId => login.userId!;
-
-        public async Task<T> Send<T>(PacketSend send, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv
-        {
-            send.GetType().GetField("userId")!.SetValue(send, login.userId);
-            send.GetType().GetField("sessionId")!.SetValue(send, login.sessionId);
-            send.pid = _pid++;
-            var reply = await s.SendAsync<T>(send, device);
-            Assert.True(reply.result == expected, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
-            return reply;
-        }
-
-        public async Task SaveTeam(DeckType type, int heroes = 3)
-        {
-            var seqs = (await Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Take(heroes).Select(h => h.characterSeq).ToList();
-            var slots = Enumerable.Repeat(-1, 9).ToList();
-            for (int i = 0; i < seqs.Count; i++) slots[i * 2] = seqs[i];
-            await Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)type, leaderSeq = seqs[0], deck = slots });
-        }
+        public Task SaveTeam(DeckType type, int heroes = 3) => session.SaveTeam(type, heroes, i => i * 2);
 
         public async Task Win()
         {
@@ -64,9 +31,7 @@ public sealed class RankingHandlerTests : IAsyncLifetime
         }
     }
 
-    private async Task<Player> NewPlayer(string name, string device) => new(_s, (await _s.SignUpAsync(name, device)).login, device);
-
-    private void At(TimeSpan sinceFirst) => _clock.Advance(First + sinceFirst - _clock.GetUtcNow().UtcDateTime);
+    private async Task<Player> NewPlayer(string name, string device) => new(await _s.SignUpSessionAsync(name, device));
 
     [Fact]
     public async Task The_sample_season_ranks_the_placeholder_players_by_points_and_a_closed_season_keeps_the_teams_held_at_its_close()

@@ -6,45 +6,16 @@ namespace Q7.Server.Tests;
 /// The scenario map's requests on loopback against the repository's content: the episode's records and frontier
 /// as battles and cutscenes clear chapters, star reward steps, sweeps and entry refills against the server's counts.
 /// </summary>
-public sealed class ScenarioCampaignTests : IAsyncLifetime
+public sealed class ScenarioCampaignTests : OnePlayerServerTests
 {
     private const int Stamina = 10003, FreeJewel = 10025, Gold = 10001;
-    private readonly ManualClock _clock = new();
-    private RawServer _s = null!;
-    private PKTGameAccountGameLogin.Recv _login = null!;
-    private long _pid;
-
-    public async Task InitializeAsync()
-    {
-        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), Clock = _clock });
-        _login = (await _s.SignUpAsync("Marshal")).login;
-        _pid = _login.pid;
-    }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private async Task<T> Send<T>(PacketSend send, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")!.SetValue(send, _login.userId);
-        send.GetType().GetField("sessionId")!.SetValue(send, _login.sessionId);
-        send.pid = _pid++;
-        var reply = await _s.SendAsync<T>(send);
-        Assert.True(reply.result == expected, $"{send.GetType().DeclaringType?.Name}: {reply.result} ({reply.errMsg}), expected {expected}");
-        return reply;
-    }
+    public ScenarioCampaignTests() : base("Marshal", readItems: false) { }
 
     private Task<PKTGameScenarioEpisode.Recv> Episode(int id) => Send<PKTGameScenarioEpisode.Recv>(new PKTGameScenarioEpisode.Send { episodeId = id });
 
-    private async Task<int> ItemCount(int itemIdx) =>
-        (await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = itemIdx })).items!.Sum(i => i.count);
+    private Task<int> ItemCount(int itemIdx) => _player.ItemCount(itemIdx);
 
-    private async Task SaveTeam()
-    {
-        var heroes = (await Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Take(3).Select(h => h.characterSeq).ToList();
-        var slots = Enumerable.Repeat(-1, 9).ToList();
-        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-        await Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
-    }
+    private Task SaveTeam() => _player.SaveTeam(DeckType.SCENARIO);
 
     /// <summary>Fights a chapter to a win after <paramref name="seconds"/>, with or without a troop of the player's down.</summary>
     private async Task<PKTGameScenarioBattleEnd.Recv> Win(int chapterId, int seconds = 30, bool troopDown = false)

@@ -64,7 +64,7 @@ internal class ServerClient(Func<string> baseUrl)
 }
 
 /// <summary>A local server on loopback in this process, with its <see cref="ServerClient"/>.</summary>
-internal sealed class RawServer : ServerClient, IAsyncDisposable
+internal sealed class RawServer : ServerClient, StartupChain.IDevicePost, IAsyncDisposable
 {
     private readonly LocalServerOptions _options;
     private LocalGameServer _server;
@@ -87,6 +87,25 @@ internal sealed class RawServer : ServerClient, IAsyncDisposable
         RawServer? raw = null;
         raw = new RawServer(await LocalGameServer.StartAsync(options), options, () => raw!.Server.BaseUrl.ToString().TrimEnd('/'));
         return raw;
+    }
+
+    Task<T> StartupChain.IDevicePost.PostAsync<T>(PacketSend request, string device) => SendAsync<T>(request, device);
+
+    /// <summary>A new member with a game account, logged in on <paramref name="device"/>, as a session that numbers its requests.</summary>
+    public async Task<StartupChain.ChainSession> SignUpSessionAsync(string nickname, string device = "device-a")
+    {
+        var login = (await SignUpAsync(nickname, device)).login;
+        return new StartupChain.ChainSession(this, device, login.userId!, login.sessionId!, login.pid);
+    }
+
+    /// <summary>Changes a player's state directly in the server's database, between requests.</summary>
+    public void Write(Action<ServerSql> write)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Server.DatabasePath};Pooling=False");
+        db.Open();
+        using var tx = db.BeginTransaction();
+        write(new ServerSql(db, tx));
+        tx.Commit();
     }
 
     /// <summary>Stops the server and starts a new one on the same data, with the same options.</summary>

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Server.Tests.StartupChain;
 
 namespace Q7.Server.Tests;
@@ -8,57 +7,21 @@ namespace Q7.Server.Tests;
 /// purchases for gold and gems, limits per buy type and their renewal, real-money goods granted without payment,
 /// period items and the subscription, and the exchange's lists, trades and renewals, kept per player.
 /// </summary>
-public sealed class ShopTests : IAsyncLifetime
+public sealed class ShopTests : OnePlayerServerTests
 {
     private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025, Medal = 10027, FestivalPass = 10062, MonthlyPass = 10061;
-    private readonly ManualClock _clock = new();
-    private RawServer _s = null!;
-    private PKTGameAccountGameLogin.Recv _login = null!;
-    private long _pid;
 
-    public async Task InitializeAsync()
-    {
-        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent(), Clock = _clock, DrawSeed = 3 });
-        _login = (await _s.SignUpAsync("Merchant")).login;
-        _pid = _login.pid;
-        await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send());
-    }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private async Task<T> Send<T>(PacketSend send, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")!.SetValue(send, _login.userId);
-        send.GetType().GetField("sessionId")!.SetValue(send, _login.sessionId);
-        send.pid = _pid++;
-        var reply = await _s.SendAsync<T>(send);
-        Assert.True(reply.result == expected, $"{send.GetType().DeclaringType?.Name}: {reply.result} ({reply.errMsg}), expected {expected}");
-        return reply;
-    }
+    public ShopTests() : base("Merchant", tune: o => o with { DrawSeed = 3 }) { }
 
     private Task<PKTGameShopGoodsBuy.Recv> Buy(int shopIdx, ResultCode expected = ResultCode.SUCCESS) =>
         Send<PKTGameShopGoodsBuy.Recv>(new PKTGameShopGoodsBuy.Send { shopIdx = shopIdx }, expected);
 
     private async Task<stShopGoods> List(int category) => (await Send<PKTGameShopGoodsList.Recv>(new PKTGameShopGoodsList.Send { category = category })).shop;
 
-    private async Task<long> Count(params int[] items) =>
-        (await Send<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!.Where(i => items.Contains(i.itemIdx)).Sum(i => (long)i.count);
-
-    private void Write(Action<ServerSql> write)
-    {
-        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
-        db.Open();
-        using var tx = db.BeginTransaction();
-        write(new ServerSql(db, tx));
-        tx.Commit();
-    }
-
-    private void Give(int itemIdx, int count) => Write(sql => PlayerPurse.Add(sql, _login.userId!, itemIdx, count, []));
-
     private void Drain(int itemIdx) => Write(sql =>
     {
-        long held = PlayerPurse.Count(sql, _login.userId!, itemIdx);
-        PlayerPurse.TrySpend(sql, _login.userId!, itemIdx, held, []);
+        long held = PlayerPurse.Count(sql, UserId, itemIdx);
+        PlayerPurse.TrySpend(sql, UserId, itemIdx, held, []);
     });
 
     [Theory]

@@ -6,7 +6,7 @@ using System.Text.Json;
 namespace Q7.Server.Tests.StartupChain;
 
 /// <summary>A local server on loopback that reads a content folder, and a client that numbers its requests as the game does.</summary>
-internal sealed class ChainServer : IAsyncDisposable
+internal sealed class ChainServer : IDevicePost, IAsyncDisposable
 {
     private static readonly HttpClient s_http = new();
     private long _clock = 1_700_000_000_000;
@@ -123,8 +123,14 @@ internal sealed class ChainServer : IAsyncDisposable
     }
 }
 
+/// <summary>Posts a request as one device sends it: the device id and a later time stamp, the reply read when the status is 200.</summary>
+internal interface IDevicePost
+{
+    Task<T> PostAsync<T>(PacketSend request, string device) where T : PacketRecv;
+}
+
 /// <summary>One signed-in game session: every request carries its user and session and the next packet id.</summary>
-internal sealed class ChainSession(ChainServer server, string device, string userId, string sessionId, long firstPid)
+internal sealed class ChainSession(IDevicePost server, string device, string userId, string sessionId, long firstPid)
 {
     public string UserId { get; } = userId;
     public string SessionId { get; } = sessionId;
@@ -135,11 +141,42 @@ internal sealed class ChainSession(ChainServer server, string device, string use
     {
         request.GetType().GetField("userId")?.SetValue(request, UserId);
         request.GetType().GetField("sessionId")?.SetValue(request, SessionId);
-        // Each server kind numbers its own requests; the login seeded the game server's.
+        // Each server kind numbers its own requests; the login seeded the game server's, a war server's connect its own.
         if (request.ServerType == ServerType.GAME) request.pid = NextPid++;
         else request.pid = _otherPids[request.ServerType] = _otherPids.GetValueOrDefault(request.ServerType) + 1;
-        return await server.PostAsync<T>(request, device);
+        var reply = await server.PostAsync<T>(request, device);
+        if (reply is PKTGvgConnect.Recv { result: ResultCode.SUCCESS } connected) _otherPids[ServerType.GVG] = connected.pid - 1;
+        return reply;
     }
+
+    /// <summary>A request whose reply must carry <paramref name="expected"/>; the message names the request and the server's text.</summary>
+    public async Task<T> Expect<T>(PacketSend request, ResultCode expected = ResultCode.SUCCESS) where T : PacketRecv
+    {
+        var reply = await Send<T>(request);
+        Assert.True(reply.result == expected, $"{request.GetType().DeclaringType?.Name}: {reply.result} ({reply.errMsg}), expected {expected}");
+        return reply;
+    }
+
+    /// <summary>
+    /// Saves a deck of the first <paramref name="count"/> heroes of the list, hero i at <paramref name="place"/>(i)
+    /// (the middle column unless told), the first one leading; returns their serials.
+    /// </summary>
+    public async Task<List<int>> SaveTeam(DeckType type, int count = 3, Func<int, int>? place = null)
+    {
+        var heroes = (await Expect<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Take(count).Select(h => h.characterSeq).ToList();
+        var slots = Enumerable.Repeat(-1, 9).ToList();
+        for (int i = 0; i < heroes.Count; i++) slots[place?.Invoke(i) ?? i * 3 + 1] = heroes[i];
+        await Expect<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)type, leaderSeq = heroes[0], deck = slots });
+        return heroes;
+    }
+
+    /// <summary>How many of the items the player holds, from the whole item list.</summary>
+    public async Task<long> Count(params int[] items) =>
+        (await Expect<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!.Where(i => items.Contains(i.itemIdx)).Sum(i => (long)i.count);
+
+    /// <summary>How many of one item the player holds, from the item list the server narrows to it.</summary>
+    public async Task<int> ItemCount(int itemIdx) =>
+        (await Expect<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = itemIdx })).items!.Sum(i => i.count);
 }
 
 /// <summary>The content tables as the test reads them, apart from the server's code.</summary>
