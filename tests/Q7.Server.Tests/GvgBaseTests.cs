@@ -7,48 +7,28 @@ namespace Q7.Server.Tests;
 /// their placement on the guild's bases with each slot's history and the rights to take them off, the ping, the take
 /// of an undefended base and the battle against one slot's deck, each refused with the war's codes where it breaks a rule.
 /// </summary>
-public sealed class GvgBaseTests : IAsyncLifetime
+public sealed class GvgBaseTests : GuildWarServerTests
 {
-    private static readonly DateTime First = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);
-    private static readonly GvgSeasonSchedule Schedule = new()
-    {
-        FirstBegin = First, Join = TimeSpan.FromHours(1), Match = TimeSpan.FromHours(1), BattleReady = TimeSpan.FromHours(1),
-        Battle = TimeSpan.FromHours(2), BattleEndWait = TimeSpan.FromMinutes(10), Repair = TimeSpan.FromMinutes(50), Reward = TimeSpan.FromHours(1),
-        Break = TimeSpan.FromHours(1), BaseRepair = TimeSpan.FromMinutes(30), PointTick = TimeSpan.FromMinutes(10),
-    };
+    private static readonly GvgSeasonSchedule Schedule = Short;
     private static readonly DateTime Ready = First + TimeSpan.FromHours(2);
     private static readonly DateTime BattleBegin = First + TimeSpan.FromHours(3);
     private static readonly DateTime RepairStep = First + TimeSpan.FromMinutes(320);
 
-    private readonly ManualClock _clock = new(new DateTimeOffset(Ready.AddMinutes(10)));
-    private ChainServer _s = null!;
-    private ChainSession _cao = null!, _xun = null!;
     private string _sguid = "";
 
-    public async Task InitializeAsync()
+    public GvgBaseTests() : base(Schedule, Ready.AddMinutes(10), "Xun") { }
+
+    /// <summary>Xun joins Cao's Wei, and both read the season.</summary>
+    private protected override async Task SetUpAsync()
     {
-        _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock, o => o with { GvgSeasons = Schedule, GlobalGvgSeasons = Schedule });
-        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
-        _xun = await _s.SignInAsync(await _s.CreateAccountAsync("Xun", "device-b"), "device-b");
         _s.Execute("UPDATE account SET level = 30");
-        await _s.Server.RunForTestAsync(_cao.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _cao.UserId, 10001, 200_000, []); return 0; });
-        var created = await _cao.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
-        {
-            guildName = "Wei", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Welcome.",
-        });
-        Assert.Equal(ResultCode.SUCCESS, created.result);
+        var wei = await WeiAsync();
         _s.Execute("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, 4, '2026-03-01T00:00:00Z'); UPDATE account SET guild_id = $g WHERE user_id = $u",
-            ("$u", _xun.UserId), ("$g", created.guild.guildId!));
+            ("$u", _other.UserId), ("$g", wei));
         await _cao.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
-        await _xun.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
-        var status = await _cao.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send());
-        Assert.True(status.result == ResultCode.SUCCESS, $"{status.result} {status.errMsg}");
-        _sguid = status.sguid!;
+        await _other.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
+        _sguid = await SguidAsync();
     }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private void At(DateTime utc) => _clock.Advance(utc - _clock.GetUtcNow().UtcDateTime);
 
     private static async Task<List<stCharacterInfo>> Heroes(ChainSession who) =>
         (await who.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!;
@@ -85,12 +65,12 @@ public sealed class GvgBaseTests : IAsyncLifetime
         Assert.Equal(ResultCode.SUCCESS, await CastleDeck(_cao, 2, (5, c)));
         Assert.Equal(ResultCode.GVG_DECK_LIST_SETUP_INVALID_DECK_SEQ, await CastleDeck(_cao, 3, (5, c)));
         Assert.Equal(ResultCode.GVG_DECK_LIST_SETUP_INVALID_DECK_SEQ, await CastleDeck(_cao, -1, (5, c)));
-        var xunHero = (await Heroes(_xun))[0].characterSeq;
-        Assert.Equal(ResultCode.SUCCESS, await CastleDeck(_xun, 0, (2, xunHero)));
+        var xunHero = (await Heroes(_other))[0].characterSeq;
+        Assert.Equal(ResultCode.SUCCESS, await CastleDeck(_other, 0, (2, xunHero)));
 
         // The guild's list holds every member's decks, each hero at its formation position.
-        var list = (await _xun.Send<PKTGvgSeasonCastleDeckList.Recv>(new PKTGvgSeasonCastleDeckList.Send { sguid = _sguid })).deckList!;
-        Assert.Equal(new[] { (_cao.UserId, 0), (_cao.UserId, 2), (_xun.UserId, 0) }.Order(), list.Select(d => (d.userId!, d.deckSeq)).Order());
+        var list = (await _other.Send<PKTGvgSeasonCastleDeckList.Recv>(new PKTGvgSeasonCastleDeckList.Send { sguid = _sguid })).deckList!;
+        Assert.Equal(new[] { (_cao.UserId, 0), (_cao.UserId, 2), (_other.UserId, 0) }.Order(), list.Select(d => (d.userId!, d.deckSeq)).Order());
         var first = list.Single(d => d.userId == _cao.UserId && d.deckSeq == 0);
         Assert.Equal([(1, b), (3, a)], first.characters!.Select(h => (h.pos, h.characterSeq)));
         Assert.Equal((a, "Cao", 0), (first.leaderSeq, first.nickname, first.baseId));
@@ -121,12 +101,12 @@ public sealed class GvgBaseTests : IAsyncLifetime
     public async Task Decks_go_onto_the_guilds_bases_one_base_at_a_time_with_a_history_and_come_off_by_their_owner_or_an_officer()
     {
         var caoHero = (await Heroes(_cao))[0].characterSeq;
-        var xunHero = (await Heroes(_xun))[0].characterSeq;
+        var xunHero = (await Heroes(_other))[0].characterSeq;
         Assert.Equal(ResultCode.SUCCESS, await CastleDeck(_cao, 0, (2, caoHero)));
-        Assert.Equal(ResultCode.SUCCESS, await CastleDeck(_xun, 1, (2, xunHero)));
+        Assert.Equal(ResultCode.SUCCESS, await CastleDeck(_other, 1, (2, xunHero)));
 
         // The guild's own bases start without decks; the computer's have a guard on every slot.
-        var own = await Detail(_xun, 302);
+        var own = await Detail(_other, 302);
         Assert.Equal((0, 0), (own.edit, own.editPing));
         Assert.Equal([1, 2, 3], own.BASE.slots!.Select(s => s.slotSeq));
         Assert.All(own.BASE.slots!, s => Assert.True(s.deck.leaderSeq < 1));
@@ -135,25 +115,25 @@ public sealed class GvgBaseTests : IAsyncLifetime
         Assert.All(npc.BASE.slots!, s => Assert.Equal(("GUILDWAR_NPC_NAME_401", 3), (s.deck.nickname, s.deck.characters!.Count)));
 
         // Xun (a plain member) places the master's deck on slot 2, then the own deck on slot 1.
-        Assert.Equal(ResultCode.SUCCESS, await Place(_xun, 302, 2, _cao, 0));
-        Assert.Equal(ResultCode.SUCCESS, await Place(_xun, 302, 1, _xun, 1));
+        Assert.Equal(ResultCode.SUCCESS, await Place(_other, 302, 2, _cao, 0));
+        Assert.Equal(ResultCode.SUCCESS, await Place(_other, 302, 1, _other, 1));
         var placed = await Detail(_cao, 302);
-        Assert.Equal([(1, _xun.UserId, 302), (2, _cao.UserId, 302), (3, null, 0)], placed.BASE.slots!.Select(s => (s.slotSeq, s.deck.userId, s.deck.baseId)));
+        Assert.Equal([(1, _other.UserId, 302), (2, _cao.UserId, 302), (3, null, 0)], placed.BASE.slots!.Select(s => (s.slotSeq, s.deck.userId, s.deck.baseId)));
         Assert.Equal(2, (await MapBase(302)).deckCount);
         Assert.Equal(302, (await _cao.Send<PKTGvgSeasonCastleDeckList.Recv>(new PKTGvgSeasonCastleDeckList.Send { sguid = _sguid })).deckList!
             .Single(d => d.userId == _cao.UserId).baseId);
 
         // One base at a time, one deck a slot, only the guild's bases, only slots that exist.
         Assert.Equal(ResultCode.GVG_DEFENSE_DECK_SETUP_DECK_ALREADY_IN_USE, await Place(_cao, 303, 1, _cao, 0));
-        Assert.Equal(ResultCode.GVG_DEFENSE_DECK_SETUP_DECK_ALREADY_IN_USE, await Place(_cao, 302, 2, _xun, 1));
+        Assert.Equal(ResultCode.GVG_DEFENSE_DECK_SETUP_DECK_ALREADY_IN_USE, await Place(_cao, 302, 2, _other, 1));
         Assert.Equal(ResultCode.GVG_DEFENSE_DECK_SETUP_NO_PERMISSION, await Place(_cao, 202, 3, _cao, 0));
         Assert.Equal(ResultCode.GVG_NOT_ALLOW_MAIN_CASTLE_DEFENSE_DECK, await Place(_cao, 301, 1, _cao, 0));
         Assert.Equal(ResultCode.GVG_DEFENSE_DECK_SETUP_UNKNOWN_SLOT_SEQ, await Place(_cao, 303, 0, _cao, 0));
         Assert.Equal(ResultCode.GVG_DEFENSE_DECK_SETUP_UNKNOWN_DECK_SEQ, await Place(_cao, 303, 1, _cao, 2));
 
         // A member takes off only the own deck; the master takes off any.
-        Assert.Equal(ResultCode.GVG_DECK_SETUP_NO_PERMISSION, await TakeOff(_xun, 302, 2));
-        Assert.Equal(ResultCode.SUCCESS, await TakeOff(_xun, 302, 1));
+        Assert.Equal(ResultCode.GVG_DECK_SETUP_NO_PERMISSION, await TakeOff(_other, 302, 2));
+        Assert.Equal(ResultCode.SUCCESS, await TakeOff(_other, 302, 1));
         Assert.Equal(ResultCode.SUCCESS, await TakeOff(_cao, 302, 2));
         Assert.Equal(ResultCode.GVG_DEFENSE_DECK_REMOVE_EMPTY_DEFENSE_DECK, await TakeOff(_cao, 302, 2));
         var history = await _cao.Send<PKTGvgSeasonBaseDeckAssignedHistory.Recv>(new PKTGvgSeasonBaseDeckAssignedHistory.Send { sguid = _sguid, baseId = 302, slotSeq = 2 });
@@ -262,7 +242,7 @@ public sealed class GvgBaseTests : IAsyncLifetime
             (await who.Send<PKTGvgSeasonSmartping.Recv>(new PKTGvgSeasonSmartping.Send { sguid = _sguid, baseId = baseId, onOff = 1 })).result;
         Assert.Equal(ResultCode.GVG_NOT_ALLOW_STEP, await Ping(_cao, 401));
         At(BattleBegin.AddMinutes(1));
-        Assert.Equal(ResultCode.GVG_ERROR_SMART_PING_PERMISSION, await Ping(_xun, 401));
+        Assert.Equal(ResultCode.GVG_ERROR_SMART_PING_PERMISSION, await Ping(_other, 401));
         Assert.Equal(ResultCode.GVG_SMART_PING_INVALID_BASE, await Ping(_cao, 302));
         Assert.Equal(ResultCode.SUCCESS, await Ping(_cao, 402));
         Assert.Equal(ResultCode.SUCCESS, await Ping(_cao, 401));

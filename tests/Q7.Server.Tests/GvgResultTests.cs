@@ -8,53 +8,14 @@ namespace Q7.Server.Tests;
 /// worked out first; the rewards mailed; the past seasons' placeholder results in the ranking and reward lists; the
 /// calendars; and the refusals.
 /// </summary>
-public sealed class GvgResultTests : IAsyncLifetime
+public sealed class GvgResultTests : GuildWarServerTests
 {
-    private static readonly GvgSeasonSchedule Short = new()
-    {
-        Join = TimeSpan.FromHours(1), Match = TimeSpan.FromHours(1), BattleReady = TimeSpan.FromHours(1), Battle = TimeSpan.FromHours(2),
-        BattleEndWait = TimeSpan.FromMinutes(10), Repair = TimeSpan.FromMinutes(50), Reward = TimeSpan.FromHours(1), Break = TimeSpan.FromHours(1),
-        BaseRepair = TimeSpan.FromMinutes(30), PointTick = TimeSpan.FromMinutes(10), ResultCalculation = TimeSpan.FromMinutes(10),
-    };
     /// <summary>Season 4 begins here; seasons 1 to 3 lie before it.</summary>
     private static readonly DateTime Fourth = new(2026, 3, 9, 0, 0, 0, DateTimeKind.Utc);
     private static readonly GvgSeasonSchedule Schedule = Short with { FirstBegin = Fourth - 3 * Short.Period };
     private static readonly DateTime RewardBegin = Fourth + Short.Join + Short.Match + Short.BattleReady + Short.Battle + Short.BattleEndWait + Short.Repair;
 
-    private readonly ManualClock _clock = new(new DateTimeOffset(Fourth.AddMinutes(90)));
-    private ChainServer _s = null!;
-    private ChainSession _cao = null!, _liu = null!;
-
-    public async Task InitializeAsync()
-    {
-        _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock, o => o with { GvgSeasons = Schedule, GlobalGvgSeasons = Schedule });
-        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
-        _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
-        foreach (var who in new[] { _cao, _liu }) _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", who.UserId));
-        await _s.Server.RunForTestAsync(_cao.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _cao.UserId, 10001, 200_000, []); return 0; });
-    }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private void At(DateTime utc) => _clock.Advance(utc - _clock.GetUtcNow().UtcDateTime);
-
-    private async Task<string> WeiAsync()
-    {
-        var created = await _cao.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
-        {
-            guildName = "Wei", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Welcome.",
-        });
-        Assert.Equal(ResultCode.SUCCESS, created.result);
-        return created.guild.guildId!;
-    }
-
-    private async Task<string> SguidAsync()
-    {
-        await _cao.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
-        var status = await _cao.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send());
-        Assert.True(status.result == ResultCode.SUCCESS, $"{status.result} {status.errMsg}");
-        return status.sguid!;
-    }
+    public GvgResultTests() : base(Schedule, Fourth.AddMinutes(90)) { }
 
     [Theory]
     [InlineData(1, 1, 3, 2)]
@@ -164,7 +125,7 @@ public sealed class GvgResultTests : IAsyncLifetime
     [Fact]
     public async Task Requests_without_the_callers_guild_or_for_seasons_without_results_are_refused_with_the_war_codes()
     {
-        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _liu.Send<PKTGvgRankOldSeasons.Recv>(new PKTGvgRankOldSeasons.Send())).result);
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _other.Send<PKTGvgRankOldSeasons.Recv>(new PKTGvgRankOldSeasons.Send())).result);
         var wei = await WeiAsync();
         foreach (var request in new PacketSend[]
                  {
@@ -172,7 +133,7 @@ public sealed class GvgResultTests : IAsyncLifetime
                      new PKTGvgSeasonResultMatchRank.Send { guildId = wei }, new PKTGvgRankOldSeasonGuilds.Send { guildId = wei, seasonNo = 1, gradeType = 1 },
                      new PKTGvgRankOldSeasonUserInguild.Send { guildId = wei, seasonNo = 1 },
                  })
-            Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _liu.Send<PacketRecv>(request)).result);
+            Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _other.Send<PacketRecv>(request)).result);
         Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO,
             (await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { guildId = wei, seasonNo = 99, gradeType = 1 })).result);
         Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO,

@@ -7,51 +7,12 @@ namespace Q7.Server.Tests;
 /// the steps of the season, the war group of the player's guild, who may read it, and the war on the clock (the
 /// opponents' moves, the capture points, the alarm and battle-log streams after a stamp, the repair).
 /// </summary>
-public sealed class GvgWarTests : IAsyncLifetime
+public sealed class GvgWarTests : GuildWarServerTests
 {
-    private static readonly DateTime First = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);
-    private static readonly GvgSeasonSchedule Schedule = new()
-    {
-        FirstBegin = First, Join = TimeSpan.FromHours(1), Match = TimeSpan.FromHours(1), BattleReady = TimeSpan.FromHours(1),
-        Battle = TimeSpan.FromHours(2), BattleEndWait = TimeSpan.FromMinutes(10), Repair = TimeSpan.FromMinutes(50), Reward = TimeSpan.FromHours(1),
-        Break = TimeSpan.FromHours(1), BaseRepair = TimeSpan.FromMinutes(30), PointTick = TimeSpan.FromMinutes(10),
-    };
+    private static readonly GvgSeasonSchedule Schedule = Short;
     private static readonly DateTime BattleBegin = First + TimeSpan.FromHours(3);
 
-    private readonly ManualClock _clock = new(new DateTimeOffset(First.AddMinutes(90)));
-    private ChainServer _s = null!;
-    private ChainSession _cao = null!, _liu = null!;
-
-    public async Task InitializeAsync()
-    {
-        _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock, o => o with { GvgSeasons = Schedule, GlobalGvgSeasons = Schedule });
-        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
-        _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
-        foreach (var who in new[] { _cao, _liu }) _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", who.UserId));
-        await _s.Server.RunForTestAsync(_cao.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _cao.UserId, 10001, 200_000, []); return 0; });
-    }
-
-    public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private void At(DateTime utc) => _clock.Advance(utc - _clock.GetUtcNow().UtcDateTime);
-
-    private async Task<string> WeiAsync()
-    {
-        var created = await _cao.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
-        {
-            guildName = "Wei", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Welcome.",
-        });
-        Assert.Equal(ResultCode.SUCCESS, created.result);
-        return created.guild.guildId!;
-    }
-
-    private async Task<string> SguidAsync(ChainSession who)
-    {
-        await who.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
-        var status = await who.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send());
-        Assert.True(status.result == ResultCode.SUCCESS, $"{status.result} {status.errMsg}");
-        return status.sguid!;
-    }
+    public GvgWarTests() : base(Schedule, First.AddMinutes(90)) { }
 
     public static TheoryData<int, eGvGStep> StepTimes => new()
     {
@@ -107,21 +68,21 @@ public sealed class GvgWarTests : IAsyncLifetime
                      new PKTGvgSeasonBattlelog.Send { sguid = sguid },
                  })
         {
-            Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _liu.Send<PacketRecv>(request)).result);
+            Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await _other.Send<PacketRecv>(request)).result);
             request.GetType().GetField("sguid")!.SetValue(request, "N1-999");
             Assert.Equal(ResultCode.GVG_NOT_FOUND_GROUP_GUILD_INFO, (await _cao.Send<PacketRecv>(request)).result);
         }
 
         // A guild that took no part is refused once the battle is over.
         At(First.AddMinutes(330));
-        _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", _liu.UserId));
-        await _s.Server.RunForTestAsync(_liu.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _liu.UserId, 10001, 200_000, []); return 0; });
-        Assert.Equal(ResultCode.SUCCESS, (await _liu.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", _other.UserId));
+        await _s.Server.RunForTestAsync(_other.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _other.UserId, 10001, 200_000, []); return 0; });
+        Assert.Equal(ResultCode.SUCCESS, (await _other.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
         {
             guildName = "Shu", joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Hi.",
         })).result);
-        await _liu.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
-        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_JOIN_INFO, (await _liu.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send())).result);
+        await _other.Send<PKTGameGvgSeasonNow.Recv>(new PKTGameGvgSeasonNow.Send());
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_JOIN_INFO, (await _other.Send<PKTGvgSeasonPlayStatus.Recv>(new PKTGvgSeasonPlayStatus.Send())).result);
     }
 
     [Fact]
