@@ -48,12 +48,7 @@ public sealed class GvgReturnFlowTests
 
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_04_Battle && GameMode.current is GvgTroopBattleMode, "the war battle");
         var battle = (GvgTroopBattleMode)GameMode.current!;
-        rig.Headless.WaitFor(() => battle.EndReply is not null, "the end of the war battle", TimeSpan.FromSeconds(240),
-            beforeFrame: () =>
-            {
-                if (battle.IsTacticsOpen) battle.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
-                if (battle.GameState != BattleState.NONE) battle.SetDoubleSpeed(true);
-            });
+        rig.FightToEnd(battle, "the end of the war battle", TimeSpan.FromSeconds(240));
         var end = Assert.IsType<PKTGvgSeasonBaseBattleEnd.Recv>(battle.EndReply);
         // One guard of three: the base stays the computer's whatever the outcome, so the retry leads to its popup.
         Assert.Equal((402, 4), (end.BASE.baseId, end.BASE.realmType));
