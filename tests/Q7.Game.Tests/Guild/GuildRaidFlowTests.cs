@@ -115,12 +115,7 @@ public sealed class GuildRaidFlowTests
         formation.OnBtn_Battle();
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_04_Battle && GameMode.current is GuildRaidBattleMode, "the raid battle");
         var battle = (GuildRaidBattleMode)GameMode.current!;
-        rig.Headless.WaitFor(() => battle.EndReply is not null, "the end of the raid battle", TimeSpan.FromSeconds(240),
-            beforeFrame: () =>
-            {
-                if (battle.IsTacticsOpen) battle.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
-                if (battle.GameState != BattleState.NONE) battle.SetDoubleSpeed(true);
-            });
+        rig.FightToEnd(battle, "the end of the raid battle", TimeSpan.FromSeconds(240));
         var end = Assert.IsType<PKTGameGuildRaidBattleEnd.Recv>(battle.EndReply);
         Assert.True(end.damage > 0, "the raid battle did no damage");
         var result = Shown<UIPanel_BattleResultGuildRaid>(rig, WindowType.Panel_BattleResultGuildRaid);

@@ -56,12 +56,7 @@ public sealed class PvpFlowTests
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_04_Battle && GameMode.current is PvpTroopBattleMode { GameState: not BattleState.NONE } || GameMode.current is PvpTroopBattleMode { IsTacticsOpen: true },
             "the PvP battle");
         var battle = (PvpTroopBattleMode)GameMode.current!;
-        rig.Headless.WaitFor(() => battle.EndReply is not null, "the end of the battle", TimeSpan.FromSeconds(180),
-            beforeFrame: () =>
-            {
-                if (battle.IsTacticsOpen) battle.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
-                if (battle.GameState != BattleState.NONE) battle.SetDoubleSpeed(true);
-            });
+        rig.FightToEnd(battle, "the end of the battle", TimeSpan.FromSeconds(180));
         var end = Assert.IsType<PKTGamePvpBattleEnd.Recv>(battle.EndReply);
         rig.StepUntil(() => rig.Window<UIPanel_BattleResultPvP>(WindowType.Panel_BattleResultPvP) is not null, "the result");
 

@@ -145,6 +145,15 @@ internal sealed class TitleRig : IDisposable
                 $"boxes: {string.Join(" | ", UIPopup_ClientMessageBox.PopupList.Select(b => b.MessageLabel?.Text))}; " +
                 $"log: {string.Join(Environment.NewLine, Headless.Logs.Entries.Where(e => !e.Message.Contains("SetEnableTopic")).TakeLast(25))}");
 
+    /// <summary>Plays a content battle to its end reply as a hurried player: the default orders applied, double speed once it runs.</summary>
+    public void FightToEnd(ContentTroopBattleMode battle, string what, TimeSpan limit) =>
+        Headless.WaitFor(() => battle.EndReply is not null, what, limit,
+            beforeFrame: () =>
+            {
+                if (battle.IsTacticsOpen) battle.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
+                if (battle.GameState != BattleState.NONE) battle.SetDoubleSpeed(true);
+            });
+
     /// <summary>Steps for a while with the real clock running, for things that must not happen.</summary>
     public void Settle(int milliseconds = 400) => Headless.StepFor(TimeSpan.FromMilliseconds(milliseconds), () =>
     {

@@ -195,7 +195,7 @@ public sealed partial class LobbyMode : GameMode
         if (args.Length > 0 && args[0] is WindowType window) RequestedWindow = window;
         else if (args.Length > 0 && args[0] is not null) Log.Warning($"Lobby: the first scene argument is {args[0]!.GetType().Name} '{args[0]}', not a window type; the lobby opens as usual.");
         RequestedEpisodeId = args.Length > 1 && args[1] is int episode ? episode : 0;
-        yield return OpenLobbyWindows();
+        yield return OpenLobbyWindows(GvgReturn.IsWarReturn(RequestedWindow));
         SoundManager.inst.PlaySoundBySoundKey(LobbyMusicKey);
         yield return OpenRequestedWindows(args);
         if (RequestedWindow == WindowType.None) OpenLoginBonusOnEntry();

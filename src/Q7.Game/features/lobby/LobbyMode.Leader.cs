@@ -36,11 +36,12 @@ public sealed partial class LobbyMode
     }
 
     /// <summary>The top menu, the chat panel and the lobby main panel, in that order, each once the one before is open.</summary>
-    private static IEnumerator OpenLobbyWindows()
+    /// <param name="intoWar">The lobby comes back straight into the war map, whose chat keeps the war channel.</param>
+    private static IEnumerator OpenLobbyWindows(bool intoWar)
     {
         if (UIManager.curCanvasLobby is null || !UIAssets.IsBundleAvailable(UIAssets.UIBundle)) yield break;
         yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_TopMenu, new AccountArgument(UserData.userInfo), null);
-        yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_ChatMain, new UIChatMainArgument { sceneType = SceneType.SCENE_03_Lobby }, null);
+        yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_ChatMain, new UIChatMainArgument { sceneType = SceneType.SCENE_03_Lobby, isDirectGvGMain = intoWar }, null);
         yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_LobbyMain, null, null);
     }
 

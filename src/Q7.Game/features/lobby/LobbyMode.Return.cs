@@ -18,6 +18,8 @@ public sealed partial class LobbyMode
     /// enemy HP list]: the chronicle, then that chapter's team setup.
     /// [hero information, tab, character group]: that group's hero. [raid main panel]: the raid main panel; [raid
     /// information, raid sequence]: the main panel, then that raid's information on top of it.
+    /// [war map, base, war kind]: the war map of that kind; [base popup, base, war kind]: the war map, then, once its
+    /// status refresh is done, that base's popup.
     /// </summary>
     private IEnumerator OpenRequestedWindows(object?[] args)
     {
@@ -54,6 +56,10 @@ public sealed partial class LobbyMode
                 break;
             case WindowType.Panel_GuildRaidInfo when args.Length > 1 && args[1] is int raidSeq:
                 yield return GuildRaidReturn.OpenRaid(Host, raidSeq, ReturnWindowTimeout);
+                break;
+            case WindowType.Panel_GvGMain or WindowType.Popup_GvGBaseMain:
+                yield return GvgReturn.OpenWar(Host, lobby, args.Length > 2 && args[2] is eGvGType kind ? kind : eGvGType.NONE,
+                    RequestedWindow == WindowType.Popup_GvGBaseMain && args.Length > 1 && args[1] is int baseId ? baseId : 0, ReturnWindowTimeout);
                 break;
             case WindowType.Panel_ChronicleMain:
                 lobby.ChronicleUIOpen(args.Length > 1 && args[1] is int target ? target : 0, false, null);
