@@ -5,8 +5,9 @@ namespace Q7.EndToEnd.Tests;
 /// <summary>
 /// The rankings in a real window after a first play against the embedded server: the lobby's ranking button opens
 /// the past PvP season of the placeholder players, whose first three places are shaded gold, silver and bronze down
-/// each digit and the fourth in the plain gradient (read back from the screenshot); every tab, the PvP window's
-/// ranking and its reward information show with texts that fit and no raw key.
+/// each digit and the fourth in the plain gradient (read back from the screenshot); every tab (the guild war's
+/// filled from its placeholder seasons), the PvP window's ranking and its reward information show with texts that
+/// fit and no raw key.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RankingWindowTests
@@ -89,6 +90,9 @@ public sealed class RankingWindowTests
             WindowChecks.AssertTextsFit(ranking.Owner);
         }
         Assert.True(ranking._cAccountLevel.rankingList.Count >= 9, "the placeholder players and the player are all ranked by level");
+        // The guild war's placeholder seasons fill both war tabs on a fresh server.
+        Assert.Equal(4, ranking._cGvG.rankingList.Count);
+        Assert.NotEmpty(ranking._cGvGPersonal.userRankingList);
         play.Tap(Named(ranking.Owner, "Btn_Back"), "ranking-back");
         window.Frames(30);
 

@@ -6,7 +6,7 @@ namespace Q7.Server.Tests;
 /// The guild war's season results on loopback against the repository's content and a server clock moved by hand:
 /// the season end's ranking by capture points with grades, rank points and the members' record, answered as being
 /// worked out first; the rewards mailed; the past seasons' placeholder results in the ranking and reward lists; the
-/// calendars; and the refusals.
+/// calendars; the ranking window's past seasons over every guild and player; and the refusals.
 /// </summary>
 public sealed class GvgResultTests : GuildWarServerTests
 {
@@ -107,6 +107,73 @@ public sealed class GvgResultTests : GuildWarServerTests
         // The seasons stay as they were written.
         var twice = await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = own.oldGradeType, guildId = wei });
         Assert.Equal(ranking.ranks!.Select(r => (r.guildId, r.rankPoint)), twice.ranks!.Select(r => (r.guildId, r.rankPoint)));
+    }
+
+    private static List<int> SeasonNumbers(List<PacketRecvSeasonGroups.Year>? years) =>
+        [.. years!.SelectMany(y => y.months!).SelectMany(m => m.seasonGroups!).SelectMany(g => g.seasonNos!)];
+
+    [Fact]
+    public async Task The_ranking_windows_war_seasons_list_every_guild_and_player_of_the_recorded_seasons_as_the_war_keeps_them()
+    {
+        // A player without a guild still sees the placeholder guilds' seasons, in the war's own tree.
+        var tree = await _other.Send<PKTGameGvgRankOldSeasons.Recv>(new PKTGameGvgRankOldSeasons.Send());
+        Assert.Equal(ResultCode.SUCCESS, tree.result);
+        Assert.Equal([1, 2, 3], SeasonNumbers(tree.seasons));
+        var guilds = await _other.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 3 });
+        Assert.Equal(ResultCode.SUCCESS, guilds.result);
+        Assert.Equal(GuildSeed.Guilds.Select(g => g.id).Order(), guilds.ranks!.Select(r => r.guildId).Order());
+        Assert.Equal(Enumerable.Range(1, guilds.ranks!.Count), guilds.ranks.Select(r => r.rank));
+        // The highest grade first, and inside a grade by rank points, placed from 1.
+        Assert.Equal(guilds.ranks.Select(r => r.gradeType).OrderDescending(), guilds.ranks.Select(r => r.gradeType));
+        foreach (var grade in guilds.ranks.GroupBy(r => r.gradeType))
+        {
+            Assert.Equal(Enumerable.Range(1, grade.Count()), grade.Select(r => r.rankOfGrade));
+            Assert.Equal(grade.Select(r => r.rankPoint).OrderDescending(), grade.Select(r => r.rankPoint));
+        }
+        Assert.Equal((0, 0, null), (guilds.userGuild.rank, guilds.userGuild.rankOfGrade, guilds.userGuild.guildId));
+        var users = await _other.Send<PKTGameGvgRankOldSeasonUsersWorld.Recv>(new PKTGameGvgRankOldSeasonUsersWorld.Send { seasonNo = 3 });
+        Assert.Equal((ResultCode.SUCCESS, GuildSeed.Guilds.Sum(g => g.members.Length)), (users.result, users.ranks!.Count));
+        Assert.Equal(Enumerable.Range(1, users.ranks.Count), users.ranks.Select(r => r.rank));
+        Assert.Equal(users.ranks.Select(r => r.point).OrderDescending(), users.ranks.Select(r => r.point));
+        Assert.All(users.ranks, r => Assert.Equal(GvgSeasonResults.BattlePoint(r.win, r.lose), r.point));
+        Assert.Contains(users.ranks, r => r.nickname == "Xuande");
+        Assert.Null(users.userRank.userId);
+
+        // A guild of the player's joins with its own seasons; both servers answer the same numbers.
+        var wei = await WeiAsync();
+        guilds = await _cao.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 3 });
+        var mine = guilds.userGuild;
+        Assert.Equal((wei, "Wei", "Cao"), (mine.guildId, mine.name, mine.masterNickname));
+        Assert.Equal(guilds.ranks!.FindIndex(r => r.guildId == wei) + 1, mine.rank);
+        var war = await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = mine.gradeType, guildId = wei });
+        Assert.Equal(war.ranks!.Select(r => (r.guildId, r.rankOfGrade, r.rankPoint, r.capturePoint)),
+            guilds.ranks!.Where(r => r.gradeType == mine.gradeType).Select(r => (r.guildId, r.rankOfGrade, r.rankPoint, r.capturePoint)));
+        Assert.Equal(war.userGuild.rankOfGrade, mine.rankOfGrade);
+        users = await _cao.Send<PKTGameGvgRankOldSeasonUsersWorld.Recv>(new PKTGameGvgRankOldSeasonUsersWorld.Send { seasonNo = 3 });
+        Assert.Equal((_cao.UserId, users.ranks!.FindIndex(r => r.userId == _cao.UserId) + 1), (users.userRank.userId, users.userRank.rank));
+        var inGuild = await _cao.Send<PKTGvgRankOldSeasonUserInguild.Recv>(new PKTGvgRankOldSeasonUserInguild.Send { seasonNo = 3, guildId = wei });
+        Assert.Equal((inGuild.userRank.point, inGuild.userRank.win), (users.userRank.point, users.userRank.win));
+
+        // The placeholder guilds stand in several groups of a season: each starts all of them where it stood, and moves once.
+        var uneven = await _s.Server.RunForTestAsync(_cao.UserId, ctx => ctx.Sql.Scalar<long>("""
+            SELECT COUNT(*) FROM (SELECT guild_id FROM gvg_season_guild GROUP BY kind, season_no, guild_id
+                HAVING COUNT(DISTINCT old_grade_type) > 1 OR COUNT(DISTINCT rank_point - MAX(0, capture_point)) > 1)
+            """));
+        Assert.Equal(0, uneven);
+        Assert.True(await _s.Server.RunForTestAsync(_cao.UserId, ctx => ctx.Sql.Scalar<long>(
+            "SELECT COUNT(*) FROM gvg_season_guild WHERE season_no = 3 AND guild_id = $g", ("$g", GuildSeed.Guilds[0].id))) > 1);
+
+        // A season without results, and a request without its live session, are refused.
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO, (await _cao.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 4 })).result);
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO, (await _cao.Send<PKTGameGvgRankOldSeasonUsersWorld.Recv>(new PKTGameGvgRankOldSeasonUsersWorld.Send { seasonNo = 99 })).result);
+        foreach (var session in new[] { null, "not-the-session" })
+            foreach (var request in new PacketSend[]
+                     {
+                         new PKTGameGvgRankOldSeasons.Send { userId = _cao.UserId, sessionId = session },
+                         new PKTGameGvgRankOldSeasonGuilds.Send { userId = _cao.UserId, sessionId = session, seasonNo = 3 },
+                         new PKTGameGvgRankOldSeasonUsersWorld.Send { userId = _cao.UserId, sessionId = session, seasonNo = 3 },
+                     })
+                Assert.Equal(ResultCode.INVALID_SESSION_CACHE, (await _s.PostAsync<PacketRecv>(request, "device-a")).result);
     }
 
     [Fact]

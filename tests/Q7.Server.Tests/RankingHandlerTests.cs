@@ -4,8 +4,8 @@ namespace Q7.Server.Tests;
 
 /// <summary>
 /// The rankings on loopback against the repository's content and a server clock moved by hand: the placeholder
-/// players' sample season, a real season's close with the teams held then, the season now, the guild-war seasons
-/// none of which is recorded, and the level, book and power rankings over every account with the caller's own place.
+/// players' sample season, a real season's close with the teams held then, the season now, and the level, book and
+/// power rankings over every account with the caller's own place (the guild war's past seasons are with its results).
 /// </summary>
 public sealed class RankingHandlerTests : PvpSeasonServerTests
 {
@@ -113,15 +113,5 @@ public sealed class RankingHandlerTests : PvpSeasonServerTests
         Assert.Equal(entry.power, power.myRank.power);
         var profile = await a.Send<PKTGameProfileGet.Recv>(new PKTGameProfileGet.Send());
         Assert.Equal(profile.teamPower, entry.power);
-    }
-
-    [Fact]
-    public async Task Guild_war_rankings_have_no_recorded_season_to_show()
-    {
-        var p = await NewPlayer("Warden", "dev-5");
-        var seasons = await p.Send<PKTGameGvgRankOldSeasons.Recv>(new PKTGameGvgRankOldSeasons.Send());
-        Assert.Empty(seasons.seasons!);
-        await p.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 1 }, ResultCode.GVG_NOT_FOUND_SEASON_INFO);
-        await p.Send<PKTGameGvgRankOldSeasonUsersWorld.Recv>(new PKTGameGvgRankOldSeasonUsersWorld.Send { seasonNo = 1 }, ResultCode.GVG_NOT_FOUND_SEASON_INFO);
     }
 }

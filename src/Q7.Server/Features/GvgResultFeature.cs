@@ -166,44 +166,20 @@ internal sealed class GvgResultFeature : IServerFeature
     {
         if (!TryGuild<PKTGvgRankOldSeasons.Recv>(ctx, send.guildId, out _, out var guildId, out var refusal)) return refusal;
         GvgSeasonResults.SettleDue(ctx, eGvGType.NORMAL, guildId);
-        var years = new List<PacketRecvSeasonGroups.Year>();
-        foreach (var (seasonNo, end) in GvgSeasonResults.Seasons(ctx.Sql, eGvGType.NORMAL))
-        {
-            if (end == DateTime.MinValue) continue;
-            var year = years.Find(y => y.year == end.Year) ?? Add(years, new PacketRecvSeasonGroups.Year { year = end.Year, months = [] });
-            var month = year.months!.Find(m => m.month == end.Month) ?? Add(year.months, new PacketRecvSeasonGroups.Months { month = end.Month, seasonGroups = [] });
-            var groupNo = GvgSeasonResults.GroupNo(end);
-            var group = month.seasonGroups!.Find(g => g.groupNo == groupNo) ?? Add(month.seasonGroups, new PacketRecvSeasonGroups.SeasonGroups { groupNo = groupNo, seasonNos = [] });
-            group.seasonNos!.Add(seasonNo);
-        }
         // The drop-downs open on the latest season, so the grade is the one the guild fought that season in.
         var latest = GvgSeasonResults.OfGuild(ctx.Sql, eGvGType.NORMAL, guildId).FirstOrDefault();
         var grade = latest.GuildId is not null ? latest.OldGrade : GvgSeasonResults.Standing(ctx.Sql, ServerContent.For(ctx.Options), eGvGType.NORMAL, guildId).grade;
-        return new PKTGvgRankOldSeasons.Recv { result = ResultCode.SUCCESS, seasons = years, gradeType = grade };
+        return new PKTGvgRankOldSeasons.Recv { result = ResultCode.SUCCESS, seasons = GvgSeasonResults.SeasonTree(ctx.Sql, eGvGType.NORMAL), gradeType = grade };
     }
 
-    private static T Add<T>(List<T> list, T item)
-    {
-        list.Add(item);
-        return item;
-    }
-
-    private static bool KnownSeason(PacketContext ctx, int seasonNo) => GvgSeasonResults.Seasons(ctx.Sql, eGvGType.NORMAL).Exists(s => s.seasonNo == seasonNo);
-
-    private static string MasterOf(PacketContext ctx, string guildId) =>
-        GuildFeature.Members(ctx.Sql, guildId).Find(m => m.grade == GuildRule.MasterGrade).nickname
-        ?? GuildSeed.Guilds.FirstOrDefault(g => g.id == guildId).members?.FirstOrDefault() ?? "";
+    private static bool KnownSeason(PacketContext ctx, int seasonNo) => GvgSeasonResults.KnownSeason(ctx.Sql, eGvGType.NORMAL, seasonNo);
 
     private static PKTGvgRankOldSeasonGuilds.Recv OldSeasonGuilds(PacketContext ctx, PKTGvgRankOldSeasonGuilds.Send send)
     {
         if (!TryGuild<PKTGvgRankOldSeasonGuilds.Recv>(ctx, send.guildId, out _, out var guildId, out var refusal)) return refusal;
         GvgSeasonResults.SettleDue(ctx, eGvGType.NORMAL, guildId);
         if (!KnownSeason(ctx, send.seasonNo)) return Fail<PKTGvgRankOldSeasonGuilds.Recv>(ResultCode.GVG_NOT_FOUND_SEASON_INFO, $"season {send.seasonNo} has no results");
-        stGvGRank Record(GvgSeasonResults.GuildResult g, int place) => new()
-        {
-            rank = place, rankOfGrade = place, rankOfThree = g.Rank, rankPoint = g.RankPoint, capturePoint = g.CapturePoint, guildId = g.GuildId,
-            name = g.Name, mark = g.Mark, masterNickname = MasterOf(ctx, g.GuildId), gradeType = g.OldGrade,
-        };
+        stGvGRank Record(GvgSeasonResults.GuildResult g, int place) => GvgSeasonResults.RankRecord(ctx.Sql, g, place, place);
         var ranks = GvgSeasonResults.GradeRanking(ctx.Sql, eGvGType.NORMAL, send.seasonNo, send.gradeType).Select((g, i) => Record(g, i + 1)).ToList();
         var own = GvgSeasonResults.OfGuild(ctx.Sql, eGvGType.NORMAL, guildId).Find(g => g.SeasonNo == send.seasonNo);
         return new PKTGvgRankOldSeasonGuilds.Recv

@@ -225,12 +225,18 @@ internal static class GvgSeasonResults
         for (int i = 0; i < placed.Count; i++)
         {
             var e = placed[i];
-            var (grade, rp) = Standing(sql, content, kind, e.GuildId);
+            // A guild fielded in more than one group of a season (the placeholder guilds stand in every player guild's
+            // group) starts each of them where it stood at the season's start, and its standing moves once, by its first result.
+            var earlier = sql.Query("""
+                SELECT old_grade_type, rank_point - MAX(0, capture_point) FROM gvg_season_guild
+                WHERE kind = $k AND season_no = $n AND guild_id = $g AND group_key <> $gk LIMIT 1
+                """, r => (grade: r.GetInt32(0), rankPoint: r.GetInt32(1)), ("$k", (int)kind), ("$n", seasonNo), ("$g", e.GuildId), ("$gk", groupKey));
+            var (grade, rp) = earlier is [var first] ? first : Standing(sql, content, kind, e.GuildId);
             // Only the normal war has grades; the global war keeps every guild where it stands.
             var after = kind == eGvGType.NORMAL ? GradeAfter(grade, i + 1, placed.Count, lowest, highest) : grade;
             var now = RankPointsAfter(rp, e.Point);
             var reset = ResetPoints(now, after != grade);
-            Stand(sql, kind, e.GuildId, after, reset);
+            if (earlier.Count == 0) Stand(sql, kind, e.GuildId, after, reset);
             sql.Execute("""
                 INSERT OR REPLACE INTO gvg_season_guild (kind, season_no, group_key, guild_id, guild_name, mark, realm, country, rank, capture_point,
                     rank_point, reset_rp, grade_type, old_grade_type, end_time)
@@ -279,9 +285,23 @@ internal static class GvgSeasonResults
 
     /// <summary>The guilds that fought a season in a grade, each once (its best), by rank points: their places inside the grade.</summary>
     public static List<GuildResult> GradeRanking(ServerSql sql, eGvGType kind, int seasonNo, int grade) =>
-        [.. sql.Query($"SELECT {GuildColumns} FROM gvg_season_guild WHERE kind = $k AND season_no = $n AND old_grade_type = $t",
-                ReadGuild, ("$k", (int)kind), ("$n", seasonNo), ("$t", grade))
-            .GroupBy(g => g.GuildId).Select(g => g.OrderByDescending(x => x.RankPoint).First())
+        Ranked(sql.Query($"SELECT {GuildColumns} FROM gvg_season_guild WHERE kind = $k AND season_no = $n AND old_grade_type = $t",
+            ReadGuild, ("$k", (int)kind), ("$n", seasonNo), ("$t", grade)));
+
+    /// <summary>
+    /// Every guild that fought a season, each once, the highest grade first and inside a grade by its place there;
+    /// with each its place inside its grade. A grade above 0 keeps that grade's guilds only.
+    /// </summary>
+    public static List<(GuildResult guild, int placeInGrade)> WorldRanking(ServerSql sql, eGvGType kind, int seasonNo, int grade = 0) =>
+        [.. sql.Query($"SELECT {GuildColumns} FROM gvg_season_guild WHERE kind = $k AND season_no = $n AND ($t = 0 OR old_grade_type = $t)",
+                ReadGuild, ("$k", (int)kind), ("$n", seasonNo), ("$t", Math.Max(0, grade)))
+            .GroupBy(g => g.GuildId).Select(Best).GroupBy(g => g.OldGrade).OrderByDescending(g => g.Key)
+            .SelectMany(g => Ranked(g).Select((r, i) => (r, i + 1)))];
+
+    private static GuildResult Best(IEnumerable<GuildResult> rows) => rows.OrderByDescending(x => x.RankPoint).First();
+
+    private static List<GuildResult> Ranked(IEnumerable<GuildResult> rows) =>
+        [.. rows.GroupBy(g => g.GuildId).Select(Best)
             .OrderByDescending(g => g.RankPoint).ThenByDescending(g => g.CapturePoint).ThenBy(g => g.GuildId, StringComparer.Ordinal)];
 
     public static int PlaceInGrade(ServerSql sql, eGvGType kind, GuildResult result) =>
@@ -292,10 +312,11 @@ internal static class GvgSeasonResults
     private static MemberResult ReadMember(Microsoft.Data.Sqlite.SqliteDataReader r) =>
         new(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt32(4), r.GetInt32(5), r.GetInt32(6), r.GetInt32(7));
 
-    public static List<MemberResult> Members(ServerSql sql, eGvGType kind, int seasonNo, string guildId) =>
+    /// <summary>A season's members, the most points first; of one guild, or of every guild when <paramref name="guildId"/> is null.</summary>
+    public static List<MemberResult> Members(ServerSql sql, eGvGType kind, int seasonNo, string? guildId) =>
         sql.Query("""
             SELECT season_no, guild_id, user_id, nickname, profile_char, win, lose, point FROM gvg_season_member
-            WHERE kind = $k AND season_no = $n AND guild_id = $g ORDER BY point DESC, win DESC, user_id
+            WHERE kind = $k AND season_no = $n AND ($g IS NULL OR guild_id = $g) ORDER BY point DESC, win DESC, user_id
             """, ReadMember, ("$k", (int)kind), ("$n", seasonNo), ("$g", guildId));
 
     public static List<MemberResult> OfUser(ServerSql sql, eGvGType kind, string userId) =>
@@ -312,4 +333,54 @@ internal static class GvgSeasonResults
 
     /// <summary>The season group of a season's end: its week of the month, from 1.</summary>
     public static int GroupNo(DateTime end) => (end.Day - 1) / 7 + 1;
+
+    public static bool KnownSeason(ServerSql sql, eGvGType kind, int seasonNo) => Seasons(sql, kind).Exists(s => s.seasonNo == seasonNo);
+
+    /// <summary>The seasons with results as the ranking drop-downs list them: by the year, month and week of their end, oldest first.</summary>
+    public static List<PacketRecvSeasonGroups.Year> SeasonTree(ServerSql sql, eGvGType kind)
+    {
+        var years = new List<PacketRecvSeasonGroups.Year>();
+        foreach (var (seasonNo, end) in Seasons(sql, kind))
+        {
+            if (end == DateTime.MinValue) continue;
+            var year = years.Find(y => y.year == end.Year) ?? Add(years, new PacketRecvSeasonGroups.Year { year = end.Year, months = [] });
+            var month = year.months!.Find(m => m.month == end.Month) ?? Add(year.months, new PacketRecvSeasonGroups.Months { month = end.Month, seasonGroups = [] });
+            var groupNo = GroupNo(end);
+            var group = month.seasonGroups!.Find(g => g.groupNo == groupNo) ?? Add(month.seasonGroups, new PacketRecvSeasonGroups.SeasonGroups { groupNo = groupNo, seasonNos = [] });
+            group.seasonNos!.Add(seasonNo);
+        }
+        return years;
+    }
+
+    private static T Add<T>(List<T> list, T item)
+    {
+        list.Add(item);
+        return item;
+    }
+
+    private static string MasterOf(ServerSql sql, string guildId) =>
+        GuildFeature.Members(sql, guildId).Find(m => m.grade == GuildRule.MasterGrade).nickname
+        ?? GuildSeed.Guilds.FirstOrDefault(g => g.id == guildId).members?.FirstOrDefault() ?? "";
+
+    /// <summary>A guild's season result as a ranking row: its place, its place inside its grade and the grade it fought in.</summary>
+    public static stGvGRank RankRecord(ServerSql sql, GuildResult g, int rank, int rankOfGrade) => new()
+    {
+        rank = rank, rankOfGrade = rankOfGrade, rankOfThree = g.Rank, rankPoint = g.RankPoint, capturePoint = g.CapturePoint, guildId = g.GuildId,
+        name = g.Name, mark = g.Mark, masterNickname = MasterOf(sql, g.GuildId), gradeType = g.OldGrade,
+    };
+
+    /// <summary>
+    /// Brings every guild's results up to the clock, for the rankings over all guilds: the caller's guild (when there
+    /// is one), the placeholder guilds and every guild that fielded a war group of the kind.
+    /// </summary>
+    public static void SettleEveryDue(PacketContext ctx, eGvGType kind, string? callerGuild)
+    {
+        GuildSeed.Ensure(ctx);
+        var guilds = new List<string>();
+        if (!string.IsNullOrEmpty(callerGuild)) guilds.Add(callerGuild);
+        foreach (var (id, _, _, _) in GuildSeed.Guilds)
+            if (GuildFeature.Load(ctx.Sql, id) is not null) guilds.Add(id);
+        guilds.AddRange(ctx.Sql.Query("SELECT DISTINCT owner_guild FROM gvg_group WHERE kind = $k ORDER BY owner_guild", r => r.GetString(0), ("$k", (int)kind)));
+        foreach (var guildId in guilds.Distinct(StringComparer.Ordinal)) SettleDue(ctx, kind, guildId);
+    }
 }

@@ -2,12 +2,13 @@ namespace Q7.Server;
 
 /// <summary>
 /// The rankings: the PvP season now and the PvP seasons the season close recorded (with the defence team each player
-/// held at the close, as a year and month tree), the guild-war seasons (none recorded yet: an empty tree), and the
-/// account level, hero book and deck power over every account. Each list holds the first <see cref="ListLength"/>
-/// places in a stable order; the caller's own entry comes apart, empty when the caller has none. The placeholder
-/// players carry one ended season, the one before this server's first, so the past-season list is never empty.
+/// held at the close, as a year and month tree), the guild war's past seasons over every guild and player (from the
+/// war's own season results), and the account level, hero book and deck power over every account. Each list holds
+/// the first <see cref="ListLength"/> places in a stable order; the caller's own entry comes apart, empty when the
+/// caller has none. The placeholder players carry one ended season, the one before this server's first, so the
+/// past-season list is never empty.
 /// </summary>
-internal sealed class RankingFeature : IServerFeature
+internal sealed partial class RankingFeature : IServerFeature
 {
     public const int ListLength = 100;
     /// <summary>The season the placeholder players' sample results are kept under: the one before this server's first.</summary>
@@ -28,15 +29,9 @@ internal sealed class RankingFeature : IServerFeature
         router.Map<PKTGamePvpRanking.Send, PKTGamePvpRanking.Recv>(PvpNow, requiresSession: true);
         router.Map<PKTGamePvpRankingOldSeasons.Send, PKTGamePvpRankingOldSeasons.Recv>(PvpSeasons, requiresSession: true);
         router.Map<PKTGamePvpRankingOld.Send, PKTGamePvpRankingOld.Recv>(PvpOld, requiresSession: true);
-        router.Map<PKTGameGvgRankOldSeasons.Send, PKTGameGvgRankOldSeasons.Recv>((ctx, _) =>
-        {
-            NewAccountSeed.Ensure(ctx);
-            return new PKTGameGvgRankOldSeasons.Recv { result = ResultCode.SUCCESS, seasons = [] };
-        }, requiresSession: true);
-        router.Map<PKTGameGvgRankOldSeasonGuilds.Send, PKTGameGvgRankOldSeasonGuilds.Recv>((ctx, send) =>
-            NoWarSeason<PKTGameGvgRankOldSeasonGuilds.Recv>(ctx, send.seasonNo), requiresSession: true);
-        router.Map<PKTGameGvgRankOldSeasonUsersWorld.Send, PKTGameGvgRankOldSeasonUsersWorld.Recv>((ctx, send) =>
-            NoWarSeason<PKTGameGvgRankOldSeasonUsersWorld.Recv>(ctx, send.seasonNo), requiresSession: true);
+        router.Map<PKTGameGvgRankOldSeasons.Send, PKTGameGvgRankOldSeasons.Recv>(WarSeasons, requiresSession: true);
+        router.Map<PKTGameGvgRankOldSeasonGuilds.Send, PKTGameGvgRankOldSeasonGuilds.Recv>(WarGuilds, requiresSession: true);
+        router.Map<PKTGameGvgRankOldSeasonUsersWorld.Send, PKTGameGvgRankOldSeasonUsersWorld.Recv>(WarUsers, requiresSession: true);
         // The guild raids answer their own past seasons; a server without them has none to show.
         if (!router.Routes.ContainsKey(new PKTGameGuildRaidRankOldSeasonsWorld.Send().UrlPath))
             router.Map<PKTGameGuildRaidRankOldSeasonsWorld.Send, PKTGameGuildRaidRankOldSeasonsWorld.Recv>((ctx, _) =>
@@ -53,13 +48,6 @@ internal sealed class RankingFeature : IServerFeature
         router.Map<PKTGameAccountLevelRanking.Send, PKTGameAccountLevelRanking.Recv>(AccountLevel, requiresSession: true);
         router.Map<PKTGameDicCharRanking.Send, PKTGameDicCharRanking.Recv>(Book, requiresSession: true);
         router.Map<PKTGameDeckPowerRanking.Send, PKTGameDeckPowerRanking.Recv>(Power, requiresSession: true);
-    }
-
-    /// <summary>No guild-war season is recorded on this server yet, so none can be asked for.</summary>
-    private static T NoWarSeason<T>(PacketContext ctx, int seasonNo) where T : PacketRecv, new()
-    {
-        NewAccountSeed.Ensure(ctx);
-        return PacketContext.Fail<T>(ResultCode.GVG_NOT_FOUND_SEASON_INFO, $"no guild-war season {seasonNo} is recorded");
     }
 
     /// <summary>
