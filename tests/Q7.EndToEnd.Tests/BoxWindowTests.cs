@@ -20,13 +20,6 @@ public sealed class BoxWindowTests
         await LobbyWindowRun.RunAsync("Q7 boxes", Check);
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        var shown = WindowChecks.WaitShown<T>(window, type);
-        WaitFor(window, () => !UIWaitScreen.IsWait(), type + " without the wait screen");
-        return shown;
-    }
-
     private static void WaitFor(WindowRig window, Func<bool> condition, string what)
     {
         for (int i = 0; i < 1200; i++)
@@ -55,16 +48,16 @@ public sealed class BoxWindowTests
 
     private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
     {
-        var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         lobby.OnBtn_Inventory();
-        var inven = WaitShown<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
+        var inven = WindowChecks.WaitReady<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
         inven.SelectTab(InvenTab.ETC);
         inven.TouchRecord(inven.ShownList.First(i => i.itemIdx == RecruitChest).itemSeq);
         window.Frames(5);
         play.Shot("box-inventory-chest");
 
         inven.OnClick_RandomRate();
-        var rates = WaitShown<UIPopup_RandomGachaRate>(window, WindowType.Popup_RandomGachaRate);
+        var rates = WindowChecks.WaitReady<UIPopup_RandomGachaRate>(window, WindowType.Popup_RandomGachaRate);
         window.Frames(10);
         play.Shot("box-rates");
         CheckTexts(rates);
@@ -73,7 +66,7 @@ public sealed class BoxWindowTests
 
         inven.OnBtn_Use();
         Yes(play, window, "box-open-question");
-        var opening = WaitShown<UIPopup_RandomGachaItem>(window, WindowType.Popup_RandomGachaItem);
+        var opening = WindowChecks.WaitReady<UIPopup_RandomGachaItem>(window, WindowType.Popup_RandomGachaItem);
         WaitFor(window, () => opening.IsSpinning, "the spin");
         window.Frames(30);
         play.Shot("box-opening-spin");
@@ -82,7 +75,7 @@ public sealed class BoxWindowTests
         window.Frames(5);
         play.Shot("box-opening-result");
         CheckTexts(opening);
-        var hero = WaitShown<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+        var hero = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
         window.Frames(150);
         play.Shot("box-opening-hero");
         WaitFor(window, () => opening.IsFinished, "the opening over");
@@ -94,7 +87,7 @@ public sealed class BoxWindowTests
 
         inven.TouchRecord(inven.ShownList.First(i => i.itemIdx == BannerChest).itemSeq);
         inven.OnBtn_Use();
-        var select = WaitShown<UIPopup_SelectItem>(window, WindowType.Popup_SelectItem);
+        var select = WindowChecks.WaitReady<UIPopup_SelectItem>(window, WindowType.Popup_SelectItem);
         window.Frames(10);
         var rows = select._scrollController!.GetSlotInUse.OfType<UISlot_CheckItemBox>().Where(s => s.Owner.ActiveSelf).OrderBy(s => s.nSlotIndex).ToList();
         Tap(play, window, rows[1].GetComponent<Button>(), "box-select-second");
@@ -104,7 +97,7 @@ public sealed class BoxWindowTests
         Assert.Equal(1, select.SelectIndex);
         Tap(play, window, select.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Select"), "box-select-button");
         Yes(play, window, "box-select-confirm");
-        WaitShown<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+        WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
         WaitFor(window, () => UserData.dicCharacter.Values.Any(h => h.characterIdx == 1002), "hero 1002 joined");
         for (int i = 0; i < 6 && UIManager.curCanvas?.CurWindowType != WindowType.Panel_InvenMain; i++)
         {
@@ -121,14 +114,14 @@ public sealed class BoxWindowTests
         Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, gold);
         UserData.dicItem[gold.itemSeq] = gold;
         lobby.OnClickBtn_GachaOpen();
-        var panel = WaitShown<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+        var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
         panel._group[3]!._toggle!.IsOn = true;
         WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_IMAGE_03 && !UIWaitScreen.IsWait(), "the rune page");
         window.Frames(10);
         Tap(play, window, panel._runeCashBtnAreaInfos[1]!.btnCashInfo, "rune-ten");
-        var confirm = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
         Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "rune-ten-confirm");
-        var runes = WaitShown<UIPopup_GachaDirectingRune>(window, WindowType.Popup_GachaDirectingRune);
+        var runes = WindowChecks.WaitReady<UIPopup_GachaDirectingRune>(window, WindowType.Popup_GachaDirectingRune);
         window.Frames(40);
         play.Shot("rune-box-closed");
         WaitFor(window, () => runes._rootStart!.ActiveSelf && runes.openBoxImage.Any(o => o!.ActiveSelf), "the open box");

@@ -15,17 +15,8 @@ public sealed class ChronicleChapterWindowTests
     [Fact]
     public async Task The_chronicle_chapter_popup_shows_both_teams_leaves_the_fallen_out_and_starts_the_chapters_battle_without_them()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = Q7.Desktop.DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await LobbyWindowRun.RunAsync("Q7 chronicle chapter", async (play, window, server) =>
         {
-            using var window = new WindowRig("Q7 chronicle chapter", Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
-
             var info = RaidHudWindowTests.Exchange<PKTGameChronicleInfo.Recv>(window, new PKTGameChronicleInfo.Send());
             UserData.chronicleInfo.seasonNo = info.seasonNo;
             UserData.chronicleInfo.enemyGroup = info.enemyGroup;
@@ -70,10 +61,6 @@ public sealed class ChronicleChapterWindowTests
             while (TroopBattleMode.Instance is not ChronicleTroopBattleMode && DateTime.UtcNow - began < TimeSpan.FromSeconds(60)) window.Frames(1);
             Assert.IsType<ChronicleTroopBattleMode>(TroopBattleMode.Instance);
             Assert.Equal([seqs[0], seqs[1], -1], UserData.dicDeck[DeckType.CHRONICLE].deck);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        });
     }
 }

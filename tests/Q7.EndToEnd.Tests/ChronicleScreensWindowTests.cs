@@ -25,16 +25,8 @@ public sealed class ChronicleScreensWindowTests
     [Fact]
     public async Task The_chronicle_screens_open_from_the_city_entrance_and_show_their_texts_whole()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = Q7.Desktop.DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await LobbyWindowRun.RunAsync("Q7 chronicle screens", async (play, window, server) =>
         {
-            using var window = new WindowRig("Q7 chronicle screens", Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
             TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
             TutorialManager.inst.totorialGroupClearList[TutorialType.CHRONICLE] = 1;
             UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>(DominionManager.ChronicleLevelName));
@@ -118,10 +110,6 @@ public sealed class ChronicleScreensWindowTests
             AssertTextsFit(revive.Owner);
             Assert.Equal([fallen], revive.Args!.heroList.Select(h => h.characterSeq));
             Assert.False(revive._goDesc!.ActiveSelf);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        });
     }
 }

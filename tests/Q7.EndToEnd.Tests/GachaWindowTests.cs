@@ -21,13 +21,6 @@ public sealed class GachaWindowTests
         });
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        var shown = WindowChecks.WaitShown<T>(window, type);
-        WaitFor(window, () => !UIWaitScreen.IsWait(), type + " without the wait screen");
-        return shown;
-    }
-
     private static void WaitFor(WindowRig window, Func<bool> condition, string what)
     {
         for (int i = 0; i < 900; i++)
@@ -61,10 +54,10 @@ public sealed class GachaWindowTests
     private static UIPopup_GachaDirectingHero DrawAndOpenScroll(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_GachaMain panel, cBtnAreaInfo area, string shot)
     {
         Tap(play, window, area.btnCashInfo, "gacha-draw-" + shot);
-        var confirm = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
         CheckTexts(confirm);
         Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-" + shot);
-        var directing = WaitShown<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+        var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
         Assert.False(panel.IsResultListShown);
         WaitFor(window, () => directing.CurStep == eGachaDirectingStep.DOOR, "the door");
         window.Frames(20);
@@ -90,9 +83,9 @@ public sealed class GachaWindowTests
 
     private static void CheckGacha(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
     {
-        var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha-button");
-        var panel = WaitShown<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+        var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
         window.Frames(30);
         play.Shot("gacha-hero-page");
         CheckTexts(panel);
@@ -167,7 +160,7 @@ public sealed class GachaWindowTests
         LeaveAtEnd(play, window, directing, "ten");
 
         Tap(play, window, panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rates-button");
-        var rates = WaitShown<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);
+        var rates = WindowChecks.WaitReady<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);
         window.Frames(20);
         play.Shot("gacha-hero-rates");
         CheckTexts(rates);
@@ -178,7 +171,7 @@ public sealed class GachaWindowTests
         TapToggle(play, window, panel._group[3]!._toggle!, "gacha-rune-tab");
         WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_IMAGE_03 && !UIWaitScreen.IsWait(), "the rune tab");
         Tap(play, window, panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rune-rates-button");
-        rates = WaitShown<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);
+        rates = WindowChecks.WaitReady<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);
         window.Frames(20);
         play.Shot("gacha-rune-rates");
         CheckTexts(rates);

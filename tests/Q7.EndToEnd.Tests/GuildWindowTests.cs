@@ -46,16 +46,6 @@ public sealed class GuildWindowTests
         return asker;
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
-            window.Frames(1);
-        }
-        throw new TimeoutException($"{type} did not open");
-    }
-
     private static void Until(WindowRig window, Func<bool> condition, string what)
     {
         for (int i = 0; i < 600; i++)
@@ -107,12 +97,12 @@ public sealed class GuildWindowTests
     {
         var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
         play.Tap(Named(lobby.Owner, "Btn_Guild"), "guild-button");
-        var induce = WaitShown<UIPopup_GuildInduce>(window, WindowType.Popup_GuildInduce);
+        var induce = WindowChecks.WaitReady<UIPopup_GuildInduce>(window, WindowType.Popup_GuildInduce);
         window.Frames(15);
         play.Shot("guild-induce");
         CheckTexts(induce);
         play.Tap(Named(induce.Owner, "Btn_Ok"), "guild-induce-ok");
-        var create = WaitShown<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
+        var create = WindowChecks.WaitReady<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
         Until(window, () => create._cGuildList._guildList.Count == 4, "the placeholder guilds");
         window.Frames(15);
         play.Shot("guild-list");
@@ -141,7 +131,7 @@ public sealed class GuildWindowTests
         CheckTexts(create);
         create._cGuildCreate._inputGuildName!.Text = "Weiguo";
         play.Tap(Named(create.Owner, "Btn_Mark"), "guild-mark-button");
-        var editor = WaitShown<UIPopup_GuildIconCreate>(window, WindowType.Popup_GuildIconCreate);
+        var editor = WindowChecks.WaitReady<UIPopup_GuildIconCreate>(window, WindowType.Popup_GuildIconCreate);
         window.Frames(15);
         play.Shot("guild-mark-editor");
         CheckTexts(editor);
@@ -154,7 +144,7 @@ public sealed class GuildWindowTests
         window.Frames(10);
         play.Shot("guild-mark-edited");
         play.Tap(Named(editor.Owner, "Btn_Confirm"), "guild-mark-confirm");
-        WaitShown<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
+        WindowChecks.WaitReady<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
         Assert.Equal([3, 1, 101, 102], create._cGuildCreate.guildMark);
         play.Tap(Named(create.Owner, "Btn_NameCheck"), "guild-name-check");
         Press(play, window, b => b.BtnConfirm, "guild-name-free");
@@ -162,7 +152,7 @@ public sealed class GuildWindowTests
         Press(play, window, b => b.BtnYes, "guild-create-question");
         Press(play, window, b => b.BtnConfirm, "guild-created");
 
-        var main = WaitShown<UIPanel_GuildMain>(window, WindowType.Panel_GuildMain);
+        var main = WindowChecks.WaitReady<UIPanel_GuildMain>(window, WindowType.Panel_GuildMain);
         Until(window, () => main.memberList.Count == 1, "the new guild's members");
         window.Frames(20);
         play.Shot("guild-main-info");
@@ -208,15 +198,15 @@ public sealed class GuildWindowTests
         Tab(play, main, nameof(eGuildMainTab.INFO));
         Until(window, () => main._eCurTab == eGuildMainTab.INFO, "the information tab");
         play.Tap(Named(main.Owner, "Btn_Authority"), "guild-authority-button");
-        var rights = WaitShown<UIPopup_GuildAuthority>(window, WindowType.Popup_GuildAuthority);
+        var rights = WindowChecks.WaitReady<UIPopup_GuildAuthority>(window, WindowType.Popup_GuildAuthority);
         window.Frames(15);
         play.Shot("guild-authority");
         CheckTexts(rights);
         NoOverlap<UISlot_GuildAuthority>(rights._viewControl);
         play.Tap(Named(rights.Owner, "Btn_Close"), "guild-authority-close");
-        WaitShown<UIPanel_GuildMain>(window, WindowType.Panel_GuildMain);
+        WindowChecks.WaitReady<UIPanel_GuildMain>(window, WindowType.Panel_GuildMain);
         play.Tap(Named(main.Owner, "Btn_Raid"), "guild-raid-button");
-        var raid = WaitShown<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);
+        var raid = WindowChecks.WaitReady<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);
         Until(window, () => raid._eCurTab == eGuildRaidTab.RAID_ING, "the raid main panel's list");
         window.Frames(15);
         play.Shot("guild-raid-main");

@@ -24,16 +24,6 @@ public sealed class HeroWindowTests
         });
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
-            window.Frames(1);
-        }
-        throw new TimeoutException($"{type} did not open");
-    }
-
     private static void CheckTexts(params Label?[] labels)
     {
         foreach (var label in labels)
@@ -51,7 +41,7 @@ public sealed class HeroWindowTests
         int owned = UserData.dicCharacter.Count;
         Assert.True(owned >= 2, "the first play leaves too few heroes to page through");
         UIManager.inst.OpenWindow(WindowType.Panel_HeroList, null, false);
-        var list = WaitShown<UIPanel_HeroList>(window, WindowType.Panel_HeroList);
+        var list = WindowChecks.WaitReady<UIPanel_HeroList>(window, WindowType.Panel_HeroList);
         window.Frames(20);
         play.Shot("hero-list");
         Assert.Equal(owned, list.ShownHeroes.Count);
@@ -66,7 +56,7 @@ public sealed class HeroWindowTests
 
         var first = list.ShownHeroes[0];
         play.Tap(cells.First(c => c.nSlotIndex == 0).GetComponent<Button>(), "hero-list-touch");
-        var info = WaitShown<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+        var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
         window.Frames(20);
         play.Shot("hero-info");
         Assert.Equal(first.characterSeq, info.Hero.characterSeq);
@@ -107,7 +97,7 @@ public sealed class HeroWindowTests
         play.Shot("hero-info-model-shown");
         var cameraBefore = info.ModelStage!.Camera.Transform.LocalPosition;
         play.Tap(info.Owner.Find("Body/Content/Btn_View")!.GetComponent<Button>(), "hero-info-3d-view");
-        var view = WaitShown<UIPanel_3dHeroView>(window, WindowType.Panel_3dHeroView);
+        var view = WindowChecks.WaitReady<UIPanel_3dHeroView>(window, WindowType.Panel_3dHeroView);
         window.Frames(10);
         play.Shot("hero-3d-view");
         CheckTexts(TextsUnder(view));

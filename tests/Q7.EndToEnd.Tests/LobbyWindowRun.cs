@@ -9,7 +9,16 @@ namespace Q7.EndToEnd.Tests;
 /// </summary>
 internal static class LobbyWindowRun
 {
-    public static async Task RunAsync(string windowTitle, Action<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer> check,
+    public static Task RunAsync(string windowTitle, Action<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer> check,
+        Func<LocalServerOptions, LocalServerOptions>? tune = null) =>
+        RunAsync(windowTitle, (play, window, server) =>
+        {
+            check(play, window, server);
+            return Task.CompletedTask;
+        }, tune);
+
+    /// <summary>The same, with checks that wait on the server (a raid opened, a mail sent).</summary>
+    public static async Task RunAsync(string windowTitle, Func<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer, Task> check,
         Func<LocalServerOptions, LocalServerOptions>? tune = null)
     {
         DesktopProcess.RequireDisplay();
@@ -23,7 +32,7 @@ internal static class LobbyWindowRun
             using var window = new WindowRig(windowTitle, Path.Combine(temp.Path, "data"));
             var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
             play.RunToLobby(window);
-            check(play, window, server);
+            await check(play, window, server);
         }
         finally
         {

@@ -44,16 +44,6 @@ public sealed class MailWindowTests
         Assert.Equal(ResultCode.SUCCESS, sent.result);
     }).GetAwaiter().GetResult();
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
-            window.Frames(1);
-        }
-        throw new TimeoutException($"{type} did not open");
-    }
-
     private static void CheckTexts(UIWindow w)
     {
         foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
@@ -71,7 +61,7 @@ public sealed class MailWindowTests
     {
         var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
         play.Tap(Named(top.Owner, "Btn_Mail"), "mail-button");
-        var mail = WaitShown<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
+        var mail = WindowChecks.WaitReady<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
         window.Frames(20);
         play.Shot("mail-reward-tab");
         Assert.Equal(eMailTab.REWARD, mail.CurTab);
@@ -84,7 +74,7 @@ public sealed class MailWindowTests
         Assert.False(rects[0].Overlaps(rects[1]), "mail rows lie on each other");
 
         play.Tap(rows[0].GetComponent<Button>(), "mail-open");
-        var popup = WaitShown<UIPopup_MailContent>(window, WindowType.Popup_MailContent);
+        var popup = WindowChecks.WaitReady<UIPopup_MailContent>(window, WindowType.Popup_MailContent);
         window.Frames(20);
         play.Shot("mail-content-seven-rewards");
         Assert.Equal(7, popup.RewardItems.Count);
@@ -95,7 +85,7 @@ public sealed class MailWindowTests
         window.Frames(20);
         play.Shot("mail-collected");
         UIManager.inst.TargetUIMove(WindowType.Panel_MailMain);
-        WaitShown<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
+        WindowChecks.WaitReady<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
         window.Frames(10);
         play.Shot("mail-reward-tab-collected");
         var collected = mail._rewardView.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf && r.Mail.gain == 1);
@@ -132,12 +122,12 @@ public sealed class MailWindowTests
         Assert.True(view.IsDestroyed);
 
         mail.OnBtn_MailSend();
-        var send = WaitShown<UIPopup_MailSend>(window, WindowType.Popup_MailSend);
+        var send = WindowChecks.WaitReady<UIPopup_MailSend>(window, WindowType.Popup_MailSend);
         window.Frames(10);
         play.Shot("mail-send");
         CheckTexts(send);
         play.Tap(send._btnRecipient, "mail-recipient-button");
-        var recipients = WaitShown<UIPopup_MailRecipientList>(window, WindowType.Popup_MailRecipientList);
+        var recipients = WindowChecks.WaitReady<UIPopup_MailRecipientList>(window, WindowType.Popup_MailRecipientList);
         window.Frames(10);
         play.Shot("mail-recipients");
         Assert.False(recipients._tmNoList!.Owner.ActiveSelf);

@@ -14,16 +14,6 @@ public sealed class MissionWindowTests
 {
     private static readonly Regex RawKey = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
-            window.Frames(1);
-        }
-        throw new TimeoutException($"{type} did not open");
-    }
-
     private static void Until(WindowRig window, Func<bool> condition, string what)
     {
         for (int i = 0; i < 600 && !condition(); i++) window.Frames(1);
@@ -58,7 +48,7 @@ public sealed class MissionWindowTests
         {
             var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
             play.Tap(Named(top.Owner, "Btn_Missions"), "mission-button");
-            var missions = WaitShown<UIPanel_MissionMain>(window, WindowType.Panel_Mission);
+            var missions = WindowChecks.WaitReady<UIPanel_MissionMain>(window, WindowType.Panel_Mission);
             Until(window, () => missions.MissionList.Count == 5 && !UIWaitScreen.IsWait(), "the daily list");
             window.Frames(20);
             play.Shot("missions-daily");
@@ -67,7 +57,7 @@ public sealed class MissionWindowTests
             var first = missions._dayScroll.GetSlotInUse.OfType<UISlot_Mission>().First(r => r.nSlotIndex == 0);
             Assert.Equal(eMissionControl.COLLECT, first.Control);
             play.Tap(first._btnOnReward, "mission-collect");
-            var notice = WaitShown<UIWindow>(window, WindowType.Popup_RewardNotice);
+            var notice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);
             window.Frames(20);
             play.Shot("missions-collected");
             notice.Back();
@@ -92,7 +82,7 @@ public sealed class MissionWindowTests
             // The side menu's attendance button: the hero greets and the box arms after the full greeting.
             var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
             lobby.onBtn_Attendance();
-            var popup = WaitShown<UIPopup_LoginBonusMain>(window, WindowType.Popup_LoginBonusMain);
+            var popup = WindowChecks.WaitReady<UIPopup_LoginBonusMain>(window, WindowType.Popup_LoginBonusMain);
             Until(window, () => popup.HeroState is not null, "the greeting");
             window.Frames(10);
             play.Shot("attendance-greeting");
@@ -102,7 +92,7 @@ public sealed class MissionWindowTests
             CheckTexts(popup);
             NoOverlap(popup._scrollController!.GetSlotInUse, "day cells");
             play.TapAt(popup._rewardTouchButton!.RectTransform.WorldRect.Center);
-            var dayNotice = WaitShown<UIWindow>(window, WindowType.Popup_RewardNotice);
+            var dayNotice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);
             window.Frames(20);
             play.Shot("attendance-collected");
             dayNotice.Back();

@@ -21,16 +21,6 @@ public sealed class ProfileOptionWindowTests
         });
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
-            window.Frames(1);
-        }
-        throw new TimeoutException($"{type} did not open");
-    }
-
     private static void WaitClosed(WindowRig window, WindowType type)
     {
         for (int i = 0; i < 600; i++)
@@ -54,7 +44,7 @@ public sealed class ProfileOptionWindowTests
     private static void Show<T>(FirstPlayWindowTests.FirstPlay play, WindowRig window, WindowType type, string shot, Action open) where T : UIWindow
     {
         open();
-        var w = WaitShown<T>(window, type);
+        var w = WindowChecks.WaitReady<T>(window, type);
         window.Frames(10);
         play.Shot(shot);
         CheckTexts(w);
@@ -66,7 +56,7 @@ public sealed class ProfileOptionWindowTests
     {
         var top = UIManager.curCanvas!.Windows[WindowType.Panel_TopMenu];
         play.Tap(top.Owner.FindInDescendants("Btn_Profile")!.GetComponent<Button>(), "profile-button");
-        var profile = WaitShown<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
+        var profile = WindowChecks.WaitReady<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
         window.Frames(10);
         play.Shot("profile-own");
         Assert.True(profile.IsMine);
@@ -75,7 +65,7 @@ public sealed class ProfileOptionWindowTests
         Show<UIPopup_ProfileIconList>(play, window, WindowType.Popup_ProfileIconList, "profile-icons", profile.SendPkt_ProfileChoosableCharacterList);
         Show<UIPopup_HeroIconListChange>(play, window, WindowType.Popup_HeroIconListChange, "profile-support", profile.OnBtn_ReinforcementChange);
         UIManager.inst.OpenWindow(WindowType.Popup_CheckNickNameChange, new UICheckNickNameChangeArgument { nickName = "Zhaoyun" }, false);
-        var check = WaitShown<UIPopup_CheckNickNameChange>(window, WindowType.Popup_CheckNickNameChange);
+        var check = WindowChecks.WaitReady<UIPopup_CheckNickNameChange>(window, WindowType.Popup_CheckNickNameChange);
         window.Frames(10);
         play.Shot("profile-rename-check");
         CheckTexts(check);
@@ -90,13 +80,13 @@ public sealed class ProfileOptionWindowTests
         var lobby = UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
         // The settings button sits in the folding side menu; its handler is what the button runs.
         ((UIPanel_LobbyMain)lobby).OnBtn_Setting();
-        var menu = WaitShown<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
+        var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
         window.Frames(10);
         play.Shot("options-menu");
         CheckTexts(menu);
 
         menu.OnClickBtn_System();
-        var system = WaitShown<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
+        var system = WindowChecks.WaitReady<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
         foreach (var tab in new[] { OptionTab.GRAPHIC, OptionTab.SOUND, OptionTab.GAME_PLAY, OptionTab.PUSH })
         {
             system._tglTabs[(int)tab]!.IsOn = true;

@@ -19,16 +19,6 @@ public sealed class PvpWindowTests
         await LobbyWindowRun.RunAsync("Q7 PvP", (play, window, _) => Check(play, window));
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
-            window.Frames(1);
-        }
-        throw new TimeoutException($"{type} did not open");
-    }
-
     private static void CheckTexts(UIWindow w)
     {
         foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
@@ -58,7 +48,7 @@ public sealed class PvpWindowTests
         var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
         lobby._gPvplock?.SetActive(false);
         play.Tap(Named(lobby.Owner, "Btn_PvP"), "pvp-button");
-        var pvp = WaitShown<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
+        var pvp = WindowChecks.WaitReady<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
         for (int i = 0; i < 300 && !pvp.ListReady; i++) window.Frames(1);
         window.Frames(20);
         play.Shot("pvp-main-opponents");
@@ -100,12 +90,12 @@ public sealed class PvpWindowTests
         window.Frames(10);
 
         play.Tap(rows[0].GetComponent<Button>(), "pvp-attack");
-        var team = WaitShown<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+        var team = WindowChecks.WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
         window.Frames(20);
         play.Shot("pvp-attack-formation");
         Assert.Equal(eTeamBatchType.PVP_ATTACK, team._arg!.eType);
         Back(window, WindowType.Panel_TeamBatch);
-        WaitShown<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
+        WindowChecks.WaitReady<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
 
         foreach (var (type, argument, name) in new (WindowType, IWindowArgument, string)[]
                  {
@@ -117,7 +107,7 @@ public sealed class PvpWindowTests
                  })
         {
             UIManager.inst.OpenWindow(type, argument, false);
-            var popup = WaitShown<UIWindow>(window, type);
+            var popup = WindowChecks.WaitReady<UIWindow>(window, type);
             window.Frames(10);
             play.Shot(name);
             CheckTexts(popup);
@@ -131,7 +121,7 @@ public sealed class PvpWindowTests
         {
             initRecvPacket = new PKTGamePvpSeasonNow.Recv { result = ResultCode.PVP_SEASON_NOT_OPEN, nextSeasonBeginTime = DateTime.UtcNow.AddDays(1).AddHours(2).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) },
         }, false);
-        pvp = WaitShown<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
+        pvp = WindowChecks.WaitReady<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
         for (int i = 0; i < 300 && !pvp.ListReady; i++) window.Frames(1);
         window.Frames(20);
         play.Shot("pvp-season-closed");

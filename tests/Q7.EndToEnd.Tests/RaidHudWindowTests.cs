@@ -10,17 +10,8 @@ public sealed class RaidHudWindowTests
     [Fact]
     public async Task A_raid_shows_the_bosss_gauge_and_arm_marks_clear_of_the_clock_and_the_top_buttons()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = Q7.Desktop.DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await LobbyWindowRun.RunAsync("Q7 raid display", async (play, window, server) =>
         {
-            using var window = new WindowRig("Q7 raid display", Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
-
             // The raid team: the player's first three heroes, the first leading.
             var heroes = Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
             var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
@@ -58,11 +49,7 @@ public sealed class RaidHudWindowTests
                 Assert.False(part.RectTransform.WorldRect.Overlaps(main._rectTopBtn!.WorldRect), $"'{part.Owner.Path}' overlaps the top buttons");
             }
             WindowChecks.AssertTextsFit(gauge.Owner);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        });
     }
 
     /// <summary>One request through the game's own network manager, answered within a bound.</summary>

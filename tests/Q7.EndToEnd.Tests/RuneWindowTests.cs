@@ -24,16 +24,6 @@ public sealed class RuneWindowTests
         });
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()) return w;
-            window.Frames(1);
-        }
-        throw new TimeoutException($"{type} did not open");
-    }
-
     private static void CheckTexts(UIWindow w)
     {
         foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
@@ -49,7 +39,7 @@ public sealed class RuneWindowTests
         Assert.NotEmpty(UserData.dicRune);
         var hero = UserData.dicCharacter.Values.First();
         UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.JEWEL }, false);
-        var info = WaitShown<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+        var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
         window.Frames(20);
         play.Shot("rune-tab");
         Assert.Equal(UserData.dicRune.Count, info.ShownRunes.Count);
@@ -72,12 +62,12 @@ public sealed class RuneWindowTests
         CheckTexts(info);
 
         UIManager.inst.OpenWindow(WindowType.Popup_RuneUpgrade, new UIRuneUpgradeArgument { rune = info.ShownRunes[0] }, false);
-        var upgrade = WaitShown<UIPopup_RuneUpgrade>(window, WindowType.Popup_RuneUpgrade);
+        var upgrade = WindowChecks.WaitReady<UIPopup_RuneUpgrade>(window, WindowType.Popup_RuneUpgrade);
         window.Frames(10);
         play.Shot("rune-upgrade");
         CheckTexts(upgrade);
         upgrade.OnBtn_UpgradeRepeat();
-        var count = WaitShown<UIPopup_RuneUpgradeRepeatCount>(window, WindowType.Popup_RuneUpgradeRepeatCount);
+        var count = WindowChecks.WaitReady<UIPopup_RuneUpgradeRepeatCount>(window, WindowType.Popup_RuneUpgradeRepeatCount);
         count.ToggleOnValueChanged(10);
         window.Frames(5);
         play.Shot("rune-repeat-count");
@@ -89,25 +79,25 @@ public sealed class RuneWindowTests
 
         var rolled = UserData.dicRune.Values.First(r => r.options!.Count > 1);
         UIManager.inst.OpenWindow(WindowType.Popup_RuneDuctility, new UIRuneDuctilityArgument { rune = rolled }, false);
-        var ductility = WaitShown<UIPopup_RuneDuctility>(window, WindowType.Popup_RuneDuctility);
+        var ductility = WindowChecks.WaitReady<UIPopup_RuneDuctility>(window, WindowType.Popup_RuneDuctility);
         window.Frames(10);
         play.Shot("rune-ductility");
         CheckTexts(ductility);
         ductility.OnBtn_Ductility();
-        var select = WaitShown<UIPopup_RuneDuctilityOptionsSelect>(window, WindowType.Popup_RuneDuctilityOptionsSelect);
+        var select = WindowChecks.WaitReady<UIPopup_RuneDuctilityOptionsSelect>(window, WindowType.Popup_RuneDuctilityOptionsSelect);
         window.Frames(10);
         play.Shot("rune-ductility-select");
         CheckTexts(select);
         select.OnToggle_Select(1);
         select.OnBtn_Select();
-        WaitShown<UIPopup_RuneDuctility>(window, WindowType.Popup_RuneDuctility);
+        WindowChecks.WaitReady<UIPopup_RuneDuctility>(window, WindowType.Popup_RuneDuctility);
         Assert.Null(UserData.GetRune(rolled.runeSeq).ductilityOptions);
         ductility.Back();
         window.Frames(20);
 
         info.OnBtn_HideRuneInfo();
         info.OnBtn_AutoEquip();
-        var auto = WaitShown<UIPopup_AutoEquipInfo>(window, WindowType.Popup_AutoEquipInfo);
+        var auto = WindowChecks.WaitReady<UIPopup_AutoEquipInfo>(window, WindowType.Popup_AutoEquipInfo);
         window.Frames(10);
         play.Shot("rune-auto-equip");
         CheckTexts(auto);

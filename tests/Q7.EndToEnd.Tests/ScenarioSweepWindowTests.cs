@@ -24,17 +24,8 @@ public sealed class ScenarioSweepWindowTests
     [Fact]
     public async Task The_chapter_popup_and_its_sweep_and_refill_popups_show_the_servers_entries_and_the_rows_prices()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = Q7.Desktop.DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await LobbyWindowRun.RunAsync("Q7 sweep", async (play, window, server) =>
         {
-            using var window = new WindowRig("Q7 sweep", Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
-
             // The chapter popup as the map opens it for a player past the battle tutorial (before it, the popup
             // shows the tutorial's chapter): the chapter's texts, rewards and teams, and the server's entries.
             TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
@@ -152,10 +143,6 @@ public sealed class ScenarioSweepWindowTests
             UIManager.inst.BackwardWindow();
             UIManager.inst.BackwardWindow();
             window.Frames(30);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        });
     }
 }

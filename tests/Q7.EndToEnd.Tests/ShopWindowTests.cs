@@ -26,13 +26,6 @@ public sealed class ShopWindowTests
         throw new TimeoutException(what);
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
-    {
-        var shown = WindowChecks.WaitShown<T>(window, type);
-        WaitFor(window, () => !UIWaitScreen.IsWait(), type + " without the wait screen");
-        return shown;
-    }
-
     private static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
     {
         Assert.True(button is not null, shot + ": no such control");
@@ -75,9 +68,9 @@ public sealed class ShopWindowTests
 
     private static void CheckShop(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
-        var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Shop")?.GetComponent<Button>(), "lobby-shop-button");
-        var shop = WaitShown<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
+        var shop = WindowChecks.WaitReady<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
         window.Frames(30);
         play.Shot("shop-item-tab");
         WindowChecks.AssertTextsFit(shop.Owner);
@@ -96,7 +89,7 @@ public sealed class ShopWindowTests
         TapTab(play, window, shop, ShopTapCategory.CASH);
         window.Frames(10);
         Tap(play, window, Named(shop.scrollController_Item!.Owner, "Btn_Grant"), "shop-gem-grant-button");
-        var grant = WaitShown<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
+        var grant = WindowChecks.WaitReady<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
         window.Frames(10);
         play.Shot("shop-gem-grant-popup");
         WindowChecks.AssertTextsFit(grant.Owner);
@@ -107,13 +100,13 @@ public sealed class ShopWindowTests
         window.Frames(10);
 
         Tap(play, window, Named(shop.Owner, "Btn_CashInfo"), "shop-cash-info-button");
-        var cash = WaitShown<UIPopup_CashDetail>(window, WindowType.Popup_CashDetail);
+        var cash = WindowChecks.WaitReady<UIPopup_CashDetail>(window, WindowType.Popup_CashDetail);
         window.Frames(10);
         play.Shot("shop-cash-detail");
         WindowChecks.AssertTextsFit(cash.Owner);
         Back(window, WindowType.Panel_ShopMain);
         Tap(play, window, Named(shop.Owner, "Btn_Terms_1"), "shop-terms-button");
-        var terms = WaitShown<UIPopup_ShopTermsOfService>(window, WindowType.Popup_ShopTermsOfService);
+        var terms = WindowChecks.WaitReady<UIPopup_ShopTermsOfService>(window, WindowType.Popup_ShopTermsOfService);
         window.Frames(10);
         play.Shot("shop-terms");
         Assert.Equal(1, terms.ShownSection);
@@ -123,7 +116,7 @@ public sealed class ShopWindowTests
         TapTab(play, window, shop, ShopTapCategory.PACKAGE);
         window.Frames(10);
         Tap(play, window, Named(shop.scrollController_Package!.Owner, "Btn_Buy"), "shop-package-buy-button");
-        var package = WaitShown<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
+        var package = WindowChecks.WaitReady<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
         window.Frames(10);
         play.Shot("shop-package-popup");
         WindowChecks.AssertTextsFit(package.Owner);
@@ -133,7 +126,7 @@ public sealed class ShopWindowTests
         TapTab(play, window, shop, ShopTapCategory.ITEM);
         window.Frames(10);
         Tap(play, window, Named(shop.scrollController_Item!.Owner, "Btn_Buy"), "shop-buy-button");
-        var buy = WaitShown<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
+        var buy = WindowChecks.WaitReady<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
         window.Frames(10);
         play.Shot("shop-buy-popup");
         WindowChecks.AssertTextsFit(buy.Owner);
@@ -145,7 +138,7 @@ public sealed class ShopWindowTests
 
         Back(window, WindowType.Panel_LobbyMain);
         Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Exchange")?.GetComponent<Button>(), "lobby-exchange-button");
-        var exchange = WaitShown<UIPanel_ExchangeMain>(window, WindowType.Panel_ExchangeMain);
+        var exchange = WindowChecks.WaitReady<UIPanel_ExchangeMain>(window, WindowType.Panel_ExchangeMain);
         window.Frames(30);
         play.Shot("exchange-medals");
         WindowChecks.AssertTextsFit(exchange.Owner);
@@ -196,7 +189,7 @@ public sealed class ShopWindowTests
         window.Frames(10);
 
         Tap(play, window, Named(exchange.Owner, "Btn_PointItem"), "exchange-point-item");
-        var places = WaitShown<UIPopup_SoulAcquisitionPlace>(window, WindowType.Popup_SoulAcquisitionPlace);
+        var places = WindowChecks.WaitReady<UIPopup_SoulAcquisitionPlace>(window, WindowType.Popup_SoulAcquisitionPlace);
         window.Frames(10);
         play.Shot("exchange-point-places");
         WindowChecks.AssertTextsFit(places.Owner);

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Server.Tests.StartupChain;
 
 namespace Q7.Server.Tests;
@@ -20,24 +19,11 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
         _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
         _sun = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
-        foreach (var who in new[] { _cao, _liu, _sun }) Write("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", who.UserId));
-        await GiveAsync(_cao, 10001, 200_000);
+        foreach (var who in new[] { _cao, _liu, _sun }) _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", who.UserId));
+        await _s.GiveAsync(_cao.UserId, 10001, 200_000);
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private void Write(string sql, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
-
-    private Task GiveAsync(ChainSession who, int itemIdx, long count) =>
-        _s.Server.RunForTestAsync(who.UserId, ctx => { PlayerPurse.Add(ctx.Sql, who.UserId, itemIdx, count, []); return 0; });
 
     private static PKTGameGuildCreate.Send Form(string name, int joinAuto = 0, int restrict = 1, int mark = 1, int bgColor = 101, string notice = "Welcome to the guild.") => new()
     {
@@ -59,7 +45,7 @@ public sealed class GuildHandlerTests : IAsyncLifetime
     private async Task<string> GuildWithLiuAsync(int liuGrade)
     {
         var guild = await CreateAsync(_cao, "Wei");
-        Write("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, $r, '2026-03-07'); UPDATE account SET guild_id = $g WHERE user_id = $u",
+        _s.Execute("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, $r, '2026-03-07'); UPDATE account SET guild_id = $g WHERE user_id = $u",
             ("$u", _liu.UserId), ("$g", guild), ("$r", liuGrade));
         return guild;
     }
@@ -80,7 +66,7 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.GUILD_INVALID_MARK_INDEX, await Refused(_cao, Form("Wei", bgColor: 1)));
         Assert.Equal(ResultCode.GUILD_INVALID_NOTICE, await Refused(_cao, Form("Wei", notice: "x")));
         Assert.Equal(ResultCode.GUILD_NOT_ENOUGH_GUILD_CREATE_COST, await Refused(_liu, Form("Shu")));
-        Write("UPDATE account SET level = 4 WHERE user_id = $u", ("$u", _sun.UserId));
+        _s.Execute("UPDATE account SET level = 4 WHERE user_id = $u", ("$u", _sun.UserId));
         Assert.Equal(ResultCode.GUILD_NEED_MORE_LEVEL_TO_OPEN_GUILD_CONTENTS, await Refused(_sun, Form("Wu")));
         // A placeholder guild holds this name, in any case.
         Assert.Equal(ResultCode.GUILD_ALREADY_EXIST_GUILD_NAME, await Refused(_cao, Form("peachvow")));
@@ -103,7 +89,7 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         var list = (await _liu.Send<PKTGameGuildList.Recv>(new PKTGameGuildList.Send())).guildList!;
         Assert.Contains(list, g => g.guildName == "PeachVow" && g.memberCount == 4 && g.masterNickname == "Xuande");
         await CreateAsync(_cao, "Red_Wolf");
-        Write("INSERT INTO guild (guild_id, record) VALUES ('x', '{\"guildName\":\"RedXWolf\"}'); INSERT INTO guild_name (guild_id, name, created_utc) VALUES ('x', 'RedXWolf', '2026-01-01')");
+        _s.Execute("INSERT INTO guild (guild_id, record) VALUES ('x', '{\"guildName\":\"RedXWolf\"}'); INSERT INTO guild_name (guild_id, name, created_utc) VALUES ('x', 'RedXWolf', '2026-01-01')");
         async Task<List<string>> Find(string text)
         {
             var found = await _liu.Send<PKTGameGuildFind.Recv>(new PKTGameGuildFind.Send { guildName = text });
@@ -191,7 +177,7 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.GUILD_INVALID_CONFIRM_FLAG,
             (await _sun.Send<PKTGameGuildMemberInviteConfirm.Recv>(new PKTGameGuildMemberInviteConfirm.Send { guildId = guild, confirm = 3 })).result);
         // Sun joined another guild meanwhile (by a way that left the invitation): the answer names it, and the invitation is gone.
-        Write("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, 'seed-guild-1', 4, '2026-03-07'); UPDATE account SET guild_id = 'seed-guild-1' WHERE user_id = $u",
+        _s.Execute("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, 'seed-guild-1', 4, '2026-03-07'); UPDATE account SET guild_id = 'seed-guild-1' WHERE user_id = $u",
             ("$u", _sun.UserId));
         var late = await _sun.Send<PKTGameGuildMemberInviteConfirm.Recv>(new PKTGameGuildMemberInviteConfirm.Send { guildId = guild, confirm = 1 });
         Assert.Equal((ResultCode.GUILD_ALREADY_GUILD_MEMBER, "seed-guild-1"), (late.result, late.newMember.guildId));
@@ -248,14 +234,14 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         var guild = await GuildWithLiuAsync(grade == 1 ? 2 : grade);
         // The third account: a member to expel (an admin for "kick admin"), else a player outside to invite.
         if (request is "kick" or "kick admin")
-            Write("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, $r, '2026-03-07'); UPDATE account SET guild_id = $g WHERE user_id = $u",
+            _s.Execute("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, $r, '2026-03-07'); UPDATE account SET guild_id = $g WHERE user_id = $u",
                 ("$u", _sun.UserId), ("$g", guild), ("$r", request == "kick" ? 4 : 2));
         if (grade == 1)
         {
             // The master withdrawing: Liu holds the mastership.
-            Write("UPDATE guild_member SET grade = 1 WHERE user_id = $u; UPDATE guild_member SET grade = 2 WHERE user_id = $c", ("$u", _liu.UserId), ("$c", _cao.UserId));
+            _s.Execute("UPDATE guild_member SET grade = 1 WHERE user_id = $u; UPDATE guild_member SET grade = 2 WHERE user_id = $c", ("$u", _liu.UserId), ("$c", _cao.UserId));
         }
-        await GiveAsync(_liu, 10002, 10_000);
+        await _s.GiveAsync(_liu.UserId, 10002, 10_000);
         var before = await GradesAsync(_cao, guild);
         PacketRecv reply = request switch
         {

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Server.Tests.StartupChain;
 
 namespace Q7.Server.Tests;
@@ -23,32 +22,19 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
         _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
         _sun = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
-        Write("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", _cao.UserId));
-        await GiveAsync(_cao, 10001, 200_000);
+        _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", _cao.UserId));
+        await _s.GiveAsync(_cao.UserId, 10001, 200_000);
         var created = await _cao.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
         {
             guildName = "Wei", joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Raids every evening.",
         });
         Assert.Equal(ResultCode.SUCCESS, created.result);
         _guild = created.guild.guildId!;
-        Write("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, 4, '2026-03-07'); UPDATE account SET guild_id = $g WHERE user_id = $u",
+        _s.Execute("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, 4, '2026-03-07'); UPDATE account SET guild_id = $g WHERE user_id = $u",
             ("$u", _liu.UserId), ("$g", _guild));
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
-
-    private void Write(string sql, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
-
-    private Task GiveAsync(ChainSession who, int itemIdx, long count) =>
-        _s.Server.RunForTestAsync(who.UserId, ctx => { PlayerPurse.Add(ctx.Sql, who.UserId, itemIdx, count, []); return 0; });
 
     /// <summary>What a won scenario battle or a sweep run of the player finds.</summary>
     private Task<int> FindAsync(ChainSession who) => _s.Server.RunForTestAsync(who.UserId, ctx => GuildRaidFeature.Discover(ctx, who.UserId));
@@ -136,7 +122,7 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
 
         // An attack after the first costs the row's item; the other members have two attacks, the finder three.
         Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_NOT_ENOUGH_ITEM, (await Attack(_liu, seq)).result);
-        await GiveAsync(_liu, 10026, 2);
+        await _s.GiveAsync(_liu.UserId, 10026, 2);
         var second = await Attack(_liu, seq);
         Assert.Equal(ResultCode.SUCCESS, second.result);
         Assert.Equal(0, Assert.Single(second.items!).count);
@@ -144,7 +130,7 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_MAX_ENTER_COUNT_OVER, (await Attack(_liu, seq)).result);
 
         // The finishing blow closes the raid, pays the finisher and mails the clear reward to every member who attacked.
-        await GiveAsync(_cao, 10026, 5);
+        await _s.GiveAsync(_cao.UserId, 10026, 5);
         var last = await Attack(_cao, seq);
         var kill = await End(_cao, last, long.MaxValue / 4);
         Assert.Equal((1, 0), (kill.battleResult, kill.bossHp));
@@ -165,14 +151,14 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         await SaveTeam(_liu);
         Assert.Equal(ResultCode.SUCCESS, (await Attack(_cao, seq)).result);
         // 29 more members attack, which fills the row's 30.
-        Write("""
+        _s.Execute("""
             PRAGMA foreign_keys = OFF;
             WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 29)
             INSERT INTO guild_raid_attack (raid_seq, user_id, play_count, damage) SELECT $s, 'member-' || i, 1, 0 FROM n
             """, ("$s", seq));
         Assert.Equal(30, (await RaidOf(_cao, seq)).playerCount);
         Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_MAX_PLAYER_COUNT_OVER, (await Attack(_liu, seq)).result);
-        await GiveAsync(_cao, 10026, 1);
+        await _s.GiveAsync(_cao.UserId, 10026, 1);
         Assert.Equal(ResultCode.SUCCESS, (await Attack(_cao, seq)).result);
     }
 

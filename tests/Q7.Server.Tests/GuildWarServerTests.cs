@@ -37,7 +37,7 @@ public abstract class GuildWarServerTests : IAsyncLifetime
         _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
         _other = await _s.SignInAsync(await _s.CreateAccountAsync(_otherName, "device-b"), "device-b");
         foreach (var who in new[] { _cao, _other }) _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", who.UserId));
-        await _s.Server.RunForTestAsync(_cao.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _cao.UserId, 10001, 200_000, []); return 0; });
+        await _s.GiveAsync(_cao.UserId, 10001, 200_000);
         await SetUpAsync();
     }
 

@@ -76,7 +76,7 @@ public sealed class GvgWarTests : GuildWarServerTests
         // A guild that took no part is refused once the battle is over.
         At(First.AddMinutes(330));
         _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", _other.UserId));
-        await _s.Server.RunForTestAsync(_other.UserId, ctx => { PlayerPurse.Add(ctx.Sql, _other.UserId, 10001, 200_000, []); return 0; });
+        await _s.GiveAsync(_other.UserId, 10001, 200_000);
         Assert.Equal(ResultCode.SUCCESS, (await _other.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
         {
             guildName = "Shu", joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Hi.",

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Server.Tests.StartupChain;
 
 namespace Q7.Server.Tests;
@@ -34,16 +33,6 @@ public sealed class MailHandlerTests : IAsyncLifetime
 
     private Task<PKTGameMailDeleteMulti.Recv> DeleteAsync(params int[] seqs) =>
         _me.Send<PKTGameMailDeleteMulti.Recv>(new PKTGameMailDeleteMulti.Send { mailSeqs = [.. seqs] });
-
-    private void Write(string sql, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
 
     [Fact]
     public async Task A_new_account_finds_its_welcome_mail_and_collecting_it_pays_the_hero_and_items_once()
@@ -140,7 +129,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
         var welcome = (await ListAsync(1)).mails!.Single().mailSeq;
         var books = await _s.Server.SendRewardMailAsync(_me.UserId, "T", "M", [Item(ExpBook, 3)]);
         int owned = (await _me.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Count;
-        Write("UPDATE account SET inven_character = $n WHERE user_id = $u", ("$n", owned), ("$u", _me.UserId));
+        _s.Execute("UPDATE account SET inven_character = $n WHERE user_id = $u", ("$n", owned), ("$u", _me.UserId));
 
         var full = await CollectAsync(books, welcome);
         Assert.Equal(ResultCode.MAIL_ITEM_GET_INVEN_IS_FULL_CAN_NOT_ADD, full.result);
@@ -224,7 +213,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
 
         var liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
         var sun = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
-        Write("""
+        _s.Execute("""
             INSERT INTO guild (guild_id, record) VALUES ('g1', '{}'), ('g2', '{}');
             INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($a, 'g1', 1, '2026-01-01'), ($b, 'g1', 4, '2026-01-02');
             UPDATE account SET guild_id = 'g1' WHERE user_id IN ($a, $b);
@@ -244,7 +233,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
         Assert.Equal(["Cao", "Liu"], members.members!.Select(m => m.nickname));
         // A player of another guild is refused; one in no guild hears of none.
         Assert.Empty((await sun.Send<PKTGameGuildMemberList.Recv>(new PKTGameGuildMemberList.Send { guildId = "g1" })).members!);
-        Write("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($a, 'g2', 1, '2026-01-03'); UPDATE account SET guild_id = 'g2' WHERE user_id = $a",
+        _s.Execute("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($a, 'g2', 1, '2026-01-03'); UPDATE account SET guild_id = 'g2' WHERE user_id = $a",
             ("$a", sun.UserId));
         // A normal member may not write to the whole guild.
         Assert.Equal(ResultCode.MAIL_SEND_GUILD_NOT_PERMISSION, (await liu.Send<PKTGameGuildMailSend.Recv>(guildMail)).result);
@@ -271,7 +260,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
     public async Task The_reward_mail_path_pays_what_fits_and_mails_what_does_not()
     {
         int owned = (await _me.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Count;
-        Write("UPDATE account SET inven_character = $n WHERE user_id = $u", ("$n", owned), ("$u", _me.UserId));
+        _s.Execute("UPDATE account SET inven_character = $n WHERE user_id = $u", ("$n", owned), ("$u", _me.UserId));
         var (paid, mailed) = await _s.Server.RunForTestAsync(_me.UserId, ctx =>
         {
             int a = RewardMail.GrantOrSend(ctx, _me.UserId, [Item(Gold, 7)], "T", "M", out _, out var gains);

@@ -28,19 +28,9 @@ public sealed class MissionHandlerTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
 
-    private void Write(string sql, params (string, object)[] args)
-    {
-        using var db = new SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
-    }
-
     /// <summary>Sets a mission's progress in its current period, as the handlers that count it would.</summary>
     private void Progress(int missionIdx, int count, string period) =>
-        Write("""
+        _s.Execute("""
             INSERT INTO mission (user_id, mission_idx, period, count, collected) VALUES ($u, $m, $p, $c, 0)
             ON CONFLICT (user_id, mission_idx) DO UPDATE SET period = $p, count = $c, collected = 0
             """, ("$u", _me.UserId), ("$m", missionIdx), ("$p", period), ("$c", count));
@@ -132,7 +122,7 @@ public sealed class MissionHandlerTests : IAsyncLifetime
 
         // Experience books need a stack of their own; with the item inventory full they are mailed.
         Progress(DailyLevels, 7, Today);
-        Write("UPDATE account SET inven_item = 0 WHERE user_id = $u", ("$u", _me.UserId));
+        _s.Execute("UPDATE account SET inven_item = 0 WHERE user_id = $u", ("$u", _me.UserId));
         long books = await Count(ExpBook);
         var got = await CollectAsync(DailyLevels);
         Assert.Equal((ResultCode.SUCCESS, 1), (got.result, got.isSendRewardMail));

@@ -10,13 +10,8 @@ namespace Q7.Game.Tests.Campaign;
 /// </summary>
 public sealed class ChronicleFlowTests
 {
-    private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
-
-    private static void AssertToast(TitleRig rig, string key, params object[] values)
-    {
-        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameUtil.LocalStringText(key, key), values);
-        rig.StepUntil(() => Toasts().Contains(text), "the toast " + text);
-    }
+    private static void AssertToast(TitleRig rig, string key, params object[] values) =>
+        rig.AssertToast(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameUtil.LocalStringText(key, key), values));
 
     private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
     {

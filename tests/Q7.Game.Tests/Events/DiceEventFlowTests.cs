@@ -15,15 +15,6 @@ public sealed class DiceEventFlowTests
 {
     private const int Dice = 10019, Points = 10020, Gold = 10001;
 
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
-    private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
-
     private static TitleRig ToLobby(string nickname)
     {
         var rig = new TitleRig();
@@ -37,7 +28,7 @@ public sealed class DiceEventFlowTests
     private static UIPanel_DiceGameMain OpenMain(TitleRig rig)
     {
         Banner(3);
-        var main = Shown<UIPanel_DiceGameMain>(rig, WindowType.Panel_DiceGameMain);
+        var main = rig.Shown<UIPanel_DiceGameMain>(WindowType.Panel_DiceGameMain);
         rig.StepUntil(() => main.SeasonNo == 1 && !UIWaitScreen.IsWait(), "the season");
         return main;
     }
@@ -59,7 +50,7 @@ public sealed class DiceEventFlowTests
         Assert.Equal("x0", main._tmExchangeItemCount!.Text);
 
         main.PlayGame();
-        var board = Shown<UIPanel_DiceGame>(rig, WindowType.Panel_DiceGame);
+        var board = rig.Shown<UIPanel_DiceGame>(WindowType.Panel_DiceGame);
         Assert.Equal((1, 1), (board.Argument!.position, board.Argument.seasonNo));
         rig.StepUntil(() => board._pawn!.DiceHero is not null, "the pawn's hero");
         Assert.Equal(UserData.userInfo.profileCharIdx, TableManager.CharacterTable.GetData(UserData.userInfo.profileCharIdx).INDEX);
@@ -74,7 +65,7 @@ public sealed class DiceEventFlowTests
         int cells = board.DiceNo, target = board.Argument.position;
         Assert.Equal(DiceBoardRule.Path(1, cells, c => TableManager.DiceGameRewardTable.GetData(c).NEXT_BOX_NO)[^1], target);
         rig.StepUntil(() => !board.IsRolling, "the walk");
-        var notice = Shown<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
+        var notice = rig.Shown<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice);
         Assert.True(GameUtil.ItemCount(Points) > points, "the cell's points");
         var cell = TableManager.DiceGameRewardTable.GetData(target);
         Assert.Equal(new System.Numerics.Vector2(cell.POS_X, cell.POS_Y), board._pawn!._rectPawn!.AnchoredPosition);
@@ -87,7 +78,7 @@ public sealed class DiceEventFlowTests
         board.SendPkt_CollectEventRollDice(9);
         rig.StepUntil(() => board.IsRolling, "the roll of nine");
         Assert.Equal(0, board.DiceNo);
-        rig.StepUntil(() => Toasts().Any(t => t.EndsWith(" MOVE", StringComparison.Ordinal) && int.TryParse(t[..^5], out var moved) && moved >= 9), "the MOVE toast");
+        rig.StepUntil(() => TitleRig.Toasts().Any(t => t.EndsWith(" MOVE", StringComparison.Ordinal) && int.TryParse(t[..^5], out var moved) && moved >= 9), "the MOVE toast");
         rig.StepUntil(() => !board.IsRolling, "the roll of nine's end");
         Assert.Equal(0, GameUtil.ItemCount(Dice));
         var cellAfter = TableManager.DiceGameRewardTable.GetData(board.Argument.position);
@@ -96,13 +87,13 @@ public sealed class DiceEventFlowTests
         // Nothing is sent without dice.
         int rolls = Count("/game/collectevent/rollDice", rig);
         board.onBtn_rollDice();
-        rig.StepUntil(() => Toasts().Contains(GameUtil.LocalStringText("UI_EVENT_NOT_ENOUGH_DICE_TEXT", "")), "the no-dice toast");
+        rig.StepUntil(() => TitleRig.Toasts().Contains(GameUtil.LocalStringText("UI_EVENT_NOT_ENOUGH_DICE_TEXT", "")), "the no-dice toast");
         Assert.Equal(rolls, Count("/game/collectevent/rollDice", rig));
         Back(rig, WindowType.Panel_DiceGameMain);
 
         // The exchange: the dice offer for 50 points, after its question.
         main.Exchange();
-        var exchange = Shown<UIPanel_DiceGameExchange>(rig, WindowType.Panel_DiceGameExchange);
+        var exchange = rig.Shown<UIPanel_DiceGameExchange>(WindowType.Panel_DiceGameExchange);
         rig.StepUntil(() => exchange.scrollController!.GetSlotInUse.Count > 0, "the offers");
         Assert.Equal([1, 2, 3, 4], exchange.OfferList.Select(o => o.INDEX));
         var slot = exchange.scrollController!.GetSlotInUse.OfType<UISlot_DiceGameExchange>().First(s => s.nSlotIndex == 0);
@@ -129,14 +120,14 @@ public sealed class DiceEventFlowTests
         var refused = GameUtil.LocalStringText("COLLECT_EVENT_SHOP_NOT_OPEN", "");
         int sent = rig.Front.Paths.Count;
         foreach (var press in new Action[] { main.PlayGame, main.Rank, main.Reward, main.Exchange }) press();
-        rig.StepUntil(() => Toasts().Contains(refused), "the refusal");
+        rig.StepUntil(() => TitleRig.Toasts().Contains(refused), "the refusal");
         rig.Settle();
         Assert.DoesNotContain(rig.Front.Paths.Skip(sent), p => p.StartsWith("/game/collectevent/", StringComparison.Ordinal));
         Assert.Null(rig.Window<UIPopup_DiceGameRanking>(WindowType.Popup_DiceGameRanking));
         Assert.Null(rig.Window<UIPopup_DiceGameReward>(WindowType.Popup_DiceGameReward));
         // The hero's information has no gate.
         main.OnBtn_HeroInfo();
-        Shown<UIPopup_HeroInfo>(rig, WindowType.Popup_HeroInfo);
+        rig.Shown<UIPopup_HeroInfo>(WindowType.Popup_HeroInfo);
         Back(rig, WindowType.Panel_DiceGameMain);
         Back(rig, WindowType.Panel_LobbyMain);
 
@@ -155,7 +146,7 @@ public sealed class DiceEventFlowTests
         main = OpenMain(rig);
         rig.StepUntil(() => main.EndShopTime > DateTime.Now, "the running season");
         main.PlayGame();
-        var board = Shown<UIPanel_DiceGame>(rig, WindowType.Panel_DiceGame);
+        var board = rig.Shown<UIPanel_DiceGame>(WindowType.Panel_DiceGame);
         Assert.Equal(1, board.Argument!.position);
 
         // A refused roll gives the roll buttons back.
@@ -169,7 +160,7 @@ public sealed class DiceEventFlowTests
     private static UIPopup_HeroEvent OpenHeroEvent(TitleRig rig, int banner)
     {
         Banner(banner);
-        var popup = Shown<UIPopup_HeroEvent>(rig, WindowType.Popup_HeroEvent);
+        var popup = rig.Shown<UIPopup_HeroEvent>(WindowType.Popup_HeroEvent);
         rig.StepUntil(() => !popup.IsSettingUp && popup.CurrentEntry is { IsLoadingHero: false } entry
             && (entry is not UIEntry_HeroEvent_1030001 c || (c.ConsumeCount >= 0 && !c.IsBuilding)) && !UIWaitScreen.IsWait(), "the hero event");
         return popup;
@@ -219,7 +210,7 @@ public sealed class DiceEventFlowTests
 
         long gold = GameUtil.ItemCount(Gold);
         TitleRig.Press(campaign.RewardEntries[0]._btnReward, "the first step");
-        var notice = Shown<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
+        var notice = rig.Shown<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice);
         Assert.Equal(gold + 5000, GameUtil.ItemCount(Gold));
         Assert.Equal(eConsumeStepState.Claimed, campaign.RewardEntries[0].State);
         Assert.Equal(300, campaign.CurrentStep.consumeListData.CONSUME_COST);
@@ -228,7 +219,7 @@ public sealed class DiceEventFlowTests
 
         // The reward list shows the entry's own steps.
         campaign.OnClick_Btn01();
-        var list = Shown<UIPopup_HeroEvent_1030001_RewardInfo>(rig, WindowType.Popup_HeroEvent_1030001_RewardInfo);
+        var list = rig.Shown<UIPopup_HeroEvent_1030001_RewardInfo>(WindowType.Popup_HeroEvent_1030001_RewardInfo);
         Assert.Equal(4, list._reuseScrollView!.ItemCount);
         Back(rig, WindowType.Popup_HeroEvent);
         Back(rig, WindowType.Panel_LobbyMain);

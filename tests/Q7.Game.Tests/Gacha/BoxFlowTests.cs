@@ -12,25 +12,11 @@ public sealed class BoxFlowTests
 {
     private const int RecruitChest = 10045, BannerChest = 10034, Gold = 10001;
 
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        try
-        {
-            rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        }
-        catch (TimeoutException) when (rig.FlowErrors.Any())
-        {
-            throw new TimeoutException($"{type} not shown: " + string.Join(" | ", rig.FlowErrors));
-        }
-        return found!;
-    }
-
     private static UIPanel_InvenMain InventoryOn(TitleRig rig, int itemIdx)
     {
         rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Inventory();
-        var inven = Shown<UIPanel_InvenMain>(rig, WindowType.Panel_InvenMain);
+        var inven = rig.Shown<UIPanel_InvenMain>(WindowType.Panel_InvenMain);
         inven.SelectTab(InvenTab.ETC);
         inven.TouchRecord(inven.ShownList.First(i => i.itemIdx == itemIdx).itemSeq);
         return inven;
@@ -39,7 +25,7 @@ public sealed class BoxFlowTests
     private static List<int> RateOrder(TitleRig rig, UIPanel_InvenMain inven)
     {
         inven.OnClick_RandomRate();
-        var rates = Shown<UIPopup_RandomGachaRate>(rig, WindowType.Popup_RandomGachaRate);
+        var rates = rig.Shown<UIPopup_RandomGachaRate>(WindowType.Popup_RandomGachaRate);
         var order = rates.RateList.Select(r => r.INDEX).ToList();
         rates.Back();
         rig.StepUntil(() => rig.Window<UIWindow>(WindowType.Popup_RandomGachaRate) is not { IsShow: true }, "the rate popup closed");
@@ -56,7 +42,7 @@ public sealed class BoxFlowTests
 
         // The rates: every entry in the table's order with its cut chance; a weight of 2 in 5 is 40%.
         inven.OnClick_RandomRate();
-        var rates = Shown<UIPopup_RandomGachaRate>(rig, WindowType.Popup_RandomGachaRate);
+        var rates = rig.Shown<UIPopup_RandomGachaRate>(WindowType.Popup_RandomGachaRate);
         Assert.Equal([1004502, 1004501, 1004503], rates.RateList.Select(r => r.INDEX));
         Assert.Equal(5, rates.TotalRating);
         var rows = rates._scrollController!.GetSlotInUse.OfType<UISlot_RandomGachaIndividualRate>().Where(s => s.Owner.ActiveSelf).OrderBy(s => s.nSlotIndex).ToList();
@@ -69,7 +55,7 @@ public sealed class BoxFlowTests
         inven.OnBtn_Use();
         rig.StepUntil(() => rig.LastQuestion() is { BtnYes: not null }, "the box's question");
         TitleRig.Press(rig.LastQuestion()!.BtnYes, "yes to opening the chest");
-        var opening = Shown<UIPopup_RandomGachaItem>(rig, WindowType.Popup_RandomGachaItem);
+        var opening = rig.Shown<UIPopup_RandomGachaItem>(WindowType.Popup_RandomGachaItem);
         // The candidates by INDEX, repeated to the smallest multiple of three above 100.
         Assert.Equal([1004501, 1004502, 1004503], opening.CandidateList.Select(r => r.INDEX));
         rig.StepUntil(() => opening.StripList.Count > 0, "the strip filled");
@@ -81,7 +67,7 @@ public sealed class BoxFlowTests
         Assert.True(opening.IsHeroResult);
         Assert.Equal(CommonText.LocalFormat("UI_BOX_RESULT", GameUtil.LocalStringText(TableManager.CharacterTable.GetData(hero.characterIdx).NAME_STRING, ""), 1),
             opening._tmResultInfo!.Text);
-        var presentation = Shown<UIPopup_GachaDirectingHero>(rig, WindowType.Popup_GachaDirectingHero);
+        var presentation = rig.Shown<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero);
         Assert.Equal(GachaDirectingFrom.Gacha_Directing_From_Soul, presentation.Argument!.eGachDirectingType);
         Assert.Equal(hero.characterIdx, Assert.Single(presentation.Argument.characters!).characterIdx);
         Assert.False(opening.IsFinished, "the opening waits for the hero's presentation");
@@ -105,7 +91,7 @@ public sealed class BoxFlowTests
         TitleFlowTests.PlayNewAccountToLobby(rig, "Chooser");
         var inven = InventoryOn(rig, BannerChest);
         inven.OnBtn_Use();
-        var select = Shown<UIPopup_SelectItem>(rig, WindowType.Popup_SelectItem);
+        var select = rig.Shown<UIPopup_SelectItem>(WindowType.Popup_SelectItem);
         Assert.Equal([1001, 1002, 1003], select.ItemBoxList.Select(r => r.ITEM_INDEX));
         Assert.Equal(TableManager.ItemTable.GetData(BannerChest).NAME, select._tmTitle!.Text);
 
@@ -136,7 +122,7 @@ public sealed class BoxFlowTests
         TitleRig.Press(rig.LastQuestion()!.BtnYes, "yes");
         rig.StepUntil(() => UserData.dicCharacter.Values.Any(h => h.characterIdx == 1003), "hero 1003 joined");
         Assert.Equal(0, GameUtil.ItemCount(BannerChest));
-        Shown<UIPopup_GachaDirectingHero>(rig, WindowType.Popup_GachaDirectingHero);
+        rig.Shown<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero);
         Assert.Empty(rig.FlowErrors);
     }
 
@@ -150,13 +136,13 @@ public sealed class BoxFlowTests
         LoopbackPlayer.PutItemStack(rig.Server, SessionInfo.userId!, gold);
         UserData.dicItem[gold.itemSeq] = gold;
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnClickBtn_GachaOpen();
-        var panel = Shown<UIPanel_GachaMain>(rig, WindowType.Panel_GachaMain);
+        var panel = rig.Shown<UIPanel_GachaMain>(WindowType.Panel_GachaMain);
         panel._group[3]!._toggle!.IsOn = true;
         rig.StepUntil(() => panel.CurMenu == eGachaBackground.GACHA_IMAGE_03, "the rune page");
         TitleRig.Press(panel._runeCashBtnAreaInfos[1]!.btnCashInfo, "the ten-rune button");
-        Shown<UIPopup_UseItemSelect>(rig, WindowType.Popup_UseItemSelect).OnBtn_Yes();
+        rig.Shown<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect).OnBtn_Yes();
 
-        var popup = Shown<UIPopup_GachaDirectingRune>(rig, WindowType.Popup_GachaDirectingRune);
+        var popup = rig.Shown<UIPopup_GachaDirectingRune>(WindowType.Popup_GachaDirectingRune);
         var runes = popup.Argument!.runes!;
         Assert.Equal(10, runes.Length);
         Assert.Equal(runes.Any(r => r.tableData.STAR_GRADE >= 5), popup.IsHighGrade);

@@ -12,13 +12,6 @@ public sealed class GachaDirectingFlowTests
 {
     private const int Jewel = 10002, FreeJewel = 10025;
 
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
     private static void ToLobby(TitleRig rig, string nickname)
     {
         TitleFlowTests.PlayNewAccountToLobby(rig, nickname);
@@ -39,10 +32,10 @@ public sealed class GachaDirectingFlowTests
         LoopbackPlayer.PutItemStack(rig.Server, SessionInfo.userId!, jewels);
         UserData.dicItem[jewels.itemSeq] = jewels;
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnClickBtn_GachaOpen();
-        var panel = Shown<UIPanel_GachaMain>(rig, WindowType.Panel_GachaMain);
+        var panel = rig.Shown<UIPanel_GachaMain>(WindowType.Panel_GachaMain);
         var ten = panel._heroCashBtnAreaInfos[1]!;
         TitleRig.Press(ten.btnCashInfo, "the ten-draw button");
-        Shown<UIPopup_UseItemSelect>(rig, WindowType.Popup_UseItemSelect).OnBtn_Yes();
+        rig.Shown<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect).OnBtn_Yes();
 
         UIPopup_GachaDirectingHero? popup = null;
         rig.StepUntil(() => (popup = rig.Window<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero)) is not null, "the presentation");

@@ -7,19 +7,12 @@ public sealed class GachaPanelFlowTests
 {
     private const int Jewel = 10002, FreeJewel = 10025, Gold = 10001;
 
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
     private static UIPanel_GachaMain OpenFromLobby(TitleRig rig, string nickname)
     {
         TitleFlowTests.PlayNewAccountToLobby(rig, nickname);
         rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null, "the lobby main panel");
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnClickBtn_GachaOpen();
-        return Shown<UIPanel_GachaMain>(rig, WindowType.Panel_GachaMain);
+        return rig.Shown<UIPanel_GachaMain>(WindowType.Panel_GachaMain);
     }
 
     /// <summary>Presses a draw button, confirms the price it shows, and waits for the result's hand-off.</summary>
@@ -27,7 +20,7 @@ public sealed class GachaPanelFlowTests
     {
         var before = panel.LastHandOff;
         TitleRig.Press(area.btnCashInfo, "the draw button");
-        var confirm = Shown<UIPopup_UseItemSelect>(rig, WindowType.Popup_UseItemSelect);
+        var confirm = rig.Shown<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect);
         var argument = panel.LastConfirmation!;
         Assert.Equal(GameUtil.CountComma(argument.itemCount), confirm._tmCount!.Text);
         confirm.OnBtn_Yes();
@@ -40,7 +33,7 @@ public sealed class GachaPanelFlowTests
     {
         Assert.True(panel.LastHandOffOpenedWindow);
         Assert.False(panel.IsResultListShown);
-        var popup = Shown<UIPopup_GachaDirectingHero>(rig, WindowType.Popup_GachaDirectingHero);
+        var popup = rig.Shown<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero);
         Assert.Same(panel.LastHandOff!.Value.Argument, popup.Argument);
         rig.StepUntil(() => GachaDirectingDriver.Hurry(popup), "the presentation's end step");
         return popup;
@@ -172,7 +165,7 @@ public sealed class GachaPanelFlowTests
         // Again asks for the subscription box's plain draw first, with its price.
         var popup = PresentToEnd(rig, panel);
         TitleRig.Press(popup._btnAgain, "the presentation's again");
-        var confirm = Shown<UIPopup_UseItemSelect>(rig, WindowType.Popup_UseItemSelect);
+        var confirm = rig.Shown<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect);
         Assert.DoesNotContain("/game/gacha/get", rig.Front.Paths);
         confirm.OnBtn_Yes();
         rig.StepUntil(() => rig.Front.Paths.Count(p => p == "/game/gacha/get") == 1, "the plain draw of the subscription's box");
@@ -207,7 +200,7 @@ public sealed class GachaPanelFlowTests
         panel.OnBtn_ResultClose();
         rig.StepUntil(() => !UIWaitScreen.IsWait(), "the refresh after the list");
         panel.OnBtn_GachaRate();
-        var rates = Shown<UIPopup_GachaRate>(rig, WindowType.Popup_GachaRate);
+        var rates = rig.Shown<UIPopup_GachaRate>(WindowType.Popup_GachaRate);
         Assert.Equal(201, rates.RuneCube.CUBE_ID);
         Assert.True(rates.root[1]!.ActiveSelf);
         Assert.False(rates.root[0]!.ActiveSelf);
@@ -226,7 +219,7 @@ public sealed class GachaPanelFlowTests
         using var rig = new TitleRig();
         var panel = OpenFromLobby(rig, "Reckoner");
         panel.OnBtn_GachaRate();
-        var rates = Shown<UIPopup_GachaRate>(rig, WindowType.Popup_GachaRate);
+        var rates = rig.Shown<UIPopup_GachaRate>(WindowType.Popup_GachaRate);
         Assert.True(rates.root[0]!.ActiveSelf);
         var outputs = TableManager.GachaRandomBoxOutPutTable.GetData(1001)!;
         long total = outputs.Sum(o => (long)o.OUTPUT_CHANCE);

@@ -10,17 +10,9 @@ namespace Q7.Game.Tests.Guild;
 /// </summary>
 public sealed class GuildFlowTests
 {
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
     private static string Text(string key) => GameUtil.LocalStringText(key, key);
 
-    private static void AssertToast(TitleRig rig, string key) =>
-        rig.StepUntil(() => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e.GetToastMessage() == Text(key)) == true, "the toast " + key);
+    private static void AssertToast(TitleRig rig, string key) => rig.AssertToast(Text(key));
 
     /// <summary>Waits for the box showing <paramref name="text"/> and presses its confirm button.</summary>
     private static void Confirm(TitleRig rig, string text)
@@ -65,10 +57,10 @@ public sealed class GuildFlowTests
         // No guild yet: the guild button opens the create panel, with the join suggestion over it.
         long gold = GameUtil.ItemCount(10001);
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnClickBtn_GuildOpen();
-        var induce = Shown<UIPopup_GuildInduce>(rig, WindowType.Popup_GuildInduce);
+        var induce = rig.Shown<UIPopup_GuildInduce>(WindowType.Popup_GuildInduce);
         Assert.True(induce._rootFirst!.ActiveSelf);
         induce.Back();
-        var create = Shown<UIPanel_GuildCreate>(rig, WindowType.Panel_GuildCreate);
+        var create = rig.Shown<UIPanel_GuildCreate>(WindowType.Panel_GuildCreate);
         rig.StepUntil(() => create._cGuildList._guildList.Count > 0, "the placeholder guilds");
         create.OnBtn_GuildListRefresh();
         AssertToast(rig, "GUILD_LIST_REFRESH_DELAY_TIME");
@@ -86,7 +78,7 @@ public sealed class GuildFlowTests
         create.OnBtn_GuildCreate();
         Yes(rig, Text("POP_CONT_GUILD_CREATE"));
         Confirm(rig, Text("POP_CONT_GUILD_CREATE_DONE"));
-        var main = Shown<UIPanel_GuildMain>(rig, WindowType.Panel_GuildMain);
+        var main = rig.Shown<UIPanel_GuildMain>(WindowType.Panel_GuildMain);
         rig.StepUntil(() => main.memberList.Count == 1 && main._cInfo._texGuildName!.Text == "WeiShu", "the new guild's information");
         Assert.False(main._cInfo._btnWithdraw!.ActiveSelf);
         Assert.True(main._setupToggle!.ActiveSelf);
@@ -103,7 +95,7 @@ public sealed class GuildFlowTests
 
         // An invitation from the invitee's profile, accepted by the invitee.
         UIManager.inst.ProfileMainOpen(invitee.UserId, null);
-        var profile = Shown<UIPopup_ProfileMain>(rig, WindowType.Popup_ProfileMain);
+        var profile = rig.Shown<UIPopup_ProfileMain>(WindowType.Popup_ProfileMain);
         rig.StepUntil(() => profile.Argument?.recv?.userId == invitee.UserId, "the invitee's profile");
         profile.OnBtn_GuildInvite();
         AssertToast(rig, "PROFILE_GUILD_INVITE_COMPLELTE");

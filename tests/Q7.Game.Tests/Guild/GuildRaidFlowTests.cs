@@ -12,13 +12,6 @@ namespace Q7.Game.Tests.Guild;
 /// </summary>
 public sealed class GuildRaidFlowTests
 {
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
     private static List<int> SaveTeam(TitleRig rig, DeckType type)
     {
         var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
@@ -77,7 +70,7 @@ public sealed class GuildRaidFlowTests
         sweep.OnBtnSweepPlus();
         sweep.OnBtnSweepPlus();
         sweep.OnBtn_Sweep();
-        var found = Shown<UIPopup_GuildRaidDiscover>(rig, WindowType.Popup_GuildRaidDiscover);
+        var found = rig.Shown<UIPopup_GuildRaidDiscover>(WindowType.Popup_GuildRaidDiscover);
         var row = TableManager.GuildRaidTable.GetData(found._arg!.raidIdx);
         Assert.True(row.INDEX > 0, "the popup names no raid row");
         Assert.Equal(row.GetBossName(), found._tmBossName!.Text);
@@ -87,7 +80,7 @@ public sealed class GuildRaidFlowTests
 
         // The raid building: the raid main panel with the season and the raid in progress.
         DominionManager.inst.SendPkt_GuildMemeberInfoMe();
-        var main = Shown<UIPanel_GuildRaidMain>(rig, WindowType.Panel_GuildRaidMain);
+        var main = rig.Shown<UIPanel_GuildRaidMain>(WindowType.Panel_GuildRaidMain);
         rig.StepUntil(() => main._eCurTab == eGuildRaidTab.RAID_ING && main._listRaid.Count == 1, "the raid in progress");
         Assert.True(main._tmSeasonNo!.Owner.ActiveSelf && main._goRootArm!.ActiveSelf && main._findBossBtn!.ActiveSelf);
         Assert.False(main._tmNoList!.Owner.ActiveSelf);
@@ -103,14 +96,14 @@ public sealed class GuildRaidFlowTests
 
         // The raid row opens its information: the finder's three attacks, nobody ranked yet.
         TitleRig.Press(main.view.GetSlotInUse.OfType<UISlot_GuildRaid>().First(r => r.Owner.ActiveSelf).Owner.GetComponentsInChildren<UIButton>().First(b => b.Owner.Name == "Btn_Open"), "the raid row");
-        var info = Shown<UIPanel_GuildRaidInfo>(rig, WindowType.Panel_GuildRaidInfo);
+        var info = rig.Shown<UIPanel_GuildRaidInfo>(WindowType.Panel_GuildRaidInfo);
         Assert.Equal($"({row.FINDER_ENTER_COUNT}/{row.FINDER_ENTER_COUNT})", info._tmStart!.Text);
         rig.StepUntil(() => info._tmNoList!.ActiveSelf && info._goBtnEnter!.ActiveSelf, "the empty damage ranking and the attack button");
         int raidSeq = info._arg!.raid.raidSeq;
 
         // The attack: the team formation for the raid, its battle, and back to the raid from the result.
         info.OnBtn_TeamBatch();
-        var formation = Shown<UIPanel_TeamBatch>(rig, WindowType.Panel_TeamBatch);
+        var formation = rig.Shown<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch);
         Assert.Equal(eTeamBatchType.GUILD_RAID, formation._arg!.eType);
         formation.OnBtn_Battle();
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_04_Battle && GameMode.current is GuildRaidBattleMode, "the raid battle");
@@ -118,7 +111,7 @@ public sealed class GuildRaidFlowTests
         rig.FightToEnd(battle, "the end of the raid battle", TimeSpan.FromSeconds(240));
         var end = Assert.IsType<PKTGameGuildRaidBattleEnd.Recv>(battle.EndReply);
         Assert.True(end.damage > 0, "the raid battle did no damage");
-        var result = Shown<UIPanel_BattleResultGuildRaid>(rig, WindowType.Panel_BattleResultGuildRaid);
+        var result = rig.Shown<UIPanel_BattleResultGuildRaid>(WindowType.Panel_BattleResultGuildRaid);
         result.OnBtn_Retry();
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && rig.Window<UIPanel_GuildRaidInfo>(WindowType.Panel_GuildRaidInfo) is { IsShow: true, _arg.raid.raidSeq: var s } && s == raidSeq
             && !UIWaitScreen.IsWait(), "the raid's information again, over the raid main panel");
@@ -136,7 +129,7 @@ public sealed class GuildRaidFlowTests
         info.Back();
 
         // The guild ranking tab: the boss kinds, and the placeholder seasons with the newest chosen.
-        main = Shown<UIPanel_GuildRaidMain>(rig, WindowType.Panel_GuildRaidMain);
+        main = rig.Shown<UIPanel_GuildRaidMain>(WindowType.Panel_GuildRaidMain);
         Tab(main, nameof(eGuildRaidTab.GRANKING));
         rig.StepUntil(() => main._listYear.Count > 0 && !UIWaitScreen.IsWait(), "the guild ranking's seasons");
         Assert.Equal([GameUtil.LocalStringText("UI_RAID_GUILD_BOSS", ""), GameUtil.LocalStringText("UI_RAID_GUILD_OLDOLGOL", "")], Options(main._dropRanking[0]));
@@ -167,7 +160,7 @@ public sealed class GuildRaidFlowTests
 
         // The season's rewards: the guild tab first, the raid rewards of the season's boss kind on the last.
         main.OnBtn_Reward();
-        var reward = Shown<UIPopup_GuildRaidReward>(rig, WindowType.Popup_GuildRaidReward);
+        var reward = rig.Shown<UIPopup_GuildRaidReward>(WindowType.Popup_GuildRaidReward);
         Assert.Equal(eGuildRaidRewardTab.GUILD, reward._eCurTab);
         Assert.NotEmpty(reward._listReward);
         Assert.All(reward._listReward, r => Assert.Equal(GuildRaidTab.GUILD_RANKING, r.RANK_CLASSIFY_TYPE));

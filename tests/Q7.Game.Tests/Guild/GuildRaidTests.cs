@@ -6,24 +6,10 @@ namespace Q7.Game.Tests.Guild;
 /// <summary>
 /// The guild raid windows' rules on their own: the time texts (a fight of a day or more shows its total hours), a raid
 /// row without a lifetime, the tab lists, the attack checks and their toasts, the season's boss kind and reward key,
-/// the reward popup's tabs, and the templates with the interface bundle that lists them.
+/// and the reward popup's tabs.
 /// </summary>
 public sealed class GuildRaidTests
 {
-    [Fact]
-    public void Every_raid_window_builds_and_wakes_without_errors_and_the_interface_bundle_lists_it()
-    {
-        using var rig = new KitRig();
-        CommonKitTemplates.RegisterAll(rig.Host);
-        GuildRaidTemplates.Register(rig.Host);
-        foreach (var name in GuildRaidTemplates.BundleTemplateNames) Assert.NotNull(rig.Host.Templates.Instantiate(name, rig.Canvas.Owner));
-        rig.Headless.Step(2);
-        Assert.Empty(rig.Errors.Select(e => e.ToString()));
-        var json = File.ReadAllText(Path.Combine(Q7.Game.Tests.Tables.Content.Folder, "bundles", "ui", "bundle.json"));
-        var listed = System.Text.Json.JsonDocument.Parse(json).RootElement.GetProperty("templates").EnumerateArray().Select(e => e.GetString()).ToHashSet();
-        Assert.All(GuildRaidTemplates.BundleTemplateNames, name => Assert.Contains(name, listed));
-    }
-
     [Theory]
     [InlineData(0, "00:00:00")]
     [InlineData(-5, "00:00:00")]

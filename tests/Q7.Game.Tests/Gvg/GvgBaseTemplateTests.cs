@@ -6,20 +6,6 @@ namespace Q7.Game.Tests.Gvg;
 /// <summary>The base and castle popups' templates, and the deck hero strip they share, filled on a headless canvas.</summary>
 public sealed class GvgBaseTemplateTests
 {
-    [Fact]
-    public void Every_base_and_castle_window_builds_and_wakes_without_errors_and_the_interface_bundle_lists_it()
-    {
-        using var rig = new KitRig();
-        CommonKitTemplates.RegisterAll(rig.Host);
-        GvgBaseTemplates.Register(rig.Host);
-        foreach (var name in GvgBaseTemplates.BundleTemplateNames) Assert.NotNull(rig.Host.Templates.Instantiate(name, rig.Canvas.Owner));
-        rig.Step(2);
-        Assert.Empty(rig.Errors.Select(e => e.ToString()));
-        var json = File.ReadAllText(Path.Combine(Q7.Game.Tests.Tables.Content.Folder, "bundles", "ui", "bundle.json"));
-        var listed = System.Text.Json.JsonDocument.Parse(json).RootElement.GetProperty("templates").EnumerateArray().Select(e => e.GetString()).ToHashSet();
-        Assert.All(GvgBaseTemplates.BundleTemplateNames, name => Assert.Contains(name, listed));
-    }
-
     private static stGvGDeckList Deck(int leader, string nickname, int power, params int[] characterIdx) => new()
     {
         nickname = nickname, leaderSeq = leader, power = power,

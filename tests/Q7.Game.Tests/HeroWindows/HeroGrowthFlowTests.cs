@@ -8,20 +8,11 @@ namespace Q7.Game.Tests.HeroWindows;
 /// </summary>
 public sealed class HeroGrowthFlowTests
 {
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
-    private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
-
     private static UIPanel_HeroInfo OpenInfo(TitleRig rig, int characterIdx)
     {
         var hero = UserData.dicCharacter.Values.Single(h => h.characterIdx == characterIdx);
         UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.DEFAULT }, false);
-        return Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo);
+        return rig.Shown<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo);
     }
 
     [Fact]
@@ -31,7 +22,7 @@ public sealed class HeroGrowthFlowTests
         TitleFlowTests.PlayNewAccountToLobby(rig, "Scholar");
         var info = OpenInfo(rig, 1005);
         info.OnBtn_ExpUp();
-        var popup = Shown<UIPopup_HeroExpUp>(rig, WindowType.Popup_HeroExpUp);
+        var popup = rig.Shown<UIPopup_HeroExpUp>(WindowType.Popup_HeroExpUp);
         Assert.Equal(Enumerable.Range(240001, 5), popup._Items.Select(s => s!.ItemTableData.INDEX));
         Assert.Equal("Lv.1/50", popup._tmLv!.Text);
 
@@ -95,7 +86,7 @@ public sealed class HeroGrowthFlowTests
         TitleFlowTests.PlayNewAccountToLobby(rig, "Tactician");
         var info = OpenInfo(rig, 1001);
         info.OnBtn_SkillExpUp(0);
-        var popup = Shown<UIPopup_HeroSkillExpUp>(rig, WindowType.Popup_HeroSkillExpUp);
+        var popup = rig.Shown<UIPopup_HeroSkillExpUp>(WindowType.Popup_HeroSkillExpUp);
         Assert.Equal(2001, popup.Argument!.skillInfo.skillIdx);
         Assert.True(popup._goSkillAddInfo!.ActiveSelf && popup._goCoolTime!.ActiveSelf && popup._goCost!.ActiveSelf);
         Assert.Equal(info._skillData[0]!._tmSkillType?.Text ?? "", popup._tmSkillType!.Text);
@@ -116,7 +107,7 @@ public sealed class HeroGrowthFlowTests
         UIManager.inst.BackwardWindow();
         rig.StepUntil(() => rig.Window<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo) is { IsShow: true } && !UIWaitScreen.IsWait(), "the panel again");
         info.OnBtn_SkillExpUp(2);
-        popup = Shown<UIPopup_HeroSkillExpUp>(rig, WindowType.Popup_HeroSkillExpUp);
+        popup = rig.Shown<UIPopup_HeroSkillExpUp>(WindowType.Popup_HeroSkillExpUp);
         Assert.Equal(2301, popup.Argument!.skillInfo.skillIdx);
         Assert.False(popup._goSkillAddInfo!.ActiveSelf || popup._goCoolTime!.ActiveSelf || popup._goCost!.ActiveSelf);
         Assert.Empty(rig.FlowErrors);
@@ -130,7 +121,7 @@ public sealed class HeroGrowthFlowTests
         var info = OpenInfo(rig, 1001);
         Assert.True(info._growthBtn!.ActiveSelf);
         info.OnBtn_Growth();
-        var popup = Shown<UIPopup_HeroUpgrade>(rig, WindowType.Popup_HeroUpgrade);
+        var popup = rig.Shown<UIPopup_HeroUpgrade>(WindowType.Popup_HeroUpgrade);
         Assert.Equal((HeroUpgradeType.LIMITBREAK, 1001, 31001), (popup.Argument!.type, popup.Argument.curHeroTableIndex, popup.Argument.nextHeroTableIndex));
         long souls = GameUtil.ItemCount(1001);
         Assert.Equal(UIPopup_HeroUpgrade.SoulCountText(souls, 5), popup._tmSoulCount!.Text);
@@ -141,11 +132,11 @@ public sealed class HeroGrowthFlowTests
         popup.OnBtn_Upgrade();
         // The panel has the new record at once; the popup closes itself (no further step) and the result shows.
         rig.StepUntil(() => info.Hero.characterIdx == 31001, "the panel told of the limit break");
-        var result = Shown<UIPopup_HeroLimitBreak>(rig, WindowType.Popup_HeroLimitBreak);
+        var result = rig.Shown<UIPopup_HeroLimitBreak>(WindowType.Popup_HeroLimitBreak);
         Assert.NotEqual(result._tmHP[0]!.Text, result._tmHP[1]!.Text);
         Assert.False(popup.IsShow);
-        Assert.Contains(GameUtil.LocalStringText("UI_HEROINFO_LIMITEBREAK_SUCCESS_TEXT", ""), Toasts());
-        Assert.Contains(GameUtil.LocalStringText("COSTUME_LIMITBRAKE", ""), Toasts());
+        Assert.Contains(GameUtil.LocalStringText("UI_HEROINFO_LIMITEBREAK_SUCCESS_TEXT", ""), TitleRig.Toasts());
+        Assert.Contains(GameUtil.LocalStringText("COSTUME_LIMITBRAKE", ""), TitleRig.Toasts());
         Assert.Contains(UserData.dicCostume[1001].tags!, t => t.id == 100102 && t.flag == CostumeTagFlag.WAIT);
         Assert.Equal(souls - 5, GameUtil.ItemCount(1001));
         Assert.Empty(rig.FlowErrors);
@@ -159,13 +150,13 @@ public sealed class HeroGrowthFlowTests
         // The profile names a character row; an evolved form's row (31001) is of group 1001, whose owned hero is 1001.
         UserData.userInfo.profileCharIdx = 31001;
         LobbyMode.OpenReturnedHero(HeroInfoTab.JEWEL, 0);
-        var info = Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo);
+        var info = rig.Shown<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo);
         Assert.Equal((1001, HeroInfoTab.JEWEL), (info.Hero.characterIdx, info.CurrentTab));
         Assert.Equal(UserData.dicCharacter.Count, info.Argument!.seqList.Count);
         UIManager.inst.BackwardWindow();
         rig.StepUntil(() => rig.Window<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo) is not { IsShow: true }, "the panel closed");
         LobbyMode.OpenReturnedHero(HeroInfoTab.DEFAULT, 1009);
-        Assert.Equal(1009, Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo).Hero.characterIdx);
+        Assert.Equal(1009, rig.Shown<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo).Hero.characterIdx);
     }
 
     [Fact]
@@ -174,7 +165,7 @@ public sealed class HeroGrowthFlowTests
         using var rig = new TitleRig();
         TitleFlowTests.PlayNewAccountToLobby(rig, "Archivist");
         UIManager.curCanvasLobby!.Panel_LobbyMain!.OnBtn_HeroBook();
-        var book = Shown<UIPanel_HeroBook>(rig, WindowType.Panel_HeroBook);
+        var book = rig.Shown<UIPanel_HeroBook>(WindowType.Panel_HeroBook);
         rig.StepUntil(() => book.RewardStatesReceived >= 3, "the reward states");
         Assert.Equal([1001, 1005, 1009], book.Groups.Order());
         Assert.Equal(12, book.ShownHeroes.Count);
@@ -197,7 +188,7 @@ public sealed class HeroGrowthFlowTests
         Assert.All(book.ShownHeroes, h => Assert.Equal(2, h.RARE_TYPE));
 
         TitleRig.Press(book.NormalEntries[0]._btnReward, "the count reward");
-        var notice = Shown<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
+        var notice = rig.Shown<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice);
         rig.StepUntil(() => book.NormalEntries[0].State == 2, "the claimed state");
         Assert.False(book._CommonAttention.ActiveSelf);
         Assert.False(book.NormalEntries[0]._btnReward!.Interactable);

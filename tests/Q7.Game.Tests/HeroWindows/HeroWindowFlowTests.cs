@@ -5,13 +5,6 @@ namespace Q7.Game.Tests.HeroWindows;
 /// <summary>The hero windows on the headless host against the local server on loopback, after a new account's first play.</summary>
 public sealed class HeroWindowFlowTests
 {
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
     [Fact]
     public void List_then_information_then_paging_lock_and_sale_and_back_to_the_list_without_the_hero()
     {
@@ -21,7 +14,7 @@ public sealed class HeroWindowFlowTests
         Assert.True(owned >= 3);
 
         UIManager.inst.OpenWindow(WindowType.Panel_HeroList, null, false);
-        var list = Shown<UIPanel_HeroList>(rig, WindowType.Panel_HeroList);
+        var list = rig.Shown<UIPanel_HeroList>(WindowType.Panel_HeroList);
         Assert.Equal(owned, list.ShownHeroes.Count);
         // The list asked for the openable costumes itself: the two qualifying groups.
         rig.StepUntil(() => list.OpenableGroups.Count > 0, "the openable-costume reply");
@@ -29,7 +22,7 @@ public sealed class HeroWindowFlowTests
         var order = list.ShownHeroes.Select(h => h.characterSeq).ToList();
 
         list.OpenHero(order[^1]);
-        var info = Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo);
+        var info = rig.Shown<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo);
         Assert.Equal(order, info.Argument!.seqList);
         Assert.Equal(order[^1], info.Hero.characterSeq);
 
@@ -57,7 +50,7 @@ public sealed class HeroWindowFlowTests
         long gold = GameUtil.ItemCount(10001);
         var sold = info.Hero;
         info.OnBtn_Sell();
-        var sell = Shown<UIPopup_HeroSell>(rig, WindowType.Popup_HeroSell);
+        var sell = rig.Shown<UIPopup_HeroSell>(WindowType.Popup_HeroSell);
         int count = sell.Argument!.itemCount;
         Assert.Equal(HeroInfoRules.SaleCountText(count), sell._itemCount!.Text);
         sell.OnBtn_Sell();
@@ -77,7 +70,7 @@ public sealed class HeroWindowFlowTests
         TitleFlowTests.PlayNewAccountToLobby(rig, "Tailor");
         var hero = UserData.dicCharacter.Values.Single(h => h.characterIdx == 1005);
         UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.COSTUME }, false);
-        var info = Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo);
+        var info = rig.Shown<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo);
         Assert.True(info._attentionCostume!.ActiveSelf, "a waiting costume marks the costume tab");
         rig.Settle(100);
         var cells = info._costumeReuseScrollView!.GetSlotInUse.OfType<UISlot_Costume>().Where(c => c.Owner.ActiveSelf).ToList();
@@ -104,7 +97,7 @@ public sealed class HeroWindowFlowTests
         var shield = UserData.dicCharacter.Values.Single(h => h.characterIdx == 1009);
         var horse = UserData.dicCharacter.Values.Single(h => h.characterIdx == 1005);
         UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = shield, seqList = [shield.characterSeq, horse.characterSeq], tapMenu = HeroInfoTab.ARM }, false);
-        var info = Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo);
+        var info = rig.Shown<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo);
         Assert.NotEqual("", info._tmSoldierArmName!.Text);
         Assert.NotEqual("-", info._tmStat[0]!.Text);
         Assert.True(info._goBtnInfos.Any(b => b!.ActiveSelf), "a built camp offers its button");

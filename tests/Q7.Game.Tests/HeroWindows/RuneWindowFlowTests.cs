@@ -5,20 +5,6 @@ namespace Q7.Game.Tests.HeroWindows;
 /// <summary>The rune windows on the headless host against the local server on loopback, after a new account's first play.</summary>
 public sealed class RuneWindowFlowTests
 {
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        try
-        {
-            rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        }
-        catch (TimeoutException) when (rig.FlowErrors.Any())
-        {
-            throw new TimeoutException($"{type} not shown: " + string.Join(" | ", rig.FlowErrors));
-        }
-        return found!;
-    }
-
     private static void Yes(TitleRig rig, string what)
     {
         rig.StepUntil(() => rig.LastQuestion() is { BtnYes: not null }, what);
@@ -28,7 +14,7 @@ public sealed class RuneWindowFlowTests
     private static UIPanel_HeroInfo OpenRunes(TitleRig rig, stCharacterInfo hero)
     {
         UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.JEWEL }, false);
-        return Shown<UIPanel_HeroInfo>(rig, WindowType.Panel_HeroInfo);
+        return rig.Shown<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo);
     }
 
     private static stRune Rune(int runeIdx) => UserData.dicRune.Values.Single(r => r.runeIdx == runeIdx);
@@ -99,7 +85,7 @@ public sealed class RuneWindowFlowTests
         var info = OpenRunes(rig, hero);
 
         info.OnBtn_AutoEquip();
-        var auto = Shown<UIPopup_AutoEquipInfo>(rig, WindowType.Popup_AutoEquipInfo);
+        var auto = rig.Shown<UIPopup_AutoEquipInfo>(WindowType.Popup_AutoEquipInfo);
         Assert.True(auto.AnyChange);
         Assert.Equal([0, 1, 2, 3, 4, 5], auto.Argument!.changeEquipRune.Select(e => e.pos));
         auto.OnBtn_AutoEquip();
@@ -109,7 +95,7 @@ public sealed class RuneWindowFlowTests
         Assert.All(UserData.dicRune.Values.Where(r => r.characterSeq == hero.characterSeq), r => Assert.Equal(5, r.tableData.STAR_GRADE));
         // The same proposal again changes nothing.
         info.OnBtn_AutoEquip();
-        var again = Shown<UIPopup_AutoEquipInfo>(rig, WindowType.Popup_AutoEquipInfo);
+        var again = rig.Shown<UIPopup_AutoEquipInfo>(WindowType.Popup_AutoEquipInfo);
         Assert.False(again.AnyChange);
         Assert.True(again._goAutoReleaseObjects[1]!.ActiveSelf);
         again.Back();
@@ -118,11 +104,11 @@ public sealed class RuneWindowFlowTests
         // A re-roll: its cost, the candidates waiting on the stored rune, then the choice takes them.
         var rolled = UserData.dicRune.Values.First(r => r.options!.Count(o => o.optionSeq >= 1) >= 2 && r.characterSeq == 0);
         RuneWindows.OpenDuctility(rolled);
-        var ductility = Shown<UIPopup_RuneDuctility>(rig, WindowType.Popup_RuneDuctility);
+        var ductility = rig.Shown<UIPopup_RuneDuctility>(WindowType.Popup_RuneDuctility);
         Assert.Equal(rolled.options!.Count(o => o.optionSeq >= 1), ductility._root.Count(r => r!.ActiveSelf));
         long powder = GameUtil.ItemCount(10008);
         ductility.OnBtn_Ductility();
-        var select = Shown<UIPopup_RuneDuctilityOptionsSelect>(rig, WindowType.Popup_RuneDuctilityOptionsSelect);
+        var select = rig.Shown<UIPopup_RuneDuctilityOptionsSelect>(WindowType.Popup_RuneDuctilityOptionsSelect);
         Assert.Equal(powder - 10, GameUtil.ItemCount(10008));
         var waiting = UserData.GetRune(rolled.runeSeq).ductilityOptions!;
         Assert.Equal(waiting.Count, select._cOption[1]!._root.Count(r => r!.ActiveSelf));
@@ -131,7 +117,7 @@ public sealed class RuneWindowFlowTests
         Assert.True(select.IsShow, "no choice made: the popup stays");
         select.OnToggle_Select(InventorySelect.TakeCandidates);
         select.OnBtn_Select();
-        Shown<UIPopup_RuneDuctility>(rig, WindowType.Popup_RuneDuctility);
+        rig.Shown<UIPopup_RuneDuctility>(WindowType.Popup_RuneDuctility);
         var stored = UserData.GetRune(rolled.runeSeq);
         Assert.Null(stored.ductilityOptions);
         Assert.Equal(waiting.Select(o => (o.abilityIdx, o.value)), stored.options!.Where(o => o.optionSeq >= 1).Select(o => (o.abilityIdx, o.value)));
@@ -143,10 +129,10 @@ public sealed class RuneWindowFlowTests
         // so the run stops after one answered try.
         var rune = Rune(20001);
         RuneWindows.OpenUpgrade(rune);
-        var upgrade = Shown<UIPopup_RuneUpgrade>(rig, WindowType.Popup_RuneUpgrade);
+        var upgrade = rig.Shown<UIPopup_RuneUpgrade>(WindowType.Popup_RuneUpgrade);
         long gold = GameUtil.ItemCount(10001);
         upgrade.OnBtn_UpgradeRepeat();
-        var count = Shown<UIPopup_RuneUpgradeRepeatCount>(rig, WindowType.Popup_RuneUpgradeRepeatCount);
+        var count = rig.Shown<UIPopup_RuneUpgradeRepeatCount>(WindowType.Popup_RuneUpgradeRepeatCount);
         count.ToggleOnValueChanged(10);
         Assert.Equal("10", count._tmRepeatCount!.Text);
         count.OnBtn_Repact();
@@ -163,7 +149,7 @@ public sealed class RuneWindowFlowTests
         // of gems the server does not hold, so the client lets the special try through and the server refuses it.)
         UIManager.inst.TopMenuDataUpdate([new stItem { itemSeq = 9_999, itemIdx = 10002, count = 500, chargeTime = "" }]);
         upgrade.OnBtn_SpecialUpgrade();
-        var special = Shown<UIPopup_RuneSpecialUpgrade>(rig, WindowType.Popup_RuneSpecialUpgrade);
+        var special = rig.Shown<UIPopup_RuneSpecialUpgrade>(WindowType.Popup_RuneSpecialUpgrade);
         Assert.Equal("60", special._tmCostInfo!.Text);
         special.OnBtn_SpecialUpgrade();
         rig.StepUntil(() => upgrade.SentAdv.Count == 2 && !UIWaitScreen.IsWait(), "the special try answered");

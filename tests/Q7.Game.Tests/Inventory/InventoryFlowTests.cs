@@ -12,20 +12,6 @@ public sealed class InventoryFlowTests
     // EvolveSoul: the souls new accounts hold for the sample evolution.
     private const int Gold = 10001, OwnedSoul = 1001, EvolveSoul = 1002, FreeSoul = 1004, AccountBook = 10010;
 
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        try
-        {
-            rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        }
-        catch (TimeoutException) when (rig.FlowErrors.Any())
-        {
-            throw new TimeoutException($"{type} not shown: " + string.Join(" | ", rig.FlowErrors));
-        }
-        return found!;
-    }
-
     private static void Gone(TitleRig rig, WindowType type) =>
         rig.StepUntil(() => rig.Window<UIWindow>(type) is not { IsShow: true } && !UIWaitScreen.IsWait(), $"{type} closed");
 
@@ -35,15 +21,13 @@ public sealed class InventoryFlowTests
         TitleRig.Press(rig.LastQuestion()!.BtnYes, "yes to " + what);
     }
 
-    private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
-
     private static string Text(string key) => GameUtil.LocalStringText(key, key);
 
     private static UIPanel_InvenMain OpenFromLobby(TitleRig rig)
     {
         rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Inventory();
-        return Shown<UIPanel_InvenMain>(rig, WindowType.Panel_InvenMain);
+        return rig.Shown<UIPanel_InvenMain>(WindowType.Panel_InvenMain);
     }
 
     private static stItem Stack(UIPanel_InvenMain inven, int itemIdx, int count = -1) =>
@@ -92,7 +76,7 @@ public sealed class InventoryFlowTests
         rig.StepUntil(() => UserData.dicItem[owned.itemSeq].lockOn == 1, "the stack locked");
         Assert.Equal(1, inven.Selection.lockOn);
         inven.OnBtn_Sell();
-        rig.StepUntil(() => Toasts().Contains(Text(UIPanel_InvenMain.LockedSaleToast)), "the locked-sale toast");
+        rig.StepUntil(() => TitleRig.Toasts().Contains(Text(UIPanel_InvenMain.LockedSaleToast)), "the locked-sale toast");
         Assert.Null(rig.Window<UIPopup_ItemSell>(WindowType.Popup_ItemSell));
         inven.OnBtn_ItemLock();
         Yes(rig, "the unlock question");
@@ -101,7 +85,7 @@ public sealed class InventoryFlowTests
         // Three of the five souls (a slider at 3.9 sells 3): the popup sells them for 300 and the inventory lists two.
         long gold = GameUtil.ItemCount(Gold);
         inven.OnBtn_Sell();
-        var sell = Shown<UIPopup_ItemSell>(rig, WindowType.Popup_ItemSell);
+        var sell = rig.Shown<UIPopup_ItemSell>(WindowType.Popup_ItemSell);
         Assert.True(sell._goBarInfo!.ActiveSelf);
         Assert.Equal("100", sell._tmSellPrice!.Text);
         sell.OnBtn_MinusSellCount();
@@ -135,7 +119,7 @@ public sealed class InventoryFlowTests
         inven.TouchRecord(Stack(inven, FreeSoul, 20).itemSeq);
         Assert.True(inven._attentionSoulReleaseUse!.ActiveSelf);
         inven.OnBtn_Use();
-        var release = Shown<UIPopup_SoulRelease>(rig, WindowType.Popup_SoulRelease);
+        var release = rig.Shown<UIPopup_SoulRelease>(WindowType.Popup_SoulRelease);
         Assert.Equal(CommonText.LocalFormat("UI_POPUP_SOUL_USE_YES_BTN", "30", "30"), release._tmSellBtnText!.Text);
         release.OnBtn_SoulRelease();
         rig.StepUntil(() => UserData.dicCharacter.Values.Any(h => h.characterIdx == FreeSoul), "the hero released");
@@ -158,7 +142,7 @@ public sealed class InventoryFlowTests
         inven.Back();
         Gone(rig, WindowType.Panel_InvenMain);
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_HeroList();
-        var heroes = Shown<UIPanel_HeroList>(rig, WindowType.Panel_HeroList);
+        var heroes = rig.Shown<UIPanel_HeroList>(WindowType.Panel_HeroList);
         Assert.Contains(heroes.ShownHeroes, h => h.characterIdx == FreeSoul);
         Assert.Empty(rig.FlowErrors);
     }
@@ -183,7 +167,7 @@ public sealed class InventoryFlowTests
         rig.StepUntil(() => GameUtil.ItemCount(AccountBook) == 4, "one book used");
         Assert.Equal(300, UserData.userInfo.exp);
         Assert.True(UserData.userInfo.Level > level);
-        Shown<UIPopup_AccountLevelUp>(rig, WindowType.Popup_AccountLevelUp).Back();
+        rig.Shown<UIPopup_AccountLevelUp>(WindowType.Popup_AccountLevelUp).Back();
         Gone(rig, WindowType.Popup_AccountLevelUp);
         Assert.Equal(4, inven.Selection.count);
 
@@ -194,7 +178,7 @@ public sealed class InventoryFlowTests
         AccountLevelUp.Apply(11, 0);
         Assert.Equal(["ACCOUNT_LEVEL_5", "ACCOUNT_LEVEL_10"], events.Tokens);
         Assert.Equal((11, 0), (UserData.userInfo.Level, UserData.userInfo.exp));
-        Shown<UIPopup_AccountLevelUp>(rig, WindowType.Popup_AccountLevelUp);
+        rig.Shown<UIPopup_AccountLevelUp>(WindowType.Popup_AccountLevelUp);
         // A reply without a level or experience changes neither.
         AccountLevelUp.Apply(0, 0);
         AccountLevelUp.Apply(11, 0);

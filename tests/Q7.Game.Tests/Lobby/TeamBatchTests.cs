@@ -23,13 +23,7 @@ public sealed class TeamBatchTests
         return rig;
     }
 
-    private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
-
-    private static void AssertToast(TitleRig rig, string key)
-    {
-        var text = GameUtil.LocalStringText(key, key);
-        rig.StepUntil(() => Toasts().Contains(text), "the toast " + key);
-    }
+    private static void AssertToast(TitleRig rig, string key) => rig.AssertToast(GameUtil.LocalStringText(key, key));
 
     private static TeamSlotData Own(stCharacterInfo hero) => new()
     {

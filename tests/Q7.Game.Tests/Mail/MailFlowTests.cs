@@ -10,13 +10,6 @@ namespace Q7.Game.Tests.Mail;
 /// </summary>
 public sealed class MailFlowTests
 {
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
     private static void Idle(TitleRig rig) => rig.StepUntil(() => !UIWaitScreen.IsWait(), "the reply");
 
     private static UIPanel_TopMenu TopMenu => UIManager.curCanvasLobby!.TopMenu_Lobby!;
@@ -33,7 +26,7 @@ public sealed class MailFlowTests
 
         // The top menu asks for the reward page itself and opens on it: the welcome mail.
         TopMenu.onBtn_Mail();
-        var mail = Shown<UIPanel_MailMain>(rig, WindowType.Panel_MailMain);
+        var mail = rig.Shown<UIPanel_MailMain>(WindowType.Panel_MailMain);
         Assert.Equal(eMailTab.REWARD, mail.CurTab);
         var welcome = Assert.Single(mail.MailList);
         Assert.Equal("MAIL_WELCOME_TITLE", welcome.title);
@@ -57,7 +50,7 @@ public sealed class MailFlowTests
             }
             return rig.Window<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice) is { IsShow: true };
         }, "the reward notice after the presentation");
-        var notice = Shown<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
+        var notice = rig.Shown<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice);
         var opened = rig.Headless.Logs.Entries.Select(e => e.Message).Where(m => m.Contains("OpenWindow(Wait)", StringComparison.Ordinal)).ToList();
         int presentation = opened.FindIndex(m => m.Contains(nameof(WindowType.Popup_GachaDirectingHero), StringComparison.Ordinal));
         Assert.True(presentation >= 0 && presentation < opened.FindLastIndex(m => m.Contains(nameof(WindowType.Popup_RewardNotice), StringComparison.Ordinal)),
@@ -70,7 +63,7 @@ public sealed class MailFlowTests
 
         // The mail tab's normal list shows the friend's mail as written: tags and braces are text.
         UIManager.inst.TargetUIMove(WindowType.Panel_MailMain);
-        Shown<UIPanel_MailMain>(rig, WindowType.Panel_MailMain);
+        rig.Shown<UIPanel_MailMain>(WindowType.Panel_MailMain);
         Tab(mail, eMailTab.MAIL);
         rig.StepUntil(() => mail.CurMailMenu == eMailMenu.NORMAL && mail.MailList.Count == 1 && !UIWaitScreen.IsWait(), "the normal mail list");
         var letter = mail.MailList[0];
@@ -86,7 +79,7 @@ public sealed class MailFlowTests
 
         // Reading opens the popup first, then marks the mail read.
         mail.OpenMail(letter);
-        var content = Shown<UIPopup_MailContent>(rig, WindowType.Popup_MailContent);
+        var content = rig.Shown<UIPopup_MailContent>(WindowType.Popup_MailContent);
         rig.StepUntil(() => mail.MailList[0].read == 1, "the read reply");
         Assert.Equal("Hold {0} the ford.", content._texDesc!.Text);
         Assert.True(content._reply!.ActiveSelf);
@@ -94,7 +87,7 @@ public sealed class MailFlowTests
 
         // Answering writes back to the fixed sender.
         content.OnBtn_MailSend();
-        var send = Shown<UIPopup_MailSend>(rig, WindowType.Popup_MailSend);
+        var send = rig.Shown<UIPopup_MailSend>(WindowType.Popup_MailSend);
         Assert.False(send._btnRecipient!.Interactable);
         Assert.Contains("Bravo", send._texRecipientNickName!.Text);
         send._inputTitle!.Text = "Re: Ford? Held";

@@ -25,20 +25,13 @@ public sealed class MissionFlowTests
         public void Advance(TimeSpan by) => _offset += by;
     }
 
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
     private static void Gone(TitleRig rig, WindowType type) =>
         rig.StepUntil(() => rig.Window<UIWindow>(type) is not { IsShow: true } && !UIWaitScreen.IsWait(), $"{type} closed");
 
     /// <summary>The reward notice's rewards, read before it is sent away.</summary>
     private static List<stRewardItem> CloseNotice(TitleRig rig)
     {
-        var notice = Shown<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
+        var notice = rig.Shown<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice);
         var shown = notice.RewardItems.ToList();
         notice.Back();
         Gone(rig, WindowType.Popup_RewardNotice);
@@ -61,7 +54,7 @@ public sealed class MissionFlowTests
         // A player past the compulsory tutorial: the lobby's entry step asks for the bonuses and opens the popup.
         foreach (var group in Enum.GetValues<TutorialType>()) TutorialManager.inst.totorialGroupClearList[group] = 1;
         GameMode.GetCurrentMode<LobbyMode>()!.OpenLoginBonusOnEntry();
-        var popup = Shown<UIPopup_LoginBonusMain>(rig, WindowType.Popup_LoginBonusMain);
+        var popup = rig.Shown<UIPopup_LoginBonusMain>(WindowType.Popup_LoginBonusMain);
         rig.StepUntil(() => popup.HeroState is not null, "the greeting");
         Assert.Equal(LoginBonusType.DAILY_LOOP, popup.CurTab);
         Assert.Equal((101, "T000000"), (popup.CheckIdx, Marks(popup)));
@@ -92,7 +85,7 @@ public sealed class MissionFlowTests
 
         // Reopened from the attendance button: the limited bonus still waits and comes first; the daily tab shows its day collected.
         lobby.onBtn_Attendance();
-        popup = Shown<UIPopup_LoginBonusMain>(rig, WindowType.Popup_LoginBonusMain);
+        popup = rig.Shown<UIPopup_LoginBonusMain>(WindowType.Popup_LoginBonusMain);
         rig.StepUntil(() => popup.CheckIdx == 201, "the limited bonus shown");
         Assert.Equal(LoginBonusType.LIMIT, popup.CurTab);
         popup._stLoginBonusTaps[0].tglType!.IsOn = true;
@@ -105,14 +98,14 @@ public sealed class MissionFlowTests
         // The next day the daily bonus waits again, on its second day; closed during the greeting, the box never arms.
         clock.Advance(TimeSpan.FromDays(1));
         lobby.onBtn_Attendance();
-        popup = Shown<UIPopup_LoginBonusMain>(rig, WindowType.Popup_LoginBonusMain);
+        popup = rig.Shown<UIPopup_LoginBonusMain>(WindowType.Popup_LoginBonusMain);
         rig.StepUntil(() => popup.CheckIdx == 102 && popup.HeroState == UIPopup_LoginBonusMain.HeroGreeting, "the second day's greeting");
         Assert.Equal("1T00000", Marks(popup));
         popup.Back();
         rig.Headless.StepSeconds(3);
         Assert.False(popup._rewardTouchButton!.Interactable || popup._rewardBoxEffect!.ActiveSelf);
         lobby.onBtn_Attendance();
-        popup = Shown<UIPopup_LoginBonusMain>(rig, WindowType.Popup_LoginBonusMain);
+        popup = rig.Shown<UIPopup_LoginBonusMain>(WindowType.Popup_LoginBonusMain);
         rig.StepUntil(() => popup.CheckIdx == 102, "the second day again");
         Armed(rig, popup);
         popup.OnClickBtn_GainReward();
@@ -123,7 +116,7 @@ public sealed class MissionFlowTests
 
         // Missions: the day's login is ready first; collecting it counts for the day-clear mission.
         lobby.OnBtn_Mission();
-        var missions = Shown<UIPanel_MissionMain>(rig, WindowType.Panel_Mission);
+        var missions = rig.Shown<UIPanel_MissionMain>(WindowType.Panel_Mission);
         rig.StepUntil(() => missions.MissionList.Count == 5 && !UIWaitScreen.IsWait(), "the daily list");
         Assert.Equal((eMissionTab.DAY, 1, 1), (missions.CurTab, missions.MissionList[0].missionIdx, missions.MissionList[0].reward));
         Assert.True(missions._dayAttention!.ActiveSelf);

@@ -7,17 +7,8 @@ namespace Q7.Game.Tests.Options;
 /// <summary>The option windows on the headless host against the local server on loopback, after a new account's first play.</summary>
 public sealed class OptionFlowTests
 {
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
     private static void Closed(TitleRig rig, WindowType type) =>
         rig.StepUntil(() => rig.Window<UIWindow>(type) is not { IsShow: true } && !UIWaitScreen.IsWait(), $"{type} closed");
-
-    private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
 
     private static TitleRig Lobby(string nickname)
     {
@@ -41,11 +32,11 @@ public sealed class OptionFlowTests
     {
         using var rig = Lobby("Tuner");
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Setting();
-        var menu = Shown<UIPanel_OptionMain>(rig, WindowType.Panel_OptionMain);
+        var menu = rig.Shown<UIPanel_OptionMain>(WindowType.Panel_OptionMain);
         Assert.False(menu._rtmCoupon!.ActiveSelf);
         Assert.False(menu._rtmTest!.ActiveSelf);
         menu.OnClickBtn_System();
-        var w = Shown<UIPopup_OptionSystem>(rig, WindowType.Popup_OptionSystem);
+        var w = rig.Shown<UIPopup_OptionSystem>(WindowType.Popup_OptionSystem);
 
         // A fresh installation: resolution 2, frame 2, shadow and bloom on, so the high preset; volumes 3, 5, 5.
         Assert.Equal((2, 2, 1, 1), Graphics());
@@ -90,7 +81,7 @@ public sealed class OptionFlowTests
         night.IsOn = true;
         var today = DateTime.Now;
         var fail = string.Format(GameUtil.LocalClientStringText("ACCOUNT_NIGHT_ALARM_FAIL", ""), today.Year, today.Month, today.Day);
-        rig.StepUntil(() => Toasts().Contains(fail), "the night-time refusal toast");
+        rig.StepUntil(() => TitleRig.Toasts().Contains(fail), "the night-time refusal toast");
         Assert.Equal(0, Stored(OptionKey.Push_NightlyNotice));
         Assert.False(night.IsOn);
         // A refused change: the option keeps its value and the switch shows it.
@@ -114,7 +105,7 @@ public sealed class OptionFlowTests
         using var rig = Lobby("Chooser");
         int closed = 0;
         UIManager.inst.OpenWindow(WindowType.Popup_SimpleGraphicSetting, new UISimpleGraphicSettingArgument { closedCallBack = () => closed++ }, false);
-        var w = Shown<UIPopup_SimpleGraphicSetting>(rig, WindowType.Popup_SimpleGraphicSetting);
+        var w = rig.Shown<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting);
         Assert.Equal(2, w.Selected);
         Assert.True(w._goSelect[2]!.ActiveSelf);
         w.OnBtn_Select(1);
@@ -125,7 +116,7 @@ public sealed class OptionFlowTests
         Assert.Equal(1, closed);
         // Without an argument it closes without calling anything, and without confirming it saves nothing.
         UIManager.inst.OpenWindow(WindowType.Popup_SimpleGraphicSetting, null, false);
-        w = Shown<UIPopup_SimpleGraphicSetting>(rig, WindowType.Popup_SimpleGraphicSetting);
+        w = rig.Shown<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting);
         w.OnBtn_Select(3);
         w.Back();
         Closed(rig, WindowType.Popup_SimpleGraphicSetting);
@@ -137,7 +128,7 @@ public sealed class OptionFlowTests
     {
         using var rig = Lobby("Linker");
         UIManager.inst.OpenWindow(WindowType.Panel_OptionMain, new UIOptionMainArgument { _eNextMenu = eOptionMenu.ACCOUNT }, false);
-        var account = Shown<UIPopup_OptionAccount>(rig, WindowType.Popup_OptionAccount);
+        var account = rig.Shown<UIPopup_OptionAccount>(WindowType.Popup_OptionAccount);
         Assert.Equal(UserData.userInfo.userId, account._textAccountNum!.Text);
         account.OnClickBtn_CopyAccountNum();
         Assert.Equal(UserData.userInfo.userId, rig.Host.Platform.Clipboard);
@@ -152,7 +143,7 @@ public sealed class OptionFlowTests
 
         UserData.SaveOptionValue(OptionKey.Voice_SelectLanguage, 1);
         UIManager.inst.OpenWindow(WindowType.Popup_OptionVoice, null, false);
-        var voice = Shown<UIPopup_OptionVoice>(rig, WindowType.Popup_OptionVoice);
+        var voice = rig.Shown<UIPopup_OptionVoice>(WindowType.Popup_OptionVoice);
         Assert.True(voice._tglVoice[(int)VoiceLanguage.KOREAN]!.IsOn);
         voice._tglVoice[(int)VoiceLanguage.JAPANESE]!.IsOn = true;
         Assert.Equal(0, Stored(OptionKey.Voice_SelectLanguage));
@@ -170,7 +161,7 @@ public sealed class OptionFlowTests
         Assert.False(UIWaitScreen.IsWait());
 
         UIManager.inst.OpenWindow(WindowType.Popup_OptionSystem, null, false);
-        var w = Shown<UIPopup_OptionSystem>(rig, WindowType.Popup_OptionSystem);
+        var w = rig.Shown<UIPopup_OptionSystem>(WindowType.Popup_OptionSystem);
         w.OnBtn_Logout();
         rig.StepUntil(() => rig.Scene == SceneType.SCENE_01_Start && rig.Title is not null, "the title after the logout");
         Assert.Contains("/game/account/game_logout", rig.Front.Paths);

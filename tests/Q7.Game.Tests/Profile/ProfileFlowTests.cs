@@ -11,17 +11,6 @@ public sealed class ProfileFlowTests
 {
     private const string OtherId = "other-user";
 
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
-    private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
-
-    private static void AssertToast(TitleRig rig, string text) => rig.StepUntil(() => Toasts().Contains(text), "the toast " + text);
-
     private static string Text(string key) => GameUtil.LocalStringText(key, key);
 
     private static TitleRig Lobby(string nickname)
@@ -52,7 +41,7 @@ public sealed class ProfileFlowTests
     private static UIPopup_ProfileMain OpenProfile(TitleRig rig, string target)
     {
         UIManager.inst.ProfileMainOpen(target, null);
-        var profile = Shown<UIPopup_ProfileMain>(rig, WindowType.Popup_ProfileMain);
+        var profile = rig.Shown<UIPopup_ProfileMain>(WindowType.Popup_ProfileMain);
         rig.StepUntil(() => profile.Argument?.recv?.userId is { Length: > 0 } id && (target.Length == 0 || id == target), "the profile of " + target);
         return profile;
     }
@@ -63,7 +52,7 @@ public sealed class ProfileFlowTests
         using var rig = Lobby("Renamer");
         var top = rig.Window<UIPanel_TopMenu>(WindowType.Panel_TopMenu)!;
         top.OnClickBtn_ProfileMain();
-        var profile = Shown<UIPopup_ProfileMain>(rig, WindowType.Popup_ProfileMain);
+        var profile = rig.Shown<UIPopup_ProfileMain>(WindowType.Popup_ProfileMain);
         Assert.True(profile.IsMine);
         Assert.True(profile._nickNameChange!.ActiveSelf);
         Assert.True(profile._heroIconChange!.ActiveSelf);
@@ -71,25 +60,25 @@ public sealed class ProfileFlowTests
         Assert.Equal(Text("UI_PROFILE_MY_TITLE_TEXT"), profile._tmTitle!.Text);
         Assert.Equal(Text("UI_PROFILE_INTRODUCE_DEFAUT_TEXT"), profile._inputNotice!.Text);
         profile.OnBtn_ReqFriend();
-        AssertToast(rig, Text("PROFILE_MY_NOT_USER"));
+        rig.AssertToast(Text("PROFILE_MY_NOT_USER"));
         profile.OnBtn_Chat();
-        AssertToast(rig, Text("MANAGEMENT_ACAUNT_ERROR_01"));
+        rig.AssertToast(Text("MANAGEMENT_ACAUNT_ERROR_01"));
 
         // Rename: the same name and a name the rule refuses go nowhere; a free name takes the one ticket.
         var (ticket, price) = UIPopup_ProfileMain.RenamePrice();
         Assert.Equal(1, GameUtil.ItemCount(ticket));
         profile.OnBtn_NameChange();
-        var name = Shown<UIPopup_NickNameChange>(rig, WindowType.Popup_NickNameChange);
+        var name = rig.Shown<UIPopup_NickNameChange>(WindowType.Popup_NickNameChange);
         Assert.Equal("1/1", name._myItemCount!.Text);
         name._input!.Text = "Renamer";
         name.OnBtn_Change();
-        AssertToast(rig, Text("NICKNAME_SAME_CHANGE_TEXT"));
+        rig.AssertToast(Text("NICKNAME_SAME_CHANGE_TEXT"));
         name._input.Text = "Bad Name";
         name.OnBtn_Change();
-        AssertToast(rig, Text("NICNAME_UNABLE_TEXT"));
+        rig.AssertToast(Text("NICNAME_UNABLE_TEXT"));
         name._input.Text = "Zhao_Yun";
         name.OnBtn_Change();
-        var check = Shown<UIPopup_CheckNickNameChange>(rig, WindowType.Popup_CheckNickNameChange);
+        var check = rig.Shown<UIPopup_CheckNickNameChange>(WindowType.Popup_CheckNickNameChange);
         Assert.Equal(("Renamer", "Zhao_Yun"), (check._tmNowNickname!.Text, check._tmChangeNickname!.Text));
         check.OnBtn_Change();
         rig.StepUntil(() => UserData.userInfo.nickname == "Zhao_Yun", "the rename reply");
@@ -98,14 +87,14 @@ public sealed class ProfileFlowTests
         rig.StepUntil(() => UIManager.curCanvas!.CurWindowType == WindowType.Popup_ProfileMain && !UIWaitScreen.IsWait(), "the profile on top again");
         // Without a ticket the counter shows the shortfall in red.
         profile.OnBtn_NameChange();
-        name = Shown<UIPopup_NickNameChange>(rig, WindowType.Popup_NickNameChange);
+        name = rig.Shown<UIPopup_NickNameChange>(WindowType.Popup_NickNameChange);
         Assert.Equal(ProfileRules.PriceText(0, price), name._myItemCount!.Text);
         name.Back();
         rig.StepUntil(() => UIManager.curCanvas!.CurWindowType == WindowType.Popup_ProfileMain && !UIWaitScreen.IsWait(), "the name popup closed");
 
         // Icon: the picker lists the owned heroes, refuses an empty choice, and the choice reaches the top menu.
         profile.SendPkt_ProfileChoosableCharacterList();
-        var icons = Shown<UIPopup_ProfileIconList>(rig, WindowType.Popup_ProfileIconList);
+        var icons = rig.Shown<UIPopup_ProfileIconList>(WindowType.Popup_ProfileIconList);
         Assert.Equal(UserData.dicCharacter.Values.Select(h => h.characterIdx).Distinct().Order(), icons.Shown.Order());
         // Born rarity highest first, equal ones by their sort texts.
         var rows = icons.Shown.Select(i => TableManager.CharacterTable.GetData(i)).ToList();
@@ -113,7 +102,7 @@ public sealed class ProfileFlowTests
             Assert.True(rows[i - 1].BORN_RARE > rows[i].BORN_RARE || (rows[i - 1].BORN_RARE == rows[i].BORN_RARE
                 && string.Compare(Text(rows[i - 1].SORT_STRING!), Text(rows[i].SORT_STRING!), StringComparison.CurrentCulture) <= 0), "the icons are out of order");
         icons.OnBtn_Change();
-        AssertToast(rig, Text("PROFILE_NO_SELECT_IMAGE"));
+        rig.AssertToast(Text("PROFILE_NO_SELECT_IMAGE"));
         int chosen = icons.Shown.First(i => i != UserData.userInfo.profileCharIdx);
         icons.OnCell(icons._view!.GetSlotInUse.First(c => ((List<int>)[.. icons.Shown]).IndexOf(chosen) == c.nSlotIndex));
         icons.OnBtn_Change();
@@ -123,7 +112,7 @@ public sealed class ProfileFlowTests
 
         // Support hero: none yet, every hero offered; the choice shows with its power.
         profile.OnBtn_ReinforcementChange();
-        var heroes = Shown<UIPopup_HeroIconListChange>(rig, WindowType.Popup_HeroIconListChange);
+        var heroes = rig.Shown<UIPopup_HeroIconListChange>(WindowType.Popup_HeroIconListChange);
         Assert.Equal(UserData.dicCharacter.Count, heroes.Shown.Count);
         var sorted = heroes.Shown.ToList();
         GameUtil.HeroSort((int)HeroArrayType.Array_Rare, sorted);
@@ -136,7 +125,7 @@ public sealed class ProfileFlowTests
         rig.StepUntil(() => profile.Argument!.recv!.reinforce.characterSeq == pick.characterSeq, "the support hero reply");
         Assert.NotEqual("0", profile._tmReinforcementPower!.Text);
         profile.OnBtn_ReinforcementChange();
-        heroes = Shown<UIPopup_HeroIconListChange>(rig, WindowType.Popup_HeroIconListChange);
+        heroes = rig.Shown<UIPopup_HeroIconListChange>(WindowType.Popup_HeroIconListChange);
         Assert.DoesNotContain(heroes.Shown, h => h.characterSeq == pick.characterSeq);
         Assert.Empty(rig.FlowErrors);
     }
@@ -155,12 +144,12 @@ public sealed class ProfileFlowTests
         Assert.Equal("<color=red>Hi</color> all", profile._inputNotice!.Text);
         Assert.False(profile._inputNotice.TextComponent!.RichText);
         profile.OnBtn_NoticeWriting();
-        AssertToast(rig, Text("PROFILE_OTHER_NOT_USED"));
+        rig.AssertToast(Text("PROFILE_OTHER_NOT_USED"));
         profile.OnBtn_ReinforcementChange();
         Assert.Equal(Text("UI_PROFILE_FRIEND_REQUESR_BTN"), profile._tmFirend!.Text);
 
         profile.OnBtn_ReqFriend();
-        AssertToast(rig, string.Format(Text("POP_FRIEND_REQUESTEND_TEXT_1"), 7, "Liu"));
+        rig.AssertToast(string.Format(Text("POP_FRIEND_REQUESTEND_TEXT_1"), 7, "Liu"));
         // The other player accepts, as the friend window will: the next opening offers the removal.
         await rig.Server.BefriendAsync(UserData.userInfo.userId!, OtherId);
         profile.Back();
@@ -170,7 +159,7 @@ public sealed class ProfileFlowTests
         profile.OnBtn_ReqFriend();
         rig.StepUntil(() => rig.LastQuestion() is { BtnYes: not null }, "the removal question");
         TitleRig.Press(rig.LastQuestion()!.BtnYes, "yes to the removal");
-        AssertToast(rig, Text("POP_FRIEND_DELEND_TEXT_1"));
+        rig.AssertToast(Text("POP_FRIEND_DELEND_TEXT_1"));
         Assert.Equal((0, Text("UI_PROFILE_FRIEND_REQUESR_BTN")), (profile.Argument!.recv!.isFriend, profile._tmFirend.Text));
         Assert.Equal(0, FriendRows(rig));
         Assert.Empty(rig.FlowErrors);

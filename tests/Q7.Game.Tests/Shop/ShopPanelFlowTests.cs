@@ -12,17 +12,6 @@ public sealed class ShopPanelFlowTests
 {
     private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025;
 
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
-    private static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
-
-    private static void AssertToast(TitleRig rig, string text) => rig.StepUntil(() => Toasts().Contains(text), "the toast " + text);
-
     private static TitleRig ToLobby(string nickname)
     {
         var rig = new TitleRig();
@@ -34,7 +23,7 @@ public sealed class ShopPanelFlowTests
     private static UIPanel_ShopMain OpenShop(TitleRig rig)
     {
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Shop();
-        return Shown<UIPanel_ShopMain>(rig, WindowType.Panel_ShopMain);
+        return rig.Shown<UIPanel_ShopMain>(WindowType.Panel_ShopMain);
     }
 
     private static void SelectTab(TitleRig rig, UIPanel_ShopMain shop, ShopTapCategory tab)
@@ -59,7 +48,7 @@ public sealed class ShopPanelFlowTests
     {
         int idx = slot.GoodsInfo.idx;
         slot.OnClick_Buy();
-        var popup = Shown<UIPopup_BuyItem>(rig, WindowType.Popup_BuyItem);
+        var popup = rig.Shown<UIPopup_BuyItem>(WindowType.Popup_BuyItem);
         Assert.Equal(idx, popup.ShopData.INDEX);
         int requests = rig.Front.Paths.Count(p => p == "/game/shop/goods/buy");
         TitleRig.Press(popup._btnBuyItem, "the buy button");
@@ -93,7 +82,7 @@ public sealed class ShopPanelFlowTests
         SelectTab(rig, shop, ShopTapCategory.GOLD);
         long gold = GameUtil.ItemCount(Gold);
         BuyThroughPopup(rig, shop, SlotOf(rig, shop, 1302));
-        AssertToast(rig, TableFieldText.Format("POP_String_BuySuccess", TableManager.StringTable.GetLocalString("POP_String_BuySuccess", ""), TableManager.ShopTable.GetData(1302).NAME));
+        rig.AssertToast(TableFieldText.Format("POP_String_BuySuccess", TableManager.StringTable.GetLocalString("POP_String_BuySuccess", ""), TableManager.ShopTable.GetData(1302).NAME));
         rig.StepUntil(() => GameUtil.ItemCount(Gold) == gold + 1000, "the gift's gold");
         var gift = Assert.IsType<UISlot_ShopItem>(SlotOf(rig, shop, 1302));
         rig.StepUntil(() => gift.GoodsInfo.remainCnt == 0, "the gift sold out");
@@ -102,7 +91,7 @@ public sealed class ShopPanelFlowTests
         Assert.True(gift._goBtnType[2]!.ActiveSelf);
         Assert.False(gift._goBtnType[0]!.ActiveSelf);
         gift.OnClick_Limit();
-        AssertToast(rig, GameUtil.LocalStringText("String_BuyLimit_Over", ""));
+        rig.AssertToast(GameUtil.LocalStringText("String_BuyLimit_Over", ""));
         Assert.Empty(rig.FlowErrors);
     }
 
@@ -116,7 +105,7 @@ public sealed class ShopPanelFlowTests
         var pack = Assert.IsType<UISlot_ShopItem>(SlotOf(rig, shop, 1201));
         Assert.True(pack._goBtnType[1]!.ActiveSelf, "real-money goods show the free-grant button");
         pack.OnClick_Buy();
-        var popup = Shown<UIPopup_BuyItem>(rig, WindowType.Popup_BuyItem);
+        var popup = rig.Shown<UIPopup_BuyItem>(WindowType.Popup_BuyItem);
         Assert.True(popup._goCostTypeObject[1]!.ActiveSelf);
         Assert.False(popup._goCostTypeObject[0]!.ActiveSelf);
         long paid = GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel);
@@ -124,12 +113,12 @@ public sealed class ShopPanelFlowTests
         rig.StepUntil(() => GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel) == paid + 330 && !UIWaitScreen.IsWait(), "the granted gems");
 
         shop.OnClick_CashInfo();
-        var cash = Shown<UIPopup_CashDetail>(rig, WindowType.Popup_CashDetail);
+        var cash = rig.Shown<UIPopup_CashDetail>(WindowType.Popup_CashDetail);
         rig.StepUntil(() => cash._tmChargeCash!.Text == "330", "the bought gems");
         Assert.Equal(GameUtil.CountComma(GameUtil.ItemCount(FreeJewel)), cash._tmFreeCash!.Text);
         cash.Back();
         shop.OnClick_ShopTermsOfService(1);
-        Assert.Equal(1, Shown<UIPopup_ShopTermsOfService>(rig, WindowType.Popup_ShopTermsOfService).ShownSection);
+        Assert.Equal(1, rig.Shown<UIPopup_ShopTermsOfService>(WindowType.Popup_ShopTermsOfService).ShownSection);
         Assert.Empty(rig.FlowErrors);
     }
 
@@ -164,7 +153,7 @@ public sealed class ShopPanelFlowTests
     private static UIPanel_ExchangeMain OpenExchange(TitleRig rig)
     {
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_ExChange();
-        var panel = Shown<UIPanel_ExchangeMain>(rig, WindowType.Panel_ExchangeMain);
+        var panel = rig.Shown<UIPanel_ExchangeMain>(WindowType.Panel_ExchangeMain);
         rig.StepUntil(() => panel.scrollController!.GetSlotInUse.Count > 0, "the offers");
         return panel;
     }
@@ -203,7 +192,7 @@ public sealed class ShopPanelFlowTests
             goods = new stGoods { list = [.. exchange.GoodsList], expireTime = "", resetCount = 0 },
         });
         TitleRig.Press(rig.LastQuestion()!.BtnYes, "yes after the reload");
-        AssertToast(rig, GameUtil.LocalStringText("UI_EXCHANGE_NO_ITEM", ""));
+        rig.AssertToast(GameUtil.LocalStringText("UI_EXCHANGE_NO_ITEM", ""));
         rig.Settle(300);
         Assert.Equal(buys, rig.Front.Paths.Count(p => p == "/game/exchange_shop/buy"));
         Assert.Empty(rig.FlowErrors);

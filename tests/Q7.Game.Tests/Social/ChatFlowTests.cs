@@ -22,13 +22,6 @@ public sealed class ChatFlowTests
         Idle(rig);
     }
 
-    private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow
-    {
-        T? found = null;
-        rig.StepUntil(() => (found = rig.Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
-        return found!;
-    }
-
     [Fact]
     public async Task Two_players_chat_in_order_whisper_and_become_then_end_friends()
     {
@@ -86,7 +79,7 @@ public sealed class ChatFlowTests
         // Friends: a request waits, is accepted from the request tab, then the friend is deleted from the list.
         Assert.Equal(ResultCode.SUCCESS, (await bravo.Send<PKTGameFriendRequestSend.Recv>(new PKTGameFriendRequestSend.Send { friendId = SessionInfo.userId })).result);
         UIManager.curCanvasLobby!.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Friend();
-        var friends = Shown<UIPanel_FriendMain>(rig, WindowType.Panel_FriendMain);
+        var friends = rig.Shown<UIPanel_FriendMain>(WindowType.Panel_FriendMain);
         Assert.Equal(eFriendTab.FRIEND_LIST, friends.CurTab);
         // The chat steps aside while a feature panel covers the lobby, and keeps its tab for the way back.
         Assert.False(Chat.IsShow);

@@ -210,6 +210,30 @@ internal sealed class TitleRig : IDisposable
     public T? Window<T>(WindowType type) where T : UIWindow =>
         UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true } w ? w : null;
 
+    /// <summary>
+    /// Steps until the window shows with its open animation over and no reply awaited; a time-out names the flow's
+    /// errors when there were any.
+    /// </summary>
+    public T Shown<T>(WindowType type) where T : UIWindow
+    {
+        T? found = null;
+        try
+        {
+            StepUntil(() => (found = Window<T>(type)) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown");
+        }
+        catch (TimeoutException) when (FlowErrors.Any())
+        {
+            throw new TimeoutException($"{type} not shown: " + string.Join(" | ", FlowErrors));
+        }
+        return found!;
+    }
+
+    /// <summary>The texts of the toasts shown so far.</summary>
+    public static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
+
+    /// <summary>Steps until a toast shows exactly <paramref name="text"/>.</summary>
+    public void AssertToast(string text) => StepUntil(() => Toasts().Contains(text), "the toast " + text);
+
     /// <summary>The prologue's caption panel while it shows.</summary>
     public UIPanel_CutscenePrologue? Prologue => Window<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue);
 

@@ -68,6 +68,10 @@ internal sealed class ChainServer : IDevicePost, IAsyncDisposable
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>Adds items to a player's purse straight in the server's store, between requests.</summary>
+    public Task GiveAsync(string userId, int itemIdx, long count) =>
+        Server.RunForTestAsync(userId, ctx => { PlayerPurse.Add(ctx.Sql, userId, itemIdx, count, []); return 0; });
+
     /// <summary>Posts the request as it stands and reads the reply; the status must be 200.</summary>
     public async Task<(int status, T? reply)> TryPostAsync<T>(PacketSend request) where T : PacketRecv
     {
