@@ -67,4 +67,38 @@ internal static class WindowChecks
             Assert.True(label.PreferredWidth <= size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
         }
     }
+
+    /// <summary>The drawn characters of a shown label as a window rectangle.</summary>
+    public static Rect TextWorldRect(Label label)
+    {
+        var b = label.TextBounds;
+        var m = label.RectTransform.LocalToWorld;
+        var a = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(b.X, b.Y, 0), m);
+        var c = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(b.XMax, b.YMax, 0), m);
+        return Rect.FromMinMax(new System.Numerics.Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new System.Numerics.Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
+    }
+
+    /// <summary>
+    /// No shown image drawn after a shown text under <paramref name="root"/> (later in the hierarchy, not its own
+    /// background) lies over that text's characters: a badge or mark never hides the caption it sits on.
+    /// </summary>
+    public static void AssertNothingCoversTexts(SceneObject root)
+    {
+        var graphics = root.GetComponentsInChildren<Graphic>(false).Where(g => g.Owner.ActiveInHierarchy && g.Enabled).ToList();
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            if (graphics[i] is not Label { Text.Length: > 0 } label || label.Color.A < 0.05f) continue;
+            var text = TextWorldRect(label);
+            if (text.Width <= 0 || text.Height <= 0) continue;
+            for (int j = i + 1; j < graphics.Count; j++)
+            {
+                if (graphics[j] is not Image { Color.A: > 0.5f } image) continue;
+                var over = image.RectTransform.WorldRect;
+                // Less than a pixel's touch along an edge is not covering.
+                float wide = MathF.Min(text.XMax, over.XMax) - MathF.Max(text.X, over.X), high = MathF.Min(text.YMax, over.YMax) - MathF.Max(text.Y, over.Y);
+                Assert.False(wide > 1 && high > 1,
+                    $"'{image.Owner.Path}' lies over the text '{label.Text}' ({label.Owner.Path}): text {text}, image {over}");
+            }
+        }
+    }
 }
