@@ -134,6 +134,9 @@ public sealed class BoxWindowTests
         window.Frames(10);
         play.Shot("rune-end");
         CheckTexts(runes);
+        var ok = WindowChecks.Named(runes.Owner, "Btn_Close")!.RectTransform.WorldRect;
+        if (runes.IsAgainShown) Assert.False(ok.Overlaps(runes._btnAgain!.RectTransform.WorldRect), "OK lies on draw again");
+        else Assert.Equal(WindowRig.Width / 2f, ok.Center.X, 1f);
         Tap(play, window, runes._btnRuneInfo[2], "rune-large-card");
         window.Frames(10);
         play.Shot("rune-large-card");

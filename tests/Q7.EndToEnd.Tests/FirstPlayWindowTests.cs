@@ -146,6 +146,13 @@ public sealed class FirstPlayWindowTests
             if (directing.CurStep != eGachaDirectingStep.END) Tap(directing.goSkipObject[1]!.GetComponent<Button>(), "first-draw-table");
             var leave = WaitFor(() => directing.CurStep == eGachaDirectingStep.END ? directing._btnClose : null, "the first draw's end");
             WindowChecks.AssertTextsFit(directing.Owner);
+            // Each drawn card's stars stand clear of its level.
+            foreach (var card in directing.entryHeroCard.Select(e => e?._card).Where(c => c is { Owner.ActiveInHierarchy: true, _tmLv.Owner.ActiveInHierarchy: true }))
+                foreach (var star in card!._objStar.Where(s => s is { Owner.ActiveInHierarchy: true }))
+                    WindowChecks.AssertApart(card._tmLv!, star!.RectTransform.WorldRect, star.Owner.Path);
+            // No draw again here: OK stands alone in the middle.
+            Assert.False(directing.IsAgainShown);
+            Assert.Equal(WindowRig.Width / 2f, leave.RectTransform.WorldRect.Center.X, 1f);
             Tap(leave, "first-draw-end");
 
             // Back on the title: start, and the nickname popup with its guide.

@@ -60,6 +60,9 @@ public sealed class MailWindowTests
     private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
         var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+        // The mail count sits clear of the caption it marks, and so do the other marks shown.
+        WindowChecks.WaitFor(window, () => top.attentionMail is { ActiveSelf: true }, "the mail count on the top bar");
+        WindowChecks.AssertNothingCoversTexts(top.Owner);
         play.Tap(Named(top.Owner, "Btn_Mail"), "mail-button");
         var mail = WindowChecks.WaitReady<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
         window.Frames(20);

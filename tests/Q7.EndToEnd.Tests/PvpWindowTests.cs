@@ -94,6 +94,7 @@ public sealed class PvpWindowTests
         window.Frames(20);
         play.Shot("pvp-attack-formation");
         Assert.Equal(eTeamBatchType.PVP_ATTACK, team._arg!.eType);
+        WindowChecks.AssertListTextsUncut(team.Owner);
         Back(window, WindowType.Panel_TeamBatch);
         WindowChecks.WaitReady<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
 

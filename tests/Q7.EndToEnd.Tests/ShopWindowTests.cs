@@ -142,6 +142,9 @@ public sealed class ShopWindowTests
         window.Frames(30);
         play.Shot("exchange-medals");
         WindowChecks.AssertTextsFit(exchange.Owner);
+        // Each offer's price icon stands clear of the price.
+        foreach (var row in exchange.scrollController!.GetSlotInUse.OfType<UISlot_Exchange>().Where(r => r.Owner.ActiveInHierarchy))
+            WindowChecks.AssertApart(row._tmBuy!, row._iBuy!.RectTransform.WorldRect, "the price icon");
         Assert.Equal(ExchangeShopType.MEDAL, exchange.Category);
         var gold = exchange.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == nameof(ExchangeShopType.GOLD));
         var goldAt = ((RectTransform)gold.Transform).WorldRect.Center;

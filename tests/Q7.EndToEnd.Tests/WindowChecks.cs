@@ -67,4 +67,61 @@ internal static class WindowChecks
             Assert.True(label.PreferredWidth <= size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
         }
     }
+
+    /// <summary>The drawn characters of a shown label as a window rectangle.</summary>
+    public static Rect TextWorldRect(Label label)
+    {
+        var b = label.TextBounds;
+        var m = label.RectTransform.LocalToWorld;
+        var a = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(b.X, b.Y, 0), m);
+        var c = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(b.XMax, b.YMax, 0), m);
+        return Rect.FromMinMax(new System.Numerics.Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new System.Numerics.Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
+    }
+
+    /// <summary>
+    /// No shown opaque picture under <paramref name="root"/> drawn after a shown text (later in the hierarchy) lies over
+    /// that text's characters: a badge or mark never hides the caption it sits on. Fill bars are left out.
+    /// </summary>
+    public static void AssertNothingCoversTexts(SceneObject root)
+    {
+        var graphics = root.GetComponentsInChildren<Graphic>(false).Where(g => g.Owner.ActiveInHierarchy && g.Enabled).ToList();
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            if (graphics[i] is not Label { Text.Length: > 0 } label || label.Color.A < 0.05f) continue;
+            for (int j = i + 1; j < graphics.Count; j++)
+                if (graphics[j] is Image { Color.A: > 0.9f } image && image.Type != Image.ImageType.Filled)
+                    AssertApart(label, image.RectTransform.WorldRect, image.Owner.Path);
+        }
+    }
+
+    /// <summary>The characters of <paramref name="label"/> and the window rectangle <paramref name="other"/> share no more than an edge.</summary>
+    public static void AssertApart(Label label, Rect other, string what)
+    {
+        var text = TextWorldRect(label);
+        float wide = MathF.Min(text.XMax, other.XMax) - MathF.Max(text.X, other.X), high = MathF.Min(text.YMax, other.YMax) - MathF.Max(text.Y, other.Y);
+        Assert.False(wide > 1 && high > 1, $"'{what}' lies on the text '{label.Text}' ({label.Owner.Path}): text {text}, other {other}");
+    }
+
+    /// <summary>
+    /// No shown text in a list under <paramref name="root"/> is cut by the list's viewport across the way the list
+    /// scrolls (rows half out at a scrolling end are fine, a name cut through above its portrait is not).
+    /// </summary>
+    public static void AssertListTextsUncut(SceneObject root)
+    {
+        foreach (var list in root.GetComponentsInChildren<ScrollRect>(false))
+        {
+            if (!list.Owner.ActiveInHierarchy || (list.Viewport ?? list.RectTransform) is not { } viewport) continue;
+            var view = viewport.WorldRect;
+            foreach (var label in (list.Content ?? viewport).Owner.GetComponentsInChildren<Label>(false))
+            {
+                if (!label.Owner.ActiveInHierarchy || string.IsNullOrEmpty(label.Text)) continue;
+                var text = TextWorldRect(label);
+                if (text.Width <= 0 || !text.Overlaps(view)) continue;
+                if (!list.Vertical)
+                    Assert.True(text.Y >= view.Y - 1 && text.YMax <= view.YMax + 1, $"'{label.Text}' ({label.Owner.Path}) is cut by its list: text {text}, list {view}");
+                if (!list.Horizontal)
+                    Assert.True(text.X >= view.X - 1 && text.XMax <= view.XMax + 1, $"'{label.Text}' ({label.Owner.Path}) is cut by its list: text {text}, list {view}");
+            }
+        }
+    }
 }

@@ -86,7 +86,19 @@ public class Label : Graphic, ILayoutElement
 
     public Vector2 GetPreferredValues(float width) => new(Measure(float.PositiveInfinity).Width, Measure(width).Height);
 
-    private float PixelScale => Canvas?.ScaleFactor ?? 1f;
+    // Screen pixels per unit: the canvas's scale times any scale of the label's own transform (a card scaled up for a
+    // close look), so glyphs are drawn larger instead of the same glyphs spread apart. Eighth steps keep a scaling
+    // animation from laying the text out at every size it passes through.
+    private float PixelScale
+    {
+        get
+        {
+            float canvas = Canvas?.ScaleFactor ?? 1f;
+            float onScreen = MathF.Abs(RectTransform.LocalToWorld.M22);
+            if (!(onScreen > 1e-4f) || !(canvas > 0)) return canvas;
+            return canvas * MathF.Max(0.125f, MathF.Round(onScreen / canvas * 8) / 8);
+        }
+    }
 
     private TextLayoutResult Measure(float width)
     {

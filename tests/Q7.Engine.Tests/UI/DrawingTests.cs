@@ -10,10 +10,11 @@ public class DrawingTests
         public readonly List<string> Calls = [];
         public readonly List<(Rect source, Rect dest)> Textures = [];
         public readonly List<(string text, Color color)> Runs = [];
+        public readonly List<(int pixelSize, float[] xs)> RunPlaces = [];
         public readonly List<Rect> Clips = [];
         public int Width => 1280;
         public int Height => 720;
-        public void BeginFrame(Color clear) { Calls.Clear(); Textures.Clear(); Runs.Clear(); Clips.Clear(); }
+        public void BeginFrame(Color clear) { Calls.Clear(); Textures.Clear(); Runs.Clear(); RunPlaces.Clear(); Clips.Clear(); }
         public void EndFrame() { }
         public void DrawRect(Rect rect, Color color) => Calls.Add("rect");
         public void DrawRectOutline(Rect rect, float thickness, Color color) { }
@@ -33,6 +34,7 @@ public class DrawingTests
         {
             var text = string.Concat(glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.Codepoint)));
             Runs.Add((text, color));
+            RunPlaces.Add((pixelSize, [.. glyphs.ToArray().Select(g => g.Position.X)]));
             Calls.Add("glyphs");
         }
     }
@@ -90,6 +92,26 @@ public class DrawingTests
         Assert.Equal(["ab", "cd", "ef"], rec.Runs.Select(r => r.text));
         Assert.Equal(Color.Green, rec.Runs[1].color);
         Assert.Equal(Color.White, rec.Runs[2].color);
+    }
+
+    [Theory]
+    [InlineData(1f, 20)]
+    [InlineData(2f, 40)]
+    [InlineData(0.5f, 10)]
+    public void A_scaled_label_draws_glyphs_of_its_size_on_screen_not_the_same_glyphs_spread_apart(float scale, int pixels)
+    {
+        var (host, rec, canvas) = Make();
+        using var _ = host;
+        var card = UIFactory.CreateRect(canvas.Owner, "card", Vector2.Zero, new Vector2(400, 100));
+        card.LocalScale = new Vector3(scale, scale, 1);
+        var label = UIFactory.CreateLabel(card.Owner, "l", "abcd", 20, Color.White);
+        label.RectTransform.SizeDelta = new Vector2(400, 40);
+        host.RunFrame(1 / 60.0);
+        var (size, xs) = Assert.Single(rec.RunPlaces);
+        Assert.Equal(pixels, size);
+        // The recorder's glyphs advance by half their pixel size: the spacing on screen follows the drawn size.
+        Assert.Equal(size / 2f, xs[1] - xs[0], 0.6);
+        Assert.Equal(40, label.PreferredWidth, 3);
     }
 
     [Fact]

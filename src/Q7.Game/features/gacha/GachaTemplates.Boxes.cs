@@ -177,8 +177,9 @@ public static partial class GachaTemplates
         var end = KitUI.Stretch(root, "Root_End");
         w._rootEnd = end;
         KeyText(end, "Guide", "UI_RUNE_GACHA_TAP_RUNE", "Tap a rune to see all its options", new Vector2(0, -210), new Vector2(700, 36), 21);
-        KeyButton(end, "Btn_Close", "POP_COMMON_OK", "OK", new Vector2(-160, -290), new Vector2(250, 64), KitUI.Cell, w, nameof(UIWindow.Back));
-        (w._btnAgain, w._tmAgainName, w._iAgain, w._tmAgain) = AgainButton(end, new Vector2(160, -290), w, nameof(UIPopup_GachaDirectingRune.OnBtn_Again));
+        var endButtons = EndButtonRow(end, -290);
+        KeyButton(endButtons, "Btn_Close", "POP_COMMON_OK", "OK", Vector2.Zero, new Vector2(250, 64), KitUI.Cell, w, nameof(UIWindow.Back));
+        (w._btnAgain, w._tmAgainName, w._iAgain, w._tmAgain) = AgainButton(endButtons, Vector2.Zero, w, nameof(UIPopup_GachaDirectingRune.OnBtn_Again));
 
         var overlay = KitUI.Button(root, "ClickRuneInfo", "", Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.78f), w, nameof(UIPopup_GachaDirectingRune.OnBtn_RuneInfoHide));
         overlay.RectTransform.Stretch();

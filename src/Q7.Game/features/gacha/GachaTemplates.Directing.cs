@@ -156,8 +156,21 @@ public static partial class GachaTemplates
 
     private static void BuildEnd(SceneObject step, UIPopup_GachaDirectingHero w)
     {
-        w._btnClose = KeyButton(step, "Btn_Close", "POP_COMMON_OK", "OK", new Vector2(-160, -305), new Vector2(250, 64), KitUI.Cell, w, nameof(UIWindow.Back));
-        (w._btnAgain, w._tmAgainName, w._iAgain, w._tmAgain) = AgainButton(step, new Vector2(160, -305), w, nameof(UIPopup_GachaDirectingHero.OnBtn_Again));
+        var row = EndButtonRow(step, -305);
+        w._btnClose = KeyButton(row, "Btn_Close", "POP_COMMON_OK", "OK", Vector2.Zero, new Vector2(250, 64), KitUI.Cell, w, nameof(UIWindow.Back));
+        (w._btnAgain, w._tmAgainName, w._iAgain, w._tmAgain) = AgainButton(row, Vector2.Zero, w, nameof(UIPopup_GachaDirectingHero.OnBtn_Again));
+    }
+
+    /// <summary>The row of a result's OK and draw-again buttons: centred, so OK stands in the middle when there is no draw again.</summary>
+    private static SceneObject EndButtonRow(SceneObject parent, float y)
+    {
+        var row = KitUI.Rect(parent, "Group_EndButtons", new Vector2(0, y), new Vector2(620, 64)).Owner;
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        layout.Spacing = 70;
+        return row;
     }
 
     /// <summary>A result popup's again button, hidden until the popup shows it: its label, the cost item's icon and the cost.</summary>

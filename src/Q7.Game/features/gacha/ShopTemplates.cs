@@ -415,7 +415,8 @@ public static class ShopTemplates
         slot._slotItem = CommonKitTemplates.ItemSlotUnder(root, "Item", new Vector2(0, 10), new Vector2(88, 88));
         var cost = KitUI.Rect(root, "Cost", new Vector2(0, -66), new Vector2(size.X - 40, 40)).Owner;
         slot._iBuy = KitUI.Image(cost, "Icon", new Vector2(-50, 0), new Vector2(30, 30), Color.White);
-        slot._tmBuy = Text(cost, "Value", "", new Vector2(20, 0), new Vector2(120, 36), 21, TextAnchor.MiddleLeft);
+        // The price starts clear of its icon.
+        slot._tmBuy = Text(cost, "Value", "", new Vector2(30, 0), new Vector2(120, 36), 21, TextAnchor.MiddleLeft);
         slot._tmBuy.Color = Gold;
         var tag = KitUI.Image(root, "HaveTag", new Vector2(size.X / 2 - 52, 46), new Vector2(96, 24), new Color(0.2f, 0.45f, 0.4f));
         Key(tag.Owner, "Text", "UI_EXCHANGE_HAVE_TAG", Vector2.Zero, new Vector2(92, 22), 14);

@@ -116,7 +116,7 @@ public static partial class LobbyWindows
             panel, nameof(UIPanel_LobbyMain.OnBtn_GVGOpen), fontSize: 22);
         panel._attentionGvG = Effect(war.Owner, "Effect_GvG", new Color(1f, 0.4f, 0.3f, 0.3f));
         var warGroup = Group(frame, "Group_GvG", BottomRight, new Vector2(-170, 262), new Vector2(300, 64));
-        var normal = Btn(warGroup, "Btn_NormalGvG", "UI_LOBBY_GUILDWAR_NORMAL", "Guild war", BottomRight, Vector2.Zero, new Vector2(146, 64), Button,
+        var normal = Btn(warGroup, "Btn_NormalGvG", "UI_LOBBY_GUILDWAR_NORMAL", "Server war", BottomRight, Vector2.Zero, new Vector2(146, 64), Button,
             panel, nameof(UIPanel_LobbyMain.OnBtn_NomarlGvG), fontSize: 20);
         panel._attentionNomalGvG = Effect(normal.Owner, "Effect_NormalGvG", new Color(1f, 0.4f, 0.3f, 0.3f));
         var global = Btn(warGroup, "Btn_GlobalGvG", "UI_LOBBY_GUILDWAR_GLOBAL", "World war", BottomRight, new Vector2(-154, 0), new Vector2(146, 64), Button,

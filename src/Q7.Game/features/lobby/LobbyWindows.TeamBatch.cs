@@ -58,7 +58,8 @@ public static partial class LobbyWindows
 
         // The list of heroes along the bottom, its tabs and its sort.
         var listArea = Group(body, "Group_List", BottomLeft, new Vector2(40, 16), new Vector2(820, 176));
-        var tabs = Group(listArea, "Group_Tabs", TopLeft, Vector2.Zero, new Vector2(420, 36));
+        // The tabs stand above the list, right of the hero count, so the row names below them stay clear.
+        var tabs = Group(listArea, "Group_Tabs", TopLeft, new Vector2(200, 14), new Vector2(420, 36));
         panel._tGroup = tabs;
         Btn(tabs, "Tab_MyHero", "Batch_Tab_MyHero", "My heroes", TopLeft, Vector2.Zero, new Vector2(200, 34), Button, panel, nameof(UIPanel_TeamBatch.OnBtn_TabMyHero), fontSize: 18);
         Btn(tabs, "Tab_Reinforcement", "Batch_Tab_Reinforce", "Reinforcements", TopLeft, new Vector2(208, 0), new Vector2(200, 34), Button, panel,
@@ -74,9 +75,12 @@ public static partial class LobbyWindows
         var cell = CommonKitTemplates.HeroSlotSize + new Vector2(12, 12);
         var myRow = root.Host.Templates.Instantiate(nameof(UISlot_TeamBatchScroll), templates);
         var lentRow = root.Host.Templates.Instantiate(nameof(UISlot_HeroGageName), templates);
-        var settings = new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Spare = 1, LeaveInactive = true };
-        panel._scrollView[0] = CommonLayout.CreateReuseList(listArea, "List_MyHero", new Vector2(0, -20), new Vector2(820, 132), myRow, settings);
-        panel._scrollView[1] = CommonLayout.CreateReuseList(listArea, "List_Reinforce", new Vector2(0, -20), new Vector2(820, 132), lentRow, settings);
+        // The rows' names stand above their portraits: the list is tall enough and its rows low enough to keep them inside it.
+        var settings = new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Offset = new Vector2(0, -10), Spare = 1, LeaveInactive = true };
+        var listSize = new Vector2(820, 164);
+        var listAt = new Vector2(0, -(176 - listSize.Y) / 2);
+        panel._scrollView[0] = CommonLayout.CreateReuseList(listArea, "List_MyHero", listAt, listSize, myRow, settings);
+        panel._scrollView[1] = CommonLayout.CreateReuseList(listArea, "List_Reinforce", listAt, listSize, lentRow, settings);
         panel._scrollView[0]!.Owner.SetActive(true);
 
         // The buttons on the right: leader, sweep, start with its cost.

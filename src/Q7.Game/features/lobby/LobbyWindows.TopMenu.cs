@@ -6,6 +6,8 @@ namespace Q7;
 public static partial class LobbyWindows
 {
     public const float TopBarHeight = 60f;
+    /// <summary>The height the top bar buttons leave above their caption for the mail count and the red dots.</summary>
+    private const float TopButtonMarkClearance = 20f;
     private static readonly Vector2 TopRight = new(1, 1), TopCenter = new(0.5f, 1);
 
     /// <summary>A group that slides in and out: its player on a holder, the group itself below it, switched by the clips.</summary>
@@ -99,6 +101,10 @@ public static partial class LobbyWindows
         {
             var (key, fallback, method, argument) = buttons[i];
             var button = Btn(top, "Btn_" + fallback, key, fallback, TopRight, new Vector2(-8 - (buttons.Length - 1 - i) * 72, -4), new Vector2(66, 52), Button, menu, method, argument, 16);
+            // The caption sits in the lower part of the button, clear of the marks in its top corner.
+            var caption = button.Owner.GetComponentInChildren<Label>(includeInactive: true)!.RectTransform;
+            caption.AnchoredPosition = new Vector2(0, -TopButtonMarkClearance / 2);
+            caption.SizeDelta = new Vector2(caption.SizeDelta.X, 52 - 6 - TopButtonMarkClearance);
             if (i == 1)
             {
                 menu.attentionNotice = Dot(button.Owner, "Attention_Notice");

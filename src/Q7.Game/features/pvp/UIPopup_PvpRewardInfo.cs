@@ -116,7 +116,7 @@ public class UISlot_PvpLeagueInfo : UIBaseReuseSlot
     {
         _PvpGrade?.Init([row]);
         if (_tmGradeName is not null) _tmGradeName.Text = GameUtil.LocalStringText(row.PVP_LEAGUE_NAME, "");
-        if (_tmPoint is not null) _tmPoint.Text = PvpRules.Format("PVP_POP_CONT_TEXT_LEAGUE_SCORE_VALUE", "{0} Point", GameUtil.CountComma(row.REQUIRE_POINT_NEXT_LEAGUE));
+        if (_tmPoint is not null) _tmPoint.Text = PvpRules.Format("PVP_POP_CONT_TEXT_LEAGUE_SCORE_VALUE", "{0} points", GameUtil.CountComma(row.REQUIRE_POINT_NEXT_LEAGUE));
         foreach (var cell in uIBattleResultItems) cell?.Setting(row.PVP_FAME_POINT_INDEX);
         Pair(_rootBattleResult, _tmBattleResultCount, 0, row.PVP_GET_FAME_POINT_WIN > 0, row.PVP_GET_FAME_POINT_WIN);
         Pair(_rootBattleResult, _tmBattleResultCount, 1, row.PVP_GET_FAME_POINT_LOSE > 0, row.PVP_GET_FAME_POINT_LOSE);

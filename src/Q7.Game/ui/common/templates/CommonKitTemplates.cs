@@ -275,7 +275,17 @@ public static partial class CommonKitTemplates
         card._iFrameGrade = KitUI.Image(hero, "Frame", Vector2.Zero, size, new Color(1, 1, 1, 0.5f));
         card._iGrade = KitUI.Image(hero, "Grade", new Vector2(-size.X / 2 + 30, size.Y / 2 - 20), new Vector2(48, 28), Color.White);
         card._iArm = KitUI.Image(hero, "Arm", new Vector2(size.X / 2 - 22, size.Y / 2 - 22), new Vector2(32, 32), Color.White);
-        card._objStar = Enumerable.Range(0, 5).Select(i => KitUI.Image(hero, "Star_" + i, new Vector2(-48 + i * 24, -size.Y / 2 + 60), new Vector2(20, 20), KitUI.Yellow)).ToArray()!;
+        // The five stars stay left of the level at the card's right: centred where the card is wide enough, else
+        // narrowed into the room left of it.
+        float starsRight = size.X / 2 - 8 - 48, pitch = 24, star = 20, first = -48;
+        if (starsRight < 5 * pitch / 2)
+        {
+            float left = -size.X / 2 + 8;
+            pitch = MathF.Min(24, (starsRight - left) / 5);
+            star = MathF.Min(20, pitch - 3);
+            first = left + pitch / 2;
+        }
+        card._objStar = Enumerable.Range(0, 5).Select(i => KitUI.Image(hero, "Star_" + i, new Vector2(first + i * pitch, -size.Y / 2 + 60), new Vector2(star, star), KitUI.Yellow)).ToArray()!;
         card._tmName = KitUI.Label(hero, "Name", new Vector2(0, -size.Y / 2 + 32), new Vector2(size.X, 28), 22);
         card._tmLv = KitUI.Label(hero, "Lv", new Vector2(size.X / 2 - 50, -size.Y / 2 + 60), new Vector2(90, 24), 18, TextAnchor.MiddleRight);
         card.Leader = KitUI.Mark(hero, "Leader", new Vector2(size.X / 2 - 22, 0), new Vector2(30, 30), KitUI.Yellow);
