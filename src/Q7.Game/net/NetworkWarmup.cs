@@ -5,21 +5,26 @@ using Q7.Engine;
 namespace Q7;
 
 /// <summary>
-/// Readies, on a worker while the logos show, what the title's first requests would otherwise pay for on the
-/// main thread: the result routing tables, the JSON of the title's requests and replies, and one version check posted over the game's
-/// own envelope. The check carries no device id, so the server refuses it before it reads or writes any
-/// state; the refusal still comes back the reply's way. Nothing is kept or shown: a failure is the real
-/// requests' to report.
+/// Readies, on a worker while the logos show, what the title's first steps would otherwise pay for on the main
+/// thread: the result routing tables, the JSON of what the title reads and writes, and one version check
+/// posted over the game's own envelope. The check carries no device id, so the server refuses it before it
+/// reads or writes any state; the refusal still comes back the reply's way. Nothing is kept or shown: a
+/// failure is the real requests' to report.
 /// </summary>
 public static class NetworkWarmup
 {
-    /// <summary>The records of the title's requests, from the version check to the game login.</summary>
+    /// <summary>
+    /// What the title reads and writes as JSON, from the version check to the game login: its requests and
+    /// replies, the bundle settings and the patch version lists.
+    /// </summary>
     public static readonly Type[] TitleRecords =
     [
         typeof(PKTPatch.Send), typeof(PKTPatch.Recv),
         typeof(PKTLobbyPlatformMemberLogin.Send), typeof(PKTLobbyPlatformMemberLogin.Recv),
         typeof(PKTGameTutorialGachaCheck.Send), typeof(PKTGameTutorialGachaCheck.Recv),
         typeof(PKTGameAccountGameLogin.Send), typeof(PKTGameAccountGameLogin.Recv),
+        typeof(Settings), typeof(sPatchVersion), typeof(sSandboxPatchVersionInfo),
+        typeof(sPatchBundleVersionList), typeof(sLocalPatchBundleVersionList), typeof(sPatchVideoVersionList), typeof(sLocalPatchVideoVersionList),
     ];
 
     /// <summary>
