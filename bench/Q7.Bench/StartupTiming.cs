@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Q7.Desktop;
 using Q7.Engine;
 using Q7.Server;
@@ -24,7 +25,7 @@ internal static class StartupTiming
         try
         {
             PlayOnce(device, content);
-            var program = Path.Combine(AppContext.BaseDirectory, "Q7.Desktop.dll");
+            var program = DesktopProgram();
             var times = new List<double>();
             for (int i = 0; i < processes; i++)
             {
@@ -48,12 +49,13 @@ internal static class StartupTiming
                     Thread.Sleep(20);
                 }
                 ready ??= ReadyAt(log);
-                if (!p.HasExited) p.Kill(entireProcessTree: true);
-                p.WaitForExit();
+                double mainCpu = MainThreadCpuMs(p.Id);
+                // Ended as a player closes it, so that what a start writes on leaving is written.
+                if (!p.HasExited) Quit(p);
                 WorkCheck.That(ready is not null, "the title's Start button was not shown within 60 s");
                 double ms = (ready!.Value - began).TotalMilliseconds;
                 times.Add(ms);
-                Console.WriteLine($"run {i + 1}: process start to the Start button {ms:F0} ms");
+                Console.WriteLine($"run {i + 1}: process start to the Start button {ms:F0} ms ({Phases(log, began)}; main thread busy {mainCpu:F0} ms)");
             }
             // Q7_BENCH_STARTUP_LOG names a file to keep the last run's log in, to see where the time went.
             if (Environment.GetEnvironmentVariable("Q7_BENCH_STARTUP_LOG") is { Length: > 0 } keep)
@@ -70,8 +72,61 @@ internal static class StartupTiming
         }
     }
 
-    // The log's clock is local time of day with milliseconds, at the start of each line.
-    private static DateTime? ReadyAt(string log)
+    /// <summary>
+    /// The desktop program as the run command builds it (its Release output, compiled ahead for this platform),
+    /// not the copy beside the bench, whose assemblies are not.
+    /// </summary>
+    private static string DesktopProgram()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Q7.slnx"))) continue;
+            var program = Path.Combine(dir.FullName, "src", "Q7.Desktop", "bin", "Release", "net10.0", RuntimeInformation.RuntimeIdentifier, "Q7.Desktop.dll");
+            WorkCheck.That(File.Exists(program), $"the desktop program's Release build is not at {program}: build the bench in Release");
+            return program;
+        }
+        throw new InvalidOperationException("the bench does not run from inside the repository");
+    }
+
+    // On Linux the main thread's id is the process id; its busy time, less sensitive to a loaded machine than the clock.
+    private static double MainThreadCpuMs(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/task/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException) { return double.NaN; }
+    }
+
+    private static void Quit(Process p)
+    {
+        if (OperatingSystem.IsWindows() || kill(p.Id, 15) != 0 || !p.WaitForExit(TimeSpan.FromSeconds(20)))
+            p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private static DateTime? ReadyAt(string log) => LoggedAt(log, UIPanel_StartMain.StartButtonShownLog);
+
+    // Where the time went: before the logos, the logos beyond their own display, the title up to its patch, the rest.
+    private static string Phases(string log, DateTime began)
+    {
+        var logos = LoggedAt(log, "UICanvas_Logo StartLogo");
+        var title = LoggedAt(log, "StartMode OnBeforeSceneLoading");
+        var patched = LoggedAt(log, "--- complete patch");
+        var ready = ReadyAt(log);
+        if (logos is null || title is null || patched is null || ready is null) return "phases not logged";
+        double Ms(DateTime a, DateTime b) => (b - a).TotalMilliseconds;
+        return $"before the logos {Ms(began, logos.Value):F0}, logos beyond {LogoSeconds() * 1000:F0} {Ms(logos.Value, title.Value) - LogoSeconds() * 1000:F0}, " +
+            $"title to its patch {Ms(title.Value, patched.Value):F0}, then {Ms(patched.Value, ready.Value):F0} ms";
+    }
+
+    // The log's clock is local time of day with milliseconds, at the start of each line: the first line holding the text.
+    private static DateTime? LoggedAt(string log, string text)
     {
         if (!File.Exists(log)) return null;
         string[] lines;
@@ -82,7 +137,7 @@ internal static class StartupTiming
         }
         catch (IOException) { return null; }
         foreach (var line in lines)
-            if (line.Contains(UIPanel_StartMain.StartButtonShownLog, StringComparison.Ordinal) &&
+            if (line.Contains(text, StringComparison.Ordinal) &&
                 TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var at))
                 return DateTime.Today + at;
         return null;

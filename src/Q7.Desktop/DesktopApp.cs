@@ -92,6 +92,7 @@ internal static class DesktopApp
     private static int RunGame(DesktopOptions options, AppPaths paths, FileLogSink fileLog)
     {
         var signals = RegisterQuitSignals();
+        StartCompileProfile(paths);
         var consoleLog = new ConsoleWarningSink();
         LocalGameServer? server = null;
         Task<LocalGameServer>? serverStart = null;
@@ -108,8 +109,8 @@ internal static class DesktopApp
             {
                 var serverOptions = new LocalServerOptions { DataRoot = Path.Combine(paths.Root, "Server"), ContentRoot = contentRoot };
                 serverStart = Task.Run(() => LocalGameServer.StartAsync(serverOptions));
-                // Connects while the logos show, so the title's first request is not the slow one.
-                serverStart.ContinueWith(t => WebRequest.WarmUpAsync(new Uri(t.Result.BaseUrl, "health").ToString()), TaskContinuationOptions.OnlyOnRanToCompletion);
+                // Connects and readies the request path while the logos show, so the title's first request is not the slow one.
+                serverStart.ContinueWith(t => NetworkWarmup.Start(t.Result.BaseUrl.ToString()), TaskContinuationOptions.OnlyOnRanToCompletion);
             }
             RaylibLog.Install();
             // Until the engine log exists, Raylib's start-up messages are kept for the log file.
@@ -197,6 +198,21 @@ internal static class DesktopApp
                 Quietly(() => fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Info, "Desktop", "The embedded server stopped.", null)), "log", fileLog);
             foreach (var registration in signals) registration.Dispose();
         }
+    }
+
+    /// <summary>
+    /// A start compiles, on background threads, the code the previous start ran (in the order it ran it), and
+    /// records this one's for the next: a returning start does not wait for the compiler on the main thread.
+    /// </summary>
+    private static void StartCompileProfile(AppPaths paths)
+    {
+        try
+        {
+            Directory.CreateDirectory(paths.Cache);
+            System.Runtime.ProfileOptimization.SetProfileRoot(paths.Cache);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     private static T? Quietly<T>(Func<T> func, string what, FileLogSink log) where T : class

@@ -64,16 +64,24 @@ public class WebRequest : AsyncOperation
     }
 
     /// <summary>
-    /// GETs an address once on a worker and drops the answer, so the process's first real request does not
-    /// pay for connecting and for compiling the HTTP stack. Failures are ignored: real requests report their own.
+    /// GETs an address, or POSTs <paramref name="body"/> to it, once on a worker and answers the reply's bytes, so
+    /// the process's first real request does not pay for connecting and for compiling the HTTP stack. Failures
+    /// answer null: real requests report their own.
     /// </summary>
-    public static Task WarmUpAsync(string url) => Task.Run(async () =>
+    public static Task<byte[]?> WarmUpAsync(string url, byte[]? body = null, string contentType = "application/octet-stream") => Task.Run(async () =>
     {
         try
         {
-            using var response = await Client.GetAsync(CheckUrl(url), HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var message = new HttpRequestMessage(body is null ? HttpMethod.Get : HttpMethod.Post, CheckUrl(url));
+            if (body is not null)
+            {
+                message.Content = new ByteArrayContent(body);
+                message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
+            }
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            return response.IsSuccessStatusCode ? await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false) : null;
         }
-        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or WebRequestFailure) { }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or WebRequestFailure) { return null; }
     });
 
     // ---- starting requests ----

@@ -94,6 +94,9 @@ public static class Log
 
     public static void Write(LogLevel level, string category, string message, Exception? exception = null) =>
         Current.Write(level, category, message, exception);
+
+    /// <summary>Whether a line of <paramref name="level"/> is written: a costly message is built only then.</summary>
+    public static bool IsEnabled(LogLevel level) => Current.IsEnabled(level);
 }
 
 public sealed class ConsoleLogSink : ILogSink

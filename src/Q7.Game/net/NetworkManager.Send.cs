@@ -58,7 +58,8 @@ public sealed partial class NetworkManager
 
             var json = request.ToJson();
             var envelope = PacketEnvelope.Wrap(json, ProtocolKey);
-            Log.Write(LogLevel.Debug, LogCategory, "---- encryptData : " + PacketJson.Redact(json, request.GetType()));
+            // Redacting parses the whole record again: only when the line is written.
+            if (Log.IsEnabled(LogLevel.Debug)) Log.Write(LogLevel.Debug, LogCategory, "---- encryptData : " + PacketJson.Redact(json, request.GetType()));
             post = WebRequest.Post(requestUrl, Encoding.UTF8.GetBytes(envelope), timeoutSeconds: TimeoutSeconds, contentType: PacketEnvelope.ContentType);
             yield return post;
 
@@ -111,7 +112,7 @@ public sealed partial class NetworkManager
         {
             var json = PacketEnvelope.Unwrap(post.Text, ProtocolKey);
             var reply = x.Adapter.Parse(json);
-            Log.Write(LogLevel.Debug, LogCategory, "--- recev Data : " + PacketJson.Redact(json, reply.GetType()));
+            if (Log.IsEnabled(LogLevel.Debug)) Log.Write(LogLevel.Debug, LogCategory, "--- recev Data : " + PacketJson.Redact(json, reply.GetType()));
             if (reply is IServerAddressReply addresses)
             {
                 foreach (var (field, value) in addresses.ServerAddresses)

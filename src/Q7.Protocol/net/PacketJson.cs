@@ -84,6 +84,47 @@ public static class PacketJson
         return value ?? throw new PacketFormatException($"{RecordName(type)}: the JSON is null, not an object");
     }
 
+    /// <summary>
+    /// Writes and reads back an empty instance of each record and of every record its fields hold, at any depth,
+    /// so that the first real request or reply of those kinds finds their JSON shapes and field accessors built.
+    /// Answers how many records went through.
+    /// </summary>
+    public static int Prepare(IEnumerable<Type> records)
+    {
+        var seen = new HashSet<Type>();
+        var pending = new Stack<Type>(records);
+        int done = 0;
+        while (pending.TryPop(out var type))
+        {
+            if (!seen.Add(type)) continue;
+            foreach (var held in HeldTypes(type)) pending.Push(held);
+            if (!IsRecord(type)) continue;
+            try
+            {
+                var empty = Activator.CreateInstance(type)!;
+                JsonSerializer.Deserialize(JsonSerializer.Serialize(empty, type, Options), type, Options);
+                done++;
+            }
+            catch (Exception ex) when (ex is JsonException or NotSupportedException or MissingMethodException or InvalidOperationException) { }
+        }
+        return done;
+    }
+
+    private static bool IsRecord(Type type) =>
+        !type.IsAbstract && !type.IsGenericTypeDefinition && !type.IsArray && !type.IsPrimitive && !type.IsEnum && !IsSystem(type) &&
+        (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+
+    private static bool IsSystem(Type type) => type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;
+
+    // The types a record's JSON fields hold: records, their lists, arrays and dictionaries and what those hold.
+    private static IEnumerable<Type> HeldTypes(Type type)
+    {
+        if (type.IsArray) return [type.GetElementType()!];
+        if (type.IsGenericType) return type.GetGenericArguments();
+        if (type.IsPrimitive || type.IsEnum || IsSystem(type)) return [];
+        return type.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.FieldType);
+    }
+
     /// <summary>"PKTGamePing.Send" for records nested in their exchange, the plain name otherwise.</summary>
     public static string RecordName(Type type) => type.DeclaringType is { } outer ? outer.Name + "." + type.Name : type.Name;
 

@@ -54,6 +54,7 @@ public sealed class LogoMode : GameMode
         }
         // The last logo changes the scene, which the scene manager refuses while this scene is still loading.
         while (!SceneManager.inst.IsLoadingEnd()) yield return null;
+        StartScene.PreloadPictures();
         if (UIManager.curCanvasLogo is { } canvas) canvas.StartLogo();
         else
         {

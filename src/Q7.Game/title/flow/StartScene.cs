@@ -63,6 +63,17 @@ public static class StartScene
         return mode;
     }
 
+    /// <summary>The pictures the scene and its mode load as they are built.</summary>
+    public static IEnumerable<string> Pictures =>
+        [VignettePicture, StartMode.TitleScreenPicture + GameDefine.LOCALIZE_RES_LABEL, PatternReadyPicture, PatternDownloadPicture];
+
+    /// <summary>Decodes the scene's pictures on a worker while the logos show, so the change to the title does not wait for them.</summary>
+    public static void PreloadPictures()
+    {
+        var resources = BuiltinResources.Current;
+        foreach (var path in Pictures) resources.LoadAsync(path);
+    }
+
     private static Image Full(SceneObject root, string name, Color color)
     {
         var image = UIFactory.CreateImage(root, name, Vector2.Zero, Vector2.Zero, color);
