@@ -7,7 +7,8 @@ namespace Q7.Game.Tests.Gvg;
 /// The way back into the war after a war battle, headless against the local server on loopback: an attack from the
 /// war map goes through the base popup and the team formation into the battle, and the result's retry brings the
 /// lobby back into the war map with the attacked base's popup over it; the lobby's return opens either war kind's map
-/// and reopens a base only when asked for one the map holds.
+/// and reopens a base only when asked for one the map holds; a castle deck's formation left open when the step ends
+/// gives way to the map.
 /// </summary>
 public sealed class GvgReturnFlowTests
 {
@@ -89,6 +90,38 @@ public sealed class GvgReturnFlowTests
             Assert.Equal(WindowType.Panel_GvGMain, GameUtil.GetCurWindowsType());
             Assert.Null(rig.Window<UIPopup_GvGBaseMain>(WindowType.Popup_GvGBaseMain));
         }
+        var errors = GvgFlow.Errors(rig);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
+    [Fact]
+    public void A_castle_decks_formation_left_open_past_the_battle_preparation_gives_way_to_the_war_map_of_the_battle()
+    {
+        var clock = new AheadClock();
+        // The battle preparation, half an hour before the battle.
+        var schedule = GvgFlow.Schedule(TimeSpan.FromMinutes(-30));
+        using var rig = new TitleRig(tune: o => o with { Clock = clock, GvgSeasons = schedule });
+        rig.Host.Clock.SetUtcSource(() => DateTime.UtcNow + clock.Ahead);
+        var (lobby, _) = GvgFlow.GuildMasterInLobby(rig, "Lu_Meng", "Jiangdong");
+        lobby.OnBtn_NomarlGvG();
+        var map = GvgFlow.Map(rig, eGvGType.NORMAL, eGvGStep.BATTLE_READY);
+
+        // The castle's defence decks: the first slot handed to the team formation.
+        map.OnClickBase(301);
+        GvgFlow.Shown<UIPopup_GvGCastleMain>(rig, WindowType.Popup_GvGCastleMain).OnBtn_BatchInfo();
+        var decks = GvgFlow.Shown<UIPopup_GvGCastleHeroBatch>(rig, WindowType.Popup_GvGCastleHeroBatch);
+        decks.OnClickDeckSlot(Row<UISlot_GvGCastleHeroBatch>(decks._batchHeroView, 0));
+        decks.OnBtn_SlotDeckChagne();
+        var formation = GvgFlow.Shown<UIPanel_TeamBatch>(rig, WindowType.Panel_TeamBatch);
+        Assert.Equal(eTeamBatchType.GVG_CASTLE, formation._arg!.eType);
+
+        // The preparation ends while the formation is open: the map's refresh brings it back on top in the battle.
+        clock.Ahead = GvgFlow.BattleBegin(schedule) + TimeSpan.FromSeconds(11) - DateTime.UtcNow;
+        rig.StepUntil(() => GameUtil.GetCurWindowsType() == WindowType.Panel_GvGMain && map is { IsShow: true, IsStepChagneEnd: true, _mainArg.step: eGvGStep.BATTLE }
+            && !UIWaitScreen.IsWait(), "the war map of the battle on top");
+        Assert.False(formation.IsShow);
+        Assert.False(rig.Window<UIPopup_GvGCastleHeroBatch>(WindowType.Popup_GvGCastleHeroBatch) is { IsShow: true });
+        Assert.False(rig.Window<UIPopup_GvGCastleMain>(WindowType.Popup_GvGCastleMain) is { IsShow: true });
         var errors = GvgFlow.Errors(rig);
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }

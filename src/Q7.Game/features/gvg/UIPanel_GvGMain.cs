@@ -257,7 +257,8 @@ public partial class UIPanel_GvGMain : UIPanel
     protected override void Update()
     {
         base.Update();
-        if (_mainArg is null || !IsShow) return;
+        // The step's end is watched while a team formation covers the map too: the refresh brings the map back over it.
+        if (_mainArg is null) return;
         if (_retryRefreshAt > 0 && EngineTime >= _retryRefreshAt && !UIWaitScreen.IsWait())
         {
             _retryRefreshAt = 0;
@@ -280,7 +281,7 @@ public partial class UIPanel_GvGMain : UIPanel
                 _stepWaitBegun = UIWaitScreen.Begin(true, Text(StepChangeTextKey)) is not null;
                 break;
         }
-        if (stepTimeTitleFormat.Length == 0 || stepEndTime_Local <= now) return;
+        if (!IsShow || stepTimeTitleFormat.Length == 0 || stepEndTime_Local <= now) return;
         if (_rootStepTime is { ActiveSelf: false }) _rootStepTime.SetActive(true);
         if (_tmStepTime is not null) _tmStepTime.Text = GvgRules.Countdown(stepTimeTitleFormat, stepEndTime_Local - now);
     }
