@@ -99,6 +99,11 @@ public sealed class ChronicleScreensWindowTests
             window.Frames(10);
             play.Shot("chronicle-team-leader-card");
             AssertTextsFit(team.Owner);
+            // The leader's name and the team power stand clear of the small card.
+            var leader = team._cHeroLeader;
+            var cardRect = ((RectTransform)leader._heroLeaderCard!.Transform).WorldRect;
+            AssertApart(leader._tmLeaderName!, cardRect, "the leader card");
+            AssertApart(leader._tmPower!, cardRect, "the leader card");
 
             // One hero fell earlier: the resurrection popup lists it.
             int fallen = team._teamMyList.First(s => s._data.characterIdx > 0 && !s.leader)._data.characterSeq;

@@ -82,7 +82,7 @@ public sealed class GuildWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
-    private static void Press(FirstPlayWindowTests.FirstPlay play, WindowRig window, Func<MessageBoxBase, Button?> which, string shot)
+    private static MessageBoxBase Press(FirstPlayWindowTests.FirstPlay play, WindowRig window, Func<MessageBoxBase, Button?> which, string shot)
     {
         MessageBoxBase? box = null;
         for (int i = 0; i < 300 && ((box = UIPopup_MessageBox.PopupList.LastOrDefault(b => which(b) is not null)) is null || UIWaitScreen.IsWait()); i++) window.Frames(1);
@@ -91,6 +91,7 @@ public sealed class GuildWindowTests
         play.Shot(shot);
         play.Tap(which(box!), shot + "-pressed");
         window.Frames(10);
+        return box!;
     }
 
     private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server, LoopbackPlayer asker)
@@ -147,7 +148,8 @@ public sealed class GuildWindowTests
         WindowChecks.WaitReady<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
         Assert.Equal([3, 1, 101, 102], create._cGuildCreate.guildMark);
         play.Tap(Named(create.Owner, "Btn_NameCheck"), "guild-name-check");
-        Press(play, window, b => b.BtnConfirm, "guild-name-free");
+        // A free name is good news, not a warning.
+        Assert.Equal(GameUtil.LocalStringText("POP_COMMON_TITLE_GUILD", "?"), Press(play, window, b => b.BtnConfirm, "guild-name-free").TitleText);
         play.Tap(Named(create.Owner, "Btn_Create"), "guild-create");
         Press(play, window, b => b.BtnYes, "guild-create-question");
         Press(play, window, b => b.BtnConfirm, "guild-created");

@@ -72,6 +72,11 @@ public sealed class HeroWindowTests
             Assert.Equal(tab, info.CurrentTab);
             play.Shot("hero-info-" + tab + "-shown");
             CheckTexts(TextsUnder(info));
+            if (tab != HeroInfoTab.JEWEL) continue;
+            // The rune filters name their sets and lie apart from the tab's other buttons.
+            foreach (var filter in info._cRune!._tglSet.Skip(1))
+                Assert.DoesNotMatch("^[0-9]+$", filter!.Owner.GetComponentInChildren<Label>()!.Text);
+            WindowChecks.AssertButtonsApart(info._cRune._tglSet[0]!.Owner.Parent!);
         }
 
         // The soldier tab films the hero's camp soldiers in their formation when the player has that camp.

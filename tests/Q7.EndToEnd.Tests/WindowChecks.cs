@@ -102,6 +102,30 @@ internal static class WindowChecks
         Assert.False(wide > 1 && high > 1, $"'{what}' lies on the text '{label.Text}' ({label.Owner.Path}): text {text}, other {other}");
     }
 
+    /// <summary>No two shown buttons under <paramref name="root"/> lie on each other, but for one inside another.</summary>
+    public static void AssertButtonsApart(SceneObject root)
+    {
+        var buttons = root.GetComponentsInChildren<Button>(false).Where(b => b.Owner.ActiveInHierarchy).ToList();
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                SceneObject a = buttons[i].Owner, b = buttons[j].Owner;
+                if (IsUnder(a, b) || IsUnder(b, a)) continue;
+                RectTransform ra = buttons[i].RectTransform, rb = buttons[j].RectTransform;
+                var x = ra.WorldRect;
+                var y = rb.WorldRect;
+                float wide = MathF.Min(x.XMax, y.XMax) - MathF.Max(x.X, y.X), high = MathF.Min(x.YMax, y.YMax) - MathF.Max(x.Y, y.Y);
+                Assert.False(wide > 1 && high > 1, $"'{a.Path}' and '{b.Path}' lie on each other: {x} and {y}");
+            }
+    }
+
+    private static bool IsUnder(SceneObject child, SceneObject parent)
+    {
+        for (var o = child.Parent; o is not null; o = o.Parent)
+            if (o == parent) return true;
+        return false;
+    }
+
     /// <summary>
     /// No shown text in a list under <paramref name="root"/> is cut by the list's viewport across the way the list
     /// scrolls (rows half out at a scrolling end are fine, a name cut through above its portrait is not).

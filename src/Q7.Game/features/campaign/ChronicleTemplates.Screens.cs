@@ -252,8 +252,9 @@ public static partial class ChronicleTemplates
             cardName.Owner.SetActive(false);
             heroCard._tmName = null;
         }
-        card._tmLeaderName = KitUI.Label(panel.Owner, "Text_LeaderName", new Vector2(60, 120), new Vector2(190, 50), 18);
-        card._tmPower = KitUI.Label(panel.Owner, "Text_Power", new Vector2(60, 60), new Vector2(190, 30), 16);
+        // The leader line and the power stand right of the small card, clear of it.
+        card._tmLeaderName = KitUI.Label(panel.Owner, "Text_LeaderName", new Vector2(78, 120), new Vector2(154, 50), 18);
+        card._tmPower = KitUI.Label(panel.Owner, "Text_Power", new Vector2(78, 60), new Vector2(154, 30), 16);
         card._tmPower.Color = GoldText;
         card.noLeaderSkill = KitUI.Label(panel.Owner, "Text_NoSkill", new Vector2(0, -80), new Vector2(300, 40), 16).Owner;
         card.noLeaderSkill.GetComponent<UITextMeshQ7>()!.Text = "-";

@@ -80,9 +80,10 @@ public static class RuneTemplates
         var releaseOff = KeyButton(tab, "Btn_AutoRelease_Disable", "UI_RUNE_TAB_AUTO_RELEASE", new Vector2(-290, -162), new Vector2(170, 36), new Color(0.35f, 0.35f, 0.38f), w, nameof(UIPanel_HeroInfo.OnBtn_AutoRelease_Disable));
         w._goAutoReleaseObjects = [release.Owner, releaseOff.Owner];
         KeyButton(tab, "Btn_AutoEquip", "UI_RUNE_TAB_AUTO_EQUIP", new Vector2(-290, -120), new Vector2(170, 36), Green, w, nameof(UIPanel_HeroInfo.OnBtn_AutoEquip));
-        var detail = KeyButton(tab, "Btn_DetailStat", "UI_RUNE_TAB_DETAIL", new Vector2(-335, 175), new Vector2(100, 30), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_CharDetailStatInfo));
+        // The two panel buttons stand left of the part filters, clear of "All".
+        var detail = KeyButton(tab, "Btn_DetailStat", "UI_RUNE_TAB_DETAIL", new Vector2(-338, 175), new Vector2(94, 30), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_CharDetailStatInfo));
         w._rtDetailStatInfoArrow = KitUI.Label(detail.Owner, "Arrow", new Vector2(42, 0), new Vector2(16, 16), 14).RectTransform;
-        KeyButton(tab, "Btn_SetInfo", "UI_RUNE_TAB_SET_INFO", new Vector2(-228, 175), new Vector2(100, 30), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_RunSetInfo));
+        KeyButton(tab, "Btn_SetInfo", "UI_RUNE_TAB_SET_INFO", new Vector2(-240, 175), new Vector2(94, 30), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_RunSetInfo));
 
         // Filters: parts, sets, main ability, worn runes too.
         string[] partKeys = ["UI_RUNE_PART_ALL", "UI_RUNE_PART_HAIR", "UI_RUNE_PART_NECKLACE", "UI_RUNE_PART_EARRING", "UI_RUNE_PART_RING"];
@@ -94,8 +95,11 @@ public static class RuneTemplates
         for (int i = 0; i < sets.Length; i++)
         {
             var set = sets[i];
-            var button = KitUI.Button(tab, set.ToString(), "", new Vector2(-150 + i * 54, 130), new Vector2(50, 30), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnRuneToggleChange_Set), (int)set);
-            var caption = KitUI.Label(button.Owner, "Text", Vector2.Zero, new Vector2(48, 28), 13);
+            // Two rows of five under the part filters, wide enough for a set's name, which replaces its number once
+            // the rune tab shows (RefreshRuneTab).
+            var button = KitUI.Button(tab, set.ToString(), "", new Vector2(-134 + i % 5 * 115, i < 5 ? 130 : 96), new Vector2(110, 30), KitUI.Cell, w,
+                nameof(UIPanel_HeroInfo.OnRuneToggleChange_Set), (int)set);
+            var caption = KitUI.Label(button.Owner, "Text", Vector2.Zero, new Vector2(106, 28), 13);
             caption.Text = set == RuneSetFilter.ALL ? UIStrings.Local("UI_RUNE_PART_ALL", "ALL") : RuneRules.SetGroup(set).ToString(System.Globalization.CultureInfo.InvariantCulture);
             c._tglSet[i] = button.TargetGraphic as Image;
         }
@@ -109,11 +113,11 @@ public static class RuneTemplates
         var row = new SceneObject(nameof(UISlot_Item), templates);
         row.AddComponent<RectTransform>();
         CommonKitTemplates.BuildItemSlot(row, Cell);
-        var view = CommonLayout.CreateReuseList(tab, "RuneList", new Vector2(100, -40), new Vector2(560, 250), row,
+        var view = CommonLayout.CreateReuseList(tab, "RuneList", new Vector2(100, -50), new Vector2(560, 230), row,
             new CommonLayout.ListSettings { Columns = 6, CellSize = Cell, Padding = new Vector2(14, 8), LeaveInactive = true });
         view.Owner.SetActive(true);
         c._runeView = view;
-        c._tmNoRune = KeyText(tab, "NoRune", "UI_RUNE_TAB_NO_RUNE", new Vector2(100, -40), new Vector2(500, 40), 22);
+        c._tmNoRune = KeyText(tab, "NoRune", "UI_RUNE_TAB_NO_RUNE", new Vector2(100, -50), new Vector2(500, 40), 22);
         c._tmSetInfo = KitUI.Label(tab, "SetInfo", new Vector2(100, -180), new Vector2(560, 26), 16);
         // The hero-information tutorial points at the list and the set line.
         w._runeListView = (RectTransform)view.Transform;

@@ -174,7 +174,14 @@ public partial class UIPanel_HeroInfo
         for (int i = 0; i < CR._tglPart.Length; i++)
             if (CR._tglPart[i] is { } b) b.Color = i == (int)_partFilter ? KitUI.Yellow : KitUI.Cell;
         for (int i = 0; i < CR._tglSet.Length; i++)
-            if (CR._tglSet[i] is { } b) b.Color = i == (int)_setFilter ? KitUI.Yellow : KitUI.Cell;
+        {
+            if (CR._tglSet[i] is not { } b) continue;
+            b.Color = i == (int)_setFilter ? KitUI.Yellow : KitUI.Cell;
+            // A set filter reads as its set's name, not its group number.
+            if ((RuneSetFilter)i != RuneSetFilter.ALL && TableManager.RuneSetTable.GetData(RuneRules.SetGroup((RuneSetFilter)i)) is { Count: > 0 } rows
+                && b.Owner.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
+                caption.Text = GameUtil.LocalStringText(rows[0].SET_NAME ?? "", caption.Text);
+        }
         if (CR._tglEquip is { } e) e.Color = CR.equipOn ? KitUI.Yellow : KitUI.Cell;
     }
 
