@@ -17,7 +17,7 @@ public sealed class BoxUseTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent());
-        _me = await _s.SignInAsync(await _s.CreateAccountAsync("Opener", "device-o"), "device-o");
+        _me = await _s.NewPlayerAsync("Opener", "device-o");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();

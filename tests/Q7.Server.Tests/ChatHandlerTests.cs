@@ -15,8 +15,8 @@ public sealed class ChatHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock);
-        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
-        _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        _cao = await _s.NewPlayerAsync("Cao", "device-a");
+        _liu = await _s.NewPlayerAsync("Liu", "device-b");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
@@ -174,7 +174,7 @@ public sealed class ChatHandlerTests : IAsyncLifetime
     [Fact]
     public async Task Whispers_are_one_room_per_pair_listed_latest_first_and_refused_to_oneself_or_no_one()
     {
-        var zhang = await _s.SignInAsync(await _s.CreateAccountAsync("Zhang", "device-c"), "device-c");
+        var zhang = await _s.NewPlayerAsync("Zhang", "device-c");
         Task<PKTChattingSendWhisper.Recv> Whisper(ChainSession from, ChainSession to, string msg) =>
             from.Send<PKTChattingSendWhisper.Recv>(new PKTChattingSendWhisper.Send { recvUserId = to.UserId, msg = msg });
 

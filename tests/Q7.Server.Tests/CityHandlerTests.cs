@@ -17,7 +17,7 @@ public sealed class CityHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock);
-        _me = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
+        _me = await _s.NewPlayerAsync("Cao", "device-a");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
@@ -232,7 +232,7 @@ public sealed class CityHandlerTests : IAsyncLifetime
     [Fact]
     public async Task Another_players_upgrade_and_trainings_are_theirs_alone()
     {
-        var other = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        var other = await _s.NewPlayerAsync("Liu", "device-b");
         Assert.Equal(ResultCode.SUCCESS, (await BeginAsync(Palace, other)).result);
         Assert.Equal(ResultCode.BUILDING_UPGRADE_END_NOT_FOUND_BUILDING_UPGRADE, (await EndAsync(Palace)).result);
         Assert.All((await _me.Send<PKTGameBuildingList.Recv>(new PKTGameBuildingList.Send())).buildings!, b => Assert.Equal("", b.upgradeEndTime));

@@ -13,8 +13,8 @@ public sealed class FriendHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent());
-        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
-        _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        _cao = await _s.NewPlayerAsync("Cao", "device-a");
+        _liu = await _s.NewPlayerAsync("Liu", "device-b");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
@@ -100,7 +100,7 @@ public sealed class FriendHandlerTests : IAsyncLifetime
     [Fact]
     public async Task A_received_request_is_listed_then_accepted_into_both_lists_or_refused_away()
     {
-        var zhang = await _s.SignInAsync(await _s.CreateAccountAsync("Zhang", "device-c"), "device-c");
+        var zhang = await _s.NewPlayerAsync("Zhang", "device-c");
         await AskAsync(_cao, _liu.UserId);
         await AskAsync(zhang, _liu.UserId);
         var waiting = await _liu.Send<PKTGameFriendListRecv.Recv>(new PKTGameFriendListRecv.Send());
@@ -130,7 +130,7 @@ public sealed class FriendHandlerTests : IAsyncLifetime
     [Fact]
     public async Task Full_lists_refuse_requests_and_acceptance_with_their_codes()
     {
-        var zhang = await _s.SignInAsync(await _s.CreateAccountAsync("Zhang", "device-c"), "device-c");
+        var zhang = await _s.NewPlayerAsync("Zhang", "device-c");
         await AskAsync(zhang, _cao.UserId);
         await AskAsync(_liu, _cao.UserId);
         FriendsOf(_cao.UserId, Fillers("f", 50));
@@ -160,7 +160,7 @@ public sealed class FriendHandlerTests : IAsyncLifetime
         Assert.Equal(seen.OrderDescending(), seen);
         // Made once: a second server start and a second list add none.
         await _s.RestartAsync();
-        var again = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-d"), "device-d");
+        var again = await _s.NewPlayerAsync("Sun", "device-d");
         await again.Send<PKTGameFriendListRecommend.Recv>(new PKTGameFriendListRecommend.Send());
         Assert.Single((await SearchAsync(again, "Stonebrook")).players!);
     }
@@ -178,7 +178,7 @@ public sealed class FriendHandlerTests : IAsyncLifetime
         Assert.Equal(["Liu"], (await SearchAsync(_cao, "Li")).players!.Select(p => p.nickname));
 
         // A second "Liu" is stored with the tag and a number; the tag finds only those.
-        var other = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-e"), "device-e");
+        var other = await _s.NewPlayerAsync("Liu", "device-e");
         Assert.Equal([other.UserId], (await SearchAsync(_cao, "Liu@aaa")).players!.Select(p => p.userId));
 
         foreach (var bad in new[] { "L", "Liu@aa", "Li@u@aaa", "Li%", "ElevenChars" })

@@ -19,9 +19,9 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock);
-        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
-        _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
-        _sun = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
+        _cao = await _s.NewPlayerAsync("Cao", "device-a");
+        _liu = await _s.NewPlayerAsync("Liu", "device-b");
+        _sun = await _s.NewPlayerAsync("Sun", "device-c");
         _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", _cao.UserId));
         await _s.GiveAsync(_cao.UserId, 10001, 200_000);
         var created = await _cao.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send

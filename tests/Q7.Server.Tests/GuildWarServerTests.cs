@@ -34,8 +34,8 @@ public abstract class GuildWarServerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock, o => o with { GvgSeasons = _schedule, GlobalGvgSeasons = _schedule });
-        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
-        _other = await _s.SignInAsync(await _s.CreateAccountAsync(_otherName, "device-b"), "device-b");
+        _cao = await _s.NewPlayerAsync("Cao", "device-a");
+        _other = await _s.NewPlayerAsync(_otherName, "device-b");
         foreach (var who in new[] { _cao, _other }) _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", who.UserId));
         await _s.GiveAsync(_cao.UserId, 10001, 200_000);
         await SetUpAsync();

@@ -16,7 +16,7 @@ public sealed class HeroCareHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent());
-        _me = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
+        _me = await _s.NewPlayerAsync("Cao", "device-a");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
@@ -39,7 +39,7 @@ public sealed class HeroCareHandlerTests : IAsyncLifetime
         var read = await _me.Send<PKTGameCharacterInfo.Recv>(new PKTGameCharacterInfo.Send { seq = hero.characterSeq, targetUserId = _me.UserId });
         Assert.Equal((ResultCode.SUCCESS, hero.characterIdx), (read.result, read.character.characterIdx));
 
-        var other = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        var other = await _s.NewPlayerAsync("Liu", "device-b");
         var seen = await other.Send<PKTGameCharacterInfo.Recv>(new PKTGameCharacterInfo.Send { seq = hero.characterSeq, targetUserId = _me.UserId });
         Assert.Equal((ResultCode.SUCCESS, hero.characterIdx), (seen.result, seen.character.characterIdx));
         Assert.Equal(ResultCode.INVALID_PARAMETER, (await _me.Send<PKTGameCharacterInfo.Recv>(new PKTGameCharacterInfo.Send { seq = 999, targetUserId = _me.UserId })).result);

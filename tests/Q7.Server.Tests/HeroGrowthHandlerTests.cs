@@ -17,7 +17,7 @@ public sealed class HeroGrowthHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent());
-        _me = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
+        _me = await _s.NewPlayerAsync("Cao", "device-a");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
@@ -73,7 +73,7 @@ public sealed class HeroGrowthHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.CHARACTER_SKILL_NOT_FOUND_CHARACTER_SKILL, (await UseAsync(leader.characterSeq, 2999, Book(250001, 1))).result);
 
         // Another player's request reaches only that player's own heroes.
-        var other = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        var other = await _s.NewPlayerAsync("Liu", "device-b");
         var theirs = await other.Send<PKTGameItemUse.Recv>(new PKTGameItemUse.Send { value1 = hero.characterSeq + 100, items = [Book(240001, 1)] });
         Assert.Equal(ResultCode.CHARACTER_NOT_FOUND, theirs.result);
         Assert.Equal((6, 1100), ((await HeroOfAsync(1005)).level, (await HeroOfAsync(1005)).exp));

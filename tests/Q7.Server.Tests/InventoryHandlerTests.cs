@@ -17,7 +17,7 @@ public sealed class InventoryHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent());
-        _me = await _s.SignInAsync(await _s.CreateAccountAsync("Lu", "device-i"), "device-i");
+        _me = await _s.NewPlayerAsync("Lu", "device-i");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();

@@ -17,7 +17,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock);
-        _me = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
+        _me = await _s.NewPlayerAsync("Cao", "device-a");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
@@ -101,7 +101,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
     [MemberData(nameof(DeleteCases))]
     public async Task A_delete_takes_all_named_mail_or_none(string what, ResultCode expected)
     {
-        var other = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        var other = await _s.NewPlayerAsync("Liu", "device-b");
         var theirs = (await ListAsync(1, who: other)).mails!.Single().mailSeq;
         var empty = await _s.Server.SendRewardMailAsync(_me.UserId, "T", "M", [Item(Gold, 1)]);
         await CollectAsync(empty);
@@ -145,7 +145,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
     [Fact]
     public async Task Reading_marks_only_the_callers_own_mail_and_answers_the_unread_counts()
     {
-        var other = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        var other = await _s.NewPlayerAsync("Liu", "device-b");
         var theirs = (await ListAsync(1, who: other)).mails!.Single().mailSeq;
         var mine = (await ListAsync(1)).mails!.Single().mailSeq;
         Assert.Equal(ResultCode.MAIL_NOT_FOUND_MAIL, (await _me.Send<PKTGameMailRead.Recv>(new PKTGameMailRead.Send { mailSeq = theirs })).result);
@@ -173,8 +173,8 @@ public sealed class MailHandlerTests : IAsyncLifetime
     [MemberData(nameof(SendCases))]
     public async Task Mail_goes_to_a_friend_with_a_title_and_body_of_the_system_lengths(string what, string title, string msg, ResultCode expected)
     {
-        var liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
-        var sun = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
+        var liu = await _s.NewPlayerAsync("Liu", "device-b");
+        var sun = await _s.NewPlayerAsync("Sun", "device-c");
         await _s.Server.RunForTestAsync(_me.UserId, ctx => { Friends.Befriend(ctx.Sql, _me.UserId, liu.UserId, ctx.UtcNow); return 0; });
         string to = what switch { "to a stranger" => sun.UserId, "to oneself" => _me.UserId, _ => liu.UserId };
         var reply = await _me.Send<PKTGameMailSend.Recv>(new PKTGameMailSend.Send { friendId = to, title = title, msg = msg });
@@ -194,8 +194,8 @@ public sealed class MailHandlerTests : IAsyncLifetime
     [Fact]
     public async Task The_recipient_list_reads_the_callers_friends_only()
     {
-        var liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
-        await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
+        var liu = await _s.NewPlayerAsync("Liu", "device-b");
+        await _s.NewPlayerAsync("Sun", "device-c");
         Assert.Empty((await _me.Send<PKTGameFriendListFriends.Recv>(new PKTGameFriendListFriends.Send())).friends!);
         await _s.Server.RunForTestAsync(_me.UserId, ctx => { Friends.Befriend(ctx.Sql, _me.UserId, liu.UserId, ctx.UtcNow); return 0; });
         var friends = (await _me.Send<PKTGameFriendListFriends.Recv>(new PKTGameFriendListFriends.Send())).friends!;
@@ -211,8 +211,8 @@ public sealed class MailHandlerTests : IAsyncLifetime
         var none = await _me.Send<PKTGameGuildMemberList.Recv>(new PKTGameGuildMemberList.Send { guildId = "" });
         Assert.Equal((ResultCode.SUCCESS, 0), (none.result, none.members!.Count));
 
-        var liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
-        var sun = await _s.SignInAsync(await _s.CreateAccountAsync("Sun", "device-c"), "device-c");
+        var liu = await _s.NewPlayerAsync("Liu", "device-b");
+        var sun = await _s.NewPlayerAsync("Sun", "device-c");
         _s.Execute("""
             INSERT INTO guild (guild_id, record) VALUES ('g1', '{}'), ('g2', '{}');
             INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($a, 'g1', 1, '2026-01-01'), ($b, 'g1', 4, '2026-01-02');

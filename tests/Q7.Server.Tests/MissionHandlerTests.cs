@@ -23,7 +23,7 @@ public sealed class MissionHandlerTests : IAsyncLifetime
         var wednesday = now.Date.AddDays(((int)DayOfWeek.Wednesday - (int)now.DayOfWeek + 7) % 7 + 7).AddHours(10);
         _clock.Advance(new DateTimeOffset(wednesday, TimeSpan.Zero) - now);
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), _clock);
-        _me = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
+        _me = await _s.NewPlayerAsync("Cao", "device-a");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();

@@ -16,8 +16,8 @@ public sealed class ProfileHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent());
-        _cao = await _s.SignInAsync(await _s.CreateAccountAsync("Cao", "device-a"), "device-a");
-        _liu = await _s.SignInAsync(await _s.CreateAccountAsync("Liu", "device-b"), "device-b");
+        _cao = await _s.NewPlayerAsync("Cao", "device-a");
+        _liu = await _s.NewPlayerAsync("Liu", "device-b");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();

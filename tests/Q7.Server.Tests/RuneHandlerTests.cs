@@ -15,7 +15,7 @@ public sealed class RuneHandlerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _s = await ChainServer.StartAsync(ChainServer.RepositoryContent());
-        _me = await _s.SignInAsync(await _s.CreateAccountAsync("Zhuge", "device-r"), "device-r");
+        _me = await _s.NewPlayerAsync("Zhuge", "device-r");
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();

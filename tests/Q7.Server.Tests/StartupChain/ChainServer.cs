@@ -119,6 +119,9 @@ internal sealed class ChainServer : IDevicePost, IAsyncDisposable
         return new ChainSession(this, device, login.userId!, login.sessionId!, login.pid);
     }
 
+    /// <summary>A new account made and signed in on its device, as the title flow does.</summary>
+    public async Task<ChainSession> NewPlayerAsync(string nickname, string device) => await SignInAsync(await CreateAccountAsync(nickname, device), device);
+
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
