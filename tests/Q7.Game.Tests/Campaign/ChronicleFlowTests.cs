@@ -92,12 +92,7 @@ public sealed class ChronicleFlowTests
         var battle = (ChronicleTroopBattleMode)GameMode.current!;
         Assert.Equal(101, battle.ChapterId);
         Assert.Equal(sent, UserData.dicDeck[DeckType.CHRONICLE].deck);
-        rig.Headless.WaitFor(() => battle.EndReply is not null, "the end of the battle", TimeSpan.FromSeconds(180),
-            beforeFrame: () =>
-            {
-                if (battle.IsTacticsOpen) battle.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
-                if (battle.GameState != BattleState.NONE) battle.SetDoubleSpeed(true);
-            });
+        rig.FightToEnd(battle, "the end of the battle", TimeSpan.FromSeconds(180));
         var end = Assert.IsType<PKTGameChronicleBattleEnd.Recv>(battle.EndReply);
         var result = Shown<UIPanel_BattleResultChronicle>(rig, WindowType.Panel_BattleResultChronicle);
         // The end's account record brought the server's level back.

@@ -73,12 +73,7 @@ public sealed class ScenarioCampaignFlowTests
             "the scenario battle");
         var battle = (ScenarioTroopBattleMode)GameMode.current!;
         Assert.Equal(11002, battle.ChapterId);
-        rig.Headless.WaitFor(() => battle.EndReply is not null, "the end of the battle", TimeSpan.FromSeconds(180),
-            beforeFrame: () =>
-            {
-                if (battle.IsTacticsOpen) battle.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
-                if (battle.GameState != BattleState.NONE) battle.SetDoubleSpeed(true);
-            });
+        rig.FightToEnd(battle, "the end of the battle", TimeSpan.FromSeconds(180));
         var end = Assert.IsType<PKTGameScenarioBattleEnd.Recv>(battle.EndReply);
         rig.StepUntil(() => rig.Window<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario) is not null, "the result");
         var result = rig.Window<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)!;
