@@ -26,8 +26,7 @@ public sealed class CityHandlerTests : IAsyncLifetime
 
     private static DateTime Utc(string? text) => DateTime.Parse(text!, null, System.Globalization.DateTimeStyles.AdjustToUniversal);
 
-    private async Task<long> GoldAsync(ChainSession who) =>
-        (await who.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = Gold })).items!.Sum(i => (long)i.count);
+    private static Task<long> GoldAsync(ChainSession who) => who.ItemCount(Gold);
 
     private Task<PKTGameBuildingUpgradeBegin.Recv> BeginAsync(int baseIdx, ChainSession? who = null) =>
         (who ?? _me).Send<PKTGameBuildingUpgradeBegin.Recv>(new PKTGameBuildingUpgradeBegin.Send { baseIdx = baseIdx });

@@ -27,7 +27,7 @@ public sealed class ContentBattleTests : IAsyncLifetime
         /// <summary>Saves a team of the player's first heroes, the first one leading.</summary>
         public Task<List<int>> SaveTeam(DeckType type, int count = 3) => session.SaveTeam(type, count);
 
-        public Task<int> ItemCount(int itemIdx) => session.ItemCount(itemIdx);
+        public Task<long> ItemCount(int itemIdx) => session.ItemCount(itemIdx);
 
         public Task Give(int itemIdx, int count) => s.Server.RunForTestAsync(UserId, ctx => ContentBattles.Give(ctx, UserId, itemIdx, count));
     }
@@ -98,7 +98,7 @@ public sealed class ContentBattleTests : IAsyncLifetime
         int chapter = fault switch { "chapter out of order" => 11003, "unknown chapter" => 99999, "story-telling chapter" => 11001, _ => 11002 };
         List<PKTGameScenarioBattleStart.stNpc> npcs = fault == "ally of another chapter" ? [new() { npcIdx = 50001, pos = 9 }] : [];
         if (fault == "no stamina")
-            for (int stamina = await p.ItemCount(10003); stamina >= 6; stamina -= 6)
+            for (long stamina = await p.ItemCount(10003); stamina >= 6; stamina -= 6)
                 Assert.Equal(ResultCode.SUCCESS, (await p.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = 11002 })).result);
         var before = await p.ItemCount(10003);
 

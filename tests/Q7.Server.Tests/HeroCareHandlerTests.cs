@@ -26,8 +26,7 @@ public sealed class HeroCareHandlerTests : IAsyncLifetime
 
     private async Task<stCharacterInfo> HeroOfAsync(int characterIdx) => (await HeroesAsync(_me)).Single(h => h.characterIdx == characterIdx);
 
-    private async Task<long> GoldAsync() =>
-        (await _me.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = Gold })).items!.Sum(i => (long)i.count);
+    private Task<long> GoldAsync() => _me.ItemCount(Gold);
 
     private Task<PKTGameCharacterSell.Recv> SellAsync(int seq, ChainSession? who = null) =>
         (who ?? _me).Send<PKTGameCharacterSell.Recv>(new PKTGameCharacterSell.Send { seq = seq });

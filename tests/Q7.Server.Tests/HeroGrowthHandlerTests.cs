@@ -25,8 +25,7 @@ public sealed class HeroGrowthHandlerTests : IAsyncLifetime
     private async Task<stCharacterInfo> HeroOfAsync(int characterIdx, ChainSession? who = null) =>
         (await (who ?? _me).Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!.Single(h => h.characterIdx == characterIdx);
 
-    private async Task<long> HeldAsync(int itemIdx) =>
-        (await _me.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = itemIdx })).items!.Sum(i => (long)i.count);
+    private Task<long> HeldAsync(int itemIdx) => _me.ItemCount(itemIdx);
 
     private static stItem Book(int itemIdx, int count) => new() { itemSeq = -1, itemIdx = itemIdx, count = count, chargeTime = "" };
 

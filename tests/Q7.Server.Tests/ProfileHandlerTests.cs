@@ -28,8 +28,7 @@ public sealed class ProfileHandlerTests : IAsyncLifetime
     private async Task<List<stCharacterInfo>> HeroesAsync(ChainSession who) =>
         (await who.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!;
 
-    private async Task<long> TicketsAsync(ChainSession who) =>
-        (await who.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = Ticket })).items!.Sum(i => (long)i.count);
+    private static Task<long> TicketsAsync(ChainSession who) => who.ItemCount(Ticket);
 
     [Fact]
     public async Task A_profile_shows_team_leader_support_hero_introduction_and_friendship_as_the_other_player_sees_them()

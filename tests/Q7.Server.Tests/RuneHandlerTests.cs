@@ -30,8 +30,7 @@ public sealed class RuneHandlerTests : IAsyncLifetime
 
     private async Task<stCharacterInfo> HeroAsync(int seq) => (await HeroesAsync()).Single(h => h.characterSeq == seq);
 
-    private async Task<long> CountAsync(int itemIdx) =>
-        (await _me.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = itemIdx })).items!.Sum(i => (long)i.count);
+    private Task<long> CountAsync(int itemIdx) => _me.ItemCount(itemIdx);
 
     private Task<PKTGameRuneEquip.Recv> EquipAsync(int hero, params (int pos, int runeSeq)[] equips) =>
         _me.Send<PKTGameRuneEquip.Recv>(new PKTGameRuneEquip.Send { characterSeq = hero, equips = [.. equips.Select(e => new stEquipRune { pos = e.pos, runeSeq = e.runeSeq })] });

@@ -13,7 +13,7 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
 
     private Task<PKTGameScenarioEpisode.Recv> Episode(int id) => Send<PKTGameScenarioEpisode.Recv>(new PKTGameScenarioEpisode.Send { episodeId = id });
 
-    private Task<int> ItemCount(int itemIdx) => _player.ItemCount(itemIdx);
+    private Task<long> ItemCount(int itemIdx) => _player.ItemCount(itemIdx);
 
     private Task SaveTeam() => _player.SaveTeam(DeckType.SCENARIO);
 

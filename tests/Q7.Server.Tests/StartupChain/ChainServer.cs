@@ -182,8 +182,8 @@ internal sealed class ChainSession(IDevicePost server, string device, string use
         (await Expect<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!.Where(i => items.Contains(i.itemIdx)).Sum(i => (long)i.count);
 
     /// <summary>How many of one item the player holds, from the item list the server narrows to it.</summary>
-    public async Task<int> ItemCount(int itemIdx) =>
-        (await Expect<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = itemIdx })).items!.Sum(i => i.count);
+    public async Task<long> ItemCount(int itemIdx) =>
+        (await Expect<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = itemIdx })).items!.Sum(i => (long)i.count);
 }
 
 /// <summary>The content tables as the test reads them, apart from the server's code.</summary>
