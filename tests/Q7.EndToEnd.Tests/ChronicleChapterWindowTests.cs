@@ -17,19 +17,19 @@ public sealed class ChronicleChapterWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 chronicle chapter", async (play, window, server) =>
         {
-            var info = RaidHudWindowTests.Exchange<PKTGameChronicleInfo.Recv>(window, new PKTGameChronicleInfo.Send());
+            var info = WindowChecks.Exchange<PKTGameChronicleInfo.Recv>(window, new PKTGameChronicleInfo.Send());
             UserData.chronicleInfo.seasonNo = info.seasonNo;
             UserData.chronicleInfo.enemyGroup = info.enemyGroup;
-            var chosen = RaidHudWindowTests.Exchange<PKTGameChronicleDifficultyChoice.Recv>(window,
+            var chosen = WindowChecks.Exchange<PKTGameChronicleDifficultyChoice.Recv>(window,
                 new PKTGameChronicleDifficultyChoice.Send { seasonNo = info.seasonNo, difficulty = (int)ChronicleDifficulty.NORMAL + 1 });
             Assert.Equal(ResultCode.SUCCESS, chosen.result);
             UserData.chronicleInfo.difficulty = ChronicleDifficulty.NORMAL;
-            var heroes = RaidHudWindowTests.Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
+            var heroes = WindowChecks.Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
             var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
-            var deck = RaidHudWindowTests.Exchange<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.CHRONICLE, leaderSeq = seqs[0], deck = [.. seqs] });
+            var deck = WindowChecks.Exchange<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.CHRONICLE, leaderSeq = seqs[0], deck = [.. seqs] });
             Assert.Equal(ResultCode.SUCCESS, deck.result);
             UserData.dicDeck[DeckType.CHRONICLE] = new stDeck { type = deck.type, leaderSeq = deck.leaderSeq, deck = deck.deck };
-            var hps = RaidHudWindowTests.Exchange<PKTGameChronicleHpInfos.Recv>(window,
+            var hps = WindowChecks.Exchange<PKTGameChronicleHpInfos.Recv>(window,
                 new PKTGameChronicleHpInfos.Send { chapterId = ChronicleTables.GetFirstChapter(ChronicleDifficulty.NORMAL).CHAPTER_ID, seasonNo = info.seasonNo });
             Assert.Equal(ResultCode.SUCCESS, hps.result);
             UserData.chronicleInfo.RefreshCharacterHps(hps.characterHps);

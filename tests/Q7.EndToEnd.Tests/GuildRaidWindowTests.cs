@@ -64,18 +64,6 @@ public sealed class GuildRaidWindowTests
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 
-    private static void NoOverlap<T>(ReuseScrollView? view) where T : UIBaseReuseSlot
-    {
-        var rects = view!.GetSlotInUse.OfType<T>().Where(r => r.Owner.ActiveSelf).Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
-        for (int i = 1; i < rects.Count; i++) Assert.False(rects[i - 1].Overlaps(rects[i]), "rows lie on each other");
-    }
-
-    private static void Tab(FirstPlayWindowTests.FirstPlay play, UIWindow window, string name)
-    {
-        var toggle = window.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == name && t.Owner.ActiveInHierarchy);
-        play.TapAt(toggle.RectTransform.WorldRect.Center);
-    }
-
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
     private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, int running)
@@ -86,7 +74,7 @@ public sealed class GuildRaidWindowTests
         window.Frames(20);
         play.Shot("raid-main-running");
         CheckTexts(main);
-        Tab(play, main, nameof(eGuildRaidTab.RAID_END));
+        WindowChecks.Tab(play, main, nameof(eGuildRaidTab.RAID_END));
         Until(window, () => main._eCurTab == eGuildRaidTab.RAID_END && main._listRaid.Count == 1, "the killed raid");
         window.Frames(20);
         play.Shot("raid-main-ended");
@@ -95,19 +83,19 @@ public sealed class GuildRaidWindowTests
         Assert.True(ended._iClear!.Owner.ActiveSelf);
         Assert.Equal("25:00:00", ended._tmTime!.Text);
 
-        Tab(play, main, nameof(eGuildRaidTab.WRANKING));
+        WindowChecks.Tab(play, main, nameof(eGuildRaidTab.WRANKING));
         Until(window, () => main._listWorldGuildRank.Count > 0, "the world guild ranking");
         window.Frames(20);
         play.Shot("raid-world-guilds");
         CheckTexts(main);
-        NoOverlap<UISlot_GuildRaidGuildRank>(main._viewGuildWorldRanking);
+        WindowChecks.NoOverlap<UISlot_GuildRaidGuildRank>(main._viewGuildWorldRanking);
         main._dropRanking[0]!.Value = 1;
         Until(window, () => main._listWorldUserRank.Count > 0, "the world player ranking");
         window.Frames(20);
         play.Shot("raid-world-players");
         CheckTexts(main);
-        NoOverlap<UISlot_GuildRaidUserRank>(main._vieUserWorldRanking);
-        Tab(play, main, nameof(eGuildRaidTab.GRANKING));
+        WindowChecks.NoOverlap<UISlot_GuildRaidUserRank>(main._vieUserWorldRanking);
+        WindowChecks.Tab(play, main, nameof(eGuildRaidTab.GRANKING));
         Until(window, () => main._eCurTab == eGuildRaidTab.GRANKING && main._listYear.Count > 0, "the guild ranking");
         window.Frames(20);
         play.Shot("raid-guild-ranking");
@@ -117,12 +105,12 @@ public sealed class GuildRaidWindowTests
         var reward = WaitShown<UIPopup_GuildRaidReward>(window, WindowType.Popup_GuildRaidReward);
         foreach (var tab in new[] { eGuildRaidRewardTab.GUILD, eGuildRaidRewardTab.PERSONAL, eGuildRaidRewardTab.ETC })
         {
-            Tab(play, reward, tab.ToString());
+            WindowChecks.Tab(play, reward, tab.ToString());
             Until(window, () => reward._eCurTab == tab && reward._listReward.Count > 0, "the reward tab " + tab);
             window.Frames(15);
             play.Shot("raid-reward-" + tab.ToString().ToLowerInvariant());
             CheckTexts(reward);
-            NoOverlap<UISlot_GuildRaidReward>(reward._view);
+            WindowChecks.NoOverlap<UISlot_GuildRaidReward>(reward._view);
         }
         play.Tap(Named(reward.Owner, "Btn_Close"), "raid-reward-close");
         WaitShown<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);
@@ -134,7 +122,7 @@ public sealed class GuildRaidWindowTests
         play.Tap(help!.BtnConfirm, "raid-help-close");
         window.Frames(10);
 
-        Tab(play, main, nameof(eGuildRaidTab.RAID_ING));
+        WindowChecks.Tab(play, main, nameof(eGuildRaidTab.RAID_ING));
         Until(window, () => main._eCurTab == eGuildRaidTab.RAID_ING && main._listRaid.Count == 1, "the running raid again");
         window.Frames(10);
         var row = main.view.GetSlotInUse.OfType<UISlot_GuildRaid>().First(r => r.Owner.ActiveSelf);
@@ -144,7 +132,7 @@ public sealed class GuildRaidWindowTests
         window.Frames(20);
         play.Shot("raid-info");
         CheckTexts(info);
-        NoOverlap<UISlot_GuildRaidUserRank>(info.view);
+        WindowChecks.NoOverlap<UISlot_GuildRaidUserRank>(info.view);
         Assert.Equal(running, info._arg!.raid.raidSeq);
         Assert.Matches(@"^\d\d:\d\d:\d\d$", info._tmTime!.Text);
         play.Tap(Named(info.Owner, "Btn_Back"), "raid-info-back");

@@ -68,18 +68,6 @@ public sealed class GuildWindowTests
         }
     }
 
-    private static void NoOverlap<T>(ReuseScrollView? view) where T : UIBaseReuseSlot
-    {
-        var rects = view!.GetSlotInUse.OfType<T>().Where(r => r.Owner.ActiveSelf).Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
-        for (int i = 1; i < rects.Count; i++) Assert.False(rects[i - 1].Overlaps(rects[i]), "rows lie on each other");
-    }
-
-    private static void Tab(FirstPlayWindowTests.FirstPlay play, UIWindow window, string name)
-    {
-        var toggle = window.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == name && t.Owner.ActiveInHierarchy);
-        play.TapAt(toggle.RectTransform.WorldRect.Center);
-    }
-
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
     private static MessageBoxBase Press(FirstPlayWindowTests.FirstPlay play, WindowRig window, Func<MessageBoxBase, Button?> which, string shot)
@@ -108,25 +96,25 @@ public sealed class GuildWindowTests
         window.Frames(15);
         play.Shot("guild-list");
         CheckTexts(create);
-        NoOverlap<UISlot_GuildCreateGuildList>(create._cGuildList._view);
+        WindowChecks.NoOverlap<UISlot_GuildCreateGuildList>(create._cGuildList._view);
 
         // A request to a guild that approves: it waits on the request tab.
         var redCliffs = create._cGuildList._view!.GetSlotInUse.OfType<UISlot_GuildCreateGuildList>().First(r => r.Owner.ActiveSelf && r._texGuildName!.Text == "RedCliffs");
         play.Tap(Named(redCliffs.Owner, "Btn_Join"), "guild-join-request");
         Press(play, window, b => b.BtnYes, "guild-join-question");
         Press(play, window, b => b.BtnConfirm, "guild-request-sent");
-        Tab(play, create, nameof(eGuildCreateTab.GuildReqList));
+        WindowChecks.Tab(play, create, nameof(eGuildCreateTab.GuildReqList));
         Until(window, () => create._cGuildReqList._guildReqList.Count == 1, "the request list");
         window.Frames(15);
         play.Shot("guild-my-requests");
         CheckTexts(create);
-        Tab(play, create, nameof(eGuildCreateTab.GuildInviteList));
+        WindowChecks.Tab(play, create, nameof(eGuildCreateTab.GuildInviteList));
         Until(window, () => create._eCurTab == eGuildCreateTab.GuildInviteList, "the invitation tab");
         window.Frames(15);
         play.Shot("guild-invitations-empty");
         CheckTexts(create);
 
-        Tab(play, create, nameof(eGuildCreateTab.GuildCreate));
+        WindowChecks.Tab(play, create, nameof(eGuildCreateTab.GuildCreate));
         window.Frames(15);
         play.Shot("guild-create-form");
         CheckTexts(create);
@@ -138,7 +126,7 @@ public sealed class GuildWindowTests
         CheckTexts(editor);
         var picture = editor._viewMark!.GetSlotInUse.OfType<UISlot_GuildIconCreateDesign>().First(r => r.Owner.ActiveSelf && r.nSlotIndex == 2);
         play.Tap(picture.GetComponent<Button>(), "guild-mark-picture");
-        Tab(play, editor, nameof(eGuildIconPart.BG));
+        WindowChecks.Tab(play, editor, nameof(eGuildIconPart.BG));
         window.Frames(10);
         var colour = editor._viewMarkColor!.GetSlotInUse.OfType<UISlot_GuildIconCreateColor>().First(r => r.Owner.ActiveSelf && r.nSlotIndex == 1);
         play.Tap(colour.GetComponent<Button>(), "guild-mark-colour");
@@ -163,33 +151,33 @@ public sealed class GuildWindowTests
 
         Assert.Equal(ResultCode.SUCCESS, Task.Run(() => asker.Send<PKTGameGuildMemberRequest.Recv>(new PKTGameGuildMemberRequest.Send { guildId = UserData.userInfo.guildId }))
             .GetAwaiter().GetResult().result);
-        Tab(play, main, nameof(eGuildMainTab.MISSION));
+        WindowChecks.Tab(play, main, nameof(eGuildMainTab.MISSION));
         Until(window, () => main._cMission.missionList.Count > 0, "the guild missions");
         window.Frames(15);
         play.Shot("guild-main-missions");
         CheckTexts(main);
-        NoOverlap<UISlot_Mission>(main._cMission._scroll);
-        Tab(play, main, nameof(eGuildMainTab.REQUEST));
+        WindowChecks.NoOverlap<UISlot_Mission>(main._cMission._scroll);
+        WindowChecks.Tab(play, main, nameof(eGuildMainTab.REQUEST));
         Until(window, () => main._cRequest._reqList.Count == 1, "the join request");
         window.Frames(15);
         play.Shot("guild-main-requests");
         CheckTexts(main);
-        Tab(play, main, nameof(eGuildMainTab.INVITE));
+        WindowChecks.Tab(play, main, nameof(eGuildMainTab.INVITE));
         Until(window, () => main._eCurTab == eGuildMainTab.INVITE, "the invitation tab");
         window.Frames(15);
         play.Shot("guild-main-invitations");
         CheckTexts(main);
 
-        Tab(play, main, nameof(eGuildMainTab.SETUP));
+        WindowChecks.Tab(play, main, nameof(eGuildMainTab.SETUP));
         foreach (var menu in Enum.GetValues<eGuildSetupMenu>().Where(m => m != eGuildSetupMenu.NONE))
         {
-            Tab(play, main, menu.ToString());
+            WindowChecks.Tab(play, main, menu.ToString());
             Until(window, () => main._cSetup._eMenu == menu, "the menu " + menu);
             window.Frames(15);
             play.Shot("guild-setup-" + menu.ToString().ToLowerInvariant().Replace('_', '-'));
             CheckTexts(main);
         }
-        Tab(play, main, nameof(eGuildSetupMenu.MEMBER_MANAGEMENT));
+        WindowChecks.Tab(play, main, nameof(eGuildSetupMenu.MEMBER_MANAGEMENT));
         Until(window, () => main._cSetup._eMenu == eGuildSetupMenu.MEMBER_MANAGEMENT, "the member management");
         main.OpenGradeChange(0);
         window.Frames(10);
@@ -197,14 +185,14 @@ public sealed class GuildWindowTests
         CheckTexts(main);
         main.OnBtn_GradeChagneClose();
 
-        Tab(play, main, nameof(eGuildMainTab.INFO));
+        WindowChecks.Tab(play, main, nameof(eGuildMainTab.INFO));
         Until(window, () => main._eCurTab == eGuildMainTab.INFO, "the information tab");
         play.Tap(Named(main.Owner, "Btn_Authority"), "guild-authority-button");
         var rights = WindowChecks.WaitReady<UIPopup_GuildAuthority>(window, WindowType.Popup_GuildAuthority);
         window.Frames(15);
         play.Shot("guild-authority");
         CheckTexts(rights);
-        NoOverlap<UISlot_GuildAuthority>(rights._viewControl);
+        WindowChecks.NoOverlap<UISlot_GuildAuthority>(rights._viewControl);
         play.Tap(Named(rights.Owner, "Btn_Close"), "guild-authority-close");
         WindowChecks.WaitReady<UIPanel_GuildMain>(window, WindowType.Panel_GuildMain);
         play.Tap(Named(main.Owner, "Btn_Raid"), "guild-raid-button");

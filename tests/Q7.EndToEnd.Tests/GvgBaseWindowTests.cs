@@ -34,17 +34,6 @@ public sealed class GvgBaseWindowTests
             o => o with { Clock = clock, GvgSeasons = schedule });
     }
 
-    private static T Send<T>(WindowRig window, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
-        for (int i = 0; i < 600 && reply is null; i++) window.Frames(1);
-        Assert.True(reply is { result: ResultCode.SUCCESS }, $"{send.UrlPath}: {reply?.result} {reply?.errMsg}");
-        return reply!;
-    }
-
     private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
     {
         for (int i = 0; i < 600; i++)
@@ -64,13 +53,6 @@ public sealed class GvgBaseWindowTests
             window.Frames(1);
         }
         throw new TimeoutException(what + " never came");
-    }
-
-    private static void NoOverlap<T>(ReuseScrollView? view) where T : UIBaseReuseSlot
-    {
-        var rects = view!.GetSlotInUse.OfType<T>().Where(r => r.Owner.ActiveSelf).Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
-        Assert.NotEmpty(rects);
-        for (int i = 1; i < rects.Count; i++) Assert.False(rects[i - 1].Overlaps(rects[i]), "rows lie on each other");
     }
 
     private static TRow Row<TRow>(ReuseScrollView? view, int index) where TRow : UIBaseReuseSlot =>
@@ -97,22 +79,22 @@ public sealed class GvgBaseWindowTests
             cmd.Parameters.AddWithValue("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}""");
             cmd.ExecuteNonQuery();
         }
-        var created = Send<PKTGameGuildCreate.Recv>(window, new PKTGameGuildCreate.Send
+        var created = WindowChecks.Request<PKTGameGuildCreate.Recv>(window, new PKTGameGuildCreate.Send
         {
             guildName = "Wei", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Welcome.",
         });
         UserData.guildInfo = created.guild;
-        var season = Send<PKTGameGvgSeasonNow.Recv>(window, new PKTGameGvgSeasonNow.Send());
+        var season = WindowChecks.Request<PKTGameGvgSeasonNow.Recv>(window, new PKTGameGvgSeasonNow.Send());
         NetworkManager.inst.SetConnectGvGServerURL(season.host);
-        NetworkManager.inst.InitPid(ServerType.GVG, Send<PKTGvgConnect.Recv>(window, new PKTGvgConnect.Send()).pid);
-        var sguid = Send<PKTGvgSeasonPlayStatus.Recv>(window, new PKTGvgSeasonPlayStatus.Send()).sguid!;
-        var guilds = Send<PKTGvgSeasonGroupGuildInfoList.Recv>(window, new PKTGvgSeasonGroupGuildInfoList.Send { sguid = sguid }).guilds!;
+        NetworkManager.inst.InitPid(ServerType.GVG, WindowChecks.Request<PKTGvgConnect.Recv>(window, new PKTGvgConnect.Send()).pid);
+        var sguid = WindowChecks.Request<PKTGvgSeasonPlayStatus.Recv>(window, new PKTGvgSeasonPlayStatus.Send()).sguid!;
+        var guilds = WindowChecks.Request<PKTGvgSeasonGroupGuildInfoList.Recv>(window, new PKTGvgSeasonGroupGuildInfoList.Send { sguid = sguid }).guilds!;
         var war = new UIGvGMainArgument { step = eGvGStep.BATTLE_READY, sguid = sguid, myGuildInfo = guilds.Single(g => g.realmType == 1), _eGvGType = eGvGType.NORMAL };
         var rows = guilds.Select(g => new guild { guildInfo = g }).ToArray();
         // Two castle decks of the player's heroes, as the formation saves them.
         var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).ToList();
         for (int d = 0; d < 2; d++)
-            Send<PKTGvgSeasonCastleDeckListSetup.Recv>(window, new PKTGvgSeasonCastleDeckListSetup.Send
+            WindowChecks.Request<PKTGvgSeasonCastleDeckListSetup.Recv>(window, new PKTGvgSeasonCastleDeckListSetup.Send
             {
                 sguid = sguid, deckSeq = d, leaderSeq = heroes[d].characterSeq,
                 defenseDeck = [new() { pos = 2, characterSeq = heroes[d].characterSeq }, .. d == 0 ? new[] { new PKTGvgSeasonCastleDeckListSetup.stDefenseDeck { pos = 5, characterSeq = heroes[2].characterSeq } } : []],
@@ -123,12 +105,12 @@ public sealed class GvgBaseWindowTests
         var castle = WaitShown<UIPopup_GvGCastleMain>(window, WindowType.Popup_GvGCastleMain);
         Until(window, () => castle._heroDeckList.Count == 2, "the castle's decks");
         Look(play, window, castle, "gvg-castle");
-        NoOverlap<UISlot_GvGCastleMainList>(castle._batchHeroView);
+        WindowChecks.NoOverlap<UISlot_GvGCastleMainList>(castle._batchHeroView, someRows: true);
         play.Tap(Named(castle.Owner, "Btn_Batch"), "gvg-castle-decks-button");
         var decks = WaitShown<UIPopup_GvGCastleHeroBatch>(window, WindowType.Popup_GvGCastleHeroBatch);
         Until(window, () => decks._heroDeckList.Count == 3, "the player's castle deck slots");
         Look(play, window, decks, "gvg-castle-decks");
-        NoOverlap<UISlot_GvGCastleHeroBatch>(decks._batchHeroView);
+        WindowChecks.NoOverlap<UISlot_GvGCastleHeroBatch>(decks._batchHeroView, someRows: true);
         // The empty third slot: nothing to release; its change button leads to the formation in castle mode.
         play.Tap(Row<UISlot_GvGCastleHeroBatch>(decks._batchHeroView, 2).GetComponent<Button>(), "gvg-castle-decks-empty");
         window.Frames(5);
@@ -152,13 +134,13 @@ public sealed class GvgBaseWindowTests
         UIGvGBaseMainArgument BaseArgument(int baseId) => new()
         {
             mainArg = war, guild = rows, stepEndTime_Local = GameUtil.GetLocalDateTimeByUTCTimeStringFormat(season.prepareBattleEndTime!),
-            recv = Send<PKTGvgSeasonBaseInfoDetail.Recv>(window, new PKTGvgSeasonBaseInfoDetail.Send { sguid = sguid, baseId = baseId }),
+            recv = WindowChecks.Request<PKTGvgSeasonBaseInfoDetail.Recv>(window, new PKTGvgSeasonBaseInfoDetail.Send { sguid = sguid, baseId = baseId }),
         };
         UIManager.inst.OpenWindow(WindowType.Popup_GvGBaseMain, BaseArgument(302), false);
         var basePopup = WaitShown<UIPopup_GvGBaseMain>(window, WindowType.Popup_GvGBaseMain);
         Until(window, () => basePopup._tmDeckBatch!.Text.Length > 0, "the placement countdown");
         Look(play, window, basePopup, "gvg-base-own-empty");
-        NoOverlap<UISlot_GvGBaseMain>(basePopup._batchListView);
+        WindowChecks.NoOverlap<UISlot_GvGBaseMain>(basePopup._batchListView, someRows: true);
         play.Tap(Named(Row<UISlot_GvGBaseMain>(basePopup._batchListView, 0).Owner, "Btn_AddDeck"), "gvg-base-add-deck");
         var batch = WaitShown<UIPopup_GvGBaseBatch>(window, WindowType.Popup_GvGBaseBatch);
         Until(window, () => batch.castleDeckList.Count == 2, "the castle decks to place");
@@ -189,7 +171,7 @@ public sealed class GvgBaseWindowTests
         UIManager.inst.OpenWindow(WindowType.Popup_GvGBaseMain, BaseArgument(402), false);
         basePopup = WaitShown<UIPopup_GvGBaseMain>(window, WindowType.Popup_GvGBaseMain);
         Look(play, window, basePopup, "gvg-base-computer");
-        NoOverlap<UISlot_GvGBaseMain>(basePopup._batchListView);
+        WindowChecks.NoOverlap<UISlot_GvGBaseMain>(basePopup._batchListView, someRows: true);
         play.Tap(Named(Row<UISlot_GvGBaseMain>(basePopup._batchListView, 0).Owner, "Btn_Attack"), "gvg-base-attack");
         formation = WaitShown<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
         Assert.Equal((eTeamBatchType.GVG_ATTACK, 402, 1), (formation._arg!.eType, formation._arg.GvGDeckList.baseId, formation._arg.GvGDeckList.deckSeq));

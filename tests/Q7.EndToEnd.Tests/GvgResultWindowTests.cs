@@ -23,17 +23,6 @@ public sealed class GvgResultWindowTests
         });
     }
 
-    private static T Ask<T>(WindowRig window, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
-        for (int i = 0; i < 600 && reply is null; i++) window.Frames(1);
-        Assert.True(reply is { result: ResultCode.SUCCESS }, $"{send.UrlPath}: {reply?.result} {reply?.errMsg}");
-        return reply!;
-    }
-
     /// <summary>The player founds a guild (the price and level given first) and names this server as the war's.</summary>
     private static void Found(WindowRig window, LocalGameServer server)
     {
@@ -46,14 +35,14 @@ public sealed class GvgResultWindowTests
             cmd.Parameters.AddWithValue("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}""");
             cmd.ExecuteNonQuery();
         }
-        var created = Ask<PKTGameGuildCreate.Recv>(window, new PKTGameGuildCreate.Send
+        var created = WindowChecks.Request<PKTGameGuildCreate.Recv>(window, new PKTGameGuildCreate.Send
         {
             guildName = "Weiguo", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Hi.",
         });
         UserData.guildInfo = created.guild;
         UserData.userInfo.guildId = created.guild.guildId;
         NetworkManager.inst.SetConnectGvGServerURL(server.BaseUrl.ToString().TrimEnd('/'));
-        Ask<PKTGameGvgSeasonNow.Recv>(window, new PKTGameGvgSeasonNow.Send());
+        WindowChecks.Request<PKTGameGvgSeasonNow.Recv>(window, new PKTGameGvgSeasonNow.Send());
     }
 
     private static void Until(WindowRig window, Func<bool> condition, string what)
@@ -79,12 +68,6 @@ public sealed class GvgResultWindowTests
         for (int i = 1; i < rects.Count; i++) Assert.False(rects[i - 1].Overlaps(rects[i]), "rows lie on each other");
     }
 
-    private static void Tab(FirstPlayWindowTests.FirstPlay play, UIWindow window, string name)
-    {
-        var toggle = window.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == name && t.Owner.ActiveInHierarchy);
-        play.TapAt(toggle.RectTransform.WorldRect.Center);
-    }
-
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
     private static void Close(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIWindow w, string shot)
@@ -107,7 +90,7 @@ public sealed class GvgResultWindowTests
         Until(window, () => ranking.GuildRankList.Count > 0, "the guild ranking");
         Look(play, window, ranking, "gvg-ranking-guilds");
         NoOverlap(ranking._guildRankview);
-        Tab(play, ranking, nameof(eGvGRankingTab.GUILD_PERSONAL));
+        WindowChecks.Tab(play, ranking, nameof(eGvGRankingTab.GUILD_PERSONAL));
         Until(window, () => ranking.PersonalRankList.Count > 0, "the member ranking");
         Look(play, window, ranking, "gvg-ranking-members");
         ranking._dropRanking[UIPopup_GvGRanking.YearDrop]!.Show();
@@ -121,14 +104,14 @@ public sealed class GvgResultWindowTests
         Until(window, () => reward.UserResultReply is not null, "the personal results");
         Look(play, window, reward, "gvg-reward-personal");
         NoOverlap(reward._userView);
-        Tab(play, reward, nameof(eGvGRewardTab.GUILD));
+        WindowChecks.Tab(play, reward, nameof(eGvGRewardTab.GUILD));
         Until(window, () => reward.GuildResultReply is not null, "the guild results");
         Look(play, window, reward, "gvg-reward-guild");
         play.Tap(Named(reward.Owner, "Btn_RewardInfo"), "gvg-reward-info-button");
         var info = WindowChecks.WaitShown<UIPopup_GvGRewardInfo>(window, WindowType.Popup_GvGRewardInfo);
         foreach (var tab in new[] { eGvGRewardInfoTab.PERSONAL, eGvGRewardInfoTab.GUILD, eGvGRewardInfoTab.RANK, eGvGRewardInfoTab.PERSONAL_WORLD })
         {
-            Tab(play, info, tab.ToString());
+            WindowChecks.Tab(play, info, tab.ToString());
             Until(window, () => info.CurrentTab == tab, "the reward tab " + tab);
             Look(play, window, info, "gvg-reward-info-" + tab.ToString().ToLowerInvariant().Replace('_', '-'));
             NoOverlap(info._view);
@@ -136,7 +119,7 @@ public sealed class GvgResultWindowTests
         Close(play, window, info, "gvg-reward-info-close");
         Close(play, window, reward, "gvg-reward-close");
 
-        var schedule = Ask<PKTGvgSeasonSchedule.Recv>(window, new PKTGvgSeasonSchedule.Send());
+        var schedule = WindowChecks.Request<PKTGvgSeasonSchedule.Recv>(window, new PKTGvgSeasonSchedule.Send());
         UIManager.inst.OpenWindow(WindowType.Popup_GvGSeasonSchedule, new UIGvGSeasonScheduleArgument { recv = schedule }, false);
         var calendar = WindowChecks.WaitShown<UIPopup_GvGSeasonSchedule>(window, WindowType.Popup_GvGSeasonSchedule);
         Look(play, window, calendar, "gvg-schedule");
@@ -149,7 +132,7 @@ public sealed class GvgResultWindowTests
         Until(window, () => !next.IsShow, "the next season's close");
 
         // The season result as the war map opens it, with the grade change over it.
-        var guilds = Ask<PKTGvgRankOldSeasonGuilds.Recv>(window, new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = 1, guildId = UserData.guildInfo.guildId });
+        var guilds = WindowChecks.Request<PKTGvgRankOldSeasonGuilds.Recv>(window, new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = 1, guildId = UserData.guildInfo.guildId });
         var result = new PKTGvgSeasonResultMatchRank.Recv
         {
             result = ResultCode.SUCCESS, seasonNo = 3, changeGrade = 1,

@@ -13,14 +13,14 @@ public sealed class RaidHudWindowTests
         await LobbyWindowRun.RunAsync("Q7 raid display", async (play, window, server) =>
         {
             // The raid team: the player's first three heroes, the first leading.
-            var heroes = Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
+            var heroes = WindowChecks.Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
             var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
             var slots = Enumerable.Repeat(-1, 9).ToList();
             for (int i = 0; i < seqs.Count; i++) slots[i * 3 + 1] = seqs[i];
-            Assert.Equal(ResultCode.SUCCESS, Exchange<PKTGameDeckSet.Recv>(window,
+            Assert.Equal(ResultCode.SUCCESS, WindowChecks.Exchange<PKTGameDeckSet.Recv>(window,
                 new PKTGameDeckSet.Send { type = (int)DeckType.GUILD_RAID, leaderSeq = seqs[0], deck = slots }).result);
             int raidSeq = await server.OpenGuildRaidAsync(SessionInfo.userId!, 1);
-            var start = Exchange<PKTGameGuildRaidBattleStart.Recv>(window, new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
+            var start = WindowChecks.Exchange<PKTGameGuildRaidBattleStart.Recv>(window, new PKTGameGuildRaidBattleStart.Send { raidSeq = raidSeq });
             Assert.Equal(ResultCode.SUCCESS, start.result);
             SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.GVE_LOADING, "GuildRaidMode",
                 [1, start.raidSeq, start.playSeq, start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, start.timeUp, start.advantageArm, start.disAdvantageArm]);
@@ -50,16 +50,5 @@ public sealed class RaidHudWindowTests
             }
             WindowChecks.AssertTextsFit(gauge.Owner);
         });
-    }
-
-    /// <summary>One request through the game's own network manager, answered within a bound.</summary>
-    internal static T Exchange<T>(WindowRig window, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")!.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")!.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r, true, false);
-        for (int i = 0; i < 600 && reply is null; i++) window.Frames(1);
-        return reply ?? throw new Xunit.Sdk.XunitException($"no reply to {send.GetType().DeclaringType?.Name} within 600 frames");
     }
 }

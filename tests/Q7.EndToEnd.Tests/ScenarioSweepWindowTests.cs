@@ -10,17 +10,6 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ScenarioSweepWindowTests
 {
-    private static T Send<T>(WindowRig window, PacketSend send) where T : PacketRecv
-    {
-        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
-        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
-        T? reply = null;
-        NetworkManager.inst.SendPacket<T>(send, r => reply = r);
-        for (int i = 0; i < 600 && reply is null; i++) window.Frames(1);
-        Assert.True(reply is { result: ResultCode.SUCCESS }, $"{send.UrlPath}: {reply?.result} {reply?.errMsg}");
-        return reply!;
-    }
-
     [Fact]
     public async Task The_chapter_popup_and_its_sweep_and_refill_popups_show_the_servers_entries_and_the_rows_prices()
     {
@@ -108,11 +97,11 @@ public sealed class ScenarioSweepWindowTests
             var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
             var slots = Enumerable.Repeat(-1, 9).ToList();
             for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-            Send<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
+            WindowChecks.Request<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
             UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
-            Send<PKTGameScenarioOpenCutsceneChapter.Recv>(window, new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
-            var start = Send<PKTGameScenarioBattleStart.Recv>(window, new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
-            Send<PKTGameScenarioBattleEnd.Recv>(window, new PKTGameScenarioBattleEnd.Send
+            WindowChecks.Request<PKTGameScenarioOpenCutsceneChapter.Recv>(window, new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+            var start = WindowChecks.Request<PKTGameScenarioBattleStart.Recv>(window, new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
+            WindowChecks.Request<PKTGameScenarioBattleEnd.Recv>(window, new PKTGameScenarioBattleEnd.Send
             {
                 chapterId = 11002, battleResult = 1, buid = start.buid,
                 characterHps = [.. start.battleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],

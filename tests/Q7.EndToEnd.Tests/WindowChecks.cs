@@ -28,6 +28,25 @@ internal static class WindowChecks
         throw new TimeoutException(what);
     }
 
+    /// <summary>One request of the signed-in player through the game's own network manager, its reply as it came within 600 frames.</summary>
+    public static T Exchange<T>(WindowRig window, PacketSend send, bool waitScreen = false) where T : PacketRecv
+    {
+        send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
+        send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
+        T? reply = null;
+        NetworkManager.inst.SendPacket<T>(send, r => reply = r, true, waitScreen);
+        for (int i = 0; i < 600 && reply is null; i++) window.Frames(1);
+        return reply ?? throw new Xunit.Sdk.XunitException($"no reply to {send.GetType().DeclaringType?.Name} within 600 frames");
+    }
+
+    /// <summary>The same request behind the wait screen, as a screen sends it; its reply must be SUCCESS.</summary>
+    public static T Request<T>(WindowRig window, PacketSend send) where T : PacketRecv
+    {
+        var reply = Exchange<T>(window, send, waitScreen: true);
+        Assert.True(reply.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
+        return reply;
+    }
+
     /// <summary>The window shown, its open animation over and the wait screen down.</summary>
     public static T WaitReady<T>(WindowRig window, WindowType type) where T : UIWindow
     {
@@ -53,6 +72,21 @@ internal static class WindowChecks
         UIManager.inst.BackwardWindow();
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == to && !UIWaitScreen.IsWait(), "back to " + to);
         window.Frames(10);
+    }
+
+    /// <summary>The list's shown rows lie apart; with <paramref name="someRows"/> there must be one at least.</summary>
+    public static void NoOverlap<T>(ReuseScrollView? view, bool someRows = false) where T : UIBaseReuseSlot
+    {
+        var rects = view!.GetSlotInUse.OfType<T>().Where(r => r.Owner.ActiveSelf).Select(r => ((RectTransform)r.Transform).WorldRect).ToList();
+        if (someRows) Assert.NotEmpty(rects);
+        for (int i = 1; i < rects.Count; i++) Assert.False(rects[i - 1].Overlaps(rects[i]), "rows lie on each other");
+    }
+
+    /// <summary>Taps the shown tab toggle of that name.</summary>
+    public static void Tab(FirstPlayWindowTests.FirstPlay play, UIWindow window, string name)
+    {
+        var toggle = window.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == name && t.Owner.ActiveInHierarchy);
+        play.TapAt(toggle.RectTransform.WorldRect.Center);
     }
 
     /// <summary>Every shown text under <paramref name="root"/> fits its box on one line where it does not wrap, and is no raw key.</summary>
