@@ -28,8 +28,7 @@ public sealed class ChronicleFlowTests
     public async Task A_player_chooses_a_difficulty_fights_a_chapter_carries_the_wounds_on_and_brings_a_fallen_hero_back()
     {
         using var rig = new TitleRig();
-        TitleFlowTests.PlayNewAccountToLobby(rig, "Chronicler");
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
+        rig.PlayToLobbyMain("Chronicler");
         TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
         TutorialManager.inst.totorialGroupClearList[TutorialType.CHRONICLE] = 1;
         OpenLevel();
@@ -172,9 +171,7 @@ public sealed class ChronicleFlowTests
         var first = new DateTime(now.Year, now.Month, now.Day, now.Hour, 0, 0, DateTimeKind.Utc).AddDays(-1);
         var schedule = new Q7.Server.ChronicleSeasonSchedule { FirstBegin = first, Length = TimeSpan.FromHours(1), Break = TimeSpan.FromDays(30) };
         using var rig = new TitleRig(tune: o => o with { ChronicleSeasons = schedule });
-        TitleFlowTests.PlayNewAccountToLobby(rig, "Latecomer");
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
+        var lobby = rig.PlayToLobbyMain("Latecomer");
         TutorialManager.inst.totorialGroupClearList[TutorialType.CHRONICLE] = 1;
 
         int required = TableManager.SystemValueTable.GetValue<int>(DominionManager.ChronicleLevelName);

@@ -31,9 +31,7 @@ public sealed class ScenarioCampaignFlowTests
     public void A_player_goes_from_the_campaign_button_through_a_chapters_battle_back_to_its_popup_then_sweeps_and_refills()
     {
         using var rig = new TitleRig();
-        TitleFlowTests.PlayNewAccountToLobby(rig, "Cao_Ren");
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
+        var lobby = rig.PlayToLobbyMain("Cao_Ren");
         TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
         var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
         var slots = Enumerable.Repeat(-1, 9).ToList();

@@ -15,14 +15,6 @@ public sealed class DiceEventFlowTests
 {
     private const int Dice = 10019, Points = 10020, Gold = 10001;
 
-    private static TitleRig ToLobby(string nickname)
-    {
-        var rig = new TitleRig();
-        TitleFlowTests.PlayNewAccountToLobby(rig, nickname);
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        return rig;
-    }
-
     private static void Banner(int index) => GameUtil.GetBannerOpenNaviation(TableManager.BannerTable.GetData(index));
 
     private static UIPanel_DiceGameMain OpenMain(TitleRig rig)
@@ -44,7 +36,7 @@ public sealed class DiceEventFlowTests
     [Fact]
     public void The_banner_opens_the_board_a_roll_walks_the_hero_and_pays_its_cell_and_the_points_buy_in_the_event_exchange()
     {
-        using var rig = ToLobby("Roller");
+        using var rig = TitleRig.InLobby("Roller");
         var main = OpenMain(rig);
         Assert.Equal("x" + GameUtil.CountComma(10), main._tmPlayItemCount!.Text);
         Assert.Equal("x0", main._tmExchangeItemCount!.Text);
@@ -112,7 +104,7 @@ public sealed class DiceEventFlowTests
     [Fact]
     public void The_event_refuses_every_action_until_its_season_is_known_and_after_its_exchange_period()
     {
-        using var rig = ToLobby("Latecomer");
+        using var rig = TitleRig.InLobby("Latecomer");
         // A season reply without an end leaves the end at its minimum: every gated button is refused.
         rig.Front.EditReply = (path, _) => path == "/game/collectevent/current_season_info" ? new JsonObject { ["endShopTime"] = "" } : null;
         var main = OpenMain(rig);
@@ -169,7 +161,7 @@ public sealed class DiceEventFlowTests
     [Fact]
     public void A_draw_paid_in_jewels_raises_the_campaign_whose_reached_steps_are_claimed_and_the_popup_keeps_its_entries()
     {
-        using var rig = ToLobby("Spender");
+        using var rig = TitleRig.InLobby("Spender");
         // Outside the campaign the server answers 4200: every step of the season shows locked with nothing consumed.
         rig.Front.EditReply = (path, _) => path == "/game/consume_campaign/info" ? new JsonObject { ["result"] = (int)ResultCode.CONSUME_CAMPAIGN_NOT_FOUND_DOING_EVENT } : null;
         var popup = OpenHeroEvent(rig, 1);

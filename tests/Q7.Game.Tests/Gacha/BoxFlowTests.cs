@@ -14,8 +14,7 @@ public sealed class BoxFlowTests
 
     private static UIPanel_InvenMain InventoryOn(TitleRig rig, int itemIdx)
     {
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Inventory();
+        rig.WaitLobbyMain().OnBtn_Inventory();
         var inven = rig.Shown<UIPanel_InvenMain>(WindowType.Panel_InvenMain);
         inven.SelectTab(InvenTab.ETC);
         inven.TouchRecord(inven.ShownList.First(i => i.itemIdx == itemIdx).itemSeq);

@@ -43,8 +43,7 @@ public sealed class GuildFlowTests
     public async Task Found_request_approve_invite_accept_rank_hand_over_expel_and_leave_through_the_guild_windows()
     {
         using var rig = new TitleRig();
-        TitleFlowTests.PlayNewAccountToLobby(rig, "Founder");
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
+        rig.PlayToLobbyMain("Founder");
         var joiner = await LoopbackPlayer.SignUpAsync(rig.Server, rig.Key, "Joiner");
         var invitee = await LoopbackPlayer.SignUpAsync(rig.Server, rig.Key, "Invitee");
         var me = UserData.userInfo.GetId()!;

@@ -31,9 +31,7 @@ public sealed class GuildRaidFlowTests
     public void A_sweep_finds_a_raid_that_the_guild_attacks_through_the_team_formation_and_whose_ranking_then_shows_the_player()
     {
         using var rig = new TitleRig();
-        TitleFlowTests.PlayNewAccountToLobby(rig, "Raider");
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
+        var lobby = rig.PlayToLobbyMain("Raider");
         TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
         SaveTeam(rig, DeckType.SCENARIO);
         SaveTeam(rig, DeckType.GUILD_RAID);

@@ -25,8 +25,7 @@ public sealed class InventoryFlowTests
 
     private static UIPanel_InvenMain OpenFromLobby(TitleRig rig)
     {
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Inventory();
+        rig.WaitLobbyMain().OnBtn_Inventory();
         return rig.Shown<UIPanel_InvenMain>(WindowType.Panel_InvenMain);
     }
 

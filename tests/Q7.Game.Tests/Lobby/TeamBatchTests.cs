@@ -15,14 +15,6 @@ public sealed class TeamBatchTests
         return rig.Window<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch)!;
     }
 
-    private static TitleRig ToLobby(string nickname)
-    {
-        var rig = new TitleRig();
-        TitleFlowTests.PlayNewAccountToLobby(rig, nickname);
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        return rig;
-    }
-
     private static void AssertToast(TitleRig rig, string key) => rig.AssertToast(GameUtil.LocalStringText(key, key));
 
     private static TeamSlotData Own(stCharacterInfo hero) => new()
@@ -33,7 +25,7 @@ public sealed class TeamBatchTests
     [Fact]
     public void Placing_taking_out_swapping_and_leading_follow_the_slot_rules_and_the_save_sends_minus_one_for_other_slots()
     {
-        using var rig = ToLobby("Ma_Chao");
+        using var rig = TitleRig.InLobby("Ma_Chao");
         var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
         lobby.OnBtn_TeamBatch();
         rig.StepUntil(() => rig.Window<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch) is not null, "the team formation from the lobby's team button");
@@ -104,7 +96,7 @@ public sealed class TeamBatchTests
     [Fact]
     public void Each_content_mode_sets_its_limit_deck_and_start_caption_and_a_saved_team_comes_back_leader_first()
     {
-        using var rig = ToLobby("Huang_Z");
+        using var rig = TitleRig.InLobby("Huang_Z");
         var cases = new (UITeamBatchArgument argument, int max, DeckType deck, string caption)[]
         {
             (new UITeamBatchArgument { eType = eTeamBatchType.PVP_DEFENSE }, 5, DeckType.PVP_DEFENSE, "Batch_Save_BTN"),
@@ -148,7 +140,7 @@ public sealed class TeamBatchTests
     [Fact]
     public void A_scenario_chapter_team_saves_then_starts_the_battle_and_hands_its_setup_to_the_scenario_mode()
     {
-        using var rig = ToLobby("Wei_Yan");
+        using var rig = TitleRig.InLobby("Wei_Yan");
         // As the scenario chapter popup opens it.
         var panel = Open(rig, new UITeamBatchArgument { eType = eTeamBatchType.SCENARIO, scenarioChapterTableDataIndex = 11002, chapterStar = 0 });
         var hero = panel._myHeroList[0];

@@ -48,9 +48,7 @@ public sealed class MissionFlowTests
     {
         var clock = new SteppedClock();
         using var rig = new TitleRig(tune: o => o with { Clock = clock });
-        TitleFlowTests.PlayNewAccountToLobby(rig, "Greeted");
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
+        var lobby = rig.PlayToLobbyMain("Greeted");
         // A player past the compulsory tutorial: the lobby's entry step asks for the bonuses and opens the popup.
         foreach (var group in Enum.GetValues<TutorialType>()) TutorialManager.inst.totorialGroupClearList[group] = 1;
         GameMode.GetCurrentMode<LobbyMode>()!.OpenLoginBonusOnEntry();

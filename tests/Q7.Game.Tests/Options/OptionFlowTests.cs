@@ -10,14 +10,6 @@ public sealed class OptionFlowTests
     private static void Closed(TitleRig rig, WindowType type) =>
         rig.StepUntil(() => rig.Window<UIWindow>(type) is not { IsShow: true } && !UIWaitScreen.IsWait(), $"{type} closed");
 
-    private static TitleRig Lobby(string nickname)
-    {
-        var rig = new TitleRig();
-        TitleFlowTests.PlayNewAccountToLobby(rig, nickname);
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        return rig;
-    }
-
     private static int Stored(OptionKey key) => UIOptionWindow.Stored(key);
 
     private static (int, int, int, int) Graphics() =>
@@ -30,7 +22,7 @@ public sealed class OptionFlowTests
     [Fact]
     public void The_settings_open_from_the_lobby_with_the_defaults_and_their_presets_sliders_and_push_switches_follow_the_rules()
     {
-        using var rig = Lobby("Tuner");
+        using var rig = TitleRig.InLobby("Tuner");
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Setting();
         var menu = rig.Shown<UIPanel_OptionMain>(WindowType.Panel_OptionMain);
         Assert.False(menu._rtmCoupon!.ActiveSelf);
@@ -102,7 +94,7 @@ public sealed class OptionFlowTests
     [Fact]
     public void The_first_run_choice_writes_the_four_graphic_options_and_calls_back_on_close()
     {
-        using var rig = Lobby("Chooser");
+        using var rig = TitleRig.InLobby("Chooser");
         int closed = 0;
         UIManager.inst.OpenWindow(WindowType.Popup_SimpleGraphicSetting, new UISimpleGraphicSettingArgument { closedCallBack = () => closed++ }, false);
         var w = rig.Shown<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting);
@@ -126,7 +118,7 @@ public sealed class OptionFlowTests
     [Fact]
     public void The_account_menu_opens_at_once_copies_the_id_checks_the_link_once_and_the_voice_choice_is_stored()
     {
-        using var rig = Lobby("Linker");
+        using var rig = TitleRig.InLobby("Linker");
         UIManager.inst.OpenWindow(WindowType.Panel_OptionMain, new UIOptionMainArgument { _eNextMenu = eOptionMenu.ACCOUNT }, false);
         var account = rig.Shown<UIPopup_OptionAccount>(WindowType.Popup_OptionAccount);
         Assert.Equal(UserData.userInfo.userId, account._textAccountNum!.Text);
@@ -154,7 +146,7 @@ public sealed class OptionFlowTests
     [Fact]
     public void The_staff_popup_without_its_video_closes_after_the_wait_and_the_logout_returns_to_the_title()
     {
-        using var rig = Lobby("Leaver");
+        using var rig = TitleRig.InLobby("Leaver");
         UIManager.inst.OpenWindow(WindowType.Popup_OptionStaff, null, false);
         rig.StepUntil(() => rig.Window<UIPopup_OptionStaff>(WindowType.Popup_OptionStaff) is { IsShow: true }, "the staff popup");
         Closed(rig, WindowType.Popup_OptionStaff);

@@ -13,14 +13,6 @@ public sealed class ProfileFlowTests
 
     private static string Text(string key) => GameUtil.LocalStringText(key, key);
 
-    private static TitleRig Lobby(string nickname)
-    {
-        var rig = new TitleRig();
-        TitleFlowTests.PlayNewAccountToLobby(rig, nickname);
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        return rig;
-    }
-
     /// <summary>A second player on the same server, written as account creation leaves one.</summary>
     private static void AddOtherPlayer(TitleRig rig, string nickname, string intro)
     {
@@ -49,7 +41,7 @@ public sealed class ProfileFlowTests
     [Fact]
     public void The_own_profile_renames_with_a_ticket_changes_icon_and_support_hero_and_its_other_buttons_refuse()
     {
-        using var rig = Lobby("Renamer");
+        using var rig = TitleRig.InLobby("Renamer");
         var top = rig.Window<UIPanel_TopMenu>(WindowType.Panel_TopMenu)!;
         top.OnClickBtn_ProfileMain();
         var profile = rig.Shown<UIPopup_ProfileMain>(WindowType.Popup_ProfileMain);
@@ -133,7 +125,7 @@ public sealed class ProfileFlowTests
     [Fact]
     public async Task Another_players_profile_asks_for_friendship_removes_it_and_shows_the_introduction_as_typed()
     {
-        using var rig = Lobby("Asker");
+        using var rig = TitleRig.InLobby("Asker");
         AddOtherPlayer(rig, "Liu", "<color=red>Hi</color> all");
         var profile = OpenProfile(rig, OtherId);
         Assert.False(profile.IsMine);

@@ -12,14 +12,6 @@ public sealed class ShopPanelFlowTests
 {
     private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025;
 
-    private static TitleRig ToLobby(string nickname)
-    {
-        var rig = new TitleRig();
-        TitleFlowTests.PlayNewAccountToLobby(rig, nickname);
-        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
-        return rig;
-    }
-
     private static UIPanel_ShopMain OpenShop(TitleRig rig)
     {
         rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!.OnBtn_Shop();
@@ -58,7 +50,7 @@ public sealed class ShopPanelFlowTests
     [Fact]
     public void The_shop_opens_on_the_item_tab_lists_each_tab_and_buys_gold_goods_up_to_their_limit()
     {
-        using var rig = ToLobby("Shopper");
+        using var rig = TitleRig.InLobby("Shopper");
         var shop = OpenShop(rig);
         // The lobby fetched the item tab's goods: the panel asked nothing itself.
         Assert.Equal(ShopTapCategory.ITEM, shop.CurTapCategory);
@@ -98,7 +90,7 @@ public sealed class ShopPanelFlowTests
     [Fact]
     public void A_real_money_goods_is_granted_without_a_price_and_the_gem_details_count_it_as_bought()
     {
-        using var rig = ToLobby("Patron");
+        using var rig = TitleRig.InLobby("Patron");
         var shop = OpenShop(rig);
         SelectTab(rig, shop, ShopTapCategory.CASH);
         Assert.Equal([1201, 1204], shop.ListShow.Select(g => g.idx).Order());
@@ -125,7 +117,7 @@ public sealed class ShopPanelFlowTests
     [Fact]
     public void The_event_tab_shows_the_festival_and_the_pass_held_counts_down()
     {
-        using var rig = ToLobby("Reveller");
+        using var rig = TitleRig.InLobby("Reveller");
         var shop = OpenShop(rig);
         SelectTab(rig, shop, ShopTapCategory.EVENT);
         var entry = Assert.IsType<UIEntry_ShopEvent_1010001>(Assert.Single(shop.ShopEvents).Value);
@@ -161,7 +153,7 @@ public sealed class ShopPanelFlowTests
     [Fact]
     public void A_trade_is_asked_first_and_a_list_replaced_meanwhile_makes_the_answer_trade_nothing()
     {
-        using var rig = ToLobby("Trader");
+        using var rig = TitleRig.InLobby("Trader");
         var exchange = OpenExchange(rig);
         Assert.Equal(ExchangeShopType.MEDAL, exchange.Category);
         Assert.Equal(1, rig.Front.Paths.Count(p => p == "/game/exchange_shop/list"));
@@ -201,7 +193,7 @@ public sealed class ShopPanelFlowTests
     [Fact]
     public void Free_renewals_go_at_once_and_a_paid_one_asks_with_its_price_first()
     {
-        using var rig = ToLobby("Renewer");
+        using var rig = TitleRig.InLobby("Renewer");
         var exchange = OpenExchange(rig);
         for (int n = 1; n <= 3; n++)
         {

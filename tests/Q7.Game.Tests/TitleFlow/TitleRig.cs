@@ -228,6 +228,28 @@ internal sealed class TitleRig : IDisposable
         return found!;
     }
 
+    /// <summary>Steps until the lobby main panel shows with no reply awaited.</summary>
+    public UIPanel_LobbyMain WaitLobbyMain()
+    {
+        StepUntil(() => Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
+        return Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
+    }
+
+    /// <summary>A new account's first play, then the lobby main panel ready.</summary>
+    public UIPanel_LobbyMain PlayToLobbyMain(string nickname)
+    {
+        TitleFlowTests.PlayNewAccountToLobby(this, nickname);
+        return WaitLobbyMain();
+    }
+
+    /// <summary>A rig of its own with a new account's first play done and the lobby main panel ready.</summary>
+    public static TitleRig InLobby(string nickname, Func<LocalServerOptions, LocalServerOptions>? tune = null)
+    {
+        var rig = new TitleRig(tune: tune);
+        rig.PlayToLobbyMain(nickname);
+        return rig;
+    }
+
     /// <summary>The texts of the toasts shown so far.</summary>
     public static List<string> Toasts() => ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()).ToList() ?? [];
 
