@@ -138,6 +138,7 @@ public sealed class CityWindowTests
         DominionManager.inst.NextBuildingUI(lobby.GetDominionBuildingPack(BuildingType.HOUSE)!);
         var house = WaitShown<UIPanel_BuildingHouse>(window, WindowType.Panel_BuildingHouse);
         for (int i = 0; i < 120 && string.IsNullOrEmpty(house._tmNowCost!.Text); i++) window.Frames(1);
+        window.Frames(20);
         play.Shot("house-panel");
         AssertTextsFit(house.Owner);
         Assert.EndsWith("/ 600", house._tmNowCost!.Text);
