@@ -176,15 +176,29 @@ internal sealed class GvgBaseFeature : IServerFeature
         return null;
     }
 
+    /// <summary>
+    /// Why a deck cannot be placed on or taken off slot <paramref name="slotSeq"/> of a base, or null with the base,
+    /// its slots and the slot's place among them.
+    /// </summary>
+    private static (ResultCode code, string why)? PlacementSlot(PacketContext ctx, War war, int baseId, int slotSeq,
+        out GvgMapRow row, out stGvGBaseInfoList info, out List<GvgWarSlots.Slot> slots, out int at)
+    {
+        (row, info, slots, at) = (default, default, [], -1);
+        if (FindBase(ctx, war, baseId) is not var (foundRow, foundInfo))
+            return (ResultCode.GVG_NOT_FOUND_TABLE_BASE_INFO, $"base {baseId} is not on the war map");
+        (row, info) = (foundRow, foundInfo);
+        if (PlacementProblem(war, row, info) is { } problem) return problem;
+        slots = GvgWarSlots.Slots(ctx.Sql, war.Sguid, baseId);
+        at = slots.FindIndex(s => s.SlotSeq == slotSeq);
+        if (at < 0) return (ResultCode.GVG_DEFENSE_DECK_SETUP_UNKNOWN_SLOT_SEQ, $"base {baseId} has no slot {slotSeq}");
+        return null;
+    }
+
     private static PKTGvgSeasonBaseDeckSetup.Recv Setup(PacketContext ctx, PKTGvgSeasonBaseDeckSetup.Send send)
     {
         if (Enter<PKTGvgSeasonBaseDeckSetup.Recv>(ctx, send.sguid, out var refusal) is not { } war) return refusal;
-        if (FindBase(ctx, war, send.baseId) is not var (row, info))
-            return Fail<PKTGvgSeasonBaseDeckSetup.Recv>(ResultCode.GVG_NOT_FOUND_TABLE_BASE_INFO, $"base {send.baseId} is not on the war map");
-        if (PlacementProblem(war, row, info) is { } problem) return Fail<PKTGvgSeasonBaseDeckSetup.Recv>(problem.code, problem.why);
-        var slots = GvgWarSlots.Slots(ctx.Sql, war.Sguid, send.baseId);
-        int at = slots.FindIndex(s => s.SlotSeq == send.slotSeq);
-        if (at < 0) return Fail<PKTGvgSeasonBaseDeckSetup.Recv>(ResultCode.GVG_DEFENSE_DECK_SETUP_UNKNOWN_SLOT_SEQ, $"base {send.baseId} has no slot {send.slotSeq}");
+        if (PlacementSlot(ctx, war, send.baseId, send.slotSeq, out var row, out var info, out var slots, out int at) is { } problem)
+            return Fail<PKTGvgSeasonBaseDeckSetup.Recv>(problem.code, problem.why);
         var owner = send.deckUserId ?? "";
         if (owner.Length == 0 || GuildFeature.MembershipOf(ctx.Sql, owner).guildId != war.Own.GuildId)
             return Fail<PKTGvgSeasonBaseDeckSetup.Recv>(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, $"'{owner}' is not a member of the guild");
@@ -206,12 +220,8 @@ internal sealed class GvgBaseFeature : IServerFeature
     private static PKTGvgSeasonBaseDeckRemove.Recv Remove(PacketContext ctx, PKTGvgSeasonBaseDeckRemove.Send send)
     {
         if (Enter<PKTGvgSeasonBaseDeckRemove.Recv>(ctx, send.sguid, out var refusal) is not { } war) return refusal;
-        if (FindBase(ctx, war, send.baseId) is not var (row, info))
-            return Fail<PKTGvgSeasonBaseDeckRemove.Recv>(ResultCode.GVG_NOT_FOUND_TABLE_BASE_INFO, $"base {send.baseId} is not on the war map");
-        if (PlacementProblem(war, row, info) is { } problem) return Fail<PKTGvgSeasonBaseDeckRemove.Recv>(problem.code, problem.why);
-        var slots = GvgWarSlots.Slots(ctx.Sql, war.Sguid, send.baseId);
-        int at = slots.FindIndex(s => s.SlotSeq == send.slotSeq);
-        if (at < 0) return Fail<PKTGvgSeasonBaseDeckRemove.Recv>(ResultCode.GVG_DEFENSE_DECK_SETUP_UNKNOWN_SLOT_SEQ, $"base {send.baseId} has no slot {send.slotSeq}");
+        if (PlacementSlot(ctx, war, send.baseId, send.slotSeq, out var row, out var info, out var slots, out int at) is { } problem)
+            return Fail<PKTGvgSeasonBaseDeckRemove.Recv>(problem.code, problem.why);
         var slot = slots[at];
         if (slot.DeckUser.Length == 0)
             return Fail<PKTGvgSeasonBaseDeckRemove.Recv>(ResultCode.GVG_DEFENSE_DECK_REMOVE_EMPTY_DEFENSE_DECK, $"slot {GvgWarSlots.SlotKey(send.baseId, send.slotSeq)} holds no member's deck");
