@@ -29,7 +29,8 @@ public static class GameScenes
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_05_Cutscene), _ =>
         {
-            BuildWorld("Cutscene");
+            // The chapter's cutscenes bring their own stage and cameras; the mode comes with the scene change.
+            new SceneObject(nameof(WorldSpace)).AddComponent<WorldSpace>();
             new SceneObject(nameof(UICanvas_Cutscene)).AddComponent<UICanvas_Cutscene>();
         });
         BattleMapScenes.Register(host);
@@ -86,14 +87,5 @@ public static class GameScenes
                 point.spawnTeam = team;
                 point.testCharIndex = hero;
             }
-    }
-
-    private static void BuildWorld(string title)
-    {
-        var world = new SceneObject(nameof(WorldSpace));
-        world.AddComponent<WorldSpace>();
-        var screen = world.AddComponent<PlaceholderScreen>();
-        screen.Title = title;
-        screen.Accent = new Color(0.25f, 0.45f, 0.8f);
     }
 }
