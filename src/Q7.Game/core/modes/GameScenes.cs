@@ -21,6 +21,11 @@ public static class GameScenes
             // The home city is the lobby's backdrop; no placeholder screen covers it.
             new SceneObject(nameof(LobbyMode)).AddComponent<LobbyMode>();
             new SceneObject(nameof(UICanvas_Lobby)).AddComponent<UICanvas_Lobby>();
+            // The gesture dispatcher and its drag recogniser: the lobby's windows that drag (the team formations,
+            // the 3D hero view) hear their drags through it.
+            var touch = new SceneObject(nameof(TouchEventHandler));
+            touch.AddComponent<TouchEventHandler>();
+            touch.AddComponent<TouchDragEvent>();
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_04_Battle), _ =>
         {
