@@ -161,6 +161,9 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
         if (!TutorialTableDataCheck(next))
         {
             Log.Write(LogLevel.Info, LogCategory, "TutorialTableDataCheck(nextTutorialTableData) == false");
+            // A next step that exists but whose window is not in front ends the group too: say which, so the dead end shows.
+            if (next.INDEX >= 1)
+                Log.Write(LogLevel.Warning, LogCategory, $"tutorial step {next.INDEX} of {currentGroup} needs {next.WINDOW_TYPE} in front, but {UIManager.curCanvas?.CurWindowType.ToString() ?? "no window"} is; the tutorial ends");
             EndTutorial(TutorialType.NONE);
             return;
         }
@@ -183,6 +186,33 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
             return;
         }
         FinishTutorialGroup(g);
+    }
+
+    /// <summary>
+    /// The guide's skip button: the rest of the running group is skipped and the group ends. The battle group is
+    /// otherwise told to the server by the tutorial battle's end, which a skipped tutorial never reaches, so a skip
+    /// tells the server itself: the group stays cleared after the next log-in.
+    /// </summary>
+    public void SkipTutorial()
+    {
+        var g = currentGroup;
+        var send = TableManager.TutorialServerSendTable.GetData((int)g);
+        if (g == TutorialType.BATTLE && send.GROUP_ID >= 1 && send.SERVER_SEND >= 1 && CheckTutorialStart(g))
+        {
+            SendTutorialClear(g);
+            return;
+        }
+        EndTutorial(TutorialType.NONE);
+    }
+
+    /// <summary>
+    /// Moves past a step the popup could not show (its target hidden), where nothing says what else to do: the
+    /// player is not held on a frame around nothing.
+    /// </summary>
+    internal void SkipStep(int index)
+    {
+        if (tutorialIndex != index) return;
+        NextTutorial(0f, null);
     }
 
     /// <summary>A help chain: the guide popup is loaded first when there is none.</summary>

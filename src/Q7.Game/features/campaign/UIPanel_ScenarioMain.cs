@@ -188,7 +188,15 @@ public partial class UIPanel_ScenarioMain : UIPanel
         if (cinematic && battle) return;
         if (cinematic)
         {
-            if (_chapterEntryList.Count > 1) tutorial.SetTutorialFocusList([new TutorialFocusTarget(BattleChapterTutorialFocus, (RectTransform)_chapterEntryList[1].Transform)]);
+            // The first battle's chapter is the episode's second; until the first is played it is not on the map, and a
+            // guide pointing at it would hold the player on an empty spot. The tutorial starts on the visit that shows it.
+            if (BattleTutorialTarget() is not { } target)
+            {
+                Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial step {BattleChapterTutorialFocus} of {TutorialType.BATTLE}: its target _chapterEntryList[1] " +
+                    $"(chapter {(_chapterEntryList.Count > 1 ? _chapterEntryList[1]._chapterTableData.CHAPTER_ID : 0)}) is not on the map yet; the battle tutorial waits for a visit that shows it");
+                return;
+            }
+            tutorial.SetTutorialFocusList([new TutorialFocusTarget(BattleChapterTutorialFocus, target)]);
             tutorial.StartTutorial(BattleChapterTutorialStart);
         }
         else
@@ -197,6 +205,10 @@ public partial class UIPanel_ScenarioMain : UIPanel
             tutorial.NextTutorial(0, null);
         }
     }
+
+    /// <summary>The battle tutorial's chapter on the map (the second entry), when it is shown; none while it is not.</summary>
+    public RectTransform? BattleTutorialTarget() =>
+        _chapterEntryList.Count > 1 && _chapterEntryList[1] is { Owner.ActiveSelf: true } entry && entry._chapterTableData.CHAPTER_ID > 0 ? (RectTransform)entry.Transform : null;
 
     private static string NationText(NationType nation) =>
         TableManager.StringTable.GetLocalString("Scenario_Nation_Name_" + nation, "");

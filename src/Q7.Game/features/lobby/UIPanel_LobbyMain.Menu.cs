@@ -277,9 +277,8 @@ public partial class UIPanel_LobbyMain
             OpenFeature(WindowType.Panel_ScenarioMain, null);
             return;
         }
-        // The tutorial's own episode, where the content has one.
-        if ((!LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) || !LobbyGroupClear(TutorialType.BATTLE))
-            && TableManager.ScenarioEpisodeTable.GetData(TutorialEpisodeId).EPISODE_ID == TutorialEpisodeId) episodeId = TutorialEpisodeId;
+        // The tutorial's own episode.
+        if ((!LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) || !LobbyGroupClear(TutorialType.BATTLE)) && TutorialEpisode > 0) episodeId = TutorialEpisode;
         Send<PKTGameScenarioChapterLastPlay.Recv>(new PKTGameScenarioChapterLastPlay.Send { userId = UserId, sessionId = SessionId }, reply =>
         {
             if (!Succeeded(reply)) return;
@@ -289,6 +288,54 @@ public partial class UIPanel_LobbyMain
             if (episode == 0) episode = FirstChapter(r => !lastCharStory || r.TYPE == ScenarioKind.CHAR_STORY)?.EPISODE_ID ?? 0;
             SendScenarioEpisode(episode, reply.lastFromScenario, reply.lastFromCharStory, rewardUIOpenChapterIndex);
         });
+    }
+
+    /// <summary>The tutorial's own episode: 100101 where the content has it, else the first episode of the main scenario; 0 for none.</summary>
+    public static int TutorialEpisode =>
+        TableManager.ScenarioEpisodeTable.GetData(TutorialEpisodeId).EPISODE_ID == TutorialEpisodeId
+            ? TutorialEpisodeId
+            : FirstChapter(r => r.TYPE == ScenarioKind.SCENARIO && r.NATION <= NationType.SHU)?.EPISODE_ID ?? 0;
+
+    /// <summary>
+    /// The first-battle tutorial's way in: the scenario window opens by itself on the tutorial's episode once the map
+    /// shows the battle tutorial's chapter (the episode's second); before the first chapter is played there is nothing
+    /// it could point at, and the lobby stays free. Asked quietly, without the wait screen, on each lobby visit.
+    /// </summary>
+    private void LeadToFirstBattle()
+    {
+        int episodeId = TutorialEpisode;
+        var chapters = ChaptersOf(episodeId);
+        if (chapters.Count < 2)
+        {
+            Log.Info($"Lobby: the first-battle tutorial has no battle chapter to lead to: episode {episodeId} has {chapters.Count} chapters");
+            return;
+        }
+        int battleChapter = chapters[1].CHAPTER_ID;
+        NetworkManager.inst.SendPacket<PKTGameScenarioChapterLastPlay.Recv>(new PKTGameScenarioChapterLastPlay.Send { userId = UserId, sessionId = SessionId }, last =>
+        {
+            if (!Succeeded(last)) return;
+            NetworkManager.inst.SendPacket<PKTGameScenarioEpisode.Recv>(new PKTGameScenarioEpisode.Send { userId = UserId, sessionId = SessionId, episodeId = episodeId }, reply =>
+            {
+                if (!Succeeded(reply) || !IsFront) return;
+                int frontier = reply.next.chapterId;
+                bool shown = frontier == -1 || (frontier > 0 && chapters.FindIndex(c => c.CHAPTER_ID == frontier) >= 1);
+                if (!shown)
+                {
+                    Log.Info($"Lobby: the first-battle tutorial waits for chapter {battleChapter} to open; the map shows up to chapter {frontier}");
+                    return;
+                }
+                if (Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
+                OpenScenario(reply, last.lastFromScenario, last.lastFromCharStory, 0);
+            }, true, false);
+        }, true, false);
+    }
+
+    private static List<sScenarioChapterTableData> ChaptersOf(int episodeId)
+    {
+        var list = new List<sScenarioChapterTableData>();
+        foreach (var row in TableManager.ScenarioChapterTable.Datas?.Values ?? Enumerable.Empty<sScenarioChapterTableData>())
+            if (row.EPISODE_ID == episodeId) list.Add(row);
+        return list;
     }
 
     /// <summary>The soul popup's way into the scenario window; its extra numbers are the window's concern.</summary>
@@ -305,12 +352,17 @@ public partial class UIPanel_LobbyMain
         Send<PKTGameScenarioEpisode.Recv>(new PKTGameScenarioEpisode.Send { userId = UserId, sessionId = SessionId, episodeId = episodeId }, reply =>
         {
             if (!Succeeded(reply)) return;
-            var argument = new UIScenarioMainArgument { recv = reply, rewardUIOpenChapterIndex = rewardUIOpenChapterIndex };
-            argument.lastFromScenario = Filled(lastFromScenario, r => r.NATION == NationType.WEI && r.DIFFICULTY == ChronicleDifficulty.NORMAL && r.OPEN_TYPE == 0);
-            argument.lastFromCharStory = Filled(lastFromCharStory, r => r.NATION == NationType.ETC && r.DIFFICULTY == ChronicleDifficulty.NORMAL);
-            OpenFeature(WindowType.Panel_ScenarioMain, argument);
-            Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+            OpenScenario(reply, lastFromScenario, lastFromCharStory, rewardUIOpenChapterIndex);
         });
+
+    private void OpenScenario(PKTGameScenarioEpisode.Recv reply, PKTGameScenarioEpisode.stNext lastFromScenario, PKTGameScenarioEpisode.stNext lastFromCharStory, int rewardUIOpenChapterIndex)
+    {
+        var argument = new UIScenarioMainArgument { recv = reply, rewardUIOpenChapterIndex = rewardUIOpenChapterIndex };
+        argument.lastFromScenario = Filled(lastFromScenario, r => r.NATION == NationType.WEI && r.DIFFICULTY == ChronicleDifficulty.NORMAL && r.OPEN_TYPE == 0);
+        argument.lastFromCharStory = Filled(lastFromCharStory, r => r.NATION == NationType.ETC && r.DIFFICULTY == ChronicleDifficulty.NORMAL);
+        OpenFeature(WindowType.Panel_ScenarioMain, argument);
+        Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+    }
 
     private static PKTGameScenarioEpisode.stNext Filled(PKTGameScenarioEpisode.stNext position, Func<sScenarioChapterTableData, bool> match)
     {

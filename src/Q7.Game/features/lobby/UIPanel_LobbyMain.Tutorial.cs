@@ -41,8 +41,7 @@ public partial class UIPanel_LobbyMain
     }
 
     /// <summary>The first battle is reached through the scenario window, on the tutorial's own episode.</summary>
-    private bool CanLeadToFirstBattle => LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain)
-        && TableManager.ScenarioEpisodeTable.GetData(TutorialEpisodeId).EPISODE_ID == TutorialEpisodeId;
+    private bool CanLeadToFirstBattle => LobbyWindows.IsAvailable(Host, WindowType.Panel_ScenarioMain) && TutorialEpisode > 0;
 
     public static bool LobbyCompulsionClear =>
         LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && LobbyGroupClear(TutorialType.BATTLE) && LobbyGroupClear(TutorialType.DOMINION)
@@ -61,8 +60,8 @@ public partial class UIPanel_LobbyMain
         if (!IsFront) yield break;
         var tutorial = TutorialManager.inst;
         bool compulsoryClear = LobbyCompulsionClear;
-        // The hero makes room for the guide; a first battle that this build cannot lead to leaves it standing.
-        bool battleBlocked = LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && !LobbyGroupClear(TutorialType.BATTLE) && !CanLeadToFirstBattle;
+        // The hero makes room for the guide; the first battle's way in makes room only once it leads there.
+        bool battleBlocked = LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && !LobbyGroupClear(TutorialType.BATTLE);
         if (!compulsoryClear && !battleBlocked && Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
         _rootLargeBanner?.SetActive(compulsoryClear);
         _rootSmallBanner?.SetActive(compulsoryClear);
@@ -75,8 +74,8 @@ public partial class UIPanel_LobbyMain
         else if (!LobbyGroupClear(TutorialType.BATTLE))
         {
             // The first battle is reached through the scenario window; a build without it has no first battle to lead to.
-            if (CanLeadToFirstBattle) OnBtn_StartScenario();
-            else Log.Info("Lobby: the first-battle tutorial waits for the scenario window and the tutorial's episode, which this build does not have both of");
+            if (CanLeadToFirstBattle) LeadToFirstBattle();
+            else Log.Info("Lobby: the first-battle tutorial has no scenario window or episode in this build to lead to");
         }
         else if (!LobbyGroupClear(TutorialType.DOMINION))
         {

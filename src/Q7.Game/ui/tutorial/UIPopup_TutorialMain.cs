@@ -135,7 +135,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     public void OnBtnEndTutorialSetop()
     {
         Log.Write(LogLevel.Info, TutorialManager.LogCategory, "OnBtnEndTutorialSetop");
-        TutorialManager.inst.EndTutorial(TutorialType.NONE);
+        TutorialManager.inst.SkipTutorial();
     }
 
     // ---- one step ----
@@ -161,7 +161,21 @@ public partial class UIPopup_TutorialMain : UIPopup
         yield return ChangeTutorialHero(previous.TUTORIAL_CHARACTER_ID_JP, character);
         StepWaitReason = $"the picture {row.MINI_TUTORIAL}";
         yield return LoadMiniTutorialImage(row.MINI_TUTORIAL);
+        if (NeedsTarget(row.TOUCH_TYPE))
+        {
+            StepWaitReason = $"the target of step {row.INDEX} to show";
+            double until = Host.Clock.UnscaledElapsed + TargetShowWaitSeconds;
+            while (HiddenTarget(row) is not null && Host.Clock.UnscaledElapsed < until) yield return null;
+        }
         StepWaitReason = "";
+        if (HiddenTarget(row) is { } hidden)
+        {
+            // Nothing says what a step whose target is there but not shown does: moving on beats a frame around nothing.
+            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {row.INDEX} of {row.GROUP_TYPE}: its target {hidden.Owner.Path} is not shown; the step is skipped");
+            _gLoadingWait?.SetActive(false);
+            TutorialManager.inst.SkipStep(row.INDEX);
+            yield break;
+        }
         SetTouchType(row, character);
         PlayTutorialVoice(row.VOICE_FILE_JP, character, VoiceSuffix, row.BGM_FILE);
         callback?.Invoke();
@@ -208,6 +222,33 @@ public partial class UIPopup_TutorialMain : UIPopup
         _rectWait?.Owner.SetActive(false);
         _rectFocusAllTouch?.Owner.SetActive(false);
         _rootWaitTouch?.Owner.SetActive(false);
+    }
+
+    /// <summary>Real seconds a focus step waits for its target to show (a panel still opening) before it is skipped.</summary>
+    public const double TargetShowWaitSeconds = 3;
+
+    private static bool NeedsTarget(TutorialTouchType kind) => kind is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH or TutorialTouchType.FOUCS_DRAG;
+
+    /// <summary>Whether a step's target is on screen: shown, with a size, and at least partly inside the window.</summary>
+    public static bool IsTargetShown(RectTransform target)
+    {
+        if (target.IsDestroyed || !target.Owner.ActiveInHierarchy) return false;
+        var rect = target.WorldRect;
+        if (rect.Width < 1 || rect.Height < 1) return false;
+        var renderer = target.Owner.Host.Renderer;
+        return renderer.Width <= 0 || rect.Overlaps(new Rect(0, 0, renderer.Width, renderer.Height));
+    }
+
+    /// <summary>The first registered target of a focus or drag step that is not on screen; none when all are (or none is registered).</summary>
+    public static RectTransform? HiddenTarget(sTutorialData row)
+    {
+        if (!NeedsTarget(row.TOUCH_TYPE)) return null;
+        var targets = TargetsOf(row);
+        // A drag step points at its source and destination; its area may reach off screen.
+        int first = row.TOUCH_TYPE == TutorialTouchType.FOUCS_DRAG ? 1 : 0, last = row.TOUCH_TYPE == TutorialTouchType.FOUCS_DRAG ? Math.Min(targets.Count, 3) : Math.Min(targets.Count, 1);
+        for (int i = first; i < last; i++)
+            if (targets[i].rectTransform is { } target && !IsTargetShown(target)) return target;
+        return null;
     }
 
     private static List<TutorialFocusTarget> TargetsOf(sTutorialData row) => TutorialManager.inst.FocusTargetsOf(row.INDEX);
@@ -342,6 +383,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (frame is null || target is null)
         {
             Log.Write(LogLevel.Warning, TutorialManager.LogCategory, "rectFocus == null || target == null");
+            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {TutorialManager.inst.tutorialIndex} of {TutorialManager.inst.CurrentGroup}: {(frame is null ? "the popup has no focus frame" : "no target is registered for it")}; the tutorial ends");
             TutorialManager.inst.EndTutorial(TutorialType.NONE);
             return;
         }
