@@ -21,11 +21,8 @@ public static class GameScenes
             // The home city is the lobby's backdrop; no placeholder screen covers it.
             new SceneObject(nameof(LobbyMode)).AddComponent<LobbyMode>();
             new SceneObject(nameof(UICanvas_Lobby)).AddComponent<UICanvas_Lobby>();
-            // The gesture dispatcher and its drag recogniser: the lobby's windows that drag (the team formations,
-            // the 3D hero view) hear their drags through it.
-            var touch = new SceneObject(nameof(TouchEventHandler));
-            touch.AddComponent<TouchEventHandler>();
-            touch.AddComponent<TouchDragEvent>();
+            // The touch gestures the city camera, the leader hero's turn and the team formations' drags listen to.
+            PlaceTouchDispatcher();
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_04_Battle), _ =>
         {
@@ -51,6 +48,17 @@ public static class GameScenes
         host.Templates.Register("GvGMode", root => root.AddComponent<GvgTroopBattleMode>());
         host.Templates.Register("GuildRaidMode", root => root.AddComponent<GuildRaidBattleMode>());
         host.Templates.Register("GateMode", root => root.AddComponent<GateBattleMode>());
+    }
+
+    /// <summary>The gesture dispatcher with its recognisers, as a scene places them.</summary>
+    public static SceneObject PlaceTouchDispatcher()
+    {
+        var touch = new SceneObject(nameof(TouchEventHandler));
+        touch.AddComponent<TouchEventHandler>();
+        touch.AddComponent<TouchBasicEvent>();
+        touch.AddComponent<TouchDragEvent>();
+        touch.AddComponent<TouchDualFingerEvent>();
+        return touch;
     }
 
     private static PlaceholderScreen Screen<TMode>(string title, string caption) where TMode : GameMode, new()
