@@ -5,6 +5,9 @@ public static partial class GameUtil
     /// <summary>The nickname rule the server applies too (<see cref="NicknameRule.Check"/>).</summary>
     public static eNicknameCheckResult CheckValidNickName(string? text) => NicknameRule.Check(text);
 
+    /// <summary>True when the text holds a forbidden special character (the blank among them) not in <paramref name="allowed"/>.</summary>
+    public static bool CheckSpecialText(string? text, string? allowed) => NicknameRule.HasSpecialChar(text, allowed);
+
     /// <summary>
     /// A name with an optional tag after one "@": the name part by the nickname rule, then the tag by the tag
     /// alphabet; a second "@" is <c>InvalidFormat</c>.
