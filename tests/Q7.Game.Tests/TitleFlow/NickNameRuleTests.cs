@@ -10,6 +10,19 @@ public sealed class NickNameRuleTests
     [MemberData(nameof(NicknameCases.All), MemberType = typeof(NicknameCases))]
     public void Names_are_judged_by_length_first_then_by_forbidden_characters(string name, eNicknameCheckResult expected) =>
         Assert.Equal(expected, GameUtil.CheckValidNickName(NicknameCases.Name(name)));
+
+    [Theory]
+    [InlineData("", eNicknameCheckResult.InvalidLength)]
+    [InlineData("A", eNicknameCheckResult.InvalidLength)]
+    [InlineData("Ab", eNicknameCheckResult.Success)]
+    [InlineData("A b", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("Why?", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("  ", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("Ten chars?", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("Eleven now?", eNicknameCheckResult.Success)]
+    [InlineData("A long text, with spaces!", eNicknameCheckResult.Success)]
+    public void A_short_free_text_holds_no_special_character_a_longer_one_is_not_tested(string text, eNicknameCheckResult expected) =>
+        Assert.Equal(expected, GameUtil.CheckSpecialText(text));
 }
 
 /// <summary>
