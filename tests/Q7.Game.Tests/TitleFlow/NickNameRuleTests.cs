@@ -23,6 +23,19 @@ public sealed class NickNameRuleTests
     [InlineData("", "", false)]
     public void Special_text_is_any_forbidden_character_not_allowed_by_the_caller(string text, string allowed, bool expected) =>
         Assert.Equal(expected, GameUtil.CheckSpecialText(text, allowed));
+
+    [Theory]
+    [InlineData("", eNicknameCheckResult.InvalidLength)]
+    [InlineData("A", eNicknameCheckResult.InvalidLength)]
+    [InlineData("Ab", eNicknameCheckResult.Success)]
+    [InlineData("A b", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("Why?", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("  ", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("Ten chars?", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("Eleven now?", eNicknameCheckResult.Success)]
+    [InlineData("A long text, with spaces!", eNicknameCheckResult.Success)]
+    public void A_short_free_text_holds_no_special_character_a_longer_one_is_not_tested(string text, eNicknameCheckResult expected) =>
+        Assert.Equal(expected, GameUtil.CheckSpecialText(text));
 }
 
 /// <summary>
