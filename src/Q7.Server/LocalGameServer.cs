@@ -152,6 +152,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                     return Results.Text(ex.Message, statusCode: ex.StatusCode);
                 }
                 var result = await dispatcher.DispatchAsync(route, body, cancel).ConfigureAwait(false);
+                if (result.Status == StatusCodes.Status503ServiceUnavailable) http.Response.Headers.RetryAfter = "1";
                 return result.Status == 200
                     ? Results.Text(result.Body, PacketEnvelope.ContentType)
                     : Results.Text(result.Body, statusCode: result.Status);
