@@ -7,8 +7,8 @@ namespace Q7.Bench;
 
 /// <summary>
 /// The local server under many players at once: <c>server-load [clients] [requests]</c> signs up that many
-/// accounts, then every one of them sends its requests one after another (a ping and its item list in turn, as
-/// the lobby polls), all players at the same time, and the reply times are counted per request. The floor is the
+/// accounts, has each read its item list once (which seeds a new account), then every one of them sends its
+/// requests one after another (a ping and its item list in turn, as the lobby polls), all players at the same time, and the reply times are counted per request. The floor is the
 /// same posts from the same clients answered by the web host alone (a path no handler has, refused before its body
 /// is read), so the ratio is what the game's work and its database add. Every game reply must be SUCCESS.
 /// </summary>
@@ -53,6 +53,8 @@ internal static class ServerLoad
         var signUps = new List<double>[clients];
         await Task.WhenAll(Enumerable.Range(0, clients).Select(i => Task.Run(async () => (players[i], signUps[i]) = await SignUp(http, baseUrl, i))));
 
+        // Every account's first item list seeds it (its heroes, buildings and items): the heaviest read of a new player.
+        var seeding = await Round(http, baseUrl, players, 1, floor: false, firstItems: true);
         // Warm both paths, then the floor, the game's run, and the floor again (the machine may be shared).
         await Round(http, baseUrl, players, 2, floor: true);
         await Round(http, baseUrl, players, 2, floor: false);
@@ -61,10 +63,12 @@ internal static class ServerLoad
         var floorAgain = await Round(http, baseUrl, players, requests, floor: true);
         if (Percentile(floorAgain.Times, 0.99) < Percentile(floor.Times, 0.99)) floor = floorAgain;
 
+        WorkCheck.That(seeding.Failures == 0, $"{seeding.Failures} of {seeding.Times.Count} first reads were not answered SUCCESS");
         WorkCheck.That(game.Failures == 0, $"{game.Failures} of {game.Times.Count} game requests were not answered SUCCESS");
         WorkCheck.That(floor.Failures == 0, $"{floor.Failures} of {floor.Times.Count} floor requests were not answered 404");
         Console.WriteLine($"{clients} clients at once, {requests} requests each (a ping and the item list in turn):");
         Print("sign-up", new RoundResult(signUps.SelectMany(t => t).ToList(), 0, 0));
+        Print("seeding", seeding);
         Print("server", game);
         Print("floor", floor);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -84,7 +88,7 @@ internal static class ServerLoad
 
     private sealed record RoundResult(List<double> Times, int Failures, int Busy);
 
-    private static async Task<RoundResult> Round(HttpClient http, string baseUrl, Player[] players, int requests, bool floor)
+    private static async Task<RoundResult> Round(HttpClient http, string baseUrl, Player[] players, int requests, bool floor, bool firstItems = false)
     {
         var times = new List<double>[players.Length];
         int failures = 0, busy = 0;
@@ -95,7 +99,7 @@ internal static class ServerLoad
             start.Wait();
             for (int r = 0; r < requests; r++)
             {
-                PacketSend request = r % 2 == 0
+                PacketSend request = r % 2 == 0 && !firstItems
                     ? new PKTGamePing.Send { userId = player.UserId, sessionId = player.SessionId }
                     : new PKTGameItemList.Send { userId = player.UserId, sessionId = player.SessionId };
                 request.deviceId = player.Device;
