@@ -24,10 +24,10 @@ internal readonly record struct DispatchResult(int Status, string Body)
 /// <summary>
 /// Unwraps a request, applies the connection rules and runs its handler in one short transaction. Requests of one
 /// account (of one device before sign-in) are answered one at a time in the order they came; other accounts'
-/// requests go on beside them, meeting only for their transactions on the one connection. A request that cannot
-/// have its turn within <see cref="BusyBound"/> (the database held by another process, say) is answered
-/// <see cref="DispatchResult.Busy"/> with nothing changed, so the client's resend of the same packet id is answered
-/// in full. The connection rules:
+/// requests go on beside them, meeting only for their transactions on the one connection. A request that finds the
+/// database held by another process past <see cref="BusyBound"/>, or waits for its turn past <see cref="QueueBound"/>,
+/// is answered <see cref="DispatchResult.Busy"/> with nothing changed, so the client's resend of the same packet id is
+/// answered in full. The connection rules:
 /// a sessionless request is keyed by its device, a session's by the session; within a key each server
 /// kind keeps strictly increasing time stamps no further ahead than <see cref="MaxStampLead"/> of the server's
 /// clock (else INVALID_REQ_TIMESTAMP) and, once seeded, expects the next packet id; the last packet id repeated
@@ -70,7 +70,6 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// <summary>The one connection's turn: held only for a transaction.</summary>
     private readonly SemaphoreSlim _connection = new(1, 1);
     private readonly AccountTurns _accounts = new();
-
 
     public bool Knows(string path) => router.Routes.ContainsKey(path);
 
@@ -120,7 +119,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             }
             var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, Lock()), Queue(), cancel).ConfigureAwait(false);
             if (!answered || reply is null) return DispatchResult.Busy(path);
-            return new DispatchResult(200, PacketEnvelope.Wrap(reply!, protocolKey));
+            return new DispatchResult(200, PacketEnvelope.Wrap(reply, protocolKey));
         }
         catch (SqliteException ex) when (ServerDatabase.IsBusy(ex))
         {
