@@ -134,9 +134,12 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         }
     }
 
-    /// <summary>Whose turn a request waits for: the account its session names, else its device.</summary>
+    /// <summary>
+    /// Whose turn a request waits for: its session's (the scope its connection rules are kept under), else its
+    /// device's. Keyed by the session, not the user id it names, so a stranger's requests cannot hold up a player's.
+    /// </summary>
     private static string AccountKey(PacketHeader header) =>
-        !string.IsNullOrEmpty(header.sessionId) && !string.IsNullOrEmpty(header.userId) ? "u:" + header.userId : "d:" + header.deviceId;
+        !string.IsNullOrEmpty(header.sessionId) ? "s:" + ServerSecrets.Hash(header.sessionId) : "d:" + header.deviceId;
 
     /// <summary>Runs <paramref name="work"/> on the connection once it is free; false when it was not free within <paramref name="wait"/>.</summary>
     private async Task<(bool got, T? result)> OnConnection<T>(Func<T> work, TimeSpan wait, CancellationToken cancel)
