@@ -25,6 +25,11 @@ public sealed record LocalServerOptions
     /// other machines, which the server warns about when it starts.
     /// </summary>
     public IPAddress? ListenAddress { get; init; }
+    /// <summary>
+    /// Whether real-money goods are granted without a payment (a test deployment); null takes the setting
+    /// grantRealMoneyGoods, off by default: no store purchase can be checked here, so they are refused.
+    /// </summary>
+    public bool? GrantRealMoneyGoods { get; init; }
     /// <summary>The key shared with the client; null takes the protocol-key setting.</summary>
     public string? ProtocolKey { get; init; }
     /// <summary>Where handler failures and warnings are reported; standard error when null.</summary>
@@ -95,7 +100,11 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         ServerDatabase.CheckFolder(options.DataRoot);
         if (options.ContentRoot is { } contentRoot) ServerContent.Check(contentRoot, options.PartialTables);
-        options = options with { ErrorLog = options.ErrorLog ?? ((m, ex) => Console.Error.WriteLine($"Q7.Server: {m}{(ex is null ? "" : Environment.NewLine + ex)}")) };
+        options = options with
+        {
+            ErrorLog = options.ErrorLog ?? ((m, ex) => Console.Error.WriteLine($"Q7.Server: {m}{(ex is null ? "" : Environment.NewLine + ex)}")),
+            GrantRealMoneyGoods = options.GrantRealMoneyGoods ?? GameSettings.Current.GrantRealMoneyGoods,
+        };
         var key = options.ProtocolKey ?? GameSettings.Current.ProtocolKey;
         var listen = options.ListenAddress ?? IPAddress.Loopback;
         if (listen.Equals(IPAddress.Any) || listen.Equals(IPAddress.IPv6Any))
@@ -152,6 +161,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                     return Results.Text(ex.Message, statusCode: ex.StatusCode);
                 }
                 var result = await dispatcher.DispatchAsync(route, body, cancel).ConfigureAwait(false);
+                if (result.Status == StatusCodes.Status503ServiceUnavailable) http.Response.Headers.RetryAfter = "1";
                 return result.Status == 200
                     ? Results.Text(result.Body, PacketEnvelope.ContentType)
                     : Results.Text(result.Body, statusCode: result.Status);

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
 namespace Q7.Server;
 
 /// <summary>The fields every request carries, read before the request is read as its own record.</summary>
@@ -13,10 +16,18 @@ internal sealed class PacketHeader
 internal readonly record struct DispatchResult(int Status, string Body)
 {
     public static DispatchResult BadRequest(string why) => new(400, why);
+
+    /// <summary>HTTP 503: the client's transport failure, which asks the player whether to send again.</summary>
+    public static DispatchResult Busy(string path) => new(503, $"{path}: the server is busy; send the request again");
 }
 
 /// <summary>
-/// Unwraps a request, applies the connection rules and runs its handler in one transaction:
+/// Unwraps a request, applies the connection rules and runs its handler in one short transaction. Requests of one
+/// account (of one device before sign-in) are answered one at a time in the order they came; other accounts'
+/// requests go on beside them, meeting only for their transactions on the one connection. A request that finds the
+/// database held by another process past <see cref="BusyBound"/>, or waits for its turn past <see cref="QueueBound"/>,
+/// is answered <see cref="DispatchResult.Busy"/> with nothing changed, so the client's resend of the same packet id is
+/// answered in full. The connection rules:
 /// a sessionless request is keyed by its device, a session's by the session; within a key each server
 /// kind keeps strictly increasing time stamps no further ahead than <see cref="MaxStampLead"/> of the server's
 /// clock (else INVALID_REQ_TIMESTAMP) and, once seeded, expects the next packet id; the last packet id repeated
@@ -46,7 +57,19 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// and make every later stamp of the device "not newer", so it is refused and never stored.</summary>
     public static readonly TimeSpan MaxStampLead = TimeSpan.FromMinutes(5);
 
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    /// <summary>
+    /// How long after its arrival a request may still wait for a lock another process holds on the database; a
+    /// request that reaches the connection later does not wait for it at all. So while the database is held, every
+    /// request is answered busy within this bound, however many are waiting.
+    /// </summary>
+    public static TimeSpan BusyBound => ServerDatabase.LockWait;
+
+    /// <summary>The longest a request waits for its turn (its account's, then the connection's) when the server is overloaded.</summary>
+    public static readonly TimeSpan QueueBound = TimeSpan.FromSeconds(10);
+
+    /// <summary>The one connection's turn: held only for a transaction.</summary>
+    private readonly SemaphoreSlim _connection = new(1, 1);
+    private readonly AccountTurns _accounts = new();
 
     public bool Knows(string path) => router.Routes.ContainsKey(path);
 
@@ -74,34 +97,34 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             return DispatchResult.BadRequest($"{path}: {ex.Message}");
         }
 
+        long began = Stopwatch.GetTimestamp();
+        TimeSpan Queue() => QueueBound - Stopwatch.GetElapsedTime(began);
+        TimeSpan Lock() => BusyBound - Stopwatch.GetElapsedTime(began);
         try
         {
+            using var turn = await _accounts.EnterAsync(AccountKey(header), Queue(), cancel).ConfigureAwait(false);
+            if (turn is null) return DispatchResult.Busy(path);
             object? work = null;
             if (route.Prepare is not null)
             {
-                Func<object?>? slow;
-                await _gate.WaitAsync(cancel).ConfigureAwait(false);
-                try
+                var (got, slow) = await OnConnection(() => Prepare(route, header, request), Queue(), cancel).ConfigureAwait(false);
+                if (!got) return DispatchResult.Busy(path);
+                // The slow part runs beside the other requests, not in front of them, and its time is not waiting time.
+                if (slow is not null)
                 {
-                    slow = Prepare(route, header, request);
+                    long slowBegan = Stopwatch.GetTimestamp();
+                    work = await Task.Run(slow, cancel).ConfigureAwait(false);
+                    began += Stopwatch.GetTimestamp() - slowBegan;
                 }
-                finally
-                {
-                    _gate.Release();
-                }
-                // The slow part runs beside the other requests, not in front of them.
-                if (slow is not null) work = await Task.Run(slow, cancel).ConfigureAwait(false);
             }
-
-            await _gate.WaitAsync(cancel).ConfigureAwait(false);
-            try
-            {
-                return new DispatchResult(200, PacketEnvelope.Wrap(Answer(route, header, request, work), protocolKey));
-            }
-            finally
-            {
-                _gate.Release();
-            }
+            var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, Lock()), Queue(), cancel).ConfigureAwait(false);
+            if (!answered || reply is null) return DispatchResult.Busy(path);
+            return new DispatchResult(200, PacketEnvelope.Wrap(reply, protocolKey));
+        }
+        catch (SqliteException ex) when (ServerDatabase.IsBusy(ex))
+        {
+            // Another process holds the database: the transaction was rolled back, the packet id is still the one expected.
+            return DispatchResult.Busy(path);
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
@@ -111,34 +134,59 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         }
     }
 
+    /// <summary>
+    /// Whose turn a request waits for: its session's (the scope its connection rules are kept under), else its
+    /// device's. Keyed by the session, not the user id it names, so a stranger's requests cannot hold up a player's.
+    /// </summary>
+    private static string AccountKey(PacketHeader header) =>
+        !string.IsNullOrEmpty(header.sessionId) ? "s:" + ServerSecrets.Hash(header.sessionId) : "d:" + header.deviceId;
+
+    /// <summary>Runs <paramref name="work"/> on the connection once it is free; false when it was not free within <paramref name="wait"/>.</summary>
+    private async Task<(bool got, T? result)> OnConnection<T>(Func<T> work, TimeSpan wait, CancellationToken cancel)
+    {
+        if (wait <= TimeSpan.Zero || !await _connection.WaitAsync(wait, cancel).ConfigureAwait(false)) return (false, default);
+        try
+        {
+            return (true, work());
+        }
+        finally
+        {
+            _connection.Release();
+        }
+    }
+
     /// <summary>Runs <paramref name="work"/> in a transaction of its own between requests; it commits when the work returns.</summary>
     public async Task<T> RunAsync<T>(Func<ServerSql, T> work)
     {
-        await _gate.WaitAsync().ConfigureAwait(false);
+        await _connection.WaitAsync().ConfigureAwait(false);
         try
         {
             using var tx = db.Connection.BeginTransaction(deferred: false);
-            var result = work(new ServerSql(db.Connection, tx));
+            var result = work(db.Sql(tx));
             tx.Commit();
             return result;
         }
         finally
         {
-            _gate.Release();
+            _connection.Release();
         }
     }
 
     private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope) =>
         new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime);
 
-    /// <summary>The slow work of a route, from what is stored now; runs under the gate and changes nothing.</summary>
+    /// <summary>The slow work of a route, from what is stored now; runs on the connection and changes nothing.</summary>
     private Func<object?>? Prepare(PacketRoute route, PacketHeader header, PacketSend request)
     {
         if (string.IsNullOrEmpty(header.deviceId)) return null;
         using var tx = db.Connection.BeginTransaction(deferred: true);
-        var sql = new ServerSql(db.Connection, tx);
+        var sql = db.Sql(tx);
         if (SessionOf(sql, header, route, out var session) is not null) return null;
-        return route.Prepare!(NewContext(sql, session, header, route, session?.Scope ?? "d:" + header.deviceId), request);
+        var scope = session?.Scope ?? "d:" + header.deviceId;
+        var ctx = NewContext(sql, session, header, route, scope);
+        // A request the connection rules refuse, or a resend answered from the cache, costs no slow work.
+        if (RuleAnswer(route, header, StateOf(sql, scope, route.Kind), ctx.UtcNowMs) is not null) return null;
+        return route.Prepare!(ctx, request);
     }
 
     /// <summary>Why the request's session is refused, or null with the live session (null for a sessionless request).</summary>
@@ -158,46 +206,61 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         return null;
     }
 
-    /// <summary>The reply JSON; runs under the gate.</summary>
-    private string Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work)
+    private readonly record struct ConnectionState(long? Next, long? Last, string? Reply, long? Timestamp, string? Path);
+
+    private static ConnectionState StateOf(ServerSql sql, string scope, ServerType kind) =>
+        sql.Query("SELECT next_pid, last_pid, last_reply, last_timestamp, last_path FROM connection_state WHERE scope = $s AND kind = $k",
+            r => new ConnectionState(r.IsDBNull(0) ? null : r.GetInt64(0), r.IsDBNull(1) ? null : r.GetInt64(1),
+                r.IsDBNull(2) ? null : r.GetString(2), r.IsDBNull(3) ? null : r.GetInt64(3), r.IsDBNull(4) ? null : r.GetString(4)),
+            ("$s", scope), ("$k", (int)kind)).FirstOrDefault();
+
+    private static string Refuse(PacketRoute route, ResultCode code, string message)
     {
-        string Refuse(ResultCode code, string message)
+        var r = route.NewReply();
+        r.result = code;
+        r.errMsg = message;
+        return PacketJson.Serialize(r);
+    }
+
+    /// <summary>
+    /// What the packet-id and time-stamp rules answer without the handler (the cached reply of a resend, or a
+    /// refusal), or null when the request goes on to its handler.
+    /// </summary>
+    private static string? RuleAnswer(PacketRoute route, PacketHeader header, in ConnectionState state, long nowMs)
+    {
+        if (state.Next is { } expected && header.pid != expected)
         {
-            var r = route.NewReply();
-            r.result = code;
-            r.errMsg = message;
-            return PacketJson.Serialize(r);
+            // The cached reply answers the same request sent again, never another path under the same pid.
+            if (state.Last == header.pid && state.Reply is { } earlier && state.Path == route.Path) return earlier;
+            if (state.Last == header.pid)
+                return Refuse(route, ResultCode.INVALID_REQ_PACKET_ID, $"packet id {header.pid} was already used for another request");
+            return Refuse(route, ResultCode.INVALID_REQ_PACKET_ID, $"packet id {header.pid} where {expected} was expected");
         }
+        if (state.Timestamp is { } lastTs && header.timestamp <= lastTs)
+            return Refuse(route, ResultCode.INVALID_REQ_TIMESTAMP, $"time stamp {header.timestamp} is not after {lastTs}");
+        long latest = nowMs + (long)MaxStampLead.TotalMilliseconds;
+        if (header.timestamp > latest)
+            return Refuse(route, ResultCode.INVALID_REQ_TIMESTAMP, $"time stamp {header.timestamp} is more than {MaxStampLead.TotalMinutes} minutes ahead of the server's clock ({nowMs})");
+        return null;
+    }
+
+    /// <summary>The reply JSON, or null when another process held the database past <paramref name="lockWait"/>; runs on the connection.</summary>
+    private string? Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work, TimeSpan lockWait)
+    {
+        string Refuse(ResultCode code, string message) => PacketDispatcher.Refuse(route, code, message);
 
         if (string.IsNullOrEmpty(header.deviceId)) return Refuse(ResultCode.INVALID_DEVICE_INFO, "the request carries no device id");
 
-        using var tx = db.Connection.BeginTransaction(deferred: false);
-        var sql = new ServerSql(db.Connection, tx);
+        using var tx = db.TryBeginWrite(lockWait);
+        if (tx is null) return null;
+        var sql = tx.Sql;
 
         if (SessionOf(sql, header, route, out var session) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
         var scope = session?.Scope ?? "d:" + header.deviceId;
 
-        var state = sql.Query("SELECT next_pid, last_pid, last_reply, last_timestamp, last_path FROM connection_state WHERE scope = $s AND kind = $k",
-            r => (next: r.IsDBNull(0) ? (long?)null : r.GetInt64(0), last: r.IsDBNull(1) ? (long?)null : r.GetInt64(1),
-                reply: r.IsDBNull(2) ? null : r.GetString(2), ts: r.IsDBNull(3) ? (long?)null : r.GetInt64(3),
-                path: r.IsDBNull(4) ? null : r.GetString(4)),
-            ("$s", scope), ("$k", (int)route.Kind)).FirstOrDefault();
-
-        if (state.next is { } expected && header.pid != expected)
-        {
-            // The cached reply answers the same request sent again, never another path under the same pid.
-            if (state.last == header.pid && state.reply is { } earlier && state.path == route.Path) return earlier;
-            if (state.last == header.pid)
-                return Refuse(ResultCode.INVALID_REQ_PACKET_ID, $"packet id {header.pid} was already used for another request");
-            return Refuse(ResultCode.INVALID_REQ_PACKET_ID, $"packet id {header.pid} where {expected} was expected");
-        }
-        if (state.ts is { } lastTs && header.timestamp <= lastTs)
-            return Refuse(ResultCode.INVALID_REQ_TIMESTAMP, $"time stamp {header.timestamp} is not after {lastTs}");
-
+        var state = StateOf(sql, scope, route.Kind);
         var ctx = NewContext(sql, session, header, route, scope);
-        long latest = ctx.UtcNowMs + (long)MaxStampLead.TotalMilliseconds;
-        if (header.timestamp > latest)
-            return Refuse(ResultCode.INVALID_REQ_TIMESTAMP, $"time stamp {header.timestamp} is more than {MaxStampLead.TotalMinutes} minutes ahead of the server's clock ({ctx.UtcNowMs})");
+        if (RuleAnswer(route, header, state, ctx.UtcNowMs) is { } ruled) return ruled;
 
         sql.Savepoint("handler");
         var reply = route.Handle(ctx, request, work);
@@ -206,7 +269,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         ctx.RunKept();
 
         var replyJson = PacketJson.Serialize(reply);
-        long? nextPid = ctx.ReseededCurrent ?? (state.next is not null ? header.pid + 1 : null);
+        long? nextPid = ctx.ReseededCurrent ?? (state.Next is not null ? header.pid + 1 : null);
         bool seeded = nextPid is not null;
         sql.Execute("""
             INSERT INTO connection_state (scope, kind, next_pid, last_pid, last_reply, last_timestamp, last_path)
@@ -223,5 +286,61 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     public void ForgetDeviceState()
     {
         db.Execute("DELETE FROM connection_state WHERE scope LIKE 'd:%'");
+    }
+}
+
+/// <summary>
+/// One turn at a time per key: a request waits for the requests of its account that came before it, and for no
+/// one else's. A key's entry lives while a request holds or waits for it.
+/// </summary>
+internal sealed class AccountTurns
+{
+    private sealed class Entry
+    {
+        public readonly SemaphoreSlim Turn = new(1, 1);
+        public int Users;
+    }
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    /// <summary>The key's turn, given back on dispose; null when it did not come within <paramref name="wait"/>.</summary>
+    public async Task<IDisposable?> EnterAsync(string key, TimeSpan wait, CancellationToken cancel)
+    {
+        Entry entry;
+        lock (_entries)
+        {
+            if (!_entries.TryGetValue(key, out entry!)) _entries[key] = entry = new Entry();
+            entry.Users++;
+        }
+        bool got = false;
+        try
+        {
+            got = wait > TimeSpan.Zero && await entry.Turn.WaitAsync(wait, cancel).ConfigureAwait(false);
+        }
+        finally
+        {
+            if (!got) Leave(key, entry);
+        }
+        return got ? new Held(this, key, entry) : null;
+    }
+
+    private void Leave(string key, Entry entry)
+    {
+        lock (_entries)
+        {
+            if (--entry.Users == 0) _entries.Remove(key);
+        }
+    }
+
+    private sealed class Held(AccountTurns owner, string key, Entry entry) : IDisposable
+    {
+        private int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) != 0) return;
+            entry.Turn.Release();
+            owner.Leave(key, entry);
+        }
     }
 }

@@ -1,26 +1,36 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Q7.Server;
 
 /// <summary>
-/// The server's one SQLite file (WAL). One connection serves every request, one at a time: the local server
-/// has one player, and a single writer keeps each reply's state change in one transaction without retries.
+/// The server's one SQLite file (WAL). One connection serves every request's short transaction, one at a time
+/// (SQLite has one writer anyway, and the dispatcher's turn costs no busy-waiting). Another process that holds the
+/// database (a backup tool, an open <c>sqlite3</c> transaction) makes a statement wait at most <see cref="LockWait"/>,
+/// then fail busy (<see cref="IsBusy"/>), which the dispatcher answers as such.
 /// </summary>
 internal sealed class ServerDatabase : IDisposable
 {
     public const string FileName = "q7-server.db";
+
+    /// <summary>How long a statement waits for a lock another process holds.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(1);
 
     private readonly SqliteConnection _connection;
 
     public ServerDatabase(string dataRoot)
     {
         FilePath = Path.Combine(Path.GetFullPath(dataRoot), FileName);
-        var cs = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        // The library retries a busy statement for its command time-out (whole seconds) on top of SQLite's own wait.
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = (int)Math.Ceiling(LockWait.TotalSeconds),
+        }.ToString();
         _connection = new SqliteConnection(cs);
         try
         {
             _connection.Open();
-            Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000;");
+            Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
         }
         catch (SqliteException ex)
         {
@@ -90,8 +100,39 @@ internal sealed class ServerDatabase : IDisposable
         _ => ex.Message,
     };
 
+    /// <summary>Whether a failure is another connection's lock (SQLITE_BUSY or SQLITE_LOCKED), not a fault of the statement.</summary>
+    public static bool IsBusy(SqliteException ex) => ex.SqliteErrorCode is 5 or 6;
+
     public string FilePath { get; }
     public SqliteConnection Connection => _connection;
+
+    private readonly StatementCache _statements = new();
+
+    /// <summary>Commands in <paramref name="transaction"/> of the server's connection, through its prepared statements.</summary>
+    public ServerSql Sql(SqliteTransaction transaction) => new(_connection, transaction, _statements);
+
+    /// <summary>
+    /// Begins a write transaction, waiting at most <paramref name="wait"/> (none when it is zero or less) for a lock
+    /// another process holds; null when it is still held then. Begun here rather than through the library, which
+    /// would retry for whole seconds on top of SQLite's own wait; every later statement of the transaction holds the
+    /// write lock already and never waits.
+    /// </summary>
+    public WriteTransaction? TryBeginWrite(TimeSpan wait)
+    {
+        var handle = _connection.Handle!;
+        raw.sqlite3_busy_timeout(handle, (int)Math.Clamp(wait.TotalMilliseconds, 0, LockWait.TotalMilliseconds));
+        try
+        {
+            int rc = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+            if (rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED) return null;
+            SqliteException.ThrowExceptionForRC(rc, handle);
+        }
+        finally
+        {
+            raw.sqlite3_busy_timeout(handle, (int)LockWait.TotalMilliseconds);
+        }
+        return new WriteTransaction(handle, new ServerSql(_connection, null, _statements));
+    }
 
     public void Execute(string sql)
     {
@@ -109,19 +150,28 @@ internal sealed class ServerDatabase : IDisposable
         return (long)cmd.ExecuteScalar()! > 0;
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose()
+    {
+        _statements.Dispose();
+        _connection.Dispose();
+    }
 }
 
 /// <summary>Commands bound to the open transaction of one reply; every value goes in as a parameter.</summary>
 public sealed class ServerSql
 {
     private readonly SqliteConnection _connection;
-    private readonly SqliteTransaction _transaction;
+    private readonly SqliteTransaction? _transaction;
+    private readonly StatementCache? _statements;
 
-    internal ServerSql(SqliteConnection connection, SqliteTransaction transaction)
+    internal ServerSql(SqliteConnection connection, SqliteTransaction transaction) : this(connection, transaction, null) { }
+
+    /// <param name="transaction">The library's transaction, or null inside one begun on the connection itself (<see cref="ServerDatabase.TryBeginWrite"/>).</param>
+    internal ServerSql(SqliteConnection connection, SqliteTransaction? transaction, StatementCache? statements)
     {
         _connection = connection;
         _transaction = transaction;
+        _statements = statements;
     }
 
     public SqliteCommand Command(string sql, params (string name, object? value)[] args)
@@ -129,21 +179,56 @@ public sealed class ServerSql
         var cmd = _connection.CreateCommand();
         cmd.Transaction = _transaction;
         cmd.CommandText = sql;
+        Bind(cmd, args);
+        return cmd;
+    }
+
+    private static void Bind(SqliteCommand cmd, (string name, object? value)[] args)
+    {
         foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+    }
+
+    /// <summary>The text's command, prepared once per connection when it is cached; disposed by the caller only when <paramref name="owned"/>.</summary>
+    private SqliteCommand Rent(string sql, (string name, object? value)[] args, out bool owned)
+    {
+        if (_statements?.Get(_connection, sql) is not { } cmd)
+        {
+            owned = true;
+            return Command(sql, args);
+        }
+        owned = false;
+        cmd.Transaction = _transaction;
+        cmd.Parameters.Clear();
+        Bind(cmd, args);
         return cmd;
     }
 
     public int Execute(string sql, params (string name, object? value)[] args)
     {
-        using var cmd = Command(sql, args);
-        return cmd.ExecuteNonQuery();
+        var cmd = Rent(sql, args, out bool owned);
+        try
+        {
+            return cmd.ExecuteNonQuery();
+        }
+        finally
+        {
+            if (owned) cmd.Dispose();
+        }
     }
 
     /// <summary>The first column of the first row, or default when there is none or it is NULL.</summary>
     public T? Scalar<T>(string sql, params (string name, object? value)[] args)
     {
-        using var cmd = Command(sql, args);
-        var v = cmd.ExecuteScalar();
+        var cmd = Rent(sql, args, out bool owned);
+        object? v;
+        try
+        {
+            v = cmd.ExecuteScalar();
+        }
+        finally
+        {
+            if (owned) cmd.Dispose();
+        }
         if (v is null or DBNull) return default;
         var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
         return (T)Convert.ChangeType(v, target, System.Globalization.CultureInfo.InvariantCulture);
@@ -152,14 +237,71 @@ public sealed class ServerSql
     /// <summary>Maps each row; the reader is closed before this returns.</summary>
     public List<T> Query<T>(string sql, Func<SqliteDataReader, T> map, params (string name, object? value)[] args)
     {
-        using var cmd = Command(sql, args);
-        using var reader = cmd.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read()) rows.Add(map(reader));
-        return rows;
+        var cmd = Rent(sql, args, out bool owned);
+        try
+        {
+            using var reader = cmd.ExecuteReader();
+            var rows = new List<T>();
+            while (reader.Read()) rows.Add(map(reader));
+            return rows;
+        }
+        finally
+        {
+            if (owned) cmd.Dispose();
+        }
     }
 
     internal void Savepoint(string name) => Execute($"SAVEPOINT {name}");
     internal void Release(string name) => Execute($"RELEASE {name}");
     internal void RollbackTo(string name) => Execute($"ROLLBACK TO {name}; RELEASE {name}");
+}
+
+/// <summary>
+/// The server connection's commands by text, each prepared once and run again with new values: preparing a
+/// statement costs more than most of the statements themselves. Used only by whoever holds the connection's turn.
+/// </summary>
+internal sealed class StatementCache : IDisposable
+{
+    /// <summary>Texts beyond this many (SQL built with a varying number of values) are prepared each time.</summary>
+    public const int Capacity = 1024;
+
+    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+
+    public SqliteCommand? Get(SqliteConnection connection, string sql)
+    {
+        if (_commands.TryGetValue(sql, out var cmd)) return cmd;
+        if (_commands.Count >= Capacity) return null;
+        cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        _commands[sql] = cmd;
+        return cmd;
+    }
+
+    public void Dispose()
+    {
+        foreach (var cmd in _commands.Values) cmd.Dispose();
+        _commands.Clear();
+    }
+}
+
+/// <summary>A write transaction begun on the connection itself: rolled back on dispose unless committed.</summary>
+internal sealed class WriteTransaction(sqlite3 handle, ServerSql sql) : IDisposable
+{
+    private bool _open = true;
+
+    public ServerSql Sql => sql;
+
+    public void Commit()
+    {
+        SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(handle, "COMMIT"), handle);
+        _open = false;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        // A failed statement may have ended the transaction already; then there is nothing to roll back.
+        if (raw.sqlite3_get_autocommit(handle) == 0) raw.sqlite3_exec(handle, "ROLLBACK");
+    }
 }

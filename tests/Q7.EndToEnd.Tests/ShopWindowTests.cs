@@ -85,18 +85,20 @@ public sealed class ShopWindowTests
         }
         Assert.True(shop.ShopEvents[ShopTemplates.EventEntryTemplate]!.IsShow, "the festival view shows on the EVENT tab");
 
-        // A gem pack is granted free here, and its popup says so.
+        // A gem pack is sold by the store only: its popup says so, and its button sends nothing.
         TapTab(play, window, shop, ShopTapCategory.CASH);
         window.Frames(10);
-        Tap(play, window, Named(shop.scrollController_Item!.Owner, "Btn_Grant"), "shop-gem-grant-button");
-        var grant = WindowChecks.WaitReady<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
+        Tap(play, window, Named(shop.scrollController_Item!.Owner, "Btn_Grant"), "shop-gem-store-button");
+        var store = WindowChecks.WaitReady<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
         window.Frames(10);
-        play.Shot("shop-gem-grant-popup");
-        WindowChecks.AssertTextsFit(grant.Owner);
-        Assert.True(grant._goCostTypeObject[1]!.ActiveSelf, "a real-money goods shows the free-grant note, not a price");
+        play.Shot("shop-gem-store-popup");
+        WindowChecks.AssertTextsFit(store.Owner);
+        Assert.True(store._goCostTypeObject[1]!.ActiveSelf, "a real-money goods shows the store's note, not a price");
         long gems = GameUtil.ItemCount(10002);
-        Tap(play, window, grant._btnBuyItem, "shop-gem-grant-receive");
-        WaitFor(window, () => GameUtil.ItemCount(10002) > gems && !UIWaitScreen.IsWait(), "the granted gems");
+        Tap(play, window, store._btnBuyItem, "shop-gem-store-press");
+        window.Frames(30);
+        Assert.Equal(gems, GameUtil.ItemCount(10002));
+        Back(window, WindowType.Panel_ShopMain);
         window.Frames(10);
 
         Tap(play, window, Named(shop.Owner, "Btn_CashInfo"), "shop-cash-info-button");

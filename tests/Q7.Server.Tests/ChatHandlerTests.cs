@@ -89,8 +89,11 @@ public sealed class ChatHandlerTests : IAsyncLifetime
     [InlineData("\u3000\u2029 \t", ResultCode.INVALID_PARAMETER)]
     [InlineData("one\ntwo\nthree\nfour\nfive", ResultCode.INVALID_PARAMETER)]
     [InlineData("bell\u0007", ResultCode.INVALID_PARAMETER)]
+    [InlineData("\u202Eevil backwards", ResultCode.INVALID_PARAMETER)]
+    [InlineData("left \u2066right\u2069", ResultCode.INVALID_PARAMETER)]
+    [InlineData("mark\u200F", ResultCode.INVALID_PARAMETER)]
     [InlineData("one\ntwo\nthree\nfour", ResultCode.SUCCESS)]
-    public async Task A_send_is_refused_for_blanks_too_many_lines_and_control_characters(string msg, ResultCode expected)
+    public async Task A_send_is_refused_for_blanks_too_many_lines_and_control_and_direction_characters(string msg, ResultCode expected)
     {
         await AutosetAsync(_cao);
         Assert.Equal(expected, (await SayAsync(_cao, msg)).result);

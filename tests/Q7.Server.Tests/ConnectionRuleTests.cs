@@ -194,4 +194,58 @@ public sealed class ConnectionRuleTests : IAsyncLifetime
             _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(new PKTGameNicknameCountNewUser.Send { nickname = "Wei" }, "device-" + i)));
         Assert.All(replies, r => Assert.Equal(ResultCode.SUCCESS, r.result));
     }
+
+    [Fact]
+    public async Task While_another_process_holds_the_database_requests_are_answered_busy_within_the_bound_and_the_resend_goes_through()
+    {
+        var (_, _, a) = await _s.SignUpAsync("Holder", "device-a");
+        var (_, _, b) = await _s.SignUpAsync("Bystander", "device-b");
+        using var http = new HttpClient();
+        async Task<(int status, TimeSpan took, string? retryAfter, ResultCode? result)> Post(PacketSend request, string device)
+        {
+            request.deviceId = device;
+            request.timestamp = _s.NextStamp();
+            var began = System.Diagnostics.Stopwatch.GetTimestamp();
+            using var response = await http.PostAsync(_s.Base + request.UrlPath,
+                new StringContent(PacketEnvelope.Wrap(request.ToJson(), ServerClient.Key), System.Text.Encoding.UTF8, PacketEnvelope.ContentType));
+            var text = await response.Content.ReadAsStringAsync();
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+            ResultCode? result = response.IsSuccessStatusCode ? PacketJson.Deserialize<PKTGamePing.Recv>(PacketEnvelope.Unwrap(text, ServerClient.Key)).result : null;
+            return ((int)response.StatusCode, took, response.Headers.RetryAfter?.ToString(), result);
+        }
+        var limit = PacketDispatcher.BusyBound + TimeSpan.FromSeconds(1.5);
+
+        // A backup tool, or sqlite3 with BEGIN EXCLUSIVE, holds the whole file.
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_s.Server.DatabasePath};Pooling=False");
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE";
+            begin.ExecuteNonQuery();
+        }
+        var held = Post(RawServer.Ping(a, a.pid), "device-a");
+        // Many others at once: they do not wait one bound each behind one another.
+        var crowd = Enumerable.Range(0, 20).Select(i => Post(new PKTGameNicknameCountNewUser.Send { nickname = "Wei" }, "crowd-" + i)).ToArray();
+        await Task.Delay(400);
+        var later = Post(RawServer.Ping(b, b.pid), "device-b");
+
+        var busy = await held;
+        Assert.Equal(503, busy.status);
+        Assert.Equal("1", busy.retryAfter);
+        Assert.True(busy.took < limit, $"answered busy after {busy.took}");
+        // The holder lets go as soon as the first player heard busy; the other player, still within the bound, goes through.
+        using (var rollback = holder.CreateCommand())
+        {
+            rollback.CommandText = "ROLLBACK";
+            rollback.ExecuteNonQuery();
+        }
+        // Each of the crowd was answered within the bound too: busy, or done once the lock lifted.
+        foreach (var other in await Task.WhenAll(crowd))
+            Assert.True(other.status is 503 or 200 && other.took < limit, $"{other.status} after {other.took}");
+        Assert.Equal((200, ResultCode.SUCCESS), ((await later).status, (await later).result));
+
+        // Nothing of the busy request was kept: the resend of the same packet id is answered in full, and the next one follows.
+        Assert.Equal((200, ResultCode.SUCCESS), ((await Post(RawServer.Ping(a, a.pid), "device-a")) is var again ? (again.status, again.result) : default));
+        Assert.Equal(ResultCode.SUCCESS, (await Post(RawServer.Ping(a, a.pid + 1), "device-a")).result);
+    }
 }

@@ -21,9 +21,20 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
         return set.id!;
     }
 
-    private async Task<ResultCode> LinkAsync(string id, string pw, string? device = null) =>
-        (await _s.SendAsync<PKTGameAccountDataLink.Recv>(new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = "u", os = 29 },
-            device ?? "guesser-" + Interlocked.Increment(ref _devices))).result;
+    private async Task<ResultCode> LinkAsync(string id, string pw, string? device = null) => (await LinkReplyAsync(id, pw, device)).result;
+
+    private Task<PKTGameAccountDataLink.Recv> LinkReplyAsync(string id, string pw, string? device = null) =>
+        _s.SendAsync<PKTGameAccountDataLink.Recv>(new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = "u", os = 29 },
+            device ?? "guesser-" + Interlocked.Increment(ref _devices));
+
+    /// <summary>A try refused for the wait or lock-out, naming when it lifts.</summary>
+    private async Task BlockedAsync(string id, string pw, TimeSpan lifts, string? device = null)
+    {
+        var reply = await LinkReplyAsync(id, pw, device);
+        Assert.Equal(ResultCode.USER_BLOCK_ON, reply.result);
+        var at = _clock.GetUtcNow().UtcDateTime + lifts;
+        Assert.Contains($"from {at:yyyy-MM-dd HH:mm:ss} UTC", reply.errMsg);
+    }
 
     /// <summary>Wrong tries from fresh devices, each after the wait the one before it earned.</summary>
     private async Task FailAsync(string id, int count, string? device = null)
@@ -49,8 +60,8 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
         Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000"));
         var wait = AccountDataLinkFeature.WaitAfter(AccountDataLinkFeature.FreeFailures + 1);
         Assert.True(wait > TimeSpan.Zero);
-        // Too early, even the right password is answered as a wrong one.
-        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "7391"));
+        // Too early, even the right password is refused unchecked, with when the wait lifts.
+        await BlockedAsync(id, "7391", wait);
         _clock.Advance(wait);
         Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "7391"));
 
@@ -58,7 +69,7 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
         await FailAsync(id, AccountDataLinkFeature.MaxFailures - 1);
         Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000"));
         _clock.Advance(AccountDataLinkFeature.LockOut - TimeSpan.FromMinutes(1));
-        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "7391"));
+        await BlockedAsync(id, "7391", TimeSpan.FromMinutes(1));
         _clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "7391"));
     }
@@ -71,7 +82,7 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
         Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000"));
 
         await _s.RestartAsync();
-        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "Ab12"));
+        await BlockedAsync(id, "Ab12", AccountDataLinkFeature.LockOut);
         _clock.Advance(AccountDataLinkFeature.LockOut);
         Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "Ab12"));
     }
@@ -86,8 +97,35 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
             Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync("ABCDEFGH" + (char)('A' + i) + "2", "Zx90", "one-device"));
             if (i + 1 < AccountDataLinkFeature.MaxFailures) _clock.Advance(AccountDataLinkFeature.WaitAfter(i + 1));
         }
-        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "Zx90", "one-device"));
+        await BlockedAsync(id, "Zx90", AccountDataLinkFeature.LockOut, "one-device");
         Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "Zx90", "another-device"));
+    }
+
+    [Fact]
+    public async Task A_request_the_connection_rules_refuse_is_answered_without_working_out_a_hash()
+    {
+        await _s.DisposeAsync();
+        _s = await RawServer.StartAsync(tune: o => o with { Clock = _clock, DataLinkHashIterations = 1_500_000 });
+        var (_, _, login) = await _s.SignUpAsync("Stale", "owner");
+        var hashTime = Stopwatch.StartNew();
+        var set = await _s.SendAsync<PKTGameAccountDataLinkPasswordSet.Recv>(
+            new PKTGameAccountDataLinkPasswordSet.Send { userId = login.userId, sessionId = login.sessionId, pid = login.pid, pw = "Ab12" }, "owner");
+        hashTime.Stop();
+        Assert.Equal(ResultCode.SUCCESS, set.result);
+
+        // A stale packet id, and a try with a stale time stamp: refused before any hash.
+        var stale = Stopwatch.StartNew();
+        var again = await _s.SendAsync<PKTGameAccountDataLinkPasswordSet.Recv>(
+            new PKTGameAccountDataLinkPasswordSet.Send { userId = login.userId, sessionId = login.sessionId, pid = login.pid - 1, pw = "Cd34" }, "owner");
+        Assert.Equal(ResultCode.INVALID_REQ_PACKET_ID, again.result);
+        long stamp = _s.NextStamp();
+        Assert.Equal(ResultCode.SUCCESS, (await _s.SendAsync<PKTGameNicknameCountNewUser.Recv>(
+            new PKTGameNicknameCountNewUser.Send { nickname = "Wei", timestamp = stamp }, "stamps")).result);
+        var replay = await _s.SendAsync<PKTGameAccountDataLink.Recv>(
+            new PKTGameAccountDataLink.Send { id = set.id, pw = "Ab12", uuid = "u", os = 29, timestamp = stamp }, "stamps");
+        Assert.Equal(ResultCode.INVALID_REQ_TIMESTAMP, replay.result);
+        stale.Stop();
+        Assert.True(stale.Elapsed < hashTime.Elapsed / 2, $"the refusals took {stale.Elapsed.TotalMilliseconds:F0} ms while one hash takes {hashTime.Elapsed.TotalMilliseconds:F0} ms");
     }
 
     [Fact]

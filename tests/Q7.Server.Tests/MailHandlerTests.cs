@@ -165,6 +165,8 @@ public sealed class MailHandlerTests : IAsyncLifetime
         { "one-letter title", "A", "Hold it.", ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH },
         { "blank body", "A word", "   ", ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH },
         { "body too long", "A word", new string('b', 201), ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH },
+        { "title reversed by a direction override", "A \u202Edrow", "Hold it.", ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH },
+        { "body with a direction isolate", "A word", "Hold \u2067it\u2069.", ResultCode.MAIL_SEND_TTILE_OR_MSG_LENGTH },
         { "to a stranger", "A word", "Hold it.", ResultCode.MAIL_SEND_NOT_FOUND_FRIEND },
         { "to oneself", "A word", "Hold it.", ResultCode.MAIL_SEND_NOT_FOUND_FRIEND },
     };

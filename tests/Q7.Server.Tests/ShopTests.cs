@@ -4,14 +4,45 @@ namespace Q7.Server.Tests;
 
 /// <summary>
 /// The shop and the exchange on loopback against the repository's content: goods lists per tab and platform,
-/// purchases for gold and gems, limits per buy type and their renewal, real-money goods granted without payment,
-/// period items and the subscription, and the exchange's lists, trades and renewals, kept per player.
+/// purchases for gold and gems, limits per buy type and their renewal, real-money goods refused by default and
+/// granted without payment on a test deployment (this class's server), period items and the subscription, and the
+/// exchange's lists, trades and renewals, kept per player.
 /// </summary>
 public sealed class ShopTests : OnePlayerServerTests
 {
     private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025, Medal = 10027, FestivalPass = 10062, MonthlyPass = 10061;
 
-    public ShopTests() : base("Merchant", tune: o => o with { DrawSeed = 3 }) { }
+    public ShopTests() : base("Merchant", tune: o => o with { DrawSeed = 3, GrantRealMoneyGoods = true }) { }
+
+    [Fact]
+    public async Task By_default_real_money_goods_are_listed_but_refused_and_nothing_is_granted()
+    {
+        // The setting's default, as a deployment without it runs.
+        await using var plain = await RawServer.StartAsync(tune: o => o with { ContentRoot = ChainServer.RepositoryContent() });
+        var buyer = await plain.SignUpSessionAsync("Patron");
+        long gems = await buyer.Count(Jewel, FreeJewel);
+        var shop = (await buyer.Expect<PKTGameShopGoodsList.Recv>(new PKTGameShopGoodsList.Send { category = 1 })).shop;
+        Assert.Equal([1201, 1204], shop.CASH!.Select(g => g.idx).Order());
+        foreach (var goods in new[] { 1201, 1204 })
+        {
+            var refused = await buyer.Expect<PKTGameShopGoodsBuy.Recv>(new PKTGameShopGoodsBuy.Send { shopIdx = goods }, ResultCode.SHOP_CANNOT_BUY_GOODS);
+            Assert.Contains(GameSettings.GrantRealMoneyGoodsName, refused.errMsg);
+        }
+        Assert.Equal(gems, await buyer.Count(Jewel, FreeJewel));
+        Assert.Empty((await buyer.Expect<PKTGameItemPeriod.Recv>(new PKTGameItemPeriod.Send())).items!);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("false", false)]
+    [InlineData("TRUE", true)]
+    [InlineData("yes", null)]
+    public void The_grant_setting_is_true_or_false_and_off_unless_set(string? text, bool? expected)
+    {
+        var settings = GameSettings.Parse("{}", "test", name => name == "Q7_GRANT_REAL_MONEY_GOODS" ? text : null);
+        if (expected is { } on) Assert.Equal(on, settings.GrantRealMoneyGoods);
+        else Assert.Contains("Q7_GRANT_REAL_MONEY_GOODS", Assert.Throws<SettingsException>(() => settings.GrantRealMoneyGoods).Message);
+    }
 
     private Task<PKTGameShopGoodsBuy.Recv> Buy(int shopIdx, ResultCode expected = ResultCode.SUCCESS) =>
         Send<PKTGameShopGoodsBuy.Recv>(new PKTGameShopGoodsBuy.Send { shopIdx = shopIdx }, expected);

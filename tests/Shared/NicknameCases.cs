@@ -54,6 +54,18 @@ public static class NicknameCases
         { "\\u115F\\u1160", eNicknameCheckResult.IncludeSpecialChar },
         { "\\u2800\\u2800", eNicknameCheckResult.IncludeSpecialChar },
         { "\\u0301\\u0301", eNicknameCheckResult.IncludeSpecialChar },
+        // one readable script: a look-alike letter of another alphabet is refused, the scripts of one writing system go together
+        { "T\\u0435ster", eNicknameCheckResult.IncludeSpecialChar },
+        { "Zh\\u03BFu", eNicknameCheckResult.IncludeSpecialChar },
+        { "\\u0414\\u0438\\u043C\\u0430\\u03A9", eNicknameCheckResult.IncludeSpecialChar },
+        { "여포ひら", eNicknameCheckResult.IncludeSpecialChar },
+        { "\\u0414\\u0438\\u043C\\u0430_99", eNicknameCheckResult.Success },
+        { "曹操Cao", eNicknameCheckResult.Success },
+        { "さくら曹カタ", eNicknameCheckResult.Success },
+        { "ラーメン", eNicknameCheckResult.Success },
+        { "曹ㄅLi", eNicknameCheckResult.Success },
+        { "여포Lu", eNicknameCheckResult.Success },
+        { "Caf\\u00E9\\u1EA0", eNicknameCheckResult.Success },
     };
 
     /// <summary>The name a case stands for.</summary>

@@ -22,6 +22,7 @@ public sealed class GameSettings
     public const string AllowedServerHostsName = "allowedServerHosts";
     public const string StoreUrlName = "storeUrl";
     public const string ServerListenAddressName = "serverListenAddress";
+    public const string GrantRealMoneyGoodsName = "grantRealMoneyGoods";
 
     private static GameSettings? s_current;
     private readonly Dictionary<string, JsonElement> _file;
@@ -165,6 +166,17 @@ public sealed class GameSettings
             return address;
         }
     }
+
+    /// <summary>
+    /// Whether the local server grants real-money goods without a payment, for a test deployment; off by default,
+    /// since no store purchase can be checked here: the server refuses them and the shop says they are not sold here.
+    /// </summary>
+    public bool GrantRealMoneyGoods => GetString(GrantRealMoneyGoodsName)?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "false" => false,
+        "true" => true,
+        _ => throw new SettingsException($"the setting {Origin(GrantRealMoneyGoodsName)} must be true or false"),
+    };
 
     public static string DefaultStoreUrl(string appIdentifier) => "market://details?id=" + appIdentifier;
 }

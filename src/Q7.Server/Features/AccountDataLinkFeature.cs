@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -10,8 +11,8 @@ namespace Q7.Server;
 /// set reply never hands it back. The hash is worked out outside the server's lock. Wrong tries are counted
 /// per link id and per device (in the database, so a restart forgets nothing): after a few, each further try
 /// waits longer, and after <see cref="MaxFailures"/> the id or device is locked out for <see cref="LockOut"/>.
-/// A try that comes too early is answered as a wrong password and its password is not looked at; a success
-/// clears both counts.
+/// A try that comes too early is answered USER_BLOCK_ON with the time the wait or lock-out lifts, and its
+/// password is not looked at; a success clears both counts.
 /// </summary>
 internal sealed class AccountDataLinkFeature : IServerFeature
 {
@@ -106,12 +107,14 @@ internal sealed class AccountDataLinkFeature : IServerFeature
             SELECT l.pw_salt, l.pw_hash, a.platform_id FROM account_data_link l JOIN account a ON a.user_id = l.user_id WHERE l.link_id = $l
             """, r => new StoredLink(r.GetString(0), r.GetString(1), r.GetString(2)), ("$l", linkId)).FirstOrDefault();
 
-    private static bool IsWaiting(PacketContext ctx, string[] keys)
+    /// <summary>When the latest wait or lock-out of the try's id and device lifts (ms since 1970), or null when the try may go on.</summary>
+    private static long? BlockedUntil(PacketContext ctx, string[] keys)
     {
+        long? latest = null;
         foreach (var key in keys)
             if (ctx.Sql.Scalar<long?>("SELECT blocked_until_ms FROM data_link_failure WHERE try_key = $k", ("$k", key)) is { } until && until > ctx.UtcNowMs)
-                return true;
-        return false;
+                latest = Math.Max(latest ?? 0, until);
+        return latest;
     }
 
     /// <summary>Under the lock: no work for a try that must wait or an id that has no password.</summary>
@@ -119,7 +122,7 @@ internal sealed class AccountDataLinkFeature : IServerFeature
     {
         if (string.IsNullOrEmpty(send.id) || string.IsNullOrEmpty(send.pw)) return null;
         var linkId = NormalLinkId(send.id);
-        if (IsWaiting(ctx, TryKeys(ctx, linkId)) || FindLink(ctx.Sql, linkId) is not { } stored) return null;
+        if (BlockedUntil(ctx, TryKeys(ctx, linkId)) is not null || FindLink(ctx.Sql, linkId) is not { } stored) return null;
         var pw = send.pw;
         var options = ctx.Options;
         return () => new LinkProof(stored.Salt, HashPassword(pw, Convert.FromHexString(stored.Salt), options));
@@ -132,7 +135,12 @@ internal sealed class AccountDataLinkFeature : IServerFeature
         if (string.IsNullOrEmpty(send.id) || string.IsNullOrEmpty(send.pw)) return Refused();
         var linkId = NormalLinkId(send.id);
         var keys = TryKeys(ctx, linkId);
-        if (IsWaiting(ctx, keys)) return Refused();
+        if (BlockedUntil(ctx, keys) is { } until)
+        {
+            var lifts = DateTimeOffset.FromUnixTimeMilliseconds(until).UtcDateTime;
+            return PacketContext.Fail<PKTGameAccountDataLink.Recv>(ResultCode.USER_BLOCK_ON, string.Create(CultureInfo.InvariantCulture,
+                $"too many wrong passwords for this id or from this device: the next try is taken from {lifts:yyyy-MM-dd HH:mm:ss} UTC, in {Math.Ceiling((lifts - ctx.UtcNow).TotalSeconds):F0} s"));
+        }
         var stored = FindLink(ctx.Sql, linkId);
         if (stored is not null && (proof is null || proof.Salt != stored.Salt))
         {

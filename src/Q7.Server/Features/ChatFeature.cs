@@ -160,7 +160,7 @@ internal sealed class ChatFeature : IServerFeature
         eNicknameCheckResult.Success => (ChatTextRule.Trimmed(msg), null),
         eNicknameCheckResult.InvalidLength => (null, "the message holds nothing but blanks"),
         eNicknameCheckResult.InvalidOverLength => (null, $"a message holds at most {ChatTextRule.MaxLength} characters on {ChatTextRule.MaxLines} lines"),
-        _ => (null, "a message may not hold control characters"),
+        _ => (null, "a message may not hold control characters or direction controls"),
     };
 
     // ---- fetches ----

@@ -52,7 +52,8 @@ internal struct ShopItemBoxRow
 /// <summary>
 /// The shop: the goods lists of each tab from the shop table, with the purchases left in each goods' limit period
 /// and when that period renews; purchases with an in-game currency; real-money goods of the one store this client
-/// is built for, which this server grants without any payment provider (it charges nothing); the jewel counts,
+/// is built for, listed but refused (no store purchase can be checked here) unless
+/// <see cref="LocalServerOptions.GrantRealMoneyGoods"/> grants them without a payment, for a test deployment; the jewel counts,
 /// paid and free apart; and the period items (key flags and the monthly subscription) a purchase starts.
 /// </summary>
 internal sealed class ShopFeature : IServerFeature
@@ -219,6 +220,9 @@ internal sealed class ShopFeature : IServerFeature
         var row = found[0];
         if (!Sold(row))
             return PacketContext.Fail<PKTGameShopGoodsBuy.Recv>(ResultCode.SHOP_CANNOT_BUY_GOODS, $"goods {row.INDEX} is sold by the store {row.PAYMENT_TYPE}, not here");
+        if (RealMoney(row) && ctx.Options.GrantRealMoneyGoods != true)
+            return PacketContext.Fail<PKTGameShopGoodsBuy.Recv>(ResultCode.SHOP_CANNOT_BUY_GOODS,
+                $"goods {row.INDEX} is paid through the store, and this server cannot check a store purchase; the setting {GameSettings.GrantRealMoneyGoodsName} grants such goods on a test deployment");
         var (start, end) = SaleOf(row);
         if ((start is { } s && s > ctx.UtcNow) || (end is { } e && e <= ctx.UtcNow))
             return PacketContext.Fail<PKTGameShopGoodsBuy.Recv>(ResultCode.SHOP_NOT_GOODS_SALES_PERIOD, $"goods {row.INDEX} is on sale from {row.DATE_START} to {row.DATE_END}");
@@ -227,7 +231,7 @@ internal sealed class ShopFeature : IServerFeature
             return PacketContext.Fail<PKTGameShopGoodsBuy.Recv>(ResultCode.SHOP_GOODS_OVER_COUNT, $"goods {row.INDEX} was bought {count} of {row.BUY_LIMIT} times");
 
         var spent = new List<stItem>();
-        // Real-money goods: this server takes no payment and grants them as they are.
+        // Real-money goods reach here only on a test deployment, which grants them as they are.
         if (!RealMoney(row) && row.COST_VALUE > 0)
         {
             if (ScenarioCampaignFeature.Pay(ctx, user, row.COST_TYPE, row.COST_VALUE) is not { } paid)

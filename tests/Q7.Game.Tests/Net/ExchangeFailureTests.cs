@@ -21,6 +21,34 @@ public sealed class ExchangeFailureTests : IDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
+    [Fact]
+    public void A_database_another_process_holds_shows_the_resend_box_within_two_seconds_and_yes_goes_through_once_it_lets_go()
+    {
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_h.Server.DatabasePath};Pooling=False");
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE";
+            begin.ExecuteNonQuery();
+        }
+        var replies = new List<PKTGameNicknameCountNewUser.Recv>();
+        var sent = System.Diagnostics.Stopwatch.StartNew();
+        _h.Net.SendPacket<PKTGameNicknameCountNewUser.Recv>(NetHarness.CountRequest(), replies.Add);
+        _h.StepUntil(() => _h.Prompts.Last is not null, "the network-error box");
+        Assert.True(sent.Elapsed < TimeSpan.FromSeconds(2), $"the box came after {sent.Elapsed}");
+        Assert.Equal("Network_Error", _h.Prompts.Last!.Text);
+        Assert.Empty(replies);
+
+        using (var rollback = holder.CreateCommand())
+        {
+            rollback.CommandText = "ROLLBACK";
+            rollback.ExecuteNonQuery();
+        }
+        _h.Prompts.Last!.Yes!();
+        _h.StepUntil(() => replies.Count == 1, "the reply after the resend");
+        Assert.Equal(ResultCode.SUCCESS, replies[0].result);
+    }
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void A_failed_exchange_asks_to_resend_and_yes_posts_the_same_pid_with_a_new_time_stamp(string fault)

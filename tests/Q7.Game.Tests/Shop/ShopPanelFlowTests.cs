@@ -88,26 +88,30 @@ public sealed class ShopPanelFlowTests
     }
 
     [Fact]
-    public void A_real_money_goods_is_granted_without_a_price_and_the_gem_details_count_it_as_bought()
+    public void A_real_money_goods_says_it_is_sold_by_the_store_only_and_sends_nothing()
     {
         using var rig = TitleRig.InLobby("Patron");
         var shop = OpenShop(rig);
         SelectTab(rig, shop, ShopTapCategory.CASH);
         Assert.Equal([1201, 1204], shop.ListShow.Select(g => g.idx).Order());
         var pack = Assert.IsType<UISlot_ShopItem>(SlotOf(rig, shop, 1201));
-        Assert.True(pack._goBtnType[1]!.ActiveSelf, "real-money goods show the free-grant button");
+        Assert.True(pack._goBtnType[1]!.ActiveSelf, "real-money goods show the store's button, not a price");
         pack.OnClick_Buy();
         var popup = rig.Shown<UIPopup_BuyItem>(WindowType.Popup_BuyItem);
         Assert.True(popup._goCostTypeObject[1]!.ActiveSelf);
         Assert.False(popup._goCostTypeObject[0]!.ActiveSelf);
-        long paid = GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel);
-        TitleRig.Press(popup._btnBuyItem, "receive");
-        rig.StepUntil(() => GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel) == paid + 330 && !UIWaitScreen.IsWait(), "the granted gems");
+        Assert.Contains(popup._goCostTypeObject[1]!.GetComponentsInChildren<UITextMeshQ7>(), t => t.Text == GameUtil.LocalStringText("UI_SHOP_STORE_ONLY_NOTE", ""));
+        long gems = GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel);
+        TitleRig.Press(popup._btnBuyItem, "not sold here");
+        rig.AssertToast(GameUtil.LocalStringText("SHOP_CANNOT_BUY_GOODS", ""));
+        rig.Settle();
+        Assert.Equal(gems, GameUtil.ItemCount(Jewel) + GameUtil.ItemCount(FreeJewel));
+        Assert.True(popup.IsShow, "the popup stays, its note saying why");
+        popup.Back();
 
         shop.OnClick_CashInfo();
         var cash = rig.Shown<UIPopup_CashDetail>(WindowType.Popup_CashDetail);
-        rig.StepUntil(() => cash._tmChargeCash!.Text == "330", "the bought gems");
-        Assert.Equal(GameUtil.CountComma(GameUtil.ItemCount(FreeJewel)), cash._tmFreeCash!.Text);
+        rig.StepUntil(() => cash._tmChargeCash!.Text == "0", "the gem details");
         cash.Back();
         shop.OnClick_ShopTermsOfService(1);
         Assert.Equal(1, rig.Shown<UIPopup_ShopTermsOfService>(WindowType.Popup_ShopTermsOfService).ShownSection);

@@ -7,8 +7,9 @@ namespace Q7;
 /// <summary>
 /// One goods bought with one press: its icon, name, count, description and price. The press sends the purchase
 /// and closes the popup at once; the reply stores what was bought, updates the top bar, toasts, and hands the
-/// refreshed goods to the opener. Goods sold for real money show no price: the local server grants them without
-/// any payment, and the popup says so.
+/// refreshed goods to the opener. Goods sold for real money show no price: the server refuses them, and the popup
+/// says they are sold by the store only and sends nothing; a test deployment grants them without any payment, and
+/// the popup says that instead (<see cref="ShopRules.RealMoneyGranted"/>).
 /// </summary>
 public sealed class UIPopup_BuyItem : UIPopup
 {
@@ -67,6 +68,11 @@ public sealed class UIPopup_BuyItem : UIPopup
 
     public void Btn_Buy()
     {
+        if (IsRealMoney && !ShopRules.RealMoneyGranted)
+        {
+            ToastMessageBox.Create("SHOP_CANNOT_BUY_GOODS");
+            return;
+        }
         var shopData = _shopData;
         var args = _args;
         NetworkManager.inst.SendPacket<PKTGameShopGoodsBuy.Recv>(

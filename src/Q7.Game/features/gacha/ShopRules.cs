@@ -1,4 +1,5 @@
 using System.Globalization;
+using Q7.Engine;
 
 namespace Q7;
 
@@ -8,6 +9,31 @@ namespace Q7;
 /// </summary>
 public static class ShopRules
 {
+    /// <summary>
+    /// Whether the server grants real-money goods without a payment (the setting grantRealMoneyGoods of a test
+    /// deployment, which the embedded server reads too); otherwise the shop shows them as sold by the store only.
+    /// </summary>
+    public static bool RealMoneyGranted
+    {
+        get
+        {
+            try
+            {
+                return GameSettings.Current.GrantRealMoneyGoods;
+            }
+            catch (SettingsException ex)
+            {
+                Log.Warning(ex.Message);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>The text keys of a real-money goods' row button, popup button and popup note.</summary>
+    public static (string row, string button, string note) RealMoneyKeys => RealMoneyGranted
+        ? ("UI_SHOP_BTN_LOCAL_GRANT", "UI_SHOP_LOCAL_GRANT_BTN", "UI_SHOP_LOCAL_GRANT_NOTE")
+        : ("UI_SHOP_BTN_STORE_ONLY", "UI_SHOP_STORE_ONLY_BTN", "UI_SHOP_STORE_ONLY_NOTE");
+
     /// <summary>The server category of a tab: the category of the same name, ALL when none matches.</summary>
     public static eShopGoodsCategory CategoryOf(ShopTapCategory tab)
     {

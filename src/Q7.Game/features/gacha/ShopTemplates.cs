@@ -195,7 +195,7 @@ public static class ShopTemplates
         slot._tmCostValue = Text(buy.Owner, "CostValue", "", new Vector2(16, 0), new Vector2(size.X - 56, size.Y - 10), 22);
         slot._tmCostValue.Color = Gold;
         var buttons = new List<SceneObject?> { buy.Owner };
-        if (withGrant) buttons.Add(KeyButton(root, "Btn_Grant", "UI_SHOP_BTN_LOCAL_GRANT", at, size, Grant, slot, nameof(UISlot_ShopGoodsBase.OnClick_Buy)).Owner);
+        if (withGrant) buttons.Add(KeyButton(root, "Btn_Grant", ShopRules.RealMoneyKeys.row, at, size, Grant, slot, nameof(UISlot_ShopGoodsBase.OnClick_Buy)).Owner);
         buttons.Add(KeyButton(root, "Btn_Limit", "UI_SHOP_BTN_SOLD_OUT", at, size, Closed, slot, nameof(UISlot_ShopGoodsBase.OnClick_Limit)).Owner);
         slot._goBtnType = [.. buttons];
         foreach (var b in buttons) b!.SetActive(false);
@@ -264,7 +264,7 @@ public static class ShopTemplates
         price.AddComponent<RectTransform>().Stretch();
         slot._iCostItemIcon!.Owner.Transform.SetParent(price.Transform, false);
         slot._tmCostValue!.Owner.Transform.SetParent(price.Transform, false);
-        var grant = Key(buy, "Cost_RealMoney", "UI_SHOP_BTN_LOCAL_GRANT", Vector2.Zero, new Vector2(176, 48), 20);
+        var grant = Key(buy, "Cost_RealMoney", ShopRules.RealMoneyKeys.row, Vector2.Zero, new Vector2(176, 48), 20);
         grant.Owner.SetActive(false);
         slot._goCostTypeObject = [price, grant.Owner];
     }
@@ -289,9 +289,10 @@ public static class ShopTemplates
         w._tmCostValue = Text(price, "CostValue", "", new Vector2(20, 0), new Vector2(170, 50), 24);
         w._tmCostValue.Color = Gold;
         var grant = KitUI.Rect(buy.Owner, "Cost_RealMoney", Vector2.Zero, new Vector2(250, 56)).Owner;
-        Key(grant, "Text", "UI_SHOP_LOCAL_GRANT_BTN", Vector2.Zero, new Vector2(240, 50), 24);
-        // The note that nothing is charged belongs to the real-money display, above the button.
-        Key(grant, "LocalGrantNote", "UI_SHOP_LOCAL_GRANT_NOTE", new Vector2(0, 68), new Vector2(540, 50), 17).Color = new Color(0.6f, 0.95f, 0.85f);
+        var keys = ShopRules.RealMoneyKeys;
+        Key(grant, "Text", keys.button, Vector2.Zero, new Vector2(240, 50), 24);
+        // The note (nothing charged here, or sold by the store only) belongs to the real-money display, above the button.
+        Key(grant, "LocalGrantNote", keys.note, new Vector2(0, 68), new Vector2(540, 50), 17).Color = new Color(0.6f, 0.95f, 0.85f);
         w._goCostTypeObject = [price, grant];
     }
 
