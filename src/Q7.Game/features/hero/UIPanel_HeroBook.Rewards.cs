@@ -216,11 +216,7 @@ public partial class UIPanel_HeroBook
     private void RequestTabRewardState() => SendRewardState(curTab, reply =>
     {
         RewardStatesReceived++;
-        if (!reply.IsSuccess)
-        {
-            HeroNet.LogFailed(reply);
-            return;
-        }
+        if (!NetworkManager.LogReplyResult(reply)) return;
         var claimed = reply.idxs ?? [];
         if (curTab == HeroBookTab.SET)
         {

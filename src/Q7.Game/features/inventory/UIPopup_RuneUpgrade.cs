@@ -289,7 +289,7 @@ public class UIPopup_RuneUpgrade : UIPopup
             lastReply = reply.result;
             if (reply.result is not (ResultCode.SUCCESS or ResultCode.RUNE_UPGRADE_FAILED))
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             UIManager.inst.TopMenuDataUpdate(reply.items);

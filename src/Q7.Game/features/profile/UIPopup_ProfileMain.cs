@@ -260,7 +260,7 @@ public partial class UIPopup_ProfileMain : UIPopup
             }
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             recv.guildStatus = 1;
