@@ -139,7 +139,6 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
                 if (_tmLv is not null) _tmLv.Text = GrowthTexts.Level(level, max);
                 _BaseHeroCard?.SetLv(level);
                 RefreshStat(level, max);
-                LevelsShown.Add(level);
             });
         }
         StopEffects();

@@ -154,7 +154,6 @@ public class UIPopup_HeroSkillExpUp : UIPopup_ExpBookUse
             {
                 if (_tmLv is not null) _tmLv.Text = GrowthTexts.Level(level, maxLevel);
                 RefreshSkillDesc(level, maxLevel);
-                LevelsShown.Add(level);
             });
         }
         SetSkillView();
