@@ -195,6 +195,16 @@ public sealed partial class NetworkManager
         return false;
     }
 
+    /// <summary>
+    /// Sends with the wait overlay and hands on only a successful reply; a refused one is logged
+    /// (<see cref="LogReplyResult"/>) and goes no further.
+    /// </summary>
+    public void SendPacketOnSuccess<T>(PacketSend request, Action<T> onSuccess) where T : PacketRecv =>
+        SendPacket<T>(request, reply =>
+        {
+            if (LogReplyResult(reply)) onSuccess(reply);
+        }, true, true);
+
     /// <summary>The log line of a reply: its record and result code, and with <paramref name="withMessage"/> the server's message.</summary>
     public static string ReplyLogLine(PacketRecv reply, bool withMessage = false) =>
         "NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result + (withMessage ? " // errMsg: " + reply.errMsg : "");

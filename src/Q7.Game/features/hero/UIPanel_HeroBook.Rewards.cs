@@ -251,7 +251,7 @@ public partial class UIPanel_HeroBook
     }
 
     public void SendClaim(int idx) =>
-        HeroNet.Send<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = (int)curTab, idx = idx }, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = (int)curTab, idx = idx }, reply =>
         {
             UIManager.inst.TopMenuDataUpdate(reply.items);
             if (reply.isSendRewardMail == 1) ToastMessageBox.Create("UI_INVEN_FULL");

@@ -157,13 +157,3 @@ public class UIPanel_HeroList : UIPanel
         AttributionEvents.ENTER_TUTORIAL_HEROLIST.Track();
     }
 }
-
-/// <summary>The hero windows' common reply logging.</summary>
-internal static class HeroNet
-{
-    public static void Send<T>(PacketSend request, Action<T> onSuccess) where T : PacketRecv =>
-        NetworkManager.inst.SendPacket<T>(request, reply =>
-        {
-            if (NetworkManager.LogReplyResult(reply)) onSuccess(reply);
-        }, true, true);
-}

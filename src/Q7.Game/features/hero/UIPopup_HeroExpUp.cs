@@ -104,7 +104,7 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, value1 = argument.infoData.characterSeq, items = ChosenItems(),
         };
-        HeroNet.Send<PKTGameItemUse.Recv>(request, RecvPkt_ItemUse);
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameItemUse.Recv>(request, RecvPkt_ItemUse);
     }
 
     public void RecvPkt_ItemUse(PKTGameItemUse.Recv reply)

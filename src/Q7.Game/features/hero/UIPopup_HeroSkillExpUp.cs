@@ -120,7 +120,7 @@ public class UIPopup_HeroSkillExpUp : UIPopup_ExpBookUse
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, value1 = argument.characterSeq, value2 = argument.skillInfo.skillIdx, items = ChosenItems(),
         };
-        HeroNet.Send<PKTGameItemUse.Recv>(request, RecvPkt_ItemUse);
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameItemUse.Recv>(request, RecvPkt_ItemUse);
     }
 
     public void RecvPkt_ItemUse(PKTGameItemUse.Recv reply)
