@@ -309,7 +309,7 @@ public partial class UIPanel_LobbyMain
             argument.lastFromScenario = Filled(lastFromScenario, r => r.NATION == NationType.WEI && r.DIFFICULTY == ChronicleDifficulty.NORMAL && r.OPEN_TYPE == 0);
             argument.lastFromCharStory = Filled(lastFromCharStory, r => r.NATION == NationType.ETC && r.DIFFICULTY == ChronicleDifficulty.NORMAL);
             OpenFeature(WindowType.Panel_ScenarioMain, argument);
-            Log.Info(NetworkManager.ReplyLogLine(reply));
+            Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
         });
 
     private static PKTGameScenarioEpisode.stNext Filled(PKTGameScenarioEpisode.stNext position, Func<sScenarioChapterTableData, bool> match)
