@@ -86,9 +86,12 @@ public class TroopBattleBenchmarks
         for (int i = 0; i < runs; i++)
         {
             var log = new List<stBattleLog>();
+            long allocated = GC.GetAllocatedBytesForCurrentThread(), compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
             var watch = Stopwatch.StartNew();
             var (frames, seconds, result) = Fight(table, log);
             watch.Stop();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
             var floor = Stopwatch.StartNew();
             using (var empty = new HeadlessHost(new EngineOptions { LogLevel = LogLevel.Warning }))
                 for (int f = 0; f < frames; f++) empty.Host.RunFrame(empty.FixedDelta);
@@ -99,7 +102,7 @@ public class TroopBattleBenchmarks
             first ??= digest;
             Console.WriteLine($"run {i + 1}: {result}, {log.Count} log entries, digest {digest}, {seconds:0.0} s of battle in {frames} frames, " +
                               $"{watch.Elapsed.TotalMilliseconds:0} ms (empty host, same frames: {floor.Elapsed.TotalMilliseconds:0} ms), " +
-                              $"{seconds / watch.Elapsed.TotalSeconds:0} times real time");
+                              $"{seconds / watch.Elapsed.TotalSeconds:0} times real time, {allocated / 1048576.0:0.0} MB allocated, {compiled} methods compiled");
             if (digest != first) throw new InvalidOperationException("the same seed gave another log");
         }
         return 0;

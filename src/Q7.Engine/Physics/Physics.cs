@@ -68,18 +68,40 @@ public sealed class PhysicsWorld : IEngineSystem
     private static bool Candidate(Collider c, LayerMask mask, bool hitTriggers) =>
         c.IsActiveAndEnabled && mask.Contains(c.Owner.Layer) && (hitTriggers || !c.IsTrigger);
 
+    // The step walks a copy of each list (a step may add or remove bodies); the copies are kept between steps.
+    private Rigidbody[] _bodyStep = [];
+    private MoveAgent[] _agentStep = [];
+
     void IEngineSystem.OnFixedStep()
     {
         float dt = _host.Clock.FixedDelta;
-        foreach (var b in _bodies.ToArray()) Guard(() => b.Step(dt, this), b);
-        foreach (var a in _agents.ToArray()) Guard(() => a.Step(dt), a);
+        int bodies = Snapshot(_bodies, ref _bodyStep);
+        for (int i = 0; i < bodies; i++)
+        {
+            var b = _bodyStep[i];
+            try { b.Step(dt, this); }
+            catch (Exception ex) { Failed(b, ex); }
+        }
+        int agents = Snapshot(_agents, ref _agentStep);
+        for (int i = 0; i < agents; i++)
+        {
+            var a = _agentStep[i];
+            try { a.Step(dt); }
+            catch (Exception ex) { Failed(a, ex); }
+        }
+        Array.Clear(_bodyStep, 0, bodies);
+        Array.Clear(_agentStep, 0, agents);
     }
 
-    private void Guard(Action step, Component c)
+    private static int Snapshot<T>(List<T> items, ref T[] copy)
     {
-        try { step(); }
-        catch (Exception ex) { _host.Logger.Write(LogLevel.Error, "Physics", $"stepping {c.GetType().Name} of '{c.Owner.Path}' failed: {ex.Message}", ex); }
+        if (copy.Length < items.Count) copy = new T[Math.Max(items.Count, copy.Length * 2)];
+        items.CopyTo(copy);
+        return items.Count;
     }
+
+    private void Failed(Component c, Exception ex) =>
+        _host.Logger.Write(LogLevel.Error, "Physics", $"stepping {c.GetType().Name} of '{c.Owner.Path}' failed: {ex.Message}", ex);
 }
 
 /// <summary>Ray casts on the current host.</summary>

@@ -190,11 +190,24 @@ public sealed partial class NetworkManager
     {
         ArgumentNullException.ThrowIfNull(reply);
         if (reply.result == ResultCode.SUCCESS) return true;
-        var line = "NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result;
-        if (reply.result == ResultCode.UNKNOWN_ERROR) Log.Write(LogLevel.Error, LogCategory, line);
-        else Log.Write(LogLevel.Warning, LogCategory, line + " // errMsg: " + reply.errMsg);
+        if (reply.result == ResultCode.UNKNOWN_ERROR) Log.Write(LogLevel.Error, LogCategory, ReplyLogLine(reply));
+        else Log.Write(LogLevel.Warning, LogCategory, ReplyLogLine(reply, withMessage: true));
         return false;
     }
+
+    /// <summary>
+    /// Sends with the wait overlay and hands on only a successful reply; a refused one is logged
+    /// (<see cref="LogReplyResult"/>) and goes no further.
+    /// </summary>
+    public void SendPacketOnSuccess<T>(PacketSend request, Action<T> onSuccess) where T : PacketRecv =>
+        SendPacket<T>(request, reply =>
+        {
+            if (LogReplyResult(reply)) onSuccess(reply);
+        }, true, true);
+
+    /// <summary>The log line of a reply: its record and result code, and with <paramref name="withMessage"/> the server's message.</summary>
+    public static string ReplyLogLine(PacketRecv reply, bool withMessage = false) =>
+        "NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result + (withMessage ? " // errMsg: " + reply.errMsg : "");
 
     private sealed class ReplyAdapter<T>(PacketSend sendData, NetworkManager manager, bool waitResponse, Action<T>? recvData) : IReplyAdapter
         where T : PacketRecv

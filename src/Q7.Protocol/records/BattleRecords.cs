@@ -80,6 +80,15 @@ public struct stTarget
     public long hp;
 }
 
+/// <summary>
+/// A troop's hit points left, as a battle-end request reports each side; every such request declares its own record,
+/// and the one list mapping makes them through <see cref="Of"/>.
+/// </summary>
+public interface IBattleHpEntry<TSelf> where TSelf : struct, IBattleHpEntry<TSelf>
+{
+    static abstract TSelf Of(string battleId, long hp);
+}
+
 /// <summary>The tactics skill keys of each side.</summary>
 public struct stTacticsSkills
 {

@@ -88,6 +88,22 @@ public class SharedUtilityTests
         Assert.Throws<FormatException>(() => GameUtil.GetUTCDateTimeByUTCTimeStringFormat(""));
     }
 
+    [Fact]
+    public void A_cut_in_takes_its_side_s_colours_and_another_side_keeps_its_own()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(Color.FromBytes(20, 90, 183, 255), GameUtil.SetIllustCustsceneBackColor(TeamTag.BlueTeam));
+        Assert.Equal(Color.FromBytes(209, 29, 66, 255), GameUtil.SetIllustCustsceneBackColor(TeamTag.RedTeam));
+        Assert.Equal(Color.White, GameUtil.SetIllustCustsceneBackColor(TeamTag.None));
+        var name = new SceneObject("Name").AddComponent<Label>();
+        GameUtil.SetIllustCustsceneCharacterNameOutlineColor(TeamTag.RedTeam, name);
+        Assert.Equal(Color.FromBytes(255, 60, 0, 255), name.Color);
+        GameUtil.SetIllustCustsceneCharacterNameOutlineColor(TeamTag.None, name);
+        Assert.Equal(Color.FromBytes(255, 60, 0, 255), name.Color);
+        GameUtil.SetIllustCustsceneCharacterNameOutlineColor(TeamTag.BlueTeam, name);
+        Assert.Equal(Color.FromBytes(0, 23, 255, 255), name.Color);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0f, 0f)]
     [InlineData(0.5f, 87.5f, 50f, 76.5625f, 50f)]

@@ -47,9 +47,8 @@ public sealed class HeroGrowthFlowTests
         Assert.Equal("Lv.3/50", popup._tmLv.Text);
         popup.OnBtn_Plus();
         popup.OnBtn_User();
-        rig.StepUntil(() => popup.IsAnimating, "the use's animation");
-        rig.StepUntil(() => !popup.IsAnimating && !UIWaitScreen.IsWait(), "the animation's end");
-        Assert.Equal([2, 3, 4], popup.LevelsShown);
+        // The preview's level until the reply, then the gauge from the old level up through each one reached.
+        Assert.Equal(["Lv.4/50", "Lv.1/50", "Lv.2/50", "Lv.3/50", "Lv.4/50"], LevelsShownDuringUse(rig, popup, popup._tmLv));
         Assert.Equal((4, 500), (popup.Argument!.infoData.level, popup.Argument.infoData.exp));
         Assert.Equal(4, UserData.dicCharacter[popup.Argument.infoData.characterSeq].level);
         Assert.All(popup.Counts, c => Assert.Equal(0, c));
@@ -97,9 +96,7 @@ public sealed class HeroGrowthFlowTests
         popup.OnBtn_Plus();
         Assert.Equal("Lv.3/10", popup._tmLv!.Text);
         popup.OnBtn_User();
-        rig.StepUntil(() => popup.IsAnimating, "the use's animation");
-        rig.StepUntil(() => !popup.IsAnimating && !UIWaitScreen.IsWait(), "the animation's end");
-        Assert.Equal([2, 3], popup.LevelsShown);
+        Assert.Equal(["Lv.3/10", "Lv.1/10", "Lv.2/10", "Lv.3/10"], LevelsShownDuringUse(rig, popup, popup._tmLv));
         Assert.Equal((3, 300), (popup.Argument.skillInfo.level, popup.Argument.skillInfo.exp));
         Assert.Equal(8L, GameUtil.ItemCount(250002));
 
@@ -208,5 +205,19 @@ public sealed class HeroGrowthFlowTests
         var toggle = book._tGroup!.Owner.GetComponentsInChildren<UIToggle>(includeInactive: true).Single(t => t.Owner.Name == nameof(HeroBookTab.SET));
         toggle.IsOn = true;
         return toggle;
+    }
+
+    /// <summary>Steps through a use's animation and gives the level texts the popup showed, each once in order.</summary>
+    private static List<string> LevelsShownDuringUse(TitleRig rig, UIPopup_ExpBookUse popup, Q7.Engine.Label? level)
+    {
+        var shown = new List<string>();
+        bool Note(bool done)
+        {
+            if (popup.IsAnimating && level?.Text is { } text && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
+            return done;
+        }
+        rig.StepUntil(() => Note(popup.IsAnimating), "the use's animation");
+        rig.StepUntil(() => Note(!popup.IsAnimating && !UIWaitScreen.IsWait()), "the animation's end");
+        return shown;
     }
 }

@@ -12,6 +12,11 @@ public sealed class RuneWindowFlowTests
         TitleRig.Press(rig.LastQuestion()!.BtnYes, "yes to " + what);
     }
 
+    /// <summary>The advance flag of every rune upgrade request the server received, in order.</summary>
+    private static List<int> SentAdv(TitleRig rig) =>
+        [.. rig.Front.Requests.Where(r => r.Path == "/" + new PKTGameRuneUpgrade.Send().UrlPath.TrimStart('/'))
+            .Select(r => System.Text.Json.Nodes.JsonNode.Parse(r.Json)!["adv"]!.GetValue<int>())];
+
     private static UIPanel_HeroInfo OpenRunes(TitleRig rig, stCharacterInfo hero)
     {
         UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.JEWEL }, false);
@@ -146,8 +151,7 @@ public sealed class RuneWindowFlowTests
         count.OnBtn_Repact();
         rig.StepUntil(() => upgrade.IsRepeating, "the run started");
         rig.StepUntil(() => !upgrade.IsRepeating, "the run stopped");
-        Assert.Equal([0], upgrade.SentAdv);
-        Assert.All(upgrade.SentAdv, a => Assert.Equal(0, a));
+        Assert.Equal([0], SentAdv(rig));
         Assert.True(GameUtil.ItemCount(10001) < gold);
         Assert.Equal(1, UserData.GetRune(rune.runeSeq).level);
         Assert.Equal(gold - 3000, GameUtil.ItemCount(10001));
@@ -160,14 +164,14 @@ public sealed class RuneWindowFlowTests
         var special = rig.Shown<UIPopup_RuneSpecialUpgrade>(WindowType.Popup_RuneSpecialUpgrade);
         Assert.Equal("60", special._tmCostInfo!.Text);
         special.OnBtn_SpecialUpgrade();
-        rig.StepUntil(() => upgrade.SentAdv.Count == 2 && !UIWaitScreen.IsWait(), "the special try answered");
+        rig.StepUntil(() => SentAdv(rig).Count == 2 && !UIWaitScreen.IsWait(), "the special try answered");
         Assert.Equal(1, upgrade.AdvanceFlag);
         Assert.Equal(1, UserData.GetRune(rune.runeSeq).level);
         UIManager.inst.TopMenuDataUpdate([new stItem { itemSeq = 9_999, itemIdx = 10002, count = 0, chargeTime = "" }]);
         UIManager.inst.TopMenuDataUpdate([new stItem { itemSeq = 9_998, itemIdx = 10001, count = 100_000, chargeTime = "" }]);
         upgrade.OnBtn_Upgrade();
-        rig.StepUntil(() => upgrade.SentAdv.Count == 3, "the normal try sent");
-        Assert.Equal([0, 1, 0], upgrade.SentAdv);
+        rig.StepUntil(() => SentAdv(rig).Count == 3, "the normal try sent");
+        Assert.Equal([0, 1, 0], SentAdv(rig));
         upgrade.Back();
         rig.StepUntil(() => rig.Window<UIPopup_RuneUpgrade>(WindowType.Popup_RuneUpgrade) is not { IsShow: true }, "the upgrade closed");
 

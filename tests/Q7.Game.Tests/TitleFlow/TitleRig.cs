@@ -31,6 +31,8 @@ internal sealed class TitleFront : IAsyncDisposable
 
     public string BaseUrl { get; }
     public ConcurrentQueue<string> Paths { get; } = new();
+    /// <summary>Every request as the server received it: its path and its record's JSON.</summary>
+    public ConcurrentQueue<(string Path, string Json)> Requests { get; } = new();
     /// <summary>For (path, how many times it was asked before), the reply fields to overwrite, or null.</summary>
     public Func<string, int, JsonObject?> EditReply { get; set; } = (_, _) => null;
     /// <summary>For (path, how many times it was asked before), an HTTP status to answer instead, or null.</summary>
@@ -46,6 +48,7 @@ internal sealed class TitleFront : IAsyncDisposable
             var body = await new StreamReader(http.Request.Body).ReadToEndAsync();
             int seen = front!._counts.AddOrUpdate(route, 0, (_, n) => n + 1);
             front.Paths.Enqueue(route);
+            front.Requests.Enqueue((route, PacketEnvelope.Unwrap(body, key)));
             if (front.FailWith(route, seen) is { } status) return Results.StatusCode(status);
             using var forwarded = await s_client.PostAsync(target.TrimEnd('/') + route, new StringContent(body, Encoding.UTF8, PacketEnvelope.ContentType));
             var text = await forwarded.Content.ReadAsStringAsync();

@@ -302,10 +302,19 @@ public sealed partial class BattleGridField : Component
     /// <exception cref="InvalidOperationException">The pawn is not on the field.</exception>
     public IGridPawn? FindAttackBattlePawn(IGridPawn pawn, int range)
     {
-        RequireTile(pawn);
+        var at = RequireTile(pawn);
+        // Most calls find no enemy near: the few pawns on the field answer that before the rings are scanned.
+        if (!AnyEnemyWithin(pawn, at, range)) return null;
         for (int d = 1; d <= range; d++)
             for (var dir = GridDirection.FRONT; dir < GridDirection.MAX; dir++)
                 if (FindEnemyInLine(pawn, dir, d) is { } enemy) return enemy;
         return null;
+    }
+
+    private bool AnyEnemyWithin(IGridPawn pawn, GridTile at, int range)
+    {
+        foreach (var (other, tile) in _placedTiles)
+            if (other.TeamTag != pawn.TeamTag && Math.Max(Math.Abs(tile._row - at._row), Math.Abs(tile._col - at._col)) <= range) return true;
+        return false;
     }
 }

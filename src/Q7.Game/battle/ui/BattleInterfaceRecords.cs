@@ -320,10 +320,3 @@ public class UIGvgBattleResultArgument : UIBattleResultArgument
     public int myRealmType;
     public eGvGType eGvGType;
 }
-
-/// <summary>The soul-release popup's argument: the soul item, and what to do with the hero it releases.</summary>
-public class UISoulReleaseArgument : IWindowArgument
-{
-    public stItem stItem;
-    public Action<stCharacterInfo>? onReleaseCallback;
-}

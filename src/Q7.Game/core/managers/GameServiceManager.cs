@@ -241,7 +241,7 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
     /// </summary>
     private static bool LogReply(PacketRecv reply, bool unknownAsWarning = false, bool quietSuccess = false)
     {
-        var line = "NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result;
+        var line = NetworkManager.ReplyLogLine(reply);
         if (reply.result == ResultCode.SUCCESS)
         {
             if (!quietSuccess) Log.Write(LogLevel.Info, NetworkManager.LogCategory, line);

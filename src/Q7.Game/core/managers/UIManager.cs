@@ -200,11 +200,7 @@ public sealed class UIManager : MonoManager<UIManager>
         var request = new PKTGameProfileGet.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, targetUserId = targetUserId };
         NetworkManager.inst.SendPacket<PKTGameProfileGet.Recv>(request, reply =>
         {
-            if (!reply.IsSuccess)
-            {
-                LogFailedReply(reply);
-                return;
-            }
+            if (!NetworkManager.LogReplyResult(reply)) return;
             OpenWindow(WindowType.Popup_ProfileMain, new UIProfileMainArgument { recv = reply, onGuildMemberKickCallback = onGuildMemberKick }, false);
         }, true, true);
     }
@@ -215,11 +211,7 @@ public sealed class UIManager : MonoManager<UIManager>
         var request = new PKTGameCharacterInfo.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, targetUserId = targetUserId, seq = seq };
         NetworkManager.inst.SendPacket<PKTGameCharacterInfo.Recv>(request, reply =>
         {
-            if (!reply.IsSuccess)
-            {
-                LogFailedReply(reply);
-                return;
-            }
+            if (!NetworkManager.LogReplyResult(reply)) return;
             if (targetUserId == UserData.userInfo.GetId()) UserData.CharacterAddAndRefresh(reply.character);
             action?.Invoke(reply);
         }, true, true);
@@ -227,13 +219,6 @@ public sealed class UIManager : MonoManager<UIManager>
 
     public void HeroInfoOpen(string targetUserId, int seq) =>
         SendPkt_heroInfo(targetUserId, seq, reply => OpenWindow(WindowType.Popup_HeroInfo, new UIHeroInfoArgument { characterInfo = reply.character, isShowRune = true }, false));
-
-    private static void LogFailedReply(PacketRecv reply)
-    {
-        var line = "NET:[패킷수신] " + reply.GetType().Name + " // ResultCode: " + reply.result;
-        if (reply.result == ResultCode.UNKNOWN_ERROR) Log.Error(line);
-        else Log.Warning(line + " // errMsg: " + reply.errMsg);
-    }
 
     // ---- asset helpers, run on this persistent manager so they outlive the scene ----
 

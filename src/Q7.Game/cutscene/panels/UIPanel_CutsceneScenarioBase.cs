@@ -318,17 +318,7 @@ public abstract class UIPanel_CutsceneScenarioBase : UIPanel
 
     public void RecvPkt_ScenarioOpen_CutScene_Chapter(PKTGameScenarioOpenCutsceneChapter.Recv reply, sScenarioChapterTableData chapterRow, bool isSkip, ScenarioCutscene? cutscene)
     {
-        var result = (ResultCode)reply.result;
-        if (result == ResultCode.UNKNOWN_ERROR)
-        {
-            Log.Error($"NET:[패킷수신] {reply.GetType().Name} // ResultCode: {result}");
-            return;
-        }
-        if (result != ResultCode.SUCCESS)
-        {
-            Log.Warning($"NET:[패킷수신] {reply.GetType().Name} // ResultCode: {result} // errMsg: {reply.errMsg}");
-            return;
-        }
+        if (!NetworkManager.LogReplyResult(reply)) return;
         Log.Info($"NET:[패킷수신] {chapterRow.EVENT_NAME} // chapterTableData_.Key: {chapterRow.Key}");
         if (isSkip)
         {

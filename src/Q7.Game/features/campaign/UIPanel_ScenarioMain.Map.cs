@@ -230,7 +230,7 @@ public partial class UIPanel_ScenarioMain
     {
         if (reply.result != ResultCode.SUCCESS)
         {
-            Log.Warning("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result + " // errMsg: " + reply.errMsg);
+            Log.Warning(NetworkManager.ReplyLogLine(reply, withMessage: true));
             return;
         }
         if (Recv is not { } recv) return;

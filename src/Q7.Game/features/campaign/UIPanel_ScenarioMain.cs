@@ -408,7 +408,7 @@ public partial class UIPanel_ScenarioMain : UIPanel
         if (reply.result == ResultCode.SUCCESS)
         {
             _isReRequest = false;
-            Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+            Log.Info(NetworkManager.ReplyLogLine(reply));
             if (_args is null) return;
             _args.recv = reply;
             FindEpisodeIndex();
@@ -423,7 +423,7 @@ public partial class UIPanel_ScenarioMain : UIPanel
             SendPkt_Episode(shown);
         }
         else _isReRequest = false;
-        Log.Warning("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result + " // errMsg: " + reply.errMsg);
+        Log.Warning(NetworkManager.ReplyLogLine(reply, withMessage: true));
     }
 
     public void SendPktScenarioOpen_CutScene_Chapter(sScenarioChapterTableData row) =>
@@ -435,7 +435,7 @@ public partial class UIPanel_ScenarioMain : UIPanel
     {
         if (reply.result != ResultCode.SUCCESS)
         {
-            Log.Warning("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result + " // errMsg: " + reply.errMsg);
+            Log.Warning(NetworkManager.ReplyLogLine(reply, withMessage: true));
             return;
         }
         if (!Cleared(TutorialType.SCENARIO_CINEMATIC))

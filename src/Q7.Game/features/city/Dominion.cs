@@ -215,7 +215,7 @@ public class Dominion : Component
             Log.Warning($"city: {reply.RecordName} failed with {reply.result}; the city keeps what it had");
             return false;
         }
-        Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+        Log.Info(NetworkManager.ReplyLogLine(reply));
         return true;
     }
 }

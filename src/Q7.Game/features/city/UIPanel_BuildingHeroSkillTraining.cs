@@ -180,7 +180,7 @@ public class UIPanel_BuildingHeroSkillTraining : UIPanel
     public void RecvSkillTrainingSlots(PKTGameBuildingTrainingCharacterSkillSlots.Recv reply)
     {
         if (!WarnUnlessSuccess(reply)) return;
-        Log.Write(LogLevel.Info, NetworkManager.LogCategory, $"NET:[패킷수신] {reply.RecordName} // ResultCode: {reply.result}");
+        Log.Write(LogLevel.Info, NetworkManager.LogCategory, NetworkManager.ReplyLogLine(reply));
         _slotList.Clear();
         _trainingHeroList.Clear();
         foreach (var slot in reply.slots ?? [])
@@ -205,7 +205,7 @@ public class UIPanel_BuildingHeroSkillTraining : UIPanel
     private static bool WarnUnlessSuccess(PacketRecv reply)
     {
         if (reply.result == ResultCode.SUCCESS) return true;
-        Log.Write(LogLevel.Warning, NetworkManager.LogCategory, $"NET:[패킷수신] {reply.RecordName} // ResultCode: {reply.result} // errMsg: {reply.errMsg}");
+        Log.Write(LogLevel.Warning, NetworkManager.LogCategory, NetworkManager.ReplyLogLine(reply, withMessage: true));
         return false;
     }
 

@@ -216,7 +216,7 @@ public sealed class UIPanel_DiceGame : UIPanel
         if (IsDestroyed) return;
         if (reply.result != ResultCode.SUCCESS || _argument is null)
         {
-            Log.Warning($"NET:[패킷수신] {reply.RecordName} // ResultCode: {reply.result} // errMsg: {reply.errMsg}");
+            Log.Warning(NetworkManager.ReplyLogLine(reply, withMessage: true));
             // A refused roll spent nothing: the player may roll again.
             DiceRollBtnInteractable(true);
             return;

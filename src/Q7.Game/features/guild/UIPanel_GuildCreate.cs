@@ -203,7 +203,7 @@ public class UIPanel_GuildCreate : UIPanel
         {
             if (reply.result is not (ResultCode.SUCCESS or ResultCode.GUILD_NOT_FOUND))
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             ShowGuilds(reply.guildList);
@@ -240,7 +240,7 @@ public class UIPanel_GuildCreate : UIPanel
             else if (reply.result == ResultCode.GUILD_NOT_FOUND)
                 UIPopup_MessageBox.CreateUISystemMessageBox("ERROR", "GUILD_NOT_FOUND", eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System)
                     ?.registerEvent(null, null);
-            else HeroNet.LogFailed(reply);
+            else NetworkManager.LogReplyResult(reply);
         });
 
     private void OnUpdateGuildRow(UIBaseReuseSlot slot)
@@ -264,7 +264,7 @@ public class UIPanel_GuildCreate : UIPanel
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             if (reply.joinAutoOk == 1)
@@ -286,7 +286,7 @@ public class UIPanel_GuildCreate : UIPanel
         {
             if (reply.result is not (ResultCode.SUCCESS or ResultCode.GUILD_NOT_FOUND_REQUEST_MEMBER))
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             Fill(_cGuildReqList._guildReqList, reply.guildList, _cGuildReqList._view, _cGuildReqList._listCountText, _cGuildReqList._attention);
@@ -335,7 +335,7 @@ public class UIPanel_GuildCreate : UIPanel
             if (reply.result is not (ResultCode.SUCCESS or ResultCode.GUILD_NOT_FOUND or ResultCode.GUILD_NEED_MORE_LEVEL_TO_OPEN_GUILD_CONTENTS
                 or ResultCode.GUILD_NOT_FOUND_INVITED_GUILDS))
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             Fill(_cGuildInviteList._guildInviteList, reply.guildList, _cGuildInviteList._view, _cGuildInviteList._listCountText, _cGuildInviteList._attention);
@@ -383,7 +383,7 @@ public class UIPanel_GuildCreate : UIPanel
                     }
                     break;
                 default:
-                    HeroNet.LogFailed(reply);
+                    NetworkManager.LogReplyResult(reply);
                     break;
             }
         });
@@ -411,7 +411,7 @@ public class UIPanel_GuildCreate : UIPanel
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             keep(input?.Text ?? "");
@@ -464,7 +464,7 @@ public class UIPanel_GuildCreate : UIPanel
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             AttributionEvents.GUILD_JOIN_OR_CREATE.Track();

@@ -84,7 +84,7 @@ public partial class UIPanel_GuildMain
         {
             if (reply.result is not (ResultCode.SUCCESS or ResultCode.GUILD_NOT_FOUND_REQUEST_MEMBER))
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             var request = _cRequest;
@@ -134,7 +134,7 @@ public partial class UIPanel_GuildMain
             if (reply.result == ResultCode.GUILD_NOT_FOUND_REQUEST_MEMBER)
                 UIPopup_MessageBox.CreateUISystemMessageBox("ERROR", "GUILD_NOT_FOUND_REQUEST_MEMBER", eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET,
                     WindowLayer.System)?.registerEvent(null, null);
-            HeroNet.LogFailed(reply);
+            NetworkManager.LogReplyResult(reply);
             RequestJoinRequests();
         });
 
@@ -146,7 +146,7 @@ public partial class UIPanel_GuildMain
             if (reply.result is not (ResultCode.SUCCESS or ResultCode.GUILD_NOT_FOUND or ResultCode.GUILD_NEED_MORE_LEVEL_TO_OPEN_GUILD_CONTENTS
                 or ResultCode.GUILD_NOT_FOUND_INVITED_USERS))
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             var invite = _cInvite;
@@ -180,7 +180,7 @@ public partial class UIPanel_GuildMain
                 return;
             }
             if (reply.result != ResultCode.UNKNOWN_ERROR) ToastMessageBox.Create(reply.result.ToString());
-            HeroNet.LogFailed(reply);
+            NetworkManager.LogReplyResult(reply);
         });
 
     // ---- missions ----
@@ -191,7 +191,7 @@ public partial class UIPanel_GuildMain
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             var missions = _cMission.missionList;
@@ -216,7 +216,7 @@ public partial class UIPanel_GuildMain
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             var missions = _cMission.missionList;

@@ -167,7 +167,7 @@ public partial class UIPanel_GuildMain
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             UserData.guildInfo = reply.guild;
@@ -250,7 +250,7 @@ public partial class UIPanel_GuildMain
                 ToastMessageBox.Create("GUILD_MARK_CHANGE_END");
             }
             else if (reply.result == ResultCode.GUILD_CAN_NOT_CHANGE_MARK_DUE_TO_DELAY_SECOND_REMAINS) Box("ERROR", MarkWaitText(reply.nextChangeTime));
-            else HeroNet.LogFailed(reply);
+            else NetworkManager.LogReplyResult(reply);
         });
     }
 
@@ -292,7 +292,7 @@ public partial class UIPanel_GuildMain
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             UserData.guildInfo = reply.guild;
@@ -317,7 +317,7 @@ public partial class UIPanel_GuildMain
                 Box("POP_COMMON_TITLE_NOTICE", "POP_CONT_GUILD_DISBAND_DONE");
             }
             else if (reply.result is ResultCode.GUILD_PLAYING_GVG or ResultCode.GUILD_PLAYING_GLOBAL_GVG) ToastMessageBox.Create("GUILDWAR_GUILD_DISSOLUTION");
-            else HeroNet.LogFailed(reply);
+            else NetworkManager.LogReplyResult(reply);
         }));
 
     // ---- member management ----
@@ -359,7 +359,7 @@ public partial class UIPanel_GuildMain
                 Box("POP_COMMON_TITLE_NOTICE", Format("POP_CONT_GUILD_DISMISS_USER_DONE", GameUtil.GetNickName(member.nickname)), eMessageBoxFontType.DEFAULT);
             }
             else if (reply.result is ResultCode.GUILD_PLAYING_GVG or ResultCode.GUILD_PLAYING_GLOBAL_GVG) ToastMessageBox.Create("GUILDWAR_GUILD_MEMBER_DROP");
-            else HeroNet.LogFailed(reply);
+            else NetworkManager.LogReplyResult(reply);
         });
 
     public void OpenGradeChange(int rowIndex)
@@ -395,7 +395,7 @@ public partial class UIPanel_GuildMain
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             int at = memberList.FindIndex(m => m.userId == reply.member.userId);
@@ -410,7 +410,7 @@ public partial class UIPanel_GuildMain
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             UserData.guildInfo = reply.guild;

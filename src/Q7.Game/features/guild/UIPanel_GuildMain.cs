@@ -144,7 +144,7 @@ public partial class UIPanel_GuildMain : UIPanel
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             memberList.Clear();
@@ -172,7 +172,7 @@ public partial class UIPanel_GuildMain : UIPanel
         {
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             UserData.userInfo.guildId = reply.guild.guildId;
@@ -291,7 +291,7 @@ public partial class UIPanel_GuildMain : UIPanel
                 return;
             }
             if (reply.result == ResultCode.GUILD_INVALID_NOTICE) ShowNotice(UserData.guildInfo.notice);
-            HeroNet.LogFailed(reply);
+            NetworkManager.LogReplyResult(reply);
         });
     }
 
@@ -309,7 +309,7 @@ public partial class UIPanel_GuildMain : UIPanel
                 Back();
             }
             else if (reply.result is ResultCode.GUILD_PLAYING_GVG or ResultCode.GUILD_PLAYING_GLOBAL_GVG) ToastMessageBox.Create("GUILDWAR_GUILD_WITHDRAW");
-            else HeroNet.LogFailed(reply);
+            else NetworkManager.LogReplyResult(reply);
         }));
 
     /// <summary>

@@ -240,7 +240,7 @@ public class UIPopup_GvGRanking : UIPopup
         SetGuildRankList(reply.ranks);
         SetMyGuildInfo(reply.userGuild);
         SetCurrentInfo();
-        Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+        Log.Info(NetworkManager.ReplyLogLine(reply));
     }
 
     private void SetCurrentInfo()
@@ -304,7 +304,7 @@ public class UIPopup_GvGRanking : UIPopup
         _guildPersonalview?.SetScrollFocus(0);
         SetMyPersonalInfo(reply.userRank, reply.guild);
         SetCurrentInfo();
-        Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+        Log.Info(NetworkManager.ReplyLogLine(reply));
     }
 
     public void SetMyPersonalInfo(stGvGUserRank u, stGvGUserInguild g)

@@ -293,7 +293,7 @@ public static class RuneNet
     public static void Equip(int characterSeq, List<stEquipRune> equips, Action<PKTGameRuneEquip.Recv> done)
     {
         var request = new PKTGameRuneEquip.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, characterSeq = characterSeq, equips = equips };
-        HeroNet.Send<PKTGameRuneEquip.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneEquip.Recv>(request, reply =>
         {
             ApplyEquipReply(reply.characterSeq, reply.releaseRuneSeqs, reply.equipRunes, reply.items);
             SoundManager.inst.PlaySoundBySoundKey(EquipSound);
@@ -305,7 +305,7 @@ public static class RuneNet
     public static void Release(int characterSeq, int pos, Action done, bool clearSound)
     {
         var request = new PKTGameRuneRelease.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, characterSeq = characterSeq, pos = pos };
-        HeroNet.Send<PKTGameRuneRelease.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneRelease.Recv>(request, reply =>
         {
             if (clearSound) SoundManager.inst.PlaySoundBySoundKey(ClearSound);
             ApplyEquipReply(reply.characterSeq, reply.releaseRuneSeqs, reply.equipRunes, reply.items);
@@ -317,7 +317,7 @@ public static class RuneNet
     public static void Lock(int runeSeq, int lockOn, Action done)
     {
         var request = new PKTGameRuneLockChange.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, runeSeq = runeSeq, lockOn = lockOn };
-        HeroNet.Send<PKTGameRuneLockChange.Recv>(request, _ =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneLockChange.Recv>(request, _ =>
         {
             UserData.ChangeRuneLockState(runeSeq, lockOn);
             done();

@@ -216,11 +216,7 @@ public partial class UIPanel_HeroBook
     private void RequestTabRewardState() => SendRewardState(curTab, reply =>
     {
         RewardStatesReceived++;
-        if (!reply.IsSuccess)
-        {
-            HeroNet.LogFailed(reply);
-            return;
-        }
+        if (!NetworkManager.LogReplyResult(reply)) return;
         var claimed = reply.idxs ?? [];
         if (curTab == HeroBookTab.SET)
         {
@@ -255,7 +251,7 @@ public partial class UIPanel_HeroBook
     }
 
     public void SendClaim(int idx) =>
-        HeroNet.Send<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = (int)curTab, idx = idx }, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, type = (int)curTab, idx = idx }, reply =>
         {
             UIManager.inst.TopMenuDataUpdate(reply.items);
             if (reply.isSendRewardMail == 1) ToastMessageBox.Create("UI_INVEN_FULL");

@@ -196,7 +196,7 @@ public partial class UIPanel_HeroInfo : UIPanel
     {
         if (argument is null) return;
         var request = new PKTGameCharacterLock.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, seq = Hero.characterSeq, isLock = isLock };
-        HeroNet.Send<PKTGameCharacterLock.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameCharacterLock.Recv>(request, reply =>
         {
             if (argument is null) return;
             argument.infoData.isLock = reply.isLock;

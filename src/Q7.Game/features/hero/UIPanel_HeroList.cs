@@ -135,7 +135,7 @@ public class UIPanel_HeroList : UIPanel
             {
                 if (!reply.IsSuccess)
                 {
-                    HeroNet.LogFailed(reply);
+                    NetworkManager.LogReplyResult(reply);
                     return;
                 }
                 ApplyOpenable(reply);
@@ -156,27 +156,4 @@ public class UIPanel_HeroList : UIPanel
         TutorialManager.inst.StartTutorial(TutorialStartIndex);
         AttributionEvents.ENTER_TUTORIAL_HEROLIST.Track();
     }
-}
-
-/// <summary>The hero windows' common reply logging.</summary>
-internal static class HeroNet
-{
-    /// <summary>The warning of a refused reply; an unknown error is logged as an error without its message.</summary>
-    public static void LogFailed(PacketRecv reply)
-    {
-        var line = "NET:[패킷수신] " + reply.GetType().Name + " // ResultCode: " + reply.result;
-        if (reply.result == ResultCode.UNKNOWN_ERROR) Log.Error(line);
-        else Log.Warning(line + " // errMsg: " + reply.errMsg);
-    }
-
-    public static void Send<T>(PacketSend request, Action<T> onSuccess) where T : PacketRecv =>
-        NetworkManager.inst.SendPacket<T>(request, reply =>
-        {
-            if (!reply.IsSuccess)
-            {
-                LogFailed(reply);
-                return;
-            }
-            onSuccess(reply);
-        }, true, true);
 }

@@ -27,13 +27,9 @@ public abstract class UIPopup_ExpBookUse : UIPopup
     /// <summary>Whether the animation of a use is running.</summary>
     public bool IsAnimating => effect is { IsDone: false };
 
-    /// <summary>The levels the gauge called back with during the last animation, in order.</summary>
-    public List<int> LevelsShown { get; } = [];
-
     /// <summary>Starts the animation of a use; it holds the invisible wait overlay until it ends.</summary>
     protected void PlayEffect(IEnumerator routine)
     {
-        LevelsShown.Clear();
         effect = StartRoutine(Guarded(routine));
     }
 

@@ -104,7 +104,7 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, value1 = argument.infoData.characterSeq, items = ChosenItems(),
         };
-        HeroNet.Send<PKTGameItemUse.Recv>(request, RecvPkt_ItemUse);
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameItemUse.Recv>(request, RecvPkt_ItemUse);
     }
 
     public void RecvPkt_ItemUse(PKTGameItemUse.Recv reply)
@@ -139,7 +139,6 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
                 if (_tmLv is not null) _tmLv.Text = GrowthTexts.Level(level, max);
                 _BaseHeroCard?.SetLv(level);
                 RefreshStat(level, max);
-                LevelsShown.Add(level);
             });
         }
         StopEffects();

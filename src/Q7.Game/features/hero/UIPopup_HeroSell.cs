@@ -39,7 +39,7 @@ public class UIPopup_HeroSell : UIPopup
         if (argument is null) return;
         var sold = argument;
         var request = new PKTGameCharacterSell.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, seq = sold.characterSeq };
-        HeroNet.Send<PKTGameCharacterSell.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameCharacterSell.Recv>(request, reply =>
         {
             UserData.CharacterRemove(reply.sellCharacterSeq);
             // Through the top menu, so that its gold counter shows the reward at once.

@@ -120,7 +120,7 @@ public class UIPopup_HeroSkillExpUp : UIPopup_ExpBookUse
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, value1 = argument.characterSeq, value2 = argument.skillInfo.skillIdx, items = ChosenItems(),
         };
-        HeroNet.Send<PKTGameItemUse.Recv>(request, RecvPkt_ItemUse);
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameItemUse.Recv>(request, RecvPkt_ItemUse);
     }
 
     public void RecvPkt_ItemUse(PKTGameItemUse.Recv reply)
@@ -154,7 +154,6 @@ public class UIPopup_HeroSkillExpUp : UIPopup_ExpBookUse
             {
                 if (_tmLv is not null) _tmLv.Text = GrowthTexts.Level(level, maxLevel);
                 RefreshSkillDesc(level, maxLevel);
-                LevelsShown.Add(level);
             });
         }
         SetSkillView();

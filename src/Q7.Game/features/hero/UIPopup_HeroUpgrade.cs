@@ -142,11 +142,11 @@ public class UIPopup_HeroUpgrade : UIPopup
         switch (argument.type)
         {
             case HeroUpgradeType.LIMITBREAK:
-                HeroNet.Send<PKTGameSoulLimitBreak.Recv>(new PKTGameSoulLimitBreak.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, seq = seq },
+                NetworkManager.inst.SendPacketOnSuccess<PKTGameSoulLimitBreak.Recv>(new PKTGameSoulLimitBreak.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, seq = seq },
                     reply => OnUpgraded(false, reply.character, reply.items, reply.openCostume));
                 break;
             case HeroUpgradeType.EVOLVE:
-                HeroNet.Send<PKTGameSoulEvolve.Recv>(new PKTGameSoulEvolve.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, seq = seq },
+                NetworkManager.inst.SendPacketOnSuccess<PKTGameSoulEvolve.Recv>(new PKTGameSoulEvolve.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, seq = seq },
                     reply => OnUpgraded(true, reply.character, reply.items, default));
                 break;
         }

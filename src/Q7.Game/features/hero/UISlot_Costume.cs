@@ -106,7 +106,7 @@ public class UISlot_Costume : UIBaseReuseSlot
     {
         if (RequestGroup() is not { } group) return;
         var request = new PKTGameCostumeEquip.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, charGroupId = group, cosId = costume.ID };
-        HeroNet.Send<PKTGameCostumeEquip.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameCostumeEquip.Recv>(request, reply =>
         {
             Store(reply.costume);
             int profile = UserData.userInfo.profileCharIdx;
@@ -121,7 +121,7 @@ public class UISlot_Costume : UIBaseReuseSlot
     {
         if (RequestGroup() is not { } group) return;
         var request = new PKTGameCostumeChangeFlagOpen.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, charGroupId = group, cosId = costume.ID };
-        HeroNet.Send<PKTGameCostumeChangeFlagOpen.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameCostumeChangeFlagOpen.Recv>(request, reply =>
         {
             // Kept at once, so that the opened costume stays open even when the wear that follows fails.
             Store(reply.costume);

@@ -221,11 +221,11 @@ public partial class UIPanel_InvenMain
         var tab = _tab;
         if (tab == InvenTab.RUNE)
         {
-            HeroNet.Send<PKTGameRuneSellMany.Recv>(new PKTGameRuneSellMany.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, runeSeqs = seqs },
+            NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneSellMany.Recv>(new PKTGameRuneSellMany.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, runeSeqs = seqs },
                 reply => SoldMany(tab, seqs, reply.items));
             return;
         }
-        HeroNet.Send<PKTGameItemSellMany.Recv>(new PKTGameItemSellMany.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, itemSeqs = seqs },
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameItemSellMany.Recv>(new PKTGameItemSellMany.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, itemSeqs = seqs },
             reply => SoldMany(tab, seqs, reply.items));
     }
 

@@ -75,7 +75,7 @@ public partial class UIPanel_InvenMain
     {
         if (!reply.IsSuccess)
         {
-            HeroNet.LogFailed(reply);
+            NetworkManager.LogReplyResult(reply);
             return;
         }
         AccountLevelUp.Apply(reply.level, reply.exp);
@@ -99,7 +99,7 @@ public partial class UIPanel_InvenMain
                 RefreshTab();
                 break;
         }
-        Engine.Log.Info("NET:[패킷수신] " + reply.GetType().Name + " // ResultCode: " + reply.result);
+        Engine.Log.Info(NetworkManager.ReplyLogLine(reply));
     }
 
     /// <summary>A choose-one box's gains: heroes in the hero presentation first, then one reward notice of everything.</summary>

@@ -465,7 +465,7 @@ public partial class UIPanel_InvenMain : UIPanel
     {
         if (TableManager.ItemTable.GetData(item.itemIdx).ITEM_TYPE == ItemType.RUNE)
         {
-            HeroNet.Send<PKTGameRuneLockChange.Recv>(new PKTGameRuneLockChange.Send
+            NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneLockChange.Recv>(new PKTGameRuneLockChange.Send
             {
                 userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, runeSeq = item.itemSeq, lockOn = value,
             }, _ =>
@@ -475,7 +475,7 @@ public partial class UIPanel_InvenMain : UIPanel
             });
             return;
         }
-        HeroNet.Send<PKTGameItemLockChange.Recv>(new PKTGameItemLockChange.Send
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameItemLockChange.Recv>(new PKTGameItemLockChange.Send
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, itemSeq = item.itemSeq, lockOn = value,
         }, _ =>

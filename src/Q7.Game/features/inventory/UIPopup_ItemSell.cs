@@ -133,7 +133,7 @@ public class UIPopup_ItemSell : UIPopup
     {
         var record = Record;
         var row = Row;
-        HeroNet.Send<PKTGameItemSell.Recv>(new PKTGameItemSell.Send
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameItemSell.Recv>(new PKTGameItemSell.Send
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, itemSeq = record.itemSeq, count = sellCount,
         }, reply =>
@@ -148,7 +148,7 @@ public class UIPopup_ItemSell : UIPopup
     public void SendPkt_RuneSellMany()
     {
         var seq = Record.itemSeq;
-        HeroNet.Send<PKTGameRuneSellMany.Recv>(new PKTGameRuneSellMany.Send
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneSellMany.Recv>(new PKTGameRuneSellMany.Send
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, runeSeqs = [.. runeSeqs],
         }, reply =>

@@ -92,7 +92,7 @@ public class UIPopup_RuneDuctility : UIPopup
     {
         if (argument is null) return;
         var request = new PKTGameRuneDuctility.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, runeSeq = argument.rune.runeSeq };
-        HeroNet.Send<PKTGameRuneDuctility.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneDuctility.Recv>(request, reply =>
         {
             UIManager.inst.TopMenuDataUpdate(reply.items);
             UserData.RuneAddAndRefresh(reply.rune);
@@ -204,7 +204,7 @@ public class UIPopup_RuneDuctilityOptionsSelect : UIPopup
     {
         if (argument is null) return;
         var request = new PKTGameRuneDuctilitySelect.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, runeSeq = argument.rune.runeSeq, select = select };
-        HeroNet.Send<PKTGameRuneDuctilitySelect.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneDuctilitySelect.Recv>(request, reply =>
         {
             UserData.RuneAddAndRefresh(reply.rune);
             Back();

@@ -86,7 +86,6 @@ public class UIPopup_RuneUpgrade : UIPopup
     public int AdvanceFlag => adv;
     public bool IsRepeating => repeatRoutine is { IsDone: false };
     /// <summary>Every <c>adv</c> sent, in order.</summary>
-    public List<int> SentAdv { get; } = [];
 
     public override IEnumerator Load(IWindowArgument? argument)
     {
@@ -281,7 +280,6 @@ public class UIPopup_RuneUpgrade : UIPopup
     {
         if (argument is null) return;
         var kept = argument;
-        SentAdv.Add(adv);
         lastReply = ResultCode.UNKNOWN_ERROR;
         var request = new PKTGameRuneUpgrade.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, runeSeq = kept.rune.runeSeq, adv = adv };
         NetworkManager.inst.SendPacket<PKTGameRuneUpgrade.Recv>(request, reply =>
@@ -289,7 +287,7 @@ public class UIPopup_RuneUpgrade : UIPopup
             lastReply = reply.result;
             if (reply.result is not (ResultCode.SUCCESS or ResultCode.RUNE_UPGRADE_FAILED))
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             UIManager.inst.TopMenuDataUpdate(reply.items);

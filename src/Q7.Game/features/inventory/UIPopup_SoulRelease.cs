@@ -44,7 +44,7 @@ public class UIPopup_SoulRelease : UIPopup
             return;
         }
         var callback = argument?.onReleaseCallback;
-        HeroNet.Send<PKTGameSoulRelease.Recv>(new PKTGameSoulRelease.Send
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameSoulRelease.Recv>(new PKTGameSoulRelease.Send
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, soulItemIdx = soul.itemIdx,
         }, reply =>

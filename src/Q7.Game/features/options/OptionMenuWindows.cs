@@ -173,7 +173,7 @@ public class UIPopup_OptionAccount : UIPopup
         var request = new PKTGameAccountCheckSocialExist.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, uuid = GameUtil.GetUUID() };
         NetworkManager.inst.SendPacket<PKTGameAccountCheckSocialExist.Recv>(request, reply =>
         {
-            if (!reply.IsSuccess) HeroNet.LogFailed(reply);
+            NetworkManager.LogReplyResult(reply);
         }, false, false);
     }
 }

@@ -160,7 +160,7 @@ public class UIPopup_OptionSystem : UIOptionWindow
                 SaveAndApply(key, OptionRules.PushReplyValue(reply, key));
                 if (key == OptionKey.Push_NightlyNotice) NightToast();
             }
-            else HeroNet.LogFailed(reply);
+            else NetworkManager.LogReplyResult(reply);
             toggle?.SetIsOnWithoutNotify(Stored(key) != 0);
         }, true, true);
     }

@@ -27,7 +27,7 @@ public partial class UIPopup_ProfileMain
             return;
         }
         var request = new PKTGameNicknameCount.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, nickname = name };
-        HeroNet.Send<PKTGameNicknameCount.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameNicknameCount.Recv>(request, reply =>
         {
             if (reply.nickCount < 1 && reply.usedTag != 1)
             {
@@ -53,7 +53,7 @@ public partial class UIPopup_ProfileMain
     {
         UIManager.inst.BackwardWindow();
         var request = new PKTGameNicknameChange.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, newNickname = name };
-        HeroNet.Send<PKTGameNicknameChange.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameNicknameChange.Recv>(request, reply =>
         {
             UserData.userInfo.SetNickName(reply.newNickname);
             UIManager.inst.TopMenuDataUpdate(reply.items);
@@ -71,7 +71,7 @@ public partial class UIPopup_ProfileMain
     {
         if (!IsMine) return;
         var request = new PKTGameProfileChoosableCharacterList.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId };
-        HeroNet.Send<PKTGameProfileChoosableCharacterList.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameProfileChoosableCharacterList.Recv>(request, reply =>
         {
             var list = reply.list ?? [];
             ProfileRules.SortChoosable(list);
@@ -82,7 +82,7 @@ public partial class UIPopup_ProfileMain
     public void ChangeProfileIcon(int characterIdx)
     {
         var request = new PKTGameProfileChangeCharacter.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, profileCharIdx = characterIdx };
-        HeroNet.Send<PKTGameProfileChangeCharacter.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameProfileChangeCharacter.Recv>(request, reply =>
         {
             Back();
             ToastMessageBox.Create("PROFILE_IMAGE_CHANGE_COMPLETE_TEXT");
@@ -112,7 +112,7 @@ public partial class UIPopup_ProfileMain
         Back();
         int seq = hero.characterSeq;
         var request = new PKTGameReinforcementSet.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, characterSeq = seq };
-        HeroNet.Send<PKTGameReinforcementSet.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameReinforcementSet.Recv>(request, reply =>
         {
             if (Recv is { } recv && UserData.GetCharacterInfo(seq, out var owned))
             {

@@ -200,7 +200,7 @@ public partial class UIPopup_ProfileMain : UIPopup
         if (recv.isFriend == 0)
         {
             var request = new PKTGameFriendRequestSend.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, friendId = recv.userId };
-            HeroNet.Send<PKTGameFriendRequestSend.Recv>(request, _ => ToastMessageBox.Create(Format("POP_FRIEND_REQUESTEND_TEXT_1", "{1}", recv.level, Nickname)));
+            NetworkManager.inst.SendPacketOnSuccess<PKTGameFriendRequestSend.Recv>(request, _ => ToastMessageBox.Create(Format("POP_FRIEND_REQUESTEND_TEXT_1", "{1}", recv.level, Nickname)));
             return;
         }
         var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_FRIEND_DEL_TITLE_TEXT", Format("POP_FRIEND_DEL_TEXT_1", "{1}", recv.level, Nickname),
@@ -208,7 +208,7 @@ public partial class UIPopup_ProfileMain : UIPopup
         box?.registerEvent(null, () =>
         {
             var request = new PKTGameFriendDelete.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, friendId = recv.userId };
-            HeroNet.Send<PKTGameFriendDelete.Recv>(request, _ =>
+            NetworkManager.inst.SendPacketOnSuccess<PKTGameFriendDelete.Recv>(request, _ =>
             {
                 recv.isFriend = 0;
                 RedrawFriend();
@@ -233,7 +233,7 @@ public partial class UIPopup_ProfileMain : UIPopup
                 ToastMessageBox.Create("ALREADY_GUILD_HAVE");
                 break;
             case 1:
-                HeroNet.Send<PKTGameGuildMemberInvite.Recv>(new PKTGameGuildMemberInvite.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, targetUserId = recv.userId }, _ =>
+                NetworkManager.inst.SendPacketOnSuccess<PKTGameGuildMemberInvite.Recv>(new PKTGameGuildMemberInvite.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, targetUserId = recv.userId }, _ =>
                 {
                     recv.guildStatus = 0;
                     RedrawGuildStatus();
@@ -260,7 +260,7 @@ public partial class UIPopup_ProfileMain : UIPopup
             }
             if (!reply.IsSuccess)
             {
-                HeroNet.LogFailed(reply);
+                NetworkManager.LogReplyResult(reply);
                 return;
             }
             recv.guildStatus = 1;
@@ -331,7 +331,7 @@ public partial class UIPopup_ProfileMain : UIPopup
             return;
         }
         var request = new PKTGameProfileChangeIntro.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, intro = GameUtil.ConvertPrettyWord(text) };
-        HeroNet.Send<PKTGameProfileChangeIntro.Recv>(request, reply =>
+        NetworkManager.inst.SendPacketOnSuccess<PKTGameProfileChangeIntro.Recv>(request, reply =>
         {
             ToastMessageBox.Create("INTRODUCE_CHANGE_COMPELET_TEXT");
             ShowIntro(reply.intro);

@@ -28,7 +28,7 @@ public partial class UIPanel_PvpMain
         _cBattleHistory.HistoryListView?.InitializeWithData(list);
         _cBattleHistory._NoHistoryList?.Owner.SetActive(list.Count == 0);
         SendPkt_PvpMatchingUserList();
-        Log.Info($"NET:[패킷수신] {reply.RecordName} // ResultCode: {reply.result}");
+        Log.Info(NetworkManager.ReplyLogLine(reply));
     }
 
     public void OnUpdateHistorySlot(UIBaseReuseSlot cell)
@@ -185,7 +185,7 @@ public partial class UIPanel_PvpMain
                 b.MatchingListView?.InitializeWithData(b.PvpMatchingPlayers);
                 b._NoBattleList?.Owner.SetActive(reply.matchingList is not { Count: > 0 });
                 ToastMessageBox.Create("PVP_MSG_REFRESH_LIST_FINISH");
-                Log.Info($"NET:[패킷수신] {reply.RecordName} // ResultCode: {reply.result}");
+                Log.Info(NetworkManager.ReplyLogLine(reply));
                 break;
             }
             case ResultCode.PVP_NOT_FOUND_MATCHING_USERS:

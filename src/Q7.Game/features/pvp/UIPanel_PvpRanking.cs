@@ -93,7 +93,7 @@ public class UIPanel_PvpRanking : UIPanel
         if (reply.rankList is { Count: > 0 } list) rankingList.AddRange(list);
         _view?.InitializeWithData(rankingList);
         _tmNoRankingList?.Owner.SetActive(rankingList.Count == 0);
-        Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+        Log.Info(NetworkManager.ReplyLogLine(reply));
     }
 
     public void OnUpdateRankingSlot(UIBaseReuseSlot cell)

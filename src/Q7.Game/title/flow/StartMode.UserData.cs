@@ -28,7 +28,7 @@ public sealed partial class StartMode
                 StopChain();
                 return;
             }
-            Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+            Log.Info(NetworkManager.ReplyLogLine(reply));
             onSuccess(reply);
         }, waitResponse: true, waitScreen: true);
 

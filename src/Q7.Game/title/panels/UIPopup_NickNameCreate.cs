@@ -134,7 +134,7 @@ public class UIPopup_NickNameCreate : UIPopup
     // Both failing kinds carry the server's message here, -1 as an error and any other code as a warning.
     private static bool LogReply(PacketRecv reply)
     {
-        var line = "NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result;
+        var line = NetworkManager.ReplyLogLine(reply);
         if (reply.result == ResultCode.SUCCESS)
         {
             Log.Info(line);

@@ -34,10 +34,12 @@ public static class PKTGameGuildRaidBattleEnd
         public int isSendRewardMail;
     }
 
-    public struct stCharacter
+    public struct stCharacter : IBattleHpEntry<stCharacter>
     {
         public string? battleId;
         public long hp;
+
+        public static stCharacter Of(string battleId, long hp) => new() { battleId = battleId, hp = hp };
     }
 
     public struct stRank

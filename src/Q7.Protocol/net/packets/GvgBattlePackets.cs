@@ -84,10 +84,12 @@ public static class PKTGvgSeasonBaseBattleEnd
         public int combo;
     }
 
-    public struct stCharacter
+    public struct stCharacter : IBattleHpEntry<stCharacter>
     {
         public string? battleId;
         public long hp;
+
+        public static stCharacter Of(string battleId, long hp) => new() { battleId = battleId, hp = hp };
     }
 }
 

@@ -35,10 +35,12 @@ public static class PKTGamePvpBattleEnd
         public int isSendRewardMail;
     }
 
-    public struct stCharacter
+    public struct stCharacter : IBattleHpEntry<stCharacter>
     {
         public string? battleId;
         public long hp;
+
+        public static stCharacter Of(string battleId, long hp) => new() { battleId = battleId, hp = hp };
     }
 
     public struct stScore

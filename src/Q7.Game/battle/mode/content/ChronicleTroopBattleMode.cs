@@ -65,8 +65,8 @@ public class ChronicleTroopBattleMode : ContentTroopBattleMode
             seasonNo = UserData.chronicleInfo.seasonNo,
             chapterId = ChapterId,
             battleResult = result == BattleResultType.WIN ? 1 : 0,
-            characterHps = [.. TeamHps(BlueTeamTroopList).Select(h => new PKTGameChronicleBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
-            enemyHps = [.. TeamHps(RedTeamTroopList).Select(h => new PKTGameChronicleBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
+            characterHps = HpList<PKTGameChronicleBattleEnd.stCharacter>(TeamHps(BlueTeamTroopList)),
+            enemyHps = HpList<PKTGameChronicleBattleEnd.stCharacter>(TeamHps(RedTeamTroopList)),
             buid = BattleUid,
             exit = isExit ? 1 : 0,
         }, onReply, waitResponse: true, waitScreen: true);

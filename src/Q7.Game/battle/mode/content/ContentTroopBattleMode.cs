@@ -130,6 +130,10 @@ public abstract class ContentTroopBattleMode : TroopBattleMode
     public static IEnumerable<(string battleId, long hp)> TeamHps(IEnumerable<BattlePawn> pawns) =>
         pawns.Where(p => p is not null).Select(p => (p.BattleId, Math.Max(0L, p.HP)));
 
+    /// <summary>The HP list of a battle-end request.</summary>
+    public static List<T> HpList<T>(IEnumerable<(string battleId, long hp)> hps) where T : struct, IBattleHpEntry<T> =>
+        [.. hps.Select(h => T.Of(h.battleId, h.hp))];
+
     /// <summary>The account's level and experience before a reply changes them, and the reply's new ones applied.</summary>
     protected static (int prevLevel, int prevExp) ApplyAccount(int level, int exp)
     {

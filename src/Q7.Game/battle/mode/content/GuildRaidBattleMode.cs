@@ -270,8 +270,8 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
             raidSeq = raidSeq,
             playSeq = playSeq,
             battleResult = result == BattleResultType.WIN ? 1 : 0,
-            characterHps = [.. TeamHps(blue).Select(h => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
-            enemyHps = [.. enemies.Select(h => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
+            characterHps = HpList<PKTGameGuildRaidBattleEnd.stCharacter>(TeamHps(blue)),
+            enemyHps = HpList<PKTGameGuildRaidBattleEnd.stCharacter>(enemies),
             buid = buid,
             exit = isExit ? 1 : 0,
         }, onReply, waitResponse: true, waitScreen: true);

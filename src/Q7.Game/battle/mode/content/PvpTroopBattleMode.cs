@@ -74,8 +74,8 @@ public class PvpTroopBattleMode : ContentTroopBattleMode
             sessionId = SessionInfo.sessionId,
             enemyUserId = matchingPlayer.userId,
             battleResult = result == BattleResultType.WIN ? 1 : 0,
-            characterHps = [.. TeamHps(BlueTeamTroopList).Select(h => new PKTGamePvpBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
-            enemyHps = [.. TeamHps(RedTeamTroopList).Select(h => new PKTGamePvpBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
+            characterHps = HpList<PKTGamePvpBattleEnd.stCharacter>(TeamHps(BlueTeamTroopList)),
+            enemyHps = HpList<PKTGamePvpBattleEnd.stCharacter>(TeamHps(RedTeamTroopList)),
             buid = BattleUid,
             exit = isExit ? 1 : 0,
         }, onReply, waitResponse: true, waitScreen: true);
@@ -151,8 +151,8 @@ public class GvgTroopBattleMode : PvpTroopBattleMode
             battleResult = result == BattleResultType.WIN ? 1 : 0,
             buid = BattleUid,
             exit = isExit ? 1 : 0,
-            characterHps = [.. TeamHps(BlueTeamTroopList).Select(h => new PKTGvgSeasonBaseBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
-            enemyHps = [.. TeamHps(RedTeamTroopList).Select(h => new PKTGvgSeasonBaseBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
+            characterHps = HpList<PKTGvgSeasonBaseBattleEnd.stCharacter>(TeamHps(BlueTeamTroopList)),
+            enemyHps = HpList<PKTGvgSeasonBaseBattleEnd.stCharacter>(TeamHps(RedTeamTroopList)),
         }, onReply, waitResponse: true, waitScreen: true);
 
     protected override UIBattleResultArgument BuildResultArgument(PacketRecv reply, BattleResultType result) => new UIGvgBattleResultArgument

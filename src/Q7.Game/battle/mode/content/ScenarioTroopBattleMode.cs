@@ -95,8 +95,8 @@ public partial class ScenarioTroopBattleMode : ContentTroopBattleMode
             sessionId = SessionInfo.sessionId,
             chapterId = ChapterId,
             battleResult = result == BattleResultType.WIN ? 1 : 0,
-            characterHps = [.. TeamHps(BlueTeamTroopList).Select(h => new PKTGameScenarioBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
-            enemyHps = [.. TeamHps(RedTeamTroopList).Select(h => new PKTGameScenarioBattleEnd.stCharacter { battleId = h.battleId, hp = h.hp })],
+            characterHps = HpList<PKTGameScenarioBattleEnd.stCharacter>(TeamHps(BlueTeamTroopList)),
+            enemyHps = HpList<PKTGameScenarioBattleEnd.stCharacter>(TeamHps(RedTeamTroopList)),
             buid = BattleUid,
             exit = isExit ? 1 : 0,
         }, onReply, waitResponse: true, waitScreen: true);

@@ -401,7 +401,7 @@ public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
 
     /// <summary>A failed reply of a result panel's request: the warning the requests write, and the panel stays.</summary>
     protected static void WarnReply(PacketRecv reply) =>
-        Log.Warning($"NET:[패킷수신] {reply.GetType().Name} // ResultCode: {reply.result} // errMsg: {reply.errMsg}");
+        Log.Warning(NetworkManager.ReplyLogLine(reply, withMessage: true));
 }
 
 /// <summary>One row of a result's reward list: the item's icon and count, and a won rune's tooltip.</summary>

@@ -12,7 +12,7 @@ public partial class UIPanel_RankMain
     private static bool Succeeded(PacketRecv reply, bool logSuccess = true)
     {
         if (!NetworkManager.LogReplyResult(reply)) return false;
-        if (logSuccess) Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+        if (logSuccess) Log.Info(NetworkManager.ReplyLogLine(reply));
         return true;
     }
 

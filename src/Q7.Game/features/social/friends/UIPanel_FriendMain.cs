@@ -349,7 +349,7 @@ public class UIPanel_FriendMain : UIPanel
             }
             if (_curTab == eFriendTab.FRIEND_LIST) RequestFriendList();
             Log.Write(LogLevel.Warning, NetworkManager.LogCategory,
-                "NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result + " // errMsg: " + reply.errMsg);
+                NetworkManager.ReplyLogLine(reply, withMessage: true));
         }, true, true);
     }
 

@@ -78,7 +78,7 @@ public class UIPanel_MissionMain : UIPanel
         {
             if (reply.result != ResultCode.SUCCESS)
             {
-                Log.Warning("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result + " // errMsg: " + reply.errMsg);
+                Log.Warning(NetworkManager.ReplyLogLine(reply, withMessage: true));
                 return;
             }
             if (tab == eMissionTab.DAY) RefreshDayAttention(reply);

@@ -55,7 +55,7 @@ public class UIPopup_ExportData : UIPopup
 
     public void RecvPkt_GameAccountDataLinkPasswordSet(PKTGameAccountDataLinkPasswordSet.Recv reply)
     {
-        var line = "NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result;
+        var line = NetworkManager.ReplyLogLine(reply);
         switch (reply.result)
         {
             case ResultCode.SUCCESS:
@@ -119,7 +119,7 @@ public class UIPopup_LoadAccountDataIdPassword : UIPopup
 
     public void RecvPkt_GameAccountDataLink(PKTGameAccountDataLink.Recv reply)
     {
-        var line = "NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result;
+        var line = NetworkManager.ReplyLogLine(reply);
         if (reply.result == ResultCode.SUCCESS)
         {
             Log.Info(line);

@@ -137,7 +137,7 @@ public class UIPopup_StaminaUse : UIPopup
         var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", text, eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
         box?.registerEvent(null, null);
         if (cutsceneMode is not null && box is not null) CommonKitServices.AttachToCutsceneFade(box.Transform);
-        Log.Info("NET:[패킷수신] " + reply.RecordName + " // ResultCode: " + reply.result);
+        Log.Info(NetworkManager.ReplyLogLine(reply));
     }
 }
 
