@@ -133,6 +133,70 @@ public sealed class FormationWindowTests
         });
     }
 
+    [Fact]
+    public async Task The_formations_sweep_sweeps_its_chapter_and_a_start_with_no_entries_left_opens_the_chapters_refill()
+    {
+        await LobbyWindowRun.RunAsync("Q7 formation sweep", (play, window, server) =>
+        {
+            // A player past the battle tutorial with three stars on the chapter, as the map then opens its popup.
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            ScenarioSweepWindowTests.WinWithThreeStars(window, Chapter);
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterReward, new UIChapterRewardArgument
+            {
+                eType = eBatchWindowMove.BATCH_WINDOWS_OUT, ScenarioChapterTableDataIndex = Chapter, startCount = 3, clearCount = 1,
+            }, false);
+            var popup = WaitReady<UIPopup_ChapterReward>(window, WindowType.Popup_ChapterReward);
+            WaitFor(window, popup.IsOpenAnimationDone, "the chapter popup's opening");
+            Tap(play, window, popup._goBatchBtn!.GetComponent<Button>(), "chapter-team");
+            var formation = WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+            Assert.Equal(eTeamBatchType.SCENARIO, formation._arg!.eType);
+            window.Frames(10);
+            int allies = formation.PlacedAllies;
+            Assert.True(allies > 0, "the chapter's allies are not in the formation");
+
+            // Sweep opens the sweep popup on this chapter with the formation's allies; every entry left is swept.
+            Tap(play, window, formation.sweepingBtn!.GetComponent<Button>(), "formation-sweep");
+            var sweep = WaitShown<UIPopup_ChapterSweep>(window, WindowType.Popup_ChapterSweep);
+            WaitFor(window, () => sweep.RemainEnterCount == 9 && !UIWaitScreen.IsWait(), "the chapter's entries in the sweep popup");
+            Assert.Equal(Chapter, sweep.Args!.chapterId);
+            Assert.Equal(allies, sweep.Args.npcList.Count);
+            Assert.Same(formation, sweep.Args.OnSweepingCallback!.Target);
+            var plus = sweep.Owner.Find("Body/Btn_Plus")!.GetComponent<UIButton>()!;
+            for (int taps = 0; sweep.slider!.Value < sweep.slider.MaxValue; taps++)
+            {
+                Assert.True(taps < 12, "the sweep count does not reach its maximum");
+                Tap(play, window, plus, "sweep-plus-" + taps);
+            }
+            Assert.Equal(9, sweep.slider.Value);
+            Tap(play, window, sweep.Owner.Find("Body/Btn_Sweep")!.GetComponent<UIButton>(), "sweep-all");
+            WaitShown<UIPopup_ChapterSweepReward>(window, WindowType.Popup_ChapterSweepReward);
+            Assert.Equal(0, sweep.RemainEnterCount);
+            // The formation's list shows the heroes as the sweep left them.
+            foreach (var hero in formation._myHeroList)
+                Assert.Equal(UserData.dicCharacter[hero.characterSeq].exp, hero.exp);
+            Back(window, WindowType.Popup_ChapterSweep);
+            Back(window, WindowType.Panel_TeamBatch);
+
+            // Stamina bought for the next start (the sweep spent it all); no entry is left, so Start opens the refill
+            // popup on this chapter with the server's refills left, and buying one gives the chapter its entries back.
+            var bought = Request<PKTGameShopGoodsBuy.Recv>(window, new PKTGameShopGoodsBuy.Send { shopIdx = 1001 });
+            UIManager.inst.TopMenuDataUpdate(bought.rewards.items);
+            Tap(play, window, formation.rectStartBtn!.GetComponent<Button>(), "formation-start-no-entries");
+            var charge = WaitReady<UIPopup_ChapterSweepCharge>(window, WindowType.Popup_ChapterSweepCharge);
+            var row = TableManager.ScenarioChargeCostTable.GetData(Chapter);
+            var entries = Exchange<PKTGameScenarioChapterEnterCount.Recv>(window, new PKTGameScenarioChapterEnterCount.Send { chapterId = Chapter });
+            Assert.Equal((0, row.GetRechargePrice(entries.remainChargeCount)), (entries.remainEnterCount, charge.Cost));
+            Assert.True(charge.Cost > 0 && charge.CostItemIdx == row.DAY_ENTERANCE_ITEM_ID, "the refill popup does not price this chapter's refill");
+            window.Frames(10);
+            play.Shot("formation-refill");
+            AssertTextsFit(charge.Owner);
+            Tap(play, window, charge.Owner.Find("Body/Btn_SweepReset")!.GetComponent<Button>(), "refill-buy");
+            WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_TeamBatch && !UIWaitScreen.IsWait(), "the refill popup's close");
+            entries = Exchange<PKTGameScenarioChapterEnterCount.Recv>(window, new PKTGameScenarioChapterEnterCount.Send { chapterId = Chapter });
+            Assert.True(entries.remainEnterCount > 0, "the refill gave the chapter no entries");
+        });
+    }
+
     private static UISlot_BaseHero_ ListCell(UIPanel_TeamBatch formation, int row) =>
         formation._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().First(c => c.nSlotIndex == row && c.Owner.ActiveInHierarchy);
 

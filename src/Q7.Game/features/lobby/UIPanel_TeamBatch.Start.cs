@@ -125,7 +125,20 @@ public partial class UIPanel_TeamBatch
             return;
         }
         if (!CheckTeamReady()) return;
-        LobbyWindows.Open(Host, WindowType.Popup_ChapterSweep, null);
+        LobbyWindows.Open(Host, WindowType.Popup_ChapterSweep, new UIChapterSweepArgument
+        {
+            npcList = NpcList(), chapterId = _arg?.scenarioChapterTableDataIndex ?? 0, OnSweepingCallback = OnSweepDone,
+        });
+    }
+
+    /// <summary>After a sweep: the own heroes as the sweep left them (levels, experience), and the slots again.</summary>
+    public void OnSweepDone()
+    {
+        if (IsDestroyed) return;
+        _myHeroList.Clear();
+        _myHeroList.AddRange(UserData.dicCharacter.Values);
+        SortAndShowMyHeroes();
+        RefreshDeckSlots();
     }
 
     private List<PKTGameScenarioBattleStart.stNpc> NpcList() =>
@@ -174,7 +187,11 @@ public partial class UIPanel_TeamBatch
         {
             if (!NetworkManager.LogReplyResult(reply)) return;
             if (reply.remainChargeCount == 0) ToastMessageBox.Create("SCENARIO_ENTER_COUNT_NOT_COUNT");
-            else if (reply.remainChargeCount > 0) LobbyWindows.Open(Host, WindowType.Popup_ChapterSweepCharge, null);
+            else if (reply.remainChargeCount > 0)
+                LobbyWindows.Open(Host, WindowType.Popup_ChapterSweepCharge, new UIChapterSweepChargeArgument
+                {
+                    chapterId = _arg?.scenarioChapterTableDataIndex ?? 0, remainChargeCount = reply.remainChargeCount,
+                });
         }, true, true);
 
     public void RequestPvpBattleStart() =>
