@@ -108,9 +108,26 @@ public sealed class FormationWindowTests
             window.Frames(5);
             Assert.Contains(formation._teamMyList, s => s._data.characterSeq == formation._myHeroList[0].characterSeq);
             Assert.True(firstCell.isCheck, "the placed hero's row shows no check mark");
+            // While the hero is carried, every place shows the bonus it would get there, as a percentage on its colour.
             var target = formation._teamMyList.First(s => s.IsEmpty && s.poitionIndex == 8);
-            Drag(window, ((RectTransform)ListCell(formation, 1).Transform).WorldRect.Center, ((RectTransform)target.Transform).WorldRect.Center);
-            Assert.Equal(formation._myHeroList[1].characterSeq, target._data.characterSeq);
+            var second = formation._myHeroList[1];
+            Drag(window, ((RectTransform)ListCell(formation, 1).Transform).WorldRect.Center, ((RectTransform)target.Transform).WorldRect.Center, () =>
+            {
+                Assert.True(formation._scrollDragSlot!.Owner.ActiveInHierarchy, "no copy of the hero follows the pointer");
+                play.Shot("formation-drag-badges");
+                var positions = TeamPositionBadge.PositionsOf(second.characterIdx);
+                Assert.NotNull(positions);
+                foreach (var slot in formation._teamMyList)
+                {
+                    var (text, colour) = TeamPositionBadge.Text(positions![slot.poitionIndex]);
+                    Assert.True(slot._iPositionBG!.Owner.ActiveInHierarchy, $"place {slot.poitionIndex} shows no bonus badge");
+                    Assert.Equal(text, slot._tmPositionValue!.Text);
+                    Assert.Equal(slot._colorBGPosition[(int)colour], slot._iPositionBG.Color);
+                    Assert.Matches(@"^([+-]\d+(\.\d+)?%|\D.*)$", text);
+                }
+            });
+            Assert.Equal(second.characterSeq, target._data.characterSeq);
+            Assert.All(formation._teamMyList, s => Assert.False(s._iPositionBG!.Owner.ActiveInHierarchy));
 
             // A placed hero's row cannot be lifted again; a drop between places places nothing.
             int placed = formation.PlacedUnits;
@@ -130,6 +147,7 @@ public sealed class FormationWindowTests
             window.Frames(10);
             play.Shot("formation-after-drags");
             AssertTextsFit(formation.Owner);
+            AssertNothingCoversTexts(formation.Owner);
         });
     }
 
@@ -205,9 +223,9 @@ public sealed class FormationWindowTests
 
     /// <summary>
     /// A mouse drag as a player makes it: the button pressed at <paramref name="from"/>, the pointer carried in steps to
-    /// <paramref name="to"/> (a frame each), a moment's hold there, the button released.
+    /// <paramref name="to"/> (a frame each), a moment's hold there (<paramref name="held"/> looks then), the button released.
     /// </summary>
-    internal static void Drag(WindowRig window, Vector2 from, Vector2 to, int steps = 16)
+    internal static void Drag(WindowRig window, Vector2 from, Vector2 to, Action? held = null, int steps = 16)
     {
         var input = window.Input.Next;
         input.PointerPosition = from;
@@ -221,6 +239,7 @@ public sealed class FormationWindowTests
             window.Frames(1);
         }
         window.Frames(3);
+        held?.Invoke();
         input.ButtonsDown[0] = false;
         input.ButtonEdges.Add(new ButtonEdge(0, Down: false));
         window.Frames(5);

@@ -109,10 +109,10 @@ public partial class UIPanel_TeamBatch
                 return;
             }
             _dragTeamSlot = slot;
-            if (slot._root?.Transform is RectTransform hero) _dragOriginPos = hero.AnchoredPosition;
+            if (slot._rootRootHero?.Transform is RectTransform hero) _dragOriginPos = hero.AnchoredPosition;
             slot.Transform.SetAsLastSibling();
             foreach (var other in _teamMyList) other.OnPoitionIconBG(slot._data.characterIdx);
-            slot._root?.Transform.SetAsLastSibling();
+            slot._rootRootHero?.Transform.SetAsLastSibling();
         }
         else if (ListCellAt(at) is { } cell && LiftsFromList(info.delta) && !cell.isCheck && TryListRow(cell.nSlotIndex, out var data))
         {
@@ -163,7 +163,7 @@ public partial class UIPanel_TeamBatch
         {
             var at = ClampedWindow(info.pos);
             if (ListDragShown) MoveTo(_scrollDragSlot!.Transform, at);
-            else if (_dragTeamSlot?._root is { } hero) MoveTo(hero.Transform, at);
+            else if (_dragTeamSlot?._rootRootHero is { } hero) MoveTo(hero.Transform, at);
         }
         base.OnDrag(info);
     }
@@ -185,7 +185,7 @@ public partial class UIPanel_TeamBatch
         _scrollDragSlot?.Owner.SetActive(false);
         if (_dragTeamSlot is { } back)
         {
-            if (back._root?.Transform is RectTransform hero) hero.AnchoredPosition = _dragOriginPos;
+            if (back._rootRootHero?.Transform is RectTransform hero) hero.AnchoredPosition = _dragOriginPos;
             _dragTeamSlot = null;
         }
         if (!AtStep(StepDragFirst)) SetListsScrolling(true);
