@@ -67,7 +67,7 @@ public sealed class ChronicleRuleTests
     {
         int[]? values = positions.Length == 0 ? null : [.. positions.Split(' ').Select(int.Parse)];
         var open = free.Split(' ').Select(f => f == "1").ToList();
-        Assert.Equal(expected, ChronicleTeamRules.BestFreeSlot(values, open));
+        Assert.Equal(expected, TeamFormationRules.BestFreeSlot(values, open));
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class ChronicleRuleTests
     {
         using var host = new TableHost();
         Assert.True(Fill(TableManager.StringTable, """[{"STRINGKEY":"Batch_Character_Battle_Select","TW":"{0}/{1}"}]"""));
-        Assert.Equal(text, ChronicleTeamRules.HeroCountText(placed, enterCount));
+        Assert.Equal(text, TeamFormationRules.HeroCountText(placed, enterCount));
     }
 
     [Theory]

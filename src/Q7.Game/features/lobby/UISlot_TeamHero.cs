@@ -75,8 +75,4 @@ public class UISlot_TeamHero : UISlot
     public void OnPoitionIconBG(int characterIdx) => TeamPositionBadge.Show(_iPositionBG, _tmPositionValue, _colorBGPosition, characterIdx, poitionIndex);
 
     public void OffPoitionIconBG() => _iPositionBG?.Owner.SetActive(false);
-
-    /// <summary>The position table's bonus of a hero's character group at a slot index; 0 without one.</summary>
-    public static int PositionBonus(int characterIdx, int slotIndex) =>
-        TeamPositionBadge.PositionsOf(characterIdx) is { } list && slotIndex >= 0 && slotIndex < list.Length ? list[slotIndex] : 0;
 }
