@@ -77,6 +77,8 @@ public sealed class FormationWindowTests
             var mine = Assert.IsType<List<stBattleDeck>>(args[2]);
             var unit = Assert.Single(mine);
             Assert.Equal((DeckPosition._22, 1, BattleDeckKind.USER), (unit.ePos, unit.leader, unit.eType));
+            // The battle tutorial goes on in its battle: the start has not counted it as played.
+            Assert.True(tutorial.CheckTutorialStart(TutorialType.BATTLE), "the start ended the battle tutorial before its battle");
         });
     }
 

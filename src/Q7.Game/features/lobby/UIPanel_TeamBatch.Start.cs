@@ -24,7 +24,8 @@ public partial class UIPanel_TeamBatch
 
     public void OnBtn_Battle()
     {
-        if (AtStep(StepStart)) TutorialManager.inst.NextTutorial(0f, null);
+        // The start step's guide is not moved on here: the tutorial battle starts its own step, and the chain's end
+        // would count the battle tutorial as played before its battle.
         if (!CheckTeamReady()) return;
         switch (Mode)
         {
