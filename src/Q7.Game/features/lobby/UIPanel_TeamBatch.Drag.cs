@@ -11,8 +11,11 @@ public partial class UIPanel_TeamBatch
     /// <summary>The chapter popup's step that leads here: the panel moves the tutorial on from it once it is open.</summary>
     private const string TutorialWindowName = "Panel_TeamBatch";
 
-    /// <summary>The battle tutorial plays this formation: its steps decide what a tap or a drag may do.</summary>
-    public bool TutorialRunning => Mode == eTeamBatchType.TUTORIAL && !BattleTutorialCleared;
+    /// <summary>The formation the battle tutorial opened, while that tutorial is not cleared.</summary>
+    private bool TutorialFormation => Mode == eTeamBatchType.TUTORIAL && !BattleTutorialCleared;
+
+    /// <summary>The battle tutorial's guide plays this formation: its steps decide what a tap or a drag may do.</summary>
+    public bool TutorialRunning => TutorialFormation && TutorialManager.inst.tutorialIndex > 0;
 
     protected override void OnEnable()
     {
@@ -49,7 +52,7 @@ public partial class UIPanel_TeamBatch
         yield return Wait.EndOfFrame;
         while (!IsOpenAnimationDone()) yield return null;
         yield return null;
-        if (!TutorialRunning || TutorialManager.inst is not { } tutorial) yield break;
+        if (!TutorialFormation || TutorialManager.inst is not { } tutorial) yield break;
         tutorial.SetTutorialFocusList(TutorialTargets());
         var current = TableManager.TutorialTable.GetData(tutorial.tutorialIndex);
         if (tutorial.tutorialIndex > 0 && current.UI_NAME != TutorialWindowName) tutorial.NextTutorial(0f, null);

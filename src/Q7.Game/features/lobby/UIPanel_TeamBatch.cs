@@ -149,7 +149,7 @@ public partial class UIPanel_TeamBatch : UIPanel
         RefreshTitle();
         FocusDisable();
         RefreshBattleCost();
-        if (TutorialRunning) StartRoutine(TutorialFocusRoutine());
+        if (TutorialFormation) StartRoutine(TutorialFocusRoutine());
     }
 
     public override void Close()
