@@ -19,8 +19,6 @@ public sealed class ChronicleScreensWindowTests
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
-    // Gesture points count from the bottom left; the interface's from the top left.
-    private static Vector2 Gesture(Vector2 window) => new(window.X, WindowRig.Height - window.Y);
 
     [Fact]
     public async Task The_chronicle_screens_open_from_the_city_entrance_and_show_their_texts_whole()
@@ -70,7 +68,7 @@ public sealed class ChronicleScreensWindowTests
             AssertTextsFit(team.Owner);
             Assert.Equal(0, team.PlacedHeroes);
 
-            // Two taps, then a drag from the list onto the last own position.
+            // Two taps, then a mouse drag up from the list onto the last own position.
             var groups = new HashSet<int>();
             var rows = team._scrollView!.GetSlotInUse.Where(s => s.Owner.ActiveSelf).OrderBy(s => s.nSlotIndex)
                 .Where(s => groups.Add(TableManager.CharacterTable.GetData(team.HeroList[s.nSlotIndex].characterIdx).GROUP_ID)).Take(3).ToList();
@@ -79,16 +77,13 @@ public sealed class ChronicleScreensWindowTests
             play.Tap(rows[1].GetComponent<UIButton>(), "chronicle-team-tap-2");
             Assert.Equal(2, team.PlacedHeroes);
             var target = team._teamMyList[8];
-            var from = Gesture(Center(rows[2]));
-            var to = Gesture(Center(target));
-            team.OnDragStart(new TouchDragInfo(from + new Vector2(20, 0), new Vector2(20, 0), 1));
-            Assert.True(team._scrollDragSlot!.Owner.ActiveSelf, "the drag picture follows the pointer");
-            team.OnDrag(new TouchDragInfo((from + to) / 2, (to - from) / 2, 1));
-            window.Frames(2);
-            play.Shot("chronicle-team-dragging");
-            team.OnDragEnd(new TouchDragInfo(to, (to - from) / 2, 1));
+            FormationWindowTests.Drag(window, Center(rows[2]), Center(target), () =>
+            {
+                Assert.True(team._scrollDragSlot!.Owner.ActiveSelf, "the drag picture follows the pointer");
+                play.Shot("chronicle-team-dragging");
+            });
             Assert.Equal(team.HeroList[rows[2].nSlotIndex].characterSeq, target._data.characterSeq);
-            Assert.False(team._scrollDragSlot.Owner.ActiveSelf);
+            Assert.False(team._scrollDragSlot!.Owner.ActiveSelf);
             play.Tap(team.Owner.Find("Body/Btn_Leader")!.GetComponent<UIButton>(), "chronicle-team-leader");
             play.Tap(target.hero!.GetComponent<UIButton>(), "chronicle-team-leader-pick");
             Assert.True(target.leader);

@@ -77,6 +77,8 @@ public sealed class FormationWindowTests
             var mine = Assert.IsType<List<stBattleDeck>>(args[2]);
             var unit = Assert.Single(mine);
             Assert.Equal((DeckPosition._22, 1, BattleDeckKind.USER), (unit.ePos, unit.leader, unit.eType));
+            // The battle tutorial goes on in its battle: the start has not counted it as played.
+            Assert.True(tutorial.CheckTutorialStart(TutorialType.BATTLE), "the start ended the battle tutorial before its battle");
         });
     }
 
@@ -108,9 +110,26 @@ public sealed class FormationWindowTests
             window.Frames(5);
             Assert.Contains(formation._teamMyList, s => s._data.characterSeq == formation._myHeroList[0].characterSeq);
             Assert.True(firstCell.isCheck, "the placed hero's row shows no check mark");
+            // While the hero is carried, every place shows the bonus it would get there, as a percentage on its colour.
             var target = formation._teamMyList.First(s => s.IsEmpty && s.poitionIndex == 8);
-            Drag(window, ((RectTransform)ListCell(formation, 1).Transform).WorldRect.Center, ((RectTransform)target.Transform).WorldRect.Center);
-            Assert.Equal(formation._myHeroList[1].characterSeq, target._data.characterSeq);
+            var second = formation._myHeroList[1];
+            Drag(window, ((RectTransform)ListCell(formation, 1).Transform).WorldRect.Center, ((RectTransform)target.Transform).WorldRect.Center, () =>
+            {
+                Assert.True(formation._scrollDragSlot!.Owner.ActiveInHierarchy, "no copy of the hero follows the pointer");
+                play.Shot("formation-drag-badges");
+                var positions = TeamPositionBadge.PositionsOf(second.characterIdx);
+                Assert.NotNull(positions);
+                foreach (var slot in formation._teamMyList)
+                {
+                    var (text, colour) = TeamPositionBadge.Text(positions![slot.poitionIndex]);
+                    Assert.True(slot._iPositionBG!.Owner.ActiveInHierarchy, $"place {slot.poitionIndex} shows no bonus badge");
+                    Assert.Equal(text, slot._tmPositionValue!.Text);
+                    Assert.Equal(slot._colorBGPosition[(int)colour], slot._iPositionBG.Color);
+                    Assert.Matches(@"^([+-]\d+(\.\d+)?%|\D.*)$", text);
+                }
+            });
+            Assert.Equal(second.characterSeq, target._data.characterSeq);
+            Assert.All(formation._teamMyList, s => Assert.False(s._iPositionBG!.Owner.ActiveInHierarchy));
 
             // A placed hero's row cannot be lifted again; a drop between places places nothing.
             int placed = formation.PlacedUnits;
@@ -130,6 +149,71 @@ public sealed class FormationWindowTests
             window.Frames(10);
             play.Shot("formation-after-drags");
             AssertTextsFit(formation.Owner);
+            AssertNothingCoversTexts(formation.Owner);
+        });
+    }
+
+    [Fact]
+    public async Task The_formations_sweep_sweeps_its_chapter_and_a_start_with_no_entries_left_opens_the_chapters_refill()
+    {
+        await LobbyWindowRun.RunAsync("Q7 formation sweep", (play, window, server) =>
+        {
+            // A player past the battle tutorial with three stars on the chapter, as the map then opens its popup.
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            ScenarioSweepWindowTests.WinWithThreeStars(window, Chapter);
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterReward, new UIChapterRewardArgument
+            {
+                eType = eBatchWindowMove.BATCH_WINDOWS_OUT, ScenarioChapterTableDataIndex = Chapter, startCount = 3, clearCount = 1,
+            }, false);
+            var popup = WaitReady<UIPopup_ChapterReward>(window, WindowType.Popup_ChapterReward);
+            WaitFor(window, popup.IsOpenAnimationDone, "the chapter popup's opening");
+            Tap(play, window, popup._goBatchBtn!.GetComponent<Button>(), "chapter-team");
+            var formation = WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+            Assert.Equal(eTeamBatchType.SCENARIO, formation._arg!.eType);
+            window.Frames(10);
+            int allies = formation.PlacedAllies;
+            Assert.True(allies > 0, "the chapter's allies are not in the formation");
+
+            // Sweep opens the sweep popup on this chapter with the formation's allies; every entry left is swept.
+            Tap(play, window, formation.sweepingBtn!.GetComponent<Button>(), "formation-sweep");
+            var sweep = WaitShown<UIPopup_ChapterSweep>(window, WindowType.Popup_ChapterSweep);
+            WaitFor(window, () => sweep.RemainEnterCount == 9 && !UIWaitScreen.IsWait(), "the chapter's entries in the sweep popup");
+            Assert.Equal(Chapter, sweep.Args!.chapterId);
+            Assert.Equal(allies, sweep.Args.npcList.Count);
+            Assert.Same(formation, sweep.Args.OnSweepingCallback!.Target);
+            var plus = sweep.Owner.Find("Body/Btn_Plus")!.GetComponent<UIButton>()!;
+            for (int taps = 0; sweep.slider!.Value < sweep.slider.MaxValue; taps++)
+            {
+                Assert.True(taps < 12, "the sweep count does not reach its maximum");
+                Tap(play, window, plus, "sweep-plus-" + taps);
+            }
+            Assert.Equal(9, sweep.slider.Value);
+            Tap(play, window, sweep.Owner.Find("Body/Btn_Sweep")!.GetComponent<UIButton>(), "sweep-all");
+            WaitShown<UIPopup_ChapterSweepReward>(window, WindowType.Popup_ChapterSweepReward);
+            Assert.Equal(0, sweep.RemainEnterCount);
+            // The formation's list shows the heroes as the sweep left them.
+            foreach (var hero in formation._myHeroList)
+                Assert.Equal(UserData.dicCharacter[hero.characterSeq].exp, hero.exp);
+            Back(window, WindowType.Popup_ChapterSweep);
+            Back(window, WindowType.Panel_TeamBatch);
+
+            // Stamina bought for the next start (the sweep spent it all); no entry is left, so Start opens the refill
+            // popup on this chapter with the server's refills left, and buying one gives the chapter its entries back.
+            var bought = Request<PKTGameShopGoodsBuy.Recv>(window, new PKTGameShopGoodsBuy.Send { shopIdx = 1001 });
+            UIManager.inst.TopMenuDataUpdate(bought.rewards.items);
+            Tap(play, window, formation.rectStartBtn!.GetComponent<Button>(), "formation-start-no-entries");
+            var charge = WaitReady<UIPopup_ChapterSweepCharge>(window, WindowType.Popup_ChapterSweepCharge);
+            var row = TableManager.ScenarioChargeCostTable.GetData(Chapter);
+            var entries = Exchange<PKTGameScenarioChapterEnterCount.Recv>(window, new PKTGameScenarioChapterEnterCount.Send { chapterId = Chapter });
+            Assert.Equal((0, row.GetRechargePrice(entries.remainChargeCount)), (entries.remainEnterCount, charge.Cost));
+            Assert.True(charge.Cost > 0 && charge.CostItemIdx == row.DAY_ENTERANCE_ITEM_ID, "the refill popup does not price this chapter's refill");
+            window.Frames(10);
+            play.Shot("formation-refill");
+            AssertTextsFit(charge.Owner);
+            Tap(play, window, charge.Owner.Find("Body/Btn_SweepReset")!.GetComponent<Button>(), "refill-buy");
+            WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_TeamBatch && !UIWaitScreen.IsWait(), "the refill popup's close");
+            entries = Exchange<PKTGameScenarioChapterEnterCount.Recv>(window, new PKTGameScenarioChapterEnterCount.Send { chapterId = Chapter });
+            Assert.True(entries.remainEnterCount > 0, "the refill gave the chapter no entries");
         });
     }
 
@@ -141,9 +225,9 @@ public sealed class FormationWindowTests
 
     /// <summary>
     /// A mouse drag as a player makes it: the button pressed at <paramref name="from"/>, the pointer carried in steps to
-    /// <paramref name="to"/> (a frame each), a moment's hold there, the button released.
+    /// <paramref name="to"/> (a frame each), a moment's hold there (<paramref name="held"/> looks then), the button released.
     /// </summary>
-    internal static void Drag(WindowRig window, Vector2 from, Vector2 to, int steps = 16)
+    internal static void Drag(WindowRig window, Vector2 from, Vector2 to, Action? held = null, int steps = 16)
     {
         var input = window.Input.Next;
         input.PointerPosition = from;
@@ -157,6 +241,7 @@ public sealed class FormationWindowTests
             window.Frames(1);
         }
         window.Frames(3);
+        held?.Invoke();
         input.ButtonsDown[0] = false;
         input.ButtonEdges.Add(new ButtonEdge(0, Down: false));
         window.Frames(5);

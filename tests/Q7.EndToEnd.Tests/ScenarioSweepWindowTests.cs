@@ -94,19 +94,7 @@ public sealed class ScenarioSweepWindowTests
 
             // Three stars on the chapter (a team, the opening cutscene watched, a quick win with no troop down), then a
             // sweep of two runs: the totals, the heroes' gauges and the detail of each run.
-            var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
-            var slots = Enumerable.Repeat(-1, 9).ToList();
-            for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
-            WindowChecks.Request<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
-            UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
-            WindowChecks.Request<PKTGameScenarioOpenCutsceneChapter.Recv>(window, new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
-            var start = WindowChecks.Request<PKTGameScenarioBattleStart.Recv>(window, new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
-            WindowChecks.Request<PKTGameScenarioBattleEnd.Recv>(window, new PKTGameScenarioBattleEnd.Send
-            {
-                chapterId = 11002, battleResult = 1, buid = start.buid,
-                characterHps = [.. start.battleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
-                enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = 0 })],
-            });
+            WinWithThreeStars(window, 11002);
             UIManager.inst.OpenWindow(WindowType.Popup_ChapterSweep, new UIChapterSweepArgument { chapterId = 11002 }, false);
             sweep = WaitShown<UIPopup_ChapterSweep>(window, WindowType.Popup_ChapterSweep);
             for (int i = 0; i < 300 && (sweep.RemainEnterCount != 9 || UIWaitScreen.IsWait()); i++) window.Frames(1);
@@ -132,6 +120,27 @@ public sealed class ScenarioSweepWindowTests
             UIManager.inst.BackwardWindow();
             UIManager.inst.BackwardWindow();
             window.Frames(30);
+        });
+    }
+
+    /// <summary>
+    /// Three stars on a chapter through the server, as a played battle earns them: a team of the player's first three
+    /// heroes saved, the episode's opening cutscene watched, a quick win with no troop down.
+    /// </summary>
+    internal static void WinWithThreeStars(WindowRig window, int chapterId)
+    {
+        var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
+        var slots = Enumerable.Repeat(-1, 9).ToList();
+        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
+        WindowChecks.Request<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots });
+        UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
+        WindowChecks.Request<PKTGameScenarioOpenCutsceneChapter.Recv>(window, new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        var start = WindowChecks.Request<PKTGameScenarioBattleStart.Recv>(window, new PKTGameScenarioBattleStart.Send { chapterId = chapterId, npcList = [], reinforcements = [] });
+        WindowChecks.Request<PKTGameScenarioBattleEnd.Recv>(window, new PKTGameScenarioBattleEnd.Send
+        {
+            chapterId = chapterId, battleResult = 1, buid = start.buid,
+            characterHps = [.. start.battleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
+            enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = 0 })],
         });
     }
 }

@@ -22,16 +22,7 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         _cao = await _s.NewPlayerAsync("Cao", "device-a");
         _liu = await _s.NewPlayerAsync("Liu", "device-b");
         _sun = await _s.NewPlayerAsync("Sun", "device-c");
-        _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", _cao.UserId));
-        await _s.GiveAsync(_cao.UserId, 10001, 200_000);
-        var created = await _cao.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
-        {
-            guildName = "Wei", joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Raids every evening.",
-        });
-        Assert.Equal(ResultCode.SUCCESS, created.result);
-        _guild = created.guild.guildId!;
-        _s.Execute("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, 4, '2026-03-07'); UPDATE account SET guild_id = $g WHERE user_id = $u",
-            ("$u", _liu.UserId), ("$g", _guild));
+        _guild = await _s.GuildAsync(_cao, "Wei", _liu);
     }
 
     public async Task DisposeAsync() => await _s.DisposeAsync();

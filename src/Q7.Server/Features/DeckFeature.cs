@@ -35,11 +35,7 @@ internal sealed class DeckFeature : IServerFeature
         router.Map<PKTGameDeckGet.Send, PKTGameDeckGet.Recv>(Get, requiresSession: true);
         router.Map<PKTGameDeckSet.Send, PKTGameDeckSet.Recv>(Set, requiresSession: true);
         router.Map<PKTGameReinforcementList.Send, PKTGameReinforcementList.Recv>((ctx, _) =>
-        {
-            NewAccountSeed.Ensure(ctx);
-            // Friends and guild members lend heroes through features this server does not run yet: none to list.
-            return new PKTGameReinforcementList.Recv { result = ResultCode.SUCCESS, list = [] };
-        }, requiresSession: true);
+            new PKTGameReinforcementList.Recv { result = ResultCode.SUCCESS, list = Reinforcements.List(ctx, NewAccountSeed.Ensure(ctx)) }, requiresSession: true);
     }
 
     /// <summary>The saved deck of <paramref name="type"/>, or null when the player saved none of that kind.</summary>

@@ -1,7 +1,7 @@
 namespace Q7.Server;
 
 /// <summary>
-/// Scenario chapter battles. A start takes the player's saved scenario team and the allies it names, checks the
+/// Scenario chapter battles. A start takes the player's saved scenario team, the allies and the one lent hero it names, checks the
 /// chapter order and the chapter's entry cost (stamina), spends the cost and opens the battle with the chapter's
 /// enemies; the end of that battle stores the clear and, for a win, the chapter's experience and drops.
 /// </summary>
@@ -69,8 +69,6 @@ internal sealed class ScenarioFeature : IServerFeature
             return Fail<PKTGameScenarioBattleStart.Recv>(ResultCode.SCENARIO_TYPE_MUST_BE_STORY, $"chapter {chapter.CHAPTER_ID} is a {chapter.SCENARIO_TYPE} chapter, not a battle");
         if (!PreviousCleared(content, ctx.Sql, user, chapter, out var previous))
             return Fail<PKTGameScenarioBattleStart.Recv>(ResultCode.SCENARIO_DID_NOT_CLEAR_PREVIOUS_CHAPTER, $"chapter {previous} before {chapter.CHAPTER_ID} is not cleared");
-        if (send.reinforcements is { Count: > 0 })
-            return Fail<PKTGameScenarioBattleStart.Recv>(ResultCode.SCENARIO_NOT_EXIST_FRIEND, "this server has no reinforcements to lend");
 
         var (own, code, why) = ContentBattles.OwnDecks(ctx, user, DeckType.SCENARIO);
         if (own is null) return Fail<PKTGameScenarioBattleStart.Recv>(code, why!);
@@ -91,8 +89,13 @@ internal sealed class ScenarioFeature : IServerFeature
                 return Fail<PKTGameScenarioBattleStart.Recv>(ResultCode.SCENARIO_NPC_DATA_LOAD_FAILED, $"NPC {npc.npcIdx} has no character row");
             blue.Add(deck);
         }
-        if (chapter.CHAR_ENTER_COUNT > 0 && blue.Count > chapter.CHAR_ENTER_COUNT)
-            return Fail<PKTGameScenarioBattleStart.Recv>(ResultCode.SCENARIO_CHARACTER_ENTER_COUNT_IS_EXCEEDED, $"{blue.Count} troops for a chapter of {chapter.CHAR_ENTER_COUNT}");
+        var (lent, lentCode, lentWhy) = Reinforcements.Take(ctx, user, send.reinforcements, taken);
+        if (lent is null) return Fail<PKTGameScenarioBattleStart.Recv>(lentCode, lentWhy!);
+        blue.AddRange(lent);
+        // The chapter's count is of heroes, the player's own and the lent one; its allies come on top, as the formation shows.
+        int heroes = blue.Count(d => d.eType != BattleDeckKind.SCENARIO_NPC);
+        if (chapter.CHAR_ENTER_COUNT > 0 && heroes > chapter.CHAR_ENTER_COUNT)
+            return Fail<PKTGameScenarioBattleStart.Recv>(ResultCode.SCENARIO_CHARACTER_ENTER_COUNT_IS_EXCEEDED, $"{heroes} heroes for a chapter of {chapter.CHAR_ENTER_COUNT}");
 
         var red = new List<stBattleDeck>();
         foreach (var npc in content.ScenarioNpcs.Where(n => n.LIST_ID == chapter.ENEMY_LIST_INDEX && chapter.ENEMY_LIST_INDEX > 0))

@@ -67,21 +67,25 @@ public sealed class ChronicleRuleTests
     {
         int[]? values = positions.Length == 0 ? null : [.. positions.Split(' ').Select(int.Parse)];
         var open = free.Split(' ').Select(f => f == "1").ToList();
-        Assert.Equal(expected, ChronicleTeamRules.BestFreeSlot(values, open));
+        Assert.Equal(expected, TeamFormationRules.BestFreeSlot(values, open));
     }
 
     [Theory]
-    [InlineData(150, "+15%", ChronicleTeamRules.BadgeColour.Positive)]
-    [InlineData(1, "+0.1%", ChronicleTeamRules.BadgeColour.Positive)]
-    [InlineData(155, "+15.5%", ChronicleTeamRules.BadgeColour.Positive)]
-    [InlineData(-50, "-5%", ChronicleTeamRules.BadgeColour.Negative)]
-    [InlineData(-1000, "-100%", ChronicleTeamRules.BadgeColour.Negative)]
-    [InlineData(0, "Normal", ChronicleTeamRules.BadgeColour.Neutral)]
-    public void A_position_bonus_reads_as_a_signed_percentage_or_the_normal_text(int value, string text, ChronicleTeamRules.BadgeColour colour)
+    [InlineData(150, "+15%", TeamPositionBadge.BadgeColour.Positive)]
+    [InlineData(100, "+10%", TeamPositionBadge.BadgeColour.Positive)]
+    [InlineData(50, "+5%", TeamPositionBadge.BadgeColour.Positive)]
+    [InlineData(25, "+2.5%", TeamPositionBadge.BadgeColour.Positive)]
+    [InlineData(-30, "-3%", TeamPositionBadge.BadgeColour.Negative)]
+    [InlineData(1, "+0.1%", TeamPositionBadge.BadgeColour.Positive)]
+    [InlineData(155, "+15.5%", TeamPositionBadge.BadgeColour.Positive)]
+    [InlineData(-50, "-5%", TeamPositionBadge.BadgeColour.Negative)]
+    [InlineData(-1000, "-100%", TeamPositionBadge.BadgeColour.Negative)]
+    [InlineData(0, "Normal", TeamPositionBadge.BadgeColour.Neutral)]
+    public void A_position_bonus_reads_as_a_signed_percentage_or_the_normal_text(int value, string text, TeamPositionBadge.BadgeColour colour)
     {
         using var host = new TableHost();
         Assert.True(Fill(TableManager.StringTable, """[{"STRINGKEY":"UI_POSITION_NORMAL_DESC","TW":"Normal"}]"""));
-        Assert.Equal((text, colour), ChronicleTeamRules.PositionBadge(value));
+        Assert.Equal((text, colour), TeamPositionBadge.Text(value));
     }
 
     [Theory]
@@ -92,7 +96,7 @@ public sealed class ChronicleRuleTests
     {
         using var host = new TableHost();
         Assert.True(Fill(TableManager.StringTable, """[{"STRINGKEY":"Batch_Character_Battle_Select","TW":"{0}/{1}"}]"""));
-        Assert.Equal(text, ChronicleTeamRules.HeroCountText(placed, enterCount));
+        Assert.Equal(text, TeamFormationRules.HeroCountText(placed, enterCount));
     }
 
     [Theory]

@@ -122,6 +122,25 @@ internal sealed class ChainServer : IDevicePost, IAsyncDisposable
     /// <summary>A new account made and signed in on its device, as the title flow does.</summary>
     public async Task<ChainSession> NewPlayerAsync(string nickname, string device) => await SignInAsync(await CreateAccountAsync(nickname, device), device);
 
+    /// <summary>A guild founded by <paramref name="master"/> (raised to the level and given the gold it takes), the others written in as members.</summary>
+    public async Task<string> GuildAsync(ChainSession master, string name, params ChainSession[] members)
+    {
+        Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", master.UserId));
+        await GiveAsync(master.UserId, 10001, 200_000);
+        var created = await master.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            guildName = name, joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Welcome.",
+        });
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+        foreach (var member in members) JoinGuild(member.UserId, created.guild.guildId!);
+        return created.guild.guildId!;
+    }
+
+    /// <summary>Writes a player into a guild as a plain member.</summary>
+    public void JoinGuild(string userId, string guildId) =>
+        Execute("INSERT INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, 4, '2026-03-07'); UPDATE account SET guild_id = $g WHERE user_id = $u",
+            ("$u", userId), ("$g", guildId));
+
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();

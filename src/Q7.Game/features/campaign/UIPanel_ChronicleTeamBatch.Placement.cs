@@ -11,7 +11,13 @@ public partial class UIPanel_ChronicleTeamBatch
 
     public void OnHeroListSlotClick(UIBaseReuseSlot row)
     {
-        if (!BattleTutorialCleared || row is not UISlot_HeroChronicleHPbar || row.nSlotIndex < 0 || row.nSlotIndex >= _heroList.Count) return;
+        // Only the tutorial's drag step asks for a drag; otherwise taps place heroes whether or not that tutorial was played.
+        if (AtStep(TutorialDragStep) || AtStep(TutorialFillStep))
+        {
+            ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+            return;
+        }
+        if (row is not UISlot_HeroChronicleHPbar || row.nSlotIndex < 0 || row.nSlotIndex >= _heroList.Count) return;
         PlaceHero(null, OwnRecord(_heroList[row.nSlotIndex]), true);
     }
 
@@ -23,22 +29,8 @@ public partial class UIPanel_ChronicleTeamBatch
     /// </summary>
     public void PlaceHero(UISlot_TeamHeroChronicle? target, TeamHeroSlotData hero, bool autoPlace)
     {
-        int group = TableManager.CharacterTable.GetData(hero.characterIdx).GROUP_ID;
-        foreach (var slot in _teamMyList)
-        {
-            if (slot == target) continue;
-            var held = slot._data;
-            if (held.characterIdx == hero.characterIdx && held.characterSeq == hero.characterSeq && held.type == hero.type && held.characterIdx > 0)
-            {
-                RemoveHero(slot);
-                return;
-            }
-            if (held.characterIdx > 0 && TableManager.CharacterTable.GetData(held.characterIdx).GROUP_ID == group && held.userId == MyUserId && hero.userId == MyUserId)
-            {
-                ToastMessageBox.Create("Batch_Same_Character_Select");
-                return;
-            }
-        }
+        var clash = TeamFormationRules.FindClash([.. _teamMyList.Select(s => s._data)], Array.IndexOf(_teamMyList, target), hero, MyUserId);
+        if (TeamFormationRules.StopsPlacement(clash, at => RemoveHero(_teamMyList[at]))) return;
         bool fallen = Chronicle.GetCharacterHp(hero.characterSeq).IsDead;
         if (target is not null && hero.characterIdx >= 1)
         {
@@ -68,13 +60,13 @@ public partial class UIPanel_ChronicleTeamBatch
                 return;
             }
             var free = _teamMyList.Select(IsFree).ToList();
-            int at = autoPlace ? ChronicleTeamRules.BestFreeSlot(ChronicleTeamRules.PositionsOf(hero.characterIdx), free) : free.IndexOf(true);
-            if (at >= 0 && fallen)
+            int free0 = autoPlace ? TeamFormationRules.BestFreeSlot(TeamPositionBadge.PositionsOf(hero.characterIdx), free) : free.IndexOf(true);
+            if (free0 >= 0 && fallen)
             {
                 ToastMessageBox.Create("CHRONICLE_Character_Nonselect");
                 return;
             }
-            if (at >= 0) Put(_teamMyList[at], hero);
+            if (free0 >= 0) Put(_teamMyList[free0], hero);
         }
         SoundManager.inst.PlaySoundBySoundKey("SE_UI_CHARACTER_PLACE");
         RefreshAfterChange();
@@ -103,14 +95,11 @@ public partial class UIPanel_ChronicleTeamBatch
 
     private bool CanDrag() => GameUtil.GetCurWindowsType() == WindowType.Panel_ChronicleTeamBatch && _dragState != eTeamBatchDragState.LEADER;
 
-    /// <summary>A gesture point (origin bottom left) as window pixels (origin top left), as the interface's rectangles are.</summary>
-    private Vector2 ToWindow(Vector2 screen) => new(screen.X, InputSystem.Of(Host).ScreenHeight - screen.Y);
+    private Vector2 ToWindow(Vector2 screen) => TeamFormationDrag.ToWindow(Host, screen);
 
-    private UISlot_TeamHeroChronicle? OwnSlotAt(Vector2 window, UISlot_TeamHeroChronicle? except = null) =>
-        _teamMyList.FirstOrDefault(s => s != except && ((RectTransform)s.Transform).WorldRect.Contains(window));
+    private UISlot_TeamHeroChronicle? OwnSlotAt(Vector2 window, UISlot_TeamHeroChronicle? except = null) => TeamFormationDrag.SlotAt(_teamMyList, window, except);
 
-    private UISlot_HeroChronicleHPbar? ListRowAt(Vector2 window) =>
-        _scrollView?.GetSlotInUse.OfType<UISlot_HeroChronicleHPbar>().FirstOrDefault(s => s.Owner.ActiveInHierarchy && ((RectTransform)s.Transform).WorldRect.Contains(window));
+    private UISlot_HeroChronicleHPbar? ListRowAt(Vector2 window) => TeamFormationDrag.CellAt<UISlot_HeroChronicleHPbar>(_scrollView, window);
 
     private bool ListDragActive => _scrollDragSlot is { Owner.ActiveSelf: true, Enabled: true };
 
@@ -133,7 +122,7 @@ public partial class UIPanel_ChronicleTeamBatch
                 own._rootRootHero?.SetAsLastSibling();
             }
         }
-        else if (ListRowAt(at) is { } row && MathF.Abs(info.delta.X) > MathF.Abs(info.delta.Y) && !row.isCheck && row.nSlotIndex >= 0 && row.nSlotIndex < _heroList.Count)
+        else if (ListRowAt(at) is { } row && TeamFormationDrag.LiftsFromList(_scrollView, info.delta) && !row.isCheck && row.nSlotIndex >= 0 && row.nSlotIndex < _heroList.Count)
         {
             var hero = _heroList[row.nSlotIndex];
             var hp = Chronicle.GetCharacterHp(hero.characterSeq);
@@ -142,7 +131,7 @@ public partial class UIPanel_ChronicleTeamBatch
                 ToastMessageBox.Create("CHRONICLE_Character_Nonselect");
                 return;
             }
-            if (_scrollView?.scrollRect is { } scroll) scroll.Enabled = false;
+            TeamFormationDrag.SetScrolling([_scrollView], false);
             if (_scrollDragSlot is { } drag)
             {
                 drag.Owner.SetActive(true);
@@ -150,7 +139,7 @@ public partial class UIPanel_ChronicleTeamBatch
                 drag.Setting(new HeroSlotData(hero.characterIdx, hero.characterSeq, MyUserId));
                 drag.SetLv(hero.level);
                 GameUtil.SetChronicleUserSlot(drag, hp);
-                MoveTo(drag.Transform, ToWindow(info.pos));
+                MoveTo(drag.Transform, TeamFormationDrag.ClampedWindow(Host, info.pos));
                 if (drag.Transform is RectTransform rect) _dragStartPosition = rect.AnchoredPosition;
             }
             foreach (var slot in _teamMyList) slot.OnPoitionIconBG(hero.characterIdx);
@@ -159,14 +148,13 @@ public partial class UIPanel_ChronicleTeamBatch
         base.OnDragStart(info);
     }
 
-    // The interface's world space is the window's pixels, so a pointer point is a world point.
-    private static void MoveTo(Transform transform, Vector2 window) => transform.Position = new Vector3(window, 0);
+    private static void MoveTo(Transform transform, Vector2 window) => TeamFormationDrag.MoveTo(transform, window);
 
     public override void OnDrag(TouchDragInfo info)
     {
         if (CanDrag())
         {
-            var at = ToWindow(info.pos);
+            var at = TeamFormationDrag.ClampedWindow(Host, info.pos);
             if (ListDragActive) MoveTo(_scrollDragSlot!.Transform, at);
             else if (_dragTeamSlot?.hero is { } image) MoveTo(image.Transform, at);
         }
@@ -201,7 +189,7 @@ public partial class UIPanel_ChronicleTeamBatch
             if (back.hero?.Transform is RectTransform image) image.AnchoredPosition = _dragStartPosition;
             _dragTeamSlot = null;
         }
-        if (!AtStep(TutorialDragStep) && _scrollView?.scrollRect is { } scroll) scroll.Enabled = true;
+        if (!AtStep(TutorialDragStep)) TeamFormationDrag.SetScrolling([_scrollView], true);
         base.OnDragEnd(info);
     }
 }

@@ -286,7 +286,7 @@ public partial class UIPanel_ChronicleTeamBatch : UIPanel
 
     public void RefreshHeroCount()
     {
-        if (_tmAttackHeroCount is not null) _tmAttackHeroCount.Text = ChronicleTeamRules.HeroCountText(PlacedHeroes, _charEnterCount);
+        if (_tmAttackHeroCount is not null) _tmAttackHeroCount.Text = TeamFormationRules.HeroCountText(PlacedHeroes, _charEnterCount);
     }
 
     public void RefreshAddImages()
@@ -309,7 +309,8 @@ public partial class UIPanel_ChronicleTeamBatch : UIPanel
     /// <summary>Sorts the heroes by the chosen key, the fallen moved to the end in their sorted order.</summary>
     public void DropDownOnValueChanged()
     {
-        if (!BattleTutorialCleared) return;
+        // Only the tutorial's drag step holds the list as it is; the chronicle's team sorts whether or not that tutorial was played.
+        if (AtStep(TutorialDragStep)) return;
         GameUtil.HeroSort(_dropHeroSort?.Value ?? 0, _heroList);
         var fallen = _heroList.Where(h => Chronicle.GetCharacterHp(h.characterSeq).IsDead).ToList();
         _heroList.RemoveAll(h => Chronicle.GetCharacterHp(h.characterSeq).IsDead);

@@ -19,6 +19,7 @@ public class UIPopup_ChapterSweep : UIPopup
     private int _remainChargeCount;
     private UIChapterSweepArgument? _args;
 
+    public UIChapterSweepArgument? Args => _args;
     public int RemainEnterCount => _remainEnterCount;
     public int RemainChargeCount => _remainChargeCount;
 

@@ -13,7 +13,7 @@ public class UISlot_TeamHeroChronicle : UISlot
     public RectTransform? _rootRootHero;
     public Image? _iPositionBG;
     public UITextMeshQ7? _tmPositionValue;
-    public Color[] _colorBGPosition = [new(0.2f, 0.6f, 0.25f), new(0.4f, 0.4f, 0.45f), new(0.7f, 0.22f, 0.2f)];
+    public Color[] _colorBGPosition = TeamPositionBadge.DefaultColours;
     public Image? _iAdd;
     private UIButton? _button;
     private TeamHeroSlotData _slotData;
@@ -61,25 +61,7 @@ public class UISlot_TeamHeroChronicle : UISlot
     }
 
     /// <summary>The badge of the dragged hero's bonus on this position; nothing for a group without a position row.</summary>
-    public void OnPoitionIconBG(int characterIdx)
-    {
-        _iPositionBG?.Owner.SetActive(characterIdx > 0);
-        _tmPositionValue?.Owner.SetActive(false);
-        if (characterIdx < 1) return;
-        var positions = ChronicleTeamRules.PositionsOf(characterIdx);
-        if (positions is null)
-        {
-            _iPositionBG?.Owner.SetActive(false);
-            return;
-        }
-        _iPositionBG?.Transform.SetAsLastSibling();
-        int value = poitionIndex >= 0 && poitionIndex < positions.Length ? positions[poitionIndex] : 0;
-        var (text, colour) = ChronicleTeamRules.PositionBadge(value);
-        if (_iPositionBG is not null && (int)colour < _colorBGPosition.Length) _iPositionBG.Color = _colorBGPosition[(int)colour];
-        if (_tmPositionValue is null) return;
-        _tmPositionValue.Owner.SetActive(true);
-        _tmPositionValue.Text = text;
-    }
+    public void OnPoitionIconBG(int characterIdx) => TeamPositionBadge.Show(_iPositionBG, _tmPositionValue, _colorBGPosition, characterIdx, poitionIndex);
 
     public void OffPoitionIconBG() => _iPositionBG?.Owner.SetActive(false);
 }

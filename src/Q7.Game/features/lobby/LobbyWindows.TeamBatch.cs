@@ -58,14 +58,14 @@ public static partial class LobbyWindows
 
         // The list of heroes along the bottom, its tabs and its sort.
         var listArea = Group(body, "Group_List", BottomLeft, new Vector2(40, 16), new Vector2(820, 176));
-        // The tabs stand above the list, right of the hero count, so the row names below them stay clear.
-        var tabs = Group(listArea, "Group_Tabs", TopLeft, new Vector2(200, 14), new Vector2(420, 36));
+        // The tabs and the sort stand in one row above the list, right of the hero count, so the row names below them stay clear.
+        var tabs = Group(listArea, "Group_Tabs", TopLeft, new Vector2(200, 20), new Vector2(420, 36));
         panel._tGroup = tabs;
         Btn(tabs, "Tab_MyHero", "Batch_Tab_MyHero", "My heroes", TopLeft, Vector2.Zero, new Vector2(200, 34), Button, panel, nameof(UIPanel_TeamBatch.OnBtn_TabMyHero), fontSize: 18);
         Btn(tabs, "Tab_Reinforcement", "Batch_Tab_Reinforce", "Reinforcements", TopLeft, new Vector2(208, 0), new Vector2(200, 34), Button, panel,
             nameof(UIPanel_TeamBatch.OnBtn_TabReinforcement), fontSize: 18);
         var sort = UIFactory.CreateDropdown(listArea, "Drop_HeroSort", ["-"], Vector2.Zero, new Vector2(200, 34));
-        Place((RectTransform)sort.Transform, TopRight, Vector2.Zero, new Vector2(200, 34));
+        Place((RectTransform)sort.Transform, TopRight, new Vector2(0, 20), new Vector2(200, 34));
         panel._dropHeroSort = sort;
         var deckKind = UIFactory.CreateDropdown(body, "Drop_TeamBatch", ["-"], Vector2.Zero, new Vector2(220, 34));
         Place((RectTransform)deckKind.Transform, TopLeft, new Vector2(430, -36), new Vector2(220, 34));
@@ -138,25 +138,27 @@ public static partial class LobbyWindows
             slot.poitionIndex = i;
             if (withButtons)
             {
-                slot._btnHero = holder.AddComponent<UIButton>();
-                slot._btnHero.TargetGraphic = holder.GetComponent<Image>();
+                slot._heroButton = holder.AddComponent<UIButton>();
+                slot._heroButton.TargetGraphic = holder.GetComponent<Image>();
             }
             var add = Text(holder, "Mark_Add", "+", Center, Vector2.Zero, new Vector2(60, 60), 40);
             add.Color = new Color(1, 1, 1, 0.35f);
-            slot._goAdd = add.Owner;
+            slot._iAdd = Box(holder, "Image_Add", Center, Vector2.Zero, new Vector2(60, 60), new Color(1, 1, 1, 0));
+            add.Owner.SetParent(slot._iAdd.Owner, false);
             var hero = Group(holder, "Root_Hero", Center, Vector2.Zero, TeamSlotSize);
-            slot._root = hero;
+            slot._rootRootHero = hero;
             Box(hero, "Image_Card", Center, Vector2.Zero, TeamSlotSize - new Vector2(8, 8), new Color(0.32f, 0.36f, 0.46f));
             slot._tmName = Text(hero, "Text_Name", "", Center, new Vector2(0, 10), new Vector2(96, 44), 16);
             slot._tmLevel = Text(hero, "Text_Level", "", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(96, 22), 15);
             slot._goLeader = Box(hero, "Mark_Leader", TopLeft, new Vector2(2, -2), new Vector2(34, 22), Gold).Owner;
             Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(30, 20), 15).Color = Color.Black;
-            slot._goNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.7f, 0.4f)).Owner;
-            slot._goReinforce = Box(hero, "Mark_Reinforce", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.6f, 0.9f)).Owner;
+            slot._iNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.7f, 0.4f));
+            slot._ifriend = Box(hero, "Mark_Reinforce", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.6f, 0.9f));
             slot._goLeaderSelect = Box(holder, "Frame_LeaderSelect", Center, Vector2.Zero, TeamSlotSize + new Vector2(6, 6), new Color(1f, 0.85f, 0.3f, 0.35f)).Owner;
-            slot._tmPositionBonus = Text(holder, "Text_PositionBonus", "", new Vector2(1, 0), new Vector2(-4, 4), new Vector2(50, 22), 15, TextAnchor.MiddleRight);
-            slot._tmPositionBonus.Color = new Color(0.5f, 1f, 0.5f);
-            foreach (var mark in new[] { slot._goLeader, slot._goNpc, slot._goReinforce, slot._goLeaderSelect, slot._tmPositionBonus.Owner, hero }) mark.SetActive(false);
+            // The bonus badge runs across the slot's top while a hero is dragged, over the marks it hides for that while.
+            slot._iPositionBG = Box(holder, "Image_PositionBG", TopCenter, new Vector2(0, -2), new Vector2(TeamSlotSize.X - 4, 26), slot._colorBGPosition[1]);
+            slot._tmPositionValue = Text(slot._iPositionBG.Owner, "Text_PositionValue", "", Center, Vector2.Zero, new Vector2(TeamSlotSize.X - 10, 24), 16);
+            foreach (var mark in new[] { slot._goLeader, slot._iNpc.Owner, slot._ifriend.Owner, slot._goLeaderSelect, slot._iPositionBG.Owner, slot._iAdd.Owner, hero }) mark.SetActive(false);
             slots[i] = slot;
         }
         _ = panel;

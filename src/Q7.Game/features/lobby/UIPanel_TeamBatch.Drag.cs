@@ -11,8 +11,11 @@ public partial class UIPanel_TeamBatch
     /// <summary>The chapter popup's step that leads here: the panel moves the tutorial on from it once it is open.</summary>
     private const string TutorialWindowName = "Panel_TeamBatch";
 
-    /// <summary>The battle tutorial plays this formation: its steps decide what a tap or a drag may do.</summary>
-    public bool TutorialRunning => Mode == eTeamBatchType.TUTORIAL && !BattleTutorialCleared;
+    /// <summary>The formation the battle tutorial opened, while that tutorial is not cleared.</summary>
+    private bool TutorialFormation => Mode == eTeamBatchType.TUTORIAL && !BattleTutorialCleared;
+
+    /// <summary>The battle tutorial's guide plays this formation: its steps decide what a tap or a drag may do.</summary>
+    public bool TutorialRunning => TutorialFormation && TutorialManager.inst.tutorialIndex > 0;
 
     protected override void OnEnable()
     {
@@ -49,7 +52,7 @@ public partial class UIPanel_TeamBatch
         yield return Wait.EndOfFrame;
         while (!IsOpenAnimationDone()) yield return null;
         yield return null;
-        if (!TutorialRunning || TutorialManager.inst is not { } tutorial) yield break;
+        if (!TutorialFormation || TutorialManager.inst is not { } tutorial) yield break;
         tutorial.SetTutorialFocusList(TutorialTargets());
         var current = TableManager.TutorialTable.GetData(tutorial.tutorialIndex);
         if (tutorial.tutorialIndex > 0 && current.UI_NAME != TutorialWindowName) tutorial.NextTutorial(0f, null);
@@ -65,32 +68,13 @@ public partial class UIPanel_TeamBatch
 
     private ReuseScrollView? ShownList => _curListTab == eHeroListTab.REINFORCEMENT ? _scrollView[1] : _scrollView[0];
 
-    private UISlot_TeamHero? SlotAt(Vector2 window, UISlot_TeamHero? except = null) =>
-        _teamMyList.FirstOrDefault(s => s != except && s.Owner.ActiveInHierarchy && ((RectTransform)s.Transform).WorldRect.Contains(window));
+    private UISlot_TeamHero? SlotAt(Vector2 window, UISlot_TeamHero? except = null) => TeamFormationDrag.SlotAt(_teamMyList, window, except);
 
-    /// <summary>The list cell under a window point, inside the list's view.</summary>
-    private UISlot_BaseHero_? ListCellAt(Vector2 window)
-    {
-        if (ShownList is not { Owner.ActiveInHierarchy: true } list) return null;
-        if ((list.scrollRect?.Viewport ?? list.scrollRect?.RectTransform) is { } view && !view.WorldRect.Contains(window)) return null;
-        return list.GetSlotInUse.OfType<UISlot_BaseHero_>().FirstOrDefault(c => c.Owner.ActiveInHierarchy && ((RectTransform)c.Transform).WorldRect.Contains(window));
-    }
+    private UISlot_BaseHero_? ListCellAt(Vector2 window) => TeamFormationDrag.CellAt<UISlot_BaseHero_>(ShownList, window);
 
-    /// <summary>
-    /// Whether a drag lifts a hero out of the list rather than scrolling it: it runs more across the list than along
-    /// it (the hero list lies along the bottom and scrolls sideways, so a drag up towards the grid lifts).
-    /// </summary>
-    private bool LiftsFromList(Vector2 delta)
-    {
-        bool sideways = ShownList?.scrollRect?.Horizontal ?? false;
-        return sideways ? MathF.Abs(delta.Y) > MathF.Abs(delta.X) : MathF.Abs(delta.X) > MathF.Abs(delta.Y);
-    }
+    private bool LiftsFromList(Vector2 delta) => TeamFormationDrag.LiftsFromList(ShownList, delta);
 
-    private void SetListsScrolling(bool on)
-    {
-        foreach (var view in _scrollView)
-            if (view?.scrollRect is { } scroll) scroll.Enabled = on;
-    }
+    private void SetListsScrolling(bool on) => TeamFormationDrag.SetScrolling(_scrollView, on);
 
     public override void OnDragStart(TouchDragInfo info)
     {
@@ -109,10 +93,10 @@ public partial class UIPanel_TeamBatch
                 return;
             }
             _dragTeamSlot = slot;
-            if (slot._root?.Transform is RectTransform hero) _dragOriginPos = hero.AnchoredPosition;
+            if (slot._rootRootHero?.Transform is RectTransform hero) _dragOriginPos = hero.AnchoredPosition;
             slot.Transform.SetAsLastSibling();
             foreach (var other in _teamMyList) other.OnPoitionIconBG(slot._data.characterIdx);
-            slot._root?.Transform.SetAsLastSibling();
+            slot._rootRootHero?.Transform.SetAsLastSibling();
         }
         else if (ListCellAt(at) is { } cell && LiftsFromList(info.delta) && !cell.isCheck && TryListRow(cell.nSlotIndex, out var data))
         {
@@ -163,7 +147,7 @@ public partial class UIPanel_TeamBatch
         {
             var at = ClampedWindow(info.pos);
             if (ListDragShown) MoveTo(_scrollDragSlot!.Transform, at);
-            else if (_dragTeamSlot?._root is { } hero) MoveTo(hero.Transform, at);
+            else if (_dragTeamSlot?._rootRootHero is { } hero) MoveTo(hero.Transform, at);
         }
         base.OnDrag(info);
     }
@@ -185,7 +169,7 @@ public partial class UIPanel_TeamBatch
         _scrollDragSlot?.Owner.SetActive(false);
         if (_dragTeamSlot is { } back)
         {
-            if (back._root?.Transform is RectTransform hero) hero.AnchoredPosition = _dragOriginPos;
+            if (back._rootRootHero?.Transform is RectTransform hero) hero.AnchoredPosition = _dragOriginPos;
             _dragTeamSlot = null;
         }
         if (!AtStep(StepDragFirst)) SetListsScrolling(true);
@@ -208,17 +192,9 @@ public partial class UIPanel_TeamBatch
         if (TryListRow(_scrollDragSlot!.nSlotIndex, out var data)) PlaceHero(target, data, false);
     }
 
-    /// <summary>A gesture point (origin bottom left) as window pixels (origin top left), as the interface's rectangles are.</summary>
-    private Vector2 ToWindow(Vector2 screen) => new(screen.X, InputSystem.Of(Host).ScreenHeight - screen.Y);
+    private Vector2 ToWindow(Vector2 screen) => TeamFormationDrag.ToWindow(Host, screen);
 
-    /// <summary>A gesture point as window pixels, kept inside the window.</summary>
-    private Vector2 ClampedWindow(Vector2 screen)
-    {
-        var input = InputSystem.Of(Host);
-        var window = ToWindow(screen);
-        return new Vector2(Math.Clamp(window.X, 0, input.ScreenWidth), Math.Clamp(window.Y, 0, input.ScreenHeight));
-    }
+    private Vector2 ClampedWindow(Vector2 screen) => TeamFormationDrag.ClampedWindow(Host, screen);
 
-    // The interface's world space is the window's pixels, so a window point is a world point.
-    private static void MoveTo(Transform transform, Vector2 window) => transform.Position = new Vector3(window, 0);
+    private static void MoveTo(Transform transform, Vector2 window) => TeamFormationDrag.MoveTo(transform, window);
 }

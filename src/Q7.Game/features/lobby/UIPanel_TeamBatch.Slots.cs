@@ -107,22 +107,8 @@ public partial class UIPanel_TeamBatch
     /// <summary>Places one hero: on <paramref name="target"/> when it was dropped there, else on the best free slot.</summary>
     public void PlaceHero(UISlot_TeamHero? target, TeamSlotData data, bool autoPlace)
     {
-        var group = TableManager.CharacterTable.GetData(data.characterIdx).GROUP_ID;
-        foreach (var slot in _teamMyList)
-        {
-            if (slot == target) continue;
-            var held = slot._data;
-            if (held.characterIdx == data.characterIdx && held.characterSeq == data.characterSeq && held.type == data.type && held.characterIdx > 0)
-            {
-                RemoveHero(slot);
-                return;
-            }
-            if (held.characterIdx > 0 && TableManager.CharacterTable.GetData(held.characterIdx).GROUP_ID == group && held.userId == MyUserId && data.userId == MyUserId)
-            {
-                ToastMessageBox.Create("Batch_Same_Character_Select");
-                return;
-            }
-        }
+        var clash = TeamFormationRules.FindClash([.. _teamMyList.Select(s => s._data)], target is null ? -1 : Array.IndexOf(_teamMyList, target), data, MyUserId);
+        if (TeamFormationRules.StopsPlacement(clash, at => RemoveHero(_teamMyList[at]))) return;
         if (IsReinforce(data.type) && IsReinforceFull())
         {
             ToastMessageBox.Create("Support_System_Messege_2");
@@ -170,26 +156,14 @@ public partial class UIPanel_TeamBatch
     /// <summary>The free slot a tapped hero goes to: the first one, or with <paramref name="autoPlace"/> the one with the best position bonus.</summary>
     private UISlot_TeamHero? ChooseSlot(TeamSlotData data, bool autoPlace)
     {
-        UISlot_TeamHero? best = null;
-        int bestBonus = int.MinValue;
-        bool first = true;
+        var free = _teamMyList.Select(s => s._data.type == 0 || s._data.characterIdx <= 0).ToList();
+        if (!autoPlace) return free.IndexOf(true) is var first and >= 0 ? _teamMyList[first] : null;
         var group = TableManager.CharacterTable.GetData(data.characterIdx).GROUP_ID;
-        foreach (var slot in _teamMyList)
-        {
-            if (slot._data.type != 0 && slot._data.characterIdx > 0) continue;
-            if (!autoPlace) return slot;
-            bool hasRow = TableManager.PositionTable.GetData(group, out var row) && row.POSITION is { Length: > 0 };
-            Log.Info("TEAM_BATCH = characterIdx : " + data.characterIdx + "/ poitionTableDataIdx : " + row.Key);
-            if (first && !hasRow) return slot;
-            first = false;
-            int bonus = UISlot_TeamHero.PositionBonus(data.characterIdx, slot.poitionIndex);
-            if (bonus > bestBonus)
-            {
-                bestBonus = bonus;
-                best = slot;
-            }
-        }
-        return best;
+        int key = TableManager.PositionTable.GetData(group, out var row) ? row.Key : 0;
+        for (int i = 0; i < free.Count; i++)
+            if (free[i]) Log.Info("TEAM_BATCH = characterIdx : " + data.characterIdx + "/ poitionTableDataIdx : " + key);
+        int at = TeamFormationRules.BestFreeSlot(TeamPositionBadge.PositionsOf(data.characterIdx), free);
+        return at >= 0 ? _teamMyList[at] : null;
     }
 
     public void SwapSlots(UISlot_TeamHero a, UISlot_TeamHero b)
@@ -284,9 +258,7 @@ public partial class UIPanel_TeamBatch
     public void RefreshHeroCountText()
     {
         if (_tmAttackHeroCount is null) return;
-        int units = PlacedUnits, places = PlacedAllies + _maxHeroCount;
-        var count = units == places ? units.ToString(CultureInfo.InvariantCulture) : $"<color=red>{units}</color>";
-        var text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("Batch_Character_Battle_Select", "{0} / {1}"), count, places);
+        var text = TeamFormationRules.HeroCountText(PlacedUnits, PlacedAllies + _maxHeroCount);
         if (Mode == eTeamBatchType.GVG_ATTACK) text = GameUtil.LocalStringText("UI_GUILDWAR_READY_ATTACK_GUIDE_TEXT", "") + "\n" + text;
         _tmAttackHeroCount.Text = text;
     }
@@ -424,6 +396,12 @@ public partial class UIPanel_TeamBatch
         slot.Setting(new HeroSlotData(row.characterIdx, row.characterSeq, row.userId));
         slot.SetLv(row.level);
         slot.SetCheck(_teamMyList.Any(s => IsReinforce(s._data.type) && s._data.index == cell.nSlotIndex && !s.IsEmpty));
+        if (slot is not UISlot_HeroGageName lent) return;
+        lent.SetGageValue(1);
+        // The game's own reinforcements are named by a text key, players by their nickname.
+        lent.SetText(row.type is (int)BattleDeckKind.REINFORCE_NPC or (int)BattleDeckKind.SCENARIO_NPC
+            ? GameUtil.LocalStringText(row.nickname ?? "", row.nickname ?? "")
+            : GameUtil.GetNickName(row.nickname));
     }
 
     // While the tutorial plays the formation its heroes are dragged, and a tap says so; every other formation takes

@@ -24,7 +24,8 @@ public partial class UIPanel_TeamBatch
 
     public void OnBtn_Battle()
     {
-        if (AtStep(StepStart)) TutorialManager.inst.NextTutorial(0f, null);
+        // The start step's guide is not moved on here: the tutorial battle starts its own step, and the chain's end
+        // would count the battle tutorial as played before its battle.
         if (!CheckTeamReady()) return;
         switch (Mode)
         {
@@ -125,7 +126,20 @@ public partial class UIPanel_TeamBatch
             return;
         }
         if (!CheckTeamReady()) return;
-        LobbyWindows.Open(Host, WindowType.Popup_ChapterSweep, null);
+        LobbyWindows.Open(Host, WindowType.Popup_ChapterSweep, new UIChapterSweepArgument
+        {
+            npcList = NpcList(), chapterId = _arg?.scenarioChapterTableDataIndex ?? 0, OnSweepingCallback = OnSweepDone,
+        });
+    }
+
+    /// <summary>After a sweep: the own heroes as the sweep left them (levels, experience), and the slots again.</summary>
+    public void OnSweepDone()
+    {
+        if (IsDestroyed) return;
+        _myHeroList.Clear();
+        _myHeroList.AddRange(UserData.dicCharacter.Values);
+        SortAndShowMyHeroes();
+        RefreshDeckSlots();
     }
 
     private List<PKTGameScenarioBattleStart.stNpc> NpcList() =>
@@ -174,7 +188,11 @@ public partial class UIPanel_TeamBatch
         {
             if (!NetworkManager.LogReplyResult(reply)) return;
             if (reply.remainChargeCount == 0) ToastMessageBox.Create("SCENARIO_ENTER_COUNT_NOT_COUNT");
-            else if (reply.remainChargeCount > 0) LobbyWindows.Open(Host, WindowType.Popup_ChapterSweepCharge, null);
+            else if (reply.remainChargeCount > 0)
+                LobbyWindows.Open(Host, WindowType.Popup_ChapterSweepCharge, new UIChapterSweepChargeArgument
+                {
+                    chapterId = _arg?.scenarioChapterTableDataIndex ?? 0, remainChargeCount = reply.remainChargeCount,
+                });
         }, true, true);
 
     public void RequestPvpBattleStart() =>

@@ -84,7 +84,7 @@ public partial class UIPanel_TeamBatch : UIPanel
         foreach (var slot in _teamMyList)
         {
             var target = slot;
-            if (slot._btnHero is { } button) button.OnClick.AddListener(() => OnTapTeamSlot(target));
+            if (slot._heroButton is { } button) button.OnClick.AddListener(() => OnTapTeamSlot(target));
         }
         yield return base.Load(argument);
     }
@@ -149,7 +149,7 @@ public partial class UIPanel_TeamBatch : UIPanel
         RefreshTitle();
         FocusDisable();
         RefreshBattleCost();
-        if (TutorialRunning) StartRoutine(TutorialFocusRoutine());
+        if (TutorialFormation) StartRoutine(TutorialFocusRoutine());
     }
 
     public override void Close()

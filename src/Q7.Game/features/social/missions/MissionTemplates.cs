@@ -269,8 +269,9 @@ public static class MissionTemplates
         var cam = camObject.AddComponent<UIHeroCam>();
         cam._camera = camera;
         cam.target = target;
+        // The greeting films into its own picture, so the hero's place is fixed in the rig rather than placed on the canvas.
+        stand.Transform.LocalPosition += new Vector3(-0.45f, 0, 0);
         var position = stand.AddComponent<UIHeroUnitPos>();
-        position._offset = new Vector3(-0.45f, 0, 0);
         w._rootHeroCam = rig;
         w._camhero = cam;
         w.transRootHero = stand;
