@@ -35,6 +35,13 @@ public sealed class ChatWindowTests
         });
     }
 
+    private static void PressBack(WindowRig window)
+    {
+        window.Input.Next.KeysDown.Add(Key.Escape);
+        window.Frames(1);
+        window.Input.Next.KeysDown.Remove(Key.Escape);
+    }
+
     private static T Run<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     private static void Until(WindowRig window, Func<bool> done, string what, int frames = 900)
@@ -100,6 +107,27 @@ public sealed class ChatWindowTests
         window.Frames(10);
         play.Shot("chat-large-own-message");
         CheckTexts(chat.Owner.Find("Root_Large")!);
+
+        // The back key closes the large list before anything else, and the small lines end with the line just sent.
+        PressBack(window);
+        Until(window, () => chat.ViewType == eChattingViewType.SMALL_LOBBY, "the back key to close the large list");
+        window.Frames(5);
+        play.Shot("chat-back-to-small");
+        Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
+        Assert.StartsWith("On my way", chat._smallEntryList.Last(l => l.Owner.ActiveSelf)._tChattingDesc!.Text, StringComparison.Ordinal);
+        Assert.Equal(3, chat._smallEntryList.Count(l => l.Owner.ActiveSelf));
+
+        // The arrow tab folds the lines away and points back the way it opens them.
+        var arrow = chat._transSideArrows[0]!.Owner.GetComponent<Label>()!;
+        Assert.Equal("<", arrow.Text);
+        play.Tap(Named(chat.Owner, "Btn_SideArrow"), "chat-fold");
+        window.Frames(30);
+        play.Shot("chat-folded");
+        Assert.Equal(">", arrow.Text);
+        Assert.True(chat._transRootSides[0]!.AnchoredPosition.X < 0, "the lines did not slide away");
+        play.Tap(Named(chat.Owner, "Btn_SideArrow"), "chat-unfold");
+        Until(window, () => chat.ViewType == eChattingViewType.LARGE, "the large list after unfolding");
+        Assert.Equal("<", arrow.Text);
 
         // The user menu beside another player's row.
         var other = chat.view.GetSlotInUse.OfType<UISlot_LargeChatting>().First(r => r.Owner.ActiveSelf && r.SlotType == eLargeChattingType.USER);
