@@ -95,6 +95,11 @@ public static partial class GachaTemplates
         w._goRootButton = [videoButtons, freeButtons, runeButtons];
         w._heroCashBtnAreaInfos = Areas(videoButtons, "HeroCash", withBonus: true);
         w._heroFreeBtnAreaInfos = Areas(freeButtons, "HeroFree", withBonus: false);
+        // The picture page leaves its names empty: its buttons carry the draw count in their art.
+        string[] freeCaptions = ["UI_GACHA_BUY_BTN_ONE", "UI_GACHA_BUY_BTN_TEN"];
+        for (int i = 0; i < freeCaptions.Length && i < w._heroFreeBtnAreaInfos.Length; i++)
+            if (w._heroFreeBtnAreaInfos[i]?.btnCashInfo is { } button)
+                KeyText(button.Owner, "Caption", freeCaptions[i], freeCaptions[i], new Vector2(0, 20), new Vector2(220, 34), 22);
         w._runeCashBtnAreaInfos = Areas(runeButtons, "RuneCash", withBonus: false);
         w._heroCashBtnAreaInfo_SubscriptionBox = Area(videoButtons, "Subscription", new Vector2(470, 130), withBonus: true, Jade);
         // The subscription's draws cost nothing: its button shows its countdowns instead of a price.
@@ -164,7 +169,8 @@ public static partial class GachaTemplates
         area.tmName = KitUI.Label(area.btnCashInfo.Owner, "Name", new Vector2(0, 20), new Vector2(220, 34), 22);
         var cost = KitUI.Rect(area.btnCashInfo.Owner, "Cost", new Vector2(0, -20), new Vector2(230, 38)).Owner;
         area.goCostObject = cost;
-        area.iCost = KitUI.Image(cost, "Icon", new Vector2(-60, 0), new Vector2(32, 32), new Color(0.45f, 0.75f, 0.98f));
+        // White: the price item's icon shows in its own colours, as the top bar shows the purse.
+        area.iCost = KitUI.Image(cost, "Icon", new Vector2(-60, 0), new Vector2(32, 32), Color.White);
         area.tmCost = KitUI.Label(cost, "Amount", new Vector2(34, 0), new Vector2(130, 36), 22, TextAnchor.MiddleLeft);
         area.tmCost.Color = Gold;
         var bonus = KitUI.Image(root, "Bonus", new Vector2(0, 56), new Vector2(240, 30), new Color(0.55f, 0.15f, 0.15f, 0.9f)).Owner;
