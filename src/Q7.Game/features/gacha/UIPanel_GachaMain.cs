@@ -287,8 +287,6 @@ public partial class UIPanel_GachaMain : UIPanel
         _goRootButton.ElementAtOrDefault(rune ? 2 : 1).Show();
         var areas = AreasOf(_curMenu);
         var boxes = page.RANDOM_BOX_ID ?? [];
-        // Buttons past the page's boxes stand for no box: they are not shown as empty buttons.
-        for (int i = 0; i < areas.Length; i++) if (areas[i]?.goRoot is { } button) button.SetActive(i < boxes.Count);
         for (int i = 0; i < boxes.Count && i < areas.Length; i++)
         {
             if (areas[i] is not { } area) continue;
