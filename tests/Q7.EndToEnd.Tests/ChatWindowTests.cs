@@ -187,6 +187,10 @@ public sealed class ChatWindowTests
         }
         var requestRow = friends._viewFriend!.GetSlotInUse.OfType<UISlot_Friend>().First(r => r.Owner.ActiveSelf);
         Assert.False(requestRow._btnDelete!.Owner.ActiveSelf);
+        // A suggested player's row offers the profile beside the request, each a labelled button of its own.
+        Assert.True(requestRow._btnProfile!.Owner.ActiveSelf && requestRow._btnRequest!.Owner.ActiveSelf);
+        Assert.False(((RectTransform)requestRow._btnProfile.Transform).WorldRect.Overlaps(((RectTransform)requestRow._btnRequest.Transform).WorldRect));
+        Assert.False(string.IsNullOrEmpty(requestRow._btnProfile.Owner.GetComponentInChildren<Label>()!.Text));
         play.TapAt(friends._tDefault[(int)eFriendTab.FRIEND_SEARCH]!.RectTransform.WorldRect.Center);
         Until(window, () => friends.CurTab == eFriendTab.FRIEND_SEARCH, "the search tab");
         friends._cFriendSearch._inputNickName!.Text = "bra";
