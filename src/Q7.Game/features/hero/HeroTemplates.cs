@@ -226,6 +226,8 @@ public static class HeroTemplates
         // Position bonuses, three by three.
         var buffs = KitUI.Rect(tab, "PositionBuffs", new Vector2(230, -70), new Vector2(300, 240));
         w._rectTBatckBuff = buffs;
+        // What the tiles are: the hero's stat change at each place of the three-by-three formation.
+        KeyText(buffs.Owner, "Caption", "UI_HEROINFO_POSITION_BONUS", new Vector2(0, 126), new Vector2(300, 22), 15);
         w._iBuff = new Image?[9];
         w._textBuffValue = new Label?[9];
         for (int i = 0; i < 9; i++)
