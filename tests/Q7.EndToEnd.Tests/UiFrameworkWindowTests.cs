@@ -92,6 +92,7 @@ public sealed class UiFrameworkWindowTests
     }
 
     [Theory]
+    [InlineData("battle")]
     [InlineData("characters")]
     [InlineData("environment")]
     public void A_developer_tool_runs_from_the_command_line_without_errors(string tool)
