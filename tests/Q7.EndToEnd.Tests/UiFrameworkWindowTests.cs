@@ -95,6 +95,7 @@ public sealed class UiFrameworkWindowTests
     [InlineData("battle")]
     [InlineData("characters")]
     [InlineData("environment")]
+    [InlineData("reuselist")]
     public void A_developer_tool_runs_from_the_command_line_without_errors(string tool)
     {
         DesktopProcess.RequireDisplay();
