@@ -35,6 +35,13 @@ public sealed class ChatWindowTests
         });
     }
 
+    private static void PressBack(WindowRig window)
+    {
+        window.Input.Next.KeysDown.Add(Key.Escape);
+        window.Frames(1);
+        window.Input.Next.KeysDown.Remove(Key.Escape);
+    }
+
     private static T Run<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     private static void Until(WindowRig window, Func<bool> done, string what, int frames = 900)
@@ -101,6 +108,27 @@ public sealed class ChatWindowTests
         play.Shot("chat-large-own-message");
         CheckTexts(chat.Owner.Find("Root_Large")!);
 
+        // The back key closes the large list before anything else, and the small lines end with the line just sent.
+        PressBack(window);
+        Until(window, () => chat.ViewType == eChattingViewType.SMALL_LOBBY, "the back key to close the large list");
+        window.Frames(5);
+        play.Shot("chat-back-to-small");
+        Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
+        Assert.StartsWith("On my way", chat._smallEntryList.Last(l => l.Owner.ActiveSelf)._tChattingDesc!.Text, StringComparison.Ordinal);
+        Assert.Equal(3, chat._smallEntryList.Count(l => l.Owner.ActiveSelf));
+
+        // The arrow tab folds the lines away and points back the way it opens them.
+        var arrow = chat._transSideArrows[0]!.Owner.GetComponent<Label>()!;
+        Assert.Equal("<", arrow.Text);
+        play.Tap(Named(chat.Owner, "Btn_SideArrow"), "chat-fold");
+        window.Frames(30);
+        play.Shot("chat-folded");
+        Assert.Equal(">", arrow.Text);
+        Assert.True(chat._transRootSides[0]!.AnchoredPosition.X < 0, "the lines did not slide away");
+        play.Tap(Named(chat.Owner, "Btn_SideArrow"), "chat-unfold");
+        Until(window, () => chat.ViewType == eChattingViewType.LARGE, "the large list after unfolding");
+        Assert.Equal("<", arrow.Text);
+
         // The user menu beside another player's row.
         var other = chat.view.GetSlotInUse.OfType<UISlot_LargeChatting>().First(r => r.Owner.ActiveSelf && r.SlotType == eLargeChattingType.USER);
         play.Tap(Named(other.Owner, ChatReuseScrollView.FaceIconButtonName), "chat-user-menu");
@@ -159,6 +187,10 @@ public sealed class ChatWindowTests
         }
         var requestRow = friends._viewFriend!.GetSlotInUse.OfType<UISlot_Friend>().First(r => r.Owner.ActiveSelf);
         Assert.False(requestRow._btnDelete!.Owner.ActiveSelf);
+        // A suggested player's row offers the profile beside the request, each a labelled button of its own.
+        Assert.True(requestRow._btnProfile!.Owner.ActiveSelf && requestRow._btnRequest!.Owner.ActiveSelf);
+        Assert.False(((RectTransform)requestRow._btnProfile.Transform).WorldRect.Overlaps(((RectTransform)requestRow._btnRequest.Transform).WorldRect));
+        Assert.False(string.IsNullOrEmpty(requestRow._btnProfile.Owner.GetComponentInChildren<Label>()!.Text));
         play.TapAt(friends._tDefault[(int)eFriendTab.FRIEND_SEARCH]!.RectTransform.WorldRect.Center);
         Until(window, () => friends.CurTab == eFriendTab.FRIEND_SEARCH, "the search tab");
         friends._cFriendSearch._inputNickName!.Text = "bra";

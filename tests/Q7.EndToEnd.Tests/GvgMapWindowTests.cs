@@ -49,7 +49,7 @@ public sealed class GvgMapWindowTests
             Assert.Equal(eGvGStep.BATTLE, panel!._mainArg!.step);
             Assert.True(panel.rootGuild!.ActiveSelf);
             CheckTexts(panel);
-            // The countdown shows the hours of the remaining time within its day: a battle near three days long reads 12 to 23 h.
+            // The countdown of a battle three days long shows the hours component, 0 to 23, of its 60 to 71 hours left.
             Assert.Matches(new Regex(@"^Battle ends in (1[2-9]|2[0-3])h \d\dm \d\ds$"), panel._tmStepTime!.Text);
 
             play.Tap(Named(panel.Owner, "Btn_StepDesc"), "gvg-guide");

@@ -92,8 +92,10 @@ public sealed class UiFrameworkWindowTests
     }
 
     [Theory]
+    [InlineData("battle")]
     [InlineData("characters")]
     [InlineData("environment")]
+    [InlineData("reuselist")]
     public void A_developer_tool_runs_from_the_command_line_without_errors(string tool)
     {
         DesktopProcess.RequireDisplay();

@@ -131,7 +131,8 @@ internal sealed class ProfileFeature : IServerFeature
         if (row.INDEX == 0) return 0;
         int up = Math.Max(0, hero.level - 1);
         double W(string key) => content.SystemInt(key, 0) / 1000.0;
-        double strAtk = (row.STR_ATK + row.PLUS_STR_ATK * up) * (double)row.ATTACK_SPEED;
+        // The client's power rule: the attack speed counts once, in the damage per second.
+        double strAtk = row.STR_ATK + row.PLUS_STR_ATK * up;
         double dps = Math.Floor((1 + row.CRITICAL_CHANCE / 1000.0) * strAtk * (row.CRITICAL_HIT_RATE / 1000.0) * row.ATTACK_SPEED);
         double power = (row.HP + (long)row.PLUS_HP * up) * W("BATTLE_CHARACTER_POWER_HP_WEIGHT") + dps * W("BATTLE_CHARACTER_POWER_DPS_WEIGHT")
             + (row.STR_DEF + row.PLUS_STR_DEF * up) * W("BATTLE_CHARACTER_POWER_DEF_WEIGHT")

@@ -45,6 +45,10 @@ public sealed class RuneWindowFlowTests
         rig.StepUntil(() => Rune(20003).characterSeq == hero.characterSeq, "the earring worn");
         Assert.Equal(2, Rune(20003).pos);
         rig.StepUntil(() => info.Hero.runes is { Count: 1 }, "the hero read again with its rune");
+        // The re-read plays the equip animation of the socket whose rune changed, and only of it; it ends by itself.
+        Assert.True(info._entryRuneEquip[2]!.IsEquipAniPlaying);
+        Assert.DoesNotContain(info._entryRuneEquip.Where((_, i) => i != 2), e => e!.IsEquipAniPlaying);
+        rig.StepUntil(() => !info._entryRuneEquip[2]!.IsEquipAniPlaying, "the equip animation over");
         Assert.False(info.RuneInfoOpen);
 
         // A second earring compares with the worn one and still equips, to the right.

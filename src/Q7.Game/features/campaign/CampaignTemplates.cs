@@ -152,7 +152,7 @@ public static partial class CampaignTemplates
         KeyText(body, "Desc", "SCENARIO_ENTER_COUNT_POPUP_DESC", "Refill today's entries of this chapter.", new Vector2(0, 100), new Vector2(540, 34), 20);
         w._tmCount = KitUI.Label(body, "Count", new Vector2(0, 50), new Vector2(540, 34), 22);
         // Placeholder art: a jewel-coloured token until the item's icon loads over it.
-        w._iCost = KitUI.Image(body, "CostIcon", new Vector2(-50, -20), new Vector2(40, 40), new Color(0.45f, 0.75f, 0.98f));
+        w._iCost = KitUI.Image(body, "CostIcon", new Vector2(-50, -20), new Vector2(40, 40), Color.White);
         w._tmCost = KitUI.Label(body, "Cost", new Vector2(52, -20), new Vector2(140, 48), 26, TextAnchor.MiddleLeft);
         w._tmCost.Color = Gold;
         var buy = KitUI.Button(body, "Btn_SweepReset", "", new Vector2(0, -115), new Vector2(260, 64), Go, w, nameof(UIPopup_ChapterSweepCharge.OnBtn_SweepReset));

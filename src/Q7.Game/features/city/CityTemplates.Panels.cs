@@ -286,7 +286,7 @@ public static partial class CityTemplates
         w._tmSoldierName = KitUI.Label(body, "SoldierName", new Vector2(-200, 30), new Vector2(400, 40), 24);
         w._tmSoldierName.Color = Gold;
         string[] stats = ["BLDG_UI_STAT_STR_ATK", "BLDG_UI_STAT_INT_ATK", "BLDG_UI_STAT_STR_DEF", "BLDG_UI_STAT_INT_DEF", "BLDG_UI_STAT_HP"];
-        string[] names = ["Attack", "Magic Attack", "Defence", "Magic Defence", "HP"];
+        string[] names = ["Attack", "Strategy", "Defence", "Resistance", "HP"];
         for (int i = 0; i < stats.Length; i++) w._tmCurStat[i] = Line(body, "Stat" + i, stats[i], names[i], -20 - i * 40, -200, 400);
         w._tmDesc = KitUI.Label(body, "Desc", new Vector2(260, 85), new Vector2(420, 50), 18, TextAnchor.UpperLeft);
         w._tmDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;

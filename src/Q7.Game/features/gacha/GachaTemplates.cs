@@ -95,6 +95,11 @@ public static partial class GachaTemplates
         w._goRootButton = [videoButtons, freeButtons, runeButtons];
         w._heroCashBtnAreaInfos = Areas(videoButtons, "HeroCash", withBonus: true);
         w._heroFreeBtnAreaInfos = Areas(freeButtons, "HeroFree", withBonus: false);
+        // The picture page leaves its names empty: its buttons carry the draw count in their art.
+        string[] freeCaptions = ["UI_GACHA_BUY_BTN_ONE", "UI_GACHA_BUY_BTN_TEN"];
+        for (int i = 0; i < freeCaptions.Length && i < w._heroFreeBtnAreaInfos.Length; i++)
+            if (w._heroFreeBtnAreaInfos[i]?.btnCashInfo is { } button)
+                KeyText(button.Owner, "Caption", freeCaptions[i], freeCaptions[i], new Vector2(0, 20), new Vector2(220, 34), 22);
         w._runeCashBtnAreaInfos = Areas(runeButtons, "RuneCash", withBonus: false);
         w._heroCashBtnAreaInfo_SubscriptionBox = Area(videoButtons, "Subscription", new Vector2(470, 130), withBonus: true, Jade);
         // The subscription's draws cost nothing: its button shows its countdowns instead of a price.
@@ -161,10 +166,13 @@ public static partial class GachaTemplates
         var area = root.AddComponent<cBtnAreaInfo>();
         area.goRoot = root;
         area.btnCashInfo = KitUI.Button(root, "Btn_Draw", "", new Vector2(0, -10), new Vector2(230, 96), color);
+        // A place without a box shows as a faint slot, not as an empty button.
+        area.btnCashInfo.Colors = area.btnCashInfo.Colors with { Disabled = new Color(1, 1, 1, 0.12f) };
         area.tmName = KitUI.Label(area.btnCashInfo.Owner, "Name", new Vector2(0, 20), new Vector2(220, 34), 22);
         var cost = KitUI.Rect(area.btnCashInfo.Owner, "Cost", new Vector2(0, -20), new Vector2(230, 38)).Owner;
         area.goCostObject = cost;
-        area.iCost = KitUI.Image(cost, "Icon", new Vector2(-60, 0), new Vector2(32, 32), new Color(0.45f, 0.75f, 0.98f));
+        // White: the price item's icon shows in its own colours, as the top bar shows the purse.
+        area.iCost = KitUI.Image(cost, "Icon", new Vector2(-60, 0), new Vector2(32, 32), Color.White);
         area.tmCost = KitUI.Label(cost, "Amount", new Vector2(34, 0), new Vector2(130, 36), 22, TextAnchor.MiddleLeft);
         area.tmCost.Color = Gold;
         var bonus = KitUI.Image(root, "Bonus", new Vector2(0, 56), new Vector2(240, 30), new Color(0.55f, 0.15f, 0.15f, 0.9f)).Owner;

@@ -285,7 +285,9 @@ public sealed class UISlot_ShopPackage : UISlot_ShopGoodsBase
             }
             _goLimit?.SetActive(true);
         }
-        SetRemainTime();
+        // A package whose sale does not end shows no countdown.
+        if (!HasSaleEnd) RemainTimeObject?.SetActive(false);
+        else SetRemainTime();
         SetResetInfo();
         SetPackageItems();
         SetBuyButton();

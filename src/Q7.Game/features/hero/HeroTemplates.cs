@@ -126,6 +126,12 @@ public static class HeroTemplates
         KitUI.Image(illust, "Back", Vector2.Zero, new Vector2(280, 410), new Color(0.05f, 0.05f, 0.08f, 1f));
         w._iIllust = KitUI.Image(illust, "Illust", Vector2.Zero, new Vector2(270, 400), Color.White);
         w._tmCostumeName = KitUI.Label(illust, "CostumeName", new Vector2(0, -185), new Vector2(270, 26), 18);
+        // The card is drawn over the model and the illustration while the switch shows it.
+        w._heroCard.Owner.SiblingIndex = picture.Children.Count - 1;
+        w._heroCard.Owner.SetActive(false);
+        var switchView = KitUI.Button(picture, "Btn_SwitchView", "", new Vector2(90, 228), new Vector2(100, 30), Blue, w, nameof(UIPanel_HeroInfo.OnClickBtn_SwitchModelView));
+        w._tmSwitchViewButton = KitUI.Label(switchView.Owner, "Text", Vector2.Zero, new Vector2(94, 28), 16);
+        w._tmSwitchViewButton.Text = GameUtil.LocalStringText("UI_HEROINFO_CARD", "");
         var toggle = KitUI.Button(content, "Btn_Model", "", new Vector2(-500, -240), new Vector2(120, 46), Blue, w, nameof(UIPanel_HeroInfo.OnModelToggleChanged));
         w._tmModelButton = KitUI.Label(toggle.Owner, "Text", Vector2.Zero, new Vector2(112, 42), 20);
         KeyButton(content, "Btn_View", "UI_HEROINFO_VIEW", new Vector2(-360, -240), new Vector2(120, 46), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_ModelHeroView));
@@ -220,6 +226,8 @@ public static class HeroTemplates
         // Position bonuses, three by three.
         var buffs = KitUI.Rect(tab, "PositionBuffs", new Vector2(230, -70), new Vector2(300, 240));
         w._rectTBatckBuff = buffs;
+        // What the tiles are: the hero's stat change at each place of the three-by-three formation.
+        KeyText(buffs.Owner, "Caption", "UI_HEROINFO_POSITION_BONUS", new Vector2(0, 126), new Vector2(300, 22), 15);
         w._iBuff = new Image?[9];
         w._textBuffValue = new Label?[9];
         for (int i = 0; i < 9; i++)

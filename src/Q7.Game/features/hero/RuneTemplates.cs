@@ -74,6 +74,11 @@ public static class RuneTemplates
             entry._item = CommonKitTemplates.ItemSlotUnder(slot.Owner, "Rune", Vector2.Zero, Cell);
             entry._item._iIcon!.RaycastTarget = false;
             entry._iAttention = KitUI.Mark(slot.Owner, "Attention", new Vector2(Cell.X / 2 - 8, Cell.Y / 2 - 8), new Vector2(12, 12), KitUI.Red);
+            var flash = KitUI.Image(slot.Owner, "EquipFlash", Vector2.Zero, Cell + new Vector2(8, 8), new Color(1f, 0.86f, 0.4f, 0.45f));
+            flash.RaycastTarget = false;
+            entry._aniEquip = flash.Owner.AddComponent<UIParticles>();
+            entry._aniEquip._soundKey = "";
+            flash.Owner.SetActive(false);
             w._entryRuneEquip[i] = entry;
         }
         var release = KeyButton(tab, "Btn_AutoRelease", "UI_RUNE_TAB_AUTO_RELEASE", new Vector2(-290, -162), new Vector2(170, 36), KitUI.Red, w, nameof(UIPanel_HeroInfo.OnBtn_AutoRelease));

@@ -35,7 +35,25 @@ public class UIEntry_HeroRuneEquip : Component
         _iAttention?.SetActive(free);
     }
 
-    public void EquipAniPlay() => _aniEquip?.Play(0);
+    /// <summary>How long the equip flash shows, in seconds of game time.</summary>
+    public const double EquipFlashSeconds = 0.6;
+    private double _equipFlashEnd;
+
+    /// <summary>The equip animation: the socket's flash, gone again after a moment.</summary>
+    public void EquipAniPlay()
+    {
+        if (_aniEquip is null) return;
+        _aniEquip.Play(0);
+        _equipFlashEnd = Host.Clock.Elapsed + EquipFlashSeconds;
+    }
+
+    public bool IsEquipAniPlaying => _aniEquip is { Owner.ActiveSelf: true };
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_aniEquip is { Owner.ActiveSelf: true } flash && Host.Clock.Elapsed >= _equipFlashEnd) flash.Stop();
+    }
 }
 
 /// <summary>

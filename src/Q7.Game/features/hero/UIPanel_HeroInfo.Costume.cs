@@ -44,7 +44,7 @@ public partial class UIPanel_HeroInfo
 
     /// <summary>The switch's caption: what a press shows next.</summary>
     private static string ModelButtonText(HeroModelType shown) =>
-        GameUtil.LocalStringText(shown == HeroModelType.Model2d ? "UI_HEROINFO_CARD" : "UI_HEROINFO_ILLUST", "");
+        GameUtil.LocalStringText(shown == HeroModelType.Model2d ? "UI_HEROINFO_MODEL" : "UI_HEROINFO_ILLUST", "");
 
     private void ShowCostumeName()
     {

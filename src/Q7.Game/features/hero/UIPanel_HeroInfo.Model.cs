@@ -24,6 +24,13 @@ public partial class UIPanel_HeroInfo
     private SceneObject? heroModel;
     private Routine? modelLoad;
     private Routine? soldierLoad;
+    /// <summary>The hero card shown in place of the model; kept from one opening to the next.</summary>
+    private bool isCardShown;
+    /// <summary>The hero's placement on its stage, made on the first frame after the stage exists.</summary>
+    public UIHeroUnitPos? _heroUnitPos;
+    public Label? _tmSwitchViewButton;
+
+    public bool IsCardShown => isCardShown;
 
     /// <summary>The model shown; none before its first load.</summary>
     public SceneObject? HeroModel => heroModel is { IsDestroyed: false } ? heroModel : null;
@@ -37,6 +44,7 @@ public partial class UIPanel_HeroInfo
         modelStage = PreviewStage.Create(Host, "HeroInfoModel", ModelStagePosition, new Vector3(0, 1.05f, -4.6f), new Vector3(4, 0, 0), 34,
             new Color(0.16f, 0.17f, 0.22f), ModelTextureWidth, ModelTextureHeight);
         transRootHero = new SceneObject("HeroRoot", modelStage.Root) { Layer = modelStage.Root.Layer };
+        _heroUnitPos = transRootHero.AddComponent<UIHeroUnitPos>();
         // The hero faces the camera, which looks along +z.
         transRootHero.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
     }
@@ -51,20 +59,58 @@ public partial class UIPanel_HeroInfo
         modelLoad = StartRoutine(LoadModelRoutine(Hero.characterIdx, shownCostumeId, touch));
     }
 
+    /// <summary>
+    /// The model load under the wait overlay: the picture hidden until the hero's placement is made and the model
+    /// exists, then shown as the mode and the card flag say. A load stopped by paging ends its overlay too.
+    /// </summary>
     private IEnumerator LoadModelRoutine(int characterIdx, int costumeId, bool touch)
     {
         if (transRootHero is not { IsDestroyed: false } root) yield break;
-        SceneObject? model = null;
-        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterIdx, costumeId, false, m => model = m, root.Transform);
-        if (model is null || root.IsDestroyed) yield break;
-        if (heroModel is { IsDestroyed: false } previous && previous != model) SceneObject.Destroy(previous);
-        heroModel = model;
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalRotation = Quaternion.Identity;
-        SceneObjectExtensions.ChangeLayersRecursively(model, root.Layer);
-        var hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
-        hero.leaderTableIndex = characterIdx;
-        if (touch && modelType == HeroModelType.Model3d) hero.touchMotion();
+        UIWaitScreen.Begin(true, "");
+        try
+        {
+            ShowHeroCam(false);
+            while (_heroUnitPos is { IsDestroyed: false, Owner.ActiveInHierarchy: true } unitPos && !unitPos.IsPositionSet()) yield return null;
+            SceneObject? model = null;
+            yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterIdx, costumeId, false, m => model = m, root.Transform);
+            if (model is null || root.IsDestroyed) yield break;
+            if (heroModel is { IsDestroyed: false } previous && previous != model) SceneObject.Destroy(previous);
+            heroModel = model;
+            model.Transform.LocalPosition = Vector3.Zero;
+            model.Transform.LocalRotation = Quaternion.Identity;
+            SceneObjectExtensions.ChangeLayersRecursively(model, root.Layer);
+            var hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
+            hero.leaderTableIndex = characterIdx;
+            yield return Wait.EndOfFrame;
+            ShowHeroCam(true);
+            if (touch && modelType == HeroModelType.Model3d) hero.touchMotion();
+        }
+        finally
+        {
+            UIWaitScreen.End();
+        }
+    }
+
+    /// <summary>The model picture and the model, or the background while the camera is off; nothing to show before a model exists.</summary>
+    public void ShowHeroCam(bool show)
+    {
+        if (show && HeroModel is null) return;
+        ApplyCardFlag(show);
+    }
+
+    /// <summary>Between the hero card and the model: the card shown exactly when the flag is set, the model when it is not.</summary>
+    public void OnClickBtn_SwitchModelView()
+    {
+        isCardShown = !isCardShown;
+        ApplyCardFlag(true);
+    }
+
+    private void ApplyCardFlag(bool camera)
+    {
+        _heroCard?.Owner.SetActive(isCardShown);
+        _rawHeroModel?.Owner.SetActive(camera && !isCardShown);
+        HeroModel?.SetActive(camera && !isCardShown);
+        if (_tmSwitchViewButton is not null) _tmSwitchViewButton.Text = GameUtil.LocalStringText(isCardShown ? "UI_HEROINFO_CARD_HIDE" : "UI_HEROINFO_CARD", "");
     }
 
     private void ClearModel()

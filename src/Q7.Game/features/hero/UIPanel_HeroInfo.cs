@@ -171,6 +171,7 @@ public partial class UIPanel_HeroInfo : UIPanel
     private void OnHeroInfoReceived(PKTGameCharacterInfo.Recv reply, int requested)
     {
         if (argument is null) return;
+        var shownRunes = _entryRuneEquip.Select(e => e?._rune.runeSeq ?? 0).ToArray();
         UserData.CharacterAddAndRefresh(reply.character);
         argument.infoData = reply.character;
         if (requested >= 1)
@@ -181,6 +182,11 @@ public partial class UIPanel_HeroInfo : UIPanel
         _defaultToggleAttention?.SetActive(GameUtil.isCharacterChange(Hero.GetTableData()));
         ApplyTab();
         RefreshModel();
+        // A socket whose rune changed with the re-read plays its equip animation.
+        RefreshEquipEntries();
+        RefreshSetEffects();
+        for (int i = 0; i < _entryRuneEquip.Length; i++)
+            if (_entryRuneEquip[i] is { } entry && entry._rune.runeSeq > 0 && entry._rune.runeSeq != shownRunes[i]) entry.EquipAniPlay();
     }
 
     public void OnBtn_Lock()

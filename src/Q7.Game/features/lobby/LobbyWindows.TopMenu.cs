@@ -64,7 +64,7 @@ public static partial class LobbyWindows
         Btn(back, "Btn_Back", "UI_COMMON_BACK", "Back", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 50), Button, menu, nameof(UIPanel_TopMenu.OnBtn_Back), fontSize: 20);
         menu._tmPanelName = Text(back, "Text_PanelName", "", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(246, 50), 24, TextAnchor.MiddleLeft);
 
-        var (gold, coin) = Currency(top, "Gold", new Vector2(374, -10), 150, Gold);
+        var (gold, coin) = Currency(top, "Gold", new Vector2(374, -10), 150, CommonKitArt.CurrencyIconColors["icon_item_gold"]);
         menu._tmGold = gold;
         menu._iCoin = coin;
         menu.goldCountRolling = gold.Owner.AddComponent<CountRolling>();
@@ -72,12 +72,12 @@ public static partial class LobbyWindows
         var plus = KitUI.Button(gold.Owner.Transform.Parent!.Owner, "Btn_GoldPlus", "+", Vector2.Zero, new Vector2(28, 28), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_Shop), (int)ShopTapCategory.GOLD);
         Place((RectTransform)plus.Transform, new Vector2(1, 0.5f), new Vector2(32, 0), new Vector2(28, 28));
         menu._goldPlusBtn = plus.Owner;
-        var (cash, gem) = Currency(top, "Cash", new Vector2(582, -10), 128, new Color(0.45f, 0.75f, 1f));
+        var (cash, gem) = Currency(top, "Cash", new Vector2(582, -10), 128, CommonKitArt.CurrencyIconColors["icon_item_gem"]);
         menu._tmCash = cash;
         menu.cashCountRolling = cash.Owner.AddComponent<CountRolling>();
         menu.cashScalePingPong = gem.Owner.AddComponent<ScalePingPong>();
 
-        var (stamina, staminaIcon) = Currency(top, "Stamina", new Vector2(720, -4), 180, new Color(0.55f, 0.85f, 0.4f));
+        var (stamina, staminaIcon) = Currency(top, "Stamina", new Vector2(720, -4), 180, CommonKitArt.CurrencyIconColors["icon_item_stamina"]);
         menu._tmStamina = stamina;
         menu._iStamina = staminaIcon;
         menu._tmStaminaChargeTime = Text(stamina.Owner.Transform.Parent!.Owner, "Text_ChargeTime", "", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(170, 16), 13);

@@ -233,6 +233,8 @@ public sealed class UICanvas_Lobby : UICanvas
     {
         if (!BackKey.PressedAndFree(Host)) return;
         if (BackKey.CloseNewest(UIPopup_MessageBox.PopupList)) return;
+        // The chat's large list lies over every panel: it closes before the window under it, unless a popup is on top.
+        if (!GameUtil.isCurPopup && TopChatting_Lobby is { IsDestroyed: false } chat && chat.CloseOnBack()) return;
         if (_curWindowType == WindowType.Panel_LobbyMain)
         {
             var lobby = UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);

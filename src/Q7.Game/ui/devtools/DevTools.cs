@@ -45,8 +45,10 @@ public static class DevTools
             // The battle scene of the game itself, with the battle interface's templates in the interface bundle.
             GameScenes.Register(host);
             BattleTemplates.RegisterAll(host);
+            // The loading screen and the battle's cutscene windows the scene change opens.
+            SceneWindows.Prepare(host);
         }
-        Install(host, contentRoot, tool == "battle" ? BattleTemplates.BundleTemplateNames : []);
+        Install(host, contentRoot, tool == "battle" ? [.. BattleTemplates.BundleTemplateNames, .. SceneWindows.BundleTemplateNames] : []);
         AssetBundleManager.BundleFolder = host.Paths.Bundle;
         host.Scenes.Register(ScenePrefix + "characters", _ => BuildCharacters(host));
         host.Scenes.Register(ScenePrefix + "charviewer", _ => CharViewerScene.Build(ViewerServer(localServer)));
@@ -130,11 +132,13 @@ public static class DevTools
         }
         root.AddComponent<GraphicsSetting>();
         var canvas = UIFactory.CreateCanvas("Names", 100, root).Owner;
-        var row = UIFactory.CreateLabel(root, "CharViewSlot", "", 22, Color.White).Owner;
+        // Rows wide enough for the longest model name: a cut name cannot be told from another.
+        var row = UIFactory.CreateLabel(root, "CharViewSlot", "", 18, Color.White).Owner;
         row.SetActive(false);
         row.GetComponent<Label>()!.Alignment = TextAnchor.MiddleLeft;
+        row.GetComponent<Label>()!.RectTransform.SizeDelta = new Vector2(360, 36);
         row.AddComponent<CharViewSlot>().text = row.GetComponent<Label>();
-        var list = CommonLayout.CreateReuseList(canvas, "List", new Vector2(-500, 0), new Vector2(260, 500), row, new CommonLayout.ListSettings { CellSize = new Vector2(260, 36) });
+        var list = CommonLayout.CreateReuseList(canvas, "List", new Vector2(-440, 90), new Vector2(360, 500), row, new CommonLayout.ListSettings { CellSize = new Vector2(360, 36) });
         var filler = root.AddComponent<NameList>();
         filler.View = list;
         filler.Names = names;

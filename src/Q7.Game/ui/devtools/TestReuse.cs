@@ -24,7 +24,15 @@ public sealed class TestReuseController : Component
 
     protected override void Awake()
     {
-        if (scrollController is not null) scrollController.OnUpdate = _ => { };
+        // Each row names the entry it shows, so the pooling can be watched as the list scrolls and changes.
+        if (scrollController is not null) scrollController.OnUpdate = ShowRow;
+    }
+
+    private void ShowRow(UIBaseReuseSlot slot)
+    {
+        if (slot is not TestReuseSlot { text: { } label } || slot.nSlotIndex < 0 || slot.nSlotIndex >= _rows.Count) return;
+        var row = _rows[slot.nSlotIndex];
+        label.Text = string.IsNullOrEmpty(row.imageName) ? $"Row {row.index}" : $"Row {row.index} · {row.imageName}";
     }
 
     protected override void Start()

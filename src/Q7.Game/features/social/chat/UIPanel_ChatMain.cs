@@ -492,6 +492,15 @@ public partial class UIPanel_ChatMain : UIPanel
     {
         base.Update();
         if (!IsShow) return;
+        // The lobby's chat belongs beside the lobby and the war map only: a panel opened by any other way covers it.
+        if (!InBattle && UIManager.curCanvas is UICanvas_Lobby canvas && ReferenceEquals(canvas.TopChatting_Lobby, this)
+            && canvas.CurShowPanelType is not (WindowType.None or WindowType.Panel_LobbyMain or WindowType.Panel_GvGMain))
+        {
+            UserMenuHide();
+            SmallShow();
+            Hide();
+            return;
+        }
         if (_lastRecvTime > 0 && Now - _lastRecvTime > mesChattingResetTime)
         {
             _lastRecvTime = 0;
@@ -533,7 +542,7 @@ public partial class UIPanel_ChatMain : UIPanel
         _sideMenuState = eSideMenuState.CLOSE;
         _sideAniStartTime = Now;
         _sideAniStartPosX = _transRootSides[Side]?.AnchoredPosition.X ?? 0;
-        if (_transSideArrows[Side] is { } arrow) arrow.LocalScale = new Vector3(-1, 1, 1);
+        TurnSideArrow(folded: true);
         _attentionImages[Side]?.SetActive(false);
         _isAttention = false;
     }
@@ -543,9 +552,34 @@ public partial class UIPanel_ChatMain : UIPanel
         _sideMenuState = eSideMenuState.OPEN;
         _sideAniStartTime = Now;
         _sideAniStartPosX = _transRootSides[Side]?.AnchoredPosition.X ?? 0;
-        if (_transSideArrows[Side] is { } arrow) arrow.LocalScale = Vector3.One;
+        TurnSideArrow(folded: false);
         _attentionImages[Side]?.SetActive(false);
         _isAttention = false;
+    }
+
+    /// <summary>
+    /// The side's arrow points the way a press slides the side: in while folded, out while open. A text arrow is
+    /// turned by its character, since text is not drawn mirrored.
+    /// </summary>
+    private void TurnSideArrow(bool folded)
+    {
+        if (_transSideArrows[Side] is not { } arrow) return;
+        if (arrow.Owner.GetComponent<Label>() is { } text) text.Text = folded ? ">" : "<";
+        else arrow.LocalScale = folded ? new Vector3(-1, 1, 1) : Vector3.One;
+    }
+
+    /// <summary>The back key over the chat: the user menu, else the large list, closes first. False when neither is open.</summary>
+    public bool CloseOnBack()
+    {
+        if (!IsShow || InBattle) return false;
+        if (_userMenu is { IsShown: true })
+        {
+            UserMenuHide();
+            return true;
+        }
+        if (_viewType != eChattingViewType.LARGE) return false;
+        OnBtn_LargeBackground();
+        return true;
     }
 
     private void UpdateSideMenu()

@@ -124,7 +124,6 @@ public static class FriendTemplates
         var sample = face.AddComponent<UISlot_HeroFaceSample>();
         sample.baseSample = CommonKitTemplates.BuildSampleIcon(face, new Vector2(76, 76));
         row._uISlot_HeroFaceSample = sample;
-        row._btnProfile = KitUI.Button(face, "Btn_Profile", "", Vector2.Zero, new Vector2(76, 76), new Color(0, 0, 0, 0), row, nameof(UISlot_Friend.OnBtn_Profile));
         row._tmLv = KitUI.Label(root, "Text_Lv", new Vector2(left + 160, 18), new Vector2(120, 30), 20, TextAnchor.MiddleLeft);
         row._tmLv.Color = LobbyWindows.Gold;
         var nameButton = KitUI.Button(root, "Btn_NameProfile", "", new Vector2(left + 280, -16), new Vector2(360, 38), new Color(0, 0, 0, 0), row,
@@ -139,5 +138,7 @@ public static class FriendTemplates
         row._btnRequest = KeyButton(root, "Btn_Request", "UI_FRIEND_REQUEST_BTN", new Vector2(right - 100, 0), new Vector2(170, 54), Blue, row, nameof(UISlot_Friend.OnBtn_Request));
         row._btnAccept = KeyButton(root, "Btn_Accept", "UI_FRIEND_ACCEPT_BTN", new Vector2(right - 100, 0), new Vector2(170, 54), Green, row, nameof(UISlot_Friend.OnBtn_Accept));
         row._btnRefuse = KeyButton(root, "Btn_Refuse", "UI_FRIEND_REFUSE_BTN", new Vector2(right - 280, 0), new Vector2(170, 54), KitUI.Red, row, nameof(UISlot_Friend.OnBtn_Refuse));
+        // The profile is a button of its own beside the row's action; the picture opens nothing by itself.
+        row._btnProfile = KeyButton(root, "Btn_Profile", "UI_GUILD_BTN_PROFILE", new Vector2(right - 280, 0), new Vector2(170, 54), new Color(0.3f, 0.34f, 0.42f), row, nameof(UISlot_Friend.OnBtn_Profile));
     }
 }

@@ -265,6 +265,7 @@ public static class MailTemplates
             new CommonLayout.ListSettings { CellSize = RecipientRowSize, Padding = new Vector2(0, 6), LeaveInactive = true });
         view.Owner.SetActive(true);
         w._view = view;
-        w._tmNoList = KeyText(body, "Text_NoList", "UI_MAIL_RECIPIENT_EMPTY", new Vector2(0, -50), new Vector2(500, 48), 22);
+        w._tmNoList = KeyText(body, "Text_NoList", "UI_MAIL_RECIPIENT_EMPTY", new Vector2(0, -50), new Vector2(500, 96), 22);
+        w._tmNoList.HorizontalOverflow = HorizontalWrapMode.Wrap;
     }
 }

@@ -128,8 +128,20 @@ public static class CommonKitArt
         return new SpriteAtlas(name, texture, sprites);
     }
 
+    /// <summary>
+    /// The currencies' icons in the colours the top bar shows them in, so a price in gold, jewels or stamina carries
+    /// the same icon as the player's purse.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, Color> CurrencyIconColors = new Dictionary<string, Color>(StringComparer.Ordinal)
+    {
+        ["icon_item_gold"] = new(0.95f, 0.78f, 0.3f),
+        ["icon_item_gem"] = new(0.45f, 0.75f, 1f),
+        ["icon_item_stamina"] = new(0.55f, 0.85f, 0.4f),
+    };
+
     private static Color ColorOf(string name)
     {
+        if (CurrencyIconColors.TryGetValue(name, out var currency)) return currency;
         uint h = 2166136261;
         foreach (var ch in name) h = (h ^ ch) * 16777619;
         return new Color(0.35f + (h & 0xFF) / 510f, 0.35f + ((h >> 8) & 0xFF) / 510f, 0.35f + ((h >> 16) & 0xFF) / 510f);

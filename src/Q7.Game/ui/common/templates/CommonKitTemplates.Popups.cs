@@ -179,7 +179,9 @@ public static partial class CommonKitTemplates
         w._areaHeights = [220, 400];
         w._scrollHeights = [150, 290];
         w._scrollPositionY = [0, 0, -10];
-        w._goEffectObject = KitUI.Mark(body, "Effect", new Vector2(0, 150), new Vector2(600, 40), new Color(1, 0.9f, 0.5f, 0.25f));
+        // The opening glow lies behind the rewards, not as a band of its own that reads as a title without text.
+        w._goEffectObject = KitUI.Mark(body, "Effect", new Vector2(0, -10), new Vector2(640, 320), new Color(1, 0.9f, 0.5f, 0.06f));
+        w._goEffectObject.SiblingIndex = area.Owner.SiblingIndex;
     }
 
     private static void BuildSoulPlace(SceneObject root, UIPopup_SoulAcquisitionPlace w)
