@@ -9,18 +9,7 @@ namespace Q7.EndToEnd.Tests;
 public sealed class BattleHudWindowTests
 {
     /// <summary>Runs the battle developer tool in <paramref name="window"/> with the repository's content; the host's log is kept.</summary>
-    internal static MemoryLogSink StartBattleTool(WindowRig window)
-    {
-        var host = window.Host;
-        host.MakeCurrent();
-        var logs = new MemoryLogSink();
-        host.Logger.AddSink(logs);
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        BuiltinResources.For(host).Root = Path.Combine(content!, "resources");
-        DevTools.Start(host, "battle", content);
-        return logs;
-    }
+    internal static MemoryLogSink StartBattleTool(WindowRig window) => DevToolViewerWindowTests.StartTool(window, "battle");
 
     [Fact]
     public void A_running_battle_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()

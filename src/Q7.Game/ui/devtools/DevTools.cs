@@ -40,15 +40,21 @@ public static class DevTools
         ArgumentNullException.ThrowIfNull(host);
         if (!IsKnown(tool)) throw new ArgumentException($"there is no developer tool named '{tool}'", nameof(tool));
         host.MakeCurrent();
+        // The message box, toast and tooltip of the kit serve every tool, so a tool's notice shows as in the game.
+        KitTemplates.Register(host);
+        CommonKitTemplates.RegisterAll(host);
+        List<string> templates = [.. KitTemplates.BundleTemplateNames, .. CommonKitTemplates.SlotTemplateNames];
         if (tool == "battle")
         {
-            // The battle scene of the game itself, with the battle interface's templates in the interface bundle.
+            // The battle scene of the game itself, with the battle interface's templates and the windows that
+            // frame the scene change (the loading screen, the battle cutscenes) in the interface bundle.
             GameScenes.Register(host);
-            BattleTemplates.RegisterAll(host);
-            // The loading screen and the battle's cutscene windows the scene change opens.
             SceneWindows.Prepare(host);
+            BattleTemplates.RegisterAll(host);
+            templates.AddRange(SceneWindows.BundleTemplateNames);
+            templates.AddRange(BattleTemplates.BundleTemplateNames);
         }
-        Install(host, contentRoot, tool == "battle" ? [.. BattleTemplates.BundleTemplateNames, .. SceneWindows.BundleTemplateNames] : []);
+        Install(host, contentRoot, templates);
         AssetBundleManager.BundleFolder = host.Paths.Bundle;
         host.Scenes.Register(ScenePrefix + "characters", _ => BuildCharacters(host));
         host.Scenes.Register(ScenePrefix + "charviewer", _ => CharViewerScene.Build(ViewerServer(localServer)));
@@ -92,7 +98,7 @@ public static class DevTools
     // The tables and the placeholder art of the content folder, under their stored names with the platform manifest.
     private static void Install(EngineHost host, string? contentRoot, IReadOnlyList<string> interfaceTemplates)
     {
-        // An interface bundle that carries only the tool's templates: the common boxes find none and stay quiet.
+        // An interface bundle that carries only the templates the tool opens.
         var bundles = new List<BundleWriter> { UIWindowTemplates.BundleOf(interfaceTemplates) };
         var art = contentRoot is null ? null : Path.Combine(contentRoot, ArtCatalog.FolderName);
         if (art is not null && Directory.Exists(art)) bundles.AddRange(ArtCatalog.Load(art).CreateBundles());
@@ -113,18 +119,24 @@ public static class DevTools
         return camera;
     }
 
+    public const int CharacterCount = 5;
+    public const float CharacterSpacing = 1.2f;
+
+    // The figures stand right of the name list, turned to the camera; each carries its number under its feet.
     private static void BuildCharacters(EngineHost host)
     {
         var root = Scene("CharacterViewer");
-        var camera = ViewerCamera(root, new Vector3(0, 1.2f, -6));
-        var names = host.Templates.Names.Where(n => n.StartsWith("CH_", StringComparison.Ordinal) && !n.EndsWith("_L", StringComparison.Ordinal))
-            .Order(StringComparer.Ordinal).Take(5).ToList();
-        if (names.Count == 0 && ArtCatalog.DefaultFolder(host) is { } folder && Directory.Exists(folder))
-            names = ArtCatalog.Load(folder).Templates.Select(t => t.Name).Where(n => n.StartsWith("CH_", StringComparison.Ordinal) && !n.EndsWith("_L", StringComparison.Ordinal)).Take(5).ToList();
+        var camera = ViewerCamera(root, new Vector3(-0.9f, 1.1f, -8));
+        new SceneObject("Light", root).AddComponent<Light>().Transform.Rotation = MathUtil.Euler(35, 160, 0);
+        // The stand-in figure of a missing model is no character of the game.
+        var names = ViewerSceneBuilders.HeroNames(host).Where(n => n != GameUtil.Resource.DummyHigh).Take(CharacterCount).ToList();
+        var spots = new List<Vector3>();
         for (int i = 0; i < names.Count; i++)
         {
             var spot = new SceneObject("Character" + i, root);
-            spot.Transform.Position = new Vector3((i - (names.Count - 1) / 2f) * 1.6f, 0, 0);
+            spot.Transform.Position = new Vector3((i - (names.Count - 1) / 2f) * CharacterSpacing, 0, 0);
+            spot.Transform.Rotation = MathUtil.Euler(0, 180, 0);
+            spots.Add(spot.Transform.Position);
             var index = spot.AddComponent<CharacterIndex>();
             index.nIndex = i;
             index.strLoadProFabeName = names[i];
@@ -132,29 +144,77 @@ public static class DevTools
         }
         root.AddComponent<GraphicsSetting>();
         var canvas = UIFactory.CreateCanvas("Names", 100, root).Owner;
-        // Rows wide enough for the longest model name: a cut name cannot be told from another.
-        var row = UIFactory.CreateLabel(root, "CharViewSlot", "", 18, Color.White).Owner;
+        UIFactory.CreateImage(canvas, "ListBack", new Vector2(-460, 40), new Vector2(340, 250), new Color(0.08f, 0.09f, 0.12f, 0.8f)).RaycastTarget = false;
+        var row = UIFactory.CreateRect(root, "CharViewSlot", Vector2.Zero, new Vector2(320, 40)).Owner;
         row.SetActive(false);
-        row.GetComponent<Label>()!.Alignment = TextAnchor.MiddleLeft;
-        row.GetComponent<Label>()!.RectTransform.SizeDelta = new Vector2(360, 36);
-        row.AddComponent<CharViewSlot>().text = row.GetComponent<Label>();
-        var list = CommonLayout.CreateReuseList(canvas, "List", new Vector2(-440, 90), new Vector2(360, 500), row, new CommonLayout.ListSettings { CellSize = new Vector2(360, 36) });
+        var text = UIFactory.CreateLabel(row, "Name", "", 20, Color.White);
+        text.RectTransform.Stretch();
+        text.Alignment = TextAnchor.MiddleLeft;
+        row.AddComponent<CharViewSlot>().text = text;
+        var list = CommonLayout.CreateReuseList(canvas, "List", new Vector2(-460, 40), new Vector2(320, 230), row, new CommonLayout.ListSettings { CellSize = new Vector2(320, 44) });
+        var numbers = new List<Label>();
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var number = UIFactory.CreateLabel(canvas, "Number" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, Color.White);
+            number.Alignment = TextAnchor.MiddleCenter;
+            numbers.Add(number);
+        }
         var filler = root.AddComponent<NameList>();
         filler.View = list;
-        filler.Names = names;
+        filler.Models = names;
+        filler.Camera = camera;
+        filler.Spots = spots;
+        filler.Numbers = numbers;
     }
 
-    /// <summary>Fills the viewer's name list once its rows exist.</summary>
+    /// <summary>
+    /// The label of a hero model: the hero's name and its costume's, numbered by its place in the line
+    /// ("1  Zhang Wenyuan · Battle Attire"); a model no costume names keeps its model name.
+    /// </summary>
+    public static string CharacterLabel(int place, string model)
+    {
+        var label = model;
+        if (TableManager.PatchOrNull<cCostumeTable>()?.Find(c => c.HIGH_MESH == model) is { ID: > 0 } costume)
+        {
+            var hero = TableManager.PatchOrNull<IntKeyTable<sCharacterTableData>>()?.Find(c => c.COSTUME_GROUP_ID == costume.GROUP_ID) ?? default;
+            var heroName = hero.INDEX > 0 ? UIStrings.Local(hero.NAME_STRING, "") : "";
+            var costumeName = UIStrings.Local(costume.COSTUME_STRING, "");
+            if (heroName.Length > 0) label = costumeName.Length > 0 ? heroName + " \u00b7 " + costumeName : heroName;
+        }
+        return (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "  " + label;
+    }
+
+    /// <summary>Fills the viewer's name list once the tables are loaded, and sets each figure's number under its feet.</summary>
     private sealed class NameList : Component
     {
         public ReuseScrollView? View;
-        public List<string> Names = [];
+        public Camera? Camera;
+        public List<string> Models = [];
+        public List<Vector3> Spots = [];
+        public List<Label> Numbers = [];
+        public List<string> Names { get; } = [];
 
-        protected override void Start()
+        protected override void Start() => StartRoutine(Fill());
+
+        private IEnumerator Fill()
         {
-            if (View is null) return;
+            yield return GameMain.WaitUntil_LoadMainResource;
+            Names.Clear();
+            for (int i = 0; i < Models.Count; i++) Names.Add(CharacterLabel(i, Models[i]));
+            if (View is null) yield break;
             View.OnUpdate = slot => (slot as CharViewSlot)?.NameSetting(slot.nSlotIndex < Names.Count ? Names[slot.nSlotIndex] : "");
             View.InitializeWithData(Names);
+        }
+
+        protected override void Update()
+        {
+            if (Camera is null) return;
+            for (int i = 0; i < Numbers.Count && i < Spots.Count; i++)
+            {
+                // The interface's world space is the window's pixels, as the camera's screen points are.
+                var at = Camera.WorldToScreenPoint(Spots[i] - new Vector3(0, 0.2f, 0));
+                Numbers[i].RectTransform.Position = new Vector3(at.X, at.Y, 0);
+            }
         }
     }
 
@@ -201,15 +261,23 @@ public static class DevTools
 
     private static void BuildReuseList()
     {
+        // Wired while inactive, so the controller wakes with its list set.
         var root = Scene("TestReuse");
+        root.SetActive(false);
         var canvas = UIFactory.CreateCanvas("List", 0, root).Owner;
+        var controller = root.AddComponent<TestReuseController>();
         var row = UIFactory.CreateButton(root, "TestReuseSlot", "", Vector2.Zero, new Vector2(400, 44), new Color(0.8f, 0.85f, 0.9f)).Owner;
         row.SetActive(false);
-        row.AddComponent<TestReuseSlot>().text = row.GetComponentInChildren<Label>(includeInactive: true);
-        var list = CommonLayout.CreateReuseList(canvas, "Rows", Vector2.Zero, new Vector2(400, 600), row, new CommonLayout.ListSettings { CellSize = new Vector2(400, 48) });
-        var controller = root.AddComponent<TestReuseController>();
+        var slot = row.AddComponent<TestReuseSlot>();
+        slot.text = row.GetComponentInChildren<Label>(includeInactive: true);
+        slot.controller = controller;
+        var list = CommonLayout.CreateReuseList(canvas, "Rows", new Vector2(0, -20), new Vector2(400, 600), row, new CommonLayout.ListSettings { CellSize = new Vector2(400, 48) });
         controller.scrollController = list;
-        var remove = UIFactory.CreateButton(canvas, "Remove", "Remove", new Vector2(0, 320), new Vector2(160, 40), Color.Gray);
+        var remove = UIFactory.CreateButton(canvas, "Remove", "Remove", new Vector2(-110, 320), new Vector2(160, 40), Color.Gray);
         remove.OnClick.AddListener(controller.OnClick);
+        var hint = UIFactory.CreateLabel(canvas, "Hint", "X adds 50 rows · Remove takes out the row at the remove place", 18, Color.White);
+        hint.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(330, 320), new Vector2(480, 40));
+        hint.Alignment = TextAnchor.MiddleLeft;
+        root.SetActive(true);
     }
 }

@@ -5,10 +5,24 @@ namespace Q7;
 /// <summary>A row of the pooled-list test scene.</summary>
 public readonly record struct TestReuseRow(int index, string imageName);
 
-/// <summary>The row of the pooled-list test scene.</summary>
+/// <summary>
+/// The row of the pooled-list test scene. The scene's update callback writes nothing, so the row shows the row
+/// it stands for by itself: its list position, its index and its image name ("#3  index 3  a3").
+/// </summary>
 public sealed class TestReuseSlot : UIBaseReuseSlot
 {
     public Label? text;
+    public TestReuseController? controller;
+
+    public static string Caption(int position, TestReuseRow row) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#{position}  index {row.index}  {(row.imageName.Length > 0 ? row.imageName : "(no image)")}");
+
+    protected override void LateUpdate()
+    {
+        if (text is null || controller is null) return;
+        var rows = controller.Rows;
+        text.Text = nSlotIndex >= 0 && nSlotIndex < rows.Count ? Caption(nSlotIndex, rows[nSlotIndex]) : "";
+    }
 }
 
 /// <summary>The developer scene that exercises the pooled list: 50 rows, key X adds 50 more, key Y removes the listed ones.</summary>
@@ -24,15 +38,8 @@ public sealed class TestReuseController : Component
 
     protected override void Awake()
     {
-        // Each row names the entry it shows, so the pooling can be watched as the list scrolls and changes.
-        if (scrollController is not null) scrollController.OnUpdate = ShowRow;
-    }
-
-    private void ShowRow(UIBaseReuseSlot slot)
-    {
-        if (slot is not TestReuseSlot { text: { } label } || slot.nSlotIndex < 0 || slot.nSlotIndex >= _rows.Count) return;
-        var row = _rows[slot.nSlotIndex];
-        label.Text = string.IsNullOrEmpty(row.imageName) ? $"Row {row.index}" : $"Row {row.index} · {row.imageName}";
+        // The update callback writes nothing: each slot captions the row it stands for.
+        if (scrollController is not null) scrollController.OnUpdate = _ => { };
     }
 
     protected override void Start()
