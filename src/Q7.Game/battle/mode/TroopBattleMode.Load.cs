@@ -150,7 +150,11 @@ public partial class TroopBattleMode
     /// <summary>The battle's skill system, under the mode's own object; the troops created after it are handed its usability check.</summary>
     protected virtual void CreateSkillSystem() => SetSkillSystem(SkillSystem.CreateOn(new SceneObject("SkillSystem", Owner)));
 
-    public void SetSkillSystem(SkillSystem? system) => SkillSystem = system;
+    public void SetSkillSystem(SkillSystem? system)
+    {
+        SkillSystem = system;
+        if (system?.CastModule is { } cast) cast.IsTutorialBattle = BattleMode == BattleModeType.TUTOIRAL_BATTLE;
+    }
 
     /// <summary>Once every pawn exists: the waves start at 0, the skill system gets every pawn, and the interface records get the team HP.</summary>
     protected virtual void SetupUiArguments()
