@@ -117,14 +117,33 @@ public sealed class ScenarioBattleWindowTests
             var until = DateTime.UtcNow + TimeSpan.FromMinutes(4);
             while (mode.GameState != BattleState.END && DateTime.UtcNow < until) window.Frames(1);
             Assert.Equal(BattleState.END, mode.GameState);
-            for (int i = 0; i < 8 && !mode.IsResultShown; i++)
+            // From the end on, something on screen says the result: the result's title stands in until the page opens.
+            var result = WaitShown<UIPanel_BattleResultScenario>(window, WindowType.Panel_BattleResultScenario);
+            WaitFor(window, () => result.IsResultStandInShown || result.IsResultUIDone, "the result's title or page");
+            if (!result.IsResultUIDone)
             {
-                window.Frames(30);
-                play.Shot("after-end-" + i);
+                play.Shot("result-coming");
+                Assert.Equal(GameUtil.LocalStringText(UIPanel_BaseBattleResult.ResultTitleKey(mode.Result!.Value), ""), result._resultStandInText!.Text);
             }
-            WaitFor(window, () => mode.IsResultShown, "the result");
-            window.Frames(300);
+            WaitFor(window, () => result.IsResultUIDone, "the result page");
+            Assert.False(result.IsResultStandInShown, "the stand-in title stays over the open result page");
             play.Shot("result");
+
+            // The third star is judged by the battle's own time, as the page shows it.
+            var reply = (PKTGameScenarioBattleEnd.Recv)((ContentTroopBattleMode)mode).EndReply!;
+            bool won = mode.Result == BattleResultType.WIN;
+            Assert.Equal(won && mode.ElapsedSeconds <= 90 ? 1 : 0, reply.chapter.stars![2]);
+
+            // The rewards page: every reward square is named.
+            play.Tap(Named(result.Owner, "NextPage"), "result-rewards");
+            WaitFor(window, () => result.ShownPage == 1, "the rewards page");
+            window.Frames(120);
+            play.Shot("result-rewards-page");
+            var squares = result.Owner.GetComponentsInChildren<UISlot_BattleResultItemReward>(includeInactive: false);
+            Assert.True(reply.rewardInfo.items is not { Count: > 0 } || squares.Length > 0, "the rewards page shows no reward square");
+            foreach (var square in squares)
+                Assert.False(string.IsNullOrEmpty(square.texName?.Text), $"the reward square '{square.Owner.Path}' has no name");
+            AssertTextsFit(result._targetUIMenu[1]!);
         });
     }
 }

@@ -189,7 +189,7 @@ public abstract class Soldier
         if (troop is not null)
         {
             TeamTag = troop.TeamTag;
-            _attackEffectName = SoldierAttackFx.NameOf(troop.ARM, troop.DETAIL_ARM);
+            _attackEffectName = GameUtil.GetSoldierAttackFXName(troop.ARM, troop.DETAIL_ARM);
             _troopSpeed = troop.MoveSpeed;
             _troopAttackSpeed = troop.AttackSpeed;
         }
@@ -543,17 +543,4 @@ public abstract class Soldier
 
     protected void CreateEffect(string name, Vector3 lookTarget, float speed = 1) =>
         EffectPool.Instance?.CreateEffect(name, null, speed, Position, Vector3.One, false, lookTarget, TeamTag.None, Vector3.Zero);
-}
-
-/// <summary>The attack effect of each arm's soldiers.</summary>
-public static class SoldierAttackFx
-{
-    public static string NameOf(ArmType arm, DetailArmType detail) => arm switch
-    {
-        ArmType.FOOTMAN => "Soldier_FX_02_SPEAR",
-        ArmType.HORSEMAN => "Soldier_FX_03_HORSE_SWORD",
-        ArmType.BOWMAN => "Soldier_FX_01_Arrow",
-        ArmType.SPECIAL => detail == DetailArmType.BATTERINGRAM ? "Soldier_FX_04_BAT" : "Soldier_FX_05_CATA",
-        _ => "",
-    };
 }
