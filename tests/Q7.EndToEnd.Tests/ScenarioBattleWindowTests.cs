@@ -140,7 +140,7 @@ public sealed class ScenarioBattleWindowTests
             window.Frames(120);
             play.Shot("result-rewards-page");
             var squares = result.Owner.GetComponentsInChildren<UISlot_BattleResultItemReward>(includeInactive: false);
-            Assert.True(reply.rewardInfo.items is not { Count: > 0 } || squares.Length > 0, "the rewards page shows no reward square");
+            Assert.True(reply.rewardInfo.items is not { Count: > 0 } || squares.Count > 0, "the rewards page shows no reward square");
             foreach (var square in squares)
                 Assert.False(string.IsNullOrEmpty(square.texName?.Text), $"the reward square '{square.Owner.Path}' has no name");
             AssertTextsFit(result._targetUIMenu[1]!);
