@@ -112,6 +112,8 @@ public abstract class Soldier
     }
 
     public SoldierViewState SoldierState => _soldierState;
+    /// <summary>An enemy soldier stands on a move tile next to this one's.</summary>
+    public bool IsNearEnemy => Tiles?.IsNearEnemy(Position, TeamTag) == true;
     public ISoldierTroop? Troop => _troop;
     public int MoveTileId => _moveTileId;
     public Vector3 AttackPoint => _attackPoint;
