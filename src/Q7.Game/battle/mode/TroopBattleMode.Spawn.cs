@@ -240,9 +240,12 @@ public partial class TroopBattleMode
         foreach (var pos in Slots)
         {
             if (_bluePawnsBySlot.TryGetValue((0, pos), out var blue)) blue.Spawn(pos);
-            if (_redPawnsBySlot.TryGetValue((0, pos), out var red)) red.Spawn(pos);
+            if (SpawnsFirstRedWaveAtSlots && _redPawnsBySlot.TryGetValue((0, pos), out var red)) red.Spawn(pos);
         }
     }
+
+    /// <summary>The first red wave stands on its deck slots' cells; a kind that places its red pawns itself says no.</summary>
+    protected virtual bool SpawnsFirstRedWaveAtSlots => true;
 
     /// <summary>Brings in the next enemy wave: the blue troops step back and the new red troops are placed.</summary>
     public virtual void ReadyNextRedPhase()
