@@ -101,7 +101,9 @@ public sealed class TroopBindingTests
         cam.AddComponent<Camera>();
         var renderer = cam.AddComponent<TroopRenderer>();
         var blue = rig.Add(TeamTag.BlueTeam, hero, name: "blue", formation: TroopRig.TwentySoldiers(flags: 1));
-        var red = rig.Add(TeamTag.RedTeam, TroopRig.Footman, name: "red", formation: TroopRig.TwentySoldiers(flags: 1));
+        var redFormation = TroopRig.TwentySoldiers(flags: 1);
+        redFormation.flagScale = 1.5f;
+        var red = rig.Add(TeamTag.RedTeam, TroopRig.Footman, name: "red", formation: redFormation);
         var drawings = new List<TroopPresentation>();
         foreach (var t in new[] { blue, red })
         {
@@ -121,6 +123,8 @@ public sealed class TroopBindingTests
         var (rig, blue, red, _, redDrawing) = DrawnPair(TroopRig.Footman);
         using var _ = rig;
         rig.Headless.Step(2);
+        // The flags take the formation's flag size.
+        Assert.All(redDrawing.Flags, f => Assert.Equal(1.5f, f.FlagScale));
         Assert.DoesNotContain(redDrawing.Soldiers, s => s.SoldierState == SoldierViewState.Damage);
         var blast = new EffectForceValue { _forceType = EffectForceType.Explosion, _forceRange = 100, _spreadForce = 30, _centerSpreadAmpPow = 1, _heightForce = 5, _centerHeightAmpPow = 1, _simulateTime = 1, _applyChance = 100 };
         red.ApplyForceEffect(blast, blue.CenterWorldPosition, red.CenterWorldPosition);

@@ -62,7 +62,7 @@ public static class TroopBinding
         // A troop with no flag carrier in its formation still shows its flag, over its middle soldier.
         if (flags.Count == 0 && troop.Soldiers.Count > 0) flags.Add(troop.Soldiers.Count / 2);
         drawing.Build(renderer, view, troop.Soldiers.Count, flags, TroopRenderInfo.Placeholder(tint), presentation,
-            flagHeight: troop.flagHeight, soldierScale: troop.soldierScale, heroScale: troop.characterScale);
+            flagHeight: troop.flagHeight, soldierScale: troop.soldierScale, heroScale: troop.characterScale, flagScale: troop.flagScale);
         var seen = new SoldierState[troop.Soldiers.Count];
         for (int i = 0; i < seen.Length; i++) seen[i] = (SoldierState)(-1);
         var lastAction = (TroopAction)(-1);
