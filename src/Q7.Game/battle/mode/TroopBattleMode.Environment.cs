@@ -251,7 +251,7 @@ public partial class TroopBattleMode
                 break;
             case DetailArmType.LONGBOWMAN or DetailArmType.HEAVYBOWMAN:
                 pool.AddPreloadEffect("TroopArrow_01", GameDefine.TROOP_ARROW_FX_PERTROOP_MAXCOUNT);
-                pool.AddPreloadEffect("Soldier_FX_Arrow_landing", GameDefine.TROOP_ARROW_FX_PERTROOP_MAXCOUNT);
+                pool.AddPreloadEffect(BowTroop.ArrowLandingEffect, GameDefine.TROOP_ARROW_FX_PERTROOP_MAXCOUNT);
                 soldierEffects = 50;
                 break;
             case DetailArmType.BATTERINGRAM:
@@ -260,7 +260,7 @@ public partial class TroopBattleMode
             case DetailArmType.CATAPULT:
                 pool.AddPreloadEffect("Soldier_FX_RangeAttack_02", GameDefine.TROOP_CATAPULT_FX_PERTROOP_MAXCOUNT);
                 pool.AddPreloadEffect("Soldier_FX_CATA_Disappear", 2);
-                pool.AddPreloadEffect("Soldier_FX_RangeAttack_02_end", 2);
+                pool.AddPreloadEffect(CatapultTroop.CatapultHitEffect, 2);
                 break;
         }
         pool.AddPreloadEffect(GameUtil.GetSoldierAttackFXName(row.ARM, row.DETAIL_ARM), soldierEffects);
