@@ -38,6 +38,8 @@ public interface ISoldierTroop
     SoldierTarget? AttackTarget { get; }
     SoldierDieFlight DieFlight { get; }
     Vector3 GetSoldierBasePosition(int formationIndex);
+    /// <summary>The troop's hero row in the character table; 0 when it has none.</summary>
+    int CharacterTableIndex => 0;
 }
 
 /// <summary>

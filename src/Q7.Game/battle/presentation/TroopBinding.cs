@@ -32,6 +32,7 @@ public sealed class BattleTroopView(Troop troop) : ISoldierTroop
     public Vector3 CharacterBasePosition => Troop.CharacterBasePosition;
     public Vector3 LastAttackTargetPosition => Troop.LastAttackTargetPosition;
     public SoldierDieFlight DieFlight => SoldierDieFlight.Default;
+    public int CharacterTableIndex => Troop.CharacterTableIndex;
 
     /// <summary>The target of the troop's running attack; none while it does not attack.</summary>
     public SoldierTarget? AttackTarget =>
