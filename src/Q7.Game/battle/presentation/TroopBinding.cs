@@ -69,6 +69,12 @@ public static class TroopBinding
         var lastAction = (TroopAction)(-1);
         float lastAttack = troop.LastAttackTime;
         var volleys = troop is BowTroop bow ? new VolleyDrawing(bow, drawing.Owner) : null;
+        // At night the troop carries its light under it, on the ground.
+        if (TroopLightName(WorldManager.curSpace?.DayNight ?? DayNightType.DAY) is { } light)
+            drawing.StartRoutine(GameUtil.Resource.CreatePrefab_SoldierUnit(light, model =>
+            {
+                if (model is not null) model.Transform.Position = model.Transform.Position with { Y = 0 };
+            }, troop.Transform));
         troop.OnDamageCallbackList.Add((_, attacker, _, _, _, _) => ShowHit(drawing, view, attacker, presentation));
         troop.OnForceEffectCallbackList.Add((force, from, to) => Push(drawing, force, from, to, presentation));
         drawing.BeforeStep = () =>
@@ -123,6 +129,10 @@ public static class TroopBinding
         };
         return drawing;
     }
+
+    /// <summary>The troop light model of a day time: "TroopLight_" and the time's name at night, none by day.</summary>
+    public static string? TroopLightName(DayNightType dayTime) =>
+        dayTime is DayNightType.LITTLE_NIGHT or DayNightType.NIGHT ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "TroopLight_{0}", dayTime) : null;
 
     /// <summary>
     /// A troop attacker's hit on the drawn soldiers: its hit effect over the soldiers in the fray (and three in ten of
