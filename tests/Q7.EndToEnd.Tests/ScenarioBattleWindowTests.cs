@@ -142,7 +142,11 @@ public sealed class ScenarioBattleWindowTests
             var squares = result.Owner.GetComponentsInChildren<UISlot_BattleResultItemReward>(includeInactive: false);
             Assert.True(reply.rewardInfo.items is not { Count: > 0 } || squares.Count > 0, "the rewards page shows no reward square");
             foreach (var square in squares)
+            {
                 Assert.False(string.IsNullOrEmpty(square.texName?.Text), $"the reward square '{square.Owner.Path}' has no name");
+                Assert.DoesNotMatch(RawKey, square.texName!.Text);
+                Assert.DoesNotContain(StringTable.MissingKeyText, square.texName.Text);
+            }
             AssertTextsFit(result._targetUIMenu[1]!);
         });
     }

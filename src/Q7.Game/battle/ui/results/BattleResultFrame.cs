@@ -439,7 +439,7 @@ public class UISlot_BattleResultItemReward : UIBaseReuseSlot
     public void Setting(stItem item)
     {
         if (texName is not null)
-            texName.Text = TableManager.ItemTable.GetData(item.itemIdx, out var named) ? GameUtil.LocalStringText(named.NAME, "") : "";
+            texName.Text = TableManager.ItemTable.GetData(item.itemIdx, out var named) ? named.NAME : "";
         if (slotItem is null) return;
         slotItem.Setting(item.itemIdx);
         slotItem.SetCount(item.count, 0);
