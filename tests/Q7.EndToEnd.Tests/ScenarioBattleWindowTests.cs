@@ -41,6 +41,14 @@ public sealed class ScenarioBattleWindowTests
             Assert.Equal(GameUtil.LocalStringText("BATTLE_UI_TACTIC_ALL_TEXT", ""), main._descriptionText.Text);
             play.Shot("orders-all");
             play.TapAt(main._selectEachToggle!.RectTransform.WorldRect.Center);
+            // A tap on a troop of the player's picks it: its soldiers' ground lights up on the field.
+            var picked = (Troop)mode.BlueTeamTroopList.First(t => t.IsExcuteTactics());
+            var bar = main.TroopBars[picked.ID];
+            play.Tap(bar.btn, "orders-pick-troop");
+            window.Frames(2);
+            var drawn = picked.Owner.GetComponent<TroopPresentation>()!;
+            Assert.Contains(picked, ((TroopBattleMode)mode).SelectedAttackers);
+            Assert.All(drawn.Soldiers.Where(d => d.SoldierState != SoldierViewState.Dead), d => Assert.True(d.HilightGround, "a picked troop's soldier stands in the dark"));
             play.Tap(Named(main.Owner, "ApplyButton"), "orders-apply");
             WaitFor(window, () => mode.GameState == BattleState.PLAY, "play after the orders");
 
