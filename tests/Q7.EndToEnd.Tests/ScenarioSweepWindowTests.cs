@@ -136,6 +136,11 @@ public sealed class ScenarioSweepWindowTests
         UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = heroes[0], deck = slots };
         WindowChecks.Request<PKTGameScenarioOpenCutsceneChapter.Recv>(window, new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
         var start = WindowChecks.Request<PKTGameScenarioBattleStart.Recv>(window, new PKTGameScenarioBattleStart.Send { chapterId = chapterId, npcList = [], reinforcements = [] });
+        // The log ends with the battle's own time, which the time star is judged by.
+        WindowChecks.Request<PKTGameBattleActionV2.Recv>(window, new PKTGameBattleActionV2.Send
+        {
+            buid = start.buid, logs = [new stBattleLog { type = 1, count = 0 }, new stBattleLog { type = 9999, count = 1, battleTime = 40 }],
+        });
         WindowChecks.Request<PKTGameScenarioBattleEnd.Recv>(window, new PKTGameScenarioBattleEnd.Send
         {
             chapterId = chapterId, battleResult = 1, buid = start.buid,

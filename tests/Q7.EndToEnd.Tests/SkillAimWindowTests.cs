@@ -47,7 +47,6 @@ public sealed class SkillAimWindowTests
             point.spawnTeam = team;
             point.testCharIndex = hero;
         }
-        new SceneObject("Touch").AddComponent<TouchEventHandler>().Owner.AddComponent<TouchBasicEvent>();
         space.EnableMainCamera();
         var mode = new SceneObject("GameMode").AddComponent<CommonTroopBattleMode>();
         mode.SetBattleSeed(4);

@@ -27,12 +27,14 @@ public sealed class BattleLogTests : IAsyncLifetime
     private static stBattleLog Hit(int count, string attacker, string target, long hp) =>
         new() { count = count, type = 20, battleId = attacker, targets = [new stTarget { battleId = target, hp = hp }] };
 
-    private List<stBattleLog> Read(string buid)
+    private List<stBattleLog> Read(string buid) => Read(buid, sql => BattleFeature.Entries(sql, buid));
+
+    private T Read<T>(string buid, Func<ServerSql, T> read)
     {
         using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_s.Server.DatabasePath};Mode=ReadOnly;Pooling=False");
         db.Open();
         using var tx = db.BeginTransaction();
-        return BattleFeature.Entries(new ServerSql(db, tx), buid);
+        return read(new ServerSql(db, tx));
     }
 
     [Fact]
@@ -41,16 +43,22 @@ public sealed class BattleLogTests : IAsyncLifetime
         var buid = await _s.Server.OpenBattleAsync(_login.userId!, BattleModeType.COMMON);
         Assert.Equal(ResultCode.SUCCESS, (await Send(buid, Entry(0, 1), Hit(1, "u1", "e1", -40))).result);
         // The reply of this batch was lost: the client sends it again with what came since.
-        Assert.Equal(ResultCode.SUCCESS, (await Send(buid, Entry(0, 1), Hit(1, "u1", "e1", -40), Entry(2, 10), Entry(3, 11), Entry(4, 9999))).result);
+        var end = Entry(4, 9999);
+        end.battleTime = 76;
+        Assert.Equal(ResultCode.SUCCESS, (await Send(buid, Entry(0, 1), Hit(1, "u1", "e1", -40), Entry(2, 10), Entry(3, 11), end)).result);
 
         var stored = Read(buid);
         Assert.Equal([0, 1, 2, 3, 4], stored.Select(e => e.count));
         Assert.Equal([1, 20, 10, 11, 9999], stored.Select(e => e.type));
         Assert.Equal(("e1", -40L), (stored[1].targets![0].battleId, stored[1].targets![0].hp));
         Assert.Null(stored[0].targets);
+        // The end entry carries the battle's own time, which the time conditions are judged by.
+        Assert.Equal(76, stored[4].battleTime);
+        Assert.Equal(76, Read(buid, sql => BattleFeature.BattleSeconds(sql, buid)));
 
-        // After the end only repeats are answered.
-        Assert.Equal(ResultCode.SUCCESS, (await Send(buid, Entry(4, 9999))).result);
+        // After the end only repeats are answered, and a repeat must give the same time.
+        Assert.Equal(ResultCode.SUCCESS, (await Send(buid, end)).result);
+        Assert.Equal(ResultCode.BATTLE_LOG_NOT_MATCH_COUNT, (await Send(buid, Entry(4, 9999))).result);
         Assert.Equal(ResultCode.BATTLE_LOG_NOT_FOUND_BATTLE_START, (await Send(buid, Entry(5, 20))).result);
     }
 
@@ -61,6 +69,8 @@ public sealed class BattleLogTests : IAsyncLifetime
     [InlineData("out of order", ResultCode.BATTLE_LOG_NOT_MATCH_COUNT)]
     [InlineData("unknown type", ResultCode.INVALID_PARAMETER)]
     [InlineData("empty", ResultCode.INVALID_PARAMETER)]
+    [InlineData("time on a hit", ResultCode.INVALID_PARAMETER)]
+    [InlineData("negative time", ResultCode.INVALID_PARAMETER)]
     public async Task A_batch_that_does_not_follow_the_stored_log_is_refused_whole(string fault, ResultCode expected)
     {
         var buid = await _s.Server.OpenBattleAsync(_login.userId!, BattleModeType.COMMON);
@@ -72,6 +82,8 @@ public sealed class BattleLogTests : IAsyncLifetime
             "repeat differs" => [Hit(1, "u1", "e1", -41), Entry(2, 10)],
             "out of order" => [Entry(3, 10)],
             "unknown type" => [Entry(2, 10), Entry(3, 77)],
+            "time on a hit" => [Entry(2, 10), Hit(3, "u1", "e1", -5) with { battleTime = 3 }],
+            "negative time" => [Entry(2, 10), Entry(3, 9999) with { battleTime = -1 }],
             _ => [],
         };
         if (fault == "not start first")

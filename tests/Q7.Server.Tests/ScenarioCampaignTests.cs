@@ -17,11 +17,21 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
 
     private Task SaveTeam() => _player.SaveTeam(DeckType.SCENARIO);
 
-    /// <summary>Fights a chapter to a win after <paramref name="seconds"/>, with or without a troop of the player's down.</summary>
-    private async Task<PKTGameScenarioBattleEnd.Recv> Win(int chapterId, int seconds = 30, bool troopDown = false)
+    /// <summary>
+    /// Fights a chapter to a win after <paramref name="seconds"/> of the battle's own time, its log streamed as the
+    /// client does; with or without a troop of the player's down. The server's clock runs on a minute further: the
+    /// orders screen, pauses and aims, which the battle's time leaves out.
+    /// </summary>
+    private async Task<PKTGameScenarioBattleEnd.Recv> Win(int chapterId, int seconds = 30, bool troopDown = false, bool logged = true)
     {
         var start = await Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = chapterId });
-        _clock.Advance(TimeSpan.FromSeconds(seconds));
+        _clock.Advance(TimeSpan.FromSeconds(seconds + 60));
+        if (logged)
+            await Send<PKTGameBattleActionV2.Recv>(new PKTGameBattleActionV2.Send
+            {
+                buid = start.buid,
+                logs = [new stBattleLog { type = BattleFeature.TypeStart, count = 0 }, new stBattleLog { type = BattleFeature.TypeEnd, count = 1, battleTime = seconds }],
+            });
         var blue = start.battleDeck!.Select((d, i) => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = troopDown && i == 0 ? 0 : d.hp });
         var red = start.enemyBattleDeck!.Select(d => new PKTGameScenarioBattleEnd.stCharacter { battleId = d.battleId, hp = 0 });
         return await Send<PKTGameScenarioBattleEnd.Recv>(new PKTGameScenarioBattleEnd.Send
@@ -55,6 +65,9 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
         Assert.Equal([1, 1, 1], second.chapter.stars!);
         var third = await Win(11002, seconds: 95);
         Assert.Equal([1, 1, 0], third.chapter.stars!);
+        // A battle whose log never reached its end earns no time condition: nothing tells its time.
+        var unlogged = await Win(11002, seconds: 30, logged: false);
+        Assert.Equal([1, 1, 0], unlogged.chapter.stars!);
 
         // Sparse: the reply lists the battle chapters reached, by id, each with its own record; the watched
         // cutscene chapter holds neither stars nor entries and is left out.
@@ -62,8 +75,8 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
         Assert.Equal([11002, 11003], after.episode.chapters!.Select(c => c.chapterId));
         Assert.Equal([1, 1, 1], StarsOf(after, 11002));
         Assert.Equal([0, 0, 0], StarsOf(after, 11003));
-        Assert.Equal([3, 0], after.episode.chapters!.Select(c => c.clearCount));
-        Assert.Equal([7, 10], after.episode.chapters!.Select(c => c.remainEnterCount));
+        Assert.Equal([4, 0], after.episode.chapters!.Select(c => c.clearCount));
+        Assert.Equal([6, 10], after.episode.chapters!.Select(c => c.remainEnterCount));
         Assert.Equal((11003, 3), (after.next.chapterId, after.episode.accStarCount));
         Assert.Empty((await Episode(12)).episode.chapters!); // locked: nothing reached
 

@@ -150,7 +150,7 @@ public static class GameDefine
     public const string SOLDIER_ANI_DIE = "Battle_Die";
 
     /// <summary>Flag model names: {0} the flag number, {1} the team letter.</summary>
-    public const string TROOP_FLAG_PREFAB = "ETC_FLAG_{0:n2}_L_{1}";
+    public const string TROOP_FLAG_PREFAB = "ETC_FLAG_{0:00}_L_{1}";
     public const string TROOP_FLAG_ANI = "Flag";
 
     public const string TROOP_FOOT_PREFAB = "FootTroop";

@@ -71,6 +71,9 @@ public struct stBattleLog
     public List<stTarget>? targets;
     /// <summary>The entry's number within the battle, from 0.</summary>
     public int count;
+    /// <summary>On the end entry: the battle's own time in whole seconds, as its result shows it (game time, without
+    /// the pauses); 0 on every other entry. The server judges time conditions by it.</summary>
+    public int battleTime;
 }
 
 public struct stTarget

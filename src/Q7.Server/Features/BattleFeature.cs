@@ -27,6 +27,9 @@ internal sealed class BattleFeature : IServerFeature
             state INTEGER NOT NULL DEFAULT 0,
             opened_at INTEGER NOT NULL);
         CREATE INDEX IF NOT EXISTS battle_user ON battle (user_id);
+        CREATE TABLE IF NOT EXISTS battle_time (
+            buid TEXT PRIMARY KEY REFERENCES battle (buid),
+            seconds INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS battle_log (
             buid TEXT NOT NULL REFERENCES battle (buid),
             count INTEGER NOT NULL,
@@ -51,7 +54,10 @@ internal sealed class BattleFeature : IServerFeature
 
     /// <summary>The stored log of a battle, in count order.</summary>
     public static List<stBattleLog> Entries(ServerSql sql, string buid) =>
-        sql.Query("SELECT count, type, battle_id, skill_idx, targets FROM battle_log WHERE buid = $b ORDER BY count",
+        sql.Query("""
+            SELECT l.count, l.type, l.battle_id, l.skill_idx, l.targets, CASE WHEN l.type = 9999 THEN COALESCE(t.seconds, 0) ELSE 0 END
+            FROM battle_log l LEFT JOIN battle_time t ON t.buid = l.buid WHERE l.buid = $b ORDER BY l.count
+            """,
             r => new stBattleLog
             {
                 count = r.GetInt32(0),
@@ -60,7 +66,12 @@ internal sealed class BattleFeature : IServerFeature
                 skillIdx = r.GetInt32(3),
                 targets = r.IsDBNull(4) ? null : JsonSerializer.Deserialize<List<TargetRow>>(r.GetString(4))!
                     .Select(t => new stTarget { battleId = t.id, hp = t.hp }).ToList(),
+                battleTime = r.GetInt32(5),
             }, ("$b", buid));
+
+    /// <summary>The battle's own time in whole seconds as its logged end entry gives it; none before the end is logged.</summary>
+    public static int? BattleSeconds(ServerSql sql, string? buid) =>
+        sql.Query("SELECT seconds FROM battle_time WHERE buid = $b", r => (int?)r.GetInt32(0), ("$b", buid ?? "")).FirstOrDefault();
 
     private static PKTGameBattleActionV2.Recv Fail(ResultCode code, string why) =>
         PacketContext.Fail<PKTGameBattleActionV2.Recv>(code, why);
@@ -93,6 +104,8 @@ internal sealed class BattleFeature : IServerFeature
         {
             var entry = logs[i];
             if (!s_types.Contains(entry.type)) return (ResultCode.INVALID_PARAMETER, $"entry {entry.count} has unknown type {entry.type}");
+            if (entry.battleTime < 0 || (entry.battleTime != 0 && entry.type != TypeEnd))
+                return (ResultCode.INVALID_PARAMETER, $"entry {entry.count} of type {entry.type} carries a battle time of {entry.battleTime} s");
             var expected = i == 0 ? entry.count : logs[i - 1].count + 1;
             if (entry.count != expected || entry.count < 0 || entry.count > next)
                 return (ResultCode.BATTLE_LOG_NOT_MATCH_COUNT, $"entry count {entry.count} does not follow {(i == 0 ? $"the stored log (next {next})" : $"count {logs[i - 1].count}")}");
@@ -111,6 +124,7 @@ internal sealed class BattleFeature : IServerFeature
             if (entry.type == TypeEnd)
             {
                 ctx.Sql.Execute("UPDATE battle SET state = $s WHERE buid = $b", ("$s", StateLogged), ("$b", send.buid));
+                ctx.Sql.Execute("INSERT OR REPLACE INTO battle_time (buid, seconds) VALUES ($b, $t)", ("$b", send.buid), ("$t", entry.battleTime));
                 ended = true;
             }
         }
@@ -121,7 +135,8 @@ internal sealed class BattleFeature : IServerFeature
         targets is null ? null : JsonSerializer.Serialize(targets.Select(t => new TargetRow(t.battleId, t.hp)).ToList());
 
     private static bool Same(stBattleLog a, stBattleLog b) =>
-        a.type == b.type && a.battleId == b.battleId && a.skillIdx == b.skillIdx && TargetsJson(a.targets) == TargetsJson(b.targets);
+        a.type == b.type && a.battleId == b.battleId && a.skillIdx == b.skillIdx && TargetsJson(a.targets) == TargetsJson(b.targets)
+        && (a.type != TypeEnd || a.battleTime == b.battleTime);
 
     private sealed record TargetRow(string? id, long hp);
 }

@@ -75,13 +75,12 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     private static int ClearCount(ServerSql sql, string userId, int chapterId) =>
         (int)sql.Scalar<long>("SELECT COALESCE(MAX(clear_count), 0) FROM scenario_clear WHERE user_id = $u AND chapter_id = $c", ("$u", userId), ("$c", chapterId));
 
-    /// <summary>The seconds since the start of an open battle, by the server's clock.</summary>
-    public static TimeSpan Elapsed(PacketContext ctx, string? buid)
-    {
-        var opened = ctx.Sql.Query("SELECT opened_at FROM battle WHERE buid = $b", r => r.GetInt64(0), ("$b", buid ?? "")).FirstOrDefault();
-        if (opened == 0) return TimeSpan.MaxValue;
-        return TimeSpan.FromMilliseconds(Math.Max(0, new DateTimeOffset(ctx.UtcNow).ToUnixTimeMilliseconds() - opened));
-    }
+    /// <summary>
+    /// The battle's own time, as its logged end entry carries it (the time its result shows: game time without the
+    /// orders screen, pauses and aims); none when the log did not reach its end, which earns no time condition.
+    /// </summary>
+    public static TimeSpan Elapsed(PacketContext ctx, string? buid) =>
+        BattleFeature.BattleSeconds(ctx.Sql, buid) is { } seconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue;
 
     // ---- the chapters of an episode ----
 

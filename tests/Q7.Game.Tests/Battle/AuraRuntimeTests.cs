@@ -176,58 +176,19 @@ public class AuraRuntimeTests
         Assert.False(effect.IsPlaying);
     }
 
-    private sealed class FakeSpawner : ISummonSpawner
-    {
-        public readonly List<(int row, GridCoord cell, TeamTag team)> Spawned = [];
-        public readonly List<BattlePawn> Dismissed = [];
-        public Func<GridCoord, BattlePawn?> Make = _ => null;
-
-        public BattlePawn? SpawnSummon(int troopRow, GridCoord cell, TeamTag team, BattlePawn? summoner)
-        {
-            Spawned.Add((troopRow, cell, team));
-            return Make(cell);
-        }
-
-        public void DismissSummon(BattlePawn summoned) => Dismissed.Add(summoned);
-    }
-
-    /// <summary>
-    /// Summoning around a unit at (15, 7) with obstacles on some cells of its rings: the free cells of the nearest ring
-    /// first, row by row; a full ring sends the rest to the next ring when the reach allows, else the summon is short.
-    /// </summary>
-    [Theory]
-    [InlineData(3, 1, "", "14,6 14,7 14,8")]
-    [InlineData(3, 1, "14,6 14,7 15,6", "14,8 15,8 16,6")]
-    [InlineData(2, 1, "14,6 14,7 14,8 15,6 15,8 16,6 16,7 16,8", "")]
-    [InlineData(2, 2, "14,6 14,7 14,8 15,6 15,8 16,6 16,7 16,8", "13,5 13,6")]
-    [InlineData(2, 1, "14,6 14,7 14,8 15,6 15,8 16,6 16,7", "16,8")]
-    public void A_summon_takes_the_free_cells_around_its_target_through_the_battles_spawner(int count, int reach, string blocked, string cells)
+    /// <summary>An army-spawn aura only shows as an aura: it is counted while it lasts and puts nothing on the field.</summary>
+    [Fact]
+    public void An_army_spawn_aura_is_only_counted_and_summons_nothing()
     {
         using var rig = new PawnRig(withLog: false);
-        var spawner = new FakeSpawner();
-        rig.Mode.SummonSpawner = spawner;
         var caster = rig.Add(TeamTag.RedTeam, new GridCoord(5, 5));
         var unit = rig.Add(TeamTag.BlueTeam, new GridCoord(15, 7));
-        var summoned = new List<TestPawn>();
-        spawner.Make = cell =>
-        {
-            var troop = rig.Add(TeamTag.RedTeam, cell);
-            summoned.Add(troop);
-            return troop;
-        };
-        foreach (var cell in blocked.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var rc = cell.Split(',').Select(int.Parse).ToArray();
-            rig.Field.SetObstacle(new GridCoord(rc[0], rc[1]));
-        }
-
-        var aura = Aura(caster, unit, SkillAuraType.BUFF, 1, Slot(AuraAbilityType.ARMY_SPAWN, 3001, count, reach));
-
-        Assert.Equal(cells, string.Join(" ", spawner.Spawned.Select(s => $"{s.cell.row},{s.cell.col}")));
-        Assert.All(spawner.Spawned, s => Assert.Equal((3001, TeamTag.RedTeam), (s.row, s.team)));
-        Assert.Equal(spawner.Spawned.Count < count, rig.Headless.Logs.Entries.Any(e => e.Message.StartsWith("army spawn: no free cell")));
+        int pawns = rig.Mode.TotalBattlePawnList.Count;
+        var aura = Aura(caster, unit, SkillAuraType.BUFF, 1, Slot(AuraAbilityType.ARMY_SPAWN, 3001, 3, 1));
+        Assert.Equal(1, unit.GetAuraAbilityCount(AuraAbilityType.ARMY_SPAWN));
+        Assert.Equal(pawns, rig.Mode.TotalBattlePawnList.Count);
         aura.RemoveAura();
-        Assert.Equal(summoned, spawner.Dismissed);
+        Assert.Equal(0, unit.GetAuraAbilityCount(AuraAbilityType.ARMY_SPAWN));
     }
 
     [Fact]

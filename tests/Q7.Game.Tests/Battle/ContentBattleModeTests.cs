@@ -224,6 +224,9 @@ public sealed class ContentBattleModeTests
             var gate = (GateBattleMode)mode;
             Assert.Equal(5, mode.RedTeamTroopList.Count);
             Assert.NotNull(gate.FindBattlePawnByAssignId(TeamTag.RedTeam, "CENTER"));
+            // Each part stands on its cell of grid row 1, outer left on (1, 0) to outer right on (1, 4).
+            foreach (var position in Enum.GetValues<GatePosition>().Where(p => p != GatePosition.MAX))
+                Assert.Equal(new GridCoord(1, (int)position - 1), gate.GridField!.GetGridPos(gate.FindBattlePawnByAssignId(TeamTag.RedTeam, position.ToString())!));
             Assert.All(Enumerable.Range(0, 15), col => Assert.True(gate.GridField!.GetTile(new GridCoord(0, col))!.IsObstacle));
         }
     }

@@ -137,17 +137,17 @@ public class PawnDamageTests
         Assert.Single(rig.Hits());
     }
 
-    /// <summary>HP 1000 of 1000 and one common hit under a tutorial step.</summary>
+    /// <summary>HP 1000 of 1000 and one common hit under a tutorial step: a refused hit keeps the HP and is still logged and reported.</summary>
     [Theory]
-    [InlineData(0, TeamTag.BlueTeam, 600L, 400L, true)]
-    [InlineData(1001000, TeamTag.RedTeam, 500L, 500L, true)]
-    [InlineData(1001000, TeamTag.RedTeam, 501L, 1000L, false)]
-    [InlineData(1001440, TeamTag.BlueTeam, 600L, 1000L, false)]
-    [InlineData(1001441, TeamTag.BlueTeam, 600L, 400L, true)]
-    [InlineData(1001441, TeamTag.BlueTeam, 900L, 100L, true)]
-    [InlineData(1001441, TeamTag.BlueTeam, 901L, 1000L, false)]
-    [InlineData(1001441, TeamTag.RedTeam, 990L, 10L, true)]
-    public void The_battle_tutorial_refuses_low_hp_and_a_refused_hit_is_not_logged(int tutorialIndex, TeamTag team, long damage, long expectedHp, bool logged)
+    [InlineData(0, TeamTag.BlueTeam, 600L, 400L)]
+    [InlineData(1001000, TeamTag.RedTeam, 500L, 500L)]
+    [InlineData(1001000, TeamTag.RedTeam, 501L, 1000L)]
+    [InlineData(1001440, TeamTag.BlueTeam, 600L, 1000L)]
+    [InlineData(1001441, TeamTag.BlueTeam, 600L, 400L)]
+    [InlineData(1001441, TeamTag.BlueTeam, 900L, 100L)]
+    [InlineData(1001441, TeamTag.BlueTeam, 901L, 1000L)]
+    [InlineData(1001441, TeamTag.RedTeam, 990L, 10L)]
+    public void The_battle_tutorial_refuses_low_hp_and_a_refused_hit_is_still_logged(int tutorialIndex, TeamTag team, long damage, long expectedHp)
     {
         using var rig = new PawnRig();
         var attacker = rig.Add(team == TeamTag.BlueTeam ? TeamTag.RedTeam : TeamTag.BlueTeam, new GridCoord(10, 5));
@@ -160,7 +160,7 @@ public class PawnDamageTests
 
         Assert.Equal(expectedHp, unit.HP);
         Assert.Equal(damage, reported);
-        Assert.Equal(logged, rig.Hits().Count == 1);
+        Assert.Equal(-damage, Assert.Single(rig.Hits()).targets![0].hp);
     }
 
     [Fact]

@@ -79,4 +79,84 @@ public sealed class TroopBindingTests
         Assert.Equal(plain.Log, drawn.Log);
         Assert.True(drawn.ArrowFrames > 30, $"arrows were in the air for {drawn.ArrowFrames} frames");
     }
+
+    /// <summary>A blue troop of <paramref name="hero"/> and a red footman, both drawn and spawned, with effects of <paramref name="effects"/> in the pool.</summary>
+    private static (TroopRig rig, Troop blue, Troop red, TroopPresentation blueDrawing, TroopPresentation redDrawing) DrawnPair(int hero, params string[] effects)
+    {
+        var rig = new TroopRig(3);
+        foreach (var name in effects)
+            rig.Pawns.Host.Templates.Register(name, root =>
+            {
+                var effect = root.AddComponent<PoolableEffect>();
+                effect._playTime = 1f;
+                effect._forceValue = new EffectForceValue { _forceType = EffectForceType.Explosion, _forceRange = 50, _spreadForce = 20, _centerSpreadAmpPow = 1, _heightForce = 5, _centerHeightAmpPow = 1, _simulateTime = 1, _applyChance = 100 };
+            });
+        var pool = EffectPool.inst;
+        foreach (var name in effects) pool.AddPreloadEffect(name, 8);
+        var runner = LoadProcess.CreateFirstLoadProcess();
+        runner.Next(pool.CreateLoadProcess(false));
+        var run = pool.StartRoutine(runner.Excute(pool));
+        Assert.True(rig.Headless.StepUntil(() => run.IsDone, 100));
+        var cam = new SceneObject("Battle camera");
+        cam.AddComponent<Camera>();
+        var renderer = cam.AddComponent<TroopRenderer>();
+        var blue = rig.Add(TeamTag.BlueTeam, hero, name: "blue", formation: TroopRig.TwentySoldiers(flags: 1));
+        var redFormation = TroopRig.TwentySoldiers(flags: 1);
+        redFormation.flagScale = 1.5f;
+        var red = rig.Add(TeamTag.RedTeam, TroopRig.Footman, name: "red", formation: redFormation);
+        var drawings = new List<TroopPresentation>();
+        foreach (var t in new[] { blue, red })
+        {
+            t.ReadySpawn();
+            t.Spawn(DeckPosition._22);
+            drawings.Add(TroopBinding.Attach(t, renderer, Color.White, rig.Mode.BattleRandom.Presentation));
+        }
+        return (rig, blue, red, drawings[0], drawings[1]);
+    }
+
+    private static int Playing(string name) =>
+        EffectPool.inst.Owner.GetComponentsInChildren<PoolableEffect>(includeInactive: true).Count(e => e.EffectName == name && e.IsPlaying);
+
+    [Fact]
+    public void A_force_on_a_troop_throws_its_drawn_soldiers_and_a_tactics_pick_lights_their_ground()
+    {
+        var (rig, blue, red, _, redDrawing) = DrawnPair(TroopRig.Footman);
+        using var _ = rig;
+        rig.Headless.Step(2);
+        // The flags take the formation's flag size.
+        Assert.All(redDrawing.Flags, f => Assert.Equal(1.5f, f.FlagScale));
+        Assert.DoesNotContain(redDrawing.Soldiers, s => s.SoldierState == SoldierViewState.Damage);
+        var blast = new EffectForceValue { _forceType = EffectForceType.Explosion, _forceRange = 100, _spreadForce = 30, _centerSpreadAmpPow = 1, _heightForce = 5, _centerHeightAmpPow = 1, _simulateTime = 1, _applyChance = 100 };
+        red.ApplyForceEffect(blast, blue.CenterWorldPosition, red.CenterWorldPosition);
+        Assert.All(redDrawing.Soldiers, s => Assert.Equal(SoldierViewState.Damage, s.SoldierState));
+
+        // The tactics screen picks the red troop: its soldiers' and hero's ground lights up, and goes dark again.
+        red.SetHilight(true);
+        rig.Headless.Step(1);
+        Assert.All(redDrawing.Soldiers, s => Assert.True(s.HilightGround));
+        Assert.True(redDrawing.Hero!.HilightGround);
+        red.SetHilight(false);
+        rig.Headless.Step(1);
+        Assert.DoesNotContain(redDrawing.Soldiers, s => s.HilightGround);
+    }
+
+    [Fact]
+    public void A_volley_makes_its_landing_effect_and_a_stopped_attack_takes_the_arrows_out_of_the_air()
+    {
+        var (rig, blue, red, blueDrawing, _) = DrawnPair(TroopRig.Bowman, BowTroop.ArrowLandingEffect);
+        using var _ = rig;
+        blue.OnStartBattle();
+        red.OnStartBattle();
+        var bow = (BowTroop)blue;
+        var landed = new List<Vector3>();
+        bow.OnArrowLandingCallbackList.Add((_, at) => landed.Add(at));
+        Assert.True(rig.Headless.StepUntil(() => landed.Count > 0, 60 * 60), "no volley landed");
+        Assert.True(Playing(BowTroop.ArrowLandingEffect) > 0, "the landing made no effect");
+
+        Arrow[] Flying() => [.. blueDrawing.Owner.GetComponentsInChildren<Arrow>(includeInactive: true).Where(a => a.IsFlying)];
+        Assert.True(rig.Headless.StepUntil(() => Flying().Length > 0, 60 * 30), "no arrow flew");
+        bow.StopAttack();
+        rig.Headless.Step(1);
+        Assert.Empty(Flying());
+    }
 }

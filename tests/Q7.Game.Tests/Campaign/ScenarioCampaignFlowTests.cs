@@ -106,6 +106,8 @@ public sealed class ScenarioCampaignFlowTests
 
         // Three stars, then a sweep of all the entries left: the slider stops at the server's count.
         var start = rig.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
+        // The log ends with the battle's own time, which the time star is judged by.
+        rig.SendBattleLog(start.buid, 40);
         rig.Send<PKTGameScenarioBattleEnd.Recv>(new PKTGameScenarioBattleEnd.Send
         {
             chapterId = 11002, battleResult = 1, buid = start.buid,

@@ -39,6 +39,7 @@ public sealed class GuildRaidFlowTests
         // Chapter 11002 won with three stars while the player has no guild: nothing is found.
         rig.Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
         var start = rig.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = 11002, npcList = [], reinforcements = [] });
+        rig.SendBattleLog(start.buid, 40);
         var won = rig.Send<PKTGameScenarioBattleEnd.Recv>(new PKTGameScenarioBattleEnd.Send
         {
             chapterId = 11002, battleResult = 1, buid = start.buid,

@@ -120,6 +120,13 @@ internal sealed class TitleRig : IDisposable
         return reply;
     }
 
+    /// <summary>A battle's action log from its start entry to its end entry with the battle's own time, as the battle streams it.</summary>
+    public void SendBattleLog(string? buid, int battleSeconds) =>
+        Send<PKTGameBattleActionV2.Recv>(new PKTGameBattleActionV2.Send
+        {
+            buid = buid, logs = [new stBattleLog { type = 1, count = 0 }, new stBattleLog { type = 9999, count = 1, battleTime = battleSeconds }],
+        });
+
     /// <summary>Runs <paramref name="sql"/> on the server's database, for state a test sets up without a request for it.</summary>
     public void Sql(string sql, params (string, object)[] args)
     {

@@ -77,6 +77,12 @@ public static class BattleMapScenes
         cameraObject.Transform.Position = new Vector3(0f, 150f, -140f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 6f));
         var camera = cameraObject.AddComponent<Camera>();
+        // The scene's touch dispatcher and its recognisers: taps, drags and pinches on the field reach the battle
+        // mode and the battle cameras through it.
+        cameraObject.AddComponent<TouchEventHandler>();
+        cameraObject.AddComponent<TouchBasicEvent>();
+        cameraObject.AddComponent<TouchDragEvent>();
+        cameraObject.AddComponent<TouchDualFingerEvent>();
         camera.FieldOfView = 45f;
         camera.FarClipPlane = 600f;
         camera.ClearFlags = CameraClearFlags.SolidColor;

@@ -251,7 +251,7 @@ public partial class TroopBattleMode
                 break;
             case DetailArmType.LONGBOWMAN or DetailArmType.HEAVYBOWMAN:
                 pool.AddPreloadEffect("TroopArrow_01", GameDefine.TROOP_ARROW_FX_PERTROOP_MAXCOUNT);
-                pool.AddPreloadEffect("Soldier_FX_Arrow_landing", GameDefine.TROOP_ARROW_FX_PERTROOP_MAXCOUNT);
+                pool.AddPreloadEffect(BowTroop.ArrowLandingEffect, GameDefine.TROOP_ARROW_FX_PERTROOP_MAXCOUNT);
                 soldierEffects = 50;
                 break;
             case DetailArmType.BATTERINGRAM:
@@ -260,11 +260,11 @@ public partial class TroopBattleMode
             case DetailArmType.CATAPULT:
                 pool.AddPreloadEffect("Soldier_FX_RangeAttack_02", GameDefine.TROOP_CATAPULT_FX_PERTROOP_MAXCOUNT);
                 pool.AddPreloadEffect("Soldier_FX_CATA_Disappear", 2);
-                pool.AddPreloadEffect("Soldier_FX_RangeAttack_02_end", 2);
+                pool.AddPreloadEffect(CatapultTroop.CatapultHitEffect, 2);
                 break;
         }
-        pool.AddPreloadEffect(SoldierAttackFx.NameOf(row.ARM, row.DETAIL_ARM), soldierEffects);
-        pool.AddPreloadEffect(SoldierHitEffectName(row.ARM, row.DETAIL_ARM), soldierEffects);
+        pool.AddPreloadEffect(GameUtil.GetSoldierAttackFXName(row.ARM, row.DETAIL_ARM), soldierEffects);
+        pool.AddPreloadEffect(GameUtil.GetSoldierHitFXName(row.ARM, row.DETAIL_ARM), soldierEffects);
         foreach (var skillIndex in (row.Skill ?? []).Take(6))
         {
             if (!TableManager.SkillTable.GetData(skillIndex, out var skill)) continue;
@@ -286,24 +286,5 @@ public partial class TroopBattleMode
         pool.AddPreloadEffect(aura.AURA_FX, count);
         pool.AddPreloadEffect(aura.AURAEND_FX, count);
         pool.AddPreloadEffect(aura.CHANGE_AURA_FX, count);
-    }
-
-    /// <summary>The soldiers' hit effect of an arm: "Soldier_FX_Hit_" with the arm and its kind (most of them are not pooled).</summary>
-    public static string SoldierHitEffectName(ArmType arm, DetailArmType detail)
-    {
-        string armPart = arm switch { ArmType.FOOTMAN => "FOOT", ArmType.HORSEMAN => "HORSE", ArmType.BOWMAN => "BOW", _ => "SPECIAL" };
-        string detailPart = detail switch
-        {
-            DetailArmType.SPEARMAN => "SPEARMAN",
-            DetailArmType.SHIELDMAN => "SHIELDMAN",
-            DetailArmType.SWORDHORSEMAN => "SWORD",
-            DetailArmType.HEAVYHORSEMAN => "HEAVY",
-            DetailArmType.LONGBOWMAN => "LONG",
-            DetailArmType.HEAVYBOWMAN => "HEAVY",
-            DetailArmType.BATTERINGRAM => "BATRAM",
-            DetailArmType.CATAPULT => "CATA",
-            _ => detail.ToString(),
-        };
-        return EffectPool.SoldierHitPrefix + armPart + "_" + detailPart;
     }
 }

@@ -291,9 +291,9 @@ public partial class TroopBattleMode
         SkillSystem?.CancelUserCastActiveSkill(false);
         UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(0, TroopSkillSlot.SLOT_2, false);
         if (IsTacticsOpen) CloseTactics();
-        ActionLog?.SendPkt_BattleAction_End();
-        IsDecided = true;
         ElapsedSeconds = (int)(BattleClock - BattleStartTime);
+        ActionLog?.SendPkt_BattleAction_End(ElapsedSeconds);
+        IsDecided = true;
         GameState = BattleState.END;
         Result = result;
         SkillSystem?.OnEndGame();

@@ -49,6 +49,7 @@ public partial class TroopBattleMode
         if (args is [int settingId, ..])
             environment.AddLoadCoroutine(Guarded(LoadBattleEnvironment(BattleMode, settingId), $"the battle field of setting {settingId}"));
         runner.Next(environment).Next(field).Next(skills).Next(spawn).Next(ui);
+        AddModeEffectPreloads();
         spawn.Next(CreateEffectPreloadProcess(_spawnEntries));
         if (UIManager.Exists && UIManager.curCanvas is UICanvas_Battle canvas)
             ui.Next(canvas.CreateUILoadProcess(UiArgument, CommentArgument));
@@ -61,6 +62,9 @@ public partial class TroopBattleMode
             spawn.Next(pool).Next(CreateCutscenePreloadProcess(_spawnEntries));
         }
     }
+
+    /// <summary>The kind's own effects for the pool, asked for before its load is made (the field skills of PvP).</summary>
+    protected virtual void AddModeEffectPreloads() { }
 
     private static IEnumerator Action(Action action)
     {
@@ -150,7 +154,11 @@ public partial class TroopBattleMode
     /// <summary>The battle's skill system, under the mode's own object; the troops created after it are handed its usability check.</summary>
     protected virtual void CreateSkillSystem() => SetSkillSystem(SkillSystem.CreateOn(new SceneObject("SkillSystem", Owner)));
 
-    public void SetSkillSystem(SkillSystem? system) => SkillSystem = system;
+    public void SetSkillSystem(SkillSystem? system)
+    {
+        SkillSystem = system;
+        if (system?.CastModule is { } cast) cast.IsTutorialBattle = BattleMode == BattleModeType.TUTOIRAL_BATTLE;
+    }
 
     /// <summary>Once every pawn exists: the waves start at 0, the skill system gets every pawn, and the interface records get the team HP.</summary>
     protected virtual void SetupUiArguments()

@@ -240,9 +240,12 @@ public partial class TroopBattleMode
         foreach (var pos in Slots)
         {
             if (_bluePawnsBySlot.TryGetValue((0, pos), out var blue)) blue.Spawn(pos);
-            if (_redPawnsBySlot.TryGetValue((0, pos), out var red)) red.Spawn(pos);
+            if (SpawnsFirstRedWaveAtSlots && _redPawnsBySlot.TryGetValue((0, pos), out var red)) red.Spawn(pos);
         }
     }
+
+    /// <summary>The first red wave stands on its deck slots' cells; a kind that places its red pawns itself says no.</summary>
+    protected virtual bool SpawnsFirstRedWaveAtSlots => true;
 
     /// <summary>Brings in the next enemy wave: the blue troops step back and the new red troops are placed.</summary>
     public virtual void ReadyNextRedPhase()
@@ -296,37 +299,4 @@ public partial class TroopBattleMode
     }
 
     public BattlePawn? FindPawn(int id) => _pawnsById.GetValueOrDefault(id);
-
-    /// <summary>A summoned troop of the row on the cell, in battle at once; none when its creation has to wait or the cell is taken.</summary>
-    public BattlePawn? SpawnSummon(int troopRow, GridCoord cell, TeamTag team, BattlePawn? summoner)
-    {
-        if (GridField is null || !TableManager.CharacterTable.GetData(troopRow, out var row)) return null;
-        var deck = new stBattleDeck
-        {
-            eType = team == TeamTag.BlueTeam ? BattleDeckKind.BLUE : BattleDeckKind.RED, characterIdx = row.INDEX, level = 1, hp = row.HP,
-            soldier = new stSoldier { groupId = row.SOLDIER_GROUP_ID, grade = 1 }, battleId = $"{summoner?.BattleId}-S{_nextPawnId}",
-        };
-        int before = TotalBattlePawnList.Count;
-        var create = StartRoutine(CreateTroop(team, null, deck, null, null));
-        if (!create.IsDone || TotalBattlePawnList.Count == before) return null;
-        var troop = TotalBattlePawnList[^1];
-        if (!cell.IsValid || GridField.GetBattlePawn(cell) is not null)
-        {
-            DismissSummon(troop);
-            return null;
-        }
-        troop.Spawn(cell);
-        if (GameState == BattleState.PLAY) troop.OnStartBattle();
-        return troop;
-    }
-
-    public void DismissSummon(BattlePawn summoned)
-    {
-        BlueTeamTroopList.Remove(summoned);
-        RedTeamTroopList.Remove(summoned);
-        TotalBattlePawnList.Remove(summoned);
-        _pawnsById.Remove(summoned.ID);
-        GridField?.RemovePlaceBattlePawn(summoned);
-        SceneObject.Destroy(summoned.Owner);
-    }
 }

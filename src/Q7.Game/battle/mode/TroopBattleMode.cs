@@ -17,7 +17,7 @@ public enum BattleState
 /// The content battle modes derive from it and replace its hooks. The battle is a simulation first: everything
 /// here runs on game time and the battle's own random streams, so a seed on a fixed step gives the same battle.
 /// </summary>
-public partial class TroopBattleMode : BattleMode, ISummonSpawner
+public partial class TroopBattleMode : BattleMode
 {
     public const string LogCategory = "Battle";
 
@@ -130,9 +130,6 @@ public partial class TroopBattleMode : BattleMode, ISummonSpawner
     /// <summary>The battle's auras, waiting and started, on its gameplay stream.</summary>
     public AuraRegistry Auras => _auras ??= new AuraRegistry(() => BattleRandom.Gameplay);
 
-    /// <summary>What summoning auras spawn troops through; the mode itself unless another is given.</summary>
-    public ISummonSpawner? SummonSpawner { get; set; }
-
     /// <summary>Ends every aura that targets the unit, also those still waiting to start.</summary>
     public virtual void RemoveAuraSkill(BattlePawn pawn) => Auras.RemoveAll(pawn);
 
@@ -160,7 +157,6 @@ public partial class TroopBattleMode : BattleMode, ISummonSpawner
         // One mode per battle scene: a second one takes the place of none.
         if (Instance is { } registered && !ReferenceEquals(registered, this)) SceneObject.Destroy(registered.Owner);
         else s_instance.Value = this;
-        SummonSpawner ??= this;
         ResetSceneLighting();
         BindCutsceneHandlers();
         AddTouchEvents();

@@ -136,8 +136,8 @@ public abstract partial class BattlePawn
         long after = SaturatingSub(HP, damage);
         CheckHpTriggers(after);
 
-        // A hit the battle tutorial refuses changes nothing, so the server must not be told of it either.
-        if (!IsTutorialGuarded(after) && TroopBattleMode.Instance is { } mode)
+        // A hit the battle tutorial refuses changes no HP, but it is still logged and reported as any hit.
+        if (TroopBattleMode.Instance is { } mode)
         {
             long change = SaturatingSub(0, damage);
             if (IsCommonHit(damageType)) mode.SendPkt_BattleAction_CommonAttack(attacker?._battleId, _battleId, change);

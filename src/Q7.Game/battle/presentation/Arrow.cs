@@ -43,6 +43,13 @@ public sealed class Arrow : Component
         return _flyEndTime - _flyStartTime;
     }
 
+    /// <summary>The flight ends where it is: the arrow vanishes.</summary>
+    public void Stop()
+    {
+        _flyStartTime = _flyEndTime = 0;
+        Owner.SetActive(false);
+    }
+
     protected override void LateUpdate()
     {
         float now = (float)Time.Elapsed;

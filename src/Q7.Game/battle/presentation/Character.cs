@@ -70,6 +70,14 @@ public sealed class Character : Soldier
     public override void Init(ISoldierTroop? troop, int formationIndex, float scale, bool avoidMovement, bool avoidObstacle, Vector3 position, Quaternion rotation)
     {
         base.Init(troop, formationIndex, scale, avoidMovement, avoidObstacle, position, rotation);
+        // The hero's own attack effect and clip names come from its row: a generic (NM) hero's clips carry its arms.
+        if (troop is not null && TableManager.CharacterTable.GetData(troop.CharacterTableIndex, out var row))
+        {
+            _attackEffectName = row.LOW_MESH_EFFECT ?? "";
+            string[] bases = [GameDefine.SOLDIER_ANI_IDLE, GameDefine.SOLDIER_ANI_RUN, GameDefine.SOLDIER_ANI_ATTACK];
+            for (int i = 0; i < bases.Length; i++)
+                _clipNames[i] = row.CHA_TYPE == CharacterType.NM ? $"{bases[i]}_{troop.ARM}_{troop.DETAIL_ARM}" : bases[i];
+        }
         _modelScale = _scale;
         _model.Transform.LocalScale = _scale;
         for (int i = 0; i < 3; i++) _clipLengths[i] = _clips?._animationTime[i] ?? 0;

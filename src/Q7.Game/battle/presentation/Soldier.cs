@@ -38,6 +38,8 @@ public interface ISoldierTroop
     SoldierTarget? AttackTarget { get; }
     SoldierDieFlight DieFlight { get; }
     Vector3 GetSoldierBasePosition(int formationIndex);
+    /// <summary>The troop's hero row in the character table; 0 when it has none.</summary>
+    int CharacterTableIndex => 0;
 }
 
 /// <summary>
@@ -112,6 +114,8 @@ public abstract class Soldier
     }
 
     public SoldierViewState SoldierState => _soldierState;
+    /// <summary>An enemy soldier stands on a move tile next to this one's.</summary>
+    public bool IsNearEnemy => Tiles?.IsNearEnemy(Position, TeamTag) == true;
     public ISoldierTroop? Troop => _troop;
     public int MoveTileId => _moveTileId;
     public Vector3 AttackPoint => _attackPoint;
@@ -189,7 +193,7 @@ public abstract class Soldier
         if (troop is not null)
         {
             TeamTag = troop.TeamTag;
-            _attackEffectName = SoldierAttackFx.NameOf(troop.ARM, troop.DETAIL_ARM);
+            _attackEffectName = GameUtil.GetSoldierAttackFXName(troop.ARM, troop.DETAIL_ARM);
             _troopSpeed = troop.MoveSpeed;
             _troopAttackSpeed = troop.AttackSpeed;
         }
@@ -543,17 +547,4 @@ public abstract class Soldier
 
     protected void CreateEffect(string name, Vector3 lookTarget, float speed = 1) =>
         EffectPool.Instance?.CreateEffect(name, null, speed, Position, Vector3.One, false, lookTarget, TeamTag.None, Vector3.Zero);
-}
-
-/// <summary>The attack effect of each arm's soldiers.</summary>
-public static class SoldierAttackFx
-{
-    public static string NameOf(ArmType arm, DetailArmType detail) => arm switch
-    {
-        ArmType.FOOTMAN => "Soldier_FX_02_SPEAR",
-        ArmType.HORSEMAN => "Soldier_FX_03_HORSE_SWORD",
-        ArmType.BOWMAN => "Soldier_FX_01_Arrow",
-        ArmType.SPECIAL => detail == DetailArmType.BATTERINGRAM ? "Soldier_FX_04_BAT" : "Soldier_FX_05_CATA",
-        _ => "",
-    };
 }

@@ -225,6 +225,9 @@ public sealed class TroopFlag : Soldier
 {
     private float _flagHeight;
     private float _flagScale = 1;
+
+    /// <summary>The flag's size from its troop's formation.</summary>
+    public float FlagScale => _flagScale;
     private Soldier? _attachSoldier;
 
     public TroopFlag(RandomSource random, Func<double>? now = null, Func<float>? delta = null) : base(random, now, delta) => _speedFactor = 1;

@@ -32,6 +32,7 @@ public sealed class BattleTroopView(Troop troop) : ISoldierTroop
     public Vector3 CharacterBasePosition => Troop.CharacterBasePosition;
     public Vector3 LastAttackTargetPosition => Troop.LastAttackTargetPosition;
     public SoldierDieFlight DieFlight => SoldierDieFlight.Default;
+    public int CharacterTableIndex => Troop.CharacterTableIndex;
 
     /// <summary>The target of the troop's running attack; none while it does not attack.</summary>
     public SoldierTarget? AttackTarget =>
@@ -62,12 +63,20 @@ public static class TroopBinding
         // A troop with no flag carrier in its formation still shows its flag, over its middle soldier.
         if (flags.Count == 0 && troop.Soldiers.Count > 0) flags.Add(troop.Soldiers.Count / 2);
         drawing.Build(renderer, view, troop.Soldiers.Count, flags, TroopRenderInfo.Placeholder(tint), presentation,
-            flagHeight: troop.flagHeight, soldierScale: troop.soldierScale, heroScale: troop.characterScale);
+            flagHeight: troop.flagHeight, soldierScale: troop.soldierScale, heroScale: troop.characterScale, flagScale: troop.flagScale);
         var seen = new SoldierState[troop.Soldiers.Count];
         for (int i = 0; i < seen.Length; i++) seen[i] = (SoldierState)(-1);
         var lastAction = (TroopAction)(-1);
         float lastAttack = troop.LastAttackTime;
         var volleys = troop is BowTroop bow ? new VolleyDrawing(bow, drawing.Owner) : null;
+        // At night the troop carries its light under it, on the ground.
+        if (TroopLightName(WorldManager.curSpace?.DayNight ?? DayNightType.DAY) is { } light)
+            drawing.StartRoutine(GameUtil.Resource.CreatePrefab_SoldierUnit(light, model =>
+            {
+                if (model is not null) model.Transform.Position = model.Transform.Position with { Y = 0 };
+            }, troop.Transform));
+        troop.OnDamageCallbackList.Add((_, attacker, _, _, _, _) => ShowHit(drawing, view, attacker, presentation));
+        troop.OnForceEffectCallbackList.Add((force, from, to) => Push(drawing, force, from, to, presentation));
         drawing.BeforeStep = () =>
         {
             var soldiers = troop.Soldiers;
@@ -109,9 +118,57 @@ public static class TroopBinding
                 if (view.AttackTarget is not null) drawing.Hero?.Attack();
             }
             if (troop.HP <= 0) drawing.Hero?.OnDie(false);
+            // The tactics pick lights the ground of the living soldiers and of the hero.
+            foreach (var soldier in drawing.Soldiers) soldier.HilightGround = troop.IsHilightGround && soldier.SoldierState != SoldierViewState.Dead;
+            if (drawing.Hero is { } hero)
+            {
+                hero.HilightGround = troop.IsHilightGround && troop.HP > 0;
+                if (hero.InSkillFocus != troop.IsSkillFocusLayer) hero.SetSkillFocusLayer(troop.IsSkillFocusLayer);
+            }
             volleys?.Step();
         };
         return drawing;
+    }
+
+    /// <summary>The troop light model of a day time: "TroopLight_" and the time's name at night, none by day.</summary>
+    public static string? TroopLightName(DayNightType dayTime) =>
+        dayTime is DayNightType.LITTLE_NIGHT or DayNightType.NIGHT ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "TroopLight_{0}", dayTime) : null;
+
+    /// <summary>
+    /// A troop attacker's hit on the drawn soldiers: its hit effect over the soldiers in the fray (and three in ten of
+    /// them under arrows), and the push of the first effect's force. Every draw is the presentation stream's.
+    /// </summary>
+    private static void ShowHit(TroopPresentation drawing, BattleTroopView view, BattlePawn? attacker, RandomSource presentation)
+    {
+        if (attacker is not Troop by) return;
+        var pool = EffectPool.Instance;
+        string name = GameUtil.GetSoldierHitFXName(by.ARM, by.DETAIL_ARM);
+        var facing = by.CenterWorldPosition - view.CenterWorldPosition;
+        EffectForceValue? force = null;
+        foreach (var soldier in drawing.Soldiers)
+        {
+            if (soldier.SoldierState == SoldierViewState.Dead) continue;
+            bool arrows = by.ARM == ArmType.BOWMAN && presentation.Range(0, 10) < 3;
+            if (!arrows && !soldier.IsNearEnemy) continue;
+            int id = pool?.CreateEffect(name, null, 1, soldier.Position, Vector3.One, true, soldier.Position + facing, TeamTag.None, Vector3.Zero) ?? 0;
+            if (force is null && id != 0) force = pool!.GetEffectForceValue(name, id);
+        }
+        if (force is null) return;
+        var to = by.ARM is ArmType.FOOTMAN or ArmType.HORSEMAN
+            ? view.CenterWorldPosition + view.Forward * GameDefine.TROOP_MANUAL_SIZE * 0.25f
+            : view.CenterWorldPosition;
+        Push(drawing, force, by.CenterWorldPosition, to, presentation);
+    }
+
+    /// <summary>A force on the troop: each living drawn soldier is thrown, by the force's chance when below 100.</summary>
+    private static void Push(TroopPresentation drawing, EffectForceValue force, Vector3 from, Vector3 to, RandomSource presentation)
+    {
+        foreach (var soldier in drawing.Soldiers)
+        {
+            if (soldier.SoldierState == SoldierViewState.Dead) continue;
+            if (force._applyChance <= 99 && presentation.Range(0, 100) >= force._applyChance) continue;
+            soldier.OnForceEffect(force, from, to);
+        }
     }
 
     /// <summary>
@@ -141,8 +198,15 @@ public static class TroopBinding
             }
         }
 
+        private int _stops;
+
         public void Step()
         {
+            if (_bow.AttackStops != _stops)
+            {
+                _stops = _bow.AttackStops;
+                foreach (var arrow in _arrows) arrow.Stop();
+            }
             var volleys = _bow.Volleys;
             for (int i = 0; i < _arrows.Length && i < volleys.Count; i++)
             {

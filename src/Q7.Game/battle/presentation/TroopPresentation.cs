@@ -38,7 +38,7 @@ public sealed class TroopPresentation : Component
     /// their chunks in <paramref name="renderer"/>. Every draw comes from <paramref name="presentation"/>.
     /// </summary>
     public void Build(TroopRenderer renderer, ISoldierTroop troop, int soldierCount, IReadOnlyList<int> flagCarriers, TroopRenderInfo? renderInfo,
-        RandomSource presentation, float flagHeight = 0.2f, float soldierScale = 1, float heroScale = 1)
+        RandomSource presentation, float flagHeight = 0.2f, float soldierScale = 1, float heroScale = 1, float flagScale = 1)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(troop);
@@ -69,7 +69,7 @@ public sealed class TroopPresentation : Component
             var flag = new TroopFlag(presentation) { animator = new SoldierAniTextureAnimation(presentation) };
             flag.animator.InitAnimationInfo(flagKind._animationTime);
             flag.Init(troop, carrier, 1, true, false, troop.GetSoldierBasePosition(carrier), facing);
-            flag.SetFlag(flagHeight, 1);
+            flag.SetFlag(flagHeight, flagScale);
             flag.AttachSoldier = _soldiers[carrier];
             _flags.Add(flag);
             flagUnits.Add(new SoldierRenderUnit(flag, SoldierRenderUnit.FlagLayer(troop.ARM, troop.TeamTag)));

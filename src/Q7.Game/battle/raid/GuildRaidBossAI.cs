@@ -43,9 +43,6 @@ public interface IGuildRaidBoss : ITargetPawn
 /// </summary>
 public sealed class GuildRaidBossAI
 {
-    /// <summary>Seconds after the battle's start at which the boss's battle routine enables the AI (4 s, the appearance, 3 s).</summary>
-    public const float FirstEvaluationTime = 4f + 3f;
-    public const float EvaluationInterval = 1f;
     /// <summary>The HP reading of per-rate triggers at the start, in per mille.</summary>
     public const int FullHpRate = 1000;
 
@@ -180,29 +177,6 @@ public sealed class GuildRaidBossAI
         var target = GameUtil.FindNear(bossCenter, pawns, 0f, arm) ?? GameUtil.FindNear(bossCenter, pawns, 0f);
         if (target is not null) AITarget = target;
         return AITarget;
-    }
-
-    /// <summary>
-    /// The evaluations of one battle: the first at <see cref="FirstEvaluationTime"/>, then every second of battle time
-    /// while the boss takes part; a picked row aims the boss and starts its pattern.
-    /// </summary>
-    public IEnumerator RunEvaluations(IGuildRaidBoss boss)
-    {
-        ArgumentNullException.ThrowIfNull(boss);
-        if (boss.BattleTime < FirstEvaluationTime) yield return Wait.Seconds(FirstEvaluationTime - boss.BattleTime);
-        while (boss.TakesPart)
-        {
-            EvaluateOnce(boss);
-            yield return Wait.Seconds(EvaluationInterval);
-        }
-    }
-
-    /// <summary>One evaluation for the boss; true when it started a pattern.</summary>
-    public bool EvaluateOnce(IGuildRaidBoss boss)
-    {
-        if (!Evaluate(boss.BattleTime, boss.HP, boss.MAX_HP, boss.HasAppeared, out var row)) return false;
-        if (_pattern(row.PATTERN_INDEX) is { } pattern) ChooseTarget(pattern.FIRST_ARM, boss.CenterWorldPosition, boss.EnemyTroops);
-        return RequestPattern(boss, row.PATTERN_INDEX);
     }
 
     /// <summary>Starts a pattern on the boss; ignored (false) while one of its patterns plays.</summary>

@@ -51,8 +51,15 @@ public sealed partial class SkillCastModule
     /// <summary>The marker over a unit while the player aims, once <see cref="Init"/> has made it.</summary>
     public SceneObject? TroopMarkerOf(BattlePawn pawn) => _troopIndicators.GetValueOrDefault(pawn);
 
-    private static bool TutorialBelow(int step) =>
-        TutorialManager.Exists && TutorialManager.inst.CheckTutorialStart(TutorialType.BATTLE) && TutorialManager.inst.tutorialIndex < step;
+    /// <summary>
+    /// The battle is the tutorial battle, whose steps walk the player through the aim. Elsewhere a player who has not
+    /// cleared the battle tutorial yet must still be able to drop an aim, or a skill with nothing in reach would hold
+    /// the battle for good.
+    /// </summary>
+    public bool IsTutorialBattle { get; set; }
+
+    private bool TutorialBelow(int step) =>
+        IsTutorialBattle && TutorialManager.Exists && TutorialManager.inst.CheckTutorialStart(TutorialType.BATTLE) && TutorialManager.inst.tutorialIndex < step;
 
     /// <summary>Readies the indicator's parts once they are set: the disc's own material, the colours, the rectangle's border and the outlines.</summary>
     public void PrepareIndicators()

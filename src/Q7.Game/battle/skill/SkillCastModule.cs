@@ -64,6 +64,7 @@ public sealed partial class SkillCastModule : Component
     public SkillSlot CastingSlot => _castingSlot;
     public SkillTarget? CastTarget => _castTarget;
     public IReadOnlyList<BattlePawn> SelectablePawns => _selectablePawns;
+    public SkillTargetFilter CastFilter => _castFilter;
     public int QueuedCount => _castQueue.Count;
 
     /// <summary>Keeps the battle's list of every unit (by reference, so later units are searched too) and resets the aim.</summary>

@@ -118,6 +118,31 @@ public abstract partial class Troop
         OnSoldiersLost();
     }
 
+    /// <summary>The troop stands in the skill focus (its hero drawn on the focus layer); its drawing follows it.</summary>
+    public bool IsSkillFocusLayer { get; private set; }
+
+    /// <summary>The troop's soldiers and hero light their ground (a tactics pick); its drawing follows it.</summary>
+    public override void SetHilight(bool on)
+    {
+        base.SetHilight(on);
+        IsHilightGround = on;
+    }
+
+    public override void SetSkillFocusLayer(bool on)
+    {
+        base.SetSkillFocusLayer(on);
+        IsSkillFocusLayer = on;
+    }
+
+    /// <summary>A push on the troop's soldiers (a skill hit, a blast, a stone's impact): heard by its drawing, which throws them.</summary>
+    public readonly List<Action<EffectForceValue, Vector3, Vector3>> OnForceEffectCallbackList = [];
+
+    public override void ApplyForceEffect(EffectForceValue force, Vector3 from, Vector3 to)
+    {
+        base.ApplyForceEffect(force, from, to);
+        Raise(OnForceEffectCallbackList, l => l(force, from, to));
+    }
+
     /// <summary>clamp(HP × scale / MAX_HP, 0, m); 0 when MAX_HP is 0.</summary>
     private long SoldiersFor(long hp, long scale, long m) =>
         MAX_HP == 0 ? 0 : (long)Int128.Clamp((Int128)hp * scale / MAX_HP, 0, m);

@@ -88,8 +88,14 @@ public class BowTroop : Troop
     public override void StopAttack()
     {
         base.StopAttack();
-        // Arrows in the air vanish; hits already on their way still land.
+        // Arrows in the air vanish (their drawing hears it by the count); hits already on their way still land.
+        AttackStops++;
     }
+
+    /// <summary>How often the troop stopped attacking: the arrows drawn in the air then vanish.</summary>
+    public int AttackStops { get; private set; }
+
+    public const string ArrowLandingEffect = "Soldier_FX_Arrow_landing";
 
     public override void PlayAttackMotion()
     {
@@ -118,6 +124,7 @@ public class BowTroop : Troop
     private IEnumerator ArrowLandingRoutine(float delay, int slot, Vector3 at)
     {
         yield return Wait.Seconds(delay);
+        EffectPool.Instance?.CreateEffect(ArrowLandingEffect, null, 1, at, Vector3.One, false, at + Transform.Forward, TeamTag.None, Transform.Position);
         Raise(OnArrowLandingCallbackList, l => l(slot, at));
         yield return Wait.Seconds(1f);
         _volleys[slot] = null;
@@ -177,8 +184,13 @@ public class CatapultTroop : Troop
     public void ShowCatapultLanding()
     {
         var struck = AttackTarget as Troop;
+        var pool = EffectPool.Instance;
+        int id = pool?.CreateEffect(CatapultHitEffect, null, 1, _landingPosition, Vector3.One, true, Vector3.Zero, TeamTag.None, Vector3.Zero) ?? 0;
+        if (struck is not null && pool is not null) struck.ApplyForceEffect(pool.GetEffectForceValue(CatapultHitEffect, id), CenterWorldPosition, _landingPosition);
         Raise(OnCatapultLandingCallbackList, l => l(_landingPosition, struck));
     }
+
+    public const string CatapultHitEffect = "Soldier_FX_RangeAttack_02_end";
 }
 
 /// <summary>Battering rams: the living rams strike and the hit lands at once.</summary>

@@ -128,7 +128,8 @@ public static partial class BattleTemplates
         Img(w._tacticsBossBattleSuperior, "Line", Vector2.Zero, new Vector2(500, 4), Red);
         var detail = Anchored(tactics, "TacticsDetail", Top, new Vector2(0, -120), new Vector2(720, 60)).Owner;
         Img(detail, "Back", Vector2.Zero, new Vector2(720, 60), Dark);
-        w._descriptionText = Text<UITextMeshQ7>(detail, "Description", Vector2.Zero, new Vector2(700, 56), 20);
+        w._descriptionText = Text<UITextMeshQ7>(detail, "Description", new Vector2(0, 12), new Vector2(700, 30), 20);
+        KeyText(detail, "Guide", "BATTLE_UI_TACTIC_GUIDE_TEXT", new Vector2(0, -15), new Vector2(700, 26), 17).Color = new Color(0.85f, 0.85f, 0.85f);
         w._tacticsDetail = detail;
         var modes = Anchored(tactics, "SelectModes", Left, new Vector2(100, 60), new Vector2(170, 260)).Owner;
         var group = modes.AddComponent<ToggleGroup>();
@@ -144,7 +145,7 @@ public static partial class BattleTemplates
         w._selectEachToggle = toggles[0];
         w._selectAllToggle = toggles[1];
         w._tacticsDetailToggle = Toggle(tactics, "DetailToggle", "BATTLE_UI_TACTIC_DETAIL", Vector2.Zero, new Vector2(120, 44), Gold);
-        ((RectTransform)w._tacticsDetailToggle.Transform).Set(Top, Top, new Vector2(0.5f), new Vector2(440, -120), new Vector2(120, 44));
+        ((RectTransform)w._tacticsDetailToggle.Transform).Set(Top, Top, new Vector2(0.5f), new Vector2(300, -178), new Vector2(120, 44));
         UIToggleBinding.Bind(w._tacticsDetailToggle, w, nameof(UIPanel_BattleMain.OnClickBtn_ShowTactcisDetail));
         var apply = Button(tactics, "ApplyButton", "BATTLE_UI_BUTTON_APPLY", Vector2.Zero, new Vector2(150, 60), new Color(0.25f, 0.55f, 0.3f), w,
             nameof(UIPanel_BattleMain.OnClickBtn_ApplyTactcis));
@@ -171,6 +172,10 @@ public static partial class BattleTemplates
         w._atlasSkillIcon = CommonKitArt.Skills(host);
         var aim = Anchored(root, "SkillTooltip", Centre, new Vector2(0, 150), new Vector2(520, 106)).Owner;
         w._skillTooltipRoot = BuildTooltip(aim, new Vector2(520, 106));
+        // What to tap while the skill waits for its target; shown and hidden with the tooltip above it.
+        var hint = Img(aim, "AimHintBack", new Vector2(0, -80), new Vector2(760, 44), new Color(0, 0, 0, 0.75f)).Owner;
+        w._skillAimHintText = Text(hint, "AimHint", Vector2.Zero, new Vector2(740, 40), 20);
+        w._skillAimHintText.Color = Gold;
         var total = Anchored(root, "TotalSkillTooltip", Bottom, new Vector2(60, 290), new Vector2(1080, 200)).Owner;
         Img(total, "Back", Vector2.Zero, new Vector2(1080, 200), new Color(0, 0, 0, 0.8f));
         w._totalSkillCharacterNameText = Text<UITextMeshQ7>(total, "Name", new Vector2(0, 78), new Vector2(600, 34), 24);

@@ -43,6 +43,9 @@ public static partial class BattleTemplates
         panel._resultImagePosition = new Vector3(0, 270, 0);
         panel._resultParticleMainPosition = new Vector3(0, 270, 0);
         panel._resultEffectTransform = effect;
+        panel._resultStandInText = Text(effect.Owner, "ResultStandIn", Vector2.Zero, new Vector2(640, 120), 72);
+        panel._resultStandInText.Color = Gold;
+        panel._resultStandInText.Owner.SetActive(false);
         var widgetRoot = Stretch(root, "BattleResult");
         var frame = widgetRoot.AddComponent<UIBattleResult>();
         panel._uIBattleResult = frame;
@@ -119,6 +122,10 @@ public static partial class BattleTemplates
         var row = root.AddComponent<UISlot_BattleResultItemReward>();
         var item = new SceneObject("Item", root);
         row.slotItem = CommonKitTemplates.BuildItemSlot(item, CommonKitTemplates.ItemSlotSize);
+        // The reward's name over the top of its square: the icon and the count alone do not say what it is.
+        var size = CommonKitTemplates.ItemSlotSize;
+        var caption = Img(root, "NameBack", new Vector2(0, size.Y / 2 - 17), new Vector2(size.X - 6, 30), new Color(0, 0, 0, 0.65f)).Owner;
+        row.texName = Text(caption, "Name", Vector2.Zero, new Vector2(size.X - 8, 30), 12);
     }
 
     private static void BuildScenarioResult(SceneObject root, UIPanel_BattleResultScenario w)

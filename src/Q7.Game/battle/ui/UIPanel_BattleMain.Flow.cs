@@ -155,6 +155,7 @@ public partial class UIPanel_BattleMain
             if (ClockPlays) isPauseRequested = false;
         }
         if (isTacticsActive) UpdateTactics();
+        RefreshAimHint();
         var label = ClockLabel;
         if (battleMode == BattleModeType.TUTOIRAL_BATTLE && TutorialIndex == 1001440 && !_topButtonUIGroup.IsShowCanvasGroup())
             _topButtonUIGroup.ShowCanvasGroup();
@@ -190,6 +191,8 @@ public partial class UIPanel_BattleMain
         _inBattleUIGroup.HideCanvasGroup();
         _inTacticsUIGroup.ShowCanvasGroup();
         _selectEachToggle?.DefaultIsOn(true);
+        // The toggle already on reports no change: the detail box still shows what the current selection does.
+        OnChangeTacticsSelectMode(tacticsSelectMode);
         if (battleMode == BattleModeType.BOSS && bossTroopInfo is not null) bossTroopInfo.Owner.SetActive(bossInfo?.IsTargetable ?? false);
     }
 

@@ -58,6 +58,7 @@ public partial class UIPanel_BattleMain : UIPanel
     public UITeamHpGaugeControl? _teamHpGuageControl;
     public UISkillGaugeControl? _skillGuageControl;
     public UISkillTooltipControl? _skillTooltipRoot;
+    public Label? _skillAimHintText;
     public SceneObject? _totalSkillTooltipRoot;
     public Label? _totalSkillCharacterNameText;
     public UISkillTooltipControl? _skill1TooltipRoot;
@@ -532,8 +533,34 @@ public partial class UIPanel_BattleMain : UIPanel
     private void OnWaitSelectSkillTarget(int id, TroopSkillSlot slot, bool waiting)
     {
         if (waiting && dictPawnInfo.TryGetValue(id, out var record))
-            _skillTooltipRoot?.Init(new UISkillTooltipArgument { skillInfo = record.SkillInfo[(int)slot.ToSkillArrayIndex()], atlasSkillIcon = _atlasSkillIcon });
+        {
+            var info = record.SkillInfo[(int)slot.ToSkillArrayIndex()];
+            _skillTooltipRoot?.Init(new UISkillTooltipArgument { skillInfo = info, atlasSkillIcon = _atlasSkillIcon });
+            aimTargetType = TableManager.SkillTable.GetData(info.tableIndex, out var row) ? row.TARGET_TYPE : SkillTargetType.NONE;
+        }
         _skillTooltipRoot?.Owner.SetActive(waiting);
+        RefreshAimHint();
+    }
+
+    private SkillTargetType aimTargetType;
+
+    /// <summary>The aim's hint: what to tap for the skill's target kind, or how to drop it when nothing is in reach.</summary>
+    public static string AimHintKey(SkillTargetType target, int selectable) => target switch
+    {
+        SkillTargetType.UNIT when selectable == 0 => "BATTLE_UI_SKILL_AIM_NO_TARGET",
+        SkillTargetType.UNIT => "BATTLE_UI_SKILL_AIM_UNIT",
+        SkillTargetType.SELF => "BATTLE_UI_SKILL_AIM_SELF",
+        _ => "BATTLE_UI_SKILL_AIM_GROUND",
+    };
+
+    private void RefreshAimHint()
+    {
+        if (_skillAimHintText is null || _skillTooltipRoot is not { Owner.ActiveSelf: true }) return;
+        // The cast collects what it may pick once its aim starts; until then the hint names the kind's tap.
+        var cast = TroopBattleMode.Instance?.SkillSystem?.CastModule;
+        int selectable = cast is { InputState: CastInputState.WAIT_USER_INPUT } ? cast.SelectablePawns.Count : -1;
+        var text = GameUtil.LocalStringText(AimHintKey(aimTargetType, selectable), "");
+        if (_skillAimHintText.Text != text) _skillAimHintText.Text = text;
     }
 
     private void OnSkillStartUserCasting(int id)

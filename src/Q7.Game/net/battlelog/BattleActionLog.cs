@@ -122,12 +122,13 @@ public sealed class BattleActionLog
     }
 
     /// <summary>The battle ended: unhooks the pauses and queues the end entry so that it goes out at the next frame.</summary>
-    public void SendPkt_BattleAction_End()
+    /// <summary>The end entry, with the battle's own time in whole seconds.</summary>
+    public void SendPkt_BattleAction_End(int battleSeconds = 0)
     {
         Unhook();
         if (!HasBuid) return;
         LastSendTime = _clock() - Interval;
-        AddBattleLog(new stBattleLog { type = TypeEnd });
+        AddBattleLog(new stBattleLog { type = TypeEnd, battleTime = Math.Max(0, battleSeconds) });
     }
 
     /// <summary>Once a frame: sends a batch when the interval has passed, entries wait and none are in flight.</summary>

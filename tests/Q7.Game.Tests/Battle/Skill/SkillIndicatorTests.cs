@@ -95,13 +95,16 @@ public class SkillIndicatorTests
 
     [Theory]
     // Early in the battle tutorial the aim can neither be dropped nor its area moved; one step on it moves, two it can be dropped.
-    [InlineData(1001438, false, false)]
-    [InlineData(1001439, true, false)]
-    [InlineData(1001440, true, true)]
-    public void The_battle_tutorial_holds_the_aim_until_its_steps_let_go(int step, bool markMoves, bool cancels)
+    // Outside the tutorial battle, a player who has not cleared it yet aims as anyone else does.
+    [InlineData(1001438, false, false, true)]
+    [InlineData(1001439, true, false, true)]
+    [InlineData(1001440, true, true, true)]
+    [InlineData(1001401, true, true, false)]
+    public void The_battle_tutorial_holds_the_aim_until_its_steps_let_go(int step, bool markMoves, bool cancels, bool tutorialBattle)
     {
         var (rig, caster, cast) = Aim(SkillRig.Rain, new Vector3(8, 0, 0));
         using var _ = rig;
+        cast.IsTutorialBattle = tutorialBattle;
         TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 0;
         TutorialManager.inst.tutorialIndex = step;
         var home = cast.CircleIndicator!.Transform.Position;

@@ -53,7 +53,7 @@ public sealed class BattleActionLogTests : IDisposable
                 case "heal": log.SendPkt_BattleAction_Skill("A2", "A1", 40, 9001); break;
                 case "pause": TimeManager.inst.Play = false; break;
                 case "resume": TimeManager.inst.Play = true; break;
-                case "end": log.SendPkt_BattleAction_End(); break;
+                case "end": log.SendPkt_BattleAction_End(76); break;
                 case "ok": sender.Answer(ResultCode.SUCCESS); break;
                 case "fail": sender.Answer(ResultCode.BATTLE_LOG_NOT_MATCH_COUNT); break;
                 default:
@@ -98,9 +98,11 @@ public sealed class BattleActionLogTests : IDisposable
         log.SendPkt_BattleAction_Skill("A1", null, -5, 1);
 
         var json = PacketJson.Serialize(new PKTGameBattleActionV2.Send { buid = log.buid, logs = [.. log.Queue] });
-        Assert.Contains("""{"type":1,"battleId":null,"skillIdx":0,"targets":null,"count":0}""", json);
-        Assert.Contains("""{"type":20,"battleId":"A1","skillIdx":0,"targets":[{"battleId":"E1","hp":-120}],"count":1}""", json);
-        Assert.Contains("""{"type":30,"battleId":"A2","skillIdx":9001,"targets":[{"battleId":"A1","hp":40}],"count":2}""", json);
+        Assert.Contains("""{"type":1,"battleId":null,"skillIdx":0,"targets":null,"count":0,"battleTime":0}""", json);
+        Assert.Contains("""{"type":20,"battleId":"A1","skillIdx":0,"targets":[{"battleId":"E1","hp":-120}],"count":1,"battleTime":0}""", json);
+        Assert.Contains("""{"type":30,"battleId":"A2","skillIdx":9001,"targets":[{"battleId":"A1","hp":40}],"count":2,"battleTime":0}""", json);
+        // The end entry carries the battle's own time, which the server judges the time conditions by.
+        Assert.Contains("""{"type":9999,"battleId":null,"skillIdx":0,"targets":null,"count":5,"battleTime":76}""", json);
         Assert.Equal([1, 20, 30, 10, 11, 9999], log.Queue.Select(l => l.type));
     }
 

@@ -229,20 +229,34 @@ public class RaidBossAITests
     }
 
     [Fact]
-    public void The_evaluations_begin_seven_seconds_in_and_aim_the_boss_before_its_pattern()
+    public void The_boss_controllers_loop_evaluates_once_a_second_from_its_switch_on_and_aims_the_boss_before_its_pattern()
     {
         var (host, boss) = Battle();
         using var _ = host;
-        var patterns = new Dictionary<int, sGuildRaidBossPatternTableData> { [5] = new() { INDEX = 5, TYPE = eBossPatternType.CHARGE_SHOT, FIRST_ARM = ArmFilter.BOWMAN } };
-        var ai = new GuildRaidBossAI([Row(eBossAITrigger.BATTLE_TIME, 0, cool: 100, pattern: 5)], i => patterns.TryGetValue(i, out var p) ? p : null, new RandomSource(1));
+        Assert.True(TableManager.GuildRaidAITable.ParseTable(new TextAsset(TableManager.GuildRaidAITable.FileName, System.Text.Encoding.UTF8.GetBytes(
+            """[{"INDEX":7,"GROUP_INDEX":1,"TRIGGER":"BATTLE_TIME","TRIGGER_VALUE":0,"TRIGGER_COOLTIME":2,"PRIORITY":1,"CHANCE":1000,"PATTERN_INDEX":5}]"""))),
+            TableManager.GuildRaidAITable.ExceptionMessage);
+        Assert.True(TableManager.GuildRaidPatternTable.ParseTable(new TextAsset(TableManager.GuildRaidPatternTable.FileName, System.Text.Encoding.UTF8.GetBytes(
+            """[{"INDEX":5,"TYPE":"CHARGE_SHOT","FIRST_ARM":"BOWMAN"}]"""))), TableManager.GuildRaidPatternTable.ExceptionMessage);
+        var controller = boss.Owner.AddComponent<AIBossController>();
+        controller.InitAI(7, 1, null, new RandomSource(1));
+        var ai = controller.Rules!;
 
-        boss.StartRoutine(ai.RunEvaluations(boss));
-        host.StepSeconds(6.9);
+        // The boss switches its AI on once it has appeared; the loop evaluates at once, then every second.
+        host.StepSeconds(7);
         Assert.Equal(0, ai.PatternCount);
-        host.StepSeconds(0.3);
+        controller.IsEnableAI = true;
+        host.StepSeconds(0.2);
         Assert.Same(boss.Enemies[0], ai.AITarget);
         Assert.Equal(1, ai.PatternCount);
         Assert.Equal(["targetable False", "targetable True", "motion CHARGE_SHOT"], boss.Calls.Where(c => !c.StartsWith("unmark", StringComparison.Ordinal)));
-        Assert.InRange(float.Parse(boss.Calls[1]["unmark at ".Length..], System.Globalization.CultureInfo.InvariantCulture), 7f, 7.2f);
+        // The row's two seconds of cool time: the next pattern comes with the evaluation two seconds on.
+        host.StepSeconds(1.5);
+        Assert.Equal(1, ai.PatternCount);
+        host.StepSeconds(1);
+        Assert.Equal(2, ai.PatternCount);
+        controller.IsEnableAI = false;
+        host.StepSeconds(3);
+        Assert.Equal(2, ai.PatternCount);
     }
 }

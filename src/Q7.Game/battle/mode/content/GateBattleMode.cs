@@ -121,6 +121,16 @@ public class GateBattleMode : ContentTroopBattleMode
             }
     }
 
+    protected override bool SpawnsFirstRedWaveAtSlots => false;
+
+    /// <summary>The player's troops on their slots, then each gate part on its cell of grid row 1.</summary>
+    public override void SpawnInitialPawns()
+    {
+        base.SpawnInitialPawns();
+        foreach (var position in Enum.GetValues<GatePosition>().Where(p => p != GatePosition.MAX))
+            FindBattlePawnByAssignId(TeamTag.RedTeam, position.ToString())?.Spawn(GateCell(position));
+    }
+
     protected override IEnumerator BattleStartSequence()
     {
         foreach (var position in Enum.GetValues<GatePosition>().Where(p => p != GatePosition.MAX))

@@ -95,9 +95,19 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         {
             if (!TableManager.SkillTable.GetData(skillIndex, out var skill)) continue;
             pool.AddPreloadEffect(skill.CASTING_FX, 2);
+            pool.AddPreloadEffect(skill.CASTER_FX, 2);
+            pool.AddPreloadEffect(skill.GROUND_FX, 2);
             pool.AddPreloadEffect(skill.TARGET_FX, GameDefine.TROOP_BATTLE_TROOP_MAXCOUNT);
+            pool.AddPreloadEffect(skill.PJT_FX, 1);
+            if (skill.AURA_INDEX == 0 || !TableManager.SkillAuraTable.GetData(skill.AURA_INDEX, out var aura)) continue;
+            pool.AddPreloadEffect(aura.AURA_FX, 1);
+            pool.AddPreloadEffect(aura.AURAEND_FX, 1);
+            pool.AddPreloadEffect(aura.CHANGE_AURA_FX, 1);
         }
     }
+
+    /// <summary>The boss wears its costume group's default costume.</summary>
+    public static int BossCostume(in sCharacterTableData row) => TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID).ID;
 
     protected override List<SpawnEntry> CreateSpawnEntries()
     {
@@ -136,7 +146,7 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         else model.AddComponent<BossDapdon>();
         var boss = obj.AddComponent<RaidBoss>();
         yield return boss.Create(NextPawnId(), team,
-            [row, bossAIGroup, (Action<stSkill, bool>)OnBossCastSkill, (Action<int, Vector3>)OnShowRangeMark, (Action)OnHideRangeMark, deck.costumeId, raid.INDEX, advantageArm, disadvantageArm]);
+            [row, bossAIGroup, (Action<stSkill, bool>)OnBossCastSkill, (Action<int, Vector3>)OnShowRangeMark, (Action)OnHideRangeMark, BossCostume(row), raid.INDEX, advantageArm, disadvantageArm]);
         boss.Init([BlueTeamTroopList.ToList(), GridField!, deck]);
         var pos = deck.ePos is >= DeckPosition._11 and <= DeckPosition._33 ? deck.ePos : DeckPosition.NONE;
         RegisterPawn(boss, team, deck.phase, pos, null);
@@ -178,6 +188,9 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
     }
 
     /// <summary>The mark of a skill's area around the boss: a circle, a rectangle at the aimed point, or one that starts at the boss.</summary>
+    /// <summary>The border mesh of the rectangle mark; none until the marks are built.</summary>
+    public TextureBorder? rangeBorder;
+
     public void OnShowRangeMark(int skillIndex, Vector3 usePosition)
     {
         Log.Debug($"---- OnShowRangeMark : {skillIndex} usePosition : {usePosition}");
@@ -197,7 +210,9 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
             return;
         }
         shown.Transform.Position = m.position;
-        shown.Transform.LocalScale = new Vector3(m.scale.X, 0.05f, m.scale.Z);
+        // The rectangle with its border mesh: the border is sized to the area with its margin, the mark not scaled.
+        if (m.kind == SkillAreaType.RECTANGLE && rangeBorder is not null) rangeBorder.SetRectangle(m.scale.X + 15, m.scale.Z + 15);
+        else shown.Transform.LocalScale = new Vector3(m.scale.X, 0.05f, m.scale.Z);
         shown.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m.turn * MathF.PI / 180f);
         shown.SetActive(true);
         _rootIndicator.SetActive(true);
@@ -208,7 +223,14 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         var root = new SceneObject("RangeIndicator", Owner);
         var red = new Color(0.9f, 0.15f, 0.1f, 0.45f);
         _indicators[1] = PlaceholderArt.Part("Circle", root, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1, 0.02f, 1), red);
-        _indicators[2] = PlaceholderArt.Part("Rectangle", root, PrimitiveType.Cube, Vector3.Zero, new Vector3(1, 0.02f, 1), red);
+        var rectangle = new SceneObject("Rectangle", root);
+        var border = new SceneObject("Border", rectangle);
+        // The border mesh runs its length along local z; the area measures its length along world x.
+        border.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        rangeBorder = border.AddComponent<TextureBorder>();
+        rangeBorder.BuildMesh();
+        border.AddComponent<MeshRenderer>().SharedMaterial = PlaceholderArt.Materials.Flat(red);
+        _indicators[2] = rectangle;
         _indicators[3] = PlaceholderArt.Part("RectangleSelf", root, PrimitiveType.Cube, Vector3.Zero, new Vector3(1, 0.02f, 1), red);
         root.SetActive(false);
         return root;

@@ -51,6 +51,25 @@ public class PvpTroopBattleMode : ContentTroopBattleMode
             runner.Next(LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(CreateFieldSkillCaster(), "the field-skill caster")));
     }
 
+    protected override void AddModeEffectPreloads() => PreloadFieldSkillEffects();
+
+    /// <summary>Each field skill's target effect and its aura's three effects, ten copies of each; a skill the table lacks is skipped.</summary>
+    public void PreloadFieldSkillEffects()
+    {
+        if (EffectPool.Instance is not { } pool) return;
+        foreach (var index in FieldSkills)
+        {
+            if (!TableManager.SkillTable.GetData(index, out var skill)) continue;
+            pool.AddPreloadEffect(skill.TARGET_FX, FieldSkillEffectCopies);
+            if (!TableManager.SkillAuraTable.GetData(skill.AURA_INDEX, out var aura)) continue;
+            pool.AddPreloadEffect(aura.AURA_FX, FieldSkillEffectCopies);
+            pool.AddPreloadEffect(aura.AURAEND_FX, FieldSkillEffectCopies);
+            pool.AddPreloadEffect(aura.CHANGE_AURA_FX, FieldSkillEffectCopies);
+        }
+    }
+
+    public const int FieldSkillEffectCopies = 10;
+
     protected override List<SpawnEntry> CreateSpawnEntries() =>
     [
         .. battleDecks.Select(d => new SpawnEntry(TeamTag.BlueTeam, d, tacticsSkills.user, LoadsCutscenes, null)),

@@ -164,14 +164,26 @@ public partial class ScenarioTroopBattleMode
                 return done =>
                 {
                     if (UiArgument.OnShowCharDialog_ModeCallback is not { } show) { WithoutDisplay(data, done); return; }
-                    show(I(data, 1), P(data, 2), F(data, 3), Flag(data, 4), next, () => done(true));
+                    // The sixth parameter, when given, focuses the camera on the speaker's side while the line shows.
+                    if (Flag(data, 5)) StartFocusCamera(Team(data, 0) == TeamTag.BlueTeam ? BlueTeamTroopList : RedTeamTroopList);
+                    show(I(data, 1), P(data, 2), F(data, 3), Flag(data, 4), next, () =>
+                    {
+                        EndFocusCamera();
+                        done(true);
+                    });
                 };
             case ScenarioEventType.BATTLE_DIALOGUE:
                 return done =>
                 {
                     if (Troop(data, 0, 1) is not { } troop) return;
                     if (UiArgument.OnShowBattleDialog_ModeCallback is not { } show) { WithoutDisplay(data, done); return; }
-                    show(troop.ID, P(data, 2), F(data, 3), Flag(data, 4), () => done(true));
+                    bool focus = Flag(data, 5);
+                    if (focus) StartFocusCamera(troop);
+                    show(troop.ID, P(data, 2), F(data, 3), Flag(data, 4), () =>
+                    {
+                        if (focus) EndFocusCamera();
+                        done(true);
+                    });
                 };
             case ScenarioEventType.BATTLE_NARR:
                 return done =>

@@ -72,7 +72,11 @@ public class UIBattleResult : Component
 
     public void SetStar(List<int>? stars) => _starList = stars;
 
-    public void SetRootResultUI(bool on) => _rootResultUI?.SetActive(on);
+    public void SetRootResultUI(bool on)
+    {
+        _rootResultUI?.SetActive(on);
+        if (on) _resultPanel?.HideResultStandIn();
+    }
 
     public void SetRootStarInfoActive(bool on) => _uIRootStarInfo?.SetActive(on);
 
@@ -187,6 +191,8 @@ public class UIBattleResult : Component
 public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
 {
     public Transform? _resultEffectTransform;
+    /// <summary>The result's title shown in place of the result effect when the effect bundle is missing, until the result page opens.</summary>
+    public Label? _resultStandInText;
     public UIBattleResult? _uIBattleResult;
     public SceneObject?[] _targetUIMenu = [];
     public SceneObject?[] _targetUIReslutMenu = [];
@@ -221,6 +227,7 @@ public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
         _battleResult = arg.result;
         _resultUIStarted = false;
         IsResultUIDone = false;
+        HideResultStandIn();
         base.Init(argument);
         if (_uIBattleResult is { } frame)
         {
@@ -259,9 +266,28 @@ public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
             wait = effect._playTime;
             UIBattleResult.PlaySound(gameResult == BattleResultType.LOSE ? "SE_BATTLE_LOSE" : "SE_BATTLE_WIN");
         }
+        else if (_resultStandInText is not null)
+        {
+            // Without the effect the field would stay empty until the page opens: the result's title says it is coming.
+            _resultStandInText.Text = GameUtil.LocalStringText(ResultTitleKey(gameResult), "");
+            _resultStandInText.Owner.SetActive(true);
+        }
         if (wait > 0) yield return Wait.Seconds(wait);
         if (!HasResultCutscene) StartRoutine(ShowResultUIWithoutCutscene(gameResult));
     }
+
+    public static string ResultTitleKey(BattleResultType result) => result switch
+    {
+        BattleResultType.LOSE => "BATTLE_RESULT_TITLE_LOSE",
+        BattleResultType.CONTRIBUTION => "BATTLE_RESULT_TITLE_CONTRIBUTION",
+        BattleResultType.DEFEAT => "BATTLE_RESULT_TITLE_DEFEAT",
+        _ => "BATTLE_RESULT_TITLE_WIN",
+    };
+
+    public void HideResultStandIn() => _resultStandInText?.Owner.SetActive(false);
+
+    /// <summary>The stand-in for the result effect is up: the page has not opened yet.</summary>
+    public bool IsResultStandInShown => _resultStandInText is { Owner.ActiveInHierarchy: true };
 
     /// <summary>Whether a result cutscene was made for this battle: it starts the result page when it plays.</summary>
     protected virtual bool HasResultCutscene => CutsceneManager.resultBattleCutscene is not null;
@@ -408,9 +434,12 @@ public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
 public class UISlot_BattleResultItemReward : UIBaseReuseSlot
 {
     public UISlot_Item? slotItem;
+    public Label? texName;
 
     public void Setting(stItem item)
     {
+        if (texName is not null)
+            texName.Text = TableManager.ItemTable.GetData(item.itemIdx, out var named) ? named.NAME : "";
         if (slotItem is null) return;
         slotItem.Setting(item.itemIdx);
         slotItem.SetCount(item.count, 0);
