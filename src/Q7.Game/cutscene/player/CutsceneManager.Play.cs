@@ -8,7 +8,7 @@ namespace Q7;
 // rows and one-shot voices.
 public sealed partial class CutsceneManager
 {
-    public const string AppearCutsceneName = "CUT_BATTLE_APPEAR";
+    public const string AppearCutsceneName = ArtNames.BattleAppearCutscene;
     public const string ResultCutsceneFormat = "CUT_BATTLE_{0}_{1}_RESULT";
     public const string VoiceBundle = "voices";
     public const double HideDamageDelay = 1.1;
@@ -91,6 +91,15 @@ public sealed partial class CutsceneManager
     {
         yield return GameMain.WaitUntil_LoadMainResource;
         if (resultBattleCutscene is { } cutscene) yield return cutscene.CreateActors([costumeIndex, result]);
+    }
+
+    /// <summary>Hides the battle's damage cutscene panel after <see cref="HideDamageDelay"/> seconds of real time.</summary>
+    public void HideCutsceneDamage() => StartRoutine(HideDamageLater());
+
+    private static IEnumerator HideDamageLater()
+    {
+        yield return Wait.RealSeconds(HideDamageDelay);
+        UIManager.curCanvasBattle?.PanelBattleDamage?.HideDamage();
     }
 
     // ---- the skill cutscene hooks of a battle ----

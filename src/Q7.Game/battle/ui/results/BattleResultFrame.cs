@@ -260,7 +260,7 @@ public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
             UIBattleResult.PlaySound(gameResult == BattleResultType.LOSE ? "SE_BATTLE_LOSE" : "SE_BATTLE_WIN");
         }
         if (wait > 0) yield return Wait.Seconds(wait);
-        if (!HasResultCutscene) StartRoutine(ShowResultUIWithoutCutscene(gameResult));
+        StartRoutine(ShowResultUIWithoutCutscene(gameResult));
     }
 
     /// <summary>Whether a result cutscene was made for this battle: it starts the result page when it plays.</summary>
@@ -268,8 +268,10 @@ public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
 
     private IEnumerator ShowResultUIWithoutCutscene(BattleResultType result)
     {
-        // The end-of-battle callbacks run right after the effect: a cutscene they start still gets the first word.
+        // The end-of-battle callbacks run right after the effect: a result cutscene they start gets the first word and
+        // starts the page itself. One that was not made, or could not play, leaves the page to the panel.
         yield return null;
+        if (HasResultCutscene && CutsceneControl.isPlaying && CutsceneControl.curPlayingCutscene is ResultBattleCutscene) yield break;
         if (!_resultUIStarted) yield return ShowResultUI(result);
     }
 
