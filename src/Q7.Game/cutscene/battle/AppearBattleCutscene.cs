@@ -110,7 +110,7 @@ public class AppearBattleCutscene : BattleCutscene
         }
     }
 
-    private void Store(TeamTag team, sTroopData record)
+    internal void Store(TeamTag team, sTroopData record)
     {
         if (team == TeamTag.BlueTeam) _blueTroopData = record;
         else if (team == TeamTag.RedTeam) _redTroopData = record;

@@ -26,6 +26,9 @@ public sealed partial class CutsceneManager
 
     // ---- the battle-wide cutscenes ----
 
+    /// <summary>Takes <paramref name="appear"/> as the battle's appear cutscene, as its load does.</summary>
+    internal void UseAppearCutscene(AppearBattleCutscene? appear) => _appearBattleCutscene = appear;
+
     /// <summary>Loads the appear cutscene; a bundle without it leaves none, logged, and the battle opens without it.</summary>
     public IEnumerator CreateCutscene_BattleAppear()
     {
