@@ -122,3 +122,43 @@ public sealed class OtherActorsTests
         Assert.Equal("Arm " + arm, overlay._txtArmName.Text);
     }
 }
+
+/// <summary>A clip kept on real time by its helper, with the game's clock stopped.</summary>
+public sealed class AnimationUnscaledTimeTests
+{
+    [Theory]
+    [InlineData(WrapMode.Once)]
+    [InlineData(WrapMode.Loop)]
+    public void The_default_clip_plays_on_real_time_and_stops_at_its_end_or_starts_again_when_it_loops(WrapMode wrap)
+    {
+        using var rig = new CutsceneRig();
+        rig.Host.Clock.Scale = 0;
+        var obj = new SceneObject("FX_Banner");
+        obj.SetActive(false);
+        var animation = obj.AddComponent<Q7.Engine.Animation>();
+        animation.Clip = new AnimationClip("Wave") { WrapMode = wrap, Length = 2f };
+        animation.PlayAutomatically = false;
+        var helper = obj.AddComponent<AnimationUnscaledTime>();
+        bool finished = false;
+        obj.SetActive(true);
+        rig.Headless.Step();
+        helper.onFinished = () => finished = true;
+
+        rig.Headless.StepSeconds(1);
+        var state = helper.currentState!;
+        Assert.InRange(state.NormalizedTime, 0.4f, 0.6f);
+        rig.Headless.StepSeconds(1.2);
+        if (wrap == WrapMode.Loop)
+        {
+            Assert.True(helper.clipPlaying);
+            Assert.InRange(state.NormalizedTime, 0f, 0.2f);
+            Assert.False(finished, "a looping clip forgets its callback");
+        }
+        else
+        {
+            Assert.False(helper.clipPlaying);
+            Assert.True(finished);
+            Assert.True(state.NormalizedTime >= 1);
+        }
+    }
+}
