@@ -17,6 +17,9 @@ public static class ArtNames
 
     public const string CharacterBundle = "character";
     public const string CutsceneBundle = "cutscene";
+    /// <summary>The common cutscene that opens a troop battle and holds the two leaders' own appear cuts.</summary>
+    public const string BattleAppearCutscene = "CUT_BATTLE_APPEAR";
+    public const string BattleCutCamera = "CUT_BATTLE_CAMERA_Background", LobbyCutCamera = "CUT_LOBBY_CAMERA_Background";
     public const string SoldierBundle = "soldier";
     /// <summary>The guild raid's gate and boss models.</summary>
     public const string RaidBundle = "raid";

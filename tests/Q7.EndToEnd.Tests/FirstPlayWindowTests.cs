@@ -47,6 +47,9 @@ public sealed class FirstPlayWindowTests
 
         public MemoryLogSink Logs => _logs;
 
+        /// <summary>When set, plays the prologue in place of its skip.</summary>
+        public Action<UIPanel_CutscenePrologue>? Prologue { get; init; }
+
         public void Run()
         {
             using var window = new WindowRig("Q7 first play", Path.Combine(temp.Path, "data"));
@@ -121,8 +124,10 @@ public sealed class FirstPlayWindowTests
             }
             Tap(WaitFor(() => Title()?._btnStartNewGame, "the first-play button after the notices"), "title-new-game");
 
-            // The prologue, skipped.
-            Tap(WaitFor(() => AnswerDownloads() ?? Shown<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue)?._btnSkip, "the prologue's skip"), "prologue");
+            // The prologue, skipped (or played by the test that watches it).
+            var skip = WaitFor(() => AnswerDownloads() ?? Shown<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue)?._btnSkip, "the prologue's skip");
+            if (Prologue is { } watch) watch(Shown<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue)!);
+            else Tap(skip, "prologue");
 
             // The first hero: the guide's dialogue steps, a hero, then confirm and yes to the draw.
             var tutorial = TutorialManager.inst;

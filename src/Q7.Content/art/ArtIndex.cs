@@ -21,6 +21,8 @@ public enum ArtShape
     Horse,
     /// <summary>A battle cutscene stand-in showing its hero (<see cref="ArtTemplateEntry.Figure"/>).</summary>
     BattleCutscene,
+    /// <summary>The battle's common appear cutscene, which plays the leaders' own appear cuts.</summary>
+    BattleAppear,
     PrologueCamera,
     /// <summary>One phase of the prologue (<see cref="ArtTemplateEntry.Phase"/>).</summary>
     ProloguePhase,
@@ -47,6 +49,8 @@ public sealed record ArtTemplateEntry(string Name, string Bundle, ArtShape Shape
     public ArtDescriptions.ProloguePhaseArt? Phase { get; init; }
     public ArtDescriptions.LobbyCutsceneArt? Lobby { get; init; }
     public ArtDescriptions.ScenarioCutsceneArt? Scenario { get; init; }
+    /// <summary>The hero model a battle cut shows.</summary>
+    public string? Model { get; init; }
     /// <summary>The prologue's figure names, which a phase may place.</summary>
     public IReadOnlySet<string>? PrologueFigures { get; init; }
 }
@@ -477,9 +481,18 @@ public sealed class ArtDescriptions
             {
                 CheckName(cut, "cutscenes.json battleCuts", "cut");
                 var name = "CUT_BATTLE_" + c.Type + "_" + c.Name + "_" + cut;
-                index.Add(new ArtTemplateEntry(name, ArtNames.BattleCutsceneBundleName(TypeOf(c), c.Name), ArtShape.BattleCutscene, where) { Figure = figure });
+                index.Add(new ArtTemplateEntry(name, ArtNames.BattleCutsceneBundleName(TypeOf(c), c.Name), ArtShape.BattleCutscene, where)
+                {
+                    Figure = figure, Model = "CH_" + c.Type + "_" + c.Name + "_" + (c.Variants.FirstOrDefault() ?? "01"),
+                });
             }
         }
+        // The battle cuts' camera, and the lobby's, which the gacha puts in its place to film a strike cut in the lobby.
+        if (file.BattleCuts.Count > 0)
+            foreach (var camera in new[] { ArtNames.BattleCutCamera, ArtNames.LobbyCutCamera })
+                index.Add(new ArtTemplateEntry(camera, ArtNames.CutsceneBundle, ArtShape.PrologueCamera, "cutscenes.json battleCuts"));
+        if (file.BattleCuts.Contains("APPEAR"))
+            index.Add(new ArtTemplateEntry(ArtNames.BattleAppearCutscene, ArtNames.CutsceneBundle, ArtShape.BattleAppear, "cutscenes.json battleCuts"));
         for (int i = 0; i < file.Scenario.Count; i++)
         {
             var story = file.Scenario[i];

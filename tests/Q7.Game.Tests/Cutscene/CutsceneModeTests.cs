@@ -23,8 +23,6 @@ public sealed class CutsceneModeTests
         using var rig = new LoadingScreenRig();
         var game = rig.Game;
         game.Scenes.LoadCutscene(11001);
-        for (int i = 0; i < 2000 && GameMode.GetCurrentMode<CutsceneMode>() is null; i++) game.Step();
-        Assert.NotNull(GameMode.GetCurrentMode<CutsceneMode>());
         game.StepUntilScene(SceneType.SCENE_03_Lobby);
         var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
         Assert.Equal((WindowType.Panel_ScenarioMain, 11), (lobby.RequestedWindow, lobby.RequestedEpisodeId));

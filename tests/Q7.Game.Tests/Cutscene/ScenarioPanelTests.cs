@@ -1,3 +1,4 @@
+using System.Text;
 using Q7.Engine;
 using Q7.Game.Tests.Assets;
 
@@ -213,6 +214,31 @@ public sealed class ScenarioPanelTests
         var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
         Assert.Equal(WindowType.Panel_ScenarioMain, lobby.RequestedWindow);
         Assert.Equal(TableManager.ScenarioChapterTable.GetData(DialogueRig.Chapter).EPISODE_ID, lobby.RequestedEpisodeId);
+    }
+
+    [Theory]
+    [InlineData("TUTORIAL")]
+    [InlineData("NARR")]
+    public void Skip_before_a_tutorial_or_narration_chapter_does_nothing_and_later_skips_are_ignored(string nextType)
+    {
+        using var rig = new DialogueRig();
+        var panel = rig.Panel;
+        // The chapter leads to a chapter of that kind.
+        var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Q7.Game.Tests.Tables.Content.Folder, "tables", TableManager.ScenarioChapterTable.FileName + ".json")))!.AsArray();
+        foreach (var row in rows)
+            if ((int)row!["CHAPTER_ID"]! == TableManager.ScenarioChapterTable.GetData(DialogueRig.Chapter).NEXT_CHAPTER_ID) row["SCENARIO_TYPE"] = nextType;
+        TableManager.ScenarioChapterTable.Datas!.Clear();
+        Assert.True(TableManager.ScenarioChapterTable.ParseTable(new TextAsset(TableManager.ScenarioChapterTable.FileName, Encoding.UTF8.GetBytes(rows.ToJsonString()))),
+            TableManager.ScenarioChapterTable.ExceptionMessage);
+        rig.StepUntil(() => panel.IsTyping, "the first line never started");
+        panel.OnClickBtn_Skip();
+        Assert.True(panel.IsLeaving);
+        Assert.Equal(SceneType.SCENE_05_Cutscene, rig.Loading.Game.Scenes.NextSceneType);
+        rig.Step(5);
+        Assert.Equal(SceneType.SCENE_05_Cutscene, rig.Loading.Game.Scenes.CurrentSceneType);
+        // The chapter plays on: a touch still finishes the line.
+        panel.OnClickBtn_TouchHitbox(true);
+        rig.UntilReadied(2);
     }
 
     [Fact]

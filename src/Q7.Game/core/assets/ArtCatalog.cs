@@ -118,10 +118,15 @@ public sealed class ArtCatalog
             }
             case ArtShape.BattleCutscene:
             {
-                var hero = Figure(e.Figure!, e.Where);
-                build = root => CutsceneStage<BattleCutscene>(root, hero);
+                var model = e.Model!;
+                // Each cut runs for a while before its own camera; the result cut picks its pose by the outcome.
+                if (e.Name.EndsWith("_RESULT", StringComparison.Ordinal)) build = root => BattleCutStage<ResultBattleCutscene>(root, model, ResultCutSeconds);
+                else build = root => BattleCutStage<BattleCutscene>(root, model, e.Name.EndsWith("_APPEAR", StringComparison.Ordinal) ? AppearCutSeconds : SkillCutSeconds);
                 break;
             }
+            case ArtShape.BattleAppear:
+                build = BuildBattleAppear;
+                break;
             case ArtShape.ScenarioStory:
             {
                 var (track, actors) = ScenarioTimeline(e.Scenario!, e.Where);
@@ -462,11 +467,41 @@ public sealed class ArtCatalog
         _ = new SceneObject(CutsceneControl.DirectorName, root);
     }
 
-    // A cutscene stand-in: its cutscene component, a floor, and the hero it shows.
-    private static void CutsceneStage<T>(SceneObject root, ArmedFigure? hero) where T : Component, new()
+    // ---- the battle cuts ----
+
+    public const float AppearCutSeconds = 2.5f;
+    public const float ResultCutSeconds = 3f;
+    public const float SkillCutSeconds = 1.5f;
+
+    // A hero's battle cut: the hero's model (an actor, so that it shows and hides with the cut and takes the costume)
+    // facing the prologue's camera rig, for a set time.
+    private static void BattleCutStage<T>(SceneObject root, string model, float seconds) where T : CutsceneControl, new()
     {
-        root.AddComponent<T>();
-        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6), new Color(0.35f, 0.33f, 0.3f));
-        if (hero is not null) hero.Build(root);
+        var cutscene = root.AddComponent<T>();
+        var actors = new cCutsceneActorInfo
+        {
+            _characterActorDatas = [new cCharacterActorData { PrefabName = model, BundleName = cCutsceneActorInfo.CharacterBundle, ActorType = eActorType.Character, TrackGroupName = "HERO" }],
+            _cameraActorDatas = [new cCameraActorData { PrefabName = ArtNames.BattleCutCamera, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
+        };
+        // The result cut comes up from the black its play starts on.
+        cCameraTrackData[] fade = typeof(T) == typeof(ResultBattleCutscene)
+            ? [new cCameraTrackData { TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = 0.5f, StartColor = Color.Black, EndColor = Color.Clear }]
+            : [];
+        var track = new cCutsceneTrackInfo
+        {
+            _duration = seconds, _cameraTrackDatas = fade, _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
+        };
+        Timeline(root, cutscene, track, actors);
+    }
+
+    // The common appear cutscene: no actors of its own, a clock that sums its heroes' cuts, and its global light.
+    private static void BuildBattleAppear(SceneObject root)
+    {
+        var cutscene = root.AddComponent<AppearBattleCutscene>();
+        Timeline(root, cutscene, new cCutsceneTrackInfo { _duration = 0 }, new cCutsceneActorInfo());
+        var light = new SceneObject("GlobalLight", root);
+        light.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);
+        cutscene._globalLight = light.AddComponent<Light>();
+        light.SetActive(false);
     }
 }

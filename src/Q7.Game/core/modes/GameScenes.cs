@@ -27,6 +27,10 @@ public static class GameScenes
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_04_Battle), _ =>
         {
             BuildBattle();
+            // The battle's 3D cutscenes (the appear, skill, strike, command and result cuts) live with the scene, where
+            // the game has them (their bundle and its art); without them the battle shows its heroes' cards.
+            if (UIAssets.IsBundleAvailable(GameUtil.CutsceneBundle) && host.Templates.Contains(CutsceneManager.AppearCutsceneName))
+                new SceneObject(nameof(CutsceneManager)).AddComponent<CutsceneManager>();
             new SceneObject(nameof(UICanvas_Battle)).AddComponent<UICanvas_Battle>();
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_05_Cutscene), _ =>

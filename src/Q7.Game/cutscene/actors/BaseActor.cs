@@ -229,8 +229,15 @@ public sealed class ActorRoot : BaseActor
     }
 }
 
-/// <summary>An actor without behaviour of its own (a prop, a backdrop, a group of parts).</summary>
-public class CommonActor : BaseActor;
+/// <summary>An actor without behaviour of its own (a prop, a backdrop, a group of parts); it shows on the play types its record names.</summary>
+public class CommonActor : BaseActor
+{
+    public override void OnPrePlay(cActorArgs args)
+    {
+        base.OnPrePlay(args);
+        EffectActor.ApplyShowOn(this);
+    }
+}
 
 /// <summary>A physics bone whose drag force depends on the play type: <see cref="DragForce"/> on <see cref="OnCutscenes"/>, else the default.</summary>
 public struct sCharacterActorPhysicsBoneData

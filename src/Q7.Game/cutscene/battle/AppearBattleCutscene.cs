@@ -110,7 +110,7 @@ public class AppearBattleCutscene : BattleCutscene
         }
     }
 
-    private void Store(TeamTag team, sTroopData record)
+    internal void Store(TeamTag team, sTroopData record)
     {
         if (team == TeamTag.BlueTeam) _blueTroopData = record;
         else if (team == TeamTag.RedTeam) _redTroopData = record;
@@ -152,7 +152,17 @@ public class AppearBattleCutscene : BattleCutscene
 
     public override IEnumerator PlayRoutine(List<object?> args)
     {
+        // The team names' panel opens over the battle's panels, which stay out of sight while it loads.
+        var canvas = UIManager.curCanvas;
+        canvas?.HideLayer(WindowLayer.Panel);
         _globalLight?.Owner.Show();
+        if (UIManager.Exists)
+            yield return UIManager.inst.OpenWindowAsync(WindowType.Panel_CutsceneBattleAppear, new UIBattleAppearArgument
+            {
+                BlueTeamName = args.Count > 0 && args[0] is string blueName ? blueName : "",
+                RedTeamName = args.Count > 1 && args[1] is string redName ? redName : "",
+            }, null);
+        canvas?.ShowLayer(WindowLayer.Panel);
         StartRoutine(TapToSkipRoutine());
         if (_blueTroopData.Cutscene is { } blue)
         {
@@ -199,14 +209,18 @@ public class AppearBattleCutscene : BattleCutscene
             first.Hide();
         }
         _globalLight?.Owner.Hide();
+        // The appear panel is the top window; anything else on top (it did not open) is not this sequence's to close.
+        if (UIManager.curCanvas is { CurWindowType: WindowType.Panel_CutsceneBattleAppear }) UIManager.inst.BackwardWindow();
     }
 
     private ref sTroopData Record(TeamTag team) => ref team == TeamTag.BlueTeam ? ref _blueTroopData : ref _redTroopData;
 
     private IEnumerator StartTeamCutscene(TeamTag team)
     {
+        yield return Wait.Until(() => !SceneManager.Exists || SceneManager.inst.IsLoadingEnd());
         ShowTeamCutscene(team);
-        PlayAppearVoice(team);
+        var voice = PlayAppearVoice(team);
+        UIManager.curCanvasBattle?.PanelBattleAppear?.ShowLeaderHeroInfo(Record(team), voice);
         RunningTime = 0;
         Record(team).Cutscene?.TrackInfo?.UpdateTrackDatas(0, DeltaTime);
         yield return null;
@@ -242,12 +256,13 @@ public class AppearBattleCutscene : BattleCutscene
         yield return null;
     }
 
-    private void PlayAppearVoice(TeamTag team)
+    /// <summary>Plays the hero's appear line (one of three) and answers its voice name, the key of its caption.</summary>
+    private string PlayAppearVoice(TeamTag team)
     {
         ref var record = ref Record(team);
-        if (record.Cutscene is not { } hero) return;
+        if (record.Cutscene is not { } hero) return "";
         var voice = GameUtil.Voice.MakeAudioClipName(VoiceType.APPEAR, hero.Owner.Name, Random.Next(1, 4));
-        if (voice.Length == 0) return;
+        if (voice.Length == 0) return voice;
         record.OnSkip ??= [];
         var actor = hero.ActorRoot?.Owner.GetComponentsInChildren<CharacterActor>(includeInactive: false)
             .FirstOrDefault(a => a.Owner.Name.Contains(CostumeModelPrefix, StringComparison.Ordinal));
@@ -257,9 +272,10 @@ public class AppearBattleCutscene : BattleCutscene
             face.bEnableBlink = false;
             face.PlayEmotion(voice, null);
             record.OnSkip.Add(face.StopAudio);
-            return;
+            return voice;
         }
         StartRoutine(GameUtil.Voice.PlayAudioClip(voice, null));
         record.OnSkip.Add(() => CutsceneManager.audioSourceOneShot?.Stop());
+        return voice;
     }
 }

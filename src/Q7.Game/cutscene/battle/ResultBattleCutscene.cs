@@ -14,8 +14,22 @@ public class ResultBattleCutscene : BattleCutscene
     public BattleResultType _battleResult = BattleResultType.WIN;
     public bool _hideWeaponInWin;
     public bool _hideWeaponInLose = true;
+    public const string MainTextureProperty = "_MainTex";
+    public const string AtlasSuffix = "_Atlas";
+
     private CharacterActor? _hero;
+    private EnvActor? _backdrop;
     private sCharacterTableData _heroRow;
+    private MaterialPropertyBlock _backdropProperties = new();
+
+    /// <summary>The backdrop picture of the battle's scene, once loaded.</summary>
+    public Texture? BackdropTexture { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _backdropProperties = new MaterialPropertyBlock();
+    }
 
     public CharacterActor? HeroActor => _hero;
 
@@ -38,8 +52,33 @@ public class ResultBattleCutscene : BattleCutscene
         }
         yield return base.CreateActors(args);
         foreach (var actor in ActorRoot?.ChildActors ?? [])
+        {
             if (actor is CharacterActor character) _hero = character;
+            if (actor?.GetType() == typeof(EnvActor)) _backdrop = (EnvActor)actor;
+        }
+        if (args.Count == 0 || _backdrop is null) yield break;
+        // The backdrop shows the battle's map: a picture named after the scene, without its atlas ending.
+        var scene = Host.Scenes.ActiveScene?.Name ?? "";
+        if (scene.EndsWith(AtlasSuffix, StringComparison.Ordinal)) scene = scene[..^AtlasSuffix.Length];
+        if (scene.Length == 0) yield break;
+        Texture? picture = null;
+        yield return GameUtil.LoadTextureAsync(GameUtil.CutsceneBundle, scene, t => picture = t);
+        if (picture is null || _backdrop.Owner.GetComponentInChildren<Renderer>(includeInactive: true) is not { } renderer) yield break;
+        BackdropTexture = picture;
+        _backdropProperties.SetTexture(MainTextureProperty, picture.GetHandle(Host.Renderer));
+        renderer.SetPropertyBlock(_backdropProperties);
     }
+
+    /// <summary>The result window of a battle kind, which the cutscene starts its result page on.</summary>
+    public static WindowType? ResultWindow(BattleModeType kind) => kind switch
+    {
+        BattleModeType.SCENARIO or BattleModeType.TUTOIRAL_BATTLE => WindowType.Panel_BattleResultScenario,
+        BattleModeType.PVP => WindowType.Panel_BattleResultPvP,
+        BattleModeType.GVG => WindowType.Panel_BattleResultGvG,
+        BattleModeType.GATE or BattleModeType.BOSS => WindowType.Panel_BattleResultGuildRaid,
+        BattleModeType.CHRONICLE => WindowType.Panel_BattleResultChronicle,
+        _ => null,
+    };
 
     public static (string Camera, string Hero, string Music, string Motion)? Pose(BattleResultType result) => result switch
     {
@@ -84,6 +123,11 @@ public class ResultBattleCutscene : BattleCutscene
         playRoutine = StartRoutine(PlayRoutine(args));
         ShowCutscene();
         if (WorldManager.curSpace?.CamWorldMain is { IsDestroyed: false } camera) camera.Owner.Hide();
+        // The result page of the battle's window starts beside the cutscene. It runs on the window: the page outlasts
+        // the cutscene, which hides itself at its end.
+        if (UIManager.curCanvasBattle is { } canvas && GameMode.GetCurrentMode<TroopBattleMode>() is { } mode
+            && ResultWindow(mode.BattleMode) is { } type && canvas.ContainsWindow<UIPanel_BaseBattleResult>(type) is { } window)
+            window.StartRoutine(window.ShowResultUI(_battleResult));
     }
 
     private static bool IsAnimatorPlay(cBaseTrackData? track) => track?.EventName is "Cinema_AnimatorPlayEvent" or "Cinema_AnimatorCrossFadeEvent";

@@ -66,8 +66,8 @@ public class UIPanel_CutsceneBattleAppear : UIPanel
             text.RectTransform.Stretch();
             return (frame.Owner, text);
         }
-        (panel._goBlueTeamRoot, panel._txtBlueTeamName) = Side("BlueTeamRoot", 0, new Color(0.15f, 0.3f, 0.6f, 0.85f));
-        (panel._goRedTeamRoot, panel._txtRedTeamName) = Side("RedTeamRoot", 1, new Color(0.6f, 0.16f, 0.14f, 0.85f));
+        (panel._goBlueTeamRoot, panel._txtBlueTeamName) = Side("BlueTeamRoot", 0, new Color(0.15f, 0.3f, 0.6f));
+        (panel._goRedTeamRoot, panel._txtRedTeamName) = Side("RedTeamRoot", 1, new Color(0.6f, 0.16f, 0.14f));
         var band = KitUI.Image(root, "SubtitleBand", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.6f));
         band.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(0, 120));
         panel._txtCharacterName = KitUI.Label(band.Owner, "Text_CharacterName", new Vector2(0, 28), new Vector2(600, 40), 30);
@@ -78,6 +78,16 @@ public class UIPanel_CutsceneBattleAppear : UIPanel
 /// <summary>A popup window type of the battle canvas; no sequence opens it.</summary>
 public class UIPanel_CutsceneBattleDamage : UIPopup
 {
+    /// <summary>Set while the panel is up; cleared when it hides.</summary>
+    public bool IsShown { get; set; }
+
+    /// <summary>Clears the shown flag and closes the top window, which this popup is while it is up.</summary>
+    public void HideDamage()
+    {
+        IsShown = false;
+        UIManager.inst.BackwardWindow();
+    }
+
     internal static void Build(SceneObject root, UIPanel_CutsceneBattleDamage panel) { }
 }
 

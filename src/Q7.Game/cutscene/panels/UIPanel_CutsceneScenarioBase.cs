@@ -274,8 +274,9 @@ public abstract class UIPanel_CutsceneScenarioBase : UIPanel
 
     /// <summary>
     /// Leaves the chapter for the scenario map: at the next chapter's episode when that is a cutscene chapter, else at
-    /// this one's. Ignored once the panel is leaving; a skip whose scene change could not start (another change was
-    /// running) leaves the skip working, so it works on every line of the chapter.
+    /// this one's. Before a tutorial or narration chapter it does nothing and later skips are ignored: the chapter
+    /// plays on to its own end buttons. Ignored once the panel is leaving; a skip whose scene change could not start
+    /// (another change was running) leaves the skip working, so it works on every line of the chapter.
     /// </summary>
     public virtual void OnClickBtn_Skip()
     {
@@ -283,6 +284,11 @@ public abstract class UIPanel_CutsceneScenarioBase : UIPanel
         var table = TableManager.ScenarioChapterTable;
         var cur = table.GetData(scenarioChapterId);
         var next = table.GetData(cur.NEXT_CHAPTER_ID);
+        if (next.SCENARIO_TYPE is not (CutsceneKind.STORY or >= CutsceneKind.CINEMATIC and <= CutsceneKind.EPILOGUE))
+        {
+            isLeaving = true;
+            return;
+        }
         bool toNextEpisode = next.SCENARIO_TYPE is >= CutsceneKind.CINEMATIC and <= CutsceneKind.EPILOGUE;
         if (toNextEpisode && !PlaysTimeOnNext) TimeManager.inst.Play = true;
         isLeaving = ReturnToLobby([WindowType.Panel_ScenarioMain, toNextEpisode ? next.EPISODE_ID : cur.EPISODE_ID]);

@@ -8,7 +8,7 @@ namespace Q7;
 // rows and one-shot voices.
 public sealed partial class CutsceneManager
 {
-    public const string AppearCutsceneName = "CUT_BATTLE_APPEAR";
+    public const string AppearCutsceneName = ArtNames.BattleAppearCutscene;
     public const string ResultCutsceneFormat = "CUT_BATTLE_{0}_{1}_RESULT";
     public const string VoiceBundle = "voices";
     public const double HideDamageDelay = 1.1;
@@ -25,6 +25,9 @@ public sealed partial class CutsceneManager
     public static ResultBattleCutscene? resultBattleCutscene => Existing?._resultBattleCutscene is { IsDestroyed: false } c ? c : null;
 
     // ---- the battle-wide cutscenes ----
+
+    /// <summary>Takes <paramref name="appear"/> as the battle's appear cutscene, as its load does.</summary>
+    internal void UseAppearCutscene(AppearBattleCutscene? appear) => _appearBattleCutscene = appear;
 
     /// <summary>Loads the appear cutscene; a bundle without it leaves none, logged, and the battle opens without it.</summary>
     public IEnumerator CreateCutscene_BattleAppear()
@@ -91,6 +94,15 @@ public sealed partial class CutsceneManager
     {
         yield return GameMain.WaitUntil_LoadMainResource;
         if (resultBattleCutscene is { } cutscene) yield return cutscene.CreateActors([costumeIndex, result]);
+    }
+
+    /// <summary>Hides the battle's damage cutscene panel after <see cref="HideDamageDelay"/> seconds of real time.</summary>
+    public void HideCutsceneDamage() => StartRoutine(HideDamageLater());
+
+    private static IEnumerator HideDamageLater()
+    {
+        yield return Wait.RealSeconds(HideDamageDelay);
+        UIManager.curCanvasBattle?.PanelBattleDamage?.HideDamage();
     }
 
     // ---- the skill cutscene hooks of a battle ----

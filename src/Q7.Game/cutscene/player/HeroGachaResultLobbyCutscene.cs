@@ -12,8 +12,12 @@ public sealed class HeroGachaResultLobbyCutscene : LobbyCutscene
     public const string VisualLocation = NamePrefix + nameof(LobbyCutsceneType.HERO_GACHA_RESULT);
 
     private sCharacterTableData _heroRow;
+    private HeroGachaResultUICommonActor? _overlay;
 
     public sCharacterTableData HeroRow => _heroRow;
+
+    /// <summary>The rarity, name and arm overlay: the actor of the first common track, when it is one.</summary>
+    public HeroGachaResultUICommonActor? Overlay => _overlay;
 
     /// <summary>
     /// Names <paramref name="model"/> as the hero of the cutscene: its first character actor and every character
@@ -40,7 +44,13 @@ public sealed class HeroGachaResultLobbyCutscene : LobbyCutscene
     public override void ReadyCutscene(List<object?> args)
     {
         base.ReadyCutscene(args);
-        if (args.Count > 0 && args[0] is sCharacterTableData row) _heroRow = row;
+        if (args.Count == 0) return;
+        _overlay = TrackInfo?.CommonTrackDatas is { Length: > 0 } common && common[0]?.Actors is { Length: > 0 } bound
+            ? bound[0] as HeroGachaResultUICommonActor
+            : null;
+        if (args[0] is not sCharacterTableData row) return;
+        _heroRow = row;
+        _overlay?.Setup(row);
     }
 
     public override void PlayCutscene(List<object?> args)

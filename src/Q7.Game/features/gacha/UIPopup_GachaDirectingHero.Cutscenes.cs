@@ -11,7 +11,7 @@ public partial class UIPopup_GachaDirectingHero
     public const string StrikeCutsceneFormat = "CUT_BATTLE_{0}_{1}_STRIKE";
     public const string ResultCutsceneName = LobbyCutscene.NamePrefix + nameof(LobbyCutsceneType.HERO_GACHA_RESULT);
     public const string HeroModelFormat = "CH_{0}_{1}_01";
-    public const string BattleCameraBackground = "CUT_BATTLE_CAMERA_Background", LobbyCameraBackground = "CUT_LOBBY_CAMERA_Background";
+    public const string BattleCameraBackground = ArtNames.BattleCutCamera, LobbyCameraBackground = ArtNames.LobbyCutCamera;
 
     private BattleCutscene? _strikeCutscene;
     private HeroGachaResultLobbyCutscene? _resultCutscene;

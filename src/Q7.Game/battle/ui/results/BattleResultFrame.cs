@@ -273,7 +273,7 @@ public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
             _resultStandInText.Owner.SetActive(true);
         }
         if (wait > 0) yield return Wait.Seconds(wait);
-        if (!HasResultCutscene) StartRoutine(ShowResultUIWithoutCutscene(gameResult));
+        StartRoutine(ShowResultUIWithoutCutscene(gameResult));
     }
 
     public static string ResultTitleKey(BattleResultType result) => result switch
@@ -294,8 +294,10 @@ public abstract class UIPanel_BaseBattleResult : UIPanel, IBattleResultWindow
 
     private IEnumerator ShowResultUIWithoutCutscene(BattleResultType result)
     {
-        // The end-of-battle callbacks run right after the effect: a cutscene they start still gets the first word.
+        // The end-of-battle callbacks run right after the effect: a result cutscene they start gets the first word and
+        // starts the page itself. One that was not made, or could not play, leaves the page to the panel.
         yield return null;
+        if (HasResultCutscene && CutsceneControl.isPlaying && CutsceneControl.curPlayingCutscene is ResultBattleCutscene) yield break;
         if (!_resultUIStarted) yield return ShowResultUI(result);
     }
 

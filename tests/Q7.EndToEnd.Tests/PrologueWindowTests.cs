@@ -1,0 +1,76 @@
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The prologue of a new player's first play, watched to its end in a real window by taps: each line over the part's
+/// figures, never over a black screen once the first line has gone on, and the first hero after it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PrologueWindowTests
+{
+    [Fact]
+    public async Task The_prologue_tells_its_lines_over_its_figures_by_taps_and_leads_on_to_the_first_hero()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        try
+        {
+            using var window = new WindowRig("Q7 prologue", Path.Combine(temp.Path, "data"));
+            FirstPlayWindowTests.FirstPlay play = null!;
+            var seen = new List<(PrologueCutscene Part, int Line, float Fade)>();
+            play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp)
+            {
+                Prologue = panel =>
+                {
+                    var began = DateTime.UtcNow;
+                    while (panel is { IsDestroyed: false, IsShow: true } && UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutscenePrologue)
+                    {
+                        Assert.True(DateTime.UtcNow - began < TimeSpan.FromSeconds(120), $"the prologue did not end; line {panel.DialogIndex}");
+                        // A line in hand: what is drawn behind it, then the tap that shows it or goes on.
+                        if (panel.DialogIndex > 0 && !panel.IsLineDone && !panel.IsLineShown && CutsceneControl.isPaused)
+                        {
+                            window.Frames(20);
+                            var fade = CutsceneManager.fadeScreenImage!;
+                            seen.Add((panel.Cutscene!, panel.DialogIndex, fade.Enabled ? fade.Color.A : 0));
+                            if (seen.Count == 3) AssertFiguresShow(window, temp);
+                            play.Shot($"prologue-{seen.Count:00}");
+                            play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
+                            window.Frames(20);
+                            Assert.True(panel.IsLineShown || panel.DialogIndex != seen[^1].Line, $"the tap did not show line {panel.DialogIndex}");
+                            play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
+                        }
+                        window.Frames(1);
+                    }
+                },
+            };
+            play.RunToLobby(window);
+
+            // Each part starts on black behind its first line; once the player goes on, its figures are drawn behind the rest.
+            var parts = seen.Select(s => s.Part).Distinct().ToList();
+            Assert.Equal(StartMode.ProloguePhaseCount, parts.Count);
+            foreach (var (part, line, fade) in seen)
+                Assert.True(line == 1 ? fade > 0.99f : fade < 0.01f, $"part {parts.IndexOf(part) + 1} line {line}: the fade stands at {fade}");
+            Assert.True(seen.Count(s => s.Line > 1) >= 8, $"only {seen.Count} prologue lines were shown");
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    // The stage's floor under the part's figures, lit, where the black start was.
+    private static void AssertFiguresShow(WindowRig window, TempFolder temp)
+    {
+        var shot = Path.Combine(temp.Path, "prologue.png");
+        Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
+        using var picture = new Screenshot(shot);
+        var floor = picture.AtWindow(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.6f));
+        Assert.True(floor.R + floor.G + floor.B > 150, $"the prologue's stage is not drawn behind its line: {floor}");
+    }
+}
