@@ -1,0 +1,187 @@
+using System.Numerics;
+using Q7.Engine;
+using Q7.Server;
+using Raylib_cs;
+using static Q7.EndToEnd.Tests.WindowChecks;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// A player's visit to the home city by input alone: the lobby's chronicle and guild-raid entrances on screen at the
+/// smallest and the largest window, the drag into the city, a tap on a building's house, Upgrade pressed as soon as
+/// the bar is up, and each way out back to a whole lobby.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class CityVisitWindowTests
+{
+    [Fact]
+    public async Task The_city_is_entered_used_and_left_by_presses_and_the_lobby_entrances_stand_on_screen_at_each_size()
+    {
+        await LobbyWindowRun.RunAsync("Q7 city visit", (play, window, server) =>
+        {
+            var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
+            var main = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Entrances(play, window);
+            EnterCity(play, window, main);
+            HouseAndUpgrade(play, window, lobby);
+        });
+    }
+
+    // ---- input as a player gives it ----
+
+    /// <summary>A press held for <paramref name="frames"/> frames (0.12 s at 60 a second is 7) at a window point.</summary>
+    private static void Press(WindowRig window, Vector2 at, int frames = 7)
+    {
+        window.Input.Next.PointerPosition = at;
+        window.Frames(1);
+        window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: true));
+        window.Input.Next.ButtonsDown[0] = true;
+        window.Frames(frames);
+        window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: false));
+        window.Input.Next.ButtonsDown[0] = false;
+        window.Frames(2);
+    }
+
+    private static void Drag(WindowRig window, Vector2 from, Vector2 to, int steps = 12)
+    {
+        window.Input.Next.PointerPosition = from;
+        window.Frames(1);
+        window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: true));
+        window.Input.Next.ButtonsDown[0] = true;
+        window.Frames(1);
+        for (int i = 1; i <= steps; i++)
+        {
+            window.Input.Next.PointerPosition = Vector2.Lerp(from, to, i / (float)steps);
+            window.Frames(1);
+        }
+        window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: false));
+        window.Input.Next.ButtonsDown[0] = false;
+        window.Frames(2);
+    }
+
+    private static void Resize(WindowRig window, int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 60 && (window.Host.Renderer.Width != width || window.Host.Renderer.Height != height); i++) window.Frames(1);
+        window.Frames(5);
+        Assert.Equal((width, height), (window.Host.Renderer.Width, window.Host.Renderer.Height));
+    }
+
+    private static void Shot(WindowRig window, string name)
+    {
+        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is not { Length: > 0 } keep) return;
+        window.Frames(1);
+        Directory.CreateDirectory(keep);
+        window.Render.SaveScreenshot(Path.Combine(keep, $"city-visit-{name}.png"));
+    }
+
+    // ---- the checks ----
+
+    /// <summary>
+    /// At each window size the resolution option sets (the smallest step to the full size), both entrances lie whole
+    /// inside the window and take a press.
+    /// </summary>
+    private static void Entrances(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var bg = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
+        try
+        {
+            foreach (var step in new[] { 0, 2, 3 })
+            {
+                var (w, h) = step < 3
+                    ? ((int)(WindowRig.Width * GameMain.ResolutionSteps[step]), (int)(WindowRig.Height * GameMain.ResolutionSteps[step]))
+                    : (WindowRig.Width, WindowRig.Height);
+                Resize(window, w, h);
+                Shot(window, $"lobby-{w}x{h}");
+                foreach (var (group, what) in new[] { (bg._rtChronicleObject!, "chronicle"), (bg._rtGuildRaidObject!, "guild raid") })
+                {
+                    var rect = group.WorldRect;
+                    Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= w && rect.Y + rect.Height <= h,
+                        $"at {w}x{h} the {what} entrance lies at {rect}, not inside the window");
+                    var button = group.Owner.GetComponentInChildren<Button>()!;
+                    Assert.True(FirstPlayWindowTests.FirstPlay.IsOnTop(button), $"at {w}x{h} something covers the {what} entrance");
+                }
+            }
+            // At the smallest size a press on the chronicle entrance starts its chain: a new player is told the level it needs.
+            Resize(window, (int)(WindowRig.Width * GameMain.ResolutionSteps[2]), (int)(WindowRig.Height * GameMain.ResolutionSteps[2]));
+            static int Toasts() => (ToastMessageBox.toastInstance?.ShownEntries.Count ?? 0) + (ToastMessageBox.toastInstance?.WaitingCount ?? 0);
+            int toasts = Toasts();
+            Press(window, bg._rtChronicleObject!.WorldRect.Center);
+            WaitFor(window, () => Toasts() > toasts || UIManager.curCanvas?.CurWindowType != WindowType.Panel_LobbyMain, "the chronicle entrance's answer");
+            Shot(window, "chronicle-pressed");
+        }
+        finally
+        {
+            Resize(window, WindowRig.Width, WindowRig.Height);
+        }
+    }
+
+    private static void EnterCity(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_LobbyMain main)
+    {
+        window.Frames(60);
+        Drag(window, new Vector2(900, 500), new Vector2(700, 480));
+        WaitFor(window, () => main._eCurShowType == eLobbyShowType.DOMINION, "the drag into the city");
+        window.Frames(30);
+        Shot(window, "city");
+    }
+
+    private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)
+    {
+        var city = lobby._dominion!;
+        var palace = lobby.GetDominionBuildingPack(BuildingType.PALACE)!;
+        var camera = city.GetDominionCamera!;
+        var at = camera.WorldToScreenPoint(palace.renderer!.Transform.Position);
+        Press(window, new Vector2(at.X, at.Y), 7);
+        // The press comes as soon as Upgrade shows, while the bar still slides in.
+        UIButton? upgrade = null;
+        WaitFor(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BuildingMain) is UIPanel_BuildingMain { IsShow: true } bar
+            && (upgrade = bar.Owner.Find("Body/Actions/Btn_Upgrade")?.GetComponent<UIButton>()) is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the bar's Upgrade on top");
+        Shot(window, "palace-bar");
+        var bar = (UIPanel_BuildingMain)UIManager.curCanvas!.Windows[WindowType.Panel_BuildingMain];
+        Press(window, upgrade!.RectTransform.WorldRect.Center, 7);
+        var upgradePanel = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
+        Shot(window, "upgrade");
+
+        // Out again, one press at a time: the upgrade panel's Back, the bar's X, then "Back to lobby".
+        var back = upgradePanel.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.ActiveInHierarchy && b.Owner.Name == "Btn_Close");
+        Assert.True(back is not null, "the upgrade panel has no back button: " + string.Join(",", upgradePanel.Owner.GetComponentsInChildren<Button>().Select(b => b.Owner.Name)));
+        PressWhenOnTop(window, back!, "the upgrade panel's back");
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "back to the building bar");
+        window.Frames(30);
+        Shot(window, "bar-again");
+        var close = bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!;
+        PressWhenOnTop(window, close, "the bar's X");
+        var main = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "back to the city");
+        window.Frames(40);
+        Shot(window, "city-again");
+        Assert.Equal(eLobbyShowType.DOMINION, main._eCurShowType);
+        Assert.True(lobby._dominion!.DominionCam!.Owner.ActiveInHierarchy, "the city is not drawn after the bar closed");
+        Assert.False(main.Owner.Find("Frame")!.ActiveSelf, "the lobby's buttons are drawn over the city");
+        var toLobby = UIManager.curCanvasLobby!.TopMenu_Lobby!.builderBack!.GetComponentInChildren<Button>()!;
+        int clicks = 0;
+        toLobby.OnClick.AddListener(() => clicks++);
+        var pressedAt = toLobby.RectTransform.WorldRect;
+        PressWhenOnTop(window, toLobby, "Back to lobby");
+        for (int i = 0; i < 120 && main._eCurShowType != eLobbyShowType.DEFAULT; i++) window.Frames(1);
+        Assert.True(main._eCurShowType == eLobbyShowType.DEFAULT,
+            $"one press on Back to lobby left the lobby in {main._eCurShowType} (clicks {clicks}; pressed over {pressedAt}, the button now at {toLobby.RectTransform.WorldRect})");
+        window.Frames(40);
+        Shot(window, "lobby-again");
+        AssertWholeLobby(lobby);
+    }
+
+    /// <summary>The lobby as it is drawn after the city: the leader hero and the overlay, no city behind them.</summary>
+    private static void AssertWholeLobby(LobbyMode lobby)
+    {
+        Assert.False(lobby._dominion!.DominionCam!.Owner.ActiveInHierarchy, "the city is still drawn behind the lobby");
+        Assert.True(((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!.Owner.ActiveInHierarchy, "the lobby's overlay (its entrances) is not shown");
+        Assert.True(lobby.leaderCam?._camera is { Enabled: true }, "the lobby's leader hero is not drawn");
+    }
+
+    private static void PressWhenOnTop(WindowRig window, Button button, string what)
+    {
+        WaitFor(window, () => !UIWaitScreen.IsWait() && FirstPlayWindowTests.FirstPlay.IsOnTop(button), what + " on top");
+        Press(window, button.RectTransform.WorldRect.Center);
+    }
+}
