@@ -141,23 +141,42 @@ public sealed class CityVisitWindowTests
         Press(window, upgrade!.RectTransform.WorldRect.Center, 7);
         var upgradePanel = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         Shot(window, "upgrade");
+        var strip = UIManager.curCanvasLobby!.TopMenu_Lobby!._slotBuilderList;
+        Assert.Equal([eBuilderState.WAITING, eBuilderState.ADD, eBuilderState.ADD], strip.Select(b => b!._eState));
 
-        // Out again, one press at a time: the upgrade panel's Back, the bar's X, then "Back to lobby".
-        var back = upgradePanel.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.ActiveInHierarchy && b.Owner.Name == "Btn_Close");
-        Assert.True(back is not null, "the upgrade panel has no back button: " + string.Join(",", upgradePanel.Owner.GetComponentsInChildren<Button>().Select(b => b.Owner.Name)));
-        PressWhenOnTop(window, back!, "the upgrade panel's back");
-        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "back to the building bar");
+        // Its Upgrade at once: the first builder goes to work, and its place counts down.
+        PressWhenOnTop(window, upgradePanel._btnUpgrade!, "the upgrade panel's Upgrade");
+        WaitFor(window, () => bar.MenuType == eBuildingMainMenuType.SHORCUTS_ITEM && UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the upgrade started by one press");
+        WaitFor(window, () => strip[0]!._eState == eBuilderState.UPGRADE, "the first builder at work");
+        window.Frames(30);
+        Shot(window, "upgrading");
+        Assert.Matches("^00:39:[0-9]{2}$", strip[0]!._tmUpgradeTime!.Text);
+        Assert.Equal(UIStrings.Local(TableManager.BuildingTable.GetData(palace.buildingData.baseBuildingTable.BUILDING_INDEX).NAME_STRING, ""), strip[0]!._tmUpgradeDescName!.Text);
+        AssertTextsFit(UIManager.curCanvasLobby!.TopMenu_Lobby!.builderRoot!);
+
+        // A place not hired yet offers itself for its price in jewels.
+        PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place");
+        var offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        Shot(window, "hire-offer");
+        Assert.Equal(UIStrings.Local("BLDG_UI_BUILDER_EMPLOY_NAME", ""), offer._tmTitle!.Text);
+        Assert.Equal("500", offer._tmCount!.Text);
+        window.Input.Next.KeysDown.Add(Key.Escape);
+        window.Frames(1);
+        window.Input.Next.KeysDown.Remove(Key.Escape);
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the offer closed by the back key");
+
+        // Out by the top bar's Back, in again by the house, out by the bar's X; then "Back to lobby".
+        var main = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
+        var topBack = UIManager.curCanvasLobby!.TopMenu_Lobby!._rootMainBack!.GetComponentInChildren<Button>()!;
+        PressWhenOnTop(window, topBack, "the top bar's Back");
+        AssertCity(window, lobby, main, "the top bar's Back");
+        Press(window, new Vector2(at.X, at.Y), 7);
+        WaitShown<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
         window.Frames(30);
         Shot(window, "bar-again");
         var close = bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!;
         PressWhenOnTop(window, close, "the bar's X");
-        var main = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
-        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "back to the city");
-        window.Frames(40);
-        Shot(window, "city-again");
-        Assert.Equal(eLobbyShowType.DOMINION, main._eCurShowType);
-        Assert.True(lobby._dominion!.DominionCam!.Owner.ActiveInHierarchy, "the city is not drawn after the bar closed");
-        Assert.False(main.Owner.Find("Frame")!.ActiveSelf, "the lobby's buttons are drawn over the city");
+        AssertCity(window, lobby, main, "the bar's X");
         var toLobby = UIManager.curCanvasLobby!.TopMenu_Lobby!.builderBack!.GetComponentInChildren<Button>()!;
         int clicks = 0;
         toLobby.OnClick.AddListener(() => clicks++);
@@ -169,6 +188,17 @@ public sealed class CityVisitWindowTests
         window.Frames(40);
         Shot(window, "lobby-again");
         AssertWholeLobby(lobby);
+    }
+
+    /// <summary>Back in the city view after a building's windows: the city drawn, the lobby's buttons folded away.</summary>
+    private static void AssertCity(WindowRig window, LobbyMode lobby, UIPanel_LobbyMain main, string way)
+    {
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, way + " back to the city");
+        window.Frames(40);
+        Shot(window, "city-after-" + way.Replace(' ', '-').Replace("'", ""));
+        Assert.Equal(eLobbyShowType.DOMINION, main._eCurShowType);
+        Assert.True(lobby._dominion!.DominionCam!.Owner.ActiveInHierarchy, $"after {way} the city is not drawn");
+        Assert.False(main.Owner.Find("Frame")!.ActiveSelf, $"after {way} the lobby's buttons are drawn over the city");
     }
 
     /// <summary>The lobby as it is drawn after the city: the leader hero and the overlay, no city behind them.</summary>
