@@ -24,6 +24,7 @@ public sealed class CityVisitWindowTests
             Entrances(play, window);
             EnterCity(play, window, main);
             HouseAndUpgrade(play, window, lobby);
+            ManyHeroesInTheTrainingList(window, server, lobby, main);
         });
     }
 
@@ -188,6 +189,89 @@ public sealed class CityVisitWindowTests
         window.Frames(40);
         Shot(window, "lobby-again");
         AssertWholeLobby(lobby);
+    }
+
+    /// <summary>
+    /// With more heroes than the training list shows at once, the list scrolls by a drag and its last hero takes a press.
+    /// The heroes are written into the server's store and fetched as the game fetches its hero list.
+    /// </summary>
+    private static void ManyHeroesInTheTrainingList(WindowRig window, LocalGameServer server, LobbyMode lobby, UIPanel_LobbyMain main)
+    {
+        int[] kinds = [1002, 1003, 1004, 1006, 1007, 1008, 1009, 1010, 1011, 1012, 5001, 5002, 5003, 5004, 5005, 1001, 1005];
+        using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath};Pooling=False"))
+        {
+            sql.Open();
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                using var insert = sql.CreateCommand();
+                insert.CommandText = "INSERT INTO hero (user_id, record_key, record) SELECT user_id, $seq, json_set(record, '$.characterSeq', $seq, '$.characterIdx', $idx) " +
+                    "FROM hero WHERE user_id = $user LIMIT 1";
+                insert.Parameters.AddWithValue("$seq", 9000 + i);
+                insert.Parameters.AddWithValue("$idx", kinds[i]);
+                insert.Parameters.AddWithValue("$user", SessionInfo.userId);
+                Assert.Equal(1, insert.ExecuteNonQuery());
+            }
+        }
+        UserData.ReplaceCharacters(Request<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters);
+        Assert.True(UserData.dicCharacter.Count > 12, "the fixture did not give the player more heroes than one screen of the list");
+
+        // The level camp's panel (a new player reaches the camp once the city tutorial is over), then the free slot's add.
+        var camp = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
+        DominionManager.inst.NextBuildingUI(camp);
+        var training = WaitReady<UIPanel_BuildingHeroTraining>(window, WindowType.Panel_BuildingHeroTraining);
+        WaitFor(window, () => training._rows[0].slotState == eHeroTrainingSlotState.HERO_ADD && !UIWaitScreen.IsWait(), "the camp's free slot");
+        window.Frames(5);
+        WaitFor(window, () => !UIWaitScreen.IsWait(), "the camp's replies");
+        PressWhenOnTop(window, training._rows[0]._btnAdd!, "the free slot's add");
+        var list = WaitReady<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
+        window.Frames(10);
+        Shot(window, "many-heroes");
+        int last = list.Heroes.Count - 1;
+        Assert.True(last >= 12, $"only {list.Heroes.Count} heroes are listed");
+        Assert.DoesNotContain(list._scrollView!.GetSlotInUse, r => r.nSlotIndex == last && r.Owner.ActiveSelf && IsInside(r, list));
+
+        // A drag up the list brings the last line into view.
+        var area = ((RectTransform)list._scrollView.Transform).WorldRect;
+        for (int i = 0; i < 4 && !list._scrollView.GetSlotInUse.Any(r => r.nSlotIndex == last && IsInside(r, list)); i++)
+            Drag(window, new Vector2(area.Center.X, area.Y + area.Height - 20), new Vector2(area.Center.X, area.Y + 20));
+        window.Frames(20);
+        Shot(window, "many-heroes-scrolled");
+        var row = list._scrollView.GetSlotInUse.First(r => r.nSlotIndex == last && IsInside(r, list));
+        PressWhenOnTop(window, row.GetComponent<Button>()!, "the last hero of the list");
+        Assert.Equal([list.Heroes[last].characterSeq], list.Chosen);
+        Assert.True(((UISlot_HeroGageName)row)._check!.ActiveSelf, "the chosen hero's row shows no check");
+        AssertTextsFit(list.Owner);
+    }
+
+    /// <summary>A window point whose ray from the city camera meets this building first (a nearer house may hide its middle).</summary>
+    private static Vector2 PointOn(WindowRig window, LobbyMode lobby, DominionBuildingSlot building)
+    {
+        var camera = lobby._dominion!.GetDominionCamera!;
+        var centre = camera.WorldToScreenPoint(building.renderer!.Transform.Position);
+        for (int dy = 0; dy <= 80; dy += 8)
+            foreach (int sy in new[] { -1, 1 })
+                for (int dx = -40; dx <= 40; dx += 8)
+                {
+                    var p = new Vector2(centre.X + dx, centre.Y + sy * dy);
+                    if (Physics.Raycast(camera.ScreenPointToRay(p), out var hit, float.PositiveInfinity, LayerMask.Of(Dominion.Layer(window.Host)))
+                        && ReferenceEquals(hit.SceneObject, building.renderer.Owner) && NoInterfaceAt(p))
+                        return p;
+                }
+        throw new Xunit.Sdk.XunitException($"no point of the window shows building {building.buildingData.baseIdx}");
+    }
+
+    private static bool NoInterfaceAt(Vector2 p)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(p, hits);
+        return hits.Count == 0;
+    }
+
+    private static bool IsInside(UIBaseReuseSlot row, UIPopup_BuildingTrainingHeroList list)
+    {
+        var area = ((RectTransform)list._scrollView!.Transform).WorldRect;
+        var r = ((RectTransform)row.Transform).WorldRect;
+        return r.Y >= area.Y - 1 && r.Y + r.Height <= area.Y + area.Height + 1;
     }
 
     /// <summary>Back in the city view after a building's windows: the city drawn, the lobby's buttons folded away.</summary>
