@@ -25,6 +25,7 @@ public sealed class CityVisitWindowTests
             EnterCity(play, window, main);
             HouseAndUpgrade(play, window, lobby);
             ManyHeroesInTheTrainingList(window, server, lobby, main);
+            UnlockNotices(window);
         });
     }
 
@@ -241,6 +242,22 @@ public sealed class CityVisitWindowTests
         Assert.Equal([list.Heroes[last].characterSeq], list.Chosen);
         Assert.True(((UISlot_HeroGageName)row)._check!.ActiveSelf, "the chosen hero's row shows no check");
         AssertTextsFit(list.Owner);
+    }
+
+    /// <summary>The arena's and the chronicle's unlock notices, as the lobby's unlocking shows open them: their texts fit, OK closes them.</summary>
+    private static void UnlockNotices(WindowRig window)
+    {
+        WaitFor(window, () => !UIWaitScreen.IsWait(), "no wait screen");
+        foreach (var type in new[] { WindowType.Popup_OpenPvP, WindowType.Popup_OpenChronicle })
+        {
+            UIManager.inst.OpenWindow(type, null, false);
+            var notice = WaitShown<UIPopup>(window, type);
+            Shot(window, type.ToString());
+            AssertTextsFit(notice.Owner);
+            foreach (var label in notice.Owner.GetComponentsInChildren<Label>()) Assert.DoesNotMatch(RawKey, label.Text);
+            PressWhenOnTop(window, Named(notice.Owner, "Btn_Confirm")!, type + "'s OK");
+            WaitFor(window, () => notice.IsHide, type + " closed by its OK");
+        }
     }
 
     /// <summary>A window point whose ray from the city camera meets this building first (a nearer house may hide its middle).</summary>

@@ -9,6 +9,7 @@ namespace Q7;
 public class UIPanel_BuildingUpgrade : UIPanel
 {
     public const float PictureBox = 200f;
+    public const int TutorialFocusIndex = 1001507;
 
     public SceneObject? _rootUpgradeBuilding;
     public UITextMeshQ7? _tmUpgradeBuildingLv;
@@ -59,6 +60,16 @@ public class UIPanel_BuildingUpgrade : UIPanel
         CheckUserLevel();
         if (tmTime is not null) tmTime.Text = GameUtil.TimeToText(cur.BUILD_TIME, WindowType.Panel_BuildingUpgrade);
         CityPictures.Show(_imgBuildingLeft, upgradeArgs?.pack?.renderer, PictureBox);
+        if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION)) StartRoutine(TutorialFocus());
+    }
+
+    // The city tutorial's step over the upgrade button, once the panel has opened.
+    private System.Collections.IEnumerator TutorialFocus()
+    {
+        yield return Wait.EndOfFrame;
+        while (!IsOpenAnimationDone()) yield return null;
+        TutorialManager.inst.SetTutorialFocusList([new TutorialFocusTarget(TutorialFocusIndex, _btnUpgrade?.Transform as RectTransform)]);
+        TutorialManager.inst.NextTutorial(0, null);
     }
 
     /// <summary>The kind's line of what the next level brings.</summary>
