@@ -44,6 +44,10 @@ public sealed class CityWindowTests
         slot.ui!.GetInfoArgData<BuildingTrainingSlotState>()?.SetSlotMaxCount();
     }
 
+    /// <summary>The list's row of hero <paramref name="index"/>, as the list has laid it out.</summary>
+    private static Button HeroRow(UIPopup_BuildingTrainingHeroList list, int index) =>
+        list._scrollView!.GetSlotInUse.First(r => r.nSlotIndex == index).GetComponent<Button>()!;
+
     private static void CheckCity(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
     {
         var lobby = GameMode.GetCurrentMode<LobbyMode>();
@@ -112,7 +116,7 @@ public sealed class CityWindowTests
         play.Shot("upgrade-panel");
         AssertTextsFit(upgrade.Owner);
         Assert.Contains("8,000", upgrade._tmCost!.Text);
-        for (int i = 0; i < 120 && upgrade.Builders.Count == 0; i++) window.Frames(1);
+        for (int i = 0; i < 120 && UIPanel_BuildingUpgrade.Builders.Count == 0; i++) window.Frames(1);
         play.Tap(upgrade._btnUpgrade, "upgrade-start");
         for (int i = 0; i < 300 && panel.MenuType != eBuildingMainMenuType.SHORCUTS_ITEM; i++) window.Frames(1);
         Assert.Equal(eBuildingMainMenuType.SHORCUTS_ITEM, panel.MenuType);
@@ -172,7 +176,7 @@ public sealed class CityWindowTests
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         window.Frames(20);
         play.Shot("training-list-open");
-        play.Tap(list._heroButtons[0], "training-hero");
+        play.Tap(HeroRow(list, 0), "training-hero");
         play.Shot("training-hero-list");
         AssertTextsFit(list.Owner);
         play.Tap(list._btnStart, "training-start");
@@ -204,7 +208,7 @@ public sealed class CityWindowTests
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         Assert.NotEmpty(skillList.Heroes);
         Assert.DoesNotContain(skillList.Heroes, h => h.characterSeq == trained.characterSeq);
-        play.Tap(skillList._heroButtons[0], "skill-hero");
+        play.Tap(HeroRow(skillList, 0), "skill-hero");
         Assert.NotEmpty(skillList.Skills);
         play.Tap(skillList._skillButtons[0], "skill-skill");
         window.Frames(10);

@@ -83,9 +83,13 @@ public sealed class FirstPlayWindowTests
                 UIPopup_RequestAOSPermission { IsShow: true, IsAnimationPlaying: false } p ? p._btnConfirm : null, "the storage notice's OK");
             Tap(notice, "notice");
 
-            // The terms: agree to all, then accept.
+            // The terms: Accept waits for the agreement; agree to all switches every toggle on (the hidden rows' too), then accept.
             var terms = WaitFor(() => Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)?._btnCheckAll, "the terms' agree-to-all");
+            var agree = Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)!;
+            Assert.False(agree._aceeptButton!.Interactable, "Accept takes a press before the terms are agreed to");
             Tap(terms, "terms");
+            Assert.True(agree._tglTermsOfService!.IsOn && agree._tglPrivateInfo!.IsOn && agree._tglPushNight!.IsOn, "agree to all left a toggle off");
+            Assert.True(agree._aceeptButton.Interactable, "agree to all did not free Accept");
             Tap(WaitFor(() => Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)?._aceeptButton, "the terms' accept"), "terms-accepted");
 
             // Every download question is answered yes, whenever it comes. Then the title asks for a touch by itself.

@@ -66,6 +66,8 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     /// <summary>Objects the pointer is over, from the hit object up.</summary>
     public List<SceneObject> Hovered { get; } = [];
     internal bool IsDown;
+    /// <summary>The pointer went further than the drag threshold from where it pressed, at some time during the press.</summary>
+    internal bool LeftPressSpot;
 }
 
 /// <summary>Sends an event to the handlers of an object.</summary>
@@ -231,6 +233,7 @@ public sealed class EventSystem
         // A touch has no hover: it enters on press and leaves on release.
         if (!touch || p.IsDown || pressed) UpdateHover(p, over);
         if (pressed) Press(p, over);
+        if (p.IsDown && (p.Position - p.PressPosition).LengthSquared() >= (float)PixelDragThreshold * PixelDragThreshold) p.LeftPressSpot = true;
         if (p.IsDown) Drag(p);
         if (released && p.IsDown)
         {
@@ -253,6 +256,7 @@ public sealed class EventSystem
         p.Dragging = false;
         p.UseDragThreshold = true;
         p.PressPosition = p.Position;
+        p.LeftPressSpot = false;
         p.PointerPressRaycast = p.PointerCurrentRaycast;
 
         // Pressing somewhere that is not the selected object's selectable ends the selection.
@@ -302,7 +306,8 @@ public sealed class EventSystem
         ExecuteEvents.Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         // A press that something took away (a scroll view's drag) clicks nothing.
-        if (p.PointerPress is not null && p.PointerClick is not null && ReferenceEquals(p.PointerClick, clickHandler) && p.EligibleForClick)
+        if (p.PointerPress is not null && p.PointerClick is not null && p.EligibleForClick
+            && (ReferenceEquals(p.PointerClick, clickHandler) || HeldStill(p, over, clickHandler)))
             ExecuteEvents.Execute<IPointerClickHandler>(p.PointerClick, h => h.OnPointerClick(p));
         else if (p.PointerDrag is not null && p.Dragging)
             ExecuteEvents.ExecuteHierarchy<IDropHandler>(over, h => h.OnDrop(p));
@@ -315,6 +320,20 @@ public sealed class EventSystem
         p.Dragging = false;
         p.PointerDrag = null;
         p.IsDown = false;
+    }
+
+    /// <summary>
+    /// A press that stayed on its spot clicks what it pressed even when the layout moved under it meanwhile (a window
+    /// growing in while the finger is down), so long as the pointer is over the same canvas or over nothing, and over
+    /// no other click handler: a window that came over the press, or a slide off the control, still clicks nothing.
+    /// </summary>
+    private static bool HeldStill(PointerEventData p, SceneObject? over, SceneObject? clickHandler)
+    {
+        if (p.LeftPressSpot || clickHandler is not null || p.PointerClick is not { IsDestroyed: false, ActiveInHierarchy: true } pressed) return false;
+        var canvas = pressed.GetComponentInParent<Canvas>();
+        // Over nothing: the control slid away from a still pointer (a group sliding in), its canvas still drawn.
+        if (over is null) return canvas is { IsActiveAndEnabled: true };
+        return ReferenceEquals(over.GetComponentInParent<Canvas>(), canvas);
     }
 
     private void UpdateHover(PointerEventData p, SceneObject? over)

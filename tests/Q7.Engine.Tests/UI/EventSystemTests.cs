@@ -56,6 +56,43 @@ public class EventSystemTests
         Assert.Equal(["enter", "down", "up", "click"], rec.Events);
     }
 
+    [Theory]
+    [InlineData("grows under a still pointer", true)]
+    [InlineData("covered by a window that came during the press", false)]
+    [InlineData("slid off and back", false)]
+    public void A_press_that_stays_on_its_spot_clicks_what_it_pressed_though_the_layout_moved_under_it(string what, bool clicks)
+    {
+        using var ui = new UiHarness();
+        // A window body growing in from 0.85: the press lands near the button's edge, and by the release the button has moved off the pointer.
+        var body = UIFactory.CreateImage(ui.Root, "body", Vector2.Zero, new Vector2(1000, 400), Color.Gray);
+        body.RaycastTarget = true;
+        body.RectTransform.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        var button = UIFactory.CreateButton(body.Owner, "upgrade", "Upgrade", new Vector2(300, -150), new Vector2(200, 60), Color.White);
+        int count = 0;
+        button.OnClick.AddListener(() => count++);
+        ui.Host.Step();
+        var at = button.RectTransform.WorldRect.Center + new Vector2(0, -20);
+        ui.Move(at);
+        ui.Press(at);
+        body.RectTransform.LocalScale = Vector3.One;
+        ui.Host.Step();
+        Assert.NotSame(button.Owner, ui.TopAt(at)?.GetComponentInParent<Button>()?.Owner);
+        if (what.StartsWith("covered", StringComparison.Ordinal))
+        {
+            var popup = UIFactory.CreateCanvas("popup", 10);
+            var cover = UIFactory.CreateImage(popup.Owner, "cover", Vector2.Zero, new Vector2(1280, 720), Color.Black);
+            cover.RaycastTarget = true;
+            ui.Host.Step();
+        }
+        if (what.StartsWith("slid", StringComparison.Ordinal))
+        {
+            ui.Move(at + new Vector2(0, 200));
+            ui.Move(at);
+        }
+        ui.Release(at);
+        Assert.Equal(clicks ? 1 : 0, count);
+    }
+
     private sealed class PressOnly : Component, IPointerDownHandler, IPointerUpHandler
     {
         public readonly List<string> Events = [];

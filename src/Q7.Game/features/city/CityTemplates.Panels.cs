@@ -52,17 +52,19 @@ public static partial class CityTemplates
         var body = Frame(root, w, new Vector2(900, 640), "BLDG_UI_HEROLIST_TITLE", "Choose Heroes");
         w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 225), new Vector2(700, 36), 22);
         w._tmTitle.Color = Gold;
-        for (int i = 0; i < UIPopup_BuildingTrainingHeroList.Places; i++)
-        {
-            var position = new Vector2(-315 + (i % 4) * 210, 150 - (i / 4) * 115);
-            var hero = KitUI.Button(body, "Hero" + i, "", position, new Vector2(190, 100), KitUI.Cell, w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_Hero), i);
-            w._heroButtons[i] = hero;
-            w._heroNames[i] = KitUI.Label(hero.Owner, "Name", new Vector2(0, 10), new Vector2(180, 40), 17);
-            var check = KitUI.Mark(hero.Owner, "Check", new Vector2(0, -34), new Vector2(170, 8), Gold);
-            check.SetActive(false);
-            w._heroChecks[i] = check;
-        }
-        var skills = KitUI.Rect(body, "Skills", new Vector2(0, -100), new Vector2(860, 70)).Owner;
+        // One row per hero, six to a line, two lines in view (no row stands cut at rest): the list scrolls over every hero the camp may take.
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        var row = new SceneObject(nameof(UISlot_HeroGageName), templates);
+        row.AddComponent<RectTransform>();
+        CommonKitTemplates.BuildGaugeName(row);
+        // The row's own line under the face names the hero; the face's caption above it would stand in the line above.
+        row.Find("Hero/Name")?.SetActive(false);
+        var list = CommonLayout.CreateReuseList(body, "HeroList", new Vector2(0, 40), new Vector2(840, 340), row,
+            new CommonLayout.ListSettings { Columns = 6, CellSize = new Vector2(140, 170), LeaveInactive = true });
+        list.Owner.SetActive(true);
+        w._scrollView = list;
+        var skills = KitUI.Rect(body, "Skills", new Vector2(0, -165), new Vector2(860, 70)).Owner;
         w._goSkillRoot = skills;
         for (int i = 0; i < UIPopup_BuildingTrainingHeroList.SkillCells; i++)
         {
@@ -74,13 +76,13 @@ public static partial class CityTemplates
             w._selectSkillImageList[i] = mark;
         }
         w._tmSkillExp = KitUI.Label(skills, "SkillExp", new Vector2(315, 0), new Vector2(190, 50), 18);
-        var info = KitUI.Rect(body, "Info", new Vector2(0, -170), new Vector2(860, 40)).Owner;
+        var info = KitUI.Rect(body, "Info", new Vector2(0, -225), new Vector2(860, 40)).Owner;
         w._tmExp = Line(info, "Exp", "UI_HERO_TRAINING_EXP_TEXT", "EXP", 0, -290, 280);
         w._tmExpName = info.Find("ExpCaption")?.GetComponent<UITextMeshQ7>();
         w._tmTime = Line(info, "Time", "BLDG_UI_UPGRADE_TIME", "Time", 0, 0, 280);
         w._tmCost = Line(info, "Cost", "BLDG_UI_UPGRADE_COST", "Gold", 0, 290, 280);
-        w._tmCount = KitUI.Label(body, "Count", new Vector2(-200, -250), new Vector2(200, 50), 24);
-        w._btnStart = KitUI.Button(body, "Btn_Start", "", new Vector2(200, -250), new Vector2(240, 66), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_Start));
+        w._tmCount = KitUI.Label(body, "Count", new Vector2(-200, -280), new Vector2(200, 50), 24);
+        w._btnStart = KitUI.Button(body, "Btn_Start", "", new Vector2(200, -280), new Vector2(240, 66), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_Start));
         KeyText(w._btnStart.Owner, "Text", "BLDG_UI_LEVELCAMP_START", "Start Training", Vector2.Zero, new Vector2(230, 60), 22);
     }
 

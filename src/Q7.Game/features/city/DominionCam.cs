@@ -54,8 +54,12 @@ public sealed class DominionCam : Component
 
     private float Clock => (float)Host.Clock.Elapsed;
 
+    /// <summary>The lobby's leader-hero camera, whose touches the city leaves alone.</summary>
+    public UIHeroCam? _leaderCam;
+
     protected override void Awake()
     {
+        _leaderCam = GameMode.GetCurrentMode<LobbyMode>()?.leaderCam;
         _cameraComponent = GetComponent<Camera>();
         Transform.Position = Transform.Position with { Z = _minZoom };
         _tiltShift = GetComponent<TiltShiftEffect>();
@@ -103,7 +107,10 @@ public sealed class DominionCam : Component
 
     private bool IsPointerOverUI => GameMode.current is { } mode && mode.IsPointerOverUI();
 
-    public bool IsInputAllowed => !IsPointerOverUI && _focusState == FocusState.NONE;
+    /// <summary>A touch that began on the lobby's 3D hero is in progress.</summary>
+    public bool IsLeaderCamBusy => _leaderCam is { IsDestroyed: false } cam && (cam.leaderTouch || cam.leaderDrag);
+
+    public bool IsInputAllowed => !IsPointerOverUI && !IsLeaderCamBusy && _focusState == FocusState.NONE;
 
     // ---- the control law ----
 
@@ -137,6 +144,11 @@ public sealed class DominionCam : Component
     private void DraggingScreen(TouchDragInfo info)
     {
         if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION)) return;
+        if (TutorialManager.inst.CheckTutorialStart(TutorialType.PVP))
+        {
+            Log.Info("DoninionCam DraggingScreen");
+            return;
+        }
         if (!CanControl) return;
         _glideVelocity = Vector3.Zero;
         if (!IsInputAllowed) return;
@@ -168,6 +180,11 @@ public sealed class DominionCam : Component
     private void TouchUpScreen(Touch touch)
     {
         if (!CanControl) return;
+        if (TutorialManager.inst.CheckTutorialStart(TutorialType.PVP))
+        {
+            Log.Info("DoninionCam OnTouchUp");
+            return;
+        }
         if (!_isPinched && !_isDragged && IsInputAllowed && RayHit() is { } hit && ReferenceEquals(hit, _touchedObject)
             && !hit.IsDestroyed && hit.GetComponent<BuildingRenderer>() is { } building)
             FocusIn(building._buildingData.baseIdx);

@@ -9,6 +9,7 @@ namespace Q7;
 public class UIPanel_BuildingUpgrade : UIPanel
 {
     public const float PictureBox = 200f;
+    public const int TutorialFocusIndex = 1001507;
 
     public SceneObject? _rootUpgradeBuilding;
     public UITextMeshQ7? _tmUpgradeBuildingLv;
@@ -29,8 +30,8 @@ public class UIPanel_BuildingUpgrade : UIPanel
     public UIButton? _btnPalaceNavigation;
     public UIBuildingUpgradeArgument? upgradeArgs;
 
-    /// <summary>The builders as the server last listed them; asked for at every opening.</summary>
-    public List<stBuilder> Builders { get; } = [];
+    /// <summary>The builders as the top menu holds them (it fetches them anew after every change of builders or buildings).</summary>
+    public static IReadOnlyList<stBuilder> Builders => UIManager.curCanvasLobby?.TopMenu_Lobby?._builderList ?? [];
 
     private stBuilding Record => upgradeArgs?.pack?.buildingData ?? default;
 
@@ -59,7 +60,16 @@ public class UIPanel_BuildingUpgrade : UIPanel
         CheckUserLevel();
         if (tmTime is not null) tmTime.Text = GameUtil.TimeToText(cur.BUILD_TIME, WindowType.Panel_BuildingUpgrade);
         CityPictures.Show(_imgBuildingLeft, upgradeArgs?.pack?.renderer, PictureBox);
-        SendPkt_BuilderList();
+        if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION)) StartRoutine(TutorialFocus());
+    }
+
+    // The city tutorial's step over the upgrade button, once the panel has opened.
+    private System.Collections.IEnumerator TutorialFocus()
+    {
+        yield return Wait.EndOfFrame;
+        while (!IsOpenAnimationDone()) yield return null;
+        TutorialManager.inst.SetTutorialFocusList([new TutorialFocusTarget(TutorialFocusIndex, _btnUpgrade?.Transform as RectTransform)]);
+        TutorialManager.inst.NextTutorial(0, null);
     }
 
     /// <summary>The kind's line of what the next level brings.</summary>
@@ -127,7 +137,11 @@ public class UIPanel_BuildingUpgrade : UIPanel
             ToastMessageBox.Create("BLGD_UI_UPGRADE_CONDITION_FAIL_POP");
             return;
         }
-        if (Builders.Any(b => b.upgradeBaseIdx < 1 && b.isLock == 0)) SendPktBuilding_Upgrade_Begin();
+        // The top menu's list: this panel's own request could still be on its way at the first press.
+        var builders = Builders;
+        if (builders.Any(b => b.upgradeBaseIdx < 1 && b.isLock == 0)) SendPktBuilding_Upgrade_Begin();
+        else if (builders.FirstOrDefault(b => b.upgradeBaseIdx < 1 && b.isLock == 1) is { builderIdx: > 0 } locked)
+            UIManager.curCanvasLobby?.TopMenu_Lobby?.AddBuilder(locked.builderIdx);
         else ToastMessageBox.Create("BUILDING_UPGRADE_BEGIN_NOT_FOUND_FREE_BUILDER");
     }
 
@@ -139,16 +153,6 @@ public class UIPanel_BuildingUpgrade : UIPanel
         UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
         DominionManager.inst.BuildingFocusIn(UserData.buildingData.GetBuildingSoliderDataGroupID(BuildingType.PALACE));
     }
-
-    private void SendPkt_BuilderList() =>
-        NetworkManager.inst.SendPacket<PKTGameBuildingBuilderList.Recv>(
-            new PKTGameBuildingBuilderList.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId },
-            reply =>
-            {
-                if (!NetworkManager.LogReplyResult(reply)) return;
-                Builders.Clear();
-                Builders.AddRange(reply.builders ?? []);
-            });
 
     public void SendPktBuilding_Upgrade_Begin() =>
         NetworkManager.inst.SendPacket<PKTGameBuildingUpgradeBegin.Recv>(

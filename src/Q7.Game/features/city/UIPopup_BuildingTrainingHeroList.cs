@@ -11,14 +11,12 @@ namespace Q7;
 /// </summary>
 public class UIPopup_BuildingTrainingHeroList : UIPopup
 {
-    public const int Places = 8;
     public const int SkillCells = 3;
 
     public UITextMeshQ7? _tmTitle;
     public UITextMeshQ7? _tmCount;
-    public UIButton?[] _heroButtons = new UIButton?[Places];
-    public UITextMeshQ7?[] _heroNames = new UITextMeshQ7?[Places];
-    public SceneObject?[] _heroChecks = new SceneObject?[Places];
+    /// <summary>Every eligible hero, one row each: face, level, the experience gauge (hero training) and the check.</summary>
+    public ReuseScrollView? _scrollView;
     public SceneObject? _goSkillRoot;
     public UIButton?[] _skillButtons = new UIButton?[SkillCells];
     public UITextMeshQ7?[] _skillNames = new UITextMeshQ7?[SkillCells];
@@ -40,6 +38,8 @@ public class UIPopup_BuildingTrainingHeroList : UIPopup
 
     private bool IsSkill => _arg?.traingType == eTrainingType.HERO_SKILL;
 
+    private bool _listWired;
+
     public override void Init(IWindowArgument? argument)
     {
         base.Init(argument);
@@ -50,12 +50,16 @@ public class UIPopup_BuildingTrainingHeroList : UIPopup
         selectHeroIndex = selectSkillIndex = -1;
         if (_arg is not { } arg) return;
         Heroes.AddRange(Candidates(arg));
-        for (int i = 0; i < Places; i++)
+        if (_scrollView is { } view)
         {
-            bool shown = i < Heroes.Count;
-            _heroButtons[i]?.Owner.SetActive(shown);
-            if (shown && _heroNames[i] is { } name)
-                name.Text = $"{UIStrings.Local(TableManager.CharacterTable.GetData(Heroes[i].characterIdx).NAME_STRING, "")} Lv.{Heroes[i].level}";
+            if (!_listWired)
+            {
+                _listWired = true;
+                view.OnUpdate = OnUpdateHeroSlot;
+                view.AllSetBtnEvent(row => OnBtn_Hero(row.nSlotIndex));
+            }
+            view.InitializeWithData(Heroes);
+            view.SetScrollFocus(0);
         }
         _goSkillRoot?.SetActive(IsSkill);
         if (_tmTitle is not null)
@@ -151,10 +155,22 @@ public class UIPopup_BuildingTrainingHeroList : UIPopup
         Refresh();
     }
 
+    /// <summary>A row of the list: the hero, its level and, for hero training, its share of the level's experience; its check.</summary>
+    public void OnUpdateHeroSlot(UIBaseReuseSlot row)
+    {
+        if (row is not UISlot_HeroGageName slot || row.nSlotIndex < 0 || row.nSlotIndex >= Heroes.Count) return;
+        var hero = Heroes[row.nSlotIndex];
+        slot.Setting(new HeroSlotData(hero.characterIdx, hero.characterSeq, ""));
+        slot.SetLv(hero.level);
+        slot.SetText(UIStrings.Local(TableManager.CharacterTable.GetData(hero.characterIdx).NAME_STRING, ""));
+        slot.GaugeActive(!IsSkill);
+        if (!IsSkill) slot.SetGageValue(GameUtil.GetCharPercent(hero));
+        slot.SetCheck(IsSkill ? row.nSlotIndex == selectHeroIndex : Chosen.Contains(hero.characterSeq));
+    }
+
     private void Refresh()
     {
-        for (int i = 0; i < Places; i++)
-            _heroChecks[i]?.SetActive(i < Heroes.Count && (IsSkill ? i == selectHeroIndex : Chosen.Contains(Heroes[i].characterSeq)));
+        _scrollView?.Refresh();
         if (_tmCount is not null) _tmCount.Text = IsSkill ? "" : $"{Chosen.Count} / {Needed}";
         for (int i = 0; i < SkillCells; i++)
         {

@@ -22,6 +22,39 @@ public static partial class LobbyWindows
         return (group, player);
     }
 
+    /// <summary>One builder place: the building and its level step or state, the time left, the hire offer, the state's colour line.</summary>
+    private static UISlot_BuildingMainBuilder BuilderSlot(SceneObject strip, UIPanel_TopMenu menu, int index)
+    {
+        var button = KitUI.Button(strip, "Slot_Builder_" + index, "", Vector2.Zero, new Vector2(146, 58), new Color(0, 0, 0, 0.55f), menu, nameof(UIPanel_TopMenu.OnBtn_BuilderAt), index);
+        Place((RectTransform)button.Transform, new Vector2(0, 0.5f), new Vector2(index * 152, 0), new Vector2(146, 58));
+        var slot = button.Owner.AddComponent<UISlot_BuildingMainBuilder>();
+        var owner = button.Owner;
+        var working = Group(owner, "State_Upgrade", Center, Vector2.Zero, new Vector2(146, 58));
+        slot._tmUpgradeTime = Text(working, "Text_Time", "", Center, new Vector2(0, -18), new Vector2(138, 18), 14);
+        slot._tmUpgradeTime.Color = new Color(1f, 0.85f, 0.35f);
+        var idle = Group(owner, "State_Waiting", Center, Vector2.Zero, new Vector2(146, 58));
+        var hire = Group(owner, "State_Add", Center, Vector2.Zero, new Vector2(146, 58));
+        Text(hire, "Text_Hire", GameUtil.LocalStringText("BLDG_UI_BUILDER_EMPLOY_NAME", "Hire a builder"), Center, new Vector2(0, 8), new Vector2(138, 22), 16);
+        Text(hire, "Text_Plus", "+", Center, new Vector2(0, -14), new Vector2(138, 20), 18).Color = new Color(0.55f, 0.9f, 0.55f);
+        var finished = Group(owner, "State_Finish", Center, Vector2.Zero, new Vector2(146, 58));
+        slot._rootState = [working, idle, hire, finished];
+        foreach (var state in slot._rootState) state!.SetActive(false);
+        var workLine = Box(owner, "Line_Working", new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(140, 3), new Color(0.35f, 0.75f, 0.35f)).Owner;
+        var doneLine = Box(owner, "Line_Finished", new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(140, 3), new Color(0.95f, 0.75f, 0.25f)).Owner;
+        slot._goBgLine = [workLine, doneLine];
+        workLine.SetActive(false);
+        doneLine.SetActive(false);
+        var desc = Group(owner, "UpgradeDesc", Center, Vector2.Zero, new Vector2(146, 58));
+        slot._objUpgradeDesc = desc;
+        slot._tmUpgradeDescName = Text(desc, "Text_Name", "", Center, new Vector2(0, 17), new Vector2(138, 18), 14);
+        slot._tmUpgradeDescState = Text(desc, "Text_State", "", Center, new Vector2(0, 0), new Vector2(138, 18), 13);
+        var effect = Box(owner, "Effect_Add", Center, Vector2.Zero, new Vector2(146, 58), new Color(1f, 0.9f, 0.4f, 0.35f)).Owner;
+        slot._AddUIParticles = effect.AddComponent<UIParticles>();
+        slot._AddUIParticles._playTime = 1f;
+        effect.SetActive(false);
+        return slot;
+    }
+
     private static (Label amount, Image icon) Currency(SceneObject parent, string name, Vector2 position, float width, Color iconColor)
     {
         var box = Box(parent, name, TopLeft, position, new Vector2(width, 40), new Color(0, 0, 0, 0.45f)).Owner;
@@ -117,16 +150,10 @@ public static partial class LobbyWindows
         }
 
         // Below the bar: the builder strip on the left, the rolling notice in the middle, the way back from the city on the right.
-        var (builders, builderPlayer) = Sliding(root, "Root_Builder", TopLeft, new Vector2(8, -TopBarHeight - 6), new Vector2(456, 40), "Left");
+        var (builders, builderPlayer) = Sliding(root, "Root_Builder", TopLeft, new Vector2(8, -TopBarHeight - 6), new Vector2(456, 58), "Left");
         menu.builderRoot = builders;
         menu._builderAnimation = builderPlayer;
-        menu._builderTexts = [.. Enumerable.Range(0, 3).Select(i =>
-        {
-            var slot = Box(builders, "Slot_Builder_" + i, new Vector2(0, 0.5f), new Vector2(i * 152, 0), new Vector2(146, 38), new Color(0, 0, 0, 0.5f)).Owner;
-            var text = (Label?)Text(slot, "Text_State", "", Center, Vector2.Zero, new Vector2(136, 32), 16);
-            slot.SetActive(false);
-            return text;
-        })];
+        menu._slotBuilderList = [.. Enumerable.Range(0, 3).Select(i => BuilderSlot(builders, menu, i))];
         var (cityBack, cityBackPlayer) = Sliding(root, "Root_BuilderBack", TopRight, new Vector2(-8, -TopBarHeight - 6), new Vector2(170, 48), "Right");
         menu.builderBack = cityBack;
         menu._builderBackAnimation = cityBackPlayer;

@@ -22,6 +22,7 @@ public static partial class LobbyWindows
         Add<UIPanel_LobbyMain>(host, WindowType.Panel_LobbyMain, BuildLobbyMain);
         Add<UIPanel_TopMenu>(host, WindowType.Panel_TopMenu, BuildTopMenu);
         Add<UIPanel_TeamBatch>(host, WindowType.Panel_TeamBatch, BuildTeamBatch);
+        RegisterUnlockPopups(host);
     }
 
     private static void Add<T>(EngineHost host, WindowType type, Action<SceneObject, T> build) where T : UIWindow, new()

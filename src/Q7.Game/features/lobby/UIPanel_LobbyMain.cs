@@ -197,6 +197,16 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         SetEnterAnimationPlay(true);
     }
 
+    /// <summary>
+    /// The window's own show plays the panel's animation, which holds the enter clips: it puts back the enter state
+    /// asked for last rather than the first clip, so the buttons stay folded away over the city.
+    /// </summary>
+    public override void Play()
+    {
+        if (_uiAnimation is not null && ReferenceEquals(_uiAnimation, _animation)) _uiAnimation.Play(_isEnterAnimOpen ? OpenClip : CloseClip);
+        else base.Play();
+    }
+
     public void SetEnterAnimationPlay(bool open)
     {
         if (open == _isEnterAnimOpen) return;

@@ -142,13 +142,104 @@ public partial class UIPanel_TopMenu
 
     /// <summary>Asks for the builders; the strip shows them in place order.</summary>
     public virtual void SendPkt_BuilderList(bool flag) =>
-        NetworkManager.inst.SendPacket<PKTGameBuildingBuilderList.Recv>(new PKTGameBuildingBuilderList.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, reply =>
+        NetworkManager.inst.SendPacket<PKTGameBuildingBuilderList.Recv>(new PKTGameBuildingBuilderList.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, OnRecvBuilderList, true, false);
+
+    private void OnRecvBuilderList(PKTGameBuildingBuilderList.Recv reply)
+    {
+        if (!NetworkManager.LogReplyResult(reply) || IsDestroyed) return;
+        _builderList.Clear();
+        _builderList.AddRange((reply.builders ?? []).OrderBy(b => b.builderIdx));
+        InitBuilderSlots();
+    }
+
+    /// <summary>The builder places drawn in the strip, in place order.</summary>
+    public UISlot_BuildingMainBuilder?[] _slotBuilderList = [];
+
+    // Slots past the end of the list keep what they showed.
+    private void InitBuilderSlots()
+    {
+        for (int i = 0; i < _slotBuilderList.Length && i < _builderList.Count; i++) _slotBuilderList[i]?.Init(_builderList[i]);
+    }
+
+    /// <summary>A tap on the strip's slot <paramref name="index"/> (the template binds places by number).</summary>
+    public void OnBtn_BuilderAt(int index) => OnBtn_Builder(_slotBuilderList.ElementAtOrDefault(index));
+
+    /// <summary>A tap on a builder place, by what it shows.</summary>
+    public void OnBtn_Builder(UISlot_BuildingMainBuilder? slot)
+    {
+        if (slot is null) return;
+        switch (slot._eState)
         {
-            if (!NetworkManager.LogReplyResult(reply) || IsDestroyed) return;
-            _builderList.Clear();
-            _builderList.AddRange((reply.builders ?? []).OrderBy(b => b.builderIdx));
-            RefreshBuilderSlots();
-        }, true, false);
+            case eBuilderState.UPGRADE:
+                int baseIdx = slot._UpgradeBuildingBaseIndex;
+                UIManager.inst.OpenWindow(WindowType.Popup_BuildingShorten, new UIBuildingShortenArgument
+                {
+                    pack = GameMode.GetCurrentMode<LobbyMode>()?.GetDominionBuildingPack(baseIdx),
+                    onUpgradeItemUseCallback = result =>
+                    {
+                        if (result == 1) UIManager.inst.TopMenuBuilderUpdate(true);
+                        else if (result == 0)
+                        {
+                            SendPkt_BuildingUpgradeEnd(baseIdx);
+                            UIManager.inst.BackwardWindow();
+                        }
+                    },
+                }, true);
+                break;
+            case eBuilderState.WAITING:
+                if (GameMode.GetCurrentMode<LobbyMode>() is not { } lobby) return;
+                var chosen = lobby.GetDominionBuildingPack(BuildingType.PALACE) is { ui.isNextUpgradeCheck: true } palace ? palace : null;
+                if (chosen is null && lobby._dominion?._buildingPackList is { } buildings)
+                {
+                    buildings.Sort(CompareBuildingLevel);
+                    chosen = buildings.FirstOrDefault(b => b.ui is { isNextUpgradeCheck: true });
+                }
+                if (chosen is null)
+                {
+                    ToastMessageBox.Create("WORK_ALRAT_EMPTY");
+                    return;
+                }
+                UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
+                DominionManager.inst.BuildingFocusIn(chosen.buildingData.baseIdx);
+                break;
+            case eBuilderState.ADD:
+                AddBuilder(slot.builderTableIdx);
+                break;
+            case eBuilderState.FINISH:
+                SendPkt_BuildingUpgradeEnd(slot._UpgradeBuildingBaseIndex);
+                break;
+        }
+    }
+
+    /// <summary>Lower level first, then the lower base row.</summary>
+    public static int CompareBuildingLevel(DominionBuildingSlot a, DominionBuildingSlot b)
+    {
+        var x = a.buildingData.baseBuildingTable;
+        var y = b.buildingData.baseBuildingTable;
+        int byLevel = x.LEVEL.CompareTo(y.LEVEL);
+        return byLevel != 0 ? byLevel : x.INDEX.CompareTo(y.INDEX);
+    }
+
+    /// <summary>Offers to hire the builder place of a builder table row, for the row's price.</summary>
+    public void AddBuilder(int builderTableIdx)
+    {
+        if (!TableManager.BuilderTable.GetData(builderTableIdx, out var row))
+        {
+            Log.Warning($"top menu: the builder table has no row {builderTableIdx}; nothing to hire");
+            return;
+        }
+        UIManager.inst.OpenWindow(WindowType.Popup_UseItemSelect, new UIUseItemSelectArgument
+        {
+            title = GameUtil.LocalStringText("BLDG_UI_BUILDER_EMPLOY_NAME", ""),
+            desc = GameUtil.LocalStringText("BLDG_UI_BUILDER_EMPLOY_DESC", ""),
+            itemIdx = row.BUY_ITEM_INDEX,
+            itemCount = row.BUY_PRICE,
+            onUseItemCallBack = () =>
+            {
+                if (UIManager.inst.isPriceToShop(row.BUY_ITEM_INDEX, row.BUY_PRICE)) SendPkt_BuilderBuy();
+            },
+        }, false);
+    }
 
     public void SendPkt_BuilderBuy() =>
         NetworkManager.inst.SendPacket<PKTGameBuildingBuilderBuy.Recv>(new PKTGameBuildingBuilderBuy.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId }, reply =>
@@ -157,24 +248,24 @@ public partial class UIPanel_TopMenu
             UIManager.inst.TopMenuDataUpdate(reply.items);
             int at = _builderList.FindIndex(b => b.builderIdx == reply.builder.builderIdx);
             if (at >= 0) _builderList[at] = reply.builder;
-            RefreshBuilderSlots();
+            InitBuilderSlots();
+            if (at >= 0) _slotBuilderList.ElementAtOrDefault(at)?.PlayAddEffect();
             ToastMessageBox.Create("BLDG_UI_BUILDER_EMPLOY_COMPLATE");
         }, true, true);
 
-    /// <summary>The builder places drawn in the strip: busy, free or to hire.</summary>
-    public Label?[] _builderTexts = [];
+    /// <summary>Collects a finished upgrade; the reply updates the city, the account and the strip.</summary>
+    public static void SendPkt_BuildingUpgradeEnd(int baseIdx) =>
+        NetworkManager.inst.SendPacket<PKTGameBuildingUpgradeEnd.Recv>(
+            new PKTGameBuildingUpgradeEnd.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, baseIdx = baseIdx },
+            OnRecvBuildingUpgradeEnd, true, true);
 
-    private void RefreshBuilderSlots()
+    private static void OnRecvBuildingUpgradeEnd(PKTGameBuildingUpgradeEnd.Recv reply)
     {
-        for (int i = 0; i < _builderTexts.Length; i++)
-        {
-            if (_builderTexts[i] is not { } text) continue;
-            text.Owner.SetActive(i < _builderList.Count);
-            if (i >= _builderList.Count) continue;
-            var builder = _builderList[i];
-            var key = builder.isLock == 1 ? "BLDG_UI_BUILDER_EMPLOY_NAME" : builder.upgradeBaseIdx > 0 ? "BLDG_UI_BUILDER_WORKING" : "BLDG_UI_BUILDER_WAIT";
-            text.Text = GameUtil.LocalStringText(key, key);
-        }
+        if (!NetworkManager.LogReplyResult(reply)) return;
+        BuildingUpgradeEnd.Apply(reply);
+        if (UIManager.curCanvas is { CurWindowType: WindowType.Panel_BuildingMain } canvas
+            && canvas.ContainsWindow<UIPanel_BuildingMain>(WindowType.Panel_BuildingMain) is { } main)
+            main.MenuUpdate(eBuildingMainMenuType.UPGRADE, false);
     }
 
     // ---- notices and marks ----

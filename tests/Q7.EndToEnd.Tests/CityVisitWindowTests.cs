@@ -1,0 +1,318 @@
+using System.Numerics;
+using Q7.Engine;
+using Q7.Server;
+using Raylib_cs;
+using static Q7.EndToEnd.Tests.WindowChecks;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// A player's visit to the home city by input alone: the lobby's chronicle and guild-raid entrances on screen at the
+/// smallest and the largest window, the drag into the city, a tap on a building's house, Upgrade pressed as soon as
+/// the bar is up, and each way out back to a whole lobby.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class CityVisitWindowTests
+{
+    [Fact]
+    public async Task The_city_is_entered_used_and_left_by_presses_and_the_lobby_entrances_stand_on_screen_at_each_size()
+    {
+        await LobbyWindowRun.RunAsync("Q7 city visit", (play, window, server) =>
+        {
+            var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
+            var main = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Entrances(play, window);
+            EnterCity(play, window, main);
+            HouseAndUpgrade(play, window, lobby);
+            ManyHeroesInTheTrainingList(window, server, lobby, main);
+            UnlockNotices(window);
+        });
+    }
+
+    // ---- input as a player gives it ----
+
+    /// <summary>A press held for <paramref name="frames"/> frames (0.12 s at 60 a second is 7) at a window point.</summary>
+    private static void Press(WindowRig window, Vector2 at, int frames = 7)
+    {
+        window.Input.Next.PointerPosition = at;
+        window.Frames(1);
+        window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: true));
+        window.Input.Next.ButtonsDown[0] = true;
+        window.Frames(frames);
+        window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: false));
+        window.Input.Next.ButtonsDown[0] = false;
+        window.Frames(2);
+    }
+
+    private static void Drag(WindowRig window, Vector2 from, Vector2 to, int steps = 12)
+    {
+        window.Input.Next.PointerPosition = from;
+        window.Frames(1);
+        window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: true));
+        window.Input.Next.ButtonsDown[0] = true;
+        window.Frames(1);
+        for (int i = 1; i <= steps; i++)
+        {
+            window.Input.Next.PointerPosition = Vector2.Lerp(from, to, i / (float)steps);
+            window.Frames(1);
+        }
+        window.Input.Next.ButtonEdges.Add(new ButtonEdge(0, Down: false));
+        window.Input.Next.ButtonsDown[0] = false;
+        window.Frames(2);
+    }
+
+    private static void Resize(WindowRig window, int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 60 && (window.Host.Renderer.Width != width || window.Host.Renderer.Height != height); i++) window.Frames(1);
+        window.Frames(5);
+        Assert.Equal((width, height), (window.Host.Renderer.Width, window.Host.Renderer.Height));
+    }
+
+    private static void Shot(WindowRig window, string name)
+    {
+        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is not { Length: > 0 } keep) return;
+        window.Frames(1);
+        Directory.CreateDirectory(keep);
+        window.Render.SaveScreenshot(Path.Combine(keep, $"city-visit-{name}.png"));
+    }
+
+    // ---- the checks ----
+
+    /// <summary>
+    /// At each window size the resolution option sets (the smallest step to the full size), both entrances lie whole
+    /// inside the window and take a press.
+    /// </summary>
+    private static void Entrances(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var bg = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
+        try
+        {
+            foreach (var step in new[] { 0, 2, 3 })
+            {
+                var (w, h) = step < 3
+                    ? ((int)(WindowRig.Width * GameMain.ResolutionSteps[step]), (int)(WindowRig.Height * GameMain.ResolutionSteps[step]))
+                    : (WindowRig.Width, WindowRig.Height);
+                Resize(window, w, h);
+                Shot(window, $"lobby-{w}x{h}");
+                foreach (var (group, what) in new[] { (bg._rtChronicleObject!, "chronicle"), (bg._rtGuildRaidObject!, "guild raid") })
+                {
+                    var rect = group.WorldRect;
+                    Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= w && rect.Y + rect.Height <= h,
+                        $"at {w}x{h} the {what} entrance lies at {rect}, not inside the window");
+                    var button = group.Owner.GetComponentInChildren<Button>()!;
+                    Assert.True(FirstPlayWindowTests.FirstPlay.IsOnTop(button), $"at {w}x{h} something covers the {what} entrance");
+                }
+            }
+            // At the smallest size a press on the chronicle entrance starts its chain: a new player is told the level it needs.
+            Resize(window, (int)(WindowRig.Width * GameMain.ResolutionSteps[2]), (int)(WindowRig.Height * GameMain.ResolutionSteps[2]));
+            static int Toasts() => (ToastMessageBox.toastInstance?.ShownEntries.Count ?? 0) + (ToastMessageBox.toastInstance?.WaitingCount ?? 0);
+            int toasts = Toasts();
+            Press(window, bg._rtChronicleObject!.WorldRect.Center);
+            WaitFor(window, () => Toasts() > toasts || UIManager.curCanvas?.CurWindowType != WindowType.Panel_LobbyMain, "the chronicle entrance's answer");
+            Shot(window, "chronicle-pressed");
+        }
+        finally
+        {
+            Resize(window, WindowRig.Width, WindowRig.Height);
+        }
+    }
+
+    private static void EnterCity(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_LobbyMain main)
+    {
+        window.Frames(60);
+        Drag(window, new Vector2(900, 500), new Vector2(700, 480));
+        WaitFor(window, () => main._eCurShowType == eLobbyShowType.DOMINION, "the drag into the city");
+        window.Frames(30);
+        Shot(window, "city");
+    }
+
+    private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)
+    {
+        var city = lobby._dominion!;
+        var palace = lobby.GetDominionBuildingPack(BuildingType.PALACE)!;
+        var camera = city.GetDominionCamera!;
+        var at = camera.WorldToScreenPoint(palace.renderer!.Transform.Position);
+        Press(window, new Vector2(at.X, at.Y), 7);
+        // The press comes as soon as Upgrade shows, while the bar still slides in.
+        UIButton? upgrade = null;
+        WaitFor(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BuildingMain) is UIPanel_BuildingMain { IsShow: true } bar
+            && (upgrade = bar.Owner.Find("Body/Actions/Btn_Upgrade")?.GetComponent<UIButton>()) is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the bar's Upgrade on top");
+        Shot(window, "palace-bar");
+        var bar = (UIPanel_BuildingMain)UIManager.curCanvas!.Windows[WindowType.Panel_BuildingMain];
+        Press(window, upgrade!.RectTransform.WorldRect.Center, 7);
+        var upgradePanel = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
+        Shot(window, "upgrade");
+        var strip = UIManager.curCanvasLobby!.TopMenu_Lobby!._slotBuilderList;
+        Assert.Equal([eBuilderState.WAITING, eBuilderState.ADD, eBuilderState.ADD], strip.Select(b => b!._eState));
+
+        // Its Upgrade at once: the first builder goes to work, and its place counts down.
+        PressWhenOnTop(window, upgradePanel._btnUpgrade!, "the upgrade panel's Upgrade");
+        WaitFor(window, () => bar.MenuType == eBuildingMainMenuType.SHORCUTS_ITEM && UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the upgrade started by one press");
+        WaitFor(window, () => strip[0]!._eState == eBuilderState.UPGRADE, "the first builder at work");
+        window.Frames(30);
+        Shot(window, "upgrading");
+        Assert.Matches("^00:39:[0-9]{2}$", strip[0]!._tmUpgradeTime!.Text);
+        Assert.Equal(UIStrings.Local(TableManager.BuildingTable.GetData(palace.buildingData.baseBuildingTable.BUILDING_INDEX).NAME_STRING, ""), strip[0]!._tmUpgradeDescName!.Text);
+        AssertTextsFit(UIManager.curCanvasLobby!.TopMenu_Lobby!.builderRoot!);
+
+        // A place not hired yet offers itself for its price in jewels.
+        PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place");
+        var offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        Shot(window, "hire-offer");
+        Assert.Equal(UIStrings.Local("BLDG_UI_BUILDER_EMPLOY_NAME", ""), offer._tmTitle!.Text);
+        Assert.Equal("500", offer._tmCount!.Text);
+        window.Input.Next.KeysDown.Add(Key.Escape);
+        window.Frames(1);
+        window.Input.Next.KeysDown.Remove(Key.Escape);
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the offer closed by the back key");
+
+        // Out by the top bar's Back, in again by the house, out by the bar's X; then "Back to lobby".
+        var main = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
+        var topBack = UIManager.curCanvasLobby!.TopMenu_Lobby!._rootMainBack!.GetComponentInChildren<Button>()!;
+        PressWhenOnTop(window, topBack, "the top bar's Back");
+        AssertCity(window, lobby, main, "the top bar's Back");
+        Press(window, new Vector2(at.X, at.Y), 7);
+        WaitShown<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
+        window.Frames(30);
+        Shot(window, "bar-again");
+        var close = bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!;
+        PressWhenOnTop(window, close, "the bar's X");
+        AssertCity(window, lobby, main, "the bar's X");
+        var toLobby = UIManager.curCanvasLobby!.TopMenu_Lobby!.builderBack!.GetComponentInChildren<Button>()!;
+        int clicks = 0;
+        toLobby.OnClick.AddListener(() => clicks++);
+        var pressedAt = toLobby.RectTransform.WorldRect;
+        PressWhenOnTop(window, toLobby, "Back to lobby");
+        for (int i = 0; i < 120 && main._eCurShowType != eLobbyShowType.DEFAULT; i++) window.Frames(1);
+        Assert.True(main._eCurShowType == eLobbyShowType.DEFAULT,
+            $"one press on Back to lobby left the lobby in {main._eCurShowType} (clicks {clicks}; pressed over {pressedAt}, the button now at {toLobby.RectTransform.WorldRect})");
+        window.Frames(40);
+        Shot(window, "lobby-again");
+        AssertWholeLobby(lobby);
+    }
+
+    /// <summary>
+    /// With more heroes than the training list shows at once, the list scrolls by a drag and its last hero takes a press.
+    /// The heroes are written into the server's store and fetched as the game fetches its hero list.
+    /// </summary>
+    private static void ManyHeroesInTheTrainingList(WindowRig window, LocalGameServer server, LobbyMode lobby, UIPanel_LobbyMain main)
+    {
+        int[] kinds = [1002, 1003, 1004, 1006, 1007, 1008, 1009, 1010, 1011, 1012, 5001, 5002, 5003, 5004, 5005, 1001, 1005];
+        using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath};Pooling=False"))
+        {
+            sql.Open();
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                using var insert = sql.CreateCommand();
+                insert.CommandText = "INSERT INTO hero (user_id, record_key, record) SELECT user_id, $seq, json_set(record, '$.characterSeq', $seq, '$.characterIdx', $idx) " +
+                    "FROM hero WHERE user_id = $user LIMIT 1";
+                insert.Parameters.AddWithValue("$seq", 9000 + i);
+                insert.Parameters.AddWithValue("$idx", kinds[i]);
+                insert.Parameters.AddWithValue("$user", SessionInfo.userId);
+                Assert.Equal(1, insert.ExecuteNonQuery());
+            }
+        }
+        UserData.ReplaceCharacters(Request<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters);
+        Assert.True(UserData.dicCharacter.Count > 12, "the fixture did not give the player more heroes than one screen of the list");
+
+        // The level camp's panel (a new player reaches the camp once the city tutorial is over), then the free slot's add.
+        var camp = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
+        DominionManager.inst.NextBuildingUI(camp);
+        var training = WaitReady<UIPanel_BuildingHeroTraining>(window, WindowType.Panel_BuildingHeroTraining);
+        WaitFor(window, () => training._rows[0].slotState == eHeroTrainingSlotState.HERO_ADD && !UIWaitScreen.IsWait(), "the camp's free slot");
+        window.Frames(5);
+        WaitFor(window, () => !UIWaitScreen.IsWait(), "the camp's replies");
+        PressWhenOnTop(window, training._rows[0]._btnAdd!, "the free slot's add");
+        var list = WaitReady<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
+        window.Frames(10);
+        Shot(window, "many-heroes");
+        int last = list.Heroes.Count - 1;
+        Assert.True(last >= 12, $"only {list.Heroes.Count} heroes are listed");
+        Assert.DoesNotContain(list._scrollView!.GetSlotInUse, r => r.nSlotIndex == last && r.Owner.ActiveSelf && IsInside(r, list));
+
+        // A drag up the list brings the last line into view.
+        var area = ((RectTransform)list._scrollView.Transform).WorldRect;
+        for (int i = 0; i < 4 && !list._scrollView.GetSlotInUse.Any(r => r.nSlotIndex == last && IsInside(r, list)); i++)
+            Drag(window, new Vector2(area.Center.X, area.Y + area.Height - 20), new Vector2(area.Center.X, area.Y + 20));
+        window.Frames(20);
+        Shot(window, "many-heroes-scrolled");
+        var row = list._scrollView.GetSlotInUse.First(r => r.nSlotIndex == last && IsInside(r, list));
+        PressWhenOnTop(window, row.GetComponent<Button>()!, "the last hero of the list");
+        Assert.Equal([list.Heroes[last].characterSeq], list.Chosen);
+        Assert.True(((UISlot_HeroGageName)row)._check!.ActiveSelf, "the chosen hero's row shows no check");
+        AssertTextsFit(list.Owner);
+    }
+
+    /// <summary>The arena's and the chronicle's unlock notices, as the lobby's unlocking shows open them: their texts fit, OK closes them.</summary>
+    private static void UnlockNotices(WindowRig window)
+    {
+        WaitFor(window, () => !UIWaitScreen.IsWait(), "no wait screen");
+        foreach (var type in new[] { WindowType.Popup_OpenPvP, WindowType.Popup_OpenChronicle })
+        {
+            UIManager.inst.OpenWindow(type, null, false);
+            var notice = WaitShown<UIPopup>(window, type);
+            Shot(window, type.ToString());
+            AssertTextsFit(notice.Owner);
+            foreach (var label in notice.Owner.GetComponentsInChildren<Label>()) Assert.DoesNotMatch(RawKey, label.Text);
+            PressWhenOnTop(window, Named(notice.Owner, "Btn_Confirm")!, type + "'s OK");
+            WaitFor(window, () => notice.IsHide, type + " closed by its OK");
+        }
+    }
+
+    /// <summary>A window point whose ray from the city camera meets this building first (a nearer house may hide its middle).</summary>
+    private static Vector2 PointOn(WindowRig window, LobbyMode lobby, DominionBuildingSlot building)
+    {
+        var camera = lobby._dominion!.GetDominionCamera!;
+        var centre = camera.WorldToScreenPoint(building.renderer!.Transform.Position);
+        for (int dy = 0; dy <= 80; dy += 8)
+            foreach (int sy in new[] { -1, 1 })
+                for (int dx = -40; dx <= 40; dx += 8)
+                {
+                    var p = new Vector2(centre.X + dx, centre.Y + sy * dy);
+                    if (Physics.Raycast(camera.ScreenPointToRay(p), out var hit, float.PositiveInfinity, LayerMask.Of(Dominion.Layer(window.Host)))
+                        && ReferenceEquals(hit.SceneObject, building.renderer.Owner) && NoInterfaceAt(p))
+                        return p;
+                }
+        throw new Xunit.Sdk.XunitException($"no point of the window shows building {building.buildingData.baseIdx}");
+    }
+
+    private static bool NoInterfaceAt(Vector2 p)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(p, hits);
+        return hits.Count == 0;
+    }
+
+    private static bool IsInside(UIBaseReuseSlot row, UIPopup_BuildingTrainingHeroList list)
+    {
+        var area = ((RectTransform)list._scrollView!.Transform).WorldRect;
+        var r = ((RectTransform)row.Transform).WorldRect;
+        return r.Y >= area.Y - 1 && r.Y + r.Height <= area.Y + area.Height + 1;
+    }
+
+    /// <summary>Back in the city view after a building's windows: the city drawn, the lobby's buttons folded away.</summary>
+    private static void AssertCity(WindowRig window, LobbyMode lobby, UIPanel_LobbyMain main, string way)
+    {
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, way + " back to the city");
+        window.Frames(40);
+        Shot(window, "city-after-" + way.Replace(' ', '-').Replace("'", ""));
+        Assert.Equal(eLobbyShowType.DOMINION, main._eCurShowType);
+        Assert.True(lobby._dominion!.DominionCam!.Owner.ActiveInHierarchy, $"after {way} the city is not drawn");
+        Assert.False(main.Owner.Find("Frame")!.ActiveSelf, $"after {way} the lobby's buttons are drawn over the city");
+    }
+
+    /// <summary>The lobby as it is drawn after the city: the leader hero and the overlay, no city behind them.</summary>
+    private static void AssertWholeLobby(LobbyMode lobby)
+    {
+        Assert.False(lobby._dominion!.DominionCam!.Owner.ActiveInHierarchy, "the city is still drawn behind the lobby");
+        Assert.True(((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!.Owner.ActiveInHierarchy, "the lobby's overlay (its entrances) is not shown");
+        Assert.True(lobby.leaderCam?._camera is { Enabled: true }, "the lobby's leader hero is not drawn");
+    }
+
+    private static void PressWhenOnTop(WindowRig window, Button button, string what)
+    {
+        WaitFor(window, () => !UIWaitScreen.IsWait() && FirstPlayWindowTests.FirstPlay.IsOnTop(button), what + " on top");
+        Press(window, button.RectTransform.WorldRect.Center);
+    }
+}
