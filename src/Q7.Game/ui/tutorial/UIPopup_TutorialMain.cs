@@ -80,6 +80,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     private SceneObject? heroModel;
     private bool _registered;
     private readonly List<(RectTransform frame, RectTransform target, Vector3 offset)> _following = [];
+    private Vector2[]? _guideHomes;
+    private Vector2? _dragGuideHome;
 
     public override WindowLayer LayerType => WindowLayer.Tutorial;
 
@@ -367,6 +369,87 @@ public partial class UIPopup_TutorialMain : UIPopup
             if (side < _tmFocusTextGuide.Length && _tmFocusTextGuide[side] is { } guide) guide.Text = Text(row.GUIDE_TEXT_STRING);
         }
         SetFocusRect(_rectFocus, FirstTarget(row));
+        if (side >= 0 && side < _rectRootFocusText.Length && FirstTarget(row) is { } target) FitGuideText(side, Text(row.GUIDE_TEXT_STRING), target);
+    }
+
+    /// <summary>
+    /// The guide text stays inside the window and off its target: the asked side first, then the opposite one, then the
+    /// other two; where none fits, the asked side is moved inside the window.
+    /// </summary>
+    private void FitGuideText(int side, string text, RectTransform target)
+    {
+        if (Window() is not { } window) return;
+        // Each step starts from the sides' own places; a box moved inside the window for one step is put back.
+        _guideHomes ??= [.. _rectRootFocusText.Select(r => r?.AnchoredPosition ?? Vector2.Zero)];
+        for (int i = 0; i < _rectRootFocusText.Length && i < _guideHomes.Length; i++)
+            if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var avoid = target.WorldRect;
+        int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
+        foreach (int candidate in order)
+        {
+            if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+            var rect = panel.WorldRect;
+            if (!Inside(rect, window) || rect.Overlaps(avoid)) continue;
+            ShowGuideSide(candidate, text);
+            return;
+        }
+        ShowGuideSide(side, text);
+        if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
+    }
+
+    private void ShowGuideSide(int side, string text)
+    {
+        for (int i = 0; i < _rectRootFocusText.Length; i++) _rectRootFocusText[i]?.Owner.SetActive(i == side);
+        if (side < _tmFocusTextGuide.Length && _tmFocusTextGuide[side] is { } guide) guide.Text = text;
+    }
+
+    private Rect? Window()
+    {
+        int width = Host.Renderer.Width, height = Host.Renderer.Height;
+        return width > 0 && height > 0 ? new Rect(0, 0, width, height) : null;
+    }
+
+    private static bool Inside(Rect rect, Rect window) => rect.X >= window.X && rect.Y >= window.Y && rect.XMax <= window.XMax && rect.YMax <= window.YMax;
+
+    /// <summary>Shifts a box by the least that brings it inside the window.</summary>
+    private static void MoveInside(RectTransform box, Rect window)
+    {
+        var rect = box.WorldRect;
+        float dx = rect.X < window.X ? window.X - rect.X : rect.XMax > window.XMax ? window.XMax - rect.XMax : 0;
+        float dy = rect.Y < window.Y ? window.Y - rect.Y : rect.YMax > window.YMax ? window.YMax - rect.YMax : 0;
+        if (dx != 0 || dy != 0) box.Position += new Vector3(dx, dy, 0);
+    }
+
+    /// <summary>
+    /// The drag guide's text stays inside the window and off the source and destination it points between: above the
+    /// drag area, below it, or at the window's top or bottom, the first that fits.
+    /// </summary>
+    private void FitDragGuide(RectTransform area, RectTransform from, RectTransform to)
+    {
+        if (_focusDragGuideBGPingPong?.Owner.GetComponent<RectTransform>() is not { } box || Window() is not { } window) return;
+        _dragGuideHome ??= box.AnchoredPosition;
+        box.AnchoredPosition = _dragGuideHome.Value;
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var size = box.WorldRect;
+        var a = area.WorldRect;
+        Rect f = from.WorldRect, t = to.WorldRect;
+        const float gap = 20;
+        Vector2[] centres =
+        [
+            new(a.Center.X, a.Y - gap - size.Height / 2),
+            new(a.Center.X, a.YMax + gap + size.Height / 2),
+            new(window.Center.X, window.Y + gap + size.Height / 2),
+            new(window.Center.X, window.YMax - gap - size.Height / 2),
+        ];
+        foreach (var centre in centres)
+        {
+            var rect = new Rect(centre.X - size.Width / 2, centre.Y - size.Height / 2, size.Width, size.Height);
+            if (!Inside(rect, window) || rect.Overlaps(f) || rect.Overlaps(t)) continue;
+            box.Position += new Vector3(centre - size.Center, 0);
+            return;
+        }
+        MoveInside(box, window);
     }
 
     private void SetFocusAllTouch(sTutorialData row)
@@ -415,8 +498,42 @@ public partial class UIPopup_TutorialMain : UIPopup
         base.LateUpdate();
         if (!IsShow) return;
         if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target) focus.Position = target.Position;
+        WatchLostTarget();
         foreach (var (frame, followed, offset) in _following)
             if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
+    }
+
+    /// <summary>Real seconds a shown focus step's target may stay off screen (its window gone) before the step is skipped.</summary>
+    public const double TargetLostSkipSeconds = 5;
+
+    private double _targetLostFor;
+
+    // A focus frame whose target went away (its window closed, and no window moved the guide on) would hold every
+    // touch for good: after a while off screen, with no loading or reply awaited, the step is skipped with a log line.
+    private void WatchLostTarget()
+    {
+        var tutorial = TutorialManager.inst;
+        if (_rectCurTarget is not { } target || _rectCurFocus is not { Owner.ActiveSelf: true } || tutorial.tutorialIndex < 1 || _gLoadingWait is { ActiveSelf: true })
+        {
+            _targetLostFor = 0;
+            return;
+        }
+        bool waiting = UIWaitScreen.IsWait() || (SceneManager.Exists && !SceneManager.inst.IsLoadingEnd());
+        if (waiting || IsTargetShown(target))
+        {
+            _targetLostFor = 0;
+            return;
+        }
+        _targetLostFor += Host.Clock.UnscaledDelta;
+        if (_targetLostFor < TargetLostSkipSeconds) return;
+        _targetLostFor = 0;
+        int index = tutorial.tutorialIndex;
+        string path = target.IsDestroyed ? "(destroyed)" : target.Owner.Path;
+        Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {index} of {tutorial.CurrentGroup}: its target {path} has left the screen; the step is skipped");
+        _rectCurFocus.Owner.SetActive(false);
+        _rectCurFocus = null;
+        _rectCurTarget = null;
+        tutorial.SkipStep(index);
     }
 
     private void Follow(RectTransform frame, RectTransform target) => _following.Add((frame, target, frame.Position - target.Position));
@@ -452,6 +569,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         FitOver(_rectFocusDrag, area, 0f);
         FitOver(_rectFocusFrom, from, DragFrameMargin);
         FitOver(_rectFocusTo, to, DragFrameMargin);
+        if (hasText) FitDragGuide(area, from, to);
         Follow(_rectFocusDrag, area);
         Follow(_rectFocusFrom, from);
         Follow(_rectFocusTo, to);
