@@ -38,7 +38,8 @@ public sealed class FirstHourRoadWindowTests
             catch (Exception e)
             {
                 play.Shot("road-stop");
-                throw new RoadStop($"the road stops at \"{_step}\" (passed: {string.Join(" > ", _passed)}): {e.Message}{Environment.NewLine}log:{Environment.NewLine}" +
+                throw new RoadStop($"the road stops at \"{_step}\" (passed: {string.Join(" > ", _passed)}): {e.Message}" +
+                    (BrokenGuide() is { } broken && broken != e.Message ? $" (the guide: {broken})" : "") + $"{Environment.NewLine}log:{Environment.NewLine}" +
                     string.Join(Environment.NewLine, play.Logs.Entries.TakeLast(30)), e);
             }
         }
@@ -47,8 +48,13 @@ public sealed class FirstHourRoadWindowTests
         {
             _step = step;
             act();
+            // A guide step skipped or a tutorial ended for want of its target or window is a stop of the road too.
+            if (BrokenGuide() is { } broken) throw new RoadStop(broken);
             _passed.Add(step);
         }
+
+        private string? BrokenGuide() =>
+            play.Logs.Entries.Where(e => e.Level >= LogLevel.Warning && e.Message.StartsWith("tutorial step ", StringComparison.Ordinal)).Select(e => e.Message).FirstOrDefault();
 
         // ---- the stretches of the road ----
 
@@ -131,8 +137,12 @@ public sealed class FirstHourRoadWindowTests
                 switch (row.TOUCH_TYPE)
                 {
                     case TutorialTouchType.ALLTOUCH:
-                        var next = guide._btnNext.FirstOrDefault(b => b is { Owner.ActiveInHierarchy: true });
-                        play.Tap(next, $"guide-{index}");
+                        // A first tap may only finish the typing; the next moves the guide on.
+                        for (int taps = 0; taps < 3 && tutorial.tutorialIndex == index; taps++)
+                        {
+                            play.Tap(guide._btnNext.FirstOrDefault(b => b is { Owner.ActiveInHierarchy: true }), taps == 0 ? $"guide-{index}" : $"guide-{index}-again");
+                            window.Frames(3);
+                        }
                         break;
                     case TutorialTouchType.WAIT_TOUCH:
                         play.TapAt(new Vector2(WindowRig.Width / 2f, WindowRig.Height / 2f));

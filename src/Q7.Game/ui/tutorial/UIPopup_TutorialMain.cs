@@ -235,6 +235,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     public static bool IsTargetShown(RectTransform target)
     {
         if (target.IsDestroyed || !target.Owner.ActiveInHierarchy) return false;
+        // A target inside a window that is hidden or closing is not there to be touched.
+        if (target.Owner.GetComponentInParent<UIWindow>() is { IsShow: false }) return false;
         var rect = target.WorldRect;
         if (rect.Width < 1 || rect.Height < 1) return false;
         var renderer = target.Owner.Host.Renderer;
