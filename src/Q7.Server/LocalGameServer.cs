@@ -39,6 +39,11 @@ public sealed record LocalServerOptions
     public GvgSeasonSchedule GlobalGvgSeasons { get; init; } = GvgSeasonSchedule.Weekly;
     /// <summary>The chronicle seasons' timetable, judged by <see cref="Clock"/>.</summary>
     public ChronicleSeasonSchedule ChronicleSeasons { get; init; } = ChronicleSeasonSchedule.FourWeekly;
+    /// <summary>
+    /// Tables missing from the content folder read as empty instead of stopping the start: for tests whose small
+    /// content folders hold only the tables they are about. The tables that are there are checked either way.
+    /// </summary>
+    public bool PartialTables { get; init; }
     /// <summary>The cost of the data-link password hash; only tests change it.</summary>
     internal int DataLinkHashIterations { get; init; } = AccountDataLinkFeature.HashIterations;
     /// <summary>The seed of the draws' random source; null seeds it from the system. Only tests set it.</summary>
@@ -88,7 +93,8 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)
     {
-        Directory.CreateDirectory(options.DataRoot);
+        ServerDatabase.CheckFolder(options.DataRoot);
+        if (options.ContentRoot is { } contentRoot) ServerContent.Check(contentRoot, options.PartialTables);
         options = options with { ErrorLog = options.ErrorLog ?? ((m, ex) => Console.Error.WriteLine($"Q7.Server: {m}{(ex is null ? "" : Environment.NewLine + ex)}")) };
         var key = options.ProtocolKey ?? GameSettings.Current.ProtocolKey;
         var listen = options.ListenAddress ?? IPAddress.Loopback;

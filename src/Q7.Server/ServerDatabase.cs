@@ -17,9 +17,78 @@ internal sealed class ServerDatabase : IDisposable
         FilePath = Path.Combine(Path.GetFullPath(dataRoot), FileName);
         var cs = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         _connection = new SqliteConnection(cs);
-        _connection.Open();
-        Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000;");
+        try
+        {
+            _connection.Open();
+            Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000;");
+        }
+        catch (SqliteException ex)
+        {
+            _connection.Dispose();
+            throw new IOException($"the database {FilePath} cannot be opened: {ex.Message}", ex);
+        }
     }
+
+    /// <summary>
+    /// Makes sure the server can keep its state in <paramref name="dataRoot"/> before SQLite touches it: the folder
+    /// exists or can be made, a file can be written there, and the database with its WAL and shared-memory files,
+    /// where they exist, can be opened for writing. An <see cref="IOException"/> names the folder or file and what
+    /// is wrong; nothing is left behind (a folder made here is removed again).
+    /// </summary>
+    public static void CheckFolder(string dataRoot)
+    {
+        var folder = Path.GetFullPath(dataRoot);
+        if (File.Exists(folder)) throw new IOException($"the data folder {folder} is a file, not a folder");
+        bool made = !Directory.Exists(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the data folder {folder} cannot be made: {Reason(ex)}", ex);
+        }
+        try
+        {
+            var probe = Path.Combine(folder, ".q7-write-check-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                using var file = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+                file.WriteByte(0);
+                file.Flush(flushToDisk: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"the data folder {folder} cannot be written: {Reason(ex)}", ex);
+            }
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+            {
+                var path = Path.Combine(folder, FileName + suffix);
+                if (!File.Exists(path)) continue;
+                try
+                {
+                    using var existing = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    throw new IOException($"the database file {path} cannot be written: {Reason(ex)}", ex);
+                }
+            }
+        }
+        catch when (made)
+        {
+            try { Directory.Delete(folder); }
+            catch (IOException) { }
+            throw;
+        }
+    }
+
+    // The system's own words, without the path the message already names.
+    private static string Reason(Exception ex) => ex switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        _ => ex.Message,
+    };
 
     public string FilePath { get; }
     public SqliteConnection Connection => _connection;

@@ -164,6 +164,12 @@ public sealed class GachaWindowTests
         window.Frames(20);
         play.Shot("gacha-hero-rates");
         CheckTexts(rates);
+        // Each rarity line names its rarity on its badge.
+        var rarityNames = rates.RateLines.Where(l => l.Owner.ActiveInHierarchy)
+            .Select(l => l._iRareIcon_01!.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!.Text).ToList();
+        Assert.NotEmpty(rarityNames);
+        Assert.All(rarityNames, n => Assert.Contains(n, new[] { "N", "R", "SR", "SSR", "LE" }));
+        Assert.Equal(rarityNames.Count, rarityNames.Distinct().Count());
         rates.Back();
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel");
         window.Frames(20);
@@ -174,6 +180,23 @@ public sealed class GachaWindowTests
         rates = WindowChecks.WaitReady<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);
         window.Frames(20);
         play.Shot("gacha-rune-rates");
+        CheckTexts(rates);
+        // The chosen grade's runes fill the scrolling list; a tap on another grade lists that grade's runes.
+        void CheckRuneList()
+        {
+            var rows = rates._runeView!.GetSlotInUse.OfType<UISlot_GachaRuneIndividualRate>().Where(r => r.Owner.ActiveInHierarchy).ToList();
+            Assert.Equal(Math.Min(rates.RuneViewList.Count, rows.Count), rows.Count);
+            Assert.NotEmpty(rows);
+            Assert.All(rows, r => Assert.Equal(TableManager.RuneTable.GetData(rates.RuneViewList[r.nSlotIndex].OUTPUT_INDEX).ItemTableData.NAME, r._tmName!.Text));
+        }
+        CheckRuneList();
+        var first = rates.RuneViewList.ToList();
+        var lower = rates.uIRunStarToggles.Skip(1).First(t => t!.Owner.ActiveSelf && !t.IsOn)!;
+        TapToggle(play, window, lower, "gacha-rune-rates-grade");
+        window.Frames(10);
+        play.Shot("gacha-rune-rates-lower-grade");
+        Assert.NotEqual(first.Select(o => o.OUTPUT_INDEX), rates.RuneViewList.Select(o => o.OUTPUT_INDEX));
+        CheckRuneList();
         CheckTexts(rates);
 
         // With the videos off, the first page shows its heroes' pictures instead.

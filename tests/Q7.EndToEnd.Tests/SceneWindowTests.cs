@@ -149,7 +149,8 @@ public sealed class SceneWindowTests
         RunUntil(() => start.IsDone, "the asset-bundle manager");
 
         const int chapter = 11001;
-        SceneManager.inst.LoadCutscene(chapter);
+        // The cutscene scene alone: the cutscene below is this test's own, not the chapter's that the cutscene mode would load.
+        SceneManager.inst.LoadScene(SceneType.SCENE_05_Cutscene, LoadingRouteType.SCENARIO_LOADING);
         RunUntil(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_05_Cutscene, "the cutscene scene");
         CutsceneManager.inst.Initialize();
         var obj = new SceneObject("CUT_DIALOG");

@@ -5,7 +5,7 @@ namespace Q7.Server.Tests;
 /// <summary>
 /// The home city's handlers over loopback on the repository's content, with a server clock the test moves: a new
 /// account holds the start buildings (palace level 1 at 1010101, a house, the two camps ...), 10,000 gold and one
-/// hired builder of three.
+/// hired builder of three; the other two are hired for jewels.
 /// </summary>
 public sealed class CityHandlerTests : IAsyncLifetime
 {
@@ -61,6 +61,43 @@ public sealed class CityHandlerTests : IAsyncLifetime
         Assert.Equal(0, builders[0].upgradeBaseIdx);
         // The palace at level 2 is what the level training camp's upgrade waits for.
         Assert.NotEqual(ResultCode.BUILDING_UPGRADE_NOT_FOUND_DEPENDENCE_BUILDING, (await BeginAsync(LevelCamp)).result);
+    }
+
+    [Fact]
+    public async Task A_builder_is_hired_for_its_rows_jewels_once_each_place_and_refused_when_short_or_all_are_hired()
+    {
+        const int Jewel = 10002;
+        Task<PKTGameBuildingBuilderBuy.Recv> Buy() => _me.Send<PKTGameBuildingBuilderBuy.Recv>(new PKTGameBuildingBuilderBuy.Send());
+        async Task<List<(int, int)>> Builders() =>
+            (await _me.Send<PKTGameBuildingBuilderList.Recv>(new PKTGameBuildingBuilderList.Send())).builders!.Select(b => (b.builderIdx, b.isLock)).ToList();
+        // The second place costs 500 jewels, the third 1000: one short of the second's price, nothing is taken.
+        var jewels = await _me.ItemCount(Jewel);
+        if (jewels > 499) await _s.Server.RunForTestAsync(_me.UserId, ctx => PlayerPurse.TrySpend(ctx.Sql, _me.UserId, Jewel, jewels - 499, []));
+        else await _s.GiveAsync(_me.UserId, Jewel, 499 - jewels);
+        var short1 = await Buy();
+        Assert.Equal(ResultCode.ITEM_NEED_MORE_COUNT, short1.result);
+        Assert.False(string.IsNullOrEmpty(short1.errMsg));
+        Assert.Equal(499, await _me.ItemCount(Jewel));
+        Assert.Equal([(1, 0), (2, 1), (3, 1)], await Builders());
+
+        await _s.GiveAsync(_me.UserId, Jewel, 1001);
+        var second = await Buy();
+        Assert.Equal(ResultCode.SUCCESS, second.result);
+        Assert.Equal((2, 0), (second.builder.builderIdx, second.builder.isLock));
+        Assert.Equal(1000, second.items!.Where(i => i.itemIdx == Jewel).Sum(i => i.count));
+        Assert.Equal(1000, await _me.ItemCount(Jewel));
+        var third = await Buy();
+        Assert.Equal((ResultCode.SUCCESS, 3), (third.result, third.builder.builderIdx));
+        Assert.Equal(0, await _me.ItemCount(Jewel));
+        Assert.Equal([(1, 0), (2, 0), (3, 0)], await Builders());
+
+        await _s.GiveAsync(_me.UserId, Jewel, 5000);
+        var full = await Buy();
+        Assert.Equal(ResultCode.BUILDING_BUILDER_BUY_FULL, full.result);
+        Assert.Equal(5000, await _me.ItemCount(Jewel));
+        // Two builders free: two upgrades run at once.
+        Assert.Equal(ResultCode.SUCCESS, (await BeginAsync(Palace)).result);
+        Assert.Equal(ResultCode.SUCCESS, (await BeginAsync(SkillCamp)).result);
     }
 
     public static TheoryData<string, ResultCode> Refusals => new()

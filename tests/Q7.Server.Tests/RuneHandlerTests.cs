@@ -88,10 +88,31 @@ public sealed class RuneHandlerTests : IAsyncLifetime
         Assert.DoesNotContain((await HeroAsync(a)).runes!, r => r.runeSeq == headband.runeSeq);
         Assert.Empty((await HeroAsync(a)).runeSetIds!);
 
-        // A rune put where another sits takes that one off.
+        // A rune put where another sits takes that one off, for the release price of the rune put on (3,000 gold);
+        // a rune put on a free position costs nothing.
+        long gold = await CountAsync(Gold);
         var replaced = await EquipAsync(a, (2, (await RuneAsync(20003)).runeSeq));
         Assert.Equal([earring.runeSeq], replaced.releaseRuneSeqs!);
         Assert.Equal(0, (await RuneBySeqAsync(earring.runeSeq)).characterSeq);
+        Assert.Equal(gold - 3000, await CountAsync(Gold));
+        Assert.Equal(gold - 3000, replaced.items!.Single(i => i.itemIdx == Gold).count);
+        Assert.Empty((await EquipAsync(a, (0, headband.runeSeq))).items!);
+    }
+
+    [Fact]
+    public async Task A_change_without_the_release_price_changes_nothing_and_pays_nothing()
+    {
+        int hero = (await HeroesAsync())[0].characterSeq;
+        var earring = await RuneAsync(20011);
+        var other = await RuneAsync(20003);
+        Assert.Equal(ResultCode.SUCCESS, (await EquipAsync(hero, (2, earring.runeSeq))).result);
+        long gold = await CountAsync(Gold);
+        Assert.True(gold >= 3000, "a new account holds a change's price");
+        await _s.Server.RunForTestAsync(_me.UserId, ctx => PlayerPurse.TrySpend(ctx.Sql, _me.UserId, Gold, gold - 2999, []));
+        Assert.Equal(ResultCode.ITEM_NEED_MORE_COUNT, (await EquipAsync(hero, (2, other.runeSeq))).result);
+        Assert.Equal((hero, 2), ((await RuneBySeqAsync(earring.runeSeq)).characterSeq, (await RuneBySeqAsync(earring.runeSeq)).pos));
+        Assert.Equal(0, (await RuneBySeqAsync(other.runeSeq)).characterSeq);
+        Assert.Equal(2999, await CountAsync(Gold));
     }
 
     [Fact]

@@ -75,6 +75,120 @@ public sealed class StandaloneServerTests
         return null!;
     }
 
+    /// <summary>Runs the program to its end; as root, as the user nobody, so that a folder of root's is another user's.</summary>
+    private static async Task<(int exit, string stdout, string stderr)> RunToExit(bool asAnotherUser, params string[] args)
+    {
+        bool root = Environment.IsPrivilegedProcess;
+        var start = new ProcessStartInfo(asAnotherUser && root ? "setpriv" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        if (asAnotherUser && root)
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Q7.Server.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["Q7_PROTOCOL_KEY"] = ServerClient.Key;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            using var exit = new CancellationTokenSource(s_bound);
+            await process.WaitForExitAsync(exit.Token);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        return (process.ExitCode, await stdout, await stderr);
+    }
+
+    [Fact]
+    public async Task A_data_folder_the_server_cannot_write_stops_the_start_with_one_line_and_leaves_nothing_behind()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "q7-readonly-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A server ran here once; then the folder became another user's (or read-only, when not run as root).
+            string token, platformId;
+            await using (var once = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = data, ProtocolKey = ServerClient.Key }))
+                (token, platformId, _) = await new ServerClient(once.BaseUrl).SignUpAsync("Keeper");
+            var before = Directory.GetFileSystemEntries(data).Order().ToArray();
+            if (!OperatingSystem.IsWindows() && !Environment.IsPrivilegedProcess) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            try
+            {
+                var (exit, stdout, stderr) = await RunToExit(asAnotherUser: true, "--port", "0", "--data", data);
+                Assert.True(exit == 1, $"exit {exit}\n{stdout}\n{stderr}");
+                var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), l => !l.Contains("warning"));
+                Assert.Equal($"Q7.Server: cannot start: the data folder {data} cannot be written: permission denied", line);
+                Assert.DoesNotContain("listening", stdout);
+                Assert.Equal(before, Directory.GetFileSystemEntries(data).Order().ToArray());
+            }
+            finally
+            {
+                if (!OperatingSystem.IsWindows() && !Environment.IsPrivilegedProcess) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+
+            // A folder that cannot be made is named the same way.
+            var (_, _, below) = await RunToExit(asAnotherUser: true, "--port", "0", "--data", Path.Combine(data, "inner"));
+            Assert.Contains($"the data folder {Path.Combine(data, "inner")} cannot be made: permission denied", below);
+            Assert.False(Directory.Exists(Path.Combine(data, "inner")));
+
+            // Mended (here: run by the folder's owner), the same data starts and keeps its account.
+            await using var again = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = data, ProtocolKey = ServerClient.Key });
+            await new ServerClient(again.BaseUrl).LogInAsync(platformId, token);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("Item_Table", null, "is missing")]
+    [InlineData("Shop_Table_TW", "[{\"INDEX\": 1}", "is not valid JSON")]
+    [InlineData("Character_Table", "{\"INDEX\": 1}", "is not a list of rows but a JSON Object")]
+    public async Task A_content_folder_missing_a_table_or_with_a_broken_one_stops_the_start_naming_the_file(string table, string? text, string problem)
+    {
+        var content = Path.Combine(Path.GetTempPath(), "q7-content-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(Path.GetTempPath(), "q7-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tables = Directory.CreateDirectory(Path.Combine(content, "tables")).FullName;
+            foreach (var name in ServerContent.Tables)
+                File.Copy(Path.Combine(StartupChain.ChainServer.RepositoryContent(), "tables", name + ".json"), Path.Combine(tables, name + ".json"));
+            var file = Path.Combine(tables, table + ".json");
+            if (text is null) File.Delete(file);
+            else File.WriteAllText(file, text);
+
+            var (exit, stdout, stderr) = await RunToExit(asAnotherUser: false, "--port", "0", "--data", data, "--content", content);
+            Assert.True(exit == 1, $"exit {exit}\n{stdout}\n{stderr}");
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.StartsWith($"Q7.Server: cannot start: the content table {file} {problem}", line);
+            Assert.False(File.Exists(Path.Combine(data, ServerDatabase.FileName)));
+        }
+        finally
+        {
+            foreach (var dir in new[] { content, data })
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (DirectoryNotFoundException) { }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_table_the_server_reads_is_in_the_repository_content_and_no_other_name_is_read()
+    {
+        ServerContent.Check(StartupChain.ChainServer.RepositoryContent(), partial: false);
+        var content = ServerContent.For(new LocalServerOptions { DataRoot = Path.GetTempPath(), ContentRoot = StartupChain.ChainServer.RepositoryContent() });
+        Assert.Contains("Not_A_Server_Table", Assert.Throws<ArgumentException>(() => content.Rows<ItemRow>("Not_A_Server_Table")).Message);
+    }
+
     [Theory]
     [InlineData(new[] { "--port" }, "--port needs a value")]
     [InlineData(new[] { "--port", "70000" }, "--port needs a port number")]

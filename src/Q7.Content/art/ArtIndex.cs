@@ -21,12 +21,13 @@ public enum ArtShape
     Horse,
     /// <summary>A battle cutscene stand-in showing its hero (<see cref="ArtTemplateEntry.Figure"/>).</summary>
     BattleCutscene,
-    ScenarioCutscene,
     PrologueCamera,
     /// <summary>One phase of the prologue (<see cref="ArtTemplateEntry.Phase"/>).</summary>
     ProloguePhase,
     /// <summary>A gacha presentation on the prologue's figures (<see cref="ArtTemplateEntry.Lobby"/>).</summary>
     LobbyCutscene,
+    /// <summary>A chapter's dialogue or cinematic cutscene (<see cref="ArtTemplateEntry.Scenario"/>).</summary>
+    ScenarioStory,
     /// <summary>A fortress gate: a wall with towers across the field's far edge, in <see cref="ArtTemplateEntry.Colour"/>.</summary>
     RaidGate,
 }
@@ -45,6 +46,7 @@ public sealed record ArtTemplateEntry(string Name, string Bundle, ArtShape Shape
     public Color Colour { get; init; }
     public ArtDescriptions.ProloguePhaseArt? Phase { get; init; }
     public ArtDescriptions.LobbyCutsceneArt? Lobby { get; init; }
+    public ArtDescriptions.ScenarioCutsceneArt? Scenario { get; init; }
     /// <summary>The prologue's figure names, which a phase may place.</summary>
     public IReadOnlySet<string>? PrologueFigures { get; init; }
 }
@@ -227,10 +229,26 @@ public sealed class ArtDescriptions
     {
         public PrologueArt? Prologue { get; set; }
         public List<string> BattleCuts { get; set; } = [];
-        public List<string> Scenario { get; set; } = [];
+        public List<ScenarioCutsceneArt> Scenario { get; set; } = [];
         public List<ActorArt> BattleActors { get; set; } = [];
         public List<ActorArt> ScenarioActors { get; set; } = [];
         public List<LobbyCutsceneArt> Lobby { get; set; } = [];
+    }
+
+    /// <summary>
+    /// A chapter's story cutscene: "dialog" (it waits at each line's marker for the dialogue panel) or "cinematic"
+    /// (captions at their markers while it runs), the times of its line or caption markers, of its end marker (the
+    /// chapter buttons) and its length; the exit follows half a second before the end. Figures are hero models
+    /// ("CH_...") or the episode's scenario actors.
+    /// </summary>
+    public sealed class ScenarioCutsceneArt
+    {
+        public string Name { get; set; } = "";
+        public string Kind { get; set; } = "";
+        public float Duration { get; set; }
+        public List<FigurePlaceArt> Figures { get; set; } = [];
+        public List<float> Lines { get; set; } = [];
+        public float End { get; set; }
     }
 
     /// <summary>A gacha presentation: its length, the black it fades up from, where figures stand and where they move to.</summary>
@@ -464,11 +482,16 @@ public sealed class ArtDescriptions
         }
         for (int i = 0; i < file.Scenario.Count; i++)
         {
-            var name = file.Scenario[i];
+            var story = file.Scenario[i];
             var where = $"cutscenes.json scenario {i}";
-            CheckName(name, where, "name");
-            var bundle = ArtNames.ScenarioActorBundleName(name) ?? throw new FormatException($"art: {where}: '{name}' is not named CUT_SCENARIO_<WEI|WU|SHU>_E<nn>_<cut>");
-            index.Add(new ArtTemplateEntry(name, bundle, ArtShape.ScenarioCutscene, where));
+            CheckName(story.Name, where, "name");
+            var bundle = ArtNames.ScenarioActorBundleName(story.Name) ?? throw new FormatException($"art: {where}: '{story.Name}' is not named CUT_SCENARIO_<WEI|WU|SHU>_E<nn>_<cut>");
+            if (story.Kind is not ("dialog" or "cinematic")) throw new FormatException($"art: {where}: kind '{story.Kind}' is not dialog or cinematic");
+            var actors = file.ScenarioActors.Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
+            foreach (var f in story.Figures)
+                if (!f.Name.StartsWith("CH_", StringComparison.Ordinal) && !actors.Contains(f.Name))
+                    throw new FormatException($"art: {where}: figure '{f.Name}' is neither a hero model (CH_...) nor one of the scenario actors");
+            index.Add(new ArtTemplateEntry(story.Name, bundle, ArtShape.ScenarioStory, where) { Scenario = story });
         }
         for (int i = 0; i < file.Lobby.Count; i++)
         {

@@ -30,6 +30,18 @@ public static class NicknameRule
     // Letters that draw nothing: the Hangul fillers and the blank braille pattern.
     private const string BlankLetters = "\u115F\u1160\u3164\uFFA0\u2800";
 
+    /// <summary>
+    /// True when the text holds one of <see cref="SpecialChars"/> other than those in <paramref name="allowed"/>
+    /// (the nickname, mail and guild text rules share it).
+    /// </summary>
+    public static bool HasSpecialChar(string? text, string? allowed)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        foreach (char c in text)
+            if (SpecialChars.Contains(c) && (string.IsNullOrEmpty(allowed) || !allowed.Contains(c))) return true;
+        return false;
+    }
+
     /// <summary>Length first (<c>InvalidLength</c>, <c>InvalidOverLength</c>), then the characters (<c>IncludeSpecialChar</c>).</summary>
     public static eNicknameCheckResult Check(string? text)
     {

@@ -26,6 +26,7 @@ internal sealed partial class BuildingFeature : IServerFeature
             result = ResultCode.SUCCESS,
             builders = Builders(ctx, NewAccountSeed.Ensure(ctx)),
         }, requiresSession: true);
+        router.Map<PKTGameBuildingBuilderBuy.Send, PKTGameBuildingBuilderBuy.Recv>(BuilderBuy, requiresSession: true);
         router.Map<PKTGameBuildingUpgradeBegin.Send, PKTGameBuildingUpgradeBegin.Recv>(UpgradeBegin, requiresSession: true);
         router.Map<PKTGameBuildingUpgradeEnd.Send, PKTGameBuildingUpgradeEnd.Recv>(UpgradeEnd, requiresSession: true);
         router.Map<PKTGameBuildingUpgradeReductionCash.Send, PKTGameBuildingUpgradeReductionCash.Recv>(ReductionCash, requiresSession: true);
@@ -87,6 +88,23 @@ internal sealed partial class BuildingFeature : IServerFeature
 
     private static void PutBuilder(PacketContext ctx, string userId, stBuilder builder) =>
         PlayerRecords.Put(ctx.Sql, BuilderTable, userId, builder.builderIdx, builder);
+
+    /// <summary>Hires the first builder place not hired yet, in table order, for the price its row names.</summary>
+    private static PKTGameBuildingBuilderBuy.Recv BuilderBuy(PacketContext ctx, PKTGameBuildingBuilderBuy.Send send)
+    {
+        var userId = NewAccountSeed.Ensure(ctx);
+        var builders = Builders(ctx, userId);
+        int at = builders.FindIndex(b => b.isLock != 0);
+        if (at < 0)
+            return PacketContext.Fail<PKTGameBuildingBuilderBuy.Recv>(ResultCode.BUILDING_BUILDER_BUY_FULL, "every builder is hired already");
+        var row = ServerContent.For(ctx.Options).Builders.First(r => r.INDEX == builders[at].builderIdx);
+        var items = new List<stItem>();
+        if (!PlayerPurse.TrySpend(ctx.Sql, userId, row.BUY_ITEM_INDEX, row.BUY_PRICE, items))
+            return PacketContext.Fail<PKTGameBuildingBuilderBuy.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"builder {row.INDEX} costs {row.BUY_PRICE} of item {row.BUY_ITEM_INDEX}");
+        var hired = builders[at] with { isLock = 0 };
+        PutBuilder(ctx, userId, hired);
+        return new PKTGameBuildingBuilderBuy.Recv { result = ResultCode.SUCCESS, builder = hired, items = items };
+    }
 
     private static PKTGameBuildingUpgradeBegin.Recv UpgradeBegin(PacketContext ctx, PKTGameBuildingUpgradeBegin.Send send)
     {

@@ -97,6 +97,9 @@ internal struct BuilderRow
     public int INDEX;
     /// <summary>0: the player has this builder from the start; otherwise it must be hired.</summary>
     public int OPEN_TYPE;
+    /// <summary>The item paid to hire the builder, and how much of it.</summary>
+    public int BUY_ITEM_INDEX;
+    public int BUY_PRICE;
 }
 
 internal struct BuildingColorRow

@@ -92,14 +92,20 @@ internal sealed partial class InventoryFeature
             moving.Add((equip, rune));
         }
 
-        // What the hero wears at a named position goes off unless it is one of the runes put on.
+        // What the hero wears at a named position goes off unless it is one of the runes put on. A change (a rune
+        // put where another sits) costs the release price of the rune put on, the price the hero screen asks the
+        // player to hold before it sends the change.
         var named = equips.Select(e => e.runeSeq).ToHashSet();
         var positions = equips.Select(e => e.pos).ToHashSet();
+        var off = Worn(sql, user, send.characterSeq).Where(worn => positions.Contains(worn.pos) && !named.Contains(worn.runeSeq)).ToList();
+        var changes = moving.Where(m => off.Any(o => o.pos == m.equip.pos)).Select(m => m.rune).ToList();
+        var changed = new List<stItem>();
+        if (ChargeRelease(sql, user, content, changes, changed) is { } refusal)
+            return PacketContext.Fail<PKTGameRuneEquip.Recv>(refusal.code, refusal.message);
         var touched = new HashSet<int> { send.characterSeq };
         var released = new List<int>();
-        foreach (var worn in Worn(sql, user, send.characterSeq))
+        foreach (var worn in off)
         {
-            if (!positions.Contains(worn.pos) || named.Contains(worn.runeSeq)) continue;
             PutRune(sql, user, worn with { characterSeq = 0, pos = 0 });
             released.Add(worn.runeSeq);
         }
@@ -116,8 +122,28 @@ internal sealed partial class InventoryFeature
             characterSeq = send.characterSeq,
             equipRunes = [.. equips.OrderBy(e => e.pos)],
             releaseRuneSeqs = released,
-            items = [],
+            items = changed,
         };
+    }
+
+    /// <summary>
+    /// Spends the release price of every rune in <paramref name="runes"/>, summed per item, into <paramref name="changed"/>;
+    /// the refusal when a rune has no row or the player holds too little.
+    /// </summary>
+    private static (ResultCode code, string message)? ChargeRelease(ServerSql sql, string user, ServerContent content, List<stRune> runes, List<stItem> changed)
+    {
+        var prices = new Dictionary<int, long>();
+        foreach (var rune in runes)
+        {
+            if (!content.TryRune(rune.runeIdx, out var row))
+                return (ResultCode.RUNE_RELEASE_NOT_FOUND_RUNE_TABLE, $"rune {rune.runeSeq} has no rune row {rune.runeIdx}");
+            if (row.RELEASE_ITEM_INDEX > 0 && row.RELEASE_PRICE > 0)
+                prices[row.RELEASE_ITEM_INDEX] = prices.GetValueOrDefault(row.RELEASE_ITEM_INDEX) + row.RELEASE_PRICE;
+        }
+        foreach (var (item, price) in prices)
+            if (!PlayerPurse.TrySpend(sql, user, item, price, changed))
+                return (ResultCode.ITEM_NEED_MORE_COUNT, $"the runes' release costs {price} of item {item}");
+        return null;
     }
 
     private static List<stRune> Worn(ServerSql sql, string user, int characterSeq) =>
@@ -138,19 +164,9 @@ internal sealed partial class InventoryFeature
             return PacketContext.Fail<PKTGameRuneRelease.Recv>(ResultCode.RUNE_RELEASE_NOT_FOUND_CHARACTER_RUNE,
                 send.pos == -1 ? $"hero {send.characterSeq} wears no rune" : $"hero {send.characterSeq} wears no rune at position {send.pos}");
 
-        // The release price of every rune taken off, summed per item.
-        var prices = new Dictionary<int, long>();
-        foreach (var rune in off)
-        {
-            if (!content.TryRune(rune.runeIdx, out var row))
-                return PacketContext.Fail<PKTGameRuneRelease.Recv>(ResultCode.RUNE_RELEASE_NOT_FOUND_RUNE_TABLE, $"rune {rune.runeSeq} has no rune row {rune.runeIdx}");
-            if (row.RELEASE_ITEM_INDEX > 0 && row.RELEASE_PRICE > 0)
-                prices[row.RELEASE_ITEM_INDEX] = prices.GetValueOrDefault(row.RELEASE_ITEM_INDEX) + row.RELEASE_PRICE;
-        }
         var changed = new List<stItem>();
-        foreach (var (item, price) in prices)
-            if (!PlayerPurse.TrySpend(sql, user, item, price, changed))
-                return PacketContext.Fail<PKTGameRuneRelease.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"taking the runes off costs {price} of item {item}");
+        if (ChargeRelease(sql, user, content, off, changed) is { } refusal)
+            return PacketContext.Fail<PKTGameRuneRelease.Recv>(refusal.code, refusal.message);
 
         foreach (var rune in off) PutRune(sql, user, rune with { characterSeq = 0, pos = 0 });
         HeroFeature.RefreshRunes(sql, user, send.characterSeq, content);

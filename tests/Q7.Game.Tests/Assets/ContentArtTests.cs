@@ -79,7 +79,8 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
                 continue;
             }
             var episode = TableManager.ScenarioEpisodeTable.GetData(chapter.EPISODE_ID);
-            Assert.True(Lists(ScenarioCutsceneBundleName(chapter.NATION, episode.ORDER), chapter.EVENT_NAME!), chapter.EVENT_NAME);
+            foreach (var name in CutsceneMode.TemplateNames(chapter))
+                Assert.True(Lists(ScenarioCutsceneBundleName(chapter.NATION, episode.ORDER), name), name);
         }
     }
 
@@ -98,7 +99,7 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         rig.Run(LoadSprite_Illust_Full(1001, s => illust = s));
         rig.Run(CreatePrefab_Cutscene_Battle(1001, "CUT_BATTLE_UQ_ZHANGWENYUAN_APPEAR", c => cut = c, null));
         rig.Run(CreatePrefab_PrologueCutscene(3, c => prologue = c, null));
-        rig.Run(CreatePrefab_Cutscene_Scenario(11001, "CUT_SCENARIO_WEI_E01_C01", c => scenario = c, null));
+        rig.Run(CreatePrefab_Cutscene_Scenario(11001, "CUT_SCENARIO_WEI_E01_C01_JP", c => scenario = c, null));
 
         Assert.Equal("CH_UQ_ZHANGWENYUAN_01", model!.Name);
         Assert.NotNull(model.Find("CH_UQ_ZHANGWENYUAN_01/Body/Hips/Head"));
@@ -107,7 +108,9 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.Equal("ILLUST_ZHANGWENYUAN_full", illust!.Name);
         Assert.NotNull(cut);
         Assert.Equal("CUT_START_PROLOGUE_04_JP", prologue!.Owner.Name);
-        Assert.NotNull(scenario);
+        // The dialogue chapter's scene: a dialogue cutscene whose timeline has a start and a ready marker per further line.
+        var dialog = Assert.IsType<DialogScenarioCutscene>(scenario);
+        Assert.Equal(4, dialog.TrackInfo!.CommonTrackDatas!.Count(d => d.SendMessageArgs.MethodName is DialogScenarioCutscene.StartDialogMessage or DialogScenarioCutscene.ReadyDialogMessage));
         Assert.DoesNotContain(rig.Logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("resource-error", StringComparison.Ordinal));
     }
 }

@@ -53,11 +53,11 @@ public class SlotRuleTests
     [InlineData(ArmType.SPECIAL, DetailArmType.CATAPULT, "icon_job_carriage", "C002_004")]
     [InlineData(ArmType.SPECIAL, DetailArmType.RAID_BOSS, "icon_job_raid_boss", "C002_004")]
     [InlineData(ArmType.SPECIAL, DetailArmType.NONE, "", "C002_004")]
-    [InlineData(ArmType.NONE, DetailArmType.NONE, "", "C002_001")]
+    [InlineData(ArmType.NONE, DetailArmType.NONE, "", "")]
     public void AnArmNamesItsSlotIconAndCardIcon(ArmType arm, DetailArmType detail, string slotIcon, string cardIcon)
     {
         Assert.Equal(slotIcon, GameUtil.GetArmImagePath_HeroData(arm, detail));
-        Assert.Equal(cardIcon, SlotNames.CardArm(arm, detail));
+        Assert.Equal(cardIcon, GameUtil.GetArmImagePath_HeroCardData(arm, detail));
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public class SlotRuleTests
     [InlineData(0, "C003_001", "C014_001", -1)]
     public void TheHeroCardMarksFollowTheRarity(int rare, string grade, string frame, int effect)
     {
-        Assert.Equal(grade, SlotNames.CardGrade(rare));
+        Assert.Equal(grade, GameUtil.GetRareImagePath_HeroCardData(rare));
         Assert.Equal(frame, SlotNames.CardFrame(rare));
         Assert.Equal(effect, SlotNames.CardRareEffect(rare));
     }

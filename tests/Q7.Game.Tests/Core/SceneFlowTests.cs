@@ -120,8 +120,9 @@ public class SceneFlowTests
         Assert.Equal(WindowType.Panel_ScenarioMain, lobby.RequestedWindow);
         Assert.Equal(12, lobby.RequestedEpisodeId);
 
+        // A chapter the tables do not have: the mode reads its id, then, with nothing to play, goes back to the map.
         game.Scenes.LoadCutscene(1010);
-        game.StepUntilScene(SceneType.SCENE_05_Cutscene);
+        for (int i = 0; i < 2000 && GameMode.GetCurrentMode<CutsceneMode>() is not { ChapterId: > 0 }; i++) game.Step();
         Assert.Equal(1010, GameMode.GetCurrentMode<CutsceneMode>()!.ChapterId);
         Assert.Equal(LoadingRouteType.SCENARIO_LOADING, game.Scenes.GetLoadingRouteType());
     }

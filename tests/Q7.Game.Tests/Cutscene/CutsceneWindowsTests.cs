@@ -10,7 +10,7 @@ public sealed class CutsceneWindowsTests
     {
         var rig = new LoadingScreenRig();
         DataManager.LanguageType = SystemLanguage.ChineseTraditional;
-        rig.Game.Scenes.LoadCutscene(11001);
+        rig.Game.Scenes.LoadScene(SceneType.SCENE_05_Cutscene, LoadingRouteType.SCENARIO_LOADING);
         rig.Game.StepUntilScene(SceneType.SCENE_05_Cutscene);
         return (rig, UIManager.curCanvas!);
     }

@@ -21,8 +21,8 @@ internal sealed class DialogueRig : IDisposable
         var host = Loading.Host;
         host.MakeCurrent();
         UserData.dicSetting[OptionKey.GamePlay_ScenarioCutsceneAuto] = auto ? 1 : 0;
-        // In the cutscene scene of the chapter, as the chapter's opening loads it.
-        Loading.Game.Scenes.LoadCutscene(Chapter);
+        // In the cutscene scene, without the cutscene mode: the rig plays its own timeline in place of the chapter's template.
+        Loading.Game.Scenes.LoadScene(SceneType.SCENE_05_Cutscene, LoadingRouteType.SCENARIO_LOADING);
         Loading.Game.StepUntilScene(SceneType.SCENE_05_Cutscene);
         CutsceneManager.inst.Initialize();
         var track = new cCutsceneTrackInfo

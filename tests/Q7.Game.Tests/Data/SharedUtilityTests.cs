@@ -37,9 +37,11 @@ public class SharedUtilityTests
     {
         using var host = new HeadlessHost();
         Assert.Equal("", GameUtil.GetUUID());
+        Assert.False(GameUtil.IsUUID());
 
         GameUtil.SaveUUID("token-123");
 
+        Assert.True(GameUtil.IsUUID());
         Assert.Equal("token-123", GameUtil.GetUUID());
         Assert.Equal("token-123", new ProtectedStore(host.Host.ProtectedStore.FilePath).Get("Q7.UUID"));
         Assert.Empty(host.Host.Preferences.Keys);
@@ -81,6 +83,23 @@ public class SharedUtilityTests
         Assert.Equal(new DateTime(2024, 1, 1, 18, 0, 0, DateTimeKind.Utc).ToLocalTime(),
             GameUtil.GetLocalDateTimeByUTCTimeStringFormat("2024-01-01T18:00:00Z"));
         Assert.Throws<FormatException>(() => GameUtil.GetLocalDateTimeByUTCTimeStringFormat("tomorrow"));
+        var utc = GameUtil.GetUTCDateTimeByUTCTimeStringFormat("2024-01-01 18:00:00");
+        Assert.Equal((new DateTime(2024, 1, 1, 18, 0, 0), DateTimeKind.Utc), (utc, utc.Kind));
+        Assert.Throws<FormatException>(() => GameUtil.GetUTCDateTimeByUTCTimeStringFormat(""));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    [InlineData(0.5f, 87.5f, 50f, 76.5625f, 50f)]
+    [InlineData(1f, 100f, 100f, 100f, 100f)]
+    [InlineData(2f, 200f, 100f, 100f, 200f)]
+    public void The_number_easings_run_from_start_to_end(float t, float outCubic, float inOutCubic, float outBounce, float lerp)
+    {
+        Assert.Equal(outCubic, GameUtil.EaseOutCubic(0f, 100f, t), 3);
+        Assert.Equal(inOutCubic, GameUtil.EaseInOutCubic(0f, 100f, t), 3);
+        Assert.Equal(outBounce, GameUtil.EaseOutBounce(0f, 100f, t), 3);
+        Assert.Equal(lerp, GameUtil.lerp(0, 100, t), 3);
+        Assert.Equal(new System.Numerics.Vector3(outCubic), GameUtil.EaseOutCubic(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(100), t));
     }
 }
 

@@ -1,3 +1,4 @@
+using Q7.Game.Tests.Tables.City;
 using static Q7.Game.Tests.Data.DataFixture;
 
 namespace Q7.Game.Tests.Data;
@@ -202,5 +203,30 @@ public class SortOrderTests
 
         Assert.Equal(percent, GameUtil.SkillPercent(1, level, exp));
         Assert.Equal(1f, GameUtil.SkillPercent(2, level, Math.Max(exp, 1)));
+    }
+
+    [Theory]
+    [InlineData(3, 400, true, false)]
+    [InlineData(3, 450, true, true)]
+    [InlineData(3, 399, false, false)]
+    [InlineData(2, 400, false, false)]
+    [InlineData(4, 500, true, true)]
+    [InlineData(3, 0, false, false)]
+    public void A_skill_is_at_its_maximum_at_the_group_maximum_level_with_the_row_experience(int level, int exp, bool byRow, bool byIndex)
+    {
+        using var f = new DataFixture();
+        // Group 1 stops at level 3; its row of level 3 asks 400, the row of level 4 (maximum + 1) 450.
+        sSkillExpTableData[] rows =
+        [
+            new() { GROUP_ID = 1, LEVEL = 1, EXP = 100 }, new() { GROUP_ID = 1, LEVEL = 2, EXP = 200 },
+            new() { GROUP_ID = 1, LEVEL = 3, EXP = 400 }, new() { GROUP_ID = 1, LEVEL = 4, EXP = 450 },
+        ];
+        RecordTables.SkillExpGroup = g => g == 1 ? rows : null;
+        CityTables.Load(TableManager.SystemValueTable, """[{"TYPE":"Int32","NAME":"SKILL_MAXLEVEL_1","VALUE":"3"}]""");
+        CityTables.Load(TableManager.SkillTable, """[{"INDEX":7001,"EXP_GROUP_ID":1}]""");
+
+        Assert.Equal(byRow, GameUtil.isHeroSkillExpMax(new sSkillTableData { EXP_GROUP_ID = 1 }, level, exp));
+        Assert.Equal(byIndex, GameUtil.isHeroSkillExpMax(7001, level, exp));
+        Assert.False(GameUtil.isHeroSkillExpMax(7002, level, exp));
     }
 }

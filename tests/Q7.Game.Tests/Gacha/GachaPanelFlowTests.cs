@@ -162,13 +162,12 @@ public sealed class GachaPanelFlowTests
         Assert.True(hero.subscriptionBox);
         Assert.Equal((5, 1005), (hero.tableData.RANDOM_BOX_ID, Assert.Single(hero.characters!).characterIdx));
         Assert.Contains("/game/gacha/get/perioditem", rig.Front.Paths);
-        // Again asks for the subscription box's plain draw first, with its price.
+        // Again draws the subscription box's plain draw at once, with no confirmation between.
         var popup = PresentToEnd(rig, panel);
-        TitleRig.Press(popup._btnAgain, "the presentation's again");
-        var confirm = rig.Shown<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect);
         Assert.DoesNotContain("/game/gacha/get", rig.Front.Paths);
-        confirm.OnBtn_Yes();
+        TitleRig.Press(popup._btnAgain, "the presentation's again");
         rig.StepUntil(() => rig.Front.Paths.Count(p => p == "/game/gacha/get") == 1, "the plain draw of the subscription's box");
+        Assert.Null(rig.Window<UIPopup_UseItemSelect>(WindowType.Popup_UseItemSelect));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Q7.Tests.Shared;
 using Q7.Game.Tests.TitleFlow;
 
 namespace Q7.Game.Tests.HeroWindows;
@@ -58,15 +59,22 @@ public sealed class RuneWindowFlowTests
         Assert.False(info._selectRuneInfo._btnEquip.ActiveSelf);
         int comparedPos = info._selectRuneInfo.CompareRune.pos;
         int replaced = info._selectRuneInfo.CompareRune.runeSeq;
+        long gold = GameUtil.ItemCount(10001);
         info._selectRuneInfo.OnBtn_RuneChange();
         Yes(rig, "the change question");
         rig.StepUntil(() => Rune(20011).characterSeq == hero.characterSeq, "the third earring worn");
         Assert.Equal(comparedPos, Rune(20011).pos);
         Assert.Equal(0, UserData.GetRune(replaced).characterSeq);
         rig.StepUntil(() => info.Hero.runes is { Count: 2 }, "the hero read again after the change");
+        // The change pays the release price the card asked the player to hold.
+        Assert.Equal(gold - Rune(20011).tableData.RELEASE_PRICE, GameUtil.ItemCount(10001));
 
         // Release all: the question, then every rune free in the store, the price paid.
-        long gold = GameUtil.ItemCount(10001);
+        var purse = UserData.dicItem.Values.First(i => i.itemIdx == 10001);
+        purse.count += 10_000;
+        LoopbackPlayer.PutItemStack(rig.Server, SessionInfo.userId!, purse);
+        UserData.dicItem[purse.itemSeq] = purse;
+        gold = GameUtil.ItemCount(10001);
         info.OnBtn_AutoRelease();
         Yes(rig, "the release-all question");
         rig.StepUntil(() => UserData.dicRune.Values.All(r => r.characterSeq != hero.characterSeq), "every rune taken off");

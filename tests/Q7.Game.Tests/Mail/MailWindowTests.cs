@@ -359,16 +359,21 @@ public sealed class MailWindowTests : IDisposable
     {
         { "", "Hold the ford.", "u2", "MAIL_SEND_FALL_TEXT_01" },
         { "A", "Hold the ford.", "u2", "MAIL_SEND_FALL_TEXT_01" },
-        { "Ford? now", "x", "u2", "MAIL_SEND_FALL_TEXT_02" },
-        { "Ford? now", "Hold the ford.", "", "MAIL_SEND_TARGET_NOT_FOUND" },
-        { "Ford? now", "Hold the ford.", "u2", null },
+        // A short text may hold no special character, the blank among them; a longer one may.
+        { "Ford?", "Hold the ford.", "u2", "MAIL_INCLUDE_SPECIAL" },
+        { "Ford now", "Hold the ford.", "u2", "MAIL_INCLUDE_SPECIAL" },
+        { "FordNow", "Go now!", "u2", "MAIL_INCLUDE_SPECIAL" },
+        { "Ford? now!!", "x", "u2", "MAIL_SEND_FALL_TEXT_02" },
+        { "Ford? now!!", "Hold the ford.", "", "MAIL_SEND_TARGET_NOT_FOUND" },
+        { "Ford? now!!", "Hold the ford.", "u2", null },
+        { "FordNow", "HoldFord", "u2", null },
         // The field takes no more than the system value's 20 letters.
         { new string('t', 21), "Hold the ford.", "u2", null },
     };
 
     [Theory]
     [MemberData(nameof(SendCases))]
-    public void The_send_checks_length_by_the_mail_rule_and_asks_for_a_recipient(string title, string body, string recipient, string? refusal)
+    public void The_send_checks_length_and_special_characters_by_the_mail_rule_and_asks_for_a_recipient(string title, string body, string recipient, string? refusal)
     {
         _ui.Open(WindowType.Popup_MailSend, new UIMailSendArgument { eType = eMailSendType.USER, userId = recipient, userNickName = recipient.Length > 0 ? "Liu@aaa" : "" });
         _ui.Settle();

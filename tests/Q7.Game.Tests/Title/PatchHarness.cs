@@ -119,7 +119,7 @@ internal sealed class PatchHarness : IDisposable
     }
 
     private void StartServer(int port = 0) =>
-        Server = LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = _serverData, ContentRoot = _content, ProtocolKey = NetHarness.Key, Port = port })
+        Server = LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = _serverData, ContentRoot = _content, ProtocolKey = NetHarness.Key, Port = port, PartialTables = true })
             .GetAwaiter().GetResult();
 
     /// <summary>Stops the server and starts it on the same port, data and (edited) content: the patch data is built again.</summary>

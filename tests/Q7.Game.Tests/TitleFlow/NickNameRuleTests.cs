@@ -10,6 +10,32 @@ public sealed class NickNameRuleTests
     [MemberData(nameof(NicknameCases.All), MemberType = typeof(NicknameCases))]
     public void Names_are_judged_by_length_first_then_by_forbidden_characters(string name, eNicknameCheckResult expected) =>
         Assert.Equal(expected, GameUtil.CheckValidNickName(NicknameCases.Name(name)));
+
+    [Theory]
+    [InlineData("Zhao Yun", "", true)]
+    [InlineData("Zhao Yun", " ", false)]
+    [InlineData("a@b#c", "@", true)]
+    [InlineData("a@b#c", "#@", false)]
+    [InlineData("say \"hi\"", " ", true)]
+    [InlineData("it's", "", true)]
+    [InlineData("back\\slash", "", true)]
+    [InlineData("Plain_Name-1.", "", false)]
+    [InlineData("", "", false)]
+    public void Special_text_is_any_forbidden_character_not_allowed_by_the_caller(string text, string allowed, bool expected) =>
+        Assert.Equal(expected, GameUtil.CheckSpecialText(text, allowed));
+
+    [Theory]
+    [InlineData("", eNicknameCheckResult.InvalidLength)]
+    [InlineData("A", eNicknameCheckResult.InvalidLength)]
+    [InlineData("Ab", eNicknameCheckResult.Success)]
+    [InlineData("A b", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("Why?", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("  ", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("Ten chars?", eNicknameCheckResult.IncludeSpecialChar)]
+    [InlineData("Eleven now?", eNicknameCheckResult.Success)]
+    [InlineData("A long text, with spaces!", eNicknameCheckResult.Success)]
+    public void A_short_free_text_holds_no_special_character_a_longer_one_is_not_tested(string text, eNicknameCheckResult expected) =>
+        Assert.Equal(expected, GameUtil.CheckSpecialText(text));
 }
 
 /// <summary>

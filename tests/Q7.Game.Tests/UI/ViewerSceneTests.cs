@@ -126,11 +126,13 @@ public sealed class ViewerSceneTests
     [InlineData("CH_A_H", true, true)]
     [InlineData("CH_A_H_F_01", false, true)]
     [InlineData("Face", false, true)]
+    [InlineData("CH_A_H1", true, true)]
     [InlineData("Body_01", false, false)]
     public void Hair_and_face_meshes_are_told_by_their_names(string name, bool hair, bool faceOrHair)
     {
-        Assert.Equal(hair, LobbyTestControl.IsHairMesh(name));
-        Assert.Equal(faceOrHair, LobbyTestControl.IsFaceOrHairMesh(name));
+        Assert.Equal(hair, GameUtil.CheckCharacterMeshName_Hair(name));
+        Assert.Equal(faceOrHair, GameUtil.CheckCharacterMeshName_FaceAndHair(name));
+        Assert.Equal(name.Contains("Face"), GameUtil.CheckCharacterMeshName_Face(name));
     }
 
     [Fact]

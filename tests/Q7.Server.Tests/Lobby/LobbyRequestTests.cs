@@ -27,7 +27,7 @@ public sealed class LobbyRequestTests : IAsyncLifetime
         foreach (var name in new[] { "Scenario_Chapter_Table.json", "Scenario_Charge_Cost_Table.json", "Main_Quest_Table.json", "Mission_Table.json", "Exchange_Table.json", "Exchange_Item_Table.json", "Exchange_Reset_Table.json" })
             File.Copy(Path.Combine(repo, name), Path.Combine(tables, name));
 
-        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = _content });
+        _s = await RawServer.StartAsync(tune: o => o with { ContentRoot = _content, PartialTables = true });
         _login = (await _s.SignUpAsync("Captain")).login;
         _pid = _login.pid;
         var list = await Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send());

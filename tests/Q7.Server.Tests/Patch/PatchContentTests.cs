@@ -31,7 +31,7 @@ public sealed class PatchContentTests : IAsyncLifetime
     }
 
     private async Task StartAsync() =>
-        _server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = _data, ContentRoot = _content, ProtocolKey = RawServer.Key });
+        _server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = _data, ContentRoot = _content, ProtocolKey = RawServer.Key, PartialTables = true });
 
     public async Task DisposeAsync()
     {

@@ -30,7 +30,7 @@ public sealed class SeedContentTests : IDisposable
         Write("Building_Start_Table", "[]");
         Write("Building_Base_Table", $"[{BaseRow(2001, 20, 2)}, {BaseRow(2000, 20, 1)}, {BaseRow(3002, 30, 0)}, {BaseRow(3003, 30, 1)}]");
 
-        await using var s = await ChainServer.StartAsync(_content);
+        await using var s = await ChainServer.StartAsync(_content, tune: o => o with { PartialTables = true });
         var session = await s.SignInAsync(await s.CreateAccountAsync("Zhang", "device-a"), "device-a");
         var buildings = await session.Send<PKTGameBuildingList.Recv>(new PKTGameBuildingList.Send());
         Assert.Equal([2000, 3002], buildings.buildings!.Select(b => b.baseIdx).Order());
@@ -47,7 +47,7 @@ public sealed class SeedContentTests : IDisposable
     public async Task A_broken_table_is_refused_with_its_name_and_read_again_once_mended()
     {
         Write("Gacha_Select_Table", """[{"INDEX": 1, "CHR_INDEX": "one"}]""");
-        await using var s = await ChainServer.StartAsync(_content);
+        await using var s = await ChainServer.StartAsync(_content, tune: o => o with { PartialTables = true });
         var session = await s.SignInAsync(await s.CreateAccountAsync("Wei", "device-b"), "device-b");
 
         var request = new PKTGameBuildingList.Send { userId = session.UserId, sessionId = session.SessionId, pid = session.NextPid, deviceId = "device-b", timestamp = s.NextStamp() };

@@ -12,10 +12,6 @@ public class UIPanel_BaseBattleCardIllustCutscene : UIPanel
 {
     public const string AppearClip = "ANIM_UIPopup_BattleCardCharacterCutscene_Appear";
 
-    public static readonly Color BlueBack = Color.FromBytes(20, 90, 183), RedBack = Color.FromBytes(209, 29, 66);
-    public static readonly Color BlueName = Color.FromBytes(208, 255, 255), RedName = Color.FromBytes(255, 219, 208);
-    public static readonly Color BlueOutline = Color.FromBytes(0, 23, 255), RedOutline = Color.FromBytes(255, 60, 0);
-
     public Graphic?[] _rimgColorBgs = [];
     public Image? _imgSkillCharacter;
     public Transform? _groupStartSkillCutSceneTransform;
@@ -94,21 +90,18 @@ public class UIPanel_BaseBattleCardIllustCutscene : UIPanel
         if (team == TeamTag.BlueTeam)
         {
             for (int i = 0; i < blueFaceIndexes.Length; i++)
-                if (blueFaceIndexes[i] == arg!.CharacterIndex) Dress(blueFaceSprites[i], arg.CharacterIndex, BlueBack);
+                if (blueFaceIndexes[i] == arg!.CharacterIndex) Dress(blueFaceSprites[i], arg.CharacterIndex, GameUtil.SetIllustCustsceneBackColor(team));
             Turn(Quaternion.Identity, TextAnchor.MiddleRight);
         }
         else if (team == TeamTag.RedTeam)
         {
             int at = Array.IndexOf(redFaceIndexes, arg!.CharacterIndex);
-            if (at >= 0) Dress(redFaceSprites[at], arg.CharacterIndex, RedBack);
+            if (at >= 0) Dress(redFaceSprites[at], arg.CharacterIndex, GameUtil.SetIllustCustsceneBackColor(team));
             // The whole card mirrored; the name group, turned twice, reads normally.
             Turn(Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0), TextAnchor.MiddleLeft);
         }
-        if (team is TeamTag.BlueTeam or TeamTag.RedTeam)
-        {
-            if (_txtCharacterName is not null) _txtCharacterName.Color = team == TeamTag.BlueTeam ? BlueName : RedName;
-            if (_txtCharacterName_Outline is not null) _txtCharacterName_Outline.Color = team == TeamTag.BlueTeam ? BlueOutline : RedOutline;
-        }
+        GameUtil.SetIllustCustsceneCharacterNameColor(team, _txtCharacterName);
+        GameUtil.SetIllustCustsceneCharacterNameOutlineColor(team, _txtCharacterName_Outline);
     }
 
     private void Dress(Sprite? sprite, int characterIndex, Color back)

@@ -122,9 +122,13 @@ public sealed class ArtCatalog
                 build = root => CutsceneStage<BattleCutscene>(root, hero);
                 break;
             }
-            case ArtShape.ScenarioCutscene:
-                build = root => CutsceneStage<ScenarioCutscene>(root, null);
+            case ArtShape.ScenarioStory:
+            {
+                var (track, actors) = ScenarioTimeline(e.Scenario!, e.Where);
+                bool dialog = e.Scenario!.Kind == "dialog";
+                build = root => BuildScenarioStage(root, dialog, track, actors);
                 break;
+            }
             case ArtShape.PrologueCamera:
                 build = BuildPrologueCamera;
                 break;
@@ -281,11 +285,7 @@ public sealed class ArtCatalog
     private static void BuildPrologueStage(SceneObject root, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
     {
         var cutscene = root.AddComponent<PrologueCutscene>();
-        cutscene.TrackInfo = track.Copy();
-        var actorRoot = new SceneObject(CutsceneControl.ActorRootName, root).AddComponent<ActorRoot>();
-        actorRoot.ChildActorInfo = actors.Copy();
-        cutscene._actorRoot = actorRoot;
-        _ = new SceneObject(CutsceneControl.DirectorName, root);
+        Timeline(root, cutscene, track, actors);
         PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 6), new Color(0.3f, 0.27f, 0.22f));
     }
 
@@ -387,14 +387,79 @@ public sealed class ArtCatalog
     private static void BuildLobbyStage(SceneObject root, string name, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
     {
         var cutscene = name == HeroGachaResultLobbyCutscene.VisualLocation ? root.AddComponent<HeroGachaResultLobbyCutscene>() : root.AddComponent<LobbyCutscene>();
+        Timeline(root, cutscene, track, actors);
+        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 6), new Color(0.16f, 0.12f, 0.22f));
+        // The draw's light: a golden disc the heroes rise onto.
+        PlaceholderArt.Part("Halo", root, PrimitiveType.Cylinder, new Vector3(0, 0.01f, 1f), new Vector3(2.6f, 0.02f, 2.6f), new Color(0.95f, 0.78f, 0.3f));
+    }
+
+    // ---- the scenario chapters' story cutscenes ----
+
+    // A dialogue cutscene: the dialogue's start at the first line's time, one ready marker per further line, the end
+    // marker that brings the chapter buttons, and the exit. A cinematic: one caption marker per line.
+    private static (cCutsceneTrackInfo Track, cCutsceneActorInfo Actors) ScenarioTimeline(ArtDescriptions.ScenarioCutsceneArt s, string where)
+    {
+        if (!(s.Duration > PrologueExitLead) || !float.IsFinite(s.Duration)) throw new FormatException(FormattableString.Invariant($"art: {where}: duration {s.Duration} is not a length above {PrologueExitLead} s"));
+        if (s.Lines.Count == 0) throw new FormatException($"art: {where}: a story cutscene needs at least one line");
+        bool dialog = s.Kind == "dialog";
+        var messages = new List<cCommonTrackData> { Message(0, ScenarioCutscene.InitCutsceneMessage, 0, 0, false) };
+        float last = 0;
+        for (int i = 0; i < s.Lines.Count; i++)
+        {
+            if (!(s.Lines[i] > last)) throw new FormatException(FormattableString.Invariant($"art: {where}: line {i + 1} at {s.Lines[i]} is not after the one before"));
+            last = s.Lines[i];
+            var method = !dialog ? ScenarioCutscene.ShowCaptionMessage : i == 0 ? DialogScenarioCutscene.StartDialogMessage : DialogScenarioCutscene.ReadyDialogMessage;
+            messages.Add(Message(last, method, i + 1, 0, false));
+        }
+        if (!(s.End > last) || s.End >= s.Duration - PrologueExitLead)
+            throw new FormatException(FormattableString.Invariant($"art: {where}: end {s.End} is not after the last line and before the exit at {s.Duration - PrologueExitLead}"));
+        messages.Add(Message(s.End, ScenarioCutscene.EndCutsceneMessage, 0, 0, false));
+        messages.Add(Message(s.Duration - PrologueExitLead, ScenarioCutscene.ExitCutsceneMessage, 0, 0, false));
+
+        var characters = new List<cCharacterActorData>();
+        var placements = new List<cCharacterTrackData>();
+        for (int i = 0; i < s.Figures.Count; i++)
+        {
+            var f = s.Figures[i];
+            var group = "FIGURE_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            bool hero = f.Name.StartsWith("CH_", StringComparison.Ordinal);
+            characters.Add(new cCharacterActorData
+            {
+                PrefabName = f.Name, BundleName = hero ? cCutsceneActorInfo.CharacterBundle : GameUtil.CutsceneBundle, ActorType = eActorType.Character, TrackGroupName = group,
+            });
+            placements.Add(Place(0, f.Name, group, f.Position, f.Turn, $"{where} figure {i + 1}"));
+        }
+        // The scene comes up from the black it starts on within its first second.
+        var fade = new cCameraTrackData
+        {
+            TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = Math.Min(1f, s.Lines[0]), StartColor = Color.Black, EndColor = Color.Clear,
+        };
+        var track = new cCutsceneTrackInfo { _duration = s.Duration, _commonTrackDatas = [.. messages], _cameraTrackDatas = [fade], _characterTrackDatas = [.. placements] };
+        var actors = new cCutsceneActorInfo
+        {
+            _characterActorDatas = [.. characters],
+            _cameraActorDatas = [new cCameraActorData { PrefabName = ArtDescriptions.PrologueCameraName, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
+        };
+        return (track, actors);
+    }
+
+    private static void BuildScenarioStage(SceneObject root, bool dialog, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
+    {
+        ScenarioCutscene cutscene = dialog ? root.AddComponent<DialogScenarioCutscene>() : root.AddComponent<CinematicScenarioCutscene>();
+        Timeline(root, cutscene, track, actors);
+        // A courtyard: packed earth and a wall behind the speakers.
+        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(10, 0.1f, 8), new Color(0.42f, 0.36f, 0.27f));
+        PlaceholderArt.Part("Wall", root, PrimitiveType.Cube, new Vector3(0, 1.2f, 3.6f), new Vector3(10, 2.4f, 0.4f), new Color(0.55f, 0.5f, 0.44f));
+    }
+
+    // A placeholder cutscene's own copy of its timeline, and the actor root that makes its actors.
+    private static void Timeline(SceneObject root, CutsceneControl cutscene, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
+    {
         cutscene.TrackInfo = track.Copy();
         var actorRoot = new SceneObject(CutsceneControl.ActorRootName, root).AddComponent<ActorRoot>();
         actorRoot.ChildActorInfo = actors.Copy();
         cutscene._actorRoot = actorRoot;
         _ = new SceneObject(CutsceneControl.DirectorName, root);
-        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 6), new Color(0.16f, 0.12f, 0.22f));
-        // The draw's light: a golden disc the heroes rise onto.
-        PlaceholderArt.Part("Halo", root, PrimitiveType.Cylinder, new Vector3(0, 0.01f, 1f), new Vector3(2.6f, 0.02f, 2.6f), new Color(0.95f, 0.78f, 0.3f));
     }
 
     // A cutscene stand-in: its cutscene component, a floor, and the hero it shows.

@@ -21,6 +21,8 @@ public static class GameScenes
             // The home city is the lobby's backdrop; no placeholder screen covers it.
             new SceneObject(nameof(LobbyMode)).AddComponent<LobbyMode>();
             new SceneObject(nameof(UICanvas_Lobby)).AddComponent<UICanvas_Lobby>();
+            // The touch gestures the city camera, the leader hero's turn and the team formations' drags listen to.
+            PlaceTouchDispatcher();
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_04_Battle), _ =>
         {
@@ -29,7 +31,8 @@ public static class GameScenes
         });
         scenes.Register(SceneManager.SceneName(SceneType.SCENE_05_Cutscene), _ =>
         {
-            BuildWorld("Cutscene");
+            // The chapter's cutscenes bring their own stage and cameras; the mode comes with the scene change.
+            new SceneObject(nameof(WorldSpace)).AddComponent<WorldSpace>();
             new SceneObject(nameof(UICanvas_Cutscene)).AddComponent<UICanvas_Cutscene>();
         });
         BattleMapScenes.Register(host);
@@ -45,6 +48,17 @@ public static class GameScenes
         host.Templates.Register("GvGMode", root => root.AddComponent<GvgTroopBattleMode>());
         host.Templates.Register("GuildRaidMode", root => root.AddComponent<GuildRaidBattleMode>());
         host.Templates.Register("GateMode", root => root.AddComponent<GateBattleMode>());
+    }
+
+    /// <summary>The gesture dispatcher with its recognisers, as a scene places them.</summary>
+    public static SceneObject PlaceTouchDispatcher()
+    {
+        var touch = new SceneObject(nameof(TouchEventHandler));
+        touch.AddComponent<TouchEventHandler>();
+        touch.AddComponent<TouchBasicEvent>();
+        touch.AddComponent<TouchDragEvent>();
+        touch.AddComponent<TouchDualFingerEvent>();
+        return touch;
     }
 
     private static PlaceholderScreen Screen<TMode>(string title, string caption) where TMode : GameMode, new()
@@ -86,14 +100,5 @@ public static class GameScenes
                 point.spawnTeam = team;
                 point.testCharIndex = hero;
             }
-    }
-
-    private static void BuildWorld(string title)
-    {
-        var world = new SceneObject(nameof(WorldSpace));
-        world.AddComponent<WorldSpace>();
-        var screen = world.AddComponent<PlaceholderScreen>();
-        screen.Title = title;
-        screen.Accent = new Color(0.25f, 0.45f, 0.8f);
     }
 }

@@ -44,13 +44,6 @@ public static partial class GameUtil
         return width > height ? new Vector2(size, size * height / width) : new Vector2(size * width / height, size);
     }
 
-    /// <summary>from + (to − from) · ((t − 1)³ + 1).</summary>
-    public static Vector3 EaseOutCubic(Vector3 from, Vector3 to, float t)
-    {
-        t -= 1;
-        return from + (to - from) * (t * t * t + 1);
-    }
-
     /// <summary>Releases what a loaded texture holds in the render backend (it uploads again when drawn); nothing for none.</summary>
     public static void UnloadAsset(Asset? asset)
     {

@@ -16,6 +16,9 @@ public static partial class GameUtil
 
     public static void RemoveUUID() => EngineHost.RequireCurrent().ProtectedStore.Delete(DeviceTokenKey);
 
+    /// <summary>Whether a platform sign-in token is saved on the device; a failed read is passed on.</summary>
+    public static bool IsUUID() => EngineHost.RequireCurrent().ProtectedStore.TryGet(DeviceTokenKey, out _);
+
     /// <summary>The saved platform sign-in token, or the empty text when none is saved.</summary>
     public static string GetUUID() =>
         EngineHost.RequireCurrent().ProtectedStore.TryGet(DeviceTokenKey, out var token) ? token : "";

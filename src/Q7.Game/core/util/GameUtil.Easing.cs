@@ -1,8 +1,9 @@
 using System.Numerics;
+using Q7.Engine;
 
 namespace Q7;
 
-// The easing curves of the interface moves, in vector form (start, end, t); the cubic one lives with the city's.
+// The easing curves of the interface and camera moves (start, end, t), of one number and in vector form.
 public static partial class GameUtil
 {
     /// <summary>s − (e − s)·((t − 1)⁴ − 1).</summary>
@@ -39,6 +40,25 @@ public static partial class GameUtil
         float k = (u + MathF.Sin(MathF.PI * u * (0.2f + 2.5f * u * u * u)) * MathF.Pow(1 - u, 2.2f)) * (1 + 1.2f * (1 - u));
         return from + (to - from) * k;
     }
+
+    /// <summary>s + (e − s)·((t − 1)³ + 1), t not clamped.</summary>
+    public static float EaseOutCubic(float from, float to, float t)
+    {
+        t -= 1;
+        return from + (to - from) * (t * t * t + 1);
+    }
+
+    /// <summary>from + (to − from)·((t − 1)³ + 1) per component, t not clamped.</summary>
+    public static Vector3 EaseOutCubic(Vector3 from, Vector3 to, float t) => from + (to - from) * EaseOutCubic(0f, 1f, t);
+
+    /// <summary>The in-out cubic curve from start to end (t clamped to 0..1).</summary>
+    public static float EaseInOutCubic(float start, float end, float t) => start + (end - start) * Easing.Apply(Ease.InOutCubic, t);
+
+    /// <summary>The bouncing settle on the end (t clamped to 0..1).</summary>
+    public static float EaseOutBounce(float start, float end, float t) => start + (end - start) * Easing.Apply(Ease.OutBounce, t);
+
+    /// <summary>b·t + (1 − t)·a, not clamped.</summary>
+    public static double lerp(double a, double b, double t) => b * t + (1 - t) * a;
 
     /// <summary>The ping-pong of <paramref name="value"/> over the length max − min, plus min.</summary>
     public static float PingPong(float value, float min, float max)

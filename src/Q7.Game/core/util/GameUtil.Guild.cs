@@ -11,6 +11,13 @@ public static partial class GameUtil
         return RestrictJoinKeyAt(dropdown.Value);
     }
 
+    /// <summary>The drop-down's selected position.</summary>
+    public static int DropdownToAutoIndex(Dropdown dropdown)
+    {
+        ArgumentNullException.ThrowIfNull(dropdown);
+        return dropdown.Value;
+    }
+
     /// <summary>
     /// The key of the join-restriction row at a 0-based position in stored order, so that the request names the row
     /// the player chose whatever its key; 0 (no row) for a position the table does not reach.

@@ -85,6 +85,18 @@ public static partial class GameUtil
     public static bool CheckCharacterMeshName_Body(string? name) =>
         name is not null && (name.Contains("body", StringComparison.OrdinalIgnoreCase) || name.Contains("torso", StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>A hair mesh: "Hair" or "_H_H_" in the name, or a name ending "_H" or "_H1".</summary>
+    public static bool CheckCharacterMeshName_Hair(string? name) =>
+        name is not null && (name.Contains("Hair", StringComparison.Ordinal) || name.Contains("_H_H_", StringComparison.Ordinal)
+        || name.EndsWith("_H", StringComparison.Ordinal) || name.EndsWith("_H1", StringComparison.Ordinal));
+
+    /// <summary>A face mesh: "Face" in the name.</summary>
+    public static bool CheckCharacterMeshName_Face(string? name) => name is not null && name.Contains("Face", StringComparison.Ordinal);
+
+    /// <summary>A face or hair mesh: either test, or "_H_F_" in the name.</summary>
+    public static bool CheckCharacterMeshName_FaceAndHair(string? name) =>
+        CheckCharacterMeshName_Face(name) || CheckCharacterMeshName_Hair(name) || (name is not null && name.Contains("_H_F_", StringComparison.Ordinal));
+
     /// <summary>The manner of the hour: 0 morning (4 to 11), 1 lunch (12 to 19), 2 evening (20 to 3).</summary>
     public static int GetVoiceMannerType() => DateTime.Now.Hour switch
     {
@@ -123,4 +135,7 @@ public static partial class GameUtil
 {
     /// <summary>The front window of the current canvas; None without one.</summary>
     public static WindowType GetCurWindowsType() => UIManager.curCanvas?.CurWindowType ?? WindowType.None;
+
+    /// <summary>The window that has just closed above the current one on the current canvas; None without a canvas.</summary>
+    public static WindowType GetNextWindowsType() => UIManager.curCanvas?.NextWindowType ?? WindowType.None;
 }

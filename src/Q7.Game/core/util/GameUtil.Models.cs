@@ -159,4 +159,12 @@ public static partial class GameUtil
             }
         }
     }
+
+    /// <summary>A hero's model in a costume under <paramref name="parent"/> (<see cref="Resource.CreatePrefab_HeroUnit(MeshType, int, int, bool, Action{SceneObject?}?, Transform?)"/>).</summary>
+    public static IEnumerator CreateHeroUnit(MeshType quality, int tableIndex, int costumeId, bool usePool, Action<SceneObject?>? callback, Transform? parent) =>
+        Resource.CreatePrefab_HeroUnit(quality, tableIndex, costumeId, usePool, callback, parent);
+
+    /// <summary>A model of the character assets by template name (<see cref="Resource.CreatePrefab_HeroUnit(string?, Action{SceneObject?}?, Transform?)"/>).</summary>
+    public static IEnumerator CreateHeroUnit(string? assetName, Action<SceneObject?>? callback, Transform? parent) =>
+        Resource.CreatePrefab_HeroUnit(assetName, callback, parent);
 }

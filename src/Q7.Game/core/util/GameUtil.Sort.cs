@@ -144,6 +144,27 @@ public static partial class GameUtil
         return (exp - current.EXP) / (float)span;
     }
 
+    /// <summary>
+    /// Whether a skill at <paramref name="level"/> with <paramref name="exp"/> is at its group's maximum: the group's row of
+    /// that level exists, the level is at least the group's maximum and the experience reaches that row's.
+    /// </summary>
+    public static bool isHeroSkillExpMax(sSkillTableData skill, int level, int exp) =>
+        SkillExpAtMax(skill.EXP_GROUP_ID, level, exp, max => level);
+
+    /// <summary>
+    /// Whether a skill (by table index) at <paramref name="level"/> with <paramref name="exp"/> is at its group's maximum:
+    /// the row of the maximum level + 1 exists, the level is at least the maximum and the experience reaches that row's.
+    /// </summary>
+    public static bool isHeroSkillExpMax(int skillIdx, int level, int exp) =>
+        TableManager.SkillTable.GetData(skillIdx, out var skill) && SkillExpAtMax(skill.EXP_GROUP_ID, level, exp, max => max + 1);
+
+    private static bool SkillExpAtMax(int group, int level, int exp, Func<int, int> rowLevel)
+    {
+        if (exp <= 0 || RecordTables.SkillExpGroup(group) is not { } rows) return false;
+        int max = TableManager.SystemValueTable.GetSkillLevelMax(group);
+        return FindSkillExpRow(rows, rowLevel(max), out var row) && level >= max && exp >= row.EXP;
+    }
+
     /// <summary>The first experience row of a group at exactly <paramref name="level"/>.</summary>
     public static bool FindSkillExpRow(IEnumerable<sSkillExpTableData> rows, int level, out sSkillExpTableData row)
     {

@@ -12,9 +12,15 @@ public static partial class GameUtil
     /// <summary>A server's UTC time text as device-local time; an unreadable text is an error that names it.</summary>
     public static DateTime GetLocalDateTimeByUTCTimeStringFormat(string text)
     {
+        return GetUTCDateTimeByUTCTimeStringFormat(text).ToLocalTime();
+    }
+
+    /// <summary>A server's UTC time text as a UTC date-time; an unreadable text is an error that names it.</summary>
+    public static DateTime GetUTCDateTimeByUTCTimeStringFormat(string text)
+    {
         if (!RecordTime.TryParseUtc(text, out var utc))
             throw new FormatException($"\"{text}\" is not a UTC time text");
-        return utc.ToLocalTime();
+        return utc;
     }
 
     /// <summary>Whether a time field holds no time. The flag and the context are not used.</summary>

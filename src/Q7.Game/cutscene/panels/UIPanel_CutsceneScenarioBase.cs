@@ -202,14 +202,17 @@ public abstract class UIPanel_CutsceneScenarioBase : UIPanel
     {
         yield return Wait.Until(() => !SceneManager.Exists || SceneManager.inst.IsLoadingEnd());
         if (CutsceneManager.fadeScreenImage is not { } fade) yield break;
-        foreach (var control in controls) control?.Transform.SetParent(fade.Transform, worldPositionStays: false);
         fade.RaycastTarget = false;
+        // The fade is drawn under the windows here: the controls already draw above it, and under it they would sit
+        // below this panel's own touch area and take no tap.
+        if (fade.Canvas is { } fadeCanvas && Owner.GetComponentInParent<Canvas>() is { } own && fadeCanvas.EffectiveSortingOrder < own.EffectiveSortingOrder) yield break;
+        foreach (var control in controls) control?.Transform.SetParent(fade.Transform, worldPositionStays: false);
     }
 
     protected void ReturnControls(params (SceneObject? control, Transform? parent)[] controls)
     {
         foreach (var (control, parent) in controls)
-            if (control is { IsDestroyed: false } && parent is { IsDestroyed: false }) control.Transform.SetParent(parent, worldPositionStays: false);
+            if (control is { IsDestroyed: false } && parent is { IsDestroyed: false } && control.Transform.Parent != parent) control.Transform.SetParent(parent, worldPositionStays: false);
     }
 
     public void SaveAutoOption(bool on)

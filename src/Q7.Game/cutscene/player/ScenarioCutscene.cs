@@ -39,8 +39,10 @@ public partial class ScenarioCutscene
         if (args.Count < 3) return;
         chapterId = args[1] is int id ? id : chapterId;
         isCinematic = args[2] is true;
+        // A film shows the chapter's captions; a dialogue scene every other row, in a cinematic chapter too.
+        bool captions = this is CinematicScenarioCutscene;
         tableDatas = CutsceneManager.GetScenarioDialogueTableDatas(chapterId)?
-            .Where(r => (r.SCENARIO_TYPE == CutsceneKind.CINEMATIC) == isCinematic).ToList() ?? [];
+            .Where(r => (r.SCENARIO_TYPE == CutsceneKind.CINEMATIC) == captions).ToList() ?? [];
     }
 
     public void SetExitCutsceneAction(Action? action) => exitAction = action;

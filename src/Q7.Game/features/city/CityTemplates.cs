@@ -105,6 +105,9 @@ public static partial class CityTemplates
         var canvas = root.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = (int)LayerSortingOrder.Defalut;
+        // Scaled as the lobby's window canvas is, so the entrances keep their place beside its buttons at every
+        // window size (at 960 pixels across, an unscaled -540 lies off the left edge).
+        root.AddComponent<CanvasScaler>();
         root.AddComponent<GraphicRaycaster>();
         var bg = root.AddComponent<DominionBG>();
         var touch = KitUI.Image(root, DominionBG.TouchAreaName, Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0), raycast: true);

@@ -70,6 +70,9 @@ public sealed class DominionCam : Component
         TouchEventHandler.onPinchHandler += PinchScreen;
         TouchEventHandler.onTouchDownHandler += TouchDownScreen;
         TouchEventHandler.onTouchUpHandler += TouchUpScreen;
+        // On the desktop the left mouse button is the finger: the dispatcher reports it apart from touches.
+        TouchEventHandler.onMouse1DownHandler += MouseDownScreen;
+        TouchEventHandler.onMouse1UpHandler += MouseUpScreen;
     }
 
     protected override void OnDisable()
@@ -78,7 +81,13 @@ public sealed class DominionCam : Component
         TouchEventHandler.onPinchHandler -= PinchScreen;
         TouchEventHandler.onTouchDownHandler -= TouchDownScreen;
         TouchEventHandler.onTouchUpHandler -= TouchUpScreen;
+        TouchEventHandler.onMouse1DownHandler -= MouseDownScreen;
+        TouchEventHandler.onMouse1UpHandler -= MouseUpScreen;
     }
+
+    private void MouseDownScreen(Vector2 _) => TouchDownScreen(default);
+
+    private void MouseUpScreen(Vector2 _) => TouchUpScreen(default);
 
     public void Active(bool on)
     {

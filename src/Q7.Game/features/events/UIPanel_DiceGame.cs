@@ -271,14 +271,14 @@ public sealed class UIPanel_DiceGame : UIPanel
         double t0 = Host.Clock.Elapsed;
         while ((Host.Clock.Elapsed - t0) * 2.5 < 1)
         {
-            float height = 400 * Easing.Apply(Ease.InOutCubic, (float)((Host.Clock.Elapsed - t0) * 2.5));
+            float height = GameUtil.EaseInOutCubic(0, 400, (float)((Host.Clock.Elapsed - t0) * 2.5));
             DiceMove(ref frame, new Vector2(0, height));
             yield return null;
         }
         t0 = Host.Clock.Elapsed;
         while ((Host.Clock.Elapsed - t0) * 2 < 1)
         {
-            float height = 400 + (0 - 400) * Easing.Apply(Ease.OutBounce, (float)((Host.Clock.Elapsed - t0) * 2));
+            float height = GameUtil.EaseOutBounce(400, 0, (float)((Host.Clock.Elapsed - t0) * 2));
             DiceMove(ref frame, new Vector2(0, height));
             yield return null;
         }

@@ -278,9 +278,17 @@ public static partial class GachaTemplates
         var root = KitUI.Rect(parent, "UIEntry_GachaHeroLine_Two", Vector2.Zero, new Vector2(RateWidth - 40, UIPopup_GachaRate.LineHeight - 4)).Owner;
         var line = root.AddComponent<UIEntry_GachaHeroLine_Two>();
         line._iRareIcon_01 = KitUI.Image(root, "RareIcon", new Vector2(-330, 0), new Vector2(64, 28), Color.White);
+        RareName(line._iRareIcon_01, 17);
         line._tmInfo_01 = KitUI.Label(root, "Info01", new Vector2(-110, 0), new Vector2(360, 30), 19, TextAnchor.MiddleLeft);
         line._tmInfo_02 = KitUI.Label(root, "Info02", new Vector2(280, 0), new Vector2(200, 30), 19, TextAnchor.MiddleRight);
         return line;
+    }
+
+    /// <summary>The rarity's name written on its badge, so a line says which grade its rate is for.</summary>
+    private static void RareName(Image badge, int size)
+    {
+        var name = KitUI.Label(badge.Owner, GachaRateIcons.RareNameLabel, Vector2.Zero, badge.RectTransform.SizeDelta, size);
+        name.Color = new Color(0.08f, 0.07f, 0.06f);
     }
 
     private static UIEntry_GachaHeroLine_Four LineFour(SceneObject parent)
@@ -288,6 +296,7 @@ public static partial class GachaTemplates
         var root = KitUI.Rect(parent, "UIEntry_GachaHeroLine_Four", Vector2.Zero, new Vector2(RateWidth - 40, UIPopup_GachaRate.LineHeight - 4)).Owner;
         var line = root.AddComponent<UIEntry_GachaHeroLine_Four>();
         line._iRareIcon_01 = KitUI.Image(root, "RareIcon", new Vector2(-340, 0), new Vector2(56, 26), Color.White);
+        RareName(line._iRareIcon_01, 16);
         line._tmInfo_01 = KitUI.Label(root, "Info01", new Vector2(-270, 0), new Vector2(60, 30), 18, TextAnchor.MiddleLeft);
         line._tmInfo_02 = KitUI.Label(root, "Info02", new Vector2(-150, 0), new Vector2(220, 30), 19, TextAnchor.MiddleLeft);
         line._iArmIcon_03 = KitUI.Image(root, "ArmIcon", new Vector2(0, 0), new Vector2(26, 26), Color.White);
@@ -296,7 +305,7 @@ public static partial class GachaTemplates
         return line;
     }
 
-    private const int RuneRows = 5;
+    private const float RuneRowWidth = 460, RuneViewHeight = 370;
 
     private static void BuildRuneRates(SceneObject part, UIPopup_GachaRate w)
     {
@@ -340,17 +349,18 @@ public static partial class GachaTemplates
         w._selectRuneStar = StarMarks(chosen, new Vector2(-220, 0), GameDefine.RUNE_STAR_MAX);
         w._tmSelecRuneStarRate = KitUI.Label(chosen, "Rate", new Vector2(120, 0), new Vector2(220, 36), 22, TextAnchor.MiddleRight);
         w._tmSelecRuneStarRate.Color = Gold;
-        var rows = new List<UISlot_GachaRuneIndividualRate?>();
-        for (int i = 0; i < RuneRows; i++)
-        {
-            var row = KitUI.Image(part, "RuneRow" + i, new Vector2(190, 110 - i * 80), new Vector2(480, 76), new Color(0.16f, 0.17f, 0.22f)).Owner;
-            var slot = row.AddComponent<UISlot_GachaRuneIndividualRate>();
-            slot.uISlot_Item = CommonKitTemplates.ItemSlotUnder(row, "Item", new Vector2(-196, 0), new Vector2(84, 72));
-            slot._tmName = KitUI.Label(row, "Name", new Vector2(-10, 0), new Vector2(260, 36), 19, TextAnchor.MiddleLeft);
-            slot._tmRate = KitUI.Label(row, "Rate", new Vector2(170, 0), new Vector2(130, 36), 19, TextAnchor.MiddleRight);
-            rows.Add(slot);
-        }
-        w._runeRows = [.. rows];
+        // The chosen grade's runes scroll in a list that fills only its visible rows.
+        var templates = KitUI.Rect(part, "RuneRowTemplates", Vector2.Zero, Vector2.Zero).Owner;
+        templates.SetActive(false);
+        var row = KitUI.Image(templates, "UISlot_GachaRuneIndividualRate", Vector2.Zero, new Vector2(RuneRowWidth, 76), new Color(0.16f, 0.17f, 0.22f)).Owner;
+        var slot = row.AddComponent<UISlot_GachaRuneIndividualRate>();
+        slot.uISlot_Item = CommonKitTemplates.ItemSlotUnder(row, "Item", new Vector2(-RuneRowWidth / 2 + 46, 0), new Vector2(84, 72));
+        slot._tmName = KitUI.Label(row, "Name", new Vector2(-15, 0), new Vector2(200, 36), 19, TextAnchor.MiddleLeft);
+        slot._tmRate = KitUI.Label(row, "Rate", new Vector2(RuneRowWidth / 2 - 75, 0), new Vector2(130, 36), 19, TextAnchor.MiddleRight);
+        w._runeView = CommonLayout.CreateReuseList(part, "RuneView", new Vector2(190, -40), new Vector2(RuneRowWidth + 20, RuneViewHeight), row,
+            new CommonLayout.ListSettings { CellSize = new Vector2(RuneRowWidth, 80), Padding = new Vector2(0, 4), Columns = 1 });
+        w._runeViewRectTransform = (RectTransform)w._runeView.Transform;
+        w._runeViewAreaHeight = RuneViewHeight;
         w._tmTotalRate = KitUI.Label(part, "TotalRate", new Vector2(190, -250), new Vector2(480, 34), 20, TextAnchor.MiddleRight);
     }
 

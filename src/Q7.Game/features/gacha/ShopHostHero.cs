@@ -106,7 +106,7 @@ public sealed class ShopHostHero : Component
     public void ShowAgain()
     {
         SetActive(true);
-        var next = UIManager.curCanvas?.NextWindowType ?? WindowType.None;
+        var next = GameUtil.GetNextWindowsType();
         if (Hero is not null && !next.ToString().StartsWith("Popup_", StringComparison.Ordinal)) Greet();
     }
 

@@ -117,12 +117,13 @@ public partial class UIPanel_GachaMain
     /// <summary>
     /// Hands a draw's result to its presentation: the hero result popup on the hero tabs, the rune result popup on
     /// the rune tab. A hero page whose cutscene is missing still shows its result, without the cutscene. Drawing
-    /// again asks first, like the draw button: what it costs, or that today's draws are used.
+    /// again sends the same row's draw at once, without the confirmation (a subscription's again is its box's plain
+    /// draw); the server decides what it charges and refuses what cannot be had.
     /// </summary>
     private void OpenGachaDirecting(eGachaBackground tab, stRandomboxPageData page, sGachaRandomBoxTableData row, stReward rewards, stGains gains,
         bool subscriptionBox, bool isSendRewardMail)
     {
-        void Again() => OnBtn_Gacha(row);
+        void Again() => SendPkt_GachaGet(row);
         (WindowType, IWindowArgument) handOff;
         if (tab == eGachaBackground.GACHA_IMAGE_03)
         {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
@@ -51,7 +52,11 @@ public class UIPopup_GachaRate : UIPopup
     public UITextMeshQ7?[] _tmRuneStarRate = [];
     public GachaRuneStarMarks? _selectRuneStar;
     public UITextMeshQ7? _tmSelecRuneStarRate;
-    public UISlot_GachaRuneIndividualRate?[] _runeRows = [];
+    /// <summary>The runes of the chosen grade, a list that fills only its visible rows.</summary>
+    public ReuseScrollView? _runeView;
+    public RectTransform? _runeViewRectTransform;
+    public float _runeViewAreaHeight = 365;
+    public UITextMeshQ7? _tmRuneRateDropText;
 
     private stRandomboxPageData _pageData;
     private bool _hasPickUp;
@@ -77,6 +82,16 @@ public class UIPopup_GachaRate : UIPopup
     private static string Str(string key) => TableManager.StringTable.GetLocalString(key, "");
 
     private GachaRateSection? Section(eGachaRateTab tab) => (int)tab < _stHeroRateInfoList.Length ? _stHeroRateInfoList[(int)tab] : null;
+
+    public override IEnumerator Load(IWindowArgument? argument)
+    {
+        yield return base.Load(argument);
+        foreach (var r in root) r.Show();
+        if (_runeView is not null) _runeView.OnUpdate = OnUpdateRuneSlot;
+        // The list keeps its width and leaves the drop note its room.
+        if (_runeViewRectTransform is not null)
+            _runeViewRectTransform.SizeDelta = new Vector2(_runeViewRectTransform.SizeDelta.X, _runeViewAreaHeight - (_tmRuneRateDropText?.PreferredHeight ?? 0));
+    }
 
     public override void Init(IWindowArgument? argument)
     {
@@ -333,17 +348,21 @@ public class UIPopup_GachaRate : UIPopup
         if (_runeOutputsByStar.TryGetValue(slot, out var list))
             _runeViewList.AddRange(list.OrderBy(o => TableManager.RuneTable.GetData(o.OUTPUT_INDEX).SET_GROUP_ID)
                 .ThenBy(o => TableManager.RuneTable.GetData(o.OUTPUT_INDEX).MAIN_ABILITY));
-        for (int i = 0; i < _runeRows.Length; i++)
+        if (_runeView is not null)
         {
-            var row = _runeRows[i];
-            row?.Owner.SetActive(i < _runeViewList.Count);
-            if (row is null || i >= _runeViewList.Count) continue;
-            row.nSlotIndex = i;
-            row.Setting(_runeViewList[i], _runeCube.DRAW_CHANCE);
+            _runeView.InitializeWithData(_runeViewList);
+            _runeView.SetScrollFocus(0);
         }
         if (_selectRuneStar is not null && slot < stRuneStars.Length && stRuneStars[slot] is { } marks)
             for (int j = 0; j < _selectRuneStar.star.Length; j++)
                 _selectRuneStar.star[j]?.SetActive(j < marks.star.Length && marks.star[j] is { ActiveSelf: true });
         if (_tmSelecRuneStarRate is not null && _tmRuneStarRate.ElementAtOrDefault(slot) is { } rate) _tmSelecRuneStarRate.Text = rate.Text;
+    }
+
+    /// <summary>A rune row scrolled into view: the rune of its place in the chosen grade's list.</summary>
+    public void OnUpdateRuneSlot(UIBaseReuseSlot slot)
+    {
+        if (slot is UISlot_GachaRuneIndividualRate row && row.nSlotIndex >= 0 && row.nSlotIndex < _runeViewList.Count)
+            row.Setting(_runeViewList[row.nSlotIndex], _runeCube.DRAW_CHANCE);
     }
 }

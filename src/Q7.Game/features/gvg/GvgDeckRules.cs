@@ -176,8 +176,8 @@ public static class GvgDeckRules
     /// <summary>The countdown line for <paramref name="left"/> (hours and minutes, then the last seconds 60 down to 1), or null once it has run out.</summary>
     public static string? CountdownText(TimeSpan left)
     {
-        if (left > TimeSpan.FromSeconds(60))
-            return Format("UI_GUILDWAR_BASE_ARRANGE_TIME_TEXT_1", left.Hours, left.Minutes);
+        if (left > TimeSpan.FromSeconds(60) && GvgRules.CountdownParts(left) is var (hours, minutes, _))
+            return Format("UI_GUILDWAR_BASE_ARRANGE_TIME_TEXT_1", hours, minutes);
         if (left > TimeSpan.Zero)
             return Format("UI_GUILDWAR_BASE_ARRANGE_TIME_TEXT_2", (int)Math.Min(60, Math.Ceiling(left.TotalSeconds)));
         return null;

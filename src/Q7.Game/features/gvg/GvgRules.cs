@@ -76,13 +76,13 @@ public static class GvgRules
         stepEnd + delay <= now ? StepClock.AskAgain : stepEnd < now ? StepClock.StepEnded : StepClock.Counting;
 
     /// <summary>
-    /// A countdown's hours, minutes and seconds, never below 0. The hours are the total hours, so a time a day or more
-    /// away reads as 26 hours rather than 2.
+    /// A countdown's hours, minutes and seconds components, never below 0: the hours are 0 to 23, so a time 1 day
+    /// 2 hours away reads as 2 hours. Every war countdown (the step, the repair, the base popup's) uses this one rule.
     /// </summary>
     public static (int hours, int minutes, int seconds) CountdownParts(TimeSpan remaining)
     {
         if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
-        return ((int)remaining.TotalHours, remaining.Minutes, remaining.Seconds);
+        return (remaining.Hours, remaining.Minutes, remaining.Seconds);
     }
 
     /// <summary>A countdown format ({0} hours, {1} minutes, {2} seconds) filled in; the format unchanged when it does not take them.</summary>

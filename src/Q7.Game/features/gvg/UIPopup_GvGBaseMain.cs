@@ -176,7 +176,7 @@ public class UIPopup_GvGBaseMain : UIPopup
         {
             if (GvgDeckRules.LocalTime(Base.repairEndTime, "repair end") is { } end && end - GameUtil.LocalNow is { } left && left > TimeSpan.Zero)
                 // The map's repair toast shares the text, which may take the seconds too.
-                ToastMessageBox.Create(GvgDeckRules.Format("GUILDWAR_ENEMY_BASE_REPAIR", left.Hours, left.Minutes, left.Seconds));
+                ToastMessageBox.Create(GvgRules.Countdown(GameUtil.LocalStringText("GUILDWAR_ENEMY_BASE_REPAIR", "GUILDWAR_ENEMY_BASE_REPAIR"), left));
             return;
         }
         NetworkManager.inst.SendPacket<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send

@@ -216,16 +216,6 @@ public static class RuneRules
         return CommonText.Format(key, GameUtil.LocalStringText(key, "{0} / {1}"), GameUtil.CountComma(have), GameUtil.CountComma(price));
     }
 
-    /// <summary>The slot picture of an equip position on the hero screens; empty for any other position.</summary>
-    public static string SlotSpriteName(int pos) => pos switch
-    {
-        0 => "slot_empty_head",
-        1 => "slot_empty_amul",
-        2 or 3 => "slot_empty_eyrring",
-        4 or 5 => "slot_empty_ring",
-        _ => "",
-    };
-
     /// <summary>
     /// What a repeat run does after an answered try: go on, or stop with the toast key it shows. The next try's cost
     /// is checked first (a rune at its maximum stops with the maximum toast, one that cannot be paid with the cost

@@ -75,7 +75,7 @@ public partial class UIPanel_HeroInfo : UIPanel
 
     public override void BackShow()
     {
-        var closed = UIManager.curCanvas?.NextWindowType ?? WindowType.None;
+        var closed = GameUtil.GetNextWindowsType();
         if (closed == WindowType.Panel_3dHeroView) RestorePlacement();
         if (HeroInfoRules.ReReadAfter(closed)) RequestHeroInfo(0);
         if (curTab == HeroInfoTab.JEWEL) RefreshRuneCards();

@@ -78,7 +78,7 @@ public class UIEntry_ChangeAutoItem : Component
         Position = position;
         NowRune = now;
         Proposal = proposal;
-        var sprite = RuneRules.SlotSpriteName(position);
+        var sprite = GameUtil.GetItemSlotImagePath_HeroInfo(position);
         foreach (var back in _itemBackImages)
             if (back is not null && !string.IsNullOrEmpty(sprite)) back.Sprite = _heroInfoAtlas?.GetSprite(sprite);
         if (_tmName is not null)

@@ -108,7 +108,22 @@ public static partial class LobbyWindows
         Box(focus.Owner, "Background", Center, Vector2.Zero, new Vector2(380, 40), new Color(0.85f, 0.6f, 0.15f, 0.9f));
         panel._tmFocusDec = Text(focus.Owner, "Text_Focus", "", Center, Vector2.Zero, new Vector2(360, 34), 18);
         focus.Owner.SetActive(false);
-        panel.rectTutorialFoucs = (RectTransform)mine.Transform;
+
+        // The tutorial's first drag runs from the list up to my grid: its area takes in both.
+        var bodyHeight = 720 - LobbyWindows.TopBarHeight;
+        var tutorialArea = UIFactory.CreateRect(body, "Rect_TutorialFocus", Vector2.Zero, Vector2.Zero);
+        Place(tutorialArea, TopLeft, new Vector2(30, -64), new Vector2(840, bodyHeight - 64 - 8));
+        panel.rectTutorialFoucs = tutorialArea;
+
+        // The copy of a list row that follows the pointer while a hero is dragged out of the list, drawn over everything.
+        var dragRoot = Group(root, "DragRoot", Center, Vector2.Zero, Vector2.Zero);
+        panel._scrollDragSlotTransform = dragRoot.Transform;
+        var drag = root.Host.Templates.Instantiate(nameof(UISlot_TeamBatchScroll), dragRoot)!;
+        drag.Name = "DragSlot";
+        drag.Transform.LocalScale = new Vector3(0.85f);
+        foreach (var catcher in drag.GetComponentsInChildren<Graphic>()) catcher.RaycastTarget = false;
+        panel._scrollDragSlot = drag.GetComponent<UISlot_TeamBatchScroll>();
+        drag.SetActive(false);
     }
 
     /// <summary>Nine slots, three rows of three, in slot order from the top left.</summary>

@@ -198,7 +198,6 @@ public class UIHeroCam : Component
         _eDissolve = eDissolveState.OFF;
     }
 
-    private static float EaseOutCubic(float a, float b, float t) => a + (b - a) * ((t - 1) * (t - 1) * (t - 1) + 1);
 
     protected override void LateUpdate()
     {
@@ -212,7 +211,7 @@ public class UIHeroCam : Component
                 _dissolveStartTime = 0f;
                 hero.Dissolve(1f);
             }
-            else hero.Dissolve(EaseOutCubic(_dissolveFrom, 1f, t));
+            else hero.Dissolve(GameUtil.EaseOutCubic(_dissolveFrom, 1f, t));
         }
         else if (_eDissolve == eDissolveState.ON)
         {
@@ -223,7 +222,7 @@ public class UIHeroCam : Component
                 hero.Dissolve(0f);
                 hero.Owner.SetActive(false);
             }
-            else hero.Dissolve(EaseOutCubic(_dissolveFrom, 0f, t));
+            else hero.Dissolve(GameUtil.EaseOutCubic(_dissolveFrom, 0f, t));
         }
     }
 

@@ -140,12 +140,16 @@ public partial class UIPanel_TeamBatch
                 ToastMessageBox.Create("UI_SCENARIO_NPC_DISABLE_MSG");
                 return;
             }
-            if (AtStep(StepDragFirst))
+            bool tutorialDrop = AtStep(StepDragFirst);
+            if (tutorialDrop)
             {
                 if (_scrollDragSlot is not null && _scrollDragSlotTransform is not null) _scrollDragSlot.Transform.SetParent(_scrollDragSlotTransform, false);
                 TutorialManager.inst.NextTutorial(0f, null);
             }
             target.Setting(data, true);
+            // The tutorial's chain goes from this drop to the start, which wants a leader: the first hero leads
+            // until a leader step chooses another.
+            if (tutorialDrop && Leaders == 0 && data.type == User) target.SetLeader(true);
         }
         else if (target is null)
         {
@@ -213,6 +217,7 @@ public partial class UIPanel_TeamBatch
         {
             case eBatchDragState.NONE:
                 if (slot._data.type == Ally) ToastMessageBox.Create("UI_SCENARIO_NPC_DISABLE_MSG");
+                else if (slot.IsEmpty) ToastMessageBox.Create(EmptySlotGuide);
                 else RemoveHero(slot);
                 break;
             case eBatchDragState.LEADER:
@@ -231,9 +236,16 @@ public partial class UIPanel_TeamBatch
         }
     }
 
+    /// <summary>What a tap on an empty place says: heroes come from the list.</summary>
+    public const string EmptySlotGuide = "Batch_Empty_Slot_Guide";
+
     public void OnBtn_Leader()
     {
-        if (AtStep(StepDragFirst) || AtStep(StepFillTeam)) return;
+        if (AtStep(StepDragFirst) || AtStep(StepFillTeam))
+        {
+            ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+            return;
+        }
         if (AtStep(StepLeaderButton)) TutorialManager.inst.NextTutorial(0f, null);
         if (PlacedOwnHeroes == 0)
         {
@@ -255,7 +267,11 @@ public partial class UIPanel_TeamBatch
 
     public void OnBtn_LeaderCard()
     {
-        if (AtStep(StepDragFirst) || AtStep(StepFillTeam)) return;
+        if (AtStep(StepDragFirst) || AtStep(StepFillTeam))
+        {
+            ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+            return;
+        }
         if (AtStep(StepLeaderCard)) TutorialManager.inst.NextTutorial(0f, null);
         ShowLeaderPanel(!(_leaderRoot?.ActiveSelf ?? false));
     }
@@ -360,7 +376,7 @@ public partial class UIPanel_TeamBatch
 
     public void DropDownOnValueChanged()
     {
-        if (!BattleTutorialCleared) return;
+        if (TutorialRunning) return;
         SortAndShowMyHeroes();
         SortReinforceList(_dropHeroSort?.Value ?? 0, _reinforceList);
         _scrollView[1]?.InitializeWithData(_reinforceList);
@@ -410,9 +426,16 @@ public partial class UIPanel_TeamBatch
         slot.SetCheck(_teamMyList.Any(s => IsReinforce(s._data.type) && s._data.index == cell.nSlotIndex && !s.IsEmpty));
     }
 
+    // While the tutorial plays the formation its heroes are dragged, and a tap says so; every other formation takes
+    // taps whether or not the battle tutorial was played.
     public void OnClickMyHeroCell(UIBaseReuseSlot cell)
     {
-        if (!BattleTutorialCleared || cell.nSlotIndex < 0 || cell.nSlotIndex >= _myHeroList.Count) return;
+        if (TutorialRunning)
+        {
+            ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+            return;
+        }
+        if (cell is not UISlot_TeamBatchScroll || cell.nSlotIndex < 0 || cell.nSlotIndex >= _myHeroList.Count) return;
         PlaceHero(null, OwnHero(_myHeroList[cell.nSlotIndex]), true);
     }
 
@@ -425,43 +448,4 @@ public partial class UIPanel_TeamBatch
             index = cell.nSlotIndex, characterIdx = row.characterIdx, characterSeq = row.characterSeq, type = row.type, level = row.level, userId = row.userId, nickName = "", npcIdx = row.npcIdx,
         }, true);
     }
-
-    // ---- drags ----
-
-    private UISlot_TeamHero? SlotAt(Vector2 screen) =>
-        _teamMyList.FirstOrDefault(s => ((RectTransform)s.Transform).WorldRect.Contains(screen));
-
-    public override void OnDragStart(TouchDragInfo info)
-    {
-        base.OnDragStart(info);
-        if (GameUtil.GetCurWindowsType() != WindowType.Panel_TeamBatch || _dragState == eBatchDragState.LEADER) return;
-        var screen = ToWindow(info.pos);
-        if (SlotAt(screen) is { IsEmpty: false } slot)
-        {
-            if (AtStep(StepFillTeam) && slot.poitionIndex == 4)
-            {
-                ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
-                return;
-            }
-            _dragTeamSlot = slot;
-            foreach (var other in _teamMyList) other.OnPoitionIconBG(slot._data.characterIdx);
-        }
-        _dragState = eBatchDragState.DRAG;
-    }
-
-    public override void OnDragEnd(TouchDragInfo info)
-    {
-        base.OnDragEnd(info);
-        if (_dragTeamSlot is { } dragged && _dragState == eBatchDragState.DRAG && SlotAt(ToWindow(info.pos)) is { } target && target != dragged)
-        {
-            if (AtStep(StepFillTeam) && target.poitionIndex == 4) ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
-            else SwapSlots(target, dragged);
-        }
-        if (_dragState == eBatchDragState.DRAG) _dragState = eBatchDragState.NONE;
-        foreach (var slot in _teamMyList) slot.OffPoitionIconBG();
-        _dragTeamSlot = null;
-    }
-
-    /// <summary>A gesture point (origin bottom left) as window pixels (origin top left), as the interface's rectangles are.</summary>
-    private Vector2 ToWindow(Vector2 screen) => new(screen.X, InputSystem.Of(Host).ScreenHeight - screen.Y);
 }

@@ -79,6 +79,8 @@ public partial class UIPanel_TeamBatch : UIPanel
             lent.OnUpdate = OnUpdateReinforceCell;
             lent.SetBtnEvent(OnClickReinforceCell);
         }
+        _scrollDragSlot?.Setting(default);
+        _scrollDragSlot?.Owner.SetActive(false);
         foreach (var slot in _teamMyList)
         {
             var target = slot;
@@ -87,10 +89,10 @@ public partial class UIPanel_TeamBatch : UIPanel
         yield return base.Load(argument);
     }
 
+    // A tap the tutorial's step does not take says so, rather than doing nothing.
     private void OnTapTeamSlot(UISlot_TeamHero slot)
     {
-        if (AtStep(StepDragFirst)) return;
-        if (AtStep(StepFillTeam) && slot.poitionIndex == 4)
+        if (AtStep(StepDragFirst) || (AtStep(StepFillTeam) && slot.poitionIndex == 4))
         {
             ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
             return;
@@ -147,10 +149,16 @@ public partial class UIPanel_TeamBatch : UIPanel
         RefreshTitle();
         FocusDisable();
         RefreshBattleCost();
+        if (TutorialRunning) StartRoutine(TutorialFocusRoutine());
     }
 
     public override void Close()
     {
+        _dragState = eBatchDragState.NONE;
+        _dragTeamSlot = null;
+        _scrollDragSlot?.Owner.SetActive(false);
+        // The tutorial's guide may have taken the drag copy to draw it over itself.
+        if (_scrollDragSlot is not null && _scrollDragSlotTransform is not null) _scrollDragSlot.Transform.SetParent(_scrollDragSlotTransform, false);
         effectStart?.Stop();
         _effectNoleader?.Stop();
         _gvgAttackCounts.Clear();

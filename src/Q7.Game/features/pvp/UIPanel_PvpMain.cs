@@ -213,7 +213,7 @@ public partial class UIPanel_PvpMain : UIPanel
     public override void BackShow()
     {
         base.BackShow();
-        if (UIManager.curCanvas?.NextWindowType != WindowType.Panel_TeamBatch) return;
+        if (GameUtil.GetNextWindowsType() != WindowType.Panel_TeamBatch) return;
         SetSampleHero();
         SetPvpDeckPower();
         SetPvpDeckAttention();

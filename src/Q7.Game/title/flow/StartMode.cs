@@ -47,7 +47,7 @@ public sealed partial class StartMode : GameMode
 
     private static bool AsksPlayer() =>
         UIPopup_MessageBox.PopupList.Exists(b => !b.IsClosed) || UIPopup_ClientMessageBox.PopupList.Exists(b => !b.IsClosed) ||
-        UIManager.curCanvas?.Windows.Values.Any(w => w is UIPopup { IsShow: true }) == true;
+        UIManager.curCanvas?.Windows.Values.Any(w => w is UIPopup { IsShow: true, IsClosing: false }) == true;
 
     private static GameServiceManager Service => GameServiceManager.inst;
 

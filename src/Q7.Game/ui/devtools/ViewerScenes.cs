@@ -56,7 +56,7 @@ public sealed class LobbyTestControl : Component
             if (model is null) continue;
             foreach (var skin in model.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
             {
-                if (IsHairMesh(skin.Owner.Name)) continue;
+                if (GameUtil.CheckCharacterMeshName_Hair(skin.Owner.Name)) continue;
                 var material = skin.Material;
                 material.SetFloat(CharacterActor.RimLightProperty, RimLightBright);
                 material.SetColor(CharacterActor.RimLightColorProperty, RimLightColor);
@@ -65,15 +65,6 @@ public sealed class LobbyTestControl : Component
             }
         }
     }
-
-    /// <summary>A hair mesh: "Hair" or "_H_H_" in the name, or a name ending "_H" or "_H1".</summary>
-    public static bool IsHairMesh(string name) =>
-        name.Contains("Hair", StringComparison.Ordinal) || name.Contains("_H_H_", StringComparison.Ordinal)
-        || name.EndsWith("_H", StringComparison.Ordinal) || name.EndsWith("_H1", StringComparison.Ordinal);
-
-    /// <summary>A face or hair mesh: the hair test, or "Face" or "_H_F_" in the name.</summary>
-    public static bool IsFaceOrHairMesh(string name) =>
-        IsHairMesh(name) || name.Contains("Face", StringComparison.Ordinal) || name.Contains("_H_F_", StringComparison.Ordinal);
 
     public void SetSelectMode(eSelectMode mode)
     {
@@ -219,7 +210,7 @@ public sealed class LobbyTestControl : Component
             if (i == nSelectIndex || CharObj[i] is not { } model) continue;
             foreach (var r in model.GetComponentsInChildren<Renderer>(includeInactive: true))
             {
-                int layer = IsFaceOrHairMesh(r.Owner.Name) ? face : character;
+                int layer = GameUtil.CheckCharacterMeshName_FaceAndHair(r.Owner.Name) ? face : character;
                 if (layer >= 0) r.Owner.Layer = layer;
             }
         }

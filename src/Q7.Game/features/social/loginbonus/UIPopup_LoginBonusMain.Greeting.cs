@@ -141,7 +141,7 @@ public partial class UIPopup_LoginBonusMain
             var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
             if (CharacterPoolManager.Existing is { } pool) yield return pool.CreateCharacterPool(eCharacterPoolType.LoginBonus, characterTableIndex, costume.ID);
             bool lobbyPool = CharacterPoolManager.Existing?.IsUseLobbyPool(eCharacterPoolType.LoginBonus) ?? false;
-            yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterTableIndex, costume.ID, lobbyPool,
+            yield return GameUtil.CreateHeroUnit(MeshType.High, characterTableIndex, costume.ID, lobbyPool,
                 model => OnLoadHeroObject(model, row.BASE_NAME), transRootHero?.Transform);
             yield return Wait.FixedStep;
         }
@@ -180,7 +180,7 @@ public partial class UIPopup_LoginBonusMain
         {
             // The gift box is the interface's own placeholder model where the build has one, else the character assets'.
             if (Host.Templates.Contains(assetName)) OnLoadBoxObject(Host.Templates.Instantiate(assetName, transRootHero));
-            else yield return GameUtil.Resource.CreatePrefab_HeroUnit(assetName, OnLoadBoxObject, transRootHero?.Transform);
+            else yield return GameUtil.CreateHeroUnit(assetName, OnLoadBoxObject, transRootHero?.Transform);
         }
         _boxObject?.SetActive(false);
         _isBoxReady = true;

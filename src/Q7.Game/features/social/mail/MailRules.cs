@@ -96,16 +96,28 @@ public static class MailRules
         label.Text = text;
     }
 
-    /// <summary>The send check's toast key for a title or body, or null when it passes.</summary>
+    public const string SpecialRefusal = "MAIL_INCLUDE_SPECIAL";
+
+    /// <summary>
+    /// The send check's toast key for a title or body, or null when it passes: the title, then the body, each by
+    /// <see cref="GameUtil.CheckSpecialText"/> (a short text may hold no special character), then by the length and
+    /// control-character rule the server applies too.
+    /// </summary>
     public static string? SendRefusal(string? title, string? body)
     {
         var table = TableManager.SystemValueTable;
         int titleMax = table.GetValue(MailTextRule.TitleLimitKey, MailTextRule.DefaultTitleLimit);
         int textMax = table.GetValue(MailTextRule.TextLimitKey, MailTextRule.DefaultTextLimit);
-        if (MailTextRule.Check(title, titleMax, multiLine: false) != eNicknameCheckResult.Success) return "MAIL_SEND_FALL_TEXT_01";
-        if (MailTextRule.Check(body, textMax, multiLine: true) != eNicknameCheckResult.Success) return "MAIL_SEND_FALL_TEXT_02";
-        return null;
+        return TextRefusal(title, titleMax, multiLine: false, "MAIL_SEND_FALL_TEXT_01")
+            ?? TextRefusal(body, textMax, multiLine: true, "MAIL_SEND_FALL_TEXT_02");
     }
+
+    private static string? TextRefusal(string? text, int maxLength, bool multiLine, string lengthRefusal) => GameUtil.CheckSpecialText(text) switch
+    {
+        eNicknameCheckResult.IncludeSpecialChar => SpecialRefusal,
+        eNicknameCheckResult.InvalidLength => lengthRefusal,
+        _ => MailTextRule.Check(text, maxLength, multiLine) == eNicknameCheckResult.Success ? null : lengthRefusal,
+    };
 
     /// <summary>The gains to show, heroes first, then items, then runes by their item record; and the heroes for their presentation.</summary>
     public static (List<stRewardItem> shown, List<stCharacterInfo> heroes) ShownGains(in stReward gains)

@@ -45,6 +45,30 @@ public static partial class GameUtil
     /// <summary>The name of a hero's arm ("ARM_NAME_" and the arm); the detail arm does not change it.</summary>
     public static string GetStringHeroArm(ArmType arm, DetailArmType detailArm) => LocalStringText("ARM_NAME_" + arm, "");
 
+    /// <summary>The arm icon of the large hero card; the empty name for an arm without one.</summary>
+    public static string GetArmImagePath_HeroCardData(ArmType arm, DetailArmType detailArm) => arm switch
+    {
+        ArmType.FOOTMAN => "C002_001",
+        ArmType.HORSEMAN => "C002_002",
+        ArmType.BOWMAN => "C002_003",
+        ArmType.SPECIAL => detailArm == DetailArmType.BATTERINGRAM ? "C002_005" : "C002_004",
+        _ => "",
+    };
+
+    /// <summary>The grade mark of the large hero card: R to LE have their own, every other value the first.</summary>
+    public static string GetRareImagePath_HeroCardData(int rare) =>
+        rare is >= 2 and <= 5 ? "C003_00" + rare.ToString(System.Globalization.CultureInfo.InvariantCulture) : "C003_001";
+
+    /// <summary>The picture of an empty equip socket on the hero screens; empty for any other position.</summary>
+    public static string GetItemSlotImagePath_HeroInfo(int pos) => pos switch
+    {
+        0 => "slot_empty_head",
+        1 => "slot_empty_amul",
+        2 or 3 => "slot_empty_eyrring",
+        4 or 5 => "slot_empty_ring",
+        _ => "",
+    };
+
     /// <summary>The arm icon of a hero; the empty name for a combination without one.</summary>
     public static string GetArmImagePath_HeroData(ArmType arm, DetailArmType detailArm) => arm switch
     {

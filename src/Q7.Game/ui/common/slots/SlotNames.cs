@@ -18,18 +18,6 @@ public static class SlotNames
     /// <summary>The red team's fill, or the blue one for every other side.</summary>
     public static string GaugeFill(BattleDeckKind team) => team == BattleDeckKind.RED ? "gage_lv_bar03" : "gage_lv_bar02";
 
-    /// <summary>The arm icon of the large hero card.</summary>
-    public static string CardArm(ArmType arm, DetailArmType detailArm) => arm switch
-    {
-        ArmType.HORSEMAN => "C002_002",
-        ArmType.BOWMAN => "C002_003",
-        ArmType.SPECIAL => detailArm == DetailArmType.BATTERINGRAM ? "C002_005" : "C002_004",
-        _ => "C002_001",
-    };
-
-    /// <summary>The grade mark of the large hero card: R to LE have their own, every other value the first.</summary>
-    public static string CardGrade(int rare) => rare is >= 2 and <= 5 ? "C003_00" + rare.ToString(CultureInfo.InvariantCulture) : "C003_001";
-
     public static string CardFrame(int rare) => rare is >= 2 and <= 5 ? "C014_00" + rare.ToString(CultureInfo.InvariantCulture) : "C014_001";
 
     /// <summary>The rarity effect of the large hero card: [0] for LE, [1] for SSR, [2] for SR, none otherwise.</summary>

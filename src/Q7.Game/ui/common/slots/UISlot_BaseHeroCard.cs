@@ -42,8 +42,8 @@ public class UISlot_BaseHeroCard : UIBaseReuseSlot
         State(0).Show();
         SetLeader(false);
         CommonKitServices.LoadSprite_Illust_Full(row, _iFace);
-        SetSprite(_iArm, SlotNames.CardArm(row.ARM, row.DETAIL_ARM));
-        SetSprite(_iGrade, SlotNames.CardGrade(row.RARE_TYPE));
+        SetSprite(_iArm, GameUtil.GetArmImagePath_HeroCardData(row.ARM, row.DETAIL_ARM));
+        SetSprite(_iGrade, GameUtil.GetRareImagePath_HeroCardData(row.RARE_TYPE));
         _iGrade?.SetNativeSize();
         foreach (var effect in _goHeroCardEffect) effect.Hide();
         int rareEffect = SlotNames.CardRareEffect(row.RARE_TYPE);

@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7;
+
+// The formation's drags (a hero lifted out of a list onto a slot, a placed hero carried onto another slot) and the
+// guided first formation of the battle tutorial, whose steps are played by those drags.
+public partial class UIPanel_TeamBatch
+{
+    /// <summary>The chapter popup's step that leads here: the panel moves the tutorial on from it once it is open.</summary>
+    private const string TutorialWindowName = "Panel_TeamBatch";
+
+    /// <summary>The battle tutorial plays this formation: its steps decide what a tap or a drag may do.</summary>
+    public bool TutorialRunning => Mode == eTeamBatchType.TUTORIAL && !BattleTutorialCleared;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        RegisterTouchHandlers();
+    }
+
+    protected override void OnDisable()
+    {
+        UnregisterTouchHandlers();
+        base.OnDisable();
+    }
+
+    // ---- the guided first formation ----
+
+    /// <summary>The targets the tutorial's formation steps point at, in the order the guide reads them.</summary>
+    public List<TutorialFocusTarget> TutorialTargets()
+    {
+        var firstCell = _scrollView[0]?.GetSlotInUse.FirstOrDefault(c => c.nSlotIndex == 0 && c.Owner.ActiveSelf);
+        var cellRect = firstCell?.Owner.Children.FirstOrDefault()?.Transform as RectTransform ?? firstCell?.Transform as RectTransform;
+        var centre = _teamMyList.Length > 4 ? (RectTransform)_teamMyList[4].Transform : null;
+        return
+        [
+            new(StepDragFirst, rectTutorialFoucs), new(StepDragFirst, cellRect), new(StepDragFirst, centre),
+            new(StepFillTeam, rectTutorialFoucs), new(StepLeaderButton, rectLeaderBtn), new(StepLeaderPick, centre),
+            new(StepLeaderCard, leaderInfoBtn), new(StepLeaderBlock, _leaderRoot?.Transform as RectTransform), new(StepStart, rectStartBtn),
+        ];
+    }
+
+    // Once the panel is open and its list laid out, the targets are registered and the chain moves on from the
+    // step that opened the panel (not from one of the panel's own, when it is opened again mid-chain).
+    private IEnumerator TutorialFocusRoutine()
+    {
+        yield return Wait.EndOfFrame;
+        while (!IsOpenAnimationDone()) yield return null;
+        yield return null;
+        if (!TutorialRunning || TutorialManager.inst is not { } tutorial) yield break;
+        tutorial.SetTutorialFocusList(TutorialTargets());
+        var current = TableManager.TutorialTable.GetData(tutorial.tutorialIndex);
+        if (tutorial.tutorialIndex > 0 && current.UI_NAME != TutorialWindowName) tutorial.NextTutorial(0f, null);
+        else if (tutorial.tutorialIndex < 1) Log.Write(LogLevel.Warning, TutorialManager.LogCategory, "the formation opened for the battle tutorial while no tutorial step runs; the formation is played without its guide");
+        if (tutorial.tutorialMain is { } popup && _scrollDragSlot is not null) popup.SetDragSlotDepth(_scrollDragSlot.Owner);
+    }
+
+    // ---- drags ----
+
+    public bool CanHandleDrag() => GameUtil.GetCurWindowsType() == WindowType.Panel_TeamBatch && _dragState != eBatchDragState.LEADER;
+
+    private bool ListDragShown => _scrollDragSlot is { Owner.ActiveSelf: true };
+
+    private ReuseScrollView? ShownList => _curListTab == eHeroListTab.REINFORCEMENT ? _scrollView[1] : _scrollView[0];
+
+    private UISlot_TeamHero? SlotAt(Vector2 window, UISlot_TeamHero? except = null) =>
+        _teamMyList.FirstOrDefault(s => s != except && s.Owner.ActiveInHierarchy && ((RectTransform)s.Transform).WorldRect.Contains(window));
+
+    /// <summary>The list cell under a window point, inside the list's view.</summary>
+    private UISlot_BaseHero_? ListCellAt(Vector2 window)
+    {
+        if (ShownList is not { Owner.ActiveInHierarchy: true } list) return null;
+        if ((list.scrollRect?.Viewport ?? list.scrollRect?.RectTransform) is { } view && !view.WorldRect.Contains(window)) return null;
+        return list.GetSlotInUse.OfType<UISlot_BaseHero_>().FirstOrDefault(c => c.Owner.ActiveInHierarchy && ((RectTransform)c.Transform).WorldRect.Contains(window));
+    }
+
+    /// <summary>
+    /// Whether a drag lifts a hero out of the list rather than scrolling it: it runs more across the list than along
+    /// it (the hero list lies along the bottom and scrolls sideways, so a drag up towards the grid lifts).
+    /// </summary>
+    private bool LiftsFromList(Vector2 delta)
+    {
+        bool sideways = ShownList?.scrollRect?.Horizontal ?? false;
+        return sideways ? MathF.Abs(delta.Y) > MathF.Abs(delta.X) : MathF.Abs(delta.X) > MathF.Abs(delta.Y);
+    }
+
+    private void SetListsScrolling(bool on)
+    {
+        foreach (var view in _scrollView)
+            if (view?.scrollRect is { } scroll) scroll.Enabled = on;
+    }
+
+    public override void OnDragStart(TouchDragInfo info)
+    {
+        if (CanHandleDrag()) StartDrag(info);
+        base.OnDragStart(info);
+    }
+
+    private void StartDrag(TouchDragInfo info)
+    {
+        var at = ToWindow(info.pos - info.delta);
+        if (SlotAt(at) is { IsEmpty: false } slot)
+        {
+            if (AtStep(StepFillTeam) && slot.poitionIndex == 4)
+            {
+                ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+                return;
+            }
+            _dragTeamSlot = slot;
+            if (slot._root?.Transform is RectTransform hero) _dragOriginPos = hero.AnchoredPosition;
+            slot.Transform.SetAsLastSibling();
+            foreach (var other in _teamMyList) other.OnPoitionIconBG(slot._data.characterIdx);
+            slot._root?.Transform.SetAsLastSibling();
+        }
+        else if (ListCellAt(at) is { } cell && LiftsFromList(info.delta) && !cell.isCheck && TryListRow(cell.nSlotIndex, out var data))
+        {
+            if (AtStep(StepDragFirst) && cell.nSlotIndex != 0)
+            {
+                ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+                return;
+            }
+            SetListsScrolling(false);
+            if (_scrollDragSlot is { } drag)
+            {
+                drag.Owner.SetActive(true);
+                drag.Transform.SetAsLastSibling();
+                drag.nSlotIndex = cell.nSlotIndex;
+                drag.Setting(new HeroSlotData(data.characterIdx, data.characterSeq, data.userId));
+                drag.SetLv(data.level);
+                drag.SetCheck(false);
+                MoveTo(drag.Transform, ClampedWindow(info.pos));
+                if (drag.Transform is RectTransform rect) _dragOriginPos = rect.AnchoredPosition;
+            }
+            foreach (var other in _teamMyList) other.OnPoitionIconBG(data.characterIdx);
+        }
+        _dragState = eBatchDragState.DRAG;
+    }
+
+    /// <summary>The slot data of a row of the list shown, as a drop places it.</summary>
+    private bool TryListRow(int row, out TeamSlotData data)
+    {
+        data = default;
+        if (_curListTab == eHeroListTab.REINFORCEMENT)
+        {
+            if (row < 0 || row >= _reinforceList.Count) return false;
+            var lent = _reinforceList[row];
+            data = new TeamSlotData
+            {
+                index = row, characterIdx = lent.characterIdx, characterSeq = lent.characterSeq, type = lent.type, level = lent.level, userId = lent.userId, nickName = "", npcIdx = lent.npcIdx,
+            };
+            return true;
+        }
+        if (row < 0 || row >= _myHeroList.Count) return false;
+        data = OwnHero(_myHeroList[row]);
+        return true;
+    }
+
+    public override void OnDrag(TouchDragInfo info)
+    {
+        if (CanHandleDrag())
+        {
+            var at = ClampedWindow(info.pos);
+            if (ListDragShown) MoveTo(_scrollDragSlot!.Transform, at);
+            else if (_dragTeamSlot?._root is { } hero) MoveTo(hero.Transform, at);
+        }
+        base.OnDrag(info);
+    }
+
+    public override void OnDragEnd(TouchDragInfo info)
+    {
+        if (CanHandleDrag())
+        {
+            var at = ToWindow(info.pos);
+            if (ListDragShown) DropFromList(at);
+            else if (_dragTeamSlot is { } dragged && SlotAt(at, dragged) is { } target)
+            {
+                if (AtStep(StepFillTeam) && target.poitionIndex == 4) ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+                else SwapSlots(target, dragged);
+            }
+            _dragState = eBatchDragState.NONE;
+        }
+        foreach (var slot in _teamMyList) slot.OffPoitionIconBG();
+        _scrollDragSlot?.Owner.SetActive(false);
+        if (_dragTeamSlot is { } back)
+        {
+            if (back._root?.Transform is RectTransform hero) hero.AnchoredPosition = _dragOriginPos;
+            _dragTeamSlot = null;
+        }
+        if (!AtStep(StepDragFirst)) SetListsScrolling(true);
+        base.OnDragEnd(info);
+    }
+
+    private void DropFromList(Vector2 at)
+    {
+        if (SlotAt(at) is not { } target) return;
+        if (AtStep(StepDragFirst) && target.poitionIndex != 4)
+        {
+            ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+            return;
+        }
+        if (AtStep(StepFillTeam) && target.poitionIndex == 4)
+        {
+            ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
+            return;
+        }
+        if (TryListRow(_scrollDragSlot!.nSlotIndex, out var data)) PlaceHero(target, data, false);
+    }
+
+    /// <summary>A gesture point (origin bottom left) as window pixels (origin top left), as the interface's rectangles are.</summary>
+    private Vector2 ToWindow(Vector2 screen) => new(screen.X, InputSystem.Of(Host).ScreenHeight - screen.Y);
+
+    /// <summary>A gesture point as window pixels, kept inside the window.</summary>
+    private Vector2 ClampedWindow(Vector2 screen)
+    {
+        var input = InputSystem.Of(Host);
+        var window = ToWindow(screen);
+        return new Vector2(Math.Clamp(window.X, 0, input.ScreenWidth), Math.Clamp(window.Y, 0, input.ScreenHeight));
+    }
+
+    // The interface's world space is the window's pixels, so a window point is a world point.
+    private static void MoveTo(Transform transform, Vector2 window) => transform.Position = new Vector3(window, 0);
+}

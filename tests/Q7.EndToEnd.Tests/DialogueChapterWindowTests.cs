@@ -1,0 +1,121 @@
+using Q7.Engine;
+using static Q7.EndToEnd.Tests.WindowChecks;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The campaign's first chapter, a dialogue chapter, played in a real window against the embedded server by taps
+/// alone: the map's 1-1 opens the chapter's cutscene with its dialogue panel, each line is typed with its speaker and
+/// portrait, a tap completes a line and the next starts it, the chapter's end offers its buttons and "next battle"
+/// lands back on the map, where the next chapter now shows. Opened again, Skip leaves on any line.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class DialogueChapterWindowTests
+{
+    private const int Chapter = 11001;
+
+    [Fact]
+    public async Task The_first_chapter_plays_its_lines_by_taps_and_returns_to_the_map_with_the_next_chapter_shown()
+    {
+        await LobbyWindowRun.RunAsync("Q7 dialogue chapter", (play, window, server) =>
+        {
+            // The battle tutorial that follows this chapter on a new account's map has its own road test.
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            var map = OpenMap(play, window);
+            Assert.False(map.ChapterEntries[1].Owner.ActiveSelf, "1-2 shows before 1-1 was watched");
+            var panel = OpenChapter(play, map);
+
+            // The chapter's title, then its lines: the narration, the messenger (no portrait) and the hero (a portrait).
+            Assert.Equal(UIStrings.Local(TableManager.ScenarioChapterTable.GetData(Chapter).CHAPTER_NAME, ""), panel._txtTitle!.Text);
+            var rows = panel.Cutscene!.TableDatas;
+            Assert.Equal(4, rows.Count);
+            for (int line = 1; line <= rows.Count; line++)
+            {
+                var row = rows[line - 1];
+                var text = UIStrings.Local(row.STRINGKEY, "");
+                play.WaitForObject(() => panel.DialogueNumber == line && panel.IsTyping && Typed(panel, row).Length > 3 ? panel : null, $"line {line} typed");
+                Assert.StartsWith(Typed(panel, row), text);
+                if (row.SCENARIO_TYPE == CutsceneKind.NARR)
+                    Assert.True(panel._goNarrationGroup!.ActiveInHierarchy && !panel._txtName!.Owner.ActiveInHierarchy, "a narration shows in its own box");
+                else
+                {
+                    Assert.True(TableManager.CharacterTable.GetData(row.DIALOGUE_CHAR, out var speaker));
+                    Assert.Equal(UIStrings.Local(speaker.NAME_STRING, ""), panel._txtName!.Text);
+                    bool portrait = !ScenarioTables.FacelessSpeakers.Contains(speaker.BASE_NAME ?? "");
+                    Assert.Equal(portrait, panel._rtmFaceGroup!.Owner.ActiveInHierarchy);
+                    if (portrait) Assert.NotNull(panel._imgFace!.Sprite);
+                }
+                if (line == 2) play.Shot("dialogue-line");
+                AssertTextsFit(panel.Owner);
+                // A tap completes the line; on the last line a second tap ends the dialogue.
+                TapScreen(play, panel);
+                play.WaitForObject(() => Typed(panel, row) == text || panel.DialogueNumber > line ? panel : null, $"line {line} completed by a tap");
+                if (line == rows.Count) TapScreen(play, panel);
+                else
+                {
+                    play.WaitForObject(() => panel.DialogueNumber == line + 1 && !panel.IsTyping ? panel : null, $"line {line + 1} readied");
+                    TapScreen(play, panel);
+                }
+            }
+
+            // The end: Back and Next battle over the dimmed scene; Next battle plays the cutscene out and goes to the map.
+            var next = play.WaitFor(() => panel.ChapterButtonEntry?._goMiddleInfo?.GetComponent<Button>(), "the chapter's next-battle button");
+            Assert.True(panel.ChapterButtonEntry!._goLeftInfo!.ActiveInHierarchy, "no way back to the lobby at the chapter's end");
+            Assert.True(panel.IsFinished);
+            AssertTextsFit(panel.Owner);
+            play.Tap(next, "chapter-next");
+            map = WaitMapAt(play, window, 11);
+            Assert.True(map.ChapterEntries[1].Owner.ActiveSelf, "the next chapter does not show after the chapter");
+            Assert.Equal(11002, map.ChapterEntries[1]._chapterTableData.CHAPTER_ID);
+            play.Shot("map-after-chapter");
+
+            // Watched again, Skip leaves from the second line for the map of the chapter's episode.
+            panel = OpenChapter(play, map);
+            play.WaitForObject(() => panel.DialogueNumber == 2 || panel.IsTyping && panel.DialogueNumber == 1 ? panel : null, "the chapter's first line again");
+            TapScreen(play, panel);
+            play.WaitForObject(() => panel.DialogueNumber == 2 ? panel : null, "the second line readied");
+            TapScreen(play, panel);
+            play.Tap(play.WaitFor(() => panel._goSkipButtonGroup?.GetComponentInChildren<Button>(), "the chapter's skip"), "chapter-skip");
+            WaitMapAt(play, window, 11);
+            Assert.DoesNotContain(play.Logs.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("sound table key", StringComparison.Ordinal));
+        });
+    }
+
+    private static string Typed(UIPanel_CutsceneScenarioDialog panel, in sScenarioDialogueTableData row) =>
+        (row.SCENARIO_TYPE == CutsceneKind.NARR ? panel._txtNarration : panel._txtDialog)?.Text ?? "";
+
+    private static UIPanel_ScenarioMain OpenMap(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        play.Tap(play.WaitFor(() => lobby.rectScenearioBattle?.GetComponent<Button>(), "the lobby's campaign button"), "lobby-campaign");
+        return WaitMapAt(play, window, 11);
+    }
+
+    private static UIPanel_ScenarioMain WaitMapAt(FirstPlayWindowTests.FirstPlay play, WindowRig window, int episode) =>
+        play.WaitForObject(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && !UIWaitScreen.IsWait()
+            && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_ScenarioMain) is UIPanel_ScenarioMain { IsShow: true } map
+            && map.Args?.recv?.episode.episodeId == episode && map.ChapterEntries.Count > 0 ? map : null, $"the scenario map of episode {episode}");
+
+    private static UIPanel_CutsceneScenarioDialog OpenChapter(FirstPlayWindowTests.FirstPlay play, UIPanel_ScenarioMain map)
+    {
+        var entry = map.ChapterEntries[0];
+        Assert.Equal(Chapter, entry._chapterTableData.CHAPTER_ID);
+        play.Tap(play.WaitFor(() => entry._imgMode?.GetComponent<Button>(), "the map's 1-1"), "map-1-1");
+        var panel = play.WaitForObject(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_05_Cutscene
+            && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutsceneScenarioDialog) is UIPanel_CutsceneScenarioDialog { IsShow: true, IsDialogStarted: true } p ? p : null,
+            "the chapter's dialogue panel");
+        play.Shot("dialogue-start");
+        return panel;
+    }
+
+    // The touch area covers the screen; a tap above the dialogue box, clear of the title and the buttons, is a touch.
+    private static void TapScreen(FirstPlayWindowTests.FirstPlay play, UIPanel_CutsceneScenarioDialog panel)
+    {
+        var at = new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f);
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(at, hits);
+        Assert.True(hits.Count > 0 && hits[0].Object.Name == "Btn_TouchHitbox", $"the dialogue's touch area is not on top at {at}: {(hits.Count > 0 ? hits[0].Object.Path : "nothing")}");
+        play.TapAt(at);
+        play.Window.Frames(2);
+    }
+}
