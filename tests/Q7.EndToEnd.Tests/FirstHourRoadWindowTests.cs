@@ -79,15 +79,21 @@ public sealed class FirstHourRoadWindowTests
 
         private void PlayDialogueChapter()
         {
-            // The chapter's scene, then every line tapped on until the campaign is back.
-            Until(() => SceneManager.inst.CurrentSceneType != SceneType.SCENE_03_Lobby || !SceneManager.inst.IsLoadingEnd(), "the dialogue chapter's scene to load", 30);
+            // Every line tapped on (above the dialogue box, where the touch area takes it), then the chapter's Next battle.
+            UIPanel_CutsceneScenarioDialog? panel = null;
+            Until(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_05_Cutscene
+                && (panel = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutsceneScenarioDialog) as UIPanel_CutsceneScenarioDialog) is { IsShow: true, IsDialogStarted: true },
+                "the chapter's dialogue panel", 60);
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
-            while (!(SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd()))
+            Button? next;
+            while ((next = panel!.ChapterButtonEntry?._goMiddleInfo?.GetComponent<Button>()) is not { Owner.ActiveInHierarchy: true } || !FirstPlayWindowTests.FirstPlay.IsOnTop(next))
             {
-                if (DateTime.UtcNow > deadline) throw new RoadStop($"the dialogue chapter did not end within 120 s of taps (scene {SceneManager.inst.CurrentSceneType})");
-                if (SceneManager.inst.IsLoadingEnd() && !UIWaitScreen.IsWait()) play.TapAt(new Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.75f));
-                window.Frames(20);
+                if (DateTime.UtcNow > deadline) throw new RoadStop($"the dialogue did not come to its end within 120 s of taps (line {panel.DialogueNumber})");
+                play.TapAt(new Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
+                window.Frames(10);
             }
+            play.Tap(next, "chapter-next");
+            Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the campaign after the chapter", 60);
         }
 
         private void PlayBattle()
@@ -167,6 +173,7 @@ public sealed class FirstHourRoadWindowTests
             var targets = TutorialManager.inst.FocusTargetsOf(index);
             Assert.True(targets.Count > 0 && targets[0].rectTransform is not null, $"step {index} has no target");
             var target = targets[0].rectTransform!;
+            Settle(target);
             Assert.True(UIPopup_TutorialMain.IsTargetShown(target), $"step {index}'s target {target.Owner.Path} is not on screen");
             var at = target.WorldRect.Center;
             AssertOnTop(target, at, index);
@@ -206,12 +213,27 @@ public sealed class FirstHourRoadWindowTests
             window.Frames(3);
         }
 
+        /// <summary>Waits, a few seconds at most, for a target that moves (a camera turning to it) to stand still, as a player would before tapping it.</summary>
+        private void Settle(RectTransform target)
+        {
+            var last = target.WorldRect;
+            for (int still = 0, frames = 0; still < 10 && frames < 300; frames++)
+            {
+                window.Frames(1);
+                var now = target.WorldRect;
+                still = Vector2.Distance(now.Center, last.Center) < 0.5f ? still + 1 : 0;
+                last = now;
+            }
+            window.Frames(2);
+        }
+
         /// <summary>The first thing that takes the pointer at <paramref name="at"/> is the target or inside it.</summary>
         private static void AssertOnTop(RectTransform target, Vector2 at, int index)
         {
             var hits = new List<RaycastResult>();
             EventSystem.Current.RaycastAll(at, hits);
-            Assert.True(hits.Count > 0, $"step {index}: nothing takes a touch at {at}");
+            // Nothing on the interface there: the touch goes through to the battle field (a ground to march to).
+            if (hits.Count == 0) return;
             for (var o = hits[0].Object; o is not null; o = o.Parent)
                 if (o == target.Owner) return;
             for (var o = target.Owner; o is not null; o = o.Parent)

@@ -24,7 +24,7 @@ public partial class UIPanel_TeamBatch
 
     public void OnBtn_Battle()
     {
-        if (AtStep(StepStart)) TutorialManager.inst.NextTutorial(0f, null);
+        // The start step is not moved on here: its next step belongs to the battle, whose tutorial mode starts it there.
         if (!CheckTeamReady()) return;
         switch (Mode)
         {

@@ -81,6 +81,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     private bool _registered;
     private readonly List<(RectTransform frame, RectTransform target, Vector3 offset)> _following = [];
     private Vector2[]? _guideHomes;
+    private Vector3 _focusOffset;
     private Vector2? _dragGuideHome;
 
     public override WindowLayer LayerType => WindowLayer.Tutorial;
@@ -167,13 +168,14 @@ public partial class UIPopup_TutorialMain : UIPopup
         {
             StepWaitReason = $"the target of step {row.INDEX} to show";
             double until = Host.Clock.UnscaledElapsed + TargetShowWaitSeconds;
-            while (HiddenTarget(row) is not null && Host.Clock.UnscaledElapsed < until) yield return null;
+            // A target still coming into view (a panel opening, the camera moving to it) is waited for, whole on screen.
+            while ((HiddenTarget(row) is not null || !TargetsWhole(row)) && Host.Clock.UnscaledElapsed < until) yield return null;
         }
         StepWaitReason = "";
         if (HiddenTarget(row) is { } hidden)
         {
             // Nothing says what a step whose target is there but not shown does: moving on beats a frame around nothing.
-            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {row.INDEX} of {row.GROUP_TYPE}: its target {hidden.Owner.Path} is not shown; the step is skipped");
+            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {row.INDEX} of {row.GROUP_TYPE}: its target {hidden.Owner.Path} is not on screen ({WhyNotShown(hidden)}); the step is skipped");
             _gLoadingWait?.SetActive(false);
             TutorialManager.inst.SkipStep(row.INDEX);
             yield break;
@@ -216,6 +218,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// <summary>Hides every step display; consecutive steps of one kind keep and overwrite it instead.</summary>
     public void ResetFocus()
     {
+        _guideSide = -1;
         _rectCurFocus = null;
         _rectCurTarget = null;
         _rectFocus?.Owner.SetActive(false);
@@ -241,6 +244,23 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (rect.Width < 1 || rect.Height < 1) return false;
         var renderer = target.Owner.Host.Renderer;
         return renderer.Width <= 0 || rect.Overlaps(new Rect(0, 0, renderer.Width, renderer.Height));
+    }
+
+    private static bool TargetsWhole(sTutorialData row)
+    {
+        var targets = TargetsOf(row);
+        if (targets.Count == 0 || targets[0].rectTransform is not { IsDestroyed: false } target) return true;
+        var renderer = target.Owner.Host.Renderer;
+        return renderer.Width <= 0 || Inside(target.WorldRect, new Rect(0, 0, renderer.Width, renderer.Height));
+    }
+
+    /// <summary>Why a target is not on screen, for the log.</summary>
+    public static string WhyNotShown(RectTransform target)
+    {
+        if (target.IsDestroyed) return "it is gone";
+        if (!target.Owner.ActiveInHierarchy) return "it is hidden";
+        if (target.Owner.GetComponentInParent<UIWindow>() is { IsShow: false } window) return $"its window {window.Owner.Name} is hidden";
+        return $"it lies at {target.WorldRect}, outside the window";
     }
 
     /// <summary>The first registered target of a focus or drag step that is not on screen; none when all are (or none is registered).</summary>
@@ -364,6 +384,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         foreach (var image in _iFocusbgImg)
             if (image is not null) image.Color = new Color(0, 0, 0, 0);
         foreach (var root in _rectRootFocusText) root?.Owner.SetActive(false);
+        _guideSide = -1;
         int side = row.GuideTextBox;
         if (side >= 0 && side < _rectRootFocusText.Length)
         {
@@ -380,6 +401,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// </summary>
     private void FitGuideText(int side, string text, RectTransform target)
     {
+        _guideSide = side;
+        _guideText = text;
         if (Window() is not { } window) return;
         // Each step starts from the sides' own places; a box moved inside the window for one step is put back.
         _guideHomes ??= [.. _rectRootFocusText.Select(r => r?.AnchoredPosition ?? Vector2.Zero)];
@@ -398,6 +421,25 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
         ShowGuideSide(side, text);
         if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
+    }
+
+    private int _guideSide = -1;
+    private double _guideRefitAt;
+    private string _guideText = "";
+
+    // A target that moves after its guide text was placed (a camera still turning to it) may carry the text onto
+    // itself or off the window: the text is placed again.
+    private void KeepGuideClear(RectTransform target)
+    {
+        if (_guideSide < 0 || _guideSide >= _rectRootFocusText.Length || Window() is not { } window) return;
+        var shown = _rectRootFocusText.FirstOrDefault(r => r is { Owner.ActiveSelf: true });
+        if (shown is null) return;
+        var rect = shown.WorldRect;
+        if (Inside(rect, window) && !rect.Overlaps(target.WorldRect)) return;
+        // At most a few times a second: where no side fits, the text stays where it was put.
+        if (Host.Clock.UnscaledElapsed < _guideRefitAt) return;
+        _guideRefitAt = Host.Clock.UnscaledElapsed + 0.25;
+        FitGuideText(_guideSide, _guideText, target);
     }
 
     private void ShowGuideSide(int side, string text)
@@ -476,6 +518,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         _rectCurFocus = frame;
         _rectCurTarget = target;
         FitOver(frame, target, 0f);
+        // The frame keeps the place it was fitted to beside its target's pivot as the target moves.
+        _focusOffset = frame.Position - target.Position;
     }
 
     // The frame takes the target's pivot and box (with a margin each side), where the target is on screen.
@@ -499,7 +543,11 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         base.LateUpdate();
         if (!IsShow) return;
-        if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target) focus.Position = target.Position;
+        if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target)
+        {
+            focus.Position = target.Position + _focusOffset;
+            KeepGuideClear(target);
+        }
         WatchLostTarget();
         foreach (var (frame, followed, offset) in _following)
             if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
@@ -531,7 +579,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         _targetLostFor = 0;
         int index = tutorial.tutorialIndex;
         string path = target.IsDestroyed ? "(destroyed)" : target.Owner.Path;
-        Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {index} of {tutorial.CurrentGroup}: its target {path} has left the screen; the step is skipped");
+        Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {index} of {tutorial.CurrentGroup}: its target {path} has left the screen ({WhyNotShown(target)}); the step is skipped");
         _rectCurFocus.Owner.SetActive(false);
         _rectCurFocus = null;
         _rectCurTarget = null;
@@ -682,6 +730,13 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         if (string.IsNullOrEmpty(name))
         {
+            _goImageInfo?.SetActive(false);
+            yield break;
+        }
+        // A build without the picture bundle shows the step without its picture rather than a data error over the guide.
+        if (!UIAssets.IsBundleAvailable(GameUtil.ImagesBundle))
+        {
+            Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial picture {name}: this build has no bundle \"{GameUtil.ImagesBundle}\"; the step shows without it");
             _goImageInfo?.SetActive(false);
             yield break;
         }
