@@ -96,7 +96,6 @@ public static partial class BattleTemplates
         w._tacticsButton = Button(battle, "TacticsButton", "BATTLE_UI_BUTTON_TACTICS", Vector2.Zero, new Vector2(130, 70), new Color(0.25f, 0.35f, 0.6f), w,
             nameof(UIPanel_BattleMain.OnClickBtn_Tactics));
         ((RectTransform)w._tacticsButton.Transform).Set(BottomRight, BottomRight, new Vector2(0.5f), new Vector2(-90, 80), new Vector2(130, 70));
-        w._tacticsBtn = (RectTransform)w._tacticsButton.Transform;
         w._tacticsCooltimeImage = Img(w._tacticsButton.Owner, "CoolTime", Vector2.Zero, new Vector2(130, 70), new Color(0, 0, 0, 0.5f));
         w._tacticsCooltimeImage.Type = Image.ImageType.Filled;
         w._tacticsCooltimeImage.FillMethod = Image.FillMethodKind.Radial360;
@@ -150,6 +149,8 @@ public static partial class BattleTemplates
         var apply = Button(tactics, "ApplyButton", "BATTLE_UI_BUTTON_APPLY", Vector2.Zero, new Vector2(150, 60), new Color(0.25f, 0.55f, 0.3f), w,
             nameof(UIPanel_BattleMain.OnClickBtn_ApplyTactcis));
         ((RectTransform)apply.Transform).Set(BottomRight, BottomRight, new Vector2(0.5f), new Vector2(-100, 60), new Vector2(150, 60));
+        // What the battle tutorial frames before each apply: the tactics screen's own Apply, not the button that opens it.
+        w._tacticsBtn = (RectTransform)apply.Transform;
         var cancel = Button(tactics, "CancelButton", "BATTLE_UI_BUTTON_CANCEL", Vector2.Zero, new Vector2(150, 60), new Color(0.5f, 0.25f, 0.25f), w,
             nameof(UIPanel_BattleMain.OnClickBtn_CancelTactics));
         ((RectTransform)cancel.Transform).Set(BottomRight, BottomRight, new Vector2(0.5f), new Vector2(-270, 60), new Vector2(150, 60));

@@ -315,6 +315,8 @@ public partial class UIPanel_BattleMain : UIPanel
         Add(1001434, _tacticsBtn);
         Add(1001437, Slot(blueLeader));
         Add(1001440, _rectTopBtn);
+        // The enemy leader's bar must be on screen to be tapped: the camera goes to it as the step comes.
+        if (redLeader is not null) TutorialManager.inst.SetIndexTutorialCallback(1001428, () => (GameMode.current as TutorialBattleMode)?.FocusCameraOn(redLeader.ID));
         TutorialManager.inst.SetIndexTutorialCallback(1001432, () => (GameMode.current as TutorialBattleMode)?.LeaderFocusCamera());
         TutorialManager.inst.SetIndexTutorialCallback(1001437, () => AttributionEvents.SHOW_TUTORIAL_BATTLE_SKILL_GUIDE.Track());
         TutorialManager.inst.SetTutorialFocusList(list);

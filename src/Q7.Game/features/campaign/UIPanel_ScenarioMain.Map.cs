@@ -73,7 +73,7 @@ public partial class UIPanel_ScenarioMain
             SetEpisodeImages(e);
             RefreshStarReward(recv.episode.accStarCount, recv.episode.accStarNextReward, e.EPISODE_ID);
             SetChapterEntries(e, recv);
-            if (_view is not null) _view.NormalizedPosition = GetChapterScrollPosition(FocusChapter = FocusOf(recv));
+            if (_view is not null) _view.NormalizedPosition = ClearOfArrows(GetChapterScrollPosition(FocusChapter = FocusOf(recv)));
             _btnPrev?.SetInteractable(_episodeIndex > 0);
             _btnNext?.SetInteractable(e.CHAPTER_GROUP != TableManager.SystemValueTable.GetValue<int>("SCENARIO_CBT_FINAL_CHAPTER_GROUP_ID"));
         }
@@ -137,6 +137,47 @@ public partial class UIPanel_ScenarioMain
         int tutorial = !Cleared(TutorialType.SCENARIO_CINEMATIC) ? CinematicTutorialChapter : !Cleared(TutorialType.BATTLE) ? BattleTutorialChapter : 0;
         if (tutorial > 0 && TableManager.ScenarioChapterTable.GetData(tutorial).CHAPTER_ID == tutorial) f = tutorial;
         return f;
+    }
+
+    /// <summary>Room kept between a chapter button and the previous or next arrow.</summary>
+    public const float ArrowGap = 8f;
+
+    /// <summary>
+    /// The focus scroll moved across as little as needed to keep every shown chapter button clear of the previous and
+    /// next arrows over the map's edges (where they cannot all be, the focused one).
+    /// </summary>
+    private Vector2 ClearOfArrows(Vector2 position)
+    {
+        if (_view?.Content is not { } content || _view.Viewport is not { } viewport) return position;
+        float width = viewport.LocalRect.Width, span = content.LocalRect.Width - width;
+        if (span <= 0 || width <= 0) return position;
+        var seen = viewport.WorldRect;
+        float scale = seen.Width / width;
+        if (scale <= 0) return position;
+        float left = 0, right = width;
+        if (_btnPrev is { Owner.ActiveSelf: true } prev) left = Math.Max(left, (prev.RectTransform.WorldRect.XMax - seen.X) / scale + ArrowGap);
+        if (_btnNext is { Owner.ActiveSelf: true } next) right = Math.Min(right, (next.RectTransform.WorldRect.X - seen.X) / scale - ArrowGap);
+        (float low, float high) Range(UIEntry_ScenarioChapter entry)
+        {
+            float centre = content.LocalRect.Width / 2 + entry._chapterTableData.BTN_POSITION_X;
+            float half = (entry._imgMode?.RectTransform.Size.X ?? ScenarioMapArt.ButtonSize) / 2;
+            return ((centre + half - right) / span, (centre - half - left) / span);
+        }
+        float lowAll = float.MinValue, highAll = float.MaxValue;
+        foreach (var entry in _chapterEntryList)
+        {
+            if (!entry.Owner.ActiveSelf) continue;
+            var (low, high) = Range(entry);
+            lowAll = Math.Max(lowAll, low);
+            highAll = Math.Min(highAll, high);
+        }
+        if (lowAll > highAll)
+        {
+            if (_chapterEntryList.FirstOrDefault(c => c.Owner.ActiveSelf && c._chapterTableData.CHAPTER_ID == FocusChapter) is not { } focused) return position;
+            (lowAll, highAll) = Range(focused);
+        }
+        if (lowAll > highAll || lowAll == float.MinValue) return position;
+        return position with { X = Math.Clamp(Math.Clamp(position.X, lowAll, highAll), 0f, 1f) };
     }
 
     public void SetEpisodeImages(in sScenarioEpisodeTableData e) =>

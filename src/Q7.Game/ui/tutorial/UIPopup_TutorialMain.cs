@@ -80,6 +80,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     private SceneObject? heroModel;
     private bool _registered;
     private readonly List<(RectTransform frame, RectTransform target, Vector3 offset)> _following = [];
+    private Vector2[]? _guideHomes;
+    private Vector3 _focusOffset;
+    private Vector2? _dragGuideHome;
 
     public override WindowLayer LayerType => WindowLayer.Tutorial;
 
@@ -165,13 +168,14 @@ public partial class UIPopup_TutorialMain : UIPopup
         {
             StepWaitReason = $"the target of step {row.INDEX} to show";
             double until = Host.Clock.UnscaledElapsed + TargetShowWaitSeconds;
-            while (HiddenTarget(row) is not null && Host.Clock.UnscaledElapsed < until) yield return null;
+            // A target still coming into view (a panel opening, the camera moving to it) is waited for, whole on screen.
+            while ((HiddenTarget(row) is not null || !TargetsWhole(row)) && Host.Clock.UnscaledElapsed < until) yield return null;
         }
         StepWaitReason = "";
         if (HiddenTarget(row) is { } hidden)
         {
             // Nothing says what a step whose target is there but not shown does: moving on beats a frame around nothing.
-            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {row.INDEX} of {row.GROUP_TYPE}: its target {hidden.Owner.Path} is not shown; the step is skipped");
+            Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {row.INDEX} of {row.GROUP_TYPE}: its target {hidden.Owner.Path} is not on screen ({WhyNotShown(hidden)}); the step is skipped");
             _gLoadingWait?.SetActive(false);
             TutorialManager.inst.SkipStep(row.INDEX);
             yield break;
@@ -214,6 +218,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// <summary>Hides every step display; consecutive steps of one kind keep and overwrite it instead.</summary>
     public void ResetFocus()
     {
+        _guideSide = -1;
         _rectCurFocus = null;
         _rectCurTarget = null;
         _rectFocus?.Owner.SetActive(false);
@@ -233,10 +238,29 @@ public partial class UIPopup_TutorialMain : UIPopup
     public static bool IsTargetShown(RectTransform target)
     {
         if (target.IsDestroyed || !target.Owner.ActiveInHierarchy) return false;
+        // A target inside a window that is hidden or closing is not there to be touched.
+        if (target.Owner.GetComponentInParent<UIWindow>() is { IsShow: false }) return false;
         var rect = target.WorldRect;
         if (rect.Width < 1 || rect.Height < 1) return false;
         var renderer = target.Owner.Host.Renderer;
         return renderer.Width <= 0 || rect.Overlaps(new Rect(0, 0, renderer.Width, renderer.Height));
+    }
+
+    private static bool TargetsWhole(sTutorialData row)
+    {
+        var targets = TargetsOf(row);
+        if (targets.Count == 0 || targets[0].rectTransform is not { IsDestroyed: false } target) return true;
+        var renderer = target.Owner.Host.Renderer;
+        return renderer.Width <= 0 || Inside(target.WorldRect, new Rect(0, 0, renderer.Width, renderer.Height));
+    }
+
+    /// <summary>Why a target is not on screen, for the log.</summary>
+    public static string WhyNotShown(RectTransform target)
+    {
+        if (target.IsDestroyed) return "it is gone";
+        if (!target.Owner.ActiveInHierarchy) return "it is hidden";
+        if (target.Owner.GetComponentInParent<UIWindow>() is { IsShow: false } window) return $"its window {window.Owner.Name} is hidden";
+        return $"it lies at {target.WorldRect}, outside the window";
     }
 
     /// <summary>The first registered target of a focus or drag step that is not on screen; none when all are (or none is registered).</summary>
@@ -360,6 +384,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         foreach (var image in _iFocusbgImg)
             if (image is not null) image.Color = new Color(0, 0, 0, 0);
         foreach (var root in _rectRootFocusText) root?.Owner.SetActive(false);
+        _guideSide = -1;
         int side = row.GuideTextBox;
         if (side >= 0 && side < _rectRootFocusText.Length)
         {
@@ -367,6 +392,108 @@ public partial class UIPopup_TutorialMain : UIPopup
             if (side < _tmFocusTextGuide.Length && _tmFocusTextGuide[side] is { } guide) guide.Text = Text(row.GUIDE_TEXT_STRING);
         }
         SetFocusRect(_rectFocus, FirstTarget(row));
+        if (side >= 0 && side < _rectRootFocusText.Length && FirstTarget(row) is { } target) FitGuideText(side, Text(row.GUIDE_TEXT_STRING), target);
+    }
+
+    /// <summary>
+    /// The guide text stays inside the window and off its target: the asked side first, then the opposite one, then the
+    /// other two; where none fits, the asked side is moved inside the window.
+    /// </summary>
+    private void FitGuideText(int side, string text, RectTransform target)
+    {
+        _guideSide = side;
+        _guideText = text;
+        if (Window() is not { } window) return;
+        // Each step starts from the sides' own places; a box moved inside the window for one step is put back.
+        _guideHomes ??= [.. _rectRootFocusText.Select(r => r?.AnchoredPosition ?? Vector2.Zero)];
+        for (int i = 0; i < _rectRootFocusText.Length && i < _guideHomes.Length; i++)
+            if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var avoid = target.WorldRect;
+        int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
+        foreach (int candidate in order)
+        {
+            if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+            var rect = panel.WorldRect;
+            if (!Inside(rect, window) || rect.Overlaps(avoid)) continue;
+            ShowGuideSide(candidate, text);
+            return;
+        }
+        ShowGuideSide(side, text);
+        if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
+    }
+
+    private int _guideSide = -1;
+    private double _guideRefitAt;
+    private string _guideText = "";
+
+    // A target that moves after its guide text was placed (a camera still turning to it) may carry the text onto
+    // itself or off the window: the text is placed again.
+    private void KeepGuideClear(RectTransform target)
+    {
+        if (_guideSide < 0 || _guideSide >= _rectRootFocusText.Length || Window() is not { } window) return;
+        var shown = _rectRootFocusText.FirstOrDefault(r => r is { Owner.ActiveSelf: true });
+        if (shown is null) return;
+        var rect = shown.WorldRect;
+        if (Inside(rect, window) && !rect.Overlaps(target.WorldRect)) return;
+        // At most a few times a second: where no side fits, the text stays where it was put.
+        if (Host.Clock.UnscaledElapsed < _guideRefitAt) return;
+        _guideRefitAt = Host.Clock.UnscaledElapsed + 0.25;
+        FitGuideText(_guideSide, _guideText, target);
+    }
+
+    private void ShowGuideSide(int side, string text)
+    {
+        for (int i = 0; i < _rectRootFocusText.Length; i++) _rectRootFocusText[i]?.Owner.SetActive(i == side);
+        if (side < _tmFocusTextGuide.Length && _tmFocusTextGuide[side] is { } guide) guide.Text = text;
+    }
+
+    private Rect? Window()
+    {
+        int width = Host.Renderer.Width, height = Host.Renderer.Height;
+        return width > 0 && height > 0 ? new Rect(0, 0, width, height) : null;
+    }
+
+    private static bool Inside(Rect rect, Rect window) => rect.X >= window.X && rect.Y >= window.Y && rect.XMax <= window.XMax && rect.YMax <= window.YMax;
+
+    /// <summary>Shifts a box by the least that brings it inside the window.</summary>
+    private static void MoveInside(RectTransform box, Rect window)
+    {
+        var rect = box.WorldRect;
+        float dx = rect.X < window.X ? window.X - rect.X : rect.XMax > window.XMax ? window.XMax - rect.XMax : 0;
+        float dy = rect.Y < window.Y ? window.Y - rect.Y : rect.YMax > window.YMax ? window.YMax - rect.YMax : 0;
+        if (dx != 0 || dy != 0) box.Position += new Vector3(dx, dy, 0);
+    }
+
+    /// <summary>
+    /// The drag guide's text stays inside the window and off the source and destination it points between: above the
+    /// drag area, below it, or at the window's top or bottom, the first that fits.
+    /// </summary>
+    private void FitDragGuide(RectTransform area, RectTransform from, RectTransform to)
+    {
+        if (_focusDragGuideBGPingPong?.Owner.GetComponent<RectTransform>() is not { } box || Window() is not { } window) return;
+        _dragGuideHome ??= box.AnchoredPosition;
+        box.AnchoredPosition = _dragGuideHome.Value;
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var size = box.WorldRect;
+        var a = area.WorldRect;
+        Rect f = from.WorldRect, t = to.WorldRect;
+        const float gap = 20;
+        Vector2[] centres =
+        [
+            new(a.Center.X, a.Y - gap - size.Height / 2),
+            new(a.Center.X, a.YMax + gap + size.Height / 2),
+            new(window.Center.X, window.Y + gap + size.Height / 2),
+            new(window.Center.X, window.YMax - gap - size.Height / 2),
+        ];
+        foreach (var centre in centres)
+        {
+            var rect = new Rect(centre.X - size.Width / 2, centre.Y - size.Height / 2, size.Width, size.Height);
+            if (!Inside(rect, window) || rect.Overlaps(f) || rect.Overlaps(t)) continue;
+            box.Position += new Vector3(centre - size.Center, 0);
+            return;
+        }
+        MoveInside(box, window);
     }
 
     private void SetFocusAllTouch(sTutorialData row)
@@ -391,6 +518,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         _rectCurFocus = frame;
         _rectCurTarget = target;
         FitOver(frame, target, 0f);
+        // The frame keeps the place it was fitted to beside its target's pivot as the target moves.
+        _focusOffset = frame.Position - target.Position;
     }
 
     // The frame takes the target's pivot and box (with a margin each side), where the target is on screen.
@@ -414,9 +543,47 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         base.LateUpdate();
         if (!IsShow) return;
-        if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target) focus.Position = target.Position;
+        if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target)
+        {
+            focus.Position = target.Position + _focusOffset;
+            KeepGuideClear(target);
+        }
+        WatchLostTarget();
         foreach (var (frame, followed, offset) in _following)
             if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
+    }
+
+    /// <summary>Real seconds a shown focus step's target may stay off screen (its window gone) before the step is skipped.</summary>
+    public const double TargetLostSkipSeconds = 5;
+
+    private double _targetLostFor;
+
+    // A focus frame whose target went away (its window closed, and no window moved the guide on) would hold every
+    // touch for good: after a while off screen, with no loading or reply awaited, the step is skipped with a log line.
+    private void WatchLostTarget()
+    {
+        var tutorial = TutorialManager.inst;
+        if (_rectCurTarget is not { } target || _rectCurFocus is not { Owner.ActiveSelf: true } || tutorial.tutorialIndex < 1 || _gLoadingWait is { ActiveSelf: true })
+        {
+            _targetLostFor = 0;
+            return;
+        }
+        bool waiting = UIWaitScreen.IsWait() || (SceneManager.Exists && !SceneManager.inst.IsLoadingEnd());
+        if (waiting || IsTargetShown(target))
+        {
+            _targetLostFor = 0;
+            return;
+        }
+        _targetLostFor += Host.Clock.UnscaledDelta;
+        if (_targetLostFor < TargetLostSkipSeconds) return;
+        _targetLostFor = 0;
+        int index = tutorial.tutorialIndex;
+        string path = target.IsDestroyed ? "(destroyed)" : target.Owner.Path;
+        Log.Write(LogLevel.Warning, TutorialManager.LogCategory, $"tutorial step {index} of {tutorial.CurrentGroup}: its target {path} has left the screen ({WhyNotShown(target)}); the step is skipped");
+        _rectCurFocus.Owner.SetActive(false);
+        _rectCurFocus = null;
+        _rectCurTarget = null;
+        tutorial.SkipStep(index);
     }
 
     private void Follow(RectTransform frame, RectTransform target) => _following.Add((frame, target, frame.Position - target.Position));
@@ -452,6 +619,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         FitOver(_rectFocusDrag, area, 0f);
         FitOver(_rectFocusFrom, from, DragFrameMargin);
         FitOver(_rectFocusTo, to, DragFrameMargin);
+        if (hasText) FitDragGuide(area, from, to);
         Follow(_rectFocusDrag, area);
         Follow(_rectFocusFrom, from);
         Follow(_rectFocusTo, to);
@@ -562,6 +730,13 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         if (string.IsNullOrEmpty(name))
         {
+            _goImageInfo?.SetActive(false);
+            yield break;
+        }
+        // A build without the picture bundle shows the step without its picture rather than a data error over the guide.
+        if (!UIAssets.IsBundleAvailable(GameUtil.ImagesBundle))
+        {
+            Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial picture {name}: this build has no bundle \"{GameUtil.ImagesBundle}\"; the step shows without it");
             _goImageInfo?.SetActive(false);
             yield break;
         }

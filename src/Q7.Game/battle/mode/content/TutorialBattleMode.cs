@@ -84,6 +84,12 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     /// <summary>The guide's step on the leader brings the camera to it.</summary>
     public void LeaderFocusCamera() => StartFocusCamera(leaderNpc);
 
+    /// <summary>Brings the camera to the troop of that id (the enemy leader a guide step points at).</summary>
+    public void FocusCameraOn(int troopId)
+    {
+        if (BlueTeamTroopList.Concat(RedTeamTroopList).FirstOrDefault(t => t.ID == troopId) is { } troop) StartFocusCamera(troop);
+    }
+
     private void SetRedAI(bool on)
     {
         foreach (var red in RedTeamTroopList)
