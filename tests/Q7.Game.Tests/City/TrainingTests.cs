@@ -45,6 +45,27 @@ public sealed class TrainingTests
         Assert.Equal((prevLv, prevGauge), (run.ShownLevel, run.Fill));
     }
 
+    [Theory]
+    // Below the first row's level: no row; at a row's level: that row, with its opening text; between rows: the last row below.
+    [InlineData(0, 0, "")]
+    [InlineData(1, 1, "BLGD_HEROTRAINING_DESC_1")]
+    [InlineData(3, 2, "")]
+    [InlineData(4, 3, "BLGD_HEROTRAINING_DESC_3")]
+    public void The_level_camp_upgrade_reads_the_training_row_of_each_camp_level(int level, int key, string opens)
+    {
+        using var host = HeroContent.Load();
+        var (found, text) = UIPanel_BuildingUpgrade.HeroTrainingKey(level);
+        Assert.Equal(key, found);
+        Assert.Equal(opens.Length == 0 ? "" : UIStrings.Local(opens, "?"), text);
+        // The upgrade from level 1 to 2 names the experience of both levels and the training that level 2 opens.
+        if (level != 1) return;
+        var baseRow = TableManager.BuildingBaseTable.GetDataAll()!.Values.First(r => TableManager.BuildingTable.GetData(r.BUILDING_INDEX).BUILD_TYPE == BuildingType.LEVEL_TRAINING_CAMP && r.LEVEL == 1);
+        var nextBase = TableManager.BuildingBaseTable.GetData(baseRow.NEXT_INDEX);
+        var brings = UIPanel_BuildingUpgrade.NextBrings(TableManager.BuildingTable.GetData(baseRow.BUILDING_INDEX), TableManager.BuildingTable.GetData(nextBase.BUILDING_INDEX), baseRow, nextBase);
+        Assert.Contains("800 (+600)", brings);
+        Assert.EndsWith(UIStrings.Local("BLGD_HEROTRAINING_DESC_2", "?"), brings);
+    }
+
     [Fact]
     public void The_hero_list_offers_only_heroes_that_can_still_grow_and_not_those_in_training()
     {

@@ -223,7 +223,9 @@ public static partial class CityTemplates
         var right = KitUI.Rect(body, "Right", new Vector2(150, 40), new Vector2(600, 400)).Owner;
         w._tmDescRight = KitUI.Label(right, "Desc", new Vector2(0, 150), new Vector2(580, 80), 18, TextAnchor.UpperLeft);
         w._tmDescRight.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        w._tmNextBrings = KitUI.Label(right, "NextBrings", new Vector2(0, 85), new Vector2(580, 40), 19, TextAnchor.MiddleLeft);
+        // Two lines: what the next level brings, and a training it opens.
+        w._tmNextBrings = KitUI.Label(right, "NextBrings", new Vector2(0, 85), new Vector2(580, 46), 18, TextAnchor.MiddleLeft);
+        w._tmNextBrings.HorizontalOverflow = HorizontalWrapMode.Wrap;
         w._tmNextBrings.Color = Gold;
         w._tmDefaultNextExp = Line(right, "NextExp", "BLDG_UI_UPGRADE_EXP", "Account experience", 40, 0, 580);
         w._tmCost = Line(right, "Cost", "BLDG_UI_UPGRADE_COST", "Gold", 0, 0, 580);

@@ -81,6 +81,13 @@ public class UIPanel_BuildingUpgrade : UIPanel
             case BuildingType.HOUSE:
                 return string.Format(UIStrings.Local("BLDG_UI_HOUSE_NEXT", "Gold a minute {0}, storage {1}"),
                     string.Format(rise, next.PRODUCTION, next.PRODUCTION - cur.PRODUCTION), string.Format(rise, next.MAX_PRODUCTION, next.MAX_PRODUCTION - cur.MAX_PRODUCTION));
+            case BuildingType.LEVEL_TRAINING_CAMP:
+                var (curKey, _) = HeroTrainingKey(baseRow.LEVEL);
+                var (nextKey, opening) = HeroTrainingKey(nextBase.LEVEL);
+                int heroCur = baseRow.LEVEL < 1 ? 0 : HeroTrainingExp(curKey, baseRow.LEVEL);
+                int heroNext = HeroTrainingExp(nextKey, nextBase.LEVEL);
+                var line = string.Format(UIStrings.Local("BLDG_UI_TRAINING_NEXT", "Training experience {0}"), string.Format(rise, heroNext, heroNext - heroCur));
+                return opening.Length > 0 ? line + "\n" + opening : line;
             case BuildingType.SKILL_TRAINING_CAMP:
                 int curExp = baseRow.LEVEL < 1 ? 0 : TableManager.BuildingSkillTrainingRTable.GetData(baseRow.LEVEL).EXP;
                 int nextExp = TableManager.BuildingSkillTrainingRTable.GetData(nextBase.LEVEL).EXP;
@@ -100,6 +107,27 @@ public class UIPanel_BuildingUpgrade : UIPanel
                 return "";
         }
     }
+
+    /// <summary>
+    /// The hero-training row a camp level trains by (the last row before the first that opens above the level; 0 when
+    /// the first already does), and the description of a row that opens at exactly that level (the last such one).
+    /// </summary>
+    public static (int key, string opens) HeroTrainingKey(int level)
+    {
+        int key = 0;
+        string opens = "";
+        foreach (var row in TableManager.BuildingHeroTrainingTable.GetDataAll()?.Values ?? Enumerable.Empty<sBuildingHeroTrainingTable>())
+        {
+            if (row.OPEN_LEVEL == level) opens = UIStrings.Local(row.DESC_STRING, "");
+            if (row.OPEN_LEVEL > level) break;
+            key = row.Key;
+        }
+        return (key, opens);
+    }
+
+    // Each reward list holds one row per camp level, level 1 first.
+    private static int HeroTrainingExp(int key, int level) =>
+        TableManager.BuildingHeroTrainingRTable.GetData(key) is { } rows && level >= 1 && level - 1 < rows.Count ? rows[level - 1].EXP : 0;
 
     public bool CheckGold()
     {
