@@ -188,6 +188,56 @@ public class CommonBattleCamera : Control
 }
 
 /// <summary>
+/// The battle camera that follows a troop it picks itself: every <see cref="_changeFocusInterval"/> seconds of game time
+/// the player's front troop (the one nearest the field's far end), and meanwhile the troop a scene hands it.
+/// </summary>
+public class AutoMoveCommonBattleCamera : CommonBattleCamera
+{
+    public float _changeFocusInterval = 1f;
+    private float _nextFocusTime;
+    private BattlePawn? _focusTroop;
+
+    public BattlePawn? FocusTroop => _focusTroop;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _nextFocusTime = (float)Time.Elapsed + _changeFocusInterval;
+    }
+
+    /// <summary>A scene's entry point: the first troop of a skill's list becomes the focus.</summary>
+    public void OnStartSkillTroop(IReadOnlyList<BattlePawn?>? troops)
+    {
+        if (troops is not { Count: > 0 } || troops[0] is not { } first) return;
+        _focusTroop = first;
+        _nextFocusTime = (float)Time.Elapsed + _changeFocusInterval;
+    }
+
+    /// <summary>A scene's entry point: the troop that fell becomes the focus.</summary>
+    public void OnDieSkillTroop(BattlePawn? troop)
+    {
+        _focusTroop = troop;
+        _nextFocusTime = (float)Time.Elapsed + _changeFocusInterval;
+    }
+
+    public void CheckFocusTroop() { }
+
+    protected override void LateUpdate()
+    {
+        if (TroopBattleMode.Instance is not { } mode) return;
+        float now = (float)Time.Elapsed;
+        if (now > _nextFocusTime)
+        {
+            var front = new Vector3(GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE.X / 2f, 0f, 0f);
+            _focusTroop = GameUtil.FindNear(front, mode.BlueTeamTroopList, 0f);
+            _nextFocusTime = now + _changeFocusInterval;
+        }
+        if (_focusTroop is { IsDestroyed: false } focus) _targetPosition = focus.CenterWorldPosition - _viewOffset;
+        StepRig();
+    }
+}
+
+/// <summary>
 /// The battle camera the player moves: a one-finger drag pans the field, a two-finger pinch changes the height, and
 /// focus requests aim it at a troop or a point. Troop battles put it on the main world camera.
 /// </summary>
