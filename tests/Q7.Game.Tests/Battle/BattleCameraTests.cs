@@ -251,4 +251,30 @@ public sealed class BattleCameraTests
         rig.Headless.StepSeconds(1.2);
         Assert.Same(front, camera.FocusTroop);
     }
+
+    [Fact]
+    public void In_free_flight_a_double_touch_turns_drags_into_turns_a_touch_up_ends_that_and_a_pinch_flies_along_the_view()
+    {
+        using var rig = new PawnRig(withLog: false);
+        rig.Mode.flyCameraMode = true;
+        var cameraObject = new SceneObject("Camera_Fly");
+        cameraObject.Transform.LookAt(new Vector3(0f, -1f, 1f));
+        cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<UserMoveCommonBattleCamera>();
+        camera.ActiveUseMove(true);
+        rig.Headless.Step(2);
+
+        camera.OnFlyDoubleTouch(default);
+        Assert.True(camera.IsRotateMode);
+        var yaw = cameraObject.Transform.EulerAngles.Y;
+        camera.OnDrag(new TouchDragInfo(new Vector2(640, 360), new Vector2(40, 0), 1));
+        Assert.True(cameraObject.Transform.EulerAngles.Y > yaw + 0.1f, $"the drag did not turn the camera: {yaw} to {cameraObject.Transform.EulerAngles.Y}");
+        camera.OnFlyTouchUp(default);
+        Assert.False(camera.IsRotateMode);
+
+        var before = cameraObject.Transform.Position;
+        var forward = cameraObject.Transform.Forward;
+        camera.OnFlyPinch(new TouchPinchInfo(Vector2.Zero, Vector2.One, -200f));
+        Assert.True(Vector3.Dot(cameraObject.Transform.Position - before, forward) > 0f, "spreading the fingers did not fly the camera forward");
+    }
 }

@@ -277,6 +277,9 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         TouchEventHandler.onDraggingStartHandler += OnDragStart;
         TouchEventHandler.onDraggingHandler += OnDrag;
         TouchEventHandler.onDraggingEndHandler += OnDragEnd;
+        TouchEventHandler.onDoubleTouchHandler += OnFlyDoubleTouch;
+        TouchEventHandler.onTouchUpHandler += OnFlyTouchUp;
+        TouchEventHandler.onPinchHandler += OnFlyPinch;
         _subscribed = true;
     }
 
@@ -286,6 +289,9 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         TouchEventHandler.onDraggingStartHandler -= OnDragStart;
         TouchEventHandler.onDraggingHandler -= OnDrag;
         TouchEventHandler.onDraggingEndHandler -= OnDragEnd;
+        TouchEventHandler.onDoubleTouchHandler -= OnFlyDoubleTouch;
+        TouchEventHandler.onTouchUpHandler -= OnFlyTouchUp;
+        TouchEventHandler.onPinchHandler -= OnFlyPinch;
         _subscribed = false;
         _isDragging = false;
     }
@@ -362,10 +368,55 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
 
     private void OnDragEnd(TouchDragInfo info) => _isDragging = false;
 
+    // ---- the developer's free flight (the battle mode's fly camera mode) ----
+
+    private bool _rotateMode;
+
+    /// <summary>In free flight, drags turn the camera instead of moving it.</summary>
+    public bool IsRotateMode => _rotateMode;
+
+    private static bool InFlight => TroopBattleMode.Instance is { flyCameraMode: true };
+    private static bool GameTimePlays => !TimeManager.Exists || TimeManager.inst.Play;
+
+    public void OnFlyDoubleTouch(Touch touch)
+    {
+        if (InFlight && GameTimePlays) _rotateMode = true;
+    }
+
+    public void OnFlyTouchUp(Touch touch)
+    {
+        if (InFlight && GameTimePlays) _rotateMode = false;
+    }
+
+    /// <summary>In free flight a pinch flies the camera along its view.</summary>
+    public void OnFlyPinch(TouchPinchInfo pinch)
+    {
+        if (!InFlight || !GameTimePlays || !_userMoveEnabled) return;
+        Transform.Position -= Transform.Forward * (float)Time.UnscaledDelta * pinch.magnitude;
+    }
+
+    private void FlyDrag(TouchDragInfo info)
+    {
+        float dt = (float)Time.UnscaledDelta;
+        if (_rotateMode)
+        {
+            var e = Transform.EulerAngles;
+            Transform.EulerAngles = new Vector3(e.X - info.delta.Y * 0.01f * dt * 120f, e.Y + info.delta.X * 0.01f * dt * 120f, 0f);
+            return;
+        }
+        if (Transform.Position.Y < 2f) Transform.Position = Transform.Position with { Y = 2f };
+        _targetPosition -= Vector3.UnitY * dt * info.delta.Y + Transform.Right * dt * info.delta.X;
+    }
+
     /// <summary>The field follows the finger: the rig moves against the drag, inside the move area.</summary>
     public void OnDrag(TouchDragInfo info)
     {
-        if (!_userMoveEnabled || TroopBattleMode.Instance is { flyCameraMode: true }) return;
+        if (InFlight)
+        {
+            FlyDrag(info);
+            return;
+        }
+        if (!_userMoveEnabled) return;
         ZoomLerpValue = 1f;
         var move = -RigitDirection * info.delta.X - ForwardDirection * info.delta.Y;
         _targetPosition = ClampCameraMoveArea(_targetPosition + move * _moveSpeed);
