@@ -223,4 +223,58 @@ public sealed class BattleCameraTests
         public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-5f;
         public int GetHashCode(float obj) => 0;
     }
+
+    [Fact]
+    public void The_auto_move_camera_follows_the_front_troop_it_picks_each_second_and_a_troop_a_scene_hands_it()
+    {
+        using var rig = new PawnRig(withLog: false);
+        var a = rig.Add(TeamTag.BlueTeam, new GridCoord(5, 7));
+        var b = rig.Add(TeamTag.BlueTeam, new GridCoord(20, 7));
+        // The front is the one further along the field's x axis, toward its far end.
+        var (front, back) = a.CenterWorldPosition.X > b.CenterWorldPosition.X ? (a, b) : (b, a);
+        var cameraObject = new SceneObject("Camera_Auto");
+        cameraObject.Transform.LookAt(new Vector3(0f, -1f, 1f));
+        cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<AutoMoveCommonBattleCamera>();
+        rig.Headless.Step(2);
+        Assert.Null(camera.FocusTroop);
+
+        // A second of game time on, the troop nearest the field's far end is the focus and the rig heads for it.
+        rig.Headless.StepSeconds(1.2);
+        Assert.Same(front, camera.FocusTroop);
+        Assert.Equal(front.CenterWorldPosition - camera.GroundViewVector, camera.TargetPosition);
+
+        // A scene hands it the fallen troop: that one holds until the next pick.
+        camera.OnDieSkillTroop(back);
+        rig.Headless.Step(1);
+        Assert.Same(back, camera.FocusTroop);
+        rig.Headless.StepSeconds(1.2);
+        Assert.Same(front, camera.FocusTroop);
+    }
+
+    [Fact]
+    public void In_free_flight_a_double_touch_turns_drags_into_turns_a_touch_up_ends_that_and_a_pinch_flies_along_the_view()
+    {
+        using var rig = new PawnRig(withLog: false);
+        rig.Mode.flyCameraMode = true;
+        var cameraObject = new SceneObject("Camera_Fly");
+        cameraObject.Transform.LookAt(new Vector3(0f, -1f, 1f));
+        cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<UserMoveCommonBattleCamera>();
+        camera.ActiveUseMove(true);
+        rig.Headless.Step(2);
+
+        camera.OnFlyDoubleTouch(default);
+        Assert.True(camera.IsRotateMode);
+        var yaw = cameraObject.Transform.EulerAngles.Y;
+        camera.OnDrag(new TouchDragInfo(new Vector2(640, 360), new Vector2(40, 0), 1));
+        Assert.True(cameraObject.Transform.EulerAngles.Y > yaw + 0.1f, $"the drag did not turn the camera: {yaw} to {cameraObject.Transform.EulerAngles.Y}");
+        camera.OnFlyTouchUp(default);
+        Assert.False(camera.IsRotateMode);
+
+        var before = cameraObject.Transform.Position;
+        var forward = cameraObject.Transform.Forward;
+        camera.OnFlyPinch(new TouchPinchInfo(Vector2.Zero, Vector2.One, -200f));
+        Assert.True(Vector3.Dot(cameraObject.Transform.Position - before, forward) > 0f, "spreading the fingers did not fly the camera forward");
+    }
 }

@@ -188,6 +188,56 @@ public class CommonBattleCamera : Control
 }
 
 /// <summary>
+/// The battle camera that follows a troop it picks itself: every <see cref="_changeFocusInterval"/> seconds of game time
+/// the player's front troop (the one nearest the field's far end), and meanwhile the troop a scene hands it.
+/// </summary>
+public class AutoMoveCommonBattleCamera : CommonBattleCamera
+{
+    public float _changeFocusInterval = 1f;
+    private float _nextFocusTime;
+    private BattlePawn? _focusTroop;
+
+    public BattlePawn? FocusTroop => _focusTroop;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _nextFocusTime = (float)Time.Elapsed + _changeFocusInterval;
+    }
+
+    /// <summary>A scene's entry point: the first troop of a skill's list becomes the focus.</summary>
+    public void OnStartSkillTroop(IReadOnlyList<BattlePawn?>? troops)
+    {
+        if (troops is not { Count: > 0 } || troops[0] is not { } first) return;
+        _focusTroop = first;
+        _nextFocusTime = (float)Time.Elapsed + _changeFocusInterval;
+    }
+
+    /// <summary>A scene's entry point: the troop that fell becomes the focus.</summary>
+    public void OnDieSkillTroop(BattlePawn? troop)
+    {
+        _focusTroop = troop;
+        _nextFocusTime = (float)Time.Elapsed + _changeFocusInterval;
+    }
+
+    public void CheckFocusTroop() { }
+
+    protected override void LateUpdate()
+    {
+        if (TroopBattleMode.Instance is not { } mode) return;
+        float now = (float)Time.Elapsed;
+        if (now > _nextFocusTime)
+        {
+            var front = new Vector3(GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE.X / 2f, 0f, 0f);
+            _focusTroop = GameUtil.FindNear(front, mode.BlueTeamTroopList, 0f);
+            _nextFocusTime = now + _changeFocusInterval;
+        }
+        if (_focusTroop is { IsDestroyed: false } focus) _targetPosition = focus.CenterWorldPosition - _viewOffset;
+        StepRig();
+    }
+}
+
+/// <summary>
 /// The battle camera the player moves: a one-finger drag pans the field, a two-finger pinch changes the height, and
 /// focus requests aim it at a troop or a point. Troop battles put it on the main world camera.
 /// </summary>
@@ -227,6 +277,9 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         TouchEventHandler.onDraggingStartHandler += OnDragStart;
         TouchEventHandler.onDraggingHandler += OnDrag;
         TouchEventHandler.onDraggingEndHandler += OnDragEnd;
+        TouchEventHandler.onDoubleTouchHandler += OnFlyDoubleTouch;
+        TouchEventHandler.onTouchUpHandler += OnFlyTouchUp;
+        TouchEventHandler.onPinchHandler += OnFlyPinch;
         _subscribed = true;
     }
 
@@ -236,6 +289,9 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         TouchEventHandler.onDraggingStartHandler -= OnDragStart;
         TouchEventHandler.onDraggingHandler -= OnDrag;
         TouchEventHandler.onDraggingEndHandler -= OnDragEnd;
+        TouchEventHandler.onDoubleTouchHandler -= OnFlyDoubleTouch;
+        TouchEventHandler.onTouchUpHandler -= OnFlyTouchUp;
+        TouchEventHandler.onPinchHandler -= OnFlyPinch;
         _subscribed = false;
         _isDragging = false;
     }
@@ -312,10 +368,55 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
 
     private void OnDragEnd(TouchDragInfo info) => _isDragging = false;
 
+    // ---- the developer's free flight (the battle mode's fly camera mode) ----
+
+    private bool _rotateMode;
+
+    /// <summary>In free flight, drags turn the camera instead of moving it.</summary>
+    public bool IsRotateMode => _rotateMode;
+
+    private static bool InFlight => TroopBattleMode.Instance is { flyCameraMode: true };
+    private static bool GameTimePlays => !TimeManager.Exists || TimeManager.inst.Play;
+
+    public void OnFlyDoubleTouch(Touch touch)
+    {
+        if (InFlight && GameTimePlays) _rotateMode = true;
+    }
+
+    public void OnFlyTouchUp(Touch touch)
+    {
+        if (InFlight && GameTimePlays) _rotateMode = false;
+    }
+
+    /// <summary>In free flight a pinch flies the camera along its view.</summary>
+    public void OnFlyPinch(TouchPinchInfo pinch)
+    {
+        if (!InFlight || !GameTimePlays || !_userMoveEnabled) return;
+        Transform.Position -= Transform.Forward * (float)Time.UnscaledDelta * pinch.magnitude;
+    }
+
+    private void FlyDrag(TouchDragInfo info)
+    {
+        float dt = (float)Time.UnscaledDelta;
+        if (_rotateMode)
+        {
+            var e = Transform.EulerAngles;
+            Transform.EulerAngles = new Vector3(e.X - info.delta.Y * 0.01f * dt * 120f, e.Y + info.delta.X * 0.01f * dt * 120f, 0f);
+            return;
+        }
+        if (Transform.Position.Y < 2f) Transform.Position = Transform.Position with { Y = 2f };
+        _targetPosition -= Vector3.UnitY * dt * info.delta.Y + Transform.Right * dt * info.delta.X;
+    }
+
     /// <summary>The field follows the finger: the rig moves against the drag, inside the move area.</summary>
     public void OnDrag(TouchDragInfo info)
     {
-        if (!_userMoveEnabled || TroopBattleMode.Instance is { flyCameraMode: true }) return;
+        if (InFlight)
+        {
+            FlyDrag(info);
+            return;
+        }
+        if (!_userMoveEnabled) return;
         ZoomLerpValue = 1f;
         var move = -RigitDirection * info.delta.X - ForwardDirection * info.delta.Y;
         _targetPosition = ClampCameraMoveArea(_targetPosition + move * _moveSpeed);
