@@ -178,15 +178,29 @@ public sealed class FirstHourRoadWindowTests
             var at = target.WorldRect.Center;
             AssertOnTop(target, at, index);
             // The guide's text stands inside the window and off what it points at.
-            var window = new Rect(0, 0, WindowRig.Width, WindowRig.Height);
+            var screen = new Rect(0, 0, WindowRig.Width, WindowRig.Height);
             foreach (var box in TutorialManager.inst.tutorialMain!._rectRootFocusText.Where(r => r is { Owner.ActiveInHierarchy: true }))
             {
                 var rect = box!.WorldRect;
-                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= window.XMax && rect.YMax <= window.YMax, $"step {index}: the guide text {rect} runs off the window");
+                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= screen.XMax && rect.YMax <= screen.YMax, $"step {index}: the guide text {rect} runs off the window");
                 Assert.False(rect.Overlaps(target.WorldRect), $"step {index}: the guide text {rect} lies on its target {target.WorldRect}");
             }
             play.Shot($"guide-{index}");
-            play.TapAt(at);
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(at, hits);
+            if (hits.Count > 0)
+            {
+                play.TapAt(at);
+                return;
+            }
+            // A touch on the battle field: pressed and let go over a few frames, as a finger does.
+            var input = window.Input.Next;
+            input.PointerPosition = at;
+            window.Frames(1);
+            input.ButtonsDown[0] = true;
+            window.Frames(4);
+            input.ButtonsDown[0] = false;
+            window.Frames(3);
         }
 
         private void DragTargets(int index)
