@@ -20,6 +20,8 @@ public static class ArtNames
     /// <summary>The common cutscene that opens a troop battle and holds the two leaders' own appear cuts.</summary>
     public const string BattleAppearCutscene = "CUT_BATTLE_APPEAR";
     public const string BattleCutCamera = "CUT_BATTLE_CAMERA_Background", LobbyCutCamera = "CUT_LOBBY_CAMERA_Background";
+    /// <summary>The rarity, name and arm overlay of the gacha result cutscene.</summary>
+    public const string GachaResultOverlay = "CUT_LOBBY_HERO_GACHA_RESULT_UI";
     public const string SoldierBundle = "soldier";
     /// <summary>The guild raid's gate and boss models.</summary>
     public const string RaidBundle = "raid";

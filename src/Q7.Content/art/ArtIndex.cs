@@ -23,6 +23,8 @@ public enum ArtShape
     BattleCutscene,
     /// <summary>The battle's common appear cutscene, which plays the leaders' own appear cuts.</summary>
     BattleAppear,
+    /// <summary>The rarity, name and arm overlay of the gacha result cutscene.</summary>
+    GachaResultOverlay,
     PrologueCamera,
     /// <summary>One phase of the prologue (<see cref="ArtTemplateEntry.Phase"/>).</summary>
     ProloguePhase,
@@ -518,6 +520,8 @@ public sealed class ArtDescriptions
                 PrologueFigures = new HashSet<string>(file.Prologue?.Figures.Select(f => f.Name) ?? [], StringComparer.Ordinal),
             });
         }
+        if (file.Lobby.Any(l => l.Hero is not null))
+            index.Add(new ArtTemplateEntry(ArtNames.GachaResultOverlay, ArtNames.CutsceneBundle, ArtShape.GachaResultOverlay, "cutscenes.json lobby"));
         AddActors(index, file.BattleActors, "battleActors", ArtNames.BattleActorBundleName);
         AddActors(index, file.ScenarioActors, "scenarioActors", ArtNames.ScenarioActorBundleName);
     }

@@ -113,4 +113,23 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.Equal(4, dialog.TrackInfo!.CommonTrackDatas!.Count(d => d.SendMessageArgs.MethodName is DialogScenarioCutscene.StartDialogMessage or DialogScenarioCutscene.ReadyDialogMessage));
         Assert.DoesNotContain(rig.Logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("resource-error", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_gacha_result_cutscene_fills_its_overlay_with_the_drawn_heros_rarity_name_and_arm()
+    {
+        var rig = ContentRig();
+        DataManager.LanguageType = SystemLanguage.ChineseTraditional;
+        CutsceneManager.inst.Initialize();
+        HeroGachaResultLobbyCutscene? result = null;
+        rig.Run(CreatePrefab_Cutscene_Common<HeroGachaResultLobbyCutscene>(HeroGachaResultLobbyCutscene.VisualLocation, c => result = c, null));
+        Assert.NotNull(result);
+        Assert.True(TableManager.CharacterTable.GetData(1001, out var row));
+        result!.DressHero("CH_UQ_" + row.BASE_NAME + "_01");
+        rig.Run(result.CreateActors());
+        result.ReadyCutscene([row]);
+        var overlay = Assert.IsType<HeroGachaResultUICommonActor>(result.Overlay);
+        Assert.Equal(UIStrings.Local(row.NAME_STRING, ""), overlay._txtHeroName!.Text);
+        Assert.False(string.IsNullOrEmpty(overlay._txtArmName!.Text));
+        Assert.Same(overlay._sprRares[HeroGachaResultUICommonActor.RareIndex(row.RARE_TYPE)], overlay._imgRare!.Sprite);
+    }
 }

@@ -162,3 +162,31 @@ public sealed class AnimationUnscaledTimeTests
         }
     }
 }
+
+/// <summary>The real-time clock on a mesh effect's material, and the illustration fade of a battle cut-in.</summary>
+public sealed class SmallEffectTests
+{
+    [Fact]
+    public void A_mesh_effect_reads_real_time_with_the_game_clock_stopped_and_an_illustration_takes_its_fade()
+    {
+        using var rig = new CutsceneRig();
+        rig.Host.Clock.Scale = 0;
+        var mesh = new SceneObject("FX_Ring").AddComponent<MeshRenderer>();
+        mesh.SharedMaterial = new Material("Q7/Effect");
+        mesh.SharedMaterial.SetFloat(ParticleAnimator.RealTimeProperty, 0);
+        mesh.Owner.AddComponent<MeshParticleAnimator>();
+        var illust = new SceneObject("Illust").AddComponent<Image>();
+        illust.Color = new Color(1, 1, 1, 0.8f);
+        var mask = illust.Owner.AddComponent<UI_CharacterIllustMask_BattleIllustCutscene>();
+        mask._imgIllust = illust;
+        mask.Owner.SetActive(false);
+        mask.Owner.SetActive(true);
+
+        rig.Headless.StepSeconds(1);
+        Assert.InRange(mesh.SharedMaterial.GetFloat(ParticleAnimator.RealTimeProperty), 0.9f, 1.2f);
+        Assert.Equal(0.8f, illust.Color.A, 3);
+        mask._alphaMultiplier = 0.5f;
+        rig.Headless.Step();
+        Assert.Equal(0.4f, illust.Color.A, 3);
+    }
+}

@@ -127,6 +127,9 @@ public sealed class ArtCatalog
             case ArtShape.BattleAppear:
                 build = BuildBattleAppear;
                 break;
+            case ArtShape.GachaResultOverlay:
+                build = BuildGachaResultOverlay;
+                break;
             case ArtShape.ScenarioStory:
             {
                 var (track, actors) = ScenarioTimeline(e.Scenario!, e.Where);
@@ -352,11 +355,16 @@ public sealed class ArtCatalog
             if (!(m.At >= 0) || m.At >= l.Duration) throw new FormatException(FormattableString.Invariant($"art: {at}: time {m.At} is not within the duration"));
             moves.Add(Place(m.At, placed.Prefab, placed.Group, m.Position, m.Turn, at));
         }
+        cCommonActorData[] overlay = [];
+        cCommonTrackData[] overlayTrack = [];
         if (l.Hero is { } hero)
         {
             // The result cutscene's hero: no model until the popup names the drawn hero's.
             characters.Insert(0, new cCharacterActorData { PrefabName = "", BundleName = cCutsceneActorInfo.CharacterBundle, ActorType = eActorType.Character, TrackGroupName = "HERO" });
             moves.Insert(0, Place(0, "", "HERO", hero.Position, hero.Turn, $"{where} hero"));
+            // Its rarity, name and arm, on the first common track, which the cutscene fills when it readies.
+            overlay = [new cCommonActorData { PrefabName = ArtNames.GachaResultOverlay, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Common, TrackGroupName = "UI" }];
+            overlayTrack = [new cCommonTrackData { TrackGroupName = "UI", StartTime = 0, EventName = "Cinema_GameObjectActiveOnEvent", ActorNames = [ArtNames.GachaResultOverlay], Actors = new BaseActor?[1] }];
         }
         var fade = new cCameraTrackData
         {
@@ -366,9 +374,10 @@ public sealed class ArtCatalog
             StartColor = Color.Black,
             EndColor = Color.Clear,
         };
-        var track = new cCutsceneTrackInfo { _duration = l.Duration, _cameraTrackDatas = [fade], _characterTrackDatas = [.. moves] };
+        var track = new cCutsceneTrackInfo { _duration = l.Duration, _cameraTrackDatas = [fade], _characterTrackDatas = [.. moves], _commonTrackDatas = overlayTrack };
         var actors = new cCutsceneActorInfo
         {
+            _commonActorDatas = overlay,
             _characterActorDatas = [.. characters],
             _cameraActorDatas = [new cCameraActorData { PrefabName = ArtDescriptions.PrologueCameraName, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
         };
@@ -471,7 +480,7 @@ public sealed class ArtCatalog
 
     public const float AppearCutSeconds = 2.5f;
     public const float ResultCutSeconds = 3f;
-    public const float SkillCutSeconds = 1.5f;
+    public const float SkillCutSeconds = 1f;
 
     // A hero's battle cut: the hero's model (an actor, so that it shows and hides with the cut and takes the costume)
     // facing the prologue's camera rig, for a set time.
@@ -492,6 +501,37 @@ public sealed class ArtCatalog
             _duration = seconds, _cameraTrackDatas = fade, _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
         };
         Timeline(root, cutscene, track, actors);
+    }
+
+    // The gacha result's overlay: the rarity icon and the hero's name at the top, the arm's icon and name under them, on a
+    // canvas of its own above the gacha's windows while the result plays.
+    private static void BuildGachaResultOverlay(SceneObject root)
+    {
+        var host = root.Host;
+        var actor = root.AddComponent<HeroGachaResultUICommonActor>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = (int)LayerSortingOrder.Layer_Popup + 500;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 1;
+        Color[] rares = [new(0.6f, 0.6f, 0.6f), new(0.4f, 0.75f, 0.4f), new(0.35f, 0.55f, 0.95f), new(0.7f, 0.4f, 0.9f), new(0.98f, 0.78f, 0.3f)];
+        Color[] arms = [new(0.75f, 0.55f, 0.35f), new(0.85f, 0.35f, 0.3f), new(0.35f, 0.7f, 0.4f), new(0.55f, 0.55f, 0.6f), new(0.45f, 0.4f, 0.35f)];
+        // Flat icons at the size they are shown: the rarity icon takes its picture's own size.
+        Sprite Flat(string name, Color colour, int width, int height)
+        {
+            var texture = new Texture(name, width, height);
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++) texture.SetPixel(x, y, colour);
+            return new Sprite(name, texture.GetHandle(host.Renderer), width, height, new Rect(0, 0, width, height));
+        }
+        actor._sprRares = [.. rares.Select((c, i) => Flat("GachaRare" + i, c, 96, 40))];
+        actor._sprArms = [.. arms.Select((c, i) => Flat("GachaArm" + i, c, 40, 40))];
+        var band = KitUI.Image(root, "Band", Vector2.Zero, new Vector2(560, 150), new Color(0, 0, 0, 0.55f));
+        band.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(560, 150));
+        actor._imgRare = KitUI.Image(band.Owner, "Image_Rare", new Vector2(-200, 30), new Vector2(96, 40), Color.White);
+        actor._txtHeroName = KitUI.Label(band.Owner, "Text_HeroName", new Vector2(60, 30), new Vector2(380, 50), 32, TextAnchor.MiddleLeft);
+        actor._imgArm = KitUI.Image(band.Owner, "Image_Arm", new Vector2(-200, -35), new Vector2(40, 40), Color.White);
+        actor._txtArmName = KitUI.Label(band.Owner, "Text_ArmName", new Vector2(60, -35), new Vector2(380, 44), 26, TextAnchor.MiddleLeft);
     }
 
     // The common appear cutscene: no actors of its own, a clock that sums its heroes' cuts, and its global light.

@@ -118,3 +118,38 @@ public class AnimationUnscaledTime : Component
         else onFinished?.Invoke();
     }
 }
+
+/// <summary>Feeds the real-time clock to the material of a mesh effect, so that it moves while game time stands.</summary>
+public class MeshParticleAnimator : Component
+{
+    protected override void Update()
+    {
+        if (GetComponent<Renderer>()?.SharedMaterial is { } material && material.HasProperty(ParticleAnimator.RealTimeProperty))
+            material.SetFloat(ParticleAnimator.RealTimeProperty, (float)Host.Clock.UnscaledElapsed);
+    }
+}
+
+/// <summary>
+/// The fade of a hero's card illustration in a battle cut-in: the cutscene's clips animate <see cref="_alphaMultiplier"/>,
+/// which the image takes after every frame. Interface images here draw without a material of their own, so the
+/// factor goes on the image's own alpha.
+/// </summary>
+public class UI_CharacterIllustMask_BattleIllustCutscene : Component
+{
+    public float _alphaMultiplier = 1f;
+    public Image? _imgIllust;
+    private float _baseAlpha = 1f;
+
+    protected override void OnEnable()
+    {
+        _alphaMultiplier = 1f;
+        _baseAlpha = _imgIllust?.Color.A ?? 1f;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_imgIllust is not { IsDestroyed: false } image) return;
+        var c = image.Color;
+        image.Color = new Color(c.R, c.G, c.B, _baseAlpha * Math.Clamp(_alphaMultiplier, 0f, 1f));
+    }
+}
