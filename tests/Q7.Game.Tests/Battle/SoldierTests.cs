@@ -197,4 +197,53 @@ public sealed class SoldierTests : IDisposable
         Assert.Equal(new Vector3(5 - 0.25f * Character.G, 0, 0), hero.AttackPoint);
         Assert.Null(hero.DrawnMesh);
     }
+
+    private Character Hero()
+    {
+        var clips = TextureAnimationInfo.BakeFigure("Hero", SoldierFigures.Hero(ArmType.FOOTMAN));
+        var hero = new Character(new SceneObject("Hero"), clips, _random);
+        hero.Init(_troop, 0, 1, false, false, _troop.CharacterBasePosition, Quaternion.Identity);
+        return hero;
+    }
+
+    [Fact]
+    public void A_standing_hero_s_idle_runs_on_while_the_same_clip_played_again_starts_over()
+    {
+        var hero = Hero();
+        hero.PlayUnitAnimation(UnitAnimState.IDLE, true, false, 0, null);
+        hero.Stop();
+        var meshes = new HashSet<Mesh?>();
+        for (int i = 0; i < 30; i++)
+        {
+            Frame([hero]);
+            meshes.Add(hero.DrawnMesh);
+        }
+        // The per-frame step asks for the idle every frame: it keeps running, its frames change.
+        Assert.True(hero.ClipTime > 0.3f, $"idle restarted: {hero.ClipTime}");
+        Assert.True(meshes.Count > 3);
+        hero.PlayUnitAnimation(UnitAnimState.IDLE, true, false, 0, null);
+        Assert.Equal(0, hero.ClipTime);
+        Assert.Equal(UnitAnimState.IDLE, hero.CurrentAnimation);
+    }
+
+    [Fact]
+    public void A_hero_told_to_stand_during_its_attack_still_ends_the_attack_motion_after_the_clip()
+    {
+        _troop.AttackTarget = new SoldierTarget(PawnType.Troop, new Vector3(10, 0, 0), new Vector3(10, 0, 0), 1);
+        var hero = Hero();
+        hero.Attack();
+        Assert.True(hero.IsAttackMotion);
+        // The idle played every frame from here must not drop the attack's end.
+        hero.Stop();
+        float start = (float)Time.Elapsed;
+        while (hero.IsAttackMotion && Time.Elapsed - start < 5) Frame([hero]);
+        Assert.False(hero.IsAttackMotion);
+        Assert.Equal(UnitAnimState.IDLE, hero.CurrentAnimation);
+        // An attack asked while one plays starts it over.
+        hero.Attack();
+        Frame([hero]);
+        float t = hero.ClipTime;
+        hero.Attack();
+        Assert.True(hero.ClipTime < t);
+    }
 }

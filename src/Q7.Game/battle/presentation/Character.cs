@@ -40,8 +40,7 @@ public sealed class Character : Soldier
     private bool _isAttackMotion;
     private readonly string[] _clipNames = [GameDefine.SOLDIER_ANI_IDLE, GameDefine.SOLDIER_ANI_RUN, GameDefine.SOLDIER_ANI_ATTACK];
     private readonly float[] _clipLengths = new float[3];
-    private Action? _pendingEnd;
-    private float _pendingEndAt = float.PositiveInfinity;
+    private readonly List<(float At, Action OnEnd)> _pendingEnds = [];
     private Vector3 _modelScale = Vector3.One;
 
     /// <param name="model">The hero's object; the hero's mesh is drawn on it.</param>
@@ -63,6 +62,8 @@ public sealed class Character : Soldier
     public UnitAnimState CurrentAnimation => _currentAnimation;
     public bool IsAttackMotion => _isAttackMotion;
     public IReadOnlyList<string> ClipNames => _clipNames;
+    /// <summary>How far the playing clip has run, in seconds of game time.</summary>
+    public float ClipTime => Now - _clipStart;
     public Mesh? DrawnMesh => _modelRenderer.Mesh;
     public Color TintColor { set => _material.Color = value; }
     public bool InSkillFocus { get; private set; }
@@ -85,19 +86,28 @@ public sealed class Character : Soldier
         _model.Transform.Rotation = rotation;
     }
 
+    /// <summary>
+    /// Plays a state's clip; the same clip asked again starts over (the per-frame step asks only when the state
+    /// changes, <see cref="PlayStepClip"/>). Each play starts its own wait for the clip's end.
+    /// </summary>
     public override void PlayUnitAnimation(UnitAnimState state, bool loop, bool randomStart, float duration, Action? onEnd)
     {
         if (_clips is null) return;
         if (state is UnitAnimState.IDLE or UnitAnimState.RUN or UnitAnimState.ATTACK)
         {
-            // The same clip asked again keeps running (the idle and run clips loop); an attack starts over.
-            if (state != _playingClip || state == UnitAnimState.ATTACK) _clipStart = Now;
+            _clipStart = Now;
             _playingClip = state;
         }
         _currentAnimation = state;
-        _pendingEnd = onEnd;
-        _pendingEndAt = onEnd is null ? float.PositiveInfinity
-            : state is UnitAnimState.IDLE or UnitAnimState.RUN or UnitAnimState.ATTACK ? Now + _clipLengths[(int)state] : Now;
+        if (onEnd is null) return;
+        float at = state is UnitAnimState.IDLE or UnitAnimState.RUN or UnitAnimState.ATTACK ? Now + _clipLengths[(int)state] : Now;
+        _pendingEnds.Add((at, onEnd));
+    }
+
+    /// <summary>The per-frame step's run and idle: played only when the state changes, so a looping clip keeps running.</summary>
+    protected override void PlayStepClip(UnitAnimState state)
+    {
+        if (state != _currentAnimation) PlayUnitAnimation(state, true, true, 0, null);
     }
 
     protected override void UpdateAttackAnimation()
@@ -161,10 +171,11 @@ public sealed class Character : Soldier
     public override void OnUpdate()
     {
         base.OnUpdate();
-        if (_pendingEnd is { } end && _pendingEndAt <= Now)
+        for (int i = 0; i < _pendingEnds.Count; i++)
         {
-            _pendingEnd = null;
-            _pendingEndAt = float.PositiveInfinity;
+            if (_pendingEnds[i].At > Now) continue;
+            var end = _pendingEnds[i].OnEnd;
+            _pendingEnds.RemoveAt(i--);
             end();
         }
         LateStep();

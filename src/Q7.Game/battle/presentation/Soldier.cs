@@ -290,7 +290,7 @@ public abstract class Soldier
             if (_soldierState != SoldierViewState.Damage)
             {
                 Position += _moveDirection * (_moveSpeed * dt);
-                PlayUnitAnimation(UnitAnimState.RUN, true, true, 0, null);
+                PlayStepClip(UnitAnimState.RUN);
                 SetLookDirection(_moveDirection);
             }
             _idleFrames = 0;
@@ -299,17 +299,17 @@ public abstract class Soldier
         switch (_soldierState)
         {
             case SoldierViewState.Stop:
-                PlayUnitAnimation(UnitAnimState.IDLE, true, true, 0, null);
+                PlayStepClip(UnitAnimState.IDLE);
                 break;
             case SoldierViewState.KeepFormation:
-                if (++_idleFrames >= IdleFramesBeforeIdle) PlayUnitAnimation(UnitAnimState.IDLE, true, true, 0, null);
+                if (++_idleFrames >= IdleFramesBeforeIdle) PlayStepClip(UnitAnimState.IDLE);
                 break;
             case SoldierViewState.Attack:
                 SetLookDirection(_attackLookDirection);
                 UpdateAttackAnimation();
                 break;
             case SoldierViewState.Dash:
-                PlayUnitAnimation(UnitAnimState.RUN, true, true, 0, null);
+                PlayStepClip(UnitAnimState.RUN);
                 SetLookDirection(_attackLookDirection);
                 break;
         }
@@ -538,6 +538,9 @@ public abstract class Soldier
         if (animator is null || animator.CurrentPlayAnimation == state) return;
         animator.PlayAnimation(state, loop, randomStart, duration, onEnd);
     }
+
+    /// <summary>The looping clip the per-frame step asks for while the soldier runs or stands, every frame.</summary>
+    protected virtual void PlayStepClip(UnitAnimState state) => PlayUnitAnimation(state, true, true, 0, null);
 
     public virtual Vector3 GetBasePosition() => _troop?.GetSoldierBasePosition(FormationIndex) ?? Position;
 
