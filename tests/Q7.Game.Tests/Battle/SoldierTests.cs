@@ -21,6 +21,7 @@ internal sealed class FakeTroop : ISoldierTroop
     public Vector3 LastAttackTargetPosition { get; set; }
     public SoldierTarget? AttackTarget { get; set; }
     public SoldierDieFlight DieFlight { get; set; } = SoldierDieFlight.Default;
+    public TroopRenderInfo? RenderInfo { get; set; }
 
     public static Vector3 SlotOffset(int i) => new(-(i / 4) * 2f, 0, (i % 4 - 1.5f) * 2f);
 
@@ -245,5 +246,29 @@ public sealed class SoldierTests : IDisposable
         float t = hero.ClipTime;
         hero.Attack();
         Assert.True(hero.ClipTime < t);
+    }
+
+    [Theory]
+    [InlineData(TeamTag.RedTeam, false, 1)]
+    [InlineData(TeamTag.RedTeam, true, 2)]
+    [InlineData(TeamTag.BlueTeam, true, 2)]
+    [InlineData(TeamTag.None, true, 1)]
+    public void A_hero_draws_its_shadow_and_its_team_s_highlight_while_lit(TeamTag team, bool lit, int marks)
+    {
+        var info = TroopRenderInfo.Placeholder(Color.White);
+        _troop.RenderInfo = info;
+        _troop.TeamTag = team;
+        var hero = Hero();
+        hero.HilightGround = lit;
+        Frame([hero]);
+        Assert.Equal(marks, hero.GroundDraws.Count);
+        Assert.Same(info._shadowMaterial, hero.GroundDraws[0]);
+        if (marks == 2) Assert.Same(team == TeamTag.RedTeam ? info._hilightRedMaterial : info._hilightBlueMaterial, hero.GroundDraws[1]);
+        // Without the troop's render look the hero draws no ground mark.
+        _troop.RenderInfo = null;
+        var bare = Hero();
+        bare.HilightGround = true;
+        Frame([bare]);
+        Assert.Empty(bare.GroundDraws);
     }
 }

@@ -42,6 +42,8 @@ public sealed class Character : Soldier
     private readonly float[] _clipLengths = new float[3];
     private readonly List<(float At, Action OnEnd)> _pendingEnds = [];
     private Vector3 _modelScale = Vector3.One;
+    private TroopRenderInfo? _renderInfo;
+    private readonly List<Material> _groundDraws = [];
 
     /// <param name="model">The hero's object; the hero's mesh is drawn on it.</param>
     /// <param name="clips">The hero figure's baked clips; none for a model without a clip player.</param>
@@ -67,6 +69,8 @@ public sealed class Character : Soldier
     public Mesh? DrawnMesh => _modelRenderer.Mesh;
     public Color TintColor { set => _material.Color = value; }
     public bool InSkillFocus { get; private set; }
+    /// <summary>The ground marks drawn last frame under the hero: its shadow, then its highlight when lit.</summary>
+    public IReadOnlyList<Material> GroundDraws => _groundDraws;
 
     public override void Init(ISoldierTroop? troop, int formationIndex, float scale, bool avoidMovement, bool avoidObstacle, Vector3 position, Quaternion rotation)
     {
@@ -81,6 +85,7 @@ public sealed class Character : Soldier
         }
         _modelScale = _scale;
         _model.Transform.LocalScale = _scale;
+        _renderInfo = troop?.RenderInfo;
         for (int i = 0; i < 3; i++) _clipLengths[i] = _clips?._animationTime[i] ?? 0;
         _model.Transform.Position = Position;
         _model.Transform.Rotation = rotation;
@@ -195,7 +200,9 @@ public sealed class Character : Soldier
         _facing = Slerp(_facing, _targetFacing, _delta() * 10);
         if (_facing.X != 0 || _facing.Z != 0) _rotation = LookRotation(_facing, _groundNormal);
         // The figure stands on its origin; the hero's point is half a unit above the ground.
-        _model.Transform.Position = Position - new Vector3(0, 0.5f, 0);
+        var foot = Position - new Vector3(0, 0.5f, 0);
+        DrawGround(foot);
+        _model.Transform.Position = foot;
         _model.Transform.Rotation = _rotation;
         if (_clips is not null && _playingClip != UnitAnimState.NONE)
         {
@@ -208,6 +215,25 @@ public sealed class Character : Soldier
             // The attack clip is followed by the idle one.
             if (_playingClip == UnitAnimState.ATTACK && t >= length) { _playingClip = UnitAnimState.IDLE; _clipStart = Now; }
         }
+    }
+
+    /// <summary>The shadow under the hero, and over it the team's highlight while the tactics pick lights the troop.</summary>
+    private void DrawGround(Vector3 foot)
+    {
+        _groundDraws.Clear();
+        if (_renderInfo is not { _shadowMesh: { } mesh } info) return;
+        var m = Matrix4x4.CreateScale(2 * _model.Transform.LocalScale) * Matrix4x4.CreateFromQuaternion(_rotation)
+            * Matrix4x4.CreateTranslation(foot + info._shadowOffset);
+        DrawGroundMark(mesh, m, info._shadowMaterial);
+        if (HilightGround)
+            DrawGroundMark(mesh, m, TeamTag switch { TeamTag.RedTeam => info._hilightRedMaterial, TeamTag.BlueTeam => info._hilightBlueMaterial, _ => null });
+    }
+
+    private void DrawGroundMark(Mesh mesh, in Matrix4x4 m, Material? material)
+    {
+        if (material is null) return;
+        Graphics.DrawMesh(mesh, m, material, _model.Layer);
+        _groundDraws.Add(material);
     }
 
     public void SetSkillFocusLayer(bool on)

@@ -40,6 +40,8 @@ public interface ISoldierTroop
     Vector3 GetSoldierBasePosition(int formationIndex);
     /// <summary>The troop's hero row in the character table; 0 when it has none.</summary>
     int CharacterTableIndex => 0;
+    /// <summary>The troop's shadow and highlight look; none draws no hero shadow.</summary>
+    TroopRenderInfo? RenderInfo => null;
 }
 
 /// <summary>
