@@ -22,6 +22,7 @@ internal sealed class FakeTroop : ISoldierTroop
     public SoldierTarget? AttackTarget { get; set; }
     public SoldierDieFlight DieFlight { get; set; } = SoldierDieFlight.Default;
     public TroopRenderInfo? RenderInfo { get; set; }
+    public int CharacterTableIndex { get; set; }
 
     public static Vector3 SlotOffset(int i) => new(-(i / 4) * 2f, 0, (i % 4 - 1.5f) * 2f);
 
@@ -270,5 +271,47 @@ public sealed class SoldierTests : IDisposable
         bare.HilightGround = true;
         Frame([bare]);
         Assert.Empty(bare.GroundDraws);
+    }
+
+    [Fact]
+    public void A_riding_hero_places_its_horse_which_plays_its_clips_and_its_weapon_joint_follows_the_attack()
+    {
+        _troop.AttackTarget = new SoldierTarget(PawnType.Troop, new Vector3(10, 0, 0), new Vector3(10, 0, 0), 1);
+        var figure = SoldierFigures.Hero(ArmType.HORSEMAN) with { Weapon = FigureWeapon.None, Mounted = false, Seated = true };
+        var clips = TextureAnimationInfo.BakeFigure("Rider", figure);
+        var model = new SceneObject("Hero");
+        var prop = PlaceholderArt.Child(Character.PropBoneName, model, Vector3.Zero);
+        var hero = new Character(model, clips, _random) { _arm = ArmType.HORSEMAN, _detailArm = DetailArmType.SWORDHORSEMAN };
+        // The hand's place in each frame: here just the row number along x, so the joint shows the drawn frame.
+        hero.PropTrack = [.. Enumerable.Range(0, TextureAnimationInfo.FrameRows).Select(r => Matrix4x4.CreateTranslation(r, 0, 0))];
+        var horse = new SceneObject("VE_UQ_HORSE_01_L");
+        WeaponModel.BuildRiddenHorse(horse, Color.White, [[.. Character.BaseClipNames]]);
+        var seat = horse.Find(Character.SeatName)!;
+        model.SetParent(seat, worldPositionStays: false);
+        hero.VehicleObject = horse;
+        hero.Init(_troop, 0, 1.5f, false, false, _troop.CharacterBasePosition, Quaternion.Identity);
+        Assert.Same(horse.Transform, hero.GetModelTransform());
+        Assert.Equal(new Vector3(1.5f), horse.Transform.LocalScale);
+        var player = horse.GetComponent<Animation>()!;
+        Assert.Equal(WrapMode.Once, player[GameDefine.SOLDIER_ANI_ATTACK]!.WrapMode);
+
+        hero.Attack();
+        Assert.True(player.IsPlaying(GameDefine.SOLDIER_ANI_ATTACK));
+        var rows = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            Frame([hero]);
+            rows.Add(prop.Transform.LocalPosition.X);
+        }
+        // The joint walks the attack clip's rows, 2 x 20 onwards.
+        Assert.All(rows, r => Assert.InRange(r, 2 * TextureAnimationInfo.FramesPerClip, 3 * TextureAnimationInfo.FramesPerClip - 1));
+        Assert.True(rows[^1] > rows[0]);
+        // The horse stands where the hero stands, on the ground; the hero sits on its seat.
+        Assert.Equal(hero.Position.X, horse.Transform.Position.X, 3);
+        Assert.Equal(hero.Position.Y - 0.5f, horse.Transform.Position.Y, 3);
+        Assert.Same(seat, model.Parent);
+        hero.PlayUnitAnimation(UnitAnimState.RUN, true, false, 0, null);
+        Assert.True(player.IsPlaying(GameDefine.SOLDIER_ANI_RUN));
+        Assert.False(player.IsPlaying(GameDefine.SOLDIER_ANI_ATTACK));
     }
 }
