@@ -32,9 +32,12 @@ public sealed class HeroModelTests
         var troop = new FakeTroop { ARM = arm, DETAIL_ARM = detail, CharacterTableIndex = hero, CharacterBasePosition = new Vector3(4, 0, 2) };
         var view = new SceneObject("Troop").AddComponent<TroopPresentation>();
         view.Build(renderer, troop, 4, [], TroopRenderInfo.Placeholder(Color.White), new RandomSource(3));
-        // The parts load over a few frames.
-        for (int i = 0; i < 30; i++) rig.Headless.Step();
-        return (view, view.Hero!);
+        // The parts load over a few frames, on worker threads.
+        var h = view.Hero!;
+        bool generic = hero != Named;
+        if (generic) rig.Wait(() => h.Model.Find(Character.PropBoneName)!.Children.Count > 0 && (detail != DetailArmType.SWORDHORSEMAN || h.VehicleObject is not null));
+        for (int i = 0; i < 10; i++) rig.Headless.Step();
+        return (view, h);
     }
 
     [Fact]
@@ -58,6 +61,17 @@ public sealed class HeroModelTests
         Assert.Equal(hero.Position.X, horse.Transform.Position.X, 3);
         Assert.NotEqual(before, prop.Transform.LocalPosition);
         Assert.DoesNotContain(rig.Errors, e => e.Contains("WP_NM") || e.Contains("VE_UQ"));
+
+        // The skill focus at a focus scale of 1000 keeps the size and moves hero, sword and horse to the focus layer.
+        Layers.Of(rig.Host).Define(20, Character.SkillFocusLayerName);
+        Layers.Of(rig.Host).Define(21, Character.TroopLayerName);
+        hero._focusScale = 1000;
+        var size = horse.Transform.LocalScale;
+        hero.SetSkillFocusLayer(true);
+        Assert.Equal(size, horse.Transform.LocalScale);
+        Assert.All(new[] { horse, hero.Model, prop.Children[0] }, o => Assert.Equal(20, o.Layer));
+        hero.SetSkillFocusLayer(false);
+        Assert.Equal(21, prop.Children[0].Layer);
     }
 
     [Theory]

@@ -321,6 +321,10 @@ public sealed class Character : Soldier
     {
         InSkillFocus = on;
         GetModelTransform().LocalScale = on ? _modelScale * _focusScale / 1000 : _modelScale;
-        _model.Layer = LayerMask.NameToLayer(on ? SkillFocusLayerName : TroopLayerName) is var layer and >= 0 ? layer : _model.Layer;
+        if (LayerMask.NameToLayer(on ? SkillFocusLayerName : TroopLayerName) is not (var layer and >= 0)) return;
+        // The hero with its weapon, and the horse it rides.
+        var root = GetModelTransform().Owner;
+        root.Layer = layer;
+        foreach (var o in root.Descendants()) o.Layer = layer;
     }
 }
