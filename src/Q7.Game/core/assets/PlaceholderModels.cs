@@ -90,9 +90,10 @@ public sealed record ArmedFigure
         void Box(Vector3 position, Vector3 size, Color colour) => parts.Add(new FigurePart(PrimitiveType.Cube, position, size, colour));
         if (Mounted)
         {
-            Box(new(0, 1.05f, 0), new(0.5f, 0.55f, 1.3f), Horse);
+            // The horse's body and its darker legs in one box, then its neck.
+            parts.Add(new FigurePart(PrimitiveType.Cube, new(0, 1.325f / 2, 0), new(0.5f, 1.325f, 1.3f), Horse,
+                Base: (new(0.3f, 0, 0.95f), Color.Lerp(Horse, Color.Black, 0.2f))));
             Box(new(0, 1.55f, 0.75f), new(0.22f, 0.6f, 0.3f), Horse);
-            Box(new(0, 0.4f, 0), new(0.3f, 0.8f, 0.95f), Color.Lerp(Horse, Color.Black, 0.2f));
         }
         switch (Weapon)
         {
