@@ -167,6 +167,42 @@ public static class PlaceholderArt
         return mesh;
     });
 
+    private const float ThinPart = 0.1f;
+
+    // A unit upright prism of three sides, no ends, its edges shared: 6 vertices and 6 triangles.
+    private static readonly Lazy<Mesh> FarPrism = new(() =>
+    {
+        Vector2[] edge = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)];
+        var verts = new Vector3[6];
+        var normals = new Vector3[6];
+        for (int i = 0; i < 3; i++)
+        {
+            verts[i] = new Vector3(edge[i].X, -0.5f, edge[i].Y);
+            verts[i + 3] = new Vector3(edge[i].X, 0.5f, edge[i].Y);
+            normals[i] = normals[i + 3] = Vector3.Normalize(new Vector3(edge[i].X, 0, edge[i].Y + 1 / 6f));
+        }
+        var tris = new List<int>();
+        void Face(int a, int b, int c)
+        {
+            // Front faces wind clockwise seen from outside: their cross product points out.
+            var n = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+            var outward = (verts[a] + verts[b] + verts[c]) / 3 - new Vector3(0, 0, -1 / 6f);
+            outward.Y = 0;
+            if (Vector3.Dot(n, outward) < 0) (b, c) = (c, b);
+            tris.AddRange([a, b, c]);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int j = (i + 1) % 3;
+            Face(i, j, j + 3);
+            Face(i, j + 3, i + 3);
+        }
+        var mesh = new Mesh("Far prism");
+        mesh.Set(verts, [.. tris], normals);
+        mesh.MakeReadOnly();
+        return mesh;
+    });
+
     /// <summary>
     /// The far box standing on its origin, a unit high: its foot <paramref name="footSize"/> wide and deep in
     /// <paramref name="footColor"/>, its top <paramref name="topSize"/> in <paramref name="topColor"/> (sizes' y unused).
@@ -270,8 +306,9 @@ public static class PlaceholderArt
     {
         var parts = new List<(Mesh mesh, Matrix4x4 transform, Color color)>();
         var s = d.Scale;
+        // A thin upright part (a spear, a bow's limb) is at most a pixel or two wide there: a three-sided prism will do.
         void Box(Vector3 center, Vector3 size, Color color) =>
-            parts.Add((FarBox.Value, Matrix4x4.CreateScale(size * s) * Matrix4x4.CreateTranslation(center * s), color));
+            parts.Add((size.X <= ThinPart && size.Z <= ThinPart ? FarPrism.Value : FarBox.Value, Matrix4x4.CreateScale(size * s) * Matrix4x4.CreateTranslation(center * s), color));
         var at = seat ?? Vector3.Zero;
         // Standing, the legs and the torso are one box from the legs' darker foot to the shoulders.
         const float shoulders = HipHeight + 0.62f;
