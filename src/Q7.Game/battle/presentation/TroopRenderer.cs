@@ -33,22 +33,23 @@ public sealed class TroopRenderInfo
     };
 
     /// <summary>
-    /// A flat unit disc facing up: a fan of <paramref name="segments"/> triangles, as cheap as a ground mark gets
-    /// (the battle camera never looks from below the ground).
+    /// A flat unit disc facing up: a polygon of <paramref name="segments"/> corners fanned from its first, as cheap as a
+    /// ground mark gets (the battle camera never looks from below the ground).
     /// </summary>
     public static Mesh Disc(int segments, string name)
     {
-        var verts = new Vector3[segments + 1];
-        var tris = new int[segments * 3];
+        var verts = new Vector3[segments];
+        var tris = new int[(segments - 2) * 3];
         for (int i = 0; i < segments; i++)
         {
             float a = MathF.Tau * i / segments;
-            verts[i + 1] = new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f);
-            // Clockwise seen from above.
-            (tris[i * 3], tris[i * 3 + 1], tris[i * 3 + 2]) = (0, 1 + (i + 1) % segments, 1 + i);
+            verts[i] = new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f);
         }
+        // Clockwise seen from above.
+        for (int i = 1; i < segments - 1; i++)
+            (tris[(i - 1) * 3], tris[(i - 1) * 3 + 1], tris[(i - 1) * 3 + 2]) = (0, i + 1, i);
         var mesh = new Mesh(name);
-        mesh.Set(verts, tris, Enumerable.Repeat(Vector3.UnitY, segments + 1).ToArray(), new Vector2[segments + 1]);
+        mesh.Set(verts, tris, Enumerable.Repeat(Vector3.UnitY, segments).ToArray(), new Vector2[segments]);
         return mesh;
     }
 }
