@@ -99,10 +99,11 @@ public enum FigureLimb { Body = 0, LeftLeg = 1, RightLeg = 2, LeftArm = 3, Right
 /// <summary>
 /// A primitive added to a figure's crowd mesh (something carried or worn), in unscaled figure space;
 /// it swings with its limb. In the low-detail figure, a part with a <paramref name="Base"/> is one box that narrows or
-/// widens to the base's size and colour at its foot (two stacked parts in the vertices of one).
+/// widens to the base's size and colour at its foot, its foot moved by the base's shift across (two stacked parts, or a
+/// slanted one, in the vertices of one).
 /// </summary>
 public readonly record struct FigurePart(PrimitiveType Shape, Vector3 Position, Vector3 Scale, Color Color, FigureLimb Limb = FigureLimb.Body,
-    (Vector3 Scale, Color Color)? Base = null);
+    (Vector3 Scale, Color Color, Vector3 Shift)? Base = null);
 
 /// <summary>
 /// Stand-in art made of primitives, so figures and crowds can be drawn without art assets. A figure
@@ -207,9 +208,8 @@ public static class PlaceholderArt
     /// The far box standing on its origin, a unit high: its foot <paramref name="footSize"/> wide and deep in
     /// <paramref name="footColor"/>, its top <paramref name="topSize"/> in <paramref name="topColor"/> (sizes' y unused).
     /// </summary>
-    private static Mesh TaperedFarBox(Vector3 footSize, Color footColor, Vector3 topSize, Color topColor)
+    private static Mesh TaperedFarBox(Mesh box, Vector3 footSize, Vector3 footShift, Color footColor, Vector3 topSize, Color topColor)
     {
-        var box = FarBox.Value;
         var verts = new Vector3[box.VertexCount];
         var normals = new Vector3[box.VertexCount];
         var colors = new Color[box.VertexCount];
@@ -218,7 +218,7 @@ public static class PlaceholderArt
             var c = box.Vertices[i];
             bool top = c.Y > 0;
             var size = top ? topSize : footSize;
-            verts[i] = new Vector3(c.X * size.X, c.Y + 0.5f, c.Z * size.Z);
+            verts[i] = new Vector3(c.X * size.X, c.Y + 0.5f, c.Z * size.Z) + (top ? Vector3.Zero : footShift with { Y = 0 });
             var n = box.Normals![i];
             normals[i] = Vector3.Normalize(new Vector3(n.X / size.X, n.Y, n.Z / size.Z));
             colors[i] = top ? topColor : footColor;
@@ -312,7 +312,7 @@ public static class PlaceholderArt
         var at = seat ?? Vector3.Zero;
         // Standing, the legs and the torso are one box from the legs' darker foot to the shoulders.
         const float shoulders = HipHeight + 0.62f;
-        if (seat is null) parts.Add((TaperedFarBox(new Vector3(0.34f, 0, 0.22f) * s, Darker(d.Body, 0.6f), new Vector3(0.5f, 0, 0.3f) * s, d.Body), Matrix4x4.CreateScale(1, shoulders * s, 1), Color.White));
+        if (seat is null) parts.Add((TaperedFarBox(FarBox.Value, new Vector3(0.34f, 0, 0.22f) * s, Vector3.Zero, Darker(d.Body, 0.6f), new Vector3(0.5f, 0, 0.3f) * s, d.Body), Matrix4x4.CreateScale(1, shoulders * s, 1), Color.White));
         else Box(at + new Vector3(0, HipHeight + 0.31f, 0), new Vector3(0.5f, 0.62f, 0.3f), d.Body);
         Box(at + new Vector3(0, HipHeight + 0.82f, 0), new Vector3(0.28f), d.Head);
         foreach (var p in extra ?? [])
@@ -322,7 +322,8 @@ public static class PlaceholderArt
             if (p.Base is { } foot)
             {
                 float bottom = p.Position.Y - size.Y / 2;
-                var box = TaperedFarBox(foot.Scale * s, foot.Color, size * s, p.Color);
+                var unitBox = size.X <= ThinPart && size.Z <= ThinPart ? FarPrism.Value : FarBox.Value;
+                var box = TaperedFarBox(unitBox, foot.Scale * s, foot.Shift * s, foot.Color, size * s, p.Color);
                 parts.Add((box, Matrix4x4.CreateScale(1, size.Y * s, 1) * Matrix4x4.CreateTranslation(new Vector3(p.Position.X, bottom, p.Position.Z) * s), Color.White));
             }
             else Box(p.Position, size, p.Color);
