@@ -46,6 +46,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         FinishRecording();
         if (_captureNext || CaptureEveryFrame || _pendingScreenshot is not null) Capture();
         Raylib.EndDrawing();
+        _graphics3D?.EndFrame();
         _framesEnded++;
         if (_pendingScreenshot is { } path)
         {

@@ -30,7 +30,10 @@ internal sealed unsafe class RaylibGraphics3D
     private readonly Vector3[] _lightColors = new Vector3[RenderSettings.MaxLights];
     private RaylibShaders? _shaders;
     private bool _shadersTried;
-    private uint _instanceBuffer;
+    // One instance buffer per instanced draw of a frame: writing a buffer a queued draw still reads makes the GL
+    // driver finish everything drawn so far first (a software one then rasterises the frame in pieces).
+    private readonly List<uint> _instanceBuffers = [];
+    private int _instanceBuffersUsed;
     private int _nextTarget;
     private RenderTexture2D _scratchA, _scratchB;
 
@@ -306,12 +309,15 @@ internal sealed unsafe class RaylibGraphics3D
         if (p.CrowdAnimate >= 0) Rlgl.SetUniform(p.CrowdAnimate, &animate, (int)ShaderUniformDataType.Float, 1);
 
         Rlgl.EnableVertexArray(gpu.VaoId);
+        uint buffer;
         fixed (float* data = _instanceData)
         {
-            if (_instanceBuffer == 0) _instanceBuffer = Rlgl.LoadVertexBuffer(data, _instanceData.Length * sizeof(float), true);
-            else Rlgl.UpdateVertexBuffer(_instanceBuffer, data, n * InstanceStride, 0);
+            if (_instanceBuffersUsed == _instanceBuffers.Count)
+                _instanceBuffers.Add(buffer = Rlgl.LoadVertexBuffer(data, _instanceData.Length * sizeof(float), true));
+            else Rlgl.UpdateVertexBuffer(buffer = _instanceBuffers[_instanceBuffersUsed], data, n * InstanceStride, 0);
+            _instanceBuffersUsed++;
         }
-        Rlgl.EnableVertexBuffer(_instanceBuffer);
+        Rlgl.EnableVertexBuffer(buffer);
         for (uint i = 0; i < 4; i++) Attribute(TransformLocation + i, (int)i * 16);
         Attribute(ColorLocation, 64);
         Attribute(ValuesLocation, 80);
@@ -496,6 +502,9 @@ internal sealed unsafe class RaylibGraphics3D
     }
 
     public void ReleaseMesh(EngineMesh mesh) => _meshes.Release(mesh);
+
+    /// <summary>The frame went out: its instance buffers may be written again.</summary>
+    public void EndFrame() => _instanceBuffersUsed = 0;
 
     /// <summary>Blocks until the GPU has finished everything drawn so far (a one-pixel read does it), for timing.</summary>
     public static void WaitForGpu()

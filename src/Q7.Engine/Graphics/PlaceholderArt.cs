@@ -98,9 +98,12 @@ public enum FigureLimb { Body = 0, LeftLeg = 1, RightLeg = 2, LeftArm = 3, Right
 
 /// <summary>
 /// A primitive added to a figure's crowd mesh (something carried or worn), in unscaled figure space;
-/// it swings with its limb.
+/// it swings with its limb. In the low-detail figure, a part with a <paramref name="Base"/> is one box that narrows or
+/// widens to the base's size and colour at its foot, its foot moved by the base's shift across (two stacked parts, or a
+/// slanted one, in the vertices of one).
 /// </summary>
-public readonly record struct FigurePart(PrimitiveType Shape, Vector3 Position, Vector3 Scale, Color Color, FigureLimb Limb = FigureLimb.Body);
+public readonly record struct FigurePart(PrimitiveType Shape, Vector3 Position, Vector3 Scale, Color Color, FigureLimb Limb = FigureLimb.Body,
+    (Vector3 Scale, Color Color, Vector3 Shift)? Base = null);
 
 /// <summary>
 /// Stand-in art made of primitives, so figures and crowds can be drawn without art assets. A figure
@@ -164,6 +167,66 @@ public static class PlaceholderArt
         mesh.MakeReadOnly();
         return mesh;
     });
+
+    private const float ThinPart = 0.1f;
+
+    // A unit upright prism of three sides, no ends, its edges shared: 6 vertices and 6 triangles.
+    private static readonly Lazy<Mesh> FarPrism = new(() =>
+    {
+        Vector2[] edge = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)];
+        var verts = new Vector3[6];
+        var normals = new Vector3[6];
+        for (int i = 0; i < 3; i++)
+        {
+            verts[i] = new Vector3(edge[i].X, -0.5f, edge[i].Y);
+            verts[i + 3] = new Vector3(edge[i].X, 0.5f, edge[i].Y);
+            normals[i] = normals[i + 3] = Vector3.Normalize(new Vector3(edge[i].X, 0, edge[i].Y + 1 / 6f));
+        }
+        var tris = new List<int>();
+        void Face(int a, int b, int c)
+        {
+            // Front faces wind clockwise seen from outside: their cross product points out.
+            var n = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+            var outward = (verts[a] + verts[b] + verts[c]) / 3 - new Vector3(0, 0, -1 / 6f);
+            outward.Y = 0;
+            if (Vector3.Dot(n, outward) < 0) (b, c) = (c, b);
+            tris.AddRange([a, b, c]);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int j = (i + 1) % 3;
+            Face(i, j, j + 3);
+            Face(i, j + 3, i + 3);
+        }
+        var mesh = new Mesh("Far prism");
+        mesh.Set(verts, [.. tris], normals);
+        mesh.MakeReadOnly();
+        return mesh;
+    });
+
+    /// <summary>
+    /// The far box standing on its origin, a unit high: its foot <paramref name="footSize"/> wide and deep in
+    /// <paramref name="footColor"/>, its top <paramref name="topSize"/> in <paramref name="topColor"/> (sizes' y unused).
+    /// </summary>
+    private static Mesh TaperedFarBox(Mesh box, Vector3 footSize, Vector3 footShift, Color footColor, Vector3 topSize, Color topColor)
+    {
+        var verts = new Vector3[box.VertexCount];
+        var normals = new Vector3[box.VertexCount];
+        var colors = new Color[box.VertexCount];
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var c = box.Vertices[i];
+            bool top = c.Y > 0;
+            var size = top ? topSize : footSize;
+            verts[i] = new Vector3(c.X * size.X, c.Y + 0.5f, c.Z * size.Z) + (top ? Vector3.Zero : footShift with { Y = 0 });
+            var n = box.Normals![i];
+            normals[i] = Vector3.Normalize(new Vector3(n.X / size.X, n.Y, n.Z / size.Z));
+            colors[i] = top ? topColor : footColor;
+        }
+        var mesh = new Mesh("Far box, tapered");
+        mesh.Set(verts, [.. box.Triangles], normals, null, colors);
+        return mesh;
+    }
 
     /// <summary>Builds a figure under <paramref name="parent"/> (or at the scene root).</summary>
     public static SceneObject BuildFigure(FigureDescription d, SceneObject? parent = null, int layer = 0)
@@ -243,16 +306,27 @@ public static class PlaceholderArt
     {
         var parts = new List<(Mesh mesh, Matrix4x4 transform, Color color)>();
         var s = d.Scale;
+        // A thin upright part (a spear, a bow's limb) is at most a pixel or two wide there: a three-sided prism will do.
         void Box(Vector3 center, Vector3 size, Color color) =>
-            parts.Add((FarBox.Value, Matrix4x4.CreateScale(size * s) * Matrix4x4.CreateTranslation(center * s), color));
+            parts.Add((size.X <= ThinPart && size.Z <= ThinPart ? FarPrism.Value : FarBox.Value, Matrix4x4.CreateScale(size * s) * Matrix4x4.CreateTranslation(center * s), color));
         var at = seat ?? Vector3.Zero;
-        if (seat is null) Box(new Vector3(0, HipHeight / 2, 0), new Vector3(0.34f, HipHeight, 0.22f), Darker(d.Body, 0.6f));
-        Box(at + new Vector3(0, HipHeight + 0.31f, 0), new Vector3(0.5f, 0.62f, 0.3f), d.Body);
+        // Standing, the legs and the torso are one box from the legs' darker foot to the shoulders.
+        const float shoulders = HipHeight + 0.62f;
+        if (seat is null) parts.Add((TaperedFarBox(FarBox.Value, new Vector3(0.34f, 0, 0.22f) * s, Vector3.Zero, Darker(d.Body, 0.6f), new Vector3(0.5f, 0, 0.3f) * s, d.Body), Matrix4x4.CreateScale(1, shoulders * s, 1), Color.White));
+        else Box(at + new Vector3(0, HipHeight + 0.31f, 0), new Vector3(0.5f, 0.62f, 0.3f), d.Body);
         Box(at + new Vector3(0, HipHeight + 0.82f, 0), new Vector3(0.28f), d.Head);
         foreach (var p in extra ?? [])
         {
             var unit = p.Shape is PrimitiveType.Capsule or PrimitiveType.Cylinder ? new Vector3(1, 2, 1) : Vector3.One;
-            Box(p.Position, unit * p.Scale, p.Color);
+            var size = unit * p.Scale;
+            if (p.Base is { } foot)
+            {
+                float bottom = p.Position.Y - size.Y / 2;
+                var unitBox = size.X <= ThinPart && size.Z <= ThinPart ? FarPrism.Value : FarBox.Value;
+                var box = TaperedFarBox(unitBox, foot.Scale * s, foot.Shift * s, foot.Color, size * s, p.Color);
+                parts.Add((box, Matrix4x4.CreateScale(1, size.Y * s, 1) * Matrix4x4.CreateTranslation(new Vector3(p.Position.X, bottom, p.Position.Z) * s), Color.White));
+            }
+            else Box(p.Position, size, p.Color);
         }
         var combined = Mesh.Combine(d.Name + " (Crowd, far)", parts);
         combined.UV = new Vector2[combined.VertexCount];

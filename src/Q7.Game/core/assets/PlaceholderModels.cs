@@ -97,9 +97,10 @@ public sealed record ArmedFigure
         void Box(Vector3 position, Vector3 size, Color colour) => parts.Add(new FigurePart(PrimitiveType.Cube, position, size, colour));
         if (Mounted)
         {
-            Box(new(0, 1.05f, 0), new(0.5f, 0.55f, 1.3f), Horse);
+            // The horse's body and its darker legs in one box, then its neck.
+            parts.Add(new FigurePart(PrimitiveType.Cube, new(0, 1.325f / 2, 0), new(0.5f, 1.325f, 1.3f), Horse,
+                Base: (new(0.3f, 0, 0.95f), Color.Lerp(Horse, Color.Black, 0.2f), Vector3.Zero)));
             Box(new(0, 1.55f, 0.75f), new(0.22f, 0.6f, 0.3f), Horse);
-            Box(new(0, 0.4f, 0), new(0.3f, 0.8f, 0.95f), Color.Lerp(Horse, Color.Black, 0.2f));
         }
         switch (Weapon)
         {
@@ -110,10 +111,12 @@ public sealed record ArmedFigure
                 Box(at + new Vector3(0.3f, shoulder - 0.56f, 0.35f), new(0.07f, 0.08f, 0.7f), WeaponColor);
                 break;
             case FigureWeapon.Bow:
-                // The grip out in front, the tips bent back towards the archer: a bow's curve, not a staff.
-                Box(at + new Vector3(-0.4f, shoulder - 0.55f, 0.2f), new(0.06f, 0.5f, 0.07f), WeaponColor);
-                Box(at + new Vector3(-0.4f, shoulder - 0.1f, 0.08f), new(0.06f, 0.45f, 0.07f), WeaponColor);
-                Box(at + new Vector3(-0.4f, shoulder - 1.0f, 0.08f), new(0.06f, 0.45f, 0.07f), WeaponColor);
+                // The grip out in front, the limbs slanting back to the tips near the archer: a bow's curve, not a staff.
+                var limb = new Vector3(0.06f, 0.675f, 0.07f);
+                parts.Add(new FigurePart(PrimitiveType.Cube, at + new Vector3(-0.4f, shoulder - 0.2125f, 0.08f), limb, WeaponColor,
+                    Base: (limb, WeaponColor, new Vector3(0, 0, 0.12f))));
+                parts.Add(new FigurePart(PrimitiveType.Cube, at + new Vector3(-0.4f, shoulder - 0.8875f, 0.2f), limb, WeaponColor,
+                    Base: (limb, WeaponColor, new Vector3(0, 0, -0.12f))));
                 break;
         }
         return PlaceholderArt.BuildFigureMeshLowDetail(Figure, parts, Mounted ? Seat : null);
