@@ -343,7 +343,8 @@ public abstract partial class Troop : BattlePawn
         }
     }
 
-    private float SkillRange(SkillSlot slot) =>
+    /// <summary>The reach of the skill in that slot (0 for an empty slot).</summary>
+    public float SkillRange(SkillSlot slot) =>
         TableManager.SkillTable.GetData(GetSkillData(slot).skillIdx, out var skill) ? skill.SKILL_RANGE : 0f;
 
     /// <summary>

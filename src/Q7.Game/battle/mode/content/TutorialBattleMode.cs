@@ -191,6 +191,15 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         if (Index > StepLeaderSkill || At(StepPickGround) || At(StepLeaderSkill)) base.OnTouchUp(screenPosition);
     }
 
+    /// <summary>
+    /// The distance at which the skill step begins: the table's for its characters; a leader the table does not know
+    /// (any hero can lead the tutorial team) gets its own skill's reach, as a distance of 0 would never be met and
+    /// the guide would wait for ever.
+    /// </summary>
+    public static float WatchDistance(BattlePawn leader) =>
+        SkillDistance.TryGetValue(leader.CharacterTableIndex, out var distance) ? distance
+        : leader is Troop troop ? troop.SkillRange(SkillSlot.SLOT_2) : 0f;
+
     /// <summary>Watches the distance from the leader to its nearest enemy; within the leader's skill reach the battle pauses for the guide.</summary>
     public IEnumerator WatchSkillDistance()
     {
@@ -200,7 +209,7 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         {
             if (leaderNpc is { } leader && SkillSystem?.IsUsableSkill(leader, SkillSlot.SLOT_2) == true
                 && GameUtil.FindNearEnemyTroop(leader, BlueTeamTroopList, RedTeamTroopList) is { } enemy
-                && System.Numerics.Vector3.Distance(leader.CenterWorldPosition, enemy.CenterWorldPosition) <= SkillDistance.GetValueOrDefault(leader.CharacterTableIndex))
+                && System.Numerics.Vector3.Distance(leader.CenterWorldPosition, enemy.CenterWorldPosition) <= WatchDistance(leader))
             {
                 SetPause(true);
                 Guide?.NextTutorial(0, null);
