@@ -130,6 +130,25 @@ public sealed class FeatureScreensWindowTests
             Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
             Assert.NotEqual(WindowType.Panel_GuildCreate, UIManager.curCanvas?.CurWindowType);
 
+            // Back from a panel, pressed twice on its spot: the second press lands on the profile as it slides in and opens nothing.
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Items"), "lobby-items");
+            WindowChecks.WaitReady<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
+            window.Frames(20);
+            var back = WindowChecks.Named(UIManager.curCanvasLobby!.Owner, "Btn_Back")!;
+            var spot = back.RectTransform.WorldRect.Center;
+            play.Tap(back, "items-back");
+            for (int i = 0; i < 6; i++) play.TapAt(spot);
+            window.Frames(30);
+            play.Shot("lobby-after-double-back");
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+            Assert.False(UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_ProfileMain) is { IsShow: true }, "the second back press opened the profile");
+            Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
+            // Later, a press on the profile opens it.
+            window.Frames(60);
+            WindowChecks.Tap(play, window, WindowChecks.Named(UIManager.curCanvasLobby!.Owner, "Btn_Profile"), "lobby-profile");
+            WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_ProfileMain);
+            WindowChecks.Back(window, WindowType.Panel_LobbyMain);
+
             // Channel chat: a tap on the sender's name opens the user menu on that sender.
             var chat = UIManager.curCanvasLobby!.TopChatting_Lobby!;
             WindowChecks.WaitFor(window, () => chat.ChatsList.Count >= 1, "Bravo's line");
