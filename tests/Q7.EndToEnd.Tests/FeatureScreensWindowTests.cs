@@ -132,8 +132,24 @@ public sealed class FeatureScreensWindowTests
 
             // Back from a panel, pressed twice on its spot: the second press lands on the profile as it slides in and opens nothing.
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Items"), "lobby-items");
-            WindowChecks.WaitReady<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
+            var items = WindowChecks.WaitReady<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
             window.Frames(20);
+            // The other-items tab with nothing touched: its buttons are named and greyed; a touched item makes them its own.
+            WindowChecks.Tab(play, items, nameof(InvenTab.ETC));
+            window.Frames(20);
+            play.Shot("items-other-nothing-chosen");
+            var sell = WindowChecks.Named(items.Owner, "Btn_Sell")!;
+            var use = WindowChecks.Named(items.Owner, "Btn_Use")!;
+            foreach (var b in new[] { sell, use })
+            {
+                Assert.False(string.IsNullOrEmpty(b.Owner.GetComponentInChildren<Label>()!.Text), b.Owner.Name + " shows no label");
+                Assert.False(b.Interactable, b.Owner.Name + " acts with nothing chosen");
+            }
+            var first = items.scrollController!.GetSlotInUse.First(c => c.Owner.ActiveSelf && c.nSlotIndex == 0);
+            play.TapAt(((RectTransform)first.Transform).WorldRect.Center);
+            window.Frames(10);
+            play.Shot("items-other-chosen");
+            Assert.True(items.Selection.itemIdx > 0);
             var back = WindowChecks.Named(UIManager.curCanvasLobby!.Owner, "Btn_Back")!;
             var spot = back.RectTransform.WorldRect.Center;
             play.Tap(back, "items-back");
