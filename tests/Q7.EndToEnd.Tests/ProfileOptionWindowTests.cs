@@ -55,7 +55,7 @@ public sealed class ProfileOptionWindowTests
     private static void CheckProfile(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
         var top = UIManager.curCanvas!.Windows[WindowType.Panel_TopMenu];
-        play.Tap(top.Owner.FindInDescendants("Btn_Profile")!.GetComponent<Button>(), "profile-button");
+        WindowChecks.Tap(play, window, top.Owner.FindInDescendants("Btn_Profile")!.GetComponent<Button>(), "profile-button");
         var profile = WindowChecks.WaitReady<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
         window.Frames(10);
         play.Shot("profile-own");

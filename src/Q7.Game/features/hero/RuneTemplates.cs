@@ -73,6 +73,9 @@ public static class RuneTemplates
             entry._ePart = parts[i];
             entry._item = CommonKitTemplates.ItemSlotUnder(slot.Owner, "Rune", Vector2.Zero, Cell);
             entry._item._iIcon!.RaycastTarget = false;
+            // The icon only shows the worn rune: the entry's own button takes the touch.
+            if (entry._item.GetComponent<UIButton>() is { } itemButton) itemButton.Enabled = false;
+            if (entry._item.GetComponent<RaycastArea>() is { } catcher) catcher.Enabled = false;
             entry._iAttention = KitUI.Mark(slot.Owner, "Attention", new Vector2(Cell.X / 2 - 8, Cell.Y / 2 - 8), new Vector2(12, 12), KitUI.Red);
             var flash = KitUI.Image(slot.Owner, "EquipFlash", Vector2.Zero, Cell + new Vector2(8, 8), new Color(1f, 0.86f, 0.4f, 0.45f));
             flash.RaycastTarget = false;
@@ -407,12 +410,20 @@ public static class RuneTemplates
         var body = Popup(root, w, size, "UI_RUNE_DUCTILITY_SELECT_TITLE");
         w._cOption = new UIPopup_RuneDuctilityOptionsSelect.Option?[2];
         w.group = new Image?[2];
+        w._cards = new Image?[2];
         string[] keys = ["UI_RUNE_DUCTILITY_SELECT_NOW", "UI_RUNE_DUCTILITY_SELECT_NEW"];
         int[] selects = [InventorySelect.KeepPresent, InventorySelect.TakeCandidates];
         for (int side = 0; side < 2; side++)
         {
             float x = side == 0 ? -185 : 185;
-            var card = KitUI.Image(body, "Card_" + side, new Vector2(x, 20), new Vector2(340, 260), KitUI.Cell).Owner;
+            var cardImage = KitUI.Image(body, "Card_" + side, new Vector2(x, 20), new Vector2(340, 260), KitUI.Cell);
+            var card = cardImage.Owner;
+            // The whole card chooses its side, as its header does.
+            var cardButton = card.AddComponent<UIButton>();
+            cardButton.Transition = Selectable.TransitionKind.None;
+            UIClickBinding.Bind(cardButton, w, nameof(UIPopup_RuneDuctilityOptionsSelect.OnToggle_Select), selects[side]);
+            cardImage.RaycastTarget = true;
+            w._cards[side] = cardImage;
             var option = card.AddComponent<UIPopup_RuneDuctilityOptionsSelect.Option>();
             (option._root, option._tmName, option._tmOptionValue) = OptionRows(card, new Vector2(0, 60), 320);
             w._cOption[side] = option;

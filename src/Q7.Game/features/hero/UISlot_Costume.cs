@@ -54,7 +54,8 @@ public class UISlot_Costume : UIBaseReuseSlot
         }
         Owner.SetActive(true);
         if (_rawImageBg is not null) _rawImageBg.Owner.SetActive(false);
-        if (!string.IsNullOrEmpty(row.COSTUME_BACKGROUND) && _rawImageBg is not null)
+        // Without the picture bundle the cell keeps its plain back: asking for it would be a resource error.
+        if (!string.IsNullOrEmpty(row.COSTUME_BACKGROUND) && _rawImageBg is not null && UIAssets.IsBundleAvailable(GameUtil.ImagesBundle))
         {
             _rawImageBg.Owner.SetActive(true);
             UIManager.inst.LoadAsynTexture(_rawImageBg, row.COSTUME_BACKGROUND, false);

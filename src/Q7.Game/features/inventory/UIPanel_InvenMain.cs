@@ -302,6 +302,11 @@ public partial class UIPanel_InvenMain : UIPanel
         {
             if (info is not null) ShowAt(info.empty, 1);
             _btnRandomRate.Hide();
+            // The tab's buttons stay in their row, named and greyed, until an item is touched.
+            Button(InvenButton.SELL)?.SetInteractable(false);
+            Button(InvenButton.USE)?.SetInteractable(false);
+            if (_tmBtSell is not null) _tmBtSell.Text = GameUtil.LocalStringText("INVEN_UI_BUTTEN_1", "");
+            if (_tmBtUse is not null) _tmBtUse.Text = GameUtil.LocalStringText(_tab == InvenTab.SOUL ? "INVEN_UI_BUTTEN_4" : "INVEN_UI_BUTTEN_5", "");
             RefreshUseAttention();
             return;
         }
@@ -366,6 +371,7 @@ public partial class UIPanel_InvenMain : UIPanel
         Button(InvenButton.SELL)?.SetInteractable(sellable);
         if (_tmBtSell is not null) _tmBtSell.Text = GameUtil.LocalStringText(sellable ? "INVEN_UI_BUTTEN_1" : "INVEN_UI_NO_SELL", "");
         ShowButton(InvenButton.USE, row.ITEM_TYPE == ItemType.SOUL || row.USE_TYPE > 0);
+        Button(InvenButton.USE)?.SetInteractable(true);
         _btnTakePlace?.SetActive(_tab == InvenTab.SOUL);
         _btnRandomRate?.SetActive(row.ITEM_TYPE == ItemType.RANDOM_BOX);
         if (_tmBtUse is not null) _tmBtUse.Text = GameUtil.LocalStringText(_tab == InvenTab.SOUL ? "INVEN_UI_BUTTEN_4" : "INVEN_UI_BUTTEN_5", "");

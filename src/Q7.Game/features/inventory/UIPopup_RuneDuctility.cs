@@ -124,6 +124,7 @@ public class UIPopup_RuneDuctility : UIPopup
 public class UIPopup_RuneDuctilityOptionsSelect : UIPopup
 {
     public const string ChooseKey = "UI_RUNE_DUCTILITY_SELECT";
+    private static readonly Color ChosenCard = new(0.42f, 0.36f, 0.16f);
 
     /// <summary>One side's rows.</summary>
     public sealed class Option : Component
@@ -137,6 +138,8 @@ public class UIPopup_RuneDuctilityOptionsSelect : UIPopup
     public Option?[] _cOption = [];
     /// <summary>The choice buttons; each object's name is the number sent as <c>select</c>.</summary>
     public Image?[] group = [];
+    /// <summary>The two option cards, [0] present and [1] candidates; a touch on one chooses it as its header does.</summary>
+    public Image?[] _cards = [];
 
     private UIRuneDuctilityOptionsSelectArgument? argument;
     private int? chosen;
@@ -188,6 +191,8 @@ public class UIPopup_RuneDuctilityOptionsSelect : UIPopup
     {
         foreach (var b in group)
             if (b is not null) b.Color = chosen is { } c && b.Owner.Name == c.ToString(System.Globalization.CultureInfo.InvariantCulture) ? KitUI.Yellow : KitUI.Cell;
+        for (int i = 0; i < _cards.Length && i < group.Length; i++)
+            if (_cards[i] is { } card) card.Color = group[i] is { } head && chosen is { } c && head.Owner.Name == c.ToString(System.Globalization.CultureInfo.InvariantCulture) ? ChosenCard : KitUI.Cell;
     }
 
     public void OnBtn_Select()

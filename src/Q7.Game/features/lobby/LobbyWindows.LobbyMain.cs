@@ -110,6 +110,11 @@ public static partial class LobbyWindows
         panel.rectGuildBtn = (RectTransform)guild.Transform;
         panel._attentionJoinGuild = Dot(guild.Owner, "Attention_JoinGuild");
         panel._attentionInvitedGuild = Dot(guild.Owner, "Attention_InvitedGuild");
+        // Locked below the guild level as the arena is below its own.
+        var guildLock = Box(guild.Owner, "Lock_Guild", Center, Vector2.Zero, new Vector2(146, 88), new Color(0, 0, 0, 0.6f)).Owner;
+        Text(guildLock, "Text_Lock", GameUtil.LocalStringText("UI_LOBBY_LOCK_LEVEL", "Lv {0}").Replace("{0}", UIPanel_LobbyMain.GuildStartLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(130, 26), 18).Color = Gold;
+        panel._gGuildlock = guildLock;
 
         // The guild-war group unfolds leftwards from its button.
         var war = Btn(frame, "Btn_GvG", "UI_LOBBY_GUILDWAR", "Guild war", BottomRight, new Vector2(-16, 262), new Vector2(146, 64), Button,

@@ -235,7 +235,8 @@ public partial class UIPanel_LobbyMain
         Mark(_attentionNewCharGacha, reply.newChar == 1);
         Mark(_attentionFreeGacha, reply.newChar == 0 && reply.freeGacha == 1);
         Mark(_attentionEventSceneario, reply.scenario == 1 || reply.charStory == 1);
-        Mark(_attentionJoinGuild, reply.guild == 1);
+        _gGuildlock?.SetActive(BelowGuildLevel);
+        Mark(_attentionJoinGuild, reply.guild == 1 && !BelowGuildLevel);
         Mark(_attentionInvitedGuild, reply.guildInviteList == 1 || reply.guildJoinReqList == 1 || reply.guildInvited == 1);
         bool collection = reply.norCharDic == 1 || reply.setCharDic == 1;
         Mark(_attentionDicReward, collection);

@@ -208,15 +208,16 @@ public partial class UIPanel_LobbyMain
                 return;
             }
             Succeeded(reply);
-            if (window == WindowType.Panel_GvGMain)
+            if (window == WindowType.Panel_GvGMain && !BelowGuildLevel)
             {
                 var box = UIPopup_MessageBox.CreateUISystemMessageBox(GameUtil.LocalStringText("POP_COMMON_TITLE_NOTICE", "POP_COMMON_TITLE_NOTICE"),
                     GameUtil.LocalStringText("GVG_NEED_Guild_JOIN", "GVG_NEED_Guild_JOIN"), eMessageBoxButtonType.NOYES_RED_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
                 box?.registerEvent(null, () => OpenFeature(WindowType.Panel_GuildCreate, null));
                 return;
             }
-            if (UserData.userInfo.Level >= TableManager.SystemValueTable.GetValue<int>("GUILD_START_USER_LEVEL")) OpenFeature(WindowType.Panel_GuildCreate, null);
-            else LevelToast("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", TableManager.SystemValueTable.GetValue<int>("GUILD_START_USER_LEVEL"));
+            // Below the guild level neither the guild button nor a guild war offers the guild list, whose joins would be refused.
+            if (!BelowGuildLevel) OpenFeature(WindowType.Panel_GuildCreate, null);
+            else LevelToast("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", GuildStartLevel);
         });
 
     public void SendGuildInfo(eGvGType warKind) =>

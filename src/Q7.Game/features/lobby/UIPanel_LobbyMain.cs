@@ -59,6 +59,8 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
     public Q7.Engine.Animation? _uiAnimation;
     public bool _isEnterAnimOpen = true;
     public SceneObject? _gPvplock;
+    /// <summary>The lock mark over the guild button below the guild level.</summary>
+    public SceneObject? _gGuildlock;
     public UIParticles? _effectPvpOpen, _effectfirestPvpOpen;
     public RectTransform? rectScenearioBattle, rectDominionPalace, rectGuildBtn, rectChronicle;
 
@@ -104,6 +106,7 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         foreach (var (text, kind) in _stGradientInfos) GameUtil.SetVertexGradientColorByEnumGradient(text, kind);
         UIManager.inst.StartRoutine(LoadInGameNotice());
         _gPvplock?.SetActive(UserData.userInfo.Level < PvpStartLevel);
+        _gGuildlock?.SetActive(BelowGuildLevel);
         _effectPvpOpen?.Stop();
         _effectfirestPvpOpen?.Stop();
         _eCurShowType = eLobbyShowType.DEFAULT;
@@ -297,6 +300,9 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
     // ---- shared helpers ----
 
     private static int PvpStartLevel => TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL");
+    public static int GuildStartLevel => TableManager.SystemValueTable.GetValue<int>("GUILD_START_USER_LEVEL");
+    /// <summary>Below the guild level a player can neither make nor join a guild.</summary>
+    public static bool BelowGuildLevel => UserData.userInfo.Level < GuildStartLevel;
 
     /// <summary>The logging of a failed reply; true for SUCCESS.</summary>
     private static bool Succeeded(PacketRecv reply) => NetworkManager.LogReplyResult(reply);

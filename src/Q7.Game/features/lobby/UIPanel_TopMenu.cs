@@ -146,6 +146,7 @@ public partial class UIPanel_TopMenu : UIPanel
 
     public virtual void InfoUIOpen()
     {
+        if (_mainBackState.isShow) _profileBackAt = Now;
         _profileState = _profileState with { isChange = true, isShow = true };
         _mainBackState = _mainBackState with { isChange = true, isShow = false };
     }
@@ -227,7 +228,19 @@ public partial class UIPanel_TopMenu : UIPanel
 
     public void OnClickBtn_InvenOpen() => LobbyWindows.Open(Host, WindowType.Panel_InvenMain, null);
 
-    public void OnClickBtn_ProfileMain() => UIManager.inst.ProfileMainOpen("", null);
+    /// <summary>
+    /// The player's own profile; not just after the profile group took the back button's place: a second back
+    /// press that lands as the lobby comes back is not a press on the profile.
+    /// </summary>
+    public void OnClickBtn_ProfileMain()
+    {
+        if (Now - _profileBackAt < BackPressGraceSeconds) return;
+        UIManager.inst.ProfileMainOpen("", null);
+    }
+
+    /// <summary>How long after the back group gives way to the profile group a press on that spot is still a back press.</summary>
+    public const float BackPressGraceSeconds = 0.6f;
+    private float _profileBackAt = float.MinValue;
 
     public void OnBtn_Back() => UIManager.inst.BackwardWindow();
 

@@ -294,6 +294,9 @@ public static class ChatTemplates
         row._textUserNickName = Text<UITextQ7>(user.Owner, "Text_NickName", TopLeft, new Vector2(86, -2), new Vector2(300, 22), 16, TextAnchor.MiddleLeft);
         row._textUserNickName.Color = LobbyWindows.Gold;
         row._textUserNickName.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        // The sender's name opens the user menu as the face does: a clear button of the face's name over the name line.
+        var nameTouch = KitUI.Button(user.Owner, ChatReuseScrollView.FaceIconButtonName, "", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0));
+        At((RectTransform)nameTouch.Transform, TopLeft, new Vector2(56, -2), new Vector2(330, 24));
         var badge = KitUI.Image(user.Owner, "Guildmast", Vector2.Zero, Vector2.Zero, Color.White);
         At(badge.RectTransform, TopLeft, new Vector2(62, -3), new Vector2(20, 20));
         row._goGuildmast = badge.Owner;

@@ -1,0 +1,182 @@
+using Q7.Desktop;
+using Q7.Engine;
+using Q7.Server;
+using Q7.Tests.Shared;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The lobby's feature screens as a new player meets them, driven by taps after a first play: the hero screen's
+/// growth button by the hero's change kind, the costume tab without a resource error, a worn rune opened from its
+/// socket, the re-roll's choice by its cards, the chat's user menu from a sender's name, and the guild button
+/// locked below the guild level, for the guild and the guild war alike.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FeatureScreensWindowTests
+{
+    private static bool Toasted(string key, int level = 0)
+    {
+        var text = GameUtil.LocalStringText(key, key).Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == text) == true;
+    }
+
+    private static bool ResourceErrorShown() =>
+        UIPopup_ClientMessageBox.PopupList.Any(b => !b.IsClosed && b.TitleText == GameUtil.LocalClientStringText(AssetBundleManager.ResourceErrorTitleKey, AssetBundleManager.ResourceErrorTitleKey));
+
+    [Fact]
+    public async Task Hero_growth_costume_worn_rune_and_re_roll_choice_answer_taps()
+    {
+        await LobbyWindowRun.RunAsync("Q7 hero screens", (play, window, server) =>
+        {
+            // The first hero wears a headband, as a player who equipped one.
+            var hero = UserData.dicCharacter.Values.Single(h => h.characterIdx == 1001);
+            var band = UserData.dicRune.Values.First(r => r.tableData.TYPE == RunePart.HEADBAND && r.characterSeq == 0 && r.tableData.STAR_GRADE > 1);
+            WindowChecks.Request<PKTGameRuneEquip.Recv>(window, new PKTGameRuneEquip.Send { characterSeq = hero.characterSeq, equips = [new stEquipRune { pos = 0, runeSeq = band.runeSeq }] });
+            hero = WindowChecks.Request<PKTGameCharacterInfo.Recv>(window, new PKTGameCharacterInfo.Send { targetUserId = SessionInfo.userId, seq = hero.characterSeq }).character;
+            UserData.CharacterAddAndRefresh(hero);
+            var stored = UserData.dicRune[band.runeSeq];
+            UserData.dicRune[band.runeSeq] = stored with { characterSeq = hero.characterSeq, pos = 0 };
+
+            var plain = UserData.dicCharacter.Values.First(h => h.GetTableData().CHANGE_TYPE == ChangeType.NONE);
+            UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq, plain.characterSeq], tapMenu = HeroInfoTab.DEFAULT }, false);
+            var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+            window.Frames(20);
+            play.Shot("hero-growth-shown");
+            // A hero with a next step shows its growth button; one without shows none.
+            var growth = info._growthBtn!.GetComponent<Button>()!;
+            Assert.True(FirstPlayWindowTests.FirstPlay.IsOnTop(growth), "the limit break button is not there to tap");
+            Assert.Equal(GameUtil.LocalStringText("UI_HEROINFO_LIMITEBREAK_BTN", ""), info._tmGrowth!.Text);
+            WindowChecks.Tap(play, window, WindowChecks.Named(info.Owner, "Btn_Next"), "hero-next");
+            WindowChecks.WaitFor(window, () => info.Hero.characterSeq == plain.characterSeq && !UIWaitScreen.IsWait(), "the hero without growth");
+            window.Frames(10);
+            play.Shot("hero-no-growth");
+            Assert.False(info._growthBtn.ActiveInHierarchy);
+            WindowChecks.Tap(play, window, WindowChecks.Named(info.Owner, "Btn_Prev"), "hero-prev");
+            WindowChecks.WaitFor(window, () => info.Hero.characterSeq == hero.characterSeq && !UIWaitScreen.IsWait(), "the first hero again");
+
+            // The costume tab: its cells show, no resource error for a background the bundles do not hold.
+            play.Tap(info._tglInfoList[(int)HeroInfoTab.COSTUME]!.Owner.GetComponent<Button>(), "hero-costume");
+            window.Frames(30);
+            play.Shot("hero-costume-shown");
+            Assert.False(ResourceErrorShown(), "the costume tab raised the resource error box");
+            Assert.Contains(info.Owner.GetComponentsInChildren<UISlot_Costume>(), c => c.Owner.ActiveInHierarchy && c.State == CostumeCellState.Requirement);
+
+            // The worn headband opens in the card from its socket.
+            play.Tap(info._tglInfoList[(int)HeroInfoTab.JEWEL]!.Owner.GetComponent<Button>(), "hero-runes");
+            window.Frames(20);
+            var socket = info._entryRuneEquip[0]!;
+            Assert.Equal(band.runeSeq, socket._rune.runeSeq);
+            play.Tap(socket.GetComponent<Button>(), "hero-worn-rune");
+            window.Frames(10);
+            play.Shot("hero-worn-rune-card");
+            Assert.True(info.RuneInfoOpen, "a tap on the worn rune opened nothing");
+            Assert.Equal(band.runeSeq, info._equipRuneInfo!.GetRune().runeSeq);
+            Assert.True(info._equipRuneInfo.Owner.ActiveInHierarchy);
+
+            // The re-roll, then its choice: nothing chosen says so, a card chooses its side.
+            WindowChecks.Tap(play, window, info._equipRuneInfo._btnDuctility!.GetComponent<Button>(), "rune-re-roll-open");
+            var reroll = WindowChecks.WaitReady<UIPopup_RuneDuctility>(window, WindowType.Popup_RuneDuctility);
+            WindowChecks.Tap(play, window, reroll._btnDuctility, "rune-re-roll");
+            var select = WindowChecks.WaitReady<UIPopup_RuneDuctilityOptionsSelect>(window, WindowType.Popup_RuneDuctilityOptionsSelect);
+            window.Frames(10);
+            play.Shot("rune-choice-shown");
+            Assert.Null(select.Chosen);
+            var confirm = WindowChecks.Named(select.Owner, "Btn_Select");
+            WindowChecks.Tap(play, window, confirm, "rune-choice-none");
+            window.Frames(5);
+            play.Shot("rune-choice-none-toast");
+            Assert.True(Toasted(UIPopup_RuneDuctilityOptionsSelect.ChooseKey), "Confirm with nothing chosen said nothing");
+            Assert.True(select.IsShow);
+            play.TapAt(((RectTransform)select._cards[1]!.Transform).WorldRect.Center + new System.Numerics.Vector2(0, 60));
+            window.Frames(5);
+            play.Shot("rune-choice-new-card");
+            Assert.Equal(InventorySelect.TakeCandidates, select.Chosen);
+            WindowChecks.Tap(play, window, confirm, "rune-choice-confirm");
+            WindowChecks.WaitReady<UIPopup_RuneDuctility>(window, WindowType.Popup_RuneDuctility);
+            Assert.Null(UserData.GetRune(band.runeSeq).ductilityOptions);
+        });
+    }
+
+    [Fact]
+    public async Task Guild_button_locked_below_its_level_and_chat_names_open_the_user_menu()
+    {
+        await LobbyWindowRun.RunAsync("Q7 lobby gates", (play, window, server) =>
+        {
+            Task.Run(async () =>
+            {
+                var p = await LoopbackPlayer.SignUpAsync(server, GameSettings.Current.ProtocolKey, "Bravo");
+                await p.Send<PKTChattingChannelAutosetNormal.Recv>(new PKTChattingChannelAutosetNormal.Send());
+                await p.Send<PKTChattingSendNormal.Recv>(new PKTChattingSendNormal.Send { msg = "Morning, lord!" });
+            }).GetAwaiter().GetResult();
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            window.Frames(30);
+            play.Shot("lobby-guild-locked");
+            Assert.True(UserData.userInfo.Level < UIPanel_LobbyMain.GuildStartLevel);
+            Assert.True(lobby._gGuildlock!.ActiveInHierarchy, "the guild button is not marked locked");
+            Assert.False(lobby._attentionJoinGuild!.ActiveInHierarchy, "a locked guild button carries an attention dot");
+            var guild = WindowChecks.Named(lobby.Owner, "Btn_Guild");
+            WindowChecks.Tap(play, window, guild, "lobby-guild-tap");
+            window.Frames(20);
+            play.Shot("lobby-guild-toast");
+            Assert.True(Toasted("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", UIPanel_LobbyMain.GuildStartLevel), "the locked guild button said nothing");
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+
+            // The guild war neither asks to make or find a guild nor opens the list below the level.
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_GvG"), "lobby-war-group");
+            window.Frames(30);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_NormalGvG"), "lobby-war");
+            window.Frames(30);
+            play.Shot("lobby-war-below-level");
+            Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
+            Assert.NotEqual(WindowType.Panel_GuildCreate, UIManager.curCanvas?.CurWindowType);
+
+            // Back from a panel, pressed twice on its spot: the second press lands on the profile as it slides in and opens nothing.
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Items"), "lobby-items");
+            var items = WindowChecks.WaitReady<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
+            window.Frames(20);
+            // The other-items tab with nothing touched: its buttons are named and greyed; a touched item makes them its own.
+            WindowChecks.Tab(play, items, nameof(InvenTab.ETC));
+            window.Frames(20);
+            play.Shot("items-other-nothing-chosen");
+            var sell = WindowChecks.Named(items.Owner, "Btn_Sell")!;
+            var use = WindowChecks.Named(items.Owner, "Btn_Use")!;
+            foreach (var b in new[] { sell, use })
+            {
+                Assert.False(string.IsNullOrEmpty(b.Owner.GetComponentInChildren<Label>()!.Text), b.Owner.Name + " shows no label");
+                Assert.False(b.Interactable, b.Owner.Name + " acts with nothing chosen");
+            }
+            var first = items.scrollController!.GetSlotInUse.First(c => c.Owner.ActiveSelf && c.nSlotIndex == 0);
+            play.TapAt(((RectTransform)first.Transform).WorldRect.Center);
+            window.Frames(10);
+            play.Shot("items-other-chosen");
+            Assert.True(items.Selection.itemIdx > 0);
+            var back = WindowChecks.Named(UIManager.curCanvasLobby!.Owner, "Btn_Back")!;
+            var spot = back.RectTransform.WorldRect.Center;
+            play.Tap(back, "items-back");
+            for (int i = 0; i < 6; i++) play.TapAt(spot);
+            window.Frames(30);
+            play.Shot("lobby-after-double-back");
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+            Assert.False(UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_ProfileMain) is { IsShow: true }, "the second back press opened the profile");
+            Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
+            // Later, a press on the profile opens it.
+            window.Frames(60);
+            WindowChecks.Tap(play, window, WindowChecks.Named(UIManager.curCanvasLobby!.Owner, "Btn_Profile"), "lobby-profile");
+            WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_ProfileMain);
+            WindowChecks.Back(window, WindowType.Panel_LobbyMain);
+
+            // Channel chat: a tap on the sender's name opens the user menu on that sender.
+            var chat = UIManager.curCanvasLobby!.TopChatting_Lobby!;
+            WindowChecks.WaitFor(window, () => chat.ChatsList.Count >= 1, "Bravo's line");
+            WindowChecks.Tap(play, window, WindowChecks.Named(chat.Owner, "Btn_SmallOpen"), "chat-open");
+            WindowChecks.WaitFor(window, () => chat.ViewType == eChattingViewType.LARGE, "the large list");
+            window.Frames(10);
+            var row = chat.view!.GetSlotInUse.OfType<UISlot_LargeChatting>().First(r => r.Owner.ActiveSelf && r.SlotType == eLargeChattingType.USER);
+            play.TapAt(WindowChecks.TextWorldRect(row._textUserNickName!).Center);
+            WindowChecks.WaitFor(window, () => chat._userMenu!.IsShown, "the user menu from the name");
+            window.Frames(5);
+            play.Shot("chat-user-menu-from-name");
+            Assert.Equal("Bravo", GameUtil.GetNickName(chat._userMenu!.GetNickName));
+        });
+    }
+}
