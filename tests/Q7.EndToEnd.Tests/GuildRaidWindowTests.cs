@@ -74,6 +74,14 @@ public sealed class GuildRaidWindowTests
         window.Frames(20);
         play.Shot("raid-main-running");
         CheckTexts(main);
+        // The season's strong and weak arms are named beside their pictures.
+        var armNames = Enum.GetValues<ArmType>().Where(a => a is >= ArmType.FOOTMAN and < ArmType.MAX_COUNT)
+            .Select(a => GameUtil.GetStringHeroArm(a, DetailArmType.NONE)).ToList();
+        foreach (var name in new[] { main._tmAdvantageArm!, main._tmDisadvantageArm! })
+        {
+            Assert.True(name.Owner.ActiveInHierarchy, $"{name.Owner.Name} is hidden");
+            Assert.Contains(name.Text, armNames);
+        }
         WindowChecks.Tab(play, main, nameof(eGuildRaidTab.RAID_END));
         Until(window, () => main._eCurTab == eGuildRaidTab.RAID_END && main._listRaid.Count == 1, "the killed raid");
         window.Frames(20);

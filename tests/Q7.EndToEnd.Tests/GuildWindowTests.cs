@@ -97,6 +97,13 @@ public sealed class GuildWindowTests
         play.Shot("guild-list");
         CheckTexts(create);
         WindowChecks.NoOverlap<UISlot_GuildCreateGuildList>(create._cGuildList._view);
+        // A guild's join level is never one below the level at which guilds open at all.
+        int opens = TableManager.SystemValueTable.GetValue<int>("GUILD_START_USER_LEVEL");
+        foreach (var row in create._cGuildList._view!.GetSlotInUse.OfType<UISlot_GuildCreateGuildList>().Where(r => r.Owner.ActiveSelf))
+        {
+            var shown = int.Parse(Regex.Match(row._tmjoinRestrictLevel!.Text, @"\d+").Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(shown >= opens, $"{row._texGuildName!.Text} reads '{row._tmjoinRestrictLevel.Text}' while guilds open at level {opens}");
+        }
 
         // A request to a guild that approves: it waits on the request tab.
         var redCliffs = create._cGuildList._view!.GetSlotInUse.OfType<UISlot_GuildCreateGuildList>().First(r => r.Owner.ActiveSelf && r._texGuildName!.Text == "RedCliffs");

@@ -46,6 +46,14 @@ public sealed class GvgMapWindowTests
                 { IsShow: true, IsAnimationPlaying: false, IsStepChagneEnd: true, isPointShown: true }, "the war map");
             window.Frames(20);
             play.Shot("gvg-map");
+            // Base names stay readable at the map's opening zoom even in a 960 x 540 window: at least 10 px high there.
+            var names = panel!.Owner.GetComponentsInChildren<UIEntry_GvGWar>().Select(e => e._tmName).OfType<Label>().Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0).ToList();
+            Assert.NotEmpty(names);
+            foreach (var name in names)
+            {
+                float px = name.ResolvedFontSize * name.RectTransform.WorldRect.Height / name.RectTransform.Size.Y * 540f / WindowRig.Height;
+                Assert.True(px >= 10f, $"the base name '{name.Text}' is {px:0.0} px high at 960 x 540");
+            }
             Assert.Equal(eGvGStep.BATTLE, panel!._mainArg!.step);
             Assert.True(panel.rootGuild!.ActiveSelf);
             CheckTexts(panel);

@@ -101,6 +101,23 @@ public sealed class MissionWindowTests
             play.Shot("attendance-day-marked");
             Assert.True(popup.DayList[0].isCheck);
             CheckTexts(popup);
+
+            // The limited bonus's tab: its box waits with the lid on, whatever the opening on the first tab left.
+            var limited = popup._stLoginBonusTaps.ElementAtOrDefault((int)LoginBonusType.LIMIT)?.tglType;
+            if (limited is { Owner.ActiveInHierarchy: true })
+            {
+                for (int attempt = 0; attempt < 3 && popup.CurTab != LoginBonusType.LIMIT; attempt++)
+                {
+                    play.TapAt(limited.RectTransform.WorldRect.Center);
+                    window.Frames(10);
+                }
+                Assert.Equal(LoginBonusType.LIMIT, popup.CurTab);
+                Until(window, () => popup._rewardTouchButton is { Owner.ActiveInHierarchy: true } && !UIWaitScreen.IsWait(), "the limited tab");
+                window.Frames(30);
+                play.Shot("attendance-limited");
+                var lid = popup.BoxObject!.Transform.Find("Box/Body/Lid")!;
+                Assert.True(MathF.Abs(lid.LocalRotation.X) < 0.05f, $"the lid is off before the tap: {lid.LocalRotation}");
+            }
         });
     }
 }

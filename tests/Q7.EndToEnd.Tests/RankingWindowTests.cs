@@ -54,6 +54,8 @@ public sealed class RankingWindowTests
         var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
         lobby.OnBtn_SideMenu();
         window.Frames(60);
+        var log = new MemoryLogSink();
+        window.Host.Logger.AddSink(log);
         play.Tap(Named(lobby.Owner, "Btn_Ranking"), "ranking-button");
         var ranking = WindowChecks.WaitShown<UIPanel_RankMain>(window, WindowType.Panel_RankMain);
         for (int i = 0; i < 600 && (ranking._cPvP.rankingList.Count == 0 || UIWaitScreen.IsWait()); i++) window.Frames(1);
@@ -81,15 +83,31 @@ public sealed class RankingWindowTests
             File.Delete(shotPath);
         }
 
+        // A player in no guild is an ordinary state, not a fault of the membership request.
+        Assert.False(log.Entries.Any(e => e.Level >= LogLevel.Warning && e.Message.Contains("GuildMemberInfoMe", StringComparison.Ordinal)),
+            string.Join("\n", log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message)));
         foreach (var tab in new[] { eRankTab.GUILD_RAID, eRankTab.GVG, eRankTab.GVG_PERSONAL, eRankTab.ACCOUNT_LEVEL, eRankTab.BOOK, eRankTab.POWER })
         {
-            ranking._tGroup!.Owner.Find(tab.ToString())!.GetComponent<Toggle>()!.IsOn = true;
+            var toggle = ranking._tGroup!.Owner.Find(tab.ToString())!.GetComponent<Toggle>()!;
+            for (int attempt = 0; attempt < 3 && !toggle.IsOn; attempt++) play.TapAt(toggle.RectTransform.WorldRect.Center);
+            Assert.True(toggle.IsOn, $"tapping the {tab} tab did not select it");
             Idle(window);
             play.Shot("ranking-" + tab.ToString().ToLowerInvariant());
             Assert.Equal(tab, ranking._curTab);
             WindowChecks.AssertTextsFit(ranking.Owner);
+            if (tab == eRankTab.ACCOUNT_LEVEL)
+            {
+                // The server's own players stand partway into their levels (full at the last one): no bar is empty.
+                var bars = ranking._cAccountLevel._view!.GetSlotInUse.OfType<UISlot_RankAccountLv>().Where(r => r.Owner.ActiveInHierarchy).Select(r => r._iBar!.FillAmount).ToList();
+                Assert.NotEmpty(bars);
+                Assert.All(bars, fill => Assert.InRange(fill, 0.05f, 1f));
+            }
         }
         Assert.True(ranking._cAccountLevel.rankingList.Count >= 9, "the placeholder players and the player are all ranked by level");
+        // The same players who fill the level list have teams, and so a place by team power.
+        Assert.True(ranking._cPower.rankingList.Count >= 9, $"only {ranking._cPower.rankingList.Count} players are ranked by team power");
+        Assert.False(ranking._cPower._tmRankNotList!.Owner.ActiveSelf);
+        Assert.All(ranking._cPower.rankingList, e => Assert.True(e.power > 0 && e.deck is { Count: > 0 }, $"{e.nickname} is ranked without a team"));
         // The guild war's placeholder seasons fill both war tabs on a fresh server.
         Assert.Equal(4, ranking._cGvG.rankingList.Count);
         Assert.NotEmpty(ranking._cGvGPersonal.userRankingList);

@@ -93,22 +93,35 @@ public sealed class RankingHandlerTests : PvpSeasonServerTests
         int ai = level.rankList.FindIndex(r => r.userId == a.UserId), bi = level.rankList.FindIndex(r => r.userId == b.UserId);
         Assert.True(ai >= 0 && bi == ai + 1, $"Alder at {ai}, Birch at {bi}");
         Assert.Equal((b.UserId, bi + 1), (level.myRank.userId, level.myRank.rank));
+        // The server's own players stand partway into their levels, or at the last level's experience past it.
+        var thresholds = ContentFile.Rows(ChainServer.RepositoryContent(), "Account_Level_Table").ToDictionary(l => l.GetProperty("LEVEL").GetInt32(), l => l.GetProperty("EXP").GetInt32());
+        int last = thresholds.Keys.Max();
+        foreach (var r in level.rankList.Where(r => r.userId != a.UserId && r.userId != b.UserId))
+            Assert.True(r.lv >= last ? r.exp >= Math.Max(1, thresholds[last]) : r.exp > thresholds[r.lv] && r.exp < thresholds[r.lv + 1], $"{r.nickname}: level {r.lv}, experience {r.exp}");
+        Assert.Contains(level.rankList, r => r.lv < last);
 
         // The book counts collected hero groups: both new accounts hold the same starters, so creation order decides.
         var book = await b.Send<PKTGameDicCharRanking.Recv>(new PKTGameDicCharRanking.Send());
         await a.Send<PKTGameDicCharRanking.Recv>(new PKTGameDicCharRanking.Send());
         book = await b.Send<PKTGameDicCharRanking.Recv>(new PKTGameDicCharRanking.Send());
-        Assert.Equal([a.UserId, b.UserId], book.rankList!.Select(r => r.userId).ToList());
-        Assert.Equal((2, book.rankList![0].rp), (book.myRank.rank, book.myRank.rp));
-        Assert.True(book.rankList[0].rp > 0);
+        var players = book.rankList!.Where(r => r.userId == a.UserId || r.userId == b.UserId).ToList();
+        Assert.Equal([a.UserId, b.UserId], players.Select(r => r.userId).ToList());
+        Assert.Equal((players[1].rank, players[0].rp), (book.myRank.rank, book.myRank.rp));
+        Assert.Equal(players[0].rank + 1, players[1].rank);
+        Assert.True(players[0].rp > 0);
+        Assert.Equal(book.rankList!.Select(r => r.rp).OrderDescending().ToList(), book.rankList!.Select(r => r.rp).ToList());
 
-        // Power: only a saved scenario team counts; without one the caller has no place.
+        // Power: only a saved scenario team counts; without one the caller has no place. The server's own players,
+        // ranked by level above, hold teams and so places here too.
         var none = await a.Send<PKTGameDeckPowerRanking.Recv>(new PKTGameDeckPowerRanking.Send());
         Assert.Null(none.myRank.userId);
+        Assert.Equal(level.rankList.Count - 2, none.rankList!.Count);
+        Assert.All(none.rankList, r => Assert.True(r.power > 0 && r.deck is { Count: > 0 }, $"{r.nickname} has no team"));
         await a.SaveTeam(DeckType.SCENARIO, heroes: 3);
         var power = await a.Send<PKTGameDeckPowerRanking.Recv>(new PKTGameDeckPowerRanking.Send());
-        var entry = Assert.Single(power.rankList!);
-        Assert.Equal((1, a.UserId, 3), (entry.rank, entry.userId, entry.deck!.Count));
+        var entry = Assert.Single(power.rankList!, r => r.userId == a.UserId);
+        Assert.Equal((power.myRank.rank, 3), (entry.rank, entry.deck!.Count));
+        Assert.Equal(power.rankList!.Select(r => r.power).OrderDescending().ToList(), power.rankList!.Select(r => r.power).ToList());
         Assert.True(entry.power > 0);
         Assert.Equal(entry.power, power.myRank.power);
         var profile = await a.Send<PKTGameProfileGet.Recv>(new PKTGameProfileGet.Send());

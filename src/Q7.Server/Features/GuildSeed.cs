@@ -56,8 +56,12 @@ internal static class GuildSeed
                 sql.Execute("""
                     INSERT OR IGNORE INTO account (user_id, platform_id, nickname, base_nickname, profile_char_idx, level, guild_id, created_utc)
                     VALUES ($u, $p, $n, $b, $c, $l, $g, $t)
-                    """, ("$u", userId), ("$c", heroes.Count == 0 ? 0 : heroes[face++ * 3 % heroes.Count].INDEX), ("$p", platformId), ("$n", AccountFeature.FreeNickname(sql, nickname)), ("$b", nickname), ("$l", level),
+                    """, ("$u", userId), ("$c", heroes.Count == 0 ? 0 : heroes[face * 3 % heroes.Count].INDEX), ("$p", platformId), ("$n", AccountFeature.FreeNickname(sql, nickname)), ("$b", nickname), ("$l", level),
                     ("$g", seed.Id), ("$t", since));
+                // The profile hero leads a team of three at about the member's level.
+                if (heroes.Count > 0)
+                    PlaceholderPlayers.Outfit(ctx, userId, level, [.. Enumerable.Range(0, 3).Select(k => (heroes[(face * 3 + k) % heroes.Count].INDEX, Math.Max(1, level - 2 * k)))]);
+                face++;
                 sql.Execute("INSERT OR IGNORE INTO guild_member (user_id, guild_id, grade, joined_utc) VALUES ($u, $g, $r, $t)",
                     ("$u", userId), ("$g", seed.Id), ("$r", i == 0 ? GuildRule.MasterGrade : i == 1 ? GuildRule.AdminGrade : GuildRule.NormalGrade), ("$t", since));
             }

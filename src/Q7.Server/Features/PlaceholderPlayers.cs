@@ -69,6 +69,46 @@ internal static class PlaceholderPlayers
                 ("$c", entry.profileCharIdx), ("$l", entry.level), ("$t", ctx.UtcNow.ToString("O")));
             sql.Execute("INSERT INTO placeholder_player (name, user_id) VALUES ($n, $u)", ("$n", entry.nickname), ("$u", userId));
             Friends.MarkSeen(sql, userId, ctx.UtcNow.AddHours(-Math.Max(0, entry.lastSeenHours)));
+            // One without a PvP team fields its profile hero alone.
+            Outfit(ctx, userId, entry.level, entry.pvpTeam is { Count: > 0 } pvp
+                ? [.. pvp.Where(h => h.Length > 0).Select(h => (h[0], h.Length > 1 ? h[1] : entry.level))]
+                : [(entry.profileCharIdx, entry.level)]);
         }
+    }
+
+    /// <summary>
+    /// Makes a server-made account look played: its experience partway into its level (the level table's
+    /// threshold and a share of the way to the next), and the team's heroes at their levels as its saved campaign
+    /// team, so that it ranks and shows a team as any player does. Heroes the character table lacks are left out.
+    /// </summary>
+    public static void Outfit(PacketContext ctx, string userId, int level, IReadOnlyList<(int characterIdx, int level)> team)
+    {
+        var content = ServerContent.For(ctx.Options);
+        var sql = ctx.Sql;
+        var levels = content.AccountLevels;
+        if (levels.Count > 0)
+        {
+            // At or past the table's last level the account holds the last row's experience: a full bar.
+            var here = levels.Where(l => l.LEVEL <= level).OrderBy(l => l.LEVEL).LastOrDefault();
+            var next = levels.FirstOrDefault(l => l.LEVEL == level + 1);
+            long exp = next.LEVEL > 0 && here.LEVEL == level
+                ? here.EXP + Math.Max(0, next.EXP - here.EXP) * (level * 37 % 80 + 10) / 100
+                : Math.Max(1, levels.Max(l => l.EXP));
+            sql.Execute("UPDATE account SET exp = $e WHERE user_id = $u", ("$e", exp), ("$u", userId));
+        }
+        var seqs = new List<int>();
+        foreach (var (characterIdx, heroLevel) in team)
+        {
+            var row = content.Characters.FirstOrDefault(c => c.INDEX == characterIdx);
+            if (row.INDEX == 0 || seqs.Count >= DeckFeature.MaxHeroes[DeckType.SCENARIO]) continue;
+            var hero = NewAccountSeed.GrantHero(sql, content, userId, row);
+            hero.level = Math.Max(1, heroLevel);
+            hero = HeroExperience.WithLevelStats(hero, row);
+            PlayerRecords.Put(sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
+            seqs.Add(hero.characterSeq);
+        }
+        if (seqs.Count == 0) return;
+        PlayerRecords.Put(sql, DeckFeature.Table, userId, (int)DeckType.SCENARIO,
+            new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = seqs[0], deck = seqs });
     }
 }

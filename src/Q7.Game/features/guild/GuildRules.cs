@@ -27,8 +27,19 @@ public static class GuildRules
     public static string LevelOptionText(sGuildRestrictJoinTableData row) =>
         string.Format(GameUtil.LocalStringText("GUILD_ABLE_JOIN_CONDITION_DESC", "{0} or more"), row.GUILD_RESTRICT_USER_LV);
 
-    /// <summary>The join-level text of a guild's key; a key without a row reads level 0.</summary>
-    public static string LevelText(int restrictIdx) => LevelOptionText(TableManager.GuildRestrictJoinTable.GetData(restrictIdx));
+    /// <summary>
+    /// The join-level text of a guild's key: the lowest level that can really join it, so never below the guilds'
+    /// own opening level (a key without a row reads that level, or 0).
+    /// </summary>
+    public static string LevelText(int restrictIdx)
+    {
+        var row = TableManager.GuildRestrictJoinTable.GetData(restrictIdx);
+        row.GUILD_RESTRICT_USER_LV = JoinLevel(row.GUILD_RESTRICT_USER_LV, TableManager.SystemValueTable.GetValue<int>("GUILD_START_USER_LEVEL"));
+        return LevelOptionText(row);
+    }
+
+    /// <summary>The lowest level that may join a guild asking for <paramref name="restrictLevel"/> while guilds open at <paramref name="startLevel"/>.</summary>
+    public static int JoinLevel(int restrictLevel, int startLevel) => Math.Max(restrictLevel, startLevel);
 
     public static string JoinTypeText(int joinAutoOk) =>
         GameUtil.LocalStringText(joinAutoOk == (int)GuildJoinMode.AUTO ? "UI_GUILD_BTN_INSTANT_JOIN" : "UI_GUILD_BTN_REQEUST_JOIN", "");

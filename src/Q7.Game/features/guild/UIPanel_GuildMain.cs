@@ -211,7 +211,10 @@ public partial class UIPanel_GuildMain : UIPanel
         SetMemberCount();
         bool master = FindMyMember().grade == GuildRule.MasterGrade;
         info._btnWithdraw?.SetActive(!master);
-        info._btnNoticeWriting?.SetInteractable(rights.Allows(GuildRight.GUILD_REVISION_NOTICE));
+        // A member who may not edit the notice does not see a pen that does nothing.
+        bool editsNotice = rights.Allows(GuildRight.GUILD_REVISION_NOTICE);
+        info._btnNoticeWriting?.SetInteractable(editsNotice);
+        info._btnNoticeWriting?.Owner.SetActive(editsNotice);
         ApplyTabRights(rights);
         if (info._iGvgGrade is { } grade)
         {

@@ -235,9 +235,10 @@ public static class GvgMapTemplates
         entry._goRoot = marker;
         entry._iIcon = KitUI.Image(marker, "Icon", new Vector2(0, 14), new Vector2(64, 64), Color.White);
         entry._iconRectTransform = entry._iIcon.RectTransform;
-        entry._tmName = Text(root, "Name", new Vector2(0, -32), new Vector2(EntrySize.X, 22), 15);
+        // The map opens zoomed out to about 0.6: the name is set large so it still reads at a small window.
+        entry._tmName = Text(root, "Name", new Vector2(0, -36), new Vector2(EntrySize.X + 50, 32), 25);
         entry._tmName.Color = new Color(1f, 0.97f, 0.88f);
-        var decks = KitUI.Rect(root, "Decks", new Vector2(0, -52), new Vector2(80, 18)).Owner;
+        var decks = KitUI.Rect(root, "Decks", new Vector2(0, -60), new Vector2(80, 18)).Owner;
         entry.rootDeckCount = decks;
         entry.deckCount = [.. Enumerable.Range(0, 3).Select(i => (Image?)KitUI.Image(decks, "Deck_" + i, new Vector2(-22 + 22 * i, 0), new Vector2(18, 18), Color.White))];
         decks.SetActive(false);

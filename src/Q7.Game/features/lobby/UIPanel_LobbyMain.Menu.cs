@@ -61,11 +61,15 @@ public partial class UIPanel_LobbyMain
             });
         }));
 
-    /// <summary>The ranking opens on whatever the membership reply holds, failing or not.</summary>
+    /// <summary>
+    /// The ranking opens on whatever the membership reply holds, failing or not; a player in no guild is an
+    /// ordinary state, noted as such rather than as a fault.
+    /// </summary>
     public void OnBtn_Ranking() =>
         Gated(WindowType.Panel_RankMain, () => Send<PKTGameGuildMemberInfoMe.Recv>(new PKTGameGuildMemberInfoMe.Send { userId = UserId, sessionId = SessionId }, reply =>
         {
-            Succeeded(reply);
+            if (reply.result == ResultCode.GUILD_NOT_FOUND_MEMBER) Log.Info("Ranking: the player belongs to no guild");
+            else Succeeded(reply);
             OpenFeature(WindowType.Panel_RankMain, new UIRankMainArgument { initRecvPacket = reply });
         }));
 

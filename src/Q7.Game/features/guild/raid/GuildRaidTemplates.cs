@@ -122,8 +122,10 @@ public static class GuildRaidTemplates
         w._goRootArm = KitUI.Rect(left, "Arms", new Vector2(0, 20), new Vector2(290, 70)).Owner;
         KeyText(w._goRootArm, "Text_Strong", "UI_GUILDRAID_ARM_ADVANTAGE", new Vector2(-72, 22), new Vector2(140, 24), 16);
         KeyText(w._goRootArm, "Text_Weak", "UI_GUILDRAID_ARM_DISADVANTAGE", new Vector2(72, 22), new Vector2(140, 24), 16);
-        w._iAdvantagea = KitUI.Image(w._goRootArm, "Image_Advantage", new Vector2(-72, -14), new Vector2(40, 40), new Color(0.5f, 0.9f, 0.5f));
-        w._iDisadvantagea = KitUI.Image(w._goRootArm, "Image_Disadvantage", new Vector2(72, -14), new Vector2(40, 40), new Color(0.95f, 0.45f, 0.4f));
+        w._iAdvantagea = KitUI.Image(w._goRootArm, "Image_Advantage", new Vector2(-120, -14), new Vector2(34, 34), new Color(0.5f, 0.9f, 0.5f));
+        w._tmAdvantageArm = Text(w._goRootArm, "Text_AdvantageArm", new Vector2(-52, -14), new Vector2(92, 30), 18, TextAnchor.MiddleLeft);
+        w._iDisadvantagea = KitUI.Image(w._goRootArm, "Image_Disadvantage", new Vector2(25, -14), new Vector2(34, 34), new Color(0.95f, 0.45f, 0.4f));
+        w._tmDisadvantageArm = Text(w._goRootArm, "Text_DisadvantageArm", new Vector2(93, -14), new Vector2(92, 30), 18, TextAnchor.MiddleLeft);
         var arms = CommonKitArt.FinalHero(content.Host);
         w._sprArm = [.. new[] { "icon_job_warrior", "icon_job_knight", "icon_job_archer", "icon_job_carriage" }.Select(arms.GetSprite)];
 

@@ -26,6 +26,8 @@ public partial class UIPanel_GuildRaidMain : UIPanel
     public UITextMeshQ7? _tmSeasonNo, _tmSeasonDate;
     public SceneObject? _goRootArm;
     public Image? _iAdvantagea, _iDisadvantagea;
+    /// <summary>The names of the two arms beside their pictures, so that the pictures read as arms.</summary>
+    public UITextMeshQ7? _tmAdvantageArm, _tmDisadvantageArm;
     public List<Sprite?> _sprArm = [];
     public RectTransform? _rectTReward;
     public SceneObject? _rootRankDrop, _goDesc;
@@ -159,8 +161,11 @@ public partial class UIPanel_GuildRaidMain : UIPanel
             if (_tmSeasonDate is not null)
                 _tmSeasonDate.Text = string.Format(CultureInfo.InvariantCulture, Local("RAID_SEASON_TIME", "{0} ~ {1}"), DateText(season.begin), DateText(season.end));
             _goRootArm?.SetActive(true);
-            if (_iAdvantagea is not null) _iAdvantagea.Sprite = ArmSprite(season.advantageArm);
-            if (_iDisadvantagea is not null) _iDisadvantagea.Sprite = ArmSprite(season.disAdvantageArm);
+            var (strong, weak) = (ArmOf(season.advantageArm), ArmOf(season.disAdvantageArm));
+            if (_iAdvantagea is not null) _iAdvantagea.Sprite = ArmSprite(strong);
+            if (_iDisadvantagea is not null) _iDisadvantagea.Sprite = ArmSprite(weak);
+            if (_tmAdvantageArm is not null) _tmAdvantageArm.Text = GameUtil.GetStringHeroArm(strong, DetailArmType.NONE);
+            if (_tmDisadvantageArm is not null) _tmDisadvantageArm.Text = GameUtil.GetStringHeroArm(weak, DetailArmType.NONE);
             _findBossBtn?.SetActive(true);
         }
         SetRaidList(reply.raids);
@@ -168,13 +173,15 @@ public partial class UIPanel_GuildRaidMain : UIPanel
 
     private static string DateText(string? utc) => GuildRaidRules.LocalTime(utc) is { } local ? local.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : "";
 
-    /// <summary>The arm's picture; an arm text that is no arm name shows the footman's, as NONE does.</summary>
-    private Sprite? ArmSprite(string? arm)
+    /// <summary>A season's arm; an arm text that is no arm name stands for the footman, as NONE does.</summary>
+    private static ArmType ArmOf(string? arm)
     {
-        int at = Enum.TryParse<ArmType>(arm, out var a) ? Math.Max(0, (int)a) : 0;
-        if (!Enum.IsDefined(a) && arm is not null) Log.Warning($"Guild raid: season arm \"{arm}\" is no arm; the footman's picture shows");
-        return at < _sprArm.Count ? _sprArm[at] : null;
+        bool parsed = Enum.TryParse<ArmType>(arm, out var a) && Enum.IsDefined(a);
+        if (!parsed && arm is not null) Log.Warning($"Guild raid: season arm \"{arm}\" is no arm; the footman's picture shows");
+        return parsed && a is >= ArmType.FOOTMAN and < ArmType.MAX_COUNT ? a : ArmType.FOOTMAN;
     }
+
+    private Sprite? ArmSprite(ArmType arm) => (int)arm < _sprArm.Count ? _sprArm[(int)arm] : null;
 
     public void SetRaidList(List<stGuildRaid>? raids)
     {

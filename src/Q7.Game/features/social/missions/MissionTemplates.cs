@@ -302,6 +302,14 @@ public static class MissionTemplates
         var opened = new AnimationClip(UIPopup_LoginBonusMain.BoxOpened) { Length = 0.4f, WrapMode = WrapMode.ClampForever };
         opened.SetCurve("Body/Lid", "rotation.x", AnimationCurve.EaseInOut(0, 0, 0.4f, -110));
         opened.SetCurve("Body/Lid", "position.y", AnimationCurve.EaseInOut(0, 0.5f, 0.4f, 0.62f));
+        // Before the tap the lid is on, whatever an earlier opening left: both waiting clips hold it closed.
+        foreach (var clip in new[] { greet, ready })
+        {
+            // All three angles: an opened lid's tilt reads back as other angles, which one axis alone would keep.
+            foreach (var axis in new[] { "rotation.x", "rotation.y", "rotation.z" })
+                clip.SetCurve("Body/Lid", axis, AnimationCurve.EaseInOut(0, 0, clip.Length, 0));
+            clip.SetCurve("Body/Lid", "position.y", AnimationCurve.EaseInOut(0, 0.5f, clip.Length, 0.5f));
+        }
         controller.AddState(UIPopup_LoginBonusMain.BoxGreeting, greet);
         controller.AddState(UIPopup_LoginBonusMain.BoxReady, ready);
         controller.AddState(UIPopup_LoginBonusMain.BoxOpened, opened);
