@@ -47,7 +47,8 @@ public sealed class MissionWindowTests
         await LobbyWindowRun.RunAsync("Q7 missions", (play, window, _) =>
         {
             var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
-            play.Tap(Named(top.Owner, "Btn_Missions"), "mission-button");
+            // The lobby's first replies may still hold the wait overlay: a player waits for the button.
+            play.Tap(play.WaitFor(() => Named(top.Owner, "Btn_Missions"), "the mission button on top"), "mission-button");
             var missions = WindowChecks.WaitReady<UIPanel_MissionMain>(window, WindowType.Panel_Mission);
             Until(window, () => missions.MissionList.Count == 5 && !UIWaitScreen.IsWait(), "the daily list");
             window.Frames(20);
