@@ -160,12 +160,35 @@ public sealed class FirstHourRoadWindowTests
                         DragTargets(index);
                         break;
                     default:
+                        // A skill waiting for its target: the player taps a marked troop inside the circle, as its hint says.
+                        if (AimAtMarkedTroop(index))
+                        {
+                            Until(() => tutorial.tutorialIndex != index || until(), $"the guide past step {index} after the skill fired", 30);
+                            continue;
+                        }
                         window.Frames(1);
                         continue;
                 }
                 // The step must move on by itself now, or the input did nothing.
                 if (row.TOUCH_TYPE != TutorialTouchType.WAIT) Until(() => tutorial.tutorialIndex != index || until(), $"the guide past step {index}", 10);
             }
+        }
+
+        private bool AimAtMarkedTroop(int index)
+        {
+            if (GameMode.current is not TroopBattleMode mode || mode.SkillSystem?.CastModule is not { InputState: CastInputState.WAIT_USER_INPUT } cast
+                || cast.CastingBattlePawn is not { } caster)
+                return false;
+            window.Frames(2);
+            Assert.True(UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleMain) is UIPanel_BattleMain { _skillAimHintText.Owner.ActiveInHierarchy: true },
+                $"step {index}: the skill waits for its target with no hint saying what to tap");
+            var marked = cast.SelectablePawns.Where(p => p.TeamTag == TeamTag.RedTeam).OrderBy(p => Vector3.Distance(p.CenterWorldPosition, caster.CenterWorldPosition)).FirstOrDefault();
+            var aim = marked?.CenterWorldPosition ?? caster.CenterWorldPosition;
+            var at = Camera.Main!.WorldToScreenPoint(aim);
+            play.Shot($"aim-{index}");
+            play.TapAt(new Vector2(at.X, at.Y));
+            window.Frames(3);
+            return true;
         }
 
         private void TapTarget(int index)
