@@ -108,8 +108,11 @@ public sealed class FirstHourRoadWindowTests
             PlayGuide(until: () => TutorialManager.inst.tutorialIndex == 0, seconds: 60);
             var result = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleResultScenario);
             Assert.True(result is { IsShow: true }, "no result panel is shown");
-            var back = result!.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.ActiveInHierarchy && b.Owner.Name.Contains("Map", StringComparison.OrdinalIgnoreCase))
+            Button? Back() => result!.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.ActiveInHierarchy && b.Owner.Name.Contains("Map", StringComparison.OrdinalIgnoreCase))
                 ?? result.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.ActiveInHierarchy && b.Owner.Name.Contains("Lobby", StringComparison.OrdinalIgnoreCase));
+            // The page with its buttons follows the result's title and cutscene.
+            Until(() => Back() is not null, "the result page's way back", 30);
+            var back = Back();
             WindowChecks.Tap(play, window, back, "result-back");
             Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the lobby scene after the battle", 60);
         }
