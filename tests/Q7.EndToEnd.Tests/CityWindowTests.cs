@@ -48,6 +48,79 @@ public sealed class CityWindowTests
     private static Button HeroRow(UIPopup_BuildingTrainingHeroList list, int index) =>
         list._scrollView!.GetSlotInUse.First(r => r.nSlotIndex == index).GetComponent<Button>()!;
 
+    private static List<string> ToastTexts(WindowRig window) =>
+        [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
+
+    /// <summary>The upgrade panel of a building from its main panel's upgrade button.</summary>
+    private static UIPanel_BuildingUpgrade OpenUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, DominionBuildingSlot slot, string shot)
+    {
+        // While the city tutorial runs, a flight opens only the palace: the main panel is opened as the flight opens it.
+        UIManager.inst.OpenWindow(WindowType.Panel_BuildingMain, new UIBuildingMainArgument { pack = slot }, false);
+        var main = WaitShown<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
+        window.Frames(20);
+        Tap(play, window, main.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), shot + "-open");
+        var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
+        window.Frames(20);
+        return upgrade;
+    }
+
+    /// <summary>
+    /// What the next level brings, a block for each kind: an army camp's soldier kinds with their previews and the grade
+    /// comparison of the chosen one (a place without a kind says so), the level camp's training experience.
+    /// </summary>
+    private static void CheckUpgradeSections(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)
+    {
+        var campSlot = lobby.GetDominionBuildingPack(BuildingType.FOOTMAN_CAMP)!;
+        var upgrade = OpenUpgrade(play, window, campSlot, "camp-upgrade");
+        Assert.True(upgrade._rootCamp!.ActiveInHierarchy);
+        Assert.False(upgrade._rootHouseCur!.ActiveInHierarchy);
+        Assert.False(upgrade._rootDefaultLeft!.ActiveInHierarchy);
+        var rows = upgrade.campDataList;
+        Assert.Equal(2, rows.Count);
+        // Each kind on its own stage, at its own point, filmed into its own picture.
+        WaitFor(window, () => upgrade._preViewSoldier.Take(2).All(p => p!.Soldiers.Count == rows[0].ROW * rows[0].COLUMN), "the camp's previews");
+        Assert.NotEqual(upgrade._rootSolider[0]!.Root.Transform.Position, upgrade._rootSolider[1]!.Root.Transform.Position);
+        Assert.Null(upgrade._rootSolider[2]);
+        window.Frames(10);
+        play.Shot("camp-upgrade");
+        AssertTextsFit(upgrade.Owner);
+        Assert.Equal(UIStrings.Local(rows[0].GetSliderTableData.NAME_STRING, "?"), upgrade._tmSoldierName[0]!.Text);
+        // The second kind: its grade now, at the camp's next level and the rise.
+        Tap(play, window, upgrade._preViewSoldierRawImage[1]!.Owner.Parent!.GetComponent<UIButton>(), "camp-upgrade-second");
+        Assert.True(upgrade.selectSoldier[1]!.ActiveSelf);
+        Assert.False(upgrade.selectSoldier[0]!.ActiveSelf);
+        var cur = rows[1].GetSliderTableData;
+        var next = TableManager.SoldierTable.GetData(new sSoldierTableKey(rows[1].SOLDIER_GROUP_ID, rows[1].NEXT_LEVEL));
+        Assert.Equal(cur.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), upgrade._tmCampCur[5]!.Text);
+        Assert.Contains(next.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), upgrade._tmCampNext[6]!.Text);
+        Assert.Equal($"(+{next.HP - cur.HP})", upgrade._tmCampUpPoint[6]!.Text);
+        Assert.Equal($"(+{next.STR_ATK - cur.STR_ATK})", upgrade._tmCampUpPoint[2]!.Text);
+        Assert.False(string.IsNullOrEmpty(upgrade._tmSoldierLvTitle!.Text));
+        play.Shot("camp-upgrade-second");
+        AssertTextsFit(upgrade.Owner);
+        // A place without a soldier kind.
+        Tap(play, window, upgrade._preViewSoldierRawImage[2]!.Owner.Parent!.GetComponent<UIButton>(), "camp-upgrade-empty");
+        WaitFor(window, () => ToastTexts(window).Contains(UIStrings.Local("BLGD_ARMY_EMPTY", "BLGD_ARMY_EMPTY")), "the empty place's message");
+        Assert.True(upgrade.selectSoldier[1]!.ActiveSelf);
+        UIManager.inst.BackwardWindow();
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
+        Assert.All(upgrade._preViewSoldier.Take(2), p => Assert.Empty(p!.Soldiers));
+
+        var levelCamp = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
+        upgrade = OpenUpgrade(play, window, levelCamp, "level-camp-upgrade");
+        Assert.True(upgrade._rootHeroTrainingNext!.ActiveInHierarchy);
+        Assert.False(upgrade._rootCamp!.ActiveInHierarchy);
+        var exp = UIPanel_BuildingUpgrade.HeroTrainingExp(levelCamp.buildingData.baseBuildingTable, TableManager.BuildingBaseTable.GetData(levelCamp.buildingData.baseBuildingTable.NEXT_INDEX));
+        Assert.Equal(exp.Next.ToString(System.Globalization.CultureInfo.InvariantCulture), upgrade._tmHeroTrainingNext[0]!.Text);
+        Assert.Equal($"(+{exp.Next - exp.Cur})", upgrade._tmHeroTrainingNextUpgrade[0]!.Text);
+        play.Shot("level-camp-upgrade");
+        AssertTextsFit(upgrade.Owner);
+        UIManager.inst.BackwardWindow();
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
+    }
+
     private static void CheckCity(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
     {
         var lobby = GameMode.GetCurrentMode<LobbyMode>();
@@ -159,6 +232,8 @@ public sealed class CityWindowTests
         Assert.Equal(9, camp.Preview!.Soldiers.Count);
         UIManager.inst.BackwardWindow();
         window.Frames(30);
+
+        CheckUpgradeSections(play, window, lobby);
 
         // Training: the level camp's free slot takes a hero through the hero list and runs on the server clock.
         var campSlot = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;

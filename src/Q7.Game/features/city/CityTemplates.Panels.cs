@@ -212,37 +212,180 @@ public static partial class CityTemplates
 
     private static void BuildUpgrade(SceneObject root, UIPanel_BuildingUpgrade w)
     {
-        var body = Frame(root, w, new Vector2(960, 600), "BLDG_UI_UPGRADE_TITLE", "Upgrade");
-        w._imgBuildingLeft = Picture(body, new Vector2(-300, 90), 200);
-        w._tmLvName = KitUI.Label(body, "Name", new Vector2(-300, -40), new Vector2(300, 40), 24);
-        w._tmDefaultCurLv = KitUI.Label(body, "CurLv", new Vector2(-360, -90), new Vector2(120, 36), 22);
-        KitUI.Label(body, "Arrow", new Vector2(-300, -90), new Vector2(40, 36), 22).Text = ">";
-        w._tmDefaultNextLv = KitUI.Label(body, "NextLv", new Vector2(-240, -90), new Vector2(120, 36), 22);
+        var body = Frame(root, w, new Vector2(1120, 640), "BLDG_UI_UPGRADE_TITLE", "Upgrade");
+        w._imgBuildingLeft = Picture(body, new Vector2(-390, 110), 200);
+        w._tmLvName = KitUI.Label(body, "Name", new Vector2(-390, -20), new Vector2(300, 40), 24);
+        var levels = KitUI.Rect(body, "Levels", new Vector2(-390, -90), new Vector2(300, 90)).Owner;
+        w._rootDefaultLeft = levels;
+        w._tmDefaultCurLv = KitUI.Label(levels, "CurLv", new Vector2(-70, 22), new Vector2(120, 36), 22);
+        KitUI.Label(levels, "Arrow", new Vector2(0, 22), new Vector2(40, 36), 22).Text = ">";
+        w._tmDefaultNextLv = KitUI.Label(levels, "NextLv", new Vector2(70, 22), new Vector2(120, 36), 22);
         w._tmDefaultNextLv.Color = Gold;
+        KeyText(levels, "NextExpCaption", "BLDG_UI_UPGRADE_EXP", "Account EXP", new Vector2(-45, -22), new Vector2(210, 34), 18, TextAnchor.MiddleLeft).Color = Caption;
+        w._tmDefaultNextExp = KitUI.Label(levels, "NextExp", new Vector2(110, -22), new Vector2(90, 34), 20, TextAnchor.MiddleLeft);
 
-        var right = KitUI.Rect(body, "Right", new Vector2(150, 40), new Vector2(600, 400)).Owner;
-        w._tmDescRight = KitUI.Label(right, "Desc", new Vector2(0, 150), new Vector2(580, 80), 18, TextAnchor.UpperLeft);
+        var right = KitUI.Rect(body, "Right", new Vector2(150, 0), new Vector2(780, 600)).Owner;
+        w._tmDescRight = KitUI.Label(right, "Desc", new Vector2(0, 225), new Vector2(760, 50), 17, TextAnchor.UpperLeft);
         w._tmDescRight.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        // Two lines: what the next level brings, and a training it opens.
-        w._tmNextBrings = KitUI.Label(right, "NextBrings", new Vector2(0, 85), new Vector2(580, 46), 18, TextAnchor.MiddleLeft);
-        w._tmNextBrings.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        w._tmNextBrings.Color = Gold;
-        w._tmDefaultNextExp = Line(right, "NextExp", "BLDG_UI_UPGRADE_EXP", "Account experience", 40, 0, 580);
-        w._tmCost = Line(right, "Cost", "BLDG_UI_UPGRADE_COST", "Gold", 0, 0, 580);
-        w.tmTime = Line(right, "Time", "BLDG_UI_UPGRADE_TIME", "Time", -40, 0, 580);
-        var dependence = KitUI.Rect(right, "Dependence", new Vector2(0, -80), new Vector2(580, 36)).Owner;
-        w._rootUpgradeBuilding = dependence;
-        w._tmUpgradeBuildingLv = Line(dependence, "DependenceLv", "BLDG_UI_UPGRADE_NEED_BUILDING", "Needs", 0, 0, 580);
-        var userLv = KitUI.Rect(right, "UserLv", new Vector2(0, -80), new Vector2(580, 36)).Owner;
-        w._rootUserLv = userLv;
-        w._tmUserLv = Line(userLv, "UserLvValue", "BLDG_UI_UPGRADE_NEED_USERLEVEL", "Account level", 0, 0, 580);
+        var kind = KitUI.Rect(right, "Kind", new Vector2(0, 70), new Vector2(760, 250)).Owner;
+        BuildUpgradePalace(kind, w);
+        BuildUpgradeHouse(kind, w);
+        (w._rootHeroTrainingTitle, w._rootHeroTrainingCur, w._rootHeroTrainingNext, w._rootHeroTrainingNextUpgrade,
+            w._tmHeroTrainingCur, w._tmHeroTrainingNext, w._tmHeroTrainingNextUpgrade) = BuildUpgradeTraining(kind, "HeroTraining", "UI_HERO_TRAINING_EXP_TEXT", "Hero EXP");
+        (w._rootSkillTrainingTitle, w._rootSkillTrainingCur, w._rootSkillTrainingNext, w._rootSkillTrainingNextUpgrade,
+            w._tmSkillTrainingCur, w._tmSkillTrainingNext, w._tmSkillTrainingNextUpgrade) = BuildUpgradeTraining(kind, "SkillTraining", "UI_SKILL_TRAINING_EXP_TEXT", "Skill EXP");
+        BuildUpgradeCamp(kind, w);
 
-        w._btnUpgrade = KitUI.Button(body, "Btn_Upgrade", "", new Vector2(300, -240), new Vector2(240, 70), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingUpgrade.Btn_Upgrade));
+        w._tmCost = Line(right, "Cost", "BLDG_UI_UPGRADE_COST", "Gold", -90, -190, 380);
+        w.tmTime = Line(right, "Time", "BLDG_UI_UPGRADE_TIME", "Time", -90, 190, 380);
+        var dependence = KitUI.Rect(right, "Dependence", new Vector2(0, -130), new Vector2(760, 36)).Owner;
+        w._rootUpgradeBuilding = dependence;
+        w._tmUpgradeBuildingLv = Line(dependence, "DependenceLv", "BLDG_UI_UPGRADE_NEED_BUILDING", "Needs", 0, 0, 760);
+        var userLv = KitUI.Rect(right, "UserLv", new Vector2(0, -130), new Vector2(760, 36)).Owner;
+        w._rootUserLv = userLv;
+        w._tmUserLv = Line(userLv, "UserLvValue", "BLDG_UI_UPGRADE_NEED_USERLEVEL", "Account level", 0, 0, 760);
+
+        w._btnUpgrade = KitUI.Button(body, "Btn_Upgrade", "", new Vector2(380, -250), new Vector2(240, 70), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingUpgrade.Btn_Upgrade));
         KeyText(w._btnUpgrade.Owner, "Text", "BLDG_UI_BUTTON_2", "Upgrade", Vector2.Zero, new Vector2(230, 64), 26);
-        w._btnShopNavigation = KitUI.Button(body, "Btn_Shop", "", new Vector2(40, -240), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_ShopNavigation));
+        w._btnShopNavigation = KitUI.Button(body, "Btn_Shop", "", new Vector2(120, -250), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_ShopNavigation));
         KeyText(w._btnShopNavigation.Owner, "Text", "BLDG_UI_UPGRADE_GET_GOLD", "Get Gold", Vector2.Zero, new Vector2(210, 56), 22);
-        w._btnPalaceNavigation = KitUI.Button(body, "Btn_Palace", "", new Vector2(-200, -240), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_PalaceNavigation));
+        w._btnPalaceNavigation = KitUI.Button(body, "Btn_Palace", "", new Vector2(-120, -250), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_PalaceNavigation));
         KeyText(w._btnPalaceNavigation.Owner, "Text", "BLDG_UI_UPGRADE_GO_PALACE", "To the Palace", Vector2.Zero, new Vector2(210, 56), 22);
+    }
+
+    private static readonly Color Rise = new(0.45f, 0.85f, 0.45f);
+    private static readonly Color Caption = new(0.8f, 0.78f, 0.72f);
+
+    // Column x of the comparison tables: caption, now, next, increase.
+    private const float CaptionX = -270, CurX = -60, NextX = 120, UpX = 290;
+
+    private static UITextMeshQ7 Cell(SceneObject parent, string name, float x, float y, float width = 170, float size = 19)
+    {
+        var text = KitUI.Label(parent, name, new Vector2(x, y), new Vector2(width, 30), size);
+        return text;
+    }
+
+    /// <summary>The comparison header: "Now", "Next level" and "Increase" over their columns.</summary>
+    private static SceneObject CompareTitle(SceneObject parent, string name, float y)
+    {
+        var title = KitUI.Rect(parent, name, new Vector2(0, y), new Vector2(760, 30)).Owner;
+        KeyText(title, "Cur", "BLDG_UI_UPGRADE_CUR", "Now", new Vector2(CurX, 0), new Vector2(170, 30), 18).Color = Caption;
+        KeyText(title, "Next", "BLDG_UI_UPGRADE_NEXT", "Next level", new Vector2(NextX, 0), new Vector2(170, 30), 18).Color = Caption;
+        KeyText(title, "Up", "BLDG_UI_UPGRADE_UP", "Increase", new Vector2(UpX, 0), new Vector2(150, 30), 18).Color = Caption;
+        return title;
+    }
+
+    private static void BuildUpgradePalace(SceneObject kind, UIPanel_BuildingUpgrade w)
+    {
+        var title = KitUI.Rect(kind, "PalaceTitle", new Vector2(0, 100), new Vector2(760, 34)).Owner;
+        w._rootPalaceTitle = title;
+        KeyText(title, "Text", "BLDG_UI_PALACE_NEXT", "The next level opens", Vector2.Zero, new Vector2(740, 34), 20, TextAnchor.MiddleLeft).Color = Caption;
+        var next = KitUI.Rect(kind, "PalaceNext", new Vector2(0, -20), new Vector2(760, 200)).Owner;
+        w._rootPalaceNext = next;
+        w._tmPalaceNext = new UITextMeshQ7?[5];
+        for (int i = 0; i < w._tmPalaceNext.Length; i++)
+        {
+            var text = KitUI.Label(next, "Opens" + i, new Vector2(0, 80 - i * 38), new Vector2(740, 34), 20, TextAnchor.MiddleLeft);
+            text.Color = Gold;
+            w._tmPalaceNext[i] = text;
+        }
+    }
+
+    private static void BuildUpgradeHouse(SceneObject kind, UIPanel_BuildingUpgrade w)
+    {
+        w._rootHouseTitle = CompareTitle(kind, "HouseTitle", 100);
+        var cur = KitUI.Rect(kind, "HouseCur", Vector2.Zero, new Vector2(760, 250)).Owner;
+        var next = KitUI.Rect(kind, "HouseNext", Vector2.Zero, new Vector2(760, 250)).Owner;
+        var up = KitUI.Rect(kind, "HouseNextUpgrade", Vector2.Zero, new Vector2(760, 250)).Owner;
+        (w._rootHouseCur, w._rootHouseNext, w._rootHouseNextUpgrade) = (cur, next, up);
+        string[] keys = ["BLDG_UI_HOUSE_PRODUCTION", "BLDG_UI_HOUSE_MAX"];
+        string[] names = ["Gold a minute", "Storage"];
+        w._tmHouseCur = new UITextMeshQ7?[2];
+        w._tmHouseNext = new UITextMeshQ7?[2];
+        w._tmHouseNextUpgrade = new UITextMeshQ7?[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float y = 60 - i * 40;
+            KeyText(cur, "Caption" + i, keys[i], names[i], new Vector2(CaptionX, y), new Vector2(200, 30), 19, TextAnchor.MiddleLeft).Color = Caption;
+            w._tmHouseCur[i] = Cell(cur, "Cur" + i, CurX, y);
+            var n = Cell(next, "Next" + i, NextX, y);
+            n.Color = Gold;
+            w._tmHouseNext[i] = n;
+            var u = Cell(up, "Up" + i, UpX, y, 150);
+            u.Color = Rise;
+            w._tmHouseNextUpgrade[i] = u;
+        }
+    }
+
+    private static (SceneObject title, SceneObject cur, SceneObject next, SceneObject up, UITextMeshQ7?[] curTexts, UITextMeshQ7?[] nextTexts, UITextMeshQ7?[] upTexts)
+        BuildUpgradeTraining(SceneObject kind, string name, string key, string fallback)
+    {
+        var title = CompareTitle(kind, name + "Title", 100);
+        var cur = KitUI.Rect(kind, name + "Cur", Vector2.Zero, new Vector2(760, 250)).Owner;
+        var next = KitUI.Rect(kind, name + "Next", Vector2.Zero, new Vector2(760, 250)).Owner;
+        var up = KitUI.Rect(kind, name + "NextUpgrade", Vector2.Zero, new Vector2(760, 250)).Owner;
+        KeyText(cur, "Caption", key, fallback, new Vector2(CaptionX, 60), new Vector2(200, 30), 19, TextAnchor.MiddleLeft).Color = Caption;
+        var curText = Cell(cur, "Cur", CurX, 60);
+        var nextText = Cell(next, "Next", NextX, 60);
+        nextText.Color = Gold;
+        // The training that the next level opens.
+        var opens = KitUI.Label(next, "Opens", new Vector2(0, 10), new Vector2(740, 50), 18, TextAnchor.MiddleLeft);
+        opens.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        opens.Color = Gold;
+        var upText = Cell(up, "Up", UpX, 60, 150);
+        upText.Color = Rise;
+        return (title, cur, next, up, [curText], [nextText, opens], [upText]);
+    }
+
+    private static void BuildUpgradeCamp(SceneObject kind, UIPanel_BuildingUpgrade w)
+    {
+        const int stages = 5;
+        var camp = KitUI.Rect(kind, "Camp", Vector2.Zero, new Vector2(760, 250)).Owner;
+        w._rootCamp = camp;
+        w._rootSolider = new PreviewStage?[stages];
+        w._preViewSoldier = new PreviewSoldier?[stages];
+        w._preViewSoldierRawImage = new RawImage?[stages];
+        w.selectSoldier = new SceneObject?[stages];
+        w._tmSoldierName = new UITextMeshQ7?[stages];
+        for (int i = 0; i < stages; i++)
+        {
+            var x = -300 + i * 150;
+            var button = KitUI.Button(camp, "Soldier" + i, "", new Vector2(x, 75), new Vector2(110, 100), new Color(0.08f, 0.08f, 0.1f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_SelectSoldier), i);
+            var raw = KitUI.Rect(button.Owner, "Preview", new Vector2(0, 8), new Vector2(96, 80)).Owner.AddComponent<RawImage>();
+            raw.RaycastTarget = false;
+            w._preViewSoldierRawImage[i] = raw;
+            var mark = KitUI.Mark(button.Owner, "Select", new Vector2(0, -47), new Vector2(110, 6), Gold);
+            mark.SetActive(false);
+            w.selectSoldier[i] = mark;
+            w._tmSoldierName[i] = KitUI.Label(button.Owner, "Name", new Vector2(0, -36), new Vector2(108, 20), 14);
+        }
+        w._tmSoldierLvTitle = KitUI.Label(camp, "LvTitle", new Vector2(CaptionX + 30, 5), new Vector2(260, 28), 18, TextAnchor.MiddleLeft);
+        w._tmSoldierLvTitle.Color = Caption;
+        w._tmCampCur = new UITextMeshQ7?[6];
+        w._tmCampNext = new UITextMeshQ7?[7];
+        w._tmCampUpPoint = new UITextMeshQ7?[7];
+        w._tmCampCur[0] = Cell(camp, "CurLv", CurX, 5, 170, 18);
+        var nextLv = Cell(camp, "NextLv", NextX, 5, 170, 18);
+        nextLv.Color = Gold;
+        w._tmCampNext[0] = nextLv;
+        // The account experience of the next level, beside the increase column's header.
+        var exp = Cell(camp, "NextExp", UpX, 5, 150, 16);
+        exp.Color = Caption;
+        w._tmCampNext[1] = exp;
+        string[] stats = ["BLDG_UI_STAT_STR_ATK", "BLDG_UI_STAT_INT_ATK", "BLDG_UI_STAT_STR_DEF", "BLDG_UI_STAT_INT_DEF", "BLDG_UI_STAT_HP"];
+        string[] names = ["Attack", "Strategy", "Defence", "Resistance", "HP"];
+        for (int i = 0; i < stats.Length; i++)
+        {
+            float y = -20 - i * 22;
+            KeyText(camp, "Caption" + i, stats[i], names[i], new Vector2(CaptionX, y), new Vector2(200, 22), 16, TextAnchor.MiddleLeft).Color = Caption;
+            w._tmCampCur[i + 1] = Cell(camp, "Cur" + i, CurX, y, 170, 16);
+            var n = Cell(camp, "Next" + i, NextX, y, 170, 16);
+            n.Color = Gold;
+            w._tmCampNext[i + 2] = n;
+            var u = Cell(camp, "Up" + i, UpX, y, 150, 16);
+            u.Color = Rise;
+            w._tmCampUpPoint[i + 2] = u;
+        }
     }
 
     private static void BuildHouse(SceneObject root, UIPanel_BuildingHouse w)
