@@ -44,6 +44,41 @@ public sealed class CityWindowTests
         slot.ui!.GetInfoArgData<BuildingTrainingSlotState>()?.SetSlotMaxCount();
     }
 
+    /// <summary>Rows of both training tables past the content's, opening at camp levels 105 and up.</summary>
+    private static void AddTrainingRows(int count)
+    {
+        const System.Reflection.BindingFlags Field = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        for (int i = 0; i < count; i++)
+        {
+            object hero = new sBuildingHeroTrainingTable { OPEN_LEVEL = 105 + i, HERO_COUNT = 1, TIME = 3600, DESC_STRING = "" };
+            typeof(sBuildingHeroTrainingTable).GetField("INDEX", Field)!.SetValue(hero, 100 + i);
+            TableManager.BuildingHeroTrainingTable.SetData((sBuildingHeroTrainingTable)hero);
+            object skill = new sBuildingSkillTrainingTableData { OPEN_LEVEL = 105 + i, TYPE = SkillTrainingKind.NORMAL, DESC_STRING = "" };
+            typeof(sBuildingSkillTrainingTableData).GetField("INDEX", Field)!.SetValue(skill, 100 + i);
+            TableManager.BuildingSkillTrainingTable.SetData((sBuildingSkillTrainingTableData)skill);
+        }
+    }
+
+    /// <summary>
+    /// Drags a training panel's list up until table row <paramref name="last"/> stands whole in its view; answers that row.
+    /// Before the drag the row is out of view: the list holds more rows than it shows.
+    /// </summary>
+    private static UIBaseReuseSlot ScrollToLast(WindowRig window, ReuseScrollView view, int last)
+    {
+        var area = ((RectTransform)view.Transform).WorldRect;
+        bool Inside(UIBaseReuseSlot r)
+        {
+            var rect = ((RectTransform)r.Transform).WorldRect;
+            return r.Owner.ActiveSelf && rect.Y >= area.Y - 1 && rect.Y + rect.Height <= area.Y + area.Height + 1;
+        }
+        Assert.Equal(last + 1, view.ItemCount);
+        Assert.DoesNotContain(view.GetSlotInUse, r => r.nSlotIndex == last && Inside(r));
+        for (int i = 0; i < 4 && !view.GetSlotInUse.Any(r => r.nSlotIndex == last && Inside(r)); i++)
+            FormationWindowTests.Drag(window, new Vector2(area.Center.X, area.Y + area.Height - 20), new Vector2(area.Center.X, area.Y + 20));
+        window.Frames(30);
+        return view.GetSlotInUse.First(r => r.nSlotIndex == last && Inside(r));
+    }
+
     /// <summary>The list's row of hero <paramref name="index"/>, as the list has laid it out.</summary>
     private static Button HeroRow(UIPopup_BuildingTrainingHeroList list, int index) =>
         list._scrollView!.GetSlotInUse.First(r => r.nSlotIndex == index).GetComponent<Button>()!;
@@ -235,17 +270,20 @@ public sealed class CityWindowTests
 
         CheckUpgradeSections(play, window, lobby);
 
+        // More training rows than the panels show at once: the rows past the camps' levels stand locked at the end.
+        AddTrainingRows(5);
+
         // Training: the level camp's free slot takes a hero through the hero list and runs on the server clock.
         var campSlot = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
         DominionManager.inst.NextBuildingUI(campSlot);
         var training = WaitShown<UIPanel_BuildingHeroTraining>(window, WindowType.Panel_BuildingHeroTraining);
-        for (int i = 0; i < 300 && (training._rows[0].slotState != eHeroTrainingSlotState.HERO_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        for (int i = 0; i < 300 && (training.Row(0)?.slotState != eHeroTrainingSlotState.HERO_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
         // The panel's slot reply asks for the skill slots next: wait for that one too before tapping.
         window.Frames(5);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         play.Shot("training-panel");
         AssertTextsFit(training.Owner);
-        play.Tap(training._rows[0]._btnAdd, "training-add");
+        play.Tap(training.Row(0)!._addHero!.GetComponent<UIButton>()!, "training-add");
         var list = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         Assert.NotEmpty(list.Heroes);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
@@ -255,14 +293,30 @@ public sealed class CityWindowTests
         play.Shot("training-hero-list");
         AssertTextsFit(list.Owner);
         play.Tap(list._btnStart, "training-start");
-        for (int i = 0; i < 300 && (training._rows[0].slotState != eHeroTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
-        Assert.Equal(eHeroTrainingSlotState.TRAINING_ING, training._rows[0].slotState);
+        for (int i = 0; i < 300 && (training.Row(0)?.slotState != eHeroTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        Assert.Equal(eHeroTrainingSlotState.TRAINING_ING, training.Row(0)?.slotState);
         window.Frames(10);
         play.Shot("training-running");
         AssertTextsFit(training.Owner);
-        Assert.Matches("^00:59:[0-9]{2}$", training._rows[0]._tmTime!.Text);
+        Assert.Matches("^00:59:[0-9]{2}$", training.Row(0)!._tmTime!.Text);
         Assert.Equal(eTrainingSlotType.TRAINING_ING, UIEntry_Building.TrainingIcon(campSlot.ui!.GetInfoArgData<BuildingTrainingSlotState>()!, window.Host.Clock.UtcNow.ToLocalTime()));
         var trained = UserData.GetCharacterInfo(list.Chosen[0], out var trainedHero) ? trainedHero : default;
+        // The rows are the panel's own: under a window opened over it they stand still, and count down again once it is back on top.
+        var running = training.Row(0)!;
+        var shown = running._tmTime!.Text;
+        UIManager.inst.OpenWindow(WindowType.Popup_BuildingHeroTrainingReward, new UIBuildingHeroTrainingRewardArgument(), false);
+        WaitShown<UIPopup_BuildingHeroTrainingReward>(window, WindowType.Popup_BuildingHeroTrainingReward);
+        window.Frames(150);
+        Assert.Equal(shown, running._tmTime.Text);
+        UIManager.inst.BackwardWindow();
+        WaitFor(window, () => training.Row(0)?._tmTime?.Text is { } now && now != shown && !UIWaitScreen.IsWait(), "the countdown again on top");
+        var lastHero = ScrollToLast(window, training._scrollView!, TableManager.BuildingHeroTrainingTable.GetDataAll()!.Count - 1);
+        play.Shot("training-scrolled");
+        var lastHeroRow = (UISlot_BuildingHeroTraining)lastHero;
+        Assert.Equal(eHeroTrainingSlotState.TRAINING_LOCK, lastHeroRow.slotState);
+        Assert.True(lastHeroRow._lock!.ActiveSelf);
+        Assert.Equal(string.Format(UIStrings.Local("BLGD_UI_SKILLCAMP_OPENLEVEL", "?"), 109), lastHeroRow._tmOpenLevel!.Text);
+        AssertTextsFit(training.Owner);
         UIManager.inst.BackwardWindow();
         window.Frames(30);
 
@@ -272,13 +326,13 @@ public sealed class CityWindowTests
         Rebuild(server, lobby, skillCamp.buildingData.baseIdx, skillCamp.buildingData.baseBuildingTable.NEXT_INDEX);
         DominionManager.inst.NextBuildingUI(skillCamp);
         var skills = WaitShown<UIPanel_BuildingHeroSkillTraining>(window, WindowType.Panel_BuildingHeroSkillTraining);
-        for (int i = 0; i < 300 && (skills._rows[0].slotState != eSkillTrainingSlotState.HERO_SKILL_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        for (int i = 0; i < 300 && (skills.Row(0)?.slotState != eSkillTrainingSlotState.HERO_SKILL_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
         window.Frames(5);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         play.Shot("skill-training-panel");
         AssertTextsFit(skills.Owner);
-        Assert.Equal(eSkillTrainingSlotState.TRAINING_LOCK, skills._rows[1].slotState);
-        play.Tap(skills._rows[0]._btnAdd, "skill-add");
+        Assert.Equal(eSkillTrainingSlotState.TRAINING_LOCK, skills.Row(1)?.slotState);
+        play.Tap(skills.Row(0)!._btnAdd, "skill-add");
         var skillList = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         Assert.NotEmpty(skillList.Heroes);
@@ -290,12 +344,16 @@ public sealed class CityWindowTests
         play.Shot("skill-hero-list");
         AssertTextsFit(skillList.Owner);
         play.Tap(skillList._btnStart, "skill-start");
-        for (int i = 0; i < 300 && (skills._rows[0].slotState != eSkillTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
-        Assert.Equal(eSkillTrainingSlotState.TRAINING_ING, skills._rows[0].slotState);
+        for (int i = 0; i < 300 && (skills.Row(0)?.slotState != eSkillTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        Assert.Equal(eSkillTrainingSlotState.TRAINING_ING, skills.Row(0)?.slotState);
         window.Frames(10);
         play.Shot("skill-training-running");
         AssertTextsFit(skills.Owner);
-        Assert.Matches("^00:29:[0-9]{2}$", skills._rows[0]._tmTime!.Text);
+        Assert.Matches("^00:29:[0-9]{2}$", skills.Row(0)!._tmTime!.Text);
+        var lastSkill = (UISlot_BuildingHeroSkillTraining)ScrollToLast(window, skills._scrollView!, TableManager.BuildingSkillTrainingTable.GetDataAll()!.Count - 1);
+        play.Shot("skill-training-scrolled");
+        Assert.Equal(eSkillTrainingSlotState.TRAINING_LOCK, lastSkill.slotState);
+        AssertTextsFit(skills.Owner);
 
         // The two reward popups as a collect opens them: a hero that rose a level beside one that did not, and a skill that rose.
         var hero = UserData.dicCharacter.Values.First();

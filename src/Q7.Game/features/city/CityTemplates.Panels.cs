@@ -21,30 +21,62 @@ public static partial class CityTemplates
         Window<UIPopup_BuildingHeroSkillTrainingReward>(host, WindowType.Popup_BuildingHeroSkillTrainingReward, BuildSkillTrainingReward);
     }
 
+    /// <summary>A training panel's list: three rows in view, scrolling over every row of its table.</summary>
+    private static ReuseScrollView TrainingList(SceneObject root, SceneObject body, string name, Action<SceneObject> buildRow)
+    {
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        var row = new SceneObject(name, templates);
+        row.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 116));
+        row.AddComponent<Image>().Color = KitUI.Cell;
+        buildRow(row);
+        var list = CommonLayout.CreateReuseList(body, "Rows", new Vector2(0, -40), new Vector2(920, 384), row,
+            new CommonLayout.ListSettings { CellSize = new Vector2(900, 116), Padding = new Vector2(0, 12), Offset = new Vector2(10, 6) });
+        return list;
+    }
+
     private static void BuildHeroTraining(SceneObject root, UIPanel_BuildingHeroTraining w)
     {
-        const int rows = 3;
         var body = Frame(root, w, new Vector2(980, 600), "BLDG_UI_LEVELCAMP_TITLE", "Drill Ground");
         w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 200), new Vector2(600, 40), 26);
-        var cells = new List<UISlot_BuildingHeroTraining>();
-        for (int i = 0; i < rows; i++)
+        w._scrollView = TrainingList(root, body, nameof(UISlot_BuildingHeroTraining), cell =>
         {
-            var cell = KitUI.Image(body, "Row" + i, new Vector2(0, 110 - i * 130), new Vector2(900, 116), KitUI.Cell);
-            var slot = cell.Owner.AddComponent<UISlot_BuildingHeroTraining>();
-            slot._tmTitle = KitUI.Label(cell.Owner, "Desc", new Vector2(-200, 30), new Vector2(460, 34), 20, TextAnchor.MiddleLeft);
-            slot._tmState = KitUI.Label(cell.Owner, "State", new Vector2(-200, -15), new Vector2(460, 34), 18, TextAnchor.MiddleLeft);
-            slot._tmState.Color = Gold;
-            slot._tmTime = KitUI.Label(cell.Owner, "Time", new Vector2(130, 0), new Vector2(160, 40), 22);
-            slot._btnAdd = KitUI.Button(cell.Owner, "Btn_Add", "", new Vector2(340, 0), new Vector2(170, 64), new Color(0.35f, 0.6f, 0.35f), w, nameof(UIPanel_BuildingHeroTraining.OnAddHeroes), i);
-            KeyText(slot._btnAdd.Owner, "Text", "BLDG_UI_LEVELCAMP_ADD", "Add Heroes", Vector2.Zero, new Vector2(160, 60), 20);
-            slot._btnCancel = KitUI.Button(cell.Owner, "Btn_Cancel", "", new Vector2(340, 0), new Vector2(170, 64), KitUI.Red, w, nameof(UIPanel_BuildingHeroTraining.OnCancelTraining), i);
-            KeyText(slot._btnCancel.Owner, "Text", "BLDG_UI_LEVELCAMP_4", "Cancel", Vector2.Zero, new Vector2(160, 60), 20);
-            slot._btnEnd = KitUI.Button(cell.Owner, "Btn_End", "", new Vector2(340, 0), new Vector2(170, 64), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingHeroTraining.OnEndTraining), i);
-            KeyText(slot._btnEnd.Owner, "Text", "BLDG_UI_BUTTON_5", "Collect", Vector2.Zero, new Vector2(160, 60), 20);
-            foreach (var button in new[] { slot._btnAdd, slot._btnCancel, slot._btnEnd }) button.Owner.SetActive(false);
-            cells.Add(slot);
-        }
-        w._rows = [.. cells];
+            var slot = cell.AddComponent<UISlot_BuildingHeroTraining>();
+            const int places = 3;
+            slot._transEntryRoot = new SceneObject?[places];
+            slot._slotHeroList = new UISlotHero?[places];
+            for (int i = 0; i < places; i++)
+            {
+                var place = KitUI.Image(cell, "Place" + i, new Vector2(-380 + i * 88, 0), new Vector2(80, 80), new Color(0.12f, 0.13f, 0.17f)).Owner;
+                slot._transEntryRoot[i] = place;
+                slot._slotHeroList[i] = CommonKitTemplates.PortraitUnder(place, "Hero", Vector2.Zero, new Vector2(76, 76));
+                slot._slotHeroList[i]!.Owner.SetActive(false);
+            }
+            slot._tmExp = Line(cell, "Exp", "UI_HERO_TRAINING_EXP_TEXT", "Hero EXP", 24, -20, 240);
+            var cost = KitUI.Rect(cell, "Cost", new Vector2(-20, -22), new Vector2(240, 36)).Owner;
+            slot._rootCost = cost;
+            KeyText(cost, "Caption", "BLDG_UI_UPGRADE_COST", "Gold", new Vector2(-60, 0), new Vector2(110, 34), 20, TextAnchor.MiddleLeft).Color = Caption;
+            slot._iCost = KitUI.Image(cost, "Icon", new Vector2(14, 0), new Vector2(30, 30), Color.White);
+            slot._tmCost = KitUI.Label(cost, "Count", new Vector2(80, 0), new Vector2(90, 34), 20, TextAnchor.MiddleLeft);
+            slot._tmTime = KitUI.Label(cell, "Time", new Vector2(165, 12), new Vector2(160, 36), 22);
+            var bar = KitUI.Image(cell, "TimeBar", new Vector2(165, -22), new Vector2(160, 10), new Color(0.1f, 0.1f, 0.12f));
+            slot._iBar = KitUI.Image(bar.Owner, "Fill", Vector2.Zero, new Vector2(160, 10), Gold);
+            slot._iBar.Type = Image.ImageType.Filled;
+            slot._iBar.FillMethod = Image.FillMethodKind.Horizontal;
+            slot._addHero = KitUI.Button(cell, "Btn_Add", "", new Vector2(350, 0), new Vector2(170, 64), new Color(0.35f, 0.6f, 0.35f), slot, nameof(UISlot_BuildingHeroTraining.onBtn_AddHero)).Owner;
+            KeyText(slot._addHero, "Text", "BLDG_UI_LEVELCAMP_ADD", "Add Heroes", Vector2.Zero, new Vector2(160, 60), 20);
+            slot._cancelHero = KitUI.Button(cell, "Btn_Cancel", "", new Vector2(350, 0), new Vector2(170, 64), KitUI.Red, slot, nameof(UISlot_BuildingHeroTraining.onBtn_CancelHero)).Owner;
+            KeyText(slot._cancelHero, "Text", "BLDG_UI_LEVELCAMP_4", "Cancel", Vector2.Zero, new Vector2(160, 60), 20);
+            slot._endHero = KitUI.Button(cell, "Btn_End", "", new Vector2(350, 0), new Vector2(170, 64), new Color(0.72f, 0.5f, 0.16f), slot, nameof(UISlot_BuildingHeroTraining.onBtn_EndHero)).Owner;
+            KeyText(slot._endHero, "Text", "BLDG_UI_BUTTON_5", "Collect", Vector2.Zero, new Vector2(160, 60), 20);
+            // The lock dims the places and stands where the buttons would, naming the camp level that opens the row.
+            var locked = KitUI.Rect(cell, "Lock", Vector2.Zero, new Vector2(900, 116)).Owner;
+            slot._lock = locked;
+            KitUI.Image(locked, "Shade", new Vector2(-292, 0), new Vector2(280, 100), new Color(0.05f, 0.05f, 0.07f, 0.75f));
+            slot._tmOpenLevel = KitUI.Label(locked, "OpenLevel", new Vector2(350, 0), new Vector2(190, 40), 20);
+            slot._tmOpenLevel.Color = Gold;
+            foreach (var part in new[] { slot._addHero, slot._cancelHero, slot._endHero, locked }) part.SetActive(false);
+        });
     }
 
     private static void BuildTrainingHeroList(SceneObject root, UIPopup_BuildingTrainingHeroList w)
@@ -88,14 +120,12 @@ public static partial class CityTemplates
 
     private static void BuildSkillTraining(SceneObject root, UIPanel_BuildingHeroSkillTraining w)
     {
-        const int rows = 3;
         var body = Frame(root, w, new Vector2(980, 600), "BLDG_UI_SKILLCAMP_TITLE", "Skill Hall");
         w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 200), new Vector2(600, 40), 26);
-        var cells = new List<UISlot_BuildingHeroSkillTraining>();
-        for (int i = 0; i < rows; i++)
+        w._scrollView = TrainingList(root, body, nameof(UISlot_BuildingHeroSkillTraining), row =>
         {
-            var cell = KitUI.Image(body, "Row" + i, new Vector2(0, 110 - i * 130), new Vector2(900, 116), KitUI.Cell);
-            var slot = cell.Owner.AddComponent<UISlot_BuildingHeroSkillTraining>();
+            var cell = row.GetComponent<Image>()!;
+            var slot = row.AddComponent<UISlot_BuildingHeroSkillTraining>();
             slot._baseHero = CommonKitTemplates.PortraitUnder(cell.Owner, "Hero", new Vector2(-390, 0), new Vector2(84, 84));
             var skill = KitUI.Rect(cell.Owner, "SkillData", new Vector2(-150, 0), new Vector2(360, 100)).Owner;
             slot._rootSkillData = skill;
@@ -124,9 +154,7 @@ public static partial class CityTemplates
             slot._tmIngBtn = KitUI.Label(slot._btnIng.Owner, "Text", Vector2.Zero, new Vector2(160, 60), 20);
             slot._btnAdd.Owner.SetActive(false);
             slot._btnIng.Owner.SetActive(false);
-            cells.Add(slot);
-        }
-        w._rows = [.. cells];
+        });
     }
 
     private static void BuildHeroTrainingReward(SceneObject root, UIPopup_BuildingHeroTrainingReward w)
