@@ -263,8 +263,18 @@ public sealed class CityWindowTests
         AssertTextsFit(camp.Owner);
         Assert.Equal(0, camp.Selected);
         Assert.False(string.IsNullOrEmpty(camp._tmSoldierName!.Text));
-        // The first camp row's formation, 3 by 3, stands before the preview camera.
-        Assert.Equal(9, camp.Preview!.Soldiers.Count);
+        // Each kind's formation of the first camp row, 3 by 3, on its own stage at its own point before its own camera;
+        // the chosen kind's picture shows large.
+        int kinds = camp.campDataList.Count;
+        Assert.Equal(2, kinds);
+        WaitFor(window, () => camp._preViewSoldier.Take(kinds).All(p => p!.Soldiers.Count == 9), "the camp's previews");
+        Assert.Equal(camp._rootSolider.Length, camp._rootSolider.Select(s => s!.Root.Transform.Position).Distinct().Count());
+        Assert.Equal(PreviewStage.StagePoint(1), camp._rootSolider[1]!.Root.Transform.Position);
+        Assert.NotSame(camp._rootSolider[0]!.Texture, camp._rootSolider[1]!.Texture);
+        Tap(play, window, camp._rawSoldier[1]!.Owner.Parent!.GetComponent<UIButton>(), "camp-second");
+        Assert.Equal(1, camp.Selected);
+        Assert.Equal(camp._rootSolider[1]!.Texture.Texture, camp._rawSelectSoldier!.Texture);
+        play.Shot("camp-second");
         UIManager.inst.BackwardWindow();
         window.Frames(30);
 

@@ -448,12 +448,19 @@ public static partial class CityTemplates
         w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 200), new Vector2(600, 40), 26);
         w.selectSoldier = new SceneObject?[kinds];
         w._tmSoldierKind = new UITextMeshQ7?[kinds];
+        w._rootSolider = new PreviewStage?[kinds];
+        w._preViewSoldier = new PreviewSoldier?[kinds];
+        w._rawSoldier = new RawImage?[kinds];
         for (int i = 0; i < kinds; i++)
         {
-            var kind = KitUI.Button(body, "Btn_Kind" + i, "", new Vector2(-380 + i * 190, 120), new Vector2(170, 70), KitUI.Cell, w, nameof(UIPanel_BuildingCamp.OnBtn_SelectSoliderData), i);
-            var mark = KitUI.Mark(kind.Owner, "Select", new Vector2(0, -38), new Vector2(170, 6), Gold);
+            var kind = KitUI.Button(body, "Btn_Kind" + i, "", new Vector2(-380 + i * 190, 115), new Vector2(170, 120), KitUI.Cell, w, nameof(UIPanel_BuildingCamp.OnBtn_SelectSoliderData), i);
+            var mark = KitUI.Mark(kind.Owner, "Select", new Vector2(0, -63), new Vector2(170, 6), Gold);
             w.selectSoldier[i] = mark;
-            w._tmSoldierKind[i] = KitUI.Label(kind.Owner, "Kind", Vector2.Zero, new Vector2(160, 64), 18);
+            // The kind's own stage, filmed small; the chosen one shows large below.
+            var raw = KitUI.Rect(kind.Owner, "Preview", new Vector2(0, 14), new Vector2(100, 80)).Owner.AddComponent<RawImage>();
+            raw.RaycastTarget = false;
+            w._rawSoldier[i] = raw;
+            w._tmSoldierKind[i] = KitUI.Label(kind.Owner, "Kind", new Vector2(0, -42), new Vector2(160, 30), 18);
         }
         var picture = KitUI.Image(body, "PreviewFrame", new Vector2(260, -90), new Vector2(300, 300), new Color(0.08f, 0.08f, 0.1f));
         w._rawSelectSoldier = KitUI.Rect(picture.Owner, "Preview", Vector2.Zero, new Vector2(290, 290)).Owner.AddComponent<RawImage>();
