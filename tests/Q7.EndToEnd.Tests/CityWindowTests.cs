@@ -293,6 +293,9 @@ public sealed class CityWindowTests
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         play.Shot("training-panel");
         AssertTextsFit(training.Owner);
+        // The city overlay's entrances do not show through the panel, and stand again once it is gone.
+        var overlay = UIManager.curCanvasLobby!._dominionBg!;
+        Assert.False(overlay._goJP!.ActiveInHierarchy);
         play.Tap(training.Row(0)!._addHero!.GetComponent<UIButton>()!, "training-add");
         var list = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         Assert.NotEmpty(list.Heroes);
@@ -329,6 +332,7 @@ public sealed class CityWindowTests
         AssertTextsFit(training.Owner);
         UIManager.inst.BackwardWindow();
         window.Frames(30);
+        Assert.True(overlay._goJP.ActiveSelf);
 
         // Skill training: the skill hall, once built, has one free slot that takes a hero and one of its skills; a hero
         // training in the level camp is not offered.
