@@ -220,10 +220,10 @@ public sealed class CityVisitWindowTests
         var camp = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
         DominionManager.inst.NextBuildingUI(camp);
         var training = WaitReady<UIPanel_BuildingHeroTraining>(window, WindowType.Panel_BuildingHeroTraining);
-        WaitFor(window, () => training._rows[0].slotState == eHeroTrainingSlotState.HERO_ADD && !UIWaitScreen.IsWait(), "the camp's free slot");
+        WaitFor(window, () => training.Row(0)?.slotState == eHeroTrainingSlotState.HERO_ADD && !UIWaitScreen.IsWait(), "the camp's free slot");
         window.Frames(5);
         WaitFor(window, () => !UIWaitScreen.IsWait(), "the camp's replies");
-        PressWhenOnTop(window, training._rows[0]._btnAdd!, "the free slot's add");
+        PressWhenOnTop(window, training.Row(0)!._addHero!.GetComponent<UIButton>()!, "the free slot's add");
         var list = WaitReady<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         window.Frames(10);
         Shot(window, "many-heroes");

@@ -44,9 +44,117 @@ public sealed class CityWindowTests
         slot.ui!.GetInfoArgData<BuildingTrainingSlotState>()?.SetSlotMaxCount();
     }
 
+    /// <summary>Rows of both training tables past the content's, opening at camp levels 105 and up.</summary>
+    private static void AddTrainingRows(int count)
+    {
+        const System.Reflection.BindingFlags Field = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        for (int i = 0; i < count; i++)
+        {
+            object hero = new sBuildingHeroTrainingTable { OPEN_LEVEL = 105 + i, HERO_COUNT = 1, TIME = 3600, DESC_STRING = "" };
+            typeof(sBuildingHeroTrainingTable).GetField("INDEX", Field)!.SetValue(hero, 100 + i);
+            TableManager.BuildingHeroTrainingTable.SetData((sBuildingHeroTrainingTable)hero);
+            object skill = new sBuildingSkillTrainingTableData { OPEN_LEVEL = 105 + i, TYPE = SkillTrainingKind.NORMAL, DESC_STRING = "" };
+            typeof(sBuildingSkillTrainingTableData).GetField("INDEX", Field)!.SetValue(skill, 100 + i);
+            TableManager.BuildingSkillTrainingTable.SetData((sBuildingSkillTrainingTableData)skill);
+        }
+    }
+
+    /// <summary>
+    /// Drags a training panel's list up until table row <paramref name="last"/> stands whole in its view; answers that row.
+    /// Before the drag the row is out of view: the list holds more rows than it shows.
+    /// </summary>
+    private static UIBaseReuseSlot ScrollToLast(WindowRig window, ReuseScrollView view, int last)
+    {
+        var area = ((RectTransform)view.Transform).WorldRect;
+        bool Inside(UIBaseReuseSlot r)
+        {
+            var rect = ((RectTransform)r.Transform).WorldRect;
+            return r.Owner.ActiveSelf && rect.Y >= area.Y - 1 && rect.Y + rect.Height <= area.Y + area.Height + 1;
+        }
+        Assert.Equal(last + 1, view.ItemCount);
+        Assert.DoesNotContain(view.GetSlotInUse, r => r.nSlotIndex == last && Inside(r));
+        for (int i = 0; i < 4 && !view.GetSlotInUse.Any(r => r.nSlotIndex == last && Inside(r)); i++)
+            FormationWindowTests.Drag(window, new Vector2(area.Center.X, area.Y + area.Height - 20), new Vector2(area.Center.X, area.Y + 20));
+        window.Frames(30);
+        return view.GetSlotInUse.First(r => r.nSlotIndex == last && Inside(r));
+    }
+
     /// <summary>The list's row of hero <paramref name="index"/>, as the list has laid it out.</summary>
     private static Button HeroRow(UIPopup_BuildingTrainingHeroList list, int index) =>
         list._scrollView!.GetSlotInUse.First(r => r.nSlotIndex == index).GetComponent<Button>()!;
+
+    private static List<string> ToastTexts(WindowRig window) =>
+        [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
+
+    /// <summary>The upgrade panel of a building from its main panel's upgrade button.</summary>
+    private static UIPanel_BuildingUpgrade OpenUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, DominionBuildingSlot slot, string shot)
+    {
+        // While the city tutorial runs, a flight opens only the palace: the main panel is opened as the flight opens it.
+        UIManager.inst.OpenWindow(WindowType.Panel_BuildingMain, new UIBuildingMainArgument { pack = slot }, false);
+        var main = WaitShown<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
+        window.Frames(20);
+        Tap(play, window, main.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), shot + "-open");
+        var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
+        window.Frames(20);
+        return upgrade;
+    }
+
+    /// <summary>
+    /// What the next level brings, a block for each kind: an army camp's soldier kinds with their previews and the grade
+    /// comparison of the chosen one (a place without a kind says so), the level camp's training experience.
+    /// </summary>
+    private static void CheckUpgradeSections(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)
+    {
+        var campSlot = lobby.GetDominionBuildingPack(BuildingType.FOOTMAN_CAMP)!;
+        var upgrade = OpenUpgrade(play, window, campSlot, "camp-upgrade");
+        Assert.True(upgrade._rootCamp!.ActiveInHierarchy);
+        Assert.False(upgrade._rootHouseCur!.ActiveInHierarchy);
+        Assert.False(upgrade._rootDefaultLeft!.ActiveInHierarchy);
+        var rows = upgrade.campDataList;
+        Assert.Equal(2, rows.Count);
+        // Each kind on its own stage, at its own point, filmed into its own picture.
+        WaitFor(window, () => upgrade._preViewSoldier.Take(2).All(p => p!.Soldiers.Count == rows[0].ROW * rows[0].COLUMN), "the camp's previews");
+        Assert.NotEqual(upgrade._rootSolider[0]!.Root.Transform.Position, upgrade._rootSolider[1]!.Root.Transform.Position);
+        Assert.Null(upgrade._rootSolider[2]);
+        window.Frames(10);
+        play.Shot("camp-upgrade");
+        AssertTextsFit(upgrade.Owner);
+        Assert.Equal(UIStrings.Local(rows[0].GetSliderTableData.NAME_STRING, "?"), upgrade._tmSoldierName[0]!.Text);
+        // The second kind: its grade now, at the camp's next level and the rise.
+        Tap(play, window, upgrade._preViewSoldierRawImage[1]!.Owner.Parent!.GetComponent<UIButton>(), "camp-upgrade-second");
+        Assert.True(upgrade.selectSoldier[1]!.ActiveSelf);
+        Assert.False(upgrade.selectSoldier[0]!.ActiveSelf);
+        var cur = rows[1].GetSliderTableData;
+        var next = TableManager.SoldierTable.GetData(new sSoldierTableKey(rows[1].SOLDIER_GROUP_ID, rows[1].NEXT_LEVEL));
+        Assert.Equal(cur.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), upgrade._tmCampCur[5]!.Text);
+        Assert.Contains(next.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), upgrade._tmCampNext[6]!.Text);
+        Assert.Equal($"(+{next.HP - cur.HP})", upgrade._tmCampUpPoint[6]!.Text);
+        Assert.Equal($"(+{next.STR_ATK - cur.STR_ATK})", upgrade._tmCampUpPoint[2]!.Text);
+        Assert.False(string.IsNullOrEmpty(upgrade._tmSoldierLvTitle!.Text));
+        play.Shot("camp-upgrade-second");
+        AssertTextsFit(upgrade.Owner);
+        // A place without a soldier kind.
+        Tap(play, window, upgrade._preViewSoldierRawImage[2]!.Owner.Parent!.GetComponent<UIButton>(), "camp-upgrade-empty");
+        WaitFor(window, () => ToastTexts(window).Contains(UIStrings.Local("BLGD_ARMY_EMPTY", "BLGD_ARMY_EMPTY")), "the empty place's message");
+        Assert.True(upgrade.selectSoldier[1]!.ActiveSelf);
+        UIManager.inst.BackwardWindow();
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
+        Assert.All(upgrade._preViewSoldier.Take(2), p => Assert.Empty(p!.Soldiers));
+
+        var levelCamp = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
+        upgrade = OpenUpgrade(play, window, levelCamp, "level-camp-upgrade");
+        Assert.True(upgrade._rootHeroTrainingNext!.ActiveInHierarchy);
+        Assert.False(upgrade._rootCamp!.ActiveInHierarchy);
+        var exp = UIPanel_BuildingUpgrade.HeroTrainingExp(levelCamp.buildingData.baseBuildingTable, TableManager.BuildingBaseTable.GetData(levelCamp.buildingData.baseBuildingTable.NEXT_INDEX));
+        Assert.Equal(exp.Next.ToString(System.Globalization.CultureInfo.InvariantCulture), upgrade._tmHeroTrainingNext[0]!.Text);
+        Assert.Equal($"(+{exp.Next - exp.Cur})", upgrade._tmHeroTrainingNextUpgrade[0]!.Text);
+        play.Shot("level-camp-upgrade");
+        AssertTextsFit(upgrade.Owner);
+        UIManager.inst.BackwardWindow();
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
+    }
 
     private static void CheckCity(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
     {
@@ -155,22 +263,40 @@ public sealed class CityWindowTests
         AssertTextsFit(camp.Owner);
         Assert.Equal(0, camp.Selected);
         Assert.False(string.IsNullOrEmpty(camp._tmSoldierName!.Text));
-        // The first camp row's formation, 3 by 3, stands before the preview camera.
-        Assert.Equal(9, camp.Preview!.Soldiers.Count);
+        // Each kind's formation of the first camp row, 3 by 3, on its own stage at its own point before its own camera;
+        // the chosen kind's picture shows large.
+        int kinds = camp.campDataList.Count;
+        Assert.Equal(2, kinds);
+        WaitFor(window, () => camp._preViewSoldier.Take(kinds).All(p => p!.Soldiers.Count == 9), "the camp's previews");
+        Assert.Equal(camp._rootSolider.Length, camp._rootSolider.Select(s => s!.Root.Transform.Position).Distinct().Count());
+        Assert.Equal(PreviewStage.StagePoint(1), camp._rootSolider[1]!.Root.Transform.Position);
+        Assert.NotSame(camp._rootSolider[0]!.Texture, camp._rootSolider[1]!.Texture);
+        Tap(play, window, camp._rawSoldier[1]!.Owner.Parent!.GetComponent<UIButton>(), "camp-second");
+        Assert.Equal(1, camp.Selected);
+        Assert.Equal(camp._rootSolider[1]!.Texture.Texture, camp._rawSelectSoldier!.Texture);
+        play.Shot("camp-second");
         UIManager.inst.BackwardWindow();
         window.Frames(30);
+
+        CheckUpgradeSections(play, window, lobby);
+
+        // More training rows than the panels show at once: the rows past the camps' levels stand locked at the end.
+        AddTrainingRows(5);
 
         // Training: the level camp's free slot takes a hero through the hero list and runs on the server clock.
         var campSlot = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
         DominionManager.inst.NextBuildingUI(campSlot);
         var training = WaitShown<UIPanel_BuildingHeroTraining>(window, WindowType.Panel_BuildingHeroTraining);
-        for (int i = 0; i < 300 && (training._rows[0].slotState != eHeroTrainingSlotState.HERO_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        for (int i = 0; i < 300 && (training.Row(0)?.slotState != eHeroTrainingSlotState.HERO_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
         // The panel's slot reply asks for the skill slots next: wait for that one too before tapping.
         window.Frames(5);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         play.Shot("training-panel");
         AssertTextsFit(training.Owner);
-        play.Tap(training._rows[0]._btnAdd, "training-add");
+        // The city overlay's entrances do not show through the panel, and stand again once it is gone.
+        var overlay = UIManager.curCanvasLobby!._dominionBg!;
+        Assert.False(overlay._goJP!.ActiveInHierarchy);
+        play.Tap(training.Row(0)!._addHero!.GetComponent<UIButton>()!, "training-add");
         var list = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         Assert.NotEmpty(list.Heroes);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
@@ -180,16 +306,33 @@ public sealed class CityWindowTests
         play.Shot("training-hero-list");
         AssertTextsFit(list.Owner);
         play.Tap(list._btnStart, "training-start");
-        for (int i = 0; i < 300 && (training._rows[0].slotState != eHeroTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
-        Assert.Equal(eHeroTrainingSlotState.TRAINING_ING, training._rows[0].slotState);
+        for (int i = 0; i < 300 && (training.Row(0)?.slotState != eHeroTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        Assert.Equal(eHeroTrainingSlotState.TRAINING_ING, training.Row(0)?.slotState);
         window.Frames(10);
         play.Shot("training-running");
         AssertTextsFit(training.Owner);
-        Assert.Matches("^00:59:[0-9]{2}$", training._rows[0]._tmTime!.Text);
+        Assert.Matches("^00:59:[0-9]{2}$", training.Row(0)!._tmTime!.Text);
         Assert.Equal(eTrainingSlotType.TRAINING_ING, UIEntry_Building.TrainingIcon(campSlot.ui!.GetInfoArgData<BuildingTrainingSlotState>()!, window.Host.Clock.UtcNow.ToLocalTime()));
         var trained = UserData.GetCharacterInfo(list.Chosen[0], out var trainedHero) ? trainedHero : default;
+        // The rows are the panel's own: under a window opened over it they stand still, and count down again once it is back on top.
+        var running = training.Row(0)!;
+        var shown = running._tmTime!.Text;
+        UIManager.inst.OpenWindow(WindowType.Popup_BuildingHeroTrainingReward, new UIBuildingHeroTrainingRewardArgument(), false);
+        WaitShown<UIPopup_BuildingHeroTrainingReward>(window, WindowType.Popup_BuildingHeroTrainingReward);
+        window.Frames(150);
+        Assert.Equal(shown, running._tmTime.Text);
+        UIManager.inst.BackwardWindow();
+        WaitFor(window, () => training.Row(0)?._tmTime?.Text is { } now && now != shown && !UIWaitScreen.IsWait(), "the countdown again on top");
+        var lastHero = ScrollToLast(window, training._scrollView!, TableManager.BuildingHeroTrainingTable.GetDataAll()!.Count - 1);
+        play.Shot("training-scrolled");
+        var lastHeroRow = (UISlot_BuildingHeroTraining)lastHero;
+        Assert.Equal(eHeroTrainingSlotState.TRAINING_LOCK, lastHeroRow.slotState);
+        Assert.True(lastHeroRow._lock!.ActiveSelf);
+        Assert.Equal(string.Format(UIStrings.Local("BLGD_UI_SKILLCAMP_OPENLEVEL", "?"), 109), lastHeroRow._tmOpenLevel!.Text);
+        AssertTextsFit(training.Owner);
         UIManager.inst.BackwardWindow();
         window.Frames(30);
+        Assert.True(overlay._goJP.ActiveSelf);
 
         // Skill training: the skill hall, once built, has one free slot that takes a hero and one of its skills; a hero
         // training in the level camp is not offered.
@@ -197,13 +340,13 @@ public sealed class CityWindowTests
         Rebuild(server, lobby, skillCamp.buildingData.baseIdx, skillCamp.buildingData.baseBuildingTable.NEXT_INDEX);
         DominionManager.inst.NextBuildingUI(skillCamp);
         var skills = WaitShown<UIPanel_BuildingHeroSkillTraining>(window, WindowType.Panel_BuildingHeroSkillTraining);
-        for (int i = 0; i < 300 && (skills._rows[0].slotState != eSkillTrainingSlotState.HERO_SKILL_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        for (int i = 0; i < 300 && (skills.Row(0)?.slotState != eSkillTrainingSlotState.HERO_SKILL_ADD || UIWaitScreen.IsWait()); i++) window.Frames(1);
         window.Frames(5);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         play.Shot("skill-training-panel");
         AssertTextsFit(skills.Owner);
-        Assert.Equal(eSkillTrainingSlotState.TRAINING_LOCK, skills._rows[1].slotState);
-        play.Tap(skills._rows[0]._btnAdd, "skill-add");
+        Assert.Equal(eSkillTrainingSlotState.TRAINING_LOCK, skills.Row(1)?.slotState);
+        play.Tap(skills.Row(0)!._btnAdd, "skill-add");
         var skillList = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         Assert.NotEmpty(skillList.Heroes);
@@ -215,12 +358,16 @@ public sealed class CityWindowTests
         play.Shot("skill-hero-list");
         AssertTextsFit(skillList.Owner);
         play.Tap(skillList._btnStart, "skill-start");
-        for (int i = 0; i < 300 && (skills._rows[0].slotState != eSkillTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
-        Assert.Equal(eSkillTrainingSlotState.TRAINING_ING, skills._rows[0].slotState);
+        for (int i = 0; i < 300 && (skills.Row(0)?.slotState != eSkillTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
+        Assert.Equal(eSkillTrainingSlotState.TRAINING_ING, skills.Row(0)?.slotState);
         window.Frames(10);
         play.Shot("skill-training-running");
         AssertTextsFit(skills.Owner);
-        Assert.Matches("^00:29:[0-9]{2}$", skills._rows[0]._tmTime!.Text);
+        Assert.Matches("^00:29:[0-9]{2}$", skills.Row(0)!._tmTime!.Text);
+        var lastSkill = (UISlot_BuildingHeroSkillTraining)ScrollToLast(window, skills._scrollView!, TableManager.BuildingSkillTrainingTable.GetDataAll()!.Count - 1);
+        play.Shot("skill-training-scrolled");
+        Assert.Equal(eSkillTrainingSlotState.TRAINING_LOCK, lastSkill.slotState);
+        AssertTextsFit(skills.Owner);
 
         // The two reward popups as a collect opens them: a hero that rose a level beside one that did not, and a skill that rose.
         var hero = UserData.dicCharacter.Values.First();

@@ -193,4 +193,25 @@ public sealed class CityLogicTests
     [InlineData(eBuildingMainMenuType.UPGRADE_TIME_END, BuildingType.PALACE, null)]
     public void The_building_menu_plays_the_ambience_of_its_mode(eBuildingMainMenuType menu, BuildingType type, string? key) =>
         Assert.Equal(key, UIPanel_BuildingMain.AmbienceKey(menu, type));
+    [Theory]
+    // A pixel (200, 100, 50) under a mask (red, green): untouched without mask share, tinted by the first colour under red,
+    // by the second under green, by both under both; half a share tints halfway.
+    [InlineData(0, 0, 200, 100, 50)]
+    [InlineData(255, 0, 100, 100, 0)]
+    [InlineData(0, 255, 200, 50, 50)]
+    [InlineData(255, 255, 100, 50, 0)]
+    [InlineData(128, 0, 150, 100, 25)]
+    public void A_building_picture_paints_its_roof_as_the_city_material_does(byte red, byte green, byte r, byte g, byte b)
+    {
+        using var host = HeroContent.Load();
+        var main = new Texture("main", 1, 1, [200, 100, 50, 255]);
+        var mask = new Texture("main_Mask", 1, 1, [red, green, 0, 255]);
+        var painted = CityPictures.Painted(main, mask, new Color(0.5f, 1f, 0f), new Color(1f, 0.5f, 1f));
+        Assert.Equal(new byte[] { r, g, b, 255 }, painted.Pixels);
+        Assert.Equal(new byte[] { 200, 100, 50, 255 }, main.Pixels);
+        // White colours, a missing mask or one of another size leave the picture itself.
+        Assert.Same(main, CityPictures.Painted(main, mask, Color.White, Color.White));
+        Assert.Same(main, CityPictures.Painted(main, null, new Color(0.5f, 1f, 0f), Color.White));
+        Assert.Same(main, CityPictures.Painted(main, new Texture("big", 2, 1), new Color(0.5f, 1f, 0f), Color.White));
+    }
 }

@@ -61,9 +61,9 @@ public sealed class TrainingTests
         if (level != 1) return;
         var baseRow = TableManager.BuildingBaseTable.GetDataAll()!.Values.First(r => TableManager.BuildingTable.GetData(r.BUILDING_INDEX).BUILD_TYPE == BuildingType.LEVEL_TRAINING_CAMP && r.LEVEL == 1);
         var nextBase = TableManager.BuildingBaseTable.GetData(baseRow.NEXT_INDEX);
-        var brings = UIPanel_BuildingUpgrade.NextBrings(TableManager.BuildingTable.GetData(baseRow.BUILDING_INDEX), TableManager.BuildingTable.GetData(nextBase.BUILDING_INDEX), baseRow, nextBase);
-        Assert.Contains("800 (+600)", brings);
-        Assert.EndsWith(UIStrings.Local("BLGD_HEROTRAINING_DESC_2", "?"), brings);
+        var exp = UIPanel_BuildingUpgrade.HeroTrainingExp(baseRow, nextBase);
+        Assert.Equal((800, 600), (exp.Next, exp.Next - exp.Cur));
+        Assert.Equal(UIStrings.Local("BLGD_HEROTRAINING_DESC_2", "?"), exp.Opens);
     }
 
     [Fact]

@@ -21,30 +21,62 @@ public static partial class CityTemplates
         Window<UIPopup_BuildingHeroSkillTrainingReward>(host, WindowType.Popup_BuildingHeroSkillTrainingReward, BuildSkillTrainingReward);
     }
 
+    /// <summary>A training panel's list: three rows in view, scrolling over every row of its table.</summary>
+    private static ReuseScrollView TrainingList(SceneObject root, SceneObject body, string name, Action<SceneObject> buildRow)
+    {
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        var row = new SceneObject(name, templates);
+        row.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 116));
+        row.AddComponent<Image>().Color = KitUI.Cell;
+        buildRow(row);
+        var list = CommonLayout.CreateReuseList(body, "Rows", new Vector2(0, -40), new Vector2(920, 384), row,
+            new CommonLayout.ListSettings { CellSize = new Vector2(900, 116), Padding = new Vector2(0, 12), Offset = new Vector2(10, 6) });
+        return list;
+    }
+
     private static void BuildHeroTraining(SceneObject root, UIPanel_BuildingHeroTraining w)
     {
-        const int rows = 3;
         var body = Frame(root, w, new Vector2(980, 600), "BLDG_UI_LEVELCAMP_TITLE", "Drill Ground");
         w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 200), new Vector2(600, 40), 26);
-        var cells = new List<UISlot_BuildingHeroTraining>();
-        for (int i = 0; i < rows; i++)
+        w._scrollView = TrainingList(root, body, nameof(UISlot_BuildingHeroTraining), cell =>
         {
-            var cell = KitUI.Image(body, "Row" + i, new Vector2(0, 110 - i * 130), new Vector2(900, 116), KitUI.Cell);
-            var slot = cell.Owner.AddComponent<UISlot_BuildingHeroTraining>();
-            slot._tmTitle = KitUI.Label(cell.Owner, "Desc", new Vector2(-200, 30), new Vector2(460, 34), 20, TextAnchor.MiddleLeft);
-            slot._tmState = KitUI.Label(cell.Owner, "State", new Vector2(-200, -15), new Vector2(460, 34), 18, TextAnchor.MiddleLeft);
-            slot._tmState.Color = Gold;
-            slot._tmTime = KitUI.Label(cell.Owner, "Time", new Vector2(130, 0), new Vector2(160, 40), 22);
-            slot._btnAdd = KitUI.Button(cell.Owner, "Btn_Add", "", new Vector2(340, 0), new Vector2(170, 64), new Color(0.35f, 0.6f, 0.35f), w, nameof(UIPanel_BuildingHeroTraining.OnAddHeroes), i);
-            KeyText(slot._btnAdd.Owner, "Text", "BLDG_UI_LEVELCAMP_ADD", "Add Heroes", Vector2.Zero, new Vector2(160, 60), 20);
-            slot._btnCancel = KitUI.Button(cell.Owner, "Btn_Cancel", "", new Vector2(340, 0), new Vector2(170, 64), KitUI.Red, w, nameof(UIPanel_BuildingHeroTraining.OnCancelTraining), i);
-            KeyText(slot._btnCancel.Owner, "Text", "BLDG_UI_LEVELCAMP_4", "Cancel", Vector2.Zero, new Vector2(160, 60), 20);
-            slot._btnEnd = KitUI.Button(cell.Owner, "Btn_End", "", new Vector2(340, 0), new Vector2(170, 64), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingHeroTraining.OnEndTraining), i);
-            KeyText(slot._btnEnd.Owner, "Text", "BLDG_UI_BUTTON_5", "Collect", Vector2.Zero, new Vector2(160, 60), 20);
-            foreach (var button in new[] { slot._btnAdd, slot._btnCancel, slot._btnEnd }) button.Owner.SetActive(false);
-            cells.Add(slot);
-        }
-        w._rows = [.. cells];
+            var slot = cell.AddComponent<UISlot_BuildingHeroTraining>();
+            const int places = 3;
+            slot._transEntryRoot = new SceneObject?[places];
+            slot._slotHeroList = new UISlotHero?[places];
+            for (int i = 0; i < places; i++)
+            {
+                var place = KitUI.Image(cell, "Place" + i, new Vector2(-380 + i * 88, 0), new Vector2(80, 80), new Color(0.12f, 0.13f, 0.17f)).Owner;
+                slot._transEntryRoot[i] = place;
+                slot._slotHeroList[i] = CommonKitTemplates.PortraitUnder(place, "Hero", Vector2.Zero, new Vector2(76, 76));
+                slot._slotHeroList[i]!.Owner.SetActive(false);
+            }
+            slot._tmExp = Line(cell, "Exp", "UI_HERO_TRAINING_EXP_TEXT", "Hero EXP", 24, -20, 240);
+            var cost = KitUI.Rect(cell, "Cost", new Vector2(-20, -22), new Vector2(240, 36)).Owner;
+            slot._rootCost = cost;
+            KeyText(cost, "Caption", "BLDG_UI_UPGRADE_COST", "Gold", new Vector2(-60, 0), new Vector2(110, 34), 20, TextAnchor.MiddleLeft).Color = Caption;
+            slot._iCost = KitUI.Image(cost, "Icon", new Vector2(14, 0), new Vector2(30, 30), Color.White);
+            slot._tmCost = KitUI.Label(cost, "Count", new Vector2(80, 0), new Vector2(90, 34), 20, TextAnchor.MiddleLeft);
+            slot._tmTime = KitUI.Label(cell, "Time", new Vector2(165, 12), new Vector2(160, 36), 22);
+            var bar = KitUI.Image(cell, "TimeBar", new Vector2(165, -22), new Vector2(160, 10), new Color(0.1f, 0.1f, 0.12f));
+            slot._iBar = KitUI.Image(bar.Owner, "Fill", Vector2.Zero, new Vector2(160, 10), Gold);
+            slot._iBar.Type = Image.ImageType.Filled;
+            slot._iBar.FillMethod = Image.FillMethodKind.Horizontal;
+            slot._addHero = KitUI.Button(cell, "Btn_Add", "", new Vector2(350, 0), new Vector2(170, 64), new Color(0.35f, 0.6f, 0.35f), slot, nameof(UISlot_BuildingHeroTraining.onBtn_AddHero)).Owner;
+            KeyText(slot._addHero, "Text", "BLDG_UI_LEVELCAMP_ADD", "Add Heroes", Vector2.Zero, new Vector2(160, 60), 20);
+            slot._cancelHero = KitUI.Button(cell, "Btn_Cancel", "", new Vector2(350, 0), new Vector2(170, 64), KitUI.Red, slot, nameof(UISlot_BuildingHeroTraining.onBtn_CancelHero)).Owner;
+            KeyText(slot._cancelHero, "Text", "BLDG_UI_LEVELCAMP_4", "Cancel", Vector2.Zero, new Vector2(160, 60), 20);
+            slot._endHero = KitUI.Button(cell, "Btn_End", "", new Vector2(350, 0), new Vector2(170, 64), new Color(0.72f, 0.5f, 0.16f), slot, nameof(UISlot_BuildingHeroTraining.onBtn_EndHero)).Owner;
+            KeyText(slot._endHero, "Text", "BLDG_UI_BUTTON_5", "Collect", Vector2.Zero, new Vector2(160, 60), 20);
+            // The lock dims the places and stands where the buttons would, naming the camp level that opens the row.
+            var locked = KitUI.Rect(cell, "Lock", Vector2.Zero, new Vector2(900, 116)).Owner;
+            slot._lock = locked;
+            KitUI.Image(locked, "Shade", new Vector2(-292, 0), new Vector2(280, 100), new Color(0.05f, 0.05f, 0.07f, 0.75f));
+            slot._tmOpenLevel = KitUI.Label(locked, "OpenLevel", new Vector2(350, 0), new Vector2(190, 40), 20);
+            slot._tmOpenLevel.Color = Gold;
+            foreach (var part in new[] { slot._addHero, slot._cancelHero, slot._endHero, locked }) part.SetActive(false);
+        });
     }
 
     private static void BuildTrainingHeroList(SceneObject root, UIPopup_BuildingTrainingHeroList w)
@@ -88,14 +120,12 @@ public static partial class CityTemplates
 
     private static void BuildSkillTraining(SceneObject root, UIPanel_BuildingHeroSkillTraining w)
     {
-        const int rows = 3;
         var body = Frame(root, w, new Vector2(980, 600), "BLDG_UI_SKILLCAMP_TITLE", "Skill Hall");
         w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 200), new Vector2(600, 40), 26);
-        var cells = new List<UISlot_BuildingHeroSkillTraining>();
-        for (int i = 0; i < rows; i++)
+        w._scrollView = TrainingList(root, body, nameof(UISlot_BuildingHeroSkillTraining), row =>
         {
-            var cell = KitUI.Image(body, "Row" + i, new Vector2(0, 110 - i * 130), new Vector2(900, 116), KitUI.Cell);
-            var slot = cell.Owner.AddComponent<UISlot_BuildingHeroSkillTraining>();
+            var cell = row.GetComponent<Image>()!;
+            var slot = row.AddComponent<UISlot_BuildingHeroSkillTraining>();
             slot._baseHero = CommonKitTemplates.PortraitUnder(cell.Owner, "Hero", new Vector2(-390, 0), new Vector2(84, 84));
             var skill = KitUI.Rect(cell.Owner, "SkillData", new Vector2(-150, 0), new Vector2(360, 100)).Owner;
             slot._rootSkillData = skill;
@@ -124,9 +154,7 @@ public static partial class CityTemplates
             slot._tmIngBtn = KitUI.Label(slot._btnIng.Owner, "Text", Vector2.Zero, new Vector2(160, 60), 20);
             slot._btnAdd.Owner.SetActive(false);
             slot._btnIng.Owner.SetActive(false);
-            cells.Add(slot);
-        }
-        w._rows = [.. cells];
+        });
     }
 
     private static void BuildHeroTrainingReward(SceneObject root, UIPopup_BuildingHeroTrainingReward w)
@@ -212,37 +240,180 @@ public static partial class CityTemplates
 
     private static void BuildUpgrade(SceneObject root, UIPanel_BuildingUpgrade w)
     {
-        var body = Frame(root, w, new Vector2(960, 600), "BLDG_UI_UPGRADE_TITLE", "Upgrade");
-        w._imgBuildingLeft = Picture(body, new Vector2(-300, 90), 200);
-        w._tmLvName = KitUI.Label(body, "Name", new Vector2(-300, -40), new Vector2(300, 40), 24);
-        w._tmDefaultCurLv = KitUI.Label(body, "CurLv", new Vector2(-360, -90), new Vector2(120, 36), 22);
-        KitUI.Label(body, "Arrow", new Vector2(-300, -90), new Vector2(40, 36), 22).Text = ">";
-        w._tmDefaultNextLv = KitUI.Label(body, "NextLv", new Vector2(-240, -90), new Vector2(120, 36), 22);
+        var body = Frame(root, w, new Vector2(1120, 640), "BLDG_UI_UPGRADE_TITLE", "Upgrade");
+        w._imgBuildingLeft = Picture(body, new Vector2(-390, 110), 200);
+        w._tmLvName = KitUI.Label(body, "Name", new Vector2(-390, -20), new Vector2(300, 40), 24);
+        var levels = KitUI.Rect(body, "Levels", new Vector2(-390, -90), new Vector2(300, 90)).Owner;
+        w._rootDefaultLeft = levels;
+        w._tmDefaultCurLv = KitUI.Label(levels, "CurLv", new Vector2(-70, 22), new Vector2(120, 36), 22);
+        KitUI.Label(levels, "Arrow", new Vector2(0, 22), new Vector2(40, 36), 22).Text = ">";
+        w._tmDefaultNextLv = KitUI.Label(levels, "NextLv", new Vector2(70, 22), new Vector2(120, 36), 22);
         w._tmDefaultNextLv.Color = Gold;
+        KeyText(levels, "NextExpCaption", "BLDG_UI_UPGRADE_EXP", "Account EXP", new Vector2(-45, -22), new Vector2(210, 34), 18, TextAnchor.MiddleLeft).Color = Caption;
+        w._tmDefaultNextExp = KitUI.Label(levels, "NextExp", new Vector2(110, -22), new Vector2(90, 34), 20, TextAnchor.MiddleLeft);
 
-        var right = KitUI.Rect(body, "Right", new Vector2(150, 40), new Vector2(600, 400)).Owner;
-        w._tmDescRight = KitUI.Label(right, "Desc", new Vector2(0, 150), new Vector2(580, 80), 18, TextAnchor.UpperLeft);
+        var right = KitUI.Rect(body, "Right", new Vector2(150, 0), new Vector2(780, 600)).Owner;
+        w._tmDescRight = KitUI.Label(right, "Desc", new Vector2(0, 225), new Vector2(760, 50), 17, TextAnchor.UpperLeft);
         w._tmDescRight.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        // Two lines: what the next level brings, and a training it opens.
-        w._tmNextBrings = KitUI.Label(right, "NextBrings", new Vector2(0, 85), new Vector2(580, 46), 18, TextAnchor.MiddleLeft);
-        w._tmNextBrings.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        w._tmNextBrings.Color = Gold;
-        w._tmDefaultNextExp = Line(right, "NextExp", "BLDG_UI_UPGRADE_EXP", "Account experience", 40, 0, 580);
-        w._tmCost = Line(right, "Cost", "BLDG_UI_UPGRADE_COST", "Gold", 0, 0, 580);
-        w.tmTime = Line(right, "Time", "BLDG_UI_UPGRADE_TIME", "Time", -40, 0, 580);
-        var dependence = KitUI.Rect(right, "Dependence", new Vector2(0, -80), new Vector2(580, 36)).Owner;
-        w._rootUpgradeBuilding = dependence;
-        w._tmUpgradeBuildingLv = Line(dependence, "DependenceLv", "BLDG_UI_UPGRADE_NEED_BUILDING", "Needs", 0, 0, 580);
-        var userLv = KitUI.Rect(right, "UserLv", new Vector2(0, -80), new Vector2(580, 36)).Owner;
-        w._rootUserLv = userLv;
-        w._tmUserLv = Line(userLv, "UserLvValue", "BLDG_UI_UPGRADE_NEED_USERLEVEL", "Account level", 0, 0, 580);
+        var kind = KitUI.Rect(right, "Kind", new Vector2(0, 70), new Vector2(760, 250)).Owner;
+        BuildUpgradePalace(kind, w);
+        BuildUpgradeHouse(kind, w);
+        (w._rootHeroTrainingTitle, w._rootHeroTrainingCur, w._rootHeroTrainingNext, w._rootHeroTrainingNextUpgrade,
+            w._tmHeroTrainingCur, w._tmHeroTrainingNext, w._tmHeroTrainingNextUpgrade) = BuildUpgradeTraining(kind, "HeroTraining", "UI_HERO_TRAINING_EXP_TEXT", "Hero EXP");
+        (w._rootSkillTrainingTitle, w._rootSkillTrainingCur, w._rootSkillTrainingNext, w._rootSkillTrainingNextUpgrade,
+            w._tmSkillTrainingCur, w._tmSkillTrainingNext, w._tmSkillTrainingNextUpgrade) = BuildUpgradeTraining(kind, "SkillTraining", "UI_SKILL_TRAINING_EXP_TEXT", "Skill EXP");
+        BuildUpgradeCamp(kind, w);
 
-        w._btnUpgrade = KitUI.Button(body, "Btn_Upgrade", "", new Vector2(300, -240), new Vector2(240, 70), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingUpgrade.Btn_Upgrade));
+        w._tmCost = Line(right, "Cost", "BLDG_UI_UPGRADE_COST", "Gold", -90, -190, 380);
+        w.tmTime = Line(right, "Time", "BLDG_UI_UPGRADE_TIME", "Time", -90, 190, 380);
+        var dependence = KitUI.Rect(right, "Dependence", new Vector2(0, -130), new Vector2(760, 36)).Owner;
+        w._rootUpgradeBuilding = dependence;
+        w._tmUpgradeBuildingLv = Line(dependence, "DependenceLv", "BLDG_UI_UPGRADE_NEED_BUILDING", "Needs", 0, 0, 760);
+        var userLv = KitUI.Rect(right, "UserLv", new Vector2(0, -130), new Vector2(760, 36)).Owner;
+        w._rootUserLv = userLv;
+        w._tmUserLv = Line(userLv, "UserLvValue", "BLDG_UI_UPGRADE_NEED_USERLEVEL", "Account level", 0, 0, 760);
+
+        w._btnUpgrade = KitUI.Button(body, "Btn_Upgrade", "", new Vector2(380, -250), new Vector2(240, 70), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingUpgrade.Btn_Upgrade));
         KeyText(w._btnUpgrade.Owner, "Text", "BLDG_UI_BUTTON_2", "Upgrade", Vector2.Zero, new Vector2(230, 64), 26);
-        w._btnShopNavigation = KitUI.Button(body, "Btn_Shop", "", new Vector2(40, -240), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_ShopNavigation));
+        w._btnShopNavigation = KitUI.Button(body, "Btn_Shop", "", new Vector2(120, -250), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_ShopNavigation));
         KeyText(w._btnShopNavigation.Owner, "Text", "BLDG_UI_UPGRADE_GET_GOLD", "Get Gold", Vector2.Zero, new Vector2(210, 56), 22);
-        w._btnPalaceNavigation = KitUI.Button(body, "Btn_Palace", "", new Vector2(-200, -240), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_PalaceNavigation));
+        w._btnPalaceNavigation = KitUI.Button(body, "Btn_Palace", "", new Vector2(-120, -250), new Vector2(220, 60), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_PalaceNavigation));
         KeyText(w._btnPalaceNavigation.Owner, "Text", "BLDG_UI_UPGRADE_GO_PALACE", "To the Palace", Vector2.Zero, new Vector2(210, 56), 22);
+    }
+
+    private static readonly Color Rise = new(0.45f, 0.85f, 0.45f);
+    private static readonly Color Caption = new(0.8f, 0.78f, 0.72f);
+
+    // Column x of the comparison tables: caption, now, next, increase.
+    private const float CaptionX = -270, CurX = -60, NextX = 120, UpX = 290;
+
+    private static UITextMeshQ7 Cell(SceneObject parent, string name, float x, float y, float width = 170, float size = 19)
+    {
+        var text = KitUI.Label(parent, name, new Vector2(x, y), new Vector2(width, 30), size);
+        return text;
+    }
+
+    /// <summary>The comparison header: "Now", "Next level" and "Increase" over their columns.</summary>
+    private static SceneObject CompareTitle(SceneObject parent, string name, float y)
+    {
+        var title = KitUI.Rect(parent, name, new Vector2(0, y), new Vector2(760, 30)).Owner;
+        KeyText(title, "Cur", "BLDG_UI_UPGRADE_CUR", "Now", new Vector2(CurX, 0), new Vector2(170, 30), 18).Color = Caption;
+        KeyText(title, "Next", "BLDG_UI_UPGRADE_NEXT", "Next level", new Vector2(NextX, 0), new Vector2(170, 30), 18).Color = Caption;
+        KeyText(title, "Up", "BLDG_UI_UPGRADE_UP", "Increase", new Vector2(UpX, 0), new Vector2(150, 30), 18).Color = Caption;
+        return title;
+    }
+
+    private static void BuildUpgradePalace(SceneObject kind, UIPanel_BuildingUpgrade w)
+    {
+        var title = KitUI.Rect(kind, "PalaceTitle", new Vector2(0, 100), new Vector2(760, 34)).Owner;
+        w._rootPalaceTitle = title;
+        KeyText(title, "Text", "BLDG_UI_PALACE_NEXT", "The next level opens", Vector2.Zero, new Vector2(740, 34), 20, TextAnchor.MiddleLeft).Color = Caption;
+        var next = KitUI.Rect(kind, "PalaceNext", new Vector2(0, -20), new Vector2(760, 200)).Owner;
+        w._rootPalaceNext = next;
+        w._tmPalaceNext = new UITextMeshQ7?[5];
+        for (int i = 0; i < w._tmPalaceNext.Length; i++)
+        {
+            var text = KitUI.Label(next, "Opens" + i, new Vector2(0, 80 - i * 38), new Vector2(740, 34), 20, TextAnchor.MiddleLeft);
+            text.Color = Gold;
+            w._tmPalaceNext[i] = text;
+        }
+    }
+
+    private static void BuildUpgradeHouse(SceneObject kind, UIPanel_BuildingUpgrade w)
+    {
+        w._rootHouseTitle = CompareTitle(kind, "HouseTitle", 100);
+        var cur = KitUI.Rect(kind, "HouseCur", Vector2.Zero, new Vector2(760, 250)).Owner;
+        var next = KitUI.Rect(kind, "HouseNext", Vector2.Zero, new Vector2(760, 250)).Owner;
+        var up = KitUI.Rect(kind, "HouseNextUpgrade", Vector2.Zero, new Vector2(760, 250)).Owner;
+        (w._rootHouseCur, w._rootHouseNext, w._rootHouseNextUpgrade) = (cur, next, up);
+        string[] keys = ["BLDG_UI_HOUSE_PRODUCTION", "BLDG_UI_HOUSE_MAX"];
+        string[] names = ["Gold a minute", "Storage"];
+        w._tmHouseCur = new UITextMeshQ7?[2];
+        w._tmHouseNext = new UITextMeshQ7?[2];
+        w._tmHouseNextUpgrade = new UITextMeshQ7?[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float y = 60 - i * 40;
+            KeyText(cur, "Caption" + i, keys[i], names[i], new Vector2(CaptionX, y), new Vector2(200, 30), 19, TextAnchor.MiddleLeft).Color = Caption;
+            w._tmHouseCur[i] = Cell(cur, "Cur" + i, CurX, y);
+            var n = Cell(next, "Next" + i, NextX, y);
+            n.Color = Gold;
+            w._tmHouseNext[i] = n;
+            var u = Cell(up, "Up" + i, UpX, y, 150);
+            u.Color = Rise;
+            w._tmHouseNextUpgrade[i] = u;
+        }
+    }
+
+    private static (SceneObject title, SceneObject cur, SceneObject next, SceneObject up, UITextMeshQ7?[] curTexts, UITextMeshQ7?[] nextTexts, UITextMeshQ7?[] upTexts)
+        BuildUpgradeTraining(SceneObject kind, string name, string key, string fallback)
+    {
+        var title = CompareTitle(kind, name + "Title", 100);
+        var cur = KitUI.Rect(kind, name + "Cur", Vector2.Zero, new Vector2(760, 250)).Owner;
+        var next = KitUI.Rect(kind, name + "Next", Vector2.Zero, new Vector2(760, 250)).Owner;
+        var up = KitUI.Rect(kind, name + "NextUpgrade", Vector2.Zero, new Vector2(760, 250)).Owner;
+        KeyText(cur, "Caption", key, fallback, new Vector2(CaptionX, 60), new Vector2(200, 30), 19, TextAnchor.MiddleLeft).Color = Caption;
+        var curText = Cell(cur, "Cur", CurX, 60);
+        var nextText = Cell(next, "Next", NextX, 60);
+        nextText.Color = Gold;
+        // The training that the next level opens.
+        var opens = KitUI.Label(next, "Opens", new Vector2(0, 10), new Vector2(740, 50), 18, TextAnchor.MiddleLeft);
+        opens.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        opens.Color = Gold;
+        var upText = Cell(up, "Up", UpX, 60, 150);
+        upText.Color = Rise;
+        return (title, cur, next, up, [curText], [nextText, opens], [upText]);
+    }
+
+    private static void BuildUpgradeCamp(SceneObject kind, UIPanel_BuildingUpgrade w)
+    {
+        const int stages = 5;
+        var camp = KitUI.Rect(kind, "Camp", Vector2.Zero, new Vector2(760, 250)).Owner;
+        w._rootCamp = camp;
+        w._rootSolider = new PreviewStage?[stages];
+        w._preViewSoldier = new PreviewSoldier?[stages];
+        w._preViewSoldierRawImage = new RawImage?[stages];
+        w.selectSoldier = new SceneObject?[stages];
+        w._tmSoldierName = new UITextMeshQ7?[stages];
+        for (int i = 0; i < stages; i++)
+        {
+            var x = -300 + i * 150;
+            var button = KitUI.Button(camp, "Soldier" + i, "", new Vector2(x, 75), new Vector2(110, 100), new Color(0.08f, 0.08f, 0.1f), w, nameof(UIPanel_BuildingUpgrade.OnBtn_SelectSoldier), i);
+            var raw = KitUI.Rect(button.Owner, "Preview", new Vector2(0, 8), new Vector2(96, 80)).Owner.AddComponent<RawImage>();
+            raw.RaycastTarget = false;
+            w._preViewSoldierRawImage[i] = raw;
+            var mark = KitUI.Mark(button.Owner, "Select", new Vector2(0, -47), new Vector2(110, 6), Gold);
+            mark.SetActive(false);
+            w.selectSoldier[i] = mark;
+            w._tmSoldierName[i] = KitUI.Label(button.Owner, "Name", new Vector2(0, -36), new Vector2(108, 20), 14);
+        }
+        w._tmSoldierLvTitle = KitUI.Label(camp, "LvTitle", new Vector2(CaptionX + 30, 5), new Vector2(260, 28), 18, TextAnchor.MiddleLeft);
+        w._tmSoldierLvTitle.Color = Caption;
+        w._tmCampCur = new UITextMeshQ7?[6];
+        w._tmCampNext = new UITextMeshQ7?[7];
+        w._tmCampUpPoint = new UITextMeshQ7?[7];
+        w._tmCampCur[0] = Cell(camp, "CurLv", CurX, 5, 170, 18);
+        var nextLv = Cell(camp, "NextLv", NextX, 5, 170, 18);
+        nextLv.Color = Gold;
+        w._tmCampNext[0] = nextLv;
+        // The account experience of the next level, beside the increase column's header.
+        var exp = Cell(camp, "NextExp", UpX, 5, 150, 16);
+        exp.Color = Caption;
+        w._tmCampNext[1] = exp;
+        string[] stats = ["BLDG_UI_STAT_STR_ATK", "BLDG_UI_STAT_INT_ATK", "BLDG_UI_STAT_STR_DEF", "BLDG_UI_STAT_INT_DEF", "BLDG_UI_STAT_HP"];
+        string[] names = ["Attack", "Strategy", "Defence", "Resistance", "HP"];
+        for (int i = 0; i < stats.Length; i++)
+        {
+            float y = -20 - i * 22;
+            KeyText(camp, "Caption" + i, stats[i], names[i], new Vector2(CaptionX, y), new Vector2(200, 22), 16, TextAnchor.MiddleLeft).Color = Caption;
+            w._tmCampCur[i + 1] = Cell(camp, "Cur" + i, CurX, y, 170, 16);
+            var n = Cell(camp, "Next" + i, NextX, y, 170, 16);
+            n.Color = Gold;
+            w._tmCampNext[i + 2] = n;
+            var u = Cell(camp, "Up" + i, UpX, y, 150, 16);
+            u.Color = Rise;
+            w._tmCampUpPoint[i + 2] = u;
+        }
     }
 
     private static void BuildHouse(SceneObject root, UIPanel_BuildingHouse w)
@@ -277,12 +448,19 @@ public static partial class CityTemplates
         w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 200), new Vector2(600, 40), 26);
         w.selectSoldier = new SceneObject?[kinds];
         w._tmSoldierKind = new UITextMeshQ7?[kinds];
+        w._rootSolider = new PreviewStage?[kinds];
+        w._preViewSoldier = new PreviewSoldier?[kinds];
+        w._rawSoldier = new RawImage?[kinds];
         for (int i = 0; i < kinds; i++)
         {
-            var kind = KitUI.Button(body, "Btn_Kind" + i, "", new Vector2(-380 + i * 190, 120), new Vector2(170, 70), KitUI.Cell, w, nameof(UIPanel_BuildingCamp.OnBtn_SelectSoliderData), i);
-            var mark = KitUI.Mark(kind.Owner, "Select", new Vector2(0, -38), new Vector2(170, 6), Gold);
+            var kind = KitUI.Button(body, "Btn_Kind" + i, "", new Vector2(-380 + i * 190, 115), new Vector2(170, 120), KitUI.Cell, w, nameof(UIPanel_BuildingCamp.OnBtn_SelectSoliderData), i);
+            var mark = KitUI.Mark(kind.Owner, "Select", new Vector2(0, -63), new Vector2(170, 6), Gold);
             w.selectSoldier[i] = mark;
-            w._tmSoldierKind[i] = KitUI.Label(kind.Owner, "Kind", Vector2.Zero, new Vector2(160, 64), 18);
+            // The kind's own stage, filmed small; the chosen one shows large below.
+            var raw = KitUI.Rect(kind.Owner, "Preview", new Vector2(0, 14), new Vector2(100, 80)).Owner.AddComponent<RawImage>();
+            raw.RaycastTarget = false;
+            w._rawSoldier[i] = raw;
+            w._tmSoldierKind[i] = KitUI.Label(kind.Owner, "Kind", new Vector2(0, -42), new Vector2(160, 30), 18);
         }
         var picture = KitUI.Image(body, "PreviewFrame", new Vector2(260, -90), new Vector2(300, 300), new Color(0.08f, 0.08f, 0.1f));
         w._rawSelectSoldier = KitUI.Rect(picture.Owner, "Preview", Vector2.Zero, new Vector2(290, 290)).Owner.AddComponent<RawImage>();

@@ -46,6 +46,22 @@ public class DominionBG : Component
         group.LocalPosition = new Vector3(positions[1], 0);
     }
 
+    /// <summary>The building windows, which stand over the city: the entrances would show through their panels.</summary>
+    public static readonly IReadOnlySet<WindowType> BuildingWindows = new HashSet<WindowType>
+    {
+        WindowType.Panel_BuildingUpgrade, WindowType.Panel_BuildingHouse, WindowType.Panel_BuildingCamp,
+        WindowType.Panel_BuildingHeroTraining, WindowType.Panel_BuildingHeroSkillTraining, WindowType.Popup_BuildingShorten,
+        WindowType.Popup_BuildingTrainingHeroList, WindowType.Popup_BuildingHeroTrainingReward, WindowType.Popup_BuildingHeroSkillTrainingReward,
+    };
+
+    // The entrances stand aside while a building window is on top.
+    protected override void LateUpdate()
+    {
+        if (_goJP is null) return;
+        bool show = !BuildingWindows.Contains(UIManager.curCanvas?.CurWindowType ?? WindowType.None);
+        if (_goJP.ActiveSelf != show) _goJP.SetActive(show);
+    }
+
     /// <summary>Where the chronicle button stands (the lobby's tutorial focus goes there).</summary>
     public Vector2 GetChronicleButtonPosition =>
         _chronicleObjectPositions.Count > 1 ? _chronicleObjectPositions[1] : _rtChronicleObject is { } rt ? new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y) : Vector2.Zero;

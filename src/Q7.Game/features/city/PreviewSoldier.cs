@@ -69,6 +69,12 @@ public sealed class PreviewStage
     public RenderTexture Texture { get; }
     public bool IsAlive => !Root.IsDestroyed;
 
+    /// <summary>
+    /// Where a window's stage <paramref name="index"/> stands in the world: (index + 1) times the interface canvas's
+    /// world point, so that each of a window's stages stands at its own point.
+    /// </summary>
+    public static Vector3 StagePoint(int index) => (UIManager.curCanvas?.Transform.Position ?? Vector3.Zero) * (index + 1);
+
     /// <summary>A stage at <paramref name="position"/>; its camera at a local point, turned by Euler angles, looking along its +z.</summary>
     public static PreviewStage Create(EngineHost host, string name, Vector3 position, Vector3 cameraPosition, Vector3 cameraEuler, float fieldOfView, Color background,
         int width = Size, int height = Size)

@@ -20,18 +20,29 @@ public class UIPanel_BuildingCamp : UIPanel
     /// <summary>The caption of each selection button: the soldier kind's name.</summary>
     public UITextMeshQ7?[] _tmSoldierKind = [];
 
-    /// <summary>The large picture of the selected kind: its formation drawn by the preview camera.</summary>
+    /// <summary>The large picture of the selected kind: a copy of its stage's picture.</summary>
     public RawImage? _rawSelectSoldier;
+
+    /// <summary>The preview stages, one per soldier kind shown, made at the first opening and kept with the panel.</summary>
+    public PreviewStage?[] _rootSolider = [];
+    /// <summary>The picture of each stage's camera; entry i shows stage i.</summary>
+    public RawImage?[] _rawSoldier = [];
+    public PreviewSoldier?[] _preViewSoldier = [];
 
     public int Selected { get; private set; } = -1;
 
-    /// <summary>Far below the city, where no other camera looks.</summary>
-    public static readonly Vector3 StagePosition = new(0, -500, 0);
-
-    private PreviewStage? _stage;
-    private Routine? _loading;
-
-    public PreviewSoldier? Preview { get; private set; }
+    // The stages stand in the world at distinct points; each camera films its own stage into its own texture.
+    private void MakeStages()
+    {
+        for (int i = 0; i < _rootSolider.Length; i++)
+        {
+            if (_rootSolider[i] is { IsAlive: true }) continue;
+            var stage = PreviewStage.Create(Host, "CampPreview" + i, PreviewStage.StagePoint(i), new Vector3(0, 3.2f, -7.5f), new Vector3(20, 0, 0), 40, new Color(0.2f, 0.24f, 0.2f));
+            _rootSolider[i] = stage;
+            _preViewSoldier[i] = stage.Root.AddComponent<PreviewSoldier>();
+            stage.ShowIn(i < _rawSoldier.Length ? _rawSoldier[i] : null);
+        }
+    }
 
     public override void Init(IWindowArgument? argument)
     {
@@ -53,24 +64,21 @@ public class UIPanel_BuildingCamp : UIPanel
             caption.Owner.Parent?.SetActive(kind);
         }
         for (int i = 0; i < selectSoldier.Length; i++) selectSoldier[i]?.SetActive(i == 0);
+        MakeStages();
+        if (campDataList.Count > 0)
+            for (int i = 0; i < campDataList.Count && i < count && i < _rootSolider.Length; i++)
+            {
+                var stage = _rootSolider[i]!;
+                stage.ShowIn(i < _rawSoldier.Length ? _rawSoldier[i] : null);
+                var first = campDataList[0];
+                StartRoutine(_preViewSoldier[i]!.LoadSoldier(campDataList[i].GetSliderTableData, stage.Root.Transform.Position, first.ROW, first.COLUMN, first.INTERVAL, stage.Root.Layer));
+            }
         OnBtn_SelectSoliderData(0);
-    }
-
-    private void ShowPreview(in sBuildingArmyCampTableData first, in sSoldierTableData soldier)
-    {
-        if (_stage is not { IsAlive: true })
-        {
-            _stage = PreviewStage.Create(Host, "CampPreview", StagePosition, new Vector3(0, 3.2f, -7.5f), new Vector3(20, 0, 0), 40, new Color(0.2f, 0.24f, 0.2f));
-            Preview = _stage.Root.AddComponent<PreviewSoldier>();
-        }
-        if (_loading is { IsDone: false } running) StopRoutine(running);
-        _loading = StartRoutine(Preview!.LoadSoldier(soldier, _stage.Root.Transform.Position, first.ROW, first.COLUMN, first.INTERVAL, _stage.Root.Layer));
-        _stage.ShowIn(_rawSelectSoldier);
     }
 
     protected override void OnDestroy()
     {
-        _stage?.Release();
+        foreach (var stage in _rootSolider) stage?.Release();
         base.OnDestroy();
     }
 
@@ -89,15 +97,16 @@ public class UIPanel_BuildingCamp : UIPanel
         for (int i = 0; i < stats.Length && i < _tmCurStat.Length; i++)
             if (_tmCurStat[i] is { } text) text.Text = GameUtil.CountComma(stats[i]);
         if (_tmDesc is not null) _tmDesc.Text = UIStrings.Local(camp.STRING_DESC_1, "");
-        ShowPreview(campDataList[0], soldier);
+        // The selection shows its stage's picture large.
+        if (index < _rootSolider.Length && _rootSolider[index] is { IsAlive: true } shown) shown.ShowIn(_rawSelectSoldier);
         if (_tmSoldierName is not null)
             _tmSoldierName.Text = string.Format(UIStrings.Local("DOMINION_LEVEL_TEXT", "{0} Lv.{1}"), UIStrings.Local(soldier.NAME_STRING, ""), camp.SOLDIER_GRADE);
     }
 
     public override void Close()
     {
-        Preview?.ClearSoldier();
-        if (_stage is { IsAlive: true } stage) stage.Pause();
+        foreach (var preview in _preViewSoldier) preview?.ClearSoldier();
+        foreach (var stage in _rootSolider) if (stage is { IsAlive: true }) stage.Pause();
         campArgs = null;
         base.Close();
     }

@@ -17,7 +17,7 @@ public enum eSkillTrainingSlotState
 /// One row of the skill training camp: locked with what opens it, free with the training's cost, time and
 /// experience, or running and finished with the hero, the skill, the countdown and the one action button.
 /// </summary>
-public sealed class UISlot_BuildingHeroSkillTraining : UIControl
+public sealed class UISlot_BuildingHeroSkillTraining : UIBaseReuseSlot
 {
     public UISlotHero? _baseHero;
     public UIButton? _btnIng;
@@ -38,7 +38,6 @@ public sealed class UISlot_BuildingHeroSkillTraining : UIControl
     public UISlot_BaseSkill? _BaseSkill;
     public stHeroSkillTrainingSlot trainingSlot;
     public int trainingTime;
-    public int nSlotIndex;
     public Action<int, eSkillTrainingSlotState>? onEndAndCancel;
     public Action<int, eSkillTrainingSlotState>? onAdd;
 
@@ -108,7 +107,7 @@ public sealed class UISlot_BuildingHeroSkillTraining : UIControl
 
     protected override void LateUpdate()
     {
-        if (GameUtil.GetCurWindowsType() != WindowType.Panel_BuildingHeroSkillTraining) return;
+        if (!Owner.ActiveInHierarchy || GameUtil.GetCurWindowsType() != WindowType.Panel_BuildingHeroSkillTraining) return;
         var now = GameUtil.LocalNow;
         var state = StateOf(trainingSlot, now);
         if (state == eSkillTrainingSlotState.TRAINING_ING && BuildingTimes.TryLocal(trainingSlot.endTime, out var end))
@@ -138,7 +137,8 @@ public sealed class UISlot_BuildingHeroSkillTraining : UIControl
 public class UIPanel_BuildingHeroSkillTraining : UIPanel
 {
     public UITextMeshQ7? _tmTitle;
-    public UISlot_BuildingHeroSkillTraining[] _rows = [];
+    /// <summary>The training rows; the list scrolls over every row of the table.</summary>
+    public ReuseScrollView? _scrollView;
     public List<stHeroSkillTrainingSlot> _slotList = [];
     public List<sBuildingSkillTrainingTableData> _tableList = [];
     public List<int> _trainingHeroList = [];
@@ -151,6 +151,7 @@ public class UIPanel_BuildingHeroSkillTraining : UIPanel
         base.Init(argument);
         _arg = argument as UIBuildingHeroSkillTrainingArgument;
         if (_tmTitle is not null) _tmTitle.Text = UIEntry_Building.BuildingName(_arg?.pack?.buildingData ?? default);
+        if (_scrollView is { } view && view.OnUpdate is null) view.OnUpdate = OnSlotUpdate;
         RequestSkillTrainingSlots();
     }
 
@@ -166,7 +167,7 @@ public class UIPanel_BuildingHeroSkillTraining : UIPanel
         _slotList.Clear();
         _tableList.Clear();
         _trainingHeroList.Clear();
-        RefreshRows();
+        _scrollView?.InitializeWithData(_tableList);
         _arg = null;
     }
 
@@ -190,7 +191,7 @@ public class UIPanel_BuildingHeroSkillTraining : UIPanel
         }
         _tableList.Clear();
         _tableList.AddRange(TableManager.BuildingSkillTrainingTable.GetDataAll()?.Values ?? Enumerable.Empty<sBuildingSkillTrainingTableData>());
-        RefreshRows();
+        _scrollView?.InitializeWithData(_tableList);
         if (_arg is not null) State()?.Setting(_slotList);
         NetworkManager.inst.SendPacket<PKTGameBuildingTrainingCharacterLevelSlots.Recv>(
             new PKTGameBuildingTrainingCharacterLevelSlots.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId },
@@ -213,16 +214,16 @@ public class UIPanel_BuildingHeroSkillTraining : UIPanel
     public stHeroSkillTrainingSlot SlotOf(int index) =>
         index < _tableList.Count ? _slotList.Find(s => s.slotIdx == _tableList[index].INDEX) : default;
 
-    private void RefreshRows()
+    /// <summary>The laid-out rows.</summary>
+    public IEnumerable<UISlot_BuildingHeroSkillTraining> Rows => _scrollView?.GetSlotInUse.OfType<UISlot_BuildingHeroSkillTraining>().Where(r => r.Owner.ActiveSelf) ?? [];
+
+    /// <summary>The row showing table row <paramref name="index"/>, when it is laid out.</summary>
+    public UISlot_BuildingHeroSkillTraining? Row(int index) => Rows.FirstOrDefault(r => r.nSlotIndex == index);
+
+    public void OnSlotUpdate(UIBaseReuseSlot widget)
     {
-        for (int i = 0; i < _rows.Length; i++)
-        {
-            var cell = _rows[i];
-            cell.Owner.SetActive(i < _tableList.Count);
-            if (i >= _tableList.Count) continue;
-            cell.nSlotIndex = i;
-            cell.Setting(_tableList[i], CampLevel, SlotOf(i), OnSlotAction, OnAddHero);
-        }
+        if (widget is not UISlot_BuildingHeroSkillTraining cell || cell.nSlotIndex >= _tableList.Count) return;
+        cell.Setting(_tableList[cell.nSlotIndex], CampLevel, SlotOf(cell.nSlotIndex), OnSlotAction, OnAddHero);
     }
 
     public void OnAddHero(int index, eSkillTrainingSlotState state)
@@ -267,7 +268,7 @@ public class UIPanel_BuildingHeroSkillTraining : UIPanel
             _slotList[at] = new stHeroSkillTrainingSlot { slotIdx = reply.slotIdx };
         }
         if (_arg is not null) State()?.Setting(_slotList);
-        RefreshRows();
+        _scrollView?.Refresh();
     }
 
     public void RecvEnd(PKTGameBuildingTrainingCharacterSkillEnd.Recv reply)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Q7.Engine;
 
 namespace Q7;
@@ -30,19 +31,31 @@ public sealed class UIBuildingTrainingHeroListArgument : IWindowArgument
     public List<int> trainingHeroList = [];
 }
 
-/// <summary>One row of the level training camp: its slot's state, heroes and time, and the buttons of that state.</summary>
-public sealed class UISlot_BuildingHeroTraining : UIControl
+/// <summary>
+/// One row of the level training camp: the slot's places and heroes, the training's experience, cost and time, and by
+/// the slot's state the lock, the add button, or the countdown with its bar and the cancel or collect button.
+/// </summary>
+public sealed class UISlot_BuildingHeroTraining : UIBaseReuseSlot
 {
-    public UITextMeshQ7? _tmTitle;
-    public UITextMeshQ7? _tmState;
+    public UITextMeshQ7? _tmExp;
     public UITextMeshQ7? _tmTime;
-    public UIButton? _btnAdd;
-    public UIButton? _btnCancel;
-    public UIButton? _btnEnd;
-    public int index;
-    public sBuildingHeroTrainingTable row;
-    public stHeroTrainingSlot slot;
+    public UITextMeshQ7? _tmOpenLevel;
+    public UISlotHero?[] _slotHeroList = [];
+    public SceneObject?[] _transEntryRoot = [];
+    public SceneObject? _rootCost;
+    public Image? _iCost;
+    public UITextMeshQ7? _tmCost;
+    public stHeroTrainingSlot trainingSlot;
     public eHeroTrainingSlotState slotState;
+    public Image? _iBar;
+    public SceneObject? _lock;
+    public int trainingTime;
+    public Action<int>? onAdd;
+    public Action<int>? onCancel;
+    public Action<int>? onEnd;
+    public SceneObject? _addHero;
+    public SceneObject? _cancelHero;
+    public SceneObject? _endHero;
 
     public static eHeroTrainingSlotState StateOf(in stHeroTrainingSlot slot, DateTime now) =>
         slot.slotIdx < 1 ? eHeroTrainingSlotState.TRAINING_LOCK
@@ -50,33 +63,90 @@ public sealed class UISlot_BuildingHeroTraining : UIControl
         : end > now ? eHeroTrainingSlotState.TRAINING_ING
         : eHeroTrainingSlotState.TRAINING_END;
 
-    protected override void LateUpdate()
+    public void Setting(in sBuildingHeroTrainingTable row, int buildingLv, Action<int>? add, Action<int>? cancel, Action<int>? end)
     {
-        var now = GameUtil.LocalNow;
-        var state = StateOf(slot, now);
-        if (_tmTime is not null)
-            _tmTime.Text = state switch
-            {
-                eHeroTrainingSlotState.TRAINING_ING when BuildingTimes.TryLocal(slot.endTime, out var end) => GameUtil.TimeToText(end - now, WindowType.None),
-                eHeroTrainingSlotState.TRAINING_END => GameUtil.TimeToText(0, WindowType.None),
-                _ => GameUtil.TimeToText(row.TIME, WindowType.None),
-            };
-        if (state == slotState) return;
-        slotState = state;
-        _btnAdd?.Owner.SetActive(state == eHeroTrainingSlotState.HERO_ADD);
-        _btnCancel?.Owner.SetActive(state == eHeroTrainingSlotState.TRAINING_ING);
-        _btnEnd?.Owner.SetActive(state == eHeroTrainingSlotState.TRAINING_END);
-        if (_tmState is not null)
-            _tmState.Text = state switch
-            {
-                eHeroTrainingSlotState.TRAINING_LOCK => string.Format(UIStrings.Local("BLGD_UI_SKILLCAMP_OPENLEVEL", "Opens at Lv.{0}"), row.OPEN_LEVEL),
-                eHeroTrainingSlotState.HERO_ADD => string.Format(UIStrings.Local("BLDG_UI_LEVELCAMP_HEROES", "Heroes per training: {0}"), row.HERO_COUNT),
-                _ => string.Join(", ", (slot.characterSeqs ?? []).Select(HeroName)),
-            };
+        trainingTime = row.TIME;
+        if (_iBar is not null) _iBar.FillAmount = 0;
+        trainingSlot = new stHeroTrainingSlot { slotIdx = 0, characterSeqs = [], beginTime = "", endTime = "" };
+        slotState = eHeroTrainingSlotState.NONE;
+        for (int i = 0; i < _transEntryRoot.Length; i++) _transEntryRoot[i]?.SetActive(i < row.HERO_COUNT);
+        if (_tmTime is not null) _tmTime.Text = GameUtil.TimeToText(row.TIME, WindowType.None);
+        if (_tmOpenLevel is not null)
+            _tmOpenLevel.Text = string.Format(CultureInfo.InvariantCulture, UIStrings.Local("BLGD_UI_SKILLCAMP_OPENLEVEL", "Opens at Lv.{0}"), row.OPEN_LEVEL);
+        int level = buildingLv;
+        // Without a level row the cost and experience texts keep what they showed.
+        if (TableManager.BuildingHeroTrainingRTable.GetData(row.INDEX)?.FindIndex(r => r.BUILDING_LEVEL == level) is >= 0 and var at)
+        {
+            var cost = TableManager.BuildingHeroTrainingRTable.GetData(row.INDEX)![at];
+            ShopIcons.Item(_iCost, cost.COST_ITEM);
+            if (_tmCost is not null) _tmCost.Text = GameUtil.CountComma(cost.COST_COUNT);
+            if (_tmExp is not null) _tmExp.Text = cost.EXP.ToString(CultureInfo.InvariantCulture);
+        }
+        SlotDataSetting(trainingSlot);
+        onAdd = add;
+        onCancel = cancel;
+        onEnd = end;
     }
 
-    private static string HeroName(int seq) =>
-        UserData.GetCharacterInfo(seq, out var hero) ? $"{UIStrings.Local(TableManager.CharacterTable.GetData(hero.characterIdx).NAME_STRING, "")} Lv.{hero.level}" : "";
+    /// <summary>The slot's record and its heroes, each in its place; a hero the player's store lacks leaves its place empty.</summary>
+    public void SlotDataSetting(in stHeroTrainingSlot slot)
+    {
+        trainingSlot = slot;
+        for (int i = 0; i < _slotHeroList.Length; i++)
+        {
+            if (_slotHeroList[i] is not { } view) continue;
+            view.Owner.SetActive(false);
+            if (slot.characterSeqs is { } seqs && i < seqs.Count && UserData.GetCharacterInfo(seqs[i], out var hero))
+            {
+                view.Owner.SetActive(true);
+                view.Setting(hero.characterIdx);
+                view.SetLv(hero.level);
+            }
+        }
+    }
+
+    public void onBtn_AddHero() => onAdd?.Invoke(nSlotIndex);
+
+    public void onBtn_CancelHero() => onCancel?.Invoke(nSlotIndex);
+
+    public void onBtn_EndHero() => onEnd?.Invoke(nSlotIndex);
+
+    // Only while the camp's panel is the window on top: under a popup the rows neither count down nor change state.
+    protected override void LateUpdate()
+    {
+        if (!Owner.ActiveInHierarchy || UIManager.curCanvas?.CurWindowType != WindowType.Panel_BuildingHeroTraining) return;
+        var now = GameUtil.LocalNow;
+        var state = StateOf(trainingSlot, now);
+        if (state == eHeroTrainingSlotState.TRAINING_ING && BuildingTimes.TryLocal(trainingSlot.endTime, out var end))
+        {
+            var left = end - now;
+            if (_tmTime is not null) _tmTime.Text = GameUtil.TimeToText(left, WindowType.None);
+            if (_iBar is not null && trainingTime > 0) _iBar.FillAmount = (float)((trainingTime - left.TotalSeconds) / trainingTime);
+        }
+        if (state == slotState) return;
+        foreach (var part in new[] { _addHero, _cancelHero, _endHero, _lock }) part?.SetActive(false);
+        switch (state)
+        {
+            case eHeroTrainingSlotState.HERO_ADD:
+                _addHero?.SetActive(true);
+                _rootCost?.SetActive(true);
+                break;
+            case eHeroTrainingSlotState.TRAINING_END:
+                _endHero?.SetActive(true);
+                if (_tmTime is not null) _tmTime.Text = GameUtil.TimeToText(0, WindowType.None);
+                _rootCost?.SetActive(false);
+                break;
+            case eHeroTrainingSlotState.TRAINING_ING:
+                _cancelHero?.SetActive(true);
+                _rootCost?.SetActive(false);
+                break;
+            case eHeroTrainingSlotState.TRAINING_LOCK:
+                _lock?.SetActive(true);
+                _rootCost?.SetActive(true);
+                break;
+        }
+        slotState = state;
+    }
 }
 
 /// <summary>
@@ -87,7 +157,8 @@ public sealed class UISlot_BuildingHeroTraining : UIControl
 public class UIPanel_BuildingHeroTraining : UIPanel
 {
     public UITextMeshQ7? _tmTitle;
-    public UISlot_BuildingHeroTraining[] _rows = [];
+    /// <summary>The training rows; the list scrolls over every row of the table.</summary>
+    public ReuseScrollView? _scrollView;
     public List<stHeroTrainingSlot> _slotList = [];
     public List<sBuildingHeroTrainingTable> _tableList = [];
     public List<int> _trainingHeroList = [];
@@ -101,6 +172,8 @@ public class UIPanel_BuildingHeroTraining : UIPanel
         var record = _arg?.pack?.buildingData ?? default;
         _baseTable = record.baseBuildingTable;
         if (_tmTitle is not null) _tmTitle.Text = UIEntry_Building.BuildingName(record);
+        if (_scrollView is { } view && view.OnUpdate is null) view.OnUpdate = OnSlotUpdate;
+        _scrollView?.SetScrollFocus(0);
         RequestTrainingSlots();
     }
 
@@ -116,6 +189,7 @@ public class UIPanel_BuildingHeroTraining : UIPanel
         _slotList.Clear();
         _tableList.Clear();
         _trainingHeroList.Clear();
+        _scrollView?.InitializeWithData(_tableList);
         _arg = null;
     }
 
@@ -141,7 +215,7 @@ public class UIPanel_BuildingHeroTraining : UIPanel
                 }
                 _tableList.Clear();
                 _tableList.AddRange(TableManager.BuildingHeroTrainingTable.GetDataAll()?.Values ?? Enumerable.Empty<sBuildingHeroTrainingTable>());
-                RefreshRows();
+                _scrollView?.InitializeWithData(_tableList);
                 State()?.Setting(_slotList);
                 RequestSkillTrainingSlots();
             });
@@ -157,19 +231,19 @@ public class UIPanel_BuildingHeroTraining : UIPanel
 
     private BuildingTrainingSlotState? State() => _arg?.pack?.ui?.GetInfoArgData<BuildingTrainingSlotState>();
 
-    private void RefreshRows()
+    /// <summary>The visible rows, filled again.</summary>
+    public IEnumerable<UISlot_BuildingHeroTraining> Rows => _scrollView?.GetSlotInUse.OfType<UISlot_BuildingHeroTraining>().Where(r => r.Owner.ActiveSelf) ?? [];
+
+    /// <summary>The row showing table row <paramref name="index"/>, when it is laid out.</summary>
+    public UISlot_BuildingHeroTraining? Row(int index) => Rows.FirstOrDefault(r => r.nSlotIndex == index);
+
+    public void OnSlotUpdate(UIBaseReuseSlot widget)
     {
-        for (int i = 0; i < _rows.Length; i++)
-        {
-            var cell = _rows[i];
-            cell.Owner.SetActive(i < _tableList.Count);
-            if (i >= _tableList.Count) continue;
-            cell.index = i;
-            cell.row = _tableList[i];
-            cell.slot = _slotList.Find(s => s.slotIdx == cell.row.INDEX);
-            cell.slotState = eHeroTrainingSlotState.NONE;
-            if (cell._tmTitle is not null) cell._tmTitle.Text = UIStrings.Local(cell.row.DESC_STRING, "");
-        }
+        if (widget is not UISlot_BuildingHeroTraining cell || cell.nSlotIndex >= _tableList.Count) return;
+        var row = _tableList[cell.nSlotIndex];
+        cell.Setting(row, _baseTable.LEVEL, OnAddHeroes, OnCancelTraining, OnEndTraining);
+        int at = _slotList.FindIndex(s => s.slotIdx == row.INDEX);
+        if (at >= 0) cell.SlotDataSetting(_slotList[at]);
     }
 
     public void OnAddHeroes(int index)
@@ -204,7 +278,7 @@ public class UIPanel_BuildingHeroTraining : UIPanel
             _slotList[at] = new stHeroTrainingSlot { slotIdx = slotIdx, characterSeqs = null, beginTime = "", endTime = "" };
         }
         State()?.Setting(_slotList);
-        RefreshRows();
+        _scrollView?.Refresh();
     }
 
     public void OnEndTraining(int index)
@@ -229,7 +303,7 @@ public class UIPanel_BuildingHeroTraining : UIPanel
             }
         UserData.CharacterAddAndRefresh(reply.characters);
         UIManager.inst.TopMenuDataUpdate(reply.items);
-        RefreshRows();
+        _scrollView?.Refresh();
         foreach (var hero in reply.characters ?? [])
         {
             reward.heroIdx.Add(hero.characterIdx);

@@ -29,7 +29,7 @@ public class UIPanel_BuildingHouse : UIPanel
             var record = pack.buildingData;
             if (_tmProduction is not null) _tmProduction.Text = GameUtil.CountComma(record.buildingTable.PRODUCTION);
             if (_tmTitle is not null) _tmTitle.Text = UIEntry_Building.BuildingName(record);
-            CityPictures.Show(_imgBuilding, pack.renderer, PictureBox);
+            CityPictures.Show(_imgBuilding, pack.renderer, PictureBox, pack.buildingData.colorIdx);
             SendPkt_HouseInfo();
         }
         base.Init(argument);
@@ -87,7 +87,12 @@ public class UIPanel_BuildingHouse : UIPanel
 /// <summary>A building's picture in a window: its renderer's texture, fitted by its longer side into a square box.</summary>
 internal static class CityPictures
 {
-    public static void Show(RawImage? image, BuildingRenderer? renderer, float box)
+    /// <summary>
+    /// The building's picture in a box of <paramref name="box"/>: its main texture, its roof ("_Mask" red and green)
+    /// painted with the colour row's two roof colours as the city's lit material paints them; without a colour row
+    /// the template's colours, white, which leave the picture as it is.
+    /// </summary>
+    public static void Show(RawImage? image, BuildingRenderer? renderer, float box, int colorIdx = 0)
     {
         if (image is null) return;
         if (renderer?._mainTexture is not { } texture || EngineHost.Current is not { } host)
@@ -95,8 +100,43 @@ internal static class CityPictures
             GameUtil.ClearImage(image);
             return;
         }
-        image.SetTexture(texture.GetHandle(host.Renderer), texture.Width, texture.Height, texture.Name);
+        Color one = Color.White, two = Color.White;
+        if (TableManager.BuildingColorTable.GetData(colorIdx, out var row)) (one, two) = (row.ROOF_COLOR_1, row.ROOF_COLOR_2);
+        var shown = Painted(texture, renderer._maskTexture, one, two);
+        image.SetTexture(shown.GetHandle(host.Renderer), shown.Width, shown.Height, shown.Name);
         image.RectTransform.SizeDelta = GameUtil.BuildingSetImageSize(texture.Height, texture.Width, box);
+    }
+
+    private static readonly HostLocal<Dictionary<(Texture main, Texture? mask, Color one, Color two), Texture>> s_painted = new(() => []);
+
+    /// <summary>
+    /// The main texture with its mask's red share tinted by <paramref name="one"/> and green share by
+    /// <paramref name="two"/> (rgb = mix(rgb, rgb × colour, share)); the main texture itself without a mask of its size
+    /// or with white colours. One copy per texture and colours.
+    /// </summary>
+    public static Texture Painted(Texture main, Texture? mask, Color one, Color two)
+    {
+        ArgumentNullException.ThrowIfNull(main);
+        if (mask is null || mask.Width != main.Width || mask.Height != main.Height || (one == Color.White && two == Color.White)) return main;
+        var painted = s_painted.Value;
+        if (painted.TryGetValue((main, mask, one, two), out var made) && !made.IsUnloaded) return made;
+        var pixels = (byte[])main.Pixels.Clone();
+        for (int o = 0; o < pixels.Length; o += 4)
+        {
+            float r = mask.Pixels[o] / 255f, g = mask.Pixels[o + 1] / 255f;
+            for (int c = 0; c < 3; c++)
+            {
+                float v = pixels[o + c] / 255f;
+                float tint1 = c == 0 ? one.R : c == 1 ? one.G : one.B;
+                float tint2 = c == 0 ? two.R : c == 1 ? two.G : two.B;
+                v += (v * tint1 - v) * r;
+                v += (v * tint2 - v) * g;
+                pixels[o + c] = (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
+            }
+        }
+        made = new Texture(main.Name + "_Painted", main.Width, main.Height, pixels);
+        painted[(main, mask, one, two)] = made;
+        return made;
     }
 
     /// <summary>The player's gold: every stack of the gold item kind.</summary>

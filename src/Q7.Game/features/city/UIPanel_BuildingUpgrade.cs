@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Q7.Engine;
 
 namespace Q7;
@@ -24,8 +26,51 @@ public class UIPanel_BuildingUpgrade : UIPanel
     public UITextMeshQ7? _tmDefaultCurLv;
     public UITextMeshQ7? _tmDefaultNextLv;
     public UITextMeshQ7? _tmDefaultNextExp;
-    /// <summary>What the next level brings, one line: a house's production, a camp's experience, the buildings the palace opens.</summary>
-    public UITextMeshQ7? _tmNextBrings;
+    /// <summary>The level block: a palace, a training camp and a house show their levels side by side.</summary>
+    public SceneObject? _rootDefaultLeft;
+    public SceneObject? _rootPalaceNext;
+    public SceneObject? _rootPalaceTitle;
+    /// <summary>The building levels that the next palace level opens, one a text.</summary>
+    public UITextMeshQ7?[] _tmPalaceNext = [];
+    public SceneObject? _rootHouseCur;
+    public SceneObject? _rootHouseNext;
+    public SceneObject? _rootHouseTitle;
+    public SceneObject? _rootHouseNextUpgrade;
+    /// <summary>[0] production, [1] storage.</summary>
+    public UITextMeshQ7?[] _tmHouseCur = [];
+    public UITextMeshQ7?[] _tmHouseNext = [];
+    public UITextMeshQ7?[] _tmHouseNextUpgrade = [];
+    public SceneObject? _rootHeroTrainingCur;
+    public SceneObject? _rootHeroTrainingNext;
+    public SceneObject? _rootHeroTrainingTitle;
+    public SceneObject? _rootHeroTrainingNextUpgrade;
+    /// <summary>Current [0]; next [0] and the training it opens [1]; increase [0].</summary>
+    public UITextMeshQ7?[] _tmHeroTrainingCur = [];
+    public UITextMeshQ7?[] _tmHeroTrainingNext = [];
+    public UITextMeshQ7?[] _tmHeroTrainingNextUpgrade = [];
+    public SceneObject? _rootSkillTrainingCur;
+    public SceneObject? _rootSkillTrainingNext;
+    public SceneObject? _rootSkillTrainingTitle;
+    public SceneObject? _rootSkillTrainingNextUpgrade;
+    public UITextMeshQ7?[] _tmSkillTrainingCur = [];
+    public UITextMeshQ7?[] _tmSkillTrainingNext = [];
+    public UITextMeshQ7?[] _tmSkillTrainingNextUpgrade = [];
+    public SceneObject? _rootCamp;
+    public List<sBuildingArmyCampTableData> campDataList = [];
+    public List<sSoldierTableData> soldierDataList = [];
+    /// <summary>The preview stages, one per soldier kind shown; each has its soldiers, its camera and the image of its picture.</summary>
+    public PreviewStage?[] _rootSolider = [];
+    public PreviewSoldier?[] _preViewSoldier = [];
+    public RawImage?[] _preViewSoldierRawImage = [];
+    public SceneObject?[] selectSoldier = [];
+    public UITextMeshQ7?[] _tmSoldierName = [];
+    public UITextMeshQ7? _tmSoldierLvTitle;
+    /// <summary>[0] level, [1] to [4] attack, strategy, defence, resistance, [5] HP.</summary>
+    public UITextMeshQ7?[] _tmCampCur = [];
+    /// <summary>[0] level, [1] account experience, [2] to [6] the next grade's five values.</summary>
+    public UITextMeshQ7?[] _tmCampNext = [];
+    /// <summary>[2] to [6] the increases of those values.</summary>
+    public UITextMeshQ7?[] _tmCampUpPoint = [];
     public UIButton? _btnShopNavigation;
     public UIButton? _btnPalaceNavigation;
     public UIBuildingUpgradeArgument? upgradeArgs;
@@ -46,9 +91,19 @@ public class UIPanel_BuildingUpgrade : UIPanel
         var next = TableManager.BuildingTable.GetData(nextBase.BUILDING_INDEX);
         if (_tmLvName is not null) _tmLvName.Text = UIEntry_Building.BuildingName(record);
         if (_tmDefaultNextExp is not null) _tmDefaultNextExp.Text = next.BUILD_EXP.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _rootUpgradeBuilding?.SetActive(cur.BUILD_TYPE != BuildingType.PALACE);
-        _rootUserLv?.SetActive(cur.BUILD_TYPE == BuildingType.PALACE);
-        if (_tmNextBrings is not null) _tmNextBrings.Text = NextBrings(cur, next, baseRow, nextBase);
+        ShowBlocks(cur.BUILD_TYPE);
+        switch (cur.BUILD_TYPE)
+        {
+            case BuildingType.PALACE: SetTexts(_tmPalaceNext, PalaceOpens(nextBase, _tmPalaceNext.Length)); break;
+            case BuildingType.HOUSE: HouseSection(cur, next); break;
+            case BuildingType.LEVEL_TRAINING_CAMP:
+                TrainingSection(HeroTrainingExp(baseRow, nextBase), _tmHeroTrainingCur, _tmHeroTrainingNext, _tmHeroTrainingNextUpgrade);
+                break;
+            case BuildingType.SKILL_TRAINING_CAMP:
+                TrainingSection(SkillTrainingExp(baseRow, nextBase), _tmSkillTrainingCur, _tmSkillTrainingNext, _tmSkillTrainingNextUpgrade);
+                break;
+            case >= BuildingType.FOOTMAN_CAMP and <= BuildingType.SPECIAL_CAMP: CampSection(cur, baseRow, nextBase, next); break;
+        }
         _btnUpgrade?.Owner.SetActive(baseRow.NEXT_INDEX > 0);
         var levelFormat = UIStrings.Local("DOMINION_LEVEL_TEXT_COMMON", "Lv.{0}");
         if (_tmDefaultCurLv is not null) _tmDefaultCurLv.Text = string.Format(levelFormat, baseRow.LEVEL);
@@ -72,40 +127,186 @@ public class UIPanel_BuildingUpgrade : UIPanel
         TutorialManager.inst.NextTutorial(0, null);
     }
 
-    /// <summary>The kind's line of what the next level brings.</summary>
-    public static string NextBrings(in sBuildingTableData cur, in sBuildingTableData next, in sBuildingBaseTableData baseRow, in sBuildingBaseTableData nextBase)
+    private static bool IsCamp(BuildingType kind) => kind is >= BuildingType.FOOTMAN_CAMP and <= BuildingType.SPECIAL_CAMP;
+
+    private void ShowBlocks(BuildingType kind)
     {
-        var rise = UIStrings.Local("BLDG_UI_COMMON_RISEVALUE", "{0} (+{1})");
-        switch (cur.BUILD_TYPE)
+        bool palace = kind == BuildingType.PALACE, house = kind == BuildingType.HOUSE;
+        bool hero = kind == BuildingType.LEVEL_TRAINING_CAMP, skill = kind == BuildingType.SKILL_TRAINING_CAMP;
+        _rootUpgradeBuilding?.SetActive(!palace);
+        _rootUserLv?.SetActive(palace);
+        _rootDefaultLeft?.SetActive(palace || hero || skill || house);
+        foreach (var block in new[] { _rootPalaceNext, _rootPalaceTitle }) block?.SetActive(palace);
+        foreach (var block in new[] { _rootHouseCur, _rootHouseNext, _rootHouseTitle, _rootHouseNextUpgrade }) block?.SetActive(house);
+        foreach (var block in new[] { _rootHeroTrainingCur, _rootHeroTrainingNext, _rootHeroTrainingTitle, _rootHeroTrainingNextUpgrade }) block?.SetActive(hero);
+        foreach (var block in new[] { _rootSkillTrainingCur, _rootSkillTrainingNext, _rootSkillTrainingTitle, _rootSkillTrainingNextUpgrade }) block?.SetActive(skill);
+        _rootCamp?.SetActive(IsCamp(kind));
+    }
+
+    /// <summary>Fills the texts in order with the values; a text without a value is hidden.</summary>
+    private static void SetTexts(UITextMeshQ7?[] texts, IReadOnlyList<string> values)
+    {
+        for (int i = 0; i < texts.Length; i++)
         {
-            case BuildingType.HOUSE:
-                return string.Format(UIStrings.Local("BLDG_UI_HOUSE_NEXT", "Gold a minute {0}, storage {1}"),
-                    string.Format(rise, next.PRODUCTION, next.PRODUCTION - cur.PRODUCTION), string.Format(rise, next.MAX_PRODUCTION, next.MAX_PRODUCTION - cur.MAX_PRODUCTION));
-            case BuildingType.LEVEL_TRAINING_CAMP:
-                var (curKey, _) = HeroTrainingKey(baseRow.LEVEL);
-                var (nextKey, opening) = HeroTrainingKey(nextBase.LEVEL);
-                int heroCur = baseRow.LEVEL < 1 ? 0 : HeroTrainingExp(curKey, baseRow.LEVEL);
-                int heroNext = HeroTrainingExp(nextKey, nextBase.LEVEL);
-                var line = string.Format(UIStrings.Local("BLDG_UI_TRAINING_NEXT", "Training experience {0}"), string.Format(rise, heroNext, heroNext - heroCur));
-                return opening.Length > 0 ? line + "\n" + opening : line;
-            case BuildingType.SKILL_TRAINING_CAMP:
-                int curExp = baseRow.LEVEL < 1 ? 0 : TableManager.BuildingSkillTrainingRTable.GetData(baseRow.LEVEL).EXP;
-                int nextExp = TableManager.BuildingSkillTrainingRTable.GetData(nextBase.LEVEL).EXP;
-                return string.Format(UIStrings.Local("BLDG_UI_TRAINING_NEXT", "Training experience {0}"), string.Format(rise, nextExp, nextExp - curExp));
-            case BuildingType.PALACE:
-                var opened = new List<string>();
-                foreach (var row in TableManager.BuildingBaseTable.GetDataAll()?.Values ?? Enumerable.Empty<sBuildingBaseTableData>())
-                {
-                    if (row.UPGRADE_BUILDING != nextBase.INDEX || row.INDEX == nextBase.INDEX) continue;
-                    var opens = TableManager.BuildingBaseTable.GetData(row.NEXT_INDEX);
-                    opened.Add(string.Format(UIStrings.Local("DOMINION_LEVEL_TEXT", "{0} Lv.{1}"),
-                        UIStrings.Local(TableManager.BuildingTable.GetData(opens.BUILDING_INDEX).NAME_STRING, ""), opens.LEVEL));
-                    if (opened.Count == 3) break;
-                }
-                return opened.Count == 0 ? "" : string.Format(UIStrings.Local("BLDG_UI_PALACE_NEXT", "Opens {0}"), string.Join(", ", opened));
-            default:
-                return "";
+            if (texts[i] is not { } text) continue;
+            text.Owner.SetActive(i < values.Count);
+            if (i < values.Count) text.Text = values[i];
         }
+    }
+
+    private static void SetText(UITextMeshQ7?[] texts, int index, string value)
+    {
+        if (index < texts.Length && texts[index] is { } text) text.Text = value;
+    }
+
+    private static string Rise(long value) => string.Format(CultureInfo.InvariantCulture, "(+{0})", value);
+
+    /// <summary>
+    /// The building levels whose upgrade depends on the next palace level, in table order (the next palace level
+    /// itself left out), at most <paramref name="max"/>.
+    /// </summary>
+    public static List<string> PalaceOpens(in sBuildingBaseTableData nextBase, int max)
+    {
+        var opened = new List<string>();
+        foreach (var row in TableManager.BuildingBaseTable.GetDataAll()?.Values ?? Enumerable.Empty<sBuildingBaseTableData>())
+        {
+            if (row.UPGRADE_BUILDING != nextBase.INDEX) continue;
+            if (opened.Count >= max) break;
+            if (row.INDEX == nextBase.INDEX) continue;
+            var opens = TableManager.BuildingBaseTable.GetData(row.NEXT_INDEX);
+            opened.Add(string.Format(CultureInfo.InvariantCulture, UIStrings.Local("DOMINION_LEVEL_TEXT", "{0} Lv.{1}"),
+                UIStrings.Local(TableManager.BuildingTable.GetData(opens.BUILDING_INDEX).NAME_STRING, ""), opens.LEVEL));
+        }
+        return opened;
+    }
+
+    private void HouseSection(in sBuildingTableData cur, in sBuildingTableData next)
+    {
+        var rise = UIStrings.Local("BLDG_UI_COMMON_RISEVALUE", "{0}");
+        long production = next.PRODUCTION - cur.PRODUCTION, storage = next.MAX_PRODUCTION - cur.MAX_PRODUCTION;
+        SetTexts(_tmHouseCur, [GameUtil.CountComma(cur.PRODUCTION), GameUtil.CountComma(cur.MAX_PRODUCTION)]);
+        SetTexts(_tmHouseNext, [string.Format(CultureInfo.InvariantCulture, rise, GameUtil.CountComma(next.PRODUCTION), production),
+            string.Format(CultureInfo.InvariantCulture, rise, GameUtil.CountComma(next.MAX_PRODUCTION), storage)]);
+        SetTexts(_tmHouseNextUpgrade, [Rise(production), Rise(storage)]);
+    }
+
+    /// <summary>A training camp's experience now and at the next level, and the training the next level opens.</summary>
+    public readonly record struct TrainingExp(int Cur, int Next, string Opens);
+
+    private static void TrainingSection(TrainingExp exp, UITextMeshQ7?[] cur, UITextMeshQ7?[] next, UITextMeshQ7?[] up)
+    {
+        SetText(cur, 0, exp.Cur > 0 ? exp.Cur.ToString(CultureInfo.InvariantCulture) : "");
+        SetText(next, 0, exp.Next.ToString(CultureInfo.InvariantCulture));
+        SetText(next, 1, exp.Opens);
+        SetText(up, 0, Rise(exp.Next - exp.Cur));
+    }
+
+    public static TrainingExp HeroTrainingExp(in sBuildingBaseTableData baseRow, in sBuildingBaseTableData nextBase)
+    {
+        var (curKey, _) = HeroTrainingKey(baseRow.LEVEL);
+        var (nextKey, opens) = HeroTrainingKey(nextBase.LEVEL);
+        return new TrainingExp(baseRow.LEVEL < 1 ? 0 : HeroTrainingExp(curKey, baseRow.LEVEL), HeroTrainingExp(nextKey, nextBase.LEVEL), opens);
+    }
+
+    public static TrainingExp SkillTrainingExp(in sBuildingBaseTableData baseRow, in sBuildingBaseTableData nextBase)
+    {
+        int level = nextBase.LEVEL;
+        var opens = TableManager.BuildingSkillTrainingTable.GetDataAll()?.Values.Where(r => r.OPEN_LEVEL == level).Select(r => UIStrings.Local(r.DESC_STRING, "")).FirstOrDefault() ?? "";
+        return new TrainingExp(baseRow.LEVEL < 1 ? 0 : TableManager.BuildingSkillTrainingRTable.GetData(baseRow.LEVEL).EXP,
+            TableManager.BuildingSkillTrainingRTable.GetData(nextBase.LEVEL).EXP, opens);
+    }
+
+    private void CampSection(in sBuildingTableData cur, in sBuildingBaseTableData baseRow, in sBuildingBaseTableData nextBase, in sBuildingTableData next)
+    {
+        for (int i = 0; i < selectSoldier.Length; i++) selectSoldier[i]?.SetActive(i == 0);
+        foreach (var name in _tmSoldierName) if (name is not null) name.Text = "";
+        int shown = TableManager.SystemValueTable.GetValue<int>("SOLDIER_GROUP_COUNT");
+        campDataList.Clear();
+        soldierDataList.Clear();
+        campDataList.AddRange(TableManager.BuildingArmyCampTable.GetData(cur.BUILD_TYPE.ToString(), baseRow.LEVEL) ?? []);
+        // A place without a kind keeps its frame (its tap says so) but shows no empty picture.
+        for (int i = 0; i < _preViewSoldierRawImage.Length; i++) _preViewSoldierRawImage[i]?.Owner.SetActive(i < campDataList.Count && i < shown);
+        if (campDataList.Count == 0) return;
+        SetSoldierLvTitle(0);
+        OnBtn_SelectSoldier(0);
+        for (int i = 0; i < campDataList.Count; i++)
+        {
+            if (i < shown && i < _preViewSoldier.Length)
+            {
+                var soldier = campDataList[i].GetSliderTableData;
+                LoadPreview(i, soldier, campDataList[0]);
+                if (i < _tmSoldierName.Length && _tmSoldierName[i] is { } name) name.Text = UIStrings.Local(soldier.NAME_STRING, "");
+            }
+            SetText(_tmCampCur, 0, string.Format(CultureInfo.InvariantCulture, UIStrings.Local("DOMINION_LEVEL_TEXT_COMMON", "Lv.{0}"), baseRow.LEVEL));
+            SetText(_tmCampNext, 0, string.Format(CultureInfo.InvariantCulture, UIStrings.Local("DOMINION_LEVEL_TEXT_COMMON", "Lv.{0}"), nextBase.LEVEL));
+            SetText(_tmCampNext, 1, next.BUILD_EXP.ToString(CultureInfo.InvariantCulture));
+        }
+        OnBtn_SelectSoldier(0);
+    }
+
+    // Stage i stands where the preview stages of a window stand, its camera filming it into image i.
+    private void LoadPreview(int index, in sSoldierTableData soldier, in sBuildingArmyCampTableData first)
+    {
+        if (_rootSolider[index] is not { IsAlive: true })
+        {
+            var stage = PreviewStage.Create(Host, "UpgradePreview" + index, PreviewStage.StagePoint(index), new Vector3(0, 3.2f, -7.5f), new Vector3(20, 0, 0), 40, new Color(0.2f, 0.24f, 0.2f));
+            _rootSolider[index] = stage;
+            _preViewSoldier[index] = stage.Root.AddComponent<PreviewSoldier>();
+        }
+        var shown = _rootSolider[index]!;
+        shown.ShowIn(index < _preViewSoldierRawImage.Length ? _preViewSoldierRawImage[index] : null);
+        StartRoutine(_preViewSoldier[index]!.LoadSoldier(soldier, shown.Root.Transform.Position, first.ROW, first.COLUMN, first.INTERVAL, shown.Root.Layer));
+    }
+
+    /// <summary>Shows the current grade of a camp row's soldier and what the camp's next level makes of it.</summary>
+    public void OnBtn_SelectSoldier(int index)
+    {
+        if (index < 0 || index >= campDataList.Count)
+        {
+            ToastMessageBox.Create("BLGD_ARMY_EMPTY");
+            return;
+        }
+        for (int i = 0; i < selectSoldier.Length; i++) selectSoldier[i]?.SetActive(i == index);
+        SetSoldierLvTitle(index);
+        var camp = campDataList[index];
+        var cur = camp.GetSliderTableData;
+        var next = TableManager.SoldierTable.GetData(new sSoldierTableKey(camp.SOLDIER_GROUP_ID, camp.NEXT_LEVEL));
+        long[] now = [cur.STR_ATK, cur.INT_ATK, cur.STR_DEF, cur.INT_DEF, cur.HP];
+        long[] then = [next.STR_ATK, next.INT_ATK, next.STR_DEF, next.INT_DEF, next.HP];
+        var rise = UIStrings.Local("BLDG_UI_COMMON_RISEVALUE", "{0}");
+        for (int k = 0; k < now.Length; k++)
+        {
+            SetText(_tmCampCur, k + 1, now[k].ToString(CultureInfo.InvariantCulture));
+            // The wording names the value alone here; the increase is passed too, so a wording that names it cannot fail.
+            SetText(_tmCampNext, k + 2, string.Format(CultureInfo.InvariantCulture, rise, then[k], then[k] - now[k]));
+            SetText(_tmCampUpPoint, k + 2, Rise(then[k] - now[k]));
+        }
+    }
+
+    /// <summary>The title of the soldier grade comparison by the camp's kind (a special camp by the soldier's arm).</summary>
+    public void SetSoldierLvTitle(int index)
+    {
+        if (_tmSoldierLvTitle is null) return;
+        var key = Record.buildingTable.BUILD_TYPE switch
+        {
+            BuildingType.FOOTMAN_CAMP => "BLDG_UI_ARMYCAMP_1_LV",
+            BuildingType.HORSEMAN_CAMP => "BLDG_UI_ARMYCAMP_5_LV",
+            BuildingType.BOWMAN_CAMP => "BLDG_UI_ARMYCAMP_3_LV",
+            BuildingType.SPECIAL_CAMP when index < campDataList.Count => campDataList[index].GetSliderTableData.DETAIL_ARM switch
+            {
+                DetailArmType.CATAPULT => "BLDG_UI_ARMYCAMP_8_LV",
+                DetailArmType.BATTERINGRAM => "BLDG_UI_ARMYCAMP_7_LV",
+                _ => "",
+            },
+            _ => "",
+        };
+        _tmSoldierLvTitle.Text = key.Length == 0 ? "" : UIStrings.Local(key, "Soldier grade");
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var stage in _rootSolider) stage?.Release();
+        base.OnDestroy();
     }
 
     /// <summary>
@@ -206,6 +407,10 @@ public class UIPanel_BuildingUpgrade : UIPanel
 
     public override void Close()
     {
+        soldierDataList.Clear();
+        campDataList.Clear();
+        foreach (var preview in _preViewSoldier) preview?.ClearSoldier();
+        foreach (var stage in _rootSolider) if (stage is { IsAlive: true }) stage.Pause();
         upgradeArgs = null;
         base.Close();
     }
