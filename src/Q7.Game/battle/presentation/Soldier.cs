@@ -40,8 +40,6 @@ public interface ISoldierTroop
     Vector3 GetSoldierBasePosition(int formationIndex);
     /// <summary>The troop's hero row in the character table; 0 when it has none.</summary>
     int CharacterTableIndex => 0;
-    /// <summary>The troop's shadow and highlight look; none draws no hero shadow.</summary>
-    TroopRenderInfo? RenderInfo => null;
 }
 
 /// <summary>
@@ -292,7 +290,7 @@ public abstract class Soldier
             if (_soldierState != SoldierViewState.Damage)
             {
                 Position += _moveDirection * (_moveSpeed * dt);
-                PlayStepClip(UnitAnimState.RUN);
+                PlayUnitAnimation(UnitAnimState.RUN, true, true, 0, null);
                 SetLookDirection(_moveDirection);
             }
             _idleFrames = 0;
@@ -301,17 +299,17 @@ public abstract class Soldier
         switch (_soldierState)
         {
             case SoldierViewState.Stop:
-                PlayStepClip(UnitAnimState.IDLE);
+                PlayUnitAnimation(UnitAnimState.IDLE, true, true, 0, null);
                 break;
             case SoldierViewState.KeepFormation:
-                if (++_idleFrames >= IdleFramesBeforeIdle) PlayStepClip(UnitAnimState.IDLE);
+                if (++_idleFrames >= IdleFramesBeforeIdle) PlayUnitAnimation(UnitAnimState.IDLE, true, true, 0, null);
                 break;
             case SoldierViewState.Attack:
                 SetLookDirection(_attackLookDirection);
                 UpdateAttackAnimation();
                 break;
             case SoldierViewState.Dash:
-                PlayStepClip(UnitAnimState.RUN);
+                PlayUnitAnimation(UnitAnimState.RUN, true, true, 0, null);
                 SetLookDirection(_attackLookDirection);
                 break;
         }
@@ -540,9 +538,6 @@ public abstract class Soldier
         if (animator is null || animator.CurrentPlayAnimation == state) return;
         animator.PlayAnimation(state, loop, randomStart, duration, onEnd);
     }
-
-    /// <summary>The looping clip the per-frame step asks for while the soldier runs or stands, every frame.</summary>
-    protected virtual void PlayStepClip(UnitAnimState state) => PlayUnitAnimation(state, true, true, 0, null);
 
     public virtual Vector3 GetBasePosition() => _troop?.GetSoldierBasePosition(FormationIndex) ?? Position;
 

@@ -113,9 +113,7 @@ public sealed class ArtCatalog
             case ArtShape.Horse:
             {
                 var colour = e.Colour;
-                // A horse model is ridden by a hero: it plays the hero's battle clips, plain or by the horse arm.
-                string[][] clips = [[.. Character.BaseClipNames], [.. Character.BaseClipNames.Select(n => Character.GenericClipName(n, ArmType.HORSEMAN, DetailArmType.SWORDHORSEMAN))]];
-                build = root => WeaponModel.BuildRiddenHorse(root, colour, clips);
+                build = root => WeaponModel.BuildHorse(root, colour);
                 break;
             }
             case ArtShape.BattleCutscene:
