@@ -119,7 +119,8 @@ public sealed class BattleHudTests
         main._gameAutoTogle!.IsOn = true;
         Assert.True(battle.Mode!.IsAuto);
         Assert.All(main.SkillSlots.Values, s => Assert.True(s._specialSkillButton!.IsAuto));
-        Assert.Empty(battle.Errors);
+        var errors = battle.Errors.Select(e => e.ToString()).ToList();
+        Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
     }
 
     [Theory]

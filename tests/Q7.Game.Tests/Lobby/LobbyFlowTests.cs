@@ -27,8 +27,9 @@ public sealed class LobbyFlowTests
         Assert.NotNull(mode.leaderCam?.leader);
         Assert.Equal(LobbyMode.LeaderCharacterIndex(), mode.leaderCam!.leader!.leaderTableIndex);
         Assert.Matches(@"^\d+ / \d+$", menu._tmStamina!.Text);
-        // No guild yet: the guild button carries its join mark.
-        Assert.True(lobby._attentionJoinGuild!.ActiveSelf);
+        // Below the guild level the guild button is locked, with no join mark.
+        Assert.True(lobby._gGuildlock!.ActiveSelf);
+        Assert.False(lobby._attentionJoinGuild!.ActiveSelf);
 
         // A costume worn on the leader in the hero windows reloads the leader's model, once.
         var before = mode.leaderCam.leader;
