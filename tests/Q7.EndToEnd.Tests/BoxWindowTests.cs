@@ -20,15 +20,8 @@ public sealed class BoxWindowTests
         await LobbyWindowRun.RunAsync("Q7 boxes", Check);
     }
 
-    private static void WaitFor(WindowRig window, Func<bool> condition, string what)
-    {
-        for (int i = 0; i < 1200; i++)
-        {
-            if (condition()) return;
-            window.Frames(1);
-        }
-        throw new TimeoutException(what);
-    }
+    private static void WaitFor(WindowRig window, Func<bool> condition, string what) =>
+        WindowChecks.WaitFor(window, condition, what, 1200);
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 

@@ -269,9 +269,20 @@ public sealed class FirstPlayWindowTests
             return false;
         }
 
+        private static string TopAt(Button button)
+        {
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(button.RectTransform.WorldRect.Center, hits);
+            return hits.Count == 0 ? "nothing" : hits[0].Object.Name;
+        }
+
         internal void Tap(Button? button, string shot)
         {
-            Assert.True(button is not null && IsOnTop(button), $"{shot}: the control is not on top to be tapped");
+            Assert.True(button is not null, $"{shot}: no such control");
+            // A toast, the wait screen or a closing popup may still cover it on a slow machine: wait as a player would.
+            var began = DateTime.UtcNow;
+            while (!IsOnTop(button!) && DateTime.UtcNow - began < TimeSpan.FromSeconds(30)) _window.Frames(1);
+            Assert.True(IsOnTop(button!), $"{shot}: the control is not on top to be tapped; on top: {TopAt(button!)}, wait screen {UIWaitScreen.IsWait()}");
             Shot(shot);
             bool clicked = false;
             void Clicked() => clicked = true;

@@ -21,15 +21,8 @@ public sealed class GachaWindowTests
         });
     }
 
-    private static void WaitFor(WindowRig window, Func<bool> condition, string what)
-    {
-        for (int i = 0; i < 900; i++)
-        {
-            if (condition()) return;
-            window.Frames(1);
-        }
-        throw new TimeoutException(what);
-    }
+    private static void WaitFor(WindowRig window, Func<bool> condition, string what) =>
+        WindowChecks.WaitFor(window, condition, what, 900);
 
     // The lobby's polls hold the wait screen for a frame now and then: a tap waits until its control is on top.
     private static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)

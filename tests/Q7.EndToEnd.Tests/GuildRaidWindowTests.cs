@@ -54,12 +54,7 @@ public sealed class GuildRaidWindowTests
 
     private static void Until(WindowRig window, Func<bool> condition, string what)
     {
-        for (int i = 0; i < 600; i++)
-        {
-            if (condition() && !UIWaitScreen.IsWait()) return;
-            window.Frames(1);
-        }
-        throw new TimeoutException(what + " never came");
+        if (!WindowChecks.Until(window, () => condition() && !UIWaitScreen.IsWait(), 600)) throw new TimeoutException(what + " never came");
     }
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);

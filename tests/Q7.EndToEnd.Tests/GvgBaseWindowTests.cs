@@ -36,12 +36,9 @@ public sealed class GvgBaseWindowTests
 
     private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
     {
-        for (int i = 0; i < 600; i++)
-        {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait()
-                && UIManager.curCanvas.CurWindowType == type) return w;
-            window.Frames(1);
-        }
+        T? w = null;
+        if (WindowChecks.Until(window, () => (w = UIManager.curCanvas?.Windows.GetValueOrDefault(type) as T) is { IsShow: true, IsAnimationPlaying: false }
+                && !UIWaitScreen.IsWait() && UIManager.curCanvas!.CurWindowType == type, 600)) return w!;
         throw new TimeoutException($"{type} did not come on top");
     }
 
@@ -193,11 +190,8 @@ public sealed class GvgBaseWindowTests
 
     private static T WaitFor<T>(WindowRig window, Func<T?> find, string what) where T : class
     {
-        for (int i = 0; i < 600; i++)
-        {
-            if (find() is { } found && !UIWaitScreen.IsWait()) return found;
-            window.Frames(1);
-        }
+        T? found = null;
+        if (WindowChecks.Until(window, () => (found = find()) is not null && !UIWaitScreen.IsWait(), 600)) return found!;
         throw new TimeoutException(what + " never came");
     }
 }

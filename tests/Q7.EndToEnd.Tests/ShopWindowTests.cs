@@ -16,15 +16,8 @@ public sealed class ShopWindowTests
         await LobbyWindowRun.RunAsync("Q7 shop", (play, window, _) => CheckShop(play, window));
     }
 
-    private static void WaitFor(WindowRig window, Func<bool> condition, string what)
-    {
-        for (int i = 0; i < 900; i++)
-        {
-            if (condition()) return;
-            window.Frames(1);
-        }
-        throw new TimeoutException(what);
-    }
+    private static void WaitFor(WindowRig window, Func<bool> condition, string what) =>
+        WindowChecks.WaitFor(window, condition, what, 900);
 
     private static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
     {

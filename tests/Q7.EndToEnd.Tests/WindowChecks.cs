@@ -8,24 +8,31 @@ internal static class WindowChecks
 {
     public static readonly Regex RawKey = new("^[A-Z][A-Z0-9]*(_[A-Z0-9]+)+$");
 
-    public static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    // Frames advance the game by a fixed step, but replies and loads take real time: a slow machine gets both bounds.
+    private static readonly TimeSpan s_wallBudget = TimeSpan.FromSeconds(60);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false once both the frames and a minute have passed.</summary>
+    public static bool Until(WindowRig window, Func<bool> condition, int frames)
     {
-        for (int i = 0; i < 300; i++)
+        var began = DateTime.UtcNow;
+        for (int i = 0; ; i++)
         {
-            if (UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } shown) return shown;
+            if (condition()) return true;
+            if (i >= frames && DateTime.UtcNow - began > s_wallBudget) return false;
             window.Frames(1);
         }
-        throw new Xunit.Sdk.XunitException($"{type} did not open");
     }
 
-    public static void WaitFor(WindowRig window, Func<bool> condition, string what)
+    public static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
     {
-        for (int i = 0; i < 900; i++)
-        {
-            if (condition()) return;
-            window.Frames(1);
-        }
-        throw new TimeoutException(what);
+        T? shown = null;
+        if (Until(window, () => (shown = UIManager.curCanvas?.Windows.GetValueOrDefault(type) as T) is { IsShow: true, IsAnimationPlaying: false }, 300)) return shown!;
+        throw new Xunit.Sdk.XunitException($"{type} did not open; on top: {UIManager.curCanvas?.CurWindowType}");
+    }
+
+    public static void WaitFor(WindowRig window, Func<bool> condition, string what, int frames = 900)
+    {
+        if (!Until(window, condition, frames)) throw new TimeoutException($"{what}; on top: {UIManager.curCanvas?.CurWindowType}, wait screen {UIWaitScreen.IsWait()}");
     }
 
     /// <summary>One request of the signed-in player through the game's own network manager, its reply as it came within 600 frames.</summary>
