@@ -113,7 +113,9 @@ public sealed class ArtCatalog
             case ArtShape.Horse:
             {
                 var colour = e.Colour;
-                build = root => WeaponModel.BuildHorse(root, colour);
+                // A horse model is ridden by a hero: it plays the hero's battle clips, plain or by the horse arm.
+                string[][] clips = [[.. Character.BaseClipNames], [.. Character.BaseClipNames.Select(n => Character.GenericClipName(n, ArmType.HORSEMAN, DetailArmType.SWORDHORSEMAN))]];
+                build = root => WeaponModel.BuildRiddenHorse(root, colour, clips);
                 break;
             }
             case ArtShape.BattleCutscene:
