@@ -59,6 +59,18 @@ public sealed class BattleHudTests
         Assert.Empty(battle.Errors);
     }
 
+    [Fact]
+    public void The_tool_registers_a_builder_for_every_template_its_art_bundles_list_whatever_the_built_in_resources_folder()
+    {
+        using var battle = new HudBattle();
+        // This host's built-in resources are the test build's, with no art beside them: the tool's content folder decides.
+        Assert.False(Directory.Exists(ArtCatalog.DefaultFolder(battle.Host)));
+        var art = ArtCatalog.Load(Path.Combine(Tables.Content.Folder, ArtCatalog.FolderName));
+        var missing = art.Templates.Select(t => t.Name).Where(n => !battle.Host.Templates.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, "no builder for " + string.Join(", ", missing));
+        Assert.Contains("WP_NM_SWORD_01_L", art.Templates.Select(t => t.Name));
+    }
+
     [Theory]
     [InlineData(125, "02:05")]
     [InlineData(59, "00:59")]

@@ -21,6 +21,8 @@ internal sealed class FakeTroop : ISoldierTroop
     public Vector3 LastAttackTargetPosition { get; set; }
     public SoldierTarget? AttackTarget { get; set; }
     public SoldierDieFlight DieFlight { get; set; } = SoldierDieFlight.Default;
+    public TroopRenderInfo? RenderInfo { get; set; }
+    public int CharacterTableIndex { get; set; }
 
     public static Vector3 SlotOffset(int i) => new(-(i / 4) * 2f, 0, (i % 4 - 1.5f) * 2f);
 
@@ -196,5 +198,120 @@ public sealed class SoldierTests : IDisposable
         // 3/4 of the way from its base toward the target's centre, a quarter of the shorter range in cells short.
         Assert.Equal(new Vector3(5 - 0.25f * Character.G, 0, 0), hero.AttackPoint);
         Assert.Null(hero.DrawnMesh);
+    }
+
+    private Character Hero()
+    {
+        var clips = TextureAnimationInfo.BakeFigure("Hero", SoldierFigures.Hero(ArmType.FOOTMAN));
+        var hero = new Character(new SceneObject("Hero"), clips, _random);
+        hero.Init(_troop, 0, 1, false, false, _troop.CharacterBasePosition, Quaternion.Identity);
+        return hero;
+    }
+
+    [Fact]
+    public void A_standing_hero_s_idle_runs_on_while_the_same_clip_played_again_starts_over()
+    {
+        var hero = Hero();
+        hero.PlayUnitAnimation(UnitAnimState.IDLE, true, false, 0, null);
+        hero.Stop();
+        var meshes = new HashSet<Mesh?>();
+        for (int i = 0; i < 30; i++)
+        {
+            Frame([hero]);
+            meshes.Add(hero.DrawnMesh);
+        }
+        // The per-frame step asks for the idle every frame: it keeps running, its frames change.
+        Assert.True(hero.ClipTime > 0.3f, $"idle restarted: {hero.ClipTime}");
+        Assert.True(meshes.Count > 3);
+        hero.PlayUnitAnimation(UnitAnimState.IDLE, true, false, 0, null);
+        Assert.Equal(0, hero.ClipTime);
+        Assert.Equal(UnitAnimState.IDLE, hero.CurrentAnimation);
+    }
+
+    [Fact]
+    public void A_hero_told_to_stand_during_its_attack_still_ends_the_attack_motion_after_the_clip()
+    {
+        _troop.AttackTarget = new SoldierTarget(PawnType.Troop, new Vector3(10, 0, 0), new Vector3(10, 0, 0), 1);
+        var hero = Hero();
+        hero.Attack();
+        Assert.True(hero.IsAttackMotion);
+        // The idle played every frame from here must not drop the attack's end.
+        hero.Stop();
+        float start = (float)Time.Elapsed;
+        while (hero.IsAttackMotion && Time.Elapsed - start < 5) Frame([hero]);
+        Assert.False(hero.IsAttackMotion);
+        Assert.Equal(UnitAnimState.IDLE, hero.CurrentAnimation);
+        // An attack asked while one plays starts it over.
+        hero.Attack();
+        Frame([hero]);
+        float t = hero.ClipTime;
+        hero.Attack();
+        Assert.True(hero.ClipTime < t);
+    }
+
+    [Theory]
+    [InlineData(TeamTag.RedTeam, false, 1)]
+    [InlineData(TeamTag.RedTeam, true, 2)]
+    [InlineData(TeamTag.BlueTeam, true, 2)]
+    [InlineData(TeamTag.None, true, 1)]
+    public void A_hero_draws_its_shadow_and_its_team_s_highlight_while_lit(TeamTag team, bool lit, int marks)
+    {
+        var info = TroopRenderInfo.Placeholder(Color.White);
+        _troop.RenderInfo = info;
+        _troop.TeamTag = team;
+        var hero = Hero();
+        hero.HilightGround = lit;
+        Frame([hero]);
+        Assert.Equal(marks, hero.GroundDraws.Count);
+        Assert.Same(info._shadowMaterial, hero.GroundDraws[0]);
+        if (marks == 2) Assert.Same(team == TeamTag.RedTeam ? info._hilightRedMaterial : info._hilightBlueMaterial, hero.GroundDraws[1]);
+        // Without the troop's render look the hero draws no ground mark.
+        _troop.RenderInfo = null;
+        var bare = Hero();
+        bare.HilightGround = true;
+        Frame([bare]);
+        Assert.Empty(bare.GroundDraws);
+    }
+
+    [Fact]
+    public void A_riding_hero_places_its_horse_which_plays_its_clips_and_its_weapon_joint_follows_the_attack()
+    {
+        _troop.AttackTarget = new SoldierTarget(PawnType.Troop, new Vector3(10, 0, 0), new Vector3(10, 0, 0), 1);
+        var figure = SoldierFigures.Hero(ArmType.HORSEMAN) with { Weapon = FigureWeapon.None, Mounted = false, Seated = true };
+        var clips = TextureAnimationInfo.BakeFigure("Rider", figure);
+        var model = new SceneObject("Hero");
+        var prop = PlaceholderArt.Child(Character.PropBoneName, model, Vector3.Zero);
+        var hero = new Character(model, clips, _random) { _arm = ArmType.HORSEMAN, _detailArm = DetailArmType.SWORDHORSEMAN };
+        // The hand's place in each frame: here just the row number along x, so the joint shows the drawn frame.
+        hero.PropTrack = [.. Enumerable.Range(0, TextureAnimationInfo.FrameRows).Select(r => Matrix4x4.CreateTranslation(r, 0, 0))];
+        var horse = new SceneObject("VE_UQ_HORSE_01_L");
+        WeaponModel.BuildRiddenHorse(horse, Color.White, [[.. Character.BaseClipNames]]);
+        var seat = horse.Find(Character.SeatName)!;
+        model.SetParent(seat, worldPositionStays: false);
+        hero.VehicleObject = horse;
+        hero.Init(_troop, 0, 1.5f, false, false, _troop.CharacterBasePosition, Quaternion.Identity);
+        Assert.Same(horse.Transform, hero.GetModelTransform());
+        Assert.Equal(new Vector3(1.5f), horse.Transform.LocalScale);
+        var player = horse.GetComponent<Animation>()!;
+        Assert.Equal(WrapMode.Once, player[GameDefine.SOLDIER_ANI_ATTACK]!.WrapMode);
+
+        hero.Attack();
+        Assert.True(player.IsPlaying(GameDefine.SOLDIER_ANI_ATTACK));
+        var rows = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            Frame([hero]);
+            rows.Add(prop.Transform.LocalPosition.X);
+        }
+        // The joint walks the attack clip's rows, 2 x 20 onwards.
+        Assert.All(rows, r => Assert.InRange(r, 2 * TextureAnimationInfo.FramesPerClip, 3 * TextureAnimationInfo.FramesPerClip - 1));
+        Assert.True(rows[^1] > rows[0]);
+        // The horse stands where the hero stands, on the ground; the hero sits on its seat.
+        Assert.Equal(hero.Position.X, horse.Transform.Position.X, 3);
+        Assert.Equal(hero.Position.Y - 0.5f, horse.Transform.Position.Y, 3);
+        Assert.Same(seat, model.Parent);
+        hero.PlayUnitAnimation(UnitAnimState.RUN, true, false, 0, null);
+        Assert.True(player.IsPlaying(GameDefine.SOLDIER_ANI_RUN));
+        Assert.False(player.IsPlaying(GameDefine.SOLDIER_ANI_ATTACK));
     }
 }

@@ -40,6 +40,8 @@ public interface ISoldierTroop
     Vector3 GetSoldierBasePosition(int formationIndex);
     /// <summary>The troop's hero row in the character table; 0 when it has none.</summary>
     int CharacterTableIndex => 0;
+    /// <summary>The troop's shadow and highlight look; none draws no hero shadow.</summary>
+    TroopRenderInfo? RenderInfo => null;
 }
 
 /// <summary>
@@ -290,7 +292,7 @@ public abstract class Soldier
             if (_soldierState != SoldierViewState.Damage)
             {
                 Position += _moveDirection * (_moveSpeed * dt);
-                PlayUnitAnimation(UnitAnimState.RUN, true, true, 0, null);
+                PlayStepClip(UnitAnimState.RUN);
                 SetLookDirection(_moveDirection);
             }
             _idleFrames = 0;
@@ -299,17 +301,17 @@ public abstract class Soldier
         switch (_soldierState)
         {
             case SoldierViewState.Stop:
-                PlayUnitAnimation(UnitAnimState.IDLE, true, true, 0, null);
+                PlayStepClip(UnitAnimState.IDLE);
                 break;
             case SoldierViewState.KeepFormation:
-                if (++_idleFrames >= IdleFramesBeforeIdle) PlayUnitAnimation(UnitAnimState.IDLE, true, true, 0, null);
+                if (++_idleFrames >= IdleFramesBeforeIdle) PlayStepClip(UnitAnimState.IDLE);
                 break;
             case SoldierViewState.Attack:
                 SetLookDirection(_attackLookDirection);
                 UpdateAttackAnimation();
                 break;
             case SoldierViewState.Dash:
-                PlayUnitAnimation(UnitAnimState.RUN, true, true, 0, null);
+                PlayStepClip(UnitAnimState.RUN);
                 SetLookDirection(_attackLookDirection);
                 break;
         }
@@ -538,6 +540,9 @@ public abstract class Soldier
         if (animator is null || animator.CurrentPlayAnimation == state) return;
         animator.PlayAnimation(state, loop, randomStart, duration, onEnd);
     }
+
+    /// <summary>The looping clip the per-frame step asks for while the soldier runs or stands, every frame.</summary>
+    protected virtual void PlayStepClip(UnitAnimState state) => PlayUnitAnimation(state, true, true, 0, null);
 
     public virtual Vector3 GetBasePosition() => _troop?.GetSoldierBasePosition(FormationIndex) ?? Position;
 

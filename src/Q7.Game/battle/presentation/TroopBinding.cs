@@ -33,6 +33,7 @@ public sealed class BattleTroopView(Troop troop) : ISoldierTroop
     public Vector3 LastAttackTargetPosition => Troop.LastAttackTargetPosition;
     public SoldierDieFlight DieFlight => SoldierDieFlight.Default;
     public int CharacterTableIndex => Troop.CharacterTableIndex;
+    public TroopRenderInfo? RenderInfo { get; init; }
 
     /// <summary>The target of the troop's running attack; none while it does not attack.</summary>
     public SoldierTarget? AttackTarget =>
@@ -55,14 +56,14 @@ public static class TroopBinding
     public static TroopPresentation Attach(Troop troop, TroopRenderer renderer, Color tint, RandomSource presentation)
     {
         ArgumentNullException.ThrowIfNull(troop);
-        var view = new BattleTroopView(troop);
+        var view = new BattleTroopView(troop) { RenderInfo = TroopRenderInfo.Placeholder(tint) };
         var drawing = troop.Owner.AddComponent<TroopPresentation>();
         var flags = new List<int>();
         for (int i = 0; i < troop.Soldiers.Count; i++)
             if (troop.Soldiers[i].IsFlagCarrier) flags.Add(i);
         // A troop with no flag carrier in its formation still shows its flag, over its middle soldier.
         if (flags.Count == 0 && troop.Soldiers.Count > 0) flags.Add(troop.Soldiers.Count / 2);
-        drawing.Build(renderer, view, troop.Soldiers.Count, flags, TroopRenderInfo.Placeholder(tint), presentation,
+        drawing.Build(renderer, view, troop.Soldiers.Count, flags, view.RenderInfo, presentation,
             flagHeight: troop.flagHeight, soldierScale: troop.soldierScale, heroScale: troop.characterScale, flagScale: troop.flagScale);
         var seen = new SoldierState[troop.Soldiers.Count];
         for (int i = 0; i < seen.Length; i++) seen[i] = (SoldierState)(-1);

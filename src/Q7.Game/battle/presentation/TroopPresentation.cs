@@ -76,13 +76,88 @@ public sealed class TroopPresentation : Component
         }
         FlagChunk = renderer.CreateRenderChunkData(troop.TeamTag, flagKind, null, flagUnits, Owner);
 
-        var heroFigure = SoldierFigures.Hero(troop.ARM);
-        var heroClips = renderer.GetOrBake("Hero " + troop.ARM, () => TextureAnimationInfo.BakeFigure("Hero " + troop.ARM, heroFigure));
+        // A generic hero's model holds its weapon model in its hand joint and rides its horse model; any other
+        // hero's model carries its own.
+        bool generic = TableManager.CharacterTable.GetData(troop.CharacterTableIndex, out var row) && row.CHA_TYPE == CharacterType.NM;
+        bool rides = generic && troop.DETAIL_ARM == DetailArmType.SWORDHORSEMAN;
+        var heroFigure = generic ? SoldierFigures.Hero(troop.ARM) with { Weapon = FigureWeapon.None, Mounted = false, Seated = rides } : SoldierFigures.Hero(troop.ARM);
+        string heroKind = generic ? $"Hero {troop.ARM} {(rides ? "riding" : "on foot")} (parts)" : "Hero " + troop.ARM;
+        var heroClips = renderer.GetOrBake(heroKind, () => TextureAnimationInfo.BakeFigure(heroKind, heroFigure));
         var model = new SceneObject("Hero model", Owner) { Layer = Owner.Layer };
         Hero = new Character(model, heroClips, presentation) { _arm = troop.ARM, _detailArm = troop.DETAIL_ARM };
+        if (generic)
+        {
+            PlaceholderArt.Child(Character.PropBoneName, model, Vector3.Zero, model.Layer);
+            Hero.PropTrack = s_propTracks.GetValue(heroClips, _ => BakePropTrack(heroFigure));
+        }
         Hero.Init(troop, 0, heroScale, false, false, troop.CharacterBasePosition, facing);
         Hero.SetLookDirection(troop.TeamTag == TeamTag.RedTeam ? -Vector3.UnitX : Vector3.UnitX);
         Hero.PlayUnitAnimation(UnitAnimState.IDLE, true, false, 0, null);
+        if (generic) StartRoutine(LoadHeroParts(Hero, troop.DETAIL_ARM));
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextureAnimationInfo, Matrix4x4[]> s_propTracks = new();
+
+    /// <summary>The right hand's place in the figure's space at each baked clip frame, sampled as the frames were baked.</summary>
+    private static Matrix4x4[] BakePropTrack(ArmedFigure figure)
+    {
+        var clips = PlaceholderArt.FigureClips();
+        var root = figure.Build();
+        try
+        {
+            var hand = root.Find("Body/Hips/Arm_R/Hand_R")!;
+            var track = new Matrix4x4[TextureAnimationInfo.FrameRows];
+            for (int c = 0; c < TextureAnimationInfo.ClipCount; c++)
+                for (int f = 0; f < TextureAnimationInfo.FramesPerClip; f++)
+                {
+                    clips[c].SampleAnimation(root, clips[c].Length * f / (TextureAnimationInfo.FramesPerClip - 1));
+                    track[c * TextureAnimationInfo.FramesPerClip + f] = hand.Transform.LocalToWorld * root.Transform.WorldToLocal;
+                }
+            return track;
+        }
+        finally
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+    }
+
+    /// <summary>
+    /// A generic hero's parts by its detail arm: the weapon model in its hand joint, and for a sword horseman the horse
+    /// model it sits on, named after the hero's model. A part that does not load is left out.
+    /// </summary>
+    private System.Collections.IEnumerator LoadHeroParts(Character hero, DetailArmType detail)
+    {
+        var names = Character.ChildPrefabNames[Character.ChildPrefabIndex(detail)];
+        if (hero.Model.Find(Character.PropBoneName) is { } prop)
+        {
+            SceneObject? weapon = null;
+            yield return GameUtil.Resource.CreatePrefab_WeaponUnit(names.WeaponName, o => weapon = o, prop.Transform);
+            if (weapon is not null && !hero.Model.IsDestroyed) PutOn(weapon, prop);
+        }
+        if (detail != DetailArmType.SWORDHORSEMAN || string.IsNullOrEmpty(names.VehicleName)) yield break;
+        SceneObject? vehicle = null;
+        yield return GameUtil.Resource.CreatePrefab_VehicleUnit(names.VehicleName, o => vehicle = o, Owner.Transform);
+        if (vehicle is null) yield break;
+        if (hero.Model.IsDestroyed || vehicle.Find(Character.SeatName) is not { } seat)
+        {
+            Log.Warning($"{Owner.Name}: the horse model '{names.VehicleName}' has no seat '{Character.SeatName}'");
+            SceneObject.Destroy(vehicle);
+            yield break;
+        }
+        vehicle.Name = hero.Model.Name + "_" + vehicle.Name;
+        foreach (var o in vehicle.Descendants()) o.Layer = hero.Model.Layer;
+        vehicle.Layer = hero.Model.Layer;
+        PutOn(hero.Model, seat);
+        hero.VehicleObject = vehicle;
+    }
+
+    private static void PutOn(SceneObject part, SceneObject at)
+    {
+        foreach (var o in part.Descendants()) o.Layer = at.Layer;
+        part.Layer = at.Layer;
+        part.SetParent(at, worldPositionStays: false);
+        part.Transform.LocalPosition = Vector3.Zero;
+        part.Transform.LocalRotation = Quaternion.Identity;
     }
 
     private static Quaternion FacingOf(ISoldierTroop troop)
@@ -108,9 +183,15 @@ public sealed class TroopPresentation : Component
         foreach (var f in _flags) f.OnUpdate();
     }
 
-    protected override void OnDisable() => Hero?.Model.SetActive(false);
+    protected override void OnDisable() => ShowHero(false);
 
-    protected override void OnEnable() => Hero?.Model.SetActive(true);
+    protected override void OnEnable() => ShowHero(true);
+
+    private void ShowHero(bool on)
+    {
+        Hero?.Model.SetActive(on);
+        Hero?.VehicleObject?.SetActive(on);
+    }
 
     protected override void OnDestroy()
     {

@@ -23,7 +23,6 @@ public sealed class ArtCatalog
     private static readonly Vector3 PrologueCameraPosition = new(0, 1.7f, -6.5f);
 
     private static readonly ConcurrentDictionary<string, ArtCatalog> s_loaded = new(StringComparer.Ordinal);
-    private static readonly HostLocal<string?> s_registeredFrom = new((string?)null);
 
     private readonly List<ArtTemplate> _templates;
 
@@ -46,6 +45,29 @@ public sealed class ArtCatalog
     public static string DefaultFolder(EngineHost host) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(BuiltinResources.For(host).Root))!, FolderName);
 
+    // Per host: the folder its art comes from and the folder whose templates are registered on it.
+    private sealed class HostArt
+    {
+        public string? Folder;
+        public string? RegisteredFrom;
+    }
+
+    private static HostArt ArtOf(EngineHost host) => host.GetService(_ => new HostArt());
+
+    /// <summary>
+    /// The art folder of the host: the one set by <see cref="UseFolder"/> (a developer tool installs its bundles
+    /// from its own content folder), else <see cref="DefaultFolder"/>. Its templates are the ones registered, so
+    /// the builders always match the bundles that list them.
+    /// </summary>
+    public static string FolderOf(EngineHost host) => ArtOf(host).Folder ?? DefaultFolder(host);
+
+    /// <summary>Makes <paramref name="folder"/> the host's art folder, before its bundles are installed from it.</summary>
+    public static void UseFolder(EngineHost host, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArtOf(host).Folder = Path.GetFullPath(folder);
+    }
+
     /// <summary>Reads the descriptions of a folder, once per folder. A bad description fails with its file and entry named.</summary>
     public static ArtCatalog Load(string folder)
     {
@@ -54,14 +76,17 @@ public sealed class ArtCatalog
     }
 
     /// <summary>
-    /// Registers the templates of the host's art folder on the host, once. Without a folder nothing is
-    /// registered (the loaders then find no template and take their fallbacks); a bad description is logged.
+    /// Registers the templates of the host's art folder (<see cref="FolderOf"/>) on the host, once. Without a
+    /// folder nothing is registered (the loaders then find no template and take their fallbacks); a bad
+    /// description is logged.
     /// </summary>
     public static void EnsureRegistered(EngineHost host)
     {
-        var folder = DefaultFolder(host);
-        if (s_registeredFrom.Value == folder) return;
-        s_registeredFrom.Value = folder;
+        ArgumentNullException.ThrowIfNull(host);
+        var art = ArtOf(host);
+        var folder = FolderOf(host);
+        if (art.RegisteredFrom == folder) return;
+        art.RegisteredFrom = folder;
         if (!Directory.Exists(folder))
         {
             host.Logger.Write(LogLevel.Warning, "Art", $"no art descriptions at '{folder}': no placeholder templates are registered");
@@ -113,7 +138,9 @@ public sealed class ArtCatalog
             case ArtShape.Horse:
             {
                 var colour = e.Colour;
-                build = root => WeaponModel.BuildHorse(root, colour);
+                // A horse model is ridden by a hero: it plays the hero's battle clips, plain or by the horse arm.
+                string[][] clips = [[.. Character.BaseClipNames], [.. Character.BaseClipNames.Select(n => Character.GenericClipName(n, ArmType.HORSEMAN, DetailArmType.SWORDHORSEMAN))]];
+                build = root => WeaponModel.BuildRiddenHorse(root, colour, clips);
                 break;
             }
             case ArtShape.BattleCutscene:

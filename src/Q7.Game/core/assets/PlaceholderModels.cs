@@ -15,6 +15,8 @@ public sealed record ArmedFigure
     public FigureWeapon Weapon { get; init; }
     public Color WeaponColor { get; init; } = new(0.75f, 0.75f, 0.78f);
     public bool Mounted { get; init; }
+    /// <summary>Sits as on a horse (legs forward) without one of its own: a rider whose horse is a model of its own.</summary>
+    public bool Seated { get; init; }
     public Color Horse { get; init; } = new(0.45f, 0.30f, 0.18f);
 
     public string Name => Figure.Name;
@@ -47,8 +49,12 @@ public sealed record ArmedFigure
         {
             WeaponModel.BuildHorse(PlaceholderArt.Child("Horse", root, Vector3.Zero, layer), Horse, layer);
             var body = root.Find("Body")!;
-            body.Transform.LocalPosition = new Vector3(0, 0.55f, -0.1f);
+            body.Transform.LocalPosition = Seat;
+        }
+        if (Mounted || Seated)
+        {
             // Seated: legs forward and apart.
+            var body = root.Find("Body")!;
             body.Find("Leg_L")!.Transform.LocalRotation = MathUtil.Euler(-70, 0, -15);
             body.Find("Leg_R")!.Transform.LocalRotation = MathUtil.Euler(-70, 0, 15);
         }
@@ -76,6 +82,7 @@ public sealed record ArmedFigure
 
     // Where a rider sits, as Build seats the figure's body.
     private static readonly Vector3 Seat = new(0, 0.55f, -0.1f);
+    internal static Vector3 SeatPosition => Seat;
 
     /// <summary>
     /// The figure for crowds at battle distance (<see cref="InstancedRenderer.LowDetailMesh"/>): a few boxes that
@@ -136,6 +143,37 @@ internal static class WeaponModel
     public static void Build(SceneObject root, FigureWeapon weapon, Color colour, int layer = 0)
     {
         foreach (var p in Parts.GetValueOrDefault(weapon) ?? []) PlaceholderArt.Part(p.Name, root, p.Shape, p.Position, p.Scale, p.Coloured ? colour : Wood, layer);
+    }
+
+    /// <summary>Where a rider's model sits on a horse model.</summary>
+    public const string SeatName = "Seat_Dummy01";
+
+    /// <summary>
+    /// A horse model that carries its rider: the horse, its seat where a rider sits (<see cref="SeatName"/>), and a
+    /// clip player with the battle clips under <paramref name="clipNames"/> (stand, run, strike, in that order).
+    /// </summary>
+    public static void BuildRiddenHorse(SceneObject root, Color colour, IEnumerable<string[]> clipNames)
+    {
+        BuildHorse(root, colour);
+        PlaceholderArt.Child(SeatName, root, ArmedFigure.SeatPosition);
+        var player = root.AddComponent<Animation>();
+        player.PlayAutomatically = false;
+        foreach (var names in clipNames)
+            foreach (var clip in HorseClips(names)) player.AddClip(clip);
+    }
+
+    // The horse's clips: a slow nod standing, a bobbing gallop, a rear for the strike.
+    private static AnimationClip[] HorseClips(string[] names)
+    {
+        var idle = new AnimationClip(names[0]) { WrapMode = WrapMode.Loop, Length = 2f };
+        idle.SetCurve("Head", "position.y", AnimationCurve.Piecewise((0, 1.7f), (1f, 1.66f), (2f, 1.7f)));
+        var run = new AnimationClip(names[1]) { WrapMode = WrapMode.Loop, Length = 0.6f };
+        run.SetCurve("Barrel", "position.y", AnimationCurve.Piecewise((0, 1.05f), (0.15f, 1.15f), (0.3f, 1.05f), (0.45f, 1.15f), (0.6f, 1.05f)));
+        run.SetCurve("Head", "position.y", AnimationCurve.Piecewise((0, 1.7f), (0.15f, 1.82f), (0.3f, 1.7f), (0.45f, 1.82f), (0.6f, 1.7f)));
+        var attack = new AnimationClip(names[2]) { WrapMode = WrapMode.Once, Length = 0.8f };
+        attack.SetCurve("Head", "position.y", AnimationCurve.Piecewise((0, 1.7f), (0.3f, 2f), (0.8f, 1.7f)));
+        attack.SetCurve("Neck", "rotation.x", AnimationCurve.Piecewise((0, 35), (0.3f, 10), (0.8f, 35)));
+        return [idle, run, attack];
     }
 
     /// <summary>A horse on its origin facing +Z: barrel, neck, head and four legs.</summary>

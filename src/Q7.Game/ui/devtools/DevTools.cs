@@ -101,7 +101,12 @@ public static class DevTools
         // An interface bundle that carries only the templates the tool opens.
         var bundles = new List<BundleWriter> { UIWindowTemplates.BundleOf(interfaceTemplates) };
         var art = contentRoot is null ? null : Path.Combine(contentRoot, ArtCatalog.FolderName);
-        if (art is not null && Directory.Exists(art)) bundles.AddRange(ArtCatalog.Load(art).CreateBundles());
+        if (art is not null && Directory.Exists(art))
+        {
+            // The builders the bundle manager registers come from the same folder as the bundles that list them.
+            ArtCatalog.UseFolder(host, art);
+            bundles.AddRange(ArtCatalog.Load(art).CreateBundles());
+        }
         InstalledBundles.Write(bundles, host.Paths.Bundle);
         var tables = contentRoot is null ? null : Path.Combine(contentRoot, "tables");
         if (tables is not null && Directory.Exists(tables)) TableBundle.Pack(tables, Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(TableBase.PatchBundleName)));

@@ -430,7 +430,7 @@ public static class ViewerSceneBuilders
     public static List<string> HeroNames(EngineHost host)
     {
         IEnumerable<string> names = host.Templates.Names;
-        if (!names.Any(IsHero) && ArtCatalog.DefaultFolder(host) is { } folder && Directory.Exists(folder))
+        if (!names.Any(IsHero) && ArtCatalog.FolderOf(host) is { } folder && Directory.Exists(folder))
             names = ArtCatalog.Load(folder).Templates.Select(t => t.Name);
         return [.. names.Where(IsHero).Order(StringComparer.Ordinal)];
     }
