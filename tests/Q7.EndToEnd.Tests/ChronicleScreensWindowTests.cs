@@ -29,6 +29,8 @@ public sealed class ChronicleScreensWindowTests
             TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
             TutorialManager.inst.totorialGroupClearList[TutorialType.CHRONICLE] = 1;
             UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>(DominionManager.ChronicleLevelName));
+            // More heroes than the list shows at once, so that rows stand under the sort box too.
+            GiveHeroes(window, server, [1002, 1003, 1004, 1006, 1007, 1008, 1009, 1010]);
 
             // The lobby's chronicle entrance: the difficulty popup, a row's confirmation, then the map.
             var entrance = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!._rtChronicleObject!.Owner.GetComponentInChildren<Button>();
@@ -72,6 +74,10 @@ public sealed class ChronicleScreensWindowTests
             Assert.Equal(0, team.PlacedHeroes);
             Assert.True(team._goResurrectionBtn!.ActiveSelf && !team.sweepingBtn!.ActiveSelf, "the chronicle's formation offers the resurrection, not the sweep");
             Assert.True(team._teamEnemyList.Any(s => !s.IsEmpty), "the chapter's enemies are not shown");
+            Assert.True(team._myHeroList.Count > 6, $"the list holds {team._myHeroList.Count} heroes");
+            var sortBox = ((RectTransform)team._dropHeroSort!.Transform).WorldRect;
+            foreach (var row in team._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Where(r => r.Owner.ActiveInHierarchy))
+                if (row._uISlotHero?._tmName is { Owner.ActiveInHierarchy: true } name) AssertApart(name, sortBox, "the hero sort box");
 
             // Two taps, then a mouse drag up from the list onto the last own position.
             var groups = new HashSet<int>();
@@ -92,6 +98,15 @@ public sealed class ChronicleScreensWindowTests
             Assert.False(team._scrollDragSlot!.Owner.ActiveSelf);
             Assert.IsType<UISlot_HeroPositionChronicle>(target.hero);
             Tap(play, window, team.Owner.Find("Body/Btn_Leader")!.GetComponent<UIButton>(), "chronicle-team-leader");
+            // The leader choice's caption covers neither the grids nor the hero count.
+            Assert.True(team._rectFocus!.Owner.ActiveInHierarchy);
+            var focus = team._rectFocus.WorldRect;
+            foreach (var text in new[] { team._tmAttackHeroCount!, team._texName[0]!, team._texTotalHp[0]!, team._texName[1]!, team._texTotalHp[1]! }) AssertApart(text, focus, "the leader choice's caption");
+            foreach (var slot in team._teamMyList.Concat(team._teamEnemyList))
+            {
+                var r = ((RectTransform)slot.Transform).WorldRect;
+                Assert.False(MathF.Min(r.XMax, focus.XMax) > MathF.Max(r.X, focus.X) && MathF.Min(r.YMax, focus.YMax) > MathF.Max(r.Y, focus.Y), $"the leader choice's caption lies on {slot.Owner.Path}");
+            }
             Tap(play, window, target._heroButton, "chronicle-team-leader-pick");
             Assert.True(target.leader);
             window.Frames(10);

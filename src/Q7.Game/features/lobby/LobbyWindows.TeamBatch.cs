@@ -57,14 +57,14 @@ public static partial class LobbyWindows
 
         // The list of heroes along the bottom, its tabs and its sort.
         var listArea = Group(body, "Group_List", BottomLeft, new Vector2(40, 16), new Vector2(820, 176));
-        // The tabs and the sort stand in one row above the list, right of the hero count, so the row names below them stay clear.
-        var tabs = Group(listArea, "Group_Tabs", TopLeft, new Vector2(200, 20), new Vector2(420, 36));
+        // The tabs and the sort stand in one row above the list, right of the hero count, a few pixels clear of the row names below them.
+        var tabs = Group(listArea, "Group_Tabs", TopLeft, new Vector2(200, 24), new Vector2(420, 36));
         panel._tGroup = tabs;
         Btn(tabs, "Tab_MyHero", "Batch_Tab_MyHero", "My heroes", TopLeft, Vector2.Zero, new Vector2(200, 34), Button, panel, nameof(UIPanel_TeamBatch.OnBtn_TabMyHero), fontSize: 18);
         Btn(tabs, "Tab_Reinforcement", "Batch_Tab_Reinforce", "Reinforcements", TopLeft, new Vector2(208, 0), new Vector2(200, 34), Button, panel,
             nameof(UIPanel_TeamBatch.OnBtn_TabReinforcement), fontSize: 18);
         var sort = UIFactory.CreateDropdown(listArea, "Drop_HeroSort", ["-"], Vector2.Zero, new Vector2(200, 34));
-        Place((RectTransform)sort.Transform, TopRight, new Vector2(0, 20), new Vector2(200, 34));
+        Place((RectTransform)sort.Transform, TopRight, new Vector2(0, 24), new Vector2(200, 34));
         panel._dropHeroSort = sort;
         var deckKind = UIFactory.CreateDropdown(body, "Drop_TeamBatch", ["-"], Vector2.Zero, new Vector2(220, 34));
         Place((RectTransform)deckKind.Transform, TopLeft, new Vector2(430, -36), new Vector2(220, 34));
@@ -108,9 +108,9 @@ public static partial class LobbyWindows
         panel.effectStart = Effect(start.Owner, "Effect_Start", new Color(1f, 0.9f, 0.5f, 0.3f));
         panel._effectNoleader = Effect(leaderButton.Owner, "Effect_NoLeader", new Color(1f, 0.3f, 0.2f, 0.35f));
 
-        // Leader selection dims the screen around my grid and says what to do.
+        // Leader selection says what to do between the two sides, below the leader buttons, clear of the grids and the count.
         var focus = UIFactory.CreateRect(body, "Rect_Focus", Vector2.Zero, new Vector2(380, 40));
-        Place(focus, TopLeft, new Vector2(30, -440), new Vector2(380, 40));
+        Place(focus, TopCenter, new Vector2(0, -310), new Vector2(380, 40));
         panel._rectFocus = focus;
         Box(focus.Owner, "Background", Center, Vector2.Zero, new Vector2(380, 40), new Color(0.85f, 0.6f, 0.15f, 0.9f));
         panel._tmFocusDec = Text(focus.Owner, "Text_Focus", "", Center, Vector2.Zero, new Vector2(360, 34), 18);
