@@ -6,9 +6,10 @@ using static Q7.EndToEnd.Tests.WindowChecks;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>
-/// The chronicle's screens in a real window over the lobby, against the embedded server: the difficulty popup and its
-/// confirmation, the season map, the team setup filled by taps and a drag, and the resurrection popup; each looked at
-/// with its texts fitting and no raw key.
+/// The chronicle's road in a real window over the lobby, against the embedded server, by taps and a drag alone: the
+/// lobby's chronicle entrance, the difficulty popup and its confirmation, the season map, a chapter's popup, its team
+/// button into the team formation in its chronicle mode, the team filled by taps and a drag, the leader, the
+/// resurrection popup, and Start into the chronicle battle; each screen looked at with its texts fitting.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ChronicleScreensWindowTests
@@ -21,16 +22,19 @@ public sealed class ChronicleScreensWindowTests
 
 
     [Fact]
-    public async Task The_chronicle_screens_open_from_the_city_entrance_and_show_their_texts_whole()
+    public async Task The_lobby_entrance_leads_by_input_through_the_chapter_and_its_formation_into_the_chronicle_battle()
     {
         await LobbyWindowRun.RunAsync("Q7 chronicle screens", async (play, window, server) =>
         {
             TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
             TutorialManager.inst.totorialGroupClearList[TutorialType.CHRONICLE] = 1;
             UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>(DominionManager.ChronicleLevelName));
+            // More heroes than the list shows at once, so that rows stand under the sort box too.
+            GiveHeroes(window, server, [1002, 1003, 1004, 1006, 1007, 1008, 1009, 1010]);
 
-            // The city's entrance: the difficulty popup, a row's confirmation, then the map.
-            DominionManager.inst.SendPkt_ChronicleInfo();
+            // The lobby's chronicle entrance: the difficulty popup, a row's confirmation, then the map.
+            var entrance = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!._rtChronicleObject!.Owner.GetComponentInChildren<Button>();
+            Tap(play, window, entrance, "chronicle-entrance");
             var choice = WaitShown<UIPopup_ChronicleDifficultySelect>(window, WindowType.Popup_ChronicleDifficultySelect);
             window.Frames(10);
             play.Shot("chronicle-difficulty");
@@ -55,26 +59,34 @@ public sealed class ChronicleScreensWindowTests
             AssertTextsFit(map.Owner);
             play.Tap(map._btnPrev, "chronicle-map-prev");
 
-            // The frontier's button: the chapter popup; its team button: the team setup.
+            // The frontier's button: the chapter popup; its team button: the formation in its chronicle mode.
             play.Tap(map.ChapterEntries[0]._imgMode!.GetComponent<UIButton>(), "chronicle-chapter-button");
             var popup = WaitShown<UIPopup_ChronicleChapterReward>(window, WindowType.Popup_ChronicleChapterReward);
             window.Frames(20);
             play.Shot("chronicle-chapter-popup");
             AssertTextsFit(popup.Owner);
             play.Tap(popup.Owner.Find("Body/WindowsOut/Btn_TeamBatch")!.GetComponent<UIButton>(), "chronicle-team-button");
-            var team = WaitShown<UIPanel_ChronicleTeamBatch>(window, WindowType.Panel_ChronicleTeamBatch);
+            var team = WaitShown<UIPanel_TeamBatch>(window, WindowType.Panel_ChronicleTeamBatch);
             window.Frames(20);
             play.Shot("chronicle-team-empty");
             AssertTextsFit(team.Owner);
+            Assert.Equal(eTeamBatchType.CHRONICLE, team._arg!.eType);
             Assert.Equal(0, team.PlacedHeroes);
+            Assert.True(team._goResurrectionBtn!.ActiveSelf && !team.sweepingBtn!.ActiveSelf, "the chronicle's formation offers the resurrection, not the sweep");
+            Assert.True(team._teamEnemyList.Any(s => !s.IsEmpty), "the chapter's enemies are not shown");
+            Assert.True(team._myHeroList.Count > 6, $"the list holds {team._myHeroList.Count} heroes");
+            var sortBox = ((RectTransform)team._dropHeroSort!.Transform).WorldRect;
+            foreach (var row in team._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Where(r => r.Owner.ActiveInHierarchy))
+                if (row._uISlotHero?._tmName is { Owner.ActiveInHierarchy: true } name) AssertApart(name, sortBox, "the hero sort box");
 
             // Two taps, then a mouse drag up from the list onto the last own position.
             var groups = new HashSet<int>();
-            var rows = team._scrollView!.GetSlotInUse.Where(s => s.Owner.ActiveSelf).OrderBy(s => s.nSlotIndex)
-                .Where(s => groups.Add(TableManager.CharacterTable.GetData(team.HeroList[s.nSlotIndex].characterIdx).GROUP_ID)).Take(3).ToList();
+            var rows = team._scrollView[0]!.GetSlotInUse.Where(s => s.Owner.ActiveSelf).OrderBy(s => s.nSlotIndex)
+                .Where(s => groups.Add(TableManager.CharacterTable.GetData(team._myHeroList[s.nSlotIndex].characterIdx).GROUP_ID)).Take(3).ToList();
             Assert.Equal(3, rows.Count);
-            play.Tap(rows[0].GetComponent<UIButton>(), "chronicle-team-tap-1");
-            play.Tap(rows[1].GetComponent<UIButton>(), "chronicle-team-tap-2");
+            Assert.All(rows, r => Assert.IsType<UISlot_HeroChronicleHPbar>(r));
+            Tap(play, window, rows[0].GetComponent<UIButton>(), "chronicle-team-tap-1");
+            Tap(play, window, rows[1].GetComponent<UIButton>(), "chronicle-team-tap-2");
             Assert.Equal(2, team.PlacedHeroes);
             var target = team._teamMyList[8];
             FormationWindowTests.Drag(window, Center(rows[2]), Center(target), () =>
@@ -82,15 +94,25 @@ public sealed class ChronicleScreensWindowTests
                 Assert.True(team._scrollDragSlot!.Owner.ActiveSelf, "the drag picture follows the pointer");
                 play.Shot("chronicle-team-dragging");
             });
-            Assert.Equal(team.HeroList[rows[2].nSlotIndex].characterSeq, target._data.characterSeq);
+            Assert.Equal(team._myHeroList[rows[2].nSlotIndex].characterSeq, target._data.characterSeq);
             Assert.False(team._scrollDragSlot!.Owner.ActiveSelf);
-            play.Tap(team.Owner.Find("Body/Btn_Leader")!.GetComponent<UIButton>(), "chronicle-team-leader");
-            play.Tap(target.hero!.GetComponent<UIButton>(), "chronicle-team-leader-pick");
+            Assert.IsType<UISlot_HeroPositionChronicle>(target.hero);
+            Tap(play, window, team.Owner.Find("Body/Btn_Leader")!.GetComponent<UIButton>(), "chronicle-team-leader");
+            // The leader choice's caption covers neither the grids nor the hero count.
+            Assert.True(team._rectFocus!.Owner.ActiveInHierarchy);
+            var focus = team._rectFocus.WorldRect;
+            foreach (var text in new[] { team._tmAttackHeroCount!, team._texName[0]!, team._texTotalHp[0]!, team._texName[1]!, team._texTotalHp[1]! }) AssertApart(text, focus, "the leader choice's caption");
+            foreach (var slot in team._teamMyList.Concat(team._teamEnemyList))
+            {
+                var r = ((RectTransform)slot.Transform).WorldRect;
+                Assert.False(MathF.Min(r.XMax, focus.XMax) > MathF.Max(r.X, focus.X) && MathF.Min(r.YMax, focus.YMax) > MathF.Max(r.Y, focus.Y), $"the leader choice's caption lies on {slot.Owner.Path}");
+            }
+            Tap(play, window, target._heroButton, "chronicle-team-leader-pick");
             Assert.True(target.leader);
             window.Frames(10);
             play.Shot("chronicle-team-set");
             AssertTextsFit(team.Owner);
-            play.Tap(team.Owner.Find("Body/Btn_LeaderCard")!.GetComponent<UIButton>(), "chronicle-team-leader-card");
+            Tap(play, window, team.Owner.Find("Body/Btn_LeaderCard")!.GetComponent<UIButton>(), "chronicle-team-leader-card");
             window.Frames(10);
             play.Shot("chronicle-team-leader-card");
             AssertTextsFit(team.Owner);
@@ -101,15 +123,26 @@ public sealed class ChronicleScreensWindowTests
             AssertApart(leader._tmPower!, cardRect, "the leader card");
 
             // One hero fell earlier: the resurrection popup lists it.
-            int fallen = team._teamMyList.First(s => s._data.characterIdx > 0 && !s.leader)._data.characterSeq;
+            int fallenAt = Array.FindIndex(team._teamMyList, s => s._data.characterIdx > 0 && !s.leader);
+            int fallen = team._teamMyList[fallenAt]._data.characterSeq;
             UserData.chronicleInfo.RefreshCharacterHp(fallen, 0, 1000);
-            play.Tap(team.Owner.Find("Body/Btn_Resurrection")!.GetComponent<UIButton>(), "chronicle-team-resurrection");
+            Tap(play, window, team.Owner.Find("Body/Btn_Resurrection")!.GetComponent<UIButton>(), "chronicle-team-resurrection");
             var revive = WaitShown<UIPopup_ChronicleResurrection>(window, WindowType.Popup_ChronicleResurrection);
             window.Frames(10);
             play.Shot("chronicle-resurrection");
             AssertTextsFit(revive.Owner);
             Assert.Equal([fallen], revive.Args!.heroList.Select(h => h.characterSeq));
             Assert.False(revive._goDesc!.ActiveSelf);
+            Back(window, WindowType.Panel_ChronicleTeamBatch);
+
+            // Start: the team stored with the fallen hero's place as -1, then the chapter's battle.
+            var deck = team.DeckToSave();
+            Assert.Equal(-1, deck[fallenAt]);
+            Tap(play, window, team.rectStartBtn!.GetComponent<Button>(), "chronicle-team-start");
+            WaitFor(window, () => TroopBattleMode.Instance is ChronicleTroopBattleMode, "the chronicle battle after Start");
+            Assert.Equal(deck, UserData.dicDeck[DeckType.CHRONICLE].deck);
+            Assert.Equal(target._data.characterSeq, UserData.dicDeck[DeckType.CHRONICLE].leaderSeq);
+            Assert.Equal(("ChronicleMode", LoadingRouteType.CHRONICLE_LOADING), (team.LastHandOff!.Value.mode, team.LastHandOff.Value.loading));
         });
     }
 }

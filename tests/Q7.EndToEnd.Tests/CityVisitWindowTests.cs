@@ -199,21 +199,7 @@ public sealed class CityVisitWindowTests
     private static void ManyHeroesInTheTrainingList(WindowRig window, LocalGameServer server, LobbyMode lobby, UIPanel_LobbyMain main)
     {
         int[] kinds = [1002, 1003, 1004, 1006, 1007, 1008, 1009, 1010, 1011, 1012, 5001, 5002, 5003, 5004, 5005, 1001, 1005];
-        using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath};Pooling=False"))
-        {
-            sql.Open();
-            for (int i = 0; i < kinds.Length; i++)
-            {
-                using var insert = sql.CreateCommand();
-                insert.CommandText = "INSERT INTO hero (user_id, record_key, record) SELECT user_id, $seq, json_set(record, '$.characterSeq', $seq, '$.characterIdx', $idx) " +
-                    "FROM hero WHERE user_id = $user LIMIT 1";
-                insert.Parameters.AddWithValue("$seq", 9000 + i);
-                insert.Parameters.AddWithValue("$idx", kinds[i]);
-                insert.Parameters.AddWithValue("$user", SessionInfo.userId);
-                Assert.Equal(1, insert.ExecuteNonQuery());
-            }
-        }
-        UserData.ReplaceCharacters(Request<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters);
+        GiveHeroes(window, server, kinds);
         Assert.True(UserData.dicCharacter.Count > 12, "the fixture did not give the player more heroes than one screen of the list");
 
         // The level camp's panel (a new player reaches the camp once the city tutorial is over), then the free slot's add.

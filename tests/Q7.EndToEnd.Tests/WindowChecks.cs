@@ -46,6 +46,29 @@ internal static class WindowChecks
         return reply ?? throw new Xunit.Sdk.XunitException($"no reply to {send.GetType().DeclaringType?.Name} within 600 frames");
     }
 
+    /// <summary>
+    /// Gives the signed-in player one more hero per character index (copies of a hero it owns, serials from
+    /// <paramref name="firstSeq"/>) straight into the server's database, then reads the heroes again as the game does.
+    /// </summary>
+    public static void GiveHeroes(WindowRig window, Q7.Server.LocalGameServer server, IReadOnlyList<int> kinds, int firstSeq = 9000)
+    {
+        using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath};Pooling=False"))
+        {
+            sql.Open();
+            for (int i = 0; i < kinds.Count; i++)
+            {
+                using var insert = sql.CreateCommand();
+                insert.CommandText = "INSERT INTO hero (user_id, record_key, record) SELECT user_id, $seq, json_set(record, '$.characterSeq', $seq, '$.characterIdx', $idx) " +
+                    "FROM hero WHERE user_id = $user LIMIT 1";
+                insert.Parameters.AddWithValue("$seq", firstSeq + i);
+                insert.Parameters.AddWithValue("$idx", kinds[i]);
+                insert.Parameters.AddWithValue("$user", SessionInfo.userId);
+                Assert.Equal(1, insert.ExecuteNonQuery());
+            }
+        }
+        UserData.ReplaceCharacters(Request<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters);
+    }
+
     /// <summary>The same request behind the wait screen, as a screen sends it; its reply must be SUCCESS.</summary>
     public static T Request<T>(WindowRig window, PacketSend send) where T : PacketRecv
     {

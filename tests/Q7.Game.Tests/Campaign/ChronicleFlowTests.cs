@@ -65,26 +65,26 @@ public sealed class ChronicleFlowTests
 
         // The team setup: three taps, a leader, the start into the chronicle battle.
         popup.OnBtn_TeamBatch();
-        var team = Shown<UIPanel_ChronicleTeamBatch>(rig, WindowType.Panel_ChronicleTeamBatch);
+        var team = Shown<UIPanel_TeamBatch>(rig, WindowType.Panel_ChronicleTeamBatch);
         Assert.Equal(0, team.PlacedHeroes);
         Assert.True(team._teamEnemyList.Count(s => s._data.characterIdx > 0) > 0);
-        var rows = team._scrollView!.GetSlotInUse.OrderBy(s => s.nSlotIndex).ToList();
+        var rows = team._scrollView[0]!.GetSlotInUse.OrderBy(s => s.nSlotIndex).ToList();
         var picked = new HashSet<int>();
         foreach (var row in rows)
         {
             if (picked.Count == 3) break;
-            int group = TableManager.CharacterTable.GetData(team.HeroList[row.nSlotIndex].characterIdx).GROUP_ID;
+            int group = TableManager.CharacterTable.GetData(team._myHeroList[row.nSlotIndex].characterIdx).GROUP_ID;
             if (!picked.Add(group)) continue;
-            team.OnHeroListSlotClick(row);
+            team.OnClickMyHeroCell(row);
         }
         Assert.Equal(3, team.PlacedHeroes);
         team.OnBtn_Battle();
         AssertToast(rig, "Batch_Leader_Select_Popup");
         team.OnBtn_Leader();
-        Assert.Equal(eTeamBatchDragState.LEADER, team.DragState);
-        team.OnTeamSlotClick(team._teamMyList.First(s => s._data.characterIdx > 0));
-        Assert.Equal((1, eTeamBatchDragState.NONE), (team.Leaders, team.DragState));
-        var sent = team.DeckToSend();
+        Assert.Equal(eBatchDragState.LEADER, team._dragState);
+        team.OnClickTeamSlot(team._teamMyList.First(s => s._data.characterIdx > 0));
+        Assert.Equal((1, eBatchDragState.NONE), (team.Leaders, team._dragState));
+        var sent = team.DeckToSave();
         team.OnBtn_Battle();
         rig.StepUntil(() => GameMode.current is ChronicleTroopBattleMode { GameState: not BattleState.NONE } || GameMode.current is ChronicleTroopBattleMode { IsTacticsOpen: true },
             "the chronicle battle");
@@ -99,10 +99,10 @@ public sealed class ChronicleFlowTests
 
         // Back to the team setup of the played chapter through the lobby; the wounds came along.
         result.OnBtn_Retry();
-        rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && rig.Window<UIPanel_ChronicleTeamBatch>(WindowType.Panel_ChronicleTeamBatch) is { IsShow: true, Args: not null }
+        rig.StepUntil(() => rig.Scene == SceneType.SCENE_03_Lobby && rig.Window<UIPanel_TeamBatch>(WindowType.Panel_ChronicleTeamBatch) is { IsShow: true, _chronicleArg: not null }
             && !UIWaitScreen.IsWait(), "the chapter's team setup in the lobby");
-        team = rig.Window<UIPanel_ChronicleTeamBatch>(WindowType.Panel_ChronicleTeamBatch)!;
-        Assert.Equal(101, team.Args!.chapterTableDataIndex);
+        team = rig.Window<UIPanel_TeamBatch>(WindowType.Panel_ChronicleTeamBatch)!;
+        Assert.Equal(101, team._chronicleArg!.chapterTableDataIndex);
         var hps = UserData.chronicleInfo.stCharacterHps;
         Assert.Equal(3, hps.Count);
         Assert.Contains(hps, h => h.hp < h.maxHp);
@@ -145,9 +145,9 @@ public sealed class ChronicleFlowTests
         var fallenAll = UserData.chronicleInfo.stCharacterHps.Where(h => h.IsDead).Select(h => h.characterSeq).ToList();
 
         UIManager.inst.OpenWindow(WindowType.Panel_ChronicleTeamBatch, new UIChronicleTeamBatchArgument { chapterTableDataIndex = next }, false);
-        team = Shown<UIPanel_ChronicleTeamBatch>(rig, WindowType.Panel_ChronicleTeamBatch);
+        team = Shown<UIPanel_TeamBatch>(rig, WindowType.Panel_ChronicleTeamBatch);
         Assert.DoesNotContain(team._teamMyList, s => s._data.characterSeq == fallen && s._data.characterIdx > 0);
-        Assert.Contains(fallen, team.HeroList.TakeLast(fallenAll.Count).Select(h => h.characterSeq));
+        Assert.Contains(fallen, team._myHeroList.TakeLast(fallenAll.Count).Select(h => h.characterSeq));
         team.OnBtn_Resurrection();
         var revive = Shown<UIPopup_ChronicleResurrection>(rig, WindowType.Popup_ChronicleResurrection);
         Assert.Equal(fallenAll.Order(), revive.Args!.heroList.Select(h => h.characterSeq).Order());

@@ -128,7 +128,7 @@ public sealed class ChronicleRuleTests
         };
         List<stEnemyHp> enemyHps = [new stEnemyHp { npcIdx = 2, hp = 5, maxHp = 9 }];
         var fromPopup = UIPopup_ChronicleChapterReward.BattleArguments(101, reply, enemyHps);
-        var fromTeam = UIPanel_ChronicleTeamBatch.BattleArguments(101, reply);
+        var fromTeam = UIPanel_TeamBatch.ChronicleBattleArguments(101, reply);
         Assert.Equal(7, fromPopup.Length);
         Assert.Equal(6, fromTeam.Length);
         Assert.Equal(fromTeam, fromPopup.Take(6));

@@ -4,8 +4,8 @@ using Q7.Engine;
 namespace Q7;
 
 /// <summary>
-/// The chronicle windows' placeholder templates: the season map, the team setup, the chapter popup, the difficulty
-/// popup and the resurrection popup.
+/// The chronicle windows' placeholder templates: the season map, the chapter popup, the difficulty popup and the
+/// resurrection popup; the team setup is the team formation's own template.
 /// </summary>
 public static partial class ChronicleTemplates
 {
@@ -25,7 +25,8 @@ public static partial class ChronicleTemplates
         ArgumentNullException.ThrowIfNull(host);
         Window<UIPopup_ChronicleChapterReward>(host, WindowType.Popup_ChronicleChapterReward, BuildChapterReward);
         Window<UIPanel_ChronicleMain>(host, WindowType.Panel_ChronicleMain, BuildChronicleMain);
-        Window<UIPanel_ChronicleTeamBatch>(host, WindowType.Panel_ChronicleTeamBatch, BuildTeamBatch);
+        // The chronicle chapter's team is the team formation in its chronicle mode, under the chronicle's own window type.
+        Window<UIPanel_TeamBatch>(host, WindowType.Panel_ChronicleTeamBatch, LobbyWindows.BuildChronicleTeamBatch);
         Window<UIPopup_ChronicleDifficultySelect>(host, WindowType.Popup_ChronicleDifficultySelect, BuildDifficultySelect);
         Window<UIPopup_ChronicleResurrection>(host, WindowType.Popup_ChronicleResurrection, BuildResurrection);
     }

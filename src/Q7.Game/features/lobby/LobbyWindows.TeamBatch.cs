@@ -12,7 +12,12 @@ public static partial class LobbyWindows
     /// The team formation: the player's 3 x 3 grid on the left, the enemy's grid or the leader block on the right,
     /// the hero list along the bottom with its tabs and sort, and the leader, sweep and start buttons.
     /// </summary>
-    internal static void BuildTeamBatch(SceneObject root, UIPanel_TeamBatch panel)
+    internal static void BuildTeamBatch(SceneObject root, UIPanel_TeamBatch panel) => BuildTeamBatch(root, panel, chronicle: false);
+
+    /// <summary>The same formation as the chronicle's window: HP gauges on the positions and the list, and the resurrection in place of the sweep.</summary>
+    internal static void BuildChronicleTeamBatch(SceneObject root, UIPanel_TeamBatch panel) => BuildTeamBatch(root, panel, chronicle: true);
+
+    private static void BuildTeamBatch(SceneObject root, UIPanel_TeamBatch panel, bool chronicle)
     {
         Box(root, "Background", Center, Vector2.Zero, new Vector2(1280, 720), new Color(0.12f, 0.13f, 0.17f), raycast: true).RectTransform.Stretch();
         var body = Group(root, "Body", TopLeft, new Vector2(0, -LobbyWindows.TopBarHeight), new Vector2(1280, 720 - LobbyWindows.TopBarHeight));
@@ -27,7 +32,7 @@ public static partial class LobbyWindows
         panel._texName[0]!.HorizontalOverflow = HorizontalWrapMode.Overflow;
         panel._texTotalHp[0] = Text(mine, "Text_MyPower", "", TopRight, Vector2.Zero, new Vector2(130, 28), 20, TextAnchor.MiddleRight);
         panel._texTotalHp[0]!.Color = Gold;
-        panel._teamMyList = BuildGrid(mine, "My_Batch_Slot", new Vector2(0, -36), panel, withButtons: true);
+        panel._teamMyList = BuildGrid(mine, "My_Batch_Slot", new Vector2(0, -36), withButtons: true, chronicle);
         panel._tmAttackHeroCount = Text(mine, "Text_HeroCount", "", TopLeft, new Vector2(0, -376), new Vector2(360, 26), 18, TextAnchor.MiddleLeft);
 
         // The enemy side, or the leader block in the save-only modes.
@@ -38,15 +43,9 @@ public static partial class LobbyWindows
         panel._texName[1]!.HorizontalOverflow = HorizontalWrapMode.Overflow;
         panel._texTotalHp[1] = Text(enemy, "Text_EnemyPower", "", TopRight, Vector2.Zero, new Vector2(130, 28), 20, TextAnchor.MiddleRight);
         panel._texTotalHp[1]!.Color = Red;
-        panel._teamEnemyList = BuildGrid(enemy, "Enemy_Slot", new Vector2(0, -36), panel, withButtons: false);
+        panel._teamEnemyList = BuildGrid(enemy, "Enemy_Slot", new Vector2(0, -36), withButtons: false, chronicle);
 
-        var leader = Group(body, "Group_Leader", TopRight, new Vector2(-40, -70), new Vector2(360, 380));
-        panel._leaderRoot = leader;
-        Box(leader, "Background", Center, Vector2.Zero, new Vector2(360, 380), Panel);
-        Text(leader, "Text_LeaderCaption", GameUtil.LocalStringText("Batch_Leader_Title", "Leader"), TopCenter, new Vector2(0, -12), new Vector2(320, 30), 22).Color = Gold;
-        panel._tmLeaderName = Text(leader, "Text_LeaderName", "", Center, new Vector2(0, 40), new Vector2(320, 40), 24);
-        panel._tmPower = Text(leader, "Text_Power", "", Center, new Vector2(0, -20), new Vector2(320, 34), 20);
-        leader.SetActive(false);
+        BuildLeaderBlock(body, panel);
 
         // Between the sides: the leader card button and the leader information.
         var card = Btn(body, "Btn_LeaderCard", "Batch_Leader_Card_BTN", "Leader card", TopCenter, new Vector2(0, -180), new Vector2(160, 50), Button, panel,
@@ -58,14 +57,14 @@ public static partial class LobbyWindows
 
         // The list of heroes along the bottom, its tabs and its sort.
         var listArea = Group(body, "Group_List", BottomLeft, new Vector2(40, 16), new Vector2(820, 176));
-        // The tabs and the sort stand in one row above the list, right of the hero count, so the row names below them stay clear.
-        var tabs = Group(listArea, "Group_Tabs", TopLeft, new Vector2(200, 20), new Vector2(420, 36));
+        // The tabs and the sort stand in one row above the list, right of the hero count, a few pixels clear of the row names below them.
+        var tabs = Group(listArea, "Group_Tabs", TopLeft, new Vector2(200, 24), new Vector2(420, 36));
         panel._tGroup = tabs;
         Btn(tabs, "Tab_MyHero", "Batch_Tab_MyHero", "My heroes", TopLeft, Vector2.Zero, new Vector2(200, 34), Button, panel, nameof(UIPanel_TeamBatch.OnBtn_TabMyHero), fontSize: 18);
         Btn(tabs, "Tab_Reinforcement", "Batch_Tab_Reinforce", "Reinforcements", TopLeft, new Vector2(208, 0), new Vector2(200, 34), Button, panel,
             nameof(UIPanel_TeamBatch.OnBtn_TabReinforcement), fontSize: 18);
         var sort = UIFactory.CreateDropdown(listArea, "Drop_HeroSort", ["-"], Vector2.Zero, new Vector2(200, 34));
-        Place((RectTransform)sort.Transform, TopRight, new Vector2(0, 20), new Vector2(200, 34));
+        Place((RectTransform)sort.Transform, TopRight, new Vector2(0, 24), new Vector2(200, 34));
         panel._dropHeroSort = sort;
         var deckKind = UIFactory.CreateDropdown(body, "Drop_TeamBatch", ["-"], Vector2.Zero, new Vector2(220, 34));
         Place((RectTransform)deckKind.Transform, TopLeft, new Vector2(430, -36), new Vector2(220, 34));
@@ -73,7 +72,9 @@ public static partial class LobbyWindows
         var templates = new SceneObject("Templates", root);
         templates.SetActive(false);
         var cell = CommonKitTemplates.HeroSlotSize + new Vector2(12, 12);
-        var myRow = root.Host.Templates.Instantiate(nameof(UISlot_TeamBatchScroll), templates);
+        // The chronicle's rows carry each hero's HP left in the season.
+        string rowKind = chronicle ? nameof(UISlot_HeroChronicleHPbar) : nameof(UISlot_TeamBatchScroll);
+        var myRow = root.Host.Templates.Instantiate(rowKind, templates);
         var lentRow = root.Host.Templates.Instantiate(nameof(UISlot_HeroGageName), templates);
         // The rows' names stand above their portraits: the list is tall enough and its rows low enough to keep them inside it.
         var settings = new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Offset = new Vector2(0, -10), Spare = 1, LeaveInactive = true };
@@ -90,6 +91,12 @@ public static partial class LobbyWindows
         var sweep = Btn(body, "Btn_Sweep", "Batch_Sweep_BTN", "Sweep", BottomRight, new Vector2(-250, 16), new Vector2(150, 110), Button, panel,
             nameof(UIPanel_TeamBatch.OnBtn_Sweeping), fontSize: 22);
         panel.sweepingBtn = sweep.Owner;
+        if (chronicle)
+        {
+            var revive = Btn(body, "Btn_Resurrection", "UI_CHRONICLE_BTN_RESURRECTION", "Revive", BottomRight, new Vector2(-250, 16), new Vector2(150, 110),
+                new Color(0.3f, 0.45f, 0.35f), panel, nameof(UIPanel_TeamBatch.OnBtn_Resurrection), fontSize: 22);
+            panel._goResurrectionBtn = revive.Owner;
+        }
         var start = KitUI.Button(body, "Btn_Start", "", Vector2.Zero, new Vector2(200, 110), Accent, panel, nameof(UIPanel_TeamBatch.OnBtn_Battle));
         Place((RectTransform)start.Transform, BottomRight, new Vector2(-40, 16), new Vector2(200, 110));
         panel.rectStartBtn = (RectTransform)start.Transform;
@@ -101,9 +108,9 @@ public static partial class LobbyWindows
         panel.effectStart = Effect(start.Owner, "Effect_Start", new Color(1f, 0.9f, 0.5f, 0.3f));
         panel._effectNoleader = Effect(leaderButton.Owner, "Effect_NoLeader", new Color(1f, 0.3f, 0.2f, 0.35f));
 
-        // Leader selection dims the screen around my grid and says what to do.
+        // Leader selection says what to do between the two sides, below the leader buttons, clear of the grids and the count.
         var focus = UIFactory.CreateRect(body, "Rect_Focus", Vector2.Zero, new Vector2(380, 40));
-        Place(focus, TopLeft, new Vector2(30, -440), new Vector2(380, 40));
+        Place(focus, TopCenter, new Vector2(0, -310), new Vector2(380, 40));
         panel._rectFocus = focus;
         Box(focus.Owner, "Background", Center, Vector2.Zero, new Vector2(380, 40), new Color(0.85f, 0.6f, 0.15f, 0.9f));
         panel._tmFocusDec = Text(focus.Owner, "Text_Focus", "", Center, Vector2.Zero, new Vector2(360, 34), 18);
@@ -118,16 +125,58 @@ public static partial class LobbyWindows
         // The copy of a list row that follows the pointer while a hero is dragged out of the list, drawn over everything.
         var dragRoot = Group(root, "DragRoot", Center, Vector2.Zero, Vector2.Zero);
         panel._scrollDragSlotTransform = dragRoot.Transform;
-        var drag = root.Host.Templates.Instantiate(nameof(UISlot_TeamBatchScroll), dragRoot)!;
+        var drag = root.Host.Templates.Instantiate(rowKind, dragRoot)!;
         drag.Name = "DragSlot";
         drag.Transform.LocalScale = new Vector3(0.85f);
         foreach (var catcher in drag.GetComponentsInChildren<Graphic>()) catcher.RaycastTarget = false;
-        panel._scrollDragSlot = drag.GetComponent<UISlot_TeamBatchScroll>();
+        panel._scrollDragSlot = drag.GetComponent<UISlot_BaseHero_>();
         drag.SetActive(false);
     }
 
-    /// <summary>Nine slots, three rows of three, in slot order from the top left.</summary>
-    private static UISlot_TeamHero[] BuildGrid(SceneObject parent, string name, Vector2 origin, UIPanel_TeamBatch panel, bool withButtons)
+    /// <summary>
+    /// The leader block: the leader's small card with the leader line and the team's power beside it, the leader skill
+    /// below, and the button that closes it back to the enemy grid.
+    /// </summary>
+    private static void BuildLeaderBlock(SceneObject body, UIPanel_TeamBatch panel)
+    {
+        var block = panel._cHeroLeader;
+        var leader = Group(body, "Group_Leader", TopRight, new Vector2(-40, -70), new Vector2(360, 380));
+        block._root = leader;
+        Box(leader, "Background", Center, Vector2.Zero, new Vector2(360, 380), Panel, raycast: true);
+        Text(leader, "Text_LeaderCaption", GameUtil.LocalStringText("Batch_Leader_Title", "Leader"), TopCenter, new Vector2(0, -12), new Vector2(280, 30), 22).Color = Gold;
+        block._goCloseButton = KitUI.Button(leader, "Btn_Close", "X", new Vector2(150, 160), new Vector2(40, 40), Red, panel, nameof(UIPanel_TeamBatch.OnBtn_LeaderCard)).Owner;
+        var card = leader.Host.Templates.Instantiate(nameof(UISlot_BaseHeroCard), leader)!;
+        card.Transform.LocalScale = new Vector3(0.5f);
+        ((RectTransform)card.Transform).AnchoredPosition = new Vector2(-95, 45);
+        block._heroLeaderCard = card.GetComponent<UISlot_BaseHeroCard>();
+        // The card is drawn small: its own name would crowd its level, and the leader line beside it names the hero.
+        if (block._heroLeaderCard is { _tmName: { } cardName } heroCard)
+        {
+            cardName.Owner.SetActive(false);
+            heroCard._tmName = null;
+        }
+        block._tmLeaderName = Text(leader, "Text_LeaderName", "", Center, new Vector2(75, 95), new Vector2(180, 50), 18);
+        block._tmPower = Text(leader, "Text_Power", "", Center, new Vector2(75, 40), new Vector2(180, 30), 16);
+        block._tmPower.Color = Gold;
+        block.noLeaderSkill = Text(leader, "Text_NoSkill", "-", Center, new Vector2(0, -100), new Vector2(300, 40), 16).Owner;
+        var skill = Group(leader, "Root_Skill", Center, new Vector2(0, -118), new Vector2(340, 130));
+        block._rootSkill = skill;
+        var icon = leader.Host.Templates.Instantiate(nameof(UISlot_BaseSkill), skill)!;
+        icon.Transform.LocalScale = new Vector3(0.7f);
+        ((RectTransform)icon.Transform).AnchoredPosition = new Vector2(-135, 30);
+        block._UISlot_BaseSkill = icon.GetComponent<UISlot_BaseSkill>();
+        block._tmSkillName = Text(skill, "Text_SkillName", "", Center, new Vector2(25, 30), new Vector2(260, 28), 18, TextAnchor.MiddleLeft);
+        block._tmSkillDesc = Text(skill, "Text_SkillDesc", "", Center, new Vector2(0, -30), new Vector2(330, 66), 14, TextAnchor.UpperLeft);
+        block._tmSkillDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        skill.SetActive(false);
+        leader.SetActive(false);
+    }
+
+    /// <summary>
+    /// Nine slots, three rows of three, in slot order from the top left. A chronicle position shows a hero portrait
+    /// with its HP gauge and leader mark; the others a card with the name, level and marks.
+    /// </summary>
+    private static UISlot_TeamHero[] BuildGrid(SceneObject parent, string name, Vector2 origin, bool withButtons, bool chronicle)
     {
         var slots = new UISlot_TeamHero[9];
         for (int i = 0; i < slots.Length; i++)
@@ -147,21 +196,39 @@ public static partial class LobbyWindows
             add.Owner.SetParent(slot._iAdd.Owner, false);
             var hero = Group(holder, "Root_Hero", Center, Vector2.Zero, TeamSlotSize);
             slot._rootRootHero = hero;
-            Box(hero, "Image_Card", Center, Vector2.Zero, TeamSlotSize - new Vector2(8, 8), new Color(0.32f, 0.36f, 0.46f));
-            slot._tmName = Text(hero, "Text_Name", "", Center, new Vector2(0, 10), new Vector2(96, 44), 16);
-            slot._tmLevel = Text(hero, "Text_Level", "", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(96, 22), 15);
-            slot._goLeader = Box(hero, "Mark_Leader", TopLeft, new Vector2(2, -2), new Vector2(34, 22), Gold).Owner;
-            Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(30, 20), 15).Color = Color.Black;
+            if (chronicle) slot.hero = ChroniclePortrait(hero);
+            else
+            {
+                Box(hero, "Image_Card", Center, Vector2.Zero, TeamSlotSize - new Vector2(8, 8), new Color(0.32f, 0.36f, 0.46f));
+                slot._tmName = Text(hero, "Text_Name", "", Center, new Vector2(0, 10), new Vector2(96, 44), 16);
+                slot._tmLevel = Text(hero, "Text_Level", "", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(96, 22), 15);
+                slot._goLeader = Box(hero, "Mark_Leader", TopLeft, new Vector2(2, -2), new Vector2(34, 22), Gold).Owner;
+                Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(30, 20), 15).Color = Color.Black;
+            }
             slot._iNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.7f, 0.4f));
             slot._ifriend = Box(hero, "Mark_Reinforce", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.6f, 0.9f));
             slot._goLeaderSelect = Box(holder, "Frame_LeaderSelect", Center, Vector2.Zero, TeamSlotSize + new Vector2(6, 6), new Color(1f, 0.85f, 0.3f, 0.35f)).Owner;
             // The bonus badge runs across the slot's top while a hero is dragged, over the marks it hides for that while.
             slot._iPositionBG = Box(holder, "Image_PositionBG", TopCenter, new Vector2(0, -2), new Vector2(TeamSlotSize.X - 4, 26), slot._colorBGPosition[1]);
             slot._tmPositionValue = Text(slot._iPositionBG.Owner, "Text_PositionValue", "", Center, Vector2.Zero, new Vector2(TeamSlotSize.X - 10, 24), 16);
-            foreach (var mark in new[] { slot._goLeader, slot._iNpc.Owner, slot._ifriend.Owner, slot._goLeaderSelect, slot._iPositionBG.Owner, slot._iAdd.Owner, hero }) mark.SetActive(false);
+            foreach (var mark in new[] { slot._goLeader, slot._iNpc.Owner, slot._ifriend.Owner, slot._goLeaderSelect, slot._iPositionBG.Owner, slot._iAdd.Owner, hero }) mark?.SetActive(false);
             slots[i] = slot;
         }
-        _ = panel;
         return slots;
+    }
+
+    /// <summary>A chronicle position's portrait, its name left to the list; taps go through it to the slot.</summary>
+    private static UISlot_HeroPositionChronicle ChroniclePortrait(SceneObject root)
+    {
+        var portrait = root.Host.Templates.Instantiate(nameof(UISlot_HeroPositionChronicle), root)!;
+        portrait.Transform.LocalScale = new Vector3((TeamSlotSize.Y - 6) / CommonKitTemplates.HeroSlotSize.Y);
+        var image = portrait.GetComponent<UISlot_HeroPositionChronicle>()!;
+        if (image._uISlotHero is { } face)
+        {
+            face._tmName?.Owner.SetActive(false);
+            face._tmName = null;
+        }
+        foreach (var graphic in portrait.GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.RaycastTarget = false;
+        return image;
     }
 }

@@ -1,5 +1,4 @@
-// The chronicle's team positions hold the same record as the formation slots; its own name stays for its screens.
-global using TeamHeroSlotData = Q7.TeamSlotData;
+using Q7.Engine;
 
 namespace Q7;
 
@@ -14,6 +13,8 @@ public enum eTeamBatchType
     GVG_CASTLE = 4,
     GVG_ATTACK = 5,
     BATCH = 6,
+    /// <summary>A chronicle chapter's team, opened as its own window type with the chronicle's argument.</summary>
+    CHRONICLE = 7,
     TUTORIAL = 100,
 }
 
@@ -31,6 +32,21 @@ public enum eBatchDragState
     NONE = 0,
     DRAG = 1,
     LEADER = 2,
+}
+
+/// <summary>The formation's leader block: the leader's card and name, the team's power and the leader skill.</summary>
+public sealed class cHeroLeader : ICopiedLayoutPart
+{
+    public SceneObject? _root;
+    public SceneObject? _goCloseButton;
+    public UISlot_BaseHeroCard? _heroLeaderCard;
+    public UITextMeshQ7? _tmLeaderName;
+    public UITextMeshQ7? _tmPower;
+    public SceneObject? noLeaderSkill;
+    public SceneObject? _rootSkill;
+    public UISlot_BaseSkill? _UISlot_BaseSkill;
+    public UITextMeshQ7? _tmSkillName;
+    public UITextMeshQ7? _tmSkillDesc;
 }
 
 /// <summary>The guild-war deck data of the two guild-war formation modes.</summary>
@@ -61,7 +77,7 @@ public sealed class UITeamBatchArgument : IWindowArgument
     public Action? onChangeCallback;
 }
 
-/// <summary>What one formation slot (or chronicle team position) holds: where it came from, the hero, its kind, level and owner; all zero when empty.</summary>
+/// <summary>What one formation slot holds: where it came from, the hero, its kind, level and owner; all zero when empty.</summary>
 public struct TeamSlotData
 {
     public int index;

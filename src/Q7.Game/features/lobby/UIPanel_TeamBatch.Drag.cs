@@ -41,7 +41,7 @@ public partial class UIPanel_TeamBatch
         [
             new(StepDragFirst, rectTutorialFoucs), new(StepDragFirst, cellRect), new(StepDragFirst, centre),
             new(StepFillTeam, rectTutorialFoucs), new(StepLeaderButton, rectLeaderBtn), new(StepLeaderPick, centre),
-            new(StepLeaderCard, leaderInfoBtn), new(StepLeaderBlock, _leaderRoot?.Transform as RectTransform), new(StepStart, rectStartBtn),
+            new(StepLeaderCard, leaderInfoBtn), new(StepLeaderBlock, _cHeroLeader._root?.Transform as RectTransform), new(StepStart, rectStartBtn),
         ];
     }
 
@@ -62,7 +62,10 @@ public partial class UIPanel_TeamBatch
 
     // ---- drags ----
 
-    public bool CanHandleDrag() => GameUtil.GetCurWindowsType() == WindowType.Panel_TeamBatch && _dragState != eBatchDragState.LEADER;
+    /// <summary>The window type this opening stands under: the chronicle opens the formation as its own.</summary>
+    private WindowType OwnWindowType => Mode == eTeamBatchType.CHRONICLE ? WindowType.Panel_ChronicleTeamBatch : WindowType.Panel_TeamBatch;
+
+    public bool CanHandleDrag() => GameUtil.GetCurWindowsType() == OwnWindowType && _dragState != eBatchDragState.LEADER;
 
     private bool ListDragShown => _scrollDragSlot is { Owner.ActiveSelf: true };
 
@@ -105,6 +108,11 @@ public partial class UIPanel_TeamBatch
                 ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
                 return;
             }
+            if (IsFallen(data.characterSeq))
+            {
+                ToastMessageBox.Create(FallenHeroRefusal);
+                return;
+            }
             SetListsScrolling(false);
             if (_scrollDragSlot is { } drag)
             {
@@ -114,6 +122,7 @@ public partial class UIPanel_TeamBatch
                 drag.Setting(new HeroSlotData(data.characterIdx, data.characterSeq, data.userId));
                 drag.SetLv(data.level);
                 drag.SetCheck(false);
+                if (Mode == eTeamBatchType.CHRONICLE && drag is IHeroHPBarSlot bar) GameUtil.SetChronicleUserSlot(bar, Chronicle.GetCharacterHp(data.characterSeq));
                 MoveTo(drag.Transform, ClampedWindow(info.pos));
                 if (drag.Transform is RectTransform rect) _dragOriginPos = rect.AnchoredPosition;
             }

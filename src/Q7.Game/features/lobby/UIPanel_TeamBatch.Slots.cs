@@ -36,7 +36,7 @@ public partial class UIPanel_TeamBatch
         if (UserData.dicDeck.TryGetValue(_deckType, out var deck) && deck.deck is { } saved)
         {
             int at = saved.IndexOf(deck.leaderSeq);
-            if (at >= 0 && at < _teamMyList.Length && UserData.GetCharacterInfo(deck.leaderSeq, out var leader))
+            if (at >= 0 && at < _teamMyList.Length && UserData.GetCharacterInfo(deck.leaderSeq, out var leader) && !IsFallen(deck.leaderSeq))
             {
                 _teamMyList[at].Setting(OwnHero(leader), false);
                 _teamMyList[at].SetLeader(true);
@@ -46,7 +46,7 @@ public partial class UIPanel_TeamBatch
             {
                 if (_teamMyList[i]._data.type != 0) continue;
                 int seq = saved[i];
-                if (seq == deck.leaderSeq || !UserData.GetCharacterInfo(seq, out var hero)) continue;
+                if (seq == deck.leaderSeq || !UserData.GetCharacterInfo(seq, out var hero) || IsFallen(seq)) continue;
                 if (--remaining < 0) continue;
                 _teamMyList[i].Setting(OwnHero(hero), false);
             }
@@ -80,6 +80,8 @@ public partial class UIPanel_TeamBatch
             foreach (var detail in _arg!.MatchingPlayer.deckDetail ?? []) SetEnemy(detail.pos, detail.characterIdx, detail.level, detail.leader == 1);
         else if (Mode == eTeamBatchType.GVG_ATTACK)
             foreach (var entry in _arg!.GvGDeckList.enemyHeroData ?? []) SetEnemy(entry.pos, entry.characterIndex, entry.characterLevel, entry.characterSeq == _arg.GvGDeckList.enemyHeroLeaderSeq);
+        else if (Mode == eTeamBatchType.CHRONICLE)
+            LoadChronicleEnemies();
         RefreshLists();
     }
 
@@ -90,9 +92,11 @@ public partial class UIPanel_TeamBatch
         _teamEnemyList[pos - 1].SetLeader(leader);
     }
 
+    // Every change of the slots passes here: the lists' placed marks and the positions' HP gauges follow it.
     private void RefreshLists()
     {
         foreach (var view in _scrollView) view?.Refresh();
+        RefreshChronicleGauges();
     }
 
     private void RefreshAfterChange()
@@ -126,6 +130,11 @@ public partial class UIPanel_TeamBatch
                 ToastMessageBox.Create("UI_SCENARIO_NPC_DISABLE_MSG");
                 return;
             }
+            if (IsFallen(data.characterSeq))
+            {
+                ToastMessageBox.Create(FallenHeroRefusal);
+                return;
+            }
             bool tutorialDrop = AtStep(StepDragFirst);
             if (tutorialDrop)
             {
@@ -146,6 +155,11 @@ public partial class UIPanel_TeamBatch
             }
             var chosen = ChooseSlot(data, autoPlace);
             if (chosen is null) return;
+            if (IsFallen(data.characterSeq))
+            {
+                ToastMessageBox.Create(FallenHeroRefusal);
+                return;
+            }
             chosen.Setting(data, true);
         }
         SoundManager.inst.PlaySoundBySoundKey("SE_UI_CHARACTER_PLACE");
@@ -210,6 +224,9 @@ public partial class UIPanel_TeamBatch
         }
     }
 
+    /// <summary>What a fallen chronicle hero's placement says.</summary>
+    public const string FallenHeroRefusal = "CHRONICLE_Character_Nonselect";
+
     /// <summary>What a tap on an empty place says: heroes come from the list.</summary>
     public const string EmptySlotGuide = "Batch_Empty_Slot_Guide";
 
@@ -247,7 +264,7 @@ public partial class UIPanel_TeamBatch
             return;
         }
         if (AtStep(StepLeaderCard)) TutorialManager.inst.NextTutorial(0f, null);
-        ShowLeaderPanel(!(_leaderRoot?.ActiveSelf ?? false));
+        ShowLeaderPanel(!(_cHeroLeader._root?.ActiveSelf ?? false));
     }
 
     public void OnBtn_LeaderInfo()
@@ -292,16 +309,20 @@ public partial class UIPanel_TeamBatch
     {
         int mine = MyPower();
         if (_texTotalHp[0] is { } own) own.Text = GameUtil.CountComma(mine);
-        int enemy = Mode is eTeamBatchType.SCENARIO or eTeamBatchType.TUTORIAL
-            ? _teamEnemyList.Where(s => !s.IsEmpty).Sum(s => GameUtil.GetStatBattlePowerInfo(s._data.characterIdx, s._data.level, DeckPosition.NONE, 0, 1))
+        int enemy = Mode is eTeamBatchType.SCENARIO or eTeamBatchType.TUTORIAL or eTeamBatchType.CHRONICLE
+            ? _teamEnemyList.Where(s => !s.IsEmpty && !IsBeatenEnemy(s)).Sum(s => GameUtil.GetStatBattlePowerInfo(s._data.characterIdx, s._data.level, DeckPosition.NONE, 0, 1))
             : _arg?.enemyPower ?? 0;
         if (_texTotalHp[1] is { } theirs) theirs.Text = enemy < 1 ? "" : GameUtil.CountComma(enemy);
-        if (_tmPower is not null) _tmPower.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("DECK_POWER_02", "{0}"), GameUtil.CountComma(mine));
+        if (_cHeroLeader._tmPower is { } power) power.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("DECK_POWER_02", "{0}"), GameUtil.CountComma(mine));
     }
 
     public void RefreshLeaderInfo()
     {
-        if (_tmLeaderName is not null) _tmLeaderName.Text = GameUtil.LocalStringText("PVP_NONE_DEFENCE_LEADER", "PVP_NONE_DEFENCE_LEADER");
+        var card = _cHeroLeader;
+        card._heroLeaderCard?.Setting(default(sCharacterTableData));
+        if (card._tmLeaderName is not null) card._tmLeaderName.Text = GameUtil.LocalStringText("PVP_NONE_DEFENCE_LEADER", "PVP_NONE_DEFENCE_LEADER");
+        card.noLeaderSkill?.SetActive(true);
+        card._rootSkill?.SetActive(false);
         _effectNoleader?.Stop();
         effectStart?.Stop();
         var leader = _teamMyList.FirstOrDefault(s => s.leader);
@@ -312,8 +333,23 @@ public partial class UIPanel_TeamBatch
         }
         if (Mode is not (eTeamBatchType.BATCH or eTeamBatchType.PVP_DEFENSE)) effectStart?.Play(0);
         var row = TableManager.CharacterTable.GetData(leader._data.characterIdx);
-        if (_tmLeaderName is not null)
-            _tmLeaderName.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("PVP_DEFENCE_LEADER", "{0}"), GameUtil.LocalStringText(row.NAME_STRING, row.NAME_STRING));
+        if (card._heroLeaderCard is { } heroCard)
+        {
+            heroCard.Setting(row);
+            heroCard.SetLv(leader._data.level);
+            heroCard.SetLeader(true);
+        }
+        if (card._tmLeaderName is not null)
+            card._tmLeaderName.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("PVP_DEFENCE_LEADER", "{0}"), GameUtil.LocalStringText(row.NAME_STRING, row.NAME_STRING));
+        int skillId = row.Skill is { Length: > 5 } skills ? skills[5] : 0;
+        if (row.Key < 1 || skillId < 1) return;
+        var skill = TableManager.SkillTable.GetData(skillId);
+        if (!UserData.GetCharacterInfo(leader._data.characterSeq, out var hero) || hero.skills?.FirstOrDefault(s => s.skillIdx == skillId) is not { skillIdx: > 0 } entry) return;
+        card.noLeaderSkill?.SetActive(false);
+        card._rootSkill?.SetActive(true);
+        card._UISlot_BaseSkill?.Setting(skill, entry.level);
+        if (card._tmSkillName is not null) card._tmSkillName.Text = GameUtil.LocalStringText(skill.NAME_STRING, skill.NAME_STRING);
+        if (card._tmSkillDesc is not null) card._tmSkillDesc.Text = GameUtil.MakeSkillDescriptionString(skillId, entry.level);
     }
 
     public void DropDownOnValueChanged_TeamBatch()
@@ -343,7 +379,9 @@ public partial class UIPanel_TeamBatch
     private void SortAndShowMyHeroes()
     {
         GameUtil.HeroSort(_dropHeroSort?.Value ?? 0, _myHeroList);
+        if (Mode == eTeamBatchType.CHRONICLE) MoveFallenLast();
         _scrollView[0]?.InitializeWithData(_myHeroList);
+        if (Mode == eTeamBatchType.CHRONICLE) _scrollView[0]?.SetScrollFocus(0);
     }
 
     public void DropDownOnValueChanged()
@@ -381,12 +419,13 @@ public partial class UIPanel_TeamBatch
 
     private void OnUpdateMyHeroCell(UIBaseReuseSlot cell)
     {
-        if (cell is not UISlot_TeamBatchScroll slot || cell.nSlotIndex < 0 || cell.nSlotIndex >= _myHeroList.Count) return;
+        if (cell is not UISlot_BaseHero_ slot || cell.nSlotIndex < 0 || cell.nSlotIndex >= _myHeroList.Count) return;
         var hero = _myHeroList[cell.nSlotIndex];
         slot.Setting(new HeroSlotData(hero.characterIdx, hero.characterSeq, MyUserId));
         slot.SetLv(hero.level);
         slot.SetCheck(_teamMyList.Any(s => s._data.type == User && s._data.characterSeq == hero.characterSeq && !s.IsEmpty));
-        if (Mode == eTeamBatchType.GVG_ATTACK && _gvgAttackCounts.TryGetValue(hero.characterSeq, out var count)) slot.SetAttackImgActive(count);
+        if (Mode == eTeamBatchType.GVG_ATTACK && slot is UISlot_TeamBatchScroll row && _gvgAttackCounts.TryGetValue(hero.characterSeq, out var count)) row.SetAttackImgActive(count);
+        if (Mode == eTeamBatchType.CHRONICLE && slot is IHeroHPBarSlot bar) GameUtil.SetChronicleUserSlot(bar, Chronicle.GetCharacterHp(hero.characterSeq));
     }
 
     private void OnUpdateReinforceCell(UIBaseReuseSlot cell)
@@ -413,7 +452,7 @@ public partial class UIPanel_TeamBatch
             ToastMessageBox.Create("TUTORIAL_COMMON_GUIDE_TEXT_4");
             return;
         }
-        if (cell is not UISlot_TeamBatchScroll || cell.nSlotIndex < 0 || cell.nSlotIndex >= _myHeroList.Count) return;
+        if (cell is not UISlot_BaseHero_ || cell.nSlotIndex < 0 || cell.nSlotIndex >= _myHeroList.Count) return;
         PlaceHero(null, OwnHero(_myHeroList[cell.nSlotIndex]), true);
     }
 

@@ -37,7 +37,7 @@ public partial class UIPanel_TeamBatch
                 RequestDeckSave(false);
                 break;
             }
-            case eTeamBatchType.PVP_DEFENSE or eTeamBatchType.TUTORIAL:
+            case eTeamBatchType.PVP_DEFENSE or eTeamBatchType.TUTORIAL or eTeamBatchType.CHRONICLE:
                 RequestDeckSave(false);
                 break;
             case eTeamBatchType.PVP_ATTACK:
@@ -82,8 +82,8 @@ public partial class UIPanel_TeamBatch
         if (CheckTeamReady()) RequestDeckSave(true);
     }
 
-    /// <summary>The deck as it is saved: one serial per slot in slot order, -1 where no own hero stands.</summary>
-    public List<int> DeckToSave() => [.. _teamMyList.Select(s => s._data.type == User && !s.IsEmpty ? s._data.characterSeq : -1)];
+    /// <summary>The deck as it is saved: one serial per slot in slot order, -1 where no own hero (or a fallen chronicle hero) stands.</summary>
+    public List<int> DeckToSave() => [.. _teamMyList.Select(s => s._data.type == User && !s.IsEmpty && !IsFallen(s._data.characterSeq) ? s._data.characterSeq : -1)];
 
     public int LeaderSeq => _teamMyList.FirstOrDefault(s => s.leader)?._data.characterSeq ?? 0;
 
@@ -115,6 +115,7 @@ public partial class UIPanel_TeamBatch
             case eTeamBatchType.GUILD_RAID: RequestGuildRaidBattleStart(); break;
             case eTeamBatchType.BATCH: ToastMessageBox.Create("Batch_Save"); break;
             case eTeamBatchType.TUTORIAL: StartTutorialBattle(); break;
+            case eTeamBatchType.CHRONICLE: RequestChronicleBattleStart(); break;
         }
     }
 

@@ -8,6 +8,7 @@ namespace Q7;
 /// The team formation: the player's formation grid and, for battles, the enemy's; the own heroes (and, in scenario
 /// battles, the reinforcements) to place by tap or drag; the leader; then the deck save and the content's start.
 /// One window serves every content mode; the argument's mode decides the deck, the limits, the texts and the costs.
+/// The chronicle opens it as its own window type with its own argument: that is the CHRONICLE mode (its partial file).
 /// </summary>
 public partial class UIPanel_TeamBatch : UIPanel
 {
@@ -30,8 +31,8 @@ public partial class UIPanel_TeamBatch : UIPanel
     public SceneObject? _tGroup;
     public eHeroListTab _curListTab;
     public Dropdown? _dropHeroSort, _dropTeamBatch;
-    public SceneObject? _leaderRoot, goEnemyObject, sweepingBtn, _goBattleUseItemImage, _goBattleUseItemCountText;
-    public Label? _tmLeaderName, _tmPower;
+    public SceneObject? goEnemyObject, sweepingBtn, _goBattleUseItemImage, _goBattleUseItemCountText, _goResurrectionBtn;
+    public cHeroLeader _cHeroLeader = new();
     public RectTransform? leaderInfoBtn, rectTutorialFoucs, rectLeaderBtn, rectStartBtn;
     public UIParticles? effectStart, _effectNoleader;
     public Image? _iBattleUseItem;
@@ -41,6 +42,8 @@ public partial class UIPanel_TeamBatch : UIPanel
     public System.Numerics.Vector2 _dragOriginPos;
 
     public UITeamBatchArgument? _arg;
+    /// <summary>The chronicle's argument when this opening is a chronicle chapter's team.</summary>
+    public UIChronicleTeamBatchArgument? _chronicleArg;
     public int _maxHeroCount;
     public eBatchDragState _dragState;
     public bool _wasTopMenuShown, _wasChatShown;
@@ -103,7 +106,10 @@ public partial class UIPanel_TeamBatch : UIPanel
     public override void Init(IWindowArgument? argument)
     {
         base.Init(argument);
-        _arg = argument as UITeamBatchArgument;
+        _chronicleArg = argument as UIChronicleTeamBatchArgument;
+        _arg = _chronicleArg is { } chronicle
+            ? new UITeamBatchArgument { eType = eTeamBatchType.CHRONICLE, onChangeCallback = chronicle.onChangeCallback }
+            : argument as UITeamBatchArgument;
         _gvgAttackCounts.Clear();
         (_wasTopMenuShown, _wasChatShown) = TeamSetupMenus.Cover();
         if (BattleTutorialCleared) SoundManager.inst.PlaySoundBySoundKey("BGM_CHARACTER_SETTING");
@@ -119,6 +125,7 @@ public partial class UIPanel_TeamBatch : UIPanel
             eTeamBatchType.PVP_ATTACK => DeckType.PVP_ATTACK,
             eTeamBatchType.GUILD_RAID => DeckType.GUILD_RAID,
             eTeamBatchType.BATCH => DeckType.SCENARIO,
+            eTeamBatchType.CHRONICLE => DeckType.CHRONICLE,
             _ => DeckType.NONE,
         };
         if (Mode == eTeamBatchType.BATCH && _dropTeamBatch is not null)
@@ -173,6 +180,7 @@ public partial class UIPanel_TeamBatch : UIPanel
         }
         _arg?.onChangeCallback?.Invoke();
         _arg = null;
+        _chronicleArg = null;
         base.Close();
     }
 
@@ -189,9 +197,13 @@ public partial class UIPanel_TeamBatch : UIPanel
     private void SetupStartButton()
     {
         sweepingBtn?.SetActive(false);
+        _goResurrectionBtn?.SetActive(Mode == eTeamBatchType.CHRONICLE);
         string caption = "Main_UI_Scenario_BTN";
         switch (Mode)
         {
+            case eTeamBatchType.CHRONICLE:
+                _maxHeroCount = ChronicleChapter.CHAR_ENTER_COUNT;
+                break;
             case eTeamBatchType.SCENARIO:
                 sweepingBtn?.SetActive(true);
                 _maxHeroCount = Chapter.CHAR_ENTER_COUNT;
@@ -270,6 +282,15 @@ public partial class UIPanel_TeamBatch : UIPanel
             case eTeamBatchType.GUILD_RAID or eTeamBatchType.GVG_CASTLE or eTeamBatchType.BATCH:
                 ShowLeaderPanel(true);
                 break;
+            case eTeamBatchType.CHRONICLE:
+            {
+                var row = ChronicleChapter;
+                title = TableManager.ChronicleEpisodeTable.GetData(row.EPISODE_ID).CHRONICLE_NAME ?? "";
+                chapter = row.CHAPTER_NAME ?? "";
+                enemy = ChronicleEnemyName();
+                leaderInfoBtn?.Owner.SetActive(true);
+                break;
+            }
             case eTeamBatchType.TUTORIAL:
                 leaderInfoBtn?.Owner.SetActive(true);
                 title = Chapter.CHAPTER_NAME ?? "";
@@ -278,6 +299,8 @@ public partial class UIPanel_TeamBatch : UIPanel
                     if (view?.scrollRect is { } scroll) scroll.Enabled = false;
                 break;
         }
+        // The leader block closes back to the enemy grid only where there is one.
+        _cHeroLeader._goCloseButton?.SetActive(leaderInfoBtn?.Owner.ActiveSelf ?? false);
         if (_texTitleName is not null && title.Length > 0) _texTitleName.Text = GameUtil.LocalStringText(title, title);
         if (_texChepterName is not null && chapter.Length > 0) _texChepterName.Text = GameUtil.LocalStringText(chapter, chapter);
         RefreshPower();
@@ -295,7 +318,7 @@ public partial class UIPanel_TeamBatch : UIPanel
 
     public void ShowLeaderPanel(bool show)
     {
-        _leaderRoot?.SetActive(show);
+        _cHeroLeader._root?.SetActive(show);
         goEnemyObject?.SetActive(!show);
     }
 

@@ -6,6 +6,7 @@ namespace Q7;
 /// One formation slot: the hero card with its level and leader mark, the marks of a scenario ally and of a
 /// reinforcement, the add mark of an empty place, the leader-select frame and, while a hero is dragged, the badge of
 /// the position bonus that hero would get here. Setting new data clears the leader mark; an empty slot never reports one.
+/// The chronicle's positions carry a hero portrait with an HP gauge and its own leader mark in place of the card.
 /// </summary>
 public class UISlot_TeamHero : UISlot
 {
@@ -26,7 +27,7 @@ public class UISlot_TeamHero : UISlot
 
     public bool IsEmpty => _slotData.characterIdx <= 0;
 
-    public bool leader => !IsEmpty && (_goLeader?.ActiveSelf ?? false);
+    public bool leader => !IsEmpty && (_goLeader?.ActiveSelf ?? hero?.isLeader ?? false);
 
     protected override void Awake()
     {
@@ -51,6 +52,9 @@ public class UISlot_TeamHero : UISlot
         }
         hero?.Setting(new HeroSlotData(data.characterIdx, data.characterSeq, data.userId));
         hero?.SetLv(Math.Max(1, data.level));
+        hero?.SetCheck(false);
+        if (hero is UISlot_HeroPosition position) position.SetPoitionIcon(poitionIndex);
+        else if (hero is UISlot_HeroPositionChronicle chronicle) chronicle.SetPoitionIcon(poitionIndex);
         var row = TableManager.CharacterTable.GetData(data.characterIdx);
         if (_tmName is not null) _tmName.Text = GameUtil.LocalStringText(row.NAME_STRING, row.NAME_STRING);
         if (_tmLevel is not null) _tmLevel.Text = "Lv " + Math.Max(1, data.level).ToString(System.Globalization.CultureInfo.InvariantCulture);
