@@ -56,6 +56,29 @@ public sealed class BattleHudWindowTests
             var p = picture.AtWindow(at + new Vector2(22, -9));
             Assert.True(p.R + p.G + p.B < 200, $"no troop bar drawn at {at}: ({p.R}, {p.G}, {p.B})");
         }
+        // The skill bar: every slot shows its hero's portrait and skill illustration, in the hero's own colours.
+        var art = ArtCatalog.Load(ArtCatalog.FolderOf(window.Host)).Atlases.SelectMany(a => a.Sprites)
+            .DistinctBy(s => s.Name).ToDictionary(s => s.Name, s => s.Color);
+        Assert.Equal(mode.BlueTeamTroopList.Count, main.SkillSlots.Count);
+        int facesSeen = 0;
+        foreach (var slot in main.SkillSlots.Values)
+        {
+            var troop = mode.BlueTeamTroopList.Single(t => t.ID == slot.TroopId);
+            var row = TableManager.CharacterTable.GetData(troop.UiArgument!.CharacterTableIndex);
+            var faceName = GameUtil.HeroFacePrefix + row.BASE_NAME;
+            var illustName = GameUtil.IllustPrefix + row.BASE_NAME + GameUtil.IllustSkillSuffix;
+            var face = slot._skillFaceSlotRoot!._iFace!;
+            Assert.Equal(faceName, face.Sprite?.Name);
+            Assert.Same(face, slot._iFace);
+            Assert.Equal(illustName, slot._skillIllustImage!.Sprite?.Name);
+            var band = ((RectTransform)slot._skillIllustImage.Transform).WorldRect;
+            Screenshot.Near(picture.AtWindow(band.Center - new Vector2(band.Width / 4, 0)), art[illustName], 30, $"the skill illustration of {row.BASE_NAME}");
+            // A cooldown or a hit darkens the face on purpose; otherwise it shows in full colour.
+            if (slot._coolTimeProgres!.FillAmount > 0f || face.Color != Color.White) continue;
+            Screenshot.Near(picture.AtWindow(((RectTransform)face.Transform).WorldRect.Center), art[faceName], 30, $"the face of {row.BASE_NAME} in its skill slot");
+            facesSeen++;
+        }
+        Assert.True(facesSeen > 0, "no skill slot face could be seen in full colour");
         Assert.DoesNotContain(logs.Entries, e => e.Level >= LogLevel.Error && (e.Message.Contains("BattleMain", StringComparison.Ordinal)
             || e.Message.Contains("TroopInfoUI", StringComparison.Ordinal) || e.Message.Contains("FontUI", StringComparison.Ordinal)));
         _ = camera;

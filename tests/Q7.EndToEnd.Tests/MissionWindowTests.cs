@@ -84,7 +84,7 @@ public sealed class MissionWindowTests
             var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
             lobby.onBtn_Attendance();
             var popup = WindowChecks.WaitReady<UIPopup_LoginBonusMain>(window, WindowType.Popup_LoginBonusMain);
-            Until(window, () => popup.HeroState is not null, "the greeting");
+            Until(window, () => popup.HeroObject?.GetComponentInChildren<Animator>()?.CurrentStateName == UIPopup_LoginBonusMain.HeroGreeting, "the greeting");
             window.Frames(10);
             play.Shot("attendance-greeting");
             Until(window, () => popup._rewardTouchButton is { Interactable: true, Owner.ActiveInHierarchy: true }, "the gift box armed");

@@ -64,6 +64,8 @@ public sealed class ShopWindowTests
         var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Shop")?.GetComponent<Button>(), "lobby-shop-button");
         var shop = WindowChecks.WaitReady<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
+        // The host hero greets the player as the shop opens: its model plays the greeting state.
+        WaitFor(window, () => shop._hostHero?.Hero?.GetComponentInChildren<Animator>()?.CurrentStateName == ShopHostHero.GreetingState, "the host hero's greeting");
         window.Frames(30);
         play.Shot("shop-item-tab");
         WindowChecks.AssertTextsFit(shop.Owner);

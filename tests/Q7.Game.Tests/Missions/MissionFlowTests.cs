@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Q7.Engine;
 using Q7.Game.Tests.TitleFlow;
 
 namespace Q7.Game.Tests.Missions;
@@ -38,6 +39,9 @@ public sealed class MissionFlowTests
         return shown;
     }
 
+    /// <summary>The state a greeting model's animator plays.</summary>
+    private static string? State(SceneObject? model) => model?.GetComponentInChildren<Animator>()?.CurrentStateName;
+
     private static string Marks(UIPopup_LoginBonusMain popup) => string.Concat(popup.DayList.Select(d => d.isCheck ? '1' : d.isToday ? 'T' : '0'));
 
     private static void Armed(TitleRig rig, UIPopup_LoginBonusMain popup) =>
@@ -53,10 +57,10 @@ public sealed class MissionFlowTests
         foreach (var group in Enum.GetValues<TutorialType>()) TutorialManager.inst.totorialGroupClearList[group] = 1;
         GameMode.GetCurrentMode<LobbyMode>()!.OpenLoginBonusOnEntry();
         var popup = rig.Shown<UIPopup_LoginBonusMain>(WindowType.Popup_LoginBonusMain);
-        rig.StepUntil(() => popup.HeroState is not null, "the greeting");
+        rig.StepUntil(() => State(popup.HeroObject) == UIPopup_LoginBonusMain.HeroGreeting, "the greeting");
         Assert.Equal(LoginBonusType.DAILY_LOOP, popup.CurTab);
         Assert.Equal((101, "T000000"), (popup.CheckIdx, Marks(popup)));
-        Assert.Equal((UIPopup_LoginBonusMain.HeroGreeting, UIPopup_LoginBonusMain.BoxGreeting), (popup.HeroState, popup.BoxState));
+        Assert.Equal((UIPopup_LoginBonusMain.HeroGreeting, UIPopup_LoginBonusMain.BoxGreeting), (State(popup.HeroObject), State(popup.BoxObject)));
         Assert.True(popup._rewardTouchButton!.Owner.ActiveSelf);
         Assert.False(popup._rewardTouchButton.Interactable);
         Assert.True(popup._stLoginBonusTaps[0].goAttentionObject!.ActiveSelf && popup._stLoginBonusTaps[1].goAttentionObject!.ActiveSelf);
@@ -67,14 +71,14 @@ public sealed class MissionFlowTests
         Assert.False(popup._rewardTouchButton.Interactable || popup._rewardBoxEffect!.ActiveSelf);
         rig.Headless.StepSeconds(0.3);
         Assert.True(popup._rewardTouchButton.Interactable && popup._rewardBoxEffect!.ActiveSelf);
-        Assert.Equal(UIPopup_LoginBonusMain.BoxReady, popup.BoxState);
+        Assert.Equal(UIPopup_LoginBonusMain.BoxReady, State(popup.BoxObject));
 
         long gold = GameUtil.ItemCount(10001);
         popup.OnClickBtn_GainReward();
         Assert.False(popup._rewardTouchButton.Owner.ActiveSelf);
         Assert.Equal([(RewardType.ITEM, 10001, 10000)], CloseNotice(rig).Select(r => (r.rewardType, r.idx, r.count)));
         Assert.Equal(gold + 10000, GameUtil.ItemCount(10001));
-        Assert.Equal(UIPopup_LoginBonusMain.BoxOpened, popup.BoxState);
+        Assert.Equal((UIPopup_LoginBonusMain.HeroGreetingIdle, UIPopup_LoginBonusMain.BoxOpened), (State(popup.HeroObject), State(popup.BoxObject)));
         Assert.Equal((0, "1000000"), (popup.CheckIdx, Marks(popup)));
         Assert.False(popup._stLoginBonusTaps[0].goAttentionObject!.ActiveSelf);
         var hero = popup.HeroObject;
@@ -87,7 +91,7 @@ public sealed class MissionFlowTests
         rig.StepUntil(() => popup.CheckIdx == 201, "the limited bonus shown");
         Assert.Equal(LoginBonusType.LIMIT, popup.CurTab);
         popup._stLoginBonusTaps[0].tglType!.IsOn = true;
-        rig.StepUntil(() => popup.CurTab == LoginBonusType.DAILY_LOOP && popup.BoxState == UIPopup_LoginBonusMain.BoxOpened, "the daily tab's checked greeting");
+        rig.StepUntil(() => popup.CurTab == LoginBonusType.DAILY_LOOP && State(popup.BoxObject) == UIPopup_LoginBonusMain.BoxOpened, "the daily tab's checked greeting");
         Assert.Equal((0, "1000000"), (popup.CheckIdx, Marks(popup)));
         Assert.Same(hero, popup.HeroObject);
         popup.Back();
@@ -97,7 +101,7 @@ public sealed class MissionFlowTests
         clock.Advance(TimeSpan.FromDays(1));
         lobby.onBtn_Attendance();
         popup = rig.Shown<UIPopup_LoginBonusMain>(WindowType.Popup_LoginBonusMain);
-        rig.StepUntil(() => popup.CheckIdx == 102 && popup.HeroState == UIPopup_LoginBonusMain.HeroGreeting, "the second day's greeting");
+        rig.StepUntil(() => popup.CheckIdx == 102 && State(popup.HeroObject) == UIPopup_LoginBonusMain.HeroGreeting, "the second day's greeting");
         Assert.Equal("1T00000", Marks(popup));
         popup.Back();
         rig.Headless.StepSeconds(3);

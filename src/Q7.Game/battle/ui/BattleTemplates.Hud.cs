@@ -221,27 +221,37 @@ public static partial class BattleTemplates
         var back = Img(root, "Back", Vector2.Zero, new Vector2(100, 116), Dark, raycast: true);
         // Press and release of the slot ask for the troop's skill tooltip and take it away.
         back.Owner.AddComponent<UISkillSlotPress>().slot = slot;
-        slot._iFace = Img(root, "Face", new Vector2(0, 14), new Vector2(84, 84), Color.White);
-        slot._hpProgresFrame = Img(root, "HpFrame", new Vector2(0, -38), new Vector2(92, 12), new Color(0, 0, 0, 0.8f));
-        slot._hpProgres = Bar(root, "Hp", new Vector2(0, -38), new Vector2(88, 8), Green);
+        // The hero's skill illustration across the top, its portrait (frame, face, rarity, stars, level, leader
+        // mark) under it; the ready glow is a rim behind the portrait, so a ready skill never washes the face out.
+        slot._skillIllustImage = Img(root, "SkillIllust", new Vector2(0, 45), new Vector2(88, 22), Color.White);
+        var face = new Vector2(0, -5);
+        slot._skillReadyEffect = Effect(root, "ReadyEffect", face, new Vector2(86, 86), new Color(1f, 0.9f, 0.3f, 0.9f), 0f);
+        var portrait = CommonKitTemplates.PortraitUnder(root, "HeroFace", face, new Vector2(76, 76));
+        portrait._tmName?.Owner.SetActive(false);
+        portrait._tooltipMessage = null;
+        slot._skillFaceSlotRoot = portrait;
+        // The portrait's face is the one that flashes on hits and greys on death; the slot's press lies beneath it.
+        slot._iFace = portrait._iFace;
+        slot._iFace!.RaycastTarget = false;
+        slot._hpProgresFrame = Img(root, "HpFrame", new Vector2(0, -50), new Vector2(92, 10), new Color(0, 0, 0, 0.8f));
+        slot._hpProgres = Bar(root, "Hp", new Vector2(0, -50), new Vector2(88, 6), Green);
         slot._stateHpSprite = [Solid(host, "slot_hp_normal", Green), Solid(host, "slot_hp_low", Red)];
-        slot._coolTimeProgres = Img(root, "CoolTime", new Vector2(0, 14), new Vector2(84, 84), new Color(0, 0, 0, 0.6f));
+        slot._coolTimeProgres = Img(root, "CoolTime", face, new Vector2(76, 76), new Color(0, 0, 0, 0.6f));
         slot._coolTimeProgres.Type = Image.ImageType.Filled;
         slot._coolTimeProgres.FillMethod = Image.FillMethodKind.Radial360;
         slot._coolTimeProgres.FillAmount = 0f;
-        var buttonImage = Img(root, "SpecialSkillButton", new Vector2(0, 14), new Vector2(84, 84), new Color(1, 1, 1, 0.01f), raycast: true);
+        var buttonImage = Img(root, "SpecialSkillButton", face, new Vector2(76, 76), new Color(1, 1, 1, 0.01f), raycast: true);
         var button = buttonImage.Owner.AddComponent<UIButton>();
         button.Transition = Selectable.TransitionKind.None;
         var special = buttonImage.Owner.AddComponent<UIActiveSkillButton>();
         UIClickBinding.Bind(button, special, nameof(UIActiveSkillButton.OnClickButton));
         slot._specialSkillButton = special;
-        var gaugeBadge = Img(root, "GaugeBadge", new Vector2(36, 46), new Vector2(28, 24), new Color(0.2f, 0.5f, 0.9f));
+        var gaugeBadge = Img(root, "GaugeBadge", new Vector2(36, 45), new Vector2(28, 24), new Color(0.2f, 0.5f, 0.9f));
         slot._gaugeText = Text(gaugeBadge.Owner, "Text", Vector2.Zero, new Vector2(28, 24), 16);
-        slot._passiveState = Img(root, "Passive", new Vector2(0, 52), new Vector2(60, 16), Green).Owner;
-        slot._lockSkillState = Img(root, "Lock", new Vector2(0, 14), new Vector2(40, 40), new Color(0.5f, 0.2f, 0.8f, 0.8f)).Owner;
-        slot._skillReadyEffect = Effect(root, "ReadyEffect", new Vector2(0, 14), new Vector2(92, 92), new Color(1f, 0.9f, 0.3f, 0.3f), 0f);
-        slot._skillLockEffect = Effect(root, "LockEffect", new Vector2(0, 14), new Vector2(92, 92), new Color(0.6f, 0.2f, 0.9f, 0.3f), 0f);
-        slot._dieEffect = Effect(root, "DieEffect", new Vector2(0, 14), new Vector2(92, 92), new Color(0.3f, 0.3f, 0.3f, 0.6f), 0.4f);
+        slot._passiveState = Img(root, "Passive", new Vector2(0, 26), new Vector2(60, 16), Green).Owner;
+        slot._lockSkillState = Img(root, "Lock", face, new Vector2(40, 40), new Color(0.5f, 0.2f, 0.8f, 0.8f)).Owner;
+        slot._skillLockEffect = Effect(root, "LockEffect", face, new Vector2(84, 84), new Color(0.6f, 0.2f, 0.9f, 0.3f), 0f);
+        slot._dieEffect = Effect(root, "DieEffect", face, new Vector2(84, 84), new Color(0.3f, 0.3f, 0.3f, 0.6f), 0.4f);
         var controller = new AnimatorController("ANIM_SkillSlot");
         controller.AddParameter(UITroopSelectActiveSkillSlot.CastingSkillParameter, AnimatorParameterType.Bool);
         controller.AddParameter(UITroopSelectActiveSkillSlot.StartSkillTrigger, AnimatorParameterType.Trigger);

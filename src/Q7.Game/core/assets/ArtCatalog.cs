@@ -294,8 +294,13 @@ public sealed class ArtCatalog
     public const string IdleClipName = "Idle_01_01";
     public const string MannerClipName = "Manner_01_01";
 
+    /// <summary>The greeting the login bonus and the shop ask of their hero, and the rest pose it settles into.</summary>
+    public const string GreetingClipName = UIPopup_LoginBonusMain.HeroGreeting;
+    public const string GreetingIdleClipName = UIPopup_LoginBonusMain.HeroGreetingIdle;
+
     // The hero models stand in an idle loop and know one manner gesture (the right arm raised and waved), the
-    // two states the character viewer lists.
+    // two states the character viewer lists, and the greeting of the login bonus and the shop: a wave and a bow as
+    // long as the login bonus's full greeting, then a loop of standing at ease.
     private static void AddLobbyTestAnimator(SceneObject root, string figure)
     {
         var hips = figure + "/Body/Hips";
@@ -312,6 +317,18 @@ public sealed class ArtCatalog
         // Back to idle once the gesture has played through, unless the manner is still asked for.
         var back = controller.AddState(MannerClipName, manner).AddTransition(IdleClipName).When(LobbyTestControl.MannerParameter, AnimatorConditionMode.IfNot);
         back.HasExitTime = true;
+        float full = UIPopup_LoginBonusMain.FullGreetingSeconds;
+        var greeting = new AnimationClip(GreetingClipName) { WrapMode = WrapMode.ClampForever, Length = full };
+        greeting.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 4), (0.3f, 150), (0.5f, 125), (0.7f, 150), (0.9f, 125), (1.1f, 4)));
+        greeting.SetCurve(hips, "rotation.x", AnimationCurve.Piecewise((0, 0), (1.1f, 0), (1.45f, 28), (1.75f, 28), (full, 0)));
+        greeting.SetCurve(hips + "/Head", "rotation.x", AnimationCurve.Piecewise((0, 0), (1.1f, 0), (1.45f, 12), (1.75f, 12), (full, 0)));
+        var atEase = new AnimationClip(GreetingIdleClipName) { WrapMode = WrapMode.Loop, Length = 2.4f };
+        atEase.SetCurve(hips, "position.y", AnimationCurve.Piecewise((0, PlaceholderArt.HipHeight), (1.2f, PlaceholderArt.HipHeight - 0.02f), (2.4f, PlaceholderArt.HipHeight)));
+        atEase.SetCurve(hips + "/Head", "rotation.z", AnimationCurve.Piecewise((0, 0), (1.2f, 6), (2.4f, 0)));
+        atEase.SetCurve(hips + "/Arm_L", "rotation.z", AnimationCurve.Piecewise((0, -10), (1.2f, -13), (2.4f, -10)));
+        atEase.SetCurve(hips + "/Arm_R", "rotation.z", AnimationCurve.Piecewise((0, 10), (1.2f, 13), (2.4f, 10)));
+        controller.AddState(GreetingClipName, greeting).AddTransition(GreetingIdleClipName).HasExitTime = true;
+        controller.AddState(GreetingIdleClipName, atEase);
         controller.DefaultState = IdleClipName;
         root.AddComponent<Animator>().Controller = controller;
     }

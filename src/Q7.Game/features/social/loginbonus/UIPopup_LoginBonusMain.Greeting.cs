@@ -45,9 +45,6 @@ public partial class UIPopup_LoginBonusMain
     public SceneObject? BoxObject => _boxObject;
     public int VoiceSoundId => _voiceSoundId;
     public int SeSoundId => _seSoundId;
-    /// <summary>The animation state last asked of the hero and of the box.</summary>
-    public string? HeroState { get; private set; }
-    public string? BoxState { get; private set; }
 
     public static string GetGreetingVoiceKey() => VoicePrefix + GameUtil.Voice.GetLocalizeResourceLabel();
 
@@ -208,13 +205,11 @@ public partial class UIPopup_LoginBonusMain
 
     private void PlayHero(string state)
     {
-        HeroState = state;
         if (_heroObject?.GetComponentInChildren<Animator>() is { } animator && animator.HasState(0, state)) animator.Play(state);
     }
 
     private void PlayBox(string state)
     {
-        BoxState = state;
         if (_boxObject?.GetComponentInChildren<Animator>() is { } animator && animator.HasState(0, state)) animator.Play(state);
     }
 
