@@ -8,7 +8,7 @@ namespace Q7.Bench;
 /// A nine-against-nine plain troop battle simulated headless on a 60 Hz fixed step, from its load chain to its result,
 /// against the floor of the same work without the battle: a host stepping as many frames with nothing in it. The set-up
 /// fights the battle once, checks that it really ended, and prints how many times faster than real time it ran (battle
-/// seconds over wall seconds; the goal is 1000 or more).
+/// seconds over wall seconds; the goal is 5000 or more).
 /// </summary>
 public class TroopBattleBenchmarks
 {
