@@ -77,6 +77,7 @@ public static class BattleRehearsal
             for (int i = 0; i < Battles; i++)
             {
                 try { Fight(table); }
+                // Whatever fails here fails the real battle too, which reports it; the rehearsal only stops.
                 catch (Exception) { return; }
                 Thread.Sleep(PauseMilliseconds);
             }
