@@ -14,6 +14,7 @@ return args switch
     [ServerLoad.Command, var clients, var requests] => ServerLoad.Run(int.Parse(clients), int.Parse(requests)),
     [TroopBattleBenchmarks.LogCommand] => TroopBattleBenchmarks.RunLogCheck(),
     [TroopBattleBenchmarks.LogCommand, var runs] => TroopBattleBenchmarks.RunLogCheck(int.Parse(runs)),
+    [TroopBattleBenchmarks.LogCommand, var runs, "prepared"] => TroopBattleBenchmarks.RunLogCheck(int.Parse(runs), prepared: true),
     _ => Run(args),
 };
 

@@ -8,12 +8,10 @@ namespace Q7.Bench;
 /// A nine-against-nine plain troop battle simulated headless on a 60 Hz fixed step, from its load chain to its result,
 /// against the floor of the same work without the battle: a host stepping as many frames with nothing in it. The set-up
 /// fights the battle once, checks that it really ended, and prints how many times faster than real time it ran (battle
-/// seconds over wall seconds; the goal is 1000 or more).
+/// seconds over wall seconds; the goal is 5000 or more).
 /// </summary>
 public class TroopBattleBenchmarks
 {
-    private static readonly int[] Blue = [1001, 1002, 1003, 1004, 1005, 1006, 1007, 1008, 1009];
-    private static readonly int[] Red = [1009, 1008, 1007, 1006, 1005, 1004, 1003, 1002, 1001];
     private string _characterTable = "";
     private int _frames;
 
@@ -38,39 +36,17 @@ public class TroopBattleBenchmarks
     /// </summary>
     internal static (int frames, float battleSeconds, BattleResultType? result) Fight(string characterTable, List<stBattleLog>? log)
     {
-        using var host = new HeadlessHost(new EngineOptions { LogLevel = LogLevel.Warning });
-        host.Host.MakeCurrent();
-        RecordTableBridge.Install();
-        if (!TableManager.CharacterTable.ParseTable(new TextAsset("Character_Table", System.Text.Encoding.UTF8.GetBytes(characterTable))))
-            throw new InvalidOperationException("the character table did not parse: " + TableManager.CharacterTable.ExceptionMessage);
-        var group = new SceneObject(TroopBattleMode.SpawnGroupName);
-        foreach (var (team, heroes) in new[] { (TeamTag.BlueTeam, Blue), (TeamTag.RedTeam, Red) })
-            foreach (var hero in heroes)
+        var (frames, seconds, result, troops) = log is null
+            ? BattleRehearsal.Fight(characterTable)
+            : BattleRehearsal.Fight(characterTable, o =>
             {
-                var point = new SceneObject($"{team}_{hero}", group).AddComponent<SpawnPoint>();
-                point.spawnTeam = team;
-                point.testCharIndex = hero;
-            }
-        CommonTroopBattleMode mode = log is null
-            ? new SceneObject("GameMode").AddComponent<CommonTroopBattleMode>()
-            : new SceneObject("GameMode").AddComponent<CapturedLogMode>();
-        if (mode is CapturedLogMode captured)
-        {
-            captured.Sink = log!;
-            captured.BattleUid = "bench";
-        }
-        mode.SetBattleSeed(3);
-        mode.StartRoutine(mode.ProcessSceneLoading([]));
-        int frames = 0;
-        while (!mode.IsResultShown && frames < 60 * 60 * 20)
-        {
-            // The player applies the default orders as soon as the tactics screen opens.
-            if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
-            host.Host.RunFrame(host.FixedDelta);
-            frames++;
-        }
-        WorkCheck.That(mode.TotalBattlePawnList.Count == Blue.Length + Red.Length, $"{mode.TotalBattlePawnList.Count} troops were made, not 18");
-        return (frames, mode.BattleTime, mode.IsResultShown ? mode.Result : null);
+                var captured = o.AddComponent<CapturedLogMode>();
+                captured.Sink = log;
+                captured.BattleUid = "bench";
+                return captured;
+            });
+        WorkCheck.That(troops == BattleRehearsal.Blue.Length + BattleRehearsal.Red.Length, $"{troops} troops were made, not 18");
+        return (frames, seconds, result);
     }
 
     /// <summary>
@@ -79,10 +55,19 @@ public class TroopBattleBenchmarks
     /// </summary>
     public const string LogCommand = "battle-log";
 
-    internal static int RunLogCheck(int runs = 5)
+    internal static int RunLogCheck(int runs = 5, bool prepared = false)
     {
-        var table = File.ReadAllText(Path.Combine(TableLoadRig.ContentFolder(), "tables", "Character_Table.json"));
+        var tables = Path.Combine(TableLoadRig.ContentFolder(), "tables");
+        var table = File.ReadAllText(Path.Combine(tables, "Character_Table.json"));
+        if (prepared)
+        {
+            // As the desktop program starts: the rehearsal battles fought on a worker while the logos show.
+            var ahead = Stopwatch.StartNew();
+            BattleRehearsal.Start(tables).Wait();
+            Console.WriteLine($"the start-up rehearsal took {ahead.ElapsedMilliseconds} ms");
+        }
         string? first = null;
+        var times = new List<double>();
         for (int i = 0; i < runs; i++)
         {
             var log = new List<stBattleLog>();
@@ -104,6 +89,15 @@ public class TroopBattleBenchmarks
                               $"{watch.Elapsed.TotalMilliseconds:0} ms (empty host, same frames: {floor.Elapsed.TotalMilliseconds:0} ms), " +
                               $"{seconds / watch.Elapsed.TotalSeconds:0} times real time, {allocated / 1048576.0:0.0} MB allocated, {compiled} methods compiled");
             if (digest != first) throw new InvalidOperationException("the same seed gave another log");
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        if (runs >= 4)
+        {
+            // Warm: the median of the later half of the runs, once the compiler has tiered the code up.
+            var warm = times.Skip(runs / 2).Order().ToList();
+            double median = warm[warm.Count / 2];
+            Console.WriteLine($"first run {times[0]:0} ms{(prepared ? " after the start-up rehearsal" : "")}, warm run {median:0} ms " +
+                              $"(median of runs {runs / 2 + 1} to {runs}): first / warm = {times[0] / median:0.0}");
         }
         return 0;
     }

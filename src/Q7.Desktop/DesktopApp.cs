@@ -165,8 +165,10 @@ internal static class DesktopApp
             }
             else
             {
-                // The table code is compiled and rehearsed while the logos show, not when the title loads the tables.
-                TableCodeWarmup.Start(contentRoot is null ? null : Path.Combine(contentRoot, "tables"));
+                // The table code is compiled and rehearsed while the logos show, not when the title loads the tables;
+                // then a headless battle is rehearsed, so that the player's first battle does not wait for the compiler.
+                var tablesFolder = contentRoot is null ? null : Path.Combine(contentRoot, "tables");
+                TableCodeWarmup.Start(tablesFolder).ContinueWith(_ => BattleRehearsal.Start(tablesFolder), TaskScheduler.Default);
                 GameApp.Start(host, new GameLaunchOptions { ServerUrlSource = ServerUrl });
                 ReportStart();
             }

@@ -116,12 +116,27 @@ public sealed class MoveAgent : Component
         Turn(dt);
     }
 
+    private Vector3 _headingOf;
+    private Quaternion _heading;
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     private void Turn(float dt)
     {
         if (!UpdateRotation) return;
         var flat = new Vector3(Velocity.X, 0, Velocity.Z);
         if (flat.LengthSquared() < 1e-8f) return;
-        var target = Transform.LookRotation(flat, Vector3.UnitY);
+        // An agent going straight keeps its velocity step after step: its heading is worked out once (compared by
+        // bits, so that a zero of the other sign still gets its own turn).
+        if (!SameBits(flat, _headingOf))
+        {
+            _heading = Transform.LookRotation(flat, Vector3.UnitY);
+            _headingOf = flat;
+        }
+        var target = _heading;
         var current = Transform.Rotation;
         float angle = AngleDegrees(current, target);
         float maxStep = AngularSpeed * dt;

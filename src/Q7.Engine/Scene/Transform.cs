@@ -10,7 +10,11 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // Placement changed since it was last read: a further change need not notify the subclass or the children again.
     private bool _dirty = true;
+    // A root's world matrix is its local one, built only when something asks for the matrix: a root's position and
+    // rotation are read straight from its local ones, and a moving troop would otherwise build it every frame.
+    private bool _rootMatrixStale = true;
 
     public Transform? Parent => Owner.Parent?.Transform;
     public IEnumerable<Transform> Children => Owner.Children.Select(c => c.Transform);
@@ -44,14 +48,29 @@ public class Transform : Component
 
     public Matrix4x4 LocalToWorld
     {
-        get { Refresh(); return _world; }
+        get
+        {
+            Refresh();
+            if (_rootMatrixStale)
+            {
+                _world = LocalMatrix();
+                _rootMatrixStale = false;
+            }
+            return _world;
+        }
     }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 Position
     {
-        get { Refresh(); return _world.Translation; }
+        get
+        {
+            Refresh();
+            // The matrix's translation row of a root is its local position plus zeros from the rotation and scale
+            // rows, which turns a negative zero into a positive one: the added zero gives the same bits.
+            return _rootMatrixStale ? _localPosition + Vector3.Zero : _world.Translation;
+        }
         set => LocalPosition = Parent is { } p ? Vector3.Transform(value, p.WorldToLocal) : value;
     }
 
@@ -154,17 +173,20 @@ public class Transform : Component
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is { } p)
         {
-            _world = local * p.LocalToWorld;
+            _world = LocalMatrix() * p.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, p.Rotation));
+            _rootMatrixStale = false;
         }
         else
         {
-            _world = local;
             _worldRotation = _localRotation;
+            _rootMatrixStale = true;
         }
         _dirty = false;
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 }

@@ -271,11 +271,13 @@ public sealed partial class BattleGridField : Component
     /// alternating sides; null when none stands there.
     /// </summary>
     /// <exception cref="InvalidOperationException">The pawn is not on the field.</exception>
-    public IGridPawn? FindEnemyInLine(IGridPawn pawn, GridDirection direction, int distance)
+    public IGridPawn? FindEnemyInLine(IGridPawn pawn, GridDirection direction, int distance) =>
+        FindEnemyInLine(RequireTile(pawn), pawn.TeamTag, direction, distance);
+
+    private IGridPawn? FindEnemyInLine(GridTile tile, TeamTag team, GridDirection direction, int distance)
     {
-        var tile = RequireTile(pawn);
         int r = tile._row, c = tile._col;
-        int s = pawn.TeamTag == TeamTag.BlueTeam ? 1 : -1;
+        int s = team == TeamTag.BlueTeam ? 1 : -1;
         int d = s * distance;
         for (int k = 0; k <= 2 * distance; k++)
         {
@@ -290,7 +292,7 @@ public sealed partial class BattleGridField : Component
                 GridDirection.BACK => new GridCoord(r + d, c - o),
                 _ => GridCoord.InvalidPos,
             };
-            if (GetBattlePawn(cell) is { } other && other.IsEnterBattle() && other.TeamTag != pawn.TeamTag) return other;
+            if (GetBattlePawn(cell) is { } other && other.IsEnterBattle() && other.TeamTag != team) return other;
         }
         return null;
     }
@@ -305,9 +307,10 @@ public sealed partial class BattleGridField : Component
         var at = RequireTile(pawn);
         // Most calls find no enemy near: the few pawns on the field answer that before the rings are scanned.
         if (!AnyEnemyWithin(pawn, at, range)) return null;
+        var team = pawn.TeamTag;
         for (int d = 1; d <= range; d++)
             for (var dir = GridDirection.FRONT; dir < GridDirection.MAX; dir++)
-                if (FindEnemyInLine(pawn, dir, d) is { } enemy) return enemy;
+                if (FindEnemyInLine(at, team, dir, d) is { } enemy) return enemy;
         return null;
     }
 

@@ -303,8 +303,8 @@ public partial class TroopBattleMode
             pawn.ForceStop();
             pawn.OnEndBattle();
         }
-        GameUtil.Config_SetInt(ConfigCategory.Game, "AutoMode", IsAuto ? 1 : 0);
-        GameUtil.Config_SetInt(ConfigCategory.Game, "Speed", Clock.Speed > 1f ? 1 : 0);
+        // One save for both: each save waits for the disk.
+        GameUtil.Config_SetInts(ConfigCategory.Game, ("AutoMode", IsAuto ? 1 : 0), ("Speed", Clock.Speed > 1f ? 1 : 0));
         SetDoubleSpeed(false);
         UiArgument.OnEndBattle_ModeCallBack?.Invoke();
         CommentArgument.OnEndBattle_ModeCallback?.Invoke();

@@ -10,6 +10,20 @@ public sealed class SpawnPoint : Component
     public TeamTag spawnTeam = TeamTag.BlueTeam;
     public int testCharIndex = 1;
     public int level = 1;
+
+    /// <summary>The scene's "SpawnGroup" with a spawn point for each hero of each side, in order.</summary>
+    public static SceneObject CreateGroup(IReadOnlyList<int> blueHeroes, IReadOnlyList<int> redHeroes)
+    {
+        var group = new SceneObject(TroopBattleMode.SpawnGroupName);
+        foreach (var (team, heroes) in new[] { (TeamTag.BlueTeam, blueHeroes), (TeamTag.RedTeam, redHeroes) })
+            foreach (var hero in heroes)
+            {
+                var point = new SceneObject($"{team}_{hero}", group).AddComponent<SpawnPoint>();
+                point.spawnTeam = team;
+                point.testCharIndex = hero;
+            }
+        return group;
+    }
 }
 
 // Spawning: the spawn list, troop creation by deck type, team registration by wave and slot, and the waves.

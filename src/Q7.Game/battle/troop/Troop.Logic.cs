@@ -354,7 +354,7 @@ public abstract partial class Troop
             {
                 var d = RetreatDirection;
                 Transform.Position += d * _moveSpeed * Time.Delta;
-                if (d != Vector3.Zero) Transform.Rotation = Transform.LookRotation(d, Vector3.UnitY);
+                if (d != Vector3.Zero) Transform.Rotation = RetreatRotation(d);
             }
         }
         else if (_isForcedMove)
@@ -385,6 +385,20 @@ public abstract partial class Troop
             ShowMoveEffect(false);
             _isManualMove = false;
         }
+    }
+
+    private Vector3 _retreatLookDirection;
+    private Quaternion _retreatLook;
+
+    /// <summary>The turn toward a retreat direction, worked out once: a retreating troop keeps its direction to the end.</summary>
+    private Quaternion RetreatRotation(Vector3 direction)
+    {
+        if (direction != _retreatLookDirection)
+        {
+            _retreatLook = Transform.LookRotation(direction, Vector3.UnitY);
+            _retreatLookDirection = direction;
+        }
+        return _retreatLook;
     }
 
     private Vector3 RetreatDirection => Owner.Tag switch

@@ -96,13 +96,6 @@ public static class GameScenes
         var world = BattleMapScenes.Build("Map_Plain_01");
         // The battle's cameras on the main camera, the view centred on the field; the battle switches them on.
         if (world.Owner.FindInDescendants(WorldSpace.CameraName) is { } camera) BattleCameraRig.Attach(camera, Vector3.Zero);
-        var group = new SceneObject(TroopBattleMode.SpawnGroupName);
-        foreach (var (team, heroes) in new[] { (TeamTag.BlueTeam, PlainBlueHeroes), (TeamTag.RedTeam, PlainRedHeroes) })
-            foreach (var hero in heroes)
-            {
-                var point = new SceneObject($"{team}_{hero}", group).AddComponent<SpawnPoint>();
-                point.spawnTeam = team;
-                point.testCharIndex = hero;
-            }
+        SpawnPoint.CreateGroup(PlainBlueHeroes, PlainRedHeroes);
     }
 }

@@ -41,6 +41,14 @@ public static partial class GameUtil
 
     public static void Config_SetInt(ConfigCategory category, string name, int value) => SetAndSave(ConfigKey(category, name), value);
 
+    /// <summary>As <see cref="Config_SetInt(ConfigCategory, string, int)"/> for several settings, written in one save.</summary>
+    public static void Config_SetInts(ConfigCategory category, params ReadOnlySpan<(string name, int value)> settings)
+    {
+        var prefs = Prefs;
+        foreach (var (name, value) in settings) prefs.SetInt(ConfigKey(category, name), value);
+        Save(prefs, settings.Length == 1 ? settings[0].name : $"{settings.Length} settings");
+    }
+
     public static void Config_SetInt<TKey>(ConfigCategory category, TKey name, int value) where TKey : struct, Enum =>
         Config_SetInt(category, name.ToString(), value);
 
@@ -63,6 +71,11 @@ public static partial class GameUtil
     {
         var prefs = Prefs;
         prefs.SetInt(key, value);
+        Save(prefs, key);
+    }
+
+    private static void Save(Preferences prefs, string what)
+    {
         try
         {
             prefs.Save();
@@ -70,7 +83,7 @@ public static partial class GameUtil
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The value stays pending in memory and goes out with the next successful save.
-            Log.Warning($"Preference '{key}' could not be written yet: {ex.Message}");
+            Log.Warning($"Preference '{what}' could not be written yet: {ex.Message}");
         }
     }
 }

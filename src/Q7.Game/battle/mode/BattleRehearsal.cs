@@ -1,0 +1,86 @@
+using System.Text;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>
+/// A nine-against-nine plain troop battle fought headless on a host of its own, from the load chain to the result,
+/// the player applying the tactics screen's default orders at once. The desktop program fights it on a worker while
+/// its logos show, so that the battle code is compiled and optimised before the player's first battle; the benchmark
+/// fights the same battle to time the simulation.
+/// </summary>
+public static class BattleRehearsal
+{
+    public static readonly int[] Blue = [1001, 1002, 1003, 1004, 1005, 1006, 1007, 1008, 1009];
+    public static readonly int[] Red = [1009, 1008, 1007, 1006, 1005, 1004, 1003, 1002, 1001];
+
+    // Each rehearsal battle tiers more of the code up; the pause lets the background compiler finish what it queued.
+    private const int Battles = 3;
+    private const int PauseMilliseconds = 150;
+    // A battle that does not end within twenty minutes of battle time has gone wrong; the frame cap stops it.
+    private const int MaxFrames = 60 * 60 * 20;
+
+    private static Task? s_started;
+
+    /// <summary>
+    /// Fights the battle once with the heroes of <paramref name="characterTable"/> (the character table's JSON text) and
+    /// answers the frames stepped, the battle time and the result (null when it did not end). <paramref name="makeMode"/>
+    /// adds the battle mode to its object (a plain <see cref="CommonTroopBattleMode"/> by default).
+    /// </summary>
+    public static (int frames, float battleSeconds, BattleResultType? result, int troops) Fight(
+        string characterTable, Func<SceneObject, CommonTroopBattleMode>? makeMode = null, int seed = 3)
+    {
+        using var host = new HeadlessHost(new EngineOptions { LogLevel = LogLevel.Warning });
+        host.Host.MakeCurrent();
+        RecordTableBridge.Install();
+        if (!TableManager.CharacterTable.ParseTable(new TextAsset("Character_Table", Encoding.UTF8.GetBytes(characterTable))))
+            throw new InvalidOperationException("the character table did not parse: " + TableManager.CharacterTable.ExceptionMessage);
+        SpawnPoint.CreateGroup(Blue, Red);
+        var modeObject = new SceneObject("GameMode");
+        var mode = makeMode is null ? modeObject.AddComponent<CommonTroopBattleMode>() : makeMode(modeObject);
+        mode.SetBattleSeed(seed);
+        mode.StartRoutine(mode.ProcessSceneLoading([]));
+        int frames = 0;
+        while (!mode.IsResultShown && frames < MaxFrames)
+        {
+            // The player applies the default orders as soon as the tactics screen opens.
+            if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback?.Invoke();
+            host.Host.RunFrame(host.FixedDelta);
+            frames++;
+        }
+        return (frames, mode.BattleTime, mode.IsResultShown ? mode.Result : null, mode.TotalBattlePawnList.Count);
+    }
+
+    /// <summary>
+    /// Starts the rehearsal on a worker, once per process, with the character table of <paramref name="tablesFolder"/>;
+    /// the task ends when it is done. Nothing is kept, shown or logged: a table that does not read or a battle that
+    /// fails is the real battle's to report.
+    /// </summary>
+    public static Task Start(string? tablesFolder)
+    {
+        var started = new Task(() => Rehearse(tablesFolder), TaskCreationOptions.LongRunning);
+        if (Interlocked.CompareExchange(ref s_started, started, null) is { } running) return running;
+        started.Start(TaskScheduler.Default);
+        return started;
+    }
+
+    private static void Rehearse(string? tablesFolder)
+    {
+        if (tablesFolder is null) return;
+        var file = Path.Combine(tablesFolder, "Character_Table.json");
+        string table;
+        try { table = File.ReadAllText(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+        Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+        Log.Muted(() =>
+        {
+            for (int i = 0; i < Battles; i++)
+            {
+                try { Fight(table); }
+                // Whatever fails here fails the real battle too, which reports it; the rehearsal only stops.
+                catch (Exception) { return; }
+                Thread.Sleep(PauseMilliseconds);
+            }
+        });
+    }
+}
