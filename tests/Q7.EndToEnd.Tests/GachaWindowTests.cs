@@ -65,7 +65,13 @@ public sealed class GachaWindowTests
 
     private static void LeaveAtEnd(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_GachaDirectingHero directing, string shot)
     {
-        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), "the end step");
+        if (!WindowChecks.Until(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), 900))
+        {
+            play.Shot("gacha-directing-stuck-" + shot);
+            var cards = directing.entryHeroCard.Take(directing.ResultList.Count).Select((c, i) => $"{i}:{directing.ResultList[i].type}{(c!.isOpen ? " open" : "")}{(c.Owner.ActiveInHierarchy ? "" : " hidden")}");
+            throw new TimeoutException($"the end step after {shot}: at {directing.CurStep}, skip {directing.IsSkipping}, all {directing.IsAllSkipping}, " +
+                $"cutscene {CutsceneControl.curPlayingCutscene?.Owner.Name ?? "none"}, cards {string.Join(", ", cards)}; log: {string.Join(" | ", play.Logs.Entries.TakeLast(40).Select(e => e.Message))}");
+        }
         window.Frames(10);
         play.Shot("gacha-directing-end-" + shot);
         CheckTexts(directing);

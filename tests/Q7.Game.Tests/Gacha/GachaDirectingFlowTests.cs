@@ -210,6 +210,29 @@ public sealed class GachaDirectingFlowTests
         Assert.DoesNotContain(rig.Headless.Logs.Entries.Skip(before), e => e.Message.Contains("revealed without it", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Skip_all_with_a_rare_hero_and_its_soul_on_the_table_reveals_the_hero_and_ends(bool tapFirst)
+    {
+        using var rig = new TitleRig();
+        ToLobby(rig, "Curious");
+        var popup = Present(rig, Draw([Zhangwenyuan, Sunhaoran], [(10001, 100), (Sunhaoran, 30)], [20001, 20002, 20013, 20014, 20017, 20018]));
+        var log = string.Join(", ", popup.ResultList.Select(r => $"{r.type}:{r.index}"));
+        if (tapFirst)
+        {
+            var first = popup.entryHeroCard[popup.ResultList.ToList().FindIndex(r => r.type == eGachaResultKind.HERO && r.index == Zhangwenyuan)]!;
+            popup.OnBtn_FristCard(Array.IndexOf(popup.entryHeroCard, first));
+            rig.StepUntil(() => first.isLastBtnactiveSelf, "the first rare hero's face waiting");
+            popup.OnBtn_LastCard(first);
+            rig.StepUntil(() => first.isOpen && popup.goSkipObject[1]!.ActiveSelf, "the first rare hero back on the table");
+        }
+
+        popup.OnBtn_AllSkip();
+        rig.StepUntil(() => popup.CurStep == eGachaDirectingStep.END, "the end step after skip-all over " + log);
+        Assert.All(OpenStates(popup), Assert.True);
+    }
+
     [Fact]
     public void The_new_accounts_first_draw_reveals_the_chosen_hero_by_itself_then_the_player_turns_the_others_and_the_flow_goes_on()
     {

@@ -132,6 +132,7 @@ public partial class UIPopup_GachaDirectingHero
             if (_strikeCutscene is { IsDestroyed: false } strike)
             {
                 PlayCutsceneOnScreen(strike);
+                Log.Info($"gacha reveal {cardEntryIndex}: strike cutscene (skip all {_isAllSkip})");
                 yield return CutsceneControl.waitUntil_IsNotPlaying;
                 EndCutsceneOnScreen();
             }
@@ -141,6 +142,7 @@ public partial class UIPopup_GachaDirectingHero
                 if (_resultCutscene is { IsDestroyed: false } result)
                 {
                     PlayCutsceneOnScreen(result);
+                    Log.Info($"gacha reveal {cardEntryIndex}: result cutscene (skip all {_isAllSkip}, playing {CutsceneControl.isPlaying})");
                     if (_isAllSkip)
                     {
                         float timer = 0;
@@ -271,6 +273,7 @@ public partial class UIPopup_GachaDirectingHero
 
     public void OnBtn_AllSkip()
     {
+        Log.Info($"gacha: skip all (a reveal running {_heroOpenRoutine is not null}, a cutscene playing {CutsceneControl.isPlaying})");
         _isSkip = true;
         if (_isAllSkip) return;
         foreach (var card in ResultCards())
