@@ -170,6 +170,11 @@ public sealed class FirstPlayWindowTests
             var nickGuide = WaitForObject(() => tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } g && tutorial.tutorialIndex == UIPopup_NickNameCreate.TutorialIndex ? g : null, "the nickname guide");
             PassDialogue(nickGuide, "nickname-guide");
             WaitForObject(() => tutorial.tutorialIndex == 0 ? nick : null, "the nickname guide's end");
+            // Create with no name yet says why nothing happens.
+            Tap(nick._btnCreate, "nickname-empty");
+            var empty = WaitForObject(() => host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).FirstOrDefault(e => e._backGround is { Owner.ActiveInHierarchy: true }), "the empty name's message");
+            Assert.Equal(UIStrings.Local("NICNAME_NOT_ENOUGH_TEXT", ""), empty._texDesc?.Text);
+            Shot("nickname-empty");
             // A name too short: the rule's message shows clear of Create.
             TapAt(nick._inputNickName!.RectTransform.WorldRect.Center);
             _window.Input.Next.Text.Add('Z');
