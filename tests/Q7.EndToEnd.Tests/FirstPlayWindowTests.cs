@@ -95,6 +95,8 @@ public sealed class FirstPlayWindowTests
             // Every download question is answered yes, whenever it comes. Then the title asks for a touch by itself.
             WaitForObject(() => AnswerDownloads() is null && Title()?._rtmTouchScreen is { Owner.ActiveInHierarchy: true } prompt && !UIWaitScreen.IsWait() ? prompt : null, "the title's touch prompt");
             Shot("touch-prompt");
+            Assert.Equal(GameUtil.LocalClientStringText(UIPanel_StartMain.TouchScreenKey, ""),
+                Title()!._rtmTouchScreen!.Owner.Find("Text_TouchScreen")!.GetComponent<Label>()!.Text);
             TapAt(new System.Numerics.Vector2(640, 560));
             // The first-play button must show unasked.
             var newGame = WaitFor(() => AnswerDownloads() ?? (Title()?._btnStartNewGame is { } b && IsOnTop(b) ? b : null), "the title's first-play button");
