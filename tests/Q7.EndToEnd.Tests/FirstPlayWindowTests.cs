@@ -95,6 +95,8 @@ public sealed class FirstPlayWindowTests
             // Every download question is answered yes, whenever it comes. Then the title asks for a touch by itself.
             WaitForObject(() => AnswerDownloads() is null && Title()?._rtmTouchScreen is { Owner.ActiveInHierarchy: true } prompt && !UIWaitScreen.IsWait() ? prompt : null, "the title's touch prompt");
             Shot("touch-prompt");
+            Assert.Equal(GameUtil.LocalClientStringText(UIPanel_StartMain.TouchScreenKey, ""),
+                Title()!._rtmTouchScreen!.Owner.Find("Text_TouchScreen")!.GetComponent<Label>()!.Text);
             TapAt(new System.Numerics.Vector2(640, 560));
             // The first-play button must show unasked.
             var newGame = WaitFor(() => AnswerDownloads() ?? (Title()?._btnStartNewGame is { } b && IsOnTop(b) ? b : null), "the title's first-play button");
@@ -170,6 +172,11 @@ public sealed class FirstPlayWindowTests
             var nickGuide = WaitForObject(() => tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } g && tutorial.tutorialIndex == UIPopup_NickNameCreate.TutorialIndex ? g : null, "the nickname guide");
             PassDialogue(nickGuide, "nickname-guide");
             WaitForObject(() => tutorial.tutorialIndex == 0 ? nick : null, "the nickname guide's end");
+            // Create with no name yet says why nothing happens.
+            Tap(nick._btnCreate, "nickname-empty");
+            var empty = WaitForObject(() => host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).FirstOrDefault(e => e._backGround is { Owner.ActiveInHierarchy: true }), "the empty name's message");
+            Assert.Equal(UIStrings.Local("NICNAME_NOT_ENOUGH_TEXT", ""), empty._texDesc?.Text);
+            Shot("nickname-empty");
             // A name too short: the rule's message shows clear of Create.
             TapAt(nick._inputNickName!.RectTransform.WorldRect.Center);
             _window.Input.Next.Text.Add('Z');

@@ -7,8 +7,9 @@ namespace Q7.EndToEnd.Tests;
 
 /// <summary>
 /// A scenario battle of a new account in a real window, against the embedded server, played by input alone: the
-/// opening's orders screen says what its controls do, a hero skill is aimed and fired by taps, and the result panel
-/// follows the end with every reward named.
+/// opening's orders screen says what its controls do, a hero skill is aimed and fired by taps, its card cut-in plays
+/// and goes, and the result panel follows the end with every reward named; card cut-ins that come together play in
+/// turn and leave nothing over the result.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ScenarioBattleWindowTests
@@ -20,14 +21,7 @@ public sealed class ScenarioBattleWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 scenario battle", (play, window, server) =>
         {
-            var heroes = Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
-            var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
-            Request<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = seqs[0], deck = [.. seqs] });
-            var start = Request<PKTGameScenarioBattleStart.Recv>(window, new PKTGameScenarioBattleStart.Send { chapterId = FirstBattleChapter, npcList = [], reinforcements = [] });
-            SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.SCENARIO_LOADING, "ScenarioMode",
-                UIPopup_ChapterReward.BattleArguments(FirstBattleChapter, start));
-            WaitFor(window, () => TroopBattleMode.Instance is { IsTacticsOpen: true }, "the opening's orders screen");
-            var mode = TroopBattleMode.Instance!;
+            var mode = StartFirstBattle(window);
             window.Frames(30);
             play.Shot("orders");
             var main = UIManager.curCanvasBattle!.PanelBattleMain!;
@@ -113,7 +107,11 @@ public sealed class ScenarioBattleWindowTests
                 window.Frames(3);
                 Assert.False(dropped, $"the tap at {at} (ground {TroopBattleMode.PointerGroundPoint()}) dropped the aim");
                 Assert.True(ended, "the aim did not end with a target");
-                WaitFor(window, () => started, "the fired skill");
+                // The skill goes on once its card cut-in is over: the card showed, and by then it and its skill
+                // panel are gone from the battle.
+                bool cardShown = false;
+                Until(window, () => (cardShown |= CardUp()) && started, "the fired skill's card cut-in and then the skill", 30);
+                Until(window, () => !CardUp(), "the skill's card cut-in to go", 10);
                 fired = true;
             }
             Assert.True(fired, "no enemy came into a skill's reach");
@@ -135,6 +133,7 @@ public sealed class ScenarioBattleWindowTests
             }
             WaitFor(window, () => result.IsResultUIDone, "the result page");
             Assert.False(result.IsResultStandInShown, "the stand-in title stays over the open result page");
+            Assert.False(CardUp(), "a card cut-in stays over the result page");
             play.Shot("result");
 
             // The third star is judged by the battle's own time, as the page shows it.
@@ -157,5 +156,79 @@ public sealed class ScenarioBattleWindowTests
             }
             AssertTextsFit(result._targetUIMenu[1]!);
         });
+    }
+
+    [Fact]
+    public async Task A_skill_card_and_a_battle_card_that_come_together_each_play_and_go_and_the_result_page_follows()
+    {
+        await LobbyWindowRun.RunAsync("Q7 card cut-ins", (play, window, server) =>
+        {
+            var mode = StartFirstBattle(window);
+            var main = UIManager.curCanvasBattle!.PanelBattleMain!;
+            play.Tap(Named(main.Owner, "ApplyButton"), "orders-apply");
+            Until(window, () => mode.GameState == BattleState.PLAY, "play after the orders", 30);
+
+            // A skill's card cut-in and a card the battle opens itself come together, as when a skill is cast at the
+            // end of a fight, and share one card window: each plays in turn, reports its end once and goes. An
+            // enemy's skill card through the hook the skill system raises, and the battle's own card a moment later.
+            var caster = mode.RedTeamTroopList.First(t => t is Troop);
+            var blue = mode.BlueTeamTroopList.First(t => t is Troop);
+            int skillEnds = 0, cardEnds = 0;
+            var skill = new stSkill { skillIdx = TableManager.SkillTable.GetDataAll()!.Keys.First(), level = 1 };
+            mode.SkillSystem!.OnStartCutscene!(caster, TeamTag.RedTeam, caster.CharacterTableIndex, skill, null, () => skillEnds++);
+            Until(window, CardUp, "the skill's card", 10);
+            window.Frames(5);
+            mode.PlayBattleCardIllustScene(WindowType.Panel_BattleCardIllustCutscene_LastHit, TeamTag.BlueTeam, blue.CharacterTableIndex, () => cardEnds++);
+            play.Shot("cards-together");
+            Until(window, () => skillEnds > 0 && cardEnds > 0, "both cards' ends", 20);
+            Until(window, () => !CardUp(), "the cards to go", 5);
+            window.Frames(60);
+            Assert.Equal((1, 1), (skillEnds, cardEnds));
+            Assert.False(CardUp(), "a card came back over the battle");
+            play.Shot("cards-gone");
+
+            // The battle goes on, to its end and its result page.
+            play.TapAt(main._gameAutoTogle!.RectTransform.WorldRect.Center);
+            play.TapAt(main._gameSpeedTogle!.RectTransform.WorldRect.Center);
+            Until(window, () => mode.GameState == BattleState.END, "the battle's end", 240);
+            Until(window, () => UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario) is { IsResultUIDone: true },
+                "the result page", 60);
+            Assert.False(CardUp(), "a card cut-in stays over the result page");
+            play.Shot("result");
+        });
+    }
+
+    /// <summary>A new account's team of three in chapter 1-2, up to the opening's orders screen.</summary>
+    private static TroopBattleMode StartFirstBattle(WindowRig window)
+    {
+        var heroes = Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
+        var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
+        Request<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = seqs[0], deck = [.. seqs] });
+        var start = Request<PKTGameScenarioBattleStart.Recv>(window, new PKTGameScenarioBattleStart.Send { chapterId = FirstBattleChapter, npcList = [], reinforcements = [] });
+        SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.SCENARIO_LOADING, "ScenarioMode",
+            UIPopup_ChapterReward.BattleArguments(FirstBattleChapter, start));
+        Until(window, () => TroopBattleMode.Instance is { IsTacticsOpen: true }, "the opening's orders screen", 60);
+        return (TroopBattleMode)TroopBattleMode.Instance!;
+    }
+
+    // A card cut-in or its skill panel on screen.
+    private static bool CardUp() => UIManager.curCanvasBattle is { } canvas &&
+        new[]
+        {
+            WindowType.Panel_BattleCardIllustCutscene_Appear, WindowType.Panel_BattleCardIllustCutscene_Tactic, WindowType.Panel_BattleCardIllustCutscene_LastHit,
+            WindowType.Panel_BattleCardIllustCutscene_Skill, WindowType.Panel_BattleSkillDesc,
+        }.Any(type => canvas.ContainsWindow<UIWindow>(type) is { IsShow: true });
+
+    // Waits in wall-clock time, and says what was on screen when it gives up.
+    private static void Until(WindowRig window, Func<bool> condition, string what, double seconds)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until)
+                throw new TimeoutException($"{what}: not within {seconds} s; on screen: " +
+                    string.Join(", ", UIManager.curCanvas?.Windows.Where(w => w.Value is { IsShow: true }).Select(w => w.Key) ?? []));
+            window.Frames(1);
+        }
     }
 }

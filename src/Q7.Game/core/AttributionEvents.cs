@@ -68,8 +68,16 @@ public static class AttributionEvents
     public static readonly AttributionEvent ACCOUNT_LEVEL_40 = Make(nameof(ACCOUNT_LEVEL_40));
     public static readonly AttributionEvent GACHA_DRAW = Make(nameof(GACHA_DRAW));
 
-    /// <summary>The environment the client reports to; a local build reports to the sandbox.</summary>
-    public static AttributionEnvironment Environment { get; } = AttributionEnvironment.Sandbox;
+    /// <summary>
+    /// The environment the client reports to: a release build is what players run and reports to production; a
+    /// debug build reports to the sandbox (and marks its version label so).
+    /// </summary>
+    public static AttributionEnvironment Environment { get; } =
+#if DEBUG
+        AttributionEnvironment.Sandbox;
+#else
+        AttributionEnvironment.Production;
+#endif
 
     /// <summary>The attribution client of the current host; without one, events go to the platform's attribution analytics.</summary>
     public static IAttributionClient? Client

@@ -65,6 +65,36 @@ public sealed class BattleResultTests
         Assert.DoesNotContain(rig.Errors, e => e.Contains("BattleResult", StringComparison.Ordinal));
     }
 
+    // The scenario mode's own result record, as the battle's end builds it from the reply.
+    private sealed class ScenarioProbe : ScenarioTroopBattleMode
+    {
+        public UIScenarioBattleResultArgument ResultOf(int chapter, PKTGameScenarioBattleEnd.Recv reply, BattleResultType result)
+        {
+            ReadSetup([chapter, null, new List<stBattleDeck>(), new List<stBattleDeck>(), new stTacticsSkills(), "", 180]);
+            return ScenarioResult(reply, result);
+        }
+    }
+
+    [Fact]
+    public void The_tutorial_battles_result_shows_its_chapter_and_star_conditions_and_leads_on_from_it_though_its_clear_reply_names_none()
+    {
+        using var rig = Rig();
+        foreach (var table in new TableBase[] { TableManager.ScenarioChapterTable, TableManager.AccrueStarTable })
+            CityTables.Load(table, File.ReadAllText(Path.Combine(Tables.Content.Tables, table.FileName + ".json")));
+        var probe = new SceneObject("Probe").AddComponent<ScenarioProbe>();
+        var argument = probe.ResultOf(11002, new PKTGameTutorialClear.Recv { result = ResultCode.SUCCESS }, BattleResultType.LOSE);
+        SceneObject.Destroy(probe.Owner);
+        rig.Headless.Step();
+        var panel = Open<UIPanel_BattleResultScenario>(rig, BattleModeType.TUTOIRAL_BATTLE, argument);
+        var conditions = TableManager.AccrueStarTable.GetData(11002).Descriptions.Select(k => UIStrings.Local(k, "")).ToArray();
+        Assert.All(conditions, c => Assert.False(string.IsNullOrEmpty(c)));
+        Assert.Equal(conditions, panel._tmStar.Select(t => t!.Text));
+        Assert.True(TableManager.ScenarioChapterTable.GetData(11002, out var chapter));
+        Assert.Equal(UIStrings.Local(chapter.CHAPTER_NAME, ""), panel._tmScenarioName!.Text);
+        // The map button goes back to the chapter's episode.
+        Assert.Equal(chapter.EPISODE_ID, panel.ExitEpisode());
+    }
+
     [Fact]
     public void A_won_scenario_lights_as_many_stars_as_were_won_from_the_first_and_marks_the_conditions()
     {

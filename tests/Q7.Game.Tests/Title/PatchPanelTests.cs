@@ -62,6 +62,18 @@ public sealed class PatchPanelTests : IDisposable
         Assert.Equal((true, "v1.0.0 (1) s"), (_panel._versionText.Enabled, _panel._versionText.Text));
         Assert.False(_panel._downloadRoot!.ActiveSelf);
     }
+
+    // The sandbox mark is for builds that report to the sandbox; the label players see carries none.
+    [Theory]
+    [InlineData(AttributionEnvironment.Production, "v1.0.0 (12)")]
+    [InlineData(AttributionEnvironment.Sandbox, "v1.0.0 (12) s")]
+    public void The_download_version_label_marks_only_a_sandbox_build(AttributionEnvironment environment, string label) =>
+        Assert.Equal(label, PatchDownloader.DownloadVersionText("1.0.0", "12", environment));
+
+#if !DEBUG
+    [Fact]
+    public void A_release_build_reports_to_production() => Assert.Equal(AttributionEnvironment.Production, AttributionEvents.Environment);
+#endif
 }
 
 /// <summary>The pre-download: only the table's files, then the panel goes.</summary>

@@ -49,6 +49,7 @@ public partial class TroopBattleMode
         if (TableManager.CharacterTable.GetData(characterTableIndex, out var row) && InBattle(team, characterTableIndex)
             && BattleCanvas is { IsDestroyed: false } canvas)
         {
+            yield return UIPanel_BaseBattleCardIllustCutscene.WaitUntilNoneShown(canvas, CutsceneManager.CardIllustTimeout);
             canvas.HideLayer(WindowLayer.Panel);
             canvas.PanelChatMain?.ChatUIShow(false);
             while (SceneManager.Exists && !SceneManager.inst.IsLoadingEnd()) yield return null;
@@ -73,7 +74,11 @@ public partial class TroopBattleMode
                 Log.Warning($"{GetType().Name}: the card cut-in {windowType} did not open; the battle goes on without it");
                 playing = false;
             }
-            while (playing && !canvas.IsDestroyed) yield return null;
+            // A card that never reports its end (another cut-in took the window over) must not hold the battle, or
+            // its result, for ever.
+            double guard = Time.UnscaledElapsed + CutsceneManager.CardIllustTimeout;
+            while (playing && !canvas.IsDestroyed && Time.UnscaledElapsed < guard) yield return null;
+            if (playing) Log.Error($"{GetType().Name}: the card cut-in {windowType} ended without its end report; the battle goes on");
             // The card steps back from the stack on its own; the next card opens only once it has.
             double until = Time.UnscaledElapsed + 2.0;
             while (!canvas.IsDestroyed && canvas.CurWindowType == windowType && Time.UnscaledElapsed < until) yield return null;

@@ -27,6 +27,29 @@ public class UIPanel_BaseBattleCardIllustCutscene : UIPanel
     private Sprite?[] redFaceSprites = [];
 
     public Action? OnCutsceneEnd_UICallback => _onCutsceneEnd;
+
+    private static readonly WindowType[] Kinds =
+    [
+        WindowType.Panel_BattleCardIllustCutscene_Appear, WindowType.Panel_BattleCardIllustCutscene_Tactic,
+        WindowType.Panel_BattleCardIllustCutscene_LastHit, WindowType.Panel_BattleCardIllustCutscene_Skill,
+    ];
+
+    /// <summary>A card of any kind is on the canvas's screen.</summary>
+    public static bool AnyShown(UICanvas? canvas) =>
+        canvas is { IsDestroyed: false } && Kinds.Any(k => canvas.ContainsWindow<UIPanel_BaseBattleCardIllustCutscene>(k) is { IsShow: true });
+
+    /// <summary>
+    /// Waits (real time, at most <paramref name="seconds"/>) until no card is on screen. Cards of several kinds can
+    /// share one window, and one card opened over another would take its end report and its step back: so a card
+    /// opens only once the one before it has gone.
+    /// </summary>
+    public static IEnumerator WaitUntilNoneShown(UICanvas? canvas, double seconds)
+    {
+        var clock = canvas?.Host.Clock;
+        double until = (clock?.UnscaledElapsed ?? 0) + seconds;
+        while (AnyShown(canvas) && clock is not null && clock.UnscaledElapsed < until) yield return null;
+        if (AnyShown(canvas)) Log.Warning($"a card cut-in is still on screen after {seconds} s; the next one opens over it");
+    }
     public IReadOnlyList<int> BlueIndexes => blueFaceIndexes;
     public IReadOnlyList<int> RedIndexes => redFaceIndexes;
 

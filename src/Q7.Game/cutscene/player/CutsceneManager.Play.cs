@@ -196,6 +196,7 @@ public sealed partial class CutsceneManager
     private IEnumerator CardIllustSkill(BattlePawn caster, TeamTag team, int characterIndex, stSkill skill, Action? onEnd)
     {
         var window = CardIllustWindow();
+        yield return UIPanel_BaseBattleCardIllustCutscene.WaitUntilNoneShown(UIManager.curCanvasBattle, CardIllustTimeout);
         UIManager.curCanvasBattle?.PanelChatMain?.ChatUIShow(false);
         bool isEndStartCutscene = false;
         UIWindow? card = null;
@@ -227,7 +228,15 @@ public sealed partial class CutsceneManager
             if (!isEndStartCutscene)
                 Log.Error($"skill cut of character {characterIndex}: {window} ended without its end report; the skill goes on");
         }
+        // The card steps back at its clip's end, and a step back closes the top window: the skill panel opened over
+        // it. So each of the two still up goes now, the top one first, and the card is never left on screen; a card
+        // playing again (another cut-in opened it meanwhile) is that cut-in's to close.
         CloseTopWindow(uiSkillDesc);
+        if (card is { IsDestroyed: false })
+        {
+            yield return null;
+            if (card is { IsShow: true, IsAnimationPlaying: false } && UIManager.curCanvas?.CurWindowType == window) card.Back();
+        }
         onEnd?.Invoke();
     }
 

@@ -136,7 +136,15 @@ public class UIPanel_StartMain : UIPanel
 
     public void HideTitleUI() => _goGameTitleGroup?.SetActive(false);
 
-    public void ShowTouchScreenText() => _rtmTouchScreen?.Owner.SetActive(true);
+    /// <summary>The client string of the touch prompt: the title shows it before the game's own tables are loaded.</summary>
+    public const string TouchScreenKey = "UI_TITLE_TOUCH_SCREEN";
+
+    public void ShowTouchScreenText()
+    {
+        if (_rtmTouchScreen?.Owner.Find("Text_TouchScreen")?.GetComponent<Label>() is { } prompt)
+            prompt.Text = GameUtil.LocalClientStringText(TouchScreenKey, prompt.Text);
+        _rtmTouchScreen?.Owner.SetActive(true);
+    }
 
     public void HideTouchScreenText() => _rtmTouchScreen?.Owner.SetActive(false);
 

@@ -302,6 +302,10 @@ public partial class PatchDownloader : Component
     /// <summary>The client version text the last patch step composed (the patch screen shows it; the account options too).</summary>
     public static string VersionText => s_versionText.Value;
 
+    /// <summary>The version label of a download build: "v1.2 (34)", marked " s" when reporting to the sandbox.</summary>
+    public static string DownloadVersionText(string? appVersion, string? patchVersion, AttributionEnvironment environment) =>
+        "v" + appVersion + " (" + patchVersion + ")" + (environment == AttributionEnvironment.Production ? "" : " s");
+
     private void RefreshVersionText()
     {
         var setting = Settings.CurrentSetting;
@@ -315,7 +319,7 @@ public partial class PatchDownloader : Component
                 text = $"{platform} {appVersion} - {setting.SandboxName} ({patchVersion})\n{serverInfo} {(production ? "" : "adjust_sandbox")}";
                 break;
             case ServerSettingType.Download:
-                Version = "v" + appVersion + " (" + patchVersion + ")" + (production ? "" : " s");
+                Version = DownloadVersionText(appVersion, patchVersion, AttributionEvents.Environment);
                 text = Version;
                 break;
             case ServerSettingType.StreamingAssets:

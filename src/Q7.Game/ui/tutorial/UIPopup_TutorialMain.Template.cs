@@ -130,11 +130,20 @@ public partial class UIPopup_TutorialMain
 
         popup._rootDrag = Stretch(root, "RootDrag");
 
-        var loading = Text(root, "LoadingWait", 22, new Vector2(200, 40));
-        loading.Text = "...";
-        loading.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 40));
-        popup._gLoadingWait = loading.Owner;
-        loading.Owner.SetActive(false);
+        // Preparing a step: a pulsing notice where the dialogue comes, once the preparation takes a moment (a hero
+        // model loading), so that the wait says the guide is coming.
+        var loading = Stretch(root, "LoadingWait");
+        var notice = UIFactory.CreateImage(loading, "Notice", new Vector2(0, -220), new Vector2(520, 80), PanelColor);
+        notice.RaycastTarget = false;
+        notice.Owner.AddComponent<CanvasGroup>();
+        var pulse = notice.Owner.AddComponent<UICanvas_AlphaPingPong>();
+        (pulse.interval, pulse.length, pulse.speed) = (0.55f, 0.45f, 3f);
+        popup._loadingNoticePulse = pulse;
+        popup._loadingNoticeText = Text(notice.Owner, "Text", 26, new Vector2(500, 70));
+        popup._loadingNotice = notice.Owner;
+        notice.Owner.SetActive(false);
+        popup._gLoadingWait = loading;
+        loading.SetActive(false);
 
         // The hero view; its root is moved into the 3D world when the popup loads.
         var heroRoot = new SceneObject("RootHeroCam", root);

@@ -25,6 +25,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const float TalkBoxHeight = 150f;
     /// <summary>The dialogue box's left part that the hero stands in: the text starts right of it.</summary>
     public const float HeroViewWidth = 390f;
+    /// <summary>Real seconds a step may take to prepare before the popup says that it is coming; a quicker one shows no notice.</summary>
+    public const double LoadingNoticeSeconds = 0.5;
+    public const string LoadingNoticeKey = "UI_TUTORIAL_LOADING";
     /// <summary>The hero camera's depth when there is no interface camera to draw above.</summary>
     public const float DefaultHeroCamDepth = 4f;
 
@@ -63,6 +66,10 @@ public partial class UIPopup_TutorialMain : UIPopup
     public Label? _tmWaitTouchText;
     public UICanvas_AlphaPingPong? _waitTouchGuideBGPingPong;
     public SceneObject? _gLoadingWait;
+    /// <summary>The visible part of the loading wait: a notice that the guide is coming.</summary>
+    public SceneObject? _loadingNotice;
+    public Label? _loadingNoticeText;
+    public UICanvas_AlphaPingPong? _loadingNoticePulse;
     /// <summary>Buttons that move the chain on (the dialogue area, the wait-touch area).</summary>
     public Button?[] _btnNext = [];
     /// <summary>The button that skips the rest of the group.</summary>
@@ -148,6 +155,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         StopFollowing();
         _gLoadingWait?.SetActive(true);
+        _preparingSince = Host.Clock.UnscaledElapsed;
+        _loadingNotice?.SetActive(false);
         var previous = TableManager.TutorialTable.GetData(previousIndex);
         if (previous.TOUCH_TYPE != row.TOUCH_TYPE) ResetFocus();
         audio?.Stop();
@@ -543,6 +552,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         base.LateUpdate();
         if (!IsShow) return;
+        ShowLoadingNotice();
         if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target)
         {
             focus.Position = target.Position + _focusOffset;
@@ -551,6 +561,22 @@ public partial class UIPopup_TutorialMain : UIPopup
         WatchLostTarget();
         foreach (var (frame, followed, offset) in _following)
             if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
+    }
+
+    private double _preparingSince;
+
+    /// <summary>The notice that the step being prepared is coming is on screen.</summary>
+    public bool IsLoadingNoticeShown => _gLoadingWait is { ActiveInHierarchy: true } && _loadingNotice is { ActiveSelf: true };
+
+    // A step whose preparation goes on (a hero model loading on a first run) would leave the screen blank and every
+    // touch held: past a moment the wait says so.
+    private void ShowLoadingNotice()
+    {
+        if (_gLoadingWait is not { ActiveSelf: true } || _loadingNotice is not { ActiveSelf: false } notice) return;
+        if (Host.Clock.UnscaledElapsed - _preparingSince < LoadingNoticeSeconds) return;
+        if (_loadingNoticeText is not null) _loadingNoticeText.Text = UIStrings.Local(LoadingNoticeKey, "");
+        notice.SetActive(true);
+        _loadingNoticePulse?.Play();
     }
 
     /// <summary>Real seconds a shown focus step's target may stay off screen (its window gone) before the step is skipped.</summary>

@@ -107,6 +107,13 @@ public partial class ScenarioTroopBattleMode : ContentTroopBattleMode
     /// <summary>The scenario result record, the user data updated from the reply on the way (heroes first, then goods, then the account).</summary>
     protected UIScenarioBattleResultArgument ScenarioResult(PKTGameScenarioBattleEnd.Recv reply, BattleResultType result)
     {
+        // The tutorial's clear reply names no chapter: the page still shows the played chapter's name and star
+        // conditions, and its buttons lead on from that chapter.
+        if (reply.chapter.chapterId <= 0)
+        {
+            reply.chapter.chapterId = ChapterId;
+            if (reply.episodeId <= 0) reply.episodeId = chapterData.EPISODE_ID;
+        }
         var argument = new UIScenarioBattleResultArgument { result = result, recv = reply };
         foreach (var hero in reply.characters ?? [])
         {
