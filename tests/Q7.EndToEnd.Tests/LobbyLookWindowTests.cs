@@ -83,6 +83,8 @@ public sealed class LobbyLookWindowTests
                 var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
                 window.Frames(60);
                 before = LobbyHeroBrightness(window, "lobby-shadows-on");
+                // Lit, the hero's blue coat and pale face average near 90; by ambient light alone, near 40.
+                Assert.True(before > 70, $"the lobby hero is drawn dark: brightness {before:0.0}");
 
                 // Settings > System > Graphics > Shadow Off, every step a tap.
                 WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
