@@ -142,4 +142,122 @@ public sealed class LobbyLookWindowTests
             await server.DisposeAsync();
         }
     }
+    [Fact]
+    public async Task After_a_ten_draw_the_shop_draws_only_its_own_host()
+    {
+        await LobbyWindowRun.RunAsync("Q7 gacha look", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha");
+            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            window.Frames(60);
+            play.Shot("gacha-featured");
+            var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
+            jewels.count += 3000;
+            Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, jewels);
+            UserData.dicItem[jewels.itemSeq] = jewels;
+            var area = panel._heroCashBtnAreaInfos[1]!;
+            WindowChecks.Tap(play, window, area.btnCashInfo, "gacha-draw");
+            var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+            WindowChecks.Tap(play, window, WindowChecks.Named(confirm.Owner, "Btn_Yes"), "gacha-draw-yes");
+            var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+            WindowChecks.WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
+            WindowChecks.Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-scroll");
+            var began = DateTime.UtcNow;
+            while (directing.CurStep != eGachaDirectingStep.END && DateTime.UtcNow - began < TimeSpan.FromSeconds(60))
+            {
+                if (FirstPlayWindowTests.FirstPlay.IsOnTop(directing.goSkipObject[1]!.GetComponent<Button>()!)) play.Tap(directing.goSkipObject[1]!.GetComponent<Button>(), "gacha-skip-all");
+                else if (directing.entryHeroCard.FirstOrDefault(c => c?.lastBtn?.GetComponent<Button>() is { } l && FirstPlayWindowTests.FirstPlay.IsOnTop(l)) is { } face) play.Tap(face.lastBtn!.GetComponent<Button>(), "gacha-face");
+                else window.Frames(1);
+            }
+            WindowChecks.WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), "the end");
+            WindowChecks.Tap(play, window, directing._btnClose, "gacha-ok");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "the panel");
+            window.Frames(20);
+            play.Shot("gacha-after-draw");
+            WindowChecks.Back(window, WindowType.Panel_LobbyMain);
+            window.Frames(30);
+            play.Shot("lobby-after-gacha");
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Shop")?.GetComponent<Button>(), "lobby-shop");
+            var shop = WindowChecks.WaitReady<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
+            window.Frames(60);
+            play.Shot("shop-after-draw");
+            // Only the shop's own host is drawn: no model of the draw's presentation stays in view.
+            var drawn = window.Host.Scenes.FindAll<Renderer>().Where(r => r.IsVisible && r.Owner.ActiveInHierarchy).Select(r => r.Owner.Path).ToList();
+            Assert.NotEmpty(drawn);
+            Assert.All(drawn, path => Assert.StartsWith(nameof(UIPanel_ShopMain) + "Host/", path));
+        });
+    }
+
+    private static void WaitSeconds(WindowRig window, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until) window.Frames(1);
+    }
+
+    [Fact]
+    public async Task Hero_info_bottom_area_slides_between_its_layouts_and_the_rune_card_goes_and_comes_back_with_a_popup()
+    {
+        await LobbyWindowRun.RunAsync("Q7 hero bottom", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Heroes")?.GetComponent<Button>(), "lobby-heroes");
+            WindowChecks.WaitFor(window, () => WindowChecks.Named(lobby.Owner, "Btn_HeroList") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the hero list button unfolded");
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_HeroList"), "lobby-hero-list");
+            var list = WindowChecks.WaitReady<UIPanel_HeroList>(window, WindowType.Panel_HeroList);
+            WindowChecks.WaitFor(window, () => list._viewControl!.GetSlotInUse.Any(c => c.Owner.ActiveSelf && c.nSlotIndex == 0), "the hero cells");
+            WindowChecks.Tap(play, window, list._viewControl!.GetSlotInUse.First(c => c.Owner.ActiveSelf && c.nSlotIndex == 0).GetComponent<Button>(), "hero-list-first");
+            var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+            window.Frames(10);
+            var animation = info._aniHeroInfoBottom!;
+            // Opened on the stats tab: the level line at once, with no animation.
+            Assert.True(info._goOtherDetailInfo!.ActiveInHierarchy && !info._goCharDetailInfo!.ActiveInHierarchy);
+            Assert.False(animation.IsPlaying());
+            Assert.StartsWith("Lv.", info._tmBottomLv!.Text);
+            play.Shot("hero-bottom-level");
+            WindowChecks.AssertTextsFit(info._goOtherDetailInfo);
+
+            // The rune tab slides the stats in.
+            play.Tap(info._tglInfoList[(int)HeroInfoTab.JEWEL]!.Owner.GetComponent<Button>(), "hero-runes");
+            Assert.True(animation.IsPlaying(UIPanel_HeroInfo.CharDetailOpenClip), "the rune tab did not start the open animation");
+            WaitSeconds(window, 0.5);
+            play.Shot("hero-bottom-stats");
+            Assert.True(info._goCharDetailInfo.ActiveInHierarchy && !info._goOtherDetailInfo.ActiveInHierarchy);
+            Assert.Equal(0, info._goCharDetailInfo.Transform.LocalPosition.Y, 1);
+            Assert.All(info._tmCharDetail, l => Assert.Matches(@"\d", l!.Text));
+            WindowChecks.AssertTextsFit(info._goCharDetailInfo);
+
+            // A rune's card, then a popup over the panel: the card goes while it is up and comes back after.
+            var view = info._cRune!._runeView!;
+            WindowChecks.WaitFor(window, () => view.GetSlotInUse.Any(c => c.Owner.ActiveSelf && c.nSlotIndex == 0), "the rune cells");
+            var cell = view.GetSlotInUse.First(c => c.Owner.ActiveSelf && c.nSlotIndex == 0);
+            play.TapAt(((RectTransform)cell.Transform).WorldRect.Center);
+            WindowChecks.WaitFor(window, () => info.RuneInfoOpen, "the rune card");
+            window.Frames(5);
+            var card = info._selectRuneInfo!.Owner.ActiveInHierarchy ? info._selectRuneInfo : info._equipRuneInfo!;
+            WindowChecks.Tap(play, window, card._btnUpgrade!.GetComponent<Button>(), "rune-upgrade");
+            var upgrade = WindowChecks.WaitReady<UIPopup_RuneUpgrade>(window, WindowType.Popup_RuneUpgrade);
+            play.Shot("rune-upgrade-over-panel");
+            Assert.All(info._goRootPopupRuneInfoObjects, o => Assert.False(o!.ActiveSelf, "the rune card stays up under the popup"));
+            Assert.True(info.RuneInfoOpen);
+            WindowChecks.Tap(play, window, WindowChecks.Named(upgrade.Owner, "Btn_Close"), "rune-upgrade-close");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_HeroInfo && !UIWaitScreen.IsWait(), "the panel again");
+            window.Frames(10);
+            play.Shot("rune-card-back");
+            Assert.All(info._goRootPopupRuneInfoObjects, o => Assert.True(o!.ActiveSelf, "the rune card did not come back"));
+            WindowChecks.Tap(play, window, WindowChecks.Named(info.Owner, "Btn_HideRuneInfo"), "rune-card-close");
+
+            // Back to the stats: the stats slide away and the level line returns.
+            play.Tap(info._tglInfoList[(int)HeroInfoTab.DEFAULT]!.Owner.GetComponent<Button>(), "hero-stats");
+            Assert.True(animation.IsPlaying(UIPanel_HeroInfo.CharDetailCloseClip), "the stats tab did not start the close animation");
+            WaitSeconds(window, 0.5);
+            play.Shot("hero-bottom-level-again");
+            Assert.True(info._goOtherDetailInfo.ActiveInHierarchy && !info._goCharDetailInfo.ActiveInHierarchy);
+            // Another tab beside the level line plays nothing.
+            play.Tap(info._tglInfoList[(int)HeroInfoTab.ARM]!.Owner.GetComponent<Button>(), "hero-soldiers");
+            window.Frames(2);
+            Assert.False(animation.IsPlaying(UIPanel_HeroInfo.CharDetailOpenClip));
+            Assert.True(info._goOtherDetailInfo.ActiveInHierarchy);
+        });
+    }
 }
