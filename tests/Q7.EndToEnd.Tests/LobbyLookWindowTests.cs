@@ -260,4 +260,62 @@ public sealed class LobbyLookWindowTests
             Assert.True(info._goOtherDetailInfo.ActiveInHierarchy);
         });
     }
+
+    [Fact]
+    public async Task With_the_summon_videos_skipped_the_hero_page_shows_its_featured_heroes_in_front_of_its_background()
+    {
+        await LobbyWindowRun.RunAsync("Q7 gacha pictures", (play, window, server) =>
+        {
+            // Settings > System > Game play > Skip summon videos, by taps.
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
+            window.Frames(30);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Settings"), "lobby-settings");
+            var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
+            WindowChecks.Tap(play, window, menu.Owner.FindInDescendants("System")!.GetComponentInChildren<Button>(), "settings-system");
+            var system = WindowChecks.WaitReady<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
+            WindowChecks.Tab(play, system, nameof(OptionTab.GAME_PLAY));
+            window.Frames(10);
+            var skip = system.Owner.FindInDescendants("Toggle_" + OptionKey.GamePlay_GachaOption_VideoOff)!.GetComponent<Toggle>()!;
+            play.TapAt(((RectTransform)skip.Transform).WorldRect.Center);
+            window.Frames(10);
+            play.Shot("settings-skip-videos");
+            Assert.NotEqual(0, GameUtil.Config_GetInt(ConfigCategory.Option, OptionKey.GamePlay_GachaOption_VideoOff, 0));
+            WindowChecks.Tap(play, window, WindowChecks.Named(system.Owner, "Btn_Close"), "settings-system-close");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_OptionMain && !UIWaitScreen.IsWait(), "the settings menu again");
+            window.Frames(20);
+            WindowChecks.Tap(play, window, WindowChecks.Named(menu.Owner, "Btn_Back"), "settings-back");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
+            window.Frames(20);
+
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha");
+            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            window.Frames(30);
+            play.Shot("gacha-featured-pictures");
+            // The page's heroes, in their table order, each picture on screen and drawn after the page's background.
+            var page = TableManager.RandomboxPageTable.GetShownPages().First(p => p.GACHA_TAP_INDEX == 0);
+            var want = (TableManager.GachaImgTable.GetSortedData(page.GACHA_IMG_GROUP_ID) ?? []).Select(r => r.CHARACTER_IDX).ToList();
+            Assert.NotEmpty(want);
+            Assert.Equal(want, panel.ImageCharacterIndexList);
+            var graphics = panel.Owner.GetComponentsInChildren<Graphic>(false).Where(g => g.Owner.ActiveInHierarchy && g.Enabled).ToList();
+            var pictures = graphics.Where(g => g.Owner.Parent?.Parent == panel._rtVideoOffPosition!.Owner && g is Image).ToList();
+            Assert.Equal(want.Count, pictures.Count);
+            var screen = new Rect(0, 0, WindowRig.Width, WindowRig.Height);
+            foreach (var picture in pictures)
+            {
+                var rect = picture.RectTransform.WorldRect;
+                Assert.True(rect.Overlaps(screen) && rect.Width > 50, $"a featured hero's picture {rect} is off the screen");
+                // Nothing opaque the panel draws later than the picture covers its middle but its buttons.
+                int at = graphics.IndexOf(picture);
+                foreach (var later in graphics.Skip(at + 1).OfType<Image>())
+                {
+                    if (later.Color.A < 0.9f || later.Owner.GetComponent<Button>() is not null || later.Owner.Parent?.GetComponent<Button>() is not null) continue;
+                    Assert.False(later.RectTransform.WorldRect.Contains(rect.Center), $"'{later.Owner.Path}' covers the featured hero at {rect.Center}");
+                }
+            }
+            // No picture without its texture is drawn (an empty one shows as a white sheet over the page).
+            Assert.DoesNotContain(graphics.OfType<RawImage>(), r => r.TextureSize == Vector2.Zero && r.Color.A > 0.05f);
+            WindowChecks.AssertTextsFit(panel.Owner);
+        });
+    }
 }
