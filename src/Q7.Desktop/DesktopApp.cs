@@ -161,7 +161,7 @@ internal static class DesktopApp
             {
                 ServerUrl();
                 ReportStart();
-                DevTools.Start(host, toolName, contentRoot, server?.BaseUrl);
+                DevTools.Start(host, toolName, contentRoot, server?.BaseUrl ?? options.ServerUrl);
             }
             else
             {

@@ -11,7 +11,11 @@ internal static class CityLook
     public const string RoofColor1 = "_Color1";
     public const string RoofColor2 = "_Color2";
 
-    public static Dominion? City => GameMode.GetCurrentMode<LobbyMode>()?._dominion;
+    /// <summary>The lobby's city, else one loaded outside the lobby (the home-city developer tool's).</summary>
+    public static Dominion? City => GameMode.GetCurrentMode<LobbyMode>()?._dominion ?? Standalone;
+
+    /// <summary>A city whose loader runs without the lobby; its pictures and materials serve its buildings.</summary>
+    public static Dominion? Standalone { get; set; }
 
     public static Texture? FindTexture(string name) => City?.textList.Find(t => string.Equals(t.Name, name, StringComparison.Ordinal));
 
@@ -19,8 +23,8 @@ internal static class CityLook
     public static Material NewMaterial(string? textName, out Texture? mask)
     {
         mask = FindTexture((textName ?? "") + MaskSuffix);
-        var lobby = GameMode.GetCurrentMode<LobbyMode>();
-        var source = mask is not null ? lobby?.GetDominionGetMaMask : lobby?.GetDominionGetMatDec;
+        var city = City;
+        var source = mask is not null ? city?.GetMatMask : city?.GetMatDec;
         var material = source is not null ? new Material(source) : new Material(ShaderNames.Unlit) { Blend = BlendMode.Transparent, Cull = CullMode.Off };
         if (mask is not null && EngineHost.Current is { } host) material.SetTexture(MaskTexture, mask.GetHandle(host.Renderer));
         return material;

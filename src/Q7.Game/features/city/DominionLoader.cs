@@ -43,6 +43,9 @@ public sealed class DominionLoader : Component
 
     public Dominion? LoadedDominion { get; private set; }
 
+    /// <summary>Runs as soon as the city template is made, before its folk and buildings.</summary>
+    public Action<Dominion>? Loaded;
+
     /// <summary>The bundle of the city's plates, coins and effects: "dominion" while the lobby stays loaded.</summary>
     public static string ResidentBundle(string otherwise) => SceneManager.inst.DontDestroyLobbyScene ? GameUtil.LobbyEffectBundle : otherwise;
 
@@ -75,7 +78,9 @@ public sealed class DominionLoader : Component
 
     private void OnDominionLoaded(Dominion? dominion)
     {
-        if (dominion is not null) LoadedDominion = dominion;
+        if (dominion is null) return;
+        LoadedDominion = dominion;
+        Loaded?.Invoke(dominion);
     }
 
     private IEnumerator CreateNpcGroup(int index)

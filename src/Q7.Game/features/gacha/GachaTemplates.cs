@@ -128,6 +128,9 @@ public static partial class GachaTemplates
             picture.Stretch();
             var raw = picture.Owner.AddComponent<RawImage>();
             raw.RaycastTarget = false;
+            // Off until the video preparation gives it its prepared picture: with the videos skipped it stays off,
+            // so the page's background and hero pictures are not hidden under an empty white picture.
+            raw.Enabled = false;
             var group = groupRoot.AddComponent<cVideoGroupInfo>();
             group.defalutGroupInfo = stillInfo;
             group.rimgVideo = raw;

@@ -161,10 +161,46 @@ public static class HeroTemplates
         w._defaultToggleAttention = KitUI.Mark(w._tglInfoList[0]!.Owner, "Attention", new Vector2(70, 18), new Vector2(14, 14), KitUI.Red);
         w._attentionCostume = KitUI.Mark(w._tglInfoList[3]!.Owner, "Attention", new Vector2(70, 18), new Vector2(14, 14), KitUI.Red);
 
+        BuildBottomDetail(content, w);
         BuildStatTab(w._rootMenu[0]!, w, host);
         RuneTemplates.BuildRuneTab(w._rootMenu[1]!, w, root);
         BuildSoldierTab(w._rootMenu[2]!, w);
         BuildCostumeTab(w._rootMenu[3]!, w, root);
+    }
+
+    /// <summary>
+    /// The strip under the tabs: level and power, or the stats with runes beside the rune tab. Opening slides the
+    /// stats up into the strip over the level line; closing slides them down and brings the level line back.
+    /// </summary>
+    private static void BuildBottomDetail(SceneObject content, UIPanel_HeroInfo w)
+    {
+        var strip = KitUI.Rect(content, "BottomDetail", new Vector2(180, -282), new Vector2(780, 30)).Owner;
+        var other = KitUI.Rect(strip, "OtherDetailInfo", Vector2.Zero, new Vector2(780, 30)).Owner;
+        w._goOtherDetailInfo = other;
+        w._otherDetailInfoCanvasGroup = other.AddComponent<CanvasGroup>();
+        w._otherDetailInfoCanvasGroup.BlocksRaycasts = false;
+        w._tmBottomLv = KitUI.Label(other, "Lv", new Vector2(-300, 0), new Vector2(160, 28), 18, TextAnchor.MiddleLeft);
+        w._tmBottomPower = KitUI.Label(other, "Power", new Vector2(-60, 0), new Vector2(300, 28), 18, TextAnchor.MiddleLeft);
+        var detail = KitUI.Rect(strip, "CharDetailInfo", Vector2.Zero, new Vector2(780, 30)).Owner;
+        w._goCharDetailInfo = detail;
+        w._tmCharDetail = [.. Enumerable.Range(0, 5).Select(i => (Label?)KitUI.Label(detail, "Stat_" + i, new Vector2(-312 + i * 156, 0), new Vector2(150, 28), 15))];
+        detail.SetActive(false);
+
+        var animation = strip.AddComponent<Animation>();
+        animation.PlayAutomatically = false;
+        animation.UseUnscaledTime = true;
+        const float seconds = 0.2f, drop = -26f;
+        var open = new AnimationClip(UIPanel_HeroInfo.CharDetailOpenClip) { WrapMode = WrapMode.ClampForever };
+        open.SetCurve("OtherDetailInfo", "active", AnimationCurve.Constant(0, seconds, 0));
+        open.SetCurve("CharDetailInfo", "active", AnimationCurve.Constant(0, seconds, 1));
+        open.SetCurve("CharDetailInfo", "position.y", AnimationCurve.EaseInOut(0, drop, seconds, 0));
+        var close = new AnimationClip(UIPanel_HeroInfo.CharDetailCloseClip) { WrapMode = WrapMode.ClampForever };
+        close.SetCurve("CharDetailInfo", "position.y", AnimationCurve.EaseInOut(0, 0, seconds, drop));
+        close.SetCurve("CharDetailInfo", "active", AnimationCurve.Piecewise((0, 1), (seconds - 0.001f, 1), (seconds, 0)));
+        close.SetCurve("OtherDetailInfo", "active", AnimationCurve.Piecewise((0, 0), (seconds - 0.001f, 0), (seconds, 1)));
+        animation.AddClip(open);
+        animation.AddClip(close);
+        w._aniHeroInfoBottom = animation;
     }
 
     private static void BuildStatTab(SceneObject tab, UIPanel_HeroInfo w, EngineHost host)

@@ -60,6 +60,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         base.Init(argument);
         this.argument = argument as UIHeroInfoArgument;
         curTab = this.argument?.tapMenu ?? HeroInfoTab.DEFAULT;
+        _bottomDetailSet = false;
         ResetRuneTab();
         RefreshHero();
         TutorialHook();
@@ -101,6 +102,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         for (int i = 0; i < _rootMenu.Length; i++) _rootMenu[i]?.SetActive(i == (int)curTab);
         for (int i = 0; i < _tglInfoList.Length; i++)
             if (_tglInfoList[i] is { } tab) tab.Color = i == (int)curTab ? KitUI.Yellow : KitUI.Cell;
+        ShowDetailArea(curTab is not (HeroInfoTab.DEFAULT or HeroInfoTab.ARM or HeroInfoTab.COSTUME));
         switch (curTab)
         {
             case HeroInfoTab.DEFAULT: RefreshStatTab(); break;

@@ -14,11 +14,14 @@ public sealed partial class LobbyMode
 
     private SceneObject? _leaderStage;
     private SceneObject? _leaderBackdrop;
+    private SceneObject? _leaderLight;
 
-    // The leader's backdrop and its camera's clear show only with the hero, so the home city is seen without it.
+    // The leader's backdrop, its light and its camera's clear show only with the hero, so the home city is seen
+    // without it and no other screen's hero takes the leader's light.
     private void SetLeaderBackdrop(bool on)
     {
         _leaderBackdrop?.SetActive(on);
+        _leaderLight?.SetActive(on);
         if (leaderCam?._camera is { } camera) camera.ClearFlags = on ? CameraClearFlags.SolidColor : CameraClearFlags.DepthOnly;
     }
 
@@ -99,6 +102,15 @@ public sealed partial class LobbyMode
         backdrop.AddComponent<MeshRenderer>().Material = new Material("Standard") { Color = new Color(0.32f, 0.3f, 0.26f) };
         if (character >= 0) backdrop.Layer = character;
         _leaderBackdrop = backdrop;
+        // The stage's own light: the lobby scene has none, and ambient light alone draws the hero nearly black.
+        _leaderLight = new SceneObject("Light", _leaderStage);
+        _leaderLight.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);
+        var light = _leaderLight.AddComponent<Light>();
+        if (character >= 0)
+        {
+            _leaderLight.Layer = character;
+            light.CullingMask = LayerMask.Of(character);
+        }
         var cam = cameraObject.AddComponent<UIHeroCam>();
         cam._camera = camera;
         cam.target = target;

@@ -20,7 +20,7 @@ public static class DevTools
         ["battle"] = "the plain troop battle of the battle scene, three troops a side, with the battle display",
         ["characters"] = "character index viewer with the graphics settings overlay",
         ["charviewer"] = "character viewer: any hero model from the viewer bundle, posed, turned, zoomed and lit; Escape quits",
-        ["dominion"] = "home-city tool: the decoration and start objects of a home city",
+        ["dominion"] = "home-city tool: the tool account's home city from the game server, its decoration and start objects listed",
         ["environment"] = "environment viewer: battle-field scenes and weather from the development resource server",
         ["gvgmap"] = "guild-war map editor: the wheel zooms, F12 writes the bases' positions to the log",
         ["lineup"] = "line-up test: five heroes, a click brings one to the front, a drag turns it, keypad 6 toggles the test objects",
@@ -54,11 +54,17 @@ public static class DevTools
             templates.AddRange(SceneWindows.BundleTemplateNames);
             templates.AddRange(BattleTemplates.BundleTemplateNames);
         }
-        Install(host, contentRoot, templates);
+        if (tool == "dominion")
+        {
+            // The city loader's templates: the city and its folk, the name plates and the building effects.
+            CityTemplates.Register(host);
+            InstallPatch(host, contentRoot);
+        }
+        else Install(host, contentRoot, templates);
         AssetBundleManager.BundleFolder = host.Paths.Bundle;
         host.Scenes.Register(ScenePrefix + "characters", _ => BuildCharacters(host));
         host.Scenes.Register(ScenePrefix + "charviewer", _ => CharViewerScene.Build(ViewerServer(localServer)));
-        host.Scenes.Register(ScenePrefix + "dominion", _ => BuildDominion());
+        host.Scenes.Register(ScenePrefix + "dominion", _ => BuildDominion(localServer));
         host.Scenes.Register(ScenePrefix + "environment", _ => EnvironmentViewer.Build(GameSettings.Current.GetString(EnvironmentViewer.SettingName) ?? ViewerUrlDefault));
         host.Scenes.Register(ScenePrefix + "gvgmap", _ => BuildGvGMap());
         host.Scenes.Register(ScenePrefix + "reuselist", _ => BuildReuseList());
@@ -111,6 +117,17 @@ public static class DevTools
         var tables = contentRoot is null ? null : Path.Combine(contentRoot, "tables");
         if (tables is not null && Directory.Exists(tables)) TableBundle.Pack(tables, Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(TableBase.PatchBundleName)));
         else Log.Warning("Developer tools: no content tables were found; the tools run without them.");
+    }
+
+    // Every bundle of the content as the patch leaves them, for a tool that loads what the lobby loads.
+    private static void InstallPatch(EngineHost host, string? contentRoot)
+    {
+        if (contentRoot is null || !Directory.Exists(contentRoot))
+        {
+            Log.Warning("Developer tools: no content folder was found; the tool runs without its bundles.");
+            return;
+        }
+        InstalledBundles.Write(PatchBundles.Writers(contentRoot), host.Paths.Bundle);
     }
 
     private static SceneObject Scene(string name) => new(name);
@@ -223,26 +240,60 @@ public static class DevTools
         }
     }
 
-    private static void BuildDominion()
+    private static void BuildDominion(Uri? server)
     {
         var root = Scene("DominionTool");
-        ViewerCamera(root, new Vector3(0, 8, -12)).Transform.LookAt(Vector3.Zero);
-        // A home city of placeholder buildings, kept inactive as the template the tool copies.
-        var city = new SceneObject("Dominion", root);
-        city.SetActive(false);
-        var dominion = city.AddComponent<Dominion>();
-        foreach (var (name, count) in new[] { (DominionTool.DecorationRoot, 4), (DominionTool.StartRoot, 3) })
+        var tool = root.AddComponent<DominionTool>();
+        tool.server = server;
+        // What the tool loaded, named: the decorations and the buildings by their names in the string table.
+        var canvas = UIFactory.CreateCanvas("DominionToolInfo", 100, root).Owner;
+        // A narrow column at the left edge, clear of the city's middle.
+        UIFactory.CreateImage(canvas, "Back", new Vector2(-520, 0), new Vector2(230, 660), new Color(0.08f, 0.09f, 0.12f, 0.8f)).RaycastTarget = false;
+        var text = UIFactory.CreateLabel(canvas, "Objects", "", 16, Color.White);
+        text.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-520, 0), new Vector2(214, 640));
+        text.Alignment = TextAnchor.UpperLeft;
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        root.AddComponent<DominionToolList>().Text = text;
+    }
+
+    /// <summary>Writes the tool's state, then the objects it collected, into the overlay's text.</summary>
+    private sealed class DominionToolList : Component
+    {
+        public Label? Text;
+        private bool _written;
+
+        protected override void Update()
         {
-            var group = new SceneObject(name, city);
-            for (int i = 0; i < count; i++)
+            if (_written || Text is null || GetComponent<DominionTool>() is not { } tool) return;
+            if (!tool.IsDone)
             {
-                var building = new SceneObject(name + "_" + i, group);
-                building.Transform.Position = new Vector3(i * 2 - count, 0, name == DominionTool.StartRoot ? 3 : -3);
-                building.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Create(PrimitiveType.Cube);
-                building.AddComponent<MeshRenderer>();
+                Text.Text = tool.Status;
+                return;
             }
+            Text.Text = DominionToolText(tool);
+            _written = true;
         }
-        root.AddComponent<DominionTool>().dominion = dominion;
+    }
+
+    /// <summary>The overlay's lines: the counts, then each start object by its building's name and level.</summary>
+    public static string DominionToolText(DominionTool tool)
+    {
+        if (tool.Status.Length > 0) return tool.Status;
+        var decorations = tool.list.Count(o => o.Parent?.Name == DominionTool.DecorationRoot);
+        var lines = new List<string> { $"Decorations: {decorations}", $"Start objects: {tool.list.Count - decorations}", "" };
+        var slots = tool.dominion?._buildingPackList ?? [];
+        foreach (var obj in tool.list.Where(o => o.Parent?.Name != DominionTool.DecorationRoot))
+        {
+            var slot = slots.FirstOrDefault(b => b.renderer?.Owner == obj);
+            if (slot is null)
+            {
+                lines.Add(obj.Name);
+                continue;
+            }
+            var name = UIStrings.Local(slot.buildingData.buildingTable.NAME_STRING ?? "", "");
+            lines.Add((name.Length > 0 ? name : obj.Name) + "  " + GameUtil.LevelText(slot.buildingData.baseBuildingTable.LEVEL));
+        }
+        return string.Join("\n", lines);
     }
 
     private static void BuildGvGMap()

@@ -1,0 +1,321 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// What a player sees of the lobby after using its screens, in a real window: the lobby hero keeps its light when the
+/// shadows are switched off in the settings, at once and after the game is started again on the same device.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class LobbyLookWindowTests
+{
+    /// <summary>The lobby hero's box on screen, from its renderers' bounds through the leader camera.</summary>
+    internal static Rect LeaderBox()
+    {
+        var cam = GameMode.GetCurrentMode<LobbyMode>()!.leaderCam!;
+        var camera = cam._camera!;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var renderer in cam.leader!.Owner.GetComponentsInChildren<Renderer>(false))
+        {
+            var b = renderer.WorldBounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = camera.WorldToScreenPoint(corner);
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        return Rect.FromMinMax(new Vector2(Math.Max(0, x0), Math.Max(0, y0)), new Vector2(Math.Min(WindowRig.Width - 1, x1), Math.Min(WindowRig.Height - 1, y1)));
+    }
+
+    /// <summary>The mean brightness (0 to 255) of the pixels in the middle half of <paramref name="box"/> that are not the stage's backdrop.</summary>
+    internal static double MeanBrightness(WindowRig window, string path, Rect box, Raylib_cs.Color backdrop)
+    {
+        Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");
+        using var shot = new Screenshot(path);
+        double sum = 0;
+        int n = 0;
+        for (float y = box.Y + box.Height * 0.25f; y < box.Y + box.Height * 0.75f; y += 2)
+            for (float x = box.X + box.Width * 0.25f; x < box.X + box.Width * 0.75f; x += 2)
+            {
+                var p = shot.AtWindow(new Vector2(x, y));
+                if (Math.Abs(p.R - backdrop.R) + Math.Abs(p.G - backdrop.G) + Math.Abs(p.B - backdrop.B) < 12) continue;
+                sum += (p.R + p.G + p.B) / 3.0;
+                n++;
+            }
+        Assert.True(n > 50, $"the lobby hero is not in its box {box}");
+        return sum / n;
+    }
+
+    private static void TapAt(WindowRig window, Vector2 at)
+    {
+        window.Input.Next.PointerPosition = at;
+        window.Frames(1);
+        window.Input.QueueTap();
+        window.Frames(2);
+    }
+
+    private static double LobbyHeroBrightness(WindowRig window, string name)
+    {
+        var keep = Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } k ? k : Path.GetTempPath();
+        Directory.CreateDirectory(keep);
+        var stage = GameMode.GetCurrentMode<LobbyMode>()!.leaderCam!._camera!.BackgroundColor;
+        return MeanBrightness(window, Path.Combine(keep, name + ".png"), LeaderBox(), new Raylib_cs.Color(stage.R8, stage.G8, stage.B8, (byte)255));
+    }
+
+    [Fact]
+    public async Task Shadows_off_chosen_by_taps_leaves_the_lobby_hero_lit_then_and_after_a_restart()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var content = Q7.Desktop.DesktopApp.FindContentRoot();
+        Assert.True(content is not null, "no content folder beside the tests or in the repository");
+        var server = await Q7.Server.LocalGameServer.StartAsync(new Q7.Server.LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
+        var data = Path.Combine(temp.Path, "data");
+        try
+        {
+            double before;
+            using (var window = new WindowRig("Q7 lobby shadows", data))
+            {
+                var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
+                play.RunToLobby(window);
+                var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+                window.Frames(60);
+                before = LobbyHeroBrightness(window, "lobby-shadows-on");
+                // Lit, the hero's blue coat and pale face average near 90; by ambient light alone, near 40.
+                Assert.True(before > 70, $"the lobby hero is drawn dark: brightness {before:0.0}");
+
+                // Settings > System > Graphics > Shadow Off, every step a tap.
+                WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
+                window.Frames(30);
+                WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Settings"), "lobby-settings");
+                var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
+                WindowChecks.Tap(play, window, menu.Owner.FindInDescendants("System")!.GetComponentInChildren<Button>(), "settings-system");
+                var system = WindowChecks.WaitReady<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
+                window.Frames(10);
+                play.TapAt(system._tglGraphic_Shadow[(int)OptionSwitch.OFF]!.RectTransform.WorldRect.Center);
+                window.Frames(10);
+                play.Shot("settings-shadow-off");
+                Assert.Equal(0, UserData.dicSetting[OptionKey.Graphic_Shadow]);
+                WindowChecks.Tap(play, window, WindowChecks.Named(system.Owner, "Btn_Close"), "settings-system-close");
+                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_OptionMain && !UIWaitScreen.IsWait(), "the settings menu again");
+                window.Frames(20);
+                WindowChecks.Tap(play, window, WindowChecks.Named(menu.Owner, "Btn_Back"), "settings-back");
+                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
+                window.Frames(90);
+                double after = LobbyHeroBrightness(window, "lobby-shadows-off");
+                Assert.True(after > before * 0.85, $"the lobby hero turned dark with the shadows off: brightness {after:0.0}, was {before:0.0}");
+            }
+
+            // The game again on the same device: the title's touch and start, then the lobby with the shadows still off.
+            using (var window = new WindowRig("Q7 lobby shadows again", data))
+            {
+                var host = window.Host;
+                host.MakeCurrent();
+                BuiltinResources.For(host).Root = Path.Combine(content!, "resources");
+                GameApp.Start(host, new GameLaunchOptions { ServerUrl = server.BaseUrl });
+                var began = DateTime.UtcNow;
+                bool touched = false;
+                while (!(SceneManager.inst?.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd()
+                    && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_LobbyMain) is { IsShow: true }))
+                {
+                    Assert.True(DateTime.UtcNow - began < TimeSpan.FromSeconds(90), $"the second start did not reach the lobby; at {SceneManager.inst?.CurrentSceneType}");
+                    var title = UIManager.curCanvasStart?.PanelStartMain;
+                    if (!touched && title?._rtmTouchScreen is { Owner.ActiveInHierarchy: true } && !UIWaitScreen.IsWait())
+                    {
+                        TapAt(window, new Vector2(640, 560));
+                        touched = true;
+                    }
+                    else if (title?._btnStartGame is { } start && FirstPlayWindowTests.FirstPlay.IsOnTop(start)) TapAt(window, start.RectTransform.WorldRect.Center);
+                    else window.Frames(1);
+                }
+                WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero after the restart");
+                window.Frames(90);
+                Assert.Equal(0, UserData.dicSetting[OptionKey.Graphic_Shadow]);
+                double restarted = LobbyHeroBrightness(window, "lobby-shadows-off-restart");
+                Assert.True(restarted > before * 0.85, $"after a restart with the shadows off the lobby hero is dark: brightness {restarted:0.0}, was {before:0.0}");
+            }
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+    [Fact]
+    public async Task After_a_ten_draw_the_shop_draws_only_its_own_host()
+    {
+        await LobbyWindowRun.RunAsync("Q7 gacha look", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha");
+            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            window.Frames(60);
+            play.Shot("gacha-featured");
+            var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
+            jewels.count += 3000;
+            Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, jewels);
+            UserData.dicItem[jewels.itemSeq] = jewels;
+            var area = panel._heroCashBtnAreaInfos[1]!;
+            WindowChecks.Tap(play, window, area.btnCashInfo, "gacha-draw");
+            var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+            WindowChecks.Tap(play, window, WindowChecks.Named(confirm.Owner, "Btn_Yes"), "gacha-draw-yes");
+            var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+            WindowChecks.WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
+            WindowChecks.Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-scroll");
+            var began = DateTime.UtcNow;
+            while (directing.CurStep != eGachaDirectingStep.END && DateTime.UtcNow - began < TimeSpan.FromSeconds(60))
+            {
+                if (FirstPlayWindowTests.FirstPlay.IsOnTop(directing.goSkipObject[1]!.GetComponent<Button>()!)) play.Tap(directing.goSkipObject[1]!.GetComponent<Button>(), "gacha-skip-all");
+                else if (directing.entryHeroCard.FirstOrDefault(c => c?.lastBtn?.GetComponent<Button>() is { } l && FirstPlayWindowTests.FirstPlay.IsOnTop(l)) is { } face) play.Tap(face.lastBtn!.GetComponent<Button>(), "gacha-face");
+                else window.Frames(1);
+            }
+            WindowChecks.WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), "the end");
+            WindowChecks.Tap(play, window, directing._btnClose, "gacha-ok");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "the panel");
+            window.Frames(20);
+            play.Shot("gacha-after-draw");
+            WindowChecks.Back(window, WindowType.Panel_LobbyMain);
+            window.Frames(30);
+            play.Shot("lobby-after-gacha");
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Shop")?.GetComponent<Button>(), "lobby-shop");
+            var shop = WindowChecks.WaitReady<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
+            window.Frames(60);
+            play.Shot("shop-after-draw");
+            // Only the shop's own host is drawn: no model of the draw's presentation stays in view.
+            var drawn = window.Host.Scenes.FindAll<Renderer>().Where(r => r.IsVisible && r.Owner.ActiveInHierarchy).Select(r => r.Owner.Path).ToList();
+            Assert.NotEmpty(drawn);
+            Assert.All(drawn, path => Assert.StartsWith(nameof(UIPanel_ShopMain) + "Host/", path));
+        });
+    }
+
+    private static void WaitSeconds(WindowRig window, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until) window.Frames(1);
+    }
+
+    [Fact]
+    public async Task Hero_info_bottom_area_slides_between_its_layouts_and_the_rune_card_goes_and_comes_back_with_a_popup()
+    {
+        await LobbyWindowRun.RunAsync("Q7 hero bottom", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Heroes")?.GetComponent<Button>(), "lobby-heroes");
+            WindowChecks.WaitFor(window, () => WindowChecks.Named(lobby.Owner, "Btn_HeroList") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the hero list button unfolded");
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_HeroList"), "lobby-hero-list");
+            var list = WindowChecks.WaitReady<UIPanel_HeroList>(window, WindowType.Panel_HeroList);
+            WindowChecks.WaitFor(window, () => list._viewControl!.GetSlotInUse.Any(c => c.Owner.ActiveSelf && c.nSlotIndex == 0), "the hero cells");
+            WindowChecks.Tap(play, window, list._viewControl!.GetSlotInUse.First(c => c.Owner.ActiveSelf && c.nSlotIndex == 0).GetComponent<Button>(), "hero-list-first");
+            var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+            window.Frames(10);
+            var animation = info._aniHeroInfoBottom!;
+            // Opened on the stats tab: the level line at once, with no animation.
+            Assert.True(info._goOtherDetailInfo!.ActiveInHierarchy && !info._goCharDetailInfo!.ActiveInHierarchy);
+            Assert.False(animation.IsPlaying());
+            Assert.StartsWith("Lv.", info._tmBottomLv!.Text);
+            play.Shot("hero-bottom-level");
+            WindowChecks.AssertTextsFit(info._goOtherDetailInfo);
+
+            // The rune tab slides the stats in.
+            play.Tap(info._tglInfoList[(int)HeroInfoTab.JEWEL]!.Owner.GetComponent<Button>(), "hero-runes");
+            Assert.True(animation.IsPlaying(UIPanel_HeroInfo.CharDetailOpenClip), "the rune tab did not start the open animation");
+            WaitSeconds(window, 0.5);
+            play.Shot("hero-bottom-stats");
+            Assert.True(info._goCharDetailInfo.ActiveInHierarchy && !info._goOtherDetailInfo.ActiveInHierarchy);
+            Assert.Equal(0, info._goCharDetailInfo.Transform.LocalPosition.Y, 1);
+            Assert.All(info._tmCharDetail, l => Assert.Matches(@"\d", l!.Text));
+            WindowChecks.AssertTextsFit(info._goCharDetailInfo);
+
+            // A rune's card, then a popup over the panel: the card goes while it is up and comes back after.
+            var view = info._cRune!._runeView!;
+            WindowChecks.WaitFor(window, () => view.GetSlotInUse.Any(c => c.Owner.ActiveSelf && c.nSlotIndex == 0), "the rune cells");
+            var cell = view.GetSlotInUse.First(c => c.Owner.ActiveSelf && c.nSlotIndex == 0);
+            play.TapAt(((RectTransform)cell.Transform).WorldRect.Center);
+            WindowChecks.WaitFor(window, () => info.RuneInfoOpen, "the rune card");
+            window.Frames(5);
+            var card = info._selectRuneInfo!.Owner.ActiveInHierarchy ? info._selectRuneInfo : info._equipRuneInfo!;
+            WindowChecks.Tap(play, window, card._btnUpgrade!.GetComponent<Button>(), "rune-upgrade");
+            var upgrade = WindowChecks.WaitReady<UIPopup_RuneUpgrade>(window, WindowType.Popup_RuneUpgrade);
+            play.Shot("rune-upgrade-over-panel");
+            Assert.All(info._goRootPopupRuneInfoObjects, o => Assert.False(o!.ActiveSelf, "the rune card stays up under the popup"));
+            Assert.True(info.RuneInfoOpen);
+            WindowChecks.Tap(play, window, WindowChecks.Named(upgrade.Owner, "Btn_Close"), "rune-upgrade-close");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_HeroInfo && !UIWaitScreen.IsWait(), "the panel again");
+            window.Frames(10);
+            play.Shot("rune-card-back");
+            Assert.All(info._goRootPopupRuneInfoObjects, o => Assert.True(o!.ActiveSelf, "the rune card did not come back"));
+            WindowChecks.Tap(play, window, WindowChecks.Named(info.Owner, "Btn_HideRuneInfo"), "rune-card-close");
+
+            // Back to the stats: the stats slide away and the level line returns.
+            play.Tap(info._tglInfoList[(int)HeroInfoTab.DEFAULT]!.Owner.GetComponent<Button>(), "hero-stats");
+            Assert.True(animation.IsPlaying(UIPanel_HeroInfo.CharDetailCloseClip), "the stats tab did not start the close animation");
+            WaitSeconds(window, 0.5);
+            play.Shot("hero-bottom-level-again");
+            Assert.True(info._goOtherDetailInfo.ActiveInHierarchy && !info._goCharDetailInfo.ActiveInHierarchy);
+            // Another tab beside the level line plays nothing.
+            play.Tap(info._tglInfoList[(int)HeroInfoTab.ARM]!.Owner.GetComponent<Button>(), "hero-soldiers");
+            window.Frames(2);
+            Assert.False(animation.IsPlaying(UIPanel_HeroInfo.CharDetailOpenClip));
+            Assert.True(info._goOtherDetailInfo.ActiveInHierarchy);
+        });
+    }
+
+    [Fact]
+    public async Task With_the_summon_videos_skipped_the_hero_page_shows_its_featured_heroes_in_front_of_its_background()
+    {
+        await LobbyWindowRun.RunAsync("Q7 gacha pictures", (play, window, server) =>
+        {
+            // Settings > System > Game play > Skip summon videos, by taps.
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
+            window.Frames(30);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Settings"), "lobby-settings");
+            var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
+            WindowChecks.Tap(play, window, menu.Owner.FindInDescendants("System")!.GetComponentInChildren<Button>(), "settings-system");
+            var system = WindowChecks.WaitReady<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
+            WindowChecks.Tab(play, system, nameof(OptionTab.GAME_PLAY));
+            window.Frames(10);
+            var skip = system.Owner.FindInDescendants("Toggle_" + OptionKey.GamePlay_GachaOption_VideoOff)!.GetComponent<Toggle>()!;
+            play.TapAt(((RectTransform)skip.Transform).WorldRect.Center);
+            window.Frames(10);
+            play.Shot("settings-skip-videos");
+            Assert.NotEqual(0, GameUtil.Config_GetInt(ConfigCategory.Option, OptionKey.GamePlay_GachaOption_VideoOff, 0));
+            WindowChecks.Tap(play, window, WindowChecks.Named(system.Owner, "Btn_Close"), "settings-system-close");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_OptionMain && !UIWaitScreen.IsWait(), "the settings menu again");
+            window.Frames(20);
+            WindowChecks.Tap(play, window, WindowChecks.Named(menu.Owner, "Btn_Back"), "settings-back");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
+            window.Frames(20);
+
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha");
+            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            window.Frames(30);
+            play.Shot("gacha-featured-pictures");
+            // The page's heroes, in their table order, each picture on screen and drawn after the page's background.
+            var page = TableManager.RandomboxPageTable.GetShownPages().First(p => p.GACHA_TAP_INDEX == 0);
+            var want = (TableManager.GachaImgTable.GetSortedData(page.GACHA_IMG_GROUP_ID) ?? []).Select(r => r.CHARACTER_IDX).ToList();
+            Assert.NotEmpty(want);
+            Assert.Equal(want, panel.ImageCharacterIndexList);
+            var graphics = panel.Owner.GetComponentsInChildren<Graphic>(false).Where(g => g.Owner.ActiveInHierarchy && g.Enabled).ToList();
+            var pictures = graphics.Where(g => g.Owner.Parent?.Parent == panel._rtVideoOffPosition!.Owner && g is Image).ToList();
+            Assert.Equal(want.Count, pictures.Count);
+            var screen = new Rect(0, 0, WindowRig.Width, WindowRig.Height);
+            foreach (var picture in pictures)
+            {
+                var rect = picture.RectTransform.WorldRect;
+                Assert.True(rect.Overlaps(screen) && rect.Width > 50, $"a featured hero's picture {rect} is off the screen");
+                // Nothing opaque the panel draws later than the picture covers its middle but its buttons.
+                int at = graphics.IndexOf(picture);
+                foreach (var later in graphics.Skip(at + 1).OfType<Image>())
+                {
+                    if (later.Color.A < 0.9f || later.Owner.GetComponent<Button>() is not null || later.Owner.Parent?.GetComponent<Button>() is not null) continue;
+                    Assert.False(later.RectTransform.WorldRect.Contains(rect.Center), $"'{later.Owner.Path}' covers the featured hero at {rect.Center}");
+                }
+            }
+            // No picture without its texture is drawn (an empty one shows as a white sheet over the page).
+            Assert.DoesNotContain(graphics.OfType<RawImage>(), r => r.TextureSize == Vector2.Zero && r.Color.A > 0.05f);
+            WindowChecks.AssertTextsFit(panel.Owner);
+        });
+    }
+}
