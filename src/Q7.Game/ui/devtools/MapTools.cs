@@ -12,7 +12,7 @@ public sealed class DominionTool : Component
 {
     public const string DecorationRoot = "Dec_Root";
     public const string StartRoot = "Start_Root";
-    public const string TokenPreference = "DominionTool.AuthToken";
+    public const string TokenKey = "DominionTool.AuthToken";
     public const string Nickname = "CityTool";
 
     /// <summary>The home-city template; replaced by the copy made.</summary>
@@ -79,15 +79,11 @@ public sealed class DominionTool : Component
             done(false);
             yield break;
         }
-        var prefs = Host.Preferences;
-        string token = prefs.GetString(TokenPreference);
-        bool known = token.Length > 0;
-        if (!known)
-        {
-            token = Guid.NewGuid().ToString("N");
-            prefs.SetString(TokenPreference, token);
-            prefs.Save();
-        }
+        // The account's token is a sign-in secret: it lives in the protected store, as the game's own does.
+        var store = Host.ProtectedStore;
+        bool known = store.TryGet(TokenKey, out var kept) && kept.Length > 0;
+        string token = known ? kept : Guid.NewGuid().ToString("N");
+        if (!known) store.Set(TokenKey, token);
 
         // A token made just now is registered at once; a kept one signs in, and is registered again when the
         // server no longer knows it (its data was reset).
