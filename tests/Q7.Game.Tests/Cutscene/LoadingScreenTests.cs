@@ -198,7 +198,9 @@ public sealed class LoadingScreenTests
         float p = 0f;
         bool calledBack = false;
         rig.Run(panel, panel.Load(new UILoadingMainArgument { GetLoadingProgress_Mode = () => p, OnLoadLoadingContents_UI = () => calledBack = true }));
-        Assert.True(calledBack);
+        // A load that ended without its call-back failed on the way: say how.
+        if (!calledBack) rig.Game.AssertNoErrors();
+        Assert.True(calledBack, "the load ended without calling back, and logged no error");
         rig.Game.Step(2);
         Assert.Equal(0, panel.LoadingInfoIndex);
         var indices = new List<int>();
