@@ -64,12 +64,51 @@ public abstract partial class Troop
         // A hair of tolerance: a turn of exactly 30 degrees comes out of the arc cosine a few millionths above it.
         if (turn > TurnThreshold + TurnTolerance)
         {
-            var rotation = Transform.Rotation;
-            // OrderBy is stable, so slots level along the axis keep their order.
-            _formationSlots = [.. _formationSlots.OrderByDescending(s => Vector3.Dot(Vector3.Transform(s, rotation), f))];
+            SortSlotsAhead(Transform.Rotation, f);
         }
         _lastHeadingAngle = signed;
         ShowMoveEffect(true);
+    }
+
+    private float[] _slotAhead = [];
+    private int[] _slotOrder = [];
+    private Vector3[] _slotCopy = [];
+
+    /// <summary>
+    /// Reorders the slots foremost first along <paramref name="f"/> once turned by <paramref name="rotation"/>; slots
+    /// level along the axis keep their order. Sorted by index over a key array: a troop turns often, and a query
+    /// sort built its iterator, key array and comparer each time.
+    /// </summary>
+    private void SortSlotsAhead(Quaternion rotation, Vector3 f)
+    {
+        int n = _formationSlots.Count;
+        if (_slotAhead.Length < n)
+        {
+            _slotAhead = new float[n];
+            _slotOrder = new int[n];
+            _slotCopy = new Vector3[n];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var slot = _formationSlots[i];
+            _slotCopy[i] = slot;
+            _slotAhead[i] = Vector3.Dot(Vector3.Transform(slot, rotation), f);
+            _slotOrder[i] = i;
+        }
+        _slotOrder.AsSpan(0, n).Sort(new AheadFirst(_slotAhead));
+        var sorted = new List<Vector3>(n);
+        for (int i = 0; i < n; i++) sorted.Add(_slotCopy[_slotOrder[i]]);
+        _formationSlots = sorted;
+    }
+
+    /// <summary>Greater key first; equal keys by index, which makes the order the stable one.</summary>
+    private readonly struct AheadFirst(float[] ahead) : IComparer<int>
+    {
+        public int Compare(int a, int b)
+        {
+            int c = ahead[b].CompareTo(ahead[a]);
+            return c != 0 ? c : a.CompareTo(b);
+        }
     }
 
     /// <summary>Degrees between the reference axis and the direction, positive towards −z.</summary>
