@@ -70,45 +70,45 @@ public abstract partial class Troop
         ShowMoveEffect(true);
     }
 
-    private float[] _slotAhead = [];
-    private int[] _slotOrder = [];
+    private ulong[] _slotOrder = [];
     private Vector3[] _slotCopy = [];
 
     /// <summary>
     /// Reorders the slots foremost first along <paramref name="f"/> once turned by <paramref name="rotation"/>; slots
-    /// level along the axis keep their order. Sorted by index over a key array: a troop turns often, and a query
-    /// sort built its iterator, key array and comparer each time.
+    /// level along the axis keep their order. Each slot's sort word is its key, turned so that a plain sort of the
+    /// words puts greater keys first, above its index, which breaks ties as a stable sort does: a troop turns often,
+    /// and a query sort built its iterator and called a comparer each time.
     /// </summary>
     private void SortSlotsAhead(Quaternion rotation, Vector3 f)
     {
         int n = _formationSlots.Count;
-        if (_slotAhead.Length < n)
+        if (_slotOrder.Length < n)
         {
-            _slotAhead = new float[n];
-            _slotOrder = new int[n];
+            _slotOrder = new ulong[n];
             _slotCopy = new Vector3[n];
         }
         for (int i = 0; i < n; i++)
         {
             var slot = _formationSlots[i];
             _slotCopy[i] = slot;
-            _slotAhead[i] = Vector3.Dot(Vector3.Transform(slot, rotation), f);
-            _slotOrder[i] = i;
+            _slotOrder[i] = (ulong)~AscendingBits(Vector3.Dot(Vector3.Transform(slot, rotation), f)) << 32 | (uint)i;
         }
-        _slotOrder.AsSpan(0, n).Sort(new AheadFirst(_slotAhead));
+        _slotOrder.AsSpan(0, n).Sort();
         var sorted = new List<Vector3>(n);
-        for (int i = 0; i < n; i++) sorted.Add(_slotCopy[_slotOrder[i]]);
+        for (int i = 0; i < n; i++) sorted.Add(_slotCopy[(int)(uint)_slotOrder[i]]);
         _formationSlots = sorted;
     }
 
-    /// <summary>Greater key first; equal keys by index, which makes the order the stable one.</summary>
-    private readonly struct AheadFirst(float[] ahead) : IComparer<int>
+    /// <summary>
+    /// A key's bits as an unsigned number in the order the key compares in: both zeros alike, and every NaN below
+    /// every number, as the default float comparer has them.
+    /// </summary>
+    private static uint AscendingBits(float key)
     {
-        public int Compare(int a, int b)
-        {
-            int c = ahead[b].CompareTo(ahead[a]);
-            return c != 0 ? c : a.CompareTo(b);
-        }
+        if (float.IsNaN(key)) return 0;
+        if (key == 0f) key = 0f;
+        int bits = BitConverter.SingleToInt32Bits(key);
+        return bits >= 0 ? (uint)bits | 0x8000_0000u : ~(uint)bits;
     }
 
     /// <summary>Degrees between the reference axis and the direction, positive towards −z.</summary>
