@@ -179,6 +179,7 @@ public sealed class RenderSystem : IEngineSystem
     // The renderers as the visibility pass walks them, taken anew only when the set changes, so that a frame allocates
     // no copy; a renderer added or removed by a visibility callback counts from the next frame, as with a copy.
     private Renderer[]? _renderersInOrder;
+    private bool _anySeen;
 
     internal void Queue(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices, MaterialPropertyBlock? properties, int layer, Camera? camera, bool instanced = false)
     {
@@ -251,7 +252,11 @@ public sealed class RenderSystem : IEngineSystem
         }
         (_views, _calls, _instances, _triangles) = (views, calls, instances, triangles);
         if (!overInterface) return;
-        foreach (var r in _renderersInOrder ??= _renderers.ToArray()) r.SetVisible(_seen.Contains(r));
+        // Only a renderer seen by an earlier pass can be visible: when none was seen then or now (a host with no
+        // camera, as the headless battle), the walk would change nothing.
+        if (_seen.Count > 0 || _anySeen)
+            foreach (var r in _renderersInOrder ??= _renderers.ToArray()) r.SetVisible(_seen.Contains(r));
+        _anySeen = _seen.Count > 0;
         foreach (var d in _queued) _pool.Push(d);
         _queued.Clear();
         LastFrame = new RenderStats(views, calls, instances, triangles, _seen.Count);

@@ -85,7 +85,7 @@ public sealed class HeadlessInputBackend : IInputBackend
         state.ButtonEdges.Clear();
         state.ButtonEdges.AddRange(Next.ButtonEdges);
         state.KeysDown.Clear();
-        state.KeysDown.UnionWith(Next.KeysDown);
+        if (Next.KeysDown.Count > 0) state.KeysDown.UnionWith(Next.KeysDown);
         state.Text.Clear();
         state.Text.AddRange(Next.Text);
         state.WheelDelta = Next.WheelDelta;

@@ -121,12 +121,14 @@ public sealed class EngineHost : IDisposable
         _systems.Add((order, _systemSeq++, system));
         _systems.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
         _systemsInOrder = null;
+        _systemsByHook = null;
     }
 
     public void RemoveSystem(IEngineSystem system)
     {
         _systems.RemoveAll(s => ReferenceEquals(s.system, system));
         _systemsInOrder = null;
+        _systemsByHook = null;
     }
 
     // The systems in call order, taken anew only when the set changes: a system added or removed during a pass
@@ -134,6 +136,35 @@ public sealed class EngineHost : IDisposable
     private IEngineSystem[]? _systemsInOrder;
 
     private IEngineSystem[] SystemsInOrder => _systemsInOrder ??= _systems.Select(s => s.system).ToArray();
+
+    // Per hook, in call order, only the systems that implement it: calling a hook a system leaves empty does nothing,
+    // and most systems implement one or two of the six, each called every frame (the fixed step several times).
+    private IEngineSystem[][]? _systemsByHook;
+
+    private static readonly string[] HookNames =
+        [nameof(IEngineSystem.OnInput), nameof(IEngineSystem.OnFixedStep), nameof(IEngineSystem.OnUpdate),
+         nameof(IEngineSystem.OnLateUpdate), nameof(IEngineSystem.OnDraw), nameof(IEngineSystem.OnEndOfFrame)];
+
+    private enum Hook { Input, FixedStep, Update, LateUpdate, Draw, EndOfFrame }
+
+    private IEngineSystem[] SystemsWith(Hook hook) => (_systemsByHook ??= SortByHook())[(int)hook];
+
+    private IEngineSystem[][] SortByHook()
+    {
+        var all = SystemsInOrder;
+        var byHook = new IEngineSystem[HookNames.Length][];
+        for (int h = 0; h < HookNames.Length; h++)
+            byHook[h] = Array.FindAll(all, s => Implements(s.GetType(), HookNames[h]));
+        return byHook;
+    }
+
+    private static bool Implements(Type type, string hook)
+    {
+        var map = type.GetInterfaceMap(typeof(IEngineSystem));
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+            if (map.InterfaceMethods[i].Name == hook) return map.TargetMethods[i].DeclaringType != typeof(IEngineSystem);
+        return true;
+    }
 
     /// <summary>Per-host singletons of engine modules, created on first use.</summary>
     public T GetService<T>(Func<EngineHost, T> create) where T : class
@@ -159,26 +190,26 @@ public sealed class EngineHost : IDisposable
 
         PollApplicationPause();
         Backends.Input.Poll(Input);
-        ForSystems(static s => s.OnInput(), "OnInput");
+        ForSystems(Hook.Input, static s => s.OnInput());
 
         RunFixedSteps();
 
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
-        ForSystems(static s => s.OnUpdate(), "OnUpdate");
+        ForSystems(Hook.Update, static s => s.OnUpdate());
         Routines.Step(RoutinePhase.Frame);
         Lifecycle.RunLateUpdate();
-        ForSystems(static s => s.OnLateUpdate(), "OnLateUpdate");
+        ForSystems(Hook.LateUpdate, static s => s.OnLateUpdate());
         Lifecycle.FlushDestroyed();
 
         var r = Backends.Render;
         r.BeginFrame(ClearColor);
-        foreach (var system in SystemsInOrder)
+        foreach (var system in SystemsWith(Hook.Draw))
             Guard(system, static (s, r) => s.OnDraw(r), r, "OnDraw");
         r.EndFrame();
 
         Routines.Step(RoutinePhase.EndOfFrame);
-        ForSystems(static s => s.OnEndOfFrame(), "OnEndOfFrame");
+        ForSystems(Hook.EndOfFrame, static s => s.OnEndOfFrame());
         Lifecycle.FlushDestroyed();
         Backends.Audio.Update();
         if (Backends.Platform.CloseRequested) Quit();
@@ -207,16 +238,16 @@ public sealed class EngineHost : IDisposable
             Clock.FixedTicks += Clock.FixedStepTicks;
             steps++;
             Lifecycle.RunFixedUpdate();
-            ForSystems(static s => s.OnFixedStep(), "OnFixedStep");
+            ForSystems(Hook.FixedStep, static s => s.OnFixedStep());
             Routines.Step(RoutinePhase.FixedStep);
         }
     }
 
-    private void ForSystems(Action<IEngineSystem> call, string what)
+    private void ForSystems(Hook hook, Action<IEngineSystem> call)
     {
         if (_systems.Count == 0) return;
-        foreach (var system in SystemsInOrder)
-            Guard(system, static (s, call) => call(s), call, what);
+        foreach (var system in SystemsWith(hook))
+            Guard(system, static (s, call) => call(s), call, HookNames[(int)hook]);
     }
 
     /// <summary>One system's call; a failure is logged under the system's name and the frame goes on.</summary>

@@ -353,7 +353,9 @@ public abstract partial class Troop
             if (IsActiveAndEnabled)
             {
                 var d = RetreatDirection;
-                Transform.Position += d * _moveSpeed * Time.Delta;
+                // The troop's own host is the one stepping this frame; its clock is read without looking the
+                // current host up.
+                Transform.Position += d * _moveSpeed * Host.Clock.Delta;
                 if (d != Vector3.Zero) Transform.Rotation = RetreatRotation(d);
             }
         }

@@ -64,12 +64,51 @@ public abstract partial class Troop
         // A hair of tolerance: a turn of exactly 30 degrees comes out of the arc cosine a few millionths above it.
         if (turn > TurnThreshold + TurnTolerance)
         {
-            var rotation = Transform.Rotation;
-            // OrderBy is stable, so slots level along the axis keep their order.
-            _formationSlots = [.. _formationSlots.OrderByDescending(s => Vector3.Dot(Vector3.Transform(s, rotation), f))];
+            SortSlotsAhead(Transform.Rotation, f);
         }
         _lastHeadingAngle = signed;
         ShowMoveEffect(true);
+    }
+
+    private ulong[] _slotOrder = [];
+    private Vector3[] _slotCopy = [];
+
+    /// <summary>
+    /// Reorders the slots foremost first along <paramref name="f"/> once turned by <paramref name="rotation"/>; slots
+    /// level along the axis keep their order. Each slot's sort word is its key, turned so that a plain sort of the
+    /// words puts greater keys first, above its index, which breaks ties as a stable sort does: a troop turns often,
+    /// and a query sort built its iterator and called a comparer each time.
+    /// </summary>
+    private void SortSlotsAhead(Quaternion rotation, Vector3 f)
+    {
+        int n = _formationSlots.Count;
+        if (_slotOrder.Length < n)
+        {
+            _slotOrder = new ulong[n];
+            _slotCopy = new Vector3[n];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var slot = _formationSlots[i];
+            _slotCopy[i] = slot;
+            _slotOrder[i] = (ulong)~AscendingBits(Vector3.Dot(Vector3.Transform(slot, rotation), f)) << 32 | (uint)i;
+        }
+        _slotOrder.AsSpan(0, n).Sort();
+        var sorted = new List<Vector3>(n);
+        for (int i = 0; i < n; i++) sorted.Add(_slotCopy[(int)(uint)_slotOrder[i]]);
+        _formationSlots = sorted;
+    }
+
+    /// <summary>
+    /// A key's bits as an unsigned number in the order the key compares in: both zeros alike, and every NaN below
+    /// every number, as the default float comparer has them.
+    /// </summary>
+    private static uint AscendingBits(float key)
+    {
+        if (float.IsNaN(key)) return 0;
+        if (key == 0f) key = 0f;
+        int bits = BitConverter.SingleToInt32Bits(key);
+        return bits >= 0 ? (uint)bits | 0x8000_0000u : ~(uint)bits;
     }
 
     /// <summary>Degrees between the reference axis and the direction, positive towards −z.</summary>
