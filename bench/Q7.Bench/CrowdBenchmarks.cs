@@ -16,7 +16,7 @@ namespace Q7.Bench;
 /// against the floor of 3000 instanced cubes of a soldier's size at the same places; an empty frame for scale.
 /// "TroopField": the same field drawn as the battle draws it, through the scene's troop renderer: each troop's
 /// soldiers, flag and hero made by its troop drawing, soldiers stepped and their clip clocks advanced, one instanced
-/// draw per kind and baked frame in use, ground shadows, against the same cubes (at most 3x).
+/// draw per kind and baked frame in use, ground shadows in one mesh, against the same cubes (at most 2x).
 /// "PerSoldier": information. The full crowd figure instanced against one draw per soldier (both share the
 /// figure's vertex cost).
 /// "Engine": the same frames on the headless backend, which records the draws and draws nothing: the
@@ -189,8 +189,8 @@ public class CrowdBenchmarks
             var view = new SceneObject("Troop " + troop).AddComponent<TroopPresentation>();
             view.Build(_troopRenderer, new StandingTroop(places, team, arm), places.Length, [places.Length / 2], TroopRenderInfo.Placeholder(Color.White), presentation);
         }
-        // Soldiers and their shadows, a flag and a hero a troop.
-        _expectedInstances = 2 * Soldiers + 2 * Troops;
+        // Soldiers, a flag and a hero a troop, and the one mesh of all their shadows.
+        _expectedInstances = Soldiers + 2 * Troops + 1;
     }
 
     /// <summary>The full crowd figure for every soldier, instanced.</summary>
@@ -285,11 +285,12 @@ public class CrowdBenchmarks
         Frame();
         var stats = RenderSystem.Of(_host).LastFrame;
         WorkCheck.That(stats.Instances == _expectedInstances, $"{stats.Instances} instances were drawn, not {_expectedInstances}");
-        // Heroes are drawn on their own, not in a crowd.
-        int heroes = _troopRenderer is null ? 0 : Troops;
-        WorkCheck.That(_crowds.Sum(c => c.LastDrawnCount) == _expectedInstances - heroes, "some crowd instances were culled or hidden");
+        // Heroes are drawn on their own, not in a crowd, and so are the shadows.
+        int alone = _troopRenderer is null ? 0 : Troops + 1;
+        WorkCheck.That(_crowds.Sum(c => c.LastDrawnCount) == _expectedInstances - alone, "some crowd instances were culled or hidden");
         if (_troopRenderer is not null)
         {
+            WorkCheck.That(_troopRenderer.LastShadowCount == Soldiers, $"the troop renderer drew {_troopRenderer.LastShadowCount} shadows, not {Soldiers}");
             WorkCheck.That(_troopRenderer.LastDrawnCount == Soldiers + Troops, $"the troop renderer drew {_troopRenderer.LastDrawnCount} soldiers and flags, not {Soldiers + Troops}");
             WorkCheck.That(_troopRenderer.LastLowDetailCount == Soldiers, "the soldiers at battle distance were not drawn with the low-detail figure");
         }

@@ -1,9 +1,10 @@
 #version 330
 // Many copies of one mesh in one draw. Per copy: a transform, a colour and four values
-// (x: animation frame, y: texture layer, z and w: free). With crowdAnimate set, the mesh is an
+// (x: animation frame, y: texture layer, z and w: free). Unless CROWD_STILL is defined, the mesh is an
 // upright figure whose texture coordinates name each vertex's limb (x: 1 left leg, 2 right leg,
 // 3 left arm, 4 right arm) and the height of its joint (y); the frame picks the motion the way
-// baked crowd animations are laid out: 20 frames per clip, clips idle, run, attack, die.
+// baked crowd animations are laid out: 20 frames per clip, clips idle, run, attack, die. Compiled a second
+// time with CROWD_STILL defined, without the motion, for draws that never animate.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -14,7 +15,6 @@ layout(location = 15) in vec4 crowdValues;
 
 uniform mat4 matViewProjection;
 uniform vec4 texTiling;
-uniform float crowdAnimate;
 
 out vec2 fragTexCoord;
 out vec4 fragColor;
@@ -32,7 +32,7 @@ void main()
     vec3 p = vertexPosition;
     vec3 n = vertexNormal;
     vec2 uv = vertexTexCoord * texTiling.xy + texTiling.zw;
-    if (crowdAnimate > 0.5)
+#ifndef CROWD_STILL
     {
         float frame = max(crowdValues.x, 0.0);
         float clip = floor(frame / 20.0);
@@ -60,6 +60,7 @@ void main()
         }
         uv = vec2(0.5);
     }
+#endif
     vec4 world = crowdTransform * vec4(p, 1.0);
     fragPosition = world.xyz;
     fragNormal = normalize(mat3(crowdTransform) * n);

@@ -63,7 +63,7 @@ internal sealed unsafe class RaylibGraphics3D
                 if (_shaders is not null)
                 {
                     int unit = 0;
-                    foreach (var p in new[] { _shaders.Standard, _shaders.Crowd })
+                    foreach (var p in new[] { _shaders.Standard, _shaders.Crowd, _shaders.CrowdStill })
                     {
                         Rlgl.EnableShader(p.Id);
                         if (p.Texture >= 0) Rlgl.SetUniform(p.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
@@ -300,13 +300,12 @@ internal sealed unsafe class RaylibGraphics3D
             throw new ArgumentOutOfRangeException(nameof(worlds), worlds.Length, $"an instanced draw takes at most {Q7.Engine.Graphics.MaxInstances} instances");
         if (worlds.Length == 0 || Shaders is not { } shaders || !_meshes.TryGet(mesh, out var gpu)) return;
         int n = PackInstances(worlds, block);
-        var p = shaders.Crowd;
+        bool animate = material.Shader.StartsWith(ShaderNames.Crowd, StringComparison.Ordinal);
+        var p = animate ? shaders.Crowd : shaders.CrowdStill;
         SetBlend(material);
         Rlgl.EnableShader(p.Id);
         SetViewUniforms(p);
         uint texture = SetMaterial(p, material, block, instanced: true);
-        float animate = material.Shader.StartsWith(ShaderNames.Crowd, StringComparison.Ordinal) ? 1 : 0;
-        if (p.CrowdAnimate >= 0) Rlgl.SetUniform(p.CrowdAnimate, &animate, (int)ShaderUniformDataType.Float, 1);
 
         Rlgl.EnableVertexArray(gpu.VaoId);
         uint buffer;

@@ -20,7 +20,6 @@ internal sealed class ShaderProgram
         LightDir = Raylib.GetShaderLocation(shader, "lightDir");
         LightColor = Raylib.GetShaderLocation(shader, "lightColor");
         Dissolve = Raylib.GetShaderLocation(shader, "dissolve");
-        CrowdAnimate = Raylib.GetShaderLocation(shader, "crowdAnimate");
         Texture = Raylib.GetShaderLocation(shader, "texture0");
         TexelSize = Raylib.GetShaderLocation(shader, "texelSize");
         Threshold = Raylib.GetShaderLocation(shader, "threshold");
@@ -37,7 +36,7 @@ internal sealed class ShaderProgram
 
     public Shader Shader { get; }
     public uint Id => Shader.Id;
-    public int Model, Normal, ViewProjection, Tiling, Diffuse, Lit, Ambient, LightCount, LightDir, LightColor, Dissolve, CrowdAnimate, Texture;
+    public int Model, Normal, ViewProjection, Tiling, Diffuse, Lit, Ambient, LightCount, LightDir, LightColor, Dissolve, Texture;
     public int TexelSize, Threshold, Intensity, BlurSize, BlurIterations, SharpArea, MaxBlur;
     public int MaskTexture, HasMask, MaskColor1, MaskColor2;
     /// <summary>The view whose lights were last set on this program.</summary>
@@ -47,16 +46,25 @@ internal sealed class ShaderProgram
 /// <summary>The GLSL programs of content/shaders, compiled once per window.</summary>
 internal sealed class RaylibShaders : IDisposable
 {
-    private RaylibShaders(ShaderProgram standard, ShaderProgram crowd, ShaderProgram bloom, ShaderProgram tiltShift)
+    private RaylibShaders(ShaderProgram standard, ShaderProgram crowd, ShaderProgram crowdStill, ShaderProgram bloom, ShaderProgram tiltShift)
     {
         Standard = standard;
         Crowd = crowd;
+        CrowdStill = crowdStill;
         Bloom = bloom;
         TiltShift = tiltShift;
     }
 
+    /// <summary>Defined at the top of crowd.vs for <see cref="CrowdStill"/>.</summary>
+    public const string StillDefine = "CROWD_STILL";
+
     public ShaderProgram Standard { get; }
     public ShaderProgram Crowd { get; }
+    /// <summary>
+    /// The crowd program without its limb animation, for instanced draws whose material does not animate (baked
+    /// frames): a software rasteriser runs the code of a branch not taken as well, masked off.
+    /// </summary>
+    public ShaderProgram CrowdStill { get; }
     public ShaderProgram Bloom { get; }
     public ShaderProgram TiltShift { get; }
 
@@ -71,18 +79,20 @@ internal sealed class RaylibShaders : IDisposable
         }
         var standard = Compile(folder, "standard.vs", "lit.fs");
         var crowd = Compile(folder, "crowd.vs", "lit.fs");
+        var crowdStill = Compile(folder, "crowd.vs", "lit.fs", StillDefine);
         var bloom = Compile(folder, null, "bloom.fs");
         var tilt = Compile(folder, null, "tiltshift.fs");
-        if (standard is null || crowd is null || bloom is null || tilt is null)
+        if (standard is null || crowd is null || crowdStill is null || bloom is null || tilt is null)
         {
-            foreach (var p in new[] { standard, crowd, bloom, tilt })
+            foreach (var p in new[] { standard, crowd, crowdStill, bloom, tilt })
                 if (p is not null) Raylib.UnloadShader(p.Shader);
             return null;
         }
-        return new RaylibShaders(standard, crowd, bloom, tilt);
+        return new RaylibShaders(standard, crowd, crowdStill, bloom, tilt);
     }
 
-    private static ShaderProgram? Compile(string folder, string? vertex, string fragment)
+    /// <summary>Compiles the files; with <paramref name="define"/>, the vertex source gets that name defined after its version line.</summary>
+    private static ShaderProgram? Compile(string folder, string? vertex, string fragment, string? define = null)
     {
         string? vs = vertex is null ? null : Path.Combine(folder, vertex);
         string fs = Path.Combine(folder, fragment);
@@ -92,10 +102,18 @@ internal sealed class RaylibShaders : IDisposable
                 Log.Error($"3D drawing is off: shader file {f} is missing.");
                 return null;
             }
-        var shader = Raylib.LoadShader(vs, fs);
+        Shader shader;
+        if (define is null || vs is null) shader = Raylib.LoadShader(vs, fs);
+        else
+        {
+            var lines = File.ReadAllLines(vs).ToList();
+            int version = lines.FindIndex(l => l.TrimStart().StartsWith("#version", StringComparison.Ordinal));
+            lines.Insert(version + 1, "#define " + define);
+            shader = Raylib.LoadShaderFromMemory(string.Join('\n', lines), File.ReadAllText(fs));
+        }
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Error($"3D drawing is off: shader {vertex ?? "(default)"} + {fragment} did not compile; the Raylib log above says why.");
+            Log.Error($"3D drawing is off: shader {vertex ?? "(default)"}{(define is null ? "" : " (" + define + ")")} + {fragment} did not compile; the Raylib log above says why.");
             return null;
         }
         return new ShaderProgram(shader);
@@ -110,6 +128,6 @@ internal sealed class RaylibShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { Standard, Crowd, Bloom, TiltShift }) Raylib.UnloadShader(p.Shader);
+        foreach (var p in new[] { Standard, Crowd, CrowdStill, Bloom, TiltShift }) Raylib.UnloadShader(p.Shader);
     }
 }

@@ -42,9 +42,10 @@ public sealed class TroopRendererTests : IDisposable
         var renderer = NewRenderer();
         var (blue, _) = NewTroop(renderer, TeamTag.BlueTeam, new Vector3(-10, 0, 0));
         var (red, _) = NewTroop(renderer, TeamTag.RedTeam, new Vector3(10, 0, 0), arm: ArmType.BOWMAN);
-        // 48 soldiers, 4 flags and 48 shadows, in draws of one kind and frame row each; the two heroes are their own meshes.
-        Assert.Equal(48 + 4 + 48 + 2, DrawnInstances());
+        // 48 soldiers and 4 flags, in draws of one kind and frame row each; the 48 shadows one mesh; the two heroes their own meshes.
+        Assert.Equal(48 + 4 + 1 + 2, DrawnInstances());
         Assert.Equal(52, renderer.LastDrawnCount);
+        Assert.Equal(48, renderer.LastShadowCount);
         Assert.Equal(24, blue.SoldierChunk!.RenderCount);
         Assert.Equal(2, blue.FlagChunk!.RenderCount);
         Assert.False(blue.FlagChunk.HasShadow);
@@ -57,6 +58,7 @@ public sealed class TroopRendererTests : IDisposable
         _host.Step();
         Assert.Equal(24, blue.SoldierChunk.RenderCount);
         Assert.Equal(0, blue.SoldierChunk.ShadowRenderCount);
+        Assert.Equal(24, renderer.LastShadowCount);
         // Dying soldiers show their die clip's rows.
         Assert.All(blue.SoldierChunk.Frames.ToArray(), f => Assert.InRange(f, 60, 79));
     }
@@ -133,7 +135,8 @@ public sealed class TroopRendererTests : IDisposable
     {
         var renderer = NewRenderer();
         NewTroop(renderer, TeamTag.BlueTeam, new Vector3(-10, 0, 0), soldiers: 30);
-        Assert.Equal(30 + 2 + 30 + 1, DrawnInstances());
+        // Soldiers, flags, the shadows' one mesh and the hero.
+        Assert.Equal(30 + 2 + 1 + 1, DrawnInstances());
         Assert.Same(renderer, TroopRenderer.Current);
         Assert.True(renderer.BakedKindCount >= 2);
 
@@ -150,7 +153,8 @@ public sealed class TroopRendererTests : IDisposable
         Assert.Same(next, TroopRenderer.Current);
         Assert.Equal(0, next.BakedKindCount);
         NewTroop(next, TeamTag.RedTeam, new Vector3(10, 0, 0), soldiers: 5);
-        Assert.Equal(5 + 2 + 5 + 1, DrawnInstances());
+        Assert.Equal(5 + 2 + 1 + 1, DrawnInstances());
+        Assert.Equal(5, next.LastShadowCount);
     }
 
     [Fact]

@@ -208,10 +208,103 @@ public sealed class TroopRenderer : Component
         }
     }
 
-    private sealed class ShadowDraw(InstancedRenderer renderer)
+    /// <summary>
+    /// The ground shadows of one mesh and material. They never animate, so they go out as one mesh a page, each
+    /// shadow's corners placed here every frame, not as one instance each: a software rasteriser runs its whole vertex
+    /// pipeline once per instance, which for a six-cornered disc costs more than the disc. The pages keep their size
+    /// while shadows come and go (a spare shadow is folded into a point), so the uploaded buffers are only rewritten.
+    /// They are made after the soldiers' first draws and so drawn after them: what a soldier covers is not shaded.
+    /// </summary>
+    private sealed class ShadowDraw(Mesh shape, Material material, Func<string, MeshRenderer> newPage)
     {
-        public readonly InstancedRenderer Renderer = renderer;
+        private const int MaxPageVertices = 60000;
+        private readonly List<(MeshRenderer renderer, Mesh mesh, Vector3[] vertices, Vector3[] normals)> _pages = [];
+        private readonly int _perPage = Math.Max(1, MaxPageVertices / Math.Max(1, shape.VertexCount));
+        private Matrix4x4 _toLocal = Matrix4x4.Identity;
+        private int _capacity;
         public int Count, Cursor;
+
+        private void AddPage()
+        {
+            var renderer = newPage($"Shadows {material.Name} {_pages.Count}");
+            renderer.SharedMaterial = material;
+            renderer.Mesh = new Mesh(renderer.Owner.Name);
+            _pages.Add((renderer, renderer.Mesh, [], []));
+        }
+
+        /// <summary>Room for this frame's <see cref="Count"/> shadows, in the space of the pages' parent.</summary>
+        public void Begin(in Matrix4x4 worldToLocal)
+        {
+            _toLocal = worldToLocal;
+            if (Count <= _capacity) return;
+            while (_pages.Count * _perPage < Count) AddPage();
+            // Every page but the last full, the last one as large as this frame needs.
+            for (int p = 0; p < _pages.Count; p++)
+            {
+                int want = Math.Clamp(Count - p * _perPage, 0, _perPage);
+                if (_pages[p].vertices.Length == want * shape.VertexCount) continue;
+                _pages[p] = Resize(_pages[p], want);
+            }
+            _capacity = _pages.Sum(p => p.vertices.Length / shape.VertexCount);
+        }
+
+        private (MeshRenderer, Mesh, Vector3[], Vector3[]) Resize((MeshRenderer renderer, Mesh mesh, Vector3[] vertices, Vector3[] normals) page, int shadows)
+        {
+            int n = shape.VertexCount;
+            var tris = new int[shadows * shape.Triangles.Length];
+            for (int i = 0; i < shadows; i++)
+                for (int t = 0; t < shape.Triangles.Length; t++) tris[i * shape.Triangles.Length + t] = i * n + shape.Triangles[t];
+            var vertices = new Vector3[shadows * n];
+            var normals = new Vector3[shadows * n];
+            Array.Fill(normals, Vector3.UnitY);
+            page.mesh.Set(vertices, tris, normals);
+            return (page.renderer, page.mesh, vertices, normals);
+        }
+
+        /// <summary>Places the next shadow, as its instance would have been placed.</summary>
+        public void Add(in Matrix4x4 transform)
+        {
+            int at = Cursor++;
+            var (_, _, vertices, normals) = _pages[at / _perPage];
+            var m = transform * _toLocal;
+            var corners = shape.Vertices;
+            var shapeNormals = shape.Normals;
+            int first = at % _perPage * corners.Length;
+            for (int i = 0; i < corners.Length; i++)
+            {
+                vertices[first + i] = Vector3.Transform(corners[i], m);
+                var n = Vector3.TransformNormal(shapeNormals is null ? Vector3.UnitY : shapeNormals[i], m);
+                normals[first + i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            }
+        }
+
+        /// <summary>
+        /// Folds the spare shadows into a point of a placed one and hands the pages on. A page left without shadows is
+        /// emptied (its renderer stays on, so the pages keep their place in the drawing order).
+        /// </summary>
+        public void End()
+        {
+            int n = shape.VertexCount;
+            for (int p = 0; p < _pages.Count; p++)
+            {
+                var (renderer, mesh, vertices, normals) = _pages[p];
+                int used = Math.Clamp(Cursor - p * _perPage, 0, vertices.Length / n);
+                if (used == 0)
+                {
+                    if (vertices.Length == 0) continue;
+                    mesh.Set([], []);
+                    _pages[p] = (renderer, mesh, [], []);
+                    _capacity -= vertices.Length / n;
+                    continue;
+                }
+                Array.Fill(vertices, vertices[0], used * n, vertices.Length - used * n);
+                mesh.Vertices = vertices;
+                mesh.Normals = normals;
+            }
+        }
+
+        /// <summary>Shadow meshes the frame draws.</summary>
+        public int Pages => _pages.Count(p => p.vertices.Length > 0);
     }
 
     /// <summary>The renderer of the active scene, else of the latest loaded scene that has one.</summary>
@@ -249,7 +342,9 @@ public sealed class TroopRenderer : Component
     public int LastDrawnCount { get; private set; }
     /// <summary>Of <see cref="LastDrawnCount"/>, those drawn with their kind's low-detail figure.</summary>
     public int LastLowDetailCount { get; private set; }
-    /// <summary>Instanced draws the last frame asked for (rows in use and shadow passes).</summary>
+    /// <summary>Ground shadows drawn last frame over all chunks.</summary>
+    public int LastShadowCount { get; private set; }
+    /// <summary>Draws the last frame asked for (rows in use and shadow meshes).</summary>
     public int LastDrawBatches { get; private set; }
 
     protected override void Awake()
@@ -364,11 +459,8 @@ public sealed class TroopRenderer : Component
                 r.SetCount(n);
                 if (n > 0) batches++;
             }
-        foreach (var s in _shadowDraws.Values)
-        {
-            s.Renderer.SetCount(s.Count);
-            if (s.Count > 0) batches++;
-        }
+        var toLocal = _drawRoot?.Transform.WorldToLocal ?? Matrix4x4.Identity;
+        foreach (var s in _shadowDraws.Values) s.Begin(toLocal);
         if (drawn > 0)
             foreach (var chunk in _renderChunkList)
             {
@@ -386,20 +478,19 @@ public sealed class TroopRenderer : Component
                     r.TextureLayers[at] = layer;
                 }
                 if (ShadowOf(chunk) is { } shadow)
-                {
-                    var sr = shadow.Renderer;
-                    for (int i = 0; i < chunk._shadowRenderCount; i++)
-                    {
-                        int at = shadow.Cursor++;
-                        sr.Transforms[at] = chunk._shadowMatrixArray[i];
-                        sr.Colors[at] = Color.White;
-                    }
-                }
+                    for (int i = 0; i < chunk._shadowRenderCount; i++) shadow.Add(chunk._shadowMatrixArray[i]);
             }
         foreach (var kind in _kindDraws.Values)
             foreach (var r in kind.Slots) r?.MarkChanged();
-        foreach (var s in _shadowDraws.Values) s.Renderer.MarkChanged();
+        int shadows = 0;
+        foreach (var s in _shadowDraws.Values)
+        {
+            s.End();
+            batches += s.Pages;
+            shadows += s.Cursor;
+        }
         LastDrawnCount = drawn;
+        LastShadowCount = shadows;
         LastLowDetailCount = far;
         LastDrawBatches = batches;
     }
@@ -420,14 +511,15 @@ public sealed class TroopRenderer : Component
     {
         if (chunk._shadowMesh is not { } mesh || chunk.ShadowPassMaterial is not { } material) return null;
         if (!_shadowDraws.TryGetValue((mesh, material), out var draw))
-            _shadowDraws[(mesh, material)] = draw = new ShadowDraw(NewDraw("Shadows " + material.Name, mesh, material));
+            _shadowDraws[(mesh, material)] = draw = new ShadowDraw(mesh, material, name => new SceneObject(name, DrawRoot) { Layer = Owner.Layer }.AddComponent<MeshRenderer>());
         return draw;
     }
 
+    private SceneObject DrawRoot => _drawRoot ??= new SceneObject("Troop draws", Owner) { Layer = Owner.Layer };
+
     private InstancedRenderer NewDraw(string name, Mesh mesh, Material material)
     {
-        _drawRoot ??= new SceneObject("Troop draws", Owner) { Layer = Owner.Layer };
-        var r = new SceneObject(name, _drawRoot) { Layer = Owner.Layer }.AddComponent<InstancedRenderer>();
+        var r = new SceneObject(name, DrawRoot) { Layer = Owner.Layer }.AddComponent<InstancedRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
         return r;
