@@ -1,4 +1,3 @@
-using Q7.Desktop;
 using Q7.Server;
 
 namespace Q7.EndToEnd.Tests;
@@ -21,22 +20,10 @@ internal static class LobbyWindowRun
     public static async Task RunAsync(string windowTitle, Func<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer, Task> check,
         Func<LocalServerOptions, LocalServerOptions>? tune = null)
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var options = new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content };
-        var server = await LocalGameServer.StartAsync(tune?.Invoke(options) ?? options);
-        try
-        {
-            using var window = new WindowRig(windowTitle, Path.Combine(temp.Path, "data"));
-            var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-            play.RunToLobby(window);
-            await check(play, window, server);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        await using var rig = await ServerRig.StartAsync(tune);
+        using var window = rig.OpenWindow(windowTitle);
+        var play = rig.NewPlay();
+        play.RunToLobby(window);
+        await check(play, window, rig.Server);
     }
 }
