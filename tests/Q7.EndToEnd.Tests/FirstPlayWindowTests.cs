@@ -32,7 +32,8 @@ public sealed class FirstPlayWindowTests
         private int _shots;
         private readonly List<string> _questions = [];
 
-        public WindowRig Window => _window;
+        /// <summary>The window it plays in; set to go on in another window of the same device.</summary>
+        public WindowRig Window { get => _window; set => _window = value; }
 
         public MemoryLogSink Logs => _logs;
 
