@@ -109,48 +109,38 @@ public sealed class DevToolViewerWindowTests
     [Fact]
     public async Task The_city_tool_loads_its_account_city_from_the_server_and_lists_its_decorations_and_buildings_by_name()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        var server = await Q7.Server.LocalGameServer.StartAsync(new Q7.Server.LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
-        {
-            using var window = new WindowRig("Q7 city tool", Path.Combine(temp.Path, "data"));
-            var logs = StartTool(window, "dominion", server.BaseUrl);
-            var began = DateTime.UtcNow;
-            DominionTool? tool = null;
-            while ((tool = window.Host.Scenes.FindFirst<DominionTool>()) is not { IsDone: true } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60)) window.Frames(1);
-            Assert.True(tool is { IsDone: true }, "the city tool did not finish: " + tool?.Status);
-            window.Frames(30);
-            var shot = Path.Combine(Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep ? keep : temp.Path, "city-tool.png");
-            Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-            Assert.True(window.Render.SaveScreenshot(shot));
-            Assert.Equal("", tool!.Status);
-            Assert.NotNull(tool.dominion);
-            // The decorations and the start buildings of a new player's city, each building named as the city names it.
-            var decorations = tool.list.Count(o => o.Parent?.Name == DominionTool.DecorationRoot);
-            var buildings = tool.list.Where(o => o.Parent?.Name != DominionTool.DecorationRoot).ToList();
-            Assert.True(decorations > 0, "no decoration was collected");
-            Assert.NotEmpty(buildings);
-            Assert.Equal(UserData.buildingData.dicBuilding.Count, buildings.Count);
-            // Each building wears its picture from the city's texture list, not a bare quad.
-            Assert.All(buildings, b => Assert.True(b.GetComponent<BuildingRenderer>() is { _mainTexture: not null }, b.Name + " shows no building picture"));
-            var texts = ShownTexts(window.Host);
-            var names = UserData.buildingData.dicBuilding.Values.Select(b => GameUtil.LocalStringText(b.buildingTable.NAME_STRING ?? "", "")).Where(n => n.Length > 0).ToList();
-            Assert.NotEmpty(names);
-            var overlay = window.Host.Scenes.Find("DominionToolInfo")!;
-            var listed = overlay.GetComponentsInChildren<Label>().Single(l => l.Owner.Name == "Objects").Text;
-            Assert.All(names, n => Assert.Contains(n, listed));
-            Assert.Contains($"Decorations: {decorations}", listed);
-            Assert.DoesNotContain(texts, t => WindowChecks.RawKey.IsMatch(t));
-            WindowChecks.AssertTextsFit(overlay);
-            // The city is drawn: its camera films the building layer.
-            Assert.Contains(buildings, b => b.GetComponent<Renderer>() is { IsVisible: true });
-            NoErrors(logs);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        await using var rig = await ServerRig.StartAsync();
+        using var window = rig.OpenWindow("Q7 city tool");
+        var logs = StartTool(window, "dominion", rig.Server.BaseUrl);
+        var began = DateTime.UtcNow;
+        DominionTool? tool = null;
+        while ((tool = window.Host.Scenes.FindFirst<DominionTool>()) is not { IsDone: true } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60)) window.Frames(1);
+        Assert.True(tool is { IsDone: true }, "the city tool did not finish: " + tool?.Status);
+        window.Frames(30);
+        var shot = Path.Combine(Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep ? keep : rig.Temp.Path, "city-tool.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        Assert.True(window.Render.SaveScreenshot(shot));
+        Assert.Equal("", tool!.Status);
+        Assert.NotNull(tool.dominion);
+        // The decorations and the start buildings of a new player's city, each building named as the city names it.
+        var decorations = tool.list.Count(o => o.Parent?.Name == DominionTool.DecorationRoot);
+        var buildings = tool.list.Where(o => o.Parent?.Name != DominionTool.DecorationRoot).ToList();
+        Assert.True(decorations > 0, "no decoration was collected");
+        Assert.NotEmpty(buildings);
+        Assert.Equal(UserData.buildingData.dicBuilding.Count, buildings.Count);
+        // Each building wears its picture from the city's texture list, not a bare quad.
+        Assert.All(buildings, b => Assert.True(b.GetComponent<BuildingRenderer>() is { _mainTexture: not null }, b.Name + " shows no building picture"));
+        var texts = ShownTexts(window.Host);
+        var names = UserData.buildingData.dicBuilding.Values.Select(b => GameUtil.LocalStringText(b.buildingTable.NAME_STRING ?? "", "")).Where(n => n.Length > 0).ToList();
+        Assert.NotEmpty(names);
+        var overlay = window.Host.Scenes.Find("DominionToolInfo")!;
+        var listed = overlay.GetComponentsInChildren<Label>().Single(l => l.Owner.Name == "Objects").Text;
+        Assert.All(names, n => Assert.Contains(n, listed));
+        Assert.Contains($"Decorations: {decorations}", listed);
+        Assert.DoesNotContain(texts, t => WindowChecks.RawKey.IsMatch(t));
+        WindowChecks.AssertTextsFit(overlay);
+        // The city is drawn: its camera films the building layer.
+        Assert.Contains(buildings, b => b.GetComponent<Renderer>() is { IsVisible: true });
+        NoErrors(logs);
     }
 }

@@ -19,19 +19,8 @@ public sealed class FirstPlayWindowTests
     [Fact]
     public async Task A_new_player_taps_through_the_first_play_to_the_lobby_with_each_prompt_shown_unasked()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
-        {
-            new FirstPlay(server.BaseUrl, content!, temp).Run();
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        await using var rig = await ServerRig.StartAsync();
+        rig.NewPlay().Run();
     }
 
     /// <summary>The first play, step by step; the home city's window test goes on from the lobby it reaches.</summary>
@@ -43,7 +32,8 @@ public sealed class FirstPlayWindowTests
         private int _shots;
         private readonly List<string> _questions = [];
 
-        public WindowRig Window => _window;
+        /// <summary>The window it plays in; set to go on in another window of the same device.</summary>
+        public WindowRig Window { get => _window; set => _window = value; }
 
         public MemoryLogSink Logs => _logs;
 

@@ -48,12 +48,16 @@ public sealed class LobbyLookWindowTests
         return sum / n;
     }
 
-    private static void TapAt(WindowRig window, Vector2 at)
+    // The side menu's Settings, then its System page, by taps.
+    private static (UIPanel_OptionMain Menu, UIPopup_OptionSystem System) OpenSystemSettings(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_LobbyMain lobby)
     {
-        window.Input.Next.PointerPosition = at;
-        window.Frames(1);
-        window.Input.QueueTap();
-        window.Frames(2);
+        WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
+        window.Frames(30);
+        WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Settings"), "lobby-settings");
+        var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
+        WindowChecks.Tap(play, window, menu.Owner.FindInDescendants("System")!.GetComponentInChildren<Button>(), "settings-system");
+        var system = WindowChecks.WaitReady<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
+        return (menu, system);
     }
 
     private static double LobbyHeroBrightness(WindowRig window, string name)
@@ -67,79 +71,44 @@ public sealed class LobbyLookWindowTests
     [Fact]
     public async Task Shadows_off_chosen_by_taps_leaves_the_lobby_hero_lit_then_and_after_a_restart()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = Q7.Desktop.DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await Q7.Server.LocalGameServer.StartAsync(new Q7.Server.LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        var data = Path.Combine(temp.Path, "data");
-        try
+        await using var rig = await ServerRig.StartAsync();
+        double before;
+        using (var window = rig.OpenWindow("Q7 lobby shadows"))
         {
-            double before;
-            using (var window = new WindowRig("Q7 lobby shadows", data))
-            {
-                var play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp);
-                play.RunToLobby(window);
-                var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-                window.Frames(60);
-                before = LobbyHeroBrightness(window, "lobby-shadows-on");
-                // Lit, the hero's blue coat and pale face average near 90; by ambient light alone, near 40.
-                Assert.True(before > 70, $"the lobby hero is drawn dark: brightness {before:0.0}");
+            var play = rig.NewPlay();
+            play.RunToLobby(window);
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            window.Frames(60);
+            before = LobbyHeroBrightness(window, "lobby-shadows-on");
+            // Lit, the hero's blue coat and pale face average near 90; by ambient light alone, near 40.
+            Assert.True(before > 70, $"the lobby hero is drawn dark: brightness {before:0.0}");
 
-                // Settings > System > Graphics > Shadow Off, every step a tap.
-                WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
-                window.Frames(30);
-                WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Settings"), "lobby-settings");
-                var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
-                WindowChecks.Tap(play, window, menu.Owner.FindInDescendants("System")!.GetComponentInChildren<Button>(), "settings-system");
-                var system = WindowChecks.WaitReady<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
-                window.Frames(10);
-                play.TapAt(system._tglGraphic_Shadow[(int)OptionSwitch.OFF]!.RectTransform.WorldRect.Center);
-                window.Frames(10);
-                play.Shot("settings-shadow-off");
-                Assert.Equal(0, UserData.dicSetting[OptionKey.Graphic_Shadow]);
-                WindowChecks.Tap(play, window, WindowChecks.Named(system.Owner, "Btn_Close"), "settings-system-close");
-                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_OptionMain && !UIWaitScreen.IsWait(), "the settings menu again");
-                window.Frames(20);
-                WindowChecks.Tap(play, window, WindowChecks.Named(menu.Owner, "Btn_Back"), "settings-back");
-                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
-                window.Frames(90);
-                double after = LobbyHeroBrightness(window, "lobby-shadows-off");
-                Assert.True(after > before * 0.85, $"the lobby hero turned dark with the shadows off: brightness {after:0.0}, was {before:0.0}");
-            }
-
-            // The game again on the same device: the title's touch and start, then the lobby with the shadows still off.
-            using (var window = new WindowRig("Q7 lobby shadows again", data))
-            {
-                var host = window.Host;
-                host.MakeCurrent();
-                BuiltinResources.For(host).Root = Path.Combine(content!, "resources");
-                GameApp.Start(host, new GameLaunchOptions { ServerUrl = server.BaseUrl });
-                var began = DateTime.UtcNow;
-                bool touched = false;
-                while (!(SceneManager.inst?.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd()
-                    && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_LobbyMain) is { IsShow: true }))
-                {
-                    Assert.True(DateTime.UtcNow - began < TimeSpan.FromSeconds(90), $"the second start did not reach the lobby; at {SceneManager.inst?.CurrentSceneType}");
-                    var title = UIManager.curCanvasStart?.PanelStartMain;
-                    if (!touched && title?._rtmTouchScreen is { Owner.ActiveInHierarchy: true } && !UIWaitScreen.IsWait())
-                    {
-                        TapAt(window, new Vector2(640, 560));
-                        touched = true;
-                    }
-                    else if (title?._btnStartGame is { } start && FirstPlayWindowTests.FirstPlay.IsOnTop(start)) TapAt(window, start.RectTransform.WorldRect.Center);
-                    else window.Frames(1);
-                }
-                WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero after the restart");
-                window.Frames(90);
-                Assert.Equal(0, UserData.dicSetting[OptionKey.Graphic_Shadow]);
-                double restarted = LobbyHeroBrightness(window, "lobby-shadows-off-restart");
-                Assert.True(restarted > before * 0.85, $"after a restart with the shadows off the lobby hero is dark: brightness {restarted:0.0}, was {before:0.0}");
-            }
+            // Settings > System > Graphics > Shadow Off, every step a tap.
+            var (menu, system) = OpenSystemSettings(play, window, lobby);
+            window.Frames(10);
+            play.TapAt(system._tglGraphic_Shadow[(int)OptionSwitch.OFF]!.RectTransform.WorldRect.Center);
+            window.Frames(10);
+            play.Shot("settings-shadow-off");
+            Assert.Equal(0, UserData.dicSetting[OptionKey.Graphic_Shadow]);
+            WindowChecks.Tap(play, window, WindowChecks.Named(system.Owner, "Btn_Close"), "settings-system-close");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_OptionMain && !UIWaitScreen.IsWait(), "the settings menu again");
+            window.Frames(20);
+            WindowChecks.Tap(play, window, WindowChecks.Named(menu.Owner, "Btn_Back"), "settings-back");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
+            window.Frames(90);
+            double after = LobbyHeroBrightness(window, "lobby-shadows-off");
+            Assert.True(after > before * 0.85, $"the lobby hero turned dark with the shadows off: brightness {after:0.0}, was {before:0.0}");
         }
-        finally
+
+        // The game again on the same device: the title's touch and start, then the lobby with the shadows still off.
+        using (var window = rig.OpenWindow("Q7 lobby shadows again"))
         {
-            await server.DisposeAsync();
+            LobbyWindowRun.ReturnToLobby(rig.NewPlay(), window, rig);
+            WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero after the restart");
+            window.Frames(90);
+            Assert.Equal(0, UserData.dicSetting[OptionKey.Graphic_Shadow]);
+            double restarted = LobbyHeroBrightness(window, "lobby-shadows-off-restart");
+            Assert.True(restarted > before * 0.85, $"after a restart with the shadows off the lobby hero is dark: brightness {restarted:0.0}, was {before:0.0}");
         }
     }
     [Fact]
@@ -268,12 +237,7 @@ public sealed class LobbyLookWindowTests
         {
             // Settings > System > Game play > Skip summon videos, by taps.
             var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
-            window.Frames(30);
-            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Settings"), "lobby-settings");
-            var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
-            WindowChecks.Tap(play, window, menu.Owner.FindInDescendants("System")!.GetComponentInChildren<Button>(), "settings-system");
-            var system = WindowChecks.WaitReady<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
+            var (menu, system) = OpenSystemSettings(play, window, lobby);
             WindowChecks.Tab(play, system, nameof(OptionTab.GAME_PLAY));
             window.Frames(10);
             var skip = system.Owner.FindInDescendants("Toggle_" + OptionKey.GamePlay_GachaOption_VideoOff)!.GetComponent<Toggle>()!;

@@ -3,12 +3,13 @@ using Q7.Engine;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>
-/// The lobby's feature screens as a table: each opened by a new player's taps on the lobby's buttons, then checked
+/// The lobby's feature screens as a table: each opened by a player's taps on the lobby's buttons, then checked
 /// as a player reads it: the top bar names the screen, the texts it must show are there, every text fits its box
-/// and none is a raw string key, and nothing from the lobby's hero shows through.
+/// and none is a raw string key, and nothing from the lobby's hero shows through. The first play is played once for
+/// the table; each row comes back to the lobby as that player, through the title, on a copy of its server and device.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class LobbyScreensTableWindowTests
+public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassFixture<PlayedToLobby>
 {
     public static TheoryData<string, string[], WindowType, string[]> Screens => new()
     {
@@ -34,7 +35,7 @@ public sealed class LobbyScreensTableWindowTests
     [MemberData(nameof(Screens))]
     public async Task A_lobby_screen_opened_by_taps_names_itself_and_its_texts_fit(string screen, string[] taps, WindowType type, string[] keys)
     {
-        await LobbyWindowRun.RunAsync("Q7 " + screen, (play, window, server) =>
+        await LobbyWindowRun.ReturnAsync("Q7 " + screen, player, (play, window, server) =>
         {
             WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
             window.Frames(20);

@@ -14,54 +14,43 @@ public sealed class PrologueWindowTests
     [Fact]
     public async Task The_prologue_tells_its_lines_over_its_figures_by_taps_and_leads_on_to_the_first_hero()
     {
-        DesktopProcess.RequireDisplay();
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
+        await using var rig = await ServerRig.StartAsync();
+        using var window = rig.OpenWindow("Q7 prologue");
+        FirstPlayWindowTests.FirstPlay play = null!;
+        var seen = new List<(PrologueCutscene Part, int Line, float Fade)>();
+        play = new FirstPlayWindowTests.FirstPlay(rig.Server.BaseUrl, rig.Content, rig.Temp)
         {
-            using var window = new WindowRig("Q7 prologue", Path.Combine(temp.Path, "data"));
-            FirstPlayWindowTests.FirstPlay play = null!;
-            var seen = new List<(PrologueCutscene Part, int Line, float Fade)>();
-            play = new FirstPlayWindowTests.FirstPlay(server.BaseUrl, content!, temp)
+            Prologue = panel =>
             {
-                Prologue = panel =>
+                var began = DateTime.UtcNow;
+                while (panel is { IsDestroyed: false, IsShow: true } && UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutscenePrologue)
                 {
-                    var began = DateTime.UtcNow;
-                    while (panel is { IsDestroyed: false, IsShow: true } && UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutscenePrologue)
+                    Assert.True(DateTime.UtcNow - began < TimeSpan.FromSeconds(120), $"the prologue did not end; line {panel.DialogIndex}");
+                    // A line in hand: what is drawn behind it, then the tap that shows it or goes on.
+                    if (panel.DialogIndex > 0 && !panel.IsLineDone && !panel.IsLineShown && CutsceneControl.isPaused)
                     {
-                        Assert.True(DateTime.UtcNow - began < TimeSpan.FromSeconds(120), $"the prologue did not end; line {panel.DialogIndex}");
-                        // A line in hand: what is drawn behind it, then the tap that shows it or goes on.
-                        if (panel.DialogIndex > 0 && !panel.IsLineDone && !panel.IsLineShown && CutsceneControl.isPaused)
-                        {
-                            window.Frames(20);
-                            var fade = CutsceneManager.fadeScreenImage!;
-                            seen.Add((panel.Cutscene!, panel.DialogIndex, fade.Enabled ? fade.Color.A : 0));
-                            if (seen.Count == 3) AssertFiguresShow(window, temp);
-                            play.Shot($"prologue-{seen.Count:00}");
-                            play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
-                            window.Frames(20);
-                            Assert.True(panel.IsLineShown || panel.DialogIndex != seen[^1].Line, $"the tap did not show line {panel.DialogIndex}");
-                            play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
-                        }
-                        window.Frames(1);
+                        window.Frames(20);
+                        var fade = CutsceneManager.fadeScreenImage!;
+                        seen.Add((panel.Cutscene!, panel.DialogIndex, fade.Enabled ? fade.Color.A : 0));
+                        if (seen.Count == 3) AssertFiguresShow(window, rig.Temp);
+                        play.Shot($"prologue-{seen.Count:00}");
+                        play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
+                        window.Frames(20);
+                        Assert.True(panel.IsLineShown || panel.DialogIndex != seen[^1].Line, $"the tap did not show line {panel.DialogIndex}");
+                        play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
                     }
-                },
-            };
-            play.RunToLobby(window);
+                    window.Frames(1);
+                }
+            },
+        };
+        play.RunToLobby(window);
 
-            // Each part starts on black behind its first line; once the player goes on, its figures are drawn behind the rest.
-            var parts = seen.Select(s => s.Part).Distinct().ToList();
-            Assert.Equal(StartMode.ProloguePhaseCount, parts.Count);
-            foreach (var (part, line, fade) in seen)
-                Assert.True(line == 1 ? fade > 0.99f : fade < 0.01f, $"part {parts.IndexOf(part) + 1} line {line}: the fade stands at {fade}");
-            Assert.True(seen.Count(s => s.Line > 1) >= 8, $"only {seen.Count} prologue lines were shown");
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        // Each part starts on black behind its first line; once the player goes on, its figures are drawn behind the rest.
+        var parts = seen.Select(s => s.Part).Distinct().ToList();
+        Assert.Equal(StartMode.ProloguePhaseCount, parts.Count);
+        foreach (var (part, line, fade) in seen)
+            Assert.True(line == 1 ? fade > 0.99f : fade < 0.01f, $"part {parts.IndexOf(part) + 1} line {line}: the fade stands at {fade}");
+        Assert.True(seen.Count(s => s.Line > 1) >= 8, $"only {seen.Count} prologue lines were shown");
     }
 
     // The stage's floor under the part's figures, lit, where the black start was.

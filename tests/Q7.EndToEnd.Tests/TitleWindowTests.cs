@@ -30,26 +30,14 @@ public sealed class TitleWindowTests
     [Fact]
     public async Task A_first_start_shows_the_storage_notice_then_the_logos_then_the_title_with_its_first_download_question()
     {
-        DesktopProcess.RequireDisplay();
-
-        using var temp = new TempFolder();
-        var content = DesktopApp.FindContentRoot();
-        Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        // Awaited before the window opens: every Raylib call of the run stays on the thread that opened it.
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content });
-        try
-        {
-            PlayToTitle(server.BaseUrl, content!, temp);
-        }
-        finally
-        {
-            await server.DisposeAsync();
-        }
+        await using var rig = await ServerRig.StartAsync();
+        PlayToTitle(rig);
     }
 
-    private static void PlayToTitle(Uri serverUrl, string content, TempFolder temp)
+    private static void PlayToTitle(ServerRig rig)
     {
-        using var window = new WindowRig("Q7 title", Path.Combine(temp.Path, "data"));
+        var (serverUrl, content, temp) = (rig.Server.BaseUrl, rig.Content, rig.Temp);
+        using var window = rig.OpenWindow("Q7 title");
         var (render, input, host) = (window.Render, window.Input, window.Host);
         var logs = new MemoryLogSink();
         host.Logger.AddSink(logs);
