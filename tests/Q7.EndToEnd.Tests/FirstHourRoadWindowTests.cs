@@ -21,10 +21,13 @@ public sealed class FirstHourRoadWindowTests
     private sealed class Road(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
         private string _step = "the lobby";
+        private bool _sped;
         private readonly List<string> _passed = [];
 
         public void Run()
         {
+            // Every frame read back only slows the battles down; the screenshots ask for their own frame.
+            window.Render.CaptureEveryFrame = false;
             try
             {
                 Go("the lobby's Campaign button", TapCampaign);
@@ -33,8 +36,18 @@ public sealed class FirstHourRoadWindowTests
                 Go("the battle tutorial to the first battle", () => PlayGuide(until: () => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle));
                 Go("the first battle to its result", PlayBattle);
                 Go("the result page with its buttons", ResultPageShown);
-                // Not yet on the road: the battle tutorial is lost with the one hero the guide places, so the won
-                // result's guide, the way back to the map and the next chapter are not reached.
+                Go("the first battle won", () => Assert.Equal(BattleResultType.WIN, ShownResult()));
+                Go("the result page's guide to the lobby", () => PlayGuide(until: () => InLobbyMain(), seconds: 120));
+                Go("the battle tutorial cleared", () => Assert.True(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE), "the battle tutorial is not cleared after its result page"));
+                Go("back on the map by the lobby's Campaign button", TapCampaign);
+                Go("chapter 1-3, the episode's last, shown and tapped on the map", () => TapChapter(2));
+                Go("chapter 1-3's popup to its formation", OpenFormation);
+                Go("chapter 1-3's formation to its battle", StartFromFormation);
+                Go("chapter 1-3's battle to its result", FightToResult);
+                Go("chapter 1-3 won", () => Assert.Equal(BattleResultType.WIN, ShownResult()));
+                Go("chapter 1-3's result back to the map", BackToMap);
+                Go("the first episode's chapters cleared on the map", EpisodeCleared);
+                // The road stops here: the first episode's last chapter names no next one.
             }
             catch (Exception e)
             {
@@ -44,6 +57,9 @@ public sealed class FirstHourRoadWindowTests
                     string.Join(Environment.NewLine, play.Logs.Entries.TakeLast(30)), e);
             }
         }
+
+        private static bool InLobbyMain() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd()
+            && UIManager.curCanvas?.CurWindowType is WindowType.Panel_LobbyMain;
 
         private void Go(string step, Action act)
         {
@@ -61,13 +77,32 @@ public sealed class FirstHourRoadWindowTests
 
         private void TapCampaign()
         {
-            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-            var button = lobby.rectScenearioBattle?.Owner.GetComponent<Button>();
-            WindowChecks.Tap(play, window, button, "lobby-campaign");
-            WindowChecks.WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
+            var lobby = Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain, 60);
+            var campaign = lobby.rectScenearioBattle?.Owner.GetComponent<Button>();
+            Assert.True(campaign is not null, "the lobby has no Campaign button");
+            // The lobby may open its own popups as it comes (the day's attendance once the first tutorials are
+            // played): a player closes them, and taps Campaign once the lobby has stood still on top for a moment.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            DateTime? clearSince = null;
+            while (clearSince is not { } since || DateTime.UtcNow - since < TimeSpan.FromSeconds(2))
+            {
+                if (DateTime.UtcNow > deadline) throw new RoadStop($"the lobby's Campaign button did not stay on top; window {UIManager.curCanvas?.CurWindowType}");
+                if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_LoginBonusMain) is { IsShow: true, IsAnimationPlaying: false } attendance
+                    && WindowChecks.Named(attendance.Owner, "Btn_Close") is { } close && FirstPlayWindowTests.FirstPlay.IsOnTop(close))
+                {
+                    play.Tap(close, "attendance-close");
+                    clearSince = null;
+                    continue;
+                }
+                if (FirstPlayWindowTests.FirstPlay.IsOnTop(campaign!)) clearSince ??= DateTime.UtcNow;
+                else clearSince = null;
+                window.Frames(1);
+            }
+            play.Tap(campaign, "lobby-campaign");
+            Map();
         }
 
-        private UIPanel_ScenarioMain Map() => WindowChecks.WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
+        private UIPanel_ScenarioMain Map() => Ready<UIPanel_ScenarioMain>(WindowType.Panel_ScenarioMain, 60);
 
         private void TapChapter(int index)
         {
@@ -100,15 +135,140 @@ public sealed class FirstHourRoadWindowTests
         private void PlayBattle()
         {
             Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle && SceneManager.inst.IsLoadingEnd(), "the battle scene", 60);
-            PlayGuide(until: () => UIManager.curCanvas?.CurWindowType is WindowType.Panel_BattleResultScenario, seconds: 240);
+            // The guided battle holds its pace (a march, the leader's skill, the fight), drawn frame by frame.
+            PlayGuide(until: () => UIManager.curCanvas?.CurWindowType is WindowType.Panel_BattleResultScenario, seconds: 900);
         }
 
         private void ResultPageShown()
         {
             var result = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleResultScenario);
             Assert.True(result is { IsShow: true }, "no result panel is shown");
-            Until(() => result!.Owner.GetComponentsInChildren<Button>().Any(FirstPlayWindowTests.FirstPlay.IsOnTop), "a button of the result page to press", 30);
+            // A button to press, or the guide that comes over the page first and leads to them.
+            Until(() => result!.Owner.GetComponentsInChildren<Button>().Any(FirstPlayWindowTests.FirstPlay.IsOnTop)
+                || TutorialManager.inst is { tutorialIndex: >= 1, tutorialMain: { IsShow: true, _gLoadingWait.ActiveSelf: false } }, "a button of the result page to press, or its guide", 60);
             play.Shot("result-page");
+        }
+
+        private static BattleResultType? ShownResult() =>
+            (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleResultScenario) as UIPanel_BattleResultScenario)?.Result;
+
+        private void OpenFormation()
+        {
+            var popup = Ready<UIPopup_ChapterReward>(WindowType.Popup_ChapterReward);
+            TapWhenOnTop(WindowChecks.Named(popup.Owner, "Btn_TeamBatch"), "chapter-team");
+            Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch);
+        }
+
+        private void StartFromFormation()
+        {
+            var team = Ready<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch);
+            // The team the first battle saved stands in its slots; with its leader, the start button takes it.
+            Until(() => team.PlacedOwnHeroes >= 1 && team.Leaders == 1, "the saved team in the formation", 30);
+            // The first battle placed one hero; a player fills the team with the others the list shows, a tap each.
+            var cells = team._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Where(c => c.Owner.ActiveInHierarchy && !c.isCheck).OrderBy(c => c.nSlotIndex).ToList();
+            foreach (var cell in cells)
+            {
+                if (team.IsHeroCountFull()) break;
+                int placed = team.PlacedOwnHeroes;
+                play.TapAt(((RectTransform)cell.Transform).WorldRect.Center);
+                Until(() => team.PlacedOwnHeroes > placed, $"the hero of list row {cell.nSlotIndex} placed by a tap", 10);
+            }
+            play.Shot("formation-1-3");
+            TapWhenOnTop(team.rectStartBtn?.Owner.GetComponent<Button>(), "formation-start");
+            Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle && SceneManager.inst.IsLoadingEnd(), "the chapter's battle scene", 90);
+        }
+
+        /// <summary>A player's battle: the orders applied as they stand, then double speed and auto, to the result page.</summary>
+        private void FightToResult()
+        {
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(600);
+            bool hurried = false;
+            while (UIManager.curCanvas?.CurWindowType is not WindowType.Panel_BattleResultScenario)
+            {
+                if (DateTime.UtcNow > deadline) throw new RoadStop($"the battle had no result within 600 s; window {UIManager.curCanvas?.CurWindowType}{Troops()}");
+                if (TutorialManager.inst.tutorialIndex >= 1) throw new RoadStop($"a guide step {TutorialManager.inst.tutorialIndex} came up in the battle");
+                var hud = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleMain) as UIPanel_BattleMain;
+                if (GameMode.current is TroopBattleMode { IsTacticsOpen: true } tactics && hud is not null && WindowChecks.Named(hud.Owner, "ApplyButton") is { } apply
+                    && UIPopup_TutorialMain.IsPressable(apply) && FirstPlayWindowTests.FirstPlay.IsOnTop(apply))
+                {
+                    play.Tap(apply, "orders-apply");
+                    // The orders go out with the leader's card shown over the field; the screen closes after it.
+                    var closed = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+                    while (tactics.IsTacticsOpen && DateTime.UtcNow < closed) window.Frames(1);
+                    continue;
+                }
+                if (!hurried && GameMode.current is TroopBattleMode { GameState: BattleState.PLAY, IsTacticsOpen: false } && hud is { _gameSpeedTogle: { } speed, _gameAutoTogle: { } auto }
+                    && ToggleOnTop(speed) && ToggleOnTop(auto))
+                {
+                    TapToggle(speed, "battle-speed");
+                    TapToggle(auto, "battle-auto");
+                    hurried = true;
+                    continue;
+                }
+                window.Frames(1);
+            }
+            ResultPageShown();
+        }
+
+        private void BackToMap()
+        {
+            var result = (UIPanel_BattleResultScenario)UIManager.curCanvas!.Windows[WindowType.Panel_BattleResultScenario];
+            // The first page's Next turns to the rewards, whose row holds the way back to the map.
+            var nextPage = result._rectNextBtn?.Owner.GetComponent<Button>();
+            Until(() => nextPage is not null && FirstPlayWindowTests.FirstPlay.IsOnTop(nextPage), "the result page's Next", 60);
+            play.Tap(nextPage, "result-next-page");
+            Until(() => WindowChecks.Named(result.Owner, "OnBtn_Exit") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the result page's map button", 60);
+            play.Tap(WindowChecks.Named(result.Owner, "OnBtn_Exit"), "result-map");
+            Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the campaign after the battle", 90);
+            Map();
+        }
+
+        private void EpisodeCleared()
+        {
+            var map = Map();
+            Until(() => map.ChapterEntries.Count >= 3 && map.ChapterEntries.Take(3).All(e => e.Owner.ActiveInHierarchy), "the episode's three chapters on the map", 20);
+            play.Shot("episode-1-cleared");
+            // A won battle chapter shows its stars and is no longer the one to play next.
+            foreach (var entry in map.ChapterEntries.Skip(1).Take(2))
+            {
+                Assert.True(entry._iStar.Any(star => star is { Owner.ActiveSelf: true }), $"chapter {entry._chapterTableData.CHAPTER_ID} shows no star after its win");
+                Assert.False(entry.IsFrontier, $"chapter {entry._chapterTableData.CHAPTER_ID} is still marked as the next to play");
+            }
+        }
+
+        private T Ready<T>(WindowType type, double seconds = 30) where T : UIWindow
+        {
+            T? shown = null;
+            Until(() => (shown = UIManager.curCanvas?.Windows.GetValueOrDefault(type) as T) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown", seconds);
+            return shown!;
+        }
+
+        private void TapWhenOnTop(Button? button, string shot)
+        {
+            Assert.True(button is not null, $"{shot}: no such control");
+            Until(() => FirstPlayWindowTests.FirstPlay.IsOnTop(button!), $"{shot}: the control on top", 30);
+            play.Tap(button, shot);
+        }
+
+        private static bool ToggleOnTop(Toggle toggle)
+        {
+            if (!toggle.Owner.ActiveInHierarchy || !toggle.Interactable || UIWaitScreen.IsWait()) return false;
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(toggle.RectTransform.WorldRect.Center, hits);
+            for (var o = hits.Count > 0 ? hits[0].Object : null; o is not null; o = o.Parent)
+                if (o == toggle.Owner) return true;
+            return false;
+        }
+
+        private void TapToggle(Toggle toggle, string shot)
+        {
+            for (int attempt = 0; attempt < 3 && !toggle.IsOn; attempt++)
+            {
+                play.TapAt(toggle.RectTransform.WorldRect.Center);
+                window.Frames(5);
+            }
+            play.Shot(shot);
+            Assert.True(toggle.IsOn, $"{shot}: three taps did not switch it on");
         }
 
         // ---- the guide ----
@@ -121,7 +281,7 @@ public sealed class FirstHourRoadWindowTests
             while (!until())
             {
                 if (DateTime.UtcNow > deadline)
-                    throw new RoadStop($"not reached within {seconds} s; guide step {tutorial.tutorialIndex}, window {UIManager.curCanvas?.CurWindowType}");
+                    throw new RoadStop($"not reached within {seconds} s; guide step {tutorial.tutorialIndex}, window {UIManager.curCanvas?.CurWindowType}{Troops()}");
                 int index = tutorial.tutorialIndex;
                 if (index < 1 || tutorial.tutorialMain is not { IsShow: true, _gLoadingWait.ActiveSelf: false } guide || UIWaitScreen.IsWait())
                 {
@@ -140,6 +300,18 @@ public sealed class FirstHourRoadWindowTests
                             window.Frames(3);
                         }
                         break;
+                    case TutorialTouchType.WAIT_TOUCH when TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX < 1:
+                        // The chain's last step stays, its text shown, while the battle plays on under it: it takes no touch.
+                        Assert.False(guide._rootWaitTouch?.Owner.GetComponent<Button>() is { } touch && FirstPlayWindowTests.FirstPlay.IsOnTop(touch),
+                            $"step {index}: the last wait step takes the touches off the battle");
+                        // The step before said x2 speeds the battle up: a player takes it now that it works.
+                        if (!_sped && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleMain) is UIPanel_BattleMain { _gameSpeedTogle: { } speed } && ToggleOnTop(speed))
+                        {
+                            TapToggle(speed, "tutorial-battle-speed");
+                            _sped = true;
+                        }
+                        window.Frames(1);
+                        continue;
                     case TutorialTouchType.WAIT_TOUCH:
                         play.TapAt(new Vector2(WindowRig.Width / 2f, WindowRig.Height / 2f));
                         break;
@@ -163,6 +335,17 @@ public sealed class FirstHourRoadWindowTests
                 if (row.TOUCH_TYPE != TutorialTouchType.WAIT) Until(() => tutorial.tutorialIndex != index || until(), $"the guide past step {index}", 10);
             }
         }
+
+        /// <summary>The buttons a player sees and may press in the windows under the guide, but for the markers that follow troops on the field.</summary>
+        private static IEnumerable<Button> ShownButtons() =>
+            (UIManager.curCanvas?.Windows.Values ?? []).Where(w => w is not UIPopup_TutorialMain && w is { IsDestroyed: false, IsShow: true } && w.Owner.ActiveInHierarchy)
+                .SelectMany(w => w.Owner.GetComponentsInChildren<Button>())
+                .Where(b => UIPopup_TutorialMain.IsPressable(b) && b.RectTransform.WorldRect is { Width: >= 1, Height: >= 1 } && b.Owner.GetComponentInParent<FloatingUI>() is null);
+
+        /// <summary>The troops of a running battle with their HP, for the message of a stop.</summary>
+        private static string Troops() => GameMode.current is TroopBattleMode mode
+            ? $"; troops: {string.Join(", ", mode.BlueTeamTroopList.Concat(mode.RedTeamTroopList).Select(t => $"{t.TeamTag} {t.CharacterTableIndex} {t.HP}/{t.MAX_HP}"))}, state {mode.GameState}, frame {mode.Host.Clock.FrameCount} at {mode.Host.Clock.UnscaledElapsed:F0} s"
+            : "";
 
         private bool AimAtMarkedTroop(int index)
         {
@@ -197,6 +380,9 @@ public sealed class FirstHourRoadWindowTests
                 var rect = box!.WorldRect;
                 Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= screen.XMax && rect.YMax <= screen.YMax, $"step {index}: the guide text {rect} runs off the window");
                 Assert.False(rect.Overlaps(target.WorldRect), $"step {index}: the guide text {rect} lies on its target {target.WorldRect}");
+                // Nor on another control the player may want to press (the orders' Cancel beside their Apply).
+                var covered = ShownButtons().FirstOrDefault(b => b.Owner != target.Owner && !b.RectTransform.WorldRect.Overlaps(target.WorldRect) && rect.Overlaps(b.RectTransform.WorldRect));
+                Assert.True(covered is null, $"step {index}: the guide text {rect} covers the button {covered?.Owner.Path} at {covered?.RectTransform.WorldRect}");
             }
             play.Shot($"guide-{index}");
             var hits = new List<RaycastResult>();

@@ -311,6 +311,7 @@ public sealed class FirstPlayWindowTests
         internal void Shot(string name)
         {
             if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is not { Length: > 0 } keep) return;
+            _window.Render.RequestCapture();
             _window.Frames(1);
             Directory.CreateDirectory(keep);
             _window.Render.SaveScreenshot(Path.Combine(keep, $"{++_shots:00}-{name}.png"));

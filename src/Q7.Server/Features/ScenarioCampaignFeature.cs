@@ -95,6 +95,18 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         return false;
     }
 
+    /// <summary>The episode the first tutorials are played on, as the client picks it: the tutorial's own where the content has it, else the first main-scenario one.</summary>
+    public const int TutorialEpisodeId = 100101;
+
+    /// <summary>The chapter the battle tutorial is fought on: its episode's second chapter in play order; 0 for none.</summary>
+    internal static int TutorialBattleChapter(PacketContext ctx)
+    {
+        var chapters = Chapters(ctx);
+        int episode = chapters.Any(c => c.EPISODE_ID == TutorialEpisodeId) ? TutorialEpisodeId : chapters.FirstOrDefault(c => c.TYPE == "SCENARIO").EPISODE_ID;
+        var order = PlayOrder(chapters.Where(c => c.EPISODE_ID == episode));
+        return order.Count >= 2 ? order[1].CHAPTER_ID : 0;
+    }
+
     /// <summary>An episode's chapters in play order: from the one no other chapter leads to, along their next chapters; any left over after, by id.</summary>
     internal static List<CampaignChapterRow> PlayOrder(IEnumerable<CampaignChapterRow> episodeRows)
     {

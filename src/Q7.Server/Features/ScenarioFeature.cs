@@ -133,6 +133,33 @@ internal sealed class ScenarioFeature : IServerFeature
         };
     }
 
+    /// <summary>
+    /// The battle tutorial's end, reported as its group's clear: its chapter counts as won (the guide's battle leaves
+    /// the player's troops standing and carries no result of its own), so the map opens the next chapter; the win's
+    /// star and the chapter's account experience go with it, and the reply carries the chapter as a battle end does.
+    /// </summary>
+    public static void TutorialBattleWon(PacketContext ctx, string user, PKTGameScenarioBattleEnd.Recv reply)
+    {
+        var content = ServerContent.For(ctx.Options);
+        int chapterId = ScenarioCampaignFeature.TutorialBattleChapter(ctx);
+        var (level, exp) = ContentBattles.AddAccountExp(ctx, user, 0);
+        if (content.ScenarioChapters.FirstOrDefault(c => c.CHAPTER_ID == chapterId) is { CHAPTER_ID: > 0 } chapter && !IsCleared(ctx.Sql, user, chapterId))
+        {
+            MarkCleared(ctx.Sql, user, chapterId);
+            MissionFeature.ScenarioCleared(ctx, user, chapterId, chapter.TYPE);
+            ScenarioCampaignFeature.RecordStars(ctx.Sql, user, chapterId, [1, 0, 0]);
+            (level, exp) = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
+            reply.rewardInfo = new PKTGameScenarioBattleEnd.stRewardInfo { accountExp = chapter.CLEAR_ACCOUNT_EXP, items = [], runes = [] };
+        }
+        reply.battleResult = 1;
+        reply.account = new PKTGameScenarioBattleEnd.stAccount { level = level, exp = exp };
+        reply.characters ??= [];
+        reply.items ??= [];
+        reply.runes ??= [];
+        if (ScenarioCampaignFeature.ChapterRecord(ctx, user, chapterId) is { } record)
+            (reply.chapter, reply.episodeId, reply.difficulty) = (record.chapter, record.episodeId, record.difficulty);
+    }
+
     private static PKTGameScenarioBattleEnd.Recv End(PacketContext ctx, PKTGameScenarioBattleEnd.Send send)
     {
         var user = NewAccountSeed.Ensure(ctx);

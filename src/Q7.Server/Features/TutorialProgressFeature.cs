@@ -53,6 +53,8 @@ internal sealed class TutorialProgressFeature : IServerFeature
             case 1: return PacketContext.Fail<PKTGameTutorialClear.Recv>(ResultCode.TUTORIAL_ALREADY_CLEARED, $"group {send.groupId} is cleared");
         }
         ctx.Sql.Execute("UPDATE tutorial_group SET state = 1 WHERE user_id = $u AND group_id = $g", ("$u", user), ("$g", send.groupId));
-        return new PKTGameTutorialClear.Recv { result = ResultCode.SUCCESS, clearList = Groups(ctx, user) };
+        var reply = new PKTGameTutorialClear.Recv { result = ResultCode.SUCCESS, clearList = Groups(ctx, user) };
+        if (send.groupId == (int)TutorialType.BATTLE) ScenarioFeature.TutorialBattleWon(ctx, user, reply);
+        return reply;
     }
 }

@@ -482,6 +482,10 @@ public sealed class ContentBattleModeTests
 
         var reply = Assert.IsType<PKTGameTutorialClear.Recv>(mode.EndReply);
         Assert.Contains(reply.clearList!, g => g[0] == TutorialBattleMode.BattleTutorialGroup && g[1] == 1);
+        // Its chapter counts as won, so the map opens the next one: the win's star, one clear, the chapter's account experience.
+        Assert.Equal((1, 11002, 1), (reply.battleResult, reply.chapter.chapterId, reply.chapter.clearCount));
+        Assert.Equal(1, reply.chapter.stars![0]);
+        Assert.Equal(TableManager.ScenarioChapterTable.GetData(11002).CLEAR_ACCOUNT_EXP, reply.rewardInfo.accountExp);
     }
 
     [Fact]

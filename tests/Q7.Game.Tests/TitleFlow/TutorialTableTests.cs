@@ -18,11 +18,7 @@ public sealed class TutorialTableTests
         var data = new TheoryData<int, TutorialType>();
         using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(Core.GameTestHost.RepositoryRoot(), "content", "tables", "Tutorial_Table.json")));
         foreach (var row in table.RootElement.EnumerateArray())
-            // Left out: the battle's own steps, which the window road test plays by input in the real window (this
-            // headless host's taps on the field do not reliably reach the battle), and the won battle's result steps,
-            // as the guided tutorial battle is not yet won with its one hero.
-            if (row.GetProperty("TOUCH_TYPE").GetString() is "FOUCS_TOUCH" or "FOUCS_DRAG" or "FOUCS_ALL_TOUCH"
-                && row.GetProperty("UI_NAME").GetString() is not ("Panel_BattleResultScenario" or "Panel_BattleMain"))
+            if (row.GetProperty("TOUCH_TYPE").GetString() is "FOUCS_TOUCH" or "FOUCS_DRAG" or "FOUCS_ALL_TOUCH")
                 data.Add(row.GetProperty("INDEX").GetInt32(), (TutorialType)row.GetProperty("GROUP_ID").GetInt32());
         return data;
     }
@@ -78,31 +74,85 @@ public sealed class TutorialTableTests
             var targets = tutorial.FocusTargetsOf(index);
             switch (row.TOUCH_TYPE)
             {
+                case TutorialTouchType.WAIT_TOUCH when TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX < 1:
+                    break;
                 case TutorialTouchType.ALLTOUCH:
                 case TutorialTouchType.WAIT_TOUCH:
                     popup.OnBtnNextTutorialSetop();
                     break;
                 case TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH:
                     Assert.True(targets.Count > 0, $"step {index} on the way has no target");
+                    Settle(rig, targets[0].rectTransform!);
                     Tap(rig, targets[0].rectTransform!.WorldRect.Center);
                     break;
                 case TutorialTouchType.FOUCS_DRAG:
                     Assert.True(targets.Count >= 3, $"drag step {index} on the way has {targets.Count} targets");
                     Drag(rig, targets[1].rectTransform!.WorldRect.Center, targets[2].rectTransform!.WorldRect.Center);
                     break;
+                case TutorialTouchType.NONE:
+                    // A cast waiting for its target: the marked enemy nearest the caster is tapped, as its hint asks.
+                    Wait(rig, () => tutorial.tutorialIndex != index || AimTarget() is not null, $"step {index}'s skill waiting for its target");
+                    if (AimTarget() is { } aim) Tap(rig, aim);
+                    break;
             }
-            Wait(rig, () => tutorial.tutorialIndex != index, $"the guide past step {index} ({row.TOUCH_TYPE})",
-                () => { if (row.TOUCH_TYPE == TutorialTouchType.ALLTOUCH && tutorial.tutorialIndex == index && !popup.isTalkCoroutine) popup.OnBtnNextTutorialSetop(); });
+            // The battle's own waits and the last step, under which the battle plays to its end, move on by the battle.
+            // A tap the busy host lost (a wait screen of a polling request over it) is made again after a while, as a player would.
+            var again = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+            void Again(Action tap)
+            {
+                if (DateTime.UtcNow < again || UIWaitScreen.IsWait() || tutorial.tutorialIndex != index) return;
+                again = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+                tap();
+            }
+            if (row.TOUCH_TYPE is TutorialTouchType.WAIT or TutorialTouchType.NONE
+                || row.TOUCH_TYPE == TutorialTouchType.WAIT_TOUCH && TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX < 1)
+            {
+                Wait(rig, () => tutorial.tutorialIndex != index, $"the battle past step {index} ({row.TOUCH_TYPE})",
+                    () => Again(() => { if (row.TOUCH_TYPE == TutorialTouchType.NONE && AimTarget() is { } aim) Tap(rig, aim); }), TimeSpan.FromSeconds(180));
+                continue;
+            }
+            Wait(rig, () => tutorial.tutorialIndex != index, $"the guide past step {index} ({row.TOUCH_TYPE})", () =>
+            {
+                if (row.TOUCH_TYPE == TutorialTouchType.ALLTOUCH && tutorial.tutorialIndex == index && !popup.isTalkCoroutine) popup.OnBtnNextTutorialSetop();
+                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH) Again(() => Tap(rig, targets[0].rectTransform!.WorldRect.Center));
+            });
         }
     }
 
-    private static void Wait(TitleRig rig, Func<bool> condition, string what, Action? each = null)
+    /// <summary>Waits, a few seconds at most, for a target that moves (a camera turning to it) to stand still, as a player would before tapping it.</summary>
+    private static void Settle(TitleRig rig, RectTransform target)
     {
-        var until = DateTime.UtcNow + s_stepLimit;
+        var last = target.WorldRect.Center;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        for (int still = 0; (still < 10 || UIWaitScreen.IsWait()) && DateTime.UtcNow < until;)
+        {
+            rig.Headless.Step();
+            var now = target.WorldRect.Center;
+            still = Vector2.Distance(now, last) < 0.5f ? still + 1 : 0;
+            last = now;
+        }
+    }
+
+    /// <summary>Where the marked enemy nearest a cast waiting for its target stands on screen; none while no cast waits.</summary>
+    private static Vector2? AimTarget()
+    {
+        if (GameMode.current is not TroopBattleMode mode || mode.SkillSystem?.CastModule is not { InputState: CastInputState.WAIT_USER_INPUT } cast
+            || cast.CastingBattlePawn is not { } caster || Camera.Main is not { } camera)
+            return null;
+        var marked = cast.SelectablePawns.Where(p => p.TeamTag == TeamTag.RedTeam).OrderBy(p => Vector3.Distance(p.CenterWorldPosition, caster.CenterWorldPosition)).FirstOrDefault();
+        if (marked is null) return null;
+        var at = camera.WorldToScreenPoint(marked.CenterWorldPosition);
+        return new Vector2(at.X, at.Y);
+    }
+
+    private static void Wait(TitleRig rig, Func<bool> condition, string what, Action? each = null, TimeSpan? limit = null)
+    {
+        var span = limit ?? s_stepLimit;
+        var until = DateTime.UtcNow + span;
         while (!condition())
         {
             if (DateTime.UtcNow > until)
-                throw new TimeoutException($"{what}: not within {s_stepLimit.TotalSeconds} s; window {UIManager.curCanvas?.CurWindowType}, scene {rig.Scene}; log: " +
+                throw new TimeoutException($"{what}: not within {span.TotalSeconds} s; window {UIManager.curCanvas?.CurWindowType}, scene {rig.Scene}; log: " +
                     string.Join(Environment.NewLine, rig.Headless.Logs.Entries.TakeLast(20)));
             each?.Invoke();
             rig.Settle(50);

@@ -405,8 +405,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     /// <summary>
-    /// The guide text stays inside the window and off its target: the asked side first, then the opposite one, then the
-    /// other two; where none fits, the asked side is moved inside the window.
+    /// The guide text stays inside the window and off its target, and where it can off every other control shown (a
+    /// player must see what else there is to press): the asked side first, then the opposite one, then the other two;
+    /// where none fits, the asked side is moved inside the window.
     /// </summary>
     private void FitGuideText(int side, string text, RectTransform target)
     {
@@ -419,17 +420,55 @@ public partial class UIPopup_TutorialMain : UIPopup
             if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
         UISystem.Of(Host).ForceUpdateCanvases();
         var avoid = target.WorldRect;
+        var controls = ShownControls(target);
         int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
-        foreach (int candidate in order)
-        {
-            if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
-            var rect = panel.WorldRect;
-            if (!Inside(rect, window) || rect.Overlaps(avoid)) continue;
-            ShowGuideSide(candidate, text);
-            return;
-        }
+        // Each side as it stands, then the same side slid inside the window (a target at the window's edge).
+        foreach (bool offControls in new[] { true, false })
+            foreach (bool slid in new[] { false, true })
+                foreach (int candidate in order)
+                {
+                    if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+                    var rect = panel.WorldRect;
+                    var shift = slid ? ShiftInside(rect, window) : Vector2.Zero;
+                    rect = new Rect(rect.X + shift.X, rect.Y + shift.Y, rect.Width, rect.Height);
+                    if (!Inside(rect, window) || rect.Overlaps(avoid) || (offControls && controls.Any(c => rect.Overlaps(c)))) continue;
+                    ShowGuideSide(candidate, text);
+                    if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
+                    return;
+                }
         ShowGuideSide(side, text);
         if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
+    }
+
+    /// <summary>Where the buttons of the shown windows under the guide are, the target's own and the markers that follow troops on the field left out.</summary>
+    private List<Rect> ShownControls(RectTransform target)
+    {
+        var list = new List<Rect>();
+        if (UIManager.curCanvas is not { } canvas) return list;
+        foreach (var window in canvas.Windows.Values)
+        {
+            if (window == this || window.IsDestroyed || !window.IsShow || !window.Owner.ActiveInHierarchy) continue;
+            foreach (var button in window.Owner.GetComponentsInChildren<Button>())
+            {
+                if (!IsPressable(button) || button.Owner == target.Owner || button.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
+                var rect = button.RectTransform.WorldRect;
+                if (rect.Width >= 1 && rect.Height >= 1 && !rect.Overlaps(target.WorldRect)) list.Add(rect);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Shown and taking touches: active, interactable, and under no hidden or closed group.</summary>
+    public static bool IsPressable(Selectable control)
+    {
+        if (!control.Owner.ActiveInHierarchy || !control.Interactable || !CanvasGroup.AllowsInteraction(control.Owner)) return false;
+        for (var o = control.Owner; o is not null; o = o.Parent)
+            if (o.GetComponent<CanvasGroup>() is { Enabled: true } group)
+            {
+                if (group.Alpha <= 0.01f || !group.BlocksRaycasts) return false;
+                if (group.IgnoreParentGroups) break;
+            }
+        return true;
     }
 
     private int _guideSide = -1;
@@ -468,11 +507,14 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// <summary>Shifts a box by the least that brings it inside the window.</summary>
     private static void MoveInside(RectTransform box, Rect window)
     {
-        var rect = box.WorldRect;
-        float dx = rect.X < window.X ? window.X - rect.X : rect.XMax > window.XMax ? window.XMax - rect.XMax : 0;
-        float dy = rect.Y < window.Y ? window.Y - rect.Y : rect.YMax > window.YMax ? window.YMax - rect.YMax : 0;
-        if (dx != 0 || dy != 0) box.Position += new Vector3(dx, dy, 0);
+        var shift = ShiftInside(box.WorldRect, window);
+        if (shift != Vector2.Zero) box.Position += new Vector3(shift, 0);
     }
+
+    /// <summary>The least shift that brings <paramref name="rect"/> inside the window.</summary>
+    private static Vector2 ShiftInside(Rect rect, Rect window) => new(
+        rect.X < window.X ? window.X - rect.X : rect.XMax > window.XMax ? window.XMax - rect.XMax : 0,
+        rect.Y < window.Y ? window.Y - rect.Y : rect.YMax > window.YMax ? window.YMax - rect.YMax : 0);
 
     /// <summary>
     /// The drag guide's text stays inside the window and off the source and destination it points between: above the
@@ -659,6 +701,15 @@ public partial class UIPopup_TutorialMain : UIPopup
     private void SetWaitTouch(sTutorialData row)
     {
         _rootWaitTouch?.Owner.SetActive(true);
+        // A touch moves the step on, but on its chain's last step it would end the group under the feature that
+        // owns the group's end (the battle tutorial, whose result page plays the rest): that step only shows its
+        // text, and the touches reach what is under it.
+        bool takesTouch = TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX >= 1;
+        if (_rootWaitTouch is { } root)
+        {
+            if (root.Owner.GetComponent<UIHitbox>() is { } area) area.Enabled = takesTouch;
+            if (root.Owner.GetComponent<Button>() is { } button) button.Enabled = takesTouch;
+        }
         _rectWaitTouchFoucs?.Owner.SetActive(false);
         if (FirstTarget(row) is { } target && _rectWaitTouchFoucs is { } frame)
         {

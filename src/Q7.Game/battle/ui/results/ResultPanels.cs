@@ -43,6 +43,9 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
 
     private PKTGameScenarioBattleEnd.Recv Recv => _resultArg?.recv ?? new PKTGameScenarioBattleEnd.Recv();
 
+    /// <summary>The result the page shows; none before it is given one.</summary>
+    public BattleResultType? Result => _resultArg?.result;
+
     public static string BattleTimeText(int seconds) => string.Format(CultureInfo.InvariantCulture, "{0}:{1}", seconds / 60, seconds % 60);
 
     public override IEnumerator Load(IWindowArgument? argument)
