@@ -68,9 +68,9 @@ public sealed class GachaWindowTests
         if (!WindowChecks.Until(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), 900))
         {
             play.Shot("gacha-directing-stuck-" + shot);
-            var cards = directing.entryHeroCard.Take(directing.ResultList.Count).Select((c, i) => $"{i}:{directing.ResultList[i].type}{(c!.isOpen ? " open" : "")}{(c.Owner.ActiveInHierarchy ? "" : " hidden")}");
+            var cards = directing.entryHeroCard.Take(directing.ResultList.Count).Select((c, i) => $"{i}:{directing.ResultList[i].type}#{directing.ResultList[i].index}{(c!.isOpen ? " open" : "")}{(c.Owner.ActiveInHierarchy ? "" : " hidden")}");
             throw new TimeoutException($"the end step after {shot}: at {directing.CurStep}, skip {directing.IsSkipping}, all {directing.IsAllSkipping}, " +
-                $"cutscene {CutsceneControl.curPlayingCutscene?.Owner.Name ?? "none"}, cards {string.Join(", ", cards)}; log: {string.Join(" | ", play.Logs.Entries.TakeLast(40).Select(e => e.Message))}");
+                $"cutscene {CutsceneControl.curPlayingCutscene?.Owner.Name ?? "none"} ({CutsceneControl.playState}), cards {string.Join(", ", cards)}; log: {string.Join(" | ", play.Logs.Entries.TakeLast(40).Select(e => e.Message))}");
         }
         window.Frames(10);
         play.Shot("gacha-directing-end-" + shot);
@@ -78,6 +78,51 @@ public sealed class GachaWindowTests
         Assert.All(directing.entryHeroCard.Take(directing.ResultList.Count), c => Assert.True(c!.isOpen));
         Tap(play, window, directing._btnClose, "gacha-directing-ok-" + shot);
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel after " + shot);
+    }
+
+    /// <summary>A ten-draw paid in jewels: eleven cards on the table, one item turned, one hero revealed in full, then skip-all to the end.</summary>
+    private static void TenDraw(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server, UIPanel_GachaMain panel, string shot)
+    {
+        var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
+        jewels.count += 3000;
+        Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, jewels);
+        UserData.dicItem[jewels.itemSeq] = jewels;
+        var directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, shot);
+        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END && directing.goSkipObject[1] is { ActiveInHierarchy: true }, "the eleven cards on the table");
+        Assert.Equal(directing.Argument!.tableData.ResultCount, directing.ResultList.Count);
+        var cards = directing.entryHeroCard.Select(c => c!).ToList();
+        play.Shot("gacha-directing-table");
+        for (int a = 0; a < cards.Count; a++)
+            for (int b = a + 1; b < cards.Count; b++)
+                Assert.False(Rect(cards[a]).Overlaps(Rect(cards[b])), $"cards {a} and {b} overlap on the table");
+        var results = directing.ResultList.ToList();
+        int item = results.FindIndex(r => r.type == eGachaResultKind.RUNE || r.type == eGachaResultKind.ITEM && !results.Exists(h => h.type == eGachaResultKind.HERO && h.index == r.index));
+        int hero = results.FindIndex(r => r.type == eGachaResultKind.HERO);
+        if (item >= 0)
+        {
+            Tap(play, window, cards[item]._btnCardBack, "gacha-directing-item");
+            WaitFor(window, () => cards[item].isOpen, "the item card turned");
+        }
+        if (hero >= 0)
+        {
+            WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(cards[hero]._btnCardBack!), "the hero card to tap");
+            Tap(play, window, cards[hero]._btnCardBack, "gacha-directing-hero");
+            WaitFor(window, () => cards[hero].Transform.LocalScale.X >= cards[hero]._vMoveMax.X - 0.01f, "the hero in the centre");
+            window.Frames(5);
+            // Mid-reveal: the hero large in the centre over the dimmed table.
+            play.Shot("gacha-directing-reveal");
+            var screen = new System.Numerics.Vector2(window.Render.Width, window.Render.Height);
+            var centred = Rect(cards[hero]);
+            Assert.True(centred.X >= 0 && centred.Y >= 0 && centred.XMax <= screen.X && centred.YMax <= screen.Y, $"the centred card {centred} leaves the window");
+            WaitFor(window, () => cards[hero].lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the hero's face waiting");
+            play.Shot("gacha-directing-hero-face");
+            CheckTexts(directing);
+            Tap(play, window, cards[hero].lastBtn!.GetComponent<Button>(), "gacha-directing-hero-back");
+            WaitFor(window, () => cards[hero].isOpen, "the hero back on the table");
+        }
+        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END || FirstPlayWindowTests.FirstPlay.IsOnTop(directing.goSkipObject[1]!.GetComponent<Button>()!), "skip-all");
+        if (directing.CurStep != eGachaDirectingStep.END) Tap(play, window, directing.goSkipObject[1]!.GetComponent<Button>(), "gacha-directing-skip-all");
+        LeaveAtEnd(play, window, directing, shot);
     }
 
     private static void CheckGacha(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
@@ -116,47 +161,7 @@ public sealed class GachaWindowTests
         }
         LeaveAtEnd(play, window, directing, "free");
 
-        // A ten-draw paid in jewels: eleven cards on the table, one turned while a hero comes to the centre.
-        var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
-        jewels.count += 3000;
-        Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, jewels);
-        UserData.dicItem[jewels.itemSeq] = jewels;
-        directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, "ten");
-        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END && directing.goSkipObject[1] is { ActiveInHierarchy: true }, "the eleven cards on the table");
-        Assert.Equal(directing.Argument!.tableData.ResultCount, directing.ResultList.Count);
-        var cards = directing.entryHeroCard.Select(c => c!).ToList();
-        play.Shot("gacha-directing-table");
-        for (int a = 0; a < cards.Count; a++)
-            for (int b = a + 1; b < cards.Count; b++)
-                Assert.False(Rect(cards[a]).Overlaps(Rect(cards[b])), $"cards {a} and {b} overlap on the table");
-        var results = directing.ResultList.ToList();
-        int item = results.FindIndex(r => r.type == eGachaResultKind.RUNE || r.type == eGachaResultKind.ITEM && !results.Exists(h => h.type == eGachaResultKind.HERO && h.index == r.index));
-        int hero = results.FindIndex(r => r.type == eGachaResultKind.HERO);
-        if (item >= 0)
-        {
-            Tap(play, window, cards[item]._btnCardBack, "gacha-directing-item");
-            WaitFor(window, () => cards[item].isOpen, "the item card turned");
-        }
-        if (hero >= 0)
-        {
-            WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(cards[hero]._btnCardBack!), "the hero card to tap");
-            Tap(play, window, cards[hero]._btnCardBack, "gacha-directing-hero");
-            WaitFor(window, () => cards[hero].Transform.LocalScale.X >= cards[hero]._vMoveMax.X - 0.01f, "the hero in the centre");
-            window.Frames(5);
-            // Mid-reveal: the hero large in the centre over the dimmed table.
-            play.Shot("gacha-directing-reveal");
-            var screen = new System.Numerics.Vector2(window.Render.Width, window.Render.Height);
-            var centred = Rect(cards[hero]);
-            Assert.True(centred.X >= 0 && centred.Y >= 0 && centred.XMax <= screen.X && centred.YMax <= screen.Y, $"the centred card {centred} leaves the window");
-            WaitFor(window, () => cards[hero].lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the hero's face waiting");
-            play.Shot("gacha-directing-hero-face");
-            CheckTexts(directing);
-            Tap(play, window, cards[hero].lastBtn!.GetComponent<Button>(), "gacha-directing-hero-back");
-            WaitFor(window, () => cards[hero].isOpen, "the hero back on the table");
-        }
-        WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END || FirstPlayWindowTests.FirstPlay.IsOnTop(directing.goSkipObject[1]!.GetComponent<Button>()!), "skip-all");
-        if (directing.CurStep != eGachaDirectingStep.END) Tap(play, window, directing.goSkipObject[1]!.GetComponent<Button>(), "gacha-directing-skip-all");
-        LeaveAtEnd(play, window, directing, "ten");
+        TenDraw(play, window, server, panel, "ten");
 
         Tap(play, window, panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rates-button");
         var rates = WindowChecks.WaitReady<UIPopup_GachaRate>(window, WindowType.Popup_GachaRate);

@@ -16,6 +16,21 @@ public sealed class ScenarioBattleWindowTests
 {
     private const int FirstBattleChapter = 11002;
 
+    /// <summary>The result's comment stands clear of the result body and its title, its text in its box.</summary>
+    private static void AssertCommentClearOfResult(UIPanel_BattleResultScenario result)
+    {
+        var comment = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleComment>(WindowType.Panel_BattleComment);
+        if (comment is not { IsShowing: true }) return;
+        var page = result._uIBattleResult!._rootResultUI!;
+        foreach (var part in new[] { "Body", "ResultTitle" })
+        {
+            var rect = ((RectTransform)page.Find(part)!.Transform).WorldRect;
+            AssertApart(comment._commentText!, rect, "the result's " + part);
+            Assert.False(((RectTransform)comment._commentRootGO!.Transform).WorldRect.Overlaps(rect), $"the comment box lies on the result's {part}");
+        }
+        AssertTextsFit(comment._commentRootGO!);
+    }
+
     [Fact]
     public async Task A_new_players_first_scenario_battle_explains_its_orders_fires_an_aimed_skill_by_taps_and_shows_its_result()
     {
@@ -135,6 +150,7 @@ public sealed class ScenarioBattleWindowTests
             Assert.False(result.IsResultStandInShown, "the stand-in title stays over the open result page");
             Assert.False(CardUp(), "a card cut-in stays over the result page");
             play.Shot("result");
+            AssertCommentClearOfResult(result);
 
             // The third star is judged by the battle's own time, as the page shows it.
             var reply = (PKTGameScenarioBattleEnd.Recv)((ContentTroopBattleMode)mode).EndReply!;
@@ -195,6 +211,7 @@ public sealed class ScenarioBattleWindowTests
                 "the result page", 60);
             Assert.False(CardUp(), "a card cut-in stays over the result page");
             play.Shot("result");
+            AssertCommentClearOfResult(UIManager.curCanvasBattle!.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)!);
         });
     }
 

@@ -234,6 +234,27 @@ public sealed class GachaDirectingFlowTests
     }
 
     [Fact]
+    public void Skip_all_ends_even_when_the_shared_cutscene_play_state_stays_playing()
+    {
+        using var rig = new TitleRig();
+        ToLobby(rig, "Stubborn");
+        var popup = Present(rig, Draw([Hanqiuyue, Sunhaoran], [(10001, 100), (Sunhaoran, 30)]));
+        var first = popup.entryHeroCard[popup.ResultList.ToList().FindIndex(r => r.type == eGachaResultKind.HERO && r.index == Hanqiuyue)]!;
+        popup.OnBtn_FristCard(Array.IndexOf(popup.entryHeroCard, first));
+        rig.StepUntil(() => first.isLastBtnactiveSelf, "the first hero's face waiting");
+        popup.OnBtn_LastCard(first);
+        rig.StepUntil(() => first.isOpen && popup.goSkipObject[1]!.ActiveSelf, "the first hero back on the table");
+        // A play state left on by a cutscene that never stopped: the unique hero's own cutscenes cannot start, and a
+        // wait for "no cutscene playing" would never end.
+        CutsceneControl.isPlaying = true;
+        popup.OnBtn_AllSkip();
+        CutsceneControl.isPlaying = true;
+        rig.StepUntil(() => popup.CurStep == eGachaDirectingStep.END, "the end step after skip-all under a stuck play state");
+        Assert.All(OpenStates(popup), Assert.True);
+        Assert.False(CutsceneControl.isPlaying);
+    }
+
+    [Fact]
     public void The_new_accounts_first_draw_reveals_the_chosen_hero_by_itself_then_the_player_turns_the_others_and_the_flow_goes_on()
     {
         using var rig = new TitleRig { PassFirstDraw = false };

@@ -267,6 +267,9 @@ public static partial class BattleTemplates
         Img(box, "Back", Vector2.Zero, new Vector2(460, 96), new Color(0, 0, 0, 0.6f));
         w._commentText = Text<UITextMeshQ7>(box, "Text", Vector2.Zero, new Vector2(440, 86), 18, TextAnchor.MiddleLeft);
         w._commentRootGO = box;
+        // On the result page the body starts 120 px in and 100 px down, its title 430 px in.
+        w._resultBoxPosition = new Vector2(215, -52);
+        w._resultBoxSize = new Vector2(410, 84);
     }
 
     private static void BuildSkillDesc(SceneObject root, UIPanel_BattleSkillDesc w)

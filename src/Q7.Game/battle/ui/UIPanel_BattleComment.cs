@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text;
 using Q7.Engine;
@@ -15,6 +16,8 @@ public class UIPanel_BattleComment : UIPopup
 
     public SceneObject? _commentRootGO;
     public Label? _commentText;
+    /// <summary>Where the box stands once the result page is up: clear of the result body and its title.</summary>
+    public Vector2 _resultBoxPosition, _resultBoxSize;
 
     private float _lineReadTime = 1f;
     private float _waitFinishReadTime = 2f;
@@ -238,7 +241,18 @@ public class UIPanel_BattleComment : UIPopup
     private void OnShowResultBattle(UITroopInfoArgument? troop, long points)
     {
         _isBattleRunning = false;
+        PlaceBoxForResult();
         if (troop is not null) Compose(22, "BATTLE_COMMENT_22", NameOf(troop), points);
+    }
+
+    // The result page fills the middle of the screen: the box moves to the free corner beside its title.
+    private void PlaceBoxForResult()
+    {
+        if (_resultBoxSize == Vector2.Zero || _commentRootGO?.Transform is not RectTransform box) return;
+        var grow = _resultBoxSize - box.SizeDelta;
+        box.AnchoredPosition = _resultBoxPosition;
+        box.SizeDelta = _resultBoxSize;
+        foreach (var child in box.Children.OfType<RectTransform>()) child.SizeDelta += grow;
     }
 
     private void OnStartSkill(UITroopInfoArgument troop, TroopSkillSlot slot)

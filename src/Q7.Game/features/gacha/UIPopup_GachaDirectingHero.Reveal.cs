@@ -133,7 +133,7 @@ public partial class UIPopup_GachaDirectingHero
             {
                 PlayCutsceneOnScreen(strike);
                 Log.Info($"gacha reveal {cardEntryIndex}: strike cutscene (skip all {_isAllSkip})");
-                yield return CutsceneControl.waitUntil_IsNotPlaying;
+                yield return WaitCutsceneEnd(strike);
                 EndCutsceneOnScreen();
             }
             else Log.Warning($"gacha result: {row.BASE_NAME} has no strike cutscene; it is revealed without it");
@@ -143,17 +143,7 @@ public partial class UIPopup_GachaDirectingHero
                 {
                     PlayCutsceneOnScreen(result);
                     Log.Info($"gacha reveal {cardEntryIndex}: result cutscene (skip all {_isAllSkip}, playing {CutsceneControl.isPlaying})");
-                    if (_isAllSkip)
-                    {
-                        float timer = 0;
-                        while (CutsceneControl.isPlaying)
-                        {
-                            yield return null;
-                            timer += Host.Clock.Delta;
-                            if (timer > AllSkipResultSeconds) result.StopCutscene([]);
-                        }
-                    }
-                    else yield return CutsceneControl.waitUntil_IsNotPlaying;
+                    yield return WaitCutsceneEnd(result);
                     EndCutsceneOnScreen();
                 }
                 else Log.Warning($"gacha result: the result cutscene is missing; {row.BASE_NAME} is revealed without it");
@@ -195,6 +185,25 @@ public partial class UIPopup_GachaDirectingHero
             else if (Route != GachaDirectingFrom.Gacha_Directing_From_Soul) card.SetBtnHeroFaceInfo(true);
         }
         ShowSkipButtons(false);
+    }
+
+    /// <summary>
+    /// Waits while a reveal's cutscene plays. After skip-all it runs at most <see cref="AllSkipResultSeconds"/> of real
+    /// time and is then stopped, so no cutscene holds the remaining reveals.
+    /// </summary>
+    private IEnumerator WaitCutsceneEnd(CutsceneControl cutscene)
+    {
+        double began = Host.Clock.UnscaledElapsed;
+        while (CutsceneControl.isPlaying)
+        {
+            yield return null;
+            if (_isAllSkip && Host.Clock.UnscaledElapsed - began > AllSkipResultSeconds)
+            {
+                Log.Info($"gacha reveal: {cutscene.Owner.Name} cut after skip all");
+                cutscene.StopCutscene([]);
+                CutsceneControl.isPlaying = false;
+            }
+        }
     }
 
     /// <summary>The flip of an item or rune card in place.</summary>
