@@ -6,6 +6,9 @@ namespace Q7;
 public static partial class LobbyWindows
 {
     public static readonly Vector2 TeamSlotSize = new(104, 104);
+
+    /// <summary>The words on a formation place's ally and reinforcement marks.</summary>
+    public const string AllyMarkKey = "Batch_Mark_Npc", ReinforceMarkKey = "Batch_Mark_Reinforce";
     private const float TeamSlotStep = 112f;
 
     /// <summary>
@@ -205,8 +208,11 @@ public static partial class LobbyWindows
                 slot._goLeader = Box(hero, "Mark_Leader", TopLeft, new Vector2(2, -2), new Vector2(34, 22), Gold).Owner;
                 Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(30, 20), 15).Color = Color.Black;
             }
-            slot._iNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.7f, 0.4f));
-            slot._ifriend = Box(hero, "Mark_Reinforce", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.6f, 0.9f));
+            // The story's ally and a lent hero say what they are: neither is one of the player's own.
+            slot._iNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(50, 22), new Color(0.4f, 0.7f, 0.4f));
+            Text(slot._iNpc.Owner, "Text", GameUtil.LocalStringText(AllyMarkKey, "Ally"), Center, Vector2.Zero, new Vector2(48, 20), 14).Color = Color.Black;
+            slot._ifriend = Box(hero, "Mark_Reinforce", TopRight, new Vector2(-2, -2), new Vector2(50, 22), new Color(0.4f, 0.6f, 0.9f));
+            Text(slot._ifriend.Owner, "Text", GameUtil.LocalStringText(ReinforceMarkKey, "Lent"), Center, Vector2.Zero, new Vector2(48, 20), 14).Color = Color.Black;
             slot._goLeaderSelect = Box(holder, "Frame_LeaderSelect", Center, Vector2.Zero, TeamSlotSize + new Vector2(6, 6), new Color(1f, 0.85f, 0.3f, 0.35f)).Owner;
             // The bonus badge runs across the slot's top while a hero is dragged, over the marks it hides for that while.
             slot._iPositionBG = Box(holder, "Image_PositionBG", TopCenter, new Vector2(0, -2), new Vector2(TeamSlotSize.X - 4, 26), slot._colorBGPosition[1]);
