@@ -265,6 +265,32 @@ public sealed class FormationWindowTests
             Assert.False(ally._ifriend is { Owner.ActiveInHierarchy: true }, "the ally is marked as a reinforcement");
             Assert.Equal(GameUtil.LocalStringText(LobbyWindows.AllyMarkKey, ""), ally._iNpc!.Owner.GetComponentInChildren<Label>()?.Text);
 
+            // The list at rest shows whole rows: no name stands cut at its edge.
+            var list = formation._scrollView[0]!.scrollRect!;
+            var view = (list.Viewport ?? list.RectTransform).WorldRect;
+            foreach (var name in list.Content!.Owner.GetComponentsInChildren<Label>(false).Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0))
+            {
+                var r = TextWorldRect(name);
+                Assert.True(r.XMax <= view.X + 1 || r.X >= view.XMax - 1 || (r.X >= view.X - 1 && r.XMax <= view.XMax + 1), $"'{name.Text}' is cut at the list's edge: {r} in {view}");
+            }
+            // The tab shown stands out, and a tap on the other moves the mark there.
+            var tabs = formation._tabButtons;
+            Assert.Equal((UIPanel_TeamBatch.TabShownColour, LobbyWindows.Button), (tabs[0]!.TargetGraphic!.Color, tabs[1]!.TargetGraphic!.Color));
+            Tap(play, window, tabs[1], "formation-tab-reinforcements");
+            Assert.Equal((LobbyWindows.Button, UIPanel_TeamBatch.TabShownColour), (tabs[0]!.TargetGraphic!.Color, tabs[1]!.TargetGraphic!.Color));
+            Tap(play, window, tabs[0], "formation-tab-mine");
+            Assert.True(formation._scrollView[0]!.Owner.ActiveInHierarchy, "the own heroes' list is not back");
+            // The leader card shows the leader's skill with its description clear of its icon.
+            Tap(play, window, Named(formation.Owner, "Btn_LeaderCard"), "formation-leader-card");
+            var block = formation._cHeroLeader;
+            Assert.True(block._root!.ActiveInHierarchy, "the leader card did not open");
+            if (block._rootSkill is { ActiveInHierarchy: true })
+                AssertApart(block._tmSkillDesc!, ((RectTransform)block._UISlot_BaseSkill!.Transform).WorldRect, "the leader skill's icon");
+            window.Frames(5);
+            play.Shot("formation-leader-card");
+            AssertTextsFit(formation.Owner);
+            Tap(play, window, Named(formation.Owner, "Btn_LeaderCard"), "formation-leader-card-close");
+
             // A tap on the ally says it stays; carried onto nothing it goes back; carried onto an empty place it moves there.
             play.TapAt(((RectTransform)ally.Transform).WorldRect.Center);
             window.Frames(5);
