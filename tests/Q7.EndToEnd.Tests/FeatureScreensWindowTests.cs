@@ -98,7 +98,7 @@ public sealed class FeatureScreensWindowTests
     }
 
     [Fact]
-    public async Task Guild_button_locked_below_its_level_and_chat_names_open_the_user_menu()
+    public async Task Guild_button_and_chronicle_entrance_locked_below_their_levels_and_chat_names_open_the_user_menu()
     {
         await LobbyWindowRun.RunAsync("Q7 lobby gates", (play, window, server) =>
         {
@@ -120,6 +120,24 @@ public sealed class FeatureScreensWindowTests
             play.Shot("lobby-guild-toast");
             Assert.True(Toasted("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", UIPanel_LobbyMain.GuildStartLevel), "the locked guild button said nothing");
             Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+
+            // The chronicle entrance shows its level on itself as well; a tap still says why, and the level reached takes the lock off.
+            var background = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
+            int chronicleLevel = DominionBG.ChronicleLevel, ownLevel = UserData.userInfo.Level;
+            Assert.True(ownLevel < chronicleLevel);
+            Assert.True(background._goChronicleLock is { ActiveInHierarchy: true }, "the chronicle entrance is not marked locked");
+            Assert.Equal(GameUtil.LocalStringText("UI_LOBBY_LOCK_LEVEL", "").Replace("{0}", chronicleLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                background._tmChronicleLock!.Text);
+            WindowChecks.AssertTextsFit(background._rtChronicleObject!.Owner);
+            WindowChecks.Tap(play, window, background._rtChronicleObject.Owner.GetComponentInChildren<Button>(), "lobby-chronicle-tap");
+            window.Frames(20);
+            play.Shot("lobby-chronicle-locked");
+            Assert.True(Toasted("ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", chronicleLevel), "the locked chronicle entrance said nothing");
+            UserData.userInfo.Level = chronicleLevel;
+            window.Frames(3);
+            Assert.False(background._goChronicleLock.ActiveInHierarchy, "the chronicle entrance stays locked at its level");
+            UserData.userInfo.Level = ownLevel;
+            window.Frames(3);
 
             // The guild war neither asks to make or find a guild nor opens the list below the level.
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_GvG"), "lobby-war-group");

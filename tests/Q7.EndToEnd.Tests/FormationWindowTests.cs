@@ -217,6 +217,106 @@ public sealed class FormationWindowTests
         });
     }
 
+    [Fact]
+    public async Task A_chapter_with_an_ally_and_a_saved_team_too_big_for_it_says_why_from_its_popup_and_its_team_screen_keeps_the_ally_and_starts()
+    {
+        await LobbyWindowRun.RunAsync("Q7 formation ally", (play, window, server) =>
+        {
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            GiveHeroes(window, server, [1006, 1007, 1008, 1009]);
+            // Five heroes of five characters saved from the lobby's team screen, for a chapter that takes four.
+            var five = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq)
+                .DistinctBy(h => TableManager.CharacterTable.GetData(h.characterIdx).GROUP_ID).Take(5).Select(h => h.characterSeq).ToList();
+            Assert.Equal(5, five.Count);
+            var chapter = TableManager.ScenarioChapterTable.GetData(Chapter);
+            Assert.True(chapter.CHAR_ENTER_COUNT is > 0 and < 5, "the chapter takes five heroes or more");
+            var slots = Enumerable.Repeat(-1, 9).ToList();
+            for (int i = 0; i < five.Count; i++) slots[i] = five[i];
+            Request<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = five[0], deck = slots });
+            UserData.dicDeck[DeckType.SCENARIO] = new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = five[0], deck = slots };
+            Request<PKTGameScenarioOpenCutsceneChapter.Recv>(window, new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+
+            // The popup starts with the saved team as it is; the server refuses it, and the error box says why in words.
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterReward, new UIChapterRewardArgument { eType = eBatchWindowMove.BATCH_WINDOWS_OUT, ScenarioChapterTableDataIndex = Chapter }, false);
+            var popup = WaitReady<UIPopup_ChapterReward>(window, WindowType.Popup_ChapterReward);
+            WaitFor(window, popup.IsOpenAnimationDone, "the chapter popup's opening");
+            Tap(play, window, popup._goWindowsOutBtn?.Find("Btn_StartBattle")?.GetComponent<Button>(), "chapter-battle-too-many");
+            WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => !b.IsClosed && b.BtnConfirm is { Owner.ActiveInHierarchy: true }), "the error box of the refused start");
+            var box = UIPopup_MessageBox.PopupList.Last(b => !b.IsClosed);
+            window.Frames(10);
+            play.Shot("chapter-too-many-heroes");
+            var said = box.MessageLabel?.Text ?? "";
+            Assert.Equal(GameUtil.LocalStringText(nameof(ResultCode.SCENARIO_CHARACTER_ENTER_COUNT_IS_EXCEEDED), ""), said);
+            Assert.DoesNotMatch(RawKey, said);
+            AssertTextsFit(box.Owner);
+            Tap(play, window, box.BtnConfirm, "error-ok");
+            WaitFor(window, () => box.IsClosed, "the error box's close");
+
+            // The team screen shows the leader and the next heroes up to the chapter's count, and the story's ally on top.
+            Tap(play, window, popup._goBatchBtn!.GetComponent<Button>(), "chapter-team");
+            var formation = WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+            window.Frames(10);
+            Assert.Equal(chapter.CHAR_ENTER_COUNT, formation.PlacedHeroes);
+            Assert.Equal(1, formation.PlacedAllies);
+            Assert.Contains(formation._teamMyList, s => s.leader && s._data.characterSeq == five[0]);
+            var ally = formation._teamMyList.Single(s => s._data.type == (int)BattleDeckKind.SCENARIO_NPC);
+            // Marked as the story's ally in words, not as a reinforcement.
+            Assert.True(ally._iNpc is { Owner.ActiveInHierarchy: true }, "the ally shows no ally mark");
+            Assert.False(ally._ifriend is { Owner.ActiveInHierarchy: true }, "the ally is marked as a reinforcement");
+            Assert.Equal(GameUtil.LocalStringText(LobbyWindows.AllyMarkKey, ""), ally._iNpc!.Owner.GetComponentInChildren<Label>()?.Text);
+
+            // The list at rest shows whole rows: no name stands cut at its edge.
+            var list = formation._scrollView[0]!.scrollRect!;
+            var view = (list.Viewport ?? list.RectTransform).WorldRect;
+            foreach (var name in list.Content!.Owner.GetComponentsInChildren<Label>(false).Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0))
+            {
+                var r = TextWorldRect(name);
+                Assert.True(r.XMax <= view.X + 1 || r.X >= view.XMax - 1 || (r.X >= view.X - 1 && r.XMax <= view.XMax + 1), $"'{name.Text}' is cut at the list's edge: {r} in {view}");
+            }
+            // The tab shown stands out, and a tap on the other moves the mark there.
+            var tabs = formation._tabButtons;
+            Assert.Equal((UIPanel_TeamBatch.TabShownColour, LobbyWindows.Button), (tabs[0]!.TargetGraphic!.Color, tabs[1]!.TargetGraphic!.Color));
+            Tap(play, window, tabs[1], "formation-tab-reinforcements");
+            Assert.Equal((LobbyWindows.Button, UIPanel_TeamBatch.TabShownColour), (tabs[0]!.TargetGraphic!.Color, tabs[1]!.TargetGraphic!.Color));
+            Tap(play, window, tabs[0], "formation-tab-mine");
+            Assert.True(formation._scrollView[0]!.Owner.ActiveInHierarchy, "the own heroes' list is not back");
+            // The leader card shows the leader's skill with its description clear of its icon.
+            Tap(play, window, Named(formation.Owner, "Btn_LeaderCard"), "formation-leader-card");
+            var block = formation._cHeroLeader;
+            Assert.True(block._root!.ActiveInHierarchy, "the leader card did not open");
+            if (block._rootSkill is { ActiveInHierarchy: true })
+                AssertApart(block._tmSkillDesc!, ((RectTransform)block._UISlot_BaseSkill!.Transform).WorldRect, "the leader skill's icon");
+            window.Frames(5);
+            play.Shot("formation-leader-card");
+            AssertTextsFit(formation.Owner);
+            Tap(play, window, Named(formation.Owner, "Btn_LeaderCard"), "formation-leader-card-close");
+
+            // A tap on the ally says it stays; carried onto nothing it goes back; carried onto an empty place it moves there.
+            play.TapAt(((RectTransform)ally.Transform).WorldRect.Center);
+            window.Frames(5);
+            Assert.Contains(GameUtil.LocalStringText("UI_SCENARIO_NPC_DISABLE_MSG", ""), ToastTexts(window));
+            Assert.Equal((int)BattleDeckKind.SCENARIO_NPC, ally._data.type);
+            var gap = ((RectTransform)formation._teamMyList[2].Transform).WorldRect;
+            Drag(window, ((RectTransform)ally.Transform).WorldRect.Center, new Vector2(gap.XMax + 40, gap.Center.Y));
+            Assert.Equal((int)BattleDeckKind.SCENARIO_NPC, ally._data.type);
+            var empty = formation._teamMyList.First(s => s.IsEmpty);
+            Drag(window, ((RectTransform)ally.Transform).WorldRect.Center, ((RectTransform)empty.Transform).WorldRect.Center);
+            Assert.Equal((int)BattleDeckKind.SCENARIO_NPC, empty._data.type);
+            Assert.True(ally.IsEmpty, "the ally's old place still holds a unit");
+            Assert.Equal((chapter.CHAR_ENTER_COUNT, 1), (formation.PlacedHeroes, formation.PlacedAllies));
+            play.Shot("formation-ally-moved");
+            AssertTextsFit(formation.Owner);
+
+            // The team as shown starts the chapter: the saved deck now holds the chapter's count, the ally comes on top.
+            Tap(play, window, formation.rectStartBtn!.GetComponent<Button>(), "formation-start-ally");
+            WaitFor(window, () => formation.LastHandOff is not null, "the chapter battle's hand-off");
+            Assert.Equal("ScenarioMode", formation.LastHandOff!.Value.mode);
+            var blue = Assert.IsType<List<stBattleDeck>>(formation.LastHandOff.Value.args[2]);
+            Assert.Equal(chapter.CHAR_ENTER_COUNT, blue.Count(d => d.eType == BattleDeckKind.USER));
+            Assert.Single(blue, d => d.eType == BattleDeckKind.SCENARIO_NPC);
+        });
+    }
+
     private static UISlot_BaseHero_ ListCell(UIPanel_TeamBatch formation, int row) =>
         formation._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().First(c => c.nSlotIndex == row && c.Owner.ActiveInHierarchy);
 

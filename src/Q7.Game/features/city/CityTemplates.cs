@@ -121,6 +121,12 @@ public static partial class CityTemplates
         bg._rtChronicleObject = Entrance(bg._goJP, "Chronicle", "DOMINION_CHRONICLE", "Chronicle", new Color(0.25f, 0.4f, 0.62f), bg, nameof(DominionBG.OnBtn_ChronicleMain), out var chronicleMark);
         bg._goAttentionChronicle = chronicleMark;
         bg._chronicleObjectPositions = [new Vector2(-520, -40), new Vector2(-540, -40)];
+        // Locked below its account level, as the lobby's arena and guild buttons are below theirs; taps go through to the button.
+        var chronicleLock = KitUI.Image(bg._rtChronicleObject.Owner, "Lock_Chronicle", Vector2.Zero, new Vector2(130, 80), new Color(0, 0, 0, 0.6f));
+        bg._tmChronicleLock = KitUI.Label(chronicleLock.Owner, "Text_Lock", new Vector2(0, -26), new Vector2(120, 24), 18);
+        bg._tmChronicleLock.Color = KitUI.Yellow;
+        bg._goChronicleLock = chronicleLock.Owner;
+        chronicleLock.Owner.SetActive(false);
         var effect = KitUI.Image(bg._rtChronicleObject.Owner, "ChronicleOpen", Vector2.Zero, new Vector2(150, 96), new Color(1f, 0.85f, 0.35f, 0.45f));
         bg._effectChronicleOpen = effect.Owner.AddComponent<UIParticles>();
         effect.Owner.SetActive(false);

@@ -22,6 +22,9 @@ public class DominionBG : Component
     public SceneObject? _goAttentionBuilding;
     public SceneObject? _goAttentionGuildRaid;
     public SceneObject? _goAttentionChronicle;
+    /// <summary>The lock over the chronicle entrance, shown while the account level is below the chronicle's.</summary>
+    public SceneObject? _goChronicleLock;
+    public Label? _tmChronicleLock;
     public bool isCharacterTouched;
 
     protected override void Awake()
@@ -60,6 +63,22 @@ public class DominionBG : Component
         if (_goJP is null) return;
         bool show = !BuildingWindows.Contains(UIManager.curCanvas?.CurWindowType ?? WindowType.None);
         if (_goJP.ActiveSelf != show) _goJP.SetActive(show);
+        RefreshChronicleLock();
+    }
+
+    /// <summary>The chronicle's opening account level.</summary>
+    public static int ChronicleLevel => TableManager.SystemValueTable.GetValue<int>(ChronicleEntrance.LevelName);
+
+    /// <summary>The lock follows the account level: shown with the level to reach while the level is below it.</summary>
+    public void RefreshChronicleLock()
+    {
+        if (_goChronicleLock is not { } mark) return;
+        int level = ChronicleLevel;
+        bool locked = UserData.userInfo.Level < level;
+        if (mark.ActiveSelf == locked) return;
+        mark.SetActive(locked);
+        if (locked && _tmChronicleLock is not null)
+            _tmChronicleLock.Text = GameUtil.LocalStringText("UI_LOBBY_LOCK_LEVEL", "Lv {0}").Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Where the chronicle button stands (the lobby's tutorial focus goes there).</summary>

@@ -6,6 +6,9 @@ namespace Q7;
 public static partial class LobbyWindows
 {
     public static readonly Vector2 TeamSlotSize = new(104, 104);
+
+    /// <summary>The words on a formation place's ally and reinforcement marks.</summary>
+    public const string AllyMarkKey = "Batch_Mark_Npc", ReinforceMarkKey = "Batch_Mark_Reinforce";
     private const float TeamSlotStep = 112f;
 
     /// <summary>
@@ -60,8 +63,8 @@ public static partial class LobbyWindows
         // The tabs and the sort stand in one row above the list, right of the hero count, a few pixels clear of the row names below them.
         var tabs = Group(listArea, "Group_Tabs", TopLeft, new Vector2(200, 24), new Vector2(420, 36));
         panel._tGroup = tabs;
-        Btn(tabs, "Tab_MyHero", "Batch_Tab_MyHero", "My heroes", TopLeft, Vector2.Zero, new Vector2(200, 34), Button, panel, nameof(UIPanel_TeamBatch.OnBtn_TabMyHero), fontSize: 18);
-        Btn(tabs, "Tab_Reinforcement", "Batch_Tab_Reinforce", "Reinforcements", TopLeft, new Vector2(208, 0), new Vector2(200, 34), Button, panel,
+        panel._tabButtons[0] = Btn(tabs, "Tab_MyHero", "Batch_Tab_MyHero", "My heroes", TopLeft, Vector2.Zero, new Vector2(200, 34), Button, panel, nameof(UIPanel_TeamBatch.OnBtn_TabMyHero), fontSize: 18);
+        panel._tabButtons[1] = Btn(tabs, "Tab_Reinforcement", "Batch_Tab_Reinforce", "Reinforcements", TopLeft, new Vector2(208, 0), new Vector2(200, 34), Button, panel,
             nameof(UIPanel_TeamBatch.OnBtn_TabReinforcement), fontSize: 18);
         var sort = UIFactory.CreateDropdown(listArea, "Drop_HeroSort", ["-"], Vector2.Zero, new Vector2(200, 34));
         Place((RectTransform)sort.Transform, TopRight, new Vector2(0, 24), new Vector2(200, 34));
@@ -78,8 +81,9 @@ public static partial class LobbyWindows
         var lentRow = root.Host.Templates.Instantiate(nameof(UISlot_HeroGageName), templates);
         // The rows' names stand above their portraits: the list is tall enough and its rows low enough to keep them inside it.
         var settings = new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Offset = new Vector2(0, -10), Spare = 1, LeaveInactive = true };
-        var listSize = new Vector2(820, 164);
-        var listAt = new Vector2(0, -(176 - listSize.Y) / 2);
+        // As wide as a whole number of rows, so that no row stands cut at the list's right edge.
+        var listSize = new Vector2(MathF.Floor(820 / cell.X) * cell.X, 164);
+        var listAt = new Vector2(-(820 - listSize.X) / 2, -(176 - listSize.Y) / 2);
         panel._scrollView[0] = CommonLayout.CreateReuseList(listArea, "List_MyHero", listAt, listSize, myRow, settings);
         panel._scrollView[1] = CommonLayout.CreateReuseList(listArea, "List_Reinforce", listAt, listSize, lentRow, settings);
         panel._scrollView[0]!.Owner.SetActive(true);
@@ -163,10 +167,11 @@ public static partial class LobbyWindows
         block._rootSkill = skill;
         var icon = leader.Host.Templates.Instantiate(nameof(UISlot_BaseSkill), skill)!;
         icon.Transform.LocalScale = new Vector3(0.7f);
-        ((RectTransform)icon.Transform).AnchoredPosition = new Vector2(-135, 30);
+        ((RectTransform)icon.Transform).AnchoredPosition = new Vector2(-135, 34);
         block._UISlot_BaseSkill = icon.GetComponent<UISlot_BaseSkill>();
-        block._tmSkillName = Text(skill, "Text_SkillName", "", Center, new Vector2(25, 30), new Vector2(260, 28), 18, TextAnchor.MiddleLeft);
-        block._tmSkillDesc = Text(skill, "Text_SkillDesc", "", Center, new Vector2(0, -30), new Vector2(330, 66), 14, TextAnchor.UpperLeft);
+        block._tmSkillName = Text(skill, "Text_SkillName", "", Center, new Vector2(25, 34), new Vector2(260, 28), 18, TextAnchor.MiddleLeft);
+        // The description runs under the icon, clear of it.
+        block._tmSkillDesc = Text(skill, "Text_SkillDesc", "", Center, new Vector2(0, -38), new Vector2(330, 54), 15, TextAnchor.UpperLeft);
         block._tmSkillDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
         skill.SetActive(false);
         leader.SetActive(false);
@@ -205,8 +210,11 @@ public static partial class LobbyWindows
                 slot._goLeader = Box(hero, "Mark_Leader", TopLeft, new Vector2(2, -2), new Vector2(34, 22), Gold).Owner;
                 Text(slot._goLeader, "Text", "L", Center, Vector2.Zero, new Vector2(30, 20), 15).Color = Color.Black;
             }
-            slot._iNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.7f, 0.4f));
-            slot._ifriend = Box(hero, "Mark_Reinforce", TopRight, new Vector2(-2, -2), new Vector2(34, 22), new Color(0.4f, 0.6f, 0.9f));
+            // The story's ally and a lent hero say what they are: neither is one of the player's own.
+            slot._iNpc = Box(hero, "Mark_Npc", TopRight, new Vector2(-2, -2), new Vector2(50, 22), new Color(0.4f, 0.7f, 0.4f));
+            Text(slot._iNpc.Owner, "Text", GameUtil.LocalStringText(AllyMarkKey, "Ally"), Center, Vector2.Zero, new Vector2(48, 20), 14).Color = Color.Black;
+            slot._ifriend = Box(hero, "Mark_Reinforce", TopRight, new Vector2(-2, -2), new Vector2(50, 22), new Color(0.4f, 0.6f, 0.9f));
+            Text(slot._ifriend.Owner, "Text", GameUtil.LocalStringText(ReinforceMarkKey, "Lent"), Center, Vector2.Zero, new Vector2(48, 20), 14).Color = Color.Black;
             slot._goLeaderSelect = Box(holder, "Frame_LeaderSelect", Center, Vector2.Zero, TeamSlotSize + new Vector2(6, 6), new Color(1f, 0.85f, 0.3f, 0.35f)).Owner;
             // The bonus badge runs across the slot's top while a hero is dragged, over the marks it hides for that while.
             slot._iPositionBG = Box(holder, "Image_PositionBG", TopCenter, new Vector2(0, -2), new Vector2(TeamSlotSize.X - 4, 26), slot._colorBGPosition[1]);

@@ -370,7 +370,15 @@ public partial class UIPanel_TeamBatch
         _curListTab = tab;
         _scrollView[0]?.Owner.SetActive(tab == eHeroListTab.MY_HERO);
         _scrollView[1]?.Owner.SetActive(tab == eHeroListTab.REINFORCEMENT);
+        // The tab shown stands out from the other.
+        for (int i = 0; i < _tabButtons.Length; i++)
+            if (_tabButtons[i]?.TargetGraphic is { } look) look.Color = (int)tab == i + 1 ? TabShownColour : LobbyWindows.Button;
     }
+
+    /// <summary>The list tabs, own heroes first; the shown one takes <see cref="TabShownColour"/>.</summary>
+    public UIButton?[] _tabButtons = new UIButton?[2];
+
+    public static readonly Color TabShownColour = new(0.42f, 0.52f, 0.8f);
 
     public void OnBtn_TabMyHero() => ShowListTab(eHeroListTab.MY_HERO);
 
