@@ -97,10 +97,12 @@ public sealed class IngameNoticeTests : IDisposable
 
         // Ten seconds after the last reply the next poll brings both again, once each.
         _now = _now.AddSeconds(11);
-        _net.StepUntil(() => UICanvas_Popup_IngameNotice.noticeQueue.Count == 1 && !ticker.IsRequestPending, "the second poll");
+        _net.StepUntil(() => _net.Front.To("/game/in_game_notice/list").Count() == 2 && !ticker.IsRequestPending, "the second poll");
         _rig.Step(3);
-        Assert.Equal(["First notice"], UICanvas_Popup_IngameNotice.noticeQueue);
-        Assert.Equal(2, _net.Front.To("/game/in_game_notice/list").Count());
+        // A slow reply may come after the second notice has scrolled off: either way each is there once.
+        var seen = UICanvas_Popup_IngameNotice.noticeQueue.ToList();
+        if (ticker.IsBarShown) seen.Add(ticker.ShowingNotice!);
+        Assert.Equal(["First notice", "Second notice"], seen.Order());
     }
 
     [Fact]
