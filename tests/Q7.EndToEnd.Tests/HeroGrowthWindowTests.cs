@@ -46,6 +46,50 @@ public sealed class HeroGrowthWindowTests
     }
 
     [Fact]
+    public async Task Field_manuals_bought_in_the_shop_are_offered_by_the_level_up_which_keeps_every_chosen_count_in_view()
+    {
+        await LobbyWindowRun.RunAsync("Q7 hero manuals", (play, window, server) =>
+        {
+            const int manual = HeroGrowthRules.HeroExpItemFirst;
+            long before = GameUtil.ItemCount(manual);
+            var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Shop")?.GetComponent<Button>(), "manual-shop");
+            var shop = WindowChecks.WaitReady<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
+            WindowChecks.WaitFor(window, () => shop.CurTapCategory == ShopTapCategory.ITEM && shop.scrollController_Item!.GetSlotInUse.OfType<UISlot_ShopItem>().Any(), "the item goods");
+            var goods = shop.scrollController_Item!.GetSlotInUse.OfType<UISlot_ShopItem>().FirstOrDefault(g => g.ShopData.ITEM_INDEX == manual);
+            Assert.True(goods is not null, "the item shop sells no experience book the level-up offers");
+            int bought = goods!.ShopData.ITEM_COUNT;
+            WindowChecks.Tap(play, window, WindowChecks.Named(goods.Owner, "Btn_Buy"), "manual-buy-button");
+            var buy = WindowChecks.WaitReady<UIPopup_BuyItem>(window, WindowType.Popup_BuyItem);
+            WindowChecks.Tap(play, window, buy._btnBuyItem, "manual-buy");
+            WindowChecks.WaitFor(window, () => GameUtil.ItemCount(manual) == before + bought && !UIWaitScreen.IsWait(), "the bought manuals");
+            WindowChecks.Back(window, WindowType.Panel_LobbyMain);
+
+            var hero = UserData.dicCharacter.Values.Single(h => h.characterIdx == 1001);
+            UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.DEFAULT }, false);
+            var info = Shown<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+            WindowChecks.Tap(play, window, info.goExpUpBtn!.GetComponent<Button>(), "manual-levelup-open");
+            var level = Shown<UIPopup_HeroExpUp>(window, WindowType.Popup_HeroExpUp);
+            var first = level._Items[0]!;
+            Assert.Equal(manual, first.ItemTableData.INDEX);
+            Assert.Equal(GameUtil.CountComma(before + bought), first._tmCount!.Text);
+
+            // One of the first book and one of the second: both chosen counts stay in view.
+            play.Tap(level.Owner.Find("Body/Items/Select_0")!.GetComponent<Button>(), "manual-select-0");
+            play.Tap(level.Owner.Find("Body/Btn_Plus")!.GetComponent<Button>(), "manual-plus-0");
+            play.Tap(level.Owner.Find("Body/Items/Select_1")!.GetComponent<Button>(), "manual-select-1");
+            play.Tap(level.Owner.Find("Body/Btn_Plus")!.GetComponent<Button>(), "manual-plus-1");
+            window.Frames(5);
+            play.Shot("manual-two-chosen");
+            Assert.Equal([1, 1, 0, 0, 0], level.Counts);
+            Assert.StartsWith("1/", first._tmCount!.Text);
+            Assert.StartsWith("1/", level._Items[1]!._tmCount!.Text);
+            Assert.Equal("1", level._tmSelectItemCount!.Text);
+            WindowChecks.AssertTextsFit(level.Owner);
+        });
+    }
+
+    [Fact]
     public async Task The_growth_popups_and_the_book_open_from_their_buttons_fit_their_texts_and_act()
     {
         await LobbyWindowRun.RunAsync("Q7 hero growth", (play, window, server) =>

@@ -24,6 +24,75 @@ public sealed class HeroWindowTests
         });
     }
 
+    [Fact]
+    public async Task The_soldier_tabs_camp_button_opens_the_heros_camp_in_the_city()
+    {
+        await LobbyWindowRun.RunAsync("Q7 hero camp", (play, window, server) =>
+        {
+            // A hero whose camp stands in the city and can still be upgraded, so the tab offers the way there.
+            var candidates = UserData.dicCharacter.Values.Where(h =>
+                UserData.buildingData.dicBuilding.Values.Any(b => b.buildingTable.BUILD_TYPE == UIPanel_HeroInfo.CampOf(h.GetTableData().DETAIL_ARM)
+                    && b.baseBuildingTable.LEVEL >= 1 && b.baseBuildingTable.NEXT_INDEX > 0)).ToList();
+            Assert.True(candidates.Count > 0, "the first play leaves no hero whose camp is built");
+            var hero = candidates[0];
+            var camp = UserData.buildingData.dicBuilding.Values.First(b => b.buildingTable.BUILD_TYPE == UIPanel_HeroInfo.CampOf(hero.GetTableData().DETAIL_ARM));
+            UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.DEFAULT }, false);
+            var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+            WindowChecks.Tap(play, window, info._tglInfoList[(int)HeroInfoTab.ARM]!.Owner.GetComponent<Button>(), "hero-camp-tab");
+            WindowChecks.WaitFor(window, () => info.CurrentTab == HeroInfoTab.ARM, "the soldier tab");
+            var go = info._goBtnInfos[0]!.GetComponent<Button>();
+            WindowChecks.WaitFor(window, () => go!.Owner.ActiveInHierarchy, "the go-to-camp button");
+            WindowChecks.Tap(play, window, go, "hero-camp-go");
+            var main = WindowChecks.WaitReady<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
+            window.Frames(30);
+            play.Shot("hero-camp-building");
+            Assert.Equal(camp.baseIdx, main.mainArgs!.pack!.buildingData.baseIdx);
+            Assert.Equal(eLobbyShowType.DOMINION, UIManager.curCanvasLobby!.Panel_LobbyMain!._eCurShowType);
+        });
+    }
+
+    [Fact]
+    public async Task Taking_a_rune_off_asks_with_the_release_price_before_it_pays()
+    {
+        await LobbyWindowRun.RunAsync("Q7 rune release", (play, window, server) =>
+        {
+            var hero = UserData.dicCharacter.Values.Single(h => h.characterIdx == 1001);
+            UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.DEFAULT }, false);
+            var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+            WindowChecks.Tap(play, window, info._tglInfoList[(int)HeroInfoTab.JEWEL]!.Owner.GetComponent<Button>(), "rune-tab");
+            WindowChecks.WaitFor(window, () => info.CurrentTab == HeroInfoTab.JEWEL && info._cRune!._runeView!.GetSlotInUse.Any(c => c.Owner.ActiveInHierarchy), "the rune list");
+
+            // A free rune worn through its card.
+            var cell = info._cRune!._runeView!.GetSlotInUse.Where(c => c.Owner.ActiveInHierarchy).OrderBy(c => c.nSlotIndex).First();
+            WindowChecks.Tap(play, window, cell.GetComponent<Button>(), "rune-pick");
+            WindowChecks.WaitFor(window, () => info._selectRuneInfo!.Owner.ActiveInHierarchy && info._selectRuneInfo._btnEquip!.ActiveInHierarchy, "the picked rune's equip button");
+            var rune = info._selectRuneInfo!.GetRune();
+            WindowChecks.Tap(play, window, info._selectRuneInfo._btnEquip!.GetComponent<Button>(), "rune-equip");
+            WindowChecks.WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is { Owner.ActiveInHierarchy: true }), "the equip question");
+            WindowChecks.Tap(play, window, UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null).BtnYes, "rune-equip-yes");
+            WindowChecks.WaitFor(window, () => UserData.GetRune(rune.runeSeq).characterSeq == hero.characterSeq && !UIWaitScreen.IsWait(), "the rune on the hero");
+            int pos = UserData.GetRune(rune.runeSeq).pos;
+
+            // Its worn card offers the take-off, whose question names the item and the amount it costs.
+            WindowChecks.Tap(play, window, info._entryRuneEquip[pos]!.GetComponent<Button>(), "rune-worn");
+            WindowChecks.WaitFor(window, () => info._equipRuneInfo!.Owner.ActiveInHierarchy && info._equipRuneInfo._btnRelease!.ActiveInHierarchy, "the worn rune's release button");
+            WindowChecks.Tap(play, window, info._equipRuneInfo!._btnRelease!.GetComponent<Button>(), "rune-release");
+            WindowChecks.WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is { Owner.ActiveInHierarchy: true }), "the take-off question");
+            window.Frames(10);
+            play.Shot("rune-release-question");
+            var question = UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null);
+            var row = TableManager.RuneTable.GetData(rune.runeIdx);
+            Assert.True(row.RELEASE_ITEM_INDEX != 0, "the sample rune takes nothing to take off");
+            Assert.True(question._itemRectTransform!.Owner.ActiveInHierarchy, "the question shows no price");
+            Assert.Contains(row.RELEASE_PRICE.ToString(System.Globalization.CultureInfo.InvariantCulture), question._tmItemCount!.Text);
+            Assert.Contains(question.Owner.GetComponentsInChildren<UISlot_Item>(), i => i.Owner.Name == "Item_" + row.RELEASE_ITEM_INDEX && i.Owner.ActiveInHierarchy);
+            long before = GameUtil.ItemCount(row.RELEASE_ITEM_INDEX);
+            WindowChecks.Tap(play, window, question.BtnYes, "rune-release-yes");
+            WindowChecks.WaitFor(window, () => UserData.GetRune(rune.runeSeq).characterSeq == 0 && !UIWaitScreen.IsWait(), "the rune off the hero");
+            Assert.Equal(before - row.RELEASE_PRICE, GameUtil.ItemCount(row.RELEASE_ITEM_INDEX));
+        });
+    }
+
     private static void CheckTexts(params Label?[] labels)
     {
         foreach (var label in labels)

@@ -147,7 +147,7 @@ public sealed class HeroGrowthHandlerTests : IAsyncLifetime
         var mailed = await _me.Send<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { type = 1, idx = 1 });
         Assert.Equal((ResultCode.SUCCESS, 1), (mailed.result, mailed.isSendRewardMail));
         Assert.Contains((await _me.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = 1 })).mails!,
-            m => m.items!.Any(i => i.rewardType == RewardType.ITEM && i.idx == 10004 && i.count == 10));
+            m => m.items!.Any(i => i.rewardType == RewardType.ITEM && i.idx == 240001 && i.count == 10));
         Assert.Equal(ResultCode.DIC_CHARACTER_INVALID_SET_REWARD, (await _me.Send<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { type = 1, idx = 1 })).result);
         Assert.Equal([1], (await _me.Send<PKTGameDicCharRewardGainList.Recv>(new PKTGameDicCharRewardGainList.Send { type = 1 })).idxs);
         Assert.Equal(ResultCode.INVALID_PARAMETER, (await _me.Send<PKTGameDicCharRewardGainList.Recv>(new PKTGameDicCharRewardGainList.Send { type = 2 })).result);

@@ -10,7 +10,7 @@ namespace Q7.Server.Tests;
 /// </summary>
 public sealed class MissionHandlerTests : IAsyncLifetime
 {
-    private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025, ExpBook = 10004;
+    private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025, ExpBook = 240001;
     private const int DailyLogin = 1, DailyLevels = 4, DailyDraw = 5, DayClear = 6, Chain1 = 11, Chain2 = 12, WeeklyLogin = 9;
     private readonly ManualClock _clock = new();
     private ChainServer _s = null!;

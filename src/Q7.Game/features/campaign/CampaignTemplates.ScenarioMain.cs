@@ -199,6 +199,9 @@ public static partial class CampaignTemplates
         row.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(210, 52));
         var rowImage = row.AddComponent<Image>();
         rowImage.Color = KitUI.Cell;
+        // The row is the button the list's click reaches: a tap on an episode moves the map there.
+        rowImage.RaycastTarget = true;
+        row.AddComponent<UIButton>().TargetGraphic = rowImage;
         var slot = row.AddComponent<UISlot_SideEpisode>();
         var mark = KitUI.Image(row, "Selected", Vector2.Zero, new Vector2(210, 52), new Color(0.72f, 0.5f, 0.16f, 0.6f));
         slot.uIParticles = mark.Owner.AddComponent<UIParticles>();

@@ -128,8 +128,17 @@ public partial class UIPanel_ScenarioMain
     {
         base.BackShow();
         SetBossView(true);
-        _rootSideView?.SetActive(BossModel is null);
+        if (BossModel is null) ShowSideList();
+        else _rootSideView?.SetActive(false);
         _sideViewClose?.SetActive(BossModel is not null);
+    }
+
+    // The tabs and rows were set while the list was hidden behind the boss, where a toggle does not switch and a
+    // row is not laid out: showing the list sets them again from the shown episode.
+    private void ShowSideList()
+    {
+        _rootSideView?.SetActive(true);
+        if (Recv is { } recv) RefreshNationToggles(TableManager.ScenarioEpisodeTable.GetData(recv.episode.episodeId).NATION);
     }
 
     /// <summary>The map was scrolled: the boss gives way to the side list until the player asks for it again.</summary>
@@ -139,7 +148,7 @@ public partial class UIPanel_ScenarioMain
         if (_view is not { Enabled: true, IsDragging: true } || !IsShow || !_isBossView) return;
         _isBossView = false;
         SetBossView(false);
-        _rootSideView?.SetActive(true);
+        ShowSideList();
     }
 
     public void OnBtn_HeroRetrun()

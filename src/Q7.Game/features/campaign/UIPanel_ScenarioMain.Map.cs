@@ -68,8 +68,10 @@ public partial class UIPanel_ScenarioMain
                 showSide = _isEpisodeMoved || locked;
                 if (!locked) StartRoutine(LoadBossHero(e.EPISODE_BOSS_ID));
             }
-            _rootSideView?.SetActive(showSide);
+            // The tabs and rows are set while the list is up, so they switch and lay out even when the boss then covers them.
+            _rootSideView?.SetActive(true);
             RefreshNationToggles(e.NATION);
+            _rootSideView?.SetActive(showSide);
             SetEpisodeImages(e);
             RefreshStarReward(recv.episode.accStarCount, recv.episode.accStarNextReward, e.EPISODE_ID);
             SetChapterEntries(e, recv);

@@ -237,7 +237,7 @@ public class UIEntry_RuneInfo : Component
         }
         var rune = _rune;
         int pos = _compare.pos;
-        Ask(ChangeQuestionKey, () => SendEquip(pos, rune));
+        AskPaid(ChangeQuestionKey, () => SendEquip(pos, rune));
     }
 
     public void OnBtn_RuneRelease()
@@ -248,7 +248,7 @@ public class UIEntry_RuneInfo : Component
             return;
         }
         var rune = _rune;
-        Ask(ReleaseQuestionKey, () => RuneNet.Release(rune.characterSeq, rune.pos, () =>
+        AskPaid(ReleaseQuestionKey, () => RuneNet.Release(rune.characterSeq, rune.pos, () =>
         {
             ToastMessageBox.Create(ReleasedKey);
             _onChange?.Invoke();
@@ -285,6 +285,18 @@ public class UIEntry_RuneInfo : Component
     private static void Ask(string textKey, Action yes) =>
         UIPopup_MessageBox.CreateUISystemMessageBox(NoticeTitleKey, textKey, eMessageBoxButtonType.NOYES_RED_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System)
             ?.registerEvent(null, yes);
+
+    // Taking a rune off or replacing it costs its release price; the question shows that item and amount.
+    private void AskPaid(string textKey, Action yes)
+    {
+        if (_row.RELEASE_ITEM_INDEX == 0)
+        {
+            Ask(textKey, yes);
+            return;
+        }
+        UIPopup_MessageBox.CreateUISystemMessageBox(NoticeTitleKey, textKey, eMessageBoxButtonType.NOYES_RED_RED, _row.RELEASE_ITEM_INDEX, _row.RELEASE_PRICE, eMessageBoxFontType.FONT_ASSET)
+            ?.registerEvent(null, yes);
+    }
 
     private void SendEquip(int pos, stRune rune)
     {

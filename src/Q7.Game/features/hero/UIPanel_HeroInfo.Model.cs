@@ -14,6 +14,9 @@ public partial class UIPanel_HeroInfo
     /// <summary>The model picture's pixels: the picture's own proportions, 280 by 410.</summary>
     public const int ModelTextureWidth = 384, ModelTextureHeight = 562;
 
+    public static readonly Vector3 ModelCameraPosition = new(0, 1.05f, -4.6f);
+    public const float ModelCameraPitch = 4, ModelCameraFov = 34;
+
     public RawImage? _rawHeroModel;
     public RawImage? _preViewSoldierRawImage;
 
@@ -41,7 +44,7 @@ public partial class UIPanel_HeroInfo
     private void EnsureModelStage()
     {
         if (modelStage is { IsAlive: true }) return;
-        modelStage = PreviewStage.Create(Host, "HeroInfoModel", ModelStagePosition, new Vector3(0, 1.05f, -4.6f), new Vector3(4, 0, 0), 34,
+        modelStage = PreviewStage.Create(Host, "HeroInfoModel", ModelStagePosition, ModelCameraPosition, new Vector3(ModelCameraPitch, 0, 0), ModelCameraFov,
             new Color(0.16f, 0.17f, 0.22f), ModelTextureWidth, ModelTextureHeight);
         transRootHero = new SceneObject("HeroRoot", modelStage.Root) { Layer = modelStage.Root.Layer };
         _heroUnitPos = transRootHero.AddComponent<UIHeroUnitPos>();
@@ -82,6 +85,7 @@ public partial class UIPanel_HeroInfo
             var hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
             hero.leaderTableIndex = characterIdx;
             yield return Wait.EndOfFrame;
+            FitModelCamera(model);
             ShowHeroCam(true);
             if (touch && modelType == HeroModelType.Model3d) hero.touchMotion();
         }
@@ -89,6 +93,36 @@ public partial class UIPanel_HeroInfo
         {
             UIWaitScreen.End();
         }
+    }
+
+    /// <summary>
+    /// Pulls the camera back from its usual place when the model (a rider, a tall weapon) would leave the picture,
+    /// and aims it at the model's middle, so the whole hero shows with a small margin.
+    /// </summary>
+    private void FitModelCamera(SceneObject model)
+    {
+        if (modelStage is not { IsAlive: true } stage) return;
+        Bounds? box = null;
+        foreach (var renderer in model.GetComponentsInChildren<Renderer>())
+        {
+            if (renderer is ParticleSystem || renderer.WorldBounds.Size == Vector3.Zero) continue;
+            box = box is { } b ? b.Encapsulate(renderer.WorldBounds) : renderer.WorldBounds;
+        }
+        var camera = stage.Camera.Transform;
+        if (box is not { } bounds)
+        {
+            camera.LocalPosition = ModelCameraPosition;
+            return;
+        }
+        var center = bounds.Center - stage.Root.Transform.Position;
+        float tanHalf = MathF.Tan(ModelCameraFov * 0.5f * MathF.PI / 180f);
+        float aspect = ModelTextureWidth / (float)ModelTextureHeight;
+        const float margin = 1.12f;
+        float fitHeight = bounds.Size.Y * 0.5f * margin / tanHalf;
+        float fitWidth = MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.5f * margin / (tanHalf * aspect);
+        float distance = MathF.Max(-ModelCameraPosition.Z, MathF.Max(fitHeight, fitWidth) + bounds.Extents.Z);
+        float rise = distance * MathF.Tan(ModelCameraPitch * MathF.PI / 180f);
+        camera.LocalPosition = new Vector3(center.X, center.Y + rise, center.Z - distance);
     }
 
     /// <summary>The model picture and the model, or the background while the camera is off; nothing to show before a model exists.</summary>

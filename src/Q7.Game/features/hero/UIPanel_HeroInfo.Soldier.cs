@@ -1,3 +1,4 @@
+using System.Collections;
 using Q7.Engine;
 
 namespace Q7;
@@ -82,7 +83,24 @@ public partial class UIPanel_HeroInfo
         if (campBaseIdx == 0) return;
         int baseIdx = campBaseIdx;
         UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
-        DominionManager.inst.BuildingFocusIn(baseIdx);
+        if (TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION))
+        {
+            DominionManager.inst.BuildingFocusIn(baseIdx);
+            return;
+        }
+        // Until its own tutorial is done the city answers a touch on its palace only, so the camp's panel is opened
+        // from here, over the city view, once the lobby is on top.
+        GameMode.GetCurrentMode<LobbyMode>()?.StartRoutine(OpenCampOverCity(baseIdx));
+    }
+
+    private static IEnumerator OpenCampOverCity(int baseIdx)
+    {
+        for (int frame = 0; frame < 600 && (UIWaitScreen.IsWait() || UIManager.curCanvas?.CurWindowType != WindowType.Panel_LobbyMain); frame++)
+            yield return null;
+        if (UIManager.curCanvas?.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not { } lobby) yield break;
+        if (DominionManager.inst.GetbuildingPack(baseIdx) is not { } slot) yield break;
+        lobby.LobbyMainShow(eLobbyShowType.DOMINION);
+        UIManager.inst.OpenWindow(WindowType.Panel_BuildingMain, new UIBuildingMainArgument { pack = slot }, false);
     }
 
     public void OnBtn_CampNoticeMax() => ToastMessageBox.Create(CampMaxKey);

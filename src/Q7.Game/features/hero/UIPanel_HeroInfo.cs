@@ -142,7 +142,12 @@ public partial class UIPanel_HeroInfo : UIPanel
             _heroCard.SetLv(hero.level);
         }
         if (_tmName is not null) _tmName.Text = GameUtil.LocalStringText(row.NAME_STRING ?? "", "");
-        if (_tmCVName is not null) _tmCVName.Text = string.Format(CultureInfo.InvariantCulture, "CV.{0}", GameUtil.LocalStringText(row.CV_JP_NAME ?? "", ""));
+        if (_tmCVName is not null)
+        {
+            // A hero without a voice actor shows no bare "CV." label.
+            string cv = GameUtil.LocalStringText(row.CV_JP_NAME ?? "", "");
+            _tmCVName.Text = string.IsNullOrWhiteSpace(cv) ? "" : string.Format(CultureInfo.InvariantCulture, "CV.{0}", cv);
+        }
         GameUtil.SetGradeStar(star, row.STAR_GRADE);
     }
 

@@ -96,7 +96,19 @@ public abstract class UIPopup_ExpBookUse : UIPopup
     public override void BackShow()
     {
         base.BackShow();
-        for (int i = 0; i < _Items.Length; i++) _Items[i]?.SetCount(GameUtil.ItemCount(ItemOf(i)), 0);
+        ShowSlotCounts();
+    }
+
+    // The badge follows the selected slot only, so each slot also shows what is chosen of it ("chosen/held"):
+    // a count chosen on one slot stays in view while another is selected.
+    private void ShowSlotCounts()
+    {
+        for (int i = 0; i < _Items.Length && i < counts.Length; i++)
+        {
+            long held = GameUtil.ItemCount(ItemOf(i));
+            if (counts[i] > 0) _Items[i]?.SetCount(counts[i], (int)Math.Min(held, int.MaxValue));
+            else _Items[i]?.SetCount(held, 0);
+        }
     }
 
     public void OnSelectItem(int i)
@@ -153,6 +165,7 @@ public abstract class UIPopup_ExpBookUse : UIPopup
 
     protected void UpdateBadge()
     {
+        ShowSlotCounts();
         if (_tmSelectItemCount is not null && selected >= 0) _tmSelectItemCount.Text = counts[selected].ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

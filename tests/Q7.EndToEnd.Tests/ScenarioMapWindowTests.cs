@@ -1,0 +1,105 @@
+using Q7.Engine;
+using static Q7.EndToEnd.Tests.WindowChecks;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The scenario map's nation tabs, its previous and next buttons, the map and the side list of episodes in a real
+/// window, driven by taps: after every move the tab of the shown episode's nation is the one lit and the side list
+/// holds that nation's episodes; a tab lights alone and lists its own nation's episodes.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScenarioMapWindowTests
+{
+    [Fact]
+    public async Task The_nation_tabs_the_arrows_the_map_and_the_side_list_show_one_episode_state()
+    {
+        await LobbyWindowRun.RunAsync("Q7 scenario tabs", (play, window, server) =>
+        {
+            // A player past the first battles: an open episode shows its boss where the side list stands.
+            TutorialManager.inst.totorialGroupClearList[TutorialType.SCENARIO_CINEMATIC] = 1;
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            lobby.OnBtn_StartScenario();
+            var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
+            WaitFor(window, () => map.BossModel is not null && !map._rootSideView!.ActiveSelf, "the boss in place of the side list");
+            play.Shot("tabs-boss");
+            // Dragging the map brings the list back, its tab and rows those of the shown episode.
+            var mapRect = ((RectTransform)map._view!.Transform).WorldRect;
+            FormationWindowTests.Drag(window, mapRect.Center, mapRect.Center + new System.Numerics.Vector2(-160, 0));
+            WaitFor(window, () => map._rootSideView!.ActiveSelf, "the side list after a drag of the map");
+            AssertInStep(window, map, NationType.WEI, "at the opening");
+
+            Tap(play, window, map._btnNext, "tabs-next");
+            WaitFor(window, () => ShownNation(map) == NationType.WU && !UIWaitScreen.IsWait(), "the Wu episode");
+            AssertInStep(window, map, NationType.WU, "after the next button");
+
+            // A tab lists its nation's episodes; the map waits for a row to be chosen.
+            TapTab(play, window, map, NationType.WEI);
+            AssertLit(map, NationType.WEI, "after the Wei tab");
+            Assert.Equal(Names(NationType.WEI), RowNames(window, map));
+
+            Tap(play, window, map._btnPrev, "tabs-prev");
+            WaitFor(window, () => ShownNation(map) == NationType.WEI && !UIWaitScreen.IsWait(), "the Wei episode");
+            AssertInStep(window, map, NationType.WEI, "after the previous button");
+
+            TapTab(play, window, map, NationType.WU);
+            AssertLit(map, NationType.WU, "after the Wu tab");
+            Assert.Equal(Names(NationType.WU), RowNames(window, map));
+            // A row of the list moves the map there, and the tab stays with it.
+            var row = map._sideView!.GetSlotInUse.OfType<UISlot_SideEpisode>().First(r => r.Owner.ActiveInHierarchy && r.nSlotIndex == 0);
+            Tap(play, window, row.GetComponent<Button>(), "tabs-row");
+            WaitFor(window, () => ShownNation(map) == NationType.WU && !UIWaitScreen.IsWait(), "the Wu episode from its row");
+            AssertInStep(window, map, NationType.WU, "after the row");
+            play.Shot("tabs-in-step");
+        });
+    }
+
+    private static NationType ShownNation(UIPanel_ScenarioMain map) =>
+        TableManager.ScenarioEpisodeTable.GetData(map.Args!.recv!.episode.episodeId).NATION;
+
+    private static void TapTab(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_ScenarioMain map, NationType nation)
+    {
+        var toggle = map._tSideEpisode[(int)nation]!;
+        var at = ((RectTransform)toggle.Transform).WorldRect.Center;
+        WaitFor(window, () => !UIWaitScreen.IsWait() && toggle.Owner.ActiveInHierarchy, "the " + nation + " tab");
+        play.TapAt(at);
+        window.Frames(10);
+    }
+
+    private static void AssertLit(UIPanel_ScenarioMain map, NationType nation, string when)
+    {
+        for (int i = 0; i < map._tSideEpisode.Length; i++)
+        {
+            var toggle = map._tSideEpisode[i]!;
+            bool lit = toggle.Graphic is { } g && g.Owner.ActiveInHierarchy && g.Color.A > 0.01f && toggle.IsOn;
+            Assert.True(toggle.IsOn == (i == (int)nation), $"{when}: the {(NationType)i} tab is {(toggle.IsOn ? "on" : "off")}");
+            Assert.True(lit == (i == (int)nation), $"{when}: the {(NationType)i} tab {(lit ? "lights" : "does not light")}");
+        }
+    }
+
+    private static void AssertInStep(WindowRig window, UIPanel_ScenarioMain map, NationType nation, string when)
+    {
+        window.Frames(5);
+        Assert.Equal(nation, ShownNation(map));
+        AssertLit(map, nation, when);
+        Assert.Equal(Names(nation), RowNames(window, map));
+        var shownName = GameUtil.LocalStringText(TableManager.ScenarioEpisodeTable.GetData(map.Args!.recv!.episode.episodeId).SCENARIO_NAME, "");
+        var selected = map._sideView!.GetSlotInUse.OfType<UISlot_SideEpisode>().Where(r => r.Owner.ActiveInHierarchy && r.IsSelected).ToList();
+        Assert.True(selected.Count == 1 && selected[0]._tmEpisodeName!.Text == shownName, $"{when}: the shown episode is not the one marked in the list");
+    }
+
+    private static List<string> Names(NationType nation) =>
+        [.. TableManager.ScenarioEpisodeTable.Datas!.Values.Where(r => r.NATION == nation && r.DIFFICULTY == ChronicleDifficulty.NORMAL
+                && r.CHAPTER_GROUP <= FinalGroup(nation))
+            .Select(r => GameUtil.LocalStringText(r.SCENARIO_NAME, ""))];
+
+    private static int FinalGroup(NationType nation) => TableManager.SystemValueTable.GetValue<int>(sScenarioEpisodeTableData.FinalChapterGroupName(nation));
+
+    private static List<string> RowNames(WindowRig window, UIPanel_ScenarioMain map)
+    {
+        window.Frames(2);
+        return [.. map._sideView!.GetSlotInUse.OfType<UISlot_SideEpisode>().Where(r => r.Owner.ActiveInHierarchy)
+            .OrderBy(r => r.nSlotIndex).Select(r => r._tmEpisodeName!.Text)];
+    }
+}
