@@ -24,6 +24,7 @@ public sealed class CityVisitWindowTests
             Entrances(play, window);
             EnterCity(play, window, main);
             HouseAndUpgrade(play, window, lobby);
+            TapsOpenTheirOwnBuilding(play, window, lobby, main);
             ManyHeroesInTheTrainingList(window, server, lobby, main);
             UnlockNotices(window);
         });
@@ -125,6 +126,32 @@ public sealed class CityVisitWindowTests
         WaitFor(window, () => main._eCurShowType == eLobbyShowType.DOMINION, "the drag into the city");
         window.Frames(30);
         Shot(window, "city");
+    }
+
+    /// <summary>
+    /// Once the city's guide is over (it lets only the palace be tapped), a tap on a building's picture, at the middle
+    /// the player sees, opens that building's own bar, not the palace's; X brings the city back for the next.
+    /// </summary>
+    private static void TapsOpenTheirOwnBuilding(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby, UIPanel_LobbyMain main)
+    {
+        TutorialManager.inst.totorialGroupClearList[TutorialType.DOMINION] = 1;
+        EnterCity(play, window, main);
+        var camera = lobby._dominion!.GetDominionCamera!;
+        foreach (var type in new[] { BuildingType.LEVEL_TRAINING_CAMP, BuildingType.HOUSE, BuildingType.PALACE })
+        {
+            var building = lobby.GetDominionBuildingPack(type)!;
+            var at = camera.WorldToScreenPoint(building.renderer!.Transform.Position);
+            var layer = LayerMask.Of(Dominion.Layer(window.Host));
+            var hitName = Physics.Raycast(camera.ScreenPointToRay(new Vector2(at.X, at.Y)), out var hit, float.PositiveInfinity, layer) ? hit.SceneObject.Name : "nothing";
+            Press(window, new Vector2(at.X, at.Y), 7);
+            UIPanel_BuildingMain? bar = null;
+            WaitFor(window, () => (bar = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BuildingMain) as UIPanel_BuildingMain) is { IsShow: true, IsAnimationPlaying: false },
+                $"the bar of the {type} tapped at {at} (the ray meets {hitName}, the {type} is {building.renderer.Owner.Name})");
+            Shot(window, "tapped-" + type);
+            Assert.Equal(building.buildingData.baseIdx, bar!.Pack?.buildingData.baseIdx);
+            PressWhenOnTop(window, bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!, "the bar's X");
+            AssertCity(window, lobby, main, "the bar's X");
+        }
     }
 
     private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)
