@@ -130,23 +130,24 @@ public sealed class CityVisitWindowTests
 
     /// <summary>
     /// Once the city's guide is over (it lets only the palace be tapped), a tap on a building's picture, at the middle
-    /// the player sees, opens that building's own bar, not the palace's; X brings the city back for the next.
+    /// the player sees, or on its name plate, opens that building's own bar, not the palace's; X brings the city back for the next.
     /// </summary>
     private static void TapsOpenTheirOwnBuilding(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby, UIPanel_LobbyMain main)
     {
         TutorialManager.inst.totorialGroupClearList[TutorialType.DOMINION] = 1;
         EnterCity(play, window, main);
         var camera = lobby._dominion!.GetDominionCamera!;
-        foreach (var type in new[] { BuildingType.LEVEL_TRAINING_CAMP, BuildingType.HOUSE, BuildingType.PALACE })
+        foreach (var (type, byPlate) in new[] { (BuildingType.LEVEL_TRAINING_CAMP, false), (BuildingType.HOUSE, false), (BuildingType.PALACE, false), (BuildingType.FOOTMAN_CAMP, true) })
         {
             var building = lobby.GetDominionBuildingPack(type)!;
-            var at = camera.WorldToScreenPoint(building.renderer!.Transform.Position);
+            var at = byPlate ? new Vector3(((RectTransform)building.ui!._tmName!.Owner.Parent!.Transform).WorldRect.Center, 0)
+                : camera.WorldToScreenPoint(building.renderer!.Transform.Position);
             var layer = LayerMask.Of(Dominion.Layer(window.Host));
             var hitName = Physics.Raycast(camera.ScreenPointToRay(new Vector2(at.X, at.Y)), out var hit, float.PositiveInfinity, layer) ? hit.SceneObject.Name : "nothing";
             Press(window, new Vector2(at.X, at.Y), 7);
             UIPanel_BuildingMain? bar = null;
             WaitFor(window, () => (bar = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BuildingMain) as UIPanel_BuildingMain) is { IsShow: true, IsAnimationPlaying: false },
-                $"the bar of the {type} tapped at {at} (the ray meets {hitName}, the {type} is {building.renderer.Owner.Name})");
+                $"the bar of the {type} tapped at {at}{(byPlate ? " on its plate" : "")} (the ray meets {hitName}, the {type} is {building.renderer!.Owner.Name})");
             Shot(window, "tapped-" + type);
             Assert.Equal(building.buildingData.baseIdx, bar!.Pack?.buildingData.baseIdx);
             PressWhenOnTop(window, bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!, "the bar's X");
@@ -193,6 +194,20 @@ public sealed class CityVisitWindowTests
         window.Frames(1);
         window.Input.Next.KeysDown.Remove(Key.Escape);
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the offer closed by the back key");
+        // With fewer jewels than the price, its Yes gives one answer, the shortage notice (its Yes leads to the shop),
+        // and asks nothing of the server.
+        PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place again");
+        offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        int boxes = UIPopup_MessageBox.PopupList.Count(b => !b.IsClosed && !b.IsDestroyed);
+        PressWhenOnTop(window, Named(offer.Owner, "Btn_Yes")!, "the offer's Yes");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => !b.IsClosed && !b.IsDestroyed && b.BtnNo is not null), "the shortage notice");
+        window.Frames(60);
+        var open = UIPopup_MessageBox.PopupList.Where(b => !b.IsClosed && !b.IsDestroyed).ToList();
+        Assert.True(open.Count == boxes + 1, "the hire with too few jewels answered " + string.Join(" then ", open.Select(b => b.MessageLabel?.Text)));
+        Assert.Equal(string.Format(UIStrings.Local("POP_ITEM_NOT_ENOUGH_TEXT", ""), TableManager.ItemTable.GetData(10002).NAME), open[^1].MessageLabel!.Text);
+        Assert.Equal(eBuilderState.ADD, strip[1]!._eState);
+        PressWhenOnTop(window, open[^1].BtnNo!, "the notice's No");
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the notice closed by No");
 
         // Out by the top bar's Back, in again by the house, out by the bar's X; then "Back to lobby".
         var main = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
