@@ -24,6 +24,7 @@ public sealed class CityVisitWindowTests
             Entrances(play, window);
             EnterCity(play, window, main);
             HouseAndUpgrade(play, window, lobby);
+            TapsOpenTheirOwnBuilding(play, window, lobby, main);
             ManyHeroesInTheTrainingList(window, server, lobby, main);
             UnlockNotices(window);
         });
@@ -127,6 +128,46 @@ public sealed class CityVisitWindowTests
         Shot(window, "city");
     }
 
+    /// <summary>
+    /// Once the city's guide is over (it lets only the palace be tapped), a tap on a building's picture, at the middle
+    /// the player sees, or on its name plate, opens that building's own bar, not the palace's; X brings the city back for the next.
+    /// </summary>
+    private static void TapsOpenTheirOwnBuilding(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby, UIPanel_LobbyMain main)
+    {
+        TutorialManager.inst.totorialGroupClearList[TutorialType.DOMINION] = 1;
+        EnterCity(play, window, main);
+        var camera = lobby._dominion!.GetDominionCamera!;
+        foreach (var (type, byPlate) in new[] { (BuildingType.LEVEL_TRAINING_CAMP, false), (BuildingType.HOUSE, false), (BuildingType.PALACE, false), (BuildingType.FOOTMAN_CAMP, true) })
+        {
+            var building = lobby.GetDominionBuildingPack(type)!;
+            var at = byPlate ? new Vector3(((RectTransform)building.ui!._tmName!.Owner.Parent!.Transform).WorldRect.Center, 0)
+                : camera.WorldToScreenPoint(building.renderer!.Transform.Position);
+            var layer = LayerMask.Of(Dominion.Layer(window.Host));
+            var hitName = Physics.Raycast(camera.ScreenPointToRay(new Vector2(at.X, at.Y)), out var hit, float.PositiveInfinity, layer) ? hit.SceneObject.Name : "nothing";
+            Press(window, new Vector2(at.X, at.Y), 7);
+            UIPanel_BuildingMain? bar = null;
+            WaitFor(window, () => (bar = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BuildingMain) as UIPanel_BuildingMain) is { IsShow: true, IsAnimationPlaying: false },
+                $"the bar of the {type} tapped at {at}{(byPlate ? " on its plate" : "")} (the ray meets {hitName}, the {type} is {building.renderer!.Owner.Name})");
+            Shot(window, "tapped-" + type);
+            Assert.Equal(building.buildingData.baseIdx, bar!.Pack?.buildingData.baseIdx);
+            PressWhenOnTop(window, bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!, "the bar's X");
+            AssertCity(window, lobby, main, "the bar's X");
+        }
+
+        // The player's own profile (as the palace's Enter opens it; here from the top bar, the palace being under
+        // upgrade) offers no friend, guild or whisper action on himself.
+        PressWhenOnTop(window, Named(UIManager.curCanvasLobby!.TopMenu_Lobby!.Owner, "Btn_Profile")!, "the top bar's profile");
+        var profile = WaitReady<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
+        Assert.True(profile.IsMine);
+        Shot(window, "own-profile");
+        foreach (var name in new[] { "Btn_Friend", "Btn_GuildStatus", "Btn_Chat" })
+            Assert.False(Named(profile.Owner, name) is { Owner.ActiveInHierarchy: true }, $"the own profile offers {name}");
+        window.Input.Next.KeysDown.Add(Key.Escape);
+        window.Frames(1);
+        window.Input.Next.KeysDown.Remove(Key.Escape);
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the profile closed by the back key");
+    }
+
     private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)
     {
         var city = lobby._dominion!;
@@ -166,6 +207,20 @@ public sealed class CityVisitWindowTests
         window.Frames(1);
         window.Input.Next.KeysDown.Remove(Key.Escape);
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the offer closed by the back key");
+        // With fewer jewels than the price, its Yes gives one answer, the shortage notice (its Yes leads to the shop),
+        // and asks nothing of the server.
+        PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place again");
+        offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        int boxes = UIPopup_MessageBox.PopupList.Count(b => !b.IsClosed && !b.IsDestroyed);
+        PressWhenOnTop(window, Named(offer.Owner, "Btn_Yes")!, "the offer's Yes");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => !b.IsClosed && !b.IsDestroyed && b.BtnNo is not null), "the shortage notice");
+        window.Frames(60);
+        var open = UIPopup_MessageBox.PopupList.Where(b => !b.IsClosed && !b.IsDestroyed).ToList();
+        Assert.True(open.Count == boxes + 1, "the hire with too few jewels answered " + string.Join(" then ", open.Select(b => b.MessageLabel?.Text)));
+        Assert.Equal(string.Format(UIStrings.Local("POP_ITEM_NOT_ENOUGH_TEXT", ""), TableManager.ItemTable.GetData(10002).NAME), open[^1].MessageLabel!.Text);
+        Assert.Equal(eBuilderState.ADD, strip[1]!._eState);
+        PressWhenOnTop(window, open[^1].BtnNo!, "the notice's No");
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the notice closed by No");
 
         // Out by the top bar's Back, in again by the house, out by the bar's X; then "Back to lobby".
         var main = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];

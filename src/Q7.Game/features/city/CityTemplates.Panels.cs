@@ -307,7 +307,8 @@ public static partial class CityTemplates
     {
         var title = KitUI.Rect(kind, "PalaceTitle", new Vector2(0, 100), new Vector2(760, 34)).Owner;
         w._rootPalaceTitle = title;
-        KeyText(title, "Text", "BLDG_UI_PALACE_NEXT", "The next level opens", Vector2.Zero, new Vector2(740, 34), 20, TextAnchor.MiddleLeft).Color = Caption;
+        w._tmPalaceTitle = KeyText(title, "Text", "BLDG_UI_PALACE_NEXT", "The next level opens", Vector2.Zero, new Vector2(740, 34), 20, TextAnchor.MiddleLeft);
+        w._tmPalaceTitle.Color = Caption;
         var next = KitUI.Rect(kind, "PalaceNext", new Vector2(0, -20), new Vector2(760, 200)).Owner;
         w._rootPalaceNext = next;
         w._tmPalaceNext = new UITextMeshQ7?[5];

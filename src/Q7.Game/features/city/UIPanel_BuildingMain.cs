@@ -37,7 +37,7 @@ public class UIPanel_BuildingMain : UIPanel
 
     public eBuildingMainMenuType MenuType { get; private set; } = eBuildingMainMenuType.UPGRADE;
 
-    private DominionBuildingSlot? Pack => mainArgs?.pack;
+    public DominionBuildingSlot? Pack => mainArgs?.pack;
 
     public override void Init(IWindowArgument? argument)
     {

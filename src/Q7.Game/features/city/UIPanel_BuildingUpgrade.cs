@@ -32,6 +32,7 @@ public class UIPanel_BuildingUpgrade : UIPanel
     public SceneObject? _rootPalaceTitle;
     /// <summary>The building levels that the next palace level opens, one a text.</summary>
     public UITextMeshQ7?[] _tmPalaceNext = [];
+    public UITextMeshQ7? _tmPalaceTitle;
     public SceneObject? _rootHouseCur;
     public SceneObject? _rootHouseNext;
     public SceneObject? _rootHouseTitle;
@@ -94,7 +95,13 @@ public class UIPanel_BuildingUpgrade : UIPanel
         ShowBlocks(cur.BUILD_TYPE);
         switch (cur.BUILD_TYPE)
         {
-            case BuildingType.PALACE: SetTexts(_tmPalaceNext, PalaceOpens(nextBase, _tmPalaceNext.Length)); break;
+            case BuildingType.PALACE:
+                // The title names the palace level whose building opens the levels listed under it.
+                if (_tmPalaceTitle is not null)
+                    _tmPalaceTitle.Text = string.Format(CultureInfo.InvariantCulture, UIStrings.Local("BLDG_UI_PALACE_NEXT", "{0}"),
+                        string.Format(CultureInfo.InvariantCulture, UIStrings.Local("DOMINION_LEVEL_TEXT", "{0} Lv.{1}"), UIStrings.Local(next.NAME_STRING, ""), nextBase.LEVEL));
+                SetTexts(_tmPalaceNext, PalaceOpens(nextBase, _tmPalaceNext.Length));
+                break;
             case BuildingType.HOUSE: HouseSection(cur, next); break;
             case BuildingType.LEVEL_TRAINING_CAMP:
                 TrainingSection(HeroTrainingExp(baseRow, nextBase), _tmHeroTrainingCur, _tmHeroTrainingNext, _tmHeroTrainingNextUpgrade);

@@ -30,7 +30,7 @@ public static partial class LobbyWindows
         var slot = button.Owner.AddComponent<UISlot_BuildingMainBuilder>();
         var owner = button.Owner;
         var working = Group(owner, "State_Upgrade", Center, Vector2.Zero, new Vector2(146, 58));
-        slot._tmUpgradeTime = Text(working, "Text_Time", "", Center, new Vector2(0, -18), new Vector2(138, 18), 14);
+        slot._tmUpgradeTime = Text(working, "Text_Time", "", Center, new Vector2(0, -17), new Vector2(138, 18), 16);
         slot._tmUpgradeTime.Color = new Color(1f, 0.85f, 0.35f);
         var idle = Group(owner, "State_Waiting", Center, Vector2.Zero, new Vector2(146, 58));
         var hire = Group(owner, "State_Add", Center, Vector2.Zero, new Vector2(146, 58));
@@ -46,8 +46,8 @@ public static partial class LobbyWindows
         doneLine.SetActive(false);
         var desc = Group(owner, "UpgradeDesc", Center, Vector2.Zero, new Vector2(146, 58));
         slot._objUpgradeDesc = desc;
-        slot._tmUpgradeDescName = Text(desc, "Text_Name", "", Center, new Vector2(0, 17), new Vector2(138, 18), 14);
-        slot._tmUpgradeDescState = Text(desc, "Text_State", "", Center, new Vector2(0, 0), new Vector2(138, 18), 13);
+        slot._tmUpgradeDescName = Text(desc, "Text_Name", "", Center, new Vector2(0, 17), new Vector2(138, 19), 16);
+        slot._tmUpgradeDescState = Text(desc, "Text_State", "", Center, new Vector2(0, 0), new Vector2(138, 18), 15);
         var effect = Box(owner, "Effect_Add", Center, Vector2.Zero, new Vector2(146, 58), new Color(1f, 0.9f, 0.4f, 0.35f)).Owner;
         slot._AddUIParticles = effect.AddComponent<UIParticles>();
         slot._AddUIParticles._playTime = 1f;

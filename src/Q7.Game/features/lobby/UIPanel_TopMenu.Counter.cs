@@ -236,7 +236,8 @@ public partial class UIPanel_TopMenu
             itemCount = row.BUY_PRICE,
             onUseItemCallBack = () =>
             {
-                if (UIManager.inst.isPriceToShop(row.BUY_ITEM_INDEX, row.BUY_PRICE)) SendPkt_BuilderBuy();
+                // True means the price is short and the notice (with its way to the shop) is up: nothing is sent.
+                if (!UIManager.inst.isPriceToShop(row.BUY_ITEM_INDEX, row.BUY_PRICE)) SendPkt_BuilderBuy();
             },
         }, false);
     }
