@@ -153,19 +153,6 @@ public sealed class CityVisitWindowTests
             PressWhenOnTop(window, bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!, "the bar's X");
             AssertCity(window, lobby, main, "the bar's X");
         }
-
-        // The player's own profile (as the palace's Enter opens it; here from the top bar, the palace being under
-        // upgrade) offers no friend, guild or whisper action on himself.
-        PressWhenOnTop(window, Named(UIManager.curCanvasLobby!.TopMenu_Lobby!.Owner, "Btn_Profile")!, "the top bar's profile");
-        var profile = WaitReady<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
-        Assert.True(profile.IsMine);
-        Shot(window, "own-profile");
-        foreach (var name in new[] { "Btn_Friend", "Btn_GuildStatus", "Btn_Chat" })
-            Assert.False(Named(profile.Owner, name) is { Owner.ActiveInHierarchy: true }, $"the own profile offers {name}");
-        window.Input.Next.KeysDown.Add(Key.Escape);
-        window.Frames(1);
-        window.Input.Next.KeysDown.Remove(Key.Escape);
-        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the profile closed by the back key");
     }
 
     private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)

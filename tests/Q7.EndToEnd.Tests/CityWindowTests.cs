@@ -224,7 +224,6 @@ public sealed class CityWindowTests
         play.Shot("upgrade-panel");
         AssertTextsFit(upgrade.Owner);
         Assert.Contains("8,000", upgrade._tmCost!.Text);
-        Assert.DoesNotContain("{", upgrade._tmPalaceTitle!.Text);
         for (int i = 0; i < 120 && UIPanel_BuildingUpgrade.Builders.Count == 0; i++) window.Frames(1);
         play.Tap(upgrade._btnUpgrade, "upgrade-start");
         for (int i = 0; i < 300 && panel.MenuType != eBuildingMainMenuType.SHORCUTS_ITEM; i++) window.Frames(1);

@@ -164,8 +164,7 @@ public static class ProfileTemplates
         w._btnGuildStatus = KeyButton(right, "Btn_GuildStatus", "UI_PROFILE_GUILD_INVITATION_BTN", new Vector2(0, -205), new Vector2(160, 52), Blue, w,
             nameof(UIPopup_ProfileMain.OnBtn_GuildInvite), out var guild);
         w._tmGuildStatus = guild;
-        var chat = KeyButton(right, "Btn_Chat", "UI_PROFILE_WHISPER_BTN", new Vector2(175, -205), new Vector2(160, 52), KitUI.Yellow, w, nameof(UIPopup_ProfileMain.OnBtn_Chat));
-        w._othersOnly = [friend.Owner.Parent, w._btnGuildStatus.Owner, chat.Owner];
+        KeyButton(right, "Btn_Chat", "UI_PROFILE_WHISPER_BTN", new Vector2(175, -205), new Vector2(160, 52), KitUI.Yellow, w, nameof(UIPopup_ProfileMain.OnBtn_Chat));
     }
 
     // ---- rename ----

@@ -18,8 +18,6 @@ public partial class UIPopup_ProfileMain : UIPopup
     public Label? _tmExpBar;
     public Label? _tmFirend;
     public UIButton? _btnGuildStatus;
-    /// <summary>The actions on another player (friend, guild, whisper): not offered on the player's own profile.</summary>
-    public SceneObject?[] _othersOnly = [];
     public Label? _tmGuildStatus;
     public Label? _tmPvpRankPoint;
     public SceneObject? _rootGuild;
@@ -89,7 +87,6 @@ public partial class UIPopup_ProfileMain : UIPopup
         bool guild = !string.IsNullOrEmpty(recv.guildName);
         _rootGuild?.SetActive(guild);
         _btnGuildJoin?.SetActive(IsMine && !guild);
-        foreach (var action in _othersOnly) action?.SetActive(!IsMine);
         if (guild)
         {
             ProfileRules.ShowPlain(_tmGuild, recv.guildName);
