@@ -293,6 +293,10 @@ public sealed class FirstHourRoadWindowTests
                 switch (row.TOUCH_TYPE)
                 {
                     case TutorialTouchType.ALLTOUCH:
+                        // The text types itself out, battle stopped or not: nothing waits for a blind tap.
+                        if (!string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING))
+                            Until(() => guide._tmTalkDesc is { Text.Length: > 0, MaxVisibleCharacters: -1 } || tutorial.tutorialIndex != index,
+                                $"the text of step {index} shown whole without a tap", row.TUTORIAL_DIALOG_TIME + 5);
                         // A first tap may only finish the typing; the next moves the guide on.
                         for (int taps = 0; taps < 3 && tutorial.tutorialIndex == index; taps++)
                         {
