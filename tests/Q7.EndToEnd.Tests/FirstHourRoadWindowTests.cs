@@ -293,6 +293,13 @@ public sealed class FirstHourRoadWindowTests
                 switch (row.TOUCH_TYPE)
                 {
                     case TutorialTouchType.ALLTOUCH:
+                        // The text types itself out, battle stopped or not: nothing waits for a blind tap.
+                        if (!string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING))
+                            Until(() => guide._tmTalkDesc is { Text.Length: > 0, MaxVisibleCharacters: -1 } || tutorial.tutorialIndex != index,
+                                $"the text of step {index} shown whole without a tap", row.TUTORIAL_DIALOG_TIME + 5);
+                        // The guide's skip stays on the guide's own box, off the window's names and buttons.
+                        if (guide._btnSkip is { Owner.ActiveInHierarchy: true } skip && guide._rectTalkbg is { } box)
+                            Assert.True(Inside(skip.RectTransform.WorldRect, box.WorldRect), $"step {index}: the guide's skip at {skip.RectTransform.WorldRect} lies off its box {box.WorldRect}");
                         // A first tap may only finish the typing; the next moves the guide on.
                         for (int taps = 0; taps < 3 && tutorial.tutorialIndex == index; taps++)
                         {
@@ -337,10 +344,15 @@ public sealed class FirstHourRoadWindowTests
         }
 
         /// <summary>The buttons a player sees and may press in the windows under the guide, but for the markers that follow troops on the field.</summary>
-        private static IEnumerable<Button> ShownButtons() =>
+        private static IEnumerable<Button> ShownButtons() => ShownControls().OfType<Button>();
+
+        /// <summary>The buttons and toggles a player sees and may press in the windows under the guide, but for the markers that follow troops on the field.</summary>
+        private static IEnumerable<Selectable> ShownControls() =>
             (UIManager.curCanvas?.Windows.Values ?? []).Where(w => w is not UIPopup_TutorialMain && w is { IsDestroyed: false, IsShow: true } && w.Owner.ActiveInHierarchy)
-                .SelectMany(w => w.Owner.GetComponentsInChildren<Button>())
+                .SelectMany(w => w.Owner.GetComponentsInChildren<Selectable>())
                 .Where(b => UIPopup_TutorialMain.IsPressable(b) && b.RectTransform.WorldRect is { Width: >= 1, Height: >= 1 } && b.Owner.GetComponentInParent<FloatingUI>() is null);
+
+        private static bool Inside(Rect inner, Rect outer) => inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
         /// <summary>The troops of a running battle with their HP, for the message of a stop.</summary>
         private static string Troops() => GameMode.current is TroopBattleMode mode
@@ -355,6 +367,14 @@ public sealed class FirstHourRoadWindowTests
             window.Frames(2);
             Assert.True(UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleMain) is UIPanel_BattleMain { _skillAimHintText.Owner.ActiveInHierarchy: true },
                 $"step {index}: the skill waits for its target with no hint saying what to tap");
+            // The skill's box and hint leave the troops it asks to tap in view.
+            var battle = (UIPanel_BattleMain)UIManager.curCanvas!.Windows[WindowType.Panel_BattleMain];
+            var boxes = new[] { ((RectTransform)battle._skillTooltipRoot!.Owner.Transform).WorldRect, ((RectTransform)battle._skillAimHintText!.Owner.Parent!.Transform).WorldRect };
+            foreach (var pawn in cast.SelectablePawns)
+            {
+                var p = Camera.Main!.WorldToScreenPoint(pawn.CenterWorldPosition);
+                Assert.False(boxes.Any(b => b.Contains(new Vector2(p.X, p.Y))), $"step {index}: the skill's hint covers the marked troop {pawn.CharacterTableIndex} at ({p.X:F0}, {p.Y:F0})");
+            }
             var marked = cast.SelectablePawns.Where(p => p.TeamTag == TeamTag.RedTeam).OrderBy(p => Vector3.Distance(p.CenterWorldPosition, caster.CenterWorldPosition)).FirstOrDefault();
             var aim = marked?.CenterWorldPosition ?? caster.CenterWorldPosition;
             var at = Camera.Main!.WorldToScreenPoint(aim);

@@ -144,7 +144,8 @@ public static partial class BattleTemplates
         w._selectEachToggle = toggles[0];
         w._selectAllToggle = toggles[1];
         w._tacticsDetailToggle = Toggle(tactics, "DetailToggle", "BATTLE_UI_TACTIC_DETAIL", Vector2.Zero, new Vector2(120, 44), Gold);
-        ((RectTransform)w._tacticsDetailToggle.Transform).Set(Top, Top, new Vector2(0.5f), new Vector2(300, -178), new Vector2(120, 44));
+        // Beside the orders box on the left, off the field below it where the enemy troops' bars show.
+        ((RectTransform)w._tacticsDetailToggle.Transform).Set(Top, Top, new Vector2(0.5f), new Vector2(-430, -120), new Vector2(120, 44));
         UIToggleBinding.Bind(w._tacticsDetailToggle, w, nameof(UIPanel_BattleMain.OnClickBtn_ShowTactcisDetail));
         var apply = Button(tactics, "ApplyButton", "BATTLE_UI_BUTTON_APPLY", Vector2.Zero, new Vector2(150, 60), new Color(0.25f, 0.55f, 0.3f), w,
             nameof(UIPanel_BattleMain.OnClickBtn_ApplyTactcis));
@@ -171,7 +172,8 @@ public static partial class BattleTemplates
         w._narrationDialogRoot = narration;
 
         w._atlasSkillIcon = CommonKitArt.Skills(host);
-        var aim = Anchored(root, "SkillTooltip", Centre, new Vector2(0, 150), new Vector2(520, 106)).Owner;
+        // High on the screen: the aim circle and its marked troops fill the middle.
+        var aim = Anchored(root, "SkillTooltip", Top, new Vector2(0, -140), new Vector2(520, 106)).Owner;
         w._skillTooltipRoot = BuildTooltip(aim, new Vector2(520, 106));
         // What to tap while the skill waits for its target; shown and hidden with the tooltip above it.
         var hint = Img(aim, "AimHintBack", new Vector2(0, -80), new Vector2(760, 44), new Color(0, 0, 0, 0.75f)).Owner;

@@ -52,8 +52,9 @@ public partial class UIPopup_TutorialMain
         var desc = Text(box.Owner, "TalkDesc", 28, new Vector2(1000, TalkBoxHeight - 24));
         desc.HorizontalOverflow = HorizontalWrapMode.Wrap;
         popup._tmTalkDesc = desc;
-        popup._btnSkip = UIFactory.CreateButton(talkBg.Owner, "Btn_Skip", "SKIP", Vector2.Zero, new Vector2(140, 56), FrameColor);
-        popup._btnSkip.RectTransform.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-24, -24), new Vector2(140, 56));
+        // In the box's lower right corner, below the text: the screen's corners hold the windows' own buttons (a battle's pause, names).
+        popup._btnSkip = UIFactory.CreateButton(box.Owner, "Btn_Skip", "SKIP", Vector2.Zero, new Vector2(120, 40), FrameColor);
+        popup._btnSkip.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-8, 8), new Vector2(120, 40));
         talkBg.Owner.SetActive(false);
 
         // Focus frame with its guide texts on four sides.

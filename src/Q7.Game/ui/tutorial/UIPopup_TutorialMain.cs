@@ -340,18 +340,24 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     // One more character every time ÷ length seconds of game time; a skip shows the rest on the next frame.
+    // While the game clock stands (a battle stopped for the guide) real time counts instead, so the text never waits for a touch.
     private IEnumerator TalkTyping(Label label, float seconds)
     {
         int count = label.CharacterCount;
         if (seconds > 0 && count > 0)
         {
             long step = Clock.ToTicks(seconds / count);
-            long next = Host.Clock.GameTicks;
+            long due = 0;
             for (int shown = 0; shown < count && !isTalkSkip; shown++)
             {
                 label.MaxVisibleCharacters = shown;
-                next += step;
-                while (Host.Clock.GameTicks < next && !isTalkSkip) yield return null;
+                due += step;
+                while (due > 0 && !isTalkSkip)
+                {
+                    yield return null;
+                    var clock = Host.Clock;
+                    due -= clock.Scale == 0 ? clock.UnscaledDeltaTicks : clock.DeltaTicks;
+                }
             }
         }
         label.MaxVisibleCharacters = -1;
