@@ -94,8 +94,9 @@ public sealed class FirstHourRoadWindowTests
                     clearSince = null;
                     continue;
                 }
+                // The lobby's polls raise the wait screen for a frame every second or two: that is no window over the lobby.
                 if (FirstPlayWindowTests.FirstPlay.IsOnTop(campaign!)) clearSince ??= DateTime.UtcNow;
-                else clearSince = null;
+                else if (!UIWaitScreen.IsWait()) clearSince = null;
                 window.Frames(1);
             }
             play.Tap(campaign, "lobby-campaign");

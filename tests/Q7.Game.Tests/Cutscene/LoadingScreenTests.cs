@@ -147,6 +147,8 @@ public sealed class LoadingScreenTests
         var contents = panel.LoadLoadingContents();
         bool more = contents.MoveNext();
         rig.Run(panel, Rest(contents, more));
+        // A load that stopped short (no tip drawn) logged why.
+        if (string.IsNullOrEmpty(panel.TipKey)) rig.Game.AssertNoErrors();
 
         var table = TableManager.LoadingContentsTable;
         int total = table.Datas!.Values.Sum(r => r.PROBABILITY);
