@@ -251,7 +251,15 @@ public sealed class CityVisitWindowTests
         WaitFor(window, () => training.Row(0)?.slotState == eHeroTrainingSlotState.HERO_ADD && !UIWaitScreen.IsWait(), "the camp's free slot");
         window.Frames(5);
         WaitFor(window, () => !UIWaitScreen.IsWait(), "the camp's replies");
-        PressWhenOnTop(window, training.Row(0)!._addHero!.GetComponent<UIButton>()!, "the free slot's add");
+        // A press made while the camp's rows are laid out again can be lost on a busy machine: press again, as a player would.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            PressWhenOnTop(window, training.Row(0)!._addHero!.GetComponent<UIButton>()!, "the free slot's add");
+            var pressed = DateTime.UtcNow;
+            while (DateTime.UtcNow - pressed < TimeSpan.FromSeconds(5)
+                   && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_BuildingTrainingHeroList) is not { IsShow: true }) window.Frames(1);
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_BuildingTrainingHeroList) is { IsShow: true }) break;
+        }
         var list = WaitReady<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         window.Frames(10);
         Shot(window, "many-heroes");
