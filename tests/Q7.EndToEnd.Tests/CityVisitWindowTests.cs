@@ -102,7 +102,8 @@ public sealed class CityVisitWindowTests
                     Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= w && rect.Y + rect.Height <= h,
                         $"at {w}x{h} the {what} entrance lies at {rect}, not inside the window");
                     var button = group.Owner.GetComponentInChildren<Button>()!;
-                    Assert.True(FirstPlayWindowTests.FirstPlay.IsOnTop(button), $"at {w}x{h} something covers the {what} entrance");
+                    // The lobby's polls raise the wait screen for a frame now and then: wait past it.
+                    Assert.True(WindowChecks.Until(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(button), 30), $"at {w}x{h} something covers the {what} entrance");
                 }
             }
             // At the smallest size a press on the chronicle entrance starts its chain: a new player is told the level it needs.
