@@ -30,22 +30,24 @@ public sealed class ScenarioMapWindowTests
             WaitFor(window, () => map._rootSideView!.ActiveSelf, "the side list after a drag of the map");
             AssertInStep(window, map, NationType.WEI, "at the opening");
 
-            Tap(play, window, map._btnNext, "tabs-next");
-            WaitFor(window, () => ShownNation(map) == NationType.WU && !UIWaitScreen.IsWait(), "the Wu episode");
-            AssertInStep(window, map, NationType.WU, "after the next button");
-
+            void Arrow(Button? arrow, NationType to, string what)
+            {
+                Tap(play, window, arrow, "tabs-" + what);
+                WaitFor(window, () => ShownNation(map) == to && !UIWaitScreen.IsWait(), $"the {to} episode");
+                AssertInStep(window, map, to, $"after the {what} button");
+            }
             // A tab lists its nation's episodes; the map waits for a row to be chosen.
-            TapTab(play, window, map, NationType.WEI);
-            AssertLit(map, NationType.WEI, "after the Wei tab");
-            Assert.Equal(Names(NationType.WEI), RowNames(window, map));
+            void Tab(NationType nation)
+            {
+                TapTab(play, window, map, nation);
+                AssertLit(map, nation, $"after the {nation} tab");
+                Assert.Equal(Names(nation), RowNames(window, map));
+            }
 
-            Tap(play, window, map._btnPrev, "tabs-prev");
-            WaitFor(window, () => ShownNation(map) == NationType.WEI && !UIWaitScreen.IsWait(), "the Wei episode");
-            AssertInStep(window, map, NationType.WEI, "after the previous button");
-
-            TapTab(play, window, map, NationType.WU);
-            AssertLit(map, NationType.WU, "after the Wu tab");
-            Assert.Equal(Names(NationType.WU), RowNames(window, map));
+            Arrow(map._btnNext, NationType.WU, "next");
+            Tab(NationType.WEI);
+            Arrow(map._btnPrev, NationType.WEI, "previous");
+            Tab(NationType.WU);
             // A row of the list moves the map there, and the tab stays with it.
             var row = map._sideView!.GetSlotInUse.OfType<UISlot_SideEpisode>().First(r => r.Owner.ActiveInHierarchy && r.nSlotIndex == 0);
             Tap(play, window, row.GetComponent<Button>(), "tabs-row");
