@@ -136,8 +136,21 @@ public sealed class FirstHourRoadWindowTests
         private void PlayBattle()
         {
             Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle && SceneManager.inst.IsLoadingEnd(), "the battle scene", 60);
-            // The guided battle holds its pace (a march, the leader's skill, the fight), drawn frame by frame.
-            PlayGuide(until: () => UIManager.curCanvas?.CurWindowType is WindowType.Panel_BattleResultScenario, seconds: 900);
+            // The guided battle holds its pace (a march, the leader's skill, the fight), drawn frame by frame. Its clock
+            // shows the time left once play runs.
+            string? clock = null;
+            PlayGuide(until: () =>
+            {
+                if (clock is null && GameMode.current is TroopBattleMode { GameState: BattleState.PLAY }
+                    && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleMain) is UIPanel_BattleMain { _battleRemainTimeText: { Owner.ActiveInHierarchy: true } label }
+                    && System.Text.RegularExpressions.Regex.IsMatch(label.Text, @"^\d\d:\d\d$") && label.Text != "00:00")
+                    clock = label.Text;
+                return UIManager.curCanvas?.CurWindowType is WindowType.Panel_BattleResultScenario;
+            }, seconds: 900);
+            Assert.True(clock is not null, "the guided battle's clock showed no time left");
+            // A player who follows the guide wins well inside the limit (about three minutes of its ten).
+            var mode = (TroopBattleMode)GameMode.current!;
+            Assert.True(mode.ElapsedSeconds * 2 <= mode.TimeLimit, $"the guided battle took {mode.ElapsedSeconds} s of its {mode.TimeLimit} s limit");
         }
 
         private void ResultPageShown()
@@ -171,7 +184,14 @@ public sealed class FirstHourRoadWindowTests
             {
                 if (team.IsHeroCountFull()) break;
                 int placed = team.PlacedOwnHeroes;
-                play.TapAt(((RectTransform)cell.Transform).WorldRect.Center);
+                // The lobby's polls raise the wait screen for a frame now and then, and a tap in that frame is lost: tap again, as a player would.
+                for (int attempt = 0; attempt < 3 && team.PlacedOwnHeroes == placed; attempt++)
+                {
+                    Until(() => !UIWaitScreen.IsWait(), "the formation free of the wait screen", 30);
+                    play.TapAt(((RectTransform)cell.Transform).WorldRect.Center);
+                    var tapped = DateTime.UtcNow;
+                    while (team.PlacedOwnHeroes == placed && DateTime.UtcNow - tapped < TimeSpan.FromSeconds(5)) window.Frames(1);
+                }
                 Until(() => team.PlacedOwnHeroes > placed, $"the hero of list row {cell.nSlotIndex} placed by a tap", 10);
             }
             play.Shot("formation-1-3");

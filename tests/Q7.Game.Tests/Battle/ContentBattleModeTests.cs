@@ -449,25 +449,31 @@ public sealed class ContentBattleModeTests
         Assert.Equal(guild.realmType, mode.GetMyGuildInfo().realmType);
     }
 
-    [Fact]
-    public void The_tutorial_battle_sets_every_enemy_on_the_leader_pauses_at_its_second_hit_and_reports_the_tutorial_cleared()
+    /// <summary>The battle tutorial begun on the server and its battle played from the opening's orders, under <paramref name="timeLimit"/> seconds.</summary>
+    private static TutorialBattleMode StartTutorialBattle(Rig rig, int timeLimit)
     {
-        using var rig = new Rig();
         Assert.Equal(ResultCode.SUCCESS, rig.Send<PKTGameTutorialStart.Recv>(new PKTGameTutorialStart.Send { groupId = TutorialBattleMode.BattleTutorialGroup }).result);
         var heroes = rig.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send()).characters!;
-        var leader = heroes[0];
         var blue = new List<stBattleDeck>
         {
             D(BattleDeckKind.SCENARIO_NPC, 2, "A1", character: heroes[1].characterIdx),
-            D(BattleDeckKind.USER, 5, "L", character: leader.characterIdx, leader: 1),
+            D(BattleDeckKind.USER, 5, "L", character: heroes[0].characterIdx, leader: 1),
         };
         var red = new List<stBattleDeck> { D(BattleDeckKind.SCENARIO_ENEMY_NPC, 5, "E5", npc: 50001, character: 5001) };
         var mode = new SceneObject("GameMode").AddComponent<TutorialBattleMode>();
         mode.SetBattleSeed(4);
-        mode.StartRoutine(mode.ProcessSceneLoading([11002, Enumerable.Repeat(-1, 9).ToArray(), blue, red, new stTacticsSkills(), "", 120]));
+        mode.StartRoutine(mode.ProcessSceneLoading([11002, Enumerable.Repeat(-1, 9).ToArray(), blue, red, new stTacticsSkills(), "", timeLimit]));
         // The opening's tactics screen holds the tutorial until the player applies the orders it shows.
         rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play", TimeSpan.FromSeconds(60),
             beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
+        return mode;
+    }
+
+    [Fact]
+    public void The_tutorial_battle_sets_every_enemy_on_the_leader_pauses_at_its_second_hit_and_reports_the_tutorial_cleared()
+    {
+        using var rig = new Rig();
+        var mode = StartTutorialBattle(rig, 120);
 
         Assert.NotNull(mode.leaderNpc);
         Assert.All(mode.RedTeamTroopList, r => Assert.Same(mode.leaderNpc, r.AttackTarget));
@@ -486,6 +492,21 @@ public sealed class ContentBattleModeTests
         Assert.Equal((1, 11002, 1), (reply.battleResult, reply.chapter.chapterId, reply.chapter.clearCount));
         Assert.Equal(1, reply.chapter.stars![0]);
         Assert.Equal(TableManager.ScenarioChapterTable.GetData(11002).CLEAR_ACCOUNT_EXP, reply.rewardInfo.accountExp);
+    }
+
+    [Fact]
+    public void A_tutorial_battle_whose_clock_runs_out_is_lost_yet_reports_the_tutorial_cleared_so_the_player_goes_on()
+    {
+        using var rig = new Rig();
+        var mode = StartTutorialBattle(rig, 2);
+        rig.Net.Headless.WaitFor(() => mode.EndReply is not null || mode.RefusedEnd is not null, "the tutorial clear after the time-out", TimeSpan.FromSeconds(60));
+
+        Assert.Equal(BattleResultType.LOSE, mode.Result);
+        Assert.InRange(mode.ElapsedSeconds, 2, 3);
+        var reply = Assert.IsType<PKTGameTutorialClear.Recv>(mode.EndReply);
+        Assert.Contains(reply.clearList!, g => g[0] == TutorialBattleMode.BattleTutorialGroup && g[1] == 1);
+        // The chapter counts as played: the map opens the next one.
+        Assert.Equal((11002, 1), (reply.chapter.chapterId, reply.chapter.clearCount));
     }
 
     [Fact]
