@@ -232,7 +232,7 @@ public sealed class CityVisitWindowTests
             $"one press on Back to lobby left the lobby in {main._eCurShowType} (clicks {clicks}; pressed over {pressedAt}, the button now at {toLobby.RectTransform.WorldRect})");
         window.Frames(40);
         Shot(window, "lobby-again");
-        AssertWholeLobby(lobby);
+        AssertWholeLobby(window, lobby);
     }
 
     /// <summary>
@@ -340,11 +340,26 @@ public sealed class CityVisitWindowTests
     }
 
     /// <summary>The lobby as it is drawn after the city: the leader hero and the overlay, no city behind them.</summary>
-    private static void AssertWholeLobby(LobbyMode lobby)
+    private static void AssertWholeLobby(WindowRig window, LobbyMode lobby)
     {
         Assert.False(lobby._dominion!.DominionCam!.Owner.ActiveInHierarchy, "the city is still drawn behind the lobby");
         Assert.True(((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!.Owner.ActiveInHierarchy, "the lobby's overlay (its entrances) is not shown");
         Assert.True(lobby.leaderCam?._camera is { Enabled: true }, "the lobby's leader hero is not drawn");
+        // Whole, not faded: the hero at full strength and the main-quest guide shown.
+        WaitFor(window, () => lobby.leaderCam?.leader is { } h && h.Owner.ActiveInHierarchy && h.CurrentDissolveValue() >= 1f, "the leader hero faded back in");
+        var main = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
+        Assert.True(main._mainQuest.idx >= 1, "a new player has a main quest to show");
+        Assert.True(main._rootQuest is { Owner.ActiveInHierarchy: true } quest && Alpha(quest.Owner) >= 1f, "the main-quest guide is not shown whole");
+    }
+
+    /// <summary>The alpha an object is drawn with: the product of the fade groups from it up.</summary>
+    private static float Alpha(SceneObject o)
+    {
+        float alpha = 1f;
+        for (var p = o; p is not null; p = p.Parent)
+            foreach (var group in p.GetComponents<CanvasGroup>())
+                if (group.Enabled) alpha *= group.Alpha;
+        return alpha;
     }
 
     private static void PressWhenOnTop(WindowRig window, Button button, string what)

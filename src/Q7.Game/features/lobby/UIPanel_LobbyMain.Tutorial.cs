@@ -82,6 +82,9 @@ public partial class UIPanel_LobbyMain
             tutorial.SetTutorialLastCallback(OnDominionTutorialEnd);
             if (tutorial.CheckTutorialStart(TutorialType.DOMINION))
             {
+                // The city's guide was left unfinished: it ends here and starts no step on the lobby, so the hero
+                // and the quest guide that made room for it come back whole.
+                if (_eCurShowType == eLobbyShowType.DEFAULT) LobbyMainShow(eLobbyShowType.DEFAULT);
                 tutorial.EndTutorial(TutorialType.DOMINION);
                 yield break;
             }
