@@ -7,7 +7,9 @@ namespace Q7.Server;
 /// The server's one SQLite file (WAL). One connection serves every request's short transaction, one at a time
 /// (SQLite has one writer anyway, and the dispatcher's turn costs no busy-waiting). Another process that holds the
 /// database (a backup tool, an open <c>sqlite3</c> transaction) makes a statement wait at most <see cref="LockWait"/>,
-/// then fail busy (<see cref="IsBusy"/>), which the dispatcher answers as such.
+/// then fail busy (<see cref="IsBusy"/>), which the dispatcher answers as such. The WAL is copied into the database
+/// file by a second connection of its own (<see cref="Checkpointer"/>), so no commit waits for that copy and its
+/// disk flush; a commit is still in the WAL, and so kept, when it returns.
 /// </summary>
 internal sealed class ServerDatabase : IDisposable
 {
@@ -16,7 +18,12 @@ internal sealed class ServerDatabase : IDisposable
     /// <summary>How long a statement waits for a lock another process holds.</summary>
     public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(1);
 
+    /// <summary>Commits between two checkpoints; about as many pages as SQLite's own automatic checkpoint waits for.</summary>
+    public const int CheckpointEvery = 100;
+
     private readonly SqliteConnection _connection;
+    private readonly Checkpointer _checkpointer;
+    private int _commits;
 
     public ServerDatabase(string dataRoot)
     {
@@ -30,12 +37,75 @@ internal sealed class ServerDatabase : IDisposable
         try
         {
             _connection.Open();
-            Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
+            // The WAL left behind by a burst of writes is cut back to this size once it has been copied.
+            Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=0; " +
+                "PRAGMA journal_size_limit=" + (16 << 20) + "; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
+            _checkpointer = new Checkpointer(cs);
         }
         catch (SqliteException ex)
         {
             _connection.Dispose();
             throw new IOException($"the database {FilePath} cannot be opened: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Counts a commit of the server's connection; every <see cref="CheckpointEvery"/> one asks for a checkpoint.</summary>
+    internal void Committed()
+    {
+        if (Interlocked.Increment(ref _commits) % CheckpointEvery == 0) _checkpointer.Request();
+    }
+
+    /// <summary>
+    /// Copies the WAL into the database file on its own connection and thread, beside the writer (a passive
+    /// checkpoint never blocks it); a checkpoint that finds the database held by another process waits for the next request.
+    /// </summary>
+    private sealed class Checkpointer : IDisposable
+    {
+        private readonly SqliteConnection _connection;
+        private readonly SemaphoreSlim _due = new(0, 1);
+        private readonly Thread _thread;
+        private volatile bool _stopping;
+
+        public Checkpointer(string connectionString)
+        {
+            _connection = new SqliteConnection(connectionString);
+            _connection.Open();
+            _thread = new Thread(Run) { IsBackground = true, Name = "Q7 server checkpoint" };
+            _thread.Start();
+        }
+
+        public void Request()
+        {
+            if (_due.CurrentCount == 0)
+            {
+                try { _due.Release(); }
+                catch (SemaphoreFullException) { }
+            }
+        }
+
+        private void Run()
+        {
+            while (true)
+            {
+                _due.Wait();
+                if (_stopping) return;
+                try
+                {
+                    using var cmd = _connection.CreateCommand();
+                    cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+                    cmd.ExecuteNonQuery();
+                }
+                catch (SqliteException ex) when (IsBusy(ex)) { }
+            }
+        }
+
+        public void Dispose()
+        {
+            _stopping = true;
+            Request();
+            _thread.Join();
+            _connection.Dispose();
+            _due.Dispose();
         }
     }
 
@@ -131,7 +201,7 @@ internal sealed class ServerDatabase : IDisposable
         {
             raw.sqlite3_busy_timeout(handle, (int)LockWait.TotalMilliseconds);
         }
-        return new WriteTransaction(handle, new ServerSql(_connection, null, _statements));
+        return new WriteTransaction(this, handle, new ServerSql(_connection, null, _statements));
     }
 
     public void Execute(string sql)
@@ -152,6 +222,7 @@ internal sealed class ServerDatabase : IDisposable
 
     public void Dispose()
     {
+        _checkpointer.Dispose();
         _statements.Dispose();
         _connection.Dispose();
     }
@@ -285,7 +356,7 @@ internal sealed class StatementCache : IDisposable
 }
 
 /// <summary>A write transaction begun on the connection itself: rolled back on dispose unless committed.</summary>
-internal sealed class WriteTransaction(sqlite3 handle, ServerSql sql) : IDisposable
+internal sealed class WriteTransaction(ServerDatabase db, sqlite3 handle, ServerSql sql) : IDisposable
 {
     private bool _open = true;
 
@@ -295,6 +366,7 @@ internal sealed class WriteTransaction(sqlite3 handle, ServerSql sql) : IDisposa
     {
         SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(handle, "COMMIT"), handle);
         _open = false;
+        db.Committed();
     }
 
     public void Dispose()
