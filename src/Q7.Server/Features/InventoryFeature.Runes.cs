@@ -24,20 +24,25 @@ internal sealed partial class InventoryFeature
     internal static void SeedRunes(ServerSql sql, string userId, ServerContent content, DateTime utcNow)
     {
         var random = new Random(StableSeed(userId));
-        foreach (var row in content.Runes())
+        var rows = content.Runes().Where(r => r.TYPE != RunePart.NONE).ToList();
+        int seq = PlayerRecords.NextSeqs(sql, userId, RuneSeq, rows.Count);
+        var runes = new List<(long, stRune)>(rows.Count);
+        foreach (var row in rows)
         {
-            if (row.TYPE == RunePart.NONE) continue;
-            var rune = NewRune(sql, userId, content, row, utcNow, random);
-            PlayerRecords.Put(sql, RuneTable, userId, rune.runeSeq, rune);
+            var rune = NewRune(seq++, content, row, utcNow, random);
+            runes.Add((rune.runeSeq, rune));
         }
+        PlayerRecords.PutAll(sql, RuneTable, userId, runes);
     }
 
     /// <summary>A new level-0 rune of a row with its main stat and the sub-options of its star grade, not yet stored.</summary>
-    internal static stRune NewRune(ServerSql sql, string userId, ServerContent content, in RuneTableRow row, DateTime utcNow, Random random)
+    internal static stRune NewRune(ServerSql sql, string userId, ServerContent content, in RuneTableRow row, DateTime utcNow, Random random) =>
+        NewRune(PlayerRecords.NextSeq(sql, userId, RuneSeq), content, row, utcNow, random);
+
+    private static stRune NewRune(int seq, ServerContent content, in RuneTableRow row, DateTime utcNow, Random random)
     {
         var options = new List<stRune.option> { RuneContent.MainOption(content, row) };
         options.AddRange(RuneContent.DrawSubOptions(content, row, RuneContent.SubOptionCount(row.STAR_GRADE), random));
-        var seq = PlayerRecords.NextSeq(sql, userId, RuneSeq);
         return new stRune
         {
             runeSeq = seq,

@@ -44,39 +44,33 @@ internal sealed class NewAccountSeed : IServerFeature
 
         var content = ServerContent.For(ctx.Options);
         var sql = ctx.Sql;
-        int firstHero = 0;
+        var heroes = new List<CharacterRow>();
         foreach (var pick in content.FirstDraw)
-        {
-            if (!TryRow(content.Characters, pick.CHR_INDEX, out var row)) continue;
-            GrantHero(sql, content, userId, row);
-            if (firstHero == 0) firstHero = row.INDEX;
-        }
+            if (TryRow(content.Characters, pick.CHR_INDEX, out var row)) heroes.Add(row);
+        GrantHeroes(sql, content, userId, heroes);
+        int firstHero = heroes.Count > 0 ? heroes[0].INDEX : 0;
 
+        // Each currency and starting stack is a stack of its own; the tickets, dice and loudspeakers join a stack of their item.
+        var stacks = new List<(int itemIdx, int count, bool join)>();
         foreach (var row in content.Items)
-        {
-            if (!StartingAmounts.TryGetValue(row.ITEM_TYPE, out var amount)) continue;
-            var seq = PlayerRecords.NextSeq(sql, userId, ItemSeq);
-            PlayerRecords.Put(sql, InventoryFeature.ItemTable, userId, seq, new stItem { itemSeq = seq, itemIdx = row.INDEX, count = amount, chargeTime = "" });
-        }
-
-        InventoryFeature.SeedItems(sql, userId, content);
-        PvpFeature.GiveTicketsOnce(ctx, userId);
-        HeroGrowthFeature.Seed(sql, content, userId);
-        CollectEventFeature.Seed(ctx, content, userId);
-
+            if (StartingAmounts.TryGetValue(row.ITEM_TYPE, out var amount)) stacks.Add((row.INDEX, amount, false));
+        stacks.AddRange(InventoryFeature.StartingStacksIn(content).Select(s => (s.itemIdx, s.count, false)));
+        if (PvpFeature.TicketsOwed(ctx, userId) is { } tickets) stacks.Add((tickets.itemIdx, tickets.count, true));
+        stacks.AddRange(HeroGrowthFeature.StartingItemsIn(content).Select(s => (s.itemIdx, s.count, false)));
+        if (CollectEventFeature.StartingDiceOf(content, ctx.UtcNow) is { } dice) stacks.Add((dice.itemIdx, dice.count, true));
         // A few loudspeakers to try the all-channel chat with, when the item is one of its own.
         int speaker = content.SystemInt("CHAT_INPUT_ALLCHAT_ITEM_ID", 0);
         if (content.Items.FirstOrDefault(i => i.INDEX == speaker) is { INDEX: > 0 } speakerRow && !StartingAmounts.ContainsKey(speakerRow.ITEM_TYPE))
-            PlayerPurse.Add(sql, userId, speaker, StartingLoudspeakers, []);
+            stacks.Add((speaker, StartingLoudspeakers, true));
+        PutStacks(sql, userId, stacks);
 
         WelcomeMail(ctx, content, userId);
         InventoryFeature.SeedRunes(sql, userId, content, ctx.UtcNow);
 
-        foreach (var row in StartingBuildings(content))
-            PlayerRecords.Put(sql, BuildingFeature.Table, userId, row.INDEX, new stBuilding
-            {
-                baseIdx = row.INDEX, upgradeBeginTime = "", upgradeEndTime = "", colorIdx = 0, touch = row.TOUCH == 0 ? 0 : 1,
-            });
+        PlayerRecords.PutAll(sql, BuildingFeature.Table, userId, [.. StartingBuildings(content).Select(row => ((long)row.INDEX, new stBuilding
+        {
+            baseIdx = row.INDEX, upgradeBeginTime = "", upgradeEndTime = "", colorIdx = 0, touch = row.TOUCH == 0 ? 0 : 1,
+        }))]);
 
         sql.Execute("""
             UPDATE account SET inven_character = $c, inven_item = $i, inven_rune = $r,
@@ -86,6 +80,33 @@ internal sealed class NewAccountSeed : IServerFeature
             ("$r", content.SystemInt("INVENTORY_RUNE_MAXSIZE", 300)), ("$p", firstHero), ("$u", userId));
         sql.Execute("INSERT INTO player_seed (user_id, seeded_utc) VALUES ($u, $t)", ("$u", userId), ("$t", ctx.UtcNow.ToString("O")));
         return userId;
+    }
+
+    /// <summary>
+    /// Stores the stacks in order, at once: a new stack numbered after the last, or, for one that joins, the count
+    /// added to the first stack of its item (as <see cref="PlayerPurse.Add"/> does), else a new one.
+    /// </summary>
+    private static void PutStacks(ServerSql sql, string userId, IReadOnlyList<(int itemIdx, int count, bool join)> stacks)
+    {
+        var held = PlayerRecords.All<stItem>(sql, InventoryFeature.ItemTable, userId);
+        var kinds = held.Select(i => i.itemIdx).ToHashSet();
+        int fresh = stacks.Count(s => kinds.Add(s.itemIdx) || !s.join);
+        int seq = PlayerRecords.NextSeqs(sql, userId, ItemSeq, fresh);
+        var changed = new List<(long, stItem)>();
+        foreach (var (itemIdx, count, join) in stacks)
+        {
+            int at = join ? held.FindIndex(i => i.itemIdx == itemIdx) : -1;
+            stItem stack;
+            if (at < 0)
+            {
+                stack = new stItem { itemSeq = seq++, itemIdx = itemIdx, count = count, chargeTime = "" };
+                held.Add(stack);
+            }
+            else held[at] = stack = held[at] with { count = (int)Math.Min(int.MaxValue, (long)held[at].count + count) };
+            changed.RemoveAll(c => c.Item1 == stack.itemSeq);
+            changed.Add((stack.itemSeq, stack));
+        }
+        PlayerRecords.PutAll(sql, InventoryFeature.ItemTable, userId, changed);
     }
 
     public const string WelcomeTitle = "MAIL_WELCOME_TITLE", WelcomeText = "MAIL_WELCOME_TEXT";
@@ -143,14 +164,24 @@ internal sealed class NewAccountSeed : IServerFeature
     /// A drawn hero stored: a new level-1 hero, and its group's default costume when the group has no costume
     /// record yet. The first draw's heroes and the gacha's go through here. Answers the stored hero.
     /// </summary>
-    internal static stCharacterInfo GrantHero(ServerSql sql, ServerContent content, string userId, in CharacterRow row)
+    internal static stCharacterInfo GrantHero(ServerSql sql, ServerContent content, string userId, in CharacterRow row) =>
+        GrantHeroes(sql, content, userId, [row])[0];
+
+    /// <summary>As <see cref="GrantHero"/> for several heroes, in order, stored at once.</summary>
+    internal static List<stCharacterInfo> GrantHeroes(ServerSql sql, ServerContent content, string userId, IReadOnlyList<CharacterRow> rows)
     {
-        var hero = NewHero(PlayerRecords.NextSeq(sql, userId, HeroSeq), row);
-        PlayerRecords.Put(sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
-        HeroBookFeature.Record(sql, userId, row.GROUP_ID);
-        if (DefaultCostume(content, row) is { } costume && PlayerRecords.Get<stCostume>(sql, HeroFeature.CostumeTable, userId, costume.charGroupId) is null)
-            PlayerRecords.Put(sql, HeroFeature.CostumeTable, userId, costume.charGroupId, costume);
-        return hero;
+        int seq = PlayerRecords.NextSeqs(sql, userId, HeroSeq, rows.Count);
+        var heroes = rows.Select((row, i) => NewHero(seq + i, row)).ToList();
+        PlayerRecords.PutAll(sql, HeroFeature.HeroTable, userId, [.. heroes.Select(h => ((long)h.characterSeq, h))]);
+        HeroBookFeature.Record(sql, userId, rows.Select(r => r.GROUP_ID));
+        var costumes = new List<(long, stCostume)>();
+        foreach (var row in rows)
+        {
+            if (DefaultCostume(content, row) is not { } costume || costumes.Exists(c => c.Item1 == costume.charGroupId)) continue;
+            if (PlayerRecords.Get<stCostume>(sql, HeroFeature.CostumeTable, userId, costume.charGroupId) is null) costumes.Add((costume.charGroupId, costume));
+        }
+        PlayerRecords.PutAll(sql, HeroFeature.CostumeTable, userId, costumes);
+        return heroes;
     }
 
     internal static stCostume? DefaultCostume(ServerContent content, in CharacterRow hero)

@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+
 namespace Q7.Server;
 
 /// <summary>
@@ -32,6 +36,33 @@ internal static class PlayerRecords
             ON CONFLICT (user_id, record_key) DO UPDATE SET record = $r
             """, ("$u", userId), ("$k", key), ("$r", PacketJson.Serialize(record)));
 
+    /// <summary>
+    /// Stores many records of the player in one statement (the rows go in as one JSON array of key and record),
+    /// as a new account's starting things are: one statement costs far more than one more row of it.
+    /// </summary>
+    public static void PutAll<T>(ServerSql sql, string table, string userId, IReadOnlyList<(long key, T record)> records) where T : struct
+    {
+        if (records.Count == 0) return;
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var rows = new Utf8JsonWriter(buffer))
+        {
+            rows.WriteStartArray();
+            foreach (var (key, record) in records)
+            {
+                rows.WriteStartArray();
+                rows.WriteNumberValue(key);
+                JsonSerializer.Serialize(rows, record, PacketJson.Options);
+                rows.WriteEndArray();
+            }
+            rows.WriteEndArray();
+        }
+        sql.Execute($"""
+            INSERT INTO {table} (user_id, record_key, record)
+            SELECT $u, value ->> 0, value -> 1 FROM json_each($rows) WHERE true
+            ON CONFLICT (user_id, record_key) DO UPDATE SET record = excluded.record
+            """, ("$u", userId), ("$rows", Encoding.UTF8.GetString(buffer.WrittenSpan)));
+    }
+
     public static T? Get<T>(ServerSql sql, string table, string userId, long key) where T : struct =>
         sql.Scalar<string>($"SELECT record FROM {table} WHERE user_id = $u AND record_key = $k", ("$u", userId), ("$k", key)) is { } json
             ? PacketJson.Deserialize<T>(json) : null;
@@ -40,13 +71,18 @@ internal static class PlayerRecords
         sql.Execute($"DELETE FROM {table} WHERE user_id = $u AND record_key = $k", ("$u", userId), ("$k", key));
 
     /// <summary>The next sequence number of a kind of thing the player owns, from 1.</summary>
-    public static int NextSeq(ServerSql sql, string userId, string name)
+    public static int NextSeq(ServerSql sql, string userId, string name) => NextSeqs(sql, userId, name, 1);
+
+    /// <summary>The first of the next <paramref name="count"/> sequence numbers of a kind of thing, taken at once.</summary>
+    public static int NextSeqs(ServerSql sql, string userId, string name, int count)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
         var next = sql.Scalar<long?>("SELECT next_value FROM player_counter WHERE user_id = $u AND name = $n", ("$u", userId), ("$n", name)) ?? 1;
+        if (count == 0) return checked((int)next);
         sql.Execute("""
             INSERT INTO player_counter (user_id, name, next_value) VALUES ($u, $n, $v)
             ON CONFLICT (user_id, name) DO UPDATE SET next_value = $v
-            """, ("$u", userId), ("$n", name), ("$v", next + 1));
+            """, ("$u", userId), ("$n", name), ("$v", next + count));
         return checked((int)next);
     }
 }
