@@ -322,6 +322,44 @@ public sealed class ServerSql
         }
     }
 
+    /// <summary>
+    /// Runs a statement whose values are bound by position (?1 for the first), prepared once per connection when it is
+    /// cached: for a statement of many values, where the library's binding by name costs more than the statement itself.
+    /// </summary>
+    public void ExecuteByPosition(string sql, IReadOnlyList<object?> values)
+    {
+        var handle = _connection.Handle!;
+        var stmt = _statements?.GetRaw(handle, sql);
+        bool owned = stmt is null;
+        if (owned) SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(handle, sql, out stmt), handle);
+        try
+        {
+            for (int i = 0; i < values.Count; i++)
+            {
+                int rc = values[i] switch
+                {
+                    null => raw.sqlite3_bind_null(stmt, i + 1),
+                    long l => raw.sqlite3_bind_int64(stmt, i + 1, l),
+                    int n => raw.sqlite3_bind_int64(stmt, i + 1, n),
+                    string s => raw.sqlite3_bind_text(stmt, i + 1, s),
+                    var other => throw new ArgumentException($"value {i + 1} of a positional statement is a {other.GetType().Name}", nameof(values)),
+                };
+                SqliteException.ThrowExceptionForRC(rc, handle);
+            }
+            int done = raw.sqlite3_step(stmt!);
+            if (done != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(done, handle);
+        }
+        finally
+        {
+            if (owned) stmt!.Dispose();
+            else
+            {
+                raw.sqlite3_reset(stmt);
+                raw.sqlite3_clear_bindings(stmt);
+            }
+        }
+    }
+
     internal void Savepoint(string name) => Execute($"SAVEPOINT {name}");
     internal void Release(string name) => Execute($"RELEASE {name}");
     internal void RollbackTo(string name) => Execute($"ROLLBACK TO {name}; RELEASE {name}");
@@ -337,6 +375,17 @@ internal sealed class StatementCache : IDisposable
     public const int Capacity = 1024;
 
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, sqlite3_stmt> _raw = new(StringComparer.Ordinal);
+
+    /// <summary>The text's statement prepared on the connection itself (for <see cref="ServerSql.ExecuteByPosition"/>); null past the capacity.</summary>
+    public sqlite3_stmt? GetRaw(sqlite3 handle, string sql)
+    {
+        if (_raw.TryGetValue(sql, out var stmt)) return stmt;
+        if (_raw.Count >= Capacity) return null;
+        SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(handle, sql, out stmt), handle);
+        _raw[sql] = stmt;
+        return stmt;
+    }
 
     public SqliteCommand? Get(SqliteConnection connection, string sql)
     {
@@ -352,6 +401,8 @@ internal sealed class StatementCache : IDisposable
     {
         foreach (var cmd in _commands.Values) cmd.Dispose();
         _commands.Clear();
+        foreach (var stmt in _raw.Values) stmt.Dispose();
+        _raw.Clear();
     }
 }
 

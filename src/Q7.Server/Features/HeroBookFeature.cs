@@ -66,12 +66,11 @@ internal sealed class HeroBookFeature : IServerFeature
     }
 
     /// <summary>Records that the player has owned a hero of <paramref name="groupId"/>; nothing for a group below 1 or one already recorded.</summary>
-    internal static void Record(ServerSql sql, string userId, int groupId) => Record(sql, userId, [groupId]);
-
-    /// <summary>As <see cref="Record(ServerSql, string, int)"/> for several groups, stored at once.</summary>
-    internal static void Record(ServerSql sql, string userId, IEnumerable<int> groupIds) =>
-        PlayerRecords.PutAll(sql, GroupTable, userId, [.. groupIds.Where(g => g >= 1).Distinct()
-            .Where(g => PlayerRecords.Get<int>(sql, GroupTable, userId, g) is null).Select(g => ((long)g, g))]);
+    internal static void Record(ServerSql sql, string userId, int groupId)
+    {
+        if (groupId < 1 || PlayerRecords.Get<int>(sql, GroupTable, userId, groupId) is not null) return;
+        PlayerRecords.Put(sql, GroupTable, userId, groupId, groupId);
+    }
 
     /// <summary>The groups recorded, in order; the groups of the heroes owned now are recorded first (heroes stored before the book kept its list).</summary>
     internal static List<int> Groups(PacketContext ctx, string userId)

@@ -21,18 +21,13 @@ internal sealed partial class InventoryFeature
     /// One rune of every rune row, each with its main stat and the sub-options of its star grade, drawn from the
     /// account's own seed so an account always starts with the same runes.
     /// </summary>
-    internal static void SeedRunes(ServerSql sql, string userId, ServerContent content, DateTime utcNow)
+    internal static List<stRune> StartingRunes(ServerContent content, string userId, DateTime utcNow, int firstSeq)
     {
         var random = new Random(StableSeed(userId));
-        var rows = content.Runes().Where(r => r.TYPE != RunePart.NONE).ToList();
-        int seq = PlayerRecords.NextSeqs(sql, userId, RuneSeq, rows.Count);
-        var runes = new List<(long, stRune)>(rows.Count);
-        foreach (var row in rows)
-        {
-            var rune = NewRune(seq++, content, row, utcNow, random);
-            runes.Add((rune.runeSeq, rune));
-        }
-        PlayerRecords.PutAll(sql, RuneTable, userId, runes);
+        var runes = new List<stRune>();
+        foreach (var row in content.Runes())
+            if (row.TYPE != RunePart.NONE) runes.Add(NewRune(firstSeq + runes.Count, content, row, utcNow, random));
+        return runes;
     }
 
     /// <summary>A new level-0 rune of a row with its main stat and the sub-options of its star grade, not yet stored.</summary>
