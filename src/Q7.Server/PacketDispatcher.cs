@@ -71,7 +71,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// <summary>The one connection's turn: held only for a transaction.</summary>
     private readonly SemaphoreSlim _connection = new(1, 1);
     private readonly AccountTurns _accounts = new();
-    /// <summary>The sessions (by turn key) that the sessions' preparation has nothing more for in this run.</summary>
+    /// <summary>The sessions (by turn key) the sessions' preparation was asked for in this run.</summary>
     private readonly ConcurrentDictionary<string, byte> _sessionsReady = new(StringComparer.Ordinal);
     /// <summary>Past this many the set starts again, so a long run does not keep every session it saw.</summary>
     private const int MaxReadySessions = 100_000;
@@ -197,8 +197,10 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         // A request the connection rules refuse, or a resend answered from the cache, costs no slow work.
         if (RuleAnswer(route, header, StateOf(sql, scope, route.Kind), ctx.UtcNowMs) is not null) return default;
         Func<object?>? sessionWork = null;
-        if (sessionKey is not null && session is not null && (sessionWork = router.SessionPrepare!(ctx)) is null)
+        if (sessionKey is not null && session is not null)
         {
+            sessionWork = router.SessionPrepare!(ctx);
+            // Asked once a session: work its first request leaves unused is not made again for the next.
             if (_sessionsReady.Count >= MaxReadySessions) _sessionsReady.Clear();
             _sessionsReady.TryAdd(sessionKey, 0);
         }

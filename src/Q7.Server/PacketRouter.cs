@@ -52,10 +52,10 @@ public sealed class PacketRouter
 
     /// <summary>
     /// Work a session may need before its requests are answered (a new account's starting things), made outside the
-    /// server's lock: <paramref name="prepare"/> runs on the connection, reading only, before a live session's request is
-    /// answered, until it first answers null for that session in this run; the work it returns runs beside the other
-    /// requests and reaches the handlers as <see cref="PacketContext.SessionWork"/>, which must check that what the work
-    /// used is still what is stored.
+    /// server's lock: <paramref name="prepare"/> runs on the connection, reading only, once a live session in this run,
+    /// before the first of its requests that the connection rules let through is answered; the work it returns runs
+    /// beside the other requests and reaches that request's handler as <see cref="PacketContext.SessionWork"/>, which
+    /// must check that what the work used is still what is stored.
     /// </summary>
     public void PrepareSessions(Func<PacketContext, Func<object?>?> prepare)
     {
