@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
@@ -70,6 +71,10 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// <summary>The one connection's turn: held only for a transaction.</summary>
     private readonly SemaphoreSlim _connection = new(1, 1);
     private readonly AccountTurns _accounts = new();
+    /// <summary>The sessions (by turn key) the sessions' preparation was asked for in this run.</summary>
+    private readonly ConcurrentDictionary<string, byte> _sessionsReady = new(StringComparer.Ordinal);
+    /// <summary>Past this many the set starts again, so a long run does not keep every session it saw.</summary>
+    private const int MaxReadySessions = 100_000;
 
     public bool Knows(string path) => router.Routes.ContainsKey(path);
 
@@ -102,22 +107,24 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         TimeSpan Lock() => BusyBound - Stopwatch.GetElapsedTime(began);
         try
         {
-            using var turn = await _accounts.EnterAsync(AccountKey(header), Queue(), cancel).ConfigureAwait(false);
+            var key = AccountKey(header);
+            using var turn = await _accounts.EnterAsync(key, Queue(), cancel).ConfigureAwait(false);
             if (turn is null) return DispatchResult.Busy(path);
-            object? work = null;
-            if (route.Prepare is not null)
+            object? work = null, sessionWork = null;
+            var sessionKey = router.SessionPrepare is not null && !string.IsNullOrEmpty(header.sessionId) && !_sessionsReady.ContainsKey(key) ? key : null;
+            if (route.Prepare is not null || sessionKey is not null)
             {
-                var (got, slow) = await OnConnection(() => Prepare(route, header, request), Queue(), cancel).ConfigureAwait(false);
+                var (got, slow) = await OnConnection(() => Prepare(route, header, request, sessionKey), Queue(), cancel).ConfigureAwait(false);
                 if (!got) return DispatchResult.Busy(path);
                 // The slow part runs beside the other requests, not in front of them, and its time is not waiting time.
-                if (slow is not null)
+                if (slow.Route is not null || slow.Session is not null)
                 {
                     long slowBegan = Stopwatch.GetTimestamp();
-                    work = await Task.Run(slow, cancel).ConfigureAwait(false);
+                    (work, sessionWork) = await Task.Run(() => (slow.Route?.Invoke(), slow.Session?.Invoke()), cancel).ConfigureAwait(false);
                     began += Stopwatch.GetTimestamp() - slowBegan;
                 }
             }
-            var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, Lock()), Queue(), cancel).ConfigureAwait(false);
+            var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, sessionWork, Lock()), Queue(), cancel).ConfigureAwait(false);
             if (!answered || reply is null) return DispatchResult.Busy(path);
             return new DispatchResult(200, PacketEnvelope.Wrap(reply, protocolKey));
         }
@@ -175,18 +182,29 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope) =>
         new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime);
 
-    /// <summary>The slow work of a route, from what is stored now; runs on the connection and changes nothing.</summary>
-    private Func<object?>? Prepare(PacketRoute route, PacketHeader header, PacketSend request)
+    /// <summary>
+    /// The slow work of a route and of the session's preparation (asked when <paramref name="sessionKey"/> is set),
+    /// from what is stored now; runs on the connection and changes nothing.
+    /// </summary>
+    private (Func<object?>? Route, Func<object?>? Session) Prepare(PacketRoute route, PacketHeader header, PacketSend request, string? sessionKey)
     {
-        if (string.IsNullOrEmpty(header.deviceId)) return null;
+        if (string.IsNullOrEmpty(header.deviceId)) return default;
         using var tx = db.Connection.BeginTransaction(deferred: true);
         var sql = db.Sql(tx);
-        if (SessionOf(sql, header, route, out var session) is not null) return null;
+        if (SessionOf(sql, header, route, out var session) is not null) return default;
         var scope = session?.Scope ?? "d:" + header.deviceId;
         var ctx = NewContext(sql, session, header, route, scope);
         // A request the connection rules refuse, or a resend answered from the cache, costs no slow work.
-        if (RuleAnswer(route, header, StateOf(sql, scope, route.Kind), ctx.UtcNowMs) is not null) return null;
-        return route.Prepare!(ctx, request);
+        if (RuleAnswer(route, header, StateOf(sql, scope, route.Kind), ctx.UtcNowMs) is not null) return default;
+        Func<object?>? sessionWork = null;
+        if (sessionKey is not null && session is not null)
+        {
+            sessionWork = router.SessionPrepare!(ctx);
+            // Asked once a session: work its first request leaves unused is not made again for the next.
+            if (_sessionsReady.Count >= MaxReadySessions) _sessionsReady.Clear();
+            _sessionsReady.TryAdd(sessionKey, 0);
+        }
+        return (route.Prepare?.Invoke(ctx, request), sessionWork);
     }
 
     /// <summary>Why the request's session is refused, or null with the live session (null for a sessionless request).</summary>
@@ -245,7 +263,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     }
 
     /// <summary>The reply JSON, or null when another process held the database past <paramref name="lockWait"/>; runs on the connection.</summary>
-    private string? Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work, TimeSpan lockWait)
+    private string? Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work, object? sessionWork, TimeSpan lockWait)
     {
         string Refuse(ResultCode code, string message) => PacketDispatcher.Refuse(route, code, message);
 
@@ -260,6 +278,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
 
         var state = StateOf(sql, scope, route.Kind);
         var ctx = NewContext(sql, session, header, route, scope);
+        ctx.SessionWork = sessionWork;
         if (RuleAnswer(route, header, state, ctx.UtcNowMs) is { } ruled) return ruled;
 
         sql.Savepoint("handler");

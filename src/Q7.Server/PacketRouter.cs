@@ -50,6 +50,22 @@ public sealed class PacketRouter
             (ctx, send, done) => handler(ctx, (TSend)send, done is TWork w ? w : default));
     }
 
+    /// <summary>
+    /// Work a session may need before its requests are answered (a new account's starting things), made outside the
+    /// server's lock: <paramref name="prepare"/> runs on the connection, reading only, once a live session in this run,
+    /// before the first of its requests that the connection rules let through is answered; the work it returns runs
+    /// beside the other requests and reaches that request's handler as <see cref="PacketContext.SessionWork"/>, which
+    /// must check that what the work used is still what is stored.
+    /// </summary>
+    public void PrepareSessions(Func<PacketContext, Func<object?>?> prepare)
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        if (SessionPrepare is not null) throw new InvalidOperationException("one feature prepares the sessions");
+        SessionPrepare = prepare;
+    }
+
+    internal Func<PacketContext, Func<object?>?>? SessionPrepare { get; private set; }
+
     private void Add<TSend, TRecv>(bool requiresSession, Func<PacketContext, PacketSend, Func<object?>?>? prepare, Func<PacketContext, PacketSend, object?, PacketRecv> handle)
         where TSend : PacketSend, new()
         where TRecv : PacketRecv, new()
@@ -105,6 +121,8 @@ public sealed class PacketContext
     public LocalServerOptions Options { get; }
     public DateTime UtcNow { get; }
     internal string Scope { get; }
+    /// <summary>What the session's preparation (<see cref="PacketRouter.PrepareSessions"/>) made for this request, if anything.</summary>
+    public object? SessionWork { get; internal set; }
     /// <summary>Set when the handler restarted the numbering of the very connection this request came on.</summary>
     internal long? ReseededCurrent { get; private set; }
 

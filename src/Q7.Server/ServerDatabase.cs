@@ -7,7 +7,9 @@ namespace Q7.Server;
 /// The server's one SQLite file (WAL). One connection serves every request's short transaction, one at a time
 /// (SQLite has one writer anyway, and the dispatcher's turn costs no busy-waiting). Another process that holds the
 /// database (a backup tool, an open <c>sqlite3</c> transaction) makes a statement wait at most <see cref="LockWait"/>,
-/// then fail busy (<see cref="IsBusy"/>), which the dispatcher answers as such.
+/// then fail busy (<see cref="IsBusy"/>), which the dispatcher answers as such. The WAL is copied into the database
+/// file by a second connection of its own (<see cref="Checkpointer"/>), so no commit waits for that copy and its
+/// disk flush; a commit is still in the WAL, and so kept, when it returns.
 /// </summary>
 internal sealed class ServerDatabase : IDisposable
 {
@@ -16,7 +18,12 @@ internal sealed class ServerDatabase : IDisposable
     /// <summary>How long a statement waits for a lock another process holds.</summary>
     public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(1);
 
+    /// <summary>Commits between two checkpoints; about as many pages as SQLite's own automatic checkpoint waits for.</summary>
+    public const int CheckpointEvery = 100;
+
     private readonly SqliteConnection _connection;
+    private readonly Checkpointer _checkpointer;
+    private int _commits;
 
     public ServerDatabase(string dataRoot)
     {
@@ -30,12 +37,75 @@ internal sealed class ServerDatabase : IDisposable
         try
         {
             _connection.Open();
-            Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
+            // The WAL left behind by a burst of writes is cut back to this size once it has been copied.
+            Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=0; " +
+                "PRAGMA journal_size_limit=" + (16 << 20) + "; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
+            _checkpointer = new Checkpointer(cs);
         }
         catch (SqliteException ex)
         {
             _connection.Dispose();
             throw new IOException($"the database {FilePath} cannot be opened: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Counts a commit of the server's connection; every <see cref="CheckpointEvery"/> one asks for a checkpoint.</summary>
+    internal void Committed()
+    {
+        if (Interlocked.Increment(ref _commits) % CheckpointEvery == 0) _checkpointer.Request();
+    }
+
+    /// <summary>
+    /// Copies the WAL into the database file on its own connection and thread, beside the writer (a passive
+    /// checkpoint never blocks it); a checkpoint that finds the database held by another process waits for the next request.
+    /// </summary>
+    private sealed class Checkpointer : IDisposable
+    {
+        private readonly SqliteConnection _connection;
+        private readonly SemaphoreSlim _due = new(0, 1);
+        private readonly Thread _thread;
+        private volatile bool _stopping;
+
+        public Checkpointer(string connectionString)
+        {
+            _connection = new SqliteConnection(connectionString);
+            _connection.Open();
+            _thread = new Thread(Run) { IsBackground = true, Name = "Q7 server checkpoint" };
+            _thread.Start();
+        }
+
+        public void Request()
+        {
+            if (_due.CurrentCount == 0)
+            {
+                try { _due.Release(); }
+                catch (SemaphoreFullException) { }
+            }
+        }
+
+        private void Run()
+        {
+            while (true)
+            {
+                _due.Wait();
+                if (_stopping) return;
+                try
+                {
+                    using var cmd = _connection.CreateCommand();
+                    cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+                    cmd.ExecuteNonQuery();
+                }
+                catch (SqliteException ex) when (IsBusy(ex)) { }
+            }
+        }
+
+        public void Dispose()
+        {
+            _stopping = true;
+            Request();
+            _thread.Join();
+            _connection.Dispose();
+            _due.Dispose();
         }
     }
 
@@ -131,7 +201,7 @@ internal sealed class ServerDatabase : IDisposable
         {
             raw.sqlite3_busy_timeout(handle, (int)LockWait.TotalMilliseconds);
         }
-        return new WriteTransaction(handle, new ServerSql(_connection, null, _statements));
+        return new WriteTransaction(this, handle, new ServerSql(_connection, null, _statements));
     }
 
     public void Execute(string sql)
@@ -152,6 +222,7 @@ internal sealed class ServerDatabase : IDisposable
 
     public void Dispose()
     {
+        _checkpointer.Dispose();
         _statements.Dispose();
         _connection.Dispose();
     }
@@ -251,6 +322,44 @@ public sealed class ServerSql
         }
     }
 
+    /// <summary>
+    /// Runs a statement whose values are bound by position (?1 for the first), prepared once per connection when it is
+    /// cached: for a statement of many values, where the library's binding by name costs more than the statement itself.
+    /// </summary>
+    public void ExecuteByPosition(string sql, IReadOnlyList<object?> values)
+    {
+        var handle = _connection.Handle!;
+        var stmt = _statements?.GetRaw(handle, sql);
+        bool owned = stmt is null;
+        if (owned) SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(handle, sql, out stmt), handle);
+        try
+        {
+            for (int i = 0; i < values.Count; i++)
+            {
+                int rc = values[i] switch
+                {
+                    null => raw.sqlite3_bind_null(stmt, i + 1),
+                    long l => raw.sqlite3_bind_int64(stmt, i + 1, l),
+                    int n => raw.sqlite3_bind_int64(stmt, i + 1, n),
+                    string s => raw.sqlite3_bind_text(stmt, i + 1, s),
+                    var other => throw new ArgumentException($"value {i + 1} of a positional statement is a {other.GetType().Name}", nameof(values)),
+                };
+                SqliteException.ThrowExceptionForRC(rc, handle);
+            }
+            int done = raw.sqlite3_step(stmt!);
+            if (done != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(done, handle);
+        }
+        finally
+        {
+            if (owned) stmt!.Dispose();
+            else
+            {
+                raw.sqlite3_reset(stmt);
+                raw.sqlite3_clear_bindings(stmt);
+            }
+        }
+    }
+
     internal void Savepoint(string name) => Execute($"SAVEPOINT {name}");
     internal void Release(string name) => Execute($"RELEASE {name}");
     internal void RollbackTo(string name) => Execute($"ROLLBACK TO {name}; RELEASE {name}");
@@ -266,6 +375,17 @@ internal sealed class StatementCache : IDisposable
     public const int Capacity = 1024;
 
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, sqlite3_stmt> _raw = new(StringComparer.Ordinal);
+
+    /// <summary>The text's statement prepared on the connection itself (for <see cref="ServerSql.ExecuteByPosition"/>); null past the capacity.</summary>
+    public sqlite3_stmt? GetRaw(sqlite3 handle, string sql)
+    {
+        if (_raw.TryGetValue(sql, out var stmt)) return stmt;
+        if (_raw.Count >= Capacity) return null;
+        SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(handle, sql, out stmt), handle);
+        _raw[sql] = stmt;
+        return stmt;
+    }
 
     public SqliteCommand? Get(SqliteConnection connection, string sql)
     {
@@ -281,11 +401,13 @@ internal sealed class StatementCache : IDisposable
     {
         foreach (var cmd in _commands.Values) cmd.Dispose();
         _commands.Clear();
+        foreach (var stmt in _raw.Values) stmt.Dispose();
+        _raw.Clear();
     }
 }
 
 /// <summary>A write transaction begun on the connection itself: rolled back on dispose unless committed.</summary>
-internal sealed class WriteTransaction(sqlite3 handle, ServerSql sql) : IDisposable
+internal sealed class WriteTransaction(ServerDatabase db, sqlite3 handle, ServerSql sql) : IDisposable
 {
     private bool _open = true;
 
@@ -295,6 +417,7 @@ internal sealed class WriteTransaction(sqlite3 handle, ServerSql sql) : IDisposa
     {
         SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(handle, "COMMIT"), handle);
         _open = false;
+        db.Committed();
     }
 
     public void Dispose()

@@ -42,6 +42,36 @@ public sealed class InventoryHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_account_holding_items_before_its_first_read_starts_as_a_blank_one_with_the_tickets_joining_its_stack()
+    {
+        var content = ChainServer.RepositoryContent();
+        int ticket = int.Parse(ContentFile.Rows(content, "System_Value").Single(r => r.GetProperty("NAME").GetString() == "PVP_TICKET_INDEX").GetProperty("VALUE").GetString()!,
+            System.Globalization.CultureInfo.InvariantCulture);
+        // The blank account's start is made beside the requests; this one holds a stack first, so its start is made in its request.
+        var other = await _s.NewPlayerAsync("Guan", "device-j");
+        await _s.GiveAsync(other.UserId, ticket, 2);
+
+        var blank = await ItemsAsync();
+        var held = (await other.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send())).items!;
+        var tickets = blank.Single(i => i.itemIdx == ticket);
+        Assert.Equal(new stItem { itemSeq = 1, itemIdx = ticket, count = 2 + tickets.count, chargeTime = "" }, held[0]);
+        // Every other stack as the blank account has it, numbered after the held one up to where the tickets took no number.
+        Assert.Equal(blank.Where(i => i.itemIdx != ticket).Select(i => (i.itemSeq < tickets.itemSeq ? i.itemSeq + 1 : i.itemSeq, i.itemIdx, i.count)),
+            held.Skip(1).Select(i => (i.itemSeq, i.itemIdx, i.count)));
+
+        var heroes = (await _me.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!;
+        Assert.Equal(heroes, (await other.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!, new JsonSame<stCharacterInfo>());
+        var runes = (await _me.Send<PKTGameRuneList.Recv>(new PKTGameRuneList.Send())).runes!;
+        Assert.Equal(runes.Select(r => (r.runeSeq, r.runeIdx)), (await other.Send<PKTGameRuneList.Recv>(new PKTGameRuneList.Send())).runes!.Select(r => (r.runeSeq, r.runeIdx)));
+    }
+
+    private sealed class JsonSame<T> : IEqualityComparer<T>
+    {
+        public bool Equals(T? a, T? b) => PacketJson.Serialize(a!) == PacketJson.Serialize(b!);
+        public int GetHashCode(T obj) => PacketJson.Serialize(obj!).GetHashCode(StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Lock_changes_an_owned_stack_and_a_locked_stack_is_not_sold_alone_or_with_others()
     {
         var soul = await StackAsync(OwnedSoul);

@@ -133,10 +133,11 @@ internal sealed class CollectEventFeature : IServerFeature
             r => (r.GetInt32(0), r.GetInt32(1), r.GetInt32(2)), ("$u", user), ("$s", season.Row.SEASON_NO), ("$r", season.Run)) is [var p] ? p : (DiceBoardRule.StartCell, 0, 0);
 
     /// <summary>A new account's dice, when the running season's dice game names an item of the item table.</summary>
-    internal static void Seed(PacketContext ctx, ServerContent content, string userId)
+    /// <summary>The dice a new account starts with while a season runs; null when none runs or its dice have no item row.</summary>
+    internal static (int itemIdx, int count)? StartingDiceOf(ServerContent content, DateTime utcNow)
     {
-        if (SeasonAt(content, ctx.UtcNow) is not { } season || GameOf(content, season.Row.DICE_GAME_ID) is not { } game) return;
-        if (content.Items.Any(i => i.INDEX == game.USE_ITEM_ID && i.INDEX > 0)) PlayerPurse.Add(ctx.Sql, userId, game.USE_ITEM_ID, StartingDice, []);
+        if (SeasonAt(content, utcNow) is not { } season || GameOf(content, season.Row.DICE_GAME_ID) is not { } game) return null;
+        return content.Items.Any(i => i.INDEX == game.USE_ITEM_ID && i.INDEX > 0) ? (game.USE_ITEM_ID, StartingDice) : null;
     }
 
     private static PKTGameCollecteventCurrentSeasonInfo.Recv SeasonInfo(PacketContext ctx, PKTGameCollecteventCurrentSeasonInfo.Send send)

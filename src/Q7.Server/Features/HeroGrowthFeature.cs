@@ -122,16 +122,9 @@ internal sealed class HeroGrowthFeature : IServerFeature
         }, requiresSession: true);
     }
 
-    /// <summary>Called once when an account is seeded.</summary>
-    internal static void Seed(ServerSql sql, ServerContent content, string userId)
-    {
-        foreach (var (itemIdx, count) in StartingItems)
-        {
-            if (!content.Items.Any(i => i.INDEX == itemIdx)) continue;
-            var seq = PlayerRecords.NextSeq(sql, userId, NewAccountSeed.ItemSeq);
-            PlayerRecords.Put(sql, InventoryFeature.ItemTable, userId, seq, new stItem { itemSeq = seq, itemIdx = itemIdx, count = count, chargeTime = "" });
-        }
-    }
+    /// <summary>The starting books and souls the item table has rows for.</summary>
+    internal static IEnumerable<(int itemIdx, int count)> StartingItemsIn(ServerContent content) =>
+        StartingItems.Where(s => content.Items.Any(i => i.INDEX == s.itemIdx));
 
     /// <summary>Whether a use names experience books, which this feature runs (<see cref="UseBooks"/>).</summary>
     internal static bool NamesBooks(ServerContent content, IEnumerable<stItem> items) =>

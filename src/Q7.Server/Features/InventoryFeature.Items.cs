@@ -23,15 +23,9 @@ internal sealed partial class InventoryFeature
     internal static readonly (int itemIdx, int count)[] StartingStacks =
         [(10010, 5), (10014, 3), (1004, 20), (1004, 10), (1001, 5), (10045, 2), (10034, 1)];
 
-    internal static void SeedItems(ServerSql sql, string userId, ServerContent content)
-    {
-        foreach (var (itemIdx, count) in StartingStacks)
-        {
-            if (!InventoryContent.TryItem(content, itemIdx, out _)) continue;
-            var seq = PlayerRecords.NextSeq(sql, userId, NewAccountSeed.ItemSeq);
-            PlayerRecords.Put(sql, ItemTable, userId, seq, new stItem { itemSeq = seq, itemIdx = itemIdx, count = count, chargeTime = "" });
-        }
-    }
+    /// <summary>The starting stacks the item table has rows for.</summary>
+    internal static IEnumerable<(int itemIdx, int count)> StartingStacksIn(ServerContent content) =>
+        StartingStacks.Where(s => InventoryContent.TryItem(content, s.itemIdx, out _));
 
     private static stItem? OwnedStack(ServerSql sql, string user, int itemSeq) =>
         itemSeq < 1 ? null : PlayerRecords.Get<stItem>(sql, ItemTable, user, itemSeq);

@@ -21,23 +21,23 @@ internal sealed partial class InventoryFeature
     /// One rune of every rune row, each with its main stat and the sub-options of its star grade, drawn from the
     /// account's own seed so an account always starts with the same runes.
     /// </summary>
-    internal static void SeedRunes(ServerSql sql, string userId, ServerContent content, DateTime utcNow)
+    internal static List<stRune> StartingRunes(ServerContent content, string userId, DateTime utcNow, int firstSeq)
     {
         var random = new Random(StableSeed(userId));
+        var runes = new List<stRune>();
         foreach (var row in content.Runes())
-        {
-            if (row.TYPE == RunePart.NONE) continue;
-            var rune = NewRune(sql, userId, content, row, utcNow, random);
-            PlayerRecords.Put(sql, RuneTable, userId, rune.runeSeq, rune);
-        }
+            if (row.TYPE != RunePart.NONE) runes.Add(NewRune(firstSeq + runes.Count, content, row, utcNow, random));
+        return runes;
     }
 
     /// <summary>A new level-0 rune of a row with its main stat and the sub-options of its star grade, not yet stored.</summary>
-    internal static stRune NewRune(ServerSql sql, string userId, ServerContent content, in RuneTableRow row, DateTime utcNow, Random random)
+    internal static stRune NewRune(ServerSql sql, string userId, ServerContent content, in RuneTableRow row, DateTime utcNow, Random random) =>
+        NewRune(PlayerRecords.NextSeq(sql, userId, RuneSeq), content, row, utcNow, random);
+
+    private static stRune NewRune(int seq, ServerContent content, in RuneTableRow row, DateTime utcNow, Random random)
     {
         var options = new List<stRune.option> { RuneContent.MainOption(content, row) };
         options.AddRange(RuneContent.DrawSubOptions(content, row, RuneContent.SubOptionCount(row.STAR_GRADE), random));
-        var seq = PlayerRecords.NextSeq(sql, userId, RuneSeq);
         return new stRune
         {
             runeSeq = seq,

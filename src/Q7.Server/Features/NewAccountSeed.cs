@@ -34,58 +34,150 @@ internal sealed class NewAccountSeed : IServerFeature
             seeded_utc TEXT NOT NULL);
         """;
 
-    public void Map(PacketRouter router) { }
+    /// <summary>A new account's starting things are made beside the other requests, before its first request is answered.</summary>
+    public void Map(PacketRouter router) => router.PrepareSessions(PrepareSession);
+
+    private static bool IsSeeded(ServerSql sql, string userId) =>
+        sql.Scalar<long>("SELECT COUNT(*) FROM player_seed WHERE user_id = $u", ("$u", userId)) > 0;
+
+    /// <summary>Whether the account holds none of what a seed adds to or numbers (so <see cref="SeedHeld.Blank"/> is what it holds).</summary>
+    private static bool IsBlank(ServerSql sql, string userId) => sql.Scalar<long>($"""
+        SELECT NOT EXISTS (SELECT 1 FROM player_counter WHERE user_id = $u)
+            AND NOT EXISTS (SELECT 1 FROM {HeroFeature.CostumeTable} WHERE user_id = $u)
+            AND NOT EXISTS (SELECT 1 FROM {HeroBookFeature.GroupTable} WHERE user_id = $u)
+            AND NOT EXISTS (SELECT 1 FROM {InventoryFeature.ItemTable} WHERE user_id = $u)
+            AND NOT EXISTS (SELECT 1 FROM pvp_score WHERE user_id = $u)
+        """, ("$u", userId)) == 1;
+
+    /// <summary>The seed of a blank account that is not seeded yet, to be made outside the server's lock; null for any other.</summary>
+    private static Func<object?>? PrepareSession(PacketContext ctx)
+    {
+        var userId = ctx.RequireSession().UserId;
+        if (IsSeeded(ctx.Sql, userId) || !IsBlank(ctx.Sql, userId)) return null;
+        var content = ServerContent.For(ctx.Options);
+        var now = ctx.UtcNow;
+        return () => Plan(content, userId, now, SeedHeld.Blank);
+    }
 
     /// <summary>The caller's user id, its account seeded first when this is its first read.</summary>
     public static string Ensure(PacketContext ctx)
     {
         var userId = ctx.RequireSession().UserId;
-        if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM player_seed WHERE user_id = $u", ("$u", userId)) > 0) return userId;
-
-        var content = ServerContent.For(ctx.Options);
         var sql = ctx.Sql;
-        int firstHero = 0;
+        if (IsSeeded(sql, userId)) return userId;
+        // The seed made before the request's turn holds while the account is still blank; else it is made here from what it holds.
+        var plan = ctx.SessionWork is SeedPlan made && made.UserId == userId && IsBlank(sql, userId)
+            ? made
+            : Plan(ServerContent.For(ctx.Options), userId, ctx.UtcNow, SeedHeld.Read(sql, userId));
+        Store(ctx, plan);
+        return userId;
+    }
+
+    /// <summary>What an account holds of what a seed adds to: its next sequence numbers, item stacks, costume and book groups, and whether its PvP tickets were given.</summary>
+    internal sealed record SeedHeld(int NextHero, int NextItem, int NextRune, List<stItem> Items, HashSet<long> Costumes, HashSet<long> Groups, bool TicketsGiven)
+    {
+        public static SeedHeld Blank => new(1, 1, 1, [], [], [], false);
+
+        public static SeedHeld Read(ServerSql sql, string userId) => new(
+            PlayerRecords.NextSeqs(sql, userId, HeroSeq, 0), PlayerRecords.NextSeqs(sql, userId, ItemSeq, 0), PlayerRecords.NextSeqs(sql, userId, InventoryFeature.RuneSeq, 0),
+            PlayerRecords.All<stItem>(sql, InventoryFeature.ItemTable, userId),
+            [.. PlayerRecords.Keys(sql, HeroFeature.CostumeTable, userId)], [.. PlayerRecords.Keys(sql, HeroBookFeature.GroupTable, userId)],
+            PvpFeature.TicketsGiven(sql, userId));
+    }
+
+    /// <summary>A seed, made apart from the database: every record with its number and its rows as they are stored.</summary>
+    internal sealed record SeedPlan(string UserId, DateTime UtcNow, SeedHeld Held, int NextHero, int NextItem, int NextRune, int FirstHero,
+        bool GiveTickets, IReadOnlyList<stRewardItem> Gift, IReadOnlyList<(string table, List<(long key, string record)> rows)> Rows);
+
+    /// <summary>
+    /// The seed of an account that holds <paramref name="held"/>: the heroes first, then the stacks in order (each
+    /// currency and starting stack one of its own; the tickets, dice and loudspeakers join a stack of their item),
+    /// the runes and the buildings.
+    /// </summary>
+    internal static SeedPlan Plan(ServerContent content, string userId, DateTime utcNow, SeedHeld held)
+    {
+        var heroRows = new List<CharacterRow>();
         foreach (var pick in content.FirstDraw)
-        {
-            if (!TryRow(content.Characters, pick.CHR_INDEX, out var row)) continue;
-            GrantHero(sql, content, userId, row);
-            if (firstHero == 0) firstHero = row.INDEX;
-        }
+            if (TryRow(content.Characters, pick.CHR_INDEX, out var row)) heroRows.Add(row);
+        var (heroes, costumes, groups) = PlanHeroes(content, heroRows, held.NextHero, held.Costumes.Contains, held.Groups.Contains);
 
+        var stacks = new List<(int itemIdx, int count, bool join)>();
         foreach (var row in content.Items)
-        {
-            if (!StartingAmounts.TryGetValue(row.ITEM_TYPE, out var amount)) continue;
-            var seq = PlayerRecords.NextSeq(sql, userId, ItemSeq);
-            PlayerRecords.Put(sql, InventoryFeature.ItemTable, userId, seq, new stItem { itemSeq = seq, itemIdx = row.INDEX, count = amount, chargeTime = "" });
-        }
-
-        InventoryFeature.SeedItems(sql, userId, content);
-        PvpFeature.GiveTicketsOnce(ctx, userId);
-        HeroGrowthFeature.Seed(sql, content, userId);
-        CollectEventFeature.Seed(ctx, content, userId);
-
+            if (StartingAmounts.TryGetValue(row.ITEM_TYPE, out var amount)) stacks.Add((row.INDEX, amount, false));
+        stacks.AddRange(InventoryFeature.StartingStacksIn(content).Select(s => (s.itemIdx, s.count, false)));
+        var tickets = held.TicketsGiven ? null : PvpFeature.StartingTickets(content);
+        if (tickets is { } t) stacks.Add((t.itemIdx, t.count, true));
+        stacks.AddRange(HeroGrowthFeature.StartingItemsIn(content).Select(s => (s.itemIdx, s.count, false)));
+        if (CollectEventFeature.StartingDiceOf(content, utcNow) is { } dice) stacks.Add((dice.itemIdx, dice.count, true));
         // A few loudspeakers to try the all-channel chat with, when the item is one of its own.
         int speaker = content.SystemInt("CHAT_INPUT_ALLCHAT_ITEM_ID", 0);
         if (content.Items.FirstOrDefault(i => i.INDEX == speaker) is { INDEX: > 0 } speakerRow && !StartingAmounts.ContainsKey(speakerRow.ITEM_TYPE))
-            PlayerPurse.Add(sql, userId, speaker, StartingLoudspeakers, []);
+            stacks.Add((speaker, StartingLoudspeakers, true));
+        int nextItem = held.NextItem;
+        var items = PlanStacks([.. held.Items], stacks, ref nextItem);
 
-        WelcomeMail(ctx, content, userId);
-        InventoryFeature.SeedRunes(sql, userId, content, ctx.UtcNow);
+        var runes = InventoryFeature.StartingRunes(content, userId, utcNow, held.NextRune);
+        var buildings = StartingBuildings(content).Select(row => ((long)row.INDEX, new stBuilding
+        {
+            baseIdx = row.INDEX, upgradeBeginTime = "", upgradeEndTime = "", colorIdx = 0, touch = row.TOUCH == 0 ? 0 : 1,
+        })).ToList();
 
-        foreach (var row in StartingBuildings(content))
-            PlayerRecords.Put(sql, BuildingFeature.Table, userId, row.INDEX, new stBuilding
-            {
-                baseIdx = row.INDEX, upgradeBeginTime = "", upgradeEndTime = "", colorIdx = 0, touch = row.TOUCH == 0 ? 0 : 1,
-            });
+        return new SeedPlan(userId, utcNow, held, held.NextHero + heroes.Count, nextItem, held.NextRune + runes.Count,
+            heroRows.Count > 0 ? heroRows[0].INDEX : 0, tickets is not null, WelcomeGift(content),
+        [
+            (HeroFeature.HeroTable, PlayerRecords.Rows([.. heroes.Select(h => ((long)h.characterSeq, h))])),
+            (HeroBookFeature.GroupTable, PlayerRecords.Rows(groups)),
+            (HeroFeature.CostumeTable, PlayerRecords.Rows(costumes)),
+            (InventoryFeature.ItemTable, PlayerRecords.Rows(items)),
+            (InventoryFeature.RuneTable, PlayerRecords.Rows([.. runes.Select(r => ((long)r.runeSeq, r))])),
+            (BuildingFeature.Table, PlayerRecords.Rows(buildings)),
+        ]);
+    }
 
+    /// <summary>Stores a seed in the request's transaction and marks the account seeded.</summary>
+    private static void Store(PacketContext ctx, SeedPlan plan)
+    {
+        var sql = ctx.Sql;
+        var userId = plan.UserId;
+        if (plan.NextHero != plan.Held.NextHero) PlayerRecords.SetNextSeq(sql, userId, HeroSeq, plan.NextHero);
+        if (plan.NextItem != plan.Held.NextItem) PlayerRecords.SetNextSeq(sql, userId, ItemSeq, plan.NextItem);
+        if (plan.NextRune != plan.Held.NextRune) PlayerRecords.SetNextSeq(sql, userId, InventoryFeature.RuneSeq, plan.NextRune);
+        foreach (var (table, rows) in plan.Rows) PlayerRecords.PutRows(sql, table, userId, rows);
+        if (plan.GiveTickets) PvpFeature.MarkTicketsGiven(sql, userId);
+        if (plan.Gift.Count > 0) RewardMail.Send(ctx, userId, WelcomeTitle, WelcomeText, plan.Gift);
+
+        var content = ServerContent.For(ctx.Options);
         sql.Execute("""
             UPDATE account SET inven_character = $c, inven_item = $i, inven_rune = $r,
                 profile_char_idx = CASE WHEN profile_char_idx = 0 THEN $p ELSE profile_char_idx END
             WHERE user_id = $u
             """, ("$c", HeroInventorySize), ("$i", content.SystemInt("INVENTORY_ETC_MAXSIZE", 500)),
-            ("$r", content.SystemInt("INVENTORY_RUNE_MAXSIZE", 300)), ("$p", firstHero), ("$u", userId));
-        sql.Execute("INSERT INTO player_seed (user_id, seeded_utc) VALUES ($u, $t)", ("$u", userId), ("$t", ctx.UtcNow.ToString("O")));
-        return userId;
+            ("$r", content.SystemInt("INVENTORY_RUNE_MAXSIZE", 300)), ("$p", plan.FirstHero), ("$u", userId));
+        sql.Execute("INSERT INTO player_seed (user_id, seeded_utc) VALUES ($u, $t)", ("$u", userId), ("$t", plan.UtcNow.ToString("O")));
+    }
+
+    /// <summary>
+    /// The stacks in order as they are stored: a new stack numbered from <paramref name="nextSeq"/>, or, for one that
+    /// joins, the count added to the first stack of its item in <paramref name="held"/> (as <see cref="PlayerPurse.Add"/>
+    /// does), else a new one. Answers each changed stack once.
+    /// </summary>
+    private static List<(long, stItem)> PlanStacks(List<stItem> held, IReadOnlyList<(int itemIdx, int count, bool join)> stacks, ref int nextSeq)
+    {
+        var changed = new List<(long, stItem)>();
+        foreach (var (itemIdx, count, join) in stacks)
+        {
+            int at = join ? held.FindIndex(i => i.itemIdx == itemIdx) : -1;
+            stItem stack;
+            if (at < 0)
+            {
+                stack = new stItem { itemSeq = nextSeq++, itemIdx = itemIdx, count = count, chargeTime = "" };
+                held.Add(stack);
+            }
+            else held[at] = stack = held[at] with { count = (int)Math.Min(int.MaxValue, (long)held[at].count + count) };
+            changed.RemoveAll(c => c.Item1 == stack.itemSeq);
+            changed.Add((stack.itemSeq, stack));
+        }
+        return changed;
     }
 
     public const string WelcomeTitle = "MAIL_WELCOME_TITLE", WelcomeText = "MAIL_WELCOME_TEXT";
@@ -93,15 +185,15 @@ internal sealed class NewAccountSeed : IServerFeature
     public const int WelcomeHero = 1002;
     public const int WelcomeJewels = 100, WelcomeGold = 5_000;
 
-    /// <summary>The welcome reward mail: a hero, free jewels and gold, each as far as the tables have it.</summary>
-    private static void WelcomeMail(PacketContext ctx, ServerContent content, string userId)
+    /// <summary>The welcome reward mail's gift: a hero, free jewels and gold, each as far as the tables have it.</summary>
+    private static List<stRewardItem> WelcomeGift(ServerContent content)
     {
         var gift = new List<stRewardItem>();
         if (TryRow(content.Characters, WelcomeHero, out _)) gift.Add(new stRewardItem { rewardType = RewardType.CHARACTER, idx = WelcomeHero, count = 1 });
         foreach (var (kind, amount) in new[] { (ItemType.CASH_FREE, WelcomeJewels), (ItemType.GOLD, WelcomeGold) })
             if (content.Items.FirstOrDefault(i => i.ITEM_TYPE == kind) is { INDEX: > 0 } item)
                 gift.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = item.INDEX, count = amount });
-        if (gift.Count > 0) RewardMail.Send(ctx, userId, WelcomeTitle, WelcomeText, gift);
+        return gift;
     }
 
     private static bool TryRow(IReadOnlyList<CharacterRow> rows, int index, out CharacterRow row)
@@ -143,14 +235,37 @@ internal sealed class NewAccountSeed : IServerFeature
     /// A drawn hero stored: a new level-1 hero, and its group's default costume when the group has no costume
     /// record yet. The first draw's heroes and the gacha's go through here. Answers the stored hero.
     /// </summary>
-    internal static stCharacterInfo GrantHero(ServerSql sql, ServerContent content, string userId, in CharacterRow row)
+    internal static stCharacterInfo GrantHero(ServerSql sql, ServerContent content, string userId, in CharacterRow row) =>
+        GrantHeroes(sql, content, userId, [row])[0];
+
+    /// <summary>As <see cref="GrantHero"/> for several heroes, in order, stored at once.</summary>
+    internal static List<stCharacterInfo> GrantHeroes(ServerSql sql, ServerContent content, string userId, IReadOnlyList<CharacterRow> rows)
     {
-        var hero = NewHero(PlayerRecords.NextSeq(sql, userId, HeroSeq), row);
-        PlayerRecords.Put(sql, HeroFeature.HeroTable, userId, hero.characterSeq, hero);
-        HeroBookFeature.Record(sql, userId, row.GROUP_ID);
-        if (DefaultCostume(content, row) is { } costume && PlayerRecords.Get<stCostume>(sql, HeroFeature.CostumeTable, userId, costume.charGroupId) is null)
-            PlayerRecords.Put(sql, HeroFeature.CostumeTable, userId, costume.charGroupId, costume);
-        return hero;
+        var (heroes, costumes, groups) = PlanHeroes(content, rows, PlayerRecords.NextSeqs(sql, userId, HeroSeq, rows.Count),
+            group => PlayerRecords.Get<stCostume>(sql, HeroFeature.CostumeTable, userId, group) is not null,
+            group => PlayerRecords.Get<int>(sql, HeroBookFeature.GroupTable, userId, group) is not null);
+        PlayerRecords.PutAll(sql, HeroFeature.HeroTable, userId, [.. heroes.Select(h => ((long)h.characterSeq, h))]);
+        PlayerRecords.PutAll(sql, HeroBookFeature.GroupTable, userId, groups);
+        PlayerRecords.PutAll(sql, HeroFeature.CostumeTable, userId, costumes);
+        return heroes;
+    }
+
+    /// <summary>
+    /// New heroes numbered from <paramref name="firstSeq"/>, the book groups they add (of those above 0 not recorded
+    /// yet) and the default costumes of their groups that have no costume record yet.
+    /// </summary>
+    private static (List<stCharacterInfo> heroes, List<(long, stCostume)> costumes, List<(long, int)> groups) PlanHeroes(
+        ServerContent content, IReadOnlyList<CharacterRow> rows, int firstSeq, Func<long, bool> hasCostume, Func<long, bool> hasGroup)
+    {
+        var heroes = rows.Select((row, i) => NewHero(firstSeq + i, row)).ToList();
+        var groups = rows.Select(r => r.GROUP_ID).Where(g => g >= 1).Distinct().Where(g => !hasGroup(g)).Select(g => ((long)g, g)).ToList();
+        var costumes = new List<(long, stCostume)>();
+        foreach (var row in rows)
+        {
+            if (DefaultCostume(content, row) is not { } costume || costumes.Exists(c => c.Item1 == costume.charGroupId)) continue;
+            if (!hasCostume(costume.charGroupId)) costumes.Add((costume.charGroupId, costume));
+        }
+        return (heroes, costumes, groups);
     }
 
     internal static stCostume? DefaultCostume(ServerContent content, in CharacterRow hero)

@@ -36,13 +36,22 @@ internal sealed partial class PvpFeature : IServerFeature
     /// <summary>A full stack of PvP tickets, once per player: at the account's seed, or at the first battle of an account seeded before.</summary>
     public static void GiveTicketsOnce(PacketContext ctx, string userId)
     {
-        if (ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM pvp_score WHERE user_id = $u", ("$u", userId)) > 0) return;
-        var content = ServerContent.For(ctx.Options);
+        if (TicketsGiven(ctx.Sql, userId) || StartingTickets(ServerContent.For(ctx.Options)) is not { } tickets) return;
+        ContentBattles.Give(ctx, userId, tickets.itemIdx, tickets.count);
+        MarkTicketsGiven(ctx.Sql, userId);
+    }
+
+    internal static bool TicketsGiven(ServerSql sql, string userId) =>
+        sql.Scalar<long>("SELECT COUNT(*) FROM pvp_score WHERE user_id = $u", ("$u", userId)) > 0;
+
+    internal static void MarkTicketsGiven(ServerSql sql, string userId) =>
+        sql.Execute("INSERT INTO pvp_score (user_id, rp, win_streak, ticket_given) VALUES ($u, 0, 0, 1)", ("$u", userId));
+
+    /// <summary>The full stack of tickets a player is given once; null while the content has no ticket item row (yet).</summary>
+    internal static (int itemIdx, int count)? StartingTickets(ServerContent content)
+    {
         int ticket = content.SystemInt("PVP_TICKET_INDEX", 10015);
-        // Content without the ticket's item row has no tickets to give (yet).
-        if (content.Items.All(i => i.INDEX != ticket)) return;
-        ContentBattles.Give(ctx, userId, ticket, content.SystemInt("PVP_TICKET_MAX_CAPACITY", 10));
-        ctx.Sql.Execute("INSERT INTO pvp_score (user_id, rp, win_streak, ticket_given) VALUES ($u, 0, 0, 1)", ("$u", userId));
+        return content.Items.All(i => i.INDEX != ticket) ? null : (ticket, content.SystemInt("PVP_TICKET_MAX_CAPACITY", 10));
     }
 
     private static PKTGamePvpBattleStart.Recv Start(PacketContext ctx, PKTGamePvpBattleStart.Send send)
