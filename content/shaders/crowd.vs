@@ -4,7 +4,8 @@
 // upright figure whose texture coordinates name each vertex's limb (x: 1 left leg, 2 right leg,
 // 3 left arm, 4 right arm) and the height of its joint (y); the frame picks the motion the way
 // baked crowd animations are laid out: 20 frames per clip, clips idle, run, attack, die. Compiled a second
-// time with CROWD_STILL defined, without the motion, for draws that never animate.
+// time with CROWD_STILL defined, without the motion, for draws that never animate. With CROWD_CORNER_LIT defined
+// (and cornerlit.fs) the colour and light are worked out at the corners, for untextured low-detail figures.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -15,6 +16,14 @@ layout(location = 15) in vec4 crowdValues;
 
 uniform mat4 matViewProjection;
 uniform vec4 texTiling;
+#ifdef CROWD_CORNER_LIT
+uniform vec4 colDiffuse;
+uniform float lit;
+uniform vec3 ambient;
+uniform int lightCount;
+uniform vec3 lightDir[4];
+uniform vec3 lightColor[4];
+#endif
 
 out vec2 fragTexCoord;
 out vec4 fragColor;
@@ -67,5 +76,21 @@ void main()
     fragTexCoord = uv;
     float shade = 1.0 - 0.12 * mod(floor(crowdValues.y + 0.5), 4.0);
     fragColor = vertexColor * crowdColor * vec4(shade, shade, shade, 1.0);
+#ifdef CROWD_CORNER_LIT
+    // Lit at the corners, as lit.fs lights a pixel: for figures a few pixels tall. Lit per pixel, a box's averaged
+    // corner normals come out longer towards the middle of each face and catch more of the direct light there:
+    // about 15% more over a face, which the corners are given here.
+    vec3 light = vec3(1.0);
+    if (lit > 0.5)
+    {
+        light = ambient;
+        for (int i = 0; i < 4; i++)
+        {
+            if (i >= lightCount) break;
+            light += lightColor[i] * max(dot(fragNormal, -lightDir[i]), 0.0) * 1.15;
+        }
+    }
+    fragColor *= colDiffuse * vec4(light, 1.0);
+#endif
     gl_Position = matViewProjection * world;
 }

@@ -167,6 +167,51 @@ public sealed class GraphicsWindowTests
     }
 
     [Fact]
+    public void Far_figures_lit_at_their_corners_look_as_lit_per_pixel_and_a_dissolving_crowd_still_dissolves()
+    {
+        Picture Field(string name, bool corners, float dissolve) => Run(name, host =>
+        {
+            MakeCamera(new Vector3(0, 38, -52), new Vector3(0, 0, 6)).FieldOfView = 45;
+            MakeSun();
+            var crowd = new SceneObject("Soldiers").AddComponent<InstancedRenderer>();
+            crowd.Mesh = new ArmedFigure { Figure = new FigureDescription { Name = "Soldier", Body = Color.White }, WeaponColor = Color.White, Weapon = FigureWeapon.Spear }.BuildCrowdMeshLowDetail();
+            crowd.Mesh.LitPerCorner = corners;
+            if (dissolve < 1) crowd.SetFloat("_Dissolve", dissolve);
+            crowd.SetCount(1200);
+            for (int i = 0; i < 1200; i++)
+                crowd.SetInstance(i, Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, i * 7, 0)) * Matrix4x4.CreateTranslation(-20 + i % 40 * 1.0f, 0, -10 + i / 40 * 1.0f),
+                    new Color(0.15f, 0.3f, 1f), frame: 20 + i % 20);
+            crowd.MarkChanged();
+        });
+        var perPixel = Field("far-per-pixel", corners: false, dissolve: 1);
+        var atCorners = Field("far-at-corners", corners: true, dissolve: 1);
+        // Lit at the corners, a face's light is blended from its corners, not worked out at each pixel: the same
+        // brightness over the crowd, and a pixel a little off here and there.
+        int shown = 0, far = 0;
+        double brightnessPerPixel = 0, brightnessAtCorners = 0, difference = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                Raylib_cs.Color a = perPixel.At(new Vector2(x, y)), b = atCorners.At(new Vector2(x, y));
+                if (a.R + a.G + a.B == 0 && b.R + b.G + b.B == 0) continue;
+                shown++;
+                brightnessPerPixel += a.R + a.G + a.B;
+                brightnessAtCorners += b.R + b.G + b.B;
+                int d = Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                difference += d;
+                if (d > 90) far++;
+            }
+        Assert.True(shown > Width * Height / 20, $"few soldiers in {perPixel.Path}");
+        double brightness = brightnessAtCorners / brightnessPerPixel;
+        Assert.True(Math.Abs(brightness - 1) < 0.03, $"the corner-lit soldiers of {atCorners.Path} are {brightness:P1} as bright as those of {perPixel.Path}");
+        Assert.True(difference / shown < 30, $"the corner-lit soldiers of {atCorners.Path} differ from {perPixel.Path} by {difference / shown:F1} a pixel on average");
+        Assert.True(far < shown / 50, $"{far} of {shown} pixels of {atCorners.Path} are far from {perPixel.Path}");
+        // Dissolving needs the per-pixel program, which is what the crowd then gets.
+        var dissolving = Field("far-dissolving", corners: true, dissolve: 0.4f);
+        Assert.True(dissolving.Count(Blue) < perPixel.Count(Blue) * 0.7, $"the dissolving soldiers of {dissolving.Path} show whole");
+    }
+
+    [Fact]
     public void A_posed_figure_is_drawn_where_its_joints_project_also_mirrored_and_through_a_render_texture()
     {
         Camera camera = null!;

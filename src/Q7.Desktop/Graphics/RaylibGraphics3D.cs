@@ -63,7 +63,7 @@ internal sealed unsafe class RaylibGraphics3D
                 if (_shaders is not null)
                 {
                     int unit = 0;
-                    foreach (var p in new[] { _shaders.Standard, _shaders.Crowd, _shaders.CrowdStill })
+                    foreach (var p in new[] { _shaders.Standard, _shaders.Crowd, _shaders.CrowdStill, _shaders.CrowdCornerLit, _shaders.CrowdCornerLitStill })
                     {
                         Rlgl.EnableShader(p.Id);
                         if (p.Texture >= 0) Rlgl.SetUniform(p.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
@@ -301,7 +301,9 @@ internal sealed unsafe class RaylibGraphics3D
         if (worlds.Length == 0 || Shaders is not { } shaders || !_meshes.TryGet(mesh, out var gpu)) return;
         int n = PackInstances(worlds, block);
         bool animate = material.Shader.StartsWith(ShaderNames.Crowd, StringComparison.Ordinal);
-        var p = animate ? shaders.Crowd : shaders.CrowdStill;
+        var p = mesh.LitPerCorner && IsPlain(material, block)
+            ? animate ? shaders.CrowdCornerLit : shaders.CrowdCornerLitStill
+            : animate ? shaders.Crowd : shaders.CrowdStill;
         SetBlend(material);
         Rlgl.EnableShader(p.Id);
         SetViewUniforms(p);
@@ -333,6 +335,12 @@ internal sealed unsafe class RaylibGraphics3D
             Rlgl.SetVertexAttributeDivisor(location, 1);
         }
     }
+
+    /// <summary>No texture, mask or dissolve: what the corner-lit programs leave out.</summary>
+    private bool IsPlain(EngineMaterial material, MaterialPropertyBlock? block) =>
+        _resolveTexture(MaterialPropertyBlock.ResolveTexture(material, block, EngineMaterial.MainTextureProperty)) == 0
+        && _resolveTexture(MaterialPropertyBlock.ResolveTexture(material, block, MaskTextureProperty)) == 0
+        && MaterialPropertyBlock.ResolveFloat(material, block, "_Dissolve", 1) >= 0.999f;
 
     /// <summary>Per instance: the transform as System.Numerics lays it out (which GL reads as the transposed, column-vector form), colour, values.</summary>
     private int PackInstances(ReadOnlySpan<Matrix4x4> worlds, MaterialPropertyBlock? block)

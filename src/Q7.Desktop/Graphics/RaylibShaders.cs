@@ -46,17 +46,22 @@ internal sealed class ShaderProgram
 /// <summary>The GLSL programs of content/shaders, compiled once per window.</summary>
 internal sealed class RaylibShaders : IDisposable
 {
-    private RaylibShaders(ShaderProgram standard, ShaderProgram crowd, ShaderProgram crowdStill, ShaderProgram bloom, ShaderProgram tiltShift)
+    private RaylibShaders(ShaderProgram standard, ShaderProgram crowd, ShaderProgram crowdStill, ShaderProgram cornerLit, ShaderProgram cornerLitStill,
+        ShaderProgram bloom, ShaderProgram tiltShift)
     {
         Standard = standard;
         Crowd = crowd;
         CrowdStill = crowdStill;
+        CrowdCornerLit = cornerLit;
+        CrowdCornerLitStill = cornerLitStill;
         Bloom = bloom;
         TiltShift = tiltShift;
     }
 
     /// <summary>Defined at the top of crowd.vs for <see cref="CrowdStill"/>.</summary>
     public const string StillDefine = "CROWD_STILL";
+    /// <summary>Defined at the top of crowd.vs for <see cref="CrowdCornerLit"/>.</summary>
+    public const string CornerLitDefine = "CROWD_CORNER_LIT";
 
     public ShaderProgram Standard { get; }
     public ShaderProgram Crowd { get; }
@@ -65,6 +70,13 @@ internal sealed class RaylibShaders : IDisposable
     /// frames): a software rasteriser runs the code of a branch not taken as well, masked off.
     /// </summary>
     public ShaderProgram CrowdStill { get; }
+    /// <summary>
+    /// <see cref="Crowd"/> and <see cref="CrowdStill"/> lit at the corners, for untextured meshes a few pixels tall
+    /// (<see cref="Q7.Engine.Mesh.LitPerCorner"/>): a software rasteriser shades every 4 x 4 block a small triangle
+    /// touches, so per-pixel light on such figures costs far more than the few pixels they cover.
+    /// </summary>
+    public ShaderProgram CrowdCornerLit { get; }
+    public ShaderProgram CrowdCornerLitStill { get; }
     public ShaderProgram Bloom { get; }
     public ShaderProgram TiltShift { get; }
 
@@ -80,19 +92,22 @@ internal sealed class RaylibShaders : IDisposable
         var standard = Compile(folder, "standard.vs", "lit.fs");
         var crowd = Compile(folder, "crowd.vs", "lit.fs");
         var crowdStill = Compile(folder, "crowd.vs", "lit.fs", StillDefine);
+        var cornerLit = Compile(folder, "crowd.vs", "cornerlit.fs", CornerLitDefine);
+        var cornerLitStill = Compile(folder, "crowd.vs", "cornerlit.fs", CornerLitDefine, StillDefine);
         var bloom = Compile(folder, null, "bloom.fs");
         var tilt = Compile(folder, null, "tiltshift.fs");
-        if (standard is null || crowd is null || crowdStill is null || bloom is null || tilt is null)
+        ShaderProgram?[] all = [standard, crowd, crowdStill, cornerLit, cornerLitStill, bloom, tilt];
+        if (all.Any(p => p is null))
         {
-            foreach (var p in new[] { standard, crowd, crowdStill, bloom, tilt })
+            foreach (var p in all)
                 if (p is not null) Raylib.UnloadShader(p.Shader);
             return null;
         }
-        return new RaylibShaders(standard, crowd, crowdStill, bloom, tilt);
+        return new RaylibShaders(standard!, crowd!, crowdStill!, cornerLit!, cornerLitStill!, bloom!, tilt!);
     }
 
-    /// <summary>Compiles the files; with <paramref name="define"/>, the vertex source gets that name defined after its version line.</summary>
-    private static ShaderProgram? Compile(string folder, string? vertex, string fragment, string? define = null)
+    /// <summary>Compiles the files; with <paramref name="defines"/>, the vertex source gets those names defined after its version line.</summary>
+    private static ShaderProgram? Compile(string folder, string? vertex, string fragment, params string[] defines)
     {
         string? vs = vertex is null ? null : Path.Combine(folder, vertex);
         string fs = Path.Combine(folder, fragment);
@@ -103,17 +118,17 @@ internal sealed class RaylibShaders : IDisposable
                 return null;
             }
         Shader shader;
-        if (define is null || vs is null) shader = Raylib.LoadShader(vs, fs);
+        if (defines.Length == 0 || vs is null) shader = Raylib.LoadShader(vs, fs);
         else
         {
             var lines = File.ReadAllLines(vs).ToList();
             int version = lines.FindIndex(l => l.TrimStart().StartsWith("#version", StringComparison.Ordinal));
-            lines.Insert(version + 1, "#define " + define);
+            lines.InsertRange(version + 1, defines.Select(d => "#define " + d));
             shader = Raylib.LoadShaderFromMemory(string.Join('\n', lines), File.ReadAllText(fs));
         }
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Error($"3D drawing is off: shader {vertex ?? "(default)"}{(define is null ? "" : " (" + define + ")")} + {fragment} did not compile; the Raylib log above says why.");
+            Log.Error($"3D drawing is off: shader {vertex ?? "(default)"}{(defines.Length == 0 ? "" : " (" + string.Join(", ", defines) + ")")} + {fragment} did not compile; the Raylib log above says why.");
             return null;
         }
         return new ShaderProgram(shader);
@@ -128,6 +143,6 @@ internal sealed class RaylibShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { Standard, Crowd, CrowdStill, Bloom, TiltShift }) Raylib.UnloadShader(p.Shader);
+        foreach (var p in new[] { Standard, Crowd, CrowdStill, CrowdCornerLit, CrowdCornerLitStill, Bloom, TiltShift }) Raylib.UnloadShader(p.Shader);
     }
 }

@@ -98,6 +98,11 @@ public sealed class Mesh
     public int Id { get; } = Interlocked.Increment(ref s_nextId);
     /// <summary>Shared meshes (the built-in primitives) refuse changes.</summary>
     public bool IsReadOnly { get; private set; }
+    /// <summary>
+    /// A crowd mesh seen only a few pixels tall (a low-detail figure): instanced without a texture, it may be lit at
+    /// its corners rather than per pixel, since its faces are too small for the light to vary across them.
+    /// </summary>
+    public bool LitPerCorner { get; set; }
     /// <summary>Rises with every change of the geometry.</summary>
     public int Version { get; private set; }
     public Bounds Bounds { get; private set; }
@@ -253,6 +258,7 @@ public sealed class Mesh
             _boneWeights = (BoneWeight[]?)_boneWeights?.Clone(),
             _bindPoses = (Matrix4x4[]?)_bindPoses?.Clone(),
             Bounds = Bounds,
+            LitPerCorner = LitPerCorner,
         };
         m._blendShapes.AddRange(_blendShapes);
         return m;

@@ -330,6 +330,7 @@ public static class PlaceholderArt
         }
         var combined = Mesh.Combine(d.Name + " (Crowd, far)", parts);
         combined.UV = new Vector2[combined.VertexCount];
+        combined.LitPerCorner = true;
         return combined;
     }
 

@@ -68,7 +68,7 @@ public sealed class TextureAnimationInfo
                     int row = c * FramesPerClip + f;
                     frames[row] = PlaceholderArt.BakePose(root, $"{name} {(UnitAnimState)c} {f}");
                     farFrames[row] = c == (int)UnitAnimState.DIE
-                        ? Mesh.Combine($"{name} {(UnitAnimState)c} {f} (far)", [(far, BodyPose(root), Color.White)])
+                        ? LitPerCorner(Mesh.Combine($"{name} {(UnitAnimState)c} {f} (far)", [(far, BodyPose(root), Color.White)]))
                         : far;
                 }
             }
@@ -78,6 +78,12 @@ public sealed class TextureAnimationInfo
         {
             SceneObject.DestroyImmediate(root);
         }
+    }
+
+    private static Mesh LitPerCorner(Mesh far)
+    {
+        far.LitPerCorner = true;
+        return far;
     }
 
     private static Matrix4x4 BodyPose(SceneObject root) =>
