@@ -14,9 +14,14 @@ public sealed class LobbyLookWindowTests
     internal static Rect LeaderBox()
     {
         var cam = GameMode.GetCurrentMode<LobbyMode>()!.leaderCam!;
-        var camera = cam._camera!;
+        return ScreenBox(cam._camera!, cam.leader!.Owner);
+    }
+
+    /// <summary>The box on screen of a model's shown renderers' bounds, seen by <paramref name="camera"/>, cut to the window.</summary>
+    internal static Rect ScreenBox(Camera camera, SceneObject model)
+    {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var renderer in cam.leader!.Owner.GetComponentsInChildren<Renderer>(false))
+        foreach (var renderer in model.GetComponentsInChildren<Renderer>(false))
         {
             var b = renderer.WorldBounds;
             for (int i = 0; i < 8; i++)
