@@ -830,6 +830,14 @@ public partial class UIPopup_TutorialMain : UIPopup
         _camHero.Rect = new Rect(box.X / width, box.Y / height, part / width, box.Height / height);
     }
 
+    /// <summary>The sorting order of the canvas the guide is drawn with: its layer's.</summary>
+    private int? SortingLayerOrder()
+    {
+        for (var o = Owner; o is not null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } canvas && (canvas.OverrideSorting || canvas.IsRootCanvas)) return canvas.SortingOrder;
+        return null;
+    }
+
     /// <summary>The hero camera, drawn just above the interface camera, and the hero with it, on or off.</summary>
     public void heroCamActive(bool on)
     {
@@ -837,6 +845,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (_camHero is not null)
         {
             _camHero.Depth = depth;
+            if (SortingLayerOrder() is { } order) _camHero.InterfaceOrder = order;
             _camHero.Owner.SetActive(on);
             HeroModel?.SetActive(on);
         }
