@@ -21,6 +21,11 @@ public sealed class ChatWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 chat", (play, window, server) =>
         {
+            // Before anyone has written, the lobby's chat box says what it is rather than standing empty.
+            var note = UIManager.curCanvasLobby!.TopChatting_Lobby!._tmSmallEmpty!;
+            Until(window, () => note.Owner.ActiveInHierarchy, "the empty chat box's note");
+            play.Shot("chat-lobby-empty");
+            Assert.Equal(GameUtil.LocalStringText("UI_CHAT_SMALL_EMPTY", ""), note.Text);
             var bravo = Run(async () =>
             {
                 var p = await LoopbackPlayer.SignUpAsync(server, GameSettings.Current.ProtocolKey, "Bravo");
@@ -84,6 +89,7 @@ public sealed class ChatWindowTests
         CheckTexts(chat.Owner.Find("Root_SmallLobby")!);
         var lines = chat._smallEntryList.Where(l => l.Owner.ActiveSelf).ToList();
         Assert.Equal(2, lines.Count);
+        Assert.False(chat._tmSmallEmpty!.Owner.ActiveInHierarchy, "the empty box's note shows beside the messages");
         Assert.EndsWith("...", lines[^1]._tChattingDesc!.Text, StringComparison.Ordinal);
         foreach (var line in lines)
             Assert.True(line._tChattingInfo!.PreferredWidth + line._tChattingDesc!.PreferredWidth <= ((RectTransform)line.Transform).Width, "a small line runs past its end");

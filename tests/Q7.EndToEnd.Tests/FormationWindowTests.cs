@@ -45,6 +45,16 @@ public sealed class FormationWindowTests
             var screen = new Rect(0, 0, WindowRig.Width, WindowRig.Height);
             foreach (var target in targets)
                 Assert.True(target.rectTransform is { Owner.ActiveInHierarchy: true } r && screen.Contains(r.WorldRect.Center), $"a drag target is not on screen: {target.rectTransform?.Owner.Path}");
+            // The guide's text sits inside the window, clear of the screen's title, of the drag's source and destination
+            // and of the screen's buttons.
+            var guide = ((RectTransform)tutorial.tutorialMain!._focusDragGuideBGPingPong!.Transform).WorldRect;
+            Assert.True(guide.X >= 0 && guide.Y >= 0 && guide.XMax <= WindowRig.Width && guide.YMax <= WindowRig.Height, $"the drag guide {guide} leaves the window");
+            foreach (var title in new[] { formation._texTitleName!, formation._texChepterName! })
+                Assert.False(guide.Overlaps(title.RectTransform.WorldRect), $"the drag guide {guide} covers the title '{title.Text}' at {title.RectTransform.WorldRect}");
+            foreach (var target in targets.Skip(1))
+                Assert.False(guide.Overlaps(target.rectTransform!.WorldRect), $"the drag guide {guide} covers {target.rectTransform!.Owner.Path}");
+            foreach (var button in formation.Owner.GetComponentsInChildren<Button>().Where(b => UIPopup_TutorialMain.IsPressable(b)))
+                Assert.False(guide.Overlaps(button.RectTransform.WorldRect), $"the drag guide {guide} covers the button {button.Owner.Path}");
             var centre = formation._teamMyList[4];
             Assert.True(centre.IsEmpty);
 

@@ -14,9 +14,14 @@ public sealed class LobbyLookWindowTests
     internal static Rect LeaderBox()
     {
         var cam = GameMode.GetCurrentMode<LobbyMode>()!.leaderCam!;
-        var camera = cam._camera!;
+        return ScreenBox(cam._camera!, cam.leader!.Owner);
+    }
+
+    /// <summary>The box on screen of a model's shown renderers' bounds, seen by <paramref name="camera"/>, cut to the window.</summary>
+    internal static Rect ScreenBox(Camera camera, SceneObject model)
+    {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var renderer in cam.leader!.Owner.GetComponentsInChildren<Renderer>(false))
+        foreach (var renderer in model.GetComponentsInChildren<Renderer>(false))
         {
             var b = renderer.WorldBounds;
             for (int i = 0; i < 8; i++)
@@ -111,6 +116,53 @@ public sealed class LobbyLookWindowTests
             Assert.True(restarted > before * 0.85, $"after a restart with the shadows off the lobby hero is dark: brightness {restarted:0.0}, was {before:0.0}");
         }
     }
+
+    /// <summary>The mean brightness (0 to 255) of every other pixel of <paramref name="area"/> in a saved frame.</summary>
+    private static double AreaBrightness(string path, Rect area)
+    {
+        using var shot = new Screenshot(path);
+        double sum = 0;
+        int n = 0;
+        for (float y = area.Y; y < area.YMax; y += 2)
+            for (float x = area.X; x < area.XMax; x += 2)
+            {
+                var p = shot.AtWindow(new Vector2(x, y));
+                sum += (p.R + p.G + p.B) / 3.0;
+                n++;
+            }
+        return sum / Math.Max(1, n);
+    }
+
+    [Fact]
+    public async Task A_message_box_opened_by_taps_over_the_lobby_dims_the_lobby_hero_under_it()
+    {
+        await LobbyWindowRun.RunAsync("Q7 lobby popup dim", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.WaitFor(window, () => GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero");
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
+            window.Frames(60);
+            var hero = LeaderBox();
+            var keep = Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } k ? k : Path.GetTempPath();
+            Directory.CreateDirectory(keep);
+            string beforePath = Path.Combine(keep, "lobby-before-box.png");
+            Assert.True(window.Render.SaveScreenshot(beforePath));
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Community"), "lobby-community");
+            WindowChecks.WaitFor(window, () => UIPopup_MessageBox.PopupList.Count > 0 && !UIWaitScreen.IsWait(), "the message box");
+            window.Frames(30);
+            play.Shot("lobby-message-box");
+            // The hero's legs below the box: the same pixels of the two frames, the box's dim layer over the model.
+            var dialog = UIPopup_MessageBox.PopupList[^1].Owner.GetComponentsInChildren<Image>(false)
+                .Where(i => i.Color.A > 0.9f).Select(i => i.RectTransform.WorldRect).Where(r => r.Width < WindowRig.Width - 1).OrderByDescending(r => r.Width * r.Height).First();
+            var below = new Rect(hero.X, dialog.YMax + 4, hero.Width, hero.YMax - dialog.YMax - 4);
+            Assert.True(below.Height > 40, $"the box {dialog} covers the lobby hero {hero}");
+            string underPath = Path.Combine(keep, "lobby-under-box.png");
+            Assert.True(window.Render.SaveScreenshot(underPath));
+            double before = AreaBrightness(beforePath, below), under = AreaBrightness(underPath, below);
+            Assert.True(under < before * 0.7, $"the lobby hero shows bright over the message box's dim: brightness {under:0.0}, was {before:0.0}");
+        });
+    }
+
     [Fact]
     public async Task After_a_ten_draw_the_shop_draws_only_its_own_host()
     {

@@ -44,6 +44,18 @@ public sealed class RuneWindowTests
         play.Shot("rune-tab");
         Assert.Equal(UserData.dicRune.Count, info.ShownRunes.Count);
         CheckTexts(info);
+        // Each rune cell's row of stars keeps inside its frame.
+        var cells = info.Owner.GetComponentsInChildren<UISlot_Item>().Where(c => c.Owner.ActiveInHierarchy && c._iBg is not null).ToList();
+        Assert.NotEmpty(cells);
+        foreach (var cell in cells)
+        {
+            var frame = cell._iBg!.RectTransform.WorldRect;
+            foreach (var star in cell._grade.Where(g => g is { ActiveInHierarchy: true }))
+            {
+                var box = ((RectTransform)star!.Transform).WorldRect;
+                Assert.True(box.X >= frame.X - 0.5f && box.XMax <= frame.XMax + 0.5f, $"a star at {box} of {cell.Owner.Path} runs past its frame {frame}");
+            }
+        }
 
         info.OnRuneToggleChange_Part((int)RunePartFilter.RING);
         window.Frames(10);
@@ -60,6 +72,12 @@ public sealed class RuneWindowTests
         Assert.True(info.RuneInfoOpen);
         play.Shot("rune-card");
         CheckTexts(info);
+        // The cards' close button sits on the shown card's top right corner.
+        var shownCard = info._selectRuneInfo!.Owner.ActiveInHierarchy ? info._selectRuneInfo : info._equipRuneInfo!;
+        var cardBox = ((RectTransform)shownCard.Transform).WorldRect;
+        var close = info._rtHideRuneInfo!.WorldRect;
+        Assert.True(close.Contains(new System.Numerics.Vector2(cardBox.XMax - 2, cardBox.Y + 2)), $"the close button {close} is not on the card's corner {cardBox}");
+        Assert.True(FirstPlayWindowTests.FirstPlay.IsOnTop(info._rtHideRuneInfo.Owner.GetComponent<Button>()!), "the cards' close button lies under the card");
 
         UIManager.inst.OpenWindow(WindowType.Popup_RuneUpgrade, new UIRuneUpgradeArgument { rune = info.ShownRunes[0] }, false);
         var upgrade = WindowChecks.WaitReady<UIPopup_RuneUpgrade>(window, WindowType.Popup_RuneUpgrade);

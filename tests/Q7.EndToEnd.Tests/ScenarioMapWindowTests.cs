@@ -24,6 +24,11 @@ public sealed class ScenarioMapWindowTests
             var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
             WaitFor(window, () => map.BossModel is not null && !map._rootSideView!.ActiveSelf, "the boss in place of the side list");
             play.Shot("tabs-boss");
+            // The kingdom's line is clear of the episode's title band and of the map.
+            var kingdom = map._tmHistory!.RectTransform.WorldRect;
+            Assert.False(string.IsNullOrEmpty(map._tmHistory.Text), "the kingdom's line is empty");
+            foreach (var (what, box) in new[] { ("title band", map._riDifficulty!.RectTransform.WorldRect), ("map", ((RectTransform)map._view!.Transform).WorldRect) })
+                Assert.False(kingdom.Overlaps(box), $"the kingdom's line '{map._tmHistory.Text}' at {kingdom} lies over the {what} at {box}");
             // Dragging the map brings the list back, its tab and rows those of the shown episode.
             var mapRect = ((RectTransform)map._view!.Transform).WorldRect;
             FormationWindowTests.Drag(window, mapRect.Center, mapRect.Center + new System.Numerics.Vector2(-160, 0));

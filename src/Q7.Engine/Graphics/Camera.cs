@@ -28,6 +28,11 @@ public sealed class Camera : Component
     public float Depth { get; set; }
     /// <summary>Drawn after the interface, over it (a character beside a dialogue box), instead of before it.</summary>
     public bool DrawOverInterface { get; set; }
+    /// <summary>
+    /// Drawn among the interface: after its graphics of this sorting order or lower, before those above (a window's own
+    /// model stays over the window and under whatever opens over it). Null draws the camera before the interface.
+    /// </summary>
+    public int? InterfaceOrder { get; set; }
     public LayerMask CullingMask { get; set; } = LayerMask.Everything;
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);

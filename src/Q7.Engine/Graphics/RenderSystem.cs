@@ -203,9 +203,23 @@ public sealed class RenderSystem : IEngineSystem
     void IEngineSystem.OnDraw(IRenderBackend renderer) => Render(renderer, overInterface: false);
 
     private int _views, _calls, _instances, _triangles;
+    // The cameras drawn among the interface this frame, by interface order, and how many of them are drawn.
+    private readonly List<Camera> _interleaved = [];
+    private int _interleavedDrawn;
 
-    // Two passes a frame: every other camera before the interface, then those drawn over it. The second
-    // pass ends the frame's bookkeeping (visibility, the queued draws, the statistics).
+    /// <summary>The lowest interface order of a camera still to draw among the interface this frame; int.MaxValue for none.</summary>
+    internal int NextInterfaceOrder => _interleavedDrawn < _interleaved.Count ? _interleaved[_interleavedDrawn].InterfaceOrder!.Value : int.MaxValue;
+
+    /// <summary>Draws the cameras placed among the interface below <paramref name="order"/>: the interface calls it before its first graphic of a higher order.</summary>
+    internal void RenderInterleaved(IRenderBackend backend, int order)
+    {
+        var lighting = RenderSettings.Of(_host);
+        while (_interleavedDrawn < _interleaved.Count && _interleaved[_interleavedDrawn].InterfaceOrder!.Value < order)
+            DrawCamera(backend, _interleaved[_interleavedDrawn++], lighting);
+    }
+
+    // Two passes a frame: every other camera before the interface, then those drawn over it (with those placed among
+    // the interface that it left). The second pass ends the frame's bookkeeping (visibility, the queued draws, the statistics).
     private void Render(IRenderBackend backend, bool overInterface)
     {
         if (!overInterface)
@@ -215,42 +229,22 @@ public sealed class RenderSystem : IEngineSystem
             if (_sorted.Length != _cameras.Count) _sorted = new Camera[_cameras.Count];
             _cameras.CopyTo(_sorted);
             SortCameras(_sorted);
+            _interleaved.Clear();
+            _interleavedDrawn = 0;
+            foreach (var camera in _sorted)
+                if (camera.InterfaceOrder is not null && !camera.DrawOverInterface && camera.IsActiveAndEnabled) _interleaved.Add(camera);
+            // Stable: equal orders keep the depth order.
+            for (int i = 1; i < _interleaved.Count; i++)
+                for (int j = i; j > 0 && _interleaved[j - 1].InterfaceOrder!.Value > _interleaved[j].InterfaceOrder!.Value; j--)
+                    (_interleaved[j - 1], _interleaved[j]) = (_interleaved[j], _interleaved[j - 1]);
         }
-        int views = _views, calls = _calls, instances = _instances, triangles = _triangles;
         var lighting = RenderSettings.Of(_host);
+        if (overInterface) RenderInterleaved(backend, int.MaxValue);
         foreach (var camera in _sorted)
         {
-            if (camera.DrawOverInterface != overInterface || !camera.IsActiveAndEnabled) continue;
-            if (camera.TargetTexture is { IsCreated: false } rt && !rt.Create()) continue;
-            camera.RaisePreCull();
-            camera.Describe(_view, lighting);
-            if (_view.Viewport.Width < 1 || _view.Viewport.Height < 1) continue;
-            camera.RaisePreRender();
-            _view.Mirrored = camera.FlipsWinding || InvertCulling;
-            _context.Backend = backend;
-            _context.Camera = camera;
-            _context.View = _view;
-            _context.CameraRotation = camera.Transform.Rotation;
-            _context.ViewIndex = views;
-            _context.DrawCalls = _context.Instances = _context.Triangles = 0;
-            if (camera.GetComponent<PostEffectMask>() is { Enabled: true } postMask && _view.Effects.Any)
-            {
-                // Two views: the unmarked part plain, then the marked models through the effects, laid over it.
-                var effects = _view.Effects;
-                _view.Effects = default;
-                DrawView(backend, camera, r => !PostEffectMaskRenderer.Covers(r, postMask), queued: true);
-                _view.Effects = effects;
-                _view.Clear = CameraClearFlags.Nothing;
-                DrawView(backend, camera, r => PostEffectMaskRenderer.Covers(r, postMask), queued: false);
-            }
-            else DrawView(backend, camera, null, queued: true);
-            camera.RaisePostRender();
-            views++;
-            calls += _context.DrawCalls;
-            instances += _context.Instances;
-            triangles += _context.Triangles;
+            if (camera.DrawOverInterface != overInterface || (!overInterface && camera.InterfaceOrder is not null)) continue;
+            DrawCamera(backend, camera, lighting);
         }
-        (_views, _calls, _instances, _triangles) = (views, calls, instances, triangles);
         if (!overInterface) return;
         // Only a renderer seen by an earlier pass can be visible: when none was seen then or now (a host with no
         // camera, as the headless battle), the walk would change nothing.
@@ -259,7 +253,40 @@ public sealed class RenderSystem : IEngineSystem
         _anySeen = _seen.Count > 0;
         foreach (var d in _queued) _pool.Push(d);
         _queued.Clear();
-        LastFrame = new RenderStats(views, calls, instances, triangles, _seen.Count);
+        LastFrame = new RenderStats(_views, _calls, _instances, _triangles, _seen.Count);
+    }
+
+    private void DrawCamera(IRenderBackend backend, Camera camera, RenderSettings lighting)
+    {
+        if (!camera.IsActiveAndEnabled) return;
+        if (camera.TargetTexture is { IsCreated: false } rt && !rt.Create()) return;
+        camera.RaisePreCull();
+        camera.Describe(_view, lighting);
+        if (_view.Viewport.Width < 1 || _view.Viewport.Height < 1) return;
+        camera.RaisePreRender();
+        _view.Mirrored = camera.FlipsWinding || InvertCulling;
+        _context.Backend = backend;
+        _context.Camera = camera;
+        _context.View = _view;
+        _context.CameraRotation = camera.Transform.Rotation;
+        _context.ViewIndex = _views;
+        _context.DrawCalls = _context.Instances = _context.Triangles = 0;
+        if (camera.GetComponent<PostEffectMask>() is { Enabled: true } postMask && _view.Effects.Any)
+        {
+            // Two views: the unmarked part plain, then the marked models through the effects, laid over it.
+            var effects = _view.Effects;
+            _view.Effects = default;
+            DrawView(backend, camera, r => !PostEffectMaskRenderer.Covers(r, postMask), queued: true);
+            _view.Effects = effects;
+            _view.Clear = CameraClearFlags.Nothing;
+            DrawView(backend, camera, r => PostEffectMaskRenderer.Covers(r, postMask), queued: false);
+        }
+        else DrawView(backend, camera, null, queued: true);
+        camera.RaisePostRender();
+        _views++;
+        _calls += _context.DrawCalls;
+        _instances += _context.Instances;
+        _triangles += _context.Triangles;
     }
 
     /// <summary>

@@ -28,6 +28,8 @@ public sealed class UISystem : IEngineSystem
         public bool Clipped;
         public float Alpha;
         public bool Raycast;
+        /// <summary>The sorting order of the graphic's canvas.</summary>
+        public int Order;
     }
 
     private sealed class Batch
@@ -194,7 +196,7 @@ public sealed class UISystem : IEngineSystem
                 batch.Entries.Add(new Entry
                 {
                     Graphic = g, Bounds = rt.WorldRect, AxisAligned = MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f,
-                    Clip = clip, Clipped = clipped, Alpha = alpha, Raycast = raycaster && blocks && g.RaycastTarget,
+                    Clip = clip, Clipped = clipped, Alpha = alpha, Raycast = raycaster && blocks && g.RaycastTarget, Order = batch.Order,
                 });
             }
             if (rectMask || mask is not null)
@@ -233,9 +235,17 @@ public sealed class UISystem : IEngineSystem
                 first = cover = i;
                 break;
             }
+        // Cameras placed among the interface draw before the first graphic above their order.
+        var render = _host.TryGetService<RenderSystem>();
         for (int i = first; i < _ordered.Count; i++)
         {
             var e = _ordered[i];
+            if (render is not null && e.Order > render.NextInterfaceOrder)
+            {
+                if (clipOn) renderer.PopClip();
+                clipOn = false;
+                render.RenderInterleaved(renderer, e.Order);
+            }
             var g = e.Graphic;
             if (g.IsDestroyed || !g.IsActiveAndEnabled || e.Alpha <= 0) continue;
             if (e.Clipped)

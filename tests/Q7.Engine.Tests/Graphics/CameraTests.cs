@@ -58,6 +58,42 @@ public class CameraTests
         Assert.Equal(3, RenderSystem.Of(h.Host).LastFrame.Views);
     }
 
+    private sealed class Mark : Graphic
+    {
+        public List<string>? Order;
+        protected override void OnDraw(UIDrawContext context) => Order?.Add(Owner.Name);
+    }
+
+    [Fact]
+    public void A_camera_placed_among_the_interface_draws_over_its_own_layer_and_under_the_layers_above()
+    {
+        using var h = new HeadlessHost();
+        var order = new List<string>();
+        RenderSystem.Of(h.Host);
+        foreach (var (name, sorting) in new[] { ("panel", 1000), ("guide", 4000), ("message box", 5000) })
+        {
+            var canvas = UIFactory.CreateCanvas(name + " canvas", sorting);
+            var mark = new SceneObject(name, canvas.Owner);
+            mark.AddComponent<RectTransform>().Stretch();
+            mark.AddComponent<Mark>().Order = order;
+        }
+        var world = new SceneObject("world").AddComponent<Camera>();
+        world.PreRender += c => order.Add(c.Owner.Name);
+        var hero = new SceneObject("guide's hero").AddComponent<Camera>();
+        hero.InterfaceOrder = 4000;
+        hero.PreRender += c => order.Add(c.Owner.Name);
+
+        h.Step();
+        Assert.Equal(["world", "panel", "guide", "guide's hero", "message box"], order);
+
+        // With nothing drawn above its order, it still draws, after the interface.
+        order.Clear();
+        hero.InterfaceOrder = 6000;
+        h.Step();
+        Assert.Equal(["world", "panel", "guide", "message box", "guide's hero"], order);
+        Assert.Equal(2, RenderSystem.Of(h.Host).LastFrame.Views);
+    }
+
     [Theory]
     [MemberData(nameof(Setups))]
     public void World_to_screen_and_back_round_trips_and_rays_pass_through_the_point(string setup)

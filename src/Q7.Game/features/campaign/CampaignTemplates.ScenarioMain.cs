@@ -63,7 +63,8 @@ public static partial class CampaignTemplates
         w._texEpisodeName = KitUI.Label(scroll, "EpisodeName", Vector2.Zero, new Vector2(600, 48), 26);
         w._texEpisodeName.Color = Gold;
         w._tmHistory = KitUI.Label(b, "History", Vector2.Zero, Vector2.Zero, 20);
-        Anchored(w._tmHistory.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -MapTopBand - 70), new Vector2(400, 24));
+        // The kingdom's line stands above the title band: below it the map begins at once.
+        Anchored(w._tmHistory.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -MapTopBand - 4), new Vector2(400, 24));
         w._tmHistory.Color = new Color(0.8f, 0.78f, 0.72f);
 
         // Menu toggles: the history and the character stories.

@@ -170,7 +170,8 @@ public static class RuneTemplates
         w._goRuneInfoMoveTopBg = back;
         var area = KitUI.Rect(tab, "RuneInfo", Vector2.Zero, new Vector2(780, 390)).Owner;
         w._goRootPopupRuneInfoObjects = [area];
-        KitUI.Button(area, "Btn_HideRuneInfo", "X", new Vector2(364, 170), new Vector2(40, 40), KitUI.Red, w, nameof(UIPanel_HeroInfo.OnBtn_HideRuneInfo));
+        // Placed on the corner of the card shown when a rune is picked.
+        w._rtHideRuneInfo = KitUI.Button(area, "Btn_HideRuneInfo", "X", new Vector2(364, 170), new Vector2(40, 40), KitUI.Red, w, nameof(UIPanel_HeroInfo.OnBtn_HideRuneInfo)).RectTransform;
         w._equipRuneInfo = BuildCard(area, "EquipRuneInfo", new Vector2(-190, -10), host);
         w._selectRuneInfo = BuildCard(area, "SelectRuneInfo", new Vector2(190, -10), host);
         var sides = KitUI.Rect(area, "Sides", new Vector2(0, 176), new Vector2(200, 34)).Owner;
@@ -180,6 +181,8 @@ public static class RuneTemplates
             KeyButton(sides, nameof(RuneSide.LEFT), "UI_RUNE_SIDE_LEFT", new Vector2(-50, 0), new Vector2(96, 32), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnRuneEquipToggleChanged), 0).TargetGraphic as Image,
             KeyButton(sides, nameof(RuneSide.RIGHT), "UI_RUNE_SIDE_RIGHT", new Vector2(50, 0), new Vector2(96, 32), KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnRuneEquipToggleChanged), 1).TargetGraphic as Image,
         ];
+        // Drawn over the cards, whose corner it sits on.
+        w._rtHideRuneInfo.SetAsLastSibling();
         back.SetActive(false);
         area.SetActive(false);
     }

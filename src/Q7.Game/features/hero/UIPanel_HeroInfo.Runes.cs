@@ -292,6 +292,24 @@ public partial class UIPanel_HeroInfo
 
     public void SelectRune(stRune rune)
     {
+        ShowRuneCards(rune);
+        PlaceRuneInfoClose();
+    }
+
+    /// <summary>The rune cards' close button, on the top right corner of the rightmost card shown.</summary>
+    public RectTransform? _rtHideRuneInfo;
+
+    private void PlaceRuneInfoClose()
+    {
+        if (_rtHideRuneInfo is null) return;
+        var card = _selectRuneInfo is { Owner.ActiveSelf: true } select ? select : _equipRuneInfo is { Owner.ActiveSelf: true } equip ? equip : null;
+        if (card?.Transform is not RectTransform box) return;
+        var corner = box.AnchoredPosition + box.SizeDelta / 2;
+        _rtHideRuneInfo.AnchoredPosition = corner - new Vector2(4, 4);
+    }
+
+    private void ShowRuneCards(stRune rune)
+    {
         if (rune.ductilityOptions is { Count: > 0 })
         {
             RuneWindows.OpenDuctility(rune);

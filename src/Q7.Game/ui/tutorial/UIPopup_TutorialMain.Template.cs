@@ -152,9 +152,10 @@ public partial class UIPopup_TutorialMain
         camera.Transform.LocalPosition = new Vector3(0, 1.2f, -3.2f);
         var cam = camera.AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.DepthOnly;
-        // The hero stands in the dialogue box's left part, over the interface, where the text leaves room
-        // for it; each dialogue step fits the view to the box (PlaceHeroView).
-        cam.DrawOverInterface = true;
+        // The hero stands in the dialogue box's left part, over the guide's layer, where the text leaves room
+        // for it, and under any window opened above the guide; each dialogue step fits the view to the box
+        // (PlaceHeroView) and the camera takes its layer's order (heroCamActive).
+        cam.InterfaceOrder = (int)LayerSortingOrder.Layer_Tutorial;
         cam.Rect = new Rect(0.07f, 0.64f, 0.3f, 0.21f);
         camera.SetActive(false);
         popup._rootHeroCam = heroRoot.Transform;

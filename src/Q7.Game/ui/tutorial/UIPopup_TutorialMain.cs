@@ -523,34 +523,82 @@ public partial class UIPopup_TutorialMain : UIPopup
         rect.Y < window.Y ? window.Y - rect.Y : rect.YMax > window.YMax ? window.YMax - rect.YMax : 0);
 
     /// <summary>
-    /// The drag guide's text stays inside the window and off the source and destination it points between: above the
-    /// drag area, below it, or at the window's top or bottom, the first that fits.
+    /// The drag guide's text stays inside the window and off what the player must see to make the drag: the source, the
+    /// destination and the way between them, the buttons of the screen (as the other guide texts keep off them) and its
+    /// texts, the title among them. The box is only as wide as its text needs; of the places that are clear, the one
+    /// nearest the drag is taken. Where none is, the controls' texts, then the controls are let go, before the box is only
+    /// moved inside the window.
     /// </summary>
     private void FitDragGuide(RectTransform area, RectTransform from, RectTransform to)
     {
         if (_focusDragGuideBGPingPong?.Owner.GetComponent<RectTransform>() is not { } box || Window() is not { } window) return;
         _dragGuideHome ??= box.AnchoredPosition;
+        _dragGuideWidth ??= box.SizeDelta.X;
         box.AnchoredPosition = _dragGuideHome.Value;
+        if (_tmDragGuide is { } label)
+        {
+            float width = Math.Clamp(label.PreferredWidth + DragGuidePadding, DragGuideMinWidth, _dragGuideWidth.Value);
+            box.SizeDelta = new Vector2(width, box.SizeDelta.Y);
+            label.RectTransform.SizeDelta = new Vector2(width - DragGuidePadding / 2, label.RectTransform.SizeDelta.Y);
+        }
         UISystem.Of(Host).ForceUpdateCanvases();
         var size = box.WorldRect;
-        var a = area.WorldRect;
         Rect f = from.WorldRect, t = to.WorldRect;
-        const float gap = 20;
-        Vector2[] centres =
-        [
-            new(a.Center.X, a.Y - gap - size.Height / 2),
-            new(a.Center.X, a.YMax + gap + size.Height / 2),
-            new(window.Center.X, window.Y + gap + size.Height / 2),
-            new(window.Center.X, window.YMax - gap - size.Height / 2),
-        ];
-        foreach (var centre in centres)
-        {
-            var rect = new Rect(centre.X - size.Width / 2, centre.Y - size.Height / 2, size.Width, size.Height);
-            if (!Inside(rect, window) || rect.Overlaps(f) || rect.Overlaps(t)) continue;
-            box.Position += new Vector3(centre - size.Center, 0);
-            return;
-        }
+        var path = Rect.FromMinMax(Vector2.Min(f.Position, t.Position), Vector2.Max(f.Position + f.Size, t.Position + t.Size));
+        var controls = ShownControls(from);
+        var texts = ShownTexts();
+        var near = (f.Center + t.Center) / 2;
+        foreach (var avoid in new[] { controls.Concat(texts).ToList(), controls, [] })
+            if (NearestClearPlace(size, window, [f, t, path, .. avoid], near) is { } centre)
+            {
+                box.Position += new Vector3(centre - size.Center, 0);
+                return;
+            }
         MoveInside(box, window);
+    }
+
+    private const float DragGuidePadding = 60, DragGuideMinWidth = 240;
+    private float? _dragGuideWidth;
+
+    /// <summary>The centre nearest <paramref name="near"/>, on a grid of the window, where a box of that size lies inside the window and off every rectangle given.</summary>
+    private static Vector2? NearestClearPlace(Rect size, Rect window, IReadOnlyList<Rect> avoid, Vector2 near)
+    {
+        const float step = 10, gap = 8;
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        for (float y = window.Y + gap + size.Height / 2; y <= window.YMax - gap - size.Height / 2; y += step)
+            for (float x = window.X + gap + size.Width / 2; x <= window.XMax - gap - size.Width / 2; x += step)
+            {
+                var centre = new Vector2(x, y);
+                float distance = Vector2.DistanceSquared(centre, near);
+                if (distance >= bestDistance) continue;
+                var rect = new Rect(x - size.Width / 2 - gap, y - size.Height / 2 - gap, size.Width + 2 * gap, size.Height + 2 * gap);
+                bool clear = true;
+                foreach (var r in avoid)
+                    if (rect.Overlaps(r)) { clear = false; break; }
+                if (!clear) continue;
+                best = centre;
+                bestDistance = distance;
+            }
+        return best;
+    }
+
+    /// <summary>Where the texts of the shown windows under the guide are: every label with something written, the windows' titles among them.</summary>
+    private List<Rect> ShownTexts()
+    {
+        var list = new List<Rect>();
+        if (UIManager.curCanvas is not { } canvas) return list;
+        foreach (var window in canvas.Windows.Values)
+        {
+            if (window == this || window.IsDestroyed || !window.IsShow || !window.Owner.ActiveInHierarchy) continue;
+            foreach (var label in window.Owner.GetComponentsInChildren<Label>())
+            {
+                if (!label.IsActiveAndEnabled || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f) continue;
+                var rect = label.RectTransform.WorldRect;
+                if (rect.Width >= 1 && rect.Height >= 1) list.Add(rect);
+            }
+        }
+        return list;
     }
 
     private void SetFocusAllTouch(sTutorialData row)
@@ -782,6 +830,14 @@ public partial class UIPopup_TutorialMain : UIPopup
         _camHero.Rect = new Rect(box.X / width, box.Y / height, part / width, box.Height / height);
     }
 
+    /// <summary>The sorting order of the canvas the guide is drawn with: its layer's.</summary>
+    private int? SortingLayerOrder()
+    {
+        for (var o = Owner; o is not null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } canvas && (canvas.OverrideSorting || canvas.IsRootCanvas)) return canvas.SortingOrder;
+        return null;
+    }
+
     /// <summary>The hero camera, drawn just above the interface camera, and the hero with it, on or off.</summary>
     public void heroCamActive(bool on)
     {
@@ -789,6 +845,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (_camHero is not null)
         {
             _camHero.Depth = depth;
+            if (SortingLayerOrder() is { } order) _camHero.InterfaceOrder = order;
             _camHero.Owner.SetActive(on);
             HeroModel?.SetActive(on);
         }

@@ -97,6 +97,10 @@ public static class ChatTemplates
         w._rootSmallEntry = entryRoot;
         for (int i = 0; i < w.smallChatsMaxCount; i++)
             w._smallEntryList.Add(SmallLine(entryRoot.Owner, "SmallChatting_" + i, new Vector2(0, -i * SmallLineHeight), SmallWidth - 16));
+        // With no line to show, the box says what it is rather than standing empty.
+        w._tmSmallEmpty = KitUI.KeyLabel<UITextQ7>(lines.Owner, "Text_SmallEmpty", "UI_CHAT_SMALL_EMPTY", Vector2.Zero, new Vector2(SmallWidth - 24, 40), 18);
+        w._tmSmallEmpty.Color = new Color(0.7f, 0.72f, 0.78f);
+        w._tmSmallEmpty.RaycastTarget = false;
         var (lobbyArrow, lobbyDot) = SideTab(side.Owner, w);
         w._transSideArrows[0] = lobbyArrow;
         w._attentionImages[0] = lobbyDot;

@@ -33,6 +33,8 @@ public partial class UIPanel_ChatMain : UIPanel
     public SceneObject?[] _goRoot = new SceneObject?[3];
     public RectTransform? _rootSmallEntry;
     public List<UIEntry_SmallChatting> _smallEntryList = [];
+    /// <summary>The lobby box's note while it holds no line.</summary>
+    public Label? _tmSmallEmpty;
     public UIEntry_SmallChatting? _smallBattleChatting;
     public UITextQ7? _textChatTemp;
     public UITextQ7? _textChatTemp_Onestore;
@@ -500,6 +502,13 @@ public partial class UIPanel_ChatMain : UIPanel
             SmallShow();
             Hide();
             return;
+        }
+        if (_tmSmallEmpty is { } note)
+        {
+            bool empty = true;
+            foreach (var line in _smallEntryList)
+                if (line.Owner.ActiveSelf) { empty = false; break; }
+            if (note.Owner.ActiveSelf != empty) note.Owner.SetActive(empty);
         }
         if (_lastRecvTime > 0 && Now - _lastRecvTime > mesChattingResetTime)
         {

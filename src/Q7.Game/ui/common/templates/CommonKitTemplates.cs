@@ -135,7 +135,9 @@ public static partial class CommonKitTemplates
         var rune = KitUI.Stretch(root, "Root_Rune");
         slot._root = [common, rune];
         slot._tmRuneLevel = KitUI.Label(rune, "RuneLevel", new Vector2(-size.X / 4, size.Y / 2 - 12), new Vector2(size.X / 2, 22), 18, TextAnchor.MiddleLeft);
-        slot._grade = Enumerable.Range(0, 5).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * 16, -size.Y / 2 + 8), new Vector2(14, 14), KitUI.Yellow)).ToArray()!;
+        // The five stars keep inside the frame: on a small icon they stand closer and smaller.
+        float starStep = MathF.Min(16, (size.X - 8) / 5), star = starStep - 2;
+        slot._grade = Enumerable.Range(0, 5).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 4 + star / 2 + i * starStep, -size.Y / 2 + 8), new Vector2(star, star), KitUI.Yellow)).ToArray()!;
         slot._tmCount = KitUI.Label(root, "Count", new Vector2(0, -size.Y / 2 + 12), new Vector2(size.X - 8, 24), 18, TextAnchor.MiddleRight);
         slot._check = KitUI.Mark(root, "Check", new Vector2(size.X / 2 - 14, size.Y / 2 - 14), new Vector2(24, 24), KitUI.Yellow);
         slot._runeEquip = KitUI.Mark(root, "RuneEquip", new Vector2(-size.X / 2 + 14, -size.Y / 2 + 26), new Vector2(20, 20), KitUI.Red);
