@@ -49,6 +49,7 @@ public sealed class GachaWindowTests
         Tap(play, window, area.btnCashInfo, "gacha-draw-" + shot);
         var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
         CheckTexts(confirm);
+        WindowChecks.AssertApart(confirm._tmCount!, confirm._iCost!.RectTransform.WorldRect, "the price's icon");
         Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-" + shot);
         var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
         Assert.False(panel.IsResultListShown);
