@@ -37,6 +37,12 @@ public sealed class GachaWindowTests
         WaitFor(window, () => !UIWaitScreen.IsWait(), shot + ": no wait screen");
         play.TapAt(((RectTransform)toggle.Transform).WorldRect.Center);
         Assert.True(toggle.IsOn, $"{shot}: a tap on the tab did not turn it on");
+        // The tabs left unchosen keep a plain grey caption, not a tint.
+        foreach (var tab in toggle.Owner.Parent!.GetComponentsInChildren<GachaTabGroup>(false).Where(t => t._toggle != toggle && t._tmToggle is not null))
+        {
+            var c = tab._tmToggle!.Color;
+            Assert.True(MathF.Abs(c.R - c.G) < 0.06f && MathF.Abs(c.R - c.B) < 0.06f, $"{shot}: the unchosen tab '{tab._tmToggle.Text}' is drawn in {c}");
+        }
     }
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
