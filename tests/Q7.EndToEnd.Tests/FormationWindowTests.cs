@@ -288,6 +288,15 @@ public sealed class FormationWindowTests
             Assert.Equal((UIPanel_TeamBatch.TabShownColour, LobbyWindows.Button), (tabs[0]!.TargetGraphic!.Color, tabs[1]!.TargetGraphic!.Color));
             Tap(play, window, tabs[1], "formation-tab-reinforcements");
             Assert.Equal((LobbyWindows.Button, UIPanel_TeamBatch.TabShownColour), (tabs[0]!.TargetGraphic!.Color, tabs[1]!.TargetGraphic!.Color));
+            // A new player has no one to lend a hero: the empty list says so.
+            var noLent = formation._scrollView[1]!.Owner.Find("Text_NoReinforce")!;
+            WaitFor(window, () => noLent.ActiveInHierarchy == (formation._reinforceList.Count == 0), "the empty reinforcement list's caption");
+            Assert.Empty(formation._reinforceList);
+            window.Frames(5);
+            play.Shot("formation-no-reinforcements");
+            AssertTextsFit(formation.Owner);
+            // The enemy's name is whole.
+            Assert.DoesNotContain("...", formation._texName[1]!.Text);
             Tap(play, window, tabs[0], "formation-tab-mine");
             Assert.True(formation._scrollView[0]!.Owner.ActiveInHierarchy, "the own heroes' list is not back");
             // The leader card shows the leader's skill with its description clear of its icon.

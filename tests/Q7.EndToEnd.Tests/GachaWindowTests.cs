@@ -37,6 +37,12 @@ public sealed class GachaWindowTests
         WaitFor(window, () => !UIWaitScreen.IsWait(), shot + ": no wait screen");
         play.TapAt(((RectTransform)toggle.Transform).WorldRect.Center);
         Assert.True(toggle.IsOn, $"{shot}: a tap on the tab did not turn it on");
+        // The tabs left unchosen keep a plain grey caption, not a tint.
+        foreach (var tab in toggle.Owner.Parent!.GetComponentsInChildren<GachaTabGroup>(false).Where(t => t._toggle != toggle && t._tmToggle is not null))
+        {
+            var c = tab._tmToggle!.Color;
+            Assert.True(MathF.Abs(c.R - c.G) < 0.06f && MathF.Abs(c.R - c.B) < 0.06f, $"{shot}: the unchosen tab '{tab._tmToggle.Text}' is drawn in {c}");
+        }
     }
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
@@ -49,6 +55,7 @@ public sealed class GachaWindowTests
         Tap(play, window, area.btnCashInfo, "gacha-draw-" + shot);
         var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
         CheckTexts(confirm);
+        WindowChecks.AssertApart(confirm._tmCount!, confirm._iCost!.RectTransform.WorldRect, "the price's icon");
         Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-" + shot);
         var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
         Assert.False(panel.IsResultListShown);

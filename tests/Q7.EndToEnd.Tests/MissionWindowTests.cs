@@ -54,6 +54,7 @@ public sealed class MissionWindowTests
             window.Frames(20);
             play.Shot("missions-daily");
             CheckTexts(missions);
+            WindowChecks.AssertAmountsBesideIcons(missions.Owner);
             NoOverlap(missions._dayScroll!.GetSlotInUse, "daily rows");
             var first = missions._dayScroll.GetSlotInUse.OfType<UISlot_Mission>().First(r => r.nSlotIndex == 0);
             Assert.Equal(eMissionControl.COLLECT, first.Control);
@@ -91,6 +92,7 @@ public sealed class MissionWindowTests
             window.Frames(10);
             play.Shot("attendance-armed");
             CheckTexts(popup);
+            WindowChecks.AssertAmountsBesideIcons(popup.Owner);
             NoOverlap(popup._scrollController!.GetSlotInUse, "day cells");
             play.TapAt(popup._rewardTouchButton!.RectTransform.WorldRect.Center);
             var dayNotice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);

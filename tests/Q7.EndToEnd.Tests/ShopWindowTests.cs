@@ -77,6 +77,8 @@ public sealed class ShopWindowTests
             window.Frames(20);
             play.Shot("shop-tab-" + tab);
             WindowChecks.AssertTextsFit(shop.Owner);
+            foreach (var row in shop.Owner.GetComponentsInChildren<UISlot_ShopItem>(false).Where(r => r.Owner.ActiveInHierarchy && r._tmName is { Text.Length: > 0 }))
+                WindowChecks.AssertApart(row._tmName!, ((RectTransform)row._goCashParticleObject!.Transform).WorldRect, "the glow round the goods' icon");
         }
         Assert.True(shop.ShopEvents[ShopTemplates.EventEntryTemplate]!.IsShow, "the festival view shows on the EVENT tab");
 

@@ -66,6 +66,23 @@ public sealed class DiceEventRuleTests
         Assert.Null(ConsumeTrackRules.Current([]));
     }
 
+    // The panel names the step to claim next: a reached step stays named until it is claimed.
+    [Theory]
+    [InlineData(0, 0, 100, eConsumeStepState.Locked)]
+    [InlineData(100, 0, 100, eConsumeStepState.Claimable)]
+    [InlineData(300, 0, 100, eConsumeStepState.Claimable)]
+    [InlineData(300, 2, 600, eConsumeStepState.Locked)]
+    [InlineData(450, 2, 600, eConsumeStepState.Locked)]
+    [InlineData(1500, 3, 1000, eConsumeStepState.Claimable)]
+    [InlineData(1500, 4, 1000, eConsumeStepState.Claimed)]
+    public void The_current_step_is_the_first_unclaimed_one_whatever_was_spent(int consumed, int claimed, int cost, eConsumeStepState state)
+    {
+        var track = new[] { 100, 300, 600, 1000 }.Select((c, i) => Step(c, i < claimed ? 1 : 0)).ToList();
+        var current = ConsumeTrackRules.Current(track)!.Value;
+        Assert.Equal(cost, current.consumeListData.CONSUME_COST);
+        Assert.Equal(state, ConsumeTrackRules.State(current, consumed));
+    }
+
     [Theory]
     [InlineData(new[] { 0, 100 }, 0, 1f)]
     [InlineData(new[] { 100, 100, 200 }, 100, 1f)]

@@ -163,6 +163,7 @@ public static partial class BattleTemplates
         var back = Img(parent, name, position, size, Dark, raycast: true);
         var toggle = back.Owner.AddComponent<UIToggle>();
         toggle.TargetGraphic = back;
+        toggle.colorOff = KitUI.ToggleOffText;
         var check = Img(back.Owner, "Checkmark", Vector2.Zero, size - new Vector2(6, 6), color);
         toggle.Graphic = check;
         var caption = KeyText(back.Owner, "Label", key, Vector2.Zero, size - new Vector2(8, 4), Math.Min(22, size.Y * 0.45f));
@@ -198,7 +199,8 @@ public static partial class BattleTemplates
     private static AnimationClip PopClip(string name, float rise, float peak, float seconds)
     {
         var clip = new AnimationClip(name) { WrapMode = WrapMode.ClampForever };
-        clip.SetCurve("Text", "position.y", AnimationCurve.EaseInOut(0, 0, seconds, rise));
+        // Most of the rise comes first, so numbers landing on one troop a moment apart part at once instead of piling up.
+        clip.SetCurve("Text", "position.y", AnimationCurve.Piecewise((0, 0), (0.18f, rise * 0.55f), (seconds, rise)));
         clip.SetCurve("Text", "scale.x", AnimationCurve.Piecewise((0, peak), (0.15f, 1f), (seconds, 1f)));
         clip.SetCurve("Text", "scale.y", AnimationCurve.Piecewise((0, peak), (0.15f, 1f), (seconds, 1f)));
         return clip;
@@ -228,7 +230,7 @@ public static partial class BattleTemplates
         {
             bool heal = clip.StartsWith("ANIM_Heal", StringComparison.Ordinal);
             bool strong = clip.Contains("Critical", StringComparison.Ordinal) || clip.Contains("Skill", StringComparison.Ordinal);
-            animation.AddClip(PopClip(clip, heal ? 30 : 50, strong ? 1.8f : 1.3f, 0.8f), clip);
+            animation.AddClip(PopClip(clip, heal ? 40 : 80, strong ? 1.8f : 1.3f, 0.8f), clip);
         }
         number.animation = animation;
         root.SetActive(false);

@@ -159,6 +159,7 @@ public static partial class CampaignTemplates
         var on = KitUI.Image(image.Owner, "On", Vector2.Zero, size, new Color(0.72f, 0.5f, 0.16f));
         var toggle = image.Owner.AddComponent<UIToggle>();
         toggle.TargetGraphic = image;
+        toggle.colorOff = KitUI.ToggleOffText;
         toggle.Graphic = on;
         toggle.Group = group;
         KeyText(image.Owner, "Text", key, fallback, Vector2.Zero, size - new Vector2(6, 4), 18);

@@ -58,6 +58,7 @@ public static partial class GachaTemplates
             var on = KitUI.Image(face.Owner, "Image_On", new Vector2(-101, 0), new Vector2(8, 68), Gold);
             var toggle = face.Owner.AddComponent<UIToggle>();
             toggle.TargetGraphic = face;
+            toggle.colorOff = KitUI.ToggleOffText;
             toggle.Graphic = on;
             toggle.Group = w._togGroup;
             UIToggleBinding.Bind(toggle, w, nameof(UIPanel_GachaMain.OnValueChanged));
@@ -381,6 +382,7 @@ public static partial class GachaTemplates
         var on = KitUI.Image(face.Owner, "Image_On", new Vector2(0, -size.Y / 2 + 3), new Vector2(size.X, 6), Gold);
         var toggle = face.Owner.AddComponent<UIToggle>();
         toggle.TargetGraphic = face;
+        toggle.colorOff = KitUI.ToggleOffText;
         toggle.Graphic = on;
         toggle.Group = group;
         var label = KitUI.Label(face.Owner, "Text", Vector2.Zero, size - new Vector2(20, 8), 20);

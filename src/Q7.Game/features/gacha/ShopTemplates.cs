@@ -210,13 +210,14 @@ public static class ShopTemplates
         slot._iBuyItemIcon = KitUI.Image(root, "Icon", new Vector2(-150, 6), new Vector2(96, 96), Color.White);
         slot._tooltipMessage = Tooltip(slot._iBuyItemIcon);
         Ribbon(root, new Vector2(-172, 55), slot);
-        float textX = 52;
-        slot._tmName = Text(root, "Name", "", new Vector2(textX, 50), new Vector2(300, 32), 22, TextAnchor.MiddleLeft);
-        var bonus = KitUI.Rect(root, "Bonus", new Vector2(textX, 20), new Vector2(300, 24)).Owner;
+        // The texts start clear of the icon's glow (which ends at x = -92).
+        float textX = 66, textW = 280;
+        slot._tmName = Text(root, "Name", "", new Vector2(textX, 50), new Vector2(textW, 32), 22, TextAnchor.MiddleLeft);
+        var bonus = KitUI.Rect(root, "Bonus", new Vector2(textX, 20), new Vector2(textW, 24)).Owner;
         slot._goBonusObject = bonus;
-        slot._tmBonus = Text(bonus, "Text", "", Vector2.Zero, new Vector2(300, 24), 18, TextAnchor.MiddleLeft);
+        slot._tmBonus = Text(bonus, "Text", "", Vector2.Zero, new Vector2(textW, 24), 18, TextAnchor.MiddleLeft);
         slot._tmBonus.Color = Gold;
-        slot._tmLimit = Text(root, "Limit", "", new Vector2(textX, -6), new Vector2(300, 24), 17, TextAnchor.MiddleLeft);
+        slot._tmLimit = Text(root, "Limit", "", new Vector2(textX, -6), new Vector2(textW, 24), 17, TextAnchor.MiddleLeft);
         slot._tmLimit.Color = Note;
         var remain = KitUI.Rect(root, "RemainTime", new Vector2(-150, -56), new Vector2(116, 24)).Owner;
         slot._goRemainTimeObject = remain;

@@ -121,7 +121,8 @@ public static class RuneTemplates
         var row = new SceneObject(nameof(UISlot_Item), templates);
         row.AddComponent<RectTransform>();
         CommonKitTemplates.BuildItemSlot(row, Cell);
-        var view = CommonLayout.CreateReuseList(tab, "RuneList", new Vector2(100, -50), new Vector2(560, 230), row,
+        // The list ends a clear gap above the set line, so a row half out at its bottom never reads as lying under that line.
+        var view = CommonLayout.CreateReuseList(tab, "RuneList", new Vector2(100, -42), new Vector2(560, 214), row,
             new CommonLayout.ListSettings { Columns = 6, CellSize = Cell, Padding = new Vector2(14, 8), LeaveInactive = true });
         view.Owner.SetActive(true);
         c._runeView = view;

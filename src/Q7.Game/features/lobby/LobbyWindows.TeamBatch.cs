@@ -86,6 +86,12 @@ public static partial class LobbyWindows
         var listAt = new Vector2(-(820 - listSize.X) / 2, -(176 - listSize.Y) / 2);
         panel._scrollView[0] = CommonLayout.CreateReuseList(listArea, "List_MyHero", listAt, listSize, myRow, settings);
         panel._scrollView[1] = CommonLayout.CreateReuseList(listArea, "List_Reinforce", listAt, listSize, lentRow, settings);
+        // Under the reinforcement list's own object, so the caption goes with its tab.
+        var noLent = Text(panel._scrollView[1]!.Owner, "Text_NoReinforce", GameUtil.LocalStringText("Batch_Reinforce_Empty", ""), new Vector2(0.5f), Vector2.Zero,
+            new Vector2(listSize.X - 40, 60), 20);
+        noLent.Color = new Color(0.7f, 0.72f, 0.78f);
+        var hint = panel._scrollView[1]!.Owner.AddComponent<EmptyListHint>();
+        (hint.view, hint.caption) = (panel._scrollView[1], noLent.Owner);
         panel._scrollView[0]!.Owner.SetActive(true);
 
         // The buttons on the right: leader, sweep, start with its cost.

@@ -59,6 +59,7 @@ public static class ChatTemplates
         At(back.RectTransform, anchor, position, size);
         var toggle = back.Owner.AddComponent<UIToggle>();
         toggle.TargetGraphic = back;
+        toggle.colorOff = KitUI.ToggleOffText;
         toggle.Graphic = KitUI.Image(back.Owner, "Checkmark", Vector2.Zero, size - new Vector2(6, 6), LobbyWindows.Accent);
         var caption = KitUI.KeyLabel<UITextMeshQ7>(back.Owner, "Label", key, Vector2.Zero, size - new Vector2(10, 4), Math.Min(20, size.Y * 0.45f));
         caption.BestFit = true;

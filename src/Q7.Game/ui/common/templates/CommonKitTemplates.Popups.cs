@@ -227,8 +227,8 @@ public static partial class CommonKitTemplates
         if (title is not null) title.STableKey = "";
         w._tmTitle = title;
         w._tmDesc = KitUI.Label(body, "Desc", new Vector2(0, 60), new Vector2(540, 100), 20);
-        w._iCost = KitUI.Image(body, "Cost", new Vector2(-50, -40), new Vector2(56, 56), Color.White);
-        w._tmCount = KitUI.Label(body, "Count", new Vector2(40, -40), new Vector2(160, 50), 24, TextAnchor.MiddleLeft);
+        w._iCost = KitUI.Image(body, "Cost", new Vector2(-45, -40), new Vector2(56, 56), Color.White);
+        w._tmCount = KitUI.Label(body, "Count", new Vector2(75, -40), new Vector2(160, 50), 24, TextAnchor.MiddleLeft);
         KitUI.Button(body, "Btn_No", "", new Vector2(-130, -140), new Vector2(200, 60), KitUI.Red, w, nameof(UIWindow.Back));
         KitUI.Button(body, "Btn_Yes", "", new Vector2(130, -140), new Vector2(200, 60), KitUI.Yellow, w, nameof(UIPopup_UseItemSelect.OnBtn_Yes));
         KeyText(body.Find("Btn_No")!, "Text", "UI_CANCEL", Vector2.Zero, new Vector2(200, 60), 22).RectTransform.Stretch();

@@ -129,7 +129,8 @@ public static partial class CommonKitTemplates
         var slot = Row<UISlot_Item>(root, size);
         var host = root.Host;
         slot._iBg = KitUI.Image(root, "Bg", Vector2.Zero, size, Color.White);
-        slot._iIcon = KitUI.Image(root, "Icon", Vector2.Zero, size * 0.8f, Color.White, raycast: true);
+        // The icon sits above the count row so an amount never covers the picture.
+        slot._iIcon = KitUI.Image(root, "Icon", new Vector2(0, size.Y * 0.08f), size * 0.66f, Color.White, raycast: true);
         slot._tooltipMessage = Tooltip(slot._iIcon.Owner, UITooltip.eTooltipType.CHECK_ITEM);
         var common = KitUI.Stretch(root, "Root_Common");
         var rune = KitUI.Stretch(root, "Root_Rune");

@@ -9,6 +9,8 @@ internal static class KitUI
     public static readonly Color Panel = new(0.13f, 0.13f, 0.17f, 0.96f);
     public static readonly Color Header = new(0.22f, 0.2f, 0.26f);
     public static readonly Color Cell = new(0.2f, 0.22f, 0.28f);
+    /// <summary>The caption colour of an unchosen tab or toggle (the toggle's own default is a tint made for art assets).</summary>
+    public static readonly Color ToggleOffText = new(0.82f, 0.82f, 0.86f);
     public static readonly Color Red = new(0.78f, 0.25f, 0.2f);
     public static readonly Color Yellow = new(0.9f, 0.72f, 0.2f);
     public static readonly Color Text = Color.White;
@@ -159,7 +161,7 @@ internal static class KitUI
         var back = Image(parent, name, position, size, Cell, raycast: true);
         var toggle = back.Owner.AddComponent<UIToggle>();
         toggle.TargetGraphic = back;
-        toggle.colorOff = new Color(0.82f, 0.82f, 0.86f);
+        toggle.colorOff = ToggleOffText;
         toggle.Graphic = Image(back.Owner, "Checkmark", Vector2.Zero, size - new Vector2(6, 6), checkColor);
         var caption = KeyLabel<UITextMeshQ7>(back.Owner, "Label", key, Vector2.Zero, size - new Vector2(10, 4), Math.Min(maxFont, size.Y * 0.45f));
         caption.RectTransform.Stretch();
