@@ -41,6 +41,19 @@ public sealed class GachaWindowTests
             // Skip-all while the free draw's scroll waits for its touch.
             var directing = DrawToScroll(play, window, panel, panel._heroCashBtnAreaInfos[0]!.btnCashInfo, "skips-free");
             Tap(play, window, SkipButton(directing, 1), "gacha-skip-all-at-scroll");
+            // A rare unique hero is still revealed in full; its result cutscene's overlay names its rarity in words.
+            var drawn = TableManager.CharacterTable.GetData(directing.ResultList[0].index);
+            Assert.True(drawn is { CHA_TYPE: CharacterType.UQ, BORN_RARE: > 2 }, $"the seeded free draw gave {drawn.INDEX}, no rare unique hero: the seed needs changing");
+            HeroGachaResultUICommonActor? overlay = null;
+            WaitFor(window, () => directing.ResultCutscene is { } result && CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, result)
+                && (overlay = result.Owner.GetComponentInChildren<HeroGachaResultUICommonActor>(includeInactive: true)) is { Owner.ActiveInHierarchy: true }, "the result cutscene's overlay");
+            window.Frames(5);
+            play.Shot("gacha-result-overlay");
+            var rarity = overlay!._imgRare!.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!;
+            Assert.True(rarity.Owner.ActiveInHierarchy, "the rarity's name is not shown");
+            Assert.Equal(GameUtil.GetHeroRareIntToString(drawn.RARE_TYPE), rarity.Text);
+            Assert.Equal(UIStrings.Local(drawn.NAME_STRING, ""), overlay._txtHeroName!.Text);
+            WindowChecks.AssertTextsFit(overlay.Owner);
             CheckBoard(play, window, directing, "skip all at the scroll");
             Assert.True(SkippedBeforeTable(), "skip-all was not pressed at the scroll");
 
