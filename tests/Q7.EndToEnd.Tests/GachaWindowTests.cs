@@ -75,6 +75,10 @@ public sealed class GachaWindowTests
             // A ten-draw: skip at the table, then skip-all while the skip turns the cards.
             directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, "skips-ten-table");
             WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END && FirstPlayWindowTests.FirstPlay.IsOnTop(SkipButton(directing, 0)), "the skip over the table");
+            // The face-down cards say that they wait for a tap.
+            var hint = directing._step[(int)eGachaDirectingStep.CARD_MOVE_END]!.Find("TableGuideText")!.GetComponent<Label>()!;
+            Assert.True(hint.Owner.ActiveInHierarchy && hint.Text.Length > 0, "the table does not say to tap a card");
+            Assert.All(directing.entryHeroCard.Take(directing.ResultList.Count), c => Assert.False(Rect(c!).Overlaps(((RectTransform)hint.Transform).WorldRect), "the tap hint covers a card"));
             Tap(play, window, SkipButton(directing, 0), "gacha-skip-at-table");
             WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END || FirstPlayWindowTests.FirstPlay.IsOnTop(SkipButton(directing, 1)), "skip-all while skipping");
             if (directing.CurStep != eGachaDirectingStep.END) Tap(play, window, SkipButton(directing, 1), "gacha-skip-all-while-skipping");

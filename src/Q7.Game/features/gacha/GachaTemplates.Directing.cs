@@ -31,6 +31,9 @@ public static partial class GachaTemplates
         BuildDoor(door, w, host);
         BuildScroll(scroll, w, host);
         BuildEnd(end, w);
+        // The face-down cards wait for a tap: the table says so while its cards can be turned. The first
+        // presentation's guide text says the same in the same place.
+        KeyText(table, "TableGuideText", "UI_GACHA_DIRECTING_GUIDE", "Tap a card to turn it over", new Vector2(0, -300), new Vector2(700, 40), 24);
 
         w._goGuideText = KeyText(root, "GuideText", "UI_GACHA_DIRECTING_GUIDE", "Tap a card to turn it over", new Vector2(0, -300), new Vector2(700, 40), 24).Owner;
         var pick = KeyText(root, "PickUpText", "UI_GACHA_DIRECTING_PICKUP", "Pick-up draw", new Vector2(0, 300), new Vector2(600, 40), 22);
