@@ -139,6 +139,12 @@ public sealed class GachaWindowTests
         window.Frames(20);
         play.Shot("gacha-directing-scroll-" + shot);
         CheckTexts(directing);
+        // The skip buttons stand clear of the window's edges.
+        foreach (var skip in directing.goSkipObject)
+        {
+            var at = Rect(skip!.GetComponent<Button>()!);
+            Assert.True(at.X >= 8 && at.Y >= 8 && at.XMax <= window.Render.Width - 8 && at.YMax <= window.Render.Height - 8, $"{skip.Name} at {at} touches the window's edge");
+        }
         return directing;
     }
 

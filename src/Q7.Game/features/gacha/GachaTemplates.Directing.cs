@@ -40,13 +40,13 @@ public static partial class GachaTemplates
         pick.Color = Gold;
         w._goPickUpText = pick.Owner;
 
-        // The skip buttons in the top right corner.
+        // The skip buttons in the top right corner, clear of the window's edges.
         var skips = KitUI.Stretch(root, "BackSkip");
         w._goBackSkip = skips;
         w.goSkipObject =
         [
-            KeyButton(skips, "Btn_Skip", "UI_GACHA_DIRECTING_SKIP", "Skip", new Vector2(400, 315), new Vector2(150, 52), KitUI.Cell, w, nameof(UIPopup_GachaDirectingHero.OnBtn_Skip)).Owner,
-            KeyButton(skips, "Btn_AllSkip", "UI_GACHA_DIRECTING_ALL_SKIP", "Skip All", new Vector2(565, 315), new Vector2(150, 52), KitUI.Red, w, nameof(UIPopup_GachaDirectingHero.OnBtn_AllSkip)).Owner,
+            KeyButton(skips, "Btn_Skip", "UI_GACHA_DIRECTING_SKIP", "Skip", new Vector2(380, 315), new Vector2(150, 52), KitUI.Cell, w, nameof(UIPopup_GachaDirectingHero.OnBtn_Skip)).Owner,
+            KeyButton(skips, "Btn_AllSkip", "UI_GACHA_DIRECTING_ALL_SKIP", "Skip All", new Vector2(545, 315), new Vector2(150, 52), KitUI.Red, w, nameof(UIPopup_GachaDirectingHero.OnBtn_AllSkip)).Owner,
         ];
 
         var cards = KitUI.Stretch(root, "Cards");
