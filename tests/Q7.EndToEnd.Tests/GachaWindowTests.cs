@@ -34,7 +34,7 @@ public sealed class GachaWindowTests
             var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
             Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "skips-gacha-button");
             var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
-            GiveJewels(server, 7000);
+            GiveJewels(server, 10000);
             Button SkipButton(UIPopup_GachaDirectingHero d, int which) => d.goSkipObject[which]!.GetComponent<Button>()!;
             bool SkippedBeforeTable() => play.Logs.Entries.Any(e => e.Message.Contains("gacha: skip at SCROLL", StringComparison.Ordinal));
 
@@ -71,6 +71,16 @@ public sealed class GachaWindowTests
             Tap(play, window, SkipButton(directing, 0), "gacha-skip-while-opening");
             LeaveAtEnd(play, window, directing, "skip while the scroll opens");
             Assert.True(SkippedBeforeTable(), "skip was not pressed while the scroll opened");
+
+            // A ten-draw: skip-all while the doors open.
+            play.Logs.Clear();
+            Tap(play, window, panel._heroCashBtnAreaInfos[1]!.btnCashInfo, "gacha-draw-skips-door");
+            var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+            Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-skips-door");
+            WaitFor(window, () => directing.CurStep == eGachaDirectingStep.DOOR && UIManager.curCanvas?.CurWindowType == WindowType.Popup_GachaDirectingHero, "the door");
+            Tap(play, window, SkipButton(directing, 1), "gacha-skip-all-at-door");
+            LeaveAtEnd(play, window, directing, "skip all at the door");
+            Assert.True(play.Logs.Contains("gacha: skip at DOOR"), "skip-all was not pressed at the door");
 
             // A ten-draw: skip at the table, then skip-all while the skip turns the cards.
             directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, "skips-ten-table");
