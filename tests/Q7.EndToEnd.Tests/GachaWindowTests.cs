@@ -21,6 +21,81 @@ public sealed class GachaWindowTests
         });
     }
 
+    /// <summary>
+    /// Skip and skip-all at each stage of a draw's presentation lead to the board with every drawn card face up: at the
+    /// scroll waiting for its touch (the free draw, then its draw again), while the scroll opens, and during the skip's
+    /// turning of a ten-draw's cards. The server's draws are seeded, so the same cards come each run.
+    /// </summary>
+    [Fact]
+    public async Task Skip_and_skip_all_at_every_stage_of_a_draw_show_every_drawn_card_face_up()
+    {
+        await LobbyWindowRun.RunAsync("Q7 gacha skips", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "skips-gacha-button");
+            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            GiveJewels(server, 10000);
+            Button SkipButton(UIPopup_GachaDirectingHero d, int which) => d.goSkipObject[which]!.GetComponent<Button>()!;
+            bool SkippedBeforeTable() => play.Logs.Entries.Any(e => e.Message.Contains("gacha: skip at SCROLL", StringComparison.Ordinal));
+
+            // Skip-all while the free draw's scroll waits for its touch.
+            var directing = DrawToScroll(play, window, panel, panel._heroCashBtnAreaInfos[0]!.btnCashInfo, "skips-free");
+            Tap(play, window, SkipButton(directing, 1), "gacha-skip-all-at-scroll");
+            // A rare unique hero is still revealed in full; its result cutscene's overlay names its rarity in words.
+            var drawn = TableManager.CharacterTable.GetData(directing.ResultList[0].index);
+            Assert.True(drawn is { CHA_TYPE: CharacterType.UQ, BORN_RARE: > 2 }, $"the seeded free draw gave {drawn.INDEX}, no rare unique hero: the seed needs changing");
+            HeroGachaResultUICommonActor? overlay = null;
+            WaitFor(window, () => directing.ResultCutscene is { } result && CutsceneControl.isPlaying && ReferenceEquals(CutsceneControl.curPlayingCutscene, result)
+                && (overlay = result.Owner.GetComponentInChildren<HeroGachaResultUICommonActor>(includeInactive: true)) is { Owner.ActiveInHierarchy: true }, "the result cutscene's overlay");
+            window.Frames(5);
+            play.Shot("gacha-result-overlay");
+            var rarity = overlay!._imgRare!.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!;
+            Assert.True(rarity.Owner.ActiveInHierarchy, "the rarity's name is not shown");
+            Assert.Equal(GameUtil.GetHeroRareIntToString(drawn.RARE_TYPE), rarity.Text);
+            Assert.Equal(UIStrings.Local(drawn.NAME_STRING, ""), overlay._txtHeroName!.Text);
+            WindowChecks.AssertTextsFit(overlay.Owner);
+            CheckBoard(play, window, directing, "skip all at the scroll");
+            Assert.True(SkippedBeforeTable(), "skip-all was not pressed at the scroll");
+
+            // Its draw again, and skip while that scroll waits.
+            play.Logs.Clear();
+            WaitFor(window, () => directing.IsAgainShown, "the draw again button");
+            directing = DrawToScroll(play, window, panel, directing._btnAgain, "skips-again", confirmed: false);
+            Tap(play, window, SkipButton(directing, 0), "gacha-skip-at-scroll");
+            LeaveAtEnd(play, window, directing, "skip at the scroll");
+            Assert.True(SkippedBeforeTable(), "skip was not pressed at the scroll");
+
+            // A ten-draw: skip while the touched scroll opens.
+            play.Logs.Clear();
+            directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, "skips-ten-opening");
+            Tap(play, window, SkipButton(directing, 0), "gacha-skip-while-opening");
+            LeaveAtEnd(play, window, directing, "skip while the scroll opens");
+            Assert.True(SkippedBeforeTable(), "skip was not pressed while the scroll opened");
+
+            // A ten-draw: skip-all while the doors open.
+            play.Logs.Clear();
+            Tap(play, window, panel._heroCashBtnAreaInfos[1]!.btnCashInfo, "gacha-draw-skips-door");
+            var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+            Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-skips-door");
+            WaitFor(window, () => directing.CurStep == eGachaDirectingStep.DOOR && UIManager.curCanvas?.CurWindowType == WindowType.Popup_GachaDirectingHero, "the door");
+            Tap(play, window, SkipButton(directing, 1), "gacha-skip-all-at-door");
+            LeaveAtEnd(play, window, directing, "skip all at the door");
+            Assert.True(play.Logs.Contains("gacha: skip at DOOR"), "skip-all was not pressed at the door");
+
+            // A ten-draw: skip at the table, then skip-all while the skip turns the cards.
+            directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, "skips-ten-table");
+            WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END && FirstPlayWindowTests.FirstPlay.IsOnTop(SkipButton(directing, 0)), "the skip over the table");
+            // The face-down cards say that they wait for a tap.
+            var hint = directing._step[(int)eGachaDirectingStep.CARD_MOVE_END]!.Find("TableGuideText")!.GetComponent<Label>()!;
+            Assert.True(hint.Owner.ActiveInHierarchy && hint.Text.Length > 0, "the table does not say to tap a card");
+            Assert.All(directing.entryHeroCard.Take(directing.ResultList.Count), c => Assert.False(Rect(c!).Overlaps(((RectTransform)hint.Transform).WorldRect), "the tap hint covers a card"));
+            Tap(play, window, SkipButton(directing, 0), "gacha-skip-at-table");
+            WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END || FirstPlayWindowTests.FirstPlay.IsOnTop(SkipButton(directing, 1)), "skip-all while skipping");
+            if (directing.CurStep != eGachaDirectingStep.END) Tap(play, window, SkipButton(directing, 1), "gacha-skip-all-while-skipping");
+            LeaveAtEnd(play, window, directing, "skip all while skipping");
+        }, tune: o => o with { DrawSeed = 11 });
+    }
+
     private static void WaitFor(WindowRig window, Func<bool> condition, string what) =>
         WindowChecks.WaitFor(window, condition, what, 900);
 
@@ -52,11 +127,26 @@ public sealed class GachaWindowTests
     /// <summary>Presses a draw button, confirms it, and waits through the door and the page's cutscene to the scroll; then touches it.</summary>
     private static UIPopup_GachaDirectingHero DrawAndOpenScroll(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_GachaMain panel, cBtnAreaInfo area, string shot)
     {
-        Tap(play, window, area.btnCashInfo, "gacha-draw-" + shot);
-        var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
-        CheckTexts(confirm);
-        WindowChecks.AssertApart(confirm._tmCount!, confirm._iCost!.RectTransform.WorldRect, "the price's icon");
-        Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-" + shot);
+        var directing = DrawToScroll(play, window, panel, area.btnCashInfo, shot);
+        Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-directing-scroll-touch-" + shot);
+        return directing;
+    }
+
+    /// <summary>
+    /// Presses a draw button, confirms it (the result's draw again draws at once), and waits through the door and the
+    /// page's cutscene to the scroll.
+    /// </summary>
+    private static UIPopup_GachaDirectingHero DrawToScroll(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_GachaMain panel, Button? draw, string shot,
+        bool confirmed = true)
+    {
+        Tap(play, window, draw, "gacha-draw-" + shot);
+        if (confirmed)
+        {
+            var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+            CheckTexts(confirm);
+            WindowChecks.AssertApart(confirm._tmCount!, confirm._iCost!.RectTransform.WorldRect, "the price's icon");
+            Tap(play, window, confirm.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-" + shot);
+        }
         var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
         Assert.False(panel.IsResultListShown);
         WaitFor(window, () => directing.CurStep == eGachaDirectingStep.DOOR, "the door");
@@ -66,11 +156,32 @@ public sealed class GachaWindowTests
         window.Frames(20);
         play.Shot("gacha-directing-scroll-" + shot);
         CheckTexts(directing);
-        Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-directing-scroll-touch-" + shot);
+        // The skip buttons stand clear of the window's edges.
+        foreach (var skip in directing.goSkipObject)
+        {
+            var at = Rect(skip!.GetComponent<Button>()!);
+            Assert.True(at.X >= 8 && at.Y >= 8 && at.XMax <= window.Render.Width - 8 && at.YMax <= window.Render.Height - 8, $"{skip.Name} at {at} touches the window's edge");
+        }
         return directing;
     }
 
+    private static void GiveJewels(LocalGameServer server, int amount)
+    {
+        var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
+        jewels.count += amount;
+        Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, jewels);
+        UserData.dicItem[jewels.itemSeq] = jewels;
+    }
+
     private static void LeaveAtEnd(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_GachaDirectingHero directing, string shot)
+    {
+        CheckBoard(play, window, directing, shot);
+        Tap(play, window, directing._btnClose, "gacha-directing-ok-" + shot);
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel after " + shot);
+    }
+
+    /// <summary>The end step on screen: every drawn card lies on the board face up, inside the window, with OK on top.</summary>
+    private static void CheckBoard(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_GachaDirectingHero directing, string shot)
     {
         if (!WindowChecks.Until(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), 900))
         {
@@ -82,18 +193,26 @@ public sealed class GachaWindowTests
         window.Frames(10);
         play.Shot("gacha-directing-end-" + shot);
         CheckTexts(directing);
-        Assert.All(directing.entryHeroCard.Take(directing.ResultList.Count), c => Assert.True(c!.isOpen));
-        Tap(play, window, directing._btnClose, "gacha-directing-ok-" + shot);
-        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel after " + shot);
+        Assert.NotEmpty(directing.ResultList);
+        var screen = new System.Numerics.Vector2(window.Render.Width, window.Render.Height);
+        for (int i = 0; i < directing.ResultList.Count; i++)
+        {
+            var card = directing.entryHeroCard[i]!;
+            var result = directing.ResultList[i];
+            Assert.True(card.isOpen, $"{shot}: card {i} ({result.type}) is not open on the board");
+            Assert.True(card.Owner.ActiveInHierarchy, $"{shot}: card {i} ({result.type}) is not on the board");
+            Assert.False(card._iCardBack!.Owner.ActiveInHierarchy, $"{shot}: card {i} ({result.type}) still shows its back");
+            var face = result.type == eGachaResultKind.HERO ? card._card!.Owner : card._rootItem!.Owner;
+            Assert.True(face.ActiveInHierarchy, $"{shot}: card {i} ({result.type}) shows no face");
+            var at = Rect(card);
+            Assert.True(at.X >= 0 && at.Y >= 0 && at.XMax <= screen.X && at.YMax <= screen.Y, $"{shot}: card {i} at {at} is not in the window");
+        }
     }
 
     /// <summary>A ten-draw paid in jewels: eleven cards on the table, one item turned, one hero revealed in full, then skip-all to the end.</summary>
     private static void TenDraw(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server, UIPanel_GachaMain panel, string shot)
     {
-        var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
-        jewels.count += 3000;
-        Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, jewels);
-        UserData.dicItem[jewels.itemSeq] = jewels;
+        GiveJewels(server, 3000);
         var directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, shot);
         WaitFor(window, () => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END && directing.goSkipObject[1] is { ActiveInHierarchy: true }, "the eleven cards on the table");
         Assert.Equal(directing.Argument!.tableData.ResultCount, directing.ResultList.Count);

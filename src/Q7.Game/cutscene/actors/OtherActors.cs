@@ -250,6 +250,8 @@ public sealed class HeroGachaResultUICommonActor : CommonActor
             _imgRare.Sprite = _sprRares.ElementAtOrDefault(RareIndex(row.RARE_TYPE));
             _imgRare.SetNativeSize();
             _imgRare.Transform.LocalScale = RareScale;
+            if (_imgRare.Owner.Find(GachaRateIcons.RareNameLabel)?.GetComponent<Label>() is { } caption)
+                caption.Text = GameUtil.GetHeroRareIntToString(RareIndex(row.RARE_TYPE) + (int)RareType.N);
         }
         if (_txtHeroName is not null) _txtHeroName.Text = UIStrings.Local(row.NAME_STRING, "");
         var (arm, key) = Arm(row.ARM, row.DETAIL_ARM);

@@ -31,19 +31,22 @@ public static partial class GachaTemplates
         BuildDoor(door, w, host);
         BuildScroll(scroll, w, host);
         BuildEnd(end, w);
+        // The face-down cards wait for a tap: the table says so while its cards can be turned. The first
+        // presentation's guide text says the same in the same place.
+        KeyText(table, "TableGuideText", "UI_GACHA_DIRECTING_GUIDE", "Tap a card to turn it over", new Vector2(0, -300), new Vector2(700, 40), 24);
 
         w._goGuideText = KeyText(root, "GuideText", "UI_GACHA_DIRECTING_GUIDE", "Tap a card to turn it over", new Vector2(0, -300), new Vector2(700, 40), 24).Owner;
         var pick = KeyText(root, "PickUpText", "UI_GACHA_DIRECTING_PICKUP", "Pick-up draw", new Vector2(0, 300), new Vector2(600, 40), 22);
         pick.Color = Gold;
         w._goPickUpText = pick.Owner;
 
-        // The skip buttons in the top right corner.
+        // The skip buttons in the top right corner, clear of the window's edges.
         var skips = KitUI.Stretch(root, "BackSkip");
         w._goBackSkip = skips;
         w.goSkipObject =
         [
-            KeyButton(skips, "Btn_Skip", "UI_GACHA_DIRECTING_SKIP", "Skip", new Vector2(400, 315), new Vector2(150, 52), KitUI.Cell, w, nameof(UIPopup_GachaDirectingHero.OnBtn_Skip)).Owner,
-            KeyButton(skips, "Btn_AllSkip", "UI_GACHA_DIRECTING_ALL_SKIP", "Skip All", new Vector2(565, 315), new Vector2(150, 52), KitUI.Red, w, nameof(UIPopup_GachaDirectingHero.OnBtn_AllSkip)).Owner,
+            KeyButton(skips, "Btn_Skip", "UI_GACHA_DIRECTING_SKIP", "Skip", new Vector2(380, 315), new Vector2(150, 52), KitUI.Cell, w, nameof(UIPopup_GachaDirectingHero.OnBtn_Skip)).Owner,
+            KeyButton(skips, "Btn_AllSkip", "UI_GACHA_DIRECTING_ALL_SKIP", "Skip All", new Vector2(545, 315), new Vector2(150, 52), KitUI.Red, w, nameof(UIPopup_GachaDirectingHero.OnBtn_AllSkip)).Owner,
         ];
 
         var cards = KitUI.Stretch(root, "Cards");

@@ -244,6 +244,7 @@ public partial class UIPopup_GachaDirectingHero
     {
         _isSkip = true;
         At(goSkipObject, 0)?.SetActive(false);
+        EndOpeningForSkip();
         StartSkip();
     }
 
@@ -292,6 +293,7 @@ public partial class UIPopup_GachaDirectingHero
         }
         _isAllSkip = true;
         SetSkipButtons(false, false);
+        EndOpeningForSkip();
         StopRoutine(_heroOpenRoutine);
         StopRoutine(_skipRoutine);
         _heroOpenRoutine = _skipRoutine = null;

@@ -142,10 +142,7 @@ public partial class UIPopup_GachaDirectingHero
         _curStep = eGachaDirectingStep.SCROLL;
         foreach (var step in _step) step?.SetActive(false);
         SetScrollHandTexture(1);
-        if (_aniScroll?[ScrollClipName] is { } open)
-        {
-            open.Clip.SampleAnimation(_aniScroll.Owner, open.Length);
-        }
+        ShowScrollOpen();
         StepObject(eGachaDirectingStep.SCROLL)?.SetActive(true);
         PlaceCardsOnTable();
         yield return Wait.Seconds(0.5);
@@ -165,6 +162,36 @@ public partial class UIPopup_GachaDirectingHero
         ShowWorldLight(true);
         // A first draw of one hero is complete once that hero is back on the table: the end step, or no way out.
         if (_curStep != eGachaDirectingStep.END) TryEndDirecting(false);
+    }
+
+    private void ShowScrollOpen()
+    {
+        if (_aniScroll?[ScrollClipName] is not { } open) return;
+        _aniScroll.Stop();
+        open.Clip.SampleAnimation(_aniScroll.Owner, open.Length);
+    }
+
+    /// <summary>
+    /// A skip pressed before the draw's cards lie on the table ends the opening at once (door, cutscene, scroll or
+    /// flight): the scroll shows open and every card lies in its place, so the skip has cards to turn and show.
+    /// </summary>
+    private void EndOpeningForSkip()
+    {
+        if (Route != GachaDirectingFrom.Gacha_Directing_From_Gacha || _curStep is not (eGachaDirectingStep.DOOR or eGachaDirectingStep.SCROLL)) return;
+        Log.Info($"gacha: skip at {_curStep}, the cards are laid at once");
+        StopRoutine(_presentation);
+        _presentation = null;
+        if (_args?.gachaCutscene is { IsDestroyed: false } opening && ReferenceEquals(CutsceneControl.curPlayingCutscene, opening) && CutsceneControl.isPlaying)
+            opening.StopCutscene([]);
+        EndCutsceneOnScreen();
+        StopAllEffects();
+        _rootscrollTouchHand?.SetActive(false);
+        ShowScrollOpen();
+        ShowStep(eGachaDirectingStep.SCROLL);
+        PlaceCardsOnTable();
+        _curStep = eGachaDirectingStep.CARD_MOVE_END;
+        StepObject(eGachaDirectingStep.CARD_MOVE_END)?.SetActive(true);
+        ShowWorldLight(true);
     }
 
     private void PlaceCardsOnTable()
