@@ -141,12 +141,18 @@ public sealed class FirstPlayWindowTests
 
             // The first draw's presentation: the chosen hero turns by itself, skip-all turns the others, then OK.
             var directing = WaitForObject(() => Shown<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero) is
-                { CurStep: eGachaDirectingStep.CARD_MOVE_END or eGachaDirectingStep.END } d && (d.CurStep == eGachaDirectingStep.END || d.goSkipObject[1]?.GetComponent<Button>() is { } all && IsOnTop(all)) ? d : null,
-                "the first draw's cards on the table");
+                { CurStep: eGachaDirectingStep.CARD_MOVE_END or eGachaDirectingStep.END } d && (d.CurStep == eGachaDirectingStep.END || d.goSkipObject[1]?.GetComponent<Button>() is { } all && IsOnTop(all)
+                    // The cards still face down wait for a tap: the table says so.
+                    && d._goGuideText is { ActiveInHierarchy: true }) ? d : null,
+                "the first draw's cards on the table with the tap guide");
             WindowChecks.AssertTextsFit(directing.Owner);
             if (directing.CurStep != eGachaDirectingStep.END) Tap(directing.goSkipObject[1]!.GetComponent<Button>(), "first-draw-table");
             var leave = WaitFor(() => directing.CurStep == eGachaDirectingStep.END ? directing._btnClose : null, "the first draw's end");
             WindowChecks.AssertTextsFit(directing.Owner);
+            // Each drawn hero's whole name shows on its card's one name line.
+            foreach (var card in directing.entryHeroCard.Select(e => e?._card).Where(c => c is { Owner.ActiveInHierarchy: true, _tmName.Owner.ActiveInHierarchy: true }))
+                Assert.True(card!._tmName!.LineCount == 1 && card._tmName.TextBounds.Width <= card._tmName.RectTransform.Size.X + 0.5f,
+                    $"the card name '{card._tmName.Text}' does not fit its line");
             // Each drawn card's stars stand clear of its level.
             foreach (var card in directing.entryHeroCard.Select(e => e?._card).Where(c => c is { Owner.ActiveInHierarchy: true, _tmLv.Owner.ActiveInHierarchy: true }))
                 foreach (var star in card!._objStar.Where(s => s is { Owner.ActiveInHierarchy: true }))
@@ -154,6 +160,8 @@ public sealed class FirstPlayWindowTests
             // No draw again here: OK stands alone in the middle.
             Assert.False(directing.IsAgainShown);
             Assert.Equal(WindowRig.Width / 2f, leave.RectTransform.WorldRect.Center.X, 1f);
+            // Nothing is left to turn: the tap guide is gone, not written over OK.
+            Assert.False(directing._goGuideText is { ActiveInHierarchy: true }, "the tap guide stays at the end of the draw");
             Tap(leave, "first-draw-end");
 
             // Back on the title: start, and the nickname popup with its guide.
