@@ -77,7 +77,24 @@ public sealed class FirstPlayWindowTests
             var terms = WaitFor(() => Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)?._btnCheckAll, "the terms' agree-to-all");
             var agree = Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)!;
             Assert.False(agree._aceeptButton!.Interactable, "Accept takes a press before the terms are agreed to");
+            // Accept tapped before agreeing says what it waits for, in the popup's own type size.
+            Tap(agree._btnAcceptLocked, "terms-accept-too-soon");
+            Assert.True(agree._txtAcceptHint is { Owner.ActiveInHierarchy: true }, "Accept tapped before the agreement says nothing");
+            WindowChecks.AssertTextsFit(agree.Owner);
+            WindowChecks.AssertApart(agree._txtAcceptHint!, agree._aceeptButton.RectTransform.WorldRect, "Accept");
+            var caption = agree._tglTermsOfService!.Owner.Find("Label")!.GetComponent<Label>()!;
+            Assert.Equal(agree.Owner.GetComponentsInChildren<Label>(false).Single(l => l.Owner.Name == "Text_Terms").FontSize, caption.FontSize);
+            // The terms and the privacy text fit the viewer: no scroll bar to drag for nothing.
+            Tap(agree._btnShowTOS, "terms-read");
+            var viewer = WaitForObject(() => Shown<UIPopup_TermsOfService>(WindowType.Popup_TermsOfService), "the terms viewer");
+            _window.Frames(3);
+            Shot("terms-viewer");
+            var scroll = viewer._rtmTOS_TW!.Owner.GetComponentInChildren<ScrollRect>()!;
+            Assert.False(scroll.VerticalScrollbar is { Owner.ActiveInHierarchy: true }, "the terms viewer shows a scroll bar though its texts fit");
+            Assert.False(viewer._textTermsOfService!.RectTransform.WorldRect.Overlaps(viewer._textAppPrivacyPolicy!.RectTransform.WorldRect), "the terms and the privacy text overlap");
+            Tap(viewer._btnClose, "terms-viewer-close");
             Tap(terms, "terms");
+            Assert.False(agree._txtAcceptHint.Owner.ActiveInHierarchy, "the reason stays once agreed");
             Assert.True(agree._tglTermsOfService!.IsOn && agree._tglPrivateInfo!.IsOn && agree._tglPushNight!.IsOn, "agree to all left a toggle off");
             Assert.True(agree._aceeptButton.Interactable, "agree to all did not free Accept");
             Tap(WaitFor(() => Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)?._aceeptButton, "the terms' accept"), "terms-accepted");
