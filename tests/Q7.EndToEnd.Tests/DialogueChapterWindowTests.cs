@@ -36,7 +36,14 @@ public sealed class DialogueChapterWindowTests
                 play.WaitForObject(() => panel.DialogueNumber == line && panel.IsTyping && Typed(panel, row).Length > 3 ? panel : null, $"line {line} typed");
                 Assert.StartsWith(Typed(panel, row), text);
                 if (row.SCENARIO_TYPE == CutsceneKind.NARR)
+                {
                     Assert.True(panel._goNarrationGroup!.ActiveInHierarchy && !panel._txtName!.Owner.ActiveInHierarchy, "a narration shows in its own box");
+                    // In the open dialogue box's place, not over the stage with the box empty below it.
+                    var box = ((RectTransform)panel._tmDialogGroup!).WorldRect;
+                    var shown = panel._txtNarration!.RectTransform.WorldRect;
+                    Assert.True(panel._tmDialogGroup!.Owner.ActiveInHierarchy && box.Contains(shown.Position) && box.Contains(shown.Position + shown.Size - new System.Numerics.Vector2(1)),
+                        $"line {line}: the narration {shown} is outside the dialogue box {box}");
+                }
                 else
                 {
                     Assert.True(TableManager.CharacterTable.GetData(row.DIALOGUE_CHAR, out var speaker));
@@ -45,7 +52,7 @@ public sealed class DialogueChapterWindowTests
                     Assert.Equal(portrait, panel._rtmFaceGroup!.Owner.ActiveInHierarchy);
                     if (portrait) Assert.NotNull(panel._imgFace!.Sprite);
                 }
-                if (line == 2) play.Shot("dialogue-line");
+                if (line <= 2) play.Shot(line == 1 ? "dialogue-narration" : "dialogue-line");
                 AssertTextsFit(panel.Owner);
                 // A tap completes the line; on the last line a second tap ends the dialogue.
                 TapScreen(play, panel);

@@ -77,7 +77,24 @@ public sealed class FirstPlayWindowTests
             var terms = WaitFor(() => Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)?._btnCheckAll, "the terms' agree-to-all");
             var agree = Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)!;
             Assert.False(agree._aceeptButton!.Interactable, "Accept takes a press before the terms are agreed to");
+            // Accept tapped before agreeing says what it waits for, in the popup's own type size.
+            Tap(agree._btnAcceptLocked, "terms-accept-too-soon");
+            Assert.True(agree._txtAcceptHint is { Owner.ActiveInHierarchy: true }, "Accept tapped before the agreement says nothing");
+            WindowChecks.AssertTextsFit(agree.Owner);
+            WindowChecks.AssertApart(agree._txtAcceptHint!, agree._aceeptButton.RectTransform.WorldRect, "Accept");
+            var caption = agree._tglTermsOfService!.Owner.Find("Label")!.GetComponent<Label>()!;
+            Assert.Equal(agree.Owner.GetComponentsInChildren<Label>(false).Single(l => l.Owner.Name == "Text_Terms").FontSize, caption.FontSize);
+            // The terms and the privacy text fit the viewer: no scroll bar to drag for nothing.
+            Tap(agree._btnShowTOS, "terms-read");
+            var viewer = WaitForObject(() => Shown<UIPopup_TermsOfService>(WindowType.Popup_TermsOfService), "the terms viewer");
+            _window.Frames(3);
+            Shot("terms-viewer");
+            var scroll = viewer._rtmTOS_TW!.Owner.GetComponentInChildren<ScrollRect>()!;
+            Assert.False(scroll.VerticalScrollbar is { Owner.ActiveInHierarchy: true }, "the terms viewer shows a scroll bar though its texts fit");
+            Assert.False(viewer._textTermsOfService!.RectTransform.WorldRect.Overlaps(viewer._textAppPrivacyPolicy!.RectTransform.WorldRect), "the terms and the privacy text overlap");
+            Tap(viewer._btnClose, "terms-viewer-close");
             Tap(terms, "terms");
+            Assert.False(agree._txtAcceptHint.Owner.ActiveInHierarchy, "the reason stays once agreed");
             Assert.True(agree._tglTermsOfService!.IsOn && agree._tglPrivateInfo!.IsOn && agree._tglPushNight!.IsOn, "agree to all left a toggle off");
             Assert.True(agree._aceeptButton.Interactable, "agree to all did not free Accept");
             Tap(WaitFor(() => Shown<UIPopup_AgreeTermsOfService>(WindowType.Popup_AgreeTermsOfService)?._aceeptButton, "the terms' accept"), "terms-accepted");
@@ -141,12 +158,18 @@ public sealed class FirstPlayWindowTests
 
             // The first draw's presentation: the chosen hero turns by itself, skip-all turns the others, then OK.
             var directing = WaitForObject(() => Shown<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero) is
-                { CurStep: eGachaDirectingStep.CARD_MOVE_END or eGachaDirectingStep.END } d && (d.CurStep == eGachaDirectingStep.END || d.goSkipObject[1]?.GetComponent<Button>() is { } all && IsOnTop(all)) ? d : null,
-                "the first draw's cards on the table");
+                { CurStep: eGachaDirectingStep.CARD_MOVE_END or eGachaDirectingStep.END } d && (d.CurStep == eGachaDirectingStep.END || d.goSkipObject[1]?.GetComponent<Button>() is { } all && IsOnTop(all)
+                    // The cards still face down wait for a tap: the table says so.
+                    && d._goGuideText is { ActiveInHierarchy: true }) ? d : null,
+                "the first draw's cards on the table with the tap guide");
             WindowChecks.AssertTextsFit(directing.Owner);
             if (directing.CurStep != eGachaDirectingStep.END) Tap(directing.goSkipObject[1]!.GetComponent<Button>(), "first-draw-table");
             var leave = WaitFor(() => directing.CurStep == eGachaDirectingStep.END ? directing._btnClose : null, "the first draw's end");
             WindowChecks.AssertTextsFit(directing.Owner);
+            // Each drawn hero's whole name shows on its card's one name line.
+            foreach (var card in directing.entryHeroCard.Select(e => e?._card).Where(c => c is { Owner.ActiveInHierarchy: true, _tmName.Owner.ActiveInHierarchy: true }))
+                Assert.True(card!._tmName!.LineCount == 1 && card._tmName.TextBounds.Width <= card._tmName.RectTransform.Size.X + 0.5f,
+                    $"the card name '{card._tmName.Text}' does not fit its line");
             // Each drawn card's stars stand clear of its level.
             foreach (var card in directing.entryHeroCard.Select(e => e?._card).Where(c => c is { Owner.ActiveInHierarchy: true, _tmLv.Owner.ActiveInHierarchy: true }))
                 foreach (var star in card!._objStar.Where(s => s is { Owner.ActiveInHierarchy: true }))
@@ -154,6 +177,8 @@ public sealed class FirstPlayWindowTests
             // No draw again here: OK stands alone in the middle.
             Assert.False(directing.IsAgainShown);
             Assert.Equal(WindowRig.Width / 2f, leave.RectTransform.WorldRect.Center.X, 1f);
+            // Nothing is left to turn: the tap guide is gone, not written over OK.
+            Assert.False(directing._goGuideText is { ActiveInHierarchy: true }, "the tap guide stays at the end of the draw");
             Tap(leave, "first-draw-end");
 
             // Back on the title: start, and the nickname popup with its guide.

@@ -128,7 +128,9 @@ internal static class WindowChecks
             Assert.DoesNotMatch(RawKey, label.Text);
             var size = label.RectTransform.Size;
             if (label.HorizontalOverflow == HorizontalWrapMode.Wrap && label.PreferredHeight <= size.Y + 0.5f && label.Text.Contains(' ')) continue;
-            Assert.True(label.PreferredWidth <= size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
+            // A label that shrinks to fit is measured at the size it is drawn at.
+            float width = label.BestFit ? label.TextBounds.Width : label.PreferredWidth;
+            Assert.True(width <= size.X + 0.5f, $"'{label.Text}' ({label.Owner.Path}) is wider than its box");
         }
     }
 

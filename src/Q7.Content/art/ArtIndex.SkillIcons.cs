@@ -42,11 +42,24 @@ public sealed partial class ArtIndex
         return this;
     }
 
-    // A colour from the name, so icons side by side tell apart at a glance.
+    // A colour from the name, so icons side by side tell apart at a glance: the name picks the hue, and the
+    // colour is always a clear one, never a grey that reads as a missing picture.
     private static Color IconColour(string name)
     {
         uint h = 2166136261;
         foreach (var ch in name) h = (h ^ ch) * 16777619;
-        return new Color(0.3f + (h & 0xFF) / 400f, 0.3f + ((h >> 8) & 0xFF) / 400f, 0.3f + ((h >> 16) & 0xFF) / 400f);
+        float hue = (h & 0xFFFF) / 65536f * 6f;
+        float value = 0.7f + ((h >> 16) & 0xFF) / 255f * 0.2f, chroma = value * 0.6f;
+        float x = chroma * (1 - MathF.Abs(hue % 2 - 1)), m = value - chroma;
+        var (r, g, b) = (int)hue switch
+        {
+            0 => (chroma, x, 0f),
+            1 => (x, chroma, 0f),
+            2 => (0f, chroma, x),
+            3 => (0f, x, chroma),
+            4 => (x, 0f, chroma),
+            _ => (chroma, 0f, x),
+        };
+        return new Color(r + m, g + m, b + m);
     }
 }

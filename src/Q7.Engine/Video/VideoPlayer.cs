@@ -142,14 +142,15 @@ public sealed class VideoPlayer : Component
             }
             target = _slate;
         }
-        target.Fill(clip.SlateColor);
-        // A light triangle in the middle says "this stands for a movie".
-        var mark = Color.Lerp(clip.SlateColor, Color.White, 0.35f);
-        int cx = target.Width / 2, cy = target.Height / 2, r = Math.Max(2, Math.Min(target.Width, target.Height) / 8);
-        for (int y = -r; y <= r; y++)
-            for (int x = -r / 2; x <= r; x++)
-                if (Math.Abs(y) <= (r - x) * 0.66 && cx + x >= 0 && cx + x < target.Width && cy + y >= 0 && cy + y < target.Height)
-                    target.SetPixel(cx + x, cy + y, mark);
+        // A still in the clip's colour, darker towards the bottom: a backdrop that does not pass for a control, as a
+        // mark in the middle would read as a play button that nothing answers.
+        var dark = new Color(0, 0, 0, clip.SlateColor.A);
+        for (int y = 0; y < target.Height; y++)
+        {
+            float below = Math.Max(0f, y / (float)Math.Max(1, target.Height - 1) - 0.5f) * 2f;
+            var shade = Color.Lerp(clip.SlateColor, dark, 0.35f * below);
+            for (int x = 0; x < target.Width; x++) target.SetPixel(x, y, shade);
+        }
         target.Apply();
     }
 

@@ -59,7 +59,9 @@ public sealed class TermsPopupTests : IDisposable
             Assert.Equal(WindowType.Popup_TermsOfService, _ui.Canvas.CurWindowType);
             Assert.Equal((false, false, true), (viewer._rtmTOS_KR!.Owner.ActiveSelf, viewer._rtmTOS_JP!.Owner.ActiveSelf, viewer._rtmTOS_TW!.Owner.ActiveSelf));
             var scroll = viewer._rtmTOS_TW.Owner.GetComponentInChildren<ScrollRect>()!;
-            Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+            // From the top: scrolled to its top when it scrolls, else the content sits at the top of the view.
+            if (scroll.Content!.Size.Y > scroll.Viewport!.Size.Y + 0.5f) Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+            else Assert.Equal(0f, scroll.Content.AnchoredPosition.Y, 1);
             Assert.False(string.IsNullOrEmpty(viewer._textTermsOfService!.Text));
             // Each button opens its own text, at the top of the view, and the header says which.
             Assert.Equal(privacy, viewer.IsShowingPrivacyPolicy);

@@ -354,10 +354,13 @@ public sealed class UIPanel_CutsceneScenarioDialog : UIPanel_CutsceneScenarioBas
         panel._imgNext = arrow;
         panel._imgNextEffect = glow;
 
+        // The narration takes the dialogue box's place: the box stays open, empty, for a narration line, and a
+        // line drawn elsewhere would sit over the stage with the box empty below it.
         var narration = UIFactory.CreateRect(root, "NarrationGroup", Vector2.Zero, Vector2.Zero);
-        narration.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, -60), new Vector2(0, 150));
+        narration.Set(box.AnchorMin, box.AnchorMax, box.Pivot, box.AnchoredPosition, box.SizeDelta);
         KitUI.Image(narration.Owner, "Band", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.7f)).RectTransform.Stretch();
-        var narrationText = KitUI.Label(narration.Owner, "Text_Narration", Vector2.Zero, new Vector2(1000, 130), 28);
+        var narrationText = KitUI.Label(narration.Owner, "Text_Narration", Vector2.Zero, Vector2.Zero, 28);
+        narrationText.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-80, -40));
         narration.Owner.SetActive(false);
         panel._goNarrationGroup = narration.Owner;
         panel._txtNarration = narrationText;

@@ -35,7 +35,8 @@ public static partial class GachaTemplates
         // presentation's guide text says the same in the same place.
         KeyText(table, "TableGuideText", "UI_GACHA_DIRECTING_GUIDE", "Tap a card to turn it over", new Vector2(0, -300), new Vector2(700, 40), 24);
 
-        w._goGuideText = KeyText(root, "GuideText", "UI_GACHA_DIRECTING_GUIDE", "Tap a card to turn it over", new Vector2(0, -300), new Vector2(700, 40), 24).Owner;
+        // The tap guide belongs to the card table: it goes with the table while a hero is revealed and at the end.
+        w._goGuideText = KeyText(table, "GuideText", "UI_GACHA_DIRECTING_GUIDE", "Tap a card to turn it over", new Vector2(0, -300), new Vector2(700, 40), 24).Owner;
         var pick = KeyText(root, "PickUpText", "UI_GACHA_DIRECTING_PICKUP", "Pick-up draw", new Vector2(0, 300), new Vector2(600, 40), 22);
         pick.Color = Gold;
         w._goPickUpText = pick.Owner;

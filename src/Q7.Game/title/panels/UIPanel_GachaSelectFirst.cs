@@ -451,7 +451,6 @@ public class UIPanel_GachaSelectFirst : UIPanel
     {
         if (!NetworkManager.LogReplyResult(reply)) return;
         AttributionEvents.END_TUTORIAL_GACHAR_SCENE.Track();
-        TutorialManager.inst.TutorialPlayGacha();
         var characters = RotateDrawnHeroes(reply.characterIdxList);
         if (characters.Length == 0) Log.Warning("first gacha: the reply names no hero; the presentation shows none");
         UIManager.inst.BackwardWindow();
@@ -483,6 +482,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
         if (IsDirectingPopupAvailable()) yield return UIManager.inst.OpenWindowAsync(WindowType.Popup_GachaDirectingHero, argument, null);
         if (IsDirectingPopupCurrent) yield break;
         Log.Warning("first gacha: the hero presentation cannot be opened; the title flow goes on without it");
+        // The presentation marks the draw as seen when it closes (its first one shows the tap guide); here it never opened.
+        TutorialManager.inst.TutorialPlayGacha();
         while (UIWaitScreen.IsWait()) yield return null;
         OnFirstGachaDirectingDone();
     }

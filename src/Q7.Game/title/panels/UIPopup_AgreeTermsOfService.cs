@@ -18,6 +18,9 @@ public class UIPopup_AgreeTermsOfService : UIPopup
     public Button? _btnCheckAll;
     public Button? _btnShowTOS;
     public Button? _btnShowPrivateInfo;
+    /// <summary>Over Accept while it is off: a tap there says what Accept waits for.</summary>
+    public Button? _btnAcceptLocked;
+    public Label? _txtAcceptHint;
 
     private Action? _onAgree;
 
@@ -33,6 +36,7 @@ public class UIPopup_AgreeTermsOfService : UIPopup
         _btnCheckAll?.OnClick.AddListener(OnClickBtn_CheckAll);
         _btnShowTOS?.OnClick.AddListener(OnClickBtn_ShowTOS);
         _btnShowPrivateInfo?.OnClick.AddListener(OnClickBtn_ShowPrivateInfo);
+        _btnAcceptLocked?.OnClick.AddListener(OnClickBtn_AcceptLocked);
     }
 
     public override void Init(IWindowArgument? argument)
@@ -52,7 +56,10 @@ public class UIPopup_AgreeTermsOfService : UIPopup
 
     public void RefreshAcceptButton()
     {
-        if (_aceeptButton is not null) _aceeptButton.Interactable = !Blocks(_tglTermsOfService) && !Blocks(_tglPrivateInfo);
+        bool open = !Blocks(_tglTermsOfService) && !Blocks(_tglPrivateInfo);
+        if (_aceeptButton is not null) _aceeptButton.Interactable = open;
+        _btnAcceptLocked?.Owner.SetActive(!open);
+        if (open) _txtAcceptHint?.Owner.SetActive(false);
     }
 
     public void OnValueChangedTgl_AgreeTOS() => RefreshAcceptButton();
@@ -78,6 +85,9 @@ public class UIPopup_AgreeTermsOfService : UIPopup
             else if (toggle is not null) toggle.IsOn = true;
         }
     }
+
+    /// <summary>A tap on Accept before the agreement: the reason shows under the agreement.</summary>
+    public void OnClickBtn_AcceptLocked() => _txtAcceptHint?.Owner.SetActive(true);
 
     public void OnClickBtn_Accept()
     {
@@ -110,8 +120,20 @@ public class UIPopup_AgreeTermsOfService : UIPopup
         popup._tglPushNight = UIFactory.CreateToggle(night.Owner, "Toggle_PushNight", "Night notices", Vector2.Zero, new Vector2(520, 50));
         popup._btnCheckAll = UIFactory.CreateButton(body, "Btn_CheckAll", "Agree to all", new Vector2(-150, -175), new Vector2(240, 60), grey);
         popup._aceeptButton = UIFactory.CreateButton(body, "Btn_Accept", "Accept", new Vector2(150, -175), new Vector2(240, 60), new Color(0.85f, 0.62f, 0.18f));
-        // The factory's toggle captions are dark; this popup's frame is dark too.
+        var locked = UIFactory.CreateButton(body, "Btn_AcceptLocked", "", new Vector2(150, -175), new Vector2(240, 60), new Color(0, 0, 0, 0));
+        popup._btnAcceptLocked = locked;
+        var hint = UIFactory.CreateLabel(body, "Text_AcceptHint", "Tick the box to agree to the terms, then accept.", 22, new Color(1f, 0.55f, 0.45f));
+        hint.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -118), new Vector2(640, 34));
+        hint.Alignment = TextAnchor.MiddleCenter;
+        hint.RaycastTarget = false;
+        hint.Owner.SetActive(false);
+        popup._txtAcceptHint = hint;
+        // The factory's toggle captions are dark and sized to the box; this popup's frame is dark, its texts 24.
         foreach (var toggle in new[] { terms, popup._tglPrivateInfo, popup._tglPushNight })
-            if (toggle.Owner.Find("Label")?.GetComponent<Label>() is { } caption) caption.Color = Color.White;
+            if (toggle.Owner.Find("Label")?.GetComponent<Label>() is { } caption)
+            {
+                caption.Color = Color.White;
+                caption.FontSize = 24;
+            }
     }
 }

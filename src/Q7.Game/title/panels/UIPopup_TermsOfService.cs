@@ -26,7 +26,7 @@ public class UIPopup_TermsOfService : UIPopup
 
     public const string TermsTitle = "Terms of service";
     public const string PrivacyTitle = "Privacy policy";
-    private const float TermsTop = 0, PrivacyTop = -580;
+    private const float TermsTop = 0, PrivacyTop = -580, TextGap = 30;
 
     /// <summary>True while the viewer shows the private-information policy rather than the terms.</summary>
     public bool IsShowingPrivacyPolicy { get; private set; }
@@ -46,10 +46,30 @@ public class UIPopup_TermsOfService : UIPopup
         // The privacy button asks for the privacy text: the viewer shows that one alone, in the terms' place.
         IsShowingPrivacyPolicy = argument is UITermsOfServiceArgument { GuideType: 1 };
         _textTermsOfService?.Owner.SetActive(!IsShowingPrivacyPolicy);
-        if (_textAppPrivacyPolicy is { } privacy)
-            privacy.RectTransform.AnchoredPosition = privacy.RectTransform.AnchoredPosition with { Y = (IsShowingPrivacyPolicy ? TermsTop : PrivacyTop) - 10 };
         if (_textTitle is not null) _textTitle.Text = IsShowingPrivacyPolicy ? PrivacyTitle : TermsTitle;
-        if (_rtmTOS_TW?.Owner.GetComponentInChildren<ScrollRect>(includeInactive: true) is { } scroll) scroll.VerticalNormalizedPosition = 1;
+        var scroll = _rtmTOS_TW?.Owner.GetComponentInChildren<ScrollRect>(includeInactive: true);
+        StackTexts(scroll);
+        if (scroll is not null) scroll.VerticalNormalizedPosition = 1;
+    }
+
+    // The shown texts one under the other, each as tall as its text, and the scroll content just as tall: it
+    // scrolls, with its bar, only when they do not fit.
+    private void StackTexts(ScrollRect? scroll)
+    {
+        float y = TermsTop - 10;
+        foreach (var label in new[] { IsShowingPrivacyPolicy ? null : _textTermsOfService, _textAppPrivacyPolicy })
+        {
+            if (label is null) continue;
+            var rect = label.RectTransform;
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+            rect.SizeDelta = rect.SizeDelta with { Y = MathF.Ceiling(label.PreferredHeight) + 4 };
+            y -= rect.SizeDelta.Y + TextGap;
+        }
+        if (scroll?.Content is { } content)
+        {
+            float view = scroll.Viewport?.Size.Y ?? 0;
+            content.SizeDelta = content.SizeDelta with { Y = MathF.Max(view, -y - TextGap + 10) };
+        }
     }
 
     private const string TermsText =
@@ -81,6 +101,7 @@ public class UIPopup_TermsOfService : UIPopup
         var section = UIFactory.CreateRect(body, name, new Vector2(0, 10), new Vector2(840, 460));
         var scroll = UIFactory.CreateScrollView(section.Owner, "Scroll_Text", Vector2.Zero, new Vector2(840, 460), new Vector2(826, 900));
         scroll.Horizontal = false;
+        scroll.VerticalScrollbarVisibility = ScrollRect.ScrollbarVisibility.AutoHide;
         if (scroll.GetComponent<Image>() is { } back) back.Color = new Color(0.08f, 0.09f, 0.12f);
         terms = TextBlock(scroll.Content!.Owner, "Text_TermsOfService", TermsText, TermsTop, 560);
         privacy = TextBlock(scroll.Content.Owner, "Text_AppPrivacyPolicy", PrivacyText, PrivacyTop, 300);

@@ -289,7 +289,12 @@ public static partial class CommonKitTemplates
             first = left + pitch / 2;
         }
         card._objStar = Enumerable.Range(0, 5).Select(i => KitUI.Image(hero, "Star_" + i, new Vector2(first + i * pitch, -size.Y / 2 + 60), new Vector2(star, star), KitUI.Yellow)).ToArray()!;
-        card._tmName = KitUI.Label(hero, "Name", new Vector2(0, -size.Y / 2 + 32), new Vector2(size.X, 28), 22);
+        // A long name shrinks onto its one line rather than wrapping below the box: the text label that keeps its fitting.
+        card._tmName = KitUI.Label<UITextQ7>(hero, "Name", new Vector2(0, -size.Y / 2 + 32), new Vector2(size.X - 16, 28), 22);
+        card._tmName.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        card._tmName.BestFit = true;
+        card._tmName.MinSize = 12;
+        card._tmName.MaxSize = 22;
         card._tmLv = KitUI.Label(hero, "Lv", new Vector2(size.X / 2 - 50, -size.Y / 2 + 60), new Vector2(90, 24), 18, TextAnchor.MiddleRight);
         card.Leader = KitUI.Mark(hero, "Leader", new Vector2(size.X / 2 - 22, 0), new Vector2(30, 30), KitUI.Yellow);
         card._goHeroCardEffectRoot = KitUI.Stretch(hero, "Effects");
