@@ -191,6 +191,8 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
                 break;
         }
         MovePickUpTextUnder(eGachaDirectingStep.CARD_MOVE_END);
+        // The table's own tap hint says what the first presentation's guide says, in the same place: one of them shows.
+        _step[(int)eGachaDirectingStep.CARD_MOVE_END]?.Find("TableGuideText")?.SetActive(TutorialManager.inst.IsPlayGacha);
         if (TutorialManager.inst.IsPlayGacha)
         {
             _goGuideText?.SetActive(false);
