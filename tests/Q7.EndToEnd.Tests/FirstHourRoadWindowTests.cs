@@ -45,9 +45,9 @@ public sealed class FirstHourRoadWindowTests
                 Go("chapter 1-3's formation to its battle", StartFromFormation);
                 Go("chapter 1-3's battle to its result", FightToResult);
                 Go("chapter 1-3 won", () => Assert.Equal(BattleResultType.WIN, ShownResult()));
-                Go("chapter 1-3's result back to the map", BackToMap);
+                Go("chapter 1-3's result on to the next episode's map by Next", NextToFollowingEpisode);
+                Go("back to the first episode by the map's previous arrow", BackToFirstEpisode);
                 Go("the first episode's chapters cleared on the map", EpisodeCleared);
-                // The road stops here: the first episode's last chapter names no next one.
             }
             catch (Exception e)
             {
@@ -211,17 +211,29 @@ public sealed class FirstHourRoadWindowTests
             ResultPageShown();
         }
 
-        private void BackToMap()
+        /// <summary>The episode's last chapter names no next one: its Next leads to the map of the episode its clear opens, at that episode's first chapter.</summary>
+        private void NextToFollowingEpisode()
         {
             var result = (UIPanel_BattleResultScenario)UIManager.curCanvas!.Windows[WindowType.Panel_BattleResultScenario];
-            // The first page's Next turns to the rewards, whose row holds the way back to the map.
+            // The first page's button turns to the rewards, whose row holds the next chapter's button.
             var nextPage = result._rectNextBtn?.Owner.GetComponent<Button>();
-            Until(() => nextPage is not null && FirstPlayWindowTests.FirstPlay.IsOnTop(nextPage), "the result page's Next", 60);
+            Until(() => nextPage is not null && FirstPlayWindowTests.FirstPlay.IsOnTop(nextPage), "the result page's Rewards", 60);
             play.Tap(nextPage, "result-next-page");
-            Until(() => WindowChecks.Named(result.Owner, "OnBtn_Exit") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the result page's map button", 60);
-            play.Tap(WindowChecks.Named(result.Owner, "OnBtn_Exit"), "result-map");
-            Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the campaign after the battle", 90);
-            Map();
+            Until(() => WindowChecks.Named(result.Owner, "OnBtn_Next") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the result page's Next", 60);
+            play.Tap(WindowChecks.Named(result.Owner, "OnBtn_Next"), "result-next");
+            Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the campaign after Next", 90);
+            var map = Map();
+            int following = TableManager.ScenarioEpisodeTable.Datas!.Values.First(e => e.OPEN_CHAPTER_ID == 11003 && e.DIFFICULTY == ChronicleDifficulty.NORMAL).EPISODE_ID;
+            Until(() => map.CurrentEpisode?.EPISODE_ID == following && map.ChapterEntries.Count > 0 && map.ChapterEntries[0].Owner.ActiveInHierarchy,
+                $"episode {following}'s map with its first chapter (shown: {map.CurrentEpisode?.EPISODE_ID})", 30);
+            play.Shot("next-episode");
+        }
+
+        private void BackToFirstEpisode()
+        {
+            var map = Map();
+            TapWhenOnTop(map._btnPrev, "map-previous");
+            Until(() => map.CurrentEpisode?.EPISODE_ID == 11, $"the first episode's map (shown: {map.CurrentEpisode?.EPISODE_ID})", 30);
         }
 
         private void EpisodeCleared()
