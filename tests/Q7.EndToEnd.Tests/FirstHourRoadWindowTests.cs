@@ -417,6 +417,10 @@ public sealed class FirstHourRoadWindowTests
                 var covered = ShownButtons().FirstOrDefault(b => b.Owner != target.Owner && !b.RectTransform.WorldRect.Overlaps(target.WorldRect) && rect.Overlaps(b.RectTransform.WorldRect));
                 Assert.True(covered is null, $"step {index}: the guide text {rect} covers the button {covered?.Owner.Path} at {covered?.RectTransform.WorldRect}");
             }
+            // On the result page the guide's words name the button its frame is on.
+            if (target.Owner.GetComponentInParent<UIPanel_BattleResultScenario>() is not null && target.Owner.GetComponentInChildren<Label>() is { Text.Length: > 0 } name
+                && TutorialManager.inst.tutorialMain!._tmFocusTextGuide.FirstOrDefault(t => t is { Owner.ActiveInHierarchy: true }) is { } words)
+                Assert.True(words.Text.Contains(name.Text, StringComparison.OrdinalIgnoreCase), $"step {index}: the guide says \"{words.Text}\" over the button \"{name.Text}\"");
             play.Shot($"guide-{index}");
             var hits = new List<RaycastResult>();
             EventSystem.Current.RaycastAll(at, hits);
