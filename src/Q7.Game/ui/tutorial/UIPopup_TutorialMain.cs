@@ -794,7 +794,34 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (!hasText) return;
         if (_tmWaitTouchText is not null) _tmWaitTouchText.Text = Text(row.TUTORIAL_DIALOG_STRING);
         _waitTouchGuideBGPingPong?.Play();
+        if (_waitTouchGuideBGPingPong?.Owner.Transform is RectTransform hint) PlaceWaitTouchHint(hint, FirstTarget(row));
     }
+
+    private Vector2? _waitHintHome;
+
+    /// <summary>
+    /// The wait step's text stays off the controls shown under it (a step that lets the battle play on leaves the
+    /// hero cards free): at its own place at the bottom, else at the top of the window.
+    /// </summary>
+    private void PlaceWaitTouchHint(RectTransform hint, RectTransform? target)
+    {
+        _waitHintHome ??= hint.AnchoredPosition;
+        hint.AnchoredPosition = _waitHintHome.Value;
+        if (Window() is not { } window) return;
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var controls = ShownControls(target);
+        if (target is not null) controls.Add(target.WorldRect);
+        var rect = hint.WorldRect;
+        if (!controls.Any(c => rect.Overlaps(c))) return;
+        // The top, below the bars that run along the window's upper edge.
+        float top = window.Y + window.Height * 0.2f;
+        var moved = new Rect(rect.X, top, rect.Width, rect.Height);
+        if (controls.Any(c => moved.Overlaps(c))) return;
+        hint.Position += new Vector3(0, top - rect.Y, 0);
+    }
+
+    /// <summary>The battle is decided: a wait step's text about it (the last of the battle's guide) has had its say.</summary>
+    public void HideWaitTouchHint() => _rootWaitTouch?.Owner.SetActive(false);
 
     // ---- hero, voice, picture ----
 
