@@ -21,7 +21,7 @@ public sealed class FirstHourRoadWindowTests
     private sealed class Road(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
         private string _step = "the lobby";
-        private bool _sped;
+        private bool _sped, _waitWordsChecked;
         private readonly List<string> _passed = [];
 
         public void Run()
@@ -144,6 +144,7 @@ public sealed class FirstHourRoadWindowTests
         {
             var result = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleResultScenario);
             Assert.True(result is { IsShow: true }, "no result panel is shown");
+            Assert.False(TutorialManager.inst.tutorialMain?._rootWaitTouch is { Owner.ActiveInHierarchy: true }, "the battle's last guide words stay over the result page");
             // A button to press, or the guide that comes over the page first and leads to them.
             Until(() => result!.Owner.GetComponentsInChildren<Button>().Any(FirstPlayWindowTests.FirstPlay.IsOnTop)
                 || TutorialManager.inst is { tutorialIndex: >= 1, tutorialMain: { IsShow: true, _gLoadingWait.ActiveSelf: false } }, "a button of the result page to press, or its guide", 60);
@@ -324,6 +325,14 @@ public sealed class FirstHourRoadWindowTests
                         // The chain's last step stays, its text shown, while the battle plays on under it: it takes no touch.
                         Assert.False(guide._rootWaitTouch?.Owner.GetComponent<Button>() is { } touch && FirstPlayWindowTests.FirstPlay.IsOnTop(touch),
                             $"step {index}: the last wait step takes the touches off the battle");
+                        // Nor do its words cover the controls the battle plays on with (the hero cards).
+                        if (!_waitWordsChecked && guide._waitTouchGuideBGPingPong?.Owner is { ActiveInHierarchy: true } words)
+                        {
+                            var area = ((RectTransform)words.Transform).WorldRect;
+                            var covered = ShownButtons().FirstOrDefault(b => area.Overlaps(b.RectTransform.WorldRect));
+                            Assert.True(covered is null, $"step {index}: its words {area} cover the button {covered?.Owner.Path}");
+                            _waitWordsChecked = true;
+                        }
                         // The step before said x2 speeds the battle up: a player takes it now that it works.
                         if (!_sped && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleMain) is UIPanel_BattleMain { _gameSpeedTogle: { } speed } && ToggleOnTop(speed))
                         {
