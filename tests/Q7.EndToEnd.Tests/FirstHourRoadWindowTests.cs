@@ -21,7 +21,7 @@ public sealed class FirstHourRoadWindowTests
     private sealed class Road(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
         private string _step = "the lobby";
-        private bool _sped;
+        private bool _sped, _waitWordsChecked;
         private readonly List<string> _passed = [];
 
         public void Run()
@@ -45,9 +45,9 @@ public sealed class FirstHourRoadWindowTests
                 Go("chapter 1-3's formation to its battle", StartFromFormation);
                 Go("chapter 1-3's battle to its result", FightToResult);
                 Go("chapter 1-3 won", () => Assert.Equal(BattleResultType.WIN, ShownResult()));
-                Go("chapter 1-3's result back to the map", BackToMap);
+                Go("chapter 1-3's result on to the next episode's map by Next", NextToFollowingEpisode);
+                Go("back to the first episode by the map's previous arrow", BackToFirstEpisode);
                 Go("the first episode's chapters cleared on the map", EpisodeCleared);
-                // The road stops here: the first episode's last chapter names no next one.
             }
             catch (Exception e)
             {
@@ -157,6 +157,7 @@ public sealed class FirstHourRoadWindowTests
         {
             var result = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleResultScenario);
             Assert.True(result is { IsShow: true }, "no result panel is shown");
+            Assert.False(TutorialManager.inst.tutorialMain?._rootWaitTouch is { Owner.ActiveInHierarchy: true }, "the battle's last guide words stay over the result page");
             // A button to press, or the guide that comes over the page first and leads to them.
             Until(() => result!.Owner.GetComponentsInChildren<Button>().Any(FirstPlayWindowTests.FirstPlay.IsOnTop)
                 || TutorialManager.inst is { tutorialIndex: >= 1, tutorialMain: { IsShow: true, _gLoadingWait.ActiveSelf: false } }, "a button of the result page to press, or its guide", 60);
@@ -231,17 +232,29 @@ public sealed class FirstHourRoadWindowTests
             ResultPageShown();
         }
 
-        private void BackToMap()
+        /// <summary>The episode's last chapter names no next one: its Next leads to the map of the episode its clear opens, at that episode's first chapter.</summary>
+        private void NextToFollowingEpisode()
         {
             var result = (UIPanel_BattleResultScenario)UIManager.curCanvas!.Windows[WindowType.Panel_BattleResultScenario];
-            // The first page's Next turns to the rewards, whose row holds the way back to the map.
+            // The first page's button turns to the rewards, whose row holds the next chapter's button.
             var nextPage = result._rectNextBtn?.Owner.GetComponent<Button>();
-            Until(() => nextPage is not null && FirstPlayWindowTests.FirstPlay.IsOnTop(nextPage), "the result page's Next", 60);
+            Until(() => nextPage is not null && FirstPlayWindowTests.FirstPlay.IsOnTop(nextPage), "the result page's Rewards", 60);
             play.Tap(nextPage, "result-next-page");
-            Until(() => WindowChecks.Named(result.Owner, "OnBtn_Exit") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the result page's map button", 60);
-            play.Tap(WindowChecks.Named(result.Owner, "OnBtn_Exit"), "result-map");
-            Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the campaign after the battle", 90);
-            Map();
+            Until(() => WindowChecks.Named(result.Owner, "OnBtn_Next") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the result page's Next", 60);
+            play.Tap(WindowChecks.Named(result.Owner, "OnBtn_Next"), "result-next");
+            Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd(), "the campaign after Next", 90);
+            var map = Map();
+            int following = TableManager.ScenarioEpisodeTable.Datas!.Values.First(e => e.OPEN_CHAPTER_ID == 11003 && e.DIFFICULTY == ChronicleDifficulty.NORMAL).EPISODE_ID;
+            Until(() => map.CurrentEpisode?.EPISODE_ID == following && map.ChapterEntries.Count > 0 && map.ChapterEntries[0].Owner.ActiveInHierarchy,
+                $"episode {following}'s map with its first chapter (shown: {map.CurrentEpisode?.EPISODE_ID})", 30);
+            play.Shot("next-episode");
+        }
+
+        private void BackToFirstEpisode()
+        {
+            var map = Map();
+            TapWhenOnTop(map._btnPrev, "map-previous");
+            Until(() => map.CurrentEpisode?.EPISODE_ID == 11, $"the first episode's map (shown: {map.CurrentEpisode?.EPISODE_ID})", 30);
         }
 
         private void EpisodeCleared()
@@ -332,6 +345,14 @@ public sealed class FirstHourRoadWindowTests
                         // The chain's last step stays, its text shown, while the battle plays on under it: it takes no touch.
                         Assert.False(guide._rootWaitTouch?.Owner.GetComponent<Button>() is { } touch && FirstPlayWindowTests.FirstPlay.IsOnTop(touch),
                             $"step {index}: the last wait step takes the touches off the battle");
+                        // Nor do its words cover the controls the battle plays on with (the hero cards).
+                        if (!_waitWordsChecked && guide._waitTouchGuideBGPingPong?.Owner is { ActiveInHierarchy: true } words)
+                        {
+                            var area = ((RectTransform)words.Transform).WorldRect;
+                            var covered = ShownButtons().FirstOrDefault(b => area.Overlaps(b.RectTransform.WorldRect));
+                            Assert.True(covered is null, $"step {index}: its words {area} cover the button {covered?.Owner.Path}");
+                            _waitWordsChecked = true;
+                        }
                         // The step before said x2 speeds the battle up: a player takes it now that it works.
                         if (!_sped && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleMain) is UIPanel_BattleMain { _gameSpeedTogle: { } speed } && ToggleOnTop(speed))
                         {
@@ -425,6 +446,10 @@ public sealed class FirstHourRoadWindowTests
                 var covered = ShownButtons().FirstOrDefault(b => b.Owner != target.Owner && !b.RectTransform.WorldRect.Overlaps(target.WorldRect) && rect.Overlaps(b.RectTransform.WorldRect));
                 Assert.True(covered is null, $"step {index}: the guide text {rect} covers the button {covered?.Owner.Path} at {covered?.RectTransform.WorldRect}");
             }
+            // On the result page the guide's words name the button its frame is on.
+            if (target.Owner.GetComponentInParent<UIPanel_BattleResultScenario>() is not null && target.Owner.GetComponentInChildren<Label>() is { Text.Length: > 0 } name
+                && TutorialManager.inst.tutorialMain!._tmFocusTextGuide.FirstOrDefault(t => t is { Owner.ActiveInHierarchy: true }) is { } words)
+                Assert.True(words.Text.Contains(name.Text, StringComparison.OrdinalIgnoreCase), $"step {index}: the guide says \"{words.Text}\" over the button \"{name.Text}\"");
             play.Shot($"guide-{index}");
             var hits = new List<RaycastResult>();
             EventSystem.Current.RaycastAll(at, hits);

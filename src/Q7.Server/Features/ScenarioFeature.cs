@@ -136,7 +136,8 @@ internal sealed class ScenarioFeature : IServerFeature
     /// <summary>
     /// The battle tutorial's end, reported as its group's clear: its chapter counts as won (the guide's battle leaves
     /// the player's troops standing and carries no result of its own), so the map opens the next chapter; the win's
-    /// star and the chapter's account experience go with it, and the reply carries the chapter as a battle end does.
+    /// star, the chapter's account and hero experience and its drops go with it, and the reply carries the chapter as a
+    /// battle end does.
     /// </summary>
     public static void TutorialBattleWon(PacketContext ctx, string user, PKTGameScenarioBattleEnd.Recv reply)
     {
@@ -149,7 +150,19 @@ internal sealed class ScenarioFeature : IServerFeature
             MissionFeature.ScenarioCleared(ctx, user, chapterId, chapter.TYPE);
             ScenarioCampaignFeature.RecordStars(ctx.Sql, user, chapterId, [1, 0, 0]);
             (level, exp) = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
-            reply.rewardInfo = new PKTGameScenarioBattleEnd.stRewardInfo { accountExp = chapter.CLEAR_ACCOUNT_EXP, items = [], runes = [] };
+            // The heroes of the team saved for the guide's battle share its experience, and the chapter's drops are
+            // given, as the chapter's popup promised.
+            var heroSeqs = (DeckFeature.Find(ctx.Sql, user, DeckType.SCENARIO)?.deck ?? []).Where(seq => seq != -1);
+            reply.characters = ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP);
+            var drops = ContentBattles.DrawDrops(content.ScenarioDrops, content.ScenarioDropCubes, chapter.REWARD_ITEM_GROUP);
+            reply.items = ContentBattles.GiveAll(ctx, user, drops);
+            reply.rewardInfo = new PKTGameScenarioBattleEnd.stRewardInfo
+            {
+                accountExp = chapter.CLEAR_ACCOUNT_EXP,
+                characterExp = chapter.CLEAR_COMMANDER_EXP,
+                items = [.. drops.Select(d => new stItem { itemIdx = d.itemIdx, count = d.count, chargeTime = "" })],
+                runes = [],
+            };
         }
         reply.battleResult = 1;
         reply.account = new PKTGameScenarioBattleEnd.stAccount { level = level, exp = exp };

@@ -95,6 +95,21 @@ public sealed class BattleResultTests
         Assert.Equal(chapter.EPISODE_ID, panel.ExitEpisode());
     }
 
+    [Theory]
+    [InlineData(11003, 12)] // the first kingdom's last chapter opens the next kingdom's episode
+    [InlineData(12003, 13)]
+    [InlineData(13003, null)] // nothing follows: Next says so
+    [InlineData(21002, null)] // a hard episode's end opens no normal one
+    public void An_episodes_last_chapter_leads_Next_to_the_episode_its_clear_opens_of_the_same_difficulty(int chapterId, int? following)
+    {
+        using var rig = Rig();
+        foreach (var table in new TableBase[] { TableManager.ScenarioChapterTable, TableManager.ScenarioEpisodeTable })
+            CityTables.Load(table, File.ReadAllText(Path.Combine(Tables.Content.Tables, table.FileName + ".json")));
+        Assert.True(TableManager.ScenarioChapterTable.GetData(chapterId, out var chapter));
+        Assert.Equal(0, chapter.NEXT_CHAPTER_ID);
+        Assert.Equal(following, UIPanel_BattleResultScenario.FollowingEpisode(chapter));
+    }
+
     [Fact]
     public void A_won_scenario_lights_as_many_stars_as_were_won_from_the_first_and_marks_the_conditions()
     {

@@ -453,6 +453,8 @@ public sealed class ContentBattleModeTests
     private static TutorialBattleMode StartTutorialBattle(Rig rig, int timeLimit)
     {
         Assert.Equal(ResultCode.SUCCESS, rig.Send<PKTGameTutorialStart.Recv>(new PKTGameTutorialStart.Send { groupId = TutorialBattleMode.BattleTutorialGroup }).result);
+        // The guide's formation saves its team before the battle, as the formation screen does.
+        var team = rig.SaveTeam(DeckType.SCENARIO);
         var heroes = rig.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send()).characters!;
         var blue = new List<stBattleDeck>
         {
@@ -491,7 +493,12 @@ public sealed class ContentBattleModeTests
         // Its chapter counts as won, so the map opens the next one: the win's star, one clear, the chapter's account experience.
         Assert.Equal((1, 11002, 1), (reply.battleResult, reply.chapter.chapterId, reply.chapter.clearCount));
         Assert.Equal(1, reply.chapter.stars![0]);
-        Assert.Equal(TableManager.ScenarioChapterTable.GetData(11002).CLEAR_ACCOUNT_EXP, reply.rewardInfo.accountExp);
+        var chapter = TableManager.ScenarioChapterTable.GetData(11002);
+        Assert.Equal((chapter.CLEAR_ACCOUNT_EXP, chapter.CLEAR_COMMANDER_EXP), (reply.rewardInfo.accountExp, reply.rewardInfo.characterExp));
+        // The saved team's heroes get the chapter's hero experience, as a won chapter's do.
+        Assert.Equal(team.Order(), reply.characters!.Select(h => h.characterSeq).Order());
+        Assert.All(reply.characters!, h => Assert.Equal(heroes.First(b => b.characterSeq == h.characterSeq).exp + chapter.CLEAR_COMMANDER_EXP, h.exp));
+        Assert.Equal(reply.rewardInfo.items!.Select(i => i.itemIdx).Distinct().Order(), reply.items!.Select(i => i.itemIdx).Order());
     }
 
     [Fact]

@@ -300,7 +300,10 @@ public static partial class BattleTemplates
         w._rimgColorBgs = [back, stripe];
         var start = Rect(band, "GroupStart", new Vector2(-200, 0), new Vector2(300, 300));
         w._groupStartSkillCutSceneTransform = start;
-        var ratio = Rect(band, "GroupRatio", Vector2.Zero, new Vector2(10, 10));
+        // The picture stays inside the band: a tall or offset picture does not stick out over the battle.
+        var frame = Rect(band, "IllustClip", Vector2.Zero, new Vector2(1400, 300));
+        frame.Owner.AddComponent<RectMask2D>();
+        var ratio = Rect(frame.Owner, "GroupRatio", Vector2.Zero, new Vector2(10, 10));
         w._groupRatioPositionTransform = ratio;
         w._imgSkillCharacter = Img(ratio.Owner, "Illust", new Vector2(-380, 0), new Vector2(420, 420), Color.White);
         w._imgSkillCharacter.PreserveAspect = true;

@@ -121,12 +121,15 @@ public static partial class BattleTemplates
         var rect = root.Transform as RectTransform ?? root.AddComponent<RectTransform>();
         rect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, CommonKitTemplates.ItemSlotSize);
         var row = root.AddComponent<UISlot_BattleResultItemReward>();
-        var item = new SceneObject("Item", root);
-        row.slotItem = CommonKitTemplates.BuildItemSlot(item, CommonKitTemplates.ItemSlotSize);
-        // The reward's name over the top of its square: the icon and the count alone do not say what it is.
+        // The reward's name on a band above its square (the icon and the count alone do not say what it is), the
+        // square below it inside the same cell.
         var size = CommonKitTemplates.ItemSlotSize;
-        var caption = Img(root, "NameBack", new Vector2(0, size.Y / 2 - 17), new Vector2(size.X - 6, 30), new Color(0, 0, 0, 0.65f)).Owner;
-        row.texName = Text(caption, "Name", Vector2.Zero, new Vector2(size.X - 8, 30), 12);
+        const float band = 24;
+        var item = new SceneObject("Item", root);
+        item.AddComponent<RectTransform>().AnchoredPosition = new Vector2(0, -band / 2);
+        row.slotItem = CommonKitTemplates.BuildItemSlot(item, new Vector2(size.Y - band, size.Y - band));
+        var caption = Img(root, "NameBack", new Vector2(0, size.Y / 2 - band / 2), new Vector2(size.X, band - 2), new Color(0, 0, 0, 0.65f)).Owner;
+        row.texName = Text(caption, "Name", Vector2.Zero, new Vector2(size.X - 4, band - 2), 12);
     }
 
     private static void BuildScenarioResult(SceneObject root, UIPanel_BattleResultScenario w)
@@ -158,7 +161,8 @@ public static partial class BattleTemplates
 
         var page1 = w._targetUIMenu[1]!;
         w._tmAccountLv = Line(page1, "AccountLv", new Vector2(-380, 130), new Vector2(120, 32), 24);
-        w._accountExpGauge = AccountGauge(page1, new Vector2(20, 130), 640);
+        // The bar ends short of the first-clear mark at its right.
+        w._accountExpGauge = AccountGauge(page1, new Vector2(-20, 130), 560);
         w._rootFrist = KeyText(page1, "FirstClear", "SCENARIO_RESULT_FIRST_CLEAR_TEXT", new Vector2(380, 130), new Vector2(160, 32), 20).Owner;
         w._rootFrist.GetComponent<Label>()!.Color = Gold;
         w.fristAccountEffect = Effect(page1, "FirstClearEffect", new Vector2(380, 130), new Vector2(170, 40), new Color(1, 0.9f, 0.4f, 0.3f), 0.5f);
@@ -174,8 +178,8 @@ public static partial class BattleTemplates
             w.heroList[i] = CommonKitTemplates.BuildGaugeName(slotRoot);
             w._rootOutLineEffect[i] = Img(page1, "Outline_" + i, at, CommonKitTemplates.HeroSlotSize + new Vector2(8, 8), new Color(1, 0.85f, 0.3f, 0.25f)).Owner;
             w._rootOutLineEffect[i]!.Transform.SetAsFirstSibling();
-            // The level-up mark stands between the account bar and the card, clear of the hero's name and the account level.
-            var levelUp = Effect(page1, "LevelUp_" + i, at + new Vector2(22, 91), new Vector2(76, 18), Gold, 0.6f);
+            // The level-up mark lies across the card's picture, below its corner marks: the hero's name above the card stays clear.
+            var levelUp = Effect(page1, "LevelUp_" + i, at + new Vector2(0, 26), new Vector2(80, 18), Gold, 0.6f);
             KeyText(levelUp.Owner, "Text", "BATTLE_RESULT_HERO_LEVEL_UP", Vector2.Zero, new Vector2(72, 16), 14).Color = Dark;
             w._uIHeroLevelUpEffect[i] = levelUp;
             w._uIHeroLevelUpOutLineEffect[i] = Effect(page1, "LevelUpOutline_" + i, at, CommonKitTemplates.HeroSlotSize + new Vector2(12, 12), new Color(1, 0.9f, 0.4f, 0.3f), 0.6f);

@@ -131,10 +131,10 @@ public partial class UIPopup_TutorialMain
 
         popup._rootDrag = Stretch(root, "RootDrag");
 
-        // Preparing a step: a pulsing notice where the dialogue comes, once the preparation takes a moment (a hero
-        // model loading), so that the wait says the guide is coming.
+        // Preparing a step: a pulsing notice once the preparation takes a moment (a hero model loading), so that the
+        // wait says the guide is coming; high on the window, off the hero cards and the cut-ins' captions below.
         var loading = Stretch(root, "LoadingWait");
-        var notice = UIFactory.CreateImage(loading, "Notice", new Vector2(0, -220), new Vector2(520, 80), PanelColor);
+        var notice = UIFactory.CreateImage(loading, "Notice", new Vector2(0, 180), new Vector2(520, 80), PanelColor);
         notice.RaycastTarget = false;
         notice.Owner.AddComponent<CanvasGroup>();
         var pulse = notice.Owner.AddComponent<UICanvas_AlphaPingPong>();

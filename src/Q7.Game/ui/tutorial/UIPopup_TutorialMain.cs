@@ -427,8 +427,23 @@ public partial class UIPopup_TutorialMain : UIPopup
         UISystem.Of(Host).ForceUpdateCanvases();
         var avoid = target.WorldRect;
         var controls = ShownControls(target);
+        var texts = ShownTexts();
         int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
-        // Each side as it stands, then the same side slid inside the window (a target at the window's edge).
+        // First off every control and every text shown, each side slid along the target's edge as far as it takes;
+        // then off the controls alone, each side as it stands, then slid inside the window (a target at its edge).
+        foreach (int candidate in order)
+        {
+            if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+            var home = panel.WorldRect;
+            foreach (var shift in AlongEdge(candidate))
+            {
+                var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
+                if (!Inside(rect, window) || rect.Overlaps(avoid) || controls.Any(c => rect.Overlaps(c)) || texts.Any(t => rect.Overlaps(t))) continue;
+                ShowGuideSide(candidate, text);
+                if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
+                return;
+            }
+        }
         foreach (bool offControls in new[] { true, false })
             foreach (bool slid in new[] { false, true })
                 foreach (int candidate in order)
@@ -447,7 +462,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     /// <summary>Where the buttons of the shown windows under the guide are, the target's own and the markers that follow troops on the field left out.</summary>
-    private List<Rect> ShownControls(RectTransform target)
+    private List<Rect> ShownControls(RectTransform? target)
     {
         var list = new List<Rect>();
         if (UIManager.curCanvas is not { } canvas) return list;
@@ -456,25 +471,74 @@ public partial class UIPopup_TutorialMain : UIPopup
             if (window == this || window.IsDestroyed || !window.IsShow || !window.Owner.ActiveInHierarchy) continue;
             foreach (var button in window.Owner.GetComponentsInChildren<Button>())
             {
-                if (!IsPressable(button) || button.Owner == target.Owner || button.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
+                if (!IsPressable(button) || button.Owner == target?.Owner || button.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
                 var rect = button.RectTransform.WorldRect;
-                if (rect.Width >= 1 && rect.Height >= 1 && !rect.Overlaps(target.WorldRect)) list.Add(rect);
+                if (rect.Width >= 1 && rect.Height >= 1 && (target is null || !rect.Overlaps(target.WorldRect))) list.Add(rect);
             }
         }
         return list;
+    }
+
+    /// <summary>Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the others), nearest first.</summary>
+    private static IEnumerable<Vector2> AlongEdge(int side)
+    {
+        const float step = 20, reach = 480;
+        bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
+        yield return Vector2.Zero;
+        for (float d = step; d <= reach; d += step)
+        {
+            yield return across ? new Vector2(d, 0) : new Vector2(0, d);
+            yield return across ? new Vector2(-d, 0) : new Vector2(0, -d);
+        }
+    }
+
+    /// <summary>Where the texts of the shown windows under the guide are drawn: each label's own text, not its whole box.</summary>
+    private List<Rect> ShownTexts()
+    {
+        var list = new List<Rect>();
+        if (UIManager.curCanvas is not { } canvas) return list;
+        foreach (var window in canvas.Windows.Values)
+        {
+            if (window == this || window.IsDestroyed || !window.IsShow || !window.Owner.ActiveInHierarchy) continue;
+            foreach (var label in window.Owner.GetComponentsInChildren<Label>())
+            {
+                if (!label.Owner.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f || UnderHiddenGroup(label.Owner, raycasts: false)
+                    || label.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
+                if (TextRect(label) is { Width: >= 1, Height: >= 1 } rect) list.Add(rect);
+            }
+        }
+        return list;
+    }
+
+    private static Rect TextRect(Label label)
+    {
+        var box = label.RectTransform.WorldRect;
+        var size = label.RectTransform.Size;
+        if (size.X <= 0 || size.Y <= 0) return box;
+        float scaleX = box.Width / size.X, scaleY = box.Height / size.Y;
+        float width = Math.Min(box.Width, label.PreferredWidth * scaleX), height = Math.Min(box.Height, label.PreferredHeight * scaleY);
+        int column = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
+        float x = column == 0 ? box.X : column == 1 ? box.Center.X - width / 2 : box.XMax - width;
+        float y = row == 0 ? box.Y : row == 1 ? box.Center.Y - height / 2 : box.YMax - height;
+        return new Rect(x, y, width, height);
     }
 
     /// <summary>Shown and taking touches: active, interactable, and under no hidden or closed group.</summary>
     public static bool IsPressable(Selectable control)
     {
         if (!control.Owner.ActiveInHierarchy || !control.Interactable || !CanvasGroup.AllowsInteraction(control.Owner)) return false;
-        for (var o = control.Owner; o is not null; o = o.Parent)
+        return !UnderHiddenGroup(control.Owner, raycasts: true);
+    }
+
+    private static bool UnderHiddenGroup(SceneObject owner, bool raycasts)
+    {
+        for (var o = owner; o is not null; o = o.Parent)
             if (o.GetComponent<CanvasGroup>() is { Enabled: true } group)
             {
-                if (group.Alpha <= 0.01f || !group.BlocksRaycasts) return false;
+                if (group.Alpha <= 0.01f || (raycasts && !group.BlocksRaycasts)) return true;
                 if (group.IgnoreParentGroups) break;
             }
-        return true;
+        return false;
     }
 
     private int _guideSide = -1;
@@ -778,7 +842,34 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (!hasText) return;
         if (_tmWaitTouchText is not null) _tmWaitTouchText.Text = Text(row.TUTORIAL_DIALOG_STRING);
         _waitTouchGuideBGPingPong?.Play();
+        if (_waitTouchGuideBGPingPong?.Owner.Transform is RectTransform hint) PlaceWaitTouchHint(hint, FirstTarget(row));
     }
+
+    private Vector2? _waitHintHome;
+
+    /// <summary>
+    /// The wait step's text stays off the controls shown under it (a step that lets the battle play on leaves the
+    /// hero cards free): at its own place at the bottom, else at the top of the window.
+    /// </summary>
+    private void PlaceWaitTouchHint(RectTransform hint, RectTransform? target)
+    {
+        _waitHintHome ??= hint.AnchoredPosition;
+        hint.AnchoredPosition = _waitHintHome.Value;
+        if (Window() is not { } window) return;
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var controls = ShownControls(target);
+        if (target is not null) controls.Add(target.WorldRect);
+        var rect = hint.WorldRect;
+        if (!controls.Any(c => rect.Overlaps(c))) return;
+        // The top, below the bars that run along the window's upper edge.
+        float top = window.Y + window.Height * 0.2f;
+        var moved = new Rect(rect.X, top, rect.Width, rect.Height);
+        if (controls.Any(c => moved.Overlaps(c))) return;
+        hint.Position += new Vector3(0, top - rect.Y, 0);
+    }
+
+    /// <summary>The battle is decided: a wait step's text about it (the last of the battle's guide) has had its say.</summary>
+    public void HideWaitTouchHint() => _rootWaitTouch?.Owner.SetActive(false);
 
     // ---- hero, voice, picture ----
 

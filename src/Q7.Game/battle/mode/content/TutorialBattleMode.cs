@@ -226,6 +226,8 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
 
     protected override void SendBattleEnd(BattleResultType result, bool isTimeOut, bool isExit, Action<PacketRecv> onReply)
     {
+        // The guide's last battle words ("beat them all") do not stay over the result.
+        Guide?.tutorialMain?.HideWaitTouchHint();
         AttributionEvents.Track(AttributionEvents.SHOW_TUTORIAL_BATTLE_RESULT_GUIDE);
         NetworkManager.inst.SendPacket<PKTGameTutorialClear.Recv>(new PKTGameTutorialClear.Send
         {
