@@ -97,6 +97,13 @@ public static class ChatTemplates
         w._rootSmallEntry = entryRoot;
         for (int i = 0; i < w.smallChatsMaxCount; i++)
             w._smallEntryList.Add(SmallLine(entryRoot.Owner, "SmallChatting_" + i, new Vector2(0, -i * SmallLineHeight), SmallWidth - 16));
+        // With no message yet the box says what it is for (a tap on it opens the chat).
+        var empty = KitUI.KeyLabel<UITextMeshQ7>(lines.Owner, "Text_Empty", "UI_CHAT_SMALL_EMPTY", Vector2.Zero, new Vector2(SmallWidth - 24, 64), 18);
+        empty.RaycastTarget = false;
+        empty.Color = new Color(0.75f, 0.77f, 0.82f);
+        var emptyHint = lines.Owner.AddComponent<SmallChatEmptyHint>();
+        emptyHint.hint = empty.Owner;
+        emptyHint.lines = w._smallEntryList;
         var (lobbyArrow, lobbyDot) = SideTab(side.Owner, w);
         w._transSideArrows[0] = lobbyArrow;
         w._attentionImages[0] = lobbyDot;
@@ -371,5 +378,19 @@ public static class ChatTemplates
         w._input.CharacterLimit = 5;
         KitUI.KeyButton(body, "Btn_ChannelChange", "POP_CHAT_CHANNEL_MOVE_BTN", new Vector2(0, -100), new Vector2(200, 56), LobbyWindows.Accent, w,
             nameof(UIPopup_ChannelChange.OnBtn_ChannelChagne), 0, new Vector2(10, 6), 22, 0.42f);
+    }
+}
+
+/// <summary>Shows the lobby's small chat caption while none of its lines holds a message.</summary>
+public sealed class SmallChatEmptyHint : Component
+{
+    public SceneObject? hint;
+    public IReadOnlyList<UIEntry_SmallChatting> lines = [];
+
+    protected override void LateUpdate()
+    {
+        if (hint is null) return;
+        bool empty = !lines.Any(l => l.Owner.ActiveSelf);
+        if (hint.ActiveSelf != empty) hint.SetActive(empty);
     }
 }
