@@ -177,6 +177,11 @@ public sealed class CityVisitWindowTests
         Press(window, upgrade!.RectTransform.WorldRect.Center, 7);
         var upgradePanel = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         Shot(window, "upgrade");
+        // The panel lies under the top bar, not over it, and its one account-level need reads as one a new player meets.
+        var topBar = ((RectTransform)UIManager.curCanvasLobby!.TopMenu_Lobby!.Owner.Find("Bar")!.Transform).WorldRect;
+        var panelTop = ((RectTransform)upgradePanel.Owner.Find("Body")!.Transform).WorldRect;
+        Assert.True(panelTop.Y >= topBar.Y + topBar.Height, $"the upgrade panel ({panelTop}) reaches over the top bar ({topBar})");
+        Assert.Equal("Lv.1 / Lv.1", upgradePanel._tmUserLv!.Text);
         var strip = UIManager.curCanvasLobby!.TopMenu_Lobby!._slotBuilderList;
         Assert.Equal([eBuilderState.WAITING, eBuilderState.ADD, eBuilderState.ADD], strip.Select(b => b!._eState));
 
