@@ -96,7 +96,7 @@ public sealed class CityVisitWindowTests
                     : (WindowRig.Width, WindowRig.Height);
                 Resize(window, w, h);
                 Shot(window, $"lobby-{w}x{h}");
-                foreach (var (group, what) in new[] { (bg._rtChronicleObject!, "chronicle"), (bg._rtGuildRaidObject!, "guild raid") })
+                foreach (var (group, what) in new[] { (bg._rtChronicleObject!, "chronicle"), (bg._rtGuildRaidObject!, "guild raid"), (HomeCityEntrance(bg), "home city") })
                 {
                     var rect = group.WorldRect;
                     Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= w && rect.Y + rect.Height <= h,
@@ -129,14 +129,20 @@ public sealed class CityVisitWindowTests
         Shot(window, "city");
     }
 
+    private static RectTransform HomeCityEntrance(DominionBG bg) => (RectTransform)bg.Owner.Find("JP/Dominion")!.Transform;
+
     /// <summary>
-    /// Once the city's guide is over (it lets only the palace be tapped), a tap on a building's picture, at the middle
-    /// the player sees, or on its name plate, opens that building's own bar, not the palace's; X brings the city back for the next.
+    /// A new account whose tutorial table has no city steps, back in the city by the lobby's home-city entrance after the
+    /// palace's upgrade: a tap on a building's picture, at the middle the player sees, or on its name plate, opens that
+    /// building's own bar, not the palace's; X brings the city back for the next.
     /// </summary>
     private static void TapsOpenTheirOwnBuilding(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby, UIPanel_LobbyMain main)
     {
-        TutorialManager.inst.totorialGroupClearList[TutorialType.DOMINION] = 1;
-        EnterCity(play, window, main);
+        Assert.False(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), "the fixture's account has the city tutorial cleared already");
+        var bg = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
+        PressWhenOnTop(window, HomeCityEntrance(bg).Owner.GetComponentInChildren<Button>()!, "the home-city entrance");
+        WaitFor(window, () => main._eCurShowType == eLobbyShowType.DOMINION, "the home-city entrance's press");
+        window.Frames(30);
         var camera = lobby._dominion!.GetDominionCamera!;
         foreach (var (type, byPlate) in new[] { (BuildingType.LEVEL_TRAINING_CAMP, false), (BuildingType.HOUSE, false), (BuildingType.PALACE, false), (BuildingType.FOOTMAN_CAMP, true) })
         {
@@ -158,11 +164,10 @@ public sealed class CityVisitWindowTests
 
     private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)
     {
-        var city = lobby._dominion!;
         var palace = lobby.GetDominionBuildingPack(BuildingType.PALACE)!;
-        var camera = city.GetDominionCamera!;
-        var at = camera.WorldToScreenPoint(palace.renderer!.Transform.Position);
-        Press(window, new Vector2(at.X, at.Y), 7);
+        // The drag that led in also moves the city under the finger: the palace may lie under the chat's side.
+        var at = PointOn(window, lobby, palace);
+        Press(window, at, 7);
         // The press comes as soon as Upgrade shows, while the bar still slides in.
         UIButton? upgrade = null;
         WaitFor(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BuildingMain) is UIPanel_BuildingMain { IsShow: true } bar
@@ -172,6 +177,11 @@ public sealed class CityVisitWindowTests
         Press(window, upgrade!.RectTransform.WorldRect.Center, 7);
         var upgradePanel = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         Shot(window, "upgrade");
+        // The panel lies under the top bar, not over it, and its one account-level need reads as one a new player meets.
+        var topBar = ((RectTransform)UIManager.curCanvasLobby!.TopMenu_Lobby!.Owner.Find("Bar")!.Transform).WorldRect;
+        var panelTop = ((RectTransform)upgradePanel.Owner.Find("Body")!.Transform).WorldRect;
+        Assert.True(panelTop.Y >= topBar.Y + topBar.Height, $"the upgrade panel ({panelTop}) reaches over the top bar ({topBar})");
+        Assert.Equal("Lv.1 / Lv.1", upgradePanel._tmUserLv!.Text);
         var strip = UIManager.curCanvasLobby!.TopMenu_Lobby!._slotBuilderList;
         Assert.Equal([eBuilderState.WAITING, eBuilderState.ADD, eBuilderState.ADD], strip.Select(b => b!._eState));
 
@@ -201,7 +211,7 @@ public sealed class CityVisitWindowTests
         offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
         int boxes = UIPopup_MessageBox.PopupList.Count(b => !b.IsClosed && !b.IsDestroyed);
         PressWhenOnTop(window, Named(offer.Owner, "Btn_Yes")!, "the offer's Yes");
-        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => !b.IsClosed && !b.IsDestroyed && b.BtnNo is not null), "the shortage notice");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => !b.IsClosed && !b.IsDestroyed && b.BtnNo is not null), $"the shortage notice (tutorial going on {TutorialManager.inst.isTutorialOnGoing}, group {TutorialManager.inst.CurrentGroup}, step {TutorialManager.inst.tutorialIndex})");
         window.Frames(60);
         var open = UIPopup_MessageBox.PopupList.Where(b => !b.IsClosed && !b.IsDestroyed).ToList();
         Assert.True(open.Count == boxes + 1, "the hire with too few jewels answered " + string.Join(" then ", open.Select(b => b.MessageLabel?.Text)));
@@ -215,7 +225,7 @@ public sealed class CityVisitWindowTests
         var topBack = UIManager.curCanvasLobby!.TopMenu_Lobby!._rootMainBack!.GetComponentInChildren<Button>()!;
         PressWhenOnTop(window, topBack, "the top bar's Back");
         AssertCity(window, lobby, main, "the top bar's Back");
-        Press(window, new Vector2(at.X, at.Y), 7);
+        Press(window, at, 7);
         WaitShown<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
         window.Frames(30);
         Shot(window, "bar-again");

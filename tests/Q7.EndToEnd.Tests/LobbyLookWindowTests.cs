@@ -222,8 +222,14 @@ public sealed class LobbyLookWindowTests
         await LobbyWindowRun.RunAsync("Q7 hero bottom", (play, window, server) =>
         {
             var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            var quest = WindowChecks.Named(lobby.Owner, "Btn_Quest")!;
+            WindowChecks.WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(quest), "the main quest on show");
+            // The small chat with no message yet says what it is.
+            var chat = UIManager.curCanvas!.ContainsWindow<UIPanel_ChatMain>(WindowType.Panel_ChatMain)!;
+            Assert.True(chat._tmSmallEmpty is { Owner.ActiveInHierarchy: true }, "the empty small chat says nothing");
             WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Heroes")?.GetComponent<Button>(), "lobby-heroes");
             WindowChecks.WaitFor(window, () => WindowChecks.Named(lobby.Owner, "Btn_HeroList") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the hero list button unfolded");
+            Assert.False(quest.Owner.ActiveInHierarchy, "the hero group unfolded over the main quest");
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_HeroList"), "lobby-hero-list");
             var list = WindowChecks.WaitReady<UIPanel_HeroList>(window, WindowType.Panel_HeroList);
             WindowChecks.WaitFor(window, () => list._viewControl!.GetSlotInUse.Any(c => c.Owner.ActiveSelf && c.nSlotIndex == 0), "the hero cells");
@@ -279,6 +285,16 @@ public sealed class LobbyLookWindowTests
             window.Frames(2);
             Assert.False(animation.IsPlaying(UIPanel_HeroInfo.CharDetailOpenClip));
             Assert.True(info._goOtherDetailInfo.ActiveInHierarchy);
+
+            // Back to the lobby by the top bar: the hero group folded and the main quest shown again.
+            var back = UIManager.curCanvasLobby!.TopMenu_Lobby!._rootMainBack!.GetComponentInChildren<Button>()!;
+            for (int i = 0; i < 3 && UIManager.curCanvas?.CurWindowType != WindowType.Panel_LobbyMain; i++)
+            {
+                WindowChecks.Tap(play, window, back, "top-back-" + i);
+                WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && (UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain || FirstPlayWindowTests.FirstPlay.IsOnTop(back)), "the top bar's Back answered");
+            }
+            WindowChecks.WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(quest), "the main quest back in the lobby");
+            play.Shot("lobby-quest-again");
         });
     }
 

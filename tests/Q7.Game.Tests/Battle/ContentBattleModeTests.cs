@@ -450,7 +450,7 @@ public sealed class ContentBattleModeTests
     }
 
     /// <summary>The battle tutorial begun on the server and its battle played from the opening's orders, under <paramref name="timeLimit"/> seconds.</summary>
-    private static TutorialBattleMode StartTutorialBattle(Rig rig, int timeLimit)
+    private static (TutorialBattleMode Mode, List<int> Team, List<stCharacterInfo> Heroes) StartTutorialBattle(Rig rig, int timeLimit)
     {
         Assert.Equal(ResultCode.SUCCESS, rig.Send<PKTGameTutorialStart.Recv>(new PKTGameTutorialStart.Send { groupId = TutorialBattleMode.BattleTutorialGroup }).result);
         // The guide's formation saves its team before the battle, as the formation screen does.
@@ -468,14 +468,14 @@ public sealed class ContentBattleModeTests
         // The opening's tactics screen holds the tutorial until the player applies the orders it shows.
         rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.PLAY, "play", TimeSpan.FromSeconds(60),
             beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
-        return mode;
+        return (mode, team, heroes);
     }
 
     [Fact]
     public void The_tutorial_battle_sets_every_enemy_on_the_leader_pauses_at_its_second_hit_and_reports_the_tutorial_cleared()
     {
         using var rig = new Rig();
-        var mode = StartTutorialBattle(rig, 120);
+        var (mode, team, heroes) = StartTutorialBattle(rig, 120);
 
         Assert.NotNull(mode.leaderNpc);
         Assert.All(mode.RedTeamTroopList, r => Assert.Same(mode.leaderNpc, r.AttackTarget));
@@ -505,7 +505,7 @@ public sealed class ContentBattleModeTests
     public void A_tutorial_battle_whose_clock_runs_out_is_lost_yet_reports_the_tutorial_cleared_so_the_player_goes_on()
     {
         using var rig = new Rig();
-        var mode = StartTutorialBattle(rig, 2);
+        var (mode, _, _) = StartTutorialBattle(rig, 2);
         rig.Net.Headless.WaitFor(() => mode.EndReply is not null || mode.RefusedEnd is not null, "the tutorial clear after the time-out", TimeSpan.FromSeconds(60));
 
         Assert.Equal(BattleResultType.LOSE, mode.Result);

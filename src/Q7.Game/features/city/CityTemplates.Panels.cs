@@ -215,11 +215,16 @@ public static partial class CityTemplates
         KeyText(ok.Owner, "Text", "POP_COMMON_OK", "OK", Vector2.Zero, new Vector2(190, 56), 24);
     }
 
+    private const float ScreenHeight = 720, FrameMargin = 6;
+
     /// <summary>The standard frame with its title by key and a close button; answers the body.</summary>
     private static SceneObject Frame(SceneObject root, UIWindow window, Vector2 size, string titleKey, string title)
     {
         var body = UIWindowTemplates.BuildFrame(root, size, KitUI.Panel, KitUI.Header, UIStrings.Local(titleKey, title), dimBackground: true);
         KitUI.Button(body, "Btn_Close", "X", new Vector2(size.X / 2 - 32, size.Y / 2 - 32), new Vector2(48, 48), KitUI.Red, window, nameof(UIWindow.Back));
+        // The lobby's top bar stays over the building windows: a frame too tall to clear it moves down below it.
+        float under = LobbyWindows.TopBarHeight + FrameMargin - (ScreenHeight - size.Y) / 2;
+        if (under > 0) body.Transform.LocalPosition = new Vector3(0, -under, 0);
         return body;
     }
 

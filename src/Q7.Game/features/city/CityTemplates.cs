@@ -96,8 +96,8 @@ public static partial class CityTemplates
     }
 
     /// <summary>
-    /// The lobby's city overlay: a canvas under the windows with the drag surface over the whole screen and the two
-    /// entrances on the left, each with its mark; the home-city mark sits on the chronicle group's corner.
+    /// The lobby's city overlay: a canvas under the windows with the drag surface over the whole screen, the chronicle
+    /// entrance on the left and the home city's and the guild raid's up right, each with its mark.
     /// </summary>
     private static void BuildBackground(SceneObject root)
     {
@@ -117,7 +117,8 @@ public static partial class CityTemplates
         bg._goJP = KitUI.Stretch(root, "JP");
         bg._rtGuildRaidObject = Entrance(bg._goJP, "GuildRaid", "DOMINION_GUILDRAID", "Guild Raid", new Color(0.62f, 0.22f, 0.2f), bg, nameof(DominionBG.OnBtn_GuildRaidMain), out var raidMark);
         bg._goAttentionGuildRaid = raidMark;
-        bg._guildRaidObjectPositions = [new Vector2(-520, -200), new Vector2(-540, -150)];
+        // Under the home city's entrance: lower left, the lobby's banners would cover it once they show.
+        bg._guildRaidObjectPositions = [new Vector2(-520, -200), new Vector2(520, 74)];
         bg._rtChronicleObject = Entrance(bg._goJP, "Chronicle", "DOMINION_CHRONICLE", "Chronicle", new Color(0.25f, 0.4f, 0.62f), bg, nameof(DominionBG.OnBtn_ChronicleMain), out var chronicleMark);
         bg._goAttentionChronicle = chronicleMark;
         bg._chronicleObjectPositions = [new Vector2(-520, -40), new Vector2(-540, -40)];
@@ -130,8 +131,10 @@ public static partial class CityTemplates
         var effect = KitUI.Image(bg._rtChronicleObject.Owner, "ChronicleOpen", Vector2.Zero, new Vector2(150, 96), new Color(1f, 0.85f, 0.35f, 0.45f));
         bg._effectChronicleOpen = effect.Owner.AddComponent<UIParticles>();
         effect.Owner.SetActive(false);
-        bg._goAttentionBuilding = KitUI.Mark(bg._goJP, "AttentionBuilding", new Vector2(-470, 10), new Vector2(14, 14), KitUI.Red);
-        bg._goAttentionBuilding.SetActive(false);
+        // The home city's own way in, up right where the sky leaves room; its mark says a building has something to collect.
+        var home = Entrance(bg._goJP, "Dominion", "DOMINION_ENTER", "Home City", new Color(0.3f, 0.52f, 0.3f), bg, nameof(DominionBG.OnBtn_Dominion), out var homeMark);
+        home.LocalPosition = new Vector3(520, 170, 0);
+        bg._goAttentionBuilding = homeMark;
     }
 
     private static RectTransform Entrance(SceneObject parent, string name, string key, string fallback, Color color, DominionBG bg, string method, out SceneObject mark)

@@ -143,7 +143,7 @@ public sealed class DominionCam : Component
 
     private void DraggingScreen(TouchDragInfo info)
     {
-        if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION)) return;
+        if (!UIPanel_LobbyMain.LobbyGroupClear(TutorialType.DOMINION)) return;
         if (TutorialManager.inst.CheckTutorialStart(TutorialType.PVP))
         {
             Log.Info("DoninionCam DraggingScreen");
@@ -254,7 +254,7 @@ public sealed class DominionCam : Component
         var type = record.buildingTable.BUILD_TYPE;
         if (record.isTouch)
         {
-            bool tutorialOpen = !TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION);
+            bool tutorialOpen = !UIPanel_LobbyMain.LobbyGroupClear(TutorialType.DOMINION);
             if (type == BuildingType.TACTICS_CAMP)
             {
                 Log.Info("touch tactics_camp..");

@@ -56,7 +56,7 @@ public class UIPanel_BuildingMain : UIPanel
             MenuUpdate(eBuildingMainMenuType.UPGRADE, true);
             return;
         }
-        if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION)) StartRoutine(TutorialFocus());
+        if (!UIPanel_LobbyMain.LobbyGroupClear(TutorialType.DOMINION)) StartRoutine(TutorialFocus());
         MenuUpdate(eBuildingMainMenuType.UPGRADE, true);
     }
 

@@ -122,7 +122,7 @@ public class UIPanel_BuildingUpgrade : UIPanel
         CheckUserLevel();
         if (tmTime is not null) tmTime.Text = GameUtil.TimeToText(cur.BUILD_TIME, WindowType.Panel_BuildingUpgrade);
         CityPictures.Show(_imgBuildingLeft, upgradeArgs?.pack?.renderer, PictureBox);
-        if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION)) StartRoutine(TutorialFocus());
+        if (!UIPanel_LobbyMain.LobbyGroupClear(TutorialType.DOMINION)) StartRoutine(TutorialFocus());
     }
 
     // The city tutorial's step over the upgrade button, once the panel has opened.
@@ -399,7 +399,7 @@ public class UIPanel_BuildingUpgrade : UIPanel
     {
         if (reply.result == ResultCode.BUILDING_IS_BEING_UPGRADED)
         {
-            TutorialManager.inst.EndTutorial(TutorialType.DOMINION);
+            if (!UIPanel_LobbyMain.LobbyGroupClear(TutorialType.DOMINION)) TutorialManager.inst.EndTutorial(TutorialType.DOMINION);
             return;
         }
         if (!NetworkManager.LogReplyResult(reply)) return;
@@ -409,7 +409,7 @@ public class UIPanel_BuildingUpgrade : UIPanel
         upgradeArgs?.pack?.DataSetting(reply.building);
         upgradeArgs?.startUpgradeCallBack?.Invoke();
         Back();
-        if (!TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION)) TutorialManager.inst.NextTutorial(0, null);
+        if (!UIPanel_LobbyMain.LobbyGroupClear(TutorialType.DOMINION)) TutorialManager.inst.NextTutorial(0, null);
     }
 
     public override void Close()

@@ -83,7 +83,7 @@ public partial class UIPanel_HeroInfo
         if (campBaseIdx == 0) return;
         int baseIdx = campBaseIdx;
         UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain);
-        if (TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION))
+        if (UIPanel_LobbyMain.LobbyGroupClear(TutorialType.DOMINION))
         {
             DominionManager.inst.BuildingFocusIn(baseIdx);
             return;

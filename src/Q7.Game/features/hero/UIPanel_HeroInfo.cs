@@ -90,7 +90,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         var next = (HeroInfoTab)tab;
         if (next == curTab) return;
         curTab = next;
-        if (next == HeroInfoTab.JEWEL && TutorialManager.Exists && !TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO))
+        if (next == HeroInfoTab.JEWEL && TutorialManager.Exists && !UIPanel_LobbyMain.LobbyGroupClear(TutorialType.HEROINFO))
             TutorialManager.inst.NextTutorial(0, null);
         if (next == HeroInfoTab.JEWEL) EnterRuneTab();
         ApplyTab();
@@ -257,7 +257,7 @@ public partial class UIPanel_HeroInfo : UIPanel
 
     private void TutorialHook()
     {
-        if (!TutorialManager.Exists || TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO)) return;
+        if (!TutorialManager.Exists || UIPanel_LobbyMain.LobbyGroupClear(TutorialType.HEROINFO)) return;
         RectTransform? jewel = _tglInfoList.Length > (int)HeroInfoTab.JEWEL ? _tglInfoList[(int)HeroInfoTab.JEWEL]?.RectTransform : null;
         RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, null, null, null, null, null, null, _runeListView, _rectTRuneSet];
         TutorialManager.inst.SetTutorialFocusList(TutorialFocusIndexes.Select((index, i) => new TutorialFocusTarget(index, areas[i])).ToList());

@@ -150,7 +150,7 @@ public class UIPanel_HeroList : UIPanel
 
     private void TutorialHook()
     {
-        if (!TutorialManager.Exists || TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO)) return;
+        if (!TutorialManager.Exists || UIPanel_LobbyMain.LobbyGroupClear(TutorialType.HEROINFO)) return;
         var first = _viewControl?.FirstSlot()?.Transform as RectTransform;
         TutorialManager.inst.SetTutorialFocusList([new TutorialFocusTarget(TutorialFocusIndex, first)]);
         TutorialManager.inst.StartTutorial(TutorialStartIndex);

@@ -190,7 +190,14 @@ public partial class UIPanel_LobbyMain
     public void ResetQuestArea()
     {
         _goQuestRightInfo?.SetActive(true);
-        if (_aniQuestRectTransform is not null) _aniQuestRectTransform.AnchoredPosition = new System.Numerics.Vector2(0, _aniQuestRectTransform.AnchoredPosition.Y);
+        if (_aniQuestRectTransform is not null)
+        {
+            _aniQuestRectTransform.AnchoredPosition = new System.Numerics.Vector2(0, _aniQuestRectTransform.AnchoredPosition.Y);
+            // The close clip hides the area rather than sliding it away: its resting place is shown again, or the
+            // quest would stay gone after a group folded it away and a window covered the lobby.
+            _aniQuestArea?.Stop();
+            _aniQuestRectTransform.Owner.SetActive(true);
+        }
         _isQuestAreaOpen = true;
     }
 

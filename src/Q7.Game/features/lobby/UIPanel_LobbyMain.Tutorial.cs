@@ -29,8 +29,9 @@ public partial class UIPanel_LobbyMain
     private static bool IsFront => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain;
 
     /// <summary>
-    /// A group is clear for the lobby when the player cleared it, or when the tutorial table has no step of it: such
-    /// a group can never be played, and waiting for it would keep the lobby in its first-visit state for good.
+    /// A group is clear for the lobby and the home city when the player cleared it, or when the tutorial table has no
+    /// step of it: such a group can never be played, and waiting for it would keep the lobby in its first-visit state
+    /// and the city answering its palace only, for good.
     /// </summary>
     public static bool LobbyGroupClear(TutorialType group)
     {

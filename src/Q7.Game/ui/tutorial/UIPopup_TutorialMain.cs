@@ -647,24 +647,6 @@ public partial class UIPopup_TutorialMain : UIPopup
         return best;
     }
 
-    /// <summary>Where the texts of the shown windows under the guide are: every label with something written, the windows' titles among them.</summary>
-    private List<Rect> ShownTexts()
-    {
-        var list = new List<Rect>();
-        if (UIManager.curCanvas is not { } canvas) return list;
-        foreach (var window in canvas.Windows.Values)
-        {
-            if (window == this || window.IsDestroyed || !window.IsShow || !window.Owner.ActiveInHierarchy) continue;
-            foreach (var label in window.Owner.GetComponentsInChildren<Label>())
-            {
-                if (!label.IsActiveAndEnabled || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f) continue;
-                var rect = label.RectTransform.WorldRect;
-                if (rect.Width >= 1 && rect.Height >= 1) list.Add(rect);
-            }
-        }
-        return list;
-    }
-
     private void SetFocusAllTouch(sTutorialData row)
     {
         foreach (var image in _iFocusAllbgImg)
