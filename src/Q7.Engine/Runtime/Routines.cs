@@ -43,6 +43,8 @@ public sealed class Routine : ICompletion
     internal Func<bool>? Condition;
     internal bool ConditionUntil;
     internal ICompletion? Awaited;
+    // How many steps of this routine are under way (a step can start another routine, never the same one).
+    internal int Stepping;
     internal Task? AwaitedTask;
     private Action<Routine>? _completed;
 
@@ -141,7 +143,7 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (r.IsDone || !ReferenceEquals(r.Owner, owner)) continue;
             r.Stop();
-            if (!_stepping.Contains(r)) r.Finish(null);
+            if (r.Stepping == 0) r.Finish(null);
         }
         Compact();
     }
@@ -152,14 +154,12 @@ public sealed class RoutineRunner
         {
             var r = _routines[i];
             r.Stop();
-            if (!_stepping.Contains(r)) r.Finish(null);
+            if (r.Stepping == 0) r.Finish(null);
         }
         Compact();
     }
 
     public bool HasRoutines(object owner) => _routines.Any(r => !r.IsDone && ReferenceEquals(r.Owner, owner));
-
-    private readonly HashSet<Routine> _stepping = [];
 
     /// <summary>Resumes every routine whose wait is over in this phase.</summary>
     public void Step(RoutinePhase phase)
@@ -213,7 +213,7 @@ public sealed class RoutineRunner
 
     private void Advance(Routine r)
     {
-        _stepping.Add(r);
+        r.Stepping++;
         try
         {
             while (true)
@@ -254,7 +254,7 @@ public sealed class RoutineRunner
         }
         finally
         {
-            _stepping.Remove(r);
+            r.Stepping--;
         }
     }
 
@@ -314,6 +314,13 @@ public sealed class RoutineRunner
 
     private void Compact()
     {
-        if (_iterating == 0) _routines.RemoveAll(r => r.IsDone);
+        if (_iterating != 0) return;
+        // Most steps end no routine: look for one before walking the list again to drop it.
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i].IsDone)
+            {
+                _routines.RemoveAll(static r => r.IsDone);
+                return;
+            }
     }
 }

@@ -158,7 +158,10 @@ public class Transform : Component
         _dirty = true;
         OnPlacementChanged();
         if (OwnerIfAttached is { } o)
-            foreach (var c in o.Children) c.Transform.MarkDirty();
+        {
+            var children = o.ChildList;
+            for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+        }
     }
 
     /// <summary>Hook for subclasses (layout) that cache derived placement.</summary>

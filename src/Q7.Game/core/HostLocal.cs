@@ -19,11 +19,14 @@ public sealed class HostLocal<T>
     private readonly ConditionalWeakTable<EngineHost, Box> _byHost = new();
     private readonly Func<T> _initial;
     private readonly string _owner;
+    // Made once: a lambda at the look-up would capture this and be allocated on every read.
+    private readonly ConditionalWeakTable<EngineHost, Box>.CreateValueCallback _create;
 
     public HostLocal(Func<T> initial, [CallerFilePath] string owner = "")
     {
         _initial = initial ?? throw new ArgumentNullException(nameof(initial));
         _owner = Path.GetFileNameWithoutExtension(owner);
+        _create = _ => new Box(_initial());
     }
 
     public HostLocal(T initial, [CallerFilePath] string owner = "") : this(() => initial, owner) { }
@@ -40,6 +43,6 @@ public sealed class HostLocal<T>
             ?? throw new InvalidOperationException(
                 $"{_owner}: this {typeof(T).Name} is game state kept per engine host, and no engine host runs on this thread; " +
                 "run the code inside a host (its frame, a routine, or EngineHost.MakeCurrent)");
-        return _byHost.GetValue(host, _ => new Box(_initial()));
+        return _byHost.GetValue(host, _create);
     }
 }

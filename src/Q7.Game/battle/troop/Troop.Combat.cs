@@ -158,12 +158,27 @@ public abstract partial class Troop
         for (long i = 0; i < draws && _aliveBeforeHit.Count > 0; i++)
         {
             var s = _aliveBeforeHit[random.Range(0, _aliveBeforeHit.Count)];
-            if (s.IsFlagCarrier || _killedThisHit.Contains(s)) continue;
+            if (s.IsFlagCarrier || s.KilledThisHit) continue;
             s.Die(pop);
+            s.KilledThisHit = true;
             _killedThisHit.Add(s);
             _deadSoldiers.Add(s);
         }
-        foreach (var s in _killedThisHit) _aliveSoldiers.Remove(s);
+        if (_killedThisHit.Count == 0) return;
+        // One pass in place of a search per dead soldier: each one's first entry leaves, the others keep their order.
+        int kept = 0;
+        for (int i = 0; i < _aliveSoldiers.Count; i++)
+        {
+            var s = _aliveSoldiers[i];
+            if (s.KilledThisHit)
+            {
+                s.KilledThisHit = false;
+                continue;
+            }
+            _aliveSoldiers[kept++] = s;
+        }
+        _aliveSoldiers.RemoveRange(kept, _aliveSoldiers.Count - kept);
+        foreach (var s in _killedThisHit) s.KilledThisHit = false;
     }
 
     /// <summary>Called after a hit took soldiers; the bow troop rebuilds its volley from the archers left.</summary>
