@@ -13,6 +13,8 @@ public sealed record EngineOptions
     /// <summary>At most this many fixed steps run in one frame; the rest are dropped so a stall cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    /// <summary>Whether saved preferences are forced to the disk; false for a data folder that is thrown away.</summary>
+    public bool FlushWritesToDisk { get; init; } = true;
 }
 
 public sealed record EngineBackends(IRenderBackend Render, IInputBackend Input, IAudioBackend Audio, IPlatformBackend Platform)
@@ -95,7 +97,7 @@ public sealed class EngineHost : IDisposable
     public IAudioBackend Audio => Backends.Audio;
 
     public AppPaths Paths => _paths ??= Options.DataRoot is { } root ? new AppPaths(root) : AppPaths.ForApp(Options.AppName);
-    public Preferences Preferences => _preferences ??= new Preferences(Paths.PreferencesFile);
+    public Preferences Preferences => _preferences ??= new Preferences(Paths.PreferencesFile, Options.FlushWritesToDisk);
     public ProtectedStore ProtectedStore => _protected ??= new ProtectedStore(Paths.ProtectedStoreFile);
 
     public event Action? QuitRequested;
