@@ -11,7 +11,6 @@ public abstract partial class Troop
     public const int KeptSoldierPercent = 20;
 
     private readonly List<TroopSoldier> _killedThisHit = [];
-    private readonly List<TroopSoldier> _aliveBeforeHit = [];
 
     private StatBreakdown<int> Atk(AttackType t) => t == AttackType.INT ? _stats.IntAtk : _stats.StrAtk;
     private StatBreakdown<int> Def(AttackType t) => t == AttackType.INT ? _stats.IntDef : _stats.StrDef;
@@ -151,13 +150,13 @@ public abstract partial class Troop
     private void KillSoldiers(long draws, bool pop)
     {
         SettleSoldierCenter();
-        _aliveBeforeHit.Clear();
-        _aliveBeforeHit.AddRange(_aliveSoldiers);
         _killedThisHit.Clear();
         var random = Gameplay;
-        for (long i = 0; i < draws && _aliveBeforeHit.Count > 0; i++)
+        // The draws are over the soldiers alive before the hit: the list loses the dead only after the draws.
+        var alive = _aliveSoldiers;
+        for (long i = 0; i < draws && alive.Count > 0; i++)
         {
-            var s = _aliveBeforeHit[random.Range(0, _aliveBeforeHit.Count)];
+            var s = alive[random.Range(0, alive.Count)];
             if (s.IsFlagCarrier || s.KilledThisHit) continue;
             s.Die(pop);
             s.KilledThisHit = true;
