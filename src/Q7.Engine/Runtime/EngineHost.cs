@@ -222,9 +222,14 @@ public sealed class EngineHost : IDisposable
         bool paused = Backends.Platform.IsInBackground;
         if (paused == IsApplicationPaused) return;
         IsApplicationPaused = paused;
-        if (ApplicationPause is { } handlers)
-            foreach (var handler in handlers.GetInvocationList().Cast<Action<bool>>())
-                Guard(() => handler(paused), "ApplicationPause");
+        if (ApplicationPause is { } handlers) RaiseApplicationPause(handlers, paused);
+    }
+
+    // Apart from the poll: the closure over the state would otherwise be made on every frame's poll.
+    private void RaiseApplicationPause(Action<bool> handlers, bool paused)
+    {
+        foreach (var handler in handlers.GetInvocationList().Cast<Action<bool>>())
+            Guard(() => handler(paused), "ApplicationPause");
     }
 
     private void RunFixedSteps()
