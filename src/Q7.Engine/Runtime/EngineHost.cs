@@ -160,7 +160,12 @@ public sealed class EngineHost : IDisposable
         return byHook;
     }
 
-    private static bool Implements(Type type, string hook)
+    // Per system type, once per process: hosts made one after another (a test, a rehearsal battle) add the same kinds.
+    private static readonly ConcurrentDictionary<(Type, string), bool> s_implements = new();
+
+    private static bool Implements(Type type, string hook) => s_implements.GetOrAdd((type, hook), static k => ImplementsUncached(k.Item1, k.Item2));
+
+    private static bool ImplementsUncached(Type type, string hook)
     {
         var map = type.GetInterfaceMap(typeof(IEngineSystem));
         for (int i = 0; i < map.InterfaceMethods.Length; i++)
