@@ -173,6 +173,42 @@ public sealed class EngineHost : IDisposable
         return true;
     }
 
+    private static int s_localSlots;
+    private object?[] _locals = [];
+    private readonly object _localsGate = new();
+
+    /// <summary>A slot number for <see cref="GetLocal"/>, the same on every host: one per value kept per host.</summary>
+    public static int ReserveLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
+    /// <summary>
+    /// The value this host keeps in <paramref name="slot"/>, made by <paramref name="create"/> on first use: a value
+    /// that callers read as a static but that belongs to the host, read in a few loads (frames read some many times).
+    /// Safe from any thread; the value is made once.
+    /// </summary>
+    public object GetLocal(int slot, Func<object> create)
+    {
+        var locals = Volatile.Read(ref _locals);
+        if ((uint)slot < (uint)locals.Length && locals[slot] is { } value) return value;
+        lock (_localsGate)
+        {
+            locals = _locals;
+            if ((uint)slot < (uint)locals.Length && locals[slot] is { } made) return made;
+            // Made before the slots are grown: making it may keep other values on this host (the lock is the thread's).
+            var created = create();
+            locals = _locals;
+            if ((uint)slot < (uint)locals.Length && locals[slot] is { } madeMeanwhile) return madeMeanwhile;
+            var grown = locals;
+            if (slot >= grown.Length)
+            {
+                grown = new object?[Math.Max(slot + 1, Math.Max(8, locals.Length * 2))];
+                Array.Copy(locals, grown, locals.Length);
+            }
+            grown[slot] = created;
+            Volatile.Write(ref _locals, grown);
+            return created;
+        }
+    }
+
     /// <summary>Per-host singletons of engine modules, created on first use.</summary>
     public T GetService<T>(Func<EngineHost, T> create) where T : class
     {
