@@ -305,18 +305,16 @@ public sealed partial class BattleGridField : Component
     public IGridPawn? FindAttackBattlePawn(IGridPawn pawn, int range)
     {
         var at = RequireTile(pawn);
-        // Most calls find no enemy near: the few pawns on the field answer that before the rings are scanned.
-        if (!AnyEnemyWithin(pawn, at, range)) return null;
         // The scan's answer without scanning: of the few enemies on the field, the one whose cell the scan would
-        // reach first (ring, then line, then place on the line).
+        // reach first (ring, then line, then place on the line). The place is worked out first, from the cells
+        // alone: most pawns stand outside the rings.
         var team = pawn.TeamTag;
         IGridPawn? first = null;
         long firstRank = long.MaxValue;
         foreach (var (other, tile) in _placedTiles)
         {
-            if (!ReferenceEquals(tile.PlaceBattlePawn, other)) continue;
             long rank = ScanRank(at, team, tile, range);
-            if (rank >= firstRank || !other.IsEnterBattle() || other.TeamTag == team) continue;
+            if (rank >= firstRank || !ReferenceEquals(tile.PlaceBattlePawn, other) || other.TeamTag == team || !other.IsEnterBattle()) continue;
             first = other;
             firstRank = rank;
         }
@@ -346,10 +344,4 @@ public sealed partial class BattleGridField : Component
         return ((long)d * (int)GridDirection.MAX + (int)dir) * (2L * range + 1) + k;
     }
 
-    private bool AnyEnemyWithin(IGridPawn pawn, GridTile at, int range)
-    {
-        foreach (var (other, tile) in _placedTiles)
-            if (other.TeamTag != pawn.TeamTag && Math.Max(Math.Abs(tile._row - at._row), Math.Abs(tile._col - at._col)) <= range) return true;
-        return false;
-    }
 }
