@@ -19,12 +19,13 @@ public sealed partial class HeadlessRenderBackend(int width = 1280, int height =
     public void BeginFrame(Color clear)
     {
         LastClearColor = clear;
-        _current = [];
+        // A list handed out as a frame's draws is never written again; an empty one was not handed out.
+        if (_current.Count > 0) _current = [];
     }
 
     public void EndFrame()
     {
-        LastFrame = _current;
+        LastFrame = _current.Count > 0 ? _current : [];
         FramesDrawn++;
     }
 

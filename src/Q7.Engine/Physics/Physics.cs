@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Q7.Engine;
 
@@ -72,25 +73,41 @@ public sealed class PhysicsWorld : IEngineSystem
     private Rigidbody[] _bodyStep = [];
     private MoveAgent[] _agentStep = [];
 
+    // The one being stepped: a failure is logged under it and the step goes on with the next.
+    private int _stepping;
+
     void IEngineSystem.OnFixedStep()
     {
         float dt = _host.Clock.FixedDelta;
         int bodies = Snapshot(_bodies, ref _bodyStep);
-        for (int i = 0; i < bodies; i++)
+        for (_stepping = 0; _stepping < bodies;)
         {
-            var b = _bodyStep[i];
-            try { b.Step(dt, this); }
-            catch (Exception ex) { Failed(b, ex); }
+            try { StepBodies(bodies, dt); }
+            catch (Exception ex) { Failed(_bodyStep[_stepping++], ex); }
         }
         int agents = Snapshot(_agents, ref _agentStep);
-        for (int i = 0; i < agents; i++)
+        for (_stepping = 0; _stepping < agents;)
         {
-            var a = _agentStep[i];
-            try { a.Step(dt); }
-            catch (Exception ex) { Failed(a, ex); }
+            try { StepAgents(agents, dt); }
+            catch (Exception ex) { Failed(_agentStep[_stepping++], ex); }
         }
         Array.Clear(_bodyStep, 0, bodies);
         Array.Clear(_agentStep, 0, agents);
+    }
+
+    // The loops stand outside the handlers above so that the steps they call keep their values in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StepBodies(int count, float dt)
+    {
+        var step = _bodyStep;
+        for (; _stepping < count; _stepping++) step[_stepping].Step(dt, this);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StepAgents(int count, float dt)
+    {
+        var step = _agentStep;
+        for (; _stepping < count; _stepping++) step[_stepping].Step(dt);
     }
 
     private static int Snapshot<T>(List<T> items, ref T[] copy)

@@ -13,6 +13,8 @@ public sealed record EngineOptions
     /// <summary>At most this many fixed steps run in one frame; the rest are dropped so a stall cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    /// <summary>Whether saved preferences are forced to the disk; false for a data folder that is thrown away.</summary>
+    public bool FlushWritesToDisk { get; init; } = true;
 }
 
 public sealed record EngineBackends(IRenderBackend Render, IInputBackend Input, IAudioBackend Audio, IPlatformBackend Platform)
@@ -95,7 +97,7 @@ public sealed class EngineHost : IDisposable
     public IAudioBackend Audio => Backends.Audio;
 
     public AppPaths Paths => _paths ??= Options.DataRoot is { } root ? new AppPaths(root) : AppPaths.ForApp(Options.AppName);
-    public Preferences Preferences => _preferences ??= new Preferences(Paths.PreferencesFile);
+    public Preferences Preferences => _preferences ??= new Preferences(Paths.PreferencesFile, Options.FlushWritesToDisk);
     public ProtectedStore ProtectedStore => _protected ??= new ProtectedStore(Paths.ProtectedStoreFile);
 
     public event Action? QuitRequested;
@@ -158,12 +160,53 @@ public sealed class EngineHost : IDisposable
         return byHook;
     }
 
-    private static bool Implements(Type type, string hook)
+    // Per system type, once per process: hosts made one after another (a test, a rehearsal battle) add the same kinds.
+    private static readonly ConcurrentDictionary<(Type, string), bool> s_implements = new();
+
+    private static bool Implements(Type type, string hook) => s_implements.GetOrAdd((type, hook), static k => ImplementsUncached(k.Item1, k.Item2));
+
+    private static bool ImplementsUncached(Type type, string hook)
     {
         var map = type.GetInterfaceMap(typeof(IEngineSystem));
         for (int i = 0; i < map.InterfaceMethods.Length; i++)
             if (map.InterfaceMethods[i].Name == hook) return map.TargetMethods[i].DeclaringType != typeof(IEngineSystem);
         return true;
+    }
+
+    private static int s_localSlots;
+    private object?[] _locals = [];
+    private readonly object _localsGate = new();
+
+    /// <summary>A slot number for <see cref="GetLocal"/>, the same on every host: one per value kept per host.</summary>
+    public static int ReserveLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
+    /// <summary>
+    /// The value this host keeps in <paramref name="slot"/>, made by <paramref name="create"/> on first use: a value
+    /// that callers read as a static but that belongs to the host, read in a few loads (frames read some many times).
+    /// Safe from any thread; the value is made once.
+    /// </summary>
+    public object GetLocal(int slot, Func<object> create)
+    {
+        var locals = Volatile.Read(ref _locals);
+        if ((uint)slot < (uint)locals.Length && locals[slot] is { } value) return value;
+        lock (_localsGate)
+        {
+            locals = _locals;
+            if ((uint)slot < (uint)locals.Length && locals[slot] is { } made) return made;
+            // Made before the slots are grown: making it may keep other values on this host (the lock is the thread's).
+            var created = create();
+            locals = _locals;
+            if ((uint)slot < (uint)locals.Length && locals[slot] is { } madeMeanwhile) return madeMeanwhile;
+            var grown = locals;
+            if (slot >= grown.Length)
+            {
+                grown = new object?[Math.Max(slot + 1, Math.Max(8, locals.Length * 2))];
+                Array.Copy(locals, grown, locals.Length);
+            }
+            grown[slot] = created;
+            Volatile.Write(ref _locals, grown);
+            return created;
+        }
     }
 
     /// <summary>Per-host singletons of engine modules, created on first use.</summary>
@@ -220,9 +263,14 @@ public sealed class EngineHost : IDisposable
         bool paused = Backends.Platform.IsInBackground;
         if (paused == IsApplicationPaused) return;
         IsApplicationPaused = paused;
-        if (ApplicationPause is { } handlers)
-            foreach (var handler in handlers.GetInvocationList().Cast<Action<bool>>())
-                Guard(() => handler(paused), "ApplicationPause");
+        if (ApplicationPause is { } handlers) RaiseApplicationPause(handlers, paused);
+    }
+
+    // Apart from the poll: the closure over the state would otherwise be made on every frame's poll.
+    private void RaiseApplicationPause(Action<bool> handlers, bool paused)
+    {
+        foreach (var handler in handlers.GetInvocationList().Cast<Action<bool>>())
+            Guard(() => handler(paused), "ApplicationPause");
     }
 
     private void RunFixedSteps()

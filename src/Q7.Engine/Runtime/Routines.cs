@@ -43,17 +43,27 @@ public sealed class Routine : ICompletion
     internal Func<bool>? Condition;
     internal bool ConditionUntil;
     internal ICompletion? Awaited;
+    // How many steps of this routine are under way (a step can start another routine, never the same one).
+    internal int Stepping;
     internal Task? AwaitedTask;
     private Action<Routine>? _completed;
+    private readonly Type? _type;
+    private string? _name;
+    // The runner that steps it, told of a stop that waits for the routine's next step.
+    private readonly RoutineRunner? _runner;
+    private bool _stopCounted;
+    // The component whose routine count this routine is in, until it ends.
+    internal Component? CountedOwner;
 
-    internal Routine(object? owner, string name)
+    internal Routine(object? owner, Type type, RoutineRunner runner)
     {
         Owner = owner;
-        Name = name;
+        _type = type;
+        _runner = runner;
     }
 
     public object? Owner { get; }
-    public string Name { get; }
+    public string Name => _name ??= _type!.Name;
     public bool IsDone { get; private set; }
     public bool WasStopped { get; private set; }
     public Exception? Error { get; private set; }
@@ -67,7 +77,15 @@ public sealed class Routine : ICompletion
         remove => _completed -= value;
     }
 
-    public void Stop() => StopRequested = true;
+    public void Stop()
+    {
+        if (!StopRequested && !IsDone && _runner is not null)
+        {
+            _stopCounted = true;
+            _runner.PendingStops++;
+        }
+        StopRequested = true;
+    }
 
     internal void Finish(Exception? error)
     {
@@ -80,6 +98,16 @@ public sealed class Routine : ICompletion
         Condition = null;
         Awaited = null;
         AwaitedTask = null;
+        if (_stopCounted)
+        {
+            _stopCounted = false;
+            _runner!.PendingStops--;
+        }
+        if (CountedOwner is { } counted)
+        {
+            CountedOwner = null;
+            counted.RoutineCount--;
+        }
         var done = _completed;
         _completed = null;
         done?.Invoke(this);
@@ -111,20 +139,26 @@ public sealed class RoutineRunner
         _logger = logger;
     }
 
+    // Live routines by what they wait for, and stops asked for that a step has still to carry out: a phase that no
+    // routine waits for and that has no stop to carry out has nothing to do.
+    private readonly int[] _waiting = new int[Enum.GetValues<Routine.WaitKind>().Length];
+    internal int PendingStops;
+
     public int Count => _routines.Count(r => !r.IsDone);
 
     /// <summary>Starts a routine and runs its first step before returning.</summary>
     public Routine Start(IEnumerator routine, object? owner = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var r = new Routine(owner, routine.GetType().Name);
+        var r = new Routine(owner, routine.GetType(), this);
         if (owner is Component c)
         {
             c.RoutineCount++;
-            r.Completed += _ => c.RoutineCount--;
+            r.CountedOwner = c;
         }
         r.Stack.Push(routine);
         _routines.Add(r);
+        _waiting[(int)r.Kind]++;
         Advance(r);
         return r;
     }
@@ -141,7 +175,7 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (r.IsDone || !ReferenceEquals(r.Owner, owner)) continue;
             r.Stop();
-            if (!_stepping.Contains(r)) r.Finish(null);
+            if (r.Stepping == 0) End(r, null);
         }
         Compact();
     }
@@ -152,18 +186,22 @@ public sealed class RoutineRunner
         {
             var r = _routines[i];
             r.Stop();
-            if (!_stepping.Contains(r)) r.Finish(null);
+            if (r.Stepping == 0) End(r, null);
         }
         Compact();
     }
 
     public bool HasRoutines(object owner) => _routines.Any(r => !r.IsDone && ReferenceEquals(r.Owner, owner));
 
-    private readonly HashSet<Routine> _stepping = [];
-
     /// <summary>Resumes every routine whose wait is over in this phase.</summary>
     public void Step(RoutinePhase phase)
     {
+        if (phase != RoutinePhase.Frame && PendingStops == 0
+            && _waiting[(int)(phase == RoutinePhase.FixedStep ? Routine.WaitKind.FixedStep : Routine.WaitKind.EndOfFrame)] == 0)
+        {
+            Compact();
+            return;
+        }
         _iterating++;
         try
         {
@@ -172,7 +210,7 @@ public sealed class RoutineRunner
             {
                 var r = _routines[i];
                 if (r.IsDone) continue;
-                if (r.StopRequested) { r.Finish(null); continue; }
+                if (r.StopRequested) { End(r, null); continue; }
                 if (IsReady(r, phase)) Advance(r);
             }
         }
@@ -213,12 +251,12 @@ public sealed class RoutineRunner
 
     private void Advance(Routine r)
     {
-        _stepping.Add(r);
+        r.Stepping++;
         try
         {
             while (true)
             {
-                if (r.StopRequested) { r.Finish(null); return; }
+                if (r.StopRequested) { End(r, null); return; }
                 var top = r.Stack.Peek();
                 bool moved;
                 try
@@ -230,11 +268,11 @@ public sealed class RoutineRunner
                     Fail(r, ex);
                     return;
                 }
-                if (r.StopRequested) { r.Finish(null); return; }
+                if (r.StopRequested) { End(r, null); return; }
                 if (!moved)
                 {
                     (r.Stack.Pop() as IDisposable)?.Dispose();
-                    if (r.Stack.Count == 0) { r.Finish(null); return; }
+                    if (r.Stack.Count == 0) { End(r, null); return; }
                     continue;
                 }
                 var yielded = top.Current;
@@ -254,11 +292,18 @@ public sealed class RoutineRunner
         }
         finally
         {
-            _stepping.Remove(r);
+            r.Stepping--;
         }
     }
 
     private void SetWait(Routine r, object? yielded)
+    {
+        _waiting[(int)r.Kind]--;
+        SetWaitKind(r, yielded);
+        _waiting[(int)r.Kind]++;
+    }
+
+    private void SetWaitKind(Routine r, object? yielded)
     {
         r.ReadyFrame = _clock.FrameCount + 1;
         r.Condition = null;
@@ -302,7 +347,7 @@ public sealed class RoutineRunner
     private void Fail(Routine r, Exception ex)
     {
         _logger.Write(LogLevel.Error, "Routine", $"routine {r.Name} of {OwnerName(r.Owner)} failed: {ex.Message}", ex);
-        r.Finish(ex);
+        End(r, ex);
     }
 
     private static string OwnerName(object? owner) => owner switch
@@ -312,8 +357,20 @@ public sealed class RoutineRunner
         _ => owner.GetType().Name,
     };
 
+    // A routine ended since the list was last compacted; most steps end none.
+    private bool _ended;
+
+    private void End(Routine r, Exception? error)
+    {
+        if (!r.IsDone) _waiting[(int)r.Kind]--;
+        r.Finish(error);
+        _ended = true;
+    }
+
     private void Compact()
     {
-        if (_iterating == 0) _routines.RemoveAll(r => r.IsDone);
+        if (_iterating != 0 || !_ended) return;
+        _ended = false;
+        _routines.RemoveAll(static r => r.IsDone);
     }
 }

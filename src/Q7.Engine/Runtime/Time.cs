@@ -42,9 +42,13 @@ public sealed class Clock
     /// <summary>Longest delta one frame may account for, so a stall does not leap the simulation.</summary>
     public long MaxDeltaTicks { get; set; } = TicksPerSecond / 3;
 
-    public double Elapsed => GameTicks / (double)TicksPerSecond;
+    // Worked out once a frame: the game reads them many times a frame, and each is a division.
+    private double _elapsed;
+    private float _delta;
+
+    public double Elapsed => _elapsed;
     public double UnscaledElapsed => RealTicks / (double)TicksPerSecond;
-    public float Delta => (float)(DeltaTicks / (double)TicksPerSecond);
+    public float Delta => _delta;
     public float UnscaledDelta => (float)(UnscaledDeltaTicks / (double)TicksPerSecond);
     public float FixedDelta => (float)(FixedStepTicks / (double)TicksPerSecond);
 
@@ -63,6 +67,8 @@ public sealed class Clock
         RealTicks += realDeltaTicks;
         DeltaTicks = _scale == 1.0 ? realDeltaTicks : (long)Math.Round(realDeltaTicks * _scale);
         GameTicks += DeltaTicks;
+        _elapsed = GameTicks / (double)TicksPerSecond;
+        _delta = (float)(DeltaTicks / (double)TicksPerSecond);
     }
 
     public static long ToTicks(double seconds) => (long)Math.Round(seconds * TicksPerSecond);

@@ -143,12 +143,17 @@ internal sealed class Lifecycle(EngineHost host)
         }
     }
 
-    public void RunUpdate() => Run(_update, static c => c.InvokeUpdate(), "Update");
-    public void RunLateUpdate() => Run(_late, static c => c.InvokeLateUpdate(), "LateUpdate");
-    public void RunFixedUpdate() => Run(_fixed, static c => c.InvokeFixedUpdate(), "FixedUpdate");
+    public void RunUpdate() => Run(_update, Pass.Update);
+    public void RunLateUpdate() => Run(_late, Pass.LateUpdate);
+    public void RunFixedUpdate() => Run(_fixed, Pass.FixedUpdate);
 
-    private void Run(Slots slots, Action<Component> call, string what)
+    // The per-frame passes call their hook straight, without a delegate between: they call it on every component
+    // every frame.
+    private enum Pass { Update, LateUpdate, FixedUpdate }
+
+    private void Run(Slots slots, Pass pass)
     {
+        if (slots.Items.Count == 0 && _update.Holes + _late.Holes + _fixed.Holes == 0) return;
         _iterating++;
         try
         {
@@ -158,7 +163,7 @@ internal sealed class Lifecycle(EngineHost host)
             {
                 var c = slots.Items[i];
                 if (c is null || !c.Started || !c.EnableCalled || c.IsDestroyed) continue;
-                Call(c, call, what);
+                Call(c, pass);
             }
         }
         finally
@@ -173,6 +178,26 @@ internal sealed class Lifecycle(EngineHost host)
         }
     }
 
+    private void Call(Component c, Pass pass)
+    {
+        try
+        {
+            switch (pass)
+            {
+                case Pass.Update: c.InvokeUpdate(); break;
+                case Pass.LateUpdate: c.InvokeLateUpdate(); break;
+                default: c.InvokeFixedUpdate(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Failed(c, pass.ToString(), ex);
+        }
+    }
+
+    private void Failed(Component c, string what, Exception ex) =>
+        host.Logger.Write(LogLevel.Error, "Component", $"{c.GetType().Name}.{what} on '{c.OwnerIfAttached?.Path}' failed: {ex.Message}", ex);
+
     private void Call(Component c, Action<Component> call, string what)
     {
         try
@@ -181,7 +206,7 @@ internal sealed class Lifecycle(EngineHost host)
         }
         catch (Exception ex)
         {
-            host.Logger.Write(LogLevel.Error, "Component", $"{c.GetType().Name}.{what} on '{c.OwnerIfAttached?.Path}' failed: {ex.Message}", ex);
+            Failed(c, what, ex);
         }
     }
 

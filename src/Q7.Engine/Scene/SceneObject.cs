@@ -63,6 +63,8 @@ public sealed class SceneObject
 
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
+    // The list itself, for engine walks that run every frame: an interface walk would box its enumerator.
+    internal List<SceneObject> ChildList => _children;
     public IReadOnlyList<Component> Components => _components;
     public SceneObject Root => _parent is null ? this : _parent.Root;
 

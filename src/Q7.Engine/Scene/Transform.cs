@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Q7.Engine;
 
@@ -89,8 +91,32 @@ public class Transform : Component
     /// <summary>World scale, ignoring skew from rotated parents.</summary>
     public Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Forward => Axis(Vector3.UnitZ, ref _forward);
+    public Vector3 Right => Axis(Vector3.UnitX, ref _right);
+
+    // The last rotation each axis was turned by and the axis it gave: most objects keep their rotation for many
+    // frames while their axes are read every frame, and the turn is a long chain of dependent multiplications.
+    private struct CachedAxis
+    {
+        public Quaternion Of;
+        public Vector3 Axis;
+        public bool Known;
+    }
+
+    private CachedAxis _forward, _right;
+
+    private Vector3 Axis(Vector3 local, ref CachedAxis cached)
+    {
+        var q = Rotation;
+        // Compared by bits, so that a zero of the other sign still gets its own turn.
+        if (!cached.Known || !Vector128.EqualsAll(Unsafe.BitCast<Quaternion, Vector128<int>>(q), Unsafe.BitCast<Quaternion, Vector128<int>>(cached.Of)))
+        {
+            cached.Axis = Vector3.Transform(local, q);
+            cached.Of = q;
+            cached.Known = true;
+        }
+        return cached.Axis;
+    }
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -158,7 +184,10 @@ public class Transform : Component
         _dirty = true;
         OnPlacementChanged();
         if (OwnerIfAttached is { } o)
-            foreach (var c in o.Children) c.Transform.MarkDirty();
+        {
+            var children = o.ChildList;
+            for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+        }
     }
 
     /// <summary>Hook for subclasses (layout) that cache derived placement.</summary>

@@ -35,10 +35,15 @@ public sealed class Preferences
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private bool _dirty;
 
-    public Preferences(string filePath)
+    private readonly bool _flushToDisk;
+
+    /// <param name="flushToDisk">False for a folder that is thrown away (a headless host's): a save then does not
+    /// wait for the disk.</param>
+    public Preferences(string filePath, bool flushToDisk = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
+        _flushToDisk = flushToDisk;
         Load();
     }
 
@@ -75,7 +80,7 @@ public sealed class Preferences
         {
             if (!_dirty) return;
             var bytes = StoreFile.Serialize(FormatVersion, WriteValues);
-            AtomicFile.WriteAllBytes(FilePath, bytes);
+            AtomicFile.WriteAllBytes(FilePath, bytes, _flushToDisk);
             _dirty = false;
         }
     }

@@ -16,14 +16,18 @@ public sealed class HostLocal<T>
         public T Value = value;
     }
 
-    private readonly ConditionalWeakTable<EngineHost, Box> _byHost = new();
+    // The host's slot of this value; the host keeps the value, so it goes with the host.
+    private readonly int _slot = EngineHost.ReserveLocalSlot();
     private readonly Func<T> _initial;
     private readonly string _owner;
+    // Made once: a lambda at the look-up would capture this and be allocated on every read.
+    private readonly Func<object> _create;
 
     public HostLocal(Func<T> initial, [CallerFilePath] string owner = "")
     {
         _initial = initial ?? throw new ArgumentNullException(nameof(initial));
         _owner = Path.GetFileNameWithoutExtension(owner);
+        _create = () => new Box(_initial());
     }
 
     public HostLocal(T initial, [CallerFilePath] string owner = "") : this(() => initial, owner) { }
@@ -40,6 +44,6 @@ public sealed class HostLocal<T>
             ?? throw new InvalidOperationException(
                 $"{_owner}: this {typeof(T).Name} is game state kept per engine host, and no engine host runs on this thread; " +
                 "run the code inside a host (its frame, a routine, or EngineHost.MakeCurrent)");
-        return _byHost.GetValue(host, _ => new Box(_initial()));
+        return (Box)host.GetLocal(_slot, _create);
     }
 }

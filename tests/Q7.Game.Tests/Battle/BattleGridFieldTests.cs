@@ -252,28 +252,46 @@ public sealed class BattleGridFieldTests : IDisposable
     [Fact]
     public void The_ring_scan_visits_front_left_right_back_centre_first_then_alternating_sides()
     {
+        // Enemies on every cell around; each answer leaves the battle, so the answers come in the scan's order.
         var me = Place(20, 7, TeamTag.BlueTeam);
-        var visits = new List<GridCoord>();
         for (int r = 17; r <= 23; r++)
             for (int c = 4; c <= 10; c++)
-                if (r != 20 || c != 7) Place(r, c, TeamTag.RedTeam).Visits = visits;
-        foreach (var pawn in _field.PlacedTiles.Keys.OfType<FieldPawn>()) pawn.InBattle = false;
-
-        Assert.Null(_field.FindAttackBattlePawn(me, 2));
+                if (r != 20 || c != 7) Place(r, c, TeamTag.RedTeam);
+        Assert.Null(_field.FindAttackBattlePawn(me, 0));
+        var found = new List<GridCoord>();
+        while (_field.FindAttackBattlePawn(me, 2) is FieldPawn next)
+        {
+            found.Add(next.LastGridPos);
+            next.InBattle = false;
+        }
         GridCoord[] ring1 =
         [
             new(19, 7), new(19, 6), new(19, 8),   // front: r − 1, centre then −s, +s (s = +1 for blue)
-            new(20, 6), new(21, 6), new(19, 6),   // left: (r − o, c − 1)
-            new(20, 8), new(19, 8), new(21, 8),   // right: (r + o, c + 1)
-            new(21, 7), new(21, 8), new(21, 6),   // back: (r + 1, c − o)
+            new(20, 6), new(21, 6),               // left: (r − o, c − 1); (19, 6) was the front's
+            new(20, 8), new(21, 8),               // right: (r + o, c + 1)
+            new(21, 7),                           // back: (r + 1, c − o); its sides were the left's and right's
         ];
-        Assert.Equal(ring1, visits.Take(12));
-        Assert.Equal(12 + 4 * 5, visits.Count);
-        Assert.Equal(new GridCoord(18, 7), visits[12]);
-
-        visits.Clear();
-        Assert.Null(_field.FindAttackBattlePawn(me, 0));
-        Assert.Empty(visits);
+        Assert.Equal(ring1, found.Take(8));
+        Assert.Equal(new GridCoord(18, 7), found[8]);
+        Assert.Equal(24, found.Count);
+        Assert.Equal(found.Count, found.Distinct().Count());
+        // Every answer is what the line scans in the scan's order give, for either side.
+        foreach (var pawn in _field.PlacedTiles.Keys.OfType<FieldPawn>()) pawn.InBattle = true;
+        var red = Place(6, 7, TeamTag.RedTeam);
+        for (int r = 3; r <= 9; r++)
+            for (int c = 4; c <= 10; c++)
+                if (r != 6 || c != 7) Place(r, c, TeamTag.BlueTeam);
+        foreach (var scanner in new[] { me, red })
+            for (int i = 0; i < 48; i++)
+            {
+                IGridPawn? byLines = null;
+                for (int d = 1; d <= 3 && byLines is null; d++)
+                    for (var dir = GridDirection.FRONT; dir < GridDirection.MAX && byLines is null; dir++)
+                        byLines = _field.FindEnemyInLine(scanner, dir, d);
+                var fast = _field.FindAttackBattlePawn(scanner, 3);
+                Assert.Same(byLines, fast);
+                ((FieldPawn)fast!).InBattle = false;
+            }
     }
 
     [Fact]

@@ -305,19 +305,43 @@ public sealed partial class BattleGridField : Component
     public IGridPawn? FindAttackBattlePawn(IGridPawn pawn, int range)
     {
         var at = RequireTile(pawn);
-        // Most calls find no enemy near: the few pawns on the field answer that before the rings are scanned.
-        if (!AnyEnemyWithin(pawn, at, range)) return null;
+        // The scan's answer without scanning: of the few enemies on the field, the one whose cell the scan would
+        // reach first (ring, then line, then place on the line). The place is worked out first, from the cells
+        // alone: most pawns stand outside the rings.
         var team = pawn.TeamTag;
-        for (int d = 1; d <= range; d++)
-            for (var dir = GridDirection.FRONT; dir < GridDirection.MAX; dir++)
-                if (FindEnemyInLine(at, team, dir, d) is { } enemy) return enemy;
-        return null;
+        IGridPawn? first = null;
+        long firstRank = long.MaxValue;
+        foreach (var (other, tile) in _placedTiles)
+        {
+            long rank = ScanRank(at, team, tile, range);
+            if (rank >= firstRank || !ReferenceEquals(tile.PlaceBattlePawn, other) || other.TeamTag == team || !other.IsEnterBattle()) continue;
+            first = other;
+            firstRank = rank;
+        }
+        return first;
     }
 
-    private bool AnyEnemyWithin(IGridPawn pawn, GridTile at, int range)
+    /// <summary>
+    /// Where the ring scan of <see cref="FindAttackBattlePawn"/> from <paramref name="at"/> reaches <paramref name="cell"/>:
+    /// ordered as the scan goes; long.MaxValue when the cell is outside the rings 1 to <paramref name="range"/>.
+    /// </summary>
+    private static long ScanRank(GridTile at, TeamTag team, GridTile cell, int range)
     {
-        foreach (var (other, tile) in _placedTiles)
-            if (other.TeamTag != pawn.TeamTag && Math.Max(Math.Abs(tile._row - at._row), Math.Abs(tile._col - at._col)) <= range) return true;
-        return false;
+        int dr = cell._row - at._row, dc = cell._col - at._col;
+        int d = Math.Max(Math.Abs(dr), Math.Abs(dc));
+        if (d < 1 || d > range) return long.MaxValue;
+        int s = team == TeamTag.BlueTeam ? 1 : -1;
+        // The first line of the ring through the cell, and the cell's offset along it (as FindEnemyInLine lays them).
+        GridDirection dir;
+        int o;
+        if (dr == -s * d) (dir, o) = (GridDirection.FRONT, dc);
+        else if (dc == -s * d) (dir, o) = (GridDirection.LEFT, -dr);
+        else if (dc == s * d) (dir, o) = (GridDirection.RIGHT, dr);
+        else (dir, o) = (GridDirection.BACK, -dc);
+        // The line is walked at offsets 0, −s, +s, −2s, +2s, …
+        int step = Math.Abs(o);
+        int k = step == 0 ? 0 : o == -s * step ? 2 * step - 1 : 2 * step;
+        return ((long)d * (int)GridDirection.MAX + (int)dir) * (2L * range + 1) + k;
     }
+
 }

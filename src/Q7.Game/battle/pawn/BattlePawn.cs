@@ -158,7 +158,8 @@ public abstract partial class BattlePawn : Component, IGridPawn
         }
     }
 
-    protected static float Now => (float)Time.Elapsed;
+    // The pawn's own host is the one whose frame runs it: its clock is read without looking the current host up.
+    protected float Now => (float)Host.Clock.Elapsed;
 
     // ---- the overridable operations, in their fixed order ----
 

@@ -80,11 +80,16 @@ public sealed class TacticsLine : Control
     /// <summary>Lines on the ground are drawn this little above it, so that the ground plane does not hide them.</summary>
     public const float GroundLift = 0.25f;
 
-    private static void Set(LineRenderer? line, ReadOnlySpan<Vector3> points)
+    private void Set(LineRenderer? line, ReadOnlySpan<Vector3> points)
     {
         if (line is null) return;
         line.SetPositions(points);
+        if (points.Length > 0) _mayPulse = true;
     }
+
+    // Whether a body may have points: false once the late step found both bodies empty, so that a cleared line
+    // (most of the battle) does not read its renderers every frame.
+    private bool _mayPulse = true;
 
     /// <summary>A march through the points, flat on the ground, the arrow on its last stretch.</summary>
     public void SetMovePath(Vector3[]? points)
@@ -183,7 +188,12 @@ public sealed class TacticsLine : Control
     protected override void LateUpdate()
     {
         // A cleared line (most of the battle) has nothing to animate.
-        if (Part(TacticsLinePart.LINE_1) is not { PositionCount: > 0 } && Part(TacticsLinePart.LINE_2) is not { PositionCount: > 0 }) return;
+        if (!_mayPulse) return;
+        if (Part(TacticsLinePart.LINE_1) is not { PositionCount: > 0 } && Part(TacticsLinePart.LINE_2) is not { PositionCount: > 0 })
+        {
+            _mayPulse = false;
+            return;
+        }
         float now = (float)Time.UnscaledElapsed;
         Pulse(Part(TacticsLinePart.LINE_1), _line1Tinted, _line1AlphaCurve, now);
         Pulse(Part(TacticsLinePart.LINE_2), _line2Tinted, _line2AlphaCurve, now);

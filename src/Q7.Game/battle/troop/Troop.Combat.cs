@@ -11,7 +11,6 @@ public abstract partial class Troop
     public const int KeptSoldierPercent = 20;
 
     private readonly List<TroopSoldier> _killedThisHit = [];
-    private readonly List<TroopSoldier> _aliveBeforeHit = [];
 
     private StatBreakdown<int> Atk(AttackType t) => t == AttackType.INT ? _stats.IntAtk : _stats.StrAtk;
     private StatBreakdown<int> Def(AttackType t) => t == AttackType.INT ? _stats.IntDef : _stats.StrDef;
@@ -151,19 +150,34 @@ public abstract partial class Troop
     private void KillSoldiers(long draws, bool pop)
     {
         SettleSoldierCenter();
-        _aliveBeforeHit.Clear();
-        _aliveBeforeHit.AddRange(_aliveSoldiers);
         _killedThisHit.Clear();
         var random = Gameplay;
-        for (long i = 0; i < draws && _aliveBeforeHit.Count > 0; i++)
+        // The draws are over the soldiers alive before the hit: the list loses the dead only after the draws.
+        var alive = _aliveSoldiers;
+        for (long i = 0; i < draws && alive.Count > 0; i++)
         {
-            var s = _aliveBeforeHit[random.Range(0, _aliveBeforeHit.Count)];
-            if (s.IsFlagCarrier || _killedThisHit.Contains(s)) continue;
+            var s = alive[random.Range(0, alive.Count)];
+            if (s.IsFlagCarrier || s.KilledThisHit) continue;
             s.Die(pop);
+            s.KilledThisHit = true;
             _killedThisHit.Add(s);
             _deadSoldiers.Add(s);
         }
-        foreach (var s in _killedThisHit) _aliveSoldiers.Remove(s);
+        if (_killedThisHit.Count == 0) return;
+        // One pass in place of a search per dead soldier: each one's first entry leaves, the others keep their order.
+        int kept = 0;
+        for (int i = 0; i < _aliveSoldiers.Count; i++)
+        {
+            var s = _aliveSoldiers[i];
+            if (s.KilledThisHit)
+            {
+                s.KilledThisHit = false;
+                continue;
+            }
+            _aliveSoldiers[kept++] = s;
+        }
+        _aliveSoldiers.RemoveRange(kept, _aliveSoldiers.Count - kept);
+        foreach (var s in _killedThisHit) s.KilledThisHit = false;
     }
 
     /// <summary>Called after a hit took soldiers; the bow troop rebuilds its volley from the archers left.</summary>

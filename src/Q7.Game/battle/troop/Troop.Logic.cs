@@ -426,7 +426,8 @@ public abstract partial class Troop
     {
         WarpFormationAll();
         if (_aliveSoldiers.Count == 0) return;
-        _centerAxes = _slotAxes;
+        // From the fields, not from the slot axes just written: reading those back whole would wait on their stores.
+        _centerAxes = (_position, _forward, _right);
         _centerStale = true;
     }
 

@@ -94,9 +94,7 @@ public abstract partial class Troop
             _slotOrder[i] = (ulong)~AscendingBits(Vector3.Dot(Vector3.Transform(slot, rotation), f)) << 32 | (uint)i;
         }
         _slotOrder.AsSpan(0, n).Sort();
-        var sorted = new List<Vector3>(n);
-        for (int i = 0; i < n; i++) sorted.Add(_slotCopy[(int)(uint)_slotOrder[i]]);
-        _formationSlots = sorted;
+        for (int i = 0; i < n; i++) _formationSlots[i] = _slotCopy[(int)(uint)_slotOrder[i]];
     }
 
     /// <summary>

@@ -185,6 +185,10 @@ public abstract partial class Troop : BattlePawn
         _aliveSoldiers.Clear();
         _deadSoldiers.Clear();
         _flagCarriers.Clear();
+        // Made at their full size at once: a troop has hundreds of soldiers, and growing would copy them over and over.
+        _solidersList.EnsureCapacity(_formationSlots.Count);
+        _aliveSoldiers.EnsureCapacity(_formationSlots.Count);
+        _deadSoldiers.EnsureCapacity(_formationSlots.Count);
         for (int i = 0; i < _formationSlots.Count; i++)
         {
             var s = new TroopSoldier(i, _arm, _detailArm, _flagSlots.Contains(i), this);

@@ -24,8 +24,9 @@ public class FootTroop : Troop
     {
         base.PlayAttackMotion();
         if (AttackTarget is not { } target) return;
-        var d = target.CenterWorldPosition - CenterWorldPosition;
-        foreach (var s in _aliveSoldiers) s.ShowsAttackEffect = Vector3.Dot(d, s.Position - CenterWorldPosition) >= 0f;
+        var center = CenterWorldPosition;
+        var d = target.CenterWorldPosition - center;
+        foreach (var s in _aliveSoldiers) s.ShowsAttackEffect = Vector3.Dot(d, s.Position - center) >= 0f;
         HitTarget(target, LastGridPos);
     }
 }
@@ -101,7 +102,12 @@ public class BowTroop : Troop
     {
         base.PlayAttackMotion();
         if (AttackTarget is not { } target || !target.IsEnterBattle()) return;
-        foreach (var s in _solidersList) s.Attack();
+        // One walk over the soldiers: every one shows the volley's effect (the drawing reads it, the battle does not).
+        foreach (var s in _solidersList)
+        {
+            s.Attack();
+            s.ShowsAttackEffect = true;
+        }
 
         var ground = WorldManager.curSpace?.GroundHeightMesh;
         float Height(Vector3 p) => ground is not null && ground.GetHeight(p, out var y) ? y : 0f;
@@ -118,7 +124,6 @@ public class BowTroop : Troop
         _volleys[slot] = new ArrowVolley(slot, shooter, aim, speed, flight, Now + delay);
         _arrowLandingRoutines[slot] = StartRoutine(ArrowLandingRoutine(delay, slot, aim));
         _arrowVolleyIndex = (_arrowVolleyIndex + 1) % VolleySlotCount;
-        foreach (var s in _solidersList) s.ShowsAttackEffect = true;
     }
 
     private IEnumerator ArrowLandingRoutine(float delay, int slot, Vector3 at)

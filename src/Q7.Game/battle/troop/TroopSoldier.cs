@@ -17,6 +17,8 @@ public sealed class TroopSoldier
 {
     private readonly Troop? _troop;
     internal Vector3 _slotPosition, _position;
+    // Taken by the hit being dealt; the troop clears it once the hit is over.
+    internal bool KilledThisHit;
 
     internal TroopSoldier(int index, ArmType arm, DetailArmType detailArm, bool flagCarrier, Troop? troop = null)
     {
