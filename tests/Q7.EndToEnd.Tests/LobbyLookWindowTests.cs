@@ -163,6 +163,87 @@ public sealed class LobbyLookWindowTests
         });
     }
 
+    /// <summary>The shown window of <paramref name="type"/>, its open animation over and the wait screen down, within the run's wall-clock budget.</summary>
+    private static T Ready<T>(FirstPlayWindowTests.FirstPlay play, WindowType type) where T : UIWindow =>
+        play.WaitForObject(() => UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w && !UIWaitScreen.IsWait() ? w : null, type.ToString());
+
+    /// <summary>The spread (brightest less darkest, 0 to 255) of the pixels in <paramref name="area"/>: near 0 on a plain panel.</summary>
+    private static double AreaSpread(string path, Rect area)
+    {
+        using var shot = new Screenshot(path);
+        double lo = 255, hi = 0;
+        for (float y = area.Y + 2; y < area.YMax - 2; y += 2)
+            for (float x = area.X + 2; x < area.XMax - 2; x += 2)
+            {
+                var p = shot.AtWindow(new Vector2(x, y));
+                double v = (p.R + p.G + p.B) / 3.0;
+                lo = Math.Min(lo, v);
+                hi = Math.Max(hi, v);
+            }
+        return hi - lo;
+    }
+
+    /// <summary>
+    /// Taps <paramref name="open"/>, waits for the reward popup, and checks against the frame before: each named widget
+    /// beside the popup's body is dimmed, and the screen under the plain band below the rewards does not show through it.
+    /// </summary>
+    private static void RewardPopupCovers(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button open, (string name, Rect box)[] beside, string what)
+    {
+        var keep = Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } k ? k : Path.GetTempPath();
+        Directory.CreateDirectory(keep);
+        string beforePath = Path.Combine(keep, what + "-before-rewards.png"), afterPath = Path.Combine(keep, what + "-rewards.png");
+        Assert.True(window.Render.SaveScreenshot(beforePath));
+        WindowChecks.Tap(play, window, open, what + "-collect");
+        var notice = Ready<UIPopup_RewardNotice>(play, WindowType.Popup_RewardNotice);
+        // The opening glow comes in a moment after the popup.
+        for (var began = DateTime.UtcNow; DateTime.UtcNow - began < TimeSpan.FromSeconds(1);) window.Frames(1);
+        Assert.True(window.Render.SaveScreenshot(afterPath));
+        var body = notice.Owner.Find(UIWindowTemplates.BodyName)!.GetComponent<Image>()!.RectTransform.WorldRect;
+        foreach (var (name, box) in beside)
+        {
+            Assert.False(box.Overlaps(body), $"{what}: {name} {box} lies under the popup {body}");
+            double before = AreaBrightness(beforePath, box), after = AreaBrightness(afterPath, box);
+            Assert.True(after < before * 0.4, $"{what}: {name} stays bright beside the reward popup: brightness {after:0.0}, was {before:0.0}");
+        }
+        var glow = ((RectTransform)notice._goEffectObject!.Transform).WorldRect;
+        var hidden = Rect.FromMinMax(new Vector2(body.X, glow.YMax), new Vector2(body.XMax, body.YMax));
+        Assert.True(hidden.Width > 20 && hidden.Height > 20 && AreaSpread(beforePath, hidden) > 20, $"{what}: nothing to hide under the popup at {hidden}");
+        Assert.True(AreaSpread(afterPath, hidden) < 4, $"{what}: the screen shows through the reward popup at {hidden} (spread {AreaSpread(afterPath, hidden):0.0})");
+        WindowChecks.Tap(play, window, WindowChecks.Named(notice.Owner, "Btn_Close"), what + "-rewards-close");
+        play.WaitForObject(() => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is not { IsShow: true } && !UIWaitScreen.IsWait() ? notice : null, "the reward popup closed");
+    }
+
+    [Fact]
+    public async Task Reward_popups_opened_by_taps_dim_what_lies_beside_them_and_hide_what_lies_under_them()
+    {
+        await LobbyWindowRun.RunAsync("Q7 reward popup dim", (play, window, _) =>
+        {
+            Rect Box(Component c) => ((RectTransform)c.Transform).WorldRect;
+            // The day's login mission collected over the mission window: its rows' buttons and the top menu beside the popup.
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            WindowChecks.Tap(play, window, play.WaitFor(() => WindowChecks.Named(top.Owner, "Btn_Missions"), "the mission button"), "dim-missions");
+            var missions = Ready<UIPanel_MissionMain>(play, WindowType.Panel_Mission);
+            play.WaitForObject(() => missions.MissionList.Count == 5 ? missions : null, "the daily list");
+            window.Frames(20);
+            var rows = missions._dayScroll!.GetSlotInUse.OfType<UISlot_Mission>().OrderBy(r => r.nSlotIndex).ToList();
+            Assert.Equal(eMissionControl.COLLECT, rows[0].Control);
+            var go = rows[2].Owner.GetComponentsInChildren<Button>().First(b => b.Owner.ActiveInHierarchy && b.RectTransform.WorldRect.X > 900);
+            RewardPopupCovers(play, window, rows[0]._btnOnReward!,
+                [("the third row's button", Box(go)), ("the top menu's bag", Box(WindowChecks.Named(top.Owner, "Btn_Bag")!))], "missions");
+            WindowChecks.Back(window, WindowType.Panel_LobbyMain);
+
+            // The day's attendance gift over the attendance popup: the day cells beside it, and those under it.
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "dim-side-menu");
+            WindowChecks.Tap(play, window, play.WaitFor(() => WindowChecks.Named(lobby.Owner, "Btn_Attendance"), "the attendance button"), "dim-attendance");
+            var attendance = Ready<UIPopup_LoginBonusMain>(play, WindowType.Popup_LoginBonusMain);
+            var box = play.WaitFor(() => attendance._rewardTouchButton is { Interactable: true, Owner.ActiveInHierarchy: true } b ? b : null, "the gift box armed");
+            window.Frames(10);
+            var days = attendance._scrollController!.GetSlotInUse.Where(s => s.Owner.ActiveSelf).OrderBy(s => s.nSlotIndex).ToList();
+            RewardPopupCovers(play, window, box, [("Day 5", Box(days[4]))], "attendance");
+        });
+    }
+
     [Fact]
     public async Task After_a_ten_draw_the_shop_draws_only_its_own_host()
     {

@@ -15,6 +15,8 @@ public static class UIWindowTemplates
     public const string BodyName = "Body";
     public const string ControllerName = "ANIM_UI_Window";
     public const float OpenSeconds = 0.2f;
+    /// <summary>How dark a popup's background makes the screen under it: deep enough that nothing beside the body reads as live.</summary>
+    public const float DimAlpha = 205f / 255f;
 
     /// <summary>The template name of a window type; null for the types the window table leaves out.</summary>
     public static string? TemplateName(WindowType type) => GameDefine.URL_UI_WINDOW_PREFAB.GetValueOrDefault(type);
@@ -69,7 +71,7 @@ public static class UIWindowTemplates
     {
         var stretch = Stretched(root, "STRETCH");
         var group = Stretched(stretch, "STRETCH_GROUP_01");
-        var background = UIFactory.CreateImage(group, "Image_Background", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, dimBackground ? 0.55f : 0f));
+        var background = UIFactory.CreateImage(group, "Image_Background", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, dimBackground ? DimAlpha : 0f));
         background.RectTransform.Stretch();
         background.RaycastTarget = false;
         background.Owner.SetActive(dimBackground);

@@ -16,7 +16,7 @@ public class UIPopup_StaminaUse : UIPopup
 {
     public const string CapToast = "STAMINA_ITEM_NOT_USED";
     public const string ResultKey = "SCENARIO_NOT_ENOUGH_USED_ITEM";
-    public const float DimAlpha = 205f / 255f;
+    public const float DimAlpha = UIWindowTemplates.DimAlpha;
     public const int Plus = 0, Minus = 1;
 
     public ReuseScrollView? _view;

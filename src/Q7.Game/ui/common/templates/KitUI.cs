@@ -6,7 +6,8 @@ namespace Q7;
 /// <summary>The small layout helpers the kit's template builders share.</summary>
 internal static class KitUI
 {
-    public static readonly Color Panel = new(0.13f, 0.13f, 0.17f, 0.96f);
+    // Opaque: a window body must hide what lies under it; the dim around it does the rest.
+    public static readonly Color Panel = new(0.13f, 0.13f, 0.17f);
     public static readonly Color Header = new(0.22f, 0.2f, 0.26f);
     public static readonly Color Cell = new(0.2f, 0.22f, 0.28f);
     /// <summary>The caption colour of an unchosen tab or toggle (the toggle's own default is a tint made for art assets).</summary>
