@@ -75,10 +75,7 @@ public sealed class GuildRaidFlowTests
         Assert.Equal(row.GetBossName(), found._tmBossName!.Text);
         Assert.Equal(UIPopup_GuildRaidDiscover.BossImageName(row.BOSS_TYPE), row.BOSS_TYPE == eGuildRaidBossType.OLDOLGOL ? "image_03_02" : "image_03");
         found.OnClick_goGuildRaid();
-        rig.StepUntil(() => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby's city");
-
-        // The raid building: the raid main panel with the season and the raid in progress.
-        DominionManager.inst.SendPkt_GuildMemeberInfoMe();
+        // The city flies to the raid building, whose touch opens the raid main panel with the season and the raid in progress.
         var main = rig.Shown<UIPanel_GuildRaidMain>(WindowType.Panel_GuildRaidMain);
         rig.StepUntil(() => main._eCurTab == eGuildRaidTab.RAID_ING && main._listRaid.Count == 1, "the raid in progress");
         Assert.True(main._tmSeasonNo!.Owner.ActiveSelf && main._goRootArm!.ActiveSelf && main._findBossBtn!.ActiveSelf);
