@@ -147,7 +147,9 @@ public sealed class CollectEventTests : OnePlayerServerTests
         Assert.Equal(5000, claim.gains.items!.Single(i => i.itemIdx == 10001).count);
         Assert.Equal(gold + 5000, await Count(10001));
         await Send<PKTGameConsumeCampaignReward.Recv>(new PKTGameConsumeCampaignReward.Send { shopEventIdx = Campaign, consumeEventIdx = 1030101 }, ResultCode.CONSUME_CAMPAIGN_INVALID_CONSUME_EVENT_INDEX);
+        long stamina = await Count(10003);
         await Send<PKTGameConsumeCampaignReward.Recv>(new PKTGameConsumeCampaignReward.Send { shopEventIdx = Campaign, consumeEventIdx = 1030102 });
+        Assert.Equal((gold + 5000, stamina + 60), (await Count(10001), await Count(10003)));
         await Send<PKTGameConsumeCampaignReward.Recv>(new PKTGameConsumeCampaignReward.Send { shopEventIdx = Campaign, consumeEventIdx = 1030103 }, ResultCode.CONSUME_CAMPAIGN_NOT_ENOUGH_COST);
         await Send<PKTGameConsumeCampaignReward.Recv>(new PKTGameConsumeCampaignReward.Send { shopEventIdx = Campaign, consumeEventIdx = 9 }, ResultCode.CONSUME_CAMPAIGN_INVALID_CONSUME_EVENT_INDEX);
         await Send<PKTGameConsumeCampaignInfo.Recv>(new PKTGameConsumeCampaignInfo.Send { shopEventIdx = 1010001 }, ResultCode.CONSUME_CAMPAIGN_NOT_FOUND_TABLE_CONSUME_LIST);

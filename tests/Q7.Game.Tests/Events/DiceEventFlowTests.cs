@@ -13,7 +13,7 @@ namespace Q7.Game.Tests.Events;
 /// </summary>
 public sealed class DiceEventFlowTests
 {
-    private const int Dice = 10019, Points = 10020, Gold = 10001;
+    private const int Dice = 10019, Points = 10020, Gold = 10001, Stamina = 10003;
 
     private static void Banner(int index) => GameUtil.GetBannerOpenNaviation(TableManager.BannerTable.GetData(index));
 
@@ -204,10 +204,21 @@ public sealed class DiceEventFlowTests
         TitleRig.Press(campaign.RewardEntries[0]._btnReward, "the first step");
         var notice = rig.Shown<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice);
         Assert.Equal(gold + 5000, GameUtil.ItemCount(Gold));
+        // The top bar's gold shows the reward at once, under the popup.
+        Assert.Equal(GameUtil.CountComma(gold + 5000), UIManager.curCanvasLobby!.TopMenu_Lobby!._tmGold!.Text);
         Assert.Equal(eConsumeStepState.Claimed, campaign.RewardEntries[0].State);
         Assert.Equal(300, campaign.CurrentStep.consumeListData.CONSUME_COST);
         notice.Back();
         rig.StepUntil(() => UIManager.curCanvas?.CurWindowType == WindowType.Popup_HeroEvent && !UIWaitScreen.IsWait(), "the campaign again");
+
+        // The 300 step pays stamina the same way.
+        long stamina = GameUtil.ItemCount(Stamina);
+        TitleRig.Press(campaign.RewardEntries[1]._btnReward, "the second step");
+        notice = rig.Shown<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice);
+        Assert.Equal(stamina + 60, GameUtil.ItemCount(Stamina));
+        Assert.Equal(eConsumeStepState.Claimed, campaign.RewardEntries[1].State);
+        notice.Back();
+        rig.StepUntil(() => UIManager.curCanvas?.CurWindowType == WindowType.Popup_HeroEvent && !UIWaitScreen.IsWait(), "the campaign after stamina");
 
         // The reward list shows the entry's own steps.
         campaign.OnClick_Btn01();

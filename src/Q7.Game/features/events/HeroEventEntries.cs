@@ -261,7 +261,8 @@ public sealed class UIEntry_HeroEvent_1030001 : UIEntry_BaseHeroEvent
         _rewardStatusList = reply.rewardStatus;
         BuildSteps();
         if (reply.isSendRewardMail == 1) ToastMessageBox.Create("UI_INVEN_FULL");
-        UserData.ItemAddAndRefresh(reply.rewards.items);
+        // Through the top menu, so the gold and gem counts it shows move with the reward.
+        UIManager.inst.TopMenuDataUpdate(reply.rewards.items);
         UserData.RuneAddAndRefresh(reply.rewards.runes);
         var notice = new List<stRewardItem>();
         foreach (var item in reply.gains.items ?? []) notice.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = item.itemIdx, count = item.count });
