@@ -247,6 +247,9 @@ public sealed class FirstHourRoadWindowTests
             int following = TableManager.ScenarioEpisodeTable.Datas!.Values.First(e => e.OPEN_CHAPTER_ID == 11003 && e.DIFFICULTY == ChronicleDifficulty.NORMAL).EPISODE_ID;
             Until(() => map.CurrentEpisode?.EPISODE_ID == following && map.ChapterEntries.Count > 0 && map.ChapterEntries[0].Owner.ActiveInHierarchy,
                 $"episode {following}'s map with its first chapter (shown: {map.CurrentEpisode?.EPISODE_ID})", 30);
+            // The kingdom label above the title names the episode's own kingdom, not the one of the chapter just won.
+            string kingdom = TableManager.StringTable.GetLocalString("Scenario_Nation_Name_" + map.CurrentEpisode!.Value.NATION, "");
+            Assert.True(map._tmHistory?.Text == kingdom && kingdom.Length > 0, $"the kingdom label reads \"{map._tmHistory?.Text}\" over the {kingdom} episode");
             play.Shot("next-episode");
         }
 
