@@ -247,6 +247,9 @@ public sealed class FirstHourRoadWindowTests
             int following = TableManager.ScenarioEpisodeTable.Datas!.Values.First(e => e.OPEN_CHAPTER_ID == 11003 && e.DIFFICULTY == ChronicleDifficulty.NORMAL).EPISODE_ID;
             Until(() => map.CurrentEpisode?.EPISODE_ID == following && map.ChapterEntries.Count > 0 && map.ChapterEntries[0].Owner.ActiveInHierarchy,
                 $"episode {following}'s map with its first chapter (shown: {map.CurrentEpisode?.EPISODE_ID})", 30);
+            // The kingdom label above the title names the episode's own kingdom, not the one of the chapter just won.
+            string kingdom = TableManager.StringTable.GetLocalString("Scenario_Nation_Name_" + map.CurrentEpisode!.Value.NATION, "");
+            Assert.True(map._tmHistory?.Text == kingdom && kingdom.Length > 0, $"the kingdom label reads \"{map._tmHistory?.Text}\" over the {kingdom} episode");
             play.Shot("next-episode");
         }
 
@@ -334,6 +337,10 @@ public sealed class FirstHourRoadWindowTests
                         // The guide's skip stays on the guide's own box, off the window's names and buttons.
                         if (guide._btnSkip is { Owner.ActiveInHierarchy: true } skip && guide._rectTalkbg is { } box)
                             Assert.True(Inside(skip.RectTransform.WorldRect, box.WorldRect), $"step {index}: the guide's skip at {skip.RectTransform.WorldRect} lies off its box {box.WorldRect}");
+                        // Over an undimmed screen the words cover none of its buttons (the battle's hero cards and Tactics).
+                        if (row.UI_DARK_VIEW <= 0 && guide._rectTalkbg is { Owner.ActiveInHierarchy: true } talk
+                            && ShownButtons().FirstOrDefault(b => talk.WorldRect.Overlaps(b.RectTransform.WorldRect)) is { } under)
+                            Assert.Fail($"step {index}: its words {talk.WorldRect} cover the button {under.Owner.Path}");
                         // A first tap may only finish the typing; the next moves the guide on.
                         for (int taps = 0; taps < 3 && tutorial.tutorialIndex == index; taps++)
                         {

@@ -56,6 +56,8 @@ public partial class UIPanel_ScenarioMain
                 NationType.SHU => "UI_SCENARIO_LIST_TITLE_SHU",
                 _ => "",
             };
+            // The kingdom label names the episode shown, which after a result page's Next may be another kingdom's.
+            if (e.NATION <= NationType.SHU && _tmHistory is not null) _tmHistory.Text = NationText(e.NATION);
             if (_texEpisodeName is not null)
                 _texEpisodeName.Text = (prefix.Length > 0 ? TableManager.StringTable.GetLocalString(prefix, "") : "") + GameUtil.LocalStringText(e.SCENARIO_NAME, "");
             bool locked = recv.next.chapterId == 0;

@@ -175,9 +175,6 @@ public partial class UIPanel_ScenarioMain : UIPanel
             RefreshMenuToggleColors();
         }
         RefreshEpisode();
-        var last = TableManager.ScenarioChapterTable.GetData(_args.lastFromScenario.chapterId);
-        if (last.NATION <= NationType.SHU && _tmHistory is not null)
-            _tmHistory.Text = NationText(last.NATION);
 
         int c = _args.rewardUIOpenChapterIndex;
         if (c >= 1 && (recv.next.chapterId == c || ScenarioEpisodeLists.RecordOf(recv.episode.chapters, c) is not null))

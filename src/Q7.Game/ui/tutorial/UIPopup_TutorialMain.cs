@@ -23,6 +23,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const float DragFrameMargin = 15f;
     /// <summary>The dialogue box's height; its text keeps a margin inside it.</summary>
     public const float TalkBoxHeight = 150f;
+    // Room left between a guide box moved up and the buttons it would cover.
+    private const float GuideGap = 8f;
     /// <summary>The dialogue box's left part that the hero stands in: the text starts right of it.</summary>
     public const float HeroViewWidth = 390f;
     /// <summary>Real seconds a step may take to prepare before the popup says that it is coming; a quicker one shows no notice.</summary>
@@ -299,7 +301,12 @@ public partial class UIPopup_TutorialMain : UIPopup
             _iRootTalkbg.Owner.SetActive(true);
             _iRootTalkbg.Color = new Color(1, 1, 1, row.UI_DARK_VIEW);
         }
-        if (_rectTalkbg is not null) _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { Y = row.TUTORIAL_DIALOG_LOCATION };
+        if (_rectTalkbg is not null)
+        {
+            _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { Y = row.TUTORIAL_DIALOG_LOCATION };
+            // Over a live, undimmed screen (a battle playing on) the words keep off the buttons the player may need.
+            if (row.UI_DARK_VIEW <= 0 && !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING)) KeepOffControls(_rectTalkbg, FirstTarget(row));
+        }
         if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
         foreach (var image in _iTalkFocus) image?.Owner.SetActive(false);
 
@@ -837,17 +844,32 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         _waitHintHome ??= hint.AnchoredPosition;
         hint.AnchoredPosition = _waitHintHome.Value;
+        KeepOffControls(hint, target, nearFirst: false);
+    }
+
+    /// <summary>
+    /// Moves a guide box that covers shown buttons or its target up: just above what it covers (when nearFirst), else
+    /// to the top of the window below its bars; where both cover something it stays.
+    /// </summary>
+    private void KeepOffControls(RectTransform box, RectTransform? target, bool nearFirst = true)
+    {
         if (Window() is not { } window) return;
         UISystem.Of(Host).ForceUpdateCanvases();
         var controls = ShownControls(target);
         if (target is not null) controls.Add(target.WorldRect);
-        var rect = hint.WorldRect;
-        if (!controls.Any(c => rect.Overlaps(c))) return;
+        var rect = box.WorldRect;
+        var covered = controls.Where(c => rect.Overlaps(c)).ToList();
+        if (covered.Count == 0) return;
         // The top, below the bars that run along the window's upper edge.
         float top = window.Y + window.Height * 0.2f;
-        var moved = new Rect(rect.X, top, rect.Width, rect.Height);
-        if (controls.Any(c => moved.Overlaps(c))) return;
-        hint.Position += new Vector3(0, top - rect.Y, 0);
+        var places = nearFirst ? new[] { covered.Min(c => c.Y) - rect.Height - GuideGap, top } : [top];
+        foreach (float y in places)
+        {
+            var moved = new Rect(rect.X, y, rect.Width, rect.Height);
+            if (y < top || controls.Any(c => moved.Overlaps(c))) continue;
+            box.Position += new Vector3(0, y - rect.Y, 0);
+            return;
+        }
     }
 
     /// <summary>The battle is decided: a wait step's text about it (the last of the battle's guide) has had its say.</summary>
