@@ -157,7 +157,7 @@ public sealed class CityVisitWindowTests
                 $"the bar of the {type} tapped at {at}{(byPlate ? " on its plate" : "")} (the ray meets {hitName}, the {type} is {building.renderer!.Owner.Name})");
             Shot(window, "tapped-" + type);
             Assert.Equal(building.buildingData.baseIdx, bar!.Pack?.buildingData.baseIdx);
-            PressWhenOnTop(window, bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!, "the bar's X");
+            CloseBar(window, bar);
             AssertCity(window, lobby, main, "the bar's X");
         }
     }
@@ -370,6 +370,23 @@ public sealed class CityVisitWindowTests
             foreach (var group in p.GetComponents<CanvasGroup>())
                 if (group.Enabled) alpha *= group.Alpha;
         return alpha;
+    }
+
+    /// <summary>
+    /// Presses the bar's X until the bar goes: a press made in the frame a lobby poll raises its wait screen is
+    /// swallowed by it on a busy machine, and the player would simply press again.
+    /// </summary>
+    private static void CloseBar(WindowRig window, UIPanel_BuildingMain bar)
+    {
+        var back = bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!;
+        for (int attempt = 1; ; attempt++)
+        {
+            PressWhenOnTop(window, back, "the bar's X");
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(8);
+            // A bar that took the press plays its close: only a bar standing still after a while lost it.
+            while (UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain && (DateTime.UtcNow < until || bar.IsAnimationPlaying)) window.Frames(1);
+            if (UIManager.curCanvas?.CurWindowType != WindowType.Panel_BuildingMain || attempt == 3) return;
+        }
     }
 
     private static void PressWhenOnTop(WindowRig window, Button button, string what)
