@@ -244,6 +244,31 @@ public sealed class LobbyLookWindowTests
         });
     }
 
+    /// <summary>A ten draw of the hero page by taps, each card turned or skipped, closed back to the draw screen.</summary>
+    private static void TenDraw(FirstPlayWindowTests.FirstPlay play, WindowRig window, Q7.Server.LocalGameServer server, UIPanel_GachaMain panel)
+    {
+        var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
+        jewels.count += 3000;
+        Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, jewels);
+        UserData.dicItem[jewels.itemSeq] = jewels;
+        var area = panel._heroCashBtnAreaInfos[1]!;
+        WindowChecks.Tap(play, window, area.btnCashInfo, "gacha-draw");
+        var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        WindowChecks.Tap(play, window, WindowChecks.Named(confirm.Owner, "Btn_Yes"), "gacha-draw-yes");
+        var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+        WindowChecks.WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
+        WindowChecks.Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-scroll");
+        var began = DateTime.UtcNow;
+        while (directing.CurStep != eGachaDirectingStep.END && DateTime.UtcNow - began < TimeSpan.FromSeconds(60))
+        {
+            if (FirstPlayWindowTests.FirstPlay.IsOnTop(directing.goSkipObject[1]!.GetComponent<Button>()!)) play.Tap(directing.goSkipObject[1]!.GetComponent<Button>(), "gacha-skip-all");
+            else if (directing.entryHeroCard.FirstOrDefault(c => c?.lastBtn?.GetComponent<Button>() is { } l && FirstPlayWindowTests.FirstPlay.IsOnTop(l)) is { } face) play.Tap(face.lastBtn!.GetComponent<Button>(), "gacha-face");
+            else window.Frames(1);
+        }
+        WindowChecks.WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), "the end");
+        WindowChecks.Tap(play, window, directing._btnClose, "gacha-ok");
+    }
+
     [Fact]
     public async Task After_a_ten_draw_the_shop_draws_only_its_own_host()
     {
@@ -254,26 +279,7 @@ public sealed class LobbyLookWindowTests
             var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
             window.Frames(60);
             play.Shot("gacha-featured");
-            var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
-            jewels.count += 3000;
-            Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, jewels);
-            UserData.dicItem[jewels.itemSeq] = jewels;
-            var area = panel._heroCashBtnAreaInfos[1]!;
-            WindowChecks.Tap(play, window, area.btnCashInfo, "gacha-draw");
-            var confirm = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
-            WindowChecks.Tap(play, window, WindowChecks.Named(confirm.Owner, "Btn_Yes"), "gacha-draw-yes");
-            var directing = WindowChecks.WaitReady<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
-            WindowChecks.WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
-            WindowChecks.Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-scroll");
-            var began = DateTime.UtcNow;
-            while (directing.CurStep != eGachaDirectingStep.END && DateTime.UtcNow - began < TimeSpan.FromSeconds(60))
-            {
-                if (FirstPlayWindowTests.FirstPlay.IsOnTop(directing.goSkipObject[1]!.GetComponent<Button>()!)) play.Tap(directing.goSkipObject[1]!.GetComponent<Button>(), "gacha-skip-all");
-                else if (directing.entryHeroCard.FirstOrDefault(c => c?.lastBtn?.GetComponent<Button>() is { } l && FirstPlayWindowTests.FirstPlay.IsOnTop(l)) is { } face) play.Tap(face.lastBtn!.GetComponent<Button>(), "gacha-face");
-                else window.Frames(1);
-            }
-            WindowChecks.WaitFor(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), "the end");
-            WindowChecks.Tap(play, window, directing._btnClose, "gacha-ok");
+            TenDraw(play, window, server, panel);
             WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "the panel");
             window.Frames(20);
             play.Shot("gacha-after-draw");
@@ -288,6 +294,44 @@ public sealed class LobbyLookWindowTests
             var drawn = window.Host.Scenes.FindAll<Renderer>().Where(r => r.IsVisible && r.Owner.ActiveInHierarchy).Select(r => r.Owner.Path).ToList();
             Assert.NotEmpty(drawn);
             Assert.All(drawn, path => Assert.StartsWith(nameof(UIPanel_ShopMain) + "Host/", path));
+        });
+    }
+
+    [Fact]
+    public async Task The_lobby_hero_is_back_after_recruit_shop_mail_and_missions_left_by_back()
+    {
+        await LobbyWindowRun.RunAsync("Q7 lobby round", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.WaitFor(window, () => GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero");
+            WaitSeconds(window, 1.5);
+            double before = LobbyHeroBrightness(window, "lobby-round-before");
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "round-recruit");
+            var panel = WindowChecks.WaitReady<UIPanel_GachaMain>(window, WindowType.Panel_GachaMain);
+            // A draw's cut-scenes may show the lobby's own hero again.
+            TenDraw(play, window, server, panel);
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "the draw screen again");
+            WaitSeconds(window, 1);
+            foreach (var (button, type) in new[] { ("Btn_Shop", WindowType.Panel_ShopMain), ("Btn_Mail", WindowType.Panel_MailMain), ("Btn_Missions", WindowType.Panel_Mission) })
+            {
+                WindowChecks.Tap(play, window, play.WaitFor(() => WindowChecks.Named(top.Owner, button) is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b) ? b : null, button), "round-" + button);
+                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == type && !UIWaitScreen.IsWait(), type.ToString());
+                WaitSeconds(window, 1);
+                play.Shot("round-" + type);
+            }
+            for (int i = 0; i < 4 && UIManager.curCanvas?.CurWindowType != WindowType.Panel_LobbyMain; i++)
+            {
+                var from = UIManager.curCanvas?.CurWindowType;
+                WindowChecks.Tap(play, window, play.WaitFor(() => WindowChecks.Named(top.Owner, "Btn_Back") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b) ? b : null, "the back button"), "round-back-" + i);
+                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType != from && !UIWaitScreen.IsWait(), "back from " + from);
+                WaitSeconds(window, 1);
+                play.Shot("round-back-" + i);
+            }
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+            WaitSeconds(window, 1.5);
+            double after = LobbyHeroBrightness(window, "lobby-round-after");
+            Assert.True(after > before * 0.85, $"the lobby hero is gone after the round: brightness {after:0.0}, was {before:0.0}");
         });
     }
 

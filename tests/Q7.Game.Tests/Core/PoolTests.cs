@@ -69,6 +69,9 @@ public class CharacterPoolTests
 
             game.StepUntilScene(SceneType.SCENE_03_Lobby);
             hero.SetParent(new SceneObject("LobbyStage"));
+            // In the lobby, a model on a stage stays there: a second asker (a draw's cut-scene, the shop) gets none.
+            Assert.Null(pool.GetCharacter("CH_1001"));
+            Assert.Equal("LobbyStage", hero.Parent!.Name);
             game.Scenes.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.SCENARIO_LOADING, nameof(BattleMode));
             Assert.Same(pool.Owner, hero.Parent);
             Assert.False(hero.ActiveSelf);

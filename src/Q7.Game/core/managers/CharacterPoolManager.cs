@@ -134,8 +134,14 @@ public sealed class CharacterPoolManager : MonoManager<CharacterPoolManager>
             shelf.Remove(name);
             return null;
         }
-        // A model left in the previous scene's hierarchy comes home before the lobby hands it out again.
-        if (entering == SceneType.SCENE_03_Lobby && !ReferenceEquals(model.Parent, Owner)) BackCharacter(model, resetPlacement: true);
+        if (entering == SceneType.SCENE_03_Lobby && !ReferenceEquals(model.Parent, Owner))
+        {
+            // Once the lobby is in, a model away from the pool is on one of its stages (the leader, the shop's host):
+            // handing it out would take it off that stage, so the caller makes its own.
+            if (SceneManager.inst.IsLoadingEnd()) return null;
+            // A model left in the previous scene's hierarchy comes home before the lobby hands it out again.
+            BackCharacter(model, resetPlacement: true);
+        }
         model.SetActive(true);
         if (model.GetComponent<PoolableCharacter>() is { } mark) mark.AnimatorEnabled = true;
         return model;
