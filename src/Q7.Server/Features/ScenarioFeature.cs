@@ -146,23 +146,10 @@ internal sealed class ScenarioFeature : IServerFeature
         var (level, exp) = ContentBattles.AddAccountExp(ctx, user, 0);
         if (content.ScenarioChapters.FirstOrDefault(c => c.CHAPTER_ID == chapterId) is { CHAPTER_ID: > 0 } chapter && !IsCleared(ctx.Sql, user, chapterId))
         {
-            MarkCleared(ctx.Sql, user, chapterId);
-            MissionFeature.ScenarioCleared(ctx, user, chapterId, chapter.TYPE);
-            ScenarioCampaignFeature.RecordStars(ctx.Sql, user, chapterId, [1, 0, 0]);
-            (level, exp) = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
             // The heroes of the team saved for the guide's battle share its experience, and the chapter's drops are
             // given, as the chapter's popup promised.
             var heroSeqs = (DeckFeature.Find(ctx.Sql, user, DeckType.SCENARIO)?.deck ?? []).Where(seq => seq != -1);
-            reply.characters = ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP);
-            var drops = ContentBattles.DrawDrops(content.ScenarioDrops, content.ScenarioDropCubes, chapter.REWARD_ITEM_GROUP);
-            reply.items = ContentBattles.GiveAll(ctx, user, drops);
-            reply.rewardInfo = new PKTGameScenarioBattleEnd.stRewardInfo
-            {
-                accountExp = chapter.CLEAR_ACCOUNT_EXP,
-                characterExp = chapter.CLEAR_COMMANDER_EXP,
-                items = [.. drops.Select(d => new stItem { itemIdx = d.itemIdx, count = d.count, chargeTime = "" })],
-                runes = [],
-            };
+            (level, exp) = GrantWin(ctx, user, chapter, [1, 0, 0], heroSeqs, reply);
         }
         reply.battleResult = 1;
         reply.account = new PKTGameScenarioBattleEnd.stAccount { level = level, exp = exp };
@@ -171,6 +158,28 @@ internal sealed class ScenarioFeature : IServerFeature
         reply.runes ??= [];
         if (ScenarioCampaignFeature.ChapterRecord(ctx, user, chapterId) is { } record)
             (reply.chapter, reply.episodeId, reply.difficulty) = (record.chapter, record.episodeId, record.difficulty);
+    }
+
+    /// <summary>A won chapter: marked cleared with its stars, its account and hero experience and its drops given into the reply; the account's level and experience after.</summary>
+    private static (int Level, int Exp) GrantWin(PacketContext ctx, string user, ScenarioChapterRow chapter, int[] stars, IEnumerable<int> heroSeqs,
+        PKTGameScenarioBattleEnd.Recv reply)
+    {
+        var content = ServerContent.For(ctx.Options);
+        MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
+        MissionFeature.ScenarioCleared(ctx, user, chapter.CHAPTER_ID, chapter.TYPE);
+        ScenarioCampaignFeature.RecordStars(ctx.Sql, user, chapter.CHAPTER_ID, stars);
+        var account = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
+        reply.characters = ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP);
+        var drops = ContentBattles.DrawDrops(content.ScenarioDrops, content.ScenarioDropCubes, chapter.REWARD_ITEM_GROUP);
+        reply.items = ContentBattles.GiveAll(ctx, user, drops);
+        reply.rewardInfo = new PKTGameScenarioBattleEnd.stRewardInfo
+        {
+            accountExp = chapter.CLEAR_ACCOUNT_EXP,
+            characterExp = chapter.CLEAR_COMMANDER_EXP,
+            items = [.. drops.Select(d => new stItem { itemIdx = d.itemIdx, count = d.count, chargeTime = "" })],
+            runes = [],
+        };
+        return account;
     }
 
     private static PKTGameScenarioBattleEnd.Recv End(PacketContext ctx, PKTGameScenarioBattleEnd.Send send)
@@ -194,21 +203,8 @@ internal sealed class ScenarioFeature : IServerFeature
         var stars = ScenarioCampaignFeature.StarsOf(win, blueHps, ScenarioCampaignFeature.Elapsed(ctx, send.buid));
         if (win)
         {
-            MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
-            MissionFeature.ScenarioCleared(ctx, user, chapter.CHAPTER_ID, chapter.TYPE);
-            ScenarioCampaignFeature.RecordStars(ctx.Sql, user, chapter.CHAPTER_ID, stars);
-            (level, exp) = ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
             var heroSeqs = (battle.blue ?? []).Where(d => d.eType == BattleDeckKind.USER).Select(d => d.characterSeq);
-            reply.characters = ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP);
-            var drops = ContentBattles.DrawDrops(content.ScenarioDrops, content.ScenarioDropCubes, chapter.REWARD_ITEM_GROUP);
-            reply.items = ContentBattles.GiveAll(ctx, user, drops);
-            reply.rewardInfo = new PKTGameScenarioBattleEnd.stRewardInfo
-            {
-                accountExp = chapter.CLEAR_ACCOUNT_EXP,
-                characterExp = chapter.CLEAR_COMMANDER_EXP,
-                items = [.. drops.Select(d => new stItem { itemIdx = d.itemIdx, count = d.count, chargeTime = "" })],
-                runes = [],
-            };
+            (level, exp) = GrantWin(ctx, user, chapter, stars, heroSeqs, reply);
             reply.guildRaidIdx = GuildRaidFeature.Discover(ctx, user);
         }
         reply.account = new PKTGameScenarioBattleEnd.stAccount { level = level, exp = exp };
