@@ -79,8 +79,9 @@ public sealed class UiFrameworkWindowTests
                     if (Screenshot.Distance(picture.AtCanvas(new Vector2(x, y)), on) > 120) n++;
             return n;
         }
-        // The popup's background dims everything under it by 0.55.
-        Color Dimmed(Color c) => new(c.R * 0.45f, c.G * 0.45f, c.B * 0.45f);
+        // The popup's background dims everything under it by the frame's dim.
+        const float kept = 1 - UIWindowTemplates.DimAlpha;
+        Color Dimmed(Color c) => new(c.R * kept, c.G * kept, c.B * kept);
 
         Near(PopupBody, new Vector2(0, -40), "popup body");
         Near(PopupHeader, new Vector2(-200, 118), "popup header");
