@@ -14,7 +14,8 @@ public sealed class DiceEventWindowTests
     [Fact]
     public async Task The_banners_open_the_dice_board_its_popups_and_exchange_and_both_hero_events()
     {
-        await LobbyWindowRun.RunAsync("Q7 dice", (play, window, _) => Check(play, window));
+        // Seeded dice: the rolls of the ten starting dice make one lap at least, whose finish reward is gems.
+        await LobbyWindowRun.RunAsync("Q7 dice", (play, window, _) => Check(play, window), tune: o => o with { DrawSeed = 5 });
     }
 
     private static Button? Banner(UIPanel_LobbyMain lobby, string path)
@@ -67,6 +68,12 @@ public sealed class DiceEventWindowTests
         window.Frames(20);
         play.Shot("dice-board");
         WindowChecks.AssertTextsFit(board.Owner);
+        // The top bar's gem count moves with a lap's gems only once the walk has landed, never before.
+        var gems = UIManager.curCanvasLobby!.TopMenu_Lobby!._tmCash!;
+        Assert.True(gems.Owner.ActiveInHierarchy, "the top bar's gem count is not shown over the board");
+        string gemsBefore = gems.Text;
+        long cashBefore = long.Parse(gemsBefore, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+        int lapsBefore = board.Argument!.finishCnt;
         Tap(play, window, board._btnRoll, "dice-roll");
         WaitFor(window, () => board.IsRolling, "the throw");
         window.Frames(40);
@@ -80,8 +87,21 @@ public sealed class DiceEventWindowTests
         WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy), "the roll-all question");
         window.Frames(10);
         play.Shot("dice-roll-all-question");
-        UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null).BtnNo?.OnClick.Invoke();
+        Tap(play, window, UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null).BtnYes, "dice-roll-all-yes");
+        WaitFor(window, () => board.IsRolling, "the roll of all dice");
+        Assert.True(board.Argument.finishCnt > lapsBefore, "the seeded rolls made no lap");
+        Assert.Equal(gemsBefore, gems.Text);
+        long cashAfter = cashBefore + 50L * (board.Argument.finishCnt - lapsBefore);
+        WaitFor(window, () => !board.IsRolling, "the roll of all dice landing");
+        WaitFor(window, () => gems.Text == GameUtil.CountComma(cashAfter), $"the top bar's gems at {cashAfter}, shown {gems.Text}");
         window.Frames(10);
+        play.Shot("dice-roll-all-rewards");
+        var finish = UIPopup_MessageBox.PopupList.LastOrDefault(b => b.BtnConfirm is { Owner.ActiveInHierarchy: true });
+        Assert.True(finish is not null, "no finish reward box after a lap");
+        Tap(play, window, finish!.BtnConfirm, "dice-finish-confirm");
+        WaitFor(window, () => finish.IsClosed, "the finish reward box closing");
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Popup_RewardNotice && !UIWaitScreen.IsWait(), "the roll's reward notice");
+        Back(window, WindowType.Panel_DiceGame);
         Back(window, WindowType.Panel_DiceGameMain);
 
         Tap(play, window, Named(main.Owner, "Btn_Exchange"), "dice-exchange-button");

@@ -103,6 +103,19 @@ public sealed class MessageBoxTests : IDisposable
         Assert.Empty(UIPopup_MessageBox.PopupList);
     }
 
+    [Theory]
+    [InlineData(eMessageBoxButtonType.CONFIRM_RED, "confirm")]
+    [InlineData(eMessageBoxButtonType.NOYES_RED_RED, "yes")]
+    [InlineData(eMessageBoxButtonType.NOYES_RED_RED, "no")]
+    public void A_box_shown_without_registered_actions_still_closes_on_its_buttons(eMessageBoxButtonType type, string button)
+    {
+        _rig.MakeCanvas<KitCanvas>();
+        var box = Box("read only", type);
+        (button switch { "yes" => box.BtnYes, "no" => box.BtnNo, _ => box.BtnConfirm })!.OnClick.Invoke();
+        Assert.True(box.IsClosed);
+        Assert.Empty(UIPopup_MessageBox.PopupList);
+    }
+
     [Fact]
     public void Registering_twice_runs_both_callbacks()
     {

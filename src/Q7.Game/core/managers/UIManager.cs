@@ -121,14 +121,21 @@ public sealed class UIManager : MonoManager<UIManager>
     /// <summary>Applies a reply's items to the player's data and, in the lobby, rolls the top menu's gold and cash from the old totals.</summary>
     public void TopMenuDataUpdate(IEnumerable<stItem>? items)
     {
-        long goldBefore = Total(ItemType.GOLD);
-        // The gem stacks answer for paid and free gems together.
-        long cashBefore = Total(ItemType.CASH);
+        var before = TopMenuTotals();
         UserData.ItemAddAndRefresh(items);
+        TopMenuRedraw(before);
+    }
+
+    /// <summary>The gold and gem totals the top menu rolls from; the gem stacks answer for paid and free gems together.</summary>
+    public static TopMenuTotal TopMenuTotals() => new(Total(ItemType.GOLD), Total(ItemType.CASH));
+
+    /// <summary>Redraws the lobby's top menu from the player's data, rolling the gold and cash from <paramref name="before"/>; a screen that shows a reward later than it applies it calls this when it shows it.</summary>
+    public void TopMenuRedraw(TopMenuTotal before)
+    {
         if (TopMenu is not { } menu) return;
         menu.DataUpdate();
-        menu.GoldRollingPlay(goldBefore);
-        menu.CashRollingPlay(cashBefore);
+        menu.GoldRollingPlay(before.Gold);
+        menu.CashRollingPlay(before.Cash);
     }
 
     private static long Total(ItemType type)
@@ -290,3 +297,6 @@ public sealed class UIManager : MonoManager<UIManager>
         }
     }
 }
+
+/// <summary>The gold and gem totals the lobby's top menu showed before a reward.</summary>
+public readonly record struct TopMenuTotal(long Gold, long Cash);

@@ -34,6 +34,8 @@ public sealed class UIPanel_DiceGame : UIPanel
     private UIDiceGameArgument? _argument;
     private Routine? _rollRoutine;
     private int _diceNo;
+    // The top menu's totals before a roll's rewards, kept until the walk lands so the bar does not tell the prize first.
+    private TopMenuTotal? _topMenuBefore;
 
     public UIDiceGameArgument? Argument => _argument;
     public int DiceNo => _diceNo;
@@ -107,6 +109,7 @@ public sealed class UIPanel_DiceGame : UIPanel
     {
         if (_rollRoutine is { IsDone: false } running) StopRoutine(running);
         _rollRoutine = null;
+        ShowRewardsInTopMenu();
         if (_pawn is not null)
         {
             _pawn.PawnActive(isPawnActive);
@@ -226,6 +229,7 @@ public sealed class UIPanel_DiceGame : UIPanel
         _argument.finishCnt = reply.finishCnt;
         _argument.position = reply.position;
         CoroutineStop(true, start);
+        _topMenuBefore = UIManager.TopMenuTotals();
         UserData.ItemAddAndRefresh(reply.rewards.items);
         UserData.RuneAddAndRefresh(reply.rewards.runes);
         RefreshDice();
@@ -262,7 +266,16 @@ public sealed class UIPanel_DiceGame : UIPanel
         _rollRoutine = null;
         DiceRollBtnInteractable(true);
         SetItemInit();
+        ShowRewardsInTopMenu();
         rewardFinishNotice(gains, gainsFinish, isSendRewardMail);
+    }
+
+    /// <summary>Rolls the top menu's counts to the rewards of the roll whose walk has landed or was cut short.</summary>
+    private void ShowRewardsInTopMenu()
+    {
+        if (_topMenuBefore is not { } before) return;
+        _topMenuBefore = null;
+        UIManager.inst.TopMenuRedraw(before);
     }
 
     public IEnumerator DiceJump_Co()

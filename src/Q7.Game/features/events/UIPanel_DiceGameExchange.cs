@@ -128,7 +128,8 @@ public sealed class UIPanel_DiceGameExchange : UIPanel
     public void OnRecvExchangeBuy(PKTGameCollecteventExchangeBuy.Recv reply)
     {
         if (!NetworkManager.LogReplyResult(reply) || IsDestroyed) return;
-        UserData.ItemAddAndRefresh(reply.rewards.items);
+        // Through the top menu, so a bought gem or gold offer shows in its counts.
+        UIManager.inst.TopMenuDataUpdate(reply.rewards.items);
         UserData.RuneAddAndRefresh(reply.rewards.runes);
         if (_argument is not null && reply.goodsCount >= 0)
         {

@@ -279,7 +279,20 @@ public sealed class UIPopup_MessageBox : MessageBoxBase
         box.ShowBackSpareArea(true);
         box.SetMessage(title, message, buttonType, item is not null, fontType);
         if (item is { } it) box.SetItem(it.id, it.count);
+        box.CloseOnTapUntilRegistered();
         return box;
+    }
+
+    private bool _registered;
+
+    // A box shown for reading only gets no registerEvent; its buttons must still close it.
+    private void CloseOnTapUntilRegistered()
+    {
+        foreach (var button in new[] { btnYes, btnNo, btnConfirm })
+            button?.OnClick.AddListener(() =>
+            {
+                if (!_registered) Close();
+            });
     }
 
     private void SetMessage(string title, string message, eMessageBoxButtonType type, bool itemLayout, eMessageBoxFontType fontType)
@@ -330,6 +343,7 @@ public sealed class UIPopup_MessageBox : MessageBoxBase
     /// </summary>
     public void registerEvent(Action? noAction, Action? yesAction)
     {
+        _registered = true;
         this.noAction = noAction;
         this.yesAction = yesAction;
         switch (buttonType)
