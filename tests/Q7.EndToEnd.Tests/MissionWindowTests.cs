@@ -54,7 +54,7 @@ public sealed class MissionWindowTests
             window.Frames(20);
             play.Shot("missions-daily");
             CheckTexts(missions);
-            WindowChecks.AssertAmountsBesideIcons(missions.Owner);
+            WindowChecks.AssertAmountsBesideIcons(missions.Owner, clearOfFrame: true);
             NoOverlap(missions._dayScroll!.GetSlotInUse, "daily rows");
             var first = missions._dayScroll.GetSlotInUse.OfType<UISlot_Mission>().First(r => r.nSlotIndex == 0);
             Assert.Equal(eMissionControl.COLLECT, first.Control);
@@ -76,6 +76,7 @@ public sealed class MissionWindowTests
                 window.Frames(15);
                 play.Shot("missions-" + tab.ToString().ToLowerInvariant());
                 CheckTexts(missions);
+                WindowChecks.AssertAmountsBesideIcons(missions.Owner, clearOfFrame: true);
                 NoOverlap(missions._otherScroll!.GetSlotInUse, $"{tab} rows");
             }
             missions.Back();
@@ -92,7 +93,7 @@ public sealed class MissionWindowTests
             window.Frames(10);
             play.Shot("attendance-armed");
             CheckTexts(popup);
-            WindowChecks.AssertAmountsBesideIcons(popup.Owner);
+            WindowChecks.AssertAmountsBesideIcons(popup.Owner, clearOfFrame: true);
             NoOverlap(popup._scrollController!.GetSlotInUse, "day cells");
             play.TapAt(popup._rewardTouchButton!.RectTransform.WorldRect.Center);
             var dayNotice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);

@@ -168,12 +168,18 @@ internal static class WindowChecks
         Assert.False(wide > 1 && high > 1, $"'{what}' lies on the text '{label.Text}' ({label.Owner.Path}): text {text}, other {other}");
     }
 
-    /// <summary>Every shown item icon under <paramref name="root"/> prints its amount beside its picture, not over it.</summary>
-    public static void AssertAmountsBesideIcons(SceneObject root)
+    /// <summary>
+    /// Every shown item icon under <paramref name="root"/> prints its amount beside its picture, not over it; with
+    /// <paramref name="clearOfFrame"/> beside the icon's whole frame too, as a player reads an amount on the frame as over the icon.
+    /// </summary>
+    public static void AssertAmountsBesideIcons(SceneObject root, bool clearOfFrame = false)
     {
         foreach (var slot in root.GetComponentsInChildren<UISlot_Item>(false))
             if (slot.Owner.ActiveInHierarchy && slot._tmCount is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } count && slot._iIcon is { Owner.ActiveInHierarchy: true } icon)
+            {
                 AssertApart(count, icon.RectTransform.WorldRect, icon.Owner.Path);
+                if (clearOfFrame && slot._iBg is { Owner.ActiveInHierarchy: true } frame) AssertApart(count, frame.RectTransform.WorldRect, frame.Owner.Path);
+            }
     }
 
     /// <summary>No two shown buttons under <paramref name="root"/> lie on each other, but for one inside another.</summary>

@@ -11,7 +11,8 @@ public static class MissionTemplates
 {
     public static readonly Vector2 MissionRowSize = new(1080, 112);
     public static readonly Vector2 DayCellSize = new(116, 150);
-    public static readonly Vector2 RewardSlotSize = new(84, 84);
+    public static readonly Vector2 RowRewardSlotSize = new(64, 64);
+    public static readonly Vector2 DayRewardSlotSize = new(72, 72);
     public const float TopBand = 84;
     /// <summary>The day list's heights in the popup for long, medium and short lists.</summary>
     public static readonly float[] DayListY = [-58, -40, -10];
@@ -154,8 +155,9 @@ public static class MissionTemplates
         row._iBar = KitUI.Image(root, "Bar", new Vector2(left + 310, -36), new Vector2(296, 10), Green);
         row._iBar.Type = Image.ImageType.Filled;
         row._iBar.FillMethod = Image.FillMethodKind.Horizontal;
+        // Each reward's amount stands under its icon, inside the row.
         row._itemList = [.. Enumerable.Range(0, sMissionTableData.RewardCount).Select(i =>
-            CommonKitTemplates.ItemSlotUnder(root, "Reward_" + i, new Vector2(20 + i * 92, 0), RewardSlotSize))];
+            CommonKitTemplates.ItemSlotCountBelow(root, "Reward_" + i, new Vector2(20 + i * 92, 12), RowRewardSlotSize, 88))];
         var control = new Vector2(size.X / 2 - 100, 0);
         var buttonSize = new Vector2(170, 64);
         row._btnOnReward = KeyButton(root, "Btn_Reward", "UI_MISSION_BTN_REWARD", control, buttonSize, Green, row, nameof(UISlot_Mission.OnBtn_MissionOnReward));
@@ -240,9 +242,10 @@ public static class MissionTemplates
         KitUI.Image(root, "Back", Vector2.Zero, DayCellSize, KitUI.Cell);
         slot._goTodaySelectObject = KitUI.Image(root, "Today", Vector2.Zero, DayCellSize - new Vector2(4, 4), new Color(0.95f, 0.7f, 0.25f, 0.35f)).Owner;
         slot._tmDay = Text(root, "Text_Day", new Vector2(0, 56), new Vector2(DayCellSize.X - 10, 28), 18);
-        slot._item = CommonKitTemplates.ItemSlotUnder(root, "Item", new Vector2(0, -12), RewardSlotSize);
-        var check = KitUI.Image(root, "GainCheck", new Vector2(0, -12), RewardSlotSize, new Color(0.05f, 0.05f, 0.07f, 0.6f));
-        var mark = KeyText(check.Owner, "Text", "UI_MISSION_BTN_CLEAR", Vector2.Zero, RewardSlotSize - new Vector2(6, 6), 18);
+        // The day's amount stands under its icon, inside the cell.
+        slot._item = CommonKitTemplates.ItemSlotCountBelow(root, "Item", new Vector2(0, -4), DayRewardSlotSize, DayCellSize.X - 10);
+        var check = KitUI.Image(root, "GainCheck", new Vector2(0, -4), DayRewardSlotSize, new Color(0.05f, 0.05f, 0.07f, 0.6f));
+        var mark = KeyText(check.Owner, "Text", "UI_MISSION_BTN_CLEAR", Vector2.Zero, DayRewardSlotSize - new Vector2(6, 6), 18);
         mark.Color = LobbyWindows.Gold;
         slot._goGainCheckObject = check.Owner;
     }

@@ -159,6 +159,19 @@ public static partial class CommonKitTemplates
         return BuildItemSlot(obj, size);
     }
 
+    /// <summary>An item icon whose amount stands in a line under its frame, <paramref name="countWidth"/> wide, for rows with room below the icon.</summary>
+    public static UISlot_Item ItemSlotCountBelow(SceneObject parent, string name, Vector2 position, Vector2 size, float countWidth)
+    {
+        var slot = ItemSlotUnder(parent, name, position, size);
+        if (slot._tmCount is { } count)
+        {
+            count.RectTransform.AnchoredPosition = new Vector2(0, -size.Y / 2 - 13);
+            count.RectTransform.SizeDelta = new Vector2(countWidth, 22);
+            count.Alignment = TextAnchor.MiddleCenter;
+        }
+        return slot;
+    }
+
     internal static void BuildInvenItem(SceneObject root)
     {
         var slot = Row<UISlot_InvenItem>(root, ItemSlotSize);
