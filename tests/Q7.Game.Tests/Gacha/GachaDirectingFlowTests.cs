@@ -107,6 +107,21 @@ public sealed class GachaDirectingFlowTests
     private const int Hanqiuyue = 1003, Zhouiany = 1007, Zhangwenyuan = 1001, Sunhaoran = 1005;
 
     [Fact]
+    public void Only_heroes_and_the_souls_of_a_hero_drawn_in_the_same_batch_are_marked_new()
+    {
+        using var rig = new TitleRig();
+        ToLobby(rig, "Marked");
+        // A second copy of a hero drawn in the batch comes as its souls and is new with it; souls of a hero owned before are not.
+        var popup = Present(rig, Draw([Hanqiuyue], [(Hanqiuyue, 10), (Sunhaoran, 10)]), 0, 0, 0, 0, 0, 0);
+        var marks = Enumerable.Range(0, popup.ResultList.Count).ToDictionary(i => (popup.ResultList[i].type, popup.ResultList[i].index),
+            i => popup.entryHeroCard[i]!.newAttention!.ActiveSelf);
+        Assert.Equal(new Dictionary<(eGachaResultKind, int), bool>
+        {
+            [(eGachaResultKind.HERO, Hanqiuyue)] = true, [(eGachaResultKind.ITEM, Hanqiuyue)] = true, [(eGachaResultKind.ITEM, Sunhaoran)] = false,
+        }, marks);
+    }
+
+    [Fact]
     public void A_soul_touched_before_its_hero_reveals_the_hero_in_its_place_and_after_the_hero_it_turns_as_an_item()
     {
         using var rig = new TitleRig();
