@@ -27,6 +27,56 @@ public sealed class MailWindowTests
         });
     }
 
+    [Fact]
+    public async Task Collecting_a_hero_mail_reveals_the_hero_on_a_dimmed_screen_then_the_rewards_then_the_mail_list()
+    {
+        await LobbyWindowRun.RunAsync("Q7 mail hero", (play, window, _) =>
+        {
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            WindowChecks.WaitFor(window, () => top.attentionMail is { ActiveSelf: true }, "the mail count on the top bar");
+            play.Tap(Named(top.Owner, "Btn_Mail"), "mail-button");
+            var mail = WindowChecks.WaitReady<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
+            var welcome = mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf);
+            WindowChecks.Tap(play, window, welcome._buttonReward, "mail-hero-collect");
+
+            var reveal = WindowChecks.WaitShown<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
+            window.Frames(10);
+            play.Shot("mail-hero-presentation");
+            // The mail list lies dimmed under the presentation; the draw screen's table is not laid for one hero.
+            Assert.Equal(new Color(0, 0, 0, 0.5f), reveal._iBackground!.Color);
+            Assert.True(reveal._iBackground.Owner.ActiveInHierarchy, "the presentation does not dim the mail list");
+            Assert.False(reveal._goCardBackground!.ActiveInHierarchy, "the draw table is laid for a mail's hero");
+            var card = reveal.entryHeroCard[0]!;
+            Assert.True(card.Owner.ActiveInHierarchy && card.IsHero(), "no hero card in the centre");
+
+            // After the hero's cut-scenes its card lies face up on the dimmed screen.
+            WindowChecks.WaitFor(window, () => card.isOpen && reveal.CurStep == eGachaDirectingStep.END, "the hero's card turned");
+            window.Frames(10);
+            play.Shot("mail-hero-card");
+            Assert.True(card._card!.Owner.ActiveInHierarchy, "the hero's card face is hidden after its reveal");
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(((RectTransform)card._card.Transform).WorldRect.Center, hits);
+            Assert.True(hits.Count == 0 || Under(hits[0].Object, reveal.Owner), $"'{(hits.Count > 0 ? hits[0].Object.Path : "")}' covers the hero's card");
+
+            var notice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);
+            window.Frames(20);
+            play.Shot("mail-hero-rewards");
+            Assert.False(reveal.IsShow, "the presentation stays open under the rewards");
+            notice.Back();
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_MailMain && !UIWaitScreen.IsWait(), "back on the mail list");
+            window.Frames(10);
+            play.Shot("mail-hero-collected");
+            Assert.Equal(1, welcome.Mail.gain);
+        });
+    }
+
+    private static bool Under(SceneObject? o, SceneObject root)
+    {
+        for (; o is not null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+
     /// <summary>Two notices, a reward mail of seven items and a friend's mail, written while the test's thread waits.</summary>
     private static void Prepare(LocalGameServer server, string userId) => Task.Run(async () =>
     {
