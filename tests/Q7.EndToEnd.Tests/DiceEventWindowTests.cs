@@ -11,11 +11,13 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DiceEventWindowTests
 {
+    private const int Points = 10020;
+
     [Fact]
     public async Task The_banners_open_the_dice_board_its_popups_and_exchange_and_both_hero_events()
     {
         // Seeded dice: the rolls of the ten starting dice make one lap at least, whose finish reward is gems.
-        await LobbyWindowRun.RunAsync("Q7 dice", (play, window, _) => Check(play, window), tune: o => o with { DrawSeed = 5 });
+        await LobbyWindowRun.RunAsync("Q7 dice", (play, window, server) => Check(play, window, server), tune: o => o with { DrawSeed = 5 });
     }
 
     private static Button? Banner(UIPanel_LobbyMain lobby, string path)
@@ -31,7 +33,7 @@ public sealed class DiceEventWindowTests
         lobby._rootSmallBanner!.SetActive(true);
     }
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, Q7.Server.LocalGameServer server)
     {
         var lobby = WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         ShowBanners(lobby);
@@ -110,6 +112,28 @@ public sealed class DiceEventWindowTests
         window.Frames(30);
         play.Shot("dice-exchange");
         WindowChecks.AssertTextsFit(exchange.Owner);
+
+        // Ten landings rarely pay the gem offer's 200 points: the server gives them, and the game reads its points again.
+        string user = SessionInfo.userId!;
+        Task.Run(() => server.RunForTestAsync(user, ctx =>
+        {
+            Q7.Server.PlayerPurse.Add(ctx.Sql, user, Points, 200, []);
+            return 0;
+        })).GetAwaiter().GetResult();
+        UserData.ItemAddAndRefresh(WindowChecks.Request<PKTGameItemList.Recv>(window, new PKTGameItemList.Send { itemIdx = Points }).items);
+        exchange.RefreshExchangeItem();
+        gemsBefore = gems.Text;
+        cashBefore = long.Parse(gemsBefore, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+        var gemOffer = exchange.scrollController!.GetSlotInUse.OfType<UISlot_DiceGameExchange>().Single(o => o.nSlotIndex == 1);
+        Tap(play, window, gemOffer.GetComponentInChildren<Button>(), "dice-exchange-gems");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is { Owner.ActiveInHierarchy: true }), "the exchange question");
+        Tap(play, window, UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null).BtnYes, "dice-exchange-yes");
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Popup_RewardNotice && !UIWaitScreen.IsWait(), "the bought gems");
+        // The top bar shows the bought gems.
+        WaitFor(window, () => gems.Text == GameUtil.CountComma(cashBefore + 50), $"the top bar's gems at {cashBefore + 50}, shown {gems.Text}");
+        window.Frames(10);
+        play.Shot("dice-exchange-bought");
+        Back(window, WindowType.Panel_DiceGameExchange);
         Back(window, WindowType.Panel_DiceGameMain);
         Back(window, WindowType.Panel_LobbyMain);
 
