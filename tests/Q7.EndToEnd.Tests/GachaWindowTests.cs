@@ -57,10 +57,18 @@ public sealed class GachaWindowTests
             CheckBoard(play, window, directing, "skip all at the scroll");
             Assert.True(SkippedBeforeTable(), "skip-all was not pressed at the scroll");
 
-            // Its draw again, and skip while that scroll waits.
+            // Its draw again, sent at once with no confirmation between (only the draw buttons ask), and skip while
+            // that scroll waits.
             play.Logs.Clear();
             WaitFor(window, () => directing.IsAgainShown, "the draw again button");
+            var asked = panel.LastConfirmation;
+            var againRow = directing.Argument!.tableData;
+            long Jewels() => UserData.dicItem.Values.Where(i => i.itemIdx is 10002 or 10025).Sum(i => (long)i.count);
+            long jewelsBefore = Jewels();
             directing = DrawToScroll(play, window, panel, directing._btnAgain, "skips-again", confirmed: false);
+            Assert.Same(asked, panel.LastConfirmation);
+            Assert.NotEqual(WindowType.Popup_UseItemSelect, UIManager.curCanvas?.CurWindowType);
+            Assert.Equal(jewelsBefore - againRow.ITEM_COUNT, Jewels());
             Tap(play, window, SkipButton(directing, 0), "gacha-skip-at-scroll");
             LeaveAtEnd(play, window, directing, "skip at the scroll");
             Assert.True(SkippedBeforeTable(), "skip was not pressed at the scroll");
