@@ -274,6 +274,14 @@ public sealed class GachaWindowTests
             window.Frames(20);
             play.Shot("gacha-page-" + tab);
             CheckTexts(panel);
+            // A picture page shows its own background picture behind its buttons.
+            if (tab is eGachaBackground.GACHA_IMAGE_02 or eGachaBackground.GACHA_IMAGE_03)
+            {
+                var shown = panel._cDefalutGroupInfos.Where(g => g?.goRootObject is { ActiveInHierarchy: true }).ToList();
+                Assert.Single(shown);
+                var art = shown[0]!.goRootObject!.Find("Art")?.GetComponent<RawImage>();
+                Assert.True(art is { Owner.ActiveInHierarchy: true, TextureSize.X: > 0 }, $"the page {tab} shows no background picture");
+            }
         }
 
         // The first page's free draw, confirmed, then presented: the door, the page's cutscene, the scroll, the card.
