@@ -73,6 +73,28 @@ public sealed class GachaWindowTests
             LeaveAtEnd(play, window, directing, "skip at the scroll");
             Assert.True(SkippedBeforeTable(), "skip was not pressed at the scroll");
 
+            // A single draw: while the page's cutscene plays, the skip buttons are drawn over it, and skip-all there
+            // ends on the board.
+            play.Logs.Clear();
+            Tap(play, window, panel._heroCashBtnAreaInfos[0]!.btnCashInfo, "gacha-draw-skips-cutscene");
+            var confirmOne = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+            Tap(play, window, confirmOne.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-skips-cutscene");
+            WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Popup_GachaDirectingHero && directing.CurStep == eGachaDirectingStep.DOOR
+                && CutsceneControl.isPlaying && directing._rawCutscene is { Owner.ActiveInHierarchy: true }, "the page's cutscene on screen");
+            window.Frames(3);
+            play.Shot("gacha-skips-over-cutscene");
+            var shot = Path.Combine(Path.GetTempPath(), $"q7-gacha-skips-{Environment.ProcessId}.png");
+            Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
+            using (var picture = new Screenshot(shot))
+            {
+                var skipAll = Rect(SkipButton(directing, 1));
+                Screenshot.Near(picture.AtWindow(new System.Numerics.Vector2(skipAll.X + 10, skipAll.Center.Y)), SkipButton(directing, 1).Owner.GetComponent<Image>()!.Color, 60, "skip-all over the page's cutscene");
+            }
+            File.Delete(shot);
+            Tap(play, window, SkipButton(directing, 1), "gacha-skip-all-in-cutscene");
+            LeaveAtEnd(play, window, directing, "skip all in the page's cutscene");
+            Assert.True(play.Logs.Contains("gacha: skip at DOOR"), "skip-all was not pressed in the page's cutscene");
+
             // A ten-draw: skip while the touched scroll opens.
             play.Logs.Clear();
             directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, "skips-ten-opening");
