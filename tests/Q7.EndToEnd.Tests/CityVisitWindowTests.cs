@@ -160,6 +160,27 @@ public sealed class CityVisitWindowTests
             CloseBar(window, bar);
             AssertCity(window, lobby, main, "the bar's X");
         }
+
+        // The archive tower opens the chronicle at once; a new player is told by a toast the level it needs, on a tap of
+        // its picture and again on one of its plate.
+        var tower = lobby.GetDominionBuildingPack(BuildingType.CHRONICLE_BUILDING)!;
+        string needs = UIStrings.Local("ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", "")
+            .Replace("{0}", TableManager.SystemValueTable.GetValue<int>(ChronicleEntrance.LevelName).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        bool Told() => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e.IsActive && e._texDesc?.Text == needs) == true;
+        // It stands at the city's right edge, off the window: a drag brings it in.
+        var seen = camera.WorldToScreenPoint(tower.renderer!.Transform.Position);
+        Drag(window, new Vector2(640, 620), new Vector2(640 - (seen.X - 640), 620 - (seen.Y - 360)));
+        window.Frames(60);
+        foreach (var byPlate in new[] { false, true })
+        {
+            WaitFor(window, () => !Told(), "the earlier toast gone");
+            var at = byPlate ? new Vector3(((RectTransform)tower.ui!._tmName!.Owner.Parent!.Transform).WorldRect.Center, 0)
+                : camera.WorldToScreenPoint(tower.renderer!.Transform.Position);
+            Assert.True(at.X > 0 && at.X < window.Host.Renderer.Width && at.Y > 0 && at.Y < window.Host.Renderer.Height, $"the archive tower{(byPlate ? "'s plate" : "")} lies at {at}, off the window");
+            Press(window, new Vector2(at.X, at.Y), 7);
+            WaitFor(window, Told, $"the archive tower's toast \"{needs}\" on a tap at {at}{(byPlate ? " on its plate" : "")}");
+            Shot(window, "tapped-archive" + (byPlate ? "-plate" : ""));
+        }
     }
 
     private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)

@@ -57,13 +57,43 @@ public sealed class GachaWindowTests
             CheckBoard(play, window, directing, "skip all at the scroll");
             Assert.True(SkippedBeforeTable(), "skip-all was not pressed at the scroll");
 
-            // Its draw again, and skip while that scroll waits.
+            // Its draw again, sent at once with no confirmation between (only the draw buttons ask), and skip while
+            // that scroll waits.
             play.Logs.Clear();
             WaitFor(window, () => directing.IsAgainShown, "the draw again button");
+            var asked = panel.LastConfirmation;
+            var againRow = directing.Argument!.tableData;
+            long Jewels() => UserData.dicItem.Values.Where(i => i.itemIdx is 10002 or 10025).Sum(i => (long)i.count);
+            long jewelsBefore = Jewels();
             directing = DrawToScroll(play, window, panel, directing._btnAgain, "skips-again", confirmed: false);
+            Assert.Same(asked, panel.LastConfirmation);
+            Assert.NotEqual(WindowType.Popup_UseItemSelect, UIManager.curCanvas?.CurWindowType);
+            Assert.Equal(jewelsBefore - againRow.ITEM_COUNT, Jewels());
             Tap(play, window, SkipButton(directing, 0), "gacha-skip-at-scroll");
             LeaveAtEnd(play, window, directing, "skip at the scroll");
             Assert.True(SkippedBeforeTable(), "skip was not pressed at the scroll");
+
+            // A single draw: while the page's cutscene plays, the skip buttons are drawn over it, and skip-all there
+            // ends on the board.
+            play.Logs.Clear();
+            Tap(play, window, panel._heroCashBtnAreaInfos[0]!.btnCashInfo, "gacha-draw-skips-cutscene");
+            var confirmOne = WindowChecks.WaitReady<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+            Tap(play, window, confirmOne.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Yes"), "gacha-confirm-skips-cutscene");
+            WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Popup_GachaDirectingHero && directing.CurStep == eGachaDirectingStep.DOOR
+                && CutsceneControl.isPlaying && directing._rawCutscene is { Owner.ActiveInHierarchy: true }, "the page's cutscene on screen");
+            window.Frames(3);
+            play.Shot("gacha-skips-over-cutscene");
+            var shot = Path.Combine(Path.GetTempPath(), $"q7-gacha-skips-{Environment.ProcessId}.png");
+            Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
+            using (var picture = new Screenshot(shot))
+            {
+                var skipAll = Rect(SkipButton(directing, 1));
+                Screenshot.Near(picture.AtWindow(new System.Numerics.Vector2(skipAll.X + 10, skipAll.Center.Y)), SkipButton(directing, 1).Owner.GetComponent<Image>()!.Color, 60, "skip-all over the page's cutscene");
+            }
+            File.Delete(shot);
+            Tap(play, window, SkipButton(directing, 1), "gacha-skip-all-in-cutscene");
+            LeaveAtEnd(play, window, directing, "skip all in the page's cutscene");
+            Assert.True(play.Logs.Contains("gacha: skip at DOOR"), "skip-all was not pressed in the page's cutscene");
 
             // A ten-draw: skip while the touched scroll opens.
             play.Logs.Clear();
@@ -266,6 +296,14 @@ public sealed class GachaWindowTests
             window.Frames(20);
             play.Shot("gacha-page-" + tab);
             CheckTexts(panel);
+            // A picture page shows its own background picture behind its buttons.
+            if (tab is eGachaBackground.GACHA_IMAGE_02 or eGachaBackground.GACHA_IMAGE_03)
+            {
+                var shown = panel._cDefalutGroupInfos.Where(g => g?.goRootObject is { ActiveInHierarchy: true }).ToList();
+                Assert.Single(shown);
+                var art = shown[0]!.goRootObject!.Find("Art")?.GetComponent<RawImage>();
+                Assert.True(art is { Owner.ActiveInHierarchy: true, TextureSize.X: > 0 }, $"the page {tab} shows no background picture");
+            }
         }
 
         // The first page's free draw, confirmed, then presented: the door, the page's cutscene, the scroll, the card.

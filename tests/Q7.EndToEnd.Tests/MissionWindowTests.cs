@@ -41,6 +41,52 @@ public sealed class MissionWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>(true).First(b => b.Owner.Name == name);
 
+    /// <summary>
+    /// The lobby's main quest after the first chapters: a draw and more campaign clears come before the chronicle's
+    /// quest; once that one is shown below the chronicle's level, its tap says the level it needs.
+    /// </summary>
+    [Fact]
+    public async Task The_main_quests_lead_a_new_player_on_and_the_chronicle_quest_names_its_level_when_tapped_too_early()
+    {
+        await LobbyWindowRun.RunAsync("Q7 main quest", (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            var questButton = Named(lobby.Owner, "Btn_Quest");
+            string QuestText() => lobby._tmQuestName?.Text ?? "";
+            // The lobby asks the server for its marks each time it comes to the front again.
+            void Refresh(string shot)
+            {
+                play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(Named(top.Owner, "Btn_Missions")) ? Named(top.Owner, "Btn_Missions") : null, "the mission button on top"), shot + "-missions");
+                var missions = WindowChecks.WaitReady<UIPanel_MissionMain>(window, WindowType.Panel_Mission);
+                WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait(), "the mission list", 900);
+                missions.Back();
+                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "back in the lobby", 900);
+            }
+            int[] road = [3, 19, 20];
+            foreach (var (done, next) in road.Zip(road.Skip(1).Append(8)))
+            {
+                Q7.Tests.Shared.LoopbackPlayer.CollectMission(server, SessionInfo.userId!, done, TableManager.missionTable.GetData(done).TRIGGER_COUNT);
+                Refresh("main-quest-" + next);
+                WindowChecks.WaitFor(window, () => lobby._mainQuest.idx == next, $"the main quest {next} after {done}", 900);
+                var row = TableManager.missionTable.GetData(next);
+                // The guide shows the quest's text as it stands, so a main quest's text names its own count.
+                Assert.StartsWith(UIStrings.Local(row.TEXT_STRINGKEY, ""), QuestText());
+                Assert.DoesNotContain("{0}", QuestText(), StringComparison.Ordinal);
+            }
+            Assert.True(UserData.userInfo.Level < TableManager.SystemValueTable.GetValue<int>(ChronicleEntrance.LevelName), "the player already reaches the chronicle");
+            window.Frames(10);
+            play.Shot("main-quest-chronicle");
+            string needs = UIStrings.Local("ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", "")
+                .Replace("{0}", TableManager.SystemValueTable.GetValue<int>(ChronicleEntrance.LevelName).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            Assert.Contains("10", needs);
+            play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(questButton) ? questButton : null, "the quest on top"), "main-quest-chronicle-tap");
+            WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e.IsActive && e._texDesc?.Text == needs) == true, $"the toast \"{needs}\"", 900);
+            play.Shot("main-quest-chronicle-told");
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+        });
+    }
+
     [Fact]
     public async Task The_mission_button_and_the_attendance_button_open_their_windows_which_pay_the_day()
     {

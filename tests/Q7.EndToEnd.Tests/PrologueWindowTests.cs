@@ -6,7 +6,7 @@ namespace Q7.EndToEnd.Tests;
 
 /// <summary>
 /// The prologue of a new player's first play, watched to its end in a real window by taps: each line over the part's
-/// figures, never over a black screen once the first line has gone on, and the first hero after it.
+/// figures, never over a black screen once the first line has gone on (tapped on or only read), and the first hero after it.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PrologueWindowTests
@@ -32,12 +32,14 @@ public sealed class PrologueWindowTests
                         window.Frames(20);
                         var fade = CutsceneManager.fadeScreenImage!;
                         seen.Add((panel.Cutscene!, panel.DialogIndex, fade.Enabled ? fade.Color.A : 0));
-                        if (seen.Count == 3) AssertFiguresShow(window, rig.Temp);
+                        // The second line, which the first part reaches by itself: the stage has faded in behind it.
+                        if (seen.Count == 2) AssertFiguresShow(window, rig.Temp);
                         play.Shot($"prologue-{seen.Count:00}");
                         play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
                         window.Frames(20);
                         Assert.True(panel.IsLineShown || panel.DialogIndex != seen[^1].Line, $"the tap did not show line {panel.DialogIndex}");
-                        play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
+                        // The first line is only read, not tapped on: the part runs on to its next line by itself.
+                        if (seen.Count > 1) play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
                     }
                     window.Frames(1);
                 }

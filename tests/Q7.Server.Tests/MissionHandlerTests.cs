@@ -150,7 +150,7 @@ public sealed class MissionHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.MISSION_NOT_COMPLETE_PREVIOUS_MISSION, (await CollectAsync(8)).result);
         Progress(3, 1, "");
         var got = await CollectAsync(3);
-        Assert.Equal((ResultCode.SUCCESS, 8, 0), (got.result, got.mainQuest.idx, got.mainQuest.cnt));
+        Assert.Equal((ResultCode.SUCCESS, 19, 0), (got.result, got.mainQuest.idx, got.mainQuest.cnt));
         Assert.Equal([(Jewel, 50)], got.gains!.Select(g => (g.itemIdx, g.count)));
     }
 

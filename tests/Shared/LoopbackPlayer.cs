@@ -70,6 +70,22 @@ internal sealed class LoopbackPlayer
         if (cmd.ExecuteNonQuery() != 1) throw new InvalidOperationException($"player {userId} has no item stack {stack.itemSeq}");
     }
 
+    /// <summary>Marks a lasting mission (one of no day or week) of a player as done and collected, straight in the server's store.</summary>
+    public static void CollectMission(LocalGameServer server, string userId, int missionIdx, int count)
+    {
+        using var db = new SqliteConnection($"Data Source={server.DatabasePath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = """
+            INSERT INTO mission (user_id, mission_idx, period, count, collected) VALUES ($u, $m, '', $c, 1)
+            ON CONFLICT (user_id, mission_idx) DO UPDATE SET period = '', count = $c, collected = 1
+            """;
+        cmd.Parameters.AddWithValue("$u", userId);
+        cmd.Parameters.AddWithValue("$m", missionIdx);
+        cmd.Parameters.AddWithValue("$c", count);
+        cmd.ExecuteNonQuery();
+    }
+
     /// <summary>Makes two players friends, both ways, straight in the server's store (between requests).</summary>
     public static void Befriend(LocalGameServer server, string a, string b)
     {

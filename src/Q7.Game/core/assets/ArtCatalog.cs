@@ -20,6 +20,10 @@ public sealed class ArtCatalog
     public const string PrologueFigurePrefix = ArtDescriptions.PrologueFigurePrefix;
     public const string PrologueCameraName = ArtDescriptions.PrologueCameraName;
     public const float PrologueExitLead = 0.5f;
+
+    // The prologue stage's fade in after a part's first line: how long after that line it starts, and how long it takes.
+    private const float PrologueFadeDelay = 0.1f;
+    private const float PrologueFadeLength = 1f;
     private static readonly Vector3 PrologueCameraPosition = new(0, 1.7f, -6.5f);
 
     private static readonly ConcurrentDictionary<string, ArtCatalog> s_loaded = new(StringComparer.Ordinal);
@@ -266,7 +270,21 @@ public sealed class ArtCatalog
                 SetLocalTMArgs = [new cTrackSetLocalTMArgs { Position = new(xyz[0], xyz[1], xyz[2]), Rotation = new(0, f.Turn, 0) }],
             });
         }
-        var track = new cCutsceneTrackInfo { _duration = p.Duration, _commonTrackDatas = [.. messages], _characterTrackDatas = [.. placements] };
+        // The part opens on black behind its first line; once that line runs on, the stage fades in before the next
+        // line, so a player who only reads still sees the scene (a tap that jumps ahead passes the fade at once).
+        cCameraTrackData[] fade = [];
+        if (p.Lines.Count > 0)
+        {
+            float from = p.Lines[0].At + PrologueFadeDelay;
+            float until = (p.Lines.Count > 1 ? p.Lines[1].At : p.Duration - PrologueExitLead) - PrologueFadeDelay;
+            if (until > from)
+                fade = [new cCameraTrackData
+                {
+                    TrackGroupName = "CAMERA", StartTime = from, EventName = cBaseTrackData.CameraFadeInOutEventName,
+                    Duration = Math.Min(PrologueFadeLength, until - from), StartColor = Color.Black, EndColor = Color.Clear,
+                }];
+        }
+        var track = new cCutsceneTrackInfo { _duration = p.Duration, _commonTrackDatas = [.. messages], _characterTrackDatas = [.. placements], _cameraTrackDatas = fade };
         var actors = new cCutsceneActorInfo
         {
             _characterActorDatas = [.. characters],

@@ -41,15 +41,6 @@ public static partial class GachaTemplates
         pick.Color = Gold;
         w._goPickUpText = pick.Owner;
 
-        // The skip buttons in the top right corner, clear of the window's edges.
-        var skips = KitUI.Stretch(root, "BackSkip");
-        w._goBackSkip = skips;
-        w.goSkipObject =
-        [
-            KeyButton(skips, "Btn_Skip", "UI_GACHA_DIRECTING_SKIP", "Skip", new Vector2(380, 315), new Vector2(150, 52), KitUI.Cell, w, nameof(UIPopup_GachaDirectingHero.OnBtn_Skip)).Owner,
-            KeyButton(skips, "Btn_AllSkip", "UI_GACHA_DIRECTING_ALL_SKIP", "Skip All", new Vector2(545, 315), new Vector2(150, 52), KitUI.Red, w, nameof(UIPopup_GachaDirectingHero.OnBtn_AllSkip)).Owner,
-        ];
-
         var cards = KitUI.Stretch(root, "Cards");
         var atlas = DirectingArt.CardBacks(host);
         var places = UIPopup_GachaDirectingHero.LayCardPositions(DirectingCards, CardStart, CardSpacing, CardStart.Y + CardSpacing.Y);
@@ -63,6 +54,16 @@ public static partial class GachaTemplates
         w._rawCutscene = picture.AddComponent<RawImage>();
         w._rawCutscene.RaycastTarget = false;
         picture.SetActive(false);
+
+        // The skip buttons in the top right corner, clear of the window's edges, drawn over the cutscene picture so
+        // they can be seen and pressed while the page's cutscene plays.
+        var skips = KitUI.Stretch(root, "BackSkip");
+        w._goBackSkip = skips;
+        w.goSkipObject =
+        [
+            KeyButton(skips, "Btn_Skip", "UI_GACHA_DIRECTING_SKIP", "Skip", new Vector2(380, 315), new Vector2(150, 52), KitUI.Cell, w, nameof(UIPopup_GachaDirectingHero.OnBtn_Skip)).Owner,
+            KeyButton(skips, "Btn_AllSkip", "UI_GACHA_DIRECTING_ALL_SKIP", "Skip All", new Vector2(545, 315), new Vector2(150, 52), KitUI.Red, w, nameof(UIPopup_GachaDirectingHero.OnBtn_AllSkip)).Owner,
+        ];
     }
 
     private static UIButton KeyButton(SceneObject parent, string name, string key, string fallback, Vector2 at, Vector2 size, Color color, Component target, string method, int argument = 0)

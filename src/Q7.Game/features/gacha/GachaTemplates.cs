@@ -152,6 +152,12 @@ public static partial class GachaTemplates
         for (int i = 0; i < PictureBacks.Length; i++)
         {
             var back = StretchImage(pictureRoot, "Picture_" + i, PictureBacks[i]).Owner;
+            var art = KitUI.Rect(back, "Art", Vector2.Zero, Vector2.Zero);
+            art.Stretch();
+            var picture = art.Owner.AddComponent<RawImage>();
+            picture.RaycastTarget = false;
+            var texture = GachaPageArt.PictureBack(i, PictureBacks[i]);
+            picture.SetTexture(texture.GetHandle(root.Host.Renderer), texture.Width, texture.Height, texture.Name);
             var info = back.AddComponent<cDefalutGroupInfo>();
             info.goRootObject = back;
             info.goBannerEffect = KitUI.Mark(pictureRoot, "BannerEffect_" + i, new Vector2(120, -190), new Vector2(820, 4), new Color(0.95f, 0.8f, 0.35f, 0.5f));
@@ -400,5 +406,63 @@ public static partial class GachaTemplates
             return (SceneObject?)star;
         })];
         return marks;
+    }
+}
+
+/// <summary>
+/// The drawn placeholder backgrounds of the gacha's picture pages, one per background index: the gold page's coins
+/// and the rune page's rune circle, each over its page's colour darkening to the edges.
+/// </summary>
+public static class GachaPageArt
+{
+    public const int Width = 640, Height = 360;
+
+    private static readonly HostLocal<Dictionary<int, Texture>> s_cache = new(() => []);
+
+    public static Texture PictureBack(int index, Color body)
+    {
+        var cache = s_cache.Value;
+        if (cache.TryGetValue(index, out var made)) return made;
+        var texture = new Texture("GachaPictureBack_" + index, Width, Height);
+        var trim = index == 0 ? new Color(0.95f, 0.78f, 0.32f) : new Color(0.45f, 0.75f, 1f);
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                // The page's colour, lighter in the middle of the stage right of the tabs.
+                float dx = (x - Width * 0.6f) / Width, dy = (y - Height * 0.55f) / Height;
+                float glow = Math.Clamp(1f - MathF.Sqrt(dx * dx * 1.6f + dy * dy * 3f), 0f, 1f);
+                var c = Color.Lerp(Color.Lerp(body, Color.Black, 0.45f), Color.Lerp(body, Color.White, 0.12f), glow);
+                float mark = index == 0 ? Coins(x, y) : RuneCircle(x, y);
+                texture.SetPixel(x, y, Color.Lerp(c, trim, mark * 0.4f));
+            }
+        return cache[index] = texture;
+    }
+
+    // Coins scattered on a loose grid, each a ring round a square hole.
+    private static float Coins(int x, int y)
+    {
+        int cell = 80, cx = x / cell, cy = y / cell;
+        if ((cx * 7 + cy * 3) % 5 != 0) return 0;
+        float px = x % cell - cell / 2f + 0.5f, py = y % cell - cell / 2f + 0.5f, r = MathF.Sqrt(px * px + py * py);
+        bool hole = Math.Abs(px) < 6 && Math.Abs(py) < 6;
+        return r < 22 && !hole ? (r > 17 ? 1f : 0.45f) : 0;
+    }
+
+    // Two rings round the stage with a six-pointed star between them and a few dots on the outer ring.
+    private static float RuneCircle(int x, int y)
+    {
+        float px = x - Width * 0.6f, py = y - Height * 0.5f, r = MathF.Sqrt(px * px + py * py);
+        float ring = Math.Abs(r - 124) < 2.5f || Math.Abs(r - 108) < 1.5f ? 1f : 0f;
+        float star = 0;
+        for (int k = 0; k < 6; k++)
+        {
+            // Each side of the star's two triangles, as a line at its distance from the centre.
+            float a = k * MathF.PI / 3f + MathF.PI / 6f;
+            float d = Math.Abs(px * MathF.Cos(a) + py * MathF.Sin(a) - 54f);
+            if (d < 1.6f && r < 108) star = 0.8f;
+        }
+        float angle = MathF.Atan2(py, px) / (MathF.PI / 6f);
+        float dot = Math.Abs(r - 140) < 5 && Math.Abs(angle - MathF.Round(angle)) < 0.05f ? 1f : 0f;
+        return Math.Max(ring, Math.Max(star, dot));
     }
 }

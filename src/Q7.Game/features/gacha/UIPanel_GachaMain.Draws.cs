@@ -207,7 +207,7 @@ public partial class UIPanel_GachaMain
         StopVideos();
     }
 
-    /// <summary>The list's again button: the same box's draw button, with its confirmation.</summary>
+    /// <summary>The list's again button: the same box's draw, sent at once with no confirmation.</summary>
     public void OnBtn_ResultAgain()
     {
         var again = _resultAgain;

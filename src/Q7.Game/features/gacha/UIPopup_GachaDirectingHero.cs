@@ -273,7 +273,7 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
 
     private SceneObject? StepObject(eGachaDirectingStep step) => (int)step < _step.Length ? _step[(int)step] : null;
 
-    /// <summary>The again button: the caller's draw of the same row (with its confirmation); the popup stays.</summary>
+    /// <summary>The again button: the caller's draw of the same row, sent at once with no confirmation between; the popup stays.</summary>
     public void OnBtn_Again() => _args?.onAgainOnCallback?.Invoke();
 
     public override void Close()

@@ -7,7 +7,7 @@ namespace Q7;
 /// The runes won by one rune draw: a closed box shows, changes and bursts open (a stronger burst when a rune of star
 /// grade 5 or more is among them), then the result cards come in one after another, each sliding in and typing out
 /// its main option. Skip completes every card; once the reveals are over a card opens its large view with every
-/// option, and the again button draws the same box through the panel's confirmation.
+/// option, and the again button draws the same box at once, with no confirmation.
 /// </summary>
 public class UIPopup_GachaDirectingRune : UIPopup
 {
@@ -165,7 +165,7 @@ public class UIPopup_GachaDirectingRune : UIPopup
 
     public void OnBtn_RuneInfoHide() => _goClickRuneInfoObject?.SetActive(false);
 
-    /// <summary>The panel's draw of the same box, through its confirmation; the popup stays and starts again on a new result.</summary>
+    /// <summary>The panel's draw of the same box, sent at once; the popup stays and starts again on a new result.</summary>
     public void OnBtn_Again() => _args?.onAgainOnCallback?.Invoke();
 
     public override void Close()
