@@ -26,6 +26,10 @@ public sealed partial class BattleGridField
     // Per tile, how many of its neighbours the search may still enter (enterable and not closed). A closed tile
     // with none left would scan nothing and change nothing, so its repeated expansions are only counted.
     private int[] _openNeighbours = [];
+    // Per tile, how many neighbours it has on the grid: its open count when every tile may be entered.
+    private int[] _gridNeighbours = [];
+    // The tiles marked as obstacles, which the tile rule always refuses.
+    internal readonly List<GridTile> _obstacles = [];
     // The expansion stack: a frame's children live at [frame × 8, frame × 8 + count).
     private int[] _frameCount = [], _frameNext = [], _children = [];
     private int _searchStamp;
@@ -47,14 +51,49 @@ public sealed partial class BattleGridField
         _children = new int[(n + 1) * 8];
         _enterable = new bool[n];
         _openNeighbours = new int[n];
+        _gridNeighbours = new int[n];
         _neighbours = new int[n * 8];
         foreach (var tile in _flat)
             for (int k = 0; k < 8; k++)
-                _neighbours[tile.Index * 8 + k] = tile.GetNeighbourGrid(ScanOrder[k])?.Index ?? -1;
+                if ((_neighbours[tile.Index * 8 + k] = tile.GetNeighbourGrid(ScanOrder[k])?.Index ?? -1) >= 0)
+                    _gridNeighbours[tile.Index]++;
     }
 
-    private static int Estimate(GridTile from, GridTile goal) =>
-        (Math.Abs(from._row - goal._row) + Math.Abs(from._col - goal._col)) * StraightStepCost;
+    // From the tile indices (row × columns + col), without loading the tiles.
+    private static int Estimate(int from, int goal)
+    {
+        int fromRow = from / ColCount, goalRow = goal / ColCount;
+        return (Math.Abs(fromRow - goalRow) + Math.Abs(from - fromRow * ColCount - (goal - goalRow * ColCount))) * StraightStepCost;
+    }
+
+    /// <summary>
+    /// Which tiles the search may enter, and how many enterable neighbours each has. The tile rule refuses only
+    /// obstacles, held tiles and the tiles right above and below a held one; every held tile is a placed pawn's,
+    /// so only those few are asked, and all the others may be entered.
+    /// </summary>
+    private void MarkEnterable(IGridPawn? pawn, GridTile goal)
+    {
+        var goalPawn = goal.PlaceBattlePawn;
+        Array.Fill(_enterable, true);
+        Array.Copy(_gridNeighbours, _openNeighbours, _gridNeighbours.Length);
+        foreach (var tile in _obstacles) Refuse(tile, pawn, goalPawn, goal);
+        foreach (var tile in _placedTiles.Values)
+        {
+            Refuse(tile, pawn, goalPawn, goal);
+            if (tile.GetNeighbourGrid(TileNeighbour.TC) is { } up) Refuse(up, pawn, goalPawn, goal);
+            if (tile.GetNeighbourGrid(TileNeighbour.BC) is { } down) Refuse(down, pawn, goalPawn, goal);
+        }
+    }
+
+    // The goal is always allowed as the last cell; any other tile that the rule refuses is closed to the search.
+    private void Refuse(GridTile tile, IGridPawn? pawn, IGridPawn? goalPawn, GridTile goal)
+    {
+        int i = tile.Index;
+        if (!_enterable[i] || ReferenceEquals(tile, goal) || tile.IsMovableGrid(pawn, goalPawn)) return;
+        _enterable[i] = false;
+        for (int k = i * 8, end = k + 8; k < end; k++)
+            if (_neighbours[k] >= 0) _openNeighbours[_neighbours[k]]--;
+    }
 
     /// <summary>
     /// The route from <paramref name="start"/> to <paramref name="goal"/>: the cells after the start up to and
@@ -99,21 +138,11 @@ public sealed partial class BattleGridField
             _searchStamp = 1;
         }
         int stamp = _searchStamp;
-        var goalPawn = goal.PlaceBattlePawn;
-        // The goal is always allowed as the last cell; every other cell must pass the tile rule.
-        foreach (var tile in _flat) _enterable[tile.Index] = tile.IsMovableGrid(pawn, goalPawn);
-        _enterable[goal.Index] = true;
-        for (int i = 0; i < _flat.Length; i++)
-        {
-            int open = 0;
-            for (int k = i * 8, end = k + 8; k < end; k++)
-                if (_neighbours[k] is >= 0 and var nb && _enterable[nb]) open++;
-            _openNeighbours[i] = open;
-        }
+        MarkEnterable(pawn, goal);
 
         // The start step: no back link and not in the open map.
         _moveCost[start.Index] = 0;
-        _remainCost[start.Index] = Estimate(start, goal);
+        _remainCost[start.Index] = Estimate(start.Index, goal.Index);
         _prevStep[start.Index] = -1;
 
         int depth = 0;
@@ -165,7 +194,7 @@ public sealed partial class BattleGridField
                 _stepStamp[ni] = stamp;
                 _moveCost[ni] = cost;
                 _prevStep[ni] = cur;
-                _remainCost[ni] = Estimate(_flat[ni], _flat[goal]);
+                _remainCost[ni] = Estimate(ni, goal);
             }
             if (ni == goal) return true;
             // Stable insertion by total cost: a child goes after every child of equal cost already in the list.
