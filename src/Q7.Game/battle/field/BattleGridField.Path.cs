@@ -23,6 +23,9 @@ public sealed partial class BattleGridField
     // the tile rule cannot change while a search runs, so it is read once per tile.
     private int[] _neighbours = [];
     private bool[] _enterable = [];
+    // Per tile, whether the scan of a neighbour may take it: enterable and not yet closed in this search (one load
+    // in place of two for each of the eight neighbours of every expansion).
+    private bool[] _scannable = [];
     // Per tile, how many of its neighbours the search may still enter (enterable and not closed). A closed tile
     // with none left would scan nothing and change nothing, so its repeated expansions are only counted.
     private int[] _openNeighbours = [];
@@ -50,6 +53,7 @@ public sealed partial class BattleGridField
         _frameNext = new int[n + 1];
         _children = new int[(n + 1) * 8];
         _enterable = new bool[n];
+        _scannable = new bool[n];
         _openNeighbours = new int[n];
         _gridNeighbours = new int[n];
         _neighbours = new int[n * 8];
@@ -139,6 +143,7 @@ public sealed partial class BattleGridField
         }
         int stamp = _searchStamp;
         MarkEnterable(pawn, goal);
+        Array.Copy(_enterable, _scannable, _enterable.Length);
 
         // The start step: no back link and not in the open map.
         _moveCost[start.Index] = 0;
@@ -179,7 +184,7 @@ public sealed partial class BattleGridField
         for (int k = 0; k < 8; k++)
         {
             int ni = _neighbours[cur * 8 + k];
-            if (ni < 0 || !_enterable[ni] || _closedStamp[ni] == stamp) continue;
+            if (ni < 0 || !_scannable[ni]) continue;
             int cost = curCost + ScanCost[k];
             if (_stepStamp[ni] == stamp)
             {
@@ -211,6 +216,7 @@ public sealed partial class BattleGridField
         if (_closedStamp[cur] != stamp)
         {
             _closedStamp[cur] = stamp;
+            _scannable[cur] = false;
             if (_enterable[cur])
                 for (int k = cur * 8, end = k + 8; k < end; k++)
                     if (_neighbours[k] >= 0) _openNeighbours[_neighbours[k]]--;
