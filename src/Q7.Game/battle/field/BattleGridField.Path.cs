@@ -18,7 +18,8 @@ public sealed partial class BattleGridField
         [DiagonalStepCost, StraightStepCost, DiagonalStepCost, StraightStepCost, StraightStepCost, DiagonalStepCost, StraightStepCost, DiagonalStepCost];
 
     // One search's steps, by tile index; a slot belongs to the current search when its stamp equals _searchStamp.
-    private int[] _stepStamp = [], _closedStamp = [], _moveCost = [], _remainCost = [], _prevStep = [];
+    // The total cost (move plus estimate) is kept beside its parts: the children's sort reads it over and over.
+    private int[] _stepStamp = [], _closedStamp = [], _moveCost = [], _remainCost = [], _totalCost = [], _prevStep = [];
     // The neighbours of each tile in scan order (−1 outside the grid), and whether a search may enter each tile:
     // the tile rule cannot change while a search runs, so it is read once per tile.
     private int[] _neighbours = [];
@@ -47,6 +48,7 @@ public sealed partial class BattleGridField
         _closedStamp = new int[n];
         _moveCost = new int[n];
         _remainCost = new int[n];
+        _totalCost = new int[n];
         _prevStep = new int[n];
         // The same tile is never on the stack twice, so the depth stays within the cell count (plus the start).
         _frameCount = new int[n + 1];
@@ -147,7 +149,7 @@ public sealed partial class BattleGridField
 
         // The start step: no back link and not in the open map.
         _moveCost[start.Index] = 0;
-        _remainCost[start.Index] = Estimate(start.Index, goal.Index);
+        _remainCost[start.Index] = _totalCost[start.Index] = Estimate(start.Index, goal.Index);
         _prevStep[start.Index] = -1;
 
         int depth = 0;
@@ -191,6 +193,7 @@ public sealed partial class BattleGridField
                 if (cost < _moveCost[ni])
                 {
                     _moveCost[ni] = cost;
+                    _totalCost[ni] = cost + _remainCost[ni];
                     _prevStep[ni] = cur;
                 }
             }
@@ -200,12 +203,13 @@ public sealed partial class BattleGridField
                 _moveCost[ni] = cost;
                 _prevStep[ni] = cur;
                 _remainCost[ni] = Estimate(ni, goal);
+                _totalCost[ni] = cost + _remainCost[ni];
             }
             if (ni == goal) return true;
             // Stable insertion by total cost: a child goes after every child of equal cost already in the list.
-            int total = TotalCost(ni);
+            int total = _totalCost[ni];
             int at = count;
-            while (at > 0 && TotalCost(_children[baseIndex + at - 1]) > total)
+            while (at > 0 && _totalCost[_children[baseIndex + at - 1]] > total)
             {
                 _children[baseIndex + at] = _children[baseIndex + at - 1];
                 at--;
@@ -226,7 +230,6 @@ public sealed partial class BattleGridField
         return false;
     }
 
-    private int TotalCost(int tile) => _moveCost[tile] + _remainCost[tile];
 
     // ---- the march ----
 
