@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Q7.Engine;
 
@@ -21,7 +22,11 @@ public abstract class Component
     internal bool Destroyed;
     internal int RoutineCount;
 
-    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    // The throw stands in a method of its own, so that the getter, read on every component every frame, is inlined.
+    public SceneObject Owner => _owner ?? NotAttached();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => Owner.Transform;
     public string Name => _owner?.Name ?? "";
 

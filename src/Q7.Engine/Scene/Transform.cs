@@ -32,7 +32,23 @@ public class Transform : Component
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Normalized(value); MarkDirty(); }
+    }
+
+    // The last rotation given and its normalised form: an object that is turned to the same rotation frame after
+    // frame (a troop walking off the field) normalises it once. Compared by bits, so the result is the same.
+    private Quaternion _normalizedOf, _normalized;
+    private bool _normalizedKnown;
+
+    private Quaternion Normalized(Quaternion q)
+    {
+        if (!_normalizedKnown || !Vector128.EqualsAll(Unsafe.BitCast<Quaternion, Vector128<int>>(q), Unsafe.BitCast<Quaternion, Vector128<int>>(_normalizedOf)))
+        {
+            _normalized = Quaternion.Normalize(q);
+            _normalizedOf = q;
+            _normalizedKnown = true;
+        }
+        return _normalized;
     }
 
     public Vector3 LocalScale

@@ -18,14 +18,22 @@ public sealed partial class BattleGridField
         [DiagonalStepCost, StraightStepCost, DiagonalStepCost, StraightStepCost, StraightStepCost, DiagonalStepCost, StraightStepCost, DiagonalStepCost];
 
     // One search's steps, by tile index; a slot belongs to the current search when its stamp equals _searchStamp.
-    private int[] _stepStamp = [], _closedStamp = [], _moveCost = [], _remainCost = [], _prevStep = [];
+    // The total cost (move plus estimate) is kept beside its parts: the children's sort reads it over and over.
+    private int[] _stepStamp = [], _closedStamp = [], _moveCost = [], _remainCost = [], _totalCost = [], _prevStep = [];
     // The neighbours of each tile in scan order (−1 outside the grid), and whether a search may enter each tile:
     // the tile rule cannot change while a search runs, so it is read once per tile.
     private int[] _neighbours = [];
     private bool[] _enterable = [];
+    // Per tile, whether the scan of a neighbour may take it: enterable and not yet closed in this search (one load
+    // in place of two for each of the eight neighbours of every expansion).
+    private bool[] _scannable = [];
     // Per tile, how many of its neighbours the search may still enter (enterable and not closed). A closed tile
     // with none left would scan nothing and change nothing, so its repeated expansions are only counted.
     private int[] _openNeighbours = [];
+    // Per tile, how many neighbours it has on the grid: its open count when every tile may be entered.
+    private int[] _gridNeighbours = [];
+    // The tiles marked as obstacles, which the tile rule always refuses.
+    internal readonly List<GridTile> _obstacles = [];
     // The expansion stack: a frame's children live at [frame × 8, frame × 8 + count).
     private int[] _frameCount = [], _frameNext = [], _children = [];
     private int _searchStamp;
@@ -40,21 +48,58 @@ public sealed partial class BattleGridField
         _closedStamp = new int[n];
         _moveCost = new int[n];
         _remainCost = new int[n];
+        _totalCost = new int[n];
         _prevStep = new int[n];
         // The same tile is never on the stack twice, so the depth stays within the cell count (plus the start).
         _frameCount = new int[n + 1];
         _frameNext = new int[n + 1];
         _children = new int[(n + 1) * 8];
         _enterable = new bool[n];
+        _scannable = new bool[n];
         _openNeighbours = new int[n];
+        _gridNeighbours = new int[n];
         _neighbours = new int[n * 8];
         foreach (var tile in _flat)
             for (int k = 0; k < 8; k++)
-                _neighbours[tile.Index * 8 + k] = tile.GetNeighbourGrid(ScanOrder[k])?.Index ?? -1;
+                if ((_neighbours[tile.Index * 8 + k] = tile.GetNeighbourGrid(ScanOrder[k])?.Index ?? -1) >= 0)
+                    _gridNeighbours[tile.Index]++;
     }
 
-    private static int Estimate(GridTile from, GridTile goal) =>
-        (Math.Abs(from._row - goal._row) + Math.Abs(from._col - goal._col)) * StraightStepCost;
+    // From the tile indices (row × columns + col), without loading the tiles.
+    private static int Estimate(int from, int goal)
+    {
+        int fromRow = from / ColCount, goalRow = goal / ColCount;
+        return (Math.Abs(fromRow - goalRow) + Math.Abs(from - fromRow * ColCount - (goal - goalRow * ColCount))) * StraightStepCost;
+    }
+
+    /// <summary>
+    /// Which tiles the search may enter, and how many enterable neighbours each has. The tile rule refuses only
+    /// obstacles, held tiles and the tiles right above and below a held one; every held tile is a placed pawn's,
+    /// so only those few are asked, and all the others may be entered.
+    /// </summary>
+    private void MarkEnterable(IGridPawn? pawn, GridTile goal)
+    {
+        var goalPawn = goal.PlaceBattlePawn;
+        Array.Fill(_enterable, true);
+        Array.Copy(_gridNeighbours, _openNeighbours, _gridNeighbours.Length);
+        foreach (var tile in _obstacles) Refuse(tile, pawn, goalPawn, goal);
+        foreach (var tile in _placedTiles.Values)
+        {
+            Refuse(tile, pawn, goalPawn, goal);
+            if (tile.GetNeighbourGrid(TileNeighbour.TC) is { } up) Refuse(up, pawn, goalPawn, goal);
+            if (tile.GetNeighbourGrid(TileNeighbour.BC) is { } down) Refuse(down, pawn, goalPawn, goal);
+        }
+    }
+
+    // The goal is always allowed as the last cell; any other tile that the rule refuses is closed to the search.
+    private void Refuse(GridTile tile, IGridPawn? pawn, IGridPawn? goalPawn, GridTile goal)
+    {
+        int i = tile.Index;
+        if (!_enterable[i] || ReferenceEquals(tile, goal) || tile.IsMovableGrid(pawn, goalPawn)) return;
+        _enterable[i] = false;
+        for (int k = i * 8, end = k + 8; k < end; k++)
+            if (_neighbours[k] >= 0) _openNeighbours[_neighbours[k]]--;
+    }
 
     /// <summary>
     /// The route from <paramref name="start"/> to <paramref name="goal"/>: the cells after the start up to and
@@ -99,21 +144,12 @@ public sealed partial class BattleGridField
             _searchStamp = 1;
         }
         int stamp = _searchStamp;
-        var goalPawn = goal.PlaceBattlePawn;
-        // The goal is always allowed as the last cell; every other cell must pass the tile rule.
-        foreach (var tile in _flat) _enterable[tile.Index] = tile.IsMovableGrid(pawn, goalPawn);
-        _enterable[goal.Index] = true;
-        for (int i = 0; i < _flat.Length; i++)
-        {
-            int open = 0;
-            for (int k = i * 8, end = k + 8; k < end; k++)
-                if (_neighbours[k] is >= 0 and var nb && _enterable[nb]) open++;
-            _openNeighbours[i] = open;
-        }
+        MarkEnterable(pawn, goal);
+        Array.Copy(_enterable, _scannable, _enterable.Length);
 
         // The start step: no back link and not in the open map.
         _moveCost[start.Index] = 0;
-        _remainCost[start.Index] = Estimate(start, goal);
+        _remainCost[start.Index] = _totalCost[start.Index] = Estimate(start.Index, goal.Index);
         _prevStep[start.Index] = -1;
 
         int depth = 0;
@@ -150,13 +186,14 @@ public sealed partial class BattleGridField
         for (int k = 0; k < 8; k++)
         {
             int ni = _neighbours[cur * 8 + k];
-            if (ni < 0 || !_enterable[ni] || _closedStamp[ni] == stamp) continue;
+            if (ni < 0 || !_scannable[ni]) continue;
             int cost = curCost + ScanCost[k];
             if (_stepStamp[ni] == stamp)
             {
                 if (cost < _moveCost[ni])
                 {
                     _moveCost[ni] = cost;
+                    _totalCost[ni] = cost + _remainCost[ni];
                     _prevStep[ni] = cur;
                 }
             }
@@ -165,13 +202,14 @@ public sealed partial class BattleGridField
                 _stepStamp[ni] = stamp;
                 _moveCost[ni] = cost;
                 _prevStep[ni] = cur;
-                _remainCost[ni] = Estimate(_flat[ni], _flat[goal]);
+                _remainCost[ni] = Estimate(ni, goal);
+                _totalCost[ni] = cost + _remainCost[ni];
             }
             if (ni == goal) return true;
             // Stable insertion by total cost: a child goes after every child of equal cost already in the list.
-            int total = TotalCost(ni);
+            int total = _totalCost[ni];
             int at = count;
-            while (at > 0 && TotalCost(_children[baseIndex + at - 1]) > total)
+            while (at > 0 && _totalCost[_children[baseIndex + at - 1]] > total)
             {
                 _children[baseIndex + at] = _children[baseIndex + at - 1];
                 at--;
@@ -182,6 +220,7 @@ public sealed partial class BattleGridField
         if (_closedStamp[cur] != stamp)
         {
             _closedStamp[cur] = stamp;
+            _scannable[cur] = false;
             if (_enterable[cur])
                 for (int k = cur * 8, end = k + 8; k < end; k++)
                     if (_neighbours[k] >= 0) _openNeighbours[_neighbours[k]]--;
@@ -191,7 +230,6 @@ public sealed partial class BattleGridField
         return false;
     }
 
-    private int TotalCost(int tile) => _moveCost[tile] + _remainCost[tile];
 
     // ---- the march ----
 

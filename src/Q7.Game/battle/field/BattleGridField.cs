@@ -54,7 +54,7 @@ public sealed partial class BattleGridField : Component
             _tiles[r] = new GridTile[ColCount];
             for (int c = 0; c < ColCount; c++)
             {
-                var tile = new GridTile(origin - new Vector3(GridSize.X * r, 0f, GridSize.Z * c), r, c, r * ColCount + c);
+                var tile = new GridTile(origin - new Vector3(GridSize.X * r, 0f, GridSize.Z * c), r, c, r * ColCount + c, _obstacles);
                 _tiles[r][c] = tile;
                 _flat[tile.Index] = tile;
             }

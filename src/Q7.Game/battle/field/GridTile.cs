@@ -12,8 +12,12 @@ public sealed class GridTile
     // The pawns on the TC and BC neighbours: the whole "neighbour set" of the tile rule, which never holds more.
     private IGridPawn? _pawnAbove, _pawnBelow;
 
-    internal GridTile(Vector3 position, int row, int col, int index)
+    // The field's list of obstacle tiles, which its route search asks instead of every tile.
+    private readonly List<GridTile>? _obstacles;
+
+    internal GridTile(Vector3 position, int row, int col, int index, List<GridTile>? obstacles = null)
     {
+        _obstacles = obstacles;
         _position = position;
         _row = row;
         _col = col;
@@ -46,7 +50,12 @@ public sealed class GridTile
         pawn is not null && (ReferenceEquals(_pawnAbove, pawn) || ReferenceEquals(_pawnBelow, pawn));
 
     /// <summary>Marks the cell an obstacle; a mark is never taken back.</summary>
-    public void SetObstacle() => IsObstacle = true;
+    public void SetObstacle()
+    {
+        if (IsObstacle) return;
+        IsObstacle = true;
+        _obstacles?.Add(this);
+    }
 
     public void SetForceHeight(bool isForceHeight, float height)
     {

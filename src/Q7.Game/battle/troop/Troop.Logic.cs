@@ -355,7 +355,7 @@ public abstract partial class Troop
                 var d = RetreatDirection;
                 // The troop's own host is the one stepping this frame; its clock is read without looking the
                 // current host up.
-                Transform.Position += d * _moveSpeed * Host.Clock.Delta;
+                Transform.Position += d * _moveSpeed * (_clock ??= Host.Clock).Delta;
                 if (d != Vector3.Zero) Transform.Rotation = RetreatRotation(d);
             }
         }
@@ -387,6 +387,15 @@ public abstract partial class Troop
             ShowMoveEffect(false);
             _isManualMove = false;
         }
+    }
+
+    // The host's clock, looked up once: a component's host never changes (a copy looks its own up).
+    private Clock? _clock;
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _clock = null;
     }
 
     private Vector3 _retreatLookDirection;

@@ -70,7 +70,7 @@ public abstract partial class Troop
         ShowMoveEffect(true);
     }
 
-    private ulong[] _slotOrder = [];
+    private ulong[] _slotOrder = [], _slotOrderSpare = [];
     private Vector3[] _slotCopy = [];
 
     /// <summary>
@@ -85,6 +85,7 @@ public abstract partial class Troop
         if (_slotOrder.Length < n)
         {
             _slotOrder = new ulong[n];
+            _slotOrderSpare = new ulong[n];
             _slotCopy = new Vector3[n];
         }
         for (int i = 0; i < n; i++)
@@ -93,8 +94,39 @@ public abstract partial class Troop
             _slotCopy[i] = slot;
             _slotOrder[i] = (ulong)~AscendingBits(Vector3.Dot(Vector3.Transform(slot, rotation), f)) << 32 | (uint)i;
         }
-        _slotOrder.AsSpan(0, n).Sort();
-        for (int i = 0; i < n; i++) _formationSlots[i] = _slotCopy[(int)(uint)_slotOrder[i]];
+        var sorted = SortByKeyWord(_slotOrder.AsSpan(0, n), _slotOrderSpare.AsSpan(0, n));
+        for (int i = 0; i < n; i++) _formationSlots[i] = _slotCopy[(int)(uint)sorted[i]];
+    }
+
+    /// <summary>
+    /// Sorts sort words that stand in index order by their upper half, stably, a byte at a time (a radix sort: a
+    /// troop of four hundred slots sorts in four passes, where a comparison sort's guesses go wrong half the time).
+    /// The index order breaks ties, so the order is the plain sort's of the whole words. Answers the span (of the
+    /// two) that holds the result.
+    /// </summary>
+    private static Span<ulong> SortByKeyWord(Span<ulong> words, Span<ulong> spare)
+    {
+        if (words.Length < 2) return words;
+        Span<int> starts = stackalloc int[256];
+        for (int shift = 32; shift < 64; shift += 8)
+        {
+            starts.Clear();
+            foreach (var w in words) starts[(int)(w >> shift) & 0xFF]++;
+            // A byte that every word shares leaves the order as it is.
+            if (starts[(int)(words[0] >> shift) & 0xFF] == words.Length) continue;
+            int at = 0;
+            for (int b = 0; b < 256; b++)
+            {
+                int count = starts[b];
+                starts[b] = at;
+                at += count;
+            }
+            foreach (var w in words) spare[starts[(int)(w >> shift) & 0xFF]++] = w;
+            var swap = words;
+            words = spare;
+            spare = swap;
+        }
+        return words;
     }
 
     /// <summary>

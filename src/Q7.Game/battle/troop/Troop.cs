@@ -224,6 +224,7 @@ public abstract partial class Troop : BattlePawn
         _formationSlots = [];
         _flagSlots = [];
         var grid = GameUtil.ConvertToFormation2DArray(formation.posData, n);
+        RandomSource? random = null;
         var hero = Vector3.Zero;
         var sum = Vector3.Zero;
         for (int i = 0; i < n; i++)
@@ -239,7 +240,7 @@ public abstract partial class Troop : BattlePawn
                         break;
                     case 1:
                         if (v is >= 10 and <= 19) _flagSlots.Add(_formationSlots.Count);
-                        _formationSlots.Add(p + Jitter());
+                        _formationSlots.Add(p + Jitter(ref random));
                         sum += p;
                         break;
                 }
@@ -259,6 +260,7 @@ public abstract partial class Troop : BattlePawn
         _flagSlots = [];
         float h = m % 2 == 1 ? soldierSpace / 2f : 0f;
         var offset = new Vector3(h, 0f, -h);
+        RandomSource? random = null;
         for (int i = 0; i < m; i++)
         {
             float k = i < 6 ? 1f + 0.1f * i : 1.5f;
@@ -269,15 +271,18 @@ public abstract partial class Troop : BattlePawn
                     _characterLocalPosition = Vector3.Zero;
                     continue;
                 }
-                _formationSlots.Add(offset + new Vector3(k * soldierSpace * j - k * soldierSpace * m / 2f, 0f, soldierSpace * m / 2f - soldierSpace * i) + Jitter());
+                _formationSlots.Add(offset + new Vector3(k * soldierSpace * j - k * soldierSpace * m / 2f, 0f, soldierSpace * m / 2f - soldierSpace * i) + Jitter(ref random));
             }
         }
     }
 
-    /// <summary>A point of the disc of radius 0.25 (x and z), from the presentation draws.</summary>
-    private Vector3 Jitter()
+    /// <summary>
+    /// A point of the disc of radius 0.25 (x and z), from the presentation draws; the source is looked up at the
+    /// first point of a formation and kept for the rest (a formation lays out hundreds).
+    /// </summary>
+    private Vector3 Jitter(ref RandomSource? source)
     {
-        var random = Presentation;
+        var random = source ??= Presentation;
         float r = MathF.Sqrt(random.Value()) * 0.25f, a = random.Value() * MathF.Tau;
         return new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
     }
