@@ -21,7 +21,8 @@ public sealed class FirstHourRoadWindowTests
     private sealed class Road(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
         private string _step = "the lobby";
-        private bool _sped, _waitWordsChecked;
+        private bool _sped, _waitWordsChecked, _leaderWatched;
+        private DateTime? _attackAppliedAt;
         private readonly List<string> _passed = [];
 
         public void Run()
@@ -145,12 +146,32 @@ public sealed class FirstHourRoadWindowTests
                     && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleMain) is UIPanel_BattleMain { _battleRemainTimeText: { Owner.ActiveInHierarchy: true } label }
                     && System.Text.RegularExpressions.Regex.IsMatch(label.Text, @"^\d\d:\d\d$") && label.Text != "00:00")
                     clock = label.Text;
+                WatchLeaderInView();
                 return UIManager.curCanvas?.CurWindowType is WindowType.Panel_BattleResultScenario;
             }, seconds: 900);
             Assert.True(clock is not null, "the guided battle's clock showed no time left");
+            Assert.True(_leaderWatched, "the guided battle passed the applied attack's wait before the camera had a moment on it");
             // A player who follows the guide wins well inside the limit (about three minutes of its ten).
             var mode = (TroopBattleMode)GameMode.current!;
             Assert.True(mode.ElapsedSeconds * 2 <= mode.TimeLimit, $"the guided battle took {mode.ElapsedSeconds} s of its {mode.TimeLimit} s limit");
+        }
+
+        /// <summary>
+        /// While the applied attack plays out (the guide waits for the enemies to reach our leader), the player watches
+        /// their own side: a moment into the wait, our leader stands in the view.
+        /// </summary>
+        private void WatchLeaderInView()
+        {
+            if (_leaderWatched || TutorialManager.inst.tutorialIndex != TutorialBattleMode.StepAttackApplied
+                || GameMode.current is not TutorialBattleMode { leaderNpc: { } leader } || Camera.Main is not { } camera)
+                return;
+            _attackAppliedAt ??= DateTime.UtcNow;
+            if (DateTime.UtcNow - _attackAppliedAt < TimeSpan.FromSeconds(3)) return;
+            play.Shot("attack-applied-view");
+            var at = camera.WorldToScreenPoint(leader.CenterWorldPosition);
+            Assert.True(at.Z > 0 && at.X >= 0 && at.X <= WindowRig.Width && at.Y >= 0 && at.Y <= WindowRig.Height,
+                $"3 s into the applied attack our leader is off the view, at ({at.X:F0}, {at.Y:F0})");
+            _leaderWatched = true;
         }
 
         private void ResultPageShown()

@@ -149,7 +149,12 @@ public sealed class FirstPlayWindowTests
             {
                 var step = tutorial.tutorialIndex;
                 var guide = WaitForObject(() => tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } g && !UIWaitScreen.IsWait() ? g : null, $"guide step {step}");
-                if (step == 1001102) Tap(panel.HeroSlots[1].GetComponent<Button>(), $"guide-{step}");
+                if (step == 1001102)
+                {
+                    StageShowsPicked(panel, "first-hero-stage");
+                    Tap(panel.HeroSlots[1].GetComponent<Button>(), $"guide-{step}");
+                    StageShowsPicked(panel, "first-hero-stage-picked");
+                }
                 else if (step == 1001105) Tap(panel._btnConfirm, $"guide-{step}");
                 else PassDialogue(guide, $"guide-{step}");
                 WaitForObject(() => tutorial.tutorialIndex != step ? panel : null, $"the guide past step {step}");
@@ -250,6 +255,30 @@ public sealed class FirstPlayWindowTests
             Tap(yes, "download-question-" + _shots);
             _questions.Add(box.MessageLabel?.Text ?? "");
             return null;
+        }
+
+        /// <summary>
+        /// The first-hero panel's stage shows the hero picked: its model stands in the open middle, drawn (pixels
+        /// that are not the stage's background down its middle), clear of every word of the panel.
+        /// </summary>
+        private void StageShowsPicked(UIPanel_GachaSelectFirst panel, string shot)
+        {
+            int want = panel.HeroSlotDatas[panel.SelectedIndex].characterIdx;
+            WaitForObject(() => panel.StageHeroIndex == want && panel.StageHero is not null && panel._rimgHeroStage is { Owner.ActiveInHierarchy: true } ? panel : null,
+                $"{shot}: hero {want} on the stage");
+            var stage = panel._rimgHeroStage!.RectTransform.WorldRect;
+            foreach (var label in panel.Owner.GetComponentsInChildren<Label>(false).Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0))
+                WindowChecks.AssertApart(label, stage, "the hero's stage");
+            _window.Frames(3);
+            Shot(shot);
+            var path = Path.Combine(temp.Path, shot + ".png");
+            Assert.True(_window.Render.SaveScreenshot(path), "the screenshot was not written");
+            using var picture = new Screenshot(path);
+            var background = picture.AtWindow(new System.Numerics.Vector2(stage.X + 3, stage.Y + 3));
+            int drawn = 0, samples = 0;
+            for (float y = stage.Y + stage.Height * 0.1f; y < stage.YMax - stage.Height * 0.1f; y += 4, samples++)
+                if (Screenshot.Distance(picture.AtWindow(new System.Numerics.Vector2(stage.Center.X, y)), new Color(background.R / 255f, background.G / 255f, background.B / 255f)) > 60) drawn++;
+            Assert.True(drawn * 4 >= samples, $"{shot}: the stage {stage} shows little of a hero ({drawn} of {samples} points down its middle differ from its background)");
         }
 
         internal T WaitForObject<T>(Func<T?> find, string what) where T : class

@@ -215,8 +215,39 @@ public sealed class ScenarioBattleWindowTests
         });
     }
 
-    /// <summary>A new account's team of three in chapter 1-2, up to the opening's orders screen.</summary>
-    private static TroopBattleMode StartFirstBattle(WindowRig window)
+    [Fact]
+    public async Task The_openings_enemy_card_shows_its_leaders_own_picture_the_height_of_its_band()
+    {
+        await LobbyWindowRun.RunAsync("Q7 opening card", (play, window, server) =>
+        {
+            LoadFirstBattle(window);
+            // The enemy leader's card comes by itself in the opening, after our side's: the whole card mirrored.
+            UIPanel_BaseBattleCardIllustCutscene? card = null;
+            Until(window, () => (card = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BaseBattleCardIllustCutscene>(WindowType.Panel_BattleCardIllustCutscene_Appear)) is { IsShow: true, IsMirrored: true },
+                "the enemy leader's card", 90);
+            var band = (RectTransform)card!.Owner.Find("Band")!.Transform;
+            Until(window, () => band.LocalScale.Y >= 0.99f, "the card's band open", 10);
+            var shot = Path.Combine(Path.GetTempPath(), $"q7-opening-card-{Environment.ProcessId}.png");
+            Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
+            play.Shot("opening-enemy-card");
+            // The card names the enemy leader, one of the red side's heroes.
+            var name = card._txtCharacterName!.Text;
+            Assert.DoesNotMatch(RawKey, name);
+            var row = TableManager.CharacterTable.GetData(card.RedIndexes.First(i => GameUtil.LocalStringText(TableManager.CharacterTable.GetData(i).NAME_STRING, "") == name));
+            var want = ArtCatalog.Load(ArtCatalog.FolderOf(window.Host)).Atlases.SelectMany(a => a.Sprites)
+                .First(s => s.Name == GameUtil.IllustPrefix + row.BASE_NAME + GameUtil.IllustFullSuffix).Color;
+            // The leader's own full-length picture, mirrored with the card, stands the band's whole height: no other
+            // picture of the atlas, no empty part.
+            var picture = ((RectTransform)card._imgSkillCharacter!.Transform).WorldRect;
+            var bandRect = band.WorldRect;
+            using var image = new Screenshot(shot);
+            foreach (var f in new[] { 0.1f, 0.5f, 0.9f })
+                Screenshot.Near(image.AtWindow(new Vector2(picture.Center.X, bandRect.Y + bandRect.Height * f)), want, 40, $"the leader's picture at {f:P0} of the band's height");
+        });
+    }
+
+    /// <summary>Chapter 1-2 started for a new account's team of three; the opening then plays by itself.</summary>
+    private static void LoadFirstBattle(WindowRig window)
     {
         var heroes = Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
         var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
@@ -224,6 +255,12 @@ public sealed class ScenarioBattleWindowTests
         var start = Request<PKTGameScenarioBattleStart.Recv>(window, new PKTGameScenarioBattleStart.Send { chapterId = FirstBattleChapter, npcList = [], reinforcements = [] });
         SceneManager.inst.LoadScene(SceneType.SCENE_04_Battle, LoadingRouteType.SCENARIO_LOADING, "ScenarioMode",
             UIPopup_ChapterReward.BattleArguments(FirstBattleChapter, start));
+    }
+
+    /// <summary>A new account's team of three in chapter 1-2, up to the opening's orders screen.</summary>
+    private static TroopBattleMode StartFirstBattle(WindowRig window)
+    {
+        LoadFirstBattle(window);
         Until(window, () => TroopBattleMode.Instance is { IsTacticsOpen: true }, "the opening's orders screen", 60);
         return (TroopBattleMode)TroopBattleMode.Instance!;
     }

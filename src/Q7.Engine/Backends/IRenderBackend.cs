@@ -45,7 +45,10 @@ public partial interface IRenderBackend
     /// <summary>Uploads RGBA pixels (row-major, top row first).</summary>
     TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => default;
     void DestroyTexture(TextureId texture) { }
-    /// <summary>Draws the <paramref name="source"/> pixels of a texture into <paramref name="dest"/>, rotated about its centre.</summary>
+    /// <summary>
+    /// Draws the <paramref name="source"/> pixels of a texture into <paramref name="dest"/>, rotated about its centre.
+    /// A negative source width or height draws the same pixels mirrored; its X and Y stay the rectangle's corner.
+    /// </summary>
     void DrawTexture(TextureId texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0) { }
     /// <summary>Clips later drawing to a rectangle, intersected with any clip already pushed.</summary>
     void PushClip(Rect rect) { }

@@ -372,8 +372,10 @@ public sealed class UIDrawContext
         {
             var dest = LocalToWindowRect(local, out bool fx, out bool fy);
             var src = sourcePixels;
-            if (fx) src = src with { X = src.XMax, Width = -src.Width };
-            if (fy) src = src with { Y = src.YMax, Height = -src.Height };
+            // A negative size flips the picture within the same source rectangle (its corner stays): moving the
+            // corner would read the atlas's next sprite, as a mirrored card showed.
+            if (fx) src = src with { Width = -src.Width };
+            if (fy) src = src with { Height = -src.Height };
             Renderer.DrawTexture(texture, src, dest, color);
             return;
         }

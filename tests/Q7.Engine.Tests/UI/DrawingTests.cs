@@ -81,6 +81,23 @@ public class DrawingTests
         Assert.Equal((new Rect(64, 64, 128, 64), new Rect(590, 310, 100, 100)), Assert.Single(rec.Textures));
     }
 
+    [Theory]
+    [InlineData(180f, 0f)]
+    [InlineData(0f, 180f)]
+    public void A_mirrored_sprite_reads_its_own_pixels_flipped_not_the_atlas_next_to_it(float yaw, float pitch)
+    {
+        var (host, rec, canvas) = Make();
+        using var _ = host;
+        var image = UIFactory.CreateImage(canvas.Owner, "img", Vector2.Zero, new Vector2(100, 200), Color.White);
+        image.Sprite = new Sprite("full", new TextureId(7), 515, 643, new Rect(1, 1, 256, 512));
+        image.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, 0);
+        host.RunFrame(1 / 60.0);
+        var (source, _) = Assert.Single(rec.Textures);
+        // The corner stays at the sprite's own; the negative side says which way it is flipped.
+        Assert.Equal((1f, 1f), (source.X, source.Y));
+        Assert.Equal(yaw != 0 ? (-256f, 512f) : (256f, -512f), (source.Width, source.Height));
+    }
+
     [Fact]
     public void Rich_text_draws_one_run_per_style_with_tag_colours()
     {

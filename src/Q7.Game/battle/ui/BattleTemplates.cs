@@ -200,7 +200,7 @@ public static partial class BattleTemplates
     {
         var clip = new AnimationClip(name) { WrapMode = WrapMode.ClampForever };
         // Most of the rise comes first, so numbers landing on one troop a moment apart part at once instead of piling up.
-        clip.SetCurve("Text", "position.y", AnimationCurve.Piecewise((0, 0), (0.18f, rise * 0.55f), (seconds, rise)));
+        clip.SetCurve("Text", "position.y", AnimationCurve.Piecewise((0, 0), (0.12f, rise * 0.5f), (seconds, rise)));
         clip.SetCurve("Text", "scale.x", AnimationCurve.Piecewise((0, peak), (0.15f, 1f), (seconds, 1f)));
         clip.SetCurve("Text", "scale.y", AnimationCurve.Piecewise((0, peak), (0.15f, 1f), (seconds, 1f)));
         return clip;
@@ -219,8 +219,9 @@ public static partial class BattleTemplates
     {
         FloatingRoot(root, new Vector2(160, 40));
         var number = root.AddComponent<DamageUI>();
-        number._adjustPos = new Vector3(0, 6, 0);
-        var text = Text<Label>(root, "Text", Vector2.Zero, new Vector2(160, 40), 28);
+        // Over the troop's bar (at 9), not on it: the numbers rise from above the bar's name and gauge.
+        number._adjustPos = new Vector3(0, 12, 0);
+        var text = Text<Label>(root, "Text", Vector2.Zero, new Vector2(160, 40), 22);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Color = Color.White;
         number.textDamage = text;
@@ -230,7 +231,7 @@ public static partial class BattleTemplates
         {
             bool heal = clip.StartsWith("ANIM_Heal", StringComparison.Ordinal);
             bool strong = clip.Contains("Critical", StringComparison.Ordinal) || clip.Contains("Skill", StringComparison.Ordinal);
-            animation.AddClip(PopClip(clip, heal ? 40 : 80, strong ? 1.8f : 1.3f, 0.8f), clip);
+            animation.AddClip(PopClip(clip, heal ? 40 : 80, strong ? 1.5f : 1.2f, 0.8f), clip);
         }
         number.animation = animation;
         root.SetActive(false);

@@ -317,6 +317,9 @@ public partial class UIPanel_BattleMain : UIPanel
         Add(1001440, _rectTopBtn);
         // The enemy leader's bar must be on screen to be tapped: the camera goes to it as the step comes.
         if (redLeader is not null) TutorialManager.inst.SetIndexTutorialCallback(1001428, () => (GameMode.current as TutorialBattleMode)?.FocusCameraOn(redLeader.ID));
+        // While the applied attack plays out, the camera follows our leader, whom the enemies charge; the next step lets it go.
+        TutorialManager.inst.SetIndexTutorialCallback(TutorialBattleMode.StepAttackApplied, () => (GameMode.current as TutorialBattleMode)?.FollowLeaderCamera());
+        TutorialManager.inst.SetIndexTutorialCallback(TutorialBattleMode.StepAttackApplied + 1, () => (GameMode.current as TutorialBattleMode)?.StopFollowLeaderCamera());
         TutorialManager.inst.SetIndexTutorialCallback(1001432, () => (GameMode.current as TutorialBattleMode)?.LeaderFocusCamera());
         TutorialManager.inst.SetIndexTutorialCallback(1001437, () => AttributionEvents.SHOW_TUTORIAL_BATTLE_SKILL_GUIDE.Track());
         TutorialManager.inst.SetTutorialFocusList(list);

@@ -54,6 +54,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
     public RawImage? _rimgSkillVideo;
     public VideoPlayer? _videoPlayer;
     public Button? _btnConfirm;
+    /// <summary>Where the picked hero's model stands over the video: the placeholder video shows no hero of its own.</summary>
+    public RawImage? _rimgHeroStage;
 
     private Sprite?[] _sprSkillIcons = [];
     private readonly List<HeroSlotData> heroSlotDatas = [];
@@ -70,6 +72,13 @@ public class UIPanel_GachaSelectFirst : UIPanel
     private Texture? _videoTexture;
     private Routine? _loopRoutine;
     private bool _directingDone;
+    private PreviewStage? _heroStage;
+    private SceneObject? _stageHero;
+    private int _stageHeroIndex;
+    private Routine? _stageHeroRoutine;
+
+    /// <summary>The world point of the hero's stage, apart from the other windows' stages.</summary>
+    public static readonly Vector3 HeroStagePosition = new(-2600, -1600, 2600);
 
     public int SelectedIndex => selectedIndex;
     public int ChosenCharacterIdx => chosenCharacterIdx;
@@ -82,6 +91,9 @@ public class UIPanel_GachaSelectFirst : UIPanel
     public bool IsSeeking => isSeeking;
     /// <summary>Whether the skill video is prepared and its segment loop runs.</summary>
     public bool IsSkillVideoLooping => _loopRoutine is { IsDone: false };
+    /// <summary>The model standing on the hero's stage, and the character it is.</summary>
+    public SceneObject? StageHero => _stageHero is { IsDestroyed: false } model ? model : null;
+    public int StageHeroIndex => _stageHeroIndex;
 
     /// <summary>The hero rows shown, in candidate order.</summary>
     public IReadOnlyList<UISlot_BaseHero_> HeroSlots =>
@@ -327,6 +339,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
         // A guide left running would stay over the screens after this one.
         if (TutorialManager.inst.CurrentGroup == TutorialType.SELECT_TUTORUAL_GACHA) TutorialManager.inst.EndTutorial(TutorialType.NONE);
         StopSkillVideoLoop();
+        ReleaseHeroStage();
         if (_videoPlayer is { IsDestroyed: false } player)
         {
             player.Stop();
@@ -341,6 +354,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
         // Apply gives the uploaded copy back to the backend; nothing asks for it again.
         _videoTexture?.Apply();
         _videoTexture = null;
+        ReleaseHeroStage();
         base.OnDestroy();
     }
 
@@ -392,6 +406,56 @@ public class UIPanel_GachaSelectFirst : UIPanel
         if (_txtSkillName is not null) _txtSkillName.Text = GameUtil.LocalStringText(skill.NAME_STRING);
         if (_txtSkillDesc is not null) _txtSkillDesc.Text = GameUtil.MakeSkillDescriptionString(skill, 1);
         if (_rtmHeroNameInfo is not null) LayoutPass.ForceRebuildLayoutImmediate(_rtmHeroNameInfo);
+        ShowStageHero(characterIdx);
+    }
+
+    // ---- the hero's stage ----
+
+    // The picked hero's model on a small stage filmed into the panel; the model of an earlier pick goes.
+    private void ShowStageHero(int characterIdx)
+    {
+        if (_rimgHeroStage is null || (_stageHeroIndex == characterIdx && StageHero is not null)) return;
+        if (_heroStage is not { IsAlive: true })
+        {
+            _heroStage = PreviewStage.Create(Owner.Host, "GachaSelectFirstHero", HeroStagePosition, new Vector3(0, 1.3f, -5.8f), new Vector3(4, 0, 0), 34,
+                new Color(0, 0, 0, 0), 384, 560);
+            // The model looks back at the stage's camera.
+            new SceneObject("HeroRoot", _heroStage.Root) { Layer = _heroStage.Root.Layer }.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        }
+        StopRoutine(_stageHeroRoutine);
+        _stageHeroRoutine = StartRoutine(LoadStageHero(characterIdx));
+    }
+
+    private IEnumerator LoadStageHero(int characterIdx)
+    {
+        if (_heroStage is not { IsAlive: true } stage || !TableManager.CharacterTable.GetData(characterIdx, out var row)) yield break;
+        var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
+        SceneObject? loaded = null;
+        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterIdx, costume.ID, false, model => loaded = model, stage.Root.Find("HeroRoot")?.Transform);
+        if (loaded is null)
+        {
+            Log.Warning($"the first-hero stage has no model for hero {characterIdx}");
+            yield break;
+        }
+        if (StageHero is { } previous && previous != loaded) SceneObject.Destroy(previous);
+        _stageHero = loaded;
+        _stageHeroIndex = characterIdx;
+        SceneObjectExtensions.ChangeLayersRecursively(loaded, stage.Root.Layer);
+        loaded.Transform.LocalPosition = Vector3.Zero;
+        stage.ShowIn(_rimgHeroStage);
+        _rimgHeroStage?.Owner.SetActive(true);
+    }
+
+    private void ReleaseHeroStage()
+    {
+        StopRoutine(_stageHeroRoutine);
+        _stageHeroRoutine = null;
+        if (StageHero is { } model) SceneObject.Destroy(model);
+        _stageHero = null;
+        _stageHeroIndex = 0;
+        _rimgHeroStage?.Owner.SetActive(false);
+        _heroStage?.Release();
+        _heroStage = null;
     }
 
     private static sGachaSelectTableData FirstPickRow(int characterIdx)
@@ -414,6 +478,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
     private void OnConfirmSelectYes()
     {
         StopSkillVideoLoop();
+        ReleaseHeroStage();
         if (_rimgSkillVideo is not null) _rimgSkillVideo.Enabled = false;
         if (_videoPlayer is { IsDestroyed: false } player)
         {
@@ -527,6 +592,11 @@ public class UIPanel_GachaSelectFirst : UIPanel
         video.Enabled = false;
         panel._rimgSkillVideo = video;
         panel._videoPlayer = new SceneObject("VideoPlayer_Skill", root).AddComponent<VideoPlayer>();
+        // The picked hero stands in the open middle, between the stats and the signature skill, above the list.
+        var stage = UIFactory.CreateRect(root, "RawImage_HeroStage", new Vector2(45, 92), new Vector2(220, 320)).Owner.AddComponent<RawImage>();
+        stage.RaycastTarget = false;
+        stage.Owner.SetActive(false);
+        panel._rimgHeroStage = stage;
 
         var title = UIFactory.CreateLabel(root, "Text_Title", UIStrings.Local("UI_GACHA_SELECT_TITLE", "Choose your first hero"), 40, Color.White);
         title.RectTransform.Set(center, center, center, new Vector2(0, 310), new Vector2(900, 60));

@@ -84,6 +84,26 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     /// <summary>The guide's step on the leader brings the camera to it.</summary>
     public void LeaderFocusCamera() => StartFocusCamera(leaderNpc);
 
+    /// <summary>
+    /// While the applied attack plays out under the guide's wait, the camera keeps our leader in view, whom every enemy
+    /// is after: the player watches their own troops meet the charge rather than the enemy's far ranks. A drag of the
+    /// player's still moves the view for a while; the guide's next step lets the camera go.
+    /// </summary>
+    public void FollowLeaderCamera()
+    {
+        if (leaderNpc is null) return;
+        StartFocusCamera(leaderNpc);
+        if (FocusTroopCamera is not { } follow) return;
+        ChangeCamera(BattleCameraMode.FOCUS_TARGET);
+        follow.FocusTarget = leaderNpc;
+    }
+
+    /// <summary>The guide's step after the wait: the camera stays where it is and no longer follows.</summary>
+    public void StopFollowLeaderCamera()
+    {
+        if (CameraMode == BattleCameraMode.FOCUS_TARGET) EndFocusCamera();
+    }
+
     /// <summary>Brings the camera to the troop of that id (the enemy leader a guide step points at).</summary>
     public void FocusCameraOn(int troopId)
     {
