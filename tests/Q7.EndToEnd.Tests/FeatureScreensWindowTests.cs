@@ -215,7 +215,17 @@ public sealed class FeatureScreensWindowTests
             // Later, a press on the profile opens it.
             window.Frames(60);
             WindowChecks.Tap(play, window, WindowChecks.Named(UIManager.curCanvasLobby!.Owner, "Btn_Profile"), "lobby-profile");
-            WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_ProfileMain);
+            var profile = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_ProfileMain);
+            window.Frames(10);
+            // On one's own profile the friend, guild and whisper buttons each say why they do nothing.
+            foreach (var (name, key) in new[] { ("Btn_Friend", "PROFILE_MY_NOT_USER"), ("Btn_GuildStatus", "PROFILE_MY_NOT_USER"), ("Btn_Chat", "MANAGEMENT_ACAUNT_ERROR_01") })
+            {
+                NoToasts(window);
+                WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, name), "own-profile-" + name);
+                window.Frames(5);
+                Assert.True(Toasted(key), $"{name} on the own profile said nothing");
+                Assert.Equal(WindowType.Popup_ProfileMain, UIManager.curCanvas?.CurWindowType);
+            }
             WindowChecks.Back(window, WindowType.Panel_LobbyMain);
 
             // Channel chat: a tap on the sender's name opens the user menu on that sender.
