@@ -20,6 +20,9 @@ public sealed class DiceEventWindowTests
         await LobbyWindowRun.RunAsync("Q7 dice", (play, window, server) => Check(play, window, server), tune: o => o with { DrawSeed = 5 });
     }
 
+    private static string LabelText(SceneObject root, string name) =>
+        root.GetComponentsInChildren<UITextMeshQ7>().First(t => t.Owner.Name == name).Text;
+
     private static Button? Banner(UIPanel_LobbyMain lobby, string path)
     {
         ShowBanners(lobby);
@@ -48,6 +51,14 @@ public sealed class DiceEventWindowTests
         window.Frames(20);
         play.Shot("dice-main");
         WindowChecks.AssertTextsFit(main.Owner);
+        // The board plays to the end of the exchange period, which the player reads as the board's own and which runs
+        // on past today whatever the date; the drop period above it is named for the dice it counts.
+        Assert.Equal(GameUtil.LocalStringText("UI_EVENT_DICE_GAME_EXCHANGE_PERIOD", ""), LabelText(main.Owner, "ExchangeScheduleLabel"));
+        Assert.Contains("board", LabelText(main.Owner, "ExchangeScheduleLabel"), StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("drop", LabelText(main.Owner, "ScheduleLabel"), StringComparison.OrdinalIgnoreCase);
+        var boardEnd = main._tmExchangeSchedule!.Text.Split(" - ")[1];
+        Assert.True(string.CompareOrdinal(boardEnd, DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)) >= 0,
+            $"the board's period {main._tmExchangeSchedule.Text} is over today");
 
         Tap(play, window, Named(main.Owner, "Btn_Rank"), "dice-rank-button");
         var ranking = WaitReady<UIPopup_DiceGameRanking>(window, WindowType.Popup_DiceGameRanking);

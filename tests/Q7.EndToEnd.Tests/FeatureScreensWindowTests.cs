@@ -20,6 +20,10 @@ public sealed class FeatureScreensWindowTests
         return ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == text) == true;
     }
 
+    /// <summary>Waits until no toast is on screen, so the next one checked is the next tap's.</summary>
+    private static void NoToasts(WindowRig window) =>
+        WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go");
+
     private static bool ResourceErrorShown() =>
         UIPopup_ClientMessageBox.PopupList.Any(b => !b.IsClosed && b.TitleText == GameUtil.LocalClientStringText(AssetBundleManager.ResourceErrorTitleKey, AssetBundleManager.ResourceErrorTitleKey));
 
@@ -121,6 +125,25 @@ public sealed class FeatureScreensWindowTests
             Assert.True(Toasted("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", UIPanel_LobbyMain.GuildStartLevel), "the locked guild button said nothing");
             Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
 
+            // The arena says its level too.
+            NoToasts(window);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_PvP"), "lobby-arena-tap");
+            window.Frames(10);
+            play.Shot("lobby-arena-toast");
+            Assert.True(Toasted("ERROR_CODE : PVP_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL")), "the locked arena said nothing");
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+
+            // The guild raid below the guild level tells the level instead of offering a guild whose join is refused.
+            NoToasts(window);
+            var dominion = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
+            WindowChecks.Tap(play, window, dominion._rtGuildRaidObject!.Owner.GetComponentInChildren<Button>(), "lobby-raid-tap");
+            window.Frames(20);
+            play.Shot("lobby-raid-below-level");
+            Assert.True(Toasted("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", UIPanel_LobbyMain.GuildStartLevel), "the guild raid below the guild level said nothing");
+            Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
+            NoToasts(window);
+
             // The chronicle entrance shows its level on itself as well; a tap still says why, and the level reached takes the lock off.
             var background = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
             int chronicleLevel = DominionBG.ChronicleLevel, ownLevel = UserData.userInfo.Level;
@@ -142,11 +165,23 @@ public sealed class FeatureScreensWindowTests
             // The guild war neither asks to make or find a guild nor opens the list below the level.
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_GvG"), "lobby-war-group");
             window.Frames(30);
+            NoToasts(window);
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_NormalGvG"), "lobby-war");
             window.Frames(30);
             play.Shot("lobby-war-below-level");
             Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
             Assert.NotEqual(WindowType.Panel_GuildCreate, UIManager.curCanvas?.CurWindowType);
+            Assert.True(Toasted("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", UIPanel_LobbyMain.GuildStartLevel), "the server war below the guild level said nothing");
+            // The world war, closed by its flag, says the flag's text.
+            NoToasts(window);
+            WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_GlobalGvG"), "lobby-world-war");
+            window.Frames(10);
+            play.Shot("lobby-world-war-closed");
+            if (TableManager.SystemValueTable.GetValue<int>("GUILDWAR_GLOBAL_ENTER_FLAG") == 1)
+                Assert.True(Toasted(TableManager.SystemValueTable.GetValue<string>("GUILDWAR_GLOBAL_ENTER_FLAG_TEXT") ?? ""), "the closed world war said nothing");
+            else
+                Assert.True(Toasted("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", UIPanel_LobbyMain.GuildStartLevel), "the world war below the guild level said nothing");
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
 
             // Back from a panel, pressed twice on its spot: the second press lands on the profile as it slides in and opens nothing.
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_Items"), "lobby-items");
@@ -180,7 +215,17 @@ public sealed class FeatureScreensWindowTests
             // Later, a press on the profile opens it.
             window.Frames(60);
             WindowChecks.Tap(play, window, WindowChecks.Named(UIManager.curCanvasLobby!.Owner, "Btn_Profile"), "lobby-profile");
-            WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_ProfileMain);
+            var profile = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_ProfileMain);
+            window.Frames(10);
+            // On one's own profile the friend, guild and whisper buttons each say why they do nothing.
+            foreach (var (name, key) in new[] { ("Btn_Friend", "PROFILE_MY_NOT_USER"), ("Btn_GuildStatus", "PROFILE_MY_NOT_USER"), ("Btn_Chat", "MANAGEMENT_ACAUNT_ERROR_01") })
+            {
+                NoToasts(window);
+                WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, name), "own-profile-" + name);
+                window.Frames(5);
+                Assert.True(Toasted(key), $"{name} on the own profile said nothing");
+                Assert.Equal(WindowType.Popup_ProfileMain, UIManager.curCanvas?.CurWindowType);
+            }
             WindowChecks.Back(window, WindowType.Panel_LobbyMain);
 
             // Channel chat: a tap on the sender's name opens the user menu on that sender.

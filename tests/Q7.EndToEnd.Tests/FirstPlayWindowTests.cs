@@ -229,6 +229,14 @@ public sealed class FirstPlayWindowTests
         {
             var tutorial = TutorialManager.inst;
             int step = tutorial.tutorialIndex;
+            // Words on screen: once they are all out, the box says that a tap goes on.
+            if (guide._tmTalkDesc is { Text.Length: > 0 })
+            {
+                var began = DateTime.UtcNow;
+                while (!guide.IsTapHintShown && tutorial.tutorialIndex == step && DateTime.UtcNow - began < TimeSpan.FromSeconds(30)) _window.Frames(1);
+                Assert.True(guide.IsTapHintShown || tutorial.tutorialIndex != step, $"{shot}: the dialogue's words are out and nothing says that a tap goes on");
+                if (guide.IsTapHintShown) WindowChecks.AssertTextsFit(guide._rectTalkbg!.Owner);
+            }
             for (int taps = 0; tutorial.tutorialIndex == step; taps++)
             {
                 Assert.True(taps < 3, $"{shot}: three taps on the dialogue did not move the guide on");

@@ -52,6 +52,34 @@ public sealed class ProfileOptionWindowTests
         WaitClosed(window, type);
     }
 
+    /// <summary>A page's captions lie inside the page, and each switch says whether it is on; a tap turns it and its word.</summary>
+    private static void CheckSwitches(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_OptionSystem system, OptionTab tab)
+    {
+        var page = system._rootMenu[(int)tab]!;
+        var pageRect = ((RectTransform)page.Transform).WorldRect;
+        foreach (var caption in page.GetComponentsInChildren<Label>(false).Where(l => l.Owner.Name.StartsWith("Caption_", StringComparison.Ordinal)))
+        {
+            var rect = WindowChecks.TextWorldRect(caption);
+            Assert.True(rect.X >= pageRect.X && rect.X + rect.Width <= pageRect.X + pageRect.Width, $"{caption.Owner.Name} \"{caption.Text}\" runs past its page");
+        }
+        string on = GameUtil.LocalStringText("UI_OPTION_ON", ""), off = GameUtil.LocalStringText("UI_OPTION_OFF", "");
+        var switches = page.GetComponentsInChildren<UIToggle>(false).Where(t => t.Owner.Name.StartsWith("Toggle_", StringComparison.Ordinal)).ToList();
+        if (tab is OptionTab.GAME_PLAY or OptionTab.PUSH) Assert.NotEmpty(switches);
+        string Word(UIToggle t) => t.Owner.FindInDescendants("State")!.GetComponent<Label>()!.Text;
+        foreach (var t in switches) Assert.Equal(t.IsOn ? on : off, Word(t));
+        if (tab != OptionTab.GAME_PLAY) return;
+        var first = switches[0];
+        bool was = first.IsOn;
+        play.TapAt(first.RectTransform.WorldRect.Center);
+        WindowChecks.WaitFor(window, () => first.IsOn != was, "the switch to turn on its tap");
+        window.Frames(3);
+        play.Shot("options-switch-turned");
+        Assert.True(first.IsOn != was, $"{first.Owner.Name} turned back by itself");
+        Assert.Equal(was ? off : on, Word(first));
+        play.TapAt(first.RectTransform.WorldRect.Center);
+        WindowChecks.WaitFor(window, () => first.IsOn == was, "the switch to turn back");
+    }
+
     private static void CheckProfile(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
         var top = UIManager.curCanvas!.Windows[WindowType.Panel_TopMenu];
@@ -89,11 +117,14 @@ public sealed class ProfileOptionWindowTests
         var system = WindowChecks.WaitReady<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
         foreach (var tab in new[] { OptionTab.GRAPHIC, OptionTab.SOUND, OptionTab.GAME_PLAY, OptionTab.PUSH })
         {
-            system._tglTabs[(int)tab]!.IsOn = true;
+            var tabToggle = system._tglTabs[(int)tab]!;
+            WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait(), "the wait screen to go");
+            if (system.CurrentTab != tab) play.TapAt(tabToggle.RectTransform.WorldRect.Center);
+            WindowChecks.WaitFor(window, () => system.CurrentTab == tab, "the " + tab + " tab after its tap");
             window.Frames(10);
-            Assert.Equal(tab, system.CurrentTab);
             play.Shot("options-system-" + tab);
             CheckTexts(system);
+            CheckSwitches(play, window, system, tab);
         }
         system.Back();
         WaitClosed(window, WindowType.Popup_OptionSystem);

@@ -34,7 +34,13 @@ public sealed class CutsceneChapterTests : IAsyncLifetime
         Assert.Equal((first.episodeId, first.difficulty, first.nextBattleInfo.chapterId), (again.episodeId, again.difficulty, again.nextBattleInfo.chapterId));
         Assert.Equal(11001, again.chapter.chapterId);
         Assert.True(again.chapter.clearCount >= first.chapter.clearCount, "the second answer lost the stored clears");
+        // A watched chapter is no battle won: the campaign duty, which counts wins, does not move, however often it is watched.
+        var day = await _s.SendAsync<PKTGameMissionList.Recv>(new PKTGameMissionList.Send { userId = _login.userId, sessionId = _login.sessionId, type = 1, pid = _pid++ });
+        Assert.Equal(ResultCode.SUCCESS, day.result);
+        Assert.Equal(0, day.missionList!.Single(m => m.missionIdx == CampaignDuty).count);
     }
+
+    private const int CampaignDuty = 2;
 
     [Theory]
     [InlineData(12001)] // not reached yet: the next episode's first chapter

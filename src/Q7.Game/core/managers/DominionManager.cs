@@ -75,6 +75,12 @@ public sealed class DominionManager : MonoManager<DominionManager>
     {
         if (reply.result == ResultCode.GUILD_NOT_FOUND_MEMBER)
         {
+            // Below the guild level the server refuses every join and creation: say so instead of offering them.
+            if (UIPanel_LobbyMain.BelowGuildLevel)
+            {
+                UIPanel_LobbyMain.LevelToast("ERROR_CODE : GUILD_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", UIPanel_LobbyMain.GuildStartLevel);
+                return;
+            }
             var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", UIStrings.Local("NAVI_GVE_GUILD_JOIN_TEXT", "NAVI_GVE_GUILD_JOIN_TEXT"),
                 eMessageBoxButtonType.NOYES_RED_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
             box?.registerEvent(null, () => UIManager.inst.OpenWindow(WindowType.Panel_GuildCreate, null, false));

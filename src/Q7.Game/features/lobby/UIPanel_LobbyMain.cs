@@ -323,6 +323,6 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
     }
 
     /// <summary>A level gate's toast: the text of <paramref name="key"/> with "{0}" as the level needed.</summary>
-    private static void LevelToast(string key, int level) =>
+    internal static void LevelToast(string key, int level) =>
         ToastMessageBox.Create(GameUtil.LocalStringText(key, key).Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 }

@@ -77,7 +77,11 @@ public static class OptionTemplates
     private static UIToggle Switch(SceneObject parent, OptionKey key, string captionKey, Vector2 position, Component target, string method, float height = 40)
     {
         KeyText(parent, "Caption_" + key, captionKey, position + new Vector2(-70, 0), new Vector2(250, height), 18, TextAnchor.MiddleLeft);
-        return Toggle(parent, "Toggle_" + key, "", position + new Vector2(110, 0), new Vector2(70, height), target, method);
+        var toggle = Toggle(parent, "Toggle_" + key, "", position + new Vector2(110, 0), new Vector2(70, height), target, method);
+        var state = KeyText(toggle.Owner, "State", "UI_OPTION_OFF", Vector2.Zero, new Vector2(64, height - 6), 16);
+        state.RaycastTarget = false;
+        toggle.Owner.AddComponent<OnOffText>().Label = state;
+        return toggle;
     }
 
     private static SceneObject Page(SceneObject body, string name) => KitUI.Image(body, name, new Vector2(100, -20), new Vector2(880, 540), Area).Owner;
@@ -188,7 +192,7 @@ public static class OptionTemplates
             (OptionKey.GamePlay_GachaOption_VideoOff, "UI_OPTION_PLAY_GACHA_VIDEO_OFF"),
         ];
         var all = cuts.Concat(others).ToArray();
-        var placed = all.Select((c, i) => Switch(play, c.key, c.caption, new Vector2(i < 5 ? -260 : 170, 200 - i % 5 * 90), w, check)).ToArray();
+        var placed = all.Select((c, i) => Switch(play, c.key, c.caption, new Vector2(i < 5 ? -220 : 200, 200 - i % 5 * 90), w, check)).ToArray();
         w._tglGamePlay_Cutscene = [.. placed.Take(cuts.Length)];
         w._tglGamePlay_Switches = [.. placed.Skip(cuts.Length)];
         w._goSrCutsceneOnOff = KitUI.Rect(play, "SRCutscene", new Vector2(0, -240), new Vector2(800, 52)).Owner;
@@ -202,7 +206,7 @@ public static class OptionTemplates
             (OptionKey.Push_ReadyGvG, "UI_OPTION_PUSH_GVG_READY"), (OptionKey.Push_BeginGvG, "UI_OPTION_PUSH_GVG_BEGIN"),
             (OptionKey.Push_ManageNotice, "UI_OPTION_PUSH_NOTICE"), (OptionKey.Push_NightlyNotice, "UI_OPTION_PUSH_NIGHT"),
         ];
-        w._tglPush = [.. pushes.Select((p, i) => (UIToggle?)Switch(push, p.key, p.caption, new Vector2(i < 4 ? -260 : 170, 180 - i % 4 * 100), w, check))];
+        w._tglPush = [.. pushes.Select((p, i) => (UIToggle?)Switch(push, p.key, p.caption, new Vector2(i < 4 ? -220 : 200, 180 - i % 4 * 100), w, check))];
 
         var test = Page(body, "Page_TEST");
         w._cTest = KitUI.Rect(test, "TestInfo", Vector2.Zero, new Vector2(800, 200)).Owner;
@@ -348,5 +352,21 @@ public static class OptionTemplates
         w._rimgVideo = KitUI.Stretch(screen.Owner, "Video").AddComponent<RawImage>();
         w._rimgVideo.RaycastTarget = false;
         w._videoPlayer = root.AddComponent<VideoPlayer>();
+    }
+}
+
+/// <summary>Writes a switch's state on it ("On" or "Off"), so the box says what it is set to.</summary>
+public sealed class OnOffText : Component
+{
+    public UITextMeshQ7? Label;
+    private int _shown = -1;
+
+    protected override void Update()
+    {
+        if (Label is null || Owner.GetComponent<UIToggle>() is not { } toggle) return;
+        int on = toggle.IsOn ? 1 : 0;
+        if (on == _shown) return;
+        _shown = on;
+        Label.Text = GameUtil.LocalStringText(on == 1 ? "UI_OPTION_ON" : "UI_OPTION_OFF", on == 1 ? "On" : "Off");
     }
 }

@@ -55,6 +55,16 @@ public partial class UIPopup_TutorialMain
         // In the box's lower right corner, below the text: the screen's corners hold the windows' own buttons (a battle's pause, names).
         popup._btnSkip = UIFactory.CreateButton(box.Owner, "Btn_Skip", "SKIP", Vector2.Zero, new Vector2(120, 40), FrameColor);
         popup._btnSkip.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-8, 8), new Vector2(120, 40));
+        // Once the words are all out, a pulsing hint beside the skip button says that a tap goes on.
+        var hint = Text(box.Owner, "TapHint", 18, new Vector2(260, 28));
+        hint.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-140, 6), new Vector2(260, 28));
+        hint.Alignment = TextAnchor.MiddleRight;
+        hint.Color = new Color(1f, 0.88f, 0.55f);
+        hint.Owner.AddComponent<CanvasGroup>();
+        var hintPulse = hint.Owner.AddComponent<UICanvas_AlphaPingPong>();
+        (hintPulse.interval, hintPulse.length, hintPulse.speed) = (0.55f, 0.45f, 3f);
+        popup._talkTapHint = hint;
+        hint.Owner.SetActive(false);
         talkBg.Owner.SetActive(false);
 
         // Focus frame with its guide texts on four sides.

@@ -30,6 +30,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// <summary>Real seconds a step may take to prepare before the popup says that it is coming; a quicker one shows no notice.</summary>
     public const double LoadingNoticeSeconds = 0.5;
     public const string LoadingNoticeKey = "UI_TUTORIAL_LOADING";
+    public const string TapHintKey = "UI_TUTORIAL_TAP_NEXT";
     /// <summary>The hero camera's depth when there is no interface camera to draw above.</summary>
     public const float DefaultHeroCamDepth = 4f;
 
@@ -76,6 +77,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     public Button?[] _btnNext = [];
     /// <summary>The button that skips the rest of the group.</summary>
     public Button? _btnSkip;
+    /// <summary>The dialogue box's hint that a tap goes on, shown once the words are all out.</summary>
+    public Label? _talkTapHint;
 
     // ---- run time ----
 
@@ -702,6 +705,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         base.LateUpdate();
         if (!IsShow) return;
         ShowLoadingNotice();
+        ShowTapHint();
         if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target)
         {
             focus.Position = target.Position + _focusOffset;
@@ -710,6 +714,18 @@ public partial class UIPopup_TutorialMain : UIPopup
         WatchLostTarget();
         foreach (var (frame, followed, offset) in _following)
             if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
+    }
+
+    /// <summary>The dialogue's words are all out and a tap goes on: the hint says so.</summary>
+    public bool IsTapHintShown => _talkTapHint is { Owner.ActiveInHierarchy: true };
+
+    private void ShowTapHint()
+    {
+        if (_talkTapHint is not { } hint) return;
+        bool on = _rectTalkbg is { Owner.ActiveInHierarchy: true } && _tmTalkDesc is { Text.Length: > 0 } && !isTalkCoroutine && _gLoadingWait is not { ActiveSelf: true };
+        if (hint.Owner.ActiveSelf == on) return;
+        if (on) hint.Text = Text(TapHintKey);
+        hint.Owner.SetActive(on);
     }
 
     private double _preparingSince;
