@@ -23,6 +23,10 @@ internal sealed class LoadingScreenRig : IDisposable
                 Path.Combine(headless.Host.Paths.Bundle, GameUtil.EncryptFileName("tables")));
         });
         Game.StepUntilScene(SceneType.SCENE_00_Logo);
+        // The logos would change the scene after four seconds of game time, which the paced waits below can step
+        // past on a busy machine, taking the panels under test with the logo scene: hold them once they begin.
+        Assert.True(Game.Headless.StepUntil(() => UIManager.curCanvasLogo?.PanelLogoMain?.Sequence.Count > 0), "the logos did not begin");
+        UIManager.curCanvasLogo!.PanelLogoMain!.StopAllRoutines();
         var main = GameMain.Instance!.StartRoutine(GameMain.Instance.LoadMainResource());
         Assert.True(AssetRig.StepPolitely(Game.Headless, () => main.IsDone && GameMain.isLoadMainResource), "the main resources did not load");
         // Panels open with the scene-change sound; the kit's templates come with the interface bundle.
