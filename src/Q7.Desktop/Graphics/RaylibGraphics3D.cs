@@ -646,7 +646,15 @@ internal sealed unsafe class RaylibGraphics3D
         return true;
     }
 
-    public void ReleaseMesh(EngineMesh mesh) => _meshes.Release(mesh);
+    public void ReleaseMesh(EngineMesh mesh)
+    {
+        _meshes.Release(mesh);
+        if (_facing.TryGetValue(mesh, out var facing))
+        {
+            _meshes.Release(facing.Mesh);
+            _facing.Remove(mesh);
+        }
+    }
 
     /// <summary>The frame went out: its instance buffers may be written again.</summary>
     public void EndFrame() => _instanceBuffersUsed = 0;
