@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Q7.Bench;
 
-// Commands of their own time what a benchmark run cannot: the first table load of a fresh process, and a
-// returning start of the desktop program to its interactive title.
+// Commands of their own time what a benchmark run cannot: the first table load of a fresh process, a returning
+// start of the desktop program to its interactive title, and the drawing thread's own time in the crowd frames.
 return args switch
 {
     [TablesColdStart.Command] => TablesColdStart.RunParent(),
@@ -15,6 +15,8 @@ return args switch
     [TroopBattleBenchmarks.LogCommand] => TroopBattleBenchmarks.RunLogCheck(),
     [TroopBattleBenchmarks.LogCommand, var runs] => TroopBattleBenchmarks.RunLogCheck(int.Parse(runs)),
     [TroopBattleBenchmarks.LogCommand, var runs, "prepared"] => TroopBattleBenchmarks.RunLogCheck(int.Parse(runs), prepared: true),
+    [CrowdFrames.Command, var frames] => CrowdFrames.Run(int.Parse(frames), null),
+    [CrowdFrames.Command, var frames, var only] => CrowdFrames.Run(int.Parse(frames), only),
     _ => Run(args),
 };
 

@@ -187,7 +187,8 @@ public sealed class GraphicsWindowTests
         var atCorners = Field("far-at-corners", corners: true, dissolve: 1);
         // Lit at the corners, a face's light is blended from its corners, not worked out at each pixel: the same
         // brightness over the crowd, and a pixel a little off here and there.
-        int shown = 0, far = 0;
+        // Lit at the corners, a figure is drawn with only the faces that can face the camera: its outline the same.
+        int shown = 0, far = 0, outline = 0;
         double brightnessPerPixel = 0, brightnessAtCorners = 0, difference = 0;
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
@@ -195,6 +196,7 @@ public sealed class GraphicsWindowTests
                 Raylib_cs.Color a = perPixel.At(new Vector2(x, y)), b = atCorners.At(new Vector2(x, y));
                 if (a.R + a.G + a.B == 0 && b.R + b.G + b.B == 0) continue;
                 shown++;
+                if (a.R + a.G + a.B == 0 || b.R + b.G + b.B == 0) outline++;
                 brightnessPerPixel += a.R + a.G + a.B;
                 brightnessAtCorners += b.R + b.G + b.B;
                 int d = Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
@@ -206,6 +208,7 @@ public sealed class GraphicsWindowTests
         Assert.True(Math.Abs(brightness - 1) < 0.03, $"the corner-lit soldiers of {atCorners.Path} are {brightness:P1} as bright as those of {perPixel.Path}");
         Assert.True(difference / shown < 30, $"the corner-lit soldiers of {atCorners.Path} differ from {perPixel.Path} by {difference / shown:F1} a pixel on average");
         Assert.True(far < shown / 50, $"{far} of {shown} pixels of {atCorners.Path} are far from {perPixel.Path}");
+        Assert.True(outline < shown / 1000, $"{outline} of {shown} pixels are covered in only one of {atCorners.Path} and {perPixel.Path}");
         // Dissolving needs the per-pixel program, which is what the crowd then gets.
         var dissolving = Field("far-dissolving", corners: true, dissolve: 0.4f);
         Assert.True(dissolving.Count(Blue) < perPixel.Count(Blue) * 0.7, $"the dissolving soldiers of {dissolving.Path} show whole");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Q7.Engine;
 using Raylib_cs;
 using EngineColor = Q7.Engine.Color;
@@ -298,16 +299,17 @@ internal sealed unsafe class RaylibGraphics3D
         if (_view is null) throw new InvalidOperationException($"mesh '{mesh.Name}' drawn outside a view");
         if (worlds.Length > Q7.Engine.Graphics.MaxInstances)
             throw new ArgumentOutOfRangeException(nameof(worlds), worlds.Length, $"an instanced draw takes at most {Q7.Engine.Graphics.MaxInstances} instances");
-        if (worlds.Length == 0 || Shaders is not { } shaders || !_meshes.TryGet(mesh, out var gpu)) return;
-        int n = PackInstances(worlds, block);
+        if (worlds.Length == 0 || Shaders is not { } shaders) return;
         bool animate = material.Shader.StartsWith(ShaderNames.Crowd, StringComparison.Ordinal);
-        var p = mesh.LitPerCorner && IsPlain(material, block)
-            ? animate ? shaders.CrowdCornerLit : shaders.CrowdCornerLitStill
-            : animate ? shaders.Crowd : shaders.CrowdStill;
+        bool cornerLit = mesh.LitPerCorner && IsPlain(material, block);
+        // A small far figure: only the triangles that can face the camera from where it stands.
+        var facing = cornerLit ? FacingOf(mesh) : null;
+        if (!_meshes.TryGet(facing?.Mesh ?? mesh, out var gpu)) return;
+        int n = facing is null ? PackInstances(worlds, block, null) : PackFacing(facing, worlds, block, animate);
+        var still = cornerLit ? shaders.CrowdCornerLitStill : shaders.CrowdStill;
+        var p = !animate ? still : cornerLit ? shaders.CrowdCornerLit : shaders.Crowd;
         SetBlend(material);
-        Rlgl.EnableShader(p.Id);
-        SetViewUniforms(p);
-        uint texture = SetMaterial(p, material, block, instanced: true);
+        uint texture = Use(p, material, block);
 
         Rlgl.EnableVertexArray(gpu.VaoId);
         uint buffer;
@@ -319,14 +321,28 @@ internal sealed unsafe class RaylibGraphics3D
             _instanceBuffersUsed++;
         }
         Rlgl.EnableVertexBuffer(buffer);
-        for (uint i = 0; i < 4; i++) Attribute(TransformLocation + i, (int)i * 16);
-        Attribute(ColorLocation, 64);
-        Attribute(ValuesLocation, 80);
-        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, n);
+        if (facing is null) DrawInstances(0, 0, gpu.TriangleCount * 3, n);
+        else
+        {
+            // All but the first set hold figures that the crowd program would not move (no limbs, not falling): the
+            // program without the motion draws them the same for less.
+            if (_facingCounts[0] > 0) DrawInstances(0, facing.Start[0], facing.Length[0], _facingCounts[0]);
+            if (!ReferenceEquals(p, still) && n > _facingCounts[0]) Use(still, material, block);
+            for (int set = 1, first = _facingCounts[0]; set < FacingSets.Count; first += _facingCounts[set++])
+                if (_facingCounts[set] > 0) DrawInstances(first, facing.Start[set], facing.Length[set], _facingCounts[set]);
+        }
         for (uint i = 0; i < 6; i++) Rlgl.DisableVertexAttribute(TransformLocation + i);
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
         Finish(texture);
+
+        static void DrawInstances(int first, int startIndex, int indices, int count)
+        {
+            for (uint i = 0; i < 4; i++) Attribute(TransformLocation + i, first * InstanceStride + (int)i * 16);
+            Attribute(ColorLocation, first * InstanceStride + 64);
+            Attribute(ValuesLocation, first * InstanceStride + 80);
+            Rlgl.DrawVertexArrayElementsInstanced(startIndex, indices, null, count);
+        }
 
         static void Attribute(uint location, int offset)
         {
@@ -336,6 +352,126 @@ internal sealed unsafe class RaylibGraphics3D
         }
     }
 
+    /// <summary>
+    /// A far figure's triangles as five sets in one index buffer: all of them, then for each quarter of the directions
+    /// around its up axis that the camera can lie in (from +Z towards +X), those that can face a camera there. A
+    /// software rasteriser sets up and culls every triangle on the drawing thread, and of a box seen from one side
+    /// only the top and two of the four sides face the camera.
+    /// </summary>
+    private sealed class FacingSets
+    {
+        public const int Count = 5;
+        public required EngineMesh Mesh { get; init; }
+        public required int SourceVersion { get; init; }
+        public readonly int[] Start = new int[Count], Length = new int[Count];
+        /// <summary>How far the mesh reaches from its up axis: the camera must be far beside it for one quarter to hold.</summary>
+        public float Reach;
+        /// <summary>Texture coordinates name limbs, which the crowd program swings: every triangle may face the camera.</summary>
+        public bool HasLimbs;
+
+        public static FacingSets Build(EngineMesh source)
+        {
+            var v = source.Vertices;
+            var t = source.Triangles;
+            var indices = new List<int>(t.Length * 3);
+            var sets = new FacingSets
+            {
+                Mesh = new EngineMesh(source.Name + " (facing sets)"),
+                SourceVersion = source.Version,
+                Reach = v.Length == 0 ? 0 : v.Max(p => MathF.Sqrt(p.X * p.X + p.Z * p.Z)),
+                HasLimbs = source.UV?.Any(uv => uv.X != 0) ?? false,
+            };
+            for (int set = 0; set < Count; set++)
+            {
+                sets.Start[set] = indices.Count;
+                for (int i = 0; i < t.Length; i += 3)
+                    if (set == 0 || CanFace(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]), set - 1))
+                        indices.AddRange([t[i], t[i + 1], t[i + 2]]);
+                sets.Length[set] = indices.Count - sets.Start[set];
+            }
+            sets.Mesh.Set(v, [.. indices], source.Normals, source.UV, source.Colors);
+            return sets;
+        }
+
+        /// <summary>
+        /// Whether a front face (its winding's normal <paramref name="n"/> points out) can face a camera at or above
+        /// the mesh, in the quarter of directions around the up axis from quarter × 90° on, in its own space.
+        /// </summary>
+        private static bool CanFace(Vector3 n, int quarter)
+        {
+            if (n.Y > 0) return true;
+            for (int degree = 0; degree <= 90; degree++)
+            {
+                float a = (quarter * 90 + degree) * MathF.PI / 180;
+                if (n.X * MathF.Sin(a) + n.Z * MathF.Cos(a) > 1e-6f * n.Length()) return true;
+            }
+            return false;
+        }
+
+        /// <summary>
+        /// The set for a camera at <paramref name="camera"/>, in the mesh's own space: its quarter when the camera
+        /// is at or above the mesh and far enough beside it that the mesh's own width does not turn its faces, else all.
+        /// </summary>
+        public int SetFor(Vector3 camera)
+        {
+            if (camera.Y < 0 || camera.X * camera.X + camera.Z * camera.Z < 400 * Reach * Reach) return 0;
+            return camera.X >= 0 ? camera.Z > 0 ? 1 : 2 : camera.Z <= 0 ? 3 : 4;
+        }
+    }
+
+    private readonly ConditionalWeakTable<EngineMesh, FacingSets> _facing = new();
+    private readonly int[] _facingCounts = new int[FacingSets.Count];
+    private int[] _facingSet = [], _facingOrder = [];
+
+    private FacingSets? FacingOf(EngineMesh mesh)
+    {
+        if (_facing.TryGetValue(mesh, out var sets) && sets.SourceVersion == mesh.Version) return sets;
+        sets = FacingSets.Build(mesh);
+        _facing.AddOrUpdate(mesh, sets);
+        return sets;
+    }
+
+    /// <summary>
+    /// Packs the instances grouped by the set of triangles each needs (<see cref="_facingCounts"/> in set order): the
+    /// camera in each one's own space names the set. In a mirrored or orthographic view, or where the crowd program
+    /// topples a dying figure or swings its limbs, all of them.
+    /// </summary>
+    private int PackFacing(FacingSets facing, ReadOnlySpan<Matrix4x4> worlds, MaterialPropertyBlock? block, bool animate)
+    {
+        int n = worlds.Length;
+        if (_facingSet.Length < n) (_facingSet, _facingOrder) = (new int[n], new int[n]);
+        Array.Clear(_facingCounts);
+        var view = _view!;
+        bool all = view.Mirrored || view.Orthographic || animate && facing.HasLimbs;
+        var frames = animate ? block?.GetFloatArray(ShaderNames.CrowdFrame) : null;
+        var eye = view.CameraPosition;
+        for (int i = 0; i < n; i++)
+        {
+            int set = 0;
+            // Frames of the fourth clip and on are the crowd program's fall.
+            if (!all && !(frames is not null && i < frames.Length && frames[i] >= 3 * 20))
+            {
+                ref readonly var m = ref worlds[i];
+                var d = eye - m.Translation;
+                Vector3 x = new(m.M11, m.M12, m.M13), y = new(m.M21, m.M22, m.M23), z = new(m.M31, m.M32, m.M33);
+                set = facing.SetFor(new Vector3(Vector3.Dot(d, x) / x.LengthSquared(), Vector3.Dot(d, y) / y.LengthSquared(), Vector3.Dot(d, z) / z.LengthSquared()));
+            }
+            _facingSet[i] = set;
+            _facingCounts[set]++;
+        }
+        Span<int> next = stackalloc int[FacingSets.Count];
+        for (int set = 1; set < FacingSets.Count; set++) next[set] = next[set - 1] + _facingCounts[set - 1];
+        for (int i = 0; i < n; i++) _facingOrder[next[_facingSet[i]]++] = i;
+        return PackInstances(worlds, block, _facingOrder.AsSpan(0, n));
+    }
+
+    private uint Use(ShaderProgram p, EngineMaterial material, MaterialPropertyBlock? block)
+    {
+        Rlgl.EnableShader(p.Id);
+        SetViewUniforms(p);
+        return SetMaterial(p, material, block, instanced: true);
+    }
+
     /// <summary>No texture, mask or dissolve: what the corner-lit programs leave out.</summary>
     private bool IsPlain(EngineMaterial material, MaterialPropertyBlock? block) =>
         _resolveTexture(MaterialPropertyBlock.ResolveTexture(material, block, EngineMaterial.MainTextureProperty)) == 0
@@ -343,7 +479,7 @@ internal sealed unsafe class RaylibGraphics3D
         && MaterialPropertyBlock.ResolveFloat(material, block, "_Dissolve", 1) >= 0.999f;
 
     /// <summary>Per instance: the transform as System.Numerics lays it out (which GL reads as the transposed, column-vector form), colour, values.</summary>
-    private int PackInstances(ReadOnlySpan<Matrix4x4> worlds, MaterialPropertyBlock? block)
+    private int PackInstances(ReadOnlySpan<Matrix4x4> worlds, MaterialPropertyBlock? block, ReadOnlySpan<int> order)
     {
         var colors = block?.GetColorArray(EngineMaterial.ColorProperty);
         float[]? x = block?.GetFloatArray(ShaderNames.CrowdFrame), y = block?.GetFloatArray(ShaderNames.CrowdLayer), z = null, w = null;
@@ -356,9 +492,11 @@ internal sealed unsafe class RaylibGraphics3D
             }
         int n = worlds.Length;
         var data = _instanceData.AsSpan();
-        for (int i = 0; i < n; i++)
+        bool ordered = !order.IsEmpty;
+        for (int at = 0; at < n; at++)
         {
-            var d = data.Slice(i * InstanceFloats, InstanceFloats);
+            int i = ordered ? order[at] : at;
+            var d = data.Slice(at * InstanceFloats, InstanceFloats);
             var m = worlds[i];
             d[0] = m.M11; d[1] = m.M12; d[2] = m.M13; d[3] = m.M14;
             d[4] = m.M21; d[5] = m.M22; d[6] = m.M23; d[7] = m.M24;
@@ -508,7 +646,15 @@ internal sealed unsafe class RaylibGraphics3D
         return true;
     }
 
-    public void ReleaseMesh(EngineMesh mesh) => _meshes.Release(mesh);
+    public void ReleaseMesh(EngineMesh mesh)
+    {
+        _meshes.Release(mesh);
+        if (_facing.TryGetValue(mesh, out var facing))
+        {
+            _meshes.Release(facing.Mesh);
+            _facing.Remove(mesh);
+        }
+    }
 
     /// <summary>The frame went out: its instance buffers may be written again.</summary>
     public void EndFrame() => _instanceBuffersUsed = 0;
