@@ -156,7 +156,28 @@ public sealed class FirstPlayWindowTests
                     StageShowsPicked(panel, "first-hero-stage-picked");
                 }
                 else if (step == 1001105) Tap(panel._btnConfirm, $"guide-{step}");
-                else PassDialogue(guide, $"guide-{step}");
+                else
+                {
+                    // The talk box leaves what its words point at in sight: who the hero is and the stats, then the skill.
+                    // The box moves to the step's place as the step begins: it is measured once it stands still.
+                    var talk = guide._rectTalkbg!.WorldRect;
+                    for (var (still, since) = (0, DateTime.UtcNow); still < 5 && DateTime.UtcNow - since < TimeSpan.FromSeconds(10); )
+                    {
+                        _window.Frames(1);
+                        var now = guide._rectTalkbg.WorldRect;
+                        still = now == talk ? still + 1 : 0;
+                        talk = now;
+                    }
+                    Graphic?[] readHere = step switch
+                    {
+                        1001103 => [panel._txtHeroName, panel._txtHeroDesc, .. panel._txtStatValues],
+                        1001104 => [panel._imgSkillIcon, panel._txtSkillName, panel._txtSkillDesc, .. panel._txtStatValues],
+                        _ => [],
+                    };
+                    foreach (var read in readHere.Where(g => g is { Owner.ActiveInHierarchy: true }))
+                        Assert.False(talk.Overlaps(read!.RectTransform.WorldRect), $"guide {step}'s talk box {talk} covers {read.Owner.Path} at {read.RectTransform.WorldRect}");
+                    PassDialogue(guide, $"guide-{step}");
+                }
                 WaitForObject(() => tutorial.tutorialIndex != step ? panel : null, $"the guide past step {step}");
             }
             Tap(WaitFor(() => LastQuestion()?.BtnYes, "yes to the first draw"), "first-draw");

@@ -164,6 +164,59 @@ public sealed class FormationWindowTests
     }
 
     [Fact]
+    public async Task The_lobbys_team_screen_lists_the_heroes_takes_a_tap_and_a_drag_and_the_server_keeps_the_saved_team()
+    {
+        await LobbyWindowRun.RunAsync("Q7 lobby team", (play, window, server) =>
+        {
+            var lobby = WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Tap(play, window, Named(lobby.Owner, "Btn_Team"), "lobby-team");
+            var formation = WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+            Assert.Equal(eTeamBatchType.BATCH, formation._arg!.eType);
+            window.Frames(10);
+            // The list under the grid shows every hero the player owns.
+            var shown = formation._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Count(c => c.Owner.ActiveInHierarchy);
+            Assert.True(shown >= Math.Min(3, UserData.dicCharacter.Count) && formation._scrollView[0]!.Owner.ActiveInHierarchy,
+                $"the lobby's team screen shows {shown} heroes of {UserData.dicCharacter.Count}");
+            foreach (var slot in formation._teamMyList.Where(s => !s.IsEmpty).ToList()) play.TapAt(((RectTransform)slot.Transform).WorldRect.Center);
+            window.Frames(5);
+
+            // One hero by a tap on its row, another by a drag onto the bottom right place; the first leads.
+            var first = formation._myHeroList[0].characterSeq;
+            var second = formation._myHeroList[1].characterSeq;
+            play.TapAt(((RectTransform)ListCell(formation, 0).Transform).WorldRect.Center);
+            window.Frames(5);
+            var target = formation._teamMyList[8];
+            Drag(window, ((RectTransform)ListCell(formation, 1).Transform).WorldRect.Center, ((RectTransform)target.Transform).WorldRect.Center);
+            Assert.Equal(second, target._data.characterSeq);
+            var placedFirst = formation._teamMyList.First(s => s._data.characterSeq == first);
+            Tap(play, window, formation.rectLeaderBtn!.GetComponent<Button>(), "lobby-team-leader");
+            play.TapAt(((RectTransform)placedFirst.Transform).WorldRect.Center);
+            window.Frames(5);
+            Assert.True(placedFirst.leader, "the hero tapped in leader selection does not lead");
+
+            // Save asks first, then the server keeps the team.
+            Tap(play, window, formation.rectStartBtn!.GetComponent<Button>(), "lobby-team-save");
+            WaitFor(window, () => UIPopup_MessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null && !b.IsClosed) is { } box && FirstPlayWindowTests.FirstPlay.IsOnTop(box.BtnYes!), "the save question");
+            play.Tap(UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null && !b.IsClosed).BtnYes, "lobby-team-save-yes");
+            WaitFor(window, () => ToastTexts(window).Contains(GameUtil.LocalStringText("Batch_Save", "")), "the saved toast");
+            var kept = Exchange<PKTGameDeckGet.Recv>(window, new PKTGameDeckGet.Send { type = (int)DeckType.SCENARIO });
+            Assert.Equal(first, kept.leaderSeq);
+            Assert.Equal(second, kept.deck![target.poitionIndex]);
+            Assert.Contains(first, kept.deck);
+
+            // Left and opened again, the screen shows the team the server keeps.
+            Back(window, WindowType.Panel_LobbyMain);
+            Tap(play, window, Named(lobby.Owner, "Btn_Team"), "lobby-team-again");
+            formation = WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+            window.Frames(10);
+            Assert.Equal(second, formation._teamMyList[8]._data.characterSeq);
+            Assert.True(formation._teamMyList.First(s => s._data.characterSeq == first).leader, "the saved leader does not lead after reopening");
+            Assert.True(formation._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Count(c => c.Owner.ActiveInHierarchy) >= 2, "the list is gone on the second visit");
+            play.Shot("lobby-team-kept");
+        });
+    }
+
+    [Fact]
     public async Task The_formations_sweep_sweeps_its_chapter_and_a_start_with_no_entries_left_opens_the_chapters_refill()
     {
         await LobbyWindowRun.RunAsync("Q7 formation sweep", (play, window, server) =>

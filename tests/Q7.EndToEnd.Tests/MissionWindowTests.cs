@@ -167,7 +167,19 @@ public sealed class MissionWindowTests
                 play.Shot("attendance-limited");
                 var lid = popup.BoxObject!.Transform.Find("Box/Body/Lid")!;
                 Assert.True(MathF.Abs(lid.LocalRotation.X) < 0.05f, $"the lid is off before the tap: {lid.LocalRotation}");
+                // The limited gift is still to take: its tab and the lobby's attendance button say so until it is taken.
+                Assert.True(popup._stLoginBonusTaps[(int)LoginBonusType.LIMIT]!.goAttentionObject!.ActiveSelf, "the limited tab shows no mark while its gift waits");
+                Assert.True(lobby._attentionLoginbonus!.ActiveSelf, "the attendance button shows no mark while a gift waits");
+                Until(window, () => popup._rewardTouchButton is { Interactable: true, Owner.ActiveInHierarchy: true }, "the limited gift box armed");
+                play.TapAt(popup._rewardTouchButton!.RectTransform.WorldRect.Center);
+                var limitedNotice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);
+                limitedNotice.Back();
+                Until(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_RewardNotice) is not { IsShow: true } && !UIWaitScreen.IsWait(), "the limited notice closed");
             }
+            // Every gift of the day taken, the lobby's attendance marks go out once the popup is closed.
+            popup.Back();
+            Until(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait()
+                && !lobby._attentionLoginbonus!.ActiveSelf && !lobby._attentionSideFriend!.ActiveSelf, "the attendance marks out after every gift was taken");
         });
     }
 }

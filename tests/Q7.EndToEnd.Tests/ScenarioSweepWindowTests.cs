@@ -1,3 +1,4 @@
+using Q7.Engine;
 using Q7.Server;
 using static Q7.EndToEnd.Tests.WindowChecks;
 
@@ -52,9 +53,25 @@ public sealed class ScenarioSweepWindowTests
             play.Shot("chapter-popup");
             AssertTextsFit(popup.Owner);
             // No three stars yet: the sweep button says so; then the popup closes.
+            var notEnough = GameUtil.LocalStringText("SCENARIO_SWEEPING_NOT_ENOUGH_STAR", "");
             play.Tap(popup.Owner.Find("Body/WindowsOut/Btn_Sweeping")!.GetComponent<UIButton>(), "chapter-sweep-refused");
             Assert.Equal(WindowType.Popup_ChapterReward, UIManager.curCanvas!.CurWindowType);
+            WaitFor(window, () => ShownToasts(window).Contains(notEnough), "the sweep's refusal on a chapter not cleared");
+            Assert.DoesNotMatch(RawKey, notEnough);
             window.Frames(240);
+            UIManager.inst.BackwardWindow();
+            window.Frames(30);
+            // Cleared with one star only: the same words.
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterReward, new UIChapterRewardArgument
+            {
+                eType = eBatchWindowMove.BATCH_WINDOWS_OUT, ScenarioChapterTableDataIndex = 11002, startCount = 1, clearCount = 1,
+            }, false);
+            popup = WaitReady<UIPopup_ChapterReward>(window, WindowType.Popup_ChapterReward);
+            WaitFor(window, popup.IsOpenAnimationDone, "the one-star chapter popup's opening");
+            WaitFor(window, () => !ShownToasts(window).Contains(notEnough), "the first refusal gone");
+            Tap(play, window, popup.Owner.Find("Body/WindowsOut/Btn_Sweeping")!.GetComponent<Button>(), "chapter-sweep-one-star");
+            WaitFor(window, () => ShownToasts(window).Contains(notEnough), "the sweep's refusal on a one-star chapter");
+            Assert.Equal(WindowType.Popup_ChapterReward, UIManager.curCanvas!.CurWindowType);
             UIManager.inst.BackwardWindow();
             window.Frames(30);
 
@@ -95,8 +112,17 @@ public sealed class ScenarioSweepWindowTests
             // Three stars on the chapter (a team, the opening cutscene watched, a quick win with no troop down), then a
             // sweep of two runs: the totals, the heroes' gauges and the detail of each run.
             WinWithThreeStars(window, 11002);
-            UIManager.inst.OpenWindow(WindowType.Popup_ChapterSweep, new UIChapterSweepArgument { chapterId = 11002 }, false);
+            // With three stars the chapter popup's Sweep opens the sweep of that chapter.
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterReward, new UIChapterRewardArgument
+            {
+                eType = eBatchWindowMove.BATCH_WINDOWS_OUT, ScenarioChapterTableDataIndex = 11002, startCount = 3, clearCount = 1,
+            }, false);
+            popup = WaitReady<UIPopup_ChapterReward>(window, WindowType.Popup_ChapterReward);
+            WaitFor(window, popup.IsOpenAnimationDone, "the three-star chapter popup's opening");
+            WaitFor(window, () => popup.RemainEnterCount > 0 && !UIWaitScreen.IsWait(), "the three-star chapter's entries");
+            Tap(play, window, popup.Owner.Find("Body/WindowsOut/Btn_Sweeping")!.GetComponent<Button>(), "chapter-sweep-three-stars");
             sweep = WaitShown<UIPopup_ChapterSweep>(window, WindowType.Popup_ChapterSweep);
+            Assert.Equal(11002, sweep.Args!.chapterId);
             for (int i = 0; i < 300 && (sweep.RemainEnterCount != 9 || UIWaitScreen.IsWait()); i++) window.Frames(1);
             plus = sweep.Owner.Find("Body/Btn_Plus")!.GetComponent<UIButton>();
             play.Tap(plus, "sweep-three-stars");
@@ -122,6 +148,9 @@ public sealed class ScenarioSweepWindowTests
             window.Frames(30);
         });
     }
+
+    private static List<string> ShownToasts(WindowRig window) =>
+        [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
 
     /// <summary>
     /// Three stars on a chapter through the server, as a played battle earns them: a team of the player's first three

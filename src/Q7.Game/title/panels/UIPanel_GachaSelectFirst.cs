@@ -316,6 +316,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
         yield return new(TutorialStepHeroInfo, _rtmHeroNameInfo);
         yield return new(TutorialStepRestoreVolume, _imgSkillIcon?.RectTransform);
         yield return new(TutorialStepRestoreVolume, _txtSkillName?.RectTransform);
+        yield return new(TutorialStepRestoreVolume, _txtSkillDesc?.RectTransform);
         yield return new(TutorialStepConfirm, _btnConfirm?.RectTransform);
     }
 

@@ -308,7 +308,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         {
             _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { Y = row.TUTORIAL_DIALOG_LOCATION };
             // Over a live, undimmed screen (a battle playing on) the words keep off the buttons the player may need.
-            if (row.UI_DARK_VIEW <= 0 && !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING)) KeepOffControls(_rectTalkbg, FirstTarget(row));
+            if (row.UI_DARK_VIEW <= 0 && !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING))
+                KeepOffControls(_rectTalkbg, FirstTarget(row), also: [.. TargetsOf(row).Skip(1).Select(t => t.rectTransform).OfType<RectTransform>()]);
         }
         if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
         foreach (var image in _iTalkFocus) image?.Owner.SetActive(false);
@@ -867,12 +868,14 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// Moves a guide box that covers shown buttons or its target up: just above what it covers (when nearFirst), else
     /// to the top of the window below its bars; where both cover something it stays.
     /// </summary>
-    private void KeepOffControls(RectTransform box, RectTransform? target, bool nearFirst = true)
+    private void KeepOffControls(RectTransform box, RectTransform? target, bool nearFirst = true, IReadOnlyList<RectTransform>? also = null)
     {
         if (Window() is not { } window) return;
         UISystem.Of(Host).ForceUpdateCanvases();
         var controls = ShownControls(target);
         if (target is not null) controls.Add(target.WorldRect);
+        // The step's other targets are what its words point at: the box moves onto none of them either.
+        foreach (var pointed in also ?? []) controls.Add(pointed.WorldRect);
         var rect = box.WorldRect;
         var covered = controls.Where(c => rect.Overlaps(c)).ToList();
         if (covered.Count == 0) return;
