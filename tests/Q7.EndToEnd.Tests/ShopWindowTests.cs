@@ -76,6 +76,9 @@ public sealed class ShopWindowTests
             TapTab(play, window, shop, tab);
             window.Frames(20);
             play.Shot("shop-tab-" + tab);
+            // Nothing of the lobby's entrances shows through the shop's gaps.
+            var entrances = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
+            Assert.False(entrances._rtGuildRaidObject!.Owner.ActiveInHierarchy, $"the lobby's guild-raid entrance shows over the shop's {tab} tab");
             WindowChecks.AssertTextsFit(shop.Owner);
             foreach (var row in shop.Owner.GetComponentsInChildren<UISlot_ShopItem>(false).Where(r => r.Owner.ActiveInHierarchy && r._tmName is { Text.Length: > 0 }))
                 WindowChecks.AssertApart(row._tmName!, ((RectTransform)row._goCashParticleObject!.Transform).WorldRect, "the glow round the goods' icon");
