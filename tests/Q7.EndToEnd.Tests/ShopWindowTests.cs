@@ -132,8 +132,12 @@ public sealed class ShopWindowTests
         window.Frames(10);
         play.Shot("shop-buy-popup");
         WindowChecks.AssertTextsFit(buy.Owner);
+        string bought = ShopRules.Text("POP_String_BuySuccess", buy.ShopData.NAME);
         Tap(play, window, buy._btnBuyItem, "shop-buy");
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_ShopMain && !UIWaitScreen.IsWait(), "the shop after the purchase");
+        // The purchase is told by a toast the player sees: drawn on the shop's own canvas.
+        WaitFor(window, () => ToastMessageBox.toastInstance is { IsActiveAndEnabled: true } box && box.ShownEntries.Any(e => e.IsActive
+            && e._backGround is { Owner.ActiveInHierarchy: true } && e._texDesc?.Text == bought), $"the toast \"{bought}\"");
         window.Frames(20);
         play.Shot("shop-after-purchase");
         WindowChecks.AssertTextsFit(shop.Owner);
