@@ -30,6 +30,50 @@ public sealed class CityVisitWindowTests
         });
     }
 
+    /// <summary>
+    /// The player's own road at the 960x540 window: the city entered from the lobby by its entrance, with no drag, and the
+    /// archive tower tapped where it first shows, on its picture and on its plate; each tap tells the level it needs.
+    /// </summary>
+    [Fact]
+    public async Task The_archive_tower_answers_a_tap_where_it_first_shows_in_a_960_window()
+    {
+        await LobbyWindowRun.RunAsync("Q7 archive tower", (play, window, server) =>
+        {
+            var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
+            var main = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Resize(window, 960, 540);
+            try
+            {
+                var bg = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
+                PressWhenOnTop(window, HomeCityEntrance(bg).Owner.GetComponentInChildren<Button>()!, "the home-city entrance");
+                WaitFor(window, () => main._eCurShowType == eLobbyShowType.DOMINION, "the home-city entrance's press");
+                window.Frames(30);
+                Shot(window, "city-960");
+                var camera = lobby._dominion!.GetDominionCamera!;
+                var tower = lobby.GetDominionBuildingPack(BuildingType.CHRONICLE_BUILDING)!;
+                string needs = UIStrings.Local("ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", "")
+                    .Replace("{0}", TableManager.SystemValueTable.GetValue<int>(ChronicleEntrance.LevelName).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                // Seen, not only queued: the entry drawn on the city's own canvas.
+                bool Told() => ToastMessageBox.toastInstance is { IsActiveAndEnabled: true } box && box.ShownEntries.Any(e => e.IsActive
+                    && e._backGround is { Owner.ActiveInHierarchy: true } && e._texDesc?.Text == needs);
+                foreach (var byPlate in new[] { false, true })
+                {
+                    WaitFor(window, () => !Told(), "the earlier toast gone");
+                    var at = byPlate ? new Vector3(((RectTransform)tower.ui!._tmName!.Owner.Parent!.Transform).WorldRect.Center, 0)
+                        : camera.WorldToScreenPoint(tower.renderer!.Transform.Position);
+                    Assert.True(at.X > 0 && at.X < 960 && at.Y > 0 && at.Y < 540, $"the archive tower{(byPlate ? "'s plate" : "")} lies at {at}, off the window");
+                    Press(window, new Vector2(at.X, at.Y), 7);
+                    WaitFor(window, Told, $"the archive tower's toast \"{needs}\" on a tap at {at}{(byPlate ? " on its plate" : "")} (window {UIManager.curCanvas?.CurWindowType})");
+                    Shot(window, "tapped-archive-960" + (byPlate ? "-plate" : ""));
+                }
+            }
+            finally
+            {
+                Resize(window, WindowRig.Width, WindowRig.Height);
+            }
+        });
+    }
+
     // ---- input as a player gives it ----
 
     /// <summary>A press held for <paramref name="frames"/> frames (0.12 s at 60 a second is 7) at a window point.</summary>

@@ -254,6 +254,8 @@ public sealed class CityWindowTests
         play.Shot("house-panel");
         AssertTextsFit(house.Owner);
         Assert.EndsWith("/ 600", house._tmNowCost!.Text);
+        // The top bar names the panel as its own frame and the city do.
+        Assert.Equal(UIStrings.Local("BUILDING_NAME_HOUSE", ""), UIManager.curCanvasLobby!.TopMenu_Lobby!.Title);
         UIManager.inst.BackwardWindow();
         window.Frames(30);
         DominionManager.inst.NextBuildingUI(lobby.GetDominionBuildingPack(BuildingType.FOOTMAN_CAMP)!);

@@ -234,6 +234,13 @@ public sealed class GachaWindowTests
             Assert.False(card._iCardBack!.Owner.ActiveInHierarchy, $"{shot}: card {i} ({result.type}) still shows its back");
             var face = result.type == eGachaResultKind.HERO ? card._card!.Owner : card._rootItem!.Owner;
             Assert.True(face.ActiveInHierarchy, $"{shot}: card {i} ({result.type}) shows no face");
+            if (result.type != eGachaResultKind.HERO && card._tmSoulNickName is { Text.Length: > 0 } name)
+            {
+                // The souls' hero name stands clear under the icon and the rays its card draws below it.
+                var icon = ((RectTransform)card._item!.Transform).WorldRect;
+                var text = WindowChecks.TextWorldRect(name);
+                Assert.True(text.Y >= icon.YMax + 16, $"{shot}: card {i}'s name \"{name.Text}\" at {text} touches its icon at {icon}");
+            }
             var at = Rect(card);
             Assert.True(at.X >= 0 && at.Y >= 0 && at.XMax <= screen.X && at.YMax <= screen.Y, $"{shot}: card {i} at {at} is not in the window");
         }
@@ -289,6 +296,10 @@ public sealed class GachaWindowTests
         window.Frames(30);
         play.Shot("gacha-hero-page");
         CheckTexts(panel);
+        // The page's caption and text keep a margin from the window's left edge and stand apart.
+        var desc = WindowChecks.TextWorldRect(panel._tmGachaDesc!);
+        Assert.True(desc.X >= 16, $"the page's text starts at x {desc.X}, at the window's edge");
+        if (panel.tmBannerInfo is { Text.Length: > 0 } caption) WindowChecks.AssertApart(caption, desc, "the page's text");
         foreach (var tab in new[] { eGachaBackground.GACHA_VIDEO_01, eGachaBackground.GACHA_IMAGE_02, eGachaBackground.GACHA_IMAGE_03 })
         {
             TapToggle(play, window, panel._group[(int)tab]!._toggle!, "gacha-tab-" + tab);

@@ -99,6 +99,10 @@ public sealed class HeroGrowthWindowTests
             var info = Shown<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
             window.Frames(10);
 
+            // The level and its cap read as one: "Lv.1 / 50", no wide gap between.
+            var lvText = WindowChecks.TextWorldRect(info._tmLv!);
+            var capText = WindowChecks.TextWorldRect(info._tmLv_Max!);
+            Assert.True(capText.X - (lvText.X + lvText.Width) is > 0 and < 20, $"the level \"{info._tmLv!.Text}\" ends at {lvText.X + lvText.Width}, its cap \"{info._tmLv_Max!.Text}\" starts at {capText.X}");
             play.Tap(info.goExpUpBtn!.GetComponent<Button>(), "hero-levelup-open");
             var level = Shown<UIPopup_HeroExpUp>(window, WindowType.Popup_HeroExpUp);
             window.Frames(5);
@@ -117,6 +121,10 @@ public sealed class HeroGrowthWindowTests
             play.Shot("hero-levelup-animating");
             Until(window, () => !level.IsAnimating && !UIWaitScreen.IsWait(), "the animation's end");
             Assert.Equal(600, level.Argument!.infoData.exp);
+            // The page behind, seen round the popup, already shows the level the use reached.
+            string reached = GameUtil.LevelText(level.Argument.infoData.level);
+            Assert.Equal(reached, info._tmBottomLv!.Text);
+            Assert.Equal(reached, info._tmLv!.Text);
             play.Shot("hero-levelup-done");
             UIManager.inst.BackwardWindow();
             Shown<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);

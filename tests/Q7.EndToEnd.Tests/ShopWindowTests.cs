@@ -76,6 +76,9 @@ public sealed class ShopWindowTests
             TapTab(play, window, shop, tab);
             window.Frames(20);
             play.Shot("shop-tab-" + tab);
+            // Nothing of the lobby's entrances shows through the shop's gaps.
+            var entrances = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
+            Assert.False(entrances._rtGuildRaidObject!.Owner.ActiveInHierarchy, $"the lobby's guild-raid entrance shows over the shop's {tab} tab");
             WindowChecks.AssertTextsFit(shop.Owner);
             foreach (var row in shop.Owner.GetComponentsInChildren<UISlot_ShopItem>(false).Where(r => r.Owner.ActiveInHierarchy && r._tmName is { Text.Length: > 0 }))
                 WindowChecks.AssertApart(row._tmName!, ((RectTransform)row._goCashParticleObject!.Transform).WorldRect, "the glow round the goods' icon");
@@ -129,8 +132,12 @@ public sealed class ShopWindowTests
         window.Frames(10);
         play.Shot("shop-buy-popup");
         WindowChecks.AssertTextsFit(buy.Owner);
+        string bought = ShopRules.Text("POP_String_BuySuccess", buy.ShopData.NAME);
         Tap(play, window, buy._btnBuyItem, "shop-buy");
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_ShopMain && !UIWaitScreen.IsWait(), "the shop after the purchase");
+        // The purchase is told by a toast the player sees: drawn on the shop's own canvas.
+        WaitFor(window, () => ToastMessageBox.toastInstance is { IsActiveAndEnabled: true } box && box.ShownEntries.Any(e => e.IsActive
+            && e._backGround is { Owner.ActiveInHierarchy: true } && e._texDesc?.Text == bought), $"the toast \"{bought}\"");
         window.Frames(20);
         play.Shot("shop-after-purchase");
         WindowChecks.AssertTextsFit(shop.Owner);

@@ -57,11 +57,14 @@ public class DominionBG : Component
         WindowType.Popup_BuildingTrainingHeroList, WindowType.Popup_BuildingHeroTrainingReward, WindowType.Popup_BuildingHeroSkillTrainingReward,
     };
 
-    // The entrances stand aside while a building window is on top.
+    // The entrances stand aside while a building window is on top, or while another panel (the shop, the mail) covers
+    // the lobby: their canvas would show them through that panel's gaps.
     protected override void LateUpdate()
     {
         if (_goJP is null) return;
-        bool show = !BuildingWindows.Contains(UIManager.curCanvas?.CurWindowType ?? WindowType.None);
+        var canvas = UIManager.curCanvas;
+        var panel = canvas?.CurShowPanelType ?? WindowType.None;
+        bool show = !BuildingWindows.Contains(canvas?.CurWindowType ?? WindowType.None) && panel is WindowType.None or WindowType.Panel_LobbyMain;
         if (_goJP.ActiveSelf != show) _goJP.SetActive(show);
         RefreshChronicleLock();
     }

@@ -214,9 +214,10 @@ public static partial class GachaTemplates
         var item = KitUI.Rect(root, "ItemFace", Vector2.Zero, CardSize);
         card._rootItem = item;
         card._itemCardBack = KitUI.Image(item.Owner, "ItemCardBack", Vector2.Zero, CardSize, Color.White);
-        card._item = CommonKitTemplates.ItemSlotUnder(item.Owner, "Item", new Vector2(0, 22), CommonKitTemplates.ItemSlotSize);
-        card._tmSoulNickName = KitUI.Label(item.Owner, "SoulName", new Vector2(0, -52), new Vector2(144, 26), 17);
-        card._tmSoulCount = KitUI.Label(item.Owner, "SoulCount", new Vector2(0, -78), new Vector2(144, 24), 16);
+        // The icon sits high, so the rays the card's art draws under it end above the hero's name.
+        card._item = CommonKitTemplates.ItemSlotUnder(item.Owner, "Item", new Vector2(0, 32), CommonKitTemplates.ItemSlotSize);
+        card._tmSoulNickName = KitUI.Label(item.Owner, "SoulName", new Vector2(0, -70), new Vector2(144, 22), 17);
+        card._tmSoulCount = KitUI.Label(item.Owner, "SoulCount", new Vector2(0, -92), new Vector2(144, 20), 16);
         card._tmSoulCount.Color = Gold;
         item.Owner.SetActive(false);
 

@@ -73,9 +73,10 @@ public static partial class GachaTemplates
         // Banner and description under the tabs.
         w._smallBannerImage = KitUI.Rect(root, "SmallBanner", new Vector2(-520, -110), new Vector2(210, 90)).Owner.AddComponent<RawImage>();
         w._smallBannerImage.RaycastTarget = false;
-        w.tmBannerInfo = KitUI.Label(root, "BannerInfo", new Vector2(-520, -180), new Vector2(220, 40), 18);
+        // The caption and the text keep to the tabs' column, clear of the window's left edge.
+        w.tmBannerInfo = KitUI.Label(root, "BannerInfo", new Vector2(-520, -180), new Vector2(200, 36), 18);
         w.tmBannerInfo.Color = Gold;
-        w._tmGachaDesc = KitUI.Label(root, "Desc", new Vector2(-520, -260), new Vector2(220, 110), 17, TextAnchor.UpperLeft);
+        w._tmGachaDesc = KitUI.Label(root, "Desc", new Vector2(-520, -262), new Vector2(200, 104), 17, TextAnchor.UpperLeft);
         w._tmGachaDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
         w._bannerEffect = [KitUI.Mark(root, "BannerEffect", new Vector2(-520, -110), new Vector2(216, 96), new Color(1f, 0.85f, 0.4f, 0.18f))];
 

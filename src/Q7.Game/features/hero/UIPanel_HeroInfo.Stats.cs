@@ -52,7 +52,18 @@ public partial class UIPanel_HeroInfo
         int maxLevel = TableManager.SystemValueTable.GetHeroLevelMax(row.RARE_TYPE);
         _heroCard?.SetLv(hero.level);
         if (_tmLv is not null) _tmLv.Text = GameUtil.LevelText(hero.level);
-        if (_tmLv_Max is not null) _tmLv_Max.Text = "/ " + maxLevel.ToString(CultureInfo.InvariantCulture);
+        if (_tmLv_Max is not null)
+        {
+            _tmLv_Max.Text = "/ " + maxLevel.ToString(CultureInfo.InvariantCulture);
+            // The cap follows the level's own text, so "Lv.2 / 50" reads as one, whatever the level's width.
+            if (_tmLv is not null)
+            {
+                var lv = _tmLv.RectTransform;
+                var max = _tmLv_Max.RectTransform;
+                float left = lv.AnchoredPosition.X - lv.SizeDelta.X / 2 + MathF.Min(_tmLv.PreferredWidth, lv.SizeDelta.X) + 8;
+                max.AnchoredPosition = max.AnchoredPosition with { X = left + max.SizeDelta.X / 2 };
+            }
+        }
         var exps = TableManager.HeroExpTable;
         int levelExp = exps.GetData(hero.level).TOTAL_EXP, nextExp = exps.GetData(hero.level + 1).TOTAL_EXP;
         if (_tmExp is not null) _tmExp.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", hero.exp - levelExp, nextExp - levelExp);

@@ -167,6 +167,14 @@ public partial class UIPanel_HeroInfo : UIPanel
         if (HeroInfoRules.PageTo(argument.seqList, Hero.characterSeq, forward) is { } seq) RequestHeroInfo(seq);
     }
 
+    /// <summary>A newer record of the hero in view (a growth popup's answer): the page shows it without a re-read.</summary>
+    public void ShowRecord(stCharacterInfo hero)
+    {
+        if (argument is null || Hero.characterSeq != hero.characterSeq) return;
+        argument.infoData = hero;
+        ApplyTab();
+    }
+
     /// <summary>Reads a hero from the server: <paramref name="characterSeq"/> to page to it, 0 for the hero in view.</summary>
     public void RequestHeroInfo(int characterSeq)
     {

@@ -117,6 +117,8 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
         UIManager.inst.TopMenuDataUpdate(reply.items);
         UserData.CharacterAddAndRefresh(reply.character);
         argument.infoData = reply.character;
+        // The page behind, seen around the popup, shows the new level at once rather than on the popup's close.
+        if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_HeroInfo) is UIPanel_HeroInfo page) page.ShowRecord(reply.character);
         PlayEffect(ExpUpEffect(prevLevel, prevFill, nextLevel, nextFill));
     }
 

@@ -80,18 +80,24 @@ public sealed class ToastMessageBox : Component
     public static void AddToast(ToastMessageInfo info)
     {
         if (toastTemplate is not { } template) return;
+        if (UIManager.curCanvas?.GetLayoutTrans(WindowLayer.System) is not { } parent) return;
         var box = toastInstance;
         if (box is null)
         {
-            if (UIManager.curCanvas?.GetLayoutTrans(WindowLayer.System) is not { } parent) return;
             box = UIAssets.Instantiate<ToastMessageBox>(template, parent);
             if (box is null) return;
-            if (box.Transform is RectTransform rect)
-            {
-                rect.Stretch();
-                rect.LocalScale = Vector3.One;
-            }
             s_instance.Value = box;
+        }
+        else if (!ReferenceEquals(box.Transform.Parent, parent))
+        {
+            // The box was made on an earlier screen's canvas (the title's, a battle's) that no longer draws or updates:
+            // left there, every later toast would wait unseen and keep its text from being asked again.
+            box.Transform.SetParent(parent, false);
+        }
+        if (box.Transform is RectTransform rect)
+        {
+            rect.Stretch();
+            rect.LocalScale = Vector3.One;
         }
         // Drawn above the dialogs of the layer made before it.
         box.Transform.SetAsLastSibling();

@@ -72,7 +72,11 @@ public static class MailTemplates
     {
         var (body, topBar) = KitUI.FullPanel(root, w, PanelBack, TopBand, "UI_MAIL_TITLE", 240);
         var top = (RectTransform)topBar.Transform;
-        w._goTopNoticeObjects = [KeyText(top.Owner, "TopNotice", "UI_MAIL_KEEP_NOTICE", new Vector2(430, 0), new Vector2(400, 40), 17, TextAnchor.MiddleRight).Owner];
+        // The lobby's top bar stays over the mailbox with its own Back and the window's name: a second pair here
+        // would be two ways back side by side.
+        top.Owner.Find("Btn_Back")?.SetActive(false);
+        top.Owner.Find("Title")?.SetActive(false);
+        w._goTopNoticeObjects = [KeyText(top.Owner, "TopNotice", "UI_MAIL_KEEP_NOTICE", new Vector2(400, 0), new Vector2(400, 40), 17, TextAnchor.MiddleRight).Owner];
 
         var tabs = KitUI.Rect(top.Owner, "Tabs", new Vector2(-20, 0), new Vector2(480, 56)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();
