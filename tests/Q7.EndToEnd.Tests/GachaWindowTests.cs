@@ -136,11 +136,26 @@ public sealed class GachaWindowTests
         play.Tap(button, shot);
     }
 
+    private static bool TabOnTop(Toggle toggle, System.Numerics.Vector2 at)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(at, hits);
+        for (var o = hits.Count == 0 ? null : hits[0].Object; o is not null; o = o.Parent)
+            if (o == toggle.Owner) return true;
+        return false;
+    }
+
     private static void TapToggle(FirstPlayWindowTests.FirstPlay play, WindowRig window, Toggle toggle, string shot)
     {
         play.Shot(shot);
-        WaitFor(window, () => !UIWaitScreen.IsWait(), shot + ": no wait screen");
-        play.TapAt(((RectTransform)toggle.Transform).WorldRect.Center);
+        var centre = ((RectTransform)toggle.Transform).WorldRect.Center;
+        // A poll's one-frame wait screen can take a tap; a player whose tap was lost taps again.
+        for (int attempt = 0; attempt < 3 && !toggle.IsOn; attempt++)
+        {
+            WaitFor(window, () => !UIWaitScreen.IsWait() && TabOnTop(toggle, centre), shot + ": the tab on top");
+            play.TapAt(centre);
+            for (var began = DateTime.UtcNow; !toggle.IsOn && DateTime.UtcNow - began < TimeSpan.FromSeconds(5);) window.Frames(1);
+        }
         Assert.True(toggle.IsOn, $"{shot}: a tap on the tab did not turn it on");
         // The tabs left unchosen keep a plain grey caption, not a tint.
         foreach (var tab in toggle.Owner.Parent!.GetComponentsInChildren<GachaTabGroup>(false).Where(t => t._toggle != toggle && t._tmToggle is not null))
