@@ -708,6 +708,13 @@ public partial class UIPopup_TutorialMain : UIPopup
             KeepGuideClear(target);
         }
         WatchLostTarget();
+        // The chain's last wait step lets touches through: the player's first one has read its words, which
+        // would otherwise stay over the battle to its end.
+        if (_waitTextGoesOnTouch && _rootWaitTouch is { Owner.ActiveSelf: true } waitRoot && Input.GetMouseButtonDown(0))
+        {
+            _waitTextGoesOnTouch = false;
+            waitRoot.Owner.SetActive(false);
+        }
         foreach (var (frame, followed, offset) in _following)
             if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
     }
@@ -812,6 +819,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         // owns the group's end (the battle tutorial, whose result page plays the rest): that step only shows its
         // text, and the touches reach what is under it.
         bool takesTouch = TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX >= 1;
+        _waitTextGoesOnTouch = !takesTouch;
         if (_rootWaitTouch is { } root)
         {
             if (root.Owner.GetComponent<UIHitbox>() is { } area) area.Enabled = takesTouch;
@@ -835,6 +843,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     private Vector2? _waitHintHome;
+    private bool _waitTextGoesOnTouch;
 
     /// <summary>
     /// The wait step's text stays off the controls shown under it (a step that lets the battle play on leaves the
