@@ -434,7 +434,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         UISystem.Of(Host).ForceUpdateCanvases();
         var avoid = target.WorldRect;
         var controls = ShownControls(target);
-        var texts = ShownTexts();
+        // A text keeps a gap round it: a box that butts into a label reads as part of it.
+        var texts = ShownTexts().Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
         int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
         // First off every control and every text shown, each side slid along the target's edge as far as it takes;
         // then off the controls alone, each side as it stands, then slid inside the window (a target at its edge).
