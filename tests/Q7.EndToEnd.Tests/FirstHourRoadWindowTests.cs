@@ -386,6 +386,8 @@ public sealed class FirstHourRoadWindowTests
                         {
                             TapToggle(speed, "tutorial-battle-speed");
                             _sped = true;
+                            // That first touch has read the words: they no longer stay over the troops' plates.
+                            Until(() => guide._rootWaitTouch is not { Owner.ActiveInHierarchy: true }, $"step {index}: its words gone after the player's first touch", 10);
                         }
                         window.Frames(1);
                         continue;

@@ -96,7 +96,8 @@ public partial class UIPopup_TutorialMain
         popup._rectFocusDrag = Frame(root, "FocusDrag", out _);
         popup._rectFocusFrom = Outline(popup._rectFocusDrag.Owner, "From");
         popup._rectFocusTo = Outline(popup._rectFocusDrag.Owner, "To");
-        var arrow = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "Arrow", Vector2.Zero, new Vector2(48), FrameColor);
+        // The marker slides over the labels on its way: small and see-through, so they stay readable under it.
+        var arrow = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "Arrow", Vector2.Zero, new Vector2(28), FrameColor with { A = 0.6f });
         arrow.RaycastTarget = false;
         popup._dragArrowMove = arrow.Owner.AddComponent<UIImage_Move>();
         var dragGuide = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "DragGuide", new Vector2(0, 0), new Vector2(600, 80), PanelColor);

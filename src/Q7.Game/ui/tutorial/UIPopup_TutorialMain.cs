@@ -438,7 +438,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         UISystem.Of(Host).ForceUpdateCanvases();
         var avoid = target.WorldRect;
         var controls = ShownControls(target);
-        var texts = ShownTexts();
+        // A text keeps a gap round it: a box that butts into a label reads as part of it.
+        var texts = ShownTexts().Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
         int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
         // First off every control and every text shown, each side slid along the target's edge as far as it takes;
         // then off the controls alone, each side as it stands, then slid inside the window (a target at its edge).
@@ -713,6 +714,13 @@ public partial class UIPopup_TutorialMain : UIPopup
             KeepGuideClear(target);
         }
         WatchLostTarget();
+        // The chain's last wait step lets touches through: the player's first one has read its words, which
+        // would otherwise stay over the battle to its end.
+        if (_waitTextGoesOnTouch && _rootWaitTouch is { Owner.ActiveSelf: true } waitRoot && Input.GetMouseButtonDown(0))
+        {
+            _waitTextGoesOnTouch = false;
+            waitRoot.Owner.SetActive(false);
+        }
         foreach (var (frame, followed, offset) in _following)
             if (!frame.IsDestroyed && !followed.IsDestroyed) frame.Position = followed.Position + offset;
     }
@@ -829,6 +837,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         // owns the group's end (the battle tutorial, whose result page plays the rest): that step only shows its
         // text, and the touches reach what is under it.
         bool takesTouch = TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX >= 1;
+        _waitTextGoesOnTouch = !takesTouch;
         if (_rootWaitTouch is { } root)
         {
             if (root.Owner.GetComponent<UIHitbox>() is { } area) area.Enabled = takesTouch;
@@ -852,6 +861,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     private Vector2? _waitHintHome;
+    private bool _waitTextGoesOnTouch;
 
     /// <summary>
     /// The wait step's text stays off the controls shown under it (a step that lets the battle play on leaves the
