@@ -16,7 +16,7 @@ public sealed class HeadlessHost : IDisposable
             options = options with { DataRoot = _ownedDataRoot, FlushWritesToDisk = false };
         }
         FixedDelta = fixedDelta;
-        Host = new EngineHost(options, EngineBackends.Headless(width, height));
+        Host = new EngineHost(options, EngineBackends.Headless(width, height)) { DiscardsDataOnDispose = _ownedDataRoot is not null };
         Logs = new MemoryLogSink();
         Host.Logger.AddSink(Logs);
     }
@@ -95,7 +95,8 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (_ownedDataRoot is not null)
+        // Nothing saved, nothing made: most hosts never write their folder.
+        if (_ownedDataRoot is not null && Directory.Exists(_ownedDataRoot))
         {
             try { Directory.Delete(_ownedDataRoot, recursive: true); }
             catch (DirectoryNotFoundException) { }

@@ -323,6 +323,9 @@ public sealed class EngineHost : IDisposable
         }
     }
 
+    /// <summary>Set by a host whose data folder is deleted with it: the shutdown save is skipped.</summary>
+    internal bool DiscardsDataOnDispose { get; set; }
+
     public void Dispose()
     {
         if (IsDisposed) return;
@@ -332,7 +335,8 @@ public sealed class EngineHost : IDisposable
             Routines.StopEverything();
             foreach (var scene in Scenes.LoadedScenes.ToArray().Append(Scenes.Persistent))
                 foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
-            _preferences?.Save();
+            // A folder thrown away with the host keeps nothing, so its preferences are not written out to be deleted.
+            if (!DiscardsDataOnDispose) _preferences?.Save();
         }
         finally
         {

@@ -105,12 +105,12 @@ public partial class TroopBattleMode
         var soldier = TableManager.SoldierTable.GetData(deck.soldier.groupId, deck.soldier.grade);
         // The arm's template from the troop bundle when the game has one; else the troop is put together here.
         SceneObject? made = null;
-        if (File.Exists(AssetBundleManager.BundleFilePath(TroopBundle)))
+        if (BundleStored(TroopBundle, ref _troopBundleStored))
             yield return GameUtil.CreateAssetAsync<SceneObject>(TroopBundle, TroopTemplateName(row.ARM, row.DETAIL_ARM), o => made = o, null);
         var obj = made ?? new SceneObject("");
         obj.Name = $"{team}_{row.ARM}_{row.NAME_STRING}";
         var troop = obj.GetComponent<Troop>() ?? Troop.AddTo(obj, row.ARM, row.DETAIL_ARM);
-        if (formation is null && !string.IsNullOrEmpty(soldier.FORMATION)) yield return LoadFormation(soldier.FORMATION, f => formation = f);
+        if (formation is null && !string.IsNullOrEmpty(soldier.FORMATION)) yield return LoadFormation(soldier.FORMATION, BundleStored(FormationBundle, ref _formationBundleStored), f => formation = f);
         troop.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (team == TeamTag.BlueTeam ? 90f : -90f) * MathF.PI / 180f);
         var world = WorldManager.curSpace;
         var day = world?.DayNight ?? DayNightType.DAY;
@@ -139,6 +139,12 @@ public partial class TroopBattleMode
 
     public const string TroopBundle = "battlepawn", FormationBundle = "soldier";
 
+    // Whether the troop and soldier bundles are stored, asked once a battle rather than twice a troop: bundles are
+    // downloaded before a battle, never during one.
+    private bool? _troopBundleStored, _formationBundleStored;
+
+    private static bool BundleStored(string bundle, ref bool? known) => known ??= File.Exists(AssetBundleManager.BundleFilePath(bundle));
+
     /// <summary>The troop template of an arm: the special arms' siege engines have their own, every other troop is a footman's, horseman's or bowman's.</summary>
     public static string TroopTemplateName(ArmType arm, DetailArmType detail) => (arm, detail) switch
     {
@@ -150,9 +156,9 @@ public partial class TroopBattleMode
     };
 
     /// <summary>A soldier row's formation from the soldier bundle; a missing or unreadable one leaves the troop its own arrangement.</summary>
-    private static IEnumerator LoadFormation(string name, Action<TroopFormationLayout?> done)
+    private static IEnumerator LoadFormation(string name, bool bundleStored, Action<TroopFormationLayout?> done)
     {
-        if (!File.Exists(AssetBundleManager.BundleFilePath(FormationBundle)))
+        if (!bundleStored)
         {
             done(null);
             yield break;
