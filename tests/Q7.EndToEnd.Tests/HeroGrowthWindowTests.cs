@@ -68,6 +68,7 @@ public sealed class HeroGrowthWindowTests
             var hero = UserData.dicCharacter.Values.Single(h => h.characterIdx == 1001);
             UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.DEFAULT }, false);
             var info = Shown<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+            WindowChecks.AssertOneBack(window, "the hero info");
             WindowChecks.Tap(play, window, info.goExpUpBtn!.GetComponent<Button>(), "manual-levelup-open");
             var level = Shown<UIPopup_HeroExpUp>(window, WindowType.Popup_HeroExpUp);
             var first = level._Items[0]!;
@@ -167,6 +168,7 @@ public sealed class HeroGrowthWindowTests
             Until(window, () => book.RewardStatesReceived >= 3 && !UIWaitScreen.IsWait(), "the reward states");
             window.Frames(10);
             play.Shot("book-common");
+            WindowChecks.AssertOneBack(window, "the hero book");
             WindowChecks.AssertTextsFit(book.Owner);
             Assert.Equal(1, book.NormalEntries[0].State);
             play.Tap(book.NormalEntries[0]._btnReward!, "book-claim");

@@ -128,6 +128,7 @@ public sealed class HeroWindowTests
         var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
         window.Frames(20);
         play.Shot("hero-info");
+        WindowChecks.AssertOneBack(window, "the hero info");
         Assert.Equal(first.characterSeq, info.Hero.characterSeq);
         Assert.Equal(list.ShownHeroes.Select(h => h.characterSeq), info.Argument!.seqList);
         Assert.False(string.IsNullOrEmpty(info._tmName!.Text));

@@ -37,12 +37,7 @@ public sealed class MailWindowTests
             play.Tap(Named(top.Owner, "Btn_Mail"), "mail-button");
             var mail = WindowChecks.WaitReady<UIPanel_MailMain>(window, WindowType.Panel_MailMain);
             // One way back (the top bar's), and the keep notice clear of the window's right edge.
-            List<Button> Backs() => [.. window.Host.Scenes.FindAll<Button>(includeInactive: false)
-                .Where(b => b.Owner.Name == "Btn_Back" && b.Owner.ActiveInHierarchy && FirstPlayWindowTests.FirstPlay.IsOnTop(b))];
-            WindowChecks.Until(window, () => Backs().Count > 0, 600);
-            window.Frames(30);
-            var backs = Backs();
-            Assert.True(backs.Count == 1, $"the mailbox shows {backs.Count} back buttons: " + string.Join(", ", backs.Select(b => b.RectTransform.WorldRect)));
+            WindowChecks.AssertOneBack(window, "the mailbox");
             var keep = WindowChecks.TextWorldRect(mail._goTopNoticeObjects[0]!.GetComponent<Label>()!);
             Assert.True(keep.X + keep.Width <= window.Host.Renderer.Width - 16, $"the keep notice ends at {keep.X + keep.Width}, at the window's edge");
             var welcome = mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf);

@@ -96,6 +96,19 @@ internal static class WindowChecks
     public static Button? Named(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
+    /// <summary>
+    /// Waits until the lobby top bar's Back is on top over a panel, then checks it is the one back button a player
+    /// sees there: the panel's own beside it would be two ways back.
+    /// </summary>
+    public static void AssertOneBack(WindowRig window, string what)
+    {
+        WaitFor(window, () => UIManager.curCanvasLobby?.TopMenu_Lobby is { IsBackMode: true } top && Named(top.Owner, "Btn_Back") is { } b
+            && FirstPlayWindowTests.FirstPlay.IsOnTop(b), $"the top bar's Back on top of {what}");
+        var backs = window.Host.Scenes.FindAll<Button>(includeInactive: false)
+            .Where(b => b.Owner.Name == "Btn_Back" && b.Owner.ActiveInHierarchy && FirstPlayWindowTests.FirstPlay.IsOnTop(b)).ToList();
+        Assert.True(backs.Count == 1, $"{what} shows {backs.Count} back buttons: " + string.Join(", ", backs.Select(b => b.Owner.Path + " " + b.RectTransform.WorldRect)));
+    }
+
     /// <summary>Goes back one window and waits for <paramref name="to"/> on top.</summary>
     public static void Back(WindowRig window, WindowType to)
     {

@@ -292,8 +292,7 @@ public static class HeroGrowthTemplates
         UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
         var top = KitUI.Rect(body.Owner, "Top", Vector2.Zero, new Vector2(1280, 64));
         top.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -HeroTemplates.TopBand - 34), new Vector2(1280, 64));
-        KitUI.Button(top.Owner, "Btn_Back", "<", new Vector2(-588, 0), new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
-        KeyText(top.Owner, "Title", "UI_HEROBOOK_TITLE", new Vector2(-430, 0), new Vector2(220, 48), 30, TextAnchor.MiddleLeft);
+        // No back or title of its own: the lobby's top bar over the book has both.
         var tabs = KitUI.Rect(top.Owner, "Tabs", new Vector2(-130, 0), new Vector2(360, 56)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();
         w._tDefault = Tab(tabs, HeroBookTab.COMMON, "UI_HEROBOOK_TAB_COMMON", new Vector2(-90, 0), w._tGroup, w, out var commonDot);
