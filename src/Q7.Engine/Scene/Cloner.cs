@@ -93,8 +93,46 @@ internal static class Cloner
                     foreach (var item in list) newList.Add(Map(item, objects, components));
                     f.SetValue(target, newList);
                     break;
+                case IEnumerable other when OwnCollection(other) is { } copyOf:
+                    // A copy sharing its original's linked list, set or dictionary would move the original's rows.
+                    f.SetValue(target, copyOf(objects, components));
+                    break;
             }
         }
+    }
+
+    private static readonly Type[] AddedOneByOne = [typeof(LinkedList<>), typeof(HashSet<>), typeof(Queue<>)];
+
+    // The copy of a linked list, hash set, queue or dictionary field, items mapped into the copied hierarchy; null for other types.
+    private static Func<Dictionary<SceneObject, SceneObject>, Dictionary<Component, Component>, object>? OwnCollection(IEnumerable value)
+    {
+        var type = value.GetType();
+        if (!type.IsGenericType) return null;
+        var definition = type.GetGenericTypeDefinition();
+        if (value is IDictionary dictionary && definition == typeof(Dictionary<,>))
+            return (objects, components) =>
+            {
+                var copy = (IDictionary)CopyEmpty(type, value);
+                foreach (DictionaryEntry entry in dictionary) copy[Map(entry.Key, objects, components)!] = Map(entry.Value, objects, components);
+                return copy;
+            };
+        if (!AddedOneByOne.Contains(definition)) return null;
+        var add = type.GetMethod(definition == typeof(LinkedList<>) ? "AddLast" : definition == typeof(Queue<>) ? "Enqueue" : "Add", type.GetGenericArguments())!;
+        return (objects, components) =>
+        {
+            var copy = CopyEmpty(type, value);
+            foreach (var item in value) add.Invoke(copy, [Map(item, objects, components)]);
+            return copy;
+        };
+    }
+
+    // A set or dictionary keeps its comparer.
+    private static object CopyEmpty(Type type, object value)
+    {
+        var withComparer = type.GetConstructor([typeof(IEqualityComparer<>).MakeGenericType(type.GetGenericArguments()[0])]);
+        return withComparer is not null && type.GetProperty("Comparer")?.GetValue(value) is { } comparer
+            ? withComparer.Invoke([comparer])
+            : Activator.CreateInstance(type)!;
     }
 
     private static object? Map(object? item, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)

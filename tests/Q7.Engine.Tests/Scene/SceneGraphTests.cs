@@ -57,6 +57,46 @@ public class SceneGraphTests
         Assert.Same(label, tabbed.Parts.Label);
     }
 
+    private sealed class Rows : Component
+    {
+        public readonly LinkedList<SceneObject> Free = new();
+        public readonly HashSet<string> Names = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<SceneObject, int> Counts = [];
+        public readonly Queue<SceneObject> Waiting = new();
+    }
+
+    // A recycling list keeps its rows in a linked list: copies of one template that shared it bound each other's
+    // rows, and a window opened after a battle showed no list.
+    [Fact]
+    public void A_copy_gets_its_own_linked_lists_sets_queues_and_dictionaries()
+    {
+        using var h = new HeadlessHost();
+        var root = new SceneObject("root");
+        var row = new SceneObject("row", root);
+        var outside = new SceneObject("outside");
+        var rows = root.AddComponent<Rows>();
+        rows.Free.AddLast(row);
+        rows.Free.AddLast(outside);
+        rows.Names.Add("A");
+        rows.Counts[row] = 2;
+        rows.Waiting.Enqueue(row);
+
+        var first = SceneObject.Instantiate(root, null);
+        var second = SceneObject.Instantiate(root, null);
+        var copy = first.GetComponent<Rows>()!;
+        copy.Free.AddLast(first);
+
+        Assert.Equal([row, outside], rows.Free);
+        Assert.Equal([first.Find("row")!, outside, first], copy.Free);
+        Assert.Equal([second.Find("row")!, outside], second.GetComponent<Rows>()!.Free);
+        Assert.NotSame(rows.Names, copy.Names);
+        Assert.Contains("a", copy.Names);
+        Assert.Equal(2, copy.Counts[first.Find("row")!]);
+        Assert.False(copy.Counts.ContainsKey(row));
+        Assert.Same(first.Find("row"), copy.Waiting.Single());
+        Assert.Same(row, rows.Waiting.Single());
+    }
+
     [Fact]
     public void InstantiateCopiesHierarchyAndRedirectsInnerReferences()
     {
