@@ -15,7 +15,8 @@ public static class BattleRehearsal
     public static readonly int[] Red = [1009, 1008, 1007, 1006, 1005, 1004, 1003, 1002, 1001];
 
     // Each rehearsal battle tiers more of the code up; the pause lets the background compiler finish what it queued.
-    private const int Battles = 3;
+    // Three battles left the first real one at four times a warm one's time; eight (about 2.5 s) leave it at about two.
+    private const int Battles = 8;
     private const int PauseMilliseconds = 150;
     // A battle that does not end within twenty minutes of battle time has gone wrong; the frame cap stops it.
     private const int MaxFrames = 60 * 60 * 20;
