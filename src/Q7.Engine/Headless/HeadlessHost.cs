@@ -10,10 +10,10 @@ public sealed class HeadlessHost : IDisposable
         options ??= new EngineOptions { SimulationSeed = 1, PresentationSeed = 2 };
         if (options.DataRoot is null)
         {
-            // Each headless host gets its own data folder so tests never share preferences. The folder goes with the
-            // host, so what is saved there need not wait for the disk.
+            // Each headless host gets its own data folder so tests never share files; it goes with the host, whose
+            // preferences therefore stay in memory.
             _ownedDataRoot = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "q7-headless-" + Guid.NewGuid().ToString("N"));
-            options = options with { DataRoot = _ownedDataRoot, FlushWritesToDisk = false };
+            options = options with { DataRoot = _ownedDataRoot };
         }
         FixedDelta = fixedDelta;
         Host = new EngineHost(options, EngineBackends.Headless(width, height)) { DiscardsDataOnDispose = _ownedDataRoot is not null };

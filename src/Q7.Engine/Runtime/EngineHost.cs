@@ -13,8 +13,6 @@ public sealed record EngineOptions
     /// <summary>At most this many fixed steps run in one frame; the rest are dropped so a stall cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
-    /// <summary>Whether saved preferences are forced to the disk; false for a data folder that is thrown away.</summary>
-    public bool FlushWritesToDisk { get; init; } = true;
 }
 
 public sealed record EngineBackends(IRenderBackend Render, IInputBackend Input, IAudioBackend Audio, IPlatformBackend Platform)
@@ -97,7 +95,10 @@ public sealed class EngineHost : IDisposable
     public IAudioBackend Audio => Backends.Audio;
 
     public AppPaths Paths => _paths ??= Options.DataRoot is { } root ? new AppPaths(root) : AppPaths.ForApp(Options.AppName);
-    public Preferences Preferences => _preferences ??= new Preferences(Paths.PreferencesFile, Options.FlushWritesToDisk);
+    /// <summary>The host's preferences; a host whose data folder goes with it keeps them in memory only.</summary>
+    public Preferences Preferences => _preferences ??= DiscardsDataOnDispose
+        ? Preferences.InMemory(Paths.PreferencesFile)
+        : new Preferences(Paths.PreferencesFile);
     public ProtectedStore ProtectedStore => _protected ??= new ProtectedStore(Paths.ProtectedStoreFile);
 
     public event Action? QuitRequested;
@@ -323,7 +324,7 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    /// <summary>Set by a host whose data folder is deleted with it: the shutdown save is skipped.</summary>
+    /// <summary>Set by a host whose data folder is deleted with it: its preferences stay in memory.</summary>
     internal bool DiscardsDataOnDispose { get; set; }
 
     public void Dispose()
@@ -335,8 +336,7 @@ public sealed class EngineHost : IDisposable
             Routines.StopEverything();
             foreach (var scene in Scenes.LoadedScenes.ToArray().Append(Scenes.Persistent))
                 foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
-            // A folder thrown away with the host keeps nothing, so its preferences are not written out to be deleted.
-            if (!DiscardsDataOnDispose) _preferences?.Save();
+            _preferences?.Save();
         }
         finally
         {

@@ -36,13 +36,6 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, UnixFileMode? unixMode = null) =>
         WriteCore(path, unixMode, data, write: null);
 
-    /// <summary>
-    /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, UnixFileMode?)"/>; without <paramref name="flushToDisk"/>
-    /// the rename still replaces the file at once, but the data is not forced to the disk first (a throwaway folder).
-    /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, bool flushToDisk) =>
-        WriteCore(path, null, data, write: null, flushToDisk);
-
     /// <summary>Writes through a stream: for content produced in parts (downloads, encoders).
     /// When <paramref name="write"/> throws, the target is left untouched.</summary>
     public static void Write(string path, Action<Stream> write, UnixFileMode? unixMode = null)
@@ -68,7 +61,7 @@ public static class AtomicFile
         return count;
     }
 
-    private static void WriteCore(string path, UnixFileMode? unixMode, ReadOnlySpan<byte> data, Action<Stream>? write, bool flushToDisk = true)
+    private static void WriteCore(string path, UnixFileMode? unixMode, ReadOnlySpan<byte> data, Action<Stream>? write)
     {
         var target = Path.GetFullPath(path);
         var stream = CreateTemp(target, unixMode, out var temp);
@@ -81,7 +74,7 @@ public static class AtomicFile
                 if (write is null) output.Write(data);
                 else write(output);
                 output.Flush();
-                stream.Flush(flushToDisk);
+                stream.Flush(flushToDisk: true);
             }
             File.Move(temp, target, overwrite: true);
         }

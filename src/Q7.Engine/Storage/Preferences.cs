@@ -4,7 +4,8 @@ namespace Q7.Engine;
 
 /// <summary>
 /// Typed key-value preferences kept in one JSON file. The constructor loads the file; <see cref="Load"/>
-/// reloads it, dropping unsaved changes. Changes stay in memory until <see cref="Save"/>.
+/// reloads it, dropping unsaved changes. Changes stay in memory until <see cref="Save"/>. Preferences made by
+/// <see cref="InMemory"/> never touch the disk: a save keeps a snapshot and a load goes back to it.
 /// </summary>
 /// <remarks>
 /// Each value keeps its type in the file. A getter answers a value of another type only where nothing is
@@ -35,17 +36,22 @@ public sealed class Preferences
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private bool _dirty;
 
-    private readonly bool _flushToDisk;
+    // The last saved values of preferences kept in memory only; null for those kept in their file.
+    private readonly Dictionary<string, Value>? _savedInMemory;
 
-    /// <param name="flushToDisk">False for a folder that is thrown away (a headless host's): a save then does not
-    /// wait for the disk.</param>
-    public Preferences(string filePath, bool flushToDisk = true)
+    public Preferences(string filePath) : this(filePath, inMemory: false) { }
+
+    private Preferences(string filePath, bool inMemory)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
-        _flushToDisk = flushToDisk;
+        if (inMemory) _savedInMemory = new(StringComparer.Ordinal);
         Load();
     }
+
+    /// <summary>Preferences of a data folder that is thrown away (a headless host's), which start empty and are never
+    /// read from or written to <paramref name="filePath"/>.</summary>
+    public static Preferences InMemory(string filePath) => new(filePath, inMemory: true);
 
     public string FilePath { get; }
 
@@ -66,6 +72,11 @@ public sealed class Preferences
         {
             _values.Clear();
             _dirty = false;
+            if (_savedInMemory is not null)
+            {
+                foreach (var (key, value) in _savedInMemory) _values[key] = value;
+                return;
+            }
             var read = new Dictionary<string, Value>(StringComparer.Ordinal);
             if (StoreFile.TryRead(FilePath, "Preferences", FormatVersion, values => ReadValues(values, read)))
                 foreach (var (key, value) in read) _values[key] = value;
@@ -79,8 +90,12 @@ public sealed class Preferences
         lock (_gate)
         {
             if (!_dirty) return;
-            var bytes = StoreFile.Serialize(FormatVersion, WriteValues);
-            AtomicFile.WriteAllBytes(FilePath, bytes, _flushToDisk);
+            if (_savedInMemory is not null)
+            {
+                _savedInMemory.Clear();
+                foreach (var (key, value) in _values) _savedInMemory[key] = value;
+            }
+            else AtomicFile.WriteAllBytes(FilePath, StoreFile.Serialize(FormatVersion, WriteValues));
             _dirty = false;
         }
     }

@@ -32,4 +32,35 @@ public class HeadlessStepTests
         Assert.True(frames > 1);
         Assert.Equal(frames, h.Clock.FrameCount);
     }
+
+    [Fact]
+    public void A_host_with_its_own_folder_keeps_saved_preferences_in_memory_and_one_on_a_given_folder_writes_them()
+    {
+        string ownRoot;
+        using (var h = new HeadlessHost())
+        {
+            ownRoot = h.Host.Paths.Root;
+            var prefs = h.Host.Preferences;
+            prefs.SetInt("kept", 1);
+            prefs.Save();
+            prefs.SetInt("kept", 2);
+            prefs.SetInt("dropped", 3);
+            Assert.True(prefs.IsDirty);
+            prefs.Load();
+            Assert.Equal(1, prefs.GetInt("kept"));
+            Assert.False(prefs.HasKey("dropped"));
+            Assert.False(prefs.IsDirty);
+            Assert.False(Directory.Exists(ownRoot), "the throwaway folder was written");
+        }
+        Assert.False(Directory.Exists(ownRoot));
+
+        var given = Path.Combine(Path.GetTempPath(), "q7-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var h = new HeadlessHost(new EngineOptions { DataRoot = given })) h.Host.Preferences.SetInt("kept", 4);
+            using var again = new HeadlessHost(new EngineOptions { DataRoot = given });
+            Assert.Equal(4, again.Host.Preferences.GetInt("kept"));
+        }
+        finally { Directory.Delete(given, recursive: true); }
+    }
 }
