@@ -62,6 +62,33 @@ public sealed class ScenarioMapWindowTests
         });
     }
 
+    [Fact]
+    public async Task A_later_star_reward_tapped_first_pays_the_earlier_reached_ones_with_it()
+    {
+        await LobbyWindowRun.RunAsync("Q7 star rewards", (play, window, server) =>
+        {
+            TutorialManager.inst.totorialGroupClearList[TutorialType.SCENARIO_CINEMATIC] = 1;
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            // Six stars on the first episode: all three steps reached, none taken.
+            ScenarioSweepWindowTests.WinWithThreeStars(window, 11002);
+            ScenarioSweepWindowTests.WinWithThreeStars(window, 11003);
+            var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            lobby.OnBtn_StartScenario();
+            var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
+            WaitFor(window, () => !UIWaitScreen.IsWait() && map.Args!.recv!.episode.episodeId == 11, "the first episode's map");
+            Assert.All(map._cReward, box => Assert.Equal(eStarRewardState.REWARD_OPEN, box._eREWARD));
+
+            // The middle box first: it and the first one are paid together, the last stays to be taken.
+            Tap(play, window, map._cReward[1].Owner.Find("Btn_Box")!.GetComponent<Button>(), "star-reward-middle");
+            var notice = WaitShown<UIPopup_RewardNotice>(window, WindowType.Popup_RewardNotice);
+            WaitFor(window, () => notice.RewardItems.Count > 0, "the star rewards' notice");
+            Assert.Equal([10001, 240001], notice.RewardItems.Select(r => r.idx).ToArray());
+            Assert.Equal([eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_OPEN],
+                map._cReward.Select(b => b._eREWARD).ToArray());
+            play.Shot("star-reward-two");
+        });
+    }
+
     private static NationType ShownNation(UIPanel_ScenarioMain map) =>
         TableManager.ScenarioEpisodeTable.GetData(map.Args!.recv!.episode.episodeId).NATION;
 

@@ -102,7 +102,7 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
     }
 
     [Fact]
-    public async Task Star_reward_steps_are_claimed_once_in_order_and_only_with_their_stars()
+    public async Task Star_reward_steps_are_claimed_once_and_only_with_their_stars_a_later_one_paying_the_earlier_with_it()
     {
         await SaveTeam();
         await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
@@ -121,11 +121,16 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
         await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(1, episode: 99), ResultCode.SCENARIO_NOT_FOUND_TARGET_EPISODE_FROM_USER);
         Assert.Equal(2, (await Episode(11)).episode.accStarNextReward);
 
-        // All six stars: the steps still go in order, and the last claim leaves none to claim.
+        // All six stars: the third step taken first pays the second with it, and leaves none to claim.
         await Win(11003);
-        await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(3), ResultCode.SCENARIO_INVALID_ACCRUE_STAR_REWARD_NUMBER);
-        Assert.Equal(3, (await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(2))).accStarNextReward);
-        Assert.Equal(0, (await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(3))).accStarNextReward);
+        var before = await ItemCount(Gold);
+        var both = await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(3));
+        Assert.Equal(0, both.accStarNextReward);
+        Assert.Equal(2, both.gains!.Count);
+        var gained = both.gains.GroupBy(g => g.itemIdx).ToDictionary(g => g.Key, g => g.Sum(x => x.count));
+        foreach (var stack in both.items!) Assert.Equal(await ItemCount(stack.itemIdx), stack.count);
+        Assert.Equal(before + gained.GetValueOrDefault(Gold), await ItemCount(Gold));
+        await Send<PKTGameScenarioEpisodeAccrueStarReward.Recv>(Claim(2), ResultCode.SCENARIO_ALREADY_DONE_ACCRUE_STAR_REWEARD);
         var done = await Episode(11);
         Assert.Equal((6, 0), (done.episode.accStarCount, done.episode.accStarNextReward));
     }

@@ -256,21 +256,27 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         int total = StarTotal(ctx, user, rows);
         if (total < step.stars)
             return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_NOT_ENOUGH_ACCRUE_STAR_COUNT, $"star step {send.rewardNum} needs {step.stars} stars, the episode has {total}");
-        if (send.rewardNum != claimed + 1)
-            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_INVALID_ACCRUE_STAR_REWARD_NUMBER, $"star step {claimed + 1} comes before step {send.rewardNum}");
-
+        // The map offers every reached step at once; a later one taken first pays the earlier reached ones with it,
+        // so no reward is skipped and none is refused for its order.
         ctx.Sql.Execute("""
             INSERT INTO scenario_star_reward (user_id, episode_id, claimed) VALUES ($u, $e, $n)
             ON CONFLICT (user_id, episode_id) DO UPDATE SET claimed = $n
             """, ("$u", user), ("$e", send.episodeId), ("$n", send.rewardNum));
-        var items = step.item > 0 && step.count > 0 ? [ContentBattles.Give(ctx, user, step.item, step.count)] : new List<stItem>();
+        var stacks = new Dictionary<int, stItem>();
+        var gains = new List<stItem>();
+        foreach (var paid in row.Steps[claimed..send.rewardNum])
+        {
+            if (paid.item <= 0 || paid.count <= 0) continue;
+            stacks[paid.item] = ContentBattles.Give(ctx, user, paid.item, paid.count);
+            gains.Add(new stItem { itemIdx = paid.item, count = paid.count, chargeTime = "" });
+        }
         return new PKTGameScenarioEpisodeAccrueStarReward.Recv
         {
             result = ResultCode.SUCCESS,
             episodeId = send.episodeId,
             accStarNextReward = NextReward(ctx, user, send.episodeId),
-            items = items,
-            gains = step.item > 0 && step.count > 0 ? [new stItem { itemIdx = step.item, count = step.count, chargeTime = "" }] : [],
+            items = [.. stacks.Values],
+            gains = gains,
         };
     }
 
