@@ -25,6 +25,7 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
         { "missions", ["Btn_Missions"], WindowType.Panel_Mission, [] },
         { "friends", ["Btn_SideMenu", "Btn_Friends"], WindowType.Panel_FriendMain, ["UI_FRIEND_TAB_RECOMMEND", "UI_FRIEND_TAB_REQUEST"] },
         { "settings", ["Btn_SideMenu", "Btn_Settings"], WindowType.Panel_OptionMain, ["UI_OPTION_MENU_SYSTEM"] },
+        { "cartoons", ["Btn_SideMenu", "Btn_Cartoons"], WindowType.Panel_CartoonMain, [] },
     };
 
     /// <summary>The shown, on-top button of that name on the window canvas (the lobby panel, the top bar, the side menu).</summary>
@@ -60,6 +61,7 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
             {
                 Assert.False(string.IsNullOrWhiteSpace(top.Title), $"{screen}: the top bar names no screen");
                 Assert.DoesNotMatch(WindowChecks.RawKey, top.Title);
+                Assert.NotEqual(type.ToString(), top.Title);
             }
             var texts = shown.Owner.GetComponentsInChildren<Label>(false).Where(l => l.Owner.ActiveInHierarchy).Select(l => l.Text).ToList();
             foreach (var key in keys)
@@ -73,6 +75,34 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
             // The lobby's hero stands aside while a feature screen covers the lobby.
             Assert.False(GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is { Owner.ActiveInHierarchy: true } && type != WindowType.Panel_LobbyMain
                 && shown is UIPanel, $"{screen}: the lobby hero still shows behind the screen");
+        });
+    }
+
+    [Fact]
+    public async Task A_cartoon_opens_from_its_thumbnail_below_the_top_bar_and_its_close_button_leads_back_to_the_list()
+    {
+        await LobbyWindowRun.ReturnAsync("Q7 cartoon", player, (play, window, server) =>
+        {
+            WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            foreach (var name in new[] { "Btn_SideMenu", "Btn_Cartoons" })
+            {
+                WindowChecks.WaitFor(window, () => OnTop(name) is not null, $"'{name}' on top");
+                play.Tap(OnTop(name)!, "cartoon-" + name);
+            }
+            var list = WindowChecks.WaitReady<UIPanel_CartoonMain>(window, WindowType.Panel_CartoonMain);
+            var thumbnail = list.Owner.GetComponentsInChildren<UISlot_CartoonThumbnail>(false).First(t => t.Owner.ActiveInHierarchy && t.nSlotIndex == 0);
+            var thumbButton = thumbnail.GetComponent<Button>() ?? thumbnail.Owner.GetComponentsInChildren<Button>(false).First();
+            WindowChecks.WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(thumbButton), "the first thumbnail on top");
+            play.Tap(thumbButton, "cartoon-thumbnail");
+            var viewer = WindowChecks.WaitReady<UIPanel_CartoonFourCut>(window, WindowType.Panel_CartoonFourCut);
+            window.Frames(20);
+            play.Shot("cartoon-viewer");
+            var top = (UIPanel_TopMenu)UIManager.curCanvas!.Windows[WindowType.Panel_TopMenu];
+            Assert.NotEqual(WindowType.Panel_CartoonFourCut.ToString(), top.Title);
+            var close = WindowChecks.Named(viewer.Owner, "Btn_Close");
+            Assert.True(close is not null && FirstPlayWindowTests.FirstPlay.IsOnTop(close), "the viewer's close button lies under another control");
+            play.Tap(close!, "cartoon-close");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_CartoonMain, "the list again after the close button");
         });
     }
 }

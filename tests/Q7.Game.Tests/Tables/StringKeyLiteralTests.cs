@@ -20,6 +20,19 @@ public class StringKeyLiteralTests
         Assert.True(check.Problems.Count == 0, string.Join("\n", check.Problems));
     }
 
+    /// <summary>The lobby's top bar shows a panel's type name as its title key; one without a row shows the bare name.</summary>
+    [Fact]
+    public void Every_panel_the_lobby_top_bar_titles_has_its_title_text()
+    {
+        // Panels of the title, loading, battle and cutscene scenes, the lobby's own residents and the types no screen
+        // opens never get the bar's title.
+        var outsideTheBar = new Regex("^Panel_(LogoMain|StartMain|LoadingMain|TopMenu|ChatMain|LobbyMain|TestSample|VisualMain|BuildingColor|BuildingBlackSmith|BuildingTacticsSkill|Battle.*|CutsceneBattle.*|BattleCardIllust.*|CutsceneMain|CutsceneScenario.*)$");
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Content.Folder, "tables", "String_Table.json")));
+        var keys = doc.RootElement.EnumerateArray().Select(r => r.GetProperty("STRINGKEY").GetString()).ToHashSet();
+        var missing = Enum.GetNames<WindowType>().Where(n => n.StartsWith("Panel_", StringComparison.Ordinal) && !outsideTheBar.IsMatch(n) && !keys.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, "panels without a title text: " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void A_copy_of_the_content_without_a_key_fails_the_check_with_the_key_and_the_line_that_names_it()
     {

@@ -71,9 +71,10 @@ public sealed class UIPanel_CartoonFourCut : UIPanel
 
     internal static void Build(SceneObject root, UIPanel_CartoonFourCut panel)
     {
-        var body = UIWindowTemplates.BuildFrame(root, new Vector2(1000, 660), KitUI.Panel, KitUI.Header, "", dimBackground: true);
-        panel._uICartoon = UICartoon.Build(body, patchAreaHeight: 440, lobbyAreaHeight: 560);
-        KitUI.Button(body, "Btn_Close", "X", new Vector2(470, 298), new Vector2(52, 52), KitUI.Red, panel, nameof(Back));
+        // The list's size, so the viewer stays below the top bar, its close button clear of it and the pages below the title.
+        var body = UIWindowTemplates.BuildFrame(root, new Vector2(1000, 620), KitUI.Panel, KitUI.Header, "", dimBackground: true);
+        panel._uICartoon = UICartoon.Build(body, patchAreaHeight: 440, lobbyAreaHeight: 440);
+        KitUI.Button(body, "Btn_Close", "X", new Vector2(470, 278), new Vector2(52, 52), KitUI.Red, panel, nameof(Back));
     }
 }
 
