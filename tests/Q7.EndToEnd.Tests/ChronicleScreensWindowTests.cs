@@ -49,6 +49,7 @@ public sealed class ChronicleScreensWindowTests
             var map = WaitShown<UIPanel_ChronicleMain>(window, WindowType.Panel_ChronicleMain);
             window.Frames(20);
             play.Shot("chronicle-map");
+            WindowChecks.AssertOneBack(window, "the chronicle map");
             AssertTextsFit(map.Owner);
             Assert.Equal(ChronicleDifficulty.NORMAL, UserData.chronicleInfo.difficulty);
             Assert.False(string.IsNullOrEmpty(map._texSeasonRemainTime!.Text));

@@ -203,7 +203,7 @@ public sealed class FeatureScreensWindowTests
             window.Frames(10);
             play.Shot("items-other-chosen");
             Assert.True(items.Selection.itemIdx > 0);
-            var back = WindowChecks.Named(UIManager.curCanvasLobby!.Owner, "Btn_Back")!;
+            var back = WindowChecks.TopBarBack()!;
             var spot = back.RectTransform.WorldRect.Center;
             play.Tap(back, "items-back");
             for (int i = 0; i < 6; i++) play.TapAt(spot);

@@ -139,7 +139,8 @@ public sealed class GuildRaidWindowTests
         Assert.Equal(running, info._arg!.raid.raidSeq);
         Assert.Matches(@"^\d\d:\d\d:\d\d$", info._tmTime!.Text);
         // On a loaded machine a reply may still hold the wait overlay: a player waits for Back before pressing it.
-        play.Tap(play.WaitFor(() => Named(info.Owner, "Btn_Back"), "the raid info's Back on top"), "raid-info-back");
+        WindowChecks.AssertOneBack(window, "the raid information");
+        WindowChecks.Tap(play, window, WindowChecks.TopBarBack(), "raid-info-back");
         WaitShown<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);
 
         UIManager.inst.OpenWindow(WindowType.Popup_GuildRaidDiscover, new UIGuildRaidDiscoverArgument { raidIdx = 2 }, false);

@@ -153,6 +153,7 @@ public sealed class GuildWindowTests
         Until(window, () => main.memberList.Count == 1, "the new guild's members");
         window.Frames(20);
         play.Shot("guild-main-info");
+        WindowChecks.AssertOneBack(window, "the guild");
         CheckTexts(main);
         Assert.Equal("Weiguo", main._cInfo._texGuildName!.Text);
 
@@ -207,6 +208,7 @@ public sealed class GuildWindowTests
         Until(window, () => raid._eCurTab == eGuildRaidTab.RAID_ING, "the raid main panel's list");
         window.Frames(15);
         play.Shot("guild-raid-main");
+        WindowChecks.AssertOneBack(window, "the guild raid");
         CheckTexts(raid);
     }
 }

@@ -98,7 +98,7 @@ public sealed class LobbyLookWindowTests
             WindowChecks.Tap(play, window, WindowChecks.Named(system.Owner, "Btn_Close"), "settings-system-close");
             WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_OptionMain && !UIWaitScreen.IsWait(), "the settings menu again");
             window.Frames(20);
-            WindowChecks.Tap(play, window, WindowChecks.Named(menu.Owner, "Btn_Back"), "settings-back");
+            WindowChecks.Tap(play, window, WindowChecks.TopBarBack(), "settings-back");
             WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
             window.Frames(90);
             double after = LobbyHeroBrightness(window, "lobby-shadows-off");
@@ -441,7 +441,7 @@ public sealed class LobbyLookWindowTests
             WindowChecks.Tap(play, window, WindowChecks.Named(system.Owner, "Btn_Close"), "settings-system-close");
             WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_OptionMain && !UIWaitScreen.IsWait(), "the settings menu again");
             window.Frames(20);
-            WindowChecks.Tap(play, window, WindowChecks.Named(menu.Owner, "Btn_Back"), "settings-back");
+            WindowChecks.Tap(play, window, WindowChecks.TopBarBack(), "settings-back");
             WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "the lobby again");
             window.Frames(20);
 

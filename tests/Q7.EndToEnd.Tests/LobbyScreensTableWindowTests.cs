@@ -5,40 +5,72 @@ namespace Q7.EndToEnd.Tests;
 /// <summary>
 /// The lobby's feature screens as a table: each opened by a player's taps on the lobby's buttons, then checked
 /// as a player reads it: the top bar names the screen, the texts it must show are there, every text fits its box
-/// and none is a raw string key, and nothing from the lobby's hero shows through. The first play is played once for
+/// and none is a raw string key, nothing from the lobby's hero shows through, and the top bar's Back is the one way
+/// back on it and on every screen below it, up to the lobby. The first play is played once for
 /// the table; each row comes back to the lobby as that player, through the title, on a copy of its server and device.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassFixture<PlayedToLobby>
 {
-    public static TheoryData<string, string[], WindowType, string[]> Screens => new()
+    public static TheoryData<string, string, string[], WindowType, string[]> Screens => new()
     {
-        // screen, the buttons tapped in order, the window that opens, string keys whose texts it shows
-        { "hero-list", ["Btn_Heroes", "Btn_HeroList"], WindowType.Panel_HeroList, ["UI_HERO_LIST_TITLE"] },
-        { "hero-book", ["Btn_Heroes", "Btn_HeroBook"], WindowType.Panel_HeroBook, [] },
-        { "items", ["Btn_Items"], WindowType.Panel_InvenMain, [] },
-        { "recruit", ["Btn_Recruit"], WindowType.Panel_GachaMain, ["UI_GACHA_BUY_BTN_ONE", "UI_GACHA_BUY_BTN_TEN", "UI_GACHA_RATE_BTN"] },
-        { "shop", ["Btn_Shop"], WindowType.Panel_ShopMain, [] },
-        { "exchange", ["Btn_Exchange"], WindowType.Panel_ExchangeMain, [] },
-        { "team", ["Btn_Team"], WindowType.Panel_TeamBatch, [] },
-        { "mail", ["Btn_Mail"], WindowType.Panel_MailMain, ["UI_MAIL_KEEP_NOTICE", "UI_MAIL_SELECT_ALL", "UI_MAIL_WRITE_BTN"] },
-        { "missions", ["Btn_Missions"], WindowType.Panel_Mission, [] },
-        { "friends", ["Btn_SideMenu", "Btn_Friends"], WindowType.Panel_FriendMain, ["UI_FRIEND_TAB_RECOMMEND", "UI_FRIEND_TAB_REQUEST"] },
-        { "settings", ["Btn_SideMenu", "Btn_Settings"], WindowType.Panel_OptionMain, ["UI_OPTION_MENU_SYSTEM"] },
-        { "cartoons", ["Btn_SideMenu", "Btn_Cartoons"], WindowType.Panel_CartoonMain, [] },
+        // screen, the player's state it needs, the buttons tapped in order, the window that opens, string keys whose texts it shows
+        { "hero-list", "", ["Btn_Heroes", "Btn_HeroList"], WindowType.Panel_HeroList, ["UI_HERO_LIST_TITLE"] },
+        { "hero-book", "", ["Btn_Heroes", "Btn_HeroBook"], WindowType.Panel_HeroBook, [] },
+        { "items", "", ["Btn_Items"], WindowType.Panel_InvenMain, [] },
+        { "recruit", "", ["Btn_Recruit"], WindowType.Panel_GachaMain, ["UI_GACHA_BUY_BTN_ONE", "UI_GACHA_BUY_BTN_TEN", "UI_GACHA_RATE_BTN"] },
+        { "shop", "", ["Btn_Shop"], WindowType.Panel_ShopMain, [] },
+        { "exchange", "", ["Btn_Exchange"], WindowType.Panel_ExchangeMain, [] },
+        { "team", "", ["Btn_Team"], WindowType.Panel_TeamBatch, [] },
+        { "mail", "", ["Btn_Mail"], WindowType.Panel_MailMain, ["UI_MAIL_KEEP_NOTICE", "UI_MAIL_SELECT_ALL", "UI_MAIL_WRITE_BTN"] },
+        { "missions", "", ["Btn_Missions"], WindowType.Panel_Mission, [] },
+        { "friends", "", ["Btn_SideMenu", "Btn_Friends"], WindowType.Panel_FriendMain, ["UI_FRIEND_TAB_RECOMMEND", "UI_FRIEND_TAB_REQUEST"] },
+        { "settings", "", ["Btn_SideMenu", "Btn_Settings"], WindowType.Panel_OptionMain, ["UI_OPTION_MENU_SYSTEM"] },
+        { "ranking", "", ["Btn_SideMenu", "Btn_Ranking"], WindowType.Panel_RankMain, [] },
+        { "cartoons", "", ["Btn_SideMenu", "Btn_Cartoons"], WindowType.Panel_CartoonMain, [] },
+        { "pvp", Arena, ["Btn_PvP"], WindowType.Panel_PvpMain, [] },
+        { "pvp-ranking", Arena, ["Btn_PvP", "Btn_Ranking"], WindowType.Panel_PvpRanking, [] },
+        { "guild", Guilds, ["Btn_Guild", "Btn_Ok"], WindowType.Panel_GuildCreate, [] },
+        { "dice", Banners, [DiceBanner], WindowType.Panel_DiceGameMain, [] },
+        { "dice-board", Banners, [DiceBanner, "Btn_PlayGame"], WindowType.Panel_DiceGame, [] },
+        { "dice-exchange", Banners, [DiceBanner, "Btn_Exchange"], WindowType.Panel_DiceGameExchange, [] },
     };
 
+    private const string Arena = "arena level", Guilds = "guild level", Banners = "banners shown";
+    private const string DiceBanner = "Root_SmallBanner/SmallBanner_1/Btn_Banner";
+
+    /// <summary>Puts the returning player where the screen opens: past its level and tutorial, or with the banners the unfinished tutorial hides.</summary>
+    private static void Prepare(string state, UIPanel_LobbyMain lobby)
+    {
+        switch (state)
+        {
+            case Arena:
+                TutorialManager.inst.totorialGroupClearList[TutorialType.PVP] = 1;
+                UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"));
+                lobby._gPvplock?.SetActive(false);
+                break;
+            case Guilds:
+                UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, UIPanel_LobbyMain.GuildStartLevel);
+                break;
+            case Banners:
+                lobby._rootLargeBanner!.SetActive(true);
+                lobby._rootSmallBanner!.SetActive(true);
+                break;
+        }
+    }
+
     /// <summary>The shown, on-top button of that name on the window canvas (the lobby panel, the top bar, the side menu).</summary>
-    private static Button? OnTop(string name) =>
-        UIManager.curCanvas?.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && FirstPlayWindowTests.FirstPlay.IsOnTop(b));
+    private static Button? OnTop(string name) => name.Contains('/')
+        ? UIManager.curCanvasLobby?.Panel_LobbyMain?.Owner.Find("Frame/" + name)?.GetComponent<Button>() is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b) ? b : null
+        : UIManager.curCanvas?.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && FirstPlayWindowTests.FirstPlay.IsOnTop(b));
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public async Task A_lobby_screen_opened_by_taps_names_itself_and_its_texts_fit(string screen, string[] taps, WindowType type, string[] keys)
+    public async Task A_lobby_screen_opened_by_taps_names_itself_and_its_texts_fit(string screen, string state, string[] taps, WindowType type, string[] keys)
     {
         await LobbyWindowRun.ReturnAsync("Q7 " + screen, player, (play, window, server) =>
         {
-            WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Prepare(state, WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain));
             window.Frames(20);
             foreach (var name in taps)
             {
@@ -63,7 +95,9 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
                 Assert.DoesNotMatch(WindowChecks.RawKey, top.Title);
                 Assert.NotEqual(type.ToString(), top.Title);
             }
+            // The screen's name stands in the top bar over it.
             var texts = shown.Owner.GetComponentsInChildren<Label>(false).Where(l => l.Owner.ActiveInHierarchy).Select(l => l.Text).ToList();
+            if (top.IsShow && top.IsBackMode) texts.Add(top.Title);
             foreach (var key in keys)
             {
                 var want = GameUtil.LocalStringText(key, key);
@@ -75,6 +109,17 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
             // The lobby's hero stands aside while a feature screen covers the lobby.
             Assert.False(GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is { Owner.ActiveInHierarchy: true } && type != WindowType.Panel_LobbyMain
                 && shown is UIPanel, $"{screen}: the lobby hero still shows behind the screen");
+
+            // One way back on every screen on the way, the top bar's, and it leads back up to the lobby.
+            while (UIManager.curCanvas?.CurWindowType is { } from && from != WindowType.Panel_LobbyMain)
+            {
+                WindowChecks.AssertOneBack(window, $"{screen} ({from})");
+                WindowChecks.Tap(play, window, WindowChecks.TopBarBack(), $"{screen}-back-from-{from}");
+                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType != from && !UIWaitScreen.IsWait(), $"{screen}: back from {from}");
+            }
+            window.Frames(30);
+            play.Shot(screen + "-back-in-lobby");
+            Assert.True(top.IsShow && !top.IsBackMode, $"{screen}: the top bar still shows Back in the lobby");
         });
     }
 

@@ -111,7 +111,8 @@ public sealed class RankingWindowTests
         // The guild war's placeholder seasons fill both war tabs on a fresh server.
         Assert.Equal(4, ranking._cGvG.rankingList.Count);
         Assert.NotEmpty(ranking._cGvGPersonal.userRankingList);
-        play.Tap(Named(ranking.Owner, "Btn_Back"), "ranking-back");
+        WindowChecks.AssertOneBack(window, "the ranking");
+        WindowChecks.Tap(play, window, WindowChecks.TopBarBack(), "ranking-back");
         window.Frames(30);
 
         // The PvP window's ranking and its reward information.

@@ -96,16 +96,22 @@ internal static class WindowChecks
     public static Button? Named(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
+    /// <summary>The lobby top bar's Back, the one way back from a lobby panel, when shown.</summary>
+    public static Button? TopBarBack() => UIManager.curCanvasLobby?.TopMenu_Lobby is { } top ? Named(top.Owner, "Btn_Back") : null;
+
     /// <summary>
     /// Waits until the lobby top bar's Back is on top over a panel, then checks it is the one back button a player
     /// sees there: the panel's own beside it would be two ways back.
     /// </summary>
     public static void AssertOneBack(WindowRig window, string what)
     {
-        WaitFor(window, () => UIManager.curCanvasLobby?.TopMenu_Lobby is { IsBackMode: true } top && Named(top.Owner, "Btn_Back") is { } b
+        WaitFor(window, () => UIManager.curCanvasLobby?.TopMenu_Lobby is { IsBackMode: true } && TopBarBack() is { } b
             && FirstPlayWindowTests.FirstPlay.IsOnTop(b), $"the top bar's Back on top of {what}");
+        // A panel's own back is found by its name or by its caption.
+        var caption = GameUtil.LocalStringText("UI_COMMON_BACK", "Back");
         var backs = window.Host.Scenes.FindAll<Button>(includeInactive: false)
-            .Where(b => b.Owner.Name == "Btn_Back" && b.Owner.ActiveInHierarchy && FirstPlayWindowTests.FirstPlay.IsOnTop(b)).ToList();
+            .Where(b => (b.Owner.Name == "Btn_Back" || b.Owner.GetComponentInChildren<Label>()?.Text == caption)
+                && b.Owner.ActiveInHierarchy && FirstPlayWindowTests.FirstPlay.IsOnTop(b)).ToList();
         Assert.True(backs.Count == 1, $"{what} shows {backs.Count} back buttons: " + string.Join(", ", backs.Select(b => b.Owner.Path + " " + b.RectTransform.WorldRect)));
     }
 

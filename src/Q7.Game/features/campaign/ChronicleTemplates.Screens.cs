@@ -30,7 +30,7 @@ public static partial class ChronicleTemplates
     private static void BuildChronicleMain(SceneObject root, UIPanel_ChronicleMain w)
     {
         var host = root.Host;
-        var (body, top) = KitUI.FullPanel(root, w, MapBack, TopBand, "UI_CHRONICLE_MAIN_TITLE", 300);
+        var (body, top) = KitUI.FullPanel(root, MapBack, TopBand);
         var b = body.Owner;
         KeyButton(top, "Btn_Help", "UI_CHRONICLE_BTN_HELP", "?", new Vector2(596, 0), new Vector2(56, 56), KitUI.Cell, w, nameof(UIPanel_ChronicleMain.OnBtn_Help), 26);
 

@@ -82,7 +82,7 @@ public static class EventTemplates
 
     private static void BuildMain(SceneObject root, UIPanel_DiceGameMain w)
     {
-        var (body, _) = KitUI.FullPanel(root, w, Backdrop, TopBand, "UI_EVENT_DICE_GAME_TITLE", 360);
+        var (body, _) = KitUI.FullPanel(root, Backdrop, TopBand);
         var heroRect = KitUI.Rect(body.Owner, "HeroImage", new Vector2(-320, -20), new Vector2(380, 500));
         w._rawHeroImage = heroRect.Owner.AddComponent<RawImage>();
         w._rawHeroImage.Color = new Color(0.42f, 0.22f, 0.2f);
@@ -111,9 +111,9 @@ public static class EventTemplates
 
     private static void BuildBoard(SceneObject root, UIPanel_DiceGame w)
     {
-        var (body, _) = KitUI.FullPanel(root, w, Backdrop, TopBand, "UI_EVENT_DICE_GAME_TITLE", 360);
-        // Right of the panel's title, under the top menu's band.
-        var board = KitUI.Rect(body.Owner, "Board", new Vector2(80, -40), new Vector2(860, 580)).Owner;
+        var (body, _) = KitUI.FullPanel(root, Backdrop, TopBand);
+        // Under the top bar's band, in the middle.
+        var board = KitUI.Rect(body.Owner, "Board", new Vector2(0, -40), new Vector2(860, 580)).Owner;
         KitUI.Image(board, "Ground", Vector2.Zero, new Vector2(860, 580), new Color(0.14f, 0.2f, 0.17f));
         w._sprDice = EventArt.Dice(root.Host);
         w._sDiceRollName = [.. EventArt.Tumbling];
@@ -249,7 +249,7 @@ public static class EventTemplates
 
     private static void BuildExchange(SceneObject root, UIPanel_DiceGameExchange w)
     {
-        var (body, top) = KitUI.FullPanel(root, w, Backdrop, TopBand, "UI_EVENT_DICE_GAME_EXCHANGE", 360);
+        var (body, top) = KitUI.FullPanel(root, Backdrop, TopBand);
         // The backdrop behind the host hero, shown while the hero is not.
         var back = KitUI.Image(body.Owner, "HeroBackdrop", new Vector2(-470, -30), new Vector2(290, 420), Area);
         w._iBackGround = back;

@@ -13,7 +13,7 @@ public static partial class GuildTemplates
     private static void BuildMain(SceneObject root, UIPanel_GuildMain w)
     {
         var body = Body(root);
-        var top = TopBar(body, w, "UI_GUILD_TITLE");
+        var top = TopBar(body);
         var tabs = KitUI.Rect(top, "Tabs", new Vector2(200, 0), new Vector2(800, 56)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();
         string[] keys = ["UI_GUILD_TAB_INFO", "UI_GUILD_TAB_MISSION", "UI_GUILD_TAB_MEMBER_REQUEST", "UI_GUILD_TAB_MEMBER_INVITE", "UI_GUILD_TAB_SETUP"];

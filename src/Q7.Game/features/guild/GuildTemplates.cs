@@ -99,15 +99,8 @@ public static partial class GuildTemplates
         return mark;
     }
 
-    /// <summary>The band under the top menu with the back button, the title and room for the tabs.</summary>
-    internal static SceneObject TopBar(SceneObject body, UIWindow w, string titleKey)
-    {
-        var top = KitUI.Rect(body, "Top", Vector2.Zero, new Vector2(1280, 64));
-        top.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -TopBand - 34), new Vector2(1280, 64));
-        KitUI.Button(top.Owner, "Btn_Back", "<", new Vector2(-588, 0), new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
-        KeyText(top.Owner, "Title", titleKey, new Vector2(-430, 0), new Vector2(220, 48), 30, TextAnchor.MiddleLeft);
-        return top.Owner;
-    }
+    /// <summary>The band under the top menu for the tabs (see <see cref="KitUI.FullPanel"/>).</summary>
+    internal static SceneObject TopBar(SceneObject body) => KitUI.PanelBand(body, TopBand);
 
     internal static SceneObject Body(SceneObject root)
     {
@@ -141,7 +134,7 @@ public static partial class GuildTemplates
     private static void BuildCreate(SceneObject root, UIPanel_GuildCreate w)
     {
         var body = Body(root);
-        var top = TopBar(body, w, "UI_GUILD_CREATE_TITLE");
+        var top = TopBar(body);
         var tabs = KitUI.Rect(top, "Tabs", new Vector2(170, 0), new Vector2(720, 56));
         w._rectTGuildTab = tabs;
         w._tGroup = tabs.Owner.AddComponent<ToggleGroup>();

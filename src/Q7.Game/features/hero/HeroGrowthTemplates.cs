@@ -287,13 +287,8 @@ public static class HeroGrowthTemplates
 
     private static void BuildBook(SceneObject root, UIPanel_HeroBook w)
     {
-        var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, new Color(0.1f, 0.1f, 0.13f, 1f), raycast: true);
-        body.RectTransform.Stretch();
-        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
-        var top = KitUI.Rect(body.Owner, "Top", Vector2.Zero, new Vector2(1280, 64));
-        top.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -HeroTemplates.TopBand - 34), new Vector2(1280, 64));
-        // No back or title of its own: the lobby's top bar over the book has both.
-        var tabs = KitUI.Rect(top.Owner, "Tabs", new Vector2(-130, 0), new Vector2(360, 56)).Owner;
+        var (body, top) = KitUI.FullPanel(root, new Color(0.1f, 0.1f, 0.13f, 1f), HeroTemplates.TopBand);
+        var tabs = KitUI.Rect(top, "Tabs", new Vector2(-130, 0), new Vector2(360, 56)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();
         w._tDefault = Tab(tabs, HeroBookTab.COMMON, "UI_HEROBOOK_TAB_COMMON", new Vector2(-90, 0), w._tGroup, w, out var commonDot);
         Tab(tabs, HeroBookTab.SET, "UI_HEROBOOK_TAB_SET", new Vector2(90, 0), w._tGroup, w, out var setDot);

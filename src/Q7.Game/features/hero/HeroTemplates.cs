@@ -41,23 +41,8 @@ public static class HeroTemplates
     private static UIButton KeyButton(SceneObject parent, string name, string key, Vector2 position, Vector2 size, Color color, Component target, string method, int argument = 0) =>
         KitUI.KeyButton(parent, name, key, position, size, color, target, method, argument, new Vector2(8, 4), 22, 0.45f);
 
-    /// <summary>
-    /// A full-screen panel body below the top band, with a back button and a title when <paramref name="titleKey"/>
-    /// is given. Without one the lobby's top bar over the panel, with its own Back and the window's name, is the one
-    /// way back: a second pair would be two ways back side by side.
-    /// </summary>
-    private static SceneObject PanelBody(SceneObject root, UIWindow window, string? titleKey)
-    {
-        var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, PanelBack, raycast: true);
-        body.RectTransform.Stretch();
-        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
-        if (titleKey is null) return body.Owner;
-        var back = KitUI.Button(body.Owner, "Btn_Back", "<", Vector2.Zero, new Vector2(72, 56), KitUI.Red, window, nameof(UIWindow.Back));
-        ((RectTransform)back.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(52, -TopBand - 34), new Vector2(72, 56));
-        var title = KeyText(body.Owner, "Title", titleKey, Vector2.Zero, new Vector2(360, 48), 30, TextAnchor.MiddleLeft);
-        title.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(104, -TopBand - 34), new Vector2(360, 48));
-        return body.Owner;
-    }
+    /// <summary>A full-screen panel body below the top band (see <see cref="KitUI.FullPanel"/>).</summary>
+    private static SceneObject PanelBody(SceneObject root) => KitUI.FullPanel(root, PanelBack, TopBand).body.Owner;
 
     // ---- 3D view ----
 
@@ -80,7 +65,7 @@ public static class HeroTemplates
 
     private static void BuildList(SceneObject root, UIPanel_HeroList w)
     {
-        var body = PanelBody(root, w, "UI_HERO_LIST_TITLE");
+        var body = PanelBody(root);
         var sort = UIFactory.CreateDropdown(body, "Drop_HeroSort", [], Vector2.Zero, new Vector2(220, 44));
         sort.RectTransform.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f), new Vector2(-140, -TopBand - 34), new Vector2(220, 44));
         w._dropHeroSort = sort;
@@ -116,7 +101,7 @@ public static class HeroTemplates
 
     private static void BuildInfo(SceneObject root, UIPanel_HeroInfo w)
     {
-        var body = PanelBody(root, w, titleKey: null);
+        var body = PanelBody(root);
         var host = root.Host;
         var content = KitUI.Rect(body, "Content", new Vector2(0, -TopBand / 2 - 20), new Vector2(1280, 720 - TopBand - 40)).Owner;
 

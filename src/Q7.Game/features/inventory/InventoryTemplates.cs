@@ -58,14 +58,9 @@ public static class InventoryTemplates
 
     private static void BuildMain(SceneObject root, UIPanel_InvenMain w)
     {
-        var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, PanelBack, raycast: true);
-        body.RectTransform.Stretch();
-        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
+        var (body, _) = KitUI.FullPanel(root, PanelBack, TopBand);
         var content = KitUI.Rect(body.Owner, "Content", Vector2.Zero, new Vector2(1280, 720)).Owner;
         const float top = 360 - TopBand - 34;
-
-        KitUI.Button(content, "Btn_Back", "<", new Vector2(-588, top), new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
-        KeyText(content, "Title", "Panel_InvenMain", new Vector2(-445, top), new Vector2(190, 48), 28, TextAnchor.MiddleLeft);
 
         // Tabs, the held count and the mode toggle.
         var tabs = KitUI.Rect(content, "Tabs", new Vector2(-160, top), new Vector2(480, 56)).Owner;

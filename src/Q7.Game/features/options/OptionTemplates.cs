@@ -115,19 +115,13 @@ public static class OptionTemplates
 
     private static void BuildMain(SceneObject root, UIPanel_OptionMain w)
     {
-        var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, new Color(0.1f, 0.1f, 0.13f, 1f), raycast: true);
-        body.RectTransform.Stretch();
-        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
+        var (body, _) = KitUI.FullPanel(root, new Color(0.1f, 0.1f, 0.13f, 1f), HeroTemplates.TopBand);
         w._bgMainRawImage = KitUI.Stretch(body.Owner, "BgMain").AddComponent<RawImage>();
         w._bgMainRawImage.RaycastTarget = false;
         var bottom = KitUI.Rect(body.Owner, "BgBottom", Vector2.Zero, new Vector2(0, 120));
         bottom.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 120));
         w._bgBottomRawImage = bottom.Owner.AddComponent<RawImage>();
         w._bgBottomRawImage.RaycastTarget = false;
-        var back = KitUI.Button(body.Owner, "Btn_Back", "<", Vector2.Zero, new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
-        ((RectTransform)back.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(52, -HeroTemplates.TopBand - 34), new Vector2(72, 56));
-        var title = KeyText(body.Owner, "Title", "UI_OPTION_MAIN_TITLE", Vector2.Zero, new Vector2(360, 48), 30, TextAnchor.MiddleLeft);
-        title.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(104, -HeroTemplates.TopBand - 34), new Vector2(360, 48));
 
         var column = KitUI.Rect(body.Owner, "Menu", new Vector2(0, -30), new Vector2(760, 480)).Owner;
         SceneObject Entry(string name, string key, string method, int place)

@@ -137,8 +137,8 @@ public static class PvpTemplates
 
     private static void BuildMain(SceneObject root, UIPanel_PvpMain w)
     {
-        // The top bar: back, title, the step and its countdown over the match gauge.
-        var (body, topBar) = KitUI.FullPanel(root, w, PanelBack, TopBand, "UI_PVP_TITLE", 220);
+        // The band under the top bar: the step and its countdown over the match gauge.
+        var (body, topBar) = KitUI.FullPanel(root, PanelBack, TopBand);
         var top = (RectTransform)topBar.Transform;
         w._tmStep = Text(top.Owner, "Text_Step", new Vector2(-80, 10), new Vector2(300, 32), 22, TextAnchor.MiddleLeft);
         w._tmStep.Color = LobbyWindows.Gold;

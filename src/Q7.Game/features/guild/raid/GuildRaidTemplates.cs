@@ -78,7 +78,7 @@ public static class GuildRaidTemplates
     private static void BuildMain(SceneObject root, UIPanel_GuildRaidMain w)
     {
         var body = GuildTemplates.Body(root);
-        var top = GuildTemplates.TopBar(body, w, "UI_GUILDRAID_TITLE");
+        var top = GuildTemplates.TopBar(body);
         var tabs = KitUI.Rect(top, "Tabs", new Vector2(190, 0), new Vector2(620, 56)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();
         string[] keys = ["UI_GUILDRAID_TAB_ING", "UI_GUILDRAID_TAB_END", "UI_GUILDRAID_TAB_WORLD_RANKING", "UI_GUILDRAID_TAB_GUILD_RANKING"];
@@ -238,7 +238,6 @@ public static class GuildRaidTemplates
     private static void BuildInfo(SceneObject root, UIPanel_GuildRaidInfo w)
     {
         var body = GuildTemplates.Body(root);
-        GuildTemplates.TopBar(body, w, "UI_GUILDRAID_INFO_TITLE");
         var content = GuildTemplates.Content(body);
         var left = KitUI.Image(content, "Raid", new Vector2(-315, 0), new Vector2(600, 520), Area).Owner;
         w._bossIcon = CommonKitTemplates.PortraitUnder(left, "Boss", new Vector2(-190, 160), new Vector2(150, 150));

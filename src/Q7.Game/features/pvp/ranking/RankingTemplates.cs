@@ -109,7 +109,7 @@ public static class RankingTemplates
 
     private static void BuildRankMain(SceneObject root, UIPanel_RankMain w)
     {
-        var (body, _) = KitUI.FullPanel(root, w, PanelBack, TopBand, "UI_RANKING_TITLE", 220);
+        var (body, _) = KitUI.FullPanel(root, PanelBack, TopBand);
 
         var tabs = KitUI.Rect(body.Owner, "Tabs", new Vector2(-540, -16), new Vector2(184, 440)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();
@@ -331,7 +331,7 @@ public static class RankingTemplates
 
     private static void BuildPvpRanking(SceneObject root, UIPanel_PvpRanking w)
     {
-        var (body, _) = KitUI.FullPanel(root, w, PanelBack, TopBand, "UI_PVP_RANKING_TITLE", 260);
+        var (body, _) = KitUI.FullPanel(root, PanelBack, TopBand);
 
         var infoSize = new Vector2(400, 548);
         var info = KitUI.Image(body.Owner, "MyInfo", Vector2.Zero, infoSize, Area);

@@ -70,12 +70,8 @@ public static class MailTemplates
 
     private static void BuildMain(SceneObject root, UIPanel_MailMain w)
     {
-        var (body, topBar) = KitUI.FullPanel(root, w, PanelBack, TopBand, "UI_MAIL_TITLE", 240);
+        var (body, topBar) = KitUI.FullPanel(root, PanelBack, TopBand);
         var top = (RectTransform)topBar.Transform;
-        // The lobby's top bar stays over the mailbox with its own Back and the window's name: a second pair here
-        // would be two ways back side by side.
-        top.Owner.Find("Btn_Back")?.SetActive(false);
-        top.Owner.Find("Title")?.SetActive(false);
         w._goTopNoticeObjects = [KeyText(top.Owner, "TopNotice", "UI_MAIL_KEEP_NOTICE", new Vector2(400, 0), new Vector2(400, 40), 17, TextAnchor.MiddleRight).Owner];
 
         var tabs = KitUI.Rect(top.Owner, "Tabs", new Vector2(-20, 0), new Vector2(480, 56)).Owner;

@@ -92,13 +92,8 @@ public static class MissionTemplates
 
     private static void BuildMission(SceneObject root, UIPanel_MissionMain w)
     {
-        var body = KitUI.Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, PanelBack, raycast: true);
-        body.RectTransform.Stretch();
-        UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
-        var top = KitUI.Rect(body.Owner, "Top", Vector2.Zero, new Vector2(1280, 64));
-        top.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -TopBand - 34), new Vector2(1280, 64));
-        KitUI.Button(top.Owner, "Btn_Back", "<", new Vector2(-588, 0), new Vector2(72, 56), KitUI.Red, w, nameof(UIWindow.Back));
-        KeyText(top.Owner, "Title", "UI_MISSION_TITLE", new Vector2(-430, 0), new Vector2(200, 48), 30, TextAnchor.MiddleLeft);
+        var (body, band) = KitUI.FullPanel(root, PanelBack, TopBand);
+        var top = (RectTransform)band.Transform;
 
         var tabs = KitUI.Rect(top.Owner, "Tabs", new Vector2(60, 0), new Vector2(660, 56)).Owner;
         w._togGroup = tabs.AddComponent<ToggleGroup>();

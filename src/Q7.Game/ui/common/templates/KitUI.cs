@@ -137,19 +137,25 @@ internal static class KitUI
     }
 
     /// <summary>
-    /// A full-screen panel's body in <paramref name="back"/> with its open and close, and its top bar under the top
-    /// menu's band: the back button and the keyed title. Answers the body and the bar.
+    /// A full-screen panel's body in <paramref name="back"/> with its open and close, and its band under the lobby's
+    /// top bar for the panel's tabs and counters. Answers the body and the band. The panel gets no back button or
+    /// title of its own: the top bar over every lobby panel shows its Back and the panel's name, and a second pair
+    /// would be two ways back side by side.
     /// </summary>
-    public static (Image body, SceneObject top) FullPanel(SceneObject root, UIWindow w, Color back, float topBand, string titleKey, float titleWidth)
+    public static (Image body, SceneObject top) FullPanel(SceneObject root, Color back, float topBand)
     {
         var body = Image(root, UIWindowTemplates.BodyName, Vector2.Zero, Vector2.Zero, back, raycast: true);
         body.RectTransform.Stretch();
         UIWindowTemplates.AddOpenClose(root, UIWindowTemplates.BodyName);
-        var top = Rect(body.Owner, "Top", Vector2.Zero, new Vector2(1280, 64));
+        return (body, PanelBand(body.Owner, topBand));
+    }
+
+    /// <summary>The band under the lobby's top bar on a full-screen panel's body, 64 high across the screen (see <see cref="FullPanel"/>).</summary>
+    public static SceneObject PanelBand(SceneObject body, float topBand)
+    {
+        var top = Rect(body, "Top", Vector2.Zero, new Vector2(1280, 64));
         top.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -topBand - 34), new Vector2(1280, 64));
-        Button(top.Owner, "Btn_Back", "<", new Vector2(-588, 0), new Vector2(72, 56), Red, w, nameof(UIWindow.Back));
-        KeyLabel<UITextMeshQ7>(top.Owner, "Title", titleKey, new Vector2(-540 + titleWidth / 2, 0), new Vector2(titleWidth, 48), 30, TextAnchor.MiddleLeft);
-        return (body, top.Owner);
+        return top.Owner;
     }
 
     /// <summary>
