@@ -207,13 +207,16 @@ public static class PlaceholderArt
     /// <summary>
     /// The far box standing on its origin, a unit high: its foot <paramref name="footSize"/> wide and deep in
     /// <paramref name="footColor"/>, its top <paramref name="topSize"/> in <paramref name="topColor"/> (sizes' y unused).
+    /// With <paramref name="capColor"/>, the top face takes that colour on corners of its own (the sides keep theirs), lit
+    /// as a head is.
     /// </summary>
-    private static Mesh TaperedFarBox(Mesh box, Vector3 footSize, Vector3 footShift, Color footColor, Vector3 topSize, Color topColor)
+    private static Mesh TaperedFarBox(Mesh box, Vector3 footSize, Vector3 footShift, Color footColor, Vector3 topSize, Color topColor, Color? capColor = null)
     {
-        var verts = new Vector3[box.VertexCount];
-        var normals = new Vector3[box.VertexCount];
-        var colors = new Color[box.VertexCount];
-        for (int i = 0; i < verts.Length; i++)
+        int n0 = box.VertexCount, count = capColor is null ? n0 : 2 * n0;
+        var verts = new Vector3[count];
+        var normals = new Vector3[count];
+        var colors = new Color[count];
+        for (int i = 0; i < n0; i++)
         {
             var c = box.Vertices[i];
             bool top = c.Y > 0;
@@ -223,8 +226,20 @@ public static class PlaceholderArt
             normals[i] = Vector3.Normalize(new Vector3(n.X / size.X, n.Y, n.Z / size.Z));
             colors[i] = top ? topColor : footColor;
         }
+        var tris = box.Triangles.ToArray();
+        if (capColor is { } cap)
+        {
+            Array.Copy(verts, 0, verts, n0, n0);
+            // Turned most of the way up: the top then catches about the light the head's top and front did.
+            for (int i = 0; i < n0; i++) normals[n0 + i] = Vector3.Normalize(Vector3.Lerp(normals[i], Vector3.UnitY, 0.7f));
+            Array.Fill(colors, cap, n0, n0);
+            var v = box.Vertices;
+            for (int i = 0; i < tris.Length; i += 3)
+                if (v[tris[i]].Y > 0 && v[tris[i + 1]].Y > 0 && v[tris[i + 2]].Y > 0)
+                    for (int k = 0; k < 3; k++) tris[i + k] += n0;
+        }
         var mesh = new Mesh("Far box, tapered");
-        mesh.Set(verts, [.. box.Triangles], normals, null, colors);
+        mesh.Set(verts, tris, normals, null, colors);
         return mesh;
     }
 
@@ -300,9 +315,11 @@ public static class PlaceholderArt
     /// reads there: darker legs, torso and head. Each <paramref name="extra"/> part becomes a box of its
     /// primitive's size. <paramref name="seat"/>, when given, seats the figure there (raised, no legs), as on
     /// a horse that the extra parts make. The crowd shader's limb swing does not apply (every vertex is body);
-    /// the death topple does.
+    /// the death topple does. With <paramref name="headInCap"/>, for figures a few pixels tall, the head is no box of
+    /// its own: the body's box reaches up into it and its top face takes the head's colour, a box's triangles fewer
+    /// with about the same pixels and mean colour.
     /// </summary>
-    public static Mesh BuildFigureMeshLowDetail(FigureDescription d, IEnumerable<FigurePart>? extra = null, Vector3? seat = null)
+    public static Mesh BuildFigureMeshLowDetail(FigureDescription d, IEnumerable<FigurePart>? extra = null, Vector3? seat = null, bool headInCap = false)
     {
         var parts = new List<(Mesh mesh, Matrix4x4 transform, Color color)>();
         var s = d.Scale;
@@ -312,9 +329,13 @@ public static class PlaceholderArt
         var at = seat ?? Vector3.Zero;
         // Standing, the legs and the torso are one box from the legs' darker foot to the shoulders.
         const float shoulders = HipHeight + 0.62f;
-        if (seat is null) parts.Add((TaperedFarBox(FarBox.Value, new Vector3(0.34f, 0, 0.22f) * s, Vector3.Zero, Darker(d.Body, 0.6f), new Vector3(0.5f, 0, 0.3f) * s, d.Body), Matrix4x4.CreateScale(1, shoulders * s, 1), Color.White));
+        // With the head in the cap, the box reaches to the head's middle and its top is the head.
+        float top = headInCap ? HipHeight + 0.85f : shoulders;
+        Color? cap = headInCap ? d.Head : null;
+        if (seat is null) parts.Add((TaperedFarBox(FarBox.Value, new Vector3(0.34f, 0, 0.22f) * s, Vector3.Zero, Darker(d.Body, 0.6f), new Vector3(0.5f, 0, 0.3f) * s, d.Body, cap), Matrix4x4.CreateScale(1, top * s, 1), Color.White));
+        else if (headInCap) parts.Add((TaperedFarBox(FarBox.Value, new Vector3(0.5f, 0, 0.3f) * s, Vector3.Zero, d.Body, new Vector3(0.5f, 0, 0.3f) * s, d.Body, cap), Matrix4x4.CreateScale(1, (top - HipHeight) * s, 1) * Matrix4x4.CreateTranslation((at + new Vector3(0, HipHeight, 0)) * s), Color.White));
         else Box(at + new Vector3(0, HipHeight + 0.31f, 0), new Vector3(0.5f, 0.62f, 0.3f), d.Body);
-        Box(at + new Vector3(0, HipHeight + 0.82f, 0), new Vector3(0.28f), d.Head);
+        if (!headInCap) Box(at + new Vector3(0, HipHeight + 0.82f, 0), new Vector3(0.28f), d.Head);
         foreach (var p in extra ?? [])
         {
             var unit = p.Shape is PrimitiveType.Capsule or PrimitiveType.Cylinder ? new Vector3(1, 2, 1) : Vector3.One;

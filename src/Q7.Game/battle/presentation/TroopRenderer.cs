@@ -179,28 +179,37 @@ public sealed class TroopRenderer : Component
     ];
 
     /// <summary>
-    /// A kind's draws: one per frame row for the soldiers near the camera, and one per distinct low-detail mesh for
-    /// the rest (the standing, running and attacking rows share one far figure, so far soldiers cost one draw).
+    /// A kind's draws: one per frame row for the soldiers near the camera, and one per distinct low-detail and
+    /// least-detail mesh for the rest (the standing, running and attacking rows share one far figure, so far soldiers
+    /// cost one draw a level).
     /// </summary>
     private sealed class KindDraw
     {
         public readonly TextureAnimationInfo Info;
         public readonly Mesh[] SlotMeshes;
-        public readonly int[] FarSlot = new int[TextureAnimationInfo.FrameRows];
+        public readonly int[] FarSlot = new int[TextureAnimationInfo.FrameRows], LeastSlot = new int[TextureAnimationInfo.FrameRows];
         public readonly InstancedRenderer?[] Slots;
         public readonly int[] Counts, Cursor;
+        /// <summary>How tall the standing far figure is, which says when it is only a few pixels tall.</summary>
+        public readonly float FarHeight;
 
         public KindDraw(TextureAnimationInfo info)
         {
             Info = info;
             var meshes = new List<Mesh>(info.Frames);
+            int SlotOf(Mesh mesh)
+            {
+                int at = meshes.IndexOf(mesh, TextureAnimationInfo.FrameRows);
+                if (at < 0) { meshes.Add(mesh); at = meshes.Count - 1; }
+                return at;
+            }
             for (int row = 0; row < TextureAnimationInfo.FrameRows; row++)
             {
-                if (info.LowDetailFrames?[row] is not { } far) { FarSlot[row] = row; continue; }
-                int at = meshes.IndexOf(far, TextureAnimationInfo.FrameRows);
-                if (at < 0) { meshes.Add(far); at = meshes.Count - 1; }
-                FarSlot[row] = at;
+                if (info.LowDetailFrames?[row] is not { } far) { FarSlot[row] = LeastSlot[row] = row; continue; }
+                FarSlot[row] = SlotOf(far);
+                LeastSlot[row] = info.LeastDetailFrames?[row] is { } least ? SlotOf(least) : FarSlot[row];
             }
+            FarHeight = info.LowDetailFrames?[0]?.Bounds.Size.Y ?? 0;
             SlotMeshes = [.. meshes];
             Slots = new InstancedRenderer?[SlotMeshes.Length];
             Counts = new int[SlotMeshes.Length];
@@ -338,6 +347,10 @@ public sealed class TroopRenderer : Component
     public int BakedKindCount => _kinds.Count;
     /// <summary>Soldiers farther than this from the renderer's camera are drawn with their kind's low-detail figure.</summary>
     public float LowDetailDistance { get; set; } = 25f;
+    /// <summary>Soldiers whose low-detail figure the camera would show fewer pixels tall than this get the least-detail one.</summary>
+    public float LeastDetailPixels { get; set; } = InstancedRenderer.DefaultLeastDetailPixels;
+    /// <summary>Of <see cref="LastLowDetailCount"/>, those drawn with their kind's least-detail figure.</summary>
+    public int LastLeastDetailCount { get; private set; }
     /// <summary>Soldiers drawn last frame over all chunks.</summary>
     public int LastDrawnCount { get; private set; }
     /// <summary>Of <see cref="LastDrawnCount"/>, those drawn with their kind's low-detail figure.</summary>
@@ -425,24 +438,28 @@ public sealed class TroopRenderer : Component
     {
         foreach (var k in _kindDraws.Values) Array.Clear(k.Counts);
         foreach (var s in _shadowDraws.Values) s.Count = s.Cursor = 0;
-        int drawn = 0, far = 0;
-        if (_renderCamera is { IsDestroyed: false })
+        int drawn = 0, far = 0, least = 0;
+        if (_renderCamera is { IsDestroyed: false } camera)
         {
             float dt = Time.Delta;
-            var eye = _renderCamera.Transform.Position;
+            var eye = camera.Transform.Position;
             float near = LowDetailDistance * LowDetailDistance;
             foreach (var chunk in _renderChunkList)
             {
                 if (!chunk._isInit || !chunk._troopObject.ActiveSelf || chunk._troopObject.IsDestroyed) { chunk._renderCount = chunk._shadowRenderCount = 0; continue; }
                 chunk.UpdateData(dt);
                 var kind = KindOf(chunk._info);
+                float farthest = MathF.Max(camera.DistanceAtPixels(kind.FarHeight, LeastDetailPixels), LowDetailDistance);
+                farthest *= farthest;
                 for (int j = 0; j < chunk._renderCount; j++)
                 {
                     int row = TextureAnimationInfo.RowOf(chunk._soldierAnimationFrameArray[j]);
-                    int slot = Vector3.DistanceSquared(chunk._soldierMatrixArray[j].Translation, eye) <= near ? row : kind.FarSlot[row];
+                    float d = Vector3.DistanceSquared(chunk._soldierMatrixArray[j].Translation, eye);
+                    int slot = d <= near ? row : d <= farthest ? kind.FarSlot[row] : kind.LeastSlot[row];
                     chunk._slotArray[j] = slot;
                     kind.Counts[slot]++;
                     if (slot >= TextureAnimationInfo.FrameRows) far++;
+                    if (d > farthest && slot != kind.FarSlot[row]) least++;
                 }
                 if (ShadowOf(chunk) is { } shadow) shadow.Count += chunk._shadowRenderCount;
                 drawn += chunk._renderCount;
@@ -492,6 +509,7 @@ public sealed class TroopRenderer : Component
         LastDrawnCount = drawn;
         LastShadowCount = shadows;
         LastLowDetailCount = far;
+        LastLeastDetailCount = least;
         LastDrawBatches = batches;
     }
 
