@@ -34,8 +34,8 @@ public sealed class InstancedRenderer : Renderer
     public Mesh? LeastDetailMesh { get; set; }
     /// <summary>The height on screen, in pixels, of <see cref="LowDetailMesh"/> (unscaled) below which <see cref="LeastDetailMesh"/> is drawn.</summary>
     public float LeastDetailPixels { get; set; } = DefaultLeastDetailPixels;
-    /// <summary>About a head of four pixels on a figure with a spear.</summary>
-    public const float DefaultLeastDetailPixels = 36f;
+    /// <summary>About a head of three pixels on a figure with a spear.</summary>
+    public const float DefaultLeastDetailPixels = 30f;
     /// <summary>Instance transforms are in world space; otherwise relative to this object.</summary>
     public bool UseWorldSpace { get; set; } = true;
     public int Count { get; private set; }

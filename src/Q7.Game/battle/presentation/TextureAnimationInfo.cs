@@ -75,7 +75,7 @@ public sealed class TextureAnimationInfo
                     frames[row] = PlaceholderArt.BakePose(root, $"{name} {(UnitAnimState)c} {f}");
                     bool falling = c == (int)UnitAnimState.DIE;
                     farFrames[row] = falling ? LitPerCorner(Mesh.Combine($"{name} {(UnitAnimState)c} {f} (far)", [(far, BodyPose(root), Color.White)])) : far;
-                    leastFrames[row] = falling ? LitPerCorner(Mesh.Combine($"{name} {(UnitAnimState)c} {f} (least)", [(least, BodyPose(root), Color.White)])) : least;
+                    leastFrames[row] = falling ? LitPerCorner(Mesh.Combine($"{name} {(UnitAnimState)c} {f} (least)", [(least, BodyPose(root), Color.White)]), least) : least;
                 }
             }
             return new TextureAnimationInfo(name, frames, farFrames, lengths, material ?? new Material(ShaderNames.Standard, name) { Color = Color.White }, leastFrames);
@@ -86,9 +86,10 @@ public sealed class TextureAnimationInfo
         }
     }
 
-    private static Mesh LitPerCorner(Mesh far)
+    private static Mesh LitPerCorner(Mesh far, Mesh? source = null)
     {
         far.LitPerCorner = true;
+        far.HasCameraStrips = source?.HasCameraStrips ?? false;
         return far;
     }
 
