@@ -171,6 +171,7 @@ public static class PlaceholderArt
     private const float ThinPart = 0.1f;
     // A strip under a pixel wide is drawn in broken dashes; a little wider, it covers what the part's prism did.
     private const float StripWidening = 1.4f;
+    private const float NarrowPart = 0.35f;
 
     // A unit upright prism of three sides, no ends, its edges shared: 6 vertices and 6 triangles.
     private static readonly Lazy<Mesh> FarPrism = new(() =>
@@ -318,19 +319,24 @@ public static class PlaceholderArt
     /// primitive's size. <paramref name="seat"/>, when given, seats the figure there (raised, no legs), as on
     /// a horse that the extra parts make. The crowd shader's limb swing does not apply (every vertex is body);
     /// the death topple does. With <paramref name="leastDetail"/>, for figures a few pixels tall, the head is no box of
-    /// its own: the body's box reaches up into it and its top face takes the head's colour; and a thin part is a camera
-    /// strip (<see cref="Mesh.HasCameraStrips"/>): about half the triangles, with about the same pixels and mean colour.
+    /// its own: the body's box reaches up into it and its top face takes the head's colour; and a thin or narrow upright
+    /// part is a camera strip (<see cref="Mesh.HasCameraStrips"/>): about half the triangles, with about the same pixels and mean colour.
     /// </summary>
     public static Mesh BuildFigureMeshLowDetail(FigureDescription d, IEnumerable<FigurePart>? extra = null, Vector3? seat = null, bool leastDetail = false)
     {
         var parts = new List<(Mesh mesh, Matrix4x4 transform, Color color)>();
         var s = d.Scale;
         static bool Thin(Vector3 size) => size.X <= ThinPart && size.Z <= ThinPart;
+        // An upright part a few pixels across (a horse's neck): its top and sides are not told apart a few pixels tall.
+        static bool Narrow(Vector3 size) => size.X <= NarrowPart && size.Z <= NarrowPart && size.Y > MathF.Max(size.X, size.Z);
         // A thin upright part (a spear, a bow's limb) is at most a pixel or two wide there: a three-sided prism will do.
         void Box(Vector3 center, Vector3 size, Color color)
         {
-            if (leastDetail && Thin(size))
-                parts.Add((FarStrip(center - new Vector3(0, size.Y / 2, 0), center + new Vector3(0, size.Y / 2, 0), size.X * StripWidening / 2 * s, color, color), Matrix4x4.CreateScale(s), Color.White));
+            if (leastDetail && (Thin(size) || Narrow(size)))
+            {
+                float width = Thin(size) ? size.X * StripWidening : (size.X + size.Z) / 2;
+                parts.Add((FarStrip(center - new Vector3(0, size.Y / 2, 0), center + new Vector3(0, size.Y / 2, 0), width / 2 * s, color, color), Matrix4x4.CreateScale(s), Color.White));
+            }
             else parts.Add((Thin(size) ? FarPrism.Value : FarBox.Value, Matrix4x4.CreateScale(size * s) * Matrix4x4.CreateTranslation(center * s), color));
         }
         var at = seat ?? Vector3.Zero;
