@@ -12,7 +12,8 @@ namespace Q7.Bench;
 /// Frames of a battle field seen from the battle camera, drawn by the Raylib backend in a real window, each
 /// frame waiting for the GPU (needs a display: xvfb-run -a on a machine without a screen).
 /// "Field": the goal. A full field, 3000 soldiers in 18 troops of foot, horse and bow, each troop with its
-/// hero and its flag, soldiers beyond the camera's near range drawn with the low-detail crowd figure,
+/// hero and its flag, soldiers beyond the camera's near range drawn with the low-detail crowd figure (the field's
+/// soldiers stand a few pixels tall, so with its least-detail form),
 /// against the floor of 3000 instanced cubes of a soldier's size at the same places; an empty frame for scale.
 /// "TroopField": the same field drawn as the battle draws it, through the scene's troop renderer: each troop's
 /// soldiers, flag and hero made by its troop drawing, soldiers stepped and their clip clocks advanced, one instanced
@@ -128,7 +129,7 @@ public class CrowdBenchmarks
             new ArmedFigure { Figure = new FigureDescription { Name = "Rider", Body = Color.White }, WeaponColor = Wood, Horse = new Color(0.85f, 0.7f, 0.5f), Weapon = FigureWeapon.Spear, Mounted = true },
             new ArmedFigure { Figure = new FigureDescription { Name = "Archer", Body = Color.White }, WeaponColor = Wood, Weapon = FigureWeapon.Bow },
         };
-        var soldiers = kinds.Select(d => Crowd(d.Name, d.BuildCrowdMesh(), d.BuildCrowdMeshLowDetail())).ToArray();
+        var soldiers = kinds.Select(d => Crowd(d.Name, d.BuildCrowdMesh(), d.BuildCrowdMeshLowDetail(), d.BuildCrowdMeshLeastDetail())).ToArray();
         var heroes = new[]
         {
             Crowd("Heroes", new ArmedFigure { Figure = new FigureDescription { Name = "Hero", Scale = 1.25f }, Weapon = FigureWeapon.Sword }.BuildCrowdMesh(), null),
@@ -218,11 +219,12 @@ public class CrowdBenchmarks
     private static Q7.Engine.Mesh FullFigure() =>
         new ArmedFigure { Figure = new FigureDescription { Body = Color.White, Head = Color.White }, Weapon = FigureWeapon.Spear }.BuildCrowdMesh();
 
-    private InstancedRenderer Crowd(string name, Q7.Engine.Mesh mesh, Q7.Engine.Mesh? far)
+    private InstancedRenderer Crowd(string name, Q7.Engine.Mesh mesh, Q7.Engine.Mesh? far, Q7.Engine.Mesh? least = null)
     {
         var crowd = new SceneObject(name).AddComponent<InstancedRenderer>();
         crowd.Mesh = mesh;
         crowd.LowDetailMesh = far;
+        crowd.LeastDetailMesh = least;
         _crowds.Add(crowd);
         return crowd;
     }
@@ -293,6 +295,7 @@ public class CrowdBenchmarks
             WorkCheck.That(_troopRenderer.LastShadowCount == Soldiers, $"the troop renderer drew {_troopRenderer.LastShadowCount} shadows, not {Soldiers}");
             WorkCheck.That(_troopRenderer.LastDrawnCount == Soldiers + Troops, $"the troop renderer drew {_troopRenderer.LastDrawnCount} soldiers and flags, not {Soldiers + Troops}");
             WorkCheck.That(_troopRenderer.LastLowDetailCount == Soldiers, "the soldiers at battle distance were not drawn with the low-detail figure");
+            WorkCheck.That(_troopRenderer.LastLeastDetailCount == Soldiers, "the soldiers a few pixels tall were not drawn with the least-detail figure");
         }
         if (_render is not null)
         {
@@ -301,6 +304,8 @@ public class CrowdBenchmarks
         }
         if (_crowds.Any(c => c.LowDetailMesh is not null))
             WorkCheck.That(_crowds.Sum(c => c.LastLowDetailCount) == Soldiers, "the soldiers at battle distance were not drawn with the low-detail figure");
+        if (_crowds.Any(c => c.LeastDetailMesh is not null))
+            WorkCheck.That(_crowds.Sum(c => c.LastLeastDetailCount) == Soldiers, "the soldiers a few pixels tall were not drawn with the least-detail figure");
     }
 
     [GlobalCleanup]

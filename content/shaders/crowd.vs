@@ -16,6 +16,10 @@ layout(location = 15) in vec4 crowdValues;
 
 uniform mat4 matViewProjection;
 uniform vec4 texTiling;
+// 1 for a mesh with camera strips: vertices with texture coordinates (0, w) lie on a thin part's axis (their normal)
+// and move w across it, turned to the eye.
+uniform float strips;
+uniform vec3 eye;
 #ifdef CROWD_CORNER_LIT
 uniform vec4 colDiffuse;
 uniform float lit;
@@ -71,8 +75,18 @@ void main()
     }
 #endif
     vec4 world = crowdTransform * vec4(p, 1.0);
+    vec3 normal = mat3(crowdTransform) * n;
+    float across = abs(vertexTexCoord.x) < 0.5 ? strips * vertexTexCoord.y : 0.0;
+    if (across != 0.0)
+    {
+        vec3 toEye = eye - world.xyz;
+        vec3 axis = normalize(normal);
+        world.xyz += normalize(cross(axis, toEye)) * across * length(normal);
+        // Lit as the side of the part that faces the eye.
+        normal = toEye - axis * dot(toEye, axis);
+    }
     fragPosition = world.xyz;
-    fragNormal = normalize(mat3(crowdTransform) * n);
+    fragNormal = normalize(normal);
     fragTexCoord = uv;
     float shade = 1.0 - 0.12 * mod(floor(crowdValues.y + 0.5), 4.0);
     fragColor = vertexColor * crowdColor * vec4(shade, shade, shade, 1.0);

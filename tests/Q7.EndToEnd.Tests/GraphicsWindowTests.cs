@@ -215,6 +215,62 @@ public sealed class GraphicsWindowTests
     }
 
     [Fact]
+    public void Least_detail_figures_cover_and_colour_the_pixels_of_the_far_ones_from_every_side_and_are_chosen_a_few_pixels_tall()
+    {
+        ArmedFigure[] kinds = [SoldierFigures.For(ArmType.FOOTMAN, DetailArmType.SPEARMAN), SoldierFigures.For(ArmType.HORSEMAN, DetailArmType.SWORDHORSEMAN), SoldierFigures.For(ArmType.BOWMAN, DetailArmType.LONGBOWMAN)];
+        var far = kinds.Select(k => k.BuildCrowdMeshLowDetail()).ToArray();
+        var least = kinds.Select(k => k.BuildCrowdMeshLeastDetail()).ToArray();
+        for (int k = 0; k < kinds.Length; k++)
+        {
+            Assert.True(least[k].HasCameraStrips, $"the least-detail {kinds[k].Figure.Name} has no camera strips");
+            Assert.True(least[k].Triangles.Length < far[k].Triangles.Length * 0.8, $"the least-detail {kinds[k].Figure.Name} has {least[k].Triangles.Length / 3} triangles, the far one {far[k].Triangles.Length / 3}");
+        }
+        var renderers = new List<InstancedRenderer>();
+        // The battle camera's distance; every soldier turned its own way, so the strips are seen from all sides.
+        Picture Field(string name, Q7.Engine.Mesh[] meshes, bool levels) => Run(name, host =>
+        {
+            renderers.Clear();
+            MakeCamera(new Vector3(0, 55, -72), new Vector3(0, 0, 2)).FieldOfView = 50;
+            MakeSun();
+            for (int k = 0; k < kinds.Length; k++)
+            {
+                var crowd = new SceneObject(kinds[k].Figure.Name).AddComponent<InstancedRenderer>();
+                crowd.Mesh = levels ? kinds[k].BuildCrowdMesh() : meshes[k];
+                if (levels) (crowd.LowDetailMesh, crowd.LeastDetailMesh) = (far[k], least[k]);
+                crowd.SetCount(400);
+                for (int i = 0; i < 400; i++)
+                    crowd.SetInstance(i, Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0, i * 7 + k * 40, 0)) * Matrix4x4.CreateTranslation(-22 + i % 40 * 1.1f, 0, -14 + k * 13 + i / 40 * 1.2f),
+                        k == 1 ? new Color(1f, 0.35f, 0.3f) : new Color(0.35f, 0.5f, 1f), frame: 20 + i % 20);
+                renderers.Add(crowd);
+            }
+        }, inspect: _ =>
+        {
+            if (levels) Assert.All(renderers, r => Assert.Equal(400, r.LastLeastDetailCount));
+        });
+        var before = Field("least-far", far, levels: false);
+        var after = Field("least-least", least, levels: false);
+        static bool Shown(Raylib_cs.Color c) => c.R + c.G + c.B > 0;
+        int shownBefore = 0, shownAfter = 0;
+        double[] sumBefore = new double[3], sumAfter = new double[3];
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                Raylib_cs.Color a = before.At(new Vector2(x, y)), b = after.At(new Vector2(x, y));
+                if (Shown(a)) { shownBefore++; sumBefore[0] += a.R; sumBefore[1] += a.G; sumBefore[2] += a.B; }
+                if (Shown(b)) { shownAfter++; sumAfter[0] += b.R; sumAfter[1] += b.G; sumAfter[2] += b.B; }
+            }
+        Assert.True(shownBefore > Width * Height / 25, $"few soldiers in {before.Path}");
+        Assert.True(Math.Abs((double)shownAfter / shownBefore - 1) < 0.03, $"the least-detail soldiers of {after.Path} cover {shownAfter} pixels, the far ones of {before.Path} {shownBefore}");
+        for (int c = 0; c < 3; c++)
+        {
+            double mean = sumAfter[c] / shownAfter, was = sumBefore[c] / shownBefore;
+            Assert.True(Math.Abs(mean / was - 1) < 0.03, $"colour {"RGB"[c]} of the soldiers' pixels is {mean:F1} in {after.Path}, {was:F1} in {before.Path}");
+        }
+        // With all three levels, the soldiers a few pixels tall get the least-detail figure.
+        Field("least-levels", far, levels: true);
+    }
+
+    [Fact]
     public void A_posed_figure_is_drawn_where_its_joints_project_also_mirrored_and_through_a_render_texture()
     {
         Camera camera = null!;

@@ -309,7 +309,7 @@ internal sealed unsafe class RaylibGraphics3D
         var still = cornerLit ? shaders.CrowdCornerLitStill : shaders.CrowdStill;
         var p = !animate ? still : cornerLit ? shaders.CrowdCornerLit : shaders.Crowd;
         SetBlend(material);
-        uint texture = Use(p, material, block);
+        uint texture = Use(p, material, block, mesh.HasCameraStrips);
 
         Rlgl.EnableVertexArray(gpu.VaoId);
         uint buffer;
@@ -327,7 +327,7 @@ internal sealed unsafe class RaylibGraphics3D
             // All but the first set hold figures that the crowd program would not move (no limbs, not falling): the
             // program without the motion draws them the same for less.
             if (_facingCounts[0] > 0) DrawInstances(0, facing.Start[0], facing.Length[0], _facingCounts[0]);
-            if (!ReferenceEquals(p, still) && n > _facingCounts[0]) Use(still, material, block);
+            if (!ReferenceEquals(p, still) && n > _facingCounts[0]) Use(still, material, block, mesh.HasCameraStrips);
             for (int set = 1, first = _facingCounts[0]; set < FacingSets.Count; first += _facingCounts[set++])
                 if (_facingCounts[set] > 0) DrawInstances(first, facing.Start[set], facing.Length[set], _facingCounts[set]);
         }
@@ -399,7 +399,8 @@ internal sealed unsafe class RaylibGraphics3D
         /// </summary>
         private static bool CanFace(Vector3 n, int quarter)
         {
-            if (n.Y > 0) return true;
+            // A camera strip's triangles lie on its axis until drawn, turned to the camera.
+            if (n.Y > 0 || n.LengthSquared() < 1e-12f) return true;
             for (int degree = 0; degree <= 90; degree++)
             {
                 float a = (quarter * 90 + degree) * MathF.PI / 180;
@@ -465,10 +466,12 @@ internal sealed unsafe class RaylibGraphics3D
         return PackInstances(worlds, block, _facingOrder.AsSpan(0, n));
     }
 
-    private uint Use(ShaderProgram p, EngineMaterial material, MaterialPropertyBlock? block)
+    private uint Use(ShaderProgram p, EngineMaterial material, MaterialPropertyBlock? block, bool strips)
     {
         Rlgl.EnableShader(p.Id);
         SetViewUniforms(p);
+        float on = strips ? 1 : 0;
+        if (p.Strips >= 0) Rlgl.SetUniform(p.Strips, &on, (int)ShaderUniformDataType.Float, 1);
         return SetMaterial(p, material, block, instanced: true);
     }
 
@@ -518,6 +521,8 @@ internal sealed unsafe class RaylibGraphics3D
         if (p.LightsForView == _viewSerial) return;
         p.LightsForView = _viewSerial;
         var view = _view!;
+        var eye = view.CameraPosition;
+        if (p.Eye >= 0) Rlgl.SetUniform(p.Eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
         var ambient = new Vector3(view.Ambient.R, view.Ambient.G, view.Ambient.B);
         int count = Math.Min(view.Lights.Count, RenderSettings.MaxLights);
         if (p.Ambient >= 0) Rlgl.SetUniform(p.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);

@@ -32,13 +32,15 @@ internal sealed class ShaderProgram
         HasMask = Raylib.GetShaderLocation(shader, "hasMask");
         MaskColor1 = Raylib.GetShaderLocation(shader, "maskColor1");
         MaskColor2 = Raylib.GetShaderLocation(shader, "maskColor2");
+        Strips = Raylib.GetShaderLocation(shader, "strips");
+        Eye = Raylib.GetShaderLocation(shader, "eye");
     }
 
     public Shader Shader { get; }
     public uint Id => Shader.Id;
     public int Model, Normal, ViewProjection, Tiling, Diffuse, Lit, Ambient, LightCount, LightDir, LightColor, Dissolve, Texture;
     public int TexelSize, Threshold, Intensity, BlurSize, BlurIterations, SharpArea, MaxBlur;
-    public int MaskTexture, HasMask, MaskColor1, MaskColor2;
+    public int MaskTexture, HasMask, MaskColor1, MaskColor2, Strips, Eye;
     /// <summary>The view whose lights were last set on this program.</summary>
     public int LightsForView = -1;
 }

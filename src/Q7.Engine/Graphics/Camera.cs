@@ -84,6 +84,17 @@ public sealed class Camera : Component
     public float PixelWidth => PixelRect.Width;
     public float PixelHeight => PixelRect.Height;
 
+    /// <summary>
+    /// How far from the camera something <paramref name="size"/> units tall stands <paramref name="pixels"/> pixels
+    /// tall on its screen; in an orthographic view, which keeps sizes, infinite when it is shown at least that tall, else 0.
+    /// </summary>
+    public float DistanceAtPixels(float size, float pixels)
+    {
+        float shown = size * PixelHeight;
+        if (Orthographic) return shown >= pixels * 2 * OrthographicSize ? float.PositiveInfinity : 0;
+        return shown / (2 * MathF.Tan(FieldOfView * MathF.PI / 360) * pixels);
+    }
+
     /// <summary>Width over height of the pixel rectangle, unless set.</summary>
     public float Aspect
     {

@@ -7,7 +7,8 @@ namespace Q7.Engine;
 /// with its own transform, colour ("_Color"), animation frame and texture layer (the per-instance
 /// values of <see cref="ShaderNames.Crowd"/>). Set the count, fill the spans, then <see cref="MarkChanged"/>
 /// so the bounds used for culling follow. With a <see cref="LowDetailMesh"/>, only the instances within
-/// <see cref="LowDetailDistance"/> of the drawing camera get <see cref="Mesh"/>; the rest get the low-detail one.
+/// <see cref="LowDetailDistance"/> of the drawing camera get <see cref="Mesh"/>; the rest get the low-detail one, and
+/// with a <see cref="LeastDetailMesh"/> too, those that the camera shows smaller than <see cref="LeastDetailPixels"/> get that.
 /// </summary>
 public sealed class InstancedRenderer : Renderer
 {
@@ -29,13 +30,21 @@ public sealed class InstancedRenderer : Renderer
     public Mesh? LowDetailMesh { get; set; }
     /// <summary>World units from the camera to an instance's origin beyond which it is drawn with <see cref="LowDetailMesh"/>.</summary>
     public float LowDetailDistance { get; set; } = 25f;
+    /// <summary>Drawn in place of <see cref="LowDetailMesh"/> for instances it would show fewer than <see cref="LeastDetailPixels"/> tall.</summary>
+    public Mesh? LeastDetailMesh { get; set; }
+    /// <summary>The height on screen, in pixels, of <see cref="LowDetailMesh"/> (unscaled) below which <see cref="LeastDetailMesh"/> is drawn.</summary>
+    public float LeastDetailPixels { get; set; } = DefaultLeastDetailPixels;
+    /// <summary>About a head of three pixels on a figure with a spear.</summary>
+    public const float DefaultLeastDetailPixels = 30f;
     /// <summary>Instance transforms are in world space; otherwise relative to this object.</summary>
     public bool UseWorldSpace { get; set; } = true;
     public int Count { get; private set; }
     /// <summary>Instances drawn last frame (shown ones, over all cameras' first view).</summary>
     public int LastDrawnCount { get; private set; }
-    /// <summary>Of <see cref="LastDrawnCount"/>, those drawn with <see cref="LowDetailMesh"/>.</summary>
+    /// <summary>Of <see cref="LastDrawnCount"/>, those drawn with <see cref="LowDetailMesh"/> or <see cref="LeastDetailMesh"/>.</summary>
     public int LastLowDetailCount { get; private set; }
+    /// <summary>Of <see cref="LastLowDetailCount"/>, those drawn with <see cref="LeastDetailMesh"/>.</summary>
+    public int LastLeastDetailCount { get; private set; }
 
     protected override Material DefaultMaterial => RenderSystem.Of(Host).CrowdMaterial;
 
@@ -90,7 +99,13 @@ public sealed class InstancedRenderer : Renderer
     {
         _boundsDirty = false;
         var meshBounds = Mesh?.Bounds ?? default;
-        if (LowDetailMesh is { VertexCount: > 0 } far) meshBounds = Mesh is null ? far.Bounds : meshBounds.Encapsulate(far.Bounds);
+        bool some = Mesh is not null;
+        foreach (var far in (ReadOnlySpan<Mesh?>)[LowDetailMesh, LeastDetailMesh])
+            if (far is { VertexCount: > 0 })
+            {
+                meshBounds = some ? meshBounds.Encapsulate(far.Bounds) : far.Bounds;
+                some = true;
+            }
         bool any = false;
         for (int i = 0; i < Count; i++)
         {
@@ -113,23 +128,34 @@ public sealed class InstancedRenderer : Renderer
             _packedLayers = new float[Graphics.MaxInstances];
         }
         var local = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
-        int batch = 0, drawn, far = 0;
+        int batch = 0, drawn, far = 0, least = 0;
         if (LowDetailMesh is { VertexCount: > 0 } lowDetail)
         {
             var eye = context.Camera.Transform.Position;
-            float limit = LowDetailDistance * LowDetailDistance;
-            drawn = DrawPass(context, mesh, local, eye, limit, near: true, ref batch);
-            far = DrawPass(context, lowDetail, local, eye, limit, near: false, ref batch);
+            float limit = LowDetailDistance * LowDetailDistance, farthest = float.PositiveInfinity;
+            var leastDetail = LeastDetailMesh is { VertexCount: > 0 } m ? m : null;
+            if (leastDetail is not null)
+            {
+                float at = MathF.Max(context.Camera.DistanceAtPixels(lowDetail.Bounds.Size.Y, LeastDetailPixels), LowDetailDistance);
+                farthest = at * at;
+            }
+            drawn = DrawPass(context, mesh, local, eye, -1, limit, ref batch);
+            far = DrawPass(context, lowDetail, local, eye, limit, farthest, ref batch);
+            if (leastDetail is not null && !float.IsPositiveInfinity(farthest))
+                far += least = DrawPass(context, leastDetail, local, eye, farthest, float.PositiveInfinity, ref batch);
             drawn += far;
         }
-        else drawn = DrawPass(context, mesh, local, default, float.PositiveInfinity, near: true, ref batch);
-        if (context.IsFirstView(this)) (LastDrawnCount, LastLowDetailCount) = (drawn, far);
+        else drawn = DrawPass(context, mesh, local, default, -1, float.PositiveInfinity, ref batch);
+        if (context.IsFirstView(this)) (LastDrawnCount, LastLowDetailCount, LastLeastDetailCount) = (drawn, far, least);
     }
 
-    /// <summary>Draws the shown instances on the near or the far side of the distance, a batch at a time; returns how many.</summary>
-    private int DrawPass(RenderContext context, Mesh mesh, in Matrix4x4 local, Vector3 eye, float limitSquared, bool near, ref int batch)
+    /// <summary>
+    /// Draws the shown instances farther than the square root of <paramref name="fromSquared"/> and at most that of
+    /// <paramref name="toSquared"/> from the eye, a batch at a time; returns how many.
+    /// </summary>
+    private int DrawPass(RenderContext context, Mesh mesh, in Matrix4x4 local, Vector3 eye, float fromSquared, float toSquared, ref int batch)
     {
-        bool all = float.IsPositiveInfinity(limitSquared);
+        bool all = fromSquared < 0 && float.IsPositiveInfinity(toSquared);
         int drawn = 0, next = 0;
         while (next < Count)
         {
@@ -139,7 +165,7 @@ public sealed class InstancedRenderer : Renderer
                 int i = next++;
                 if (_hidden[i]) continue;
                 var world = UseWorldSpace ? _transforms[i] : _transforms[i] * local;
-                if (!all && (Vector3.DistanceSquared(world.Translation, eye) <= limitSquared) != near) continue;
+                if (!all && Vector3.DistanceSquared(world.Translation, eye) is var d && (d <= fromSquared || d > toSquared)) continue;
                 _packed[n] = world;
                 _packedColors[n] = _colors[i];
                 _packedFrames[n] = _frames[i];

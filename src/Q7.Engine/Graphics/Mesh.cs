@@ -103,6 +103,12 @@ public sealed class Mesh
     /// its corners rather than per pixel, since its faces are too small for the light to vary across them.
     /// </summary>
     public bool LitPerCorner { get; set; }
+    /// <summary>
+    /// Its vertices with texture coordinates (0, w), w not 0, lie on the axis of a thin part (their normal): an instanced
+    /// draw moves each w across, turned to the camera about that axis, so the part is a strip of two triangles that
+    /// never shows its edge. For parts a pixel or two wide, which a solid needs three times the triangles for.
+    /// </summary>
+    public bool HasCameraStrips { get; set; }
     /// <summary>Rises with every change of the geometry.</summary>
     public int Version { get; private set; }
     public Bounds Bounds { get; private set; }
@@ -259,6 +265,7 @@ public sealed class Mesh
             _bindPoses = (Matrix4x4[]?)_bindPoses?.Clone(),
             Bounds = Bounds,
             LitPerCorner = LitPerCorner,
+            HasCameraStrips = HasCameraStrips,
         };
         m._blendShapes.AddRange(_blendShapes);
         return m;

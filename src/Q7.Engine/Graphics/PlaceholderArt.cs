@@ -169,6 +169,9 @@ public static class PlaceholderArt
     });
 
     private const float ThinPart = 0.1f;
+    // A strip under a pixel wide is drawn in broken dashes; a little wider, it covers what the part's prism did.
+    private const float StripWidening = 1.4f;
+    private const float NarrowPart = 0.35f;
 
     // A unit upright prism of three sides, no ends, its edges shared: 6 vertices and 6 triangles.
     private static readonly Lazy<Mesh> FarPrism = new(() =>
@@ -207,13 +210,16 @@ public static class PlaceholderArt
     /// <summary>
     /// The far box standing on its origin, a unit high: its foot <paramref name="footSize"/> wide and deep in
     /// <paramref name="footColor"/>, its top <paramref name="topSize"/> in <paramref name="topColor"/> (sizes' y unused).
+    /// With <paramref name="capColor"/>, the top face takes that colour on corners of its own (the sides keep theirs), lit
+    /// as a head is.
     /// </summary>
-    private static Mesh TaperedFarBox(Mesh box, Vector3 footSize, Vector3 footShift, Color footColor, Vector3 topSize, Color topColor)
+    private static Mesh TaperedFarBox(Mesh box, Vector3 footSize, Vector3 footShift, Color footColor, Vector3 topSize, Color topColor, Color? capColor = null)
     {
-        var verts = new Vector3[box.VertexCount];
-        var normals = new Vector3[box.VertexCount];
-        var colors = new Color[box.VertexCount];
-        for (int i = 0; i < verts.Length; i++)
+        int n0 = box.VertexCount, count = capColor is null ? n0 : 2 * n0;
+        var verts = new Vector3[count];
+        var normals = new Vector3[count];
+        var colors = new Color[count];
+        for (int i = 0; i < n0; i++)
         {
             var c = box.Vertices[i];
             bool top = c.Y > 0;
@@ -223,8 +229,20 @@ public static class PlaceholderArt
             normals[i] = Vector3.Normalize(new Vector3(n.X / size.X, n.Y, n.Z / size.Z));
             colors[i] = top ? topColor : footColor;
         }
+        var tris = box.Triangles.ToArray();
+        if (capColor is { } cap)
+        {
+            Array.Copy(verts, 0, verts, n0, n0);
+            // Turned most of the way up: the top then catches about the light the head's top and front did.
+            for (int i = 0; i < n0; i++) normals[n0 + i] = Vector3.Normalize(Vector3.Lerp(normals[i], Vector3.UnitY, 0.7f));
+            Array.Fill(colors, cap, n0, n0);
+            var v = box.Vertices;
+            for (int i = 0; i < tris.Length; i += 3)
+                if (v[tris[i]].Y > 0 && v[tris[i + 1]].Y > 0 && v[tris[i + 2]].Y > 0)
+                    for (int k = 0; k < 3; k++) tris[i + k] += n0;
+        }
         var mesh = new Mesh("Far box, tapered");
-        mesh.Set(verts, [.. box.Triangles], normals, null, colors);
+        mesh.Set(verts, tris, normals, null, colors);
         return mesh;
     }
 
@@ -300,21 +318,37 @@ public static class PlaceholderArt
     /// reads there: darker legs, torso and head. Each <paramref name="extra"/> part becomes a box of its
     /// primitive's size. <paramref name="seat"/>, when given, seats the figure there (raised, no legs), as on
     /// a horse that the extra parts make. The crowd shader's limb swing does not apply (every vertex is body);
-    /// the death topple does.
+    /// the death topple does. With <paramref name="leastDetail"/>, for figures a few pixels tall, the head is no box of
+    /// its own: the body's box reaches up into it and its top face takes the head's colour; and a thin or narrow upright
+    /// part is a camera strip (<see cref="Mesh.HasCameraStrips"/>): about half the triangles, with about the same pixels and mean colour.
     /// </summary>
-    public static Mesh BuildFigureMeshLowDetail(FigureDescription d, IEnumerable<FigurePart>? extra = null, Vector3? seat = null)
+    public static Mesh BuildFigureMeshLowDetail(FigureDescription d, IEnumerable<FigurePart>? extra = null, Vector3? seat = null, bool leastDetail = false)
     {
         var parts = new List<(Mesh mesh, Matrix4x4 transform, Color color)>();
         var s = d.Scale;
+        static bool Thin(Vector3 size) => size.X <= ThinPart && size.Z <= ThinPart;
+        // An upright part a few pixels across (a horse's neck): its top and sides are not told apart a few pixels tall.
+        static bool Narrow(Vector3 size) => size.X <= NarrowPart && size.Z <= NarrowPart && size.Y > MathF.Max(size.X, size.Z);
         // A thin upright part (a spear, a bow's limb) is at most a pixel or two wide there: a three-sided prism will do.
-        void Box(Vector3 center, Vector3 size, Color color) =>
-            parts.Add((size.X <= ThinPart && size.Z <= ThinPart ? FarPrism.Value : FarBox.Value, Matrix4x4.CreateScale(size * s) * Matrix4x4.CreateTranslation(center * s), color));
+        void Box(Vector3 center, Vector3 size, Color color)
+        {
+            if (leastDetail && (Thin(size) || Narrow(size)))
+            {
+                float width = Thin(size) ? size.X * StripWidening : (size.X + size.Z) / 2;
+                parts.Add((FarStrip(center - new Vector3(0, size.Y / 2, 0), center + new Vector3(0, size.Y / 2, 0), width / 2 * s, color, color), Matrix4x4.CreateScale(s), Color.White));
+            }
+            else parts.Add((Thin(size) ? FarPrism.Value : FarBox.Value, Matrix4x4.CreateScale(size * s) * Matrix4x4.CreateTranslation(center * s), color));
+        }
         var at = seat ?? Vector3.Zero;
         // Standing, the legs and the torso are one box from the legs' darker foot to the shoulders.
         const float shoulders = HipHeight + 0.62f;
-        if (seat is null) parts.Add((TaperedFarBox(FarBox.Value, new Vector3(0.34f, 0, 0.22f) * s, Vector3.Zero, Darker(d.Body, 0.6f), new Vector3(0.5f, 0, 0.3f) * s, d.Body), Matrix4x4.CreateScale(1, shoulders * s, 1), Color.White));
+        // With the head in the cap, the box reaches to the head's middle and its top is the head.
+        float top = leastDetail ? HipHeight + 0.85f : shoulders;
+        Color? cap = leastDetail ? d.Head : null;
+        if (seat is null) parts.Add((TaperedFarBox(FarBox.Value, new Vector3(0.34f, 0, 0.22f) * s, Vector3.Zero, Darker(d.Body, 0.6f), new Vector3(0.5f, 0, 0.3f) * s, d.Body, cap), Matrix4x4.CreateScale(1, top * s, 1), Color.White));
+        else if (leastDetail) parts.Add((TaperedFarBox(FarBox.Value, new Vector3(0.5f, 0, 0.3f) * s, Vector3.Zero, d.Body, new Vector3(0.5f, 0, 0.3f) * s, d.Body, cap), Matrix4x4.CreateScale(1, (top - HipHeight) * s, 1) * Matrix4x4.CreateTranslation((at + new Vector3(0, HipHeight, 0)) * s), Color.White));
         else Box(at + new Vector3(0, HipHeight + 0.31f, 0), new Vector3(0.5f, 0.62f, 0.3f), d.Body);
-        Box(at + new Vector3(0, HipHeight + 0.82f, 0), new Vector3(0.28f), d.Head);
+        if (!leastDetail) Box(at + new Vector3(0, HipHeight + 0.82f, 0), new Vector3(0.28f), d.Head);
         foreach (var p in extra ?? [])
         {
             var unit = p.Shape is PrimitiveType.Capsule or PrimitiveType.Cylinder ? new Vector3(1, 2, 1) : Vector3.One;
@@ -322,16 +356,36 @@ public static class PlaceholderArt
             if (p.Base is { } foot)
             {
                 float bottom = p.Position.Y - size.Y / 2;
-                var unitBox = size.X <= ThinPart && size.Z <= ThinPart ? FarPrism.Value : FarBox.Value;
-                var box = TaperedFarBox(unitBox, foot.Scale * s, foot.Shift * s, foot.Color, size * s, p.Color);
+                if (leastDetail && Thin(size))
+                {
+                    var upper = new Vector3(p.Position.X, bottom + size.Y, p.Position.Z);
+                    parts.Add((FarStrip(new Vector3(p.Position.X, bottom, p.Position.Z) + foot.Shift with { Y = 0 }, upper, size.X * StripWidening / 2 * s, foot.Color, p.Color), Matrix4x4.CreateScale(s), Color.White));
+                    continue;
+                }
+                var box = TaperedFarBox(Thin(size) ? FarPrism.Value : FarBox.Value, foot.Scale * s, foot.Shift * s, foot.Color, size * s, p.Color);
                 parts.Add((box, Matrix4x4.CreateScale(1, size.Y * s, 1) * Matrix4x4.CreateTranslation(new Vector3(p.Position.X, bottom, p.Position.Z) * s), Color.White));
             }
             else Box(p.Position, size, p.Color);
         }
-        var combined = Mesh.Combine(d.Name + " (Crowd, far)", parts);
-        combined.UV = new Vector2[combined.VertexCount];
+        // The parts' texture coordinates are all zero but the strips' widths.
+        var combined = Mesh.Combine(d.Name + (leastDetail ? " (Crowd, least)" : " (Crowd, far)"), parts);
         combined.LitPerCorner = true;
+        combined.HasCameraStrips = parts.Any(p => p.mesh.HasCameraStrips);
         return combined;
+    }
+
+    /// <summary>
+    /// A camera strip (<see cref="Mesh.HasCameraStrips"/>) from <paramref name="bottom"/> to <paramref name="top"/>,
+    /// <paramref name="halfWidth"/> either side of its axis: four corners on the axis, two triangles.
+    /// </summary>
+    private static Mesh FarStrip(Vector3 bottom, Vector3 top, float halfWidth, Color bottomColor, Color topColor)
+    {
+        var axis = Vector3.Normalize(top - bottom);
+        var mesh = new Mesh("Far strip");
+        mesh.Set([bottom, bottom, top, top], [0, 3, 2, 0, 1, 3], [axis, axis, axis, axis],
+            [new(0, -halfWidth), new(0, halfWidth), new(0, -halfWidth), new(0, halfWidth)], [bottomColor, bottomColor, topColor, topColor]);
+        mesh.HasCameraStrips = true;
+        return mesh;
     }
 
     /// <summary>

@@ -158,6 +158,25 @@ public sealed class TroopRendererTests : IDisposable
     }
 
     [Fact]
+    public void Soldiers_a_few_pixels_tall_get_the_least_detail_figure_and_a_four_cornered_shadow_and_near_ones_the_full_figure()
+    {
+        var renderer = NewRenderer();
+        NewTroop(renderer, TeamTag.BlueTeam, Vector3.Zero);
+        int[] ShadowCorners() => [.. renderer.Owner.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh is { VertexCount: > 0 }).Select(r => r.Mesh!.VertexCount)];
+        // About 64 units away the spearmen stand some 24 pixels tall.
+        DrawnInstances();
+        Assert.Equal(24, renderer.LastLowDetailCount);
+        Assert.Equal(24, renderer.LastLeastDetailCount);
+        Assert.Equal([24 * 4], ShadowCorners());
+
+        renderer.Transform.Position = new Vector3(0, 8, -12);
+        DrawnInstances();
+        Assert.Equal(0, renderer.LastLowDetailCount);
+        Assert.Equal(0, renderer.LastLeastDetailCount);
+        Assert.Equal([24 * 6], ShadowCorners());
+    }
+
+    [Fact]
     public void Without_a_camera_on_its_object_the_renderer_draws_nothing()
     {
         var renderer = new SceneObject("No camera").AddComponent<TroopRenderer>();
@@ -177,6 +196,8 @@ public sealed class TroopRendererTests : IDisposable
         Assert.NotEqual(kind.Frames[20].Bounds, kind.Frames[25].Bounds);
         Assert.True(kind.Frames[79].Bounds.Max.Y < kind.Frames[60].Bounds.Max.Y * 0.7f);
         Assert.True(kind.LowDetailFrames![79]!.Bounds.Max.Y < kind.LowDetailFrames[60]!.Bounds.Max.Y * 0.7f);
+        Assert.True(kind.LeastDetailFrames![79]!.Bounds.Max.Y < kind.LeastDetailFrames[60]!.Bounds.Max.Y * 0.7f);
+        Assert.True(kind.LeastDetailFrames[79]!.HasCameraStrips && kind.LeastDetailFrames[79]!.LitPerCorner);
         Assert.Equal(kind._animationTime, PlaceholderArt.FigureClips().Select(c => c.Length).ToArray());
     }
 }

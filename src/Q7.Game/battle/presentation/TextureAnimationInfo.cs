@@ -6,7 +6,8 @@ namespace Q7;
 /// <summary>
 /// A soldier or flag kind's drawing data: its clip lengths and, standing in for an animation texture, one baked mesh
 /// per clip frame (20 a clip, in <see cref="UnitAnimState"/> order), with a low-detail mesh per frame for battle
-/// distance. Baked once per scene by the troop renderer that draws the kind, and dropped with it.
+/// distance and a least-detail one for figures a few pixels tall. Baked once per scene by the troop renderer that draws
+/// the kind, and dropped with it.
 /// </summary>
 public sealed class TextureAnimationInfo
 {
@@ -14,13 +15,14 @@ public sealed class TextureAnimationInfo
     public const int ClipCount = (int)UnitAnimState.MAX_COUNT;
     public const int FrameRows = FramesPerClip * ClipCount;
 
-    public TextureAnimationInfo(string name, Mesh[] frames, Mesh?[]? lowDetailFrames, float[] animationTime, Material material)
+    public TextureAnimationInfo(string name, Mesh[] frames, Mesh?[]? lowDetailFrames, float[] animationTime, Material material, Mesh?[]? leastDetailFrames = null)
     {
         if (frames.Length != FrameRows) throw new ArgumentException($"soldier kind '{name}' needs {FrameRows} baked frames, not {frames.Length}", nameof(frames));
         if (animationTime.Length != ClipCount) throw new ArgumentException($"soldier kind '{name}' needs {ClipCount} clip lengths, not {animationTime.Length}", nameof(animationTime));
         Name = name;
         Frames = frames;
         LowDetailFrames = lowDetailFrames;
+        LeastDetailFrames = leastDetailFrames;
         _animationTime = animationTime;
         _aniMeshArray = [frames[0], frames[FramesPerClip], frames[2 * FramesPerClip]];
         _textureAniMaterialArray = [material, material, material];
@@ -36,6 +38,8 @@ public sealed class TextureAnimationInfo
     /// <summary>The baked mesh of each frame row (state × 20 + frame).</summary>
     public Mesh[] Frames { get; }
     public Mesh?[]? LowDetailFrames { get; }
+    /// <summary>For a row with a low-detail mesh, the one drawn where that would stand only a few pixels tall.</summary>
+    public Mesh?[]? LeastDetailFrames { get; }
 
     /// <summary>The animation textures' filtering; the baked stand-in has no textures to prepare.</summary>
     public void InitTextureOption() { }
@@ -46,7 +50,7 @@ public sealed class TextureAnimationInfo
     /// <summary>
     /// Bakes a placeholder figure's clips: the figure is built, each clip sampled at its 20 frames (the last at the
     /// clip's end) and the pose joined into one mesh, then the figure is destroyed. Far figures keep the low-detail
-    /// outline; only the fall of the die clip tips it over.
+    /// (and least-detail) outline; only the fall of the die clip tips it over.
     /// </summary>
     public static TextureAnimationInfo BakeFigure(string name, ArmedFigure figure, Material? material = null)
     {
@@ -55,8 +59,10 @@ public sealed class TextureAnimationInfo
         try
         {
             var far = figure.BuildCrowdMeshLowDetail();
+            var least = figure.BuildCrowdMeshLeastDetail();
             var frames = new Mesh[FrameRows];
             var farFrames = new Mesh?[FrameRows];
+            var leastFrames = new Mesh?[FrameRows];
             var lengths = new float[ClipCount];
             for (int c = 0; c < ClipCount; c++)
             {
@@ -67,12 +73,12 @@ public sealed class TextureAnimationInfo
                     clip.SampleAnimation(root, clip.Length * f / (FramesPerClip - 1));
                     int row = c * FramesPerClip + f;
                     frames[row] = PlaceholderArt.BakePose(root, $"{name} {(UnitAnimState)c} {f}");
-                    farFrames[row] = c == (int)UnitAnimState.DIE
-                        ? LitPerCorner(Mesh.Combine($"{name} {(UnitAnimState)c} {f} (far)", [(far, BodyPose(root), Color.White)]))
-                        : far;
+                    bool falling = c == (int)UnitAnimState.DIE;
+                    farFrames[row] = falling ? LitPerCorner(Mesh.Combine($"{name} {(UnitAnimState)c} {f} (far)", [(far, BodyPose(root), Color.White)])) : far;
+                    leastFrames[row] = falling ? LitPerCorner(Mesh.Combine($"{name} {(UnitAnimState)c} {f} (least)", [(least, BodyPose(root), Color.White)]), least) : least;
                 }
             }
-            return new TextureAnimationInfo(name, frames, farFrames, lengths, material ?? new Material(ShaderNames.Standard, name) { Color = Color.White });
+            return new TextureAnimationInfo(name, frames, farFrames, lengths, material ?? new Material(ShaderNames.Standard, name) { Color = Color.White }, leastFrames);
         }
         finally
         {
@@ -80,9 +86,10 @@ public sealed class TextureAnimationInfo
         }
     }
 
-    private static Mesh LitPerCorner(Mesh far)
+    private static Mesh LitPerCorner(Mesh far, Mesh? source = null)
     {
         far.LitPerCorner = true;
+        far.HasCameraStrips = source?.HasCameraStrips ?? false;
         return far;
     }
 

@@ -99,6 +99,8 @@ public sealed class SoldierInstancedRenderer
     internal float[] _textureIndexArray = [];
     // The troop renderer's draw of each packed soldier this frame.
     internal int[] _slotArray = [];
+    // How far (squared) from the camera this frame's soldiers are drawn with the least detail.
+    internal float _leastFromSquared = float.PositiveInfinity;
     internal bool _isInit;
     internal int _renderCount;
     internal int _shadowRenderCount;
@@ -167,6 +169,7 @@ public sealed class TroopRenderer : Component
     private readonly Dictionary<string, TextureAnimationInfo> _kinds = [];
     private readonly Dictionary<TextureAnimationInfo, KindDraw> _kindDraws = [];
     private readonly Dictionary<(Mesh, Material), ShadowDraw> _shadowDraws = [];
+    private readonly Dictionary<Mesh, Mesh> _coarseShadows = [];
     private Camera? _renderCamera;
     private SceneObject? _drawRoot;
 
@@ -179,28 +182,37 @@ public sealed class TroopRenderer : Component
     ];
 
     /// <summary>
-    /// A kind's draws: one per frame row for the soldiers near the camera, and one per distinct low-detail mesh for
-    /// the rest (the standing, running and attacking rows share one far figure, so far soldiers cost one draw).
+    /// A kind's draws: one per frame row for the soldiers near the camera, and one per distinct low-detail and
+    /// least-detail mesh for the rest (the standing, running and attacking rows share one far figure, so far soldiers
+    /// cost one draw a level).
     /// </summary>
     private sealed class KindDraw
     {
         public readonly TextureAnimationInfo Info;
         public readonly Mesh[] SlotMeshes;
-        public readonly int[] FarSlot = new int[TextureAnimationInfo.FrameRows];
+        public readonly int[] FarSlot = new int[TextureAnimationInfo.FrameRows], LeastSlot = new int[TextureAnimationInfo.FrameRows];
         public readonly InstancedRenderer?[] Slots;
         public readonly int[] Counts, Cursor;
+        /// <summary>How tall the standing far figure is, which says when it is only a few pixels tall.</summary>
+        public readonly float FarHeight;
 
         public KindDraw(TextureAnimationInfo info)
         {
             Info = info;
             var meshes = new List<Mesh>(info.Frames);
+            int SlotOf(Mesh mesh)
+            {
+                int at = meshes.IndexOf(mesh, TextureAnimationInfo.FrameRows);
+                if (at < 0) { meshes.Add(mesh); at = meshes.Count - 1; }
+                return at;
+            }
             for (int row = 0; row < TextureAnimationInfo.FrameRows; row++)
             {
-                if (info.LowDetailFrames?[row] is not { } far) { FarSlot[row] = row; continue; }
-                int at = meshes.IndexOf(far, TextureAnimationInfo.FrameRows);
-                if (at < 0) { meshes.Add(far); at = meshes.Count - 1; }
-                FarSlot[row] = at;
+                if (info.LowDetailFrames?[row] is not { } far) { FarSlot[row] = LeastSlot[row] = row; continue; }
+                FarSlot[row] = SlotOf(far);
+                LeastSlot[row] = info.LeastDetailFrames?[row] is { } least ? SlotOf(least) : FarSlot[row];
             }
+            FarHeight = info.LowDetailFrames?[0]?.Bounds.Size.Y ?? 0;
             SlotMeshes = [.. meshes];
             Slots = new InstancedRenderer?[SlotMeshes.Length];
             Counts = new int[SlotMeshes.Length];
@@ -338,6 +350,10 @@ public sealed class TroopRenderer : Component
     public int BakedKindCount => _kinds.Count;
     /// <summary>Soldiers farther than this from the renderer's camera are drawn with their kind's low-detail figure.</summary>
     public float LowDetailDistance { get; set; } = 25f;
+    /// <summary>Soldiers whose low-detail figure the camera would show fewer pixels tall than this get the least-detail one.</summary>
+    public float LeastDetailPixels { get; set; } = InstancedRenderer.DefaultLeastDetailPixels;
+    /// <summary>Of <see cref="LastLowDetailCount"/>, those drawn with their kind's least-detail figure.</summary>
+    public int LastLeastDetailCount { get; private set; }
     /// <summary>Soldiers drawn last frame over all chunks.</summary>
     public int LastDrawnCount { get; private set; }
     /// <summary>Of <see cref="LastDrawnCount"/>, those drawn with their kind's low-detail figure.</summary>
@@ -359,6 +375,7 @@ public sealed class TroopRenderer : Component
         _kinds.Clear();
         _kindDraws.Clear();
         _shadowDraws.Clear();
+        _coarseShadows.Clear();
         s_renderers.Value.Remove(this);
     }
 
@@ -425,26 +442,37 @@ public sealed class TroopRenderer : Component
     {
         foreach (var k in _kindDraws.Values) Array.Clear(k.Counts);
         foreach (var s in _shadowDraws.Values) s.Count = s.Cursor = 0;
-        int drawn = 0, far = 0;
-        if (_renderCamera is { IsDestroyed: false })
+        int drawn = 0, far = 0, least = 0;
+        var eye = Vector3.Zero;
+        if (_renderCamera is { IsDestroyed: false } camera)
         {
             float dt = Time.Delta;
-            var eye = _renderCamera.Transform.Position;
+            eye = camera.Transform.Position;
             float near = LowDetailDistance * LowDetailDistance;
             foreach (var chunk in _renderChunkList)
             {
                 if (!chunk._isInit || !chunk._troopObject.ActiveSelf || chunk._troopObject.IsDestroyed) { chunk._renderCount = chunk._shadowRenderCount = 0; continue; }
                 chunk.UpdateData(dt);
                 var kind = KindOf(chunk._info);
+                float farthest = MathF.Max(camera.DistanceAtPixels(kind.FarHeight, LeastDetailPixels), LowDetailDistance);
+                farthest *= farthest;
                 for (int j = 0; j < chunk._renderCount; j++)
                 {
                     int row = TextureAnimationInfo.RowOf(chunk._soldierAnimationFrameArray[j]);
-                    int slot = Vector3.DistanceSquared(chunk._soldierMatrixArray[j].Translation, eye) <= near ? row : kind.FarSlot[row];
+                    float d = Vector3.DistanceSquared(chunk._soldierMatrixArray[j].Translation, eye);
+                    int slot = d <= near ? row : d <= farthest ? kind.FarSlot[row] : kind.LeastSlot[row];
                     chunk._slotArray[j] = slot;
                     kind.Counts[slot]++;
                     if (slot >= TextureAnimationInfo.FrameRows) far++;
+                    if (d > farthest && slot != kind.FarSlot[row]) least++;
                 }
-                if (ShadowOf(chunk) is { } shadow) shadow.Count += chunk._shadowRenderCount;
+                chunk._leastFromSquared = chunk._info.LeastDetailFrames is null ? float.PositiveInfinity : farthest;
+                if (ShadowOf(chunk, least: false) is { } shadow)
+                {
+                    var coarse = ShadowOf(chunk, least: true)!;
+                    for (int i = 0; i < chunk._shadowRenderCount; i++)
+                        (Vector3.DistanceSquared(chunk._shadowMatrixArray[i].Translation, eye) > chunk._leastFromSquared ? coarse : shadow).Count++;
+                }
                 drawn += chunk._renderCount;
             }
         }
@@ -477,8 +505,15 @@ public sealed class TroopRenderer : Component
                     r.Frames[at] = chunk._soldierAnimationFrameArray[j];
                     r.TextureLayers[at] = layer;
                 }
-                if (ShadowOf(chunk) is { } shadow)
-                    for (int i = 0; i < chunk._shadowRenderCount; i++) shadow.Add(chunk._shadowMatrixArray[i]);
+                if (ShadowOf(chunk, least: false) is { } shadow)
+                {
+                    var coarse = ShadowOf(chunk, least: true)!;
+                    for (int i = 0; i < chunk._shadowRenderCount; i++)
+                    {
+                        ref readonly var m = ref chunk._shadowMatrixArray[i];
+                        (Vector3.DistanceSquared(m.Translation, eye) > chunk._leastFromSquared ? coarse : shadow).Add(m);
+                    }
+                }
             }
         foreach (var kind in _kindDraws.Values)
             foreach (var r in kind.Slots) r?.MarkChanged();
@@ -492,6 +527,7 @@ public sealed class TroopRenderer : Component
         LastDrawnCount = drawn;
         LastShadowCount = shadows;
         LastLowDetailCount = far;
+        LastLeastDetailCount = least;
         LastDrawBatches = batches;
     }
 
@@ -507,12 +543,37 @@ public sealed class TroopRenderer : Component
         return kind;
     }
 
-    private ShadowDraw? ShadowOf(SoldierInstancedRenderer chunk)
+    private ShadowDraw? ShadowOf(SoldierInstancedRenderer chunk, bool least)
     {
-        if (chunk._shadowMesh is not { } mesh || chunk.ShadowPassMaterial is not { } material) return null;
+        if (chunk._shadowMesh is not { } shape || chunk.ShadowPassMaterial is not { } material) return null;
+        var mesh = least ? CoarseShadow(shape) : shape;
         if (!_shadowDraws.TryGetValue((mesh, material), out var draw))
             _shadowDraws[(mesh, material)] = draw = new ShadowDraw(mesh, material, name => new SceneObject(name, DrawRoot) { Layer = Owner.Layer }.AddComponent<MeshRenderer>());
         return draw;
+    }
+
+    /// <summary>
+    /// The shadow of soldiers a few pixels tall: four corners where the shape has more, over the same area (two
+    /// triangles where a six-cornered disc has four; a few pixels across, its corners are not told apart).
+    /// </summary>
+    private Mesh CoarseShadow(Mesh shape)
+    {
+        if (shape.VertexCount <= 4) return shape;
+        if (_coarseShadows.TryGetValue(shape, out var coarse)) return coarse;
+        var v = shape.Vertices;
+        var t = shape.Triangles;
+        float area = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i + 1]] - v[t[i]], b = v[t[i + 2]] - v[t[i]];
+            area += MathF.Abs(a.X * b.Z - a.Z * b.X) / 2;
+        }
+        coarse = TroopRenderInfo.Disc(4, shape.Name + " (least detail)");
+        // The four-cornered unit disc covers half a square unit.
+        float scale = MathF.Sqrt(area / 0.5f);
+        var centre = shape.Bounds.Center;
+        coarse.Vertices = [.. coarse.Vertices.Select(p => p * scale + centre)];
+        return _coarseShadows[shape] = coarse;
     }
 
     private SceneObject DrawRoot => _drawRoot ??= new SceneObject("Troop draws", Owner) { Layer = Owner.Layer };

@@ -89,7 +89,15 @@ public sealed record ArmedFigure
     /// keep what tells troops apart from the battle camera, the rider on a horse, a spear standing above the
     /// head, a bent bow held out at the left side.
     /// </summary>
-    public Mesh BuildCrowdMeshLowDetail()
+    public Mesh BuildCrowdMeshLowDetail() => BuildCrowdMeshFar(leastDetail: false);
+
+    /// <summary>
+    /// The figure for crowds a few pixels tall (<see cref="InstancedRenderer.LeastDetailMesh"/>): the low-detail one with
+    /// the head in the top of the body's box and the spear or bow as strips turned to the camera.
+    /// </summary>
+    public Mesh BuildCrowdMeshLeastDetail() => BuildCrowdMeshFar(leastDetail: true);
+
+    private Mesh BuildCrowdMeshFar(bool leastDetail)
     {
         var at = Mounted ? Seat : Vector3.Zero;
         float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
@@ -119,7 +127,7 @@ public sealed record ArmedFigure
                     Base: (limb, WeaponColor, new Vector3(0, 0, -0.12f))));
                 break;
         }
-        return PlaceholderArt.BuildFigureMeshLowDetail(Figure, parts, Mounted ? Seat : null);
+        return PlaceholderArt.BuildFigureMeshLowDetail(Figure, parts, Mounted ? Seat : null, leastDetail);
     }
 }
 
