@@ -32,10 +32,11 @@ public sealed class CityVisitWindowTests
 
     /// <summary>
     /// The player's own road at the 960x540 window: the city entered from the lobby by its entrance, with no drag, and the
-    /// archive tower tapped where it first shows, on its picture and on its plate; each tap tells the level it needs.
+    /// archive tower tapped where it first shows, on its picture and on its plate; each tap tells the level it needs,
+    /// and the war room's taps say it cannot be opened yet.
     /// </summary>
     [Fact]
-    public async Task The_archive_tower_answers_a_tap_where_it_first_shows_in_a_960_window()
+    public async Task The_archive_tower_and_the_war_room_answer_a_tap_where_they_first_show_in_a_960_window()
     {
         await LobbyWindowRun.RunAsync("Q7 archive tower", (play, window, server) =>
         {
@@ -54,18 +55,22 @@ public sealed class CityVisitWindowTests
                 string needs = UIStrings.Local("ERROR_CODE : CHRONICLE_NEED_MORE_LEVEL_TO_OPEN_CONTENTS", "")
                     .Replace("{0}", TableManager.SystemValueTable.GetValue<int>(ChronicleEntrance.LevelName).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
                 // Seen, not only queued: the entry drawn on the city's own canvas.
-                bool Told() => ToastMessageBox.toastInstance is { IsActiveAndEnabled: true } box && box.ShownEntries.Any(e => e.IsActive
-                    && e._backGround is { Owner.ActiveInHierarchy: true } && e._texDesc?.Text == needs);
-                foreach (var byPlate in new[] { false, true })
-                {
-                    WaitFor(window, () => !Told(), "the earlier toast gone");
-                    var at = byPlate ? new Vector3(((RectTransform)tower.ui!._tmName!.Owner.Parent!.Transform).WorldRect.Center, 0)
-                        : camera.WorldToScreenPoint(tower.renderer!.Transform.Position);
-                    Assert.True(at.X > 0 && at.X < 960 && at.Y > 0 && at.Y < 540, $"the archive tower{(byPlate ? "'s plate" : "")} lies at {at}, off the window");
-                    Press(window, new Vector2(at.X, at.Y), 7);
-                    WaitFor(window, Told, $"the archive tower's toast \"{needs}\" on a tap at {at}{(byPlate ? " on its plate" : "")} (window {UIManager.curCanvas?.CurWindowType})");
-                    Shot(window, "tapped-archive-960" + (byPlate ? "-plate" : ""));
-                }
+                static bool Told(string text) => ToastMessageBox.toastInstance is { IsActiveAndEnabled: true } box && box.ShownEntries.Any(e => e.IsActive
+                    && e._backGround is { Owner.ActiveInHierarchy: true } && e._texDesc?.Text == text);
+                // The war room, not built yet, says that it cannot be opened.
+                var warRoom = lobby.GetDominionBuildingPack(BuildingType.TACTICS_CAMP)!;
+                string closed = UIStrings.Local("UPGRADE_TACTIC_ERROR", "");
+                foreach (var (building, what, text) in new[] { (tower, "archive", needs), (warRoom, "war-room", closed) })
+                    foreach (var byPlate in new[] { false, true })
+                    {
+                        WaitFor(window, () => !Told(text), "the earlier toast gone");
+                        var at = byPlate ? new Vector3(((RectTransform)building.ui!._tmName!.Owner.Parent!.Transform).WorldRect.Center, 0)
+                            : camera.WorldToScreenPoint(building.renderer!.Transform.Position);
+                        Assert.True(at.X > 0 && at.X < 960 && at.Y > 0 && at.Y < 540, $"the {what}{(byPlate ? "'s plate" : "")} lies at {at}, off the window");
+                        Press(window, new Vector2(at.X, at.Y), 7);
+                        WaitFor(window, () => Told(text), $"the {what}'s toast \"{text}\" on a tap at {at}{(byPlate ? " on its plate" : "")} (window {UIManager.curCanvas?.CurWindowType})");
+                        Shot(window, $"tapped-{what}-960" + (byPlate ? "-plate" : ""));
+                    }
             }
             finally
             {

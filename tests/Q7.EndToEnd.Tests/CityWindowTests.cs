@@ -242,6 +242,16 @@ public sealed class CityWindowTests
         AssertTextsFit(shorten.Owner);
         Assert.Equal(eShortenTimeState.REMAINING_TIME, shorten.timeState);
         Assert.Equal(3, shorten.shortenItemList.Count);
+        // Finish now while the timer runs: the question does not tell a finished timer; No keeps the upgrade running.
+        Tap(play, window, Named(shorten.Owner, "Btn_Cash"), "speed-up-finish-now");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy), "the finish-now question");
+        var ask = UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy);
+        window.Frames(10);
+        play.Shot("speed-up-finish-now-question");
+        Assert.DoesNotContain("is over", ask.MessageLabel!.Text, StringComparison.OrdinalIgnoreCase);
+        Tap(play, window, ask.BtnNo, "speed-up-finish-now-no");
+        WaitFor(window, () => !ask.Owner.ActiveInHierarchy || ask.IsDestroyed, "the question closed by No");
+        Assert.Equal(eBuildingEntryState.ING, palace.ui.UpgradeState);
         UIManager.inst.BackwardWindow();
         UIManager.inst.BackwardWindow();
         window.Frames(30);

@@ -27,6 +27,70 @@ public sealed class FeatureScreensWindowTests
     private static bool ResourceErrorShown() =>
         UIPopup_ClientMessageBox.PopupList.Any(b => !b.IsClosed && b.TitleText == GameUtil.LocalClientStringText(AssetBundleManager.ResourceErrorTitleKey, AssetBundleManager.ResourceErrorTitleKey));
 
+    /// <summary>
+    /// A costume unlocked and worn from the costume tab changes the model beside it: the plain costume's body colour
+    /// (Wu's red) mostly leaves the model picture, whatever pose the hero strikes.
+    /// </summary>
+    [Fact]
+    public async Task An_unlocked_costume_changes_the_model_beside_the_costume_tab()
+    {
+        await LobbyWindowRun.RunAsync("Q7 hero costume", (play, window, server) =>
+        {
+            const int SunHaoran = 1005;
+            Assert.True(Color.TryParseHex("#B8322A", out var wuRed));
+            if (!UserData.dicCharacter.Values.Any(h => h.characterIdx == SunHaoran)) WindowChecks.GiveHeroes(window, server, [SunHaoran]);
+            UserData.ReplaceCostumes(WindowChecks.Request<PKTGameCostumeList.Recv>(window, new PKTGameCostumeList.Send()).costumeList);
+            var hero = UserData.dicCharacter.Values.First(h => h.characterIdx == SunHaoran);
+            UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.DEFAULT }, false);
+            var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+            WindowChecks.Tap(play, window, info._tglInfoList[(int)HeroInfoTab.COSTUME]!.Owner.GetComponent<Button>(), "costume-tab");
+            UISlot_Costume? cell = null;
+            WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && info.HeroModel is not null
+                && (cell = info.Owner.GetComponentsInChildren<UISlot_Costume>().FirstOrDefault(c => c.Owner.ActiveInHierarchy && c.State == CostumeCellState.Unlockable)) is not null,
+                "an unlockable costume beside the model");
+            window.Frames(30);
+            int plain = PixelsOfHue(play, window, info, wuRed, "costume-plain");
+            Assert.True(plain > 100, $"the plain costume shows only {plain} pixels of its body colour");
+            int before = info.ShownCostumeId;
+
+            WindowChecks.Tap(play, window, WindowChecks.Named(cell!.Owner, "Btn_Open"), "costume-unlock");
+            WindowChecks.WaitFor(window, () => Toasted(UISlot_Costume.ChangedKey) && info.ShownCostumeId != before && !UIWaitScreen.IsWait() && info.HeroModel is not null,
+                "the costume changed and its model loaded");
+            window.Frames(30);
+            int worn = PixelsOfHue(play, window, info, wuRed, "costume-worn");
+            Assert.True(worn * 4 < plain, $"the model looks the same in costume {info.ShownCostumeId}: {worn} pixels of the plain body colour, {plain} before");
+        });
+    }
+
+    /// <summary>The pixels of the hero screen's model picture whose hue (colour share, brightness aside) is near <paramref name="colour"/>'s.</summary>
+    private static int PixelsOfHue(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_HeroInfo info, Color colour, string shot)
+    {
+        play.Shot(shot);
+        var path = Path.Combine(Path.GetTempPath(), $"q7-{shot}-{Environment.ProcessId}.png");
+        Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");
+        try
+        {
+            using var picture = new Screenshot(path);
+            var rect = info._rawHeroModel!.RectTransform.WorldRect;
+            float sum = colour.R + colour.G + colour.B;
+            var want = (colour.R / sum, colour.G / sum, colour.B / sum);
+            int n = 0;
+            for (float y = rect.Y; y < rect.YMax; y += 2)
+                for (float x = rect.X; x < rect.XMax; x += 2)
+                {
+                    var p = picture.AtWindow(new System.Numerics.Vector2(x, y));
+                    float total = p.R + p.G + p.B;
+                    if (total < 60) continue;
+                    if (Math.Abs(p.R / total - want.Item1) + Math.Abs(p.G / total - want.Item2) + Math.Abs(p.B / total - want.Item3) < 0.15f) n++;
+                }
+            return n;
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public async Task Hero_growth_costume_worn_rune_and_re_roll_choice_answer_taps()
     {

@@ -145,6 +145,7 @@ public sealed class ArtDescriptions
     {
         public string Skin { get; set; } = "#EDCBA8";
         public string Horse { get; set; } = "#6B4A2B";
+        public string Costume { get; set; } = "#F0E6C8";
         public Dictionary<string, string> Nations { get; set; } = [];
         public Dictionary<string, string> Teams { get; set; } = [];
         public Dictionary<string, ClassLook> Classes { get; set; } = [];
@@ -384,12 +385,15 @@ public sealed class ArtDescriptions
         if (c.Type is not ("UQ" or "NM")) throw new FormatException($"art: {where}: type '{c.Type}' is not UQ or NM");
         where += $" ({c.Type}_{c.Name})";
         var key = c.Type + "_" + c.Name;
+        var first = c.Variants.FirstOrDefault();
         foreach (var variant in c.Variants)
         {
             CheckName(variant, where, "variant");
             var high = "CH_" + key + "_" + variant;
             var bundle = ArtNames.BundleOfModel(high) ?? throw new FormatException($"art: {where}: '{high}' is not a model name");
             var figure = Figure(high, c.Nation, c.Class, c.Weapon, null, c.Scale, where);
+            // A costume past the first must look like a change of clothes: its body takes most of the costume colour.
+            if (variant != first) figure = figure with { Body = Color.Lerp(figure.Body, Colour(_palette.Costume, "palette.json", "costume"), 0.6f) };
             index.Add(new ArtTemplateEntry(high, bundle, ArtShape.Figure, where) { Figure = figure });
             index.Add(new ArtTemplateEntry(high + ArtNames.LowDetailSuffix, bundle, ArtShape.Figure, where) { Figure = figure });
         }
