@@ -113,6 +113,14 @@ public sealed class ChatWindowTests
         window.Frames(10);
         play.Shot("chat-large-own-message");
         CheckTexts(chat.Owner.Find("Root_Large")!);
+        // The own message's time reads whole, just left of the message's text.
+        var own = chat.view!.GetSlotInUse.OfType<UISlot_LargeChatting>().Single(r => r.Owner.ActiveSelf && r.SlotType == eLargeChattingType.MY);
+        var said = own._chatMessage[0]!;
+        var when = own._chatMessageTime[0]!;
+        Assert.Matches(@"^\d\d:\d\d$", when.Text);
+        Assert.True(when.PreferredWidth <= ((RectTransform)when.Transform).Width, $"the time \"{when.Text}\" is cut");
+        float gap = WindowChecks.TextWorldRect(said).X - WindowChecks.TextWorldRect(when).XMax;
+        Assert.True(gap is >= 0 and < 24, $"the time stands {gap} px from its message");
 
         // The back key closes the large list before anything else, and the small lines end with the line just sent.
         PressBack(window);
