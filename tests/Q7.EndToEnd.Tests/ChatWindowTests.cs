@@ -113,6 +113,14 @@ public sealed class ChatWindowTests
         window.Frames(10);
         play.Shot("chat-large-own-message");
         CheckTexts(chat.Owner.Find("Root_Large")!);
+        // The own message's time reads whole, just left of the message's text.
+        var own = chat.view!.GetSlotInUse.OfType<UISlot_LargeChatting>().Single(r => r.Owner.ActiveSelf && r.SlotType == eLargeChattingType.MY);
+        var said = own._chatMessage[0]!;
+        var when = own._chatMessageTime[0]!;
+        Assert.Matches(@"^\d\d:\d\d$", when.Text);
+        Assert.True(when.PreferredWidth <= ((RectTransform)when.Transform).Width, $"the time \"{when.Text}\" is cut");
+        float gap = WindowChecks.TextWorldRect(said).X - WindowChecks.TextWorldRect(when).XMax;
+        Assert.True(gap is >= 0 and < 24, $"the time stands {gap} px from its message");
 
         // The back key closes the large list before anything else, and the small lines end with the line just sent.
         PressBack(window);
@@ -197,6 +205,7 @@ public sealed class ChatWindowTests
         Assert.True(requestRow._btnProfile!.Owner.ActiveSelf && requestRow._btnRequest!.Owner.ActiveSelf);
         Assert.False(((RectTransform)requestRow._btnProfile.Transform).WorldRect.Overlaps(((RectTransform)requestRow._btnRequest.Transform).WorldRect));
         Assert.False(string.IsNullOrEmpty(requestRow._btnProfile.Owner.GetComponentInChildren<Label>()!.Text));
+        CheckOtherProfile(play, window, requestRow, friends);
         play.TapAt(friends._tDefault[(int)eFriendTab.FRIEND_SEARCH]!.RectTransform.WorldRect.Center);
         Until(window, () => friends.CurTab == eFriendTab.FRIEND_SEARCH, "the search tab");
         friends._cFriendSearch._inputNickName!.Text = "bra";
@@ -205,5 +214,44 @@ public sealed class ChatWindowTests
         window.Frames(20);
         play.Shot("friends-search");
         CheckTexts(friends.Owner);
+    }
+
+    private static bool Toasted(string key) =>
+        ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == GameUtil.LocalStringText(key, key)) == true;
+
+    /// <summary>
+    /// Another player's profile from a suggestion: no control of the owner's does nothing, the empty support hero
+    /// is not asked of the server, and the whisper opens the chat on that player.
+    /// </summary>
+    private static void CheckOtherProfile(FirstPlayWindowTests.FirstPlay play, WindowRig window, UISlot_Friend row, UIPanel_FriendMain friends)
+    {
+        WindowChecks.Tap(play, window, row._btnProfile!.Owner.GetComponent<Button>(), "friends-profile");
+        var profile = WindowChecks.WaitReady<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
+        window.Frames(10);
+        play.Shot("profile-other");
+        Assert.False(profile.IsMine);
+        Assert.Equal(0, profile.Argument!.recv!.reinforce.characterSeq);
+        Assert.Null(WindowChecks.Named(profile.Owner, "Btn_TeamBatch"));
+        foreach (var (name, key) in new[] { ("Btn_NoticeWriting", "PROFILE_OTHER_NOT_USED"), ("Btn_SupportChange", "PROFILE_OTHER_NOT_USED"), ("Btn_SupportInfo", UIPopup_ProfileMain.NoSupportHeroKey) })
+        {
+            WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go");
+            WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, name), "profile-other-" + name);
+            window.Frames(5);
+            play.Shot("profile-other-" + name);
+            Assert.True(Toasted(key), $"{name} on another's profile said nothing");
+            Assert.Equal(WindowType.Popup_ProfileMain, UIManager.curCanvas?.CurWindowType);
+            Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed && !b.IsDestroyed);
+        }
+        var name0 = GameUtil.GetNickName(profile.Argument.recv.nickname);
+        WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, "Btn_Chat"), "profile-other-whisper");
+        var chat = UIManager.curCanvasLobby!.TopChatting_Lobby!;
+        WindowChecks.WaitFor(window, () => chat.ViewType == eChattingViewType.LARGE && chat.GetChattingtype() == eChattingType.WHISPER
+            && WindowChecks.Named(chat.Owner, "Btn_Input") is { } send && FirstPlayWindowTests.FirstPlay.IsOnTop(send), "the whisper talk on top");
+        window.Frames(10);
+        play.Shot("profile-other-whisper");
+        Assert.Equal(name0, UIPanel_ChatMain.whisperTarget.nickname);
+        play.Tap(Named(chat.Owner, "Btn_LargeBackground"), "profile-whisper-close");
+        Until(window, () => chat.ViewType != eChattingViewType.LARGE, "the large chat to close");
+        WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_FriendMain && friends.IsShow, "the friends panel again");
     }
 }

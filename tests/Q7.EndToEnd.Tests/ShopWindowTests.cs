@@ -148,9 +148,15 @@ public sealed class ShopWindowTests
         window.Frames(30);
         play.Shot("exchange-medals");
         WindowChecks.AssertTextsFit(exchange.Owner);
-        // Each offer's price icon stands clear of the price.
+        // Each offer's price icon stands clear of the price; the in-a-team tag is drawn large enough for its word spaces to show.
         foreach (var row in exchange.scrollController!.GetSlotInUse.OfType<UISlot_Exchange>().Where(r => r.Owner.ActiveInHierarchy))
+        {
             WindowChecks.AssertApart(row._tmBuy!, row._iBuy!.RectTransform.WorldRect, "the price icon");
+            var tag = row._goHaveTag!.GetComponentInChildren<Label>(includeInactive: true)!;
+            // A 960 by 540 window draws the layout at three quarters of this one's scale.
+            float small = tag.ResolvedFontSize * tag.RectTransform.WorldRect.Width / tag.RectTransform.Width * 960 / WindowRig.Width;
+            Assert.True(small >= 12, $"the tag \"{tag.Text}\" is drawn at {small} px in a 960-wide window");
+        }
         Assert.Equal(ExchangeShopType.MEDAL, exchange.Category);
         var gold = exchange.Owner.GetComponentsInChildren<UIToggle>().First(t => t.Owner.Name == nameof(ExchangeShopType.GOLD));
         var goldAt = ((RectTransform)gold.Transform).WorldRect.Center;

@@ -129,13 +129,14 @@ public sealed class HeroGrowthHandlerTests : IAsyncLifetime
 
         // Count reward 1 needs 3 groups; 2 needs 6.
         Assert.Empty((await _me.Send<PKTGameDicCharRewardGainList.Recv>(new PKTGameDicCharRewardGainList.Send { type = 0 })).idxs!);
-        long gems = await HeldAsync(10002);
+        // The book pays the table's paid jewels as free ones.
+        long gems = await HeldAsync(10025);
         var paid = await _me.Send<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { type = 0, idx = 1 });
         Assert.Equal((ResultCode.SUCCESS, 0), (paid.result, paid.isSendRewardMail));
-        Assert.Equal([(10002, 50)], paid.gains!.Select(g => (g.itemIdx, g.count)));
-        Assert.Equal(gems + 50, await HeldAsync(10002));
+        Assert.Equal([(10025, 50)], paid.gains!.Select(g => (g.itemIdx, g.count)));
+        Assert.Equal(gems + 50, await HeldAsync(10025));
         Assert.Equal(ResultCode.DIC_CHARACTER_NORMAL_REWARD_ALREADY, (await _me.Send<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { type = 0, idx = 1 })).result);
-        Assert.Equal(gems + 50, await HeldAsync(10002));
+        Assert.Equal(gems + 50, await HeldAsync(10025));
         Assert.Equal(ResultCode.DIC_CHARACTER_NORMAL_NEED_MORE_CHARACTER, (await _me.Send<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { type = 0, idx = 2 })).result);
         Assert.Equal(ResultCode.DIC_CHARACTER_NOT_FOUND_NORMAL_TABLE, (await _me.Send<PKTGameDicCharRewardGain.Recv>(new PKTGameDicCharRewardGain.Send { type = 0, idx = 9 })).result);
         Assert.Equal([1], (await _me.Send<PKTGameDicCharRewardGainList.Recv>(new PKTGameDicCharRewardGainList.Send { type = 0 })).idxs);

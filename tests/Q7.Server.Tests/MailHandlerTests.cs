@@ -276,4 +276,28 @@ public sealed class MailHandlerTests : IAsyncLifetime
         Assert.Equal([(RewardType.CHARACTER, 1003), (RewardType.ITEM, Gold)], box[0].items!.Select(i => (i.rewardType, i.idx)));
         await Assert.ThrowsAsync<InvalidDataException>(() => _s.Server.SendRewardMailAsync(_me.UserId, "T", "M", [Item(999_999, 1)]));
     }
+
+    [Fact]
+    public async Task Jewels_given_as_rewards_or_drops_count_as_free_jewels()
+    {
+        const int PaidJewels = 10002;
+        async Task<(int paid, int free)> Cash()
+        {
+            var c = await _me.Send<PKTGamePlatformCashInfo.Recv>(new PKTGamePlatformCashInfo.Send());
+            return (c.cash, c.cashFree);
+        }
+        var before = await Cash();
+        await _s.Server.SendRewardMailAsync(_me.UserId, "T", "M", [Item(PaidJewels, 50)]);
+        var mail = (await ListAsync(1)).mails!.First(m => m.title == "T");
+        Assert.Equal(ResultCode.SUCCESS, (await CollectAsync(mail.mailSeq)).result);
+        Assert.Equal((before.paid, before.free + 50), await Cash());
+        var (dropped, granted) = await _s.Server.RunForTestAsync(_me.UserId, ctx =>
+        {
+            var stack = ContentBattles.Give(ctx, _me.UserId, PaidJewels, 5);
+            RewardMail.GrantOrSend(ctx, _me.UserId, [Item(PaidJewels, 7)], "T", "M", out _, out var gains);
+            return (stack.itemIdx, gains.items!.Single().itemIdx);
+        });
+        Assert.Equal((Jewels, Jewels), (dropped, granted));
+        Assert.Equal((before.paid, before.free + 62), await Cash());
+    }
 }

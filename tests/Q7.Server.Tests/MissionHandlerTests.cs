@@ -10,7 +10,7 @@ namespace Q7.Server.Tests;
 /// </summary>
 public sealed class MissionHandlerTests : IAsyncLifetime
 {
-    private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025, ExpBook = 240001;
+    private const int Gold = 10001, FreeJewel = 10025, ExpBook = 240001;
     private const int DailyLogin = 1, DailyLevels = 4, DailyDraw = 5, DayClear = 6, Chain1 = 11, Chain2 = 12, WeeklyLogin = 9;
     private readonly ManualClock _clock = new();
     private ChainServer _s = null!;
@@ -151,7 +151,8 @@ public sealed class MissionHandlerTests : IAsyncLifetime
         Progress(3, 1, "");
         var got = await CollectAsync(3);
         Assert.Equal((ResultCode.SUCCESS, 19, 0), (got.result, got.mainQuest.idx, got.mainQuest.cnt));
-        Assert.Equal([(Jewel, 50)], got.gains!.Select(g => (g.itemIdx, g.count)));
+        // The table's paid jewels are given as free ones.
+        Assert.Equal([(FreeJewel, 50)], got.gains!.Select(g => (g.itemIdx, g.count)));
     }
 
     // ---- login bonuses ----

@@ -204,6 +204,7 @@ internal static class ContentBattles
     /// <summary>Adds <paramref name="count"/> of an item to the player's stack (a new one when there is none); the stack after.</summary>
     public static stItem Give(PacketContext ctx, string userId, int itemIdx, int count)
     {
+        itemIdx = PlayerRewards.Given(ServerContent.For(ctx.Options), itemIdx);
         var stack = Stack(ctx, userId, itemIdx) ?? new stItem
         {
             itemSeq = PlayerRecords.NextSeq(ctx.Sql, userId, NewAccountSeed.ItemSeq), itemIdx = itemIdx, chargeTime = "",

@@ -252,7 +252,7 @@ internal static class RewardMail
     /// <c>isSendRewardMail</c>: 1 when mailed, 0 when paid.
     /// </summary>
     public static int GrantOrSend(PacketContext ctx, string userId, IReadOnlyList<stRewardItem> items, string titleKey, string textKey,
-        out stReward changed, out stReward gains)
+        out stReward changed, out stReward gains, bool bought = false)
     {
         var content = ServerContent.For(ctx.Options);
         changed = PlayerRewards.Empty();
@@ -261,7 +261,7 @@ internal static class RewardMail
         if (PlayerRewards.Fits(ctx.Sql, content, userId, items))
         {
             if (PlayerRewards.Problem(content, items) is { } problem) throw new InvalidDataException($"rewards for {userId}: {problem}");
-            PlayerRewards.Grant(ctx.Sql, content, userId, items, changed, gains);
+            PlayerRewards.Grant(ctx.Sql, content, userId, items, changed, gains, bought);
             return 0;
         }
         Send(ctx, userId, titleKey, textKey, items);

@@ -46,6 +46,17 @@ internal static class PlayerRewards
         return held.Count + newStacks <= sizes.items;
     }
 
+    /// <summary>
+    /// The item a grant of <paramref name="itemIdx"/> lands on: jewels that were not bought with money are free
+    /// jewels, so a paid-jewel item given as a reward or a drop goes onto the free-jewel stack.
+    /// </summary>
+    public static int Given(ServerContent content, int itemIdx)
+    {
+        if (!content.Items.Any(i => i.INDEX == itemIdx && i.ITEM_TYPE == ItemType.CASH)) return itemIdx;
+        var free = content.Items.FirstOrDefault(i => i.ITEM_TYPE == ItemType.CASH_FREE);
+        return free.INDEX > 0 ? free.INDEX : itemIdx;
+    }
+
     private static bool IsCurrency(ServerContent content, int itemIdx)
     {
         foreach (var row in content.Items)
@@ -58,10 +69,12 @@ internal static class PlayerRewards
     /// group is new), items onto their stacks. <paramref name="changed"/> gets the player's records as they now
     /// are, <paramref name="gains"/> what was given.
     /// </summary>
-    public static void Grant(ServerSql sql, ServerContent content, string userId, IEnumerable<stRewardItem> items, stReward changed, stReward gains)
+    public static void Grant(ServerSql sql, ServerContent content, string userId, IEnumerable<stRewardItem> items, stReward changed, stReward gains,
+        bool bought = false)
     {
-        foreach (var item in items)
+        foreach (var given in items)
         {
+            var item = bought || given.rewardType != RewardType.ITEM ? given : given with { idx = Given(content, given.idx) };
             if (item.rewardType == RewardType.CHARACTER)
             {
                 var row = content.Characters.First(c => c.INDEX == item.idx);

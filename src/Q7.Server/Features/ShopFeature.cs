@@ -262,7 +262,7 @@ internal sealed class ShopFeature : IServerFeature
             }
             items.Add(item);
         }
-        int mailed = RewardMail.GrantOrSend(ctx, user, items, MailTitle, MailText, out var rewards, out var gains);
+        int mailed = RewardMail.GrantOrSend(ctx, user, items, MailTitle, MailText, out var rewards, out var gains, bought: RealMoney(row));
         return new PKTGameShopGoodsBuy.Recv
         {
             result = ResultCode.SUCCESS,

@@ -147,7 +147,7 @@ public static class ProfileTemplates
         var right = KitUI.Image(body, "Heroes", new Vector2(270, -30), new Vector2(540, 520), Area).Owner;
         KeyText(right, "Caption_Team", "UI_PROFILE_TEAM_TEXT", new Vector2(-150, 225), new Vector2(220, 34), 22, TextAnchor.MiddleLeft);
         w._tmPower = Text(right, "Power", "", new Vector2(50, 225), new Vector2(200, 34), 22, TextAnchor.MiddleRight);
-        KeyButton(right, "Btn_TeamBatch", "UI_PROFILE_TEAM_EDIT_BTN", new Vector2(220, 225), new Vector2(80, 38), Blue, w, nameof(UIPopup_ProfileMain.OnBtn_TeamBatch));
+        w._teamBatch = KeyButton(right, "Btn_TeamBatch", "UI_PROFILE_TEAM_EDIT_BTN", new Vector2(220, 225), new Vector2(80, 38), Blue, w, nameof(UIPopup_ProfileMain.OnBtn_TeamBatch)).Owner;
         var row = KitUI.Rect(right, "TeamRow", new Vector2(0, 120), new Vector2(520, 130)).Owner;
         w._heroBatchList = [.. Enumerable.Range(0, 5).Select(i => (UISlot_BaseHero_?)HeroSlot<UISlot_BaseHero_>(row, "Team_" + i, new Vector2(-208 + i * 104, 0), TeamSlotScale))];
 

@@ -28,6 +28,8 @@ public partial class UIPopup_ProfileMain : UIPopup
     public UISlot_HeroSampleIcon_? uISlot_HeroSample;
     public SceneObject? _heroIconChange;
     public SceneObject? _nickNameChange;
+    /// <summary>The team's edit button: it edits only the player's own team, so another's card hides it.</summary>
+    public SceneObject? _teamBatch;
     public UISlot_BaseHero_?[] _heroBatchList = [];
     public Label? _tmPower;
     public InputField? _inputNotice;
@@ -52,6 +54,7 @@ public partial class UIPopup_ProfileMain : UIPopup
         {
             recv.nickname = GameUtil.GetNickName(recv.nickname);
             _nickNameChange?.SetActive(IsMine);
+            _teamBatch?.SetActive(IsMine);
             RedrawTitle();
             RedrawAccount(recv);
             RedrawTeam(recv);
@@ -297,9 +300,18 @@ public partial class UIPopup_ProfileMain : UIPopup
         UIManager.inst.OpenWindow(WindowType.Panel_TeamBatch, new UITeamBatchArgument { eType = eTeamBatchType.BATCH, onChangeCallback = RedrawTeamFromDeck }, false);
     }
 
+    /// <summary>Said when the card has no support hero to look at; the server knows no hero 0.</summary>
+    public const string NoSupportHeroKey = "PROFILE_REINFORCE_EMPTY";
+
     public void OnBtn_ReinforcementInfo()
     {
-        if (Recv is { } recv) UIManager.inst.HeroInfoOpen(recv.userId ?? "", recv.reinforce.characterSeq);
+        if (Recv is not { } recv) return;
+        if (recv.reinforce.characterSeq <= 0)
+        {
+            ToastMessageBox.Create(NoSupportHeroKey);
+            return;
+        }
+        UIManager.inst.HeroInfoOpen(recv.userId ?? "", recv.reinforce.characterSeq);
     }
 
     // ---- introduction ----

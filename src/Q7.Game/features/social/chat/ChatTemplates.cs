@@ -286,7 +286,8 @@ public static class ChatTemplates
         At(myFace.RectTransform, TopRight, new Vector2(-4, -4), new Vector2(48, 48));
         var myText = Text<UITextQ7>(mine.Owner, "Text_Message", TopRight, new Vector2(-64, -4), new Vector2(MessageWidth, 30), 20, TextAnchor.UpperRight);
         Wrapping(myText);
-        var myTime = Text<UITextQ7>(mine.Owner, "Text_Time", TopLeft, new Vector2(60, -8), new Vector2(60, 22), 14, TextAnchor.UpperLeft);
+        // Moved beside the message's first line once its width is known.
+        var myTime = Text<UITextQ7>(mine.Owner, "Text_Time", TopRight, new Vector2(-64 - MessageWidth - 8, -8), new Vector2(64, 22), 16, TextAnchor.UpperRight);
         myTime.Color = new Color(0.7f, 0.7f, 0.75f);
         var mySpeaker = SpeakerMark(mine.Owner, TopLeft, new Vector2(8, -6));
 
@@ -310,7 +311,7 @@ public static class ChatTemplates
             g switch { 0 => LobbyWindows.Gold, 1 => new Color(0.8f, 0.8f, 0.85f), 2 => new Color(0.75f, 0.5f, 0.3f), _ => new Color(0.4f, 0.6f, 0.9f) }))];
         var userText = Text<UITextQ7>(user.Owner, "Text_Message", TopLeft, new Vector2(62, -26), new Vector2(MessageWidth, 30), 20, TextAnchor.UpperLeft);
         Wrapping(userText);
-        var userTime = Text<UITextQ7>(user.Owner, "Text_Time", TopRight, new Vector2(-8, -4), new Vector2(60, 22), 14, TextAnchor.UpperRight);
+        var userTime = Text<UITextQ7>(user.Owner, "Text_Time", TopRight, new Vector2(-8, -4), new Vector2(64, 22), 16, TextAnchor.UpperRight);
         userTime.Color = new Color(0.7f, 0.7f, 0.75f);
         var userSpeaker = SpeakerMark(user.Owner, TopRight, new Vector2(-72, -4));
 

@@ -64,6 +64,7 @@ public partial class UIPanel_ChatMain : UIPanel
     private eChattingType _curChattingType;
     private UIChatMainArgument? _argument;
     private CanvasGroup? _canvasGroup;
+    private WindowType _largeOverPanel = WindowType.None;
     private eChattingViewType _viewType;
     private readonly List<stChats> _chatsList = [];
     private readonly List<float> _chatHeightList = [];
@@ -243,6 +244,8 @@ public partial class UIPanel_ChatMain : UIPanel
     public void SetWhiper(string nickname, string userId)
     {
         LargeShow();
+        // A whisper asked for over another panel (a profile opened from the friends list) stays open over it until closed.
+        _largeOverPanel = UIManager.curCanvas is UICanvas_Lobby lobby ? lobby.CurShowPanelType : WindowType.None;
         whisperTarget = new stWhisperChList { userId = userId ?? "", nickname = nickname ?? "" };
         whisperType = eWhisperType.TALK;
         // Entered again even when shown: the talk starts over with this partner.
@@ -496,7 +499,8 @@ public partial class UIPanel_ChatMain : UIPanel
         if (!IsShow) return;
         // The lobby's chat belongs beside the lobby and the war map only: a panel opened by any other way covers it.
         if (!InBattle && UIManager.curCanvas is UICanvas_Lobby canvas && ReferenceEquals(canvas.TopChatting_Lobby, this)
-            && canvas.CurShowPanelType is not (WindowType.None or WindowType.Panel_LobbyMain or WindowType.Panel_GvGMain))
+            && canvas.CurShowPanelType is not (WindowType.None or WindowType.Panel_LobbyMain or WindowType.Panel_GvGMain)
+            && !(_viewType == eChattingViewType.LARGE && canvas.CurShowPanelType == _largeOverPanel))
         {
             UserMenuHide();
             SmallShow();
@@ -646,6 +650,7 @@ public partial class UIPanel_ChatMain : UIPanel
             EnterTab(eChattingType.NOMAL);
         }
         UserMenuHide();
+        _largeOverPanel = WindowType.None;
         _viewType = InBattle ? eChattingViewType.SMALL_BATTLE : eChattingViewType.SMALL_LOBBY;
         RefreshViewRoot();
         _isSpeaker = false;

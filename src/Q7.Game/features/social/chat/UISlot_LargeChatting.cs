@@ -66,7 +66,18 @@ public class UISlot_LargeChatting : UIBaseReuseSlot
                 Part(_rootObject, i)?.Owner.SetActive(true);
                 ProfileRules.ShowPlain(_textUserNickName, GameUtil.GetNickName(chat.nickName));
                 ProfileRules.ShowPlain(Part(_chatMessage, i), chat.msg);
-                if (Part(_chatMessageTime, i) is { } time) time.Text = ChatRules.TimeText(moment);
+                if (Part(_chatMessageTime, i) is { } time)
+                {
+                    time.Text = ChatRules.TimeText(moment);
+                    // The own message is right-aligned: its time stands just left of where its text begins.
+                    if (_slotType == eLargeChattingType.MY && Part(_chatMessage, i) is { } said)
+                    {
+                        var saidRect = (RectTransform)said.Transform;
+                        var timeRect = (RectTransform)time.Transform;
+                        float width = Math.Min(said.PreferredWidth, saidRect.Width);
+                        timeRect.AnchoredPosition = new Vector2(saidRect.AnchoredPosition.X - width - 8, timeRect.AnchoredPosition.Y);
+                    }
+                }
                 if (Part(_ifaceIcon, i) is { } face) ShowFace(face, FaceSprite(_atlasHeroFace, chat.profileCharIdx));
                 foreach (var speaker in _speakerRectTransform) speaker?.Owner.SetActive(chat.eType == ChatType.SPEKER);
                 break;
