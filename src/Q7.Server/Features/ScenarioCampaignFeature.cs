@@ -267,8 +267,10 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         foreach (var paid in row.Steps[claimed..send.rewardNum])
         {
             if (paid.item <= 0 || paid.count <= 0) continue;
-            stacks[paid.item] = ContentBattles.Give(ctx, user, paid.item, paid.count);
-            gains.Add(new stItem { itemIdx = paid.item, count = paid.count, chargeTime = "" });
+            // The stack given may be another item than the row's (jewels given are free jewels).
+            var stack = ContentBattles.Give(ctx, user, paid.item, paid.count);
+            stacks[stack.itemIdx] = stack;
+            gains.Add(new stItem { itemIdx = stack.itemIdx, count = paid.count, chargeTime = "" });
         }
         return new PKTGameScenarioEpisodeAccrueStarReward.Recv
         {
