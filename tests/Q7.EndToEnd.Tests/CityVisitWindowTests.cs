@@ -79,6 +79,115 @@ public sealed class CityVisitWindowTests
         });
     }
 
+    /// <summary>
+    /// Each building of the city and its name plate lie clear of the top bar, the builders' row and the chat when the
+    /// city is entered, and again once a bar's X has flown the camera back out from a building at the city's edge; a
+    /// press on a plate that sat under the chat (the stables, the alliance hall) or under the top bar after the flight
+    /// out (the market) opens that building.
+    /// </summary>
+    [Fact]
+    public async Task Every_building_and_plate_takes_a_press_clear_of_the_bars_and_the_chat_before_and_after_a_bar()
+    {
+        await LobbyWindowRun.RunAsync("Q7 city clear", (play, window, server) =>
+        {
+            var lobby = GameMode.GetCurrentMode<LobbyMode>()!;
+            var main = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            var bg = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
+            PressWhenOnTop(window, HomeCityEntrance(bg).Owner.GetComponentInChildren<Button>()!, "the home-city entrance");
+            WaitFor(window, () => main._eCurShowType == eLobbyShowType.DOMINION, "the home-city entrance's press");
+            window.Frames(30);
+            Shot(window, "clear-entered");
+            AssertEveryBuildingClear(window, lobby, "at the entry");
+            PressPlate(window, lobby, BuildingType.HORSEMAN_CAMP, main);
+            PressPlate(window, lobby, BuildingType.GUILDLAID_BUILDING, main);
+
+            // The residence stands low at the left: its bar's flight ends there, and the flight out goes back within
+            // the city's bounds, so nothing is left under the top bar.
+            var cam = lobby._dominion!.DominionCam!;
+            var house = lobby.GetDominionBuildingPack(BuildingType.HOUSE)!;
+            Press(window, PointOn(window, lobby, house), 7);
+            UIPanel_BuildingMain? bar = null;
+            WaitFor(window, () => (bar = UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BuildingMain) as UIPanel_BuildingMain) is { IsShow: true, IsAnimationPlaying: false }
+                && cam.focus == DominionCam.FocusState.NONE, "the residence's bar and the flight in");
+            Shot(window, "clear-residence-bar");
+            CloseBar(window, bar!);
+            WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && cam.focus == DominionCam.FocusState.NONE, "the flight out after the bar's X");
+            window.Frames(10);
+            Shot(window, "clear-after-bar");
+            AssertEveryBuildingClear(window, lobby, "after the residence's bar");
+            PressPlate(window, lobby, BuildingType.EXCHANGE_BUILDING, main);
+        });
+    }
+
+    /// <summary>
+    /// Every building's plate is the first thing under the pointer across its width, and no interface lies over the
+    /// middle of its picture (the city's own ray then meets it).
+    /// </summary>
+    private static void AssertEveryBuildingClear(WindowRig window, LobbyMode lobby, string when)
+    {
+        var camera = lobby._dominion!.GetDominionCamera!;
+        var faults = new List<string>();
+        foreach (var slot in lobby._dominion._buildingPackList)
+        {
+            var plate = slot.ui!._tmName!.Owner.Parent!;
+            var rect = ((RectTransform)plate.Transform).WorldRect;
+            foreach (var x in new[] { rect.X + 4, rect.Center.X, rect.X + rect.Width - 4 })
+                if (TopAt(new Vector2(x, rect.Center.Y)) is var top && !IsUnder(top, plate))
+                    faults.Add($"the plate '{slot.ui._tmName.Text}' at {rect} lies under {top?.Name ?? "nothing"} at x {x}");
+            var at = camera.WorldToScreenPoint(slot.renderer!.Transform.Position);
+            if (TopAt(new Vector2(at.X, at.Y)) is { } over && !IsUnder(over, plate))
+                faults.Add($"the picture of '{slot.ui._tmName.Text}' at ({at.X}, {at.Y}) lies under {over.Name}");
+        }
+        Assert.True(faults.Count == 0, $"{when}: " + string.Join("; ", faults));
+    }
+
+    private static SceneObject? TopAt(Vector2 p)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(p, hits);
+        return hits.Count == 0 ? null : hits[0].Object;
+    }
+
+    private static bool IsUnder(SceneObject? o, SceneObject root)
+    {
+        for (; o is not null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+
+    /// <summary>A press on a building's plate answers: the building's bar or window opens, or a toast tells why not.</summary>
+    private static void PressPlate(WindowRig window, LobbyMode lobby, BuildingType type, UIPanel_LobbyMain main)
+    {
+        var building = lobby.GetDominionBuildingPack(type)!;
+        WaitFor(window, () => !UIWaitScreen.IsWait() && UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the city before the " + type + "'s plate");
+        static int Toasts() => (ToastMessageBox.toastInstance?.ShownEntries.Count ?? 0) + (ToastMessageBox.toastInstance?.WaitingCount ?? 0);
+        int toasts = Toasts();
+        var rect = ((RectTransform)building.ui!._tmName!.Owner.Parent!.Transform).WorldRect;
+        Press(window, rect.Center, 7);
+        WaitFor(window, () => Toasts() > toasts || UIManager.curCanvas?.CurWindowType != WindowType.Panel_LobbyMain,
+            $"an answer to the press on the {type}'s plate at {rect.Center} (on top there: {TopAt(rect.Center)?.Name ?? "nothing"})");
+        Shot(window, "clear-pressed-" + type);
+        var opened = UIManager.curCanvas?.CurWindowType;
+        if (opened == WindowType.Panel_BuildingMain)
+        {
+            var bar = (UIPanel_BuildingMain)UIManager.curCanvas!.Windows[WindowType.Panel_BuildingMain];
+            Assert.Equal(building.buildingData.baseIdx, bar.Pack?.buildingData.baseIdx);
+            WaitFor(window, () => !bar.IsAnimationPlaying && lobby._dominion!.DominionCam!.focus == DominionCam.FocusState.NONE, "the bar shown");
+            CloseBar(window, bar);
+        }
+        else if (opened != WindowType.Panel_LobbyMain)
+        {
+            while (UIManager.curCanvas?.CurWindowType is { } w && w != WindowType.Panel_LobbyMain)
+            {
+                UIManager.inst.BackwardWindow();
+                window.Frames(20);
+            }
+        }
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && main._eCurShowType == eLobbyShowType.DOMINION
+            && lobby._dominion!.DominionCam!.focus == DominionCam.FocusState.NONE, "the city again after the " + type);
+        window.Frames(20);
+    }
+
     // ---- input as a player gives it ----
 
     /// <summary>A press held for <paramref name="frames"/> frames (0.12 s at 60 a second is 7) at a window point.</summary>
@@ -295,7 +404,8 @@ public sealed class CityVisitWindowTests
         var topBack = UIManager.curCanvasLobby!.TopMenu_Lobby!._rootMainBack!.GetComponentInChildren<Button>()!;
         PressWhenOnTop(window, topBack, "the top bar's Back");
         AssertCity(window, lobby, main, "the top bar's Back");
-        Press(window, at, 7);
+        // The flight out has brought the city back within its bounds: the palace is pressed where it now shows.
+        Press(window, PointOn(window, lobby, palace), 7);
         WaitShown<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
         window.Frames(30);
         Shot(window, "bar-again");

@@ -24,6 +24,51 @@ public sealed class RuneWindowTests
         });
     }
 
+    /// <summary>
+    /// Auto Equip and Equip All pressed as a player does: each of the six sockets still names its part beside the rune
+    /// it now wears, and a worn rune's cell in the list says so in words.
+    /// </summary>
+    [Fact]
+    public async Task After_equip_all_the_sockets_keep_their_names_and_worn_runes_say_they_are_worn()
+    {
+        await LobbyWindowRun.RunAsync("Q7 runes worn", (play, window, server) =>
+        {
+            var hero = UserData.dicCharacter.Values.First();
+            UIManager.inst.OpenWindow(WindowType.Panel_HeroInfo, new UIHeroInfoArgument { infoData = hero, seqList = [hero.characterSeq], tapMenu = HeroInfoTab.JEWEL }, false);
+            var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+            window.Frames(20);
+            play.Tap(WindowChecks.Named(info.Owner, "Btn_AutoEquip"), "worn-auto-equip");
+            var auto = WindowChecks.WaitReady<UIPopup_AutoEquipInfo>(window, WindowType.Popup_AutoEquipInfo);
+            play.Tap(WindowChecks.Named(auto.Owner, "Btn_AutoEquip"), "worn-equip-all");
+            WindowChecks.WaitFor(window, () => UserData.dicRune.Values.Count(r => r.characterSeq == hero.characterSeq) == 6 && !UIWaitScreen.IsWait()
+                && UIManager.curCanvas?.CurWindowType == WindowType.Panel_HeroInfo, "six runes worn and the hero panel on top again");
+            window.Frames(30);
+            play.Shot("worn-after-equip-all");
+            CheckTexts(info);
+
+            foreach (var entry in info._entryRuneEquip)
+            {
+                var name = entry!.Owner.Find("Part")!.GetComponent<Label>()!;
+                var frame = entry._item!._iBg!.RectTransform.WorldRect;
+                Assert.True(entry._item.Owner.ActiveInHierarchy, $"the {entry._ePart} socket shows no rune");
+                Assert.True(name.Owner.ActiveInHierarchy && !string.IsNullOrEmpty(name.Text), $"the {entry._ePart} socket has lost its name");
+                Assert.False(name.RectTransform.WorldRect.Overlaps(frame), $"the name '{name.Text}' at {name.RectTransform.WorldRect} lies under the worn rune at {frame}");
+            }
+            var worn = UIStrings.Local("UI_RUNE_WORN_MARK", "UI_RUNE_WORN_MARK");
+            Assert.DoesNotMatch(RawKey, worn);
+            var shown = info._cRune!._runeView!.GetSlotInUse.Where(c => c.Owner.ActiveInHierarchy && c.nSlotIndex < info.ShownRunes.Count).ToList();
+            Assert.Contains(shown, c => info.ShownRunes[c.nSlotIndex].characterSeq > 0);
+            Assert.Contains(shown, c => info.ShownRunes[c.nSlotIndex].characterSeq == 0);
+            foreach (var cell in shown)
+            {
+                var mark = ((UISlot_Item)cell)._runeEquip!;
+                bool isWorn = info.ShownRunes[cell.nSlotIndex].characterSeq > 0;
+                Assert.Equal(isWorn, mark.ActiveInHierarchy);
+                if (isWorn) Assert.Equal(worn, mark.GetComponentInChildren<Label>()?.Text);
+            }
+        });
+    }
+
     private static void CheckTexts(UIWindow w)
     {
         foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))

@@ -89,6 +89,75 @@ public sealed class ScenarioMapWindowTests
         });
     }
 
+    /// <summary>
+    /// Each open episode's boss stands whole in the panel's picture, head to feet: the Wei boss as the map opens from the
+    /// lobby's Campaign button, and the Wu boss once the Wei episode is cleared, reached by the next button and the
+    /// side list's Boss button.
+    /// </summary>
+    [Fact]
+    public async Task Each_open_episodes_boss_stands_whole_in_its_picture()
+    {
+        await LobbyWindowRun.RunAsync("Q7 scenario boss", (play, window, server) =>
+        {
+            TutorialManager.inst.totorialGroupClearList[TutorialType.SCENARIO_CINEMATIC] = 1;
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            // The Wei episode's three chapters won, as a player past them has: the Wu episode opens.
+            using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
+            {
+                sql.Open();
+                using var insert = sql.CreateCommand();
+                insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
+                var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
+                foreach (var id in new[] { 11001, 11002, 11003 })
+                {
+                    chapter.Value = id;
+                    Assert.Equal(1, insert.ExecuteNonQuery());
+                }
+            }
+            var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Tap(play, window, Named(lobby.Owner, "Btn_Scenario"), "boss-campaign");
+            var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
+            if (ShownNation(map) != NationType.WEI)
+            {
+                Tap(play, window, map._btnPrev, "boss-to-wei");
+                WaitFor(window, () => ShownNation(map) == NationType.WEI && !UIWaitScreen.IsWait(), "the Wei episode");
+                Tap(play, window, map._sideViewClose!.GetComponent<Button>(), "boss-wei-view");
+            }
+            WaitFor(window, () => map.BossModel is not null && map.IsBossView && !UIWaitScreen.IsWait(), "the Wei boss");
+            window.Frames(20);
+            play.Shot("boss-wei");
+            AssertWhole(map, "the Wei boss");
+
+            Tap(play, window, map._btnNext, "boss-next");
+            WaitFor(window, () => ShownNation(map) == NationType.WU && !UIWaitScreen.IsWait() && map._sideViewClose is { ActiveInHierarchy: true }, "the Wu episode with its Boss button");
+            Tap(play, window, map._sideViewClose!.GetComponent<Button>(), "boss-wu-view");
+            WaitFor(window, () => map.BossModel is not null && map.IsBossView && map.BossCharacterIndex == TableManager.ScenarioEpisodeTable.GetData(map.Args!.recv!.episode.episodeId).EPISODE_BOSS_ID, "the Wu boss");
+            window.Frames(20);
+            play.Shot("boss-wu");
+            AssertWhole(map, "the Wu boss");
+        });
+    }
+
+    /// <summary>The model's drawn box, seen by the boss camera, lies inside the part of the camera's picture the panel shows.</summary>
+    private static void AssertWhole(UIPanel_ScenarioMain map, string what)
+    {
+        var camera = map._camBossHero!._camera!;
+        var renderers = map.BossModel!.GetComponentsInChildren<Renderer>().Where(r => r.Owner.ActiveInHierarchy && r.Enabled).ToList();
+        Assert.NotEmpty(renderers);
+        var box = renderers.Skip(1).Aggregate(renderers[0].WorldBounds, (b, r) => b.Encapsulate(r.WorldBounds));
+        var uv = map._riBossHero!.UvRect;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new System.Numerics.Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var v = camera.WorldToViewportPoint(corner);
+            (left, right, bottom, top) = (MathF.Min(left, v.X), MathF.Max(right, v.X), MathF.Min(bottom, v.Y), MathF.Max(top, v.Y));
+        }
+        Assert.True(bottom >= 0 && top <= 1 && left >= uv.X && right <= uv.X + uv.Width,
+            $"{what} spans x {left:0.00}..{right:0.00}, y {bottom:0.00}..{top:0.00} of its camera's picture, of which the panel shows x {uv.X:0.00}..{uv.X + uv.Width:0.00}, y 0..1; "
+            + string.Join(", ", renderers.Select(r => $"{r.Owner.Name} {r.WorldBounds.Min.Y:0.00}..{r.WorldBounds.Max.Y:0.00}")));
+    }
+
     private static NationType ShownNation(UIPanel_ScenarioMain map) =>
         TableManager.ScenarioEpisodeTable.GetData(map.Args!.recv!.episode.episodeId).NATION;
 

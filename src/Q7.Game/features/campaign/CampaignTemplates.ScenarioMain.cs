@@ -229,9 +229,12 @@ public static partial class CampaignTemplates
         var standRoot = new SceneObject("BossRoot", rig);
         standRoot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var target = new SceneObject("Target", rig);
-        target.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        // Framed for the tallest boss, a rider with his spear up (some 3 high): the camera looks at the middle of that
+        // height from far enough that it stands whole in the panel's strip of the picture. The bosses' models carry no
+        // actor for a visual row to place them, so the rig alone frames them.
+        target.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
         var camObject = new SceneObject("Cam_Boss", rig);
-        camObject.Transform.LocalPosition = new Vector3(0, 1.2f, -4.4f);
+        camObject.Transform.LocalPosition = new Vector3(0, 1.5f, -6.4f);
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 36;
         camera.ClearFlags = CameraClearFlags.SolidColor;

@@ -21,6 +21,7 @@ public static class RuneTemplates
     private static readonly Color Blue = new(0.3f, 0.45f, 0.75f);
     private static readonly Color Dark = new(0.08f, 0.08f, 0.1f, 0.97f);
     private static readonly Vector2 Cell = new(76, 76);
+    private const float PartNameHeight = 16;
 
     public static void Register(EngineHost host)
     {
@@ -68,10 +69,12 @@ public static class RuneTemplates
             effect.Owner.SetActive(false);
             w._runeEquipParticleSystem[i] = effect;
             var slot = KitUI.Button(worn, "Equip_" + (eRunePart)i, "", at, Cell, KitUI.Cell, w, nameof(UIPanel_HeroInfo.OnBtn_RuneSelect), i);
-            KeyText(slot.Owner, "Part", "UI_RUNE_SET_TEXT_AUTO_SLOT" + (i + 1), new Vector2(0, -2), Cell - new Vector2(6, 6), 13);
+            // The socket names its part along its foot, below the worn rune's icon, so the name stays once a rune is in.
+            KeyText(slot.Owner, "Part", "UI_RUNE_SET_TEXT_AUTO_SLOT" + (i + 1), new Vector2(0, -Cell.Y / 2 + PartNameHeight / 2 + 1), new Vector2(Cell.X - 4, PartNameHeight), 12);
             var entry = slot.Owner.AddComponent<UIEntry_HeroRuneEquip>();
             entry._ePart = parts[i];
-            entry._item = CommonKitTemplates.ItemSlotUnder(slot.Owner, "Rune", Vector2.Zero, Cell);
+            var icon = Cell.Y - PartNameHeight - 4;
+            entry._item = CommonKitTemplates.ItemSlotUnder(slot.Owner, "Rune", new Vector2(0, (PartNameHeight + 2) / 2), new Vector2(icon, icon));
             entry._item._iIcon!.RaycastTarget = false;
             // The icon only shows the worn rune: the entry's own button takes the touch.
             if (entry._item.GetComponent<UIButton>() is { } itemButton) itemButton.Enabled = false;

@@ -141,7 +141,10 @@ public static partial class CommonKitTemplates
         slot._grade = Enumerable.Range(0, 5).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 4 + star / 2 + i * starStep, -size.Y / 2 + 8), new Vector2(star, star), KitUI.Yellow)).ToArray()!;
         slot._tmCount = KitUI.Label(root, "Count", new Vector2(0, -size.Y / 2 + 12), new Vector2(size.X - 8, 24), 18, TextAnchor.MiddleRight);
         slot._check = KitUI.Mark(root, "Check", new Vector2(size.X / 2 - 14, size.Y / 2 - 14), new Vector2(24, 24), KitUI.Yellow);
-        slot._runeEquip = KitUI.Mark(root, "RuneEquip", new Vector2(-size.X / 2 + 14, -size.Y / 2 + 26), new Vector2(20, 20), KitUI.Red);
+        // A worn rune says so in words, at the top right beside its level.
+        var wornSize = new Vector2(MathF.Max(30, size.X / 2 - 4), 16);
+        slot._runeEquip = KitUI.Mark(root, "RuneEquip", new Vector2(size.X / 2 - wornSize.X / 2 - 2, size.Y / 2 - wornSize.Y / 2 - 2), wornSize, new Color(0.12f, 0.42f, 0.2f, 0.92f));
+        KitUI.KeyLabel<UITextMeshQ7>(slot._runeEquip, "Text", "UI_RUNE_WORN_MARK", Vector2.Zero, wornSize - new Vector2(2, 0), 12);
         slot._itemSoul = KitUI.Mark(root, "Soul", new Vector2(size.X / 2 - 12, -size.Y / 2 + 26), new Vector2(18, 18), new Color(0.6f, 0.4f, 0.9f));
         slot._iSoulRare = KitUI.Image(root, "SoulRare", new Vector2(-size.X / 2 + 18, size.Y / 2 - 12), new Vector2(32, 18), Color.White);
         slot._atlasItem = CommonKitArt.Items(host);
