@@ -18,7 +18,8 @@ public sealed class FirstHourRoadWindowTests
     public Task A_new_player_plays_the_campaign_road_from_the_lobby_to_the_next_chapter_by_input_alone() =>
         LobbyWindowRun.RunAsync("Q7 first hour", (play, window, _) => new Road(play, window).Run());
 
-    private sealed class Road(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    /// <summary>The road's stretches; other road tests walk them too.</summary>
+    internal sealed class Road(FirstPlayWindowTests.FirstPlay play, WindowRig window)
     {
         private string _step = "the lobby";
         private bool _sped, _waitWordsChecked, _leaderWatched;
@@ -59,7 +60,7 @@ public sealed class FirstHourRoadWindowTests
             }
         }
 
-        private static bool InLobbyMain() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd()
+        internal static bool InLobbyMain() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd()
             && UIManager.curCanvas?.CurWindowType is WindowType.Panel_LobbyMain;
 
         private void Go(string step, Action act)
@@ -76,18 +77,25 @@ public sealed class FirstHourRoadWindowTests
 
         // ---- the stretches of the road ----
 
-        private void TapCampaign()
+        internal void TapCampaign()
+        {
+            TapOnLobby(lobby => lobby.rectScenearioBattle?.Owner.GetComponent<Button>(), "Campaign", "lobby-campaign");
+            Map();
+        }
+
+        /// <summary>Taps a button of the lobby once the lobby has stood still on top for a moment, its own popups closed.</summary>
+        internal void TapOnLobby(Func<UIPanel_LobbyMain, Button?> pick, string what, string shot)
         {
             var lobby = Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain, 60);
-            var campaign = lobby.rectScenearioBattle?.Owner.GetComponent<Button>();
-            Assert.True(campaign is not null, "the lobby has no Campaign button");
+            var button = pick(lobby);
+            Assert.True(button is not null, $"the lobby has no {what} button");
             // The lobby may open its own popups as it comes (the day's attendance once the first tutorials are
-            // played): a player closes them, and taps Campaign once the lobby has stood still on top for a moment.
+            // played): a player closes them, and taps the button once the lobby has stood still on top for a moment.
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
             DateTime? clearSince = null;
             while (clearSince is not { } since || DateTime.UtcNow - since < TimeSpan.FromSeconds(2))
             {
-                if (DateTime.UtcNow > deadline) throw new RoadStop($"the lobby's Campaign button did not stay on top; window {UIManager.curCanvas?.CurWindowType}");
+                if (DateTime.UtcNow > deadline) throw new RoadStop($"the lobby's {what} button did not stay on top; window {UIManager.curCanvas?.CurWindowType}");
                 if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_LoginBonusMain) is { IsShow: true, IsAnimationPlaying: false } attendance
                     && WindowChecks.Named(attendance.Owner, "Btn_Close") is { } close && FirstPlayWindowTests.FirstPlay.IsOnTop(close))
                 {
@@ -96,17 +104,16 @@ public sealed class FirstHourRoadWindowTests
                     continue;
                 }
                 // The lobby's polls raise the wait screen for a frame every second or two: that is no window over the lobby.
-                if (FirstPlayWindowTests.FirstPlay.IsOnTop(campaign!)) clearSince ??= DateTime.UtcNow;
+                if (FirstPlayWindowTests.FirstPlay.IsOnTop(button!)) clearSince ??= DateTime.UtcNow;
                 else if (!UIWaitScreen.IsWait()) clearSince = null;
                 window.Frames(1);
             }
-            play.Tap(campaign, "lobby-campaign");
-            Map();
+            play.Tap(button, shot);
         }
 
         private UIPanel_ScenarioMain Map() => Ready<UIPanel_ScenarioMain>(WindowType.Panel_ScenarioMain, 60);
 
-        private void TapChapter(int index)
+        internal void TapChapter(int index)
         {
             var map = Map();
             Until(() => map.ChapterEntries.Count > index && map.ChapterEntries[index].Owner.ActiveInHierarchy, $"chapter entry {index} shown", 10);
@@ -185,10 +192,10 @@ public sealed class FirstHourRoadWindowTests
             play.Shot("result-page");
         }
 
-        private static BattleResultType? ShownResult() =>
+        internal static BattleResultType? ShownResult() =>
             (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleResultScenario) as UIPanel_BattleResultScenario)?.Result;
 
-        private void OpenFormation()
+        internal void OpenFormation()
         {
             var popup = Ready<UIPopup_ChapterReward>(WindowType.Popup_ChapterReward);
             TapWhenOnTop(WindowChecks.Named(popup.Owner, "Btn_TeamBatch"), "chapter-team");
@@ -201,28 +208,45 @@ public sealed class FirstHourRoadWindowTests
             // The team the first battle saved stands in its slots; with its leader, the start button takes it.
             Until(() => team.PlacedOwnHeroes >= 1 && team.Leaders == 1, "the saved team in the formation", 30);
             // The first battle placed one hero; a player fills the team with the others the list shows, a tap each.
+            FillTeam(team);
+            play.Shot("formation-1-3");
+            StartBattle(team);
+        }
+
+        /// <summary>The list's heroes not yet placed, a tap each on their row, until the team is full or the list has no more.</summary>
+        internal void FillTeam(UIPanel_TeamBatch team)
+        {
             var cells = team._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().Where(c => c.Owner.ActiveInHierarchy && !c.isCheck).OrderBy(c => c.nSlotIndex).ToList();
             foreach (var cell in cells)
             {
                 if (team.IsHeroCountFull()) break;
-                int placed = team.PlacedOwnHeroes;
-                // The lobby's polls raise the wait screen for a frame now and then, and a tap in that frame is lost: tap again, as a player would.
-                for (int attempt = 0; attempt < 3 && team.PlacedOwnHeroes == placed; attempt++)
-                {
-                    Until(() => !UIWaitScreen.IsWait(), "the formation free of the wait screen", 30);
-                    play.TapAt(((RectTransform)cell.Transform).WorldRect.Center);
-                    var tapped = DateTime.UtcNow;
-                    while (team.PlacedOwnHeroes == placed && DateTime.UtcNow - tapped < TimeSpan.FromSeconds(5)) window.Frames(1);
-                }
-                Until(() => team.PlacedOwnHeroes > placed, $"the hero of list row {cell.nSlotIndex} placed by a tap", 10);
+                TapRow(team, cell);
             }
-            play.Shot("formation-1-3");
+        }
+
+        /// <summary>A tap on a hero's row of the list, and the hero stands in the team.</summary>
+        internal void TapRow(UIPanel_TeamBatch team, UISlot_BaseHero_ cell)
+        {
+            int placed = team.PlacedOwnHeroes;
+            // The lobby's polls raise the wait screen for a frame now and then, and a tap in that frame is lost: tap again, as a player would.
+            for (int attempt = 0; attempt < 3 && team.PlacedOwnHeroes == placed; attempt++)
+            {
+                Until(() => !UIWaitScreen.IsWait(), "the formation free of the wait screen", 30);
+                play.TapAt(((RectTransform)cell.Transform).WorldRect.Center);
+                var tapped = DateTime.UtcNow;
+                while (team.PlacedOwnHeroes == placed && DateTime.UtcNow - tapped < TimeSpan.FromSeconds(5)) window.Frames(1);
+            }
+            Until(() => team.PlacedOwnHeroes > placed, $"the hero of list row {cell.nSlotIndex} placed by a tap", 10);
+        }
+
+        internal void StartBattle(UIPanel_TeamBatch team)
+        {
             TapWhenOnTop(team.rectStartBtn?.Owner.GetComponent<Button>(), "formation-start");
             Until(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle && SceneManager.inst.IsLoadingEnd(), "the chapter's battle scene", 90);
         }
 
         /// <summary>A player's battle: the orders applied as they stand, then double speed and auto, to the result page.</summary>
-        private void FightToResult()
+        internal void FightToResult()
         {
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(600);
             bool hurried = false;
@@ -294,14 +318,14 @@ public sealed class FirstHourRoadWindowTests
             }
         }
 
-        private T Ready<T>(WindowType type, double seconds = 30) where T : UIWindow
+        internal T Ready<T>(WindowType type, double seconds = 30) where T : UIWindow
         {
             T? shown = null;
             Until(() => (shown = UIManager.curCanvas?.Windows.GetValueOrDefault(type) as T) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), $"{type} shown", seconds);
             return shown!;
         }
 
-        private void TapWhenOnTop(Button? button, string shot)
+        internal void TapWhenOnTop(Button? button, string shot)
         {
             Assert.True(button is not null, $"{shot}: no such control");
             Until(() => FirstPlayWindowTests.FirstPlay.IsOnTop(button!), $"{shot}: the control on top", 30);
@@ -559,7 +583,7 @@ public sealed class FirstHourRoadWindowTests
                     Assert.False(arrow.RectTransform.WorldRect.Overlaps(node), $"chapter {entry._chapterTableData.CHAPTER_ID} lies under {arrow.Owner.Name}: {node} and {arrow.RectTransform.WorldRect}");
         }
 
-        private void Until(Func<bool> condition, string what, double seconds)
+        internal void Until(Func<bool> condition, string what, double seconds)
         {
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
             while (!condition())

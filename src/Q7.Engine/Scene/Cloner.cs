@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Q7.Engine;
@@ -103,37 +104,49 @@ internal static class Cloner
 
     private static readonly Type[] AddedOneByOne = [typeof(LinkedList<>), typeof(HashSet<>), typeof(Queue<>)];
 
+    /// <summary>How a collection type is copied: its one-by-one add (none for a dictionary) and its constructor taking a comparer.</summary>
+    private sealed record CollectionCopier(MethodInfo? Add, ConstructorInfo? WithComparer, PropertyInfo? Comparer);
+
+    // Looked up once per type: windows are copied from templates many times a second while a screen opens.
+    private static readonly ConcurrentDictionary<Type, CollectionCopier?> CopierCache = new();
+
+    private static CollectionCopier? CopierOf(Type type) => CopierCache.GetOrAdd(type, static type =>
+    {
+        if (!type.IsGenericType) return null;
+        var definition = type.GetGenericTypeDefinition();
+        bool dictionary = definition == typeof(Dictionary<,>);
+        if (!dictionary && !AddedOneByOne.Contains(definition)) return null;
+        var add = dictionary ? null
+            : type.GetMethod(definition == typeof(LinkedList<>) ? "AddLast" : definition == typeof(Queue<>) ? "Enqueue" : "Add", type.GetGenericArguments())!;
+        var withComparer = type.GetConstructor([typeof(IEqualityComparer<>).MakeGenericType(type.GetGenericArguments()[0])]);
+        return new CollectionCopier(add, withComparer, withComparer is null ? null : type.GetProperty("Comparer"));
+    });
+
     // The copy of a linked list, hash set, queue or dictionary field, items mapped into the copied hierarchy; null for other types.
     private static Func<Dictionary<SceneObject, SceneObject>, Dictionary<Component, Component>, object>? OwnCollection(IEnumerable value)
     {
         var type = value.GetType();
-        if (!type.IsGenericType) return null;
-        var definition = type.GetGenericTypeDefinition();
-        if (value is IDictionary dictionary && definition == typeof(Dictionary<,>))
+        if (CopierOf(type) is not { } copier) return null;
+        if (copier.Add is null)
             return (objects, components) =>
             {
-                var copy = (IDictionary)CopyEmpty(type, value);
-                foreach (DictionaryEntry entry in dictionary) copy[Map(entry.Key, objects, components)!] = Map(entry.Value, objects, components);
+                var copy = (IDictionary)CopyEmpty(type, copier, value);
+                foreach (DictionaryEntry entry in (IDictionary)value) copy[Map(entry.Key, objects, components)!] = Map(entry.Value, objects, components);
                 return copy;
             };
-        if (!AddedOneByOne.Contains(definition)) return null;
-        var add = type.GetMethod(definition == typeof(LinkedList<>) ? "AddLast" : definition == typeof(Queue<>) ? "Enqueue" : "Add", type.GetGenericArguments())!;
         return (objects, components) =>
         {
-            var copy = CopyEmpty(type, value);
-            foreach (var item in value) add.Invoke(copy, [Map(item, objects, components)]);
+            var copy = CopyEmpty(type, copier, value);
+            foreach (var item in value) copier.Add.Invoke(copy, [Map(item, objects, components)]);
             return copy;
         };
     }
 
     // A set or dictionary keeps its comparer.
-    private static object CopyEmpty(Type type, object value)
-    {
-        var withComparer = type.GetConstructor([typeof(IEqualityComparer<>).MakeGenericType(type.GetGenericArguments()[0])]);
-        return withComparer is not null && type.GetProperty("Comparer")?.GetValue(value) is { } comparer
+    private static object CopyEmpty(Type type, CollectionCopier copier, object value) =>
+        copier is { WithComparer: { } withComparer, Comparer: { } property } && property.GetValue(value) is { } comparer
             ? withComparer.Invoke([comparer])
             : Activator.CreateInstance(type)!;
-    }
 
     private static object? Map(object? item, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
