@@ -175,6 +175,13 @@ public sealed class GachaWindowTests
                         var second = directing.entryHeroCard[1]!;
                         WaitFor(window, () => OnTable() && FirstPlayWindowTests.FirstPlay.IsOnTop(second._btnCardBack!), "the second card to turn");
                         Tap(play, window, second._btnCardBack, "first-draw-second");
+                        // The hero's cutscenes draw in the popup, over its card: no face-down card waits behind a label.
+                        bool HeroCutscene() => CutsceneControl.isPlaying && CutsceneControl.curPlayingCutscene is { } playing
+                            && (ReferenceEquals(playing, directing.StrikeCutscene) || ReferenceEquals(playing, directing.ResultCutscene));
+                        WaitFor(window, HeroCutscene, "the second hero's cutscene");
+                        window.Frames(5);
+                        play.Shot("first-draw-second-cutscene");
+                        if (HeroCutscene()) Assert.True(directing._rawCutscene is { Owner.ActiveInHierarchy: true }, "the second hero's cutscene plays and nothing of it is on screen");
                         WaitFor(window, () => second.lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the second hero's face");
                         // The revealed hero says that a tap goes on.
                         Assert.True(second.lastBtn!.Find("TapBand") is { ActiveInHierarchy: true }, "the second hero waits for a tap and nothing says so");

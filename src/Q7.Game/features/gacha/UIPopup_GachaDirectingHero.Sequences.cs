@@ -311,7 +311,7 @@ public partial class UIPopup_GachaDirectingHero
         {
             _cutsceneTexture ??= new RenderTexture(1280, 720, 24, 2) { Name = "GachaDirectingCutscene" };
             _cutsceneTexture.Create();
-            foreach (var camera in cutscene.Owner.GetComponentsInChildren<Camera>(includeInactive: true))
+            foreach (var camera in CutsceneCameras(cutscene))
             {
                 camera.TargetTexture = _cutsceneTexture;
                 _cutsceneCameras.Add(camera);
@@ -320,6 +320,16 @@ public partial class UIPopup_GachaDirectingHero
             _rawCutscene.Owner.SetActive(_cutsceneCameras.Count > 0);
         }
         cutscene.PlayCutscene([]);
+    }
+
+    // A hidden cutscene's camera actors are parked outside the cutscene's object: they are found through its actors.
+    private static HashSet<Camera> CutsceneCameras(CutsceneControl cutscene)
+    {
+        var cameras = new HashSet<Camera>(cutscene.Owner.GetComponentsInChildren<Camera>(includeInactive: true));
+        foreach (var actor in cutscene.ActorRoot?.ChildActors ?? [])
+            if (actor is { IsDestroyed: false })
+                cameras.UnionWith(actor.Owner.GetComponentsInChildren<Camera>(includeInactive: true));
+        return cameras;
     }
 
     private void EndCutsceneOnScreen()
