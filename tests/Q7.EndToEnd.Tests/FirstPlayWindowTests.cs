@@ -40,6 +40,9 @@ public sealed class FirstPlayWindowTests
         /// <summary>When set, plays the prologue in place of its skip.</summary>
         public Action<UIPanel_CutscenePrologue>? Prologue { get; init; }
 
+        /// <summary>When set, plays the first draw's presentation from its open to its end step, in place of skip-all on the table.</summary>
+        public Action<UIPopup_GachaDirectingHero>? FirstDraw { get; init; }
+
         public void Run()
         {
             using var window = new WindowRig("Q7 first play", Path.Combine(temp.Path, "data"));
@@ -183,6 +186,7 @@ public sealed class FirstPlayWindowTests
             Tap(WaitFor(() => LastQuestion()?.BtnYes, "yes to the first draw"), "first-draw");
 
             // The first draw's presentation: the chosen hero turns by itself, skip-all turns the others, then OK.
+            if (FirstDraw is { } draw) draw(WaitForObject(() => Shown<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero), "the first draw's presentation"));
             var directing = WaitForObject(() => Shown<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero) is
                 { CurStep: eGachaDirectingStep.CARD_MOVE_END or eGachaDirectingStep.END } d && (d.CurStep == eGachaDirectingStep.END || d.goSkipObject[1]?.GetComponent<Button>() is { } all && IsOnTop(all)
                     // The cards still face down wait for a tap: the table says so.
@@ -207,8 +211,13 @@ public sealed class FirstPlayWindowTests
             Assert.False(directing._goGuideText is { ActiveInHierarchy: true }, "the tap guide stays at the end of the draw");
             Tap(leave, "first-draw-end");
 
-            // Back on the title: start, and the nickname popup with its guide.
-            Tap(WaitFor(() => AnswerDownloads() ?? Title()?._btnStartGame, "the title's start button"), "title-start");
+            // Back on the title: nothing of the draw's presentation is left on it. Then start, and the nickname popup with its guide.
+            var start = WaitFor(() => AnswerDownloads() ?? Title()?._btnStartGame, "the title's start button");
+            Shot("title-after-first-draw");
+            Assert.False(directing is { IsDestroyed: false, Owner.ActiveInHierarchy: true }, "the first draw's popup is still drawn on the title");
+            var left = host.Scenes.FindAll<HeroGachaResultUICommonActor>(includeInactive: false).Where(o => o.Owner.ActiveInHierarchy).Select(o => o.Owner.Path).ToList();
+            Assert.True(left.Count == 0, "the hero reveal's label stays on the title: " + string.Join(", ", left));
+            Tap(start, "title-start");
             var nick = WaitForObject(() => Shown<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate), "the nickname popup");
             var nickGuide = WaitForObject(() => tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } g && tutorial.tutorialIndex == UIPopup_NickNameCreate.TutorialIndex ? g : null, "the nickname guide");
             PassDialogue(nickGuide, "nickname-guide");

@@ -126,6 +126,77 @@ public sealed class GachaWindowTests
         }, tune: o => o with { DrawSeed = 11 });
     }
 
+    /// <summary>
+    /// The new player's first draw (three rare heroes) skipped at any moment of its reveals, by taps at the skip
+    /// buttons: while the chosen hero turns by itself (its card face down in the centre, or its result cutscene
+    /// playing), on the table before any tap, or after the player has turned a second hero. The reveal goes on by
+    /// itself to the end step, with every card face up in its own place and no reveal label left; after OK the title
+    /// shows nothing of it (the first play's own check).
+    /// </summary>
+    [Theory]
+    [InlineData("skip all while the first hero is face down in the centre")]
+    [InlineData("skip all in the first hero's result cutscene")]
+    [InlineData("skip while the first hero is face down in the centre")]
+    [InlineData("skip all on the table")]
+    [InlineData("skip all after the second hero")]
+    public async Task The_first_draw_skipped_at_any_moment_ends_with_every_card_face_up_in_its_place(string when)
+    {
+        await using var rig = await ServerRig.StartAsync();
+        using var window = rig.OpenWindow("Q7 first draw skips");
+        FirstPlayWindowTests.FirstPlay play = null!;
+        play = new FirstPlayWindowTests.FirstPlay(rig.Server.BaseUrl, rig.Content, rig.Temp)
+        {
+            FirstDraw = directing =>
+            {
+                Button Skip(int which) => directing.goSkipObject[which]!.GetComponent<Button>()!;
+                var first = directing.entryHeroCard[0]!;
+                bool FirstCentred() => first.Transform.LocalScale.X >= first._vMoveMax.X - 0.01f && first._iCardBack is { Owner.ActiveInHierarchy: true };
+                bool OnTable() => directing.CurStep == eGachaDirectingStep.CARD_MOVE_END && first.isOpen && first.Transform.LocalScale.X <= 1.01f;
+                switch (when)
+                {
+                    case "skip all while the first hero is face down in the centre":
+                        WaitFor(window, () => FirstCentred() && !CutsceneControl.isPlaying, "the first hero face down in the centre");
+                        Tap(play, window, Skip(1), "first-draw-skip-all-centred");
+                        break;
+                    case "skip all in the first hero's result cutscene":
+                        WaitFor(window, () => directing.ResultCutscene is { } result && ReferenceEquals(CutsceneControl.curPlayingCutscene, result) && CutsceneControl.isPlaying,
+                            "the first hero's result cutscene");
+                        Tap(play, window, Skip(1), "first-draw-skip-all-result");
+                        break;
+                    case "skip while the first hero is face down in the centre":
+                        WaitFor(window, () => FirstCentred() && !CutsceneControl.isPlaying, "the first hero face down in the centre");
+                        Tap(play, window, Skip(0), "first-draw-skip-centred");
+                        break;
+                    case "skip all on the table":
+                        WaitFor(window, () => OnTable() && FirstPlayWindowTests.FirstPlay.IsOnTop(Skip(1)), "the first hero back on the table");
+                        Tap(play, window, Skip(1), "first-draw-skip-all-table");
+                        break;
+                    default:
+                        var second = directing.entryHeroCard[1]!;
+                        WaitFor(window, () => OnTable() && FirstPlayWindowTests.FirstPlay.IsOnTop(second._btnCardBack!), "the second card to turn");
+                        Tap(play, window, second._btnCardBack, "first-draw-second");
+                        // The hero's cutscenes draw in the popup, over its card: no face-down card waits behind a label.
+                        bool HeroCutscene() => CutsceneControl.isPlaying && CutsceneControl.curPlayingCutscene is { } playing
+                            && (ReferenceEquals(playing, directing.StrikeCutscene) || ReferenceEquals(playing, directing.ResultCutscene));
+                        WaitFor(window, HeroCutscene, "the second hero's cutscene");
+                        window.Frames(5);
+                        play.Shot("first-draw-second-cutscene");
+                        if (HeroCutscene()) Assert.True(directing._rawCutscene is { Owner.ActiveInHierarchy: true }, "the second hero's cutscene plays and nothing of it is on screen");
+                        WaitFor(window, () => second.lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the second hero's face");
+                        // The revealed hero says that a tap goes on.
+                        Assert.True(second.lastBtn!.Find("TapBand") is { ActiveInHierarchy: true }, "the second hero waits for a tap and nothing says so");
+                        Tap(play, window, second.lastBtn.GetComponent<Button>(), "first-draw-second-back");
+                        WaitFor(window, () => second.isOpen && FirstPlayWindowTests.FirstPlay.IsOnTop(Skip(1)), "skip-all after the second hero");
+                        Tap(play, window, Skip(1), "first-draw-skip-all-after-second");
+                        break;
+                }
+                // No tap more: the reveal goes on by itself to the board.
+                CheckBoard(play, window, directing, when);
+            },
+        };
+        play.RunToLobby(window);
+    }
+
     private static void WaitFor(WindowRig window, Func<bool> condition, string what) =>
         WindowChecks.WaitFor(window, condition, what, 900);
 
@@ -258,7 +329,16 @@ public sealed class GachaWindowTests
             }
             var at = Rect(card);
             Assert.True(at.X >= 0 && at.Y >= 0 && at.XMax <= screen.X && at.YMax <= screen.Y, $"{shot}: card {i} at {at} is not in the window");
+            var place = ((RectTransform)card.Transform).AnchoredPosition;
+            Assert.True(System.Numerics.Vector2.Distance(place, directing.CardPositions[i]) < 20 && MathF.Abs(card.Transform.LocalScale.X - 1) < 0.01f,
+                $"{shot}: card {i} rests at {place} scaled {card.Transform.LocalScale.X}, not at its place {directing.CardPositions[i]}");
+            for (int j = 0; j < i; j++)
+                Assert.False(at.Overlaps(Rect(directing.entryHeroCard[j]!)), $"{shot}: cards {j} and {i} overlap on the board");
         }
+        // The reveal's label went with its cutscene.
+        Assert.False(CutsceneControl.isPlaying, $"{shot}: a cutscene still plays at the end step");
+        var labels = directing.Host.Scenes.FindAll<HeroGachaResultUICommonActor>(includeInactive: false).Where(o => o.Owner.ActiveInHierarchy).Select(o => o.Owner.Path).ToList();
+        Assert.True(labels.Count == 0, $"{shot}: the hero reveal's label stays over the board: {string.Join(", ", labels)}");
     }
 
     /// <summary>A ten-draw paid in jewels: eleven cards on the table, one item turned, one hero revealed in full, then skip-all to the end.</summary>

@@ -17,6 +17,8 @@ public partial class UIPopup_GachaDirectingHero
     private bool _isSkip, _isAllSkip;
     private Routine? _heroOpenRoutine, _skipRoutine;
     private UIEntry_GachaHeroCard? _skipCard;
+    // The card of the hero reveal now running, in any mode: a skip pressed during it takes that reveal over.
+    private UIEntry_GachaHeroCard? _revealCard;
     private readonly List<Routine> _itemRoutines = [];
 
     public bool IsSkipping => _isSkip;
@@ -31,7 +33,7 @@ public partial class UIPopup_GachaDirectingHero
         foreach (var r in _itemRoutines) StopRoutine(r);
         _itemRoutines.Clear();
         _heroOpenRoutine = _skipRoutine = null;
-        _skipCard = null;
+        _skipCard = _revealCard = null;
     }
 
     private void SetSkipButtons(bool skip, bool allSkip)
@@ -103,6 +105,7 @@ public partial class UIPopup_GachaDirectingHero
     public IEnumerator HeroCardOpen(int cardEntryIndex, bool isReturn, bool isPlayResult)
     {
         if (Card(cardEntryIndex) is not { } card) yield break;
+        _revealCard = card;
         _tapCount = 0;
         _revealDoneCount = 0;
         if (_goHeroBlockTouch is not null)
@@ -165,6 +168,7 @@ public partial class UIPopup_GachaDirectingHero
             yield return card.CardOrgMove(Centre, true);
         }
         card.CardEnd();
+        _revealCard = null;
         if (!TutorialManager.inst.IsPlayGacha) _goGuideText?.SetActive(true);
         else if (TableData.GACHA_TYPE == GachaKind.PICKUP) _goPickUpText?.SetActive(true);
 
@@ -172,6 +176,8 @@ public partial class UIPopup_GachaDirectingHero
         {
             _heroOpenRoutine = null;
             _skipCard = null;
+            // A reveal that leaves its card in the centre hands the skip back to its caller, which puts the card back first.
+            if (!isReturn) yield break;
             if (!_isAllSkip) At(goSkipObject, 1)?.SetActive(true);
             StartSkip();
             yield break;
@@ -245,6 +251,14 @@ public partial class UIPopup_GachaDirectingHero
         _isSkip = true;
         At(goSkipObject, 0)?.SetActive(false);
         EndOpeningForSkip();
+        // The first draw's own reveal of its chosen hero shows the skips: that reveal goes on as the skip's, and the
+        // skip turns the rest once it is over, so no card is revealed twice at once.
+        if (_revealCard is { } running)
+        {
+            _skipCard = running;
+            At(goSkipObject, 1)?.SetActive(false);
+            return;
+        }
         StartSkip();
     }
 
@@ -297,12 +311,25 @@ public partial class UIPopup_GachaDirectingHero
         StopRoutine(_heroOpenRoutine);
         StopRoutine(_skipRoutine);
         _heroOpenRoutine = _skipRoutine = null;
-        // A cutscene stopped with its reveal must not hold the picture or the play state.
+        // The reveal cut here (also the first draw's own, which showed the skips) leaves its card in the centre: skip-all
+        // shows its face and puts it back.
+        if (_revealCard is { } cut)
+        {
+            _skipCard = cut;
+            _revealCard = null;
+            ShowWorldLight(true);
+        }
+        StopHeroCutscene();
+        ReleaseStrikeCutscene();
+        _skipRoutine = StartRoutine(PlayAllSkip());
+    }
+
+    // A hero cutscene stopped with its reveal must not hold the picture, its label or the play state.
+    private void StopHeroCutscene()
+    {
         if (CutsceneControl.curPlayingCutscene is { } playing && (ReferenceEquals(playing, _strikeCutscene) || ReferenceEquals(playing, _resultCutscene)))
             playing.StopCutscene([]);
         EndCutsceneOnScreen();
-        ReleaseStrikeCutscene();
-        _skipRoutine = StartRoutine(PlayAllSkip());
     }
 
     private IEnumerator PlayAllSkip()

@@ -148,7 +148,21 @@ public partial class UIPopup_GachaDirectingHero
         yield return Wait.Seconds(0.5);
 
         _curStep = eGachaDirectingStep.CARD_MOVE_END;
-        if (ResultCount > 0) yield return HeroCardOpen(0, false, true);
+        // The reveal is the hero reveal of the moment, so that the skips pressed during it take it over.
+        if (ResultCount > 0)
+        {
+            _heroOpenRoutine = StartRoutine(HeroCardOpen(0, false, true));
+            yield return _heroOpenRoutine;
+        }
+        if (_isAllSkip)
+        {
+            // Skip-all has the cards now, the chosen hero's too: only the tutorial's step is left here.
+            CheckTutorialStep(TutorialStepFirstReveal);
+            while (TutorialManager.inst.tutorialIndex == TutorialStepFirstWait) yield return null;
+            ShowWorldLight(true);
+            yield break;
+        }
+        bool skippedDuring = _isSkip;
         StepObject(_curStep)?.SetActive(false);
         CheckTutorialStep(TutorialStepFirstReveal);
         while (TutorialManager.inst.tutorialIndex == TutorialStepFirstWait) yield return null;
@@ -158,8 +172,17 @@ public partial class UIPopup_GachaDirectingHero
             yield return first.CardOrgMove(new Vector3(centerPos, 0), true);
         }
         yield return Wait.Seconds(0.5);
-        StepObject(_curStep)?.SetActive(true);
         ShowWorldLight(true);
+        // A skip pressed during the chosen hero's reveal turns the rest now that its card is back; skip-all pressed
+        // since has started its own turning.
+        if (skippedDuring && !_isAllSkip)
+        {
+            At(goSkipObject, 1)?.SetActive(true);
+            StartSkip();
+            yield break;
+        }
+        if (_isSkip) yield break;
+        StepObject(_curStep)?.SetActive(true);
         // A first draw of one hero is complete once that hero is back on the table: the end step, or no way out.
         if (_curStep != eGachaDirectingStep.END) TryEndDirecting(false);
     }
@@ -288,7 +311,7 @@ public partial class UIPopup_GachaDirectingHero
         {
             _cutsceneTexture ??= new RenderTexture(1280, 720, 24, 2) { Name = "GachaDirectingCutscene" };
             _cutsceneTexture.Create();
-            foreach (var camera in cutscene.Owner.GetComponentsInChildren<Camera>(includeInactive: true))
+            foreach (var camera in CutsceneCameras(cutscene))
             {
                 camera.TargetTexture = _cutsceneTexture;
                 _cutsceneCameras.Add(camera);
@@ -297,6 +320,16 @@ public partial class UIPopup_GachaDirectingHero
             _rawCutscene.Owner.SetActive(_cutsceneCameras.Count > 0);
         }
         cutscene.PlayCutscene([]);
+    }
+
+    // A hidden cutscene's camera actors are parked outside the cutscene's object: they are found through its actors.
+    private static HashSet<Camera> CutsceneCameras(CutsceneControl cutscene)
+    {
+        var cameras = new HashSet<Camera>(cutscene.Owner.GetComponentsInChildren<Camera>(includeInactive: true));
+        foreach (var actor in cutscene.ActorRoot?.ChildActors ?? [])
+            if (actor is { IsDestroyed: false })
+                cameras.UnionWith(actor.Owner.GetComponentsInChildren<Camera>(includeInactive: true));
+        return cameras;
     }
 
     private void EndCutsceneOnScreen()

@@ -280,7 +280,7 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
     {
         StopRoutine(_presentation);
         StopRevealRoutines();
-        EndCutsceneOnScreen();
+        StopHeroCutscene();
         ShowWorldLight(true);
         _strikeCutscene = null;
         if (!IsFirstGacha) _args = null;
