@@ -240,6 +240,48 @@ public sealed class ScenarioBattleWindowTests
     }
 
     [Fact]
+    public async Task A_lost_battles_result_brings_no_next_chapter_says_so_and_its_retry_leads_back_to_the_team()
+    {
+        await LobbyWindowRun.RunAsync("Q7 lost battle", (play, window, server) =>
+        {
+            var mode = StartFirstBattle(window);
+            var main = UIManager.curCanvasBattle!.PanelBattleMain!;
+            Tap(play, window, Named(main.Owner, "ApplyButton"), "orders-apply");
+            Until(window, () => mode.GameState == BattleState.PLAY, "play after the orders", 30);
+            // The player gives the battle up from the pause popup: a loss the server does not count as a clear.
+            Tap(play, window, Named(main.Owner, "PauseButton"), "pause");
+            var pause = WaitShown<UIPopup_BattlePause>(window, WindowType.Popup_BattlePause);
+            Tap(play, window, Named(pause.Owner, "ExitButton"), "pause-exit");
+            UIPanel_BattleResultScenario? result = null;
+            Until(window, () => (result = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)) is { IsResultUIDone: true },
+                "the result page", 60);
+            Assert.Equal(BattleResultType.LOSE, result!.Result);
+            AssertNoCommentOverResult();
+            // The page button of a loss does not promise rewards.
+            var nextPage = Named(result.Owner, "NextPage");
+            Assert.Equal(GameUtil.LocalStringText("BATTLE_RESULT_BUTTON_NEXT_PAGE_LOSE", ""), nextPage!.Owner.GetComponentInChildren<Label>()!.Text);
+            play.Shot("lost-result");
+            Tap(play, window, nextPage, "lost-result-next-page");
+            WaitFor(window, () => result.ShownPage == 1 && result._uIBattleResult!._uIRootButton is { ActiveInHierarchy: true }, "the second page and its buttons");
+            window.Frames(30);
+            play.Shot("lost-result-page-2");
+            // Its second page says why it is empty and how to go on; no Next leads on to a chapter the loss did not open.
+            var hint = result._targetUIMenu[1]!.Find("LoseHint")?.GetComponent<Label>();
+            Assert.True(hint is { Owner.ActiveInHierarchy: true }, "the lost battle's page shows no word on its empty rewards");
+            Assert.DoesNotMatch(RawKey, hint!.Text);
+            AssertTextsFit(result._targetUIMenu[1]!);
+            var row = result._uIBattleResult!._uIRootButton!;
+            Assert.Null(Named(row, "OnBtn_Next"));
+            Assert.NotNull(Named(row, "OnBtn_Exit"));
+            AssertButtonsApart(row);
+            // Retry leads back to the chapter's team, to try again.
+            Tap(play, window, Named(row, "OnBtn_Retry"), "lost-result-retry");
+            WaitShown<UIWindow>(window, WindowType.Panel_TeamBatch);
+            play.Shot("lost-retry-team");
+        });
+    }
+
+    [Fact]
     public async Task The_openings_enemy_card_shows_its_leaders_own_picture_the_height_of_its_band()
     {
         await LobbyWindowRun.RunAsync("Q7 opening card", (play, window, server) =>
