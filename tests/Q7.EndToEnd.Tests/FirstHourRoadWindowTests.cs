@@ -365,6 +365,13 @@ public sealed class FirstHourRoadWindowTests
                 if (DateTime.UtcNow > deadline)
                     throw new RoadStop($"not reached within {seconds} s; guide step {tutorial.tutorialIndex}, window {UIManager.curCanvas?.CurWindowType}{Troops()}");
                 int index = tutorial.tutorialIndex;
+                // A step's delay is a pause the screen under it plays through (the battle after the skill): no notice
+                // that the guide is coming stands over it.
+                if (tutorial.tutorialMain is { IsLoadingNoticeShown: true, StepWaitReason: "the step's delay" })
+                {
+                    play.Shot("guide-notice-over-delay");
+                    throw new RoadStop($"guide step {index}: the notice that the guide is coming stands over its delay, window {UIManager.curCanvas?.CurWindowType}");
+                }
                 if (index < 1 || tutorial.tutorialMain is not { IsShow: true, _gLoadingWait.ActiveSelf: false } guide || UIWaitScreen.IsWait())
                 {
                     window.Frames(1);

@@ -16,19 +16,38 @@ public sealed class ScenarioBattleWindowTests
 {
     private const int FirstBattleChapter = 11002;
 
-    /// <summary>The result's comment stands clear of the result body and its title, its text in its box.</summary>
-    private static void AssertCommentClearOfResult(UIPanel_BattleResultScenario result)
+    /// <summary>Once the result page is up, nothing of the battle's commentary stays over it.</summary>
+    private static void AssertNoCommentOverResult()
     {
         var comment = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleComment>(WindowType.Panel_BattleComment);
-        if (comment is not { IsShowing: true }) return;
-        var page = result._uIBattleResult!._rootResultUI!;
-        foreach (var part in new[] { "Body", "ResultTitle" })
+        Assert.False(comment is { IsShowing: true } || comment?._commentRootGO is { ActiveInHierarchy: true },
+            $"the battle comment '{comment?.ShownText}' stays over the result page");
+    }
+
+    /// <summary>
+    /// A battle comment on display covers none of the battle's shown controls and texts nor the plates over the
+    /// troops; the first comment met is kept for the screenshot.
+    /// </summary>
+    private static void AssertCommentClearOfBattle(FirstPlayWindowTests.FirstPlay play, UIPanel_BattleMain main, ref bool shot)
+    {
+        var comment = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleComment>(WindowType.Panel_BattleComment);
+        if (comment is not { IsShowing: true } || comment.ShownText.Length == 0) return;
+        if (!shot)
         {
-            var rect = ((RectTransform)page.Find(part)!.Transform).WorldRect;
-            AssertApart(comment._commentText!, rect, "the result's " + part);
-            Assert.False(((RectTransform)comment._commentRootGO!.Transform).WorldRect.Overlaps(rect), $"the comment box lies on the result's {part}");
+            play.Shot("battle-comment");
+            shot = true;
         }
-        AssertTextsFit(comment._commentRootGO!);
+        var box = ((RectTransform)comment._commentRootGO!.Transform).WorldRect;
+        string text = comment.ShownText;
+        foreach (var control in main.Owner.GetComponentsInChildren<Selectable>(false))
+            if (control.Owner.ActiveInHierarchy && control.Owner.GetComponentInParent<FloatingUI>() is null && control.RectTransform.WorldRect is { Width: >= 1 } rect)
+                Assert.False(rect.Overlaps(box), $"the comment '{text}' {box} covers the control {control.Owner.Path} {rect}");
+        foreach (var label in main.Owner.GetComponentsInChildren<Label>(false))
+            if (label is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } && label.Color.A > 0.05f && label.Owner.GetComponentInParent<FloatingUI>() is null)
+                AssertApart(label, box, $"the comment '{text}'");
+        foreach (var plate in UIManager.curCanvasBattle!.Owner.GetComponentsInChildren<TroopInfoFloatingUIControl>(false))
+            if (plate is { Owner.ActiveInHierarchy: true, IsDead: false } && plate.imageTeamBG is { Owner.ActiveInHierarchy: true } face)
+                Assert.False(face.RectTransform.WorldRect.Overlaps(box), $"the comment '{text}' {box} covers a troop's plate {plate.Owner.Path} {face.RectTransform.WorldRect}");
     }
 
     [Fact]
@@ -136,7 +155,12 @@ public sealed class ScenarioBattleWindowTests
             play.TapAt(main._gameSpeedTogle!.RectTransform.WorldRect.Center);
             Assert.True(main._gameAutoTogle.IsOn && main._gameSpeedTogle.IsOn, "the auto and speed toggles did not take the taps");
             var until = DateTime.UtcNow + TimeSpan.FromMinutes(4);
-            while (mode.GameState != BattleState.END && DateTime.UtcNow < until) window.Frames(1);
+            bool commentShot = false;
+            while (mode.GameState != BattleState.END && DateTime.UtcNow < until)
+            {
+                window.Frames(1);
+                AssertCommentClearOfBattle(play, main, ref commentShot);
+            }
             Assert.Equal(BattleState.END, mode.GameState);
             // From the end on, something on screen says the result: the result's title stands in until the page opens.
             var result = WaitShown<UIPanel_BattleResultScenario>(window, WindowType.Panel_BattleResultScenario);
@@ -150,7 +174,7 @@ public sealed class ScenarioBattleWindowTests
             Assert.False(result.IsResultStandInShown, "the stand-in title stays over the open result page");
             Assert.False(CardUp(), "a card cut-in stays over the result page");
             play.Shot("result");
-            AssertCommentClearOfResult(result);
+            AssertNoCommentOverResult();
 
             // The third star is judged by the battle's own time, as the page shows it.
             var reply = (PKTGameScenarioBattleEnd.Recv)((ContentTroopBattleMode)mode).EndReply!;
@@ -211,7 +235,49 @@ public sealed class ScenarioBattleWindowTests
                 "the result page", 60);
             Assert.False(CardUp(), "a card cut-in stays over the result page");
             play.Shot("result");
-            AssertCommentClearOfResult(UIManager.curCanvasBattle!.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)!);
+            AssertNoCommentOverResult();
+        });
+    }
+
+    [Fact]
+    public async Task A_lost_battles_result_brings_no_next_chapter_says_so_and_its_retry_leads_back_to_the_team()
+    {
+        await LobbyWindowRun.RunAsync("Q7 lost battle", (play, window, server) =>
+        {
+            var mode = StartFirstBattle(window);
+            var main = UIManager.curCanvasBattle!.PanelBattleMain!;
+            Tap(play, window, Named(main.Owner, "ApplyButton"), "orders-apply");
+            Until(window, () => mode.GameState == BattleState.PLAY, "play after the orders", 30);
+            // The player gives the battle up from the pause popup: a loss the server does not count as a clear.
+            Tap(play, window, Named(main.Owner, "PauseButton"), "pause");
+            var pause = WaitShown<UIPopup_BattlePause>(window, WindowType.Popup_BattlePause);
+            Tap(play, window, Named(pause.Owner, "ExitButton"), "pause-exit");
+            UIPanel_BattleResultScenario? result = null;
+            Until(window, () => (result = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleResultScenario>(WindowType.Panel_BattleResultScenario)) is { IsResultUIDone: true },
+                "the result page", 60);
+            Assert.Equal(BattleResultType.LOSE, result!.Result);
+            AssertNoCommentOverResult();
+            // The page button of a loss does not promise rewards.
+            var nextPage = Named(result.Owner, "NextPage");
+            Assert.Equal(GameUtil.LocalStringText("BATTLE_RESULT_BUTTON_NEXT_PAGE_LOSE", ""), nextPage!.Owner.GetComponentInChildren<Label>()!.Text);
+            play.Shot("lost-result");
+            Tap(play, window, nextPage, "lost-result-next-page");
+            WaitFor(window, () => result.ShownPage == 1 && result._uIBattleResult!._uIRootButton is { ActiveInHierarchy: true }, "the second page and its buttons");
+            window.Frames(30);
+            play.Shot("lost-result-page-2");
+            // Its second page says why it is empty and how to go on; no Next leads on to a chapter the loss did not open.
+            var hint = result._targetUIMenu[1]!.Find("LoseHint")?.GetComponent<Label>();
+            Assert.True(hint is { Owner.ActiveInHierarchy: true }, "the lost battle's page shows no word on its empty rewards");
+            Assert.DoesNotMatch(RawKey, hint!.Text);
+            AssertTextsFit(result._targetUIMenu[1]!);
+            var row = result._uIBattleResult!._uIRootButton!;
+            Assert.Null(Named(row, "OnBtn_Next"));
+            Assert.NotNull(Named(row, "OnBtn_Exit"));
+            AssertButtonsApart(row);
+            // Retry leads back to the chapter's team, to try again.
+            Tap(play, window, Named(row, "OnBtn_Retry"), "lost-result-retry");
+            WaitShown<UIWindow>(window, WindowType.Panel_TeamBatch);
+            play.Shot("lost-retry-team");
         });
     }
 

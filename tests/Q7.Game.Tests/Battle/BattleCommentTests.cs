@@ -82,13 +82,25 @@ public sealed class BattleCommentTests
             int composed = panel.Composed.Count;
             arg.OnOneHitSkill_ModeCallback!(new UITroopInfoArgument(), target, DamageType.COMMON);
             Assert.Equal(composed, panel.Composed.Count);
-            // The result comment is no chatter: it replaces the line on display at once.
-            arg.OnShowResultBattle_ModeCallback!(new UITroopInfoArgument { Name = "CHARACTER_NAME_1001" }, 1234);
-            rig.Step(2);
-            Assert.Contains("1234", panel.ShownText);
             // A pause ends what shows and keeps nothing pending.
             arg.Pause_ModeCallback!();
             Assert.False(panel.IsShowing);
+            Assert.Null(panel.Pending);
+            rig.Headless.StepSeconds(6);
+            arg.OnOneHitSkill_ModeCallback!(new UITroopInfoArgument(), target, DamageType.SKILL);
+            rig.Step(2);
+            Assert.True(panel.IsShowing);
+            // The result page says the outcome: its line is composed, the one on display goes and nothing more is put up over it.
+            arg.OnShowResultBattle_ModeCallback!(new UITroopInfoArgument { Name = "CHARACTER_NAME_1001" }, 1234);
+            rig.Step(2);
+            Assert.Contains("1234", panel.Composed[^1]);
+            Assert.False(panel.IsShowing);
+            rig.Headless.StepSeconds(6);
+            arg.OnOneHitSkill_ModeCallback!(new UITroopInfoArgument(), target, DamageType.SKILL);
+            rig.Step(2);
+            Assert.False(panel.IsShowing);
+            Assert.Null(panel.Pending);
+            Assert.False(panel._commentRootGO!.ActiveSelf);
             Assert.DoesNotContain(rig.Errors, e => e.Contains("Comment", StringComparison.Ordinal));
         }
     }

@@ -1,46 +1,55 @@
+using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Tests.Kit;
 
-/// <summary>The guide popup while a step is prepared: a long preparation says that the guide is coming, a quick one shows nothing.</summary>
+/// <summary>
+/// The guide popup while a step is prepared: a long preparation (here a target still coming into view) says that the
+/// guide is coming, a quick one shows nothing, and a step's own delay, a pause the screen under it plays through, says nothing.
+/// </summary>
 public sealed class TutorialLoadingNoticeTests : IDisposable
 {
-    private const int Talk = 1001501;
+    private const int Talk = 1001501, Focus = 1001502;
 
     private readonly KitRig _rig = new();
     private readonly UIPopup_TutorialMain _popup;
+    private readonly RectTransform _target;
 
     public TutorialLoadingNoticeTests()
     {
         KitRig.LoadTable(TableManager.TutorialTable, """
             [{"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "UI_DARK_VIEW": 1, "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_TALK",
-              "TUTORIAL_DIALOG_TIME": 0, "TUTORIAL_DIALOG_LOCATION": -200, "TUTORIAL_CATEGORY": 0, "INDEX": 1001501, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"}]
+              "TUTORIAL_DIALOG_TIME": 0, "TUTORIAL_DIALOG_LOCATION": -200, "TUTORIAL_CATEGORY": 0, "INDEX": 1001501, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
+             {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "FOUCS_TOUCH", "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_CATEGORY": 0, "INDEX": 1001502, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"}]
             """);
         KitRig.LoadTable(TableManager.StringTable, """
             [{"STRINGKEY": "TUTORIAL_TEST_TALK", "TW": "Welcome"}, {"STRINGKEY": "UI_TUTORIAL_LOADING", "TW": "The guide is on its way..."}]
             """);
         var canvas = _rig.MakeCanvas<KitCanvas>();
         canvas.SetCurrentWindow(WindowType.Panel_LobbyMain);
+        _target = UIFactory.CreateButton(canvas.GetObjectLayer(WindowLayer.Panel)!, "Target", "", new Vector2(300, -100), new Vector2(160, 60), Color.White).RectTransform;
         _rig.Run(canvas.PreloadWindow(WindowType.Popup_TutorialMain, null));
         _popup = TutorialManager.inst.tutorialMain!;
+        TutorialManager.inst.SetTutorialFocusList([new TutorialFocusTarget(Focus, _target)]);
         _popup.Show();
         _rig.Step();
     }
 
     public void Dispose() => _rig.Dispose();
 
-    // The step's delay stands for any preparation that takes its time (a hero model, a picture).
     [Theory]
     [InlineData(2.0, true)]
     [InlineData(0.2, false)]
-    public void A_step_long_in_preparing_says_the_guide_is_coming_until_its_dialogue_shows(double preparing, bool noticed)
+    public void A_step_long_in_preparing_says_the_guide_is_coming_until_it_shows(double targetComesAfter, bool noticed)
     {
-        var row = TableManager.TutorialTable.GetData(Talk);
-        var step = _popup.StartRoutine(_popup.NextTutorialStep(row, (float)preparing, null, 0));
+        _target.Owner.SetActive(false);
+        var step = _popup.StartRoutine(_popup.NextTutorialStep(TableManager.TutorialTable.GetData(Focus), 0f, null, 0));
         bool seen = false;
         string shownText = "";
+        double shownAt = _rig.Host.Clock.UnscaledElapsed + targetComesAfter;
         _rig.Headless.StepUntil(() =>
         {
+            if (_rig.Host.Clock.UnscaledElapsed >= shownAt) _target.Owner.SetActive(true);
             if (_popup.IsLoadingNoticeShown)
             {
                 seen = true;
@@ -51,21 +60,35 @@ public sealed class TutorialLoadingNoticeTests : IDisposable
         Assert.True(step.IsDone, "the step was not shown");
         Assert.Equal(noticed, seen);
         if (noticed) Assert.Equal("The guide is on its way...", shownText);
-        // Once the dialogue is up, the notice is gone.
+        // Once the step is up, the notice is gone.
         Assert.False(_popup.IsLoadingNoticeShown);
-        Assert.Equal("Welcome", _popup._tmTalkDesc!.Text);
-        Assert.True(_popup._iRootTalkbg!.Owner.ActiveInHierarchy);
+        Assert.True(_popup.CurrentFocus is { Owner.ActiveInHierarchy: true }, "the focus frame is not shown");
     }
 
     [Fact]
     public void The_notice_waits_half_a_second_of_preparing_before_it_shows()
     {
-        var row = TableManager.TutorialTable.GetData(Talk);
-        _popup.StartRoutine(_popup.NextTutorialStep(row, 3f, null, 0));
+        _target.Owner.SetActive(false);
+        _popup.StartRoutine(_popup.NextTutorialStep(TableManager.TutorialTable.GetData(Focus), 0f, null, 0));
         _rig.Headless.StepSeconds(UIPopup_TutorialMain.LoadingNoticeSeconds - 0.1);
         Assert.False(_popup.IsLoadingNoticeShown);
         _rig.Headless.StepSeconds(0.2);
         Assert.True(_popup.IsLoadingNoticeShown);
         Assert.True(_popup._loadingNotice!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_steps_own_delay_shows_no_notice_over_the_screen_that_plays_on()
+    {
+        var step = _popup.StartRoutine(_popup.NextTutorialStep(TableManager.TutorialTable.GetData(Talk), 5f, null, 0));
+        bool seen = false;
+        _rig.Headless.StepUntil(() =>
+        {
+            seen |= _popup.IsLoadingNoticeShown;
+            return step.IsDone;
+        }, maxFrames: 1200);
+        Assert.True(step.IsDone, "the step was not shown");
+        Assert.False(seen, "the step's delay put up the notice that the guide is coming");
+        Assert.Equal("Welcome", _popup._tmTalkDesc!.Text);
     }
 }

@@ -265,13 +265,12 @@ public static partial class BattleTemplates
 
     private static void BuildComment(SceneObject root, UIPanel_BattleComment w)
     {
-        var box = Anchored(root, "CommentRoot", TopLeft, new Vector2(250, -190), new Vector2(460, 96)).Owner;
-        Img(box, "Back", Vector2.Zero, new Vector2(460, 96), new Color(0, 0, 0, 0.6f));
-        w._commentText = Text<UITextMeshQ7>(box, "Text", Vector2.Zero, new Vector2(440, 86), 18, TextAnchor.MiddleLeft);
+        // One line at the top centre, under the clock and between the side names, above the skill aim's box: off the
+        // troops' plates on the field and off the battle's controls.
+        var box = Anchored(root, "CommentRoot", Top, new Vector2(0, -70), new Vector2(640, 32)).Owner;
+        Img(box, "Back", Vector2.Zero, new Vector2(640, 32), new Color(0, 0, 0, 0.6f));
+        w._commentText = Text<UITextMeshQ7>(box, "Text", Vector2.Zero, new Vector2(620, 30), 18, TextAnchor.MiddleCenter);
         w._commentRootGO = box;
-        // On the result page the body starts 120 px in and 100 px down, its title 430 px in.
-        w._resultBoxPosition = new Vector2(215, -52);
-        w._resultBoxSize = new Vector2(410, 84);
     }
 
     private static void BuildSkillDesc(SceneObject root, UIPanel_BattleSkillDesc w)

@@ -158,6 +158,7 @@ public static partial class BattleTemplates
         w._goDefeatStamina = KeyText(page0, "DefeatStamina", "SCENARIO_RESULT_DEFEAT_STAMINA_TEXT", new Vector2(0, -190), new Vector2(820, 36), 18).Owner;
         var nextPage = Button(page0, "NextPage", "BATTLE_RESULT_BUTTON_NEXT_PAGE", new Vector2(420, -200), new Vector2(160, 56), new Color(0.25f, 0.55f, 0.3f), w, nameof(UIPanel_BattleResultScenario.OnBtn_NextUI));
         w._rectNextBtn = (RectTransform)nextPage.Transform;
+        w._tmNextPage = nextPage.Owner.GetComponentInChildren<UITextQ7>(includeInactive: true);
 
         var page1 = w._targetUIMenu[1]!;
         w._tmAccountLv = Line(page1, "AccountLv", new Vector2(-380, 130), new Vector2(120, 32), 24);
@@ -185,6 +186,8 @@ public static partial class BattleTemplates
             w._uIHeroLevelUpOutLineEffect[i] = Effect(page1, "LevelUpOutline_" + i, at, CommonKitTemplates.HeroSlotSize + new Vector2(12, 12), new Color(1, 0.9f, 0.4f, 0.3f), 0.6f);
         }
         (w._rewardItemRoot, w.rewardItemView) = RewardList(page1, new Vector2(0, -100), new Vector2(900, 100));
+        w._goLoseHint = KeyText(page1, "LoseHint", "SCENARIO_RESULT_LOSE_HINT_TEXT", new Vector2(0, -40), new Vector2(820, 60), 22).Owner;
+        w._goLoseHint.SetActive(false);
         w._rectLobbyBtn = w._uIBattleResult!._uIRootButton!.Find("LobbyButton")!.Transform as RectTransform;
     }
 

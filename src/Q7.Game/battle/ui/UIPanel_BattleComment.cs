@@ -16,8 +16,6 @@ public class UIPanel_BattleComment : UIPopup
 
     public SceneObject? _commentRootGO;
     public Label? _commentText;
-    /// <summary>Where the box stands once the result page is up: clear of the result body and its title.</summary>
-    public Vector2 _resultBoxPosition, _resultBoxSize;
 
     private float _lineReadTime = 1f;
     private float _waitFinishReadTime = 2f;
@@ -37,6 +35,7 @@ public class UIPanel_BattleComment : UIPopup
     private bool _isBattleRunning;
     private int _idleCommentStep = IdleBalanceIndex;
     private Action? _finishAction;
+    private bool _resultShown;
 
     public sealed class CommentSetting(int index, bool forceView, int maxShowCount, float coolTime, int coolTimeGroupIndex)
     {
@@ -133,7 +132,7 @@ public class UIPanel_BattleComment : UIPopup
     public void EnqueueComment(int index, string text, bool forceView, int maxShowCount, float coolTime, int coolTimeGroupIndex, Action? finish)
     {
         if (!_commentSettings.ContainsKey(index)) _commentSettings[index] = new CommentSetting(index, forceView, maxShowCount, coolTime, coolTimeGroupIndex);
-        if (text.Length == 0 || !CanShowComment(index))
+        if (text.Length == 0 || _resultShown || !CanShowComment(index))
         {
             finish?.Invoke();
             return;
@@ -238,21 +237,14 @@ public class UIPanel_BattleComment : UIPopup
         Compose(IdleBalanceIndex, "BATTLE_COMMENT_125", ally, enemy, TableManager.StringTable.GetLocalString(BalanceSideKey(ally, enemy), ""));
     }
 
+    // The result page says the outcome itself: from then on comments are composed but none is put up, and the one
+    // on display goes, so nothing of the battle's commentary stays over the result.
     private void OnShowResultBattle(UITroopInfoArgument? troop, long points)
     {
         _isBattleRunning = false;
-        PlaceBoxForResult();
+        _resultShown = true;
+        Pause();
         if (troop is not null) Compose(22, "BATTLE_COMMENT_22", NameOf(troop), points);
-    }
-
-    // The result page fills the middle of the screen: the box moves to the free corner beside its title.
-    private void PlaceBoxForResult()
-    {
-        if (_resultBoxSize == Vector2.Zero || _commentRootGO?.Transform is not RectTransform box) return;
-        var grow = _resultBoxSize - box.SizeDelta;
-        box.AnchoredPosition = _resultBoxPosition;
-        box.SizeDelta = _resultBoxSize;
-        foreach (var child in box.Children.OfType<RectTransform>()) child.SizeDelta += grow;
     }
 
     private void OnStartSkill(UITroopInfoArgument troop, TroopSkillSlot slot)

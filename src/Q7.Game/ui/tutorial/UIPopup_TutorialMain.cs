@@ -160,7 +160,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         StopFollowing();
         _gLoadingWait?.SetActive(true);
-        _preparingSince = Host.Clock.UnscaledElapsed;
+        // The scene's loading and the wait screen say so themselves, and a step's delay is a pause the guide means
+        // (the battle plays on under it): the notice counts only from the preparation after them.
+        _preparingSince = double.PositiveInfinity;
         _loadingNotice?.SetActive(false);
         var previous = TableManager.TutorialTable.GetData(previousIndex);
         if (previous.TOUCH_TYPE != row.TOUCH_TYPE) ResetFocus();
@@ -173,6 +175,7 @@ public partial class UIPopup_TutorialMain : UIPopup
             StepWaitReason = "the step's delay";
             yield return Wait.RealSeconds(delay);
         }
+        _preparingSince = Host.Clock.UnscaledElapsed;
         int character = row.TUTORIAL_CHARACTER_ID_JP;
         StepWaitReason = $"the hero {character}";
         yield return ChangeTutorialHero(previous.TUTORIAL_CHARACTER_ID_JP, character);
@@ -743,7 +746,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     public bool IsLoadingNoticeShown => _gLoadingWait is { ActiveInHierarchy: true } && _loadingNotice is { ActiveSelf: true };
 
     // A step whose preparation goes on (a hero model loading on a first run) would leave the screen blank and every
-    // touch held: past a moment the wait says so.
+    // touch held: past a moment the wait says so. Its delay does not count: the screen under it goes on.
     private void ShowLoadingNotice()
     {
         if (_gLoadingWait is not { ActiveSelf: true } || _loadingNotice is not { ActiveSelf: false } notice) return;

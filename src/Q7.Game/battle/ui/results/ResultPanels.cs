@@ -35,6 +35,12 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
     public SceneObject? _goNextBtn;
     public RectTransform? _rectNextBtn;
     public RectTransform? _rectLobbyBtn;
+    /// <summary>The next-page button's caption: the rewards after a clear, a plain go-on after a loss, which brings none.</summary>
+    public UITextQ7? _tmNextPage;
+    /// <summary>Page 1's word after a loss: no rewards came, and the way back is a retry.</summary>
+    public SceneObject? _goLoseHint;
+
+    public const string NextPageKey = "BATTLE_RESULT_BUTTON_NEXT_PAGE", NextPageLoseKey = "BATTLE_RESULT_BUTTON_NEXT_PAGE_LOSE";
 
     private UIScenarioBattleResultArgument? _resultArg;
     private readonly List<stItem> _rewardItemList = [];
@@ -106,6 +112,15 @@ public class UIPanel_BattleResultScenario : UIPanel_BaseBattleResult
         }
         _rewardItemList.Clear();
         _rewardItemList.AddRange(RewardRows(recv.rewardInfo.items, recv.runes));
+        // A battle the server did not count as a clear opens no next chapter: its page leads to a retry or the map.
+        bool cleared = recv.battleResult == 1;
+        _uIBattleResult?.SetNextBtnActive(cleared);
+        _goLoseHint?.SetActive(!cleared && _rewardItemList.Count == 0);
+        if (_tmNextPage is not null)
+        {
+            _tmNextPage.STableKey = cleared ? NextPageKey : NextPageLoseKey;
+            _tmNextPage.RefreshText(DataManager.LanguageType);
+        }
     }
 
     /// <summary>The hero's level before the battle, read by its place in the reply; none for a hero the list does not cover.</summary>
