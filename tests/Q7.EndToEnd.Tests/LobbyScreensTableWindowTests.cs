@@ -150,4 +150,28 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
             WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_CartoonMain, "the list again after the close button");
         });
     }
+
+    [Fact]
+    public async Task The_lobby_chat_lines_cover_no_lobby_control_or_banner_and_go_down_to_the_corner_in_the_city()
+    {
+        await LobbyWindowRun.ReturnAsync("Q7 chat place", player, (play, window, server) =>
+        {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            Prepare(Banners, lobby);
+            var chat = UIManager.curCanvasLobby!.TopChatting_Lobby!;
+            WindowChecks.WaitFor(window, () => chat.IsShow && chat._transRootSides[0]!.Owner.ActiveInHierarchy, "the lobby chat's lines");
+            window.Frames(30);
+            play.Shot("chat-place-lobby");
+            var lines = chat._transRootSides[0]!.Owner.Find("Btn_SmallOpen")!.GetComponent<RectTransform>()!.WorldRect;
+            foreach (var button in lobby.Owner.GetComponentsInChildren<Button>(false).Where(b => b.Owner.ActiveInHierarchy))
+                Assert.False(((RectTransform)button.Transform).WorldRect.Overlaps(lines),
+                    $"the chat's lines at {lines} lie over the lobby's '{button.Owner.Name}' at {((RectTransform)button.Transform).WorldRect}");
+
+            // In the city they go down to the lower left corner, which the city keeps free of buildings.
+            lobby.LobbyMainShow(eLobbyShowType.DOMINION);
+            WindowChecks.WaitFor(window, () => chat._transRootSides[0]!.AnchorMin == UIPanel_ChatMain.CitySideAnchor, "the chat's lines moved for the city");
+            window.Frames(30);
+            play.Shot("chat-place-city");
+        });
+    }
 }

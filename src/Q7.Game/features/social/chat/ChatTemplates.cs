@@ -87,9 +87,9 @@ public static class ChatTemplates
         w._goLobbyObjects = [small.Owner];
         w._goBattleObjects = [battle.Owner];
 
-        // Lobby: four lines down at the left, beside the lobby's bottom buttons, where neither the lobby's controls nor
-        // the city's buildings stand; the arrow tab stays out when the side slides away.
-        var side = At(KitUI.Rect(small.Owner, "Side_Lobby", Vector2.Zero, Vector2.Zero), BottomLeft, new Vector2(0, 16), new Vector2(SmallWidth + 30, 4 * SmallLineHeight + 16));
+        // Lobby: four lines under the quest guide (in the city, down at the left: the window moves them); the arrow tab
+        // stays out when the side slides away.
+        var side = At(KitUI.Rect(small.Owner, "Side_Lobby", Vector2.Zero, Vector2.Zero), UIPanel_ChatMain.LobbySideAnchor, UIPanel_ChatMain.LobbySidePosition, new Vector2(SmallWidth + 30, 4 * SmallLineHeight + 16));
         w._transRootSides[0] = side;
         var lines = KitUI.Image(side.Owner, "Btn_SmallOpen", Vector2.Zero, Vector2.Zero, SmallBack, raycast: true);
         At(lines.RectTransform, Left, Vector2.Zero, new Vector2(SmallWidth, 4 * SmallLineHeight + 16));

@@ -493,6 +493,22 @@ public partial class UIPanel_ChatMain : UIPanel
 
     // ---- polling, idle close and the side slide ----
 
+    // The lobby's lines stand under the quest guide, clear of the lobby's banners down at the left; in the city that
+    // place covers buildings, so there they go down to the left corner, which the city keeps free.
+    public static readonly Vector2 LobbySideAnchor = new(0, 1), LobbySidePosition = new(0, -180);
+    public static readonly Vector2 CitySideAnchor = Vector2.Zero, CitySidePosition = new(0, 16);
+
+    private void PlaceLobbySide()
+    {
+        if (InBattle || _transRootSides[0] is not { } side) return;
+        bool city = UIManager.curCanvasLobby?.Panel_LobbyMain is { _eCurShowType: eLobbyShowType.DOMINION };
+        var anchor = city ? CitySideAnchor : LobbySideAnchor;
+        if (side.AnchorMin == anchor) return;
+        // The slide moves the side along x only; that stays.
+        float x = side.AnchoredPosition.X;
+        side.Set(anchor, anchor, anchor, new Vector2(x, (city ? CitySidePosition : LobbySidePosition).Y), side.SizeDelta);
+    }
+
     protected override void Update()
     {
         base.Update();
@@ -507,6 +523,7 @@ public partial class UIPanel_ChatMain : UIPanel
             Hide();
             return;
         }
+        PlaceLobbySide();
         if (_tmSmallEmpty is { } note)
         {
             bool empty = true;
