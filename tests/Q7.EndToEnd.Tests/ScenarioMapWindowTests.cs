@@ -16,9 +16,7 @@ public sealed class ScenarioMapWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 scenario tabs", (play, window, server) =>
         {
-            // A player past the first battles: an open episode shows its boss where the side list stands.
-            TutorialManager.inst.totorialGroupClearList[TutorialType.SCENARIO_CINEMATIC] = 1;
-            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            PastTheFirstBattles();
             var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
             lobby.OnBtn_StartScenario();
             var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
@@ -67,13 +65,12 @@ public sealed class ScenarioMapWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 star rewards", (play, window, server) =>
         {
-            TutorialManager.inst.totorialGroupClearList[TutorialType.SCENARIO_CINEMATIC] = 1;
-            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            PastTheFirstBattles();
             // Six stars on the first episode: all three steps reached, none taken.
             ScenarioSweepWindowTests.WinWithThreeStars(window, 11002);
             ScenarioSweepWindowTests.WinWithThreeStars(window, 11003);
             var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-            lobby.OnBtn_StartScenario();
+            Tap(play, window, Named(lobby.Owner, "Btn_Scenario"), "star-reward-campaign");
             var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
             WaitFor(window, () => !UIWaitScreen.IsWait() && map.Args!.recv!.episode.episodeId == 11, "the first episode's map");
             Assert.All(map._cReward, box => Assert.Equal(eStarRewardState.REWARD_OPEN, box._eREWARD));
@@ -99,8 +96,7 @@ public sealed class ScenarioMapWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 scenario boss", (play, window, server) =>
         {
-            TutorialManager.inst.totorialGroupClearList[TutorialType.SCENARIO_CINEMATIC] = 1;
-            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            PastTheFirstBattles();
             // The Wei episode's three chapters won, as a player past them has: the Wu episode opens.
             using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
             {
@@ -156,6 +152,13 @@ public sealed class ScenarioMapWindowTests
         Assert.True(bottom >= 0 && top <= 1 && left >= uv.X && right <= uv.X + uv.Width,
             $"{what} spans x {left:0.00}..{right:0.00}, y {bottom:0.00}..{top:0.00} of its camera's picture, of which the panel shows x {uv.X:0.00}..{uv.X + uv.Width:0.00}, y 0..1; "
             + string.Join(", ", renderers.Select(r => $"{r.Owner.Name} {r.WorldBounds.Min.Y:0.00}..{r.WorldBounds.Max.Y:0.00}")));
+    }
+
+    // A player past the first battles: an open episode shows its boss where the side list stands.
+    private static void PastTheFirstBattles()
+    {
+        TutorialManager.inst.totorialGroupClearList[TutorialType.SCENARIO_CINEMATIC] = 1;
+        TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
     }
 
     private static NationType ShownNation(UIPanel_ScenarioMain map) =>
