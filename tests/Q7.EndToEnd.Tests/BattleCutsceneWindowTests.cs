@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// the battle starts with the appear cutscene under the panel of both sides' names and the leader's caption, and ends
 /// with the result cutscene of the player's hero, which hands over to the result page with its stars and buttons.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class BattleCutsceneWindowTests
 {

@@ -5,6 +5,7 @@ using Color = Q7.Engine.Color;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>One battle map under its battle camera and sun in a real window: the ground, the grid and the obstacle cells.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class BattleFieldWindowTests
 {

@@ -5,6 +5,7 @@ using Q7.Engine;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>The plain battle of the game's battle scene with its display, in a real window, as the battle developer tool runs it.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class BattleHudWindowTests
 {

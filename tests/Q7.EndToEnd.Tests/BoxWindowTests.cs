@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// opening to the hero presentation, the choose-one chest with its confirmation, and a rune ten-draw to its large
 /// card, each with texts that fit their boxes and no raw keys.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class BoxWindowTests
 {

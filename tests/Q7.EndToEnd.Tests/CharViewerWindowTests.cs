@@ -6,6 +6,7 @@ using Q7.Server;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>The character viewer in a real window, its bundle from the local server's viewer paths.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class CharViewerWindowTests
 {

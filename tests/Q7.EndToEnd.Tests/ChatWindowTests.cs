@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// player on the same server: the lobby's small lines, the large list with rows of both players, the user menu, the
 /// channel popup, the whisper rooms and talk, and the four friend tabs; texts fit, rows do not overlap, no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class ChatWindowTests
 {

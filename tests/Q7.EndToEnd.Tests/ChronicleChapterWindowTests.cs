@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// teams with their HP and powers, a fallen hero left out, and its start storing the team without the fallen and
 /// entering the chronicle battle.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class ChronicleChapterWindowTests
 {

@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// button into the team formation in its chronicle mode, the team filled by taps and a drag, the leader, the
 /// resurrection popup, and Start into the chronicle battle; each screen looked at with its texts fitting.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class ChronicleScreensWindowTests
 {

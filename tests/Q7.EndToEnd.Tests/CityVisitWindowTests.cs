@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// smallest and the largest window, the drag into the city, a tap on a building's house, Upgrade pressed as soon as
 /// the bar is up, and each way out back to a whole lobby.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class CityVisitWindowTests
 {

@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// camera sees them, each with its name plate over it (texts that fit, no two plates on each other, no raw keys),
 /// and a building's panel opened by the camera's flight to it.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class CityWindowTests
 {

@@ -5,6 +5,7 @@ using Q7.Engine;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>The gacha presentation of the content's placeholder art, played in a real window.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class CutsceneWindowTests
 {

@@ -5,6 +5,7 @@ using static Q7.EndToEnd.Tests.WindowChecks;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>The combat numbers of a running battle in a real window, as a player reads them over the troops.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class DamageNumberWindowTests
 {

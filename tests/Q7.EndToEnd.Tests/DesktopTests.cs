@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace Q7.EndToEnd.Tests;
 
+[Trait("Kind", "Window")]
 public sealed class DesktopTests
 {
     private const string StackTraceMarker = "   at ";

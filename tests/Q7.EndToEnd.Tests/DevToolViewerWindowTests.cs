@@ -5,6 +5,7 @@ using Q7.Engine;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>The developer viewers in a real window, as `--tool NAME` runs them: what each shows, and that none logs an error.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class DevToolViewerWindowTests
 {

@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// portrait, a tap completes a line and the next starts it, the chapter's end offers its buttons and "next battle"
 /// lands back on the map, where the next chapter now shows. Opened again, Skip leaves on any line.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class DialogueChapterWindowTests
 {

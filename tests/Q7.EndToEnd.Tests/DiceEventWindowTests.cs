@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// lobby's banners open the dice event, whose board is walked by the player's hero, its ranking, rewards and
 /// exchange, and both hero events with the campaign's reward track and list. Texts fit their boxes and no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class DiceEventWindowTests
 {

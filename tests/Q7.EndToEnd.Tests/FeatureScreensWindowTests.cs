@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// socket, the re-roll's choice by its cards, the chat's user menu from a sender's name, and the guild button
 /// locked below the guild level, for the guild and the guild war alike.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class FeatureScreensWindowTests
 {

@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// (which must be shown and the top thing under the pointer), a drag from its source to its destination. The test
 /// fails with the name of the step where the road stops.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class FirstHourRoadWindowTests
 {

@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// nickname, and the lobby. Before each tap the screen must show what it asks for by itself, with no
 /// blind click, and the control must be the top thing under the pointer.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class FirstPlayWindowTests
 {

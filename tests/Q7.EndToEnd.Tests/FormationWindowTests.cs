@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// first formation played by a mouse drag from the hero list onto the grid, and the formation outside the tutorial
 /// taking taps and drags (and saying why when it refuses one) before that tutorial is cleared.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class FormationWindowTests
 {

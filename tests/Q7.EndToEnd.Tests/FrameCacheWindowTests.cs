@@ -6,6 +6,7 @@ using Color = Q7.Engine.Color;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>A screen that stands still is copied from its retained picture: the copy must be the picture itself.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class FrameCacheWindowTests
 {

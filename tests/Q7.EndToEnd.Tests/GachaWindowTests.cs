@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// panel, each tab shows its page with texts that fit and no raw keys, a tapped free draw is confirmed and its result
 /// listed, and the rate popup shows the hero and rune rates.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class GachaWindowTests
 {

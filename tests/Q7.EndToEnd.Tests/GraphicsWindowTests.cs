@@ -15,6 +15,7 @@ public sealed class WindowCollection
 }
 
 /// <summary>Draws 3D scenes through the desktop's Raylib backend in a real window and checks the pictures.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class GraphicsWindowTests
 {

@@ -10,6 +10,7 @@ namespace Q7.EndToEnd.Tests;
 /// information with its damage ranking, and the raid-discovered popup. Texts fit their boxes, rows do not overlap and
 /// no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class GuildRaidWindowTests
 {

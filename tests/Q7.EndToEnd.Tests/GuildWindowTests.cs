@@ -12,6 +12,7 @@ namespace Q7.EndToEnd.Tests;
 /// creation form and the mark editor; a founded guild opens the main panel with its tabs, the setup's five menus, the
 /// grade box and the rights popup. Texts fit their boxes, rows do not overlap and no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class GuildWindowTests
 {

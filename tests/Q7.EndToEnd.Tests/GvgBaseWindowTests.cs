@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// with its guards and attack buttons (the attack leads to the team formation) and an undefended base taken without
 /// battle. Texts fit their boxes, rows do not overlap and no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class GvgBaseWindowTests
 {

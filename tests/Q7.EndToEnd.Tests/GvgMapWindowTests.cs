@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// battle: the lobby's war buttons open the map of three realms with the scoreboard, the step's countdown and its guide
 /// bubble, the button box; the back button returns to the lobby. Texts fit their boxes and no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class GvgMapWindowTests
 {

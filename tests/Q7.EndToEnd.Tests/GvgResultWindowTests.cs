@@ -10,6 +10,7 @@ namespace Q7.EndToEnd.Tests;
 /// reward list's four tabs, the schedule and the next season from the server's calendar, and the season result with
 /// the grade change. Texts fit their boxes, rows do not overlap and no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class GvgResultWindowTests
 {

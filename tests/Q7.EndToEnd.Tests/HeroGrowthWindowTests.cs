@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// opens from the button that leads to it, its texts fit and are no raw keys, its elements do not lie on each other,
 /// and its main button does what it says (a use on books, a limit break, a book reward).
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class HeroGrowthWindowTests
 {

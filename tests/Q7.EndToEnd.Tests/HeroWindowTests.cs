@@ -10,6 +10,7 @@ namespace Q7.EndToEnd.Tests;
 /// a touched hero opens in the information panel, each tab shows its content with texts that fit and no raw keys,
 /// and the panel's buttons do something (paging, lock, the sale's refusal of a locked hero).
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class HeroWindowTests
 {

@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// the soul tab with a soul's, the other items, the sale mode with its grade toggles and totals, and the sale and
 /// soul release popups, each with texts that fit their boxes and no raw keys.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class InventoryWindowTests
 {

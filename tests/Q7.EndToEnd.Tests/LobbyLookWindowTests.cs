@@ -7,6 +7,7 @@ namespace Q7.EndToEnd.Tests;
 /// What a player sees of the lobby after using its screens, in a real window: the lobby hero keeps its light when the
 /// shadows are switched off in the settings, at once and after the game is started again on the same device.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class LobbyLookWindowTests
 {

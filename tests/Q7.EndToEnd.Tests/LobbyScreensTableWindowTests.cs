@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// back on it and on every screen below it, up to the lobby. The first play is played once for
 /// the table; each row comes back to the lobby as that player, through the title, on a copy of its server and device.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassFixture<PlayedToLobby>
 {

@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// the reward tab with the welcome mail, a mail opens with its reward strip, the notice tab lists the server's
 /// notices and shows one as text, and the send popup and recipient list open; texts fit and no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class MailWindowTests
 {

@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// side menu's attendance button opens the popup, the hero greets, the armed gift box collects the day. Texts fit,
 /// rows do not overlap, no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class MissionWindowTests
 {

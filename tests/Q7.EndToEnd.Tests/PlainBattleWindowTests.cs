@@ -5,6 +5,7 @@ using Q7.Engine;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>The plain battle of the battle scene, in a real window: it loads, opens under its camera with the tactics lines, plays to its end and opens its result.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class PlainBattleWindowTests
 {

@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// The profile and option windows in a real window after a first play against the embedded server: each opens from
 /// the lobby's buttons, its texts fit their boxes, none shows a raw key, and its buttons lie apart.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class ProfileOptionWindowTests
 {

@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// The prologue of a new player's first play, watched to its end in a real window by taps: each line over the part's
 /// figures, never over a black screen once the first line has gone on (tapped on or only read), and the first hero after it.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class PrologueWindowTests
 {

@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// season, the league and the opponents to attack; the history, the attack formation, the refresh box, a closed
 /// season and the four league and season popups show; texts fit and no raw key shows.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class PvpWindowTests
 {

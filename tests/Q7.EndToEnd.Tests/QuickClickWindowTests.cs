@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// does, sent to a real window through the X server's test extension: the desktop's input backend must
 /// still report the press and the release, and a button under the pointer must click.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed partial class QuickClickWindowTests
 {

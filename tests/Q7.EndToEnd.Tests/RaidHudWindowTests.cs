@@ -4,6 +4,7 @@ using Q7.Server;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>A guild raid on the boss in a real window against the embedded server: the boss's gauge, its arm marks and the raid clock all show, apart.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class RaidHudWindowTests
 {

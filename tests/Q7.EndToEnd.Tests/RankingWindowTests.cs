@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// filled from its placeholder seasons), the PvP window's ranking and its reward information show with texts that
 /// fit and no raw key.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class RankingWindowTests
 {

@@ -10,6 +10,7 @@ namespace Q7.EndToEnd.Tests;
 /// picked rune's cards, the automatic proposal, and the upgrade, repeat count, re-roll and option choice popups,
 /// each with texts that fit and no raw keys.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class RuneWindowTests
 {

@@ -11,6 +11,7 @@ namespace Q7.EndToEnd.Tests;
 /// and goes, and the result panel follows the end with every reward named; card cut-ins that come together play in
 /// turn and leave nothing over the result.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class ScenarioBattleWindowTests
 {

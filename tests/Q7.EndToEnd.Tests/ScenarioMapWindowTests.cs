@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// window, driven by taps: after every move the tab of the shown episode's nation is the one lit and the side list
 /// holds that nation's episodes; a tab lights alone and lists its own nation's episodes.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class ScenarioMapWindowTests
 {

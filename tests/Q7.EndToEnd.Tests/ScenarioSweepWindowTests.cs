@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// The chapter popup and its sweep and entry refill popups in a real window over the lobby, against the embedded server: the
 /// counts they fetch, the slider's range, the refill price of the chapter's row, and what each button answers.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class ScenarioSweepWindowTests
 {

@@ -7,6 +7,7 @@ using Color = Q7.Engine.Color;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>The screens around scene changes and cutscenes, drawn in a real window from the content's tables and pictures.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class SceneWindowTests
 {

@@ -7,6 +7,7 @@ namespace Q7.EndToEnd.Tests;
 /// open them, every tab, popup and event view shows with texts that fit and no raw keys, a purchase and a trade go
 /// through, and a real-money goods says that it is granted free here.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class ShopWindowTests
 {

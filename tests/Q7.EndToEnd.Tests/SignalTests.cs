@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>Ctrl+C and SIGTERM sent to the running desktop program: it quits as closing the window does, its embedded server stopped.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed partial class SignalTests
 {

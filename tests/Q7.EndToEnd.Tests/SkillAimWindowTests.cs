@@ -5,6 +5,7 @@ using Q7.Engine;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>The player's aim of a ground skill in a real window: the area and its border follow the pointer, a release casts.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class SkillAimWindowTests
 {

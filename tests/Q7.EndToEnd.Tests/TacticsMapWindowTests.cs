@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>The tactics map over the plain battle, in a real window: its markers on the troops' cells and an order given by taps.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class TacticsMapWindowTests
 {

@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// lobby by the result's Lobby button, then opens Lobby > Team. Every team screen is a copy of one template, and a
 /// copy that shares its list's rows with the copies before it shows none after the battles.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class TeamAfterChapterBattlesWindowTests(PlayedToLobby player) : IClassFixture<PlayedToLobby>
 {

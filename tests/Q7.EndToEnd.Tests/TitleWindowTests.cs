@@ -12,6 +12,7 @@ namespace Q7.EndToEnd.Tests;
 /// server: the storage notice, confirmed with a pointer click, the logos, and the title screen with its first
 /// download question. Each of the three is taken as a screenshot and its pixels are checked.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class TitleWindowTests
 {

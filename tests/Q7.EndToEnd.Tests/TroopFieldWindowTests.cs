@@ -6,6 +6,7 @@ using Color = Q7.Engine.Color;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>A battle field with two full troops a side, marching at each other, drawn through the troop renderer in a real window.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class TroopFieldWindowTests
 {

@@ -8,6 +8,7 @@ using Color = Q7.Engine.Color;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>A scene canvas of the window system in a real window: a panel, and a popup opened over it.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class UiFrameworkWindowTests
 {

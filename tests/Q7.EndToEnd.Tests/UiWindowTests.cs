@@ -8,6 +8,7 @@ using Image = Q7.Engine.Image;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>Draws a panel with every kind of interface widget in a real window and reads the pixels back.</summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class UiWindowTests
 {

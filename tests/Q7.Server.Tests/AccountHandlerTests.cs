@@ -4,6 +4,7 @@ using Q7.Tests.Shared;
 namespace Q7.Server.Tests;
 
 /// <summary>The patch, lobby and account handlers, and the state they keep.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class AccountHandlerTests : IAsyncLifetime
 {
     private RawServer _s = null!;

@@ -1,6 +1,7 @@
 namespace Q7.Server.Tests;
 
 /// <summary>The battle action log on loopback: only the caller's open battle takes entries, and only in count order.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class BattleLogTests : IAsyncLifetime
 {
     private RawServer _s = null!;

@@ -8,6 +8,7 @@ namespace Q7.Server.Tests;
 /// holds two recruit chests (a random hero among 1006, 1010 and 1012) and one hero banner chest (a choice of 1001,
 /// 1002 and 1003); it owns 1001, 1005 and 1009.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class BoxUseTests : IAsyncLifetime
 {
     private const int RecruitChest = 10045, BannerChest = 10034, SupplyChest = 10033, StaminaPotion = 10014;
@@ -118,6 +119,7 @@ public sealed class BoxUseTests : IAsyncLifetime
 }
 
 /// <summary>The one weighted pick of the draws and the random boxes.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class DrawRandomTests
 {
     private sealed class FixedRolls(params long[] rolls) : Random

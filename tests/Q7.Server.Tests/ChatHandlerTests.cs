@@ -4,6 +4,7 @@ using Q7.Server.Tests.StartupChain;
 namespace Q7.Server.Tests;
 
 /// <summary>Channels, messages by stamp, sends and their refusals, whispers and the loudspeaker, over loopback between accounts.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class ChatHandlerTests : IAsyncLifetime
 {
     private const int Loudspeaker = 10036;

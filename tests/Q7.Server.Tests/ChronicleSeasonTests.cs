@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// the difficulty chosen once a season (sent from 1, kept from 0), the frontier along the chosen difficulty's chain,
 /// and resurrection stones against fallen heroes within the day's limit.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ChronicleSeasonTests : OnePlayerServerTests
 {
     private static readonly DateTime First = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);

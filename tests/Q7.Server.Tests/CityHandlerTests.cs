@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// account holds the start buildings (palace level 1 at 1010101, a house, the two camps ...), 10,000 gold and one
 /// hired builder of three; the other two are hired for jewels.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class CityHandlerTests : IAsyncLifetime
 {
     private const int Palace = 1010101, PalaceNext = 1010102, LevelCamp = 1020101, SkillCamp = 1030100, House = 1070101, Gold = 10001;

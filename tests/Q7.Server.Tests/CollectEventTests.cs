@@ -8,6 +8,7 @@ namespace Q7.Server.Tests;
 /// event's exchange with its limits, and the campaign's amount raised by draws and shop purchases paid in jewels,
 /// with its steps claimed once each.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class CollectEventTests : OnePlayerServerTests
 {
     private const int Dice = 10019, Points = 10020, Jewel = 10002, FreeJewel = 10025, Campaign = 1030001;

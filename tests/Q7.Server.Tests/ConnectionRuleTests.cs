@@ -1,6 +1,7 @@
 namespace Q7.Server.Tests;
 
 /// <summary>Packet ids and time stamps as the server enforces them, over loopback HTTP.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class ConnectionRuleTests : IAsyncLifetime
 {
     private RawServer _s = null!;

@@ -6,6 +6,7 @@ namespace Q7.Server.Tests;
 /// The content battles' starts and ends on loopback against the repository's content: what a start checks and
 /// hands out, what an end needs of the open battle and what it stores.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ContentBattleTests : IAsyncLifetime
 {
     private RawServer _s = null!;

@@ -3,6 +3,7 @@ using System.Reflection;
 namespace Q7.Server.Tests;
 
 /// <summary>The server reads the content tables through row records of its own; they must read the client's columns.</summary>
+[Trait("Kind", "Unit")]
 public sealed class ContentRowTests
 {
     public static TheoryData<Type, Type> Rows => new()

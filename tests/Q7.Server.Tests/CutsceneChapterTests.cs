@@ -3,6 +3,7 @@ using Q7.Server.Tests.StartupChain;
 namespace Q7.Server.Tests;
 
 /// <summary>The chapter buttons' "/game/scenario/open_cutscene_chapter" on loopback: a watched chapter again, and one not reached.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class CutsceneChapterTests : IAsyncLifetime
 {
     private RawServer _s = null!;

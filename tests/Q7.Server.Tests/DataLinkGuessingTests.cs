@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Q7.Server.Tests;
 
 /// <summary>Guessing a data-link password, as an attacker with a new device id for every try would, over loopback.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class DataLinkGuessingTests : IAsyncLifetime
 {
     private readonly ManualClock _clock = new();

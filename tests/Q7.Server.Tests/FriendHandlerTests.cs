@@ -4,6 +4,7 @@ using Q7.Server.Tests.StartupChain;
 namespace Q7.Server.Tests;
 
 /// <summary>Friend requests, answers, lists, search and removal over loopback between accounts, and what the friend tables then hold.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class FriendHandlerTests : IAsyncLifetime
 {
     private ChainServer _s = null!;

@@ -6,6 +6,7 @@ namespace Q7.Server.Tests;
 /// The draws on loopback against the repository's content, with the draws' random source seeded: what a draw gives,
 /// what it costs (free when due, tickets, the price), the daily limit and the subscription, kept per player.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GachaTests : OnePlayerServerTests
 {
     private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025, Ticket = 10016;

@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// invitations, grades, the mastership, expulsion, withdrawal, disbandment and the mark's cool-down, and the
 /// refusals of every request to a member whose grade lacks the right.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GuildHandlerTests : IAsyncLifetime
 {
     private readonly ManualClock _clock = new(new DateTimeOffset(2026, 3, 7, 9, 0, 0, TimeSpan.Zero));

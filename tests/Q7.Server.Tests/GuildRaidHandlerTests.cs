@@ -8,6 +8,7 @@ namespace Q7.Server.Tests;
 /// entry counts, costs and member limit, damage of members fighting at once all counts, and the ended seasons'
 /// rankings and their season tree come from the scores.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GuildRaidHandlerTests : IAsyncLifetime
 {
     // A Saturday of season 114 (2 March to 9 March 2026), an OLDOLGOL season.

@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// their placement on the guild's bases with each slot's history and the rights to take them off, the ping, the take
 /// of an undefended base and the battle against one slot's deck, each refused with the war's codes where it breaks a rule.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GvgBaseTests : GuildWarServerTests
 {
     private static readonly GvgSeasonSchedule Schedule = Short;

@@ -8,6 +8,7 @@ namespace Q7.Server.Tests;
 /// worked out first; the rewards mailed; the past seasons' placeholder results in the ranking and reward lists; the
 /// calendars; the ranking window's past seasons over every guild and player; and the refusals.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GvgResultTests : GuildWarServerTests
 {
     /// <summary>Season 4 begins here; seasons 1 to 3 lie before it.</summary>

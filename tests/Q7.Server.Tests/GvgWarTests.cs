@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// the steps of the season, the war group of the player's guild, who may read it, and the war on the clock (the
 /// opponents' moves, the capture points, the alarm and battle-log streams after a stamp, the repair).
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GvgWarTests : GuildWarServerTests
 {
     private static readonly GvgSeasonSchedule Schedule = Short;

@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// stars), 1005 (SSR, five stars) and 1009 (LE, six stars); groups 1005 and 1009 each have a rarity-unlocked costume
 /// their hero qualifies for, group 1001's asks a rarity its hero lacks.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class HeroCareHandlerTests : IAsyncLifetime
 {
     private const int Gold = 10001;

@@ -8,6 +8,7 @@ namespace Q7.Server.Tests;
 /// limit-break chain into 31001, LE, for five of its souls), 1005 and 1009, mails hero 1002 (the evolution chain
 /// 1002 → 11002 → 21002, for 10 and then 20 souls), and holds experience books, skill books and souls of both groups.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class HeroGrowthHandlerTests : IAsyncLifetime
 {
     private const int Gold = 10001;

@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// experience books, three stamina potions, 30 souls of hero 1004 in two stacks (20 and 10, one release's worth) and
 /// five souls of its own hero 1001, which sell for 100 gold each.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class InventoryHandlerTests : IAsyncLifetime
 {
     private const int Gold = 10001, Stamina = 10003, Powder = 10008, AccountBook = 10010, StaminaPotion = 10014, FixedBox = 10031;

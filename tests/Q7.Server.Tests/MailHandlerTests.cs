@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// collecting into the inventory (or refusing when it is full), deleting, guild mail, the reward-mail path other
 /// features use, the welcome mail of a new account and the notices the mailbox reads.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class MailHandlerTests : IAsyncLifetime
 {
     private const int Gold = 10001, Jewels = 10025, ExpBook = 10004;

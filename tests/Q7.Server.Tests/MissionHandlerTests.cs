@@ -8,6 +8,7 @@ namespace Q7.Server.Tests;
 /// the lists and their resets, collecting with its follow-up and refusals, rewards that go to the mailbox, the progress
 /// a draw raises, the main quest, and the attendance days claimed one a day.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class MissionHandlerTests : IAsyncLifetime
 {
     private const int Gold = 10001, FreeJewel = 10025, ExpBook = 240001;

@@ -8,6 +8,7 @@ namespace Q7.Server.Tests;
 /// One power rule: the power the server gives a hero by its row and level (profiles, rankings, PvP, guild-war bases)
 /// is the power the client's hero screens give the same hero with nothing else added.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class PowerRuleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

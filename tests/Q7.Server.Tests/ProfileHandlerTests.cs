@@ -6,6 +6,7 @@ namespace Q7.Server.Tests;
 /// The profile's handlers over loopback between two accounts on the repository's content: a new account owns
 /// heroes 1001, 1005 and 1009 and one rename ticket (item 10017).
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ProfileHandlerTests : IAsyncLifetime
 {
     private const int Ticket = 10017;

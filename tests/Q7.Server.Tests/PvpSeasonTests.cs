@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// schedule, the score board with its leagues and changes, the opponent lists and their refresh prices, the history
 /// of both sides of a battle and a season's close.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class PvpSeasonTests : PvpSeasonServerTests
 {
     private sealed class Player(ChainSession session)

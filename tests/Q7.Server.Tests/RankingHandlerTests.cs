@@ -7,6 +7,7 @@ namespace Q7.Server.Tests;
 /// players' sample season, a real season's close with the teams held then, the season now, and the level, book and
 /// power rankings over every account with the caller's own place (the guild war's past seasons are with its results).
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class RankingHandlerTests : PvpSeasonServerTests
 {
     private sealed class Player(ChainSession session)

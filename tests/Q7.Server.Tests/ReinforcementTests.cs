@@ -6,6 +6,7 @@ namespace Q7.Server.Tests;
 /// Lent heroes on loopback against the repository's content: the list a player chooses from (friends' and guild
 /// members' support heroes, from the store) and the scenario start that takes one of them into the battle.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ReinforcementTests : IAsyncLifetime
 {
     private ChainServer _s = null!;

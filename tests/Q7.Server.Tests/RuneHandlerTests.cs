@@ -6,6 +6,7 @@ namespace Q7.Server.Tests;
 /// The rune handlers over loopback on the repository's content. A new account owns one rune of every rune row; the
 /// ruby set (101) is complete with two pieces; grade-3 upgrades start at 3,000 gold and a certain first try.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class RuneHandlerTests : IAsyncLifetime
 {
     private const int Gold = 10001, Gems = 10002, Powder = 10008;

@@ -6,6 +6,7 @@ namespace Q7.Server.Tests;
 /// The scenario map's requests on loopback against the repository's content: the episode's records and frontier
 /// as battles and cutscenes clear chapters, star reward steps, sweeps and entry refills against the server's counts.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ScenarioCampaignTests : OnePlayerServerTests
 {
     private const int Stamina = 10003, FreeJewel = 10025, Gold = 10001;

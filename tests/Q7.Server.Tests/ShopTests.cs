@@ -8,6 +8,7 @@ namespace Q7.Server.Tests;
 /// granted without payment on a test deployment (this class's server), period items and the subscription, and the
 /// exchange's lists, trades and renewals, kept per player.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ShopTests : OnePlayerServerTests
 {
     private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025, Medal = 10027, FestivalPass = 10062, MonthlyPass = 10061;

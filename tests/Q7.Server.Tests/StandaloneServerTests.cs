@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 namespace Q7.Server.Tests;
 
 /// <summary>The server as its own program, as a deployment runs it.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class StandaloneServerTests
 {
     private static readonly TimeSpan s_bound = TimeSpan.FromSeconds(30);

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Engine.Tests.Animation;
 
+[Trait("Kind", "Headless")]
 public class AnimatorTests
 {
     private sealed class Recorder : StateBehaviour

@@ -2,6 +2,7 @@ using Q7.Engine.Tests.Storage;
 
 namespace Q7.Engine.Tests.Assets;
 
+[Trait("Kind", "Headless")]
 public class BuiltinResourcesTests
 {
     [Fact]

@@ -60,6 +60,7 @@ public sealed class BundleFixture : IDisposable
     public void Dispose() => Folder.Dispose();
 }
 
+[Trait("Kind", "Headless")]
 public class BundleTests(BundleFixture fixture) : IClassFixture<BundleFixture>
 {
     [Fact]

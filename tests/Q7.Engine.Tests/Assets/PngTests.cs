@@ -3,6 +3,7 @@ using System.IO.Compression;
 
 namespace Q7.Engine.Tests.Assets;
 
+[Trait("Kind", "Unit")]
 public class PngTests
 {
     /// <summary>Writes a PNG of any colour type from raw scanlines, applying the given filter to every row.</summary>

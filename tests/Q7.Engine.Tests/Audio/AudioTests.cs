@@ -21,6 +21,7 @@ public sealed class RecordingOutput(int framesPerUpdate) : IAudioBackend, IAudio
     }
 }
 
+[Trait("Kind", "Headless")]
 public class AudioTests
 {
     private static AudioClip Constant(float value, int channels = 1, int frequency = 44100, float seconds = 1) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Engine.Tests.Graphics;
 
+[Trait("Kind", "Headless")]
 public class MeshTests
 {
     [Theory]

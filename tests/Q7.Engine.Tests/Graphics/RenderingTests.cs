@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Engine.Tests.Graphics;
 
+[Trait("Kind", "Headless")]
 public class RenderingTests
 {
     private static Camera MakeCamera(string name, float depth = 0, LayerMask? mask = null)

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Engine.Tests.Input;
 
+[Trait("Kind", "Headless")]
 public class InputSystemTests
 {
     private static (HeadlessHost host, InputSystem input) Make()

@@ -78,6 +78,7 @@ public sealed class LoopbackServer : IAsyncLifetime
     }
 }
 
+[Trait("Kind", "Loopback")]
 public class WebRequestTests(LoopbackServer server) : IClassFixture<LoopbackServer>
 {
     private static readonly string PayloadSha = Convert.ToHexStringLower(SHA256.HashData(LoopbackServer.Payload));

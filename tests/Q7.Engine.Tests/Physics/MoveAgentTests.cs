@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Engine.Tests.Physics;
 
+[Trait("Kind", "Headless")]
 public class MoveAgentTests
 {
     private static MoveAgent MakeAgent(float speed = 5, float acceleration = 10)

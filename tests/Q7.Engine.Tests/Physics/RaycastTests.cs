@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Engine.Tests.Physics;
 
+[Trait("Kind", "Headless")]
 public class RaycastTests
 {
     private const int Ground = 8, Units = 9, Effects = 10;

@@ -1,5 +1,6 @@
 namespace Q7.Engine.Tests.Platform;
 
+[Trait("Kind", "Headless")]
 public class PlatformTests
 {
     [Fact]

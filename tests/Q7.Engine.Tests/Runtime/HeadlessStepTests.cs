@@ -1,5 +1,6 @@
 namespace Q7.Engine.Tests.Runtime;
 
+[Trait("Kind", "Headless")]
 public class HeadlessStepTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Engine.Tests.Runtime;
 
+[Trait("Kind", "Headless")]
 public class RoutineTests
 {
     private static HeadlessHost Host(double delta = 0.1) => new(fixedDelta: delta);

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Engine.Tests.Scene;
 
+[Trait("Kind", "Headless")]
 public class LifecycleTests
 {
     private sealed class Probe : Component

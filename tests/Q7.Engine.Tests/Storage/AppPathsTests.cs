@@ -1,5 +1,6 @@
 namespace Q7.Engine.Tests.Storage;
 
+[Trait("Kind", "Unit")]
 public sealed class AppPathsTests : IDisposable
 {
     private readonly TempFolder _dir = new();

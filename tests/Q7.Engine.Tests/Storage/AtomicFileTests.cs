@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Q7.Engine.Tests.Storage;
 
+[Trait("Kind", "Unit")]
 public sealed class AtomicFileTests : IDisposable
 {
     private readonly TempFolder _dir = new();

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Q7.Engine.Tests.Storage;
 
+[Trait("Kind", "Unit")]
 public sealed class PreferencesTests : IDisposable
 {
     private readonly TempFolder _dir = new();

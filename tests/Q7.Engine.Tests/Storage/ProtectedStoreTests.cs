@@ -1,5 +1,6 @@
 namespace Q7.Engine.Tests.Storage;
 
+[Trait("Kind", "Unit")]
 public sealed class ProtectedStoreTests : IDisposable
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Q7.Engine.Tests.UI;
 
 /// <summary>What the interface hands the renderer, seen through a backend that records textured draws, glyph runs and clips.</summary>
+[Trait("Kind", "Unit")]
 public class DrawingTests
 {
     private sealed class Recorder : IRenderBackend

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Q7.Engine.Tests.UI;
 
 /// <summary>Headless glyphs advance by half the font size and lines are one size high.</summary>
+[Trait("Kind", "Headless")]
 public class LabelTests
 {
     private static Label Make(UiHarness ui, string text, float width = 400, float height = 200, float size = 20)

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Engine.Tests.UI;
 
+[Trait("Kind", "Headless")]
 public class LayoutTests
 {
     private static RectTransform Child(RectTransform parent, string name, Vector2 size) => UIFactory.CreateRect(parent.Owner, name, Vector2.Zero, size);

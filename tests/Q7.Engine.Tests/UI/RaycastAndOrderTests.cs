@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Engine.Tests.UI;
 
+[Trait("Kind", "Headless")]
 public class RaycastAndOrderTests
 {
     [Fact]

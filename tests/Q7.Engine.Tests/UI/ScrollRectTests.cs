@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Engine.Tests.UI;
 
+[Trait("Kind", "Headless")]
 public class ScrollRectTests
 {
     private static (UiHarness ui, ScrollRect scroll) Make(ScrollRect.MovementKind movement, bool inertia = true)

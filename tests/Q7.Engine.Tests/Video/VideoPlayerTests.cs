@@ -2,6 +2,7 @@ using Q7.Engine.Tests.Storage;
 
 namespace Q7.Engine.Tests.Video;
 
+[Trait("Kind", "Headless")]
 public class VideoPlayerTests
 {
     private static VideoPlayer NewPlayer() => new SceneObject("video").AddComponent<VideoPlayer>();

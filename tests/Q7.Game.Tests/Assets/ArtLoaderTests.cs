@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Assets;
 
+[Trait("Kind", "Loopback")]
 public class ArtLoaderTests
 {
     private const int MixedIndex = 3003, ZhaoIndex = 1001, MessengerIndex = 5005;

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Assets;
 
+[Trait("Kind", "Headless")]
 public class AssetBundleManagerTests
 {
     private static AssetRig Rig(bool initialize = true) => new(

@@ -20,6 +20,7 @@ public sealed class ContentArtFixture : IDisposable
 }
 
 /// <summary>The content set's placeholder art: every model, face, illustration and cutscene the tables lead the loaders to exists where they look.</summary>
+[Trait("Kind", "Headless")]
 public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentArtFixture>
 {
     private static string ArtFolder => Path.Combine(AssetRig.RepositoryRoot(), "content", "art");

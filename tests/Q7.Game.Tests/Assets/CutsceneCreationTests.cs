@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Assets;
 
+[Trait("Kind", "Headless")]
 public class CutsceneCreationTests
 {
     private const int Hero = 1001, Excluded = 1002, Chapter = 11001, ChapterWithoutEpisode = 12001;

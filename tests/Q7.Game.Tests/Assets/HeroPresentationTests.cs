@@ -93,6 +93,7 @@ internal sealed class WindowRig : IDisposable
     }
 }
 
+[Trait("Kind", "Headless")]
 public class HeroPresentationTests
 {
     private static WindowRig LobbyRig() => new(lobby: true);

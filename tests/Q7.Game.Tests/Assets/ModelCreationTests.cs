@@ -4,6 +4,7 @@ using static Q7.GameUtil;
 
 namespace Q7.Game.Tests.Assets;
 
+[Trait("Kind", "Headless")]
 public class ModelCreationTests
 {
     private const int Hero = 1001, HeroWithoutModel = 1002;

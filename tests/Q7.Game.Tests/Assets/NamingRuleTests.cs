@@ -3,6 +3,7 @@ using static Q7.GameUtil;
 
 namespace Q7.Game.Tests.Assets;
 
+[Trait("Kind", "Unit")]
 public class VoiceNamingTests
 {
     private static readonly sCharacterTableData UniqueX = new() { INDEX = 1, CHA_TYPE = CharacterType.UQ, BASE_NAME = "X" };
@@ -68,6 +69,7 @@ public class VoiceNamingTests
         Assert.Equal("voices_a_jp_b_c", Voice.MakeVoiceBundleName("A_JP_B_X_C_JP"));
 }
 
+[Trait("Kind", "Unit")]
 public class AssetNamingTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using static Q7.GameUtil;
 
 namespace Q7.Game.Tests.Assets;
 
+[Trait("Kind", "Headless")]
 public class VoicePlaybackTests
 {
     private const int Unique = 1001, Normal = 1003;

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public class AbilityEffectTests
 {
     /// <summary>A plain stat aura: its value on the target's STR attack rate while it lasts.</summary>

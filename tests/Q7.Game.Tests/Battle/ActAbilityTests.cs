@@ -4,6 +4,7 @@ using static Q7.Game.Tests.Battle.AbilityRig;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public class ActAbilityTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using static Q7.Game.Tests.Battle.AbilityRig;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public class AuraRuntimeTests
 {
     /// <summary>A stun aura of a category tried on a unit that carries an immunity (or is a raid boss).</summary>

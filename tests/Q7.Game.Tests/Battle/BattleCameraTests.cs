@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The player's battle camera rig: its move area, clamping, focus height and shakes.</summary>
+[Trait("Kind", "Headless")]
 public sealed class BattleCameraTests
 {
     private static (HeadlessHost host, UserMoveCommonBattleCamera rig) Rig(int width = 1280, int height = 720)

@@ -5,6 +5,7 @@ using Q7.Game.Tests.UI;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The battle commentary, opened as the battle opens it, with the content's strings and timings.</summary>
+[Trait("Kind", "Headless")]
 public sealed class BattleCommentTests
 {
     [Theory]

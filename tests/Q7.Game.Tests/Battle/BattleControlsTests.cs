@@ -6,6 +6,7 @@ using Q7.Game.Tests.UI;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The small battle and result controls that the display's templates and the result lists carry.</summary>
+[Trait("Kind", "Headless")]
 public sealed class BattleControlsTests
 {
     private static UiRig Rig() => new(moreTemplates: (host, names) => BattleTemplates.RegisterAll(host));

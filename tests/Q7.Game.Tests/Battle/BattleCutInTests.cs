@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The battle's card cut-ins over the plain battle of the game's battle scene with its display, headless.</summary>
+[Trait("Kind", "Headless")]
 public sealed class BattleCutInTests
 {
     /// <summary>The battle tool's plain battle up to its tactics screen, with the 3D battle cutscenes off: heroes come as cards.</summary>

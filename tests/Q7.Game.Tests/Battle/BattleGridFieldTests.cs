@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public sealed class BattleGridFieldTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

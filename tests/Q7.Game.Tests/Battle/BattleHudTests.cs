@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The battle display over the plain battle of the game's battle scene, as the battle developer tool runs it, headless.</summary>
+[Trait("Kind", "Headless")]
 public sealed class BattleHudTests
 {
     /// <summary>The battle tool on a headless host: the content's tables and art, the battle scene, the plain battle and its display.</summary>

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public sealed class BattleRandomTests
 {
     private static int[] Draw(RandomSource source, int count) => Enumerable.Range(0, count).Select(_ => source.Range(0, 1000)).ToArray();

@@ -2,6 +2,7 @@ using Q7.Game.Tests.Core;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public sealed class BattleRehearsalTests
 {
     private static readonly string Tables = Path.Combine(GameTestHost.RepositoryRoot(), "content", "tables");

@@ -5,6 +5,7 @@ using Q7.Game.Tests.UI;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The result panels of the battle kinds, from their templates, opened by the battle canvas as a battle's end opens them.</summary>
+[Trait("Kind", "Headless")]
 public sealed class BattleResultTests
 {
     private static UiRig Rig()

@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The attack arcs over the field: their height by length, their life and their hiding while the battle is paused.</summary>
+[Trait("Kind", "Headless")]
 public sealed class BattleStateLineTests
 {
     [Theory]

@@ -9,6 +9,7 @@ namespace Q7.Game.Tests.Battle;
 /// battle to the end reply and what the server stored, against the local server over loopback with the
 /// repository's content.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ContentBattleModeTests
 {
     private sealed class Rig : IDisposable

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public sealed class FieldDeterminismTests
 {
     /// <summary>

@@ -4,6 +4,7 @@ using Q7.Game.Tests.Core;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public sealed class GroundAndWorldTests
 {
     [Fact]
@@ -117,6 +118,7 @@ public sealed class GroundAndWorldTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public sealed class BattleMapSceneTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Q7.Game.Tests.Assets;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>A generic hero's weapon and horse models, loaded from the content's placeholder art as the troop builds its drawing.</summary>
+[Trait("Kind", "Headless")]
 public sealed class HeroModelTests
 {
     private const int Rider = 5003, Archer = 5004, Named = 1005;

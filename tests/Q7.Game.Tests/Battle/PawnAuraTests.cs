@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public class PawnAuraTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public class PawnBattleTests
 {
     /// <summary>Blue (70 a hit, 2 a second) and red (90 a hit, 1.5 a second) side by side, each with the other as target.</summary>

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public class PawnDamageTests
 {
     private static (int group, int rate)[] Pairs(string list) =>

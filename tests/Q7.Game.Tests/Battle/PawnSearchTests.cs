@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The team searches over a small field: blue at rows 20 to 24, red at rows 4 to 8 (6.67 units a row).</summary>
+[Trait("Kind", "Headless")]
 public class PawnSearchTests
 {
     private sealed class SmallField : IDisposable

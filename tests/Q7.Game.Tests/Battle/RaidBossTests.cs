@@ -5,6 +5,7 @@ using Q7.Game.Tests.Tables.City;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The raid boss's damage taken with the raid's arms, where its rush lands, and how its two models play their patterns.</summary>
+[Trait("Kind", "Headless")]
 public sealed class RaidBossTests : IDisposable
 {
     private const int BossRow = 9001;

@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The soldiers' clip clocks: the texture clock's frames, end and frame events, and the baked clips' frame choice.</summary>
+[Trait("Kind", "Headless")]
 public sealed class SoldierAnimationTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

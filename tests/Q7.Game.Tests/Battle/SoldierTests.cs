@@ -29,6 +29,7 @@ internal sealed class FakeTroop : ISoldierTroop
     public Vector3 GetSoldierBasePosition(int formationIndex) => CenterWorldPosition + SlotOffset(formationIndex);
 }
 
+[Trait("Kind", "Headless")]
 public sealed class SoldierTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

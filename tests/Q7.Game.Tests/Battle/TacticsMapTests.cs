@@ -5,6 +5,7 @@ using Q7.Game.Tests.UI;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The tactics map: its grid over the canvas, the taps that select troops and give orders, and the markers' path lines.</summary>
+[Trait("Kind", "Headless")]
 public sealed class TacticsMapTests
 {
     private sealed class Map : IDisposable

@@ -5,6 +5,7 @@ using Q7.Game.Tests.Tables.City;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Loopback")]
 public class TroopAITests
 {
     /// <summary>AI event 50 (cool time <paramref name="coolTime"/>) with the given action rows in order.</summary>

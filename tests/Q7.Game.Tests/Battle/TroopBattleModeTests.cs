@@ -11,6 +11,7 @@ namespace Q7.Game.Tests.Battle;
 /// The plain troop battle on the headless host, from its load chain to its result, logging to the local server
 /// over loopback under a battle the server opened.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class TroopBattleModeTests
 {
     private const int Footman = 2001, Bowman = 2002, Broken = 2003, Striker = 2004;

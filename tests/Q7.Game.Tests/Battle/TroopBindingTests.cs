@@ -5,6 +5,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>Battle troops drawn through the scene's troop renderer: what the drawing shows, and that it changes nothing.</summary>
+[Trait("Kind", "Headless")]
 public sealed class TroopBindingTests
 {
     private sealed record DrawnFight(string Log, int MostDrawn, int DrawnDead, int RecordDead, int HeroStrikes, bool SoldiersMoved, int ArrowFrames);

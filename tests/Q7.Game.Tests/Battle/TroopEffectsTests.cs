@@ -5,6 +5,7 @@ using Q7.Game.Tests.Core;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>Arrows in flight, the ragdoll fall, the baked-mesh renderer, the target indicator and a pawn's sounds.</summary>
+[Trait("Kind", "Headless")]
 public sealed class TroopEffectsTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The scene's troop renderer: chunks, what a frame draws, and the renderer's life with its scene.</summary>
+[Trait("Kind", "Headless")]
 public sealed class TroopRendererTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

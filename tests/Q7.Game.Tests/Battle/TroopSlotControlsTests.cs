@@ -6,6 +6,7 @@ using Q7.Game.Tests.UI;
 namespace Q7.Game.Tests.Battle;
 
 /// <summary>The list controls of the battle interface: troop slots with their buff icons, the skill order entry, the comment line and the skill block.</summary>
+[Trait("Kind", "Headless")]
 public sealed class TroopSlotControlsTests
 {
     private static UiRig Rig() => new(moreTemplates: (host, names) =>

@@ -4,6 +4,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle;
 
+[Trait("Kind", "Headless")]
 public class TroopTests
 {
     private static readonly BattleConstants Rules = new()

@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Campaign;
 
 /// <summary>The chapter popup's rules: its reward rows, the colour of the player's power and the battle's scene arguments.</summary>
+[Trait("Kind", "Headless")]
 public sealed class ChapterPopupTests
 {
     [Theory]

@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.Campaign;
 /// battle, the way back with the wounds carried into the team setup and the next popup, and a fallen hero brought
 /// back with a stone.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ChronicleFlowTests
 {
     private static void AssertToast(TitleRig rig, string key, params object[] values) =>

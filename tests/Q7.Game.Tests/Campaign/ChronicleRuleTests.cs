@@ -9,6 +9,7 @@ namespace Q7.Game.Tests.Campaign;
 /// how a position bonus reads, the chain walk over a broken table, what both starts hand the battle and what the
 /// chapter popup's start sends.
 /// </summary>
+[Trait("Kind", "Headless")]
 public sealed class ChronicleRuleTests
 {
     private static bool Fill(TableBase table, string json) => HeroFormulaTests.Fill(table, json);

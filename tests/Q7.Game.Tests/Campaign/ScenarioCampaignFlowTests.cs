@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Campaign;
 /// campaign button, the map, a chapter's popup, its battle and the way back to the popup, then a sweep and a refill
 /// against the server's counts, with the map's sparse chapter records on their own chapters.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ScenarioCampaignFlowTests
 {
     private static UIPanel_ScenarioMain Map(TitleRig rig, int episode)

@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Campaign;
 
 /// <summary>The scenario map's rules: its lists of episodes, the moves between them, the star boxes and the pairing of chapter records.</summary>
+[Trait("Kind", "Unit")]
 public sealed class ScenarioMapTests
 {
     private static sScenarioEpisodeTableData Episode(int id, NationType nation, ChronicleDifficulty difficulty, int group) =>

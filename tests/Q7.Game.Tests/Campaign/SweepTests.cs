@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Campaign;
 
 /// <summary>The sweep popup's run range and the result popup's totals over the runs.</summary>
+[Trait("Kind", "Unit")]
 public sealed class SweepTests
 {
     [Theory]

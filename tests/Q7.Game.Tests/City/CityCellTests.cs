@@ -4,6 +4,7 @@ using Q7.Game.Tests.Tables.Hero;
 namespace Q7.Game.Tests.City;
 
 /// <summary>The city's list cells: the colour swatch and the tactics camp's level step and skill cell.</summary>
+[Trait("Kind", "Headless")]
 public sealed class CityCellTests
 {
     private static T Cell<T>(string name) where T : Component, new() => new SceneObject(name).AddComponent<T>();

@@ -4,6 +4,7 @@ using Q7.Game.Tests.TitleFlow;
 namespace Q7.Game.Tests.City;
 
 /// <summary>The home city built by the lobby's first load on the headless host, against the local server on loopback.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class CityLoadTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Q7.Game.Tests.Tables.Hero;
 namespace Q7.Game.Tests.City;
 
 /// <summary>The home city's rules on the content tables: house and training timers, the training icon, the camera's control law, folk and flocks.</summary>
+[Trait("Kind", "Headless")]
 public sealed class CityLogicTests
 {
     private static readonly DateTime Noon = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);

@@ -5,6 +5,7 @@ using Q7.Game.Tests.UI;
 namespace Q7.Game.Tests.City;
 
 /// <summary>The training camps' rules: the skill reward's gauge, who the hero list offers, and the skill camp's collect and cancel replies.</summary>
+[Trait("Kind", "Headless")]
 public sealed class TrainingTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Q7.Game.Tests.Tables.Hero;
 namespace Q7.Game.Tests.Common;
 
 /// <summary>The small hero list cells of the formation family: what a hero row shows, and the face cell's choice.</summary>
+[Trait("Kind", "Headless")]
 public sealed class BatchListSlotTests
 {
     private static SceneObject Star(SceneObject parent, int i) => new($"Star_{i}", parent);

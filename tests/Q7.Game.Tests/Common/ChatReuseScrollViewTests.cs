@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Common;
 
+[Trait("Kind", "Headless")]
 public class ChatReuseScrollViewTests
 {
     private static (ChatReuseScrollView View, UIScrollRect Scroll) MakeChat(ListRig rig, int rows, float viewportHeight, params string[] buttons)

@@ -6,6 +6,7 @@ namespace Q7.Game.Tests.Common;
 /// A feature's window templates, registered over the common kit on a headless canvas: each builds and wakes without
 /// an error, and the content's interface bundle lists each of them (a window it leaves out never loads in the game).
 /// </summary>
+[Trait("Kind", "Headless")]
 public sealed class FeatureTemplateTests
 {
     private static readonly Dictionary<string, (Action<EngineHost> register, Func<IReadOnlyList<string>> names)> Features = new()

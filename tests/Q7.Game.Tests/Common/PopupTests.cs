@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Common;
 
 /// <summary>The common and account popups, made from their templates and given their arguments.</summary>
+[Trait("Kind", "Headless")]
 public class PopupTests
 {
     private static T Popup<T>(KitRig rig, WindowType type) where T : UIWindow

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Common;
 
+[Trait("Kind", "Headless")]
 public class ReuseScrollViewTests
 {
     private static readonly Vector2 Viewport = new(300, 520);

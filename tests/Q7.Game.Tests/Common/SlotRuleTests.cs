@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Common;
 
 /// <summary>The fill rules of the shared slots, as tables: which sprite, text or mark a value gives.</summary>
+[Trait("Kind", "Loopback")]
 public class SlotRuleTests
 {
     [Theory]
@@ -125,6 +126,7 @@ public class SlotRuleTests
 }
 
 /// <summary>The item icon, filled from rows of the item table.</summary>
+[Trait("Kind", "Loopback")]
 public class ItemSlotTests
 {
     private const string Items = """
@@ -258,6 +260,7 @@ public class ItemSlotTests
 }
 
 /// <summary>The hero portrait and the hero rows.</summary>
+[Trait("Kind", "Loopback")]
 public class HeroSlotTests
 {
     private const string Heroes = """
@@ -444,6 +447,7 @@ public class HeroSlotTests
 }
 
 /// <summary>Holding a finger on a hero row opens that hero's information.</summary>
+[Trait("Kind", "Loopback")]
 public class HeroLongPressTests
 {
     private static (UISlot_BaseHero_ Row, List<(string, int)> Opened) Row(KitRig rig, HeroSlotData data, bool tutorialCleared = true)

@@ -6,6 +6,7 @@ using Dir = Q7.UITooltip.eTooltipDirection;
 
 namespace Q7.Game.Tests.Common;
 
+[Trait("Kind", "Loopback")]
 public class TooltipPlacementTests
 {
     [Theory]
@@ -103,6 +104,7 @@ public sealed class TooltipRig : IDisposable
     public void Dispose() => Ui.Dispose();
 }
 
+[Trait("Kind", "Loopback")]
 public class TooltipTests
 {
     [Theory]
@@ -222,6 +224,7 @@ public class TooltipTests
     }
 }
 
+[Trait("Kind", "Loopback")]
 public class TooltipTriggerTests
 {
     private static (UITooltip_Message Trigger, RectTransform Rect) Trigger(TooltipRig rig, UITooltip.eTooltipType type, Vector2 screen)

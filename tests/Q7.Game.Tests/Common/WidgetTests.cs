@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Common;
 
+[Trait("Kind", "Headless")]
 public class EffectTests
 {
     private static UIParticles Effect<T>(KitRig rig, float configured, bool auto, params (float Duration, float Delay, bool Loop)[] systems) where T : UIParticles, new()
@@ -84,6 +85,7 @@ public class EffectTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class LayoutWidgetTests
 {
     [Theory]
@@ -202,6 +204,7 @@ public class LayoutWidgetTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class LineGraphTests
 {
     private static LineMesh.Mesh Build(eLineRenderOption option, float startBorder, float endBorder, bool dotted, params Vector3[] points) =>
@@ -299,6 +302,7 @@ public class LineGraphTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class MapEntryAndSmallSlotTests
 {
     [Theory]

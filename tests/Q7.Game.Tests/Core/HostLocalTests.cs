@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Core;
 
+[Trait("Kind", "Headless")]
 public sealed class HostLocalTests
 {
     private static readonly HostLocal<List<int>> s_value = new(() => []);

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Core;
 
+[Trait("Kind", "Headless")]
 public class LoadProcessTests
 {
     private sealed class Runner : Component;

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Core;
 
+[Trait("Kind", "Headless")]
 public class CharacterPoolTests
 {
     private static (GameTestHost game, CharacterPoolManager pool) Rig(int battle, int lobby)
@@ -118,6 +119,7 @@ public class CharacterPoolTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class EffectPoolTests
 {
     private sealed class Spark : PoolableEffect;

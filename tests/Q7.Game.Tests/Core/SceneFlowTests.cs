@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Core;
 
+[Trait("Kind", "Headless")]
 public class SceneFlowTests
 {
     /// <summary>A battle mode whose loads take a few frames, recording what the flow hands it.</summary>

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Core;
 
+[Trait("Kind", "Headless")]
 public class SoundManagerTests
 {
     private sealed class SoundRig : IDisposable
@@ -201,6 +202,7 @@ public class SoundManagerTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class EngineSoundOutputTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The flip camera, the cutscene's camera rig, and the one template receiver of timeline messages.</summary>
+[Trait("Kind", "Headless")]
 public sealed class CameraAndReceiverTests
 {
     [Fact]

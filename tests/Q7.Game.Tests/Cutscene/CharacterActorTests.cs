@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The hero model's actor per play: rim light, weapons, bone drag, the shadow option, eyes and wings.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class CharacterActorTests
 {
     private static readonly cRimLightData Rim = new() { Enable = true, Bright = 0.8f, Color = Color.Red, Power = 3, Inside = 0.25f };

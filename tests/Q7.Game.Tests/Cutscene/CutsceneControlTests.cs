@@ -5,6 +5,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The shared play state, the play routine's stepping and stop, and the manager's shared objects.</summary>
+[Trait("Kind", "Headless")]
 public sealed class CutsceneControlTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The cutscene kinds (lobby, battle cuts, scenario), the manager's pause and set-up, and actor freezing.</summary>
+[Trait("Kind", "Headless")]
 public sealed class CutsceneKindsTests
 {
     [Theory]

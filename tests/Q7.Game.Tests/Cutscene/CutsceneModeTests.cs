@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The cutscene mode's choice of a chapter's templates, and a chapter it cannot play.</summary>
+[Trait("Kind", "Headless")]
 public sealed class CutsceneModeTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The actor pool: objects by name, taken busy and given back idle with their animators off, removed and counted.</summary>
+[Trait("Kind", "Headless")]
 public sealed class CutscenePoolTests
 {
     private static SceneObject Copy(string template, bool animator = true)

@@ -4,6 +4,7 @@ using Q7.Game.Tests.Assets;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The cinematic panel, the battle appear overlay and the cartoon viewer opened on the cutscene scene's canvas.</summary>
+[Trait("Kind", "Headless")]
 public sealed class CutsceneWindowsTests
 {
     private static (LoadingScreenRig Rig, UICanvas Canvas) InCutsceneScene()

@@ -4,6 +4,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Cutscene;
 
+[Trait("Kind", "Headless")]
 public sealed class HeroFaceAndBonesTests
 {
     private static SkinnedMeshRenderer MeshWithShapes(SceneObject owner, string name, int shapes)

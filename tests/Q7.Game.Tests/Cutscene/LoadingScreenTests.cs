@@ -72,6 +72,7 @@ internal sealed class LoadingScreenRig : IDisposable
     }
 }
 
+[Trait("Kind", "Headless")]
 public sealed class LoadingScreenTests
 {
     /// <summary>A battle mode whose loads take frames, looking at the loading screen while they run.</summary>

@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The hero model's animator state behaviours and its reset when the character pool takes it back.</summary>
+[Trait("Kind", "Headless")]
 public sealed class ModelStateTests
 {
     private static readonly AnimatorStateInfo AnyState = new("S", "", 0, 1, 1, false);

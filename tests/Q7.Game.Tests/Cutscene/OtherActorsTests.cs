@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The play types an actor shows on, the banners' flag and tint, and the gacha result overlay.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class OtherActorsTests
 {
     private const CutscenePlayType Standby = CutscenePlayType.CUT_BATTLE_CHARACTER_STANDBY, Skill = CutscenePlayType.CUT_BATTLE_CHARACTER_SKILL_01;
@@ -124,6 +125,7 @@ public sealed class OtherActorsTests
 }
 
 /// <summary>A clip kept on real time by its helper, with the game's clock stopped.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class AnimationUnscaledTimeTests
 {
     [Theory]
@@ -164,6 +166,7 @@ public sealed class AnimationUnscaledTimeTests
 }
 
 /// <summary>The real-time clock on a mesh effect's material, and the illustration fade of a battle cut-in.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class SmallEffectTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>Swapping a model's part for another model's: bones re-bound by name, missing ones made with their swinging bones, colliders carried over.</summary>
+[Trait("Kind", "Headless")]
 public sealed class PartsManagerTests
 {
     private static SceneObject Bone(SceneObject parent, string name, Vector3 local, bool swings)

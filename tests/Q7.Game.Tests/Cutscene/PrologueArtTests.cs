@@ -3,6 +3,7 @@ using Q7.Game.Tests.Assets;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>A prologue description that cannot be played is refused with the phase, line or figure named.</summary>
+[Trait("Kind", "Headless")]
 public sealed class PrologueArtTests
 {
     private const string Figures = """[{ "name": "REBEL", "side": "ETC", "class": "FOOTMAN" }]""";

@@ -38,6 +38,7 @@ public sealed class PrologueFixture : IDisposable
 }
 
 /// <summary>The prologue part: its caption steps, its pauses at story lines, the jumps between them and its exit.</summary>
+[Trait("Kind", "Headless")]
 public sealed class PrologueCutsceneTests(PrologueFixture fixture) : IClassFixture<PrologueFixture>, IDisposable
 {
     private readonly List<SceneObject> _made = [];

@@ -78,6 +78,7 @@ internal sealed class DialogueRig : IDisposable
     public void Dispose() => Loading.Dispose();
 }
 
+[Trait("Kind", "Headless")]
 public sealed class ScenarioPanelTests
 {
     [Fact]

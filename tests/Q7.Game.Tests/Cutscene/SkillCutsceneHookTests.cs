@@ -29,6 +29,7 @@ public sealed class RecordingSkillDesc : UIPanel_BattleSkillDesc
 }
 
 /// <summary>The battle's skill cutscene hooks of the cutscene manager: the switched-off cut, the card illustration and the standby panel.</summary>
+[Trait("Kind", "Headless")]
 public sealed class SkillCutsceneHookTests
 {
     private const int CardHero = 301;

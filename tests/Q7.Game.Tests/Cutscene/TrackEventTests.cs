@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Cutscene;
 /// The track events at the start of their record's span, inside it, at its end and at the stop, each family driven
 /// through the stored timeline's own ready, step and stop walks.
 /// </summary>
+[Trait("Kind", "Headless")]
 public sealed class TrackEventTests
 {
     /// <summary>Readies a timeline holding <paramref name="record"/> (in the array of its kind) and steps it to each time.</summary>

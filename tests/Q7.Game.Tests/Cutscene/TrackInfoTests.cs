@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Cutscene;
 
 /// <summary>The stored timeline: its order after initialisation, when records trigger, update and end, and binding.</summary>
+[Trait("Kind", "Headless")]
 public sealed class TrackInfoTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Q7.Game.Tests.Tables.City;
 
 namespace Q7.Game.Tests.Data;
 
+[Trait("Kind", "Headless")]
 public class HeroStatTests
 {
     private const int HeroIdx = 1001, Level = 3, SoldierGroup = 1, LeaderSkill = 2301;

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Data;
 
+[Trait("Kind", "Headless")]
 public class ResourceTests
 {
     private sealed class Marker : Component

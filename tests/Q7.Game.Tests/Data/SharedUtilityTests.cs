@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Data;
 
+[Trait("Kind", "Headless")]
 public class SharedUtilityTests
 {
     [Theory]
@@ -119,6 +120,7 @@ public class SharedUtilityTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class ScenarioFlowTests
 {
     private static ScenarioFlowRunner Node(List<string> trace, string name, bool result, bool runOnce = false, params ScenarioFlowRunner[] children) =>

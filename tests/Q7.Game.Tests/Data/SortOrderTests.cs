@@ -3,6 +3,7 @@ using static Q7.Game.Tests.Data.DataFixture;
 
 namespace Q7.Game.Tests.Data;
 
+[Trait("Kind", "Headless")]
 public class SortOrderTests
 {
     private static stCharacterInfo Owned(int seq, int idx, int level) => new() { characterSeq = seq, characterIdx = idx, level = level };

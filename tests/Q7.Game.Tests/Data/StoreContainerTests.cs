@@ -1,5 +1,6 @@
 namespace Q7.Game.Tests.Data;
 
+[Trait("Kind", "Headless")]
 public class StoreContainerTests
 {
     private static DataFixture CityFixture()

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Game.Tests.Data;
 
+[Trait("Kind", "Unit")]
 public class TargetSearchTests
 {
     private sealed class Pawn(string name, float x, float z = 0) : ITargetPawn

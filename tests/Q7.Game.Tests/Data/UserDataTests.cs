@@ -2,6 +2,7 @@ using static Q7.Game.Tests.Data.DataFixture;
 
 namespace Q7.Game.Tests.Data;
 
+[Trait("Kind", "Headless")]
 public class UserDataTests
 {
     private static string Stacks() => string.Join(" ", UserData.dicItem.Values.Select(i => $"{i.itemSeq}:{i.itemIdx}x{i.count}"));

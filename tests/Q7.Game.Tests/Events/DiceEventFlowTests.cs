@@ -11,6 +11,7 @@ namespace Q7.Game.Tests.Events;
 /// collected, every die rolled at once, the event exchange, the gate of the event's period, and the consume
 /// campaign's steps claimed after a draw has spent jewels.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class DiceEventFlowTests
 {
     private const int Dice = 10019, Points = 10020, Gold = 10001, Stamina = 10003;

@@ -5,6 +5,7 @@ using Q7.Game.Tests.Common;
 namespace Q7.Game.Tests.Events;
 
 /// <summary>The dice event's and the consume track's rules, and the pawn's walk on a stepped clock.</summary>
+[Trait("Kind", "Headless")]
 public sealed class DiceEventRuleTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Q7.Game.Tests.Common;
 
 namespace Q7.Game.Tests.Events;
 
+[Trait("Kind", "Headless")]
 public sealed class EventTemplateTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.Gacha;
 /// account's first play. The account holds two recruit chests (a random hero among 1006, 1010 and 1012, listed in the
 /// table as 1010, 1006, 1012) and one hero banner chest (a choice of 1001, 1002 and 1003).
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class BoxFlowTests
 {
     private const int RecruitChest = 10045, BannerChest = 10034, Gold = 10001;

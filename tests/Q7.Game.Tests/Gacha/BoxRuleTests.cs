@@ -6,6 +6,7 @@ using Q7.Game.Tests.Tables.City;
 namespace Q7.Game.Tests.Gacha;
 
 /// <summary>The random-box opening's strip and spin, and the rune result card's grade effect, fly-in and typing.</summary>
+[Trait("Kind", "Headless")]
 public sealed class BoxRuleTests
 {
     [Theory]

@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Gacha;
 /// prize that is no hero: the result at 1.5 s or at once on skip, the strip stopped 0.3 s after the result, a spin cut
 /// short that still shows its prize, and a box whose group is missing.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class BoxTimingTests
 {
     private const int SupplyChest = 10033, Gold = 10001;

@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.Gacha;
 /// the local server on loopback: a ten-draw from the panel to the end step, the soul that waits for its hero, the
 /// orders of skip and skip-all, and the title flow's first draw passed card by card.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GachaDirectingFlowTests
 {
     private const int Jewel = 10002, FreeJewel = 10025;

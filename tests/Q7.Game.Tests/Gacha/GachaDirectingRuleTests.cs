@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Gacha;
 
 /// <summary>The hero draw presentation's rules: the card table, the result order, the shuffle, doors, scroll effects, rarity and backs, the again button.</summary>
+[Trait("Kind", "Unit")]
 public sealed class GachaDirectingRuleTests
 {
     private static readonly Vector2 Start = new(-425, 115), Spacing = new(170, -230);

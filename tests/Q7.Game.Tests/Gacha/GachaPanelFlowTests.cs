@@ -3,6 +3,7 @@ using Q7.Game.Tests.TitleFlow;
 namespace Q7.Game.Tests.Gacha;
 
 /// <summary>The gacha panel on the headless host against the local server on loopback, opened from the lobby's button after a new account's first play.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class GachaPanelFlowTests
 {
     private const int Jewel = 10002, FreeJewel = 10025, Gold = 10001;

@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Gacha;
 
 /// <summary>The gacha's rules without a window: what a draw button asks to pay, the rate texts and the names it trusts.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class GachaRuleTests
 {
     private static readonly DateTime Now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Local);

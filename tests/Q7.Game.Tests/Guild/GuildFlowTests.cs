@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.Guild;
 /// lobby's guild button; a second player asks to join and is approved, a third is invited from the profile and
 /// accepts (both by plain requests), and the player ranks, hands over the mastership, expels and leaves.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GuildFlowTests
 {
     private static string Text(string key) => GameUtil.LocalStringText(key, key);

@@ -10,6 +10,7 @@ namespace Q7.Game.Tests.Guild;
 /// the player. The ranking tabs offer the placeholder seasons by year, month and number, and the reward popup the
 /// season's rewards.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GuildRaidFlowTests
 {
     private static List<int> SaveTeam(TitleRig rig, DeckType type)

@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.Guild;
 /// row without a lifetime, the tab lists, the attack checks and their toasts, the season's boss kind and reward key,
 /// and the reward popup's tabs.
 /// </summary>
+[Trait("Kind", "Headless")]
 public sealed class GuildRaidTests
 {
     [Theory]

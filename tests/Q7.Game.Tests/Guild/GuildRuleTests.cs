@@ -4,6 +4,7 @@ using Q7.Game.Tests.Tables.City;
 namespace Q7.Game.Tests.Guild;
 
 /// <summary>The guild windows' rules without a window: names, the refresh delay, marks, rights by grade pairs and the time texts.</summary>
+[Trait("Kind", "Headless")]
 public sealed class GuildRuleTests
 {
     private const string Authority = """

@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.Gvg;
 /// first empty slot, named by the slot's own number), reads a slot's history, and in the battle takes an undefended
 /// base next to the guild's, which the map then shows as the guild's.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GvgBaseFlowTests
 {
     private static T Shown<T>(TitleRig rig, WindowType type) where T : UIWindow

@@ -4,6 +4,7 @@ using Q7.Game.Tests.Common;
 namespace Q7.Game.Tests.Gvg;
 
 /// <summary>The base and castle popups' templates, and the deck hero strip they share, filled on a headless canvas.</summary>
+[Trait("Kind", "Headless")]
 public sealed class GvgBaseTemplateTests
 {
     private static stGvGDeckList Deck(int leader, string nickname, int power, params int[] characterIdx) => new()

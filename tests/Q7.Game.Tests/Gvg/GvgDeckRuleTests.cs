@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Gvg;
 /// The rules of the guild-war deck windows without a window: the placement steps, the slot rows' buttons by whose base
 /// it is and the step, the first empty slot, the castle lists, the release request, the placement countdown and the texts.
 /// </summary>
+[Trait("Kind", "Headless")]
 public sealed class GvgDeckRuleTests
 {
     private static stGvGDeckList Deck(string user, int deckSeq, int power, int leader = 7, int baseId = 0, int heroes = 1) => new()

@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Gvg;
 /// opens a live map of the player's guild and two opponents, the opponents' moves and the feed come in by polling, and
 /// the server's clock moved through the season changes the step display and starts and stops the polling.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GvgMapFlowTests
 {
     private static string Text(string key) => GameUtil.LocalStringText(key, key);

@@ -3,6 +3,7 @@ using Q7.Game.Tests.Core;
 namespace Q7.Game.Tests.Gvg;
 
 /// <summary>The war map's rules without a window: base kinds and castles, zoom, step ranges and texts, the clock of a step, countdowns, taps, effects once per season, the point animation and the feed.</summary>
+[Trait("Kind", "Headless")]
 public sealed class GvgMapRuleTests
 {
     [Theory]

@@ -11,6 +11,7 @@ namespace Q7.Game.Tests.Gvg;
 /// The guild war's result, ranking, reward, schedule and notes popups on a headless canvas against the repository's
 /// tables, their guild-war requests answered on loopback by a front that plays the guild-war server.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GvgResultWindowTests : IDisposable
 {
     private readonly UiRig _ui;

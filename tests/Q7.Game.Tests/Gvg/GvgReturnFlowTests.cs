@@ -10,6 +10,7 @@ namespace Q7.Game.Tests.Gvg;
 /// and reopens a base only when asked for one the map holds; a castle deck's formation left open when the step ends
 /// gives way to the map.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GvgReturnFlowTests
 {
     private static TRow Row<TRow>(ReuseScrollView? view, int index) where TRow : UIBaseReuseSlot =>

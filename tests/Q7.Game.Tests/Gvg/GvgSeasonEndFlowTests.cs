@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Gvg;
 /// moved past the season's result calculation shows the group's final ranking once and the guild's grade change; the
 /// map reopened from the lobby does not show them again, and the reward and ranking popups list the season.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GvgSeasonEndFlowTests
 {
     private static UIPanel_GvGMain OpenMap(TitleRig rig, UIPanel_LobbyMain lobby, eGvGStep step)

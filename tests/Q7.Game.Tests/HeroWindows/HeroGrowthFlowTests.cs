@@ -6,6 +6,7 @@ namespace Q7.Game.Tests.HeroWindows;
 /// The growth popups and the hero book on the headless host against the local server on loopback, after a new
 /// account's first play: the account holds experience books, skill books and the souls of the sample chains.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class HeroGrowthFlowTests
 {
     private static UIPanel_HeroInfo OpenInfo(TitleRig rig, int characterIdx)

@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Q7.Game.Tests.HeroWindows;
 
 /// <summary>The growth popups' and the hero book's decisions, read without a window.</summary>
+[Trait("Kind", "Unit")]
 public sealed class HeroGrowthRuleTests
 {
     // Levels 1 to 5 without gaps, and a table that skips level 3.

@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.HeroWindows;
 
 /// <summary>The hero windows' decisions that need no window: paging, re-reads, the level-up button, stat texts, costume cells.</summary>
+[Trait("Kind", "Unit")]
 public sealed class HeroInfoRuleTests
 {
     [Theory]

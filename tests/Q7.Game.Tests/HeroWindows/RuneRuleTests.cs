@@ -4,6 +4,7 @@ using Q7.Game.Tests.Tables.City;
 namespace Q7.Game.Tests.HeroWindows;
 
 /// <summary>The rune windows' decisions that need no window, on small rune tables.</summary>
+[Trait("Kind", "Headless")]
 public sealed class RuneRuleTests
 {
     // Runes: 1 headband (3★), 2 earring (4★), 3 earring (3★), 4 earring (5★), 5 ring (3★), 6 headband (3★, higher index), 7 necklace (1★).

@@ -4,6 +4,7 @@ using Q7.Game.Tests.TitleFlow;
 namespace Q7.Game.Tests.HeroWindows;
 
 /// <summary>The rune windows on the headless host against the local server on loopback, after a new account's first play.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class RuneWindowFlowTests
 {
     private static void Yes(TitleRig rig, string what)

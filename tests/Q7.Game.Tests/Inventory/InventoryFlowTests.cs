@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Inventory;
 /// account holds five souls of its own hero 1001 (100 gold each), the souls of hero 1004 in two stacks (20 and 10, one
 /// release) and five account experience books.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class InventoryFlowTests
 {
     // EvolveSoul: the souls new accounts hold for the sample evolution.

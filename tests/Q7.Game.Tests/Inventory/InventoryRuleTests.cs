@@ -4,6 +4,7 @@ using Q7.Game.Tests.Tables.City;
 namespace Q7.Game.Tests.Inventory;
 
 /// <summary>The inventory's decisions that need no window, on small item, rune and character tables.</summary>
+[Trait("Kind", "Headless")]
 public sealed class InventoryRuleTests
 {
     // Items: 1 gold (point), 2 a book selling for 100 gold, 3 a stone selling for 100 gems, 4 a box that does not sell,

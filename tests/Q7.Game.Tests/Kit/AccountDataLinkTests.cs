@@ -4,6 +4,7 @@ using Q7.Game.Tests.Net;
 namespace Q7.Game.Tests.Kit;
 
 /// <summary>The account transfer by data-link id and password, against the local server on loopback.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class AccountDataLinkTests : IDisposable
 {
     private readonly NetHarness _h = new();

@@ -4,6 +4,7 @@ using Q7.Game.Tests.Net;
 namespace Q7.Game.Tests.Kit;
 
 /// <summary>The notice ticker over the lobby, polling the local server on loopback.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class IngameNoticeTests : IDisposable
 {
     private readonly NetHarness _net = new();

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Kit;
 
+[Trait("Kind", "Loopback")]
 public sealed class MessageBoxTests : IDisposable
 {
     private readonly KitRig _rig = new();

@@ -1,5 +1,6 @@
 namespace Q7.Game.Tests.Kit;
 
+[Trait("Kind", "Headless")]
 public sealed class ToastTests : IDisposable
 {
     private readonly KitRig _rig = new();

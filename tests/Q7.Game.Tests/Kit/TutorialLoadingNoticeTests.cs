@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Kit;
 /// The guide popup while a step is prepared: a long preparation (here a target still coming into view) says that the
 /// guide is coming, a quick one shows nothing, and a step's own delay, a pause the screen under it plays through, says nothing.
 /// </summary>
+[Trait("Kind", "Headless")]
 public sealed class TutorialLoadingNoticeTests : IDisposable
 {
     private const int Talk = 1001501, Focus = 1001502;

@@ -5,6 +5,7 @@ using Q7.Game.Tests.Net;
 namespace Q7.Game.Tests.Kit;
 
 /// <summary>The tutorial manager and its guide popup, reporting to the local server on loopback.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class TutorialTests : IDisposable
 {
     private const int Talk = 1001501, Focus = 1001502, Hold = 1001503, Help = 2001101;

@@ -4,6 +4,7 @@ using Q7.Game.Tests.Net;
 
 namespace Q7.Game.Tests.Kit;
 
+[Trait("Kind", "Loopback")]
 public sealed class WaitScreenTests : IDisposable
 {
     private readonly KitRig _rig = new();

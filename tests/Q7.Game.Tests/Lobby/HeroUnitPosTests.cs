@@ -9,6 +9,7 @@ namespace Q7.Game.Tests.Lobby;
 /// screen and stops at its first turn, within a step of it; a change of the canvas width places it again; without a
 /// camera, a root or an anchor nothing moves and the placement is done at once.
 /// </summary>
+[Trait("Kind", "Headless")]
 public sealed class HeroUnitPosTests
 {
     private sealed record Stage(UIHeroUnitPos Pos, Camera Camera, Transform Unit, RectTransform Anchor);

@@ -3,6 +3,7 @@ using Q7.Game.Tests.TitleFlow;
 namespace Q7.Game.Tests.Lobby;
 
 /// <summary>The lobby as a new player reaches it after the title flow, against the local server on loopback.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class LobbyFlowTests
 {
     [Fact]

@@ -6,6 +6,7 @@ namespace Q7.Game.Tests.Lobby;
 /// The team formation of a new player, opened in the lobby against the local server on loopback: its slot rules
 /// with their toasts, the set-up of each content mode, the deck it saves and the scenario battle it hands over.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class TeamBatchTests
 {
     private static UIPanel_TeamBatch Open(TitleRig rig, UITeamBatchArgument argument)

@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.Mail;
 /// friend played by plain requests. Mail goes both ways, is listed, read, its rewards collected (heroes presented
 /// first) and deleted, with the counter and red dots following each reply.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class MailFlowTests
 {
     private static void Idle(TitleRig rig) => rig.StepUntil(() => !UIWaitScreen.IsWait(), "the reply");

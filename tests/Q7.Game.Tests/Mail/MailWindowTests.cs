@@ -11,6 +11,7 @@ namespace Q7.Game.Tests.Mail;
 /// game server: paging, selection, collecting and deleting, the notice tab's seen-notice mark, the reward strip,
 /// the send checks and the recipient list.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class MailWindowTests : IDisposable
 {
     private readonly UiRig _ui;

@@ -11,6 +11,7 @@ namespace Q7.Game.Tests.Missions;
 /// the greeting never arms. The mission window collects the day's login mission and replaces a collected mission by its
 /// follow-up.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class MissionFlowTests
 {
     /// <summary>

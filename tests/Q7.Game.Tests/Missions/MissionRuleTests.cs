@@ -4,6 +4,7 @@ namespace Q7.Game.Tests.Missions;
 /// The mission rows' texts and controls, the merge of a collection into the shown list, and the login bonus's day
 /// marks, list heights, first tab and merge, as tables.
 /// </summary>
+[Trait("Kind", "Unit")]
 public sealed class MissionRuleTests
 {
     private static sMissionTableData Row(int goal, MissionType trigger = MissionType.SCENARIO_CLEAR) => new() { MISSION_INDEX = 1, TRIGGER_COUNT = goal, TRIGGER = trigger };

@@ -3,6 +3,7 @@ using System.Text;
 
 namespace Q7.Game.Tests.Net;
 
+[Trait("Kind", "Unit")]
 public sealed class CipherTests
 {
     private const string Key = "0123456789abcdef0123456789abcdef";

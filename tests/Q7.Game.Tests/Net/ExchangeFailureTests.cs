@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Net;
 
 /// <summary>Failed exchanges: the network-error box, resending, bad replies, refused addresses and the result-code routing.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class ExchangeFailureTests : IDisposable
 {
     private const string CountPath = "/game/nickname/count/new/user";

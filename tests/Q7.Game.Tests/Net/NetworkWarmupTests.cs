@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Net;
 
 /// <summary>The start's request warm-up against a real local server: it must leave the device's exchanges as they were.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class NetworkWarmupTests : IDisposable
 {
     private readonly NetHarness _h = new();

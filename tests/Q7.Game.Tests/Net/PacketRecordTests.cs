@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Q7.Game.Tests.Net;
 
 /// <summary>The JSON rules of the protocol records and the envelope around them.</summary>
+[Trait("Kind", "Unit")]
 public sealed class PacketRecordTests
 {
     private static string[] MemberNames(string json) =>

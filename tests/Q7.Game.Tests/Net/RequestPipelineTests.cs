@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Net;
 
 /// <summary>The request pipeline against the local server on loopback: ordering, packet ids, time stamps and waits.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class RequestPipelineTests : IDisposable
 {
     private readonly NetHarness _h = new();

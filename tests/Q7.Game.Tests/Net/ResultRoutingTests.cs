@@ -6,6 +6,7 @@ internal static class PKTGameExchangeShopBuy { public sealed class Recv : Packet
 internal static class PKTGameGuildDisband { public sealed class Recv : PacketRecv; }
 internal static class PKTChattingGetNormal { public sealed class Recv : PacketRecv; }
 
+[Trait("Kind", "Unit")]
 public sealed class ResultRoutingTests
 {
     [Theory]

@@ -1,5 +1,6 @@
 namespace Q7.Game.Tests.Net;
 
+[Trait("Kind", "Unit")]
 public sealed class SettingsTests
 {
     private static Func<string, string?> Env(params (string name, string value)[] vars) =>
@@ -68,6 +69,7 @@ public sealed class SettingsTests
     }
 }
 
+[Trait("Kind", "Unit")]
 public sealed class PatchValueTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Net;
 
 /// <summary>The client against the local server from the version check to the game login, as the title flow drives it.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class SignInExchangeTests : IDisposable
 {
     private readonly NetHarness _h = new();

@@ -5,6 +5,7 @@ using Q7.Game.Tests.TitleFlow;
 namespace Q7.Game.Tests.Options;
 
 /// <summary>The option windows on the headless host against the local server on loopback, after a new account's first play.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class OptionFlowTests
 {
     private static void Closed(TitleRig rig, WindowType type) =>

@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Profile;
 /// The profile windows on the headless host against the local server on loopback, after a new account's first play,
 /// with a second account on the same server.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ProfileFlowTests
 {
     private const string OtherId = "other-user";

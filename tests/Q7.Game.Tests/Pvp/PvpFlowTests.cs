@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Pvp;
 /// window's chain, an attack through team formation into the battle, the result's rematch back to the formation
 /// against the same opponent, and the season's next step once the server's clock has crossed the match's end.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class PvpFlowTests
 {
     private static UIPanel_PvpMain Pvp(TitleRig rig, PvpSeasonStep step)

@@ -11,6 +11,7 @@ namespace Q7.Game.Tests.Pvp;
 /// on loopback by a front that plays the game server: the season step replies, the opening chain, the taps by step,
 /// the refresh's price and label, the defence mark, the rows and which popups a main-info reply opens.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class PvpWindowTests : IDisposable
 {
     private readonly UiRig _ui;

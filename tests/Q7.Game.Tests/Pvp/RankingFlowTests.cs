@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.Pvp;
 /// button and every tab's requests in order, the placeholder players' past season, and the PvP window's ranking with
 /// its season rewards.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class RankingFlowTests
 {
     private static List<string> RankPaths(TitleRig rig, int skip) =>

@@ -2,6 +2,7 @@ using Q7.Game.Tests.Common;
 
 namespace Q7.Game.Tests.Pvp;
 
+[Trait("Kind", "Headless")]
 public sealed class RankingTemplateTests
 {
     [Fact]

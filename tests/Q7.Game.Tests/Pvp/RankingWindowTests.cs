@@ -11,6 +11,7 @@ namespace Q7.Game.Tests.Pvp;
 /// tables, their requests answered on loopback by a front that plays the game server: the league bands and rank
 /// brackets, the season dropdown chains, the my rows and empty states, and the rows' places, names, teams and bars.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class RankingWindowTests : IDisposable
 {
     private readonly UiRig _ui;

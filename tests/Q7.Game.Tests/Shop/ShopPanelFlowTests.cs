@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.Shop;
 /// buttons after a new account's first play: tabs, purchases for gold up to a limit, a real-money grant, a trade
 /// with its question and the list-version guard, and a paid renewal asked first.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ShopPanelFlowTests
 {
     private const int Gold = 10001, Jewel = 10002, FreeJewel = 10025;

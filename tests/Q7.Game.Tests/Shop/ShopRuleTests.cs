@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Shop;
 
 /// <summary>The shop's rules without a window: the category a tab asks for, the order of a tab's goods, the limit texts and the countdowns.</summary>
+[Trait("Kind", "Unit")]
 public sealed class ShopRuleTests
 {
     private static readonly DateTime Now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Local);

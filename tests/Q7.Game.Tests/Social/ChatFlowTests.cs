@@ -9,6 +9,7 @@ namespace Q7.Game.Tests.Social;
 /// lobby's player and a second one played by plain requests. Channel messages are seen by both in order, a whisper
 /// room opens and talks both ways, and a friend request is accepted and the friendship deleted through the window.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class ChatFlowTests
 {
     private static UIPanel_ChatMain Chat => UIManager.curCanvasLobby!.TopChatting_Lobby!;

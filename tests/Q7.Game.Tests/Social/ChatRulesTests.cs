@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Q7.Game.Tests.Social;
 
 /// <summary>The chat's and the friends window's decisions as tables: row heights and date lines, the send and channel checks, the small line, the search names, the cool-down and the last access.</summary>
+[Trait("Kind", "Headless")]
 public sealed class ChatRulesTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Tables;
 
+[Trait("Kind", "Headless")]
 public class ContainerTests
 {
     private const string Rows = """

@@ -19,6 +19,7 @@ public sealed class TestCsvTable(string fileName) : CsvTable<string, sCsvRow>(fi
         AddUnique(new sCsvRow { NAME = fields[0], COUNT = ParseInt(fields[1]), ON = ParseBool(fields[2]), TEXT = ParseString(fields[3], true) });
 }
 
+[Trait("Kind", "Headless")]
 public class CsvTableTests
 {
     private static (TestCsvTable table, bool ok) Parse(TableHost host, string text)

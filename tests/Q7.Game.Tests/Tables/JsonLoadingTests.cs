@@ -35,6 +35,7 @@ public sealed class TestTable(string fileName) : IntKeyTable<sTestRow>(fileName)
 
 public sealed class TestGroupTable(string fileName) : IntKeyGroupTable<sTestRow>(fileName);
 
+[Trait("Kind", "Headless")]
 public class JsonLoadingTests
 {
     [Fact]

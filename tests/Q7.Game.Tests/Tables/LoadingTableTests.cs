@@ -1,5 +1,6 @@
 namespace Q7.Game.Tests.Tables;
 
+[Trait("Kind", "Headless")]
 public class LoadingTableTests
 {
     private static T Load<T>(T table, string json) where T : TableBase

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Tables;
 
+[Trait("Kind", "Headless")]
 public class NicknameTagAndBadWordTests
 {
     private static sTagKeyTable[] Tags(params string[] names) => names.Select((n, i) => new sTagKeyTable { INDEX = i + 1, TAG_NAME = n }).ToArray();

@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Tables;
 /// The common error popup shows a refused request by the result code's text key: every code the local server can
 /// answer with has its text, or the player reads the bare name.
 /// </summary>
+[Trait("Kind", "Headless")]
 public class ResultCodeTextTests
 {
     private static string ServerSource => Path.Combine(Path.GetDirectoryName(Content.Folder)!, "src", "Q7.Server");

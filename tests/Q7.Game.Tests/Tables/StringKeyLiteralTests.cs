@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Tables;
 /// Every text key the game's code names in a literal has its text: a key in no string table shows the player a
 /// marker or the bare key.
 /// </summary>
+[Trait("Kind", "Headless")]
 public class StringKeyLiteralTests
 {
     private static string SourceFolder => Path.Combine(Path.GetDirectoryName(Content.Folder)!, "src", "Q7.Game");

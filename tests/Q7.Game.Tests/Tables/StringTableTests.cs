@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Tables;
 
+[Trait("Kind", "Headless")]
 public class StringTableTests
 {
     private static StringTable Load(string json = """[{"STRINGKEY":"UI_OK","TW":"OK"},{"STRINGKEY":"UI_EMPTY","TW":""}]""")

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Tables;
 
+[Trait("Kind", "Headless")]
 public class SystemValueTableTests
 {
     private static SystemValueTable Load()

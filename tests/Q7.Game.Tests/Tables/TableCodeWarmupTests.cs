@@ -1,5 +1,6 @@
 namespace Q7.Game.Tests.Tables;
 
+[Trait("Kind", "Headless")]
 public sealed class TableCodeWarmupTests
 {
     [Fact]

@@ -13,6 +13,7 @@ namespace Q7.Game.Tests.Tables;
 /// the reader's own serializer, so the snapshot does not move with the reader. After a deliberate change to
 /// the content, write it again with Q7_WRITE_TABLE_SNAPSHOT=1.
 /// </summary>
+[Trait("Kind", "Headless")]
 public sealed class TableRowsSnapshotTests
 {
     [Fact]

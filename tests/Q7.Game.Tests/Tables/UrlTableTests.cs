@@ -1,5 +1,6 @@
 namespace Q7.Game.Tests.Tables;
 
+[Trait("Kind", "Headless")]
 public class UrlTableTests
 {
     private static cURLTable Load(string rows)

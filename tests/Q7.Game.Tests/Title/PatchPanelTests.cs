@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Title;
 
 /// <summary>The patch panel's lines and bar, and the pre-download that feeds it.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class PatchPanelTests : IDisposable
 {
     private readonly HeadlessHost _h = new();
@@ -77,6 +78,7 @@ public sealed class PatchPanelTests : IDisposable
 }
 
 /// <summary>The pre-download: only the table's files, then the panel goes.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class PreDownloadTests : IDisposable
 {
     private readonly PatchHarness _h = new();

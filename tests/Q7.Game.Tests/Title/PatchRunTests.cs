@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Title;
 
 /// <summary>Whole patch runs of the title flow against the local server: service check, question, download, bookkeeping.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class PatchRunTests : IDisposable
 {
     private readonly PatchHarness _h = new();

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 namespace Q7.Game.Tests.Title;
 
 /// <summary>The bundle worker against the local server through a front that corrupts or cuts downloads.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class PatchWorkerFaultTests : IDisposable
 {
     private readonly PatchHarness _h = new();

@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Title;
 
 /// <summary>The sign-in providers, the web views and the push notifications on the headless host.</summary>
+[Trait("Kind", "Headless")]
 public sealed class PlatformLayerTests : IDisposable
 {
     private readonly HeadlessHost _h = new();

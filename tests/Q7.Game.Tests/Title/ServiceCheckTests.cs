@@ -4,6 +4,7 @@ using Q7.Game.Tests.Net;
 namespace Q7.Game.Tests.Title;
 
 /// <summary>The "/patch" service check as the game-service manager and the patch downloader read it, and what the run does with each state.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class ServiceCheckTests : IDisposable
 {
     private readonly PatchHarness _h = new();

@@ -4,6 +4,7 @@ using Q7.Game.Tests.Net;
 namespace Q7.Game.Tests.Title;
 
 /// <summary>The platform sign-in and the game login of the game-service manager against the local server.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class SignInTests : IDisposable
 {
     private readonly PatchHarness _h = new();

@@ -5,6 +5,7 @@ using Q7.Game.Tests.Tables;
 
 namespace Q7.Game.Tests.TitleFlow;
 
+[Trait("Kind", "Loopback")]
 public sealed class CartoonViewerTests
 {
     /// <summary>A headless host with the given cartoon groups (id, pages) and their titles, the content's "loading" bundle downloaded, and a viewer on a canvas.</summary>

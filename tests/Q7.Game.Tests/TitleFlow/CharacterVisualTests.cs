@@ -5,6 +5,7 @@ using Q7.Game.Tests.Tables.Hero;
 namespace Q7.Game.Tests.TitleFlow;
 
 /// <summary>The developer model-placement panel: stepping through group ids and choosing a typed character index.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class CharacterVisualTests : IDisposable
 {
     private readonly KitRig _rig = new();
@@ -105,6 +106,7 @@ public sealed class CharacterVisualTests : IDisposable
 }
 
 /// <summary>The title flow's patch-check routine on the start mode, against the local server on loopback.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class PatchCheckRoutineTests
 {
     [Fact]

@@ -4,6 +4,7 @@ namespace Q7.Game.Tests.TitleFlow;
 /// A machine that has been through a first run, whose files were damaged on disk afterwards, starting the game
 /// again against the local server on loopback.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class DamagedDataTests
 {
     private static void Scramble(string path)

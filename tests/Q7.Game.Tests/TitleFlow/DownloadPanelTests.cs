@@ -92,6 +92,7 @@ internal sealed class DownloadPanelRig : IDisposable
     }
 }
 
+[Trait("Kind", "Loopback")]
 public sealed class DownloadPanelTests
 {
     private static string Intro(params int[] heroes) =>

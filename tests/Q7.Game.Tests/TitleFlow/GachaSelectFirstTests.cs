@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.TitleFlow;
 /// The first hero-select gacha panel on the headless host against the local server on loopback: its art,
 /// the hero list and the skill video's segment loop, Confirm and the draw's reply.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class GachaSelectFirstTests
 {
     private const string DrawPath = "/game/tutorial/gacha/get";

@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.TitleFlow;
 
 /// <summary>The logo panel's sequence, stepped frame by frame on a headless host.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class LogoPanelTests : IDisposable
 {
     private readonly HeadlessHost _headless = new();
@@ -93,6 +94,7 @@ public sealed class LogoPanelTests : IDisposable
 }
 
 /// <summary>The logo scene as the game builds it, from process start to the start scene, on one machine started twice.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class LogoSceneTests : IDisposable
 {
     private readonly string _machine = Path.Combine(Path.GetTempPath(), "q7-logo-" + Guid.NewGuid().ToString("N"));

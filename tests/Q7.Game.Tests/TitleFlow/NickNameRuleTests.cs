@@ -4,6 +4,7 @@ using Q7.Tests.Shared;
 
 namespace Q7.Game.Tests.TitleFlow;
 
+[Trait("Kind", "Loopback")]
 public sealed class NickNameRuleTests
 {
     [Theory]
@@ -42,6 +43,7 @@ public sealed class NickNameRuleTests
 /// The nickname popup on a headless canvas, its requests answered on loopback by a front that plays the
 /// game server's nickname count and account creation.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class NickNamePopupTests : IDisposable
 {
     private readonly UiRig _ui;

@@ -11,6 +11,7 @@ namespace Q7.Game.Tests.TitleFlow;
 /// The notice popup on a headless canvas, its notice requests answered on loopback by a front that plays
 /// the patch server's notice pages.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class NoticePopupTests : IDisposable
 {
     private readonly UiRig _ui;

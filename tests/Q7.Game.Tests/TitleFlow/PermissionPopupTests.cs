@@ -3,6 +3,7 @@ using Q7.Game.Tests.UI;
 namespace Q7.Game.Tests.TitleFlow;
 
 /// <summary>The first start's permission notice on a headless canvas.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class PermissionPopupTests
 {
     [Theory]

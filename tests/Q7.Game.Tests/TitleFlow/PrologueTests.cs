@@ -17,6 +17,7 @@ public sealed class RecordingPrologue : PrologueCutscene
 }
 
 /// <summary>The prologue's caption panel on its own, and the title flow's prologue against the local server.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class PrologueTests
 {
     private sealed class PanelRig : IDisposable

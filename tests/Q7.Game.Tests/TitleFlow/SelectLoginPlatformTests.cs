@@ -5,6 +5,7 @@ using Q7.Game.Tests.UI;
 namespace Q7.Game.Tests.TitleFlow;
 
 /// <summary>The login-platform choice on a headless canvas.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class SelectLoginPlatformTests : IDisposable
 {
     private readonly UiRig _ui = new(moreTemplates: (host, names) =>
@@ -135,6 +136,7 @@ public sealed class SelectLoginPlatformTests : IDisposable
 /// Loading an existing account on a new device, from the title's data-link button to the title signed in as
 /// that account, against the local server on loopback.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class DataLinkTitleTests
 {
     private static readonly HttpClient s_http = new();

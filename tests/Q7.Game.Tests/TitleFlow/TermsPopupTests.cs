@@ -4,6 +4,7 @@ using Q7.Game.Tests.UI;
 namespace Q7.Game.Tests.TitleFlow;
 
 /// <summary>The terms-of-service agreement and the terms viewer it opens, on a headless canvas.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class TermsPopupTests : IDisposable
 {
     private readonly UiRig _ui = new(moreTemplates: (host, _) => TitleWindows.Prepare(host));

@@ -6,6 +6,7 @@ namespace Q7.Game.Tests.TitleFlow;
 /// The title flow from process start to the lobby scene on the headless host, against the local server
 /// on loopback, with the order of the requests it sends.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class TitleFlowTests
 {
     // Up to the title of a first start: the service check, a new platform member, the pre-download's

@@ -8,6 +8,7 @@ namespace Q7.Game.Tests.TitleFlow;
 /// place, the title flow not running), the title picture, the download patterns and the panel backgrounds;
 /// and, against the local server, the patterns through a first start's pre-download.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class TitlePresentationTests
 {
     private const string Ready = "IMG_TITLE_PATTERN_READY", Download = "IMG_TITLE_PATTERN_DOWNLOAD";

@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.TitleFlow;
 /// the first-hero guide tapped through to its end, and the nickname guide that opens with its popup.
 /// Neither reports to the server: the game account does not exist yet.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class TitleTutorialTests
 {
     private static TutorialManager Tutorial => TutorialManager.inst;

@@ -9,6 +9,7 @@ namespace Q7.Game.Tests.TitleFlow;
 /// first window, each step before it done as it asks): the window the step names is in front and the step's target is
 /// registered and on screen, so the guide never frames nothing.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class TutorialTableTests
 {
     private static readonly TimeSpan s_stepLimit = TimeSpan.FromSeconds(45);

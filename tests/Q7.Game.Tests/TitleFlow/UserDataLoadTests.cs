@@ -6,6 +6,7 @@ namespace Q7.Game.Tests.TitleFlow;
 /// The user-data load after the start press, on the headless host against the local server on loopback:
 /// the replies it accepts besides success, what it keeps of them, and the guild record read last.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class UserDataLoadTests
 {
     [Fact]

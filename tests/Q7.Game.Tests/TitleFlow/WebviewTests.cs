@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.TitleFlow;
 
 /// <summary>The in-app pages of the title: the HTML page's fixed title and the post page that has nothing to post.</summary>
+[Trait("Kind", "Headless")]
 public sealed class WebviewTests : IDisposable
 {
     private readonly HeadlessHost _h = new();

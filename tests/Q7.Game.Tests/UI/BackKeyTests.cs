@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.UI;
 
+[Trait("Kind", "Headless")]
 public class BackKeyTests
 {
     private static void PressBack(UiRig rig)

@@ -4,6 +4,7 @@ using Q7.Game.Tests.Core;
 
 namespace Q7.Game.Tests.UI;
 
+[Trait("Kind", "Headless")]
 public class CanvasTests
 {
     public sealed class TutorialWindow : UIWindow

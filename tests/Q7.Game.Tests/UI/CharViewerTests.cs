@@ -9,6 +9,7 @@ using Q7.Server;
 namespace Q7.Game.Tests.UI;
 
 /// <summary>The character viewer: its model bundle from the viewer resource server, the model list, and the model's controls.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class CharViewerTests
 {
     private static string ArtFolder => Path.Combine(GameTestHost.RepositoryRoot(), "content", "art");

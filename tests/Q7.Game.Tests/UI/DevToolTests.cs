@@ -7,6 +7,7 @@ using Q7.Game.Tests.Net;
 
 namespace Q7.Game.Tests.UI;
 
+[Trait("Kind", "Loopback")]
 public class DevToolTests
 {
     /// <summary>The development resource server on loopback: the version file and the environment bundle.</summary>

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.UI;
 
+[Trait("Kind", "Loopback")]
 public class EffectTests
 {
     private static (HeadlessHost host, SceneObject obj) Object(string name = "Effect")

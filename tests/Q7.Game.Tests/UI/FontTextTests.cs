@@ -5,6 +5,7 @@ using Q7.Game.Tests.Core;
 
 namespace Q7.Game.Tests.UI;
 
+[Trait("Kind", "Headless")]
 public class FontTextTests
 {
     private static readonly byte[] FontBytes = Encoding.ASCII.GetBytes("not really a font, but the bytes of one");

@@ -71,6 +71,7 @@ internal sealed class GestureRig : IDisposable
     public void Dispose() => Headless.Dispose();
 }
 
+[Trait("Kind", "Headless")]
 public class GestureTests
 {
     [Fact]

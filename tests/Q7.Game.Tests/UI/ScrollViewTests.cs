@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.UI;
 
+[Trait("Kind", "Headless")]
 public class ScrollViewTests
 {
     private sealed class ListRig : IDisposable

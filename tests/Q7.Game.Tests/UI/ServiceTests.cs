@@ -4,6 +4,7 @@ using Q7.Game.Tests.Core;
 
 namespace Q7.Game.Tests.UI;
 
+[Trait("Kind", "Loopback")]
 public class ServiceTests
 {
     /// <summary>A rig with the content tables loaded (the item types come from them) and the kit's message box.</summary>

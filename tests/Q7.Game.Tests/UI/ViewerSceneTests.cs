@@ -5,6 +5,7 @@ using Q7.Game.Tests.Core;
 namespace Q7.Game.Tests.UI;
 
 /// <summary>The line-up test scene, the two-model modelling viewer and the scene selector.</summary>
+[Trait("Kind", "Headless")]
 public sealed class ViewerSceneTests
 {
     private static HeadlessHost Host()

@@ -4,6 +4,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.UI;
 
+[Trait("Kind", "Headless")]
 public class WidgetTests
 {
     public static TheoryData<string, string> Typed => new()

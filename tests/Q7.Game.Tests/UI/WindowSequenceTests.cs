@@ -3,6 +3,7 @@ using Q7.Game.Tests.Core;
 
 namespace Q7.Game.Tests.UI;
 
+[Trait("Kind", "Headless")]
 public class WindowSequenceTests
 {
     private const WindowType PanelA = WindowType.Panel_HeroList;

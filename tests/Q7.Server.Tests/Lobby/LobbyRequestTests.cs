@@ -6,6 +6,7 @@ namespace Q7.Server.Tests.Lobby;
 /// The lobby's and the team formation's requests on loopback against a small content folder: seven heroes, two of
 /// them of one character group, and the repository's scenario chapters and main quests.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class LobbyRequestTests : IAsyncLifetime
 {
     private RawServer _s = null!;

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 namespace Q7.Server.Tests.Patch;
 
 /// <summary>The patch data the server builds from its content folder and serves under the "/patch" reply's cdn address.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class PatchContentTests : IAsyncLifetime
 {
     private static readonly HttpClient s_http = new();

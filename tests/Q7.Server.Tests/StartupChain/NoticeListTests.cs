@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Q7.Server.Tests.StartupChain;
 
 /// <summary>The title's notice list and notice texts, asked of the local server's patch side on loopback.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class NoticeListTests : IAsyncLifetime
 {
     private const string Device = "device-notice";

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 namespace Q7.Server.Tests.StartupChain;
 
 /// <summary>The start of a new account follows whatever the content tables hold.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class SeedContentTests : IDisposable
 {
     private readonly string _content = Path.Combine(Path.GetTempPath(), "q7-seed-content-" + Guid.NewGuid().ToString("N"));

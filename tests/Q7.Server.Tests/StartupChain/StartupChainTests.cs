@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Q7.Server.Tests.StartupChain;
 
 /// <summary>The chain of requests that follows the game login, and the lobby's polls, against the local server on loopback.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class StartupChainTests : IAsyncLifetime
 {
     private readonly string _content = ChainServer.RepositoryContent();

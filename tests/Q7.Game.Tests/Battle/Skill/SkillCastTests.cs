@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle.Skill;
 
+[Trait("Kind", "Headless")]
 public class SkillUsabilityTests
 {
     [Theory]
@@ -85,6 +86,7 @@ public class SkillUsabilityTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class SkillCastTests
 {
     [Fact]
@@ -144,6 +146,7 @@ public class SkillCastTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class SkillAimTests
 {
     [Theory]
@@ -231,6 +234,7 @@ public class SkillAimTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class SkillCreationTests
 {
     [Fact]

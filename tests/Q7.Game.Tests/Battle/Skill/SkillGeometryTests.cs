@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle.Skill;
 
+[Trait("Kind", "Headless")]
 public class SkillGeometryTests
 {
     [Theory]
@@ -90,6 +91,7 @@ public class SkillGeometryTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class SkillTargetSearchTests
 {
     [Theory]
@@ -144,6 +146,7 @@ public class SkillTargetSearchTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class SkillGaugeTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Battle.Skill;
 
 /// <summary>The player's aim as the indicator shows it, frame by frame, and the tutorial's hold on it.</summary>
+[Trait("Kind", "Headless")]
 public class SkillIndicatorTests
 {
     private static (SkillRig rig, TestPawn caster, SkillCastModule cast) Aim(int skill, params Vector3[] enemies)

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Battle.Skill;
 
+[Trait("Kind", "Headless")]
 public class SkillSequenceTests
 {
     private static (PawnRig rig, SkillSequenceModule order, List<BattlePawn> turns) Make(params int[] intervals)
@@ -54,6 +55,7 @@ public class SkillSequenceTests
     }
 }
 
+[Trait("Kind", "Headless")]
 public class SkillOrderBattleTests
 {
     /// <summary>

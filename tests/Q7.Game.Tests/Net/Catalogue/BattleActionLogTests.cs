@@ -5,6 +5,7 @@ using Q7.Game.Tests.Net;
 namespace Q7.Game.Tests.Net.Catalogue;
 
 /// <summary>The battle action log queue, driven step by step with its own clock.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class BattleActionLogTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -176,6 +177,7 @@ public sealed class BattleActionLogTests : IDisposable
 }
 
 /// <summary>The two batch senders through the real pipeline, with the server's answers set by the test's front.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class BattleLogSenderTests : IDisposable
 {
     private readonly NetHarness _h = new();

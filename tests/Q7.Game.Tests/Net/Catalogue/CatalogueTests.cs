@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace Q7.Game.Tests.Net.Catalogue;
 
 /// <summary>The request and reply records against the table of the catalogue.</summary>
+[Trait("Kind", "Unit")]
 public sealed class CatalogueTests
 {
     private sealed record Exchange(string Name, ServerType Kind, string Path, bool Repeat, List<Record> Records);

@@ -3,6 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Tables.City;
 
+[Trait("Kind", "Headless")]
 public class BuildingTableTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Q7.Game.Tests.Tables.Hero;
 namespace Q7.Game.Tests.Tables.City;
 
 /// <summary>The content set's city, item, rune and guild rows: they load, and everything they name exists.</summary>
+[Trait("Kind", "Headless")]
 public class CityContentTests
 {
     private static TableHost Load()

@@ -4,6 +4,7 @@ using static Q7.sGuildAuthorityTableData;
 
 namespace Q7.Game.Tests.Tables.City;
 
+[Trait("Kind", "Headless")]
 public class GuildTableTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 namespace Q7.Game.Tests.Tables.City;
 
+[Trait("Kind", "Headless")]
 public class ItemTableTests
 {
     [Theory]

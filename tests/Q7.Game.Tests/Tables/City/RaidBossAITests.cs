@@ -4,6 +4,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Tables.City;
 
+[Trait("Kind", "Headless")]
 public class RaidBossAITests
 {
     private sealed class EnemyTroop(string name, float x, ArmType arm, DetailArmType detail = DetailArmType.NONE) : ITargetPawn

@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Tables.Hero;
 
 /// <summary>The lookups that join the campaign, PvP, visual and cartoon tables.</summary>
+[Trait("Kind", "Headless")]
 public class CampaignTableTests
 {
     private static bool Fill(TableBase table, string json) => HeroFormulaTests.Fill(table, json);

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace Q7.Game.Tests.Tables.Hero;
 
+[Trait("Kind", "Headless")]
 public class HeroContentReferenceTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Tests.Tables.Hero;
 
+[Trait("Kind", "Headless")]
 public class HeroFormulaTests
 {
     internal static bool Fill(TableBase table, string json) => table.ParseTable(TableHost.Asset(table.FileName, json));

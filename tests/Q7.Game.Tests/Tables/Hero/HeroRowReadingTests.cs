@@ -3,6 +3,7 @@ using Q7.Engine;
 namespace Q7.Game.Tests.Tables.Hero;
 
 /// <summary>What each row holds once it has been read: the packed arrays, the derived keys and the tables' own indexes.</summary>
+[Trait("Kind", "Headless")]
 public class HeroRowReadingTests
 {
     private static bool Fill(TableBase table, string json) => HeroFormulaTests.Fill(table, json);

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Q7.Game.Tests.Tables.Hero;
 
 /// <summary>A stat reads the same on every screen: the hero information, the level-up popups, the runes, the camps.</summary>
+[Trait("Kind", "Headless")]
 public sealed class StatNameTests
 {
     private static readonly Dictionary<string, string> Texts = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.Tables, "String_Table.json")))

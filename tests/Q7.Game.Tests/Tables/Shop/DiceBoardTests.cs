@@ -1,5 +1,6 @@
 namespace Q7.Game.Tests.Tables.Shop;
 
+[Trait("Kind", "Headless")]
 public class DiceBoardTests
 {
     private static IntKeyTable<sEventDiceGameRewardTableData> Cells(string json)

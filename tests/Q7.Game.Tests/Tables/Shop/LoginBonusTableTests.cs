@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Q7.Game.Tests.Tables.Shop;
 
+[Trait("Kind", "Headless")]
 public class LoginBonusTableTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Tables.Shop;
 
 /// <summary>What a repeated key does: the tables with a strict add fail at the row, the others keep the first row.</summary>
+[Trait("Kind", "Headless")]
 public class RepeatedKeyTests
 {
     public static TheoryData<string, Func<TableBase>, string> StrictTables => new()

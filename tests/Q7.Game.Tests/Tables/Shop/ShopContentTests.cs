@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Tables.Shop;
 
 /// <summary>The content set's shop, gacha and event rows: they load, and everything they name exists.</summary>
+[Trait("Kind", "Headless")]
 public class ShopContentTests
 {
     private static TableHost LoadContent()

@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace Q7.Game.Tests.Tables.Shop;
 
+[Trait("Kind", "Headless")]
 public class ShopTableTests
 {
     private const string Texts = """
