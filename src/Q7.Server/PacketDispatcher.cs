@@ -78,6 +78,16 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
 
     public bool Knows(string path) => router.Routes.ContainsKey(path);
 
+    private long _diskFailureLogged;
+
+    /// <summary>Logs a write the disk refused, at most once every ten seconds, so a full disk does not fill the log as well.</summary>
+    private void DiskFailed(SqliteException ex)
+    {
+        long now = Environment.TickCount64, last = Interlocked.Read(ref _diskFailureLogged);
+        if (last != 0 && now - last < 10_000 || Interlocked.CompareExchange(ref _diskFailureLogged, now, last) != last) return;
+        options.ErrorLog?.Invoke($"a write failed on the disk ({ex.Message}); requests are answered busy until it succeeds again", null);
+    }
+
     /// <summary>Adds what a data file of an older build lacks; run once at start.</summary>
     public static void Upgrade(ServerDatabase db)
     {
@@ -131,6 +141,12 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         catch (SqliteException ex) when (ServerDatabase.IsBusy(ex))
         {
             // Another process holds the database: the transaction was rolled back, the packet id is still the one expected.
+            return DispatchResult.Busy(path);
+        }
+        catch (SqliteException ex) when (ServerDatabase.IsDiskFailure(ex))
+        {
+            // A full disk: nothing was kept, and the same request goes through once there is room again.
+            DiskFailed(ex);
             return DispatchResult.Busy(path);
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
@@ -246,7 +262,9 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// </summary>
     private static string? RuleAnswer(PacketRoute route, PacketHeader header, in ConnectionState state, long nowMs)
     {
-        if (state.Next is { } expected && header.pid != expected)
+        // A read sent again (no reply kept) is answered again, under the same rules as a new request.
+        bool rerun = state.Last == header.pid && state.Path == route.Path && state.Reply is null;
+        if (state.Next is { } expected && header.pid != expected && !rerun)
         {
             // The cached reply answers the same request sent again, never another path under the same pid.
             if (state.Last == header.pid && state.Reply is { } earlier && state.Path == route.Path) return earlier;
@@ -281,6 +299,8 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         ctx.SessionWork = sessionWork;
         if (RuleAnswer(route, header, state, ctx.UtcNowMs) is { } ruled) return ruled;
 
+        var handle = db.Connection.Handle!;
+        int changesBefore = SQLitePCL.raw.sqlite3_total_changes(handle);
         sql.Savepoint("handler");
         var reply = route.Handle(ctx, request, work);
         if (reply.result == ResultCode.SUCCESS) sql.Release("handler");
@@ -290,13 +310,16 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         var replyJson = PacketJson.Serialize(reply);
         long? nextPid = ctx.ReseededCurrent ?? (state.Next is not null ? header.pid + 1 : null);
         bool seeded = nextPid is not null;
+        // A reply that changed nothing is not kept: its resend is answered again from the state as it is, which is
+        // what a read gives anyway. Only a reply of a change must come back as it was, so the change is not made twice.
+        bool keep = seeded && SQLitePCL.raw.sqlite3_total_changes(handle) != changesBefore;
         sql.Execute("""
             INSERT INTO connection_state (scope, kind, next_pid, last_pid, last_reply, last_timestamp, last_path)
             VALUES ($s, $k, $n, $lp, $r, $t, $p)
             ON CONFLICT (scope, kind) DO UPDATE SET next_pid = $n, last_pid = $lp, last_reply = $r, last_timestamp = $t, last_path = $p
             """,
             ("$s", scope), ("$k", (int)route.Kind), ("$n", nextPid),
-            ("$lp", seeded ? header.pid : null), ("$r", seeded ? replyJson : null), ("$t", header.timestamp), ("$p", seeded ? route.Path : null));
+            ("$lp", seeded ? header.pid : null), ("$r", keep ? replyJson : null), ("$t", header.timestamp), ("$p", seeded ? route.Path : null));
         tx.Commit();
         return replyJson;
     }

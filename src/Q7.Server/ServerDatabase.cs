@@ -21,11 +21,23 @@ internal sealed class ServerDatabase : IDisposable
     /// <summary>Commits between two checkpoints; about as many pages as SQLite's own automatic checkpoint waits for.</summary>
     public const int CheckpointEvery = 100;
 
+    /// <summary>
+    /// A WAL longer than this after a checkpoint is copied to its end and started again: under steady writes a passive
+    /// checkpoint stays a few frames behind the writer, and the WAL would never start again from its beginning.
+    /// </summary>
+    public const long WalRestartBytes = 8 << 20;
+
+    /// <summary>How long a failed checkpoint waits before it is tried again, whether or not more commits came.</summary>
+    public static readonly TimeSpan CheckpointRetry = TimeSpan.FromSeconds(1);
+
+    /// <summary>How often a checkpoint runs when fewer than <see cref="CheckpointEvery"/> commits ask for one.</summary>
+    public static readonly TimeSpan CheckpointQuiet = TimeSpan.FromSeconds(3);
+
     private readonly SqliteConnection _connection;
     private readonly Checkpointer _checkpointer;
     private int _commits;
 
-    public ServerDatabase(string dataRoot)
+    public ServerDatabase(string dataRoot, Action<string, Exception?>? errorLog = null)
     {
         FilePath = Path.Combine(Path.GetFullPath(dataRoot), FileName);
         // The library retries a busy statement for its command time-out (whole seconds) on top of SQLite's own wait.
@@ -40,7 +52,7 @@ internal sealed class ServerDatabase : IDisposable
             // The WAL left behind by a burst of writes is cut back to this size once it has been copied.
             Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=0; " +
                 "PRAGMA journal_size_limit=" + (16 << 20) + "; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
-            _checkpointer = new Checkpointer(cs);
+            _checkpointer = new Checkpointer(cs, FilePath + "-wal", errorLog ?? ((_, _) => { }));
         }
         catch (SqliteException ex)
         {
@@ -57,19 +69,32 @@ internal sealed class ServerDatabase : IDisposable
 
     /// <summary>
     /// Copies the WAL into the database file on its own connection and thread, beside the writer (a passive
-    /// checkpoint never blocks it); a checkpoint that finds the database held by another process waits for the next request.
+    /// checkpoint never blocks it); a WAL past <see cref="WalRestartBytes"/> is then finished and cut back, which holds
+    /// the writer only for the few frames the passive copy left. Any failure (the database held by another process, a
+    /// full disk) is logged once a run of failures and tried again after <see cref="CheckpointRetry"/>: the commits
+    /// are safe in the WAL meanwhile, and this thread never ends the server.
     /// </summary>
     private sealed class Checkpointer : IDisposable
     {
         private readonly SqliteConnection _connection;
         private readonly SemaphoreSlim _due = new(0, 1);
         private readonly Thread _thread;
+        private readonly string _walPath;
+        private readonly Action<string, Exception?> _log;
         private volatile bool _stopping;
 
-        public Checkpointer(string connectionString)
+        public Checkpointer(string connectionString, string walPath, Action<string, Exception?> log)
         {
+            _walPath = walPath;
+            _log = log;
             _connection = new SqliteConnection(connectionString);
             _connection.Open();
+            // The restart waits this long for the writer's transaction; longer ones are tried again.
+            using (var cmd = _connection.CreateCommand())
+            {
+                cmd.CommandText = "PRAGMA busy_timeout=" + (int)(LockWait.TotalMilliseconds / 4);
+                cmd.ExecuteNonQuery();
+            }
             _thread = new Thread(Run) { IsBackground = true, Name = "Q7 server checkpoint" };
             _thread.Start();
         }
@@ -85,18 +110,43 @@ internal sealed class ServerDatabase : IDisposable
 
         private void Run()
         {
+            bool failing = false, unfinished = false;
             while (true)
             {
-                _due.Wait();
+                // After a failure the next try comes by itself: the commits that would ask for it may be failing too.
+                // A quiet server's last commits are copied after a while as well.
+                _due.Wait(failing || unfinished ? CheckpointRetry : CheckpointQuiet);
                 if (_stopping) return;
                 try
                 {
-                    using var cmd = _connection.CreateCommand();
-                    cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-                    cmd.ExecuteNonQuery();
+                    Checkpoint("PASSIVE");
+                    // A restart that found the writer or a reader in the way is tried again, unlogged: under load it may take a few tries.
+                    unfinished = WalLength() > WalRestartBytes && !Checkpoint("TRUNCATE");
+                    if (failing) _log("the checkpoint works again", null);
+                    failing = false;
                 }
-                catch (SqliteException ex) when (IsBusy(ex)) { }
+                catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+                {
+                    if (!failing) _log($"the checkpoint failed, tried again every {CheckpointRetry.TotalSeconds:0} s: {ex.Message}", null);
+                    failing = true;
+                }
             }
+        }
+
+        /// <summary>Runs one checkpoint; false when it found the database in use and could not copy the whole WAL.</summary>
+        private bool Checkpoint(string mode)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = $"PRAGMA wal_checkpoint({mode})";
+            using var reader = cmd.ExecuteReader();
+            // The row is (busy, frames in the WAL, frames copied).
+            return !reader.Read() || reader.GetInt32(0) == 0;
+        }
+
+        private long WalLength()
+        {
+            var file = new FileInfo(_walPath);
+            return file.Exists ? file.Length : 0;
         }
 
         public void Dispose()
@@ -172,6 +222,13 @@ internal sealed class ServerDatabase : IDisposable
 
     /// <summary>Whether a failure is another connection's lock (SQLITE_BUSY or SQLITE_LOCKED), not a fault of the statement.</summary>
     public static bool IsBusy(SqliteException ex) => ex.SqliteErrorCode is 5 or 6;
+
+    /// <summary>
+    /// Whether a failure is the disk's, not the statement's: full (SQLITE_FULL), or a write or sync the system refused
+    /// (SQLITE_IOERR, which a full disk gives for the shared-memory file). The transaction was rolled back; the same
+    /// request can succeed once there is room again.
+    /// </summary>
+    public static bool IsDiskFailure(SqliteException ex) => ex.SqliteErrorCode is 10 or 13;
 
     public string FilePath { get; }
     public SqliteConnection Connection => _connection;
