@@ -57,6 +57,11 @@ public sealed record LocalServerOptions
     public TimeSpan? SessionIdle { get; init; }
     /// <summary>How long a session lasts from its sign-in; null takes the setting sessionMaxHours.</summary>
     public TimeSpan? SessionMaxAge { get; init; }
+    /// <summary>
+    /// The clock sessions end by: real time, apart from <see cref="Clock"/>, which tests move by days for the
+    /// seasons while their players stay signed in.
+    /// </summary>
+    public TimeProvider SessionClock { get; init; } = TimeProvider.System;
     /// <summary>The cost of the data-link password hash; only tests change it.</summary>
     internal int DataLinkHashIterations { get; init; } = AccountDataLinkFeature.HashIterations;
     /// <summary>The seed of the draws' random source; null seeds it from the system. Only tests set it.</summary>

@@ -41,7 +41,9 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             session_hash TEXT PRIMARY KEY,
             user_id TEXT NOT NULL,
             device_id TEXT NOT NULL,
-            created_utc TEXT NOT NULL);
+            created_utc TEXT NOT NULL,
+            began_ms INTEGER,
+            used_ms INTEGER);
         CREATE INDEX IF NOT EXISTS session_user ON session (user_id);
         CREATE TABLE IF NOT EXISTS connection_state (
             scope TEXT NOT NULL,
@@ -92,6 +94,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     public static void Upgrade(ServerDatabase db)
     {
         if (!db.ColumnExists("connection_state", "last_path")) db.Execute("ALTER TABLE connection_state ADD COLUMN last_path TEXT");
+        if (!db.ColumnExists("session", "used_ms")) db.Execute("ALTER TABLE session ADD COLUMN began_ms INTEGER; ALTER TABLE session ADD COLUMN used_ms INTEGER");
     }
 
     public async Task<DispatchResult> DispatchAsync(string path, string body, CancellationToken cancel)
@@ -223,21 +226,51 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         return (route.Prepare?.Invoke(ctx, request), sessionWork);
     }
 
-    /// <summary>Why the request's session is refused, or null with the live session (null for a sessionless request).</summary>
-    private static string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, out ServerSession? session)
+    private TimeSpan SessionIdle => options.SessionIdle ?? GameSettings.Current.SessionIdle;
+    private TimeSpan SessionMaxAge => options.SessionMaxAge ?? GameSettings.Current.SessionMaxAge;
+
+    /// <summary>
+    /// Why the request's session is refused, or null with the live session (null for a sessionless request). A session
+    /// unused for <see cref="SessionIdle"/>, or older than <see cref="SessionMaxAge"/>, has ended: the client signs in again.
+    /// </summary>
+    private string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, out ServerSession? session) =>
+        SessionOf(sql, header, route, out session, out _);
+
+    private string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, out ServerSession? session, out long usedMs)
     {
         session = null;
+        usedMs = 0;
         if (string.IsNullOrEmpty(header.sessionId))
             return route.RequiresSession ? "this request needs a session" : null;
         var hash = ServerSecrets.Hash(header.sessionId);
-        session = sql.Query("SELECT user_id, device_id FROM session WHERE session_hash = $h",
-            r => new ServerSession(hash, r.GetString(0), r.GetString(1)), ("$h", hash)).FirstOrDefault();
-        if (session is null || session.UserId != header.userId || session.DeviceId != header.deviceId)
-        {
-            session = null;
+        var row = sql.Query("SELECT user_id, device_id, began_ms, used_ms, created_utc FROM session WHERE session_hash = $h",
+            r => (session: new ServerSession(hash, r.GetString(0), r.GetString(1)), began: r.IsDBNull(2) ? (long?)null : r.GetInt64(2),
+                used: r.IsDBNull(3) ? (long?)null : r.GetInt64(3), created: r.GetString(4)),
+            ("$h", hash)).FirstOrDefault();
+        if (row.session is null || row.session.UserId != header.userId || row.session.DeviceId != header.deviceId)
             return "the session is not live for this user and device";
-        }
+        long now = options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds();
+        // A session of an older build has only its creation time.
+        long created = row.began ?? DateTimeOffset.Parse(row.created, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind).ToUnixTimeMilliseconds();
+        usedMs = row.used ?? created;
+        if (now - created > (long)SessionMaxAge.TotalMilliseconds) return $"the session has ended: it began more than {Span(SessionMaxAge)} ago";
+        if (now - usedMs > (long)SessionIdle.TotalMilliseconds) return $"the session has ended: it was not used for {Span(SessionIdle)}";
+        session = row.session;
         return null;
+    }
+
+    private static string Span(TimeSpan span) => span.TotalHours >= 1 && span.TotalHours % 1 == 0
+        ? (span.TotalHours == 1 ? "1 hour" : $"{span.TotalHours:0} hours")
+        : (span.TotalMinutes == 1 ? "1 minute" : $"{span.TotalMinutes:0.#} minutes");
+
+    /// <summary>
+    /// Marks the session used now, but only once a tenth of the idle limit has passed since the last mark: a read
+    /// costs no write of its own for it, and the idle limit is kept within a tenth.
+    /// </summary>
+    private void Touch(ServerSql sql, ServerSession session, long usedMs, long nowMs)
+    {
+        if (nowMs - usedMs < (long)(SessionIdle.TotalMilliseconds / 10)) return;
+        sql.Execute("UPDATE session SET used_ms = $t WHERE session_hash = $h", ("$t", nowMs), ("$h", session.SessionHash));
     }
 
     private readonly record struct ConnectionState(long? Next, long? Last, string? Reply, long? Timestamp, string? Path);
@@ -291,13 +324,14 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         if (tx is null) return null;
         var sql = tx.Sql;
 
-        if (SessionOf(sql, header, route, out var session) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
+        if (SessionOf(sql, header, route, out var session, out long usedMs) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
         var scope = session?.Scope ?? "d:" + header.deviceId;
 
         var state = StateOf(sql, scope, route.Kind);
         var ctx = NewContext(sql, session, header, route, scope);
         ctx.SessionWork = sessionWork;
         if (RuleAnswer(route, header, state, ctx.UtcNowMs) is { } ruled) return ruled;
+        if (session is not null) Touch(sql, session, usedMs, options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds());
 
         var handle = db.Connection.Handle!;
         int changesBefore = SQLitePCL.raw.sqlite3_total_changes(handle);

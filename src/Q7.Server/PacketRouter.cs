@@ -137,8 +137,9 @@ public sealed class PacketContext
         Sql.Execute("DELETE FROM session WHERE user_id = $u", ("$u", userId));
         var sessionId = ServerSecrets.NewId(16);
         var session = new ServerSession(ServerSecrets.Hash(sessionId), userId, DeviceId);
-        Sql.Execute("INSERT INTO session (session_hash, user_id, device_id, created_utc) VALUES ($h, $u, $d, $t)",
-            ("$h", session.SessionHash), ("$u", userId), ("$d", DeviceId), ("$t", UtcNow.ToString("O")));
+        long began = Options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds();
+        Sql.Execute("INSERT INTO session (session_hash, user_id, device_id, created_utc, began_ms, used_ms) VALUES ($h, $u, $d, $t, $b, $b)",
+            ("$h", session.SessionHash), ("$u", userId), ("$d", DeviceId), ("$t", UtcNow.ToString("O")), ("$b", began));
         return (sessionId, session);
     }
 

@@ -191,4 +191,40 @@ public sealed class ServerLimitsTests
         await first.RestartAsync();
         await first.LogInAsync(platformId, token);
     }
+
+    [Fact]
+    public async Task A_session_ends_after_its_idle_limit_or_its_age_and_a_new_sign_in_plays_on()
+    {
+        var clock = new ManualClock();
+        await using var s = await RawServer.StartAsync(tune: o => o with { SessionClock = clock, SessionIdle = TimeSpan.FromMinutes(10), SessionMaxAge = TimeSpan.FromHours(1) });
+        var (token, platformId, login) = await s.SignUpAsync("Sleeper");
+        long pid = login.pid;
+        async Task<PKTGamePing.Recv> Ping() => await s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(login, pid++));
+
+        // Used within the idle limit, the session lives on past it in all.
+        for (int i = 0; i < 3; i++)
+        {
+            clock.Advance(TimeSpan.FromMinutes(9));
+            Assert.Equal(ResultCode.SUCCESS, (await Ping()).result);
+        }
+        clock.Advance(TimeSpan.FromMinutes(11));
+        var idle = await Ping();
+        Assert.Equal(ResultCode.INVALID_SESSION_CACHE, idle.result);
+        Assert.Contains("not used for 10 minutes", idle.errMsg);
+
+        // Signing in again gives a new session; used every few minutes, it still ends at its age.
+        login = await s.LogInAsync(platformId, token);
+        pid = login.pid;
+        for (int minutes = 5; minutes < 60; minutes += 5)
+        {
+            clock.Advance(TimeSpan.FromMinutes(5));
+            Assert.Equal(ResultCode.SUCCESS, (await Ping()).result);
+        }
+        clock.Advance(TimeSpan.FromMinutes(6));
+        var old = await Ping();
+        Assert.Equal(ResultCode.INVALID_SESSION_CACHE, old.result);
+        Assert.Contains("began more than 1 hour ago", old.errMsg);
+        login = await s.LogInAsync(platformId, token);
+        Assert.Equal(ResultCode.SUCCESS, (await s.SendAsync<PKTGamePing.Recv>(RawServer.Ping(login, login.pid))).result);
+    }
 }
