@@ -176,7 +176,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                 ? Results.Text(refusal.why, statusCode: refusal.status).ExecuteAsync(http)
                 : next(http));
             app.MapGet("/health", () => Results.Text("ok"));
-            PatchContent.Build(options).Map(app);
+            PatchContent.Build(options).Map(app, options.ErrorLog!);
             ViewerContent.Build(options).Map(app);
             app.MapPost("/{**path}", async (HttpContext http, string path, CancellationToken cancel) =>
             {
