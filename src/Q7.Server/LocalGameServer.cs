@@ -192,7 +192,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                 {
                     return Results.Text(ex.Message, statusCode: ex.StatusCode);
                 }
-                var result = await dispatcher.DispatchAsync(route, body, cancel).ConfigureAwait(false);
+                var result = await dispatcher.DispatchAsync(route, body, http.Connection.RemoteIpAddress?.ToString() ?? "", cancel).ConfigureAwait(false);
                 if (result.Status == StatusCodes.Status503ServiceUnavailable) http.Response.Headers.RetryAfter = "1";
                 return result.Status == 200
                     ? Results.Text(result.Body, PacketEnvelope.ContentType)

@@ -97,7 +97,8 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         if (!db.ColumnExists("session", "used_ms")) db.Execute("ALTER TABLE session ADD COLUMN began_ms INTEGER; ALTER TABLE session ADD COLUMN used_ms INTEGER");
     }
 
-    public async Task<DispatchResult> DispatchAsync(string path, string body, CancellationToken cancel)
+    /// <param name="source">The address the request came from.</param>
+    public async Task<DispatchResult> DispatchAsync(string path, string body, string source, CancellationToken cancel)
     {
         if (!router.Routes.TryGetValue(path, out var route)) return new DispatchResult(404, $"no handler for {path}");
 
@@ -127,7 +128,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             var sessionKey = router.SessionPrepare is not null && !string.IsNullOrEmpty(header.sessionId) && !_sessionsReady.ContainsKey(key) ? key : null;
             if (route.Prepare is not null || sessionKey is not null)
             {
-                var (got, slow) = await OnConnection(() => Prepare(route, header, request, sessionKey), Queue(), cancel).ConfigureAwait(false);
+                var (got, slow) = await OnConnection(() => Prepare(route, header, request, sessionKey, source), Queue(), cancel).ConfigureAwait(false);
                 if (!got) return DispatchResult.Busy(path);
                 // The slow part runs beside the other requests, not in front of them, and its time is not waiting time.
                 if (slow.Route is not null || slow.Session is not null)
@@ -137,7 +138,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
                     began += Stopwatch.GetTimestamp() - slowBegan;
                 }
             }
-            var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, sessionWork, Lock()), Queue(), cancel).ConfigureAwait(false);
+            var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, sessionWork, Lock(), source), Queue(), cancel).ConfigureAwait(false);
             if (!answered || reply is null) return DispatchResult.Busy(path);
             return new DispatchResult(200, PacketEnvelope.Wrap(reply, protocolKey));
         }
@@ -198,21 +199,21 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         }
     }
 
-    private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope) =>
-        new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime);
+    private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope, string source) =>
+        new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime) { Source = source };
 
     /// <summary>
     /// The slow work of a route and of the session's preparation (asked when <paramref name="sessionKey"/> is set),
     /// from what is stored now; runs on the connection and changes nothing.
     /// </summary>
-    private (Func<object?>? Route, Func<object?>? Session) Prepare(PacketRoute route, PacketHeader header, PacketSend request, string? sessionKey)
+    private (Func<object?>? Route, Func<object?>? Session) Prepare(PacketRoute route, PacketHeader header, PacketSend request, string? sessionKey, string source)
     {
         if (string.IsNullOrEmpty(header.deviceId)) return default;
         using var tx = db.Connection.BeginTransaction(deferred: true);
         var sql = db.Sql(tx);
         if (SessionOf(sql, header, route, out var session) is not null) return default;
         var scope = session?.Scope ?? "d:" + header.deviceId;
-        var ctx = NewContext(sql, session, header, route, scope);
+        var ctx = NewContext(sql, session, header, route, scope, source);
         // A request the connection rules refuse, or a resend answered from the cache, costs no slow work.
         if (RuleAnswer(route, header, StateOf(sql, scope, route.Kind), ctx.UtcNowMs) is not null) return default;
         Func<object?>? sessionWork = null;
@@ -314,7 +315,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     }
 
     /// <summary>The reply JSON, or null when another process held the database past <paramref name="lockWait"/>; runs on the connection.</summary>
-    private string? Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work, object? sessionWork, TimeSpan lockWait)
+    private string? Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work, object? sessionWork, TimeSpan lockWait, string source)
     {
         string Refuse(ResultCode code, string message) => PacketDispatcher.Refuse(route, code, message);
 
@@ -328,7 +329,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         var scope = session?.Scope ?? "d:" + header.deviceId;
 
         var state = StateOf(sql, scope, route.Kind);
-        var ctx = NewContext(sql, session, header, route, scope);
+        var ctx = NewContext(sql, session, header, route, scope, source);
         ctx.SessionWork = sessionWork;
         if (RuleAnswer(route, header, state, ctx.UtcNowMs) is { } ruled) return ruled;
         if (session is not null) Touch(sql, session, usedMs, options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds());

@@ -120,6 +120,8 @@ public sealed class PacketContext
     public string BaseUrl { get; }
     public LocalServerOptions Options { get; }
     public DateTime UtcNow { get; }
+    /// <summary>The network address the request came from ("" between requests): a client cannot choose it as it chooses its device id.</summary>
+    public string Source { get; init; } = "";
     internal string Scope { get; }
     /// <summary>What the session's preparation (<see cref="PacketRouter.PrepareSessions"/>) made for this request, if anything.</summary>
     public object? SessionWork { get; internal set; }
