@@ -71,7 +71,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     public static readonly TimeSpan QueueBound = TimeSpan.FromSeconds(10);
 
     /// <summary>The one connection's turn: held only for a transaction.</summary>
-    private readonly SemaphoreSlim _connection = new(1, 1);
+    private SemaphoreSlim _connection => db.Turn;
     private readonly AccountTurns _accounts = new();
     /// <summary>The sessions (by turn key) the sessions' preparation was asked for in this run.</summary>
     private readonly ConcurrentDictionary<string, byte> _sessionsReady = new(StringComparer.Ordinal);

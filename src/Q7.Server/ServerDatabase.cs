@@ -35,6 +35,12 @@ internal sealed class ServerDatabase : IDisposable
 
     private readonly SqliteConnection _connection;
     private readonly Checkpointer _checkpointer;
+
+    /// <summary>
+    /// The server connection's turn: whoever holds it may use <see cref="Connection"/>. The checkpoint takes it too
+    /// for the moment it starts the WAL again, so requests queue for that moment instead of finding the database locked.
+    /// </summary>
+    public SemaphoreSlim Turn { get; } = new(1, 1);
     private int _commits;
 
     public ServerDatabase(string dataRoot, Action<string, Exception?>? errorLog = null)
@@ -52,7 +58,7 @@ internal sealed class ServerDatabase : IDisposable
             // The WAL left behind by a burst of writes is cut back to this size once it has been copied.
             Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=0; " +
                 "PRAGMA journal_size_limit=" + (16 << 20) + "; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
-            _checkpointer = new Checkpointer(cs, FilePath + "-wal", errorLog ?? ((_, _) => { }));
+            _checkpointer = new Checkpointer(cs, FilePath + "-wal", Turn, errorLog ?? ((_, _) => { }));
         }
         catch (SqliteException ex)
         {
@@ -83,9 +89,12 @@ internal sealed class ServerDatabase : IDisposable
         private readonly Action<string, Exception?> _log;
         private volatile bool _stopping;
 
-        public Checkpointer(string connectionString, string walPath, Action<string, Exception?> log)
+        private readonly SemaphoreSlim _turn;
+
+        public Checkpointer(string connectionString, string walPath, SemaphoreSlim turn, Action<string, Exception?> log)
         {
             _walPath = walPath;
+            _turn = turn;
             _log = log;
             _connection = new SqliteConnection(connectionString);
             _connection.Open();
@@ -121,7 +130,7 @@ internal sealed class ServerDatabase : IDisposable
                 {
                     Checkpoint("PASSIVE");
                     // A restart that found the writer or a reader in the way is tried again, unlogged: under load it may take a few tries.
-                    unfinished = WalLength() > WalRestartBytes && !Checkpoint("TRUNCATE");
+                    unfinished = WalLength() > WalRestartBytes && !Restart();
                     if (failing) _log("the checkpoint works again", null);
                     failing = false;
                 }
@@ -130,6 +139,23 @@ internal sealed class ServerDatabase : IDisposable
                     if (!failing) _log($"the checkpoint failed, tried again every {CheckpointRetry.TotalSeconds:0} s: {ex.Message}", null);
                     failing = true;
                 }
+            }
+        }
+
+        /// <summary>
+        /// Copies the rest of the WAL and truncates it while holding the server connection's turn: no transaction of
+        /// the server's is open then, so it is quick, and the requests meanwhile wait their turn rather than meet a lock.
+        /// </summary>
+        private bool Restart()
+        {
+            if (!_turn.Wait(LockWait)) return false;
+            try
+            {
+                return Checkpoint("TRUNCATE");
+            }
+            finally
+            {
+                _turn.Release();
             }
         }
 
@@ -282,6 +308,7 @@ internal sealed class ServerDatabase : IDisposable
         _checkpointer.Dispose();
         _statements.Dispose();
         _connection.Dispose();
+        Turn.Dispose();
     }
 }
 
