@@ -22,10 +22,10 @@ internal sealed class ServerDatabase : IDisposable
     public const int CheckpointEvery = 100;
 
     /// <summary>
-    /// A WAL longer than this after a checkpoint is copied to its end and started again: under steady writes a passive
-    /// checkpoint stays a few frames behind the writer, and the WAL would never start again from its beginning.
+    /// A WAL holding more than this after a checkpoint is copied to its end and started again: under steady writes a
+    /// passive checkpoint stays a few frames behind the writer, and the WAL would never start again from its beginning.
     /// </summary>
-    public const long WalRestartBytes = 8 << 20;
+    public const long WalRestartBytes = 16 << 20;
 
     /// <summary>How long a failed checkpoint waits before it is tried again, whether or not more commits came.</summary>
     public static readonly TimeSpan CheckpointRetry = TimeSpan.FromSeconds(1);
@@ -58,7 +58,7 @@ internal sealed class ServerDatabase : IDisposable
             // The WAL left behind by a burst of writes is cut back to this size once it has been copied.
             Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=0; " +
                 "PRAGMA journal_size_limit=" + (16 << 20) + "; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
-            _checkpointer = new Checkpointer(cs, FilePath + "-wal", Turn, errorLog ?? ((_, _) => { }));
+            _checkpointer = new Checkpointer(cs, Turn, errorLog ?? ((_, _) => { }));
         }
         catch (SqliteException ex)
         {
@@ -85,15 +85,15 @@ internal sealed class ServerDatabase : IDisposable
         private readonly SqliteConnection _connection;
         private readonly SemaphoreSlim _due = new(0, 1);
         private readonly Thread _thread;
-        private readonly string _walPath;
+        /// <summary>A WAL frame: a page and its header.</summary>
+        private readonly long _frameBytes;
         private readonly Action<string, Exception?> _log;
         private volatile bool _stopping;
 
         private readonly SemaphoreSlim _turn;
 
-        public Checkpointer(string connectionString, string walPath, SemaphoreSlim turn, Action<string, Exception?> log)
+        public Checkpointer(string connectionString, SemaphoreSlim turn, Action<string, Exception?> log)
         {
-            _walPath = walPath;
             _turn = turn;
             _log = log;
             _connection = new SqliteConnection(connectionString);
@@ -103,6 +103,11 @@ internal sealed class ServerDatabase : IDisposable
             {
                 cmd.CommandText = "PRAGMA busy_timeout=" + (int)(LockWait.TotalMilliseconds / 4);
                 cmd.ExecuteNonQuery();
+            }
+            using (var cmd = _connection.CreateCommand())
+            {
+                cmd.CommandText = "PRAGMA page_size";
+                _frameBytes = (long)cmd.ExecuteScalar()! + 24;
             }
             _thread = new Thread(Run) { IsBackground = true, Name = "Q7 server checkpoint" };
             _thread.Start();
@@ -128,9 +133,9 @@ internal sealed class ServerDatabase : IDisposable
                 if (_stopping) return;
                 try
                 {
-                    Checkpoint("PASSIVE");
-                    // A restart that found the writer or a reader in the way is tried again, unlogged: under load it may take a few tries.
-                    unfinished = WalLength() > WalRestartBytes && !Restart();
+                    var (_, frames, _) = Checkpoint("PASSIVE");
+                    // A restart that found another process in the way is tried again, unlogged.
+                    unfinished = frames * _frameBytes > WalRestartBytes && !Restart();
                     if (failing) _log("the checkpoint works again", null);
                     failing = false;
                 }
@@ -143,15 +148,16 @@ internal sealed class ServerDatabase : IDisposable
         }
 
         /// <summary>
-        /// Copies the rest of the WAL and truncates it while holding the server connection's turn: no transaction of
-        /// the server's is open then, so it is quick, and the requests meanwhile wait their turn rather than meet a lock.
+        /// Copies the rest of the WAL and has the next commit write it from its beginning, while holding the server
+        /// connection's turn: no transaction of the server's is open then, so the requests meanwhile wait their turn
+        /// rather than meet a lock. The writer's connection cuts the file back to its size limit as it starts again.
         /// </summary>
         private bool Restart()
         {
             if (!_turn.Wait(LockWait)) return false;
             try
             {
-                return Checkpoint("TRUNCATE");
+                return Checkpoint("RESTART").done;
             }
             finally
             {
@@ -159,20 +165,13 @@ internal sealed class ServerDatabase : IDisposable
             }
         }
 
-        /// <summary>Runs one checkpoint; false when it found the database in use and could not copy the whole WAL.</summary>
-        private bool Checkpoint(string mode)
+        /// <summary>Runs one checkpoint: whether it found nothing in its way, the frames in the WAL and those copied.</summary>
+        private (bool done, long frames, long copied) Checkpoint(string mode)
         {
             using var cmd = _connection.CreateCommand();
             cmd.CommandText = $"PRAGMA wal_checkpoint({mode})";
             using var reader = cmd.ExecuteReader();
-            // The row is (busy, frames in the WAL, frames copied).
-            return !reader.Read() || reader.GetInt32(0) == 0;
-        }
-
-        private long WalLength()
-        {
-            var file = new FileInfo(_walPath);
-            return file.Exists ? file.Length : 0;
+            return reader.Read() ? (reader.GetInt32(0) == 0, reader.GetInt64(1), reader.GetInt64(2)) : (true, 0, 0);
         }
 
         public void Dispose()
