@@ -15,9 +15,9 @@ namespace Q7.Bench;
 internal static class ServerLoad
 {
     public const string Command = "server-load";
-    private const string Key = "0123456789abcdef0123456789abcdef";
+    internal const string Key = "0123456789abcdef0123456789abcdef";
 
-    private sealed record Player(string UserId, string SessionId, string Device)
+    internal sealed record Player(string UserId, string SessionId, string Device)
     {
         public long Pid;
         public long Stamp = 1_700_000_000_000;
@@ -134,9 +134,10 @@ internal static class ServerLoad
         return new RoundResult(times.SelectMany(t => t).ToList(), failures, busy);
     }
 
-    private static async Task<(Player, List<double>)> SignUp(HttpClient http, string baseUrl, int i)
+    /// <summary>A new member with a game account, logged in, as a device of its own; and its three requests' times.</summary>
+    internal static async Task<(Player, List<double>)> SignUp(HttpClient http, string baseUrl, int i)
     {
-        var device = "load-device-" + i.ToString(CultureInfo.InvariantCulture);
+        var device = "load-device-" + i.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
         long stamp = 1_600_000_000_000;
         var times = new List<double>();
         async Task<T> Send<T>(PacketSend request) where T : PacketRecv
@@ -157,13 +158,13 @@ internal static class ServerLoad
         var member = await Send<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { authToken = token });
         await Send<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send
         {
-            platformId = member.platformId, authToken = token, nickname = "Load" + i.ToString(CultureInfo.InvariantCulture),
+            platformId = member.platformId, authToken = token, nickname = "Ld" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)),
         });
         var login = await Send<PKTGameAccountGameLogin.Recv>(new PKTGameAccountGameLogin.Send { platformId = member.platformId, authToken = token });
         return (new Player(login.userId!, login.sessionId!, device) { Pid = login.pid }, times);
     }
 
-    private static string ContentRoot()
+    internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Q7.slnx"))) return Path.Combine(dir.FullName, "content");

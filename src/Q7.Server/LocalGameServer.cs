@@ -49,6 +49,19 @@ public sealed record LocalServerOptions
     /// content folders hold only the tables they are about. The tables that are there are checked either way.
     /// </summary>
     public bool PartialTables { get; init; }
+    /// <summary>Connections open at once from all addresses; null takes the setting serverMaxConnections.</summary>
+    public int? MaxConnections { get; init; }
+    /// <summary>Connections open at once from one source address; null takes the setting serverMaxConnectionsPerAddress.</summary>
+    public int? MaxConnectionsPerAddress { get; init; }
+    /// <summary>How long a session may go unused; null takes the setting sessionIdleMinutes.</summary>
+    public TimeSpan? SessionIdle { get; init; }
+    /// <summary>How long a session lasts from its sign-in; null takes the setting sessionMaxHours.</summary>
+    public TimeSpan? SessionMaxAge { get; init; }
+    /// <summary>
+    /// The clock sessions end by: real time, apart from <see cref="Clock"/>, which tests move by days for the
+    /// seasons while their players stay signed in.
+    /// </summary>
+    public TimeProvider SessionClock { get; init; } = TimeProvider.System;
     /// <summary>The cost of the data-link password hash; only tests change it.</summary>
     internal int DataLinkHashIterations { get; init; } = AccountDataLinkFeature.HashIterations;
     /// <summary>The seed of the draws' random source; null seeds it from the system. Only tests set it.</summary>
@@ -68,9 +81,12 @@ public sealed class LocalGameServer : IAsyncDisposable
     private readonly ServerDatabase _db;
     private readonly PacketDispatcher _dispatcher;
 
-    private LocalGameServer(WebApplication app, ServerDatabase db, PacketDispatcher dispatcher, Uri baseUrl, LocalServerOptions options)
+    private readonly DataFolderLock _folderLock;
+
+    private LocalGameServer(WebApplication app, DataFolderLock folderLock, ServerDatabase db, PacketDispatcher dispatcher, Uri baseUrl, LocalServerOptions options)
     {
         _app = app;
+        _folderLock = folderLock;
         _db = db;
         _dispatcher = dispatcher;
         BaseUrl = baseUrl;
@@ -99,6 +115,21 @@ public sealed class LocalGameServer : IAsyncDisposable
     public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken cancellationToken = default)
     {
         ServerDatabase.CheckFolder(options.DataRoot);
+        // Before anything in the folder is touched: a second server must not rebuild what the first one serves.
+        var folderLock = DataFolderLock.Take(options.DataRoot);
+        try
+        {
+            return await StartLockedAsync(options, folderLock, cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<LocalGameServer> StartLockedAsync(LocalServerOptions options, DataFolderLock folderLock, CancellationToken cancellationToken)
+    {
         if (options.ContentRoot is { } contentRoot) ServerContent.Check(contentRoot, options.PartialTables);
         options = options with
         {
@@ -112,7 +143,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         // Fails here, not on the first request, when the key is unusable.
         PacketCipher.Encrypt("", key);
 
-        var db = new ServerDatabase(options.DataRoot);
+        var limits = ConnectionLimits.For(options, options.ErrorLog!);
+        var db = new ServerDatabase(options.DataRoot, options.ErrorLog);
         try
         {
             var router = new PacketRouter();
@@ -136,7 +168,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
             builder.WebHost.ConfigureKestrel(k =>
             {
-                k.Listen(listen, options.Port);
+                k.Listen(listen, options.Port, l => l.Use(next => connection => limits.Run(connection, next)));
                 k.Limits.MaxRequestBodySize = MaxRequestBytes;
             });
             var app = builder.Build();
@@ -144,7 +176,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                 ? Results.Text(refusal.why, statusCode: refusal.status).ExecuteAsync(http)
                 : next(http));
             app.MapGet("/health", () => Results.Text("ok"));
-            PatchContent.Build(options).Map(app);
+            PatchContent.Build(options).Map(app, options.ErrorLog!);
             ViewerContent.Build(options).Map(app);
             app.MapPost("/{**path}", async (HttpContext http, string path, CancellationToken cancel) =>
             {
@@ -160,7 +192,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                 {
                     return Results.Text(ex.Message, statusCode: ex.StatusCode);
                 }
-                var result = await dispatcher.DispatchAsync(route, body, cancel).ConfigureAwait(false);
+                var result = await dispatcher.DispatchAsync(route, body, http.Connection.RemoteIpAddress?.ToString() ?? "", cancel).ConfigureAwait(false);
                 if (result.Status == StatusCodes.Status503ServiceUnavailable) http.Response.Headers.RetryAfter = "1";
                 return result.Status == 200
                     ? Results.Text(result.Body, PacketEnvelope.ContentType)
@@ -174,7 +206,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             servedHosts = IPAddress.IsLoopback(listen) ? [url.Authority, "localhost:" + url.Port.ToString(CultureInfo.InvariantCulture)] : [url.Authority];
             if (!IPAddress.IsLoopback(listen))
                 options.ErrorLog!($"warning: listening on {url}, which is not a loopback address: any machine that reaches it can use this server", null);
-            return new LocalGameServer(app, db, dispatcher, url, options);
+            return new LocalGameServer(app, folderLock, db, dispatcher, url, options);
         }
         catch
         {
@@ -246,6 +278,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         finally
         {
             _db.Dispose();
+            _folderLock.Dispose();
         }
     }
 }

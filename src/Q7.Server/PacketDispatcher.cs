@@ -41,7 +41,9 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             session_hash TEXT PRIMARY KEY,
             user_id TEXT NOT NULL,
             device_id TEXT NOT NULL,
-            created_utc TEXT NOT NULL);
+            created_utc TEXT NOT NULL,
+            began_ms INTEGER,
+            used_ms INTEGER);
         CREATE INDEX IF NOT EXISTS session_user ON session (user_id);
         CREATE TABLE IF NOT EXISTS connection_state (
             scope TEXT NOT NULL,
@@ -69,7 +71,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     public static readonly TimeSpan QueueBound = TimeSpan.FromSeconds(10);
 
     /// <summary>The one connection's turn: held only for a transaction.</summary>
-    private readonly SemaphoreSlim _connection = new(1, 1);
+    private SemaphoreSlim _connection => db.Turn;
     private readonly AccountTurns _accounts = new();
     /// <summary>The sessions (by turn key) the sessions' preparation was asked for in this run.</summary>
     private readonly ConcurrentDictionary<string, byte> _sessionsReady = new(StringComparer.Ordinal);
@@ -78,13 +80,25 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
 
     public bool Knows(string path) => router.Routes.ContainsKey(path);
 
+    private long _diskFailureLogged;
+
+    /// <summary>Logs a write the disk refused, at most once every ten seconds, so a full disk does not fill the log as well.</summary>
+    private void DiskFailed(SqliteException ex)
+    {
+        long now = Environment.TickCount64, last = Interlocked.Read(ref _diskFailureLogged);
+        if (last != 0 && now - last < 10_000 || Interlocked.CompareExchange(ref _diskFailureLogged, now, last) != last) return;
+        options.ErrorLog?.Invoke($"a write failed on the disk ({ex.Message}); requests are answered busy until it succeeds again", null);
+    }
+
     /// <summary>Adds what a data file of an older build lacks; run once at start.</summary>
     public static void Upgrade(ServerDatabase db)
     {
         if (!db.ColumnExists("connection_state", "last_path")) db.Execute("ALTER TABLE connection_state ADD COLUMN last_path TEXT");
+        if (!db.ColumnExists("session", "used_ms")) db.Execute("ALTER TABLE session ADD COLUMN began_ms INTEGER; ALTER TABLE session ADD COLUMN used_ms INTEGER");
     }
 
-    public async Task<DispatchResult> DispatchAsync(string path, string body, CancellationToken cancel)
+    /// <param name="source">The address the request came from.</param>
+    public async Task<DispatchResult> DispatchAsync(string path, string body, string source, CancellationToken cancel)
     {
         if (!router.Routes.TryGetValue(path, out var route)) return new DispatchResult(404, $"no handler for {path}");
 
@@ -114,7 +128,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             var sessionKey = router.SessionPrepare is not null && !string.IsNullOrEmpty(header.sessionId) && !_sessionsReady.ContainsKey(key) ? key : null;
             if (route.Prepare is not null || sessionKey is not null)
             {
-                var (got, slow) = await OnConnection(() => Prepare(route, header, request, sessionKey), Queue(), cancel).ConfigureAwait(false);
+                var (got, slow) = await OnConnection(() => Prepare(route, header, request, sessionKey, source), Queue(), cancel).ConfigureAwait(false);
                 if (!got) return DispatchResult.Busy(path);
                 // The slow part runs beside the other requests, not in front of them, and its time is not waiting time.
                 if (slow.Route is not null || slow.Session is not null)
@@ -124,13 +138,19 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
                     began += Stopwatch.GetTimestamp() - slowBegan;
                 }
             }
-            var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, sessionWork, Lock()), Queue(), cancel).ConfigureAwait(false);
+            var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, sessionWork, Lock(), source), Queue(), cancel).ConfigureAwait(false);
             if (!answered || reply is null) return DispatchResult.Busy(path);
             return new DispatchResult(200, PacketEnvelope.Wrap(reply, protocolKey));
         }
         catch (SqliteException ex) when (ServerDatabase.IsBusy(ex))
         {
             // Another process holds the database: the transaction was rolled back, the packet id is still the one expected.
+            return DispatchResult.Busy(path);
+        }
+        catch (SqliteException ex) when (ServerDatabase.IsDiskFailure(ex))
+        {
+            // A full disk: nothing was kept, and the same request goes through once there is room again.
+            DiskFailed(ex);
             return DispatchResult.Busy(path);
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
@@ -179,21 +199,21 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         }
     }
 
-    private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope) =>
-        new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime);
+    private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope, string source) =>
+        new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime) { Source = source };
 
     /// <summary>
     /// The slow work of a route and of the session's preparation (asked when <paramref name="sessionKey"/> is set),
     /// from what is stored now; runs on the connection and changes nothing.
     /// </summary>
-    private (Func<object?>? Route, Func<object?>? Session) Prepare(PacketRoute route, PacketHeader header, PacketSend request, string? sessionKey)
+    private (Func<object?>? Route, Func<object?>? Session) Prepare(PacketRoute route, PacketHeader header, PacketSend request, string? sessionKey, string source)
     {
         if (string.IsNullOrEmpty(header.deviceId)) return default;
         using var tx = db.Connection.BeginTransaction(deferred: true);
         var sql = db.Sql(tx);
         if (SessionOf(sql, header, route, out var session) is not null) return default;
         var scope = session?.Scope ?? "d:" + header.deviceId;
-        var ctx = NewContext(sql, session, header, route, scope);
+        var ctx = NewContext(sql, session, header, route, scope, source);
         // A request the connection rules refuse, or a resend answered from the cache, costs no slow work.
         if (RuleAnswer(route, header, StateOf(sql, scope, route.Kind), ctx.UtcNowMs) is not null) return default;
         Func<object?>? sessionWork = null;
@@ -207,21 +227,51 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         return (route.Prepare?.Invoke(ctx, request), sessionWork);
     }
 
-    /// <summary>Why the request's session is refused, or null with the live session (null for a sessionless request).</summary>
-    private static string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, out ServerSession? session)
+    private TimeSpan SessionIdle => options.SessionIdle ?? GameSettings.Current.SessionIdle;
+    private TimeSpan SessionMaxAge => options.SessionMaxAge ?? GameSettings.Current.SessionMaxAge;
+
+    /// <summary>
+    /// Why the request's session is refused, or null with the live session (null for a sessionless request). A session
+    /// unused for <see cref="SessionIdle"/>, or older than <see cref="SessionMaxAge"/>, has ended: the client signs in again.
+    /// </summary>
+    private string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, out ServerSession? session) =>
+        SessionOf(sql, header, route, out session, out _);
+
+    private string? SessionOf(ServerSql sql, PacketHeader header, PacketRoute route, out ServerSession? session, out long usedMs)
     {
         session = null;
+        usedMs = 0;
         if (string.IsNullOrEmpty(header.sessionId))
             return route.RequiresSession ? "this request needs a session" : null;
         var hash = ServerSecrets.Hash(header.sessionId);
-        session = sql.Query("SELECT user_id, device_id FROM session WHERE session_hash = $h",
-            r => new ServerSession(hash, r.GetString(0), r.GetString(1)), ("$h", hash)).FirstOrDefault();
-        if (session is null || session.UserId != header.userId || session.DeviceId != header.deviceId)
-        {
-            session = null;
+        var row = sql.Query("SELECT user_id, device_id, began_ms, used_ms, created_utc FROM session WHERE session_hash = $h",
+            r => (session: new ServerSession(hash, r.GetString(0), r.GetString(1)), began: r.IsDBNull(2) ? (long?)null : r.GetInt64(2),
+                used: r.IsDBNull(3) ? (long?)null : r.GetInt64(3), created: r.GetString(4)),
+            ("$h", hash)).FirstOrDefault();
+        if (row.session is null || row.session.UserId != header.userId || row.session.DeviceId != header.deviceId)
             return "the session is not live for this user and device";
-        }
+        long now = options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds();
+        // A session of an older build has only its creation time.
+        long created = row.began ?? DateTimeOffset.Parse(row.created, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind).ToUnixTimeMilliseconds();
+        usedMs = row.used ?? created;
+        if (now - created > (long)SessionMaxAge.TotalMilliseconds) return $"the session has ended: it began more than {Span(SessionMaxAge)} ago";
+        if (now - usedMs > (long)SessionIdle.TotalMilliseconds) return $"the session has ended: it was not used for {Span(SessionIdle)}";
+        session = row.session;
         return null;
+    }
+
+    private static string Span(TimeSpan span) => span.TotalHours >= 1 && span.TotalHours % 1 == 0
+        ? (span.TotalHours == 1 ? "1 hour" : $"{span.TotalHours:0} hours")
+        : (span.TotalMinutes == 1 ? "1 minute" : $"{span.TotalMinutes:0.#} minutes");
+
+    /// <summary>
+    /// Marks the session used now, but only once a tenth of the idle limit has passed since the last mark: a read
+    /// costs no write of its own for it, and the idle limit is kept within a tenth.
+    /// </summary>
+    private void Touch(ServerSql sql, ServerSession session, long usedMs, long nowMs)
+    {
+        if (nowMs - usedMs < (long)(SessionIdle.TotalMilliseconds / 10)) return;
+        sql.Execute("UPDATE session SET used_ms = $t WHERE session_hash = $h", ("$t", nowMs), ("$h", session.SessionHash));
     }
 
     private readonly record struct ConnectionState(long? Next, long? Last, string? Reply, long? Timestamp, string? Path);
@@ -246,7 +296,9 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// </summary>
     private static string? RuleAnswer(PacketRoute route, PacketHeader header, in ConnectionState state, long nowMs)
     {
-        if (state.Next is { } expected && header.pid != expected)
+        // A read sent again (no reply kept) is answered again, under the same rules as a new request.
+        bool rerun = state.Last == header.pid && state.Path == route.Path && state.Reply is null;
+        if (state.Next is { } expected && header.pid != expected && !rerun)
         {
             // The cached reply answers the same request sent again, never another path under the same pid.
             if (state.Last == header.pid && state.Reply is { } earlier && state.Path == route.Path) return earlier;
@@ -263,7 +315,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     }
 
     /// <summary>The reply JSON, or null when another process held the database past <paramref name="lockWait"/>; runs on the connection.</summary>
-    private string? Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work, object? sessionWork, TimeSpan lockWait)
+    private string? Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work, object? sessionWork, TimeSpan lockWait, string source)
     {
         string Refuse(ResultCode code, string message) => PacketDispatcher.Refuse(route, code, message);
 
@@ -273,14 +325,17 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         if (tx is null) return null;
         var sql = tx.Sql;
 
-        if (SessionOf(sql, header, route, out var session) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
+        if (SessionOf(sql, header, route, out var session, out long usedMs) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
         var scope = session?.Scope ?? "d:" + header.deviceId;
 
         var state = StateOf(sql, scope, route.Kind);
-        var ctx = NewContext(sql, session, header, route, scope);
+        var ctx = NewContext(sql, session, header, route, scope, source);
         ctx.SessionWork = sessionWork;
         if (RuleAnswer(route, header, state, ctx.UtcNowMs) is { } ruled) return ruled;
+        if (session is not null) Touch(sql, session, usedMs, options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds());
 
+        var handle = db.Connection.Handle!;
+        int changesBefore = SQLitePCL.raw.sqlite3_total_changes(handle);
         sql.Savepoint("handler");
         var reply = route.Handle(ctx, request, work);
         if (reply.result == ResultCode.SUCCESS) sql.Release("handler");
@@ -290,13 +345,16 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         var replyJson = PacketJson.Serialize(reply);
         long? nextPid = ctx.ReseededCurrent ?? (state.Next is not null ? header.pid + 1 : null);
         bool seeded = nextPid is not null;
+        // A reply that changed nothing is not kept: its resend is answered again from the state as it is, which is
+        // what a read gives anyway. Only a reply of a change must come back as it was, so the change is not made twice.
+        bool keep = seeded && SQLitePCL.raw.sqlite3_total_changes(handle) != changesBefore;
         sql.Execute("""
             INSERT INTO connection_state (scope, kind, next_pid, last_pid, last_reply, last_timestamp, last_path)
             VALUES ($s, $k, $n, $lp, $r, $t, $p)
             ON CONFLICT (scope, kind) DO UPDATE SET next_pid = $n, last_pid = $lp, last_reply = $r, last_timestamp = $t, last_path = $p
             """,
             ("$s", scope), ("$k", (int)route.Kind), ("$n", nextPid),
-            ("$lp", seeded ? header.pid : null), ("$r", seeded ? replyJson : null), ("$t", header.timestamp), ("$p", seeded ? route.Path : null));
+            ("$lp", seeded ? header.pid : null), ("$r", keep ? replyJson : null), ("$t", header.timestamp), ("$p", seeded ? route.Path : null));
         tx.Commit();
         return replyJson;
     }

@@ -120,6 +120,8 @@ public sealed class PacketContext
     public string BaseUrl { get; }
     public LocalServerOptions Options { get; }
     public DateTime UtcNow { get; }
+    /// <summary>The network address the request came from ("" between requests): a client cannot choose it as it chooses its device id.</summary>
+    public string Source { get; init; } = "";
     internal string Scope { get; }
     /// <summary>What the session's preparation (<see cref="PacketRouter.PrepareSessions"/>) made for this request, if anything.</summary>
     public object? SessionWork { get; internal set; }
@@ -137,8 +139,9 @@ public sealed class PacketContext
         Sql.Execute("DELETE FROM session WHERE user_id = $u", ("$u", userId));
         var sessionId = ServerSecrets.NewId(16);
         var session = new ServerSession(ServerSecrets.Hash(sessionId), userId, DeviceId);
-        Sql.Execute("INSERT INTO session (session_hash, user_id, device_id, created_utc) VALUES ($h, $u, $d, $t)",
-            ("$h", session.SessionHash), ("$u", userId), ("$d", DeviceId), ("$t", UtcNow.ToString("O")));
+        long began = Options.SessionClock.GetUtcNow().ToUnixTimeMilliseconds();
+        Sql.Execute("INSERT INTO session (session_hash, user_id, device_id, created_utc, began_ms, used_ms) VALUES ($h, $u, $d, $t, $b, $b)",
+            ("$h", session.SessionHash), ("$u", userId), ("$d", DeviceId), ("$t", UtcNow.ToString("O")), ("$b", began));
         return (sessionId, session);
     }
 

@@ -21,11 +21,29 @@ internal sealed class ServerDatabase : IDisposable
     /// <summary>Commits between two checkpoints; about as many pages as SQLite's own automatic checkpoint waits for.</summary>
     public const int CheckpointEvery = 100;
 
+    /// <summary>
+    /// A WAL holding more than this after a checkpoint is copied to its end and started again: under steady writes a
+    /// passive checkpoint stays a few frames behind the writer, and the WAL would never start again from its beginning.
+    /// </summary>
+    public const long WalRestartBytes = 16 << 20;
+
+    /// <summary>How long a failed checkpoint waits before it is tried again, whether or not more commits came.</summary>
+    public static readonly TimeSpan CheckpointRetry = TimeSpan.FromSeconds(1);
+
+    /// <summary>How often a checkpoint runs when fewer than <see cref="CheckpointEvery"/> commits ask for one.</summary>
+    public static readonly TimeSpan CheckpointQuiet = TimeSpan.FromSeconds(3);
+
     private readonly SqliteConnection _connection;
     private readonly Checkpointer _checkpointer;
+
+    /// <summary>
+    /// The server connection's turn: whoever holds it may use <see cref="Connection"/>. The checkpoint takes it too
+    /// for the moment it starts the WAL again, so requests queue for that moment instead of finding the database locked.
+    /// </summary>
+    public SemaphoreSlim Turn { get; } = new(1, 1);
     private int _commits;
 
-    public ServerDatabase(string dataRoot)
+    public ServerDatabase(string dataRoot, Action<string, Exception?>? errorLog = null)
     {
         FilePath = Path.Combine(Path.GetFullPath(dataRoot), FileName);
         // The library retries a busy statement for its command time-out (whole seconds) on top of SQLite's own wait.
@@ -40,7 +58,7 @@ internal sealed class ServerDatabase : IDisposable
             // The WAL left behind by a burst of writes is cut back to this size once it has been copied.
             Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=0; " +
                 "PRAGMA journal_size_limit=" + (16 << 20) + "; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
-            _checkpointer = new Checkpointer(cs);
+            _checkpointer = new Checkpointer(cs, Turn, errorLog ?? ((_, _) => { }));
         }
         catch (SqliteException ex)
         {
@@ -57,19 +75,40 @@ internal sealed class ServerDatabase : IDisposable
 
     /// <summary>
     /// Copies the WAL into the database file on its own connection and thread, beside the writer (a passive
-    /// checkpoint never blocks it); a checkpoint that finds the database held by another process waits for the next request.
+    /// checkpoint never blocks it); a WAL past <see cref="WalRestartBytes"/> is then finished and cut back, which holds
+    /// the writer only for the few frames the passive copy left. Any failure (the database held by another process, a
+    /// full disk) is logged once a run of failures and tried again after <see cref="CheckpointRetry"/>: the commits
+    /// are safe in the WAL meanwhile, and this thread never ends the server.
     /// </summary>
     private sealed class Checkpointer : IDisposable
     {
         private readonly SqliteConnection _connection;
         private readonly SemaphoreSlim _due = new(0, 1);
         private readonly Thread _thread;
+        /// <summary>A WAL frame: a page and its header.</summary>
+        private readonly long _frameBytes;
+        private readonly Action<string, Exception?> _log;
         private volatile bool _stopping;
 
-        public Checkpointer(string connectionString)
+        private readonly SemaphoreSlim _turn;
+
+        public Checkpointer(string connectionString, SemaphoreSlim turn, Action<string, Exception?> log)
         {
+            _turn = turn;
+            _log = log;
             _connection = new SqliteConnection(connectionString);
             _connection.Open();
+            // The restart waits this long for the writer's transaction; longer ones are tried again.
+            using (var cmd = _connection.CreateCommand())
+            {
+                cmd.CommandText = "PRAGMA busy_timeout=" + (int)(LockWait.TotalMilliseconds / 4);
+                cmd.ExecuteNonQuery();
+            }
+            using (var cmd = _connection.CreateCommand())
+            {
+                cmd.CommandText = "PRAGMA page_size";
+                _frameBytes = (long)cmd.ExecuteScalar()! + 24;
+            }
             _thread = new Thread(Run) { IsBackground = true, Name = "Q7 server checkpoint" };
             _thread.Start();
         }
@@ -85,18 +124,54 @@ internal sealed class ServerDatabase : IDisposable
 
         private void Run()
         {
+            bool failing = false, unfinished = false;
             while (true)
             {
-                _due.Wait();
+                // After a failure the next try comes by itself: the commits that would ask for it may be failing too.
+                // A quiet server's last commits are copied after a while as well.
+                _due.Wait(failing || unfinished ? CheckpointRetry : CheckpointQuiet);
                 if (_stopping) return;
                 try
                 {
-                    using var cmd = _connection.CreateCommand();
-                    cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-                    cmd.ExecuteNonQuery();
+                    var (_, frames, _) = Checkpoint("PASSIVE");
+                    // A restart that found another process in the way is tried again, unlogged.
+                    unfinished = frames * _frameBytes > WalRestartBytes && !Restart();
+                    if (failing) _log("the checkpoint works again", null);
+                    failing = false;
                 }
-                catch (SqliteException ex) when (IsBusy(ex)) { }
+                catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+                {
+                    if (!failing) _log($"the checkpoint failed, tried again every {CheckpointRetry.TotalSeconds:0} s: {ex.Message}", null);
+                    failing = true;
+                }
             }
+        }
+
+        /// <summary>
+        /// Copies the rest of the WAL and has the next commit write it from its beginning, while holding the server
+        /// connection's turn: no transaction of the server's is open then, so the requests meanwhile wait their turn
+        /// rather than meet a lock. The writer's connection cuts the file back to its size limit as it starts again.
+        /// </summary>
+        private bool Restart()
+        {
+            if (!_turn.Wait(LockWait)) return false;
+            try
+            {
+                return Checkpoint("RESTART").done;
+            }
+            finally
+            {
+                _turn.Release();
+            }
+        }
+
+        /// <summary>Runs one checkpoint: whether it found nothing in its way, the frames in the WAL and those copied.</summary>
+        private (bool done, long frames, long copied) Checkpoint(string mode)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = $"PRAGMA wal_checkpoint({mode})";
+            using var reader = cmd.ExecuteReader();
+            return reader.Read() ? (reader.GetInt32(0) == 0, reader.GetInt64(1), reader.GetInt64(2)) : (true, 0, 0);
         }
 
         public void Dispose()
@@ -173,6 +248,13 @@ internal sealed class ServerDatabase : IDisposable
     /// <summary>Whether a failure is another connection's lock (SQLITE_BUSY or SQLITE_LOCKED), not a fault of the statement.</summary>
     public static bool IsBusy(SqliteException ex) => ex.SqliteErrorCode is 5 or 6;
 
+    /// <summary>
+    /// Whether a failure is the disk's, not the statement's: full (SQLITE_FULL), or a write or sync the system refused
+    /// (SQLITE_IOERR, which a full disk gives for the shared-memory file). The transaction was rolled back; the same
+    /// request can succeed once there is room again.
+    /// </summary>
+    public static bool IsDiskFailure(SqliteException ex) => ex.SqliteErrorCode is 10 or 13;
+
     public string FilePath { get; }
     public SqliteConnection Connection => _connection;
 
@@ -225,6 +307,7 @@ internal sealed class ServerDatabase : IDisposable
         _checkpointer.Dispose();
         _statements.Dispose();
         _connection.Dispose();
+        Turn.Dispose();
     }
 }
 

@@ -95,6 +95,12 @@ public sealed class AccountHandlerTests : IAsyncLifetime
         }
         foreach (var file in Directory.GetFiles(_s.DataRoot))
         {
+            // The running server holds its folder's lock file, which is empty, against every other opener.
+            if (Path.GetFileName(file) == DataFolderLock.FileName)
+            {
+                Assert.Equal(0, new FileInfo(file).Length);
+                continue;
+            }
             var bytes = System.Text.Encoding.UTF8.GetString(await File.ReadAllBytesAsync(file));
             Assert.DoesNotContain(token, bytes);
             Assert.DoesNotContain(login.sessionId!, bytes);

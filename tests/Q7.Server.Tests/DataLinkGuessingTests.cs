@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Q7.Server.Tests;
 
-/// <summary>Guessing a data-link password, as an attacker with a new device id for every try would, over loopback.</summary>
+/// <summary>Guessing a data-link password, as an attacker with a new device id for every try would, over loopback (127.0.0.1, the owner elsewhere 127.0.0.2).</summary>
 [Trait("Kind", "Loopback")]
 public sealed class DataLinkGuessingTests : IAsyncLifetime
 {
@@ -27,6 +27,25 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
     private Task<PKTGameAccountDataLink.Recv> LinkReplyAsync(string id, string pw, string? device = null) =>
         _s.SendAsync<PKTGameAccountDataLink.Recv>(new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = "u", os = 29 },
             device ?? "guesser-" + Interlocked.Increment(ref _devices));
+
+    /// <summary>A try from another address than the other tries' (127.0.0.2).</summary>
+    private async Task<PKTGameAccountDataLink.Recv> LinkFromElsewhereAsync(string id, string pw, string device)
+    {
+        using var elsewhere = new HttpClient(new SocketsHttpHandler
+        {
+            ConnectCallback = async (_, cancel) =>
+            {
+                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Parse("127.0.0.2"), 0));
+                await socket.ConnectAsync(System.Net.IPAddress.Loopback, _s.Server.BaseUrl.Port, cancel);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            },
+        });
+        var send = new PKTGameAccountDataLink.Send { id = id, pw = pw, uuid = "u", os = 29, deviceId = device, timestamp = _s.NextStamp() };
+        using var response = await elsewhere.PostAsync(_s.Base + send.UrlPath,
+            new StringContent(PacketEnvelope.Wrap(send.ToJson(), ServerClient.Key), System.Text.Encoding.UTF8, PacketEnvelope.ContentType));
+        return PacketJson.Deserialize<PKTGameAccountDataLink.Recv>(PacketEnvelope.Unwrap(await response.Content.ReadAsStringAsync(), ServerClient.Key));
+    }
 
     /// <summary>A try refused for the wait or lock-out, naming when it lifts.</summary>
     private async Task BlockedAsync(string id, string pw, TimeSpan lifts, string? device = null)
@@ -76,6 +95,24 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_stranger_guessing_at_an_id_locks_out_only_their_own_source_and_the_owner_elsewhere_waits_a_minute_at_most()
+    {
+        var id = await SetPasswordAsync("Ma", "Qw34");
+        // The stranger's ten wrong tries, each from a new device id, all from this machine's address.
+        await FailAsync(id, AccountDataLinkFeature.MaxFailures - 1);
+        Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, await LinkAsync(id, "0000"));
+        await BlockedAsync(id, "Qw34", AccountDataLinkFeature.LockOut);
+
+        // The owner, on a new device at another address: the id's own wait is short, then the link goes through.
+        Task<PKTGameAccountDataLink.Recv> OwnerLink() => LinkFromElsewhereAsync(id, "Qw34", "owner-new-phone");
+        var early = await OwnerLink();
+        Assert.Equal(ResultCode.USER_BLOCK_ON, early.result);
+        Assert.Contains($"from {_clock.GetUtcNow().UtcDateTime + AccountDataLinkFeature.IdWideMaxWait:yyyy-MM-dd HH:mm:ss} UTC", early.errMsg);
+        _clock.Advance(AccountDataLinkFeature.IdWideMaxWait);
+        Assert.Equal(ResultCode.SUCCESS, (await OwnerLink()).result);
+    }
+
+    [Fact]
     public async Task The_counts_survive_a_restart_of_the_server()
     {
         var id = await SetPasswordAsync("Sun", "Ab12");
@@ -99,7 +136,9 @@ public sealed class DataLinkGuessingTests : IAsyncLifetime
             if (i + 1 < AccountDataLinkFeature.MaxFailures) _clock.Advance(AccountDataLinkFeature.WaitAfter(i + 1));
         }
         await BlockedAsync(id, "Zx90", AccountDataLinkFeature.LockOut, "one-device");
-        Assert.Equal(ResultCode.SUCCESS, await LinkAsync(id, "Zx90", "another-device"));
+        // A new device id from the same address is the same guesser; another address is someone else.
+        await BlockedAsync(id, "Zx90", AccountDataLinkFeature.LockOut, "another-device");
+        Assert.Equal(ResultCode.SUCCESS, (await LinkFromElsewhereAsync(id, "Zx90", "another-device")).result);
     }
 
     [Fact]

@@ -76,6 +76,96 @@ public sealed class StandaloneServerTests
         return null!;
     }
 
+    [Fact]
+    public async Task A_full_disk_is_answered_busy_and_the_server_serves_again_once_there_is_room()
+    {
+        Assert.False(OperatingSystem.IsWindows(), "this test mounts a small file system");
+        // A 16 MB file system of the server's own (a mount namespace, so nothing outside sees it), filled during play.
+        var mount = Directory.CreateTempSubdirectory("q7-full-disk-").FullName;
+        var start = new ProcessStartInfo("unshare")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        foreach (var a in new[] { "--mount", "--propagation", "private", "sh", "-c",
+            "mount -t tmpfs -o size=16m q7-full \"$0\" && exec dotnet \"$1\" --port 0 --data \"$0/data\"", mount, Path.Combine(AppContext.BaseDirectory, "Q7.Server.dll") })
+            start.ArgumentList.Add(a);
+        start.Environment["Q7_PROTOCOL_KEY"] = ServerClient.Key;
+        using var process = Process.Start(start)!;
+        var errors = new List<string>();
+        process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (errors) errors.Add(line); };
+        process.BeginErrorReadLine();
+        string Errors() { lock (errors) return string.Join("\n", errors); }
+        try
+        {
+            var url = await ListeningUrl(process, Task.FromResult(""));
+            var client = new ServerClient(url);
+            var players = new List<(string token, string platformId)>();
+            for (int i = 0; i < 5; i++)
+            {
+                var (token, platformId, _) = await client.SignUpAsync("Early" + i, "early-" + i);
+                players.Add((token, platformId));
+            }
+
+            // The server's folder as the test sees it: through the server's own root, in its namespace.
+            var inside = $"/proc/{process.Id}/root{mount}";
+            Assert.True(Directory.Exists(Path.Combine(inside, "data")), $"the small file system is not there:\n{Errors()}");
+            var filler = Path.Combine(inside, "filler");
+            await using (var fill = new FileStream(filler, FileMode.Create, FileAccess.Write))
+            {
+                var block = new byte[1 << 16];
+                try
+                {
+                    while (true) fill.Write(block);
+                }
+                catch (IOException) { }
+            }
+
+            // New members register until the disk refuses a write: every answer is a reply or busy, never a failure.
+            async Task<int> Register(string device)
+            {
+                var send = new PKTLobbyPlatformMemberRegister.Send { authToken = Guid.NewGuid().ToString(), deviceId = device, timestamp = client.NextStamp() };
+                return (await client.PostRawAsync(send.UrlPath, PacketEnvelope.Wrap(send.ToJson(), ServerClient.Key))).status;
+            }
+            var statuses = new List<int>();
+            for (int i = 0; i < 3000 && !statuses.Contains(503); i++) statuses.Add(await Register("full-" + i));
+            Assert.True(statuses.All(st => st is 200 or 503), $"answers {string.Join(",", statuses.Distinct())}\n{Errors()}");
+            Assert.Contains(503, statuses);
+            // The checkpoint, which needs room in the database file, fails too, and is logged and tried again.
+            var waited = Stopwatch.StartNew();
+            while (!Errors().Contains("the checkpoint failed") && waited.Elapsed < ServerDatabase.CheckpointQuiet * 3) await Task.Delay(100);
+            Assert.Contains("the checkpoint failed, tried again every 1 s: SQLite Error 13", Errors());
+            await Task.Delay(ServerDatabase.CheckpointRetry * 2);
+            Assert.False(process.HasExited, $"the server ended on the full disk:\n{Errors()}");
+            Assert.Contains("requests are answered busy until it succeeds again", Errors());
+
+            // Room again: the server serves at once, and every member of before the fault is there.
+            File.Delete(filler);
+            var deadline = Stopwatch.StartNew();
+            while (await Register("room-" + deadline.ElapsedMilliseconds) != 200)
+            {
+                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(5), $"still not served after the disk had room again:\n{Errors()}");
+                await Task.Delay(100);
+            }
+            await client.SignUpAsync("Later", "later");
+            foreach (var (token, platformId) in players) await client.LogInAsync(platformId, token, "early-again");
+            while (!Errors().Contains("the checkpoint works again") && waited.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(100);
+            Assert.Contains("the checkpoint works again", Errors());
+            Assert.DoesNotContain("Unhandled exception", Errors());
+
+            Assert.Equal(0, kill(process.Id, SIGTERM));
+            using (var exit = new CancellationTokenSource(s_bound)) await process.WaitForExitAsync(exit.Token);
+            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{Errors()}");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            Directory.Delete(mount, recursive: true);
+        }
+    }
+
     /// <summary>Runs the program to its end; as root, as the user nobody, so that a folder of root's is another user's.</summary>
     private static async Task<(int exit, string stdout, string stderr)> RunToExit(bool asAnotherUser, params string[] args)
     {

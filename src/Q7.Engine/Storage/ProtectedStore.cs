@@ -26,6 +26,9 @@ public sealed class ProtectedStore
         CopyPath = FilePath + CopySuffix;
         lock (_gate)
         {
+            // A write of the copy killed half way leaves its temp file, which holds the tokens too (the file's own
+            // are cleared as it is read; the copy is read only to recover).
+            AtomicFile.DeleteStaleTemps(CopyPath);
             RestrictExistingFile(FilePath);
             RestrictExistingFile(CopyPath);
             var read = new Dictionary<string, string>(StringComparer.Ordinal);

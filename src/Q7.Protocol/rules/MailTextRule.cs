@@ -1,11 +1,8 @@
 namespace Q7;
 
 /// <summary>
-/// The one length rule of a mail's title and body, for the client's send check and the server's: at least
-/// <see cref="MinLength"/> UTF-16 units with something other than blanks, at most the system value's limit
-/// ("MAIL_TITLE_COUNT", "MAIL_TEXT_COUNT"). Any character may be written, spaces and punctuation among them,
-/// except control characters other than line breaks and tabs in the body, and direction controls
-/// (<see cref="ChatTextRule.IsDirectionControl"/>), which would show the text and what follows it reversed.
+/// A mail's title and body under <see cref="PlayerTextRule"/>: at least <see cref="MinLength"/> UTF-16 units with
+/// something other than blanks, at most the system value's limit ("MAIL_TITLE_COUNT", "MAIL_TEXT_COUNT").
 /// </summary>
 public static class MailTextRule
 {
@@ -15,14 +12,10 @@ public static class MailTextRule
     /// <summary>The limits when the system values name none.</summary>
     public const int DefaultTitleLimit = 20, DefaultTextLimit = 200;
 
-    /// <summary><c>Success</c>, <c>InvalidLength</c> (too short or only blanks), <c>InvalidOverLength</c> or <c>InvalidFormat</c> (a control character or direction control).</summary>
-    public static eNicknameCheckResult Check(string? text, int maxLength, bool multiLine)
-    {
-        text ??= "";
-        if (text.Length < MinLength || string.IsNullOrWhiteSpace(text)) return eNicknameCheckResult.InvalidLength;
-        if (maxLength > 0 && text.Length > maxLength) return eNicknameCheckResult.InvalidOverLength;
-        foreach (var c in text)
-            if ((char.IsControl(c) && !(multiLine && c is '\n' or '\r' or '\t')) || ChatTextRule.IsDirectionControl(c)) return eNicknameCheckResult.InvalidFormat;
-        return eNicknameCheckResult.Success;
-    }
+    /// <summary>A body's lines; a title has one.</summary>
+    public const int MaxBodyLines = 20;
+
+    /// <summary><see cref="PlayerTextRule.Check"/> with a title's limits (one line) or a body's.</summary>
+    public static eNicknameCheckResult Check(string? text, int maxLength, bool multiLine) =>
+        PlayerTextRule.Check(text, new PlayerTextLimits(MinLength, maxLength > 0 ? maxLength : int.MaxValue, multiLine ? MaxBodyLines : 1));
 }

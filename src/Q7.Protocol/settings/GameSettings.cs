@@ -23,6 +23,10 @@ public sealed class GameSettings
     public const string StoreUrlName = "storeUrl";
     public const string ServerListenAddressName = "serverListenAddress";
     public const string GrantRealMoneyGoodsName = "grantRealMoneyGoods";
+    public const string ServerMaxConnectionsName = "serverMaxConnections";
+    public const string ServerMaxConnectionsPerAddressName = "serverMaxConnectionsPerAddress";
+    public const string SessionIdleMinutesName = "sessionIdleMinutes";
+    public const string SessionMaxHoursName = "sessionMaxHours";
 
     private static GameSettings? s_current;
     private readonly Dictionary<string, JsonElement> _file;
@@ -177,6 +181,28 @@ public sealed class GameSettings
         "true" => true,
         _ => throw new SettingsException($"the setting {Origin(GrantRealMoneyGoodsName)} must be true or false"),
     };
+
+    /// <summary>The connections the server keeps open at once, from all addresses; past it new ones are closed at once.</summary>
+    public int ServerMaxConnections => GetCount(ServerMaxConnectionsName, 4000);
+
+    /// <summary>The connections the server keeps open at once from one source address.</summary>
+    public int ServerMaxConnectionsPerAddress => GetCount(ServerMaxConnectionsPerAddressName, 2000);
+
+    /// <summary>How long a session may go unused before it ends and the client signs in again.</summary>
+    public TimeSpan SessionIdle => TimeSpan.FromMinutes(GetCount(SessionIdleMinutesName, 60));
+
+    /// <summary>How long a session lasts from its sign-in, used or not.</summary>
+    public TimeSpan SessionMaxAge => TimeSpan.FromHours(GetCount(SessionMaxHoursName, 24));
+
+    /// <summary>A whole number of at least 1; <paramref name="fallback"/> when unset.</summary>
+    private int GetCount(string name, int fallback)
+    {
+        var text = GetString(name)?.Trim();
+        if (string.IsNullOrEmpty(text)) return fallback;
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new SettingsException($"the setting {Origin(name)} must be a whole number of at least 1");
+        return n;
+    }
 
     public static string DefaultStoreUrl(string appIdentifier) => "market://details?id=" + appIdentifier;
 }

@@ -9,8 +9,9 @@ namespace Q7.Server;
 /// and a device that gives the id and that password gets a fresh sign-in token for the account's platform
 /// member (the old device's token stops working). The password is kept only as a salted slow hash, and the
 /// set reply never hands it back. The hash is worked out outside the server's lock. Wrong tries are counted
-/// per link id and per device (in the database, so a restart forgets nothing): after a few, each further try
-/// waits longer, and after <see cref="MaxFailures"/> the id or device is locked out for <see cref="LockOut"/>.
+/// per link id and source address, per source, per device and per link id (in the database, so a restart forgets
+/// nothing): after a few, each further try waits longer, and after <see cref="MaxFailures"/> the source or device
+/// is locked out for <see cref="LockOut"/>; the id itself only ever waits <see cref="IdWideMaxWait"/>.
 /// A try that comes too early is answered USER_BLOCK_ON with the time the wait or lock-out lifts, and its
 /// password is not looked at; a success clears both counts.
 /// </summary>
@@ -99,8 +100,18 @@ internal sealed class AccountDataLinkFeature : IServerFeature
     // Only a well-formed id can belong to an account, so only such ids get a count of their own.
     private static bool IsWellFormedLinkId(string id) => id.Length == LinkIdLength && id.All(c => LinkIdAlphabet.Contains(c));
 
-    private static string[] TryKeys(PacketContext ctx, string linkId) =>
-        IsWellFormedLinkId(linkId) ? ["l:" + linkId, "d:" + ctx.DeviceId] : ["d:" + ctx.DeviceId];
+    /// <summary>
+    /// What a try counts against: its source's guesses at this id, its source's and its device's guesses at any id
+    /// (each earning the waits and the lock-out), and every source's guesses at this id, whose waits stop at
+    /// <see cref="IdWideMaxWait"/>: so a stranger who knows the id slows its owner's link down, but cannot lock it.
+    /// </summary>
+    private static string[] TryKeys(PacketContext ctx, string linkId) => IsWellFormedLinkId(linkId)
+        ? ["l:" + linkId + "@" + ctx.Source, "a:" + ctx.Source, "d:" + ctx.DeviceId, IdWide + linkId]
+        : ["a:" + ctx.Source, "d:" + ctx.DeviceId];
+
+    private const string IdWide = "i:";
+    /// <summary>The longest wait every source's wrong tries at one id earn together.</summary>
+    public static readonly TimeSpan IdWideMaxWait = TimeSpan.FromMinutes(1);
 
     private static StoredLink? FindLink(ServerSql sql, string linkId) =>
         sql.Query("""
@@ -169,9 +180,12 @@ internal sealed class AccountDataLinkFeature : IServerFeature
             sql.Execute("""
                 INSERT INTO data_link_failure (try_key, failures, last_failure_ms, blocked_until_ms) VALUES ($k, $c, $n, $b)
                 ON CONFLICT (try_key) DO UPDATE SET failures = $c, last_failure_ms = $n, blocked_until_ms = $b
-                """, ("$k", key), ("$c", failures), ("$n", nowMs), ("$b", nowMs + (long)WaitAfter(failures).TotalMilliseconds));
+                """, ("$k", key), ("$c", failures), ("$n", nowMs), ("$b", nowMs + (long)Wait(key, failures).TotalMilliseconds));
         }
     }
+
+    private static TimeSpan Wait(string key, int failures) =>
+        key.StartsWith(IdWide, StringComparison.Ordinal) && WaitAfter(failures) > IdWideMaxWait ? IdWideMaxWait : WaitAfter(failures);
 
     private static string HashPassword(string pw, byte[] salt, LocalServerOptions options) =>
         Convert.ToHexStringLower(Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(pw), salt, options.DataLinkHashIterations, HashAlgorithmName.SHA256, 32));

@@ -15,14 +15,14 @@ internal sealed partial class GuildFeature
         return null;
     }
 
-    /// <summary>Why a notice may not be kept, or null: 2 to <see cref="NoticeMaxLength"/> units, no control character but line breaks.</summary>
-    internal static string? NoticeProblem(string? notice)
+    /// <summary>Why a notice may not be kept, or null: the player text rule with the notice's limits.</summary>
+    internal static string? NoticeProblem(string? notice) => PlayerTextRule.Check(notice, PlayerTextRule.GuildNotice) switch
     {
-        if (string.IsNullOrEmpty(notice) || notice.Trim().Length < 2) return "a notice has at least two characters";
-        if (notice.Length > NoticeMaxLength) return $"a notice has at most {NoticeMaxLength} characters";
-        if (notice.Any(c => char.IsControl(c) && c != '\n')) return "a notice holds no control characters";
-        return null;
-    }
+        eNicknameCheckResult.Success => null,
+        eNicknameCheckResult.InvalidLength => $"a notice has at least {PlayerTextRule.GuildNotice.MinLength} characters besides blanks",
+        eNicknameCheckResult.InvalidOverLength => $"a notice has at most {NoticeMaxLength} characters on {PlayerTextRule.GuildNotice.MaxLines} lines",
+        _ => "a notice holds no control character or direction control",
+    };
 
     private static bool JoinSettingValid(ServerContent content, int restrictIdx, int joinAuto) =>
         joinAuto is 0 or 1 && content.Rows<GuildRestrictJoinRow>("Guild_Restrict_Join_Table").Any(r => r.INDEX == restrictIdx);

@@ -12,7 +12,7 @@ namespace Q7.Server;
 internal sealed partial class GuildFeature : IServerFeature
 {
     /// <summary>The longest notice the server keeps, in UTF-16 units.</summary>
-    public const int NoticeMaxLength = 200;
+    public static int NoticeMaxLength => PlayerTextRule.GuildNotice.MaxLength;
     /// <summary>Seconds between two mark changes of a guild when the system value is missing.</summary>
     public const int DefaultMarkDelaySeconds = 3600;
     public const string MarkDelayKey = "GUILD_CHANGE_MARK_DELAY_SECOND";

@@ -94,10 +94,16 @@ public sealed class PatchContent
         return new PatchContent(files, bundles, videos);
     }
 
-    /// <summary>Answers GET under <see cref="UrlPrefix"/> from the index; anything else there is 404.</summary>
-    public void Map(WebApplication app) =>
+    /// <summary>
+    /// Answers GET under <see cref="UrlPrefix"/> from the index; anything else there is 404, and so is a listed file
+    /// gone from the disk (someone emptied the folder under a running server), with a log line naming it.
+    /// </summary>
+    public void Map(WebApplication app, Action<string, Exception?> log) =>
         app.MapGet(UrlPrefix + "{**path}", (string? path) =>
-            path is not null && _files.TryGetValue(path, out var file)
-                ? Results.File(file, "application/octet-stream", enableRangeProcessing: true)
-                : Results.Text("no such patch file", statusCode: 404));
+        {
+            if (path is null || !_files.TryGetValue(path, out var file)) return Results.Text("no such patch file", statusCode: 404);
+            if (File.Exists(file)) return Results.File(file, "application/octet-stream", enableRangeProcessing: true);
+            log($"the patch file {path} is listed but {file} is missing; restart the server to build the patch files again", null);
+            return Results.Text("the patch file is missing on the server", statusCode: 404);
+        });
 }

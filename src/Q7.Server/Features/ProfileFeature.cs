@@ -8,7 +8,7 @@ namespace Q7.Server;
 internal sealed class ProfileFeature : IServerFeature
 {
     /// <summary>The longest introduction kept, in UTF-16 units; the client's one-line field holds about this much.</summary>
-    public const int IntroMaxLength = 60;
+    public const int IntroMaxLength = PlayerTextRule.IntroMaxLength;
 
     public string Schema => """
         CREATE TABLE IF NOT EXISTS profile (
@@ -154,10 +154,10 @@ internal sealed class ProfileFeature : IServerFeature
     {
         var user = NewAccountSeed.Ensure(ctx);
         var intro = send.intro ?? "";
-        int min = ServerContent.For(ctx.Options).SystemInt("PROFILE_INTRODUCE_TEXT_MIN", 0);
-        if (intro.Length < min || intro.Length > IntroMaxLength)
+        int min = ServerContent.For(ctx.Options).SystemInt(PlayerTextRule.IntroMinKey, 0);
+        if (PlayerTextRule.Check(intro, PlayerTextRule.Intro(min)) is var check and not eNicknameCheckResult.Success)
             return PacketContext.Fail<PKTGameProfileChangeIntro.Recv>(ResultCode.INVALID_PARAMETER,
-                $"an introduction has {min} to {IntroMaxLength} characters, not {intro.Length}");
+                $"an introduction is one line of {min} to {IntroMaxLength} characters with something visible and no control character ({check})");
         // Kept as typed; the screens that show another player's text escape its markup.
         EnsureRow(ctx.Sql, user);
         ctx.Sql.Execute("UPDATE profile SET intro = $i WHERE user_id = $u", ("$i", intro), ("$u", user));

@@ -35,6 +35,21 @@ public sealed class ProtectedStoreTests : IDisposable
     }
 
     [Fact]
+    public void Temp_files_a_killed_write_left_beside_the_file_and_its_copy_are_deleted_when_the_store_opens()
+    {
+        new ProtectedStore(_file).Set("device_token", "tok-1");
+        // What a kill during either atomic write leaves: a whole or partial temp file holding the tokens.
+        var left = new[] { _file + AtomicFile.TempInfix + "a1b2c3", _file + ProtectedStore.CopySuffix + AtomicFile.TempInfix + "d4e5f6" };
+        foreach (var temp in left) File.WriteAllText(temp, "{\"device_token\": \"tok-1\"");
+        var other = _dir.File("other.json" + AtomicFile.TempInfix + "0000");
+        File.WriteAllText(other, "another file's");
+
+        Assert.Equal("tok-1", new ProtectedStore(_file).Get("device_token"));
+        Assert.All(left, temp => Assert.False(File.Exists(temp), temp));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
     public void The_file_is_readable_and_writable_by_the_user_only()
     {
         if (OperatingSystem.IsWindows()) return;

@@ -109,6 +109,34 @@ public sealed class SignInTests : IDisposable
     }
 
     [Fact]
+    public void A_registration_whose_reply_was_never_read_is_sent_again_with_its_token_and_signs_in_that_member()
+    {
+        // The server registers the member, and the game is gone before it reads the reply (a kill, a dropped line).
+        _h.Front.Decide = r => r.Path == "/lobby/platform_member_register" && _h.Front.To(r.Path).Count() == 1
+            ? new FrontAction.ForwardThenRaw("garbled")
+            : FrontAction.Forward;
+        var first = _gsm.StartRoutine(_gsm.LoginNewPlatformAccount());
+        _h.StepUntil(() => _h.Prompts.Last is not null, "the network-error box");
+        first.Stop();
+        _h.Net.ClearConnectingAllServer();
+        Assert.False(_gsm.IsLocalAccountData());
+
+        // The next start registers with the token kept before the first try, and signs in the member it made.
+        Assert.Equal(LoginState.EMPTY_GAME_ACCOUNT, Run(_gsm.LoginNewPlatformAccount(), "the second registration"));
+        var tokens = _h.Front.To("/lobby/platform_member_register").Select(r => PacketJson.Deserialize<PKTLobbyPlatformMemberRegister.Send>(r.Json).authToken).ToList();
+        Assert.Equal(2, tokens.Count);
+        Assert.Equal(tokens[0], tokens[1]);
+        Assert.Equal(tokens[0], GameUtil.GetUUID());
+        Assert.Equal("", GameUtil.GetPendingUUID());
+        Assert.Single(_h.Front.To("/lobby/platform_member_login"));
+
+        // A later new registration (an account cleared) uses a new token.
+        _gsm.ClearAccountData();
+        Assert.Equal(LoginState.EMPTY_GAME_ACCOUNT, Run(_gsm.LoginNewPlatformAccount(), "a registration afterwards"));
+        Assert.NotEqual(tokens[0], GameUtil.GetUUID());
+    }
+
+    [Fact]
     public void A_second_account_not_found_after_a_new_registration_stops_and_keeps_the_new_account()
     {
         Run(_gsm.LoginNewPlatformAccount(), "the first registration");

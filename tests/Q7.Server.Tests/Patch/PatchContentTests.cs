@@ -11,6 +11,7 @@ public sealed class PatchContentTests : IAsyncLifetime
     private readonly string _content = Path.Combine(Path.GetTempPath(), "q7-content-" + Guid.NewGuid().ToString("N"));
     private readonly string _data = Path.Combine(Path.GetTempPath(), "q7-server-" + Guid.NewGuid().ToString("N"));
     private LocalGameServer _server = null!;
+    private readonly List<string> _log = [];
 
     private string Cdn => _server.BaseUrl.ToString().TrimEnd('/') + "/cdn/live";
 
@@ -32,7 +33,10 @@ public sealed class PatchContentTests : IAsyncLifetime
     }
 
     private async Task StartAsync() =>
-        _server = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = _data, ContentRoot = _content, ProtocolKey = RawServer.Key, PartialTables = true });
+        _server = await LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataRoot = _data, ContentRoot = _content, ProtocolKey = RawServer.Key, PartialTables = true, ErrorLog = (m, _) => { lock (_log) _log.Add(m); },
+        });
 
     public async Task DisposeAsync()
     {
@@ -67,6 +71,17 @@ public sealed class PatchContentTests : IAsyncLifetime
         var video = Assert.Single(PacketJson.Deserialize<sPatchVideoVersionList>(PatchFiles.DecryptVersionString(videoText)).VideoVersionList!);
         Assert.Equal("not really a movie", await s_http.GetStringAsync($"{Cdn}/Video/{video.name}"));
         Assert.Equal(("Title.webm", 18L), (video.name, video.size));
+    }
+
+    [Fact]
+    public async Task A_listed_file_gone_from_the_disk_is_not_found_and_the_log_names_it()
+    {
+        var ui = (await BundleListAsync()).Single(b => b.name == "ui");
+        var path = $"live/Android/{ui.version}/ui";
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(_data, "cdn"), "*", SearchOption.AllDirectories)) File.Delete(file);
+        using var response = await s_http.GetAsync($"{Cdn}/Android/{ui.version}/ui");
+        Assert.Equal(404, (int)response.StatusCode);
+        lock (_log) Assert.Contains(_log, l => l.StartsWith($"the patch file {path} is listed but ", StringComparison.Ordinal) && l.Contains("is missing"));
     }
 
     [Theory]

@@ -14,6 +14,17 @@ public static partial class GameUtil
         EngineHost.RequireCurrent().ProtectedStore.Set(DeviceTokenKey, token);
     }
 
+    /// <summary>The key of a registration's token kept before it is sent, until its member is this device's.</summary>
+    public const string PendingDeviceTokenKey = "Q7.UUID.pending";
+
+    public static void SavePendingUUID(string token) => EngineHost.RequireCurrent().ProtectedStore.Set(PendingDeviceTokenKey, token);
+
+    /// <summary>The token of a registration sent before whose reply was never read, or the empty text.</summary>
+    public static string GetPendingUUID() =>
+        EngineHost.RequireCurrent().ProtectedStore.TryGet(PendingDeviceTokenKey, out var token) ? token : "";
+
+    public static void RemovePendingUUID() => EngineHost.RequireCurrent().ProtectedStore.Delete(PendingDeviceTokenKey);
+
     public static void RemoveUUID() => EngineHost.RequireCurrent().ProtectedStore.Delete(DeviceTokenKey);
 
     /// <summary>Whether a platform sign-in token is saved on the device; a failed read is passed on.</summary>

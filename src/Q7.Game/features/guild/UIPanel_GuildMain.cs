@@ -278,9 +278,9 @@ public partial class UIPanel_GuildMain : UIPanel
         input?.Owner.SetActive(false);
         _cInfo._scrollNotice?.Owner.SetActive(true);
         var text = input?.Text ?? "";
-        if (text.Length < 2)
+        if (PlayerTextRule.Check(text, PlayerTextRule.GuildNotice) is var check and not eNicknameCheckResult.Success)
         {
-            ToastMessageBox.Create("POP_CONT_GUILD_NAME_CHECK_NOTICE");
+            ToastMessageBox.Create(check == eNicknameCheckResult.InvalidLength ? "POP_CONT_GUILD_NAME_CHECK_NOTICE" : "GUILD_INVALID_NOTICE");
             return;
         }
         var before = UserData.guildInfo.notice;

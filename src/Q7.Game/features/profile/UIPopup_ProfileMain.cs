@@ -335,11 +335,11 @@ public partial class UIPopup_ProfileMain : UIPopup
         if (_inputNotice is null || Recv is not { } recv) return;
         _inputNotice.Interactable = false;
         var text = _inputNotice.Text;
-        int min = TableManager.SystemValueTable.GetValue<int>("PROFILE_INTRODUCE_TEXT_MIN");
-        if (text.Length < min)
+        int min = TableManager.SystemValueTable.GetValue<int>(PlayerTextRule.IntroMinKey);
+        if (PlayerTextRule.Check(text, PlayerTextRule.Intro(min)) is var check and not eNicknameCheckResult.Success)
         {
             ShowIntro(recv.intro);
-            ToastMessageBox.Create("INTRODUCE_NOT_ENOUGH");
+            ToastMessageBox.Create(check == eNicknameCheckResult.InvalidLength ? "INTRODUCE_NOT_ENOUGH" : "INTRODUCE_INVALID_TEXT");
             return;
         }
         var request = new PKTGameProfileChangeIntro.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, intro = GameUtil.ConvertPrettyWord(text) };

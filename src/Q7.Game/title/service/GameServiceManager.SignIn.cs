@@ -16,20 +16,33 @@ public sealed partial class GameServiceManager
     // re-registration a second such answer stops instead of clearing the account again.
     private int _missingAccountAnswers;
 
-    /// <summary>Registers a new platform member with a fresh token and signs it in.</summary>
+    /// <summary>
+    /// Registers a new platform member and signs it in. The token is kept before it is sent, so a registration
+    /// whose reply never arrived (the game was killed, the line dropped) is sent again with the same token and
+    /// answered "already registered": that member is signed in, not left behind for a second one.
+    /// </summary>
     public IEnumerator LoginNewPlatformAccount()
     {
         loginState = LoginState.CONNECTING;
+        var pending = GameUtil.GetPendingUUID();
+        _registeringAgain = pending.Length > 0;
+        if (!_registeringAgain)
+        {
+            pending = GameUtil.NewUUID();
+            GameUtil.SavePendingUUID(pending);
+        }
         var send = new PKTLobbyPlatformMemberRegister.Send
         {
             userType = UserType,
             os = OsCode,
             terminalId = AdvertisingId,
-            authToken = GameUtil.NewUUID(),
+            authToken = pending,
         };
         NetworkManager.inst.SendPacket<PKTLobbyPlatformMemberRegister.Recv>(send, OnPlatformMemberRegistered, waitResponse: true, waitScreen: true);
         while (loginState == LoginState.CONNECTING) yield return null;
     }
+
+    private bool _registeringAgain;
 
     /// <summary>Signs in with the current provider's token (the guest's: the stored one).</summary>
     public IEnumerator LoginPlatform()
@@ -56,6 +69,15 @@ public sealed partial class GameServiceManager
 
     private void OnPlatformMemberRegistered(PKTLobbyPlatformMemberRegister.Recv reply)
     {
+        if (_registeringAgain && reply.result == ResultCode.VORLANET_ALREADY_REGISTER)
+        {
+            // The earlier try reached the server: its member is this device's.
+            var token = GameUtil.GetPendingUUID();
+            GameUtil.SaveUUID(token);
+            GameUtil.RemovePendingUUID();
+            SendPlatformMemberLogin(token);
+            return;
+        }
         if (!LogReply(reply))
         {
             loginState = LoginState.ERROR;
@@ -69,6 +91,7 @@ public sealed partial class GameServiceManager
         }
         SessionInfo.platformId = reply.platformId;
         GameUtil.SaveUUID(reply.authToken);
+        GameUtil.RemovePendingUUID();
         SendPlatformMemberLogin(reply.authToken);
     }
 
