@@ -6,6 +6,7 @@ namespace Q7.Server.Tests;
 /// The one rule of every text a player sets, as the client's checks and the server's refusals read it: the profile's
 /// introduction, the guild's notice, chat and mail, each with its own limits.
 /// </summary>
+[Trait("Kind", "Loopback")]
 public sealed class PlayerTextRuleTests
 {
     private const eNicknameCheckResult Ok = eNicknameCheckResult.Success, Short = eNicknameCheckResult.InvalidLength,

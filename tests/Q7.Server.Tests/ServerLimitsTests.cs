@@ -7,6 +7,7 @@ using Microsoft.Data.Sqlite;
 namespace Q7.Server.Tests;
 
 /// <summary>What keeps the server serving under load: a bounded WAL, connection limits, one server to a data folder.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class ServerLimitsTests
 {
     [Fact]
