@@ -422,9 +422,10 @@ public sealed class CityWindowTests
         var trained = UserData.GetCharacterInfo(chosenSeq, out var trainedHero) ? trainedHero : default;
         // The rows are the panel's own: under a window opened over it they stand still, and count down again once it is back on top.
         var running = training.Row(0)!;
-        var shown = running._tmTime!.Text;
         UIManager.inst.OpenWindow(WindowType.Popup_BuildingHeroTrainingReward, new UIBuildingHeroTrainingRewardArgument(), false);
         WaitShown<UIPopup_BuildingHeroTrainingReward>(window, WindowType.Popup_BuildingHeroTrainingReward);
+        // Read once the popup covers the panel: a second may tick while it opens.
+        var shown = running._tmTime!.Text;
         window.Frames(150);
         Assert.Equal(shown, running._tmTime.Text);
         UIManager.inst.BackwardWindow();

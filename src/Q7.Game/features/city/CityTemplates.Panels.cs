@@ -119,9 +119,16 @@ public static partial class CityTemplates
         var group = KitUI.Stretch(side, "HeroEntries");
         w._transEntryRoot = new SceneObject?[places];
         w._entryList = new UISlot_BaseHero_?[places];
+        // The slot's places stand centred: a slot of fewer heroes hides the others.
+        var row = KitUI.Rect(group, "Places", new Vector2(0, 70), new Vector2(360, 130)).Owner;
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        layout.Spacing = 11;
         for (int i = 0; i < places; i++)
         {
-            var place = KitUI.Image(group, "Place" + i, new Vector2(-115 + i * 115, 70), new Vector2(104, 124), new Color(0.05f, 0.06f, 0.08f)).Owner;
+            var place = KitUI.Image(row, "Place" + i, Vector2.Zero, new Vector2(104, 124), new Color(0.05f, 0.06f, 0.08f)).Owner;
             w._transEntryRoot[i] = place;
             // The hero view is the entry itself: a cleared entry hides and counts as free.
             var hero = CommonKitTemplates.PortraitUnder(place, "Entry", Vector2.Zero, new Vector2(96, 96));
