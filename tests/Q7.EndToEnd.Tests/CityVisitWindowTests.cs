@@ -455,8 +455,8 @@ public sealed class CityVisitWindowTests
         var list = WaitReady<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         window.Frames(10);
         Shot(window, "many-heroes");
-        int last = list.Heroes.Count - 1;
-        Assert.True(last >= 12, $"only {list.Heroes.Count} heroes are listed");
+        int last = list.candidateHeroList.Count - 1;
+        Assert.True(last >= 12, $"only {list.candidateHeroList.Count} heroes are listed");
         Assert.DoesNotContain(list._scrollView!.GetSlotInUse, r => r.nSlotIndex == last && r.Owner.ActiveSelf && IsInside(r, list));
 
         // A drag up the list brings the last line into view.
@@ -467,7 +467,7 @@ public sealed class CityVisitWindowTests
         Shot(window, "many-heroes-scrolled");
         var row = list._scrollView.GetSlotInUse.First(r => r.nSlotIndex == last && IsInside(r, list));
         PressWhenOnTop(window, row.GetComponent<Button>()!, "the last hero of the list");
-        Assert.Equal([list.Heroes[last].characterSeq], list.Chosen);
+        Assert.Equal([list.candidateHeroList[last].characterSeq], list.Chosen);
         Assert.True(((UISlot_HeroGageName)row)._check!.ActiveSelf, "the chosen hero's row shows no check");
         AssertTextsFit(list.Owner);
     }

@@ -84,6 +84,97 @@ public sealed class CityWindowTests
     private static Button HeroRow(UIPopup_BuildingTrainingHeroList list, int index) =>
         list._scrollView!.GetSlotInUse.First(r => r.nSlotIndex == index).GetComponent<Button>()!;
 
+    /// <summary>
+    /// Hero training: a touched hero fills the first free place's entry and checks its row; touching the entry clears it;
+    /// with every place taken the hint is gone and another hero changes nothing. Ends with the first hero chosen.
+    /// </summary>
+    private static void CheckHeroEntries(FirstPlayWindowTests.FirstPlay play, UIPopup_BuildingTrainingHeroList list)
+    {
+        var entry = list._entryList[0]!;
+        int places = list._transEntryRoot.Count(p => p!.ActiveSelf);
+        Assert.Equal(1, places);
+        Assert.False(entry.Owner.ActiveSelf);
+        Assert.True(list._goSelectHeroExpText!.ActiveInHierarchy, "the hint does not ask for heroes while the place is free");
+        Assert.True(list._goInfoRoot[0]!.ActiveSelf && !list._goInfoRoot[1]!.ActiveSelf);
+        var first = list.candidateHeroList[0];
+        play.Tap(HeroRow(list, 0), "training-hero");
+        Assert.True(entry.Owner.ActiveInHierarchy, "the touched hero stands in no entry");
+        Assert.Equal(first.characterSeq, entry.Data.characterSeq);
+        Assert.Equal([first.characterSeq], list.Chosen);
+        Assert.False(list._goSelectHeroExpText.ActiveSelf, "the hint stays with every place taken");
+        Assert.True(((UISlot_HeroGageName)list._scrollView!.GetSlotInUse.First(r => r.nSlotIndex == 0))._check!.ActiveSelf);
+        play.Shot("training-hero-list");
+        AssertTextsFit(list.Owner);
+        if (list.candidateHeroList.Count > 1)
+        {
+            play.Tap(HeroRow(list, 1), "training-hero-full");
+            Assert.Equal([first.characterSeq], list.Chosen);
+        }
+        // The entry's own touch frees the place again; the hero's row then fills it once more.
+        play.Tap(entry.GetComponent<Button>(), "training-entry-clear");
+        Assert.False(entry.Owner.ActiveSelf);
+        Assert.Empty(list.Chosen);
+        Assert.True(list._goSelectHeroExpText.ActiveSelf);
+        Assert.False(((UISlot_HeroGageName)list._scrollView.GetSlotInUse.First(r => r.nSlotIndex == 0))._check!.ActiveSelf);
+        play.Tap(HeroRow(list, 0), "training-hero-again");
+        Assert.Equal([first.characterSeq], list.Chosen);
+    }
+
+    /// <summary>
+    /// Skill training: a hero's cells are its skills of positions 0, 1 and 5; a touched cell shows the skill's level, name,
+    /// bars and progress, and the toggle opens and closes its description under a flipped arrow. Ends with cell 0 chosen.
+    /// </summary>
+    private static void CheckSkillChoice(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_BuildingTrainingHeroList list)
+    {
+        Assert.True(list._goSelectHeroSkillText!.ActiveInHierarchy);
+        Assert.False(list._goSkillDatailInfo!.ActiveSelf);
+        Assert.All(list._baseSkillList, c => Assert.False(c!.Owner.ActiveSelf));
+        play.Tap(HeroRow(list, 0), "skill-hero");
+        var hero = list.candidateHeroList[0];
+        var row = TableManager.CharacterTable.GetData(hero.characterIdx);
+        int[] expected = [.. new[] { 0, 1, 5 }.Where(p => p < row.Skill!.Length && row.Skill[p] > 0 && hero.skills!.Any(s => s.skillIdx == row.Skill[p])).Select(p => row.Skill![p])];
+        var shown = list._baseSkillList.Where(c => c!.Owner.ActiveSelf).Select(c => c!.skillTableData.INDEX).ToArray();
+        Assert.NotEmpty(shown);
+        Assert.Equal(expected, shown);
+        Assert.False(list._goSelectHeroSkillText.ActiveSelf);
+        Assert.True(list._goSelectHeroSkillInfo!.ActiveInHierarchy, "no hint asks for a skill");
+        play.Shot("skill-hero-cells");
+        AssertTextsFit(list.Owner);
+
+        play.Tap(list._baseSkillList[0]!.GetComponent<Button>(), "skill-skill");
+        var skill = hero.skills!.First(s => s.skillIdx == shown[0]);
+        TableManager.SkillTable.GetData(shown[0], out var skillRow);
+        Assert.Equal(0, list.selectSkillIndex);
+        Assert.True(list._selectSkillImageList[0]!.ActiveSelf && !list._selectSkillImageList[1]!.ActiveSelf);
+        Assert.True(list._goSkillDatailInfo.ActiveInHierarchy);
+        Assert.False(list._goSelectHeroSkillInfo.ActiveSelf);
+        Assert.Equal(string.Format(UIStrings.Local("UI_PROFILE_LEVEL_VIEW_TEXT", "?"), skill.level), list._tmSkillLv!.Text);
+        Assert.Equal(UIStrings.Local(skillRow.NAME_STRING, "?"), list._tmSkillName!.Text);
+        Assert.Equal(GameUtil.MakeSkillDescriptionString(skillRow.INDEX, skill.level), list._tmSkillDesc!.Text);
+        Assert.NotEmpty(list._tmSkillDesc.Text);
+        Assert.Equal(UIPopup_BuildingHeroSkillTrainingReward.SkillExpText(skillRow.EXP_GROUP_ID, skill.level, skill.exp), list._tmSkillExp!.Text);
+        // The bar after the training runs ahead of the bar now.
+        Assert.True(list._iExpBackBar!.FillAmount > list._iExp!.FillAmount, $"the bars: now {list._iExp.FillAmount}, after {list._iExpBackBar.FillAmount}");
+        Assert.False(list._goSkillDesc!.ActiveSelf);
+        window.Frames(10);
+        play.Shot("skill-hero-list");
+        AssertTextsFit(list.Owner);
+
+        var toggle = Named(list.Owner, "Btn_SkillDesc");
+        play.Tap(toggle, "skill-desc-open");
+        Assert.True(list.isSkillDescOpen && list._goSkillDesc.ActiveInHierarchy);
+        Assert.Equal(list.skillDescArrowOpenScale, list._rtSkillDatailInfoArrow!.LocalScale);
+        window.Frames(5);
+        play.Shot("skill-desc-open");
+        AssertTextsFit(list.Owner);
+        play.Tap(toggle, "skill-desc-close");
+        Assert.False(list.isSkillDescOpen || list._goSkillDesc.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.One, list._rtSkillDatailInfoArrow.LocalScale);
+        // Touching the chosen hero again keeps the chosen skill.
+        play.Tap(HeroRow(list, 0), "skill-hero-again");
+        Assert.Equal(0, list.selectSkillIndex);
+    }
+
     private static List<string> ToastTexts(WindowRig window) =>
         [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
 
@@ -94,6 +185,10 @@ public sealed class CityWindowTests
         UIManager.inst.OpenWindow(WindowType.Panel_BuildingMain, new UIBuildingMainArgument { pack = slot }, false);
         var main = WaitShown<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
         window.Frames(20);
+        // The menu's two button labels wear the city's bottom-button gradient.
+        var (top, bottom) = GameUtil.GradientColors(GradientKind.Lobby_Bottom_Button);
+        Assert.Equal(new TextGradient(top, bottom), main._tmInBtn!.Gradient);
+        Assert.Equal(new TextGradient(top, bottom), main._tmUpgradeBtn!.Gradient);
         Tap(play, window, main.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), shot + "-open");
         var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         window.Frames(20);
@@ -311,13 +406,12 @@ public sealed class CityWindowTests
         Assert.False(overlay._goJP!.ActiveInHierarchy);
         play.Tap(training.Row(0)!._addHero!.GetComponent<UIButton>()!, "training-add");
         var list = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
-        Assert.NotEmpty(list.Heroes);
+        Assert.NotEmpty(list.candidateHeroList);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         window.Frames(20);
         play.Shot("training-list-open");
-        play.Tap(HeroRow(list, 0), "training-hero");
-        play.Shot("training-hero-list");
-        AssertTextsFit(list.Owner);
+        CheckHeroEntries(play, list);
+        int chosenSeq = list.Chosen[0];
         play.Tap(list._btnStart, "training-start");
         for (int i = 0; i < 300 && (training.Row(0)?.slotState != eHeroTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
         Assert.Equal(eHeroTrainingSlotState.TRAINING_ING, training.Row(0)?.slotState);
@@ -326,12 +420,13 @@ public sealed class CityWindowTests
         AssertTextsFit(training.Owner);
         Assert.Matches("^00:59:[0-9]{2}$", training.Row(0)!._tmTime!.Text);
         Assert.Equal(eTrainingSlotType.TRAINING_ING, UIEntry_Building.TrainingIcon(campSlot.ui!.GetInfoArgData<BuildingTrainingSlotState>()!, window.Host.Clock.UtcNow.ToLocalTime()));
-        var trained = UserData.GetCharacterInfo(list.Chosen[0], out var trainedHero) ? trainedHero : default;
+        var trained = UserData.GetCharacterInfo(chosenSeq, out var trainedHero) ? trainedHero : default;
         // The rows are the panel's own: under a window opened over it they stand still, and count down again once it is back on top.
         var running = training.Row(0)!;
-        var shown = running._tmTime!.Text;
         UIManager.inst.OpenWindow(WindowType.Popup_BuildingHeroTrainingReward, new UIBuildingHeroTrainingRewardArgument(), false);
         WaitShown<UIPopup_BuildingHeroTrainingReward>(window, WindowType.Popup_BuildingHeroTrainingReward);
+        // Read once the popup covers the panel: a second may tick while it opens.
+        var shown = running._tmTime!.Text;
         window.Frames(150);
         Assert.Equal(shown, running._tmTime.Text);
         UIManager.inst.BackwardWindow();
@@ -362,14 +457,9 @@ public sealed class CityWindowTests
         play.Tap(skills.Row(0)!._btnAdd, "skill-add");
         var skillList = WaitShown<UIPopup_BuildingTrainingHeroList>(window, WindowType.Popup_BuildingTrainingHeroList);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
-        Assert.NotEmpty(skillList.Heroes);
-        Assert.DoesNotContain(skillList.Heroes, h => h.characterSeq == trained.characterSeq);
-        play.Tap(HeroRow(skillList, 0), "skill-hero");
-        Assert.NotEmpty(skillList.Skills);
-        play.Tap(skillList._skillButtons[0], "skill-skill");
-        window.Frames(10);
-        play.Shot("skill-hero-list");
-        AssertTextsFit(skillList.Owner);
+        Assert.NotEmpty(skillList.candidateHeroList);
+        Assert.DoesNotContain(skillList.candidateHeroList, h => h.characterSeq == trained.characterSeq);
+        CheckSkillChoice(play, window, skillList);
         play.Tap(skillList._btnStart, "skill-start");
         for (int i = 0; i < 300 && (skills.Row(0)?.slotState != eSkillTrainingSlotState.TRAINING_ING || UIWaitScreen.IsWait()); i++) window.Frames(1);
         Assert.Equal(eSkillTrainingSlotState.TRAINING_ING, skills.Row(0)?.slotState);

@@ -49,9 +49,9 @@ public sealed class FirstPlayWindowTests
             using var window = new WindowRig("Q7 first play", Path.Combine(temp.Path, "data"));
             _window = window;
             RunToLobby();
-            // The pre-download is asked about; the main patch's few kilobytes are not (they would read "0.0 MB").
-            Assert.True(_questions.Count == 1, "download questions: " + string.Join(" | ", _questions));
-            Assert.DoesNotContain("0.0 MB", _questions[0]);
+            // The pre-download and the main patch are both asked about, however few kilobytes the second brings; neither reads as nothing.
+            Assert.True(_questions.Count == 2, "download questions: " + string.Join(" | ", _questions));
+            Assert.All(_questions, q => Assert.DoesNotContain("(0.0 MB)", q));
             // A warning means something: what is expected on this platform and content is information.
             var warnings = _logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
             Assert.True(warnings.Count <= 5, "warnings of a clean first play:\n" + string.Join("\n", warnings));

@@ -449,6 +449,20 @@ public sealed class GachaWindowTests
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel");
         window.Frames(20);
 
+        // The page's hero in the hero popup: its power in the hero-power gradient.
+        var heroButton = panel.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == "Btn_HeroInfo" && b.Owner.ActiveInHierarchy);
+        Tap(play, window, heroButton, "gacha-hero-info-button");
+        var heroPopup = WindowChecks.WaitReady<UIPopup_HeroInfo>(window, WindowType.Popup_HeroInfo);
+        window.Frames(20);
+        play.Shot("gacha-hero-info");
+        CheckTexts(heroPopup);
+        var (top, bottom) = GameUtil.GradientColors(GradientKind.Hero_Power);
+        Assert.Equal(new TextGradient(top, bottom), heroPopup._tmPower!.Gradient);
+        Assert.False(string.IsNullOrEmpty(heroPopup._tmPower.Text));
+        heroPopup.Back();
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel from the hero");
+        window.Frames(20);
+
         TapToggle(play, window, panel._group[3]!._toggle!, "gacha-rune-tab");
         WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_IMAGE_03 && !UIWaitScreen.IsWait(), "the rune tab");
         Tap(play, window, panel.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_GachaRate"), "gacha-rune-rates-button");

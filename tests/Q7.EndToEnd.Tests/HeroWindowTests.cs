@@ -205,6 +205,15 @@ public sealed class HeroWindowTests
         Assert.Equal(cameraBefore, info.ModelStage.Camera.Transform.LocalPosition);
         Assert.True(info.HeroModel!.GetComponent<UIHero>()!.Enabled, "the hero stays still after the 3D view");
 
+        // The cartoon button opens the cartoon list over the hero; back returns to it.
+        play.Tap(info.Owner.Find("Body/Content/Btn_Cartoon")!.GetComponent<Button>(), "hero-info-cartoon");
+        var cartoons = WindowChecks.WaitReady<UIPanel_CartoonMain>(window, WindowType.Panel_CartoonMain);
+        window.Frames(10);
+        play.Shot("hero-info-cartoons");
+        UIManager.inst.BackwardWindow();
+        WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_HeroInfo && !cartoons.IsShow && !info.IsAnimationPlaying, "the hero info again");
+        window.Frames(10);
+
         // Paging forward shows the next hero of the list.
         play.Tap(info.Owner.Find("Body/Content/Btn_Next")!.GetComponent<Button>(), "hero-info-next");
         for (int i = 0; i < 300 && info.Hero.characterSeq == first.characterSeq; i++) window.Frames(1);

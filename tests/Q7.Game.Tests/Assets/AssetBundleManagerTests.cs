@@ -98,6 +98,35 @@ public class AssetBundleManagerTests
     }
 
     [Fact]
+    public void A_sound_clip_is_loaded_at_once_from_the_sounds_bundle_which_opens_on_first_use_and_none_without_that_bundle()
+    {
+        using (var rig = new AssetRig(bundles: _ => [AssetRig.Wav(new BundleWriter(SoundManager.SoundBundle), "tone_c")]))
+        {
+            var offered = 0;
+            AssetBundleManager.ResourceErrorPopup = _ => offered++;
+            Assert.False(AssetBundleManager.IsLoadedBundle(SoundManager.SoundBundle));
+            var clip = GameUtil.LoadAsset<AudioClip>(SoundManager.SoundBundle, "tone_c");
+            Assert.NotNull(clip);
+            Assert.True(AssetBundleManager.IsLoadedBundle(SoundManager.SoundBundle));
+            // The sound output takes its clips the same way; a name the bundle lacks is none.
+            var output = new EngineSoundOutput(new SceneObject("Sound"));
+            Assert.Same(clip, output.LoadBundleClip("tone_c")!.Data);
+            Assert.Null(output.LoadBundleClip("tone_missing"));
+            Assert.Null(GameUtil.LoadAsset<SceneObject>(SoundManager.SoundBundle, "tone_c"));
+            Assert.Equal(0, offered);
+        }
+        using (var rig = new AssetRig())
+        {
+            var offered = 0;
+            AssetBundleManager.ResourceErrorPopup = _ => offered++;
+            // A content without sounds plays nothing and raises no box for it.
+            Assert.Null(new EngineSoundOutput(new SceneObject("Sound")).LoadBundleClip("tone_c"));
+            Assert.Equal(0, offered);
+            Assert.Empty(rig.Errors);
+        }
+    }
+
+    [Fact]
     public void A_missing_bundle_file_answers_null_and_offers_the_restart_box()
     {
         using var rig = Rig();

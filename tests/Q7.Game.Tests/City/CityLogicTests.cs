@@ -186,6 +186,15 @@ public sealed class CityLogicTests
     public void An_account_level_rise_tracks_each_milestone_it_crosses(int from, int to, string[] events) =>
         Assert.Equal(events, BuildingUpgradeEnd.CrossedMilestones(from, to).Select(e => e.Name));
 
+    [Fact]
+    public void A_builder_record_reads_its_hiring_price_from_the_builder_table_and_a_number_without_a_row_is_none()
+    {
+        using var host = Load(Noon);
+        var hired = new stBuilder { builderIdx = 2, isLock = 1 }.table;
+        Assert.Equal((2, 10002, 500), (hired.Key, hired.BUY_ITEM_INDEX, hired.BUY_PRICE));
+        Assert.Equal(0, new stBuilder { builderIdx = 99, isLock = 1 }.table.Key);
+    }
+
     [Theory]
     [InlineData(eBuildingMainMenuType.UPGRADE, BuildingType.PALACE, "AMBIENCE_DOMINION_GOVERNMENT")]
     [InlineData(eBuildingMainMenuType.UPGRADE, BuildingType.HOUSE, "AMBIENCE_DOMINION_PRIVATE_HOUSE")]

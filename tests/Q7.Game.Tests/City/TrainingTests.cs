@@ -101,6 +101,58 @@ public sealed class TrainingTests
     }
 
     [Fact]
+    public void A_heroes_skill_cells_are_its_skills_of_positions_0_1_and_5_in_that_order_grown_out_ones_included()
+    {
+        using var host = HeroContent.Load();
+        var row = TableManager.CharacterTable.GetDataAll()!.Values.First(r => r.Skill is { Length: >= 6 } s && s[0] > 0 && s[1] > 0 && s[2] > 0 && s[5] > 0);
+        var s = row.Skill!;
+        TableManager.SkillTable.GetData(s[0], out var first);
+        int max = TableManager.SystemValueTable.GetSkillLevelMax(first.EXP_GROUP_ID);
+        Assert.True(GameUtil.FindSkillExpRow(TableManager.SkillExpTable.GetData(first.EXP_GROUP_ID)!, max + 1, out var cap));
+        stCharacterInfo.SkillInfo Skill(int idx, int level = 1, int exp = 0) => new() { skillIdx = idx, level = level, exp = exp };
+        // Out of row order, with a position-2 skill and the first skill grown out.
+        var hero = new stCharacterInfo { characterSeq = 1, characterIdx = row.INDEX, skills = [Skill(s[5]), Skill(s[2]), Skill(s[1], 3), Skill(s[0], max, cap.EXP)] };
+        Assert.Equal([(s[0], max), (s[1], 3), (s[5], 1)], UIPopup_BuildingTrainingHeroList.SkillCells(hero).Select(k => (k.skillIdx, k.level)));
+        // A hero without position 1 shows its position 5 skill in the second cell.
+        var without = hero with { skills = [Skill(s[5]), Skill(s[0])] };
+        Assert.Equal([s[0], s[5]], UIPopup_BuildingTrainingHeroList.SkillCells(without).Select(k => k.skillIdx));
+        Assert.Empty(UIPopup_BuildingTrainingHeroList.SkillCells(hero with { skills = null }));
+    }
+
+    [Fact]
+    public void The_building_menus_upgrade_end_opens_the_level_up_even_while_another_window_is_opening_and_the_entrys_does_not()
+    {
+        WindowType[] slow = [WindowType.Popup_BuildingShorten, WindowType.Popup_BuildingHeroTrainingReward, WindowType.Popup_BuildingHeroSkillTrainingReward];
+        using var rig = new UiRig(moreTemplates: (host, names) =>
+        {
+            names.Add(UIWindowTemplates.Register<RecordingPopup>(host, WindowType.Popup_AccountLevelUp, (_, _) => { }));
+            foreach (var type in slow) names.Add(UIWindowTemplates.Register<RecordingPopup>(host, type, (_, _) => { }));
+        });
+        var panel = new SceneObject("BuildingMain").AddComponent<UIPanel_BuildingMain>();
+        PKTGameBuildingUpgradeEnd.Recv Rise(int from, int to)
+        {
+            UserData.userInfo.Level = from;
+            return new PKTGameBuildingUpgradeEnd.Recv { result = ResultCode.SUCCESS, account = new() { level = to, exp = 10 }, items = [] };
+        }
+        int round = 0;
+        (int, int) LevelUpAfter(Action end)
+        {
+            // A window loading for the first time is on its way: an open that is not direct arriving meanwhile is dropped.
+            WindowLog.LoadFrames = 30;
+            UIManager.inst.OpenWindow(slow[round++], null, false);
+            end();
+            WindowLog.LoadFrames = 0;
+            rig.Settle();
+            return rig.Canvas.ContainsWindow<RecordingPopup>(WindowType.Popup_AccountLevelUp)?.LastArgument is UIAccountLevelUpArgument a ? (a.prevLevel, a.nextLevel) : default;
+        }
+
+        Assert.Equal((3, 4), LevelUpAfter(() => panel.RecvPktBuilding_Upgrade_End(Rise(3, 4))));
+        // The city entry's collect opens it the usual way: behind the slow window it is dropped.
+        Assert.Equal((3, 4), LevelUpAfter(() => BuildingUpgradeEnd.Apply(Rise(4, 5))));
+        Assert.Equal((5, 6), LevelUpAfter(() => panel.RecvPktBuilding_Upgrade_End(Rise(5, 6))));
+    }
+
+    [Fact]
     public void The_skill_camp_collect_takes_the_skill_before_from_the_store_and_a_cancel_frees_only_its_own_slot()
     {
         using var rig = new UiRig(moreTemplates: (host, names) =>

@@ -392,6 +392,10 @@ public class PopupTests
         Assert.False(popup._goRune[0]!.ActiveSelf);
         Assert.Equal(0f, popup._ibar!.FillAmount);
         Assert.Equal("Lv.1", popup._tmLv!.Text);
+        // The power in the hero-power gradient; the card of a row without an arm shows the footman's icon.
+        var (top, bottom) = GameUtil.GradientColors(GradientKind.Hero_Power);
+        Assert.Equal(new TextGradient(top, bottom), popup._tmPower!.Gradient);
+        Assert.Equal("C002_001", popup._heroCard!._iArm!.Sprite?.Name);
     }
 
     [Fact]

@@ -59,6 +59,8 @@ public class SlotRuleTests
     {
         Assert.Equal(slotIcon, GameUtil.GetArmImagePath_HeroData(arm, detail));
         Assert.Equal(cardIcon, GameUtil.GetArmImagePath_HeroCardData(arm, detail));
+        // The card itself never goes without an icon: no arm shows the footman's.
+        Assert.Equal(arm == ArmType.NONE ? "C002_001" : cardIcon, UISlot_BaseHeroCard.GetArmSprite(new sCharacterTableData { ARM = arm, DETAIL_ARM = detail }));
     }
 
     [Theory]

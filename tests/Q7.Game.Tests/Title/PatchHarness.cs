@@ -157,10 +157,7 @@ internal sealed class PatchHarness : IDisposable
     public T NewDownloader<T>() where T : PatchDownloader, new()
     {
         Host.MakeCurrent();
-        var downloader = new SceneObject("StartMode").AddComponent<T>();
-        // The fixture's files are a few bytes: the player is asked about them all the same.
-        downloader.AskFromBytes = 1;
-        return downloader;
+        return new SceneObject("StartMode").AddComponent<T>();
     }
 
     public IEnumerable<LogEntry> Logs(Q7.Engine.LogLevel level) => Headless.Logs.Entries.Where(e => e.Level == level);

@@ -50,18 +50,54 @@ public sealed class PatchRunTests : IDisposable
         Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(Path.Combine(_h.BundleFolder, GameUtil.EncryptFileName(name)))));
 
     [Fact]
-    public void A_download_too_small_to_show_in_megabytes_is_fetched_without_the_question()
+    public void A_download_of_a_few_bytes_is_asked_about_all_the_same()
     {
-        var pd = _h.NewDownloader<PatchDownloader>();
-        pd.AskFromBytes = PatchDownloader.DefaultAskFromBytes;
-        _h.Run(pd, pd.CheckPatchPacket(), "the service check");
-        bool? completed = null;
-        pd.OnCompleteDownloadCallback = b => completed = b;
-        _h.Run(pd, pd.StartPatch(false, WindowType.None), "the run");
-        Assert.InRange(pd.TotalDownloadBytes, 1, PatchDownloader.DefaultAskFromBytes - 1);
-        Assert.DoesNotContain(_h.Prompts.Boxes, IsQuestion);
-        Assert.Equal((true, ePatchState.COMPLETED), (completed, pd.PatchState));
-        Assert.Equal(["sounds", "tables", "ui", "Android"], LocalBundleList().Select(r => r.name));
+        var o = Patch();
+        Assert.InRange(o.Downloader.TotalDownloadBytes, 1, 1048576 / 20);
+        Assert.Single(_h.Prompts.Boxes, IsQuestion);
+        Assert.Equal((true, ePatchState.COMPLETED), (o.Completed, o.Downloader.PatchState));
+    }
+
+    /// <summary>The title panel on the start canvas, as the title flow opens it, with the downloaded teaser on the device.</summary>
+    private UIPanel_StartMain TitleWithTeaser()
+    {
+        TitleWindows.Prepare(_h.Host);
+        if (UIManager.curCanvasStart is null) new SceneObject(nameof(UICanvas_Start)).AddComponent<UICanvas_Start>();
+        UIManager.curCanvasStart!.OpenWindow(WindowType.Panel_StartMain, null, false);
+        _h.StepUntil(() => UIManager.curCanvasStart.PanelStartMain is { IsShow: true }, "the title panel");
+        var teaser = UIPanel_StartMain.VideoFile(UIPanel_StartMain.TeaserVideo);
+        Directory.CreateDirectory(Path.GetDirectoryName(teaser)!);
+        File.WriteAllText(teaser, """{"length": 5, "frameRate": 30, "width": 1280, "height": 720, "title": "teaser", "color": "#203040"}""");
+        return UIManager.curCanvasStart.PanelStartMain!;
+    }
+
+    [Fact]
+    public void Yes_to_the_download_stops_the_title_video_and_no_plays_it_again_on_the_main_run_only()
+    {
+        var title = TitleWithTeaser();
+        _h.Run(title, title.PlayTitleVideo(), "the title video");
+        Assert.Equal(eTitleVideoState.TitleVideo, title.VideoState);
+        var accepted = Patch(accept: true);
+        Assert.Equal((1, true), (accepted.Started, accepted.Completed));
+        Assert.Equal(eTitleVideoState.None, title.VideoState);
+
+        // Something new again, declined: the main run plays the title video once more.
+        _h.WriteContent("bundles/ui/panel.txt", "the panel, redrawn");
+        _h.RestartServer();
+        var declined = Patch(accept: false);
+        Assert.Equal((1, ePatchError.CANCEL_DOWNLOAD_USER), (declined.Cancelled, declined.Downloader.PatchError));
+        Assert.Equal(eTitleVideoState.TitleVideo, title.VideoState);
+
+        // The pre-download declined leaves the title as it stood.
+        title.StopTitleVideo();
+        var pre = _h.NewDownloader<PrePatchDownloader>();
+        _h.Run(pre, pre.CheckPatchPacket(), "the pre-download's service check");
+        int asked = _h.Prompts.Boxes.Count(IsQuestion);
+        var run = pre.StartRoutine(pre.StartPatch(true, WindowType.None));
+        _h.StepUntil(() => run.IsDone || _h.Prompts.Boxes.Count(IsQuestion) > asked, "the pre-download's question");
+        if (!run.IsDone) _h.Prompts.Boxes.Last(IsQuestion).No!();
+        _h.StepUntil(() => run.IsDone, "the pre-download's end");
+        Assert.Equal(eTitleVideoState.None, title.VideoState);
     }
 
     [Fact]

@@ -150,4 +150,72 @@ public sealed class ServiceCheckTests : IDisposable
         _h.Run(pd, pd.StartPatch(false, WindowType.None), "the run");
         Assert.Equal(0, calls);
     }
+
+    /// <summary>A sandbox patch platform that serves its version file (while <paramref name="version"/> gives one) and named files.</summary>
+    private static (Microsoft.AspNetCore.Builder.WebApplication app, string url) Sandbox(Func<string?> version, IReadOnlyDictionary<string, byte[]> files)
+    {
+        var app = LoopbackApp.Create();
+        Microsoft.AspNetCore.Builder.EndpointRouteBuilderExtensions.MapGet(app, "/{**path}", (string path) =>
+        {
+            if (path.EndsWith(GameDefine.PATCH_FILENAME_SANBOX_VERSION, StringComparison.Ordinal) && version() is { } v)
+                return Microsoft.AspNetCore.Http.Results.Text(GameUtil.EncryptVersionString($$"""{"rVersion":"{{v}}"}"""));
+            return files.TryGetValue(path, out var bytes) ? Microsoft.AspNetCore.Http.Results.Bytes(bytes) : Microsoft.AspNetCore.Http.Results.NotFound();
+        });
+        return (app, LoopbackApp.Start(app));
+    }
+
+    [Fact]
+    public async Task A_sandbox_check_reads_the_sandboxs_version_file_at_once_and_a_missing_one_leaves_the_list_unread()
+    {
+        string? version = "7";
+        var (app, url) = Sandbox(() => version, new Dictionary<string, byte[]>());
+        try
+        {
+            var setting = ServerSetting.CreateServerSetting("sandbox", ServerSettingType.Downlaod_Sandbox);
+            setting.m_sandboxCdnUrl = url.TrimEnd('/') + "/";
+            setting.m_sandboxName = "box";
+            Settings.SetSettings(new Settings { m_releaseBuildSetting = setting });
+            var pd = CheckPatch();
+            Assert.Equal((ePatchState.DOWNLOAD_PATCH, ePatchError.NONE, "7"), (pd.PatchState, pd.PatchError, pd.PatchVersion));
+            Assert.Equal(2, pd.Workers.Count);
+
+            version = null;
+            int warnings = _h.Logs(LogLevel.Warning).Count();
+            pd = CheckPatch();
+            Assert.Equal(ePatchError.CANNOT_READ_PATCH_LIST, pd.PatchError);
+            Assert.Single(_h.Logs(LogLevel.Warning).Skip(warnings), e => e.Message.Contains("404", StringComparison.Ordinal));
+        }
+        finally
+        {
+            await LoopbackApp.StopAsync(app);
+        }
+    }
+
+    [Fact]
+    public async Task The_blocking_file_download_writes_the_body_under_the_segments_own_name_and_refuses_what_is_no_file_name()
+    {
+        var body = Enumerable.Range(0, 200_000).Select(i => (byte)(i * 7)).ToArray();
+        var (app, url) = Sandbox(() => null, new Dictionary<string, byte[]> { ["files/movie.webm"] = body, ["files/empty.txt"] = [] });
+        var folder = Path.Combine(_h.Host.Paths.Root, "blocking");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.True(WebFileDownloader.DownloadFile(url.TrimEnd('/') + "/files/movie.webm", folder));
+            Assert.Equal(body, File.ReadAllBytes(Path.Combine(folder, "movie.webm")));
+            Assert.True(WebFileDownloader.DownloadFile(url.TrimEnd('/') + "/files/empty.txt", folder));
+            Assert.Empty(File.ReadAllBytes(Path.Combine(folder, "empty.txt")));
+
+            int errors = _h.Logs(LogLevel.Error).Count();
+            Assert.False(WebFileDownloader.DownloadFile(url.TrimEnd('/') + "/files/missing.bin", folder));
+            Assert.False(WebFileDownloader.DownloadFile(url.TrimEnd('/') + "/files/..%2F..%2Fescape.txt", folder));
+            Assert.False(File.Exists(Path.Combine(_h.Host.Paths.Root, "escape.txt")));
+            Assert.Equal(2, _h.Logs(LogLevel.Error).Count() - errors);
+            // The text form answers the same server's error with empty text.
+            Assert.Equal("", WebFileDownloader.ReadFile(url.TrimEnd('/') + "/files/missing.bin"));
+        }
+        finally
+        {
+            await LoopbackApp.StopAsync(app);
+        }
+    }
 }

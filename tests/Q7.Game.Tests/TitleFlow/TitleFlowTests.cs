@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Q7.Engine;
 
 namespace Q7.Game.Tests.TitleFlow;
 
@@ -124,6 +125,35 @@ public sealed class TitleFlowTests
         Assert.Equal(1, GameUtil.Config_GetInt(ConfigCategory.Login, StartMode.CompletePrologueKey, 0));
         Assert.Empty(rig.FlowErrors);
     }
+
+    [Fact]
+    public void The_title_keeps_its_language_choice_hidden_on_the_system_language_and_its_community_button_opens_the_community_page()
+    {
+        using var rig = new TitleRig();
+        rig.StartToFirstPlayTitle();
+        var title = rig.Title!;
+        Assert.False(title._cmbLanguage!.Owner.ActiveSelf);
+        Assert.False(title._btnOfficialCafe!.Owner.ActiveSelf);
+        Assert.Equal(UIPanel_StartMain.LanguageChoice(DataManager.LanguageType), title._cmbLanguage.Value);
+        Assert.Equal(1, title._cmbLanguage.Value);
+        // A choice changes nothing of the title.
+        title._cmbLanguage.Value = 2;
+        Assert.True(title._btnStartNewGame!.Owner.ActiveInHierarchy);
+        // Its (never shown) button is wired: the community's page from the URL table, in the browser.
+        title._btnOfficialCafe.OnClick.Invoke();
+        TableManager.URLTable.TryResolveLink(URLType.CAFE, _ => "", out var cafe);
+        Assert.Equal([cafe.Address], HeadlessBrowser.For(rig.Host).Opened);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, 0)]
+    [InlineData(SystemLanguage.ChineseTraditional, 1)]
+    [InlineData(SystemLanguage.Chinese, 3)]
+    [InlineData(SystemLanguage.ChineseSimplified, 3)]
+    [InlineData(SystemLanguage.English, 2)]
+    [InlineData(SystemLanguage.Korean, 2)]
+    public void The_language_choice_of_a_system_language(SystemLanguage language, int choice) =>
+        Assert.Equal(choice, UIPanel_StartMain.LanguageChoice(language));
 
     [Fact]
     public void A_returning_player_signs_in_with_the_stored_account_and_goes_straight_to_the_lobby()

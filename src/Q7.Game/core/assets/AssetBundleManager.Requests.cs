@@ -89,7 +89,7 @@ public sealed partial class AssetBundleManager
     /// <summary>Loads an asset now and returns it as a T, or null.</summary>
     public static T? Load<T>(string bundleName, string assetName) where T : class
     {
-        if (BeginRequest(null, bundleName, assetName) is not { } entry) return null;
+        if (BeginRequest("LoadAsset_Internal", bundleName, assetName) is not { } entry) return null;
         var bundle = entry.m_AssetBundle!;
         return bundle.LoadAsset<T>(assetName) ?? AsTyped<T>(bundle.LoadAsset(assetName));
     }

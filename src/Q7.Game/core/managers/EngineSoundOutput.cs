@@ -13,10 +13,14 @@ public sealed class EngineSoundOutput(SceneObject owner) : ISoundOutput
     // Counts the plays of each source, so a voice whose source was handed on no longer answers for it.
     private readonly Dictionary<AudioSource, int> _plays = [];
 
+    /// <summary>
+    /// A clip of the bundle "sounds", loaded now (the bundle opened on first use). Only a bundle the manifest lists is
+    /// asked for: a content without sounds plays nothing rather than raising the missing-resource box for each sound.
+    /// </summary>
     public SoundClip? LoadBundleClip(string name)
     {
-        var bundle = AssetBundle.GetAllLoadedAssetBundles().FirstOrDefault(b => b.Name == SoundManager.SoundBundle && !b.IsUnloaded);
-        return Wrap(bundle?.LoadAsset<AudioClip>(name), name);
+        if (AssetBundleManager.AssetBundleManifestObject?.Contains(SoundManager.SoundBundle) != true) return null;
+        return Wrap(GameUtil.LoadAsset<AudioClip>(SoundManager.SoundBundle, name), name);
     }
 
     public SoundClip? LoadResourceClip(string path) => Wrap(BuiltinResources.For(owner.Host).Load<AudioClip>(path), path);

@@ -206,6 +206,26 @@ public sealed partial class GameServiceManager : MonoManager<GameServiceManager>
         TellUnavailable(SocialUnavailableKey);
     }
 
+    /// <summary>
+    /// The community's home: the URL table's community page once the tables are in, else the community address of the
+    /// service check; the desktop opens it in the system browser. Without either the player is told.
+    /// </summary>
+    public void OpenCommunityHome()
+    {
+        if (TableManager.IsLoadedPatchTables() && TableManager.URLTable.TryResolveLink(URLType.CAFE, _ => "", out var link) && SystemBrowser.IsWebAddress(link.Address))
+        {
+            SystemBrowser.Open(link.Address);
+            return;
+        }
+        if (!string.IsNullOrEmpty(communityUrl))
+        {
+            SystemBrowser.Open(communityUrl);
+            return;
+        }
+        Log.Info("The community page cannot be opened: neither the URL table nor the service check gave its address.");
+        TellUnavailable(SocialUnavailableKey);
+    }
+
     public const string SocialUnavailableKey = "POP_TITLE_SOCIAL_UNAVAILABLE";
     public const string ContactUnavailableKey = "POP_TITLE_CONTACT_UNAVAILABLE";
     public const string ContactNoSaltKey = "POP_TITLE_CONTACT_NO_SALT";

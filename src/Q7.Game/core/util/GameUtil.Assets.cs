@@ -12,6 +12,9 @@ public static partial class GameUtil
     public const string LobbyEffectBundle = "dominion";
     public const string CutsceneBundle = ArtNames.CutsceneBundle;
 
+    /// <summary>The asset now, from its downloaded bundle (opened with its dependencies when needed), as a T; null when there is none.</summary>
+    public static T? LoadAsset<T>(string bundleName, string assetName) where T : class => AssetBundleManager.Load<T>(bundleName, assetName);
+
     public static IEnumerator LoadAssetAsync<T>(string bundleName, string assetName, Action<T?>? actAssign) where T : class
     {
         yield return AssetBundleManager.LoadAsync(bundleName, assetName, actAssign);

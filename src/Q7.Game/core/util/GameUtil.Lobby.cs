@@ -5,17 +5,22 @@ namespace Q7;
 /// <summary>The colour gradients the lobby's titles and counters and the rankings' places are drawn with.</summary>
 public enum GradientKind
 {
-    NONE = 0,
+    /// <summary>No gradient: the text keeps its own colour.</summary>
+    NONE = -1,
+    /// <summary>The labels of the city's bottom buttons.</summary>
+    Lobby_Bottom_Button = 0,
     GOLD = 1,
     SILVER = 2,
     RED = 3,
     BLUE = 4,
-    Ranking_1 = 5,
-    // The raid's gray is numbered by the content; the rank presets take the numbers around it.
+    /// <summary>Hero battle power values.</summary>
+    Hero_Power = 5,
+    // The named presets keep their numbers; the rank presets come after them.
     Gradient_Gray = 6,
-    Ranking_2 = 7,
-    Ranking_3 = 8,
-    Ranking_Other = 9,
+    Ranking_1 = 7,
+    Ranking_2 = 8,
+    Ranking_3 = 9,
+    Ranking_Other = 10,
 }
 
 public static partial class GameUtil
@@ -23,6 +28,8 @@ public static partial class GameUtil
     /// <summary>The top and bottom colours of a gradient kind.</summary>
     public static (Color top, Color bottom) GradientColors(GradientKind kind) => kind switch
     {
+        GradientKind.Lobby_Bottom_Button => (new Color(1f, 0.98f, 0.88f), new Color(0.93f, 0.8f, 0.52f)),
+        GradientKind.Hero_Power => (new Color(1f, 0.97f, 0.78f), new Color(0.98f, 0.62f, 0.2f)),
         GradientKind.GOLD => (new Color(1f, 0.95f, 0.7f), new Color(0.95f, 0.7f, 0.25f)),
         GradientKind.SILVER => (new Color(1f, 1f, 1f), new Color(0.7f, 0.74f, 0.8f)),
         GradientKind.RED => (new Color(1f, 0.7f, 0.6f), new Color(0.85f, 0.25f, 0.2f)),

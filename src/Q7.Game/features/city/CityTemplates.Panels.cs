@@ -81,10 +81,10 @@ public static partial class CityTemplates
 
     private static void BuildTrainingHeroList(SceneObject root, UIPopup_BuildingTrainingHeroList w)
     {
-        var body = Frame(root, w, new Vector2(900, 640), "BLDG_UI_HEROLIST_TITLE", "Choose Heroes");
-        w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 225), new Vector2(700, 36), 22);
+        var body = Frame(root, w, new Vector2(1000, 640), "BLDG_UI_HEROLIST_TITLE", "Choose Heroes");
+        w._tmTitle = KitUI.Label(body, "Title", new Vector2(0, 225), new Vector2(800, 36), 22);
         w._tmTitle.Color = Gold;
-        // One row per hero, six to a line, two lines in view (no row stands cut at rest): the list scrolls over every hero the camp may take.
+        // One row per hero, four to a line, two lines in view (no row stands cut at rest): the list scrolls over every hero the camp may take.
         var templates = new SceneObject("Templates", root);
         templates.SetActive(false);
         var row = new SceneObject(nameof(UISlot_HeroGageName), templates);
@@ -92,30 +92,127 @@ public static partial class CityTemplates
         CommonKitTemplates.BuildGaugeName(row);
         // The row's own line under the face names the hero; the face's caption above it would stand in the line above.
         row.Find("Hero/Name")?.SetActive(false);
-        var list = CommonLayout.CreateReuseList(body, "HeroList", new Vector2(0, 40), new Vector2(840, 340), row,
-            new CommonLayout.ListSettings { Columns = 6, CellSize = new Vector2(140, 170), LeaveInactive = true });
+        var list = CommonLayout.CreateReuseList(body, "HeroList", new Vector2(-195, 30), new Vector2(570, 340), row,
+            new CommonLayout.ListSettings { Columns = 4, CellSize = new Vector2(140, 170), LeaveInactive = true });
         list.Owner.SetActive(true);
         w._scrollView = list;
-        var skills = KitUI.Rect(body, "Skills", new Vector2(0, -165), new Vector2(860, 70)).Owner;
-        w._goSkillRoot = skills;
-        for (int i = 0; i < UIPopup_BuildingTrainingHeroList.SkillCells; i++)
-        {
-            var cell = KitUI.Button(skills, "Skill" + i, "", new Vector2(-315 + i * 210, 0), new Vector2(190, 60), new Color(0.26f, 0.3f, 0.42f), w, nameof(UIPopup_BuildingTrainingHeroList.OnClickSkill), i);
-            w._skillButtons[i] = cell;
-            w._skillNames[i] = KitUI.Label(cell.Owner, "Name", Vector2.Zero, new Vector2(180, 56), 16);
-            var mark = KitUI.Mark(cell.Owner, "Select", new Vector2(0, -27), new Vector2(180, 6), Gold);
-            mark.SetActive(false);
-            w._selectSkillImageList[i] = mark;
-        }
-        w._tmSkillExp = KitUI.Label(skills, "SkillExp", new Vector2(315, 0), new Vector2(190, 50), 18);
-        var info = KitUI.Rect(body, "Info", new Vector2(0, -225), new Vector2(860, 40)).Owner;
-        w._tmExp = Line(info, "Exp", "UI_HERO_TRAINING_EXP_TEXT", "EXP", 0, -290, 280);
+
+        // Beside the list, one group per training kind.
+        var side = KitUI.Image(body, "Side", new Vector2(295, 30), new Vector2(370, 340), new Color(0.1f, 0.11f, 0.14f, 0.9f)).Owner;
+        w._goInfoRoot = [BuildEntryGroup(side, w), BuildSkillGroup(side, w)];
+
+        var info = KitUI.Rect(body, "Info", new Vector2(-130, -200), new Vector2(700, 40)).Owner;
+        w._tmExp = Line(info, "Exp", "UI_HERO_TRAINING_EXP_TEXT", "EXP", 0, -240, 260);
         w._tmExpName = info.Find("ExpCaption")?.GetComponent<UITextMeshQ7>();
-        w._tmTime = Line(info, "Time", "BLDG_UI_UPGRADE_TIME", "Time", 0, 0, 280);
-        w._tmCost = Line(info, "Cost", "BLDG_UI_UPGRADE_COST", "Gold", 0, 290, 280);
-        w._tmCount = KitUI.Label(body, "Count", new Vector2(-200, -280), new Vector2(200, 50), 24);
-        w._btnStart = KitUI.Button(body, "Btn_Start", "", new Vector2(200, -280), new Vector2(240, 66), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_Start));
+        w._tmTime = Line(info, "Time", "BLDG_UI_UPGRADE_TIME", "Time", 0, 20, 240);
+        var cost = KitUI.Rect(info, "Cost", new Vector2(270, 0), new Vector2(200, 36)).Owner;
+        w._iCost = KitUI.Image(cost, "Icon", new Vector2(-80, 0), new Vector2(30, 30), Color.White);
+        w._tmCost = KitUI.Label(cost, "Count", new Vector2(20, 0), new Vector2(150, 34), 20, TextAnchor.MiddleLeft);
+        w._btnStart = KitUI.Button(body, "Btn_Start", "", new Vector2(300, -262), new Vector2(240, 66), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_HeroTrainingBegin));
         KeyText(w._btnStart.Owner, "Text", "BLDG_UI_LEVELCAMP_START", "Start Training", Vector2.Zero, new Vector2(230, 60), 22);
+    }
+
+    /// <summary>Hero training: the slot's places, each with an entry cell that a touch clears, and the hint while one is free.</summary>
+    private static SceneObject BuildEntryGroup(SceneObject side, UIPopup_BuildingTrainingHeroList w)
+    {
+        const int places = 3;
+        var group = KitUI.Stretch(side, "HeroEntries");
+        w._transEntryRoot = new SceneObject?[places];
+        w._entryList = new UISlot_BaseHero_?[places];
+        // The slot's places stand centred: a slot of fewer heroes hides the others.
+        var row = KitUI.Rect(group, "Places", new Vector2(0, 70), new Vector2(360, 130)).Owner;
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        layout.Spacing = 11;
+        for (int i = 0; i < places; i++)
+        {
+            var place = KitUI.Image(row, "Place" + i, Vector2.Zero, new Vector2(104, 124), new Color(0.05f, 0.06f, 0.08f)).Owner;
+            w._transEntryRoot[i] = place;
+            // The hero view is the entry itself: a cleared entry hides and counts as free.
+            var hero = CommonKitTemplates.PortraitUnder(place, "Entry", Vector2.Zero, new Vector2(96, 96));
+            hero.Owner.AddComponent<RaycastArea>();
+            hero.Owner.AddComponent<UIButton>().Transition = Selectable.TransitionKind.None;
+            hero.Owner.Find("Name")?.SetActive(false);
+            var entry = hero.Owner.AddComponent<UISlot_BaseHero_>();
+            entry._uISlotHero = hero;
+            w._entryList[i] = entry;
+        }
+        var hint = KeyText(group, "SelectHeroExpText", "BLDG_UI_LEVELCAMP_SELECT_HERO", "Tap heroes in the list to fill the places.", new Vector2(0, -70), new Vector2(340, 80), 20);
+        hint.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        hint.Color = Caption;
+        w._goSelectHeroExpText = hint.Owner;
+        return group;
+    }
+
+    /// <summary>
+    /// Skill training: the hint until a hero is chosen; then its skill cells and the hint to pick one; then the chosen
+    /// skill's level, name, experience bars and the description under its toggle.
+    /// </summary>
+    private static SceneObject BuildSkillGroup(SceneObject side, UIPopup_BuildingTrainingHeroList w)
+    {
+        const int cells = 3;
+        var group = KitUI.Stretch(side, "SkillInfo");
+        var heroHint = KeyText(group, "SelectHeroSkillText", "BLDG_UI_SKILLCAMP_SELECT_HERO", "Choose a hero from the list.", Vector2.Zero, new Vector2(340, 80), 20);
+        heroHint.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        heroHint.Color = Caption;
+        w._goSelectHeroSkillText = heroHint.Owner;
+
+        var select = KitUI.Rect(group, "SelectSkillInfo", new Vector2(0, 115), new Vector2(360, 100)).Owner;
+        w._goSelectSkillInfo = select;
+        w._baseSkillList = new UISlot_BaseSkill?[cells];
+        w._selectSkillImageList = new SceneObject?[cells];
+        for (int i = 0; i < cells; i++)
+        {
+            var at = new Vector2(-110 + i * 110, 0);
+            var frame = KitUI.Mark(select, "Select" + i, at, new Vector2(90, 90), Gold);
+            frame.SetActive(false);
+            w._selectSkillImageList[i] = frame;
+            w._baseSkillList[i] = CommonKitTemplates.BuildSkillSlot(KitUI.Rect(select, "Skill" + i, at, new Vector2(78, 78)).Owner, new Vector2(78, 78));
+        }
+        var skillHint = KeyText(group, "SelectHeroSkillInfo", "BLDG_UI_SKILLCAMP_SELECT_SKILL", "Choose the skill to train.", new Vector2(0, -20), new Vector2(340, 60), 20);
+        skillHint.Color = Caption;
+        w._goSelectHeroSkillInfo = skillHint.Owner;
+
+        var detail = KitUI.Rect(group, "SkillDatailInfo", new Vector2(0, -50), new Vector2(360, 220)).Owner;
+        w._goSkillDatailInfo = detail;
+        var title = KitUI.Rect(detail, "SkillTitle", new Vector2(0, 85), new Vector2(340, 34));
+        w._rtRebuildLayout = [title];
+        w._tmSkillLv = KitUI.Label(title.Owner, "SkillLv", new Vector2(-130, 0), new Vector2(80, 32), 20, TextAnchor.MiddleLeft);
+        w._tmSkillLv.Color = Gold;
+        w._tmSkillName = KitUI.Label(title.Owner, "SkillName", new Vector2(40, 0), new Vector2(250, 32), 20, TextAnchor.MiddleLeft);
+        var expInfo = KitUI.Rect(detail, "ExpInfo", new Vector2(0, 50), new Vector2(340, 30)).Owner;
+        w._goExpInfo = expInfo;
+        var back = KitUI.Image(expInfo, "ExpBar", new Vector2(-55, 0), new Vector2(220, 14), new Color(0.05f, 0.05f, 0.07f));
+        w._iExpBackBar = FillBar(back.Owner, "ExpBackBar", new Vector2(220, 14), new Color(0.35f, 0.6f, 1f, 0.7f));
+        w._iExp = FillBar(back.Owner, "Exp", new Vector2(220, 14), Gold);
+        w._tmSkillExp = KitUI.Label(expInfo, "SkillExp", new Vector2(115, 0), new Vector2(110, 28), 17, TextAnchor.MiddleRight);
+        var toggle = KitUI.Button(detail, "Btn_SkillDesc", "", new Vector2(0, 12), new Vector2(340, 36), new Color(0.2f, 0.22f, 0.28f), w, nameof(UIPopup_BuildingTrainingHeroList.OnBtn_OnClickSkillDesc));
+        KeyText(toggle.Owner, "Text", "BLDG_UI_SKILLCAMP_DESC", "Description", new Vector2(-30, 0), new Vector2(260, 32), 18, TextAnchor.MiddleLeft);
+        // A wedge drawn point down; flipped upside down while the description is open.
+        var arrow = KitUI.Rect(toggle.Owner, "Arrow", new Vector2(145, 0), new Vector2(22, 14));
+        KitUI.Image(arrow.Owner, "Bar", new Vector2(0, 3), new Vector2(22, 6), Gold);
+        KitUI.Image(arrow.Owner, "Tip", new Vector2(0, -3), new Vector2(10, 6), Gold);
+        w._rtSkillDatailInfoArrow = arrow;
+        var desc = KitUI.Image(detail, "SkillDesc", new Vector2(0, -65), new Vector2(340, 110), new Color(0.05f, 0.06f, 0.08f, 0.95f)).Owner;
+        w._goSkillDesc = desc;
+        w._tmSkillDesc = KitUI.Label(desc, "Text", Vector2.Zero, new Vector2(324, 100), 17, TextAnchor.UpperLeft);
+        w._tmSkillDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        desc.SetActive(false);
+        detail.SetActive(false);
+        select.SetActive(false);
+        skillHint.Owner.SetActive(false);
+        return group;
+    }
+
+    private static Image FillBar(SceneObject parent, string name, Vector2 size, Color color)
+    {
+        var bar = KitUI.Image(parent, name, Vector2.Zero, size, color);
+        bar.Type = Image.ImageType.Filled;
+        bar.FillMethod = Image.FillMethodKind.Horizontal;
+        bar.FillAmount = 0;
+        return bar;
     }
 
     private static void BuildSkillTraining(SceneObject root, UIPanel_BuildingHeroSkillTraining w)

@@ -335,13 +335,14 @@ public static class BuildingUpgradeEnd
     public static IEnumerable<AttributionEvent> CrossedMilestones(int from, int to) => AccountLevelUp.CrossedMilestones(from, to);
 
     /// <param name="slotOf">The slot the reply is about; looked up by the previous base index.</param>
-    public static DominionBuildingSlot? Apply(PKTGameBuildingUpgradeEnd.Recv reply, Func<(UIEntry_Building? entry, int baseIdx)>? slotOf = null)
+    /// <param name="directLevelUp">Whether the level-up popup opens direct (the building main panel's way).</param>
+    public static DominionBuildingSlot? Apply(PKTGameBuildingUpgradeEnd.Recv reply, Func<(UIEntry_Building? entry, int baseIdx)>? slotOf = null, bool directLevelUp = false)
     {
         int before = UserData.userInfo.Level, after = reply.account.level;
         if (before < after)
         {
             foreach (var milestone in CrossedMilestones(before, after)) milestone.Track();
-            UIManager.inst.OpenWindow(WindowType.Popup_AccountLevelUp, new UIAccountLevelUpArgument { prevLevel = before, nextLevel = after }, false);
+            UIManager.inst.OpenWindow(WindowType.Popup_AccountLevelUp, new UIAccountLevelUpArgument { prevLevel = before, nextLevel = after }, directLevelUp);
         }
         if (reply.account.level > 0) UserData.userInfo.Level = reply.account.level;
         if (reply.account.exp > 0) UserData.userInfo.exp = reply.account.exp;

@@ -39,6 +39,13 @@ public class UIPanel_BuildingMain : UIPanel
 
     public DominionBuildingSlot? Pack => mainArgs?.pack;
 
+    public override IEnumerator Load(IWindowArgument? argument)
+    {
+        GameUtil.SetVertexGradientColorByEnumGradient(_tmInBtn, GradientKind.Lobby_Bottom_Button);
+        GameUtil.SetVertexGradientColorByEnumGradient(_tmUpgradeBtn, GradientKind.Lobby_Bottom_Button);
+        yield return base.Load(argument);
+    }
+
     public override void Init(IWindowArgument? argument)
     {
         base.Init(argument);
@@ -210,7 +217,8 @@ public class UIPanel_BuildingMain : UIPanel
             return;
         }
         if (!NetworkManager.LogReplyResult(reply)) return;
-        BuildingUpgradeEnd.Apply(reply);
+        // Over the city the level-up popup opens at once, without the window open sequence.
+        BuildingUpgradeEnd.Apply(reply, directLevelUp: true);
         MenuUpdate(eBuildingMainMenuType.UPGRADE, false);
     }
 

@@ -376,7 +376,8 @@ public class UIPanel_BuildingUpgrade : UIPanel
         // The top menu's list: this panel's own request could still be on its way at the first press.
         var builders = Builders;
         if (builders.Any(b => b.upgradeBaseIdx < 1 && b.isLock == 0)) SendPktBuilding_Upgrade_Begin();
-        else if (builders.FirstOrDefault(b => b.upgradeBaseIdx < 1 && b.isLock == 1) is { builderIdx: > 0 } locked)
+        // Only a place the builder table prices can be hired; with none the player hears that no builder is free.
+        else if (builders.FirstOrDefault(b => b.upgradeBaseIdx < 1 && b.isLock == 1 && b.table.Key > 0) is { builderIdx: > 0 } locked)
             UIManager.curCanvasLobby?.TopMenu_Lobby?.AddBuilder(locked.builderIdx);
         else ToastMessageBox.Create("BUILDING_UPGRADE_BEGIN_NOT_FOUND_FREE_BUILDER");
     }

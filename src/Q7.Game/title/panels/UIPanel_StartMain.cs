@@ -40,6 +40,8 @@ public class UIPanel_StartMain : UIPanel
     public Button? _btnDataRepair;
     public Button? _btnContact;
     public RectTransform? _rtmTouchScreen;
+    /// <summary>The language choice; kept hidden, its value preset from the system language.</summary>
+    public Dropdown? _cmbLanguage;
     public SceneObject? _goAccountNum;
     public Label? _textAccountNum;
 
@@ -56,6 +58,7 @@ public class UIPanel_StartMain : UIPanel
         base.Awake();
         _goGameTitleGroup?.SetActive(false);
         _rtmTouchScreen?.Owner.SetActive(false);
+        _cmbLanguage?.Owner.SetActive(false);
         _btnOfficialCafe?.Owner.SetActive(false);
         _btnTwitter?.Owner.SetActive(false);
         if (_imgTitleText is not null && GameUtil.LoadResource<Sprite>(TitleTextPicture + GameDefine.LOCALIZE_RES_LABEL) is { } sprite)
@@ -70,6 +73,8 @@ public class UIPanel_StartMain : UIPanel
         Bind(_btnContact, () => GameServiceManager.inst.OpenCustomerCenter());
         Bind(_btnTwitter, () => GameServiceManager.inst.OpenTwitter());
         Bind(_btnOfficialNotice, () => UIManager.inst.OpenWindow(WindowType.Popup_NoticeMain, null, false));
+        Bind(_btnOfficialCafe, OnClickBtn_OfficialCafe);
+        _cmbLanguage?.OnValueChanged.AddListener(OnValueChangedCmb_ChangeLanguage);
     }
 
     private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(action);
@@ -93,7 +98,26 @@ public class UIPanel_StartMain : UIPanel
         SoundManager.inst.StartPlayBGM(StartMode.TitleMusic);
         _callbacks = argument as UIStartMainArgument ?? new UIStartMainArgument();
         _goGameTitleGroup?.SetActive(false);
+        _cmbLanguage?.SetValueWithoutNotify(LanguageChoice(DataManager.LanguageType));
     }
+
+    /// <summary>The language drop-down's entries, in the order of <see cref="LanguageChoice"/>.</summary>
+    public static readonly string[] LanguageOptions = ["Japanese", "Traditional Chinese", "English", "Simplified Chinese"];
+
+    /// <summary>The drop-down entry of a system language: Japanese 0, traditional Chinese 1, Chinese and simplified Chinese 3, any other 2.</summary>
+    public static int LanguageChoice(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Japanese => 0,
+        SystemLanguage.ChineseTraditional => 1,
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => 3,
+        _ => 2,
+    };
+
+    // The build ships one text column: a choice changes nothing.
+    public void OnValueChangedCmb_ChangeLanguage(int value) { }
+
+    /// <summary>The community's home page; the desktop has no community widget, so it opens in the system browser.</summary>
+    public void OnClickBtn_OfficialCafe() => GameServiceManager.inst.OpenCommunityHome();
 
     // ---- button sets ----
 
@@ -359,6 +383,7 @@ public class UIPanel_StartMain : UIPanel
         panel._btnContact = UIFactory.CreateButton(group.Owner, "Btn_Contact", "Contact", new Vector2(540, -310), new Vector2(170, 52), grey);
         panel._btnTwitter = UIFactory.CreateButton(group.Owner, "Btn_Twitter", "Social", new Vector2(540, 310), new Vector2(170, 52), grey);
         panel._btnOfficialCafe = UIFactory.CreateButton(group.Owner, "Btn_OfficialCafe", "Cafe", new Vector2(360, 310), new Vector2(170, 52), grey);
+        panel._cmbLanguage = UIFactory.CreateDropdown(group.Owner, "Cmb_Language", LanguageOptions, new Vector2(150, 310), new Vector2(220, 52));
         var account = UIFactory.CreateRect(group.Owner, "AccountNum", new Vector2(-470, 320), new Vector2(320, 40));
         panel._goAccountNum = account.Owner;
         panel._textAccountNum = UIFactory.CreateLabel(account.Owner, "Text_AccountNum", "", 20, new Color(0.8f, 0.8f, 0.85f));

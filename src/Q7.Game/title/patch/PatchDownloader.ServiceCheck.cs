@@ -76,10 +76,9 @@ public partial class PatchDownloader
                         state = ePatchState.DOWNLOAD_PATCH;
                         break;
                     case ServerSettingType.Downlaod_Sandbox:
-                        // Read as a routine: the frame goes on while the sandbox answers.
-                        string? version = null;
+                        // One small file, read at once inside the reply (up to the blocking read's time-out).
                         var url = $"{setting.SandboxCDNURL}{setting.SandboxName}/{BundlePatchDownloader.PlatformFolder}/{GameDefine.PATCH_FILENAME_SANBOX_VERSION}";
-                        yield return WebFileDownloader.ReadFileAsync(url, (ok, text) => version = ok ? ReadSandboxVersion(text) : null);
+                        var version = ReadSandboxVersion(WebFileDownloader.ReadFile(url));
                         if (string.IsNullOrEmpty(version))
                         {
                             patchError = ePatchError.CANNOT_READ_PATCH_LIST;

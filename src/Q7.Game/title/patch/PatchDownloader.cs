@@ -39,8 +39,6 @@ public partial class PatchDownloader : Component
 {
     public const string LocalPatchVersionName = "patch_version.json";
     private const float BytesPerMegabyte = 1048576f;
-    /// <summary>The smallest download the player is asked about by default: anything less shows as 0.0 MB.</summary>
-    public const long DefaultAskFromBytes = 1048576 / 20;
 
     protected string patchTypeName = "";
     protected string serverInfo = "";
@@ -77,8 +75,6 @@ public partial class PatchDownloader : Component
     public string PatchTypeName => patchTypeName;
     public long TotalDownloadBytes => totalDownloadBytes;
 
-    /// <summary>Downloads smaller than this are fetched without the question.</summary>
-    public long AskFromBytes { get; set; } = DefaultAskFromBytes;
     public IReadOnlyList<PatchDownloaderBase> Workers => workers;
 
     /// <summary>The device's file of the last completed patch version.</summary>
@@ -194,18 +190,15 @@ public partial class PatchDownloader : Component
             yield break;
         }
 
+        // Every download is asked about, however small: the player's data plan is theirs to spend.
         int answer = 0;
-        if (totalDownloadBytes < AskFromBytes)
+        var question = FormatClientText(isPreDownload ? "BundlePatch_Download_Start" : "BundlePatch_Download_Second_Start", totalDownloadBytes / BytesPerMegabyte);
+        Prompts.ShowClientYesNo("UI_NOTICE", question, onNo: () => answer = -1, onYes: () =>
         {
-            // A size the question would show as "0.0 MB" is not worth a question: it is fetched straight away.
-            Log.Info($"---- {totalDownloadBytes} bytes to download: too little to ask about");
+            // The title video stops for the download; a No plays it again below.
+            UIManager.curCanvasStart?.PanelStartMain?.StopTitleVideo();
             answer = 1;
-        }
-        else
-        {
-            var question = FormatClientText(isPreDownload ? "BundlePatch_Download_Start" : "BundlePatch_Download_Second_Start", totalDownloadBytes / BytesPerMegabyte);
-            Prompts.ShowClientYesNo("UI_NOTICE", question, onNo: () => answer = -1, onYes: () => answer = 1, hideBackSpareArea: true);
-        }
+        }, hideBackSpareArea: true);
         while (answer == 0) yield return null;
 
         if (AvailableStorageBytes() < totalDownloadBytes)
@@ -217,6 +210,7 @@ public partial class PatchDownloader : Component
         {
             OnCancelDownloadCallback?.Invoke();
             patchError = ePatchError.CANCEL_DOWNLOAD_USER;
+            if (!isPreDownload && UIManager.curCanvasStart?.PanelStartMain is { } title) yield return title.PlayTitleVideo();
             yield break;
         }
 

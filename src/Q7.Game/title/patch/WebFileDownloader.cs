@@ -13,12 +13,41 @@ public enum WebFileFailure
     HashMismatch = 2,
 }
 
+/// <summary>What a blocking download does with the body.</summary>
+public enum DownloadKind
+{
+    /// <summary>Writes the body into a file.</summary>
+    WriteFile = 0,
+    /// <summary>Keeps the body as text.</summary>
+    ReadFile = 1,
+}
+
+/// <summary>The state the blocking operations hand to their response handler, and what it leaves there.</summary>
+public sealed class DownloadState
+{
+    /// <summary>Set once the response has been handled without a failure.</summary>
+    public bool success;
+    public string? error;
+    public DownloadKind downloadType;
+    /// <summary>Called at the end of the handler with <see cref="success"/> and <see cref="readString"/>.</summary>
+    public Action<bool, string>? recvCallback;
+    /// <summary>Called after every block written with the bytes written so far.</summary>
+    public Action<int>? onDownloadDataCallback;
+    public string dstPath = "";
+    public string readString = "";
+}
+
 /// <summary>
 /// One attempt per call to fetch a URL of the patch platform, into a file or as text; retries and
-/// bookkeeping are the callers'. Both operations are routines that end in the frame the answer arrives.
+/// bookkeeping are the callers'. The two routines end in the frame the answer arrives; the two blocking
+/// forms hold the calling thread until the answer is handled (at most <see cref="BlockingTimeoutMilliseconds"/>
+/// for the response).
 /// </summary>
 public static class WebFileDownloader
 {
+    public const int BlockingTimeoutMilliseconds = 20_000;
+    private const int BlockSize = 65_536;
+
     /// <summary>A file download is abandoned when no byte arrives for this long; a slow one goes on.</summary>
     public const double StallSeconds = 25.0;
     /// <summary>Time-out of a text read.</summary>
@@ -94,5 +123,90 @@ public static class WebFileDownloader
             yield break;
         }
         resultReadCallback_?.Invoke(true, request.Text);
+    }
+
+    /// <summary>GETs <paramref name="url"/> as text and waits for it; empty text (and one warning) on any failure.</summary>
+    public static string ReadFile(string url)
+    {
+        var state = new DownloadState { downloadType = DownloadKind.ReadFile };
+        try
+        {
+            BlockingHttpClient.Get(url, OnResponse, state, null, BlockingTimeoutMilliseconds);
+            return state.readString;
+        }
+        catch (Exception ex) when (BlockingHttpClient.IsFailure(ex))
+        {
+            Log.Warning($"{WebRequest.Redact(url)} // {ex.Message}");
+            return "";
+        }
+    }
+
+    /// <summary>
+    /// GETs <paramref name="url"/> into <paramref name="folder"/> under the URL's last path segment as it is (not the
+    /// stored name) and waits for it; false (and one error line) on any failure. A segment that is not a plain file
+    /// name is refused: a URL decides no path outside the folder.
+    /// </summary>
+    public static bool DownloadFile(string url, string folder)
+    {
+        var path = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : url;
+        var name = Uri.UnescapeDataString(path[(path.LastIndexOf('/') + 1)..]);
+        if (name.Length == 0 || name is "." or ".." || name.IndexOfAny(['/', '\\']) >= 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        {
+            Log.Error($"{WebRequest.Redact(url)} // the last segment '{name}' is not a file name; nothing is downloaded");
+            return false;
+        }
+        var state = new DownloadState { downloadType = DownloadKind.WriteFile, dstPath = Path.Combine(folder, name) };
+        try
+        {
+            BlockingHttpClient.Get(url, OnResponse, state, null, BlockingTimeoutMilliseconds);
+        }
+        catch (Exception ex) when (BlockingHttpClient.IsFailure(ex))
+        {
+            Log.Error($"{WebRequest.Redact(url)} // {ex.Message}");
+            state.success = false;
+        }
+        return state.success;
+    }
+
+    /// <summary>The blocking forms' response handler: the body into the file or the text, then the callback.</summary>
+    private static void OnResponse(HttpResponseState response)
+    {
+        var state = (DownloadState)response.State!;
+        string? failure = response.Failure;
+        try
+        {
+            if (state.downloadType == DownloadKind.WriteFile)
+            {
+                using var file = new FileStream(state.dstPath, FileMode.Create, FileAccess.Write);
+                if (response.ContentLength >= 1)
+                {
+                    var block = new byte[BlockSize];
+                    int total = 0, read;
+                    while (total < response.ContentLength && (read = response.Body.Read(block, 0, block.Length)) > 0)
+                    {
+                        file.Write(block, 0, read);
+                        total += read;
+                        state.onDownloadDataCallback?.Invoke(total);
+                    }
+                }
+            }
+            else
+            {
+                using var reader = new StreamReader(response.Body, System.Text.Encoding.UTF8);
+                state.readString = reader.ReadToEnd();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or HttpRequestException or OperationCanceledException)
+        {
+            failure ??= ex.Message;
+        }
+        finally
+        {
+            response.Body.Dispose();
+        }
+        state.success = failure is null;
+        state.error = failure;
+        state.recvCallback?.Invoke(state.success, state.readString);
+        if (failure is not null) throw new HttpRequestException(failure);
     }
 }

@@ -153,6 +153,7 @@ public class UIPopup_HeroInfo : UIPopup
             ? GameUtil.GetStatBattlePowerInfo(hero.characterIdx, 1, DeckPosition.NONE, 0, 1)
             : GameUtil.GetStatBattlePowerInfo(stats);
         if (_tmPower is not null) _tmPower.Text = GameUtil.CountComma(power);
+        GameUtil.SetVertexGradientColorByEnumGradient(_tmPower, GradientKind.Hero_Power);
         SetStatTexts(stats, row);
         SetSkills(hero, row);
         SetPositionBuffs(row);

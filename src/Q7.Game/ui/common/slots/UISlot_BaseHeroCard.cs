@@ -42,7 +42,7 @@ public class UISlot_BaseHeroCard : UIBaseReuseSlot
         State(0).Show();
         SetLeader(false);
         CommonKitServices.LoadSprite_Illust_Full(row, _iFace);
-        SetSprite(_iArm, GameUtil.GetArmImagePath_HeroCardData(row.ARM, row.DETAIL_ARM));
+        SetSprite(_iArm, GetArmSprite(row));
         SetSprite(_iGrade, GameUtil.GetRareImagePath_HeroCardData(row.RARE_TYPE));
         _iGrade?.SetNativeSize();
         foreach (var effect in _goHeroCardEffect) effect.Hide();
@@ -53,6 +53,10 @@ public class UISlot_BaseHeroCard : UIBaseReuseSlot
         if (_tmName is not null) _tmName.Text = GameUtil.LocalStringText(row.NAME_STRING, "");
         SetLv(1);
     }
+
+    /// <summary>The card's arm icon: an arm without its own (NONE or an unknown value) shows the footman's.</summary>
+    public static string GetArmSprite(sCharacterTableData row) =>
+        GameUtil.GetArmImagePath_HeroCardData(row.ARM, row.DETAIL_ARM) is { Length: > 0 } name ? name : "C002_001";
 
     private SceneObject? State(int index) => index < _rootState.Length ? _rootState[index] : null;
 
