@@ -170,6 +170,15 @@ public sealed class GuildWindowTests
         window.Frames(15);
         play.Shot("guild-main-requests");
         CheckTexts(main);
+        // The asker's profile opens from the request's row.
+        var requestRow = main.Owner.GetComponentsInChildren<UISlot_GuildMainReuest>().First(r => r.Owner.ActiveInHierarchy);
+        play.Tap(Named(requestRow.Owner, "Btn_Profile"), "guild-request-profile-button");
+        var profile = WindowChecks.WaitShown<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
+        window.Frames(15);
+        play.Shot("guild-request-profile");
+        Assert.Equal(requestRow._userId, profile.Argument?.recv?.userId);
+        profile.Back();
+        Until(window, () => !profile.IsShow, "the profile's close");
         WindowChecks.Tab(play, main, nameof(eGuildMainTab.INVITE));
         Until(window, () => main._eCurTab == eGuildMainTab.INVITE, "the invitation tab");
         window.Frames(15);
