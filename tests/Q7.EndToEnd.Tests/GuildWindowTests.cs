@@ -196,6 +196,18 @@ public sealed class GuildWindowTests
         }
         WindowChecks.Tab(play, main, nameof(eGuildSetupMenu.MEMBER_MANAGEMENT));
         Until(window, () => main._cSetup._eMenu == eGuildSetupMenu.MEMBER_MANAGEMENT, "the member management");
+        // The master's own row: its dimmed Expel and Rank buttons say why when tapped.
+        window.Frames(10);
+        var ownRow = main.Owner.GetComponentsInChildren<UISlot_GuildMainMemberManagement>().First(r => r.Owner.ActiveInHierarchy);
+        foreach (var (button, key) in new[] { ("Btn_Kick", "GUILD_CAN_NOT_KICK_MYSELF"), ("Btn_Change", GuildRules.OwnGradeNoticeKey) })
+        {
+            WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go", 1200);
+            var dimmed = Named(ownRow.Owner, button);
+            Assert.False(dimmed.IsInteractable());
+            play.Tap(dimmed, "guild-own-" + button.ToLowerInvariant());
+            WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == GameUtil.LocalStringText(key, key)) == true,
+                "the toast of " + button);
+        }
         main.OpenGradeChange(0);
         window.Frames(10);
         play.Shot("guild-grade-box");
