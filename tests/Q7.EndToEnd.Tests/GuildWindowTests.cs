@@ -198,13 +198,23 @@ public sealed class GuildWindowTests
         Until(window, () => main._cSetup._eMenu == eGuildSetupMenu.MEMBER_MANAGEMENT, "the member management");
         // The master's own row: its dimmed Expel and Rank buttons say why when tapped.
         window.Frames(10);
-        var ownRow = main.Owner.GetComponentsInChildren<UISlot_GuildMainMemberManagement>().First(r => r.Owner.ActiveInHierarchy);
+        static bool OnTop(Button b)
+        {
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(b.RectTransform.WorldRect.Center, hits);
+            for (var o = hits.Count == 0 ? null : hits[0].Object; o is not null; o = o.Parent)
+                if (o == b.Owner) return true;
+            return false;
+        }
         foreach (var (button, key) in new[] { ("Btn_Kick", "GUILD_CAN_NOT_KICK_MYSELF"), ("Btn_Change", GuildRules.OwnGradeNoticeKey) })
         {
             WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go", 1200);
-            var dimmed = Named(ownRow.Owner, button);
+            // The master's own row is the only member: the one of its buttons the player sees.
+            var dimmed = main.Owner.GetComponentsInChildren<UISlot_GuildMainMemberManagement>().Where(r => r.Member.userId == SessionInfo.userId)
+                .SelectMany(r => r.Owner.GetComponentsInChildren<Button>()).First(b => b.Owner.Name == button && b.Owner.ActiveInHierarchy && OnTop(b));
             Assert.False(dimmed.IsInteractable());
-            play.Tap(dimmed, "guild-own-" + button.ToLowerInvariant());
+            play.Shot("guild-own-" + button.ToLowerInvariant());
+            play.TapAt(dimmed.RectTransform.WorldRect.Center);
             WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == GameUtil.LocalStringText(key, key)) == true,
                 "the toast of " + button);
         }
