@@ -341,6 +341,8 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         if (reply.result == ResultCode.SUCCESS) sql.Release("handler");
         else sql.RollbackTo("handler");
         ctx.RunKept();
+        // "Seen ... ago" counts from the player's last request, not from the sign-in.
+        if (session is not null) Friends.MarkSeen(sql, session.UserId, ctx.UtcNow);
 
         var replyJson = PacketJson.Serialize(reply);
         long? nextPid = ctx.ReseededCurrent ?? (state.Next is not null ? header.pid + 1 : null);

@@ -171,6 +171,15 @@ public sealed class GuildWindowTests
         window.Frames(15);
         play.Shot("guild-main-requests");
         CheckTexts(main);
+        // The asker's profile opens from the request's row.
+        var requestRow = main.Owner.GetComponentsInChildren<UISlot_GuildMainReuest>().First(r => r.Owner.ActiveInHierarchy);
+        play.Tap(Named(requestRow.Owner, "Btn_Profile"), "guild-request-profile-button");
+        var profile = WindowChecks.WaitShown<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);
+        window.Frames(15);
+        play.Shot("guild-request-profile");
+        Assert.Equal(requestRow._userId, profile.Argument?.recv?.userId);
+        profile.Back();
+        Until(window, () => !profile.IsShow, "the profile's close");
         WindowChecks.Tab(play, main, nameof(eGuildMainTab.INVITE));
         Until(window, () => main._eCurTab == eGuildMainTab.INVITE, "the invitation tab");
         window.Frames(15);
@@ -188,6 +197,28 @@ public sealed class GuildWindowTests
         }
         WindowChecks.Tab(play, main, nameof(eGuildSetupMenu.MEMBER_MANAGEMENT));
         Until(window, () => main._cSetup._eMenu == eGuildSetupMenu.MEMBER_MANAGEMENT, "the member management");
+        // The master's own row: its dimmed Expel and Rank buttons say why when tapped.
+        window.Frames(10);
+        static bool OnTop(Button b)
+        {
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(b.RectTransform.WorldRect.Center, hits);
+            for (var o = hits.Count == 0 ? null : hits[0].Object; o is not null; o = o.Parent)
+                if (o == b.Owner) return true;
+            return false;
+        }
+        foreach (var (button, key) in new[] { ("Btn_Kick", "GUILD_CAN_NOT_KICK_MYSELF"), ("Btn_Change", GuildRules.OwnGradeNoticeKey) })
+        {
+            WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go", 1200);
+            // The master's own row is the only member: the one of its buttons the player sees.
+            var dimmed = main.Owner.GetComponentsInChildren<UISlot_GuildMainMemberManagement>().Where(r => r.Member.userId == SessionInfo.userId)
+                .SelectMany(r => r.Owner.GetComponentsInChildren<Button>()).First(b => b.Owner.Name == button && b.Owner.ActiveInHierarchy && OnTop(b));
+            Assert.False(dimmed.IsInteractable());
+            play.Shot("guild-own-" + button.ToLowerInvariant());
+            play.TapAt(dimmed.RectTransform.WorldRect.Center);
+            WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == GameUtil.LocalStringText(key, key)) == true,
+                "the toast of " + button);
+        }
         main.OpenGradeChange(0);
         window.Frames(10);
         play.Shot("guild-grade-box");

@@ -6,7 +6,7 @@ namespace Q7.EndToEnd.Tests;
 
 /// <summary>
 /// The guild war's result and list popups in a real window after a first play against the embedded server, for a
-/// player who founds a guild: the notes, the past seasons' guild and member rankings, the season rewards with the
+/// player who founds a guild (with one fought season written for it): the notes, the past seasons' guild and member rankings, the season rewards with the
 /// reward list's four tabs, the schedule and the next season from the server's calendar, and the season result with
 /// the grade change. Texts fit their boxes, rows do not overlap and no raw key shows.
 /// </summary>
@@ -42,8 +42,38 @@ public sealed class GvgResultWindowTests
         });
         UserData.guildInfo = created.guild;
         UserData.userInfo.guildId = created.guild.guildId;
+        FoughtSeason(server, created.guild.guildId!);
         NetworkManager.inst.SetConnectGvGServerURL(server.BaseUrl.ToString().TrimEnd('/'));
         WindowChecks.Request<PKTGameGvgSeasonNow.Recv>(window, new PKTGameGvgSeasonNow.Send());
+    }
+
+    /// <summary>
+    /// A new guild has no past of its own: this writes the one settled season 3 it fought, in a group with two
+    /// placeholder guilds, as the season's end would have kept it.
+    /// </summary>
+    private static void FoughtSeason(LocalGameServer server, string guildId)
+    {
+        using var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = """
+            INSERT INTO gvg_group (sguid, kind, season_no, owner_guild, plan_done, ticks_done, repaired, last_stamp) VALUES ('N3-900', 1, 3, $g, 9, 0, 1, 0);
+            INSERT INTO gvg_group_guild (sguid, guild_id, guild_name, realm, mark, country, members, point, combo) VALUES
+                ('N3-900', $g, 'Weiguo', 1, '[1,1,101,101]', '', '[]', 480, 0),
+                ('N3-900', 'seed-guild-1', 'PeachVow', 2, '[1,1,101,101]', '', '[]', 350, 0),
+                ('N3-900', 'seed-guild-2', 'RedCliffs', 3, '[3,2,102,103]', '', '[]', 120, 0);
+            INSERT INTO gvg_season_guild (kind, season_no, group_key, guild_id, guild_name, mark, realm, country, rank, capture_point, rank_point, reset_rp,
+                grade_type, old_grade_type, end_time) VALUES
+                (1, 3, 'N3-900', $g, 'Weiguo', '[1,1,101,101]', 1, '', 1, 480, 480, 240, 2, 1, $end),
+                (1, 3, 'N3-900', 'seed-guild-1', 'PeachVow', '[1,1,101,101]', 2, '', 2, 350, 350, 350, 1, 1, $end),
+                (1, 3, 'N3-900', 'seed-guild-2', 'RedCliffs', '[3,2,102,103]', 3, '', 3, 120, 120, 120, 1, 1, $end);
+            INSERT INTO gvg_season_member (kind, season_no, guild_id, user_id, nickname, profile_char, win, lose, point)
+                SELECT 1, 3, $g, user_id, nickname, profile_char_idx, 4, 1, 13 FROM account WHERE user_id = $u;
+            """;
+        cmd.Parameters.AddWithValue("$g", guildId);
+        cmd.Parameters.AddWithValue("$u", SessionInfo.userId);
+        cmd.Parameters.AddWithValue("$end", DateTime.UtcNow.AddDays(-3).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture));
+        cmd.ExecuteNonQuery();
     }
 
     private static void Until(WindowRig window, Func<bool> condition, string what)

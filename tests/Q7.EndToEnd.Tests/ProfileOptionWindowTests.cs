@@ -129,6 +129,14 @@ public sealed class ProfileOptionWindowTests
         }
         system.Back();
         WaitClosed(window, WindowType.Popup_OptionSystem);
+        // Credits, by a tap: the staff slate plays from the downloaded videos.
+        WindowChecks.Tap(play, window, menu._rtmStaff!.FindInDescendants("Btn")!.GetComponent<Button>(), "options-credits-button");
+        var staff = WindowChecks.WaitShown<UIPopup_OptionStaff>(window, WindowType.Popup_OptionStaff);
+        WindowChecks.WaitFor(window, () => staff.IsPlaying, "the credits slate to play");
+        window.Frames(20);
+        play.Shot("options-credits");
+        staff.Back();
+        WaitClosed(window, WindowType.Popup_OptionStaff);
         Show<UIPopup_OptionAccount>(play, window, WindowType.Popup_OptionAccount, "options-account", menu.OnClickBtn_Account);
         Show<UIPopup_OptionOSS>(play, window, WindowType.Popup_OptionOSS, "options-licences", menu.OnClickBtn_OSS);
         Show<UIPopup_OptionVoice>(play, window, WindowType.Popup_OptionVoice, "options-voice", menu.OnClickBtn_Voice);

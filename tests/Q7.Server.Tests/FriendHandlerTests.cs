@@ -149,6 +149,26 @@ public sealed class FriendHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_friends_last_seen_time_is_their_last_request_not_their_sign_in()
+    {
+        var signIn = new DateTime(2026, 3, 2, 8, 0, 0, DateTimeKind.Utc);
+        var clock = new ManualClock(new DateTimeOffset(signIn));
+        await using var s = await ChainServer.StartAsync(ChainServer.RepositoryContent(), clock);
+        var cao = await s.NewPlayerAsync("Cao", "device-a");
+        var liu = await s.NewPlayerAsync("Liu", "device-b");
+        await s.Server.BefriendAsync(cao.UserId, liu.UserId);
+        async Task<string?> LiuSeen() =>
+            (await cao.Send<PKTGameFriendListFriends.Recv>(new PKTGameFriendListFriends.Send())).friends!.Single().lastOnlineTime;
+        Assert.Equal(MailFeature.TimeText(signIn), await LiuSeen());
+
+        // Liu plays on for 90 minutes: any request of his moves the time, Cao's own do not.
+        clock.Advance(TimeSpan.FromMinutes(90));
+        Assert.Equal(MailFeature.TimeText(signIn), await LiuSeen());
+        await liu.Send<PKTGameFriendListFriends.Recv>(new PKTGameFriendListFriends.Send());
+        Assert.Equal(MailFeature.TimeText(signIn.AddMinutes(90)), await LiuSeen());
+    }
+
+    [Fact]
     public async Task Recommendations_leave_out_oneself_friends_and_asked_players_and_include_the_placeholder_players()
     {
         await AskAsync(_cao, _liu.UserId);

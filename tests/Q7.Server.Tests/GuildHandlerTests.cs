@@ -90,6 +90,8 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         var list = (await _liu.Send<PKTGameGuildList.Recv>(new PKTGameGuildList.Send())).guildList!;
         Assert.Contains(list, g => g.guildName == "PeachVow" && g.memberCount == 4 && g.masterNickname == "Xuande");
         await CreateAsync(_cao, "Red_Wolf");
+        // A player's new guild heads the list, before the fuller placeholders.
+        Assert.Equal("Red_Wolf", (await _liu.Send<PKTGameGuildList.Recv>(new PKTGameGuildList.Send())).guildList![0].guildName);
         _s.Execute("INSERT INTO guild (guild_id, record) VALUES ('x', '{\"guildName\":\"RedXWolf\"}'); INSERT INTO guild_name (guild_id, name, created_utc) VALUES ('x', 'RedXWolf', '2026-01-01')");
         async Task<List<string>> Find(string text)
         {
@@ -116,6 +118,10 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         Assert.Equal([("Liu", 30)], requests.Select(r => (r.nickname!, r.level)));
         var approved = await _cao.Send<PKTGameGuildMemberRequestConfirm.Recv>(new PKTGameGuildMemberRequestConfirm.Send { confirmUserId = _liu.UserId, confirm = 1 });
         Assert.Equal((ResultCode.SUCCESS, _liu.UserId, 4, guild), (approved.result, approved.newMember.userId, approved.newMember.grade, approved.newMember.guildId));
+        // Liu is told by mail, and his request list is empty now.
+        var told = (await _liu.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = MailFeature.Normal })).mails!;
+        Assert.Contains(told, m => m.title == GuildFeature.JoinApprovedTitle && m.msg == GuildFeature.JoinApprovedText && string.IsNullOrEmpty(m.sendUserId));
+        Assert.Empty((await _liu.Send<PKTGameGuildMemberRequestGuildList.Recv>(new PKTGameGuildMemberRequestGuildList.Send())).guildList ?? []);
         Assert.Equal(ResultCode.GUILD_NOT_FOUND_REQUEST_MEMBER,
             (await _cao.Send<PKTGameGuildMemberRequestConfirm.Recv>(new PKTGameGuildMemberRequestConfirm.Send { confirmUserId = _liu.UserId, confirm = 1 })).result);
 

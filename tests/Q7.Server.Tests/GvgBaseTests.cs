@@ -237,6 +237,45 @@ public sealed class GvgBaseTests : GuildWarServerTests
     }
 
     [Fact]
+    public async Task The_logins_force_end_closes_the_players_open_base_battle_of_its_war_kind_as_a_retreat()
+    {
+        var heroes = await Heroes(_cao);
+        At(BattleBegin.AddMinutes(6));
+        var attack = await _cao.Send<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send
+        {
+            sguid = _sguid, baseId = 402, slotSeq = 1, leaderSeq = heroes[0].characterSeq, attackDeck = [new() { pos = 2, characterSeq = heroes[0].characterSeq }],
+        });
+        Assert.True(attack.result == ResultCode.SUCCESS, $"{attack.result} {attack.errMsg}");
+        Assert.Equal(1, (await MapBase(402)).status);
+
+        // The global war's force-end and another player's leave the normal war's battle alone.
+        Assert.Equal(ResultCode.SUCCESS, (await _cao.Send<PKTGameGlobalGvgBattleForceend.Recv>(new PKTGameGlobalGvgBattleForceend.Send())).result);
+        Assert.Equal(ResultCode.SUCCESS, (await _other.Send<PKTGameGvgBattleForceend.Recv>(new PKTGameGvgBattleForceend.Send())).result);
+        Assert.Equal(1, (await Detail(_cao, 402)).BASE.slots![0].status);
+
+        // The game was closed mid-battle: the next login's force-end ends it as a retreat.
+        Assert.Equal(ResultCode.SUCCESS, (await _cao.Send<PKTGameGvgBattleForceend.Recv>(new PKTGameGvgBattleForceend.Send())).result);
+        var slot = (await Detail(_cao, 402)).BASE.slots![0];
+        Assert.Equal((0, 1), (slot.status, slot.defenseCount));
+        Assert.Equal(0, (await MapBase(402)).status);
+        Assert.Equal((0L, 1L), await _s.Server.RunForTestAsync(_cao.UserId, ctx =>
+            ctx.Sql.Query("SELECT win, lose FROM gvg_member_battle WHERE sguid = $s AND user_id = $u", r => (r.GetInt64(0), r.GetInt64(1)),
+                ("$s", _sguid), ("$u", _cao.UserId)).Single()));
+        // Its end comes too late, and the slot is free to fight over again.
+        var late = await _cao.Send<PKTGvgSeasonBaseBattleEnd.Recv>(new PKTGvgSeasonBaseBattleEnd.Send
+        {
+            sguid = _sguid, battleKey = attack.battle.battleKey, buid = attack.battle.buid, battleResult = 1,
+        });
+        Assert.Equal(ResultCode.SCENARIO_ALREADY_BALLTE_END, late.result);
+        Assert.Equal(ResultCode.SUCCESS, (await _cao.Send<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send
+        {
+            sguid = _sguid, baseId = 402, slotSeq = 1, leaderSeq = heroes[1].characterSeq, attackDeck = [new() { pos = 2, characterSeq = heroes[1].characterSeq }],
+        })).result);
+        // A second force-end with nothing left open still answers success.
+        Assert.Equal(ResultCode.SUCCESS, (await _other.Send<PKTGameGvgBattleForceend.Recv>(new PKTGameGvgBattleForceend.Send())).result);
+    }
+
+    [Fact]
     public async Task Only_officers_mark_a_target_and_only_another_realms_base_in_the_battle()
     {
         async Task<ResultCode> Ping(ChainSession who, int baseId) =>

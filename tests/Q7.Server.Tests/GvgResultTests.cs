@@ -5,8 +5,8 @@ namespace Q7.Server.Tests;
 /// <summary>
 /// The guild war's season results on loopback against the repository's content and a server clock moved by hand:
 /// the season end's ranking by capture points with grades, rank points and the members' record, answered as being
-/// worked out first; the rewards mailed; the past seasons' placeholder results in the ranking and reward lists; the
-/// calendars; the ranking window's past seasons over every guild and player; and the refusals.
+/// worked out first; the rewards mailed; a new guild with no past of its own; two players' guilds in one war group,
+/// each settled and paid; the calendars; the ranking window's past seasons over every guild and player; and the refusals.
 /// </summary>
 [Trait("Kind", "Loopback")]
 public sealed class GvgResultTests : GuildWarServerTests
@@ -56,7 +56,6 @@ public sealed class GvgResultTests : GuildWarServerTests
         var expected = points.OrderByDescending(p => p.point).Select(p => (p.guildId!, p.point)).ToList();
         Assert.Equal(expected, final.ranks!.OrderBy(r => r.rank).Select(r => (r.guildId!, r.capturePoint)));
         Assert.Equal([1, 2, 3], final.ranks!.Select(r => r.rank).Order());
-        // Placeholder seasons 1 to 3 moved the grades first; this season moves them from there.
         foreach (var r in final.ranks!)
         {
             Assert.Equal(GvgSeasonResults.GradeAfter(r.oldGradeType, r.rank, 3, 1, 3), r.gradeType);
@@ -73,9 +72,9 @@ public sealed class GvgResultTests : GuildWarServerTests
             ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM mail WHERE user_id = $u AND title = $t", ("$u", _cao.UserId), ("$t", GvgSeasonResults.RewardTitle)));
         Assert.Equal(1, mails);
 
-        // The reward lists hold this season above the three placeholder seasons.
+        // The reward lists hold this season only: the seasons before it were never fought.
         var user = await _cao.Send<PKTGvgSeasonResultUser.Recv>(new PKTGvgSeasonResultUser.Send { guildId = wei });
-        Assert.Equal([4, 3, 2, 1], user.userResults!.Select(r => r.seasonNo));
+        Assert.Equal([4], user.userResults!.Select(r => r.seasonNo));
         Assert.Equal((2, 1, own.oldGradeType), (user.userResults![0].win, user.userResults[0].lose, user.userResults[0].gradeType));
         var guild = await _cao.Send<PKTGvgSeasonResultGuild.Recv>(new PKTGvgSeasonResultGuild.Send { guildId = wei });
         Assert.Equal((4, own.rank, own.oldGradeType), (guild.guildResults![0].seasonNo, guild.guildResults[0].rankOfThree, guild.guildResults[0].oldGradeType));
@@ -83,96 +82,104 @@ public sealed class GvgResultTests : GuildWarServerTests
     }
 
     [Fact]
-    public async Task The_past_seasons_carry_placeholder_results_in_the_ranking_tree_by_grade_and_by_member()
+    public async Task A_guild_founded_minutes_ago_has_no_past_seasons_no_results_and_no_members_record()
     {
         var wei = await WeiAsync();
         var seasons = await _cao.Send<PKTGvgRankOldSeasons.Recv>(new PKTGvgRankOldSeasons.Send { guildId = wei });
         Assert.Equal(ResultCode.SUCCESS, seasons.result);
-        var numbers = seasons.seasons!.SelectMany(y => y.months!).SelectMany(m => m.seasonGroups!).SelectMany(g => g.seasonNos!).ToList();
-        Assert.Equal([1, 2, 3], numbers);
-        var third = seasons.seasons!.SelectMany(y => y.months!.Select(m => (y.year, m))).Last();
-        Assert.Equal((2026, 3), (third.year, third.m.month));
+        Assert.Empty(SeasonNumbers(seasons.seasons));
+        Assert.Empty((await _cao.Send<PKTGvgSeasonResultGuild.Recv>(new PKTGvgSeasonResultGuild.Send { guildId = wei })).guildResults ?? []);
+        Assert.Empty((await _cao.Send<PKTGvgSeasonResultUser.Recv>(new PKTGvgSeasonResultUser.Send { guildId = wei })).userResults ?? []);
+        foreach (var n in new[] { 1, 2, 3 })
+        {
+            Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO,
+                (await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { guildId = wei, seasonNo = n, gradeType = 1 })).result);
+            Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO,
+                (await _cao.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = n })).result);
+        }
+        Assert.Empty(SeasonNumbers((await _other.Send<PKTGameGvgRankOldSeasons.Recv>(new PKTGameGvgRankOldSeasons.Send())).seasons));
+    }
 
-        var own = (await _cao.Send<PKTGvgSeasonResultGuild.Recv>(new PKTGvgSeasonResultGuild.Send { guildId = wei })).guildResults!.Single(r => r.seasonNo == 3);
-        var ranking = await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = own.oldGradeType, guildId = wei });
-        Assert.Equal(ResultCode.SUCCESS, ranking.result);
-        Assert.Contains(ranking.ranks!, r => r.guildId == wei);
-        Assert.Equal(ranking.ranks!.OrderByDescending(r => r.rankPoint).Select(r => r.guildId), ranking.ranks!.Select(r => r.guildId));
-        Assert.Equal(ranking.ranks!.FindIndex(r => r.guildId == wei) + 1, ranking.userGuild.rankOfGrade);
-        Assert.Equal(("Wei", "Cao"), (ranking.userGuild.name, ranking.ranks!.Single(r => r.guildId == wei).masterNickname));
-
-        var members = await _cao.Send<PKTGvgRankOldSeasonUserInguild.Recv>(new PKTGvgRankOldSeasonUserInguild.Send { seasonNo = 3, guildId = wei });
-        Assert.Equal((ResultCode.SUCCESS, 1, _cao.UserId), (members.result, members.userRank.rank, members.userRank.userId));
-        Assert.Equal(GvgSeasonResults.BattlePoint(members.userRank.win, members.userRank.lose), members.userRank.point);
-        Assert.Equal(("Wei", own.oldGradeType), (members.guild.guildName, members.guild.gradeType));
-        // The seasons stay as they were written.
-        var twice = await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = own.oldGradeType, guildId = wei });
-        Assert.Equal(ranking.ranks!.Select(r => (r.guildId, r.rankPoint)), twice.ranks!.Select(r => (r.guildId, r.rankPoint)));
+    /// <summary>Liu founds the guild Shu; returns its id.</summary>
+    private async Task<string> ShuAsync()
+    {
+        await _s.GiveAsync(_other.UserId, 10001, 200_000);
+        var created = await _other.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            guildName = "Shu", joinRestrictLevelIdx = 1, markIndex = 2, markColorIndex = 2, markBgIndex = 102, markBgColorIndex = 102, notice = "Hi.",
+        });
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+        return created.guild.guildId!;
     }
 
     private static List<int> SeasonNumbers(List<PacketRecvSeasonGroups.Year>? years) =>
         [.. years!.SelectMany(y => y.months!).SelectMany(m => m.seasonGroups!).SelectMany(g => g.seasonNos!)];
 
     [Fact]
-    public async Task The_ranking_windows_war_seasons_list_every_guild_and_player_of_the_recorded_seasons_as_the_war_keeps_them()
+    public async Task Two_players_guilds_fight_in_one_group_and_the_ranking_windows_list_every_guild_and_player_of_it()
     {
-        // A player without a guild still sees the placeholder guilds' seasons, in the war's own tree.
+        var wei = await WeiAsync();
+        var shu = await ShuAsync();
+        var sguid = await SguidAsync(_cao);
+        Assert.Equal(sguid, await SguidAsync(_other));
+        await _s.Server.RunForTestAsync(_cao.UserId, ctx =>
+        {
+            GvgSeasonResults.CountBattle(ctx.Sql, sguid, _cao.UserId, won: true);
+            GvgSeasonResults.CountBattle(ctx.Sql, sguid, _other.UserId, won: false);
+            return 0;
+        });
+        At(RewardBegin + TimeSpan.FromMinutes(11));
+
+        // Liu asks first: the group settles once, for both guilds, and each member gets one reward mail.
         var tree = await _other.Send<PKTGameGvgRankOldSeasons.Recv>(new PKTGameGvgRankOldSeasons.Send());
         Assert.Equal(ResultCode.SUCCESS, tree.result);
-        Assert.Equal([1, 2, 3], SeasonNumbers(tree.seasons));
-        var guilds = await _other.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 3 });
+        Assert.Equal([4], SeasonNumbers(tree.seasons));
+        var shuResult = await _other.Send<PKTGvgSeasonResultMatchRank.Recv>(new PKTGvgSeasonResultMatchRank.Send { guildId = shu });
+        var weiResult = await _cao.Send<PKTGvgSeasonResultMatchRank.Recv>(new PKTGvgSeasonResultMatchRank.Send { guildId = wei });
+        Assert.Equal(weiResult.ranks!.Select(r => (r.guildId, r.rank, r.capturePoint)), shuResult.ranks!.Select(r => (r.guildId, r.rank, r.capturePoint)));
+        Assert.Equal([wei, shu, "seed-guild-2"], weiResult.ranks!.OrderBy(r => r.realmType).Select(r => r.guildId!));
+        Assert.Equal((1, 0), (weiResult.userResult.win, weiResult.userResult.lose));
+        Assert.Equal((0, 1), (shuResult.userResult.win, shuResult.userResult.lose));
+        foreach (var who in new[] { _cao, _other })
+            Assert.Equal(1, await _s.Server.RunForTestAsync(who.UserId, ctx =>
+                ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM mail WHERE user_id = $u AND title = $t", ("$u", who.UserId), ("$t", GvgSeasonResults.RewardTitle))));
+
+        // The ranking window over all guilds: the group's three, the highest grade first and inside a grade by rank points.
+        var guilds = await _cao.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 4 });
         Assert.Equal(ResultCode.SUCCESS, guilds.result);
-        Assert.Equal(GuildSeed.Guilds.Select(g => g.id).Order(), guilds.ranks!.Select(r => r.guildId).Order());
-        Assert.Equal(Enumerable.Range(1, guilds.ranks!.Count), guilds.ranks.Select(r => r.rank));
-        // The highest grade first, and inside a grade by rank points, placed from 1.
-        Assert.Equal(guilds.ranks.Select(r => r.gradeType).OrderDescending(), guilds.ranks.Select(r => r.gradeType));
-        foreach (var grade in guilds.ranks.GroupBy(r => r.gradeType))
+        var ranks = guilds.ranks!;
+        Assert.Equal(new[] { wei, shu, "seed-guild-2" }.Order(), ranks.Select(r => r.guildId!).Order());
+        Assert.Equal(Enumerable.Range(1, 3), ranks.Select(r => r.rank));
+        Assert.Equal(ranks.Select(r => r.gradeType).OrderDescending(), ranks.Select(r => r.gradeType));
+        foreach (var grade in ranks.GroupBy(r => r.gradeType))
         {
             Assert.Equal(Enumerable.Range(1, grade.Count()), grade.Select(r => r.rankOfGrade));
             Assert.Equal(grade.Select(r => r.rankPoint).OrderDescending(), grade.Select(r => r.rankPoint));
         }
-        Assert.Equal((0, 0, null), (guilds.userGuild.rank, guilds.userGuild.rankOfGrade, guilds.userGuild.guildId));
-        var users = await _other.Send<PKTGameGvgRankOldSeasonUsersWorld.Recv>(new PKTGameGvgRankOldSeasonUsersWorld.Send { seasonNo = 3 });
-        Assert.Equal((ResultCode.SUCCESS, GuildSeed.Guilds.Sum(g => g.members.Length)), (users.result, users.ranks!.Count));
-        Assert.Equal(Enumerable.Range(1, users.ranks.Count), users.ranks.Select(r => r.rank));
-        Assert.Equal(users.ranks.Select(r => r.point).OrderDescending(), users.ranks.Select(r => r.point));
-        Assert.All(users.ranks, r => Assert.Equal(GvgSeasonResults.BattlePoint(r.win, r.lose), r.point));
-        Assert.Contains(users.ranks, r => r.nickname == "Xuande");
-        Assert.Null(users.userRank.userId);
-
-        // A guild of the player's joins with its own seasons; both servers answer the same numbers.
-        var wei = await WeiAsync();
-        guilds = await _cao.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 3 });
         var mine = guilds.userGuild;
         Assert.Equal((wei, "Wei", "Cao"), (mine.guildId, mine.name, mine.masterNickname));
-        Assert.Equal(guilds.ranks!.FindIndex(r => r.guildId == wei) + 1, mine.rank);
-        var war = await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 3, gradeType = mine.gradeType, guildId = wei });
+        Assert.Equal(ranks.FindIndex(r => r.guildId == wei) + 1, mine.rank);
+        var war = await _cao.Send<PKTGvgRankOldSeasonGuilds.Recv>(new PKTGvgRankOldSeasonGuilds.Send { seasonNo = 4, gradeType = mine.gradeType, guildId = wei });
         Assert.Equal(war.ranks!.Select(r => (r.guildId, r.rankOfGrade, r.rankPoint, r.capturePoint)),
-            guilds.ranks!.Where(r => r.gradeType == mine.gradeType).Select(r => (r.guildId, r.rankOfGrade, r.rankPoint, r.capturePoint)));
-        Assert.Equal(war.userGuild.rankOfGrade, mine.rankOfGrade);
-        users = await _cao.Send<PKTGameGvgRankOldSeasonUsersWorld.Recv>(new PKTGameGvgRankOldSeasonUsersWorld.Send { seasonNo = 3 });
-        Assert.Equal((_cao.UserId, users.ranks!.FindIndex(r => r.userId == _cao.UserId) + 1), (users.userRank.userId, users.userRank.rank));
-        var inGuild = await _cao.Send<PKTGvgRankOldSeasonUserInguild.Recv>(new PKTGvgRankOldSeasonUserInguild.Send { seasonNo = 3, guildId = wei });
-        Assert.Equal((inGuild.userRank.point, inGuild.userRank.win), (users.userRank.point, users.userRank.win));
+            ranks.Where(r => r.gradeType == mine.gradeType).Select(r => (r.guildId, r.rankOfGrade, r.rankPoint, r.capturePoint)));
 
-        // The placeholder guilds stand in several groups of a season: each starts all of them where it stood, and moves once.
-        var uneven = await _s.Server.RunForTestAsync(_cao.UserId, ctx => ctx.Sql.Scalar<long>("""
-            SELECT COUNT(*) FROM (SELECT guild_id FROM gvg_season_guild GROUP BY kind, season_no, guild_id
-                HAVING COUNT(DISTINCT old_grade_type) > 1 OR COUNT(DISTINCT rank_point - MAX(0, capture_point)) > 1)
-            """));
-        Assert.Equal(0, uneven);
-        Assert.True(await _s.Server.RunForTestAsync(_cao.UserId, ctx => ctx.Sql.Scalar<long>(
-            "SELECT COUNT(*) FROM gvg_season_guild WHERE season_no = 3 AND guild_id = $g", ("$g", GuildSeed.Guilds[0].id))) > 1);
+        // Every player of the group's two guilds; the placeholder's members fought nothing and are not listed.
+        var users = await _other.Send<PKTGameGvgRankOldSeasonUsersWorld.Recv>(new PKTGameGvgRankOldSeasonUsersWorld.Send { seasonNo = 4 });
+        Assert.Equal(ResultCode.SUCCESS, users.result);
+        Assert.Equal(new[] { _cao.UserId, _other.UserId }, users.ranks!.Select(r => r.userId!));
+        Assert.Equal((_other.UserId, 2, GvgSeasonResults.BattlePoint(0, 1)), (users.userRank.userId, users.userRank.rank, users.userRank.point));
+        var inGuild = await _other.Send<PKTGvgRankOldSeasonUserInguild.Recv>(new PKTGvgRankOldSeasonUserInguild.Send { seasonNo = 4, guildId = shu });
+        Assert.Equal((1, "Shu"), (inGuild.userRank.rank, inGuild.guild.guildName));
 
         // A season without results, and a request without its live session, are refused.
-        Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO, (await _cao.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 4 })).result);
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO, (await _cao.Send<PKTGameGvgRankOldSeasonGuilds.Recv>(new PKTGameGvgRankOldSeasonGuilds.Send { seasonNo = 3 })).result);
         Assert.Equal(ResultCode.GVG_NOT_FOUND_SEASON_INFO, (await _cao.Send<PKTGameGvgRankOldSeasonUsersWorld.Recv>(new PKTGameGvgRankOldSeasonUsersWorld.Send { seasonNo = 99 })).result);
         foreach (var session in new[] { null, "not-the-session" })
             foreach (var request in new PacketSend[]
                      {
                          new PKTGameGvgRankOldSeasons.Send { userId = _cao.UserId, sessionId = session },
-                         new PKTGameGvgRankOldSeasonGuilds.Send { userId = _cao.UserId, sessionId = session, seasonNo = 3 },
-                         new PKTGameGvgRankOldSeasonUsersWorld.Send { userId = _cao.UserId, sessionId = session, seasonNo = 3 },
+                         new PKTGameGvgRankOldSeasonGuilds.Send { userId = _cao.UserId, sessionId = session, seasonNo = 4 },
+                         new PKTGameGvgRankOldSeasonUsersWorld.Send { userId = _cao.UserId, sessionId = session, seasonNo = 4 },
                      })
                 Assert.Equal(ResultCode.INVALID_SESSION_CACHE, (await _s.PostAsync<PacketRecv>(request, "device-a")).result);
     }

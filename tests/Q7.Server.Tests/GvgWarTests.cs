@@ -87,6 +87,61 @@ public sealed class GvgWarTests : GuildWarServerTests
     }
 
     [Fact]
+    public async Task A_second_players_guild_takes_a_placeholders_realm_in_the_group_and_the_plan_moves_only_the_placeholders()
+    {
+        At(First.AddMinutes(90));
+        var wei = await WeiAsync();
+        var sguid = await SguidAsync(_cao);
+        await _s.GiveAsync(_other.UserId, 10001, 200_000);
+        var created = await _other.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            guildName = "Shu", joinRestrictLevelIdx = 1, markIndex = 2, markColorIndex = 2, markBgIndex = 102, markBgColorIndex = 102, notice = "Hi.",
+        });
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+        var shu = created.guild.guildId!;
+
+        // Shu joins Wei's group in the battle step, in the first placeholder's realm; both read the same war.
+        At(BattleBegin.AddMinutes(1));
+        Assert.Equal(sguid, await SguidAsync(_other));
+        foreach (var who in new[] { _cao, _other })
+        {
+            var guilds = await who.Send<PKTGvgSeasonGroupGuildInfoList.Recv>(new PKTGvgSeasonGroupGuildInfoList.Send { sguid = sguid });
+            Assert.Equal(ResultCode.SUCCESS, guilds.result);
+            Assert.Equal([(wei, "Wei", 1), (shu, "Shu", 2), ("seed-guild-2", "RedCliffs", 3)], guilds.guilds!.Select(g => (g.guildId!, g.guildName!, g.realmType)));
+        }
+
+        // Realm 2 is Shu's now: the plan's capture of base 401 for realm 2 does not happen; realm 3's placeholder still moves.
+        At(BattleBegin.AddMinutes(26));
+        var bases = (await _other.Send<PKTGvgSeasonBaseInfoList.Recv>(new PKTGvgSeasonBaseInfoList.Send { sguid = sguid })).bases!;
+        Assert.Equal((4, 0), bases.Where(b => b.baseId == 401).Select(b => (b.realmType, b.status)).Single());
+        var points = (await _other.Send<PKTGvgSeasonGroupCapturePoints.Recv>(new PKTGvgSeasonGroupCapturePoints.Send { sguid = sguid })).points!;
+        Assert.Equal(0, points.Single(p => p.guildId == shu).combo);
+        // Realm 3's failed attack on 402 reset its combo, having scored nothing: its points are the ticks' only.
+        Assert.Equal(points.Single(p => p.guildId == wei).point, points.Single(p => p.guildId == "seed-guild-2").point);
+
+        // A third player's guild takes the last placeholder's realm; a fourth finds the group full and forms its own.
+        async Task<(ChainSession who, string guildId)> FoundAsync(string nickname, string device, string guildName)
+        {
+            var who = await _s.NewPlayerAsync(nickname, device);
+            _s.Execute("UPDATE account SET level = 30 WHERE user_id = $u", ("$u", who.UserId));
+            await _s.GiveAsync(who.UserId, 10001, 200_000);
+            var made = await who.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+            {
+                guildName = guildName, joinRestrictLevelIdx = 1, markIndex = 3, markColorIndex = 3, markBgIndex = 103, markBgColorIndex = 103, notice = "Hi.",
+            });
+            Assert.Equal(ResultCode.SUCCESS, made.result);
+            return (who, made.guild.guildId!);
+        }
+        var (sun, wu) = await FoundAsync("Sun", "device-c", "Wu");
+        Assert.Equal(sguid, await SguidAsync(sun));
+        Assert.Equal([wei, shu, wu], (await sun.Send<PKTGvgSeasonGroupGuildInfoList.Recv>(new PKTGvgSeasonGroupGuildInfoList.Send { sguid = sguid })).guilds!
+            .Select(g => g.guildId!));
+        var (yuan, _) = await FoundAsync("Yuan", "device-d", "Yan");
+        Assert.NotEqual(sguid, await SguidAsync(yuan));
+        Assert.Equal(ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, (await yuan.Send<PKTGvgSeasonBaseInfoList.Recv>(new PKTGvgSeasonBaseInfoList.Send { sguid = sguid })).result);
+    }
+
+    [Fact]
     public async Task The_war_moves_on_the_clock_and_the_streams_answer_only_records_after_the_stamp()
     {
         At(First.AddMinutes(90));

@@ -140,6 +140,37 @@ public sealed class PvpSeasonTests : PvpSeasonServerTests
     }
 
     [Fact]
+    public async Task A_won_attack_pays_its_basic_reward_and_every_third_win_in_a_row_the_streak_bonus_while_a_loss_pays_nothing()
+    {
+        var p = await NewPlayer("Striker", "dev-4");
+        await p.SaveTeam(DeckType.PVP_ATTACK);
+        async Task<long> Gold() => (await p.Send<PKTGameItemList.Recv>(new PKTGameItemList.Send { itemIdx = 10001 })).items!.Sum(i => (long)i.count);
+        var list = (await p.List()).matchingList!.Select(m => m.userId!).ToList();
+        long gold = await Gold(), jewels = await p.Jewels();
+
+        var lost = await p.Fight(list[0], win: false);
+        Assert.Empty(lost.basicGains.items!);
+        Assert.Empty(lost.rewards.items!);
+        Assert.Equal(gold, await Gold());
+
+        // Wins one and two: the basic reward as gained, the held stack after in the rewards; no bonus yet.
+        foreach (var (enemy, streak) in new[] { (list[1], 1), (list[2], 2) })
+        {
+            var won = await p.Fight(enemy, win: true);
+            Assert.Equal(streak, won.winningStreakCount);
+            Assert.Equal((PvpFeature.WinReward.itemIdx, PvpFeature.WinReward.count), won.basicGains.items!.Select(i => (i.itemIdx, i.count)).Single());
+            Assert.Empty(won.winningStreakGains.items!);
+            Assert.Equal(gold + streak * PvpFeature.WinReward.count, won.rewards.items!.Single(i => i.itemIdx == 10001).count);
+        }
+        // The third win in a row reaches the standard: the bonus comes on top, as free jewels.
+        var third = await p.Fight(list[3], win: true);
+        Assert.Equal(3, third.winningStreakCount);
+        Assert.Equal(PvpFeature.StreakReward.count, third.winningStreakGains.items!.Single().count);
+        Assert.Equal(gold + 3 * PvpFeature.WinReward.count, await Gold());
+        Assert.Equal(jewels + PvpFeature.StreakReward.count, await p.Jewels());
+    }
+
+    [Fact]
     public async Task A_refresh_is_free_after_the_wait_and_otherwise_costs_the_unit_times_the_paid_count_up_to_the_cap()
     {
         var p = await NewPlayer("Shopper", "dev-4");

@@ -84,7 +84,9 @@ internal sealed partial class GuildFeature
         return new PKTGameGuildMemberInviteUserList.Recv { result = ResultCode.SUCCESS, invitedUsers = invited };
     }
 
-    /// <summary>Approves (1) or rejects (2) a player's request; an approved player joins at the lowest grade.</summary>
+    public const string JoinApprovedTitle = "MAIL_GUILD_JOIN_APPROVED_TITLE", JoinApprovedText = "MAIL_GUILD_JOIN_APPROVED_TEXT";
+
+    /// <summary>Approves (1) or rejects (2) a player's request; an approved player joins at the lowest grade and gets a mail saying so.</summary>
     private static PKTGameGuildMemberRequestConfirm.Recv RequestConfirm(PacketContext ctx, PKTGameGuildMemberRequestConfirm.Send send)
     {
         if (!TryRight<PKTGameGuildMemberRequestConfirm.Recv>(ctx, GuildRight.GUILD_JOIN_APPROVAL, out _, out var guildId, out _, out var refusal)) return refusal;
@@ -102,6 +104,8 @@ internal sealed partial class GuildFeature
         if (Load(ctx.Sql, guildId)!.Value.memberCount >= MaxMembers(ServerContent.For(ctx.Options)))
             return PacketContext.Fail<PKTGameGuildMemberRequestConfirm.Recv>(ResultCode.GUILD_MEMBER_COUNT_IS_MAX, "the guild is full");
         Join(ctx, target, guildId, GuildRule.NormalGrade);
+        // The player who asked is told, wherever they are in the game.
+        MailFeature.Put(ctx.Sql, target, MailFeature.Normal, JoinApprovedTitle, JoinApprovedText, "", "", [], ctx.UtcNow);
         return new PKTGameGuildMemberRequestConfirm.Recv { result = ResultCode.SUCCESS, newMember = Member(ctx.Sql, guildId, target)!.Value };
     }
 

@@ -223,11 +223,12 @@ internal sealed partial class GuildFeature : IServerFeature
     {
         NewAccountSeed.Ensure(ctx);
         GuildSeed.Ensure(ctx);
-        // The guilds with room first, then the fullest; the player's own is not offered.
+        // The guilds with room first, players' guilds before the placeholders (a new one is seen at once), then the
+        // fullest; the player's own is not offered.
         var ids = ctx.Sql.Query("""
             SELECT g.guild_id FROM guild_name g
             WHERE g.guild_id NOT IN (SELECT guild_id FROM guild_member WHERE user_id = $u)
-            ORDER BY (SELECT COUNT(*) FROM guild_member m WHERE m.guild_id = g.guild_id) >= $max,
+            ORDER BY (SELECT COUNT(*) FROM guild_member m WHERE m.guild_id = g.guild_id) >= $max, g.guild_id LIKE 'seed-guild-%',
                      (SELECT COUNT(*) FROM guild_member m WHERE m.guild_id = g.guild_id) DESC, g.created_utc, g.guild_id
             LIMIT 30
             """, r => r.GetString(0), ("$u", ctx.RequireSession().UserId), ("$max", MaxMembers(ServerContent.For(ctx.Options))));

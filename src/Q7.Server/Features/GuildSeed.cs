@@ -15,11 +15,11 @@ internal static class GuildSeed
     private static readonly Seed[] s_guilds =
     [
         new("seed-guild-1", "PeachVow", "Brothers of the peach garden. Everyone is welcome, join at once!", [1, 1, 101, 101], 1, 1, 1,
-            [("Xuande", 32), ("Yunchang", 30), ("Yide", 28), ("Zilong", 25)]),
+            [("Xuande", 28), ("Yunchang", 30), ("Yide", 28), ("Zilong", 25)]),
         new("seed-guild-2", "RedCliffs", "We answer requests every evening. Level 10 and up.", [3, 2, 102, 103], 2, 0, 2,
-            [("Gongjin", 35), ("Ziyi", 27), ("Huanggai", 22)]),
+            [("Gongjin", 30), ("Ziyi", 27), ("Huanggai", 22)]),
         new("seed-guild-3", "Xuchang", "Raids every day, guild war on weekends.", [5, 3, 103, 102], 3, 0, 3,
-            [("Mengde", 40), ("Wenruo", 33), ("Yuanrang", 31), ("Zhongkang", 24), ("Wenyuan", 20)]),
+            [("Mengde", 30), ("Wenruo", 27), ("Yuanrang", 26), ("Zhongkang", 24), ("Wenyuan", 20)]),
         new("seed-guild-4", "Nanzhong", "A quiet guild for new lords.", [2, 4, 104, 104], 1, 1, 1, [("Menghuo", 12), ("Zhurong", 11)]),
     ];
 

@@ -386,6 +386,47 @@ internal sealed class GvgBaseFeature : IServerFeature
         return red;
     }
 
+    /// <summary>A base battle over: the guild no longer attacks the base, which is out of battle once no slot is fought over; stored.</summary>
+    private static stGvGBaseInfoList Released(PacketContext ctx, string sguid, stGvGBaseInfoList info, List<GvgWarSlots.Slot> slots, string guildId)
+    {
+        info.attackGuildIds = [.. (info.attackGuildIds ?? []).Where(g => g != guildId)];
+        if (info.status == GvgWarSlots.StatusInBattle && !slots.Any(s => s.Status == GvgWarSlots.StatusInBattle)) info.status = GvgWarSlots.StatusNormal;
+        GvgWar.StoreBase(ctx.Sql, sguid, info);
+        return info;
+    }
+
+    /// <summary>
+    /// The login's clean-up of the war kind: every base battle the player left open (the game ended mid-battle) ends as a
+    /// retreat, as its end would have: a loss for the season's count and a hold for its slot, which is free to fight over
+    /// again. Returns how many were closed.
+    /// </summary>
+    public static int ForceEnd(PacketContext ctx, string user, eGvGType kind)
+    {
+        var open = ctx.Sql.Query("""
+            SELECT w.buid, w.sguid, w.base_id, w.slot_seq FROM gvg_war_battle w JOIN battle b ON b.buid = w.buid JOIN gvg_group g ON g.sguid = w.sguid
+            WHERE b.user_id = $u AND b.state <> $ended AND g.kind = $k ORDER BY b.opened_at
+            """, r => (buid: r.GetString(0), sguid: r.GetString(1), baseId: r.GetInt32(2), slotSeq: r.GetInt32(3)),
+            ("$u", user), ("$ended", ContentBattles.StateEnded), ("$k", (int)kind));
+        int closed = 0;
+        foreach (var (buid, sguid, baseId, slotSeq) in open)
+        {
+            var (_, code, _) = ContentBattles.TakeForEnd(ctx, user, buid, BattleModeType.GVG, ResultCode.GVG_NOT_FOUND_GVG_BATTLE, ResultCode.SCENARIO_ALREADY_BALLTE_END);
+            if (code != ResultCode.SUCCESS) continue;
+            closed++;
+            GvgSeasonResults.CountBattle(ctx.Sql, sguid, user, won: false);
+            var slots = GvgWarSlots.Slots(ctx.Sql, sguid, baseId);
+            int at = slots.FindIndex(s => s.SlotSeq == slotSeq);
+            if (at >= 0 && slots[at].Status == GvgWarSlots.StatusInBattle)
+            {
+                slots[at] = slots[at] with { Status = GvgWarSlots.StatusNormal, DefenseCount = slots[at].DefenseCount + 1 };
+                GvgWarSlots.Store(ctx.Sql, sguid, slots[at]);
+            }
+            if (GvgWar.Bases(ctx.Sql, sguid).FindIndex(b => b.baseId == baseId) is var i and >= 0)
+                Released(ctx, sguid, GvgWar.Bases(ctx.Sql, sguid)[i], slots, GuildFeature.MembershipOf(ctx.Sql, user).guildId);
+        }
+        return closed;
+    }
+
     private static (string sguid, int baseId, int slotSeq)? BattleOf(ServerSql sql, string? buid) =>
         sql.Query("SELECT sguid, base_id, slot_seq FROM gvg_war_battle WHERE buid = $u", r => (r.GetString(0), r.GetInt32(1), r.GetInt32(2)), ("$u", buid ?? "")) is [var b] ? b : null;
 
@@ -424,6 +465,7 @@ internal sealed class GvgBaseFeature : IServerFeature
         bool win = send.battleResult == 1 && send.exit == 0;
         // Every base battle a member fought counts for the season's result, whatever became of the slot meanwhile.
         GvgSeasonResults.CountBattle(ctx.Sql, war.Sguid, war.User, win);
+        MissionFeature.Raise(ctx, war.User, MissionType.GUILD_WAR);
         var idText = row.BASE_ID.ToString(CultureInfo.InvariantCulture);
         var defender = war.Guilds.FirstOrDefault(g => g.Realm == info.realmType);
         // The base may have changed hands while the battle ran: then the slot it was fought over is gone.
@@ -443,9 +485,7 @@ internal sealed class GvgBaseFeature : IServerFeature
             GvgWarSlots.Store(ctx.Sql, war.Sguid, slot);
             slots[at] = slot;
         }
-        info.attackGuildIds = [.. (info.attackGuildIds ?? []).Where(g => g != war.Own.GuildId)];
-        if (info.status == GvgWarSlots.StatusInBattle && !slots.Any(s => s.Status == GvgWarSlots.StatusInBattle)) info.status = GvgWarSlots.StatusNormal;
-        GvgWar.StoreBase(ctx.Sql, war.Sguid, info);
+        info = Released(ctx, war.Sguid, info, slots, war.Own.GuildId);
         if (points > 0) GvgWar.Score(ctx.Sql, war.Sguid, war.Own.GuildId, points, 0);
         // The feed's enemy-list lines: a member's attack on another guild's deck won (0) or failed (1).
         if (stillThere)

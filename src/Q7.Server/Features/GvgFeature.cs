@@ -1,7 +1,8 @@
 namespace Q7.Server;
 
 /// <summary>
-/// Guild war. On the game server: the force-ends that every login sends, which find no battle left open. On the
+/// Guild war. On the game server: the force-ends that every login sends, which close the base battles of their war
+/// kind the player left open. On the
 /// guild-war server (the same local address): the connection, whose reply restarts the numbering of the
 /// guild-war requests. The bases and their battles are <see cref="GvgBaseFeature"/>'s.
 /// </summary>
@@ -15,10 +16,16 @@ internal sealed class GvgFeature : IServerFeature
     public void Map(PacketRouter router)
     {
         router.Map<PKTGameGvgBattleForceend.Send, PKTGameGvgBattleForceend.Recv>(
-            (_, _) => new PKTGameGvgBattleForceend.Recv { result = ResultCode.SUCCESS }, requiresSession: true);
+            (ctx, _) => ForceEnd<PKTGameGvgBattleForceend.Recv>(ctx, eGvGType.NORMAL), requiresSession: true);
         router.Map<PKTGameGlobalGvgBattleForceend.Send, PKTGameGlobalGvgBattleForceend.Recv>(
-            (_, _) => new PKTGameGlobalGvgBattleForceend.Recv { result = ResultCode.SUCCESS }, requiresSession: true);
+            (ctx, _) => ForceEnd<PKTGameGlobalGvgBattleForceend.Recv>(ctx, eGvGType.GLOBAL), requiresSession: true);
         router.Map<PKTGvgConnect.Send, PKTGvgConnect.Recv>(Connect, requiresSession: true);
+    }
+
+    private static T ForceEnd<T>(PacketContext ctx, eGvGType kind) where T : PacketRecv, new()
+    {
+        GvgBaseFeature.ForceEnd(ctx, NewAccountSeed.Ensure(ctx), kind);
+        return new T { result = ResultCode.SUCCESS };
     }
 
     private static PKTGvgConnect.Recv Connect(PacketContext ctx, PKTGvgConnect.Send send)

@@ -31,8 +31,7 @@ internal struct GuildWarRewardRow
 /// The guild war's season results: the one place that ranks a war group by capture points, moves the guilds' grades
 /// and rank points, keeps each member's wins and losses, pays the season rewards and answers what the result and
 /// ranking windows list. A season settles once its reward step has run for the schedule's result calculation; until
-/// then its result is answered as still being worked out. Seasons counted as run before this server's first war
-/// (<see cref="GvgSeasonSchedule.PastSeasons"/>) carry placeholder results for a guild that asks.
+/// then its result is answered as still being worked out. Only seasons a guild fought have results: a new guild has no past.
 /// </summary>
 internal static class GvgSeasonResults
 {
@@ -79,6 +78,10 @@ internal static class GvgSeasonResults
             lose INTEGER NOT NULL,
             point INTEGER NOT NULL,
             PRIMARY KEY (kind, season_no, user_id));
+        -- Older databases kept made-up results of seasons before the first war (group keys 'P...'): only fought seasons stay.
+        DELETE FROM gvg_season_guild WHERE group_key LIKE 'P%';
+        DELETE FROM gvg_season_member WHERE NOT EXISTS (SELECT 1 FROM gvg_season_guild s
+            WHERE s.kind = gvg_season_member.kind AND s.season_no = gvg_season_member.season_no AND s.guild_id = gvg_season_member.guild_id);
         """;
 
     // ---- the rules ----
@@ -157,71 +160,39 @@ internal static class GvgSeasonResults
 
     private readonly record struct MemberScore(string UserId, string Nickname, int ProfileChar, int Win, int Lose);
 
-    /// <summary>Brings the guild's results up to the clock: the placeholder seasons before the first war, then every war group whose result is due.</summary>
+    /// <summary>Brings the guild's results up to the clock: every war group it fought in whose result is due.</summary>
     public static void SettleDue(PacketContext ctx, eGvGType kind, string guildId)
     {
-        if (GvgWar.Season(ctx, kind) is not { } season) return;
-        var schedule = GvgWar.ScheduleOf(ctx, kind);
-        for (int n = Math.Max(1, season.SeasonNo - Math.Max(0, schedule.PastSeasons)); n < season.SeasonNo; n++)
-            if (GvgWar.GroupOf(ctx.Sql, kind, n, guildId) is null && !Settled(ctx.Sql, kind, n, PlaceholderKey(n, guildId)))
-                SettlePlaceholder(ctx, kind, n, guildId);
-        var groups = ctx.Sql.Query("""
-            SELECT g.sguid, g.season_no FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid
-            WHERE g.kind = $k AND m.guild_id = $id ORDER BY g.season_no
-            """, r => (sguid: r.GetString(0), seasonNo: r.GetInt32(1)), ("$k", (int)kind), ("$id", guildId));
+        var groups = ctx.Sql.Query($"""
+            SELECT DISTINCT g.sguid, g.season_no FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid
+            WHERE g.kind = $k AND m.guild_id = $g AND {GvgWar.FightsInSql} ORDER BY g.season_no
+            """, r => (sguid: r.GetString(0), seasonNo: r.GetInt32(1)), ("$k", (int)kind), ("$g", guildId));
         foreach (var (sguid, seasonNo) in groups)
         {
             if (Settled(ctx.Sql, kind, seasonNo, sguid) || Calculating(ctx, kind, GvgWar.TimesOf(ctx, kind, seasonNo))) continue;
             if (GvgWar.GroupOf(ctx.Sql, sguid) is not { } group) continue;
             GvgWar.Advance(ctx, group);
             var entries = GvgWar.Guilds(ctx.Sql, sguid).Select(g => new Entry(g.GuildId, g.Name, g.Mark, g.Realm, g.Country, g.Point)).ToList();
-            var members = GuildFeature.Members(ctx.Sql, group.OwnerGuild).Select(m =>
+            // Every guild that fought in the group for its own: its members' wins and losses there.
+            var members = GvgWar.FightingGuilds(ctx.Sql, sguid).ToDictionary(id => id, id => GuildFeature.Members(ctx.Sql, id).Select(m =>
             {
                 var (win, lose) = ctx.Sql.Query("SELECT win, lose FROM gvg_member_battle WHERE sguid = $s AND user_id = $u", r => (r.GetInt32(0), r.GetInt32(1)),
                     ("$s", sguid), ("$u", m.userId!)) is [var wl] ? wl : (0, 0);
                 return new MemberScore(m.userId!, m.nickname ?? "", m.profileCharIdx, win, lose);
-            }).ToList();
-            Settle(ctx, kind, seasonNo, sguid, group.OwnerGuild, entries, members, payRewards: true);
+            }).ToList());
+            Settle(ctx, kind, seasonNo, sguid, entries, members);
         }
     }
 
-    private static string PlaceholderKey(int seasonNo, string guildId) => "P" + seasonNo.ToString(CultureInfo.InvariantCulture) + "-" + guildId;
-
-    /// <summary>A stable number from the texts, so a placeholder season comes out the same on every server.</summary>
-    private static uint Stable(params string[] parts)
-    {
-        uint h = 2166136261;
-        foreach (var c in string.Join("|", parts)) h = (h ^ c) * 16777619;
-        return h;
-    }
-
-    private static void SettlePlaceholder(PacketContext ctx, eGvGType kind, int seasonNo, string guildId)
-    {
-        GuildSeed.Ensure(ctx);
-        if (GuildFeature.Load(ctx.Sql, guildId) is not { } own) return;
-        var n = seasonNo.ToString(CultureInfo.InvariantCulture);
-        var entries = new List<Entry> { new(guildId, own.guildName ?? "", own.mark ?? [], GvgWar.PlayerRealm, kind == eGvGType.GLOBAL ? "Local" : "", 0) };
-        int realm = GvgWar.PlayerRealm;
-        foreach (var (id, name, mark, _) in GuildSeed.Guilds.Where(g => g.id != guildId).Take(2))
-            entries.Add(new Entry(id, name, [.. mark], ++realm, kind == eGvGType.GLOBAL ? (realm == 2 ? "Wei" : "Wu") : "", 0));
-        entries = [.. entries.Select(e => e with { Point = 100 + (int)(Stable(n, e.GuildId) % 400) })];
-        var members = GuildFeature.Members(ctx.Sql, guildId).Select(m =>
-        {
-            var h = Stable(n, m.userId ?? "");
-            return new MemberScore(m.userId!, m.nickname ?? "", m.profileCharIdx, (int)(h % 10), (int)(h / 10 % 4));
-        }).ToList();
-        Settle(ctx, kind, seasonNo, PlaceholderKey(seasonNo, guildId), guildId, entries, members, payRewards: false);
-    }
-
-    private static void Settle(PacketContext ctx, eGvGType kind, int seasonNo, string groupKey, string ownerGuild, List<Entry> entries,
-        List<MemberScore> members, bool payRewards)
+    private static void Settle(PacketContext ctx, eGvGType kind, int seasonNo, string groupKey, List<Entry> entries,
+        Dictionary<string, List<MemberScore>> membersByGuild)
     {
         var sql = ctx.Sql;
         var content = ServerContent.For(ctx.Options);
         var (lowest, highest) = Grades(content);
         var end = GvgWar.TimeText(GvgWar.TimesOf(ctx, kind, seasonNo).RewardEnd);
         var placed = Placed(entries, e => e.Point, e => e.Realm);
-        int ownPlace = 0, ownGrade = lowest;
+        var places = new Dictionary<string, (int place, int grade)>();
         for (int i = 0; i < placed.Count; i++)
         {
             var e = placed[i];
@@ -244,16 +215,17 @@ internal static class GvgSeasonResults
                 """, ("$k", (int)kind), ("$n", seasonNo), ("$gk", groupKey), ("$g", e.GuildId), ("$name", e.Name), ("$mark", PacketJson.Serialize(e.Mark)),
                 ("$realm", e.Realm), ("$country", e.Country), ("$rank", i + 1), ("$cp", e.Point), ("$rp", now), ("$reset", reset), ("$grade", after),
                 ("$old", grade), ("$end", end));
-            if (e.GuildId == ownerGuild) (ownPlace, ownGrade) = (i + 1, grade);
+            places[e.GuildId] = (i + 1, grade);
         }
+        foreach (var (guildId, members) in membersByGuild)
         foreach (var m in members)
         {
+            var (ownPlace, ownGrade) = places.TryGetValue(guildId, out var p) ? p : (0, lowest);
             sql.Execute("""
                 INSERT OR REPLACE INTO gvg_season_member (kind, season_no, guild_id, user_id, nickname, profile_char, win, lose, point)
                 VALUES ($k, $n, $g, $u, $nick, $c, $w, $l, $p)
-                """, ("$k", (int)kind), ("$n", seasonNo), ("$g", ownerGuild), ("$u", m.UserId), ("$nick", m.Nickname), ("$c", m.ProfileChar),
+                """, ("$k", (int)kind), ("$n", seasonNo), ("$g", guildId), ("$u", m.UserId), ("$nick", m.Nickname), ("$c", m.ProfileChar),
                 ("$w", m.Win), ("$l", m.Lose), ("$p", BattlePoint(m.Win, m.Lose)));
-            if (!payRewards) continue;
             var items = Rewards(content, m.Win, ownPlace, ownGrade);
             if (items.Count > 0) RewardMail.Send(ctx, m.UserId, RewardTitle, RewardText, items);
         }
@@ -279,7 +251,7 @@ internal static class GvgSeasonResults
         sql.Query($"""
             SELECT {GuildColumns} FROM gvg_season_guild
             WHERE kind = $k AND guild_id = $g
-                AND (group_key = 'P' || season_no || '-' || guild_id OR group_key IN (SELECT sguid FROM gvg_group WHERE owner_guild = $g))
+                AND group_key IN (SELECT g.sguid FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid WHERE m.guild_id = $g AND {GvgWar.FightsInSql})
             ORDER BY season_no DESC
             """, ReadGuild, ("$k", (int)kind), ("$g", guildId));
 
@@ -380,7 +352,9 @@ internal static class GvgSeasonResults
         if (!string.IsNullOrEmpty(callerGuild)) guilds.Add(callerGuild);
         foreach (var (id, _, _, _) in GuildSeed.Guilds)
             if (GuildFeature.Load(ctx.Sql, id) is not null) guilds.Add(id);
-        guilds.AddRange(ctx.Sql.Query("SELECT DISTINCT owner_guild FROM gvg_group WHERE kind = $k ORDER BY owner_guild", r => r.GetString(0), ("$k", (int)kind)));
+        guilds.AddRange(ctx.Sql.Query("""
+            SELECT DISTINCT m.guild_id FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid WHERE g.kind = $k ORDER BY m.guild_id
+            """, r => r.GetString(0), ("$k", (int)kind)));
         foreach (var guildId in guilds.Distinct(StringComparer.Ordinal)) SettleDue(ctx, kind, guildId);
     }
 }

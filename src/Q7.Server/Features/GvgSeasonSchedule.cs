@@ -10,7 +10,7 @@ public sealed record GvgSeasonSchedule
     /// <summary>
     /// UTC begin of the first season; null takes the hour in which this server's database first ran the kind,
     /// moved back so that the season after the <see cref="PastSeasons"/> is then in its battle step (a new local server
-    /// shows a war at once, and earlier seasons to rank).
+    /// shows a war at once).
     /// </summary>
     public DateTime? FirstBegin { get; init; }
     public TimeSpan Join { get; init; } = TimeSpan.FromHours(24);
@@ -30,7 +30,7 @@ public sealed record GvgSeasonSchedule
     public bool Off { get; init; }
     /// <summary>How long after the reward step begins a season's result is still being worked out (answered as -1).</summary>
     public TimeSpan ResultCalculation { get; init; } = TimeSpan.FromMinutes(10);
-    /// <summary>Seasons a new database counts as run before its first war (they carry placeholder results).</summary>
+    /// <summary>Seasons a new database numbers before its first war; none was fought, so none has results.</summary>
     public int PastSeasons { get; init; } = 3;
 
     public TimeSpan Period => Join + Match + BattleReady + Battle + BattleEndWait + Repair + Reward + Break;

@@ -3,11 +3,12 @@ using System.Globalization;
 namespace Q7.Server;
 
 /// <summary>
-/// The guild war's state: the seasons of each war kind on the server's clock, the war groups (the player's guild and
-/// two placeholder guilds as opponents, realms 1 to 3), each group's bases from the guild-war list table with their
-/// owners and computer guards, the guilds' capture points and the alarm and battle-log streams. The opponents' moves
-/// of the battle step are a fixed plan, applied on the clock when a request of the group reads the state
-/// (<see cref="Advance"/>), so the same clock always gives the same war.
+/// The guild war's state: the seasons of each war kind on the server's clock, the war groups (three guilds, one per
+/// realm 1 to 3: the guild that formed the group, the guilds that joined it up to its battle's end, and placeholder
+/// guilds in the realms left), each group's bases from the guild-war list table with their owners and computer guards,
+/// the guilds' capture points and the alarm and battle-log streams. The placeholder guilds' moves of the battle step
+/// are a fixed plan, applied on the clock when a request of the group reads the state (<see cref="Advance"/>), so the
+/// same clock always gives the same war.
 /// </summary>
 internal static class GvgWar
 {
@@ -126,13 +127,29 @@ internal static class GvgWar
         sql.Query("SELECT sguid, kind, season_no, owner_guild FROM gvg_group WHERE sguid = $s",
             r => new Group(r.GetString(0), (eGvGType)r.GetInt32(1), r.GetInt32(2), r.GetString(3)), ("$s", sguid)) is [var g] ? g : null;
 
-    /// <summary>The war group a guild fought in during the kind's season, if any.</summary>
+    /// <summary>Whether a guild is one of the placeholder guilds, which stand in the realms no player's guild took.</summary>
+    public static bool IsPlaceholder(string guildId) => GuildSeed.Guilds.Any(g => g.id == guildId);
+
+    /// <summary>
+    /// The condition that guild <c>$g</c> fights in group <c>g</c> for its own: it formed the group, or it is listed there and
+    /// is no placeholder (a placeholder guild stands in every group; it fights for its own only in a group it formed).
+    /// </summary>
+    internal const string FightsInSql = "(g.owner_guild = $g OR (m.guild_id = $g AND m.guild_id NOT LIKE 'seed-guild-%'))";
+
+    /// <summary>The war group a guild fought in for its own during the kind's season, if any.</summary>
     public static Group? GroupOf(ServerSql sql, eGvGType kind, int seasonNo, string guildId) =>
-        sql.Query("""
+        sql.Query($"""
             SELECT g.sguid, g.kind, g.season_no, g.owner_guild FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid
-            WHERE g.kind = $k AND g.season_no = $n AND m.guild_id = $g
+            WHERE g.kind = $k AND g.season_no = $n AND m.guild_id = $g AND {FightsInSql} ORDER BY g.rowid
             """, r => new Group(r.GetString(0), (eGvGType)r.GetInt32(1), r.GetInt32(2), r.GetString(3)),
             ("$k", (int)kind), ("$n", seasonNo), ("$g", guildId)) is [var g, ..] ? g : null;
+
+    /// <summary>The guilds that fight in the group for their own (never a placeholder that stands in it).</summary>
+    public static List<string> FightingGuilds(ServerSql sql, string sguid) =>
+        sql.Query($"""
+            SELECT m.guild_id FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid
+            WHERE g.sguid = $s AND (g.owner_guild = m.guild_id OR m.guild_id NOT LIKE 'seed-guild-%') ORDER BY m.realm
+            """, r => r.GetString(0), ("$s", sguid));
 
     /// <summary>
     /// The caller's war group of the kind's current season, formed at the first ask from the match step to the battle
@@ -150,7 +167,33 @@ internal static class GvgWar
         if (GroupOf(ctx.Sql, kind, season.SeasonNo, guildId) is { } found) return (found, ResultCode.SUCCESS, null);
         if (step > eGvGStep.BATTLE_END_WAIT)
             return (null, ResultCode.GVG_NOT_FOUND_GUILD_JOIN_INFO, $"the guild took no part in season {season.SeasonNo}, which is past its battle");
+        // Through the battle a guild takes a placeholder's realm in a group already formed; when none is left it forms its own.
+        if (step <= eGvGStep.BATTLE && !IsPlaceholder(guildId) && JoinOpenGroup(ctx, kind, season.SeasonNo, guildId) is { } joined)
+            return (joined, ResultCode.SUCCESS, null);
         return (Form(ctx, kind, season.SeasonNo, guildId), ResultCode.SUCCESS, null);
+    }
+
+    /// <summary>
+    /// Puts the guild in the realm of the lowest placeholder guild of the season's oldest group that still has one, with
+    /// the realm's bases and country as they are and its points from 0 (they are the guild's own); null when every group is full.
+    /// </summary>
+    private static Group? JoinOpenGroup(PacketContext ctx, eGvGType kind, int seasonNo, string guildId)
+    {
+        var sql = ctx.Sql;
+        var open = sql.Query("""
+            SELECT g.sguid, m.guild_id FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid
+            WHERE g.kind = $k AND g.season_no = $n AND m.guild_id LIKE 'seed-guild-%' AND m.guild_id <> g.owner_guild
+            ORDER BY g.rowid, m.realm LIMIT 1
+            """, r => (sguid: r.GetString(0), placeholder: r.GetString(1)), ("$k", (int)kind), ("$n", seasonNo));
+        if (open is not [var slot] || GroupOf(sql, slot.sguid) is not { } group) return null;
+        var own = GuildFeature.Load(sql, guildId) ?? throw new InvalidOperationException($"guild '{guildId}' has a member but no record");
+        var members = GuildFeature.Members(sql, guildId).Select(m => m.nickname ?? "").ToList();
+        sql.Execute("""
+            UPDATE gvg_group_guild SET guild_id = $g, guild_name = $name, mark = $mark, members = $p, point = 0, combo = 0
+            WHERE sguid = $s AND guild_id = $old
+            """, ("$s", slot.sguid), ("$old", slot.placeholder), ("$g", guildId), ("$name", own.guildName ?? ""), ("$mark", PacketJson.Serialize(own.mark ?? [])),
+            ("$p", PacketJson.Serialize(members)));
+        return group;
     }
 
     /// <summary>The group a request names, when the caller's guild fights in it; else the refusal (10007 unknown group, 10006 not a member).</summary>
@@ -159,7 +202,7 @@ internal static class GvgWar
         if (string.IsNullOrEmpty(sguid) || GroupOf(ctx.Sql, sguid) is not { } group)
             return (null, ResultCode.GVG_NOT_FOUND_GROUP_GUILD_INFO, $"no war group '{sguid}'");
         var (guildId, _) = GuildFeature.MembershipOf(ctx.Sql, user);
-        if (guildId.Length == 0 || guildId != group.OwnerGuild)
+        if (guildId.Length == 0 || !FightingGuilds(ctx.Sql, group.Sguid).Contains(guildId))
             return (null, ResultCode.GVG_NOT_FOUND_GUILD_MEMBER, $"the player's guild does not fight in the war group '{sguid}'");
         return (group, ResultCode.SUCCESS, null);
     }
@@ -386,6 +429,8 @@ internal static class GvgWar
         (int minute, Move move, int realm, int baseId) step, DateTime at, TimeSpan repair)
     {
         var attacker = guilds.Find(g => g.Realm == step.realm);
+        // The plan is the placeholders' only: a realm a player's guild took moves by its members' hands.
+        if (attacker.GuildId is { } real && !IsPlaceholder(real)) return;
         string Nick(GroupGuild g, int i) => g.Members.Count == 0 ? g.Name : g.Members[i % g.Members.Count];
         if (step.move == Move.Respawn)
         {

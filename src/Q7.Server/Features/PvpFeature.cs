@@ -10,6 +10,8 @@ namespace Q7.Server;
 internal sealed partial class PvpFeature : IServerFeature
 {
     public const int WinPoints = 20, LossPoints = 10;
+    /// <summary>A won attack's basic reward, and the bonus every "PVP_WINNING_STREAK_STANDARDS" wins in a row bring.</summary>
+    public static readonly (int itemIdx, int count) WinReward = (10001, 1000), StreakReward = (10002, 30);
     public const string AllClearTitle = "MAIL_PVP_ALL_CLEAR_TITLE", AllClearText = "UI_MAIL_REWARD_PVP_ALL_CLEAR_TEXT";
 
     public string Schema => ContentBattles.Schema + """
@@ -186,16 +188,22 @@ internal sealed partial class PvpFeature : IServerFeature
             StoreList(ctx.Sql, user, seasonNo, list);
         }
 
-        var none = new stReward { characters = [], items = [], runes = [] };
+        // A win pays its basic reward; a streak that reaches a multiple of the standard pays the bonus on top.
+        int streak = win ? score.Streak + 1 : 0, standard = content.SystemInt("PVP_WINNING_STREAK_STANDARDS", 0);
+        var basic = win ? ContentBattles.GiveAll(ctx, user, [WinReward]) : [];
+        var bonus = win && standard > 0 && streak % standard == 0 ? ContentBattles.GiveAll(ctx, user, [StreakReward]) : [];
+        static stReward Gains(List<stItem> items) => new() { characters = [], items = items, runes = [] };
+        // The result lists what the battle gave; the stacks after go to the held items.
+        static List<stItem> Gained(List<stItem> stacks, int count) => [.. stacks.Select(i => i with { count = count })];
         return new PKTGamePvpBattleEnd.Recv
         {
             result = ResultCode.SUCCESS,
             battleResult = win ? 1 : 0,
             score = new PKTGamePvpBattleEnd.stScore { prevRp = score.Rp, nextRp = next, prevLeagueIdx = LeagueFor(content, score.Rp), nextLeagueIdx = LeagueFor(content, next) },
-            basicGains = none,
-            winningStreakCount = win ? score.Streak + 1 : 0,
-            winningStreakGains = none,
-            rewards = none,
+            basicGains = Gains(Gained(basic, WinReward.count)),
+            winningStreakCount = streak,
+            winningStreakGains = Gains(Gained(bonus, StreakReward.count)),
+            rewards = Gains([.. basic, .. bonus]),
             seasonMatchEndTime = season is { } s ? TimeText(s.MatchEnd) : "",
             allClearRewardMail = allClear,
         };

@@ -112,8 +112,8 @@ public sealed class GvgDeckRuleTests
         using var rig = new KitRig();
         KitRig.Texts(("UI_GUILDWAR_BASE_ARRANGE_TIME_TEXT_1", "{0}h{1}m"), ("UI_GUILDWAR_BASE_ARRANGE_TIME_TEXT_2", "{0}s"));
         Assert.Equal("2h5m", GvgDeckRules.CountdownText(new TimeSpan(2, 5, 30)));
-        // The hours component, as the step display counts: a day and two hours read 2 hours.
-        Assert.Equal("2h5m", GvgDeckRules.CountdownText(new TimeSpan(1, 2, 5, 30)));
+        // Whole hours, as the step display counts: a day and two hours read 26 hours.
+        Assert.Equal("26h5m", GvgDeckRules.CountdownText(new TimeSpan(1, 2, 5, 30)));
         Assert.Equal("0h1m", GvgDeckRules.CountdownText(TimeSpan.FromSeconds(61)));
         Assert.Equal("60s", GvgDeckRules.CountdownText(TimeSpan.FromSeconds(60)));
         Assert.Equal("1s", GvgDeckRules.CountdownText(TimeSpan.FromMilliseconds(300)));

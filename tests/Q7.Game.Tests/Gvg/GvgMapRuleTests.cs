@@ -146,16 +146,16 @@ public sealed class GvgMapRuleTests
     [Theory]
     [InlineData(0, 0, 5, 7, "0:05:07")]
     [InlineData(0, 23, 59, 59, "23:59:59")]
-    // A day or more shows the hours component (0 to 23), not the total hours: 1 day 2 hours reads 2 hours.
-    [InlineData(1, 2, 0, 0, "2:00:00")]
-    [InlineData(3, 0, 30, 1, "0:30:01")]
-    [InlineData(1, 23, 59, 59, "23:59:59")]
-    public void A_countdown_shows_the_hours_component_of_the_remaining_time(int days, int hours, int minutes, int seconds, string text)
+    // A day or more counts its days in the hours: a three-day battle step must not read as less than a day.
+    [InlineData(1, 2, 0, 0, "26:00:00")]
+    [InlineData(3, 0, 30, 1, "72:30:01")]
+    [InlineData(1, 23, 59, 59, "47:59:59")]
+    public void A_countdown_shows_the_whole_hours_of_the_remaining_time(int days, int hours, int minutes, int seconds, string text)
     {
         var remaining = new TimeSpan(days, hours, minutes, seconds);
         Assert.Equal(text, GvgRules.Countdown("{0}:{1:00}:{2:00}", remaining));
         // The base popup's placement line counts by the same rule.
-        Assert.Equal((hours, minutes, seconds), GvgRules.CountdownParts(remaining));
+        Assert.Equal((days * 24 + hours, minutes, seconds), GvgRules.CountdownParts(remaining));
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class GvgSeasonEndFlowTests
         var panel = OpenMap(rig, lobby, eGvGStep.BATTLE);
         var sguid = panel._mainArg!.sguid!;
         Assert.Null(rig.Window<UIPopup_GvGSeasonRanking>(WindowType.Popup_GvGSeasonRanking));
-        // The placeholder seasons settled, the guild stands in the lowest grade and leads its group by far: it goes up a grade.
+        // The new guild stands in the lowest grade (no season before was fought) and leads its group by far: it goes up a grade.
         rig.Send<PKTGvgSeasonResultUser.Recv>(new PKTGvgSeasonResultUser.Send { guildId = guildId });
         rig.Sql("UPDATE gvg_standing SET grade_type = 1, rank_point = 40 WHERE guild_id = $g; UPDATE gvg_group_guild SET point = point + 100000 WHERE sguid = $s AND guild_id = $g",
             ("$g", guildId), ("$s", sguid));
@@ -58,11 +58,11 @@ public sealed class GvgSeasonEndFlowTests
         rig.Settle(600);
         Assert.False(rig.Window<UIPopup_GvGSeasonRanking>(WindowType.Popup_GvGSeasonRanking) is { IsShow: true });
 
-        // The reward popup lists season 4 above the placeholder seasons, with the grade the guild fought it in.
+        // The reward popup lists season 4, the only one fought, with the grade the guild fought it in.
         panel.OnBtn_Reward();
         var reward = GvgFlow.Shown<UIPopup_GvGReward>(rig, WindowType.Popup_GvGReward);
         rig.StepUntil(() => reward.UserResultReply is not null && !UIWaitScreen.IsWait(), "the player's season results");
-        Assert.Equal([4, 3, 2, 1], reward.UserResultReply!.userResults!.Select(r => r.seasonNo));
+        Assert.Equal([4], reward.UserResultReply!.userResults!.Select(r => r.seasonNo));
         Assert.Equal(1, reward.UserResultReply.userResults![0].gradeType);
         reward.Back();
 

@@ -106,6 +106,9 @@ public sealed class RuneWindowFlowTests
         var auto = rig.Shown<UIPopup_AutoEquipInfo>(WindowType.Popup_AutoEquipInfo);
         Assert.True(auto.AnyChange);
         Assert.Equal([0, 1, 2, 3, 4, 5], auto.Argument!.changeEquipRune.Select(e => e.pos));
+        // Nothing is worn yet, so nothing is replaced and nothing costs.
+        Assert.Equal(0, auto.Cost.count);
+        Assert.False(auto._tmCost!.Owner.ActiveSelf);
         auto.OnBtn_AutoEquip();
         rig.StepUntil(() => UserData.dicRune.Values.Count(r => r.characterSeq == hero.characterSeq) == 6, "six runes worn");
         rig.StepUntil(() => rig.Window<UIPopup_AutoEquipInfo>(WindowType.Popup_AutoEquipInfo) is not { IsShow: true }, "the proposal closed");
@@ -118,6 +121,21 @@ public sealed class RuneWindowFlowTests
         Assert.True(again._goAutoReleaseObjects[1]!.ActiveSelf);
         again.Back();
         rig.StepUntil(() => rig.Window<UIPopup_AutoEquipInfo>(WindowType.Popup_AutoEquipInfo) is not { IsShow: true }, "the second proposal closed");
+        // A proposal that replaces a worn rune says what the replacement costs: the release price of the rune put on.
+        var worn = UserData.dicRune.Values.Where(r => r.characterSeq == hero.characterSeq).ToList();
+        var first = worn.First(w => UserData.dicRune.Values.Any(r => r.characterSeq == 0 && r.tableData.TYPE == w.tableData.TYPE && r.tableData.RELEASE_PRICE > 0));
+        var spare = UserData.dicRune.Values.First(r => r.characterSeq == 0 && r.tableData.TYPE == first.tableData.TYPE && r.tableData.RELEASE_PRICE > 0);
+        UIManager.inst.OpenWindow(WindowType.Popup_AutoEquipInfo, new UIAutoEquipInfoArgument
+        {
+            characterSeq = hero.characterSeq, nowRune = worn,
+            changeEquipRune = [.. worn.Select(w => new stEquipRune { pos = w.pos, runeSeq = w.pos == first.pos ? spare.runeSeq : w.runeSeq })],
+        }, false);
+        var costly = rig.Shown<UIPopup_AutoEquipInfo>(WindowType.Popup_AutoEquipInfo);
+        Assert.Equal((spare.tableData.RELEASE_ITEM_INDEX, (long)spare.tableData.RELEASE_PRICE), costly.Cost);
+        Assert.True(costly._tmCost!.Owner.ActiveSelf);
+        Assert.Contains(GameUtil.CountComma(spare.tableData.RELEASE_PRICE), costly._tmCost.Text, StringComparison.Ordinal);
+        costly.Back();
+        rig.StepUntil(() => rig.Window<UIPopup_AutoEquipInfo>(WindowType.Popup_AutoEquipInfo) is not { IsShow: true }, "the costly proposal closed");
 
         // A re-roll: its cost, the candidates waiting on the stored rune, then the choice takes them.
         var rolled = UserData.dicRune.Values.First(r => r.options!.Count(o => o.optionSeq >= 1) >= 2 && r.characterSeq == 0);

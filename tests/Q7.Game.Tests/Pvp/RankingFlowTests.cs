@@ -5,7 +5,7 @@ namespace Q7.Game.Tests.Pvp;
 
 /// <summary>
 /// The rankings as a new player finds them, headless against the local server on loopback: the lobby's ranking
-/// button and every tab's requests in order, the placeholder players' past season, and the PvP window's ranking with
+/// button and every tab's requests in order, the placeholder players' past PvP season, a guild war with no made-up past, and the PvP window's ranking with
 /// its season rewards.
 /// </summary>
 [Trait("Kind", "Loopback")]
@@ -39,8 +39,9 @@ public sealed class RankingFlowTests
         (eRankTab tab, string[] paths)[] tabs =
         [
             (eRankTab.GUILD_RAID, ["/game/guild/raid/rank/old/seasons/world"]),
-            (eRankTab.GVG, ["/game/gvg/rank/old/seasons", "/game/gvg/rank/old/season/guilds"]),
-            (eRankTab.GVG_PERSONAL, ["/game/gvg/rank/old/seasons", "/game/gvg/rank/old/season/users/world"]),
+            // No guild war was fought yet: the season tree is empty and no season's list is asked.
+            (eRankTab.GVG, ["/game/gvg/rank/old/seasons"]),
+            (eRankTab.GVG_PERSONAL, ["/game/gvg/rank/old/seasons"]),
             (eRankTab.ACCOUNT_LEVEL, ["/game/account/level/ranking"]),
             (eRankTab.BOOK, ["/game/dic/char/ranking"]),
             (eRankTab.POWER, ["/game/deck/power/ranking"]),
@@ -65,28 +66,18 @@ public sealed class RankingFlowTests
         Assert.True(level._myAccountLvRanking!.Owner.ActiveSelf);
         Assert.Equal(SessionInfo.userId, level._myAccountLvRanking.userId);
         Assert.True(ranking._cBook._myBookRanking!.Owner.ActiveSelf);
-        // The guild war's placeholder seasons in both war tabs, the newest picked: the guilds by grade and every
-        // guild's players. Without a guild the tabs show no my row but the no-guild state.
+        // The guild war in both war tabs: no season was fought, so no made-up past shows, only the empty list's text.
         var personal = ranking._cGvGPersonal;
-        Assert.NotEmpty(personal.userRankingList);
-        Assert.Equal(Enumerable.Range(1, personal.userRankingList.Count), personal.userRankingList.Select(r => r.rank));
+        Assert.Empty(personal.userRankingList);
         Assert.False(personal._mySlotGvGPersonal!.Owner.ActiveSelf);
-        var row = personal._view!.GetSlotInUse.OfType<UISlot_RankGvGPersonal>().Single(r => r.nSlotIndex == 0);
-        Assert.Equal((personal.userRankingList[0].userId, "1"), (row.userId, row._tmRank!.Text));
         ranking._tGroup!.Owner.Find(nameof(eRankTab.GVG))!.GetComponent<Toggle>()!.IsOn = true;
         rig.Settle(200);
         Idle(rig, "the guild war tab again");
         Assert.True(ranking.noGuild!.ActiveSelf);
         var gvg = ranking._cGvG;
-        Assert.Equal(["Nanzhong", "PeachVow", "RedCliffs", "Xuchang"], gvg.rankingList.Select(r => r.name).Order(StringComparer.Ordinal));
-        Assert.False(ranking._cGvG._tmRankNotList!.Owner.ActiveSelf);
-        // The drop-downs chain to the newest season of the three ended before the server's first war.
-        int Picked(int level) => gvg._dropRanking[level]!.Value;
-        Assert.Equal(gvg._dropRanking.Select(d => d!.Options.Count - 1), Enumerable.Range(0, 4).Select(Picked));
-        var tree = gvg.rankOldSeasonList;
-        Assert.Equal(3, tree.SelectMany(y => y.months!).SelectMany(m => m.seasonGroups!).Sum(g => g.seasonNos!.Count));
-        Assert.Equal(3, tree[Picked(0)].months![Picked(1)].seasonGroups![Picked(2)].seasonNos![Picked(3)]);
-        Assert.Equal(gvg.rankingList.Select(r => r.rank), Enumerable.Range(1, gvg.rankingList.Count));
+        Assert.Empty(gvg.rankingList);
+        Assert.Empty(gvg.rankOldSeasonList);
+        Assert.True(ranking._cGvG._tmRankNotList!.Owner.ActiveSelf);
         ranking.Back();
         rig.Settle();
 

@@ -95,13 +95,16 @@ public sealed class WebViewManager : MonoManager<WebViewManager>
         OpenByType(link.OpenType, link.Address);
     }
 
+    public const string BrowserFailedKey = "UI_WEB_BROWSER_OPEN_FAIL_TEXT";
+
     /// <summary>Opens an address the way <paramref name="kind"/> says.</summary>
     public void OpenByType(URLOpenType kind, string address)
     {
         switch (kind)
         {
             case URLOpenType.BROWSER:
-                SystemBrowser.Open(address);
+                // Without a browser the press would do nothing at all: the player is told.
+                if (!SystemBrowser.Open(address)) ToastMessageBox.Create(BrowserFailedKey);
                 break;
             case URLOpenType.WEBVIEW:
                 OpenWebview("", address, null);

@@ -48,6 +48,7 @@ public class UIPopup_ChronicleResurrection : UIPopup
         base.Init(argument);
         _args = argument as UIChronicleResurrectionArgument ?? new UIChronicleResurrectionArgument();
         _btnSelect?.SetInteractable(false);
+        ExplainDimmedUse();
         _selectedSlotIndexList.Clear();
         GameUtil.HeroSort((int)HeroArrayType.Array_Rare, _args.heroList);
         _view?.InitializeWithData(_args.heroList);
@@ -105,6 +106,16 @@ public class UIPopup_ChronicleResurrection : UIPopup
             _view?.Refresh();
         }
         _btnSelect?.SetInteractable(_selectedSlotIndexList.Count > 0);
+        ExplainDimmedUse();
+    }
+
+    /// <summary>What a press on the dimmed Revive says: no fallen hero, no stones, or pick a hero first.</summary>
+    private void ExplainDimmedUse()
+    {
+        if (_btnSelect is not UIButton button || _args is null) return;
+        button.disabledNoticeKey = _args.heroList.Count == 0 ? "UI_CHRONICLE_RESURRECTION_NONE"
+            : _ownedStoneCount <= 0 ? "CHRONICLE_MESSAGE_RESURRECTION_NOTENOUGH"
+            : "UI_CHRONICLE_RESURRECTION_PICK";
     }
 
     public void OnBtn_Use()

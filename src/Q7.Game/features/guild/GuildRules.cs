@@ -64,6 +64,9 @@ public static class GuildRules
         return GuildRule.CanChangeGrade(IsSame(target, me), mine.Allows(GuildRight.GUILD_CHANGE_MEMBER_GRADE), mine.INDEX, Rights(target.grade).INDEX);
     }
 
+    /// <summary>What a press on one's own dimmed rank button says.</summary>
+    public const string OwnGradeNoticeKey = "GUILD_CAN_NOT_CHANGE_OWN_GRADE";
+
     private static bool IsSame(stGuildMember a, stGuildMember b) => !string.IsNullOrEmpty(a.userId) && a.userId == b.userId;
 
     /// <summary>The grade a grade toggle sends: the server grade, one above the interface grade.</summary>

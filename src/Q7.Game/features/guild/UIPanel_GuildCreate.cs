@@ -154,7 +154,8 @@ public class UIPanel_GuildCreate : UIPanel
         switch (_eCurTab)
         {
             case eGuildCreateTab.GuildList: ShowGuildListTab(); break;
-            case eGuildCreateTab.GuildReqList: RequestReqGuildList(); break;
+            // A request approved meanwhile takes the player into the guild; otherwise the list is fetched afresh.
+            case eGuildCreateTab.GuildReqList: CheckMyMembership(); break;
             case eGuildCreateTab.GuildInviteList: RequestInviteGuildList(); break;
             case eGuildCreateTab.GuildCreate: ResetCreateForm(); break;
         }
@@ -279,7 +280,7 @@ public class UIPanel_GuildCreate : UIPanel
 
     // ---- my requests ----
 
-    public void OnBtn_ReqGuildListRefresh() => RequestReqGuildList();
+    public void OnBtn_ReqGuildListRefresh() => CheckMyMembership();
 
     public void RequestReqGuildList() =>
         Send<PKTGameGuildMemberRequestGuildList.Recv>(new PKTGameGuildMemberRequestGuildList.Send { userId = UserId, sessionId = SessionId }, reply =>

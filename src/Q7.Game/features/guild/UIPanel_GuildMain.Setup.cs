@@ -451,6 +451,10 @@ public class UISlot_GuildMainMemberManagement : UIBaseReuseSlot
         GuildMemberRows.LastAccess(_tmLastTime, member.userId, member.lastOnlineTime);
         _btnKick?.SetInteractable(GuildRules.CanKick(member, me));
         _btnChagne?.SetInteractable(GuildRules.CanChangeGrade(member, me));
+        // A dimmed button says why: oneself, or a rank that does not allow it.
+        bool self = !string.IsNullOrEmpty(member.userId) && member.userId == me.userId;
+        if (_btnKick is not null) _btnKick.disabledNoticeKey = self ? "GUILD_CAN_NOT_KICK_MYSELF" : "GUILD_UNAUTHORIZED_USER";
+        if (_btnChagne is not null) _btnChagne.disabledNoticeKey = self ? GuildRules.OwnGradeNoticeKey : "GUILD_UNAUTHORIZED_USER";
         GuildMemberRows.GradeIcon(_iGradeIcon, _guildmastSprits, GuildRule.Grade(member.grade));
     }
 

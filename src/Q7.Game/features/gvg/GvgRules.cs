@@ -76,13 +76,13 @@ public static class GvgRules
         stepEnd + delay <= now ? StepClock.AskAgain : stepEnd < now ? StepClock.StepEnded : StepClock.Counting;
 
     /// <summary>
-    /// A countdown's hours, minutes and seconds components, never below 0: the hours are 0 to 23, so a time 1 day
-    /// 2 hours away reads as 2 hours. Every war countdown (the step, the repair, the base popup's) uses this one rule.
+    /// A countdown's whole hours, minutes and seconds, never below 0: a time 1 day 2 hours away reads as 26 hours (the
+    /// battle step runs for days). Every war countdown (the step, the repair, the base popup's) uses this one rule.
     /// </summary>
     public static (int hours, int minutes, int seconds) CountdownParts(TimeSpan remaining)
     {
         if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
-        return (remaining.Hours, remaining.Minutes, remaining.Seconds);
+        return ((int)Math.Min(int.MaxValue, (long)remaining.TotalHours), remaining.Minutes, remaining.Seconds);
     }
 
     /// <summary>A countdown format ({0} hours, {1} minutes, {2} seconds) filled in; the format unchanged when it does not take them.</summary>

@@ -260,6 +260,7 @@ public static class RuneTemplates
             e._heroInfoAtlas = CommonKitArt.HeroInfo(root.Host);
             w._entryChangeAutoItems[i] = e;
         }
+        w._tmCost = KitUI.Label(body, "Cost", new Vector2(-232, -240), new Vector2(220, 52), 16);
         var on = KeyButton(body, "Btn_AutoEquip", "UI_RUNE_AUTO_EQUIP_BTN", new Vector2(0, -240), new Vector2(220, 52), Green, w, nameof(UIPopup_AutoEquipInfo.OnBtn_AutoEquip));
         var off = KeyButton(body, "Btn_AutoEquip_Disable", "UI_RUNE_AUTO_EQUIP_BTN", new Vector2(0, -240), new Vector2(220, 52), new Color(0.35f, 0.35f, 0.38f), w, nameof(UIPopup_AutoEquipInfo.OnBtn_AutoEquip_Disable));
         w._goAutoReleaseObjects = [on.Owner, off.Owner];

@@ -11,6 +11,9 @@ public class UIPopup_AutoEquipInfo : UIPopup
     public UIEntry_ChangeAutoItem?[] _entryChangeAutoItems = [];
     /// <summary>[0] the active equip button, [1] its inactive twin.</summary>
     public SceneObject?[] _goAutoReleaseObjects = [];
+    /// <summary>What the changes cost: the release price of each rune put where another sits.</summary>
+    public Label? _tmCost;
+    public const string CostKey = "UI_RUNE_AUTO_EQUIP_COST";
 
     private UIAutoEquipInfoArgument? argument;
 
@@ -28,12 +31,40 @@ public class UIPopup_AutoEquipInfo : UIPopup
             _entryChangeAutoItems[i]?.Setting(i, now, change);
             if (now.runeSeq != change.runeSeq) AnyChange = true;
         }
+        Cost = ChangeCost();
+        if (_tmCost is not null)
+        {
+            _tmCost.Owner.SetActive(Cost.count > 0);
+            if (Cost.count > 0)
+                _tmCost.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameUtil.LocalStringText(CostKey, "{0} {1}"),
+                    GameUtil.CountComma(Cost.count), GameUtil.LocalStringText(TableManager.ItemTable.GetData(Cost.itemIdx).NAME_STRING, ""));
+        }
         if (_goAutoReleaseObjects.Length > 1)
         {
             _goAutoReleaseObjects[0]?.SetActive(AnyChange);
             _goAutoReleaseObjects[1]?.SetActive(!AnyChange);
         }
         base.Init(argument);
+    }
+
+    /// <summary>The release price the proposal costs (the first price item's total), as the server charges it.</summary>
+    public (int itemIdx, long count) Cost { get; private set; }
+
+    private (int itemIdx, long count) ChangeCost()
+    {
+        if (argument is null) return default;
+        int item = 0;
+        long total = 0;
+        foreach (var change in argument.changeEquipRune)
+        {
+            bool replaces = argument.nowRune.Any(r => r.pos == change.pos && r.runeIdx > 0 && r.runeSeq != change.runeSeq);
+            if (change.runeSeq <= 0 || !replaces || !UserData.GetRune(change.runeSeq, out var rune)) continue;
+            var row = TableManager.RuneTable.GetData(rune.runeIdx);
+            if (row.RELEASE_ITEM_INDEX <= 0 || row.RELEASE_PRICE <= 0 || (item != 0 && row.RELEASE_ITEM_INDEX != item)) continue;
+            item = row.RELEASE_ITEM_INDEX;
+            total += row.RELEASE_PRICE;
+        }
+        return (item, total);
     }
 
     public override void Close()
@@ -45,6 +76,11 @@ public class UIPopup_AutoEquipInfo : UIPopup
     public void OnBtn_AutoEquip()
     {
         if (argument is null) return;
+        if (Cost.count > 0 && !GameUtil.isPrice(Cost.itemIdx, Cost.count))
+        {
+            ToastMessageBox.Create(UIEntry_RuneInfo.ReleasePriceKey);
+            return;
+        }
         var sent = argument;
         RuneNet.Equip(sent.characterSeq, [.. sent.changeEquipRune], _ =>
         {

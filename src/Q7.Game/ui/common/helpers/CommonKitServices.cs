@@ -48,8 +48,8 @@ public static class CommonKitServices
     }
 
     /// <summary>
-    /// How a player's profile opens (the profile window's own request and argument); set by the profile
-    /// feature. Without it a press on a profile face is logged and opens nothing.
+    /// How a player's profile opens, where a test replaces it; without it the interface manager fetches the
+    /// profile and opens the profile window.
     /// </summary>
     public static Action<string, Action<string>?>? ProfileOpener
     {
@@ -81,7 +81,7 @@ public static class CommonKitServices
     public static void ProfileMainOpen(string userId, Action<string>? guildMemberKick)
     {
         if (ProfileOpener is { } open) open(userId, guildMemberKick);
-        else Log.Warning($"the profile of '{userId}' was asked for, but no profile window is wired");
+        else UIManager.inst.ProfileMainOpen(userId, guildMemberKick is null ? null : () => guildMemberKick(userId));
     }
 
     /// <summary>Starts loading the icon of an item row into <paramref name="image"/>; it shows once loaded.</summary>

@@ -51,6 +51,8 @@ public class UIButton : Button
     public bool useResourcesSound;
     public SoundType useRoundSoundChannel = SoundType.NONE;
     public bool isColorChange = true;
+    /// <summary>A string key: a click while the button is dimmed shows it as a toast, so a dimmed button still says why.</summary>
+    public string? disabledNoticeKey;
 
     private Vector3 _originalScale = Vector3.One;
     private readonly List<GraphicColor> _graphicColors = [];
@@ -82,6 +84,7 @@ public class UIButton : Button
     public override void OnPointerClick(PointerEventData e)
     {
         if (e.Button == PointerEventData.InputButton.Left && IsActiveAndEnabled && IsInteractable()) TouchSound.Play(soundKey, useResourcesSound, useRoundSoundChannel);
+        else if (e.Button == PointerEventData.InputButton.Left && IsActiveAndEnabled && disabledNoticeKey is { Length: > 0 } why) ToastMessageBox.Create(why);
         base.OnPointerClick(e);
     }
 
