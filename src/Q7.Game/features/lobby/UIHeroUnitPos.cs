@@ -41,10 +41,15 @@ public class UIHeroUnitPos : Component
     public stPositionInfo _positionInfo;
     public float _calValue = 0.025f;
     public bool _isSafeArea;
+    /// <summary>The picture the camera's image is shown in; none when the camera draws straight onto the screen.</summary>
+    public RectTransform? _unitPicture;
 
     private bool _isPositionSet;
     private eMoveDir _moveDir;
     private float _canvasWidth;
+    // The height too: with the width matched, a window of another shape keeps the canvas's width but not its height.
+    private float _canvasHeight;
+    private Rect _pictureRect;
     private float _targetViewportX;
     private float _safeAreaRatio = 1f;
 
@@ -55,6 +60,21 @@ public class UIHeroUnitPos : Component
     public float TargetViewportX => _targetViewportX;
 
     public eMoveDir MoveDir => _moveDir;
+
+    /// <summary>
+    /// Sets up the placement in code, as a window's asset would: the camera, the root it moves, the anchor and the
+    /// picture the camera is shown in (none for a camera drawing onto the screen). The placement starts again.
+    /// </summary>
+    public void Place(Camera camera, Transform unit, stPositionInfo anchor, RectTransform? picture = null)
+    {
+        bool first = _unitCamera is null;
+        _unitCamera = camera;
+        _positionInfo = anchor;
+        _unitPicture = picture;
+        _canvasWidth = _canvasHeight = 0;
+        ChangeUnitTransform(unit);
+        if (first) WorldManager.Existing?.AddBloomCamera(camera);
+    }
 
     /// <summary>Places another root: the placement starts again.</summary>
     public void ChangeUnitTransform(Transform? unit)
@@ -100,8 +120,11 @@ public class UIHeroUnitPos : Component
     {
         if (UIManager.curCanvas?.RectTransform is not { } canvas) return false;
         float w = canvas.Size.X;
-        if (w == _canvasWidth) return false;
+        var picture = _unitPicture is { IsDestroyed: false } shown ? shown.WorldRect : default;
+        if (w == _canvasWidth && canvas.Size.Y == _canvasHeight && picture == _pictureRect) return false;
         _canvasWidth = w;
+        _canvasHeight = canvas.Size.Y;
+        _pictureRect = picture;
         if (_unitTransform is null || _positionInfo.IsUnset || w <= 0)
         {
             _isPositionSet = true;
@@ -120,6 +143,9 @@ public class UIHeroUnitPos : Component
                 return true;
         }
         _targetViewportX = b / w;
+        // Shown in a picture, the camera's viewport is the picture: the anchor's place on screen (the interface canvas
+        // covers the window), taken across it.
+        if (picture.Width > 0) _targetViewportX = (_targetViewportX * Host.Renderer.Width - picture.X) / picture.Width;
         return true;
     }
 
