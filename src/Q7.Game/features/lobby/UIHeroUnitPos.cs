@@ -41,7 +41,10 @@ public class UIHeroUnitPos : Component
     public stPositionInfo _positionInfo;
     public float _calValue = 0.025f;
     public bool _isSafeArea;
-    /// <summary>The picture the camera's image is shown in; none when the camera draws straight onto the screen.</summary>
+    /// <summary>
+    /// The picture the camera's image is shown in; none when the camera draws straight onto the screen. With a picture
+    /// the anchor element's own place on screen is the target, wherever it lies in the layout.
+    /// </summary>
     public RectTransform? _unitPicture;
 
     private bool _isPositionSet;
@@ -118,7 +121,12 @@ public class UIHeroUnitPos : Component
     /// <summary>Works the target out again when the canvas width has changed; true when it did.</summary>
     private bool RefreshTarget()
     {
-        if (UIManager.curCanvas?.RectTransform is not { } canvas) return false;
+        if (UIManager.curCanvas?.RectTransform is not { } canvas)
+        {
+            // No canvas to place against (none ever since the set-up): nothing to wait for.
+            if (_canvasWidth == 0) _isPositionSet = true;
+            return false;
+        }
         float w = canvas.Size.X;
         var picture = _unitPicture is { IsDestroyed: false } shown ? shown.WorldRect : default;
         if (w == _canvasWidth && canvas.Size.Y == _canvasHeight && picture == _pictureRect) return false;
@@ -143,9 +151,13 @@ public class UIHeroUnitPos : Component
                 return true;
         }
         _targetViewportX = b / w;
-        // Shown in a picture, the camera's viewport is the picture: the anchor's place on screen (the interface canvas
-        // covers the window), taken across it.
-        if (picture.Width > 0) _targetViewportX = (_targetViewportX * Host.Renderer.Width - picture.X) / picture.Width;
+        // Shown in a picture, the camera's viewport is what the picture shows of it: the anchor element's own place on
+        // screen, taken across the picture (and its part of the camera's image).
+        if (picture.Width > 0 && _positionInfo.positionTransform is { } at)
+        {
+            var uv = _unitPicture!.GetComponent<RawImage>()?.UvRect ?? new Rect(0, 0, 1, 1);
+            _targetViewportX = uv.X + (at.WorldRect.Center.X - picture.X) / picture.Width * uv.Width;
+        }
         return true;
     }
 
