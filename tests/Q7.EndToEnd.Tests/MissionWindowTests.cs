@@ -88,6 +88,49 @@ public sealed class MissionWindowTests
         });
     }
 
+    /// <summary>
+    /// A hero mission's go button lands on the hero it names: the daily level mission on the first hero that can still grow,
+    /// on the panel's first tab; the weekly rune mission on the rune tab.
+    /// </summary>
+    [Fact]
+    public async Task A_hero_missions_go_button_opens_the_hero_panel_on_its_tab()
+    {
+        await LobbyWindowRun.RunAsync("Q7 mission hero", (play, window, _) =>
+        {
+            // A player past the hero-information guide: the missions go straight to a hero.
+            TutorialManager.inst.totorialGroupClearList[TutorialType.HEROINFO] = 1;
+            var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+            foreach (var (tab, missionIdx, heroTab) in new[] { (eMissionTab.DAY, 4, HeroInfoTab.DEFAULT), (eMissionTab.WEEK, 21, HeroInfoTab.JEWEL) })
+            {
+                play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(Named(top.Owner, "Btn_Missions")) ? Named(top.Owner, "Btn_Missions") : null, "the mission button on top"), $"mission-hero-{missionIdx}-missions");
+                var missions = WindowChecks.WaitReady<UIPanel_MissionMain>(window, WindowType.Panel_Mission);
+                Until(window, () => missions.MissionList.Count > 0 && !UIWaitScreen.IsWait(), "the daily list");
+                if (tab != eMissionTab.DAY)
+                {
+                    var toggle = missions._togGroup!.Owner.GetComponentsInChildren<UIToggle>().Single(t => t.Owner.Name == tab.ToString());
+                    play.TapAt(toggle.RectTransform.WorldRect.Center);
+                    Until(window, () => missions.CurTab == tab && missions.MissionList.Count > 0 && !UIWaitScreen.IsWait(), $"the {tab} list");
+                }
+                var scroll = tab == eMissionTab.DAY ? missions._dayScroll! : missions._otherScroll!;
+                var row = play.WaitFor(() => scroll.GetSlotInUse.OfType<UISlot_Mission>().FirstOrDefault(r => r.Owner.ActiveInHierarchy && r.MissionData.MISSION_INDEX == missionIdx)?._btnNavigation,
+                    $"mission {missionIdx}'s go button");
+                window.Frames(10);
+                play.Tap(row, $"mission-hero-{missionIdx}-go");
+                var info = WindowChecks.WaitReady<UIPanel_HeroInfo>(window, WindowType.Panel_HeroInfo);
+                Until(window, () => !UIWaitScreen.IsWait() && info.IsShow, "the hero panel");
+                window.Frames(20);
+                play.Shot($"mission-hero-{missionIdx}-info");
+                Assert.Equal(heroTab, info.CurrentTab);
+                var expected = missionIdx == 4
+                    ? UserData.dicCharacter.Values.First(h => UIPopup_BuildingTrainingHeroList.CanGainHeroExp(h)).characterSeq
+                    : UserData.dicCharacter.Keys.First();
+                Assert.Equal(expected, info.Hero.characterSeq);
+                info.Back();
+                Until(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "back in the lobby");
+            }
+        });
+    }
+
     [Fact]
     public async Task The_mission_button_and_the_attendance_button_open_their_windows_which_pay_the_day()
     {

@@ -61,6 +61,40 @@ public sealed class ReinforcementTests : IAsyncLifetime
         Assert.Equal([_sun.UserId], (await ListAsync(_liu)).list!.Select(r => r.userId!));
     }
 
+    [Fact]
+    public async Task The_servers_own_players_and_sample_guild_members_lend_their_team_leaders()
+    {
+        // A placeholder player found among the recommendations, befriended; the first sample guild joined.
+        var stranger = (await _cao.Send<PKTGameFriendListRecommend.Recv>(new PKTGameFriendListRecommend.Send())).players!
+            .First(p => !p.userId!.StartsWith(GuildSeedPrefix, StringComparison.Ordinal) && p.userId != _liu.UserId && p.userId != _sun.UserId && p.userId != _zhao.UserId);
+        await _s.Server.BefriendAsync(_cao.UserId, stranger.userId!);
+        var guilds = (await _cao.Send<PKTGameGuildList.Recv>(new PKTGameGuildList.Send())).guildList!;
+        var sample = guilds.First(g => g.guildId == "seed-guild-1");
+        _s.JoinGuild(_cao.UserId, sample.guildId!);
+
+        var list = (await ListAsync(_cao)).list!;
+        var friend = Assert.Single(list, r => r.type == (int)BattleDeckKind.REINFORCE_FRIEND);
+        Assert.Equal(stranger.userId, friend.userId);
+        var members = list.Where(r => r.type == (int)BattleDeckKind.REINFORCE_GUILD).ToList();
+        Assert.Equal(4, members.Count);
+        Assert.All(members, m => Assert.StartsWith(GuildSeedPrefix, m.userId, StringComparison.Ordinal));
+        // Each lends a real hero under its own name, and a scenario start takes one of them.
+        foreach (var lent in list)
+        {
+            Assert.True(lent.characterIdx > 0 && lent.level >= 1, $"{lent.nickname} lends no real hero");
+            Assert.False(string.IsNullOrEmpty(lent.nickname));
+        }
+        await _cao.SaveTeam(DeckType.SCENARIO);
+        var start = await _cao.Send<PKTGameScenarioBattleStart.Recv>(Start(new PKTGameScenarioBattleStart.stReinforcement
+        {
+            type = (int)BattleDeckKind.REINFORCE_GUILD, userId = members[0].userId, value = members[0].characterSeq, pos = 9,
+        }));
+        Assert.True(start.result == ResultCode.SUCCESS, $"{start.result} {start.errMsg}");
+        Assert.Equal(members[0].characterIdx, Assert.Single(start.battleDeck!, d => d.eType == BattleDeckKind.REINFORCE_GUILD).characterIdx);
+    }
+
+    private const string GuildSeedPrefix = "npc-guild-";
+
     private static PKTGameScenarioBattleStart.Send Start(params PKTGameScenarioBattleStart.stReinforcement[] lent) =>
         new() { chapterId = 11002, npcList = [], reinforcements = [.. lent] };
 

@@ -15,6 +15,9 @@ public interface INetworkPrompts
     /// <summary>UIWaitScreen.End(): removes the newest entry.</summary>
     void EndWaitScreen();
 
+    /// <summary>Whether a wait screen is up (of any caller, not only the pipeline's).</summary>
+    bool IsWaitScreenUp { get; }
+
     /// <summary>The client message box of kind CONFIRM (usable before the main resources are loaded); texts are keys.</summary>
     void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea);
 
@@ -37,6 +40,8 @@ public sealed class LoggingNetworkPrompts : INetworkPrompts
         if (_waitDepth > 0) _waitDepth--;
         Log.Info($"WaitScreen End:{_waitDepth}");
     }
+
+    public bool IsWaitScreenUp => _waitDepth > 0;
 
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea) =>
         Log.Warning($"NET: message box {titleKey} / {textKey} (confirm) has no interface to show it");

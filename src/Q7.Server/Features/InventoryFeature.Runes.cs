@@ -223,6 +223,7 @@ internal sealed partial class InventoryFeature
         var upgraded = rune with { level = rune.level + 1 };
         PutRune(sql, user, upgraded);
         if (upgraded.characterSeq > 0) HeroFeature.RefreshRunes(sql, user, upgraded.characterSeq, content);
+        MissionFeature.Raise(ctx, user, MissionType.JEWEL_UPGRADE);
         return new PKTGameRuneUpgrade.Recv { result = ResultCode.SUCCESS, rune = upgraded, items = changed };
     }
 

@@ -79,7 +79,8 @@ internal static class PlaceholderPlayers
     /// <summary>
     /// Makes a server-made account look played: its experience partway into its level (the level table's
     /// threshold and a share of the way to the next), and the team's heroes at their levels as its saved campaign
-    /// team, so that it ranks and shows a team as any player does. Heroes the character table lacks are left out.
+    /// team, so that it ranks and shows a team as any player does; its leader is the hero it lends to friends and guild
+    /// members. Heroes the character table lacks are left out.
     /// </summary>
     public static void Outfit(PacketContext ctx, string userId, int level, IReadOnlyList<(int characterIdx, int level)> team)
     {
@@ -110,5 +111,6 @@ internal static class PlaceholderPlayers
         if (seqs.Count == 0) return;
         PlayerRecords.Put(sql, DeckFeature.Table, userId, (int)DeckType.SCENARIO,
             new stDeck { type = (int)DeckType.SCENARIO, leaderSeq = seqs[0], deck = seqs });
+        ProfileFeature.SetReinforceSeq(sql, userId, seqs[0]);
     }
 }

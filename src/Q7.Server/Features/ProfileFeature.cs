@@ -39,6 +39,13 @@ internal sealed class ProfileFeature : IServerFeature
     public static int ReinforceSeq(ServerSql sql, string userId) =>
         sql.Scalar<int>("SELECT reinforce_seq FROM profile WHERE user_id = $u", ("$u", userId));
 
+    /// <summary>Makes <paramref name="seq"/> the hero the player lends to friends and guild members.</summary>
+    internal static void SetReinforceSeq(ServerSql sql, string userId, int seq)
+    {
+        EnsureRow(sql, userId);
+        sql.Execute("UPDATE profile SET reinforce_seq = $s WHERE user_id = $u", ("$s", seq), ("$u", userId));
+    }
+
     private static void EnsureRow(ServerSql sql, string userId) =>
         sql.Execute("INSERT OR IGNORE INTO profile (user_id) VALUES ($u)", ("$u", userId));
 

@@ -93,6 +93,27 @@ public class PopupTests
     }
 
     [Fact]
+    public void ALongRewardListHidesItsOwnBarWhileItRestsAndShowsItWhileItMoves()
+    {
+        using var rig = new KitRig();
+        var popup = Popup<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
+        Load(rig, popup, null);
+        popup.Init(new UIRewardNoticeArgument { rewardItemList = [.. Enumerable.Range(0, 18).Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = 100 + i, count = 1 })] });
+        var list = Assert.IsType<UIScrollRect_CheckShowBar>(popup._scrollRectCheckShowBar);
+        var handle = list.VerticalScrollbar!.TargetGraphic!;
+        Assert.Contains(handle, popup.Owner.GetComponentsInChildren<Graphic>(true));
+        rig.Step(60);
+        Assert.False(handle.Owner.ActiveInHierarchy, $"the bar shows while the list rests (alpha {list.BarAlpha})");
+        list.VerticalNormalizedPosition = 0.5f;
+        rig.Step(2);
+        list.VerticalNormalizedPosition = 0.2f;
+        rig.Step(2);
+        Assert.True(list.IsBarShown || list.IsFading);
+        rig.Step(60);
+        Assert.False(handle.Owner.ActiveInHierarchy, "the bar stays once the list rests again");
+    }
+
+    [Fact]
     public void TheRewardEffectShowsAfterADelayAndClosingRunsTheActionOnceAndEmptiesTheList()
     {
         using var rig = new KitRig();

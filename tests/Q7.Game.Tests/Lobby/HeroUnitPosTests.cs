@@ -88,4 +88,35 @@ public sealed class HeroUnitPosTests
         rig.Step(20);
         Assert.Equal(new Vector3(2f, 0, 0), s.Unit.Position);
     }
+    [Theory]
+    [InlineData(-400f, -380f, 1.5f)]
+    [InlineData(300f, 250f, -1f)]
+    public void A_hero_filmed_into_a_picture_stands_on_screen_at_its_anchor_and_a_new_window_shape_places_it_again(float pictureX, float anchorX, float unitX)
+    {
+        using var rig = new UiRig();
+        var cam = new SceneObject("Cam_Hero").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 1, -6);
+        var unit = new SceneObject("HeroRoot");
+        unit.Transform.Position = new Vector3(unitX, 0, 0);
+        var picture = UIFactory.CreateRect(rig.Canvas.Owner, "Picture", new Vector2(pictureX, 0), new Vector2(300, 440));
+        var mark = UIFactory.CreateRect(rig.Canvas.Owner, "Anchor", new Vector2(anchorX, 0), new Vector2(10, 10));
+        var pos = new SceneObject("HeroUnitPos").AddComponent<UIHeroUnitPos>();
+        Assert.True(pos.IsPositionSet(), "a placement without a camera is not done at once");
+        pos.Place(cam, unit.Transform, new stPositionInfo { positionAnchor = ePositionAnchor.CENTER, positionTransform = mark }, picture);
+        Assert.False(pos.IsPositionSet());
+
+        float OnScreen() => picture.WorldRect.X + cam.WorldToViewportPoint(unit.Transform.Position).X * picture.WorldRect.Width;
+        float Step() => MathF.Abs(cam.WorldToViewportPoint(unit.Transform.Position + new Vector3(pos._calValue, 0, 0)).X
+            - cam.WorldToViewportPoint(unit.Transform.Position).X) * picture.WorldRect.Width;
+        for (int i = 0; i < 2000 && !pos.IsPositionSet(); i++) rig.Step();
+        Assert.True(pos.IsPositionSet(), "the hero was never placed");
+        Assert.True(MathF.Abs(OnScreen() - mark.WorldRect.Center.X) <= Step() * 1.01f, $"the hero stands at {OnScreen()}, not within a step of {mark.WorldRect.Center.X}");
+
+        // A taller window keeps the matched canvas width: its new shape still places the hero again.
+        rig.Headless.Renderer.Height += 240;
+        rig.Step();
+        Assert.False(pos.IsPositionSet(), "a window of another shape did not start the placement again");
+        for (int i = 0; i < 2000 && !pos.IsPositionSet(); i++) rig.Step();
+        Assert.True(MathF.Abs(OnScreen() - mark.WorldRect.Center.X) <= Step() * 1.01f, $"after the resize the hero stands at {OnScreen()}, not within a step of {mark.WorldRect.Center.X}");
+    }
 }

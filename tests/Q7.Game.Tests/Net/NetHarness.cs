@@ -31,6 +31,8 @@ internal sealed class ScriptedPrompts : INetworkPrompts
         WaitDepth--;
     }
 
+    public bool IsWaitScreenUp => WaitDepth > 0;
+
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea) =>
         Boxes.Add(new Box("client-confirm", titleKey, textKey, hideBackSpareArea, Confirm: onConfirm));
 

@@ -68,6 +68,8 @@ internal sealed class RecordingPrompts(INetworkPrompts inner) : INetworkPrompts
 
     public void EndWaitScreen() => inner.EndWaitScreen();
 
+    public bool IsWaitScreenUp => inner.IsWaitScreenUp;
+
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea)
     {
         Shown.Add(textKey);

@@ -30,8 +30,17 @@ public sealed class SceneManager : MonoManager<SceneManager>
     /// <summary>Set by the loading panel when it starts showing progress; nothing else reads it here.</summary>
     public float LoadingTime { get; set; }
 
-    /// <summary>Real time at which the ping clock started.</summary>
+    /// <summary>Seconds of game time from one ping's answer to the next ping.</summary>
+    public const double PingInterval = 10;
+
+    /// <summary>Game time at which the ping clock last started.</summary>
     public double PingStartTime { get; private set; }
+
+    /// <summary>True from the sign-in's <see cref="StartPing"/> until the game goes back to the logo or the title.</summary>
+    public bool IsPingRunning { get; private set; }
+
+    private bool _pingInFlight;
+    private int _pingNumber;
 
     /// <summary>The kept loading screen while a change through the loading scene runs.</summary>
     public UICanvas_Loading? LoadingCanvas { get; private set; }
@@ -50,7 +59,48 @@ public sealed class SceneManager : MonoManager<SceneManager>
     /// <summary>True while no scene change, loading screen or mode load is in progress.</summary>
     public bool IsLoadingEnd() => _change is null || _change.IsDone;
 
-    public void StartPing() => PingStartTime = Host.Clock.UnscaledElapsed;
+    /// <summary>Starts (or restarts) the ping clock: the next ping goes <see cref="PingInterval"/> seconds of game time from now.</summary>
+    public void StartPing()
+    {
+        PingStartTime = Host.Clock.Elapsed;
+        IsPingRunning = true;
+        _pingInFlight = false;
+    }
+
+    private void ResetPing()
+    {
+        PingStartTime = Host.Clock.Elapsed;
+        IsPingRunning = false;
+        _pingInFlight = false;
+    }
+
+    protected override void Update() => UpdatePing();
+
+    // The keep-alive: one ping at a time, in the background, never while a wait screen is up (the game is
+    // already talking to the server then, or waiting on the player).
+    private void UpdatePing()
+    {
+        if (!IsPingRunning || !NetworkManager.Exists) return;
+        var net = NetworkManager.inst;
+        if (_pingInFlight)
+        {
+            // A ping cancelled with its connection (or posted without an address) is never answered: start over.
+            if (net.connects.TryGetValue(ServerType.GAME, out var game) && !game.IsWaitResponse()) StartPing();
+            return;
+        }
+        if (Host.Clock.Elapsed - PingStartTime < PingInterval || net.Prompts.IsWaitScreenUp) return;
+        if (string.IsNullOrEmpty(SessionInfo.userId) || string.IsNullOrEmpty(SessionInfo.sessionId)) return;
+        _pingInFlight = true;
+        int number = ++_pingNumber;
+        var request = new PKTGamePing.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId };
+        net.SendPacket<PKTGamePing.Recv>(request, reply =>
+        {
+            if (!_pingInFlight || number != _pingNumber) return;
+            // Any answer counts: a refused ping has had its common handling, and the clock goes on.
+            NetworkManager.LogReplyResult(reply);
+            StartPing();
+        }, waitResponse: false, waitScreen: false);
+    }
 
     /// <summary>
     /// Changes to <paramref name="scene"/>. Ignored while another change is running. The arguments are
@@ -78,7 +128,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
         if (scene is SceneType.SCENE_00_Logo or SceneType.SCENE_01_Start)
         {
             StopAllRoutines();
-            StartPing();
+            ResetPing();
             _change = StartRoutine(LoadDirect(scene));
         }
         else

@@ -51,13 +51,32 @@ public static partial class GameUtil
             case MissionType.ACCOUNT_CONNECT:
                 lobby.SettingUIOpen(eOptionMenu.ACCOUNT);
                 break;
-            case MissionType.CHARACTER_UPGRADE or MissionType.SKILL_UPGRADE or MissionType.CHARACTER_EVOLUTION or MissionType.CHARACTER_LV_UP
-                or MissionType.SKILL_LV_UP or MissionType.JEWEL_UPGRADE or MissionType.JEWEL_ENCHANT or MissionType.DICTIONARY_COLLECT:
+            case MissionType.CHARACTER_LV_UP or MissionType.SKILL_LV_UP or MissionType.JEWEL_UPGRADE or MissionType.JEWEL_ENCHANT:
+                // Before the hero-information guide the list leads there; after it the mission goes straight to a hero.
+                if (!UIPanel_LobbyMain.LobbyGroupClear(TutorialType.HEROINFO) || !OpenMissionHero(row)) lobby.OnBtn_HeroList();
+                break;
+            case MissionType.CHARACTER_UPGRADE or MissionType.SKILL_UPGRADE or MissionType.CHARACTER_EVOLUTION or MissionType.DICTIONARY_COLLECT:
                 lobby.OnBtn_HeroList();
                 break;
             case MissionType.TAX_COLLECTION or MissionType.BUILD_UPGRADE:
                 lobby.LobbyMainShow(eLobbyShowType.DOMINION);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Asks for the mission's hero and opens the hero panel on it: for a level mission the first hero that can still
+    /// gain experience, else the first hero of the store. False when the player has no hero.
+    /// </summary>
+    private static bool OpenMissionHero(sMissionTableData mission)
+    {
+        var heroList = UserData.dicCharacter.Keys.ToList();
+        if (heroList.Count == 0) return false;
+        int selecthero = heroList[0];
+        if (mission.TRIGGER == MissionType.CHARACTER_LV_UP)
+            foreach (var hero in UserData.dicCharacter.Values)
+                if (UIPopup_BuildingTrainingHeroList.CanGainHeroExp(hero)) { selecthero = hero.characterSeq; break; }
+        UIManager.inst.SendPkt_heroInfo(UserData.userInfo.GetId() ?? "", selecthero, reply => OpenHeroInfoForMission(mission, selecthero, heroList, reply));
+        return true;
     }
 }

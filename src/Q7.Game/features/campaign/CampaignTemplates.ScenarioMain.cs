@@ -250,6 +250,7 @@ public static partial class CampaignTemplates
         w._rootHeroCam = rig;
         w._camBossHero = cam;
         w.transRootBossHero = standRoot;
+        w._heroUnitPos = standRoot.AddComponent<UIHeroUnitPos>();
     }
 
     private static void BuildStarGauge(SceneObject b, UIPanel_ScenarioMain w, EngineHost host)

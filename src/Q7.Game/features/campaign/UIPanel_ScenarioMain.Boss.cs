@@ -17,6 +17,8 @@ public partial class UIPanel_ScenarioMain
     public SceneObject? transRootBossHero;
     /// <summary>The panel's picture of the boss camera.</summary>
     public RawImage? _riBossHero;
+    /// <summary>The boss's placement in the middle of the panel's picture.</summary>
+    public UIHeroUnitPos? _heroUnitPos;
 
     private SceneObject? _bossModel;
     private bool _isBossView;
@@ -32,6 +34,8 @@ public partial class UIPanel_ScenarioMain
     {
         if (_rootHeroCam is null) return;
         _bossTexture = HeroCamRig.PlaceInWorld(_rootHeroCam, BossLayerName, BossLayer, _camBossHero?._camera, _bossTexture, _riBossHero, BossPictureSize, BossPictureSize);
+        if (_heroUnitPos is not null && _camBossHero?._camera is { } camera && transRootBossHero is not null && _riBossHero?.RectTransform is { } picture)
+            _heroUnitPos.Place(camera, transRootBossHero.Transform, new stPositionInfo { positionAnchor = ePositionAnchor.CENTER, positionTransform = picture }, picture);
     }
 
     private static void SetLayer(SceneObject obj, int layer) => HeroCamRig.SetLayer(obj, layer);
@@ -76,6 +80,7 @@ public partial class UIPanel_ScenarioMain
             if (CharacterPoolManager.Existing is { } pool)
                 yield return pool.CreateCharacterPool(eCharacterPoolType.Scenario, characterTableIndex, costume.ID);
             bool lobbyPool = CharacterPoolManager.Existing?.IsUseLobbyPool(eCharacterPoolType.Scenario) ?? false;
+            if (_heroUnitPos is { } place) yield return Wait.Until(() => place.IsDestroyed || place.IsPositionSet());
             yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterTableIndex, costume.ID, lobbyPool,
                 model => { OnBossModelLoaded(model, characterTableIndex, row.BASE_NAME); isLoaded = model is not null; }, transRootBossHero?.Transform);
             yield return Wait.FixedStep;

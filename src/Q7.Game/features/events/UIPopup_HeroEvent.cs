@@ -159,6 +159,10 @@ public class UIEntry_BaseHeroEvent : UIEntry
         var root = new SceneObject("HeroRoot", _stage.Root) { Layer = _stage.Root.Layer };
         root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         transRootHero ??= root.Transform;
+        // The featured hero stands in the middle of the entry's picture.
+        _heroUnitPos ??= transRootHero.Owner.AddComponent<UIHeroUnitPos>();
+        if (_rawHero?.RectTransform is { } picture)
+            _heroUnitPos.Place(_stage.Camera, transRootHero, new stPositionInfo { positionAnchor = ePositionAnchor.CENTER, positionTransform = picture }, picture);
     }
 
     public void SetHeroVisible(bool on)

@@ -38,7 +38,14 @@ public sealed class ShopHostHero : Component
             new Color(0.12f, 0.12f, 0.16f), 384, 562);
         _root = new SceneObject("HeroRoot", _stage.Root) { Layer = _stage.Root.Layer };
         _root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // The host stands in the middle of the panel's picture.
+        UnitPos = _root.AddComponent<UIHeroUnitPos>();
+        if (picture?.RectTransform is { } shown)
+            UnitPos.Place(_stage.Camera, _root.Transform, new stPositionInfo { positionAnchor = ePositionAnchor.CENTER, positionTransform = shown }, shown);
     }
+
+    /// <summary>The host's placement in the panel's picture; none before the stage exists.</summary>
+    public UIHeroUnitPos? UnitPos { get; private set; }
 
     /// <summary>Makes the hero unless there is one, then shows it and greets; the wait screen covers the build.</summary>
     public IEnumerator Show(int characterIndex)
@@ -50,6 +57,7 @@ public sealed class ShopHostHero : Component
             if (Hero is null && characterIndex > 0)
             {
                 EnsureStage();
+                if (UnitPos is { } place) yield return Wait.Until(() => place.IsDestroyed || place.IsPositionSet());
                 var row = TableManager.CharacterTable.GetData(characterIndex);
                 var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
                 if (CharacterPoolManager.Existing is { } pool) yield return pool.CreateCharacterPool(poolUse, characterIndex, costume.ID);

@@ -48,6 +48,10 @@ public partial class UIPanel_HeroInfo
             new Color(0.16f, 0.17f, 0.22f), ModelTextureWidth, ModelTextureHeight);
         transRootHero = new SceneObject("HeroRoot", modelStage.Root) { Layer = modelStage.Root.Layer };
         _heroUnitPos = transRootHero.AddComponent<UIHeroUnitPos>();
+        // The hero stands in the middle of its picture, wherever the picture lies on the screen.
+        if (_rawHeroModel?.RectTransform is { } picture)
+            _heroUnitPos.Place(modelStage.Camera, transRootHero.Transform,
+                new stPositionInfo { positionAnchor = ePositionAnchor.CENTER, positionTransform = picture.Parent as RectTransform ?? picture }, picture);
         // The hero faces the camera, which looks along +z.
         transRootHero.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
     }

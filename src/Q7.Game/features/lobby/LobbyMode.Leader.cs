@@ -34,8 +34,15 @@ public sealed partial class LobbyMode
             Log.Info("Lobby: no interface bundle on this device; the lobby opens without its windows");
             return;
         }
-        if (UIManager.curCanvasLobby is { } canvas) SceneLoadProcess?.Next(canvas.CreateLobbyMainLoadProcess(null));
-        SceneLoadProcess?.Next(LoadProcess.CreateLoadProcess().AddLoadCoroutine(LoadLeaderHero()));
+        // The leader comes after the lobby main panel, whose hero place it is slid to.
+        var leader = LoadProcess.CreateLoadProcess().AddLoadCoroutine(LoadLeaderHero());
+        if (UIManager.curCanvasLobby is { } canvas)
+        {
+            var main = canvas.CreateLobbyMainLoadProcess(null);
+            main.Next(leader);
+            SceneLoadProcess?.Next(main);
+        }
+        else SceneLoadProcess?.Next(leader);
     }
 
     /// <summary>The top menu, the chat panel and the lobby main panel, in that order, each once the one before is open.</summary>
@@ -84,7 +91,7 @@ public sealed partial class LobbyMode
         int character = layers.NameToLayer("Character");
         _leaderStage = new SceneObject(LeaderStageName);
         _leaderStage.Transform.Position = new Vector3(0, -200, 0);
-        // The camera orbits a point right of the hero, so the hero stands left of the middle, clear of the contents.
+        // The camera looks straight ahead; the hero is slid to the lobby's hero place, left of the middle.
         var target = new SceneObject("Target", _leaderStage);
         target.Transform.LocalPosition = new Vector3(0.8f, 1.1f, 0);
         var cameraObject = new SceneObject("Cam_Leader", _leaderStage);
@@ -119,12 +126,23 @@ public sealed partial class LobbyMode
         // The hero faces the camera; its own rotation is the camera component's (a drag turns it).
         _leaderRoot = new SceneObject("HeroRoot", _leaderStage);
         _leaderRoot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        LeaderUnitPos = _leaderStage.AddComponent<UIHeroUnitPos>();
+        if (UIManager.curCanvasLobby?.Panel_LobbyMain?._heroPosition is { } place)
+            LeaderUnitPos.Place(camera, _leaderRoot.Transform, new stPositionInfo { positionAnchor = ePositionAnchor.CENTER, positionTransform = place });
+        // The hero shows only once it stands in its place.
+        yield return Wait.Until(() => LeaderUnitPos.IsDestroyed || LeaderUnitPos.IsPositionSet());
         // A costume worn in the hero windows reloads the leader when it is this hero's.
         UISlot_Costume.ProfileHeroCostumeChanged = index => GameMode.GetCurrentMode<LobbyMode>()?.LeaderChange(index);
         yield return LoadLeaderModel(LeaderCharacterIndex(), usePool: true);
     }
 
     private SceneObject? _leaderRoot;
+
+    /// <summary>The leader's placement at the lobby main panel's hero place.</summary>
+    public UIHeroUnitPos? LeaderUnitPos { get; private set; }
+
+    /// <summary>The leader hero's root, the object its placement moves.</summary>
+    public SceneObject? LeaderRoot => _leaderRoot;
     private Routine? _leaderLoad;
 
     /// <summary>Shows another hero as the leader (or the same one again in the costume it now wears).</summary>

@@ -12,6 +12,9 @@ public static partial class LobbyWindows
     /// The lobby main panel: the quest guide under the top bar, the banners bottom left, the contents bottom right,
     /// the feature bar along the bottom, the side menu on the right edge and the leader hero's space in the middle.
     /// </summary>
+    /// <summary>The leader hero's place: its X from the middle of the canvas.</summary>
+    public const float LeaderAnchorX = -190;
+
     internal static void BuildLobbyMain(SceneObject root, UIPanel_LobbyMain panel)
     {
         var frame = KitUI.Stretch(root, "Frame");
@@ -24,6 +27,8 @@ public static partial class LobbyWindows
         Btn(frame, "Btn_SpeechBubble", "UI_LOBBY_SPEECH_BUBBLE", "Greet", Center, new Vector2(-55, 150), new Vector2(150, 48), new Color(0.95f, 0.95f, 0.9f, 0.9f),
             panel, nameof(UIPanel_LobbyMain.OnBtn_SpeechBubble), fontSize: 20).TargetGraphic!.Color = new Color(0.95f, 0.95f, 0.9f, 0.9f);
         frame.Find("Btn_SpeechBubble/Text")!.GetComponent<Label>()!.Color = new Color(0.15f, 0.15f, 0.2f);
+        // The leader hero stands here, left of the middle, clear of the contents on the right.
+        panel._heroPosition = UIFactory.CreateRect(frame, "HeroPosition", new Vector2(LeaderAnchorX, 0), new Vector2(10, 10));
 
         BuildQuest(frame, panel);
         BuildBanners(frame, panel);

@@ -41,10 +41,18 @@ public class UIHeroUnitPos : Component
     public stPositionInfo _positionInfo;
     public float _calValue = 0.025f;
     public bool _isSafeArea;
+    /// <summary>
+    /// The picture the camera's image is shown in; none when the camera draws straight onto the screen. With a picture
+    /// the anchor element's own place on screen is the target, wherever it lies in the layout.
+    /// </summary>
+    public RectTransform? _unitPicture;
 
     private bool _isPositionSet;
     private eMoveDir _moveDir;
     private float _canvasWidth;
+    // The height too: with the width matched, a window of another shape keeps the canvas's width but not its height.
+    private float _canvasHeight;
+    private Rect _pictureRect;
     private float _targetViewportX;
     private float _safeAreaRatio = 1f;
 
@@ -55,6 +63,21 @@ public class UIHeroUnitPos : Component
     public float TargetViewportX => _targetViewportX;
 
     public eMoveDir MoveDir => _moveDir;
+
+    /// <summary>
+    /// Sets up the placement in code, as a window's asset would: the camera, the root it moves, the anchor and the
+    /// picture the camera is shown in (none for a camera drawing onto the screen). The placement starts again.
+    /// </summary>
+    public void Place(Camera camera, Transform unit, stPositionInfo anchor, RectTransform? picture = null)
+    {
+        bool first = _unitCamera is null;
+        _unitCamera = camera;
+        _positionInfo = anchor;
+        _unitPicture = picture;
+        _canvasWidth = _canvasHeight = 0;
+        ChangeUnitTransform(unit);
+        if (first) WorldManager.Existing?.AddBloomCamera(camera);
+    }
 
     /// <summary>Places another root: the placement starts again.</summary>
     public void ChangeUnitTransform(Transform? unit)
@@ -98,10 +121,18 @@ public class UIHeroUnitPos : Component
     /// <summary>Works the target out again when the canvas width has changed; true when it did.</summary>
     private bool RefreshTarget()
     {
-        if (UIManager.curCanvas?.RectTransform is not { } canvas) return false;
+        if (UIManager.curCanvas?.RectTransform is not { } canvas)
+        {
+            // No canvas to place against (none ever since the set-up): nothing to wait for.
+            if (_canvasWidth == 0) _isPositionSet = true;
+            return false;
+        }
         float w = canvas.Size.X;
-        if (w == _canvasWidth) return false;
+        var picture = _unitPicture is { IsDestroyed: false } shown ? shown.WorldRect : default;
+        if (w == _canvasWidth && canvas.Size.Y == _canvasHeight && picture == _pictureRect) return false;
         _canvasWidth = w;
+        _canvasHeight = canvas.Size.Y;
+        _pictureRect = picture;
         if (_unitTransform is null || _positionInfo.IsUnset || w <= 0)
         {
             _isPositionSet = true;
@@ -120,6 +151,13 @@ public class UIHeroUnitPos : Component
                 return true;
         }
         _targetViewportX = b / w;
+        // Shown in a picture, the camera's viewport is what the picture shows of it: the anchor element's own place on
+        // screen, taken across the picture (and its part of the camera's image).
+        if (picture.Width > 0 && _positionInfo.positionTransform is { } at)
+        {
+            var uv = _unitPicture!.GetComponent<RawImage>()?.UvRect ?? new Rect(0, 0, 1, 1);
+            _targetViewportX = uv.X + (at.WorldRect.Center.X - picture.X) / picture.Width * uv.Width;
+        }
         return true;
     }
 

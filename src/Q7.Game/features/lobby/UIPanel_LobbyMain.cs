@@ -62,6 +62,8 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
     /// <summary>The lock mark over the guild button below the guild level.</summary>
     public SceneObject? _gGuildlock;
     public UIParticles? _effectPvpOpen, _effectfirestPvpOpen;
+    /// <summary>Where the leader hero stands: its X from the middle of the screen.</summary>
+    public RectTransform? _heroPosition;
     public RectTransform? rectScenearioBattle, rectDominionPalace, rectGuildBtn, rectChronicle;
 
     public eLobbyShowType _eCurShowType = eLobbyShowType.DEFAULT;

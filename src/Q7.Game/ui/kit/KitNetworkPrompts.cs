@@ -13,6 +13,8 @@ public sealed class KitNetworkPrompts : INetworkPrompts
 
     public void EndWaitScreen() => UIWaitScreen.End();
 
+    public bool IsWaitScreenUp => UIWaitScreen.IsWait();
+
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea) =>
         ShowClient(eClientMessageBoxType.CONFIRM, titleKey, textKey, onConfirm, null, hideBackSpareArea);
 

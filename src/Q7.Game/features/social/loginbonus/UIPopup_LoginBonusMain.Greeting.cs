@@ -26,6 +26,8 @@ public partial class UIPopup_LoginBonusMain
     public UIHeroCam? _camhero;
     public SceneObject? transRootHero;
     public UIHeroUnitPos? _heroUnitPos;
+    /// <summary>Where in the greeting's picture the hero stands, left of the gift box.</summary>
+    public RectTransform? _heroPlace;
     public SceneObject? _rewardBoxEffect;
     public SceneObject? _openBoxEffect;
     public UIButton? _rewardTouchButton;
@@ -110,6 +112,8 @@ public partial class UIPopup_LoginBonusMain
     {
         if (_rootHeroCam is null) return;
         _heroTexture = HeroCamRig.PlaceInWorld(_rootHeroCam, HeroLayerName, HeroLayer, _camhero?._camera, _heroTexture, _riHero, HeroPictureWidth, HeroPictureHeight);
+        if (_heroUnitPos is not null && _camhero?._camera is { } camera && transRootHero is not null && _riHero?.RectTransform is { } picture)
+            _heroUnitPos.Place(camera, transRootHero.Transform, new stPositionInfo { positionAnchor = ePositionAnchor.CENTER, positionTransform = _heroPlace ?? picture }, picture);
         SetHeroCameraEnabled(false);
     }
 

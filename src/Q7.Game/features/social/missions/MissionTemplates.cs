@@ -179,6 +179,8 @@ public static class MissionTemplates
         w._riHero = picture.AddComponent<RawImage>();
         w._riHero.RaycastTarget = false;
         w._riHero.UvRect = new Rect(0.031f, 0, 0.938f, 1);
+        // The hero's place in the picture, left of the box, where the rig first films it.
+        w._heroPlace = UIFactory.CreateRect(picture, "HeroPlace", new Vector2(-123, 0), new Vector2(10, 10));
         var boxArea = new Vector2(124, -160);
         // While the box can be tapped a gold frame stands round it; opening it flashes a burst of light.
         var frame = KitUI.Rect(stage.Owner, "RewardBoxEffect", boxArea, new Vector2(180, 180)).Owner;
@@ -267,7 +269,7 @@ public static class MissionTemplates
         var cam = camObject.AddComponent<UIHeroCam>();
         cam._camera = camera;
         cam.target = target;
-        // The greeting films into its own picture, so the hero's place is fixed in the rig rather than placed on the canvas.
+        // The greeting films into its own picture: the hero starts where the picture wants it and is placed to its mark there.
         stand.Transform.LocalPosition += new Vector3(-0.45f, 0, 0);
         var position = stand.AddComponent<UIHeroUnitPos>();
         w._rootHeroCam = rig;

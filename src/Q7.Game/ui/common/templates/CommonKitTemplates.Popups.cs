@@ -170,7 +170,7 @@ public static partial class CommonKitTemplates
         row.AddComponent<RectTransform>();
         BuildRewardItem(row);
         var view = CommonLayout.CreateReuseList(area.Owner, "List", Vector2.Zero, new Vector2(cell * columns, 290), row,
-            new CommonLayout.ListSettings { Columns = columns, CellSize = new Vector2(cell, 140), LeaveInactive = true });
+            new CommonLayout.ListSettings { Columns = columns, CellSize = new Vector2(cell, 140), LeaveInactive = true, AutoHidingBar = true });
         view.Owner.SetActive(true);
         w._scrollController = view;
         w._scrollRectCheckShowBar = view.scrollRect;

@@ -22,13 +22,15 @@ public static class CommonLayout
         public Vector2 CellSize { get; init; }
         /// <summary>Leave the list inactive (for templates, which wake when they are copied).</summary>
         public bool LeaveInactive { get; init; }
+        /// <summary>A vertical bar at the right edge that shows only while the list moves (<see cref="UIScrollRect_CheckShowBar"/>).</summary>
+        public bool AutoHidingBar { get; init; }
     }
 
     /// <summary>A scroll area of <paramref name="size"/> with a clipped viewport, its content and a recycling view over <paramref name="rowTemplate"/>.</summary>
     public static ReuseScrollView CreateReuseList(SceneObject parent, string name, Vector2 position, Vector2 size, SceneObject? rowTemplate, ListSettings? settings = null)
     {
         settings ??= new ListSettings();
-        var (root, scroll, content) = CreateScrollArea(parent, name, position, size);
+        var (root, scroll, content) = CreateScrollArea(parent, name, position, size, settings.AutoHidingBar && !settings.Horizontal);
         scroll.Horizontal = settings.Horizontal;
         scroll.Vertical = !settings.Horizontal;
         if (settings.Horizontal)
@@ -64,14 +66,15 @@ public static class CommonLayout
         return view;
     }
 
-    private static (SceneObject Root, UIScrollRect Scroll, RectTransform Content) CreateScrollArea(SceneObject parent, string name, Vector2 position, Vector2 size)
+    private static (SceneObject Root, ScrollRect Scroll, RectTransform Content) CreateScrollArea(SceneObject parent, string name, Vector2 position, Vector2 size,
+        bool autoHidingBar = false)
     {
         var root = new SceneObject(name, parent);
         root.SetActive(false);
         root.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
         // Catches drags over the gaps between rows.
         root.AddComponent<RaycastArea>();
-        var scroll = root.AddComponent<UIScrollRect>();
+        ScrollRect scroll = autoHidingBar ? root.AddComponent<UIScrollRect_CheckShowBar>() : root.AddComponent<UIScrollRect>();
         var viewport = new SceneObject("Viewport", root);
         viewport.AddComponent<RectTransform>().Stretch();
         viewport.AddComponent<RectMask2D>();
@@ -79,6 +82,16 @@ public static class CommonLayout
         var content = contentObject.AddComponent<RectTransform>();
         scroll.Viewport = (RectTransform)viewport.Transform;
         scroll.Content = content;
+        if (autoHidingBar)
+        {
+            // Just outside the viewport's right edge, clear of the rows.
+            var bar = UIFactory.CreateScrollbar(root, "Scrollbar Vertical", SliderDirection.BottomToTop);
+            bar.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(0, 1), new Vector2(4, 0), new Vector2(8, 0));
+            if (bar.TargetGraphic is { } handle) handle.Color = new Color(0.85f, 0.85f, 0.9f, 0.9f);
+            // Only the handle shows, and only while the list moves.
+            if (bar.Owner.GetComponent<Image>() is { } track) track.Color = new Color(0, 0, 0, 0);
+            scroll.VerticalScrollbar = bar;
+        }
         return (root, scroll, content);
     }
 }
