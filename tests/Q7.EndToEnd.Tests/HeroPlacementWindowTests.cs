@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// hero information's model in the middle of its picture, at the window's first size and again after the window took
 /// another shape.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class HeroPlacementWindowTests
 {

@@ -7,6 +7,7 @@ namespace Q7.EndToEnd.Tests;
 /// The reward notice's list in a real window: with more rewards than it shows at once, its bar is hidden while the list
 /// rests, shows while a drag moves the list, and fades out once the list has come to rest.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class RewardNoticeBarWindowTests
 {

@@ -1,6 +1,7 @@
 namespace Q7.Game.Tests.Net;
 
 /// <summary>The scene manager's keep-alive ping against the local server on loopback, on the game clock.</summary>
+[Trait("Kind", "Loopback")]
 public sealed class KeepAliveTests : IDisposable
 {
     private const string PingPath = "/game/ping";
