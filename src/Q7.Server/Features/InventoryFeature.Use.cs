@@ -37,7 +37,7 @@ internal sealed partial class InventoryFeature
 
         var changed = new List<stItem>();
         foreach (var (entry, _) in uses)
-            if (!Spend(sql, user, entry, changed))
+            if (!Spend(content, sql, user, entry, changed))
                 return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"the player holds fewer than {entry.count} of item {entry.itemIdx}");
 
         var reply = new PKTGameItemUse.Recv { result = ResultCode.SUCCESS, items = changed, rewards = PlayerRewards.Empty(), gains = new stGains { characters = [], items = [], runes = [] } };
@@ -77,9 +77,9 @@ internal sealed partial class InventoryFeature
         return (ResultCode.ITEM_INVALID_VALUE, $"item {row.INDEX} is a {row.ITEM_TYPE}, which has no use");
     }
 
-    private static bool Spend(ServerSql sql, string user, in stItem entry, List<stItem> changed)
+    private static bool Spend(ServerContent content, ServerSql sql, string user, in stItem entry, List<stItem> changed)
     {
-        if (entry.itemSeq < 1) return PlayerPurse.TrySpend(sql, user, entry.itemIdx, entry.count, changed);
+        if (entry.itemSeq < 1) return PlayerPurse.TrySpend(content, sql, user, entry.itemIdx, entry.count, changed);
         if (OwnedStack(sql, user, entry.itemSeq) is not { } stack || stack.count < entry.count) return false;
         var left = stack with { count = stack.count - entry.count };
         PlayerRecords.Put(sql, ItemTable, user, left.itemSeq, left);
