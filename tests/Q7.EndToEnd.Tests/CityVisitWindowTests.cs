@@ -413,6 +413,11 @@ public sealed class CityVisitWindowTests
         Shot(window, "hired-with-free-jewels");
         Assert.Equal(20, UserData.dicItem[free.itemSeq].count);
         Assert.Equal(eBuilderState.WAITING, strip[1]!._eState);
+        // The top bar counts free gems with the paid ones and rolls its amount down to what is left.
+        var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+        Assert.Equal(20, UIManager.TopMenuTotals().Cash);
+        Assert.True(top.cashCountRolling!.IsRolling && top._tmCash!.Text != "20", $"the top bar's gems stand at {top._tmCash!.Text}, not rolling");
+        WaitFor(window, () => top._tmCash.Text == "20", "the top bar's gems rolled to 20");
 
         // Out by the top bar's Back, in again by the house, out by the bar's X; then "Back to lobby".
         var main = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
