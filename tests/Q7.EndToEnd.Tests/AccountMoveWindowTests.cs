@@ -24,7 +24,11 @@ public sealed class AccountMoveWindowTests
             var play = rig.NewPlay();
             play.RunToLobby(window);
             (userId, nickname) = (SessionInfo.userId!, UserData.userInfo.nickname!);
-            ((UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain]).OnBtn_Setting();
+            var lobby = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
+            // The main quest's reward icon shows the item in its own colours: no tint over the gems.
+            WaitFor(window, () => lobby._iQuestRewardIcon?.Sprite is not null, "the main quest's reward icon");
+            Assert.Equal(Color.White, lobby._iQuestRewardIcon!.Color);
+            lobby.OnBtn_Setting();
             var menu = WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
             Tap(play, window, Named(menu._rtmAccount!, "Btn"), "options-account");
             var account = WaitReady<UIPopup_OptionAccount>(window, WindowType.Popup_OptionAccount);
