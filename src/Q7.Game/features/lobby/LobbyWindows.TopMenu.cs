@@ -129,7 +129,7 @@ public static partial class LobbyWindows
             ("UI_TOPMENU_SHOP", "Shop", nameof(UIPanel_TopMenu.OnBtn_Shop), (int)ShopTapCategory.ITEM),
             ("UI_TOPMENU_MAIL", "Mail", nameof(UIPanel_TopMenu.onBtn_Mail), 0),
             ("UI_TOPMENU_MISSION", "Missions", nameof(UIPanel_TopMenu.OnBtn_Mission), 0),
-            ("UI_TOPMENU_EXCHANGE", "Trade", nameof(UIPanel_TopMenu.onBtn_ExChangeShop), 0),
+            ("UI_TOPMENU_EXCHANGE", "Exchange", nameof(UIPanel_TopMenu.onBtn_ExChangeShop), 0),
             ("UI_TOPMENU_INVENTORY", "Bag", nameof(UIPanel_TopMenu.OnClickBtn_InvenOpen), 0),
         ];
         for (int i = 0; i < buttons.Length; i++)
