@@ -24,7 +24,7 @@ public sealed class CityVisitWindowTests
             var main = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
             Entrances(play, window);
             EnterCity(play, window, main);
-            HouseAndUpgrade(play, window, lobby);
+            HouseAndUpgrade(play, window, server, lobby);
             TapsOpenTheirOwnBuilding(play, window, lobby, main);
             ManyHeroesInTheTrainingList(window, server, lobby, main);
             UnlockNotices(window);
@@ -342,7 +342,7 @@ public sealed class CityVisitWindowTests
         }
     }
 
-    private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)
+    private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server, LobbyMode lobby)
     {
         var palace = lobby.GetDominionBuildingPack(BuildingType.PALACE)!;
         // The drag that led in also moves the city under the finger: the palace may lie under the chat's side.
@@ -399,6 +399,26 @@ public sealed class CityVisitWindowTests
         Assert.Equal(eBuilderState.ADD, strip[1]!._eState);
         PressWhenOnTop(window, open[^1].BtnNo!, "the notice's No");
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_BuildingMain, "the notice closed by No");
+
+        // Free jewels alone, as every jewel the game gives is: they pay the price the offer shows.
+        var free = UserData.dicItem.Values.Single(i => i.itemIdx == 10025);
+        Assert.DoesNotContain(UserData.dicItem.Values, i => i.itemIdx == 10002 && i.count > 0);
+        free.count = 520;
+        Q7.Tests.Shared.LoopbackPlayer.PutItemStack(server, SessionInfo.userId!, free);
+        UserData.dicItem[free.itemSeq] = free;
+        PressWhenOnTop(window, strip[1]!.GetComponent<Button>()!, "the second builder place with free jewels");
+        offer = WaitShown<UIPopup_UseItemSelect>(window, WindowType.Popup_UseItemSelect);
+        PressWhenOnTop(window, Named(offer.Owner, "Btn_Yes")!, "the offer's Yes with free jewels");
+        WaitFor(window, () => strip[1]!._eState != eBuilderState.ADD && !UIWaitScreen.IsWait(), "the second builder hired with free jewels");
+        window.Frames(30);
+        Shot(window, "hired-with-free-jewels");
+        Assert.Equal(20, UserData.dicItem[free.itemSeq].count);
+        Assert.Equal(eBuilderState.WAITING, strip[1]!._eState);
+        // The top bar counts free gems with the paid ones and rolls its amount down to what is left.
+        var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
+        Assert.Equal(20, UIManager.TopMenuTotals().Cash);
+        Assert.True(top.cashCountRolling!.IsRolling && top._tmCash!.Text != "20", $"the top bar's gems stand at {top._tmCash!.Text}, not rolling");
+        WaitFor(window, () => top._tmCash.Text == "20", "the top bar's gems rolled to 20");
 
         // Out by the top bar's Back, in again by the house, out by the bar's X; then "Back to lobby".
         var main = (UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];

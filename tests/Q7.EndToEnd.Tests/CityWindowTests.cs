@@ -215,6 +215,12 @@ public sealed class CityWindowTests
         window.Frames(10);
         play.Shot("camp-upgrade");
         AssertTextsFit(upgrade.Owner);
+        // The increase column is headed "Increase"; the next level's account experience stands on its own captioned row.
+        var camp = upgrade._rootCamp!;
+        Assert.Equal(UIStrings.Local("BLDG_UI_UPGRADE_UP", ""), camp.Find("UpCaption")!.GetComponent<Label>()!.Text);
+        Assert.Equal(UIStrings.Local("BLDG_UI_UPGRADE_EXP", ""), camp.Find("NextExpCaption")!.GetComponent<Label>()!.Text);
+        Assert.False(string.IsNullOrEmpty(upgrade._tmCampNext[1]!.Text));
+        Assert.False(upgrade._tmCampNext[1]!.RectTransform.WorldRect.Overlaps(camp.Find("UpCaption")!.GetComponent<Label>()!.RectTransform.WorldRect), "the experience lies on the increase header");
         Assert.Equal(UIStrings.Local(rows[0].GetSliderTableData.NAME_STRING, "?"), upgrade._tmSoldierName[0]!.Text);
         // The second kind: its grade now, at the camp's next level and the rise.
         Tap(play, window, upgrade._preViewSoldierRawImage[1]!.Owner.Parent!.GetComponent<UIButton>(), "camp-upgrade-second");

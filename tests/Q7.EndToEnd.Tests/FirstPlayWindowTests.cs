@@ -278,15 +278,15 @@ public sealed class FirstPlayWindowTests
 
         private static UIPanel_StartMain? Title() => UIManager.curCanvasStart?.PanelStartMain;
 
-        private static T? Shown<T>(WindowType type) where T : UIWindow =>
+        internal static T? Shown<T>(WindowType type) where T : UIWindow =>
             UIManager.curCanvas?.Windows.GetValueOrDefault(type) is T { IsShow: true, IsAnimationPlaying: false } w ? w : null;
 
-        private static MessageBoxBase? LastQuestion() =>
+        internal static MessageBoxBase? LastQuestion() =>
             (MessageBoxBase?)UIPopup_MessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null && !b.IsClosed) ??
             UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null && !b.IsClosed);
 
         // A download question takes its own tap, then the wait goes on.
-        private Button? AnswerDownloads()
+        internal Button? AnswerDownloads()
         {
             var notice = GameUtil.LocalClientStringText("UI_NOTICE", "UI_NOTICE");
             var box = UIPopup_ClientMessageBox.PopupList.LastOrDefault(b => b.buttonType == eClientMessageBoxType.YESNO && !b.IsClosed && b.TitleText == notice);

@@ -33,6 +33,12 @@ public sealed class ScenarioMapWindowTests
             FormationWindowTests.Drag(window, mapRect.Center, mapRect.Center + new System.Numerics.Vector2(-160, 0));
             WaitFor(window, () => map._rootSideView!.ActiveSelf, "the side list after a drag of the map");
             AssertInStep(window, map, NationType.WEI, "at the opening");
+            // A panel over the map and back: the column stays the list the player left it on, no boss by itself.
+            UIManager.inst.OpenWindow(WindowType.Panel_ShopMain, new UIShopMainArgument { showTapCategory = ShopTapCategory.ITEM }, false);
+            WaitShown<UIPanel_ShopMain>(window, WindowType.Panel_ShopMain);
+            Back(window, WindowType.Panel_ScenarioMain);
+            window.Frames(30);
+            Assert.True(map._rootSideView!.ActiveSelf && !map.IsBossView, "back on the map, the side list gave way to the boss by itself");
 
             void Arrow(Button? arrow, NationType to, string what)
             {

@@ -65,37 +65,43 @@ public sealed class CityHandlerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_builder_is_hired_for_its_rows_jewels_once_each_place_and_refused_when_short_or_all_are_hired()
+    public async Task A_builder_is_hired_for_its_rows_jewels_free_ones_first_once_each_place_and_refused_when_short_or_all_are_hired()
     {
-        const int Jewel = 10002;
+        const int Paid = 10002, Free = 10025;
         Task<PKTGameBuildingBuilderBuy.Recv> Buy() => _me.Send<PKTGameBuildingBuilderBuy.Recv>(new PKTGameBuildingBuilderBuy.Send());
         async Task<List<(int, int)>> Builders() =>
             (await _me.Send<PKTGameBuildingBuilderList.Recv>(new PKTGameBuildingBuilderList.Send())).builders!.Select(b => (b.builderIdx, b.isLock)).ToList();
-        // The second place costs 500 jewels, the third 1000: one short of the second's price, nothing is taken.
-        var jewels = await _me.ItemCount(Jewel);
-        if (jewels > 499) await _s.Server.RunForTestAsync(_me.UserId, ctx => PlayerPurse.TrySpend(ctx.Sql, _me.UserId, Jewel, jewels - 499, []));
-        else await _s.GiveAsync(_me.UserId, Jewel, 499 - jewels);
+        async Task Hold(int idx, long count)
+        {
+            long held = await _me.ItemCount(idx);
+            if (held > count) await _s.Server.RunForTestAsync(_me.UserId, ctx => PlayerPurse.Take(ctx.Sql, _me.UserId, [idx], held - count, []));
+            else await _s.GiveAsync(_me.UserId, idx, count - held);
+        }
+        // The second place costs 500 jewels, the third 1000. 300 free and 199 paid: one short of the sum, nothing is taken.
+        await Hold(Free, 300);
+        await Hold(Paid, 199);
         var short1 = await Buy();
         Assert.Equal(ResultCode.ITEM_NEED_MORE_COUNT, short1.result);
         Assert.False(string.IsNullOrEmpty(short1.errMsg));
-        Assert.Equal(499, await _me.ItemCount(Jewel));
+        Assert.Equal((300, 199), (await _me.ItemCount(Free), await _me.ItemCount(Paid)));
         Assert.Equal([(1, 0), (2, 1), (3, 1)], await Builders());
 
-        await _s.GiveAsync(_me.UserId, Jewel, 1001);
+        // Only the sum covers 500: the free ones all go first, the rest from the paid ones.
+        await _s.GiveAsync(_me.UserId, Paid, 1001);
         var second = await Buy();
         Assert.Equal(ResultCode.SUCCESS, second.result);
         Assert.Equal((2, 0), (second.builder.builderIdx, second.builder.isLock));
-        Assert.Equal(1000, second.items!.Where(i => i.itemIdx == Jewel).Sum(i => i.count));
-        Assert.Equal(1000, await _me.ItemCount(Jewel));
+        Assert.Equal((0, 1000), (second.items!.Where(i => i.itemIdx == Free).Sum(i => i.count), second.items!.Where(i => i.itemIdx == Paid).Sum(i => i.count)));
+        Assert.Equal((0, 1000), (await _me.ItemCount(Free), await _me.ItemCount(Paid)));
         var third = await Buy();
         Assert.Equal((ResultCode.SUCCESS, 3), (third.result, third.builder.builderIdx));
-        Assert.Equal(0, await _me.ItemCount(Jewel));
+        Assert.Equal(0, await _me.ItemCount(Paid));
         Assert.Equal([(1, 0), (2, 0), (3, 0)], await Builders());
 
-        await _s.GiveAsync(_me.UserId, Jewel, 5000);
+        await _s.GiveAsync(_me.UserId, Free, 5000);
         var full = await Buy();
         Assert.Equal(ResultCode.BUILDING_BUILDER_BUY_FULL, full.result);
-        Assert.Equal(5000, await _me.ItemCount(Jewel));
+        Assert.Equal(5000, await _me.ItemCount(Free));
         // Two builders free: two upgrades run at once.
         Assert.Equal(ResultCode.SUCCESS, (await BeginAsync(Palace)).result);
         Assert.Equal(ResultCode.SUCCESS, (await BeginAsync(SkillCamp)).result);
@@ -137,7 +143,7 @@ public sealed class CityHandlerTests : IAsyncLifetime
             "a building not owned" => await BeginAsync(PalaceNext),
             "dependence below its level" => await BeginAsync(LevelCamp),
             "never upgraded" => await BeginAsync(1160101),
-            "finish price not held" => await Then(BeginAsync(Palace), () => _me.Send<PKTGameBuildingUpgradeReductionCash.Recv>(new PKTGameBuildingUpgradeReductionCash.Send { baseIdx = Palace })),
+            "finish price not held" => await Then(BeginAsync(Palace), () => NoJewelsThen(() => _me.Send<PKTGameBuildingUpgradeReductionCash.Recv>(new PKTGameBuildingUpgradeReductionCash.Send { baseIdx = Palace }))),
             "no speed-up item" => await Then(BeginAsync(Palace), () => _me.Send<PKTGameBuildingUpgradeReductionMaterials.Recv>(
                 new PKTGameBuildingUpgradeReductionMaterials.Send { baseIdx = Palace, materials = [new stItem { itemIdx = Gold, count = 1 }] })),
             "a foreign hero" => await LevelBeginAsync("999"),
@@ -161,6 +167,17 @@ public sealed class CityHandlerTests : IAsyncLifetime
             Assert.Equal(before.Select(b => (b.baseIdx, b.upgradeEndTime, b.colorIdx)), after.Select(b => (b.baseIdx, b.upgradeEndTime, b.colorIdx)));
             Assert.Equal(goldBefore, await GoldAsync(_me));
         }
+    }
+
+    /// <summary>Takes the new account's welcome jewels, paid and free, before the request.</summary>
+    private async Task<T> NoJewelsThen<T>(Func<Task<T>> then)
+    {
+        foreach (var idx in new[] { 10002, 10025 })
+        {
+            long held = await _me.ItemCount(idx);
+            await _s.Server.RunForTestAsync(_me.UserId, ctx => PlayerPurse.Take(ctx.Sql, _me.UserId, [idx], held, []));
+        }
+        return await then();
     }
 
     private static async Task<PacketRecv> Then<TFirst, TThen>(Task<TFirst> first, Func<Task<TThen>> then) where TFirst : PacketRecv where TThen : PacketRecv

@@ -184,7 +184,32 @@ public sealed class InventoryHandlerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Item_use_raises_the_account_and_fills_stamina_up_to_its_cap_and_refuses_boxes_and_kinds_without_a_use()
+    public async Task A_fixed_box_gives_every_entry_of_its_group_per_piece_in_the_replys_rewards_and_spends_its_pieces()
+    {
+        var group = ContentFile.Rows(_s.ContentRoot!, "Item_Box_Table").Where(r => r.GetProperty("INDEX_BOX").GetInt32() == FixedBox)
+            .Select(r => (item: r.GetProperty("ITEM_INDEX").GetInt32(), count: r.GetProperty("ITEM_COUNT").GetInt32())).ToList();
+        Assert.True(group.Count > 1, "the sample fixed box holds several entries");
+        await _s.GiveAsync(_me.UserId, FixedBox, 2);
+        // Jewels given land on the free ones, so the paid and free are counted together.
+        async Task<long> Held(int idx) => idx is 10002 or 10025 ? await CountAsync(10002) + await CountAsync(10025) : await CountAsync(idx);
+        var before = new Dictionary<int, long>();
+        foreach (var (item, _) in group) before[item] = await Held(item);
+
+        var used = await UseAsync(FixedBox, 2);
+        Assert.Equal(ResultCode.SUCCESS, used.result);
+        Assert.Equal(0, used.items!.Single(i => i.itemIdx == FixedBox).count);
+        foreach (var (item, count) in group)
+        {
+            Assert.Equal(before[item] + 2L * count, await Held(item));
+            Assert.Contains(used.rewards.items ?? [], r => PlayerRewardsIsSame(r.itemIdx, item));
+        }
+        Assert.Equal(ResultCode.ITEM_NEED_MORE_COUNT, (await UseAsync(FixedBox)).result);
+    }
+
+    private static bool PlayerRewardsIsSame(int given, int row) => given == row || (given is 10002 or 10025 && row is 10002 or 10025);
+
+    [Fact]
+    public async Task Item_use_raises_the_account_and_fills_stamina_up_to_its_cap_and_refuses_kinds_without_a_use()
     {
         // Five books of 300: 1,500 experience reaches a level whose row lies at or below it.
         var used = await UseAsync(AccountBook, 5);
@@ -201,7 +226,6 @@ public sealed class InventoryHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.ITEM_COUNT_MAX_OVER, (await UseAsync(StaminaPotion)).result);
         Assert.Equal(1, await CountAsync(StaminaPotion));
 
-        Assert.Equal(ResultCode.NOT_IMPLEMENTED, (await UseAsync(FixedBox)).result);
         Assert.Equal(ResultCode.ITEM_INVALID_VALUE, (await UseAsync(FreeSoul)).result);
         Assert.Equal(ResultCode.ITEM_INVALID_VALUE, (await UseAsync(Gold)).result);
         Assert.Equal(ResultCode.NOT_FOUND_ITEM_TABLE_INDEX, (await UseAsync(77)).result);

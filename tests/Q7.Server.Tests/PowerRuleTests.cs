@@ -5,8 +5,9 @@ using Q7.Server.Tests.StartupChain;
 namespace Q7.Server.Tests;
 
 /// <summary>
-/// One power rule: the power the server gives a hero by its row and level (profiles, rankings, PvP, guild-war bases)
-/// is the power the client's hero screens give the same hero with nothing else added.
+/// One power rule: the power the server gives a hero by its row, its level and the soldier that marches with it
+/// (profiles, rankings, PvP, guild-war bases) is the power the client's screens give the same hero with nothing
+/// else added: a chapter's enemy with its group's first-grade soldiers, an owned hero with its camp's.
 /// </summary>
 [Trait("Kind", "Loopback")]
 public sealed class PowerRuleTests : IDisposable
@@ -18,6 +19,7 @@ public sealed class PowerRuleTests : IDisposable
         _host.Host.MakeCurrent();
         Load(TableManager.CharacterTable, "Character_Table");
         Load(TableManager.SystemValueTable, "System_Value");
+        Load(TableManager.SoldierTable, "Soldier_Table");
         // The stat composition reads the hero rows through the record tables.
         RecordTables.CharacterTable = new RowTable<int, sCharacterTableData>(r => r.INDEX, TableManager.CharacterTable.Datas!.Values);
     }
@@ -30,19 +32,49 @@ public sealed class PowerRuleTests : IDisposable
         Assert.True(table.ParseTable(new TextAsset(table.FileName, Encoding.UTF8.GetBytes(File.ReadAllText(path)))), file);
     }
 
+    private static ServerContent Content() =>
+        ServerContent.For(new LocalServerOptions { DataRoot = Path.GetTempPath(), ContentRoot = ChainServer.RepositoryContent() });
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(30)]
-    public void The_server_and_the_client_give_every_hero_row_one_power(int level)
+    public void The_server_and_the_client_give_every_computer_played_hero_one_power_soldiers_counted(int level)
     {
-        var content = ServerContent.For(new LocalServerOptions { DataRoot = Path.GetTempPath(), ContentRoot = ChainServer.RepositoryContent() });
+        var content = Content();
         Assert.NotEmpty(content.Characters);
         foreach (var row in content.Characters)
         {
             var hero = new stCharacterInfo { characterIdx = row.INDEX, level = level };
-            Assert.True(GameUtil.GetStatBattlePowerInfo(row.INDEX, level, DeckPosition.NONE, 0, 1) == ProfileFeature.Power(content, hero),
-                $"hero {row.INDEX} at level {level}: the client says {GameUtil.GetStatBattlePowerInfo(row.INDEX, level, DeckPosition.NONE, 0, 1)}, the server {ProfileFeature.Power(content, hero)}");
+            int client = GameUtil.GetNpcBattlePowerInfo(row.INDEX, level), server = ProfileFeature.Power(content, hero);
+            Assert.True(client == server, $"hero {row.INDEX} at level {level}: the client says {client}, the server {server}");
+            // The soldiers march with the hero, so they count: more than the row alone.
+            if (row.SOLDIER_GROUP_ID > 0) Assert.True(server > GameUtil.GetStatBattlePowerInfo(row.INDEX, level, DeckPosition.NONE, 0, 1), $"hero {row.INDEX}: its soldiers add nothing");
         }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void An_owned_hero_counts_the_soldier_its_camp_level_sends_on_both_sides(int campLevel)
+    {
+        var content = Content();
+        var camps = Enum.GetValues<BuildingType>().Where(t => t.ToString().EndsWith("_CAMP", StringComparison.Ordinal)).ToDictionary(t => t, _ => campLevel);
+        var slots = content.Rows<ArmyCampRow>("Building_ArmyCamp_Table");
+        int checkedHeroes = 0;
+        foreach (var row in content.Characters)
+        {
+            var campBase = content.BuildingBases.FirstOrDefault(b => b.GROUP_ID == PowerRule.CampGroupOf(row.ARM));
+            var campType = content.Buildings.FirstOrDefault(b => b.INDEX == campBase.BUILDING_INDEX).BUILD_TYPE;
+            var slot = slots.FirstOrDefault(c => c.BUILD_TYPE == campType && c.BUILD_LEVEL == campLevel && c.SOLDIER_GROUP_ID == row.SOLDIER_GROUP_ID);
+            if (slot.SOLDIER_GROUP_ID == 0) continue;
+            var client = GameUtil.GetStatBattlePowerInfo(HeroStats.Compose(new HeroStatSources
+            {
+                CharacterIdx = row.INDEX, Level = 5, Soldier = new sSoldierTableKey(slot.SOLDIER_GROUP_ID, slot.SOLDIER_GRADE),
+            }, HeroStatTables.Current));
+            Assert.Equal(client, ProfileFeature.Power(content, new stCharacterInfo { characterIdx = row.INDEX, level = 5 }, camps));
+            checkedHeroes++;
+        }
+        Assert.True(checkedHeroes > 0, "no hero has a camp slot at level " + campLevel);
     }
 }

@@ -9,7 +9,7 @@ namespace Q7.Server.Tests;
 [Trait("Kind", "Loopback")]
 public sealed class RuneHandlerTests : IAsyncLifetime
 {
-    private const int Gold = 10001, Gems = 10002, Powder = 10008;
+    private const int Gold = 10001, Gems = 10002, FreeGems = 10025, Powder = 10008;
     private ChainServer _s = null!;
     private ChainSession _me = null!;
 
@@ -109,7 +109,7 @@ public sealed class RuneHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.SUCCESS, (await EquipAsync(hero, (2, earring.runeSeq))).result);
         long gold = await CountAsync(Gold);
         Assert.True(gold >= 3000, "a new account holds a change's price");
-        await _s.Server.RunForTestAsync(_me.UserId, ctx => PlayerPurse.TrySpend(ctx.Sql, _me.UserId, Gold, gold - 2999, []));
+        await _s.Server.RunForTestAsync(_me.UserId, ctx => PlayerPurse.Take(ctx.Sql, _me.UserId, [Gold], gold - 2999, []));
         Assert.Equal(ResultCode.ITEM_NEED_MORE_COUNT, (await EquipAsync(hero, (2, other.runeSeq))).result);
         Assert.Equal((hero, 2), ((await RuneBySeqAsync(earring.runeSeq)).characterSeq, (await RuneBySeqAsync(earring.runeSeq)).pos));
         Assert.Equal(0, (await RuneBySeqAsync(other.runeSeq)).characterSeq);
@@ -169,7 +169,9 @@ public sealed class RuneHandlerTests : IAsyncLifetime
     public async Task Upgrade_tries_cost_either_way_raise_the_level_on_success_and_stop_at_the_maximum()
     {
         var rune = await RuneAsync(20001);
-        // No gems: the special try is refused before anything is paid.
+        // No gems, paid or free: the special try is refused before anything is paid.
+        long free = await CountAsync(FreeGems);
+        await _s.Server.RunForTestAsync(_me.UserId, ctx => PlayerPurse.Take(ctx.Sql, _me.UserId, [FreeGems], free, []));
         Assert.Equal(ResultCode.ITEM_NEED_MORE_COUNT, (await _me.Send<PKTGameRuneUpgrade.Recv>(new PKTGameRuneUpgrade.Send { runeSeq = rune.runeSeq, adv = 1 })).result);
         Assert.Equal(0, await CountAsync(Gems));
         Assert.Equal(ResultCode.INVALID_PARAMETER, (await _me.Send<PKTGameRuneUpgrade.Recv>(new PKTGameRuneUpgrade.Send { runeSeq = rune.runeSeq, adv = 2 })).result);

@@ -53,7 +53,7 @@ public sealed class ShopTests : OnePlayerServerTests
     private void Drain(int itemIdx) => Write(sql =>
     {
         long held = PlayerPurse.Count(sql, UserId, itemIdx);
-        PlayerPurse.TrySpend(sql, UserId, itemIdx, held, []);
+        PlayerPurse.Take(sql, UserId, [itemIdx], held, []);
     });
 
     [Theory]

@@ -5,10 +5,11 @@ using System.Text;
 namespace Q7.Server;
 
 /// <summary>
-/// Carrying an account to another device: the player sets a data-link password for the account's link id,
-/// and a device that gives the id and that password gets a fresh sign-in token for the account's platform
-/// member (the old device's token stops working). The password is kept only as a salted slow hash, and the
-/// set reply never hands it back. The hash is worked out outside the server's lock. Wrong tries are counted
+/// Carrying an account to another device: the player sets a data-link password for the account, and a device
+/// that gives the account's user id (what the export popup shows and copies) and that password gets a fresh
+/// sign-in token for the account's platform member (the old device's token stops working). Ids handed out before
+/// the user id was the link's id still work. The password is kept only as a salted slow hash; the set reply
+/// answers the id and the password the player set, for the popup to show. The hash is worked out outside the server's lock. Wrong tries are counted
 /// per link id and source address, per source, per device and per link id (in the database, so a restart forgets
 /// nothing): after a few, each further try waits longer, and after <see cref="MaxFailures"/> the source or device
 /// is locked out for <see cref="LockOut"/>; the id itself only ever waits <see cref="IdWideMaxWait"/>.
@@ -19,7 +20,9 @@ internal sealed class AccountDataLinkFeature : IServerFeature
 {
     public const int MinPasswordLength = 4;
     public const int MaxPasswordLength = 12;
+    /// <summary>The length of the separate link ids once handed out; a user id is 16 hexadecimal digits.</summary>
     public const int LinkIdLength = 10;
+    private const int UserIdLength = 16;
     public const int HashIterations = 100_000;
     /// <summary>Wrong tries allowed without a wait: a typo or two should not cost the player anything.</summary>
     public const int FreeFailures = 3;
@@ -81,13 +84,14 @@ internal sealed class AccountDataLinkFeature : IServerFeature
         // The session ended between the two steps, so nothing was worked out.
         if (proof is null) return PacketContext.Fail<PKTGameAccountDataLinkPasswordSet.Recv>(ResultCode.INVALID_SESSION_CACHE, "the session ended");
         var user = ctx.RequireSession().UserId;
-        var linkId = ctx.Sql.Scalar<string>("SELECT link_id FROM account_data_link WHERE user_id = $u", ("$u", user)) ?? NewLinkId(ctx.Sql);
+        // The account's own id is its link id; a row from before keeps its old id as well.
+        var linkId = ctx.Sql.Scalar<string>("SELECT link_id FROM account_data_link WHERE user_id = $u", ("$u", user)) ?? user;
         ctx.Sql.Execute("""
             INSERT INTO account_data_link (user_id, link_id, pw_salt, pw_hash, set_utc) VALUES ($u, $l, $s, $h, $t)
             ON CONFLICT (user_id) DO UPDATE SET pw_salt = $s, pw_hash = $h, set_utc = $t
             """, ("$u", user), ("$l", linkId), ("$s", proof.Salt), ("$h", proof.Hash), ("$t", ctx.UtcNow.ToString("O")));
-        // The password is not sent back: the player typed it, and a reply is no place for it.
-        return new PKTGameAccountDataLinkPasswordSet.Recv { result = ResultCode.SUCCESS, id = linkId, pw = "" };
+        // The popup shows the reply's password: the one the player just typed, over the session that typed it.
+        return new PKTGameAccountDataLinkPasswordSet.Recv { result = ResultCode.SUCCESS, id = user, pw = send.pw };
     }
 
     /// <summary>A password's hash and the salt it was worked out with.</summary>
@@ -95,10 +99,16 @@ internal sealed class AccountDataLinkFeature : IServerFeature
 
     private sealed record StoredLink(string Salt, string Hash, string PlatformId);
 
-    private static string NormalLinkId(string id) => id.Trim().ToUpperInvariant();
+    /// <summary>The typed id as stored: a user id in lower case, an old link id in upper case.</summary>
+    private static string NormalLinkId(string id)
+    {
+        id = id.Trim();
+        return id.Length == UserIdLength && id.All(char.IsAsciiHexDigit) ? id.ToLowerInvariant() : id.ToUpperInvariant();
+    }
 
     // Only a well-formed id can belong to an account, so only such ids get a count of their own.
-    private static bool IsWellFormedLinkId(string id) => id.Length == LinkIdLength && id.All(c => LinkIdAlphabet.Contains(c));
+    private static bool IsWellFormedLinkId(string id) =>
+        (id.Length == LinkIdLength && id.All(c => LinkIdAlphabet.Contains(c))) || (id.Length == UserIdLength && id.All(char.IsAsciiHexDigit));
 
     /// <summary>
     /// What a try counts against: its source's guesses at this id, its source's and its device's guesses at any id
@@ -115,7 +125,7 @@ internal sealed class AccountDataLinkFeature : IServerFeature
 
     private static StoredLink? FindLink(ServerSql sql, string linkId) =>
         sql.Query("""
-            SELECT l.pw_salt, l.pw_hash, a.platform_id FROM account_data_link l JOIN account a ON a.user_id = l.user_id WHERE l.link_id = $l
+            SELECT l.pw_salt, l.pw_hash, a.platform_id FROM account_data_link l JOIN account a ON a.user_id = l.user_id WHERE l.user_id = $l OR l.link_id = $l
             """, r => new StoredLink(r.GetString(0), r.GetString(1), r.GetString(2)), ("$l", linkId)).FirstOrDefault();
 
     /// <summary>When the latest wait or lock-out of the try's id and device lifts (ms since 1970), or null when the try may go on.</summary>
@@ -189,13 +199,4 @@ internal sealed class AccountDataLinkFeature : IServerFeature
 
     private static string HashPassword(string pw, byte[] salt, LocalServerOptions options) =>
         Convert.ToHexStringLower(Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(pw), salt, options.DataLinkHashIterations, HashAlgorithmName.SHA256, 32));
-
-    private static string NewLinkId(ServerSql sql)
-    {
-        while (true)
-        {
-            var id = new string(RandomNumberGenerator.GetItems(LinkIdAlphabet.AsSpan(), LinkIdLength));
-            if (sql.Scalar<long>("SELECT COUNT(*) FROM account_data_link WHERE link_id = $l", ("$l", id)) == 0) return id;
-        }
-    }
 }

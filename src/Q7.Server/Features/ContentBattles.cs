@@ -189,16 +189,12 @@ internal static class ContentBattles
     public static stItem? Stack(PacketContext ctx, string userId, int itemIdx) =>
         PlayerRecords.All<stItem>(ctx.Sql, InventoryFeature.ItemTable, userId).Where(i => i.itemIdx == itemIdx).Select(i => (stItem?)i).FirstOrDefault();
 
-    /// <summary>Takes <paramref name="count"/> of an item; false (nothing taken) when the player has fewer.</summary>
-    public static bool Spend(PacketContext ctx, string userId, int itemIdx, int count, out stItem after)
+    /// <summary>Takes <paramref name="count"/> of an item (jewels: free and paid together); false (nothing taken) when the player has fewer.</summary>
+    public static bool Spend(PacketContext ctx, string userId, int itemIdx, int count, out List<stItem> after)
     {
-        after = default;
+        after = [];
         if (count <= 0 || itemIdx <= 0) return true;
-        if (Stack(ctx, userId, itemIdx) is not { } stack || stack.count < count) return false;
-        stack.count -= count;
-        PlayerRecords.Put(ctx.Sql, InventoryFeature.ItemTable, userId, stack.itemSeq, stack);
-        after = stack;
-        return true;
+        return PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, itemIdx, count, after);
     }
 
     /// <summary>Adds <paramref name="count"/> of an item to the player's stack (a new one when there is none); the stack after.</summary>

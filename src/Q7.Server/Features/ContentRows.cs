@@ -9,6 +9,7 @@ internal struct CharacterRow
     public int INDEX;
     public int GROUP_ID;
     public int SOLDIER_GROUP_ID;
+    public ArmType ARM;
     public float MOVE_SPEED;
     public float ATTACK_SPEED;
     public AttackType ATTACK_TYPE;
@@ -164,6 +165,26 @@ internal struct SkillRow
 {
     public int INDEX;
     public int EXP_GROUP_ID;
+}
+
+/// <summary>A camp level's soldier kind: the soldiers of the group that march from a camp of that level.</summary>
+internal struct ArmyCampRow
+{
+    public BuildingType BUILD_TYPE;
+    public int SOLDIER_GROUP_ID;
+    public int SOLDIER_GRADE;
+    public int BUILD_LEVEL;
+}
+
+internal struct SoldierRow
+{
+    public int SOLDIER_GROUP_ID;
+    public int GRADE;
+    public int STR_ATK;
+    public int INT_ATK;
+    public int STR_DEF;
+    public int INT_DEF;
+    public long HP;
 }
 
 internal struct BuildingStartRow

@@ -192,7 +192,7 @@ internal sealed class GachaFeature : IServerFeature
         }
         else if (box.TICKET_ITEM_INDEX > 0 && box.TICKET_ITEM_COUNT > 0 && PlayerPurse.Count(ctx.Sql, user, box.TICKET_ITEM_INDEX) >= box.TICKET_ITEM_COUNT)
         {
-            PlayerPurse.TrySpend(ctx.Sql, user, box.TICKET_ITEM_INDEX, box.TICKET_ITEM_COUNT, spent);
+            PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, box.TICKET_ITEM_INDEX, box.TICKET_ITEM_COUNT, spent);
         }
         else
         {

@@ -40,7 +40,7 @@ internal sealed partial class GuildRaidFeature
         {
             if (!ContentBattles.Spend(ctx, user, item, cost, out var after))
                 return Fail<PKTGameGuildRaidBattleStart.Recv>(ResultCode.GUILD_RAID_BATTLE_START_NOT_ENOUGH_ITEM, $"an attack needs {cost} of item {item}");
-            spent.Add(after);
+            spent.AddRange(after);
         }
 
         var red = new List<stBattleDeck>();

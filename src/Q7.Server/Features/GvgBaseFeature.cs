@@ -78,11 +78,12 @@ internal sealed class GvgBaseFeature : IServerFeature
         var content = ServerContent.For(ctx.Options);
         var characters = new List<stHeroInfo>();
         int power = 0;
+        var camps = ProfileFeature.CampLevels(ctx.Sql, content, user);
         foreach (var (pos, seq) in saved.heroes)
         {
             if (!heroes.TryGetValue(seq, out var hero)) continue;
             characters.Add(new stHeroInfo { pos = pos, characterSeq = seq, characterIdx = hero.characterIdx, level = hero.level });
-            power += ProfileFeature.Power(content, hero);
+            power += ProfileFeature.Power(content, hero, camps);
         }
         if (characters.Count == 0) return null;
         return new stGvGDeckList

@@ -170,7 +170,7 @@ internal sealed class HeroGrowthFeature : IServerFeature
         long gain = 0;
         foreach (var item in used)
         {
-            PlayerPurse.TrySpend(sql, user, item.itemIdx, item.count, changed);
+            PlayerPurse.TrySpend(content, sql, user, item.itemIdx, item.count, changed);
             gain += (long)item.count * Math.Max(0, content.Items.First(i => i.INDEX == item.itemIdx).VALUE_1);
         }
         return gain;
@@ -251,8 +251,8 @@ internal sealed class HeroGrowthFeature : IServerFeature
             return (ResultCode.SOUL_NOT_ENOUGH_COST, $"the {kind} costs {step.prices} of item {step.price}", none.Item1, none.Item2, none.Item3);
 
         var items = new List<stItem>();
-        PlayerPurse.TrySpend(ctx.Sql, user, step.soul, step.souls, items);
-        PlayerPurse.TrySpend(ctx.Sql, user, step.price, step.prices, items);
+        PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, step.soul, step.souls, items);
+        PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, step.price, step.prices, items);
         var before = HeroCareFeature.RefreshWaitTags(ctx, user);
 
         var old = hero.skills ?? [];

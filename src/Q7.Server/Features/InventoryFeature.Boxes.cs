@@ -25,7 +25,7 @@ internal sealed partial class InventoryFeature
         if (entry.count != 1)
             return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.ITEM_INVALID_COUNT, $"box {box.INDEX} is opened one at a time, not {entry.count}");
         var changed = new List<stItem>();
-        if (!Spend(ctx.Sql, user, entry, changed))
+        if (!Spend(content, ctx.Sql, user, entry, changed))
             return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"the player holds no box {box.INDEX}");
         var group = BoxGroup(content, box.VALUE_1);
         if (group.Count == 0)

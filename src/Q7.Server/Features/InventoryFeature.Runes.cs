@@ -141,7 +141,7 @@ internal sealed partial class InventoryFeature
                 prices[row.RELEASE_ITEM_INDEX] = prices.GetValueOrDefault(row.RELEASE_ITEM_INDEX) + row.RELEASE_PRICE;
         }
         foreach (var (item, price) in prices)
-            if (!PlayerPurse.TrySpend(sql, user, item, price, changed))
+            if (!PlayerPurse.TrySpend(content, sql, user, item, price, changed))
                 return (ResultCode.ITEM_NEED_MORE_COUNT, $"the runes' release costs {price} of item {item}");
         return null;
     }
@@ -210,7 +210,7 @@ internal sealed partial class InventoryFeature
             ? (up.SPECIAL_UPGRADE_ITEM_INDEX, up.SPECIAL_UPGRADE_PRICE, up.SPECIAL_CHANCE)
             : (up.UPGRADE_ITEM_INDEX, up.UPGRADE_PRICE, up.CHANCE);
         var changed = new List<stItem>();
-        if (item > 0 && !PlayerPurse.TrySpend(sql, user, item, price, changed))
+        if (item > 0 && !PlayerPurse.TrySpend(content, sql, user, item, price, changed))
             return PacketContext.Fail<PKTGameRuneUpgrade.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"the upgrade costs {price} of item {item}");
 
         if (Random.Shared.Next(1000) >= chance)
@@ -246,7 +246,7 @@ internal sealed partial class InventoryFeature
 
         var changed = new List<stItem>();
         foreach (var (item, price) in new[] { (cost.DUCTILITY_ITEM_INDEX_1, cost.DUCTILITY_PRICE_1), (cost.DUCTILITY_ITEM_INDEX_2, cost.DUCTILITY_PRICE_2) })
-            if (item > 0 && !PlayerPurse.TrySpend(sql, user, item, price, changed))
+            if (item > 0 && !PlayerPurse.TrySpend(content, sql, user, item, price, changed))
                 return PacketContext.Fail<PKTGameRuneDuctility.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"the re-roll costs {price} of item {item}");
 
         var rolled = rune with { ductility = rune.ductility + 1, ductilityOptions = candidates };

@@ -6,7 +6,8 @@ namespace Q7.Server;
 internal sealed partial class InventoryFeature
 {
     /// <summary>Kinds whose use this server does not run yet: the boxes that are neither random nor choose-one.</summary>
-    internal static readonly IReadOnlySet<ItemType> UnopenedBoxes =
+    /// <summary>The fixed boxes: each piece gives every entry of its item-box group, used with any other items at once.</summary>
+    internal static readonly IReadOnlySet<ItemType> FixedBoxes =
         new HashSet<ItemType> { ItemType.BOX, ItemType.BOX_INVEN, ItemType.ITEM_BOX };
 
     private static PKTGameItemUse.Recv ItemUse(PacketContext ctx, PKTGameItemUse.Send send)
@@ -37,7 +38,7 @@ internal sealed partial class InventoryFeature
 
         var changed = new List<stItem>();
         foreach (var (entry, _) in uses)
-            if (!Spend(sql, user, entry, changed))
+            if (!Spend(content, sql, user, entry, changed))
                 return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"the player holds fewer than {entry.count} of item {entry.itemIdx}");
 
         var reply = new PKTGameItemUse.Recv { result = ResultCode.SUCCESS, items = changed, rewards = PlayerRewards.Empty(), gains = new stGains { characters = [], items = [], runes = [] } };
@@ -49,6 +50,24 @@ internal sealed partial class InventoryFeature
             if (level >= top)
                 return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.ACCOUNT_EXP_CAN_NOT_ADD_EXP_BECAUSE_EXP_IS_MAX, $"the account is at its highest level {level}");
             (reply.level, reply.exp) = ContentBattles.AddAccountExp(ctx, user, checked((int)accountExp));
+        }
+
+        // Fixed boxes: every entry of the group, once per piece; all of them stored together (the rest by mail when full).
+        var prizes = new List<Prize>();
+        foreach (var (entry, row) in uses.Where(u => FixedBoxes.Contains(u.row.ITEM_TYPE)))
+        {
+            var group = BoxGroup(content, row.VALUE_1);
+            if (group.Count == 0 || group.Any(g => g.ITEM_COUNT < 1))
+                return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.BOX_ITEM_NOT_FOUND_TABLE_ITEM_INDEX,
+                    $"box {row.INDEX}: its item-box group {row.VALUE_1} holds {(group.Count == 0 ? "nothing" : "an entry of no count")}");
+            foreach (var g in group) prizes.Add(new Prize(g.ITEM_INDEX, checked(g.ITEM_COUNT * entry.count)));
+        }
+        if (prizes.Count > 0)
+        {
+            var stored = PrizeStore.Store(ctx, user, content, prizes, itemsAllowed: true, ResultCode.BOX_ITEM_NOT_FOUND_TABLE_ITEM_INDEX,
+                BoxMailTitle, BoxMailText, out var refusal);
+            if (stored is not { } won) return PacketContext.Fail<PKTGameItemUse.Recv>(refusal.code, refusal.why);
+            (reply.rewards, reply.gains, reply.isSendRewardMail) = (won.rewards, won.gains, won.mailed ? 1 : 0);
         }
 
         long stamina = uses.Where(u => u.row.ITEM_TYPE == ItemType.STAMINA_RECOVER).Sum(u => (long)u.row.VALUE_1 * u.entry.count);
@@ -69,17 +88,15 @@ internal sealed partial class InventoryFeature
     /// <summary>Why a kind of item is not used through this request; null for the kinds it runs.</summary>
     private static (ResultCode code, string message)? UseRefusal(in InventoryItemRow row)
     {
-        if (row.ITEM_TYPE is ItemType.ACCOUNT_EXP_BOOK or ItemType.STAMINA_RECOVER || IsOpenedBox(row.ITEM_TYPE)) return null;
-        if (UnopenedBoxes.Contains(row.ITEM_TYPE))
-            return (ResultCode.NOT_IMPLEMENTED, $"item {row.INDEX} is a {row.ITEM_TYPE}; boxes are not opened on this server yet");
+        if (row.ITEM_TYPE is ItemType.ACCOUNT_EXP_BOOK or ItemType.STAMINA_RECOVER || IsOpenedBox(row.ITEM_TYPE) || FixedBoxes.Contains(row.ITEM_TYPE)) return null;
         if (row.ITEM_TYPE == ItemType.SOUL)
             return (ResultCode.ITEM_INVALID_VALUE, $"item {row.INDEX} is a soul; souls turn into heroes by the soul release");
         return (ResultCode.ITEM_INVALID_VALUE, $"item {row.INDEX} is a {row.ITEM_TYPE}, which has no use");
     }
 
-    private static bool Spend(ServerSql sql, string user, in stItem entry, List<stItem> changed)
+    private static bool Spend(ServerContent content, ServerSql sql, string user, in stItem entry, List<stItem> changed)
     {
-        if (entry.itemSeq < 1) return PlayerPurse.TrySpend(sql, user, entry.itemIdx, entry.count, changed);
+        if (entry.itemSeq < 1) return PlayerPurse.TrySpend(content, sql, user, entry.itemIdx, entry.count, changed);
         if (OwnedStack(sql, user, entry.itemSeq) is not { } stack || stack.count < entry.count) return false;
         var left = stack with { count = stack.count - entry.count };
         PlayerRecords.Put(sql, ItemTable, user, left.itemSeq, left);

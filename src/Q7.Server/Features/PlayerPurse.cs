@@ -9,22 +9,54 @@ internal static class PlayerPurse
     public static long Count(ServerSql sql, string userId, int itemIdx) =>
         PlayerRecords.All<stItem>(sql, InventoryFeature.ItemTable, userId).Where(i => i.itemIdx == itemIdx).Sum(i => (long)i.count);
 
-    /// <summary>Takes <paramref name="amount"/> from the item's stacks, oldest first; false (and nothing taken) when they hold less.</summary>
-    public static bool TrySpend(ServerSql sql, string userId, int itemIdx, long amount, List<stItem> changed)
+    /// <summary>
+    /// Takes <paramref name="amount"/> of a price in an item, oldest stack first; false (and nothing taken) when the
+    /// player holds less. A price in jewels counts paid and free jewels together and takes the free ones first.
+    /// </summary>
+    public static bool TrySpend(ServerContent content, ServerSql sql, string userId, int itemIdx, long amount, List<stItem> changed) =>
+        Take(sql, userId, Sources(content, itemIdx), amount, changed);
+
+    /// <summary>Takes <paramref name="amount"/> from the stacks of <paramref name="sources"/>, in that order; false (and nothing taken) when they hold less.</summary>
+    public static bool Take(ServerSql sql, string userId, IReadOnlyList<int> sources, long amount, List<stItem> changed)
     {
         if (amount <= 0) return true;
-        var stacks = PlayerRecords.All<stItem>(sql, InventoryFeature.ItemTable, userId).Where(i => i.itemIdx == itemIdx).ToList();
+        var order = sources.ToList();
+        var stacks = PlayerRecords.All<stItem>(sql, InventoryFeature.ItemTable, userId)
+            .Where(i => order.Contains(i.itemIdx)).OrderBy(i => order.IndexOf(i.itemIdx)).ToList();
         if (stacks.Sum(i => (long)i.count) < amount) return false;
         foreach (var stack in stacks)
         {
             if (amount == 0) break;
             var take = (int)Math.Min(stack.count, amount);
+            if (take == 0) continue;
             var left = stack with { count = stack.count - take };
             amount -= take;
             PlayerRecords.Put(sql, InventoryFeature.ItemTable, userId, left.itemSeq, left);
             Replace(changed, left);
         }
         return true;
+    }
+
+    /// <summary>What the player holds toward a price in the item: for jewels, paid and free together.</summary>
+    public static long Held(ServerContent content, ServerSql sql, string userId, int itemIdx)
+    {
+        var sources = Sources(content, itemIdx);
+        return PlayerRecords.All<stItem>(sql, InventoryFeature.ItemTable, userId).Where(i => sources.Contains(i.itemIdx)).Sum(i => (long)i.count);
+    }
+
+    /// <summary>The items a price in <paramref name="itemIdx"/> is paid from, in the order they are taken: free jewels before paid ones.</summary>
+    private static List<int> Sources(ServerContent content, int itemIdx)
+    {
+        if (!IsJewel(content, itemIdx)) return [itemIdx];
+        return content.Items.Where(i => i.ITEM_TYPE is ItemType.CASH or ItemType.CASH_FREE)
+            .OrderByDescending(i => i.ITEM_TYPE == ItemType.CASH_FREE).Select(i => i.INDEX).ToList();
+    }
+
+    private static bool IsJewel(ServerContent content, int itemIdx)
+    {
+        foreach (var row in content.Items)
+            if (row.INDEX == itemIdx) return row.ITEM_TYPE is ItemType.CASH or ItemType.CASH_FREE;
+        return false;
     }
 
     /// <summary>Adds to the item's first stack, or to a new one; a stack never goes past int.MaxValue.</summary>

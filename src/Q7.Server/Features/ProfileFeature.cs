@@ -77,7 +77,7 @@ internal sealed class ProfileFeature : IServerFeature
         if (heroes.TryGetValue(ReinforceSeq(ctx.Sql, target), out var support))
         {
             reinforce = new PKTGameProfileGet.stReinforce { characterIdx = support.characterIdx, characterSeq = support.characterSeq, level = support.level };
-            reinforcePower = Power(content, support);
+            reinforcePower = Power(content, support, CampLevels(ctx.Sql, content, target));
         }
 
         stGuildInfo? guild = guildId.Length > 0 ? GuildFeature.Load(ctx.Sql, guildId) : null;
@@ -114,10 +114,6 @@ internal sealed class ProfileFeature : IServerFeature
     }
 
     /// <summary>
-    /// A hero's battle power from its table row at its level, weighted by the system values as the client weighs
-    /// its composed stats; runes and formation bonuses, which only the client composes, are left out.
-    /// </summary>
-    /// <summary>
     /// The owned heroes of a saved team in slot order (slot from 1, the leader marked) and their summed power; an empty
     /// team when none is saved. Slots naming a hero the player no longer owns are left out.
     /// </summary>
@@ -129,23 +125,62 @@ internal sealed class ProfileFeature : IServerFeature
         var slots = deck.deck ?? [];
         for (int i = 0; i < slots.Count; i++)
             if (heroes.TryGetValue(slots[i], out var hero)) members.Add((hero, i + 1, hero.characterSeq == deck.leaderSeq));
-        return (members, members.Sum(m => Power(content, m.hero)));
+        var camps = CampLevels(sql, content, userId);
+        return (members, PowerRule.Team(members.Select(m => Power(content, m.hero, camps))));
     }
 
-    public static int Power(ServerContent content, stCharacterInfo hero)
+    /// <summary>
+    /// A computer-played or placeholder hero's battle power (<see cref="PowerRule"/>): its row at its level with the
+    /// soldiers of its row's group at grade 1, as the server fields such a hero.
+    /// </summary>
+    public static int Power(ServerContent content, stCharacterInfo hero) => Power(content, hero, null);
+
+    /// <summary>
+    /// A hero's battle power by the one rule the client shows: its row at its level and the soldier its owner's camp
+    /// of its arm sends (<paramref name="camps"/>, the owner's camp levels; null: grade 1 of its group). Runes and
+    /// tactics, which only the owner's client composes, are not counted.
+    /// </summary>
+    public static int Power(ServerContent content, stCharacterInfo hero, IReadOnlyDictionary<BuildingType, int>? camps)
     {
         var row = content.Characters.FirstOrDefault(c => c.INDEX == hero.characterIdx);
         if (row.INDEX == 0) return 0;
-        int up = Math.Max(0, hero.level - 1);
-        double W(string key) => content.SystemInt(key, 0) / 1000.0;
-        // The client's power rule: the attack speed counts once, in the damage per second.
-        double strAtk = row.STR_ATK + row.PLUS_STR_ATK * up;
-        double dps = Math.Floor((1 + row.CRITICAL_CHANCE / 1000.0) * strAtk * (row.CRITICAL_HIT_RATE / 1000.0) * row.ATTACK_SPEED);
-        double power = (row.HP + (long)row.PLUS_HP * up) * W("BATTLE_CHARACTER_POWER_HP_WEIGHT") + dps * W("BATTLE_CHARACTER_POWER_DPS_WEIGHT")
-            + (row.STR_DEF + row.PLUS_STR_DEF * up) * W("BATTLE_CHARACTER_POWER_DEF_WEIGHT")
-            + (row.INT_ATK + row.PLUS_INT_ATK * up) * W("BATTLE_CHARACTER_POWER_INT_WEIGHT")
-            + (row.INT_DEF + row.PLUS_INT_DEF * up) * W("BATTLE_CHARACTER_POWER_INT_DEF_WEIGHT");
-        return (int)Math.Clamp(Math.Floor(power), 0, int.MaxValue);
+        var soldier = SoldierOf(content, row, camps);
+        var stats = PowerRule.Plain(row.HP, row.PLUS_HP, row.STR_ATK, row.PLUS_STR_ATK, row.INT_ATK, row.PLUS_INT_ATK, row.STR_DEF, row.PLUS_STR_DEF,
+            row.INT_DEF, row.PLUS_INT_DEF, hero.level, row.CRITICAL_CHANCE, row.CRITICAL_HIT_RATE, row.ATTACK_SPEED, soldier);
+        return PowerRule.Of(stats, PowerRule.Weights.From(key => content.SystemInt(key, 0)));
+    }
+
+    /// <summary>The levels of the player's soldier camps, by camp type.</summary>
+    public static IReadOnlyDictionary<BuildingType, int> CampLevels(ServerSql sql, ServerContent content, string userId)
+    {
+        var levels = new Dictionary<BuildingType, int>();
+        foreach (var building in PlayerRecords.All<stBuilding>(sql, BuildingFeature.Table, userId))
+        {
+            var baseRow = content.BuildingBases.FirstOrDefault(b => b.INDEX == building.baseIdx);
+            if (baseRow.INDEX == 0 || baseRow.GROUP_ID == 0) continue;
+            if (!Enum.GetValues<ArmType>().Any(a => PowerRule.CampGroupOf(a) == baseRow.GROUP_ID)) continue;
+            var type = content.Buildings.FirstOrDefault(b => b.INDEX == baseRow.BUILDING_INDEX).BUILD_TYPE;
+            levels.TryAdd(type, baseRow.LEVEL);
+        }
+        return levels;
+    }
+
+    private static PowerRule.Soldier SoldierOf(ServerContent content, in CharacterRow row, IReadOnlyDictionary<BuildingType, int>? camps)
+    {
+        int group = row.SOLDIER_GROUP_ID, grade = 1;
+        if (camps is not null)
+        {
+            // The camp of the hero's arm at its level sends the soldiers of the hero's group; without one, none march.
+            var campGroup = PowerRule.CampGroupOf(row.ARM);
+            var campBase = content.BuildingBases.FirstOrDefault(b => b.GROUP_ID == campGroup);
+            var campType = content.Buildings.FirstOrDefault(b => b.INDEX == campBase.BUILDING_INDEX).BUILD_TYPE;
+            if (campBase.INDEX == 0 || !camps.TryGetValue(campType, out var level)) return default;
+            var slot = content.Rows<ArmyCampRow>("Building_ArmyCamp_Table").FirstOrDefault(c => c.BUILD_TYPE == campType && c.BUILD_LEVEL == level && c.SOLDIER_GROUP_ID == group);
+            if (slot.SOLDIER_GROUP_ID == 0) return default;
+            grade = slot.SOLDIER_GRADE;
+        }
+        var soldier = content.Rows<SoldierRow>("Soldier_Table").FirstOrDefault(s => s.SOLDIER_GROUP_ID == group && s.GRADE == grade);
+        return new PowerRule.Soldier(soldier.HP, soldier.STR_ATK, soldier.INT_ATK, soldier.STR_DEF, soldier.INT_DEF);
     }
 
     private static PKTGameProfileChangeCharacter.Recv ChangeCharacter(PacketContext ctx, PKTGameProfileChangeCharacter.Send send)
@@ -180,7 +215,7 @@ internal sealed class ProfileFeature : IServerFeature
             return PacketContext.Fail<PKTGameReinforcementSet.Recv>(ResultCode.REINFORCEMENT_SAME_CHARACTER_SEQ, "that hero is already the support hero");
         EnsureRow(ctx.Sql, user);
         ctx.Sql.Execute("UPDATE profile SET reinforce_seq = $s WHERE user_id = $u", ("$s", send.characterSeq), ("$u", user));
-        return new PKTGameReinforcementSet.Recv { result = ResultCode.SUCCESS, reinforcePower = Power(ServerContent.For(ctx.Options), hero) };
+        return new PKTGameReinforcementSet.Recv { result = ResultCode.SUCCESS, reinforcePower = Power(ServerContent.For(ctx.Options), hero, CampLevels(ctx.Sql, ServerContent.For(ctx.Options), user)) };
     }
 
     private static PKTGameNicknameCount.Recv CountNickname(PacketContext ctx, PKTGameNicknameCount.Send send)
@@ -204,7 +239,7 @@ internal sealed class ProfileFeature : IServerFeature
         var content = ServerContent.For(ctx.Options);
         int ticket = content.SystemInt("NICK_NAME_CHANGE_ID", 0), price = content.SystemInt("NICK_NAME_CHANGE_COUNT", 1);
         var changed = new List<stItem>();
-        if (ticket < 1 || !PlayerPurse.TrySpend(ctx.Sql, user, ticket, price, changed))
+        if (ticket < 1 || !PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, ticket, price, changed))
             return PacketContext.Fail<PKTGameNicknameChange.Recv>(ResultCode.NICKNAME_NEED_MORE_COST, $"a rename takes {price} of item {ticket}");
         int same = (int)ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n", ("$n", name));
         var stored = AccountFeature.FreeNickname(ctx.Sql, name);

@@ -111,7 +111,7 @@ internal sealed partial class PvpFeature : IServerFeature
             battleDeck = own,
             enemyBattleDeck = red,
             tacticsSkills = new stTacticsSkills { user = [], enemy = [] },
-            items = [after],
+            items = after,
             buid = buid,
             timeUp = ContentBattles.TimeLimitSeconds,
         };

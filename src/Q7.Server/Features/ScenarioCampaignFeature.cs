@@ -303,31 +303,11 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
 
     // ---- entry refills ----
 
-    /// <summary>
-    /// Pays a price in an item. Jewels count paid and free together: the free ones go first, as the player
-    /// would wish. The stacks after, or null (nothing taken) when the player has too few.
-    /// </summary>
+    /// <summary>Pays a price in an item (jewels: free first, then paid); the stacks after, or null (nothing taken) when the player has too few.</summary>
     internal static List<stItem>? Pay(PacketContext ctx, string userId, int itemIdx, int price)
     {
-        if (price <= 0) return [];
-        var items = ServerContent.For(ctx.Options).Items;
-        var type = items.FirstOrDefault(i => i.INDEX == itemIdx).ITEM_TYPE;
-        var sources = type is ItemType.CASH or ItemType.CASH_FREE
-            ? items.Where(i => i.ITEM_TYPE is ItemType.CASH or ItemType.CASH_FREE).OrderByDescending(i => i.ITEM_TYPE == ItemType.CASH_FREE).Select(i => i.INDEX).ToList()
-            : [itemIdx];
-        var stacks = sources.Select(idx => ContentBattles.Stack(ctx, userId, idx)).OfType<stItem>().ToList();
-        if (stacks.Sum(s => (long)s.count) < price) return null;
         var after = new List<stItem>();
-        int left = price;
-        foreach (var stack in stacks)
-        {
-            int take = Math.Min(left, stack.count);
-            if (take <= 0) continue;
-            ContentBattles.Spend(ctx, userId, stack.itemIdx, take, out var changed);
-            after.Add(changed);
-            left -= take;
-        }
-        return after;
+        return price <= 0 || PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, itemIdx, price, after) ? after : null;
     }
 
     private static PKTGameScenarioChapterEnterCountCharge.Recv Charge(PacketContext ctx, PKTGameScenarioChapterEnterCountCharge.Send send)
@@ -382,7 +362,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         {
             if (!ContentBattles.Spend(ctx, user, chapter.ENTERANCE_ITEM_ID_1, cost, out var after))
                 return Fail<PKTGameScenarioBattleSweep.Recv>(ResultCode.SCENARIO_NOT_ENOUGH_ENTERANCE_ITEM, $"{send.playCount} runs need {cost} of item {chapter.ENTERANCE_ITEM_ID_1}");
-            changed[after.itemIdx] = after;
+            foreach (var stack in after) changed[stack.itemIdx] = stack;
         }
 
         // The runs give what a won battle gives, to the saved scenario team's heroes; without a team, no hero gains.

@@ -112,7 +112,7 @@ internal sealed class ScenarioFeature : IServerFeature
             if (!ContentBattles.Spend(ctx, user, chapter.ENTERANCE_ITEM_ID_1, chapter.ENTERANCE_ITEM_VALUE_1, out var after))
                 return Fail<PKTGameScenarioBattleStart.Recv>(ResultCode.BATTLE_START_NOT_ENOUGH_STAMINA,
                     $"chapter {chapter.CHAPTER_ID} needs {chapter.ENTERANCE_ITEM_VALUE_1} of item {chapter.ENTERANCE_ITEM_ID_1}");
-            spent.Add(after);
+            spent.AddRange(after);
         }
 
         // A refusal rolls the spent stamina back.

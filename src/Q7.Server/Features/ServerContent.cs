@@ -25,7 +25,7 @@ internal sealed class ServerContent
     public static readonly FrozenSet<string> Tables = new[]
     {
         "Account_Level_Table", "AccrueStarReward_Table", "Banner_Table", "Battle_NPC_Table", "Builder_Table",
-        "Building_Base_Table", "Building_Color_Table", "Building_HeroTraining_R_Table", "Building_HeroTraining_Table",
+        "Building_ArmyCamp_Table", "Building_Base_Table", "Building_Color_Table", "Building_HeroTraining_R_Table", "Building_HeroTraining_Table",
         "Building_SkillTraining_R_Table", "Building_SkillTraining_Table", "Building_Start_Table", "Building_Table",
         "Character_Soul_Table", "Character_Table", "Chronicle_Chapter_Table", "Chronicle_Drop_Item_Cube_Table",
         "Chronicle_Drop_Item_Table", "Chronicle_NPC_Table", "Collection_Event_Shop_Table", "Collection_Event_Table",
@@ -37,7 +37,7 @@ internal sealed class ServerContent
         "Guild_War_Rank_Table", "Guild_War_Reward_Table", "Item_Auto_Make_Table", "Item_Box_Table", "Item_Table",
         "Loginbonus_Table", "Main_Quest_Table", "Mission_Table", "Pvp_Battle_Map_Table", "Pvp_League_Table",
         "Randombox", "Randombox_Cube", "Randombox_Output", "Rune_Ability_Table", "Rune_Break_Table",
-        "Rune_Ductility_Table", "Rune_Set_Table", "Rune_Table", "Rune_UpGrade_Table", "Scenario_Chapter_Table",
+        "Rune_Ductility_Table", "Rune_Set_Table", "Rune_Table", "Rune_UpGrade_Table", "Scenario_Chapter_Table", "Soldier_Table",
         "Scenario_Charge_Cost_Table", "Scenario_Drop_Item_Cube_Table", "Scenario_Drop_Item_Table",
         "Scenario_Episode_Table", "Scenario_NPC_Table", "Shop_Event_TW", "Shop_Table_TW", "Skill_Exp_Table",
         "Skill_Table", "System_Value"

@@ -485,6 +485,13 @@ public sealed class TroopBattleModeTests
         Assert.Equal(target, blue[0].TacticsCommands[^1].gridPos);
         rig.WaitForPlay(mode);
         Assert.True(mode.UserMoveCamera is null || mode.UserMoveCamera.UseMove);
+
+        // The leader's command at the orders' end is no card skill: the comment panel hears only the two card slots.
+        var heard = new List<TroopSkillSlot>();
+        mode.CommentArgument.OnStartSkill_ModeCallback = (_, slot) => heard.Add(slot);
+        foreach (var skillSlot in new[] { SkillSlot.LEADER, SkillSlot.SLOT_2, SkillSlot.SLOT_1 })
+            foreach (var started in blue[0].OnStartSkillCallbackList.ToList()) started(skillSlot, Vector3.Zero);
+        Assert.Equal([TroopSkillSlot.SLOT_2, TroopSkillSlot.SLOT_1], heard);
     }
     [Fact]
     public void A_world_map_setting_dresses_the_field_with_its_rolled_map_and_colours_and_a_missing_key_fails_the_load()

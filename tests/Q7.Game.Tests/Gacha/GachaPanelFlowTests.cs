@@ -235,6 +235,11 @@ public sealed class GachaPanelFlowTests
         long legend = outputs.Where(o => TableManager.CharacterTable.GetData(o.OUTPUT_INDEX).RARE_TYPE == 5).Sum(o => (long)o.OUTPUT_CHANCE);
         Assert.Equal(GachaRules.RatePercent(legend, total), rates.RateLines[0]._tmInfo_02!.Text);
         Assert.Equal(TableManager.StringTable.GetLocalString("UI_POPUP_PICKUP_GACHA_SOUL_TITLE", ""), rates.SoulLines[0]._tmInfo_01!.Text);
+        // Every soul line shown gives souls: a rarity whose only hero is the pick-up has no line saying 0.
+        var shownSouls = rates.SoulLines.Where(l => l.Owner.ActiveSelf).ToList();
+        Assert.All(shownSouls, l => Assert.NotEqual("0", l._tmInfo_02!.Text));
+        int rarities = outputs.Where(o => !o.IS_PICKUP).Select(o => TableManager.CharacterTable.GetData(o.OUTPUT_INDEX).RARE_TYPE).Distinct().Count();
+        Assert.Equal(1 + rarities, shownSouls.Count);
         Assert.Empty(rig.FlowErrors);
     }
 }

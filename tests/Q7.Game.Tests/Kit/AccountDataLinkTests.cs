@@ -21,21 +21,21 @@ public sealed class AccountDataLinkTests : IDisposable
     }
 
     [Fact]
-    public void The_set_reply_never_carries_the_password_and_the_link_moves_the_sign_in_to_the_new_device()
+    public void The_set_reply_answers_the_user_id_and_the_password_set_which_is_stored_only_hashed_and_the_link_moves_the_sign_in()
     {
         var token = Guid.NewGuid().ToString();
         var (member, login) = _h.SignUpAndLogIn("Ma", token);
         var set = _h.Exchange<PKTGameAccountDataLinkPasswordSet.Recv>(new PKTGameAccountDataLinkPasswordSet.Send { userId = login.userId, sessionId = login.sessionId, pw = "Red7Hare" });
         Assert.Equal(ResultCode.SUCCESS, set.result);
-        Assert.Equal("", set.pw);
-        Assert.Matches("^[A-Z2-9]{10}$", set.id);
+        // The id is the account's user id, which the export popup shows and copies; the input shows the password set.
+        Assert.Equal(("Red7Hare", login.userId), (set.pw, set.id));
         Assert.DoesNotContain("Red7Hare", StoredPasswordColumns(), StringComparison.OrdinalIgnoreCase);
 
         var wrong = _h.Exchange<PKTGameAccountDataLink.Recv>(new PKTGameAccountDataLink.Send { id = set.id, pw = "red7hare", uuid = "new-device", os = 29 });
         Assert.Equal(ResultCode.ACCOUNT_DATA_LINK_INVALID_ID_OR_PW, wrong.result);
         Assert.Null(wrong.authToken);
 
-        var link = _h.Exchange<PKTGameAccountDataLink.Recv>(new PKTGameAccountDataLink.Send { id = set.id!.ToLowerInvariant(), pw = "Red7Hare", uuid = "new-device", os = 29 });
+        var link = _h.Exchange<PKTGameAccountDataLink.Recv>(new PKTGameAccountDataLink.Send { id = " " + set.id!.ToUpperInvariant() + " ", pw = "Red7Hare", uuid = "new-device", os = 29 });
         Assert.Equal(ResultCode.SUCCESS, link.result);
         var moved = _h.Exchange<PKTLobbyPlatformMemberLogin.Recv>(new PKTLobbyPlatformMemberLogin.Send { userType = 100, os = 29, authToken = link.authToken });
         Assert.Equal((ResultCode.SUCCESS, member.platformId, 1), (moved.result, moved.platformId, moved.hasGameAccount));

@@ -87,7 +87,7 @@ public sealed class SelectLoginPlatformTests : IDisposable
     }
 
     [Fact]
-    public void The_account_page_button_asks_first_then_opens_the_page_with_a_new_token_and_closes()
+    public void The_account_page_button_asks_first_and_without_a_page_address_says_it_is_not_offered_and_loads_nothing()
     {
         var popup = Open();
         if (WebViewManager.inst.Root is null) WebViewManager.inst.Initialize();
@@ -95,13 +95,15 @@ public sealed class SelectLoginPlatformTests : IDisposable
         _ui.Settle();
         Assert.Empty(WebViewManager.inst.OpenWebviews);
         MessageBoxBase question = (MessageBoxBase?)UIPopup_MessageBox.PopupList.LastOrDefault() ?? UIPopup_ClientMessageBox.PopupList.Last();
+        int told = UIPopup_ClientMessageBox.PopupList.Count;
         question.BtnYes!.OnClick.Invoke();
         _ui.Settle();
-        // The test machine has no account-page address, so the page closes at once and reports its token.
-        var (result, token) = Assert.Single(_loaded);
-        Assert.Equal(PlatformLoginResult.SUCCESS, result);
-        Assert.True(Guid.TryParse(token, out _), token);
-        Assert.False(_ui.Shown(WindowType.Popup_SelectLoginPlatform));
+        // The test machine's server names no account page: no page, no token, and the player is told why.
+        Assert.Empty(_loaded);
+        Assert.Empty(WebViewManager.inst.OpenWebviews);
+        var box = Assert.Single(UIPopup_ClientMessageBox.PopupList.Skip(told));
+        // This rig loads no client string table; the window test reads the words.
+        Assert.Equal(GameUtil.LocalClientStringText(BridgeAccountPage.UnavailableKey, BridgeAccountPage.UnavailableKey), box.MessageLabel!.Text);
     }
 
     [Fact]

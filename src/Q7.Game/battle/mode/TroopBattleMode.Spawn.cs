@@ -245,8 +245,10 @@ public partial class TroopBattleMode
         {
             if (slot == SkillSlot.SLOT_2) StartFocusCamera((troop.CenterWorldPosition + point) * 0.5f);
         });
+        // Only the two card skills are news: the leader's command (and any other slot) names no card skill.
         troop.OnStartSkillCallbackList.Add((slot, _) =>
         {
+            if (slot is not (SkillSlot.SLOT_1 or SkillSlot.SLOT_2)) return;
             if (CommentArgument.OnStartSkill_ModeCallback is { } comment && troop.UiArgument is UITroopInfoArgument info)
                 comment(info, slot == SkillSlot.SLOT_1 ? TroopSkillSlot.SLOT_1 : TroopSkillSlot.SLOT_2);
         });

@@ -122,7 +122,14 @@ public sealed partial class SkillCastModule : Component
         _castTarget = null;
         if (_castFilter._skillType == SkillType.ACTIVE)
         {
-            if (caster.TeamTag == TeamTag.BlueTeam && caster.PawnType == PawnType.Troop && !caster.IsEnableAI)
+            bool player = caster.TeamTag == TeamTag.BlueTeam && caster.PawnType == PawnType.Troop && !caster.IsEnableAI;
+            if (player && _castFilter._targetType == SkillTargetType.SELF && _castFilter._areaType == SkillAreaType.NONE)
+            {
+                // A skill on the caster alone has nothing to aim: the player's cast goes off at once.
+                _castTarget = new UnitSkillTarget(caster);
+                _castTargets = CollectTargets(caster, _castTarget, _castFilter);
+            }
+            else if (player)
                 yield return WaitUserTargetSelect(_castFilter);
             else
                 SelectAITarget(_castFilter);

@@ -7,14 +7,7 @@ public sealed class BuildingData
     public readonly Dictionary<int, stBuilding> dicBuilding = new();
 
     /// <summary>The base-table group of the camp that trains an arm; 0 for any other value.</summary>
-    public static int GetSoldierCampGroupId(ArmType arm) => arm switch
-    {
-        ArmType.FOOTMAN => 1110100,
-        ArmType.HORSEMAN => 1130100,
-        ArmType.BOWMAN => 1120100,
-        ArmType.SPECIAL => 1140100,
-        _ => 0,
-    };
+    public static int GetSoldierCampGroupId(ArmType arm) => PowerRule.CampGroupOf(arm);
 
     public void BuildingRefreshAndAdd(stBuilding building) => dicBuilding[building.baseIdx] = building;
 

@@ -126,8 +126,8 @@ public sealed class UIManager : MonoManager<UIManager>
         TopMenuRedraw(before);
     }
 
-    /// <summary>The gold and gem totals the top menu rolls from; the gem stacks answer for paid and free gems together.</summary>
-    public static TopMenuTotal TopMenuTotals() => new(Total(ItemType.GOLD), Total(ItemType.CASH));
+    /// <summary>The gold and gem totals the top menu rolls from: the totals it shows, paid and free gems together.</summary>
+    public static TopMenuTotal TopMenuTotals() => new(UIPanel_TopMenu.Gold, UIPanel_TopMenu.Cash);
 
     /// <summary>Redraws the lobby's top menu from the player's data, rolling the gold and cash from <paramref name="before"/>; a screen that shows a reward later than it applies it calls this when it shows it.</summary>
     public void TopMenuRedraw(TopMenuTotal before)
@@ -136,13 +136,6 @@ public sealed class UIManager : MonoManager<UIManager>
         menu.DataUpdate();
         menu.GoldRollingPlay(before.Gold);
         menu.CashRollingPlay(before.Cash);
-    }
-
-    private static long Total(ItemType type)
-    {
-        long sum = 0;
-        foreach (var item in UserData.GetTypeItems(type)) sum += item.count;
-        return sum;
     }
 
     /// <summary>Plays the stamina-use animation and answers its length in seconds; 0 outside the lobby.</summary>

@@ -50,6 +50,19 @@ public static partial class GameUtil
             CharacterIdx = characterIdx, Level = level, Position = position, AuraSkill = auraSkill, AuraLevel = auraLevel,
         }, HeroStatTables.Current));
 
+    /// <summary>
+    /// The battle power of a computer-played hero of a character row at a level, as the server fields it: with the
+    /// soldiers of its row's group at grade 1, as an owned hero marches with its camp's.
+    /// </summary>
+    public static int GetNpcBattlePowerInfo(int characterIdx, int level)
+    {
+        int group = RecordTables.CharacterTable.ContainsKey(characterIdx) ? RecordTables.CharacterTable.GetData(characterIdx).SOLDIER_GROUP_ID : 0;
+        return GetStatBattlePowerInfo(HeroStats.Compose(new HeroStatSources
+        {
+            CharacterIdx = characterIdx, Level = level, Soldier = group > 0 ? new sSoldierTableKey(group, 1) : null,
+        }, HeroStatTables.Current));
+    }
+
     /// <summary>The battle power of composed stats (a troop's, a hero's).</summary>
     public static int GetStatBattlePowerInfo(HeroStats stats)
     {
@@ -58,18 +71,8 @@ public static partial class GameUtil
             stats.CriticalChance.total, stats.CriticalHitRate.total, stats.AttackSpeed.total);
     }
 
-    /// <summary>
-    /// floor(HP, damage per second, strength defence, intelligence attack and intelligence defence, each times its
-    /// system-value weight ÷ 1000), the damage per second being floor((1 + chance ÷ 1000) × attack × (hit rate ÷ 1000) × speed).
-    /// </summary>
-    public static int GetStatBattlePowerInfo(long hp, int strDef, int intAtk, int intDef, int strAtk, float criticalChance, float criticalHitRate, float attackSpeed)
-    {
-        var values = TableManager.SystemValueTable;
-        double Weight(string key) => values.GetValue<int>(key) / 1000.0;
-        double dps = Math.Floor((1 + criticalChance / 1000.0) * strAtk * (criticalHitRate / 1000.0) * attackSpeed);
-        double power = hp * Weight("BATTLE_CHARACTER_POWER_HP_WEIGHT") + dps * Weight("BATTLE_CHARACTER_POWER_DPS_WEIGHT")
-            + strDef * Weight("BATTLE_CHARACTER_POWER_DEF_WEIGHT") + intAtk * Weight("BATTLE_CHARACTER_POWER_INT_WEIGHT")
-            + intDef * Weight("BATTLE_CHARACTER_POWER_INT_DEF_WEIGHT");
-        return (int)Math.Floor(power);
-    }
+    /// <summary>The one power rule (<see cref="PowerRule"/>) over these totals, with the system values' weights.</summary>
+    public static int GetStatBattlePowerInfo(long hp, int strDef, int intAtk, int intDef, int strAtk, float criticalChance, float criticalHitRate, float attackSpeed) =>
+        PowerRule.Of(new PowerRule.Stats(hp, strAtk, intAtk, strDef, intDef, criticalChance, criticalHitRate, attackSpeed),
+            PowerRule.Weights.From(key => TableManager.SystemValueTable.GetValue<int>(key)));
 }

@@ -125,6 +125,7 @@ public partial class UIPanel_ScenarioMain
 
     public override void WindwsHide()
     {
+        if (IsShow) _bossBeforeHide = _isBossView && BossModel is not null;
         base.WindwsHide();
         SetBossView(false);
     }
@@ -132,11 +133,16 @@ public partial class UIPanel_ScenarioMain
     public override void BackShow()
     {
         base.BackShow();
-        SetBossView(true);
-        if (BossModel is null) ShowSideList();
+        // Back from a battle or a popup the column shows what the player left it on: the list stays a list.
+        bool boss = BossModel is not null && _bossBeforeHide;
+        SetBossView(boss);
+        if (!boss) ShowSideList();
         else _rootSideView?.SetActive(false);
         _sideViewClose?.SetActive(BossModel is not null);
     }
+
+    /// <summary>Whether the boss stood in the column when the panel was last hidden.</summary>
+    private bool _bossBeforeHide = true;
 
     // The tabs and rows were set while the list was hidden behind the boss, where a toggle does not switch and a
     // row is not laid out: showing the list sets them again from the shown episode.

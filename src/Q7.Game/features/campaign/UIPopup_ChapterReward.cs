@@ -192,7 +192,7 @@ public class UIPopup_ChapterReward : UIPopup
         foreach (var row in TableManager.ScenarioNPCTableTable.GetData(Chapter.ENEMY_LIST_INDEX) ?? [])
         {
             int character = TableManager.BattleNPCTable.GetData(row.NPC_INDEX).CHAR_INDEX;
-            power += GameUtil.GetStatBattlePowerInfo(character, row.LEVEL, DeckPosition.NONE, 0, 1);
+            power += GameUtil.GetNpcBattlePowerInfo(character, row.LEVEL);
             if (i < _slotEnemyDeckList.Length)
             {
                 var slot = _slotEnemyDeckList[i];

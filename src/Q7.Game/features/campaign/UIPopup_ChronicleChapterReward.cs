@@ -86,7 +86,7 @@ public class UIPopup_ChronicleChapterReward : UIPopup
                 slot.SetLeader(row.IsLeader);
                 GameUtil.SetChronicleEnemySlot(slot, hp);
             }
-            if (!hp.IsDead) power += GameUtil.GetStatBattlePowerInfo(character, row.LEVEL, DeckPosition.NONE, 0, 1);
+            if (!hp.IsDead) power += GameUtil.GetNpcBattlePowerInfo(character, row.LEVEL);
             i++;
         }
         EnemyPower = power;

@@ -499,15 +499,18 @@ public static partial class CityTemplates
         var nextLv = Cell(camp, "NextLv", NextX, 5, 170, 18);
         nextLv.Color = Gold;
         w._tmCampNext[0] = nextLv;
-        // The account experience of the next level, beside the increase column's header.
-        var exp = Cell(camp, "NextExp", UpX, 5, 150, 16);
-        exp.Color = Caption;
+        // The level row heads the increase column; the next level's account experience has a row of its own under the stats.
+        KeyText(camp, "UpCaption", "BLDG_UI_UPGRADE_UP", "Increase", new Vector2(UpX, 5), new Vector2(150, 28), 18).Color = Caption;
+        const float expY = -122;
+        KeyText(camp, "NextExpCaption", "BLDG_UI_UPGRADE_EXP", "Account experience", new Vector2(CaptionX, expY), new Vector2(200, 22), 16, TextAnchor.MiddleLeft).Color = Caption;
+        var exp = Cell(camp, "NextExp", NextX, expY, 170, 16);
+        exp.Color = Gold;
         w._tmCampNext[1] = exp;
         string[] stats = ["BLDG_UI_STAT_STR_ATK", "BLDG_UI_STAT_INT_ATK", "BLDG_UI_STAT_STR_DEF", "BLDG_UI_STAT_INT_DEF", "BLDG_UI_STAT_HP"];
         string[] names = ["Attack", "Strategy", "Defence", "Resistance", "HP"];
         for (int i = 0; i < stats.Length; i++)
         {
-            float y = -20 - i * 22;
+            float y = -18 - i * 20;
             KeyText(camp, "Caption" + i, stats[i], names[i], new Vector2(CaptionX, y), new Vector2(200, 22), 16, TextAnchor.MiddleLeft).Color = Caption;
             w._tmCampCur[i + 1] = Cell(camp, "Cur" + i, CurX, y, 170, 16);
             var n = Cell(camp, "Next" + i, NextX, y, 170, 16);

@@ -383,6 +383,7 @@ public static class ShopTemplates
         w._tmCount = Text(point.Owner, "Count", "0", new Vector2(20, 0), new Vector2(140, 40), 22, TextAnchor.MiddleRight);
         w._tmCount.Color = Gold;
         w._countRolling = w._tmCount.Owner.AddComponent<CountRolling>();
+        w._countRolling._label = w._tmCount;
         w._scalePingPong = point.Owner.AddComponent<ScalePingPong>();
 
         var templates = Templates(root);

@@ -207,7 +207,9 @@ public class UIPopup_GachaRate : UIPopup
         {
             if (!_outputsByRare.TryGetValue(r, out var list) || list.Count == 0) continue;
             var first = _hasPickUp ? list.Where(o => !o.IS_PICKUP).Cast<sGachaRandomBoxOutPutTableData?>().FirstOrDefault() : list[0];
-            int count = first is { } o ? SoulsOf(o) : 0;
+            // A rarity of pick-ups alone has its souls on the pick-up's line: a line of its own would say 0.
+            if (first is not { } o) continue;
+            int count = SoulsOf(o);
             souls[k++].Setting(_atlasFinalHero, "", GameUtil.GetRareImagePath_HeroData(r), count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 

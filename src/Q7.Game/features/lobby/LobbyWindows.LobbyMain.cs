@@ -58,7 +58,8 @@ public static partial class LobbyWindows
         panel._tmQuestName = Text(area, "Text_QuestName", "", new Vector2(0, 0), new Vector2(20, 6), new Vector2(330, 32), 20, TextAnchor.MiddleLeft);
         var right = Group(area, "Quest_RightInfo", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(100, 56));
         panel._goQuestRightInfo = right;
-        panel._iQuestRewardIcon = Box(right, "Image_RewardIcon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(48, 48), Gold);
+        // Untinted: the item's icon shows in its own colours (a gold tint turned the gems green).
+        panel._iQuestRewardIcon = Box(right, "Image_RewardIcon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(48, 48), Color.White);
         panel._tmQuestRewardCount = Text(right, "Text_RewardCount", "", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(48, 30), 20, TextAnchor.MiddleRight);
         var effect = Box(area, "Effect_QuestComplete", Center, Vector2.Zero, new Vector2(474, 68), new Color(1f, 0.85f, 0.3f, 0.25f)).Owner;
         effect.SetActive(false);

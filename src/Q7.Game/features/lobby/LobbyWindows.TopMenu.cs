@@ -101,6 +101,7 @@ public static partial class LobbyWindows
         menu._tmGold = gold;
         menu._iCoin = coin;
         menu.goldCountRolling = gold.Owner.AddComponent<CountRolling>();
+        menu.goldCountRolling._label = gold;
         menu.goldScalePingPong = coin.Owner.AddComponent<ScalePingPong>();
         var plus = KitUI.Button(gold.Owner.Transform.Parent!.Owner, "Btn_GoldPlus", "+", Vector2.Zero, new Vector2(28, 28), Accent, menu, nameof(UIPanel_TopMenu.OnBtn_Shop), (int)ShopTapCategory.GOLD);
         Place((RectTransform)plus.Transform, new Vector2(1, 0.5f), new Vector2(32, 0), new Vector2(28, 28));
@@ -108,6 +109,7 @@ public static partial class LobbyWindows
         var (cash, gem) = Currency(top, "Cash", new Vector2(582, -10), 128, CommonKitArt.CurrencyIconColors["icon_item_gem"]);
         menu._tmCash = cash;
         menu.cashCountRolling = cash.Owner.AddComponent<CountRolling>();
+        menu.cashCountRolling._label = cash;
         menu.cashScalePingPong = gem.Owner.AddComponent<ScalePingPong>();
 
         var (stamina, staminaIcon) = Currency(top, "Stamina", new Vector2(720, -4), 180, CommonKitArt.CurrencyIconColors["icon_item_stamina"]);
@@ -127,7 +129,7 @@ public static partial class LobbyWindows
             ("UI_TOPMENU_SHOP", "Shop", nameof(UIPanel_TopMenu.OnBtn_Shop), (int)ShopTapCategory.ITEM),
             ("UI_TOPMENU_MAIL", "Mail", nameof(UIPanel_TopMenu.onBtn_Mail), 0),
             ("UI_TOPMENU_MISSION", "Missions", nameof(UIPanel_TopMenu.OnBtn_Mission), 0),
-            ("UI_TOPMENU_EXCHANGE", "Trade", nameof(UIPanel_TopMenu.onBtn_ExChangeShop), 0),
+            ("UI_TOPMENU_EXCHANGE", "Exchange", nameof(UIPanel_TopMenu.onBtn_ExChangeShop), 0),
             ("UI_TOPMENU_INVENTORY", "Bag", nameof(UIPanel_TopMenu.OnClickBtn_InvenOpen), 0),
         ];
         for (int i = 0; i < buttons.Length; i++)

@@ -300,7 +300,7 @@ public partial class UIPanel_TeamBatch
                 if (found >= 0) sum += GameUtil.GetStatBattlePowerInfo(_myHeroList[found], DeckPosition.NONE, 0, 1);
                 continue;
             }
-            sum += GameUtil.GetStatBattlePowerInfo(new stCharacterInfo { characterIdx = data.characterIdx, level = data.level }, DeckPosition.NONE, 0, 1);
+            sum += GameUtil.GetNpcBattlePowerInfo(data.characterIdx, data.level);
         }
         return sum;
     }
@@ -310,7 +310,7 @@ public partial class UIPanel_TeamBatch
         int mine = MyPower();
         if (_texTotalHp[0] is { } own) own.Text = GameUtil.CountComma(mine);
         int enemy = Mode is eTeamBatchType.SCENARIO or eTeamBatchType.TUTORIAL or eTeamBatchType.CHRONICLE
-            ? _teamEnemyList.Where(s => !s.IsEmpty && !IsBeatenEnemy(s)).Sum(s => GameUtil.GetStatBattlePowerInfo(s._data.characterIdx, s._data.level, DeckPosition.NONE, 0, 1))
+            ? _teamEnemyList.Where(s => !s.IsEmpty && !IsBeatenEnemy(s)).Sum(s => GameUtil.GetNpcBattlePowerInfo(s._data.characterIdx, s._data.level))
             : _arg?.enemyPower ?? 0;
         if (_texTotalHp[1] is { } theirs) theirs.Text = enemy < 1 ? "" : GameUtil.CountComma(enemy);
         if (_cHeroLeader._tmPower is { } power) power.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("DECK_POWER_02", "{0}"), GameUtil.CountComma(mine));

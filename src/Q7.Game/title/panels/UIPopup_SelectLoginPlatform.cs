@@ -128,13 +128,23 @@ public class UIPopup_SelectLoginPlatform : UIPopup
 
 /// <summary>
 /// In place of the publisher's account-page plug-in: this machine has no custom-tab browser, so it tells the
-/// named popup at once that the page must be shown in the in-app web view.
+/// named popup at once that the page must be shown in the in-app web view. A server that names no account page
+/// (the local one) does not offer this way in: the player is told so, and no token is reported.
 /// </summary>
 public static class BridgeAccountPage
 {
+    public const string UnavailableKey = "POP_TITLE_ACCOUNT_LOAD_UNAVAILABLE";
+
     public static void LoadUrl_UPDATE(string token, string url, string receiverName)
     {
         ArgumentNullException.ThrowIfNull(url);
+        if (url.Length == 0)
+        {
+            Log.Info("The account page cannot be opened: the patch reply gave no account-load address.");
+            UIPopup_ClientMessageBox.CreateUISystemMessageBox("UI_NOTICE", UnavailableKey, eClientMessageBoxType.CONFIRM, eClientMessageBoxFontType.FONT_ASSET, null, null)
+                ?.RegisterEvent(null, null);
+            return;
+        }
         if (UIManager.curCanvas?.ContainsWindow<UIPopup_SelectLoginPlatform>(WindowType.Popup_SelectLoginPlatform) is { } popup && popup.Owner.Name == receiverName)
             popup.OnUnsupportCustomTabWebview(token);
         else Log.Warning("BridgeAccountPage: no receiver '" + receiverName + "'");

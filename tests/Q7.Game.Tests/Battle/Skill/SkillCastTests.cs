@@ -184,6 +184,24 @@ public class SkillAimTests
     }
 
     [Fact]
+    public void A_players_skill_on_the_caster_alone_asks_no_aim_and_goes_off_at_once()
+    {
+        using var rig = new SkillRig();
+        var caster = rig.Troop(TeamTag.BlueTeam, Vector3.Zero, SkillRig.Guard);
+        caster.AI = false;
+        rig.Troop(TeamTag.RedTeam, new Vector3(8, 0, 0));
+        rig.Start();
+        var logs = new MemoryLogSink();
+        rig.Headless.Host.Logger.AddSink(logs);
+        var calls = new List<Vector3>();
+        Assert.Equal(SkillUseResult.SUCCESS, rig.System.CastActiveSkill(caster, TroopSkillSlot.SLOT_1, (_, at) => calls.Add(at)));
+        Assert.NotEqual(CastInputState.WAIT_USER_INPUT, rig.System.CastModule!.InputState);
+        Assert.True(rig.StepUntil(() => calls.Count > 0));
+        Assert.True(TimeManager.inst.Play);
+        Assert.DoesNotContain(logs.Entries, e => e.Message.Contains(SkillCastModule.InvalidAreaMessage, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_released_aim_on_an_enemy_casts_on_it_and_the_troops_around_it()
     {
         using var rig = new SkillRig();

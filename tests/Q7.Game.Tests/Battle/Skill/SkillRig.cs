@@ -22,6 +22,8 @@ internal sealed class SkillRig : IDisposable
     public const int StrongShout = 16;
     /// <summary>GROUND, range 10, RECTANGLE_SELF 20 long and 6 wide from the caster, enemies.</summary>
     public const int Sweep = 17;
+    /// <summary>SELF with no area: the caster alone takes aura 1.</summary>
+    public const int Guard = 18;
 
     private int _count;
 
@@ -37,7 +39,8 @@ internal sealed class SkillRig : IDisposable
               { "INDEX": {{Rain}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 10, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "CASTING_TIME": 1.5, "ACT_INDEX": 1 },
               { "INDEX": {{Passive}}, "SKILL_TYPE": 1, "TARGET_TYPE": 1, "TRIGGER": 0 },
               { "INDEX": {{StrongShout}}, "SKILL_TYPE": 0, "TARGET_TYPE": 1, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "AURA_INDEX": 2 },
-              { "INDEX": {{Sweep}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 10, "AREA_TYPE": 3, "AREA_VALUE_1": 6, "AREA_VALUE_2": 20, "TARGET_1": 1, "ACT_INDEX": 1 }
+              { "INDEX": {{Sweep}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 10, "AREA_TYPE": 3, "AREA_VALUE_1": 6, "AREA_VALUE_2": 20, "TARGET_1": 1, "ACT_INDEX": 1 },
+              { "INDEX": {{Guard}}, "SKILL_TYPE": 0, "TARGET_TYPE": 1, "AREA_TYPE": 0, "NEED_GAUGE": 0, "AURA_INDEX": 1 }
             ]
             """);
         Load(TableManager.SkillActTable, """[ { "INDEX": 1, "A_TYPE": 1 } ]""");

@@ -139,6 +139,8 @@ public sealed class CountRolling : Component
 
     public UITextMeshQ7? _tex;
     public UITextQ7? _texDesc;
+    /// <summary>A plain text that rolls as well (the top bar's amounts).</summary>
+    public Label? _label;
 
     private Routine? _rollingRoutine;
 
@@ -168,6 +170,7 @@ public sealed class CountRolling : Component
     {
         var text = GameUtil.CountComma(value);
         if (_tex is not null) _tex.Text = text;
+        if (_label is not null) _label.Text = text;
         _texDesc?.SetText(text);
     }
 
