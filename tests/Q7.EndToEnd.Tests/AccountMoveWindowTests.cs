@@ -9,6 +9,7 @@ namespace Q7.EndToEnd.Tests;
 /// a password; a game started on a fresh data folder loads the account from the title's data-link button by typing
 /// them, and signs in as it. The account page the local server does not offer says so.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class AccountMoveWindowTests
 {
