@@ -341,8 +341,6 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         if (reply.result == ResultCode.SUCCESS) sql.Release("handler");
         else sql.RollbackTo("handler");
         ctx.RunKept();
-        // "Seen ... ago" counts from the player's last request, not from the sign-in.
-        if (session is not null) Friends.MarkSeen(sql, session.UserId, ctx.UtcNow);
 
         var replyJson = PacketJson.Serialize(reply);
         long? nextPid = ctx.ReseededCurrent ?? (state.Next is not null ? header.pid + 1 : null);
@@ -350,6 +348,9 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         // A reply that changed nothing is not kept: its resend is answered again from the state as it is, which is
         // what a read gives anyway. Only a reply of a change must come back as it was, so the change is not made twice.
         bool keep = seeded && SQLitePCL.raw.sqlite3_total_changes(handle) != changesBefore;
+        // "Seen ... ago" counts from the player's last request, not from the sign-in; to the minute, so a read
+        // writes it at most once a minute, and it is no change of the handler's.
+        if (session is not null) Friends.MarkSeenSince(sql, session.UserId, ctx.UtcNow, TimeSpan.FromMinutes(1));
         sql.Execute("""
             INSERT INTO connection_state (scope, kind, next_pid, last_pid, last_reply, last_timestamp, last_path)
             VALUES ($s, $k, $n, $lp, $r, $t, $p)

@@ -200,7 +200,15 @@ public static class Friends
         }
     }
 
-    /// <summary>Records the player's latest sign-in, which friend lists show as the last access.</summary>
+    /// <summary>Marks the player seen now unless the mark is already under <paramref name="within"/> old.</summary>
+    public static void MarkSeenSince(ServerSql sql, string userId, DateTime utcNow, TimeSpan within) =>
+        sql.Execute("""
+            INSERT INTO player_seen (user_id, seen_utc) VALUES ($u, $t)
+            ON CONFLICT (user_id) DO UPDATE SET seen_utc = $t WHERE seen_utc < $c
+            """,
+            ("$u", userId), ("$t", MailFeature.TimeText(utcNow)), ("$c", MailFeature.TimeText(utcNow - within)));
+
+    /// <summary>Records when the player was last seen, which friend lists show as the last access.</summary>
     public static void MarkSeen(ServerSql sql, string userId, DateTime utcNow) =>
         sql.Execute("INSERT INTO player_seen (user_id, seen_utc) VALUES ($u, $t) ON CONFLICT (user_id) DO UPDATE SET seen_utc = $t",
             ("$u", userId), ("$t", MailFeature.TimeText(utcNow)));
