@@ -149,7 +149,8 @@ public static class DevTools
     {
         var root = Scene("CharacterViewer");
         var camera = ViewerCamera(root, new Vector3(-0.9f, 1.1f, -8));
-        new SceneObject("Light", root).AddComponent<Light>().Transform.Rotation = MathUtil.Euler(35, 160, 0);
+        // Lit from the camera's side: the figures face the camera, so a light from behind leaves them dark.
+        new SceneObject("Light", root).AddComponent<Light>().Transform.Rotation = MathUtil.Euler(35, 20, 0);
         // The stand-in figure of a missing model is no character of the game.
         var names = ViewerSceneBuilders.HeroNames(host).Where(n => n != GameUtil.Resource.DummyHigh).Take(CharacterCount).ToList();
         var spots = new List<Vector3>();
@@ -240,6 +241,8 @@ public static class DevTools
         }
     }
 
+    private static readonly Vector2 DominionInfoCentre = new(-520, -95), DominionInfoSize = new(230, 290);
+
     private static void BuildDominion(Uri? server)
     {
         var root = Scene("DominionTool");
@@ -247,10 +250,10 @@ public static class DevTools
         tool.server = server;
         // What the tool loaded, named: the decorations and the buildings by their names in the string table.
         var canvas = UIFactory.CreateCanvas("DominionToolInfo", 100, root).Owner;
-        // A narrow column at the left edge, clear of the city's middle.
-        UIFactory.CreateImage(canvas, "Back", new Vector2(-520, 0), new Vector2(230, 660), new Color(0.08f, 0.09f, 0.12f, 0.8f)).RaycastTarget = false;
+        // A short box at the left edge, in the gap between the city's left buildings and its wall.
+        UIFactory.CreateImage(canvas, "Back", DominionInfoCentre, DominionInfoSize, new Color(0.08f, 0.09f, 0.12f, 0.8f)).RaycastTarget = false;
         var text = UIFactory.CreateLabel(canvas, "Objects", "", 16, Color.White);
-        text.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-520, 0), new Vector2(214, 640));
+        text.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), DominionInfoCentre, DominionInfoSize - new Vector2(16, 14));
         text.Alignment = TextAnchor.UpperLeft;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         root.AddComponent<DominionToolList>().Text = text;
