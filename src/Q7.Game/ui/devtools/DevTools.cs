@@ -66,7 +66,7 @@ public static class DevTools
         host.Scenes.Register(ScenePrefix + "charviewer", _ => CharViewerScene.Build(ViewerServer(localServer)));
         host.Scenes.Register(ScenePrefix + "dominion", _ => BuildDominion(localServer));
         host.Scenes.Register(ScenePrefix + "environment", _ => EnvironmentViewer.Build(GameSettings.Current.GetString(EnvironmentViewer.SettingName) ?? ViewerUrlDefault));
-        host.Scenes.Register(ScenePrefix + "gvgmap", _ => BuildGvGMap());
+        host.Scenes.Register(ScenePrefix + "gvgmap", _ => BuildGvGMap(host));
         host.Scenes.Register(ScenePrefix + "reuselist", _ => BuildReuseList());
         host.Scenes.Register(ScenePrefix + "lineup", _ => ViewerSceneBuilders.BuildLineup(host));
         host.Scenes.Register(ScenePrefix + "modeling", _ => ViewerSceneBuilders.BuildModeling(host));
@@ -299,18 +299,25 @@ public static class DevTools
         return string.Join("\n", lines);
     }
 
-    private static void BuildGvGMap()
+    /// <summary>The map's size: the guild-war bases sit within it around its middle.</summary>
+    public static readonly Vector2 GvGMapSize = new(1400, 1000);
+
+    private static void BuildGvGMap(EngineHost host)
     {
         var root = Scene("GvGMainEditor");
         var canvas = UIFactory.CreateCanvas("Map", 0, root).Owner;
-        var scroll = UIFactory.CreateScrollView(canvas, "MapView", Vector2.Zero, new Vector2(1200, 680), new Vector2(2400, 1600), withScrollbar: false);
-        var map = scroll.Content!.Owner;
+        var scroll = UIFactory.CreateScrollView(canvas, "MapView", Vector2.Zero, new Vector2(1280, 720), GvGMapSize, withScrollbar: false);
+        if (scroll.Owner.GetComponent<Image>() is { } back) back.Color = new Color(0.16f, 0.22f, 0.2f);
+        // The table's positions count from the map's middle, and the wheel's zoom keeps that middle in view.
+        var content = scroll.Content!;
+        content.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, GvGMapSize);
+        var map = content.Owner;
         var lines = UIFactory.CreateRect(map, "Lines", Vector2.Zero, Vector2.Zero);
         var entries = UIFactory.CreateRect(map, "Entries", Vector2.Zero, Vector2.Zero);
-        var template = UIFactory.CreateImage(root, "GVGEntryEditor", Vector2.Zero, new Vector2(48, 48), new Color(0.9f, 0.8f, 0.3f)).Owner;
+        // The kit's map entry: the realm's castle or scout icon, its status marks and its path lines.
+        var template = host.Templates.Instantiate(nameof(GVGEntryEditor), root)
+            ?? throw new InvalidOperationException("the guild-war map editor needs the kit's map entry template");
         template.SetActive(false);
-        var entry = template.AddComponent<GVGEntryEditor>();
-        entry.image = template.GetComponent<Image>();
         var editor = root.AddComponent<GvGMainEditor>();
         editor._rectMap = scroll;
         editor.rootLine = lines;
