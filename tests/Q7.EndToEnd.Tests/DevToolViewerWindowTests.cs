@@ -53,10 +53,13 @@ public sealed class DevToolViewerWindowTests
     }
 
     /// <summary>The figure stands whole inside the window, and its chest is lit, not left in the dark.</summary>
-    internal static void AssertWholeAndLit(Screenshot picture, Rect box, string what)
+    internal static void AssertWholeAndLit(Screenshot picture, Rect box, string what) => AssertWholeAndLit(picture, box, what, lit: true);
+
+    internal static void AssertWholeAndLit(Screenshot picture, Rect box, string what, bool lit)
     {
         Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= WindowRig.Width && box.Y + box.Height <= WindowRig.Height,
             $"{what} spills past the window: {box}");
+        if (!lit) return;
         var chest = picture.AtWindow(new Vector2(box.X + box.Width / 2, box.Y + box.Height * 0.35f));
         Assert.True(Math.Max(chest.R, Math.Max(chest.G, chest.B)) >= 130, $"{what} is drawn dark: its chest is ({chest.R}, {chest.G}, {chest.B})");
     }
@@ -110,6 +113,16 @@ public sealed class DevToolViewerWindowTests
         using (var picture = Shot(window, temp.Path, "lineup.png"))
             for (int i = 0; i < control.CharObj.Length; i++)
                 AssertWholeAndLit(picture, ScreenBox(control.camera!, control.CharObj[i]!), "figure " + i);
+
+        // A tap on the middle figure brings it to the front, still whole (its pose raises its weapon over its chest's place).
+        var middle = ScreenBox(control.camera!, control.CharObj[2]!);
+        window.Input.Next.PointerPosition = middle.Center;
+        window.Frames(1);
+        window.Input.QueueTap();
+        window.Frames(60);
+        Assert.Equal(2, control.nSelectIndex);
+        using (var picture = Shot(window, temp.Path, "lineup-selected.png"))
+            AssertWholeAndLit(picture, ScreenBox(control.camera!, control.CharObj[2]!), "the selected figure", lit: false);
         NoErrors(logs);
     }
 
