@@ -54,6 +54,7 @@ public sealed class CharViewerWindowTests
                 if (Math.Abs(p.R - backdrop.R) + Math.Abs(p.G - backdrop.G) + Math.Abs(p.B - backdrop.B) > 30) lit++;
             }
             Assert.True(lit >= 8, $"the model covers {lit} of 21 points down the middle");
+            DevToolViewerWindowTests.AssertWholeAndLit(picture, DevToolViewerWindowTests.ScreenBox(viewer.camMain!, viewer.objChar!), "the model");
         }
         Assert.Equal(["Idle_01_01", "Manner_01_01"], viewer.aniNameList);
         Assert.DoesNotContain(errors.Entries, e => e.Level >= LogLevel.Error);

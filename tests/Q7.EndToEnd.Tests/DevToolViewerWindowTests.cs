@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Q7.Desktop;
 using Q7.Engine;
@@ -31,6 +32,46 @@ public sealed class DevToolViewerWindowTests
     private static void NoErrors(MemoryLogSink logs) =>
         Assert.DoesNotContain(logs.Entries, e => e.Level >= LogLevel.Error);
 
+    /// <summary>The window rectangle the drawn meshes under <paramref name="figure"/> cover, from their world bounds.</summary>
+    internal static Rect ScreenBox(Camera camera, SceneObject figure)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var renderer in figure.GetComponentsInChildren<Renderer>(false).Where(r => r is MeshRenderer or SkinnedMeshRenderer && r.Enabled))
+        {
+            var b = renderer.WorldBounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = b.Center + b.Size * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                var p = camera.WorldToScreenPoint(corner);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        Assert.True(min.X <= max.X, figure.Name + " draws no mesh");
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>The figure stands whole inside the window, and its chest is lit, not left in the dark.</summary>
+    internal static void AssertWholeAndLit(Screenshot picture, Rect box, string what) => AssertWholeAndLit(picture, box, what, lit: true);
+
+    internal static void AssertWholeAndLit(Screenshot picture, Rect box, string what, bool lit)
+    {
+        Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= WindowRig.Width && box.Y + box.Height <= WindowRig.Height,
+            $"{what} spills past the window: {box}");
+        if (!lit) return;
+        var chest = picture.AtWindow(new Vector2(box.X + box.Width / 2, box.Y + box.Height * 0.35f));
+        Assert.True(Math.Max(chest.R, Math.Max(chest.G, chest.B)) >= 130, $"{what} is drawn dark: its chest is ({chest.R}, {chest.G}, {chest.B})");
+    }
+
+    private static Screenshot Shot(WindowRig window, string folder, string name)
+    {
+        var path = Path.Combine(Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep ? keep : folder, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");
+        return new Screenshot(path);
+    }
+
     [Fact]
     public void The_character_viewer_names_each_figure_by_hero_and_costume_with_its_number_under_it()
     {
@@ -51,7 +92,95 @@ public sealed class DevToolViewerWindowTests
         // Every figure's number stands right of the list, clear of the graphics overlay at the right edge.
         foreach (var number in names.GetComponentsInChildren<Label>(false).Where(l => l.Owner.Name.StartsWith("Number", StringComparison.Ordinal)))
             Assert.InRange(number.RectTransform.WorldRect.Center.X, 360, WindowRig.Width - GraphicsSetting.ButtonWidth);
+        var camera = window.Host.Scenes.Find("ViewerCamera")!.GetComponent<Camera>()!;
+        using (var picture = Shot(window, temp.Path, "characters.png"))
+            foreach (var figure in window.Host.Scenes.FindAll<CharacterIndex>())
+                AssertWholeAndLit(picture, ScreenBox(camera, figure.Owner), "figure " + (figure.nIndex + 1));
         NoErrors(logs);
+    }
+
+    [Fact]
+    public void The_line_up_shows_its_five_figures_whole_and_lit()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        using var window = new WindowRig("Q7 line-up", Path.Combine(temp.Path, "data"));
+        var logs = StartTool(window, "lineup");
+        WindowChecks.WaitFor(window, () => window.Host.Scenes.FindFirst<LobbyTestControl>() is { } c
+            && c.CharObj.All(o => o is not null && o.GetComponentsInChildren<SkinnedMeshRenderer>(false).Count > 0), "the five figures");
+        window.Frames(30);
+        var control = window.Host.Scenes.FindFirst<LobbyTestControl>()!;
+        using (var picture = Shot(window, temp.Path, "lineup.png"))
+            for (int i = 0; i < control.CharObj.Length; i++)
+                AssertWholeAndLit(picture, ScreenBox(control.camera!, control.CharObj[i]!), "figure " + i);
+
+        // A tap on the middle figure brings it to the front, still whole (its pose raises its weapon over its chest's place).
+        var middle = ScreenBox(control.camera!, control.CharObj[2]!);
+        window.Input.Next.PointerPosition = middle.Center;
+        window.Frames(1);
+        window.Input.QueueTap();
+        window.Frames(60);
+        Assert.Equal(2, control.nSelectIndex);
+        using (var picture = Shot(window, temp.Path, "lineup-selected.png"))
+            AssertWholeAndLit(picture, ScreenBox(control.camera!, control.CharObj[2]!), "the selected figure", lit: false);
+        NoErrors(logs);
+    }
+
+    [Fact]
+    public void The_guild_war_map_editor_shows_each_base_with_its_icon_and_lines_and_the_wheel_zooms_about_the_middle()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        using var window = new WindowRig("Q7 guild-war map", Path.Combine(temp.Path, "data"));
+        var logs = StartTool(window, "gvgmap");
+        WindowChecks.WaitFor(window, () => window.Host.Scenes.FindFirst<GvGMainEditor>() is { list.Count: > 0 }, "the map's bases");
+        window.Frames(5);
+        var editor = window.Host.Scenes.FindFirst<GvGMainEditor>()!;
+        var view = editor._rectMap!.Viewport!.WorldRect;
+        bool Shown(GVGEntryEditor e) => view.Contains(((RectTransform)e.Owner.Transform).WorldRect.Center);
+        // Each base wears its realm's icon, and the bases in view are most of them, not a corner's few.
+        Assert.All(editor.list, e => Assert.True(e.image?.Sprite is not null, $"base {e.tableData.Key} shows no icon"));
+        var shown = editor.list.Where(Shown).Select(e => e.tableData.Key).ToList();
+        Assert.True(shown.Count >= editor.list.Count - 1, $"only the bases {string.Join(", ", shown)} of {editor.list.Count} are in view");
+        Assert.Contains(editor.list, e => e._nextChapterLineRoot.Any(l => l is { Owner.ActiveInHierarchy: true }));
+
+        // The wheel zooms in about the map's middle and back out to the same view.
+        var content = editor._rectMap.Content!;
+        foreach (var (wheel, scale) in new[] { (-1f, 2f), (1f, 1f) })
+        {
+            window.Input.Next.PointerPosition = view.Center;
+            window.Input.Next.WheelDelta = wheel;
+            window.Frames(1);
+            window.Input.Next.WheelDelta = 0;
+            window.Frames(2);
+            Assert.Equal(scale, content.LocalScale.X);
+            // Near the middle: the scroll view's clamp may move it a little, never off the view.
+            Assert.True(Vector2.Distance(content.WorldRect.Center, view.Center) < view.Height / 20, $"at scale {scale} the map's middle moved to {content.WorldRect.Center}, the view's is {view.Center}");
+        }
+        Assert.Equal(shown, editor.list.Where(Shown).Select(e => e.tableData.Key));
+        NoErrors(logs);
+    }
+
+    [Fact]
+    public void The_environment_viewer_without_a_resource_server_names_the_setting_and_offers_a_retry()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        using var window = new WindowRig("Q7 environment viewer", Path.Combine(temp.Path, "data"));
+        var host = window.Host;
+        host.MakeCurrent();
+        GameMain.isLoadMainResource = true;
+        // A port nothing listens on.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var url = "http://127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var viewer = EnvironmentViewer.Build(url);
+        WindowChecks.WaitFor(window, () => viewer._btnYes!.Owner.ActiveSelf, "the retry question");
+        Assert.Equal("Bundle version download failed Retry?", viewer._texMessage!.Text);
+        Assert.Equal($"No resource server at {url}: set {EnvironmentViewer.SettingName}.", viewer._texHint!.Text);
+        WindowChecks.AssertTextsFit(viewer.rootLoadUI!);
+        WindowChecks.AssertButtonsApart(viewer.rootLoadUI!);
     }
 
     [Fact]
@@ -140,6 +269,15 @@ public sealed class DevToolViewerWindowTests
         Assert.Contains($"Decorations: {decorations}", listed);
         Assert.DoesNotContain(texts, t => WindowChecks.RawKey.IsMatch(t));
         WindowChecks.AssertTextsFit(overlay);
+        // The list's box covers no building.
+        var panel = ((RectTransform)overlay.Find("Back")!.Transform).WorldRect;
+        var cityCamera = tool.dominion!.GetDominionCamera!;
+        foreach (var building in buildings)
+        {
+            var box = ScreenBox(cityCamera, building);
+            bool overlaps = box.X < panel.X + panel.Width && panel.X < box.X + box.Width && box.Y < panel.Y + panel.Height && panel.Y < box.Y + box.Height;
+            Assert.False(overlaps, $"the list's box {panel} covers {building.Name} at {box}");
+        }
         // The city is drawn: its camera films the building layer.
         Assert.Contains(buildings, b => b.GetComponent<Renderer>() is { IsVisible: true });
         NoErrors(logs);

@@ -487,6 +487,8 @@ public sealed class CharViewController : Component
 /// <summary>The character viewer's scene, laid out in code: camera rig, light, lists, filter, bloom and ratio controls, the question box.</summary>
 public static class CharViewerScene
 {
+    public static readonly Vector3 ViewerCameraPos = new(0, 0, -19), ViewerCameraRoot = new(0, -2.3f, 14);
+
     public static CharViewController Build(string serverUrl)
     {
         var root = new SceneObject("CharacterViewer");
@@ -500,13 +502,17 @@ public static class CharViewerScene
         camera.FarClipPlane = 100;
         var bloom = camObj.AddComponent<BloomEffect>();
         var light = new SceneObject("Light", root);
-        light.Transform.Rotation = MathUtil.Euler(40, 160, 0);
+        // From the camera's side: the model faces the camera.
+        light.Transform.Rotation = MathUtil.Euler(40, 20, 0);
         light.AddComponent<Light>();
 
         var canvas = UIFactory.CreateCanvas("Canvas", 100, root).Owner;
         var viewer = root.AddComponent<CharViewController>();
         viewer.ServerUrl = serverUrl;
         viewer.camMain = camera;
+        // The scene's camera stands farther back than the defaults, so a whole figure fits the narrow view.
+        viewer.vStartCameraPos = ViewerCameraPos;
+        viewer.vStartRootCamPos = ViewerCameraRoot;
         viewer.transCamRoot = camRoot.Transform;
         viewer.bloom = bloom;
         viewer.faceCurve = AnimationCurve.Piecewise((0, 0), (0.08f, 100), (0.16f, 0));

@@ -66,7 +66,7 @@ public static class DevTools
         host.Scenes.Register(ScenePrefix + "charviewer", _ => CharViewerScene.Build(ViewerServer(localServer)));
         host.Scenes.Register(ScenePrefix + "dominion", _ => BuildDominion(localServer));
         host.Scenes.Register(ScenePrefix + "environment", _ => EnvironmentViewer.Build(GameSettings.Current.GetString(EnvironmentViewer.SettingName) ?? ViewerUrlDefault));
-        host.Scenes.Register(ScenePrefix + "gvgmap", _ => BuildGvGMap());
+        host.Scenes.Register(ScenePrefix + "gvgmap", _ => BuildGvGMap(host));
         host.Scenes.Register(ScenePrefix + "reuselist", _ => BuildReuseList());
         host.Scenes.Register(ScenePrefix + "lineup", _ => ViewerSceneBuilders.BuildLineup(host));
         host.Scenes.Register(ScenePrefix + "modeling", _ => ViewerSceneBuilders.BuildModeling(host));
@@ -149,7 +149,8 @@ public static class DevTools
     {
         var root = Scene("CharacterViewer");
         var camera = ViewerCamera(root, new Vector3(-0.9f, 1.1f, -8));
-        new SceneObject("Light", root).AddComponent<Light>().Transform.Rotation = MathUtil.Euler(35, 160, 0);
+        // Lit from the camera's side: the figures face the camera, so a light from behind leaves them dark.
+        new SceneObject("Light", root).AddComponent<Light>().Transform.Rotation = MathUtil.Euler(35, 20, 0);
         // The stand-in figure of a missing model is no character of the game.
         var names = ViewerSceneBuilders.HeroNames(host).Where(n => n != GameUtil.Resource.DummyHigh).Take(CharacterCount).ToList();
         var spots = new List<Vector3>();
@@ -240,6 +241,8 @@ public static class DevTools
         }
     }
 
+    private static readonly Vector2 DominionInfoCentre = new(-520, -95), DominionInfoSize = new(230, 290);
+
     private static void BuildDominion(Uri? server)
     {
         var root = Scene("DominionTool");
@@ -247,10 +250,10 @@ public static class DevTools
         tool.server = server;
         // What the tool loaded, named: the decorations and the buildings by their names in the string table.
         var canvas = UIFactory.CreateCanvas("DominionToolInfo", 100, root).Owner;
-        // A narrow column at the left edge, clear of the city's middle.
-        UIFactory.CreateImage(canvas, "Back", new Vector2(-520, 0), new Vector2(230, 660), new Color(0.08f, 0.09f, 0.12f, 0.8f)).RaycastTarget = false;
+        // A short box at the left edge, in the gap between the city's left buildings and its wall.
+        UIFactory.CreateImage(canvas, "Back", DominionInfoCentre, DominionInfoSize, new Color(0.08f, 0.09f, 0.12f, 0.8f)).RaycastTarget = false;
         var text = UIFactory.CreateLabel(canvas, "Objects", "", 16, Color.White);
-        text.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-520, 0), new Vector2(214, 640));
+        text.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), DominionInfoCentre, DominionInfoSize - new Vector2(16, 14));
         text.Alignment = TextAnchor.UpperLeft;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         root.AddComponent<DominionToolList>().Text = text;
@@ -296,18 +299,25 @@ public static class DevTools
         return string.Join("\n", lines);
     }
 
-    private static void BuildGvGMap()
+    /// <summary>The map's size: the guild-war bases sit within it around its middle.</summary>
+    public static readonly Vector2 GvGMapSize = new(1400, 1000);
+
+    private static void BuildGvGMap(EngineHost host)
     {
         var root = Scene("GvGMainEditor");
         var canvas = UIFactory.CreateCanvas("Map", 0, root).Owner;
-        var scroll = UIFactory.CreateScrollView(canvas, "MapView", Vector2.Zero, new Vector2(1200, 680), new Vector2(2400, 1600), withScrollbar: false);
-        var map = scroll.Content!.Owner;
+        var scroll = UIFactory.CreateScrollView(canvas, "MapView", Vector2.Zero, new Vector2(1280, 720), GvGMapSize, withScrollbar: false);
+        if (scroll.Owner.GetComponent<Image>() is { } back) back.Color = new Color(0.16f, 0.22f, 0.2f);
+        // The table's positions count from the map's middle, and the wheel's zoom keeps that middle in view.
+        var content = scroll.Content!;
+        content.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, GvGMapSize);
+        var map = content.Owner;
         var lines = UIFactory.CreateRect(map, "Lines", Vector2.Zero, Vector2.Zero);
         var entries = UIFactory.CreateRect(map, "Entries", Vector2.Zero, Vector2.Zero);
-        var template = UIFactory.CreateImage(root, "GVGEntryEditor", Vector2.Zero, new Vector2(48, 48), new Color(0.9f, 0.8f, 0.3f)).Owner;
+        // The kit's map entry: the realm's castle or scout icon, its status marks and its path lines.
+        var template = host.Templates.Instantiate(nameof(GVGEntryEditor), root)
+            ?? throw new InvalidOperationException("the guild-war map editor needs the kit's map entry template");
         template.SetActive(false);
-        var entry = template.AddComponent<GVGEntryEditor>();
-        entry.image = template.GetComponent<Image>();
         var editor = root.AddComponent<GvGMainEditor>();
         editor._rectMap = scroll;
         editor.rootLine = lines;

@@ -45,6 +45,8 @@ public sealed class EnvironmentViewer : Component
 
     public Label? _texVersion;
     public Label? _texMessage;
+    /// <summary>Under the message: which setting names the server, when none answered.</summary>
+    public Label? _texHint;
     public Button? _btnYes;
     public Button? _btnNo;
     public SceneObject? rootLoadUI;
@@ -103,8 +105,11 @@ public sealed class EnvironmentViewer : Component
         if (!request.Succeeded)
         {
             ShowMessage("Bundle version download failed Retry?", true, true, () => StartRoutine(VersionCheck()), Host.Quit);
+            // The game's server carries no environment bundle: the developer needs the setting to find one.
+            if (_texHint is not null) _texHint.Text = NoServerHint(ServerUrl);
             yield break;
         }
+        if (_texHint is not null) _texHint.Text = "";
         var text = request.Text.Trim();
         if (_texVersion is not null) _texVersion.Text = "Version : " + text;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out version))
@@ -147,6 +152,10 @@ public sealed class EnvironmentViewer : Component
         foreach (var scene in environmentBundle.GetAllSceneNames()) sceneList.Add(SceneName(scene));
         LoadFinish = true;
     }
+
+    /// <summary>The line under the failed version download: the address asked and the setting that names it.</summary>
+    public static string NoServerHint(string serverUrl) =>
+        $"No resource server at {serverUrl}: set {SettingName}.";
 
     /// <summary>The part of a scene path after its last "/", without the scene-file extension.</summary>
     public static string SceneName(string path)
@@ -208,6 +217,7 @@ public sealed class EnvironmentViewer : Component
         viewer.rootLoadUI = load;
         viewer._texVersion = Text(load, "Version", "Version : ", new Vector2(0, 110));
         viewer._texMessage = Text(load, "Message", "", new Vector2(0, 20));
+        viewer._texHint = Text(load, "Hint", "", new Vector2(0, -35), 18, 40);
         viewer._btnYes = UIFactory.CreateButton(load, "Yes", "Yes", new Vector2(-120, -90), new Vector2(180, 56), new Color(0.3f, 0.6f, 0.3f));
         viewer._btnNo = UIFactory.CreateButton(load, "No", "No", new Vector2(120, -90), new Vector2(180, 56), new Color(0.6f, 0.3f, 0.3f));
         viewer._btnYes.Owner.SetActive(false);
@@ -221,10 +231,10 @@ public sealed class EnvironmentViewer : Component
         return viewer;
     }
 
-    private static Label Text(SceneObject parent, string name, string text, Vector2 position)
+    private static Label Text(SceneObject parent, string name, string text, Vector2 position, float fontSize = 26, float height = 60)
     {
-        var label = UIFactory.CreateLabel(parent, name, text, 26, Color.White);
-        label.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(660, 60));
+        var label = UIFactory.CreateLabel(parent, name, text, fontSize, Color.White);
+        label.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(660, height));
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         return label;

@@ -450,6 +450,8 @@ public static class ViewerSceneBuilders
         }
     }
 
+    public const float LineupCameraHeight = -2.4f;
+
     public static LobbyTestControl BuildLineup(EngineHost host)
     {
         DefineLayers(host);
@@ -460,12 +462,16 @@ public static class ViewerSceneBuilders
         camera.FieldOfView = 30;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.12f, 0.13f, 0.16f);
-        new SceneObject("Light", root) { }.AddComponent<Light>().Transform.Rotation = MathUtil.Euler(35, 160, 0);
+        // Lit from the camera's side, as the line-up faces the camera.
+        new SceneObject("Light", root).AddComponent<Light>().Transform.Rotation = MathUtil.Euler(35, 20, 0);
         var control = root.AddComponent<LobbyTestControl>();
+        // The scene's camera stands lower than the component's defaults, so the line-up shows from head to feet.
+        control.OrgCamPos = control.SelectCamPos = new Vector3(0, LineupCameraHeight, 0);
+        camObj.Transform.Position = control.OrgCamPos;
         control.camObj = camObj;
         control.camera = camera;
-        var near = PlaceholderArt.Part("BG_Near", root, PrimitiveType.Cube, new Vector3(0, -1.5f, 18), new Vector3(8, 6, 0.2f), new Color(0.35f, 0.3f, 0.25f));
-        var far = PlaceholderArt.Part("BG_Far", root, PrimitiveType.Cube, new Vector3(0, -1.5f, 22), new Vector3(14, 9, 0.2f), new Color(0.2f, 0.25f, 0.35f));
+        var near = PlaceholderArt.Part("BG_Near", root, PrimitiveType.Cube, new Vector3(0, -2.5f, 18), new Vector3(10, 7, 0.2f), new Color(0.35f, 0.3f, 0.25f));
+        var far = PlaceholderArt.Part("BG_Far", root, PrimitiveType.Cube, new Vector3(0, -2.5f, 22), new Vector3(14, 9, 0.2f), new Color(0.2f, 0.25f, 0.35f));
         // The backdrops catch presses too: a press on anything without a number puts the line-up back.
         near.AddComponent<BoxCollider>();
         far.AddComponent<BoxCollider>();
