@@ -155,6 +155,11 @@ public class CatapultTroop : Troop
     /// <summary>Where each stone of the last salvo was aimed, one per living catapult.</summary>
     public IReadOnlyList<Vector3> LastSalvoAims => _lastSalvo;
     private readonly List<Vector3> _lastSalvo = [];
+    /// <summary>The formation index of the catapult that fired each stone of the last salvo.</summary>
+    public IReadOnlyList<int> LastSalvoShooters => _lastShooters;
+    private readonly List<int> _lastShooters = [];
+    /// <summary>How many salvos the troop fired: its drawing flies the stones of each new one.</summary>
+    public int Salvos { get; private set; }
 
     /// <summary>(landing point, struck troop or none) when a salvo lands.</summary>
     public readonly List<Action<Vector3, Troop?>> OnCatapultLandingCallbackList = [];
@@ -164,6 +169,7 @@ public class CatapultTroop : Troop
         base.PlayAttackMotion();
         if (AttackTarget is not { } target || _gridField is not { } field) return;
         _lastSalvo.Clear();
+        _lastShooters.Clear();
         var random = Presentation;
         foreach (var s in _solidersList)
         {
@@ -172,7 +178,9 @@ public class CatapultTroop : Troop
             var slot = GetSoldierBasePotision(s.FormationIndex, s.SlotPosition);
             s.Attack();
             _lastSalvo.Add(target.Transform.Position + (slot - _position) + new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a)));
+            _lastShooters.Add(s.FormationIndex);
         }
+        Salvos++;
         _landingPosition = field.IsPlaced(target) ? field.GetPlacePosition(target) : target.Transform.Position;
         float flight = FlightTime;
         HitTarget(target, LastGridPos, flight);
@@ -209,6 +217,10 @@ public class BatteringramTroop : Troop
         if (AttackTarget is not { } target) return;
         foreach (var s in _solidersList)
             if (!s.IsDead) s.Attack();
+        Strikes++;
         HitTarget(target, LastGridPos);
     }
+
+    /// <summary>How many times the rams struck: their drawing plays each strike's clip.</summary>
+    public int Strikes { get; private set; }
 }
