@@ -99,14 +99,20 @@ public static class BattleEffectArt
     {
         var part = PlaceholderArt.Part("Flash", root, flat ? PrimitiveType.Cylinder : PrimitiveType.Sphere, new Vector3(0, flat ? 0.15f : 1f, 0),
             Vector3.One, colour);
+        part.GetComponent<MeshRenderer>()!.SharedMaterial = PlaceholderArt.Materials.Flat(colour with { A = 0.7f }, ShaderNames.Unlit);
         part.AddComponent<EffectPulse>().Set(size, seconds > 0 ? seconds : 0.6f, flat);
     }
 
     // A warm pool of light on the ground round the troop, with a lantern glow over it.
     private static void BuildLight(SceneObject root, ArtEffect e)
     {
-        PlaceholderArt.Part("Light pool", root, PrimitiveType.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(e.Size, 0.04f, e.Size), e.Colour with { A = 0.35f });
-        PlaceholderArt.Part("Lantern", root, PrimitiveType.Sphere, new Vector3(0, 3.5f, 0), new Vector3(0.8f), e.Colour);
+        // Unlit: the light shows as bright at night as by day.
+        foreach (var (part, type, at, size, colour) in new[]
+                 {
+                     ("Light pool", PrimitiveType.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(e.Size, 0.04f, e.Size), e.Colour with { A = 0.55f }),
+                     ("Lantern", PrimitiveType.Sphere, new Vector3(0, 3.5f, 0), new Vector3(0.8f), e.Colour),
+                 })
+            PlaceholderArt.Part(part, root, type, at, size, colour).GetComponent<MeshRenderer>()!.SharedMaterial = PlaceholderArt.Materials.Flat(colour, ShaderNames.Unlit);
     }
 }
 

@@ -143,8 +143,11 @@ public class BowTroop : Troop
 /// </summary>
 public class CatapultTroop : Troop
 {
-    /// <summary>The height of a stone over its flight; its last key's time is the flight time.</summary>
-    public AnimationCurve bulletFlyCurve = new(new Keyframe(0f, 0f), new Keyframe(0.75f, 1f), new Keyframe(1.5f, 0f));
+    /// <summary>
+    /// The height of a stone over its flight, read at the flight's fraction (0 to 1): a high arc that comes down at 1.
+    /// Its last key's time is the flight time (1.5 s).
+    /// </summary>
+    public AnimationCurve bulletFlyCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 9f), new Keyframe(1f, 0f), new Keyframe(1.5f, 0f));
     private Vector3 _landingPosition;
 
     public override Vector3 AttackPoint => CenterWorldPosition;
