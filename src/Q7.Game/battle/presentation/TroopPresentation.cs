@@ -85,8 +85,9 @@ public sealed class TroopPresentation : Component
         var heroClips = renderer.GetOrBake(heroKind, () => TextureAnimationInfo.BakeFigure(heroKind, heroFigure));
         var model = new SceneObject("Hero model", Owner) { Layer = Owner.Layer };
         Hero = new Character(model, heroClips, presentation) { _arm = troop.ARM, _detailArm = troop.DETAIL_ARM };
-        // The skill focus pose's size comes from the row (thousandths); the hero takes the soldiers' tint.
-        if (row.INDEX > 0) Hero._focusScale = row.LOW_SCALE;
+        // The skill focus pose's size comes from the row (thousandths; a row without one keeps the hero's size); the
+        // hero takes the soldiers' tint.
+        Hero._focusScale = row.INDEX > 0 && row.LOW_SCALE > 0 ? row.LOW_SCALE : 1000;
         if (heroTint is { } tint) Hero.TintColor = tint;
         if (generic)
         {
