@@ -78,6 +78,7 @@ public sealed class TroopBindingTests
         var drawn = Duel(5, drawn: true, blueHero: TroopRig.Bowman);
         Assert.Equal(plain.Log, drawn.Log);
         Assert.True(drawn.ArrowFrames > 30, $"arrows were in the air for {drawn.ArrowFrames} frames");
+        Assert.True(drawn.HeroStrikes > 0, "the bow hero never struck");
     }
 
     /// <summary>A blue troop of <paramref name="hero"/> and a red footman, both drawn and spawned, with effects of <paramref name="effects"/> in the pool.</summary>
