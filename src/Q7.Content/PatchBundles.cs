@@ -23,7 +23,12 @@ public static class PatchBundles
         var bundleRoot = Path.Combine(contentRoot, BundleSourceFolder);
         if (Directory.Exists(bundleRoot))
             foreach (var dir in Directory.EnumerateDirectories(bundleRoot).Order(StringComparer.Ordinal))
-                writers.Add(new BundleWriter(Path.GetFileName(dir)).AddFolder(dir));
+            {
+                // A folder of a bundle the art fills too (the effects) joins the art's writer: one bundle, one file.
+                var name = Path.GetFileName(dir);
+                if (writers.Find(w => w.Name == name) is { } shared) shared.AddFolder(dir);
+                else writers.Add(new BundleWriter(name).AddFolder(dir));
+            }
         return [.. writers.OrderBy(w => w.Name, StringComparer.Ordinal)];
     }
 }

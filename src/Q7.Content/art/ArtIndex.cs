@@ -34,6 +34,8 @@ public enum ArtShape
     ScenarioStory,
     /// <summary>A fortress gate: a wall with towers across the field's far edge, in <see cref="ArtTemplateEntry.Colour"/>.</summary>
     RaidGate,
+    /// <summary>A battle effect or troop light (<see cref="ArtTemplateEntry.Effect"/>).</summary>
+    Effect,
 }
 
 /// <summary>How a figure looks, as the descriptions give it; the weapon is the description's name for it.</summary>
@@ -55,6 +57,7 @@ public sealed record ArtTemplateEntry(string Name, string Bundle, ArtShape Shape
     public string? Model { get; init; }
     /// <summary>The prologue's figure names, which a phase may place.</summary>
     public IReadOnlySet<string>? PrologueFigures { get; init; }
+    public ArtEffect? Effect { get; init; }
 }
 
 /// <summary>
@@ -79,7 +82,8 @@ public sealed partial class ArtIndex
     public IReadOnlyList<ArtAtlas> Atlases => _atlases;
 
     /// <summary>The bundles the art fills, in name order.</summary>
-    public IEnumerable<string> BundleNames => _templates.Select(t => t.Bundle).Concat(_atlases.Select(a => a.Bundle)).Distinct().Order(StringComparer.Ordinal);
+    public IEnumerable<string> BundleNames => _templates.Select(t => t.Bundle).Concat(_atlases.Select(a => a.Bundle)).Concat(_formations.Select(f => f.Bundle))
+        .Distinct().Order(StringComparer.Ordinal);
 
     /// <summary>Reads the descriptions of a folder, once per folder.</summary>
     public static ArtIndex Load(string folder)
@@ -103,6 +107,7 @@ public sealed partial class ArtIndex
             var path = $"atlases/{a.Name}.atlas.json".ToLowerInvariant();
             Writer(a.Bundle).AddAsset(path, AssetKind.Atlas, null, Encoding.UTF8.GetBytes(json), name: a.Name, metaPath: path);
         }
+        ArtDescriptions.WriteFormations(this, Writer);
         return [.. writers.Values];
     }
 
@@ -124,7 +129,7 @@ public sealed partial class ArtIndex
 }
 
 /// <summary>Turns the description files of an art folder into template entries and atlases.</summary>
-public sealed class ArtDescriptions
+public sealed partial class ArtDescriptions
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -194,6 +199,7 @@ public sealed class ArtDescriptions
     {
         public List<SoldierArt> Soldiers { get; set; } = [];
         public List<VehicleArt> Vehicles { get; set; } = [];
+        public List<FormationArt> Formations { get; set; } = [];
     }
 
     private sealed class SoldierArt
@@ -327,9 +333,11 @@ public sealed class ArtDescriptions
         {
             for (int i = 0; i < troops.Soldiers.Count; i++) AddSoldier(index, troops.Soldiers[i], $"troops.json soldier {i}");
             for (int i = 0; i < troops.Vehicles.Count; i++) AddVehicle(index, troops.Vehicles[i], $"troops.json vehicle {i}");
+            for (int i = 0; i < troops.Formations.Count; i++) AddFormation(index, troops.Formations[i], $"troops.json formation {i}");
         }
         if (ReadFile<CutsceneFile>("cutscenes.json") is { } cutscenes) AddCutscenes(index, cutscenes, characters);
         if (ReadFile<RaidFile>("raid.json") is { } raid) AddRaid(index, raid);
+        if (ReadFile<EffectFile>("effects.json") is { } effects) AddEffects(index, effects);
         return index;
     }
 

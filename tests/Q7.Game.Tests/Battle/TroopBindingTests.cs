@@ -79,6 +79,7 @@ public sealed class TroopBindingTests
         var drawn = Duel(5, drawn: true, blueHero: TroopRig.Bowman);
         Assert.Equal(plain.Log, drawn.Log);
         Assert.True(drawn.ArrowFrames > 30, $"arrows were in the air for {drawn.ArrowFrames} frames");
+        Assert.True(drawn.HeroStrikes > 0, "the bow hero never struck");
     }
 
     /// <summary>A blue troop of <paramref name="hero"/> and a red footman, both drawn and spawned, with effects of <paramref name="effects"/> in the pool.</summary>
@@ -159,5 +160,33 @@ public sealed class TroopBindingTests
         bow.StopAttack();
         rig.Headless.Step(1);
         Assert.Empty(Flying());
+    }
+
+    [Fact]
+    public void Each_salvo_flies_its_stones_from_the_catapults_that_fired_and_a_knock_back_throws_every_drawn_member()
+    {
+        var (rig, blue, red, blueDrawing, redDrawing) = DrawnPair(TroopRig.Catapult, CatapultSoldier.ProjectileEffect);
+        using var _ = rig;
+        // A row without a focus scale keeps the hero's size in the skill focus pose.
+        Assert.Equal(1000, blueDrawing.Hero!._focusScale);
+        blue.OnStartBattle();
+        red.OnStartBattle();
+        var catapult = (CatapultTroop)blue;
+        Assert.True(rig.Headless.StepUntil(() => catapult.Salvos > 0, 60 * 60), "no salvo");
+        rig.Headless.Step(1);
+        var shooters = catapult.LastSalvoShooters.ToHashSet();
+        var flying = blueDrawing.Soldiers.OfType<CatapultSoldier>().Where(s => s.Projectile is { IsFlying: true }).ToList();
+        // The pool holds eight stones: the first eight catapults to fire get one each and keep it.
+        Assert.Equal(Math.Min(8, shooters.Count), flying.Count);
+        Assert.All(flying, s => Assert.Contains(s.FormationIndex, shooters));
+
+        // The throw reaches three cells round the troop's centre: every living soldier in reach flies, the flags and hero too.
+        red.Knockback(-Vector3.UnitX, 1, 0.5f);
+        float reach = 3 * GameDefine.TROOP_BATTLE_MAP_GRID_SIZE.X;
+        var inReach = redDrawing.Soldiers.Where((s, i) => !red.Soldiers[i].IsDead && Vector3.Distance(s.Position, red.CenterWorldPosition) <= reach).ToList();
+        Assert.True(inReach.Count > 10, $"{inReach.Count} soldiers in reach");
+        Assert.All(inReach, s => Assert.Equal(SoldierViewState.Damage, s.SoldierState));
+        Assert.All(redDrawing.Flags, f => Assert.Equal(SoldierViewState.Damage, f.SoldierState));
+        Assert.Equal(SoldierViewState.Damage, redDrawing.Hero!.SoldierState);
     }
 }

@@ -47,6 +47,7 @@ public partial class TroopBattleMode
             world.BlueTeamSoldierColor = choice.AllySoldierColor;
             world.RedTeamSoldierColor = choice.EnemySoldierColor;
             world.DayNight = choice.DayNight;
+            DayTimeLook.Apply(world, choice.DayNight);
         }
         _skyName = choice.MapSky;
     }

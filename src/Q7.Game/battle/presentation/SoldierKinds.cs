@@ -160,16 +160,21 @@ public sealed class CatapultSoldier(RandomSource random, Func<double>? now = nul
         _projectile.SetFly(Position, target, flyCurve);
     }
 
-    /// <summary>The projectile stand-in: a small stone of its own under the renderer's object, off until it flies.</summary>
+    /// <summary>
+    /// The stone: a copy of the catapult's projectile effect, kept by this catapult for all its shots and off until it
+    /// flies. Without a copy (no such effect, or none free) nothing flies and the next shot tries again.
+    /// </summary>
     private void EnsureProjectile(SceneObject? parent)
     {
-        if (_projectile is not null) return;
+        if (_projectile is not null || EffectPool.Instance is not { } pool) return;
         parent ??= TroopRenderer.Current?.Owner;
-        if (parent is null) return;
-        var stone = PlaceholderArt.Part("Stone", parent, PrimitiveType.Sphere, Position, new Vector3(0.45f), new Color(0.45f, 0.42f, 0.38f));
-        _projectile = stone.AddComponent<Arrow>();
-        stone.SetActive(false);
+        int id = pool.CreateEffect(ProjectileEffect, parent, 1, Vector3.Zero, Vector3.One, false, Vector3.Zero, TeamTag.None, Vector3.Zero);
+        if (id == 0 || pool.GetEffect(ProjectileEffect, id) is not { } effect) return;
+        _projectile = effect.Owner.GetComponent<Arrow>() ?? effect.Owner.AddComponent<Arrow>();
+        effect.Owner.SetActive(false);
     }
+
+    public const string ProjectileEffect = GameDefine.SOLDIER_CATAPULT_ATTACK_FX_PREFAB;
 
     private void ReturnToIdle() => animator?.PlayAnimation(UnitAnimState.IDLE, true, true, 0, null);
 

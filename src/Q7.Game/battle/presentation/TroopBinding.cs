@@ -64,7 +64,7 @@ public static class TroopBinding
         // A troop with no flag carrier in its formation still shows its flag, over its middle soldier.
         if (flags.Count == 0 && troop.Soldiers.Count > 0) flags.Add(troop.Soldiers.Count / 2);
         drawing.Build(renderer, view, troop.Soldiers.Count, flags, view.RenderInfo, presentation,
-            flagHeight: troop.flagHeight, soldierScale: troop.soldierScale, heroScale: troop.characterScale, flagScale: troop.flagScale);
+            flagHeight: troop.flagHeight, soldierScale: troop.soldierScale, heroScale: troop.characterScale, flagScale: troop.flagScale, heroTint: tint);
         var seen = new SoldierState[troop.Soldiers.Count];
         for (int i = 0; i < seen.Length; i++) seen[i] = (SoldierState)(-1);
         var lastAction = (TroopAction)(-1);
@@ -78,6 +78,15 @@ public static class TroopBinding
             }, troop.Transform));
         troop.OnDamageCallbackList.Add((_, attacker, _, _, _, _) => ShowHit(drawing, view, attacker, presentation));
         troop.OnForceEffectCallbackList.Add((force, from, to) => Push(drawing, force, from, to, presentation));
+        // A knock-back throws every member, hero and flags too, without a chance to miss.
+        troop.OnKnockbackForceCallbackList.Add((force, from, to) =>
+        {
+            drawing.Hero?.OnForceEffect(force, from, to);
+            foreach (var soldier in drawing.Soldiers)
+                if (soldier.SoldierState != SoldierViewState.Dead) soldier.OnForceEffect(force, from, to);
+            foreach (var flag in drawing.Flags) flag.OnForceEffect(force, from, to);
+        });
+        int salvos = (troop as CatapultTroop)?.Salvos ?? 0, strikes = (troop as BatteringramTroop)?.Strikes ?? 0;
         drawing.BeforeStep = () =>
         {
             var soldiers = troop.Soldiers;
@@ -117,6 +126,20 @@ public static class TroopBinding
             {
                 lastAttack = troop.LastAttackTime;
                 if (view.AttackTarget is not null) drawing.Hero?.Attack();
+            }
+            // Each new salvo flies its stones from the catapults that fired them; each ram strike plays the rams' clip.
+            if (troop is CatapultTroop catapult && catapult.Salvos != salvos)
+            {
+                salvos = catapult.Salvos;
+                for (int k = 0; k < catapult.LastSalvoShooters.Count; k++)
+                    if (catapult.LastSalvoShooters[k] is var i && (uint)i < (uint)drawing.Soldiers.Count && drawing.Soldiers[i] is CatapultSoldier shooter)
+                        shooter.FireBullet(catapult.LastSalvoAims[k], catapult.bulletFlyCurve);
+            }
+            if (troop is BatteringramTroop ram && ram.Strikes != strikes)
+            {
+                strikes = ram.Strikes;
+                foreach (var soldier in drawing.Soldiers)
+                    if (soldier is BatteringramSoldier striker && soldier.SoldierState != SoldierViewState.Dead) striker.PlayAttackAnimation();
             }
             if (troop.HP <= 0) drawing.Hero?.OnDie(false);
             // The tactics pick lights the ground of the living soldiers and of the hero.

@@ -38,7 +38,7 @@ public sealed class TroopPresentation : Component
     /// their chunks in <paramref name="renderer"/>. Every draw comes from <paramref name="presentation"/>.
     /// </summary>
     public void Build(TroopRenderer renderer, ISoldierTroop troop, int soldierCount, IReadOnlyList<int> flagCarriers, TroopRenderInfo? renderInfo,
-        RandomSource presentation, float flagHeight = 0.2f, float soldierScale = 1, float heroScale = 1, float flagScale = 1)
+        RandomSource presentation, float flagHeight = 0.2f, float soldierScale = 1, float heroScale = 1, float flagScale = 1, Color? heroTint = null)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(troop);
@@ -85,6 +85,10 @@ public sealed class TroopPresentation : Component
         var heroClips = renderer.GetOrBake(heroKind, () => TextureAnimationInfo.BakeFigure(heroKind, heroFigure));
         var model = new SceneObject("Hero model", Owner) { Layer = Owner.Layer };
         Hero = new Character(model, heroClips, presentation) { _arm = troop.ARM, _detailArm = troop.DETAIL_ARM };
+        // The skill focus pose's size comes from the row (thousandths; a row without one keeps the hero's size); the
+        // hero takes the soldiers' tint.
+        Hero._focusScale = row.INDEX > 0 && row.LOW_SCALE > 0 ? row.LOW_SCALE : 1000;
+        if (heroTint is { } tint) Hero.TintColor = tint;
         if (generic)
         {
             PlaceholderArt.Child(Character.PropBoneName, model, Vector3.Zero, model.Layer);

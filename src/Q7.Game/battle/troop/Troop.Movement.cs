@@ -327,6 +327,29 @@ public abstract partial class Troop
     {
         if (duration <= 0f || !IsEnterBattle()) return;
         base.Knockback(direction, distance, duration);
+        ApplyKnockbackForce(distance);
         if (!IsAuraAbility(AuraAbilityType.STUN)) Resume();
+    }
+
+    /// <summary>A knock-back's throw on the hero, the living soldiers and the flags: (force, origin, point), heard by the drawing.</summary>
+    public readonly List<Action<EffectForceValue, Vector3, Vector3>> OnKnockbackForceCallbackList = [];
+
+    /// <summary>
+    /// The knock-back's throw, <paramref name="distance"/> cells far: a blow from behind the way the troop is pushed,
+    /// on every member of the troop (no chance to miss). Only the drawing moves; the soldier records stay on their slots.
+    /// </summary>
+    public void ApplyKnockbackForce(int distance)
+    {
+        // The throw lasts its distance in seconds: no distance, no throw (and no endless one).
+        if (distance <= 0) return;
+        float g = GameDefine.TROOP_BATTLE_MAP_GRID_SIZE.X;
+        var force = new EffectForceValue
+        {
+            _forceType = EffectForceType.Blow, _simulateTime = distance, _forceRange = 3 * g, _centerSpreadAmpPow = 1,
+            _heightForce = 2, _priority = 10, _spreadForce = g * distance * 10,
+        };
+        var centre = CenterWorldPosition;
+        var origin = centre + (_forcedMoveFrom - _forcedMoveTo);
+        Raise(OnKnockbackForceCallbackList, l => l(force, origin, centre));
     }
 }

@@ -143,8 +143,11 @@ public class BowTroop : Troop
 /// </summary>
 public class CatapultTroop : Troop
 {
-    /// <summary>The height of a stone over its flight; its last key's time is the flight time.</summary>
-    public AnimationCurve bulletFlyCurve = new(new Keyframe(0f, 0f), new Keyframe(0.75f, 1f), new Keyframe(1.5f, 0f));
+    /// <summary>
+    /// The height of a stone over its flight, read at the flight's fraction (0 to 1): a high arc that comes down at 1.
+    /// Its last key's time is the flight time (1.5 s).
+    /// </summary>
+    public AnimationCurve bulletFlyCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 9f), new Keyframe(1f, 0f), new Keyframe(1.5f, 0f));
     private Vector3 _landingPosition;
 
     public override Vector3 AttackPoint => CenterWorldPosition;
@@ -155,6 +158,11 @@ public class CatapultTroop : Troop
     /// <summary>Where each stone of the last salvo was aimed, one per living catapult.</summary>
     public IReadOnlyList<Vector3> LastSalvoAims => _lastSalvo;
     private readonly List<Vector3> _lastSalvo = [];
+    /// <summary>The formation index of the catapult that fired each stone of the last salvo.</summary>
+    public IReadOnlyList<int> LastSalvoShooters => _lastShooters;
+    private readonly List<int> _lastShooters = [];
+    /// <summary>How many salvos the troop fired: its drawing flies the stones of each new one.</summary>
+    public int Salvos { get; private set; }
 
     /// <summary>(landing point, struck troop or none) when a salvo lands.</summary>
     public readonly List<Action<Vector3, Troop?>> OnCatapultLandingCallbackList = [];
@@ -164,6 +172,7 @@ public class CatapultTroop : Troop
         base.PlayAttackMotion();
         if (AttackTarget is not { } target || _gridField is not { } field) return;
         _lastSalvo.Clear();
+        _lastShooters.Clear();
         var random = Presentation;
         foreach (var s in _solidersList)
         {
@@ -172,7 +181,9 @@ public class CatapultTroop : Troop
             var slot = GetSoldierBasePotision(s.FormationIndex, s.SlotPosition);
             s.Attack();
             _lastSalvo.Add(target.Transform.Position + (slot - _position) + new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a)));
+            _lastShooters.Add(s.FormationIndex);
         }
+        Salvos++;
         _landingPosition = field.IsPlaced(target) ? field.GetPlacePosition(target) : target.Transform.Position;
         float flight = FlightTime;
         HitTarget(target, LastGridPos, flight);
@@ -209,6 +220,10 @@ public class BatteringramTroop : Troop
         if (AttackTarget is not { } target) return;
         foreach (var s in _solidersList)
             if (!s.IsDead) s.Attack();
+        Strikes++;
         HitTarget(target, LastGridPos);
     }
+
+    /// <summary>How many times the rams struck: their drawing plays each strike's clip.</summary>
+    public int Strikes { get; private set; }
 }

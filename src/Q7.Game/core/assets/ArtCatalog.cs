@@ -184,6 +184,12 @@ public sealed class ArtCatalog
                 build = root => BuildLobbyStage(root, name, track, actors);
                 break;
             }
+            case ArtShape.Effect:
+            {
+                var effect = e.Effect!;
+                build = root => BattleEffectArt.Build(root, effect);
+                break;
+            }
             case ArtShape.RaidGate:
             {
                 var colour = e.Colour;
