@@ -10,6 +10,7 @@ namespace Q7.EndToEnd.Tests;
 /// drawn in a real window: stones arc across the field, volleys land, hits throw soldiers, troop lights shine and the
 /// flags stand on their bearers.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class BattleEffectsWindowTests
 {

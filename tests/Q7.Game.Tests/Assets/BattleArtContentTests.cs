@@ -7,6 +7,7 @@ namespace Q7.Game.Tests.Assets;
 /// (soldier arms and details, hero rows, skill and aura rows, map day times) is in the bundle the battle opens for it,
 /// and the effects that push soldiers carry a push.
 /// </summary>
+[Trait("Kind", "Headless")]
 public class BattleArtContentTests(ContentArtFixture fixture) : IClassFixture<ContentArtFixture>
 {
     private static string ContentRoot => Path.Combine(AssetRig.RepositoryRoot(), "content");
