@@ -148,13 +148,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         try
         {
             var router = new PacketRouter();
-            db.Execute(PacketDispatcher.CoreSchema);
-            PacketDispatcher.Upgrade(db);
-            foreach (var feature in Features)
-            {
-                db.Execute(feature.Schema);
-                feature.Map(router);
-            }
+            ServerSchema.Upgrade(db);
+            foreach (var feature in Features) feature.Map(router);
 
             string publicBase = "";
             string[] servedHosts = [];

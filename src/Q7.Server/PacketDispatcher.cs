@@ -36,6 +36,7 @@ internal readonly record struct DispatchResult(int Status, string Body)
 /// </summary>
 internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, LocalServerOptions options, string protocolKey, Func<string> baseUrl)
 {
+    /// <summary>The session and connection tables as the first schema step makes them (<see cref="ServerSchema"/>).</summary>
     public const string CoreSchema = """
         CREATE TABLE IF NOT EXISTS session (
             session_hash TEXT PRIMARY KEY,
@@ -88,13 +89,6 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         long now = Environment.TickCount64, last = Interlocked.Read(ref _diskFailureLogged);
         if (last != 0 && now - last < 10_000 || Interlocked.CompareExchange(ref _diskFailureLogged, now, last) != last) return;
         options.ErrorLog?.Invoke($"a write failed on the disk ({ex.Message}); requests are answered busy until it succeeds again", null);
-    }
-
-    /// <summary>Adds what a data file of an older build lacks; run once at start.</summary>
-    public static void Upgrade(ServerDatabase db)
-    {
-        if (!db.ColumnExists("connection_state", "last_path")) db.Execute("ALTER TABLE connection_state ADD COLUMN last_path TEXT");
-        if (!db.ColumnExists("session", "used_ms")) db.Execute("ALTER TABLE session ADD COLUMN began_ms INTEGER; ALTER TABLE session ADD COLUMN used_ms INTEGER");
     }
 
     /// <param name="source">The address the request came from.</param>

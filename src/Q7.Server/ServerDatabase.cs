@@ -293,6 +293,17 @@ internal sealed class ServerDatabase : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>The last schema step this file has had (<see cref="ServerSchema"/>).</summary>
+    public long UserVersion
+    {
+        get
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "PRAGMA user_version";
+            return (long)cmd.ExecuteScalar()!;
+        }
+    }
+
     public bool ColumnExists(string table, string column)
     {
         using var cmd = _connection.CreateCommand();
