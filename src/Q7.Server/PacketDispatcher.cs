@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 
 namespace Q7.Server;
 
@@ -81,6 +82,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
 
     public bool Knows(string path) => router.Routes.ContainsKey(path);
 
+    private readonly ILogger _log = options.Log.CreateLogger<PacketDispatcher>();
     private long _diskFailureLogged;
 
     /// <summary>Logs a write the disk refused, at most once every ten seconds, so a full disk does not fill the log as well.</summary>
@@ -88,7 +90,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     {
         long now = Environment.TickCount64, last = Interlocked.Read(ref _diskFailureLogged);
         if (last != 0 && now - last < 10_000 || Interlocked.CompareExchange(ref _diskFailureLogged, now, last) != last) return;
-        options.ErrorLog?.Invoke($"a write failed on the disk ({ex.Message}); requests are answered busy until it succeeds again", null);
+        _log.LogError("a write failed on the disk ({Reason}); requests are answered busy until it succeeds again", ex.Message);
     }
 
     /// <param name="source">The address the request came from.</param>
@@ -150,7 +152,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
             // Nothing was committed, so the client's resend finds the state as it was.
-            options.ErrorLog?.Invoke($"{path}: the handler failed: {ex.Message}", ex);
+            _log.LogError(ex, "{Path}: the handler failed: {Reason}", path, ex.Message);
             return new DispatchResult(500, $"{path}: the server failed to answer");
         }
     }
