@@ -1,6 +1,7 @@
 using System.Net;
 using System.Runtime.InteropServices;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.Extensions.Logging;
 
 namespace Q7.Server;
 
@@ -8,7 +9,7 @@ namespace Q7.Server;
 /// Connections open at once, in total and per source address: past either limit a new connection is closed before
 /// anything is read from it, so sockets that send nothing cannot use up the process's open files or its memory.
 /// </summary>
-internal sealed class ConnectionLimits(int total, int perAddress, Action<string, Exception?> log)
+internal sealed class ConnectionLimits(int total, int perAddress, ILogger log)
 {
     private readonly Dictionary<IPAddress, int> _byAddress = [];
     private int _open;
@@ -21,13 +22,13 @@ internal sealed class ConnectionLimits(int total, int perAddress, Action<string,
     /// The limits the options or settings give, the total held to half the open-file limit (the database, the
     /// content and the log need files too), with a warning when a setting asked for more.
     /// </summary>
-    public static ConnectionLimits For(LocalServerOptions options, Action<string, Exception?> log)
+    public static ConnectionLimits For(LocalServerOptions options, ILogger log)
     {
         int total = options.MaxConnections ?? GameSettings.Current.ServerMaxConnections;
         int perAddress = options.MaxConnectionsPerAddress ?? GameSettings.Current.ServerMaxConnectionsPerAddress;
         if (OpenFileLimit() is { } files && total > files / 2)
         {
-            log($"warning: {total} connections would use most of the {files} open files this process may have; at most {files / 2} are kept open", null);
+            log.LogWarning("warning: {Total} connections would use most of the {Files} open files this process may have; at most {Kept} are kept open", total, files, files / 2);
             total = (int)(files / 2);
         }
         return new ConnectionLimits(total, Math.Min(perAddress, total), log);
@@ -79,7 +80,7 @@ internal sealed class ConnectionLimits(int total, int perAddress, Action<string,
     {
         long now = Environment.TickCount64, last = Interlocked.Read(ref _refusalLogged);
         if (last != 0 && now - last < 60_000 || Interlocked.CompareExchange(ref _refusalLogged, now, last) != last) return;
-        log($"a connection from {address} was refused: {total} connections at once are kept open, {perAddress} from one address", null);
+        log.LogWarning("a connection from {Address} was refused: {Total} connections at once are kept open, {PerAddress} from one address", address, total, perAddress);
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -32,8 +32,15 @@ public sealed record LocalServerOptions
     public bool? GrantRealMoneyGoods { get; init; }
     /// <summary>The key shared with the client; null takes the protocol-key setting.</summary>
     public string? ProtocolKey { get; init; }
-    /// <summary>Where handler failures and warnings are reported; standard error when null.</summary>
+    /// <summary>
+    /// Where the server logs, the web host's own entries included; null: each entry one line to <see cref="ErrorLog"/>,
+    /// the server's from Information, the web host's from Warning. The server never disposes a factory given here.
+    /// </summary>
+    public ILoggerFactory? Logging { get; init; }
+    /// <summary>Without <see cref="Logging"/>: where each log line goes (tests read them); standard error, after "Q7.Server: ", when null.</summary>
     public Action<string, Exception?>? ErrorLog { get; init; }
+    /// <summary>The log the server writes to, as the start settled it.</summary>
+    internal ILoggerFactory Log => Logging ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
     /// <summary>The server's clock: time stamps, delays and lock-outs are judged by it.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>The PvP seasons' timetable, judged by <see cref="Clock"/>.</summary>
@@ -82,10 +89,13 @@ public sealed class LocalGameServer : IAsyncDisposable
     private readonly PacketDispatcher _dispatcher;
 
     private readonly DataFolderLock _folderLock;
+    /// <summary>The log the server made for itself, when its host gave none.</summary>
+    private readonly ILoggerFactory? _ownLog;
 
-    private LocalGameServer(WebApplication app, DataFolderLock folderLock, ServerDatabase db, PacketDispatcher dispatcher, Uri baseUrl, LocalServerOptions options)
+    private LocalGameServer(WebApplication app, DataFolderLock folderLock, ServerDatabase db, PacketDispatcher dispatcher, Uri baseUrl, LocalServerOptions options, ILoggerFactory? ownLog)
     {
         _app = app;
+        _ownLog = ownLog;
         _folderLock = folderLock;
         _db = db;
         _dispatcher = dispatcher;
@@ -117,23 +127,25 @@ public sealed class LocalGameServer : IAsyncDisposable
         ServerDatabase.CheckFolder(options.DataRoot);
         // Before anything in the folder is touched: a second server must not rebuild what the first one serves.
         var folderLock = DataFolderLock.Take(options.DataRoot);
+        var ownLog = options.Logging is null ? ServerLog.Lines(options.ErrorLog ?? ServerLog.StandardError) : null;
         try
         {
-            return await StartLockedAsync(options, folderLock, cancellationToken).ConfigureAwait(false);
+            return await StartLockedAsync(options with { Logging = options.Logging ?? ownLog }, folderLock, ownLog, cancellationToken).ConfigureAwait(false);
         }
         catch
         {
+            ownLog?.Dispose();
             folderLock.Dispose();
             throw;
         }
     }
 
-    private static async Task<LocalGameServer> StartLockedAsync(LocalServerOptions options, DataFolderLock folderLock, CancellationToken cancellationToken)
+    private static async Task<LocalGameServer> StartLockedAsync(LocalServerOptions options, DataFolderLock folderLock, ILoggerFactory? ownLog, CancellationToken cancellationToken)
     {
         if (options.ContentRoot is { } contentRoot) ServerContent.Check(contentRoot, options.PartialTables);
+        var log = options.Log.CreateLogger<LocalGameServer>();
         options = options with
         {
-            ErrorLog = options.ErrorLog ?? ((m, ex) => Console.Error.WriteLine($"Q7.Server: {m}{(ex is null ? "" : Environment.NewLine + ex)}")),
             GrantRealMoneyGoods = options.GrantRealMoneyGoods ?? GameSettings.Current.GrantRealMoneyGoods,
         };
         var key = options.ProtocolKey ?? GameSettings.Current.ProtocolKey;
@@ -143,18 +155,13 @@ public sealed class LocalGameServer : IAsyncDisposable
         // Fails here, not on the first request, when the key is unusable.
         PacketCipher.Encrypt("", key);
 
-        var limits = ConnectionLimits.For(options, options.ErrorLog!);
-        var db = new ServerDatabase(options.DataRoot, options.ErrorLog);
+        var limits = ConnectionLimits.For(options, options.Log.CreateLogger<ConnectionLimits>());
+        var db = new ServerDatabase(options.DataRoot, options.Log.CreateLogger<ServerDatabase>());
         try
         {
             var router = new PacketRouter();
-            db.Execute(PacketDispatcher.CoreSchema);
-            PacketDispatcher.Upgrade(db);
-            foreach (var feature in Features)
-            {
-                db.Execute(feature.Schema);
-                feature.Map(router);
-            }
+            ServerSchema.Upgrade(db);
+            foreach (var feature in Features) feature.Map(router);
 
             string publicBase = "";
             string[] servedHosts = [];
@@ -162,7 +169,9 @@ public sealed class LocalGameServer : IAsyncDisposable
             dispatcher.ForgetDeviceState();
 
             var builder = WebApplication.CreateSlimBuilder();
+            // The web host logs where the server does.
             builder.Logging.ClearProviders();
+            builder.Services.AddSingleton(options.Log);
             // The process's Ctrl+C and SIGTERM belong to whoever runs the server: left to the web host they
             // would stop the server under a game that goes on running.
             builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
@@ -176,7 +185,7 @@ public sealed class LocalGameServer : IAsyncDisposable
                 ? Results.Text(refusal.why, statusCode: refusal.status).ExecuteAsync(http)
                 : next(http));
             app.MapGet("/health", () => Results.Text("ok"));
-            PatchContent.Build(options).Map(app, options.ErrorLog!);
+            PatchContent.Build(options).Map(app, options.Log.CreateLogger<PatchContent>());
             ViewerContent.Build(options).Map(app);
             app.MapPost("/{**path}", async (HttpContext http, string path, CancellationToken cancel) =>
             {
@@ -205,8 +214,8 @@ public sealed class LocalGameServer : IAsyncDisposable
             // On loopback, localhost names the same address, and a rebound name is still refused.
             servedHosts = IPAddress.IsLoopback(listen) ? [url.Authority, "localhost:" + url.Port.ToString(CultureInfo.InvariantCulture)] : [url.Authority];
             if (!IPAddress.IsLoopback(listen))
-                options.ErrorLog!($"warning: listening on {url}, which is not a loopback address: any machine that reaches it can use this server", null);
-            return new LocalGameServer(app, folderLock, db, dispatcher, url, options);
+                log.LogWarning("warning: listening on {Url}, which is not a loopback address: any machine that reaches it can use this server", url);
+            return new LocalGameServer(app, folderLock, db, dispatcher, url, options, ownLog);
         }
         catch
         {
@@ -279,6 +288,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             _db.Dispose();
             _folderLock.Dispose();
+            _ownLog?.Dispose();
         }
     }
 }

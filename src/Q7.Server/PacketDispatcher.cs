@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 
 namespace Q7.Server;
 
@@ -36,6 +37,7 @@ internal readonly record struct DispatchResult(int Status, string Body)
 /// </summary>
 internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, LocalServerOptions options, string protocolKey, Func<string> baseUrl)
 {
+    /// <summary>The session and connection tables as the first schema step makes them (<see cref="ServerSchema"/>).</summary>
     public const string CoreSchema = """
         CREATE TABLE IF NOT EXISTS session (
             session_hash TEXT PRIMARY KEY,
@@ -80,6 +82,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
 
     public bool Knows(string path) => router.Routes.ContainsKey(path);
 
+    private readonly ILogger _log = options.Log.CreateLogger<PacketDispatcher>();
     private long _diskFailureLogged;
 
     /// <summary>Logs a write the disk refused, at most once every ten seconds, so a full disk does not fill the log as well.</summary>
@@ -87,14 +90,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     {
         long now = Environment.TickCount64, last = Interlocked.Read(ref _diskFailureLogged);
         if (last != 0 && now - last < 10_000 || Interlocked.CompareExchange(ref _diskFailureLogged, now, last) != last) return;
-        options.ErrorLog?.Invoke($"a write failed on the disk ({ex.Message}); requests are answered busy until it succeeds again", null);
-    }
-
-    /// <summary>Adds what a data file of an older build lacks; run once at start.</summary>
-    public static void Upgrade(ServerDatabase db)
-    {
-        if (!db.ColumnExists("connection_state", "last_path")) db.Execute("ALTER TABLE connection_state ADD COLUMN last_path TEXT");
-        if (!db.ColumnExists("session", "used_ms")) db.Execute("ALTER TABLE session ADD COLUMN began_ms INTEGER; ALTER TABLE session ADD COLUMN used_ms INTEGER");
+        _log.LogError("a write failed on the disk ({Reason}); requests are answered busy until it succeeds again", ex.Message);
     }
 
     /// <param name="source">The address the request came from.</param>
@@ -156,7 +152,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
             // Nothing was committed, so the client's resend finds the state as it was.
-            options.ErrorLog?.Invoke($"{path}: the handler failed: {ex.Message}", ex);
+            _log.LogError(ex, "{Path}: the handler failed: {Reason}", path, ex.Message);
             return new DispatchResult(500, $"{path}: the server failed to answer");
         }
     }

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
 
 namespace Q7.Server;
 
 /// <summary>
 /// The local game server on its own, as a deployment runs it: <c>dotnet run --project src/Q7.Server</c>.
 /// Ctrl+C and SIGTERM stop it cleanly: requests in flight are answered, then the database is closed, so every
-/// reply the server sent has its change on disk.
+/// reply the server sent has its change on disk. Its log, and the server's, is standard error, a line each after
+/// "Q7.Server: "; standard output has the usage and the start and stop lines an operator or a script waits for.
 /// </summary>
 internal static class Program
 {
@@ -27,9 +29,11 @@ internal static class Program
 
     private static async Task<int> Main(string[] args)
     {
+        using var logging = ServerLog.Lines(ServerLog.StandardError);
+        var log = logging.CreateLogger("Q7.Server");
         if (!TryParse(args, out var parsed, out var error))
         {
-            Console.Error.WriteLine($"Q7.Server: {error}");
+            log.LogError("{Problem}", error);
             Console.Error.WriteLine(Usage);
             return 2;
         }
@@ -42,15 +46,15 @@ internal static class Program
         LocalServerOptions options;
         try
         {
-            options = parsed with { ListenAddress = GameSettings.Current.ServerListenAddress };
+            options = parsed with { ListenAddress = GameSettings.Current.ServerListenAddress, Logging = logging };
         }
         catch (SettingsException ex)
         {
-            Console.Error.WriteLine($"Q7.Server: {ex.Message}");
+            log.LogError("{Problem}", ex.Message);
             return 2;
         }
         if (options.ContentRoot is null)
-            Console.Error.WriteLine("Q7.Server: warning: no content folder was found: no patch files are served and new accounts start empty");
+            log.LogWarning("warning: no content folder was found: no patch files are served and new accounts start empty");
 
         var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         void OnSignal(PosixSignalContext context)
@@ -68,7 +72,7 @@ internal static class Program
         }
         catch (Exception ex) when (ex is IOException or ArgumentException or SettingsException or InvalidDataException or FormatException)
         {
-            Console.Error.WriteLine($"Q7.Server: cannot start: {ex.Message}");
+            log.LogError("cannot start: {Reason}", ex.Message);
             return 1;
         }
         Console.WriteLine($"Q7.Server listening on {server.BaseUrl} (data {Path.GetFullPath(options.DataRoot)}, content {options.ContentRoot ?? "none"})");

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 using SQLitePCL;
 
 namespace Q7.Server;
@@ -43,7 +44,7 @@ internal sealed class ServerDatabase : IDisposable
     public SemaphoreSlim Turn { get; } = new(1, 1);
     private int _commits;
 
-    public ServerDatabase(string dataRoot, Action<string, Exception?>? errorLog = null)
+    public ServerDatabase(string dataRoot, ILogger? log = null)
     {
         FilePath = Path.Combine(Path.GetFullPath(dataRoot), FileName);
         // The library retries a busy statement for its command time-out (whole seconds) on top of SQLite's own wait.
@@ -58,7 +59,7 @@ internal sealed class ServerDatabase : IDisposable
             // The WAL left behind by a burst of writes is cut back to this size once it has been copied.
             Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=0; " +
                 "PRAGMA journal_size_limit=" + (16 << 20) + "; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
-            _checkpointer = new Checkpointer(cs, Turn, errorLog ?? ((_, _) => { }));
+            _checkpointer = new Checkpointer(cs, Turn, log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         }
         catch (SqliteException ex)
         {
@@ -87,12 +88,12 @@ internal sealed class ServerDatabase : IDisposable
         private readonly Thread _thread;
         /// <summary>A WAL frame: a page and its header.</summary>
         private readonly long _frameBytes;
-        private readonly Action<string, Exception?> _log;
+        private readonly ILogger _log;
         private volatile bool _stopping;
 
         private readonly SemaphoreSlim _turn;
 
-        public Checkpointer(string connectionString, SemaphoreSlim turn, Action<string, Exception?> log)
+        public Checkpointer(string connectionString, SemaphoreSlim turn, ILogger log)
         {
             _turn = turn;
             _log = log;
@@ -136,12 +137,12 @@ internal sealed class ServerDatabase : IDisposable
                     var (_, frames, _) = Checkpoint("PASSIVE");
                     // A restart that found another process in the way is tried again, unlogged.
                     unfinished = frames * _frameBytes > WalRestartBytes && !Restart();
-                    if (failing) _log("the checkpoint works again", null);
+                    if (failing) _log.LogInformation("the checkpoint works again");
                     failing = false;
                 }
                 catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
                 {
-                    if (!failing) _log($"the checkpoint failed, tried again every {CheckpointRetry.TotalSeconds:0} s: {ex.Message}", null);
+                    if (!failing) _log.LogError("the checkpoint failed, tried again every {Seconds} s: {Reason}", CheckpointRetry.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture), ex.Message);
                     failing = true;
                 }
             }
@@ -291,6 +292,17 @@ internal sealed class ServerDatabase : IDisposable
         using var cmd = _connection.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The last schema step this file has had (<see cref="ServerSchema"/>).</summary>
+    public long UserVersion
+    {
+        get
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "PRAGMA user_version";
+            return (long)cmd.ExecuteScalar()!;
+        }
     }
 
     public bool ColumnExists(string table, string column)

@@ -2,6 +2,7 @@ using System.IO.Hashing;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 using Q7.Engine;
 
 namespace Q7.Server;
@@ -98,12 +99,12 @@ public sealed class PatchContent
     /// Answers GET under <see cref="UrlPrefix"/> from the index; anything else there is 404, and so is a listed file
     /// gone from the disk (someone emptied the folder under a running server), with a log line naming it.
     /// </summary>
-    public void Map(WebApplication app, Action<string, Exception?> log) =>
+    public void Map(WebApplication app, ILogger log) =>
         app.MapGet(UrlPrefix + "{**path}", (string? path) =>
         {
             if (path is null || !_files.TryGetValue(path, out var file)) return Results.Text("no such patch file", statusCode: 404);
             if (File.Exists(file)) return Results.File(file, "application/octet-stream", enableRangeProcessing: true);
-            log($"the patch file {path} is listed but {file} is missing; restart the server to build the patch files again", null);
+            log.LogError("the patch file {Path} is listed but {File} is missing; restart the server to build the patch files again", path, file);
             return Results.Text("the patch file is missing on the server", statusCode: 404);
         });
 }

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Q7.Engine;
+using Microsoft.Extensions.Logging;
 
 namespace Q7.Server;
 
@@ -25,7 +25,8 @@ internal static class PlaceholderPlayers
     /// </summary>
     public sealed record Entry(string nickname, int level, int profileCharIdx, int lastSeenHours, int pvpRp = 0, List<int[]>? pvpTeam = null);
 
-    public static IReadOnlyList<Entry> Read(string? contentRoot)
+    /// <param name="log">Where a broken file is reported; callers after <see cref="Ensure"/> in the same reply, which reported it, pass none.</param>
+    public static IReadOnlyList<Entry> Read(string? contentRoot, ILogger? log = null)
     {
         if (contentRoot is null) return [];
         var path = Path.Combine(contentRoot, FileName);
@@ -36,14 +37,14 @@ internal static class PlaceholderPlayers
             var bad = entries.FirstOrDefault(e => e is null || NicknameRule.Check(e.nickname) != eNicknameCheckResult.Success || e.level < 1 || e.pvpRp < 0);
             if (bad is not null)
             {
-                Log.Error($"{path}: the entry \"{bad?.nickname}\" needs a valid nickname, a level of 1 or more and no negative PvP points; no placeholder players are made");
+                log?.LogError("{Path}: the entry \"{Nickname}\" needs a valid nickname, a level of 1 or more and no negative PvP points; no placeholder players are made", path, bad?.nickname);
                 return [];
             }
             return entries;
         }
         catch (JsonException ex)
         {
-            Log.Error($"{path}: not a list of placeholder players ({ex.Message}); none are made");
+            log?.LogError("{Path}: not a list of placeholder players ({Reason}); none are made", path, ex.Message);
             return [];
         }
     }
@@ -51,7 +52,7 @@ internal static class PlaceholderPlayers
     /// <summary>Makes the file's players that this server has not made yet, inside the caller's reply.</summary>
     public static void Ensure(PacketContext ctx)
     {
-        var entries = Read(ctx.Options.ContentRoot is { } root ? Path.GetFullPath(root) : null);
+        var entries = Read(ctx.Options.ContentRoot is { } root ? Path.GetFullPath(root) : null, ctx.Options.Log.CreateLogger(typeof(PlaceholderPlayers).FullName!));
         if (entries.Count == 0) return;
         var sql = ctx.Sql;
         if (sql.Scalar<long>("SELECT COUNT(*) FROM placeholder_player") >= entries.Count) return;
