@@ -104,6 +104,7 @@ public sealed class RaidBossTests : IDisposable
     [InlineData("turn")]
     [InlineData("timing")]
     [InlineData("entry hp")]
+    [InlineData("edge move")]
     public void The_boss_pawn_keeps_the_raid_boss_rules(string rule)
     {
         switch (rule)
@@ -184,6 +185,15 @@ public sealed class RaidBossTests : IDisposable
                 Assert.Equal((500_000L, 500_000L), (boss.HP, boss.MAX_HP));
                 var onlyHp = Boss(ArmType.NONE, ArmType.NONE, hp: 500_000, maxHp: 0);
                 Assert.Equal((500_000L, 500_000L), (onlyHp.HP, onlyHp.MAX_HP));
+                break;
+            }
+            case "edge move":
+            {
+                // The boss at the field's edge cannot make a move pattern: it ends at once, reported, instead of waiting on a move that never comes.
+                var r = BossWithPattern(eBossPatternType.RUSH, 0f, edgeModel: true);
+                Assert.False(r.Boss.PlayMotion(new sGuildRaidBossPatternTableData { INDEX = 5, TYPE = eBossPatternType.RUSH }, out var wait));
+                Assert.Null(wait);
+                Assert.Contains(_host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("never moves"));
                 break;
             }
             default:

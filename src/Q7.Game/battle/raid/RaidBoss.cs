@@ -35,6 +35,7 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
     private int _bossCriticalRate = 10;
     private BattleGridField? _field;
     private GridCoord _moveCell = GridCoord.InvalidPos;
+    private bool _reportedEdgeMove;
 
     public override PawnType PawnType => PawnType.RaidBoss;
     public override Vector3 AttackPoint => CenterWorldPosition;
@@ -473,7 +474,13 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
         var type = pattern.TYPE;
         if (GuildRaidBossAI.IsMove(type))
         {
-            if (_field is null || !_field.MoveGrid(this, _moveCell))
+            // The boss at the field's edge never moves: a move pattern in its AI set cannot be made.
+            if (_boss is BossOldolgol && !_reportedEdgeMove)
+            {
+                _reportedEdgeMove = true;
+                Log.Warning($"Guild_Raid_Boss_Pattern_Table: pattern {pattern.INDEX} ({type}) moves the boss, but the edge boss never moves; such patterns end at once");
+            }
+            if (_boss is BossOldolgol || _field is null || !_field.MoveGrid(this, _moveCell))
             {
                 moved = false;
                 return null;
