@@ -325,6 +325,49 @@ public sealed class ScenarioBattleWindowTests
     }
 
     /// <summary>A new account's team of three in chapter 1-2, up to the opening's orders screen.</summary>
+    [Fact]
+    public async Task The_first_battles_script_talks_at_its_start_and_over_a_troop_and_the_chat_shows_once_it_plays()
+    {
+        await LobbyWindowRun.RunAsync("Q7 scenario script", (play, window, server) =>
+        {
+            var mode = StartFirstBattle(window);
+            var main = UIManager.curCanvasBattle!.PanelBattleMain!;
+            play.Tap(Named(main.Owner, "ApplyButton"), "script-orders-apply");
+            // The opening script: the rebel leader's words, the ally's answer, the narration, then play.
+            var seen = new List<string>();
+            bool bubble = false;
+            Until(window, () =>
+            {
+                foreach (var (root, text, name) in new[] { (main._characterDialogRoot, main._characterDialogText, "dialogue"), (main._narrationDialogRoot, main._narrationDialogText, "narration") })
+                {
+                    if (root is not { ActiveInHierarchy: true } || text is null || seen.Contains(text.Text)) continue;
+                    seen.Add(text.Text);
+                    window.Frames(5);
+                    play.Shot("script-" + name);
+                    Assert.DoesNotMatch(RawKey, text.Text);
+                    Assert.False(TimeManager.inst.Play, $"the battle clock runs under the script's {name}");
+                    AssertTextsFit(root);
+                }
+                // In play, the spear captain calls out over its troop.
+                if (mode.GameState == BattleState.PLAY && main.TroopBars.Values.FirstOrDefault(b => b.imgBattleDialog is { Owner.ActiveInHierarchy: true }) is { } speaker)
+                {
+                    // The camera comes to the speaking troop: a moment on, its call stands whole in the view.
+                    window.Frames(40);
+                    play.Shot("script-troop-call");
+                    Assert.DoesNotMatch(RawKey, speaker.battleDialogText!.Text);
+                    var call = speaker.imgBattleDialog!.RectTransform.WorldRect;
+                    Assert.True(call.X >= 0 && call.Y >= 0 && call.X + call.Width <= WindowRig.Width && call.Y + call.Height <= WindowRig.Height, $"the troop's call {call} runs off the view");
+                    bubble = true;
+                }
+                return bubble;
+            }, "the script's opening and the troop's call", 180);
+            Assert.Equal(3, seen.Count);
+            Assert.Contains(GameUtil.LocalStringText("SCENARIO_FLOW_11002_3", ""), seen);
+            var chat = UIManager.curCanvasBattle.PanelChatMain;
+            Assert.True(chat is { Owner.ActiveInHierarchy: true } && chat.GetComponent<CanvasGroup>() is { Alpha: 1f }, "the battle's chat stays hidden in play");
+        });
+    }
+
     private static TroopBattleMode StartFirstBattle(WindowRig window)
     {
         LoadFirstBattle(window);

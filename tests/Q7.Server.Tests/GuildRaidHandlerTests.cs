@@ -42,8 +42,11 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         {
             raidSeq = start.raidSeq, playSeq = start.playSeq, buid = start.buid,
             characterHps = [.. start.battleDeck!.Select(d => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
-            enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = d.battleId, hp = Math.Max(0, d.hp - damage) })],
+            enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGameGuildRaidBattleEnd.stCharacter { battleId = d.battleId, hp = Math.Max(0, EntryHp(d) - damage) })],
         });
+
+    /// <summary>The HP the boss enters a battle with, as the battle counts it: its full maximum whatever the raid has left.</summary>
+    private static long EntryHp(stBattleDeck boss) => boss.maxHp >= 1 ? boss.maxHp : boss.hp;
 
     private async Task<stGuildRaid> RaidOf(ChainSession who, int raidSeq)
     {
@@ -87,6 +90,23 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_guilds_finds_of_a_season_take_the_seasons_boss_and_the_fortress_gate_in_turn()
+    {
+        Assert.Equal(2, await FindAsync(_cao));
+        int seq = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        // No second find while the boss runs; once it falls, the next find is the gate, then the boss again.
+        Assert.Equal(0, await FindAsync(_liu));
+        await SaveTeam(_cao);
+        Assert.Equal(1, (await End(_cao, await Attack(_cao, seq), long.MaxValue / 4)).battleResult);
+        Assert.Equal(300101, await FindAsync(_liu));
+        var gate = (await _liu.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids!.Single(r => r.idx == 300101);
+        await SaveTeam(_liu);
+        var start = await Attack(_liu, gate.raidSeq);
+        Assert.Equal(ResultCode.SUCCESS, start.result);
+        Assert.Equal(5, start.enemyBattleDeck!.Count);
+    }
+
+    [Fact]
     public async Task Attacks_keep_to_the_entry_counts_and_costs_and_members_fighting_at_once_all_take_their_damage()
     {
         Assert.Equal(2, await FindAsync(_cao));
@@ -118,7 +138,11 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         var second = await Attack(_liu, seq);
         Assert.Equal(ResultCode.SUCCESS, second.result);
         Assert.Equal(0, Assert.Single(second.items!).count);
-        await End(_liu, second, 0);
+        // The boss enters the second attempt at its full maximum again; the damage is what that attempt took.
+        var boss = Assert.Single(second.enemyBattleDeck!);
+        Assert.True(boss.hp < boss.maxHp, $"the second attempt hands out {boss.hp} of {boss.maxHp}");
+        Assert.Equal(50, (await End(_liu, second, 50)).damage);
+        Assert.Equal((int)(full - 550), (await RaidOf(_liu, seq)).hp);
         Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_MAX_ENTER_COUNT_OVER, (await Attack(_liu, seq)).result);
 
         // The finishing blow closes the raid, pays the finisher and mails the clear reward to every member who attacked.

@@ -1,7 +1,7 @@
 namespace Q7.Server;
 
-// Raid battles: the start checks the attack rules and hands out the raid's units at their HP left; the end takes the
-// damage the attempt did (against the HP it started with, so members fighting at once all count) and pays the rewards.
+// Raid battles: the start checks the attack rules and hands out the raid's units with their HP left; the end takes the
+// damage the attempt did (against the HP it entered with, so members fighting at once all count) and pays the rewards.
 internal sealed partial class GuildRaidFeature
 {
     public const string ClearMailTitle = "MAIL_GUILDRAID_CLEAR_TITLE", ClearMailText = "MAIL_GUILDRAID_CLEAR_TEXT";
@@ -105,8 +105,10 @@ internal sealed partial class GuildRaidFeature
         var (enemyHp, redWhy) = ContentBattles.ReadHps(send.enemyHps?.Select(c => (c.battleId, c.hp)), battle.red, "the raid's");
         if ((blueWhy ?? redWhy) is { } bad) return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_FAILED_PARSE_BATTLE_ID, bad);
 
-        // The attempt's damage is what it took from the HP it started with; other members may have hit the raid meanwhile.
-        var started = (battle.red ?? []).ToDictionary(d => d.battleId ?? "", d => d.hp, StringComparer.Ordinal);
+        // The attempt's damage is what it took from the HP it started with (the boss enters at its full maximum, a
+        // gate's parts with what they have left); other members may have hit the raid meanwhile.
+        bool fullEntry = row.BOSS_TYPE != eGuildRaidBossType.GATE;
+        var started = (battle.red ?? []).ToDictionary(d => d.battleId ?? "", d => fullEntry && d.maxHp >= 1 ? d.maxHp : d.hp, StringComparer.Ordinal);
         var parts = new Dictionary<string, long>(raid.Parts, StringComparer.Ordinal);
         foreach (var (id, hp) in enemyHp!)
         {

@@ -5,7 +5,8 @@ namespace Q7.Server;
 /// <summary>
 /// Guild raids: bosses a member finds in the scenario campaign (a won battle or a sweep run) for the member's guild,
 /// which every member then attacks until its time runs out or its HP is gone. Raids run in weekly seasons on the
-/// server's clock, each season of one boss kind (BOSS and OLDOLGOL in turn); a guild has at most one raid running.
+/// server's clock, each season of one boss kind (BOSS and OLDOLGOL in turn), whose finds alternate with the fortress
+/// gate; a guild has at most one raid running.
 /// Each attack's damage counts into the raid's damage ranking and the member's season score, from which the world,
 /// guild and member rankings of ended seasons are made. Past seasons before the first one this server ran carry
 /// placeholder scores of the placeholder guilds, so the ranking filters have something to choose.
@@ -205,8 +206,15 @@ internal sealed partial class GuildRaidFeature : IServerFeature
     }
 
     /// <summary>
-    /// A scenario win or sweep run of <paramref name="userId"/>: when the player's guild has no raid running, a raid of
-    /// the season's boss kind is found for it. Returns the raid row's index, or 0 when nothing was found.
+    /// The rows a guild's finds come from in a season: the season's boss kind first, then the fortress gates; a
+    /// guild's finds of the season take them in turn, so its second find meets a gate when the table has one.
+    /// </summary>
+    public static List<GuildRaidRow> FindRows(ServerContent content, eGuildRaidBossType seasonBoss) =>
+        [.. RowsOf(content, seasonBoss).Take(1), .. RowsOf(content, eGuildRaidBossType.GATE).Take(1)];
+
+    /// <summary>
+    /// A scenario win or sweep run of <paramref name="userId"/>: when the player's guild has no raid running, a raid is
+    /// found for it (<see cref="FindRows"/>, by the guild's finds this season). Returns the raid row's index, or 0 when nothing was found.
     /// </summary>
     internal static int Discover(PacketContext ctx, string userId)
     {
@@ -214,9 +222,12 @@ internal sealed partial class GuildRaidFeature : IServerFeature
         if (guildId.Length == 0) return 0;
         var season = CurrentSeason(ctx);
         var content = ServerContent.For(ctx.Options);
-        if (RowsOf(content, season.Boss) is not [var row, ..]) return 0;
+        var rows = FindRows(content, season.Boss);
+        if (rows.Count == 0) return 0;
         var running = ctx.Sql.Query($"SELECT {RaidColumns} FROM guild_raid_found WHERE guild_id = $g AND kill_utc = ''", ReadRaid, ("$g", guildId));
         if (running.Any(r => r.IsRunning(ctx.UtcNow))) return 0;
+        long finds = ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM guild_raid_found WHERE guild_id = $g AND season_no = $n", ("$g", guildId), ("$n", season.No));
+        var row = rows[(int)(finds % rows.Count)];
         return Open(ctx, guildId, userId, row, season) is null ? 0 : row.INDEX;
     }
 

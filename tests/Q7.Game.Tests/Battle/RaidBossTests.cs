@@ -17,7 +17,7 @@ public sealed class RaidBossTests : IDisposable
         CityTables.ReadRecordsFromTables();
         CityTables.Load(TableManager.CharacterTable, $$"""
             [{"INDEX":{{BossRow}},"ARM":"SPECIAL","STR_ATK":300,"INT_ATK":200,"STR_DEF":150,"INT_DEF":50,"HP":9000,
-              "CRITICAL_CHANCE":100,"CRITICAL_HIT_RATE":1500,"ATTACK_SPEED":1.0,"ATTACK_RANGE":3}]
+              "CRITICAL_CHANCE":100,"CRITICAL_HIT_RATE":1500,"ATTACK_SPEED":1.0,"ATTACK_RANGE":3,"AI_INDEX":77}]
             """);
     }
 
@@ -59,16 +59,147 @@ public sealed class RaidBossTests : IDisposable
     }
 
     [Fact]
-    public void The_boss_enters_with_the_raids_hp_left_and_uses_its_own_attack_and_critical_values()
+    public void The_boss_uses_its_own_attack_and_critical_values()
     {
-        // The raid's HP lasts from attempt to attempt: a boss with 100 of 500000 left enters with 100.
-        var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 100, maxHp: 500_000);
-        Assert.Equal((100L, 500_000L), (boss.HP, boss.MAX_HP));
-        var onlyHp = Boss(ArmType.NONE, ArmType.NONE, hp: 500_000, maxHp: 0);
-        Assert.Equal((500_000L, 500_000L), (onlyHp.HP, onlyHp.MAX_HP));
+        var boss = Boss(ArmType.NONE, ArmType.NONE);
         Assert.Equal(300, boss.CalcCommonDamage(false, AttackType.STR));
         Assert.Equal(300 * 1500 / 1000, boss.CalcCommonDamage(true, AttackType.STR));
         Assert.Equal(50, boss.CalcCommonDEF(AttackType.INT, DamageType.COMMON, null));
+    }
+
+    /// <summary>A boss with an AI set of one pattern, a model, and the mode's three callbacks counted.</summary>
+    private sealed class Rules
+    {
+        public RaidBoss Boss = null!;
+        public Q7.Boss Model = null!;
+        public readonly List<(int skill, double at)> Casts = [];
+        public int Marks, Unmarks;
+    }
+
+    private Rules BossWithPattern(eBossPatternType type, float delay, bool edgeModel = false)
+    {
+        CityTables.Load(TableManager.GuildRaidAITable, """[{"INDEX":77,"GROUP_INDEX":1,"TRIGGER":"BATTLE_TIME","TRIGGER_VALUE":0,"PRIORITY":1,"CHANCE":1000,"PATTERN_INDEX":5}]""");
+        CityTables.Load(TableManager.GuildRaidPatternTable, $$"""[{"INDEX":5,"TYPE":"{{type}}","SKILL_INDEX":501,"PATTERN_DELAY":{{delay.ToString(System.Globalization.CultureInfo.InvariantCulture)}},"RANGE_MARK":true,"SKILL_USE_TYPE":true}]""");
+        var r = new Rules();
+        var obj = new SceneObject("boss");
+        var child = new SceneObject("model");
+        child.Transform.SetParent(obj.Transform);
+        r.Model = edgeModel ? child.AddComponent<BossOldolgol>() : child.AddComponent<BossDapdon>();
+        r.Boss = obj.AddComponent<RaidBoss>();
+        TableManager.CharacterTable.GetData(BossRow, out var row);
+        var create = r.Boss.StartRoutine(r.Boss.Create(1, TeamTag.RedTeam,
+            [row, 1, (Action<stSkill, bool>)((s, _) => r.Casts.Add((s.skillIdx, _host.Host.Clock.Elapsed))), (Action<int, Vector3>)((_, _) => r.Marks++), (Action)(() => r.Unmarks++), 0, 0, ArmType.NONE, ArmType.NONE]));
+        _host.StepUntil(() => create.IsDone, 10);
+        Assert.True(create.IsDone && create.Error is null, create.Error?.ToString());
+        r.Boss.ApplyDeck(new stBattleDeck { characterIdx = BossRow, level = 10, hp = 9000, maxHp = 9000, battleId = "BOSS", eType = BattleDeckKind.GUILDRAID_NPC });
+        var ai = r.Boss.AIController!;
+        ai.Rules!.AITarget = Troop(ArmType.FOOTMAN);
+        ai.AISkillTarget = new PositionSkillTarget(new Vector3(0, 0, 50));
+        return r;
+    }
+
+    [Theory]
+    [InlineData("shield")]
+    [InlineData("heal")]
+    [InlineData("stop")]
+    [InlineData("turn")]
+    [InlineData("timing")]
+    [InlineData("entry hp")]
+    [InlineData("edge move")]
+    public void The_boss_pawn_keeps_the_raid_boss_rules(string rule)
+    {
+        switch (rule)
+        {
+            case "shield":
+            {
+                // Shields take a hit first: 300 of 500 absorbed, the rest off the HP; a hit they take whole still reaches the damage callbacks as 0.
+                var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 1000, maxHp: 1000);
+                var heard = new List<long>();
+                boss.OnDamageCallbackList.Add((_, _, damage, _, _, _) => heard.Add(damage));
+                boss.SetAuraProtect(null, 1, 300);
+                boss.ReceiveDamage(null, GridCoord.InvalidPos, 500, AttackType.STR, DamageType.COMMON, 0);
+                Assert.Equal((800L, 0L), (boss.HP, boss.PROTECT_HP));
+                boss.SetAuraProtect(null, 2, 300);
+                boss.ReceiveDamage(null, GridCoord.InvalidPos, 100, AttackType.STR, DamageType.COMMON, 0);
+                Assert.Equal((800L, 200L), (boss.HP, boss.PROTECT_HP));
+                Assert.Equal([200L, 0L], heard);
+                break;
+            }
+            case "heal":
+            {
+                // A heal adds its amount up to the maximum; a fallen boss takes none.
+                var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 1000, maxHp: 1000);
+                boss.ReceiveDamage(null, GridCoord.InvalidPos, 400, AttackType.STR, DamageType.COMMON, 0);
+                boss.ReceiveHeal(null, 150, 0);
+                Assert.Equal(750, boss.HP);
+                boss.ReceiveHeal(null, 5000, 0);
+                Assert.Equal(1000, boss.HP);
+                boss.ReceiveDamage(null, GridCoord.InvalidPos, 5000, AttackType.STR, DamageType.COMMON, 0);
+                boss.ReceiveHeal(null, 150, 0);
+                Assert.Equal(0, boss.HP);
+                break;
+            }
+            case "stop":
+            {
+                // A pattern waiting on its mark stops: the mark goes, the AI may pick again, and its skill never goes off.
+                var r = BossWithPattern(eBossPatternType.BEAM, 2f);
+                r.Boss.StartPattern(5);
+                Assert.True((r.Boss.IsPlayPattern, r.Marks) == (true, 1));
+                _host.StepSeconds(0.5);
+                r.Boss.StopPattern();
+                Assert.Equal((false, 1, RaidBossAction.Idle), (r.Boss.IsPlayPattern, r.Unmarks, r.Boss.Action));
+                _host.StepSeconds(3);
+                Assert.Empty(r.Casts);
+                break;
+            }
+            case "turn":
+            {
+                // A move's end stands the model on the pawn, facing the target (the world's origin without one).
+                var r = BossWithPattern(eBossPatternType.LANDING, 0f);
+                r.Boss.Transform.Position = new Vector3(40, 0, 0);
+                r.Boss.OnEndPatternMove();
+                var forward = Vector3.Transform(Vector3.UnitZ, r.Model.Transform.Rotation);
+                Assert.True(forward.X < -0.99f, $"the model faces {forward} after its move, not the origin");
+                Assert.Equal(r.Boss.Transform.Position, r.Model.Transform.Position);
+                break;
+            }
+            case "timing":
+            {
+                // A two-hand blow casts its skill as its clip starts, after the delay; the pattern lasts until the clip has played.
+                var r = BossWithPattern(eBossPatternType.TWO_HAND_ATTACK, 1f, edgeModel: true);
+                double start = _host.Host.Clock.Elapsed;
+                r.Boss.StartPattern(5);
+                _host.StepSeconds(1.1);
+                var (skill, at) = Assert.Single(r.Casts);
+                Assert.Equal(501, skill);
+                Assert.InRange(at - start, 0.95, 1.1);
+                Assert.True(r.Boss.IsPlayPattern, "the pattern ended before its clip had played");
+                _host.StepSeconds(Q7.Boss.DefaultClipLength + 0.2);
+                Assert.False(r.Boss.IsPlayPattern);
+                Assert.Single(r.Casts);
+                break;
+            }
+            case "entry hp":
+            {
+                // The boss enters at its full maximum whatever the raid has left; a deck without a maximum gives its HP as one.
+                var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 100, maxHp: 500_000);
+                Assert.Equal((500_000L, 500_000L), (boss.HP, boss.MAX_HP));
+                var onlyHp = Boss(ArmType.NONE, ArmType.NONE, hp: 500_000, maxHp: 0);
+                Assert.Equal((500_000L, 500_000L), (onlyHp.HP, onlyHp.MAX_HP));
+                break;
+            }
+            case "edge move":
+            {
+                // The boss at the field's edge cannot make a move pattern: it ends at once, reported, instead of waiting on a move that never comes.
+                var r = BossWithPattern(eBossPatternType.RUSH, 0f, edgeModel: true);
+                Assert.False(r.Boss.PlayMotion(new sGuildRaidBossPatternTableData { INDEX = 5, TYPE = eBossPatternType.RUSH }, out var wait));
+                Assert.Null(wait);
+                Assert.Contains(_host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("never moves"));
+                break;
+            }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(rule));
+        }
     }
 
     [Theory]

@@ -106,7 +106,8 @@ public class TroopAITests
         public void ShowRangeMark(int skillIndex) { }
         public void HideRangeMark() { }
         public void SetTargetable(bool targetable) { }
-        public object? PlayMotion(in sGuildRaidBossPatternTableData pattern) => null;
+        public bool PlayMotion(in sGuildRaidBossPatternTableData pattern, out object? untilPlayed) { untilPlayed = null; return true; }
+        public void TurnToAttackTarget() { }
         public void CastPatternSkill(int skillIndex, bool secondSlot) { }
     }
 

@@ -13,7 +13,7 @@ public partial class TroopBattleMode
 
     private static TimeManager Clock => TimeManager.inst;
 
-    private static UICanvas_Battle? BattleCanvas => UIManager.Exists ? UIManager.curCanvas as UICanvas_Battle : null;
+    protected static UICanvas_Battle? BattleCanvas => UIManager.Exists ? UIManager.curCanvas as UICanvas_Battle : null;
 
     /// <summary>The battle types that open with the tactics screen.</summary>
     public bool HasTacticsOpening => BattleMode is not (BattleModeType.GATE or BattleModeType.BOSS);

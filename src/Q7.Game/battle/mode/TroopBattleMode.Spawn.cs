@@ -309,9 +309,12 @@ public partial class TroopBattleMode
         return null;
     }
 
-    public virtual int GetLeaderCharacterIndex(TeamTag team, int phase) => FindLeaderTroop(team, phase)?.CharacterTableIndex ?? -1;
+    /// <summary>The unit that leads a team's wave: its leader troop; a kind whose side has another leader (a raid's boss) says so.</summary>
+    public virtual BattlePawn? FindLeaderPawn(TeamTag team, int phase) => FindLeaderTroop(team, phase);
 
-    public virtual int GetLeaderCostumeIndex(TeamTag team, int phase) => FindLeaderTroop(team, phase)?.CostumeTableIndex ?? -1;
+    public virtual int GetLeaderCharacterIndex(TeamTag team, int phase) => FindLeaderPawn(team, phase)?.CharacterTableIndex ?? -1;
+
+    public virtual int GetLeaderCostumeIndex(TeamTag team, int phase) => FindLeaderPawn(team, phase)?.CostumeTableIndex ?? -1;
 
     public BattlePawn? FindBattlePawnByAssignId(TeamTag team, string assignId)
     {

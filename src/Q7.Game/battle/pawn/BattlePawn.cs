@@ -401,23 +401,23 @@ public abstract partial class BattlePawn : Component, IGridPawn
         argument.TacticsPos = GridCoord.InvalidPos;
         argument.TacticsTargetID = -1;
         FillSkillInfos(argument);
-        OnSpawnCallbackList.Add(id => Raise(argument.OnSpawn_ModeCallback, l => l(id)));
-        OnStartAttackCallbackList.Add((_, _) => Raise(argument.OnStartAttack_ModeCallback, l => l()));
-        OnKillCallbackList.Add(victim => Raise(argument.OnKill_ModeCallback, l => l(victim.ID)));
-        OnDamageCallbackList.Add((_, _, damage, at, type, _) => Raise(argument.OnDamage_ModeCallback, l => l(damage, type, at)));
-        OnShieldCallbackList.Add((_, _, amount, at, type, _) => Raise(argument.OnShield_ModeCallback, l => l(amount, type, at)));
-        OnDieCallbackList.Add((_, _, _, _) => Raise(argument.OnDie_ModeCallback, l => l()));
-        OnHealCallbackList.Add((_, _, amount, _) => Raise(argument.OnHeal_ModeCallback, l => l(amount)));
-        OnStartUserCastSkillCallbackList.Add(() => Raise(argument.OnSkillStartUserCasting_ModeCallBack, l => l()));
-        OnEndUserCastSkillCallbackList.Add(slot => Raise(argument.OnSkillEndUserCasting_ModeCallBack, l => l(slot)));
-        OnCancelUserCastSkillCallbackList.Add(slot => Raise(argument.OnSkillEndUserCasting_ModeCallBack, l => l(slot)));
-        OnStartCastSkillCallbackList.Add((slot, at) => Raise(argument.OnStartCastSkill_ModeCallBack, l => l(slot, at)));
-        OnEndCastSkillCallbackList.Add(slot => Raise(argument.OnEndCastSkill_ModeCallBack, l => l(slot)));
-        OnStartSkillCallbackList.Add((slot, _) => Raise(argument.OnStartSkill_ModeCallBack, l => l(slot)));
-        OnStartAuraCallbackList.Add((_, entry) => Raise(argument.OnStartAura_ModeCallback, l => l(entry)));
-        OnEndAuraCallbackList.Add((_, entry) => Raise(argument.OnEndAura_ModeCallback, l => l(entry)));
-        OnChangeAuraCallbackList.Add((_, entry) => Raise(argument.OnChangeAura_ModeCallback, l => l(entry)));
-        OnHitSkillCallbackList.Add(caster => Raise(argument.OnHitSkill_ModeCallback, l => l(caster?.ID ?? -1)));
+        OnSpawnCallbackList.Add(id => RaiseDisplay(argument.OnSpawn_ModeCallback, l => l(id)));
+        OnStartAttackCallbackList.Add((_, _) => RaiseDisplay(argument.OnStartAttack_ModeCallback, l => l()));
+        OnKillCallbackList.Add(victim => RaiseDisplay(argument.OnKill_ModeCallback, l => l(victim.ID)));
+        OnDamageCallbackList.Add((_, _, damage, at, type, _) => RaiseDisplay(argument.OnDamage_ModeCallback, l => l(damage, type, at)));
+        OnShieldCallbackList.Add((_, _, amount, at, type, _) => RaiseDisplay(argument.OnShield_ModeCallback, l => l(amount, type, at)));
+        OnDieCallbackList.Add((_, _, _, _) => RaiseDisplay(argument.OnDie_ModeCallback, l => l()));
+        OnHealCallbackList.Add((_, _, amount, _) => RaiseDisplay(argument.OnHeal_ModeCallback, l => l(amount)));
+        OnStartUserCastSkillCallbackList.Add(() => RaiseDisplay(argument.OnSkillStartUserCasting_ModeCallBack, l => l()));
+        OnEndUserCastSkillCallbackList.Add(slot => RaiseDisplay(argument.OnSkillEndUserCasting_ModeCallBack, l => l(slot)));
+        OnCancelUserCastSkillCallbackList.Add(slot => RaiseDisplay(argument.OnSkillEndUserCasting_ModeCallBack, l => l(slot)));
+        OnStartCastSkillCallbackList.Add((slot, at) => RaiseDisplay(argument.OnStartCastSkill_ModeCallBack, l => l(slot, at)));
+        OnEndCastSkillCallbackList.Add(slot => RaiseDisplay(argument.OnEndCastSkill_ModeCallBack, l => l(slot)));
+        OnStartSkillCallbackList.Add((slot, _) => RaiseDisplay(argument.OnStartSkill_ModeCallBack, l => l(slot)));
+        OnStartAuraCallbackList.Add((_, entry) => RaiseDisplay(argument.OnStartAura_ModeCallback, l => l(entry)));
+        OnEndAuraCallbackList.Add((_, entry) => RaiseDisplay(argument.OnEndAura_ModeCallback, l => l(entry)));
+        OnChangeAuraCallbackList.Add((_, entry) => RaiseDisplay(argument.OnChangeAura_ModeCallback, l => l(entry)));
+        OnHitSkillCallbackList.Add(caster => RaiseDisplay(argument.OnHitSkill_ModeCallback, l => l(caster?.ID ?? -1)));
     }
 
     /// <summary>
@@ -480,6 +480,21 @@ public abstract partial class BattlePawn : Component, IGridPawn
         if (callbacks.Count == 0) return;
         foreach (var callback in callbacks.ToArray())
             if (callback is not null) invoke(callback);
+    }
+
+    /// <summary>
+    /// As <see cref="Raise"/>, for the display's callbacks: a fault in the drawing is reported and never keeps the
+    /// battle's own listeners (the mode's death, end and score handling) from hearing the event.
+    /// </summary>
+    private static void RaiseDisplay<T>(List<T> callbacks, Action<T> invoke) where T : Delegate
+    {
+        if (callbacks.Count == 0) return;
+        foreach (var callback in callbacks.ToArray())
+        {
+            if (callback is null) continue;
+            try { invoke(callback); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Log.Error("the battle display failed on a unit's event", e); }
+        }
     }
 
     protected static T[] Snapshot<T>(List<T> list) => list.Count == 0 ? [] : list.ToArray();

@@ -28,10 +28,13 @@ public interface IGuildRaidBoss : ITargetPawn
     void SetTargetable(bool targetable);
 
     /// <summary>
-    /// Starts the pattern's motion and answers what to wait on until it has played (a move: until the boss has
-    /// arrived): anything a routine may yield, or null for nothing.
+    /// Starts the pattern's motion and gives what to wait on until it has played (a move: until the boss has
+    /// arrived): anything a routine may yield, or null for nothing. False when a move cannot be made (no free cell).
     /// </summary>
-    object? PlayMotion(in sGuildRaidBossPatternTableData pattern);
+    bool PlayMotion(in sGuildRaidBossPatternTableData pattern, out object? untilPlayed);
+
+    /// <summary>Turns the model to face the boss's attack target; it keeps its rotation without one.</summary>
+    void TurnToAttackTarget();
 
     /// <summary>Casts the pattern's skill at level 1 (as the second skill slot when asked); a skill that is not an existing active one, or a battle that has ended, casts nothing.</summary>
     void CastPatternSkill(int skillIndex, bool secondSlot);
@@ -221,13 +224,16 @@ public sealed class GuildRaidBossAI
                 boss.SetTargetable(pattern.SKILL_USE_TYPE);
                 boss.HideRangeMark();
 
-                if (!moves) boss.SetTargetable(true);
-                var motion = boss.PlayMotion(pattern);
-                if (EndsWithMotion(pattern.TYPE) && motion is not null) yield return motion;
-                if (moves) boss.SetTargetable(true);
+                if (FacesAttackTarget(pattern.TYPE)) boss.TurnToAttackTarget();
 
+                if (!moves) boss.SetTargetable(true);
+                if (!boss.PlayMotion(pattern, out var motion)) yield break;
+                // The skill goes off as the motion starts (a rush strikes on its way, a landing as it comes down);
+                // the pattern lasts until the motion has played, and a follow-up starts from where it ended.
                 if (pattern.SKILL_INDEX > 0) boss.CastPatternSkill(pattern.SKILL_INDEX, pattern.SKILL_SCENE_TYPE);
                 PatternCount++;
+                if (EndsWithMotion(pattern.TYPE) && motion is not null) yield return motion;
+                if (moves) boss.SetTargetable(true);
                 index = pattern.NEXT_PATTERN;
             }
         }
@@ -258,6 +264,13 @@ public sealed class GuildRaidBossAI
         pattern = found;
         return true;
     }
+
+    /// <summary>A pattern stopped from outside (the boss can no longer act): the next one may start.</summary>
+    public void EndPattern() => IsPlayingPattern = false;
+
+    /// <summary>The aimed shots, wing blows, charges and the plain attack turn the model to the attack target before they play.</summary>
+    public static bool FacesAttackTarget(eBossPatternType type) => type is eBossPatternType.CHARGE_SHOT or eBossPatternType.WING_ATTACK
+        or eBossPatternType.TRIPLE_SHOT or eBossPatternType.WING_ATTACK_2 or eBossPatternType.RUSH_CHARGE or eBossPatternType.NORMAL_ATTACK;
 
     /// <summary>LANDING and RUSH move the boss; the pattern ends when it has arrived.</summary>
     public static bool IsMove(eBossPatternType type) => type is eBossPatternType.LANDING or eBossPatternType.RUSH;

@@ -21,6 +21,7 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
     private RaidBossAction _action = RaidBossAction.Stop;
     private Boss? _boss;
     private Routine? battleRoutine;
+    private Routine? patternRoutine;
     private List<Troop> blueTroops = [];
     private Action<stSkill, bool>? onUseSkill;
     private Action<int, Vector3>? onShowRangeMark;
@@ -34,6 +35,7 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
     private int _bossCriticalRate = 10;
     private BattleGridField? _field;
     private GridCoord _moveCell = GridCoord.InvalidPos;
+    private bool _reportedEdgeMove;
 
     public override PawnType PawnType => PawnType.RaidBoss;
     public override Vector3 AttackPoint => CenterWorldPosition;
@@ -84,7 +86,6 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
         onHideRangeMark = hideMark;
         if (TableManager.GuildRaidAITable.GetData(row.AI_INDEX) is not { Count: > 0 })
             throw new InvalidOperationException("Not found GuildRaidAITable - index -- " + row.AI_INDEX);
-        Log.Write(LogLevel.Warning, TroopBattleMode.LogCategory, "RAIDBOSS_TEST : AI INDEX : " + row.AI_INDEX);
         AIController = Owner.GetComponent<AIBossController>() ?? Owner.AddComponent<AIBossController>();
         AIController.InitAI(row.AI_INDEX, aiGroupIndex, StartPattern, TroopBattleMode.Instance?.BattleRandom.Gameplay ?? new RandomSource(0));
         yield break;
@@ -106,7 +107,7 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
     /// <summary>The blue troops the appear's blast throws and the boss fights, once every troop is made.</summary>
     public void SetBlueTroops(IEnumerable<BattlePawn> troops) => blueTroops = [.. troops.OfType<Troop>()];
 
-    /// <summary>The deck's identity and HP (the boss enters at full health; its maximum stands in when the deck has none) and the row's own values.</summary>
+    /// <summary>The deck's identity and maximum HP (the deck's HP stands in for a missing maximum) and the row's own values; the boss enters at full health.</summary>
     public void ApplyDeck(in stBattleDeck deck)
     {
         _characterTableIndex = deck.characterIdx;
@@ -125,7 +126,7 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
         _attackSpeed = row.ATTACK_SPEED;
         _attackRange = (int)row.ATTACK_RANGE;
         _totalMaxHp = _maxHp;
-        _currentHp = deck.hp is > 0 and var hp && deck.maxHp >= 1 ? Math.Min(hp, _maxHp) : _maxHp;
+        _currentHp = _maxHp;
         _enemySearchDistance = GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE.X;
         RecalcAttackSpeed();
     }
@@ -166,7 +167,11 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
         if (_action != RaidBossAction.Die) SetAction(RaidBossAction.Idle);
         while (true)
         {
-            if (!IsUsableSkill(SkillSlot.NONE)) yield return Wait.Until(() => IsUsableSkill(SkillSlot.NONE));
+            if (!IsUsableSkill(SkillSlot.NONE))
+            {
+                StopPattern();
+                yield return Wait.Until(() => IsUsableSkill(SkillSlot.NONE));
+            }
             nearAttackTarget = blueTroops.Where(t => t.IsEnterBattle())
                 .OrderBy(t => Vector3.Distance(t.CenterWorldPosition, CenterWorldPosition)).FirstOrDefault();
             if (uiArgument is { } ui) ui.AttackTargetUI = nearAttackTarget?.UiArgument;
@@ -220,9 +225,23 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
         IsAppear = true;
     }
 
+    /// <summary>A pattern in play stops (the boss can no longer act): its mark goes, and the boss stands idle unless it is dying.</summary>
+    public void StopPattern()
+    {
+        if (patternRoutine is not { IsDone: false } held) return;
+        StopRoutine(held);
+        patternRoutine = null;
+        onHideRangeMark?.Invoke();
+        if (_action == RaidBossAction.Die) return;
+        if (_action == RaidBossAction.Attack) StopAttack();
+        _action = RaidBossAction.Idle;
+        AIController?.Rules?.EndPattern();
+    }
+
     private void StopBossRoutines()
     {
         StopAllRoutines();
+        patternRoutine = null;
         onHideRangeMark?.Invoke();
         battleRoutine = null;
         if (AIController is { } ai) ai.IsEnableAI = false;
@@ -312,10 +331,17 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
     private long BattleRandomValue(int min, int max) =>
         RandomFactor?.Invoke(min, max) ?? (max <= min ? min : (TroopBattleMode.Instance?.BattleRandom.Gameplay ?? new RandomSource(0)).Range(min, max));
 
+    /// <summary>The shields take their part of a hit first; what is left goes the base's way (shares, triggers, log, HP, callbacks).</summary>
+    public override void ReceiveDamage(BattlePawn? attacker, GridCoord attackerCell, long damage, AttackType attackType, DamageType damageType, int skillIndex) =>
+        base.ReceiveDamage(attacker, attackerCell, AbsorbByShields(attacker, damage, damageType, skillIndex), attackType, damageType, skillIndex);
+
+    /// <summary>A heal adds its whole amount: heal rates and heal blocking do not touch the boss.</summary>
     public override void ReceiveHeal(BattlePawn? caster, long amount, int skillIndex)
     {
         if (HP < 1) return;
         base.ReceiveHeal(caster, amount, skillIndex);
+        SetHp(SaturatingAdd(HP, amount));
+        Raise(OnHealCallbackList, l => l(this, caster, amount, Transform));
     }
 
     public override void OnStartStun() => SetAction(RaidBossAction.Stop);
@@ -346,10 +372,30 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
     public bool TakesPart => !IsDestroyed && _action != RaidBossAction.Die && TroopBattleMode.Instance?.GameState != BattleState.END;
     public IEnumerable<ITargetPawn> EnemyTroops => blueTroops.Where(t => t.IsEnterBattle());
 
-    void IGuildRaidBoss.StartRoutine(IEnumerator routine) => StartRoutine(routine);
+    // The pattern's routine is held, so a boss that can no longer act stops it.
+    void IGuildRaidBoss.StartRoutine(IEnumerator routine) => patternRoutine = StartRoutine(routine);
 
     /// <summary>The AI's pattern: played unless one plays already; an index the table lacks is reported.</summary>
-    public void StartPattern(int patternIndex) => AIController?.Rules?.RequestPattern(this, patternIndex);
+    public void StartPattern(int patternIndex)
+    {
+        if (patternRoutine is { IsDone: false }) return;
+        AIController?.Rules?.RequestPattern(this, patternIndex);
+    }
+
+    /// <summary>The model turns to face a point (on the ground plane); the same point leaves it as it is.</summary>
+    public void TurnModelTo(Vector3 point)
+    {
+        if (_boss is not { } model) return;
+        var d = point - model.Transform.Position;
+        d.Y = 0;
+        if (d.LengthSquared() < 1e-6f) return;
+        model.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
+    }
+
+    public void TurnToAttackTarget()
+    {
+        if (AttackTarget is { } target) TurnModelTo(target.CenterWorldPosition);
+    }
 
     /// <summary>
     /// The cell a move pattern ends on. A rush: the point its skill's reach lies ahead towards the target; off the
@@ -365,7 +411,12 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
         {
             TableManager.SkillTable.GetData(pattern.SKILL_INDEX, out var skill);
             _moveCell = RushCell(_field, CenterWorldPosition, here, target, skill.AREA_VALUE_2, this);
-            if (_moveCell.IsValid) AIController.AISkillTarget = new PositionSkillTarget(_field.GetGridPosition(_moveCell));
+            if (_moveCell.IsValid)
+            {
+                var end = _field.GetGridPosition(_moveCell);
+                AIController.AISkillTarget = new PositionSkillTarget(end);
+                TurnModelTo(end);
+            }
         }
         else
         {
@@ -410,13 +461,30 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
     }
 
     /// <summary>The model plays the pattern; a move takes the boss to its cell first and ends when the model has moved.</summary>
-    public object? PlayMotion(in sGuildRaidBossPatternTableData pattern)
+    public bool PlayMotion(in sGuildRaidBossPatternTableData pattern, out object? untilPlayed)
+    {
+        untilPlayed = PlayMotion(pattern, out bool moved);
+        return moved;
+    }
+
+    private object? PlayMotion(in sGuildRaidBossPatternTableData pattern, out bool moved)
     {
         bool done = false;
+        moved = true;
         var type = pattern.TYPE;
         if (GuildRaidBossAI.IsMove(type))
         {
-            if (_field is null || !_field.MoveGrid(this, _moveCell)) return null;
+            // The boss at the field's edge never moves: a move pattern in its AI set cannot be made.
+            if (_boss is BossOldolgol && !_reportedEdgeMove)
+            {
+                _reportedEdgeMove = true;
+                Log.Warning($"Guild_Raid_Boss_Pattern_Table: pattern {pattern.INDEX} ({type}) moves the boss, but the edge boss never moves; such patterns end at once");
+            }
+            if (_boss is BossOldolgol || _field is null || !_field.MoveGrid(this, _moveCell))
+            {
+                moved = false;
+                return null;
+            }
             if (SoldierMoveTiles.Current is { } tiles)
             {
                 if (tileId >= 0) tiles.UnplaceSoldier(tileId, STRONG_ARM, TeamTag, ModelType);
@@ -440,12 +508,14 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
         return null;
     }
 
+    /// <summary>A move's end: the pawn stands on its cell, the model with it, facing the attack target (the world's origin without one).</summary>
     public void OnEndPatternMove()
     {
         if (_field is not null) Transform.Position = _field.GetGridPosition(LastGridPos);
         if (_boss is { } model)
         {
             model.Transform.Position = Transform.Position;
+            TurnModelTo(AttackTarget?.CenterWorldPosition ?? Vector3.Zero);
             model.SetAppearPosition(Transform.Position);
         }
     }

@@ -98,15 +98,7 @@ public abstract partial class Troop
     public override void ReceiveDamage(BattlePawn? attacker, GridCoord attackerCell, long damage, AttackType attackType,
         DamageType damageType, int skillIndex)
     {
-        long shield = PROTECT_HP;
-        if (shield > 0)
-        {
-            long absorbed = Math.Min(damage, shield);
-            Raise(OnShieldCallbackList, l => l(this, attacker, absorbed, Transform, damageType, skillIndex));
-            AbsorbByProtect(damage);
-            // Kept in 64 bits: narrowing the rest to 32 bits would turn a huge hit into a heal.
-            damage = DamageAfterProtect(damage, shield);
-        }
+        damage = AbsorbByShields(attacker, damage, damageType, skillIndex);
         int m = SoldierMaxCount;
         long before = SoldiersFor(HP, m, m);
         base.ReceiveDamage(attacker, attackerCell, damage, attackType, damageType, skillIndex);

@@ -275,8 +275,9 @@ public static partial class BattleTemplates
                 root = back,
                 _tmRank = Line(back, "Rank", new Vector2(-340, 0), new Vector2(120, 36), 20, TextAnchor.MiddleCenter),
                 _tNickName = Text(back, "NickName", new Vector2(-100, 0), new Vector2(320, 36), 20, TextAnchor.MiddleLeft),
-                _tmPoint = Line(back, "Point", new Vector2(180, 0), new Vector2(180, 36), 20, TextAnchor.MiddleRight),
-                _tmDamage = Line(back, "Damage", new Vector2(340, 0), new Vector2(140, 36), 18, TextAnchor.MiddleRight),
+                _tmPoint = Line(back, "Point", new Vector2(160, 0), new Vector2(180, 36), 20, TextAnchor.MiddleRight),
+                // Inside the row's right end, clear of the point column.
+                _tmDamage = Line(back, "Damage", new Vector2(320, 0), new Vector2(140, 36), 18, TextAnchor.MiddleRight),
             };
         }
         w._myInfo = Row("MyRow", 50);

@@ -227,6 +227,12 @@ public class TroopInfoFloatingUIControl : FloatingUI
         IsDead = true;
         if (imgDie is not null) imgDie.Enabled = true;
         SetGray(true);
+        // A bar that is not shown (the raid boss has its gauge instead) has nothing to blink: it stays hidden.
+        if (!Owner.ActiveInHierarchy)
+        {
+            Owner.SetActive(false);
+            return;
+        }
         StartRoutine(DieSequence());
     }
 

@@ -47,7 +47,8 @@ public class RaidBossAITests
         public void ShowRangeMark(int skillIndex) => Calls.Add($"mark {skillIndex} at {BattleTime:0.#}");
         public void HideRangeMark() => Calls.Add($"unmark at {BattleTime:0.#}");
         public void SetTargetable(bool targetable) => Calls.Add($"targetable {targetable}");
-        public object? PlayMotion(in sGuildRaidBossPatternTableData pattern) { Calls.Add($"motion {pattern.TYPE}"); return Wait.Seconds(1); }
+        public bool PlayMotion(in sGuildRaidBossPatternTableData pattern, out object? untilPlayed) { Calls.Add($"motion {pattern.TYPE} at {BattleTime:0.#}"); untilPlayed = Wait.Seconds(1); return true; }
+        public void TurnToAttackTarget() => Calls.Add("turn");
         public void CastPatternSkill(int skillIndex, bool secondSlot) => Calls.Add($"skill {skillIndex} {secondSlot} at {BattleTime:0.#}");
     }
 
@@ -192,8 +193,8 @@ public class RaidBossAITests
         Assert.Equal(2, ai.PatternCount);
         Assert.Equal(
         [
-            $"mark 501 at {start:0.#}", "targetable False", $"unmark at {start + 2:0.#}", "targetable True", "motion BEAM",
-            $"skill 501 True at {start + 3:0.#}", "cell 6,9", "targetable False", $"unmark at {start + 3:0.#}", "targetable True", "motion LEFT_HAND_ATTACK",
+            $"mark 501 at {start:0.#}", "targetable False", $"unmark at {start + 2:0.#}", "targetable True", $"motion BEAM at {start + 2:0.#}",
+            $"skill 501 True at {start + 2:0.#}", "cell 6,9", "targetable False", $"unmark at {start + 3:0.#}", "targetable True", $"motion LEFT_HAND_ATTACK at {start + 3:0.#}",
         ], boss.Calls);
         Assert.True(ai.IsDue(Row(eBossAITrigger.PER_PATTERN, 2), 0, 1, 1));
     }
@@ -250,7 +251,8 @@ public class RaidBossAITests
         host.StepSeconds(0.2);
         Assert.Same(boss.Enemies[0], ai.AITarget);
         Assert.Equal(1, ai.PatternCount);
-        Assert.Equal(["targetable False", "targetable True", "motion CHARGE_SHOT"], boss.Calls.Where(c => !c.StartsWith("unmark", StringComparison.Ordinal)));
+        // An aimed shot turns the model to its target before it plays.
+        Assert.Equal(["targetable False", "turn", "targetable True", "motion CHARGE_SHOT"], boss.Calls.Where(c => !c.StartsWith("unmark", StringComparison.Ordinal) && !c.StartsWith("skill", StringComparison.Ordinal)).Select(c => c.Split(" at ")[0]));
         // The row's two seconds of cool time: the next pattern comes with the evaluation two seconds on.
         host.StepSeconds(1.5);
         Assert.Equal(1, ai.PatternCount);

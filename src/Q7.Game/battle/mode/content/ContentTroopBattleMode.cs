@@ -27,6 +27,13 @@ public abstract class ContentTroopBattleMode : TroopBattleMode
     /// <summary>The reply the result record carries, once the server accepted the end.</summary>
     public PacketRecv? EndReply { get; private set; }
 
+    /// <summary>Play starts as in every battle; then the battle's chat, opened hidden at loading, shows.</summary>
+    protected override IEnumerator BattleStartSequence()
+    {
+        yield return base.BattleStartSequence();
+        if (GameState == BattleState.PLAY) BattleCanvas?.PanelChatMain?.ChatUIShow(true);
+    }
+
     public override void BuildLoadProcess(object?[] args)
     {
         try

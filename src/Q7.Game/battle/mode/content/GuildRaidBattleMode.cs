@@ -109,6 +109,12 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
     /// <summary>The boss wears its costume group's default costume.</summary>
     public static int BossCostume(in sCharacterTableData row) => TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID).ID;
 
+    /// <summary>The red side is led by its boss: the appear cut-in shows the boss's card.</summary>
+    public override BattlePawn? FindLeaderPawn(TeamTag team, int phase) => team == TeamTag.RedTeam ? Boss : base.FindLeaderPawn(team, phase);
+
+    public override int GetLeaderCostumeIndex(TeamTag team, int phase) =>
+        team == TeamTag.RedTeam && Boss is { } boss && TableManager.CharacterTable.GetData(boss.CharacterTableIndex, out var row) ? BossCostume(row) : base.GetLeaderCostumeIndex(team, phase);
+
     protected override List<SpawnEntry> CreateSpawnEntries()
     {
         var list = new List<SpawnEntry>();

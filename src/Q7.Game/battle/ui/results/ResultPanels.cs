@@ -710,7 +710,8 @@ public class UIPanel_BattleResultGuildRaid : UIPanel_BaseBattleResult
 
     private UIGuildRaidBattleResultArgument? _resultArg;
 
-    public sealed class UserInfo
+    /// <summary>One ranking row's parts; a layout part, so a window copied from the template gets rows of its own.</summary>
+    public sealed class UserInfo : ICopiedLayoutPart
     {
         public SceneObject? root;
         public Label? _tmRank;
@@ -771,6 +772,8 @@ public class UIPanel_BattleResultGuildRaid : UIPanel_BaseBattleResult
             if (row._tNickName is not null) row._tNickName.Text = GameUtil.GetNickName(ranks[i].nickname);
         }
         SetRetryActive(arg.result != BattleResultType.WIN);
+        // The attempts left count only where a retry is offered.
+        _tmRetryInfo?.Owner.SetActive(recv.bossHp > 0 && arg.result != BattleResultType.WIN);
     }
 
     public override IEnumerator ShowEffectResult(BattleResultType result) => ShowEffectResult(result, UIBattleResult.ResourcePath(result switch

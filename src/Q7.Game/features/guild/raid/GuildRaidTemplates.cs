@@ -254,7 +254,9 @@ public static class GuildRaidTemplates
         w._tmStat = Text(left, "Text_Stat", new Vector2(-140, -40), new Vector2(250, 30), 18, TextAnchor.MiddleLeft);
         w._tmStat.Color = Gold;
         w._tmTime = Text(left, "Text_Time", new Vector2(130, -40), new Vector2(260, 32), 22, TextAnchor.MiddleRight);
-        w._timeGage = Gauge(left, "Gage_Time", new Vector2(0, -74), new Vector2(540, 14), TimeFill);
+        // The gauge fills with the time gone by: the gold track it covers is the time left.
+        w._timeGage = Gauge(left, "Gage_Time", new Vector2(0, -74), new Vector2(540, 14), new Color(0.08f, 0.08f, 0.1f));
+        w._timeGage.Owner.Parent!.GetComponent<Image>()!.Color = TimeFill;
         KeyText(left, "Text_StartCaption", "UI_GUILDRAID_ATTACKS_LEFT", new Vector2(-140, -118), new Vector2(250, 30), 18, TextAnchor.MiddleLeft).Color = Gold;
         w._tmStart = Text(left, "Text_Start", new Vector2(130, -118), new Vector2(260, 32), 22, TextAnchor.MiddleRight);
 

@@ -105,6 +105,13 @@ public partial class UIPanel_GuildRaidMain : UIPanel
 
     public void OnBtnGuildRaidRefresh() => RequestRaidList();
 
+    /// <summary>Back from the campaign (where a battle or a sweep may have found a boss): the raids are asked for again.</summary>
+    public override void BackShow()
+    {
+        base.BackShow();
+        RequestRaidList();
+    }
+
     /// <summary>To the scenario campaign, where battles and sweeps find raid bosses.</summary>
     public void OnBtn_BossFind()
     {
