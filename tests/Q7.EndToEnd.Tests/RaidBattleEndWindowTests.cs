@@ -8,6 +8,7 @@ namespace Q7.EndToEnd.Tests;
 /// to the battle, where the boss falls; its death ends the battle at once as a win, and the result page shows the
 /// boss at 0, the player's damage under their name and no retry.
 /// </summary>
+[Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class RaidBattleEndWindowTests
 {

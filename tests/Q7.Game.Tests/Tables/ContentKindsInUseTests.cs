@@ -6,6 +6,7 @@ namespace Q7.Game.Tests.Tables;
 /// The shipped content reaches what the battle code handles: every scenario script step, the HP, immunity and
 /// spawn aura kinds on skills of heroes a player can draw, and every guild raid kind, named alike in list and battle.
 /// </summary>
+[Trait("Kind", "Headless")]
 public class ContentKindsInUseTests
 {
     private static JsonElement[] Rows(string table) =>
