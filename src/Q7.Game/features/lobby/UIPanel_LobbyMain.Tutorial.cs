@@ -46,7 +46,13 @@ public partial class UIPanel_LobbyMain
 
     public static bool LobbyCompulsionClear =>
         LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && LobbyGroupClear(TutorialType.BATTLE) && LobbyGroupClear(TutorialType.DOMINION)
-        && LobbyGroupClear(TutorialType.GUILD) && LobbyGroupClear(TutorialType.GRAPHIC_SETTING);
+        && !GuildGuideDue && LobbyGroupClear(TutorialType.GRAPHIC_SETTING);
+
+    /// <summary>
+    /// The guild's guide points at the guild button, which stays locked below the guild level: until then it is not due,
+    /// rather than a guide no tap can move on.
+    /// </summary>
+    public static bool GuildGuideDue => !LobbyGroupClear(TutorialType.GUILD) && !BelowGuildLevel;
 
     private static void Focus(int index, RectTransform? rect)
     {
@@ -90,10 +96,11 @@ public partial class UIPanel_LobbyMain
                 yield break;
             }
             LobbyMainShow(eLobbyShowType.DOMINION);
+            PlaceOverPalace();
             Focus(DominionFocus, rectDominionPalace);
             tutorial.StartTutorial(DominionStep);
         }
-        else if (!LobbyGroupClear(TutorialType.GUILD))
+        else if (GuildGuideDue)
         {
             tutorial.SetTutorialLastCallback(() => UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain));
             Focus(GuildFocus, rectGuildBtn);
@@ -115,6 +122,43 @@ public partial class UIPanel_LobbyMain
         {
             yield return PvpOpenRoutine();
         }
+    }
+
+    /// <summary>
+    /// Puts the palace's focus rectangle over the palace as the city camera shows it, and keeps it there while the city
+    /// step runs (the camera may still be gliding to its place).
+    /// </summary>
+    private void PlaceOverPalace()
+    {
+        if (rectDominionPalace is null || !UserData.buildingData.GetBuildingDataGroupID(PalaceGroup, out var palace)) return;
+        bool Place()
+        {
+            if (DominionManager.inst.GetbuildingPack(palace.baseIdx)?.renderer is not { } renderer || DominionManager.inst.GetCamDominion() is not { } camera)
+                return false;
+            // The palace's touch box as the camera shows it; the interface's world space is the window's pixels, as the
+            // camera's screen points are.
+            var box = renderer.GetComponent<BoxCollider>()?.WorldBounds ?? new Bounds(renderer.Transform.Position, Vector3.Zero);
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var point = box.Center + box.Extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+                var at = camera.WorldToScreenPoint(point);
+                min = Vector2.Min(min, new Vector2(at.X, at.Y));
+                max = Vector2.Max(max, new Vector2(at.X, at.Y));
+            }
+            var center = (min + max) / 2;
+            if (max.X - min.X >= 1 && max.Y - min.Y >= 1) rectDominionPalace.SizeDelta = max - min;
+            rectDominionPalace.Position = new Vector3(center.X, center.Y, 0);
+            return true;
+        }
+        if (Place()) StartRoutine(FollowPalace(Place));
+    }
+
+    private IEnumerator FollowPalace(Func<bool> place)
+    {
+        var tutorial = TutorialManager.inst;
+        while (!LobbyGroupClear(TutorialType.DOMINION) && (tutorial.tutorialIndex is 0 or DominionStep or DominionFocus) && place())
+            yield return null;
     }
 
     private static bool OnCanvas(WindowType type) => UIManager.curCanvas?.CheckWindow(type) ?? false;
@@ -190,7 +234,8 @@ public partial class UIPanel_LobbyMain
             yield return Wait.Seconds(0.45f);
             _effectPvpOpen?.Stop();
             yield return Wait.Seconds(0.5f);
-            if (_gPvplock?.GetComponent<RectTransform>() is { } lockRect) Focus(PvpStep, lockRect);
+            // The lock mark is hidden by now: the guide points at the button it covered.
+            if ((_gPvplock?.Parent ?? _gPvplock)?.Transform is RectTransform lockRect) Focus(PvpStep, lockRect);
             TutorialManager.inst.StartTutorial(PvpStep);
         }
         finally

@@ -62,6 +62,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     public Transform? _rootHeroCam;
     /// <summary>The camera that draws the tutorial hero.</summary>
     public Camera? _camHero;
+    /// <summary>Where the hero stands in its view; the hero is made once it has got there.</summary>
+    public UIHeroUnitPos? _heroUnitPos;
     public Transform? transRootTutorialHero;
     public AudioSource? audio;
     public RectTransform? _rootWaitTouch;
@@ -918,6 +920,9 @@ public partial class UIPopup_TutorialMain : UIPopup
 
     private IEnumerator LoadTutorialHero(int character)
     {
+        // The hero is made only where it will stand, so it never shows in the wrong place.
+        if (_heroUnitPos is { } placing)
+            while (!placing.IsPositionSet()) yield return null;
         var row = TableManager.PatchOrNull<IntKeyTable<sCharacterTableData>>()?.GetData(character) ?? default;
         var costume = ArtTables.DefaultCostume(row.COSTUME_GROUP_ID);
         SceneObject? created = null;
@@ -925,8 +930,28 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (created is null) yield break;
         if (HeroModel is { } old) SceneObject.Destroy(old);
         heroModel = created;
+        if (created.GetComponent<CharacterActor>() is { } actor)
+        {
+            yield return actor.OnCreate(null, null);
+            actor.ApplyCharacterVisualTable(HeroVisualLocation, row.BASE_NAME ?? "", "Idle", _camHero?.Transform);
+        }
+        // The hero camera's screen effects stay on the hero.
+        if (_camHero?.GetComponent<PostEffectMask>() is { } mask)
+            (created.GetComponent<PostEffectMaskRenderer>() ?? created.AddComponent<PostEffectMaskRenderer>()).Mask = mask;
         MoveToTutorialLayers(created);
         if (Host.Clock.Scale != 0) yield return Wait.FixedStep;
+    }
+
+    /// <summary>The hero's face player, added on first use with the lip-sync weights of the model's own lip sync.</summary>
+    private FaceEmotionState? FaceOf(SceneObject model)
+    {
+        var owner = model.GetComponent<CharacterActor>()?.Owner ?? model;
+        if (owner.GetComponent<FaceEmotionState>() is { } face) return face;
+        var lipsync = owner.GetComponentInChildren<FaceLipsync>();
+        (sFaceLipsyncWeightData a, sFaceLipsyncWeightData o)? weights = lipsync is null ? null : (lipsync.LipsyncWeightData_A, lipsync.LipsyncWeightData_O);
+        face = owner.AddComponent<FaceEmotionState>();
+        if (weights is { } w && face.faceLipsync is { } added) (added.LipsyncWeightData_A, added.LipsyncWeightData_O) = w;
+        return face;
     }
 
     // The hero camera draws only the tutorial's own character layers, where those layers are named.
@@ -985,10 +1010,11 @@ public partial class UIPopup_TutorialMain : UIPopup
         {
             if (!string.IsNullOrEmpty(voice)) StartRoutine(GameUtil.Voice.PlayAudioClip(voice + suffix, audio));
         }
-        else if (HeroModel is not null)
+        else if (HeroModel is { } model)
         {
-            // With a hero shown the voice names a facial emotion; the face player is not part of this build.
-            Log.Write(LogLevel.Debug, TutorialManager.LogCategory, $"tutorial hero {character}: emotion {voice} not played");
+            // With a hero shown the voice names a facial emotion, played with its voice and lip sync.
+            if (FaceOf(model)?.PlayEmotion(voice, null) != true)
+                Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial hero {character}: no emotion \"{voice}\" to play");
         }
         if (!string.IsNullOrEmpty(bgm)) SoundManager.inst.StartPlayBGM(bgm);
     }
