@@ -93,7 +93,7 @@ public sealed class CityWindowTests
         UIManager.inst.OpenWindow(WindowType.Panel_BuildingMain, new UIBuildingMainArgument { pack = slot }, false);
         var main = WaitShown<UIPanel_BuildingMain>(window, WindowType.Panel_BuildingMain);
         window.Frames(20);
-        Tap(play, window, main.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), shot + "-open");
+        Tap(play, window, main.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), shot + "-open");
         var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         window.Frames(20);
         return upgrade;
@@ -218,7 +218,7 @@ public sealed class CityWindowTests
         Assert.False(panel._goColorRoot.ActiveSelf);
 
         // Upgrade: the panel's conditions and the start on the server, which puts the marker over the palace.
-        play.Tap(panel.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-upgrade");
+        play.Tap(panel.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-upgrade");
         var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         window.Frames(20);
         play.Shot("upgrade-panel");
@@ -235,7 +235,7 @@ public sealed class CityWindowTests
         play.Shot("palace-upgrading");
 
         // Speed up: the popup lists the speed-up items and the price of finishing now.
-        play.Tap(panel.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-speed-up");
+        play.Tap(panel.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-speed-up");
         var shorten = WaitShown<UIPopup_BuildingShorten>(window, WindowType.Popup_BuildingShorten);
         window.Frames(20);
         play.Shot("speed-up-popup");

@@ -179,7 +179,8 @@ public partial class UIPanel_LobbyMain
         var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", "TUTORIAL_GRAPHIC_SETTING_07", eMessageBoxButtonType.CONFIRM_RED,
             eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
         if (box is null) OnGraphicSettingNoticeClosed();
-        else box.registerEvent(null, OnGraphicSettingNoticeClosed);
+        // A confirm box runs its one button's action, the first one it is given.
+        else box.registerEvent(OnGraphicSettingNoticeClosed, null);
     }
 
     public void OnGraphicSettingNoticeClosed()
