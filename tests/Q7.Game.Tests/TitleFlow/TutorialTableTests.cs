@@ -84,12 +84,12 @@ public sealed class TutorialTableTests
     /// A new account that has played every guide but <paramref name="group"/>, at <paramref name="level"/> (when above 0), in
     /// the lobby, the day's attendance closed: the lobby comes to the front then and starts what is due.
     /// </summary>
-    private static TitleRig AccountBefore(TutorialType group, int level, out UIPanel_LobbyMain lobby)
+    private static TitleRig AccountBefore(TutorialType group, Func<int> levelOf, out UIPanel_LobbyMain lobby)
     {
         var played = Q7.Tests.Shared.FeatureGuides.Played.Concat(s_lobbyOrder.Select(g => (int)g)).Where(g => g != (int)group).ToList();
         var rig = new TitleRig(tune: o => o with { PlayedTutorialGroups = played });
         lobby = rig.PlayToLobbyMain("Guided");
-        if (level > 0)
+        if (levelOf() is var level and > 0)
         {
             rig.Sql("UPDATE account SET level = $l", ("$l", level));
             UserData.userInfo.Level = level;
@@ -141,14 +141,15 @@ public sealed class TutorialTableTests
     [InlineData(TutorialType.CHRONICLE)]
     public void Each_feature_guide_plays_by_taps_on_its_targets_to_its_end(TutorialType group)
     {
-        int level = group switch
+        // The level each guide waits for, read once the game's tables are in.
+        int Level() => group switch
         {
             TutorialType.GUILD => UIPanel_LobbyMain.GuildStartLevel,
             TutorialType.PVP => TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"),
             TutorialType.CHRONICLE => TableManager.SystemValueTable.GetValue<int>("CHRONICLE_START_USER_LEVEL"),
             _ => 0,
         };
-        using var rig = AccountBefore(group, level, out var lobby);
+        using var rig = AccountBefore(group, Level, out var lobby);
         Action<int>? bare = null;
         switch (group)
         {
@@ -182,7 +183,7 @@ public sealed class TutorialTableTests
                 // The unlocking popup first: closed by its button.
                 var popupType = group == TutorialType.PVP ? WindowType.Popup_OpenPvP : WindowType.Popup_OpenChronicle;
                 var unlock = rig.Shown<UIWindow>(popupType);
-                var close = unlock.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.ActiveInHierarchy && b.Interactable);
+                var close = Named(unlock, "Btn_Confirm");
                 TapUntil(rig, close.RectTransform, () => unlock.IsHide || unlock.IsDestroyed, "the unlocking popup closed by its button");
                 break;
         }

@@ -19,9 +19,12 @@ public partial class UIPanel_LobbyMain
     public static readonly TimeSpan UnlockPopupTimeout = TimeSpan.FromSeconds(60);
 
     private Routine? _tutorialRoutine;
+    private bool _unlockShowRunning;
 
     public void TutorialCheckAndStart()
     {
+        // The lobby comes back to the front when an unlocking show's popup closes: the show goes on rather than start over.
+        if (_unlockShowRunning && _tutorialRoutine is { IsDone: false }) return;
         if (_tutorialRoutine is { IsDone: false }) StopRoutine(_tutorialRoutine);
         _tutorialRoutine = StartRoutine(TutorialCheckRoutine());
     }
@@ -217,7 +220,24 @@ public partial class UIPanel_LobbyMain
         done(true);
     }
 
-    public IEnumerator PvpOpenRoutine()
+    public IEnumerator PvpOpenRoutine() => UnlockShow(PvpShow());
+
+    public IEnumerator ChronicleOpenRoutine() => UnlockShow(ChronicleShow());
+
+    private IEnumerator UnlockShow(IEnumerator show)
+    {
+        _unlockShowRunning = true;
+        try
+        {
+            yield return show;
+        }
+        finally
+        {
+            _unlockShowRunning = false;
+        }
+    }
+
+    private IEnumerator PvpShow()
     {
         TutorialManager.inst.isTutorialOnGoing = true;
         yield return OpenAndWaitClosed(WindowType.Popup_OpenPvP, _ => { });
@@ -245,7 +265,7 @@ public partial class UIPanel_LobbyMain
         }
     }
 
-    public IEnumerator ChronicleOpenRoutine()
+    private IEnumerator ChronicleShow()
     {
         TutorialManager.inst.isTutorialOnGoing = true;
         CloseSideMenuAtOnce();

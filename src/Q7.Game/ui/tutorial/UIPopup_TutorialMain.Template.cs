@@ -170,6 +170,10 @@ public partial class UIPopup_TutorialMain
         cam.Rect = new Rect(0.07f, 0.64f, 0.3f, 0.21f);
         camera.SetActive(false);
         camera.AddComponent<PostEffectMask>();
+        var light = new SceneObject("HeroLight", heroRoot);
+        light.Transform.LocalRotation = MathUtil.Euler(30, 15, 0);
+        light.AddComponent<Light>().Intensity = 0.9f;
+        light.SetActive(false);
         popup._rootHeroCam = heroRoot.Transform;
         popup._camHero = cam;
         popup.transRootTutorialHero = new SceneObject("HeroRoot", heroRoot).Transform;

@@ -15,6 +15,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const string TemplateName = "UIPopup_TutorialMain";
     public const string VoiceSuffix = "_JP";
     public const string HeroVisualLocation = "UIPopup_TutorialMain";
+    public const string HeroLayerName = "Tutorial_Character", HeroFaceLayerName = "Tutorial_Character_Face";
+    /// <summary>The guide hero's layers where the host has none of those names.</summary>
+    public const int HeroLayer = 22, HeroFaceLayer = 23;
     /// <summary>How far a dialogue text moves right to make room for the hero beside it.</summary>
     public const float HeroTextShift = 170f;
     /// <summary>What a dialogue highlight frame adds to its target's width and height.</summary>
@@ -64,6 +67,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     public Camera? _camHero;
     /// <summary>Where the hero stands in its view; the hero is made once it has got there.</summary>
     public UIHeroUnitPos? _heroUnitPos;
+    /// <summary>Lights the guide hero over a scene with no light of its own (the title's nickname screen), where it would stand dark.</summary>
+    private Light? _heroLight;
     public Transform? transRootTutorialHero;
     public AudioSource? audio;
     public RectTransform? _rootWaitTouch;
@@ -129,6 +134,14 @@ public partial class UIPopup_TutorialMain : UIPopup
                 _rootHeroCam.LocalPosition = WorldManager.inst.GetMoveCamObjectPosition();
                 _rootHeroCam.LocalRotation = Quaternion.Identity;
                 _rootHeroCam.LocalScale = Vector3.One;
+                // The hero camera films the guide hero's own layers.
+                var layers = Layers.Of(Host);
+                if (layers.NameToLayer(HeroLayerName) < 0) layers.Define(HeroLayer, HeroLayerName);
+                if (layers.NameToLayer(HeroFaceLayerName) < 0) layers.Define(HeroFaceLayer, HeroFaceLayerName);
+                var mask = LayerMask.Of(layers.NameToLayer(HeroLayerName), layers.NameToLayer(HeroFaceLayerName));
+                if (_camHero is not null) _camHero.CullingMask = mask;
+                _heroLight = _rootHeroCam.Owner.GetComponentInChildren<Light>(includeInactive: true);
+                if (_heroLight is not null) _heroLight.CullingMask = mask;
             }
             TutorialManager.inst.SetTutorialMain(this);
         }
@@ -954,17 +967,19 @@ public partial class UIPopup_TutorialMain : UIPopup
         return face;
     }
 
-    // The hero camera draws only the tutorial's own character layers, where those layers are named.
+    // The hero camera draws only the tutorial's own character layers: the face on the face layer, all else on the hero's.
     private void MoveToTutorialLayers(SceneObject model)
     {
         var layers = Layers.Of(Host);
-        int character = layers.NameToLayer("Character"), face = layers.NameToLayer("CharFace");
-        int tutorial = layers.NameToLayer("Tutorial_Character"), tutorialFace = layers.NameToLayer("Tutorial_Character_Face");
-        foreach (var child in model.Children)
+        int face = layers.NameToLayer("CharFace");
+        int tutorial = layers.NameToLayer(HeroLayerName), tutorialFace = layers.NameToLayer(HeroFaceLayerName);
+        if (tutorial < 0) return;
+        void Move(SceneObject o)
         {
-            if (character >= 0 && tutorial >= 0 && child.Layer == character) child.Layer = tutorial;
-            else if (face >= 0 && tutorialFace >= 0 && child.Layer == face) child.Layer = tutorialFace;
+            o.Layer = face >= 0 && tutorialFace >= 0 && o.Layer == face ? tutorialFace : tutorial;
+            foreach (var child in o.Children) Move(child);
         }
+        Move(model);
     }
 
     /// <summary>
@@ -1000,6 +1015,12 @@ public partial class UIPopup_TutorialMain : UIPopup
             if (SortingLayerOrder() is { } order) _camHero.InterfaceOrder = order;
             _camHero.Owner.SetActive(on);
             HeroModel?.SetActive(on);
+            // Lights are a camera's, not a layer's: the rig's own one comes on only where no other light shines.
+            if (_heroLight is not null)
+            {
+                _heroLight.Owner.SetActive(false);
+                _heroLight.Owner.SetActive(on && RenderSettings.Of(Host).Lights.All(l => !l.IsActiveAndEnabled));
+            }
         }
         Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "tutorial_Char: " + on);
     }
