@@ -552,7 +552,7 @@ public sealed class FirstHourRoadWindowTests
             {
                 var rect = box!.WorldRect;
                 Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= screen.XMax && rect.YMax <= screen.YMax, $"step {index}: the guide text {rect} runs off the window");
-                Assert.False(rect.Overlaps(target.WorldRect), $"step {index}: the guide text {rect} lies on its target {target.WorldRect}");
+                Assert.False(rect.Overlaps(UIPopup_TutorialMain.TargetArea(target)), $"step {index}: the guide text {rect} lies on its target {UIPopup_TutorialMain.TargetArea(target)}");
                 // Nor on another control the player may want to press (the orders' Cancel beside their Apply).
                 var covered = ShownButtons().FirstOrDefault(b => b.Owner != target.Owner && !b.RectTransform.WorldRect.Overlaps(target.WorldRect) && rect.Overlaps(b.RectTransform.WorldRect));
                 Assert.True(covered is null, $"step {index}: the guide text {rect} covers the button {covered?.Owner.Path} at {covered?.RectTransform.WorldRect}");

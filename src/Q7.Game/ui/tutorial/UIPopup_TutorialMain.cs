@@ -444,6 +444,24 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// player must see what else there is to press): the asked side first, then the opposite one, then the other two;
     /// where none fits, the asked side is moved inside the window.
     /// </summary>
+    /// <summary>Half the size of the ground a troop stands on, round the point its plate follows.</summary>
+    public const float TroopHalfSize = 70;
+
+    /// <summary>
+    /// What a target shows: its rectangle, and for a plate over a troop the troop under it too, so the words about
+    /// the troop ("Tap our leader.") leave it in view.
+    /// </summary>
+    public static Rect TargetArea(RectTransform target)
+    {
+        var area = target.WorldRect;
+        if (target.Owner.GetComponentInParent<FloatingUI>() is not { Target: { IsDestroyed: false } followed } || FloatingUI.FieldCamera is not { } camera) return area;
+        var at = camera.WorldToScreenPoint(followed.Position);
+        if (at.Z <= 0) return area;
+        float xMin = MathF.Min(area.X, at.X - TroopHalfSize), yMin = MathF.Min(area.Y, at.Y - TroopHalfSize);
+        float xMax = MathF.Max(area.XMax, at.X + TroopHalfSize), yMax = MathF.Max(area.YMax, at.Y + TroopHalfSize);
+        return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
+    }
+
     private void FitGuideText(int side, string text, RectTransform target)
     {
         _guideSide = side;
@@ -454,7 +472,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         for (int i = 0; i < _rectRootFocusText.Length && i < _guideHomes.Length; i++)
             if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
         UISystem.Of(Host).ForceUpdateCanvases();
-        var avoid = target.WorldRect;
+        var avoid = TargetArea(target);
         var controls = ShownControls(target);
         // A text keeps a gap round it: a box that butts into a label reads as part of it.
         var texts = ShownTexts().Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
@@ -699,8 +717,36 @@ public partial class UIPopup_TutorialMain : UIPopup
         _rectCurFocus = frame;
         _rectCurTarget = target;
         FitOver(frame, target, 0f);
+        EncloseLabels(frame, target);
         // The frame keeps the place it was fitted to beside its target's pivot as the target moves.
         _focusOffset = frame.Position - target.Position;
+    }
+
+    /// <summary>Room a frame leaves round a target's label that reaches past the target's box.</summary>
+    public const float LabelMargin = 4;
+
+    /// <summary>
+    /// A frame grows round the texts its target shows past its box (a card's name above it, wider than the card), so its
+    /// lines are never drawn through them.
+    /// </summary>
+    private static void EncloseLabels(RectTransform frame, RectTransform target)
+    {
+        var box = target.WorldRect;
+        float xMin = box.X, yMin = box.Y, xMax = box.XMax, yMax = box.YMax;
+        foreach (var label in target.Owner.GetComponentsInChildren<Label>())
+        {
+            if (label.Text.Length == 0 || label.RectTransform.WorldRect is not { Width: >= 1, Height: >= 1 } r || !r.Overlaps(box)) continue;
+            if (r.X >= box.X && r.Y >= box.Y && r.XMax <= box.XMax && r.YMax <= box.YMax) continue;
+            xMin = MathF.Min(xMin, r.X - LabelMargin);
+            yMin = MathF.Min(yMin, r.Y - LabelMargin);
+            xMax = MathF.Max(xMax, r.XMax + LabelMargin);
+            yMax = MathF.Max(yMax, r.YMax + LabelMargin);
+        }
+        if (xMin == box.X && yMin == box.Y && xMax == box.XMax && yMax == box.YMax) return;
+        var scale = frame.Parent?.LossyScale ?? Vector3.One;
+        frame.SizeDelta = new Vector2((xMax - xMin) / scale.X, (yMax - yMin) / scale.Y);
+        var shift = new Vector2((xMin + xMax) / 2, (yMin + yMax) / 2) - frame.WorldRect.Center;
+        if (shift != Vector2.Zero) frame.Position += new Vector3(shift, 0);
     }
 
     // The frame takes the target's pivot and box (with a margin each side), where the target is on screen.
