@@ -18,7 +18,9 @@ public sealed class TutorialTableTests
         var data = new TheoryData<int, TutorialType>();
         using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(Core.GameTestHost.RepositoryRoot(), "content", "tables", "Tutorial_Table.json")));
         foreach (var row in table.RootElement.EnumerateArray())
-            if (row.GetProperty("TOUCH_TYPE").GetString() is "FOUCS_TOUCH" or "FOUCS_DRAG" or "FOUCS_ALL_TOUCH")
+            // The first draw's and the battle's: the features' guides are played whole by the theory below.
+            if (row.GetProperty("TOUCH_TYPE").GetString() is "FOUCS_TOUCH" or "FOUCS_DRAG" or "FOUCS_ALL_TOUCH"
+                && (TutorialType)row.GetProperty("GROUP_ID").GetInt32() is TutorialType.SELECT_TUTORUAL_GACHA or TutorialType.BATTLE)
                 data.Add(row.GetProperty("INDEX").GetInt32(), (TutorialType)row.GetProperty("GROUP_ID").GetInt32());
         return data;
     }
