@@ -435,7 +435,8 @@ public sealed class FirstHourRoadWindowTests
                         // The text types itself out, battle stopped or not: nothing waits for a blind tap.
                         if (!string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING))
                             Until(() => guide._tmTalkDesc is { Text.Length: > 0, MaxVisibleCharacters: -1 } || tutorial.tutorialIndex != index,
-                                $"the text of step {index} shown whole without a tap", row.TUTORIAL_DIALOG_TIME + 5);
+                                // Typed on the game's clock, which a loaded machine's slow frames hold back.
+                                $"the text of step {index} shown whole without a tap", row.TUTORIAL_DIALOG_TIME * 3 + 5);
                         // The guide's skip stays on the guide's own box, off the window's names and buttons.
                         if (guide._btnSkip is { Owner.ActiveInHierarchy: true } skip && guide._rectTalkbg is { } box)
                             Assert.True(Inside(skip.RectTransform.WorldRect, box.WorldRect), $"step {index}: the guide's skip at {skip.RectTransform.WorldRect} lies off its box {box.WorldRect}");

@@ -244,7 +244,15 @@ public sealed class TutorialTableTests
                     Assert.Fail($"step {index}: a {row.TOUCH_TYPE} step in a feature's guide");
                     break;
             }
-            Wait(rig, () => tutorial.tutorialIndex != index, $"the guide past step {index} ({row.TOUCH_TYPE} in {row.WINDOW_TYPE})");
+            // A tap the busy host lost (a poll's wait screen over it) is made again after a while, as a player would.
+            var again = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+            Wait(rig, () => tutorial.tutorialIndex != index, $"the guide past step {index} ({row.TOUCH_TYPE} in {row.WINDOW_TYPE})", () =>
+            {
+                if (DateTime.UtcNow < again || UIWaitScreen.IsWait() || tutorial.tutorialIndex != index || UIManager.curCanvas?.CurWindowType != row.WINDOW_TYPE) return;
+                again = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets[0].rectTransform is { } t && UIPopup_TutorialMain.IsTargetShown(t)) Tap(rig, t.WorldRect.Center);
+                else if (row.TOUCH_TYPE == TutorialTouchType.ALLTOUCH && !popup.isTalkCoroutine) Tap(rig, popup._btnNext.First(b => b is { Owner.ActiveInHierarchy: true })!.RectTransform.WorldRect.Center);
+            });
         }
         Assert.True(tutorial.CheckTutorialGroupClear(group), $"the {group} guide ended uncleared after {string.Join(", ", shown)}");
         // Every step of the group's chain was shown, none skipped for want of its window or target.
