@@ -717,36 +717,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         _rectCurFocus = frame;
         _rectCurTarget = target;
         FitOver(frame, target, 0f);
-        EncloseLabels(frame, target);
         // The frame keeps the place it was fitted to beside its target's pivot as the target moves.
         _focusOffset = frame.Position - target.Position;
-    }
-
-    /// <summary>Room a frame leaves round a target's label that reaches past the target's box.</summary>
-    public const float LabelMargin = 4;
-
-    /// <summary>
-    /// A frame grows round the texts its target shows past its box (a card's name above it, wider than the card), so its
-    /// lines are never drawn through them.
-    /// </summary>
-    private static void EncloseLabels(RectTransform frame, RectTransform target)
-    {
-        var box = target.WorldRect;
-        float xMin = box.X, yMin = box.Y, xMax = box.XMax, yMax = box.YMax;
-        foreach (var label in target.Owner.GetComponentsInChildren<Label>())
-        {
-            if (label.Text.Length == 0 || label.RectTransform.WorldRect is not { Width: >= 1, Height: >= 1 } r || !r.Overlaps(box)) continue;
-            if (r.X >= box.X && r.Y >= box.Y && r.XMax <= box.XMax && r.YMax <= box.YMax) continue;
-            xMin = MathF.Min(xMin, r.X - LabelMargin);
-            yMin = MathF.Min(yMin, r.Y - LabelMargin);
-            xMax = MathF.Max(xMax, r.XMax + LabelMargin);
-            yMax = MathF.Max(yMax, r.YMax + LabelMargin);
-        }
-        if (xMin == box.X && yMin == box.Y && xMax == box.XMax && yMax == box.YMax) return;
-        var scale = frame.Parent?.LossyScale ?? Vector3.One;
-        frame.SizeDelta = new Vector2((xMax - xMin) / scale.X, (yMax - yMin) / scale.Y);
-        var shift = new Vector2((xMin + xMax) / 2, (yMin + yMax) / 2) - frame.WorldRect.Center;
-        if (shift != Vector2.Zero) frame.Position += new Vector3(shift, 0);
     }
 
     // The frame takes the target's pivot and box (with a margin each side), where the target is on screen.
