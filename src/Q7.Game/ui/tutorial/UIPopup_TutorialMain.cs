@@ -180,7 +180,9 @@ public partial class UIPopup_TutorialMain : UIPopup
         _preparingSince = double.PositiveInfinity;
         _loadingNotice?.SetActive(false);
         var previous = TableManager.TutorialTable.GetData(previousIndex);
-        if (previous.TOUCH_TYPE != row.TOUCH_TYPE) ResetFocus();
+        // A chain's first step starts clean: the last group's display stays after it ends, and a first step that shows
+        // nothing (reading as the same kind as no step) would otherwise leave it standing over the window.
+        if (previous.TOUCH_TYPE != row.TOUCH_TYPE || previous.INDEX < 1) ResetFocus();
         audio?.Stop();
         StepWaitReason = "the scene loading or the wait screen";
         while ((SceneManager.Exists && !SceneManager.inst.IsLoadingEnd()) || UIWaitScreen.IsWait()) yield return null;
