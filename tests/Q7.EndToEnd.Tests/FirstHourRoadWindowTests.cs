@@ -364,7 +364,9 @@ public sealed class FirstHourRoadWindowTests
         {
             TapOnLobby(lobby => WindowChecks.Named(lobby.Owner, "Btn_Heroes"), "Heroes", "lobby-heroes");
             var lobby = Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
-            TapWhenOnTop(WindowChecks.Named(lobby.Owner, "Btn_HeroList"), "lobby-hero-list");
+            Button? list = null;
+            Until(() => (list = WindowChecks.Named(lobby.Owner, "Btn_HeroList")) is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the hero list button unfolded", 10);
+            play.Tap(list, "lobby-hero-list");
             Until(() => UIManager.curCanvas?.CurWindowType == WindowType.Panel_HeroList, "the hero list", 30);
         }
 
