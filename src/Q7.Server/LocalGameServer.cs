@@ -69,6 +69,11 @@ public sealed record LocalServerOptions
     /// seasons while their players stay signed in.
     /// </summary>
     public TimeProvider SessionClock { get; init; } = TimeProvider.System;
+    /// <summary>
+    /// Tutorial groups a new account starts with as played: a server for trying, or testing, the screens behind the
+    /// guides without playing each guide first. Empty by default: every new player meets every guide.
+    /// </summary>
+    public IReadOnlyList<int> PlayedTutorialGroups { get; init; } = [];
     /// <summary>The cost of the data-link password hash; only tests change it.</summary>
     internal int DataLinkHashIterations { get; init; } = AccountDataLinkFeature.HashIterations;
     /// <summary>The seed of the draws' random source; null seeds it from the system. Only tests set it.</summary>

@@ -291,13 +291,13 @@ public sealed class CityVisitWindowTests
     private static RectTransform HomeCityEntrance(DominionBG bg) => (RectTransform)bg.Owner.Find("JP/Dominion")!.Transform;
 
     /// <summary>
-    /// A new account whose tutorial table has no city steps, back in the city by the lobby's home-city entrance after the
+    /// A new account with the city's guide played, back in the city by the lobby's home-city entrance after the
     /// palace's upgrade: a tap on a building's picture, at the middle the player sees, or on its name plate, opens that
     /// building's own bar, not the palace's; X brings the city back for the next.
     /// </summary>
     private static void TapsOpenTheirOwnBuilding(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby, UIPanel_LobbyMain main)
     {
-        Assert.False(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), "the fixture's account has the city tutorial cleared already");
+        Assert.True(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), "the fixture's account has the city's guide still to play");
         var bg = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
         PressWhenOnTop(window, HomeCityEntrance(bg).Owner.GetComponentInChildren<Button>()!, "the home-city entrance");
         WaitFor(window, () => main._eCurShowType == eLobbyShowType.DOMINION, "the home-city entrance's press");
@@ -351,7 +351,7 @@ public sealed class CityVisitWindowTests
         // The press comes as soon as Upgrade shows, while the bar still slides in.
         UIButton? upgrade = null;
         WaitFor(window, () => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BuildingMain) is UIPanel_BuildingMain { IsShow: true } bar
-            && (upgrade = bar.Owner.Find("Body/Actions/Btn_Upgrade")?.GetComponent<UIButton>()) is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the bar's Upgrade on top");
+            && (upgrade = bar.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")?.GetComponent<UIButton>()) is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the bar's Upgrade on top");
         Shot(window, "palace-bar");
         var bar = (UIPanel_BuildingMain)UIManager.curCanvas!.Windows[WindowType.Panel_BuildingMain];
         Press(window, upgrade!.RectTransform.WorldRect.Center, 7);

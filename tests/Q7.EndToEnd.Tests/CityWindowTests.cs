@@ -189,7 +189,7 @@ public sealed class CityWindowTests
         var (top, bottom) = GameUtil.GradientColors(GradientKind.Lobby_Bottom_Button);
         Assert.Equal(new TextGradient(top, bottom), main._tmInBtn!.Gradient);
         Assert.Equal(new TextGradient(top, bottom), main._tmUpgradeBtn!.Gradient);
-        Tap(play, window, main.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), shot + "-open");
+        Tap(play, window, main.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), shot + "-open");
         var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         window.Frames(20);
         return upgrade;
@@ -320,7 +320,7 @@ public sealed class CityWindowTests
         Assert.False(panel._goColorRoot.ActiveSelf);
 
         // Upgrade: the panel's conditions and the start on the server, which puts the marker over the palace.
-        play.Tap(panel.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-upgrade");
+        play.Tap(panel.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-upgrade");
         var upgrade = WaitShown<UIPanel_BuildingUpgrade>(window, WindowType.Panel_BuildingUpgrade);
         window.Frames(20);
         play.Shot("upgrade-panel");
@@ -337,7 +337,7 @@ public sealed class CityWindowTests
         play.Shot("palace-upgrading");
 
         // Speed up: the popup lists the speed-up items and the price of finishing now.
-        play.Tap(panel.Owner.Find("Body/Actions/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-speed-up");
+        play.Tap(panel.Owner.Find("Body/Actions/Upgrade_Root/Btn_Upgrade")!.GetComponent<UIButton>(), "palace-speed-up");
         var shorten = WaitShown<UIPopup_BuildingShorten>(window, WindowType.Popup_BuildingShorten);
         window.Frames(20);
         play.Shot("speed-up-popup");

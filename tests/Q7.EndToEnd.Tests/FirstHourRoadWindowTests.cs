@@ -6,8 +6,9 @@ namespace Q7.EndToEnd.Tests;
 /// <summary>
 /// A new player's first hour on the campaign road, in the real window, by input alone: from a new account's lobby to
 /// the campaign, the first dialogue chapter played to its end, the battle tutorial's guide to the first battle chapter,
-/// the formation filled by dragging, the battle to its result, back to the map and the next chapter. Nothing is set by
-/// hand. Each guide step is played by what it asks for: a dialogue by its next area, a focus by a tap on its target
+/// the formation filled by dragging, the battle to its result, the home city's guide and the graphics choice that follow
+/// it, back to the map and the next chapter, the first episode cleared, then the hero page's guide. Nothing is set by
+/// hand; the account meets every guide a new player meets. Each guide step is played by what it asks for: a dialogue by its next area, a focus by a tap on its target
 /// (which must be shown and the top thing under the pointer), a drag from its source to its destination. The test
 /// fails with the name of the step where the road stops.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed class FirstHourRoadWindowTests
 {
     [Fact]
     public Task A_new_player_plays_the_campaign_road_from_the_lobby_to_the_next_chapter_by_input_alone() =>
-        LobbyWindowRun.RunAsync("Q7 first hour", (play, window, _) => new Road(play, window).Run());
+        LobbyWindowRun.RunAsync("Q7 first hour", (play, window, _) => new Road(play, window).Run(), tune: o => o with { PlayedTutorialGroups = [] });
 
     /// <summary>The road's stretches; other road tests walk them too.</summary>
     internal sealed class Road(FirstPlayWindowTests.FirstPlay play, WindowRig window)
@@ -42,6 +43,12 @@ public sealed class FirstHourRoadWindowTests
                 Go("the first battle won", () => Assert.Equal(BattleResultType.WIN, ShownResult()));
                 Go("the result page's guide to the lobby", () => PlayGuide(until: () => InLobbyMain(), seconds: 120));
                 Go("the battle tutorial cleared", () => Assert.True(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE), "the battle tutorial is not cleared after its result page"));
+                if (TutorialManager.inst.totorialGroupClearList.GetValueOrDefault(TutorialType.DOMINION) != 1)
+                {
+                    Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION) && InLobbyMain(), seconds: 180));
+                    Go("the palace upgrading after its guide", PalaceUpgrading);
+                    Go("the graphics choice saved, its guide with it", SaveGraphics);
+                }
                 Go("back on the map by the lobby's Campaign button", TapCampaign);
                 Go("chapter 1-3, the episode's last, shown and tapped on the map", () => TapChapter(2));
                 Go("chapter 1-3's popup to its formation", OpenFormation);
@@ -51,6 +58,13 @@ public sealed class FirstHourRoadWindowTests
                 Go("chapter 1-3's result on to the next episode's map by Next", NextToFollowingEpisode);
                 Go("back to the first episode by the map's previous arrow", BackToFirstEpisode);
                 Go("the first episode's chapters cleared on the map", EpisodeCleared);
+                if (TutorialManager.inst.totorialGroupClearList.GetValueOrDefault(TutorialType.HEROINFO) != 1)
+                {
+                    Go("back in the lobby by the top bar's back", BackToLobby);
+                    Go("the hero list opened by the lobby's Heroes", OpenHeroList);
+                    Go("the hero page's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO), seconds: 240));
+                    Go("the hero page on its runes after its guide", () => Assert.Equal(HeroInfoTab.JEWEL, Ready<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo).CurrentTab));
+                }
             }
             catch (Exception e)
             {
@@ -319,6 +333,44 @@ public sealed class FirstHourRoadWindowTests
             }
         }
 
+        /// <summary>The city guide's upgrade went out: the palace stands under upgrade.</summary>
+        private void PalaceUpgrading()
+        {
+            Assert.True(UserData.buildingData.GetBuildingDataGroupID(UIPanel_LobbyMain.PalaceGroup, out var palace), "the account has no palace");
+            Assert.False(string.IsNullOrEmpty(palace.upgradeEndTime), "the city guide ended with the palace not upgrading");
+            play.Shot("city-guide-done");
+        }
+
+        /// <summary>The graphics popup the lobby opens next: the stored choice saved, its notice confirmed, and the guide cleared.</summary>
+        private void SaveGraphics()
+        {
+            var popup = Ready<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting, 60);
+            play.Shot("graphics-choice");
+            WindowChecks.AssertTextsFit(popup.Owner);
+            TapWhenOnTop(WindowChecks.Named(popup.Owner, "Btn_Save"), "graphics-save");
+            UIPopup_MessageBox? notice = null;
+            Until(() => (notice = UIPopup_MessageBox.PopupList.LastOrDefault(b => b is { IsClosed: false, IsDestroyed: false, BtnConfirm.Owner.ActiveInHierarchy: true })) is not null,
+                "the notice after the graphics choice", 30);
+            TapWhenOnTop(notice!.BtnConfirm, "graphics-notice");
+            Until(() => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.GRAPHIC_SETTING), "the graphics guide cleared", 30);
+        }
+
+        private void BackToLobby()
+        {
+            TapWhenOnTop(WindowChecks.TopBarBack(), "map-back");
+            Until(InLobbyMain, "the lobby after the map", 60);
+        }
+
+        private void OpenHeroList()
+        {
+            TapOnLobby(lobby => WindowChecks.Named(lobby.Owner, "Btn_Heroes"), "Heroes", "lobby-heroes");
+            var lobby = Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
+            Button? list = null;
+            Until(() => (list = WindowChecks.Named(lobby.Owner, "Btn_HeroList")) is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the hero list button unfolded", 10);
+            play.Tap(list, "lobby-hero-list");
+            Until(() => UIManager.curCanvas?.CurWindowType == WindowType.Panel_HeroList, "the hero list", 30);
+        }
+
         internal T Ready<T>(WindowType type, double seconds = 30) where T : UIWindow
         {
             T? shown = null;
@@ -386,7 +438,8 @@ public sealed class FirstHourRoadWindowTests
                         // The text types itself out, battle stopped or not: nothing waits for a blind tap.
                         if (!string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING))
                             Until(() => guide._tmTalkDesc is { Text.Length: > 0, MaxVisibleCharacters: -1 } || tutorial.tutorialIndex != index,
-                                $"the text of step {index} shown whole without a tap", row.TUTORIAL_DIALOG_TIME + 5);
+                                // Typed on the game's clock, which a loaded machine's slow frames hold back.
+                                $"the text of step {index} shown whole without a tap", row.TUTORIAL_DIALOG_TIME * 3 + 5);
                         // The guide's skip stays on the guide's own box, off the window's names and buttons.
                         if (guide._btnSkip is { Owner.ActiveInHierarchy: true } skip && guide._rectTalkbg is { } box)
                             Assert.True(Inside(skip.RectTransform.WorldRect, box.WorldRect), $"step {index}: the guide's skip at {skip.RectTransform.WorldRect} lies off its box {box.WorldRect}");
@@ -503,7 +556,7 @@ public sealed class FirstHourRoadWindowTests
             {
                 var rect = box!.WorldRect;
                 Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= screen.XMax && rect.YMax <= screen.YMax, $"step {index}: the guide text {rect} runs off the window");
-                Assert.False(rect.Overlaps(target.WorldRect), $"step {index}: the guide text {rect} lies on its target {target.WorldRect}");
+                Assert.False(rect.Overlaps(UIPopup_TutorialMain.TargetArea(target)), $"step {index}: the guide text {rect} lies on its target {UIPopup_TutorialMain.TargetArea(target)}");
                 // Nor on another control the player may want to press (the orders' Cancel beside their Apply).
                 var covered = ShownButtons().FirstOrDefault(b => b.Owner != target.Owner && !b.RectTransform.WorldRect.Overlaps(target.WorldRect) && rect.Overlaps(b.RectTransform.WorldRect));
                 Assert.True(covered is null, $"step {index}: the guide text {rect} covers the button {covered?.Owner.Path} at {covered?.RectTransform.WorldRect}");

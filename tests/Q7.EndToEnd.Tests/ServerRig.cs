@@ -33,7 +33,7 @@ internal sealed class ServerRig : IAsyncDisposable
             if (from is not null) CopyFolder(from, temp.Path);
             var content = DesktopApp.FindContentRoot();
             Assert.True(content is not null, "no content folder beside the tests or in the repository");
-            var options = new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content };
+            var options = new LocalServerOptions { DataRoot = Path.Combine(temp.Path, "server"), ContentRoot = content, PlayedTutorialGroups = Q7.Tests.Shared.FeatureGuides.Played };
             var server = await LocalGameServer.StartAsync(tune?.Invoke(options) ?? options);
             return new ServerRig(temp, content!, server);
         }

@@ -75,6 +75,8 @@ internal sealed class AccountFeature : IServerFeature
             INSERT INTO account (user_id, platform_id, nickname, base_nickname, created_utc)
             VALUES ($u, $p, $n, $b, $t)
             """, ("$u", userId), ("$p", send.platformId), ("$n", stored), ("$b", nickname), ("$t", ctx.UtcNow.ToString("O")));
+        foreach (var group in ctx.Options.PlayedTutorialGroups)
+            ctx.Sql.Execute("INSERT OR REPLACE INTO tutorial_group (user_id, group_id, state) VALUES ($u, $g, 1)", ("$u", userId), ("$g", group));
         return new PKTGameAccountCreate.Recv { result = ResultCode.SUCCESS, userId = userId, nickname = stored, sameNickCount = same };
     }
 

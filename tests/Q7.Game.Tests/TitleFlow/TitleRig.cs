@@ -88,6 +88,7 @@ internal sealed class TitleRig : IDisposable
         {
             DataRoot = _serverData,
             ContentRoot = Path.Combine(GameTestHost.RepositoryRoot(), "content"),
+            PlayedTutorialGroups = Q7.Tests.Shared.FeatureGuides.Played,
         };
         Server = sameMachine?.Server ?? LocalGameServer.StartAsync(tune?.Invoke(options) ?? options).GetAwaiter().GetResult();
         Front = TitleFront.Start(Server.BaseUrl.ToString(), Key);

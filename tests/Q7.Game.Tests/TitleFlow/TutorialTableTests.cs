@@ -19,7 +19,9 @@ public sealed class TutorialTableTests
         var data = new TheoryData<int, TutorialType>();
         using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(Core.GameTestHost.RepositoryRoot(), "content", "tables", "Tutorial_Table.json")));
         foreach (var row in table.RootElement.EnumerateArray())
-            if (row.GetProperty("TOUCH_TYPE").GetString() is "FOUCS_TOUCH" or "FOUCS_DRAG" or "FOUCS_ALL_TOUCH")
+            // The first draw's and the battle's: the features' guides are played whole by the theory below.
+            if (row.GetProperty("TOUCH_TYPE").GetString() is "FOUCS_TOUCH" or "FOUCS_DRAG" or "FOUCS_ALL_TOUCH"
+                && (TutorialType)row.GetProperty("GROUP_ID").GetInt32() is TutorialType.SELECT_TUTORUAL_GACHA or TutorialType.BATTLE)
                 data.Add(row.GetProperty("INDEX").GetInt32(), (TutorialType)row.GetProperty("GROUP_ID").GetInt32());
         return data;
     }
@@ -58,6 +60,207 @@ public sealed class TutorialTableTests
         Assert.All(targets.Take(needed), t => Assert.NotNull(t.rectTransform));
         // Shown as a step of its own, not skipped past.
         Assert.Equal(step, tutorial.tutorialIndex);
+    }
+
+    /// <summary>
+    /// Every group of the game has its steps in the content, and each chain names only steps that exist. The scenario
+    /// button's group is the one left out: the lobby takes a new player to the first battle's map itself.
+    /// </summary>
+    [Fact]
+    public void Every_tutorial_group_has_steps_and_its_chains_end_cleanly()
+    {
+        using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(Core.GameTestHost.RepositoryRoot(), "content", "tables", "Tutorial_Table.json")));
+        var rows = table.RootElement.EnumerateArray().ToDictionary(r => r.GetProperty("INDEX").GetInt32());
+        foreach (var group in Enum.GetValues<TutorialType>().Where(g => g is not (TutorialType.NONE or TutorialType.SCENARIO_CINEMATIC)))
+            Assert.True(rows.Values.Any(r => r.GetProperty("GROUP_ID").GetInt32() == (int)group), $"the tutorial group {group} has no step: it never runs");
+        foreach (var (index, row) in rows)
+        {
+            int next = row.GetProperty("TUTORIAL_NEXT_STEP").GetInt32();
+            Assert.True(next == 0 || rows.ContainsKey(next), $"step {index} names step {next}, which is not in the table");
+            if (next != 0) Assert.Equal(row.GetProperty("GROUP_ID").GetInt32(), rows[next].GetProperty("GROUP_ID").GetInt32());
+        }
+    }
+
+    private static readonly TutorialType[] s_lobbyOrder = [TutorialType.SCENARIO_CINEMATIC, TutorialType.BATTLE];
+
+    /// <summary>
+    /// A new account that has played every guide but <paramref name="group"/>, at <paramref name="level"/> (when above 0), in
+    /// the lobby, the day's attendance closed: the lobby comes to the front then and starts what is due.
+    /// </summary>
+    private static TitleRig AccountBefore(TutorialType group, Func<int> levelOf, out UIPanel_LobbyMain lobby)
+    {
+        var played = Q7.Tests.Shared.FeatureGuides.Played.Concat(s_lobbyOrder.Select(g => (int)g)).Where(g => g != (int)group).ToList();
+        var rig = new TitleRig(tune: o => o with { PlayedTutorialGroups = played });
+        lobby = rig.PlayToLobbyMain("Guided");
+        if (levelOf() is var level and > 0)
+        {
+            rig.Sql("UPDATE account SET level = $l", ("$l", level));
+            UserData.userInfo.Level = level;
+        }
+        CloseAttendance(rig);
+        return rig;
+    }
+
+    /// <summary>Taps at a control until <paramref name="done"/> holds, as a player taps again when a touch was lost.</summary>
+    private static void TapUntil(TitleRig rig, RectTransform at, Func<bool> done, string what)
+    {
+        for (int attempt = 0; attempt < 3 && !done(); attempt++)
+        {
+            Wait(rig, () => !UIWaitScreen.IsWait(), "no wait screen before " + what);
+            Tap(rig, at.WorldRect.Center);
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+            while (!done() && DateTime.UtcNow < until) rig.Settle(50);
+        }
+        Assert.True(done(), what);
+    }
+
+    /// <summary>The day's attendance the lobby opens once its first guides are played: closed by its X, as a player does.</summary>
+    private static void CloseAttendance(TitleRig rig)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (DateTime.UtcNow < until)
+        {
+            if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_LoginBonusMain) is { IsShow: true, IsAnimationPlaying: false } attendance && !UIWaitScreen.IsWait())
+            {
+                // Not what this test is about: closed by its button's own press.
+                TitleRig.Press(Named(attendance, "Btn_Close"), "the attendance's X");
+                Wait(rig, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the lobby after the attendance's X");
+                return;
+            }
+            rig.Settle(50);
+        }
+    }
+
+    /// <summary>
+    /// Each feature's guide, from where a player meets it, played to its end by input at its targets: every step shows in
+    /// its own window with its targets on screen, and its tap moves it on, until the group is cleared.
+    /// </summary>
+    [Theory]
+    [InlineData(TutorialType.DOMINION)]
+    [InlineData(TutorialType.HEROINFO)]
+    [InlineData(TutorialType.GRAPHIC_SETTING)]
+    [InlineData(TutorialType.GUILD)]
+    [InlineData(TutorialType.PVP)]
+    [InlineData(TutorialType.CHRONICLE)]
+    public void Each_feature_guide_plays_by_taps_on_its_targets_to_its_end(TutorialType group)
+    {
+        // The level each guide waits for, read once the game's tables are in.
+        int Level() => group switch
+        {
+            TutorialType.GUILD => UIPanel_LobbyMain.GuildStartLevel,
+            TutorialType.PVP => TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"),
+            TutorialType.CHRONICLE => TableManager.SystemValueTable.GetValue<int>("CHRONICLE_START_USER_LEVEL"),
+            _ => 0,
+        };
+        using var rig = AccountBefore(group, Level, out var lobby);
+        Action<int>? bare = null;
+        switch (group)
+        {
+            case TutorialType.HEROINFO:
+                var list = Named(lobby, "Btn_HeroList");
+                TapUntil(rig, Named(lobby, "Btn_Heroes").RectTransform, () => UIPopup_TutorialMain.IsTargetShown(list.RectTransform), "the hero list button unfolded");
+                Settle(rig, list.RectTransform);
+                TapUntil(rig, list.RectTransform, () => TutorialManager.inst.tutorialIndex >= 1, "the hero list's guide begun");
+                break;
+            case TutorialType.GRAPHIC_SETTING:
+                // The popup the guide opens asks for the quality; its save and the notice after it move the guide on.
+                bare = _ =>
+                {
+                    var popup = rig.Shown<UIPopup_SimpleGraphicSetting>(WindowType.Popup_SimpleGraphicSetting);
+                    Tap(rig, popup.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Save").RectTransform.WorldRect.Center);
+                    Wait(rig, () => UIPopup_MessageBox.PopupList.Any(b => b is { IsClosed: false, IsDestroyed: false, BtnConfirm.Owner.ActiveInHierarchy: true }), "the notice after the save");
+                    var notice = UIPopup_MessageBox.PopupList.Last(b => b is { IsClosed: false, IsDestroyed: false });
+                    TapUntil(rig, notice.BtnConfirm!.RectTransform, () => notice.IsClosed || notice.IsDestroyed, "the notice closed by its button");
+                };
+                break;
+            case TutorialType.GUILD:
+                // The join suggestion over the guild list is closed first.
+                bare = _ =>
+                {
+                    var induce = rig.Shown<UIPopup_GuildInduce>(WindowType.Popup_GuildInduce);
+                    Tap(rig, induce.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Ok" && b.Owner.ActiveInHierarchy).RectTransform.WorldRect.Center);
+                };
+                break;
+            case TutorialType.PVP:
+            case TutorialType.CHRONICLE:
+                // The unlocking popup first: closed by its button.
+                var popupType = group == TutorialType.PVP ? WindowType.Popup_OpenPvP : WindowType.Popup_OpenChronicle;
+                var unlock = rig.Shown<UIWindow>(popupType);
+                var close = Named(unlock, "Btn_Confirm");
+                TapUntil(rig, close.RectTransform, () => unlock.IsHide || unlock.IsDestroyed, "the unlocking popup closed by its button");
+                break;
+        }
+        PlayGroup(rig, group, bare);
+    }
+
+    private static Button Named(UIWindow window, string name) => window.Owner.GetComponentsInChildren<Button>(true).First(b => b.Owner.Name == name);
+
+    /// <summary>Plays the group's guide to its clear: each step checked as it shows, then done as it asks, by input.</summary>
+    private static void PlayGroup(TitleRig rig, TutorialType group, Action<int>? bare)
+    {
+        var tutorial = TutorialManager.inst;
+        var shown = new List<int>();
+        while (true)
+        {
+            Wait(rig, () => tutorial.CheckTutorialGroupClear(group)
+                || tutorial.tutorialIndex >= 1 && tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } && !UIWaitScreen.IsWait(),
+                $"the {group} guide's next step (after {string.Join(", ", shown)})");
+            if (tutorial.CheckTutorialGroupClear(group) && tutorial.tutorialIndex < 1) break;
+            int index = tutorial.tutorialIndex;
+            var row = TableManager.TutorialTable.GetData(index);
+            Assert.Equal(group, row.GROUP_TYPE);
+            // A step that shows nothing stands under the window it opened (the graphics choice).
+            if (row.TOUCH_TYPE != TutorialTouchType.NONE) Assert.Equal(row.WINDOW_TYPE, UIManager.curCanvas?.CurWindowType);
+            shown.Add(index);
+            var targets = tutorial.FocusTargetsOf(index);
+            var popup = tutorial.tutorialMain!;
+            switch (row.TOUCH_TYPE)
+            {
+                case TutorialTouchType.ALLTOUCH:
+                    // What the words point at is on screen, and the words' box leaves it in view.
+                    foreach (var t in targets)
+                    {
+                        Assert.True(t.rectTransform is { } r && UIPopup_TutorialMain.IsTargetShown(r), $"step {index}: a target it points at is not on screen");
+                        if (popup._rectTalkbg is { Owner.ActiveInHierarchy: true } box)
+                            Assert.False(box.WorldRect.Overlaps(t.rectTransform!.WorldRect) && row.UI_DARK_VIEW <= 0, $"step {index}: its words {box.WorldRect} cover what they point at {t.rectTransform!.WorldRect}");
+                    }
+                    Wait(rig, () => !popup.isTalkCoroutine, $"step {index}'s words typed out");
+                    Tap(rig, popup._btnNext.First(b => b is { Owner.ActiveInHierarchy: true })!.RectTransform.WorldRect.Center);
+                    break;
+                case TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH:
+                    Assert.True(targets.Count > 0 && targets[0].rectTransform is not null, $"step {index} has no target");
+                    var target = targets[0].rectTransform!;
+                    Settle(rig, target);
+                    Assert.True(UIPopup_TutorialMain.IsTargetShown(target), $"step {index}'s target {target.Owner.Path} is not on screen");
+                    // The guide's words keep off what they ask for.
+                    foreach (var words in popup._rectRootFocusText.Where(r => r is { Owner.ActiveInHierarchy: true }))
+                        Assert.False(words!.WorldRect.Overlaps(target.WorldRect), $"step {index}: the guide text {words.WorldRect} lies on its target {target.WorldRect}");
+                    Tap(rig, target.WorldRect.Center);
+                    break;
+                case TutorialTouchType.NONE:
+                    Assert.True(bare is not null, $"step {index} shows nothing and this test knows no way on from it");
+                    bare!(index);
+                    break;
+                default:
+                    Assert.Fail($"step {index}: a {row.TOUCH_TYPE} step in a feature's guide");
+                    break;
+            }
+            // A tap the busy host lost (a poll's wait screen over it) is made again after a while, as a player would.
+            var again = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+            Wait(rig, () => tutorial.tutorialIndex != index, $"the guide past step {index} ({row.TOUCH_TYPE} in {row.WINDOW_TYPE})", () =>
+            {
+                if (DateTime.UtcNow < again || UIWaitScreen.IsWait() || tutorial.tutorialIndex != index || UIManager.curCanvas?.CurWindowType != row.WINDOW_TYPE) return;
+                again = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets[0].rectTransform is { } t && UIPopup_TutorialMain.IsTargetShown(t)) Tap(rig, t.WorldRect.Center);
+                else if (row.TOUCH_TYPE == TutorialTouchType.ALLTOUCH && !popup.isTalkCoroutine) Tap(rig, popup._btnNext.First(b => b is { Owner.ActiveInHierarchy: true })!.RectTransform.WorldRect.Center);
+            });
+        }
+        Assert.True(tutorial.CheckTutorialGroupClear(group), $"the {group} guide ended uncleared after {string.Join(", ", shown)}");
+        // Every step of the group's chain was shown, none skipped for want of its window or target.
+        var chain = new List<int>();
+        for (var row = TableManager.TutorialTable.Datas!.Values.First(r => r.GROUP_TYPE == group && r.TUTORIAL_CATEGORY == 0); row.INDEX >= 1; row = TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP))
+            chain.Add(row.INDEX);
+        Assert.Equal(chain, shown);
     }
 
     /// <summary>Plays the running guide's steps as they ask until it stands, shown, at <paramref name="step"/>.</summary>
@@ -154,7 +357,7 @@ public sealed class TutorialTableTests
         {
             if (DateTime.UtcNow > until)
                 throw new TimeoutException($"{what}: not within {span.TotalSeconds} s; window {UIManager.curCanvas?.CurWindowType}, scene {rig.Scene}; log: " +
-                    string.Join(Environment.NewLine, rig.Headless.Logs.Entries.TakeLast(20)));
+                    string.Join(Environment.NewLine, rig.Headless.Logs.Entries.Where(e => e.Category == TutorialManager.LogCategory || e.Level >= LogLevel.Warning).TakeLast(20)));
             each?.Invoke();
             rig.Settle(50);
         }

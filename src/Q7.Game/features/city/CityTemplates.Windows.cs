@@ -41,7 +41,9 @@ public static partial class CityTemplates
         var enter = KitUI.Button(actions.Owner, "Btn_In", "", new Vector2(-140, 0), new Vector2(240, 76), new Color(0.3f, 0.45f, 0.75f), w, nameof(UIPanel_BuildingMain.OnBtn_In));
         w._objInBtnRoot = enter.Owner;
         w._tmInBtn = KeyText(enter.Owner, "Text", "BLDG_UI_BUTTON_1", "Enter", Vector2.Zero, new Vector2(230, 70), 26);
-        var upgrade = KitUI.Button(actions.Owner, "Btn_Upgrade", "", new Vector2(140, 0), new Vector2(240, 76), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingMain.OnBtn_Upgrade));
+        // The action button stands in a holder of its own: the city guide frames the holder, whatever size the button's picture gives it.
+        var upgradeRoot = KitUI.Rect(actions.Owner, "Upgrade_Root", new Vector2(140, 0), new Vector2(240, 76));
+        var upgrade = KitUI.Button(upgradeRoot.Owner, "Btn_Upgrade", "", Vector2.Zero, new Vector2(240, 76), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPanel_BuildingMain.OnBtn_Upgrade));
         w._objUpBtnRoot = upgrade.Owner.GetComponent<Image>();
         w._tmUpgradeBtn = KitUI.Label(upgrade.Owner, "Text", Vector2.Zero, new Vector2(230, 70), 26);
 

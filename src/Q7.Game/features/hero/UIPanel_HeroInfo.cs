@@ -267,7 +267,8 @@ public partial class UIPanel_HeroInfo : UIPanel
     {
         if (!TutorialManager.Exists || UIPanel_LobbyMain.LobbyGroupClear(TutorialType.HEROINFO)) return;
         RectTransform? jewel = _tglInfoList.Length > (int)HeroInfoTab.JEWEL ? _tglInfoList[(int)HeroInfoTab.JEWEL]?.RectTransform : null;
-        RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, null, null, null, null, null, null, _runeListView, _rectTRuneSet];
+        RectTransform? Equip(int i) => i < _entryRuneEquip.Length ? _entryRuneEquip[i]?.Transform as RectTransform : null;
+        RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, Equip(0), Equip(1), Equip(2), Equip(3), Equip(4), Equip(5), _runeListView, _rectTRuneSet];
         TutorialManager.inst.SetTutorialFocusList(TutorialFocusIndexes.Select((index, i) => new TutorialFocusTarget(index, areas[i])).ToList());
         TutorialManager.inst.NextTutorial(0, null);
     }

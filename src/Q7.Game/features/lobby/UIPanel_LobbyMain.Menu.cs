@@ -330,7 +330,8 @@ public partial class UIPanel_LobbyMain
                     return;
                 }
                 if (Lobby?.leaderCam is { } cam) cam.HeroLeaderDissolveOn();
-                OpenScenario(reply, last.lastFromScenario, last.lastFromCharStory, 0);
+                // The same way in as the player's own press, which opens the tutorial's episode while its battle is due.
+                OnBtn_StartScenario();
             }, true, false);
         }, true, false);
     }

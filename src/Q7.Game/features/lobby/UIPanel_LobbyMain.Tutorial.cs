@@ -19,9 +19,12 @@ public partial class UIPanel_LobbyMain
     public static readonly TimeSpan UnlockPopupTimeout = TimeSpan.FromSeconds(60);
 
     private Routine? _tutorialRoutine;
+    private bool _unlockShowRunning;
 
     public void TutorialCheckAndStart()
     {
+        // The lobby comes back to the front when an unlocking show's popup closes: the show goes on rather than start over.
+        if (_unlockShowRunning && _tutorialRoutine is { IsDone: false }) return;
         if (_tutorialRoutine is { IsDone: false }) StopRoutine(_tutorialRoutine);
         _tutorialRoutine = StartRoutine(TutorialCheckRoutine());
     }
@@ -46,7 +49,13 @@ public partial class UIPanel_LobbyMain
 
     public static bool LobbyCompulsionClear =>
         LobbyGroupClear(TutorialType.SCENARIO_CINEMATIC) && LobbyGroupClear(TutorialType.BATTLE) && LobbyGroupClear(TutorialType.DOMINION)
-        && LobbyGroupClear(TutorialType.GUILD) && LobbyGroupClear(TutorialType.GRAPHIC_SETTING);
+        && !GuildGuideDue && LobbyGroupClear(TutorialType.GRAPHIC_SETTING);
+
+    /// <summary>
+    /// The guild's guide points at the guild button, which stays locked below the guild level: until then it is not due,
+    /// rather than a guide no tap can move on.
+    /// </summary>
+    public static bool GuildGuideDue => !LobbyGroupClear(TutorialType.GUILD) && !BelowGuildLevel;
 
     private static void Focus(int index, RectTransform? rect)
     {
@@ -90,10 +99,11 @@ public partial class UIPanel_LobbyMain
                 yield break;
             }
             LobbyMainShow(eLobbyShowType.DOMINION);
+            PlaceOverPalace();
             Focus(DominionFocus, rectDominionPalace);
             tutorial.StartTutorial(DominionStep);
         }
-        else if (!LobbyGroupClear(TutorialType.GUILD))
+        else if (GuildGuideDue)
         {
             tutorial.SetTutorialLastCallback(() => UIManager.inst.TargetUIMove(WindowType.Panel_LobbyMain));
             Focus(GuildFocus, rectGuildBtn);
@@ -117,6 +127,43 @@ public partial class UIPanel_LobbyMain
         }
     }
 
+    /// <summary>
+    /// Puts the palace's focus rectangle over the palace as the city camera shows it, and keeps it there while the city
+    /// step runs (the camera may still be gliding to its place).
+    /// </summary>
+    private void PlaceOverPalace()
+    {
+        if (rectDominionPalace is null || !UserData.buildingData.GetBuildingDataGroupID(PalaceGroup, out var palace)) return;
+        bool Place()
+        {
+            if (DominionManager.inst.GetbuildingPack(palace.baseIdx)?.renderer is not { } renderer || DominionManager.inst.GetCamDominion() is not { } camera)
+                return false;
+            // The palace's touch box as the camera shows it; the interface's world space is the window's pixels, as the
+            // camera's screen points are.
+            var box = renderer.GetComponent<BoxCollider>()?.WorldBounds ?? new Bounds(renderer.Transform.Position, Vector3.Zero);
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var point = box.Center + box.Extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+                var at = camera.WorldToScreenPoint(point);
+                min = Vector2.Min(min, new Vector2(at.X, at.Y));
+                max = Vector2.Max(max, new Vector2(at.X, at.Y));
+            }
+            var center = (min + max) / 2;
+            if (max.X - min.X >= 1 && max.Y - min.Y >= 1) rectDominionPalace.SizeDelta = max - min;
+            rectDominionPalace.Position = new Vector3(center.X, center.Y, 0);
+            return true;
+        }
+        if (Place()) StartRoutine(FollowPalace(Place));
+    }
+
+    private IEnumerator FollowPalace(Func<bool> place)
+    {
+        var tutorial = TutorialManager.inst;
+        while (!LobbyGroupClear(TutorialType.DOMINION) && (tutorial.tutorialIndex is 0 or DominionStep or DominionFocus) && place())
+            yield return null;
+    }
+
     private static bool OnCanvas(WindowType type) => UIManager.curCanvas?.CheckWindow(type) ?? false;
 
     public void OnDominionTutorialEnd()
@@ -135,7 +182,8 @@ public partial class UIPanel_LobbyMain
         var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", "TUTORIAL_GRAPHIC_SETTING_07", eMessageBoxButtonType.CONFIRM_RED,
             eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
         if (box is null) OnGraphicSettingNoticeClosed();
-        else box.registerEvent(null, OnGraphicSettingNoticeClosed);
+        // A confirm box runs its one button's action, the first one it is given.
+        else box.registerEvent(OnGraphicSettingNoticeClosed, null);
     }
 
     public void OnGraphicSettingNoticeClosed()
@@ -172,7 +220,24 @@ public partial class UIPanel_LobbyMain
         done(true);
     }
 
-    public IEnumerator PvpOpenRoutine()
+    public IEnumerator PvpOpenRoutine() => UnlockShow(PvpShow());
+
+    public IEnumerator ChronicleOpenRoutine() => UnlockShow(ChronicleShow());
+
+    private IEnumerator UnlockShow(IEnumerator show)
+    {
+        _unlockShowRunning = true;
+        try
+        {
+            yield return show;
+        }
+        finally
+        {
+            _unlockShowRunning = false;
+        }
+    }
+
+    private IEnumerator PvpShow()
     {
         TutorialManager.inst.isTutorialOnGoing = true;
         yield return OpenAndWaitClosed(WindowType.Popup_OpenPvP, _ => { });
@@ -190,7 +255,8 @@ public partial class UIPanel_LobbyMain
             yield return Wait.Seconds(0.45f);
             _effectPvpOpen?.Stop();
             yield return Wait.Seconds(0.5f);
-            if (_gPvplock?.GetComponent<RectTransform>() is { } lockRect) Focus(PvpStep, lockRect);
+            // The lock mark is hidden by now: the guide points at the button it covered.
+            if ((_gPvplock?.Parent ?? _gPvplock)?.Transform is RectTransform lockRect) Focus(PvpStep, lockRect);
             TutorialManager.inst.StartTutorial(PvpStep);
         }
         finally
@@ -199,7 +265,7 @@ public partial class UIPanel_LobbyMain
         }
     }
 
-    public IEnumerator ChronicleOpenRoutine()
+    private IEnumerator ChronicleShow()
     {
         TutorialManager.inst.isTutorialOnGoing = true;
         CloseSideMenuAtOnce();

@@ -646,10 +646,13 @@ public class UIPanel_GachaSelectFirst : UIPanel
         var templates = new SceneObject("Templates", root);
         templates.SetActive(false);
         var row = root.Host.Templates.Instantiate(nameof(UISlot_BaseHero_), templates);
-        // Tall enough for the name above each portrait, which the list's viewport would clip.
+        // Tall enough for the name above each portrait, which the list's viewport would clip, with room at the ends for the
+        // first and last names: the guide's frame round the list is then never drawn through one.
         var cell = CommonKitTemplates.HeroSlotSize + new Vector2(20, 50);
-        var list = CommonLayout.CreateReuseList(group.Owner, "List_Hero", Vector2.Zero, new Vector2(cell.X * LayoutVideoFrames.Length, cell.Y), row,
-            new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Spare = 1, LeaveInactive = true });
+        // A horizontal list counts its offset leftwards.
+        const float ends = 12;
+        var list = CommonLayout.CreateReuseList(group.Owner, "List_Hero", Vector2.Zero, new Vector2(cell.X * LayoutVideoFrames.Length + 2 * ends, cell.Y), row,
+            new CommonLayout.ListSettings { Horizontal = true, CellSize = cell, Spare = 1, LeaveInactive = true, Offset = new Vector2(-ends, 0) });
         list.Owner.SetActive(true);
         panel._reuseScroll = list;
 

@@ -169,9 +169,20 @@ public partial class UIPopup_TutorialMain
         cam.InterfaceOrder = (int)LayerSortingOrder.Layer_Tutorial;
         cam.Rect = new Rect(0.07f, 0.64f, 0.3f, 0.21f);
         camera.SetActive(false);
+        camera.AddComponent<PostEffectMask>();
+        var light = new SceneObject("HeroLight", heroRoot);
+        light.Transform.LocalRotation = MathUtil.Euler(30, 15, 0);
+        light.AddComponent<Light>().Intensity = 0.9f;
+        light.SetActive(false);
         popup._rootHeroCam = heroRoot.Transform;
         popup._camHero = cam;
         popup.transRootTutorialHero = new SceneObject("HeroRoot", heroRoot).Transform;
+        // The hero stands in the middle of its view.
+        var placing = heroRoot.AddComponent<UIHeroUnitPos>();
+        placing._unitCamera = cam;
+        placing._unitTransform = popup.transRootTutorialHero;
+        placing._positionInfo = new stPositionInfo { positionAnchor = ePositionAnchor.CENTER };
+        popup._heroUnitPos = placing;
 
         var hit = Stretch(root, "HitBox");
         popup.hitBox = hit.AddComponent<UIHitbox>();

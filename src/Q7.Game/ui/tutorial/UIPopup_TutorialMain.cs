@@ -15,6 +15,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const string TemplateName = "UIPopup_TutorialMain";
     public const string VoiceSuffix = "_JP";
     public const string HeroVisualLocation = "UIPopup_TutorialMain";
+    public const string HeroLayerName = "Tutorial_Character", HeroFaceLayerName = "Tutorial_Character_Face";
+    /// <summary>The guide hero's layers where the host has none of those names.</summary>
+    public const int HeroLayer = 22, HeroFaceLayer = 23;
     /// <summary>How far a dialogue text moves right to make room for the hero beside it.</summary>
     public const float HeroTextShift = 170f;
     /// <summary>What a dialogue highlight frame adds to its target's width and height.</summary>
@@ -62,6 +65,10 @@ public partial class UIPopup_TutorialMain : UIPopup
     public Transform? _rootHeroCam;
     /// <summary>The camera that draws the tutorial hero.</summary>
     public Camera? _camHero;
+    /// <summary>Where the hero stands in its view; the hero is made once it has got there.</summary>
+    public UIHeroUnitPos? _heroUnitPos;
+    /// <summary>Lights the guide hero over a scene with no light of its own (the title's nickname screen), where it would stand dark.</summary>
+    private Light? _heroLight;
     public Transform? transRootTutorialHero;
     public AudioSource? audio;
     public RectTransform? _rootWaitTouch;
@@ -127,6 +134,14 @@ public partial class UIPopup_TutorialMain : UIPopup
                 _rootHeroCam.LocalPosition = WorldManager.inst.GetMoveCamObjectPosition();
                 _rootHeroCam.LocalRotation = Quaternion.Identity;
                 _rootHeroCam.LocalScale = Vector3.One;
+                // The hero camera films the guide hero's own layers.
+                var layers = Layers.Of(Host);
+                if (layers.NameToLayer(HeroLayerName) < 0) layers.Define(HeroLayer, HeroLayerName);
+                if (layers.NameToLayer(HeroFaceLayerName) < 0) layers.Define(HeroFaceLayer, HeroFaceLayerName);
+                var mask = LayerMask.Of(layers.NameToLayer(HeroLayerName), layers.NameToLayer(HeroFaceLayerName));
+                if (_camHero is not null) _camHero.CullingMask = mask;
+                _heroLight = _rootHeroCam.Owner.GetComponentInChildren<Light>(includeInactive: true);
+                if (_heroLight is not null) _heroLight.CullingMask = mask;
             }
             TutorialManager.inst.SetTutorialMain(this);
         }
@@ -165,7 +180,9 @@ public partial class UIPopup_TutorialMain : UIPopup
         _preparingSince = double.PositiveInfinity;
         _loadingNotice?.SetActive(false);
         var previous = TableManager.TutorialTable.GetData(previousIndex);
-        if (previous.TOUCH_TYPE != row.TOUCH_TYPE) ResetFocus();
+        // A chain's first step starts clean: the last group's display stays after it ends, and a first step that shows
+        // nothing (reading as the same kind as no step) would otherwise leave it standing over the window.
+        if (previous.TOUCH_TYPE != row.TOUCH_TYPE || previous.INDEX < 1) ResetFocus();
         audio?.Stop();
         StepWaitReason = "the scene loading or the wait screen";
         while ((SceneManager.Exists && !SceneManager.inst.IsLoadingEnd()) || UIWaitScreen.IsWait()) yield return null;
@@ -429,6 +446,24 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// player must see what else there is to press): the asked side first, then the opposite one, then the other two;
     /// where none fits, the asked side is moved inside the window.
     /// </summary>
+    /// <summary>Half the size of the ground a troop stands on, round the point its plate follows.</summary>
+    public const float TroopHalfSize = 70;
+
+    /// <summary>
+    /// What a target shows: its rectangle, and for a plate over a troop the troop under it too, so the words about
+    /// the troop ("Tap our leader.") leave it in view.
+    /// </summary>
+    public static Rect TargetArea(RectTransform target)
+    {
+        var area = target.WorldRect;
+        if (target.Owner.GetComponentInParent<FloatingUI>() is not { Target: { IsDestroyed: false } followed } || FloatingUI.FieldCamera is not { } camera) return area;
+        var at = camera.WorldToScreenPoint(followed.Position);
+        if (at.Z <= 0) return area;
+        float xMin = MathF.Min(area.X, at.X - TroopHalfSize), yMin = MathF.Min(area.Y, at.Y - TroopHalfSize);
+        float xMax = MathF.Max(area.XMax, at.X + TroopHalfSize), yMax = MathF.Max(area.YMax, at.Y + TroopHalfSize);
+        return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
+    }
+
     private void FitGuideText(int side, string text, RectTransform target)
     {
         _guideSide = side;
@@ -439,7 +474,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         for (int i = 0; i < _rectRootFocusText.Length && i < _guideHomes.Length; i++)
             if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
         UISystem.Of(Host).ForceUpdateCanvases();
-        var avoid = target.WorldRect;
+        var avoid = TargetArea(target);
         var controls = ShownControls(target);
         // A text keeps a gap round it: a box that butts into a label reads as part of it.
         var texts = ShownTexts().Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
@@ -918,6 +953,9 @@ public partial class UIPopup_TutorialMain : UIPopup
 
     private IEnumerator LoadTutorialHero(int character)
     {
+        // The hero is made only where it will stand, so it never shows in the wrong place.
+        if (_heroUnitPos is { } placing)
+            while (!placing.IsPositionSet()) yield return null;
         var row = TableManager.PatchOrNull<IntKeyTable<sCharacterTableData>>()?.GetData(character) ?? default;
         var costume = ArtTables.DefaultCostume(row.COSTUME_GROUP_ID);
         SceneObject? created = null;
@@ -925,21 +963,43 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (created is null) yield break;
         if (HeroModel is { } old) SceneObject.Destroy(old);
         heroModel = created;
+        if (created.GetComponent<CharacterActor>() is { } actor)
+        {
+            yield return actor.OnCreate(null, null);
+            actor.ApplyCharacterVisualTable(HeroVisualLocation, row.BASE_NAME ?? "", "Idle", _camHero?.Transform);
+        }
+        // The hero camera's screen effects stay on the hero.
+        if (_camHero?.GetComponent<PostEffectMask>() is { } mask)
+            (created.GetComponent<PostEffectMaskRenderer>() ?? created.AddComponent<PostEffectMaskRenderer>()).Mask = mask;
         MoveToTutorialLayers(created);
         if (Host.Clock.Scale != 0) yield return Wait.FixedStep;
     }
 
-    // The hero camera draws only the tutorial's own character layers, where those layers are named.
+    /// <summary>The hero's face player, added on first use with the lip-sync weights of the model's own lip sync.</summary>
+    private FaceEmotionState? FaceOf(SceneObject model)
+    {
+        var owner = model.GetComponent<CharacterActor>()?.Owner ?? model;
+        if (owner.GetComponent<FaceEmotionState>() is { } face) return face;
+        var lipsync = owner.GetComponentInChildren<FaceLipsync>();
+        (sFaceLipsyncWeightData a, sFaceLipsyncWeightData o)? weights = lipsync is null ? null : (lipsync.LipsyncWeightData_A, lipsync.LipsyncWeightData_O);
+        face = owner.AddComponent<FaceEmotionState>();
+        if (weights is { } w && face.faceLipsync is { } added) (added.LipsyncWeightData_A, added.LipsyncWeightData_O) = w;
+        return face;
+    }
+
+    // The hero camera draws only the tutorial's own character layers: the face on the face layer, all else on the hero's.
     private void MoveToTutorialLayers(SceneObject model)
     {
         var layers = Layers.Of(Host);
-        int character = layers.NameToLayer("Character"), face = layers.NameToLayer("CharFace");
-        int tutorial = layers.NameToLayer("Tutorial_Character"), tutorialFace = layers.NameToLayer("Tutorial_Character_Face");
-        foreach (var child in model.Children)
+        int face = layers.NameToLayer("CharFace");
+        int tutorial = layers.NameToLayer(HeroLayerName), tutorialFace = layers.NameToLayer(HeroFaceLayerName);
+        if (tutorial < 0) return;
+        void Move(SceneObject o)
         {
-            if (character >= 0 && tutorial >= 0 && child.Layer == character) child.Layer = tutorial;
-            else if (face >= 0 && tutorialFace >= 0 && child.Layer == face) child.Layer = tutorialFace;
+            o.Layer = face >= 0 && tutorialFace >= 0 && o.Layer == face ? tutorialFace : tutorial;
+            foreach (var child in o.Children) Move(child);
         }
+        Move(model);
     }
 
     /// <summary>
@@ -975,6 +1035,12 @@ public partial class UIPopup_TutorialMain : UIPopup
             if (SortingLayerOrder() is { } order) _camHero.InterfaceOrder = order;
             _camHero.Owner.SetActive(on);
             HeroModel?.SetActive(on);
+            // Lights are a camera's, not a layer's: the rig's own one comes on only where no other light shines.
+            if (_heroLight is not null)
+            {
+                _heroLight.Owner.SetActive(false);
+                _heroLight.Owner.SetActive(on && RenderSettings.Of(Host).Lights.All(l => !l.IsActiveAndEnabled));
+            }
         }
         Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "tutorial_Char: " + on);
     }
@@ -985,10 +1051,11 @@ public partial class UIPopup_TutorialMain : UIPopup
         {
             if (!string.IsNullOrEmpty(voice)) StartRoutine(GameUtil.Voice.PlayAudioClip(voice + suffix, audio));
         }
-        else if (HeroModel is not null)
+        else if (HeroModel is { } model)
         {
-            // With a hero shown the voice names a facial emotion; the face player is not part of this build.
-            Log.Write(LogLevel.Debug, TutorialManager.LogCategory, $"tutorial hero {character}: emotion {voice} not played");
+            // With a hero shown the voice names a facial emotion, played with its voice and lip sync.
+            if (FaceOf(model)?.PlayEmotion(voice, null) != true)
+                Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial hero {character}: no emotion \"{voice}\" to play");
         }
         if (!string.IsNullOrEmpty(bgm)) SoundManager.inst.StartPlayBGM(bgm);
     }
