@@ -205,8 +205,8 @@ public sealed class DiceEventFlowTests
         TitleRig.Press(campaign.RewardEntries[0]._btnReward, "the first step");
         var notice = rig.Shown<UIPopup_RewardNotice>(WindowType.Popup_RewardNotice);
         Assert.Equal(gold + 5000, GameUtil.ItemCount(Gold));
-        // The top bar's gold shows the reward at once, under the popup.
-        Assert.Equal(GameUtil.CountComma(gold + 5000), UIManager.curCanvasLobby!.TopMenu_Lobby!._tmGold!.Text);
+        // The top bar's gold rolls up to the reward under the popup.
+        rig.StepUntil(() => UIManager.curCanvasLobby!.TopMenu_Lobby!._tmGold!.Text == GameUtil.CountComma(gold + 5000), "the top bar's gold rolled to the reward");
         Assert.Equal(eConsumeStepState.Claimed, campaign.RewardEntries[0].State);
         Assert.Equal(300, campaign.CurrentStep.consumeListData.CONSUME_COST);
         notice.Back();

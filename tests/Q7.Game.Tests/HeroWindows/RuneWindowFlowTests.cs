@@ -181,7 +181,8 @@ public sealed class RuneWindowFlowTests
         Assert.False(upgrade._rootUpdatedRepeat!.ActiveSelf);
 
         // The special try sends adv 1 after its confirmation; the next normal try sends 0 again. (The store is told
-        // of gems the server does not hold, so the client lets the special try through and the server refuses it.)
+        // of gems the server does not hold, paid or free, so the client lets the special try through and the server refuses it.)
+        rig.Sql("DELETE FROM item WHERE user_id = $u AND json_extract(record, '$.itemIdx') IN (10002, 10025)", ("$u", SessionInfo.userId!));
         UIManager.inst.TopMenuDataUpdate([new stItem { itemSeq = 9_999, itemIdx = 10002, count = 500, chargeTime = "" }]);
         upgrade.OnBtn_SpecialUpgrade();
         var special = rig.Shown<UIPopup_RuneSpecialUpgrade>(WindowType.Popup_RuneSpecialUpgrade);
