@@ -15,6 +15,9 @@ public interface INetworkPrompts
     /// <summary>UIWaitScreen.End(): removes the newest entry.</summary>
     void EndWaitScreen();
 
+    /// <summary>UIWaitScreen.StepAside() when <paramref name="aside"/>, else StepBack(): the overlay off a box the player must answer.</summary>
+    void SetWaitScreenAside(bool aside);
+
     /// <summary>The client message box of kind CONFIRM (usable before the main resources are loaded); texts are keys.</summary>
     void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea);
 
@@ -37,6 +40,8 @@ public sealed class LoggingNetworkPrompts : INetworkPrompts
         if (_waitDepth > 0) _waitDepth--;
         Log.Info($"WaitScreen End:{_waitDepth}");
     }
+
+    public void SetWaitScreenAside(bool aside) { }
 
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea) =>
         Log.Warning($"NET: message box {titleKey} / {textKey} (confirm) has no interface to show it");

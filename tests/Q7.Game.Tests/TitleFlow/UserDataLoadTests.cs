@@ -68,6 +68,8 @@ internal sealed class RecordingPrompts(INetworkPrompts inner) : INetworkPrompts
 
     public void EndWaitScreen() => inner.EndWaitScreen();
 
+    public void SetWaitScreenAside(bool aside) => inner.SetWaitScreenAside(aside);
+
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea)
     {
         Shown.Add(textKey);

@@ -13,6 +13,12 @@ public sealed class TitleNetworkPrompts : INetworkPrompts
 
     public void EndWaitScreen() => UIWaitScreen.End();
 
+    public void SetWaitScreenAside(bool aside)
+    {
+        if (aside) UIWaitScreen.StepAside();
+        else UIWaitScreen.StepBack();
+    }
+
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea) =>
         Shown(UIPopup_ClientMessageBox.CreateUISystemMessageBox(titleKey, textKey, eClientMessageBoxType.CONFIRM,
             eClientMessageBoxFontType.FONT_ASSET, onConfirm, null), titleKey, textKey, hideBackSpareArea);
