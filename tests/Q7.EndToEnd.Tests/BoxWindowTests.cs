@@ -50,7 +50,8 @@ public sealed class BoxWindowTests
         window.Frames(5);
         play.Shot("box-inventory-chest");
 
-        inven.OnClick_RandomRate();
+        // The rates button by a tap: it lies on top of the detail area, drawn in full.
+        Tap(play, window, inven._btnRandomRate!.GetComponent<Button>(), "box-rates-button");
         var rates = WindowChecks.WaitReady<UIPopup_RandomGachaRate>(window, WindowType.Popup_RandomGachaRate);
         window.Frames(10);
         play.Shot("box-rates");

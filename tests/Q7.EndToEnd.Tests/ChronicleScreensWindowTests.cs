@@ -99,6 +99,8 @@ public sealed class ChronicleScreensWindowTests
             Assert.Equal(team._myHeroList[rows[2].nSlotIndex].characterSeq, target._data.characterSeq);
             Assert.False(team._scrollDragSlot!.Owner.ActiveSelf);
             Assert.IsType<UISlot_HeroPositionChronicle>(target.hero);
+            // The enemy group's name shows whole (names are cut at the nickname length).
+            Assert.True(team._texName[1]!.Text is { Length: > 0 } groupName && !groupName.EndsWith("...", StringComparison.Ordinal), $"the enemy group's name reads \"{team._texName[1]!.Text}\"");
             Tap(play, window, team.Owner.Find("Body/Btn_Leader")!.GetComponent<UIButton>(), "chronicle-team-leader");
             // The leader choice's caption covers neither the grids nor the hero count.
             Assert.True(team._rectFocus!.Owner.ActiveInHierarchy);

@@ -22,6 +22,63 @@ public sealed class ProfileOptionWindowTests
         });
     }
 
+    /// <summary>
+    /// Quality tapped to Low is written to the preferences with its four rows, and a restart of the game on the same
+    /// device shows Low marked in the settings again.
+    /// </summary>
+    [Fact]
+    public async Task The_quality_tapped_in_the_settings_is_kept_across_a_restart()
+    {
+        using var kept = new TempFolder();
+        await using (var rig = await ServerRig.StartAsync())
+        {
+            using (var window = rig.OpenWindow("Q7 quality"))
+            {
+                var play = rig.NewPlay();
+                play.RunToLobby(window);
+                var system = OpenGraphicPage(play, window);
+                var low = system._tglGraphic_Simple[(int)GraphicQuality.LOW]!;
+                play.TapAt(low.RectTransform.WorldRect.Center);
+                WindowChecks.WaitFor(window, () => system.MarkedPreset == GraphicQuality.LOW, "Low to be marked after its tap");
+                window.Frames(5);
+                play.Shot("options-quality-low");
+                // What a restart reads: the file on disk, not the values in memory.
+                using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(rig.DataRoot, "preferences.json")));
+                var values = prefs.RootElement.GetProperty("values");
+                foreach (var key in new[] { OptionKey.Graphic_ResolutionStep, OptionKey.Graphic_FrameStep, OptionKey.Graphic_Shadow, OptionKey.Graphic_Bloom })
+                    Assert.Equal(0, values.GetProperty(GameUtil.ConfigKey(ConfigCategory.Option, key.ToString())).GetProperty("int").GetInt32());
+                system.Back();
+                WaitClosed(window, WindowType.Popup_OptionSystem);
+            }
+            await rig.KeepAsync(kept.Path);
+        }
+        await using (var rig = await ServerRig.StartAsync(from: kept.Path))
+        {
+            using var window = rig.OpenWindow("Q7 quality again");
+            var play = rig.NewPlay();
+            LobbyWindowRun.ReturnToLobby(play, window, rig);
+            var system = OpenGraphicPage(play, window);
+            window.Frames(5);
+            play.Shot("options-quality-after-restart");
+            Assert.Equal(GraphicQuality.LOW, system.MarkedPreset);
+            Assert.True(system._tglGraphic_Simple[(int)GraphicQuality.LOW]!.IsOn, "Low is not marked after the restart");
+            Assert.Equal(0, UIOptionWindow.Stored(OptionKey.Graphic_ResolutionStep));
+        }
+    }
+
+    private static UIPopup_OptionSystem OpenGraphicPage(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    {
+        ((UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain]).OnBtn_Setting();
+        var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
+        window.Frames(5);
+        menu.OnClickBtn_System();
+        var system = WindowChecks.WaitReady<UIPopup_OptionSystem>(window, WindowType.Popup_OptionSystem);
+        WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait(), "the wait screen to go");
+        window.Frames(10);
+        Assert.Equal(OptionTab.GRAPHIC, system.CurrentTab);
+        return system;
+    }
+
     private static void WaitClosed(WindowRig window, WindowType type)
     {
         for (int i = 0; i < 600; i++)

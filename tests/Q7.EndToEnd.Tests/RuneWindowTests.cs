@@ -138,6 +138,14 @@ public sealed class RuneWindowTests
         CheckTexts(count);
         count.Back();
         window.Frames(20);
+        // A normal try by its button: its result tint plays, then leaves the popup clear for the next one.
+        var tints = upgrade._resultParticles.Select(p => p!.Owner).ToArray();
+        play.TapAt(((RectTransform)WindowChecks.Named(upgrade._upgradeInfo[0]!.Owner, "Btn")!.Transform).WorldRect.Center);
+        WindowChecks.WaitFor(window, () => tints.Any(t => t.ActiveSelf), "the try's result tint");
+        play.Shot("rune-upgrade-result");
+        WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && tints.All(t => !t.ActiveSelf), "the result tint to go");
+        window.Frames(5);
+        play.Shot("rune-upgrade-after-result");
         upgrade.Back();
         window.Frames(20);
 

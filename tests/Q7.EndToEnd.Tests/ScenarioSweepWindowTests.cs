@@ -134,6 +134,9 @@ public sealed class ScenarioSweepWindowTests
             play.Shot("sweep-result");
             AssertTextsFit(result.Owner);
             Assert.Equal(3, result._rootOutLineEffect.Count(o => o!.ActiveSelf));
+            // Each hero's card shows its whole star grade (a six-star hero six stars, as its own page does).
+            foreach (var slot in result.heros.Where(h => h is { Data.characterIdx: > 0 }))
+                Assert.Equal(TableManager.CharacterTable.GetData(slot!.Data.characterIdx).STAR_GRADE, slot._uISlotHero!._objStar.Count(s => s is { ActiveSelf: true }));
             // The button opens its window at once, which hides this one before the tap's own check hears the click.
             var info = result.Owner.Find("Body/Btn_Info")!.GetComponent<UIButton>()!;
             Assert.True(FirstPlayWindowTests.FirstPlay.IsOnTop(info));
@@ -143,8 +146,23 @@ public sealed class ScenarioSweepWindowTests
             play.Shot("sweep-detail");
             AssertTextsFit(detail.Owner);
             Assert.Equal(3, detail.Rows.Count);
+            Assert.True(result._goHeroCaption!.ActiveSelf, "the heroes' heading is missing over the team's heroes");
             UIManager.inst.BackwardWindow();
             UIManager.inst.BackwardWindow();
+            UIManager.inst.BackwardWindow();
+            window.Frames(30);
+
+            // A sweep without a saved team gives no hero experience: no "Heroes" heading over nothing.
+            UIManager.inst.OpenWindow(WindowType.Popup_ChapterSweepReward, new UIChapterSweepRewardArgument
+            {
+                chapterId = 11002,
+                recv = new PKTGameScenarioBattleSweep.Recv { result = ResultCode.SUCCESS, playCount = 1, characters = [], items = [], runes = [], sweepList = [] },
+            }, false);
+            var bare = WaitShown<UIPopup_ChapterSweepReward>(window, WindowType.Popup_ChapterSweepReward);
+            window.Frames(20);
+            play.Shot("sweep-result-no-team");
+            Assert.False(bare._goHeroCaption!.ActiveSelf, "the heroes' heading shows over no heroes");
+            Assert.All(bare._tmpHeroExps, t => Assert.Equal("", t!.Text));
             UIManager.inst.BackwardWindow();
             window.Frames(30);
         });

@@ -17,6 +17,8 @@ public interface INetworkPrompts
 
     /// <summary>Whether a wait screen is up (of any caller, not only the pipeline's).</summary>
     bool IsWaitScreenUp { get; }
+    /// <summary>UIWaitScreen.StepAside() when <paramref name="aside"/>, else StepBack(): the overlay off a box the player must answer.</summary>
+    void SetWaitScreenAside(bool aside);
 
     /// <summary>The client message box of kind CONFIRM (usable before the main resources are loaded); texts are keys.</summary>
     void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea);
@@ -42,6 +44,7 @@ public sealed class LoggingNetworkPrompts : INetworkPrompts
     }
 
     public bool IsWaitScreenUp => _waitDepth > 0;
+    public void SetWaitScreenAside(bool aside) { }
 
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea) =>
         Log.Warning($"NET: message box {titleKey} / {textKey} (confirm) has no interface to show it");

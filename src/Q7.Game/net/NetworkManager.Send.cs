@@ -75,11 +75,20 @@ public sealed partial class NetworkManager
             {
                 PlayErrorSound();
                 var choice = new RetryChoice();
-                Prompts.ShowClientYesNo("ERROR", "Network_Error",
-                    onNo: () => Flow.ReturnToTitle(),
-                    onYes: () => { choice.isWaitInput = false; choice.retrySend = true; },
-                    hideBackSpareArea: true);
-                while (choice.isWaitInput) yield return null;
+                // Requests queued behind this one hold wait levels: the overlay would cover the box and take its taps.
+                Prompts.SetWaitScreenAside(true);
+                try
+                {
+                    Prompts.ShowClientYesNo("ERROR", "Network_Error",
+                        onNo: () => { choice.isWaitInput = false; Flow.ReturnToTitle(); },
+                        onYes: () => { choice.isWaitInput = false; choice.retrySend = true; },
+                        hideBackSpareArea: true);
+                    while (choice.isWaitInput) yield return null;
+                }
+                finally
+                {
+                    Prompts.SetWaitScreenAside(false);
+                }
                 if (choice.retrySend)
                 {
                     if (x.WaitResponse) BeginWait(x);

@@ -214,6 +214,9 @@ public sealed class BattleResultTests
         });
         Assert.False(won.IsRefused);
         Assert.Equal("+30", won._tmPoint!.Text);
+        // The left-aligned points stand apart from their right-aligned caption ("Capture points  +30", not "points+30").
+        var caption = (RectTransform)won._tmPoint.Owner.Parent!.Find("PointCaption")!.Transform;
+        Assert.True(won._tmPoint.RectTransform.WorldRect.X - caption.WorldRect.XMax >= 8, "the points touch their caption");
         Assert.Equal("img_battleresult_popup_win", won._uIBattleResult!._iResult!.Sprite!.Name);
     }
 

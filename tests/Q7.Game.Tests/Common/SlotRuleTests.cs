@@ -322,7 +322,8 @@ public class HeroSlotTests
         Assert.Equal("slot_frame_n", hero._iFrame!.Sprite?.Name);
         Assert.Null(hero._iRare!.Sprite);
         Assert.False(hero._iArm!.Owner.ActiveSelf);
-        Assert.Equal(5, hero._objStar.Count(s => s!.ActiveSelf));
+        // A grade past the slot's stars lights them all: as many as the highest grade a hero row has.
+        Assert.Equal(CommonKitTemplates.MaxHeroStars, hero._objStar.Count(s => s!.ActiveSelf));
     }
 
     [Fact]

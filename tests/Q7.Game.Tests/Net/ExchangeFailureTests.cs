@@ -65,12 +65,14 @@ public sealed class ExchangeFailureTests : IDisposable
         Assert.Equal(("client-yesno", "ERROR", "Network_Error", true), (box.Kind, box.Title, box.Text, box.HideBackSpareArea));
         Assert.Equal(1, _h.ErrorSounds);
         Assert.Equal(1, _h.Prompts.WaitDepth); // only the queued second request still holds one
+        Assert.Equal(1, _h.Prompts.WaitAside); // and the overlay stays off the box meanwhile
         _h.Settle(100);
         Assert.Empty(replies);
         Assert.Single(_h.Front.To(CountPath));
 
         box.Yes!();
         _h.StepUntil(() => later.Count == 1, "both replies after the resend");
+        Assert.Equal(0, _h.Prompts.WaitAside);
         Assert.Single(replies);
         Assert.Equal(ResultCode.SUCCESS, replies[0].result);
         var posts = _h.Front.To(CountPath).ToList();

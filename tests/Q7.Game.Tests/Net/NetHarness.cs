@@ -32,6 +32,14 @@ internal sealed class ScriptedPrompts : INetworkPrompts
     }
 
     public bool IsWaitScreenUp => WaitDepth > 0;
+    /// <summary>How many step-asides of the wait screen are not yet ended.</summary>
+    public int WaitAside { get; private set; }
+
+    public void SetWaitScreenAside(bool aside)
+    {
+        if (!aside) Assert.True(WaitAside > 0, "the wait screen stepped back more often than aside");
+        WaitAside += aside ? 1 : -1;
+    }
 
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea) =>
         Boxes.Add(new Box("client-confirm", titleKey, textKey, hideBackSpareArea, Confirm: onConfirm));

@@ -69,6 +69,7 @@ internal sealed class RecordingPrompts(INetworkPrompts inner) : INetworkPrompts
     public void EndWaitScreen() => inner.EndWaitScreen();
 
     public bool IsWaitScreenUp => inner.IsWaitScreenUp;
+    public void SetWaitScreenAside(bool aside) => inner.SetWaitScreenAside(aside);
 
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea)
     {

@@ -241,7 +241,8 @@ public static partial class BattleTemplates
         w._iRealmBg = Img(page, "RealmBg", new Vector2(-380, 80), new Vector2(80, 80), Color.White);
         w._spriteRealmBG = [Solid(root.Host, "realm_1", Blue), Solid(root.Host, "realm_2", Green), Solid(root.Host, "realm_3", Red)];
         KeyText(page, "PointCaption", "BATTLE_RESULT_GVG_POINT", new Vector2(-120, 95), new Vector2(240, 32), 20, TextAnchor.MiddleRight);
-        w._tmPoint = Line(page, "Point", new Vector2(80, 95), new Vector2(160, 32), 24);
+        // The points start a little right of their right-aligned caption, not against it.
+        w._tmPoint = Line(page, "Point", new Vector2(92, 95), new Vector2(160, 32), 24);
         w._tmCombo = Line(page, "Combo", new Vector2(0, 55), new Vector2(400, 32), 22, TextAnchor.MiddleCenter);
         const int heroes = 5;
         w._slotBaseHeros = new UISlot_BaseHero_?[heroes];

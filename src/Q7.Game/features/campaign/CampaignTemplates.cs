@@ -175,7 +175,7 @@ public static partial class CampaignTemplates
         KeyText(body, "ItemsCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_ITEMS", "Rewards", new Vector2(0, 220), new Vector2(600, 30), 20);
         var size = new Vector2(96, 96);
         w.items = [.. Enumerable.Range(0, TotalSlots).Select(i => CommonKitTemplates.ItemSlotUnder(body, "Item" + i, new Vector2(-300 + i * 120, 140), size))];
-        KeyText(body, "HeroCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_HEROES", "Heroes", new Vector2(0, 72), new Vector2(600, 30), 20);
+        w._goHeroCaption = KeyText(body, "HeroCaption", "UI_POPUP_SCENARIO_SWEEP_RESULT_HEROES", "Heroes", new Vector2(0, 72), new Vector2(600, 30), 20).Owner;
         var heroes = new UISlot_HeroGageName?[HeroRows];
         var exps = new UITextMeshQ7?[HeroRows];
         var levelUps = new UIParticles?[HeroRows];

@@ -17,6 +17,8 @@ public class UIPopup_ChapterSweepReward : UIPopup
     public UIParticles?[] _uIHeroLevelUpEffect = [];
     public UIParticles?[] _uIHeroLevelUpOutLineEffect = [];
     public SceneObject?[] _rootOutLineEffect = [];
+    /// <summary>The heroes' heading: shown only over heroes (a sweep without a saved team gives none).</summary>
+    public SceneObject? _goHeroCaption;
 
     private UIChapterSweepRewardArgument? _args;
 
@@ -73,6 +75,7 @@ public class UIPopup_ChapterSweepReward : UIPopup
             items[i].SetCount(Totals[i].count, 0);
         }
         var heroes = recv?.characters ?? [];
+        _goHeroCaption?.SetActive(heroes.Count > 0);
         for (int i = 0; i < heros.Length; i++)
         {
             if (heros[i] is not { } slot) continue;
@@ -91,6 +94,9 @@ public class UIPopup_ChapterSweepReward : UIPopup
     private void PlayHeroExpGauge()
     {
         ExpSounds = 0;
+        // The popup is reused: a place without a hero this time shows no gain from the last.
+        foreach (var text in _tmpHeroExps)
+            if (text is not null) text.Text = "";
         if (_args?.recv is not { } recv) return;
         var heroes = recv.characters ?? [];
         float exp = TableManager.ScenarioChapterTable.GetData(_args.chapterId).CLEAR_COMMANDER_EXP * (float)recv.playCount;

@@ -83,6 +83,8 @@ public static class InventoryTemplates
 
         BuildList(root, content, w);
         BuildDetail(content, w);
+        // The item controls lie over the detail area: drawn after it, or its panel dims the rates button.
+        w._rootLeftMenu[1]?.Transform.SetAsLastSibling();
         BuildSaleSide(root, content, w);
     }
 

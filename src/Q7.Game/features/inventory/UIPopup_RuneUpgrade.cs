@@ -310,11 +310,14 @@ public class UIPopup_RuneUpgrade : UIPopup
             }
             EffectStop();
             bool success = result == ResultCode.SUCCESS;
-            Particle(success ? 0 : 1)?.Play(0);
+            var effect = Particle(success ? 0 : 1);
+            effect?.Play(0);
             ToastMessageBox.Create(success ? SuccessKey : FailKey, 2.0f, eToastGroupType.GROUP_RUNE_UPGRADE);
             SoundManager.inst.PlaySoundBySoundKey(success ? "SE_JEWELY_UPGRADE_SUCCESS" : "SE_JEWELY_UPGRADE_FAIL");
             SoundManager.inst.PlaySoundBySoundKey("SE_JEWELY_UPGRADE");
-            if (Particle(0) is { } effect) yield return Wait.Seconds(effect._playTime);
+            if (effect is not null) yield return Wait.Seconds(effect._playTime);
+            // The effect is a tint over the whole popup: once played it goes, or it stays over the next try.
+            EffectStop();
             yield return Wait.Until(() => finished);
             if (argument is null) yield break;
             if (Rep.maxCount != 0) Rep.RuneDataInit(argument.rune);

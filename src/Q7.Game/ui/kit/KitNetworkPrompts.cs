@@ -14,6 +14,11 @@ public sealed class KitNetworkPrompts : INetworkPrompts
     public void EndWaitScreen() => UIWaitScreen.End();
 
     public bool IsWaitScreenUp => UIWaitScreen.IsWait();
+    public void SetWaitScreenAside(bool aside)
+    {
+        if (aside) UIWaitScreen.StepAside();
+        else UIWaitScreen.StepBack();
+    }
 
     public void ShowClientConfirm(string titleKey, string textKey, Action onConfirm, bool hideBackSpareArea) =>
         ShowClient(eClientMessageBoxType.CONFIRM, titleKey, textKey, onConfirm, null, hideBackSpareArea);

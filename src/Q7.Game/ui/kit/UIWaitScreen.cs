@@ -29,6 +29,7 @@ public sealed class UIWaitScreen : Component
         public readonly List<UIWaitScreen> waitList = [];
         public SceneObject? waitScreenObject;
         public bool isWait;
+        public int aside;
     }
 
     private static readonly HostLocal<State> s_state = new(() => new State());
@@ -68,7 +69,8 @@ public sealed class UIWaitScreen : Component
         if (!ReferenceEquals(screen.Owner.Parent, canvas.Owner)) Place(screen.Owner, canvas);
 
         bool loadingPanelShows = canvas is UICanvas_Loading { PanelLoadingMain: not null };
-        if (screen.Owner.ActiveSelf == loadingPanelShows) screen.Owner.SetActive(!loadingPanelShows);
+        bool shown = !loadingPanelShows && state.aside == 0;
+        if (screen.Owner.ActiveSelf != shown) screen.Owner.SetActive(shown);
         screen.textMeshDesc?.Owner.SetActive(false);
         screen.textLoading?.Owner.SetActive(false);
         if (string.IsNullOrEmpty(text)) screen.textLoading?.Owner.SetActive(true);
@@ -96,11 +98,35 @@ public sealed class UIWaitScreen : Component
         Log.Info("WaitScreen End:" + state.waitList.Count);
     }
 
+    /// <summary>
+    /// The overlay steps aside while a box the player must answer is up (the network error's resend question):
+    /// requests queued behind the failed one hold levels, and the overlay would cover the box, its text and its
+    /// buttons. The levels stay, so screens still hold their input back. Counted; <see cref="StepBack"/> ends it.
+    /// </summary>
+    public static void StepAside()
+    {
+        var state = S;
+        state.aside++;
+        if (state.waitScreenObject is { IsDestroyed: false } obj && obj.ActiveSelf) obj.SetActive(false);
+    }
+
+    /// <summary>Ends one <see cref="StepAside"/>; with levels left the overlay shows again, its time-out counted from now.</summary>
+    public static void StepBack()
+    {
+        var state = S;
+        if (state.aside == 0) return;
+        if (--state.aside > 0 || state.waitList.Count == 0) return;
+        if (UIManager.curCanvas is { } canvas) state.startTime = canvas.Host.Clock.Elapsed;
+        bool loadingPanelShows = UIManager.curCanvas is UICanvas_Loading { PanelLoadingMain: not null };
+        if (state.waitScreenObject is { IsDestroyed: false } obj && !obj.ActiveSelf && !loadingPanelShows) obj.SetActive(true);
+    }
+
     /// <summary>Forgets every level (a restart from the logo); the overlay object is left as it is.</summary>
     public static void Clear()
     {
         S.waitList.Clear();
         S.isWait = false;
+        S.aside = 0;
     }
 
     /// <summary>Destroys the overlay object; the levels and the flag stay as they are.</summary>

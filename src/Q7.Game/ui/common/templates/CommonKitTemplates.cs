@@ -13,6 +13,12 @@ public static partial class CommonKitTemplates
     public static readonly Vector2 ItemSlotSize = new(96, 96);
     public static readonly Vector2 HeroSlotSize = new(110, 130);
 
+    /// <summary>The most stars a hero row has (its star grade): every card shows them all, as the hero's page does.</summary>
+    public const int MaxHeroStars = 6;
+
+    /// <summary>The stars' pitch on a small slot: 14 where the slot is wide enough for all of them, else narrower.</summary>
+    private static float SmallStarPitch(float width) => MathF.Min(14, (width - 14) / MaxHeroStars);
+
     /// <summary>Every slot, entry, tooltip and popup template of the kit, by name.</summary>
     public static IReadOnlyList<string> SlotTemplateNames { get; } =
     [
@@ -211,7 +217,8 @@ public static partial class CommonKitTemplates
         hero._tooltipMessage = Tooltip(hero._iFace.Owner, UITooltip.eTooltipType.NORMAL);
         hero._iRare = KitUI.Image(root, "Rare", new Vector2(-size.X / 2 + 18, size.Y / 2 - 10), new Vector2(32, 18), Color.White);
         hero._iArm = KitUI.Image(root, "Arm", new Vector2(size.X / 2 - 12, size.Y / 2 - 12), new Vector2(20, 20), Color.White);
-        hero._objStar = Enumerable.Range(0, 5).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * 14, -size.Y / 2 + 24), new Vector2(12, 12), KitUI.Yellow)).ToArray()!;
+        float pitch = SmallStarPitch(size.X);
+        hero._objStar = Enumerable.Range(0, MaxHeroStars).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * pitch, -size.Y / 2 + 24), new Vector2(pitch - 2, pitch - 2), KitUI.Yellow)).ToArray()!;
         hero._objLeader = KitUI.Mark(root, "Leader", new Vector2(size.X / 2 - 12, 0), new Vector2(20, 20), KitUI.Yellow);
         hero._check = KitUI.Mark(root, "Check", Vector2.Zero, new Vector2(32, 32), new Color(0.3f, 0.8f, 0.3f, 0.8f));
         hero._tmLv = KitUI.Label(root, "Lv", new Vector2(0, -size.Y / 2 + 10), new Vector2(size.X, 20), 16, TextAnchor.MiddleLeft);
@@ -274,7 +281,8 @@ public static partial class CommonKitTemplates
         slot._iFace = KitUI.Image(root, "Face", new Vector2(0, 10), size * 0.86f, Color.White);
         slot._iRare = KitUI.Image(root, "Rare", new Vector2(-size.X / 2 + 18, size.Y / 2), new Vector2(32, 18), Color.White);
         slot._iArm = KitUI.Image(root, "Arm", new Vector2(size.X / 2 - 12, size.Y / 2), new Vector2(20, 20), Color.White);
-        slot._objStar = Enumerable.Range(0, 5).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * 14, -size.Y / 2 + 30), new Vector2(12, 12), KitUI.Yellow)).ToArray()!;
+        float pitch = SmallStarPitch(size.X);
+        slot._objStar = Enumerable.Range(0, MaxHeroStars).Select(i => KitUI.Mark(root, "Star_" + i, new Vector2(-size.X / 2 + 10 + i * pitch, -size.Y / 2 + 30), new Vector2(pitch - 2, pitch - 2), KitUI.Yellow)).ToArray()!;
         slot._objLeader = KitUI.Mark(root, "Leader", new Vector2(size.X / 2 - 12, 10), new Vector2(20, 20), KitUI.Yellow);
         slot._tmLv = KitUI.Label(root, "Lv", new Vector2(0, -HeroSlotSize.Y / 2 + 10), new Vector2(HeroSlotSize.X, 20), 16, TextAnchor.MiddleLeft);
         slot._tmName = KitUI.Label(root, "Name", new Vector2(0, HeroSlotSize.Y / 2 + 10), new Vector2(HeroSlotSize.X + 20, 22), 16);
@@ -294,17 +302,17 @@ public static partial class CommonKitTemplates
         card._iFrameGrade = KitUI.Image(hero, "Frame", Vector2.Zero, size, new Color(1, 1, 1, 0.5f));
         card._iGrade = KitUI.Image(hero, "Grade", new Vector2(-size.X / 2 + 30, size.Y / 2 - 20), new Vector2(48, 28), Color.White);
         card._iArm = KitUI.Image(hero, "Arm", new Vector2(size.X / 2 - 22, size.Y / 2 - 22), new Vector2(32, 32), Color.White);
-        // The five stars stay left of the level at the card's right: centred where the card is wide enough, else
+        // The stars stay left of the level at the card's right: centred where the card is wide enough, else
         // narrowed into the room left of it.
-        float starsRight = size.X / 2 - 8 - 48, pitch = 24, star = 20, first = -48;
-        if (starsRight < 5 * pitch / 2)
+        float starsRight = size.X / 2 - 8 - 48, pitch = 24, star = 20, first = -(MaxHeroStars - 1) * pitch / 2;
+        if (starsRight < MaxHeroStars * pitch / 2)
         {
             float left = -size.X / 2 + 8;
-            pitch = MathF.Min(24, (starsRight - left) / 5);
+            pitch = MathF.Min(24, (starsRight - left) / MaxHeroStars);
             star = MathF.Min(20, pitch - 3);
             first = left + pitch / 2;
         }
-        card._objStar = Enumerable.Range(0, 5).Select(i => KitUI.Image(hero, "Star_" + i, new Vector2(first + i * pitch, -size.Y / 2 + 60), new Vector2(star, star), KitUI.Yellow)).ToArray()!;
+        card._objStar = Enumerable.Range(0, MaxHeroStars).Select(i => KitUI.Image(hero, "Star_" + i, new Vector2(first + i * pitch, -size.Y / 2 + 60), new Vector2(star, star), KitUI.Yellow)).ToArray()!;
         // A long name shrinks onto its one line rather than wrapping below the box: the text label that keeps its fitting.
         card._tmName = KitUI.Label<UITextQ7>(hero, "Name", new Vector2(0, -size.Y / 2 + 32), new Vector2(size.X - 16, 28), 22);
         card._tmName.HorizontalOverflow = HorizontalWrapMode.Overflow;
