@@ -136,7 +136,8 @@ public static class HeroTemplates
         w._iLock = KitUI.Image(lockButton.Owner, "Lock", new Vector2(-46, 0), new Vector2(30, 30), Color.White);
         KeyText(lockButton.Owner, "Text", "UI_HEROINFO_LOCK", new Vector2(18, 0), new Vector2(90, 40), 20);
         KeyButton(content, "Btn_Sell", "UI_HEROINFO_SELL", new Vector2(520, 262), new Vector2(140, 48), KitUI.Red, w, nameof(UIPanel_HeroInfo.OnBtn_Sell));
-        KeyButton(content, "Btn_Cartoon", "UI_LOBBY_CARTOON", new Vector2(200, 262), new Vector2(140, 48), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_Cartoon));
+        // Under Lock, clear of the guide text the hero page's guide puts over the tabs.
+        KeyButton(content, "Btn_Cartoon", "UI_LOBBY_CARTOON", new Vector2(360, 210), new Vector2(140, 44), Blue, w, nameof(UIPanel_HeroInfo.OnBtn_Cartoon));
 
         // Tabs.
         string[] tabKeys = ["UI_HEROINFO_TAB_DEFAULT", "UI_HEROINFO_TAB_JEWEL", "UI_HEROINFO_TAB_ARM", "UI_HEROINFO_TAB_COSTUME"];
