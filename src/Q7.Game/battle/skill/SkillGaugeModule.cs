@@ -57,6 +57,7 @@ public sealed class SkillGaugeModule : Component
     {
         if (points <= 0) return;
         _charge = Math.Clamp(_charge + _chargingTime * points, 0f, _chargingTime * _gaugeMax);
+        ShowCharge();
     }
 
     /// <summary>Spends whole points when that many are charged; otherwise nothing happens.</summary>
@@ -64,6 +65,7 @@ public sealed class SkillGaugeModule : Component
     {
         if (points < 1 || SkillGaugeCount < points) return;
         _charge = Math.Clamp(_charge - _chargingTime * points, 0f, _chargingTime * _gaugeMax);
+        ShowCharge();
     }
 
     public void SetSkillGaugeMax(int points)
@@ -90,10 +92,14 @@ public sealed class SkillGaugeModule : Component
             _lastGaugeCount = count;
             _onChangeGaugeCount?.Invoke(count);
         }
-        if (_uiArgument is not null)
-        {
-            _uiArgument.SkillGaugeMaxValue = _gaugeMax;
-            _uiArgument.SkillGaugeValue = _charge / _chargingTime;
-        }
+        ShowCharge();
+    }
+
+    // The bar shows the start points and spends while charging is paused (a guide step), not only while it fills.
+    private void ShowCharge()
+    {
+        if (_uiArgument is null) return;
+        _uiArgument.SkillGaugeMaxValue = _gaugeMax;
+        _uiArgument.SkillGaugeValue = _charge / _chargingTime;
     }
 }

@@ -187,7 +187,12 @@ public class SkillGaugeTests
         headless.Host.MakeCurrent();
         var gauge = new SceneObject("gauge").AddComponent<SkillGaugeModule>();
         gauge.IsTutorialCleared = () => false;
-        gauge.Init(null, null);
+        var ui = new UIBattleCommonInfoArgument();
+        gauge.Init(ui, null);
         Assert.Equal(10, gauge.SkillGaugeCount);
+        // The bar shows the points before charging starts (the opening and its guide steps), and a spend at once.
+        Assert.Equal(10f, ui.SkillGaugeValue, 3);
+        gauge.UseSkillGauge(4);
+        Assert.Equal(6f, ui.SkillGaugeValue, 3);
     }
 }
