@@ -227,10 +227,21 @@ public sealed class FeatureScreensWindowTests
             UserData.userInfo.Level = ownLevel;
             window.Frames(3);
 
+            // Below the guild level the guild war and the guild raid look locked, as the guild button does.
+            Assert.True(UIPanel_LobbyMain.BelowGuildLevel);
+            Assert.True(lobby._gGvGlock is { ActiveInHierarchy: true }, "the guild war looks open below the guild level");
+            Assert.True(background._goGuildRaidLock is { ActiveInHierarchy: true }, "the guild raid looks open below the guild level");
+            WindowChecks.AssertTextsFit(lobby._gGvGlock);
+            WindowChecks.AssertTextsFit(background._goGuildRaidLock);
             // The guild war neither asks to make or find a guild nor opens the list below the level.
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_GvG"), "lobby-war-group");
             window.Frames(30);
             NoToasts(window);
+            // The main-quest guide folds to its caption while a group is open: it stays there to tap.
+            if (lobby._rootQuest is { Owner.ActiveInHierarchy: true })
+                Assert.True(WindowChecks.Named(lobby.Owner, "Btn_Quest") is { Owner.ActiveInHierarchy: true }
+                    && lobby._rootQuest.Owner.GetComponentsInChildren<Label>(false).Any(l => l.Owner.Name == "Text_QuestCaption"),
+                    "the main-quest guide is gone while the guild-war group is open");
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_NormalGvG"), "lobby-war");
             window.Frames(30);
             play.Shot("lobby-war-below-level");

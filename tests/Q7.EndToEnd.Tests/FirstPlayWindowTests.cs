@@ -143,12 +143,14 @@ public sealed class FirstPlayWindowTests
 
             // The prologue, skipped (or played by the test that watches it).
             var skip = WaitFor(() => AnswerDownloads() ?? Shown<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue)?._btnSkip, "the prologue's skip");
+            VersionLineShown(false, "the prologue");
             if (Prologue is { } watch) watch(Shown<UIPanel_CutscenePrologue>(WindowType.Panel_CutscenePrologue)!);
             else Tap(skip, "prologue");
 
             // The first hero: the guide's dialogue steps, a hero, then confirm and yes to the draw.
             var tutorial = TutorialManager.inst;
             var panel = WaitForObject(() => Shown<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is { HeroSlots.Count: > 0 } p ? p : null, "the first-hero panel");
+            VersionLineShown(false, "the first-hero panel");
             while (tutorial.CurrentGroup == TutorialType.SELECT_TUTORUAL_GACHA || tutorial.tutorialIndex != 0)
             {
                 var step = tutorial.tutorialIndex;
@@ -215,12 +217,14 @@ public sealed class FirstPlayWindowTests
             // Back on the title: nothing of the draw's presentation is left on it. Then start, and the nickname popup with its guide.
             var start = WaitFor(() => AnswerDownloads() ?? Title()?._btnStartGame, "the title's start button");
             Shot("title-after-first-draw");
+            VersionLineShown(true, "the title");
             Assert.False(directing is { IsDestroyed: false, Owner.ActiveInHierarchy: true }, "the first draw's popup is still drawn on the title");
             var left = host.Scenes.FindAll<HeroGachaResultUICommonActor>(includeInactive: false).Where(o => o.Owner.ActiveInHierarchy).Select(o => o.Owner.Path).ToList();
             Assert.True(left.Count == 0, "the hero reveal's label stays on the title: " + string.Join(", ", left));
             Tap(start, "title-start");
             var nick = WaitForObject(() => Shown<UIPopup_NickNameCreate>(WindowType.Popup_NickNameCreate), "the nickname popup");
             var nickGuide = WaitForObject(() => tutorial.tutorialMain is { IsShow: true, _gLoadingWait.ActiveSelf: false } g && tutorial.tutorialIndex == UIPopup_NickNameCreate.TutorialIndex ? g : null, "the nickname guide");
+            VersionLineShown(false, "the nickname popup");
             PassDialogue(nickGuide, "nickname-guide");
             WaitForObject(() => tutorial.tutorialIndex == 0 ? nick : null, "the nickname guide's end");
             // Create with no name yet says why nothing happens.
@@ -253,6 +257,15 @@ public sealed class FirstPlayWindowTests
             WaitForObject(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd() ? nick : null, "the lobby");
             _window.Frames(10);
             Shot("lobby");
+        }
+
+        // The version line belongs to the title: the windows opened over it do not carry it.
+        private void VersionLineShown(bool shown, string where)
+        {
+            _window.Frames(2);
+            var lines = _window.Host.Scenes.FindAll<UIPanel_PatchDownload>(includeInactive: false)
+                .Where(p => p._versionText is { Enabled: true, Owner.ActiveInHierarchy: true }).ToList();
+            Assert.True(shown == lines.Count > 0, $"the version line {(shown ? "is missing on" : "is drawn over")} {where}");
         }
 
         // A dialogue's first tap may only finish its typing; the next one moves the guide on.

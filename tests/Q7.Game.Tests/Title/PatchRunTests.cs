@@ -190,6 +190,8 @@ public sealed class PatchRunTests : IDisposable
         Assert.True(o.Run.IsDone);
         Assert.Equal((1, 0, (bool?)null, ePatchError.CANCEL_DOWNLOAD_USER), (o.Cancelled, o.Started, o.Completed, o.Downloader.PatchError));
         Assert.False(Directory.Exists(_h.BundleFolder) && Directory.EnumerateFiles(_h.BundleFolder).Any());
+        // The player's No is no fault: nothing of it is logged as an error.
+        Assert.Empty(_h.Logs(Q7.Engine.LogLevel.Error));
     }
 
     [Theory]

@@ -120,6 +120,13 @@ public static partial class CityTemplates
         bg._goJP = KitUI.Stretch(root, "JP");
         bg._rtGuildRaidObject = Entrance(bg._goJP, "GuildRaid", "DOMINION_GUILDRAID", "Guild Raid", new Color(0.62f, 0.22f, 0.2f), bg, nameof(DominionBG.OnBtn_GuildRaidMain), out var raidMark);
         bg._goAttentionGuildRaid = raidMark;
+        // Locked below the guild level, as the lobby's guild button is; taps go through to the button.
+        var raidLock = KitUI.Image(bg._rtGuildRaidObject.Owner, "Lock_GuildRaid", Vector2.Zero, new Vector2(130, 80), new Color(0, 0, 0, 0.6f));
+        var raidLockText = KitUI.Label(raidLock.Owner, "Text_Lock", new Vector2(0, -26), new Vector2(120, 24), 18);
+        raidLockText.Color = KitUI.Yellow;
+        raidLockText.Text = GameUtil.LocalStringText("UI_LOBBY_LOCK_LEVEL", "Lv {0}").Replace("{0}", UIPanel_LobbyMain.GuildStartLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        bg._goGuildRaidLock = raidLock.Owner;
+        raidLock.Owner.SetActive(false);
         // Under the home city's entrance: lower left, the lobby's banners would cover it once they show.
         bg._guildRaidObjectPositions = [new Vector2(-520, -200), new Vector2(520, 74)];
         bg._rtChronicleObject = Entrance(bg._goJP, "Chronicle", "DOMINION_CHRONICLE", "Chronicle", new Color(0.25f, 0.4f, 0.62f), bg, nameof(DominionBG.OnBtn_ChronicleMain), out var chronicleMark);

@@ -24,6 +24,8 @@ public class DominionBG : Component
     public SceneObject? _goAttentionChronicle;
     /// <summary>The lock over the chronicle entrance, shown while the account level is below the chronicle's.</summary>
     public SceneObject? _goChronicleLock;
+    /// <summary>The guild raid's lock: shown while the account is below the guild level.</summary>
+    public SceneObject? _goGuildRaidLock;
     public Label? _tmChronicleLock;
     public bool isCharacterTouched;
 
@@ -67,6 +69,7 @@ public class DominionBG : Component
         bool show = !BuildingWindows.Contains(canvas?.CurWindowType ?? WindowType.None) && panel is WindowType.None or WindowType.Panel_LobbyMain;
         if (_goJP.ActiveSelf != show) _goJP.SetActive(show);
         RefreshChronicleLock();
+        if (_goGuildRaidLock is { } raidLock && raidLock.ActiveSelf != UIPanel_LobbyMain.BelowGuildLevel) raidLock.SetActive(UIPanel_LobbyMain.BelowGuildLevel);
     }
 
     /// <summary>The chronicle's opening account level.</summary>

@@ -47,9 +47,12 @@ public static partial class LobbyWindows
         panel._rootQuest = (RectTransform)quest.Transform;
         var area = Group(quest, "Quest_Area", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(470, 64));
         panel._aniQuestRectTransform = (RectTransform)area.Transform;
+        // Closed, the area folds to its caption: still there to tap, which opens it again.
         panel._aniQuestArea = Clips(quest,
-            (UIPanel_LobbyMain.QuestOpenClip, "Quest_Area", "active", 1, 1, 0.05f),
-            (UIPanel_LobbyMain.QuestCloseClip, "Quest_Area", "active", 1, 0, 0.05f));
+            (UIPanel_LobbyMain.QuestOpenClip, "Quest_Area/Text_QuestName", "active", 1, 1, 0.05f),
+            (UIPanel_LobbyMain.QuestCloseClip, "Quest_Area/Text_QuestName", "active", 1, 0, 0.05f));
+        foreach (var (clip, to) in new[] { (UIPanel_LobbyMain.QuestOpenClip, 1f), (UIPanel_LobbyMain.QuestCloseClip, 0f) })
+            panel._aniQuestArea[clip]!.Clip.SetCurve("Quest_Area/Quest_RightInfo", "active", AnimationCurve.EaseInOut(0, 1, 0.05f, to));
         var button = KitUI.Button(area, "Btn_Quest", "", Vector2.Zero, new Vector2(470, 64), Panel, panel, nameof(UIPanel_LobbyMain.OnBtn_Quest));
         Place((RectTransform)button.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(470, 64));
         Box(area, "Quest_Mark", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(8, 64), Gold);
@@ -126,6 +129,10 @@ public static partial class LobbyWindows
         var war = Btn(frame, "Btn_GvG", "UI_LOBBY_GUILDWAR", "Guild war", BottomRight, new Vector2(-16, 262), new Vector2(146, 64), Button,
             panel, nameof(UIPanel_LobbyMain.OnBtn_GVGOpen), fontSize: 22);
         panel._attentionGvG = Effect(war.Owner, "Effect_GvG", new Color(1f, 0.4f, 0.3f, 0.3f));
+        var warLock = Box(war.Owner, "Lock_GvG", Center, Vector2.Zero, new Vector2(146, 64), new Color(0, 0, 0, 0.6f)).Owner;
+        Text(warLock, "Text_Lock", GameUtil.LocalStringText("UI_LOBBY_LOCK_LEVEL", "Lv {0}").Replace("{0}", UIPanel_LobbyMain.GuildStartLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(130, 22), 16).Color = Gold;
+        panel._gGvGlock = warLock;
         var warGroup = Group(frame, "Group_GvG", BottomRight, new Vector2(-170, 262), new Vector2(300, 64));
         var normal = Btn(warGroup, "Btn_NormalGvG", "UI_LOBBY_GUILDWAR_NORMAL", "Server war", BottomRight, Vector2.Zero, new Vector2(146, 64), Button,
             panel, nameof(UIPanel_LobbyMain.OnBtn_NomarlGvG), fontSize: 20);

@@ -193,10 +193,11 @@ public partial class UIPanel_LobbyMain
         if (_aniQuestRectTransform is not null)
         {
             _aniQuestRectTransform.AnchoredPosition = new System.Numerics.Vector2(0, _aniQuestRectTransform.AnchoredPosition.Y);
-            // The close clip hides the area rather than sliding it away: its resting place is shown again, or the
-            // quest would stay gone after a group folded it away and a window covered the lobby.
+            // The close clip folds the area to its caption: its resting state is shown again, or the
+            // quest would stay folded after a group closed it and a window covered the lobby.
             _aniQuestArea?.Stop();
             _aniQuestRectTransform.Owner.SetActive(true);
+            _tmQuestName?.Owner.SetActive(true);
         }
         _isQuestAreaOpen = true;
     }
@@ -243,6 +244,7 @@ public partial class UIPanel_LobbyMain
         Mark(_attentionFreeGacha, reply.newChar == 0 && reply.freeGacha == 1);
         Mark(_attentionEventSceneario, reply.scenario == 1 || reply.charStory == 1);
         _gGuildlock?.SetActive(BelowGuildLevel);
+        _gGvGlock?.SetActive(BelowGuildLevel);
         Mark(_attentionJoinGuild, reply.guild == 1 && !BelowGuildLevel);
         Mark(_attentionInvitedGuild, reply.guildInviteList == 1 || reply.guildJoinReqList == 1 || reply.guildInvited == 1);
         bool collection = reply.norCharDic == 1 || reply.setCharDic == 1;

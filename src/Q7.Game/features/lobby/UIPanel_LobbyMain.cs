@@ -61,6 +61,8 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
     public SceneObject? _gPvplock;
     /// <summary>The lock mark over the guild button below the guild level.</summary>
     public SceneObject? _gGuildlock;
+    /// <summary>The guild-war button's lock: the war is the guild's, locked below the same level.</summary>
+    public SceneObject? _gGvGlock;
     public UIParticles? _effectPvpOpen, _effectfirestPvpOpen;
     /// <summary>Where the leader hero stands: its X from the middle of the screen.</summary>
     public RectTransform? _heroPosition;
@@ -109,6 +111,7 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         UIManager.inst.StartRoutine(LoadInGameNotice());
         _gPvplock?.SetActive(UserData.userInfo.Level < PvpStartLevel);
         _gGuildlock?.SetActive(BelowGuildLevel);
+        _gGvGlock?.SetActive(BelowGuildLevel);
         _effectPvpOpen?.Stop();
         _effectfirestPvpOpen?.Stop();
         _eCurShowType = eLobbyShowType.DEFAULT;

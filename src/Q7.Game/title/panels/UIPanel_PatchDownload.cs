@@ -24,6 +24,7 @@ public sealed class UIPanel_PatchDownload : UIPanel
 
     private int curDialogIndex = -1;
     private float progress;
+    private bool versionShown = true;
 
     public int CurDialogIndex => curDialogIndex;
     public float Progress => progress;
@@ -51,7 +52,18 @@ public sealed class UIPanel_PatchDownload : UIPanel
     protected override void Update()
     {
         if (_sldLoadingBar is not null) _sldLoadingBar.SetValueWithoutNotify(progress);
+        // The version line lies above the panel windows for the title's sake; it must not lie over the
+        // windows the title flow opens after it (the prologue, the first hero, the nickname).
+        if (_versionText is not null)
+        {
+            bool show = versionShown && OnTitleScreen();
+            if (_versionText.Owner.ActiveSelf != show) _versionText.Owner.SetActive(show);
+        }
     }
+
+    /// <summary>Whether the canvas shows the title or the download screen, the screens the version line belongs to.</summary>
+    public static bool OnTitleScreen() =>
+        UIManager.curCanvas?.CurWindowType is null or WindowType.None or WindowType.Panel_StartMain or WindowType.Panel_PatchDownloading;
 
     public void SetPatchProgress(float value) => progress = Math.Clamp(value, 0f, 1f);
 
@@ -81,7 +93,11 @@ public sealed class UIPanel_PatchDownload : UIPanel
         _versionText.Text = text;
     }
 
-    public void ShowVersionText(bool show) => _versionText?.Owner.SetActive(show);
+    public void ShowVersionText(bool show)
+    {
+        versionShown = show;
+        _versionText?.Owner.SetActive(show && OnTitleScreen());
+    }
 
     public void SelectDialogText(int index)
     {

@@ -153,7 +153,9 @@ public partial class PatchDownloader : Component
             yield break;
         }
 
-        Log.Error(patchError.ToString());
+        // A declined download is the player's choice, not a fault.
+        if (patchError == ePatchError.CANCEL_DOWNLOAD_USER) Log.Info(patchError.ToString());
+        else Log.Error(patchError.ToString());
         switch (patchError)
         {
             case ePatchError.CANNOT_CONNECT_PATCH_SERVER:
