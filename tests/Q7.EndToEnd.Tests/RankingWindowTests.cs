@@ -109,9 +109,9 @@ public sealed class RankingWindowTests
         Assert.True(ranking._cPower.rankingList.Count >= 9, $"only {ranking._cPower.rankingList.Count} players are ranked by team power");
         Assert.False(ranking._cPower._tmRankNotList!.Owner.ActiveSelf);
         Assert.All(ranking._cPower.rankingList, e => Assert.True(e.power > 0 && e.deck is { Count: > 0 }, $"{e.nickname} is ranked without a team"));
-        // The guild war's placeholder seasons fill both war tabs on a fresh server.
-        Assert.Equal(4, ranking._cGvG.rankingList.Count);
-        Assert.NotEmpty(ranking._cGvGPersonal.userRankingList);
+        // A fresh server has ended no guild war season, so neither war tab ranks anyone.
+        Assert.Empty(ranking._cGvG.rankingList);
+        Assert.Empty(ranking._cGvGPersonal.userRankingList);
         WindowChecks.AssertOneBack(window, "the ranking");
         WindowChecks.Tap(play, window, WindowChecks.TopBarBack(), "ranking-back");
         window.Frames(30);
