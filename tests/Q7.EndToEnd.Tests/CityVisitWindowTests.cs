@@ -306,8 +306,17 @@ public sealed class CityVisitWindowTests
         foreach (var (type, byPlate) in new[] { (BuildingType.LEVEL_TRAINING_CAMP, false), (BuildingType.HOUSE, false), (BuildingType.PALACE, false), (BuildingType.FOOTMAN_CAMP, true) })
         {
             var building = lobby.GetDominionBuildingPack(type)!;
-            var at = byPlate ? new Vector3(((RectTransform)building.ui!._tmName!.Owner.Parent!.Transform).WorldRect.Center, 0)
+            Vector3 Where() => byPlate ? new Vector3(((RectTransform)building.ui!._tmName!.Owner.Parent!.Transform).WorldRect.Center, 0)
                 : camera.WorldToScreenPoint(building.renderer!.Transform.Position);
+            // The camera eases back after a bar closes: aim once the building stands still on screen.
+            var at = Where();
+            for (int still = 0, frame = 0; still < 5 && frame < 600; frame++)
+            {
+                window.Frames(1);
+                var now = Where();
+                still = Vector3.Distance(now, at) < 0.25f ? still + 1 : 0;
+                at = now;
+            }
             var layer = LayerMask.Of(Dominion.Layer(window.Host));
             var hitName = Physics.Raycast(camera.ScreenPointToRay(new Vector2(at.X, at.Y)), out var hit, float.PositiveInfinity, layer) ? hit.SceneObject.Name : "nothing";
             Press(window, new Vector2(at.X, at.Y), 7);

@@ -355,7 +355,11 @@ public sealed class LobbyLookWindowTests
             Assert.True(chat._tmSmallEmpty is { Owner.ActiveInHierarchy: true }, "the empty small chat says nothing");
             WindowChecks.Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Heroes")?.GetComponent<Button>(), "lobby-heroes");
             WindowChecks.WaitFor(window, () => WindowChecks.Named(lobby.Owner, "Btn_HeroList") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the hero list button unfolded");
-            Assert.False(quest.Owner.ActiveInHierarchy, "the hero group unfolded over the main quest");
+            // The main quest folds to its caption while the group is open, clear of the group's buttons.
+            var heroList = WindowChecks.Named(lobby.Owner, "Btn_HeroList")!.RectTransform.WorldRect;
+            var questAt = quest.RectTransform.WorldRect;
+            Assert.False(quest.Owner.ActiveInHierarchy && questAt.X < heroList.XMax && heroList.X < questAt.XMax && questAt.Y < heroList.YMax && heroList.Y < questAt.YMax,
+                $"the hero group unfolded over the main quest ({heroList} over {questAt})");
             WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_HeroList"), "lobby-hero-list");
             var list = WindowChecks.WaitReady<UIPanel_HeroList>(window, WindowType.Panel_HeroList);
             WindowChecks.WaitFor(window, () => list._viewControl!.GetSlotInUse.Any(c => c.Owner.ActiveSelf && c.nSlotIndex == 0), "the hero cells");

@@ -137,7 +137,12 @@ public static partial class LobbyWindows
             var (key, fallback, method, argument) = buttons[i];
             var button = Btn(top, "Btn_" + fallback, key, fallback, TopRight, new Vector2(-8 - (buttons.Length - 1 - i) * 72, -4), new Vector2(66, 52), Button, menu, method, argument, 16);
             // The caption sits in the lower part of the button, clear of the marks in its top corner.
-            var caption = button.Owner.GetComponentInChildren<Label>(includeInactive: true)!.RectTransform;
+            var label = button.Owner.GetComponentInChildren<Label>(includeInactive: true)!;
+            // A long caption ("Exchange") shrinks to the button rather than being cut.
+            label.BestFit = true;
+            label.MinSize = 11;
+            label.MaxSize = label.FontSize;
+            var caption = label.RectTransform;
             caption.AnchoredPosition = new Vector2(0, -TopButtonMarkClearance / 2);
             caption.SizeDelta = new Vector2(caption.SizeDelta.X, 52 - 6 - TopButtonMarkClearance);
             if (i == 1)
