@@ -138,13 +138,12 @@ public static partial class LobbyWindows
             var button = Btn(top, "Btn_" + fallback, key, fallback, TopRight, new Vector2(-8 - (buttons.Length - 1 - i) * 72, -4), new Vector2(66, 52), Button, menu, method, argument, 16);
             // The caption sits in the lower part of the button, clear of the marks in its top corner.
             var label = button.Owner.GetComponentInChildren<Label>(includeInactive: true)!;
-            // A long caption ("Exchange") shrinks to the button rather than being cut.
-            label.BestFit = true;
-            label.MinSize = 11;
-            label.MaxSize = label.FontSize;
             var caption = label.RectTransform;
             caption.AnchoredPosition = new Vector2(0, -TopButtonMarkClearance / 2);
-            caption.SizeDelta = new Vector2(caption.SizeDelta.X, 52 - 6 - TopButtonMarkClearance);
+            caption.SizeDelta = new Vector2(66 - 2, 52 - 6 - TopButtonMarkClearance);
+            // A long caption ("Exchange") takes a smaller size that fits the button rather than being cut.
+            label.BestFit = false;
+            while (label.PreferredWidth > caption.SizeDelta.X && label.FontSize > 10) label.FontSize -= 1;
             if (i == 1)
             {
                 menu.attentionNotice = Dot(button.Owner, "Attention_Notice");
