@@ -221,8 +221,8 @@ public sealed class ChatWindowTests
         ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == GameUtil.LocalStringText(key, key)) == true;
 
     /// <summary>
-    /// Another player's profile from a suggestion: no control of the owner's does nothing, the empty support hero
-    /// is not asked of the server, and the whisper opens the chat on that player.
+    /// Another player's profile from a suggestion: no control of the owner's does nothing, the player lends a
+    /// support hero, and the whisper opens the chat on that player.
     /// </summary>
     private static void CheckOtherProfile(FirstPlayWindowTests.FirstPlay play, WindowRig window, UISlot_Friend row, UIPanel_FriendMain friends)
     {
@@ -231,9 +231,10 @@ public sealed class ChatWindowTests
         window.Frames(10);
         play.Shot("profile-other");
         Assert.False(profile.IsMine);
-        Assert.Equal(0, profile.Argument!.recv!.reinforce.characterSeq);
+        // The server's players lend their team leader as support hero.
+        Assert.NotEqual(0, profile.Argument!.recv!.reinforce.characterSeq);
         Assert.Null(WindowChecks.Named(profile.Owner, "Btn_TeamBatch"));
-        foreach (var (name, key) in new[] { ("Btn_NoticeWriting", "PROFILE_OTHER_NOT_USED"), ("Btn_SupportChange", "PROFILE_OTHER_NOT_USED"), ("Btn_SupportInfo", UIPopup_ProfileMain.NoSupportHeroKey) })
+        foreach (var (name, key) in new[] { ("Btn_NoticeWriting", "PROFILE_OTHER_NOT_USED"), ("Btn_SupportChange", "PROFILE_OTHER_NOT_USED") })
         {
             WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go");
             WindowChecks.Tap(play, window, WindowChecks.Named(profile.Owner, name), "profile-other-" + name);
