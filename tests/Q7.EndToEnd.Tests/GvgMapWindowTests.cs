@@ -58,8 +58,8 @@ public sealed class GvgMapWindowTests
             Assert.Equal(eGvGStep.BATTLE, panel!._mainArg!.step);
             Assert.True(panel.rootGuild!.ActiveSelf);
             CheckTexts(panel);
-            // The countdown of a battle three days long shows the hours component, 0 to 23, of its 60 to 71 hours left.
-            Assert.Matches(new Regex(@"^Battle ends in (1[2-9]|2[0-3])h \d\dm \d\ds$"), panel._tmStepTime!.Text);
+            // The countdown of a battle three days long shows its 60 to 71 hours left in whole hours.
+            Assert.Matches(new Regex(@"^Battle ends in (6\d|7[01])h \d\dm \d\ds$"), panel._tmStepTime!.Text);
 
             play.Tap(Named(panel.Owner, "Btn_StepDesc"), "gvg-guide");
             window.Frames(10);
