@@ -108,7 +108,8 @@ public sealed class TutorialTableTests
         {
             Wait(rig, () => !UIWaitScreen.IsWait(), "no wait screen before " + what);
             Tap(rig, at.WorldRect.Center);
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+            // A window that opens on a loaded machine can take seconds: tap again only after a real wait.
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(8);
             while (!done() && DateTime.UtcNow < until) rig.Settle(50);
         }
         Assert.True(done(), what);
