@@ -6,7 +6,7 @@ namespace Q7.Server;
 internal sealed partial class InventoryFeature
 {
     /// <summary>Kinds whose use this server does not run yet: the boxes that are neither random nor choose-one.</summary>
-    /// <summary>The fixed boxes: each piece gives every entry of its item-box group, used with any other items at once.</summary>
+    /// <summary>The fixed boxes: each box used gives every entry of its item-box group, used with any other items at once.</summary>
     internal static readonly IReadOnlySet<ItemType> FixedBoxes =
         new HashSet<ItemType> { ItemType.BOX, ItemType.BOX_INVEN, ItemType.ITEM_BOX };
 
@@ -52,7 +52,7 @@ internal sealed partial class InventoryFeature
             (reply.level, reply.exp) = ContentBattles.AddAccountExp(ctx, user, checked((int)accountExp));
         }
 
-        // Fixed boxes: every entry of the group, once per piece; all of them stored together (the rest by mail when full).
+        // Fixed boxes: every entry of the group, once for each box used; all of them stored together (the rest by mail when full).
         var prizes = new List<Prize>();
         foreach (var (entry, row) in uses.Where(u => FixedBoxes.Contains(u.row.ITEM_TYPE)))
         {
