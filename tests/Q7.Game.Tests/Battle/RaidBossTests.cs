@@ -116,6 +116,9 @@ public sealed class RaidBossTests : IDisposable
                 var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 1000, maxHp: 1000);
                 var heard = new List<long>();
                 boss.OnDamageCallbackList.Add((_, _, damage, _, _, _) => heard.Add(damage));
+                // Unlike a troop's, the boss's shields tell no shield callbacks.
+                int shieldCalls = 0;
+                boss.OnShieldCallbackList.Add((_, _, _, _, _, _) => shieldCalls++);
                 boss.SetAuraProtect(null, 1, 300);
                 boss.ReceiveDamage(null, GridCoord.InvalidPos, 500, AttackType.STR, DamageType.COMMON, 0);
                 Assert.Equal((800L, 0L), (boss.HP, boss.PROTECT_HP));
@@ -123,6 +126,7 @@ public sealed class RaidBossTests : IDisposable
                 boss.ReceiveDamage(null, GridCoord.InvalidPos, 100, AttackType.STR, DamageType.COMMON, 0);
                 Assert.Equal((800L, 200L), (boss.HP, boss.PROTECT_HP));
                 Assert.Equal([200L, 0L], heard);
+                Assert.Equal(0, shieldCalls);
                 break;
             }
             case "heal":
