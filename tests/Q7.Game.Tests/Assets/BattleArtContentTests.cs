@@ -123,7 +123,8 @@ public class BattleArtContentTests(ContentArtFixture fixture) : IClassFixture<Co
         {
             var root = new SceneObject("pjt");
             Catalog.Templates.Single(t => t.Name == skill.PJT_FX).Build(root);
-            Assert.True(root.GetComponent<PoolableEffect>()!._playTime > 0, skill.PJT_FX);
+            var pjt = root.GetComponent<PoolableEffect>()!;
+            Assert.True(pjt._projectileHitTime > 0 && pjt._projectileHitTime <= pjt._playTime, $"{skill.PJT_FX}: hit at {pjt._projectileHitTime} s of {pjt._playTime} s");
             SceneObject.DestroyImmediate(root);
         }
         Assert.Equal(EffectForceType.None, ForceOf(BowTroop.ArrowLandingEffect)._forceType);

@@ -65,13 +65,7 @@ internal sealed class TestPawn : BattlePawn
 
     public override void ReceiveDamage(BattlePawn? attacker, GridCoord attackerCell, long damage, AttackType attackType, DamageType damageType, int skillIndex)
     {
-        long before = PROTECT_HP;
-        if (before > 0)
-        {
-            AbsorbByProtect(damage);
-            damage = DamageAfterProtect(damage, before);
-        }
-        base.ReceiveDamage(attacker, attackerCell, damage, attackType, damageType, skillIndex);
+        base.ReceiveDamage(attacker, attackerCell, AbsorbByShields(damage), attackType, damageType, skillIndex);
     }
 
     public override bool IsAttackable() => IsEnterBattle() && HP > 0;

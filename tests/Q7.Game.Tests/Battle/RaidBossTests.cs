@@ -98,108 +98,100 @@ public sealed class RaidBossTests : IDisposable
         return r;
     }
 
-    [Theory]
-    [InlineData("shield")]
-    [InlineData("heal")]
-    [InlineData("stop")]
-    [InlineData("turn")]
-    [InlineData("timing")]
-    [InlineData("entry hp")]
-    [InlineData("edge move")]
-    public void The_boss_pawn_keeps_the_raid_boss_rules(string rule)
+    [Fact]
+    public void The_bosss_shields_take_a_hit_first_and_tell_no_shield_callbacks()
     {
-        switch (rule)
-        {
-            case "shield":
-            {
-                // Shields take a hit first: 300 of 500 absorbed, the rest off the HP; a hit they take whole still reaches the damage callbacks as 0.
-                var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 1000, maxHp: 1000);
-                var heard = new List<long>();
-                boss.OnDamageCallbackList.Add((_, _, damage, _, _, _) => heard.Add(damage));
-                boss.SetAuraProtect(null, 1, 300);
-                boss.ReceiveDamage(null, GridCoord.InvalidPos, 500, AttackType.STR, DamageType.COMMON, 0);
-                Assert.Equal((800L, 0L), (boss.HP, boss.PROTECT_HP));
-                boss.SetAuraProtect(null, 2, 300);
-                boss.ReceiveDamage(null, GridCoord.InvalidPos, 100, AttackType.STR, DamageType.COMMON, 0);
-                Assert.Equal((800L, 200L), (boss.HP, boss.PROTECT_HP));
-                Assert.Equal([200L, 0L], heard);
-                break;
-            }
-            case "heal":
-            {
-                // A heal adds its amount up to the maximum; a fallen boss takes none.
-                var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 1000, maxHp: 1000);
-                boss.ReceiveDamage(null, GridCoord.InvalidPos, 400, AttackType.STR, DamageType.COMMON, 0);
-                boss.ReceiveHeal(null, 150, 0);
-                Assert.Equal(750, boss.HP);
-                boss.ReceiveHeal(null, 5000, 0);
-                Assert.Equal(1000, boss.HP);
-                boss.ReceiveDamage(null, GridCoord.InvalidPos, 5000, AttackType.STR, DamageType.COMMON, 0);
-                boss.ReceiveHeal(null, 150, 0);
-                Assert.Equal(0, boss.HP);
-                break;
-            }
-            case "stop":
-            {
-                // A pattern waiting on its mark stops: the mark goes, the AI may pick again, and its skill never goes off.
-                var r = BossWithPattern(eBossPatternType.BEAM, 2f);
-                r.Boss.StartPattern(5);
-                Assert.True((r.Boss.IsPlayPattern, r.Marks) == (true, 1));
-                _host.StepSeconds(0.5);
-                r.Boss.StopPattern();
-                Assert.Equal((false, 1, RaidBossAction.Idle), (r.Boss.IsPlayPattern, r.Unmarks, r.Boss.Action));
-                _host.StepSeconds(3);
-                Assert.Empty(r.Casts);
-                break;
-            }
-            case "turn":
-            {
-                // A move's end stands the model on the pawn, facing the target (the world's origin without one).
-                var r = BossWithPattern(eBossPatternType.LANDING, 0f);
-                r.Boss.Transform.Position = new Vector3(40, 0, 0);
-                r.Boss.OnEndPatternMove();
-                var forward = Vector3.Transform(Vector3.UnitZ, r.Model.Transform.Rotation);
-                Assert.True(forward.X < -0.99f, $"the model faces {forward} after its move, not the origin");
-                Assert.Equal(r.Boss.Transform.Position, r.Model.Transform.Position);
-                break;
-            }
-            case "timing":
-            {
-                // A two-hand blow casts its skill as its clip starts, after the delay; the pattern lasts until the clip has played.
-                var r = BossWithPattern(eBossPatternType.TWO_HAND_ATTACK, 1f, edgeModel: true);
-                double start = _host.Host.Clock.Elapsed;
-                r.Boss.StartPattern(5);
-                _host.StepSeconds(1.1);
-                var (skill, at) = Assert.Single(r.Casts);
-                Assert.Equal(501, skill);
-                Assert.InRange(at - start, 0.95, 1.1);
-                Assert.True(r.Boss.IsPlayPattern, "the pattern ended before its clip had played");
-                _host.StepSeconds(Q7.Boss.DefaultClipLength + 0.2);
-                Assert.False(r.Boss.IsPlayPattern);
-                Assert.Single(r.Casts);
-                break;
-            }
-            case "entry hp":
-            {
-                // The boss enters at its full maximum whatever the raid has left; a deck without a maximum gives its HP as one.
-                var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 100, maxHp: 500_000);
-                Assert.Equal((500_000L, 500_000L), (boss.HP, boss.MAX_HP));
-                var onlyHp = Boss(ArmType.NONE, ArmType.NONE, hp: 500_000, maxHp: 0);
-                Assert.Equal((500_000L, 500_000L), (onlyHp.HP, onlyHp.MAX_HP));
-                break;
-            }
-            case "edge move":
-            {
-                // The boss at the field's edge cannot make a move pattern: it ends at once, reported, instead of waiting on a move that never comes.
-                var r = BossWithPattern(eBossPatternType.RUSH, 0f, edgeModel: true);
-                Assert.False(r.Boss.PlayMotion(new sGuildRaidBossPatternTableData { INDEX = 5, TYPE = eBossPatternType.RUSH }, out var wait));
-                Assert.Null(wait);
-                Assert.Contains(_host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("never moves"));
-                break;
-            }
-            default:
-                throw new ArgumentOutOfRangeException(nameof(rule));
-        }
+        // Shields take a hit first: 300 of 500 absorbed, the rest off the HP; a hit they take whole still reaches the damage callbacks as 0.
+        var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 1000, maxHp: 1000);
+        var heard = new List<long>();
+        boss.OnDamageCallbackList.Add((_, _, damage, _, _, _) => heard.Add(damage));
+        int shieldCalls = 0;
+        boss.OnShieldCallbackList.Add((_, _, _, _, _, _) => shieldCalls++);
+        boss.SetAuraProtect(null, 1, 300);
+        boss.ReceiveDamage(null, GridCoord.InvalidPos, 500, AttackType.STR, DamageType.COMMON, 0);
+        Assert.Equal((800L, 0L), (boss.HP, boss.PROTECT_HP));
+        boss.SetAuraProtect(null, 2, 300);
+        boss.ReceiveDamage(null, GridCoord.InvalidPos, 100, AttackType.STR, DamageType.COMMON, 0);
+        Assert.Equal((800L, 200L), (boss.HP, boss.PROTECT_HP));
+        Assert.Equal([200L, 0L], heard);
+        Assert.Equal(0, shieldCalls);
+    }
+
+    [Fact]
+    public void A_heal_adds_its_whole_amount_up_to_the_maximum_and_a_fallen_boss_takes_none()
+    {
+        var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 1000, maxHp: 1000);
+        boss.ReceiveDamage(null, GridCoord.InvalidPos, 400, AttackType.STR, DamageType.COMMON, 0);
+        boss.ReceiveHeal(null, 150, 0);
+        Assert.Equal(750, boss.HP);
+        boss.ReceiveHeal(null, 5000, 0);
+        Assert.Equal(1000, boss.HP);
+        boss.ReceiveDamage(null, GridCoord.InvalidPos, 5000, AttackType.STR, DamageType.COMMON, 0);
+        boss.ReceiveHeal(null, 150, 0);
+        Assert.Equal(0, boss.HP);
+    }
+
+    [Fact]
+    public void A_pattern_stopped_while_waiting_on_its_mark_hides_the_mark_frees_the_ai_and_casts_nothing()
+    {
+        // A pattern waiting on its mark stops: the mark goes, the AI may pick again, and its skill never goes off.
+        var r = BossWithPattern(eBossPatternType.BEAM, 2f);
+        r.Boss.StartPattern(5);
+        Assert.True((r.Boss.IsPlayPattern, r.Marks) == (true, 1));
+        _host.StepSeconds(0.5);
+        r.Boss.StopPattern();
+        Assert.Equal((false, 1, RaidBossAction.Idle), (r.Boss.IsPlayPattern, r.Unmarks, r.Boss.Action));
+        _host.StepSeconds(3);
+        Assert.Empty(r.Casts);
+    }
+
+    [Fact]
+    public void A_moves_end_stands_the_model_on_the_pawn_facing_the_target()
+    {
+        // Without an attack target the model faces the world's origin.
+        var r = BossWithPattern(eBossPatternType.LANDING, 0f);
+        r.Boss.Transform.Position = new Vector3(40, 0, 0);
+        r.Boss.OnEndPatternMove();
+        var forward = Vector3.Transform(Vector3.UnitZ, r.Model.Transform.Rotation);
+        Assert.True(forward.X < -0.99f, $"the model faces {forward} after its move, not the origin");
+        Assert.Equal(r.Boss.Transform.Position, r.Model.Transform.Position);
+    }
+
+    [Fact]
+    public void A_patterns_skill_goes_off_as_its_clip_starts_and_the_pattern_lasts_until_the_clip_has_played()
+    {
+        // A two-hand blow casts its skill as its clip starts, after the delay; the pattern lasts until the clip has played.
+        var r = BossWithPattern(eBossPatternType.TWO_HAND_ATTACK, 1f, edgeModel: true);
+        double start = _host.Host.Clock.Elapsed;
+        r.Boss.StartPattern(5);
+        _host.StepSeconds(1.1);
+        var (skill, at) = Assert.Single(r.Casts);
+        Assert.Equal(501, skill);
+        Assert.InRange(at - start, 0.95, 1.1);
+        Assert.True(r.Boss.IsPlayPattern, "the pattern ended before its clip had played");
+        _host.StepSeconds(Q7.Boss.DefaultClipLength + 0.2);
+        Assert.False(r.Boss.IsPlayPattern);
+        Assert.Single(r.Casts);
+    }
+
+    [Fact]
+    public void The_boss_enters_at_its_full_maximum_whatever_the_raid_has_left()
+    {
+        // A deck without a maximum gives its HP as one.
+        var boss = Boss(ArmType.NONE, ArmType.NONE, hp: 100, maxHp: 500_000);
+        Assert.Equal((500_000L, 500_000L), (boss.HP, boss.MAX_HP));
+        var onlyHp = Boss(ArmType.NONE, ArmType.NONE, hp: 500_000, maxHp: 0);
+        Assert.Equal((500_000L, 500_000L), (onlyHp.HP, onlyHp.MAX_HP));
+    }
+
+    [Fact]
+    public void The_edge_boss_ends_a_move_pattern_at_once_reported()
+    {
+        // The boss at the field's edge cannot make a move pattern: it ends at once, reported, instead of waiting on a move that never comes.
+        var r = BossWithPattern(eBossPatternType.RUSH, 0f, edgeModel: true);
+        Assert.False(r.Boss.PlayMotion(new sGuildRaidBossPatternTableData { INDEX = 5, TYPE = eBossPatternType.RUSH }, out var wait));
+        Assert.Null(wait);
+        Assert.Contains(_host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("never moves"));
     }
 
     [Theory]

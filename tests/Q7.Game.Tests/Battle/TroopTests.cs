@@ -112,6 +112,25 @@ public class TroopTests
     }
 
     [Fact]
+    public void A_troops_shields_take_a_hit_first_and_its_shield_callbacks_hear_what_they_took()
+    {
+        using var rig = new TroopRig();
+        var troop = rig.Add(TeamTag.BlueTeam, TroopRig.Footman, new GridCoord(20, 5));
+        var shielded = new List<long>();
+        troop.OnShieldCallbackList.Add((_, _, amount, _, _, _) => shielded.Add(amount));
+        troop.SetAuraProtect(null, 1, 30);
+        troop.ReceiveDamage(null, GridCoord.InvalidPos, 100, AttackType.STR, DamageType.COMMON, 0);
+        Assert.Equal((930L, 0L), (troop.HP, troop.PROTECT_HP));
+        troop.SetAuraProtect(null, 2, 80);
+        troop.ReceiveDamage(null, GridCoord.InvalidPos, 50, AttackType.STR, DamageType.COMMON, 0);
+        Assert.Equal((930L, 30L), (troop.HP, troop.PROTECT_HP));
+        // No shield left: the callbacks hear nothing of a plain hit.
+        troop.SetAuraProtect(null, 2, 0);
+        troop.ReceiveDamage(null, GridCoord.InvalidPos, 10, AttackType.STR, DamageType.COMMON, 0);
+        Assert.Equal([30L, 50L], shielded);
+    }
+
+    [Fact]
     public void At_death_only_the_flag_carriers_stand_while_the_troop_leaves_the_field()
     {
         using var rig = new TroopRig();

@@ -256,11 +256,11 @@ public partial class TroopBattleMode
                 soldierEffects = 50;
                 break;
             case DetailArmType.BATTERINGRAM:
-                pool.AddPreloadEffect("Soldier_FX_BAT_Disappear", 2);
+                pool.AddPreloadEffect(GameDefine.SOLDIER_BATTERINGRAM_DISAPPEAR_FX_PREFAB, 2);
                 break;
             case DetailArmType.CATAPULT:
-                pool.AddPreloadEffect("Soldier_FX_RangeAttack_02", GameDefine.TROOP_CATAPULT_FX_PERTROOP_MAXCOUNT);
-                pool.AddPreloadEffect("Soldier_FX_CATA_Disappear", 2);
+                pool.AddPreloadEffect(CatapultSoldier.ProjectileEffect, GameDefine.TROOP_CATAPULT_FX_PERTROOP_MAXCOUNT);
+                pool.AddPreloadEffect(GameDefine.SOLDIER_CATAPULT_DISAPPEAR_FX_PREFAB, 2);
                 pool.AddPreloadEffect(CatapultTroop.CatapultHitEffect, 2);
                 break;
         }

@@ -287,13 +287,11 @@ public abstract partial class BattlePawn
         SetProtectHp(SumOf(_protectHpByKey));
     }
 
-    /// <summary>The shields take what they can of a hit (the shield callbacks hear how much); answers the rest, 0 or more.</summary>
-    protected long AbsorbByShields(BattlePawn? attacker, long damage, DamageType damageType, int skillIndex)
+    /// <summary>The shields take what they can of a hit; answers the rest, 0 or more. The caller tells the shield callbacks, if any.</summary>
+    protected long AbsorbByShields(long damage)
     {
         long shield = PROTECT_HP;
         if (shield <= 0) return damage;
-        long absorbed = Math.Min(damage, shield);
-        Raise(OnShieldCallbackList, l => l(this, attacker, absorbed, Transform, damageType, skillIndex));
         AbsorbByProtect(damage);
         // Kept in 64 bits: narrowing the rest to 32 bits would turn a huge hit into a heal.
         return DamageAfterProtect(damage, shield);

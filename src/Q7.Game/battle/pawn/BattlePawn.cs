@@ -486,16 +486,11 @@ public abstract partial class BattlePawn : Component, IGridPawn
     /// As <see cref="Raise"/>, for the display's callbacks: a fault in the drawing is reported and never keeps the
     /// battle's own listeners (the mode's death, end and score handling) from hearing the event.
     /// </summary>
-    private static void RaiseDisplay<T>(List<T> callbacks, Action<T> invoke) where T : Delegate
+    private static void RaiseDisplay<T>(List<T> callbacks, Action<T> invoke) where T : Delegate => Raise(callbacks, callback =>
     {
-        if (callbacks.Count == 0) return;
-        foreach (var callback in callbacks.ToArray())
-        {
-            if (callback is null) continue;
-            try { invoke(callback); }
-            catch (Exception e) when (e is not OutOfMemoryException) { Log.Error("the battle display failed on a unit's event", e); }
-        }
-    }
+        try { invoke(callback); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error("the battle display failed on a unit's event", e); }
+    });
 
     protected static T[] Snapshot<T>(List<T> list) => list.Count == 0 ? [] : list.ToArray();
 

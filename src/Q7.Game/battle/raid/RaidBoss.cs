@@ -331,9 +331,12 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
     private long BattleRandomValue(int min, int max) =>
         RandomFactor?.Invoke(min, max) ?? (max <= min ? min : (TroopBattleMode.Instance?.BattleRandom.Gameplay ?? new RandomSource(0)).Range(min, max));
 
-    /// <summary>The shields take their part of a hit first; what is left goes the base's way (shares, triggers, log, HP, callbacks).</summary>
+    /// <summary>
+    /// The shields take their part of a hit first, telling no shield callbacks (unlike a troop's); what is left goes the
+    /// base's way (shares, triggers, log, HP, damage callbacks).
+    /// </summary>
     public override void ReceiveDamage(BattlePawn? attacker, GridCoord attackerCell, long damage, AttackType attackType, DamageType damageType, int skillIndex) =>
-        base.ReceiveDamage(attacker, attackerCell, AbsorbByShields(attacker, damage, damageType, skillIndex), attackType, damageType, skillIndex);
+        base.ReceiveDamage(attacker, attackerCell, AbsorbByShields(damage), attackType, damageType, skillIndex);
 
     /// <summary>A heal adds its whole amount: heal rates and heal blocking do not touch the boss.</summary>
     public override void ReceiveHeal(BattlePawn? caster, long amount, int skillIndex)

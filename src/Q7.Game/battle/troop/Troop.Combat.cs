@@ -98,7 +98,13 @@ public abstract partial class Troop
     public override void ReceiveDamage(BattlePawn? attacker, GridCoord attackerCell, long damage, AttackType attackType,
         DamageType damageType, int skillIndex)
     {
-        damage = AbsorbByShields(attacker, damage, damageType, skillIndex);
+        // The shield callbacks hear what the shields take, before they take it.
+        if (PROTECT_HP is > 0 and var shield)
+        {
+            long absorbed = Math.Min(damage, shield);
+            Raise(OnShieldCallbackList, l => l(this, attacker, absorbed, Transform, damageType, skillIndex));
+        }
+        damage = AbsorbByShields(damage);
         int m = SoldierMaxCount;
         long before = SoldiersFor(HP, m, m);
         base.ReceiveDamage(attacker, attackerCell, damage, attackType, damageType, skillIndex);
