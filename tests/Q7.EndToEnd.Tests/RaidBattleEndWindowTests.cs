@@ -126,7 +126,7 @@ public sealed class RaidBattleEndWindowTests
         });
     }
 
-    /// <summary>The errors and test lines the battle logged, for a failure's message.</summary>
+    /// <summary>The errors the battle logged, for a failure's message (the boss's own warnings are no errors).</summary>
     private static string Errors(MemoryLogSink logs) => string.Join(Environment.NewLine,
-        logs.Entries.Where(e => e.Level >= LogLevel.Error || e.Message.Contains("RAIDBOSS_TEST", StringComparison.Ordinal)).Take(5));
+        logs.Entries.Where(e => e.Level >= LogLevel.Error).Take(5));
 }
