@@ -90,7 +90,9 @@ internal sealed class AccountDataLinkFeature : IServerFeature
             INSERT INTO account_data_link (user_id, link_id, pw_salt, pw_hash, set_utc) VALUES ($u, $l, $s, $h, $t)
             ON CONFLICT (user_id) DO UPDATE SET pw_salt = $s, pw_hash = $h, set_utc = $t
             """, ("$u", user), ("$l", linkId), ("$s", proof.Salt), ("$h", proof.Hash), ("$t", ctx.UtcNow.ToString("O")));
-        // The popup shows the reply's password: the one the player just typed, over the session that typed it.
+        // The popup shows the reply's password: the one the player just typed, over the session that typed it. It is
+        // not kept in clear for a resend; setting the same password again is the same change.
+        ctx.ReplyHoldsSecret = true;
         return new PKTGameAccountDataLinkPasswordSet.Recv { result = ResultCode.SUCCESS, id = user, pw = send.pw };
     }
 
