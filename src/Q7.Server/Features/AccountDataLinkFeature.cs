@@ -105,12 +105,14 @@ internal sealed class AccountDataLinkFeature : IServerFeature
     private static string NormalLinkId(string id)
     {
         id = id.Trim();
-        return id.Length == UserIdLength && id.All(char.IsAsciiHexDigit) ? id.ToLowerInvariant() : id.ToUpperInvariant();
+        return IsUserId(id) ? id.ToLowerInvariant() : id.ToUpperInvariant();
     }
+
+    private static bool IsUserId(string id) => id.Length == UserIdLength && id.All(char.IsAsciiHexDigit);
 
     // Only a well-formed id can belong to an account, so only such ids get a count of their own.
     private static bool IsWellFormedLinkId(string id) =>
-        (id.Length == LinkIdLength && id.All(c => LinkIdAlphabet.Contains(c))) || (id.Length == UserIdLength && id.All(char.IsAsciiHexDigit));
+        (id.Length == LinkIdLength && id.All(c => LinkIdAlphabet.Contains(c))) || IsUserId(id);
 
     /// <summary>
     /// What a try counts against: its source's guesses at this id, its source's and its device's guesses at any id
