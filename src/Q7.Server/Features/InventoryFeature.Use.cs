@@ -5,7 +5,6 @@ namespace Q7.Server;
 // stack of the index, oldest first; else that stack). The pieces are taken before anything is given.
 internal sealed partial class InventoryFeature
 {
-    /// <summary>Kinds whose use this server does not run yet: the boxes that are neither random nor choose-one.</summary>
     /// <summary>The fixed boxes: each box used gives every entry of its item-box group, used with any other items at once.</summary>
     internal static readonly IReadOnlySet<ItemType> FixedBoxes =
         new HashSet<ItemType> { ItemType.BOX, ItemType.BOX_INVEN, ItemType.ITEM_BOX };
