@@ -83,13 +83,12 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     public bool Knows(string path) => router.Routes.ContainsKey(path);
 
     private readonly ILogger _log = options.Log.CreateLogger<PacketDispatcher>();
-    private long _diskFailureLogged;
+    private readonly LogThrottle _diskFailures = new(TimeSpan.FromSeconds(10));
 
     /// <summary>Logs a write the disk refused, at most once every ten seconds, so a full disk does not fill the log as well.</summary>
     private void DiskFailed(SqliteException ex)
     {
-        long now = Environment.TickCount64, last = Interlocked.Read(ref _diskFailureLogged);
-        if (last != 0 && now - last < 10_000 || Interlocked.CompareExchange(ref _diskFailureLogged, now, last) != last) return;
+        if (!_diskFailures.Due()) return;
         _log.LogError("a write failed on the disk ({Reason}); requests are answered busy until it succeeds again", ex.Message);
     }
 
