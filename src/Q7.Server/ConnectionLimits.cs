@@ -13,7 +13,7 @@ internal sealed class ConnectionLimits(int total, int perAddress, ILogger log)
 {
     private readonly Dictionary<IPAddress, int> _byAddress = [];
     private int _open;
-    private long _refusalLogged;
+    private readonly LogThrottle _refusals = new(TimeSpan.FromMinutes(1));
 
     public int Total => total;
     public int PerAddress => perAddress;
@@ -78,8 +78,7 @@ internal sealed class ConnectionLimits(int total, int perAddress, ILogger log)
     /// <summary>Logs refusals at most once a minute: a flood must not fill the log.</summary>
     private void Refused(IPAddress address)
     {
-        long now = Environment.TickCount64, last = Interlocked.Read(ref _refusalLogged);
-        if (last != 0 && now - last < 60_000 || Interlocked.CompareExchange(ref _refusalLogged, now, last) != last) return;
+        if (!_refusals.Due()) return;
         log.LogWarning("a connection from {Address} was refused: {Total} connections at once are kept open, {PerAddress} from one address", address, total, perAddress);
     }
 

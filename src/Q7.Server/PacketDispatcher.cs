@@ -83,13 +83,12 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     public bool Knows(string path) => router.Routes.ContainsKey(path);
 
     private readonly ILogger _log = options.Log.CreateLogger<PacketDispatcher>();
-    private long _diskFailureLogged;
+    private readonly LogThrottle _diskFailures = new(TimeSpan.FromSeconds(10));
 
     /// <summary>Logs a write the disk refused, at most once every ten seconds, so a full disk does not fill the log as well.</summary>
     private void DiskFailed(SqliteException ex)
     {
-        long now = Environment.TickCount64, last = Interlocked.Read(ref _diskFailureLogged);
-        if (last != 0 && now - last < 10_000 || Interlocked.CompareExchange(ref _diskFailureLogged, now, last) != last) return;
+        if (!_diskFailures.Due()) return;
         _log.LogError("a write failed on the disk ({Reason}); requests are answered busy until it succeeds again", ex.Message);
     }
 
@@ -292,7 +291,8 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// </summary>
     private static string? RuleAnswer(PacketRoute route, PacketHeader header, in ConnectionState state, long nowMs)
     {
-        // A read sent again (no reply kept) is answered again, under the same rules as a new request.
+        // A request sent again whose reply was not kept (a read, or a reply holding a secret) is answered again, under
+        // the same rules as a new request.
         bool rerun = state.Last == header.pid && state.Path == route.Path && state.Reply is null;
         if (state.Next is { } expected && header.pid != expected && !rerun)
         {
@@ -343,7 +343,8 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         bool seeded = nextPid is not null;
         // A reply that changed nothing is not kept: its resend is answered again from the state as it is, which is
         // what a read gives anyway. Only a reply of a change must come back as it was, so the change is not made twice.
-        bool keep = seeded && SQLitePCL.raw.sqlite3_total_changes(handle) != changesBefore;
+        // A reply holding a secret is not kept either: its handler must give the same effect when run again.
+        bool keep = seeded && !ctx.ReplyHoldsSecret && SQLitePCL.raw.sqlite3_total_changes(handle) != changesBefore;
         // "Seen ... ago" counts from the player's last request, not from the sign-in; to the minute, so a read
         // writes it at most once a minute, and it is no change of the handler's.
         if (session is not null) Friends.MarkSeenSince(sql, session.UserId, ctx.UtcNow, TimeSpan.FromMinutes(1));

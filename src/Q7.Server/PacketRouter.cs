@@ -130,6 +130,11 @@ public sealed class PacketContext
     public object? SessionWork { get; internal set; }
     /// <summary>Set when the handler restarted the numbering of the very connection this request came on.</summary>
     internal long? ReseededCurrent { get; private set; }
+    /// <summary>
+    /// Set by a handler whose reply carries a secret in clear: the reply is not kept in the database for a resend, which
+    /// runs the handler again instead.
+    /// </summary>
+    public bool ReplyHoldsSecret { get; set; }
 
     public ServerSession RequireSession() =>
         Session ?? throw new InvalidOperationException("this handler needs a session; map it with requiresSession");

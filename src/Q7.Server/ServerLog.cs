@@ -38,3 +38,16 @@ internal static class ServerLog
         }
     }
 }
+
+/// <summary>Lets an entry through at most once a period, so a flood of the same failure does not fill the log.</summary>
+internal sealed class LogThrottle(TimeSpan period)
+{
+    private long _last;
+
+    /// <summary>Whether the entry may be logged now: true for one caller a period.</summary>
+    public bool Due()
+    {
+        long now = Environment.TickCount64, last = Interlocked.Read(ref _last);
+        return (last == 0 || now - last >= (long)period.TotalMilliseconds) && Interlocked.CompareExchange(ref _last, now, last) == last;
+    }
+}

@@ -106,4 +106,27 @@ public sealed class AccountHandlerTests : IAsyncLifetime
             Assert.DoesNotContain(login.sessionId!, bytes);
         }
     }
+
+    [Fact]
+    public async Task A_data_link_password_is_kept_only_as_a_hash_and_its_resent_set_answers_it_again()
+    {
+        const string pw = "Kp93xqW7";
+        var (_, _, login) = await _s.SignUpAsync("Zhou", "owner");
+        var send = new PKTGameAccountDataLinkPasswordSet.Send { userId = login.userId, sessionId = login.sessionId, pid = login.pid, pw = pw };
+        var set = await _s.SendAsync<PKTGameAccountDataLinkPasswordSet.Recv>(send, "owner");
+        Assert.Equal((ResultCode.SUCCESS, login.userId, pw), (set.result, set.id, set.pw));
+
+        // The client's resend after a lost reply (the same packet id, a later time stamp) shows the popup the same password.
+        send.timestamp = _s.NextStamp();
+        var again = await _s.SendAsync<PKTGameAccountDataLinkPasswordSet.Recv>(send, "owner");
+        Assert.Equal((ResultCode.SUCCESS, login.userId, pw), (again.result, again.id, again.pw));
+
+        foreach (var file in Directory.GetFiles(_s.DataRoot))
+        {
+            if (Path.GetFileName(file) == DataFolderLock.FileName) continue;
+            Assert.DoesNotContain(pw, System.Text.Encoding.UTF8.GetString(await File.ReadAllBytesAsync(file)));
+        }
+        var link = await _s.SendAsync<PKTGameAccountDataLink.Recv>(new PKTGameAccountDataLink.Send { id = set.id, pw = pw, uuid = "u", os = 29 }, "new-device");
+        Assert.Equal(ResultCode.SUCCESS, link.result);
+    }
 }

@@ -108,16 +108,20 @@ public sealed class HeroGrowthHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.CHARACTER_EVOLVE_INVALID_CHARACTER_SEQ, (await _me.Send<PKTGameSoulEvolve.Recv>(new PKTGameSoulEvolve.Send { seq = 999 })).result);
     }
 
-    [Fact]
-    public async Task An_evolution_without_its_souls_is_refused_and_takes_nothing()
+    /// <summary>Short of the souls, or holding the souls but short of the gold (which it takes after the souls).</summary>
+    [Theory]
+    [InlineData(1002, 5, ResultCode.SOUL_NOT_ENOUGH)]
+    [InlineData(Gold, 1, ResultCode.SOUL_NOT_ENOUGH_COST)]
+    public async Task An_evolution_without_its_souls_or_its_price_is_refused_and_takes_nothing(int shortItem, int left, ResultCode refused)
     {
         var mail = Assert.Single((await _me.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = 1 })).mails!);
         await _me.Send<PKTGameMailItemGetMulti.Recv>(new PKTGameMailItemGetMulti.Send { mailSeqs = [mail.mailSeq] });
-        Write("UPDATE item SET record = json_set(record, '$.count', 5) WHERE user_id = $u AND json_extract(record, '$.itemIdx') = 1002");
-        long gold = await HeldAsync(Gold);
+        Write($"UPDATE item SET record = json_set(record, '$.count', {left}) WHERE user_id = $u AND json_extract(record, '$.itemIdx') = {shortItem}");
+        var (souls, gold) = (await HeldAsync(1002), await HeldAsync(Gold));
+        Assert.Equal(left, shortItem == Gold ? gold : souls);
         var rider = await HeroOfAsync(1002);
-        Assert.Equal(ResultCode.SOUL_NOT_ENOUGH, (await _me.Send<PKTGameSoulEvolve.Recv>(new PKTGameSoulEvolve.Send { seq = rider.characterSeq })).result);
-        Assert.Equal((5L, gold, 1002), (await HeldAsync(1002), await HeldAsync(Gold), (await HeroOfAsync(1002)).characterIdx));
+        Assert.Equal(refused, (await _me.Send<PKTGameSoulEvolve.Recv>(new PKTGameSoulEvolve.Send { seq = rider.characterSeq })).result);
+        Assert.Equal((souls, gold, 1002), (await HeldAsync(1002), await HeldAsync(Gold), (await HeroOfAsync(1002)).characterIdx));
     }
 
     [Fact]

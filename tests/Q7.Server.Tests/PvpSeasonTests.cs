@@ -128,6 +128,9 @@ public sealed class PvpSeasonTests : PvpSeasonServerTests
         var history = await p.Send<PKTGamePvpBattleHistory.Recv>(new PKTGamePvpBattleHistory.Send());
         Assert.Equal([1, 2, 1], history.history!.Select(h => h.battleResult));
         Assert.Equal([20, -10, 20], history.history!.Select(h => h.diffRp));
+        // Each opponent's power as the list showed it: a player's heroes with the soldiers their camps send.
+        Assert.Equal(player.deckDetail.Sum(d => d.power), history.history![2].enemyPower);
+        Assert.Equal(list.matchingList.Single(m => m.userId == npc).deckDetail!.Sum(d => d.power), history.history![1].enemyPower);
         Assert.Equal(0, (await p.Main()).attention.battleHistory);
         var defended = Assert.Single((await rival.Send<PKTGamePvpBattleHistory.Recv>(new PKTGamePvpBattleHistory.Send())).history!);
         Assert.Equal(((int)PvpHistoryResult.DEFENSE_LOSE, p.UserId, 1, "Climber", 0), (defended.battleResult, defended.enemyUserId, defended.enemyUserType, defended.enemyNickname, defended.diffRp));

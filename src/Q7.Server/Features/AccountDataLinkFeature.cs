@@ -90,7 +90,9 @@ internal sealed class AccountDataLinkFeature : IServerFeature
             INSERT INTO account_data_link (user_id, link_id, pw_salt, pw_hash, set_utc) VALUES ($u, $l, $s, $h, $t)
             ON CONFLICT (user_id) DO UPDATE SET pw_salt = $s, pw_hash = $h, set_utc = $t
             """, ("$u", user), ("$l", linkId), ("$s", proof.Salt), ("$h", proof.Hash), ("$t", ctx.UtcNow.ToString("O")));
-        // The popup shows the reply's password: the one the player just typed, over the session that typed it.
+        // The popup shows the reply's password: the one the player just typed, over the session that typed it. It is
+        // not kept in clear for a resend; setting the same password again is the same change.
+        ctx.ReplyHoldsSecret = true;
         return new PKTGameAccountDataLinkPasswordSet.Recv { result = ResultCode.SUCCESS, id = user, pw = send.pw };
     }
 
@@ -103,12 +105,14 @@ internal sealed class AccountDataLinkFeature : IServerFeature
     private static string NormalLinkId(string id)
     {
         id = id.Trim();
-        return id.Length == UserIdLength && id.All(char.IsAsciiHexDigit) ? id.ToLowerInvariant() : id.ToUpperInvariant();
+        return IsUserId(id) ? id.ToLowerInvariant() : id.ToUpperInvariant();
     }
+
+    private static bool IsUserId(string id) => id.Length == UserIdLength && id.All(char.IsAsciiHexDigit);
 
     // Only a well-formed id can belong to an account, so only such ids get a count of their own.
     private static bool IsWellFormedLinkId(string id) =>
-        (id.Length == LinkIdLength && id.All(c => LinkIdAlphabet.Contains(c))) || (id.Length == UserIdLength && id.All(char.IsAsciiHexDigit));
+        (id.Length == LinkIdLength && id.All(c => LinkIdAlphabet.Contains(c))) || IsUserId(id);
 
     /// <summary>
     /// What a try counts against: its source's guesses at this id, its source's and its device's guesses at any id

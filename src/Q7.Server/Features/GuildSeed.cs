@@ -9,6 +9,8 @@ internal static class GuildSeed
 {
     /// <summary>The user ids of the placeholder members start with this; they are never invited or befriended.</summary>
     public const string MemberPrefix = "npc-guild-";
+    /// <summary>The placeholder guilds' ids start with this, which the war's queries tell them apart by.</summary>
+    public const string IdPrefix = "seed-guild-";
 
     private sealed record Seed(string Id, string Name, string Notice, int[] Mark, int RestrictIdx, int JoinAuto, int WarGrade, (string nickname, int level)[] Members);
 

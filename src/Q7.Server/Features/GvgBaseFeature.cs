@@ -422,8 +422,9 @@ internal sealed class GvgBaseFeature : IServerFeature
                 slots[at] = slots[at] with { Status = GvgWarSlots.StatusNormal, DefenseCount = slots[at].DefenseCount + 1 };
                 GvgWarSlots.Store(ctx.Sql, sguid, slots[at]);
             }
-            if (GvgWar.Bases(ctx.Sql, sguid).FindIndex(b => b.baseId == baseId) is var i and >= 0)
-                Released(ctx, sguid, GvgWar.Bases(ctx.Sql, sguid)[i], slots, GuildFeature.MembershipOf(ctx.Sql, user).guildId);
+            var bases = GvgWar.Bases(ctx.Sql, sguid);
+            if (bases.FindIndex(b => b.baseId == baseId) is var i and >= 0)
+                Released(ctx, sguid, bases[i], slots, GuildFeature.MembershipOf(ctx.Sql, user).guildId);
         }
         return closed;
     }

@@ -128,13 +128,13 @@ internal static class GvgWar
             r => new Group(r.GetString(0), (eGvGType)r.GetInt32(1), r.GetInt32(2), r.GetString(3)), ("$s", sguid)) is [var g] ? g : null;
 
     /// <summary>Whether a guild is one of the placeholder guilds, which stand in the realms no player's guild took.</summary>
-    public static bool IsPlaceholder(string guildId) => GuildSeed.Guilds.Any(g => g.id == guildId);
+    public static bool IsPlaceholder(string guildId) => guildId.StartsWith(GuildSeed.IdPrefix, StringComparison.Ordinal);
 
     /// <summary>
     /// The condition that guild <c>$g</c> fights in group <c>g</c> for its own: it formed the group, or it is listed there and
     /// is no placeholder (a placeholder guild stands in every group; it fights for its own only in a group it formed).
     /// </summary>
-    internal const string FightsInSql = "(g.owner_guild = $g OR (m.guild_id = $g AND m.guild_id NOT LIKE 'seed-guild-%'))";
+    internal const string FightsInSql = $"(g.owner_guild = $g OR (m.guild_id = $g AND m.guild_id NOT LIKE '{GuildSeed.IdPrefix}%'))";
 
     /// <summary>The war group a guild fought in for its own during the kind's season, if any.</summary>
     public static Group? GroupOf(ServerSql sql, eGvGType kind, int seasonNo, string guildId) =>
@@ -148,7 +148,7 @@ internal static class GvgWar
     public static List<string> FightingGuilds(ServerSql sql, string sguid) =>
         sql.Query($"""
             SELECT m.guild_id FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid
-            WHERE g.sguid = $s AND (g.owner_guild = m.guild_id OR m.guild_id NOT LIKE 'seed-guild-%') ORDER BY m.realm
+            WHERE g.sguid = $s AND (g.owner_guild = m.guild_id OR m.guild_id NOT LIKE '{GuildSeed.IdPrefix}%') ORDER BY m.realm
             """, r => r.GetString(0), ("$s", sguid));
 
     /// <summary>
@@ -180,9 +180,9 @@ internal static class GvgWar
     private static Group? JoinOpenGroup(PacketContext ctx, eGvGType kind, int seasonNo, string guildId)
     {
         var sql = ctx.Sql;
-        var open = sql.Query("""
+        var open = sql.Query($"""
             SELECT g.sguid, m.guild_id FROM gvg_group g JOIN gvg_group_guild m ON m.sguid = g.sguid
-            WHERE g.kind = $k AND g.season_no = $n AND m.guild_id LIKE 'seed-guild-%' AND m.guild_id <> g.owner_guild
+            WHERE g.kind = $k AND g.season_no = $n AND m.guild_id LIKE '{GuildSeed.IdPrefix}%' AND m.guild_id <> g.owner_guild
             ORDER BY g.rowid, m.realm LIMIT 1
             """, r => (sguid: r.GetString(0), placeholder: r.GetString(1)), ("$k", (int)kind), ("$n", seasonNo));
         if (open is not [var slot] || GroupOf(sql, slot.sguid) is not { } group) return null;

@@ -161,7 +161,7 @@ internal sealed class HeroGrowthFeature : IServerFeature
         foreach (var need in used.GroupBy(i => i.itemIdx))
         {
             long wanted = need.Sum(i => (long)i.count);
-            if (PlayerPurse.Count(sql, user, need.Key) < wanted)
+            if (PlayerPurse.Held(content, sql, user, need.Key) < wanted)
             {
                 missing = $"the player holds fewer than {wanted} of item {need.Key}";
                 return null;
@@ -245,14 +245,12 @@ internal sealed class HeroGrowthFeature : IServerFeature
         var next = content.Characters.FirstOrDefault(c => c.INDEX == step.next);
         if (step.next < 1 || next.INDEX == 0 || step.souls < 0 || step.prices < 0)
             return (ResultCode.SOUL_INVALID_TABLE_VALUE, $"row {from.INDEX} leads to row {step.next}, which the character table lacks", none.Item1, none.Item2, none.Item3);
-        if (PlayerPurse.Count(ctx.Sql, user, step.soul) < step.souls)
-            return (ResultCode.SOUL_NOT_ENOUGH, $"the {kind} takes {step.souls} of soul {step.soul}", none.Item1, none.Item2, none.Item3);
-        if (PlayerPurse.Count(ctx.Sql, user, step.price) < step.prices)
-            return (ResultCode.SOUL_NOT_ENOUGH_COST, $"the {kind} costs {step.prices} of item {step.price}", none.Item1, none.Item2, none.Item3);
-
+        // The spends are the checks: a price in jewels counts both kinds, and a refusal rolls the souls taken back.
         var items = new List<stItem>();
-        PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, step.soul, step.souls, items);
-        PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, step.price, step.prices, items);
+        if (!PlayerPurse.TrySpend(content, ctx.Sql, user, step.soul, step.souls, items))
+            return (ResultCode.SOUL_NOT_ENOUGH, $"the {kind} takes {step.souls} of soul {step.soul}", none.Item1, none.Item2, none.Item3);
+        if (!PlayerPurse.TrySpend(content, ctx.Sql, user, step.price, step.prices, items))
+            return (ResultCode.SOUL_NOT_ENOUGH_COST, $"the {kind} costs {step.prices} of item {step.price}", none.Item1, none.Item2, none.Item3);
         var before = HeroCareFeature.RefreshWaitTags(ctx, user);
 
         var old = hero.skills ?? [];

@@ -143,7 +143,13 @@ internal sealed partial class PvpFeature : IServerFeature
             Rp = next, Win = score.Win + (win ? 1 : 0), Lose = score.Lose + (win ? 0 : 1), Streak = win ? score.Streak + 1 : 0,
         });
 
-        // Both sides keep the battle in their history; the defender's points do not move.
+        // Both sides keep the battle in their history; the defender's points do not move. A team's power is the one
+        // the matching list shows: a player's heroes with the soldiers their camps send, a computer's at grade 1.
+        int Power(List<stCharacterInfo> team, string? owner)
+        {
+            var camps = owner is null ? null : ProfileFeature.CampLevels(ctx.Sql, content, owner);
+            return PowerRule.Team(team.Select(h => ProfileFeature.Power(content, h, camps)));
+        }
         var enemy = (battle.red ?? []).Select(d => new stCharacterInfo { characterIdx = d.characterIdx, level = d.level }).ToList();
         bool player = NpcOpponents.All(n => n.userId != battle.text);
         string enemyName = player
@@ -152,7 +158,7 @@ internal sealed partial class PvpFeature : IServerFeature
         AddHistory(ctx.Sql, user, new stPvpHistory
         {
             battleResult = (int)(win ? PvpHistoryResult.ATTACK_WIN : PvpHistoryResult.ATTACK_LOSE), enemyUserId = battle.text, enemyUserType = player ? 1 : 2,
-            enemyNickname = enemyName, diffRp = next - score.Rp, enemyPower = enemy.Sum(h => ProfileFeature.Power(content, h)),
+            enemyNickname = enemyName, diffRp = next - score.Rp, enemyPower = Power(enemy, player ? battle.text : null),
             enemyLeaderIdx = (battle.red ?? []).FirstOrDefault(d => d.leader == 1).characterIdx,
             enemyDeck = [.. enemy.Select(h => new List<int> { h.characterIdx, h.level })],
         });
@@ -163,7 +169,7 @@ internal sealed partial class PvpFeature : IServerFeature
             {
                 battleResult = (int)(win ? PvpHistoryResult.DEFENSE_LOSE : PvpHistoryResult.DEFENSE_WIN), enemyUserId = user, enemyUserType = 1,
                 enemyNickname = ctx.Sql.Scalar<string>("SELECT nickname FROM account WHERE user_id = $u", ("$u", user)) ?? "", diffRp = 0,
-                enemyPower = own.Sum(h => ProfileFeature.Power(content, h)),
+                enemyPower = Power(own, user),
                 enemyLeaderIdx = (battle.blue ?? []).FirstOrDefault(d => d.leader == 1).characterIdx,
                 enemyDeck = [.. own.Select(h => new List<int> { h.characterIdx, h.level })],
             });
