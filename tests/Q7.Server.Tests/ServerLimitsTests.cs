@@ -109,8 +109,19 @@ public sealed class ServerLimitsTests
             await WaitUntil(async () => !await Answered(url, A));
             Assert.True(await Answered(url, B));
             for (int i = 0; i < 3; i++) idle.Add(await Idle(url, C));
-            // Eight in all: no address gets in.
-            await WaitUntil(async () => !await Answered(url, D));
+            // Eight in all: no address gets in. B's finished request can hold its place a moment longer on a busy
+            // machine, and an idle socket the server closed for it is opened again.
+            await WaitUntil(async () =>
+            {
+                for (int i = 0; i < idle.Count; i++)
+                {
+                    if (!ClosedByServer(idle[i])) continue;
+                    var from = ((IPEndPoint)idle[i].LocalEndPoint!).Address;
+                    idle[i].Dispose();
+                    idle[i] = await Idle(url, from);
+                }
+                return !await Answered(url, D);
+            });
             lock (log) Assert.Contains(log, l => l.Contains("was refused: 8 connections at once are kept open, 5 from one address"));
         }
         finally
@@ -139,6 +150,19 @@ public sealed class ServerLimitsTests
         finally
         {
             foreach (var socket in idle) socket.Dispose();
+        }
+    }
+
+    /// <summary>Whether the server has closed a socket that sent nothing (readable with nothing to read).</summary>
+    private static bool ClosedByServer(Socket socket)
+    {
+        try
+        {
+            return socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
+        }
+        catch (SocketException)
+        {
+            return true;
         }
     }
 

@@ -58,6 +58,8 @@ public sealed class TitleFlowTests
     [
         "/game/in_game_notice/list", "/game/building/builder/list", "/game/attention/info", "/game/banner/list", "/game/item/list",
         "/game/alarm/list", "/game/scenario/chapter/last_play", "/game/scenario/episode", "/game/tutorial/start", "/chatting/get/normal",
+        // The session's keep-alive goes out on its own clock, wherever a slow machine has got to by then.
+        "/game/ping",
     ];
 
     /// <summary>The requests hold <paramref name="chain"/> in its order; whatever else was asked is the lobby's own.</summary>

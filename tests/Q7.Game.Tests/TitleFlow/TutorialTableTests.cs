@@ -115,12 +115,22 @@ public sealed class TutorialTableTests
         Assert.True(done(), what);
     }
 
+    private static readonly string AttendancePath = new PKTGameLoginBonusCheckInfoAll.Send().UrlPath;
+
     /// <summary>The day's attendance the lobby opens once its first guides are played: closed by its X, as a player does.</summary>
     private static void CloseAttendance(TitleRig rig)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        // The lobby asks for the attendance a moment after it opens, later on a loaded machine; once asked, its popup
+        // comes with the answer. A popup that opened after the guide's window would keep that window from the front.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        bool asked = false;
         while (DateTime.UtcNow < until)
         {
+            if (!asked && rig.Front.Paths.Contains(AttendancePath))
+            {
+                asked = true;
+                until = DateTime.UtcNow + TimeSpan.FromSeconds(8);
+            }
             if (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Popup_LoginBonusMain) is { IsShow: true, IsAnimationPlaying: false } attendance && !UIWaitScreen.IsWait())
             {
                 // Not what this test is about: closed by its button's own press.
