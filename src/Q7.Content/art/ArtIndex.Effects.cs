@@ -39,6 +39,17 @@ public sealed partial class ArtIndex
     }
 
     internal bool HasTemplate(string name) => _templates.Any(t => string.Equals(t.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    private Dictionary<string, ArtEffect>? _effects;
+
+    /// <summary>The described battle effect of a template name (any case), or null when the name is no effect.</summary>
+    public ArtEffect? EffectOf(string name)
+    {
+        // Read from several threads (the rehearsal battle fights on a worker); a second build is harmless.
+        var effects = _effects ??= _templates.Where(t => t.Effect is not null)
+            .ToDictionary(t => t.Name, t => t.Effect!, StringComparer.OrdinalIgnoreCase);
+        return effects.GetValueOrDefault(name);
+    }
 }
 
 public sealed partial class ArtDescriptions

@@ -133,19 +133,19 @@ public abstract class SkillInstance : Component
         {
             aim = GameUtil.CalcSkillCastingMaxPosition(centre, aim, ProjectileAimDistance);
         }
-        if (EffectPool.Instance is not { } pool) return 0f;
-        int id = pool.CreateEffect(FxNames.PJT_FX, null, 1f, start, Vector3.One, true, aim + (aim - start), caster.TeamTag, start);
-        return AimProjectile(pool, id, aim);
+        // The flight is the content's, not the pooled copy's: the hit lands on the same frame drawn or headless.
+        float flight = ProjectileHitTimes.Of(EngineHost.RequireCurrent(), FxNames.PJT_FX);
+        if (flight > 0f && EffectPool.Instance is { } pool)
+            AimProjectile(pool, pool.CreateEffect(FxNames.PJT_FX, null, 1f, start, Vector3.One, true, aim + (aim - start), caster.TeamTag, start), aim);
+        return flight;
     }
 
-    private float AimProjectile(EffectPool pool, int id, Vector3 aim)
+    private void AimProjectile(EffectPool pool, int id, Vector3 aim)
     {
         // The pool answers 0 when it showed nothing; shown effects have negative ids.
-        if (id >= 0) return 0f;
-        if (pool.GetEffect(FxNames.PJT_FX, id) is not { } effect) return 0f;
+        if (id >= 0 || pool.GetEffect(FxNames.PJT_FX, id) is not { } effect) return;
         float distance = GameUtil.Distance(effect.CasterPosition, aim);
         if (effect._playTime > 0f) effect.Velocity = distance / effect._playTime;
-        return effect._projectileHitTime;
     }
 
     private void ShowHitFx(float delay)

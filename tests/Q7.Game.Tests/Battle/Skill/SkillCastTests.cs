@@ -1,5 +1,6 @@
 using System.Numerics;
 using Q7.Engine;
+using Q7.Game.Tests.Tables;
 
 namespace Q7.Game.Tests.Battle.Skill;
 
@@ -299,6 +300,61 @@ public class SkillCreationTests
         Assert.Single(create.ActInstancesOf(caster));
         Assert.True(target.HP < 1000);
         Assert.All(create.ActInstancesOf(caster), i => Assert.False(i.IsAlive));
+    }
+
+    /// <summary>
+    /// Casts <paramref name="skill"/> at a troop 12 units off on a host reading the shipped art, its projectile effect
+    /// in a loaded pool (drawn) or no pool at all; the frames to the hit, the target's HP and the projectile's speed.
+    /// </summary>
+    private static (int frames, long hp, float shownSpeed) ProjectileHit(int skill, bool drawn)
+    {
+        using var rig = new SkillRig();
+        var host = rig.Pawns.Host;
+        ArtCatalog.UseFolder(host, Path.Combine(Content.Folder, ArtCatalog.FolderName));
+        var row = SkillRig.Row(skill);
+        if (drawn)
+        {
+            ArtCatalog.EnsureRegistered(host);
+            var pool = EffectPool.inst;
+            pool.AddPreloadEffect(row.PJT_FX!, 2);
+            var runner = LoadProcess.CreateFirstLoadProcess();
+            runner.Next(pool.CreateLoadProcess(false));
+            var run = pool.StartRoutine(runner.Excute(pool));
+            Assert.True(rig.StepUntil(() => run.IsDone, 100));
+        }
+        var caster = rig.Troop(TeamTag.BlueTeam, Vector3.Zero, skill);
+        var target = rig.Troop(TeamTag.RedTeam, new Vector3(12, 0, 0));
+        rig.Start();
+        var create = rig.System.CreateModule!;
+        SkillTarget aim = row.TARGET_TYPE == SkillTargetType.GROUND ? new PositionSkillTarget(target.Transform.Position) : new UnitSkillTarget(target);
+        create.CreateSkillInstance(caster, target.Transform.Position, [aim], SkillSlot.SLOT_1, 1, row, null);
+        // The frames the instance was alive: launched on one frame, free at its hit.
+        float speed = 0;
+        int frames = 0;
+        for (int i = 0; i < 120 && (frames == 0 || create.ActInstancesOf(caster).Any(a => a.IsAlive)); i++)
+        {
+            rig.Headless.Step();
+            if (create.ActInstancesOf(caster).Any(a => a.IsAlive)) frames++;
+            if (drawn && EffectPool.inst.Owner.GetComponentsInChildren<PoolableEffect>(includeInactive: true)
+                    .FirstOrDefault(e => e.EffectName == row.PJT_FX && e.IsPlaying) is { } shown)
+                speed = shown.Velocity;
+        }
+        return (frames, target.HP, speed);
+    }
+
+    [Theory]
+    [InlineData(SkillRig.Bolt)]
+    [InlineData(SkillRig.Boulder)]
+    public void A_skill_projectile_hits_after_its_described_flight_on_the_same_frame_drawn_or_not(int skill)
+    {
+        var headless = ProjectileHit(skill, drawn: false);
+        var drawn = ProjectileHit(skill, drawn: true);
+        // The shipped art gives skill projectiles a 0.5 s flight: 30 frames at 60 a second, with or without a pool.
+        Assert.InRange(headless.frames, 29, 31);
+        Assert.Equal((headless.frames, headless.hp), (drawn.frames, drawn.hp));
+        if (skill == SkillRig.Bolt) Assert.True(headless.hp < 1000);
+        // Drawn, the projectile flew: 12 units in its 0.5 s of play.
+        Assert.Equal(24f, drawn.shownSpeed, 2);
     }
 
     [Theory]

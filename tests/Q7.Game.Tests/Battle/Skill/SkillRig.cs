@@ -24,6 +24,10 @@ internal sealed class SkillRig : IDisposable
     public const int Sweep = 17;
     /// <summary>SELF with no area: the caster alone takes aura 1.</summary>
     public const int Guard = 18;
+    /// <summary>UNIT, range 20, no area, enemies, a UNIT projectile of the shipped art ("FX_Projectile_Bolt").</summary>
+    public const int Bolt = 19;
+    /// <summary>GROUND, range 20, CIRCLE 5, enemies, a GROUND projectile of the shipped art ("FX_Projectile_Boulder").</summary>
+    public const int Boulder = 20;
 
     private int _count;
 
@@ -40,7 +44,11 @@ internal sealed class SkillRig : IDisposable
               { "INDEX": {{Passive}}, "SKILL_TYPE": 1, "TARGET_TYPE": 1, "TRIGGER": 0 },
               { "INDEX": {{StrongShout}}, "SKILL_TYPE": 0, "TARGET_TYPE": 1, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "AURA_INDEX": 2 },
               { "INDEX": {{Sweep}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 10, "AREA_TYPE": 3, "AREA_VALUE_1": 6, "AREA_VALUE_2": 20, "TARGET_1": 1, "ACT_INDEX": 1 },
-              { "INDEX": {{Guard}}, "SKILL_TYPE": 0, "TARGET_TYPE": 1, "AREA_TYPE": 0, "NEED_GAUGE": 0, "AURA_INDEX": 1 }
+              { "INDEX": {{Guard}}, "SKILL_TYPE": 0, "TARGET_TYPE": 1, "AREA_TYPE": 0, "NEED_GAUGE": 0, "AURA_INDEX": 1 },
+              { "INDEX": {{Bolt}}, "SKILL_TYPE": 0, "TARGET_TYPE": 2, "SKILL_RANGE": 20, "AREA_TYPE": 0, "TARGET_1": 1, "NEED_GAUGE": 0, "ACT_INDEX": 1,
+                "PROJECTILE_TYPE": 2, "PJT_FX": "FX_Projectile_Bolt" },
+              { "INDEX": {{Boulder}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 20, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "NEED_GAUGE": 0, "ACT_INDEX": 1,
+                "PROJECTILE_TYPE": 1, "PJT_FX": "FX_Projectile_Boulder" }
             ]
             """);
         Load(TableManager.SkillActTable, """[ { "INDEX": 1, "A_TYPE": 1 } ]""");
