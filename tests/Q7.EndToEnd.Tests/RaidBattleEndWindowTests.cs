@@ -44,7 +44,7 @@ public sealed class RaidBattleEndWindowTests
             WindowChecks.WaitFor(window, () => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle && SceneManager.inst.IsLoadingEnd(), "the raid battle", 2700);
 
             GuildRaidBattleMode? mode = null;
-            bool hurried = false, bossCard = false;
+            bool hurried = false, bossCard = false, bossAppear = false;
             string bossName = GameUtil.LocalStringText(TableManager.CharacterTable.GetData(TableManager.GuildRaidTable.GetData(1).CHAR_INDEX).NAME_STRING, "");
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(420);
             float? diedAt = null;
@@ -67,6 +67,18 @@ public sealed class RaidBattleEndWindowTests
                     play.Shot("raid-boss-appear-card");
                     Assert.Equal(bossName, card._txtCharacterName?.Text);
                 }
+                // With the battle character cutscenes on (the default) the appear cutscene's red half is the boss's.
+                if (!bossAppear && CutsceneManager.appearBattleCutscene is { RedTroopData: { IsPlayingCutscene: true, Cutscene: { } red } redSide }
+                    && UIManager.curCanvasBattle?.PanelBattleAppear is { } appearPanel)
+                {
+                    window.Frames(40);
+                    bossAppear = true;
+                    play.Shot("raid-boss-appear");
+                    Assert.Equal(TableManager.GuildRaidTable.GetData(1).CHAR_INDEX, redSide.CharacterIndex);
+                    Assert.Equal(bossName, appearPanel._txtCharacterName?.Text);
+                    Assert.True(red.Owner.GetComponentsInChildren<Renderer>().Any(r => r.IsVisible), "the boss's appear cutscene draws nothing");
+                    Assert.Equal(mode?.UiArgument.EnemyNickname, appearPanel._txtRedTeamName?.Text);
+                }
                 if (!hurried && mode is { GameState: BattleState.PLAY, IsTacticsOpen: false } && hud is { _gameSpeedTogle: { } speed } && speed.Owner.ActiveInHierarchy && !UIWaitScreen.IsWait())
                 {
                     play.TapAt(speed.RectTransform.WorldRect.Center);
@@ -82,8 +94,9 @@ public sealed class RaidBattleEndWindowTests
                 window.Frames(1);
             }
             Assert.NotNull(diedAt);
-            // The boss leads the red side: the opening's cut-ins take its card (shown above when the opening plays cards).
+            // The boss leads the red side: the opening showed it, in its appear cutscene or on its card.
             Assert.Equal(TableManager.GuildRaidTable.GetData(1).CHAR_INDEX, mode!.GetLeaderCharacterIndex(TeamTag.RedTeam, 0));
+            Assert.True(bossAppear || bossCard, "the raid's opening never showed the boss");
             var result = (UIPanel_BattleResultGuildRaid)UIManager.curCanvas!.Windows[WindowType.Panel_BattleResultGuildRaid];
             // The victory and the best troop play first; then the page's boss, ranking and buttons.
             WindowChecks.WaitFor(window, () => result.IsShow && !UIWaitScreen.IsWait()
