@@ -343,18 +343,19 @@ public class SkillCreationTests
     }
 
     [Theory]
-    [InlineData(SkillRig.Bolt)]
-    [InlineData(SkillRig.Boulder)]
-    public void A_skill_projectile_hits_after_its_described_flight_on_the_same_frame_drawn_or_not(int skill)
+    // The shipped art gives skill projectiles a 0.5 s flight (30 frames at 60 a second) in 0.5 s of play: 12 units at 24 a second.
+    [InlineData(SkillRig.Bolt, 30, 24f)]
+    [InlineData(SkillRig.Boulder, 30, 24f)]
+    // A projectile the art does not describe flies no time and shows nothing.
+    [InlineData(SkillRig.Dud, 0, 0f)]
+    public void A_skill_projectile_hits_after_its_described_flight_on_the_same_frame_drawn_or_not(int skill, int frames, float shownSpeed)
     {
         var headless = ProjectileHit(skill, drawn: false);
         var drawn = ProjectileHit(skill, drawn: true);
-        // The shipped art gives skill projectiles a 0.5 s flight: 30 frames at 60 a second, with or without a pool.
-        Assert.InRange(headless.frames, 29, 31);
+        Assert.InRange(headless.frames, Math.Max(0, frames - 1), frames + 1);
         Assert.Equal((headless.frames, headless.hp), (drawn.frames, drawn.hp));
-        if (skill == SkillRig.Bolt) Assert.True(headless.hp < 1000);
-        // Drawn, the projectile flew: 12 units in its 0.5 s of play.
-        Assert.Equal(24f, drawn.shownSpeed, 2);
+        if (skill != SkillRig.Boulder) Assert.True(headless.hp < 1000, "the unit target was not hit");
+        Assert.Equal(shownSpeed, drawn.shownSpeed, 2);
     }
 
     [Theory]

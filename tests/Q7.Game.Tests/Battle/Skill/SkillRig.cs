@@ -28,6 +28,8 @@ internal sealed class SkillRig : IDisposable
     public const int Bolt = 19;
     /// <summary>GROUND, range 20, CIRCLE 5, enemies, a GROUND projectile of the shipped art ("FX_Projectile_Boulder").</summary>
     public const int Boulder = 20;
+    /// <summary>As <see cref="Bolt"/> with a projectile the art does not describe.</summary>
+    public const int Dud = 21;
 
     private int _count;
 
@@ -48,7 +50,9 @@ internal sealed class SkillRig : IDisposable
               { "INDEX": {{Bolt}}, "SKILL_TYPE": 0, "TARGET_TYPE": 2, "SKILL_RANGE": 20, "AREA_TYPE": 0, "TARGET_1": 1, "NEED_GAUGE": 0, "ACT_INDEX": 1,
                 "PROJECTILE_TYPE": 2, "PJT_FX": "FX_Projectile_Bolt" },
               { "INDEX": {{Boulder}}, "SKILL_TYPE": 0, "TARGET_TYPE": 3, "SKILL_RANGE": 20, "AREA_TYPE": 1, "AREA_VALUE_1": 5, "TARGET_1": 1, "NEED_GAUGE": 0, "ACT_INDEX": 1,
-                "PROJECTILE_TYPE": 1, "PJT_FX": "FX_Projectile_Boulder" }
+                "PROJECTILE_TYPE": 1, "PJT_FX": "FX_Projectile_Boulder" },
+              { "INDEX": {{Dud}}, "SKILL_TYPE": 0, "TARGET_TYPE": 2, "SKILL_RANGE": 20, "AREA_TYPE": 0, "TARGET_1": 1, "NEED_GAUGE": 0, "ACT_INDEX": 1,
+                "PROJECTILE_TYPE": 2, "PJT_FX": "FX_Projectile_Undescribed" }
             ]
             """);
         Load(TableManager.SkillActTable, """[ { "INDEX": 1, "A_TYPE": 1 } ]""");
