@@ -15,6 +15,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class FirstPlayWindowTests
 {
+    // How long the play may wait for something to show after its last tap: a loaded machine plays the whole road slowly.
     private static readonly TimeSpan s_budget = TimeSpan.FromSeconds(120);
 
     [Fact]
@@ -28,7 +29,7 @@ public sealed class FirstPlayWindowTests
     internal sealed class FirstPlay(Uri serverUrl, string content, TempFolder temp)
     {
         private readonly MemoryLogSink _logs = new();
-        private readonly DateTime _began = DateTime.UtcNow;
+        private DateTime _lastTap = DateTime.UtcNow;
         private WindowRig _window = null!;
         private int _shots;
         private readonly List<string> _questions = [];
@@ -349,7 +350,7 @@ public sealed class FirstPlayWindowTests
                 var button = find();
                 if (done?.Invoke() == true) return button;
                 if (button is not null && IsOnTop(button)) return button;
-                if (DateTime.UtcNow - _began > s_budget)
+                if (DateTime.UtcNow - _lastTap > s_budget)
                 {
                     Shot("timeout");
                     Assert.Fail($"timed out waiting for {what} (no click was made meanwhile); at {SceneManager.inst.CurrentSceneType}; " +
@@ -412,6 +413,7 @@ public sealed class FirstPlayWindowTests
             _window.Frames(1);
             _window.Input.QueueTap();
             _window.Frames(2);
+            _lastTap = DateTime.UtcNow;
         }
 
         internal void Shot(string name)
