@@ -46,6 +46,8 @@ public sealed class BattleHudTests
         var main = battle.Main!;
         Assert.Equal(mode.BlueTeamTroopList.Count + mode.RedTeamTroopList.Count, main.TroopBars.Count);
         Assert.Equal(mode.BlueTeamTroopList.Select(t => t.ID).Order(), main.SkillSlots.Keys.Order());
+        // The plain battle names neither side: no empty name plate stands at the top.
+        Assert.Equal(("", "", false, false), (main._myNicknameText!.Text, main._enemyNicknameText!.Text, main._myNicknamePlate!.Owner.ActiveSelf, main._enemyNicknamePlate!.Owner.ActiveSelf));
         battle.Headless.StepSeconds(2);
         var camera = FloatingUI.FieldCamera!;
         foreach (var troop in mode.BlueTeamTroopList.Concat(mode.RedTeamTroopList))
