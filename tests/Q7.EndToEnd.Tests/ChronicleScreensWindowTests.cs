@@ -60,6 +60,8 @@ public sealed class ChronicleScreensWindowTests
             Assert.True(map._lockEpisode!.ActiveSelf);
             AssertTextsFit(map.Owner);
             play.Tap(map._btnPrev, "chronicle-map-prev");
+            // The "?": the chronicle's help pages over the map.
+            WindowChecks.PlayHelp(play, window, Named(map.Owner, "Btn_Help"), UIPanel_ChronicleMain.HelpTutorial, 3, "chronicle-help");
 
             // The frontier's button: the chapter popup; its team button: the formation in its chronicle mode.
             play.Tap(map.ChapterEntries[0]._imgMode!.GetComponent<UIButton>(), "chronicle-chapter-button");
@@ -147,6 +149,27 @@ public sealed class ChronicleScreensWindowTests
             Assert.Equal(deck, UserData.dicDeck[DeckType.CHRONICLE].deck);
             Assert.Equal(target._data.characterSeq, UserData.dicDeck[DeckType.CHRONICLE].leaderSeq);
             Assert.Equal(("ChronicleMode", LoadingRouteType.CHRONICLE_LOADING), (team.LastHandOff!.Value.mode, team.LastHandOff.Value.loading));
+
+            // The battle's head: both sides' names whole, inside the window, clear of the HP bars and on their dark plates,
+            // read over whatever the field shows under them (a blue band of the field runs across the top of this one).
+            WaitFor(window, () => TroopBattleMode.Instance is { IsTacticsOpen: true } or { GameState: BattleState.PLAY } && UIManager.curCanvasBattle?.PanelBattleMain is { IsShow: true },
+                "the chronicle battle on screen", 3000);
+            window.Frames(30);
+            play.Shot("chronicle-battle");
+            var main = UIManager.curCanvasBattle!.PanelBattleMain!;
+            var gauge = main._teamHpGuageControl!;
+            var bars = new[] { gauge._blueTeamHpGaugeImage!, gauge._redTeamHpGaugeImage! }.Select(b => b.RectTransform.WorldRect).ToList();
+            foreach (var name in new[] { main._myNicknameText!, main._enemyNicknameText! })
+            {
+                Assert.True(name.Owner.ActiveInHierarchy && name.Text.Length > 0, $"{name.Owner.Name} shows no name");
+                var r = TextWorldRect(name);
+                Assert.True(r.X >= 0 && r.XMax <= WindowRig.Width, $"'{name.Text}' runs out of the window: {r}");
+                foreach (var bar in bars) AssertApart(name, bar, "an HP bar");
+                var plate = ((RectTransform)name.Owner.Parent!.Find(name.Owner.Name + "Plate")!.Transform).WorldRect;
+                Assert.True(plate.X <= r.X && r.XMax <= plate.XMax && plate.Y <= r.Y && r.YMax <= plate.YMax, $"'{name.Text}' at {r} stands off its plate {plate}");
+            }
+            Assert.False(bars[0].Overlaps(bars[1]), "the two sides' HP bars lie on each other");
+            AssertTextsFit(main._troopBattleUIGroup!);
         });
     }
 }

@@ -118,13 +118,7 @@ public sealed class GuildRaidWindowTests
         }
         play.Tap(Named(reward.Owner, "Btn_Close"), "raid-reward-close");
         WaitShown<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);
-        play.Tap(Named(main.Owner, "Btn_Help"), "raid-help");
-        MessageBoxBase? help = null;
-        Until(window, () => (help = UIPopup_MessageBox.PopupList.LastOrDefault()) is not null, "the raid help");
-        window.Frames(15);
-        play.Shot("raid-help-box");
-        play.Tap(help!.BtnConfirm, "raid-help-close");
-        window.Frames(10);
+        WindowChecks.PlayHelp(play, window, Named(main.Owner, "Btn_Help"), UIPanel_GuildRaidMain.HelpTutorial, 3, "raid-help");
 
         WindowChecks.Tab(play, main, nameof(eGuildRaidTab.RAID_ING));
         Until(window, () => main._eCurTab == eGuildRaidTab.RAID_ING && main._listRaid.Count == 1, "the running raid again");

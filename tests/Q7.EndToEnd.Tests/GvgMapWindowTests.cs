@@ -61,6 +61,18 @@ public sealed class GvgMapWindowTests
             // The countdown of a battle three days long shows its 60 to 71 hours left in whole hours.
             Assert.Matches(new Regex(@"^Battle ends in (6\d|7[01])h \d\dm \d\ds$"), panel._tmStepTime!.Text);
 
+            // The chat's lines stand clear of the bases and the step's texts at the map's opening view.
+            var chat = UIManager.curCanvasLobby!.TopChatting_Lobby!;
+            WindowChecks.WaitFor(window, () => chat._transRootSides[0]!.AnchoredPosition.Y == UIPanel_ChatMain.WarMapSidePosition.Y, "the chat's lines moved for the war map");
+            var lines = chat._transRootSides[0]!.WorldRect;
+            foreach (var entry in panel.Owner.GetComponentsInChildren<UIEntry_GvGWar>().Where(e => e.Owner.ActiveInHierarchy))
+                Assert.False(lines.Overlaps(((RectTransform)entry.Transform).WorldRect), $"the chat's lines lie on the base {entry.Owner.Name}");
+            foreach (var text in new[] { panel._tmStepTime!, panel._tmStepDesc! }.Where(t => t.Owner.ActiveInHierarchy))
+                WindowChecks.AssertApart(text, lines, "the chat's lines");
+
+            // The "?": the war's help pages over the map.
+            WindowChecks.PlayHelp(play, window, Named(panel.Owner, "Btn_Help"), UIPanel_GvGMain.HelpTutorial, 3, "gvg-help");
+
             play.Tap(Named(panel.Owner, "Btn_StepDesc"), "gvg-guide");
             window.Frames(10);
             Assert.Equal(!panel.IsStepDescShown, !panel._rootStepDesc!.ActiveSelf);

@@ -66,6 +66,16 @@ public sealed class MailWindowTests
             var notice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);
             window.Frames(20);
             play.Shot("mail-hero-rewards");
+            // The hero's name stands whole inside the reward list, not cut at its edge.
+            var list = ((UIPopup_RewardNotice)notice)._scrollRectTransform!.WorldRect;
+            var names = notice.Owner.GetComponentsInChildren<UISlotHero>().Where(h => h.Owner.ActiveInHierarchy).Select(h => h._tmName!).Where(n => n.Owner.ActiveInHierarchy).ToList();
+            Assert.NotEmpty(names);
+            foreach (var name in names)
+            {
+                var r = WindowChecks.TextWorldRect(name);
+                Assert.True(r.X >= list.X && r.XMax <= list.XMax && r.Y >= list.Y && r.YMax <= list.YMax, $"the hero's name '{name.Text}' at {r} is cut by the reward list {list}");
+            }
+            WindowChecks.AssertTextsFit(notice.Owner);
             Assert.False(reveal.IsShow, "the presentation stays open under the rewards");
             notice.Back();
             WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_MailMain && !UIWaitScreen.IsWait(), "back on the mail list");

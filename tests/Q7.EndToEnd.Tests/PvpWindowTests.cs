@@ -71,16 +71,9 @@ public sealed class PvpWindowTests
         play.Tap(Named(pvp.Owner, "Btn_BattleMenu"), "pvp-list-button");
         window.Frames(30);
 
-        // Help is not in this build: it says so. (The ranking button's window has its own test.)
-        foreach (var name in new[] { "Btn_Help" })
-        {
-            int boxes = UIPopup_MessageBox.PopupList.Count;
-            play.Tap(Named(pvp.Owner, name), "pvp-" + name);
-            window.Frames(10);
-            Assert.Equal(boxes + 1, UIPopup_MessageBox.PopupList.Count);
-            UIPopup_MessageBox.PopupList[^1].BtnConfirm?.OnClick.Invoke();
-            window.Frames(10);
-        }
+        // Help: the arena's help pages, then the window as it was.
+        WindowChecks.PlayHelp(play, window, Named(pvp.Owner, "Btn_Help"), UIPanel_PvpMain.HelpTutorial, 4, "pvp-help");
+        Assert.True(pvp._cBattleList.MatchingListView!.Owner.ActiveInHierarchy);
 
         play.Tap(Named(pvp.Owner, "Btn_Refresh"), "pvp-refresh-button");
         window.Frames(10);
@@ -96,6 +89,20 @@ public sealed class PvpWindowTests
         play.Shot("pvp-attack-formation");
         Assert.Equal(eTeamBatchType.PVP_ATTACK, team._arg!.eType);
         WindowChecks.AssertListTextsUncut(team.Owner);
+        Back(window, WindowType.Panel_TeamBatch);
+        WindowChecks.WaitReady<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
+
+        // The defence team has no enemy side: the leader block stands where the enemy grid would, and no button flips
+        // it to an empty grid.
+        play.Tap(Named(pvp.Owner, "Btn_DefenceDeck"), "pvp-defence");
+        var defence = WindowChecks.WaitReady<UIPanel_TeamBatch>(window, WindowType.Panel_TeamBatch);
+        window.Frames(20);
+        play.Shot("pvp-defence-formation");
+        Assert.Equal(eTeamBatchType.PVP_DEFENSE, defence._arg!.eType);
+        Assert.True(defence._cHeroLeader._root!.ActiveInHierarchy, "the defence team's leader block is not shown");
+        Assert.False(defence.goEnemyObject!.ActiveInHierarchy, "the defence team shows an enemy grid");
+        Assert.False(defence.leaderCardBtn!.Owner.ActiveInHierarchy || defence._cHeroLeader._goCloseButton!.ActiveInHierarchy, "a button flips the defence team's leader block away");
+        WindowChecks.AssertListTextsUncut(defence.Owner);
         Back(window, WindowType.Panel_TeamBatch);
         WindowChecks.WaitReady<UIPanel_PvpMain>(window, WindowType.Panel_PvpMain);
 

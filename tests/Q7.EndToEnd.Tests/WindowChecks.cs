@@ -138,6 +138,31 @@ internal static class WindowChecks
         play.TapAt(toggle.RectTransform.WorldRect.Center);
     }
 
+    /// <summary>
+    /// A window's help button tapped: its help chain plays page by page from <paramref name="first"/> in the guide's talk
+    /// box, each page's words whole and fitting, a tap moving on, until the guide closes over the same window.
+    /// </summary>
+    public static void PlayHelp(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? help, int first, int pages, string shot)
+    {
+        var front = UIManager.curCanvas!.CurWindowType;
+        int boxes = UIPopup_MessageBox.PopupList.Count(b => !b.IsClosed);
+        Tap(play, window, help, shot);
+        var tutorial = TutorialManager.inst;
+        for (int page = 0; page < pages; page++)
+        {
+            int step = first + page;
+            WaitFor(window, () => tutorial.tutorialIndex == step && tutorial.tutorialMain is { IsShow: true, IsTapHintShown: true }, $"{shot}: help page {step} with its words out");
+            var guide = tutorial.tutorialMain!;
+            Assert.Equal(GameUtil.LocalStringText("TUTORIAL_DIALOG_" + step, ""), guide._tmTalkDesc!.Text);
+            AssertTextsFit(guide._rectTalkbg!.Owner);
+            play.Shot($"{shot}-page-{page + 1}");
+            play.Tap(guide._btnNext.FirstOrDefault(b => b is { Owner.ActiveInHierarchy: true }), $"{shot}-page-{page + 1}-next");
+        }
+        WaitFor(window, () => tutorial.tutorialIndex == 0 && tutorial.tutorialMain is not { IsShow: true }, $"{shot}: the help closing after its last page");
+        Assert.Equal(front, UIManager.curCanvas!.CurWindowType);
+        Assert.Equal(boxes, UIPopup_MessageBox.PopupList.Count(b => !b.IsClosed));
+    }
+
     /// <summary>Every shown text under <paramref name="root"/> fits its box on one line where it does not wrap, and is no raw key.</summary>
     public static void AssertTextsFit(SceneObject root)
     {

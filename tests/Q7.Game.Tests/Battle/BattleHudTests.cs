@@ -46,6 +46,8 @@ public sealed class BattleHudTests
         var main = battle.Main!;
         Assert.Equal(mode.BlueTeamTroopList.Count + mode.RedTeamTroopList.Count, main.TroopBars.Count);
         Assert.Equal(mode.BlueTeamTroopList.Select(t => t.ID).Order(), main.SkillSlots.Keys.Order());
+        // The plain battle names neither side: no empty name plate stands at the top.
+        Assert.Equal(("", "", false, false), (main._myNicknameText!.Text, main._enemyNicknameText!.Text, main._myNicknamePlate!.Owner.ActiveSelf, main._enemyNicknamePlate!.Owner.ActiveSelf));
         battle.Headless.StepSeconds(2);
         var camera = FloatingUI.FieldCamera!;
         foreach (var troop in mode.BlueTeamTroopList.Concat(mode.RedTeamTroopList))
@@ -58,6 +60,33 @@ public sealed class BattleHudTests
             Assert.True(Vector2.Distance(centre, new Vector2(screen.X, screen.Y)) < 2f, $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}");
         }
         Assert.Empty(battle.Errors);
+    }
+
+    [Fact]
+    public void An_aura_banner_over_a_pawn_at_the_fields_left_edge_stays_whole_inside_the_window_and_one_in_the_middle_stays_over_its_pawn()
+    {
+        using var battle = new HudBattle();
+        var main = battle.Main!;
+        var camera = FloatingUI.FieldCamera!;
+        var centre = screenCentre(camera);
+        var troop = battle.Mode!.BlueTeamTroopList.Concat(battle.Mode.RedTeamTroopList)
+            .OrderBy(t => { var p = camera.WorldToScreenPoint(t.Transform.Position); return Vector2.Distance(new Vector2(p.X, p.Y), centre); }).First();
+        var edge = new SceneObject("edge target");
+        edge.Transform.Position = troop.Transform.Position - camera.Transform.Right * 400f;
+        Assert.True(camera.WorldToScreenPoint(edge.Transform.Position).X < 0, "the target does not lie left of the window");
+        main.ShowStartAuraUI(edge.Transform, "Banner at the edge");
+        main.ShowStartAuraUI(troop.Transform, "Banner in the middle");
+        battle.Headless.StepSeconds(0.5);
+        var screen = main._rootUIEffect!.WorldRect;
+        StartAuraUI Shown(string text) => main.AuraPool.Single(b => b.Owner.ActiveInHierarchy && b._textAuraName!.Text == text);
+        var cut = ((RectTransform)Shown("Banner at the edge").Transform).WorldRect;
+        Assert.True(cut.X >= screen.X - 0.5f && cut.XMax <= screen.XMax + 0.5f, $"the banner at {cut} runs out of the window {screen}");
+        var inside = Shown("Banner in the middle");
+        var middle = (RectTransform)inside.Transform;
+        var at = camera.WorldToScreenPoint(troop.Transform.Position + inside._adjustPos);
+        Assert.True(Vector2.Distance(middle.WorldRect.Center, new Vector2(at.X, at.Y)) < 2f, "a banner inside the window moved off its pawn");
+
+        static Vector2 screenCentre(Camera camera) => new(camera.PixelWidth / 2f, camera.PixelHeight / 2f);
     }
 
     [Fact]

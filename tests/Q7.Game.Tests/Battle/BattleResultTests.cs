@@ -210,9 +210,13 @@ public sealed class BattleResultTests
         var won = Open<UIPanel_BattleResultGvG>(taken, BattleModeType.GVG, new UIGvgBattleResultArgument
         {
             result = BattleResultType.WIN, eGvGType = eGvGType.NORMAL,
-            recv = new PKTGvgSeasonBaseBattleEnd.Recv { result = ResultCode.SUCCESS, capturePoint = 30, combo = 2 },
+            recv = new PKTGvgSeasonBaseBattleEnd.Recv { result = ResultCode.SUCCESS, capturePoint = 30, combo = 2, attackCounts = [new stGvGAttackCount { idx = 1001, seq = 1, count = 2 }] },
         });
         Assert.False(won.IsRefused);
+        // Each hero's count is the attacks it has left; the first button leads back to the base, a victory offers no retry.
+        won.SetDeckHeroes([new stBattleDeck { characterIdx = 1001, level = 5 }, new stBattleDeck { characterIdx = 1002, level = 5 }]);
+        Assert.Equal(["Attacks left: 2", ""], won._tmAttackCounts.Take(2).Select(l => l!.Text));
+        Assert.Equal(GameUtil.LocalStringText("BATTLE_RESULT_BUTTON_GVG_BASE", ""), won._uIBattleResult!._objRetry!.GetComponentInChildren<Label>()!.Text);
         Assert.Equal("+30", won._tmPoint!.Text);
         // The left-aligned points stand apart from their right-aligned caption ("Capture points  +30", not "points+30").
         var caption = (RectTransform)won._tmPoint.Owner.Parent!.Find("PointCaption")!.Transform;

@@ -50,12 +50,19 @@ public sealed class ChronicleFlowTests
         Assert.True(map._lockEpisode.ActiveSelf, "the second episode is beyond the player's progress");
         Assert.All(map.ChapterEntries, e => Assert.False(e.Owner.ActiveSelf));
         map.PrevEpisde();
-        // The content has no help chain for the chronicle: its help button says it cannot be played.
+        // The help button plays the chronicle's help chain over the map, not the cannot-be-played box; read to its end,
+        // it leaves the chronicle's own guide as it was (here not played), here and on the server.
+        TutorialManager.inst.totorialGroupClearList.Remove(TutorialType.CHRONICLE);
+        int asked = rig.Front.Paths.Count;
         map.OnBtn_Help();
+        rig.StepUntil(() => TutorialManager.inst.tutorialIndex == UIPanel_ChronicleMain.HelpTutorial, "the chronicle's help chain");
+        Assert.DoesNotContain(UIPopup_MessageBox.PopupList, b => !b.IsClosed);
+        TutorialManager.inst.EndTutorial(TutorialType.NONE);
         rig.Settle(100);
-        Assert.Contains(UIPopup_MessageBox.PopupList, b => !b.IsClosed && b.MessageLabel?.Text == GameUtil.LocalStringText("Can_Not_Play_System_Messege_Desc", "Can_Not_Play_System_Messege_Desc"));
-        foreach (var box in UIPopup_MessageBox.PopupList.Where(b => !b.IsClosed).ToList()) box.BtnConfirm?.OnClick.Invoke();
-        rig.Settle(100);
+        Assert.False(TutorialManager.inst.totorialGroupClearList.ContainsKey(TutorialType.CHRONICLE), "the help marked the chronicle's guide");
+        Assert.DoesNotContain(rig.Front.Paths.Skip(asked), p => p.Contains("tutorial", StringComparison.Ordinal));
+        Assert.False(TutorialManager.inst.isTutorialOnGoing);
+        TutorialManager.inst.totorialGroupClearList[TutorialType.CHRONICLE] = 1;
 
         // The frontier's popup with no chronicle team: starting says so instead of failing.
         map.ChapterSlotClick(TableManager.ChronicleChapterTable.GetData(101), eBatchWindowMove.BATCH_WINDOWS_OUT, false);

@@ -31,6 +31,16 @@ public static partial class BattleTemplates
         teamHp._blueTeamMoveHilightImage = Img(teamHp._blueTeamHpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 20), Color.White);
         teamHp._redTeamMoveHilightImage = Img(teamHp._redTeamHpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 20), Color.White);
         w._teamHpGuageControl = teamHp;
+        // Each side's name on a dark plate, read over whatever ground or water the field shows under it.
+        Image Plate(string name, Vector2 corner, Vector2 pivot, Vector2 at)
+        {
+            var plate = Img(troop, name, Vector2.Zero, new Vector2(312, 24), new Color(0, 0, 0, 0.7f));
+            plate.RectTransform.Set(corner, corner, pivot, at, new Vector2(312, 24));
+            plate.Owner.SetActive(false);
+            return plate;
+        }
+        w._myNicknamePlate = Plate("MyNicknamePlate", TopLeft, new Vector2(0, 0.5f), new Vector2(84, -62));
+        w._enemyNicknamePlate = Plate("EnemyNicknamePlate", TopRight, new Vector2(1, 0.5f), new Vector2(-84, -62));
         w._myNicknameText = Text(troop, "MyNickname", Vector2.Zero, new Vector2(300, 26), 18, TextAnchor.MiddleLeft);
         ((RectTransform)w._myNicknameText.Transform).Set(TopLeft, TopLeft, new Vector2(0, 0.5f), new Vector2(90, -62), new Vector2(300, 26));
         w._enemyNicknameText = Text(troop, "EnemyNickname", Vector2.Zero, new Vector2(300, 26), 18, TextAnchor.MiddleRight);

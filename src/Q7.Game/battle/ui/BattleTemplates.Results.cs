@@ -235,7 +235,8 @@ public static partial class BattleTemplates
 
     private static void BuildGvgResult(SceneObject root, UIPanel_BattleResultGvG w)
     {
-        ResultFrame(root, w, 1, ("BATTLE_RESULT_BUTTON_RETRY", "OnBtn_Retry"), ("BATTLE_RESULT_BUTTON_NEXT", "OnBtn_Next"));
+        // Its first button leads back to the base fought over, won or lost: no retry of the same battle.
+        ResultFrame(root, w, 1, ("BATTLE_RESULT_BUTTON_GVG_BASE", "OnBtn_Retry"), ("BATTLE_RESULT_BUTTON_NEXT", "OnBtn_Next"));
         var page = w._targetUIMenu[0]!;
         w._tmTitle = Line(page, "Title", new Vector2(0, 150), new Vector2(800, 40), 26, TextAnchor.MiddleCenter);
         w._iRealmBg = Img(page, "RealmBg", new Vector2(-380, 80), new Vector2(80, 80), Color.White);

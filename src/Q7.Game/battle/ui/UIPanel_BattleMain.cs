@@ -68,6 +68,8 @@ public partial class UIPanel_BattleMain : UIPanel
     public SceneObject? _tutorialBattleUIGroup;
     public Label? _myNicknameText;
     public Label? _enemyNicknameText;
+    /// <summary>The dark plates under the two names, as wide as the names they carry; none under an empty name.</summary>
+    public Image? _myNicknamePlate, _enemyNicknamePlate;
     public SceneObject? _timeWarningEffect;
     public BossSmoothGaugeUIControl? _bossHpGauge;
     public RectTransform? _rectTouchTacticsGround;
@@ -227,6 +229,16 @@ public partial class UIPanel_BattleMain : UIPanel
         _tacticsBossBattleSuperior?.SetActive(false);
         if (_myNicknameText is not null) _myNicknameText.Text = info.MyNickname ?? "";
         if (_enemyNicknameText is not null) _enemyNicknameText.Text = info.EnemyNickname ?? "";
+        FitPlate(_myNicknamePlate, _myNicknameText);
+        FitPlate(_enemyNicknamePlate, _enemyNicknameText);
+    }
+
+    private static void FitPlate(Image? plate, Label? name)
+    {
+        if (plate is null) return;
+        bool shown = name is { Text.Length: > 0 };
+        plate.Owner.SetActive(shown);
+        if (shown) plate.RectTransform.SizeDelta = new System.Numerics.Vector2(MathF.Min(name!.PreferredWidth, name.RectTransform.Size.X) + 12, plate.RectTransform.SizeDelta.Y);
     }
 
     private void RegisterModeCallbacks(UIBattleCommonInfoArgument info)

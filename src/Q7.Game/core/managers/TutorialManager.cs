@@ -126,7 +126,12 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     // ---- running a chain ----
 
     /// <summary>Starts a chain at <paramref name="index"/>; the server is told first when the group was never started.</summary>
-    public void StartTutorial(int index)
+    public void StartTutorial(int index) => StartChain(index, help: false);
+
+    // A help chain is read, not played through: it neither begins nor clears its feature's guide, here or on the server.
+    private bool _helpChain;
+
+    private void StartChain(int index, bool help)
     {
         if (!IsTutorialMainReady()) return;
         var row = TableManager.TutorialTable.GetData(index);
@@ -136,6 +141,12 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
             return;
         }
         isTutorialOnGoing = true;
+        _helpChain = help && !row.EntersGroup;
+        if (_helpChain)
+        {
+            BeginTutorial(row);
+            return;
+        }
         var group = row.GROUP_TYPE;
         var send = TableManager.TutorialServerSendTable.GetData((int)group);
         if (send.GROUP_ID >= 1 && send.SERVER_SEND >= 1 && !totorialGroupClearList.ContainsKey(group)) SendTutorialStart(group, row);
@@ -178,6 +189,12 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     public void EndTutorial(TutorialType group)
     {
         var g = group == TutorialType.NONE ? currentGroup : group;
+        if (_helpChain)
+        {
+            _helpChain = false;
+            EndChain();
+            return;
+        }
         var send = TableManager.TutorialServerSendTable.GetData((int)g);
         // The tutorial battle reports the battle group's end itself.
         if (send.GROUP_ID >= 1 && send.SERVER_SEND >= 1 && totorialGroupClearList.TryGetValue(g, out var state) && state == 0 && g != TutorialType.BATTLE)
@@ -237,13 +254,13 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     {
         if (IsTutorialMainReady())
         {
-            StartTutorial(index);
+            StartChain(index, help: true);
             yield break;
         }
         if (tutorialMain is null) yield return UIManager.inst.PreloadWindowAsync(WindowType.Popup_TutorialMain, null, null);
         // The readiness check above made a typing popup finish; it does so when its routine next wakes.
         while (tutorialMain is { isTalkCoroutine: true }) yield return null;
-        StartTutorial(index);
+        StartChain(index, help: true);
     }
 
     /// <summary>Asks the server whether the first-gacha tutorial has been played; the caller waits for the answer.</summary>
@@ -379,6 +396,11 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
     private void FinishTutorialGroup(TutorialType group)
     {
         totorialGroupClearList[group] = 1;
+        EndChain();
+    }
+
+    private void EndChain()
+    {
         StopChain();
         var last = tutorialLastCallback;
         last?.Invoke();

@@ -56,7 +56,7 @@ public static partial class LobbyWindows
         var info = Btn(body, "Btn_LeaderInfo", "Batch_Leader_Info_BTN", "Leader info", TopCenter, new Vector2(0, -240), new Vector2(160, 50), Button, panel,
             nameof(UIPanel_TeamBatch.OnBtn_LeaderInfo), fontSize: 18);
         panel.leaderInfoBtn = (RectTransform)info.Transform;
-        _ = card;
+        panel.leaderCardBtn = (RectTransform)card.Transform;
 
         // The list of heroes along the bottom, its tabs and its sort.
         var listArea = Group(body, "Group_List", BottomLeft, new Vector2(40, 16), new Vector2(820, 176));

@@ -34,6 +34,8 @@ public partial class UIPanel_TeamBatch : UIPanel
     public SceneObject? goEnemyObject, sweepingBtn, _goBattleUseItemImage, _goBattleUseItemCountText, _goResurrectionBtn;
     public cHeroLeader _cHeroLeader = new();
     public RectTransform? leaderInfoBtn, rectTutorialFoucs, rectLeaderBtn, rectStartBtn;
+    /// <summary>The button that flips between the leader block and the enemy grid.</summary>
+    public RectTransform? leaderCardBtn;
     public UIParticles? effectStart, _effectNoleader;
     public Image? _iBattleUseItem;
     public UISlot_BaseHero_? _scrollDragSlot;
@@ -299,8 +301,11 @@ public partial class UIPanel_TeamBatch : UIPanel
                     if (view?.scrollRect is { } scroll) scroll.Enabled = false;
                 break;
         }
-        // The leader block closes back to the enemy grid only where there is one.
-        _cHeroLeader._goCloseButton?.SetActive(leaderInfoBtn?.Owner.ActiveSelf ?? false);
+        // The leader block closes back to the enemy grid only where there is one; without enemies it stays, and
+        // nothing flips it to an empty grid.
+        bool enemySide = leaderInfoBtn?.Owner.ActiveSelf ?? false;
+        _cHeroLeader._goCloseButton?.SetActive(enemySide);
+        leaderCardBtn?.Owner.SetActive(enemySide);
         if (_texTitleName is not null && title.Length > 0) _texTitleName.Text = GameUtil.LocalStringText(title, title);
         if (_texChepterName is not null && chapter.Length > 0) _texChepterName.Text = GameUtil.LocalStringText(chapter, chapter);
         RefreshPower();

@@ -494,19 +494,22 @@ public partial class UIPanel_ChatMain : UIPanel
     // ---- polling, idle close and the side slide ----
 
     // The lobby's lines stand under the quest guide, clear of the lobby's banners down at the left; in the city that
-    // place covers buildings, so there they go down to the left corner, which the city keeps free.
+    // place covers buildings, so there they go down to the left corner, which the city keeps free. Over the war map
+    // they stand a little higher, under its title and clear of its step box, where no base stands at the opening view.
     public static readonly Vector2 LobbySideAnchor = new(0, 1), LobbySidePosition = new(0, -180);
     public static readonly Vector2 CitySideAnchor = Vector2.Zero, CitySidePosition = new(0, 16);
+    public static readonly Vector2 WarMapSidePosition = new(0, -150);
 
     private void PlaceLobbySide()
     {
         if (InBattle || _transRootSides[0] is not { } side) return;
         bool city = UIManager.curCanvasLobby?.Panel_LobbyMain is { _eCurShowType: eLobbyShowType.DOMINION };
+        bool warMap = !city && GameUtil.GetCurWindowsType() == WindowType.Panel_GvGMain;
         var anchor = city ? CitySideAnchor : LobbySideAnchor;
-        if (side.AnchorMin == anchor) return;
+        float y = (city ? CitySidePosition : warMap ? WarMapSidePosition : LobbySidePosition).Y;
+        if (side.AnchorMin == anchor && side.AnchoredPosition.Y == y) return;
         // The slide moves the side along x only; that stays.
-        float x = side.AnchoredPosition.X;
-        side.Set(anchor, anchor, anchor, new Vector2(x, (city ? CitySidePosition : LobbySidePosition).Y), side.SizeDelta);
+        side.Set(anchor, anchor, anchor, new Vector2(side.AnchoredPosition.X, y), side.SizeDelta);
     }
 
     protected override void Update()

@@ -11,6 +11,7 @@ namespace Q7;
 public static partial class CommonKitTemplates
 {
     public static readonly Vector2 ItemSlotSize = new(96, 96);
+    private static readonly Vector2 RewardHeroSize = new(80, 80);
     public static readonly Vector2 HeroSlotSize = new(110, 130);
 
     /// <summary>The most stars a hero row has (its star grade): every card shows them all, as the hero's page does.</summary>
@@ -194,7 +195,15 @@ public static partial class CommonKitTemplates
     {
         var slot = Row<UISlot_RewardItem>(root, new Vector2(110, 130));
         slot._slotItem = ItemSlotUnder(root, "Item", new Vector2(0, 10), ItemSlotSize);
-        slot._slotHero = PortraitUnder(root, "Hero", new Vector2(0, 10), ItemSlotSize);
+        // A hero shows its name above its face: the face is drawn smaller so that the name stays inside the cell,
+        // where a list's edge does not cut it.
+        slot._slotHero = PortraitUnder(root, "Hero", new Vector2(0, 0), RewardHeroSize);
+        if (slot._slotHero._tmName is { } name)
+        {
+            name.RectTransform.SizeDelta = new Vector2(110, 22);
+            name.BestFit = true;
+            name.MaxSize = name.FontSize;
+        }
         slot._tmRewardCount = KitUI.Label(root, "RewardCount", new Vector2(0, -55), new Vector2(110, 22), 18);
     }
 
