@@ -139,9 +139,33 @@ public static class CommonKitArt
         ["icon_item_stamina"] = new(0.55f, 0.85f, 0.4f),
     };
 
+    /// <summary>One colour per rarity, N to LE, so every badge, frame and grade mark of a rarity reads alike.</summary>
+    public static readonly IReadOnlyDictionary<RareType, Color> RarityColors = new Dictionary<RareType, Color>
+    {
+        [RareType.N] = new(0.62f, 0.62f, 0.62f),
+        [RareType.R] = new(0.4f, 0.75f, 0.4f),
+        [RareType.SR] = new(0.35f, 0.6f, 1f),
+        [RareType.SSR] = new(0.72f, 0.45f, 0.95f),
+        [RareType.LE] = new(1f, 0.8f, 0.3f),
+    };
+
+    /// <summary>The rarity a rarity sprite stands for (its badge, slot frame or card grade mark), or none.</summary>
+    public static RareType RarityOfSprite(string name)
+    {
+        for (var rare = RareType.N; rare <= RareType.LE; rare++)
+        {
+            if (name == GameUtil.GetRareImagePath_HeroCardData((int)rare) || name == SlotNames.HeroFrame((int)rare)) return rare;
+            // A born-rarity mark takes the colour of the rarity the hero has now.
+            for (var born = RareType.N; born <= RareType.LE; born++)
+                if (name == GameUtil.GetBaseRareImagePath_HeroData((int)born, (int)rare)) return rare;
+        }
+        return RareType.NONE;
+    }
+
     private static Color ColorOf(string name)
     {
         if (CurrencyIconColors.TryGetValue(name, out var currency)) return currency;
+        if (RarityOfSprite(name) is not RareType.NONE and var rarity) return RarityColors[rarity];
         uint h = 2166136261;
         foreach (var ch in name) h = (h ^ ch) * 16777619;
         return new Color(0.35f + (h & 0xFF) / 510f, 0.35f + ((h >> 8) & 0xFF) / 510f, 0.35f + ((h >> 16) & 0xFF) / 510f);
