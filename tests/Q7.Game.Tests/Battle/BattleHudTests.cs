@@ -61,6 +61,37 @@ public sealed class BattleHudTests
     }
 
     [Fact]
+    public void A_skill_card_tapped_as_its_troop_falls_says_it_cannot_be_used_and_aims_nothing()
+    {
+        using var battle = new HudBattle();
+        var mode = battle.Mode!;
+        var main = battle.Main!;
+        if (mode.IsAuto) mode.UiArgument.OnChangeAuto_UICallback?.Invoke(false);
+        // The battle tool shows no toasts of its own; the game's toast box over its canvas, as the lobby loads it.
+        UIManager.curCanvas ??= battle.Canvas;
+        main.StartRoutine(ToastMessageBox.Init());
+        battle.Headless.WaitFor(() => ToastMessageBox.toastTemplate is not null, "the toast box's template");
+        var troop = mode.BlueTeamTroopList.First(t => main.SkillSlots.ContainsKey(t.ID));
+        var card = main.SkillSlots[troop.ID];
+        var at = card.GetSpecialButton!.WorldRect.Center;
+        // The troop falls; the tap comes on the next frame, before the card has heard of it.
+        troop.TakeAttack(null, troop.HP * 100 + 1, 0, AttackType.STR, DamageType.COMMON, 0, false);
+        Assert.True(troop.HP < 1);
+        var input = battle.Headless.Input;
+        input.Next.PointerPosition = at;
+        input.QueueTap();
+        battle.Headless.Step(3);
+
+        var refusal = GameUtil.LocalStringText(TroopBattleMode.GoneTroopToast, "");
+        Assert.Contains(refusal, ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()) ?? []);
+        Assert.NotEqual(troop.ID, mode.SkillSystem!.GetCastingBattlePawnID());
+        battle.Headless.StepSeconds(1);
+        Assert.True(card.IsDead);
+        Assert.False(card.IsReadyShown, "a fallen troop's card still shows its ready frame");
+        Assert.Empty(battle.Errors);
+    }
+
+    [Fact]
     public void The_tool_registers_a_builder_for_every_template_its_art_bundles_list_whatever_the_built_in_resources_folder()
     {
         using var battle = new HudBattle();
