@@ -61,6 +61,28 @@ public sealed class BattleHudTests
     }
 
     [Fact]
+    public void The_side_names_stand_clear_of_the_top_buttons_and_of_the_hp_bars()
+    {
+        using var battle = new HudBattle();
+        var main = battle.Main!;
+        battle.Headless.Step(2);
+        var names = new[] { main._myNicknameText!, main._enemyNicknameText! };
+        var hp = main._teamHpGuageControl!.Owner;
+        var others = new[] { main._gameAutoTogle!.Owner, main._gameSpeedTogle!.Owner, main._gameAutoTogle.Owner.Parent!.Find("PauseButton")!,
+            hp.Find("BlueBack")!, hp.Find("RedBack")! };
+        foreach (var name in names)
+        {
+            Assert.True(name.Owner.ActiveInHierarchy, $"{name.Owner.Name} is hidden");
+            var box = name.RectTransform.WorldRect;
+            foreach (var other in others)
+            {
+                var rect = ((RectTransform)other.Transform).WorldRect;
+                Assert.False(box.Overlaps(rect), $"{name.Owner.Name} {box} overlaps {other.Name} {rect}");
+            }
+        }
+    }
+
+    [Fact]
     public void A_skill_card_tapped_as_its_troop_falls_says_it_cannot_be_used_and_aims_nothing()
     {
         using var battle = new HudBattle();

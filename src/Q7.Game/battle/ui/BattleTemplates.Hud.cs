@@ -31,10 +31,11 @@ public static partial class BattleTemplates
         teamHp._blueTeamMoveHilightImage = Img(teamHp._blueTeamHpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 20), Color.White);
         teamHp._redTeamMoveHilightImage = Img(teamHp._redTeamHpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 20), Color.White);
         w._teamHpGuageControl = teamHp;
-        w._myNicknameText = Text(troop, "MyNickname", Vector2.Zero, new Vector2(300, 26), 18, TextAnchor.MiddleLeft);
-        ((RectTransform)w._myNicknameText.Transform).Set(TopLeft, TopLeft, new Vector2(0, 0.5f), new Vector2(90, -62), new Vector2(300, 26));
-        w._enemyNicknameText = Text(troop, "EnemyNickname", Vector2.Zero, new Vector2(300, 26), 18, TextAnchor.MiddleRight);
-        ((RectTransform)w._enemyNicknameText.Transform).Set(TopRight, TopRight, new Vector2(1, 0.5f), new Vector2(-90, -62), new Vector2(300, 26));
+        // The names sit just under their bars, above the top buttons' row rather than beside it.
+        w._myNicknameText = Text(troop, "MyNickname", Vector2.Zero, new Vector2(300, 24), 18, TextAnchor.MiddleLeft);
+        ((RectTransform)w._myNicknameText.Transform).Set(TopLeft, TopLeft, new Vector2(0, 0.5f), new Vector2(90, -53), new Vector2(300, 24));
+        w._enemyNicknameText = Text(troop, "EnemyNickname", Vector2.Zero, new Vector2(300, 24), 18, TextAnchor.MiddleRight);
+        ((RectTransform)w._enemyNicknameText.Transform).Set(TopRight, TopRight, new Vector2(1, 0.5f), new Vector2(-90, -53), new Vector2(300, 24));
 
         var boss = Stretch(mode, "BossBattleUIGroup");
         w._bossBattleUIGroup = boss;
