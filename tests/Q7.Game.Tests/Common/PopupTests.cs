@@ -147,6 +147,13 @@ public class PopupTests
         Assert.True(cell._slotHero!.Owner.ActiveSelf);
         Assert.False(cell._slotItem!.Owner.ActiveSelf);
         Assert.Equal("1,234", cell._tmRewardCount!.Text);
+        // The hero's name stays inside the cell, which a one-row list clips to, and clear of the count under it.
+        rig.Step(2);
+        var cellRect = cell.RectTransform!.WorldRect;
+        var name = cell._slotHero._tmName!.RectTransform.WorldRect;
+        Assert.True(cellRect.Contains(name.Position) && cellRect.Contains(name.Position + name.Size), $"the hero's name {name} reaches out of its cell {cellRect}");
+        Assert.False(name.Overlaps(cell._tmRewardCount.RectTransform.WorldRect), "the hero's name lies over the count");
+        Assert.False(((RectTransform)cell._slotHero.Transform).WorldRect.Overlaps(cell._tmRewardCount.RectTransform.WorldRect), "the portrait lies over the count");
         cell.RewardSetting(new stRewardItem { rewardType = RewardType.ITEM, idx = 100, count = 2 });
         Assert.False(cell._slotHero.Owner.ActiveSelf);
         Assert.True(cell._slotItem.Owner.ActiveSelf);

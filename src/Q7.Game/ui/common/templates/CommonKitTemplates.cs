@@ -12,6 +12,8 @@ public static partial class CommonKitTemplates
 {
     public static readonly Vector2 ItemSlotSize = new(96, 96);
     public static readonly Vector2 HeroSlotSize = new(110, 130);
+    /// <summary>A hero's portrait in a reward cell.</summary>
+    public static readonly Vector2 RewardHeroSize = new(80, 80);
 
     /// <summary>The most stars a hero row has (its star grade): every card shows them all, as the hero's page does.</summary>
     public const int MaxHeroStars = 6;
@@ -194,7 +196,9 @@ public static partial class CommonKitTemplates
     {
         var slot = Row<UISlot_RewardItem>(root, new Vector2(110, 130));
         slot._slotItem = ItemSlotUnder(root, "Item", new Vector2(0, 10), ItemSlotSize);
-        slot._slotHero = PortraitUnder(root, "Hero", new Vector2(0, 10), ItemSlotSize);
+        // A hero's name stands above its portrait: the portrait is smaller than an item so that the name stays inside
+        // the cell, where a one-row list does not clip it.
+        slot._slotHero = PortraitUnder(root, "Hero", Vector2.Zero, RewardHeroSize);
         slot._tmRewardCount = KitUI.Label(root, "RewardCount", new Vector2(0, -55), new Vector2(110, 22), 18);
     }
 
