@@ -55,7 +55,11 @@ public sealed class BattleHudTests
             var screen = camera.WorldToScreenPoint(troop.Transform.Position + bar._adjustPos);
             var rect = (RectTransform)bar.Transform;
             var centre = rect.WorldRect.Center;
-            Assert.True(Vector2.Distance(centre, new Vector2(screen.X, screen.Y)) < 2f, $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}");
+            if (Vector2.Distance(centre, new Vector2(screen.X, screen.Y)) < 2f) continue;
+            // Off its troop only to stand beside a button it would lie over there.
+            var atTroop = new Rect(screen.X - rect.WorldRect.Width / 2, screen.Y - rect.WorldRect.Height / 2, rect.WorldRect.Width, rect.WorldRect.Height);
+            Assert.True(main.KeepClearControls().Any(c => c.Owner.ActiveInHierarchy && atTroop.Overlaps(c.WorldRect)),
+                $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}, with no button there");
         }
         Assert.Empty(battle.Errors);
     }
@@ -80,6 +84,35 @@ public sealed class BattleHudTests
                 Assert.False(box.Overlaps(rect), $"{name.Owner.Name} {box} overlaps {other.Name} {rect}");
             }
         }
+    }
+
+    [Fact]
+    public void A_troop_bar_that_follows_its_troop_under_a_button_stands_beside_it_instead()
+    {
+        using var battle = new HudBattle();
+        var main = battle.Main!;
+        battle.Headless.Step(2);
+        var keepClear = main.KeepClearControls();
+        // The orders' selection column, details, apply and cancel, and the top buttons.
+        Assert.Contains(keepClear, c => c.Owner.Find("Select_" + TacticsSelectMode.EACH) is not null);
+        Assert.Contains((RectTransform)main._tacticsDetailToggle!.Transform, keepClear);
+        Assert.Contains(main._tacticsBtn!, keepClear);
+        Assert.Contains(keepClear, c => c.Owner.Name == "CancelButton");
+        var top = main._rectTopBtn!;
+        Assert.Contains(top, keepClear);
+
+        // A bar led onto the top buttons (as its troop walking there would lead it) moves out of them the shortest way.
+        var bar = main.TroopBars.Values.First(b => b.Owner.ActiveInHierarchy);
+        var rect = (RectTransform)bar.Transform;
+        var from = rect.WorldRect.Center;
+        var onto = top.WorldRect.Center;
+        float toCanvas = rect.Size.X / rect.WorldRect.Width;
+        bar.SetAdjustUIPos(bar._adjustUIPos + new Vector3((onto.X - from.X) * toCanvas, -(onto.Y - from.Y) * toCanvas, 0));
+        battle.Headless.Step(2);
+        var box = rect.WorldRect;
+        Assert.False(box.Overlaps(top.WorldRect), $"the bar {box} lies over the top buttons {top.WorldRect}");
+        Assert.True(Vector2.Distance(box.Center, onto) < top.WorldRect.Height + box.Height, $"the bar {box} went far from where its troop is, {onto}");
+        Assert.Empty(battle.Errors);
     }
 
     [Fact]
