@@ -113,6 +113,20 @@ public class PopupTests
         Assert.False(handle.Owner.ActiveInHierarchy, "the bar stays once the list rests again");
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(10, false)]
+    [InlineData(18, true)]
+    public void ARewardListShowsItsBarTrackOnlyWhenItScrolls(int count, bool scrolls)
+    {
+        using var rig = new KitRig();
+        var popup = Popup<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
+        Load(rig, popup, null);
+        popup.Init(new UIRewardNoticeArgument { rewardItemList = [.. Enumerable.Range(0, count).Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = 100 + i, count = 1 })] });
+        rig.Step(60);
+        Assert.Equal(scrolls, popup._scrollRectCheckShowBar!.VerticalScrollbar!.Owner.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TheRewardEffectShowsAfterADelayAndClosingRunsTheActionOnceAndEmptiesTheList()
     {
