@@ -305,6 +305,10 @@ public static partial class CommonKitTemplates
         card._iFace = KitUI.Image(hero, "Illust", Vector2.Zero, size * 0.94f, Color.White);
         card._iFrameGrade = KitUI.Image(hero, "Frame", Vector2.Zero, size, new Color(1, 1, 1, 0.5f));
         card._iGrade = KitUI.Image(hero, "Grade", new Vector2(-size.X / 2 + 30, size.Y / 2 - 20), new Vector2(48, 28), Color.White);
+        // The grade mark names its rarity, as the draw rates' badges do.
+        var gradeName = KitUI.Label(card._iGrade.Owner, GachaRateIcons.RareNameLabel, Vector2.Zero, Vector2.Zero, 13);
+        gradeName.RectTransform.Stretch();
+        gradeName.RaycastTarget = false;
         card._iArm = KitUI.Image(hero, "Arm", new Vector2(size.X / 2 - 22, size.Y / 2 - 22), new Vector2(32, 32), Color.White);
         // The stars stay left of the level at the card's right: centred where the card is wide enough, else
         // narrowed into the room left of it.
