@@ -255,6 +255,11 @@ public sealed class GachaPanelFlowTests
             var sprite = line._iRareIcon_01!.Sprite!;
             var rare = CommonKitArt.RarityOfSprite(sprite.Name);
             Assert.NotEqual(RareType.NONE, rare);
+            // The colour is the rarity the badge names.
+            Assert.Equal(line._iRareIcon_01.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!.Text, GameUtil.GetHeroRareIntToString((int)rare));
+            var want = CommonKitArt.RarityColors[rare];
+            var got = Centre(rates._atlasFinalHero!, sprite.Name);
+            Assert.Equal((want.R8, want.G8, want.B8), (got.R8, got.G8, got.B8));
             var badge = Centre(rates._atlasFinalHero!, sprite.Name);
             Assert.Equal(badge, Centre(CommonKitArt.FinalHero(host), SlotNames.HeroFrame((int)rare)));
             Assert.Equal(badge, Centre(CommonKitArt.HeroCard(host), GameUtil.GetRareImagePath_HeroCardData((int)rare)));

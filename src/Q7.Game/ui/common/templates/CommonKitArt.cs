@@ -157,12 +157,12 @@ public static class CommonKitArt
     public static RareType RarityOfSprite(string name)
     {
         for (var rare = RareType.N; rare <= RareType.LE; rare++)
-        {
-            if (name == GameUtil.GetRareImagePath_HeroCardData((int)rare) || name == SlotNames.HeroFrame((int)rare)) return rare;
-            // A born-rarity mark takes the colour of the rarity the hero has now.
+            if (name == GameUtil.GetRareImagePath_HeroData((int)rare) || name == GameUtil.GetRareImagePath_HeroCardData((int)rare)
+                || name == SlotNames.HeroFrame((int)rare)) return rare;
+        // A born-rarity mark takes the colour of the rarity the hero has now.
+        for (var rare = RareType.N; rare <= RareType.LE; rare++)
             for (var born = RareType.N; born <= RareType.LE; born++)
                 if (name == GameUtil.GetBaseRareImagePath_HeroData((int)born, (int)rare)) return rare;
-        }
         return RareType.NONE;
     }
 
