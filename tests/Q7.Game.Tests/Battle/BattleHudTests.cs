@@ -57,7 +57,11 @@ public sealed class BattleHudTests
             var screen = camera.WorldToScreenPoint(troop.Transform.Position + bar._adjustPos);
             var rect = (RectTransform)bar.Transform;
             var centre = rect.WorldRect.Center;
-            Assert.True(Vector2.Distance(centre, new Vector2(screen.X, screen.Y)) < 2f, $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}");
+            if (Vector2.Distance(centre, new Vector2(screen.X, screen.Y)) < 2f) continue;
+            // Off its troop only to stand beside a button it would lie over there.
+            var atTroop = new Rect(screen.X - rect.WorldRect.Width / 2, screen.Y - rect.WorldRect.Height / 2, rect.WorldRect.Width, rect.WorldRect.Height);
+            Assert.True(main.KeepClearControls().Any(c => c.Owner.ActiveInHierarchy && atTroop.Overlaps(c.WorldRect)),
+                $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}, with no button there");
         }
         Assert.Empty(battle.Errors);
     }
@@ -87,6 +91,88 @@ public sealed class BattleHudTests
         Assert.True(Vector2.Distance(middle.WorldRect.Center, new Vector2(at.X, at.Y)) < 2f, "a banner inside the window moved off its pawn");
 
         static Vector2 screenCentre(Camera camera) => new(camera.PixelWidth / 2f, camera.PixelHeight / 2f);
+    }
+
+    [Fact]
+    public void The_side_names_stand_clear_of_the_top_buttons_and_of_the_hp_bars()
+    {
+        using var battle = new HudBattle();
+        var main = battle.Main!;
+        battle.Headless.Step(2);
+        var names = new[] { main._myNicknameText!, main._enemyNicknameText! };
+        var hp = main._teamHpGuageControl!.Owner;
+        var others = new[] { main._gameAutoTogle!.Owner, main._gameSpeedTogle!.Owner, main._gameAutoTogle.Owner.Parent!.Find("PauseButton")!,
+            hp.Find("BlueBack")!, hp.Find("RedBack")! };
+        foreach (var name in names)
+        {
+            Assert.True(name.Owner.ActiveInHierarchy, $"{name.Owner.Name} is hidden");
+            var box = name.RectTransform.WorldRect;
+            foreach (var other in others)
+            {
+                var rect = ((RectTransform)other.Transform).WorldRect;
+                Assert.False(box.Overlaps(rect), $"{name.Owner.Name} {box} overlaps {other.Name} {rect}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_troop_bar_that_follows_its_troop_under_a_button_stands_beside_it_instead()
+    {
+        using var battle = new HudBattle();
+        var main = battle.Main!;
+        battle.Headless.Step(2);
+        var keepClear = main.KeepClearControls();
+        // The orders' selection column, details, apply and cancel, and the top buttons.
+        Assert.Contains(keepClear, c => c.Owner.Find("Select_" + TacticsSelectMode.EACH) is not null);
+        Assert.Contains((RectTransform)main._tacticsDetailToggle!.Transform, keepClear);
+        Assert.Contains(main._tacticsBtn!, keepClear);
+        Assert.Contains(keepClear, c => c.Owner.Name == "CancelButton");
+        var top = main._rectTopBtn!;
+        Assert.Contains(top, keepClear);
+
+        // A bar led onto the top buttons (as its troop walking there would lead it) moves out of them the shortest way.
+        var bar = main.TroopBars.Values.First(b => b.Owner.ActiveInHierarchy);
+        var rect = (RectTransform)bar.Transform;
+        var from = rect.WorldRect.Center;
+        var onto = top.WorldRect.Center;
+        float toCanvas = rect.Size.X / rect.WorldRect.Width;
+        bar.SetAdjustUIPos(bar._adjustUIPos + new Vector3((onto.X - from.X) * toCanvas, -(onto.Y - from.Y) * toCanvas, 0));
+        battle.Headless.Step(2);
+        var box = rect.WorldRect;
+        Assert.False(box.Overlaps(top.WorldRect), $"the bar {box} lies over the top buttons {top.WorldRect}");
+        Assert.True(Vector2.Distance(box.Center, onto) < top.WorldRect.Height + box.Height, $"the bar {box} went far from where its troop is, {onto}");
+        Assert.Empty(battle.Errors);
+    }
+
+    [Fact]
+    public void A_skill_card_tapped_as_its_troop_falls_says_it_cannot_be_used_and_aims_nothing()
+    {
+        using var battle = new HudBattle();
+        var mode = battle.Mode!;
+        var main = battle.Main!;
+        if (mode.IsAuto) mode.UiArgument.OnChangeAuto_UICallback?.Invoke(false);
+        // The battle tool shows no toasts of its own; the game's toast box over its canvas, as the lobby loads it.
+        UIManager.curCanvas ??= battle.Canvas;
+        main.StartRoutine(ToastMessageBox.Init());
+        battle.Headless.WaitFor(() => ToastMessageBox.toastTemplate is not null, "the toast box's template");
+        var troop = mode.BlueTeamTroopList.First(t => main.SkillSlots.ContainsKey(t.ID));
+        var card = main.SkillSlots[troop.ID];
+        var at = card.GetSpecialButton!.WorldRect.Center;
+        // The troop falls; the tap comes on the next frame, before the card has heard of it.
+        troop.TakeAttack(null, troop.HP * 100 + 1, 0, AttackType.STR, DamageType.COMMON, 0, false);
+        Assert.True(troop.HP < 1);
+        var input = battle.Headless.Input;
+        input.Next.PointerPosition = at;
+        input.QueueTap();
+        battle.Headless.Step(3);
+
+        var refusal = GameUtil.LocalStringText(TroopBattleMode.GoneTroopToast, "");
+        Assert.Contains(refusal, ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()) ?? []);
+        Assert.NotEqual(troop.ID, mode.SkillSystem!.GetCastingBattlePawnID());
+        battle.Headless.StepSeconds(1);
+        Assert.True(card.IsDead);
+        Assert.False(card.IsReadyShown, "a fallen troop's card still shows its ready frame");
+        Assert.Empty(battle.Errors);
     }
 
     [Fact]

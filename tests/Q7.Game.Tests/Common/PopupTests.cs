@@ -113,6 +113,20 @@ public class PopupTests
         Assert.False(handle.Owner.ActiveInHierarchy, "the bar stays once the list rests again");
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(10, false)]
+    [InlineData(18, true)]
+    public void ARewardListShowsItsBarTrackOnlyWhenItScrolls(int count, bool scrolls)
+    {
+        using var rig = new KitRig();
+        var popup = Popup<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
+        Load(rig, popup, null);
+        popup.Init(new UIRewardNoticeArgument { rewardItemList = [.. Enumerable.Range(0, count).Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = 100 + i, count = 1 })] });
+        rig.Step(60);
+        Assert.Equal(scrolls, popup._scrollRectCheckShowBar!.VerticalScrollbar!.Owner.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TheRewardEffectShowsAfterADelayAndClosingRunsTheActionOnceAndEmptiesTheList()
     {
@@ -147,6 +161,13 @@ public class PopupTests
         Assert.True(cell._slotHero!.Owner.ActiveSelf);
         Assert.False(cell._slotItem!.Owner.ActiveSelf);
         Assert.Equal("1,234", cell._tmRewardCount!.Text);
+        // The hero's name stays inside the cell, which a one-row list clips to, and clear of the count under it.
+        rig.Step(2);
+        var cellRect = cell.RectTransform!.WorldRect;
+        var name = cell._slotHero._tmName!.RectTransform.WorldRect;
+        Assert.True(cellRect.Contains(name.Position) && cellRect.Contains(name.Position + name.Size), $"the hero's name {name} reaches out of its cell {cellRect}");
+        Assert.False(name.Overlaps(cell._tmRewardCount.RectTransform.WorldRect), "the hero's name lies over the count");
+        Assert.False(((RectTransform)cell._slotHero.Transform).WorldRect.Overlaps(cell._tmRewardCount.RectTransform.WorldRect), "the portrait lies over the count");
         cell.RewardSetting(new stRewardItem { rewardType = RewardType.ITEM, idx = 100, count = 2 });
         Assert.False(cell._slotHero.Owner.ActiveSelf);
         Assert.True(cell._slotItem.Owner.ActiveSelf);

@@ -433,6 +433,11 @@ public class HeroSlotTests
         Assert.True(card._rootState[0]!.ActiveSelf);
         Assert.False(card._rootState[1]!.ActiveSelf);
         Assert.Equal("C003_004", card._iGrade!.Sprite?.Name);
+        // The grade mark is large enough to name its rarity, and names it.
+        Assert.Equal(new System.Numerics.Vector2(CommonKitArt.CardGradeSize), card._iGrade.RectTransform.SizeDelta);
+        var gradeName = card._iGrade.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!;
+        Assert.Equal("SSR", gradeName.Text);
+        Assert.True(gradeName.PreferredWidth <= CommonKitArt.CardGradeSize, $"the rarity's name is {gradeName.PreferredWidth} wide in a {CommonKitArt.CardGradeSize} mark");
         Assert.Equal("C014_004", card._iFrameGrade!.Sprite?.Name);
         Assert.Equal("C002_002", card._iArm!.Sprite?.Name);
         Assert.Equal([false, true, false], card._goHeroCardEffect.Select(e => e!.ActiveSelf));

@@ -120,6 +120,13 @@ public sealed class GachaDirectingFlowTests
         {
             [(eGachaResultKind.HERO, Hanqiuyue)] = true, [(eGachaResultKind.ITEM, Hanqiuyue)] = true, [(eGachaResultKind.ITEM, Sunhaoran)] = false,
         }, marks);
+        // The mark leaves the hero face's rarity mark and arm icon in sight.
+        foreach (var card in popup.entryHeroCard.Take(popup.ResultList.Count))
+        {
+            var mark = ((Q7.Engine.RectTransform)card!.newAttention!.Transform).WorldRect;
+            foreach (var part in new[] { card._card!._iGrade!, card._card._iArm! })
+                Assert.False(mark.Overlaps(part.RectTransform.WorldRect), $"the new mark {mark} covers the card's {part.Owner.Name} {part.RectTransform.WorldRect}");
+        }
     }
 
     [Fact]

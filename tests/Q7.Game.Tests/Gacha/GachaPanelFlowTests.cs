@@ -1,3 +1,4 @@
+using Q7.Engine;
 using Q7.Game.Tests.TitleFlow;
 
 namespace Q7.Game.Tests.Gacha;
@@ -240,6 +241,32 @@ public sealed class GachaPanelFlowTests
         Assert.All(shownSouls, l => Assert.NotEqual("0", l._tmInfo_02!.Text));
         int rarities = outputs.Where(o => !o.IS_PICKUP).Select(o => TableManager.CharacterTable.GetData(o.OUTPUT_INDEX).RARE_TYPE).Distinct().Count();
         Assert.Equal(1 + rarities, shownSouls.Count);
+        // Each rarity's badge in the rates has the colour of its slot frame and card grade mark elsewhere, and no
+        // two rarities share one.
+        var host = rates.Owner.Host;
+        static Color Centre(SpriteAtlas atlas, string name)
+        {
+            var rect = Assert.IsType<Sprite>(atlas.GetSprite(name), exactMatch: false).Rect;
+            return atlas.Texture.GetPixel((int)(rect.X + rect.Width / 2), (int)(rect.Y + rect.Height / 2));
+        }
+        var badges = new List<Color>();
+        foreach (var line in rates.RateLines.Where(l => l.Owner.ActiveSelf))
+        {
+            var sprite = line._iRareIcon_01!.Sprite!;
+            var rare = CommonKitArt.RarityOfSprite(sprite.Name);
+            Assert.NotEqual(RareType.NONE, rare);
+            // The colour is the rarity the badge names.
+            Assert.Equal(line._iRareIcon_01.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!.Text, GameUtil.GetHeroRareIntToString((int)rare));
+            var want = CommonKitArt.RarityColors[rare];
+            var got = Centre(rates._atlasFinalHero!, sprite.Name);
+            Assert.Equal((want.R8, want.G8, want.B8), (got.R8, got.G8, got.B8));
+            var badge = Centre(rates._atlasFinalHero!, sprite.Name);
+            Assert.Equal(badge, Centre(CommonKitArt.FinalHero(host), SlotNames.HeroFrame((int)rare)));
+            Assert.Equal(badge, Centre(CommonKitArt.HeroCard(host), GameUtil.GetRareImagePath_HeroCardData((int)rare)));
+            badges.Add(badge);
+        }
+        Assert.True(badges.Count >= 2, "fewer than two rarities in the rates");
+        Assert.Equal(badges.Count, badges.Distinct().Count());
         Assert.Empty(rig.FlowErrors);
     }
 }

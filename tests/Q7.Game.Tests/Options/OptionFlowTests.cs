@@ -28,6 +28,11 @@ public sealed class OptionFlowTests
         var menu = rig.Shown<UIPanel_OptionMain>(WindowType.Panel_OptionMain);
         Assert.False(menu._rtmCoupon!.ActiveSelf);
         Assert.False(menu._rtmTest!.ActiveSelf);
+        // The sample content has no menu picture: the plain panel shows, without the bottom strip as a lone band.
+        rig.Settle();
+        Assert.False(UIAssets.IsBundleAvailable(UIPanel_OptionMain.MainBackgroundBundle));
+        Assert.True(UIAssets.IsBundleAvailable(UIPanel_OptionMain.BottomBackgroundBundle));
+        Assert.False(menu._bgMainRawImage!.Enabled || menu._bgBottomRawImage!.Enabled, "a background strip shows without its picture");
         menu.OnClickBtn_System();
         var w = rig.Shown<UIPopup_OptionSystem>(WindowType.Popup_OptionSystem);
 

@@ -69,6 +69,7 @@ public sealed class TermsPopupTests : IDisposable
             var shown = privacy ? viewer._textAppPrivacyPolicy! : viewer._textTermsOfService;
             Assert.True(shown.Owner.ActiveInHierarchy, "the asked-for text is not shown");
             Assert.Equal(!privacy, viewer._textTermsOfService.Owner.ActiveInHierarchy);
+            Assert.Equal(privacy, viewer._textAppPrivacyPolicy!.Owner.ActiveInHierarchy);
             Assert.Equal(-10f, shown.RectTransform.AnchoredPosition.Y, 1);
             Assert.Equal(privacy ? UIPopup_TermsOfService.PrivacyTitle : UIPopup_TermsOfService.TermsTitle, viewer._textTitle!.Text);
             // Scrolled down, then closed: the next opening starts at the top again.

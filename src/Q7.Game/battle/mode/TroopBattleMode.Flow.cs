@@ -158,6 +158,12 @@ public partial class TroopBattleMode
     protected virtual void OnPawnDied(BattlePawn dead, BattlePawn? attacker, DamageType damageType, int skillIndex)
     {
         if (_tacticsLinePainters.TryGetValue(dead.ID, out var painter)) painter.ClearPath();
+        // A troop that falls while the player aims its skill takes the aim with it.
+        if (dead.TeamTag == TeamTag.BlueTeam && SkillSystem is { } skills && skills.GetCastingBattlePawnID() == dead.ID)
+        {
+            skills.CancelUserCastActiveSkill(false);
+            if (skills.GetCastingBattlePawnID() != dead.ID) UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(dead.ID, TroopSkillSlot.SLOT_2, false);
+        }
         StartRoutine(PawnDeathSequence(dead, attacker, damageType, skillIndex));
         if (dead.TeamTag == TeamTag.RedTeam) UiArgument.OnDamageEnemyTeamHP_ModeCallback?.Invoke(GetRedTeamHP());
         else if (dead.TeamTag == TeamTag.BlueTeam) UiArgument.OnDamageMyTeamHP_ModeCallback?.Invoke(GetBlueTeamHP());

@@ -9,6 +9,9 @@ namespace Q7;
 // troop's lock auras.
 public partial class TroopBattleMode
 {
+    /// <summary>The refusal of a skill whose troop has been driven off.</summary>
+    public const string GoneTroopToast = "INGAME_BATTLE_CANT_USE_SKILL_CAUSE_RETREAT";
+
     /// <summary>Refusal toasts of a skill button; a refusal not listed shows nothing.</summary>
     public static string? SkillRefusalToast(SkillUseResult result) => result switch
     {
@@ -75,6 +78,12 @@ public partial class TroopBattleMode
     public virtual void OnClickSkillButton(int troopId, TroopSkillSlot slot)
     {
         if (SkillSystem is not { } skills || !_pawnsById.TryGetValue(troopId, out var troop)) return;
+        // A card tapped as its troop falls, before the card hears of it, is refused aloud instead of aiming.
+        if (troop.HP < 1)
+        {
+            ToastMessageBox.Create(GoneTroopToast);
+            return;
+        }
         var answer = skills.CheckUsableSkill(troop, slot.ToSkillArrayIndex());
         if (answer != SkillUseResult.SUCCESS)
         {

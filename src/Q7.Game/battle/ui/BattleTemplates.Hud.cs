@@ -31,7 +31,8 @@ public static partial class BattleTemplates
         teamHp._blueTeamMoveHilightImage = Img(teamHp._blueTeamHpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 20), Color.White);
         teamHp._redTeamMoveHilightImage = Img(teamHp._redTeamHpGaugeImage.Owner, "Hilight", Vector2.Zero, new Vector2(6, 20), Color.White);
         w._teamHpGuageControl = teamHp;
-        // Each side's name on a dark plate, read over whatever ground or water the field shows under it.
+        // Each side's name just under its bar, above the top buttons' row, on a dark plate read over whatever ground or
+        // water the field shows under it.
         Image Plate(string name, Vector2 corner, Vector2 pivot, Vector2 at)
         {
             var plate = Img(troop, name, Vector2.Zero, new Vector2(312, 24), new Color(0, 0, 0, 0.7f));
@@ -39,12 +40,12 @@ public static partial class BattleTemplates
             plate.Owner.SetActive(false);
             return plate;
         }
-        w._myNicknamePlate = Plate("MyNicknamePlate", TopLeft, new Vector2(0, 0.5f), new Vector2(84, -62));
-        w._enemyNicknamePlate = Plate("EnemyNicknamePlate", TopRight, new Vector2(1, 0.5f), new Vector2(-84, -62));
-        w._myNicknameText = Text(troop, "MyNickname", Vector2.Zero, new Vector2(300, 26), 18, TextAnchor.MiddleLeft);
-        ((RectTransform)w._myNicknameText.Transform).Set(TopLeft, TopLeft, new Vector2(0, 0.5f), new Vector2(90, -62), new Vector2(300, 26));
-        w._enemyNicknameText = Text(troop, "EnemyNickname", Vector2.Zero, new Vector2(300, 26), 18, TextAnchor.MiddleRight);
-        ((RectTransform)w._enemyNicknameText.Transform).Set(TopRight, TopRight, new Vector2(1, 0.5f), new Vector2(-90, -62), new Vector2(300, 26));
+        w._myNicknamePlate = Plate("MyNicknamePlate", TopLeft, new Vector2(0, 0.5f), new Vector2(84, -53));
+        w._enemyNicknamePlate = Plate("EnemyNicknamePlate", TopRight, new Vector2(1, 0.5f), new Vector2(-84, -53));
+        w._myNicknameText = Text(troop, "MyNickname", Vector2.Zero, new Vector2(300, 24), 18, TextAnchor.MiddleLeft);
+        ((RectTransform)w._myNicknameText.Transform).Set(TopLeft, TopLeft, new Vector2(0, 0.5f), new Vector2(90, -53), new Vector2(300, 24));
+        w._enemyNicknameText = Text(troop, "EnemyNickname", Vector2.Zero, new Vector2(300, 24), 18, TextAnchor.MiddleRight);
+        ((RectTransform)w._enemyNicknameText.Transform).Set(TopRight, TopRight, new Vector2(1, 0.5f), new Vector2(-90, -53), new Vector2(300, 24));
 
         var boss = Stretch(mode, "BossBattleUIGroup");
         w._bossBattleUIGroup = boss;

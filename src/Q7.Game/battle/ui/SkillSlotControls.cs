@@ -68,6 +68,7 @@ public class UITroopSelectActiveSkillSlot : UIControl
         _troopId = arg.battlePawnUIArgument?.ID ?? -1;
         _isDead = false;
         var special = arg.battlePawnUIArgument?.SkillInfo[(int)SkillSlot.SLOT_2] ?? default;
+        _specialSkillButton?.SetDisabledNotice(null);
         if (_specialSkillButton is not null) yield return _specialSkillButton.InitSkillInfo(special, OnClickSpecialButton);
         _passiveState?.SetActive(false);
         _lockSkillState?.SetActive(false);
@@ -170,6 +171,8 @@ public class UITroopSelectActiveSkillSlot : UIControl
 
     private void OnTroopDie()
     {
+        // The button goes dim with the troop; a tap on it then says why rather than nothing.
+        _specialSkillButton?.SetDisabledNotice(TroopBattleMode.GoneTroopToast);
         StartRoutine(DieRoutine());
         _skillReadyEffect?.Owner.SetActive(false);
         _skillLockEffect?.Owner.SetActive(false);
@@ -258,6 +261,12 @@ public class UIActiveSkillButton : UIControl
     }
 
     public void OnChangeAuto(bool auto) => _isAuto = auto;
+
+    /// <summary>The toast a tap on the dimmed button shows.</summary>
+    public void SetDisabledNotice(string? key)
+    {
+        if (_button is not null) _button.disabledNoticeKey = key;
+    }
 
     /// <summary>Bound to the button's click in the template.</summary>
     public void OnClickButton()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Q7.Engine;
 
 namespace Q7;
@@ -283,9 +284,13 @@ public class TroopInfoFloatingUIControl : FloatingUI
         onLoaded?.Invoke();
     }
 
+    /// <summary>Controls the bar steps aside from while they show: the bar over a control moves out of it the shortest way.</summary>
+    public IReadOnlyList<RectTransform> KeepClearOf { get; set; } = [];
+
     protected override void LateUpdate()
     {
         FollowTarget();
+        StepAside();
         float now = (float)Time.UnscaledElapsed;
         if (_hitFlashStart > 0f && imageFace is not null)
         {
@@ -307,6 +312,40 @@ public class TroopInfoFloatingUIControl : FloatingUI
             }
             else _groupCharacterNameBG.Alpha = Math.Clamp((_nameHideTime + NameFadeSeconds - now) / NameFadeSeconds, 0f, 1f);
         }
+    }
+
+    // A bar that follows its troop under a button would hide under it (or hide it): it stands beside the button
+    // instead, so both stay readable and the bar stays tappable.
+    private void StepAside()
+    {
+        if (KeepClearOf.Count == 0 || RectTransform is not { } rect) return;
+        var box = rect.WorldRect;
+        if (box.Width <= 0 || rect.Size.X <= 0) return;
+        float toCanvas = rect.Size.X / box.Width;
+        var middle = rect.ParentRect?.WorldRect.Center ?? box.Center;
+        var shift = Vector2.Zero;
+        foreach (var control in KeepClearOf)
+        {
+            if (!Shown(control)) continue;
+            var other = control.WorldRect;
+            var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
+            if (!moved.Overlaps(other)) continue;
+            // Out the shorter of the two ways towards the screen's middle, away from the edge the control keeps to
+            // and the names and bars along it (screen y grows downwards).
+            var sideways = other.Center.X < middle.X ? new Vector2(other.XMax - moved.X + 1, 0) : new Vector2(other.X - moved.XMax - 1, 0);
+            var upright = other.Center.Y < middle.Y ? new Vector2(0, other.YMax - moved.Y + 1) : new Vector2(0, other.Y - moved.YMax - 1);
+            shift += sideways.Length() <= upright.Length() ? sideways : upright;
+        }
+        if (shift != Vector2.Zero) rect.AnchoredPosition += new Vector2(shift.X * toCanvas, -shift.Y * toCanvas);
+    }
+
+    // Active, and under no group faded out (the battle display hides its button groups by their alpha).
+    private static bool Shown(RectTransform control)
+    {
+        if (control.IsDestroyed || !control.Owner.ActiveInHierarchy) return false;
+        for (var o = control.Owner; o is not null; o = o.Parent)
+            if (o.GetComponent<CanvasGroup>() is { Alpha: <= 0f }) return false;
+        return true;
     }
 }
 

@@ -393,8 +393,28 @@ public partial class UIPanel_BattleMain : UIPanel
         bar.SetButtonEvent(() => OnClickTroopUI(record.eTeam, id));
         if (record is UITroopInfoArgument troop) bar.SetLeader(troop.IsLeader);
         bar.SetTouch(true);
+        bar.KeepClearOf = KeepClearControls();
         StartRoutine(bar.FaceLoad(record.BaseName, record.eTeam, onFaceLoaded));
         dictTroopInfo[id] = bar;
+    }
+
+    private List<RectTransform>? _keepClearControls;
+
+    /// <summary>The buttons no troop bar may lie over: the orders' selection column, details, apply and cancel, and the top buttons.</summary>
+    public IReadOnlyList<RectTransform> KeepClearControls()
+    {
+        if (_keepClearControls is not null) return _keepClearControls;
+        var controls = new List<RectTransform>();
+        void Add(Transform? t)
+        {
+            if (t is RectTransform rect && !controls.Contains(rect)) controls.Add(rect);
+        }
+        Add(_selectEachToggle?.Transform.Parent);
+        Add(_tacticsDetailToggle?.Transform);
+        Add(_tacticsBtn);
+        Add(_inTacticsUIGroup?.Owner.Find("CancelButton")?.Transform);
+        Add(_rectTopBtn);
+        return _keepClearControls = controls;
     }
 
     private static void LoadTimeLog(float start, string label)

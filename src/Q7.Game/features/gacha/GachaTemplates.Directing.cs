@@ -221,9 +221,10 @@ public static partial class GachaTemplates
         card._tmSoulCount.Color = Gold;
         item.Owner.SetActive(false);
 
-        // The new mark belongs to the face: the back covers it until the card turns.
-        var mark = KitUI.Image(root, "New", new Vector2(-CardSize.X / 2 + 26, CardSize.Y / 2 - 12), new Vector2(48, 22), KitUI.Red).Owner;
-        KeyText(mark, "Text", "UI_GACHA_DIRECTING_NEW", "NEW", Vector2.Zero, new Vector2(46, 20), 14);
+        // The new mark belongs to the face: the back covers it until the card turns. It sits at the top's middle,
+        // between the face's rarity mark and arm icon, covering neither.
+        var mark = KitUI.Image(root, "New", new Vector2(8, CardSize.Y / 2 - 12), new Vector2(44, 22), KitUI.Red).Owner;
+        KeyText(mark, "Text", "UI_GACHA_DIRECTING_NEW", "NEW", Vector2.Zero, new Vector2(42, 20), 14);
         card.newAttention = mark;
         mark.SetActive(false);
 

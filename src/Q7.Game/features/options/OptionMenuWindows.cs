@@ -33,7 +33,9 @@ public class UIPanel_OptionMain : UIPanel
     {
         yield return base.Load(argument);
         StartBackground(_bgMainRawImage, MainBackgroundBundle, MainBackground);
-        StartBackground(_bgBottomRawImage, BottomBackgroundBundle, BottomBackground);
+        // The bottom strip finishes the main picture; without that picture it would stand alone as a band.
+        if (UIAssets.IsBundleAvailable(MainBackgroundBundle)) StartBackground(_bgBottomRawImage, BottomBackgroundBundle, BottomBackground);
+        else if (_bgBottomRawImage is not null) _bgBottomRawImage.Enabled = false;
     }
 
     // The panel does not wait for its pictures; each shows when its load ends, with what the load delivered.

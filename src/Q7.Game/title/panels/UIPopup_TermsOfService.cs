@@ -30,6 +30,7 @@ public class UIPopup_TermsOfService : UIPopup
 
     /// <summary>True while the viewer shows the private-information policy rather than the terms.</summary>
     public bool IsShowingPrivacyPolicy { get; private set; }
+    private bool _showsPrivacyText = true;
 
     protected override void Awake()
     {
@@ -43,9 +44,12 @@ public class UIPopup_TermsOfService : UIPopup
         _rtmTOS_KR?.Owner.SetActive(false);
         _rtmTOS_JP?.Owner.SetActive(false);
         _rtmTOS_TW?.Owner.SetActive(true);
-        // The privacy button asks for the privacy text: the viewer shows that one alone, in the terms' place.
+        // Each read button asks for its own text and the viewer shows that one alone; opened without an
+        // argument (the options) it shows both, the terms first.
         IsShowingPrivacyPolicy = argument is UITermsOfServiceArgument { GuideType: 1 };
+        _showsPrivacyText = argument is not UITermsOfServiceArgument { GuideType: 0 };
         _textTermsOfService?.Owner.SetActive(!IsShowingPrivacyPolicy);
+        _textAppPrivacyPolicy?.Owner.SetActive(_showsPrivacyText);
         if (_textTitle is not null) _textTitle.Text = IsShowingPrivacyPolicy ? PrivacyTitle : TermsTitle;
         var scroll = _rtmTOS_TW?.Owner.GetComponentInChildren<ScrollRect>(includeInactive: true);
         StackTexts(scroll);
@@ -57,7 +61,7 @@ public class UIPopup_TermsOfService : UIPopup
     private void StackTexts(ScrollRect? scroll)
     {
         float y = TermsTop - 10;
-        foreach (var label in new[] { IsShowingPrivacyPolicy ? null : _textTermsOfService, _textAppPrivacyPolicy })
+        foreach (var label in new[] { IsShowingPrivacyPolicy ? null : _textTermsOfService, _showsPrivacyText ? _textAppPrivacyPolicy : null })
         {
             if (label is null) continue;
             var rect = label.RectTransform;

@@ -121,7 +121,12 @@ public class UIPopup_RewardNotice : UIPopup
         int n = rewardItems.Count;
         int c = Math.Max(1, _scrollController?.NUMBER_OF_COLUMNS ?? 1);
         bool scrolls = n > 2 * c;
-        if (_scrollRectCheckShowBar is not null) _scrollRectCheckShowBar.Vertical = scrolls;
+        if (_scrollRectCheckShowBar is not null)
+        {
+            _scrollRectCheckShowBar.Vertical = scrolls;
+            // A list that does not scroll shows no bar track beside it either.
+            _scrollRectCheckShowBar.VerticalScrollbar?.Owner.SetActive(scrolls);
+        }
         if (!scrolls && _scrollController?.scrollRect?.Content is { } content) content.LocalPosition = Vector3.Zero;
         float y;
         if (n > c)

@@ -32,9 +32,13 @@ public static class CommonKitArt
         return names;
     });
 
-    /// <summary>The parts of the large hero card.</summary>
+    /// <summary>The size the large hero card's grade mark takes as its native size: room for the rarity's name.</summary>
+    public const int CardGradeSize = 32;
+
+    /// <summary>The parts of the large hero card; the grade marks come at <see cref="CardGradeSize"/>.</summary>
     public static SpriteAtlas HeroCard(EngineHost host) => Get(host, "ATLAS_HeroCard", () =>
-        Enumerable.Range(1, 5).SelectMany(i => new[] { $"C002_00{i}", $"C003_00{i}", $"C014_00{i}" }).ToList());
+        Enumerable.Range(1, 5).SelectMany(i => new[] { $"C002_00{i}", $"C003_00{i}", $"C014_00{i}" }).ToList(),
+        name => RarityOfSprite(name) is not RareType.NONE && name.StartsWith("C003_", StringComparison.Ordinal) ? 100f * SpriteSize / CardGradeSize : 100f);
 
     /// <summary>The position bonus icons of the hero information popup.</summary>
     public static SpriteAtlas HeroInfo(EngineHost host) => Get(host, GameDefine.URL_ATLAS_PREFAB[AtlasType.HERO_INFO], () =>
@@ -91,11 +95,11 @@ public static class CommonKitArt
     /// <summary>Forgets the atlases made for the host, so that tables loaded since are taken into the next ones.</summary>
     public static void Reset() => s_atlases.Value.Clear();
 
-    private static SpriteAtlas Get(EngineHost host, string name, Func<List<string>> names)
+    private static SpriteAtlas Get(EngineHost host, string name, Func<List<string>> names, Func<string, float>? pixelsPerUnit = null)
     {
         var cache = s_atlases.Value;
         if (cache.TryGetValue(name, out var atlas)) return atlas;
-        atlas = FromBundle(name) ?? Placeholder(host, name, names());
+        atlas = FromBundle(name) ?? Placeholder(host, name, names(), pixelsPerUnit);
         cache[name] = atlas;
         return atlas;
     }
@@ -108,7 +112,7 @@ public static class CommonKitArt
     }
 
     /// <summary>Flat sprites in a grid, each coloured from its name so they tell apart at a glance.</summary>
-    public static SpriteAtlas Placeholder(EngineHost host, string name, IEnumerable<string> spriteNames)
+    public static SpriteAtlas Placeholder(EngineHost host, string name, IEnumerable<string> spriteNames, Func<string, float>? pixelsPerUnit = null)
     {
         var unique = spriteNames.Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
         int columns = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(unique.Count)));
@@ -124,7 +128,7 @@ public static class CommonKitArt
         }
         var handle = texture.GetHandle(host.Renderer);
         var sprites = unique.Select((n, i) => new Sprite(n, handle, texture.Width, texture.Height,
-            new Rect(i % columns * SpriteSize, i / columns * SpriteSize, SpriteSize, SpriteSize))).ToList();
+            new Rect(i % columns * SpriteSize, i / columns * SpriteSize, SpriteSize, SpriteSize), default, pixelsPerUnit?.Invoke(n) ?? 100f)).ToList();
         return new SpriteAtlas(name, texture, sprites);
     }
 
@@ -139,9 +143,33 @@ public static class CommonKitArt
         ["icon_item_stamina"] = new(0.55f, 0.85f, 0.4f),
     };
 
+    /// <summary>One colour per rarity, N to LE, so every badge, frame and grade mark of a rarity reads alike.</summary>
+    public static readonly IReadOnlyDictionary<RareType, Color> RarityColors = new Dictionary<RareType, Color>
+    {
+        [RareType.N] = new(0.62f, 0.62f, 0.62f),
+        [RareType.R] = new(0.4f, 0.75f, 0.4f),
+        [RareType.SR] = new(0.35f, 0.6f, 1f),
+        [RareType.SSR] = new(0.72f, 0.45f, 0.95f),
+        [RareType.LE] = new(1f, 0.8f, 0.3f),
+    };
+
+    /// <summary>The rarity a rarity sprite stands for (its badge, slot frame or card grade mark), or none.</summary>
+    public static RareType RarityOfSprite(string name)
+    {
+        for (var rare = RareType.N; rare <= RareType.LE; rare++)
+            if (name == GameUtil.GetRareImagePath_HeroData((int)rare) || name == GameUtil.GetRareImagePath_HeroCardData((int)rare)
+                || name == SlotNames.HeroFrame((int)rare)) return rare;
+        // A born-rarity mark takes the colour of the rarity the hero has now.
+        for (var rare = RareType.N; rare <= RareType.LE; rare++)
+            for (var born = RareType.N; born <= RareType.LE; born++)
+                if (name == GameUtil.GetBaseRareImagePath_HeroData((int)born, (int)rare)) return rare;
+        return RareType.NONE;
+    }
+
     private static Color ColorOf(string name)
     {
         if (CurrencyIconColors.TryGetValue(name, out var currency)) return currency;
+        if (RarityOfSprite(name) is not RareType.NONE and var rarity) return RarityColors[rarity];
         uint h = 2166136261;
         foreach (var ch in name) h = (h ^ ch) * 16777619;
         return new Color(0.35f + (h & 0xFF) / 510f, 0.35f + ((h >> 8) & 0xFF) / 510f, 0.35f + ((h >> 16) & 0xFF) / 510f);

@@ -11,8 +11,9 @@ namespace Q7;
 public static partial class CommonKitTemplates
 {
     public static readonly Vector2 ItemSlotSize = new(96, 96);
-    private static readonly Vector2 RewardHeroSize = new(80, 80);
     public static readonly Vector2 HeroSlotSize = new(110, 130);
+    /// <summary>A hero's portrait in a reward cell.</summary>
+    public static readonly Vector2 RewardHeroSize = new(80, 80);
 
     /// <summary>The most stars a hero row has (its star grade): every card shows them all, as the hero's page does.</summary>
     public const int MaxHeroStars = 6;
@@ -200,7 +201,7 @@ public static partial class CommonKitTemplates
         slot._slotHero = PortraitUnder(root, "Hero", new Vector2(0, 0), RewardHeroSize);
         if (slot._slotHero._tmName is { } name)
         {
-            name.RectTransform.SizeDelta = new Vector2(110, 22);
+            name.RectTransform.SizeDelta = new Vector2(104, 22);
             name.BestFit = true;
             name.MaxSize = name.FontSize;
         }
@@ -310,6 +311,10 @@ public static partial class CommonKitTemplates
         card._iFace = KitUI.Image(hero, "Illust", Vector2.Zero, size * 0.94f, Color.White);
         card._iFrameGrade = KitUI.Image(hero, "Frame", Vector2.Zero, size, new Color(1, 1, 1, 0.5f));
         card._iGrade = KitUI.Image(hero, "Grade", new Vector2(-size.X / 2 + 30, size.Y / 2 - 20), new Vector2(48, 28), Color.White);
+        // The grade mark names its rarity, as the draw rates' badges do.
+        var gradeName = KitUI.Label(card._iGrade.Owner, GachaRateIcons.RareNameLabel, Vector2.Zero, Vector2.Zero, 13);
+        gradeName.RectTransform.Stretch();
+        gradeName.RaycastTarget = false;
         card._iArm = KitUI.Image(hero, "Arm", new Vector2(size.X / 2 - 22, size.Y / 2 - 22), new Vector2(32, 32), Color.White);
         // The stars stay left of the level at the card's right: centred where the card is wide enough, else
         // narrowed into the room left of it.
