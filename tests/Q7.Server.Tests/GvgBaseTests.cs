@@ -236,6 +236,30 @@ public sealed class GvgBaseTests : GuildWarServerTests
         Assert.Equal(4, (await MapBase(402)).realmType);
     }
 
+    [Theory]
+    [MemberData(nameof(BattleEndFaults.Cases), MemberType = typeof(BattleEndFaults))]
+    public async Task A_base_battle_end_takes_no_hp_the_battle_could_not_give(string fault, bool? outOfRange)
+    {
+        var heroes = await Heroes(_cao);
+        At(BattleBegin.AddMinutes(6));
+        stGvGHeroDeck Slot(int i) => new() { pos = i * 3 + 2, characterSeq = heroes[i].characterSeq };
+        var attack = await _cao.Send<PKTGvgSeasonBaseAttack.Recv>(new PKTGvgSeasonBaseAttack.Send
+        {
+            sguid = _sguid, baseId = 402, slotSeq = 1, leaderSeq = heroes[0].characterSeq, attackDeck = [Slot(0), Slot(1)],
+        });
+        Assert.True(attack.result == ResultCode.SUCCESS, $"{attack.result} {attack.errMsg}");
+        var (blue, red) = BattleEndFaults.Lists<PKTGvgSeasonBaseBattleEnd.stCharacter>(fault, attack.battle.battleDeck!, attack.battle.enemyBattleDeck!, _ => 0);
+
+        var end = await _cao.Send<PKTGvgSeasonBaseBattleEnd.Recv>(new PKTGvgSeasonBaseBattleEnd.Send
+        {
+            sguid = _sguid, battleKey = attack.battle.battleKey, buid = attack.battle.buid, battleResult = 1, characterHps = blue, enemyHps = red,
+        });
+
+        Assert.True(BattleEndFaults.Expected(outOfRange) == end.result, $"{end.result} {end.errMsg}");
+        // A refused end wears nothing down.
+        Assert.Equal(outOfRange is null ? 1500 - GvgBaseFeature.EnduranceLossPerWin : 1500, (await Detail(_cao, 402)).BASE.hp);
+    }
+
     [Fact]
     public async Task The_logins_force_end_closes_the_players_open_base_battle_of_its_war_kind_as_a_retreat()
     {
