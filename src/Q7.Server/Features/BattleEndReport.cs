@@ -52,9 +52,9 @@ internal static class BattleEndReport
     public readonly record struct Checked(Dictionary<string, long>? Blue, Dictionary<string, long>? Red, ResultCode Code, string? Why);
 
     /// <summary>
-    /// Checks both sides' HP lists of one end (any outcome but a fought-out win is a loss, which pays nothing). <paramref name="badUnit"/> answers a list that
-    /// names a unit the battle lacks, twice, or more units than the side has; <paramref name="overMax"/> an HP above
-    /// what the unit could have or below 0.
+    /// Checks both sides' HP lists of one end. <paramref name="badUnit"/> answers a list that names a unit the battle
+    /// lacks, one twice, or more units than the side has; <paramref name="overMax"/> an HP above what the unit could
+    /// have or below 0.
     /// </summary>
     public static Checked Check(ServerContent content, in stContentBattle battle,
         IEnumerable<(string? battleId, long hp)>? blue, IEnumerable<(string? battleId, long hp)>? red, string redSide,
