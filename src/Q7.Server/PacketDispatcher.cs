@@ -120,18 +120,25 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             using var turn = await _accounts.EnterAsync(key, Queue(), cancel).ConfigureAwait(false);
             if (turn is null) return DispatchResult.Busy(path);
             object? work = null, sessionWork = null;
-            var sessionKey = router.SessionPrepare is not null && !string.IsNullOrEmpty(header.sessionId) && !_sessionsReady.ContainsKey(key) ? key : null;
-            if (route.Prepare is not null || sessionKey is not null)
+            Func<object?>? routeSlow = null, sessionSlow = null;
+            // A session's first request: its preparation reads no database, so it costs the connection no turn.
+            if (router.SessionPrepare is { } prepareSession && !string.IsNullOrEmpty(header.sessionId) && _sessionsReady.TryAdd(key, 0))
             {
-                var (got, slow) = await OnConnection(() => Prepare(route, header, request, sessionKey, source), Queue(), cancel).ConfigureAwait(false);
+                if (_sessionsReady.Count >= MaxReadySessions) _sessionsReady.Clear();
+                sessionSlow = prepareSession(new SessionStart(options, header.userId ?? "", options.Clock.GetUtcNow().UtcDateTime));
+            }
+            if (route.Prepare is not null)
+            {
+                var (got, slow) = await OnConnection(() => Prepare(route, header, request, source), Queue(), cancel).ConfigureAwait(false);
                 if (!got) return DispatchResult.Busy(path);
-                // The slow part runs beside the other requests, not in front of them, and its time is not waiting time.
-                if (slow.Route is not null || slow.Session is not null)
-                {
-                    long slowBegan = Stopwatch.GetTimestamp();
-                    (work, sessionWork) = await Task.Run(() => (slow.Route?.Invoke(), slow.Session?.Invoke()), cancel).ConfigureAwait(false);
-                    began += Stopwatch.GetTimestamp() - slowBegan;
-                }
+                routeSlow = slow;
+            }
+            // The slow part runs beside the other requests, not in front of them, and its time is not waiting time.
+            if (routeSlow is not null || sessionSlow is not null)
+            {
+                long slowBegan = Stopwatch.GetTimestamp();
+                (work, sessionWork) = await Task.Run(() => (routeSlow?.Invoke(), sessionSlow?.Invoke()), cancel).ConfigureAwait(false);
+                began += Stopwatch.GetTimestamp() - slowBegan;
             }
             var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, sessionWork, Lock(), source), Queue(), cancel).ConfigureAwait(false);
             if (!answered || reply is null) return DispatchResult.Busy(path);
@@ -197,29 +204,18 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope, string source) =>
         new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime) { Source = source };
 
-    /// <summary>
-    /// The slow work of a route and of the session's preparation (asked when <paramref name="sessionKey"/> is set),
-    /// from what is stored now; runs on the connection and changes nothing.
-    /// </summary>
-    private (Func<object?>? Route, Func<object?>? Session) Prepare(PacketRoute route, PacketHeader header, PacketSend request, string? sessionKey, string source)
+    /// <summary>The slow work of a route, from what is stored now; runs on the connection and changes nothing.</summary>
+    private Func<object?>? Prepare(PacketRoute route, PacketHeader header, PacketSend request, string source)
     {
-        if (string.IsNullOrEmpty(header.deviceId)) return default;
+        if (string.IsNullOrEmpty(header.deviceId)) return null;
         using var tx = db.Connection.BeginTransaction(deferred: true);
         var sql = db.Sql(tx);
-        if (SessionOf(sql, header, route, out var session) is not null) return default;
+        if (SessionOf(sql, header, route, out var session) is not null) return null;
         var scope = session?.Scope ?? "d:" + header.deviceId;
         var ctx = NewContext(sql, session, header, route, scope, source);
         // A request the connection rules refuse, or a resend answered from the cache, costs no slow work.
-        if (RuleAnswer(route, header, StateOf(sql, scope, route.Kind), ctx.UtcNowMs) is not null) return default;
-        Func<object?>? sessionWork = null;
-        if (sessionKey is not null && session is not null)
-        {
-            sessionWork = router.SessionPrepare!(ctx);
-            // Asked once a session: work its first request leaves unused is not made again for the next.
-            if (_sessionsReady.Count >= MaxReadySessions) _sessionsReady.Clear();
-            _sessionsReady.TryAdd(sessionKey, 0);
-        }
-        return (route.Prepare?.Invoke(ctx, request), sessionWork);
+        if (RuleAnswer(route, header, StateOf(sql, scope, route.Kind), ctx.UtcNowMs) is not null) return null;
+        return route.Prepare!(ctx, request);
     }
 
     private TimeSpan SessionIdle => options.SessionIdle ?? GameSettings.Current.SessionIdle;

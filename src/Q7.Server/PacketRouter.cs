@@ -55,19 +55,19 @@ public sealed class PacketRouter
 
     /// <summary>
     /// Work a session may need before its requests are answered (a new account's starting things), made outside the
-    /// server's lock: <paramref name="prepare"/> runs on the connection, reading only, once a live session in this run,
-    /// before the first of its requests that the connection rules let through is answered; the work it returns runs
-    /// beside the other requests and reaches that request's handler as <see cref="PacketContext.SessionWork"/>, which
-    /// must check that what the work used is still what is stored.
+    /// server's lock: <paramref name="prepare"/> is asked once a session in this run, before its first request is
+    /// answered, without the database (the session is checked after); the work it returns runs beside the other requests
+    /// and reaches that request's handler as <see cref="PacketContext.SessionWork"/>, which must check that the session's
+    /// user is the one the work was made for and that what the work used is still what is stored.
     /// </summary>
-    public void PrepareSessions(Func<PacketContext, Func<object?>?> prepare)
+    public void PrepareSessions(Func<SessionStart, Func<object?>?> prepare)
     {
         ArgumentNullException.ThrowIfNull(prepare);
         if (SessionPrepare is not null) throw new InvalidOperationException("one feature prepares the sessions");
         SessionPrepare = prepare;
     }
 
-    internal Func<PacketContext, Func<object?>?>? SessionPrepare { get; private set; }
+    internal Func<SessionStart, Func<object?>?>? SessionPrepare { get; private set; }
 
     private void Add<TSend, TRecv>(bool requiresSession, Func<PacketContext, PacketSend, Func<object?>?>? prepare, Func<PacketContext, PacketSend, object?, PacketRecv> handle)
         where TSend : PacketSend, new()
@@ -195,3 +195,9 @@ public static class ServerSecrets
 
     public static string Hash(string secret) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
 }
+
+/// <summary>
+/// What the sessions' preparation is told of a session's first request: the user it names (not yet checked) and the
+/// server clock. It reads no database, so asking costs the server's one connection nothing.
+/// </summary>
+public readonly record struct SessionStart(LocalServerOptions Options, string UserId, DateTime UtcNow);

@@ -37,6 +37,33 @@ public sealed class ChronicleSeasonTests : OnePlayerServerTests
         return end;
     }
 
+    [Theory]
+    [MemberData(nameof(BattleEndFaults.Cases), MemberType = typeof(BattleEndFaults))]
+    public async Task A_chronicle_end_takes_no_hp_the_battle_could_not_give(string fault, bool? outOfRange)
+    {
+        await SaveTeam();
+        Assert.Equal(ResultCode.SUCCESS, (await Choose(1, 1)).result);
+        var start = await _player.Send<PKTGameChronicleBattleStart.Recv>(new PKTGameChronicleBattleStart.Send { seasonNo = 1, chapterId = 101 });
+        Assert.True(start.result == ResultCode.SUCCESS, $"{start.result} {start.errMsg}");
+        var (blue, red) = BattleEndFaults.Lists<PKTGameChronicleBattleEnd.stCharacter>(fault, start.battleDeck!, start.enemyBattleDeck!, _ => 0);
+
+        var reply = await _player.Send<PKTGameChronicleBattleEnd.Recv>(new PKTGameChronicleBattleEnd.Send
+        {
+            seasonNo = 1, chapterId = 101, buid = start.buid, battleResult = 1, characterHps = blue, enemyHps = red,
+        });
+
+        Assert.True(BattleEndFaults.Expected(outOfRange) == reply.result, $"{reply.result} {reply.errMsg}");
+        if (outOfRange is null) return;
+        // Refused whole: the battle still takes its honest end, and no wound stands.
+        var honest = await _player.Send<PKTGameChronicleBattleEnd.Recv>(new PKTGameChronicleBattleEnd.Send
+        {
+            seasonNo = 1, chapterId = 101, buid = start.buid, battleResult = 0,
+            characterHps = [.. start.battleDeck!.Select(d => new PKTGameChronicleBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
+            enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGameChronicleBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
+        });
+        Assert.Equal(ResultCode.SUCCESS, honest.result);
+    }
+
     [Fact]
     public async Task A_season_runs_by_the_clock_and_its_break_is_refused_with_7000_and_the_next_seasons_times()
     {

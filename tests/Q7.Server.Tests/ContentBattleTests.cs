@@ -140,6 +140,27 @@ public sealed class ContentBattleTests : IAsyncLifetime
             Assert.Equal(ResultCode.SUCCESS, (await p.Send<PKTGameScenarioBattleEnd.Recv>(ScenarioEnd(11002, start, true))).result);
     }
 
+    [Theory]
+    [MemberData(nameof(BattleEndFaults.Cases), MemberType = typeof(BattleEndFaults))]
+    public async Task A_scenario_end_takes_no_hp_the_battle_could_not_give(string fault, bool? outOfRange)
+    {
+        var p = await NewPlayer("Forger", "dev-f");
+        await p.SaveTeam(DeckType.SCENARIO);
+        var start = await p.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = 11002 });
+        var (blue, red) = BattleEndFaults.Lists<PKTGameScenarioBattleEnd.stCharacter>(fault, start.battleDeck!, start.enemyBattleDeck!, _ => 0);
+
+        var reply = await p.Send<PKTGameScenarioBattleEnd.Recv>(new PKTGameScenarioBattleEnd.Send
+        {
+            chapterId = 11002, battleResult = 1, buid = start.buid, characterHps = blue, enemyHps = red,
+        });
+
+        Assert.True(BattleEndFaults.Expected(outOfRange) == reply.result, $"{reply.result} {reply.errMsg}");
+        if (outOfRange is null) return;
+        // Refused whole: no clear, no reward, and the battle still takes its honest end.
+        Assert.Equal(0, reply.account.exp);
+        Assert.Equal(ResultCode.SUCCESS, (await p.Send<PKTGameScenarioBattleEnd.Recv>(ScenarioEnd(11002, start, true))).result);
+    }
+
     [Fact]
     public async Task Chronicle_wounds_last_from_one_battle_of_the_season_to_the_next_and_a_fallen_hero_cannot_start()
     {

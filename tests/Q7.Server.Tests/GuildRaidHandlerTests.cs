@@ -106,6 +106,29 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         Assert.Equal(5, start.enemyBattleDeck!.Count);
     }
 
+    [Theory]
+    [MemberData(nameof(BattleEndFaults.Cases), MemberType = typeof(BattleEndFaults))]
+    public async Task A_raid_end_takes_no_hp_the_battle_could_not_give(string fault, bool? outOfRange)
+    {
+        Assert.Equal(2, await FindAsync(_cao));
+        int seq = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        await SaveTeam(_cao);
+        var start = await Attack(_cao, seq);
+        Assert.True(start.result == ResultCode.SUCCESS, $"{start.result} {start.errMsg}");
+        var (blue, red) = BattleEndFaults.Lists<PKTGameGuildRaidBattleEnd.stCharacter>(fault, start.battleDeck!, start.enemyBattleDeck!, d => EntryHp(d) - 100);
+
+        var reply = await _cao.Send<PKTGameGuildRaidBattleEnd.Recv>(new PKTGameGuildRaidBattleEnd.Send
+        {
+            raidSeq = start.raidSeq, playSeq = start.playSeq, buid = start.buid, battleResult = 0, characterHps = blue, enemyHps = red,
+        });
+
+        Assert.True(BattleEndFaults.Expected(outOfRange, ResultCode.GUILD_RAID_BATTLE_END_FAILED_PARSE_BATTLE_ID, ResultCode.GUILD_RAID_BATTLE_END_HP_OVER_MAX) == reply.result,
+            $"{reply.result} {reply.errMsg}");
+        // A refused end takes nothing from the raid.
+        long full = start.enemyBattleDeck!.Sum(d => d.hp);
+        Assert.Equal(outOfRange is null ? full - 100 * start.enemyBattleDeck!.Count : full, (await RaidOf(_cao, seq)).hp);
+    }
+
     [Fact]
     public async Task Attacks_keep_to_the_entry_counts_and_costs_and_members_fighting_at_once_all_take_their_damage()
     {

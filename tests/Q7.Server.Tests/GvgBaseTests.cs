@@ -181,8 +181,8 @@ public sealed class GvgBaseTests : GuildWarServerTests
         return await Place(_cao, 401, 1, _cao, 0);
     }
 
-    [Fact]
-    public async Task A_battle_against_a_slots_deck_streams_its_log_to_the_guild_war_path_and_a_won_end_marks_the_slot_and_wears_the_base_down()
+    /// <summary>In the battle, Cao's first two heroes attack the first slot of the computer's base 402.</summary>
+    private async Task<(List<stCharacterInfo> heroes, PKTGvgSeasonBaseAttack.Recv attack)> AttackFirstSlot()
     {
         var heroes = await Heroes(_cao);
         At(BattleBegin.AddMinutes(6));
@@ -192,6 +192,14 @@ public sealed class GvgBaseTests : GuildWarServerTests
             sguid = _sguid, baseId = 402, slotSeq = 1, leaderSeq = heroes[0].characterSeq, attackDeck = [Slot(0), Slot(1)],
         });
         Assert.True(attack.result == ResultCode.SUCCESS, $"{attack.result} {attack.errMsg}");
+        return (heroes, attack);
+    }
+
+    [Fact]
+    public async Task A_battle_against_a_slots_deck_streams_its_log_to_the_guild_war_path_and_a_won_end_marks_the_slot_and_wears_the_base_down()
+    {
+        var (heroes, attack) = await AttackFirstSlot();
+        stGvGHeroDeck Slot(int i) => new() { pos = i * 3 + 2, characterSeq = heroes[i].characterSeq };
         Assert.Equal(3, attack.battle.enemyBattleDeck!.Count);
         var buid = attack.battle.buid;
         Assert.Equal(1, attack.BASE.slots![0].status);
@@ -234,6 +242,23 @@ public sealed class GvgBaseTests : GuildWarServerTests
             sguid = _sguid, baseId = 402, slotSeq = 1, leaderSeq = heroes[2].characterSeq, attackDeck = [Slot(2)],
         })).result);
         Assert.Equal(4, (await MapBase(402)).realmType);
+    }
+
+    [Theory]
+    [MemberData(nameof(BattleEndFaults.Cases), MemberType = typeof(BattleEndFaults))]
+    public async Task A_base_battle_end_takes_no_hp_the_battle_could_not_give(string fault, bool? outOfRange)
+    {
+        var (_, attack) = await AttackFirstSlot();
+        var (blue, red) = BattleEndFaults.Lists<PKTGvgSeasonBaseBattleEnd.stCharacter>(fault, attack.battle.battleDeck!, attack.battle.enemyBattleDeck!, _ => 0);
+
+        var end = await _cao.Send<PKTGvgSeasonBaseBattleEnd.Recv>(new PKTGvgSeasonBaseBattleEnd.Send
+        {
+            sguid = _sguid, battleKey = attack.battle.battleKey, buid = attack.battle.buid, battleResult = 1, characterHps = blue, enemyHps = red,
+        });
+
+        Assert.True(BattleEndFaults.Expected(outOfRange) == end.result, $"{end.result} {end.errMsg}");
+        // A refused end wears nothing down.
+        Assert.Equal(outOfRange is null ? 1500 - GvgBaseFeature.EnduranceLossPerWin : 1500, (await Detail(_cao, 402)).BASE.hp);
     }
 
     [Fact]

@@ -44,6 +44,27 @@ public sealed class PvpSeasonTests : PvpSeasonServerTests
 
     private async Task<Player> NewPlayer(string name, string device) => new(await _s.SignUpSessionAsync(name, device));
 
+    [Theory]
+    [MemberData(nameof(BattleEndFaults.Cases), MemberType = typeof(BattleEndFaults))]
+    public async Task A_pvp_end_takes_no_hp_the_battle_could_not_give(string fault, bool? outOfRange)
+    {
+        var p = await NewPlayer("Forger", "dev-f");
+        await p.SaveTeam(DeckType.PVP_ATTACK);
+        var enemy = (await p.List()).matchingList![0].userId!;
+        var start = await p.Send<PKTGamePvpBattleStart.Recv>(new PKTGamePvpBattleStart.Send { enemyUserId = enemy });
+        Assert.True(start.result == ResultCode.SUCCESS, $"{start.result} {start.errMsg}");
+        var (blue, red) = BattleEndFaults.Lists<PKTGamePvpBattleEnd.stCharacter>(fault, start.battleDeck!, start.enemyBattleDeck!, _ => 0);
+
+        var reply = await p.Send<PKTGamePvpBattleEnd.Recv>(new PKTGamePvpBattleEnd.Send
+        {
+            enemyUserId = enemy, buid = start.buid, battleResult = 1, characterHps = blue, enemyHps = red,
+        });
+
+        Assert.True(BattleEndFaults.Expected(outOfRange) == reply.result, $"{reply.result} {reply.errMsg}");
+        if (outOfRange is null) return;
+        Assert.Equal(0, (await p.Main()).scoreBoard.win);
+    }
+
     public static TheoryData<double, ResultCode, PvpSeasonStep, int> Steps => new()
     {
         { -1, ResultCode.PVP_SEASON_NOT_OPEN, PvpSeasonStep.NONE, 0 },

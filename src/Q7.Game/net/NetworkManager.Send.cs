@@ -6,8 +6,8 @@ namespace Q7;
 
 public sealed partial class NetworkManager
 {
-    /// <summary>One request as its send routines see it; a resend reuses it whole.</summary>
-    private sealed record Exchange(PacketSend Request, IReplyAdapter Adapter, bool WaitResponse, bool WaitScreen);
+    /// <summary>One request as its send routines see it; a resend reuses it whole. <paramref name="Renewed"/>: sent again after a silent sign-in.</summary>
+    private sealed record Exchange(PacketSend Request, IReplyAdapter Adapter, bool WaitResponse, bool WaitScreen, bool Renewed = false);
 
     /// <summary>The player's answer to the network-error box.</summary>
     private sealed class RetryChoice
@@ -56,7 +56,8 @@ public sealed partial class NetworkManager
             StampTime(request);
             Log.Write(LogLevel.Info, LogCategory, $"{request.RecordName} {requestUrl}");
 
-            var json = request.ToJson();
+            SessionFields.Refresh(request, _endedSessions);
+            var json = WireJson(connect, request);
             var envelope = PacketEnvelope.Wrap(json, ProtocolKey);
             // Redacting parses the whole record again: only when the line is written.
             if (Log.IsEnabled(LogLevel.Debug)) Log.Write(LogLevel.Debug, LogCategory, "---- encryptData : " + PacketJson.Redact(json, request.GetType()));
@@ -65,6 +66,22 @@ public sealed partial class NetworkManager
 
             var reply = ReadReply(x, post);
             post = null;
+            long quietMs = NoteReply(reply);
+            if (reply is { result: ResultCode.INVALID_SESSION_CACHE } && !x.Renewed && SessionLapsed(request, quietMs))
+            {
+                // The session ran out while the player was away: sign in again with the stored member and token under
+                // the same wait, and send the request again; the player sees nothing but the wait.
+                var renewal = new Renewal();
+                yield return SignInAgainRoutine(renewal);
+                if (renewal.Succeeded)
+                {
+                    SessionFields.Refresh(request, _endedSessions);
+                    // The resend takes over this request's wait.
+                    holdsWait = false;
+                    connect.StartRoutine(SendRoutine(connect, x with { Renewed = true }));
+                    yield break;
+                }
+            }
             if (holdsWait)
             {
                 holdsWait = false;

@@ -8,7 +8,8 @@ namespace Q7;
 /// <see cref="SendPacket{T}"/> with its reply type and a callback; the manager stamps the device id, the
 /// kind's next packet id and a strictly increasing time stamp, posts the requests of one kind one after
 /// another, and calls the callback on the main thread with the reply. A failed exchange asks the player
-/// whether to resend and never reaches the feature.
+/// whether to resend and never reaches the feature; a session that ran out is renewed by signing in again
+/// silently and the request sent again (NetworkManager.Session.cs).
 /// </summary>
 public sealed partial class NetworkManager : MonoManager<NetworkManager>
 {
@@ -92,6 +93,8 @@ public sealed partial class NetworkManager : MonoManager<NetworkManager>
         _patchServerUrlRead = false;
         lobbyServerUrl = "";
         gameServerUrl = "";
+        SignInAgain = null;
+        _endedSessions.Clear();
         InitPidAllServer(0);
     }
 

@@ -14,6 +14,12 @@ public sealed class ServerConnect : Component
 
     public ServerType Kind { get; internal set; }
 
+    /// <summary>
+    /// What the pid on the wire adds to the queue's pid: a silent sign-in restarts the server's numbering without
+    /// cancelling the requests already queued here.
+    /// </summary>
+    public long WireShift { get; set; }
+
     /// <summary>The pid of the next request, then one more.</summary>
     public long AssignPID() => _nextPid++;
 
@@ -31,6 +37,7 @@ public sealed class ServerConnect : Component
     {
         StopAllRoutines();
         _nextPid = _pendingPid = pid;
+        WireShift = 0;
     }
 
     /// <summary>Cancels every request of this kind; the counters stay.</summary>

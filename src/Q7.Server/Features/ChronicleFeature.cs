@@ -175,9 +175,10 @@ internal sealed partial class ChronicleFeature : IServerFeature
             return Fail<PKTGameChronicleBattleEnd.Recv>(ResultCode.CHRONICLE_CHAPTER_ID_IS_DIFFERENT, $"battle '{send.buid}' is of chapter {battle.key}, not {send.chapterId}");
         if (send.seasonNo != battle.key2)
             return Fail<PKTGameChronicleBattleEnd.Recv>(ResultCode.CHRONICLE_SEASON_NO_NOT_MATCH, $"battle '{send.buid}' is of season {battle.key2}, not {send.seasonNo}");
-        var (blueHp, blueWhy) = ContentBattles.ReadHps(send.characterHps?.Select(c => (c.battleId, c.hp)), battle.blue, "the player's");
-        var (redHp, redWhy) = ContentBattles.ReadHps(send.enemyHps?.Select(c => (c.battleId, c.hp)), battle.red, "the enemy's");
-        if ((blueWhy ?? redWhy) is { } bad) return Fail<PKTGameChronicleBattleEnd.Recv>(ResultCode.BATTLE_INVALID_PARAMETER, bad);
+        var report = BattleEndReport.Check(ServerContent.For(ctx.Options), battle,
+            send.characterHps?.Select(c => (c.battleId, c.hp)), send.enemyHps?.Select(c => (c.battleId, c.hp)), "the enemy's");
+        if (report.Why is { } bad) return Fail<PKTGameChronicleBattleEnd.Recv>(report.Code, bad);
+        var (blueHp, redHp) = (report.Blue, report.Red);
 
         // The wounds stand whatever the outcome; no unit leaves with more than it came in with.
         foreach (var deck in battle.blue ?? [])

@@ -16,7 +16,7 @@ internal struct stContentBattle
 /// <summary>
 /// The rules every content battle shares on the server: the saved team turned into battle decks from the
 /// player's own heroes, enemy decks from the character table, the battle opened in the battle table with both
-/// sides kept, the end that needs that open battle of the caller, the HP lists checked against the decks, and
+/// sides kept, the end that needs that open battle of the caller (its HP lists are checked by <see cref="BattleEndReport"/>), and
 /// the goods, experience and levels that rewards change.
 /// </summary>
 internal static class ContentBattles
@@ -164,23 +164,6 @@ internal static class ContentBattles
         if (rows[0].state == StateEnded) return (default, ended, $"battle '{buid}' has already ended");
         ctx.Sql.Execute("UPDATE battle SET state = $s WHERE buid = $b", ("$s", StateEnded), ("$b", buid));
         return (PacketJson.Deserialize<stContentBattle>(rows[0].detail), ResultCode.SUCCESS, null);
-    }
-
-    /// <summary>
-    /// The reported HP of each deck by its battle id: every id must be one of the side's decks, once, with an HP of 0
-    /// or more. Decks the report leaves out keep no entry.
-    /// </summary>
-    public static (Dictionary<string, long>? hp, string? why) ReadHps(IEnumerable<(string? battleId, long hp)>? report, List<stBattleDeck>? decks, string side)
-    {
-        var known = (decks ?? []).Select(d => d.battleId ?? "").ToHashSet(StringComparer.Ordinal);
-        var hp = new Dictionary<string, long>(StringComparer.Ordinal);
-        foreach (var (id, value) in report ?? [])
-        {
-            if (id is null || !known.Contains(id)) return (null, $"{side} HP names unit '{id}', which is not in this battle");
-            if (value < 0) return (null, $"{side} HP of unit '{id}' is negative ({value})");
-            if (!hp.TryAdd(id, value)) return (null, $"{side} HP names unit '{id}' twice");
-        }
-        return (hp, null);
     }
 
     // ---- goods ----

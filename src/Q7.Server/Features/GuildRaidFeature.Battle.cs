@@ -101,9 +101,11 @@ internal sealed partial class GuildRaidFeature
         if (battle.key != raid.Seq || battle.key2 != send.playSeq)
             return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_NOT_FOUND_GUILD_RAID_ENTER,
                 $"battle '{send.buid}' is attempt {battle.key2} of raid {battle.key}, not {send.playSeq} of {send.raidSeq}");
-        var (_, blueWhy) = ContentBattles.ReadHps(send.characterHps?.Select(c => (c.battleId, c.hp)), battle.blue, "the player's");
-        var (enemyHp, redWhy) = ContentBattles.ReadHps(send.enemyHps?.Select(c => (c.battleId, c.hp)), battle.red, "the raid's");
-        if ((blueWhy ?? redWhy) is { } bad) return Fail<PKTGameGuildRaidBattleEnd.Recv>(ResultCode.GUILD_RAID_BATTLE_END_FAILED_PARSE_BATTLE_ID, bad);
+        var report = BattleEndReport.Check(content, battle,
+            send.characterHps?.Select(c => (c.battleId, c.hp)), send.enemyHps?.Select(c => (c.battleId, c.hp)), "the raid's",
+            badUnit: ResultCode.GUILD_RAID_BATTLE_END_FAILED_PARSE_BATTLE_ID, overMax: ResultCode.GUILD_RAID_BATTLE_END_HP_OVER_MAX);
+        if (report.Why is { } bad) return Fail<PKTGameGuildRaidBattleEnd.Recv>(report.Code, bad);
+        var enemyHp = report.Red;
 
         // The attempt's damage is what it took from the HP it started with (the boss enters at its full maximum, a
         // gate's parts with what they have left); other members may have hit the raid meanwhile.

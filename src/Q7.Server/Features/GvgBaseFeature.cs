@@ -456,9 +456,9 @@ internal sealed class GvgBaseFeature : IServerFeature
         if (code != ResultCode.SUCCESS) return Fail<PKTGvgSeasonBaseBattleEnd.Recv>(code, why!);
         if (battle.text != send.battleKey)
             return Fail<PKTGvgSeasonBaseBattleEnd.Recv>(ResultCode.BATTLE_INVALID_PARAMETER, $"battle '{send.buid}' does not have the battle key '{send.battleKey}'");
-        var (_, blueWhy) = ContentBattles.ReadHps(send.characterHps?.Select(c => (c.battleId, c.hp)), battle.blue, "the player's");
-        var (_, redWhy) = ContentBattles.ReadHps(send.enemyHps?.Select(c => (c.battleId, c.hp)), battle.red, "the defenders'");
-        if ((blueWhy ?? redWhy) is { } bad) return Fail<PKTGvgSeasonBaseBattleEnd.Recv>(ResultCode.BATTLE_INVALID_PARAMETER, bad);
+        var report = BattleEndReport.Check(ServerContent.For(ctx.Options), battle,
+            send.characterHps?.Select(c => (c.battleId, c.hp)), send.enemyHps?.Select(c => (c.battleId, c.hp)), "the defenders'");
+        if (report.Why is { } bad) return Fail<PKTGvgSeasonBaseBattleEnd.Recv>(report.Code, bad);
 
         var row = GvgWarSlots.Map(ctx).First(r => r.BASE_ID == where.baseId);
         var info = GvgWar.Bases(ctx.Sql, war.Sguid).First(b => b.baseId == where.baseId);

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+
 namespace Q7.Server;
 
 /// <summary>
@@ -40,23 +43,38 @@ internal sealed class NewAccountSeed : IServerFeature
     private static bool IsSeeded(ServerSql sql, string userId) =>
         sql.Scalar<long>("SELECT COUNT(*) FROM player_seed WHERE user_id = $u", ("$u", userId)) > 0;
 
-    /// <summary>Whether the account holds none of what a seed adds to or numbers (so <see cref="SeedHeld.Blank"/> is what it holds).</summary>
-    private static bool IsBlank(ServerSql sql, string userId) => sql.Scalar<long>($"""
-        SELECT NOT EXISTS (SELECT 1 FROM player_counter WHERE user_id = $u)
+    /// <summary>Whether the account is seeded, and else whether it is blank, in one look-up: the first request of a new account asks both.</summary>
+    private static (bool seeded, bool blank) SeedState(ServerSql sql, string userId) => sql.Query($"""
+        SELECT EXISTS (SELECT 1 FROM player_seed WHERE user_id = $u),
+            NOT EXISTS (SELECT 1 FROM player_counter WHERE user_id = $u)
             AND NOT EXISTS (SELECT 1 FROM {HeroFeature.CostumeTable} WHERE user_id = $u)
             AND NOT EXISTS (SELECT 1 FROM {HeroBookFeature.GroupTable} WHERE user_id = $u)
             AND NOT EXISTS (SELECT 1 FROM {InventoryFeature.ItemTable} WHERE user_id = $u)
             AND NOT EXISTS (SELECT 1 FROM pvp_score WHERE user_id = $u)
-        """, ("$u", userId)) == 1;
+        """, r => (r.GetInt64(0) == 1, r.GetInt64(1) == 1), ("$u", userId))[0];
 
-    /// <summary>The seed of a blank account that is not seeded yet, to be made outside the server's lock; null for any other.</summary>
-    private static Func<object?>? PrepareSession(PacketContext ctx)
+    /// <summary>Accounts this server made that have not had their first session yet, per server; past the bound it starts again.</summary>
+    private static readonly ConditionalWeakTable<LocalServerOptions, ConcurrentDictionary<string, byte>> s_unseeded = new();
+    private const int MaxUnseeded = 10_000;
+
+    /// <summary>Notes an account just made: its first session's seed is made beside the other requests, without a look-up.</summary>
+    public static void Created(LocalServerOptions options, string userId)
     {
-        var userId = ctx.RequireSession().UserId;
-        if (IsSeeded(ctx.Sql, userId) || !IsBlank(ctx.Sql, userId)) return null;
-        var content = ServerContent.For(ctx.Options);
-        var now = ctx.UtcNow;
-        return () => Plan(content, userId, now, SeedHeld.Blank);
+        var pending = s_unseeded.GetValue(options, _ => new ConcurrentDictionary<string, byte>(StringComparer.Ordinal));
+        if (pending.Count >= MaxUnseeded) pending.Clear();
+        pending.TryAdd(userId, 0);
+    }
+
+    /// <summary>
+    /// The seed of an account this server made and has not seen a session of, to be made outside the server's lock; null
+    /// for any other (an account of an earlier run is seeded in its request). <see cref="Ensure"/> takes it only while the
+    /// session's account is that one and still blank.
+    /// </summary>
+    private static Func<object?>? PrepareSession(SessionStart start)
+    {
+        if (!s_unseeded.TryGetValue(start.Options, out var pending) || !pending.TryRemove(start.UserId, out _)) return null;
+        var content = ServerContent.For(start.Options);
+        return () => Plan(content, start.UserId, start.UtcNow, SeedHeld.Blank);
     }
 
     /// <summary>The caller's user id, its account seeded first when this is its first read.</summary>
@@ -64,11 +82,16 @@ internal sealed class NewAccountSeed : IServerFeature
     {
         var userId = ctx.RequireSession().UserId;
         var sql = ctx.Sql;
-        if (IsSeeded(sql, userId)) return userId;
         // The seed made before the request's turn holds while the account is still blank; else it is made here from what it holds.
-        var plan = ctx.SessionWork is SeedPlan made && made.UserId == userId && IsBlank(sql, userId)
-            ? made
-            : Plan(ServerContent.For(ctx.Options), userId, ctx.UtcNow, SeedHeld.Read(sql, userId));
+        SeedPlan? plan = null;
+        if (ctx.SessionWork is SeedPlan made && made.UserId == userId)
+        {
+            var (seeded, blank) = SeedState(sql, userId);
+            if (seeded) return userId;
+            if (blank) plan = made;
+        }
+        else if (IsSeeded(sql, userId)) return userId;
+        plan ??= Plan(ServerContent.For(ctx.Options), userId, ctx.UtcNow, SeedHeld.Read(sql, userId));
         Store(ctx, plan);
         return userId;
     }
@@ -144,7 +167,8 @@ internal sealed class NewAccountSeed : IServerFeature
         if (plan.NextRune != plan.Held.NextRune) PlayerRecords.SetNextSeq(sql, userId, InventoryFeature.RuneSeq, plan.NextRune);
         foreach (var (table, rows) in plan.Rows) PlayerRecords.PutRows(sql, table, userId, rows);
         if (plan.GiveTickets) PvpFeature.MarkTicketsGiven(sql, userId);
-        if (plan.Gift.Count > 0) RewardMail.Send(ctx, userId, WelcomeTitle, WelcomeText, plan.Gift);
+        // The gift names only rows the tables have, and the account is the caller's: no reward mail checks needed.
+        if (plan.Gift.Count > 0) MailFeature.Put(sql, userId, MailFeature.Reward, WelcomeTitle, WelcomeText, "", "", plan.Gift, ctx.UtcNow);
 
         var content = ServerContent.For(ctx.Options);
         sql.Execute("""

@@ -126,9 +126,9 @@ internal sealed partial class PvpFeature : IServerFeature
         if (code != ResultCode.SUCCESS) return Fail<PKTGamePvpBattleEnd.Recv>(code, why!);
         if (battle.text != send.enemyUserId)
             return Fail<PKTGamePvpBattleEnd.Recv>(ResultCode.PVP_INVALID_PARAMETER, $"battle '{send.buid}' was against '{battle.text}', not '{send.enemyUserId}'");
-        var (_, blueWhy) = ContentBattles.ReadHps(send.characterHps?.Select(c => (c.battleId, c.hp)), battle.blue, "the player's");
-        var (_, redWhy) = ContentBattles.ReadHps(send.enemyHps?.Select(c => (c.battleId, c.hp)), battle.red, "the opponent's");
-        if ((blueWhy ?? redWhy) is { } bad) return Fail<PKTGamePvpBattleEnd.Recv>(ResultCode.BATTLE_INVALID_PARAMETER, bad);
+        var report = BattleEndReport.Check(content, battle,
+            send.characterHps?.Select(c => (c.battleId, c.hp)), send.enemyHps?.Select(c => (c.battleId, c.hp)), "the opponent's");
+        if (report.Why is { } bad) return Fail<PKTGamePvpBattleEnd.Recv>(report.Code, bad);
 
         var season = Season(ctx);
         if (season is not null) Settle(ctx);

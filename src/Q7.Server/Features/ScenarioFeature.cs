@@ -190,9 +190,9 @@ internal sealed class ScenarioFeature : IServerFeature
         if (code != ResultCode.SUCCESS) return Fail<PKTGameScenarioBattleEnd.Recv>(code, why!);
         if (battle.key != send.chapterId)
             return Fail<PKTGameScenarioBattleEnd.Recv>(ResultCode.SCENARIO_CHAPTER_ID_IS_DIFFERENT, $"battle '{send.buid}' is of chapter {battle.key}, not {send.chapterId}");
-        var (_, blueWhy) = ContentBattles.ReadHps(send.characterHps?.Select(c => (c.battleId, c.hp)), battle.blue, "the player's");
-        var (_, redWhy) = ContentBattles.ReadHps(send.enemyHps?.Select(c => (c.battleId, c.hp)), battle.red, "the enemy's");
-        if ((blueWhy ?? redWhy) is { } bad) return Fail<PKTGameScenarioBattleEnd.Recv>(ResultCode.BATTLE_INVALID_PARAMETER, bad);
+        var report = BattleEndReport.Check(ServerContent.For(ctx.Options), battle,
+            send.characterHps?.Select(c => (c.battleId, c.hp)), send.enemyHps?.Select(c => (c.battleId, c.hp)), "the enemy's");
+        if (report.Why is { } bad) return Fail<PKTGameScenarioBattleEnd.Recv>(report.Code, bad);
 
         var win = send.battleResult == 1 && send.exit == 0;
         var reply = new PKTGameScenarioBattleEnd.Recv { result = ResultCode.SUCCESS, battleResult = win ? 1 : 0, characters = [], items = [], runes = [], itemMails = [], runeMails = [] };

@@ -24,7 +24,7 @@ internal sealed class ServerContent
     /// <summary>Every table the server reads; <see cref="Rows{T}"/> refuses any other name, so a new one is added here.</summary>
     public static readonly FrozenSet<string> Tables = new[]
     {
-        "Account_Level_Table", "AccrueStarReward_Table", "Banner_Table", "Battle_NPC_Table", "Builder_Table",
+        "Account_Level_Table", "AccrueStarReward_Table", "Banner_Table", "Battle_NPC_Table", "Builder_Table", "Building_Ability_Table", "Building_TacticsSkill_Table",
         "Building_ArmyCamp_Table", "Building_Base_Table", "Building_Color_Table", "Building_HeroTraining_R_Table", "Building_HeroTraining_Table",
         "Building_SkillTraining_R_Table", "Building_SkillTraining_Table", "Building_Start_Table", "Building_Table",
         "Character_Soul_Table", "Character_Table", "Chronicle_Chapter_Table", "Chronicle_Drop_Item_Cube_Table",
@@ -35,11 +35,11 @@ internal sealed class ServerContent
         "Guild_Mark_Color_Table", "Guild_Mark_Resource_Table", "Guild_Raid_NPC_Table", "Guild_Raid_Reward_Table",
         "Guild_Raid_Table", "Guild_Restrict_Join_Table", "Guild_War_List_Table", "Guild_War_Npc_Name_Table",
         "Guild_War_Rank_Table", "Guild_War_Reward_Table", "Item_Auto_Make_Table", "Item_Box_Table", "Item_Table",
-        "Loginbonus_Table", "Main_Quest_Table", "Mission_Table", "Pvp_Battle_Map_Table", "Pvp_League_Table",
+        "Loginbonus_Table", "Main_Quest_Table", "Mission_Table", "Position_Table", "Pvp_Battle_Map_Table", "Pvp_League_Table",
         "Randombox", "Randombox_Cube", "Randombox_Output", "Rune_Ability_Table", "Rune_Break_Table",
         "Rune_Ductility_Table", "Rune_Set_Table", "Rune_Table", "Rune_UpGrade_Table", "Scenario_Chapter_Table", "Soldier_Table",
         "Scenario_Charge_Cost_Table", "Scenario_Drop_Item_Cube_Table", "Scenario_Drop_Item_Table",
-        "Scenario_Episode_Table", "Scenario_NPC_Table", "Shop_Event_TW", "Shop_Table_TW", "Skill_Exp_Table",
+        "Scenario_Episode_Table", "Scenario_NPC_Table", "Shop_Event_TW", "Shop_Table_TW", "Skill_Aura_Ability_Table", "Skill_Exp_Table",
         "Skill_Table", "System_Value"
     }.ToFrozenSet(StringComparer.Ordinal);
 

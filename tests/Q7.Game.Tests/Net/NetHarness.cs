@@ -159,9 +159,11 @@ internal sealed class NetHarness : IDisposable
     private readonly string _dataRoot = Path.Combine(Path.GetTempPath(), "q7-net-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="contentRoot">A content folder the server reads its tables from; none by default.</param>
-    public NetHarness(string? contentRoot = null)
+    /// <param name="tune">Changes the server's options.</param>
+    public NetHarness(string? contentRoot = null, Func<LocalServerOptions, LocalServerOptions>? tune = null)
     {
-        Server = LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = _dataRoot, ProtocolKey = Key, ContentRoot = contentRoot }).GetAwaiter().GetResult();
+        var options = new LocalServerOptions { DataRoot = _dataRoot, ProtocolKey = Key, ContentRoot = contentRoot };
+        Server = LocalGameServer.StartAsync(tune?.Invoke(options) ?? options).GetAwaiter().GetResult();
         Front = FaultFront.Start(Server.BaseUrl.ToString(), Key);
         Headless = new HeadlessHost(new EngineOptions { SimulationSeed = 1, PresentationSeed = 2, LogLevel = Q7.Engine.LogLevel.Debug });
         Net = Wire(Prompts, Flow, Front.BaseUrl);

@@ -151,21 +151,22 @@ public sealed partial class GameServiceManager
 
     public void SendPkt_AccountGameLogin(bool isNewAccount)
     {
-        var send = new PKTGameAccountGameLogin.Send
+        string? platformId = SessionInfo.platformId, authToken = platformAccount?.AuthToken ?? "";
+        PKTGameAccountGameLogin.Send Login() => new()
         {
             userType = UserType,
             os = OsCode,
             terminalId = AdvertisingId,
-            platformId = SessionInfo.platformId,
+            platformId = platformId,
             adId = AdvertisingId,
             isTracking = isTracking ? 1 : 0,
             pushToken = NotificationManager.Token ?? "",
-            authToken = platformAccount?.AuthToken ?? "",
+            authToken = authToken,
         };
-        NetworkManager.inst.SendPacket<PKTGameAccountGameLogin.Recv>(send, reply => OnAccountGameLogin(reply, isNewAccount), waitResponse: true, waitScreen: true);
+        NetworkManager.inst.SendPacket<PKTGameAccountGameLogin.Recv>(Login(), reply => OnAccountGameLogin(reply, isNewAccount, Login), waitResponse: true, waitScreen: true);
     }
 
-    private void OnAccountGameLogin(PKTGameAccountGameLogin.Recv reply, bool isNewAccount)
+    private void OnAccountGameLogin(PKTGameAccountGameLogin.Recv reply, bool isNewAccount, Func<PKTGameAccountGameLogin.Send> again)
     {
         if (reply.result == ResultCode.ACCOUNT_NOT_FOUND_INFO)
         {
@@ -181,6 +182,8 @@ public sealed partial class GameServiceManager
         SessionInfo.sessionId = reply.sessionId;
         SessionInfo.bridgeTagName = reply.bridgeTagName;
         NetworkManager.inst.InitPid(ServerType.GAME, reply.pid);
+        // A session that runs out later is renewed the same way, without the title.
+        NetworkManager.inst.SignedIn(again);
         SendPkt_AccountOutGameInfo(!isNewAccount);
     }
 
