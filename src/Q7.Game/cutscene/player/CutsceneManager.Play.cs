@@ -158,6 +158,10 @@ public sealed partial class CutsceneManager
         caster.PlayBattleCutscene(CutType.STANDBY);
         yield return CutsceneControl.waitUntil_IsNotPlaying;
         if (open is not null) yield return open;
+        // No hero has a 3D standby cut, so the wait above passes at once: the panel's own cut-in is what the
+        // player sees, and it goes once its time is up.
+        var panel = canvas?.ContainsWindow<UIPanel_CutsceneBattleStandby>(WindowType.Panel_CutsceneBattleStandby);
+        while (panel is { IsDestroyed: false, IsHolding: true }) yield return null;
         // Only the standby panel goes: a panel that did not open must not take another window with it.
         if (UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutsceneBattleStandby) UIManager.inst.BackwardWindow();
         onFinish?.Invoke();
