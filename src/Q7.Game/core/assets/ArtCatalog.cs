@@ -572,12 +572,13 @@ public sealed class ArtCatalog
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1280, 720);
         scaler.MatchWidthOrHeight = 1;
-        var band = KitUI.Image(root, "Band", Vector2.Zero, new Vector2(1040, 136), new Color(0, 0, 0, 0.55f));
-        band.RectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(1040, 136));
+        // Between the story panel's title and buttons along the top edge and the speakers' heads.
+        var band = KitUI.Image(root, "Band", Vector2.Zero, new Vector2(900, 94), new Color(0, 0, 0, 0.55f));
+        band.RectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(900, 94));
         for (int i = 0; i < NarrationLineCount; i++)
         {
             var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, NarrationTextActor.LineFormat, i + 1);
-            var line = KitUI.Label(band.Owner, name, new Vector2(0, 40 - 40 * i), new Vector2(1000, 38), 26);
+            var line = KitUI.Label(band.Owner, name, new Vector2(0, 28 - 28 * i), new Vector2(860, 28), 21);
             line.Color = new Color(0.96f, 0.92f, 0.82f);
         }
     }
