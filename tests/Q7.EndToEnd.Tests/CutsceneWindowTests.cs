@@ -15,16 +15,7 @@ public sealed class CutsceneWindowTests
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         using var window = new WindowRig("Q7 gacha cutscene", Path.Combine(temp.Path, "data"));
-        var host = window.Host;
-        host.MakeCurrent();
-        var errors = new MemoryLogSink();
-        host.Logger.AddSink(errors);
-        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
-        InstalledBundles.Write(ArtCatalog.Load(Path.Combine(root, "content", "art")).CreateBundles(), host.Paths.Bundle);
-        AssetBundleManager.BundleFolder = host.Paths.Bundle;
-        Run(window, AssetBundleManager.Initialize());
-        CutsceneManager.inst.Initialize();
-        CutsceneManager.inst.MoveActorPosition();
+        var errors = OpenArt(window, temp, tables: false);
 
         LobbyCutscene? cutscene = null;
         Run(window, GameUtil.CreatePrefab_Cutscene_Common<LobbyCutscene>("CUT_LOBBY_HERO_GACHA_PLAY_02", c => cutscene = c, null));
@@ -42,13 +33,7 @@ public sealed class CutsceneWindowTests
         var middle = cutscene.ActorRoot!.ChildActors!.OfType<CharacterActor>().Single(a => a.Owner.Name.Contains("WU_LORD", StringComparison.Ordinal));
         Assert.Equal(new Vector3(0, 0, 1), middle.Transform.LocalPosition);
 
-        var shot = Path.Combine(temp.Path, "gacha-cutscene.png");
-        Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
-        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, "gacha-cutscene.png"), overwrite: true);
-        }
+        var shot = Shot(window, temp, "gacha-cutscene.png");
         using (var picture = new Screenshot(shot))
         {
             // The golden disc the drawn hero stands on, lit, under a dark sky.
@@ -70,19 +55,7 @@ public sealed class CutsceneWindowTests
         using var temp = new TempFolder();
         using var window = new WindowRig("Q7 skill cut", Path.Combine(temp.Path, "data"));
         var host = window.Host;
-        host.MakeCurrent();
-        var errors = new MemoryLogSink();
-        host.Logger.AddSink(errors);
-        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
-        InstalledBundles.Write(ArtCatalog.Load(Path.Combine(root, "content", "art")).CreateBundles(), host.Paths.Bundle);
-        AssetBundleManager.BundleFolder = host.Paths.Bundle;
-        Run(window, AssetBundleManager.Initialize());
-        var tables = TableBundle.Pack(Path.Combine(root, "content", "tables"), Path.Combine(temp.Path, "tables.bundle"));
-        TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, tables.FilePath);
-        Run(window, TableManager.inst.LoadPatchTables());
-        GameMain.isLoadMainResource = true;
-        CutsceneManager.inst.Initialize();
-        CutsceneManager.inst.MoveActorPosition();
+        var errors = OpenArt(window, temp, tables: true);
 
         BattleCutscene? cut = null;
         Run(window, GameUtil.CreatePrefab_Cutscene_Battle(1001, "CUT_BATTLE_UQ_ZHANGWENYUAN_SKILL_01", c => cut = c, null));
@@ -122,6 +95,30 @@ public sealed class CutsceneWindowTests
             host.Clock.Scale = scale;
         }
         Assert.DoesNotContain(errors.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    // The content's art installed as downloaded bundles (and its tables loaded when asked), and the scene's cutscene
+    // manager; the log's sink for the test's end.
+    private static MemoryLogSink OpenArt(WindowRig window, TempFolder temp, bool tables)
+    {
+        var host = window.Host;
+        host.MakeCurrent();
+        var errors = new MemoryLogSink();
+        host.Logger.AddSink(errors);
+        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
+        InstalledBundles.Write(ArtCatalog.Load(Path.Combine(root, "content", "art")).CreateBundles(), host.Paths.Bundle);
+        AssetBundleManager.BundleFolder = host.Paths.Bundle;
+        Run(window, AssetBundleManager.Initialize());
+        if (tables)
+        {
+            var packed = TableBundle.Pack(Path.Combine(root, "content", "tables"), Path.Combine(temp.Path, "tables.bundle"));
+            TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, packed.FilePath);
+            Run(window, TableManager.inst.LoadPatchTables());
+            GameMain.isLoadMainResource = true;
+        }
+        CutsceneManager.inst.Initialize();
+        CutsceneManager.inst.MoveActorPosition();
+        return errors;
     }
 
     private static string Shot(WindowRig window, TempFolder temp, string name)

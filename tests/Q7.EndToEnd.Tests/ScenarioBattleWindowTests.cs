@@ -104,7 +104,8 @@ public sealed class ScenarioBattleWindowTests
                 Assert.Equal(mode.SkillSystem.IsUsableSkill(mode.FindPawn(ready.TroopId)!, SkillSlot.SLOT_2), pick.usableSkill2);
                 window.Frames(6);
                 if (attempt == 0) play.Shot("skill-standby");
-                Assert.Equal($"Lv.{pick.casterUIArg.Level} {pick.casterUIArg.Name}", standby._txtCasterName!.Text);
+                Assert.Equal($"Lv.{pick.casterUIArg.Level} {GameUtil.LocalStringText(pick.casterUIArg.Name, "")}", standby._txtCasterName!.Text);
+                Assert.DoesNotMatch(RawKey, standby._txtCasterName.Text);
                 Assert.True(standby._imgSkillIcons[1] is { Sprite: not null, Owner.ActiveInHierarchy: true }, "the picked skill's icon is not on the band");
                 AssertTextsFit(standby.Owner);
                 WaitFor(window, () => !standby.IsShow && UIManager.curCanvasBattle?.CurWindowType == WindowType.Panel_BattleMain, "the standby cut-in to give the battle back", 240);
