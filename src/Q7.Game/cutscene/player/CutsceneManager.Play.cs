@@ -12,6 +12,8 @@ public sealed partial class CutsceneManager
     public const string ResultCutsceneFormat = "CUT_BATTLE_{0}_{1}_RESULT";
     public const string VoiceBundle = "voices";
     public const double HideDamageDelay = 1.1;
+    /// <summary>How long the standby cut-in waits for a window opened over it to go before it leaves itself up.</summary>
+    public const double StandbyCoverWait = 30;
 
     private AppearBattleCutscene? _appearBattleCutscene;
     private ResultBattleCutscene? _resultBattleCutscene;
@@ -162,8 +164,13 @@ public sealed partial class CutsceneManager
         // player sees, and it goes once its time is up.
         var panel = canvas?.ContainsWindow<UIPanel_CutsceneBattleStandby>(WindowType.Panel_CutsceneBattleStandby);
         while (panel is { IsDestroyed: false, IsHolding: true }) yield return null;
-        // Only the standby panel goes: a panel that did not open must not take another window with it.
+        // Only the standby panel goes: a panel that did not open must not take another window with it. A window
+        // opened over it (a tutorial's guide) is let go first, for a while.
+        double until = Time.UnscaledElapsed + StandbyCoverWait;
+        while (panel is { IsDestroyed: false, IsShow: true } && UIManager.curCanvas?.CurWindowType != WindowType.Panel_CutsceneBattleStandby && Time.UnscaledElapsed < until)
+            yield return null;
         if (UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutsceneBattleStandby) UIManager.inst.BackwardWindow();
+        else if (panel is { IsDestroyed: false, IsShow: true }) Log.Warning($"the standby cut-in is still under {UIManager.curCanvas?.CurWindowType} after {StandbyCoverWait} s; it is left up");
         onFinish?.Invoke();
     }
 
