@@ -150,7 +150,9 @@ public sealed partial class CutsceneManager
         // A direct open, past the open queue; it may still be loading when the cut ends, so it is waited for
         // before going back, or the back would close the window under it.
         var canvas = UIManager.curCanvas;
-        var open = canvas?.StartRoutine(canvas.OpenWindowAsync(WindowType.Panel_CutsceneBattleStandby, new UICutsceneBattleStandbyArgument
+        // A panel opened over a popup puts that popup away: with a popup up (a tutorial's guide) the cut-in stays out.
+        bool overPopup = canvas?.CurWindow is { IsLayerType_Popup: true, IsShow: true };
+        var open = overPopup ? null : canvas?.StartRoutine(canvas.OpenWindowAsync(WindowType.Panel_CutsceneBattleStandby, new UICutsceneBattleStandbyArgument
         {
             attackSkillTableIndex = 0,
             usableSkill1 = usable1,
@@ -162,14 +164,14 @@ public sealed partial class CutsceneManager
         if (open is not null) yield return open;
         // No hero has a 3D standby cut, so the wait above passes at once: the panel's own cut-in is what the
         // player sees, and it goes once its time is up.
-        var panel = canvas?.ContainsWindow<UIPanel_CutsceneBattleStandby>(WindowType.Panel_CutsceneBattleStandby);
+        var panel = overPopup ? null : canvas?.ContainsWindow<UIPanel_CutsceneBattleStandby>(WindowType.Panel_CutsceneBattleStandby);
         while (panel is { IsDestroyed: false, IsHolding: true }) yield return null;
         // Only the standby panel goes: a panel that did not open must not take another window with it. A window
         // opened over it (a tutorial's guide) is let go first, for a while.
         double until = Time.UnscaledElapsed + StandbyCoverWait;
         while (panel is { IsDestroyed: false, IsShow: true } && UIManager.curCanvas?.CurWindowType != WindowType.Panel_CutsceneBattleStandby && Time.UnscaledElapsed < until)
             yield return null;
-        if (UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutsceneBattleStandby) UIManager.inst.BackwardWindow();
+        if (!overPopup && UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutsceneBattleStandby) UIManager.inst.BackwardWindow();
         else if (panel is { IsDestroyed: false, IsShow: true }) Log.Warning($"the standby cut-in is still under {UIManager.curCanvas?.CurWindowType} after {StandbyCoverWait} s; it is left up");
         onFinish?.Invoke();
     }
