@@ -150,8 +150,10 @@ public sealed partial class CutsceneManager
         // A direct open, past the open queue; it may still be loading when the cut ends, so it is waited for
         // before going back, or the back would close the window under it.
         var canvas = UIManager.curCanvas;
-        // A panel opened over a popup puts that popup away: with a popup up (a tutorial's guide) the cut-in stays out.
-        bool overPopup = canvas?.CurWindow is { IsLayerType_Popup: true, IsShow: true };
+        // A panel opened over a popup puts that popup away, and the band would cover a guide's targets: with a popup
+        // on top or a guide leading the player (the guided battle) the cut-in stays out.
+        bool overPopup = canvas?.CurWindow is { IsLayerType_Popup: true } || GameMode.current is TutorialBattleMode
+            || TutorialManager.Existing is { isTutorialOnGoing: true };
         var open = overPopup ? null : canvas?.StartRoutine(canvas.OpenWindowAsync(WindowType.Panel_CutsceneBattleStandby, new UICutsceneBattleStandbyArgument
         {
             attackSkillTableIndex = 0,
