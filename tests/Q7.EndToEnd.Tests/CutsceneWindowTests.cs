@@ -4,7 +4,7 @@ using Q7.Engine;
 
 namespace Q7.EndToEnd.Tests;
 
-/// <summary>The gacha presentation of the content's placeholder art, played in a real window.</summary>
+/// <summary>The gacha presentation and a hero's skill cut of the content's placeholder art, played in a real window.</summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class CutsceneWindowTests
@@ -15,16 +15,7 @@ public sealed class CutsceneWindowTests
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         using var window = new WindowRig("Q7 gacha cutscene", Path.Combine(temp.Path, "data"));
-        var host = window.Host;
-        host.MakeCurrent();
-        var errors = new MemoryLogSink();
-        host.Logger.AddSink(errors);
-        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
-        InstalledBundles.Write(ArtCatalog.Load(Path.Combine(root, "content", "art")).CreateBundles(), host.Paths.Bundle);
-        AssetBundleManager.BundleFolder = host.Paths.Bundle;
-        Run(window, AssetBundleManager.Initialize());
-        CutsceneManager.inst.Initialize();
-        CutsceneManager.inst.MoveActorPosition();
+        var errors = OpenArt(window, temp, tables: false);
 
         LobbyCutscene? cutscene = null;
         Run(window, GameUtil.CreatePrefab_Cutscene_Common<LobbyCutscene>("CUT_LOBBY_HERO_GACHA_PLAY_02", c => cutscene = c, null));
@@ -42,13 +33,7 @@ public sealed class CutsceneWindowTests
         var middle = cutscene.ActorRoot!.ChildActors!.OfType<CharacterActor>().Single(a => a.Owner.Name.Contains("WU_LORD", StringComparison.Ordinal));
         Assert.Equal(new Vector3(0, 0, 1), middle.Transform.LocalPosition);
 
-        var shot = Path.Combine(temp.Path, "gacha-cutscene.png");
-        Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
-        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, "gacha-cutscene.png"), overwrite: true);
-        }
+        var shot = Shot(window, temp, "gacha-cutscene.png");
         using (var picture = new Screenshot(shot))
         {
             // The golden disc the drawn hero stands on, lit, under a dark sky.
@@ -61,6 +46,91 @@ public sealed class CutsceneWindowTests
         for (int i = 0; i < 600 && CutsceneControl.isPlaying; i++) window.Frames(1);
         Assert.False(CutsceneControl.isPlaying);
         Assert.DoesNotContain(errors.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_heros_skill_cut_shows_its_skill_card_over_a_turning_ring_while_game_time_stands_and_the_card_fades_at_its_end()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        using var window = new WindowRig("Q7 skill cut", Path.Combine(temp.Path, "data"));
+        var host = window.Host;
+        var errors = OpenArt(window, temp, tables: true);
+
+        BattleCutscene? cut = null;
+        Run(window, GameUtil.CreatePrefab_Cutscene_Battle(1001, "CUT_BATTLE_UQ_ZHANGWENYUAN_SKILL_01", c => cut = c, null));
+        Assert.NotNull(cut);
+        Run(window, cut!.CreateActors([0]));
+        cut.ReadyCutscene([]);
+        var card = cut.Owner.GetComponentInChildren<UI_CharacterIllustMask_BattleIllustCutscene>(true)!;
+        var ring = cut.Owner.FindInDescendants(ArtCatalog.CutAuraName)!;
+        double scale = host.Clock.Scale;
+        try
+        {
+            // The skill cut stops the battle's clock; the card and the ring run on real time.
+            host.Clock.Scale = 0;
+            cut.PlayCutscene([CutType.ACT_01, TeamTag.BlueTeam]);
+            var turn = ring.Transform.LocalRotation;
+            window.Frames(24);
+            Assert.NotNull(card._imgIllust!.Sprite);
+            Assert.True(card._alphaMultiplier > 0.9f, $"the card is not up half way through the cut ({card._alphaMultiplier})");
+            Assert.NotEqual(turn, ring.Transform.LocalRotation);
+            var shot = Shot(window, temp, "skill-cut.png");
+            var centre = ((RectTransform)card._imgIllust.Transform).WorldRect.Center;
+            Raylib_cs.Color during;
+            using (var picture = new Screenshot(shot)) during = picture.AtWindow(centre);
+            for (int i = 0; i < 600 && CutsceneControl.isPlaying; i++) window.Frames(1);
+            Assert.False(CutsceneControl.isPlaying);
+            Assert.True(card._alphaMultiplier < 0.05f, $"the card stays at the cut's end ({card._alphaMultiplier})");
+            // The card's picture was drawn: its middle differs from the screen there once the cut has gone.
+            var after = Shot(window, temp, "skill-cut-after.png");
+            using (var picture = new Screenshot(after))
+            {
+                var gone = picture.AtWindow(centre);
+                Assert.True(Math.Abs(during.R - gone.R) + Math.Abs(during.G - gone.G) + Math.Abs(during.B - gone.B) > 60, $"no card drawn at {centre}: {during} during, {gone} after");
+            }
+        }
+        finally
+        {
+            host.Clock.Scale = scale;
+        }
+        Assert.DoesNotContain(errors.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    // The content's art installed as downloaded bundles (and its tables loaded when asked), and the scene's cutscene
+    // manager; the log's sink for the test's end.
+    private static MemoryLogSink OpenArt(WindowRig window, TempFolder temp, bool tables)
+    {
+        var host = window.Host;
+        host.MakeCurrent();
+        var errors = new MemoryLogSink();
+        host.Logger.AddSink(errors);
+        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
+        InstalledBundles.Write(ArtCatalog.Load(Path.Combine(root, "content", "art")).CreateBundles(), host.Paths.Bundle);
+        AssetBundleManager.BundleFolder = host.Paths.Bundle;
+        Run(window, AssetBundleManager.Initialize());
+        if (tables)
+        {
+            var packed = TableBundle.Pack(Path.Combine(root, "content", "tables"), Path.Combine(temp.Path, "tables.bundle"));
+            TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, packed.FilePath);
+            Run(window, TableManager.inst.LoadPatchTables());
+            GameMain.isLoadMainResource = true;
+        }
+        CutsceneManager.inst.Initialize();
+        CutsceneManager.inst.MoveActorPosition();
+        return errors;
+    }
+
+    private static string Shot(WindowRig window, TempFolder temp, string name)
+    {
+        var path = Path.Combine(temp.Path, name);
+        Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");
+        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, name), overwrite: true);
+        }
+        return path;
     }
 
     private static void Run(WindowRig window, IEnumerator routine)

@@ -54,6 +54,24 @@ public sealed class DialogueChapterWindowTests
                     if (portrait) Assert.NotNull(panel._imgFace!.Sprite);
                 }
                 if (line <= 2) play.Shot(line == 1 ? "dialogue-narration" : "dialogue-line");
+                // The scene's opening narration: its string's lines at the top during the first line, clear of the
+                // panel's title and buttons (the tap area under the whole screen aside), and gone from the second line on.
+                var opening = panel.Cutscene!.Owner.GetComponentInChildren<NarrationTextActor>(true);
+                Assert.NotNull(opening);
+                if (line == 1)
+                {
+                    Assert.True(opening!.Owner.ActiveInHierarchy, "no narration over the chapter's first line");
+                    var said = UIStrings.Local(opening._stringTableKey, "").Split('\n');
+                    var rows01 = Enumerable.Range(1, said.Length).Select(i => opening.Owner.FindInDescendants($"Line{i:00}")!.GetComponent<Label>()!).ToList();
+                    Assert.Equal(said, rows01.Select(l => l.Text));
+                    AssertTextsFit(opening.Owner);
+                    var band = ((RectTransform)opening.Owner.FindInDescendants("Band")!.Transform).WorldRect;
+                    AssertApart(panel._txtTitle!, band, "the narration");
+                    foreach (var control in panel.Owner.GetComponentsInChildren<Selectable>(false))
+                        if (control.Owner.ActiveInHierarchy && control.Owner.Name != "Btn_TouchHitbox" && control.RectTransform.WorldRect is { Width: >= 1 } rect)
+                            Assert.False(rect.Overlaps(band), $"the narration {band} covers {control.Owner.Path} {rect}");
+                }
+                else Assert.False(opening!.Owner.ActiveInHierarchy, $"the narration stays over line {line}");
                 AssertTextsFit(panel.Owner);
                 // A tap completes the line; on the last line a second tap ends the dialogue.
                 TapScreen(play, panel);

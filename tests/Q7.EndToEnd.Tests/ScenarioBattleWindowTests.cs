@@ -95,6 +95,20 @@ public sealed class ScenarioBattleWindowTests
                 WaitFor(window, () => (ready = main.SkillSlots.Values.Where(s => s.IsUsable).OrderBy(s => Nearest(s.TroopId)).FirstOrDefault()) is not null, "a usable skill button");
                 var button = ready!._specialSkillButton!.GetComponent<UIButton>();
                 play.Tap(button, "skill-button");
+                // The pick's standby cut-in: the caster and its two skills on a band, then the battle again.
+                UIPanel_CutsceneBattleStandby? standby = null;
+                WaitFor(window, () => (standby = UIManager.curCanvasBattle?.ContainsWindow<UIPanel_CutsceneBattleStandby>(WindowType.Panel_CutsceneBattleStandby)) is { IsShow: true },
+                    "the standby cut-in of the picked skill", 120);
+                var pick = standby!.Standby!;
+                Assert.Equal(ready.TroopId, pick.casterUIArg!.ID);
+                Assert.Equal(mode.SkillSystem.IsUsableSkill(mode.FindPawn(ready.TroopId)!, SkillSlot.SLOT_2), pick.usableSkill2);
+                window.Frames(6);
+                if (attempt == 0) play.Shot("skill-standby");
+                Assert.Equal($"Lv.{pick.casterUIArg.Level} {GameUtil.LocalStringText(pick.casterUIArg.Name, "")}", standby._txtCasterName!.Text);
+                Assert.DoesNotMatch(RawKey, standby._txtCasterName.Text);
+                Assert.True(standby._imgSkillIcons[1] is { Sprite: not null, Owner.ActiveInHierarchy: true }, "the picked skill's icon is not on the band");
+                AssertTextsFit(standby.Owner);
+                WaitFor(window, () => !standby.IsShow && UIManager.curCanvasBattle?.CurWindowType == WindowType.Panel_BattleMain, "the standby cut-in to give the battle back", 240);
                 WaitFor(window, () => cast.InputState == CastInputState.WAIT_USER_INPUT, "the aim");
                 window.Frames(2);
                 Assert.True(main._skillAimHintText is { Owner.ActiveInHierarchy: true }, "no hint while the skill waits for its target");

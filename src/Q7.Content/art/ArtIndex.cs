@@ -32,6 +32,8 @@ public enum ArtShape
     LobbyCutscene,
     /// <summary>A chapter's dialogue or cinematic cutscene (<see cref="ArtTemplateEntry.Scenario"/>).</summary>
     ScenarioStory,
+    /// <summary>A story cutscene's narration: the lines of the string named like the template, at the top of the screen.</summary>
+    ScenarioNarration,
     /// <summary>A fortress gate: a wall with towers across the field's far edge, in <see cref="ArtTemplateEntry.Colour"/>.</summary>
     RaidGate,
     /// <summary>A battle effect or troop light (<see cref="ArtTemplateEntry.Effect"/>).</summary>
@@ -262,6 +264,8 @@ public sealed partial class ArtDescriptions
         public List<FigurePlaceArt> Figures { get; set; } = [];
         public List<float> Lines { get; set; } = [];
         public float End { get; set; }
+        /// <summary>The narration template and string key shown until the second line, or none.</summary>
+        public string? Narration { get; set; }
     }
 
     /// <summary>A gacha presentation: its length, the black it fades up from, where figures stand and where they move to.</summary>
@@ -519,6 +523,13 @@ public sealed partial class ArtDescriptions
                 if (!f.Name.StartsWith("CH_", StringComparison.Ordinal) && !actors.Contains(f.Name))
                     throw new FormatException($"art: {where}: figure '{f.Name}' is neither a hero model (CH_...) nor one of the scenario actors");
             index.Add(new ArtTemplateEntry(story.Name, bundle, ArtShape.ScenarioStory, where) { Scenario = story });
+            if (story.Narration is { } narration)
+            {
+                CheckName(narration, where, "narration");
+                if (ArtNames.ScenarioActorBundleName(narration) != bundle)
+                    throw new FormatException($"art: {where}: narration '{narration}' is not named for the episode of '{story.Name}'");
+                index.Add(new ArtTemplateEntry(narration, bundle, ArtShape.ScenarioNarration, where));
+            }
         }
         for (int i = 0; i < file.Lobby.Count; i++)
         {

@@ -11,11 +11,19 @@ public interface IAnimationEventReceiver
     void OnAnimationEvent(AnimationEvent animationEvent);
 }
 
+/// <summary>A component whose own numbers clips animate by name ("field.NAME").</summary>
+public interface IAnimatedFields
+{
+    float GetAnimatedField(string name);
+    void SetAnimatedField(string name, float value);
+}
+
 /// <summary>
 /// Keyframe curves that move objects below an animated root, addressed by a path of child names
 /// ("" is the root itself) and a property: "position.x", "rotation.y" (local Euler degrees),
 /// "scale.z", "blendShape.NAME" (weight 0..100 of a skinned mesh), "material.NAME" (a float
-/// override of the renderer) or "active" (shown above 0.5).
+/// override of the renderer), "field.NAME" (a number of the object's <see cref="IAnimatedFields"/>
+/// component) or "active" (shown above 0.5).
 /// </summary>
 public sealed class AnimationClip
 {
@@ -96,12 +104,13 @@ public sealed class AnimationClip
             {
                 ChannelKind.BlendShape => target.GetComponent<SkinnedMeshRenderer>(),
                 ChannelKind.MaterialFloat => target.GetComponent<Renderer>(),
+                ChannelKind.Field => target.GetComponents<IAnimatedFields>().FirstOrDefault(),
                 ChannelKind.Active => target,
                 _ => target.Transform,
             };
             if (channelTarget is null)
             {
-                Log.Warning($"clip '{Name}' animates {property} of '{target.Path}', which has no {(kind == ChannelKind.BlendShape ? "skinned mesh" : "renderer")}");
+                Log.Warning($"clip '{Name}' animates {property} of '{target.Path}', which has no {(kind switch { ChannelKind.BlendShape => "skinned mesh", ChannelKind.Field => "animated fields", _ => "renderer" })}");
                 continue;
             }
             bindings.Add((new AnimationChannel(channelTarget, kind, axis, name), curve));
@@ -110,7 +119,7 @@ public sealed class AnimationClip
     }
 }
 
-internal enum ChannelKind { Position, Rotation, Scale, BlendShape, MaterialFloat, Active }
+internal enum ChannelKind { Position, Rotation, Scale, BlendShape, MaterialFloat, Field, Active }
 
 /// <summary>One animated number of one object.</summary>
 internal readonly record struct AnimationChannel(object Target, ChannelKind Kind, int Axis, string? Name)
@@ -128,6 +137,7 @@ internal readonly record struct AnimationChannel(object Target, ChannelKind Kind
         {
             case "blendShape": kind = ChannelKind.BlendShape; name = tail; return true;
             case "material": kind = ChannelKind.MaterialFloat; name = tail; return true;
+            case "field": kind = ChannelKind.Field; name = tail; return true;
             case "position": kind = ChannelKind.Position; break;
             case "rotation": kind = ChannelKind.Rotation; break;
             case "scale": kind = ChannelKind.Scale; break;
@@ -160,6 +170,7 @@ internal static class Pose
         ChannelKind.BlendShape => ReadBlendShape((SkinnedMeshRenderer)c.Target, c.Name!),
         ChannelKind.MaterialFloat => ((Renderer)c.Target) is var r && r.Block is { } b && b.TryGetFloat(c.Name!, out var f) ? f
             : ((Renderer)c.Target).DrawMaterial.GetFloat(c.Name!),
+        ChannelKind.Field => ((IAnimatedFields)c.Target).GetAnimatedField(c.Name!),
         ChannelKind.Active => ((SceneObject)c.Target).ActiveSelf ? 1 : 0,
         _ => 0,
     };
@@ -245,6 +256,9 @@ internal static class Pose
                 break;
             case ChannelKind.MaterialFloat:
                 ((Renderer)c.Target).SetFloat(c.Name!, v);
+                break;
+            case ChannelKind.Field:
+                ((IAnimatedFields)c.Target).SetAnimatedField(c.Name!, v);
                 break;
             case ChannelKind.Active:
                 ((SceneObject)c.Target).SetActive(v > 0.5f);

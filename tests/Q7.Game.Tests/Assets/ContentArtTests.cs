@@ -133,4 +133,83 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
         Assert.False(string.IsNullOrEmpty(overlay._txtArmName!.Text));
         Assert.Same(overlay._sprRares[HeroGachaResultUICommonActor.RareIndex(row.RARE_TYPE)], overlay._imgRare!.Sprite);
     }
+
+    [Theory]
+    [InlineData(11001, "CUT_SCENARIO_WEI_E01_C01_JP")]
+    [InlineData(12001, "CUT_SCENARIO_WU_E01_C01_JP")]
+    [InlineData(13001, "CUT_SCENARIO_SHU_E01_C01_JP")]
+    public void Each_nations_first_chapter_scene_opens_on_a_narration_with_a_row_per_line_of_its_string(int chapter, string name)
+    {
+        var rig = ContentRig();
+        DataManager.LanguageType = SystemLanguage.ChineseTraditional;
+        GameMain.isLoadMainResource = true;
+        CutsceneManager.inst.Initialize();
+        ScenarioCutscene? scenario = null;
+        rig.Run(CreatePrefab_Cutscene_Scenario(chapter, name, c => scenario = c, null));
+        Assert.NotNull(scenario);
+        rig.Run(scenario!.CreateActors([]));
+        rig.Headless.Step(3);
+
+        var narration = Assert.Single(scenario.Owner.GetComponentsInChildren<NarrationTextActor>(true));
+        var text = UIStrings.Local(narration._stringTableKey, "");
+        Assert.False(string.IsNullOrEmpty(text), $"no string '{narration._stringTableKey}'");
+        var lines = text.Split('\n');
+        Assert.Equal(ArtCatalog.NarrationLineCount, lines.Length);
+        for (int i = 0; i < lines.Length; i++)
+            Assert.Equal(lines[i], narration.Owner.FindInDescendants($"Line{i + 1:00}")!.GetComponent<Label>()!.Text);
+        // Shown from the start, put away at the second line.
+        var shows = scenario.TrackInfo!.CommonTrackDatas!.Where(d => d.ActorNames is [var n] && n == narration.Owner.Name.Replace("(Clone)", "", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Cinema_GameObjectActiveOnEvent", "Cinema_GameObjectActiveOffEvent"], shows.Select(d => d.EventName));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Every_heros_skill_cut_turns_its_ring_and_fades_in_its_skill_illustration_on_real_time_while_game_time_stands()
+    {
+        var rig = ContentRig();
+        GameMain.isLoadMainResource = true;
+        CutsceneManager.inst.Initialize();
+        var heroes = TableManager.CharacterTable.Datas!.Values.Where(h => h.CHA_TYPE == CharacterType.UQ && !HeroesWithoutIllust.Contains(h.BASE_NAME!)).ToList();
+        Assert.NotEmpty(heroes);
+        var clock = rig.Host.Clock;
+        double scale = clock.Scale;
+        try
+        {
+            clock.Scale = 0;
+            foreach (var hero in heroes)
+            {
+                var name = $"CUT_BATTLE_UQ_{hero.BASE_NAME}_{CharacterBattleCutscene.SkillCut}";
+                BattleCutscene? cut = null;
+                rig.Run(CreatePrefab_Cutscene_Battle(hero.INDEX, name, c => cut = c, null));
+                Assert.True(cut is not null, name);
+                var ring = cut!.Owner.FindInDescendants(ArtCatalog.CutAuraName)!;
+                Assert.NotNull(ring.GetComponent<MeshParticleAnimator>());
+                Assert.Equal(ArtCatalog.CutAuraClip, ring.GetComponent<AnimationUnscaledTime>()!.animationComponent!.Clip!.Name);
+                var mask = cut.Owner.GetComponentInChildren<UI_CharacterIllustMask_BattleIllustCutscene>(true)!;
+                Assert.NotNull(mask.GetComponent<AnimationUnscaledTime>());
+                var image = mask._imgIllust!;
+                rig.Wait(() => image.Sprite is not null);
+                Assert.Equal($"{IllustPrefix}{hero.BASE_NAME}{IllustSkillSuffix}", image.Sprite!.Name);
+                // Each showing of the cut starts the card's fade again.
+                mask.Owner.SetActive(false);
+                mask.Owner.SetActive(true);
+                var turn = ring.Transform.LocalRotation;
+                rig.Headless.StepSeconds(0.5);
+                // Half way through: the fade is up, the ring turned and its material got the clock.
+                Assert.InRange(mask._alphaMultiplier, 0.5f, 1f);
+                Assert.True(image.Enabled && image.Color.A > 0.5f, $"{name}: the illustration stays clear");
+                Assert.NotEqual(turn, ring.Transform.LocalRotation);
+                Assert.True(ring.GetComponent<Renderer>()!.SharedMaterial!.GetFloat(ParticleAnimator.RealTimeProperty) > 0, $"{name}: no real time on the ring");
+                // By the cut's end the card has faded out again.
+                rig.Headless.StepSeconds(ArtCatalog.SkillCutSeconds);
+                Assert.True(mask._alphaMultiplier < 0.05f && image.Color.A < 0.05f, $"{name}: the card is still up after the cut ({mask._alphaMultiplier})");
+                SceneObject.Destroy(cut.Owner);
+            }
+        }
+        finally
+        {
+            clock.Scale = scale;
+        }
+        Assert.Empty(rig.Errors);
+    }
 }

@@ -115,7 +115,7 @@ public sealed class SkillCutsceneHookTests
     }
 
     [Fact]
-    public void The_standby_panel_shows_while_the_caster_picks_a_skill_and_goes_with_the_standby_cut()
+    public void The_standby_panel_shows_while_the_caster_picks_a_skill_and_goes_after_its_moment()
     {
         using var rig = Rig();
         var canvas = rig.MakeCanvas<UICanvas_Battle>();
@@ -123,11 +123,16 @@ public sealed class SkillCutsceneHookTests
         bool finished = false;
 
         CutsceneManager.inst.OnSelectAttackSkillHandler(caster, TeamTag.BlueTeam, CardHero, true, false, () => finished = true);
+        UIPanel_CutsceneBattleStandby? standby = null;
+        rig.Headless.WaitFor(() => (standby = canvas.ContainsWindow<UIPanel_CutsceneBattleStandby>(WindowType.Panel_CutsceneBattleStandby)) is { IsShow: true }, "the standby panel");
+        double shown = rig.Headless.Clock.UnscaledElapsed;
+        // Up with the pick's flags for its moment of real time, then gone, and only then the finish.
+        Assert.Equal((true, false, 0), (standby!.Standby!.usableSkill1, standby.Standby.usableSkill2, standby.Standby.attackSkillTableIndex));
+        Assert.Same(caster.UiArgument, standby.Standby.casterUIArg);
+        Assert.False(finished);
         rig.Headless.WaitFor(() => finished, "the standby hook's finish");
+        Assert.InRange(rig.Headless.Clock.UnscaledElapsed - shown, UIPanel_CutsceneBattleStandby.StandbySeconds - 0.1, UIPanel_CutsceneBattleStandby.StandbySeconds + 0.5);
         rig.Settle();
-
-        var standby = canvas.ContainsWindow<UIWindow>(WindowType.Panel_CutsceneBattleStandby);
-        Assert.NotNull(standby);
         Assert.False(standby.IsShow);
         // The caster has no battle cutscene: the cut passes, logged, and the panel closes on the next step.
         Assert.Contains(rig.Headless.Logs.Entries, e => e.Message.StartsWith("PASS // STANDBY", StringComparison.Ordinal));

@@ -103,6 +103,7 @@ public partial class TroopBattleMode
             var result = skills.CastActiveSkill(troop, slot, (_, _) => UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(troopId, slot, false));
             waiting = result == SkillUseResult.SUCCESS;
             if (!waiting) skills.CancelUserCastActiveSkill(false);
+            else skills.SelectAttackSkill(troop);
         }
         UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(troopId, slot, waiting);
     }

@@ -7,6 +7,9 @@ namespace Q7;
 /// <summary>How a skill cutscene is started: (caster, team, character index, skill, on scene start, on scene end).</summary>
 public delegate void StartCutsceneHandler(BattlePawn caster, TeamTag team, int characterTableIndex, stSkill skill, Action? onStart, Action? onEnd);
 
+/// <summary>How the standby cutscene of a player's skill pick is started: (caster, team, character index, whether each active skill is usable, on finish).</summary>
+public delegate void SelectAttackSkillHandler(BattlePawn caster, TeamTag team, int characterTableIndex, bool usableActive1, bool usableActive2, Action? onFinish);
+
 /// <summary>
 /// The one entry point of a troop battle's skills: usability checks against the slot states and the team gauges, and
 /// the order of steps around a cast (queue and targets in the cast module, bookkeeping here, instances in the create
@@ -34,6 +37,9 @@ public sealed class SkillSystem : Component
 
     /// <summary>Starts a skill cutscene; none plays while it is unset.</summary>
     public StartCutsceneHandler? OnStartCutscene { get; set; }
+
+    /// <summary>Plays the standby cutscene of a player's skill pick; none plays while it is unset.</summary>
+    public SelectAttackSkillHandler? OnSelectAttackSkill { get; set; }
 
     public SkillCastModule? CastModule => _castModule;
     public SkillCreateModule? CreateModule => _createModule;
@@ -75,7 +81,11 @@ public sealed class SkillSystem : Component
         Gauge(TeamTag.BlueTeam)?.Init(_uiArgument, count => OnChangeSkillGaugeCount(TeamTag.BlueTeam, count));
         Gauge(TeamTag.RedTeam)?.Init(null, count => OnChangeSkillGaugeCount(TeamTag.RedTeam, count));
         // The scene's cutscene manager plays the skill cuts; a battle scene without one plays none.
-        if (OnStartCutscene is null && CutsceneManager.Existing is { } cutscenes) OnStartCutscene = cutscenes.OnStartCutsceneHandler;
+        if (CutsceneManager.Existing is { } cutscenes)
+        {
+            OnStartCutscene ??= cutscenes.OnStartCutsceneHandler;
+            OnSelectAttackSkill ??= cutscenes.OnSelectAttackSkillHandler;
+        }
     }
 
     public void Run()
@@ -143,6 +153,16 @@ public sealed class SkillSystem : Component
         yield return Wait.RealSeconds(_skillCastDelay);
         _createModule?.CreateSkillInstance(caster, castingPosition, targets, position, skill.level, row, PlayActiveSkillCutscene(caster, position, skill));
         callback?.Invoke(_stateModule.GetSkillState(caster, position), castingPosition);
+    }
+
+    /// <summary>
+    /// The player picked an active skill of <paramref name="caster"/>: its standby cutscene plays beside the aim. The
+    /// battle waits for nothing here, so a drawn battle and a headless one stay the same.
+    /// </summary>
+    public void SelectAttackSkill(BattlePawn caster)
+    {
+        if (_isEndGame || OnSelectAttackSkill is not { } select) return;
+        select(caster, caster.TeamTag, caster.CharacterTableIndex, IsUsableSkill(caster, SkillSlot.SLOT_1), IsUsableSkill(caster, SkillSlot.SLOT_2), null);
     }
 
     private IEnumerator PlayActiveSkillCutscene(BattlePawn caster, SkillSlot position, stSkill skill)

@@ -152,7 +152,17 @@ public sealed class ArtCatalog
                 var model = e.Model!;
                 // Each cut runs for a while before its own camera; the result cut picks its pose by the outcome.
                 if (e.Name.EndsWith("_RESULT", StringComparison.Ordinal)) build = root => BattleCutStage<ResultBattleCutscene>(root, model, ResultCutSeconds);
-                else build = root => BattleCutStage<BattleCutscene>(root, model, e.Name.EndsWith("_APPEAR", StringComparison.Ordinal) ? AppearCutSeconds : SkillCutSeconds);
+                else
+                {
+                    bool appear = e.Name.EndsWith("_APPEAR", StringComparison.Ordinal);
+                    bool skill = e.Name.EndsWith("_" + CharacterBattleCutscene.SkillCut, StringComparison.Ordinal);
+                    build = root =>
+                    {
+                        BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds);
+                        BattleCutAura(root);
+                        if (skill) BattleCutIllust(root, model);
+                    };
+                }
                 break;
             }
             case ArtShape.BattleAppear:
@@ -166,6 +176,12 @@ public sealed class ArtCatalog
                 var (track, actors) = ScenarioTimeline(e.Scenario!, e.Where);
                 bool dialog = e.Scenario!.Kind == "dialog";
                 build = root => BuildScenarioStage(root, dialog, track, actors);
+                break;
+            }
+            case ArtShape.ScenarioNarration:
+            {
+                var key = e.Name;
+                build = root => BuildNarration(root, key);
                 break;
             }
             case ArtShape.PrologueCamera:
@@ -516,9 +532,20 @@ public sealed class ArtCatalog
         {
             TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = Math.Min(1f, s.Lines[0]), StartColor = Color.Black, EndColor = Color.Clear,
         };
-        var track = new cCutsceneTrackInfo { _duration = s.Duration, _commonTrackDatas = [.. messages], _cameraTrackDatas = [fade], _characterTrackDatas = [.. placements] };
+        // The narration opens the scene and gives way at the second line.
+        var common = new List<cCommonActorData>();
+        var shows = new List<cCommonTrackData>();
+        if (s.Narration is { } narration)
+        {
+            common.Add(new cCommonActorData { PrefabName = narration, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Common, TrackGroupName = "NARRATION" });
+            float off = s.Lines.Count > 1 ? s.Lines[1] : s.End;
+            shows.Add(new cCommonTrackData { TrackGroupName = "NARRATION", StartTime = 0, EventName = "Cinema_GameObjectActiveOnEvent", ActorNames = [narration], Actors = new BaseActor?[1] });
+            shows.Add(new cCommonTrackData { TrackGroupName = "NARRATION", StartTime = off, EventName = "Cinema_GameObjectActiveOffEvent", ActorNames = [narration], Actors = new BaseActor?[1] });
+        }
+        var track = new cCutsceneTrackInfo { _duration = s.Duration, _commonTrackDatas = [.. messages, .. shows], _cameraTrackDatas = [fade], _characterTrackDatas = [.. placements] };
         var actors = new cCutsceneActorInfo
         {
+            _commonActorDatas = [.. common],
             _characterActorDatas = [.. characters],
             _cameraActorDatas = [new cCameraActorData { PrefabName = ArtDescriptions.PrologueCameraName, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
         };
@@ -532,6 +559,28 @@ public sealed class ArtCatalog
         // A courtyard: packed earth and a wall behind the speakers.
         PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(10, 0.1f, 8), new Color(0.42f, 0.36f, 0.27f));
         PlaceholderArt.Part("Wall", root, PrimitiveType.Cube, new Vector3(0, 1.2f, 3.6f), new Vector3(10, 2.4f, 0.4f), new Color(0.55f, 0.5f, 0.44f));
+    }
+
+    public const int NarrationLineCount = 3;
+
+    // The narration: its string's lines on numbered rows of a band at the top, above the scene and under the windows.
+    private static void BuildNarration(SceneObject root, string key)
+    {
+        root.AddComponent<NarrationTextActor>()._stringTableKey = key;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = (int)LayerSortingOrder.Layer_Panel - 10;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 1;
+        // Between the story panel's title and buttons along the top edge and the speakers' heads.
+        var band = KitUI.Image(root, "Band", Vector2.Zero, new Vector2(900, 94), new Color(0, 0, 0, 0.55f));
+        band.RectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(900, 94));
+        for (int i = 0; i < NarrationLineCount; i++)
+        {
+            var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, NarrationTextActor.LineFormat, i + 1);
+            var line = KitUI.Label(band.Owner, name, new Vector2(0, 28 - 28 * i), new Vector2(860, 28), 21);
+            line.Color = new Color(0.96f, 0.92f, 0.82f);
+        }
     }
 
     // A placeholder cutscene's own copy of its timeline, and the actor root that makes its actors.
@@ -569,6 +618,64 @@ public sealed class ArtCatalog
             _duration = seconds, _cameraTrackDatas = fade, _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
         };
         Timeline(root, cutscene, track, actors);
+    }
+
+    public const string CutAuraName = "FX_CutAura";
+    public const string CutAuraClip = "ANIM_FX_CutAura";
+    public const string CutIllustName = "UI_SkillIllust";
+    public const string CutIllustClip = "ANIM_UI_SkillIllust";
+
+    // A ring of light turning under the hero on real time: the skill cut stops the battle's clock, the ring goes on.
+    private static void BattleCutAura(SceneObject root)
+    {
+        var ring = PlaceholderArt.Part(CutAuraName, root, PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0.6f), new Vector3(2.2f, 0.02f, 2.2f), new Color(1f, 0.82f, 0.35f, 0.55f));
+        var renderer = ring.GetComponent<Renderer>()!;
+        renderer.SharedMaterial = new Material(renderer.SharedMaterial!) { Name = CutAuraName };
+        renderer.SharedMaterial.SetFloat(ParticleAnimator.RealTimeProperty, 0);
+        ring.AddComponent<MeshParticleAnimator>();
+        var clip = new AnimationClip(CutAuraClip) { WrapMode = WrapMode.Loop }
+            .SetCurve("", "rotation.y", AnimationCurve.Linear(0, 0, 2, 360))
+            .SetCurve("", "scale.x", new AnimationCurve(new Keyframe(0, 2.2f), new Keyframe(1, 2.6f), new Keyframe(2, 2.2f)))
+            .SetCurve("", "scale.z", new AnimationCurve(new Keyframe(0, 2.2f), new Keyframe(1, 2.6f), new Keyframe(2, 2.2f)));
+        var animation = ring.AddComponent<Q7.Engine.Animation>();
+        animation.PlayAutomatically = false;
+        animation.Clip = clip;
+        ring.AddComponent<AnimationUnscaledTime>();
+    }
+
+    // The skill cut-in's card: the hero's skill illustration slides in at the left and fades, on real time.
+    private static void BattleCutIllust(SceneObject root, string model)
+    {
+        var layer = new SceneObject(CutIllustName, root);
+        var canvas = layer.AddComponent<Canvas>();
+        canvas.SortingOrder = (int)LayerSortingOrder.Layer_Panel - 10;
+        var scaler = layer.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 1;
+        var image = KitUI.Image(layer, "Image_Illust", new Vector2(-380, 20), new Vector2(420, 560), Color.White);
+        image.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-380, 20), new Vector2(420, 560));
+        image.PreserveAspect = true;
+        var mask = image.Owner.AddComponent<UI_CharacterIllustMask_BattleIllustCutscene>();
+        mask._imgIllust = image;
+
+        var alpha = UI_CharacterIllustMask_BattleIllustCutscene.AlphaField;
+        var clip = new AnimationClip(CutIllustClip) { WrapMode = WrapMode.Once }
+            .SetCurve("", "field." + alpha, new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.2f, 1), new Keyframe(0.8f, 1), new Keyframe(SkillCutSeconds, 0)))
+            .SetCurve("", "position.x", new AnimationCurve(new Keyframe(0, -520), new Keyframe(0.25f, -380), new Keyframe(SkillCutSeconds, -350)));
+        var animation = image.Owner.AddComponent<Q7.Engine.Animation>();
+        animation.PlayAutomatically = false;
+        animation.Clip = clip;
+        image.Owner.AddComponent<AnimationUnscaledTime>();
+        var card = image.Owner.AddComponent<CutIllustCard>();
+        card.BaseName = BaseNameOfModel(model);
+        card.ClipName = CutIllustClip;
+    }
+
+    // "CH_UQ_NAME_01" stands for the hero NAME.
+    private static string BaseNameOfModel(string model)
+    {
+        var parts = model.Split('_');
+        return parts.Length >= 4 ? string.Join('_', parts[2..^1]) : model;
     }
 
     // The gacha result's overlay: the rarity icon and the hero's name at the top, the arm's icon and name under them, on a

@@ -92,7 +92,9 @@ public class AnimationUnscaledTime : Component
         currentState = animationComponent?[clipName];
         if (currentState is { } state)
         {
-            // This component moves the clip: the animation's own clock leaves it where it is put.
+            // Started through the animation so that it poses the object; this component then moves the clip,
+            // and the animation's own clock leaves it where it is put.
+            animationComponent!.Play(clipName);
             state.Speed = 0;
             state.NormalizedTime = 0;
             state.Enabled = true;
@@ -134,8 +136,10 @@ public class MeshParticleAnimator : Component
 /// which the image takes after every frame. Interface images here draw without a material of their own, so the
 /// factor goes on the image's own alpha.
 /// </summary>
-public class UI_CharacterIllustMask_BattleIllustCutscene : Component
+public class UI_CharacterIllustMask_BattleIllustCutscene : Component, IAnimatedFields
 {
+    public const string AlphaField = nameof(_alphaMultiplier);
+
     public float _alphaMultiplier = 1f;
     public Image? _imgIllust;
     private float _baseAlpha = 1f;
@@ -144,6 +148,13 @@ public class UI_CharacterIllustMask_BattleIllustCutscene : Component
     {
         _alphaMultiplier = 1f;
         _baseAlpha = _imgIllust?.Color.A ?? 1f;
+    }
+
+    public float GetAnimatedField(string name) => name == AlphaField ? _alphaMultiplier : 0f;
+
+    public void SetAnimatedField(string name, float value)
+    {
+        if (name == AlphaField) _alphaMultiplier = value;
     }
 
     protected override void LateUpdate()

@@ -12,6 +12,8 @@ public sealed partial class CutsceneManager
     public const string ResultCutsceneFormat = "CUT_BATTLE_{0}_{1}_RESULT";
     public const string VoiceBundle = "voices";
     public const double HideDamageDelay = 1.1;
+    /// <summary>How long the standby cut-in waits for a window opened over it to go before it leaves itself up.</summary>
+    public const double StandbyCoverWait = 30;
 
     private AppearBattleCutscene? _appearBattleCutscene;
     private ResultBattleCutscene? _resultBattleCutscene;
@@ -148,7 +150,11 @@ public sealed partial class CutsceneManager
         // A direct open, past the open queue; it may still be loading when the cut ends, so it is waited for
         // before going back, or the back would close the window under it.
         var canvas = UIManager.curCanvas;
-        var open = canvas?.StartRoutine(canvas.OpenWindowAsync(WindowType.Panel_CutsceneBattleStandby, new UICutsceneBattleStandbyArgument
+        // A panel opened over a popup puts that popup away, and the band would cover a guide's targets: with a popup
+        // on top or a guide leading the player (the guided battle) the cut-in stays out.
+        bool overPopup = canvas?.CurWindow is { IsLayerType_Popup: true } || GameMode.current is TutorialBattleMode
+            || TutorialManager.Existing is { isTutorialOnGoing: true };
+        var open = overPopup ? null : canvas?.StartRoutine(canvas.OpenWindowAsync(WindowType.Panel_CutsceneBattleStandby, new UICutsceneBattleStandbyArgument
         {
             attackSkillTableIndex = 0,
             usableSkill1 = usable1,
@@ -158,8 +164,17 @@ public sealed partial class CutsceneManager
         caster.PlayBattleCutscene(CutType.STANDBY);
         yield return CutsceneControl.waitUntil_IsNotPlaying;
         if (open is not null) yield return open;
-        // Only the standby panel goes: a panel that did not open must not take another window with it.
-        if (UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutsceneBattleStandby) UIManager.inst.BackwardWindow();
+        // No hero has a 3D standby cut, so the wait above passes at once: the panel's own cut-in is what the
+        // player sees, and it goes once its time is up.
+        var panel = overPopup ? null : canvas?.ContainsWindow<UIPanel_CutsceneBattleStandby>(WindowType.Panel_CutsceneBattleStandby);
+        while (panel is { IsDestroyed: false, IsHolding: true }) yield return null;
+        // Only the standby panel goes: a panel that did not open must not take another window with it. A window
+        // opened over it (a tutorial's guide) is let go first, for a while.
+        double until = Time.UnscaledElapsed + StandbyCoverWait;
+        while (panel is { IsDestroyed: false, IsShow: true } && UIManager.curCanvas?.CurWindowType != WindowType.Panel_CutsceneBattleStandby && Time.UnscaledElapsed < until)
+            yield return null;
+        if (!overPopup && UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutsceneBattleStandby) UIManager.inst.BackwardWindow();
+        else if (panel is { IsDestroyed: false, IsShow: true }) Log.Warning($"the standby cut-in is still under {UIManager.curCanvas?.CurWindowType} after {StandbyCoverWait} s; it is left up");
         onFinish?.Invoke();
     }
 
