@@ -110,7 +110,8 @@ internal sealed class ServerContent
         if (!File.Exists(path)) return [];
         try
         {
-            return TableJson.ReadRows<T>(File.ReadAllBytes(path));
+            // The shared row types read every column; the server's own copies only the columns they use.
+            return TableJson.ReadRows<T>(File.ReadAllBytes(path), someColumns: typeof(T).Assembly != typeof(TableJson).Assembly);
         }
         catch (JsonException ex)
         {

@@ -11,7 +11,7 @@ public partial struct sBuildingDecTableData : ITableRow<int>
     public int renderQueue;
     /// <summary>The decoration takes the colour of the building whose base row has this colour group.</summary>
     public int COLOR_GROUP;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -28,7 +28,7 @@ public partial struct sBuildingColorTable : ITableRow<int>
     public Color ROOF_COLOR_1;
     /// <summary>Set as the material colour "_Color2".</summary>
     public Color ROOF_COLOR_2;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -39,7 +39,7 @@ public partial struct sBuilderTable : ITableRow<int>
     public int OPEN_TYPE;
     public int BUY_ITEM_INDEX;
     public int BUY_PRICE;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 }

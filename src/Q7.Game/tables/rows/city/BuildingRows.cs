@@ -35,7 +35,7 @@ public partial struct sBuildingBaseTableData : ITableRow<int>, IJsonOnDeserializ
     public int LEVEL_UI_OUTPUT;
     public int TOUCH;
     /// <summary>The base index.</summary>
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 
@@ -48,7 +48,7 @@ public partial struct sBuildingBaseTableData : ITableRow<int>, IJsonOnDeserializ
 /// <summary>The figures of one level of a building: its kind, upgrade price and time, and a house's gold.</summary>
 public partial struct sBuildingTableData : ITableRow<int>, IJsonOnDeserialized
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public BuildingType BUILD_TYPE;
     public int UPGRADE_GOLD;
     /// <summary>Seconds that the upgrade from this level takes.</summary>
@@ -100,7 +100,7 @@ public partial struct sBuildingTableData : ITableRow<int>, IJsonOnDeserialized
 /// <summary>A row that carries only its key; nothing reads it.</summary>
 public partial struct sBuildingStartTable : ITableRow<int>
 {
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -111,7 +111,7 @@ public partial struct sBuildingAbilityTableData : ITableRow<int>
     public eAbilityType ABILITY;
     /// <summary>A flat amount, or tenths of a percent for the rate kinds.</summary>
     public int VALUE;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 

@@ -8,7 +8,7 @@ namespace Q7;
 /// <summary>One raid kind: its boss, level, lifetime, entry limits and costs, battle map and boss name.</summary>
 public partial struct sGuildRaidTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     /// <summary>The boss's character row; its AI_INDEX names the boss's AI set.</summary>
     public int CHAR_INDEX;
     public eGuildRaidBossType BOSS_TYPE;
@@ -62,7 +62,7 @@ public partial struct sGuildRaidTableData : ITableRow<int>
 public partial struct sGuildRaidNPCTableData : ITableRow<int>
 {
     public int GROUP_INDEX;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int CHAR_INDEX;
     public int SOLDIER_GRADE;
     public int POSITION_NO;
@@ -77,7 +77,7 @@ public partial struct sGuildRaidRewardTableDate : ITableRow<int>
     public eGuildRaidBossType BOSS_TYPE;
     public int LEVEL;
     public string? DESC_STRING;
-    internal int REWARD_GROUP_ID;
+    [RequiredColumn] internal int REWARD_GROUP_ID;
     internal int REWARD_ITEM_ID_1;
     internal int REWARD_ITEM_COUNT_1;
     internal int REWARD_ITEM_ID_2;
@@ -130,7 +130,7 @@ public static class GuildRaidRewards
 public partial struct sGuildRaidBossAITableData : ITableRow<int>
 {
     /// <summary>The AI set; a boss uses the set of its character's AI_INDEX.</summary>
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     /// <summary>One group of the set is chosen per battle; only its rows act.</summary>
     public int GROUP_INDEX;
     public eBossAITrigger TRIGGER;
@@ -149,7 +149,7 @@ public partial struct sGuildRaidBossAITableData : ITableRow<int>
 /// <summary>What a raid boss pattern is: motion, skill, wait, preferred target and follow-up.</summary>
 public partial struct sGuildRaidBossPatternTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public eBossPatternType TYPE;
     /// <summary>The skill cast at level 1; 0 or less casts nothing.</summary>
     public int SKILL_INDEX;

@@ -16,7 +16,7 @@ public partial struct sGuildAuthorityTableData : ITableRow<int>
         GUILD_SEND_MAIL = 12, GUILD_SEND_INVITE_MESSAGE = 13,
     }
 
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int GUILD_DISBAND;
     public int GUILD_CHANGE_MEMBER_GRADE;
     public int GUILD_DISMISS_NORMAL_MEMBER;
@@ -64,7 +64,7 @@ public partial struct sGuildMarkResourceTableData : ITableRow<int>
     public GuildMarkPart MARK_RESOURCE_TYPE;
     public string? MARK_RESOURCE_NAME;
     public string? MARK_RESOURCE_LINE_NAME;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -74,7 +74,7 @@ public partial struct sGuildMarkColorTableData : ITableRow<int>
 {
     public GuildMarkColorPart MARK_COLOR_TYPE;
     public Color MARK_COLOR;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 }

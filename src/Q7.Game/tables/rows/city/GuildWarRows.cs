@@ -22,7 +22,7 @@ public partial struct sGuildWarListTableData : ITableRow<int>
     /// <summary>The skill that goes with holding the base; 0 or less for none.</summary>
     public int BASE_BUFF_INDEX;
     public int BASE_ENDURANCE_DEBUFF_INDEX;
-    internal int BASE_ID;
+    [RequiredColumn] internal int BASE_ID;
     internal int BASE_NUMBER;
     internal int REALM_TYPE;
     internal int BASE_PATH_0;
@@ -59,7 +59,7 @@ public partial struct sGuildWarBaseLineTable : ITableRow<int>
     public const int MaxPoints = 11;
 
     public int END_BASE_ID;
-    internal int START_BASE_ID;
+    [RequiredColumn] internal int START_BASE_ID;
     internal float LINE_PATH_X_01, LINE_PATH_Y_01, LINE_PATH_X_02, LINE_PATH_Y_02, LINE_PATH_X_03, LINE_PATH_Y_03;
     internal float LINE_PATH_X_04, LINE_PATH_Y_04, LINE_PATH_X_05, LINE_PATH_Y_05, LINE_PATH_X_06, LINE_PATH_Y_06;
     internal float LINE_PATH_X_07, LINE_PATH_Y_07, LINE_PATH_X_08, LINE_PATH_Y_08, LINE_PATH_X_09, LINE_PATH_Y_09;
@@ -100,7 +100,7 @@ public partial struct sGuildWarBaseLineTable : ITableRow<int>
 public partial struct sGuildWarNPCNameTableData : ITableRow<int>
 {
     public string? NPC_NAME;
-    internal int BASE_ID;
+    [RequiredColumn] internal int BASE_ID;
 
     public readonly int Key => BASE_ID;
 }
@@ -108,7 +108,7 @@ public partial struct sGuildWarNPCNameTableData : ITableRow<int>
 /// <summary>A heading of the guild war's notes.</summary>
 public partial struct sGuildWarCategoryData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int CATEGORY_NUMBER;
     public string? CATEGORY_NAME;
 
@@ -118,7 +118,7 @@ public partial struct sGuildWarCategoryData : ITableRow<int>
 /// <summary>An entry of the guild war's notes, listed under the heading of its category number.</summary>
 public partial struct sGuildWarRemarksData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int CATEGORY_NUMBER;
     public int REMARKS_NUMBER;
     public string? REMARKS_ICON;
@@ -158,7 +158,7 @@ public partial struct sGuildWarRankTableData : ITableRow<int>, IJsonOnDeserializ
     /// <summary>Built after reading: entry i is REWARD_ITEM_ID_(i+1), ids of 0 kept in place.</summary>
     public int[]? REWARD_ITEM_ID;
     public int[]? REWARD_ITEM_COUNT;
-    internal int GRADE_TYPE;
+    [RequiredColumn] internal int GRADE_TYPE;
     internal int REWARD_ITEM_ID_1, REWARD_ITEM_COUNT_1, REWARD_ITEM_ID_2, REWARD_ITEM_COUNT_2, REWARD_ITEM_ID_3, REWARD_ITEM_COUNT_3;
     internal int REWARD_ITEM_ID_4, REWARD_ITEM_COUNT_4, REWARD_ITEM_ID_5, REWARD_ITEM_COUNT_5;
 
@@ -179,7 +179,7 @@ public partial struct sGuildWarRewardTableData : ITableRow<int>, IJsonOnDeserial
     public int[]? REWARD_ITEM_COUNT;
     public int REWARD_RANK;
     public int REWARD_GRADE;
-    internal int REWARD_TYPE;
+    [RequiredColumn] internal int REWARD_TYPE;
     internal int REWARD_ITEM_ID_1, REWARD_ITEM_COUNT_1, REWARD_ITEM_ID_2, REWARD_ITEM_COUNT_2, REWARD_ITEM_ID_3, REWARD_ITEM_COUNT_3;
     internal int REWARD_ITEM_ID_4, REWARD_ITEM_COUNT_4, REWARD_ITEM_ID_5, REWARD_ITEM_COUNT_5;
 
@@ -199,7 +199,7 @@ public partial struct sGuildWarPersonalRewardTableData : ITableRow<int>, IJsonOn
     public int REWARD_RANK_MIN;
     public int[]? REWARD_ITEM_ID;
     public int[]? REWARD_ITEM_COUNT;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
     internal int REWARD_TYPE;
     internal int REWARD_ITEM_ID_1, REWARD_ITEM_COUNT_1, REWARD_ITEM_ID_2, REWARD_ITEM_COUNT_2, REWARD_ITEM_ID_3, REWARD_ITEM_COUNT_3;
     internal int REWARD_ITEM_ID_4, REWARD_ITEM_COUNT_4, REWARD_ITEM_ID_5, REWARD_ITEM_COUNT_5;

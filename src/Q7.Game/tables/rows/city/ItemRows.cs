@@ -20,7 +20,7 @@ public partial struct sItemTableData : ITableRow<int>
     public int ITEM_GRADE;
     public string? ICON;
     public string? DESC_STRING;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     internal string? NAME_STRING;
 
     public readonly int Key => INDEX;
@@ -42,7 +42,7 @@ public partial struct sItemAutoMakeTableData : ITableRow<int>
     public int ITEM_COUNT;
     /// <summary>The hero (character row) that the souls release.</summary>
     public int CHARACTER_ID;
-    internal int ITEM_INDEX;
+    [RequiredColumn] internal int ITEM_INDEX;
 
     public readonly int Key => ITEM_INDEX;
 }
@@ -51,7 +51,7 @@ public partial struct sItemAutoMakeTableData : ITableRow<int>
 public partial struct sItemRecoverTableData : ITableRow<int>
 {
     public int RECOVER_SECOND;
-    internal int ITEM_INDEX;
+    [RequiredColumn] internal int ITEM_INDEX;
 
     public readonly int Key => ITEM_INDEX;
 }
@@ -59,7 +59,7 @@ public partial struct sItemRecoverTableData : ITableRow<int>
 /// <summary>One entry of a box group: an item (or, for CHARACTER, a hero), its count and its draw weight.</summary>
 public partial struct stItemBoxData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int INDEX_BOX;
     public eItemCategory ITEM_CATEGORY;
     public int ITEM_INDEX;

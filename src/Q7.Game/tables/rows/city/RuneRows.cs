@@ -21,7 +21,7 @@ public partial struct sRuneTableData : ITableRow<int>
     public RuneGradeLetter MAIN_ABILITY_TYPE;
     /// <summary>String key of the set description; its {0} takes the set bonus.</summary>
     public string? SET_DESC;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 
@@ -40,7 +40,7 @@ public partial struct sRuneAbilityTableData : ITableRow<int>
     /// <summary>The ability's value as a set bonus.</summary>
     public int MAX;
     public string? ICON_NAME;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 
@@ -62,7 +62,7 @@ public partial struct sRuneSetTable : ITableRow<int>
     public int ABILITY_INDEX;
     public string? SET_NAME;
     public Color SET_COLOR_HEX;
-    internal int SET_GROUP_ID;
+    [RequiredColumn] internal int SET_GROUP_ID;
 
     public readonly int Key => SET_GROUP_ID;
 }
@@ -79,7 +79,7 @@ public partial struct sRuneUpgradeTable : ITableRow<int>
     public int SPECIAL_UPGRADE_ITEM_INDEX;
     public int SPECIAL_UPGRADE_PRICE;
     public int SPECIAL_CHANCE;
-    internal int STAR_GRADE;
+    [RequiredColumn] internal int STAR_GRADE;
 
     public readonly int Key => STAR_GRADE;
 
@@ -100,7 +100,7 @@ public partial struct sRuneDuctilityTable : ITableRow<int>
     /// <summary>The powder.</summary>
     public int DUCTILITY_ITEM_INDEX_2;
     public int DUCTILITY_PRICE_2;
-    internal int COUNT;
+    [RequiredColumn] internal int COUNT;
 
     public readonly int Key => COUNT;
 }

@@ -15,7 +15,7 @@ public partial struct sBuildingHeroTrainingTable : ITableRow<int>
     /// <summary>Seconds a training takes.</summary>
     public int TIME;
     public string? DESC_STRING;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 
@@ -30,7 +30,7 @@ public partial struct sBuildingHeroTrainingRTableData : ITableRow<int>
     public int EXP;
     public int COST_ITEM;
     public int COST_COUNT;
-    internal int HEROTRAINING_INDEX;
+    [RequiredColumn] internal int HEROTRAINING_INDEX;
 
     public readonly int Key => HEROTRAINING_INDEX;
 }
@@ -41,7 +41,7 @@ public partial struct sBuildingSkillTrainingTableData : ITableRow<int>
     public int OPEN_LEVEL;
     public SkillTrainingKind TYPE;
     public string? DESC_STRING;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 
@@ -57,7 +57,7 @@ public partial struct sBuildingSkillTrainingRTableData : ITableRow<int>
     public int EXP;
     public int COST_ITEM;
     public int COST_COUNT;
-    internal int LEVEL;
+    [RequiredColumn] internal int LEVEL;
 
     public readonly int Key => LEVEL;
 
@@ -71,7 +71,7 @@ public partial struct sBuildingSkillTrainingRTableData : ITableRow<int>
 public partial struct sBuildingTacticsTableData : ITableRow<int>, IUIArgument, IWindowArgument
 {
     public int OPEN_LEVEL;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -85,7 +85,7 @@ public partial struct sBuildingTacticsSkillTableData : ITableRow<int>
     public string? ICON;
     /// <summary>ALL (−1): every troop; otherwise the troops whose hero has this arm.</summary>
     public SoldierCampKind ARM_TYPE;
-    internal int INDEX;
+    [RequiredColumn] internal int INDEX;
     internal int ABILITY_INDEX_1;
     internal int ABILITY_INDEX_2;
     internal int ABILITY_INDEX_3;

@@ -11,7 +11,7 @@ public partial struct sCharacterTableData : ITableRow<int>, IJsonOnDeserialized
 {
     public const int SkillSlotCount = 6;
 
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public CharacterType CHA_TYPE;
     public int GROUP_ID;
     public int RARE_TYPE;
@@ -112,7 +112,7 @@ public readonly record struct sHeroChangeCost(int ItemId, int ItemCount, int Pri
 /// <summary>The souls that belong to a hero form.</summary>
 public partial struct sCharacterSoulData : ITableRow<int>
 {
-    public int CHARACTER_INDEX;
+    [RequiredColumn] public int CHARACTER_INDEX;
     public int SOUL_COUNT;
 
     public readonly int Key => CHARACTER_INDEX;
@@ -129,7 +129,7 @@ public partial struct sPositionTableData : ITableRow<int>, IJsonOnDeserialized
 {
     public const int PositionCount = 9;
 
-    public int CHARACTER_GROUP_ID;
+    [RequiredColumn] public int CHARACTER_GROUP_ID;
     /// <summary>[<c>POSITION_1</c> … <c>POSITION_9</c>], built after reading.</summary>
     public int[]? POSITION;
     public int POSITION_1;
@@ -174,7 +174,7 @@ public static class PositionTableExtensions
 /// <summary>The total hero experience at which a level begins.</summary>
 public partial struct sHeroExpTableData : ITableRow<int>
 {
-    public int LEVEL;
+    [RequiredColumn] public int LEVEL;
     public int TOTAL_EXP;
 
     public readonly int Key => LEVEL;
@@ -183,7 +183,7 @@ public partial struct sHeroExpTableData : ITableRow<int>
 /// <summary>The total account experience at which a level begins, and the stamina cap of that level.</summary>
 public partial struct sAccountExpTableData : ITableRow<int>
 {
-    public int LEVEL;
+    [RequiredColumn] public int LEVEL;
     public int EXP;
     public int STAMINA;
 

@@ -16,7 +16,7 @@ public partial struct sChronicleEpisodeTableData : ITableRow<int>
     public int OPEN_EPISODE_ID;
     public int OPEN_CHAPTER_ID;
     public string? CHRONICLE_NAME;
-    public int EPISODE_ID;
+    [RequiredColumn] public int EPISODE_ID;
 
     public readonly int Key => EPISODE_ID;
 }
@@ -43,7 +43,7 @@ public partial struct sChronicleChapterTableData : ITableRow<int>
     public string? CHAPTER_NAME;
     public string? UI_CHAPTER_NAME;
     public string? CHAPTER_DESC;
-    public int CHAPTER_ID;
+    [RequiredColumn] public int CHAPTER_ID;
 
     public readonly int Key => CHAPTER_ID;
 
@@ -61,7 +61,7 @@ public partial struct sChronicleNPCTableData : ITableRow<int>
     public int LEADER;
     public int POSITION_NO;
     public string? SCE_GROUP_NAME;
-    public int LIST_ID;
+    [RequiredColumn] public int LIST_ID;
 
     public readonly int Key => LIST_ID;
 
@@ -71,7 +71,7 @@ public partial struct sChronicleNPCTableData : ITableRow<int>
 public partial struct sChronicleDropItemTableData : ITableRow<int>
 {
     public int CUBE_INDEX;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -86,7 +86,7 @@ public partial struct sChronicleDropItemCubeTableData : ITableRow<int>
     public int DROP_ITEM_GAP;
     public int DROP_ITEM_RATE;
     public bool UI_SHOW_TYPE;
-    public int CUBE_INDEX;
+    [RequiredColumn] public int CUBE_INDEX;
 
     public readonly int Key => CUBE_INDEX;
 }

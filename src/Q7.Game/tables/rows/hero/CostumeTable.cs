@@ -5,7 +5,7 @@ namespace Q7;
 /// <summary>A costume: the two hero models, its name, its slot background and four greeting voices.</summary>
 public partial struct cCostumeData : ITableRow<int>
 {
-    public int ID;
+    [RequiredColumn] public int ID;
     public int GROUP_ID;
     public CostumeTriggerType TRIGGER;
     public int TRIGGER_VALUE;

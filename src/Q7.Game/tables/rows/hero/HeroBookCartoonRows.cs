@@ -7,7 +7,7 @@ public partial struct sDicCharacterTableData : ITableRow<int>
 {
     public int CHARACTER_ID;
     public int DICTIONARY_ON;
-    public int DIC_CHARACTER_INDEX;
+    [RequiredColumn] public int DIC_CHARACTER_INDEX;
 
     public readonly int Key => DIC_CHARACTER_INDEX;
 
@@ -21,7 +21,7 @@ public partial struct sDicNormalTableData : ITableRow<int>
     public int NEED_COUNT;
     public int REWARD_ITEM;
     public int REWARD_ITEM_COUNT;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 
@@ -36,7 +36,7 @@ public partial struct sDicSetTableData : ITableRow<int>
     public int REWARD_ITEM_COUNT;
     public string? DIC_TITLE_STRINGKEY;
     public string? DIC_TEXT_STRINGKEY;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int DIC_CHARACTER_INDEX_1;
     public int DIC_CHARACTER_INDEX_2;
     public int DIC_CHARACTER_INDEX_3;
@@ -73,7 +73,7 @@ public partial struct sDicSetTableData : ITableRow<int>
 /// <summary>A four-cut cartoon episode; only the traditional-Chinese pictures and flag are read.</summary>
 public partial struct cCartoonFourCutData : ITableRow<int>
 {
-    public int GROUP_ID;
+    [RequiredColumn] public int GROUP_ID;
     public string? THUMBNAIL_IMG;
     public string? FOURCUT_CARTOON_TITLE_STRING;
     public string? TAG_RESOURSE;
@@ -112,7 +112,7 @@ public partial struct cCartoonFourCutData : ITableRow<int>
 /// <summary>A one-cut cartoon picture the loading screen may show.</summary>
 public partial struct stCartoonOneCutData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public string? CARTOON_RESOURCE_KR;
     public string? CARTOON_RESOURCE_JP;
     public string? CARTOON_RESOURCE_TW;

@@ -17,7 +17,7 @@ public partial struct sMissionTableData : ITableRow<int>
     public string? TITLE_STRINGKEY;
     public string? TEXT_STRINGKEY;
     public string? MISSION_BACK_RESOURCE;
-    public int MISSION_INDEX;
+    [RequiredColumn] public int MISSION_INDEX;
     public int REWARD_1;
     public int REWARD_2;
     public int REWARD_3;
@@ -84,7 +84,7 @@ public partial struct sMissionTableData : ITableRow<int>
 public partial struct sMainQuestTableData : ITableRow<int>
 {
     public int ORDER;
-    public int MISSION_INDEX;
+    [RequiredColumn] public int MISSION_INDEX;
 
     public readonly int Key => MISSION_INDEX;
 }
@@ -112,7 +112,7 @@ public partial struct sTutorialData : ITableRow<int>, IJsonOnDeserialized
     public string? MINI_TUTORIAL;
     public int TUTORIAL_DIALOG_LOCATION;
     public int TUTORIAL_CATEGORY;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int GROUP_ID;
     public string? UI_NAME;
 
@@ -154,7 +154,7 @@ public partial struct sTutorialData : ITableRow<int>, IJsonOnDeserialized
 public partial struct sTutorialServerSendData : ITableRow<int>
 {
     public int SERVER_SEND;
-    public int GROUP_ID;
+    [RequiredColumn] public int GROUP_ID;
 
     public readonly int Key => GROUP_ID;
 

@@ -3,7 +3,7 @@ namespace Q7;
 /// <summary>One PvP league: the points it starts at, the fame points per match and the season-end rewards.</summary>
 public partial struct sPvpLeagueTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public PvpLeague LEAGUE_TYPE;
     public int NEXT_LEAGUE_INDEX;
     public int REQUIRE_POINT_NEXT_LEAGUE;
@@ -52,7 +52,7 @@ public static class PvpLeagueTableExtensions
 /// <summary>One rank range of a PvP season reward group, with up to four rewards.</summary>
 public partial struct sPvpRankRewardTableData : ITableRow<int>
 {
-    public int GROUP_INDEX;
+    [RequiredColumn] public int GROUP_INDEX;
     public int MIN_RANK_VALUE;
     public int MAX_RANK_VALUE;
     public int REWARD_ITEM_INDEX_01;
@@ -95,7 +95,7 @@ public partial struct sPvpRankRewardTableData : ITableRow<int>
 /// <summary>A PvP battle map: the field skills cast when the battle starts.</summary>
 public partial struct sPvpBattleMapTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int PVP_FIELD_SKILL_01;
     public int PVP_FIELD_SKILL_02;
     public int PVP_FIELD_SKILL_03;
@@ -119,7 +119,7 @@ public partial struct sPvpBattleMapTableData : ITableRow<int>
 public partial struct sBattleNPCTableData : ITableRow<int>
 {
     public int CHAR_INDEX;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -127,7 +127,7 @@ public partial struct sBattleNPCTableData : ITableRow<int>
 /// <summary>Loaded with the other tables; no feature reads it.</summary>
 public partial struct sReinforceNPCTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 }

@@ -20,7 +20,7 @@ public partial struct sScenarioEpisodeTableData : ITableRow<int>
     public int OPEN_EPISODE_ID;
     public int OPEN_CHAPTER_ID;
     public int EPISODE_BOSS_ID;
-    public int EPISODE_ID;
+    [RequiredColumn] public int EPISODE_ID;
 
     public readonly int Key => EPISODE_ID;
 
@@ -75,7 +75,7 @@ public partial struct sScenarioChapterTableData : ITableRow<int>
     public bool STAGE_UI_SHOW_TYPE;
     public string? BGM_KEY_NAME;
     public string? AMB_KEY_NAME;
-    public int CHAPTER_ID;
+    [RequiredColumn] public int CHAPTER_ID;
 
     public readonly int Key => CHAPTER_ID;
 
@@ -97,7 +97,7 @@ public partial struct sScenarioChargeCostTableData : ITableRow<int>
     public int DAY_ENTERANCE_ITEM_VALUE;
     public ChargeCostType COST_CHARGE_TYPE;
     public int COST_CHARGE_VALUE;
-    public int CHAPTER_ID;
+    [RequiredColumn] public int CHAPTER_ID;
 
     public readonly int Key => CHAPTER_ID;
 
@@ -115,7 +115,7 @@ public partial struct sAccrueStarTableData : ITableRow<int>
     public string? ACCRUE_STAR_DESC_1;
     public string? ACCRUE_STAR_DESC_2;
     public string? ACCRUE_STAR_DESC_3;
-    public int CHAPTER_ID;
+    [RequiredColumn] public int CHAPTER_ID;
 
     public readonly int Key => CHAPTER_ID;
 
@@ -142,7 +142,7 @@ public partial struct sAccrueStarRewardTableData : ITableRow<int>, IJsonOnDeseri
     public int STAR_COUNT_3;
     public int ITEM_INDEX_3;
     public int ITEM_COUNT_3;
-    public int EPISODE_ID;
+    [RequiredColumn] public int EPISODE_ID;
 
     public readonly int Key => EPISODE_ID;
 
@@ -179,7 +179,7 @@ public partial struct sAccrueStarRewardTableData : ITableRow<int>, IJsonOnDeseri
 public partial struct sScenarioDropItem : ITableRow<int>
 {
     public int CUBE_INDEX;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -189,7 +189,7 @@ public partial struct sScenarioDropItmeCube : ITableRow<int>
 {
     public int DROP_ITEM_ID;
     public bool UI_SHOW_TYPE;
-    public int CUBE_INDEX;
+    [RequiredColumn] public int CUBE_INDEX;
 
     public readonly int Key => CUBE_INDEX;
 }
@@ -205,7 +205,7 @@ public partial struct sScenarioNPCTableTableData : ITableRow<int>
     public int LEADER;
     public int POSITION_NO;
     public string? SCE_GROUP_NAME;
-    public int LIST_ID;
+    [RequiredColumn] public int LIST_ID;
 
     public readonly int Key => LIST_ID;
 
@@ -219,7 +219,7 @@ public partial struct sScenarioDialogueTableData : ITableRow<int>
     public int DIALOGUE_CHAR;
     public float DIALOGUE_INTERVAL;
     public string? STRINGKEY;
-    public int CHAPTER_ID;
+    [RequiredColumn] public int CHAPTER_ID;
 
     public readonly int Key => CHAPTER_ID;
 

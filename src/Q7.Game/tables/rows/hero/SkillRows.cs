@@ -14,7 +14,7 @@ public partial struct sSkillTableData : ITableRow<int>
     /// <summary>The most gauge points a computer-controlled team ever waits for.</summary>
     public const int RedTeamGaugeCap = 10;
 
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int SKILL_LEVEL;
     public SkillType SKILL_TYPE;
     public int ACT_INDEX;
@@ -102,7 +102,7 @@ public partial struct sSkillTableData : ITableRow<int>
 /// <summary>A set of up to five instant effects, slots A to E.</summary>
 public partial struct sSkillActTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int A_TYPE;
     public int B_TYPE;
     public int C_TYPE;
@@ -118,7 +118,7 @@ public partial struct sSkillActTableData : ITableRow<int>
 /// <summary>A lasting effect: duration, chance, kind, group and priority, up to five abilities, effects and icons.</summary>
 public partial struct sSkillAuraTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public float AURA_TIME;
     public float UPGRADE_AURA_TIME;
     public int AURA_CHANCE;
@@ -190,7 +190,7 @@ public static class SkillExpTableExtensions
 /// <summary>One instant effect (an act ability): its kind, delay and four values with their growth per level.</summary>
 public partial struct sSkillActAbilityTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public ActAbilityType ABILITY;
     public float DELAY;
     public int VALUE_1;
@@ -211,7 +211,7 @@ public partial struct sSkillActAbilityTableData : ITableRow<int>
 /// <summary>One lasting effect (an aura ability), with the same columns as an act ability.</summary>
 public partial struct sSkillAuraAbilityTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public AuraAbilityType ABILITY;
     public float DELAY;
     public int VALUE_1;

@@ -38,7 +38,7 @@ public sealed class SoldierTable(string fileName) : JsonTable<sSoldierTableKey, 
 /// <summary>A troop AI's rhythm and its up to three actions in order of preference.</summary>
 public partial struct sAIEventTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int EVENT_COOLTIME;
     public int ACTION_INDEX_1;
     public int ACTION_INDEX_2;
@@ -65,7 +65,7 @@ public partial struct sAIEventTableData : ITableRow<int>
 /// <summary>What a troop AI does, how likely it tries, and whom it picks.</summary>
 public partial struct sAIActionTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int EVENT_CHANCE;
     public AIActionTarget ACTION_TARGET;
     public AIActionTargetType ACTION_TARGET_TYPE;

@@ -17,7 +17,7 @@ public record struct sCollectionEventTableData : ITableRow<int>
     public float IMG_SCALE;
     public float POSITION_X;
     public float POSITION_Y;
-    public int SEASON_NO;
+    [RequiredColumn] public int SEASON_NO;
 
     public readonly int Key => SEASON_NO;
 }
@@ -32,7 +32,7 @@ public record struct sCollectionEventShopTableData : ITableRow<int>
     public int INDEX;
     public int COST_ITEM_ID;
     public int COST_ITEM_COUNT;
-    public int EVENT_SHOP_GROUP_ID;
+    [RequiredColumn] public int EVENT_SHOP_GROUP_ID;
 
     public readonly int Key => EVENT_SHOP_GROUP_ID;
 }
@@ -43,7 +43,7 @@ public record struct sCollectionEventRewardTableData : ITableRow<int>
     public eRankClassifyType RANK_CLASSIFY_TYPE;
     public int MIN_RANK_VALUE;
     public int MAX_RANK_VALUE;
-    public int REWARD_GROUP_ID;
+    [RequiredColumn] public int REWARD_GROUP_ID;
     /// <summary>First reward item; 0 or less: none.</summary>
     public int REWARD_ITEM_ID_1;
     public int REWARD_ITEM_COUNT_1;

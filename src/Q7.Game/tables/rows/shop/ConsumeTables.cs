@@ -4,7 +4,7 @@ namespace Q7;
 public record struct stConsumeListData : ITableRow<int>
 {
     /// <summary>The step's id; sent to claim its reward.</summary>
-    public int EVENT_INDEX;
+    [RequiredColumn] public int EVENT_INDEX;
     public int SEASON_GROUP;
     public int CONSUME_COST;
     public string? NAME_STRING;
@@ -16,7 +16,7 @@ public record struct stConsumeListData : ITableRow<int>
 /// <summary>One reward item of a campaign step, "Consume_Table".</summary>
 public record struct stConsumeData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     /// <summary>The step the item belongs to.</summary>
     public int EVENT_INDEX;
     public int ITEM_INDEX;

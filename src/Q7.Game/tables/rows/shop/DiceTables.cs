@@ -3,9 +3,11 @@ namespace Q7;
 /// <summary>One dice game of "Event_Dice_Game_Table": the item spent to roll.</summary>
 public record struct sEventDiceGameTableData : ITableRow<int>
 {
-    public int DICE_GAME_ID;
+    [RequiredColumn] public int DICE_GAME_ID;
     public int USE_ITEM_ID;
+    /// <summary>What a completed lap gives (the server grants it); 0: nothing.</summary>
     public int FINISH_ITEM_ID;
+    public int FINISH_ITEM_COUNT;
 
     public readonly int Key => DICE_GAME_ID;
 }
@@ -19,7 +21,10 @@ public record struct sEventDiceGameRewardTableData : ITableRow<int>
     /// <summary>Picks the cell's picture from the board's reward-count pictures, counted from 0.</summary>
     public int REWARD_ITEM_COUNT;
     /// <summary>The cell number, 1 or more; cell 1 is the start.</summary>
-    public int BOX_NO;
+    [RequiredColumn] public int BOX_NO;
+    /// <summary>What landing on the cell gives (the server grants it); 0: nothing.</summary>
+    public int REWARD_ITEM_ID;
+    public int REWARD_ITEM_VALUE;
 
     public readonly int Key => BOX_NO;
 }

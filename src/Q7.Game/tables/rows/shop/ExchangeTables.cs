@@ -8,7 +8,7 @@ public record struct sExChangeTableData : ITableRow<int>
 {
     /// <summary>Item id of the shop's currency.</summary>
     public int ITEM_ICON_INDEX;
-    private int INDEX;
+    [RequiredColumn] private int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -22,7 +22,7 @@ public record struct sExChangeItemTableData : ITableRow<int>
     public int COST_COUNT;
     /// <summary>0: an ordinary goods; any other value highlights the slot.</summary>
     public int SPECIAL_ITEM_TYPE;
-    private int INDEX;
+    [RequiredColumn] private int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -36,7 +36,7 @@ public record struct sExChangeResetTableData : ITableRow<int>
     /// <summary><c>PAID</c>: the item one renewal costs.</summary>
     public int COST_ITEM;
     public int COST_COUNT;
-    private int INDEX;
+    [RequiredColumn] private int INDEX;
 
     public readonly int Key => INDEX;
 }

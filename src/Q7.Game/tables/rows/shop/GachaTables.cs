@@ -3,7 +3,7 @@ namespace Q7;
 /// <summary>One hero offered by the first draw, "Gacha_Select_Table".</summary>
 public record struct sGachaSelectTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     /// <summary>The offered hero's character id.</summary>
     public int CHR_INDEX;
     public string? CHR_NAME;
@@ -32,7 +32,7 @@ public record struct sGachaRandomBoxTableData : ITableRow<int>
     public int DAY_BUY_LIMIT;
     public int TICKET_ITEM_COUNT;
     public GachaKind GACHA_TYPE;
-    public int RANDOM_BOX_ID;
+    [RequiredColumn] public int RANDOM_BOX_ID;
 
     public readonly int Key => RANDOM_BOX_ID;
 
@@ -48,7 +48,7 @@ public record struct sGachaRandomBoxCubeTableData : ITableRow<int>
 {
     public int CUBE_GROUP_ID;
     public int DRAW_CHANCE;
-    public int CUBE_ID;
+    [RequiredColumn] public int CUBE_ID;
 
     public readonly int Key => CUBE_ID;
 }
@@ -61,7 +61,7 @@ public record struct sGachaRandomBoxOutPutTableData : ITableRow<int>
     public int OUTPUT_INDEX;
     public int OUTPUT_SOUL_COUNT;
     public bool IS_PICKUP;
-    public int CUBE_GROUP_ID;
+    [RequiredColumn] public int CUBE_GROUP_ID;
 
     public readonly int Key => CUBE_GROUP_ID;
 }
@@ -95,7 +95,7 @@ public enum GachaPageBackgroundType { VIDEO = 0, IMAGE = 1 }
 /// <summary>One page (tab) of the gacha screen, "Randombox_Page".</summary>
 public record struct stRandomboxPageData : ITableRow<int>
 {
-    public int CUBE_ID;
+    [RequiredColumn] public int CUBE_ID;
     /// <summary>False: the page does not exist and is dropped while loading.</summary>
     public bool SHOP_SHOW_TYPE;
     public int GACHA_TAP_INDEX;
@@ -145,7 +145,7 @@ public sealed class RandomboxPageTable(string fileName) : IntKeyTable<stRandombo
 /// <summary>One still picture of "Gacha_IMG_Table", shown in place of a page's video when videos are off.</summary>
 public record struct stGachaImgData : ITableRow<int>
 {
-    public int GROUP_ID;
+    [RequiredColumn] public int GROUP_ID;
     public int NO;
     public int CHARACTER_IDX;
     public int POS_X;
@@ -174,7 +174,7 @@ public sealed class GachaImgTable(string fileName) : IntKeyGroupTable<stGachaImg
 public record struct stGachaVideoData : ITableRow<int>
 {
     /// <summary>The page (its <c>CUBE_ID</c>).</summary>
-    public int GROUP_ID;
+    [RequiredColumn] public int GROUP_ID;
     public int CHARACTER_IDX;
     /// <summary>Playback time, in seconds, at which the segment ends.</summary>
     public float END_TIME;

@@ -7,7 +7,7 @@ namespace Q7;
 public record struct sLoginBonusData : ITableRow<int>
 {
     /// <summary>The slot's id: the server's <c>todayIdx</c> and the <c>idx</c> of its check list.</summary>
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public LoginBonusType TYPE;
     /// <summary>The group of slots (the server's <c>grpId</c>).</summary>
     public int GROUP_ID;
@@ -39,7 +39,7 @@ public record struct sLoginBonusData : ITableRow<int>
 /// <summary>The look of one login-bonus group, "Loginbonus_Back_Table".</summary>
 public record struct sLoginBonusBackData : ITableRow<int>
 {
-    public int GROUP_ID;
+    [RequiredColumn] public int GROUP_ID;
     /// <summary>Texture in the bundle "images" shown as the page's main art; empty: none.</summary>
     public string? BACK_IMAGE;
     /// <summary>Localize-resource key of the title texture.</summary>
