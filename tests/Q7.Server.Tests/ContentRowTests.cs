@@ -8,7 +8,6 @@ public sealed class ContentRowTests
 {
     public static TheoryData<Type, Type> Rows => new()
     {
-        { typeof(CharacterRow), typeof(sCharacterTableData) },
         { typeof(CostumeRow), typeof(cCostumeData) },
         { typeof(FirstDrawRow), typeof(sGachaSelectTableData) },
         { typeof(ItemRow), typeof(sItemTableData) },

@@ -18,6 +18,12 @@ public enum CharacterType { UQ = 0, NM = 1, Max = 2 }
 
 public enum AttackType { STR = 0, INT = 1, Max = 2 }
 
+/// <summary>Nations; <c>MAX</c> is the count. Names fill text keys such as "Scenario_Nation_Name_{0}".</summary>
+public enum NationType { WEI = 0, WU = 1, SHU = 2, ETC = 3, MAX = 4 }
+
+/// <summary>What a hero form can change into.</summary>
+public enum ChangeType { NONE = 0, EVOLUTION = 1, LIMIT_BREAK = 2 }
+
 public enum DeckPosition { NONE = 0, _11 = 1, _12 = 2, _13 = 3, _21 = 4, _22 = 5, _23 = 6, _31 = 7, _32 = 8, _33 = 9 }
 
 public enum BattleDeckKind

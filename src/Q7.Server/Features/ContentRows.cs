@@ -4,49 +4,6 @@ namespace Q7.Server;
 // packed from, each read into a record of only the columns the server uses (the client's row types carry
 // its own logic and stay in the game). Column names are the file's, matched exactly.
 
-internal struct CharacterRow
-{
-    public int INDEX;
-    public int GROUP_ID;
-    public int SOLDIER_GROUP_ID;
-    public ArmType ARM;
-    public float MOVE_SPEED;
-    public float ATTACK_SPEED;
-    public AttackType ATTACK_TYPE;
-    public int STR_ATK;
-    public int INT_ATK;
-    public int CRITICAL_CHANCE;
-    public int CRITICAL_HIT_RATE;
-    public int STR_DEF;
-    public int INT_DEF;
-    public int HP;
-    public int PLUS_STR_ATK;
-    public int PLUS_INT_ATK;
-    public int PLUS_STR_DEF;
-    public int PLUS_INT_DEF;
-    public int PLUS_HP;
-    public int COSTUME_GROUP_ID;
-    public int RARE_TYPE;
-    public int STAR_GRADE;
-    public int SELL_ITEM_INDEX;
-    public int SELL_ITEM_VALUE;
-    public int SKILL_1;
-    public int SKILL_2;
-    public int SKILL_3;
-    public int SKILL_4;
-    public int SKILL_5;
-    public int SKILL_6;
-
-    /// <summary>The six skill slots a hero carries (the file's seventh and eighth never reach a troop).</summary>
-    public readonly int[] Skills => [SKILL_1, SKILL_2, SKILL_3, SKILL_4, SKILL_5, SKILL_6];
-
-    public readonly long GetHp(int level) => LevelValue.At((long)HP, PLUS_HP, level);
-    public readonly int GetStrAtk(int level) => LevelValue.At(STR_ATK, PLUS_STR_ATK, level);
-    public readonly int GetIntAtk(int level) => LevelValue.At(INT_ATK, PLUS_INT_ATK, level);
-    public readonly int GetStrDef(int level) => LevelValue.At(STR_DEF, PLUS_STR_DEF, level);
-    public readonly int GetIntDef(int level) => LevelValue.At(INT_DEF, PLUS_INT_DEF, level);
-}
-
 internal struct CostumeRow
 {
     public int ID;

@@ -39,12 +39,6 @@ internal struct RuneRow
     public int STAR_GRADE;
 }
 
-internal struct SoulRow
-{
-    public int CHARACTER_INDEX;
-    public int SOUL_COUNT;
-}
-
 /// <summary>
 /// The random draws: the limits of each box (free draw timer, paid draws today, subscription uses), the draw
 /// decided here from the random-box tables with the server's own random source, and the winnings stored. A draw

@@ -165,7 +165,7 @@ internal sealed class ProfileFeature : IServerFeature
         return levels;
     }
 
-    private static PowerRule.Soldier SoldierOf(ServerContent content, in CharacterRow row, IReadOnlyDictionary<BuildingType, int>? camps)
+    private static PowerRule.Soldier SoldierOf(ServerContent content, in sCharacterTableData row, IReadOnlyDictionary<BuildingType, int>? camps)
     {
         int group = row.SOLDIER_GROUP_ID, grade = 1;
         if (camps is not null)

@@ -8,7 +8,7 @@ namespace Q7.Server;
 
 /// <summary>
 /// The content tables as the server reads them: the same files the client's table bundle is packed from,
-/// read into the server's own row records (<see cref="CharacterRow"/> and the others). Every table of
+/// read into the server's own row records (<see cref="sCharacterTableData"/> and the others). Every table of
 /// <see cref="Tables"/> is checked when the server starts (<see cref="Check"/>), so a missing or broken file
 /// stops the start with its name instead of leaving accounts and the shop empty. A server reads each table once per start.
 /// </summary>
@@ -119,7 +119,7 @@ internal sealed class ServerContent
         }
     }
 
-    public IReadOnlyList<CharacterRow> Characters => Rows<CharacterRow>("Character_Table");
+    public IReadOnlyList<sCharacterTableData> Characters => Rows<sCharacterTableData>("Character_Table");
     public IReadOnlyList<CostumeRow> Costumes => Rows<CostumeRow>("Costume_Table");
     public IReadOnlyList<FirstDrawRow> FirstDraw => Rows<FirstDrawRow>("Gacha_Select_Table");
     public IReadOnlyList<ItemRow> Items => Rows<ItemRow>("Item_Table");

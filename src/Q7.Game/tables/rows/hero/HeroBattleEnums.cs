@@ -3,14 +3,8 @@ namespace Q7;
 // Enumerations of the hero, battle and campaign table columns. Table files hold the member name or the
 // number, and member names are built into text keys and asset names: never rename or renumber a member.
 
-/// <summary>Nations; <c>MAX</c> is the count. Names fill text keys such as "Scenario_Nation_Name_{0}".</summary>
-public enum NationType { WEI = 0, WU = 1, SHU = 2, ETC = 3, MAX = 4 }
-
 /// <summary>Hero rarity, the values of <c>RARE_TYPE</c> and <c>BORN_RARE</c>.</summary>
 public enum RareType { NONE = 0, N = 1, R = 2, SR = 3, SSR = 4, LE = 5 }
-
-/// <summary>What a hero form can change into.</summary>
-public enum ChangeType { NONE = 0, EVOLUTION = 1, LIMIT_BREAK = 2 }
 
 public enum SkillType { ACTIVE = 0, PASSIVE = 1 }
 
