@@ -10,7 +10,6 @@ public sealed class ContentRowTests
     {
         { typeof(CostumeRow), typeof(cCostumeData) },
         { typeof(FirstDrawRow), typeof(sGachaSelectTableData) },
-        { typeof(ItemRow), typeof(sItemTableData) },
         { typeof(BuildingBaseRow), typeof(sBuildingBaseTableData) },
         { typeof(BuildingStartRow), typeof(sBuildingStartTable) },
         { typeof(BannerRow), typeof(sBannerData) },

@@ -80,3 +80,6 @@ public enum HeroArrayType
     Array_Rare = 0, Array_Grade = 1, Array_Lv = 2, Array_Name = 3,
     Array_AtkPhy = 4, Array_DefPhy = 5, Array_AtkMag = 6, Array_DefMag = 7, Array_HP = 8,
 }
+
+/// <summary>Coarse class of an item row and of an item-box entry (<c>CHARACTER</c>: the entry is a hero).</summary>
+public enum eItemCategory { NONE = 0, POINT = 1, SPEND = 2, SOUL = 3, RUNE = 4, POWDER = 5, TRIGGER = 6, FLAG = 7, CHARACTER = 8 }

@@ -18,14 +18,6 @@ internal struct FirstDrawRow
     public int CHR_INDEX;
 }
 
-internal struct ItemRow
-{
-    public int INDEX;
-    public ItemType ITEM_TYPE;
-    /// <summary>For a speed-up item: the seconds one item takes off.</summary>
-    public int VALUE_1;
-}
-
 internal struct BuildingBaseRow
 {
     public int INDEX;

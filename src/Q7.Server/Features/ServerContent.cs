@@ -122,7 +122,7 @@ internal sealed class ServerContent
     public IReadOnlyList<sCharacterTableData> Characters => Rows<sCharacterTableData>("Character_Table");
     public IReadOnlyList<CostumeRow> Costumes => Rows<CostumeRow>("Costume_Table");
     public IReadOnlyList<FirstDrawRow> FirstDraw => Rows<FirstDrawRow>("Gacha_Select_Table");
-    public IReadOnlyList<ItemRow> Items => Rows<ItemRow>("Item_Table");
+    public IReadOnlyList<sItemTableData> Items => Rows<sItemTableData>("Item_Table");
     public IReadOnlyList<BuildingBaseRow> BuildingBases => Rows<BuildingBaseRow>("Building_Base_Table");
     public IReadOnlyList<BuildingStartRow> BuildingStarts => Rows<BuildingStartRow>("Building_Start_Table");
     public IReadOnlyList<BuildingRow> Buildings => Rows<BuildingRow>("Building_Table");

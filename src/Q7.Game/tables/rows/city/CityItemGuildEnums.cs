@@ -10,9 +10,6 @@ public enum eAbilityType
     CRITICAL_CHANCE = 13,
 }
 
-/// <summary>Coarse class of an item row and of an item-box entry (<c>CHARACTER</c>: the entry is a hero).</summary>
-public enum eItemCategory { NONE = 0, POINT = 1, SPEND = 2, SOUL = 3, RUNE = 4, POWDER = 5, TRIGGER = 6, FLAG = 7, CHARACTER = 8 }
-
 /// <summary>Kind of a guild-war map base, from its <c>BASE_NUMBER</c>.</summary>
 public enum eGvGBaseType { CASTLE = 0, BASE = 12, BASE_NPC = 15 }
 
