@@ -217,23 +217,6 @@ internal struct DropCubeRow
     public int DROP_ITEM_RATE;
 }
 
-internal struct ScenarioChapterRow
-{
-    public int CHAPTER_ID;
-    public int DAY_ENTERANCE_COUNT;
-    public CutsceneKind SCENARIO_TYPE;
-    public ScenarioKind TYPE;
-    public int ENEMY_LIST_INDEX;
-    public int NPC_LIST_INDEX;
-    public int CHAR_ENTER_COUNT;
-    public int CLEAR_ACCOUNT_EXP;
-    public int CLEAR_COMMANDER_EXP;
-    public int REWARD_ITEM_GROUP;
-    public int NEXT_CHAPTER_ID;
-    public int ENTERANCE_ITEM_ID_1;
-    public int ENTERANCE_ITEM_VALUE_1;
-}
-
 internal struct ScenarioNpcRow
 {
     public int NPC_INDEX;

@@ -142,7 +142,7 @@ internal sealed class ServerContent
     public IReadOnlyList<MainQuestRow> MainQuests => Rows<MainQuestRow>("Main_Quest_Table");
     public IReadOnlyList<SystemValueRow> SystemValues => Rows<SystemValueRow>("System_Value");
     public IReadOnlyList<BattleNpcRow> BattleNpcs => Rows<BattleNpcRow>("Battle_NPC_Table");
-    public IReadOnlyList<ScenarioChapterRow> ScenarioChapters => Rows<ScenarioChapterRow>("Scenario_Chapter_Table");
+    public IReadOnlyList<sScenarioChapterTableData> ScenarioChapters => Rows<sScenarioChapterTableData>("Scenario_Chapter_Table");
     public IReadOnlyList<ScenarioNpcRow> ScenarioNpcs => Rows<ScenarioNpcRow>("Scenario_NPC_Table");
     public IReadOnlyList<DropItemRow> ScenarioDrops => Rows<DropItemRow>("Scenario_Drop_Item_Table");
     public IReadOnlyList<DropCubeRow> ScenarioDropCubes => Rows<DropCubeRow>("Scenario_Drop_Item_Cube_Table");
