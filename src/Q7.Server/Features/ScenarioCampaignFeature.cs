@@ -129,7 +129,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     /// </summary>
     internal static int Frontier(PacketContext ctx, string userId, int episodeId, List<sScenarioChapterTableData> order)
     {
-        var episode = ServerContent.For(ctx.Options).Rows<CampaignEpisodeRow>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == episodeId);
+        var episode = ServerContent.For(ctx.Options).Rows<sScenarioEpisodeTableData>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == episodeId);
         if (episode.OPEN_CHAPTER_ID > 0 && !ScenarioFeature.IsCleared(ctx.Sql, userId, episode.OPEN_CHAPTER_ID)) return 0;
         foreach (var row in order)
             if (!ScenarioFeature.IsCleared(ctx.Sql, userId, row.CHAPTER_ID)) return row.CHAPTER_ID;
@@ -171,9 +171,9 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     private static int Claimed(ServerSql sql, string userId, int episodeId) =>
         (int)sql.Scalar<long>("SELECT COALESCE(MAX(claimed), 0) FROM scenario_star_reward WHERE user_id = $u AND episode_id = $e", ("$u", userId), ("$e", episodeId));
 
-    private static StarRewardRow? RewardRow(PacketContext ctx, int episodeId)
+    private static sAccrueStarRewardTableData? RewardRow(PacketContext ctx, int episodeId)
     {
-        foreach (var r in ServerContent.For(ctx.Options).Rows<StarRewardRow>("AccrueStarReward_Table"))
+        foreach (var r in ServerContent.For(ctx.Options).Rows<sAccrueStarRewardTableData>("AccrueStarReward_Table"))
             if (r.EPISODE_ID == episodeId) return r;
         return null;
     }
@@ -183,7 +183,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     {
         if (RewardRow(ctx, episodeId) is not { } row) return 0;
         int claimed = Claimed(ctx.Sql, userId, episodeId);
-        return claimed >= row.Steps.Length ? 0 : claimed + 1;
+        return claimed >= row.STAR_COUNT.Length ? 0 : claimed + 1;
     }
 
     private static PKTGameScenarioEpisode.Recv Episode(PacketContext ctx, PKTGameScenarioEpisode.Send send)
@@ -223,7 +223,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         // The episode counts as seen through its first chapter in play order.
         var first = order[0];
         bool episodeSeen = Seen(first.CHAPTER_ID);
-        if (!episodeSeen && first.EPISODE_ID > 0 && ServerContent.For(ctx.Options).Rows<CampaignEpisodeRow>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == first.EPISODE_ID).OPEN_CHAPTER_ID > 0)
+        if (!episodeSeen && first.EPISODE_ID > 0 && ServerContent.For(ctx.Options).Rows<sScenarioEpisodeTableData>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == first.EPISODE_ID).OPEN_CHAPTER_ID > 0)
             opened.Add(Next(first) with { type = 1 });
         if (frontier > 0 && frontier != first.CHAPTER_ID && !Seen(frontier))
             opened.Add(Next(order.First(r => r.CHAPTER_ID == frontier)) with { type = 2 });
@@ -247,15 +247,15 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         var rows = Chapters(ctx).Where(c => c.EPISODE_ID == send.episodeId).ToList();
         if (rows.Count == 0)
             return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_NOT_FOUND_TARGET_EPISODE_FROM_USER, $"episode {send.episodeId} has no chapters");
-        if (RewardRow(ctx, send.episodeId) is not { } row || send.rewardNum < 1 || send.rewardNum > row.Steps.Length)
+        if (RewardRow(ctx, send.episodeId) is not { } row || send.rewardNum < 1 || send.rewardNum > row.STAR_COUNT.Length)
             return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_INVALID_ACCRUE_STAR_REWARD_NUMBER, $"episode {send.episodeId} has no star step {send.rewardNum}");
         int claimed = Claimed(ctx.Sql, user, send.episodeId);
         if (send.rewardNum <= claimed)
             return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_ALREADY_DONE_ACCRUE_STAR_REWEARD, $"star step {send.rewardNum} of episode {send.episodeId} is already claimed");
-        var step = row.Steps[send.rewardNum - 1];
+        int stars = row.STAR_COUNT[send.rewardNum - 1];
         int total = StarTotal(ctx, user, rows);
-        if (total < step.stars)
-            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_NOT_ENOUGH_ACCRUE_STAR_COUNT, $"star step {send.rewardNum} needs {step.stars} stars, the episode has {total}");
+        if (total < stars)
+            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_NOT_ENOUGH_ACCRUE_STAR_COUNT, $"star step {send.rewardNum} needs {stars} stars, the episode has {total}");
         // The map offers every reached step at once; a later one taken first pays the earlier reached ones with it,
         // so no reward is skipped and none is refused for its order.
         ctx.Sql.Execute("""
@@ -264,7 +264,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
             """, ("$u", user), ("$e", send.episodeId), ("$n", send.rewardNum));
         var stacks = new Dictionary<int, stItem>();
         var gains = new List<stItem>();
-        foreach (var paid in row.Steps[claimed..send.rewardNum])
+        foreach (var paid in Enumerable.Range(claimed, send.rewardNum - claimed).Select(i => (item: row.ITEM_INDEX[i], count: row.ITEM_COUNT[i])))
         {
             if (paid.item <= 0 || paid.count <= 0) continue;
             // The stack given may be another item than the row's (jewels given are free jewels).
@@ -396,28 +396,5 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
             result = ResultCode.SUCCESS, playCount = send.playCount, remainEnterCount = left, remainChargeCount = charges,
             characters = [.. heroes.Values], items = [.. changed.Values], runes = [], sweepList = runs,
         };
-    }
-
-    internal struct CampaignEpisodeRow
-    {
-        public int EPISODE_ID;
-        public int OPEN_CHAPTER_ID;
-    }
-
-    internal struct StarRewardRow
-    {
-        public int STAR_COUNT_1;
-        public int ITEM_INDEX_1;
-        public int ITEM_COUNT_1;
-        public int STAR_COUNT_2;
-        public int ITEM_INDEX_2;
-        public int ITEM_COUNT_2;
-        public int STAR_COUNT_3;
-        public int ITEM_INDEX_3;
-        public int ITEM_COUNT_3;
-        public int EPISODE_ID;
-
-        public readonly (int stars, int item, int count)[] Steps =>
-            [(STAR_COUNT_1, ITEM_INDEX_1, ITEM_COUNT_1), (STAR_COUNT_2, ITEM_INDEX_2, ITEM_COUNT_2), (STAR_COUNT_3, ITEM_INDEX_3, ITEM_COUNT_3)];
     }
 }

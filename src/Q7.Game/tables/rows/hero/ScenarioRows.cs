@@ -1,48 +1,17 @@
-using System.Globalization;
-using System.Text.Json.Serialization;
-using Q7.Engine;
-
 namespace Q7;
 
-/// <summary>One episode of the scenario campaign: a map of the chapters of one nation and difficulty.</summary>
-public partial struct sScenarioEpisodeTableData : ITableRow<int>
+/// <summary>What an episode row answers from the client's system values.</summary>
+public static class ScenarioEpisodeRowExtensions
 {
-    public NationType NATION;
-    public ChronicleDifficulty DIFFICULTY;
-    public int CHAPTER_GROUP;
-    public int ORDER;
-    public string? EPISODE_MAP_IMG;
-    public Color EPISODE_MAP_IMG_HEX;
-    public string? EPISODE_MAP_BACK_IMG;
-    public Color EPISODE_MAP_BACK_IMG_HEX;
-    public string? EPISODE_SCROLL_IMG;
-    public string? SCENARIO_NAME;
-    public int OPEN_EPISODE_ID;
-    public int OPEN_CHAPTER_ID;
-    public int EPISODE_BOSS_ID;
-    [RequiredColumn] public int EPISODE_ID;
-
-    public readonly int Key => EPISODE_ID;
-
-    /// <summary>The system value that caps the listed episodes of a nation; <c>ETC</c> episodes have a cap of their own.</summary>
-    public static string FinalChapterGroupName(NationType nation) => nation switch
+    extension(in sScenarioEpisodeTableData row)
     {
-        NationType.WEI => "SCENARIO_WEI_FINAL_CHAPTER_GROUP_ID",
-        NationType.WU => "SCENARIO_WU_FINAL_CHAPTER_GROUP_ID",
-        NationType.SHU => "SCENARIO_SHU_FINAL_CHAPTER_GROUP_ID",
-        _ => "SCENARIO_OTHER_FINAL_CHAPTER_GROUP_ID",
-    };
-
-    /// <summary>Whether the campaign lists the episode: its chapter group is at most its nation's final group.</summary>
-    public readonly bool IsListed(SystemValueTable systemValues)
-    {
-        ArgumentNullException.ThrowIfNull(systemValues);
-        return CHAPTER_GROUP <= systemValues.GetValue<int>(FinalChapterGroupName(NATION));
+        /// <summary>Whether the campaign lists the episode: its chapter group is at most its nation's final group.</summary>
+        public bool IsListed(SystemValueTable systemValues)
+        {
+            ArgumentNullException.ThrowIfNull(systemValues);
+            return row.CHAPTER_GROUP <= systemValues.GetValue<int>(sScenarioEpisodeTableData.FinalChapterGroupName(row.NATION));
+        }
     }
-
-    /// <summary>The asset bundle of the cutscenes of a chapter of this episode, such as "cutscene_cut_scenario_wei_e01".</summary>
-    public readonly string GetCutsceneBundleName(NationType chapterNation) =>
-        string.Format(CultureInfo.InvariantCulture, "cutscene_CUT_SCENARIO_{0}_E{1:00}", chapterNation, ORDER).ToLowerInvariant();
 }
 
 /// <summary>The texts of a chapter's three star conditions.</summary>
@@ -56,59 +25,6 @@ public partial struct sAccrueStarTableData : ITableRow<int>
     public readonly int Key => CHAPTER_ID;
 
     public readonly string?[] Descriptions => [ACCRUE_STAR_DESC_1, ACCRUE_STAR_DESC_2, ACCRUE_STAR_DESC_3];
-}
-
-/// <summary>
-/// An episode's three star rewards. The arrays are built after reading; an episode without a row (the
-/// all-zero row) answers empty arrays, so the star bar shows no steps instead of failing.
-/// </summary>
-public partial struct sAccrueStarRewardTableData : ITableRow<int>, IJsonOnDeserialized
-{
-    public const int StepCount = 3;
-
-    [JsonIgnore] private int[]? _starCount;
-    [JsonIgnore] private int[]? _itemIndex;
-    [JsonIgnore] private int[]? _itemCount;
-    public int STAR_COUNT_1;
-    public int ITEM_INDEX_1;
-    public int ITEM_COUNT_1;
-    public int STAR_COUNT_2;
-    public int ITEM_INDEX_2;
-    public int ITEM_COUNT_2;
-    public int STAR_COUNT_3;
-    public int ITEM_INDEX_3;
-    public int ITEM_COUNT_3;
-    [RequiredColumn] public int EPISODE_ID;
-
-    public readonly int Key => EPISODE_ID;
-
-    /// <summary>The three star thresholds, ascending; the last fills the bar.</summary>
-    public readonly int[] STAR_COUNT => _starCount ?? [];
-    public readonly int[] ITEM_INDEX => _itemIndex ?? [];
-    public readonly int[] ITEM_COUNT => _itemCount ?? [];
-
-    public void OnDeserialized()
-    {
-        _starCount = [STAR_COUNT_1, STAR_COUNT_2, STAR_COUNT_3];
-        _itemIndex = [ITEM_INDEX_1, ITEM_INDEX_2, ITEM_INDEX_3];
-        _itemCount = [ITEM_COUNT_1, ITEM_COUNT_2, ITEM_COUNT_3];
-    }
-
-    /// <summary>Whether reward step <paramref name="step"/> (1 to 3) is reached; never without a row.</summary>
-    public readonly bool IsStepReached(int step, int starTotal) =>
-        step >= 1 && step <= STAR_COUNT.Length && starTotal >= STAR_COUNT[step - 1];
-
-    /// <summary>The star bar's fill: the total over the last threshold; 0 without a row or a threshold below 1.</summary>
-    public readonly float GetFill(int starTotal) =>
-        STAR_COUNT.Length == 0 || STAR_COUNT[^1] < 1 ? 0f : starTotal / (float)STAR_COUNT[^1];
-
-    /// <summary>Where the mark of a step sits along the bar, 0 to 1; 0 without a row or a last threshold below 1.</summary>
-    public readonly float GetStepMark(int step) =>
-        step < 1 || step > STAR_COUNT.Length || STAR_COUNT[^1] < 1 ? 0f : STAR_COUNT[step - 1] / (float)STAR_COUNT[^1];
-
-    /// <summary>The reward of a step as a table-built item entry; all zero for a step the row lacks.</summary>
-    public readonly stItem GetStepReward(int step) =>
-        step < 1 || step > ITEM_INDEX.Length ? default : new stItem { itemIdx = ITEM_INDEX[step - 1], count = ITEM_COUNT[step - 1] };
 }
 
 /// <summary>The link from a chapter's <c>REWARD_ITEM_GROUP</c> to its drop group.</summary>
