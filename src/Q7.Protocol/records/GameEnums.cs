@@ -83,3 +83,11 @@ public enum HeroArrayType
 
 /// <summary>Coarse class of an item row and of an item-box entry (<c>CHARACTER</c>: the entry is a hero).</summary>
 public enum eItemCategory { NONE = 0, POINT = 1, SPEND = 2, SOUL = 3, RUNE = 4, POWDER = 5, TRIGGER = 6, FLAG = 7, CHARACTER = 8 }
+
+/// <summary>The stat that a building or rune ability raises: <c>ABILITY</c> of both ability rows.</summary>
+public enum eAbilityType
+{
+    NONE = -1, HP = 0, HP_RATE = 1, ATK_SPEED_RATE = 2, STR_ATK = 3, STR_ATK_RATE = 4, STR_DEF = 5, STR_DEF_RATE = 6,
+    INT_ATK = 7, INT_ATK_RATE = 8, INT_DEF = 9, INT_DEF_RATE = 10, MOVE_SPEED_RATE = 11, CRITICAL_HIT_RATE = 12,
+    CRITICAL_CHANCE = 13,
+}

@@ -33,12 +33,6 @@ internal struct RandomBoxOutputRow
     public int OUTPUT_SOUL_COUNT;
 }
 
-internal struct RuneRow
-{
-    public int INDEX;
-    public int STAR_GRADE;
-}
-
 /// <summary>
 /// The random draws: the limits of each box (free draw timer, paid draws today, subscription uses), the draw
 /// decided here from the random-box tables with the server's own random source, and the winnings stored. A draw

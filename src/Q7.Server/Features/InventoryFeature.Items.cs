@@ -174,17 +174,6 @@ internal sealed partial class InventoryFeature
     }
 }
 
-internal struct RuneBreakRow
-{
-    public int INDEX;
-    public int STAR_GRADE;
-    public int LEVEL;
-    public int SELL_ITEM_INDEX_1;
-    public int SELL_ITEM_PRICE_1;
-    public int SELL_ITEM_INDEX_2;
-    public int SELL_ITEM_PRICE_2;
-}
-
 internal static class InventoryContent
 {
     public static bool TryItem(ServerContent content, int index, out sItemTableData row)
@@ -199,9 +188,9 @@ internal static class InventoryContent
         return false;
     }
 
-    public static bool TryBreak(ServerContent content, int runeIdx, int starGrade, int level, out RuneBreakRow row)
+    public static bool TryBreak(ServerContent content, int runeIdx, int starGrade, int level, out sRuneBreakTableData row)
     {
-        foreach (var r in content.Rows<RuneBreakRow>("Rune_Break_Table"))
+        foreach (var r in content.Rows<sRuneBreakTableData>("Rune_Break_Table"))
         {
             if (r.INDEX != runeIdx || r.STAR_GRADE != starGrade || r.LEVEL != level) continue;
             row = r;

@@ -22,7 +22,7 @@ internal static class PrizeStore
     {
         refusal = default;
         var owned = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user).Select(h => h.characterIdx).ToHashSet();
-        var runeRows = content.Rows<RuneRow>("Rune_Table");
+        var runeRows = content.Rows<sRuneTableData>("Rune_Table");
         var rewardItems = new List<stRewardItem>();
         var shownHeroes = new List<stCharacterInfo>();
         var shownItems = new List<stItem>();
