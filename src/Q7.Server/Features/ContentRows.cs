@@ -103,13 +103,6 @@ internal struct HeroExpRow
     public int TOTAL_EXP;
 }
 
-internal struct SkillExpRow
-{
-    public int GROUP_ID;
-    public int LEVEL;
-    public int EXP;
-}
-
 internal struct SkillRow
 {
     public int INDEX;

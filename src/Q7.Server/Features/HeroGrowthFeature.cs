@@ -28,7 +28,7 @@ internal static class HeroExperience
 
     public static int SkillLevelMax(ServerContent content, int group) => content.SystemInt($"SKILL_MAXLEVEL_{group}", int.MaxValue - 1);
 
-    public static IEnumerable<SkillExpRow> SkillRows(ServerContent content, int group) => content.SkillExps.Where(r => r.GROUP_ID == group);
+    public static IEnumerable<sSkillExpTableData> SkillRows(ServerContent content, int group) => content.SkillExps.Where(r => r.GROUP_ID == group);
 
     /// <summary>Adds skill experience; the level rises to what the total reaches in the skill's group and never falls.</summary>
     public static stCharacterInfo.SkillInfo GainSkill(ServerContent content, stCharacterInfo.SkillInfo skill, long gain)

@@ -134,7 +134,7 @@ internal sealed class ServerContent
     public IReadOnlyList<SkillTrainingRewardRow> SkillTrainingRewards => Rows<SkillTrainingRewardRow>("Building_SkillTraining_R_Table");
     public IReadOnlyList<AccountLevelRow> AccountLevels => Rows<AccountLevelRow>("Account_Level_Table");
     public IReadOnlyList<HeroExpRow> HeroExps => Rows<HeroExpRow>("Exp_Table");
-    public IReadOnlyList<SkillExpRow> SkillExps => Rows<SkillExpRow>("Skill_Exp_Table");
+    public IReadOnlyList<sSkillExpTableData> SkillExps => Rows<sSkillExpTableData>("Skill_Exp_Table");
     public IReadOnlyList<SkillRow> Skills => Rows<SkillRow>("Skill_Table");
     public IReadOnlyList<BannerRow> Banners => Rows<BannerRow>("Banner_Table");
     public IReadOnlyList<LoginBonusRow> LoginBonuses => Rows<LoginBonusRow>("Loginbonus_Table");

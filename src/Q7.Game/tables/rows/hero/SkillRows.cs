@@ -154,12 +154,6 @@ public partial struct sSkillAuraTableData : ITableRow<int>
         : icon;
 }
 
-/// <summary>The total experience at which a level of a skill experience group begins.</summary>
-public partial struct sSkillExpTableData : ITableRow<int>
-{
-    public readonly int Key => GROUP_ID;
-}
-
 /// <summary>A skill's level as an experience amount reaches it.</summary>
 public readonly record struct sSkillLevelOfExp(int Level, int Exp);
 
