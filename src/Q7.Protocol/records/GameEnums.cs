@@ -91,3 +91,6 @@ public enum eAbilityType
     INT_ATK = 7, INT_ATK_RATE = 8, INT_DEF = 9, INT_DEF_RATE = 10, MOVE_SPEED_RATE = 11, CRITICAL_HIT_RATE = 12,
     CRITICAL_CHANCE = 13,
 }
+
+/// <summary>Kind of a guild-war map base, from its <c>BASE_NUMBER</c>.</summary>
+public enum eGvGBaseType { CASTLE = 0, BASE = 12, BASE_NPC = 15 }

@@ -91,18 +91,6 @@ internal struct SkillTrainingRewardRow
     public int COST_COUNT;
 }
 
-internal struct AccountLevelRow
-{
-    public int LEVEL;
-    public int EXP;
-}
-
-internal struct HeroExpRow
-{
-    public int LEVEL;
-    public int TOTAL_EXP;
-}
-
 internal struct SkillRow
 {
     public int INDEX;
@@ -243,67 +231,3 @@ internal struct ChronicleNpcRow
     public int LIST_ID;
 }
 
-internal struct PvpBattleMapRow
-{
-    public int INDEX;
-}
-
-/// <summary>A PvP league: the next league up, the rating points that reach it and the season-end reward.</summary>
-internal struct PvpLeagueRow
-{
-    public int INDEX;
-    public int NEXT_LEAGUE_INDEX;
-    public int REQUIRE_POINT_NEXT_LEAGUE;
-    public int PVP_LEAGUE_FINALE_REWARD_INDEX_01;
-    public int PVP_LEAGUE_FINALE_REWARD_VALUE_01;
-    public int PVP_LEAGUE_FINALE_REWARD_INDEX_02;
-    public int PVP_LEAGUE_FINALE_REWARD_VALUE_02;
-}
-
-internal struct GuildRaidRow
-{
-    public int INDEX;
-    public int CHAR_INDEX;
-    public eGuildRaidBossType BOSS_TYPE;
-    public int RAID_NPC_GROUP_INDEX;
-    public int LIMIT_TIME;
-    public int MAX_PLAYER;
-    public int LEVEL;
-    public int FINDER_ENTER_COUNT;
-    public int FINDER_ENTER_ITEM_ID;
-    public int FINDER_ENTER_ITEM_COUNT;
-    public int OTHERS_ENTER_COUNT;
-    public int OTHERS_ENTER_ITEM_ID;
-    public int OTHERS_ENTER_ITEM_COUNT;
-    public ArmType STRONG_ARM;
-    public ArmType WEAK_ARM;
-    public int REWARD_GROUP_ID_1;
-}
-
-internal struct GuildRaidRewardRow
-{
-    public GuildRaidTab RANK_CLASSIFY_TYPE;
-    public int LEVEL;
-    public int REWARD_GROUP_ID;
-    public eGuildRaidBossType BOSS_TYPE;
-    public int REWARD_ITEM_ID_1;
-    public int REWARD_ITEM_COUNT_1;
-    public int REWARD_ITEM_ID_2;
-    public int REWARD_ITEM_COUNT_2;
-}
-
-internal struct GuildRaidNpcRow
-{
-    public int GROUP_INDEX;
-    public int INDEX;
-    public int CHAR_INDEX;
-    public int SOLDIER_GRADE;
-    public int POSITION_NO;
-}
-
-internal struct GuildWarBaseRow
-{
-    public int BASE_ID;
-    public int REALM_TYPE;
-    public int BASE_ENDURANCE_VALUE;
-}

@@ -132,8 +132,8 @@ internal sealed class ServerContent
     public IReadOnlyList<HeroTrainingRewardRow> HeroTrainingRewards => Rows<HeroTrainingRewardRow>("Building_HeroTraining_R_Table");
     public IReadOnlyList<SkillTrainingRow> SkillTrainings => Rows<SkillTrainingRow>("Building_SkillTraining_Table");
     public IReadOnlyList<SkillTrainingRewardRow> SkillTrainingRewards => Rows<SkillTrainingRewardRow>("Building_SkillTraining_R_Table");
-    public IReadOnlyList<AccountLevelRow> AccountLevels => Rows<AccountLevelRow>("Account_Level_Table");
-    public IReadOnlyList<HeroExpRow> HeroExps => Rows<HeroExpRow>("Exp_Table");
+    public IReadOnlyList<sAccountExpTableData> AccountLevels => Rows<sAccountExpTableData>("Account_Level_Table");
+    public IReadOnlyList<sHeroExpTableData> HeroExps => Rows<sHeroExpTableData>("Exp_Table");
     public IReadOnlyList<sSkillExpTableData> SkillExps => Rows<sSkillExpTableData>("Skill_Exp_Table");
     public IReadOnlyList<SkillRow> Skills => Rows<SkillRow>("Skill_Table");
     public IReadOnlyList<BannerRow> Banners => Rows<BannerRow>("Banner_Table");
@@ -150,12 +150,12 @@ internal sealed class ServerContent
     public IReadOnlyList<ChronicleNpcRow> ChronicleNpcs => Rows<ChronicleNpcRow>("Chronicle_NPC_Table");
     public IReadOnlyList<DropItemRow> ChronicleDrops => Rows<DropItemRow>("Chronicle_Drop_Item_Table");
     public IReadOnlyList<DropCubeRow> ChronicleDropCubes => Rows<DropCubeRow>("Chronicle_Drop_Item_Cube_Table");
-    public IReadOnlyList<PvpBattleMapRow> PvpBattleMaps => Rows<PvpBattleMapRow>("Pvp_Battle_Map_Table");
-    public IReadOnlyList<PvpLeagueRow> PvpLeagues => Rows<PvpLeagueRow>("Pvp_League_Table");
-    public IReadOnlyList<GuildRaidRow> GuildRaids => Rows<GuildRaidRow>("Guild_Raid_Table");
-    public IReadOnlyList<GuildRaidRewardRow> GuildRaidRewards => Rows<GuildRaidRewardRow>("Guild_Raid_Reward_Table");
-    public IReadOnlyList<GuildRaidNpcRow> GuildRaidNpcs => Rows<GuildRaidNpcRow>("Guild_Raid_NPC_Table");
-    public IReadOnlyList<GuildWarBaseRow> GuildWarBases => Rows<GuildWarBaseRow>("Guild_War_List_Table");
+    public IReadOnlyList<sPvpBattleMapTableData> PvpBattleMaps => Rows<sPvpBattleMapTableData>("Pvp_Battle_Map_Table");
+    public IReadOnlyList<sPvpLeagueTableData> PvpLeagues => Rows<sPvpLeagueTableData>("Pvp_League_Table");
+    public IReadOnlyList<sGuildRaidTableData> GuildRaids => Rows<sGuildRaidTableData>("Guild_Raid_Table");
+    public IReadOnlyList<sGuildRaidRewardTableDate> GuildRaidRewards => Rows<sGuildRaidRewardTableDate>("Guild_Raid_Reward_Table");
+    public IReadOnlyList<sGuildRaidNPCTableData> GuildRaidNpcs => Rows<sGuildRaidNPCTableData>("Guild_Raid_NPC_Table");
+    public IReadOnlyList<sGuildWarListTableData> GuildWarBases => Rows<sGuildWarListTableData>("Guild_War_List_Table");
 
     /// <summary>A whole-number system value, or <paramref name="fallback"/> when it is missing or not a number.</summary>
     public int SystemInt(string name, int fallback)

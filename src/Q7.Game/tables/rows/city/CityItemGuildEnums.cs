@@ -2,9 +2,6 @@ namespace Q7;
 
 // Values sit in the table files as numbers or names and travel on the wire: never renumber a member.
 
-/// <summary>Kind of a guild-war map base, from its <c>BASE_NUMBER</c>.</summary>
-public enum eGvGBaseType { CASTLE = 0, BASE = 12, BASE_NPC = 15 }
-
 /// <summary>Condition kind of a raid boss AI row.</summary>
 public enum eBossAITrigger
 {

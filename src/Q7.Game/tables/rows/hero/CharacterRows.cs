@@ -77,25 +77,6 @@ public static class PositionTableExtensions
     }
 }
 
-/// <summary>The total hero experience at which a level begins.</summary>
-public partial struct sHeroExpTableData : ITableRow<int>
-{
-    [RequiredColumn] public int LEVEL;
-    public int TOTAL_EXP;
-
-    public readonly int Key => LEVEL;
-}
-
-/// <summary>The total account experience at which a level begins, and the stamina cap of that level.</summary>
-public partial struct sAccountExpTableData : ITableRow<int>
-{
-    [RequiredColumn] public int LEVEL;
-    public int EXP;
-    public int STAMINA;
-
-    public readonly int Key => LEVEL;
-}
-
 /// <summary>A hero's level as an experience amount reaches it.</summary>
 public readonly record struct sHeroLevelOfExp(int Level, int Exp, int NextLevelExp);
 

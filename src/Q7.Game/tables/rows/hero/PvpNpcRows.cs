@@ -1,29 +1,5 @@
 namespace Q7;
 
-/// <summary>One PvP league: the points it starts at, the fame points per match and the season-end rewards.</summary>
-public partial struct sPvpLeagueTableData : ITableRow<int>
-{
-    [RequiredColumn] public int INDEX;
-    public PvpLeague LEAGUE_TYPE;
-    public int NEXT_LEAGUE_INDEX;
-    public int REQUIRE_POINT_NEXT_LEAGUE;
-    public int PVP_FAME_POINT_INDEX;
-    public int PVP_GET_FAME_POINT_WIN;
-    public int PVP_GET_FAME_POINT_LOSE;
-    public int PVP_LEAGUE_FINALE_REWARD_INDEX_01;
-    public int PVP_LEAGUE_FINALE_REWARD_VALUE_01;
-    public int PVP_LEAGUE_FINALE_REWARD_INDEX_02;
-    public int PVP_LEAGUE_FINALE_REWARD_VALUE_02;
-    public string? PVP_LEAGUE_NAME;
-    public string? PVP_LEAGUE_ICON;
-    public string? PVP_LEAGUE_ICON_NO;
-
-    public readonly int Key => INDEX;
-
-    /// <summary>A move from one league to another is a promotion only towards a larger key.</summary>
-    public static bool IsPromotion(int fromLeague, int toLeague) => toLeague > fromLeague;
-}
-
 /// <summary>The PvP screens' readings of the league table.</summary>
 public static class PvpLeagueTableExtensions
 {
@@ -89,29 +65,6 @@ public partial struct sPvpRankRewardTableData : ITableRow<int>
     private static void Add(List<stItem> items, int index, int count)
     {
         if (index >= 1) items.Add(new stItem { itemIdx = index, count = count });
-    }
-}
-
-/// <summary>A PvP battle map: the field skills cast when the battle starts.</summary>
-public partial struct sPvpBattleMapTableData : ITableRow<int>
-{
-    [RequiredColumn] public int INDEX;
-    public int PVP_FIELD_SKILL_01;
-    public int PVP_FIELD_SKILL_02;
-    public int PVP_FIELD_SKILL_03;
-
-    public readonly int Key => INDEX;
-
-    /// <summary>The field skills above 0, in the order they are cast.</summary>
-    public readonly List<int> FieldSkills
-    {
-        get
-        {
-            var skills = new List<int>(3);
-            foreach (var skill in (int[])[PVP_FIELD_SKILL_01, PVP_FIELD_SKILL_02, PVP_FIELD_SKILL_03])
-                if (skill > 0) skills.Add(skill);
-            return skills;
-        }
     }
 }
 
