@@ -2,19 +2,15 @@ using System.Reflection;
 
 namespace Q7.Server.Tests;
 
-/// <summary>The server reads the content tables through row records of its own; they must read the client's columns.</summary>
+/// <summary>The row records the server still keeps of its own, beside the shared rows, must read the client's columns.</summary>
 [Trait("Kind", "Unit")]
 public sealed class ContentRowTests
 {
     public static TheoryData<Type, Type> Rows => new()
     {
         { typeof(CostumeRow), typeof(cCostumeData) },
-        { typeof(FirstDrawRow), typeof(sGachaSelectTableData) },
-        { typeof(BuildingBaseRow), typeof(sBuildingBaseTableData) },
-        { typeof(BuildingStartRow), typeof(sBuildingStartTable) },
         { typeof(BannerRow), typeof(sBannerData) },
         { typeof(LoginBonusRow), typeof(sLoginBonusData) },
-        { typeof(MainQuestRow), typeof(sMainQuestTableData) },
         { typeof(SystemValueRow), typeof(sSystemValueTableData) },
     };
 

@@ -279,7 +279,7 @@ internal sealed class NewAccountSeed : IServerFeature
     }
 
     /// <summary>The start table's base rows, else the lowest level of every building group.</summary>
-    internal static IEnumerable<BuildingBaseRow> StartingBuildings(ServerContent content)
+    internal static IEnumerable<sBuildingBaseTableData> StartingBuildings(ServerContent content)
     {
         var bases = content.BuildingBases;
         if (content.BuildingStarts.Count > 0)

@@ -21,53 +21,6 @@ public partial struct sChronicleEpisodeTableData : ITableRow<int>
     public readonly int Key => EPISODE_ID;
 }
 
-/// <summary>One chronicle chapter: its place on the map, the chain that opens it, its enemies and its rewards.</summary>
-public partial struct sChronicleChapterTableData : ITableRow<int>
-{
-    public int CHAPTER_GROUP;
-    public int EPISODE_ID;
-    public ChronicleDifficulty DIFFICULTY;
-    public int ENEMY_LIST_INDEX;
-    public int CHAR_ENTER_COUNT;
-    public int CLEAR_ACCOUNT_EXP;
-    public int CLEAR_SILVER;
-    public int REWARD_ITEM_GROUP;
-    public int OPEN_TYPE;
-    public int OPEN_VALUE;
-    public int NEXT_CHAPTER_ID;
-    public string? BACKGROUND_MESH;
-    public string? BACKGROUND_SKYBOX;
-    public int BTN_POSITION_X;
-    public int BTN_POSITION_Y;
-    public bool STAGE_UI_SHOW_TYPE;
-    public string? CHAPTER_NAME;
-    public string? UI_CHAPTER_NAME;
-    public string? CHAPTER_DESC;
-    [RequiredColumn] public int CHAPTER_ID;
-
-    public readonly int Key => CHAPTER_ID;
-
-    /// <summary>Where the result screen goes after a battle of this chapter: on after a win, back to it otherwise.</summary>
-    public readonly int GetResultNextChapter(bool won) => won ? NEXT_CHAPTER_ID : CHAPTER_ID;
-}
-
-/// <summary>One enemy hero of a chronicle enemy list, for one enemy group.</summary>
-public partial struct sChronicleNPCTableData : ITableRow<int>
-{
-    public int ENEMY_GROUP;
-    public int NPC_INDEX;
-    public int LEVEL;
-    public int PHASE_NO;
-    public int LEADER;
-    public int POSITION_NO;
-    public string? SCE_GROUP_NAME;
-    [RequiredColumn] public int LIST_ID;
-
-    public readonly int Key => LIST_ID;
-
-    public readonly bool IsLeader => LEADER == 1;
-}
-
 public partial struct sChronicleDropItemTableData : ITableRow<int>
 {
     public int CUBE_INDEX;

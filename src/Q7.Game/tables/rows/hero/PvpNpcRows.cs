@@ -68,15 +68,6 @@ public partial struct sPvpRankRewardTableData : ITableRow<int>
     }
 }
 
-/// <summary>The hero an NPC index of the campaigns' NPC lists stands for.</summary>
-public partial struct sBattleNPCTableData : ITableRow<int>
-{
-    public int CHAR_INDEX;
-    [RequiredColumn] public int INDEX;
-
-    public readonly int Key => INDEX;
-}
-
 /// <summary>Loaded with the other tables; no feature reads it.</summary>
 public partial struct sReinforceNPCTableData : ITableRow<int>
 {
