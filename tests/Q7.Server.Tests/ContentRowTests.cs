@@ -8,10 +8,7 @@ public sealed class ContentRowTests
 {
     public static TheoryData<Type, Type> Rows => new()
     {
-        { typeof(CostumeRow), typeof(cCostumeData) },
         { typeof(BannerRow), typeof(sBannerData) },
-        { typeof(LoginBonusRow), typeof(sLoginBonusData) },
-        { typeof(SystemValueRow), typeof(sSystemValueTableData) },
     };
 
     [Theory]

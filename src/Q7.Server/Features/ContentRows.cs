@@ -4,14 +4,6 @@ namespace Q7.Server;
 // packed from, each read into a record of only the columns the server uses (the client's row types carry
 // its own logic and stay in the game). Column names are the file's, matched exactly.
 
-internal struct CostumeRow
-{
-    public int ID;
-    public int GROUP_ID;
-    public CostumeTriggerType TRIGGER;
-    public int TRIGGER_VALUE;
-}
-
 internal struct SkillRow
 {
     public int INDEX;
@@ -43,24 +35,6 @@ internal struct BannerRow
     public int INDEX;
     public eBannerLinkType LINK_TYPE;
     public string? VALUE_01;
-}
-
-internal struct LoginBonusRow
-{
-    public int INDEX;
-    public LoginBonusType TYPE;
-    public int GROUP_ID;
-    public int DAY;
-    public string? OPEN_DATE;
-    public string? CLOSE_DATE;
-    public int ITEM_INDEX;
-    public int ITEM_COUNT;
-}
-
-internal struct SystemValueRow
-{
-    public string? NAME;
-    public string? VALUE;
 }
 
 /// <summary>A drop list's row (scenario and chronicle share the shape): which cube a reward group draws from.</summary>

@@ -120,7 +120,7 @@ internal sealed class ServerContent
     }
 
     public IReadOnlyList<sCharacterTableData> Characters => Rows<sCharacterTableData>("Character_Table");
-    public IReadOnlyList<CostumeRow> Costumes => Rows<CostumeRow>("Costume_Table");
+    public IReadOnlyList<cCostumeData> Costumes => Rows<cCostumeData>("Costume_Table");
     public IReadOnlyList<sGachaSelectTableData> FirstDraw => Rows<sGachaSelectTableData>("Gacha_Select_Table");
     public IReadOnlyList<sItemTableData> Items => Rows<sItemTableData>("Item_Table");
     public IReadOnlyList<sBuildingBaseTableData> BuildingBases => Rows<sBuildingBaseTableData>("Building_Base_Table");
@@ -137,10 +137,10 @@ internal sealed class ServerContent
     public IReadOnlyList<sSkillExpTableData> SkillExps => Rows<sSkillExpTableData>("Skill_Exp_Table");
     public IReadOnlyList<SkillRow> Skills => Rows<SkillRow>("Skill_Table");
     public IReadOnlyList<BannerRow> Banners => Rows<BannerRow>("Banner_Table");
-    public IReadOnlyList<LoginBonusRow> LoginBonuses => Rows<LoginBonusRow>("Loginbonus_Table");
+    public IReadOnlyList<sLoginBonusData> LoginBonuses => Rows<sLoginBonusData>("Loginbonus_Table");
     public IReadOnlyList<sMissionTableData> Missions => Rows<sMissionTableData>("Mission_Table");
     public IReadOnlyList<sMainQuestTableData> MainQuests => Rows<sMainQuestTableData>("Main_Quest_Table");
-    public IReadOnlyList<SystemValueRow> SystemValues => Rows<SystemValueRow>("System_Value");
+    public IReadOnlyList<sSystemValueTableData> SystemValues => Rows<sSystemValueTableData>("System_Value");
     public IReadOnlyList<sBattleNPCTableData> BattleNpcs => Rows<sBattleNPCTableData>("Battle_NPC_Table");
     public IReadOnlyList<sScenarioChapterTableData> ScenarioChapters => Rows<sScenarioChapterTableData>("Scenario_Chapter_Table");
     public IReadOnlyList<sScenarioNPCTableTableData> ScenarioNpcs => Rows<sScenarioNPCTableTableData>("Scenario_NPC_Table");
