@@ -4,12 +4,6 @@ namespace Q7.Server;
 // packed from, each read into a record of only the columns the server uses (the client's row types carry
 // its own logic and stay in the game). Column names are the file's, matched exactly.
 
-internal struct SkillRow
-{
-    public int INDEX;
-    public int EXP_GROUP_ID;
-}
-
 /// <summary>A camp level's soldier kind: the soldiers of the group that march from a camp of that level.</summary>
 internal struct ArmyCampRow
 {
@@ -17,17 +11,6 @@ internal struct ArmyCampRow
     public int SOLDIER_GROUP_ID;
     public int SOLDIER_GRADE;
     public int BUILD_LEVEL;
-}
-
-internal struct SoldierRow
-{
-    public int SOLDIER_GROUP_ID;
-    public int GRADE;
-    public int STR_ATK;
-    public int INT_ATK;
-    public int STR_DEF;
-    public int INT_DEF;
-    public long HP;
 }
 
 internal struct BannerRow

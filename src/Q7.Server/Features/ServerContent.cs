@@ -135,7 +135,7 @@ internal sealed class ServerContent
     public IReadOnlyList<sAccountExpTableData> AccountLevels => Rows<sAccountExpTableData>("Account_Level_Table");
     public IReadOnlyList<sHeroExpTableData> HeroExps => Rows<sHeroExpTableData>("Exp_Table");
     public IReadOnlyList<sSkillExpTableData> SkillExps => Rows<sSkillExpTableData>("Skill_Exp_Table");
-    public IReadOnlyList<SkillRow> Skills => Rows<SkillRow>("Skill_Table");
+    public IReadOnlyList<sSkillTableData> Skills => Rows<sSkillTableData>("Skill_Table");
     public IReadOnlyList<BannerRow> Banners => Rows<BannerRow>("Banner_Table");
     public IReadOnlyList<sLoginBonusData> LoginBonuses => Rows<sLoginBonusData>("Loginbonus_Table");
     public IReadOnlyList<sMissionTableData> Missions => Rows<sMissionTableData>("Mission_Table");

@@ -1,34 +1,5 @@
 namespace Q7;
 
-/// <summary>The key of "Soldier_Table": a soldier group and a grade within it.</summary>
-public readonly record struct sSoldierTableKey(int SOLDIER_GROUP_ID, int GRADE);
-
-/// <summary>The soldiers of one group and grade: their detailed arm, what they add to the troop, and their assets.</summary>
-public partial struct sSoldierTableData : ITableRow<sSoldierTableKey>
-{
-    public int INDEX;
-    public int SOLDIER_GROUP_ID;
-    public int GRADE;
-    public DetailArmType DETAIL_ARM;
-    public int STR_ATK;
-    public int INT_ATK;
-    public int STR_DEF;
-    public int INT_DEF;
-    public long HP;
-    public string? FORMATION;
-    public string? LOW_MESH;
-    public string? NAME_STRING;
-    public string? DESC_STRING;
-    public string? ARM_NAME;
-
-    /// <summary>Always built from the two key columns, so a "Key" member in the file has no effect.</summary>
-    public readonly sSoldierTableKey Key => new(SOLDIER_GROUP_ID, GRADE);
-
-    /// <summary>The texture-animation asset of the soldiers: "B" for the player's side, "R" for the other side.</summary>
-    public readonly string? GetLowMeshName(bool blueTeam) =>
-        LOW_MESH?.Replace("{0}", blueTeam ? "B" : "R", StringComparison.Ordinal);
-}
-
 /// <summary>"Soldier_Table", keyed by soldier group and grade; the first row of a key wins.</summary>
 public sealed class SoldierTable(string fileName) : JsonTable<sSoldierTableKey, sSoldierTableData>(fileName)
 {
