@@ -1,8 +1,8 @@
 namespace Q7.Server;
 
-// The rows of the content tables as the server reads them: the same JSON files the client's table bundle is
-// packed from, each read into a record of only the columns the server uses (the client's row types carry
-// its own logic and stay in the game). Column names are the file's, matched exactly.
+// The rows the server still reads through records of its own, of only the columns it uses (the other columns are
+// skipped); every other table is read through the shared row types of Q7.Protocol/tables. Column names are the
+// file's, matched exactly.
 
 /// <summary>A camp level's soldier kind: the soldiers of the group that march from a camp of that level.</summary>
 internal struct ArmyCampRow

@@ -8,7 +8,8 @@ namespace Q7.Server;
 
 /// <summary>
 /// The content tables as the server reads them: the same files the client's table bundle is packed from,
-/// read into the server's own row records (<see cref="sCharacterTableData"/> and the others). Every table of
+/// read into the row types the client reads them by (<see cref="sCharacterTableData"/> and the others), every column
+/// strictly; the few records of the server's own read only their columns (<c>ContentRows.cs</c>). Every table of
 /// <see cref="Tables"/> is checked when the server starts (<see cref="Check"/>), so a missing or broken file
 /// stops the start with its name instead of leaving accounts and the shop empty. A server reads each table once per start.
 /// </summary>
@@ -98,7 +99,7 @@ internal sealed class ServerContent
     public static ServerContent For(LocalServerOptions options) =>
         s_byServer.GetValue(options, o => new ServerContent(o.ContentRoot is null ? null : Path.GetFullPath(o.ContentRoot)));
 
-    /// <summary>A table's rows read as <typeparamref name="T"/>; features read one table through row types of their own, so each type is kept apart.</summary>
+    /// <summary>A table's rows read as <typeparamref name="T"/>, cached per table and row type.</summary>
     public IReadOnlyList<T> Rows<T>(string table) =>
         !Tables.Contains(table) ? throw new ArgumentException($"the table {table} is not in ServerContent.Tables, which the start checks", nameof(table)) :
         (IReadOnlyList<T>)_cache.GetOrAdd(table + "|" + typeof(T).FullName, _ => new Lazy<object>(() => Read<T>(table), LazyThreadSafetyMode.PublicationOnly)).Value;
