@@ -2,22 +2,13 @@ using System.Reflection;
 
 namespace Q7.Server.Tests;
 
-/// <summary>The server reads the content tables through row records of its own; they must read the client's columns.</summary>
+/// <summary>The row records the server still keeps of its own, beside the shared rows, must read the client's columns.</summary>
 [Trait("Kind", "Unit")]
 public sealed class ContentRowTests
 {
     public static TheoryData<Type, Type> Rows => new()
     {
-        { typeof(CharacterRow), typeof(sCharacterTableData) },
-        { typeof(CostumeRow), typeof(cCostumeData) },
-        { typeof(FirstDrawRow), typeof(sGachaSelectTableData) },
-        { typeof(ItemRow), typeof(sItemTableData) },
-        { typeof(BuildingBaseRow), typeof(sBuildingBaseTableData) },
-        { typeof(BuildingStartRow), typeof(sBuildingStartTable) },
         { typeof(BannerRow), typeof(sBannerData) },
-        { typeof(LoginBonusRow), typeof(sLoginBonusData) },
-        { typeof(MainQuestRow), typeof(sMainQuestTableData) },
-        { typeof(SystemValueRow), typeof(sSystemValueTableData) },
     };
 
     [Theory]

@@ -50,7 +50,7 @@ public sealed class GachaTests : OnePlayerServerTests
     [Fact]
     public void The_draw_source_picks_by_weight_and_never_a_weight_0_output()
     {
-        var outputs = new List<RandomBoxOutputRow>
+        var outputs = new List<sGachaRandomBoxOutPutTableData>
         {
             new() { OUTPUT_INDEX = 1, OUTPUT_CHANCE = 1 }, new() { OUTPUT_INDEX = 2, OUTPUT_CHANCE = 0 }, new() { OUTPUT_INDEX = 3, OUTPUT_CHANCE = 3 },
         };

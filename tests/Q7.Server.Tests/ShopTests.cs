@@ -247,7 +247,7 @@ public sealed class ShopTests : OnePlayerServerTests
     [InlineData(9, 2)]
     public void The_reset_row_is_free_while_its_count_lasts(int resets, int row)
     {
-        ExchangeResetRow[] rows = [new() { INDEX = 2, TYPE = "PAID", COST_ITEM = Jewel, COST_COUNT = 20 }, new() { INDEX = 1, TYPE = "FREE", COUNT = 3 }];
+        sExChangeResetTableData[] rows = [new() { INDEX = 2, TYPE = ExchangeResetType.PAID, COST_ITEM = Jewel, COST_COUNT = 20 }, new() { INDEX = 1, TYPE = ExchangeResetType.FREE, COUNT = 3 }];
         Assert.Equal(row, ExchangeFeature.ResetRowOf(rows, resets)!.Value.INDEX);
     }
 }

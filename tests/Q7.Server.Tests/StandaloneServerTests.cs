@@ -277,7 +277,7 @@ public sealed class StandaloneServerTests
     {
         ServerContent.Check(StartupChain.ChainServer.RepositoryContent(), partial: false);
         var content = ServerContent.For(new LocalServerOptions { DataRoot = Path.GetTempPath(), ContentRoot = StartupChain.ChainServer.RepositoryContent() });
-        Assert.Contains("Not_A_Server_Table", Assert.Throws<ArgumentException>(() => content.Rows<ItemRow>("Not_A_Server_Table")).Message);
+        Assert.Contains("Not_A_Server_Table", Assert.Throws<ArgumentException>(() => content.Rows<sItemTableData>("Not_A_Server_Table")).Message);
     }
 
     [Theory]

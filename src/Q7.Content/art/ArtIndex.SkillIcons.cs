@@ -30,7 +30,7 @@ public sealed partial class ArtIndex
         List<SkillIconRow> rows;
         try
         {
-            rows = TableJson.ReadRows<SkillIconRow>(File.ReadAllBytes(path));
+            rows = TableJson.ReadRows<SkillIconRow>(File.ReadAllBytes(path), someColumns: true);
         }
         catch (JsonException ex)
         {

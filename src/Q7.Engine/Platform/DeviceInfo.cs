@@ -36,11 +36,11 @@ public static class DeviceInfo
         return null;
     }
 
-    /// <summary>The application's identifier; the entry assembly's name unless set.</summary>
-    public static string AppIdentifier { get; set; } = Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
+    /// <summary>The application's identifier: the entry assembly's name, the same for every host of the process.</summary>
+    public static string AppIdentifier { get; } = Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
 
-    /// <summary>The application's version: the entry assembly's informational version (without build metadata) unless set.</summary>
-    public static string AppVersion { get; set; } = ReadVersion();
+    /// <summary>The application's version: the entry assembly's informational version (without build metadata).</summary>
+    public static string AppVersion { get; } = ReadVersion();
 
     private static string ReadVersion()
     {

@@ -18,6 +18,12 @@ public enum CharacterType { UQ = 0, NM = 1, Max = 2 }
 
 public enum AttackType { STR = 0, INT = 1, Max = 2 }
 
+/// <summary>Nations; <c>MAX</c> is the count. Names fill text keys such as "Scenario_Nation_Name_{0}".</summary>
+public enum NationType { WEI = 0, WU = 1, SHU = 2, ETC = 3, MAX = 4 }
+
+/// <summary>What a hero form can change into.</summary>
+public enum ChangeType { NONE = 0, EVOLUTION = 1, LIMIT_BREAK = 2 }
+
 public enum DeckPosition { NONE = 0, _11 = 1, _12 = 2, _13 = 3, _21 = 4, _22 = 5, _23 = 6, _31 = 7, _32 = 8, _33 = 9 }
 
 public enum BattleDeckKind
@@ -74,3 +80,17 @@ public enum HeroArrayType
     Array_Rare = 0, Array_Grade = 1, Array_Lv = 2, Array_Name = 3,
     Array_AtkPhy = 4, Array_DefPhy = 5, Array_AtkMag = 6, Array_DefMag = 7, Array_HP = 8,
 }
+
+/// <summary>Coarse class of an item row and of an item-box entry (<c>CHARACTER</c>: the entry is a hero).</summary>
+public enum eItemCategory { NONE = 0, POINT = 1, SPEND = 2, SOUL = 3, RUNE = 4, POWDER = 5, TRIGGER = 6, FLAG = 7, CHARACTER = 8 }
+
+/// <summary>The stat that a building or rune ability raises: <c>ABILITY</c> of both ability rows.</summary>
+public enum eAbilityType
+{
+    NONE = -1, HP = 0, HP_RATE = 1, ATK_SPEED_RATE = 2, STR_ATK = 3, STR_ATK_RATE = 4, STR_DEF = 5, STR_DEF_RATE = 6,
+    INT_ATK = 7, INT_ATK_RATE = 8, INT_DEF = 9, INT_DEF_RATE = 10, MOVE_SPEED_RATE = 11, CRITICAL_HIT_RATE = 12,
+    CRITICAL_CHANCE = 13,
+}
+
+/// <summary>Kind of a guild-war map base, from its <c>BASE_NUMBER</c>.</summary>
+public enum eGvGBaseType { CASTLE = 0, BASE = 12, BASE_NPC = 15 }

@@ -9,7 +9,7 @@ namespace Q7;
 
 /// <summary>
 /// How table files are read: a JSON array of row objects whose keys are the row record's field names,
-/// matched exactly. Every instance field is a column, public or not, unless it carries
+/// matched exactly; a key that names no field refuses the row, and so does a missing required column. Every instance field is a column, public or not, unless it carries
 /// <see cref="JsonIgnoreAttribute"/>; properties are never read. Enumerations take a member name or
 /// a number, colours go through <see cref="ColorJsonConverter"/>, and a row that implements
 /// <see cref="IJsonOnDeserialized"/> runs its after-read step as soon as it has been read.
@@ -32,11 +32,15 @@ public static class TableJson
         return options;
     }
 
-    /// <summary>Reads a whole table file. Throws <see cref="JsonException"/> (with the row and field in its path) on bad data.</summary>
-    public static List<TData> ReadRows<TData>(ReadOnlySpan<byte> utf8)
+    /// <summary>
+    /// Reads a whole table file. Throws <see cref="JsonException"/> (with the row and field in its path) on bad
+    /// data, on a key that is no column of the row (unless <paramref name="someColumns"/>, for a reader that
+    /// takes only the columns it uses) and on a row without a <see cref="RequiredColumnAttribute"/> column.
+    /// </summary>
+    public static List<TData> ReadRows<TData>(ReadOnlySpan<byte> utf8, bool someColumns = false)
     {
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
-        return TableRowReader.ReadRows<TData>(utf8);
+        return TableRowReader.ReadRows<TData>(utf8, someColumns);
     }
 
     /// <summary>Hands each row to the table's store step in file order; a failure names the row (1 is the first).</summary>

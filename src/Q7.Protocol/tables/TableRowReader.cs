@@ -18,10 +18,12 @@ internal static class TableRowReader
 {
     private enum Kind { Int32, Int64, Single, Double, Boolean, String, DateTime, Enum, Color, Array, List, Object, Serializer }
 
-    private sealed class Slot(FieldInfo field, Shape shape)
+    private sealed class Slot(FieldInfo field, Shape shape, int requiredBit)
     {
         public readonly FieldInfo Field = field;
         public readonly Shape Shape = shape;
+        /// <summary>The bit of a required column in a row's seen mask, or -1.</summary>
+        public readonly int RequiredBit = requiredBit;
     }
 
     /// <summary>How one type reads: its kind and, for objects and lists, what they hold.</summary>
@@ -34,6 +36,7 @@ internal static class TableRowReader
         public Dictionary<string, Slot>? Fields;
         public Dictionary<string, Slot>.AlternateLookup<ReadOnlySpan<char>> Lookup;
         public bool Callback;
+        public Slot[] Required = [];
     }
 
     private static readonly ConcurrentDictionary<Type, Shape> s_shapes = new();
@@ -41,7 +44,7 @@ internal static class TableRowReader
     private static readonly ConcurrentDictionary<Type, JsonSerializerOptions> s_converterOptions = new();
     private static readonly ColorJsonConverter s_color = new();
 
-    public static List<TData> ReadRows<TData>(ReadOnlySpan<byte> utf8)
+    public static List<TData> ReadRows<TData>(ReadOnlySpan<byte> utf8, bool someColumns = false)
     {
         var shape = ShapeOf(typeof(TData));
         var reader = new Utf8JsonReader(utf8);
@@ -53,7 +56,7 @@ internal static class TableRowReader
         {
             if (!reader.Read()) throw new JsonException("the file ends inside its array of rows");
             if (reader.TokenType == JsonTokenType.EndArray) break;
-            rows.Add((TData)ReadValue(ref reader, shape, new Path(rows.Count))!);
+            rows.Add((TData)ReadValue(ref reader, shape, new Path(rows.Count, someColumns))!);
         }
         // Anything after the array is an error of the reader's own.
         if (reader.Read()) throw new JsonException($"'{reader.TokenType}' follows the array of rows");
@@ -61,9 +64,13 @@ internal static class TableRowReader
     }
 
     /// <summary>Where a value is, for errors: "$[row].FIELD".</summary>
-    private readonly struct Path(int row, string? field = null)
+    private readonly struct Path(int row, bool someColumns, string? field = null)
     {
-        public Path Field(string name) => new(row, field is null ? name : field + "." + name);
+        /// <summary>Unknown keys are skipped, for a row type that reads only some columns of its file.</summary>
+        public bool SomeColumns => someColumns;
+        public Path Field(string name) => new(row, someColumns, @field is null ? name : @field + "." + name);
+        /// <summary>"row 3" (1 is the first), with the object inside it when the path is below the row.</summary>
+        public string Row => @field is null ? $"row {row + 1}" : $"row {row + 1} in {@field}";
         public override string ToString() => field is null ? $"$[{row}]" : $"$[{row}].{field}";
     }
 
@@ -147,6 +154,7 @@ internal static class TableRowReader
     {
         var row = Activator.CreateInstance(shape.Type)!;
         Span<char> name = stackalloc char[128];
+        ulong seen = 0;
         while (true)
         {
             if (!reader.Read()) throw new JsonException($"the file ends inside a row. Path: {path}.");
@@ -158,14 +166,20 @@ internal static class TableRowReader
                 int length = reader.CopyString(name);
                 shape.Lookup.TryGetValue(name[..length], out slot);
             }
+            if (slot is null && !path.SomeColumns)
+                throw new JsonException($"{path.Row} has the key \"{reader.GetString()}\", which is no column of {shape.Type.Name}. Path: {path}.");
             if (!reader.Read()) throw new JsonException($"the file ends inside a row. Path: {path}.");
             if (slot is null)
             {
                 reader.Skip();
                 continue;
             }
+            if (slot.RequiredBit >= 0) seen |= 1UL << slot.RequiredBit;
             slot.Field.SetValue(row, ReadValue(ref reader, slot.Shape, path.Field(slot.Field.Name)));
         }
+        foreach (var required in shape.Required)
+            if ((seen & (1UL << required.RequiredBit)) == 0)
+                throw new JsonException($"{path.Row} has no \"{required.Field.Name}\", a column every row of {shape.Type.Name} needs. Path: {path}.");
         if (shape.Callback) ((IJsonOnDeserialized)row).OnDeserialized();
         return row;
     }
@@ -241,6 +255,7 @@ internal static class TableRowReader
         shape.Kind = Kind.Object;
         shape.Callback = typeof(IJsonOnDeserialized).IsAssignableFrom(shape.Type);
         var fields = new Dictionary<string, Slot>(StringComparer.Ordinal);
+        var required = new List<Slot>();
         for (var type = shape.Type; type is not null && type != typeof(object) && type != typeof(ValueType); type = type.BaseType)
         {
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -251,10 +266,15 @@ internal static class TableRowReader
                 var fieldShape = field.GetCustomAttribute<JsonConverterAttribute>() is { ConverterType: { } converter }
                     ? new Shape { Type = field.FieldType, Kind = Kind.Serializer, Options = OptionsWith(converter) }
                     : Make(field.FieldType);
-                fields[field.Name] = new Slot(field, fieldShape);
+                var bit = field.IsDefined(typeof(RequiredColumnAttribute)) ? required.Count : -1;
+                if (bit >= 64) throw new NotSupportedException($"{shape.Type.Name} has more than 64 required columns");
+                var slot = new Slot(field, fieldShape, bit);
+                if (bit >= 0) required.Add(slot);
+                fields[field.Name] = slot;
             }
         }
         shape.Fields = fields;
+        shape.Required = [.. required];
         shape.Lookup = fields.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 

@@ -30,14 +30,14 @@ internal sealed partial class BuildingFeature
     /// Gold held after <paramref name="elapsed"/>: PRODUCTION per whole minute, never above the cap. A row without
     /// production or cap holds nothing (no division, no overflow).
     /// </summary>
-    internal static int HeldGold(in BuildingRow row, TimeSpan elapsed)
+    internal static int HeldGold(in sBuildingTableData row, TimeSpan elapsed)
     {
         if (row.PRODUCTION <= 0 || row.MAX_PRODUCTION <= 0 || elapsed <= TimeSpan.Zero) return 0;
         double gold = Math.Floor(elapsed.TotalMinutes) * row.PRODUCTION;
         return (int)Math.Min(gold, row.MAX_PRODUCTION);
     }
 
-    private sealed record House(stBuilding building, BuildingRow row, int level, stHouseInfo info);
+    private sealed record House(stBuilding building, sBuildingTableData row, int level, stHouseInfo info);
 
     /// <summary>Every house of the caller with what it holds now; a house seen the first time starts its clock now.</summary>
     private static List<House> Houses(PacketContext ctx, string userId)

@@ -42,14 +42,14 @@ internal sealed partial class BuildingFeature : IServerFeature
 
     internal static bool IsUpgrading(in stBuilding b) => !string.IsNullOrEmpty(b.upgradeEndTime);
 
-    internal static BuildingBaseRow? BaseRow(ServerContent content, int baseIdx)
+    internal static sBuildingBaseTableData? BaseRow(ServerContent content, int baseIdx)
     {
         foreach (var row in content.BuildingBases)
             if (row.INDEX == baseIdx) return row;
         return null;
     }
 
-    internal static BuildingRow? Row(ServerContent content, int buildingIdx)
+    internal static sBuildingTableData? Row(ServerContent content, int buildingIdx)
     {
         foreach (var row in content.Buildings)
             if (row.INDEX == buildingIdx) return row;
@@ -57,7 +57,7 @@ internal sealed partial class BuildingFeature : IServerFeature
     }
 
     /// <summary>The caller's first building of <paramref name="type"/>, with its rows.</summary>
-    internal static (stBuilding building, BuildingBaseRow baseRow, BuildingRow row)? OwnedOfType(PacketContext ctx, string userId, BuildingType type)
+    internal static (stBuilding building, sBuildingBaseTableData baseRow, sBuildingTableData row)? OwnedOfType(PacketContext ctx, string userId, BuildingType type)
     {
         var content = ServerContent.For(ctx.Options);
         foreach (var b in PlayerRecords.All<stBuilding>(ctx.Sql, Table, userId))
@@ -144,7 +144,7 @@ internal sealed partial class BuildingFeature : IServerFeature
     }
 
     /// <summary>Whether the caller owns a building of <paramref name="required"/>'s group at least at its level.</summary>
-    private static bool HasLevel(PacketContext ctx, string userId, ServerContent content, BuildingBaseRow required)
+    private static bool HasLevel(PacketContext ctx, string userId, ServerContent content, sBuildingBaseTableData required)
     {
         foreach (var b in PlayerRecords.All<stBuilding>(ctx.Sql, Table, userId))
             if (BaseRow(content, b.baseIdx) is { } owned && owned.GROUP_ID == required.GROUP_ID) return owned.LEVEL >= required.LEVEL;

@@ -54,10 +54,10 @@ internal sealed partial class ChronicleFeature
     /// The chapters of a difficulty in play order: from its first chapter (open type 0) along the next-chapter links.
     /// A link to a missing row or back to a chapter already walked ends the chain.
     /// </summary>
-    internal static List<ChronicleChapterRow> Chain(ServerContent content, ChronicleDifficulty difficulty)
+    internal static List<sChronicleChapterTableData> Chain(ServerContent content, ChronicleDifficulty difficulty)
     {
         var rows = content.ChronicleChapters;
-        var chain = new List<ChronicleChapterRow>();
+        var chain = new List<sChronicleChapterTableData>();
         var seen = new HashSet<int>();
         var found = rows.Where(r => r.DIFFICULTY == difficulty && r.OPEN_TYPE == 0).Take(1).ToList();
         while (found.Count == 1 && seen.Add(found[0].CHAPTER_ID))

@@ -78,7 +78,7 @@ internal sealed partial class ChronicleFeature : IServerFeature
             r => (id: r.GetString(0), hp: r.GetInt64(1)), ("$u", userId), ("$s", seasonNo), ("$c", chapterId)).ToDictionary(e => e.id, e => e.hp);
 
     /// <summary>The enemy decks of a chapter: the season's enemy group, placed by wave and position; null with the reason when a row is broken.</summary>
-    private static (List<stBattleDeck>? decks, string? why) EnemyDecks(ServerContent content, in ChronicleChapterRow chapter, int seasonNo)
+    private static (List<stBattleDeck>? decks, string? why) EnemyDecks(ServerContent content, in sChronicleChapterTableData chapter, int seasonNo)
     {
         var listId = chapter.ENEMY_LIST_INDEX;
         int group = EnemyGroup(content, seasonNo);

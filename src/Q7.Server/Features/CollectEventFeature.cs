@@ -2,47 +2,10 @@ using System.Globalization;
 
 namespace Q7.Server;
 
-// The collection-event rows as the server reads them.
-
-internal struct CollectionEventRow
-{
-    public int SEASON_NO;
-    public int DICE_GAME_ID;
-    public int EVENT_SHOP_GROUP_ID;
-    public int USE_POINT_ID;
-}
-
-internal struct DiceGameRow
-{
-    public int DICE_GAME_ID;
-    public int USE_ITEM_ID;
-    /// <summary>What a completed lap gives; 0: nothing.</summary>
-    public int FINISH_ITEM_ID;
-    public int FINISH_ITEM_COUNT;
-}
-
-internal struct DiceCellRow
-{
-    public int BOX_NO;
-    public int NEXT_BOX_NO;
-    /// <summary>What landing on the cell gives; 0: nothing.</summary>
-    public int REWARD_ITEM_ID;
-    public int REWARD_ITEM_VALUE;
-}
-
-internal struct CollectionEventShopRow
-{
-    public int INDEX;
-    public int EVENT_SHOP_GROUP_ID;
-    public int GIVE_ITEM_ID;
-    public int GIVE_ITEM_COUNT;
-    public int BUY_LIMIT_COUNT;
-    public int COST_ITEM_ID;
-    public int COST_ITEM_COUNT;
-}
+// A collection-event season: its shared row and its periods.
 
 /// <summary>One season of the collection event: its row and its periods (UTC).</summary>
-internal readonly record struct CollectSeason(CollectionEventRow Row, DateTime Begin, DateTime DropEnd, DateTime ShopEnd)
+internal readonly record struct CollectSeason(sCollectionEventTableData Row, DateTime Begin, DateTime DropEnd, DateTime ShopEnd)
 {
     /// <summary>The month this run of the season is held in: a season of the table runs again in a later month from scratch.</summary>
     public string Run => Begin.ToString("yyyy-MM", CultureInfo.InvariantCulture);
@@ -98,7 +61,7 @@ internal sealed class CollectEventFeature : IServerFeature
     /// <summary>The season running at <paramref name="utcNow"/>; null when the table has none.</summary>
     internal static CollectSeason? SeasonAt(ServerContent content, DateTime utcNow)
     {
-        var seasons = content.Rows<CollectionEventRow>("Collection_Event_Table").Where(r => r.SEASON_NO > 0).OrderBy(r => r.SEASON_NO).ToList();
+        var seasons = content.Rows<sCollectionEventTableData>("Collection_Event_Table").Where(r => r.SEASON_NO > 0).OrderBy(r => r.SEASON_NO).ToList();
         if (seasons.Count == 0) return null;
         var begin = new DateTime(utcNow.Year, utcNow.Month, 1, 0, 0, 0, DateTimeKind.Utc);
         // The last second of the month, and of the day before.
@@ -121,9 +84,9 @@ internal sealed class CollectEventFeature : IServerFeature
         return false;
     }
 
-    private static DiceGameRow? GameOf(ServerContent content, int diceGameId)
+    private static sEventDiceGameTableData? GameOf(ServerContent content, int diceGameId)
     {
-        foreach (var row in content.Rows<DiceGameRow>("Event_Dice_Game_Table"))
+        foreach (var row in content.Rows<sEventDiceGameTableData>("Event_Dice_Game_Table"))
             if (row.DICE_GAME_ID == diceGameId && diceGameId > 0) return row;
         return null;
     }
@@ -174,7 +137,7 @@ internal sealed class CollectEventFeature : IServerFeature
         if (!TryOpenSeason<PKTGameCollecteventRollDice.Recv>(ctx, send.seasonNo, out var season, out var refusal)) return refusal;
         if (GameOf(content, season.Row.DICE_GAME_ID) is not { } game)
             return PacketContext.Fail<PKTGameCollecteventRollDice.Recv>(ResultCode.COLLECT_EVENT_NOT_FOUND_TABLE, $"dice game {season.Row.DICE_GAME_ID} is not in the dice game table");
-        var cells = content.Rows<DiceCellRow>("Event_Dice_Game_Reward_Table").Where(c => c.BOX_NO > 0).GroupBy(c => c.BOX_NO).ToDictionary(g => g.Key, g => g.First());
+        var cells = content.Rows<sEventDiceGameRewardTableData>("Event_Dice_Game_Reward_Table").Where(c => c.BOX_NO > 0).GroupBy(c => c.BOX_NO).ToDictionary(g => g.Key, g => g.First());
         if (send.useDiceCnt < 1)
             return PacketContext.Fail<PKTGameCollecteventRollDice.Recv>(ResultCode.INVALID_PARAMETER, $"a roll of {send.useDiceCnt} dice");
         var (position, finishCnt, score) = Progress(ctx.Sql, user, season);
@@ -313,8 +276,8 @@ internal sealed class CollectEventFeature : IServerFeature
 
     // ---- exchange ----
 
-    private static List<CollectionEventShopRow> Offers(ServerContent content, int group) =>
-        [.. content.Rows<CollectionEventShopRow>("Collection_Event_Shop_Table").Where(r => r.EVENT_SHOP_GROUP_ID == group && group > 0)];
+    private static List<sCollectionEventShopTableData> Offers(ServerContent content, int group) =>
+        [.. content.Rows<sCollectionEventShopTableData>("Collection_Event_Shop_Table").Where(r => r.EVENT_SHOP_GROUP_ID == group && group > 0)];
 
     private static int Bought(ServerSql sql, string user, in CollectSeason season, int goodsIdx) =>
         (int)sql.Scalar<long>("SELECT COALESCE(MAX(bought), 0) FROM collect_exchange WHERE user_id = $u AND season_no = $s AND run = $r AND goods_idx = $g",

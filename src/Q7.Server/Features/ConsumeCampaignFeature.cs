@@ -14,21 +14,6 @@ internal struct ConsumeCampaignRow
     public string? VALUE_3;
 }
 
-internal struct ConsumeStepRow
-{
-    public int EVENT_INDEX;
-    public int SEASON_GROUP;
-    public int CONSUME_COST;
-}
-
-internal struct ConsumeItemRow
-{
-    public int INDEX;
-    public int EVENT_INDEX;
-    public int ITEM_INDEX;
-    public int ITEM_COUNT;
-}
-
 /// <summary>
 /// The consume campaigns: rows of the shop event table whose <c>VALUE_1</c> names a season group of the consume
 /// list and whose <c>VALUE_3</c> names the item counted, running from their first to their last day (UTC). While one
@@ -100,7 +85,7 @@ internal sealed class ConsumeCampaignFeature : IServerFeature
     }
 
     /// <summary>The running campaign and its steps in table order, or the refusal.</summary>
-    private static bool TryCampaign<T>(PacketContext ctx, int shopEventIdx, out ConsumeCampaignRow campaign, out List<ConsumeStepRow> steps, out T refusal)
+    private static bool TryCampaign<T>(PacketContext ctx, int shopEventIdx, out ConsumeCampaignRow campaign, out List<stConsumeListData> steps, out T refusal)
         where T : PacketRecv, new()
     {
         steps = [];
@@ -113,7 +98,7 @@ internal sealed class ConsumeCampaignFeature : IServerFeature
             return false;
         }
         int group = Number(campaign.VALUE_1)!.Value;
-        steps = [.. Content(ctx).Rows<ConsumeStepRow>("Consume_List_Table").Where(s => s.SEASON_GROUP == group)];
+        steps = [.. Content(ctx).Rows<stConsumeListData>("Consume_List_Table").Where(s => s.SEASON_GROUP == group)];
         if (steps.Count == 0)
         {
             refusal = PacketContext.Fail<T>(ResultCode.CONSUME_CAMPAIGN_NOT_FOUND_TABLE_CONSUME_LIST, $"season group {group} has no consume step");
@@ -125,7 +110,7 @@ internal sealed class ConsumeCampaignFeature : IServerFeature
     private static int Consumed(ServerSql sql, string user, int shopEventIdx) =>
         (int)sql.Scalar<long>("SELECT COALESCE(MAX(consumed), 0) FROM consume_amount WHERE user_id = $u AND shop_event_idx = $e", ("$u", user), ("$e", shopEventIdx));
 
-    private static List<stConsumeRewardStatus> Status(ServerSql sql, string user, int shopEventIdx, List<ConsumeStepRow> steps)
+    private static List<stConsumeRewardStatus> Status(ServerSql sql, string user, int shopEventIdx, List<stConsumeListData> steps)
     {
         var claimed = sql.Query("SELECT event_idx FROM consume_claim WHERE user_id = $u AND shop_event_idx = $e", r => r.GetInt32(0), ("$u", user), ("$e", shopEventIdx)).ToHashSet();
         return [.. steps.Select(s => new stConsumeRewardStatus { eventIdx = s.EVENT_INDEX, gain = claimed.Contains(s.EVENT_INDEX) ? 1 : 0 })];
@@ -157,7 +142,7 @@ internal sealed class ConsumeCampaignFeature : IServerFeature
         int consumed = Consumed(ctx.Sql, user, campaign.INDEX_EVENT);
         if (consumed < step.CONSUME_COST)
             return PacketContext.Fail<PKTGameConsumeCampaignReward.Recv>(ResultCode.CONSUME_CAMPAIGN_NOT_ENOUGH_COST, $"step {step.EVENT_INDEX} needs {step.CONSUME_COST}, {consumed} are consumed");
-        var give = content.Rows<ConsumeItemRow>("Consume_Table").Where(i => i.EVENT_INDEX == step.EVENT_INDEX)
+        var give = content.Rows<stConsumeData>("Consume_Table").Where(i => i.EVENT_INDEX == step.EVENT_INDEX)
             .Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = i.ITEM_INDEX, count = i.ITEM_COUNT }).ToList();
         if (give.Count == 0 || PlayerRewards.Problem(content, give) is not null)
             return PacketContext.Fail<PKTGameConsumeCampaignReward.Recv>(ResultCode.CONSUME_CAMPAIGN_INVALID_TABLE_VALUE,

@@ -114,14 +114,14 @@ internal static class ContentBattles
             hp = hp,
             maxHp = hp,
             soldier = new stSoldier { groupId = row.SOLDIER_GROUP_ID, grade = Math.Max(1, soldierGrade) },
-            skills = row.Skills.Where(s => s > 0).Select(s => new stSkill { skillIdx = s, level = 1 }).ToList(),
+            skills = (row.Skill ?? []).Where(s => s > 0).Select(s => new stSkill { skillIdx = s, level = 1 }).ToList(),
             runes = [],
             runeSetIds = [],
             attackType = row.ATTACK_TYPE.ToString(),
         };
     }
 
-    public static bool TryCharacter(ServerContent content, int index, out CharacterRow row)
+    public static bool TryCharacter(ServerContent content, int index, out sCharacterTableData row)
     {
         foreach (var r in content.Characters)
         {

@@ -1,29 +1,5 @@
 namespace Q7.Server;
 
-internal struct ExchangeRow
-{
-    public int INDEX;
-    public int ITEM_ICON_INDEX;
-}
-
-internal struct ExchangeGoodsRow
-{
-    public int INDEX;
-    public int GIVE_ITEM;
-    public int GIVE_COUNT;
-    public int COST_ITEM;
-    public int COST_COUNT;
-}
-
-internal struct ExchangeResetRow
-{
-    public int INDEX;
-    public string? TYPE;
-    public int COUNT;
-    public int COST_ITEM;
-    public int COST_COUNT;
-}
-
 /// <summary>
 /// The exchange shops, one offer list per player and category: the category's goods (those paid with its point
 /// item, the exchange row's <c>ITEM_ICON_INDEX</c>), drawn up to <see cref="ListSizeValue"/> offers of one exchange
@@ -60,9 +36,9 @@ internal sealed class ExchangeFeature : IServerFeature
 
     private static ServerContent Content(PacketContext ctx) => ServerContent.For(ctx.Options);
 
-    private static ExchangeRow? Category(PacketContext ctx, int category)
+    private static sExChangeTableData? Category(PacketContext ctx, int category)
     {
-        foreach (var row in Content(ctx).Rows<ExchangeRow>("Exchange_Table"))
+        foreach (var row in Content(ctx).Rows<sExChangeTableData>("Exchange_Table"))
             if (row.INDEX == category && category > 0) return row;
         return null;
     }
@@ -71,13 +47,13 @@ internal sealed class ExchangeFeature : IServerFeature
     /// The reset row that applies after <paramref name="resetCount"/> renewals today: the free row while its count
     /// is not used up, then the paid row; the rows are taken in key order. Null when the table has no row to apply.
     /// </summary>
-    internal static ExchangeResetRow? ResetRowOf(IReadOnlyList<ExchangeResetRow> rows, int resetCount)
+    internal static sExChangeResetTableData? ResetRowOf(IReadOnlyList<sExChangeResetTableData> rows, int resetCount)
     {
         var ordered = rows.OrderBy(r => r.INDEX).ToList();
         foreach (var row in ordered)
-            if (row.TYPE == "FREE" && resetCount < row.COUNT) return row;
+            if (row.TYPE == ExchangeResetType.FREE && resetCount < row.COUNT) return row;
         foreach (var row in ordered)
-            if (row.TYPE == "PAID") return row;
+            if (row.TYPE == ExchangeResetType.PAID) return row;
         return null;
     }
 
@@ -102,7 +78,7 @@ internal sealed class ExchangeFeature : IServerFeature
     private static List<stGoods.stList> Draw(PacketContext ctx, string user, int category, DateTime expire, int resetCount)
     {
         var point = Category(ctx, category)!.Value.ITEM_ICON_INDEX;
-        var pool = Content(ctx).Rows<ExchangeGoodsRow>("Exchange_Item_Table").Where(g => g.COST_ITEM == point).Select(g => g.INDEX).ToList();
+        var pool = Content(ctx).Rows<sExChangeItemTableData>("Exchange_Item_Table").Where(g => g.COST_ITEM == point).Select(g => g.INDEX).ToList();
         var random = GachaFeature.RandomOf(ctx.Options);
         var picked = random.Shuffle(pool).Take(Math.Max(1, Content(ctx).SystemInt(ListSizeValue, 6)))
             .Select(idx => new stGoods.stList { idx = idx, cnt = 1 }).ToList();
@@ -118,7 +94,7 @@ internal sealed class ExchangeFeature : IServerFeature
     }
 
     private int ResetIndex(PacketContext ctx, int resetCount) =>
-        ResetRowOf(Content(ctx).Rows<ExchangeResetRow>("Exchange_Reset_Table"), resetCount)?.INDEX ?? 0;
+        ResetRowOf(Content(ctx).Rows<sExChangeResetTableData>("Exchange_Reset_Table"), resetCount)?.INDEX ?? 0;
 
     private PKTGameExchangeShopList.Recv List(PacketContext ctx, PKTGameExchangeShopList.Send send)
     {
@@ -140,10 +116,10 @@ internal sealed class ExchangeFeature : IServerFeature
         if (Category(ctx, send.category) is null)
             return PacketContext.Fail<PKTGameExchangeShopListReset.Recv>(ResultCode.INVALID_PARAMETER, $"exchange category {send.category} is not in the exchange table");
         var (_, expire, resets) = Current(ctx, user, send.category);
-        if (ResetRowOf(Content(ctx).Rows<ExchangeResetRow>("Exchange_Reset_Table"), resets) is not { } rule)
+        if (ResetRowOf(Content(ctx).Rows<sExChangeResetTableData>("Exchange_Reset_Table"), resets) is not { } rule)
             return PacketContext.Fail<PKTGameExchangeShopListReset.Recv>(ResultCode.INVALID_PARAMETER, "the exchange reset table has no free or paid row");
         var spent = new List<stItem>();
-        if (rule.TYPE == "PAID")
+        if (rule.TYPE == ExchangeResetType.PAID)
         {
             if (ScenarioCampaignFeature.Pay(ctx, user, rule.COST_ITEM, rule.COST_COUNT) is not { } paid)
                 return PacketContext.Fail<PKTGameExchangeShopListReset.Recv>(ResultCode.EXCHANGE_SHOP_NEED_MORE_COST,
@@ -163,9 +139,9 @@ internal sealed class ExchangeFeature : IServerFeature
     private PKTGameExchangeShopBuy.Recv Buy(PacketContext ctx, PKTGameExchangeShopBuy.Send send)
     {
         var user = NewAccountSeed.Ensure(ctx);
-        var rows = Content(ctx).Rows<ExchangeGoodsRow>("Exchange_Item_Table").Where(g => g.INDEX == send.goodsIdx).Take(1).ToList();
+        var rows = Content(ctx).Rows<sExChangeItemTableData>("Exchange_Item_Table").Where(g => g.INDEX == send.goodsIdx).Take(1).ToList();
         // Only an offer of one of the player's own current lists can be taken.
-        var offered = Content(ctx).Rows<ExchangeRow>("Exchange_Table").Select(c => c.INDEX)
+        var offered = Content(ctx).Rows<sExChangeTableData>("Exchange_Table").Select(c => c.INDEX)
             .Select(c => (category: c, list: Current(ctx, user, c).goods))
             .Select(c => (c.category, at: c.list.FindIndex(g => g.idx == send.goodsIdx), c.list))
             .FirstOrDefault(c => c.at >= 0);

@@ -5,46 +5,6 @@ namespace Q7.Server;
 
 // The random-box rows as the server reads them: only the columns the draws use.
 
-internal struct RandomBoxRow
-{
-    public int RANDOM_BOX_ID;
-    public int CUBE_ID;
-    public int BONUS_CUBE_ID;
-    public int ITEM_INDEX;
-    public int ITEM_COUNT;
-    public int COUNT;
-    public int TICKET_ITEM_INDEX;
-    public int TICKET_ITEM_COUNT;
-    public int DAY_BUY_LIMIT;
-}
-
-internal struct RandomBoxCubeRow
-{
-    public int CUBE_ID;
-    public int CUBE_GROUP_ID;
-    public int DRAW_CHANCE;
-}
-
-internal struct RandomBoxOutputRow
-{
-    public int CUBE_GROUP_ID;
-    public int OUTPUT_INDEX;
-    public int OUTPUT_CHANCE;
-    public int OUTPUT_SOUL_COUNT;
-}
-
-internal struct RuneRow
-{
-    public int INDEX;
-    public int STAR_GRADE;
-}
-
-internal struct SoulRow
-{
-    public int CHARACTER_INDEX;
-    public int SOUL_COUNT;
-}
-
 /// <summary>
 /// The random draws: the limits of each box (free draw timer, paid draws today, subscription uses), the draw
 /// decided here from the random-box tables with the server's own random source, and the winnings stored. A draw
@@ -103,7 +63,7 @@ internal sealed class GachaFeature : IServerFeature
 
     private static string Day(DateTime utc) => utc.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    private static IReadOnlyList<RandomBoxRow> Boxes(PacketContext ctx) => ServerContent.For(ctx.Options).Rows<RandomBoxRow>("Randombox");
+    private static IReadOnlyList<sGachaRandomBoxTableData> Boxes(PacketContext ctx) => ServerContent.For(ctx.Options).Rows<sGachaRandomBoxTableData>("Randombox");
 
     /// <summary>A box's free-draw interval; null when the box has none.</summary>
     internal static TimeSpan? FreeInterval(ServerContent content, int boxId)
@@ -234,7 +194,7 @@ internal sealed class GachaFeature : IServerFeature
         return new PKTGameGachaGetPerioditem.Recv { result = ResultCode.SUCCESS, rewards = won.Value.rewards, gains = won.Value.gains, isSendRewardMail = won.Value.mailed ? 1 : 0 };
     }
 
-    private static bool TryBox(PacketContext ctx, int boxId, out RandomBoxRow box)
+    private static bool TryBox(PacketContext ctx, int boxId, out sGachaRandomBoxTableData box)
     {
         foreach (var row in Boxes(ctx))
         {
@@ -251,10 +211,10 @@ internal sealed class GachaFeature : IServerFeature
     /// one. Null with the refusal when a cube or output the box names is missing (nothing is stored then; the
     /// reply's failure rolls the payment back).
     /// </summary>
-    private static (stReward rewards, stGains gains, bool mailed)? Draw(PacketContext ctx, string user, in RandomBoxRow box, out (ResultCode code, string why) refusal)
+    private static (stReward rewards, stGains gains, bool mailed)? Draw(PacketContext ctx, string user, in sGachaRandomBoxTableData box, out (ResultCode code, string why) refusal)
     {
         var content = ServerContent.For(ctx.Options);
-        var picks = new List<RandomBoxOutputRow>();
+        var picks = new List<sGachaRandomBoxOutPutTableData>();
         var random = RandomOf(ctx.Options);
         foreach (var (cubeId, times) in new[] { (box.CUBE_ID, box.COUNT), (box.BONUS_CUBE_ID, box.BONUS_CUBE_ID > 0 ? 1 : 0) })
         {
@@ -272,17 +232,17 @@ internal sealed class GachaFeature : IServerFeature
     }
 
     /// <summary>The cube's outputs that can be drawn (weight above 0), or null with the refusal.</summary>
-    internal static List<RandomBoxOutputRow>? Outputs(ServerContent content, int cubeId, out (ResultCode code, string why) refusal)
+    internal static List<sGachaRandomBoxOutPutTableData>? Outputs(ServerContent content, int cubeId, out (ResultCode code, string why) refusal)
     {
         refusal = default;
-        var cubes = content.Rows<RandomBoxCubeRow>("Randombox_Cube").Where(c => c.CUBE_ID == cubeId).ToList();
+        var cubes = content.Rows<sGachaRandomBoxCubeTableData>("Randombox_Cube").Where(c => c.CUBE_ID == cubeId).ToList();
         if (cubes.Count == 0)
         {
             refusal = (ResultCode.GACHA_GET_BOX_NOT_FOUND_RANDOMBOX_CUBE_BASE, $"cube {cubeId} is not in the cube table");
             return null;
         }
         var group = cubes[0].CUBE_GROUP_ID;
-        var outputs = content.Rows<RandomBoxOutputRow>("Randombox_Output").Where(o => o.CUBE_GROUP_ID == group && o.OUTPUT_CHANCE > 0).ToList();
+        var outputs = content.Rows<sGachaRandomBoxOutPutTableData>("Randombox_Output").Where(o => o.CUBE_GROUP_ID == group && o.OUTPUT_CHANCE > 0).ToList();
         if (outputs.Count == 0)
         {
             refusal = (ResultCode.GACHA_GET_BOX_NOT_FOUND_CUBE_OUTPUT, $"cube {cubeId} (group {group}) has no output with a weight");
@@ -292,7 +252,7 @@ internal sealed class GachaFeature : IServerFeature
     }
 
     /// <summary>Stores what was drawn (<see cref="PrizeStore"/>: heroes, their souls, runes) and counts the draw for the missions.</summary>
-    private static (stReward rewards, stGains gains, bool mailed)? Store(PacketContext ctx, string user, ServerContent content, List<RandomBoxOutputRow> picks,
+    private static (stReward rewards, stGains gains, bool mailed)? Store(PacketContext ctx, string user, ServerContent content, List<sGachaRandomBoxOutPutTableData> picks,
         out (ResultCode code, string why) refusal)
     {
         var stored = PrizeStore.Store(ctx, user, content, picks.Select(p => new Prize(p.OUTPUT_INDEX, 1, p.OUTPUT_SOUL_COUNT)), itemsAllowed: false,
@@ -308,7 +268,7 @@ internal sealed class DrawRandom(Random random)
     private readonly Lock _lock = new();
 
     /// <summary>One output by weight: uniformly in [0, total), each output taking its weight's share in table order.</summary>
-    public RandomBoxOutputRow Pick(IReadOnlyList<RandomBoxOutputRow> outputs) => Pick(outputs, o => o.OUTPUT_CHANCE);
+    public sGachaRandomBoxOutPutTableData Pick(IReadOnlyList<sGachaRandomBoxOutPutTableData> outputs) => Pick(outputs, o => o.OUTPUT_CHANCE);
 
     /// <summary>
     /// One row by weight: uniformly in [0, total), each row taking its weight's share in list order; a weight of 0

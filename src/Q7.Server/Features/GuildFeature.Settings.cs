@@ -6,8 +6,8 @@ internal sealed partial class GuildFeature
     /// <summary>Why a mark may not be worn, or null: each of the four keys must name a row of its own kind.</summary>
     internal static string? MarkProblem(ServerContent content, int mark, int markColor, int background, int backgroundColor)
     {
-        var pictures = content.Rows<GuildMarkResourceRow>("Guild_Mark_Resource_Table");
-        var colours = content.Rows<GuildMarkColorRow>("Guild_Mark_Color_Table");
+        var pictures = content.Rows<sGuildMarkResourceTableData>("Guild_Mark_Resource_Table");
+        var colours = content.Rows<sGuildMarkColorTableData>("Guild_Mark_Color_Table");
         if (!pictures.Any(r => r.INDEX == mark && r.MARK_RESOURCE_TYPE == GuildMarkPart.MARK)) return $"{mark} is no mark picture";
         if (!colours.Any(r => r.INDEX == markColor && r.MARK_COLOR_TYPE == GuildMarkColorPart.MARK_COLOR)) return $"{markColor} is no mark colour";
         if (!pictures.Any(r => r.INDEX == background && r.MARK_RESOURCE_TYPE == GuildMarkPart.BACKGROUND)) return $"{background} is no background picture";
@@ -25,7 +25,7 @@ internal sealed partial class GuildFeature
     };
 
     private static bool JoinSettingValid(ServerContent content, int restrictIdx, int joinAuto) =>
-        joinAuto is 0 or 1 && content.Rows<GuildRestrictJoinRow>("Guild_Restrict_Join_Table").Any(r => r.INDEX == restrictIdx);
+        joinAuto is 0 or 1 && content.Rows<sGuildRestrictJoinTableData>("Guild_Restrict_Join_Table").Any(r => r.INDEX == restrictIdx);
 
     private static PKTGameGuildCreate.Recv Create(PacketContext ctx, PKTGameGuildCreate.Send send)
     {

@@ -210,7 +210,7 @@ internal sealed partial class GuildFeature : IServerFeature
         var (level, _) = AccountLevel(ctx.Sql, userId);
         if (level < content.SystemInt("GUILD_START_USER_LEVEL", 0))
             return (ResultCode.GUILD_NEED_MORE_LEVEL_TO_OPEN_GUILD_CONTENTS, $"level {level} is below the guild start level");
-        int need = content.Rows<GuildRestrictJoinRow>("Guild_Restrict_Join_Table").FirstOrDefault(r => r.INDEX == guild.joinRestrictLevelIdx).GUILD_RESTRICT_USER_LV;
+        int need = content.Rows<sGuildRestrictJoinTableData>("Guild_Restrict_Join_Table").FirstOrDefault(r => r.INDEX == guild.joinRestrictLevelIdx).GUILD_RESTRICT_USER_LV;
         if (level < need) return (ResultCode.GUILD_CAN_NOT_JOIN_GUILD_BECAUSE_OF_LEVEL_RESTRICT, $"the guild asks for level {need}");
         if (guild.memberCount >= MaxMembers(content)) return (ResultCode.GUILD_MEMBER_COUNT_IS_MAX, "the guild is full");
         if (WaitingAfterExit(ctx, userId)) return (ResultCode.GUILD_WAITING_TIME_TO_RE_JOIN, "the player left a guild too recently");
@@ -334,20 +334,3 @@ internal struct GuildAuthorityRow
     };
 }
 
-internal struct GuildRestrictJoinRow
-{
-    public int INDEX;
-    public int GUILD_RESTRICT_USER_LV;
-}
-
-internal struct GuildMarkResourceRow
-{
-    public int INDEX;
-    public GuildMarkPart MARK_RESOURCE_TYPE;
-}
-
-internal struct GuildMarkColorRow
-{
-    public int INDEX;
-    public GuildMarkColorPart MARK_COLOR_TYPE;
-}

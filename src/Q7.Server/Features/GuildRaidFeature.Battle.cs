@@ -6,7 +6,7 @@ internal sealed partial class GuildRaidFeature
 {
     public const string ClearMailTitle = "MAIL_GUILDRAID_CLEAR_TITLE", ClearMailText = "MAIL_GUILDRAID_CLEAR_TEXT";
 
-    private static BattleModeType ModeOf(GuildRaidRow row) => row.BOSS_TYPE == eGuildRaidBossType.GATE ? BattleModeType.GATE : BattleModeType.BOSS;
+    private static BattleModeType ModeOf(sGuildRaidTableData row) => row.BOSS_TYPE == eGuildRaidBossType.GATE ? BattleModeType.GATE : BattleModeType.BOSS;
 
     private static PKTGameGuildRaidBattleStart.Recv Start(PacketContext ctx, PKTGameGuildRaidBattleStart.Send send)
     {
@@ -75,7 +75,7 @@ internal sealed partial class GuildRaidFeature
     }
 
     /// <summary>The items of the per-raid reward rows of a class for the raid's kind and level.</summary>
-    private static List<(int, int)> PerRaidItems(ServerContent content, GuildRaidRow row, GuildRaidTab kind)
+    private static List<(int, int)> PerRaidItems(ServerContent content, sGuildRaidTableData row, GuildRaidTab kind)
     {
         var items = new List<(int, int)>();
         foreach (var r in content.GuildRaidRewards.Where(r => r.RANK_CLASSIFY_TYPE == kind && r.BOSS_TYPE == row.BOSS_TYPE && r.LEVEL == row.LEVEL))

@@ -89,7 +89,7 @@ internal sealed partial class GuildRaidFeature : IServerFeature
     public static eGuildRaidBossType BossOf(int seasonNo) => seasonNo % 2 == 1 ? eGuildRaidBossType.BOSS : eGuildRaidBossType.OLDOLGOL;
 
     /// <summary>The raid rows a season's finds are drawn from: the season's boss kind, in table order.</summary>
-    private static List<GuildRaidRow> RowsOf(ServerContent content, eGuildRaidBossType boss) => [.. content.GuildRaids.Where(r => r.BOSS_TYPE == boss)];
+    private static List<sGuildRaidTableData> RowsOf(ServerContent content, eGuildRaidBossType boss) => [.. content.GuildRaids.Where(r => r.BOSS_TYPE == boss)];
 
     private static Season MakeSeason(ServerContent content, int no)
     {
@@ -172,7 +172,7 @@ internal sealed partial class GuildRaidFeature : IServerFeature
             ("$p", PacketJson.Serialize(raid.Parts)), ("$k", raid.Killed is { } k ? Text(k) : ""), ("$s", raid.Seq));
 
     /// <summary>The enemy units of a raid row at full HP, by battle id: the boss alone, or each gate part.</summary>
-    private static List<stBattleDeck> FullDecks(ServerContent content, GuildRaidRow raid)
+    private static List<stBattleDeck> FullDecks(ServerContent content, sGuildRaidTableData raid)
     {
         var decks = new List<stBattleDeck>();
         if (raid.BOSS_TYPE == eGuildRaidBossType.GATE)
@@ -191,7 +191,7 @@ internal sealed partial class GuildRaidFeature : IServerFeature
     /// Opens a raid of <paramref name="row"/> found by <paramref name="finderId"/> for the guild, at full HP, lasting the
     /// row's time (a row without a time lasts to the season's end); null when the row has no units to fight.
     /// </summary>
-    private static int? Open(PacketContext ctx, string guildId, string finderId, GuildRaidRow row, Season season)
+    private static int? Open(PacketContext ctx, string guildId, string finderId, sGuildRaidTableData row, Season season)
     {
         var decks = FullDecks(ServerContent.For(ctx.Options), row);
         if (decks.Count == 0) return null;
@@ -209,7 +209,7 @@ internal sealed partial class GuildRaidFeature : IServerFeature
     /// The rows a guild's finds come from in a season: the season's boss kind first, then the fortress gates; a
     /// guild's finds of the season take them in turn, so its second find meets a gate when the table has one.
     /// </summary>
-    public static List<GuildRaidRow> FindRows(ServerContent content, eGuildRaidBossType seasonBoss) =>
+    public static List<sGuildRaidTableData> FindRows(ServerContent content, eGuildRaidBossType seasonBoss) =>
         [.. RowsOf(content, seasonBoss).Take(1), .. RowsOf(content, eGuildRaidBossType.GATE).Take(1)];
 
     /// <summary>

@@ -59,7 +59,7 @@ internal sealed class GvgBaseFeature : IServerFeature
         return new War(user, g, guilds.First(x => x.GuildId == guildId), grade, GvgWar.StepOf(ctx, g), guilds);
     }
 
-    private static (GvgMapRow row, stGvGBaseInfoList info)? FindBase(PacketContext ctx, War war, int baseId)
+    private static (sGuildWarListTableData row, stGvGBaseInfoList info)? FindBase(PacketContext ctx, War war, int baseId)
     {
         var rows = GvgWarSlots.Map(ctx).Where(r => r.BASE_ID == baseId).ToList();
         var info = GvgWar.Bases(ctx.Sql, war.Sguid).Where(b => b.baseId == baseId).ToList();
@@ -94,7 +94,7 @@ internal sealed class GvgBaseFeature : IServerFeature
     }
 
     /// <summary>The guard deck of a slot: the guard army under the name of the base's holder.</summary>
-    private static stGvGDeckList GuardDeck(PacketContext ctx, in GvgMapRow row, int realm, int slotSeq, List<GvgWar.GroupGuild> guilds, int baseId)
+    private static stGvGDeckList GuardDeck(PacketContext ctx, in sGuildWarListTableData row, int realm, int slotSeq, List<GvgWar.GroupGuild> guilds, int baseId)
     {
         var content = ServerContent.For(ctx.Options);
         var characters = new List<stHeroInfo>();
@@ -112,14 +112,14 @@ internal sealed class GvgBaseFeature : IServerFeature
         };
     }
 
-    private static stGvGDeckList SlotDeck(PacketContext ctx, War war, in GvgMapRow row, int realm, in GvgWarSlots.Slot s)
+    private static stGvGDeckList SlotDeck(PacketContext ctx, War war, in sGuildWarListTableData row, int realm, in GvgWarSlots.Slot s)
     {
         if (s.Guard) return GuardDeck(ctx, row, realm, s.SlotSeq, war.Guilds, row.BASE_ID);
         if (s.DeckUser.Length > 0 && CastleDeck(ctx, war.Sguid, s.DeckUser, s.DeckSeq) is { } deck) return deck;
         return default;
     }
 
-    private static stGvGBaseInfoDetail Detail(PacketContext ctx, War war, in GvgMapRow row, in stGvGBaseInfoList info)
+    private static stGvGBaseInfoDetail Detail(PacketContext ctx, War war, in sGuildWarListTableData row, in stGvGBaseInfoList info)
     {
         var slots = new List<stGvGBaseInfoDetail.slot>();
         foreach (var s in GvgWarSlots.Slots(ctx.Sql, war.Sguid, row.BASE_ID))
@@ -168,7 +168,7 @@ internal sealed class GvgBaseFeature : IServerFeature
     // ---- placing decks ----
 
     /// <summary>Why decks cannot change on this base now, or null: the guild's own base, not a castle, in a placement step or under repair in the battle.</summary>
-    private static (ResultCode code, string why)? PlacementProblem(War war, in GvgMapRow row, in stGvGBaseInfoList info)
+    private static (ResultCode code, string why)? PlacementProblem(War war, in sGuildWarListTableData row, in stGvGBaseInfoList info)
     {
         bool open = war.Step is eGvGStep.BATTLE_READY or eGvGStep.REPAIR || (war.Step == eGvGStep.BATTLE && info.status == GvgWarSlots.StatusRepair);
         if (!open) return (ResultCode.GVG_NOT_ALLOW_STEP, $"decks are placed in the battle preparation and the repair, not in {war.Step}");
@@ -182,7 +182,7 @@ internal sealed class GvgBaseFeature : IServerFeature
     /// its slots and the slot's place among them.
     /// </summary>
     private static (ResultCode code, string why)? PlacementSlot(PacketContext ctx, War war, int baseId, int slotSeq,
-        out GvgMapRow row, out stGvGBaseInfoList info, out List<GvgWarSlots.Slot> slots, out int at)
+        out sGuildWarListTableData row, out stGvGBaseInfoList info, out List<GvgWarSlots.Slot> slots, out int at)
     {
         (row, info, slots, at) = (default, default, [], -1);
         if (FindBase(ctx, war, baseId) is not var (foundRow, foundInfo))
@@ -256,7 +256,7 @@ internal sealed class GvgBaseFeature : IServerFeature
     // ---- attacks ----
 
     /// <summary>Why the guild cannot attack this base now, or null: the battle step, another realm's base that is no castle, next to one of the guild's, not under repair.</summary>
-    private static (ResultCode code, string why)? AttackProblem(PacketContext ctx, War war, in GvgMapRow row, in stGvGBaseInfoList info)
+    private static (ResultCode code, string why)? AttackProblem(PacketContext ctx, War war, in sGuildWarListTableData row, in stGvGBaseInfoList info)
     {
         if (war.Step != eGvGStep.BATTLE) return (ResultCode.GVG_NOT_ALLOW_STEP, $"bases are attacked in the battle, not in {war.Step}");
         if (info.realmType == war.Realm) return (ResultCode.GVG_BASE_ATTACK_NOT_ALLOW_MY_SELF, $"base {row.BASE_ID} is the guild's own");
@@ -280,7 +280,7 @@ internal sealed class GvgBaseFeature : IServerFeature
     }
 
     /// <summary>An undefended base (no deck on any slot) changes hands at once.</summary>
-    private static PKTGvgSeasonBaseAttack.Recv TakeWithoutBattle(PacketContext ctx, War war, in GvgMapRow row, stGvGBaseInfoList info, List<GvgWarSlots.Slot> slots)
+    private static PKTGvgSeasonBaseAttack.Recv TakeWithoutBattle(PacketContext ctx, War war, in sGuildWarListTableData row, stGvGBaseInfoList info, List<GvgWarSlots.Slot> slots)
     {
         if (slots.Any(s => s.HasDeck))
             return Fail<PKTGvgSeasonBaseAttack.Recv>(ResultCode.GVG_BASE_ATTACK_NOT_FOUND_DEFENSE_SLOT,
@@ -292,7 +292,7 @@ internal sealed class GvgBaseFeature : IServerFeature
     }
 
     /// <summary>The guild takes a base: its owner, a repair, empty slots, the capture points and the battle record.</summary>
-    private static stGvGBaseInfoList Capture(PacketContext ctx, War war, in GvgMapRow row, stGvGBaseInfoList info)
+    private static stGvGBaseInfoList Capture(PacketContext ctx, War war, in sGuildWarListTableData row, stGvGBaseInfoList info)
     {
         var before = info.realmType;
         var defender = war.Guilds.FirstOrDefault(g => g.Realm == before);
@@ -312,7 +312,7 @@ internal sealed class GvgBaseFeature : IServerFeature
         return GvgWar.Bases(ctx.Sql, war.Sguid).First(b => b.baseId == id);
     }
 
-    private static PKTGvgSeasonBaseAttack.Recv StartBattle(PacketContext ctx, War war, in GvgMapRow row, stGvGBaseInfoList info, List<GvgWarSlots.Slot> slots,
+    private static PKTGvgSeasonBaseAttack.Recv StartBattle(PacketContext ctx, War war, in sGuildWarListTableData row, stGvGBaseInfoList info, List<GvgWarSlots.Slot> slots,
         PKTGvgSeasonBaseAttack.Send send)
     {
         int at = slots.FindIndex(s => s.SlotSeq == send.slotSeq);

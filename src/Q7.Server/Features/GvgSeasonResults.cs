@@ -2,31 +2,6 @@ using System.Globalization;
 
 namespace Q7.Server;
 
-/// <summary>A rank-table row as the server reads it: the grades the guilds move between.</summary>
-internal struct GuildWarRankRow
-{
-    public int GRADE_TYPE;
-    public int GRADE_RANK;
-}
-
-/// <summary>A season reward row: REWARD_TYPE 1 a guild's by place and grade, 2 a player's by win step and grade.</summary>
-internal struct GuildWarRewardRow
-{
-    public int REWARD_TYPE;
-    public int REWARD_STEP;
-    public int REWARD_RANK;
-    public int REWARD_GRADE;
-    public int REWARD_ITEM_ID_1, REWARD_ITEM_COUNT_1, REWARD_ITEM_ID_2, REWARD_ITEM_COUNT_2, REWARD_ITEM_ID_3, REWARD_ITEM_COUNT_3;
-    public int REWARD_ITEM_ID_4, REWARD_ITEM_COUNT_4, REWARD_ITEM_ID_5, REWARD_ITEM_COUNT_5;
-
-    public readonly IEnumerable<stRewardItem> Items()
-    {
-        foreach (var (id, count) in new[] { (REWARD_ITEM_ID_1, REWARD_ITEM_COUNT_1), (REWARD_ITEM_ID_2, REWARD_ITEM_COUNT_2), (REWARD_ITEM_ID_3, REWARD_ITEM_COUNT_3),
-                     (REWARD_ITEM_ID_4, REWARD_ITEM_COUNT_4), (REWARD_ITEM_ID_5, REWARD_ITEM_COUNT_5) })
-            if (id > 0 && count > 0) yield return new stRewardItem { rewardType = RewardType.ITEM, idx = id, count = count };
-    }
-}
-
 /// <summary>
 /// The guild war's season results: the one place that ranks a war group by capture points, moves the guilds' grades
 /// and rank points, keeps each member's wins and losses, pays the season rewards and answers what the result and
@@ -109,14 +84,14 @@ internal static class GvgSeasonResults
 
     public static (int lowest, int highest) Grades(ServerContent content)
     {
-        var grades = content.Rows<GuildWarRankRow>("Guild_War_Rank_Table").Select(r => r.GRADE_TYPE).Where(g => g > 0).ToList();
+        var grades = content.Rows<sGuildWarRankTableData>("Guild_War_Rank_Table").Select(r => r.GRADE_TYPE).Where(g => g > 0).ToList();
         return grades.Count == 0 ? (1, 1) : (grades.Min(), grades.Max());
     }
 
     /// <summary>The season rewards of a member: the personal row of the wins' step and grade, and every guild row of the place and grade.</summary>
     public static List<stRewardItem> Rewards(ServerContent content, int win, int place, int grade)
     {
-        var rows = content.Rows<GuildWarRewardRow>("Guild_War_Reward_Table");
+        var rows = content.Rows<sGuildWarRewardTableData>("Guild_War_Reward_Table");
         var items = new List<stRewardItem>();
         if (GvgRewardRule.BattleWinStepValueName(win) is { } stepName)
         {

@@ -2,27 +2,6 @@ using System.Globalization;
 
 namespace Q7.Server;
 
-/// <summary>A base of the guild-war map with what the base windows read of it: its kind and its roads.</summary>
-internal struct GvgMapRow
-{
-    public int BASE_ID;
-    public int BASE_NUMBER;
-    public int REALM_TYPE;
-    public int BASE_ENDURANCE_VALUE;
-    public int BASE_PATH_0, BASE_PATH_1, BASE_PATH_2, BASE_PATH_3, BASE_PATH_4, BASE_PATH_5;
-
-    /// <summary>A realm's castle (number below 1): it takes no defence slots and cannot be attacked.</summary>
-    public readonly bool IsCastle => BASE_NUMBER < 1;
-
-    public readonly IEnumerable<int> Paths => new[] { BASE_PATH_0, BASE_PATH_1, BASE_PATH_2, BASE_PATH_3, BASE_PATH_4, BASE_PATH_5 }.Where(p => p > 0);
-}
-
-internal struct GvgNpcNameRow
-{
-    public int BASE_ID;
-    public string? NPC_NAME;
-}
-
 /// <summary>
 /// The defence slots of the war's bases, part of the war state (<see cref="GvgWar"/>): every base but the castles has
 /// <see cref="SlotsPerBase"/> slots, numbered from 1. A slot holds a member's castle deck, a guard deck (the computer's
@@ -82,20 +61,20 @@ internal static class GvgWarSlots
         public readonly bool HasDeck => Guard || DeckUser.Length > 0;
     }
 
-    public static IReadOnlyList<GvgMapRow> Map(PacketContext ctx) => ServerContent.For(ctx.Options).Rows<GvgMapRow>("Guild_War_List_Table");
+    public static IReadOnlyList<sGuildWarListTableData> Map(PacketContext ctx) => ServerContent.For(ctx.Options).Rows<sGuildWarListTableData>("Guild_War_List_Table");
 
     /// <summary>How many guard decks a base starts with: the computer's bases all of them, the opposing guilds' bases two, the player's guild's none.</summary>
-    public static int StartingGuards(in GvgMapRow row) =>
+    public static int StartingGuards(in sGuildWarListTableData row) =>
         row.IsCastle ? 0 : row.REALM_TYPE == GvgWar.ComputerRealm ? SlotsPerBase : row.REALM_TYPE == GvgWar.PlayerRealm ? 0 : SlotsPerBase - 1;
 
     /// <summary>
     /// The computer's guards that stand in on a base of the player's guild it has held from the start while no member's
     /// deck is placed there: they hold it against the opponents' moves on the map, but take no slot.
     /// </summary>
-    public static int StandIn(in GvgMapRow row, int heldBy) => row.REALM_TYPE == GvgWar.PlayerRealm && heldBy == GvgWar.PlayerRealm ? GvgWar.GuardDecks : 0;
+    public static int StandIn(in sGuildWarListTableData row, int heldBy) => row.REALM_TYPE == GvgWar.PlayerRealm && heldBy == GvgWar.PlayerRealm ? GvgWar.GuardDecks : 0;
 
     /// <summary>Makes the slots of a new group's bases and sets the bases' deck counts to match.</summary>
-    public static void Seed(ServerSql sql, string sguid, IEnumerable<GvgMapRow> rows)
+    public static void Seed(ServerSql sql, string sguid, IEnumerable<sGuildWarListTableData> rows)
     {
         foreach (var row in rows)
         {
@@ -180,12 +159,12 @@ internal static class GvgWarSlots
         GvgFeature.Guards.Select(g => (g.npcIdx, g.pos, g.level + slotSeq - 1));
 
     /// <summary>The name a guard deck shows: the computer army's name key on the computer's bases, a member of the holding guild on a guild's base.</summary>
-    public static string GuardName(PacketContext ctx, in GvgMapRow row, int realm, int slotSeq, IReadOnlyList<GvgWar.GroupGuild> guilds)
+    public static string GuardName(PacketContext ctx, in sGuildWarListTableData row, int realm, int slotSeq, IReadOnlyList<GvgWar.GroupGuild> guilds)
     {
         if (realm == GvgWar.ComputerRealm)
         {
             var id = row.BASE_ID;
-            return ServerContent.For(ctx.Options).Rows<GvgNpcNameRow>("Guild_War_Npc_Name_Table").FirstOrDefault(n => n.BASE_ID == id).NPC_NAME ?? "";
+            return ServerContent.For(ctx.Options).Rows<sGuildWarNPCNameTableData>("Guild_War_Npc_Name_Table").FirstOrDefault(n => n.BASE_ID == id).NPC_NAME ?? "";
         }
         var holder = guilds.FirstOrDefault(g => g.Realm == realm);
         return holder.Members is { Count: > 0 } members ? members[(slotSeq - 1) % members.Count] : holder.Name ?? "";

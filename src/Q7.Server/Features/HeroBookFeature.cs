@@ -1,35 +1,5 @@
 namespace Q7.Server;
 
-internal struct DicCharacterRow
-{
-    public int DIC_CHARACTER_INDEX;
-    public int CHARACTER_ID;
-    public int DICTIONARY_ON;
-}
-
-internal struct DicNormalRow
-{
-    public int INDEX;
-    public int NEED_COUNT;
-    public int REWARD_ITEM;
-    public int REWARD_ITEM_COUNT;
-}
-
-internal struct DicSetRow
-{
-    public int INDEX;
-    public int REWARD_ITEM;
-    public int REWARD_ITEM_COUNT;
-    public int DIC_CHARACTER_INDEX_1;
-    public int DIC_CHARACTER_INDEX_2;
-    public int DIC_CHARACTER_INDEX_3;
-    public int DIC_CHARACTER_INDEX_4;
-    public int DIC_CHARACTER_INDEX_5;
-
-    /// <summary>The member columns above 0, in column order (keys of the hero dictionary table).</summary>
-    public readonly int[] Members => [.. new[] { DIC_CHARACTER_INDEX_1, DIC_CHARACTER_INDEX_2, DIC_CHARACTER_INDEX_3, DIC_CHARACTER_INDEX_4, DIC_CHARACTER_INDEX_5 }.Where(m => m > 0)];
-}
-
 /// <summary>
 /// The hero book: every hero group the player has ever owned, recorded when a hero of it is first gained (a sale
 /// keeps it), and the book's rewards, each claimed once: a count reward once that many groups are collected, a set
@@ -87,10 +57,10 @@ internal sealed class HeroBookFeature : IServerFeature
         [.. PlayerRecords.All<Claim>(sql, ClaimTable, userId).Where(c => c.type == type).Select(c => c.idx)];
 
     /// <summary>Whether every member of the set is collected, by the group of its character row, as the book counts heroes.</summary>
-    internal static bool SetComplete(ServerContent content, in DicSetRow set, ICollection<int> groups)
+    internal static bool SetComplete(ServerContent content, in sDicSetTableData set, ICollection<int> groups)
     {
-        var dictionary = content.Rows<DicCharacterRow>("Dic_Character_Table");
-        foreach (var member in set.Members)
+        var dictionary = content.Rows<sDicCharacterTableData>("Dic_Character_Table");
+        foreach (var member in set.DIC_CHARACTER_INDEX)
         {
             int character = dictionary.FirstOrDefault(d => d.DIC_CHARACTER_INDEX == member).CHARACTER_ID;
             int group = content.Characters.FirstOrDefault(c => c.INDEX == character).GROUP_ID;
@@ -109,7 +79,7 @@ internal sealed class HeroBookFeature : IServerFeature
         {
             case Common:
             {
-                var row = content.Rows<DicNormalRow>("Dic_Normal_Table").FirstOrDefault(r => r.INDEX == send.idx);
+                var row = content.Rows<sDicNormalTableData>("Dic_Normal_Table").FirstOrDefault(r => r.INDEX == send.idx);
                 if (row.INDEX == 0 || send.idx == 0)
                     return PacketContext.Fail<PKTGameDicCharRewardGain.Recv>(ResultCode.DIC_CHARACTER_NOT_FOUND_NORMAL_TABLE, $"no count reward {send.idx}");
                 if (groups.Count < row.NEED_COUNT)
@@ -121,7 +91,7 @@ internal sealed class HeroBookFeature : IServerFeature
             }
             case Set:
             {
-                var row = content.Rows<DicSetRow>("Dic_Set_Table").FirstOrDefault(r => r.INDEX == send.idx);
+                var row = content.Rows<sDicSetTableData>("Dic_Set_Table").FirstOrDefault(r => r.INDEX == send.idx);
                 if (row.INDEX == 0 || send.idx == 0)
                     return PacketContext.Fail<PKTGameDicCharRewardGain.Recv>(ResultCode.DIC_CHARACTER_NOT_FOUND_SET_TABLE, $"no set reward {send.idx}");
                 if (!SetComplete(content, row, groups))

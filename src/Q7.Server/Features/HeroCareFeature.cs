@@ -82,7 +82,7 @@ internal sealed class HeroCareFeature : IServerFeature
     }
 
     /// <summary>The dismissal reward: the row's value × the rarity factor × (rarity addend + star addend); missing values count 0.</summary>
-    internal static long SaleCount(ServerContent content, in CharacterRow row)
+    internal static long SaleCount(ServerContent content, in sCharacterTableData row)
     {
         var rare = RareCode(row.RARE_TYPE);
         long factor = content.SystemInt($"CHARACTER_DISMISSAL_{rare}_GRADE_VALUE_1", 0);

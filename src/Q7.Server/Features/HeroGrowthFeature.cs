@@ -1,33 +1,5 @@
 namespace Q7.Server;
 
-/// <summary>What a character row says of its next form: evolution or limit break, what it costs and where it leads.</summary>
-internal enum CharacterChange { NONE = 0, EVOLUTION = 1, LIMIT_BREAK = 2 }
-
-internal struct CharacterGrowthRow
-{
-    public int INDEX;
-    public int RARE_TYPE;
-    public CharacterChange CHANGE_TYPE;
-    public int EVOLUTION_ITEM_ID;
-    public int EVOLUTION_ITEM_COUNT;
-    public int EVOLUTION_PRICE_ID;
-    public int EVOLUTION_PRICE_COUNT;
-    public int EVOLUTION_NEXT_INDEX;
-    public int LIMITE_BREAK_ITEM_ID;
-    public int LIMITE_BREAK_ITEM_COUNT;
-    public int LIMITE_BREAK_PRICE_ID;
-    public int LIMITE_BREAK_PRICE_COUNT;
-    public int LIMITE_BREAK_NEXT_INDEX;
-
-    /// <summary>The soul and price of the row's own change, and the row it leads to.</summary>
-    public readonly (int soul, int souls, int price, int prices, int next) Step => CHANGE_TYPE switch
-    {
-        CharacterChange.EVOLUTION => (EVOLUTION_ITEM_ID, EVOLUTION_ITEM_COUNT, EVOLUTION_PRICE_ID, EVOLUTION_PRICE_COUNT, EVOLUTION_NEXT_INDEX),
-        CharacterChange.LIMIT_BREAK => (LIMITE_BREAK_ITEM_ID, LIMITE_BREAK_ITEM_COUNT, LIMITE_BREAK_PRICE_ID, LIMITE_BREAK_PRICE_COUNT, LIMITE_BREAK_NEXT_INDEX),
-        _ => default,
-    };
-}
-
 /// <summary>
 /// Levels from the experience tables for every feature that gives experience (training, books): the level the
 /// accumulated amount reaches by the rows' level column, never above the cap of the hero's rarity or the skill's
@@ -40,7 +12,7 @@ internal static class HeroExperience
     public static int HeroLevelMax(ServerContent content, int rareType) =>
         content.SystemInt($"CHARACTER_{RareCode(rareType)}_RARE_LEVEL_MAX", int.MaxValue - 1);
 
-    public static int HeroCap(ServerContent content, in CharacterRow row) =>
+    public static int HeroCap(ServerContent content, in sCharacterTableData row) =>
         ExperienceRule.CapExp(content.HeroExps, r => r.LEVEL, r => r.TOTAL_EXP, HeroLevelMax(content, row.RARE_TYPE));
 
     /// <summary>Adds experience; the level rises to what the total reaches and never falls; the level stats follow the level.</summary>
@@ -56,7 +28,7 @@ internal static class HeroExperience
 
     public static int SkillLevelMax(ServerContent content, int group) => content.SystemInt($"SKILL_MAXLEVEL_{group}", int.MaxValue - 1);
 
-    public static IEnumerable<SkillExpRow> SkillRows(ServerContent content, int group) => content.SkillExps.Where(r => r.GROUP_ID == group);
+    public static IEnumerable<sSkillExpTableData> SkillRows(ServerContent content, int group) => content.SkillExps.Where(r => r.GROUP_ID == group);
 
     /// <summary>Adds skill experience; the level rises to what the total reaches in the skill's group and never falls.</summary>
     public static stCharacterInfo.SkillInfo GainSkill(ServerContent content, stCharacterInfo.SkillInfo skill, long gain)
@@ -69,7 +41,7 @@ internal static class HeroExperience
     }
 
     /// <summary>The record's stats of its row at its level, as a new hero gets them.</summary>
-    public static stCharacterInfo WithLevelStats(stCharacterInfo hero, in CharacterRow row)
+    public static stCharacterInfo WithLevelStats(stCharacterInfo hero, in sCharacterTableData row)
     {
         if (row.INDEX == 0) return hero;
         hero.hp = row.GetHp(hero.level);
@@ -108,14 +80,14 @@ internal sealed class HeroGrowthFeature : IServerFeature
     {
         router.Map<PKTGameSoulEvolve.Send, PKTGameSoulEvolve.Recv>((ctx, send) =>
         {
-            var (code, message, hero, items, _) = Change(ctx, send.seq, CharacterChange.EVOLUTION);
+            var (code, message, hero, items, _) = Change(ctx, send.seq, ChangeType.EVOLUTION);
             return code == ResultCode.SUCCESS
                 ? new PKTGameSoulEvolve.Recv { result = code, character = hero, items = items }
                 : PacketContext.Fail<PKTGameSoulEvolve.Recv>(code, message);
         }, requiresSession: true);
         router.Map<PKTGameSoulLimitBreak.Send, PKTGameSoulLimitBreak.Recv>((ctx, send) =>
         {
-            var (code, message, hero, items, costume) = Change(ctx, send.seq, CharacterChange.LIMIT_BREAK);
+            var (code, message, hero, items, costume) = Change(ctx, send.seq, ChangeType.LIMIT_BREAK);
             return code == ResultCode.SUCCESS
                 ? new PKTGameSoulLimitBreak.Recv { result = code, character = hero, items = items, openCostume = costume }
                 : PacketContext.Fail<PKTGameSoulLimitBreak.Recv>(code, message);
@@ -227,36 +199,35 @@ internal sealed class HeroGrowthFeature : IServerFeature
     /// row that exists, the souls and the price must be held. The hero keeps its sequence, level, experience, runes and
     /// locks; its skills keep their levels slot by slot. A limit break answers the costume its new rarity opens.
     /// </summary>
-    private static (ResultCode code, string? message, stCharacterInfo hero, List<stItem> items, stCostume costume) Change(PacketContext ctx, int seq, CharacterChange kind)
+    private static (ResultCode code, string? message, stCharacterInfo hero, List<stItem> items, stCostume costume) Change(PacketContext ctx, int seq, ChangeType kind)
     {
         var user = NewAccountSeed.Ensure(ctx);
         var content = ServerContent.For(ctx.Options);
         var none = (default(stCharacterInfo), new List<stItem>(), default(stCostume));
         if (PlayerRecords.Get<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user, seq) is not { } hero)
             return (ResultCode.CHARACTER_EVOLVE_INVALID_CHARACTER_SEQ, $"the player has no hero {seq}", none.Item1, none.Item2, none.Item3);
-        var growth = content.Rows<CharacterGrowthRow>("Character_Table");
-        var from = growth.FirstOrDefault(r => r.INDEX == hero.characterIdx);
-        var refused = kind == CharacterChange.EVOLUTION ? ResultCode.SOUL_CAN_NOT_EVOLVE_CHARACTER : ResultCode.SOUL_CAN_NOT_LIMIT_BREAK_CHARACTER;
+        var from = content.Characters.FirstOrDefault(r => r.INDEX == hero.characterIdx);
+        var refused = kind == ChangeType.EVOLUTION ? ResultCode.SOUL_CAN_NOT_EVOLVE_CHARACTER : ResultCode.SOUL_CAN_NOT_LIMIT_BREAK_CHARACTER;
         if (from.INDEX == 0 || from.CHANGE_TYPE != kind)
             return (refused, $"hero {seq} (row {hero.characterIdx}) has no {kind} step", none.Item1, none.Item2, none.Item3);
-        if (kind == CharacterChange.LIMIT_BREAK && from.RARE_TYPE >= 5)
+        if (kind == ChangeType.LIMIT_BREAK && from.RARE_TYPE >= 5)
             return (refused, $"hero {seq} is already of the highest rarity", none.Item1, none.Item2, none.Item3);
-        var step = from.Step;
-        var next = content.Characters.FirstOrDefault(c => c.INDEX == step.next);
-        if (step.next < 1 || next.INDEX == 0 || step.souls < 0 || step.prices < 0)
-            return (ResultCode.SOUL_INVALID_TABLE_VALUE, $"row {from.INDEX} leads to row {step.next}, which the character table lacks", none.Item1, none.Item2, none.Item3);
+        var step = from.GetChangeCost();
+        var next = content.Characters.FirstOrDefault(c => c.INDEX == step.NextIndex);
+        if (step.NextIndex < 1 || next.INDEX == 0 || step.ItemCount < 0 || step.PriceCount < 0)
+            return (ResultCode.SOUL_INVALID_TABLE_VALUE, $"row {from.INDEX} leads to row {step.NextIndex}, which the character table lacks", none.Item1, none.Item2, none.Item3);
         // The spends are the checks: a price in jewels counts both kinds, and a refusal rolls the souls taken back.
         var items = new List<stItem>();
-        if (!PlayerPurse.TrySpend(content, ctx.Sql, user, step.soul, step.souls, items))
-            return (ResultCode.SOUL_NOT_ENOUGH, $"the {kind} takes {step.souls} of soul {step.soul}", none.Item1, none.Item2, none.Item3);
-        if (!PlayerPurse.TrySpend(content, ctx.Sql, user, step.price, step.prices, items))
-            return (ResultCode.SOUL_NOT_ENOUGH_COST, $"the {kind} costs {step.prices} of item {step.price}", none.Item1, none.Item2, none.Item3);
+        if (!PlayerPurse.TrySpend(content, ctx.Sql, user, step.ItemId, step.ItemCount, items))
+            return (ResultCode.SOUL_NOT_ENOUGH, $"the {kind} takes {step.ItemCount} of soul {step.ItemId}", none.Item1, none.Item2, none.Item3);
+        if (!PlayerPurse.TrySpend(content, ctx.Sql, user, step.PriceId, step.PriceCount, items))
+            return (ResultCode.SOUL_NOT_ENOUGH_COST, $"the {kind} costs {step.PriceCount} of item {step.PriceId}", none.Item1, none.Item2, none.Item3);
         var before = HeroCareFeature.RefreshWaitTags(ctx, user);
 
         var old = hero.skills ?? [];
-        var oldRow = content.Characters.First(c => c.INDEX == hero.characterIdx).Skills;
+        var oldRow = content.Characters.First(c => c.INDEX == hero.characterIdx).Skill ?? [];
         var skills = new List<stCharacterInfo.SkillInfo>();
-        var slots = next.Skills;
+        var slots = next.Skill ?? [];
         for (int i = 0; i < slots.Length; i++)
         {
             if (slots[i] <= 0) continue;
@@ -272,10 +243,10 @@ internal sealed class HeroGrowthFeature : IServerFeature
         hero = HeroExperience.WithLevelStats(hero, next);
         PlayerRecords.Put(ctx.Sql, HeroFeature.HeroTable, user, hero.characterSeq, hero);
         HeroBookFeature.Record(ctx.Sql, user, next.GROUP_ID);
-        if (kind == CharacterChange.EVOLUTION) MissionFeature.Raise(ctx, user, MissionType.CHARACTER_EVOLUTION);
+        if (kind == ChangeType.EVOLUTION) MissionFeature.Raise(ctx, user, MissionType.CHARACTER_EVOLUTION);
 
         var opened = default(stCostume);
-        if (kind == CharacterChange.LIMIT_BREAK)
+        if (kind == ChangeType.LIMIT_BREAK)
         {
             var after = HeroCareFeature.RefreshWaitTags(ctx, user).FirstOrDefault(c => c.charGroupId == next.GROUP_ID);
             var was = before.FirstOrDefault(c => c.charGroupId == next.GROUP_ID);

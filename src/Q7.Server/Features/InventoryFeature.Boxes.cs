@@ -11,14 +11,14 @@ internal sealed partial class InventoryFeature
     private static bool IsOpenedBox(ItemType type) => type is ItemType.RANDOM_BOX or ItemType.SELECT_BOX;
 
     /// <summary>The rows of an item-box group in table order; empty when the group has none.</summary>
-    internal static List<ShopItemBoxRow> BoxGroup(ServerContent content, int group) =>
-        content.Rows<ShopItemBoxRow>("Item_Box_Table").Where(b => b.INDEX_BOX == group).ToList();
+    internal static List<stItemBoxData> BoxGroup(ServerContent content, int group) =>
+        content.Rows<stItemBoxData>("Item_Box_Table").Where(b => b.INDEX_BOX == group).ToList();
 
     /// <summary>
     /// Opens the one box the request names: the piece is spent first (refused when not held), then the prize is
     /// drawn or chosen and stored. Any refusal rolls the spent piece back with the rest of the reply.
     /// </summary>
-    private static PKTGameItemUse.Recv UseBox(PacketContext ctx, string user, ServerContent content, PKTGameItemUse.Send send, in stItem entry, in InventoryItemRow box)
+    private static PKTGameItemUse.Recv UseBox(PacketContext ctx, string user, ServerContent content, PKTGameItemUse.Send send, in stItem entry, in sItemTableData box)
     {
         if (send.items!.Count != 1)
             return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.INVALID_PARAMETER, $"box {box.INDEX} is opened on its own, not with {send.items.Count - 1} other items");
@@ -31,7 +31,7 @@ internal sealed partial class InventoryFeature
         if (group.Count == 0)
             return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.BOX_ITEM_NOT_FOUND_TABLE_ITEM_INDEX, $"box {box.INDEX}: its item-box group {box.VALUE_1} holds nothing");
 
-        ShopItemBoxRow prize;
+        stItemBoxData prize;
         if (box.ITEM_TYPE == ItemType.RANDOM_BOX)
         {
             if (!group.Any(r => r.RATING > 0))

@@ -43,7 +43,7 @@ internal sealed partial class InventoryFeature
     }
 
     /// <summary>Why a stack may not be sold with <paramref name="count"/> pieces, as a result code and a message; null when it may.</summary>
-    private static (ResultCode code, string message)? SaleRefusal(ServerContent content, in stItem stack, int count, out InventoryItemRow row)
+    private static (ResultCode code, string message)? SaleRefusal(ServerContent content, in stItem stack, int count, out sItemTableData row)
     {
         if (!InventoryContent.TryItem(content, stack.itemIdx, out row))
             return (ResultCode.NOT_FOUND_ITEM_TABLE_INDEX, $"item stack {stack.itemSeq} has no item row {stack.itemIdx}");
@@ -174,42 +174,11 @@ internal sealed partial class InventoryFeature
     }
 }
 
-/// <summary>The columns of the item, rune break and soul tables the inventory's requests read.</summary>
-internal struct InventoryItemRow
-{
-    public int INDEX;
-    public ItemType ITEM_TYPE;
-    public int VALUE_1;
-    public int MAX_COUNT;
-    /// <summary>The item a sale pays; 0 or less: the item cannot be sold.</summary>
-    public int SELL_ITEM_INDEX;
-    /// <summary>What one piece sells for.</summary>
-    public int SELL_PRICE;
-}
-
-internal struct RuneBreakRow
-{
-    public int INDEX;
-    public int STAR_GRADE;
-    public int LEVEL;
-    public int SELL_ITEM_INDEX_1;
-    public int SELL_ITEM_PRICE_1;
-    public int SELL_ITEM_INDEX_2;
-    public int SELL_ITEM_PRICE_2;
-}
-
-internal struct SoulRecipeRow
-{
-    public int ITEM_INDEX;
-    public int ITEM_COUNT;
-    public int CHARACTER_ID;
-}
-
 internal static class InventoryContent
 {
-    public static bool TryItem(ServerContent content, int index, out InventoryItemRow row)
+    public static bool TryItem(ServerContent content, int index, out sItemTableData row)
     {
-        foreach (var r in content.Rows<InventoryItemRow>("Item_Table"))
+        foreach (var r in content.Rows<sItemTableData>("Item_Table"))
         {
             if (r.INDEX != index) continue;
             row = r;
@@ -219,9 +188,9 @@ internal static class InventoryContent
         return false;
     }
 
-    public static bool TryBreak(ServerContent content, int runeIdx, int starGrade, int level, out RuneBreakRow row)
+    public static bool TryBreak(ServerContent content, int runeIdx, int starGrade, int level, out sRuneBreakTableData row)
     {
-        foreach (var r in content.Rows<RuneBreakRow>("Rune_Break_Table"))
+        foreach (var r in content.Rows<sRuneBreakTableData>("Rune_Break_Table"))
         {
             if (r.INDEX != runeIdx || r.STAR_GRADE != starGrade || r.LEVEL != level) continue;
             row = r;
@@ -231,9 +200,9 @@ internal static class InventoryContent
         return false;
     }
 
-    public static bool TrySoulRecipe(ServerContent content, int soulItemIdx, out SoulRecipeRow row)
+    public static bool TrySoulRecipe(ServerContent content, int soulItemIdx, out sItemAutoMakeTableData row)
     {
-        foreach (var r in content.Rows<SoulRecipeRow>("Item_Auto_Make_Table"))
+        foreach (var r in content.Rows<sItemAutoMakeTableData>("Item_Auto_Make_Table"))
         {
             if (r.ITEM_INDEX != soulItemIdx) continue;
             row = r;

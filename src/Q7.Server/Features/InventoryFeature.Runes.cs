@@ -31,10 +31,10 @@ internal sealed partial class InventoryFeature
     }
 
     /// <summary>A new level-0 rune of a row with its main stat and the sub-options of its star grade, not yet stored.</summary>
-    internal static stRune NewRune(ServerSql sql, string userId, ServerContent content, in RuneTableRow row, DateTime utcNow, Random random) =>
+    internal static stRune NewRune(ServerSql sql, string userId, ServerContent content, in sRuneTableData row, DateTime utcNow, Random random) =>
         NewRune(PlayerRecords.NextSeq(sql, userId, RuneSeq), content, row, utcNow, random);
 
-    private static stRune NewRune(int seq, ServerContent content, in RuneTableRow row, DateTime utcNow, Random random)
+    private static stRune NewRune(int seq, ServerContent content, in sRuneTableData row, DateTime utcNow, Random random)
     {
         var options = new List<stRune.option> { RuneContent.MainOption(content, row) };
         options.AddRange(RuneContent.DrawSubOptions(content, row, RuneContent.SubOptionCount(row.STAR_GRADE), random));
@@ -202,7 +202,7 @@ internal sealed partial class InventoryFeature
             return PacketContext.Fail<PKTGameRuneUpgrade.Recv>(ResultCode.RUNE_UPGRADE_NOT_FOUND_RUNE_SEQ, $"the player has no rune {send.runeSeq}");
         if (!content.TryRune(rune.runeIdx, out var row))
             return PacketContext.Fail<PKTGameRuneUpgrade.Recv>(ResultCode.RUNE_UPGRADE_NOT_FOUND_RUNE_TABLE, $"rune {rune.runeSeq} has no rune row {rune.runeIdx}");
-        var step = content.UpgradeRows(row.STAR_GRADE).Where(r => r.LEVEL == rune.level).Select(r => (RuneUpgradeRow?)r).FirstOrDefault();
+        var step = content.UpgradeRows(row.STAR_GRADE).Where(r => r.LEVEL == rune.level).Select(r => (sRuneUpgradeTable?)r).FirstOrDefault();
         if (rune.level >= content.MaxLevel(row.STAR_GRADE) || step is not { } up)
             return PacketContext.Fail<PKTGameRuneUpgrade.Recv>(ResultCode.RUNE_UPGRADE_NOT_FOUND_RUNE_UPGRADE_TABLE, $"rune {rune.runeSeq} is at its highest level {rune.level}");
 

@@ -19,7 +19,7 @@ internal sealed partial class InventoryFeature
         if (HeroGrowthFeature.NamesBooks(content, entries)) return HeroGrowthFeature.UseBooks(ctx, send);
         if (ChronicleFeature.NamesStones(content, entries)) return ChronicleFeature.UseStones(ctx, send);
 
-        var uses = new List<(stItem entry, InventoryItemRow row)>();
+        var uses = new List<(stItem entry, sItemTableData row)>();
         foreach (var entry in entries)
         {
             if (entry.count < 1)
@@ -72,7 +72,7 @@ internal sealed partial class InventoryFeature
         long stamina = uses.Where(u => u.row.ITEM_TYPE == ItemType.STAMINA_RECOVER).Sum(u => (long)u.row.VALUE_1 * u.entry.count);
         if (stamina > 0)
         {
-            var staminaRow = content.Rows<InventoryItemRow>("Item_Table").FirstOrDefault(i => i.ITEM_TYPE == ItemType.STAMINA);
+            var staminaRow = content.Rows<sItemTableData>("Item_Table").FirstOrDefault(i => i.ITEM_TYPE == ItemType.STAMINA);
             if (staminaRow.INDEX == 0)
                 return PacketContext.Fail<PKTGameItemUse.Recv>(ResultCode.NOT_FOUND_ITEM_TABLE_INDEX, "the item table has no stamina item");
             long held = PlayerPurse.Count(sql, user, staminaRow.INDEX);
@@ -85,7 +85,7 @@ internal sealed partial class InventoryFeature
     }
 
     /// <summary>Why a kind of item is not used through this request; null for the kinds it runs.</summary>
-    private static (ResultCode code, string message)? UseRefusal(in InventoryItemRow row)
+    private static (ResultCode code, string message)? UseRefusal(in sItemTableData row)
     {
         if (row.ITEM_TYPE is ItemType.ACCOUNT_EXP_BOOK or ItemType.STAMINA_RECOVER || IsOpenedBox(row.ITEM_TYPE) || FixedBoxes.Contains(row.ITEM_TYPE)) return null;
         if (row.ITEM_TYPE == ItemType.SOUL)

@@ -62,7 +62,7 @@ internal sealed class LoginBonusFeature : IServerFeature
     }
 
     /// <summary>A day's reward: its item, or the hero an item of the kind CHARACTER names; null when the tables cannot pay it.</summary>
-    private static stRewardItem? RewardOf(ServerContent content, in LoginBonusRow day)
+    private static stRewardItem? RewardOf(ServerContent content, in sLoginBonusData day)
     {
         int idx = day.ITEM_INDEX;
         var item = content.Items.FirstOrDefault(i => i.INDEX == idx);
@@ -106,7 +106,7 @@ internal sealed class LoginBonusFeature : IServerFeature
         return result;
     }
 
-    private static bool IsOpen(in LoginBonusRow row, DateTime now) =>
+    private static bool IsOpen(in sLoginBonusData row, DateTime now) =>
         (ServerContent.TableDate(row.OPEN_DATE) is not { } open || open <= now)
         && (ServerContent.TableDate(row.CLOSE_DATE) is not { } close || now < close);
 }

@@ -54,10 +54,10 @@ internal sealed class MissionFeature : IServerFeature
             .ToDictionary(s => s.idx, s => (s.period, s.state));
 
     /// <summary>A mission's state in the current period of its list; an older period's state reads as untouched.</summary>
-    private static State StateOf(Dictionary<int, (string period, State state)> stored, in MissionRow row, DateTime utc) =>
+    private static State StateOf(Dictionary<int, (string period, State state)> stored, in sMissionTableData row, DateTime utc) =>
         stored.TryGetValue(row.MISSION_INDEX, out var s) && s.period == PeriodOf(row.GROUP_ID, utc) ? s.state : default;
 
-    private static void Write(PacketContext ctx, string user, in MissionRow row, State state) =>
+    private static void Write(PacketContext ctx, string user, in sMissionTableData row, State state) =>
         ctx.Sql.Execute("""
             INSERT INTO mission (user_id, mission_idx, period, count, collected) VALUES ($u, $m, $p, $c, $d)
             ON CONFLICT (user_id, mission_idx) DO UPDATE SET period = $p, count = $c, collected = $d
@@ -66,12 +66,12 @@ internal sealed class MissionFeature : IServerFeature
     // ---- what the player holds ----
 
     /// <summary>The missions the player holds in list <paramref name="group"/>, one per chain, in table order of the chains' first rows.</summary>
-    private static List<MissionRow> Held(IReadOnlyList<MissionRow> table, Dictionary<int, (string period, State state)> stored, int group, DateTime utc)
+    private static List<sMissionTableData> Held(IReadOnlyList<sMissionTableData> table, Dictionary<int, (string period, State state)> stored, int group, DateTime utc)
     {
         var rows = table.Where(r => r.GROUP_ID == group).ToList();
         var byIndex = rows.GroupBy(r => r.MISSION_INDEX).ToDictionary(g => g.Key, g => g.First());
         var followUps = rows.Where(r => r.NEXT_INDEX > 0 && r.NEXT_INDEX != r.MISSION_INDEX).Select(r => r.NEXT_INDEX).ToHashSet();
-        var held = new List<MissionRow>();
+        var held = new List<sMissionTableData>();
         foreach (var head in byIndex.Values.Where(r => !followUps.Contains(r.MISSION_INDEX)))
         {
             var current = head;
@@ -85,7 +85,7 @@ internal sealed class MissionFeature : IServerFeature
     }
 
     /// <summary>The current main quest: the first of the main-quest table, by order, not yet collected; none when all are.</summary>
-    private static MissionRow? MainQuest(ServerContent content, Dictionary<int, (string period, State state)> stored, DateTime utc)
+    private static sMissionTableData? MainQuest(ServerContent content, Dictionary<int, (string period, State state)> stored, DateTime utc)
     {
         foreach (var quest in content.MainQuests.OrderBy(q => q.ORDER))
         {
@@ -95,7 +95,7 @@ internal sealed class MissionFeature : IServerFeature
         return null;
     }
 
-    private static bool TryRow(ServerContent content, int missionIdx, out MissionRow row)
+    private static bool TryRow(ServerContent content, int missionIdx, out sMissionTableData row)
     {
         foreach (var r in content.Missions)
             if (r.MISSION_INDEX == missionIdx)
@@ -107,7 +107,7 @@ internal sealed class MissionFeature : IServerFeature
         return false;
     }
 
-    private static stMission Record(in MissionRow row, State state) => new()
+    private static stMission Record(in sMissionTableData row, State state) => new()
     {
         missionIdx = row.MISSION_INDEX,
         count = state.Count,
@@ -148,7 +148,7 @@ internal sealed class MissionFeature : IServerFeature
         var content = ServerContent.For(ctx.Options);
         if (!content.Missions.Any(r => r.TRIGGER == trigger)) return;
         var stored = Stored(ctx, user);
-        var targets = new Dictionary<int, MissionRow>();
+        var targets = new Dictionary<int, sMissionTableData>();
         foreach (var group in new[] { Day, Week, Normal, Guild })
             foreach (var row in Held(content.Missions, stored, group, ctx.UtcNow)) targets.TryAdd(row.MISSION_INDEX, row);
         if (MainQuest(content, stored, ctx.UtcNow) is { } quest) targets.TryAdd(quest.MISSION_INDEX, quest);
@@ -209,7 +209,7 @@ internal sealed class MissionFeature : IServerFeature
             return PacketContext.Fail<PKTGameMissionReward.Recv>(ResultCode.MISSION_NOT_COMPLETE_PREVIOUS_MISSION, $"mission {row.MISSION_INDEX} is not one the player holds now");
         if (state.Count < row.TRIGGER_COUNT)
             return PacketContext.Fail<PKTGameMissionReward.Recv>(ResultCode.MISSION_NOT_READY_REWARD, $"mission {row.MISSION_INDEX} is at {state.Count} of {row.TRIGGER_COUNT}");
-        var rewards = row.Rewards();
+        var rewards = row.GetRewardItems().ConvertAll(i => new stRewardItem { rewardType = RewardType.ITEM, idx = i.itemIdx, count = i.count });
         if (PlayerRewards.Problem(content, rewards) is { } problem)
             return PacketContext.Fail<PKTGameMissionReward.Recv>(ResultCode.MISSION_NOT_FOUND_TABLE_REWARD_INFO, $"mission {row.MISSION_INDEX}: {problem}");
 

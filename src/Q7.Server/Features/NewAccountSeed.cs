@@ -119,7 +119,7 @@ internal sealed class NewAccountSeed : IServerFeature
     /// </summary>
     internal static SeedPlan Plan(ServerContent content, string userId, DateTime utcNow, SeedHeld held)
     {
-        var heroRows = new List<CharacterRow>();
+        var heroRows = new List<sCharacterTableData>();
         foreach (var pick in content.FirstDraw)
             if (TryRow(content.Characters, pick.CHR_INDEX, out var row)) heroRows.Add(row);
         var (heroes, costumes, groups) = PlanHeroes(content, heroRows, held.NextHero, held.Costumes.Contains, held.Groups.Contains);
@@ -220,7 +220,7 @@ internal sealed class NewAccountSeed : IServerFeature
         return gift;
     }
 
-    private static bool TryRow(IReadOnlyList<CharacterRow> rows, int index, out CharacterRow row)
+    private static bool TryRow(IReadOnlyList<sCharacterTableData> rows, int index, out sCharacterTableData row)
     {
         foreach (var r in rows)
         {
@@ -233,7 +233,7 @@ internal sealed class NewAccountSeed : IServerFeature
     }
 
     /// <summary>A level-1 hero with the row's level-1 stats and the skills of its six slots at level 1.</summary>
-    internal static stCharacterInfo NewHero(int seq, in CharacterRow row) => new()
+    internal static stCharacterInfo NewHero(int seq, in sCharacterTableData row) => new()
     {
         characterSeq = seq,
         characterIdx = row.INDEX,
@@ -248,7 +248,7 @@ internal sealed class NewAccountSeed : IServerFeature
         attackSpeed = row.ATTACK_SPEED,
         criticalChance = row.CRITICAL_CHANCE,
         criticalHitRate = row.CRITICAL_HIT_RATE,
-        skills = [.. row.Skills.Where(s => s > 0).Select(s => new stCharacterInfo.SkillInfo { skillIdx = s, level = 1 })],
+        skills = [.. (row.Skill ?? []).Where(s => s > 0).Select(s => new stCharacterInfo.SkillInfo { skillIdx = s, level = 1 })],
         soldier = new stCharacterInfo.SoldierInfo { groupId = row.SOLDIER_GROUP_ID, grade = 1 },
         runes = [],
         runeSetIds = [],
@@ -259,11 +259,11 @@ internal sealed class NewAccountSeed : IServerFeature
     /// A drawn hero stored: a new level-1 hero, and its group's default costume when the group has no costume
     /// record yet. The first draw's heroes and the gacha's go through here. Answers the stored hero.
     /// </summary>
-    internal static stCharacterInfo GrantHero(ServerSql sql, ServerContent content, string userId, in CharacterRow row) =>
+    internal static stCharacterInfo GrantHero(ServerSql sql, ServerContent content, string userId, in sCharacterTableData row) =>
         GrantHeroes(sql, content, userId, [row])[0];
 
     /// <summary>As <see cref="GrantHero"/> for several heroes, in order, stored at once.</summary>
-    internal static List<stCharacterInfo> GrantHeroes(ServerSql sql, ServerContent content, string userId, IReadOnlyList<CharacterRow> rows)
+    internal static List<stCharacterInfo> GrantHeroes(ServerSql sql, ServerContent content, string userId, IReadOnlyList<sCharacterTableData> rows)
     {
         var (heroes, costumes, groups) = PlanHeroes(content, rows, PlayerRecords.NextSeqs(sql, userId, HeroSeq, rows.Count),
             group => PlayerRecords.Get<stCostume>(sql, HeroFeature.CostumeTable, userId, group) is not null,
@@ -279,7 +279,7 @@ internal sealed class NewAccountSeed : IServerFeature
     /// yet) and the default costumes of their groups that have no costume record yet.
     /// </summary>
     private static (List<stCharacterInfo> heroes, List<(long, stCostume)> costumes, List<(long, int)> groups) PlanHeroes(
-        ServerContent content, IReadOnlyList<CharacterRow> rows, int firstSeq, Func<long, bool> hasCostume, Func<long, bool> hasGroup)
+        ServerContent content, IReadOnlyList<sCharacterTableData> rows, int firstSeq, Func<long, bool> hasCostume, Func<long, bool> hasGroup)
     {
         var heroes = rows.Select((row, i) => NewHero(firstSeq + i, row)).ToList();
         var groups = rows.Select(r => r.GROUP_ID).Where(g => g >= 1).Distinct().Where(g => !hasGroup(g)).Select(g => ((long)g, g)).ToList();
@@ -292,7 +292,7 @@ internal sealed class NewAccountSeed : IServerFeature
         return (heroes, costumes, groups);
     }
 
-    internal static stCostume? DefaultCostume(ServerContent content, in CharacterRow hero)
+    internal static stCostume? DefaultCostume(ServerContent content, in sCharacterTableData hero)
     {
         foreach (var c in content.Costumes)
         {
@@ -303,7 +303,7 @@ internal sealed class NewAccountSeed : IServerFeature
     }
 
     /// <summary>The start table's base rows, else the lowest level of every building group.</summary>
-    internal static IEnumerable<BuildingBaseRow> StartingBuildings(ServerContent content)
+    internal static IEnumerable<sBuildingBaseTableData> StartingBuildings(ServerContent content)
     {
         var bases = content.BuildingBases;
         if (content.BuildingStarts.Count > 0)

@@ -22,7 +22,7 @@ internal static class PrizeStore
     {
         refusal = default;
         var owned = PlayerRecords.All<stCharacterInfo>(ctx.Sql, HeroFeature.HeroTable, user).Select(h => h.characterIdx).ToHashSet();
-        var runeRows = content.Rows<RuneRow>("Rune_Table");
+        var runeRows = content.Rows<sRuneTableData>("Rune_Table");
         var rewardItems = new List<stRewardItem>();
         var shownHeroes = new List<stCharacterInfo>();
         var shownItems = new List<stItem>();
@@ -39,7 +39,7 @@ internal static class PrizeStore
                         shownHeroes.Add(new stCharacterInfo { characterIdx = prize.Index, level = 1 });
                         continue;
                     }
-                    int souls = content.Rows<SoulRow>("Character_Soul_Table").FirstOrDefault(s => s.CHARACTER_INDEX == prize.Index).SOUL_COUNT + prize.BonusSouls;
+                    int souls = content.Rows<sCharacterSoulData>("Character_Soul_Table").FirstOrDefault(s => s.CHARACTER_INDEX == prize.Index).SOUL_COUNT + prize.BonusSouls;
                     souls = Math.Max(1, souls);
                     rewardItems.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = prize.Index, count = souls });
                     shownItems.Add(new stItem { itemIdx = prize.Index, count = souls, chargeTime = "" });

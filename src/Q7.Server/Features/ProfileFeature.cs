@@ -165,7 +165,7 @@ internal sealed class ProfileFeature : IServerFeature
         return levels;
     }
 
-    private static PowerRule.Soldier SoldierOf(ServerContent content, in CharacterRow row, IReadOnlyDictionary<BuildingType, int>? camps)
+    private static PowerRule.Soldier SoldierOf(ServerContent content, in sCharacterTableData row, IReadOnlyDictionary<BuildingType, int>? camps)
     {
         int group = row.SOLDIER_GROUP_ID, grade = 1;
         if (camps is not null)
@@ -179,7 +179,7 @@ internal sealed class ProfileFeature : IServerFeature
             if (slot.SOLDIER_GROUP_ID == 0) return default;
             grade = slot.SOLDIER_GRADE;
         }
-        var soldier = content.Rows<SoldierRow>("Soldier_Table").FirstOrDefault(s => s.SOLDIER_GROUP_ID == group && s.GRADE == grade);
+        var soldier = content.Rows<sSoldierTableData>("Soldier_Table").FirstOrDefault(s => s.SOLDIER_GROUP_ID == group && s.GRADE == grade);
         return new PowerRule.Soldier(soldier.HP, soldier.STR_ATK, soldier.INT_ATK, soldier.STR_DEF, soldier.INT_DEF);
     }
 

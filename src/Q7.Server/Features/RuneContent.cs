@@ -1,53 +1,7 @@
 namespace Q7.Server;
 
-// The rune tables as the server reads them (the columns it decides with), and the rules of making and growing a
-// rune's options. The client shows what these rules decide; it never computes them itself.
-
-internal struct RuneTableRow
-{
-    public int INDEX;
-    public int STAR_GRADE;
-    public int MAIN_ABILITY;
-    public int SET_GROUP_ID;
-    public RunePart TYPE;
-    public int RELEASE_ITEM_INDEX;
-    public int RELEASE_PRICE;
-}
-
-internal struct RuneAbilityRow
-{
-    public int INDEX;
-    public int UPGRADE_VALUE;
-    /// <summary>Above 0 only for the abilities of set bonuses.</summary>
-    public int MAX;
-}
-
-internal struct RuneSetRow
-{
-    public int SET_GROUP_ID;
-    public int COUNT;
-}
-
-internal struct RuneUpgradeRow
-{
-    public int STAR_GRADE;
-    public int LEVEL;
-    public int UPGRADE_ITEM_INDEX;
-    public int UPGRADE_PRICE;
-    public int CHANCE;
-    public int SPECIAL_UPGRADE_ITEM_INDEX;
-    public int SPECIAL_UPGRADE_PRICE;
-    public int SPECIAL_CHANCE;
-}
-
-internal struct RuneDuctilityRow
-{
-    public int COUNT;
-    public int DUCTILITY_ITEM_INDEX_1;
-    public int DUCTILITY_PRICE_1;
-    public int DUCTILITY_ITEM_INDEX_2;
-    public int DUCTILITY_PRICE_2;
-}
+// The rune tables (their shared rows) as the server reads them, and the rules of making and growing a rune's
+// options. The client shows what these rules decide; it never computes them itself.
 
 internal static class RuneContent
 {
@@ -56,13 +10,13 @@ internal static class RuneContent
     /// <summary>The most sub-options a rune carries.</summary>
     public const int MaxSubOptions = 4;
 
-    public static IReadOnlyList<RuneTableRow> Runes(this ServerContent c) => c.Rows<RuneTableRow>("Rune_Table");
-    public static IReadOnlyList<RuneAbilityRow> RuneAbilities(this ServerContent c) => c.Rows<RuneAbilityRow>("Rune_Ability_Table");
-    public static IReadOnlyList<RuneSetRow> RuneSets(this ServerContent c) => c.Rows<RuneSetRow>("Rune_Set_Table");
-    public static IReadOnlyList<RuneUpgradeRow> RuneUpgrades(this ServerContent c) => c.Rows<RuneUpgradeRow>("Rune_UpGrade_Table");
-    public static IReadOnlyList<RuneDuctilityRow> RuneDuctilities(this ServerContent c) => c.Rows<RuneDuctilityRow>("Rune_Ductility_Table");
+    public static IReadOnlyList<sRuneTableData> Runes(this ServerContent c) => c.Rows<sRuneTableData>("Rune_Table");
+    public static IReadOnlyList<sRuneAbilityTableData> RuneAbilities(this ServerContent c) => c.Rows<sRuneAbilityTableData>("Rune_Ability_Table");
+    public static IReadOnlyList<sRuneSetTable> RuneSets(this ServerContent c) => c.Rows<sRuneSetTable>("Rune_Set_Table");
+    public static IReadOnlyList<sRuneUpgradeTable> RuneUpgrades(this ServerContent c) => c.Rows<sRuneUpgradeTable>("Rune_UpGrade_Table");
+    public static IReadOnlyList<sRuneDuctilityTable> RuneDuctilities(this ServerContent c) => c.Rows<sRuneDuctilityTable>("Rune_Ductility_Table");
 
-    public static bool TryRune(this ServerContent c, int index, out RuneTableRow row)
+    public static bool TryRune(this ServerContent c, int index, out sRuneTableData row)
     {
         foreach (var r in c.Runes())
         {
@@ -85,7 +39,7 @@ internal static class RuneContent
     };
 
     /// <summary>The upgrade rows of a star grade in file order.</summary>
-    public static List<RuneUpgradeRow> UpgradeRows(this ServerContent c, int starGrade) => [.. c.RuneUpgrades().Where(r => r.STAR_GRADE == starGrade)];
+    public static List<sRuneUpgradeTable> UpgradeRows(this ServerContent c, int starGrade) => [.. c.RuneUpgrades().Where(r => r.STAR_GRADE == starGrade)];
 
     /// <summary>
     /// The level a rune of a star grade stops at: the lower of the grade's maximum-level system value (0 when
@@ -95,9 +49,9 @@ internal static class RuneContent
         Math.Min(c.SystemInt("Rune_Max_Level_" + starGrade.ToString(System.Globalization.CultureInfo.InvariantCulture), 0), c.UpgradeRows(starGrade).Count);
 
     /// <summary>The price of a rune's next re-roll: the row of COUNT ductility + 1, else the row of COUNT 11; none when neither exists.</summary>
-    public static RuneDuctilityRow? DuctilityRow(this ServerContent c, int ductility)
+    public static sRuneDuctilityTable? DuctilityRow(this ServerContent c, int ductility)
     {
-        RuneDuctilityRow? fallback = null;
+        sRuneDuctilityTable? fallback = null;
         foreach (var r in c.RuneDuctilities())
         {
             if (r.COUNT == ductility + 1) return r;
@@ -110,7 +64,7 @@ internal static class RuneContent
     public static int SubOptionCount(int starGrade) => Math.Clamp(starGrade - 1, 0, MaxSubOptions);
 
     /// <summary>The main stat of a new rune: its row's main ability at a start value of (2 + star grade) steps of its growth.</summary>
-    public static stRune.option MainOption(ServerContent c, in RuneTableRow row)
+    public static stRune.option MainOption(ServerContent c, in sRuneTableData row)
     {
         int mainAbility = row.MAIN_ABILITY;
         int step = Math.Max(1, c.RuneAbilities().FirstOrDefault(a => a.INDEX == mainAbility).UPGRADE_VALUE);
@@ -121,7 +75,7 @@ internal static class RuneContent
     /// <paramref name="count"/> sub-options (sequence 1 on) of distinct option abilities other than the main one, each
     /// worth one to (star grade + 1) steps of its growth; fewer when the table has fewer abilities to give.
     /// </summary>
-    public static List<stRune.option> DrawSubOptions(ServerContent c, in RuneTableRow row, int count, Random random)
+    public static List<stRune.option> DrawSubOptions(ServerContent c, in sRuneTableData row, int count, Random random)
     {
         int main = row.MAIN_ABILITY;
         var pool = c.RuneAbilities().Where(a => a.MAX == 0 && a.UPGRADE_VALUE > 0 && a.INDEX != main).ToList();

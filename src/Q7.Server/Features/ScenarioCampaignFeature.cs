@@ -84,10 +84,10 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
 
     // ---- the chapters of an episode ----
 
-    private static IReadOnlyList<CampaignChapterRow> Chapters(PacketContext ctx) =>
-        ServerContent.For(ctx.Options).Rows<CampaignChapterRow>("Scenario_Chapter_Table");
+    private static IReadOnlyList<sScenarioChapterTableData> Chapters(PacketContext ctx) =>
+        ServerContent.For(ctx.Options).Rows<sScenarioChapterTableData>("Scenario_Chapter_Table");
 
-    private static bool TryChapter(PacketContext ctx, int chapterId, out CampaignChapterRow row)
+    private static bool TryChapter(PacketContext ctx, int chapterId, out sScenarioChapterTableData row)
     {
         foreach (var c in Chapters(ctx))
             if (c.CHAPTER_ID == chapterId) { row = c; return true; }
@@ -102,18 +102,18 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     internal static int TutorialBattleChapter(PacketContext ctx)
     {
         var chapters = Chapters(ctx);
-        int episode = chapters.Any(c => c.EPISODE_ID == TutorialEpisodeId) ? TutorialEpisodeId : chapters.FirstOrDefault(c => c.TYPE == "SCENARIO").EPISODE_ID;
+        int episode = chapters.Any(c => c.EPISODE_ID == TutorialEpisodeId) ? TutorialEpisodeId : chapters.FirstOrDefault(c => c.TYPE == ScenarioKind.SCENARIO).EPISODE_ID;
         var order = PlayOrder(chapters.Where(c => c.EPISODE_ID == episode));
         return order.Count >= 2 ? order[1].CHAPTER_ID : 0;
     }
 
     /// <summary>An episode's chapters in play order: from the one no other chapter leads to, along their next chapters; any left over after, by id.</summary>
-    internal static List<CampaignChapterRow> PlayOrder(IEnumerable<CampaignChapterRow> episodeRows)
+    internal static List<sScenarioChapterTableData> PlayOrder(IEnumerable<sScenarioChapterTableData> episodeRows)
     {
         var rows = episodeRows.OrderBy(r => r.CHAPTER_ID).ToList();
         var byId = rows.GroupBy(r => r.CHAPTER_ID).ToDictionary(g => g.Key, g => g.First());
         var led = rows.Select(r => r.NEXT_CHAPTER_ID).ToHashSet();
-        var order = new List<CampaignChapterRow>();
+        var order = new List<sScenarioChapterTableData>();
         var seen = new HashSet<int>();
         var start = rows.FirstOrDefault(r => !led.Contains(r.CHAPTER_ID));
         for (int id = rows.Count == 0 ? 0 : (start.CHAPTER_ID != 0 ? start.CHAPTER_ID : rows[0].CHAPTER_ID);
@@ -127,9 +127,9 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     /// The episode's frontier: 0 while the chapter that opens the episode is not cleared, -1 when every chapter is
     /// cleared, otherwise the first chapter in play order not yet cleared (those before it are open).
     /// </summary>
-    internal static int Frontier(PacketContext ctx, string userId, int episodeId, List<CampaignChapterRow> order)
+    internal static int Frontier(PacketContext ctx, string userId, int episodeId, List<sScenarioChapterTableData> order)
     {
-        var episode = ServerContent.For(ctx.Options).Rows<CampaignEpisodeRow>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == episodeId);
+        var episode = ServerContent.For(ctx.Options).Rows<sScenarioEpisodeTableData>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == episodeId);
         if (episode.OPEN_CHAPTER_ID > 0 && !ScenarioFeature.IsCleared(ctx.Sql, userId, episode.OPEN_CHAPTER_ID)) return 0;
         foreach (var row in order)
             if (!ScenarioFeature.IsCleared(ctx.Sql, userId, row.CHAPTER_ID)) return row.CHAPTER_ID;
@@ -137,7 +137,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     }
 
     /// <summary>Whether the player may play <paramref name="chapter"/>: its episode is open and it is not beyond the frontier.</summary>
-    private static bool IsOpen(PacketContext ctx, string userId, in CampaignChapterRow chapter)
+    private static bool IsOpen(PacketContext ctx, string userId, in sScenarioChapterTableData chapter)
     {
         int episodeId = chapter.EPISODE_ID;
         var order = PlayOrder(Chapters(ctx).Where(c => c.EPISODE_ID == episodeId));
@@ -148,7 +148,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         return order.FindIndex(r => r.CHAPTER_ID == chapterId) <= order.FindIndex(r => r.CHAPTER_ID == frontier);
     }
 
-    private static PKTGameScenarioEpisode.stChapters Record(PacketContext ctx, string userId, in CampaignChapterRow row)
+    private static PKTGameScenarioEpisode.stChapters Record(PacketContext ctx, string userId, in sScenarioChapterTableData row)
     {
         var (enter, charge) = ScenarioEntryFeature.Remaining(ctx, userId, row.CHAPTER_ID, row.DAY_ENTERANCE_COUNT);
         return new PKTGameScenarioEpisode.stChapters
@@ -160,20 +160,20 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
 
     /// <summary>The player's record of a chapter with its episode and difficulty; null for a chapter the table lacks.</summary>
     public static (PKTGameScenarioEpisode.stChapters chapter, int episodeId, int difficulty)? ChapterRecord(PacketContext ctx, string userId, int chapterId) =>
-        TryChapter(ctx, chapterId, out var row) ? (Record(ctx, userId, row), row.EPISODE_ID, row.DifficultyNumber) : null;
+        TryChapter(ctx, chapterId, out var row) ? (Record(ctx, userId, row), row.EPISODE_ID, (int)row.DIFFICULTY) : null;
 
-    private static PKTGameScenarioEpisode.stNext Next(in CampaignChapterRow row) =>
-        new() { type = row.TypeNumber, episodeId = row.EPISODE_ID, chapterId = row.CHAPTER_ID, chapterGroup = row.CHAPTER_GROUP };
+    private static PKTGameScenarioEpisode.stNext Next(in sScenarioChapterTableData row) =>
+        new() { type = (int)row.TYPE, episodeId = row.EPISODE_ID, chapterId = row.CHAPTER_ID, chapterGroup = row.CHAPTER_GROUP };
 
-    private static int StarTotal(PacketContext ctx, string userId, IEnumerable<CampaignChapterRow> rows) =>
+    private static int StarTotal(PacketContext ctx, string userId, IEnumerable<sScenarioChapterTableData> rows) =>
         rows.Sum(r => System.Numerics.BitOperations.PopCount((uint)StarMask(ctx.Sql, userId, r.CHAPTER_ID)));
 
     private static int Claimed(ServerSql sql, string userId, int episodeId) =>
         (int)sql.Scalar<long>("SELECT COALESCE(MAX(claimed), 0) FROM scenario_star_reward WHERE user_id = $u AND episode_id = $e", ("$u", userId), ("$e", episodeId));
 
-    private static StarRewardRow? RewardRow(PacketContext ctx, int episodeId)
+    private static sAccrueStarRewardTableData? RewardRow(PacketContext ctx, int episodeId)
     {
-        foreach (var r in ServerContent.For(ctx.Options).Rows<StarRewardRow>("AccrueStarReward_Table"))
+        foreach (var r in ServerContent.For(ctx.Options).Rows<sAccrueStarRewardTableData>("AccrueStarReward_Table"))
             if (r.EPISODE_ID == episodeId) return r;
         return null;
     }
@@ -183,7 +183,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     {
         if (RewardRow(ctx, episodeId) is not { } row) return 0;
         int claimed = Claimed(ctx.Sql, userId, episodeId);
-        return claimed >= row.Steps.Length ? 0 : claimed + 1;
+        return claimed >= row.STAR_COUNT.Length ? 0 : claimed + 1;
     }
 
     private static PKTGameScenarioEpisode.Recv Episode(PacketContext ctx, PKTGameScenarioEpisode.Send send)
@@ -214,7 +214,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     /// What opened since the player last looked at the episode: the episode itself (type 1) the first time it is
     /// seen open, and the frontier chapter (type 2) the first time it is the frontier; each is told once.
     /// </summary>
-    private static List<PKTGameScenarioEpisode.stNext> NewlyOpened(PacketContext ctx, string userId, List<CampaignChapterRow> order, int frontier)
+    private static List<PKTGameScenarioEpisode.stNext> NewlyOpened(PacketContext ctx, string userId, List<sScenarioChapterTableData> order, int frontier)
     {
         var opened = new List<PKTGameScenarioEpisode.stNext>();
         if (frontier == 0 || order.Count == 0) return opened;
@@ -223,7 +223,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         // The episode counts as seen through its first chapter in play order.
         var first = order[0];
         bool episodeSeen = Seen(first.CHAPTER_ID);
-        if (!episodeSeen && first.EPISODE_ID > 0 && ServerContent.For(ctx.Options).Rows<CampaignEpisodeRow>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == first.EPISODE_ID).OPEN_CHAPTER_ID > 0)
+        if (!episodeSeen && first.EPISODE_ID > 0 && ServerContent.For(ctx.Options).Rows<sScenarioEpisodeTableData>("Scenario_Episode_Table").FirstOrDefault(e => e.EPISODE_ID == first.EPISODE_ID).OPEN_CHAPTER_ID > 0)
             opened.Add(Next(first) with { type = 1 });
         if (frontier > 0 && frontier != first.CHAPTER_ID && !Seen(frontier))
             opened.Add(Next(order.First(r => r.CHAPTER_ID == frontier)) with { type = 2 });
@@ -234,7 +234,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     /// The chapters the episode reply lists: the battle chapters up to the frontier. Story-telling chapters hold no
     /// stars or entries, so the list leaves them out and the map finds each record by its chapter.
     /// </summary>
-    internal static IEnumerable<CampaignChapterRow> Reached(List<CampaignChapterRow> order, int frontier)
+    internal static IEnumerable<sScenarioChapterTableData> Reached(List<sScenarioChapterTableData> order, int frontier)
     {
         if (frontier == 0) return [];
         int last = frontier == -1 ? order.Count - 1 : order.FindIndex(r => r.CHAPTER_ID == frontier);
@@ -247,15 +247,15 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         var rows = Chapters(ctx).Where(c => c.EPISODE_ID == send.episodeId).ToList();
         if (rows.Count == 0)
             return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_NOT_FOUND_TARGET_EPISODE_FROM_USER, $"episode {send.episodeId} has no chapters");
-        if (RewardRow(ctx, send.episodeId) is not { } row || send.rewardNum < 1 || send.rewardNum > row.Steps.Length)
+        if (RewardRow(ctx, send.episodeId) is not { } row || send.rewardNum < 1 || send.rewardNum > row.STAR_COUNT.Length)
             return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_INVALID_ACCRUE_STAR_REWARD_NUMBER, $"episode {send.episodeId} has no star step {send.rewardNum}");
         int claimed = Claimed(ctx.Sql, user, send.episodeId);
         if (send.rewardNum <= claimed)
             return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_ALREADY_DONE_ACCRUE_STAR_REWEARD, $"star step {send.rewardNum} of episode {send.episodeId} is already claimed");
-        var step = row.Steps[send.rewardNum - 1];
+        int stars = row.STAR_COUNT[send.rewardNum - 1];
         int total = StarTotal(ctx, user, rows);
-        if (total < step.stars)
-            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_NOT_ENOUGH_ACCRUE_STAR_COUNT, $"star step {send.rewardNum} needs {step.stars} stars, the episode has {total}");
+        if (total < stars)
+            return Fail<PKTGameScenarioEpisodeAccrueStarReward.Recv>(ResultCode.SCENARIO_NOT_ENOUGH_ACCRUE_STAR_COUNT, $"star step {send.rewardNum} needs {stars} stars, the episode has {total}");
         // The map offers every reached step at once; a later one taken first pays the earlier reached ones with it,
         // so no reward is skipped and none is refused for its order.
         ctx.Sql.Execute("""
@@ -264,7 +264,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
             """, ("$u", user), ("$e", send.episodeId), ("$n", send.rewardNum));
         var stacks = new Dictionary<int, stItem>();
         var gains = new List<stItem>();
-        foreach (var paid in row.Steps[claimed..send.rewardNum])
+        foreach (var paid in Enumerable.Range(claimed, send.rewardNum - claimed).Select(i => (item: row.ITEM_INDEX[i], count: row.ITEM_COUNT[i])))
         {
             if (paid.item <= 0 || paid.count <= 0) continue;
             // The stack given may be another item than the row's (jewels given are free jewels).
@@ -295,7 +295,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         ScenarioFeature.MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
         var reply = new PKTGameScenarioOpenCutsceneChapter.Recv
         {
-            result = ResultCode.SUCCESS, difficulty = chapter.DifficultyNumber, episodeId = chapter.EPISODE_ID, chapter = Record(ctx, user, chapter),
+            result = ResultCode.SUCCESS, difficulty = (int)chapter.DIFFICULTY, episodeId = chapter.EPISODE_ID, chapter = Record(ctx, user, chapter),
         };
         if (chapter.NEXT_CHAPTER_ID > 0 && TryChapter(ctx, chapter.NEXT_CHAPTER_ID, out var next)) reply.nextBattleInfo = Next(next);
         return reply;
@@ -374,7 +374,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
         {
             ScenarioEntryFeature.CountEntry(ctx, user, chapter.CHAPTER_ID);
             ScenarioFeature.MarkCleared(ctx.Sql, user, chapter.CHAPTER_ID);
-            MissionFeature.ScenarioCleared(ctx, user, chapter.CHAPTER_ID, chapter.TYPE == nameof(ScenarioKind.CHAR_STORY) ? ScenarioKind.CHAR_STORY : ScenarioKind.SCENARIO);
+            MissionFeature.ScenarioCleared(ctx, user, chapter.CHAPTER_ID, chapter.TYPE == ScenarioKind.CHAR_STORY ? ScenarioKind.CHAR_STORY : ScenarioKind.SCENARIO);
             ContentBattles.AddAccountExp(ctx, user, chapter.CLEAR_ACCOUNT_EXP);
             foreach (var hero in ContentBattles.AddHeroExp(ctx, user, heroSeqs, chapter.CLEAR_COMMANDER_EXP)) heroes[hero.characterSeq] = hero;
             var drops = ContentBattles.DrawDrops(content.ScenarioDrops, content.ScenarioDropCubes, chapter.REWARD_ITEM_GROUP);
@@ -396,51 +396,5 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
             result = ResultCode.SUCCESS, playCount = send.playCount, remainEnterCount = left, remainChargeCount = charges,
             characters = [.. heroes.Values], items = [.. changed.Values], runes = [], sweepList = runs,
         };
-    }
-
-    internal struct CampaignChapterRow
-    {
-        public int CHAPTER_ID;
-        public int EPISODE_ID;
-        public int CHAPTER_GROUP;
-        public string? TYPE;
-        public string? DIFFICULTY;
-        public CutsceneKind SCENARIO_TYPE;
-        public int DAY_ENTERANCE_COUNT;
-        public int NPC_LIST_INDEX;
-        public int CLEAR_ACCOUNT_EXP;
-        public int CLEAR_COMMANDER_EXP;
-        public int REWARD_ITEM_GROUP;
-        public int NEXT_CHAPTER_ID;
-        public int ENTERANCE_ITEM_ID_1;
-        public int ENTERANCE_ITEM_VALUE_1;
-
-        /// <summary>The chapter kind as the wire's number: 0 scenario, 1 character story, 2 tutorial.</summary>
-        public readonly int TypeNumber => TYPE switch { "CHAR_STORY" => 1, "TUTORIAL" => 2, _ => 0 };
-
-        public readonly int DifficultyNumber => DIFFICULTY switch { "HARD" => 1, "SHURA" => 2, "HELL" => 3, _ => 0 };
-    }
-
-    internal struct CampaignEpisodeRow
-    {
-        public int EPISODE_ID;
-        public int OPEN_CHAPTER_ID;
-    }
-
-    internal struct StarRewardRow
-    {
-        public int STAR_COUNT_1;
-        public int ITEM_INDEX_1;
-        public int ITEM_COUNT_1;
-        public int STAR_COUNT_2;
-        public int ITEM_INDEX_2;
-        public int ITEM_COUNT_2;
-        public int STAR_COUNT_3;
-        public int ITEM_INDEX_3;
-        public int ITEM_COUNT_3;
-        public int EPISODE_ID;
-
-        public readonly (int stars, int item, int count)[] Steps =>
-            [(STAR_COUNT_1, ITEM_INDEX_1, ITEM_COUNT_1), (STAR_COUNT_2, ITEM_INDEX_2, ITEM_COUNT_2), (STAR_COUNT_3, ITEM_INDEX_3, ITEM_COUNT_3)];
     }
 }

@@ -26,7 +26,7 @@ internal sealed class ScenarioEntryFeature : IServerFeature
         router.Map<PKTGameScenarioChapterEnterCount.Send, PKTGameScenarioChapterEnterCount.Recv>(EnterCount, requiresSession: true);
     }
 
-    private static IReadOnlyList<ChapterRow> Chapters(PacketContext ctx) => ServerContent.For(ctx.Options).Rows<ChapterRow>("Scenario_Chapter_Table");
+    private static IReadOnlyList<sScenarioChapterTableData> Chapters(PacketContext ctx) => ServerContent.For(ctx.Options).Rows<sScenarioChapterTableData>("Scenario_Chapter_Table");
 
     /// <summary>Counts one entry into <paramref name="chapterId"/> today; the battle start of a chapter calls it.</summary>
     public static void CountEntry(PacketContext ctx, string userId, int chapterId) =>
@@ -51,9 +51,9 @@ internal sealed class ScenarioEntryFeature : IServerFeature
     }
 
     /// <summary>The refill price row of a chapter, or null.</summary>
-    public static ChargeRow? ChargeRowOf(PacketContext ctx, int chapterId)
+    public static sScenarioChargeCostTableData? ChargeRowOf(PacketContext ctx, int chapterId)
     {
-        foreach (var row in ServerContent.For(ctx.Options).Rows<ChargeRow>("Scenario_Charge_Cost_Table"))
+        foreach (var row in ServerContent.For(ctx.Options).Rows<sScenarioChargeCostTableData>("Scenario_Charge_Cost_Table"))
             if (row.CHAPTER_ID == chapterId) return row;
         return null;
     }
@@ -80,21 +80,5 @@ internal sealed class ScenarioEntryFeature : IServerFeature
             return PacketContext.Fail<PKTGameScenarioChapterEnterCount.Recv>(ResultCode.SCENARIO_NOT_FOUND_CHAPTER_INFO, $"no chapter {send.chapterId}");
         var (enter, charge) = Remaining(ctx, user, found[0].CHAPTER_ID, found[0].DAY_ENTERANCE_COUNT);
         return new PKTGameScenarioChapterEnterCount.Recv { result = ResultCode.SUCCESS, remainEnterCount = enter, remainChargeCount = charge };
-    }
-
-    internal struct ChapterRow
-    {
-        public int CHAPTER_ID;
-        public int DAY_ENTERANCE_COUNT;
-    }
-
-    internal struct ChargeRow
-    {
-        public int CHAPTER_ID;
-        public int DAY_ENTERANCE_RESET_COUNT;
-        public int DAY_ENTERANCE_ITEM_ID;
-        public int DAY_ENTERANCE_ITEM_VALUE;
-        public ChargeCostType COST_CHARGE_TYPE;
-        public int COST_CHARGE_VALUE;
     }
 }

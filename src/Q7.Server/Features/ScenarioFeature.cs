@@ -38,7 +38,7 @@ internal sealed class ScenarioFeature : IServerFeature
     /// cleared. A story-telling chapter between two battles does not hold the next battle back (its cutscene is
     /// watched, not won); the first chapter of an episode has nothing before it.
     /// </summary>
-    private static bool PreviousCleared(ServerContent content, ServerSql sql, string userId, in ScenarioChapterRow chapter, out int previousId)
+    private static bool PreviousCleared(ServerContent content, ServerSql sql, string userId, in sScenarioChapterTableData chapter, out int previousId)
     {
         previousId = 0;
         var seen = new HashSet<int> { chapter.CHAPTER_ID };
@@ -161,7 +161,7 @@ internal sealed class ScenarioFeature : IServerFeature
     }
 
     /// <summary>A won chapter: marked cleared with its stars, its account and hero experience and its drops given into the reply; the account's level and experience after.</summary>
-    private static (int Level, int Exp) GrantWin(PacketContext ctx, string user, ScenarioChapterRow chapter, int[] stars, IEnumerable<int> heroSeqs,
+    private static (int Level, int Exp) GrantWin(PacketContext ctx, string user, sScenarioChapterTableData chapter, int[] stars, IEnumerable<int> heroSeqs,
         PKTGameScenarioBattleEnd.Recv reply)
     {
         var content = ServerContent.For(ctx.Options);

@@ -8,7 +8,8 @@ namespace Q7.Server;
 
 /// <summary>
 /// The content tables as the server reads them: the same files the client's table bundle is packed from,
-/// read into the server's own row records (<see cref="CharacterRow"/> and the others). Every table of
+/// read into the row types the client reads them by (<see cref="sCharacterTableData"/> and the others), every column
+/// strictly; the few records of the server's own read only their columns (<c>ContentRows.cs</c>). Every table of
 /// <see cref="Tables"/> is checked when the server starts (<see cref="Check"/>), so a missing or broken file
 /// stops the start with its name instead of leaving accounts and the shop empty. A server reads each table once per start.
 /// </summary>
@@ -98,7 +99,7 @@ internal sealed class ServerContent
     public static ServerContent For(LocalServerOptions options) =>
         s_byServer.GetValue(options, o => new ServerContent(o.ContentRoot is null ? null : Path.GetFullPath(o.ContentRoot)));
 
-    /// <summary>A table's rows read as <typeparamref name="T"/>; features read one table through row types of their own, so each type is kept apart.</summary>
+    /// <summary>A table's rows read as <typeparamref name="T"/>, cached per table and row type.</summary>
     public IReadOnlyList<T> Rows<T>(string table) =>
         !Tables.Contains(table) ? throw new ArgumentException($"the table {table} is not in ServerContent.Tables, which the start checks", nameof(table)) :
         (IReadOnlyList<T>)_cache.GetOrAdd(table + "|" + typeof(T).FullName, _ => new Lazy<object>(() => Read<T>(table), LazyThreadSafetyMode.PublicationOnly)).Value;
@@ -110,7 +111,8 @@ internal sealed class ServerContent
         if (!File.Exists(path)) return [];
         try
         {
-            return TableJson.ReadRows<T>(File.ReadAllBytes(path));
+            // The shared row types read every column; the server's own copies only the columns they use.
+            return TableJson.ReadRows<T>(File.ReadAllBytes(path), someColumns: typeof(T).Assembly != typeof(TableJson).Assembly);
         }
         catch (JsonException ex)
         {
@@ -118,43 +120,43 @@ internal sealed class ServerContent
         }
     }
 
-    public IReadOnlyList<CharacterRow> Characters => Rows<CharacterRow>("Character_Table");
-    public IReadOnlyList<CostumeRow> Costumes => Rows<CostumeRow>("Costume_Table");
-    public IReadOnlyList<FirstDrawRow> FirstDraw => Rows<FirstDrawRow>("Gacha_Select_Table");
-    public IReadOnlyList<ItemRow> Items => Rows<ItemRow>("Item_Table");
-    public IReadOnlyList<BuildingBaseRow> BuildingBases => Rows<BuildingBaseRow>("Building_Base_Table");
-    public IReadOnlyList<BuildingStartRow> BuildingStarts => Rows<BuildingStartRow>("Building_Start_Table");
-    public IReadOnlyList<BuildingRow> Buildings => Rows<BuildingRow>("Building_Table");
-    public IReadOnlyList<BuilderRow> Builders => Rows<BuilderRow>("Builder_Table");
-    public IReadOnlyList<BuildingColorRow> BuildingColors => Rows<BuildingColorRow>("Building_Color_Table");
-    public IReadOnlyList<HeroTrainingRow> HeroTrainings => Rows<HeroTrainingRow>("Building_HeroTraining_Table");
-    public IReadOnlyList<HeroTrainingRewardRow> HeroTrainingRewards => Rows<HeroTrainingRewardRow>("Building_HeroTraining_R_Table");
-    public IReadOnlyList<SkillTrainingRow> SkillTrainings => Rows<SkillTrainingRow>("Building_SkillTraining_Table");
-    public IReadOnlyList<SkillTrainingRewardRow> SkillTrainingRewards => Rows<SkillTrainingRewardRow>("Building_SkillTraining_R_Table");
-    public IReadOnlyList<AccountLevelRow> AccountLevels => Rows<AccountLevelRow>("Account_Level_Table");
-    public IReadOnlyList<HeroExpRow> HeroExps => Rows<HeroExpRow>("Exp_Table");
-    public IReadOnlyList<SkillExpRow> SkillExps => Rows<SkillExpRow>("Skill_Exp_Table");
-    public IReadOnlyList<SkillRow> Skills => Rows<SkillRow>("Skill_Table");
+    public IReadOnlyList<sCharacterTableData> Characters => Rows<sCharacterTableData>("Character_Table");
+    public IReadOnlyList<cCostumeData> Costumes => Rows<cCostumeData>("Costume_Table");
+    public IReadOnlyList<sGachaSelectTableData> FirstDraw => Rows<sGachaSelectTableData>("Gacha_Select_Table");
+    public IReadOnlyList<sItemTableData> Items => Rows<sItemTableData>("Item_Table");
+    public IReadOnlyList<sBuildingBaseTableData> BuildingBases => Rows<sBuildingBaseTableData>("Building_Base_Table");
+    public IReadOnlyList<sBuildingStartTable> BuildingStarts => Rows<sBuildingStartTable>("Building_Start_Table");
+    public IReadOnlyList<sBuildingTableData> Buildings => Rows<sBuildingTableData>("Building_Table");
+    public IReadOnlyList<sBuilderTable> Builders => Rows<sBuilderTable>("Builder_Table");
+    public IReadOnlyList<sBuildingColorTable> BuildingColors => Rows<sBuildingColorTable>("Building_Color_Table");
+    public IReadOnlyList<sBuildingHeroTrainingTable> HeroTrainings => Rows<sBuildingHeroTrainingTable>("Building_HeroTraining_Table");
+    public IReadOnlyList<sBuildingHeroTrainingRTableData> HeroTrainingRewards => Rows<sBuildingHeroTrainingRTableData>("Building_HeroTraining_R_Table");
+    public IReadOnlyList<sBuildingSkillTrainingTableData> SkillTrainings => Rows<sBuildingSkillTrainingTableData>("Building_SkillTraining_Table");
+    public IReadOnlyList<sBuildingSkillTrainingRTableData> SkillTrainingRewards => Rows<sBuildingSkillTrainingRTableData>("Building_SkillTraining_R_Table");
+    public IReadOnlyList<sAccountExpTableData> AccountLevels => Rows<sAccountExpTableData>("Account_Level_Table");
+    public IReadOnlyList<sHeroExpTableData> HeroExps => Rows<sHeroExpTableData>("Exp_Table");
+    public IReadOnlyList<sSkillExpTableData> SkillExps => Rows<sSkillExpTableData>("Skill_Exp_Table");
+    public IReadOnlyList<sSkillTableData> Skills => Rows<sSkillTableData>("Skill_Table");
     public IReadOnlyList<BannerRow> Banners => Rows<BannerRow>("Banner_Table");
-    public IReadOnlyList<LoginBonusRow> LoginBonuses => Rows<LoginBonusRow>("Loginbonus_Table");
-    public IReadOnlyList<MissionRow> Missions => Rows<MissionRow>("Mission_Table");
-    public IReadOnlyList<MainQuestRow> MainQuests => Rows<MainQuestRow>("Main_Quest_Table");
-    public IReadOnlyList<SystemValueRow> SystemValues => Rows<SystemValueRow>("System_Value");
-    public IReadOnlyList<BattleNpcRow> BattleNpcs => Rows<BattleNpcRow>("Battle_NPC_Table");
-    public IReadOnlyList<ScenarioChapterRow> ScenarioChapters => Rows<ScenarioChapterRow>("Scenario_Chapter_Table");
-    public IReadOnlyList<ScenarioNpcRow> ScenarioNpcs => Rows<ScenarioNpcRow>("Scenario_NPC_Table");
+    public IReadOnlyList<sLoginBonusData> LoginBonuses => Rows<sLoginBonusData>("Loginbonus_Table");
+    public IReadOnlyList<sMissionTableData> Missions => Rows<sMissionTableData>("Mission_Table");
+    public IReadOnlyList<sMainQuestTableData> MainQuests => Rows<sMainQuestTableData>("Main_Quest_Table");
+    public IReadOnlyList<sSystemValueTableData> SystemValues => Rows<sSystemValueTableData>("System_Value");
+    public IReadOnlyList<sBattleNPCTableData> BattleNpcs => Rows<sBattleNPCTableData>("Battle_NPC_Table");
+    public IReadOnlyList<sScenarioChapterTableData> ScenarioChapters => Rows<sScenarioChapterTableData>("Scenario_Chapter_Table");
+    public IReadOnlyList<sScenarioNPCTableTableData> ScenarioNpcs => Rows<sScenarioNPCTableTableData>("Scenario_NPC_Table");
     public IReadOnlyList<DropItemRow> ScenarioDrops => Rows<DropItemRow>("Scenario_Drop_Item_Table");
     public IReadOnlyList<DropCubeRow> ScenarioDropCubes => Rows<DropCubeRow>("Scenario_Drop_Item_Cube_Table");
-    public IReadOnlyList<ChronicleChapterRow> ChronicleChapters => Rows<ChronicleChapterRow>("Chronicle_Chapter_Table");
-    public IReadOnlyList<ChronicleNpcRow> ChronicleNpcs => Rows<ChronicleNpcRow>("Chronicle_NPC_Table");
+    public IReadOnlyList<sChronicleChapterTableData> ChronicleChapters => Rows<sChronicleChapterTableData>("Chronicle_Chapter_Table");
+    public IReadOnlyList<sChronicleNPCTableData> ChronicleNpcs => Rows<sChronicleNPCTableData>("Chronicle_NPC_Table");
     public IReadOnlyList<DropItemRow> ChronicleDrops => Rows<DropItemRow>("Chronicle_Drop_Item_Table");
     public IReadOnlyList<DropCubeRow> ChronicleDropCubes => Rows<DropCubeRow>("Chronicle_Drop_Item_Cube_Table");
-    public IReadOnlyList<PvpBattleMapRow> PvpBattleMaps => Rows<PvpBattleMapRow>("Pvp_Battle_Map_Table");
-    public IReadOnlyList<PvpLeagueRow> PvpLeagues => Rows<PvpLeagueRow>("Pvp_League_Table");
-    public IReadOnlyList<GuildRaidRow> GuildRaids => Rows<GuildRaidRow>("Guild_Raid_Table");
-    public IReadOnlyList<GuildRaidRewardRow> GuildRaidRewards => Rows<GuildRaidRewardRow>("Guild_Raid_Reward_Table");
-    public IReadOnlyList<GuildRaidNpcRow> GuildRaidNpcs => Rows<GuildRaidNpcRow>("Guild_Raid_NPC_Table");
-    public IReadOnlyList<GuildWarBaseRow> GuildWarBases => Rows<GuildWarBaseRow>("Guild_War_List_Table");
+    public IReadOnlyList<sPvpBattleMapTableData> PvpBattleMaps => Rows<sPvpBattleMapTableData>("Pvp_Battle_Map_Table");
+    public IReadOnlyList<sPvpLeagueTableData> PvpLeagues => Rows<sPvpLeagueTableData>("Pvp_League_Table");
+    public IReadOnlyList<sGuildRaidTableData> GuildRaids => Rows<sGuildRaidTableData>("Guild_Raid_Table");
+    public IReadOnlyList<sGuildRaidRewardTableDate> GuildRaidRewards => Rows<sGuildRaidRewardTableDate>("Guild_Raid_Reward_Table");
+    public IReadOnlyList<sGuildRaidNPCTableData> GuildRaidNpcs => Rows<sGuildRaidNPCTableData>("Guild_Raid_NPC_Table");
+    public IReadOnlyList<sGuildWarListTableData> GuildWarBases => Rows<sGuildWarListTableData>("Guild_War_List_Table");
 
     /// <summary>A whole-number system value, or <paramref name="fallback"/> when it is missing or not a number.</summary>
     public int SystemInt(string name, int fallback)

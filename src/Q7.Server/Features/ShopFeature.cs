@@ -30,25 +30,6 @@ internal struct ShopEventRow
     public string? VALUE_1;
 }
 
-internal struct ShopItemRow
-{
-    public int INDEX;
-    public string? ITEM_CATEGORY;
-    public string? ITEM_TYPE;
-    public int VALUE_1;
-}
-
-/// <summary>An item-box row: a package's content, a random box's prize with its weight, a choose-one box's choice.</summary>
-internal struct ShopItemBoxRow
-{
-    public int INDEX;
-    public int INDEX_BOX;
-    public string? ITEM_CATEGORY;
-    public int ITEM_INDEX;
-    public int ITEM_COUNT;
-    public int RATING;
-}
-
 /// <summary>
 /// The shop: the goods lists of each tab from the shop table, with the purchases left in each goods' limit period
 /// and when that period renews; purchases with an in-game currency; real-money goods of the one store this client
@@ -285,8 +266,8 @@ internal sealed class ShopFeature : IServerFeature
         if (row.TAP_CATEGORY is "PACKAGE" or "EVENT")
         {
             int group = row.ITEM_INDEX;
-            foreach (var entry in content.Rows<ShopItemBoxRow>("Item_Box_Table").Where(b => b.INDEX_BOX == group).OrderBy(b => b.INDEX))
-                items.Add(new stRewardItem { rewardType = entry.ITEM_CATEGORY == "CHARACTER" ? RewardType.CHARACTER : RewardType.ITEM, idx = entry.ITEM_INDEX, count = entry.ITEM_COUNT });
+            foreach (var entry in content.Rows<stItemBoxData>("Item_Box_Table").Where(b => b.INDEX_BOX == group).OrderBy(b => b.INDEX))
+                items.Add(new stRewardItem { rewardType = entry.ITEM_CATEGORY == eItemCategory.CHARACTER ? RewardType.CHARACTER : RewardType.ITEM, idx = entry.ITEM_INDEX, count = entry.ITEM_COUNT });
             if (items.Count == 0) problem = $"goods {row.INDEX}: the item box {group} holds nothing";
         }
         else items.Add(new stRewardItem { rewardType = RewardType.ITEM, idx = row.ITEM_INDEX, count = row.ITEM_COUNT });
@@ -295,10 +276,10 @@ internal sealed class ShopFeature : IServerFeature
     }
 
     /// <summary>The item row of a period item (category FLAG), or null for an item that goes onto a stack.</summary>
-    private static ShopItemRow? PeriodItem(ServerContent content, int itemIdx)
+    private static sItemTableData? PeriodItem(ServerContent content, int itemIdx)
     {
-        foreach (var row in content.Rows<ShopItemRow>("Item_Table"))
-            if (row.INDEX == itemIdx) return row.ITEM_CATEGORY == "FLAG" && row.ITEM_TYPE != "SCENARIO_OPEN" ? row : null;
+        foreach (var row in content.Rows<sItemTableData>("Item_Table"))
+            if (row.INDEX == itemIdx) return row.ITEM_CATEGORY == eItemCategory.FLAG && row.ITEM_TYPE != ItemType.SCENARIO_OPEN ? row : null;
         return null;
     }
 
@@ -306,14 +287,14 @@ internal sealed class ShopFeature : IServerFeature
     /// Starts (or renews from now) a period item for <see cref="PeriodDaysValue"/> days. A ticket-kind period item is
     /// the monthly subscription of the random box its <c>VALUE_1</c> names: one draw a day for as many days.
     /// </summary>
-    private static void StartPeriod(PacketContext ctx, ServerContent content, string user, in ShopItemRow item)
+    private static void StartPeriod(PacketContext ctx, ServerContent content, string user, in sItemTableData item)
     {
         int days = Math.Max(1, content.SystemInt(PeriodDaysValue, 30));
         ctx.Sql.Execute("""
             INSERT INTO item_period (user_id, item_idx, begin_utc, expire_utc) VALUES ($u, $i, $b, $e)
             ON CONFLICT (user_id, item_idx) DO UPDATE SET begin_utc = $b, expire_utc = $e
             """, ("$u", user), ("$i", item.INDEX), ("$b", Time(ctx.UtcNow)), ("$e", Time(ctx.UtcNow.AddDays(days))));
-        if (item.ITEM_TYPE == "TICKET" && item.VALUE_1 > 0)
+        if (item.ITEM_TYPE == ItemType.TICKET && item.VALUE_1 > 0)
             GachaFeature.StartSubscription(ctx.Sql, user, item.INDEX, item.VALUE_1, days, days, ctx.UtcNow);
     }
 

@@ -43,10 +43,10 @@ internal sealed class TrainingFeature : IServerFeature
     private static (stBuilding building, int level)? Camp(PacketContext ctx, string userId, BuildingType type) =>
         BuildingFeature.OwnedOfType(ctx, userId, type) is { } camp ? (camp.building, camp.baseRow.LEVEL) : null;
 
-    private static IEnumerable<HeroTrainingRow> OpenLevelRows(ServerContent content, int level) =>
+    private static IEnumerable<sBuildingHeroTrainingTable> OpenLevelRows(ServerContent content, int level) =>
         content.HeroTrainings.Where(r => r.OPEN_LEVEL >= 0 && r.OPEN_LEVEL <= level);
 
-    private static IEnumerable<SkillTrainingRow> OpenSkillRows(ServerContent content, int level) =>
+    private static IEnumerable<sBuildingSkillTrainingTableData> OpenSkillRows(ServerContent content, int level) =>
         content.SkillTrainings.Where(r => r.TYPE == SkillTrainingKind.NORMAL && r.OPEN_LEVEL >= 0 && r.OPEN_LEVEL <= level);
 
     private static LevelSlot StoredLevel(PacketContext ctx, string userId, int slotIdx) =>

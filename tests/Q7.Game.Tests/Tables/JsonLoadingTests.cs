@@ -44,8 +44,8 @@ public class JsonLoadingTests
         using var host = new TableHost();
         var table = new TestTable("Test_Table");
         Assert.True(table.ParseTable(TableHost.Asset("Test_Table", """
-            [{"INDEX":1,"NAME":"a","KIND":"FIRE","BIG":9000000000,"RATE":1.5,"FLAG":true,"LIST":[1,2],"HIDDEN":4,"UNKNOWN":{"x":1},"Doubled":99},
-             {"INDEX":2,"KIND":7,"index":5,"name":"lower case is another key"}]
+            [{"INDEX":1,"NAME":"a","KIND":"FIRE","BIG":9000000000,"RATE":1.5,"FLAG":true,"LIST":[1,2],"HIDDEN":4},
+             {"INDEX":2,"KIND":7}]
             """)));
 
         var first = table.GetData(1);

@@ -111,7 +111,7 @@ public partial class UIPanel_BattleMain : UIPanel
     private Action? _onCancelTactics;
     private Action<TacticsSelectMode>? _onChangeTacticsSelectMode;
 
-    private static int countdownEffectTime;
+    private int countdownEffectTime;
 
     // ---- what tests and the layout read ----
     public IReadOnlyDictionary<int, TroopInfoFloatingUIControl> TroopBars => dictTroopInfo;

@@ -14,8 +14,14 @@ internal static class CityLook
     /// <summary>The lobby's city, else one loaded outside the lobby (the home-city developer tool's).</summary>
     public static Dominion? City => GameMode.GetCurrentMode<LobbyMode>()?._dominion ?? Standalone;
 
-    /// <summary>A city whose loader runs without the lobby; its pictures and materials serve its buildings.</summary>
-    public static Dominion? Standalone { get; set; }
+    private static readonly HostLocal<Dominion?> s_standalone = new((Dominion?)null);
+
+    /// <summary>A city whose loader runs without the lobby; its pictures and materials serve its buildings. One per engine host.</summary>
+    public static Dominion? Standalone
+    {
+        get => s_standalone.Value;
+        set => s_standalone.Value = value;
+    }
 
     public static Texture? FindTexture(string name) => City?.textList.Find(t => string.Equals(t.Name, name, StringComparison.Ordinal));
 

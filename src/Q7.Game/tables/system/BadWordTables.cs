@@ -11,7 +11,7 @@ public partial struct sBadWordMappingData : ITableRow<int>
 /// <summary>One entry of the enciphered bad-word message file; no table of this build loads that file.</summary>
 public record struct sBadWordMessageData : ITableRow<int>, IJsonOnDeserialized
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public string? WORD_MESSAGE_KR;
 
     public readonly int Key => INDEX;

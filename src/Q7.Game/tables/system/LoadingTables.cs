@@ -22,7 +22,7 @@ public enum LoadingShowType
 
 public record struct sLoadingContentData : ITableRow<LoadingContentType>
 {
-    public LoadingContentType TYPE;
+    [RequiredColumn] public LoadingContentType TYPE;
     /// <summary>Weight in the pick; 0 is never chosen.</summary>
     public int PROBABILITY;
 
@@ -40,7 +40,7 @@ public record struct sLoadingCharArtData : ITableRow<string>
 
 public record struct sLoadingCharIntroData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     /// <summary>The hero: a key of the character table.</summary>
     public int CHR_INDEX;
     public string? CHR_BASE_NAME;
@@ -69,7 +69,7 @@ public record struct sLoadingTipsData : ITableRow<string>
 /// <summary>The weights of the four ranking boards for one loading route.</summary>
 public record struct sLoadingRankData : ITableRow<LoadingRouteType>
 {
-    public LoadingRouteType TYPE;
+    [RequiredColumn] public LoadingRouteType TYPE;
     public int PROBABILITY_01;
     public int PROBABILITY_02;
     public int PROBABILITY_03;

@@ -3,16 +3,6 @@ using Q7.Engine;
 
 namespace Q7;
 
-/// <summary>A tuning constant: its name, the type of its value (<see cref="TypeCode"/> numbering) and the value as text.</summary>
-public record struct sSystemValueTableData : ITableRow<string>
-{
-    public TypeCode TYPE;
-    public string? NAME;
-    public string? VALUE;
-
-    public readonly string Key => NAME!;
-}
-
 /// <summary>The game's tuning constants by name, read through <see cref="GetValue{T}"/>. A name appears once.</summary>
 public sealed class SystemValueTable(string fileName) : JsonTable<string, sSystemValueTableData>(fileName)
 {

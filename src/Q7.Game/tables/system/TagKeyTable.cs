@@ -3,7 +3,7 @@ namespace Q7;
 /// <summary>Characters (or ranges such as "a-z") that a nickname tag may consist of.</summary>
 public record struct sTagKeyTable : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public string? TAG_NAME;
 
     public readonly int Key => INDEX;

@@ -80,7 +80,7 @@ public class BuildingTableTests
     {
         using var host = new TableHost();
         var table = CityTables.Load(new BuildingArmyCampTable("Building_ArmyCamp_Table"), """
-            [{"BUILD_TYPE":"FOOTMAN_CAMP","BUILD_LEVEL":1,"SOLDIER_GROUP_ID":10,"Key":{"BUILD_TYPE":"BOWMAN_CAMP","BUILD_LEVEL":9}},
+            [{"BUILD_TYPE":"FOOTMAN_CAMP","BUILD_LEVEL":1,"SOLDIER_GROUP_ID":10},
              {"BUILD_TYPE":"BOWMAN_CAMP","BUILD_LEVEL":1,"SOLDIER_GROUP_ID":30},
              {"BUILD_TYPE":"FOOTMAN_CAMP","BUILD_LEVEL":1,"SOLDIER_GROUP_ID":11},
              {"BUILD_LEVEL":1,"SOLDIER_GROUP_ID":99}]

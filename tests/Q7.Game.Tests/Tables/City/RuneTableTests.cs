@@ -30,11 +30,11 @@ public class RuneTableTests
     }
 
     [Fact]
-    public void Break_rows_are_keyed_by_rune_grade_and_level_whatever_key_the_file_gives()
+    public void Break_rows_are_keyed_by_rune_grade_and_level()
     {
         using var host = new TableHost();
         var table = CityTables.Load(new RuneBreakTable("Rune_Break_Table"), """
-            [{"INDEX":20001,"STAR_GRADE":3,"LEVEL":2,"SELL_ITEM_PRICE_1":20,"Key":{"INDEX":1,"STAR_GRADE":1,"LEVEL":1}},
+            [{"INDEX":20001,"STAR_GRADE":3,"LEVEL":2,"SELL_ITEM_PRICE_1":20},
              {"INDEX":20001,"STAR_GRADE":3,"LEVEL":3,"SELL_ITEM_PRICE_1":30},
              {"INDEX":20001,"STAR_GRADE":3,"LEVEL":2,"SELL_ITEM_PRICE_1":99}]
             """);

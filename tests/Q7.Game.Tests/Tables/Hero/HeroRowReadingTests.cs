@@ -107,11 +107,11 @@ public class HeroRowReadingTests
     }
 
     [Fact]
-    public void Soldier_keys_are_built_from_group_and_grade_whatever_the_file_says()
+    public void Soldier_keys_are_built_from_group_and_grade()
     {
         using var host = new TableHost();
         Assert.True(Fill(TableManager.SoldierTable, """
-            [{"SOLDIER_GROUP_ID":10,"GRADE":1,"LOW_MESH":"Spear_{0}","Key":{"SOLDIER_GROUP_ID":5,"GRADE":5}},{"SOLDIER_GROUP_ID":10,"GRADE":2},
+            [{"SOLDIER_GROUP_ID":10,"GRADE":1,"LOW_MESH":"Spear_{0}"},{"SOLDIER_GROUP_ID":10,"GRADE":2},
              {"SOLDIER_GROUP_ID":10,"GRADE":1,"LOW_MESH":"second"}]
             """));
         var table = TableManager.SoldierTable;
@@ -127,7 +127,7 @@ public class HeroRowReadingTests
     {
         using var host = new TableHost();
         Assert.True(Fill(TableManager.AccrueStarRewardTable, """
-            [{"EPISODE_ID":1,"STAR_COUNT_1":3,"STAR_COUNT_3":9,"ITEM_INDEX_1":10001,"ITEM_COUNT_1":500,"STAR_COUNT":[7,7,7,7]}]
+            [{"EPISODE_ID":1,"STAR_COUNT_1":3,"STAR_COUNT_3":9,"ITEM_INDEX_1":10001,"ITEM_COUNT_1":500}]
             """));
         var row = TableManager.AccrueStarRewardTable.GetData(1);
         var missing = TableManager.AccrueStarRewardTable.GetData(2);
@@ -228,7 +228,7 @@ public class HeroRowReadingTests
     {
         using var host = new TableHost();
         Assert.True(Fill(TableManager.WorldMapSettingTable, """
-            [{"USE_CONTENT":"PVP","SETTING_ID":0,"MAP_FILE_NAME_1":"A","Key":{"eUSE_CONTENT":3,"ID":9}},
+            [{"USE_CONTENT":"PVP","SETTING_ID":0,"MAP_FILE_NAME_1":"A"},
              {"USE_CONTENT":2,"SETTING_ID":0,"MAP_FILE_NAME_1":"B","ALLY_SOLDIER_COLOR_1":"#0000FF"}]
             """));
         var table = TableManager.WorldMapSettingTable;

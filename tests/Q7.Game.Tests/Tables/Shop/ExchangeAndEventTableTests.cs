@@ -10,17 +10,20 @@ public class ExchangeAndEventTableTests
     }
 
     [Fact]
-    public void Exchange_rows_take_their_key_from_the_file_and_rows_without_one_share_key_zero()
+    public void Exchange_rows_take_their_key_from_the_file_and_a_row_without_one_fails_the_table()
     {
         using var host = new TableHost();
         var shops = Load(new IntKeyTable<sExChangeTableData>("Exchange_Table"), """[{"ITEM_ICON_INDEX":10001,"INDEX":1},{"ITEM_ICON_INDEX":10002,"INDEX":2}]""");
-        var goods = Load(new IntKeyTable<sExChangeItemTableData>("Exchange_Item_Table"), """[{"GIVE_ITEM":7},{"GIVE_ITEM":8},{"GIVE_ITEM":9,"INDEX":3}]""");
+        var goods = Load(new IntKeyTable<sExChangeItemTableData>("Exchange_Item_Table"), """[{"GIVE_ITEM":7,"INDEX":1},{"GIVE_ITEM":9,"INDEX":3}]""");
         var resets = Load(new IntKeyTable<sExChangeResetTableData>("Exchange_Reset_Table"), """[{"TYPE":"PAID","COST_ITEM":10002,"COST_COUNT":20,"INDEX":2}]""");
 
         Assert.Equal(10002, shops.GetData((int)ExchangeShopType.MEDAL).ITEM_ICON_INDEX);
         Assert.Equal(0, shops.GetData(99).ITEM_ICON_INDEX);
-        Assert.Equal([0, 3], goods.Datas!.Keys);
-        Assert.Equal(7, goods.GetData(0).GIVE_ITEM);
+        Assert.Equal([1, 3], goods.Datas!.Keys);
+        Assert.Equal(7, goods.GetData(1).GIVE_ITEM);
+        var keyless = new IntKeyTable<sExChangeItemTableData>("Exchange_Item_Table");
+        Assert.False(keyless.ParseTable(TableHost.Asset(keyless.FileName, """[{"GIVE_ITEM":7,"INDEX":1},{"GIVE_ITEM":8}]""")));
+        Assert.Contains("row 2 has no \"INDEX\"", keyless.ExceptionMessage);
         Assert.Equal((ExchangeResetType.PAID, 10002, 20), (resets[2].TYPE, resets[2].COST_ITEM, resets[2].COST_COUNT));
         var none = resets.GetData(1);
         Assert.Equal((0, 0, 0, 0), ((int)none.TYPE, none.COUNT, none.COST_ITEM, none.COST_COUNT));

@@ -62,7 +62,7 @@ public sealed class BuildingArmyCampTable(string fileName) : JsonGroupTable<sBui
 /// <summary>A blacksmith level; nothing reads the table.</summary>
 public partial struct sBuildingBlackSmithTableData : ITableRow<int>
 {
-    internal int LEVEL;
+    [RequiredColumn] internal int LEVEL;
 
     public readonly int Key => LEVEL;
 }

@@ -13,7 +13,7 @@ public partial struct sDominionNPCTableData : ITableRow<int>, IJsonOnDeserialize
 {
     public const int MaxPoints = 4;
 
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     /// <summary>The figure's model in the bundle "dominion".</summary>
     public string? PREFAB_NAME;
     public int NPC_COUNT;
@@ -117,7 +117,7 @@ public partial struct sDominionTextureTableData : ITableRow<int>
     public string? textName;
     public CityObjectKind type;
     public CityLayerType subType;
-    internal int id;
+    [RequiredColumn] internal int id;
 
     public readonly int Key => id;
 }

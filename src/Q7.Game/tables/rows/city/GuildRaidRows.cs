@@ -2,103 +2,28 @@ using System.Globalization;
 
 namespace Q7;
 
-// "Guild_Raid_Table", "Guild_Raid_NPC_Table", "Guild_Raid_Reward_Table", "Guild_Raid_Boss_AI_Table" and
-// "Guild_Raid_Boss_Pattern_Table".
+// "Guild_Raid_Boss_AI_Table" and "Guild_Raid_Boss_Pattern_Table"; the raid, raid NPC and raid reward rows are
+// shared with the server (Q7.Protocol/tables).
 
-/// <summary>One raid kind: its boss, level, lifetime, entry limits and costs, battle map and boss name.</summary>
-public partial struct sGuildRaidTableData : ITableRow<int>
+/// <summary>What a guild-raid row answers from the client's texts.</summary>
+public static class GuildRaidRowExtensions
 {
-    public int INDEX;
-    /// <summary>The boss's character row; its AI_INDEX names the boss's AI set.</summary>
-    public int CHAR_INDEX;
-    public eGuildRaidBossType BOSS_TYPE;
-    public int RAID_NPC_GROUP_INDEX;
-    /// <summary>Seconds a raid of this kind lasts.</summary>
-    public int LIMIT_TIME;
-    public int MAX_PLAYER;
-    public int LEVEL;
-    public int FINDER_ENTER_COUNT;
-    public int FINDER_ENTER_ITEM_ID;
-    public int FINDER_ENTER_ITEM_COUNT;
-    public int OTHERS_ENTER_COUNT;
-    public int OTHERS_ENTER_ITEM_ID;
-    public int OTHERS_ENTER_ITEM_COUNT;
-    public int REWARD_GROUP_ID_1;
-    public ArmType STRONG_ARM;
-    public ArmType WEAK_ARM;
-    public int MAP_SETTING_ID;
-    /// <summary>String key of the boss name, a format whose {0} takes LEVEL.</summary>
-    public string? BOSS_NAME_KEY;
-
-    public readonly int Key => INDEX;
-
-    /// <summary>The boss name in the current language with LEVEL in its {0}; a text that is no valid format is shown as it is.</summary>
-    public readonly string GetBossName()
+    extension(in sGuildRaidTableData raid)
     {
-        var text = GameUtil.LocalStringText(BOSS_NAME_KEY, "");
-        try
+        /// <summary>The boss name in the current language with LEVEL in its {0}; a text that is no valid format is shown as it is.</summary>
+        public string GetBossName()
         {
-            return string.Format(CultureInfo.InvariantCulture, text, LEVEL);
-        }
-        catch (FormatException)
-        {
-            return text;
+            var text = GameUtil.LocalStringText(raid.BOSS_NAME_KEY, "");
+            try
+            {
+                return string.Format(CultureInfo.InvariantCulture, text, raid.LEVEL);
+            }
+            catch (FormatException)
+            {
+                return text;
+            }
         }
     }
-
-    /// <summary>How full the raid's time gauge is: (LIMIT_TIME − seconds left) / LIMIT_TIME; empty for a raid without a lifetime.</summary>
-    public readonly float TimeGaugeFill(double secondsLeft) => LIMIT_TIME <= 0 ? 0f : (float)((LIMIT_TIME - secondsLeft) / LIMIT_TIME);
-
-    /// <summary>How many battles the player may enter: the discoverer's count or the other members' count.</summary>
-    public readonly int EnterCount(bool isFinder) => isFinder ? FINDER_ENTER_COUNT : OTHERS_ENTER_COUNT;
-
-    /// <summary>What an entry after the first costs the player, by who the player is.</summary>
-    public readonly stConsumeItem EnterCost(bool isFinder) => isFinder
-        ? new stConsumeItem { itemIdx = FINDER_ENTER_ITEM_ID, count = FINDER_ENTER_ITEM_COUNT }
-        : new stConsumeItem { itemIdx = OTHERS_ENTER_ITEM_ID, count = OTHERS_ENTER_ITEM_COUNT };
-}
-
-/// <summary>A raid NPC; nothing reads the table.</summary>
-public partial struct sGuildRaidNPCTableData : ITableRow<int>
-{
-    public int GROUP_INDEX;
-    public int INDEX;
-    public int CHAR_INDEX;
-    public int SOLDIER_GRADE;
-    public int POSITION_NO;
-
-    public readonly int Key => INDEX;
-}
-
-/// <summary>A row of a raid reward list, in its reward group.</summary>
-public partial struct sGuildRaidRewardTableDate : ITableRow<int>
-{
-    public GuildRaidTab RANK_CLASSIFY_TYPE;
-    public eGuildRaidBossType BOSS_TYPE;
-    public int LEVEL;
-    public string? DESC_STRING;
-    internal int REWARD_GROUP_ID;
-    internal int REWARD_ITEM_ID_1;
-    internal int REWARD_ITEM_COUNT_1;
-    internal int REWARD_ITEM_ID_2;
-    internal int REWARD_ITEM_COUNT_2;
-
-    public readonly int Key => REWARD_GROUP_ID;
-
-    /// <summary>The row's items (each pair whose id is above 0, counts untested); a new list on every call.</summary>
-    public readonly List<stItem> itemList
-    {
-        get
-        {
-            var items = new List<stItem>(2);
-            if (REWARD_ITEM_ID_1 > 0) items.Add(new stItem { itemIdx = REWARD_ITEM_ID_1, count = REWARD_ITEM_COUNT_1 });
-            if (REWARD_ITEM_ID_2 > 0) items.Add(new stItem { itemIdx = REWARD_ITEM_ID_2, count = REWARD_ITEM_COUNT_2 });
-            return items;
-        }
-    }
-
-    /// <summary>Whether the row is one of the per-raid rewards (entering, clearing, the finishing blow).</summary>
-    public readonly bool IsPerRaid => RANK_CLASSIFY_TYPE is GuildRaidTab.RAID_ENTERANCE or GuildRaidTab.RAID_CLEAR or GuildRaidTab.RAID_FINISH_ATTACK;
 }
 
 /// <summary>The lists of the raid reward popup.</summary>
@@ -130,7 +55,7 @@ public static class GuildRaidRewards
 public partial struct sGuildRaidBossAITableData : ITableRow<int>
 {
     /// <summary>The AI set; a boss uses the set of its character's AI_INDEX.</summary>
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     /// <summary>One group of the set is chosen per battle; only its rows act.</summary>
     public int GROUP_INDEX;
     public eBossAITrigger TRIGGER;
@@ -149,7 +74,7 @@ public partial struct sGuildRaidBossAITableData : ITableRow<int>
 /// <summary>What a raid boss pattern is: motion, skill, wait, preferred target and follow-up.</summary>
 public partial struct sGuildRaidBossPatternTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public eBossPatternType TYPE;
     /// <summary>The skill cast at level 1; 0 or less casts nothing.</summary>
     public int SKILL_INDEX;

@@ -1,8 +1,6 @@
-using Q7.Engine;
-
 namespace Q7;
 
-// "Guild_Authority_Table", "Guild_Mark_Resource_Table", "Guild_Mark_Color_Table" and "Guild_Restrict_Join_Table".
+// "Guild_Authority_Table" and the guild mark keys; the mark and join-level rows are shared (Q7.Protocol/tables).
 
 /// <summary>The rights of one grade of guild member (1 master, 2 admin, 3 vassal, 4 normal); a flag allows only at 1.</summary>
 public partial struct sGuildAuthorityTableData : ITableRow<int>
@@ -16,7 +14,7 @@ public partial struct sGuildAuthorityTableData : ITableRow<int>
         GUILD_SEND_MAIL = 12, GUILD_SEND_INVITE_MESSAGE = 13,
     }
 
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int GUILD_DISBAND;
     public int GUILD_CHANGE_MEMBER_GRADE;
     public int GUILD_DISMISS_NORMAL_MEMBER;
@@ -56,33 +54,6 @@ public partial struct sGuildAuthorityTableData : ITableRow<int>
 
     /// <summary>Whether the flag of a kind allows: only the value 1 does.</summary>
     public readonly bool Allows(eGuildAuthorityType kind) => GetTypeValue(kind) == 1;
-}
-
-/// <summary>A picture of a guild mark: a symbol or a background shape with its outline.</summary>
-public partial struct sGuildMarkResourceTableData : ITableRow<int>
-{
-    public GuildMarkPart MARK_RESOURCE_TYPE;
-    public string? MARK_RESOURCE_NAME;
-    public string? MARK_RESOURCE_LINE_NAME;
-    internal int INDEX;
-
-    public readonly int Key => INDEX;
-}
-
-/// <summary>A colour of a guild mark's symbol or background.</summary>
-public partial struct sGuildMarkColorTableData : ITableRow<int>
-{
-    public GuildMarkColorPart MARK_COLOR_TYPE;
-    public Color MARK_COLOR;
-    internal int INDEX;
-
-    public readonly int Key => INDEX;
-}
-
-/// <summary>A choice of minimum player level for joining a guild; the columns are declared with the shared records.</summary>
-public partial struct sGuildRestrictJoinTableData : ITableRow<int>
-{
-    public readonly int Key => INDEX;
 }
 
 /// <summary>The keys of a guild mark: symbol picture, symbol colour, background picture, background colour.</summary>

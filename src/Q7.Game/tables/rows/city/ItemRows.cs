@@ -1,74 +1,24 @@
-using System.Globalization;
-
 namespace Q7;
 
 // "Item_Table", "Item_Auto_Make_Table", "Item_Recover_Table" and "Item_Box_Table".
 
-/// <summary>Every item the player can own, spend, receive or be shown.</summary>
-public partial struct sItemTableData : ITableRow<int>
+/// <summary>What an item row answers from the client's texts.</summary>
+public static class ItemRowExtensions
 {
-    public eItemCategory ITEM_CATEGORY;
-    public ItemType ITEM_TYPE;
-    public int MAX_COUNT;
-    /// <summary>The item paid for selling this one; 0 or below: it cannot be sold.</summary>
-    public int SELL_ITEM_INDEX;
-    /// <summary>Above 0: the inventory offers to use the item.</summary>
-    public int USE_TYPE;
-    /// <summary>The type's own number (a box group, seconds cut, stamina restored…); also the {0} of the description.</summary>
-    public int VALUE_1;
-    public int SELL_PRICE;
-    public int ITEM_GRADE;
-    public string? ICON;
-    public string? DESC_STRING;
-    public int INDEX;
-    internal string? NAME_STRING;
-
-    public readonly int Key => INDEX;
-
-    /// <summary>The item's name in the current language; empty when the row has no name key. Looked up on every read.</summary>
-    public readonly string NAME => GameUtil.LocalStringText(NAME_STRING, "");
-
-    /// <summary>The frame sprite of the item's slot: the plain frame for points and spendables, else the frame of the grade.</summary>
-    public readonly string GetSlotFrameName()
+    extension(in sItemTableData row)
     {
-        if (ITEM_CATEGORY is eItemCategory.POINT or eItemCategory.SPEND || ITEM_GRADE < 0) return "icon_slot_00";
-        return ITEM_GRADE > 4 ? "icon_slot_05" : "icon_slot_0" + ITEM_GRADE.ToString(CultureInfo.InvariantCulture);
+        /// <summary>The item's name in the current language; empty when the row has no name key. Looked up on every read.</summary>
+        public string NAME => GameUtil.LocalStringText(row.NAME_STRING, "");
     }
-}
-
-/// <summary>How many soul items release which hero.</summary>
-public partial struct sItemAutoMakeTableData : ITableRow<int>
-{
-    public int ITEM_COUNT;
-    /// <summary>The hero (character row) that the souls release.</summary>
-    public int CHARACTER_ID;
-    internal int ITEM_INDEX;
-
-    public readonly int Key => ITEM_INDEX;
 }
 
 /// <summary>The refill time of an item that refills over time.</summary>
 public partial struct sItemRecoverTableData : ITableRow<int>
 {
     public int RECOVER_SECOND;
-    internal int ITEM_INDEX;
+    [RequiredColumn] internal int ITEM_INDEX;
 
     public readonly int Key => ITEM_INDEX;
-}
-
-/// <summary>One entry of a box group: an item (or, for CHARACTER, a hero), its count and its draw weight.</summary>
-public partial struct stItemBoxData : ITableRow<int>
-{
-    public int INDEX;
-    public int INDEX_BOX;
-    public eItemCategory ITEM_CATEGORY;
-    public int ITEM_INDEX;
-    public int ITEM_COUNT;
-    public int RATING;
-
-    public readonly int Key => INDEX;
-
-    public readonly bool IsCharacter => ITEM_CATEGORY == eItemCategory.CHARACTER;
 }
 
 /// <summary>

@@ -16,62 +16,15 @@ public partial struct sChronicleEpisodeTableData : ITableRow<int>
     public int OPEN_EPISODE_ID;
     public int OPEN_CHAPTER_ID;
     public string? CHRONICLE_NAME;
-    public int EPISODE_ID;
+    [RequiredColumn] public int EPISODE_ID;
 
     public readonly int Key => EPISODE_ID;
-}
-
-/// <summary>One chronicle chapter: its place on the map, the chain that opens it, its enemies and its rewards.</summary>
-public partial struct sChronicleChapterTableData : ITableRow<int>
-{
-    public int CHAPTER_GROUP;
-    public int EPISODE_ID;
-    public ChronicleDifficulty DIFFICULTY;
-    public int ENEMY_LIST_INDEX;
-    public int CHAR_ENTER_COUNT;
-    public int CLEAR_ACCOUNT_EXP;
-    public int CLEAR_SILVER;
-    public int REWARD_ITEM_GROUP;
-    public int OPEN_TYPE;
-    public int OPEN_VALUE;
-    public int NEXT_CHAPTER_ID;
-    public string? BACKGROUND_MESH;
-    public string? BACKGROUND_SKYBOX;
-    public int BTN_POSITION_X;
-    public int BTN_POSITION_Y;
-    public bool STAGE_UI_SHOW_TYPE;
-    public string? CHAPTER_NAME;
-    public string? UI_CHAPTER_NAME;
-    public string? CHAPTER_DESC;
-    public int CHAPTER_ID;
-
-    public readonly int Key => CHAPTER_ID;
-
-    /// <summary>Where the result screen goes after a battle of this chapter: on after a win, back to it otherwise.</summary>
-    public readonly int GetResultNextChapter(bool won) => won ? NEXT_CHAPTER_ID : CHAPTER_ID;
-}
-
-/// <summary>One enemy hero of a chronicle enemy list, for one enemy group.</summary>
-public partial struct sChronicleNPCTableData : ITableRow<int>
-{
-    public int ENEMY_GROUP;
-    public int NPC_INDEX;
-    public int LEVEL;
-    public int PHASE_NO;
-    public int LEADER;
-    public int POSITION_NO;
-    public string? SCE_GROUP_NAME;
-    public int LIST_ID;
-
-    public readonly int Key => LIST_ID;
-
-    public readonly bool IsLeader => LEADER == 1;
 }
 
 public partial struct sChronicleDropItemTableData : ITableRow<int>
 {
     public int CUBE_INDEX;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -86,7 +39,7 @@ public partial struct sChronicleDropItemCubeTableData : ITableRow<int>
     public int DROP_ITEM_GAP;
     public int DROP_ITEM_RATE;
     public bool UI_SHOW_TYPE;
-    public int CUBE_INDEX;
+    [RequiredColumn] public int CUBE_INDEX;
 
     public readonly int Key => CUBE_INDEX;
 }

@@ -2,30 +2,14 @@ using Q7.Engine;
 
 namespace Q7;
 
-/// <summary>A costume: the two hero models, its name, its slot background and four greeting voices.</summary>
-public partial struct cCostumeData : ITableRow<int>
+/// <summary>What a costume row answers from the client's settings.</summary>
+public static class CostumeRowExtensions
 {
-    public int ID;
-    public int GROUP_ID;
-    public CostumeTriggerType TRIGGER;
-    public int TRIGGER_VALUE;
-    public string? HIGH_MESH;
-    public string? LOW_MESH;
-    public string? COSTUME_STRING;
-    public string? COSTUME_BACKGROUND;
-    public string? VOICE_01;
-    public string? VOICE_02;
-    public string? VOICE_03;
-    public string? VOICE_04;
-
-    public readonly int Key => ID;
-
-    /// <summary>Whether the costume list offers it: never for <c>NOT_USE</c> and <c>NONE</c>, nor without a high-detail model.</summary>
-    public readonly bool IsOffered =>
-        TRIGGER is CostumeTriggerType.DEFAULT or CostumeTriggerType.NEED_RARE_TYPE && HIGH_MESH != "";
-
-    /// <summary>The clip of a greeting voice base name: the name, "_" and the voice resource label.</summary>
-    public static string VoiceClipName(string baseName) => baseName + "_" + GameDefine.LOCALIZE_RES_LABEL;
+    extension(cCostumeData)
+    {
+        /// <summary>The clip of a greeting voice base name: the name, "_" and the voice resource label.</summary>
+        public static string VoiceClipName(string baseName) => baseName + "_" + GameDefine.LOCALIZE_RES_LABEL;
+    }
 }
 
 /// <summary>

@@ -3,46 +3,8 @@ namespace Q7;
 // Enumerations of the hero, battle and campaign table columns. Table files hold the member name or the
 // number, and member names are built into text keys and asset names: never rename or renumber a member.
 
-/// <summary>Nations; <c>MAX</c> is the count. Names fill text keys such as "Scenario_Nation_Name_{0}".</summary>
-public enum NationType { WEI = 0, WU = 1, SHU = 2, ETC = 3, MAX = 4 }
-
 /// <summary>Hero rarity, the values of <c>RARE_TYPE</c> and <c>BORN_RARE</c>.</summary>
 public enum RareType { NONE = 0, N = 1, R = 2, SR = 3, SSR = 4, LE = 5 }
-
-/// <summary>What a hero form can change into.</summary>
-public enum ChangeType { NONE = 0, EVOLUTION = 1, LIMIT_BREAK = 2 }
-
-public enum SkillType { ACTIVE = 0, PASSIVE = 1 }
-
-/// <summary>The condition that casts a passive skill.</summary>
-public enum SkillTriggerType
-{
-    NONE = 0,
-    NEAR_ALLY = 1, NEAR_ENEMY = 2, NEAR_ALL = 3,
-    NEAR_ALLY_FOOTMAN = 4, NEAR_ALLY_HORSEMAN = 5, NEAR_ALLY_BOWMAN = 6, NEAR_ALLY_SPECIAL = 7,
-    NEAR_ENEMY_FOOTMAN = 8, NEAR_ENEMY_HORSEMAN = 9, NEAR_ENEMY_BOWMAN = 10, NEAR_ENEMY_SPECIAL = 11,
-    NEAR_ALL_FOOTMAN = 12, NEAR_ALL_HORSEMAN = 13, NEAR_ALL_BOWMAN = 14, NEAR_ALL_SPECIAL = 15,
-    CHANGE_STATUS_BUFF = 16, CHANGE_STATUS_DEBUFF = 17, CHANGE_STATUS_MEZ = 18,
-    ATK_COUNT_CHECK = 19, ATK_COUNT_SAME_TARGET_CHECK = 20, ATK_TAKE_COUNT_CHECK = 21, ATK_TAKE_COUNT_SAME_TARGET_CHECK = 22,
-    DMG_COUNT_CHECK = 23, DMG_COUNT_SAME_TARGET_CHECK = 24, DMG_TAKE_COUNT_CHECK = 25, DMG_TAKE_COUNT_SAME_TARGET_CHECK = 26,
-    NO_ATK_TIME_CHECK = 27, ALLY_DIE = 28, ENEMY_DIE = 29, ENEMY_DIE_LAST_ATK = 30,
-    HP_RATE = 31, HP_RATE_ABOVE = 32, HP_REMAIN = 33, HP_REMAIN_ABOVE = 34, HP_CHANCE = 35, STUN = 36, ENEMY_SEARCH = 37,
-}
-
-public enum SkillTargetType { NONE = 0, SELF = 1, UNIT = 2, GROUND = 3 }
-
-public enum SkillAreaType { NONE = 0, CIRCLE = 1, RECTANGLE = 2, RECTANGLE_SELF = 3 }
-
-/// <summary>First select filter of a skill: the team relation to the caster.</summary>
-public enum SkillTeamFilter { ALL = 0, ENEMY = 1, ALLY = 2, SELF = 3, ENEMY_ALL = 4, ALLY_ALL = 5, TYPE_1 = 6, TYPE_2 = 7 }
-
-/// <summary>Second select filter: the arm of a troop target.</summary>
-public enum SkillArmFilter { ALL = 0, FOOTMAN = 1, HORSEMAN = 2, BOWMAN = 3, SPECIAL = 4 }
-
-/// <summary>Third select filter: the nation of a troop target. Members match <see cref="NationType"/> by name, not by number.</summary>
-public enum SkillNationFilter { ALL = 0, WEI = 1, SHU = 2, WU = 3, ETC = 4 }
-
-public enum SkillProjectileType { NONE = 0, GROUND = 1, UNIT = 2, MAX = 3 }
 
 /// <summary>Kind of an aura; <c>BUFF</c> and <c>DEBUFF</c> are also the suffixes of aura icon names.</summary>
 public enum SkillAuraType { NONE = -1, PASSIVE = 0, BUFF = 1, DEBUFF = 2, MEZ = 3, INVALID = 4 }

@@ -2,78 +2,37 @@ using Q7.Engine;
 
 namespace Q7;
 
-/// <summary>A hero of the hero book under its dictionary number.</summary>
-public partial struct sDicCharacterTableData : ITableRow<int>
+/// <summary>What a hero-book set answers from the client's book and hero tables.</summary>
+public static class DicSetRowExtensions
 {
-    public int CHARACTER_ID;
-    public int DICTIONARY_ON;
-    public int DIC_CHARACTER_INDEX;
-
-    public readonly int Key => DIC_CHARACTER_INDEX;
-
-    /// <summary>Whether the book's hero list shows the hero; a hidden one can still be a set member.</summary>
-    public readonly bool IsListed => DICTIONARY_ON == 1;
-}
-
-/// <summary>A step reward of the hero book: a reward for a number of collected heroes.</summary>
-public partial struct sDicNormalTableData : ITableRow<int>
-{
-    public int NEED_COUNT;
-    public int REWARD_ITEM;
-    public int REWARD_ITEM_COUNT;
-    public int INDEX;
-
-    public readonly int Key => INDEX;
-
-    public readonly bool IsClaimable(int collectedCount, IReadOnlyCollection<int> takenSteps) =>
-        collectedCount >= NEED_COUNT && !takenSteps.Contains(INDEX);
-}
-
-/// <summary>A set of the hero book: up to five member heroes and the reward for collecting them all.</summary>
-public partial struct sDicSetTableData : ITableRow<int>
-{
-    public int REWARD_ITEM;
-    public int REWARD_ITEM_COUNT;
-    public string? DIC_TITLE_STRINGKEY;
-    public string? DIC_TEXT_STRINGKEY;
-    public int INDEX;
-    public int DIC_CHARACTER_INDEX_1;
-    public int DIC_CHARACTER_INDEX_2;
-    public int DIC_CHARACTER_INDEX_3;
-    public int DIC_CHARACTER_INDEX_4;
-    public int DIC_CHARACTER_INDEX_5;
-
-    public readonly int Key => INDEX;
-
-    /// <summary>The member dictionary numbers above 0, in order 1 to 5.</summary>
-    public readonly int[] DIC_CHARACTER_INDEX =>
-        Array.FindAll([DIC_CHARACTER_INDEX_1, DIC_CHARACTER_INDEX_2, DIC_CHARACTER_INDEX_3, DIC_CHARACTER_INDEX_4, DIC_CHARACTER_INDEX_5], i => i > 0);
-
-    /// <summary>
-    /// How many members are not collected: a member counts as collected when the group of its hero's character row is
-    /// among the collected groups (the book lists groups, as it counts the hero list). A member number the book lacks,
-    /// or a hero the character table lacks, is never collected.
-    /// </summary>
-    public readonly int MissingMembers(IntKeyTable<sDicCharacterTableData> book, IntKeyTable<sCharacterTableData> characters, IReadOnlyCollection<int> collectedGroups)
+    extension(in sDicSetTableData set)
     {
-        ArgumentNullException.ThrowIfNull(book);
-        ArgumentNullException.ThrowIfNull(characters);
-        int missing = 0;
-        foreach (var member in DIC_CHARACTER_INDEX)
-            if (!book.GetData(member, out var hero) || !characters.GetData(hero.CHARACTER_ID, out var row) || row.GROUP_ID < 1 || !collectedGroups.Contains(row.GROUP_ID))
-                missing++;
-        return missing;
-    }
+        /// <summary>
+        /// How many members are not collected: a member counts as collected when the group of its hero's character row is
+        /// among the collected groups (the book lists groups, as it counts the hero list). A member number the book lacks,
+        /// or a hero the character table lacks, is never collected.
+        /// </summary>
+        public int MissingMembers(IntKeyTable<sDicCharacterTableData> book, IntKeyTable<sCharacterTableData> characters, IReadOnlyCollection<int> collectedGroups)
+        {
+            ArgumentNullException.ThrowIfNull(book);
+            ArgumentNullException.ThrowIfNull(characters);
+            int missing = 0;
+            foreach (var member in set.DIC_CHARACTER_INDEX)
+                if (!book.GetData(member, out var hero) || !characters.GetData(hero.CHARACTER_ID, out var row) || row.GROUP_ID < 1 || !collectedGroups.Contains(row.GROUP_ID))
+                    missing++;
+            return missing;
+        }
 
-    /// <summary>Whether the set reward can be claimed: every member collected and the reward not taken.</summary>
-    public readonly bool IsClaimable(IntKeyTable<sDicCharacterTableData> book, IntKeyTable<sCharacterTableData> characters, IReadOnlyCollection<int> collectedGroups, IReadOnlyCollection<int> takenSets) =>
-        !takenSets.Contains(INDEX) && MissingMembers(book, characters, collectedGroups) == 0;
+        /// <summary>Whether the set reward can be claimed: every member collected and the reward not taken.</summary>
+        public bool IsClaimable(IntKeyTable<sDicCharacterTableData> book, IntKeyTable<sCharacterTableData> characters, IReadOnlyCollection<int> collectedGroups, IReadOnlyCollection<int> takenSets) =>
+            !takenSets.Contains(set.INDEX) && set.MissingMembers(book, characters, collectedGroups) == 0;
+    }
 }
 
 /// <summary>A four-cut cartoon episode; only the traditional-Chinese pictures and flag are read.</summary>
 public partial struct cCartoonFourCutData : ITableRow<int>
 {
-    public int GROUP_ID;
+    [RequiredColumn] public int GROUP_ID;
     public string? THUMBNAIL_IMG;
     public string? FOURCUT_CARTOON_TITLE_STRING;
     public string? TAG_RESOURSE;
@@ -112,7 +71,7 @@ public partial struct cCartoonFourCutData : ITableRow<int>
 /// <summary>A one-cut cartoon picture the loading screen may show.</summary>
 public partial struct stCartoonOneCutData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public string? CARTOON_RESOURCE_KR;
     public string? CARTOON_RESOURCE_JP;
     public string? CARTOON_RESOURCE_TW;

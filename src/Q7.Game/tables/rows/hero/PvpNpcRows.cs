@@ -1,29 +1,5 @@
 namespace Q7;
 
-/// <summary>One PvP league: the points it starts at, the fame points per match and the season-end rewards.</summary>
-public partial struct sPvpLeagueTableData : ITableRow<int>
-{
-    public int INDEX;
-    public PvpLeague LEAGUE_TYPE;
-    public int NEXT_LEAGUE_INDEX;
-    public int REQUIRE_POINT_NEXT_LEAGUE;
-    public int PVP_FAME_POINT_INDEX;
-    public int PVP_GET_FAME_POINT_WIN;
-    public int PVP_GET_FAME_POINT_LOSE;
-    public int PVP_LEAGUE_FINALE_REWARD_INDEX_01;
-    public int PVP_LEAGUE_FINALE_REWARD_VALUE_01;
-    public int PVP_LEAGUE_FINALE_REWARD_INDEX_02;
-    public int PVP_LEAGUE_FINALE_REWARD_VALUE_02;
-    public string? PVP_LEAGUE_NAME;
-    public string? PVP_LEAGUE_ICON;
-    public string? PVP_LEAGUE_ICON_NO;
-
-    public readonly int Key => INDEX;
-
-    /// <summary>A move from one league to another is a promotion only towards a larger key.</summary>
-    public static bool IsPromotion(int fromLeague, int toLeague) => toLeague > fromLeague;
-}
-
 /// <summary>The PvP screens' readings of the league table.</summary>
 public static class PvpLeagueTableExtensions
 {
@@ -52,7 +28,7 @@ public static class PvpLeagueTableExtensions
 /// <summary>One rank range of a PvP season reward group, with up to four rewards.</summary>
 public partial struct sPvpRankRewardTableData : ITableRow<int>
 {
-    public int GROUP_INDEX;
+    [RequiredColumn] public int GROUP_INDEX;
     public int MIN_RANK_VALUE;
     public int MAX_RANK_VALUE;
     public int REWARD_ITEM_INDEX_01;
@@ -92,42 +68,10 @@ public partial struct sPvpRankRewardTableData : ITableRow<int>
     }
 }
 
-/// <summary>A PvP battle map: the field skills cast when the battle starts.</summary>
-public partial struct sPvpBattleMapTableData : ITableRow<int>
-{
-    public int INDEX;
-    public int PVP_FIELD_SKILL_01;
-    public int PVP_FIELD_SKILL_02;
-    public int PVP_FIELD_SKILL_03;
-
-    public readonly int Key => INDEX;
-
-    /// <summary>The field skills above 0, in the order they are cast.</summary>
-    public readonly List<int> FieldSkills
-    {
-        get
-        {
-            var skills = new List<int>(3);
-            foreach (var skill in (int[])[PVP_FIELD_SKILL_01, PVP_FIELD_SKILL_02, PVP_FIELD_SKILL_03])
-                if (skill > 0) skills.Add(skill);
-            return skills;
-        }
-    }
-}
-
-/// <summary>The hero an NPC index of the campaigns' NPC lists stands for.</summary>
-public partial struct sBattleNPCTableData : ITableRow<int>
-{
-    public int CHAR_INDEX;
-    public int INDEX;
-
-    public readonly int Key => INDEX;
-}
-
 /// <summary>Loaded with the other tables; no feature reads it.</summary>
 public partial struct sReinforceNPCTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 }

@@ -1,112 +1,17 @@
-using System.Globalization;
-using System.Text.Json.Serialization;
-using Q7.Engine;
-
 namespace Q7;
 
-/// <summary>One episode of the scenario campaign: a map of the chapters of one nation and difficulty.</summary>
-public partial struct sScenarioEpisodeTableData : ITableRow<int>
+/// <summary>What an episode row answers from the client's system values.</summary>
+public static class ScenarioEpisodeRowExtensions
 {
-    public NationType NATION;
-    public ChronicleDifficulty DIFFICULTY;
-    public int CHAPTER_GROUP;
-    public int ORDER;
-    public string? EPISODE_MAP_IMG;
-    public Color EPISODE_MAP_IMG_HEX;
-    public string? EPISODE_MAP_BACK_IMG;
-    public Color EPISODE_MAP_BACK_IMG_HEX;
-    public string? EPISODE_SCROLL_IMG;
-    public string? SCENARIO_NAME;
-    public int OPEN_EPISODE_ID;
-    public int OPEN_CHAPTER_ID;
-    public int EPISODE_BOSS_ID;
-    public int EPISODE_ID;
-
-    public readonly int Key => EPISODE_ID;
-
-    /// <summary>The system value that caps the listed episodes of a nation; <c>ETC</c> episodes have a cap of their own.</summary>
-    public static string FinalChapterGroupName(NationType nation) => nation switch
+    extension(in sScenarioEpisodeTableData row)
     {
-        NationType.WEI => "SCENARIO_WEI_FINAL_CHAPTER_GROUP_ID",
-        NationType.WU => "SCENARIO_WU_FINAL_CHAPTER_GROUP_ID",
-        NationType.SHU => "SCENARIO_SHU_FINAL_CHAPTER_GROUP_ID",
-        _ => "SCENARIO_OTHER_FINAL_CHAPTER_GROUP_ID",
-    };
-
-    /// <summary>Whether the campaign lists the episode: its chapter group is at most its nation's final group.</summary>
-    public readonly bool IsListed(SystemValueTable systemValues)
-    {
-        ArgumentNullException.ThrowIfNull(systemValues);
-        return CHAPTER_GROUP <= systemValues.GetValue<int>(FinalChapterGroupName(NATION));
+        /// <summary>Whether the campaign lists the episode: its chapter group is at most its nation's final group.</summary>
+        public bool IsListed(SystemValueTable systemValues)
+        {
+            ArgumentNullException.ThrowIfNull(systemValues);
+            return row.CHAPTER_GROUP <= systemValues.GetValue<int>(sScenarioEpisodeTableData.FinalChapterGroupName(row.NATION));
+        }
     }
-
-    /// <summary>The asset bundle of the cutscenes of a chapter of this episode, such as "cutscene_cut_scenario_wei_e01".</summary>
-    public readonly string GetCutsceneBundleName(NationType chapterNation) =>
-        string.Format(CultureInfo.InvariantCulture, "cutscene_CUT_SCENARIO_{0}_E{1:00}", chapterNation, ORDER).ToLowerInvariant();
-}
-
-/// <summary>One chapter (stage) of an episode: a battle or a cutscene, with its entries, teams, rewards and follow-up.</summary>
-public partial struct sScenarioChapterTableData : ITableRow<int>
-{
-    public int EPISODE_ID;
-    public int CHAPTER_GROUP;
-    public NationType NATION;
-    public ChronicleDifficulty DIFFICULTY;
-    public CutsceneKind SCENARIO_TYPE;
-    public ScenarioKind TYPE;
-    public int DAY_ENTERANCE_COUNT;
-    public int ENEMY_LIST_INDEX;
-    public int OPEN_TYPE;
-    public int NPC_LIST_INDEX;
-    public int CHAR_ENTER_COUNT;
-    public int CLEAR_ACCOUNT_EXP;
-    public int CLEAR_COMMANDER_EXP;
-    public int REWARD_ITEM_GROUP;
-    public int NEXT_CHAPTER_ID;
-    public string? EVENT_NAME;
-    public string? CONNECTION_EVENT_NAME;
-    public string? CHAPTER_BTN_IMG;
-    public int BTN_POSITION_X;
-    public int BTN_POSITION_Y;
-    public string? CHAPTER_NAME;
-    public string? UI_CHAPTER_NAME;
-    public int ENTERANCE_ITEM_ID_1;
-    public int ENTERANCE_ITEM_VALUE_1;
-    public bool STAGE_UI_SHOW_TYPE;
-    public string? BGM_KEY_NAME;
-    public string? AMB_KEY_NAME;
-    public int CHAPTER_ID;
-
-    public readonly int Key => CHAPTER_ID;
-
-    /// <summary>A battle chapter opens the start popup; any other kind plays a cutscene.</summary>
-    public readonly bool IsBattle => SCENARIO_TYPE == CutsceneKind.STORY;
-
-    /// <summary>Whether the start popup shows an entry cost.</summary>
-    public readonly bool HasEntryCost => ENTERANCE_ITEM_ID_1 >= 1 && ENTERANCE_ITEM_VALUE_1 >= 0;
-
-    /// <summary>A sound key of the chapter's cutscene counts when it is neither empty nor "NONE".</summary>
-    public static bool IsSoundKey(string? key) => !string.IsNullOrEmpty(key) && key != "NONE";
-}
-
-/// <summary>How often a day a chapter's entries can be recharged, and what a recharge costs.</summary>
-public partial struct sScenarioChargeCostTableData : ITableRow<int>
-{
-    public int DAY_ENTERANCE_RESET_COUNT;
-    public int DAY_ENTERANCE_ITEM_ID;
-    public int DAY_ENTERANCE_ITEM_VALUE;
-    public ChargeCostType COST_CHARGE_TYPE;
-    public int COST_CHARGE_VALUE;
-    public int CHAPTER_ID;
-
-    public readonly int Key => CHAPTER_ID;
-
-    /// <summary>
-    /// The price of the next recharge with <paramref name="remaining"/> recharges left today: the base price
-    /// plus a step per recharge bought (<c>PLUS</c>), or times a factor per recharge bought (<c>DOUBLE</c>).
-    /// </summary>
-    public readonly int GetRechargePrice(int remaining) =>
-        ChargeCostRule.Price(COST_CHARGE_TYPE, DAY_ENTERANCE_ITEM_VALUE, COST_CHARGE_VALUE, DAY_ENTERANCE_RESET_COUNT - remaining);
 }
 
 /// <summary>The texts of a chapter's three star conditions.</summary>
@@ -115,71 +20,18 @@ public partial struct sAccrueStarTableData : ITableRow<int>
     public string? ACCRUE_STAR_DESC_1;
     public string? ACCRUE_STAR_DESC_2;
     public string? ACCRUE_STAR_DESC_3;
-    public int CHAPTER_ID;
+    [RequiredColumn] public int CHAPTER_ID;
 
     public readonly int Key => CHAPTER_ID;
 
     public readonly string?[] Descriptions => [ACCRUE_STAR_DESC_1, ACCRUE_STAR_DESC_2, ACCRUE_STAR_DESC_3];
 }
 
-/// <summary>
-/// An episode's three star rewards. The arrays are built after reading; an episode without a row (the
-/// all-zero row) answers empty arrays, so the star bar shows no steps instead of failing.
-/// </summary>
-public partial struct sAccrueStarRewardTableData : ITableRow<int>, IJsonOnDeserialized
-{
-    public const int StepCount = 3;
-
-    [JsonIgnore] private int[]? _starCount;
-    [JsonIgnore] private int[]? _itemIndex;
-    [JsonIgnore] private int[]? _itemCount;
-    public int STAR_COUNT_1;
-    public int ITEM_INDEX_1;
-    public int ITEM_COUNT_1;
-    public int STAR_COUNT_2;
-    public int ITEM_INDEX_2;
-    public int ITEM_COUNT_2;
-    public int STAR_COUNT_3;
-    public int ITEM_INDEX_3;
-    public int ITEM_COUNT_3;
-    public int EPISODE_ID;
-
-    public readonly int Key => EPISODE_ID;
-
-    /// <summary>The three star thresholds, ascending; the last fills the bar.</summary>
-    public readonly int[] STAR_COUNT => _starCount ?? [];
-    public readonly int[] ITEM_INDEX => _itemIndex ?? [];
-    public readonly int[] ITEM_COUNT => _itemCount ?? [];
-
-    public void OnDeserialized()
-    {
-        _starCount = [STAR_COUNT_1, STAR_COUNT_2, STAR_COUNT_3];
-        _itemIndex = [ITEM_INDEX_1, ITEM_INDEX_2, ITEM_INDEX_3];
-        _itemCount = [ITEM_COUNT_1, ITEM_COUNT_2, ITEM_COUNT_3];
-    }
-
-    /// <summary>Whether reward step <paramref name="step"/> (1 to 3) is reached; never without a row.</summary>
-    public readonly bool IsStepReached(int step, int starTotal) =>
-        step >= 1 && step <= STAR_COUNT.Length && starTotal >= STAR_COUNT[step - 1];
-
-    /// <summary>The star bar's fill: the total over the last threshold; 0 without a row or a threshold below 1.</summary>
-    public readonly float GetFill(int starTotal) =>
-        STAR_COUNT.Length == 0 || STAR_COUNT[^1] < 1 ? 0f : starTotal / (float)STAR_COUNT[^1];
-
-    /// <summary>Where the mark of a step sits along the bar, 0 to 1; 0 without a row or a last threshold below 1.</summary>
-    public readonly float GetStepMark(int step) =>
-        step < 1 || step > STAR_COUNT.Length || STAR_COUNT[^1] < 1 ? 0f : STAR_COUNT[step - 1] / (float)STAR_COUNT[^1];
-
-    /// <summary>The reward of a step as a table-built item entry; all zero for a step the row lacks.</summary>
-    public readonly stItem GetStepReward(int step) =>
-        step < 1 || step > ITEM_INDEX.Length ? default : new stItem { itemIdx = ITEM_INDEX[step - 1], count = ITEM_COUNT[step - 1] };
-}
-
 /// <summary>The link from a chapter's <c>REWARD_ITEM_GROUP</c> to its drop group.</summary>
 public partial struct sScenarioDropItem : ITableRow<int>
 {
     public int CUBE_INDEX;
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
 
     public readonly int Key => INDEX;
 }
@@ -189,27 +41,9 @@ public partial struct sScenarioDropItmeCube : ITableRow<int>
 {
     public int DROP_ITEM_ID;
     public bool UI_SHOW_TYPE;
-    public int CUBE_INDEX;
+    [RequiredColumn] public int CUBE_INDEX;
 
     public readonly int Key => CUBE_INDEX;
-}
-
-/// <summary>One NPC hero of a scenario NPC group (an enemy formation, or allies who join the player).</summary>
-public partial struct sScenarioNPCTableTableData : ITableRow<int>
-{
-    /// <summary>The allied <c>POSITION_NO</c> that puts the NPC into the first free slot.</summary>
-    public const int FirstFreeSlot = 10;
-
-    public int NPC_INDEX;
-    public int LEVEL;
-    public int LEADER;
-    public int POSITION_NO;
-    public string? SCE_GROUP_NAME;
-    public int LIST_ID;
-
-    public readonly int Key => LIST_ID;
-
-    public readonly bool IsLeader => LEADER == 1;
 }
 
 /// <summary>One caption or line of a chapter's story cutscene.</summary>
@@ -219,7 +53,7 @@ public partial struct sScenarioDialogueTableData : ITableRow<int>
     public int DIALOGUE_CHAR;
     public float DIALOGUE_INTERVAL;
     public string? STRINGKEY;
-    public int CHAPTER_ID;
+    [RequiredColumn] public int CHAPTER_ID;
 
     public readonly int Key => CHAPTER_ID;
 

@@ -1,34 +1,5 @@
 namespace Q7;
 
-/// <summary>The key of "Soldier_Table": a soldier group and a grade within it.</summary>
-public readonly record struct sSoldierTableKey(int SOLDIER_GROUP_ID, int GRADE);
-
-/// <summary>The soldiers of one group and grade: their detailed arm, what they add to the troop, and their assets.</summary>
-public partial struct sSoldierTableData : ITableRow<sSoldierTableKey>
-{
-    public int INDEX;
-    public int SOLDIER_GROUP_ID;
-    public int GRADE;
-    public DetailArmType DETAIL_ARM;
-    public int STR_ATK;
-    public int INT_ATK;
-    public int STR_DEF;
-    public int INT_DEF;
-    public long HP;
-    public string? FORMATION;
-    public string? LOW_MESH;
-    public string? NAME_STRING;
-    public string? DESC_STRING;
-    public string? ARM_NAME;
-
-    /// <summary>Always built from the two key columns, so a "Key" member in the file has no effect.</summary>
-    public readonly sSoldierTableKey Key => new(SOLDIER_GROUP_ID, GRADE);
-
-    /// <summary>The texture-animation asset of the soldiers: "B" for the player's side, "R" for the other side.</summary>
-    public readonly string? GetLowMeshName(bool blueTeam) =>
-        LOW_MESH?.Replace("{0}", blueTeam ? "B" : "R", StringComparison.Ordinal);
-}
-
 /// <summary>"Soldier_Table", keyed by soldier group and grade; the first row of a key wins.</summary>
 public sealed class SoldierTable(string fileName) : JsonTable<sSoldierTableKey, sSoldierTableData>(fileName)
 {
@@ -38,7 +9,7 @@ public sealed class SoldierTable(string fileName) : JsonTable<sSoldierTableKey, 
 /// <summary>A troop AI's rhythm and its up to three actions in order of preference.</summary>
 public partial struct sAIEventTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int EVENT_COOLTIME;
     public int ACTION_INDEX_1;
     public int ACTION_INDEX_2;
@@ -65,7 +36,7 @@ public partial struct sAIEventTableData : ITableRow<int>
 /// <summary>What a troop AI does, how likely it tries, and whom it picks.</summary>
 public partial struct sAIActionTableData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public int EVENT_CHANCE;
     public AIActionTarget ACTION_TARGET;
     public AIActionTargetType ACTION_TARGET_TYPE;

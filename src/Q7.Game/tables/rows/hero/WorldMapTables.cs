@@ -68,7 +68,7 @@ public readonly record struct sWorldMapVariant(
 /// <summary>One background-music track of a music group, with its weight in thousandths.</summary>
 public partial struct sWorldMapRandBgmTableData : ITableRow<int>
 {
-    public int GROUP_INDEX;
+    [RequiredColumn] public int GROUP_INDEX;
     public int BGM_RATE;
     public string? BGM_FILE;
 

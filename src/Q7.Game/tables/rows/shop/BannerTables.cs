@@ -3,7 +3,7 @@ namespace Q7;
 /// <summary>One lobby banner of "Banner_Table": its image and what a tap opens.</summary>
 public record struct sBannerData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     /// <summary>Localize-resource key of the banner image.</summary>
     public string? LOCAL_RES_KEY;
     public eBannerLinkType LINK_TYPE;

@@ -1,30 +1,5 @@
 namespace Q7;
 
-/// <summary>One step of a consume campaign, "Consume_List_Table": reached at a cumulative consume count.</summary>
-public record struct stConsumeListData : ITableRow<int>
-{
-    /// <summary>The step's id; sent to claim its reward.</summary>
-    public int EVENT_INDEX;
-    public int SEASON_GROUP;
-    public int CONSUME_COST;
-    public string? NAME_STRING;
-    public string? DESC_STRING;
-
-    public readonly int Key => EVENT_INDEX;
-}
-
-/// <summary>One reward item of a campaign step, "Consume_Table".</summary>
-public record struct stConsumeData : ITableRow<int>
-{
-    public int INDEX;
-    /// <summary>The step the item belongs to.</summary>
-    public int EVENT_INDEX;
-    public int ITEM_INDEX;
-    public int ITEM_COUNT;
-
-    public readonly int Key => INDEX;
-}
-
 /// <summary>The campaign steps, one per <c>EVENT_INDEX</c>, and each season group's steps in file order.</summary>
 public sealed class ConsumeListTable(string fileName) : GroupIndexedTable<stConsumeListData>(fileName)
 {

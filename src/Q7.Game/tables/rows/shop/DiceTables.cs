@@ -1,29 +1,5 @@
 namespace Q7;
 
-/// <summary>One dice game of "Event_Dice_Game_Table": the item spent to roll.</summary>
-public record struct sEventDiceGameTableData : ITableRow<int>
-{
-    public int DICE_GAME_ID;
-    public int USE_ITEM_ID;
-    public int FINISH_ITEM_ID;
-
-    public readonly int Key => DICE_GAME_ID;
-}
-
-/// <summary>One board cell of "Event_Dice_Game_Reward_Table": its place, the cell after it and its reward count.</summary>
-public record struct sEventDiceGameRewardTableData : ITableRow<int>
-{
-    public float POS_X;
-    public float POS_Y;
-    public int NEXT_BOX_NO;
-    /// <summary>Picks the cell's picture from the board's reward-count pictures, counted from 0.</summary>
-    public int REWARD_ITEM_COUNT;
-    /// <summary>The cell number, 1 or more; cell 1 is the start.</summary>
-    public int BOX_NO;
-
-    public readonly int Key => BOX_NO;
-}
-
 /// <summary>How the board screens walk the cell table.</summary>
 public static class DiceBoardCells
 {

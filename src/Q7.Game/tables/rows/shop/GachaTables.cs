@@ -1,70 +1,7 @@
 namespace Q7;
 
-/// <summary>One hero offered by the first draw, "Gacha_Select_Table".</summary>
-public record struct sGachaSelectTableData : ITableRow<int>
-{
-    public int INDEX;
-    /// <summary>The offered hero's character id.</summary>
-    public int CHR_INDEX;
-    public string? CHR_NAME;
-    /// <summary>String-table key of the hero's description.</summary>
-    public string? DESC_FILE;
-
-    public readonly int Key => INDEX;
-}
-
 /// <summary>The first draw's offer, in file order.</summary>
 public sealed class GachaSelectTable(string fileName) : IntKeyTable<sGachaSelectTableData>(fileName);
-
-/// <summary>One purchasable draw offer of "Randombox": its price, its draws and the cubes they come from.</summary>
-public record struct sGachaRandomBoxTableData : ITableRow<int>
-{
-    /// <summary>The cube each of the <see cref="COUNT"/> draws uses; 0: none.</summary>
-    public int CUBE_ID;
-    /// <summary>A cube drawn from once more; 0: no bonus draw.</summary>
-    public int BONUS_CUBE_ID;
-    public int ITEM_INDEX;
-    public int ITEM_COUNT;
-    public int COUNT;
-    public string? GACHA_NAME;
-    public string? BONUS_TEXT;
-    public int TICKET_ITEM_INDEX;
-    public int DAY_BUY_LIMIT;
-    public int TICKET_ITEM_COUNT;
-    public GachaKind GACHA_TYPE;
-    public int RANDOM_BOX_ID;
-
-    public readonly int Key => RANDOM_BOX_ID;
-
-    /// <summary>Results one purchase shows: the draws plus the bonus draw.</summary>
-    public readonly int ResultCount => COUNT + (BONUS_CUBE_ID > 0 ? 1 : 0);
-
-    /// <summary>String-table key of the box's button label in a hero tab.</summary>
-    public readonly string BuyButtonTextKey => ResultCount > 1 ? "UI_GACHA_BUY_BTN_TEN" : "UI_GACHA_BUY_BTN_ONE";
-}
-
-/// <summary>One cube of "Randombox_Cube": its output group and the total weight rune rates are shown against.</summary>
-public record struct sGachaRandomBoxCubeTableData : ITableRow<int>
-{
-    public int CUBE_GROUP_ID;
-    public int DRAW_CHANCE;
-    public int CUBE_ID;
-
-    public readonly int Key => CUBE_ID;
-}
-
-/// <summary>One output of "Randombox_Output": a hero or a rune with its weight in its group.</summary>
-public record struct sGachaRandomBoxOutPutTableData : ITableRow<int>
-{
-    public int OUTPUT_CHANCE;
-    /// <summary>A character id in a hero cube, a rune id in a rune cube.</summary>
-    public int OUTPUT_INDEX;
-    public int OUTPUT_SOUL_COUNT;
-    public bool IS_PICKUP;
-    public int CUBE_GROUP_ID;
-
-    public readonly int Key => CUBE_GROUP_ID;
-}
 
 /// <summary>The cubes whose rates a hero tab shows.</summary>
 public readonly record struct GachaTabCubes(int MainCubeId, int BonusCubeId)
@@ -95,7 +32,7 @@ public enum GachaPageBackgroundType { VIDEO = 0, IMAGE = 1 }
 /// <summary>One page (tab) of the gacha screen, "Randombox_Page".</summary>
 public record struct stRandomboxPageData : ITableRow<int>
 {
-    public int CUBE_ID;
+    [RequiredColumn] public int CUBE_ID;
     /// <summary>False: the page does not exist and is dropped while loading.</summary>
     public bool SHOP_SHOW_TYPE;
     public int GACHA_TAP_INDEX;
@@ -145,7 +82,7 @@ public sealed class RandomboxPageTable(string fileName) : IntKeyTable<stRandombo
 /// <summary>One still picture of "Gacha_IMG_Table", shown in place of a page's video when videos are off.</summary>
 public record struct stGachaImgData : ITableRow<int>
 {
-    public int GROUP_ID;
+    [RequiredColumn] public int GROUP_ID;
     public int NO;
     public int CHARACTER_IDX;
     public int POS_X;
@@ -174,7 +111,7 @@ public sealed class GachaImgTable(string fileName) : IntKeyGroupTable<stGachaImg
 public record struct stGachaVideoData : ITableRow<int>
 {
     /// <summary>The page (its <c>CUBE_ID</c>).</summary>
-    public int GROUP_ID;
+    [RequiredColumn] public int GROUP_ID;
     public int CHARACTER_IDX;
     /// <summary>Playback time, in seconds, at which the segment ends.</summary>
     public float END_TIME;

@@ -25,7 +25,7 @@ public enum ShopPaymentType { NONE = 0, ANDROID = 1, IOS = 2, ONE_STORE = 3 }
 /// <summary>One goods of "Shop_Table_TW". The server's goods lists name goods by <see cref="INDEX"/>.</summary>
 public record struct sShopData : ITableRow<int>
 {
-    public int INDEX;
+    [RequiredColumn] public int INDEX;
     public ShopTapCategory TAP_CATEGORY;
     public ShopBuyType BUY_TYPE;
     /// <summary><c>BUY_RESET</c>: days until the limit renews; <c>DAY_RESET</c>: "DAY", "WEEK" or "MONTH".</summary>
@@ -110,7 +110,7 @@ public record struct sShopData : ITableRow<int>
 /// <summary>One shop event of "Shop_Event_TW": the view that presents it and the view's parameters.</summary>
 public record struct sShopEventData : ITableRow<int>
 {
-    public int INDEX_EVENT;
+    [RequiredColumn] public int INDEX_EVENT;
     public int PAGE_INDEX;
     public ShopPaymentType PAYMENT_TYPE;
     public bool IS_DISPLAY;
