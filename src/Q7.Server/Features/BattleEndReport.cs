@@ -1,20 +1,6 @@
 namespace Q7.Server;
 
-// The columns the HP ceiling reads; each table is read through these types of its own.
-internal struct CeilingRuneAbilityRow
-{
-    public int INDEX;
-    public string? ABILITY;
-    public int UPGRADE_VALUE;
-    public int MAX;
-}
-
-internal struct CeilingRuneSetRow
-{
-    public int SET_GROUP_ID;
-    public int ABILITY_INDEX;
-}
-
+// The columns the HP ceiling reads of the tables the server shares no row type for yet.
 internal struct CeilingBuildingAbilityRow
 {
     public int INDEX;
@@ -94,24 +80,24 @@ internal static class BattleEndReport
     {
         long common = ContentBattles.TryCharacter(content, deck.characterIdx, out var row) ? row.GetHp(Math.Max(1, deck.level)) : 0;
         long soldier = 0;
-        foreach (var s in content.Rows<SoldierRow>("Soldier_Table"))
+        foreach (var s in content.Rows<sSoldierTableData>("Soldier_Table"))
             if (s.SOLDIER_GROUP_ID == deck.soldier.groupId) soldier = Math.Max(soldier, s.HP);
         long add = bonus.Add, rate = bonus.Rate;
-        var abilities = content.Rows<CeilingRuneAbilityRow>("Rune_Ability_Table");
+        var abilities = content.RuneAbilities();
         foreach (var rune in deck.runes ?? [])
             foreach (var o in rune.options ?? [])
             {
                 var a = abilities.FirstOrDefault(r => r.INDEX == o.abilityIdx);
                 long v = Math.Max(0, (long)o.value + (long)rune.level * a.UPGRADE_VALUE);
-                if (a.ABILITY == "HP") add += v;
-                else if (a.ABILITY == "HP_RATE") rate += v;
+                if (a.ABILITY == eAbilityType.HP) add += v;
+                else if (a.ABILITY == eAbilityType.HP_RATE) rate += v;
             }
         foreach (var set in (deck.runeSetIds ?? []).Distinct())
         {
-            var first = content.Rows<CeilingRuneSetRow>("Rune_Set_Table").FirstOrDefault(r => r.SET_GROUP_ID == set);
+            var first = content.RuneSets().FirstOrDefault(r => r.Key == set);
             var a = abilities.FirstOrDefault(r => r.INDEX == first.ABILITY_INDEX);
-            if (a.ABILITY == "HP") add += Math.Max(0, a.MAX);
-            else if (a.ABILITY == "HP_RATE") rate += Math.Max(0, a.MAX);
+            if (a.ABILITY == eAbilityType.HP) add += Math.Max(0, a.MAX);
+            else if (a.ABILITY == eAbilityType.HP_RATE) rate += Math.Max(0, a.MAX);
         }
         long h = common + soldier + add;
         long composed = h + h * rate / 1000;

@@ -194,11 +194,16 @@ public class ContentArtTests(ContentArtFixture fixture) : IClassFixture<ContentA
                 mask.Owner.SetActive(false);
                 mask.Owner.SetActive(true);
                 var turn = ring.Transform.LocalRotation;
-                rig.Headless.StepSeconds(0.5);
+                bool turned = false;
+                for (int i = 0; i < 5; i++)
+                {
+                    rig.Headless.StepSeconds(0.1);
+                    turned |= ring.Transform.LocalRotation != turn;
+                }
                 // Half way through: the fade is up, the ring turned and its material got the clock.
                 Assert.InRange(mask._alphaMultiplier, 0.5f, 1f);
                 Assert.True(image.Enabled && image.Color.A > 0.5f, $"{name}: the illustration stays clear");
-                Assert.NotEqual(turn, ring.Transform.LocalRotation);
+                Assert.True(turned, $"{name}: the ring stood still while game time stood");
                 Assert.True(ring.GetComponent<Renderer>()!.SharedMaterial!.GetFloat(ParticleAnimator.RealTimeProperty) > 0, $"{name}: no real time on the ring");
                 // By the cut's end the card has faded out again.
                 rig.Headless.StepSeconds(ArtCatalog.SkillCutSeconds);

@@ -142,12 +142,11 @@ public class UI_CharacterIllustMask_BattleIllustCutscene : Component, IAnimatedF
 
     public float _alphaMultiplier = 1f;
     public Image? _imgIllust;
-    private float _baseAlpha = 1f;
+    private float? _baseAlpha;
 
     protected override void OnEnable()
     {
         _alphaMultiplier = 1f;
-        _baseAlpha = _imgIllust?.Color.A ?? 1f;
     }
 
     public float GetAnimatedField(string name) => name == AlphaField ? _alphaMultiplier : 0f;
@@ -161,6 +160,9 @@ public class UI_CharacterIllustMask_BattleIllustCutscene : Component, IAnimatedF
     {
         if (_imgIllust is not { IsDestroyed: false } image) return;
         var c = image.Color;
-        image.Color = new Color(c.R, c.G, c.B, _baseAlpha * Math.Clamp(_alphaMultiplier, 0f, 1f));
+        // The image's own alpha is read once, before any fade is put on it: read at a later showing, it would be
+        // the faded alpha of the last one.
+        _baseAlpha ??= c.A;
+        image.Color = new Color(c.R, c.G, c.B, _baseAlpha.Value * Math.Clamp(_alphaMultiplier, 0f, 1f));
     }
 }
