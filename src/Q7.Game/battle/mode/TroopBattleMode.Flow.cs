@@ -157,6 +157,7 @@ public partial class TroopBattleMode
 
     protected virtual void OnPawnDied(BattlePawn dead, BattlePawn? attacker, DamageType damageType, int skillIndex)
     {
+        _fallenPawnIds.Add(dead.ID);
         if (_tacticsLinePainters.TryGetValue(dead.ID, out var painter)) painter.ClearPath();
         // A troop that falls while the player aims its skill takes the aim with it.
         if (dead.TeamTag == TeamTag.BlueTeam && SkillSystem is { } skills && skills.GetCastingBattlePawnID() == dead.ID)

@@ -12,6 +12,9 @@ public partial class TroopBattleMode
     /// <summary>The refusal of a skill whose troop has been driven off.</summary>
     public const string GoneTroopToast = "INGAME_BATTLE_CANT_USE_SKILL_CAUSE_RETREAT";
 
+    // Units whose fall the mode has heard of, at once, before their cards do.
+    private readonly HashSet<int> _fallenPawnIds = [];
+
     /// <summary>Refusal toasts of a skill button; a refusal not listed shows nothing.</summary>
     public static string? SkillRefusalToast(SkillUseResult result) => result switch
     {
@@ -79,7 +82,7 @@ public partial class TroopBattleMode
     {
         if (SkillSystem is not { } skills || !_pawnsById.TryGetValue(troopId, out var troop)) return;
         // A card tapped as its troop falls, before the card hears of it, is refused aloud instead of aiming.
-        if (troop.HP < 1)
+        if (_fallenPawnIds.Contains(troopId))
         {
             ToastMessageBox.Create(GoneTroopToast);
             return;
