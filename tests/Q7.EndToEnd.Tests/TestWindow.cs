@@ -11,7 +11,12 @@ internal static class TestWindow
     public static void Open(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, title);
+        // A display server busy with other windows can refuse one now and then: asked again after a moment.
+        for (int attempt = 0; attempt < 3 && !Raylib.IsWindowReady(); attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(1000);
+            Raylib.InitWindow(width, height, title);
+        }
         Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
         KeepLibrariesLoaded();
     }
