@@ -33,7 +33,7 @@ public sealed class CutsceneWindowTests
         var middle = cutscene.ActorRoot!.ChildActors!.OfType<CharacterActor>().Single(a => a.Owner.Name.Contains("WU_LORD", StringComparison.Ordinal));
         Assert.Equal(new Vector3(0, 0, 1), middle.Transform.LocalPosition);
 
-        var shot = Shot(window, temp, "gacha-cutscene.png");
+        var shot = Screenshot.Save(window, temp, "gacha-cutscene.png");
         using (var picture = new Screenshot(shot))
         {
             // The golden disc the drawn hero stands on, lit, under a dark sky.
@@ -75,7 +75,7 @@ public sealed class CutsceneWindowTests
             Assert.NotNull(card._imgIllust!.Sprite);
             Assert.True(card._alphaMultiplier > 0.9f, $"the card is not up half way through the cut ({card._alphaMultiplier})");
             Assert.NotEqual(turn, ring.Transform.LocalRotation);
-            var shot = Shot(window, temp, "skill-cut.png");
+            var shot = Screenshot.Save(window, temp, "skill-cut.png");
             var centre = ((RectTransform)card._imgIllust.Transform).WorldRect.Center;
             Raylib_cs.Color during;
             using (var picture = new Screenshot(shot)) during = picture.AtWindow(centre);
@@ -83,7 +83,7 @@ public sealed class CutsceneWindowTests
             Assert.False(CutsceneControl.isPlaying);
             Assert.True(card._alphaMultiplier < 0.05f, $"the card stays at the cut's end ({card._alphaMultiplier})");
             // The card's picture was drawn: its middle differs from the screen there once the cut has gone.
-            var after = Shot(window, temp, "skill-cut-after.png");
+            var after = Screenshot.Save(window, temp, "skill-cut-after.png");
             using (var picture = new Screenshot(after))
             {
                 var gone = picture.AtWindow(centre);
@@ -119,18 +119,6 @@ public sealed class CutsceneWindowTests
         CutsceneManager.inst.Initialize();
         CutsceneManager.inst.MoveActorPosition();
         return errors;
-    }
-
-    private static string Shot(WindowRig window, TempFolder temp, string name)
-    {
-        var path = Path.Combine(temp.Path, name);
-        Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");
-        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name), overwrite: true);
-        }
-        return path;
     }
 
     private static void Run(WindowRig window, IEnumerator routine)

@@ -90,7 +90,7 @@ public sealed class SkillAimWindowTests
         Assert.True(rectangle.ActiveInHierarchy, $"area hidden: root {cast.RootIndicator!.ActiveInHierarchy}, ground {TroopBattleMode.PointerGroundPoint()}, pointer {InputSystem.Of(host).MousePosition}, main {Camera.Main?.Owner.Name}, self {rectangle.ActiveSelf}");
         Assert.True(Vector3.Distance(Ground(rectangle.Transform.Position), empty) < 1f, $"area at {rectangle.Transform.Position}, pointer at {empty}");
         Assert.DoesNotContain(cast.PreviewedTargets, t => t is UnitSkillTarget);
-        var first = Shot(window, temp, "skill-aim-empty.png");
+        var first = Screenshot.Save(window, temp, "skill-aim-empty.png");
 
         // Over the two red troops: the area moves there and both are previewed.
         var between = Ground((reds[0].CenterWorldPosition + reds[1].CenterWorldPosition) / 2f);
@@ -98,7 +98,7 @@ public sealed class SkillAimWindowTests
         window.Frames(3);
         Assert.True(Vector3.Distance(Ground(rectangle.Transform.Position), between) < 1f, $"area at {rectangle.Transform.Position}, pointer at {between}");
         Assert.Equal(reds.Select(r => r.ID).Order(), cast.PreviewedTargets.OfType<UnitSkillTarget>().Select(t => t.Unit!.ID).Order());
-        var second = Shot(window, temp, "skill-aim-troops.png");
+        var second = Screenshot.Save(window, temp, "skill-aim-troops.png");
 
         // The border is drawn where the area is: its orange shows at the area's end on the second shot and not on the first.
         using (var before = new Screenshot(first))
@@ -125,17 +125,5 @@ public sealed class SkillAimWindowTests
         Assert.False(rectangle.ActiveInHierarchy && cast.RootIndicator!.ActiveInHierarchy);
         Assert.Equal((blue.ID, false), waiting[^1]);
         Assert.DoesNotContain(errors.Entries, e => e.Level >= LogLevel.Error);
-    }
-
-    private static string Shot(WindowRig window, TempFolder temp, string name)
-    {
-        var path = Path.Combine(temp.Path, name);
-        Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");
-        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name), overwrite: true);
-        }
-        return path;
     }
 }

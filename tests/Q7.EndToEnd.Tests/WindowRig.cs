@@ -46,6 +46,19 @@ internal sealed unsafe class Screenshot : IDisposable
     private readonly Image _image;
     private readonly Raylib_cs.Color* _pixels;
 
+    /// <summary>Writes the window's last frame to <paramref name="name"/> in the test's folder, kept too where Q7_KEEP_SCREENSHOT names a folder.</summary>
+    public static string Save(WindowRig window, TempFolder temp, string name)
+    {
+        var path = Path.Combine(temp.Path, name);
+        Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");
+        if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, name), overwrite: true);
+        }
+        return path;
+    }
+
     public Screenshot(string path)
     {
         _image = Raylib.LoadImage(path);
