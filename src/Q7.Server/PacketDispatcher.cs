@@ -24,9 +24,10 @@ internal readonly record struct DispatchResult(int Status, string Body)
 }
 
 /// <summary>
-/// Unwraps a request, applies the connection rules and runs its handler in one short transaction. Requests of one
-/// account (of one device before sign-in) are answered one at a time in the order they came; other accounts'
-/// requests go on beside them, meeting only for their transactions on the one connection. A request that finds the
+/// Unwraps a request, applies the connection rules and runs its handler under a savepoint of its own in a write
+/// transaction shared with the requests waiting at the same moment (<see cref="ConnectionQueue"/>), answered once
+/// that is committed. Requests of one account (of one device before sign-in) are answered one at a time in the order
+/// they came; other accounts' requests go on beside them, meeting only on the one connection. A request that finds the
 /// database held by another process past <see cref="BusyBound"/>, or waits for its turn past <see cref="QueueBound"/>,
 /// is answered <see cref="DispatchResult.Busy"/> with nothing changed, so the client's resend of the same packet id is
 /// answered in full. The connection rules:
@@ -72,8 +73,6 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     /// <summary>The longest a request waits for its turn (its account's, then the connection's) when the server is overloaded.</summary>
     public static readonly TimeSpan QueueBound = TimeSpan.FromSeconds(10);
 
-    /// <summary>The one connection's turn: held only for a transaction.</summary>
-    private SemaphoreSlim _connection => db.Turn;
     private readonly AccountTurns _accounts = new();
     /// <summary>The sessions (by turn key) the sessions' preparation was asked for in this run.</summary>
     private readonly ConcurrentDictionary<string, byte> _sessionsReady = new(StringComparer.Ordinal);
@@ -113,7 +112,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
 
         long began = Stopwatch.GetTimestamp();
         TimeSpan Queue() => QueueBound - Stopwatch.GetElapsedTime(began);
-        TimeSpan Lock() => BusyBound - Stopwatch.GetElapsedTime(began);
+        long Lock() => began + (long)(BusyBound.TotalSeconds * Stopwatch.Frequency);
         try
         {
             var key = AccountKey(header);
@@ -129,7 +128,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             }
             if (route.Prepare is not null)
             {
-                var (got, slow) = await OnConnection(() => Prepare(route, header, request, source), Queue(), cancel).ConfigureAwait(false);
+                var (got, slow) = await db.Queue.RunAsync(sql => Prepare(sql, route, header, request, source), Queue(), Lock(), cancel).ConfigureAwait(false);
                 if (!got) return DispatchResult.Busy(path);
                 routeSlow = slow;
             }
@@ -140,7 +139,7 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
                 (work, sessionWork) = await Task.Run(() => (routeSlow?.Invoke(), sessionSlow?.Invoke()), cancel).ConfigureAwait(false);
                 began += Stopwatch.GetTimestamp() - slowBegan;
             }
-            var (answered, reply) = await OnConnection(() => Answer(route, header, request, work, sessionWork, Lock(), source), Queue(), cancel).ConfigureAwait(false);
+            var (answered, reply) = await db.Queue.RunAsync(sql => Answer(sql, route, header, request, work, sessionWork, source), Queue(), Lock(), cancel).ConfigureAwait(false);
             if (!answered || reply is null) return DispatchResult.Busy(path);
             return new DispatchResult(200, PacketEnvelope.Wrap(reply, protocolKey));
         }
@@ -170,24 +169,10 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
     private static string AccountKey(PacketHeader header) =>
         !string.IsNullOrEmpty(header.sessionId) ? "s:" + ServerSecrets.Hash(header.sessionId) : "d:" + header.deviceId;
 
-    /// <summary>Runs <paramref name="work"/> on the connection once it is free; false when it was not free within <paramref name="wait"/>.</summary>
-    private async Task<(bool got, T? result)> OnConnection<T>(Func<T> work, TimeSpan wait, CancellationToken cancel)
-    {
-        if (wait <= TimeSpan.Zero || !await _connection.WaitAsync(wait, cancel).ConfigureAwait(false)) return (false, default);
-        try
-        {
-            return (true, work());
-        }
-        finally
-        {
-            _connection.Release();
-        }
-    }
-
     /// <summary>Runs <paramref name="work"/> in a transaction of its own between requests; it commits when the work returns.</summary>
     public async Task<T> RunAsync<T>(Func<ServerSql, T> work)
     {
-        await _connection.WaitAsync().ConfigureAwait(false);
+        await db.WaitTurnAsync().ConfigureAwait(false);
         try
         {
             using var tx = db.Connection.BeginTransaction(deferred: false);
@@ -197,19 +182,17 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         }
         finally
         {
-            _connection.Release();
+            db.ExitTurn();
         }
     }
 
     private PacketContext NewContext(ServerSql sql, ServerSession? session, PacketHeader header, PacketRoute route, string scope, string source) =>
         new(sql, session, header.deviceId!, route.Kind, scope, baseUrl(), options, options.Clock.GetUtcNow().UtcDateTime) { Source = source };
 
-    /// <summary>The slow work of a route, from what is stored now; runs on the connection and changes nothing.</summary>
-    private Func<object?>? Prepare(PacketRoute route, PacketHeader header, PacketSend request, string source)
+    /// <summary>The slow work of a route, from what is stored now; runs in a group on the connection and changes nothing.</summary>
+    private Func<object?>? Prepare(ServerSql sql, PacketRoute route, PacketHeader header, PacketSend request, string source)
     {
         if (string.IsNullOrEmpty(header.deviceId)) return null;
-        using var tx = db.Connection.BeginTransaction(deferred: true);
-        var sql = db.Sql(tx);
         if (SessionOf(sql, header, route, out var session) is not null) return null;
         var scope = session?.Scope ?? "d:" + header.deviceId;
         var ctx = NewContext(sql, session, header, route, scope, source);
@@ -306,16 +289,12 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
         return null;
     }
 
-    /// <summary>The reply JSON, or null when another process held the database past <paramref name="lockWait"/>; runs on the connection.</summary>
-    private string? Answer(PacketRoute route, PacketHeader header, PacketSend request, object? work, object? sessionWork, TimeSpan lockWait, string source)
+    /// <summary>The reply JSON; runs in a group's write transaction on the connection, which commits it.</summary>
+    private string Answer(ServerSql sql, PacketRoute route, PacketHeader header, PacketSend request, object? work, object? sessionWork, string source)
     {
         string Refuse(ResultCode code, string message) => PacketDispatcher.Refuse(route, code, message);
 
         if (string.IsNullOrEmpty(header.deviceId)) return Refuse(ResultCode.INVALID_DEVICE_INFO, "the request carries no device id");
-
-        using var tx = db.TryBeginWrite(lockWait);
-        if (tx is null) return null;
-        var sql = tx.Sql;
 
         if (SessionOf(sql, header, route, out var session, out long usedMs) is { } notLive) return Refuse(ResultCode.INVALID_SESSION_CACHE, notLive);
         var scope = session?.Scope ?? "d:" + header.deviceId;
@@ -351,7 +330,6 @@ internal sealed class PacketDispatcher(ServerDatabase db, PacketRouter router, L
             """,
             ("$s", scope), ("$k", (int)route.Kind), ("$n", nextPid),
             ("$lp", seeded ? header.pid : null), ("$r", keep ? replyJson : null), ("$t", header.timestamp), ("$p", seeded ? route.Path : null));
-        tx.Commit();
         return replyJson;
     }
 

@@ -5,8 +5,8 @@ using SQLitePCL;
 namespace Q7.Server;
 
 /// <summary>
-/// The server's one SQLite file (WAL). One connection serves every request's short transaction, one at a time
-/// (SQLite has one writer anyway, and the dispatcher's turn costs no busy-waiting). Another process that holds the
+/// The server's one SQLite file (WAL). One connection serves every request, its requests' work committed in groups by
+/// a thread of its own (<see cref="Queue"/>; SQLite has one writer anyway, and the turn costs no busy-waiting). Another process that holds the
 /// database (a backup tool, an open <c>sqlite3</c> transaction) makes a statement wait at most <see cref="LockWait"/>,
 /// then fail busy (<see cref="IsBusy"/>), which the dispatcher answers as such. The WAL is copied into the database
 /// file by a second connection of its own (<see cref="Checkpointer"/>), so no commit waits for that copy and its
@@ -38,11 +38,54 @@ internal sealed class ServerDatabase : IDisposable
     private readonly Checkpointer _checkpointer;
 
     /// <summary>
-    /// The server connection's turn: whoever holds it may use <see cref="Connection"/>. The checkpoint takes it too
-    /// for the moment it starts the WAL again, so requests queue for that moment instead of finding the database locked.
+    /// The server connection's turn: whoever holds it may use <see cref="Connection"/>. The requests' groups
+    /// (<see cref="Queue"/>) take it for each group; the checkpoint takes it for the moment it starts the WAL again, so
+    /// requests queue for that moment instead of finding the database locked, and work between requests takes it too.
     /// </summary>
-    public SemaphoreSlim Turn { get; } = new(1, 1);
+    private readonly SemaphoreSlim _turn = new(1, 1);
+    /// <summary>How many besides the requests' thread wait for the turn: that thread lets them in before its next group.</summary>
+    private int _turnWanted;
     private int _commits;
+
+    /// <summary>The requests' work on the connection, committed in groups.</summary>
+    public ConnectionQueue Queue { get; }
+
+    /// <summary>The turn for the requests' thread, after whoever else waits for it has had theirs.</summary>
+    internal void EnterTurn()
+    {
+        if (Volatile.Read(ref _turnWanted) > 0) SpinWait.SpinUntil(() => Volatile.Read(ref _turnWanted) == 0, LockWait);
+        _turn.Wait();
+    }
+
+    internal void ExitTurn() => _turn.Release();
+
+    /// <summary>The turn for work between requests; false when it did not come within <paramref name="wait"/>.</summary>
+    internal bool WaitTurn(TimeSpan wait)
+    {
+        Interlocked.Increment(ref _turnWanted);
+        try
+        {
+            return _turn.Wait(wait);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _turnWanted);
+        }
+    }
+
+    /// <inheritdoc cref="WaitTurn"/>
+    internal async Task WaitTurnAsync()
+    {
+        Interlocked.Increment(ref _turnWanted);
+        try
+        {
+            await _turn.WaitAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _turnWanted);
+        }
+    }
 
     public ServerDatabase(string dataRoot, ILogger? log = null)
     {
@@ -59,7 +102,8 @@ internal sealed class ServerDatabase : IDisposable
             // The WAL left behind by a burst of writes is cut back to this size once it has been copied.
             Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=0; " +
                 "PRAGMA journal_size_limit=" + (16 << 20) + "; PRAGMA busy_timeout=" + (int)LockWait.TotalMilliseconds + ";");
-            _checkpointer = new Checkpointer(cs, Turn, log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+            _checkpointer = new Checkpointer(cs, this, log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+            Queue = new ConnectionQueue(this);
         }
         catch (SqliteException ex)
         {
@@ -68,11 +112,18 @@ internal sealed class ServerDatabase : IDisposable
         }
     }
 
-    /// <summary>Counts a commit of the server's connection; every <see cref="CheckpointEvery"/> one asks for a checkpoint.</summary>
-    internal void Committed()
+    /// <summary>
+    /// Counts a commit of the server's connection by the requests it held; every <see cref="CheckpointEvery"/> of them
+    /// ask for a checkpoint.
+    /// </summary>
+    internal void Committed(int requests)
     {
-        if (Interlocked.Increment(ref _commits) % CheckpointEvery == 0) _checkpointer.Request();
+        int after = Interlocked.Add(ref _commits, requests);
+        if (after / CheckpointEvery != (after - requests) / CheckpointEvery) _checkpointer.Request();
     }
+
+    /// <summary>Whether a transaction is open on the server's connection (a failed statement may have ended it).</summary>
+    internal bool InTransaction => raw.sqlite3_get_autocommit(_connection.Handle!) == 0;
 
     /// <summary>
     /// Copies the WAL into the database file on its own connection and thread, beside the writer (a passive
@@ -91,11 +142,11 @@ internal sealed class ServerDatabase : IDisposable
         private readonly ILogger _log;
         private volatile bool _stopping;
 
-        private readonly SemaphoreSlim _turn;
+        private readonly ServerDatabase _db;
 
-        public Checkpointer(string connectionString, SemaphoreSlim turn, ILogger log)
+        public Checkpointer(string connectionString, ServerDatabase db, ILogger log)
         {
-            _turn = turn;
+            _db = db;
             _log = log;
             _connection = new SqliteConnection(connectionString);
             _connection.Open();
@@ -155,14 +206,14 @@ internal sealed class ServerDatabase : IDisposable
         /// </summary>
         private bool Restart()
         {
-            if (!_turn.Wait(LockWait)) return false;
+            if (!_db.WaitTurn(LockWait)) return false;
             try
             {
                 return Checkpoint("RESTART").done;
             }
             finally
             {
-                _turn.Release();
+                _db.ExitTurn();
             }
         }
 
@@ -316,10 +367,11 @@ internal sealed class ServerDatabase : IDisposable
 
     public void Dispose()
     {
+        Queue.Dispose();
         _checkpointer.Dispose();
         _statements.Dispose();
         _connection.Dispose();
-        Turn.Dispose();
+        _turn.Dispose();
     }
 }
 
@@ -508,11 +560,12 @@ internal sealed class WriteTransaction(ServerDatabase db, sqlite3 handle, Server
 
     public ServerSql Sql => sql;
 
-    public void Commit()
+    /// <param name="requests">The requests whose work the transaction holds.</param>
+    public void Commit(int requests = 1)
     {
         SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(handle, "COMMIT"), handle);
         _open = false;
-        db.Committed();
+        db.Committed(requests);
     }
 
     public void Dispose()
