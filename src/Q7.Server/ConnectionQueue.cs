@@ -90,6 +90,11 @@ internal sealed class ConnectionQueue : IDisposable
             {
                 RunGroup(group, next);
             }
+            catch (Exception ex)
+            {
+                // A fault of the queue itself: the group hears of it, and the thread goes on serving.
+                foreach (var work in group) work.Fail(ex);
+            }
             finally
             {
                 _db.ExitTurn();
