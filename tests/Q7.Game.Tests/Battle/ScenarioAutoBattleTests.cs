@@ -1,0 +1,133 @@
+using Q7.Engine;
+using Q7.Game.Tests.Net;
+using Q7.Game.Tests.Tables;
+using Xunit.Abstractions;
+
+namespace Q7.Game.Tests.Battle;
+
+/// <summary>
+/// The first episodes' chapter battles of the three kingdoms played under automatic play on the headless host, as a
+/// new player meets them: the repository's content with its bundles (formations, scripts), the player's first heroes,
+/// against the local server over loopback.
+/// </summary>
+[Trait("Kind", "Loopback")]
+public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
+{
+    /// <summary>Seconds a troop in battle may stand without moving or dealing damage while an enemy still stands.</summary>
+    private const float IdleLimitSeconds = 15f;
+
+    [Theory]
+    [InlineData(11002)]
+    [InlineData(11003)]
+    [InlineData(12002)]
+    [InlineData(12003)]
+    [InlineData(13002)]
+    [InlineData(13003)]
+    public void Each_first_episode_battle_under_auto_ends_decided_before_its_time_limit_without_a_troop_idling(int chapterId)
+    {
+        using var rig = new Rig();
+        var mode = rig.Start(chapterId, seed: 21);
+        mode.SetAuto(true);
+        mode.SetDoubleSpeed(true);
+        var idle = new Dictionary<Troop, (float since, float x, long points, float worst)>();
+        rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.END || mode.BattleTime > mode.TimeLimit + 30, $"the end of chapter {chapterId}",
+            TimeSpan.FromSeconds(240), beforeFrame: () =>
+            {
+                bool blueStands = mode.GetBlueTeamHP() > 0, redStands = mode.GetRedTeamHP() > 0;
+                foreach (var troop in mode.TotalBattlePawnList.OfType<Troop>())
+                {
+                    long points = mode.Statistics.Of(troop)?.attackPoint ?? 0;
+                    float x = troop.Transform.Position.X;
+                    bool enemyStands = troop.TeamTag == TeamTag.BlueTeam ? redStands : blueStands;
+                    if (!idle.TryGetValue(troop, out var was) || !troop.IsEnterBattle() || !enemyStands || MathF.Abs(x - was.x) > 2 || points != was.points)
+                        idle[troop] = (mode.BattleTime, x, points, was.worst);
+                    else idle[troop] = was with { worst = MathF.Max(was.worst, mode.BattleTime - was.since) };
+                }
+            },
+            describe: () => $"state {mode.GameState}, battle time {mode.BattleTime}, decided {mode.IsDecided}, blue {mode.GetBlueTeamHP()}, red {mode.GetRedTeamHP()}");
+
+        output.WriteLine($"chapter {chapterId}: {mode.Result} after {mode.ElapsedSeconds} of {mode.TimeLimit} s");
+        Assert.Equal(BattleState.END, mode.GameState);
+        Assert.True(mode.ElapsedSeconds < mode.TimeLimit, $"chapter {chapterId} ran to its time limit ({mode.ElapsedSeconds} of {mode.TimeLimit} s)");
+        // Decided: one side has no troop left in battle.
+        Assert.Equal(mode.Result == BattleResultType.WIN, mode.GetRedTeamHP() == 0);
+        Assert.Equal(mode.Result == BattleResultType.LOSE, mode.GetBlueTeamHP() == 0);
+        var idlers = idle.Where(kv => kv.Value.worst > IdleLimitSeconds).Select(kv => $"{kv.Key.BattleId} for {kv.Value.worst:0} s").ToList();
+        Assert.True(idlers.Count == 0, $"chapter {chapterId}: troops stood idle while enemies stood: {string.Join(", ", idlers)}");
+    }
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly NetHarness Net = new(Content.Folder);
+        private readonly TempFolder _bundles = new(), _tables = new();
+        private readonly PKTGameAccountGameLogin.Recv _login;
+
+        public Rig()
+        {
+            Net.Headless.Host.MakeCurrent();
+            DataManager.LanguageType = SystemLanguage.ChineseTraditional;
+            _login = Net.SignUpAndLogIn("Commander").login;
+            SessionInfo.userId = _login.userId;
+            SessionInfo.sessionId = _login.sessionId;
+            // The content's bundles as the patch installs them (troop formations, chapter scripts), the tables packed apart.
+            InstalledBundles.Write(PatchBundles.Writers(Content.Folder).Where(b => b.Name != PatchFiles.TableBundleName), _bundles.Path);
+            AssetBundleManager.BundleFolder = _bundles.Path;
+            var started = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
+            Net.Headless.WaitFor(() => started.IsDone, "the asset-bundle manager", TimeSpan.FromSeconds(60));
+            var tables = TableBundle.Pack(Content.Tables, _tables["tables.bundle"]);
+            TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, tables.FilePath);
+            var load = TableManager.inst.StartRoutine(TableManager.inst.LoadPatchTables());
+            Net.Headless.WaitFor(() => load.IsDone, "the content tables", TimeSpan.FromSeconds(60));
+            Assert.Null(load.Error);
+            RecordTableBridge.Install();
+        }
+
+        private T Send<T>(PacketSend send) where T : PacketRecv
+        {
+            send.GetType().GetField("userId")!.SetValue(send, _login.userId);
+            send.GetType().GetField("sessionId")!.SetValue(send, _login.sessionId);
+            return Net.Exchange<T>(send);
+        }
+
+        /// <summary>The chapters before it cleared, the player's first three heroes as the team, the battle started and its orders applied.</summary>
+        public ScenarioTroopBattleMode Start(int chapterId, int seed)
+        {
+            using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Net.Server.DatabasePath}"))
+            {
+                sql.Open();
+                using var insert = sql.CreateCommand();
+                insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
+                var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
+                foreach (var id in TableManager.ScenarioChapterTable.GetDataAll()!.Keys.Where(id => id < chapterId))
+                {
+                    chapter.Value = id;
+                    insert.ExecuteNonQuery();
+                }
+            }
+            var heroes = Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send()).characters!;
+            UserData.ReplaceCharacters(heroes);
+            var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
+            var slots = Enumerable.Repeat(-1, 9).ToList();
+            for (int i = 0; i < seqs.Count; i++) slots[i * 3 + 1] = seqs[i];
+            Assert.Equal(ResultCode.SUCCESS, Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = seqs[0], deck = slots }).result);
+            var start = Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = chapterId, npcList = [], reinforcements = [] });
+            Assert.Equal(ResultCode.SUCCESS, start.result);
+            var mode = new SceneObject("GameMode").AddComponent<ScenarioTroopBattleMode>();
+            mode.SetBattleSeed(seed);
+            mode.StartRoutine(mode.ProcessSceneLoading([chapterId, Enumerable.Repeat(0, 9).ToArray(), start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, start.timeUp]));
+            Net.Headless.WaitFor(() => mode.GameState != BattleState.NONE || mode.LoadError is not null, "play", TimeSpan.FromSeconds(60),
+                beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
+            Assert.Null(mode.LoadError);
+            Assert.True(mode.HasUpdateFlow, $"chapter {chapterId} has no script");
+            Assert.Contains(mode.TotalBattlePawnList.OfType<Troop>(), t => t.FlagCarriers.Count > 0);
+            return mode;
+        }
+
+        public void Dispose()
+        {
+            Net.Dispose();
+            _bundles.Dispose();
+            _tables.Dispose();
+        }
+    }
+}
