@@ -480,6 +480,11 @@ public sealed class ContentBattleModeTests
 
         Assert.NotNull(mode.leaderNpc);
         Assert.All(mode.RedTeamTroopList, r => Assert.Same(mode.leaderNpc, r.AttackTarget));
+        // The held skills keep the gauge a player in the tutorial starts with: it is there for the leader's skill step.
+        var gauge = mode.SkillSystem!.Gauge(TeamTag.BlueTeam)!;
+        Assert.False(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE));
+        rig.Net.Headless.Step(30);
+        Assert.Equal(gauge.GaugeMax, gauge.SkillGaugeCount);
         mode.SetDoubleSpeed(true);
         rig.Net.Headless.WaitFor(() => mode.leaderDamageCount >= 2 || mode.GameState == BattleState.END, "the leader's second hit", TimeSpan.FromSeconds(60));
         if (mode.GameState == BattleState.PLAY)
