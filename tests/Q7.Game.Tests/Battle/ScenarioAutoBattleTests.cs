@@ -1,6 +1,4 @@
 using Q7.Engine;
-using Q7.Game.Tests.Net;
-using Q7.Game.Tests.Tables;
 using Xunit.Abstractions;
 
 namespace Q7.Game.Tests.Battle;
@@ -25,8 +23,8 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
     [InlineData(13003)]
     public void Each_first_episode_battle_under_auto_ends_decided_before_its_time_limit_without_a_troop_idling(int chapterId)
     {
-        using var rig = new Rig();
-        var mode = rig.Start(chapterId, seed: 21);
+        using var rig = new ContentBattleRig(withBundles: true);
+        var mode = Start(rig, chapterId, seed: 21);
         mode.SetAuto(true);
         mode.SetDoubleSpeed(true);
         var idle = new Dictionary<Troop, (float since, float x, long points, float worst)>();
@@ -56,78 +54,21 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
         Assert.True(idlers.Count == 0, $"chapter {chapterId}: troops stood idle while enemies stood: {string.Join(", ", idlers)}");
     }
 
-    private sealed class Rig : IDisposable
+    /// <summary>The chapters before it cleared, the player's first three heroes as the team, the battle started and its orders applied.</summary>
+    private static ScenarioTroopBattleMode Start(ContentBattleRig rig, int chapterId, int seed)
     {
-        public readonly NetHarness Net = new(Content.Folder);
-        private readonly TempFolder _bundles = new(), _tables = new();
-        private readonly PKTGameAccountGameLogin.Recv _login;
-
-        public Rig()
-        {
-            Net.Headless.Host.MakeCurrent();
-            DataManager.LanguageType = SystemLanguage.ChineseTraditional;
-            _login = Net.SignUpAndLogIn("Commander").login;
-            SessionInfo.userId = _login.userId;
-            SessionInfo.sessionId = _login.sessionId;
-            // The content's bundles as the patch installs them (troop formations, chapter scripts), the tables packed apart.
-            InstalledBundles.Write(PatchBundles.Writers(Content.Folder).Where(b => b.Name != PatchFiles.TableBundleName), _bundles.Path);
-            AssetBundleManager.BundleFolder = _bundles.Path;
-            var started = AssetBundleManager.Runner.StartRoutine(AssetBundleManager.Initialize());
-            Net.Headless.WaitFor(() => started.IsDone, "the asset-bundle manager", TimeSpan.FromSeconds(60));
-            var tables = TableBundle.Pack(Content.Tables, _tables["tables.bundle"]);
-            TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, tables.FilePath);
-            var load = TableManager.inst.StartRoutine(TableManager.inst.LoadPatchTables());
-            Net.Headless.WaitFor(() => load.IsDone, "the content tables", TimeSpan.FromSeconds(60));
-            Assert.Null(load.Error);
-            RecordTableBridge.Install();
-        }
-
-        private T Send<T>(PacketSend send) where T : PacketRecv
-        {
-            send.GetType().GetField("userId")!.SetValue(send, _login.userId);
-            send.GetType().GetField("sessionId")!.SetValue(send, _login.sessionId);
-            return Net.Exchange<T>(send);
-        }
-
-        /// <summary>The chapters before it cleared, the player's first three heroes as the team, the battle started and its orders applied.</summary>
-        public ScenarioTroopBattleMode Start(int chapterId, int seed)
-        {
-            using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Net.Server.DatabasePath}"))
-            {
-                sql.Open();
-                using var insert = sql.CreateCommand();
-                insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
-                var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
-                foreach (var id in TableManager.ScenarioChapterTable.GetDataAll()!.Keys.Where(id => id < chapterId))
-                {
-                    chapter.Value = id;
-                    insert.ExecuteNonQuery();
-                }
-            }
-            var heroes = Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send()).characters!;
-            UserData.ReplaceCharacters(heroes);
-            var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
-            var slots = Enumerable.Repeat(-1, 9).ToList();
-            for (int i = 0; i < seqs.Count; i++) slots[i * 3 + 1] = seqs[i];
-            Assert.Equal(ResultCode.SUCCESS, Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)DeckType.SCENARIO, leaderSeq = seqs[0], deck = slots }).result);
-            var start = Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = chapterId, npcList = [], reinforcements = [] });
-            Assert.Equal(ResultCode.SUCCESS, start.result);
-            var mode = new SceneObject("GameMode").AddComponent<ScenarioTroopBattleMode>();
-            mode.SetBattleSeed(seed);
-            mode.StartRoutine(mode.ProcessSceneLoading([chapterId, Enumerable.Repeat(0, 9).ToArray(), start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, start.timeUp]));
-            Net.Headless.WaitFor(() => mode.GameState != BattleState.NONE || mode.LoadError is not null, "play", TimeSpan.FromSeconds(60),
-                beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
-            Assert.Null(mode.LoadError);
-            Assert.True(mode.HasUpdateFlow, $"chapter {chapterId} has no script");
-            Assert.Contains(mode.TotalBattlePawnList.OfType<Troop>(), t => t.FlagCarriers.Count > 0);
-            return mode;
-        }
-
-        public void Dispose()
-        {
-            Net.Dispose();
-            _bundles.Dispose();
-            _tables.Dispose();
-        }
+        rig.ClearChaptersBefore(chapterId);
+        rig.SaveTeam(DeckType.SCENARIO);
+        var start = rig.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = chapterId, npcList = [], reinforcements = [] });
+        Assert.Equal(ResultCode.SUCCESS, start.result);
+        var mode = new SceneObject("GameMode").AddComponent<ScenarioTroopBattleMode>();
+        mode.SetBattleSeed(seed);
+        mode.StartRoutine(mode.ProcessSceneLoading([chapterId, Enumerable.Repeat(0, 9).ToArray(), start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, start.timeUp]));
+        rig.Net.Headless.WaitFor(() => mode.GameState != BattleState.NONE || mode.LoadError is not null, "play", TimeSpan.FromSeconds(60),
+            beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
+        Assert.Null(mode.LoadError);
+        Assert.True(mode.HasUpdateFlow, $"chapter {chapterId} has no script");
+        Assert.Contains(mode.TotalBattlePawnList.OfType<Troop>(), t => t.FlagCarriers.Count > 0);
+        return mode;
     }
 }
