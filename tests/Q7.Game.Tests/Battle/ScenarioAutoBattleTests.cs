@@ -54,8 +54,30 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
         Assert.True(idlers.Count == 0, $"chapter {chapterId}: troops stood idle while enemies stood: {string.Join(", ", idlers)}");
     }
 
+    [Fact]
+    public void A_wiped_out_side_whose_script_never_ends_the_battle_ends_it_at_the_time_limit_with_the_wipe_out_s_result()
+    {
+        using var rig = new ContentBattleRig(withBundles: true);
+        // A script that starts the battle and then only watches, never ending it.
+        var mode = Start(rig, 11002, seed: 21, timeLimit: 170, script: """
+            {"startFlow":[{"index":0,"flowType":0,"type":-1,"dataList":[],"nextFlowIndexList":[1]},
+                          {"index":1,"flowType":1,"type":0,"dataList":[],"nextFlowIndexList":[]}],
+             "onUpdateFlow":[{"index":-10,"flowType":0,"type":-2,"dataList":[],"nextFlowIndexList":[10]},
+                          {"index":10,"flowType":0,"type":4,"dataList":[{"dataType":6,"data":"2"},{"dataType":4,"data":"-1"}],"nextFlowIndexList":[]}]}
+            """);
+        mode.SetAuto(true);
+        mode.SetDoubleSpeed(true);
+        bool decidedFirst = false;
+        rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.END, "the end at the time limit", TimeSpan.FromSeconds(240),
+            beforeFrame: () => decidedFirst |= mode.IsDecided && mode.GameState == BattleState.PLAY,
+            describe: () => $"battle time {mode.BattleTime}, decided {mode.IsDecided}");
+        Assert.True(decidedFirst, $"no side was wiped out before the limit ({mode.Result} after {mode.ElapsedSeconds} s)");
+        Assert.InRange(mode.ElapsedSeconds, 170, 171);
+        Assert.Equal(mode.GetRedTeamHP() == 0 ? BattleResultType.WIN : BattleResultType.LOSE, mode.Result);
+    }
+
     /// <summary>The chapters before it cleared, the player's first three heroes as the team, the battle started and its orders applied.</summary>
-    private static ScenarioTroopBattleMode Start(ContentBattleRig rig, int chapterId, int seed)
+    private static ScenarioTroopBattleMode Start(ContentBattleRig rig, int chapterId, int seed, int? timeLimit = null, string? script = null)
     {
         rig.ClearChaptersBefore(chapterId);
         rig.SaveTeam(DeckType.SCENARIO);
@@ -63,7 +85,8 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
         Assert.Equal(ResultCode.SUCCESS, start.result);
         var mode = new SceneObject("GameMode").AddComponent<ScenarioTroopBattleMode>();
         mode.SetBattleSeed(seed);
-        mode.StartRoutine(mode.ProcessSceneLoading([chapterId, Enumerable.Repeat(0, 9).ToArray(), start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, start.timeUp]));
+        if (script is not null) mode.FlowTextSource = _ => script;
+        mode.StartRoutine(mode.ProcessSceneLoading([chapterId, Enumerable.Repeat(0, 9).ToArray(), start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, timeLimit ?? start.timeUp]));
         rig.Net.Headless.WaitFor(() => mode.GameState != BattleState.NONE || mode.LoadError is not null, "play", TimeSpan.FromSeconds(60),
             beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
         Assert.Null(mode.LoadError);
