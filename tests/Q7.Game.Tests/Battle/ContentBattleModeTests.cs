@@ -4,6 +4,8 @@ using Q7.Game.Tests.Tables;
 
 namespace Q7.Game.Tests.Battle;
 
+using Rig = ContentBattleRig;
+
 /// <summary>
 /// Content battles on the headless host from the start request, sent as the formation sends it, through the
 /// battle to the end reply and what the server stored, against the local server over loopback with the
@@ -12,66 +14,6 @@ namespace Q7.Game.Tests.Battle;
 [Trait("Kind", "Loopback")]
 public sealed class ContentBattleModeTests
 {
-    private sealed class Rig : IDisposable
-    {
-        public readonly NetHarness Net = new(Content.Folder);
-        public readonly PKTGameAccountGameLogin.Recv Login;
-
-        public Rig()
-        {
-            Net.Headless.Host.MakeCurrent();
-            DataManager.LanguageType = SystemLanguage.ChineseTraditional;
-            Login = Net.SignUpAndLogIn("Commander").login;
-            SessionInfo.userId = Login.userId;
-            SessionInfo.sessionId = Login.sessionId;
-            using var temp = new TempFolder();
-            var bundle = TableBundle.Pack(Content.Tables, temp["tables.bundle"]);
-            TableManager.AssetSource = BundleTableSource.ForFile(TableBase.PatchBundleName, bundle.FilePath);
-            var load = TableManager.inst.StartRoutine(TableManager.inst.LoadPatchTables());
-            Net.Headless.WaitFor(() => load.IsDone, "the content tables", TimeSpan.FromSeconds(60));
-            Assert.Null(load.Error);
-            RecordTableBridge.Install();
-        }
-
-        public T Send<T>(PacketSend send) where T : PacketRecv
-        {
-            send.GetType().GetField("userId")!.SetValue(send, Login.userId);
-            send.GetType().GetField("sessionId")!.SetValue(send, Login.sessionId);
-            return Net.Exchange<T>(send);
-        }
-
-        /// <summary>Saves the player's first heroes as the team of <paramref name="type"/>, the first leading.</summary>
-        public List<int> SaveTeam(DeckType type)
-        {
-            var heroes = Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send()).characters!;
-            UserData.ReplaceCharacters(heroes);
-            var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
-            var slots = Enumerable.Repeat(-1, 9).ToList();
-            for (int i = 0; i < seqs.Count; i++) slots[i * 3 + 1] = seqs[i];
-            Assert.Equal(ResultCode.SUCCESS, Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)type, leaderSeq = seqs[0], deck = slots }).result);
-            return seqs;
-        }
-
-        public T Run<T>(object?[] setup, Action<T>? prepare = null) where T : ContentTroopBattleMode, new()
-        {
-            var mode = new SceneObject("GameMode").AddComponent<T>();
-            mode.SetBattleSeed(21);
-            prepare?.Invoke(mode);
-            mode.StartRoutine(mode.ProcessSceneLoading(setup));
-            // The opening's tactics screen holds the battle until the player applies the default orders.
-            Net.Headless.WaitFor(() => mode.GameState != BattleState.NONE || mode.LoadError is not null, "play", TimeSpan.FromSeconds(60),
-                beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); },
-                describe: () => $"state {mode.GameState}, tactics {mode.IsTacticsOpen}, clock {TimeManager.inst.Play}, pawns {mode.TotalBattlePawnList.Count}");
-            Assert.Null(mode.LoadError);
-            mode.SetDoubleSpeed(true);
-            Net.Headless.WaitFor(() => mode.EndReply is not null || mode.RefusedEnd is not null, $"the end reply of the {typeof(T).Name}", TimeSpan.FromSeconds(120),
-                describe: () => $"state {mode.GameState}, battle time {mode.BattleTime}, blue {mode.GetBlueTeamHP()}, red {mode.GetRedTeamHP()}");
-            return mode;
-        }
-
-        public void Dispose() => Net.Dispose();
-    }
-
     /// <summary>A script that opens the battle and ends it when a side has no HP left.</summary>
     private const string WipeOutScript = """
         {"startFlow":[{"index":0,"flowType":0,"type":-1,"dataList":[],"nextFlowIndexList":[1]},
@@ -480,6 +422,11 @@ public sealed class ContentBattleModeTests
 
         Assert.NotNull(mode.leaderNpc);
         Assert.All(mode.RedTeamTroopList, r => Assert.Same(mode.leaderNpc, r.AttackTarget));
+        // The held skills keep the gauge a player in the tutorial starts with: it is there for the leader's skill step.
+        var gauge = mode.SkillSystem!.Gauge(TeamTag.BlueTeam)!;
+        Assert.False(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE));
+        rig.Net.Headless.Step(30);
+        Assert.Equal(gauge.GaugeMax, gauge.SkillGaugeCount);
         mode.SetDoubleSpeed(true);
         rig.Net.Headless.WaitFor(() => mode.leaderDamageCount >= 2 || mode.GameState == BattleState.END, "the leader's second hit", TimeSpan.FromSeconds(60));
         if (mode.GameState == BattleState.PLAY)

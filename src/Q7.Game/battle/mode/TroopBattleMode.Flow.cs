@@ -8,6 +8,9 @@ public partial class TroopBattleMode
 {
     public const float ReadyDelaySeconds = 1f;
 
+    /// <summary>Real seconds the time-out notice stands before the result opens.</summary>
+    public const float TimeOutNoticeSeconds = 2f;
+
     /// <summary>The battle tutorial's step that the tactics opening starts.</summary>
     public const int TutorialOpeningStep = 1001422;
 
@@ -329,7 +332,15 @@ public partial class TroopBattleMode
     /// </summary>
     protected virtual IEnumerator ResultSequence(BattleResultType result, bool isTimeOut, IWindowArgument? resultArgument = null)
     {
-        if (isTimeOut) BattleCanvas?.PanelBattleMain?.ShowTimeOut();
+        if (isTimeOut)
+        {
+            // The panel goes away a few steps on: without a hold the player never saw why the battle ended.
+            if (BattleCanvas?.PanelBattleMain is { } main)
+            {
+                main.ShowTimeOut();
+                yield return Wait.RealSeconds(TimeOutNoticeSeconds);
+            }
+        }
         else yield return LastHitCutIn();
         yield return PrepareResultCutscene(result);
         if (SoundManager.Exists) SoundManager.inst.Stop(SoundType.EFFECT);

@@ -98,6 +98,12 @@ public sealed class SkillSystem : Component
         foreach (var gauge in _gaugeModule) gauge?.StopCharge();
     }
 
+    /// <summary>Holds both gauges where they are: the charge stays for when <see cref="Run"/> lets them fill again.</summary>
+    public void Pause()
+    {
+        foreach (var gauge in _gaugeModule) gauge?.PauseCharge();
+    }
+
     public void OnEndGame()
     {
         Stop();

@@ -129,7 +129,11 @@ public partial class ScenarioTroopBattleMode
     private BattlePawn? Troop(ScenarioFlowData data, int team, int troop) =>
         FindBattlePawnByAssignId(Team(data, team), I(data, troop).ToString(CultureInfo.InvariantCulture));
 
-    private long TeamHp(TeamTag team) => (team == TeamTag.BlueTeam ? BlueTeamTroopList : RedTeamTroopList).Sum(p => Math.Max(0, p.HP));
+    // A troop that has left the field does not count: one the script withdrew keeps its HP, and counted it would
+    // hold the script's wipe-out test off for ever while the battle, decided by the wipe-out, no longer ends on
+    // time. A wave still to come counts.
+    private long TeamHp(TeamTag team) =>
+        (team == TeamTag.BlueTeam ? BlueTeamTroopList : RedTeamTroopList).Where(p => p is not Troop { Action: TroopAction.Retreat }).Sum(p => Math.Max(0, p.HP));
 
     private Action<Action<bool>>? CreateTriggerAction(ScenarioFlowData data) => (ScenarioTriggerType)data.type switch
     {

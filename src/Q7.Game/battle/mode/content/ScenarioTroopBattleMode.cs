@@ -88,6 +88,18 @@ public partial class ScenarioTroopBattleMode : ContentTroopBattleMode
         if (updateFlow is null) base.OnRedTeamDefeated();
     }
 
+    // A wiped-out side decides the battle, which then leaves its end to the script and no longer ends on time; a
+    // script that never ends it would hold the player there for ever. At the time limit the wipe-out ends it.
+    protected override void Update()
+    {
+        base.Update();
+        if (GameState == BattleState.PLAY && IsDecided && updateFlow is not null && TimeLimit >= 1 && BattleTime > TimeLimit)
+        {
+            Log.Write(LogLevel.Warning, LogCategory, $"chapter {ChapterId}: the script did not end the decided battle by its time limit; the wipe-out ends it");
+            OnEndBattle(CountEnteredPawns(TeamTag.BlueTeam, 0) == 0 ? BattleResultType.LOSE : BattleResultType.WIN, false, false);
+        }
+    }
+
     protected override void SendBattleEnd(BattleResultType result, bool isTimeOut, bool isExit, Action<PacketRecv> onReply) =>
         NetworkManager.inst.SendPacket<PKTGameScenarioBattleEnd.Recv>(new PKTGameScenarioBattleEnd.Send
         {

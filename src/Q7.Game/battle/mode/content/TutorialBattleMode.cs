@@ -73,11 +73,15 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         base.ReadyBattle();
     }
 
-    /// <summary>Play starts with the skills and the enemies held: the guide lets them go step by step.</summary>
+    /// <summary>
+    /// Play starts with the skills and the enemies held: the guide lets them go step by step. The gauge is held, not
+    /// emptied: a player in the tutorial starts with a full one, which the leader's skill step is to spend, and an
+    /// emptied gauge left the army without skills for the first minute of its first battle.
+    /// </summary>
     protected override IEnumerator BattleStartSequence()
     {
         yield return base.BattleStartSequence();
-        SkillSystem?.Stop();
+        SkillSystem?.Pause();
         SetRedAI(false);
     }
 

@@ -1,0 +1,97 @@
+using Q7.Engine;
+using Xunit.Abstractions;
+
+namespace Q7.Game.Tests.Battle;
+
+/// <summary>
+/// The first episodes' chapter battles of the three kingdoms played under automatic play on the headless host, as a
+/// new player meets them: the repository's content with its bundles (formations, scripts), the player's first heroes,
+/// against the local server over loopback.
+/// </summary>
+[Trait("Kind", "Loopback")]
+public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
+{
+    /// <summary>Seconds a troop in battle may stand without moving or dealing damage while an enemy still stands.</summary>
+    private const float IdleLimitSeconds = 15f;
+
+    [Theory]
+    [InlineData(11002)]
+    [InlineData(11003)]
+    [InlineData(12002)]
+    [InlineData(12003)]
+    [InlineData(13002)]
+    [InlineData(13003)]
+    public void Each_first_episode_battle_under_auto_ends_decided_before_its_time_limit_without_a_troop_idling(int chapterId)
+    {
+        using var rig = new ContentBattleRig(withBundles: true);
+        var mode = Start(rig, chapterId, seed: 21);
+        mode.SetAuto(true);
+        mode.SetDoubleSpeed(true);
+        var idle = new Dictionary<Troop, (float since, float x, long points, float worst)>();
+        rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.END || mode.BattleTime > mode.TimeLimit + 30, $"the end of chapter {chapterId}",
+            TimeSpan.FromSeconds(240), beforeFrame: () =>
+            {
+                bool blueStands = mode.GetBlueTeamHP() > 0, redStands = mode.GetRedTeamHP() > 0;
+                foreach (var troop in mode.TotalBattlePawnList.OfType<Troop>())
+                {
+                    long points = mode.Statistics.Of(troop)?.attackPoint ?? 0;
+                    float x = troop.Transform.Position.X;
+                    bool enemyStands = troop.TeamTag == TeamTag.BlueTeam ? redStands : blueStands;
+                    if (!idle.TryGetValue(troop, out var was) || !troop.IsEnterBattle() || !enemyStands || MathF.Abs(x - was.x) > 2 || points != was.points)
+                        idle[troop] = (mode.BattleTime, x, points, was.worst);
+                    else idle[troop] = was with { worst = MathF.Max(was.worst, mode.BattleTime - was.since) };
+                }
+            },
+            describe: () => $"state {mode.GameState}, battle time {mode.BattleTime}, decided {mode.IsDecided}, blue {mode.GetBlueTeamHP()}, red {mode.GetRedTeamHP()}");
+
+        output.WriteLine($"chapter {chapterId}: {mode.Result} after {mode.ElapsedSeconds} of {mode.TimeLimit} s");
+        Assert.Equal(BattleState.END, mode.GameState);
+        Assert.True(mode.ElapsedSeconds < mode.TimeLimit, $"chapter {chapterId} ran to its time limit ({mode.ElapsedSeconds} of {mode.TimeLimit} s)");
+        // Decided: one side has no troop left in battle.
+        Assert.Equal(mode.Result == BattleResultType.WIN, mode.GetRedTeamHP() == 0);
+        Assert.Equal(mode.Result == BattleResultType.LOSE, mode.GetBlueTeamHP() == 0);
+        var idlers = idle.Where(kv => kv.Value.worst > IdleLimitSeconds).Select(kv => $"{kv.Key.BattleId} for {kv.Value.worst:0} s").ToList();
+        Assert.True(idlers.Count == 0, $"chapter {chapterId}: troops stood idle while enemies stood: {string.Join(", ", idlers)}");
+    }
+
+    [Fact]
+    public void A_wiped_out_side_whose_script_never_ends_the_battle_ends_it_at_the_time_limit_with_the_wipe_out_s_result()
+    {
+        using var rig = new ContentBattleRig(withBundles: true);
+        // A script that starts the battle and then only watches, never ending it.
+        var mode = Start(rig, 11002, seed: 21, timeLimit: 170, script: """
+            {"startFlow":[{"index":0,"flowType":0,"type":-1,"dataList":[],"nextFlowIndexList":[1]},
+                          {"index":1,"flowType":1,"type":0,"dataList":[],"nextFlowIndexList":[]}],
+             "onUpdateFlow":[{"index":-10,"flowType":0,"type":-2,"dataList":[],"nextFlowIndexList":[10]},
+                          {"index":10,"flowType":0,"type":4,"dataList":[{"dataType":6,"data":"2"},{"dataType":4,"data":"-1"}],"nextFlowIndexList":[]}]}
+            """);
+        mode.SetAuto(true);
+        mode.SetDoubleSpeed(true);
+        bool decidedFirst = false;
+        rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.END, "the end at the time limit", TimeSpan.FromSeconds(240),
+            beforeFrame: () => decidedFirst |= mode.IsDecided && mode.GameState == BattleState.PLAY,
+            describe: () => $"battle time {mode.BattleTime}, decided {mode.IsDecided}");
+        Assert.True(decidedFirst, $"no side was wiped out before the limit ({mode.Result} after {mode.ElapsedSeconds} s)");
+        Assert.InRange(mode.ElapsedSeconds, 170, 171);
+        Assert.Equal(mode.GetRedTeamHP() == 0 ? BattleResultType.WIN : BattleResultType.LOSE, mode.Result);
+    }
+
+    /// <summary>The chapters before it cleared, the player's first three heroes as the team, the battle started and its orders applied.</summary>
+    private static ScenarioTroopBattleMode Start(ContentBattleRig rig, int chapterId, int seed, int? timeLimit = null, string? script = null)
+    {
+        rig.ClearChaptersBefore(chapterId);
+        rig.SaveTeam(DeckType.SCENARIO);
+        var start = rig.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = chapterId, npcList = [], reinforcements = [] });
+        Assert.Equal(ResultCode.SUCCESS, start.result);
+        var mode = new SceneObject("GameMode").AddComponent<ScenarioTroopBattleMode>();
+        mode.SetBattleSeed(seed);
+        if (script is not null) mode.FlowTextSource = _ => script;
+        mode.StartRoutine(mode.ProcessSceneLoading([chapterId, Enumerable.Repeat(0, 9).ToArray(), start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, timeLimit ?? start.timeUp]));
+        rig.Net.Headless.WaitFor(() => mode.GameState != BattleState.NONE || mode.LoadError is not null, "play", TimeSpan.FromSeconds(60),
+            beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
+        Assert.Null(mode.LoadError);
+        Assert.True(mode.HasUpdateFlow, $"chapter {chapterId} has no script");
+        Assert.Contains(mode.TotalBattlePawnList.OfType<Troop>(), t => t.FlagCarriers.Count > 0);
+        return mode;
+    }
+}
