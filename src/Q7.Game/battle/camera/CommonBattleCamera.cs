@@ -107,7 +107,7 @@ public class CommonBattleCamera : Control
         if (_awake) SetMoveAreaCentre(new Vector2(groundPoint.X - _viewOffset.X, groundPoint.Z - _viewOffset.Z));
     }
 
-    /// <summary>The ground point (y = 0) seen at a screen point, or null where the view meets no ground.</summary>
+    /// <summary>The ground point (y = 0) seen at a window point (pixels from the top left), or null where the view meets no ground.</summary>
     public Vector3? GroundAtScreen(Vector2 screen)
     {
         if (CameraComponent is not { } camera) return null;
@@ -479,7 +479,11 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         _userMoved = true;
         // The ground under the finger stays under it: the rig moves by the ground distance between the finger's last
         // and present points, not by a world unit per pixel, which threw the view across the field.
-        var move = GroundAtScreen(info.pos - info.delta) is { } from && GroundAtScreen(info.pos) is { } to
+        // Touch positions count from the bottom of the screen, the camera's from the top.
+        float height = InputSystem.Of(Host).ScreenHeight;
+        var now = new Vector2(info.pos.X, height - info.pos.Y);
+        var before = now - new Vector2(info.delta.X, -info.delta.Y);
+        var move = GroundAtScreen(before) is { } from && GroundAtScreen(now) is { } to
             ? from - to
             : -RigitDirection * info.delta.X - ForwardDirection * info.delta.Y;
         _targetPosition = ClampCameraMoveArea(_targetPosition + move * _moveSpeed);
