@@ -124,41 +124,99 @@ public sealed class BattleViewWindowTests
         play.Shot("view-fight.png");
     }
 
-    [Fact(Skip = "probe")]
-    public void Probe()
+    [Fact]
+    public void A_skill_card_with_nothing_in_reach_says_so_a_tap_on_a_plate_aims_at_its_troop_and_the_comment_steps_aside_for_cut_ins()
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 battle view", Path.Combine(temp.Path, "data"), width: W, height: H);
+        using var window = new WindowRig("Q7 battle view skills", Path.Combine(temp.Path, "data"), width: W, height: H);
         var play = new Play(window, temp);
         var (mode, main) = OpenBattle(window);
-        var rig = mode.UserMoveCamera!;
-        var comment = UIManager.curCanvasBattle!.ContainsWindow<UIPanel_BattleComment>(WindowType.Panel_BattleComment)!;
-        comment.EnqueueComment(1999, "Rebel Spear Captain uses Spear Thrust!", true, 0, 0, 0, null);
-        window.Frames(20);
-        var label = comment._commentText!;
-        Console.WriteLine($"comment '{label.Text}' lines {label.LineCount} size {label.RectTransform.Size} font {label.ResolvedFontSize} bounds {label.TextBounds} pref {label.PreferredWidth}");
-        play.Shot("probe-comment.png");
-        Console.WriteLine($"screen {InputSystem.Of(window.Host).ScreenWidth}x{InputSystem.Of(window.Host).ScreenHeight} rig {rig.Transform.Position} target {rig.TargetPosition} area {rig.MoveArea} cur {rig.CurrentMoveArea} view {rig.GroundViewVector} right {rig.RigitDirection}");
-        foreach (var t in mode.TotalBattlePawnList) Console.WriteLine($"{t.TeamTag} {t.ID} {t.CenterWorldPosition}");
-        play.Shot("probe-tactics.png");
-        var g0 = rig.GroundAtScreen(new Vector2(480, 300));
-        play.Drag(new Vector2(480, 300), new Vector2(540, 300));
-        window.Frames(30);
-        Console.WriteLine($"after drag: rig {rig.Transform.Position} target {rig.TargetPosition} ground {g0} now {rig.GroundAtScreen(new Vector2(540, 300))}");
-        window.Frames(30);
-        play.Shot("probe-dragged.png");
         play.TapAt(((RectTransform)Named(main.Owner, "ApplyButton")!.Transform).WorldRect.Center);
         WaitFor(window, () => mode.GameState == BattleState.PLAY, "play");
-        window.Frames(20);
-        var slot = main.SkillSlots.Values.First(s => s.IsUsable);
-        var button = slot._specialSkillButton!.GetComponent<UIButton>()!;
-        play.TapAt(button.RectTransform.WorldRect.Center);
-        for (int i = 0; i < 8; i++)
+        var comment = UIManager.curCanvasBattle!.ContainsWindow<UIPanel_BattleComment>(WindowType.Panel_BattleComment)!;
+        var cast = mode.SkillSystem!.CastModule!;
+
+        // The skill name's space survives the comment's layout at this window's scale, on one line or broken there.
+        const string uses = "Rebel Spear Captain uses Spear Thrust!";
+        var label = comment._commentText!;
+        label.Text = uses;
+        float Gap(Label l)
         {
-            window.Frames(15);
-            Console.WriteLine($"card {i}: input {mode.SkillSystem!.CastModule!.InputState} selectable {mode.SkillSystem.CastModule.SelectablePawns.Count} hint '{main._skillAimHintText!.Text}' shown {main._skillAimHintText.Owner.ActiveInHierarchy}");
-            play.Shot($"probe-card{i}.png");
+            int space = uses.IndexOf(" Thrust", StringComparison.Ordinal);
+            var before = l.GetCaretPosition(space, out _);
+            var after = l.GetCaretPosition(space + 1, out _);
+            return before.Y == after.Y ? after.X - before.X : float.PositiveInfinity;
         }
+        Assert.Equal(1, label.LineCount);
+        Assert.True(Gap(label) > 2f, $"the space before 'Thrust' is {Gap(label)} wide");
+
+        // A ready card tapped with no enemy in reach: the aim starts and a toast says why nothing can be picked.
+        var noTarget = GameUtil.LocalStringText(UIPanel_BattleMain.NoTargetHintKey, "");
+        WaitFor(window, () => main.SkillSlots.Values.Any(x => x.IsUsable), "a ready skill card");
+        var slot = main.SkillSlots.Values.First(x => x.IsUsable);
+        var button = slot._specialSkillButton!.GetComponent<UIButton>()!;
+        // A comment that is up when the card's standby cut-in comes steps aside for it.
+        comment.EnqueueComment(1999, uses, true, 0, 0, 0, null);
+        window.Frames(3);
+        Assert.True(comment.BubbleShown, "the comment did not show");
+        play.TapAt(button.RectTransform.WorldRect.Center);
+        bool hiddenForCutIn = false, cutIn = false;
+        WaitFor(window, () =>
+        {
+            if (UIPanel_BattleComment.CutInShown(UIManager.curCanvasBattle))
+            {
+                cutIn = true;
+                Assert.False(comment.BubbleShown, $"the comment '{comment.ShownText}' is drawn over the cut-in");
+                hiddenForCutIn = true;
+            }
+            return cast.InputState == CastInputState.WAIT_USER_INPUT && !UIPanel_BattleComment.CutInShown(UIManager.curCanvasBattle);
+        }, "the aim after the card's cut-in", 600);
+        Assert.True(cutIn && hiddenForCutIn, "no cut-in came with the card");
+        Assert.True(comment.BubbleShown || !comment.IsShowing, "the comment did not come back after the cut-in");
+        if (cast.SelectablePawns.Count == 0)
+        {
+            WaitFor(window, () => ToastTexts(window).Contains(noTarget), "the toast that nothing is in reach", 60);
+            play.Shot("skill-no-target.png");
+            play.TapAt(button.RectTransform.WorldRect.Center);
+            WaitFor(window, () => cast.InputState != CastInputState.WAIT_USER_INPUT && TimeManager.inst.Play, "the dropped aim");
+        }
+
+        // Later, with enemies in reach: a tap on an enemy's plate aims the skill at that troop.
+        bool aimed = false;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (!aimed && DateTime.UtcNow < until)
+        {
+            window.Frames(30);
+            var ready = main.SkillSlots.Values.FirstOrDefault(x => x.IsUsable);
+            if (ready is null) continue;
+            var who = mode.FindPawn(ready.TroopId)!;
+            play.TapAt(ready._specialSkillButton!.GetComponent<UIButton>()!.RectTransform.WorldRect.Center);
+            WaitFor(window, () => cast.InputState == CastInputState.WAIT_USER_INPUT && !UIPanel_BattleComment.CutInShown(UIManager.curCanvasBattle), "the aim", 600);
+            window.Frames(3);
+            var pick = cast.SelectablePawns.Where(p => p.TeamTag == TeamTag.RedTeam && main.TroopBars.TryGetValue(p.ID, out var b) && b.Owner.ActiveInHierarchy
+                && OnScreen(((RectTransform)b.Transform).WorldRect.Center, 10)).FirstOrDefault();
+            if (cast.CastFilter._targetType != SkillTargetType.UNIT || pick is null)
+            {
+                play.TapAt(ready._specialSkillButton!.GetComponent<UIButton>()!.RectTransform.WorldRect.Center);
+                WaitFor(window, () => cast.InputState != CastInputState.WAIT_USER_INPUT, "the dropped aim");
+                window.Frames(60);
+                continue;
+            }
+            play.Shot("skill-aim-plates.png");
+            bool ended = false, dropped = false;
+            who.OnEndUserCastSkillCallbackList.Add(_ => ended = true);
+            who.OnCancelUserCastSkillCallbackList.Add(_ => dropped = true);
+            var plate = ((RectTransform)main.TroopBars[pick.ID].Transform).WorldRect;
+            // The plate's edge, not its middle: the troops behind a plate are hidden by it.
+            play.TapAt(new Vector2(plate.X + plate.Width * 0.8f, plate.Center.Y));
+            WaitFor(window, () => cast.InputState != CastInputState.WAIT_USER_INPUT, "the aim to end on the plate's tap", 60);
+            Assert.False(dropped, "the tap on the plate dropped the aim");
+            Assert.True(ended, "the tap on the plate picked no target");
+            Assert.Same(pick, (cast.CastTarget as UnitSkillTarget)?.Unit);
+            aimed = true;
+        }
+        Assert.True(aimed, "no unit skill found an enemy in reach");
     }
+
 }
