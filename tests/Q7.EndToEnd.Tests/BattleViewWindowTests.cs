@@ -109,18 +109,45 @@ public sealed class BattleViewWindowTests
         }
         play.Shot("view-dragged-far.png");
 
-        // Once playing, with the player's hands off, the view goes to the fight and stays on it.
+        // Once playing, with the player's hands off, the view goes to the fight and stays on it; there, at this
+        // window's size, a hit's flash, the soldiers it throws and a volley's landing read as more than a few pixels.
         play.TapAt(((RectTransform)Named(main.Owner, "ApplyButton")!.Transform).WorldRect.Center);
         WaitFor(window, () => mode.GameState == BattleState.PLAY, "play");
-        for (int i = 0; i < 4; i++)
+        var soldiers = mode.TotalBattlePawnList.Select(t => t?.Owner.GetComponent<TroopPresentation>()).Where(d => d is not null).SelectMany(d => d!.Soldiers).ToList();
+        var thrownFrom = new Dictionary<Soldier, Vector2>();
+        float flashPx = 0, pushPx = 0, landingPx = 0;
+        var seen = new HashSet<string>();
+        float Across(Vector3 at, float worldSize) => Vector2.Distance(ScreenOf(at), ScreenOf(at + Camera.Main!.Transform.Right * worldSize));
+        for (int frame = 1; frame <= 1800 && !(frame > 960 && flashPx >= 16 && pushPx >= 12 && landingPx >= 30); frame++)
         {
-            window.Frames(240);
+            window.Frames(1);
+            foreach (var e in window.Host.Scenes.FindAll<PoolableEffect>(includeInactive: false).Where(e => e.IsPlaying && OnScreen(ScreenOf(e.Transform.Position))))
+            {
+                seen.Add(e.EffectName);
+                if (e.EffectName.StartsWith("Soldier_FX_Hit_", StringComparison.Ordinal) && e.Owner.FindInDescendants("Flash") is { ActiveInHierarchy: true } flash)
+                    flashPx = MathF.Max(flashPx, Across(flash.Transform.Position, flash.Transform.LossyScale.X));
+                if (e.EffectName == BowTroop.ArrowLandingEffect && e.Owner.GetComponentInChildren<ParticleSystem>() is { ParticleCount: > 1 } dust)
+                {
+                    var points = dust.Particles.ToArray().Select(p => ScreenOf(dust.SimulationSpace == SimulationSpace.Local ? dust.Transform.TransformPoint(p.Position) : p.Position)).ToList();
+                    landingPx = MathF.Max(landingPx, points.Max(p => p.X) - points.Min(p => p.X));
+                }
+            }
+            foreach (var drawn in soldiers)
+            {
+                if (drawn.SoldierState != SoldierViewState.Damage) thrownFrom.Remove(drawn);
+                else if (!thrownFrom.TryGetValue(drawn, out var start)) thrownFrom[drawn] = ScreenOf(drawn.Position);
+                else pushPx = MathF.Max(pushPx, Vector2.Distance(start, ScreenOf(drawn.Position)));
+            }
+            if (frame % 240 != 0) continue;
             var (a, b) = rig.FightPair;
             Assert.True(a is not null, "the camera keeps no fight in view");
             var pa = ScreenOf(a!.CenterWorldPosition);
             Assert.True(OnScreen(pa), $"the front troop {a.BattleId} is off screen at {pa}");
             if (b is not null) Assert.True(OnScreen(ScreenOf(b.CenterWorldPosition)), $"its foe {b.BattleId} is off screen at {ScreenOf(b.CenterWorldPosition)}");
         }
+        Assert.True(flashPx >= 16, $"a hit's flash spans at most {flashPx} pixels; effects seen {string.Join(", ", seen)}");
+        Assert.True(pushPx >= 12, $"a thrown soldier moves at most {pushPx} pixels");
+        Assert.True(landingPx >= 30, $"a volley's landing spans at most {landingPx} pixels");
         play.Shot("view-fight.png");
     }
 
