@@ -17,8 +17,6 @@ public sealed class BattleViewWindowTests
 
     private sealed class Play(WindowRig window, TempFolder temp)
     {
-        public WindowRig Window => window;
-
         public void TapAt(Vector2 at)
         {
             window.Input.Next.PointerPosition = at;
@@ -36,16 +34,13 @@ public sealed class BattleViewWindowTests
         }
     }
 
-    private static (TroopBattleMode mode, UIPanel_BattleMain main) OpenBattle(WindowRig window)
+    private static (TroopBattleMode mode, UIPanel_BattleMain main, MemoryLogSink logs) OpenBattle(WindowRig window)
     {
-        BattleHudWindowTests.StartBattleTool(window);
+        var logs = BattleHudWindowTests.StartBattleTool(window);
         WaitFor(window, () => TroopBattleMode.Instance is { IsTacticsOpen: true } && UIManager.curCanvasBattle?.PanelBattleMain is { IsShow: true }, "the tactics screen of the plain battle", 3600);
         window.Frames(30);
-        return (TroopBattleMode.Instance!, UIManager.curCanvasBattle!.PanelBattleMain!);
+        return (TroopBattleMode.Instance!, UIManager.curCanvasBattle!.PanelBattleMain!, logs);
     }
-
-    private static List<string> ToastTexts(WindowRig window) =>
-        [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
 
     private static Vector2 ScreenOf(Vector3 world)
     {
@@ -62,7 +57,7 @@ public sealed class BattleViewWindowTests
         using var temp = new TempFolder();
         using var window = new WindowRig("Q7 battle view", Path.Combine(temp.Path, "data"), width: W, height: H);
         var play = new Play(window, temp);
-        var (mode, main) = OpenBattle(window);
+        var (mode, main, logs) = OpenBattle(window);
         var rig = mode.UserMoveCamera!;
         Assert.Equal((W, H), (InputSystem.Of(window.Host).ScreenWidth, InputSystem.Of(window.Host).ScreenHeight));
         // The opening frames both sides' front troops.
@@ -149,6 +144,7 @@ public sealed class BattleViewWindowTests
         Assert.True(pushPx >= 12, $"a thrown soldier moves at most {pushPx} pixels");
         Assert.True(landingPx >= 30, $"a volley's landing spans at most {landingPx} pixels");
         play.Shot("view-fight.png");
+        Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
 
     [Fact]
@@ -158,7 +154,7 @@ public sealed class BattleViewWindowTests
         using var temp = new TempFolder();
         using var window = new WindowRig("Q7 battle view skills", Path.Combine(temp.Path, "data"), width: W, height: H);
         var play = new Play(window, temp);
-        var (mode, main) = OpenBattle(window);
+        var (mode, main, logs) = OpenBattle(window);
         play.TapAt(((RectTransform)Named(main.Owner, "ApplyButton")!.Transform).WorldRect.Center);
         WaitFor(window, () => mode.GameState == BattleState.PLAY, "play");
         var comment = UIManager.curCanvasBattle!.ContainsWindow<UIPanel_BattleComment>(WindowType.Panel_BattleComment)!;
@@ -203,7 +199,7 @@ public sealed class BattleViewWindowTests
         Assert.True(comment.BubbleShown || !comment.IsShowing, "the comment did not come back after the cut-in");
         if (cast.SelectablePawns.Count == 0)
         {
-            WaitFor(window, () => ToastTexts(window).Contains(noTarget), "the toast that nothing is in reach", 60);
+            WaitFor(window, () => FormationWindowTests.ToastTexts(window).Contains(noTarget), "the toast that nothing is in reach", 60);
             play.Shot("skill-no-target.png");
             play.TapAt(button.RectTransform.WorldRect.Center);
             WaitFor(window, () => cast.InputState != CastInputState.WAIT_USER_INPUT && TimeManager.inst.Play, "the dropped aim");
@@ -244,6 +240,7 @@ public sealed class BattleViewWindowTests
             aimed = true;
         }
         Assert.True(aimed, "no unit skill found an enemy in reach");
+        Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
 
 }

@@ -377,6 +377,7 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
 
     private BattlePawn? _fightFront, _fightFoe;
     private bool _framedFight, _userMoved;
+    private float _fightPickTime;
 
     /// <summary>The two troops whose fight the camera keeps in view while the player leaves it alone.</summary>
     public (BattlePawn? front, BattlePawn? foe) FightPair => (_fightFront, _fightFoe);
@@ -384,20 +385,21 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
     /// <summary>
     /// With the automatic focus on and the player not moving the camera, the view glides to the fight: the middle
     /// between the player's front troop and the enemy nearest it, picked again each second. The planning screen and
-    /// a focus request leave the camera where the player and the request put it.
+    /// a focus request (until its hold ends) leave the camera where the player and the request put it.
     /// </summary>
     private void FollowFight()
     {
-        if (_isDragging || TroopBattleMode.Instance is not { } mode) return;
-        // The opening's first view already frames the two sides, before the player plans or drags.
+        if (_isDragging || Now < _nextFocusTime || TroopBattleMode.Instance is not { } mode) return;
+        // A focus request (a script's troop or point) holds the view until its time is up. The opening's first view
+        // frames the two sides, before the player plans or drags.
         bool first = !_framedFight && !_userMoved && mode.BlueTeamTroopList.Count > 0 && mode.RedTeamTroopList.Count > 0;
         if (!first && (!_autoFocusEnabled || IsUserMove() || mode.IsTacticsOpen)) return;
         if (first) _fightFront = null;
-        if (Now >= _nextFocusTime || _fightFront is not { } front || !front.IsEnterBattle() || _fightFoe is not { } foe || !foe.IsEnterBattle())
+        if (Now >= _fightPickTime || _fightFront is not { } front || !front.IsEnterBattle() || _fightFoe is not { } foe || !foe.IsEnterBattle())
         {
             _fightFront = AutoMoveCommonBattleCamera.FrontTroop(mode);
             _fightFoe = _fightFront is { } f ? GameUtil.FindNear(f.CenterWorldPosition, mode.RedTeamTroopList, 0f) : null;
-            _nextFocusTime = Now + ChangeFocusInterval;
+            _fightPickTime = Now + ChangeFocusInterval;
         }
         if (_fightFront is not { } a) return;
         _framedFight = true;

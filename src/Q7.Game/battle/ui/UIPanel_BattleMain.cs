@@ -417,6 +417,21 @@ public partial class UIPanel_BattleMain : UIPanel
         return _keepClearControls = controls;
     }
 
+    private bool _commentKeptClear;
+
+    /// <summary>
+    /// The battle comment's bubble joins the controls the bars keep clear of once its window exists: the camera
+    /// follows the fight, so a troop's bar may come to stand where a comment shows.
+    /// </summary>
+    private void KeepBarsClearOfComment()
+    {
+        if (_commentKeptClear || UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleComment>(WindowType.Panel_BattleComment)?._commentRootGO?.Transform
+            is not RectTransform bubble) return;
+        var controls = (List<RectTransform>)KeepClearControls();
+        if (!controls.Contains(bubble)) controls.Add(bubble);
+        _commentKeptClear = true;
+    }
+
     private static void LoadTimeLog(float start, string label)
     {
         float now = (float)Time.UnscaledElapsed;
