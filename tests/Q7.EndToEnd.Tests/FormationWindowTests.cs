@@ -393,7 +393,7 @@ public sealed class FormationWindowTests
     private static UISlot_BaseHero_ ListCell(UIPanel_TeamBatch formation, int row) =>
         formation._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().First(c => c.nSlotIndex == row && c.Owner.ActiveInHierarchy);
 
-    private static List<string> ToastTexts(WindowRig window) =>
+    internal static List<string> ToastTexts(WindowRig window) =>
         [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
 
     /// <summary>

@@ -8,16 +8,16 @@ using Image = Raylib_cs.Image;
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>
-/// A real 1280 x 720 Raylib window with an engine host drawing into it (input, audio and platform
+/// A real Raylib window (1280 x 720 unless a test asks for another size) with an engine host drawing into it (input, audio and platform
 /// headless), keeping every finished frame for screenshots. Every Raylib call must stay on this thread.
 /// </summary>
 internal sealed class WindowRig : IDisposable
 {
     public const int Width = 1280, Height = 720;
 
-    public WindowRig(string title, string dataRoot, EngineOptions? options = null)
+    public WindowRig(string title, string dataRoot, EngineOptions? options = null, int width = Width, int height = Height)
     {
-        TestWindow.Open(Width, Height, title);
+        TestWindow.Open(width, height, title);
         Render = new RaylibRenderBackend { CaptureEveryFrame = true };
         Host = new EngineHost((options ?? new EngineOptions()) with { DataRoot = dataRoot, SimulationSeed = 1, PresentationSeed = 2 },
             new EngineBackends(Render, Input, new HeadlessAudioBackend(), new HeadlessPlatformBackend()));

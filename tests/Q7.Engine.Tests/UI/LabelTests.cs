@@ -69,6 +69,31 @@ public class LabelTests
     }
 
     [Fact]
+    public void Wrapping_at_any_width_keeps_every_space_between_words_on_a_line_or_at_its_break()
+    {
+        using var ui = new UiHarness();
+        const string text = "Rebel Spear Captain uses Spear Thrust!";
+        for (float width = 60; width <= 420; width += 5)
+        {
+            var label = Make(ui, text, width: width, height: 400);
+            label.VerticalOverflow = VerticalWrapMode.Overflow;
+            for (int i = 1; i < text.Length; i++)
+            {
+                var a = label.GetCaretPosition(i - 1, out _);
+                var b = label.GetCaretPosition(i, out _);
+                if (a.Y != b.Y)
+                {
+                    // A break: the new line starts at a word, the old one ended at its space.
+                    Assert.True(text[i - 1] == ' ' || text[i] != ' ', $"width {width}: the line broken before {i} starts with a space");
+                    continue;
+                }
+                // On one line every character, a space too, moves the next one on by its advance.
+                Assert.Equal(10f, b.X - a.X, 3);
+            }
+        }
+    }
+
+    [Fact]
     public void Truncation_drops_lines_that_do_not_fit_and_best_fit_shrinks_the_size()
     {
         using var ui = new UiHarness();

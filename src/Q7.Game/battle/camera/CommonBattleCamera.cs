@@ -79,7 +79,12 @@ public class CommonBattleCamera : Control
         var centre = Centre(_moveArea);
         _targetPosition = _targetPosition with { X = centre.X, Z = centre.Y };
         _shakeEnabled = GameUtil.Config_GetInt(ConfigCategory.Option, "GamePlay_BattleOption_CameraShakeOff", 0) == 0;
+        _awake = true;
+        if (_viewCentre is { } ground) CentreViewOn(ground);
     }
+
+    private bool _awake;
+    private Vector3? _viewCentre;
 
     /// <summary>
     /// Moves the move area so that its centre lies at <paramref name="centre"/> (x and z), keeping its size: a field
@@ -92,8 +97,27 @@ public class CommonBattleCamera : Control
         _targetPosition = _targetPosition with { X = centre.X, Z = centre.Y };
     }
 
-    /// <summary>The move area whose look-at point is the given ground point (the rig stands back by its view offset).</summary>
-    public void CentreViewOn(Vector3 groundPoint) => SetMoveAreaCentre(new Vector2(groundPoint.X - _viewOffset.X, groundPoint.Z - _viewOffset.Z));
+    /// <summary>
+    /// The move area whose look-at point is the given ground point (the rig stands back by its view offset). Asked
+    /// before the rig's set-up (a scene still being built), it is kept and applied then, after the authored area.
+    /// </summary>
+    public void CentreViewOn(Vector3 groundPoint)
+    {
+        _viewCentre = groundPoint;
+        if (_awake) SetMoveAreaCentre(new Vector2(groundPoint.X - _viewOffset.X, groundPoint.Z - _viewOffset.Z));
+    }
+
+    /// <summary>The ground point (y = 0) seen at a window point (pixels from the top left), or null where the view meets no ground.</summary>
+    public Vector3? GroundAtScreen(Vector2 screen)
+    {
+        if (CameraComponent is not { } camera) return null;
+        var ray = camera.ScreenPointToRay(screen);
+        if (ray.Direction.Y > -1e-4f) return null;
+        return ray.GetPoint(-ray.Origin.Y / ray.Direction.Y) with { Y = 0f };
+    }
+
+    /// <summary>The ground point at the middle of the view this frame.</summary>
+    public Vector3 LookAtPoint => _lookAtPoint;
 
     private float ScreenAspect()
     {
@@ -222,14 +246,17 @@ public class AutoMoveCommonBattleCamera : CommonBattleCamera
 
     public void CheckFocusTroop() { }
 
+    /// <summary>The player's front troop: of the blue troops in the battle, the one nearest the field's far end.</summary>
+    public static BattlePawn? FrontTroop(TroopBattleMode mode) =>
+        GameUtil.FindNear(new Vector3(GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE.X / 2f, 0f, 0f), mode.BlueTeamTroopList, 0f);
+
     protected override void LateUpdate()
     {
         if (TroopBattleMode.Instance is not { } mode) return;
         float now = (float)Time.Elapsed;
         if (now > _nextFocusTime)
         {
-            var front = new Vector3(GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE.X / 2f, 0f, 0f);
-            _focusTroop = GameUtil.FindNear(front, mode.BlueTeamTroopList, 0f);
+            _focusTroop = FrontTroop(mode);
             _nextFocusTime = now + _changeFocusInterval;
         }
         if (_focusTroop is { IsDestroyed: false } focus) _targetPosition = focus.CenterWorldPosition - _viewOffset;
@@ -343,8 +370,41 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
                 var c = troop.CenterWorldPosition;
                 LookPosition(new Vector3(c.X, 0f, c.Z), true);
             }
+            else FollowFight();
         }
         StepRig();
+    }
+
+    private BattlePawn? _fightFront, _fightFoe;
+    private bool _framedFight, _userMoved;
+    private float _fightPickTime;
+
+    /// <summary>The two troops whose fight the camera keeps in view while the player leaves it alone.</summary>
+    public (BattlePawn? front, BattlePawn? foe) FightPair => (_fightFront, _fightFoe);
+
+    /// <summary>
+    /// With the automatic focus on and the player not moving the camera, the view glides to the fight: the middle
+    /// between the player's front troop and the enemy nearest it, picked again each second. The planning screen and
+    /// a focus request (until its hold ends) leave the camera where the player and the request put it.
+    /// </summary>
+    private void FollowFight()
+    {
+        if (_isDragging || Now < _nextFocusTime || TroopBattleMode.Instance is not { } mode) return;
+        // A focus request (a script's troop or point) holds the view until its time is up. The opening's first view
+        // frames the two sides, before the player plans or drags.
+        bool first = !_framedFight && !_userMoved && mode.BlueTeamTroopList.Count > 0 && mode.RedTeamTroopList.Count > 0;
+        if (!first && (!_autoFocusEnabled || IsUserMove() || mode.IsTacticsOpen)) return;
+        if (first) _fightFront = null;
+        if (Now >= _fightPickTime || _fightFront is not { } front || !front.IsEnterBattle() || _fightFoe is not { } foe || !foe.IsEnterBattle())
+        {
+            _fightFront = AutoMoveCommonBattleCamera.FrontTroop(mode);
+            _fightFoe = _fightFront is { } f ? GameUtil.FindNear(f.CenterWorldPosition, mode.RedTeamTroopList, 0f) : null;
+            _fightPickTime = Now + ChangeFocusInterval;
+        }
+        if (_fightFront is not { } a) return;
+        _framedFight = true;
+        var c = _fightFoe is { } b ? (a.CenterWorldPosition + b.CenterWorldPosition) / 2f : a.CenterWorldPosition;
+        base.LookPosition(new Vector3(c.X, 0f, c.Z), true);
     }
 
     private void StepPinch()
@@ -418,7 +478,16 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         }
         if (!_userMoveEnabled) return;
         ZoomLerpValue = 1f;
-        var move = -RigitDirection * info.delta.X - ForwardDirection * info.delta.Y;
+        _userMoved = true;
+        // The ground under the finger stays under it: the rig moves by the ground distance between the finger's last
+        // and present points, not by a world unit per pixel, which threw the view across the field.
+        // Touch positions count from the bottom of the screen, the camera's from the top.
+        float height = InputSystem.Of(Host).ScreenHeight;
+        var now = new Vector2(info.pos.X, height - info.pos.Y);
+        var before = now - new Vector2(info.delta.X, -info.delta.Y);
+        var move = GroundAtScreen(before) is { } from && GroundAtScreen(now) is { } to
+            ? from - to
+            : -RigitDirection * info.delta.X - ForwardDirection * info.delta.Y;
         _targetPosition = ClampCameraMoveArea(_targetPosition + move * _moveSpeed);
     }
 }

@@ -45,10 +45,40 @@ public partial class TroopBattleMode
         return (true, hit.Point);
     }
 
+    /// <summary>
+    /// The ground point of the pointer for the aim: over the plate of a troop the waiting unit skill may pick, the
+    /// troop's own centre (plates float over their troops and stack, so the ground behind one belongs to no troop).
+    /// </summary>
+    public (bool hit, Vector3 point) AimPointUnderPointer()
+    {
+        if (SkillSystem?.CastModule is { InputState: CastInputState.WAIT_USER_INPUT } cast
+            && cast.CastFilter._targetType is SkillTargetType.UNIT or SkillTargetType.SELF
+            && BattleCanvas?.PanelBattleMain is { } main && Camera.Main is { } camera)
+        {
+            var pointer = InputSystem.Of(camera.Host).MousePosition;
+            BattlePawn? picked = null;
+            float best = float.MaxValue;
+            foreach (var pawn in cast.SelectablePawns)
+            {
+                if (!main.TroopBars.TryGetValue(pawn.ID, out var bar) || !bar.Owner.ActiveInHierarchy) continue;
+                var rect = ((RectTransform)bar.Transform).WorldRect;
+                if (!rect.Contains(pointer)) continue;
+                float d = Vector2.Distance(rect.Center, pointer);
+                if (d < best)
+                {
+                    best = d;
+                    picked = pawn;
+                }
+            }
+            if (picked is not null) return (true, picked.CenterWorldPosition);
+        }
+        return PointerGroundPoint();
+    }
+
     public override void OnTouchDown(Vector2 screenPosition)
     {
         if (Camera.Main is null || SkillSystem is not { } skills) return;
-        skills.OnClickDownGround(PointerGroundPoint().point, OnSkillTargetOutOfRange);
+        skills.OnClickDownGround(AimPointUnderPointer().point, OnSkillTargetOutOfRange);
     }
 
     public override void OnDragging(TouchDragInfo info) => _isDragging = true;
@@ -56,10 +86,16 @@ public partial class TroopBattleMode
     public override void OnTouchUp(Vector2 screenPosition)
     {
         if (Camera.Main is null) return;
-        var (hit, p) = PointerGroundPoint();
+        var (hit, p) = AimPointUnderPointer();
         var q = new Vector3(p.X, 0.01f, p.Z);
         // A tap on the ground of the open tactics screen orders the selected attackers there; a drag's end does not.
-        if (IsTacticsOpen && !_isDragging) SelectTacticsGround(q, hit);
+        // A tap among a troop's soldiers picks that troop as a tap on its plate does (an enemy: the attack target);
+        // the tutorial's steps wait for their plates.
+        if (IsTacticsOpen && !_isDragging)
+        {
+            if (hit && BattleMode != BattleModeType.TUTOIRAL_BATTLE && TroopAtGround(q) is { } troop) UiArgument.OnClickTroop_UICallback?.Invoke(troop.TeamTag, troop.ID);
+            else SelectTacticsGround(q, hit);
+        }
         SkillSystem?.OnClickUpGround(q, hit);
         _isDragging = false;
     }

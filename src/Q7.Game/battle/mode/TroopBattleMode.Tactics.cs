@@ -57,6 +57,38 @@ public partial class TroopBattleMode
         return GameUtil.GetArmAdvantage(attacker.ARM, target.ARM);
     }
 
+    /// <summary>How far beyond its outermost soldiers a tap still lands on a troop, in world units.</summary>
+    public const float TroopTapMargin = 2.5f;
+
+    /// <summary>
+    /// The troop whose soldiers stand about a ground point: inside the box of its living soldiers widened by
+    /// <see cref="TroopTapMargin"/>; of several, the one whose centre is nearest. None on open ground.
+    /// </summary>
+    public Troop? TroopAtGround(Vector3 point)
+    {
+        Troop? found = null;
+        float best = float.MaxValue;
+        foreach (var pawn in TotalBattlePawnList)
+        {
+            if (pawn is not Troop { IsDestroyed: false } troop || !troop.IsEnterBattle() || troop.AliveSoldiers.Count == 0) continue;
+            float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+            foreach (var soldier in troop.AliveSoldiers)
+            {
+                var p = soldier.Position;
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+            }
+            if (point.X < minX - TroopTapMargin || point.X > maxX + TroopTapMargin || point.Z < minZ - TroopTapMargin || point.Z > maxZ + TroopTapMargin) continue;
+            float d = GameUtil.Distance(point, troop.CenterWorldPosition);
+            if (d < best)
+            {
+                best = d;
+                found = troop;
+            }
+        }
+        return found;
+    }
+
     /// <summary>A troop tapped on the interface: opens the screen during play, then selects it.</summary>
     public virtual void OnClickTroop(TeamTag team, int id)
     {

@@ -184,9 +184,28 @@ public class UIPanel_BattleComment : UIPopup
         else _commentRootGO?.SetActive(false);
     }
 
+    /// <summary>A card or standby cut-in fills the stage: the comment's bubble steps aside meanwhile.</summary>
+    public static bool CutInShown(UICanvas? canvas) =>
+        canvas is { IsDestroyed: false } && (UIPanel_BaseBattleCardIllustCutscene.AnyShown(canvas)
+            || canvas.ContainsWindow<UIWindow>(WindowType.Panel_CutsceneBattleStandby) is { IsShow: true }
+            || canvas.ContainsWindow<UIWindow>(WindowType.Panel_BattleSkillDesc) is { IsShow: true });
+
+    /// <summary>The bubble shows while a comment does, except over a cut-in.</summary>
+    public bool BubbleShown => _commentRootGO is { ActiveInHierarchy: true };
+
     protected override void LateUpdate()
     {
         base.LateUpdate();
+        StepComment();
+        if (_commentRootGO is { } bubble)
+        {
+            bool show = _isShowing && !CutInShown(UIManager.curCanvasBattle);
+            if (bubble.ActiveSelf != show) bubble.SetActive(show);
+        }
+    }
+
+    private void StepComment()
+    {
         if (!_isShowing)
         {
             if (_pendingComment is not null) TakePendingComment();

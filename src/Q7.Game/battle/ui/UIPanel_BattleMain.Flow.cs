@@ -156,6 +156,7 @@ public partial class UIPanel_BattleMain
         }
         if (isTacticsActive) UpdateTactics();
         RefreshAimHint();
+        KeepBarsClearOfComment();
         var label = ClockLabel;
         if (battleMode == BattleModeType.TUTOIRAL_BATTLE && TutorialIndex == 1001440 && !_topButtonUIGroup.IsShowCanvasGroup())
             _topButtonUIGroup.ShowCanvasGroup();

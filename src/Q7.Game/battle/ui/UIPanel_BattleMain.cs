@@ -417,6 +417,21 @@ public partial class UIPanel_BattleMain : UIPanel
         return _keepClearControls = controls;
     }
 
+    private bool _commentKeptClear;
+
+    /// <summary>
+    /// The battle comment's bubble joins the controls the bars keep clear of once its window exists: the camera
+    /// follows the fight, so a troop's bar may come to stand where a comment shows.
+    /// </summary>
+    private void KeepBarsClearOfComment()
+    {
+        if (_commentKeptClear || UIManager.curCanvasBattle?.ContainsWindow<UIPanel_BattleComment>(WindowType.Panel_BattleComment)?._commentRootGO?.Transform
+            is not RectTransform bubble) return;
+        var controls = (List<RectTransform>)KeepClearControls();
+        if (!controls.Contains(bubble)) controls.Add(bubble);
+        _commentKeptClear = true;
+    }
+
     private static void LoadTimeLog(float start, string label)
     {
         float now = (float)Time.UnscaledElapsed;
@@ -574,17 +589,22 @@ public partial class UIPanel_BattleMain : UIPanel
             var info = record.SkillInfo[(int)slot.ToSkillArrayIndex()];
             _skillTooltipRoot?.Init(new UISkillTooltipArgument { skillInfo = info, atlasSkillIcon = _atlasSkillIcon });
             aimTargetType = TableManager.SkillTable.GetData(info.tableIndex, out var row) ? row.TARGET_TYPE : SkillTargetType.NONE;
+            aimNoTargetTold = false;
         }
         _skillTooltipRoot?.Owner.SetActive(waiting);
         RefreshAimHint();
     }
 
     private SkillTargetType aimTargetType;
+    // The aim with nothing in reach says so aloud once, as its card is tapped; the hint then stays with the tooltip.
+    private bool aimNoTargetTold;
+
+    public const string NoTargetHintKey = "BATTLE_UI_SKILL_AIM_NO_TARGET";
 
     /// <summary>The aim's hint: what to tap for the skill's target kind, or how to drop it when nothing is in reach.</summary>
     public static string AimHintKey(SkillTargetType target, int selectable) => target switch
     {
-        SkillTargetType.UNIT when selectable == 0 => "BATTLE_UI_SKILL_AIM_NO_TARGET",
+        SkillTargetType.UNIT when selectable == 0 => NoTargetHintKey,
         SkillTargetType.UNIT => "BATTLE_UI_SKILL_AIM_UNIT",
         SkillTargetType.SELF => "BATTLE_UI_SKILL_AIM_SELF",
         _ => "BATTLE_UI_SKILL_AIM_GROUND",
@@ -596,8 +616,14 @@ public partial class UIPanel_BattleMain : UIPanel
         // The cast collects what it may pick once its aim starts; until then the hint names the kind's tap.
         var cast = TroopBattleMode.Instance?.SkillSystem?.CastModule;
         int selectable = cast is { InputState: CastInputState.WAIT_USER_INPUT } ? cast.SelectablePawns.Count : -1;
-        var text = GameUtil.LocalStringText(AimHintKey(aimTargetType, selectable), "");
+        var key = AimHintKey(aimTargetType, selectable);
+        var text = GameUtil.LocalStringText(key, "");
         if (_skillAimHintText.Text != text) _skillAimHintText.Text = text;
+        if (selectable == 0 && key == NoTargetHintKey && !aimNoTargetTold)
+        {
+            aimNoTargetTold = true;
+            ToastMessageBox.Create(NoTargetHintKey);
+        }
     }
 
     private void OnSkillStartUserCasting(int id)

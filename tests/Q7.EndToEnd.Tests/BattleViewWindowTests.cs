@@ -1,0 +1,246 @@
+using System.Numerics;
+using Q7.Engine;
+using static Q7.EndToEnd.Tests.WindowChecks;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>
+/// The plain battle at the game's default window of 960 x 540, played by taps and drags at the elements' places: the
+/// camera keeps to the field and follows the finger, taps on troops' soldiers give orders, effects read at that size,
+/// and the battle's texts and bubbles stay clear of what the player looks at.
+/// </summary>
+[Trait("Kind", "Window")]
+[Collection(WindowCollection.Name)]
+public sealed class BattleViewWindowTests
+{
+    private const int W = 960, H = 540;
+
+    private sealed class Play(WindowRig window, TempFolder temp)
+    {
+        public void TapAt(Vector2 at)
+        {
+            window.Input.Next.PointerPosition = at;
+            window.Frames(1);
+            window.Input.QueueTap();
+            window.Frames(2);
+        }
+
+        public void Drag(Vector2 from, Vector2 to, Action? held = null, int steps = 12) => FormationWindowTests.Drag(window, from, to, held, steps);
+
+        public string Shot(string name)
+        {
+            window.Frames(1);
+            return Screenshot.Save(window, temp, name);
+        }
+    }
+
+    private static (TroopBattleMode mode, UIPanel_BattleMain main, MemoryLogSink logs) OpenBattle(WindowRig window)
+    {
+        var logs = BattleHudWindowTests.StartBattleTool(window);
+        WaitFor(window, () => TroopBattleMode.Instance is { IsTacticsOpen: true } && UIManager.curCanvasBattle?.PanelBattleMain is { IsShow: true }, "the tactics screen of the plain battle", 3600);
+        window.Frames(30);
+        return (TroopBattleMode.Instance!, UIManager.curCanvasBattle!.PanelBattleMain!, logs);
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static bool OnScreen(Vector2 p, float margin = 0) => p.X >= margin && p.X <= W - margin && p.Y >= margin && p.Y <= H - margin;
+
+    [Fact]
+    public void The_camera_follows_the_finger_keeps_to_the_field_and_the_fight_and_a_tap_on_soldiers_orders_an_attack()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        using var window = new WindowRig("Q7 battle view", Path.Combine(temp.Path, "data"), width: W, height: H);
+        var play = new Play(window, temp);
+        var (mode, main, logs) = OpenBattle(window);
+        var rig = mode.UserMoveCamera!;
+        Assert.Equal((W, H), (InputSystem.Of(window.Host).ScreenWidth, InputSystem.Of(window.Host).ScreenHeight));
+        // The opening frames both sides' front troops.
+        var front = AutoMoveCommonBattleCamera.FrontTroop(mode)!;
+        var foe = GameUtil.FindNear(front.CenterWorldPosition, mode.RedTeamTroopList, 0f)!;
+        Assert.True(OnScreen(ScreenOf(front.CenterWorldPosition)) && OnScreen(ScreenOf(foe.CenterWorldPosition)),
+            $"the opening shows the front troops at {ScreenOf(front.CenterWorldPosition)} and {ScreenOf(foe.CenterWorldPosition)}");
+        play.Shot("view-opening.png");
+
+        // A short drag moves the view by about what the finger moved: the ground under the finger stays under it.
+        var from = new Vector2(480, 300);
+        var to = new Vector2(560, 330);
+        var grabbed = rig.GroundAtScreen(from)!.Value;
+        play.Drag(from, to);
+        window.Frames(30);
+        var under = rig.GroundAtScreen(to)!.Value;
+        Assert.True(Vector3.Distance(grabbed, under) < 3f, $"the ground grabbed at {grabbed} lies at {under} under the finger after the drag");
+        play.Shot("view-dragged.png");
+
+        // A tap among an enemy troop's soldiers, clear of its plate, orders the picked troop to attack it.
+        var attacker = (Troop)mode.BlueTeamTroopList.First(t => t.IsExcuteTactics());
+        play.TapAt(((RectTransform)main.TroopBars[attacker.ID].Transform).WorldRect.Center);
+        Assert.Contains(attacker, mode.SelectedAttackers);
+        bool Clear(Vector2 p) => OnScreen(p, 40) && main.TroopBars.Values.All(b => !b.Owner.ActiveInHierarchy || !((RectTransform)b.Transform).WorldRect.Contains(p));
+        var (target, soldier) = mode.RedTeamTroopList.Cast<Troop>()
+            .Select(r => (r, r.AliveSoldiers.Select(x => ScreenOf(x.Position)).FirstOrDefault(Clear)))
+            .FirstOrDefault(t => t.Item2 != default);
+        Assert.True(target is not null, "no enemy soldier shows clear of the plates");
+        play.TapAt(soldier);
+        window.Frames(2);
+        var order = Assert.Contains(attacker.ID, mode.PendingTacticsOrders);
+        // An attack order ends on the target's own cell, where no march may end.
+        Assert.Equal(mode.GridField!.GetGridPos(target), order[^1].gridPos);
+        play.Shot("view-attack-by-soldiers.png");
+
+        // Dragged on and on to each side, the view stays over the field and comes back.
+        var field = GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE;
+        foreach (var step in new[] { new Vector2(-300, 0), new Vector2(300, 0), new Vector2(0, 200), new Vector2(0, -200) })
+        {
+            for (int i = 0; i < 4; i++) play.Drag(new Vector2(480, 270) - step / 2, new Vector2(480, 270) + step / 2);
+            window.Frames(30);
+            var look = rig.LookAtPoint;
+            Assert.True(MathF.Abs(look.X) <= field.X / 2 && MathF.Abs(look.Z) <= field.Z / 2, $"dragged by {step} the view looks at {look}, off the field");
+        }
+        play.Shot("view-dragged-far.png");
+
+        // Once playing, with the player's hands off, the view goes to the fight and stays on it; there, at this
+        // window's size, a hit's flash, the soldiers it throws and a volley's landing read as more than a few pixels.
+        play.TapAt(((RectTransform)Named(main.Owner, "ApplyButton")!.Transform).WorldRect.Center);
+        WaitFor(window, () => mode.GameState == BattleState.PLAY, "play");
+        var soldiers = mode.TotalBattlePawnList.Select(t => t?.Owner.GetComponent<TroopPresentation>()).Where(d => d is not null).SelectMany(d => d!.Soldiers).ToList();
+        var thrownFrom = new Dictionary<Soldier, Vector2>();
+        float flashPx = 0, pushPx = 0, landingPx = 0;
+        var seen = new HashSet<string>();
+        float Across(Vector3 at, float worldSize) => Vector2.Distance(ScreenOf(at), ScreenOf(at + Camera.Main!.Transform.Right * worldSize));
+        for (int frame = 1; frame <= 1800 && !(frame > 960 && flashPx >= 16 && pushPx >= 12 && landingPx >= 30); frame++)
+        {
+            window.Frames(1);
+            foreach (var e in window.Host.Scenes.FindAll<PoolableEffect>(includeInactive: false).Where(e => e.IsPlaying && OnScreen(ScreenOf(e.Transform.Position))))
+            {
+                seen.Add(e.EffectName);
+                if (e.EffectName.StartsWith("Soldier_FX_Hit_", StringComparison.Ordinal) && e.Owner.FindInDescendants("Flash") is { ActiveInHierarchy: true } flash)
+                    flashPx = MathF.Max(flashPx, Across(flash.Transform.Position, flash.Transform.LossyScale.X));
+                if (e.EffectName == BowTroop.ArrowLandingEffect && e.Owner.GetComponentInChildren<ParticleSystem>() is { ParticleCount: > 1 } dust)
+                {
+                    var points = dust.Particles.ToArray().Select(p => ScreenOf(dust.SimulationSpace == SimulationSpace.Local ? dust.Transform.TransformPoint(p.Position) : p.Position)).ToList();
+                    landingPx = MathF.Max(landingPx, points.Max(p => p.X) - points.Min(p => p.X));
+                }
+            }
+            foreach (var drawn in soldiers)
+            {
+                if (drawn.SoldierState != SoldierViewState.Damage) thrownFrom.Remove(drawn);
+                else if (!thrownFrom.TryGetValue(drawn, out var start)) thrownFrom[drawn] = ScreenOf(drawn.Position);
+                else pushPx = MathF.Max(pushPx, Vector2.Distance(start, ScreenOf(drawn.Position)));
+            }
+            if (frame % 240 != 0) continue;
+            var (a, b) = rig.FightPair;
+            Assert.True(a is not null, "the camera keeps no fight in view");
+            var pa = ScreenOf(a!.CenterWorldPosition);
+            Assert.True(OnScreen(pa), $"the front troop {a.BattleId} is off screen at {pa}");
+            if (b is not null) Assert.True(OnScreen(ScreenOf(b.CenterWorldPosition)), $"its foe {b.BattleId} is off screen at {ScreenOf(b.CenterWorldPosition)}");
+        }
+        Assert.True(flashPx >= 16, $"a hit's flash spans at most {flashPx} pixels; effects seen {string.Join(", ", seen)}");
+        Assert.True(pushPx >= 12, $"a thrown soldier moves at most {pushPx} pixels");
+        Assert.True(landingPx >= 30, $"a volley's landing spans at most {landingPx} pixels");
+        play.Shot("view-fight.png");
+        Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_skill_card_with_nothing_in_reach_says_so_a_tap_on_a_plate_aims_at_its_troop_and_the_comment_steps_aside_for_cut_ins()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        using var window = new WindowRig("Q7 battle view skills", Path.Combine(temp.Path, "data"), width: W, height: H);
+        var play = new Play(window, temp);
+        var (mode, main, logs) = OpenBattle(window);
+        play.TapAt(((RectTransform)Named(main.Owner, "ApplyButton")!.Transform).WorldRect.Center);
+        WaitFor(window, () => mode.GameState == BattleState.PLAY, "play");
+        var comment = UIManager.curCanvasBattle!.ContainsWindow<UIPanel_BattleComment>(WindowType.Panel_BattleComment)!;
+        var cast = mode.SkillSystem!.CastModule!;
+
+        // The skill name's space survives the comment's layout at this window's scale, on one line or broken there.
+        const string uses = "Rebel Spear Captain uses Spear Thrust!";
+        var label = comment._commentText!;
+        label.Text = uses;
+        float Gap(Label l)
+        {
+            int space = uses.IndexOf(" Thrust", StringComparison.Ordinal);
+            var before = l.GetCaretPosition(space, out _);
+            var after = l.GetCaretPosition(space + 1, out _);
+            return before.Y == after.Y ? after.X - before.X : float.PositiveInfinity;
+        }
+        Assert.Equal(1, label.LineCount);
+        Assert.True(Gap(label) > 2f, $"the space before 'Thrust' is {Gap(label)} wide");
+
+        // A ready card tapped with no enemy in reach: the aim starts and a toast says why nothing can be picked.
+        var noTarget = GameUtil.LocalStringText(UIPanel_BattleMain.NoTargetHintKey, "");
+        WaitFor(window, () => main.SkillSlots.Values.Any(x => x.IsUsable), "a ready skill card");
+        var slot = main.SkillSlots.Values.First(x => x.IsUsable);
+        var button = slot._specialSkillButton!.GetComponent<UIButton>()!;
+        // A comment that is up when the card's standby cut-in comes steps aside for it.
+        comment.EnqueueComment(1999, uses, true, 0, 0, 0, null);
+        window.Frames(3);
+        Assert.True(comment.BubbleShown, "the comment did not show");
+        play.TapAt(button.RectTransform.WorldRect.Center);
+        bool hiddenForCutIn = false, cutIn = false;
+        WaitFor(window, () =>
+        {
+            if (UIPanel_BattleComment.CutInShown(UIManager.curCanvasBattle))
+            {
+                cutIn = true;
+                Assert.False(comment.BubbleShown, $"the comment '{comment.ShownText}' is drawn over the cut-in");
+                hiddenForCutIn = true;
+            }
+            return cast.InputState == CastInputState.WAIT_USER_INPUT && !UIPanel_BattleComment.CutInShown(UIManager.curCanvasBattle);
+        }, "the aim after the card's cut-in", 600);
+        Assert.True(cutIn && hiddenForCutIn, "no cut-in came with the card");
+        Assert.True(comment.BubbleShown || !comment.IsShowing, "the comment did not come back after the cut-in");
+        if (cast.SelectablePawns.Count == 0)
+        {
+            WaitFor(window, () => FormationWindowTests.ToastTexts(window).Contains(noTarget), "the toast that nothing is in reach", 60);
+            play.Shot("skill-no-target.png");
+            play.TapAt(button.RectTransform.WorldRect.Center);
+            WaitFor(window, () => cast.InputState != CastInputState.WAIT_USER_INPUT && TimeManager.inst.Play, "the dropped aim");
+        }
+
+        // Later, with enemies in reach: a tap on an enemy's plate aims the skill at that troop.
+        bool aimed = false;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (!aimed && DateTime.UtcNow < until)
+        {
+            window.Frames(30);
+            var ready = main.SkillSlots.Values.FirstOrDefault(x => x.IsUsable);
+            if (ready is null) continue;
+            var who = mode.FindPawn(ready.TroopId)!;
+            play.TapAt(ready._specialSkillButton!.GetComponent<UIButton>()!.RectTransform.WorldRect.Center);
+            WaitFor(window, () => cast.InputState == CastInputState.WAIT_USER_INPUT && !UIPanel_BattleComment.CutInShown(UIManager.curCanvasBattle), "the aim", 600);
+            window.Frames(3);
+            var pick = cast.SelectablePawns.Where(p => p.TeamTag == TeamTag.RedTeam && main.TroopBars.TryGetValue(p.ID, out var b) && b.Owner.ActiveInHierarchy
+                && OnScreen(((RectTransform)b.Transform).WorldRect.Center, 10)).FirstOrDefault();
+            if (cast.CastFilter._targetType != SkillTargetType.UNIT || pick is null)
+            {
+                play.TapAt(ready._specialSkillButton!.GetComponent<UIButton>()!.RectTransform.WorldRect.Center);
+                WaitFor(window, () => cast.InputState != CastInputState.WAIT_USER_INPUT, "the dropped aim");
+                window.Frames(60);
+                continue;
+            }
+            play.Shot("skill-aim-plates.png");
+            bool ended = false, dropped = false;
+            who.OnEndUserCastSkillCallbackList.Add(_ => ended = true);
+            who.OnCancelUserCastSkillCallbackList.Add(_ => dropped = true);
+            var plate = ((RectTransform)main.TroopBars[pick.ID].Transform).WorldRect;
+            // The plate's edge, not its middle: the troops behind a plate are hidden by it.
+            play.TapAt(new Vector2(plate.X + plate.Width * 0.8f, plate.Center.Y));
+            WaitFor(window, () => cast.InputState != CastInputState.WAIT_USER_INPUT, "the aim to end on the plate's tap", 60);
+            Assert.False(dropped, "the tap on the plate dropped the aim");
+            Assert.True(ended, "the tap on the plate picked no target");
+            Assert.Same(pick, (cast.CastTarget as UnitSkillTarget)?.Unit);
+            aimed = true;
+        }
+        Assert.True(aimed, "no unit skill found an enemy in reach");
+        Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
+    }
+
+}
