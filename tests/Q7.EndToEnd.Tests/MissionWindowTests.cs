@@ -179,12 +179,11 @@ public sealed class MissionWindowTests
             Until(window, () => popup.HeroObject?.GetComponentInChildren<Animator>()?.CurrentStateName == UIPopup_LoginBonusMain.HeroGreeting, "the greeting");
             window.Frames(10);
             play.Shot("attendance-greeting");
-            Until(window, () => popup._rewardTouchButton is { Interactable: true, Owner.ActiveInHierarchy: true }, "the gift box armed");
-            window.Frames(10);
-            play.Shot("attendance-armed");
             CheckTexts(popup);
             WindowChecks.AssertAmountsBesideIcons(popup.Owner, clearOfFrame: true);
             NoOverlap(popup._scrollController!.GetSlotInUse, "day cells");
+            // A player taps the box while the hero still greets: that one tap collects the day once the greeting ends.
+            Assert.True(popup._rewardTouchButton is { Interactable: false, Owner.ActiveInHierarchy: true }, "the gift box is armed before the greeting ended");
             play.TapAt(popup._rewardTouchButton!.RectTransform.WorldRect.Center);
             var dayNotice = WindowChecks.WaitReady<UIWindow>(window, WindowType.Popup_RewardNotice);
             window.Frames(20);

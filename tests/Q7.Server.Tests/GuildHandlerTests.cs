@@ -52,6 +52,28 @@ public sealed class GuildHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Members_and_applicants_show_their_last_request_as_their_last_access_not_their_sign_in()
+    {
+        var signIn = _clock.GetUtcNow().UtcDateTime;
+        var guild = await GuildWithLiuAsync(GuildRule.VassalGrade);
+        Assert.Equal(ResultCode.SUCCESS, (await _sun.Send<PKTGameGuildMemberRequest.Recv>(new PKTGameGuildMemberRequest.Send { guildId = guild })).result);
+        async Task<string?> LiuSeen() =>
+            (await _cao.Send<PKTGameGuildMemberList.Recv>(new PKTGameGuildMemberList.Send { guildId = guild })).members!.Single(m => m.userId == _liu.UserId).lastOnlineTime;
+        async Task<string?> SunSeen() =>
+            (await _cao.Send<PKTGameGuildMemberRequestUserList.Recv>(new PKTGameGuildMemberRequestUserList.Send())).requestMembers!.Single(m => m.userId == _sun.UserId).lastOnlineTime;
+        Assert.Equal(GuildFeature.TimeText(signIn), await LiuSeen());
+
+        // Both play on for 90 minutes after signing in: each one's own request moves their time, the master's do not.
+        _clock.Advance(TimeSpan.FromMinutes(90));
+        Assert.Equal(GuildFeature.TimeText(signIn), await LiuSeen());
+        Assert.Equal(GuildFeature.TimeText(signIn), await SunSeen());
+        await _liu.Send<PKTGameGuildMemberList.Recv>(new PKTGameGuildMemberList.Send { guildId = guild });
+        await _sun.Send<PKTGameGuildMemberRequestGuildList.Recv>(new PKTGameGuildMemberRequestGuildList.Send());
+        Assert.Equal(GuildFeature.TimeText(signIn.AddMinutes(90)), await LiuSeen());
+        Assert.Equal(GuildFeature.TimeText(signIn.AddMinutes(90)), await SunSeen());
+    }
+
+    [Fact]
     public async Task Creation_checks_name_level_cost_settings_and_mark_and_takes_the_price()
     {
         var content = ServerContent.For(_s.Server.Options);

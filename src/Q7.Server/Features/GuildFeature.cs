@@ -139,10 +139,11 @@ internal sealed partial class GuildFeature : IServerFeature
 
     private static readonly int[] DefaultMark = [1, 1, 101, 101];
 
-    /// <summary>A member as the lists show it; the last access is the player's latest sign-in.</summary>
+    /// <summary>A member as the lists show it; the last access is when the player was last seen at work, else the latest sign-in.</summary>
     private const string MemberColumns = """
         a.user_id, a.nickname, a.profile_char_idx, a.level,
-        COALESCE((SELECT MAX(s.created_utc) FROM session s WHERE s.user_id = a.user_id), a.created_utc)
+        COALESCE((SELECT p.seen_utc FROM player_seen p WHERE p.user_id = a.user_id),
+            (SELECT MAX(s.created_utc) FROM session s WHERE s.user_id = a.user_id), a.created_utc)
         """;
 
     private static stGuildMember ReadMember(Microsoft.Data.Sqlite.SqliteDataReader r, string guildId, int grade) => new()

@@ -41,14 +41,76 @@ public static class GuildArt
         return Atlas(host, MarkAtlasName, shapes);
     });
 
-    /// <summary>The guild-war grade icons of the rank table, as flat badges.</summary>
+    public const int WarGradeSize = 48;
+
+    /// <summary>
+    /// The guild-war grade icons of the rank table: a shield in its league's metal (bronze, silver, gold, then deeper
+    /// tones), with one to three studs for the first three places of the grade and none for the rest.
+    /// </summary>
     public static SpriteAtlas WarGrades(EngineHost host) => Cached("ATLAS_GuildWarGrade", () =>
     {
-        var names = new List<string>();
+        var badges = new List<(string name, Color metal, int studs)>();
         foreach (var group in TableManager.PatchOrNull<IntKeyGroupTable<sGuildWarRankTableData>>()?.Datas?.Values ?? Enumerable.Empty<List<sGuildWarRankTableData>>())
-            foreach (var row in group) names.Add(row.RANK_ICON ?? "");
-        return CommonKitArt.Placeholder(host, "ATLAS_GuildWarGrade", names);
+            foreach (var row in group)
+                if (!string.IsNullOrEmpty(row.RANK_ICON) && !badges.Exists(b => b.name == row.RANK_ICON))
+                    badges.Add((row.RANK_ICON, LeagueMetal(row.GRADE_TYPE), row.GRADE_RANK is >= 1 and <= 3 ? 4 - row.GRADE_RANK : 0));
+        return Badges(host, "ATLAS_GuildWarGrade", badges, Shield);
     });
+
+    /// <summary>
+    /// Badges in a metal: the shape filled with it, a dark rim, a darker lower half (where a number may stand) and a row
+    /// of light studs.
+    /// </summary>
+    public static SpriteAtlas Badges(EngineHost host, string atlasName, IReadOnlyList<(string name, Color metal, int studs)> badges, Func<float, float, bool> shape)
+    {
+        int size = WarGradeSize, columns = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(badges.Count)));
+        int rows = Math.Max(1, (badges.Count + columns - 1) / columns);
+        var texture = new Texture(atlasName, columns * size, rows * size);
+        var clear = new Color(1, 1, 1, 0);
+        var rim = Outline(shape);
+        for (int i = 0; i < badges.Count; i++)
+        {
+            var (_, metal, studs) = badges[i];
+            int x0 = i % columns * size, y0 = i / columns * size;
+            for (int py = 0; py < size; py++)
+                for (int px = 0; px < size; px++)
+                {
+                    float x = (px + 0.5f) / size * 2 - 1, y = 1 - (py + 0.5f) / size * 2;
+                    var c = !shape(x, y) ? clear
+                        : rim(x, y) ? Color.Lerp(metal, Color.Black, 0.55f)
+                        : Stud(x, y, studs) ? Color.Lerp(metal, Color.White, 0.7f)
+                        : Color.Lerp(metal, Color.Black, y < -0.1f ? 0.3f : 0f);
+                    texture.SetPixel(x0 + px, y0 + py, c);
+                }
+        }
+        var handle = texture.GetHandle(host.Renderer);
+        var sprites = badges.Select((b, i) => new Sprite(b.name, handle, texture.Width, texture.Height,
+            new Rect(i % columns * size, i / columns * size, size, size))).ToList();
+        return new SpriteAtlas(atlasName, texture, sprites);
+    }
+
+    /// <summary>A round medal, for badges that are not shields.</summary>
+    public static bool Medal(float x, float y) => Circle(x, y);
+
+    /// <summary>Bronze, silver and gold for the first three leagues; a higher league takes a deeper gold.</summary>
+    public static Color LeagueMetal(int grade) => grade switch
+    {
+        <= 1 => new Color(0.72f, 0.45f, 0.22f),
+        2 => new Color(0.75f, 0.78f, 0.82f),
+        3 => new Color(0.95f, 0.76f, 0.22f),
+        _ => new Color(0.85f, 0.55f, 0.95f),
+    };
+
+    // Studs in a row across the shield's upper half, centred.
+    private static bool Stud(float x, float y, int count)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            float cx = (k - (count - 1) / 2f) * 0.48f, dx = x - cx, dy = y - 0.15f;
+            if (dx * dx + dy * dy <= 0.04f) return true;
+        }
+        return false;
+    }
 
     /// <summary>The three grade icons of the member rows: master (gold crown), admin (silver), vassal (bronze).</summary>
     public static Sprite[] GradeIcons(EngineHost host) => Cached("GradeIcons", () =>

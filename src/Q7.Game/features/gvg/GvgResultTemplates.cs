@@ -43,8 +43,7 @@ public static class GvgResultTemplates
     // ---- art ----
 
     /// <summary>The grade icons of the rank table.</summary>
-    public static SpriteAtlas Grades(EngineHost host) => CommonKitArt.Placeholder(host, "ATLAS_GvGGrade",
-        TableManager.PatchOrNull<IntKeyGroupTable<sGuildWarRankTableData>>()?.Datas?.Values.SelectMany(rows => rows).Select(r => r.RANK_ICON ?? "") ?? []);
+    public static SpriteAtlas Grades(EngineHost host) => GuildArt.WarGrades(host);
 
     public static SpriteAtlas RealmFlags(EngineHost host) => CommonKitArt.Placeholder(host, "ATLAS_GvGRankFlag", ["rank_flag_red", "rank_flag_blue", "rank_flag_green"]);
 

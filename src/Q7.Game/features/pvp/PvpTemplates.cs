@@ -56,7 +56,7 @@ public static class PvpTemplates
         var rect = root.Transform as RectTransform ?? root.AddComponent<RectTransform>();
         rect.SizeDelta = size;
         var entry = root.AddComponent<UIEntry_PvpGrade>();
-        entry._SpriteAtlas = CommonKitArt.Placeholder(root.Host, "ATLAS_PvpLeague", LeagueIcons());
+        entry._SpriteAtlas = LeagueBadges(root.Host);
         entry._iGrade = UIFactory.CreateImage(root, "Grade", Vector2.Zero, size, Color.White);
         entry._iGrade.RaycastTarget = false;
         entry._iGrade.PreserveAspect = true;
@@ -72,8 +72,24 @@ public static class PvpTemplates
         return entry;
     }
 
-    private static IEnumerable<string> LeagueIcons() =>
-        TableManager.PatchOrNull<IntKeyTable<sPvpLeagueTableData>>()?.Datas?.Values.Select(r => r.PVP_LEAGUE_ICON ?? "") ?? [];
+    private static readonly HostLocal<SpriteAtlas?> s_leagueBadges = new(() => null);
+
+    /// <summary>The league icons as round medals in the metal their name says (iron, bronze, brass ...); one atlas per host.</summary>
+    public static SpriteAtlas LeagueBadges(EngineHost host) => s_leagueBadges.Value ??= GuildArt.Badges(host, "ATLAS_PvpLeague",
+        [.. (TableManager.PatchOrNull<IntKeyTable<sPvpLeagueTableData>>()?.Datas?.Values.Select(r => r.PVP_LEAGUE_ICON ?? "") ?? [])
+            .Where(n => n.Length > 0).Distinct(StringComparer.Ordinal).Select(n => (n, LeagueMetal(n), 0))], GuildArt.Medal);
+
+    /// <summary>A league's metal from the last word of its icon name; a name of no known metal takes a steady colour of its own.</summary>
+    public static Color LeagueMetal(string iconName) => iconName[(iconName.LastIndexOf('_') + 1)..] switch
+    {
+        "beginner" => new Color(0.55f, 0.62f, 0.5f),
+        "iron" => new Color(0.5f, 0.53f, 0.58f),
+        "bronze" => new Color(0.72f, 0.45f, 0.22f),
+        "brass" => new Color(0.82f, 0.68f, 0.3f),
+        "silver" => new Color(0.75f, 0.78f, 0.82f),
+        "gold" => new Color(0.95f, 0.76f, 0.22f),
+        _ => CommonKitArt.ColorOf(iconName),
+    };
 
     // ---- helpers ----
 

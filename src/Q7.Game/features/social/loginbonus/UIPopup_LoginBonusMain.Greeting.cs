@@ -37,6 +37,8 @@ public partial class UIPopup_LoginBonusMain
     private SceneObject? _heroObject;
     private SceneObject? _boxObject;
     private bool _isHeroReady, _isBoxReady;
+    /// <summary>The box was tapped during the full greeting: the day is collected as soon as the greeting ends.</summary>
+    private bool _collectAfterGreeting;
     private int _voiceSoundId;
     private int _seSoundId;
     private RenderTexture? _heroTexture;
@@ -77,8 +79,15 @@ public partial class UIPopup_LoginBonusMain
         UIWaitScreen.End();
     }
 
+    /// <summary>A player who taps the box while the hero still greets gets the day once the greeting ends, not a dead tap.</summary>
+    public void OnDimmedTapOnBox()
+    {
+        if (_rewardTouchButton is { Owner.ActiveInHierarchy: true } && _checkIdx > 0) _collectAfterGreeting = true;
+    }
+
     private void ResetGreeting()
     {
+        _collectAfterGreeting = false;
         _rewardTouchButton?.Owner.SetActive(false);
         _rewardBoxEffect?.SetActive(false);
         _openBoxEffect?.SetActive(false);
@@ -240,6 +249,11 @@ public partial class UIPopup_LoginBonusMain
             if (_rewardTouchButton is not null) _rewardTouchButton.Interactable = true;
             PlayEffectSound(SoundReady);
             PlayBox(BoxReady);
+            if (_collectAfterGreeting)
+            {
+                _collectAfterGreeting = false;
+                OnClickBtn_GainReward();
+            }
             yield break;
         }
         if (_rewardTouchButton is not null) _rewardTouchButton.Interactable = true;

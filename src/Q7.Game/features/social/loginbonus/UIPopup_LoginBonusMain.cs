@@ -57,6 +57,7 @@ public partial class UIPopup_LoginBonusMain : UIPopup
         if (_scrollController is not null) _scrollController.OnUpdate = OnUpdateDaySlot;
         if (_scrollController_OneLine is not null) _scrollController_OneLine.OnUpdate = OnUpdateDaySlot;
         PlaceHeroRig();
+        _rewardTouchButton?.OnDimmedClick.AddListener(OnDimmedTapOnBox);
         if (_scrollController is not null) _scrollBasePosition = _scrollController.Transform.LocalPosition;
         _mainArtImage?.Owner.SetActive(false);
         _subArtImage?.Owner.SetActive(false);

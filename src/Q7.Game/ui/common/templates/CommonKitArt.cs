@@ -166,7 +166,7 @@ public static class CommonKitArt
         return RareType.NONE;
     }
 
-    private static Color ColorOf(string name)
+    internal static Color ColorOf(string name)
     {
         if (CurrencyIconColors.TryGetValue(name, out var currency)) return currency;
         if (RarityOfSprite(name) is not RareType.NONE and var rarity) return RarityColors[rarity];

@@ -53,6 +53,8 @@ public class UIButton : Button
     public bool isColorChange = true;
     /// <summary>A string key: a click while the button is dimmed shows it as a toast, so a dimmed button still says why.</summary>
     public string? disabledNoticeKey;
+    /// <summary>Raised by a click while the button is dimmed, for a screen that keeps such a tap for later.</summary>
+    public UIEvent OnDimmedClick { get; } = new();
 
     private Vector3 _originalScale = Vector3.One;
     private readonly List<GraphicColor> _graphicColors = [];
@@ -84,7 +86,11 @@ public class UIButton : Button
     public override void OnPointerClick(PointerEventData e)
     {
         if (e.Button == PointerEventData.InputButton.Left && IsActiveAndEnabled && IsInteractable()) TouchSound.Play(soundKey, useResourcesSound, useRoundSoundChannel);
-        else if (e.Button == PointerEventData.InputButton.Left && IsActiveAndEnabled && disabledNoticeKey is { Length: > 0 } why) ToastMessageBox.Create(why);
+        else if (e.Button == PointerEventData.InputButton.Left && IsActiveAndEnabled)
+        {
+            if (disabledNoticeKey is { Length: > 0 } why) ToastMessageBox.Create(why);
+            OnDimmedClick.Invoke();
+        }
         base.OnPointerClick(e);
     }
 
