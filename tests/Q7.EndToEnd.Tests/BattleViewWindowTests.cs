@@ -27,6 +27,19 @@ public sealed class BattleViewWindowTests
 
         public void Drag(Vector2 from, Vector2 to, Action? held = null, int steps = 12) => FormationWindowTests.Drag(window, from, to, held, steps);
 
+        /// <summary>Drags the ground at a world point towards the window's middle until it shows there.</summary>
+        public void BringIntoView(Vector3 world)
+        {
+            var middle = new Vector2(W / 2f, H / 2f);
+            for (int i = 0; i < 6 && Vector2.Distance(ScreenOf(world), middle) > 120; i++)
+            {
+                var away = ScreenOf(world) - middle;
+                if (away.Length() > 300) away = Vector2.Normalize(away) * 300;
+                Drag(middle + away, middle);
+                window.Frames(20);
+            }
+        }
+
         public string Shot(string name)
         {
             window.Frames(1);
@@ -51,7 +64,7 @@ public sealed class BattleViewWindowTests
     private static bool OnScreen(Vector2 p, float margin = 0) => p.X >= margin && p.X <= W - margin && p.Y >= margin && p.Y <= H - margin;
 
     [Fact]
-    public void The_camera_follows_the_finger_keeps_to_the_field_and_the_fight_and_a_tap_on_soldiers_orders_an_attack()
+    public void The_camera_follows_the_finger_keeps_to_the_field_and_a_tap_on_soldiers_orders_an_attack()
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
@@ -60,11 +73,6 @@ public sealed class BattleViewWindowTests
         var (mode, main, logs) = OpenBattle(window);
         var rig = mode.UserMoveCamera!;
         Assert.Equal((W, H), (InputSystem.Of(window.Host).ScreenWidth, InputSystem.Of(window.Host).ScreenHeight));
-        // The opening frames both sides' front troops.
-        var front = AutoMoveCommonBattleCamera.FrontTroop(mode)!;
-        var foe = GameUtil.FindNear(front.CenterWorldPosition, mode.RedTeamTroopList, 0f)!;
-        Assert.True(OnScreen(ScreenOf(front.CenterWorldPosition)) && OnScreen(ScreenOf(foe.CenterWorldPosition)),
-            $"the opening shows the front troops at {ScreenOf(front.CenterWorldPosition)} and {ScreenOf(foe.CenterWorldPosition)}");
         play.Shot("view-opening.png");
 
         // A short drag moves the view by about what the finger moved: the ground under the finger stays under it.
@@ -79,9 +87,10 @@ public sealed class BattleViewWindowTests
 
         // A tap among an enemy troop's soldiers, clear of its plate, orders the picked troop to attack it.
         var attacker = (Troop)mode.BlueTeamTroopList.First(t => t.IsExcuteTactics());
+        play.BringIntoView(GameUtil.FindNear(attacker.CenterWorldPosition, mode.RedTeamTroopList, 0f)!.CenterWorldPosition);
         play.TapAt(((RectTransform)main.TroopBars[attacker.ID].Transform).WorldRect.Center);
         Assert.Contains(attacker, mode.SelectedAttackers);
-        bool Clear(Vector2 p) => OnScreen(p, 40) && main.TroopBars.Values.All(b => !b.Owner.ActiveInHierarchy || !((RectTransform)b.Transform).WorldRect.Contains(p));
+        bool Clear(Vector2 p) => OnScreen(p, 100) && main.TroopBars.Values.All(b => !b.Owner.ActiveInHierarchy || !((RectTransform)b.Transform).WorldRect.Contains(p));
         var (target, soldier) = mode.RedTeamTroopList.Cast<Troop>()
             .Select(r => (r, r.AliveSoldiers.Select(x => ScreenOf(x.Position)).FirstOrDefault(Clear)))
             .FirstOrDefault(t => t.Item2 != default);
@@ -104,7 +113,7 @@ public sealed class BattleViewWindowTests
         }
         play.Shot("view-dragged-far.png");
 
-        // Once playing, with the player's hands off, the view goes to the fight and stays on it; there, at this
+        // Once playing, with the fight kept in view by drags, at this
         // window's size, a hit's flash, the soldiers it throws and a volley's landing read as more than a few pixels.
         play.TapAt(((RectTransform)Named(main.Owner, "ApplyButton")!.Transform).WorldRect.Center);
         WaitFor(window, () => mode.GameState == BattleState.PLAY, "play");
@@ -134,11 +143,8 @@ public sealed class BattleViewWindowTests
                 else pushPx = MathF.Max(pushPx, Vector2.Distance(start, ScreenOf(drawn.Position)));
             }
             if (frame % 240 != 0) continue;
-            var (a, b) = rig.FightPair;
-            Assert.True(a is not null, "the camera keeps no fight in view");
-            var pa = ScreenOf(a!.CenterWorldPosition);
-            Assert.True(OnScreen(pa), $"the front troop {a.BattleId} is off screen at {pa}");
-            if (b is not null) Assert.True(OnScreen(ScreenOf(b.CenterWorldPosition)), $"its foe {b.BattleId} is off screen at {ScreenOf(b.CenterWorldPosition)}");
+            // The camera picks no troop itself: the player drags the fight back into view when it has moved on.
+            if (AutoMoveCommonBattleCamera.FrontTroop(mode) is { } a) play.BringIntoView(a.CenterWorldPosition);
         }
         Assert.True(flashPx >= 16, $"a hit's flash spans at most {flashPx} pixels; effects seen {string.Join(", ", seen)}");
         Assert.True(pushPx >= 12, $"a thrown soldier moves at most {pushPx} pixels");

@@ -370,41 +370,8 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
                 var c = troop.CenterWorldPosition;
                 LookPosition(new Vector3(c.X, 0f, c.Z), true);
             }
-            else FollowFight();
         }
         StepRig();
-    }
-
-    private BattlePawn? _fightFront, _fightFoe;
-    private bool _framedFight, _userMoved;
-    private float _fightPickTime;
-
-    /// <summary>The two troops whose fight the camera keeps in view while the player leaves it alone.</summary>
-    public (BattlePawn? front, BattlePawn? foe) FightPair => (_fightFront, _fightFoe);
-
-    /// <summary>
-    /// With the automatic focus on and the player not moving the camera, the view glides to the fight: the middle
-    /// between the player's front troop and the enemy nearest it, picked again each second. The planning screen and
-    /// a focus request (until its hold ends) leave the camera where the player and the request put it.
-    /// </summary>
-    private void FollowFight()
-    {
-        if (_isDragging || Now < _nextFocusTime || TroopBattleMode.Instance is not { } mode) return;
-        // A focus request (a script's troop or point) holds the view until its time is up. The opening's first view
-        // frames the two sides, before the player plans or drags.
-        bool first = !_framedFight && !_userMoved && mode.BlueTeamTroopList.Count > 0 && mode.RedTeamTroopList.Count > 0;
-        if (!first && (!_autoFocusEnabled || IsUserMove() || mode.IsTacticsOpen)) return;
-        if (first) _fightFront = null;
-        if (Now >= _fightPickTime || _fightFront is not { } front || !front.IsEnterBattle() || _fightFoe is not { } foe || !foe.IsEnterBattle())
-        {
-            _fightFront = AutoMoveCommonBattleCamera.FrontTroop(mode);
-            _fightFoe = _fightFront is { } f ? GameUtil.FindNear(f.CenterWorldPosition, mode.RedTeamTroopList, 0f) : null;
-            _fightPickTime = Now + ChangeFocusInterval;
-        }
-        if (_fightFront is not { } a) return;
-        _framedFight = true;
-        var c = _fightFoe is { } b ? (a.CenterWorldPosition + b.CenterWorldPosition) / 2f : a.CenterWorldPosition;
-        base.LookPosition(new Vector3(c.X, 0f, c.Z), true);
     }
 
     private void StepPinch()
@@ -478,7 +445,6 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         }
         if (!_userMoveEnabled) return;
         ZoomLerpValue = 1f;
-        _userMoved = true;
         // The ground under the finger stays under it: the rig moves by the ground distance between the finger's last
         // and present points, not by a world unit per pixel, which threw the view across the field.
         // Touch positions count from the bottom of the screen, the camera's from the top.

@@ -421,7 +421,7 @@ public partial class UIPanel_BattleMain : UIPanel
 
     /// <summary>
     /// The battle comment's bubble joins the controls the bars keep clear of once its window exists: the camera
-    /// follows the fight, so a troop's bar may come to stand where a comment shows.
+    /// and the troops move, so a troop's bar may come to stand where a comment shows.
     /// </summary>
     private void KeepBarsClearOfComment()
     {
