@@ -324,19 +324,21 @@ public partial class UIPopup_TutorialMain : UIPopup
             _iRootTalkbg.Owner.SetActive(true);
             _iRootTalkbg.Color = new Color(1, 1, 1, row.UI_DARK_VIEW);
         }
+        var targets = TargetsOf(row);
         if (_rectTalkbg is not null)
         {
             _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { Y = row.TUTORIAL_DIALOG_LOCATION };
-            // Over a live, undimmed screen (a battle playing on) the words keep off the buttons the player may need.
-            if (row.UI_DARK_VIEW <= 0 && !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING))
-                KeepOffControls(_rectTalkbg, FirstTarget(row), also: [.. TargetsOf(row).Skip(1).Select(t => t.rectTransform).OfType<RectTransform>()]);
+            // The words leave what they point at in view; over a live, undimmed screen (a battle playing on) they keep
+            // off the buttons the player may need too, where there is room.
+            if (!string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING))
+                KeepTalkOffTargets(_rectTalkbg, [.. targets.Select(t => t.rectTransform).OfType<RectTransform>()], offControls: row.UI_DARK_VIEW <= 0);
         }
         if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
+        EnsureTalkFocus(targets.Count);
         foreach (var image in _iTalkFocus) image?.Owner.SetActive(false);
 
         StopRoutine(talkFocusRoutine);
         talkFocusRoutine = null;
-        var targets = TargetsOf(row);
         Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "_iTalkFocus : " + _iTalkFocus.Length);
         Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "findFocusList : " + targets.Count);
         if (targets.Count > 0)
@@ -368,6 +370,62 @@ public partial class UIPopup_TutorialMain : UIPopup
         var typing = StartRoutine(TalkTyping(_tmTalkDesc, row.TUTORIAL_DIALOG_TIME));
         // A text shown whole at once has ended already.
         talkRoutine = typing.IsDone ? null : typing;
+    }
+
+    // A step may point at more places than the window asset has frames for (a hero's six rune slots): the first
+    // frame is copied, so that every place is framed.
+    private void EnsureTalkFocus(int count)
+    {
+        if (_iTalkFocus.Length >= count || _iTalkFocus.FirstOrDefault(i => i is not null) is not { } model || model.Owner.Parent is not { } parent) return;
+        var frames = new List<Image?>(_iTalkFocus);
+        while (frames.Count < count)
+        {
+            var copy = UIFactory.CreateImage(parent, "TalkFocus_" + frames.Count, Vector2.Zero, model.RectTransform.SizeDelta, model.Color, model.Sprite);
+            copy.Type = model.Type;
+            copy.RaycastTarget = false;
+            copy.Owner.SetActive(false);
+            // Drawn where the asset's frames are: under the dialogue box.
+            copy.Transform.SetSiblingIndex(model.Transform.GetSiblingIndex() + 1);
+            frames.Add(copy);
+        }
+        _iTalkFocus = [.. frames];
+    }
+
+    /// <summary>
+    /// Moves the dialogue box up or down, the least it takes, off the rectangles it points at: first off the shown
+    /// buttons too (when asked) and below the bars along the window's top, then off the buttons anywhere, then off the
+    /// targets alone. Where no height is clear of the targets the box stays at its place.
+    /// </summary>
+    private void KeepTalkOffTargets(RectTransform box, IReadOnlyList<RectTransform> targets, bool offControls)
+    {
+        if (Window() is not { } window || targets.Count == 0) return;
+        UISystem.Of(Host).ForceUpdateCanvases();
+        var avoid = targets.Select(TargetArea).ToList();
+        var controls = offControls ? ShownControls(targets[0]) : [];
+        controls.RemoveAll(c => avoid.Any(a => a.Overlaps(c)));
+        var rect = box.WorldRect;
+        var heights = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - rect.Height - GuideGap, window.Y + window.Height * 0.2f };
+        foreach (var r in avoid.Concat(controls))
+        {
+            heights.Add(r.Y - rect.Height - GuideGap);
+            heights.Add(r.YMax + GuideGap);
+        }
+        float bars = window.Y + window.Height * 0.2f;
+        (bool controls, float top)[] passes = offControls ? [(true, bars), (true, window.Y), (false, window.Y)] : [(false, window.Y)];
+        foreach (var (keepOffControls, top) in passes)
+        {
+            float? best = null;
+            foreach (float y in heights)
+            {
+                var moved = new Rect(rect.X, y, rect.Width, rect.Height);
+                if (y < top || !Inside(moved, window) || avoid.Any(a => moved.Overlaps(a)) || (keepOffControls && controls.Any(c => moved.Overlaps(c)))) continue;
+                if (best is not { } b || Math.Abs(y - rect.Y) < Math.Abs(b - rect.Y)) best = y;
+            }
+            if (best is not { } found) continue;
+            if (found != rect.Y) box.Position += new Vector3(0, found - rect.Y, 0);
+            return;
+        }
+        Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial step {TutorialManager.inst.tutorialIndex}: no height of the dialogue box is clear of its targets");
     }
 
     // One more character every time ÷ length seconds of game time; a skip shows the rest on the next frame.
@@ -464,6 +522,15 @@ public partial class UIPopup_TutorialMain : UIPopup
         return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
     }
 
+    // What a guide text keeps off: its target, the troop under a plate, and the frame drawn round them.
+    private Rect GuideAvoid(RectTransform target)
+    {
+        var area = TargetArea(target);
+        if (_rectCurFocus is not { Owner.ActiveInHierarchy: true } frame || _rectCurTarget != target) return area;
+        var f = frame.WorldRect;
+        return Rect.FromMinMax(Vector2.Min(area.Position, f.Position), Vector2.Max(area.Position + area.Size, f.Position + f.Size));
+    }
+
     private void FitGuideText(int side, string text, RectTransform target)
     {
         _guideSide = side;
@@ -474,7 +541,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         for (int i = 0; i < _rectRootFocusText.Length && i < _guideHomes.Length; i++)
             if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
         UISystem.Of(Host).ForceUpdateCanvases();
-        var avoid = TargetArea(target);
+        var avoid = GuideAvoid(target);
         var controls = ShownControls(target);
         // A text keeps a gap round it: a box that butts into a label reads as part of it.
         var texts = ShownTexts().Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
@@ -603,7 +670,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         var shown = _rectRootFocusText.FirstOrDefault(r => r is { Owner.ActiveSelf: true });
         if (shown is null) return;
         var rect = shown.WorldRect;
-        if (Inside(rect, window) && !rect.Overlaps(target.WorldRect)) return;
+        if (Inside(rect, window) && !rect.Overlaps(GuideAvoid(target))) return;
         // At most a few times a second: where no side fits, the text stays where it was put.
         if (Host.Clock.UnscaledElapsed < _guideRefitAt) return;
         _guideRefitAt = Host.Clock.UnscaledElapsed + 0.25;
@@ -718,9 +785,56 @@ public partial class UIPopup_TutorialMain : UIPopup
         frame.Owner.SetActive(true);
         _rectCurFocus = frame;
         _rectCurTarget = target;
-        FitOver(frame, target, 0f);
+        FitFocusFrame(frame, target);
         // The frame keeps the place it was fitted to beside its target's pivot as the target moves.
         _focusOffset = frame.Position - target.Position;
+    }
+
+    /// <summary>How far a focus frame stands off its target, at the least: its edge runs round the control, not over its text.</summary>
+    public const float FocusFrameMargin = 7f;
+
+    /// <summary>
+    /// Fits a focus frame round its target, its edge off the control and off the texts shown beside it (a card's name
+    /// above it): the least margin whose edge crosses no text, else the frame takes in the texts its edge would cross.
+    /// </summary>
+    private void FitFocusFrame(RectTransform frame, RectTransform target)
+    {
+        FitOver(frame, target, 0f);
+        var inner = target.WorldRect;
+        var texts = ShownTexts();
+        Rect? chosen = null;
+        foreach (float margin in new[] { FocusFrameMargin, 11f, 15f, 20f })
+        {
+            var grown = Grow(inner, margin);
+            if (texts.Any(t => CrossesEdge(grown, t))) continue;
+            chosen = grown;
+            break;
+        }
+        if (chosen is null)
+        {
+            var grown = Grow(inner, FocusFrameMargin);
+            foreach (var t in texts.Where(t => CrossesEdge(grown, t)).ToList())
+                grown = Rect.FromMinMax(Vector2.Min(grown.Position, t.Position - new Vector2(3)), Vector2.Max(grown.Position + grown.Size, t.Position + t.Size + new Vector2(3)));
+            chosen = grown;
+        }
+        var scale = frame.Parent?.LossyScale ?? Vector3.One;
+        frame.SizeDelta = new Vector2(chosen.Value.Width / Math.Max(1e-4f, scale.X), chosen.Value.Height / Math.Max(1e-4f, scale.Y));
+        var shift = chosen.Value.Center - frame.WorldRect.Center;
+        if (shift != Vector2.Zero) frame.Position += new Vector3(shift, 0);
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    /// <summary>Whether a text lies under the edge of a frame drawn round <paramref name="frame"/>.</summary>
+    private static bool CrossesEdge(Rect frame, Rect text)
+    {
+        const float edge = HighlightEdge;
+        Rect[] strips =
+        [
+            new(frame.X, frame.Y, edge, frame.Height), new(frame.XMax - edge, frame.Y, edge, frame.Height),
+            new(frame.X, frame.Y, frame.Width, edge), new(frame.X, frame.YMax - edge, frame.Width, edge),
+        ];
+        return strips.Any(s => s.Overlaps(text));
     }
 
     // The frame takes the target's pivot and box (with a margin each side), where the target is on screen.
