@@ -255,6 +255,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         _guideSide = -1;
         _rectCurFocus = null;
         _rectCurTarget = null;
+        _talkTargets = [];
         _rectFocus?.Owner.SetActive(false);
         _iRootTalkbg?.Owner.SetActive(false);
         _rectFocusDrag?.Owner.SetActive(false);
@@ -330,8 +331,10 @@ public partial class UIPopup_TutorialMain : UIPopup
             _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { Y = row.TUTORIAL_DIALOG_LOCATION };
             // The words leave what they point at in view; over a live, undimmed screen (a battle playing on) they keep
             // off the buttons the player may need too, where there is room.
-            if (!string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING))
-                KeepTalkOffTargets(_rectTalkbg, [.. targets.Select(t => t.rectTransform).OfType<RectTransform>()], offControls: row.UI_DARK_VIEW <= 0);
+            _talkTargets = string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) ? [] : [.. targets.Select(t => t.rectTransform).OfType<RectTransform>()];
+            _talkOffControls = row.UI_DARK_VIEW <= 0;
+            _talkHomeY = row.TUTORIAL_DIALOG_LOCATION;
+            if (_talkTargets.Count > 0) KeepTalkOffTargets(_rectTalkbg, _talkTargets, _talkOffControls);
         }
         if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
         EnsureTalkFocus(targets.Count);
@@ -391,6 +394,28 @@ public partial class UIPopup_TutorialMain : UIPopup
         _iTalkFocus = [.. frames];
     }
 
+    private List<RectTransform> _talkTargets = [];
+    private List<Rect> _talkTargetRects = [];
+    private bool _talkOffControls;
+    private float _talkHomeY;
+    private double _talkRefitAt;
+
+    // Targets still moving after the box was placed (a popup scaling open) may come under it: placed again from its home.
+    private void KeepTalkClear()
+    {
+        if (_rectTalkbg is not { Owner.ActiveInHierarchy: true } box || _talkTargets.Count == 0) return;
+        if (_talkTargets.Any(t => t.IsDestroyed) || Host.Clock.UnscaledElapsed < _talkRefitAt) return;
+        var now = _talkTargets.Select(t => t.WorldRect).ToList();
+        if (now.SequenceEqual(_talkTargetRects)) return;
+        _talkTargetRects = now;
+        var rect = box.WorldRect;
+        if (!_talkTargets.Any(t => TargetArea(t).Overlaps(rect))) return;
+        // At most a few times a second: where no height is clear, the box stays where it was put.
+        _talkRefitAt = Host.Clock.UnscaledElapsed + 0.25;
+        box.AnchoredPosition = box.AnchoredPosition with { Y = _talkHomeY };
+        KeepTalkOffTargets(box, _talkTargets, _talkOffControls);
+    }
+
     /// <summary>
     /// Moves the dialogue box up or down, the least it takes, off the rectangles it points at: first off the shown
     /// buttons too (when asked) and below the bars along the window's top, then off the buttons anywhere, then off the
@@ -400,7 +425,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         if (Window() is not { } window || targets.Count == 0) return;
         UISystem.Of(Host).ForceUpdateCanvases();
-        var avoid = targets.Select(TargetArea).ToList();
+        _talkTargetRects = [.. targets.Select(t => t.WorldRect)];
+        // The frames round the targets are kept in view too.
+        var avoid = targets.Select(t => Grow(TargetArea(t), TalkFocusGrow / 2 + 2)).ToList();
         var controls = offControls ? ShownControls(targets[0]) : [];
         controls.RemoveAll(c => avoid.Any(a => a.Overlaps(c)));
         var rect = box.WorldRect;
@@ -793,6 +820,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// <summary>How far a focus frame stands off its target, at the least: its edge runs round the control, not over its text.</summary>
     public const float FocusFrameMargin = 7f;
 
+    /// <summary>How far beside a target a text may stand and still be taken for the target's own.</summary>
+    public const float NearTextReach = 40f;
+
     /// <summary>
     /// Fits a focus frame round its target, its edge off the control and off the texts shown beside it (a card's name
     /// above it): the least margin whose edge crosses no text, else the frame takes in the texts its edge would cross.
@@ -801,7 +831,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         FitOver(frame, target, 0f);
         var inner = target.WorldRect;
-        var texts = ShownTexts();
+        // The texts that read as the target's own: its labels and those just beside it (a card's name above it).
+        var near = Grow(inner, NearTextReach);
+        var texts = ShownTexts().Where(t => Inside(t, near) && !Inside(t, inner)).ToList();
         Rect? chosen = null;
         foreach (float margin in new[] { FocusFrameMargin, 11f, 15f, 20f })
         {
@@ -817,8 +849,11 @@ public partial class UIPopup_TutorialMain : UIPopup
                 grown = Rect.FromMinMax(Vector2.Min(grown.Position, t.Position - new Vector2(3)), Vector2.Max(grown.Position + grown.Size, t.Position + t.Size + new Vector2(3)));
             chosen = grown;
         }
-        var scale = frame.Parent?.LossyScale ?? Vector3.One;
-        frame.SizeDelta = new Vector2(chosen.Value.Width / Math.Max(1e-4f, scale.X), chosen.Value.Height / Math.Max(1e-4f, scale.Y));
+        // Window pixels per unit of the frame's size, as the frame fitted over the target shows them.
+        var fitted = frame.WorldRect;
+        if (fitted.Width < 1e-3f || fitted.Height < 1e-3f || frame.SizeDelta.X < 1e-3f || frame.SizeDelta.Y < 1e-3f) return;
+        float perX = fitted.Width / frame.SizeDelta.X, perY = fitted.Height / frame.SizeDelta.Y;
+        frame.SizeDelta = new Vector2(chosen.Value.Width / perX, chosen.Value.Height / perY);
         var shift = chosen.Value.Center - frame.WorldRect.Center;
         if (shift != Vector2.Zero) frame.Position += new Vector3(shift, 0);
     }
@@ -860,6 +895,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (!IsShow) return;
         ShowLoadingNotice();
         ShowTapHint();
+        KeepTalkClear();
         if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target)
         {
             focus.Position = target.Position + _focusOffset;
