@@ -426,31 +426,34 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (Window() is not { } window || targets.Count == 0) return;
         UISystem.Of(Host).ForceUpdateCanvases();
         _talkTargetRects = [.. targets.Select(t => t.WorldRect)];
-        // The frames round the targets are kept in view too.
-        var avoid = targets.Select(t => Grow(TargetArea(t), TalkFocusGrow / 2 + 2)).ToList();
-        var controls = offControls ? ShownControls(targets[0]) : [];
-        controls.RemoveAll(c => avoid.Any(a => a.Overlaps(c)));
         var rect = box.WorldRect;
-        var heights = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - rect.Height - GuideGap, window.Y + window.Height * 0.2f };
-        foreach (var r in avoid.Concat(controls))
-        {
-            heights.Add(r.Y - rect.Height - GuideGap);
-            heights.Add(r.YMax + GuideGap);
-        }
         float bars = window.Y + window.Height * 0.2f;
-        (bool controls, float top)[] passes = offControls ? [(true, bars), (true, window.Y), (false, window.Y)] : [(false, window.Y)];
-        foreach (var (keepOffControls, top) in passes)
+        // The frames round the targets are kept in view too, where there is room for that.
+        foreach (float pad in new[] { TalkFocusGrow / 2 + 2, 0f })
         {
-            float? best = null;
-            foreach (float y in heights)
+            var avoid = targets.Select(t => Grow(TargetArea(t), pad)).ToList();
+            var controls = offControls ? ShownControls(targets[0]) : [];
+            controls.RemoveAll(c => avoid.Any(a => a.Overlaps(c)));
+            var heights = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - rect.Height - GuideGap, bars };
+            foreach (var r in avoid.Concat(controls))
             {
-                var moved = new Rect(rect.X, y, rect.Width, rect.Height);
-                if (y < top || !Inside(moved, window) || avoid.Any(a => moved.Overlaps(a)) || (keepOffControls && controls.Any(c => moved.Overlaps(c)))) continue;
-                if (best is not { } b || Math.Abs(y - rect.Y) < Math.Abs(b - rect.Y)) best = y;
+                heights.Add(r.Y - rect.Height - GuideGap);
+                heights.Add(r.YMax + GuideGap);
             }
-            if (best is not { } found) continue;
-            if (found != rect.Y) box.Position += new Vector3(0, found - rect.Y, 0);
-            return;
+            (bool controls, float top)[] passes = offControls ? [(true, bars), (true, window.Y), (false, window.Y)] : [(false, window.Y)];
+            foreach (var (keepOffControls, top) in passes)
+            {
+                float? best = null;
+                foreach (float y in heights)
+                {
+                    var moved = new Rect(rect.X, y, rect.Width, rect.Height);
+                    if (y < top || !Inside(moved, window) || avoid.Any(a => moved.Overlaps(a)) || (keepOffControls && controls.Any(c => moved.Overlaps(c)))) continue;
+                    if (best is not { } b || Math.Abs(y - rect.Y) < Math.Abs(b - rect.Y)) best = y;
+                }
+                if (best is not { } found) continue;
+                if (found != rect.Y) box.Position += new Vector3(0, found - rect.Y, 0);
+                return;
+            }
         }
         Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial step {TutorialManager.inst.tutorialIndex}: no height of the dialogue box is clear of its targets");
     }
@@ -623,16 +626,30 @@ public partial class UIPopup_TutorialMain : UIPopup
         return list;
     }
 
-    /// <summary>Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the others), nearest first.</summary>
+    /// <summary>
+    /// Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the
+    /// others), nearest first; then the same a little further out from the target, past a row of texts beside it.
+    /// </summary>
     private static IEnumerable<Vector2> AlongEdge(int side)
     {
         const float step = 20, reach = 480;
         bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
-        yield return Vector2.Zero;
-        for (float d = step; d <= reach; d += step)
+        var outward = side switch
         {
-            yield return across ? new Vector2(d, 0) : new Vector2(0, d);
-            yield return across ? new Vector2(-d, 0) : new Vector2(0, -d);
+            (int)TutorialArrowDirection.UP => new Vector2(0, -1),
+            (int)TutorialArrowDirection.DOWN => new Vector2(0, 1),
+            (int)TutorialArrowDirection.RIGHT => new Vector2(1, 0),
+            _ => new Vector2(-1, 0),
+        };
+        foreach (float away in new[] { 0f, 40f, 80f, 120f })
+        {
+            var off = outward * away;
+            yield return off;
+            for (float d = step; d <= reach; d += step)
+            {
+                yield return off + (across ? new Vector2(d, 0) : new Vector2(0, d));
+                yield return off + (across ? new Vector2(-d, 0) : new Vector2(0, -d));
+            }
         }
     }
 
