@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Q7.Engine;
 
 namespace Q7.EndToEnd.Tests;
@@ -31,25 +30,8 @@ public sealed class FeatureGuideWindowTests
                 play.Shot($"{group}-guide-done");
                 return;
             }
-            using (var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False"))
-            {
-                db.Open();
-                using var cmd = db.CreateCommand();
-                // A guild's founding costs gold and a level: the player has both.
-                cmd.CommandText = "UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)";
-                cmd.Parameters.AddWithValue("$u", SessionInfo.userId!);
-                cmd.Parameters.AddWithValue("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}""");
-                cmd.ExecuteNonQuery();
-            }
+            WindowChecks.FoundGuild(window, server);
             UserData.userInfo.Level = 20;
-            PKTGameGuildCreate.Recv? created = null;
-            NetworkManager.inst.SendPacket<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
-            {
-                userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, guildName = "Wu", joinRestrictLevelIdx = 1, markIndex = 2, markColorIndex = 2,
-                markBgIndex = 102, markBgColorIndex = 102, notice = "Red cliffs.",
-            }, r => created = r);
-            Assert.True(WindowChecks.Until(window, () => created is not null && !UIWaitScreen.IsWait(), 900), "the guild was not founded");
-            Assert.Equal(ResultCode.SUCCESS, created!.result);
 
             switch (group)
             {

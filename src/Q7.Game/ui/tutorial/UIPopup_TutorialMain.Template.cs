@@ -239,18 +239,21 @@ public partial class UIPopup_TutorialMain
     }
 
     /// <summary>A thin edge along a guide box's sides, so that the box reads as one over a window of the same dark.</summary>
-    private static void Edge(SceneObject box)
+    private static void Edge(SceneObject box) => Edges(box, 2, GuideEdgeColor);
+
+    // Four strips along the inside of a rectangle's sides.
+    private static void Edges(SceneObject owner, float width, Color color)
     {
         (Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)[] edges =
         [
-            (new(0, 0), new(0, 1), new(0, 0.5f), new(2, 0)),
-            (new(1, 0), new(1, 1), new(1, 0.5f), new(2, 0)),
-            (new(0, 1), new(1, 1), new(0.5f, 1), new(0, 2)),
-            (new(0, 0), new(1, 0), new(0.5f, 0), new(0, 2)),
+            (new(0, 0), new(0, 1), new(0, 0.5f), new(width, 0)),
+            (new(1, 0), new(1, 1), new(1, 0.5f), new(width, 0)),
+            (new(0, 1), new(1, 1), new(0.5f, 1), new(0, width)),
+            (new(0, 0), new(1, 0), new(0.5f, 0), new(0, width)),
         ];
         foreach (var (min, max, pivot, size) in edges)
         {
-            var edge = UIFactory.CreateImage(box, "BoxEdge", Vector2.Zero, size, GuideEdgeColor);
+            var edge = UIFactory.CreateImage(owner, "Edge", Vector2.Zero, size, color);
             edge.RectTransform.Set(min, max, pivot, Vector2.Zero, size);
             edge.RaycastTarget = false;
         }
@@ -274,19 +277,7 @@ public partial class UIPopup_TutorialMain
     private static RectTransform Outline(SceneObject parent, string name)
     {
         var frame = UIFactory.CreateRect(parent, name, Vector2.Zero, new Vector2(100));
-        (Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)[] edges =
-        [
-            (new(0, 0), new(0, 1), new(0, 0.5f), new(4, 0)),
-            (new(1, 0), new(1, 1), new(1, 0.5f), new(4, 0)),
-            (new(0, 1), new(1, 1), new(0.5f, 1), new(0, 4)),
-            (new(0, 0), new(1, 0), new(0.5f, 0), new(0, 4)),
-        ];
-        foreach (var (min, max, pivot, size) in edges)
-        {
-            var edge = UIFactory.CreateImage(frame.Owner, "Edge", Vector2.Zero, size, FrameColor);
-            edge.RectTransform.Set(min, max, pivot, Vector2.Zero, size);
-            edge.RaycastTarget = false;
-        }
+        Edges(frame.Owner, 4, FrameColor);
         return frame;
     }
 }
