@@ -334,7 +334,7 @@ public partial class UIPopup_TutorialMain : UIPopup
             _talkTargets = string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) ? [] : [.. targets.Select(t => t.rectTransform).OfType<RectTransform>()];
             _talkOffControls = row.UI_DARK_VIEW <= 0;
             _talkHomeY = row.TUTORIAL_DIALOG_LOCATION;
-            if (_talkTargets.Count > 0) KeepTalkOffTargets(_rectTalkbg, _talkTargets, _talkOffControls);
+            if (!string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) && (_talkTargets.Count > 0 || _talkOffControls)) KeepTalkOffTargets(_rectTalkbg, _talkTargets, _talkOffControls);
         }
         if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
         EnsureTalkFocus(targets.Count);
@@ -423,7 +423,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// </summary>
     private void KeepTalkOffTargets(RectTransform box, IReadOnlyList<RectTransform> targets, bool offControls)
     {
-        if (Window() is not { } window || targets.Count == 0) return;
+        if (Window() is not { } window || (targets.Count == 0 && !offControls)) return;
         UISystem.Of(Host).ForceUpdateCanvases();
         _talkTargetRects = [.. targets.Select(t => t.WorldRect)];
         var rect = box.WorldRect;
@@ -432,7 +432,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         foreach (float pad in new[] { TalkFocusGrow / 2 + 2, 0f })
         {
             var avoid = targets.Select(t => Grow(TargetArea(t), pad)).ToList();
-            var controls = offControls ? ShownControls(targets[0]) : [];
+            var controls = offControls ? ShownControls(targets.Count > 0 ? targets[0] : null) : [];
             controls.RemoveAll(c => avoid.Any(a => a.Overlaps(c)));
             var heights = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - rect.Height - GuideGap, bars };
             foreach (var r in avoid.Concat(controls))
@@ -570,6 +570,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         _guideHomes ??= [.. _rectRootFocusText.Select(r => r?.AnchoredPosition ?? Vector2.Zero)];
         for (int i = 0; i < _rectRootFocusText.Length && i < _guideHomes.Length; i++)
             if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
+        FitGuideWidths(text);
         UISystem.Of(Host).ForceUpdateCanvases();
         var avoid = GuideAvoid(target);
         var controls = ShownControls(target);
@@ -719,6 +720,23 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (Host.Clock.UnscaledElapsed < _guideRefitAt) return;
         _guideRefitAt = Host.Clock.UnscaledElapsed + 0.25;
         FitGuideText(_guideSide, _guideText, target);
+    }
+
+    private const float GuidePadding = 48, GuideMinWidth = 200;
+    private float[]? _guideWidths;
+
+    // Each side's box only as wide as the text needs (up to its own width): a short text finds room between the controls.
+    private void FitGuideWidths(string text)
+    {
+        _guideWidths ??= [.. _rectRootFocusText.Select(r => r?.SizeDelta.X ?? 0)];
+        for (int i = 0; i < _rectRootFocusText.Length && i < _guideWidths.Length && i < _tmFocusTextGuide.Length; i++)
+        {
+            if (_rectRootFocusText[i] is not { } panel || _tmFocusTextGuide[i] is not { } label) continue;
+            label.Text = text;
+            float width = Math.Clamp(label.PreferredWidth + GuidePadding, Math.Min(GuideMinWidth, _guideWidths[i]), _guideWidths[i]);
+            panel.SizeDelta = panel.SizeDelta with { X = width };
+            label.RectTransform.SizeDelta = label.RectTransform.SizeDelta with { X = width - 20 };
+        }
     }
 
     private void ShowGuideSide(int side, string text)
