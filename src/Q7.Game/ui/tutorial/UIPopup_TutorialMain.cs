@@ -862,7 +862,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// Fits a focus frame round its target, its edge off the control and off the texts shown beside it (a card's name
     /// above it): the least margin whose edge crosses no text, else the frame takes in the texts its edge would cross.
     /// </summary>
-    private void FitFocusFrame(RectTransform frame, RectTransform target)
+    private void FitFocusFrame(RectTransform frame, RectTransform target, float least = FocusFrameMargin)
     {
         FitOver(frame, target, 0f);
         var inner = target.WorldRect;
@@ -870,7 +870,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         var near = Grow(inner, NearTextReach);
         var texts = ShownTexts().Where(t => Inside(t, near) && !Inside(t, inner)).ToList();
         Rect? chosen = null;
-        foreach (float margin in new[] { FocusFrameMargin, 11f, 15f, 20f })
+        foreach (float margin in new[] { least, least + 4, least + 8, least + 13 })
         {
             var grown = Grow(inner, margin);
             if (texts.Any(t => CrossesEdge(grown, t))) continue;
@@ -879,7 +879,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
         if (chosen is null)
         {
-            var grown = Grow(inner, FocusFrameMargin);
+            var grown = Grow(inner, least);
             foreach (var t in texts.Where(t => CrossesEdge(grown, t)).ToList())
                 grown = Rect.FromMinMax(Vector2.Min(grown.Position, t.Position - new Vector2(3)), Vector2.Max(grown.Position + grown.Size, t.Position + t.Size + new Vector2(3)));
             chosen = grown;
@@ -1040,8 +1040,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
         _rectFocusDrag.Owner.SetActive(true);
         FitOver(_rectFocusDrag, area, 0f);
-        FitOver(_rectFocusFrom, from, DragFrameMargin);
-        FitOver(_rectFocusTo, to, DragFrameMargin);
+        FitFocusFrame(_rectFocusFrom, from, DragFrameMargin);
+        FitFocusFrame(_rectFocusTo, to, DragFrameMargin);
         if (hasText) FitDragGuide(area, from, to);
         Follow(_rectFocusDrag, area);
         Follow(_rectFocusFrom, from);
