@@ -498,6 +498,12 @@ public sealed class FirstHourRoadWindowTests
                         continue;
                 }
                 // The step must move on by itself now, or the input did nothing.
+                // A tap on a focus target lost to a poll's wait screen (a frame of it every second in the lobby) is made
+                // again, as a player would; the step must move on then, or the input did nothing.
+                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH
+                    && !WindowChecks.Until(window, () => tutorial.tutorialIndex != index || until(), 240)
+                    && tutorial.tutorialIndex == index && TutorialManager.inst.FocusTargetsOf(index) is [{ rectTransform: { } again }, ..] && UIPopup_TutorialMain.IsTargetShown(again))
+                    play.TapAt(again.WorldRect.Center);
                 if (row.TOUCH_TYPE != TutorialTouchType.WAIT) Until(() => tutorial.tutorialIndex != index || until(), $"the guide past step {index}", 10);
             }
         }
