@@ -361,7 +361,7 @@ public sealed class FirstHourRoadWindowTests
             Until(InLobbyMain, "the lobby after the map", 60);
         }
 
-        private void OpenHeroList()
+        internal void OpenHeroList()
         {
             TapOnLobby(lobby => WindowChecks.Named(lobby.Owner, "Btn_Heroes"), "Heroes", "lobby-heroes");
             var lobby = Ready<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
@@ -409,7 +409,7 @@ public sealed class FirstHourRoadWindowTests
         // ---- the guide ----
 
         /// <summary>Plays every guide step as it asks until <paramref name="until"/> holds.</summary>
-        private void PlayGuide(Func<bool> until, double seconds = 120)
+        internal void PlayGuide(Func<bool> until, double seconds = 120)
         {
             var tutorial = TutorialManager.inst;
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
@@ -440,6 +440,8 @@ public sealed class FirstHourRoadWindowTests
                             Until(() => guide._tmTalkDesc is { Text.Length: > 0, MaxVisibleCharacters: -1 } || tutorial.tutorialIndex != index,
                                 // Typed on the game's clock, which a loaded machine's slow frames hold back.
                                 $"the text of step {index} shown whole without a tap", row.TUTORIAL_DIALOG_TIME * 3 + 5);
+                        // What the words point at is on screen, every one of it framed, and the words' box leaves it in view.
+                        AssertTalkClearOfTargets(guide, index);
                         // The guide's skip stays on the guide's own box, off the window's names and buttons.
                         if (guide._btnSkip is { Owner.ActiveInHierarchy: true } skip && guide._rectTalkbg is { } box)
                             Assert.True(Inside(skip.RectTransform.WorldRect, box.WorldRect), $"step {index}: the guide's skip at {skip.RectTransform.WorldRect} lies off its box {box.WorldRect}");
@@ -496,8 +498,31 @@ public sealed class FirstHourRoadWindowTests
                         continue;
                 }
                 // The step must move on by itself now, or the input did nothing.
+                // A tap on a focus target lost to a poll's wait screen (a frame of it every second in the lobby) is made
+                // again, as a player would; the step must move on then, or the input did nothing.
+                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH
+                    && !WindowChecks.Until(window, () => tutorial.tutorialIndex != index || until(), 240)
+                    && tutorial.tutorialIndex == index && TutorialManager.inst.FocusTargetsOf(index) is [{ rectTransform: { } again }, ..] && UIPopup_TutorialMain.IsTargetShown(again))
+                    play.TapAt(again.WorldRect.Center);
                 if (row.TOUCH_TYPE != TutorialTouchType.WAIT) Until(() => tutorial.tutorialIndex != index || until(), $"the guide past step {index}", 10);
             }
+        }
+
+        private void AssertTalkClearOfTargets(UIPopup_TutorialMain guide, int index)
+        {
+            var targets = TutorialManager.inst.FocusTargetsOf(index).Select(t => t.rectTransform).OfType<RectTransform>().ToList();
+            if (targets.Count == 0) return;
+            var frames = guide._iTalkFocus.Where(f => f is { Owner.ActiveInHierarchy: true }).Select(f => f!.RectTransform.WorldRect).ToList();
+            foreach (var target in targets)
+            {
+                Assert.True(UIPopup_TutorialMain.IsTargetShown(target), $"step {index}: its target {target.Owner.Path} is not on screen");
+                var rect = target.WorldRect;
+                Assert.True(frames.Any(f => f.Contains(rect.Center)), $"step {index}: its target {target.Owner.Path} at {rect} has no frame round it");
+                if (guide._rectTalkbg is { Owner.ActiveInHierarchy: true } box)
+                    Assert.False(box.WorldRect.Overlaps(rect), $"step {index}: its words {box.WorldRect} cover its target {target.Owner.Path} at {rect}");
+            }
+            WindowChecks.AssertTextsFit(guide.Owner);
+            play.Shot($"guide-{index}-targets");
         }
 
         /// <summary>The buttons a player sees and may press in the windows under the guide, but for the markers that follow troops on the field.</summary>
@@ -565,6 +590,7 @@ public sealed class FirstHourRoadWindowTests
             if (target.Owner.GetComponentInParent<UIPanel_BattleResultScenario>() is not null && target.Owner.GetComponentInChildren<Label>() is { Text.Length: > 0 } name
                 && TutorialManager.inst.tutorialMain!._tmFocusTextGuide.FirstOrDefault(t => t is { Owner.ActiveInHierarchy: true }) is { } words)
                 Assert.True(words.Text.Contains(name.Text, StringComparison.OrdinalIgnoreCase), $"step {index}: the guide says \"{words.Text}\" over the button \"{name.Text}\"");
+            WindowChecks.AssertTextsFit(TutorialManager.inst.tutorialMain!.Owner);
             play.Shot($"guide-{index}");
             var hits = new List<RaycastResult>();
             EventSystem.Current.RaycastAll(at, hits);

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Microsoft.Data.Sqlite;
 using Q7.Engine;
 
 namespace Q7.EndToEnd.Tests;
@@ -20,23 +19,7 @@ public sealed class GvgMapWindowTests
     {
         await LobbyWindowRun.RunAsync("Q7 guild war", (play, window, server) =>
         {
-            using (var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False"))
-            {
-                db.Open();
-                using var cmd = db.CreateCommand();
-                cmd.CommandText = "UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)";
-                cmd.Parameters.AddWithValue("$u", SessionInfo.userId!);
-                cmd.Parameters.AddWithValue("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}""");
-                cmd.ExecuteNonQuery();
-            }
-            PKTGameGuildCreate.Recv? created = null;
-            NetworkManager.inst.SendPacket<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
-            {
-                userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, guildName = "Wu", joinRestrictLevelIdx = 1, markIndex = 2, markColorIndex = 2,
-                markBgIndex = 102, markBgColorIndex = 102, notice = "Red cliffs.",
-            }, r => created = r);
-            Until(window, () => created is not null, "the guild");
-            Assert.Equal(ResultCode.SUCCESS, created!.result);
+            WindowChecks.FoundGuild(window, server);
 
             var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
             play.Tap(Named(lobby.Owner, "Btn_GvG"), "gvg-group");

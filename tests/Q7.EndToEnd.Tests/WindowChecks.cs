@@ -1,11 +1,35 @@
 using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
 using Q7.Engine;
+using Q7.Server;
 
 namespace Q7.EndToEnd.Tests;
 
 /// <summary>What the window tests check of an open window: that it opened, and that its texts fit and are no raw keys.</summary>
 internal static class WindowChecks
 {
+    /// <summary>The player, raised to level 20 and given the gold it costs, founds the guild "Wu": the guild's features open to them.</summary>
+    public static void FoundGuild(WindowRig window, LocalGameServer server)
+    {
+        using (var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "UPDATE account SET level = 20; INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)";
+            cmd.Parameters.AddWithValue("$u", SessionInfo.userId!);
+            cmd.Parameters.AddWithValue("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}""");
+            cmd.ExecuteNonQuery();
+        }
+        PKTGameGuildCreate.Recv? created = null;
+        NetworkManager.inst.SendPacket<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, guildName = "Wu", joinRestrictLevelIdx = 1, markIndex = 2, markColorIndex = 2,
+            markBgIndex = 102, markBgColorIndex = 102, notice = "Red cliffs.",
+        }, r => created = r);
+        Assert.True(Until(window, () => created is not null && !UIWaitScreen.IsWait(), 900), "the guild was not founded");
+        Assert.Equal(ResultCode.SUCCESS, created!.result);
+    }
+
     public static readonly Regex RawKey = new("^[A-Z][A-Z0-9]*(_[A-Z0-9]+)+$");
 
     // Frames advance the game by a fixed step, but replies and loads take real time: a slow machine gets both bounds.

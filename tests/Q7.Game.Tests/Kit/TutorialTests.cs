@@ -94,7 +94,10 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(Focus, Manager.tutorialIndex);
         Assert.False(_popup._iRootTalkbg.Owner.ActiveSelf);
         Assert.False(_popup.hitBox!.Enabled);
-        Assert.Equal(_target.WorldRect, _popup._rectFocus!.WorldRect);
+        // The frame stands round the target, its edge off the control's own face.
+        var t = _target.WorldRect;
+        const float m = UIPopup_TutorialMain.FocusFrameMargin;
+        Assert.Equal(new Rect(t.X - m, t.Y - m, t.Width + 2 * m, t.Height + 2 * m), _popup._rectFocus!.WorldRect);
         Assert.Equal("Tap here", _popup._tmFocusTextGuide[(int)TutorialArrowDirection.UP]!.Text);
         // The target is open to the touch; around it the frame takes it.
         Assert.Same(_target.Owner, _rig.TopAt(KitRig.Centre(_target)));

@@ -58,8 +58,10 @@ public sealed class TutorialTableTests
         Assert.True(targets.Count >= needed, $"step {step} has {targets.Count} targets registered, it needs {needed}");
         Assert.Null(UIPopup_TutorialMain.HiddenTarget(row));
         Assert.All(targets.Take(needed), t => Assert.NotNull(t.rectTransform));
-        // Shown as a step of its own, not skipped past.
+        // Shown as a step of its own, not skipped past, its words clear of what it points at.
         Assert.Equal(step, tutorial.tutorialIndex);
+        if (row.TOUCH_TYPE == TutorialTouchType.FOUCS_TOUCH) Settle(rig, targets[0].rectTransform!);
+        AssertWordsClear(tutorial.tutorialMain!, row, targets);
     }
 
     /// <summary>
@@ -153,12 +155,16 @@ public sealed class TutorialTableTests
     [InlineData(TutorialType.GUILD)]
     [InlineData(TutorialType.PVP)]
     [InlineData(TutorialType.CHRONICLE)]
+    [InlineData(TutorialType.RAID)]
+    [InlineData(TutorialType.GVG)]
+    [InlineData(TutorialType.GLABAL_GVG)]
     public void Each_feature_guide_plays_by_taps_on_its_targets_to_its_end(TutorialType group)
     {
         // The level each guide waits for, read once the game's tables are in.
         int Level() => group switch
         {
             TutorialType.GUILD => UIPanel_LobbyMain.GuildStartLevel,
+            TutorialType.RAID or TutorialType.GVG or TutorialType.GLABAL_GVG => 20,
             TutorialType.PVP => TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"),
             TutorialType.CHRONICLE => TableManager.SystemValueTable.GetValue<int>("CHRONICLE_START_USER_LEVEL"),
             _ => 0,
@@ -192,6 +198,27 @@ public sealed class TutorialTableTests
                     Tap(rig, induce.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.Name == "Btn_Ok" && b.Owner.ActiveInHierarchy).RectTransform.WorldRect.Center);
                 };
                 break;
+            case TutorialType.RAID:
+                FoundGuild(rig);
+                TapUntil(rig, Named(lobby, "Btn_Guild").RectTransform, () => rig.Window<UIPanel_GuildMain>(WindowType.Panel_GuildMain) is { IsShow: true } && !UIWaitScreen.IsWait(), "the guild's main panel");
+                var guildMain = rig.Window<UIPanel_GuildMain>(WindowType.Panel_GuildMain)!;
+                Settle(rig, Named(guildMain, "Btn_Raid").RectTransform);
+                TapUntil(rig, Named(guildMain, "Btn_Raid").RectTransform, () => TutorialManager.inst.tutorialIndex >= 1, "the raid's guide begun");
+                break;
+            case TutorialType.GVG:
+            case TutorialType.GLABAL_GVG:
+                FoundGuild(rig);
+                if (group == TutorialType.GLABAL_GVG)
+                {
+                    // The sample content keeps the world war closed; this server opens it.
+                    var values = TableManager.SystemValueTable.Datas!;
+                    values["GUILDWAR_GLOBAL_ENTER_FLAG"] = values["GUILDWAR_GLOBAL_ENTER_FLAG"] with { VALUE = "0" };
+                }
+                var war = Named(lobby, group == TutorialType.GVG ? "Btn_NormalGvG" : "Btn_GlobalGvG");
+                TapUntil(rig, Named(lobby, "Btn_GvG").RectTransform, () => UIPopup_TutorialMain.IsTargetShown(war.RectTransform), "the war buttons unfolded");
+                Settle(rig, war.RectTransform);
+                TapUntil(rig, war.RectTransform, () => TutorialManager.inst.tutorialIndex >= 1, "the war's guide begun");
+                break;
             case TutorialType.PVP:
             case TutorialType.CHRONICLE:
                 // The unlocking popup first: closed by its button.
@@ -202,6 +229,76 @@ public sealed class TutorialTableTests
                 break;
         }
         PlayGroup(rig, group, bare);
+    }
+
+    /// <summary>The player founds a guild (its gold given): the guild's features open to them.</summary>
+    private static void FoundGuild(TitleRig rig)
+    {
+        rig.Sql("INSERT INTO item (user_id, record_key, record) VALUES ($u, 9001, $r)",
+            ("$u", SessionInfo.userId!), ("$r", """{"itemSeq":9001,"itemIdx":10001,"count":200000,"chargeTime":""}"""));
+        var created = rig.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+        {
+            guildName = "Wu", joinRestrictLevelIdx = 1, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101, notice = "Red cliffs.",
+        });
+        Assert.Equal(ResultCode.SUCCESS, created.result);
+    }
+
+    /// <summary>
+    /// A shown step's words stand off every place the step points at, and fit their box: the dialogue box off all its
+    /// targets, a focus step's guide text off its target and the frame round it, a drag's text off its source and
+    /// destination, a wait step's text off its target.
+    /// </summary>
+    private static void AssertWordsClear(UIPopup_TutorialMain popup, sTutorialData row, IReadOnlyList<TutorialFocusTarget> targets)
+    {
+        int index = row.INDEX;
+        var rects = targets.Select(t => t.rectTransform).OfType<RectTransform>().Where(UIPopup_TutorialMain.IsTargetShown).ToList();
+        void Clear(RectTransform? box, IEnumerable<Rect> avoid, string what)
+        {
+            if (box is not { Owner.ActiveInHierarchy: true }) return;
+            foreach (var r in avoid)
+                Assert.False(box.WorldRect.Overlaps(r), $"step {index}: the {what} {box.WorldRect} lies on what it points at {r}");
+        }
+        switch (row.TOUCH_TYPE)
+        {
+            case TutorialTouchType.ALLTOUCH when !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING):
+                Clear(popup._rectTalkbg, rects.Select(UIPopup_TutorialMain.TargetArea), "dialogue box");
+                Fits(popup._tmTalkDesc, index);
+                break;
+            case TutorialTouchType.FOUCS_TOUCH when rects.Count > 0:
+                var avoid = new List<Rect> { UIPopup_TutorialMain.TargetArea(rects[0]) };
+                if (popup.CurrentFocus is { Owner.ActiveInHierarchy: true } frame) avoid.Add(frame.WorldRect);
+                foreach (var (box, i) in popup._rectRootFocusText.Select((b, i) => (b, i)))
+                {
+                    Clear(box, avoid, "guide text");
+                    if (box is { Owner.ActiveInHierarchy: true } && i < popup._tmFocusTextGuide.Length) Fits(popup._tmFocusTextGuide[i], index);
+                }
+                break;
+            case TutorialTouchType.FOUCS_DRAG when rects.Count >= 3:
+                Clear(popup._focusDragGuideBGPingPong?.Owner.Transform as RectTransform, rects.Skip(1).Take(2).Select(r => r.WorldRect), "drag guide");
+                if (popup._focusDragGuideBGPingPong is { Owner.ActiveInHierarchy: true }) Fits(popup._tmDragGuide, index);
+                break;
+            case TutorialTouchType.WAIT_TOUCH when rects.Count > 0:
+                Clear(popup._waitTouchGuideBGPingPong?.Owner.Transform as RectTransform, [rects[0].WorldRect], "wait text");
+                if (popup._waitTouchGuideBGPingPong is { Owner.ActiveInHierarchy: true }) Fits(popup._tmWaitTouchText, index);
+                break;
+        }
+    }
+
+    /// <summary>A shown label's text fits its box: as wide as it at most, and when it wraps, as tall.</summary>
+    private static void Fits(Label? label, int index)
+    {
+        if (label is not { Owner.ActiveInHierarchy: true } || string.IsNullOrEmpty(label.Text)) return;
+        var size = label.RectTransform.Size;
+        Assert.False(label.Text.StartsWith("TUTORIAL_", StringComparison.Ordinal), $"step {index}: the raw key {label.Text} shows");
+        if (label.HorizontalOverflow == HorizontalWrapMode.Wrap) Assert.True(label.PreferredHeight <= size.Y + 0.5f, $"step {index}: \"{label.Text}\" is taller ({label.PreferredHeight}) than its box ({size.Y})");
+        else Assert.True(label.PreferredWidth <= size.X + 0.5f, $"step {index}: \"{label.Text}\" is wider ({label.PreferredWidth}) than its box ({size.X})");
+        // And the label stands inside the box drawn behind it.
+        if (label.Owner.Parent?.Transform is RectTransform panel && panel.Owner.GetComponent<Image>() is not null)
+        {
+            Rect inner = label.RectTransform.WorldRect, outer = panel.WorldRect;
+            Assert.True(inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f,
+                $"step {index}: \"{label.Text}\" at {inner} stands out of its box {outer}");
+        }
     }
 
     private static Button Named(UIWindow window, string name) => window.Owner.GetComponentsInChildren<Button>(true).First(b => b.Owner.Name == name);
@@ -225,16 +322,16 @@ public sealed class TutorialTableTests
             shown.Add(index);
             var targets = tutorial.FocusTargetsOf(index);
             var popup = tutorial.tutorialMain!;
+            if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets.Count > 0 && targets[0].rectTransform is { } moving) Settle(rig, moving);
+            AssertWordsClear(popup, row, targets);
             switch (row.TOUCH_TYPE)
             {
                 case TutorialTouchType.ALLTOUCH:
-                    // What the words point at is on screen, and the words' box leaves it in view.
+                    // What the words point at is on screen, each place framed.
                     foreach (var t in targets)
-                    {
                         Assert.True(t.rectTransform is { } r && UIPopup_TutorialMain.IsTargetShown(r), $"step {index}: a target it points at is not on screen");
-                        if (popup._rectTalkbg is { Owner.ActiveInHierarchy: true } box)
-                            Assert.False(box.WorldRect.Overlaps(t.rectTransform!.WorldRect) && row.UI_DARK_VIEW <= 0, $"step {index}: its words {box.WorldRect} cover what they point at {t.rectTransform!.WorldRect}");
-                    }
+                    var framed = popup._iTalkFocus.Count(f => f is { Owner.ActiveInHierarchy: true });
+                    Assert.True(framed >= targets.Count, $"step {index} points at {targets.Count} places and frames {framed}");
                     Wait(rig, () => !popup.isTalkCoroutine, $"step {index}'s words typed out");
                     Tap(rig, popup._btnNext.First(b => b is { Owner.ActiveInHierarchy: true })!.RectTransform.WorldRect.Center);
                     break;
@@ -287,6 +384,8 @@ public sealed class TutorialTableTests
             var row = TableManager.TutorialTable.GetData(index);
             var popup = tutorial.tutorialMain!;
             var targets = tutorial.FocusTargetsOf(index);
+            if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets.Count > 0 && targets[0].rectTransform is { } moving) Settle(rig, moving);
+            AssertWordsClear(popup, row, targets);
             switch (row.TOUCH_TYPE)
             {
                 case TutorialTouchType.WAIT_TOUCH when TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX < 1:

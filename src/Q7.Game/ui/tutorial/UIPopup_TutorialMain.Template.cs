@@ -7,6 +7,9 @@ public partial class UIPopup_TutorialMain
 {
     private static readonly Color FrameColor = new(1f, 0.82f, 0.25f);
     private static readonly Color PanelColor = new(0.1f, 0.1f, 0.14f, 0.92f);
+    /// <summary>The guide texts' boxes over an undimmed window: lighter than the windows' own dark panels, and edged.</summary>
+    private static readonly Color GuideBoxColor = new(0.2f, 0.22f, 0.32f, 0.97f);
+    private static readonly Color GuideEdgeColor = new(0.6f, 0.66f, 0.86f, 0.9f);
     /// <summary>Far enough past the frame edge to cover any screen.</summary>
     private const float BlockerReach = 4000f;
 
@@ -82,8 +85,9 @@ public partial class UIPopup_TutorialMain
         for (int i = 0; i < placement.Length; i++)
         {
             var (name, anchor, pivot, offset) = placement[i];
-            var panel = UIFactory.CreateImage(popup._rectFocus.Owner, "GuideText_" + name, Vector2.Zero, new Vector2(420, 90), PanelColor);
+            var panel = UIFactory.CreateImage(popup._rectFocus.Owner, "GuideText_" + name, Vector2.Zero, new Vector2(420, 90), GuideBoxColor);
             panel.RaycastTarget = false;
+            Edge(panel.Owner);
             panel.RectTransform.Set(anchor, anchor, pivot, offset, new Vector2(420, 90));
             guides[i] = Text(panel.Owner, "Text", 24, new Vector2(400, 80));
             panel.Owner.SetActive(false);
@@ -100,8 +104,9 @@ public partial class UIPopup_TutorialMain
         var arrow = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "Arrow", Vector2.Zero, new Vector2(28), FrameColor with { A = 0.6f });
         arrow.RaycastTarget = false;
         popup._dragArrowMove = arrow.Owner.AddComponent<UIImage_Move>();
-        var dragGuide = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "DragGuide", new Vector2(0, 0), new Vector2(600, 80), PanelColor);
+        var dragGuide = UIFactory.CreateImage(popup._rectFocusDrag.Owner, "DragGuide", new Vector2(0, 0), new Vector2(600, 80), GuideBoxColor);
         dragGuide.RaycastTarget = false;
+        Edge(dragGuide.Owner);
         dragGuide.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 80));
         dragGuide.Owner.AddComponent<CanvasGroup>();
         popup._focusDragGuideBGPingPong = dragGuide.Owner.AddComponent<UICanvas_AlphaPingPong>();
@@ -124,8 +129,9 @@ public partial class UIPopup_TutorialMain
         popup._rootWaitTouch = (RectTransform)waitTouch.Transform;
         popup._rectWaitTouchFoucs = Outline(waitTouch, "WaitTouchFocus");
         popup._rectWaitTouchFoucs.Owner.SetActive(false);
-        var waitGuide = UIFactory.CreateImage(waitTouch, "WaitTouchGuide", new Vector2(0, -260), new Vector2(800, 80), PanelColor);
+        var waitGuide = UIFactory.CreateImage(waitTouch, "WaitTouchGuide", new Vector2(0, -260), new Vector2(800, 80), GuideBoxColor);
         waitGuide.RaycastTarget = false;
+        Edge(waitGuide.Owner);
         waitGuide.Owner.AddComponent<CanvasGroup>();
         popup._waitTouchGuideBGPingPong = waitGuide.Owner.AddComponent<UICanvas_AlphaPingPong>();
         popup._tmWaitTouchText = Text(waitGuide.Owner, "Text", 26, new Vector2(780, 70));
@@ -232,6 +238,27 @@ public partial class UIPopup_TutorialMain
         return frame;
     }
 
+    /// <summary>A thin edge along a guide box's sides, so that the box reads as one over a window of the same dark.</summary>
+    private static void Edge(SceneObject box) => Edges(box, 2, GuideEdgeColor);
+
+    // Four strips along the inside of a rectangle's sides.
+    private static void Edges(SceneObject owner, float width, Color color)
+    {
+        (Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)[] edges =
+        [
+            (new(0, 0), new(0, 1), new(0, 0.5f), new(width, 0)),
+            (new(1, 0), new(1, 1), new(1, 0.5f), new(width, 0)),
+            (new(0, 1), new(1, 1), new(0.5f, 1), new(0, width)),
+            (new(0, 0), new(1, 0), new(0.5f, 0), new(0, width)),
+        ];
+        foreach (var (min, max, pivot, size) in edges)
+        {
+            var edge = UIFactory.CreateImage(owner, "Edge", Vector2.Zero, size, color);
+            edge.RectTransform.Set(min, max, pivot, Vector2.Zero, size);
+            edge.RaycastTarget = false;
+        }
+    }
+
     /// <summary>An empty rectangle drawn as a thin border.</summary>
     private const int HighlightEdge = 4;
 
@@ -250,19 +277,7 @@ public partial class UIPopup_TutorialMain
     private static RectTransform Outline(SceneObject parent, string name)
     {
         var frame = UIFactory.CreateRect(parent, name, Vector2.Zero, new Vector2(100));
-        (Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)[] edges =
-        [
-            (new(0, 0), new(0, 1), new(0, 0.5f), new(4, 0)),
-            (new(1, 0), new(1, 1), new(1, 0.5f), new(4, 0)),
-            (new(0, 1), new(1, 1), new(0.5f, 1), new(0, 4)),
-            (new(0, 0), new(1, 0), new(0.5f, 0), new(0, 4)),
-        ];
-        foreach (var (min, max, pivot, size) in edges)
-        {
-            var edge = UIFactory.CreateImage(frame.Owner, "Edge", Vector2.Zero, size, FrameColor);
-            edge.RectTransform.Set(min, max, pivot, Vector2.Zero, size);
-            edge.RaycastTarget = false;
-        }
+        Edges(frame.Owner, 4, FrameColor);
         return frame;
     }
 }

@@ -255,6 +255,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         _guideSide = -1;
         _rectCurFocus = null;
         _rectCurTarget = null;
+        _talkTargets = [];
         _rectFocus?.Owner.SetActive(false);
         _iRootTalkbg?.Owner.SetActive(false);
         _rectFocusDrag?.Owner.SetActive(false);
@@ -324,19 +325,23 @@ public partial class UIPopup_TutorialMain : UIPopup
             _iRootTalkbg.Owner.SetActive(true);
             _iRootTalkbg.Color = new Color(1, 1, 1, row.UI_DARK_VIEW);
         }
+        var targets = TargetsOf(row);
         if (_rectTalkbg is not null)
         {
             _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { Y = row.TUTORIAL_DIALOG_LOCATION };
-            // Over a live, undimmed screen (a battle playing on) the words keep off the buttons the player may need.
-            if (row.UI_DARK_VIEW <= 0 && !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING))
-                KeepOffControls(_rectTalkbg, FirstTarget(row), also: [.. TargetsOf(row).Skip(1).Select(t => t.rectTransform).OfType<RectTransform>()]);
+            // The words leave what they point at in view; over a live, undimmed screen (a battle playing on) they keep
+            // off the buttons the player may need too, where there is room.
+            _talkTargets = string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) ? [] : [.. targets.Select(t => t.rectTransform).OfType<RectTransform>()];
+            _talkOffControls = row.UI_DARK_VIEW <= 0;
+            _talkHomeY = row.TUTORIAL_DIALOG_LOCATION;
+            if (!string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) && (_talkTargets.Count > 0 || _talkOffControls)) KeepTalkOffTargets(_rectTalkbg, _talkTargets, _talkOffControls);
         }
         if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
+        EnsureTalkFocus(targets.Count);
         foreach (var image in _iTalkFocus) image?.Owner.SetActive(false);
 
         StopRoutine(talkFocusRoutine);
         talkFocusRoutine = null;
-        var targets = TargetsOf(row);
         Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "_iTalkFocus : " + _iTalkFocus.Length);
         Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "findFocusList : " + targets.Count);
         if (targets.Count > 0)
@@ -368,6 +373,89 @@ public partial class UIPopup_TutorialMain : UIPopup
         var typing = StartRoutine(TalkTyping(_tmTalkDesc, row.TUTORIAL_DIALOG_TIME));
         // A text shown whole at once has ended already.
         talkRoutine = typing.IsDone ? null : typing;
+    }
+
+    // A step may point at more places than the window asset has frames for (a hero's six rune slots): the first
+    // frame is copied, so that every place is framed.
+    private void EnsureTalkFocus(int count)
+    {
+        if (_iTalkFocus.Length >= count || _iTalkFocus.FirstOrDefault(i => i is not null) is not { } model || model.Owner.Parent is not { } parent) return;
+        var frames = new List<Image?>(_iTalkFocus);
+        while (frames.Count < count)
+        {
+            var copy = UIFactory.CreateImage(parent, "TalkFocus_" + frames.Count, Vector2.Zero, model.RectTransform.SizeDelta, model.Color, model.Sprite);
+            copy.Type = model.Type;
+            copy.RaycastTarget = false;
+            copy.Owner.SetActive(false);
+            // Drawn where the asset's frames are: under the dialogue box.
+            copy.Transform.SetSiblingIndex(model.Transform.GetSiblingIndex() + 1);
+            frames.Add(copy);
+        }
+        _iTalkFocus = [.. frames];
+    }
+
+    private List<RectTransform> _talkTargets = [];
+    private List<Rect> _talkTargetRects = [];
+    private bool _talkOffControls;
+    private float _talkHomeY;
+    private double _talkRefitAt;
+
+    // Targets still moving after the box was placed (a popup scaling open) may come under it: placed again from its home.
+    private void KeepTalkClear()
+    {
+        if (_rectTalkbg is not { Owner.ActiveInHierarchy: true } box || _talkTargets.Count == 0) return;
+        if (_talkTargets.Any(t => t.IsDestroyed) || Host.Clock.UnscaledElapsed < _talkRefitAt) return;
+        var now = _talkTargets.Select(t => t.WorldRect).ToList();
+        if (now.SequenceEqual(_talkTargetRects)) return;
+        _talkTargetRects = now;
+        var rect = box.WorldRect;
+        if (!_talkTargets.Any(t => TargetArea(t).Overlaps(rect))) return;
+        // At most a few times a second: where no height is clear, the box stays where it was put.
+        _talkRefitAt = Host.Clock.UnscaledElapsed + 0.25;
+        box.AnchoredPosition = box.AnchoredPosition with { Y = _talkHomeY };
+        KeepTalkOffTargets(box, _talkTargets, _talkOffControls);
+    }
+
+    /// <summary>
+    /// Moves the dialogue box up or down, the least it takes, off the rectangles it points at: first off the shown
+    /// buttons too (when asked) and below the bars along the window's top, then off the buttons anywhere, then off the
+    /// targets alone. Where no height is clear of the targets the box stays at its place.
+    /// </summary>
+    private void KeepTalkOffTargets(RectTransform box, IReadOnlyList<RectTransform> targets, bool offControls)
+    {
+        if (Window() is not { } window || (targets.Count == 0 && !offControls)) return;
+        UISystem.Of(Host).ForceUpdateCanvases();
+        _talkTargetRects = [.. targets.Select(t => t.WorldRect)];
+        var rect = box.WorldRect;
+        float bars = window.Y + window.Height * 0.2f;
+        // The frames round the targets are kept in view too, where there is room for that.
+        foreach (float pad in new[] { TalkFocusGrow / 2 + 2, 0f })
+        {
+            var avoid = targets.Select(t => Grow(TargetArea(t), pad)).ToList();
+            var controls = offControls ? ShownControls(targets.Count > 0 ? targets[0] : null) : [];
+            controls.RemoveAll(c => avoid.Any(a => a.Overlaps(c)));
+            var heights = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - rect.Height - GuideGap, bars };
+            foreach (var r in avoid.Concat(controls))
+            {
+                heights.Add(r.Y - rect.Height - GuideGap);
+                heights.Add(r.YMax + GuideGap);
+            }
+            (bool controls, float top)[] passes = offControls ? [(true, bars), (true, window.Y), (false, window.Y)] : [(false, window.Y)];
+            foreach (var (keepOffControls, top) in passes)
+            {
+                float? best = null;
+                foreach (float y in heights)
+                {
+                    var moved = new Rect(rect.X, y, rect.Width, rect.Height);
+                    if (y < top || !Inside(moved, window) || avoid.Any(a => moved.Overlaps(a)) || (keepOffControls && controls.Any(c => moved.Overlaps(c)))) continue;
+                    if (best is not { } b || Math.Abs(y - rect.Y) < Math.Abs(b - rect.Y)) best = y;
+                }
+                if (best is not { } found) continue;
+                if (found != rect.Y) box.Position += new Vector3(0, found - rect.Y, 0);
+                return;
+            }
+        }
+        Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial step {TutorialManager.inst.tutorialIndex}: no height of the dialogue box is clear of its targets");
     }
 
     // One more character every time ÷ length seconds of game time; a skip shows the rest on the next frame.
@@ -464,6 +552,15 @@ public partial class UIPopup_TutorialMain : UIPopup
         return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
     }
 
+    // What a guide text keeps off: its target, the troop under a plate, and the frame drawn round them.
+    private Rect GuideAvoid(RectTransform target)
+    {
+        var area = TargetArea(target);
+        if (_rectCurFocus is not { Owner.ActiveInHierarchy: true } frame || _rectCurTarget != target) return area;
+        var f = frame.WorldRect;
+        return Rect.FromMinMax(Vector2.Min(area.Position, f.Position), Vector2.Max(area.Position + area.Size, f.Position + f.Size));
+    }
+
     private void FitGuideText(int side, string text, RectTransform target)
     {
         _guideSide = side;
@@ -473,8 +570,9 @@ public partial class UIPopup_TutorialMain : UIPopup
         _guideHomes ??= [.. _rectRootFocusText.Select(r => r?.AnchoredPosition ?? Vector2.Zero)];
         for (int i = 0; i < _rectRootFocusText.Length && i < _guideHomes.Length; i++)
             if (_rectRootFocusText[i] is { } home) home.AnchoredPosition = _guideHomes[i];
+        FitGuideWidths(text);
         UISystem.Of(Host).ForceUpdateCanvases();
-        var avoid = TargetArea(target);
+        var avoid = GuideAvoid(target);
         var controls = ShownControls(target);
         // A text keeps a gap round it: a box that butts into a label reads as part of it.
         var texts = ShownTexts().Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
@@ -529,16 +627,30 @@ public partial class UIPopup_TutorialMain : UIPopup
         return list;
     }
 
-    /// <summary>Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the others), nearest first.</summary>
+    /// <summary>
+    /// Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the
+    /// others), nearest first; then the same a little further out from the target, past a row of texts beside it.
+    /// </summary>
     private static IEnumerable<Vector2> AlongEdge(int side)
     {
         const float step = 20, reach = 480;
         bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
-        yield return Vector2.Zero;
-        for (float d = step; d <= reach; d += step)
+        var outward = side switch
         {
-            yield return across ? new Vector2(d, 0) : new Vector2(0, d);
-            yield return across ? new Vector2(-d, 0) : new Vector2(0, -d);
+            (int)TutorialArrowDirection.UP => new Vector2(0, -1),
+            (int)TutorialArrowDirection.DOWN => new Vector2(0, 1),
+            (int)TutorialArrowDirection.RIGHT => new Vector2(1, 0),
+            _ => new Vector2(-1, 0),
+        };
+        foreach (float away in new[] { 0f, 40f, 80f, 120f })
+        {
+            var off = outward * away;
+            yield return off;
+            for (float d = step; d <= reach; d += step)
+            {
+                yield return off + (across ? new Vector2(d, 0) : new Vector2(0, d));
+                yield return off + (across ? new Vector2(-d, 0) : new Vector2(0, -d));
+            }
         }
     }
 
@@ -603,11 +715,28 @@ public partial class UIPopup_TutorialMain : UIPopup
         var shown = _rectRootFocusText.FirstOrDefault(r => r is { Owner.ActiveSelf: true });
         if (shown is null) return;
         var rect = shown.WorldRect;
-        if (Inside(rect, window) && !rect.Overlaps(target.WorldRect)) return;
+        if (Inside(rect, window) && !rect.Overlaps(GuideAvoid(target))) return;
         // At most a few times a second: where no side fits, the text stays where it was put.
         if (Host.Clock.UnscaledElapsed < _guideRefitAt) return;
         _guideRefitAt = Host.Clock.UnscaledElapsed + 0.25;
         FitGuideText(_guideSide, _guideText, target);
+    }
+
+    private const float GuidePadding = 48, GuideMinWidth = 200;
+    private float[]? _guideWidths;
+
+    // Each side's box only as wide as the text needs (up to its own width): a short text finds room between the controls.
+    private void FitGuideWidths(string text)
+    {
+        _guideWidths ??= [.. _rectRootFocusText.Select(r => r?.SizeDelta.X ?? 0)];
+        for (int i = 0; i < _rectRootFocusText.Length && i < _guideWidths.Length && i < _tmFocusTextGuide.Length; i++)
+        {
+            if (_rectRootFocusText[i] is not { } panel || _tmFocusTextGuide[i] is not { } label) continue;
+            label.Text = text;
+            float width = Math.Clamp(label.PreferredWidth + GuidePadding, Math.Min(GuideMinWidth, _guideWidths[i]), _guideWidths[i]);
+            panel.SizeDelta = panel.SizeDelta with { X = width };
+            label.RectTransform.SizeDelta = label.RectTransform.SizeDelta with { X = width - 20 };
+        }
     }
 
     private void ShowGuideSide(int side, string text)
@@ -718,9 +847,64 @@ public partial class UIPopup_TutorialMain : UIPopup
         frame.Owner.SetActive(true);
         _rectCurFocus = frame;
         _rectCurTarget = target;
-        FitOver(frame, target, 0f);
+        FitFocusFrame(frame, target);
         // The frame keeps the place it was fitted to beside its target's pivot as the target moves.
         _focusOffset = frame.Position - target.Position;
+    }
+
+    /// <summary>How far a focus frame stands off its target, at the least: its edge runs round the control, not over its text.</summary>
+    public const float FocusFrameMargin = 7f;
+
+    /// <summary>How far beside a target a text may stand and still be taken for the target's own.</summary>
+    public const float NearTextReach = 40f;
+
+    /// <summary>
+    /// Fits a focus frame round its target, its edge off the control and off the texts shown beside it (a card's name
+    /// above it): the least margin whose edge crosses no text, else the frame takes in the texts its edge would cross.
+    /// </summary>
+    private void FitFocusFrame(RectTransform frame, RectTransform target, float least = FocusFrameMargin)
+    {
+        FitOver(frame, target, 0f);
+        var inner = target.WorldRect;
+        // The texts that read as the target's own: its labels and those just beside it (a card's name above it).
+        var near = Grow(inner, NearTextReach);
+        var texts = ShownTexts().Where(t => Inside(t, near) && !Inside(t, inner)).ToList();
+        Rect? chosen = null;
+        foreach (float margin in new[] { least, least + 4, least + 8, least + 13 })
+        {
+            var grown = Grow(inner, margin);
+            if (texts.Any(t => CrossesEdge(grown, t))) continue;
+            chosen = grown;
+            break;
+        }
+        if (chosen is null)
+        {
+            var grown = Grow(inner, least);
+            foreach (var t in texts.Where(t => CrossesEdge(grown, t)).ToList())
+                grown = Rect.FromMinMax(Vector2.Min(grown.Position, t.Position - new Vector2(3)), Vector2.Max(grown.Position + grown.Size, t.Position + t.Size + new Vector2(3)));
+            chosen = grown;
+        }
+        // Window pixels per unit of the frame's size, as the frame fitted over the target shows them.
+        var fitted = frame.WorldRect;
+        if (fitted.Width < 1e-3f || fitted.Height < 1e-3f || frame.SizeDelta.X < 1e-3f || frame.SizeDelta.Y < 1e-3f) return;
+        float perX = fitted.Width / frame.SizeDelta.X, perY = fitted.Height / frame.SizeDelta.Y;
+        frame.SizeDelta = new Vector2(chosen.Value.Width / perX, chosen.Value.Height / perY);
+        var shift = chosen.Value.Center - frame.WorldRect.Center;
+        if (shift != Vector2.Zero) frame.Position += new Vector3(shift, 0);
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    /// <summary>Whether a text lies under the edge of a frame drawn round <paramref name="frame"/>.</summary>
+    private static bool CrossesEdge(Rect frame, Rect text)
+    {
+        const float edge = HighlightEdge;
+        Rect[] strips =
+        [
+            new(frame.X, frame.Y, edge, frame.Height), new(frame.XMax - edge, frame.Y, edge, frame.Height),
+            new(frame.X, frame.Y, frame.Width, edge), new(frame.X, frame.YMax - edge, frame.Width, edge),
+        ];
+        return strips.Any(s => s.Overlaps(text));
     }
 
     // The frame takes the target's pivot and box (with a margin each side), where the target is on screen.
@@ -746,6 +930,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (!IsShow) return;
         ShowLoadingNotice();
         ShowTapHint();
+        KeepTalkClear();
         if (_rectCurFocus is { IsDestroyed: false } focus && _rectCurTarget is { IsDestroyed: false } target)
         {
             focus.Position = target.Position + _focusOffset;
@@ -855,8 +1040,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
         _rectFocusDrag.Owner.SetActive(true);
         FitOver(_rectFocusDrag, area, 0f);
-        FitOver(_rectFocusFrom, from, DragFrameMargin);
-        FitOver(_rectFocusTo, to, DragFrameMargin);
+        FitFocusFrame(_rectFocusFrom, from, DragFrameMargin);
+        FitFocusFrame(_rectFocusTo, to, DragFrameMargin);
         if (hasText) FitDragGuide(area, from, to);
         Follow(_rectFocusDrag, area);
         Follow(_rectFocusFrom, from);

@@ -308,7 +308,6 @@ public static class GuildRaidTemplates
     {
         var size = new Vector2(900, 620);
         var body = KitUI.PopupFrame(root, w, size, "UI_GUILDRAID_REWARD_TITLE");
-        w._rectTBg = body.Transform as RectTransform;
         var tabs = KitUI.Rect(body, "Tabs", new Vector2(0, 215), new Vector2(600, 52)).Owner;
         w._tGroup = tabs.AddComponent<ToggleGroup>();
         string[] keys = ["UI_GUILDRAID_REWARD_TAB_GUILD", "UI_GUILDRAID_REWARD_TAB_PERSONAL", "UI_GUILDRAID_REWARD_TAB_ETC"];
@@ -321,6 +320,8 @@ public static class GuildRaidTemplates
         var row = KitUI.RowTemplate(templates, nameof(UISlot_GuildRaidReward));
         BuildRewardRow(row);
         w._view = GuildTemplates.List(body, "List_Reward", new Vector2(0, -60), 440, row, RewardRowSize);
+        // The guide frames the rewards' area, which leaves room above it for its words.
+        w._rectTBg = w._view.Owner.Transform as RectTransform;
     }
 
     private static void BuildRewardRow(SceneObject root)
