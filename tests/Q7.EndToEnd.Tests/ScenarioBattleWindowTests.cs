@@ -377,7 +377,7 @@ public sealed class ScenarioBattleWindowTests
             }, "the script's opening and the troop's call", 180);
             Assert.Equal(3, seen.Count);
             Assert.Contains(GameUtil.LocalStringText("SCENARIO_FLOW_11002_3", ""), seen);
-            var chat = UIManager.curCanvasBattle.PanelChatMain;
+            var chat = UIManager.curCanvasBattle!.PanelChatMain;
             Assert.True(chat is { Owner.ActiveInHierarchy: true } && chat.GetComponent<CanvasGroup>() is { Alpha: 1f }, "the battle's chat stays hidden in play");
         });
     }
