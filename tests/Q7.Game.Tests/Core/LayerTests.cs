@@ -63,7 +63,6 @@ public sealed class LayerTests
         "GameMain -> LogoMode",
         "GameMain -> ScenarioCutscene",
         "GameMain -> StartMode",
-        "ItemBoxTable -> GachaRules",
         "LoadingMode -> UICanvas_Loading",
         "LoadingMode -> UILoadingMainArgument",
         "SceneManager -> LobbyMode",
