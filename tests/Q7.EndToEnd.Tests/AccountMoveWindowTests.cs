@@ -49,7 +49,7 @@ public sealed class AccountMoveWindowTests
         }
 
         // Another device: a data folder of its own, the same server.
-        using var fresh = new WindowRig("Q7 account import", Path.Combine(rig.Temp.Path, "fresh-device"));
+        using var fresh = new RaylibWindowRig("Q7 account import", Path.Combine(rig.Temp.Path, "fresh-device"));
         var next = rig.NewPlay();
         next.Window = fresh;
         fresh.Host.MakeCurrent();

@@ -23,7 +23,7 @@ public sealed class BattleEffectsWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 battle effects", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 battle effects", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         host.MakeCurrent();
         var errors = new MemoryLogSink();
@@ -122,7 +122,7 @@ public sealed class BattleEffectsWindowTests
         Assert.DoesNotContain(errors.Entries, e => e.Level >= LogLevel.Error);
     }
 
-    private static void Keep(WindowRig window, TempFolder temp, string name)
+    private static void Keep(RaylibWindowRig window, TempFolder temp, string name)
     {
         var path = Path.Combine(temp.Path, name);
         Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");

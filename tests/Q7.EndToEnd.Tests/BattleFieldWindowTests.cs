@@ -15,7 +15,7 @@ public sealed class BattleFieldWindowTests
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "battle-field.png");
-        using var window = new WindowRig("Q7 battle field", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 battle field", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         host.MakeCurrent();
         var errors = new MemoryLogSink();
@@ -48,8 +48,8 @@ public sealed class BattleFieldWindowTests
         Raylib_cs.Color At(Vector3 world)
         {
             var p = camera.WorldToScreenPoint(world);
-            Assert.InRange(p.X, 0, WindowRig.Width - 1);
-            Assert.InRange(p.Y, 0, WindowRig.Height - 1);
+            Assert.InRange(p.X, 0, RaylibWindowRig.Width - 1);
+            Assert.InRange(p.Y, 0, RaylibWindowRig.Height - 1);
             return picture.AtWindow(new Vector2(p.X, p.Y));
         }
         static bool Green(Raylib_cs.Color c) => c.G > c.R + 15 && c.G > c.B + 15;

@@ -10,7 +10,7 @@ namespace Q7.EndToEnd.Tests;
 public sealed class BattleHudWindowTests
 {
     /// <summary>Runs the battle developer tool in <paramref name="window"/> with the repository's content; the host's log is kept.</summary>
-    internal static MemoryLogSink StartBattleTool(WindowRig window) => DevToolViewerWindowTests.StartTool(window, "battle");
+    internal static MemoryLogSink StartBattleTool(RaylibWindowRig window) => DevToolViewerWindowTests.StartTool(window, "battle");
 
     [Fact]
     public void A_running_battle_shows_its_clock_side_gauges_skill_bar_and_a_bar_over_every_troop()
@@ -18,7 +18,7 @@ public sealed class BattleHudWindowTests
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "battle-hud.png");
-        using var window = new WindowRig("Q7 battle display", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 battle display", Path.Combine(temp.Path, "data"));
         var logs = StartBattleTool(window);
         var began = DateTime.UtcNow;
         while (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60))
@@ -52,7 +52,7 @@ public sealed class BattleHudWindowTests
         foreach (var bar in main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy))
         {
             var at = ((RectTransform)bar.Transform).WorldRect.Center;
-            if (at.X is < 80 or > WindowRig.Width - 80 || at.Y is < 40 or > WindowRig.Height - 40) continue;
+            if (at.X is < 80 or > RaylibWindowRig.Width - 80 || at.Y is < 40 or > RaylibWindowRig.Height - 40) continue;
             // The card's dark back shows where the bar is placed, between its arm icon and its lock mark.
             var p = picture.AtWindow(at + new Vector2(22, -9));
             Assert.True(p.R + p.G + p.B < 200, $"no troop bar drawn at {at}: ({p.R}, {p.G}, {p.B})");

@@ -15,7 +15,7 @@ public sealed class BattleViewWindowTests
 {
     private const int W = 960, H = 540;
 
-    private sealed class Play(WindowRig window, TempFolder temp)
+    private sealed class Play(RaylibWindowRig window, TempFolder temp)
     {
         public void TapAt(Vector2 at)
         {
@@ -47,7 +47,7 @@ public sealed class BattleViewWindowTests
         }
     }
 
-    private static (TroopBattleMode mode, UIPanel_BattleMain main, MemoryLogSink logs) OpenBattle(WindowRig window)
+    private static (TroopBattleMode mode, UIPanel_BattleMain main, MemoryLogSink logs) OpenBattle(RaylibWindowRig window)
     {
         var logs = BattleHudWindowTests.StartBattleTool(window);
         WaitFor(window, () => TroopBattleMode.Instance is { IsTacticsOpen: true } && UIManager.curCanvasBattle?.PanelBattleMain is { IsShow: true }, "the tactics screen of the plain battle", 3600);
@@ -68,7 +68,7 @@ public sealed class BattleViewWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 battle view", Path.Combine(temp.Path, "data"), width: W, height: H);
+        using var window = new RaylibWindowRig("Q7 battle view", Path.Combine(temp.Path, "data"), width: W, height: H);
         var play = new Play(window, temp);
         var (mode, main, logs) = OpenBattle(window);
         var rig = mode.UserMoveCamera!;
@@ -158,7 +158,7 @@ public sealed class BattleViewWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 battle view skills", Path.Combine(temp.Path, "data"), width: W, height: H);
+        using var window = new RaylibWindowRig("Q7 battle view skills", Path.Combine(temp.Path, "data"), width: W, height: H);
         var play = new Play(window, temp);
         var (mode, main, logs) = OpenBattle(window);
         play.TapAt(((RectTransform)Named(main.Owner, "ApplyButton")!.Transform).WorldRect.Center);

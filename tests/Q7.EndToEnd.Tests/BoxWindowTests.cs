@@ -21,26 +21,26 @@ public sealed class BoxWindowTests
         await LobbyWindowRun.RunAsync("Q7 boxes", Check);
     }
 
-    private static void WaitFor(WindowRig window, Func<bool> condition, string what) =>
+    private static void WaitFor(RaylibWindowRig window, Func<bool> condition, string what) =>
         WindowChecks.WaitFor(window, condition, what, 1200);
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 
     // The lobby's polls hold the wait screen for a frame now and then: a tap waits until its control is on top.
-    private static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
+    private static void Tap(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Button? button, string shot)
     {
         if (button is not null) WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(button), shot + ": the control on top");
         play.Tap(button, shot);
     }
 
-    private static void Yes(FirstPlayWindowTests.FirstPlay play, WindowRig window, string shot)
+    private static void Yes(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, string shot)
     {
         WaitFor(window, () => UIPopup_MessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null) is { } box && FirstPlayWindowTests.FirstPlay.IsOnTop(box.BtnYes!), shot);
         window.Frames(5);
         play.Tap(UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null).BtnYes, shot);
     }
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server)
     {
         var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         lobby.OnBtn_Inventory();
@@ -131,7 +131,7 @@ public sealed class BoxWindowTests
         CheckTexts(runes);
         var ok = WindowChecks.Named(runes.Owner, "Btn_Close")!.RectTransform.WorldRect;
         if (runes.IsAgainShown) Assert.False(ok.Overlaps(runes._btnAgain!.RectTransform.WorldRect), "OK lies on draw again");
-        else Assert.Equal(WindowRig.Width / 2f, ok.Center.X, 1f);
+        else Assert.Equal(RaylibWindowRig.Width / 2f, ok.Center.X, 1f);
         Tap(play, window, runes._btnRuneInfo[2], "rune-large-card");
         window.Frames(10);
         play.Shot("rune-large-card");

@@ -44,13 +44,13 @@ public sealed class CharViewerWindowTests
         }
         using (var picture = new Screenshot(shot))
         {
-            var backdrop = picture.AtWindow(new Vector2(WindowRig.Width / 2f, 40));
+            var backdrop = picture.AtWindow(new Vector2(RaylibWindowRig.Width / 2f, 40));
             Assert.True(backdrop.R < 70 && backdrop.G < 70 && backdrop.B < 80, $"the backdrop is the viewer's dark grey, not {backdrop}");
             // The model stands in the middle of the picture, between the lists, and is not the backdrop.
             int lit = 0;
             for (int y = 200; y <= 600; y += 20)
             {
-                var p = picture.AtWindow(new Vector2(WindowRig.Width / 2f, y));
+                var p = picture.AtWindow(new Vector2(RaylibWindowRig.Width / 2f, y));
                 if (Math.Abs(p.R - backdrop.R) + Math.Abs(p.G - backdrop.G) + Math.Abs(p.B - backdrop.B) > 30) lit++;
             }
             Assert.True(lit >= 8, $"the model covers {lit} of 21 points down the middle");
@@ -60,7 +60,7 @@ public sealed class CharViewerWindowTests
         Assert.DoesNotContain(errors.Entries, e => e.Level >= LogLevel.Error);
     }
 
-    private static void Until(WindowRig window, Func<bool> condition, string what)
+    private static void Until(RaylibWindowRig window, Func<bool> condition, string what)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!condition())

@@ -41,7 +41,7 @@ public sealed class ChatWindowTests
         });
     }
 
-    private static void PressBack(WindowRig window)
+    private static void PressBack(RaylibWindowRig window)
     {
         window.Input.Next.KeysDown.Add(Key.Escape);
         window.Frames(1);
@@ -50,7 +50,7 @@ public sealed class ChatWindowTests
 
     private static T Run<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
-    private static void Until(WindowRig window, Func<bool> done, string what, int frames = 900)
+    private static void Until(RaylibWindowRig window, Func<bool> done, string what, int frames = 900)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -60,7 +60,7 @@ public sealed class ChatWindowTests
         throw new TimeoutException(what + " did not come");
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    private static T WaitShown<T>(RaylibWindowRig window, WindowType type) where T : UIWindow
     {
         T? shown = null;
         Until(window, () => (shown = UIManager.curCanvas?.Windows.GetValueOrDefault(type) as T) is { IsShow: true, IsAnimationPlaying: false } && !UIWaitScreen.IsWait(), type + " open");
@@ -81,7 +81,7 @@ public sealed class ChatWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, LoopbackPlayer bravo)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LoopbackPlayer bravo)
     {
         var chat = UIManager.curCanvasLobby!.TopChatting_Lobby!;
         Until(window, () => chat.ChatsList.Count == 2, "the channel's messages");
@@ -224,7 +224,7 @@ public sealed class ChatWindowTests
     /// Another player's profile from a suggestion: no control of the owner's does nothing, the player lends a
     /// support hero, and the whisper opens the chat on that player.
     /// </summary>
-    private static void CheckOtherProfile(FirstPlayWindowTests.FirstPlay play, WindowRig window, UISlot_Friend row, UIPanel_FriendMain friends)
+    private static void CheckOtherProfile(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UISlot_Friend row, UIPanel_FriendMain friends)
     {
         WindowChecks.Tap(play, window, row._btnProfile!.Owner.GetComponent<Button>(), "friends-profile");
         var profile = WindowChecks.WaitReady<UIPopup_ProfileMain>(window, WindowType.Popup_ProfileMain);

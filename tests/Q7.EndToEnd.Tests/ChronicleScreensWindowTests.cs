@@ -163,7 +163,7 @@ public sealed class ChronicleScreensWindowTests
             {
                 Assert.True(name.Owner.ActiveInHierarchy && name.Text.Length > 0, $"{name.Owner.Name} shows no name");
                 var r = TextWorldRect(name);
-                Assert.True(r.X >= 0 && r.XMax <= WindowRig.Width, $"'{name.Text}' runs out of the window: {r}");
+                Assert.True(r.X >= 0 && r.XMax <= RaylibWindowRig.Width, $"'{name.Text}' runs out of the window: {r}");
                 foreach (var bar in bars) AssertApart(name, bar, "an HP bar");
                 var plate = ((RectTransform)name.Owner.Parent!.Find(name.Owner.Name + "Plate")!.Transform).WorldRect;
                 Assert.True(plate.X <= r.X && r.XMax <= plate.XMax && plate.Y <= r.Y && r.YMax <= plate.YMax, $"'{name.Text}' at {r} stands off its plate {plate}");

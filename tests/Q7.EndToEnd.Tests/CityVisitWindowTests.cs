@@ -75,7 +75,7 @@ public sealed class CityVisitWindowTests
             }
             finally
             {
-                Resize(window, WindowRig.Width, WindowRig.Height);
+                Resize(window, RaylibWindowRig.Width, RaylibWindowRig.Height);
             }
         });
     }
@@ -124,7 +124,7 @@ public sealed class CityVisitWindowTests
     /// Every building's plate is the first thing under the pointer across its width, and no interface lies over the
     /// middle of its picture (the city's own ray then meets it).
     /// </summary>
-    private static void AssertEveryBuildingClear(WindowRig window, LobbyMode lobby, string when)
+    private static void AssertEveryBuildingClear(RaylibWindowRig window, LobbyMode lobby, string when)
     {
         var camera = lobby._dominion!.GetDominionCamera!;
         var faults = new List<string>();
@@ -157,7 +157,7 @@ public sealed class CityVisitWindowTests
     }
 
     /// <summary>A press on a building's plate answers: the building's bar or window opens, or a toast tells why not.</summary>
-    private static void PressPlate(WindowRig window, LobbyMode lobby, BuildingType type, UIPanel_LobbyMain main)
+    private static void PressPlate(RaylibWindowRig window, LobbyMode lobby, BuildingType type, UIPanel_LobbyMain main)
     {
         var building = lobby.GetDominionBuildingPack(type)!;
         WaitFor(window, () => !UIWaitScreen.IsWait() && UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the city before the " + type + "'s plate");
@@ -192,7 +192,7 @@ public sealed class CityVisitWindowTests
     // ---- input as a player gives it ----
 
     /// <summary>A press held for <paramref name="frames"/> frames (0.12 s at 60 a second is 7) at a window point.</summary>
-    private static void Press(WindowRig window, Vector2 at, int frames = 7)
+    private static void Press(RaylibWindowRig window, Vector2 at, int frames = 7)
     {
         window.Input.Next.PointerPosition = at;
         window.Frames(1);
@@ -204,7 +204,7 @@ public sealed class CityVisitWindowTests
         window.Frames(2);
     }
 
-    private static void Drag(WindowRig window, Vector2 from, Vector2 to, int steps = 12)
+    private static void Drag(RaylibWindowRig window, Vector2 from, Vector2 to, int steps = 12)
     {
         window.Input.Next.PointerPosition = from;
         window.Frames(1);
@@ -221,7 +221,7 @@ public sealed class CityVisitWindowTests
         window.Frames(2);
     }
 
-    private static void Resize(WindowRig window, int width, int height)
+    private static void Resize(RaylibWindowRig window, int width, int height)
     {
         Raylib.SetWindowSize(width, height);
         for (int i = 0; i < 60 && (window.Host.Renderer.Width != width || window.Host.Renderer.Height != height); i++) window.Frames(1);
@@ -229,7 +229,7 @@ public sealed class CityVisitWindowTests
         Assert.Equal((width, height), (window.Host.Renderer.Width, window.Host.Renderer.Height));
     }
 
-    private static void Shot(WindowRig window, string name)
+    private static void Shot(RaylibWindowRig window, string name)
     {
         if (Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is not { Length: > 0 } keep) return;
         window.Frames(1);
@@ -243,7 +243,7 @@ public sealed class CityVisitWindowTests
     /// At each window size the resolution option sets (the smallest step to the full size), both entrances lie whole
     /// inside the window and take a press.
     /// </summary>
-    private static void Entrances(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void Entrances(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var bg = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
         try
@@ -251,8 +251,8 @@ public sealed class CityVisitWindowTests
             foreach (var step in new[] { 0, 2, 3 })
             {
                 var (w, h) = step < 3
-                    ? ((int)(WindowRig.Width * GameMain.ResolutionSteps[step]), (int)(WindowRig.Height * GameMain.ResolutionSteps[step]))
-                    : (WindowRig.Width, WindowRig.Height);
+                    ? ((int)(RaylibWindowRig.Width * GameMain.ResolutionSteps[step]), (int)(RaylibWindowRig.Height * GameMain.ResolutionSteps[step]))
+                    : (RaylibWindowRig.Width, RaylibWindowRig.Height);
                 Resize(window, w, h);
                 Shot(window, $"lobby-{w}x{h}");
                 foreach (var (group, what) in new[] { (bg._rtChronicleObject!, "chronicle"), (bg._rtGuildRaidObject!, "guild raid"), (HomeCityEntrance(bg), "home city") })
@@ -266,7 +266,7 @@ public sealed class CityVisitWindowTests
                 }
             }
             // At the smallest size a press on the chronicle entrance starts its chain: a new player is told the level it needs.
-            Resize(window, (int)(WindowRig.Width * GameMain.ResolutionSteps[2]), (int)(WindowRig.Height * GameMain.ResolutionSteps[2]));
+            Resize(window, (int)(RaylibWindowRig.Width * GameMain.ResolutionSteps[2]), (int)(RaylibWindowRig.Height * GameMain.ResolutionSteps[2]));
             static int Toasts() => (ToastMessageBox.toastInstance?.ShownEntries.Count ?? 0) + (ToastMessageBox.toastInstance?.WaitingCount ?? 0);
             int toasts = Toasts();
             Press(window, bg._rtChronicleObject!.WorldRect.Center);
@@ -275,11 +275,11 @@ public sealed class CityVisitWindowTests
         }
         finally
         {
-            Resize(window, WindowRig.Width, WindowRig.Height);
+            Resize(window, RaylibWindowRig.Width, RaylibWindowRig.Height);
         }
     }
 
-    private static void EnterCity(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_LobbyMain main)
+    private static void EnterCity(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_LobbyMain main)
     {
         window.Frames(60);
         Drag(window, new Vector2(900, 500), new Vector2(700, 480));
@@ -295,7 +295,7 @@ public sealed class CityVisitWindowTests
     /// palace's upgrade: a tap on a building's picture, at the middle the player sees, or on its name plate, opens that
     /// building's own bar, not the palace's; X brings the city back for the next.
     /// </summary>
-    private static void TapsOpenTheirOwnBuilding(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby, UIPanel_LobbyMain main)
+    private static void TapsOpenTheirOwnBuilding(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LobbyMode lobby, UIPanel_LobbyMain main)
     {
         Assert.True(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION), "the fixture's account has the city's guide still to play");
         var bg = ((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!;
@@ -351,7 +351,7 @@ public sealed class CityVisitWindowTests
         }
     }
 
-    private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server, LobbyMode lobby)
+    private static void HouseAndUpgrade(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server, LobbyMode lobby)
     {
         var palace = lobby.GetDominionBuildingPack(BuildingType.PALACE)!;
         // The drag that led in also moves the city under the finger: the palace may lie under the chat's side.
@@ -459,7 +459,7 @@ public sealed class CityVisitWindowTests
     /// With more heroes than the training list shows at once, the list scrolls by a drag and its last hero takes a press.
     /// The heroes are written into the server's store and fetched as the game fetches its hero list.
     /// </summary>
-    private static void ManyHeroesInTheTrainingList(WindowRig window, LocalGameServer server, LobbyMode lobby, UIPanel_LobbyMain main)
+    private static void ManyHeroesInTheTrainingList(RaylibWindowRig window, LocalGameServer server, LobbyMode lobby, UIPanel_LobbyMain main)
     {
         int[] kinds = [1002, 1003, 1004, 1006, 1007, 1008, 1009, 1010, 1011, 1012, 5001, 5002, 5003, 5004, 5005, 1001, 1005];
         GiveHeroes(window, server, kinds);
@@ -502,7 +502,7 @@ public sealed class CityVisitWindowTests
     }
 
     /// <summary>The arena's and the chronicle's unlock notices, as the lobby's unlocking shows open them: their texts fit, OK closes them.</summary>
-    private static void UnlockNotices(WindowRig window)
+    private static void UnlockNotices(RaylibWindowRig window)
     {
         WaitFor(window, () => !UIWaitScreen.IsWait(), "no wait screen");
         foreach (var type in new[] { WindowType.Popup_OpenPvP, WindowType.Popup_OpenChronicle })
@@ -518,7 +518,7 @@ public sealed class CityVisitWindowTests
     }
 
     /// <summary>A window point whose ray from the city camera meets this building first (a nearer house may hide its middle).</summary>
-    private static Vector2 PointOn(WindowRig window, LobbyMode lobby, DominionBuildingSlot building)
+    private static Vector2 PointOn(RaylibWindowRig window, LobbyMode lobby, DominionBuildingSlot building)
     {
         var camera = lobby._dominion!.GetDominionCamera!;
         var centre = camera.WorldToScreenPoint(building.renderer!.Transform.Position);
@@ -549,7 +549,7 @@ public sealed class CityVisitWindowTests
     }
 
     /// <summary>Back in the city view after a building's windows: the city drawn, the lobby's buttons folded away.</summary>
-    private static void AssertCity(WindowRig window, LobbyMode lobby, UIPanel_LobbyMain main, string way)
+    private static void AssertCity(RaylibWindowRig window, LobbyMode lobby, UIPanel_LobbyMain main, string way)
     {
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, way + " back to the city");
         window.Frames(40);
@@ -560,7 +560,7 @@ public sealed class CityVisitWindowTests
     }
 
     /// <summary>The lobby as it is drawn after the city: the leader hero and the overlay, no city behind them.</summary>
-    private static void AssertWholeLobby(WindowRig window, LobbyMode lobby)
+    private static void AssertWholeLobby(RaylibWindowRig window, LobbyMode lobby)
     {
         Assert.False(lobby._dominion!.DominionCam!.Owner.ActiveInHierarchy, "the city is still drawn behind the lobby");
         Assert.True(((UICanvas_Lobby)UIManager.curCanvas!)._dominionBg!.Owner.ActiveInHierarchy, "the lobby's overlay (its entrances) is not shown");
@@ -586,7 +586,7 @@ public sealed class CityVisitWindowTests
     /// Presses the bar's X until the bar goes: a press made in the frame a lobby poll raises its wait screen is
     /// swallowed by it on a busy machine, and the player would simply press again.
     /// </summary>
-    private static void CloseBar(WindowRig window, UIPanel_BuildingMain bar)
+    private static void CloseBar(RaylibWindowRig window, UIPanel_BuildingMain bar)
     {
         var back = bar.Owner.Find("Body/Btn_Back")!.GetComponent<Button>()!;
         for (int attempt = 1; ; attempt++)
@@ -599,7 +599,7 @@ public sealed class CityVisitWindowTests
         }
     }
 
-    private static void PressWhenOnTop(WindowRig window, Button button, string what)
+    private static void PressWhenOnTop(RaylibWindowRig window, Button button, string what)
     {
         WaitFor(window, () => !UIWaitScreen.IsWait() && FirstPlayWindowTests.FirstPlay.IsOnTop(button), what + " on top");
         Press(window, button.RectTransform.WorldRect.Center);

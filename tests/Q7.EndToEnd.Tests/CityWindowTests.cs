@@ -64,7 +64,7 @@ public sealed class CityWindowTests
     /// Drags a training panel's list up until table row <paramref name="last"/> stands whole in its view; answers that row.
     /// Before the drag the row is out of view: the list holds more rows than it shows.
     /// </summary>
-    private static UIBaseReuseSlot ScrollToLast(WindowRig window, ReuseScrollView view, int last)
+    private static UIBaseReuseSlot ScrollToLast(RaylibWindowRig window, ReuseScrollView view, int last)
     {
         var area = ((RectTransform)view.Transform).WorldRect;
         bool Inside(UIBaseReuseSlot r)
@@ -124,7 +124,7 @@ public sealed class CityWindowTests
     /// Skill training: a hero's cells are its skills of positions 0, 1 and 5; a touched cell shows the skill's level, name,
     /// bars and progress, and the toggle opens and closes its description under a flipped arrow. Ends with cell 0 chosen.
     /// </summary>
-    private static void CheckSkillChoice(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_BuildingTrainingHeroList list)
+    private static void CheckSkillChoice(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_BuildingTrainingHeroList list)
     {
         Assert.True(list._goSelectHeroSkillText!.ActiveInHierarchy);
         Assert.False(list._goSkillDatailInfo!.ActiveSelf);
@@ -175,11 +175,11 @@ public sealed class CityWindowTests
         Assert.Equal(0, list.selectSkillIndex);
     }
 
-    private static List<string> ToastTexts(WindowRig window) =>
+    private static List<string> ToastTexts(RaylibWindowRig window) =>
         [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
 
     /// <summary>The upgrade panel of a building from its main panel's upgrade button.</summary>
-    private static UIPanel_BuildingUpgrade OpenUpgrade(FirstPlayWindowTests.FirstPlay play, WindowRig window, DominionBuildingSlot slot, string shot)
+    private static UIPanel_BuildingUpgrade OpenUpgrade(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, DominionBuildingSlot slot, string shot)
     {
         // While the city tutorial runs, a flight opens only the palace: the main panel is opened as the flight opens it.
         UIManager.inst.OpenWindow(WindowType.Panel_BuildingMain, new UIBuildingMainArgument { pack = slot }, false);
@@ -199,7 +199,7 @@ public sealed class CityWindowTests
     /// What the next level brings, a block for each kind: an army camp's soldier kinds with their previews and the grade
     /// comparison of the chosen one (a place without a kind says so), the level camp's training experience.
     /// </summary>
-    private static void CheckUpgradeSections(FirstPlayWindowTests.FirstPlay play, WindowRig window, LobbyMode lobby)
+    private static void CheckUpgradeSections(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LobbyMode lobby)
     {
         var campSlot = lobby.GetDominionBuildingPack(BuildingType.FOOTMAN_CAMP)!;
         var upgrade = OpenUpgrade(play, window, campSlot, "camp-upgrade");
@@ -258,7 +258,7 @@ public sealed class CityWindowTests
         window.Frames(30);
     }
 
-    private static void CheckCity(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
+    private static void CheckCity(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server)
     {
         var lobby = GameMode.GetCurrentMode<LobbyMode>();
         Assert.NotNull(lobby);
@@ -281,7 +281,7 @@ public sealed class CityWindowTests
             Assert.DoesNotMatch(RawKey, name.Text);
             Assert.True(name.PreferredWidth <= name.RectTransform.Size.X + 0.5f, $"'{name.Text}' is wider than its plate");
             var screen = camera.WorldToScreenPoint(slot.renderer!.Transform.Position);
-            Assert.True(screen.X is > 0 and < WindowRig.Width && screen.Y is > 0 and < WindowRig.Height, $"building {slot.buildingData.baseIdx} is off screen at {screen}");
+            Assert.True(screen.X is > 0 and < RaylibWindowRig.Width && screen.Y is > 0 and < RaylibWindowRig.Height, $"building {slot.buildingData.baseIdx} is off screen at {screen}");
             plates.Add((name.Text, ((RectTransform)name.Owner.Parent!.Transform).WorldRect));
         }
         for (int a = 0; a < plates.Count; a++)

@@ -14,7 +14,7 @@ public sealed class CutsceneWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 gacha cutscene", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 gacha cutscene", Path.Combine(temp.Path, "data"));
         var errors = OpenArt(window, temp, tables: false);
 
         LobbyCutscene? cutscene = null;
@@ -37,7 +37,7 @@ public sealed class CutsceneWindowTests
         using (var picture = new Screenshot(shot))
         {
             // The golden disc the drawn hero stands on, lit, under a dark sky.
-            var disc = picture.AtWindow(new Vector2(WindowRig.Width / 2f - 110, WindowRig.Height * 0.62f));
+            var disc = picture.AtWindow(new Vector2(RaylibWindowRig.Width / 2f - 110, RaylibWindowRig.Height * 0.62f));
             Assert.True(disc.R > 180 && disc.G > 130 && disc.B < 120, $"the golden disc is lit, not {disc}");
             var sky = picture.AtWindow(new Vector2(40, 40));
             Assert.True(sky.R + sky.G + sky.B < 90, $"the backdrop is dark, not {sky}");
@@ -53,7 +53,7 @@ public sealed class CutsceneWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 skill cut", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 skill cut", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         var errors = OpenArt(window, temp, tables: true);
 
@@ -99,7 +99,7 @@ public sealed class CutsceneWindowTests
 
     // The content's art installed as downloaded bundles (and its tables loaded when asked), and the scene's cutscene
     // manager; the log's sink for the test's end.
-    private static MemoryLogSink OpenArt(WindowRig window, TempFolder temp, bool tables)
+    private static MemoryLogSink OpenArt(RaylibWindowRig window, TempFolder temp, bool tables)
     {
         var host = window.Host;
         host.MakeCurrent();
@@ -121,7 +121,7 @@ public sealed class CutsceneWindowTests
         return errors;
     }
 
-    private static void Run(WindowRig window, IEnumerator routine)
+    private static void Run(RaylibWindowRig window, IEnumerator routine)
     {
         var running = AssetBundleManager.Runner.StartRoutine(routine);
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);

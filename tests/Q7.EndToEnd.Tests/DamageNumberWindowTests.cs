@@ -14,7 +14,7 @@ public sealed class DamageNumberWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 damage numbers", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 damage numbers", Path.Combine(temp.Path, "data"));
         BattleHudWindowTests.StartBattleTool(window);
         // The opening's tactics screen: the player takes the default orders with its Apply.
         Button? apply = null;
@@ -72,7 +72,7 @@ public sealed class DamageNumberWindowTests
         Assert.True(piled * 100 <= pairs * 20, $"{piled} of {pairs} numbers shown together lay on each other; the first: {worst}");
     }
 
-    private static void Until(WindowRig window, Func<bool> condition, string what, double seconds)
+    private static void Until(RaylibWindowRig window, Func<bool> condition, string what, double seconds)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (!condition())

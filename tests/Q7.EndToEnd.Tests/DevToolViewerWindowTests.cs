@@ -13,7 +13,7 @@ public sealed class DevToolViewerWindowTests
     private static readonly Regex AssetId = new("^(CH|NM|UQ)_[A-Z0-9_]+$");
 
     /// <summary>Runs <paramref name="tool"/> in <paramref name="window"/> with the repository's content; the host's log is kept.</summary>
-    internal static MemoryLogSink StartTool(WindowRig window, string tool, Uri? server = null)
+    internal static MemoryLogSink StartTool(RaylibWindowRig window, string tool, Uri? server = null)
     {
         var host = window.Host;
         host.MakeCurrent();
@@ -57,14 +57,14 @@ public sealed class DevToolViewerWindowTests
 
     internal static void AssertWholeAndLit(Screenshot picture, Rect box, string what, bool lit)
     {
-        Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= WindowRig.Width && box.Y + box.Height <= WindowRig.Height,
+        Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= RaylibWindowRig.Width && box.Y + box.Height <= RaylibWindowRig.Height,
             $"{what} spills past the window: {box}");
         if (!lit) return;
         var chest = picture.AtWindow(new Vector2(box.X + box.Width / 2, box.Y + box.Height * 0.35f));
         Assert.True(Math.Max(chest.R, Math.Max(chest.G, chest.B)) >= 130, $"{what} is drawn dark: its chest is ({chest.R}, {chest.G}, {chest.B})");
     }
 
-    private static Screenshot Shot(WindowRig window, string folder, string name)
+    private static Screenshot Shot(RaylibWindowRig window, string folder, string name)
     {
         var path = Path.Combine(Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } keep ? keep : folder, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -77,7 +77,7 @@ public sealed class DevToolViewerWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 character viewer", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 character viewer", Path.Combine(temp.Path, "data"));
         var logs = StartTool(window, "characters");
         WindowChecks.WaitFor(window, () => ShownTexts(window.Host).Any(t => t.StartsWith("1  ", StringComparison.Ordinal)), "the name list");
         window.Frames(30);
@@ -91,7 +91,7 @@ public sealed class DevToolViewerWindowTests
         WindowChecks.AssertListTextsUncut(names);
         // Every figure's number stands right of the list, clear of the graphics overlay at the right edge.
         foreach (var number in names.GetComponentsInChildren<Label>(false).Where(l => l.Owner.Name.StartsWith("Number", StringComparison.Ordinal)))
-            Assert.InRange(number.RectTransform.WorldRect.Center.X, 360, WindowRig.Width - GraphicsSetting.ButtonWidth);
+            Assert.InRange(number.RectTransform.WorldRect.Center.X, 360, RaylibWindowRig.Width - GraphicsSetting.ButtonWidth);
         var camera = window.Host.Scenes.Find("ViewerCamera")!.GetComponent<Camera>()!;
         using (var picture = Shot(window, temp.Path, "characters.png"))
             foreach (var figure in window.Host.Scenes.FindAll<CharacterIndex>())
@@ -104,7 +104,7 @@ public sealed class DevToolViewerWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 line-up", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 line-up", Path.Combine(temp.Path, "data"));
         var logs = StartTool(window, "lineup");
         WindowChecks.WaitFor(window, () => window.Host.Scenes.FindFirst<LobbyTestControl>() is { } c
             && c.CharObj.All(o => o is not null && o.GetComponentsInChildren<SkinnedMeshRenderer>(false).Count > 0), "the five figures");
@@ -131,7 +131,7 @@ public sealed class DevToolViewerWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 guild-war map", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 guild-war map", Path.Combine(temp.Path, "data"));
         var logs = StartTool(window, "gvgmap");
         WindowChecks.WaitFor(window, () => window.Host.Scenes.FindFirst<GvGMainEditor>() is { list.Count: > 0 }, "the map's bases");
         window.Frames(5);
@@ -166,7 +166,7 @@ public sealed class DevToolViewerWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 environment viewer", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 environment viewer", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         host.MakeCurrent();
         GameMain.isLoadMainResource = true;
@@ -188,7 +188,7 @@ public sealed class DevToolViewerWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 pooled list", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 pooled list", Path.Combine(temp.Path, "data"));
         var logs = StartTool(window, "reuselist");
         window.Frames(10);
         var texts = ShownTexts(window.Host);
@@ -225,7 +225,7 @@ public sealed class DevToolViewerWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 battle tool", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 battle tool", Path.Combine(temp.Path, "data"));
         var logs = StartTool(window, "battle");
         var began = DateTime.UtcNow;
         while (TroopBattleMode.Instance is not { IsTacticsOpen: true } && DateTime.UtcNow - began < TimeSpan.FromSeconds(60)) window.Frames(1);

@@ -110,14 +110,14 @@ public sealed class DialogueChapterWindowTests
     private static string Typed(UIPanel_CutsceneScenarioDialog panel, in sScenarioDialogueTableData row) =>
         (row.SCENARIO_TYPE == CutsceneKind.NARR ? panel._txtNarration : panel._txtDialog)?.Text ?? "";
 
-    private static UIPanel_ScenarioMain OpenMap(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static UIPanel_ScenarioMain OpenMap(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         play.Tap(play.WaitFor(() => lobby.rectScenearioBattle?.GetComponent<Button>(), "the lobby's campaign button"), "lobby-campaign");
         return WaitMapAt(play, window, 11);
     }
 
-    private static UIPanel_ScenarioMain WaitMapAt(FirstPlayWindowTests.FirstPlay play, WindowRig window, int episode) =>
+    private static UIPanel_ScenarioMain WaitMapAt(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, int episode) =>
         play.WaitForObject(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && !UIWaitScreen.IsWait()
             && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_ScenarioMain) is UIPanel_ScenarioMain { IsShow: true } map
             && map.Args?.recv?.episode.episodeId == episode && map.ChapterEntries.Count > 0 ? map : null, $"the scenario map of episode {episode}");
@@ -137,7 +137,7 @@ public sealed class DialogueChapterWindowTests
     // The touch area covers the screen; a tap above the dialogue box, clear of the title and the buttons, is a touch.
     private static void TapScreen(FirstPlayWindowTests.FirstPlay play, UIPanel_CutsceneScenarioDialog panel)
     {
-        var at = new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f);
+        var at = new System.Numerics.Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f);
         var hits = new List<RaycastResult>();
         EventSystem.Current.RaycastAll(at, hits);
         Assert.True(hits.Count > 0 && hits[0].Object.Name == "Btn_TouchHitbox", $"the dialogue's touch area is not on top at {at}: {(hits.Count > 0 ? hits[0].Object.Path : "nothing")}");

@@ -37,7 +37,7 @@ public sealed class DiceEventWindowTests
         lobby._rootSmallBanner!.SetActive(true);
     }
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, Q7.Server.LocalGameServer server)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Q7.Server.LocalGameServer server)
     {
         var lobby = WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         ShowBanners(lobby);

@@ -22,7 +22,7 @@ public sealed class FeatureScreensWindowTests
     }
 
     /// <summary>Waits until no toast is on screen, so the next one checked is the next tap's.</summary>
-    private static void NoToasts(WindowRig window) =>
+    private static void NoToasts(RaylibWindowRig window) =>
         WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any() != true, "the toasts to go");
 
     private static bool ResourceErrorShown() =>
@@ -64,7 +64,7 @@ public sealed class FeatureScreensWindowTests
     }
 
     /// <summary>The pixels of the hero screen's model picture whose hue (colour share, brightness aside) is near <paramref name="colour"/>'s.</summary>
-    private static int PixelsOfHue(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_HeroInfo info, Color colour, string shot)
+    private static int PixelsOfHue(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_HeroInfo info, Color colour, string shot)
     {
         play.Shot(shot);
         var path = Path.Combine(Path.GetTempPath(), $"q7-{shot}-{Environment.ProcessId}.png");

@@ -21,7 +21,7 @@ public sealed class FirstHourRoadWindowTests
         LobbyWindowRun.RunAsync("Q7 first hour", (play, window, _) => new Road(play, window).Run(), tune: o => o with { PlayedTutorialGroups = [] });
 
     /// <summary>The road's stretches; other road tests walk them too.</summary>
-    internal sealed class Road(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    internal sealed class Road(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         private string _step = "the lobby";
         private bool _sped, _waitWordsChecked, _leaderWatched;
@@ -149,7 +149,7 @@ public sealed class FirstHourRoadWindowTests
             while ((next = panel!.ChapterButtonEntry?._goMiddleInfo?.GetComponent<Button>()) is not { Owner.ActiveInHierarchy: true } || !FirstPlayWindowTests.FirstPlay.IsOnTop(next))
             {
                 if (DateTime.UtcNow > deadline) throw new RoadStop($"the dialogue did not come to its end within 120 s of taps (line {panel.DialogueNumber})");
-                play.TapAt(new Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
+                play.TapAt(new Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f));
                 window.Frames(10);
             }
             play.Tap(next, "chapter-next");
@@ -191,7 +191,7 @@ public sealed class FirstHourRoadWindowTests
             if (DateTime.UtcNow - _attackAppliedAt < TimeSpan.FromSeconds(3)) return;
             play.Shot("attack-applied-view");
             var at = camera.WorldToScreenPoint(leader.CenterWorldPosition);
-            Assert.True(at.Z > 0 && at.X >= 0 && at.X <= WindowRig.Width && at.Y >= 0 && at.Y <= WindowRig.Height,
+            Assert.True(at.Z > 0 && at.X >= 0 && at.X <= RaylibWindowRig.Width && at.Y >= 0 && at.Y <= RaylibWindowRig.Height,
                 $"3 s into the applied attack our leader is off the view, at ({at.X:F0}, {at.Y:F0})");
             _leaderWatched = true;
         }
@@ -479,7 +479,7 @@ public sealed class FirstHourRoadWindowTests
                         window.Frames(1);
                         continue;
                     case TutorialTouchType.WAIT_TOUCH:
-                        play.TapAt(new Vector2(WindowRig.Width / 2f, WindowRig.Height / 2f));
+                        play.TapAt(new Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height / 2f));
                         break;
                     case TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH:
                         TapTarget(index);
@@ -576,7 +576,7 @@ public sealed class FirstHourRoadWindowTests
             var at = target.WorldRect.Center;
             AssertOnTop(target, at, index);
             // The guide's text stands inside the window and off what it points at.
-            var screen = new Rect(0, 0, WindowRig.Width, WindowRig.Height);
+            var screen = new Rect(0, 0, RaylibWindowRig.Width, RaylibWindowRig.Height);
             foreach (var box in TutorialManager.inst.tutorialMain!._rectRootFocusText.Where(r => r is { Owner.ActiveInHierarchy: true }))
             {
                 var rect = box!.WorldRect;

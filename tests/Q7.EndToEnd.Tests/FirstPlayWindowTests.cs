@@ -30,12 +30,12 @@ public sealed class FirstPlayWindowTests
     {
         private readonly MemoryLogSink _logs = new();
         private DateTime _lastTap = DateTime.UtcNow;
-        private WindowRig _window = null!;
+        private RaylibWindowRig _window = null!;
         private int _shots;
         private readonly List<string> _questions = [];
 
         /// <summary>The window it plays in; set to go on in another window of the same device.</summary>
-        public WindowRig Window { get => _window; set => _window = value; }
+        public RaylibWindowRig Window { get => _window; set => _window = value; }
 
         public MemoryLogSink Logs => _logs;
 
@@ -47,7 +47,7 @@ public sealed class FirstPlayWindowTests
 
         public void Run()
         {
-            using var window = new WindowRig("Q7 first play", Path.Combine(temp.Path, "data"));
+            using var window = new RaylibWindowRig("Q7 first play", Path.Combine(temp.Path, "data"));
             _window = window;
             RunToLobby();
             // The pre-download and the main patch are both asked about, however few kilobytes the second brings; neither reads as nothing.
@@ -59,7 +59,7 @@ public sealed class FirstPlayWindowTests
         }
 
         /// <summary>Opens <paramref name="window"/>'s game and plays it to the lobby.</summary>
-        public void RunToLobby(WindowRig window)
+        public void RunToLobby(RaylibWindowRig window)
         {
             _window = window;
             RunToLobby();
@@ -210,7 +210,7 @@ public sealed class FirstPlayWindowTests
                     WindowChecks.AssertApart(card._tmLv!, star!.RectTransform.WorldRect, star.Owner.Path);
             // No draw again here: OK stands alone in the middle.
             Assert.False(directing.IsAgainShown);
-            Assert.Equal(WindowRig.Width / 2f, leave.RectTransform.WorldRect.Center.X, 1f);
+            Assert.Equal(RaylibWindowRig.Width / 2f, leave.RectTransform.WorldRect.Center.X, 1f);
             // Nothing is left to turn: the tap guide is gone, not written over OK.
             Assert.False(directing._goGuideText is { ActiveInHierarchy: true }, "the tap guide stays at the end of the draw");
             Tap(leave, "first-draw-end");

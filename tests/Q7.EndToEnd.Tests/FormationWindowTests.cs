@@ -43,13 +43,13 @@ public sealed class FormationWindowTests
             // The guide's three targets are on screen: the area, the first hero of the list and the grid's centre.
             var targets = tutorial.FocusTargetsOf(UIPanel_TeamBatch.StepDragFirst);
             Assert.Equal(3, targets.Count);
-            var screen = new Rect(0, 0, WindowRig.Width, WindowRig.Height);
+            var screen = new Rect(0, 0, RaylibWindowRig.Width, RaylibWindowRig.Height);
             foreach (var target in targets)
                 Assert.True(target.rectTransform is { Owner.ActiveInHierarchy: true } r && screen.Contains(r.WorldRect.Center), $"a drag target is not on screen: {target.rectTransform?.Owner.Path}");
             // The guide's text sits inside the window, clear of the screen's title, of the drag's source and destination
             // and of the screen's buttons.
             var guide = ((RectTransform)tutorial.tutorialMain!._focusDragGuideBGPingPong!.Transform).WorldRect;
-            Assert.True(guide.X >= 0 && guide.Y >= 0 && guide.XMax <= WindowRig.Width && guide.YMax <= WindowRig.Height, $"the drag guide {guide} leaves the window");
+            Assert.True(guide.X >= 0 && guide.Y >= 0 && guide.XMax <= RaylibWindowRig.Width && guide.YMax <= RaylibWindowRig.Height, $"the drag guide {guide} leaves the window");
             foreach (var title in new[] { formation._texTitleName!, formation._texChepterName! })
                 Assert.False(guide.Overlaps(title.RectTransform.WorldRect), $"the drag guide {guide} covers the title '{title.Text}' at {title.RectTransform.WorldRect}");
             foreach (var target in targets.Skip(1))
@@ -393,14 +393,14 @@ public sealed class FormationWindowTests
     private static UISlot_BaseHero_ ListCell(UIPanel_TeamBatch formation, int row) =>
         formation._scrollView[0]!.GetSlotInUse.OfType<UISlot_BaseHero_>().First(c => c.nSlotIndex == row && c.Owner.ActiveInHierarchy);
 
-    internal static List<string> ToastTexts(WindowRig window) =>
+    internal static List<string> ToastTexts(RaylibWindowRig window) =>
         [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
 
     /// <summary>
     /// A mouse drag as a player makes it: the button pressed at <paramref name="from"/>, the pointer carried in steps to
     /// <paramref name="to"/> (a frame each), a moment's hold there (<paramref name="held"/> looks then), the button released.
     /// </summary>
-    internal static void Drag(WindowRig window, Vector2 from, Vector2 to, Action? held = null, int steps = 16)
+    internal static void Drag(RaylibWindowRig window, Vector2 from, Vector2 to, Action? held = null, int steps = 16)
     {
         var input = window.Input.Next;
         input.PointerPosition = from;

@@ -43,9 +43,9 @@ public sealed class FrameCacheWindowTests
     {
         Assert.True(render.WriteLastFrame(path), "the frame was not kept");
         using var shot = new Screenshot(path);
-        var bytes = new byte[WindowRig.Width * WindowRig.Height * 3];
-        for (int y = 0, i = 0; y < WindowRig.Height; y++)
-            for (int x = 0; x < WindowRig.Width; x++)
+        var bytes = new byte[RaylibWindowRig.Width * RaylibWindowRig.Height * 3];
+        for (int y = 0, i = 0; y < RaylibWindowRig.Height; y++)
+            for (int x = 0; x < RaylibWindowRig.Width; x++)
             {
                 var p = shot.AtWindow(new Vector2(x, y));
                 bytes[i++] = p.R;
@@ -60,7 +60,7 @@ public sealed class FrameCacheWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 retained frame", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 retained frame", Path.Combine(temp.Path, "data"));
         var render = window.Render;
         var scene = new Scene(render);
 
@@ -88,7 +88,7 @@ public sealed class FrameCacheWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 retained frame textures", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 retained frame textures", Path.Combine(temp.Path, "data"));
         var render = window.Render;
         var scene = new Scene(render);
         for (int i = 0; i < 3; i++) scene.Draw();

@@ -198,11 +198,11 @@ public sealed class GachaWindowTests
         play.RunToLobby(window);
     }
 
-    private static void WaitFor(WindowRig window, Func<bool> condition, string what) =>
+    private static void WaitFor(RaylibWindowRig window, Func<bool> condition, string what) =>
         WindowChecks.WaitFor(window, condition, what, 900);
 
     // The lobby's polls hold the wait screen for a frame now and then: a tap waits until its control is on top.
-    private static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
+    private static void Tap(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Button? button, string shot)
     {
         if (button is not null) WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(button), shot + ": the control on top");
         play.Tap(button, shot);
@@ -217,7 +217,7 @@ public sealed class GachaWindowTests
         return false;
     }
 
-    private static void TapToggle(FirstPlayWindowTests.FirstPlay play, WindowRig window, Toggle toggle, string shot)
+    private static void TapToggle(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Toggle toggle, string shot)
     {
         play.Shot(shot);
         var centre = ((RectTransform)toggle.Transform).WorldRect.Center;
@@ -242,7 +242,7 @@ public sealed class GachaWindowTests
     private static Rect Rect(Component c) => ((RectTransform)c.Transform).WorldRect;
 
     /// <summary>Presses a draw button, confirms it, and waits through the door and the page's cutscene to the scroll; then touches it.</summary>
-    private static UIPopup_GachaDirectingHero DrawAndOpenScroll(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_GachaMain panel, cBtnAreaInfo area, string shot)
+    private static UIPopup_GachaDirectingHero DrawAndOpenScroll(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_GachaMain panel, cBtnAreaInfo area, string shot)
     {
         var directing = DrawToScroll(play, window, panel, area.btnCashInfo, shot);
         Tap(play, window, directing.scrollBackground!.GetComponent<Button>(), "gacha-directing-scroll-touch-" + shot);
@@ -253,7 +253,7 @@ public sealed class GachaWindowTests
     /// Presses a draw button, confirms it (the result's draw again draws at once), and waits through the door and the
     /// page's cutscene to the scroll.
     /// </summary>
-    private static UIPopup_GachaDirectingHero DrawToScroll(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_GachaMain panel, Button? draw, string shot,
+    private static UIPopup_GachaDirectingHero DrawToScroll(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_GachaMain panel, Button? draw, string shot,
         bool confirmed = true)
     {
         Tap(play, window, draw, "gacha-draw-" + shot);
@@ -290,7 +290,7 @@ public sealed class GachaWindowTests
         UserData.dicItem[jewels.itemSeq] = jewels;
     }
 
-    private static void LeaveAtEnd(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_GachaDirectingHero directing, string shot)
+    private static void LeaveAtEnd(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_GachaDirectingHero directing, string shot)
     {
         CheckBoard(play, window, directing, shot);
         Tap(play, window, directing._btnClose, "gacha-directing-ok-" + shot);
@@ -298,7 +298,7 @@ public sealed class GachaWindowTests
     }
 
     /// <summary>The end step on screen: every drawn card lies on the board face up, inside the window, with OK on top.</summary>
-    private static void CheckBoard(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_GachaDirectingHero directing, string shot)
+    private static void CheckBoard(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_GachaDirectingHero directing, string shot)
     {
         if (!WindowChecks.Until(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), 900))
         {
@@ -343,7 +343,7 @@ public sealed class GachaWindowTests
     }
 
     /// <summary>A ten-draw paid in jewels: eleven cards on the table, one item turned, one hero revealed in full, then skip-all to the end.</summary>
-    private static void TenDraw(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server, UIPanel_GachaMain panel, string shot)
+    private static void TenDraw(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server, UIPanel_GachaMain panel, string shot)
     {
         GiveJewels(server, 3000);
         var directing = DrawAndOpenScroll(play, window, panel, panel._heroCashBtnAreaInfos[1]!, shot);
@@ -384,7 +384,7 @@ public sealed class GachaWindowTests
         LeaveAtEnd(play, window, directing, shot);
     }
 
-    private static void CheckGacha(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server)
+    private static void CheckGacha(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server)
     {
         var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Recruit")?.GetComponent<Button>(), "lobby-gacha-button");

@@ -46,14 +46,14 @@ public sealed class GuildRaidWindowTests
         cmd.ExecuteNonQuery();
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    private static T WaitShown<T>(RaylibWindowRig window, WindowType type) where T : UIWindow
     {
         var shown = WindowChecks.WaitShown<T>(window, type);
         Until(window, () => true, "the replies of " + type);
         return shown;
     }
 
-    private static void Until(WindowRig window, Func<bool> condition, string what)
+    private static void Until(RaylibWindowRig window, Func<bool> condition, string what)
     {
         if (!WindowChecks.Until(window, () => condition() && !UIWaitScreen.IsWait(), 600)) throw new TimeoutException(what + " never came");
     }
@@ -62,7 +62,7 @@ public sealed class GuildRaidWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, int running)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, int running)
     {
         DominionManager.inst.SendPkt_GuildMemeberInfoMe();
         var main = WaitShown<UIPanel_GuildRaidMain>(window, WindowType.Panel_GuildRaidMain);

@@ -47,7 +47,7 @@ public sealed class GuildWindowTests
         return asker;
     }
 
-    private static void Until(WindowRig window, Func<bool> condition, string what)
+    private static void Until(RaylibWindowRig window, Func<bool> condition, string what)
     {
         for (int i = 0; i < 600; i++)
         {
@@ -71,7 +71,7 @@ public sealed class GuildWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
-    private static MessageBoxBase Press(FirstPlayWindowTests.FirstPlay play, WindowRig window, Func<MessageBoxBase, Button?> which, string shot)
+    private static MessageBoxBase Press(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Func<MessageBoxBase, Button?> which, string shot)
     {
         MessageBoxBase? box = null;
         for (int i = 0; i < 300 && ((box = UIPopup_MessageBox.PopupList.LastOrDefault(b => which(b) is not null)) is null || UIWaitScreen.IsWait()); i++) window.Frames(1);
@@ -83,7 +83,7 @@ public sealed class GuildWindowTests
         return box!;
     }
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server, LoopbackPlayer asker)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server, LoopbackPlayer asker)
     {
         var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
         play.Tap(Named(lobby.Owner, "Btn_Guild"), "guild-button");

@@ -35,7 +35,7 @@ public sealed class GvgBaseWindowTests
             o => o with { Clock = clock, GvgSeasons = schedule });
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    private static T WaitShown<T>(RaylibWindowRig window, WindowType type) where T : UIWindow
     {
         T? w = null;
         if (WindowChecks.Until(window, () => (w = UIManager.curCanvas?.Windows.GetValueOrDefault(type) as T) is { IsShow: true, IsAnimationPlaying: false }
@@ -43,7 +43,7 @@ public sealed class GvgBaseWindowTests
         throw new TimeoutException($"{type} did not come on top");
     }
 
-    private static void Until(WindowRig window, Func<bool> condition, string what)
+    private static void Until(RaylibWindowRig window, Func<bool> condition, string what)
     {
         for (int i = 0; i < 600; i++)
         {
@@ -58,14 +58,14 @@ public sealed class GvgBaseWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
-    private static void Look(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIWindow w, string shot)
+    private static void Look(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIWindow w, string shot)
     {
         window.Frames(15);
         play.Shot(shot);
         WindowChecks.AssertTextsFit(w.Owner);
     }
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window, LocalGameServer server, WarClock clock)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server, WarClock clock)
     {
         var me = SessionInfo.userId!;
         using (var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False"))
@@ -189,7 +189,7 @@ public sealed class GvgBaseWindowTests
         Assert.Empty(play.Logs.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
     }
 
-    private static T WaitFor<T>(WindowRig window, Func<T?> find, string what) where T : class
+    private static T WaitFor<T>(RaylibWindowRig window, Func<T?> find, string what) where T : class
     {
         T? found = null;
         if (WindowChecks.Until(window, () => (found = find()) is not null && !UIWaitScreen.IsWait(), 600)) return found!;

@@ -35,7 +35,7 @@ public sealed class GvgMapWindowTests
             Assert.NotEmpty(names);
             foreach (var name in names)
             {
-                float px = name.ResolvedFontSize * name.RectTransform.WorldRect.Height / name.RectTransform.Size.Y * 540f / WindowRig.Height;
+                float px = name.ResolvedFontSize * name.RectTransform.WorldRect.Height / name.RectTransform.Size.Y * 540f / RaylibWindowRig.Height;
                 Assert.True(px >= 10f, $"the base name '{name.Text}' is {px:0.0} px high at 960 x 540");
             }
             Assert.Equal(eGvGStep.BATTLE, panel!._mainArg!.step);
@@ -81,7 +81,7 @@ public sealed class GvgMapWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
-    private static void Until(WindowRig window, Func<bool> condition, string what)
+    private static void Until(RaylibWindowRig window, Func<bool> condition, string what)
     {
         for (int i = 0; i < 900; i++)
         {

@@ -25,7 +25,7 @@ public sealed class GvgResultWindowTests
     }
 
     /// <summary>The player founds a guild (the price and level given first) and names this server as the war's.</summary>
-    private static void Found(WindowRig window, LocalGameServer server)
+    private static void Found(RaylibWindowRig window, LocalGameServer server)
     {
         using (var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False"))
         {
@@ -76,7 +76,7 @@ public sealed class GvgResultWindowTests
         cmd.ExecuteNonQuery();
     }
 
-    private static void Until(WindowRig window, Func<bool> condition, string what)
+    private static void Until(RaylibWindowRig window, Func<bool> condition, string what)
     {
         for (int i = 0; i < 600; i++)
         {
@@ -86,7 +86,7 @@ public sealed class GvgResultWindowTests
         throw new TimeoutException(what + " never came");
     }
 
-    private static void Look(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIWindow w, string shot)
+    private static void Look(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIWindow w, string shot)
     {
         window.Frames(15);
         play.Shot(shot);
@@ -101,14 +101,14 @@ public sealed class GvgResultWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
-    private static void Close(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIWindow w, string shot)
+    private static void Close(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIWindow w, string shot)
     {
         play.Tap(Named(w.Owner, "Btn_Close"), shot);
         Until(window, () => !w.IsShow, shot);
         window.Frames(10);
     }
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         UIManager.inst.OpenWindow(WindowType.Popup_GvGNotes, null, false);
         var notes = WindowChecks.WaitShown<UIPopup_GvGNotes>(window, WindowType.Popup_GvGNotes);

@@ -12,7 +12,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class HeroGrowthWindowTests
 {
-    private static T Shown<T>(WindowRig window, WindowType type) where T : UIWindow
+    private static T Shown<T>(RaylibWindowRig window, WindowType type) where T : UIWindow
     {
         for (int i = 0; i < 600; i++)
         {
@@ -27,7 +27,7 @@ public sealed class HeroGrowthWindowTests
         throw new TimeoutException($"{type} did not open");
     }
 
-    private static void Until(WindowRig window, Func<bool> condition, string what)
+    private static void Until(RaylibWindowRig window, Func<bool> condition, string what)
     {
         for (int i = 0; i < 900; i++)
         {

@@ -13,7 +13,7 @@ namespace Q7.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class HeroPlacementWindowTests
 {
-    private static void Resize(WindowRig window, int width, int height)
+    private static void Resize(RaylibWindowRig window, int width, int height)
     {
         Raylib.SetWindowSize(width, height);
         for (int i = 0; i < 60 && (window.Host.Renderer.Width != width || window.Host.Renderer.Height != height); i++) window.Frames(1);
@@ -31,7 +31,7 @@ public sealed class HeroPlacementWindowTests
         return (screen.X + v * screen.Width, MathF.Abs(next - v) * screen.Width);
     }
 
-    private static void AtAnchor(WindowRig window, UIHeroUnitPos pos, Func<Rect> shownIn, string what)
+    private static void AtAnchor(RaylibWindowRig window, UIHeroUnitPos pos, Func<Rect> shownIn, string what)
     {
         // Placed, with the window's opening come to rest: the picture no longer moves.
         var last = shownIn();
@@ -62,7 +62,7 @@ public sealed class HeroPlacementWindowTests
             var hero = UserData.dicCharacter.Values.First();
             try
             {
-                foreach (var (w, h) in new[] { (WindowRig.Width, WindowRig.Height), (960, 720) })
+                foreach (var (w, h) in new[] { (RaylibWindowRig.Width, RaylibWindowRig.Height), (960, 720) })
                 {
                     if (window.Host.Renderer.Width != w || window.Host.Renderer.Height != h) Resize(window, w, h);
                     var whole = new Rect(0, 0, w, h);
@@ -84,7 +84,7 @@ public sealed class HeroPlacementWindowTests
             }
             finally
             {
-                Raylib.SetWindowSize(WindowRig.Width, WindowRig.Height);
+                Raylib.SetWindowSize(RaylibWindowRig.Width, RaylibWindowRig.Height);
                 window.Frames(5);
             }
         });

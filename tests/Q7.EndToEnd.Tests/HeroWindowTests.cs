@@ -106,7 +106,7 @@ public sealed class HeroWindowTests
 
     private static Label[] TextsUnder(UIWindow w) => [.. w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy)];
 
-    private static void CheckHeroes(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void CheckHeroes(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         int owned = UserData.dicCharacter.Count;
         Assert.True(owned >= 2, "the first play leaves too few heroes to page through");

@@ -18,7 +18,7 @@ public sealed class InventoryWindowTests
         await LobbyWindowRun.RunAsync("Q7 inventory", (play, window, server) => Check(play, window));
     }
 
-    private static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    private static T WaitShown<T>(RaylibWindowRig window, WindowType type) where T : UIWindow
     {
         var shown = WindowChecks.WaitShown<T>(window, type);
         for (int i = 0; i < 300 && UIWaitScreen.IsWait(); i++) window.Frames(1);
@@ -27,7 +27,7 @@ public sealed class InventoryWindowTests
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         lobby.OnBtn_Inventory();

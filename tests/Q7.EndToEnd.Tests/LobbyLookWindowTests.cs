@@ -32,11 +32,11 @@ public sealed class LobbyLookWindowTests
                 x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
             }
         }
-        return Rect.FromMinMax(new Vector2(Math.Max(0, x0), Math.Max(0, y0)), new Vector2(Math.Min(WindowRig.Width - 1, x1), Math.Min(WindowRig.Height - 1, y1)));
+        return Rect.FromMinMax(new Vector2(Math.Max(0, x0), Math.Max(0, y0)), new Vector2(Math.Min(RaylibWindowRig.Width - 1, x1), Math.Min(RaylibWindowRig.Height - 1, y1)));
     }
 
     /// <summary>The mean brightness (0 to 255) of the pixels in the middle half of <paramref name="box"/> that are not the stage's backdrop.</summary>
-    internal static double MeanBrightness(WindowRig window, string path, Rect box, Raylib_cs.Color backdrop)
+    internal static double MeanBrightness(RaylibWindowRig window, string path, Rect box, Raylib_cs.Color backdrop)
     {
         Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");
         using var shot = new Screenshot(path);
@@ -55,7 +55,7 @@ public sealed class LobbyLookWindowTests
     }
 
     // The side menu's Settings, then its System page, by taps.
-    private static (UIPanel_OptionMain Menu, UIPopup_OptionSystem System) OpenSystemSettings(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_LobbyMain lobby)
+    private static (UIPanel_OptionMain Menu, UIPopup_OptionSystem System) OpenSystemSettings(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_LobbyMain lobby)
     {
         WindowChecks.Tap(play, window, WindowChecks.Named(lobby.Owner, "Btn_SideMenu"), "lobby-side-menu");
         window.Frames(30);
@@ -66,7 +66,7 @@ public sealed class LobbyLookWindowTests
         return (menu, system);
     }
 
-    private static double LobbyHeroBrightness(WindowRig window, string name)
+    private static double LobbyHeroBrightness(RaylibWindowRig window, string name)
     {
         var keep = Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } k ? k : Path.GetTempPath();
         Directory.CreateDirectory(keep);
@@ -154,7 +154,7 @@ public sealed class LobbyLookWindowTests
             play.Shot("lobby-message-box");
             // The hero's legs below the box: the same pixels of the two frames, the box's dim layer over the model.
             var dialog = UIPopup_MessageBox.PopupList[^1].Owner.GetComponentsInChildren<Image>(false)
-                .Where(i => i.Color.A > 0.9f).Select(i => i.RectTransform.WorldRect).Where(r => r.Width < WindowRig.Width - 1).OrderByDescending(r => r.Width * r.Height).First();
+                .Where(i => i.Color.A > 0.9f).Select(i => i.RectTransform.WorldRect).Where(r => r.Width < RaylibWindowRig.Width - 1).OrderByDescending(r => r.Width * r.Height).First();
             var below = new Rect(hero.X, dialog.YMax + 4, hero.Width, hero.YMax - dialog.YMax - 4);
             Assert.True(below.Height > 40, $"the box {dialog} covers the lobby hero {hero}");
             string underPath = Path.Combine(keep, "lobby-under-box.png");
@@ -188,7 +188,7 @@ public sealed class LobbyLookWindowTests
     /// Taps <paramref name="open"/>, waits for the reward popup, and checks against the frame before: each named widget
     /// beside the popup's body is dimmed, and the screen under the plain band below the rewards does not show through it.
     /// </summary>
-    private static void RewardPopupCovers(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button open, (string name, Rect box)[] beside, string what)
+    private static void RewardPopupCovers(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Button open, (string name, Rect box)[] beside, string what)
     {
         var keep = Environment.GetEnvironmentVariable("Q7_KEEP_SCREENSHOT") is { Length: > 0 } k ? k : Path.GetTempPath();
         Directory.CreateDirectory(keep);
@@ -246,7 +246,7 @@ public sealed class LobbyLookWindowTests
     }
 
     /// <summary>A ten draw of the hero page by taps, each card turned or skipped, closed back to the draw screen.</summary>
-    private static void TenDraw(FirstPlayWindowTests.FirstPlay play, WindowRig window, Q7.Server.LocalGameServer server, UIPanel_GachaMain panel)
+    private static void TenDraw(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Q7.Server.LocalGameServer server, UIPanel_GachaMain panel)
     {
         var jewels = UserData.dicItem.Values.First(i => i.itemIdx is 10002 or 10025);
         jewels.count += 3000;
@@ -336,7 +336,7 @@ public sealed class LobbyLookWindowTests
         });
     }
 
-    private static void WaitSeconds(WindowRig window, double seconds)
+    private static void WaitSeconds(RaylibWindowRig window, double seconds)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until) window.Frames(1);
@@ -462,7 +462,7 @@ public sealed class LobbyLookWindowTests
             var graphics = panel.Owner.GetComponentsInChildren<Graphic>(false).Where(g => g.Owner.ActiveInHierarchy && g.Enabled).ToList();
             var pictures = graphics.Where(g => g.Owner.Parent?.Parent == panel._rtVideoOffPosition!.Owner && g is Image).ToList();
             Assert.Equal(want.Count, pictures.Count);
-            var screen = new Rect(0, 0, WindowRig.Width, WindowRig.Height);
+            var screen = new Rect(0, 0, RaylibWindowRig.Width, RaylibWindowRig.Height);
             foreach (var picture in pictures)
             {
                 var rect = picture.RectTransform.WorldRect;

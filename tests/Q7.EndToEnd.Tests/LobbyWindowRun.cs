@@ -10,7 +10,7 @@ namespace Q7.EndToEnd.Tests;
 /// </summary>
 internal static class LobbyWindowRun
 {
-    public static Task RunAsync(string windowTitle, Action<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer> check,
+    public static Task RunAsync(string windowTitle, Action<FirstPlayWindowTests.FirstPlay, RaylibWindowRig, LocalGameServer> check,
         Func<LocalServerOptions, LocalServerOptions>? tune = null) =>
         RunAsync(windowTitle, (play, window, server) =>
         {
@@ -19,7 +19,7 @@ internal static class LobbyWindowRun
         }, tune);
 
     /// <summary>The same, with checks that wait on the server (a raid opened, a mail sent).</summary>
-    public static async Task RunAsync(string windowTitle, Func<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer, Task> check,
+    public static async Task RunAsync(string windowTitle, Func<FirstPlayWindowTests.FirstPlay, RaylibWindowRig, LocalGameServer, Task> check,
         Func<LocalServerOptions, LocalServerOptions>? tune = null)
     {
         await using var rig = await ServerRig.StartAsync(tune);
@@ -33,7 +33,7 @@ internal static class LobbyWindowRun
     /// The same over a copy of <paramref name="player"/>'s server and device: the game started again by a player who has
     /// played before, the title's touch and start tapped, to the lobby.
     /// </summary>
-    public static async Task ReturnAsync(string windowTitle, PlayedToLobby player, Action<FirstPlayWindowTests.FirstPlay, WindowRig, LocalGameServer> check)
+    public static async Task ReturnAsync(string windowTitle, PlayedToLobby player, Action<FirstPlayWindowTests.FirstPlay, RaylibWindowRig, LocalGameServer> check)
     {
         await using var rig = await ServerRig.StartAsync(from: player.Folder);
         using var window = rig.OpenWindow(windowTitle);
@@ -43,7 +43,7 @@ internal static class LobbyWindowRun
     }
 
     /// <summary>Starts the game in <paramref name="window"/> on a device that has played before, and taps through the title to the lobby.</summary>
-    public static void ReturnToLobby(FirstPlayWindowTests.FirstPlay play, WindowRig window, ServerRig rig)
+    public static void ReturnToLobby(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, ServerRig rig)
     {
         play.Window = window;
         var host = window.Host;

@@ -122,7 +122,7 @@ public sealed class MailWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name);
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
         // The mail count sits clear of the caption it marks, and so do the other marks shown.

@@ -14,7 +14,7 @@ public sealed class PlainBattleWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 plain battle", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 plain battle", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         host.MakeCurrent();
         var errors = new MemoryLogSink();
@@ -67,7 +67,7 @@ public sealed class PlainBattleWindowTests
         Assert.DoesNotContain(errors.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
 
-    private static void Step(WindowRig window, Func<bool> until, string what)
+    private static void Step(RaylibWindowRig window, Func<bool> until, string what)
     {
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (!until())
@@ -77,7 +77,7 @@ public sealed class PlainBattleWindowTests
         }
     }
 
-    private static void Keep(WindowRig window, TempFolder temp, string name)
+    private static void Keep(RaylibWindowRig window, TempFolder temp, string name)
     {
         var shot = Path.Combine(temp.Path, name);
         Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");

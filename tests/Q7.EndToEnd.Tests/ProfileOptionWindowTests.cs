@@ -66,7 +66,7 @@ public sealed class ProfileOptionWindowTests
         }
     }
 
-    private static UIPopup_OptionSystem OpenGraphicPage(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static UIPopup_OptionSystem OpenGraphicPage(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         ((UIPanel_LobbyMain)UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain]).OnBtn_Setting();
         var menu = WindowChecks.WaitReady<UIPanel_OptionMain>(window, WindowType.Panel_OptionMain);
@@ -79,7 +79,7 @@ public sealed class ProfileOptionWindowTests
         return system;
     }
 
-    private static void WaitClosed(WindowRig window, WindowType type)
+    private static void WaitClosed(RaylibWindowRig window, WindowType type)
     {
         for (int i = 0; i < 600; i++)
         {
@@ -99,7 +99,7 @@ public sealed class ProfileOptionWindowTests
                 Assert.False(buttons[a].WorldRect.Overlaps(buttons[b].WorldRect), $"{buttons[a].Path} and {buttons[b].Path} lie on each other");
     }
 
-    private static void Show<T>(FirstPlayWindowTests.FirstPlay play, WindowRig window, WindowType type, string shot, Action open) where T : UIWindow
+    private static void Show<T>(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, WindowType type, string shot, Action open) where T : UIWindow
     {
         open();
         var w = WindowChecks.WaitReady<T>(window, type);
@@ -111,7 +111,7 @@ public sealed class ProfileOptionWindowTests
     }
 
     /// <summary>A page's captions lie inside the page, and each switch says whether it is on; a tap turns it and its word.</summary>
-    private static void CheckSwitches(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPopup_OptionSystem system, OptionTab tab)
+    private static void CheckSwitches(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_OptionSystem system, OptionTab tab)
     {
         var page = system._rootMenu[(int)tab]!;
         var pageRect = ((RectTransform)page.Transform).WorldRect;
@@ -138,7 +138,7 @@ public sealed class ProfileOptionWindowTests
         WindowChecks.WaitFor(window, () => first.IsOn == was, "the switch to turn back");
     }
 
-    private static void CheckProfile(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void CheckProfile(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var top = UIManager.curCanvas!.Windows[WindowType.Panel_TopMenu];
         WindowChecks.Tap(play, window, top.Owner.FindInDescendants("Btn_Profile")!.GetComponent<Button>(), "profile-button");
@@ -161,7 +161,7 @@ public sealed class ProfileOptionWindowTests
         WaitClosed(window, WindowType.Popup_ProfileMain);
     }
 
-    private static void CheckOptions(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void CheckOptions(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var lobby = UIManager.curCanvas!.Windows[WindowType.Panel_LobbyMain];
         // The settings button sits in the folding side menu; its handler is what the button runs.

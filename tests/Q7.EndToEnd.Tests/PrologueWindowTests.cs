@@ -36,11 +36,11 @@ public sealed class PrologueWindowTests
                         // The second line, which the first part reaches by itself: the stage has faded in behind it.
                         if (seen.Count == 2) AssertFiguresShow(window, rig.Temp);
                         play.Shot($"prologue-{seen.Count:00}");
-                        play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
+                        play.TapAt(new System.Numerics.Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f));
                         window.Frames(20);
                         Assert.True(panel.IsLineShown || panel.DialogIndex != seen[^1].Line, $"the tap did not show line {panel.DialogIndex}");
                         // The first line is only read, not tapped on: the part runs on to its next line by itself.
-                        if (seen.Count > 1) play.TapAt(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.4f));
+                        if (seen.Count > 1) play.TapAt(new System.Numerics.Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f));
                     }
                     window.Frames(1);
                 }
@@ -57,12 +57,12 @@ public sealed class PrologueWindowTests
     }
 
     // The stage's floor under the part's figures, lit, where the black start was.
-    private static void AssertFiguresShow(WindowRig window, TempFolder temp)
+    private static void AssertFiguresShow(RaylibWindowRig window, TempFolder temp)
     {
         var shot = Path.Combine(temp.Path, "prologue.png");
         Assert.True(window.Render.SaveScreenshot(shot), "the screenshot was not written");
         using var picture = new Screenshot(shot);
-        var floor = picture.AtWindow(new System.Numerics.Vector2(WindowRig.Width / 2f, WindowRig.Height * 0.6f));
+        var floor = picture.AtWindow(new System.Numerics.Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.6f));
         Assert.True(floor.R + floor.G + floor.B > 150, $"the prologue's stage is not drawn behind its line: {floor}");
     }
 }

@@ -35,14 +35,14 @@ public sealed class PvpWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name);
 
-    private static void Back(WindowRig window, WindowType type)
+    private static void Back(RaylibWindowRig window, WindowType type)
     {
         UIManager.inst.BackwardWindow();
         for (int i = 0; i < 120 && UIManager.curCanvas?.Windows.GetValueOrDefault(type) is { IsShow: true }; i++) window.Frames(1);
         window.Frames(5);
     }
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         TutorialManager.inst.totorialGroupClearList[TutorialType.PVP] = 1;
         UserData.userInfo.Level = Math.Max(UserData.userInfo.Level, TableManager.SystemValueTable.GetValue<int>("PVP_START_USER_LEVEL"));

@@ -36,7 +36,7 @@ public sealed partial class QuickClickWindowTests
     private static void ClickOnce(nint display)
     {
         using var temp = new TempFolder();
-        TestWindow.Open(WindowRig.Width, WindowRig.Height, "Q7 quick click");
+        TestWindow.Open(RaylibWindowRig.Width, RaylibWindowRig.Height, "Q7 quick click");
         var render = new RaylibRenderBackend();
         var host = new EngineHost(new EngineOptions { DataRoot = Path.Combine(temp.Path, "data") },
             new EngineBackends(render, new RaylibInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend()));

@@ -21,7 +21,7 @@ public sealed class RankingWindowTests
 
     private static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>().First(b => b.Owner.Name == name);
 
-    private static void Idle(WindowRig window)
+    private static void Idle(RaylibWindowRig window)
     {
         for (int i = 0; i < 600 && UIWaitScreen.IsWait(); i++) window.Frames(1);
         window.Frames(20);
@@ -50,7 +50,7 @@ public sealed class RankingWindowTests
         return (Mean(lit.Where(p => p.y < y0 + third).Select(p => p.c)), Mean(lit.Where(p => p.y > y1 - third).Select(p => p.c)));
     }
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
         lobby.OnBtn_SideMenu();

@@ -80,7 +80,7 @@ public sealed class RuneWindowTests
         }
     }
 
-    private static void Check(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         Assert.NotEmpty(UserData.dicRune);
         var hero = UserData.dicCharacter.Values.First();

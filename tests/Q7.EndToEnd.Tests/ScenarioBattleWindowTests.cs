@@ -328,7 +328,7 @@ public sealed class ScenarioBattleWindowTests
     }
 
     /// <summary>Chapter 1-2 started for a new account's team of three; the opening then plays by itself.</summary>
-    private static void LoadFirstBattle(WindowRig window)
+    private static void LoadFirstBattle(RaylibWindowRig window)
     {
         var heroes = Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!;
         var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
@@ -370,19 +370,19 @@ public sealed class ScenarioBattleWindowTests
                     play.Shot("script-troop-call");
                     Assert.DoesNotMatch(RawKey, speaker.battleDialogText!.Text);
                     var call = speaker.imgBattleDialog!.RectTransform.WorldRect;
-                    Assert.True(call.X >= 0 && call.Y >= 0 && call.X + call.Width <= WindowRig.Width && call.Y + call.Height <= WindowRig.Height, $"the troop's call {call} runs off the view");
+                    Assert.True(call.X >= 0 && call.Y >= 0 && call.X + call.Width <= RaylibWindowRig.Width && call.Y + call.Height <= RaylibWindowRig.Height, $"the troop's call {call} runs off the view");
                     bubble = true;
                 }
                 return bubble;
             }, "the script's opening and the troop's call", 180);
             Assert.Equal(3, seen.Count);
             Assert.Contains(GameUtil.LocalStringText("SCENARIO_FLOW_11002_3", ""), seen);
-            var chat = UIManager.curCanvasBattle.PanelChatMain;
+            var chat = UIManager.curCanvasBattle!.PanelChatMain;
             Assert.True(chat is { Owner.ActiveInHierarchy: true } && chat.GetComponent<CanvasGroup>() is { Alpha: 1f }, "the battle's chat stays hidden in play");
         });
     }
 
-    private static TroopBattleMode StartFirstBattle(WindowRig window)
+    private static TroopBattleMode StartFirstBattle(RaylibWindowRig window)
     {
         LoadFirstBattle(window);
         Until(window, () => TroopBattleMode.Instance is { IsTacticsOpen: true }, "the opening's orders screen", 60);
@@ -398,7 +398,7 @@ public sealed class ScenarioBattleWindowTests
         }.Any(type => canvas.ContainsWindow<UIWindow>(type) is { IsShow: true });
 
     // Waits in wall-clock time, and says what was on screen when it gives up.
-    private static void Until(WindowRig window, Func<bool> condition, string what, double seconds)
+    private static void Until(RaylibWindowRig window, Func<bool> condition, string what, double seconds)
     {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (!condition())

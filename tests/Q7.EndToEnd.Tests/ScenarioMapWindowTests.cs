@@ -171,7 +171,7 @@ public sealed class ScenarioMapWindowTests
     private static NationType ShownNation(UIPanel_ScenarioMain map) =>
         TableManager.ScenarioEpisodeTable.GetData(map.Args!.recv!.episode.episodeId).NATION;
 
-    private static void TapTab(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_ScenarioMain map, NationType nation)
+    private static void TapTab(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_ScenarioMain map, NationType nation)
     {
         var toggle = map._tSideEpisode[(int)nation]!;
         var at = ((RectTransform)toggle.Transform).WorldRect.Center;
@@ -191,7 +191,7 @@ public sealed class ScenarioMapWindowTests
         }
     }
 
-    private static void AssertInStep(WindowRig window, UIPanel_ScenarioMain map, NationType nation, string when)
+    private static void AssertInStep(RaylibWindowRig window, UIPanel_ScenarioMain map, NationType nation, string when)
     {
         window.Frames(5);
         Assert.Equal(nation, ShownNation(map));
@@ -209,7 +209,7 @@ public sealed class ScenarioMapWindowTests
 
     private static int FinalGroup(NationType nation) => TableManager.SystemValueTable.GetValue<int>(sScenarioEpisodeTableData.FinalChapterGroupName(nation));
 
-    private static List<string> RowNames(WindowRig window, UIPanel_ScenarioMain map)
+    private static List<string> RowNames(RaylibWindowRig window, UIPanel_ScenarioMain map)
     {
         window.Frames(2);
         return [.. map._sideView!.GetSlotInUse.OfType<UISlot_SideEpisode>().Where(r => r.Owner.ActiveInHierarchy)

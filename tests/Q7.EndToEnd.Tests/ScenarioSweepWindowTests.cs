@@ -168,14 +168,14 @@ public sealed class ScenarioSweepWindowTests
         });
     }
 
-    private static List<string> ShownToasts(WindowRig window) =>
+    private static List<string> ShownToasts(RaylibWindowRig window) =>
         [.. window.Host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).Where(e => e._backGround is { Owner.ActiveInHierarchy: true }).Select(e => e._texDesc?.Text ?? "")];
 
     /// <summary>
     /// Three stars on a chapter through the server, as a played battle earns them: a team of the player's first three
     /// heroes saved, the episode's opening cutscene watched, a quick win with no troop down.
     /// </summary>
-    internal static void WinWithThreeStars(WindowRig window, int chapterId)
+    internal static void WinWithThreeStars(RaylibWindowRig window, int chapterId)
     {
         var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
         var slots = Enumerable.Repeat(-1, 9).ToList();

@@ -42,7 +42,7 @@ public sealed class SceneWindowTests
         using var temp = new TempFolder();
         var content = DesktopApp.FindContentRoot();
         Assert.True(content is not null, "no content folder beside the tests or in the repository");
-        using var window = new WindowRig("Q7 loading", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 loading", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         var logs = new MemoryLogSink();
         host.Logger.AddSink(logs);
@@ -116,7 +116,7 @@ public sealed class SceneWindowTests
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         var content = DesktopApp.FindContentRoot()!;
-        using var window = new WindowRig("Q7 dialogue", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 dialogue", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         var logs = new MemoryLogSink();
         host.Logger.AddSink(logs);

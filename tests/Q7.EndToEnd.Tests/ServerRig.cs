@@ -44,7 +44,7 @@ internal sealed class ServerRig : IAsyncDisposable
         }
     }
 
-    public WindowRig OpenWindow(string title, EngineOptions? options = null) => new(title, DataRoot, options);
+    public RaylibWindowRig OpenWindow(string title, EngineOptions? options = null) => new(title, DataRoot, options);
 
     /// <summary>A first play against this server, from the start; its time budget counts from here.</summary>
     public FirstPlayWindowTests.FirstPlay NewPlay() => new(Server.BaseUrl, Content, Temp);

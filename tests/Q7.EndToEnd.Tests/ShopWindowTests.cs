@@ -17,10 +17,10 @@ public sealed class ShopWindowTests
         await LobbyWindowRun.RunAsync("Q7 shop", (play, window, _) => CheckShop(play, window));
     }
 
-    private static void WaitFor(WindowRig window, Func<bool> condition, string what) =>
+    private static void WaitFor(RaylibWindowRig window, Func<bool> condition, string what) =>
         WindowChecks.WaitFor(window, condition, what, 900);
 
-    private static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
+    private static void Tap(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Button? button, string shot)
     {
         Assert.True(button is not null, shot + ": no such control");
         WaitFor(window, () => !UIWaitScreen.IsWait() && FirstPlayWindowTests.FirstPlay.IsOnTop(button!), shot + ": the control on top");
@@ -31,7 +31,7 @@ public sealed class ShopWindowTests
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
     /// <summary>Taps a tab once it takes the pointer and waits for the shop to show it; a tap lost under load is made again.</summary>
-    private static void TapTab(FirstPlayWindowTests.FirstPlay play, WindowRig window, UIPanel_ShopMain shop, ShopTapCategory tab)
+    private static void TapTab(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_ShopMain shop, ShopTapCategory tab)
     {
         var toggle = shop._tglCategory[(int)tab]!;
         var center = ((RectTransform)toggle.Transform).WorldRect.Center;
@@ -53,14 +53,14 @@ public sealed class ShopWindowTests
         return false;
     }
 
-    private static void Back(WindowRig window, WindowType to)
+    private static void Back(RaylibWindowRig window, WindowType to)
     {
         UIManager.inst.BackwardWindow();
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == to && !UIWaitScreen.IsWait(), "back to " + to);
         window.Frames(10);
     }
 
-    private static void CheckShop(FirstPlayWindowTests.FirstPlay play, WindowRig window)
+    private static void CheckShop(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
         Tap(play, window, lobby.Owner.Find("Frame/Group_FeatureBar/Btn_Shop")?.GetComponent<Button>(), "lobby-shop-button");
@@ -155,7 +155,7 @@ public sealed class ShopWindowTests
             WindowChecks.AssertApart(row._tmBuy!, row._iBuy!.RectTransform.WorldRect, "the price icon");
             var tag = row._goHaveTag!.GetComponentInChildren<Label>(includeInactive: true)!;
             // A 960 by 540 window draws the layout at three quarters of this one's scale.
-            float small = tag.ResolvedFontSize * tag.RectTransform.WorldRect.Width / tag.RectTransform.Width * 960 / WindowRig.Width;
+            float small = tag.ResolvedFontSize * tag.RectTransform.WorldRect.Width / tag.RectTransform.Width * 960 / RaylibWindowRig.Width;
             Assert.True(small >= 12, $"the tag \"{tag.Text}\" is drawn at {small} px in a 960-wide window");
         }
         Assert.Equal(ExchangeShopType.MEDAL, exchange.Category);

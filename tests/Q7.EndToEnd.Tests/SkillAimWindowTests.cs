@@ -19,7 +19,7 @@ public sealed class SkillAimWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 skill aim", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 skill aim", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         host.MakeCurrent();
         var errors = new MemoryLogSink();

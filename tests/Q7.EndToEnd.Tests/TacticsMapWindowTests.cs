@@ -13,7 +13,7 @@ public sealed class TacticsMapWindowTests
     {
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
-        using var window = new WindowRig("Q7 tactics map", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 tactics map", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         var logs = BattleHudWindowTests.StartBattleTool(window);
         var began = DateTime.UtcNow;
@@ -52,14 +52,14 @@ public sealed class TacticsMapWindowTests
         foreach (var slot in panel.BlueSlots.Values.Concat(panel.RedSlots.Values))
         {
             var at = slot.RectTransform!.WorldRect.Center;
-            Assert.InRange(at.X, 0, WindowRig.Width);
-            Assert.InRange(at.Y, 0, WindowRig.Height);
+            Assert.InRange(at.X, 0, RaylibWindowRig.Width);
+            Assert.InRange(at.Y, 0, RaylibWindowRig.Height);
         }
         WindowChecks.AssertTextsFit(panel.Owner);
         Assert.DoesNotContain(logs.Entries, e => e.Level >= LogLevel.Error && e.Message.Contains("Tactics", StringComparison.Ordinal));
     }
 
-    private static void Tap(WindowRig window, UIBattleTacticsTroopSlot slot)
+    private static void Tap(RaylibWindowRig window, UIBattleTacticsTroopSlot slot)
     {
         window.Input.Next.PointerPosition = slot.RectTransform!.WorldRect.Center;
         window.Frames(1);

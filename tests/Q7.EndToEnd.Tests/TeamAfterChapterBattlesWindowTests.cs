@@ -36,7 +36,7 @@ public sealed class TeamAfterChapterBattlesWindowTests(PlayedToLobby player) : I
         });
     }
 
-    private static void Walk(FirstPlayWindowTests.FirstPlay play, WindowRig window, Q7.Server.LocalGameServer server)
+    private static void Walk(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Q7.Server.LocalGameServer server)
     {
         window.Render.CaptureEveryFrame = false;
         // More heroes than a chapter's team takes, each of a character the player lacks (a team takes one of each),
@@ -110,7 +110,7 @@ public sealed class TeamAfterChapterBattlesWindowTests(PlayedToLobby player) : I
     }
 
     /// <summary>Waits, half a minute at most, for <paramref name="least"/> rows of the hero list shown and each the top thing under the pointer.</summary>
-    private static void WaitRowsOnTop(WindowRig window, UIPanel_TeamBatch team, int least, string where)
+    private static void WaitRowsOnTop(RaylibWindowRig window, UIPanel_TeamBatch team, int least, string where)
     {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         List<UISlot_BaseHero_> rows;

@@ -24,7 +24,7 @@ public sealed class TroopFieldWindowTests
         DesktopProcess.RequireDisplay();
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "troop-field.png");
-        using var window = new WindowRig("Q7 troop field", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 troop field", Path.Combine(temp.Path, "data"));
         var host = window.Host;
         host.MakeCurrent();
         var errors = new MemoryLogSink();
@@ -81,8 +81,8 @@ public sealed class TroopFieldWindowTests
         Raylib_cs.Color At(Vector3 world)
         {
             var p = camera.WorldToScreenPoint(world);
-            Assert.InRange(p.X, 0, WindowRig.Width - 1);
-            Assert.InRange(p.Y, 0, WindowRig.Height - 1);
+            Assert.InRange(p.X, 0, RaylibWindowRig.Width - 1);
+            Assert.InRange(p.Y, 0, RaylibWindowRig.Height - 1);
             return picture.AtWindow(new Vector2(p.X, p.Y));
         }
         static bool Blue(Raylib_cs.Color c) => c.B > c.R + 40 && c.B > c.G;

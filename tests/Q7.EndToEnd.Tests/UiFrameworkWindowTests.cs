@@ -34,7 +34,7 @@ public sealed class UiFrameworkWindowTests
 
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "windows.png");
-        using var window = new WindowRig("Q7 windows", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 windows", Path.Combine(temp.Path, "data"));
         var (host, render) = (window.Host, window.Render);
         host.MakeCurrent();
         host.ClearColor = Clear;

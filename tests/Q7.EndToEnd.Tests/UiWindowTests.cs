@@ -25,7 +25,7 @@ public sealed class UiWindowTests
 
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "widgets.png");
-        using var window = new WindowRig("Q7 widgets", Path.Combine(temp.Path, "data"));
+        using var window = new RaylibWindowRig("Q7 widgets", Path.Combine(temp.Path, "data"));
         var (host, render) = (window.Host, window.Render);
         var parts = Build(host, render);
         host.ClearColor = Color.FromBytes(30, 30, 40);

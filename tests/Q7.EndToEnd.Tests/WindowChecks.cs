@@ -9,7 +9,7 @@ namespace Q7.EndToEnd.Tests;
 internal static class WindowChecks
 {
     /// <summary>The player, raised to level 20 and given the gold it costs, founds the guild "Wu": the guild's features open to them.</summary>
-    public static void FoundGuild(WindowRig window, LocalGameServer server)
+    public static void FoundGuild(RaylibWindowRig window, LocalGameServer server)
     {
         using (var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False"))
         {
@@ -36,7 +36,7 @@ internal static class WindowChecks
     private static readonly TimeSpan s_wallBudget = TimeSpan.FromSeconds(60);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false once both the frames and a minute have passed.</summary>
-    public static bool Until(WindowRig window, Func<bool> condition, int frames)
+    public static bool Until(RaylibWindowRig window, Func<bool> condition, int frames)
     {
         var began = DateTime.UtcNow;
         for (int i = 0; ; i++)
@@ -47,20 +47,20 @@ internal static class WindowChecks
         }
     }
 
-    public static T WaitShown<T>(WindowRig window, WindowType type) where T : UIWindow
+    public static T WaitShown<T>(RaylibWindowRig window, WindowType type) where T : UIWindow
     {
         T? shown = null;
         if (Until(window, () => (shown = UIManager.curCanvas?.Windows.GetValueOrDefault(type) as T) is { IsShow: true, IsAnimationPlaying: false }, 300)) return shown!;
         throw new Xunit.Sdk.XunitException($"{type} did not open; on top: {UIManager.curCanvas?.CurWindowType}");
     }
 
-    public static void WaitFor(WindowRig window, Func<bool> condition, string what, int frames = 900)
+    public static void WaitFor(RaylibWindowRig window, Func<bool> condition, string what, int frames = 900)
     {
         if (!Until(window, condition, frames)) throw new TimeoutException($"{what}; on top: {UIManager.curCanvas?.CurWindowType}, wait screen {UIWaitScreen.IsWait()}");
     }
 
     /// <summary>One request of the signed-in player through the game's own network manager, its reply as it came within 600 frames.</summary>
-    public static T Exchange<T>(WindowRig window, PacketSend send, bool waitScreen = false) where T : PacketRecv
+    public static T Exchange<T>(RaylibWindowRig window, PacketSend send, bool waitScreen = false) where T : PacketRecv
     {
         send.GetType().GetField("userId")?.SetValue(send, SessionInfo.userId);
         send.GetType().GetField("sessionId")?.SetValue(send, SessionInfo.sessionId);
@@ -74,7 +74,7 @@ internal static class WindowChecks
     /// Gives the signed-in player one more hero per character index (copies of a hero it owns, serials from
     /// <paramref name="firstSeq"/>) straight into the server's database, then reads the heroes again as the game does.
     /// </summary>
-    public static void GiveHeroes(WindowRig window, Q7.Server.LocalGameServer server, IReadOnlyList<int> kinds, int firstSeq = 9000)
+    public static void GiveHeroes(RaylibWindowRig window, Q7.Server.LocalGameServer server, IReadOnlyList<int> kinds, int firstSeq = 9000)
     {
         using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath};Pooling=False"))
         {
@@ -94,7 +94,7 @@ internal static class WindowChecks
     }
 
     /// <summary>The same request behind the wait screen, as a screen sends it; its reply must be SUCCESS.</summary>
-    public static T Request<T>(WindowRig window, PacketSend send) where T : PacketRecv
+    public static T Request<T>(RaylibWindowRig window, PacketSend send) where T : PacketRecv
     {
         var reply = Exchange<T>(window, send, waitScreen: true);
         Assert.True(reply.result == ResultCode.SUCCESS, $"{send.UrlPath}: {reply.result} {reply.errMsg}");
@@ -102,7 +102,7 @@ internal static class WindowChecks
     }
 
     /// <summary>The window shown, its open animation over and the wait screen down.</summary>
-    public static T WaitReady<T>(WindowRig window, WindowType type) where T : UIWindow
+    public static T WaitReady<T>(RaylibWindowRig window, WindowType type) where T : UIWindow
     {
         var shown = WaitShown<T>(window, type);
         WaitFor(window, () => !UIWaitScreen.IsWait(), type + " without the wait screen");
@@ -110,7 +110,7 @@ internal static class WindowChecks
     }
 
     /// <summary>Taps a control once it is on top and the wait screen is down.</summary>
-    public static void Tap(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? button, string shot)
+    public static void Tap(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Button? button, string shot)
     {
         Assert.True(button is not null, shot + ": no such control");
         WaitFor(window, () => !UIWaitScreen.IsWait() && FirstPlayWindowTests.FirstPlay.IsOnTop(button!), shot + ": the control on top");
@@ -127,7 +127,7 @@ internal static class WindowChecks
     /// Waits until the lobby top bar's Back is on top over a panel, then checks it is the one back button a player
     /// sees there: the panel's own beside it would be two ways back.
     /// </summary>
-    public static void AssertOneBack(WindowRig window, string what)
+    public static void AssertOneBack(RaylibWindowRig window, string what)
     {
         WaitFor(window, () => UIManager.curCanvasLobby?.TopMenu_Lobby is { IsBackMode: true } && TopBarBack() is { } b
             && FirstPlayWindowTests.FirstPlay.IsOnTop(b), $"the top bar's Back on top of {what}");
@@ -140,7 +140,7 @@ internal static class WindowChecks
     }
 
     /// <summary>Goes back one window and waits for <paramref name="to"/> on top.</summary>
-    public static void Back(WindowRig window, WindowType to)
+    public static void Back(RaylibWindowRig window, WindowType to)
     {
         UIManager.inst.BackwardWindow();
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == to && !UIWaitScreen.IsWait(), "back to " + to);
@@ -166,7 +166,7 @@ internal static class WindowChecks
     /// A window's help button tapped: its help chain plays page by page from <paramref name="first"/> in the guide's talk
     /// box, each page's words whole and fitting, a tap moving on, until the guide closes over the same window.
     /// </summary>
-    public static void PlayHelp(FirstPlayWindowTests.FirstPlay play, WindowRig window, Button? help, int first, int pages, string shot)
+    public static void PlayHelp(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, Button? help, int first, int pages, string shot)
     {
         var front = UIManager.curCanvas!.CurWindowType;
         int boxes = UIPopup_MessageBox.PopupList.Count(b => !b.IsClosed);

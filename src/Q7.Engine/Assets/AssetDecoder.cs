@@ -120,7 +120,7 @@ internal static class AssetDecoder
                 main = new FontAsset(name, Data());
                 break;
             case AssetKind.Template:
-                main = new TemplateAsset(name, TemplateNameOf(name, data));
+                main = new TemplateAsset(name, AssetKind.TemplateNameOf(name, data));
                 break;
             case AssetKind.Video:
                 main = VideoClip.Describe(name, data ?? [], meta ?? []);
@@ -139,23 +139,5 @@ internal static class AssetDecoder
                 if (!decoded.SubAssetInfos.Contains(listed))
                     throw new AssetFormatException($"asset '{path}' is listed with sub-asset '{listed.Name}' ({listed.Type}), which its data does not hold");
         return decoded;
-    }
-
-    /// <summary>A template file may be empty (the template is named like the file) or {"template": "RegisteredName"}.</summary>
-    internal static string TemplateNameOf(string name, byte[]? data)
-    {
-        if (data is null || data.All(b => b is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t')) return name;
-        try
-        {
-            using var doc = JsonDocument.Parse(data);
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String
-                && AssetNames.IsValidObjectName(t.GetString()))
-                return t.GetString()!;
-        }
-        catch (JsonException ex)
-        {
-            throw new AssetFormatException($"template asset '{name}' is not valid JSON: {ex.Message}", ex);
-        }
-        throw new AssetFormatException($"template asset '{name}' must be empty or {{\"template\": \"Name\"}}");
     }
 }

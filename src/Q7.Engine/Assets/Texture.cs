@@ -128,7 +128,7 @@ public sealed class SpriteAtlas : Asset
     /// </summary>
     internal static (Texture Texture, List<SpriteCut> Cuts) Read(string name, string json, ReadOnlySpan<byte> png)
     {
-        var entries = ReadEntries(name, json);
+        var entries = AtlasLayout.Read(name, json);
         if (png.IsEmpty) return Placeholder(name, entries);
         var texture = Texture.FromPng(name, png);
         foreach (var s in entries)
@@ -137,61 +137,12 @@ public sealed class SpriteAtlas : Asset
         return (texture, entries.Select(s => new SpriteCut(s.Name, new Rect(s.X, s.Y, s.W, s.H), s.Border)).ToList());
     }
 
-    internal sealed record SpriteEntry(string Name, int X, int Y, int W, int H, Vector4 Border, Color? Color);
-
-    private static List<SpriteEntry> ReadEntries(string atlas, string json)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (!doc.RootElement.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new AssetFormatException($"atlas '{atlas}' has no \"sprites\" array");
-            var entries = new List<SpriteEntry>();
-            int i = 0;
-            foreach (var e in list.EnumerateArray())
-            {
-                string where = $"atlas '{atlas}' sprite {i++}";
-                if (e.ValueKind != JsonValueKind.Object) throw new AssetFormatException($"{where} is not a JSON object");
-                var spriteName = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
-                AssetNames.CheckObjectName(spriteName, where + " name");
-                where = $"atlas '{atlas}' sprite '{spriteName}'";
-                int Int(string key, int fallback) =>
-                    !e.TryGetProperty(key, out var v) ? fallback
-                    : v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var iv) && iv >= 0 ? iv
-                    : throw new AssetFormatException($"{where} \"{key}\" is not a whole number of 0 or more");
-                float[]? Floats(string key, int count)
-                {
-                    if (!e.TryGetProperty(key, out var v)) return null;
-                    if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
-                        throw new AssetFormatException($"{where} \"{key}\" is not an array of {count} numbers");
-                    return v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-                }
-                var border = Floats("border", 4) is { } b ? new Vector4(b[0], b[1], b[2], b[3]) : default;
-                Color? color = null;
-                if (e.TryGetProperty("color", out var c))
-                    color = c.ValueKind == JsonValueKind.String && Color.TryParseHex(c.GetString(), out var col) ? col
-                        : throw new AssetFormatException($"{where} \"color\" is not \"#RRGGBB\"");
-                int w = Int("width", 64), h = Int("height", 64);
-                if (w == 0 || h == 0) throw new AssetFormatException($"{where} has zero size");
-                if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > w || border.Y + border.W > h)
-                    throw new AssetFormatException($"{where} border does not fit its {w}x{h} rectangle");
-                if (entries.Any(x => x.Name == spriteName)) throw new AssetFormatException($"atlas '{atlas}' names sprite '{spriteName}' twice");
-                entries.Add(new SpriteEntry(spriteName, Int("x", 0), Int("y", 0), w, h, border, color));
-            }
-            return entries;
-        }
-        catch (JsonException ex)
-        {
-            throw new AssetFormatException($"atlas '{atlas}' is not valid JSON: {ex.Message}", ex);
-        }
-    }
-
     /// <summary>Packs flat, outlined rectangles in rows; each sprite's colour is given or derived from its name.</summary>
-    private static (Texture, List<SpriteCut>) Placeholder(string name, List<SpriteEntry> entries)
+    private static (Texture, List<SpriteCut>) Placeholder(string name, List<AtlasLayout.SpriteEntry> entries)
     {
         const int Pad = 1, MaxRow = 1024;
         int x = Pad, y = Pad, rowHeight = 0, width = 1;
-        var places = new List<(SpriteEntry Entry, int X, int Y)>();
+        var places = new List<(AtlasLayout.SpriteEntry Entry, int X, int Y)>();
         foreach (var s in entries)
         {
             if (x + s.W + Pad > MaxRow && x > Pad)

@@ -48,6 +48,9 @@ public sealed class EngineHost : IDisposable
     private Preferences? _preferences;
     private ProtectedStore? _protected;
 
+    // The log, which lives below the engine, writes to the host current on the caller's flow of execution.
+    static EngineHost() => Log.UseHostLogger(static () => s_current.Value?.Logger);
+
     public EngineHost(EngineOptions? options = null, EngineBackends? backends = null)
     {
         Options = options ?? new EngineOptions();

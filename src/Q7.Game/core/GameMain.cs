@@ -33,26 +33,6 @@ public sealed class GameMain : Component
         1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // developer battle cuts
     ];
 
-    /// <summary>The managers in the order they are initialised and terminated.</summary>
-    private static readonly Func<IGameManager>[] ManagerOrder =
-    [
-        () => TableManager.inst,
-        () => DataManager.inst,
-        () => FontManager.inst,
-        () => UIManager.inst,
-        () => NetworkManager.inst,
-        () => GameServiceManager.inst,
-        () => WorldManager.inst,
-        () => SceneManager.inst,
-        () => TimeManager.inst,
-        () => SoundManager.inst,
-        () => DominionManager.inst,
-        () => TutorialManager.inst,
-        () => WebViewManager.inst,
-        () => NotificationManager.inst,
-        () => CharacterPoolManager.inst,
-    ];
-
     private static readonly HostLocal<GameMain?> s_instance = new((GameMain?)null);
     private static readonly HostLocal<bool> s_isLoadMainResource = new(false);
     private static readonly HostLocal<float> s_originalShadowDistance = new(0f);
@@ -125,7 +105,7 @@ public sealed class GameMain : Component
 
         LoadOptionValues();
 
-        foreach (var manager in ManagerOrder)
+        foreach (var manager in GameManagers.Order)
         {
             var m = manager();
             main._managers.Add(m);

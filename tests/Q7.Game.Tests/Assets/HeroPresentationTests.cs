@@ -31,11 +31,11 @@ public sealed class ArgumentPanel : UIPanel
 }
 
 /// <summary>A headless host with the three windows these routines open, in an interface bundle, and a scene canvas.</summary>
-internal sealed class WindowRig : IDisposable
+internal sealed class HeroWindowsRig : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "q7-assets-ui-" + Guid.NewGuid().ToString("N"));
 
-    public WindowRig(bool lobby)
+    public HeroWindowsRig(bool lobby)
     {
         Headless = new HeadlessHost();
         Host.MakeCurrent();
@@ -96,9 +96,9 @@ internal sealed class WindowRig : IDisposable
 [Trait("Kind", "Headless")]
 public class HeroPresentationTests
 {
-    private static WindowRig LobbyRig() => new(lobby: true);
+    private static HeroWindowsRig LobbyRig() => new(lobby: true);
 
-    private static Routine Start(WindowRig rig, IEnumerator routine)
+    private static Routine Start(HeroWindowsRig rig, IEnumerator routine)
     {
         rig.Host.MakeCurrent();
         return UIManager.inst.StartRoutine(routine);
@@ -145,7 +145,7 @@ public class HeroPresentationTests
     [Fact]
     public void Off_the_lobby_canvas_no_popup_is_waited_for()
     {
-        using var rig = new WindowRig(lobby: false);
+        using var rig = new HeroWindowsRig(lobby: false);
         var routine = Start(rig, GameUtil.OpenGachaDirectingHero([], Heroes(1, 2)));
         rig.Settle();
         rig.Step(5);
@@ -158,7 +158,7 @@ public class HeroPresentationTests
     [InlineData(MissionType.CHARACTER_LV_UP, HeroInfoTab.DEFAULT)]
     public void A_mission_opens_the_hero_panel_on_its_tab_with_the_chosen_hero_first(MissionType trigger, HeroInfoTab tab)
     {
-        using var rig = new WindowRig(lobby: false);
+        using var rig = new HeroWindowsRig(lobby: false);
         var recv = new PKTGameCharacterInfo.Recv { character = new stCharacterInfo { characterSeq = 9 } };
         GameUtil.OpenHeroInfoForMission(new sMissionTableData { TRIGGER = trigger }, 9, [5, 9, 12], recv);
         rig.Settle();

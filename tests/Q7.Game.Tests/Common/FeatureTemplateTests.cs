@@ -44,7 +44,7 @@ public sealed class FeatureTemplateTests
     public void Every_window_of_a_feature_builds_and_wakes_without_errors_and_the_interface_bundle_lists_it(string feature)
     {
         var (register, names) = Features[feature];
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         CommonKitTemplates.RegisterAll(rig.Host);
         register(rig.Host);
         Assert.NotEmpty(names());

@@ -7,14 +7,14 @@ namespace Q7.Game.Tests.Common;
 [Trait("Kind", "Headless")]
 public class PopupTests
 {
-    private static T Popup<T>(KitRig rig, WindowType type) where T : UIWindow
+    private static T Popup<T>(SlotSceneRig rig, WindowType type) where T : UIWindow
     {
         CommonKitTemplates.RegisterAll(rig.Host);
         var root = rig.Host.Templates.Instantiate(UIWindowTemplates.TemplateName(type)!, rig.Canvas.Owner)!;
         return root.GetComponent<T>()!;
     }
 
-    private static void Load(KitRig rig, UIWindow window, IWindowArgument? argument)
+    private static void Load(SlotSceneRig rig, UIWindow window, IWindowArgument? argument)
     {
         var load = window.StartRoutine(window.Load(argument));
         rig.Step();
@@ -40,8 +40,8 @@ public class PopupTests
     [Fact]
     public void TheStatPopupFillsItsNineRowsFromTheHero()
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "HP": 1000, "PLUS_HP": 100, "STR_ATK": 50, "ATTACK_SPEED": 1.5, "CRITICAL_CHANCE": 55}]""");
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "HP": 1000, "PLUS_HP": 100, "STR_ATK": 50, "ATTACK_SPEED": 1.5, "CRITICAL_CHANCE": 55}]""");
         var popup = Popup<UIPopup_HeroStatInfo>(rig, WindowType.Popup_HeroStatInfo);
         popup.Init(new UIHeroStatInfoArgument { info = new stCharacterInfo { characterIdx = 10, level = 3 } });
         Assert.Equal("1,200", popup._tmTotal[4]!.Text);
@@ -53,10 +53,10 @@ public class PopupTests
     [Fact]
     public void TheRuneSetPopupListsEachSetInItsPlaceAndLeavesSetsWithoutRowsHidden()
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.RuneSetTable, """[{"SET_GROUP_ID": 101, "COUNT": 2, "ABILITY_INDEX": 7, "SET_NAME": "SET_RUBY"}, {"SET_GROUP_ID": 301, "COUNT": 2, "ABILITY_INDEX": 8, "SET_NAME": "SET_EMERALD"}]""");
-        KitRig.Rows(TableManager.RuneAbilityTable, """[{"INDEX": 7, "ABILITY": 1, "MAX": 125, "NAME_STRING": "ABILITY_HP_RATE"}, {"INDEX": 8, "ABILITY": 0, "MAX": 150, "NAME_STRING": "ABILITY_HP"}]""");
-        KitRig.Texts(("SET_RUBY", "Ruby"), ("SET_EMERALD", "Emerald"), ("ABILITY_HP_RATE", "HP +{0}%"), ("ABILITY_HP", "HP +{0}"));
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.RuneSetTable, """[{"SET_GROUP_ID": 101, "COUNT": 2, "ABILITY_INDEX": 7, "SET_NAME": "SET_RUBY"}, {"SET_GROUP_ID": 301, "COUNT": 2, "ABILITY_INDEX": 8, "SET_NAME": "SET_EMERALD"}]""");
+        SlotSceneRig.Rows(TableManager.RuneAbilityTable, """[{"INDEX": 7, "ABILITY": 1, "MAX": 125, "NAME_STRING": "ABILITY_HP_RATE"}, {"INDEX": 8, "ABILITY": 0, "MAX": 150, "NAME_STRING": "ABILITY_HP"}]""");
+        SlotSceneRig.Texts(("SET_RUBY", "Ruby"), ("SET_EMERALD", "Emerald"), ("ABILITY_HP_RATE", "HP +{0}%"), ("ABILITY_HP", "HP +{0}"));
         var popup = Popup<UIPopup_HeroRuneSetInfo>(rig, WindowType.Popup_HeroRuneSetInfo);
 
         popup.Init(new UIHeroRuneSetInfoArgument { info = new stCharacterInfo { runeSetIds = [101, 999, 301] } });
@@ -79,7 +79,7 @@ public class PopupTests
     [InlineData(11, true, 400f, 600f, -10f)]
     public void TheRewardGridGrowsFromOneRowToTwoAndScrollsFromTheThird(int count, bool scrolls, float areaHeight, float viewportWidth, float y)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var popup = Popup<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
         Load(rig, popup, null);
         var rewards = Enumerable.Range(0, count).Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = 100 + i, count = i }).ToList();
@@ -95,7 +95,7 @@ public class PopupTests
     [Fact]
     public void ALongRewardListHidesItsOwnBarWhileItRestsAndShowsItWhileItMoves()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var popup = Popup<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
         Load(rig, popup, null);
         popup.Init(new UIRewardNoticeArgument { rewardItemList = [.. Enumerable.Range(0, 18).Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = 100 + i, count = 1 })] });
@@ -119,7 +119,7 @@ public class PopupTests
     [InlineData(18, true)]
     public void ARewardListShowsItsBarTrackOnlyWhenItScrolls(int count, bool scrolls)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var popup = Popup<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
         Load(rig, popup, null);
         popup.Init(new UIRewardNoticeArgument { rewardItemList = [.. Enumerable.Range(0, count).Select(i => new stRewardItem { rewardType = RewardType.ITEM, idx = 100 + i, count = 1 })] });
@@ -130,7 +130,7 @@ public class PopupTests
     [Fact]
     public void TheRewardEffectShowsAfterADelayAndClosingRunsTheActionOnceAndEmptiesTheList()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var popup = Popup<UIPopup_RewardNotice>(rig, WindowType.Popup_RewardNotice);
         Load(rig, popup, null);
         var rewards = new List<stRewardItem> { new() { rewardType = RewardType.ITEM, idx = 100, count = 5 } };
@@ -152,9 +152,9 @@ public class PopupTests
     [Fact]
     public void AnItemRewardThatIsAHeroCardShowsTheHeroItNames()
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.ItemTable, """[{"INDEX": 400, "ITEM_CATEGORY": 8, "ITEM_TYPE": 25, "VALUE_1": 10}, {"INDEX": 100, "ITEM_CATEGORY": 2, "ITEM_TYPE": 16}]""");
-        KitRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "RARE_TYPE": 3, "BASE_NAME": "ZHAOYUN"}]""");
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.ItemTable, """[{"INDEX": 400, "ITEM_CATEGORY": 8, "ITEM_TYPE": 25, "VALUE_1": 10}, {"INDEX": 100, "ITEM_CATEGORY": 2, "ITEM_TYPE": 16}]""");
+        SlotSceneRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "RARE_TYPE": 3, "BASE_NAME": "ZHAOYUN"}]""");
         CommonKitTemplates.RegisterAll(rig.Host);
         var cell = rig.Host.Templates.Instantiate(nameof(UISlot_RewardItem), rig.Canvas.Owner)!.GetComponent<UISlot_RewardItem>()!;
         cell.RewardSetting(new stRewardItem { rewardType = RewardType.ITEM, idx = 400, count = 1234 });
@@ -184,9 +184,9 @@ public class PopupTests
         ]
         """;
 
-    private static UIPopup_StaminaUse Stamina(KitRig rig, int stamina)
+    private static UIPopup_StaminaUse Stamina(SlotSceneRig rig, int stamina)
     {
-        KitRig.Rows(TableManager.ItemTable, StaminaItems);
+        SlotSceneRig.Rows(TableManager.ItemTable, StaminaItems);
         UserData.dicItem[1] = new stItem { itemSeq = 1, itemIdx = 1, count = stamina };
         UserData.dicItem[2] = new stItem { itemSeq = 2, itemIdx = 21, count = 2 };
         UserData.dicItem[3] = new stItem { itemSeq = 3, itemIdx = 20, count = 9 };
@@ -205,7 +205,7 @@ public class PopupTests
     [Fact]
     public void TheStaminaListHoldsEveryOwnedRecoveryStackByItemAndThenBySize()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var popup = Stamina(rig, 0);
         Assert.Equal([(20, 3), (20, 9), (21, 2)], popup.UseItems.Select(e => (e.useItem.itemIdx, e.useItem.count)));
         Assert.All(popup.UseItems, e => Assert.Equal(0, e.useCount));
@@ -215,7 +215,7 @@ public class PopupTests
     [Fact]
     public void PlusStopsAtTheStackAndAtTheStaminaCapAndMinusAtZero()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var popup = Stamina(rig, 20);
         var small = RowOf(popup, 0);
         var large = RowOf(popup, 2);
@@ -244,7 +244,7 @@ public class PopupTests
     [Fact]
     public void AtTheCapTheFirstPlusIsRefused()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var popup = Stamina(rig, 100);
         RowOf(popup, 0).onBtn_useItem(UIPopup_StaminaUse.Plus);
         Assert.Equal(0, popup.UseItems[0].useCount);
@@ -253,7 +253,7 @@ public class PopupTests
     [Fact]
     public void ClosingEmptiesTheStaminaList()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var popup = Stamina(rig, 0);
         popup.Close();
         Assert.Empty(popup.UseItems);
@@ -277,9 +277,9 @@ public class PopupTests
     [InlineData(86400, "Valid for 1 days")]
     public void TheExportPopupShowsItsIdAndTheValidityInWholeDays(int seconds, string text)
     {
-        using var rig = new KitRig();
-        KitRig.Texts(("UI_ACCOUNT_CONNECT_TIME", "Valid for {0} days"));
-        KitRig.Values(("ID_ACCOUNT_CONNECT_TIME", seconds));
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Texts(("UI_ACCOUNT_CONNECT_TIME", "Valid for {0} days"));
+        SlotSceneRig.Values(("ID_ACCOUNT_CONNECT_TIME", seconds));
         UserData.userInfo.userId = "user-42";
         var popup = Popup<UIPopup_ExportData>(rig, WindowType.Popup_ExportData);
         popup._inputPassword!.Text = "old";
@@ -295,7 +295,7 @@ public class PopupTests
     [Fact]
     public void ConfirmingAnItemUseCallsTheOpenerOnceAndShowsTheAmount()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var popup = Popup<UIPopup_UseItemSelect>(rig, WindowType.Popup_UseItemSelect);
         int used = 0;
         popup.Init(new UIUseItemSelectArgument { title = "Hire", desc = "Hire a builder?", itemIdx = 3, itemCount = 2500, onUseItemCallBack = () => used++ });
@@ -312,16 +312,16 @@ public class PopupTests
 
     private static void SoulTables()
     {
-        KitRig.Rows(TableManager.ItemTable, """
+        SlotSceneRig.Rows(TableManager.ItemTable, """
             [
               {"INDEX": 7, "ITEM_CATEGORY": 3, "ITEM_TYPE": 13, "NAME_STRING": "SOUL_7"},
               {"INDEX": 90, "ITEM_CATEGORY": 1, "ITEM_TYPE": 11},
               {"INDEX": 91, "ITEM_CATEGORY": 2, "ITEM_TYPE": 16}
             ]
             """);
-        KitRig.Values(("SCENARIO_WEI_FINAL_CHAPTER_GROUP_ID", 2), ("SCENARIO_WU_FINAL_CHAPTER_GROUP_ID", 0), ("SCENARIO_SHU_FINAL_CHAPTER_GROUP_ID", 0),
+        SlotSceneRig.Values(("SCENARIO_WEI_FINAL_CHAPTER_GROUP_ID", 2), ("SCENARIO_WU_FINAL_CHAPTER_GROUP_ID", 0), ("SCENARIO_SHU_FINAL_CHAPTER_GROUP_ID", 0),
             ("SCENARIO_OTHER_FINAL_CHAPTER_GROUP_ID", 0), ("GUILDWAR_GUILD_GP_POINT_ITEM_INDEX", 90));
-        KitRig.Rows(TableManager.ScenarioChapterTable, """
+        SlotSceneRig.Rows(TableManager.ScenarioChapterTable, """
             [
               {"CHAPTER_ID": 1001, "EPISODE_ID": 1, "CHAPTER_GROUP": 1, "NATION": 0, "REWARD_ITEM_GROUP": 5},
               {"CHAPTER_ID": 1002, "EPISODE_ID": 1, "CHAPTER_GROUP": 2, "NATION": 0, "REWARD_ITEM_GROUP": 6},
@@ -329,15 +329,15 @@ public class PopupTests
               {"CHAPTER_ID": 1004, "EPISODE_ID": 1, "CHAPTER_GROUP": 1, "NATION": 0, "REWARD_ITEM_GROUP": 7}
             ]
             """);
-        KitRig.Rows(TableManager.ScenarioDropItem, """[{"INDEX": 5, "CUBE_INDEX": 50}, {"INDEX": 6, "CUBE_INDEX": 60}, {"INDEX": 7, "CUBE_INDEX": 0}]""");
-        KitRig.Rows(TableManager.ScenarioDropItmeCube, """[{"CUBE_INDEX": 50, "DROP_ITEM_ID": 7}, {"CUBE_INDEX": 60, "DROP_ITEM_ID": 7}, {"CUBE_INDEX": 60, "DROP_ITEM_ID": 7}, {"CUBE_INDEX": 60, "DROP_ITEM_ID": 91}]""");
-        KitRig.Rows(TableManager.ItemAutoMakeTable, """[{"ITEM_INDEX": 7, "ITEM_COUNT": 30}]""");
+        SlotSceneRig.Rows(TableManager.ScenarioDropItem, """[{"INDEX": 5, "CUBE_INDEX": 50}, {"INDEX": 6, "CUBE_INDEX": 60}, {"INDEX": 7, "CUBE_INDEX": 0}]""");
+        SlotSceneRig.Rows(TableManager.ScenarioDropItmeCube, """[{"CUBE_INDEX": 50, "DROP_ITEM_ID": 7}, {"CUBE_INDEX": 60, "DROP_ITEM_ID": 7}, {"CUBE_INDEX": 60, "DROP_ITEM_ID": 7}, {"CUBE_INDEX": 60, "DROP_ITEM_ID": 91}]""");
+        SlotSceneRig.Rows(TableManager.ItemAutoMakeTable, """[{"ITEM_INDEX": 7, "ITEM_COUNT": 30}]""");
     }
 
     [Fact]
     public void ASoulOfAHeroNotOwnedListsExchangeGachaAndTheChaptersThatDropIt()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         SoulTables();
         UserData.dicItem[1] = new stItem { itemSeq = 1, itemIdx = 7, count = 12 };
         var popup = Popup<UIPopup_SoulAcquisitionPlace>(rig, WindowType.Popup_SoulAcquisitionPlace);
@@ -356,9 +356,9 @@ public class PopupTests
     [Fact]
     public void ASoulOfAnEvolvingHeroWithoutACountNeedsTheAutoMakeCount()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         SoulTables();
-        KitRig.Rows(TableManager.CharacterTable, """[{"INDEX": 70, "GROUP_ID": 7, "CHANGE_TYPE": 1, "EVOLUTION_ITEM_COUNT": 0}]""");
+        SlotSceneRig.Rows(TableManager.CharacterTable, """[{"INDEX": 70, "GROUP_ID": 7, "CHANGE_TYPE": 1, "EVOLUTION_ITEM_COUNT": 0}]""");
         UserData.dicCharacter[5] = new stCharacterInfo { characterSeq = 5, characterIdx = 70 };
         var popup = Popup<UIPopup_SoulAcquisitionPlace>(rig, WindowType.Popup_SoulAcquisitionPlace);
         popup.Init(new UISoulAcquisitionPlaceArgument { itemIdx = 7 });
@@ -370,9 +370,9 @@ public class PopupTests
     [InlineData(91, false)]
     public void TheGuildPointItemListsHeroesAndInventoryAndAnOrdinaryItemNothing(int item, bool guildPoint)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         SoulTables();
-        KitRig.Texts(("UI_EXCHANGE_HONER_COIN_GET_INFO_TEXT", "Sell heroes or souls"));
+        SlotSceneRig.Texts(("UI_EXCHANGE_HONER_COIN_GET_INFO_TEXT", "Sell heroes or souls"));
         var popup = Popup<UIPopup_SoulAcquisitionPlace>(rig, WindowType.Popup_SoulAcquisitionPlace);
         popup.Init(new UISoulAcquisitionPlaceArgument { itemIdx = item, isHonorItem = guildPoint });
         if (guildPoint)
@@ -391,9 +391,9 @@ public class PopupTests
     [Fact]
     public void AHeroListPagesWithButtonsOnlyWhereThereIsAHeroToTurnTo()
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "GROUP_ID": 7, "SKILL_1": 101, "SKILL_2": 0, "SKILL_6": 106}, {"INDEX": 11, "GROUP_ID": 8}]""");
-        KitRig.Rows(TableManager.SkillTable, """[{"INDEX": 101}, {"INDEX": 106}]""");
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "GROUP_ID": 7, "SKILL_1": 101, "SKILL_2": 0, "SKILL_6": 106}, {"INDEX": 11, "GROUP_ID": 8}]""");
+        SlotSceneRig.Rows(TableManager.SkillTable, """[{"INDEX": 101}, {"INDEX": 106}]""");
         var popup = Popup<UIPopup_HeroInfo>(rig, WindowType.Popup_HeroInfo);
         popup.Init(new UIHeroInfoArgument { characterIndexList = [10, 11] });
         Assert.True(popup._goChangeHero!.ActiveSelf);
@@ -420,10 +420,10 @@ public class PopupTests
     [Fact]
     public void AHeroNotStoredShowsLevelOneTableStatsAndThePositionBonuses()
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "GROUP_ID": 7, "STR_ATK": 100, "ATTACK_SPEED": 1.5, "INT_ATK": 80, "STR_DEF": 60, "INT_DEF": 40, "HP": 12000}]""");
-        KitRig.Rows(TableManager.PositionTable, """[{"CHARACTER_GROUP_ID": 7, "POSITION_1": 150, "POSITION_2": 0, "POSITION_3": -100}]""");
-        KitRig.Texts(("UI_POSITION_PERCENTAGE", "{0}%"), ("UI_POSITION_NORMAL_DESC", "normal"));
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "GROUP_ID": 7, "STR_ATK": 100, "ATTACK_SPEED": 1.5, "INT_ATK": 80, "STR_DEF": 60, "INT_DEF": 40, "HP": 12000}]""");
+        SlotSceneRig.Rows(TableManager.PositionTable, """[{"CHARACTER_GROUP_ID": 7, "POSITION_1": 150, "POSITION_2": 0, "POSITION_3": -100}]""");
+        SlotSceneRig.Texts(("UI_POSITION_PERCENTAGE", "{0}%"), ("UI_POSITION_NORMAL_DESC", "normal"));
         var popup = Popup<UIPopup_HeroInfo>(rig, WindowType.Popup_HeroInfo);
         popup.Init(new UIHeroInfoArgument { characterInfo = new stCharacterInfo { characterIdx = 10, level = 1, strAtk = 9999 }, isShowRune = false });
 
@@ -443,8 +443,8 @@ public class PopupTests
     [Fact]
     public void TheLevelUpPopupShowsTheNewLevelAndBothStaminaCaps()
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.AccountExpTable, """[{"LEVEL": 3, "STAMINA": 60}, {"LEVEL": 6, "STAMINA": 75}]""");
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.AccountExpTable, """[{"LEVEL": 3, "STAMINA": 60}, {"LEVEL": 6, "STAMINA": 75}]""");
         var popup = Popup<UIPopup_AccountLevelUp>(rig, WindowType.Popup_AccountLevelUp);
         popup.Init(new UIAccountLevelUpArgument { prevLevel = 3, nextLevel = 6 });
         Assert.Equal("6", popup._tmLevel!.Text);
@@ -457,7 +457,7 @@ public class PopupTests
     [Fact]
     public void EveryKitTemplateBuildsAndWakesWithoutErrors()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         CommonKitTemplates.RegisterAll(rig.Host);
         foreach (var name in CommonKitTemplates.BundleTemplateNames) Assert.NotNull(rig.Host.Templates.Instantiate(name, rig.Canvas.Owner));
         rig.Step(2);

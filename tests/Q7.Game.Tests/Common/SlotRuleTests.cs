@@ -141,7 +141,7 @@ public class ItemSlotTests
         ]
         """;
 
-    private static UISlot_Item Slot(KitRig rig)
+    private static UISlot_Item Slot(SlotSceneRig rig)
     {
         CommonKitTemplates.RegisterAll(rig.Host);
         var slot = rig.Host.Templates.Instantiate(nameof(UISlot_Item), rig.Canvas.Owner)!.GetComponent<UISlot_Item>()!;
@@ -165,9 +165,9 @@ public class ItemSlotTests
     [InlineData(999, false, 0, null, 0, false)]
     public void EachItemTypeTakesItsLayoutAtlasAndStars(int index, bool iconShown, int root, string? icon, int stars, bool soul)
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.ItemTable, Items);
-        KitRig.Rows(TableManager.CharacterTable, """[{"INDEX": 301, "BORN_RARE": 3, "BASE_NAME": "GUANYU"}]""");
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.ItemTable, Items);
+        SlotSceneRig.Rows(TableManager.CharacterTable, """[{"INDEX": 301, "BORN_RARE": 3, "BASE_NAME": "GUANYU"}]""");
         var slot = Slot(rig);
         slot.Setting(index);
 
@@ -184,8 +184,8 @@ public class ItemSlotTests
     [Fact]
     public void SettingHidesCountAndMarksButKeepsTheRuneLevel()
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.ItemTable, Items);
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.ItemTable, Items);
         var slot = Slot(rig);
         slot.Setting(200);
         slot.SetCount(5, 10);
@@ -208,7 +208,7 @@ public class ItemSlotTests
     [InlineData(2500L, 9999, "2,500/9,999")]
     public void TheCountShowsDigitGroupsAndAnOptionalMaximum(long count, int max, string text)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var slot = Slot(rig);
         slot.SetCount(count, max);
         Assert.True(slot._tmCount!.Owner.ActiveSelf);
@@ -222,7 +222,7 @@ public class ItemSlotTests
     [InlineData(12, "+12")]
     public void TheRuneLevelShowsFromLevelOne(int level, string text)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var slot = Slot(rig);
         slot.SetRuneLevel(level);
         Assert.Equal(text, slot._tmRuneLevel!.Text);
@@ -231,7 +231,7 @@ public class ItemSlotTests
     [Fact]
     public void MultipliedCountsHaveTheirMark()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var slot = Slot(rig);
         slot.SetCount_X(1500);
         Assert.Equal("x 1,500", slot._tmCount!.Text);
@@ -240,9 +240,9 @@ public class ItemSlotTests
     [Fact]
     public void TheTooltipOfASpendableCarriesTheHeldTotalAndTheFilledDescription()
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.ItemTable, Items);
-        KitRig.Texts(("ITEM_POTION", "Stamina potion\nsmall"), ("ITEM_POTION_DESC", "Restores {0} stamina."), ("ITEM_SOUL", "Soul"));
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.ItemTable, Items);
+        SlotSceneRig.Texts(("ITEM_POTION", "Stamina potion\nsmall"), ("ITEM_POTION_DESC", "Restores {0} stamina."), ("ITEM_SOUL", "Soul"));
         UserData.dicItem[1] = new stItem { itemSeq = 1, itemIdx = 100, count = 3 };
         UserData.dicItem[2] = new stItem { itemSeq = 2, itemIdx = 100, count = 4 };
         UserData.dicItem[3] = new stItem { itemSeq = 3, itemIdx = 500, count = 9 };
@@ -272,9 +272,9 @@ public class HeroSlotTests
         ]
         """;
 
-    private static T Row<T>(KitRig rig) where T : UISlot_BaseHero_
+    private static T Row<T>(SlotSceneRig rig) where T : UISlot_BaseHero_
     {
-        KitRig.Rows(TableManager.CharacterTable, Heroes);
+        SlotSceneRig.Rows(TableManager.CharacterTable, Heroes);
         CommonKitTemplates.RegisterAll(rig.Host);
         var row = rig.Host.Templates.Instantiate(typeof(T).Name, rig.Canvas.Owner)!.GetComponent<T>()!;
         var portrait = row._uISlotHero!;
@@ -287,8 +287,8 @@ public class HeroSlotTests
     [Fact]
     public void APortraitShowsFaceFrameBadgeArmStarsAndResetsItsMarks()
     {
-        using var rig = new KitRig();
-        KitRig.Texts(("HERO_ZHAOYUN", "Zhao Yun"));
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Texts(("HERO_ZHAOYUN", "Zhao Yun"));
         var row = Row<UISlot_BaseHero_>(rig);
         var hero = row._uISlotHero!;
         row.Setting(new HeroSlotData(10, 5, "me"));
@@ -315,7 +315,7 @@ public class HeroSlotTests
     [Fact]
     public void ARarityOfNoneTakesTheFirstFrameButNoBadgeAndAnArmWithoutIconIsHidden()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var row = Row<UISlot_BaseHero_>(rig);
         row.Setting(new HeroSlotData(11, 0, ""));
         var hero = row._uISlotHero!;
@@ -329,7 +329,7 @@ public class HeroSlotTests
     [Fact]
     public void AnEmptyRecordHidesThePortraitButNotTheRow()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var row = Row<UISlot_BaseHero_>(rig);
         row.Setting(new HeroSlotData(10, 1, "me"));
         row.Setting(default);
@@ -342,7 +342,7 @@ public class HeroSlotTests
     [Fact]
     public void TheHpBarRowsSetBackgroundSideAndFill()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var row = Row<UISlot_HeroChronicleHPbar>(rig);
         row.Setting(new HeroSlotData(10, 0, ""));
         Assert.Equal("gage_lv_bg_04", row._iGageBack!.Sprite?.Name);
@@ -360,8 +360,8 @@ public class HeroSlotTests
     [InlineData(2, true, "card_img_tactics_small_03")]
     public void ThePositionIconTellsHowWellTheHeroSuitsThePosition(int position, bool shown, string? sprite)
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.PositionTable, """[{"CHARACTER_GROUP_ID": 7, "POSITION_1": 150, "POSITION_2": 0, "POSITION_3": -100}]""");
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.PositionTable, """[{"CHARACTER_GROUP_ID": 7, "POSITION_1": 150, "POSITION_2": 0, "POSITION_3": -100}]""");
         var row = Row<UISlot_HeroPosition>(rig);
         row.Setting(new HeroSlotData(10, 1, "me"));
         Assert.False(row._iPoition!.Owner.ActiveSelf);
@@ -373,7 +373,7 @@ public class HeroSlotTests
     [Fact]
     public void AHeroWithoutAPositionRowShowsNoIcon()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var row = Row<UISlot_HeroPosition>(rig);
         row.Setting(new HeroSlotData(11, 1, "me"));
         row.SetPoitionIcon(0);
@@ -386,7 +386,7 @@ public class HeroSlotTests
     [InlineData(8, 3)]
     public void AttackMarkersShowUpToTheCount(int count, int shown)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var row = Row<UISlot_TeamBatchScroll>(rig);
         row.Setting(new HeroSlotData(10, 1, "me"));
         row.SetAttackImgActive(count);
@@ -399,7 +399,7 @@ public class HeroSlotTests
     [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZABCD", "ABCDEFGHIJKLMNOPQRST")]
     public void TheGaugeRowsTextIsShortenedToItsWidth(string text, string shown)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var row = Row<UISlot_HeroGageName>(rig);
         // The headless font is half its size wide: 20-unit letters make 110 units at 11 letters.
         row._text!.FontSize = 20;
@@ -410,7 +410,7 @@ public class HeroSlotTests
     [Fact]
     public void TheGaugeRowKeepsItsOwnCheckApartFromThePortraits()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var row = Row<UISlot_HeroGageName>(rig);
         row.Setting(new HeroSlotData(10, 1, "me"));
         row.SetCheck(true);
@@ -425,8 +425,8 @@ public class HeroSlotTests
     [Fact]
     public void TheHeroCardShowsItsMarksOrTheEmptyState()
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.CharacterTable, Heroes);
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.CharacterTable, Heroes);
         CommonKitTemplates.RegisterAll(rig.Host);
         var card = rig.Host.Templates.Instantiate(nameof(UISlot_BaseHeroCard), rig.Canvas.Owner)!.GetComponent<UISlot_BaseHeroCard>()!;
         card.Setting(TableManager.CharacterTable.GetData(10));
@@ -458,9 +458,9 @@ public class HeroSlotTests
 [Trait("Kind", "Loopback")]
 public class HeroLongPressTests
 {
-    private static (UISlot_BaseHero_ Row, List<(string, int)> Opened) Row(KitRig rig, HeroSlotData data, bool tutorialCleared = true)
+    private static (UISlot_BaseHero_ Row, List<(string, int)> Opened) Row(SlotSceneRig rig, HeroSlotData data, bool tutorialCleared = true)
     {
-        KitRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "RARE_TYPE": 3, "BASE_NAME": "ZHAOYUN"}]""");
+        SlotSceneRig.Rows(TableManager.CharacterTable, """[{"INDEX": 10, "RARE_TYPE": 3, "BASE_NAME": "ZHAOYUN"}]""");
         CommonKitTemplates.RegisterAll(rig.Host);
         var row = rig.Host.Templates.Instantiate(nameof(UISlot_BaseHero_), rig.Canvas.Owner)!.GetComponent<UISlot_BaseHero_>()!;
         row.Setting(data);
@@ -473,7 +473,7 @@ public class HeroLongPressTests
 
     private static readonly Touch Finger = new(0, TouchPhase.Stationary, Vector2.Zero, Vector2.Zero);
 
-    private static void Hold(KitRig rig, int frames, Vector2 at)
+    private static void Hold(SlotSceneRig rig, int frames, Vector2 at)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -483,7 +483,7 @@ public class HeroLongPressTests
         }
     }
 
-    private static void Down(KitRig rig, Vector2 at)
+    private static void Down(SlotSceneRig rig, Vector2 at)
     {
         rig.Headless.Input.Next.PointerPosition = at;
         rig.Step();
@@ -493,7 +493,7 @@ public class HeroLongPressTests
     [Fact]
     public void AHoldOfMoreThanASecondOpensTheHeroOnce()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var (row, opened) = Row(rig, new HeroSlotData(10, 5, "friend-1"));
         // Quarter-second frames add up to exactly one second.
         rig.Headless.FixedDelta = 0.25;
@@ -513,7 +513,7 @@ public class HeroLongPressTests
     [Fact]
     public void SlidingTenPixelsAwayCancelsThePressEvenWhenTheFingerComesBack()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var (_, opened) = Row(rig, new HeroSlotData(10, 5, "friend-1"));
         Down(rig, new Vector2(300, 300));
         Hold(rig, 10, new Vector2(310, 300));
@@ -524,7 +524,7 @@ public class HeroLongPressTests
     [Fact]
     public void BeforeTheBattleTutorialIsClearedTheHoldWaitsForever()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var (row, opened) = Row(rig, new HeroSlotData(10, 5, "friend-1"), tutorialCleared: false);
         Down(rig, new Vector2(300, 300));
         Hold(rig, 200, new Vector2(300, 300));
@@ -539,7 +539,7 @@ public class HeroLongPressTests
     [InlineData("friend-1", 0)]
     public void ARowWithoutOwnerOrSerialNeverOpensAndEndsThePress(string user, int seq)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var (row, opened) = Row(rig, new HeroSlotData(10, seq, user));
         Down(rig, new Vector2(300, 300));
         Hold(rig, 100, new Vector2(300, 300));
@@ -550,7 +550,7 @@ public class HeroLongPressTests
     [Fact]
     public void APressOnAnotherSelectedObjectIsNotThisRows()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var (row, opened) = Row(rig, new HeroSlotData(10, 5, "friend-1"));
         UISystem.Of(rig.Host).EventSystem.SetSelected(rig.Object("Other"));
         Down(rig, new Vector2(300, 300));

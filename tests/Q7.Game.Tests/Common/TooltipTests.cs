@@ -72,8 +72,8 @@ public sealed class TooltipRig : IDisposable
         });
         DataManager.LanguageType = SystemLanguage.ChineseTraditional;
         RecordTableBridge.Install();
-        KitRig.Texts(("UI_INVENTORY_ITEM_TOOLTIP_COUNTS", "Owned {0}"), ("UI_SKILL_TOOLTIP_COOLTIME", "Cool {0}s"), ("UI_SKILL_TOOLTIP_NEED_GAUGE", "Gauge {0}"));
-        KitRig.Rows(TableManager.SystemValueTable, """[{"TYPE": "Single", "NAME": "COMMON_TOOLTIP_CONDITION_TIME", "VALUE": "1.5"}]""");
+        SlotSceneRig.Texts(("UI_INVENTORY_ITEM_TOOLTIP_COUNTS", "Owned {0}"), ("UI_SKILL_TOOLTIP_COOLTIME", "Cool {0}s"), ("UI_SKILL_TOOLTIP_NEED_GAUGE", "Gauge {0}"));
+        SlotSceneRig.Rows(TableManager.SystemValueTable, """[{"TYPE": "Single", "NAME": "COMMON_TOOLTIP_CONDITION_TIME", "VALUE": "1.5"}]""");
         var init = UIManager.inst.StartRoutine(UITooltip.Init());
         Assert.True(AssetRig.StepPolitely(Ui.Headless, () => init.IsDone), "the tooltip template did not load");
         Assert.NotNull(UITooltip.tooltipTemplate);
@@ -302,7 +302,7 @@ public class TooltipTriggerTests
     public void AnItemTriggerShowsTheRuneCardOnlyForARuneItemWithARune(bool runeItem, bool storedRune, int frame)
     {
         using var rig = new TooltipRig();
-        KitRig.Rows(TableManager.ItemTable, """[{"INDEX": 900, "ITEM_TYPE": 9}, {"INDEX": 901, "ITEM_TYPE": 2}]""");
+        SlotSceneRig.Rows(TableManager.ItemTable, """[{"INDEX": 900, "ITEM_TYPE": 9}, {"INDEX": 901, "ITEM_TYPE": 2}]""");
         var at = new Vector2(300, 300);
         var (trigger, _) = Trigger(rig, UITooltip.eTooltipType.CHECK_ITEM, at);
         trigger.SetInfoText_Normal("Name", "Desc", true, 12, true, true);

@@ -6,7 +6,7 @@ namespace Q7.Game.Tests.Common;
 [Trait("Kind", "Headless")]
 public class EffectTests
 {
-    private static UIParticles Effect<T>(KitRig rig, float configured, bool auto, params (float Duration, float Delay, bool Loop)[] systems) where T : UIParticles, new()
+    private static UIParticles Effect<T>(SlotSceneRig rig, float configured, bool auto, params (float Duration, float Delay, bool Loop)[] systems) where T : UIParticles, new()
     {
         var root = rig.Object("Effect");
         root.SetActive(false);
@@ -31,7 +31,7 @@ public class EffectTests
     [InlineData(0.7f, false, 0.7f)]
     public void ThePlayTimeIsTheLongestRunOfTheChildSystemsButNeverLessThanConfigured(float configured, bool auto, float expected)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var effect = Effect<UIParticles>(rig, configured, auto, (1.5f, 0.5f, false), (2.0f, 0f, false), (1.0f, 0.2f, false));
         Assert.Equal(expected, effect._playTime, 4);
     }
@@ -39,7 +39,7 @@ public class EffectTests
     [Fact]
     public void OneLoopingSystemMakesThePlayTimeZero()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var effect = Effect<UIParticles>(rig, 5f, true, (1.5f, 0f, false), (1.0f, 0f, true));
         Assert.Equal(0f, effect._playTime);
     }
@@ -47,7 +47,7 @@ public class EffectTests
     [Fact]
     public void PlayRestartsAndStopSwitchesOff()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var effect = Effect<UIParticles>(rig, 0f, true, (1f, 0f, false));
         effect.Stop();
         Assert.False(effect.isPlay);
@@ -63,7 +63,7 @@ public class EffectTests
     [InlineData(5, false, true)]
     public void TheGradeEffectShowsOneObjectByGrade(int grade, bool third, bool fourthAndUp)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var effect = (EffectGachaGrade)Effect<EffectGachaGrade>(rig, 0f, false);
         effect.effectGrade = [rig.Object("G0", effect.Owner), rig.Object("G1", effect.Owner), rig.Object("G2", effect.Owner)];
         effect.Play(grade);
@@ -75,7 +75,7 @@ public class EffectTests
     [Fact]
     public void ABuildingEffectIsOffWhenItsPanelShowsAgain()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var panel = rig.Object("Panel");
         var root = rig.Object("Effect", panel);
         root.AddComponent<EffectBuildingUpgradeEnd>();
@@ -107,7 +107,7 @@ public class LayoutWidgetTests
     [Fact]
     public void WithoutARectangleTheSafeAreaIsReported()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         new SceneObject("Plain").AddComponent<UISafeArea>();
         Assert.Contains(rig.Errors, e => e.Message == "Cannot apply safe area - no RectTransform found on Plain");
     }
@@ -131,7 +131,7 @@ public class LayoutWidgetTests
     [Fact]
     public void TheLoadingDotsCountUpEveryThirtyFramesAndStartAgain()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var root = rig.Object("Loading");
         root.SetActive(false);
         var text = root.AddComponent<UILoadingText>();
@@ -151,7 +151,7 @@ public class LayoutWidgetTests
     [Fact]
     public void TheLoadingPicturesCycleOnePerInterval()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var atlas = rig.Atlas("pics", "p0", "p1", "p2", "p3");
         var image = rig.Image("Spinner", rig.Canvas.Owner);
         image.Owner.SetActive(false);
@@ -170,7 +170,7 @@ public class LayoutWidgetTests
     [Fact]
     public void AShakeAlwaysEndsExactlyAtTheRestingPlace()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var obj = rig.Object("Shaken");
         ((RectTransform)obj.Transform).AnchoredPosition = new Vector2(40, 50);
         var shake = obj.AddComponent<UIShake>();
@@ -188,7 +188,7 @@ public class LayoutWidgetTests
     [Fact]
     public void AFollowerStaysOnItsTargetUntilStopped()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var target = rig.Object("Target");
         var follower = rig.Object("Follower").AddComponent<UIFollow>();
         // The canvas takes its place on the screen in the first frame.
@@ -284,7 +284,7 @@ public class LineGraphTests
     [Fact]
     public void ClearingTheLineDrawsNothing()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var line = rig.Object("Line").AddComponent<UILineRenderer>();
         line._lineVertextList.AddRange([Vector3.Zero, new Vector3(80, 0, 0)]);
         line.SetVerticesDirty();
@@ -320,7 +320,7 @@ public class MapEntryAndSmallSlotTests
     [Fact]
     public void AnEntryShowsItsStatusAndTurnsItsLinesTowardsTheNextBases()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         CommonKitTemplates.RegisterAll(rig.Host);
         var map = rig.Object("Map");
         GVGEntryEditor Entry(string name, Vector2 at)
@@ -356,7 +356,7 @@ public class MapEntryAndSmallSlotTests
     [Fact]
     public void AnEmptyRunePositionShowsItsNameAndTheChosenTypePulses()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var root = rig.Object("RuneSlot");
         root.SetActive(false);
         var slot = root.AddComponent<UIRuneEquipSlot>();
@@ -378,8 +378,8 @@ public class MapEntryAndSmallSlotTests
     [Fact]
     public void ASkillSlotOfNoSkillHidesItsIconButStillFeedsTheTooltip()
     {
-        using var rig = new KitRig();
-        KitRig.Texts(("SKILL_NONE", "Nothing"));
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Texts(("SKILL_NONE", "Nothing"));
         CommonKitTemplates.RegisterAll(rig.Host);
         var slot = rig.Host.Templates.Instantiate(nameof(UISlot_BaseSkill), rig.Canvas.Owner)!.GetComponent<UISlot_BaseSkill>()!;
         slot.Setting(new sSkillTableData { INDEX = 0, NAME_STRING = "SKILL_NONE" }, 1);
@@ -392,7 +392,7 @@ public class MapEntryAndSmallSlotTests
     [Fact]
     public void AProfileFaceWithoutAUserIgnoresPresses()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var opened = new List<string>();
         CommonKitServices.ProfileOpener = (user, _) => opened.Add(user);
         var face = rig.Object("Face").AddComponent<UISlot_HeroFaceSample>();
@@ -406,7 +406,7 @@ public class MapEntryAndSmallSlotTests
     [Fact]
     public void TheIllustrationBackgroundMakesOnePropertyBlock()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var holder = rig.Object("Illust").AddComponent<UI_CharacterIllust_Background>();
         var first = holder.PropertyBlock;
         holder.Owner.SetActive(false);

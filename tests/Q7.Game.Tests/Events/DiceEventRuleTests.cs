@@ -112,12 +112,12 @@ public sealed class DiceEventRuleTests
             DiceEventRules.AnimationNames(new sCharacterTableData { CHA_TYPE = CharacterType.NM, ARM = ArmType.HORSEMAN, DETAIL_ARM = DetailArmType.SWORDHORSEMAN })[1]);
     }
 
-    private static void Cells(string json) => KitRig.Rows(TableManager.DiceGameRewardTable, json);
+    private static void Cells(string json) => SlotSceneRig.Rows(TableManager.DiceGameRewardTable, json);
 
     [Fact]
     public void A_walk_of_three_takes_a_second_a_cell_reports_each_cell_and_needs_no_model_to_move()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         Cells("""
             [{"BOX_NO": 5, "POS_X": 0, "POS_Y": 0, "NEXT_BOX_NO": 6}, {"BOX_NO": 6, "POS_X": 100, "POS_Y": 0, "NEXT_BOX_NO": 7},
              {"BOX_NO": 7, "POS_X": 100, "POS_Y": 100, "NEXT_BOX_NO": 8}, {"BOX_NO": 8, "POS_X": 0, "POS_Y": 100, "NEXT_BOX_NO": 9},

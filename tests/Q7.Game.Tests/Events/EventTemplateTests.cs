@@ -8,7 +8,7 @@ public sealed class EventTemplateTests
     [Fact]
     public void A_copy_of_the_featured_heros_entry_points_into_its_own_skill_rows()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         CommonKitTemplates.RegisterAll(rig.Host);
         EventTemplates.Register(rig.Host);
         var copy = rig.Host.Templates.Instantiate(nameof(UIEntry_HeroEvent_1001001), rig.Canvas.Owner)!.GetComponent<UIEntry_HeroEvent_1001001>()!;

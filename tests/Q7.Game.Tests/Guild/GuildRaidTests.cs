@@ -33,7 +33,7 @@ public sealed class GuildRaidTests
     [Fact]
     public void The_tabs_list_running_raids_oldest_first_and_ended_ones_latest_end_first()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var now = new DateTime(2026, 3, 7, 12, 0, 0, DateTimeKind.Utc);
         rig.Headless.Clock.SetUtcSource(() => now);
         string At(int hours) => now.AddHours(hours).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
@@ -102,11 +102,11 @@ public sealed class GuildRaidTests
     [Fact]
     public void A_raid_without_a_lifetime_shows_no_countdown_and_one_with_shows_its_time_left()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         CommonKitTemplates.RegisterAll(rig.Host);
         GuildRaidTemplates.Register(rig.Host);
-        KitRig.Texts(("RAID_END_TIME", "--:--:--"), ("RAID_REMAINING_TIME", "{0} left"));
-        KitRig.Rows(TableManager.GuildRaidTable, """
+        SlotSceneRig.Texts(("RAID_END_TIME", "--:--:--"), ("RAID_REMAINING_TIME", "{0} left"));
+        SlotSceneRig.Rows(TableManager.GuildRaidTable, """
             [{"INDEX":1,"CHAR_INDEX":0,"BOSS_TYPE":"BOSS","LIMIT_TIME":0,"LEVEL":5},{"INDEX":2,"CHAR_INDEX":0,"BOSS_TYPE":"BOSS","LIMIT_TIME":7200,"LEVEL":5}]
             """);
         var now = new DateTime(2026, 3, 7, 12, 0, 0, DateTimeKind.Utc);
@@ -137,8 +137,8 @@ public sealed class GuildRaidTests
     [MemberData(nameof(RewardTabs))]
     public void The_reward_tabs_split_the_seasons_group_and_the_raid_rewards_of_every_group(eGuildRaidRewardTab tab, string rows)
     {
-        using var rig = new KitRig();
-        KitRig.Rows(TableManager.sGuildRaidRewardTable, """
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Rows(TableManager.sGuildRaidRewardTable, """
             [{"REWARD_GROUP_ID":1,"RANK_CLASSIFY_TYPE":"GUILD_RANKING","BOSS_TYPE":"BOSS","LEVEL":0},
              {"REWARD_GROUP_ID":1,"RANK_CLASSIFY_TYPE":"RAID_ENTERANCE","BOSS_TYPE":"BOSS","LEVEL":1},
              {"REWARD_GROUP_ID":1,"RANK_CLASSIFY_TYPE":"PERSONAL_RANKING","BOSS_TYPE":"BOSS","LEVEL":0},
@@ -159,13 +159,13 @@ public sealed class GuildRaidTests
     [Fact]
     public void A_reward_row_formats_the_raid_rewards_level_shows_ranking_texts_as_they_are_and_fills_its_items_from_the_first_root()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         CommonKitTemplates.RegisterAll(rig.Host);
         GuildRaidTemplates.Register(rig.Host);
-        KitRig.Texts(("ENTER", "Lv.{0} raid joined"), ("RANK_1", "Rank {0}"));
+        SlotSceneRig.Texts(("ENTER", "Lv.{0} raid joined"), ("RANK_1", "Rank {0}"));
         var popup = rig.Host.Templates.Instantiate(UIWindowTemplates.TemplateName(WindowType.Popup_GuildRaidReward)!, rig.Canvas.Owner)!;
         var slot = popup.Find("Templates/UISlot_GuildRaidReward")!.GetComponent<UISlot_GuildRaidReward>()!;
-        var rows = KitRig.Rows(TableManager.sGuildRaidRewardTable, """
+        var rows = SlotSceneRig.Rows(TableManager.sGuildRaidRewardTable, """
             [{"REWARD_GROUP_ID":1,"RANK_CLASSIFY_TYPE":"RAID_ENTERANCE","BOSS_TYPE":"BOSS","LEVEL":20,"DESC_STRING":"ENTER","REWARD_ITEM_ID_2":10002,"REWARD_ITEM_COUNT_2":1500},
              {"REWARD_GROUP_ID":1,"RANK_CLASSIFY_TYPE":"GUILD_RANKING","BOSS_TYPE":"BOSS","LEVEL":0,"DESC_STRING":"RANK_1","REWARD_ITEM_ID_1":10001,"REWARD_ITEM_COUNT_1":3,"REWARD_ITEM_ID_2":10002,"REWARD_ITEM_COUNT_2":4}]
             """).GetData(1)!;

@@ -19,12 +19,12 @@ public sealed class GvgBaseTemplateTests
     [Fact]
     public void The_strip_shows_heroes_in_list_order_marks_only_the_leader_and_a_reused_strip_keeps_nothing_of_the_last_deck()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         CommonKitTemplates.RegisterAll(rig.Host);
         GvgBaseTemplates.Register(rig.Host);
-        KitRig.Texts(("UI_GUILDWAR_BASE_LIST_POWER_TEXT", "Power {0}"), ("GUILDWAR_NPC_NAME_401", "Yellow Turbans"));
+        SlotSceneRig.Texts(("UI_GUILDWAR_BASE_LIST_POWER_TEXT", "Power {0}"), ("GUILDWAR_NPC_NAME_401", "Yellow Turbans"));
         var hero = TableManager.CharacterTable;
-        KitRig.Rows(hero, """[{"INDEX": 1001, "RARE_TYPE": 1}, {"INDEX": 1002, "RARE_TYPE": 2}, {"INDEX": 1003, "RARE_TYPE": 3}]""");
+        SlotSceneRig.Rows(hero, """[{"INDEX": 1001, "RARE_TYPE": 1}, {"INDEX": 1002, "RARE_TYPE": 2}, {"INDEX": 1003, "RARE_TYPE": 3}]""");
         var popup = rig.Host.Templates.Instantiate(UIWindowTemplates.TemplateName(WindowType.Popup_GvGCastleMain)!, rig.Canvas.Owner)!;
         var strip = popup.GetComponentsInChildren<UIGvGBaseHeroListSlot>(includeInactive: true).First();
         rig.Step(1);

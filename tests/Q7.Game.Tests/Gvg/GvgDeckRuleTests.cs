@@ -99,7 +99,7 @@ public sealed class GvgDeckRuleTests
     [Fact]
     public void A_release_saves_the_deck_with_leader_minus_1_and_every_position_empty()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         var release = GvgDeckRules.ReleaseRequest("N1-1", 2, 9);
         Assert.Equal(("N1-1", 2, -1), (release.sguid, release.deckSeq, release.leaderSeq));
         Assert.Equal(Enumerable.Range(1, 9), release.defenseDeck!.Select(d => d.pos));
@@ -109,8 +109,8 @@ public sealed class GvgDeckRuleTests
     [Fact]
     public void The_placement_countdown_shows_hours_and_minutes_then_the_last_seconds_then_ends_and_an_unreadable_repair_time_gives_none()
     {
-        using var rig = new KitRig();
-        KitRig.Texts(("UI_GUILDWAR_BASE_ARRANGE_TIME_TEXT_1", "{0}h{1}m"), ("UI_GUILDWAR_BASE_ARRANGE_TIME_TEXT_2", "{0}s"));
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Texts(("UI_GUILDWAR_BASE_ARRANGE_TIME_TEXT_1", "{0}h{1}m"), ("UI_GUILDWAR_BASE_ARRANGE_TIME_TEXT_2", "{0}s"));
         Assert.Equal("2h5m", GvgDeckRules.CountdownText(new TimeSpan(2, 5, 30)));
         // Whole hours, as the step display counts: a day and two hours read 26 hours.
         Assert.Equal("26h5m", GvgDeckRules.CountdownText(new TimeSpan(1, 2, 5, 30)));
@@ -130,8 +130,8 @@ public sealed class GvgDeckRuleTests
     [Fact]
     public void History_lines_name_both_players_in_their_display_form_and_unknown_modes_stay_empty()
     {
-        using var rig = new KitRig();
-        KitRig.Texts(("POP_GUILDWAR_BASE_ARRANGE_HISTORY_COMPLETE_TEXT", "{1} placed {0}"), ("POP_GUILDWAR_BASE_ARRANGE_HISTORY_CLEAR_TEXT", "{1} cleared {0}"));
+        using var rig = new SlotSceneRig();
+        SlotSceneRig.Texts(("POP_GUILDWAR_BASE_ARRANGE_HISTORY_COMPLETE_TEXT", "{1} placed {0}"), ("POP_GUILDWAR_BASE_ARRANGE_HISTORY_CLEAR_TEXT", "{1} cleared {0}"));
         PKTGvgSeasonBaseDeckAssignedHistory.stHistory Entry(int mode) => new() { mode = mode, p0 = "Cao@aaa12", p1 = "Xun" };
         Assert.Equal("Xun placed Cao", GvgDeckRules.HistoryLine(Entry(1)));
         Assert.Equal("Xun cleared Cao", GvgDeckRules.HistoryLine(Entry(0)));
@@ -145,7 +145,7 @@ public sealed class GvgDeckRuleTests
     [InlineData(10, -1)]
     public void A_hero_position_outside_the_formation_has_no_cell_and_is_logged(int pos, int cell)
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         Assert.Equal(cell, GvgDeckRules.CellOfPosition(pos, 9, "castle deck 0"));
         Assert.Equal(cell < 0, rig.Headless.Logs.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains($"position {pos}")));
     }

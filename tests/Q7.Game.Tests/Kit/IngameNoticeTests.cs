@@ -8,12 +8,12 @@ namespace Q7.Game.Tests.Kit;
 public sealed class IngameNoticeTests : IDisposable
 {
     private readonly NetHarness _net = new();
-    private readonly KitRig _rig;
+    private readonly KitTemplateRig _rig;
     private DateTime _now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
 
     public IngameNoticeTests()
     {
-        _rig = new KitRig(_net.Headless);
+        _rig = new KitTemplateRig(_net.Headless);
         _rig.Host.Clock.SetUtcSource(() => _now);
         var (_, login) = _net.SignUpAndLogIn("Sun");
         SessionInfo.userId = login.userId;

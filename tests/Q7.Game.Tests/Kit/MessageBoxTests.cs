@@ -5,7 +5,7 @@ namespace Q7.Game.Tests.Kit;
 [Trait("Kind", "Loopback")]
 public sealed class MessageBoxTests : IDisposable
 {
-    private readonly KitRig _rig = new();
+    private readonly KitTemplateRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
 
@@ -30,7 +30,7 @@ public sealed class MessageBoxTests : IDisposable
         Assert.Same(lobby.GetLayoutTrans(WindowLayer.System), second.Transform.Parent);
         Assert.True(second.Transform.GetSiblingIndex() > first.Transform.GetSiblingIndex());
         // The newest box takes the touch where both lie.
-        Assert.True(KitRig.Within(_rig.TopAt(KitRig.Centre(second.BtnConfirm!.RectTransform)), second.Owner));
+        Assert.True(KitTemplateRig.Within(_rig.TopAt(KitTemplateRig.Centre(second.BtnConfirm!.RectTransform)), second.Owner));
 
         _rig.PressBack();
         Assert.Equal(["second: ok"], answered);
@@ -132,7 +132,7 @@ public sealed class MessageBoxTests : IDisposable
     [Fact]
     public void An_empty_caption_key_brings_back_the_caption_the_box_was_made_with()
     {
-        KitRig.LoadTable(TableManager.StringTable, """[{"STRINGKEY":"UI_OK","TW":"OK"},{"STRINGKEY":"POP_COMMON_CONFIRM_BTN","TW":"Go"}]""");
+        KitTemplateRig.LoadTable(TableManager.StringTable, """[{"STRINGKEY":"UI_OK","TW":"OK"},{"STRINGKEY":"POP_COMMON_CONFIRM_BTN","TW":"Go"}]""");
         DataManager.LanguageType = SystemLanguage.ChineseTraditional;
         _rig.MakeCanvas<KitCanvas>();
         var box = Box("text");
@@ -146,7 +146,7 @@ public sealed class MessageBoxTests : IDisposable
     [Fact]
     public void No_game_box_is_made_before_its_template_is_loaded_but_the_client_box_works()
     {
-        using var rig = new KitRig(loadTemplates: false);
+        using var rig = new KitTemplateRig(loadTemplates: false);
         rig.MakeCanvas<KitCanvas>();
         Assert.Null(UIPopup_MessageBox.CreateUISystemMessageBox("ERROR", "text", eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System));
         Assert.Empty(UIPopup_MessageBox.PopupList);

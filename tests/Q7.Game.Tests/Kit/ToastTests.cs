@@ -3,7 +3,7 @@ namespace Q7.Game.Tests.Kit;
 [Trait("Kind", "Headless")]
 public sealed class ToastTests : IDisposable
 {
-    private readonly KitRig _rig = new();
+    private readonly KitTemplateRig _rig = new();
 
     public ToastTests()
     {
@@ -104,7 +104,7 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void Without_the_template_toasts_are_dropped()
     {
-        using var rig = new KitRig(loadTemplates: false);
+        using var rig = new KitTemplateRig(loadTemplates: false);
         rig.MakeCanvas<KitCanvas>();
         ToastMessageBox.Create("lost");
         rig.Step();

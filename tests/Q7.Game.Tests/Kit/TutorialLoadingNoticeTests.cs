@@ -12,18 +12,18 @@ public sealed class TutorialLoadingNoticeTests : IDisposable
 {
     private const int Talk = 1001501, Focus = 1001502;
 
-    private readonly KitRig _rig = new();
+    private readonly KitTemplateRig _rig = new();
     private readonly UIPopup_TutorialMain _popup;
     private readonly RectTransform _target;
 
     public TutorialLoadingNoticeTests()
     {
-        KitRig.LoadTable(TableManager.TutorialTable, """
+        KitTemplateRig.LoadTable(TableManager.TutorialTable, """
             [{"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "UI_DARK_VIEW": 1, "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_TALK",
               "TUTORIAL_DIALOG_TIME": 0, "TUTORIAL_DIALOG_LOCATION": -200, "TUTORIAL_CATEGORY": 0, "INDEX": 1001501, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
              {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "FOUCS_TOUCH", "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_CATEGORY": 0, "INDEX": 1001502, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"}]
             """);
-        KitRig.LoadTable(TableManager.StringTable, """
+        KitTemplateRig.LoadTable(TableManager.StringTable, """
             [{"STRINGKEY": "TUTORIAL_TEST_TALK", "TW": "Welcome"}, {"STRINGKEY": "UI_TUTORIAL_LOADING", "TW": "The guide is on its way..."}]
             """);
         var canvas = _rig.MakeCanvas<KitCanvas>();

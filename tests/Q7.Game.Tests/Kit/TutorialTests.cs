@@ -23,17 +23,17 @@ public sealed class TutorialTests : IDisposable
         """;
 
     private readonly NetHarness _net = new();
-    private readonly KitRig _rig;
+    private readonly KitTemplateRig _rig;
     private readonly KitCanvas _canvas;
     private readonly UIPopup_TutorialMain _popup;
     private readonly RectTransform _target;
 
     public TutorialTests()
     {
-        _rig = new KitRig(_net.Headless);
-        KitRig.LoadTable(TableManager.TutorialTable, Steps);
-        KitRig.LoadTable(TableManager.TutorialServerSendTable, """[{"SERVER_SEND": 1, "GROUP_ID": 6}, {"SERVER_SEND": 1, "GROUP_ID": 5}]""");
-        KitRig.LoadTable(TableManager.StringTable, """[{"STRINGKEY": "TUTORIAL_TEST_TALK", "TW": "0123456789"}, {"STRINGKEY": "TUTORIAL_TEST_GUIDE", "TW": "Tap here"}]""");
+        _rig = new KitTemplateRig(_net.Headless);
+        KitTemplateRig.LoadTable(TableManager.TutorialTable, Steps);
+        KitTemplateRig.LoadTable(TableManager.TutorialServerSendTable, """[{"SERVER_SEND": 1, "GROUP_ID": 6}, {"SERVER_SEND": 1, "GROUP_ID": 5}]""");
+        KitTemplateRig.LoadTable(TableManager.StringTable, """[{"STRINGKEY": "TUTORIAL_TEST_TALK", "TW": "0123456789"}, {"STRINGKEY": "TUTORIAL_TEST_GUIDE", "TW": "Tap here"}]""");
         _canvas = _rig.MakeCanvas<KitCanvas>();
         _canvas.SetCurrentWindow(WindowType.Panel_LobbyMain);
         _target = UIFactory.CreateButton(_canvas.GetObjectLayer(WindowLayer.Panel)!, "Target", "", new Vector2(300, -100), new Vector2(160, 60), Color.White).RectTransform;
@@ -100,8 +100,8 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(new Rect(t.X - m, t.Y - m, t.Width + 2 * m, t.Height + 2 * m), _popup._rectFocus!.WorldRect);
         Assert.Equal("Tap here", _popup._tmFocusTextGuide[(int)TutorialArrowDirection.UP]!.Text);
         // The target is open to the touch; around it the frame takes it.
-        Assert.Same(_target.Owner, _rig.TopAt(KitRig.Centre(_target)));
-        Assert.True(KitRig.Within(_rig.TopAt(new Vector2(100, 100)), _popup.Owner));
+        Assert.Same(_target.Owner, _rig.TopAt(KitTemplateRig.Centre(_target)));
+        Assert.True(KitTemplateRig.Within(_rig.TopAt(new Vector2(100, 100)), _popup.Owner));
 
         Manager.NextTutorial(0, null);
         StepUntil(() => _popup._rectWait!.Owner.ActiveSelf, "the wait step");
@@ -124,7 +124,7 @@ public sealed class TutorialTests : IDisposable
         Manager.SetTutorialFocusList([new TutorialFocusTarget(Focus, _target)]);
         Manager.StartTutorial(Talk);
         StepUntil(() => _popup.isTalkCoroutine, "the dialogue to be typed");
-        var dialogue = KitRig.Centre((RectTransform)_popup._iRootTalkbg!.Transform);
+        var dialogue = KitTemplateRig.Centre((RectTransform)_popup._iRootTalkbg!.Transform);
 
         // The player taps before the text is out: it shows whole, and the guide still takes touches.
         _rig.Click(dialogue);

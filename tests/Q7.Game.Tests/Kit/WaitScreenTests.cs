@@ -7,7 +7,7 @@ namespace Q7.Game.Tests.Kit;
 [Trait("Kind", "Loopback")]
 public sealed class WaitScreenTests : IDisposable
 {
-    private readonly KitRig _rig = new();
+    private readonly KitTemplateRig _rig = new();
     private readonly KitCanvas _canvas;
     private readonly Button _button;
     private int _clicks;
@@ -135,7 +135,7 @@ public sealed class WaitScreenTests : IDisposable
     public void Every_request_holds_one_level_from_send_to_reply_even_through_a_resend()
     {
         using var net = new NetHarness();
-        using var rig = new KitRig(net.Headless);
+        using var rig = new KitTemplateRig(net.Headless);
         var canvas = rig.MakeCanvas<KitCanvas>();
         net.Net.Prompts = new KitNetworkPrompts();
         var gate = new TaskCompletionSource();

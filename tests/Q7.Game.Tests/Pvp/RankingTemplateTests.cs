@@ -8,7 +8,7 @@ public sealed class RankingTemplateTests
     [Fact]
     public void Every_ranking_window_builds_and_wakes_without_errors_and_the_interface_bundle_lists_it()
     {
-        using var rig = new KitRig();
+        using var rig = new SlotSceneRig();
         CommonKitTemplates.RegisterAll(rig.Host);
         RankingTemplates.Register(rig.Host);
         foreach (var name in RankingTemplates.BundleTemplateNames) Assert.NotNull(rig.Host.Templates.Instantiate(name, rig.Canvas.Owner));

@@ -16,8 +16,8 @@ public sealed class CartoonViewerTests
             Tables = new TableHost();
             var rows = groups.Select(g =>
                 $$"""{"GROUP_ID": {{g.Group}}, "TW_ON": 1, "FOURCUT_CARTOON_TITLE_STRING": "TITLE_{{g.Group}}", {{string.Join(", ", g.Pages.Select((p, i) => $"\"CARTOON_RESOURCE_0{i + 1}_TW\": \"{p}\""))}}}""");
-            KitRig.LoadTable(TableManager.CartoonFourCutTable, "[" + string.Join(",", rows) + "]");
-            KitRig.LoadTable(TableManager.StringTable, "[" + string.Join(",", groups.Select(g => $$"""{"STRINGKEY": "TITLE_{{g.Group}}", "TW": "Cartoon {{g.Group}}"}""")) + "]");
+            KitTemplateRig.LoadTable(TableManager.CartoonFourCutTable, "[" + string.Join(",", rows) + "]");
+            KitTemplateRig.LoadTable(TableManager.StringTable, "[" + string.Join(",", groups.Select(g => $$"""{"STRINGKEY": "TITLE_{{g.Group}}", "TW": "Cartoon {{g.Group}}"}""")) + "]");
             Directory.CreateDirectory(Host.Paths.Bundle);
             new BundleWriter(LoadingArt.Bundle).AddFolder(Path.Combine(GameTestHost.RepositoryRoot(), "content", "bundles", "loading"))
                 .Write(Path.Combine(Host.Paths.Bundle, GameUtil.EncryptFileName(LoadingArt.Bundle)));

@@ -8,7 +8,7 @@ namespace Q7.Game.Tests.TitleFlow;
 [Trait("Kind", "Loopback")]
 public sealed class CharacterVisualTests : IDisposable
 {
-    private readonly KitRig _rig = new();
+    private readonly KitTemplateRig _rig = new();
     private readonly List<int> _selected = [];
     private readonly UITest_CharacterVisual _panel;
 

@@ -27,7 +27,7 @@ internal sealed class DownloadPanelRig : IDisposable
         if (intros is not null)
         {
             TableManager.LoadingCharIntroTable.ClearTable();
-            KitRig.LoadTable(TableManager.LoadingCharIntroTable, intros);
+            KitTemplateRig.LoadTable(TableManager.LoadingCharIntroTable, intros);
         }
 
         TitleWindows.Prepare(Host);

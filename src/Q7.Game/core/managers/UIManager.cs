@@ -7,7 +7,7 @@ namespace Q7;
 /// <summary>
 /// The one entry through which features open, preload and close windows. It owns no windows: it keeps
 /// the canvas of the current scene (set by every canvas when it is made) and forwards to it. It also
-/// offers features small shared services: the lobby's top menu, the price and stamina checks, reward
+/// offers features small shared services (the lobby's top menu is added by the lobby): the price and stamina checks, reward
 /// notices and the navigation a tapped push message asks for.
 /// </summary>
 public sealed class UIManager : MonoManager<UIManager>
@@ -32,13 +32,6 @@ public sealed class UIManager : MonoManager<UIManager>
     }
 
     public void SetupCurCanvas(UICanvas? canvas) => curCanvas = canvas;
-
-    public static UICanvas_Lobby? curCanvasLobby => curCanvas as UICanvas_Lobby;
-    public static UICanvas_Battle? curCanvasBattle => curCanvas as UICanvas_Battle;
-    public static UICanvas_Cutscene? curCanvasCutscene => curCanvas as UICanvas_Cutscene;
-    public static UICanvas_Loading? curCanvasLoading => curCanvas as UICanvas_Loading;
-    public static UICanvas_Start? curCanvasStart => curCanvas as UICanvas_Start;
-    public static UICanvas_Logo? curCanvasLogo => curCanvas as UICanvas_Logo;
 
     // ---- windows ----
 
@@ -105,45 +98,6 @@ public sealed class UIManager : MonoManager<UIManager>
     public void EnableMainCamera()
     {
         if (curCanvas?.CamUIMain is { } camera) camera.Enabled = true;
-    }
-
-    // ---- the lobby's top menu ----
-
-    private static UIPanel_TopMenu? TopMenu => curCanvasLobby?.TopMenu_Lobby;
-
-    public void TopMenuSetAttenionMailCount(int count) => TopMenu?.SetAttentionMailCount(count);
-    public void TopMenuSetAttenionNotice() => TopMenu?.CheckAttentionNotice();
-    public void TopMenuSetAttenionMissionReward(bool on) => TopMenu?.SetAttenionMissionReward(on);
-    public void TopMenuSetProfileChar() => TopMenu?.SetProfileCharIdx();
-    public void TopMenuItemChange(eTopMenuCounter kind) => TopMenu?.ItemChange(kind);
-    public void TopMenuBuilderUpdate(bool flag) => TopMenu?.SendPkt_BuilderList(flag);
-
-    /// <summary>Applies a reply's items to the player's data and, in the lobby, rolls the top menu's gold and cash from the old totals.</summary>
-    public void TopMenuDataUpdate(IEnumerable<stItem>? items)
-    {
-        var before = TopMenuTotals();
-        UserData.ItemAddAndRefresh(items);
-        TopMenuRedraw(before);
-    }
-
-    /// <summary>The gold and gem totals the top menu rolls from: the totals it shows, paid and free gems together.</summary>
-    public static TopMenuTotal TopMenuTotals() => new(UIPanel_TopMenu.Gold, UIPanel_TopMenu.Cash);
-
-    /// <summary>Redraws the lobby's top menu from the player's data, rolling the gold and cash from <paramref name="before"/>; a screen that shows a reward later than it applies it calls this when it shows it.</summary>
-    public void TopMenuRedraw(TopMenuTotal before)
-    {
-        if (TopMenu is not { } menu) return;
-        menu.DataUpdate();
-        menu.GoldRollingPlay(before.Gold);
-        menu.CashRollingPlay(before.Cash);
-    }
-
-    /// <summary>Plays the stamina-use animation and answers its length in seconds; 0 outside the lobby.</summary>
-    public float TopMenuFoodItemUsePlay(int count)
-    {
-        if (TopMenu is not { } menu) return 0f;
-        menu.FoodItemUsePlay(count);
-        return menu.aniUseTime;
     }
 
     // ---- checks ----
@@ -258,7 +212,7 @@ public sealed class UIManager : MonoManager<UIManager>
         var scenes = SceneManager.inst;
         if (scenes.NextSceneType > SceneType.SCENE_03_Lobby) yield break;
         // Waits at least a frame, so that a later pair of the same message replaces this one.
-        yield return Wait.Until(() => curCanvasLobby is not null && scenes.IsLoadingEnd() && !UIWaitScreen.IsWait());
+        yield return Wait.Until(() => UIManager.curCanvasLobby is not null && scenes.IsLoadingEnd() && !UIWaitScreen.IsWait());
         if (TutorialManager.inst.isTutorialOnGoing) yield break;
         Log.Info("PushUICallBack");
         if (curCanvas?.ContainsWindow<UIWindow>(WindowType.Popup_LoginBonusMain) is { } bonus)
@@ -274,7 +228,7 @@ public sealed class UIManager : MonoManager<UIManager>
         lobby?.LobbyMainShow(Enum.Parse<eLobbyShowType>(key));
         if (value == nameof(WindowType.Panel_GuildRaidMain))
         {
-            curCanvasLobby?._dominionBg?.OnBtn_GuildRaidMain();
+            UIManager.curCanvasLobby?._dominionBg?.OnBtn_GuildRaidMain();
             yield break;
         }
         if (lobby is null) yield break;
@@ -290,6 +244,3 @@ public sealed class UIManager : MonoManager<UIManager>
         }
     }
 }
-
-/// <summary>The gold and gem totals the lobby's top menu showed before a reward.</summary>
-public readonly record struct TopMenuTotal(long Gold, long Cash);

@@ -104,23 +104,11 @@ public static class GachaRules
         return new(CanDrawAgain(confirm, row, isPrice), confirm.Kind == GachaPayKind.TICKET ? row.TICKET_ITEM_INDEX : row.ITEM_INDEX, cost);
     }
 
-    /// <summary>
-    /// A weight's share of a total in per cent, cut (not rounded) to five decimals and written with the invariant
-    /// culture: single-precision w × 10,000,000 ÷ t, truncated, ÷ 100,000. A total of 0 or less reads 0.
-    /// </summary>
-    public static string RateText(long weight, long total)
-    {
-        float rate = 0f;
-        if (total > 0)
-        {
-            float scaled = weight * 10_000_000f / total;
-            rate = (float)(Math.Truncate((double)scaled) / 100_000.0);
-        }
-        return rate.ToString("F5", CultureInfo.InvariantCulture);
-    }
+    /// <summary>A weight's share of a total in per cent, as the item box table writes it (<see cref="ItemBoxTable.RateText"/>).</summary>
+    public static string RateText(long weight, long total) => ItemBoxTable.RateText(weight, total);
 
     /// <summary>A rate line's text: the rate followed by "%".</summary>
-    public static string RatePercent(long weight, long total) => RateText(weight, total) + "%";
+    public static string RatePercent(long weight, long total) => ItemBoxTable.ChanceText(weight, total);
 
     /// <summary>
     /// Whether a media name taken from a table is a plain file name: not empty, no folder separator, no "..", no

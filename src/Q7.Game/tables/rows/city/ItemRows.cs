@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Q7;
 
 // "Item_Table", "Item_Auto_Make_Table", "Item_Recover_Table" and "Item_Box_Table".
@@ -90,5 +91,20 @@ public sealed class ItemBoxTable : IntKeyTable<stItemBoxData>
     /// RATING × 10,000,000 ÷ total in single precision, truncated, ÷ 100,000, with exactly five decimals and "%".
     /// A group whose weights add up to 0 or less gives every entry 0.00000%.
     /// </summary>
-    public static string ChanceText(int rating, int totalRating) => GachaRules.RatePercent(rating, totalRating);
+    public static string ChanceText(long rating, long totalRating) => RateText(rating, totalRating) + "%";
+
+    /// <summary>
+    /// A weight's share of a total in per cent, cut (not rounded) to five decimals and written with the invariant
+    /// culture: single-precision w × 10,000,000 ÷ t, truncated, ÷ 100,000. A total of 0 or less reads 0.
+    /// </summary>
+    public static string RateText(long weight, long total)
+    {
+        float rate = 0f;
+        if (total > 0)
+        {
+            float scaled = weight * 10_000_000f / total;
+            rate = (float)(Math.Truncate((double)scaled) / 100_000.0);
+        }
+        return rate.ToString("F5", CultureInfo.InvariantCulture);
+    }
 }

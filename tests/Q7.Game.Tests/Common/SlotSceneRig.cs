@@ -9,9 +9,9 @@ namespace Q7.Game.Tests.Common;
 /// A headless host for the kit's slots and popups: a canvas, the texts read in the traditional-Chinese column,
 /// table rows given as JSON, and small flat sprite atlases whose sprites are named as the slots ask for them.
 /// </summary>
-public sealed class KitRig : IDisposable
+public sealed class SlotSceneRig : IDisposable
 {
-    public KitRig()
+    public SlotSceneRig()
     {
         Headless = new HeadlessHost();
         Headless.Host.MakeCurrent();

@@ -41,7 +41,7 @@ public sealed class ServerSetting
     public string SandboxName => m_sandboxName ?? "";
     public string SandboxCDNURL => m_sandboxCdnUrl ?? "";
     /// <summary>The manifest bundle is named after the platform, whatever was stored.</summary>
-    public string? ManifestFileName => BundlePatchDownloader.PlatformFolder;
+    public string? ManifestFileName => PatchFiles.PlatformName;
 
     /// <summary>
     /// The folder prefix of bundle files, ending in "/": the application's streaming assets, or the data
@@ -58,7 +58,7 @@ public sealed class ServerSetting
                 ServerSettingType.Download or ServerSettingType.Downlaod_Sandbox => host.Paths.Root + "/Bundle",
                 _ => "",
             };
-            return m_withPlatformSubDir ? root + BundlePatchDownloader.PlatformFolder + "/" : root + "/";
+            return m_withPlatformSubDir ? root + PatchFiles.PlatformName + "/" : root + "/";
         }
     }
 }

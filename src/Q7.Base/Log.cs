@@ -25,7 +25,7 @@ public interface ILogSink
     void Write(in LogEntry entry);
 }
 
-/// <summary>A set of sinks with a minimum level. Each host owns one; <see cref="Log"/> writes to the current host's.</summary>
+/// <summary>A set of sinks with a minimum level. Each engine host owns one; <see cref="Log"/> writes to the current host's.</summary>
 public sealed class Logger
 {
     private ILogSink[] _sinks = [];
@@ -73,7 +73,12 @@ public static class Log
     private static readonly AsyncLocal<bool> s_muted = new();
     private static readonly Logger s_nowhere = new();
 
-    public static Logger Current => s_muted.Value ? s_nowhere : EngineHost.Current?.Logger ?? Logger.Default;
+    private static Func<Logger?>? s_hostLogger;
+
+    public static Logger Current => s_muted.Value ? s_nowhere : s_hostLogger?.Invoke() ?? Logger.Default;
+
+    /// <summary>Set once by the engine: the logger of the host current on this flow of execution, if any.</summary>
+    internal static void UseHostLogger(Func<Logger?> hostLogger) => s_hostLogger = hostLogger;
 
     /// <summary>Runs work whose log lines nobody should read: a rehearsal of work that is done, and reported, for real later.</summary>
     public static void Muted(Action work)

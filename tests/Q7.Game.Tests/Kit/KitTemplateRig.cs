@@ -18,12 +18,12 @@ public sealed class KitCanvas : UICanvas
 /// A headless host (its own, or one a harness made) with the kit's templates registered, an interface
 /// bundle that carries them, the box and toast templates loaded, and pointer helpers that step frames.
 /// </summary>
-internal sealed class KitRig : IDisposable
+internal sealed class KitTemplateRig : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "q7-kit-" + Guid.NewGuid().ToString("N"));
     private readonly bool _ownsHost;
 
-    public KitRig(HeadlessHost? headless = null, bool loadTemplates = true)
+    public KitTemplateRig(HeadlessHost? headless = null, bool loadTemplates = true)
     {
         _ownsHost = headless is null;
         Headless = headless ?? new HeadlessHost();

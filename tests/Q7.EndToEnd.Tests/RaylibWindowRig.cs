@@ -11,11 +11,11 @@ namespace Q7.EndToEnd.Tests;
 /// A real Raylib window (1280 x 720 unless a test asks for another size) with an engine host drawing into it (input, audio and platform
 /// headless), keeping every finished frame for screenshots. Every Raylib call must stay on this thread.
 /// </summary>
-internal sealed class WindowRig : IDisposable
+internal sealed class RaylibWindowRig : IDisposable
 {
     public const int Width = 1280, Height = 720;
 
-    public WindowRig(string title, string dataRoot, EngineOptions? options = null, int width = Width, int height = Height)
+    public RaylibWindowRig(string title, string dataRoot, EngineOptions? options = null, int width = Width, int height = Height)
     {
         TestWindow.Open(width, height, title);
         Render = new RaylibRenderBackend { CaptureEveryFrame = true };
@@ -47,7 +47,7 @@ internal sealed unsafe class Screenshot : IDisposable
     private readonly Raylib_cs.Color* _pixels;
 
     /// <summary>Writes the window's last frame to <paramref name="name"/> in the test's folder, kept too where Q7_KEEP_SCREENSHOT names a folder.</summary>
-    public static string Save(WindowRig window, TempFolder temp, string name)
+    public static string Save(RaylibWindowRig window, TempFolder temp, string name)
     {
         var path = Path.Combine(temp.Path, name);
         Assert.True(window.Render.SaveScreenshot(path), "the screenshot was not written");
@@ -68,13 +68,13 @@ internal sealed unsafe class Screenshot : IDisposable
     /// <summary>A window pixel of the 1280 x 720 window, scaled to the picture's size.</summary>
     public Raylib_cs.Color AtWindow(Vector2 p)
     {
-        int x = _image.Width == WindowRig.Width ? (int)p.X : (int)(p.X / WindowRig.Width * _image.Width);
-        int y = _image.Height == WindowRig.Height ? (int)p.Y : (int)(p.Y / WindowRig.Height * _image.Height);
+        int x = _image.Width == RaylibWindowRig.Width ? (int)p.X : (int)(p.X / RaylibWindowRig.Width * _image.Width);
+        int y = _image.Height == RaylibWindowRig.Height ? (int)p.Y : (int)(p.Y / RaylibWindowRig.Height * _image.Height);
         return _pixels[y * _image.Width + x];
     }
 
     /// <summary>A point of the 1280 x 720 reference canvas: origin at the centre, y up.</summary>
-    public Raylib_cs.Color AtCanvas(Vector2 p) => AtWindow(new Vector2(WindowRig.Width / 2f + p.X, WindowRig.Height / 2f - p.Y));
+    public Raylib_cs.Color AtCanvas(Vector2 p) => AtWindow(new Vector2(RaylibWindowRig.Width / 2f + p.X, RaylibWindowRig.Height / 2f - p.Y));
 
     /// <summary>The summed channel difference of a pixel from a colour.</summary>
     public static int Distance(Raylib_cs.Color p, Color want) => Math.Abs(p.R - want.R8) + Math.Abs(p.G - want.G8) + Math.Abs(p.B - want.B8);

@@ -12,7 +12,7 @@ public sealed record BundleFileInfo(string Name, string FilePath, string Sha256,
 public sealed record BundleBuildResult(IReadOnlyList<BundleFileInfo> Bundles, BundleFileInfo PlatformBundle, PlatformManifest Manifest);
 
 /// <summary>
-/// Packs assets into a bundle file. Every asset is decoded while it is added, so a broken PNG, atlas,
+/// Packs assets into a bundle file. Every asset is read while it is added, so a broken PNG, atlas,
 /// sound or material fails the build with its name instead of failing on a player's machine. The output
 /// is byte-for-byte the same for the same input, so its SHA-256 is stable.
 /// </summary>
@@ -26,10 +26,14 @@ public sealed class BundleWriter
     private readonly Dictionary<string, byte[]> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _scenes = [];
 
-    public BundleWriter(string bundleName)
+    private readonly IAssetCheck _check;
+
+    /// <param name="check">How each asset is read while it is added; <see cref="BundleFormatCheck"/> unless given.</param>
+    public BundleWriter(string bundleName, IAssetCheck? check = null)
     {
         AssetNames.CheckBundleName(bundleName);
         Name = bundleName;
+        _check = check ?? BundleFormatCheck.Instance;
     }
 
     public string Name { get; }
@@ -48,10 +52,10 @@ public sealed class BundleWriter
         if (!AssetKind.IsKnown(kind)) throw new ArgumentException($"asset '{path}' has unknown kind '{kind}'", nameof(kind));
         name ??= AssetNames.ObjectNameOf(path.Replace('\\', '/'));
         if (_assets.Any(a => a.Path == lower)) throw new ArgumentException($"bundle '{Name}' already has an asset at '{lower}'", nameof(path));
-        DecodedAsset decoded;
+        IReadOnlyList<SubAssetInfo> subs;
         try
         {
-            decoded = AssetDecoder.Decode(kind, name, lower, data, meta, null);
+            subs = _check.Check(kind, name, lower, data, meta);
         }
         catch (AssetFormatException ex)
         {
@@ -62,7 +66,6 @@ public sealed class BundleWriter
         if (metaEntry is not null) AssetNames.CheckAssetPath(metaEntry, "meta entry");
         if (entry is not null) _entries[entry] = data!;
         if (metaEntry is not null) _entries[metaEntry] = meta!;
-        var subs = decoded.SubAssetInfos.ToList();
         _assets.Add(new BundleAssetInfo(lower, name, kind, entry, metaEntry, subs));
         return this;
     }

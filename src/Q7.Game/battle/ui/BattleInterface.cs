@@ -1,0 +1,10 @@
+namespace Q7;
+
+/// <summary>The battle scene's canvas, as the interface manager offers it.</summary>
+public static class BattleInterface
+{
+    extension(UIManager)
+    {
+        public static UICanvas_Battle? curCanvasBattle => UIManager.curCanvas as UICanvas_Battle;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Q7;
+
+/// <summary>The cutscene and loading scenes' canvases, as the interface manager offers them.</summary>
+public static class CutsceneInterface
+{
+    extension(UIManager)
+    {
+        public static UICanvas_Cutscene? curCanvasCutscene => UIManager.curCanvas as UICanvas_Cutscene;
+        public static UICanvas_Loading? curCanvasLoading => UIManager.curCanvas as UICanvas_Loading;
+    }
+}
