@@ -39,6 +39,9 @@ public sealed class FirstPlayWindowTests
 
         public MemoryLogSink Logs => _logs;
 
+        /// <summary>The hero the player picked at the first draw: the second of the offer, not the one first shown.</summary>
+        public int PickedHero { get; private set; }
+
         /// <summary>When set, plays the prologue in place of its skip.</summary>
         public Action<UIPanel_CutscenePrologue>? Prologue { get; init; }
 
@@ -161,6 +164,7 @@ public sealed class FirstPlayWindowTests
                     StageShowsPicked(panel, "first-hero-stage");
                     Tap(panel.HeroSlots[1].GetComponent<Button>(), $"guide-{step}");
                     StageShowsPicked(panel, "first-hero-stage-picked");
+                    PickedHero = panel.HeroSlotDatas[1].characterIdx;
                 }
                 else if (step == 1001105) Tap(panel._btnConfirm, $"guide-{step}");
                 else
@@ -258,6 +262,13 @@ public sealed class FirstPlayWindowTests
             WaitForObject(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd() ? nick : null, "the lobby");
             _window.Frames(10);
             Shot("lobby");
+            // The lobby is led by the hero the player picked, and that hero is the first the guided team offers (the lowest serial).
+            if (PickedHero > 0)
+            {
+                var lobby = WaitForObject(() => GameMode.GetCurrentMode<LobbyMode>() is { leaderCam.leader: { IsDestroyed: false } } m ? m : null, "the lobby's leader hero");
+                Assert.Equal(PickedHero, lobby.leaderCam!.leader!.leaderTableIndex);
+                Assert.Equal(PickedHero, UserData.dicCharacter.Values.MinBy(c => c.characterSeq).characterIdx);
+            }
         }
 
         // The version line belongs to the title: the windows opened over it do not carry it.
