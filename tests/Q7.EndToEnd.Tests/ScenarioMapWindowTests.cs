@@ -28,6 +28,13 @@ public sealed class ScenarioMapWindowTests
             Assert.False(string.IsNullOrEmpty(map._tmHistory.Text), "the kingdom's line is empty");
             foreach (var (what, box) in new[] { ("title band", map._riDifficulty!.RectTransform.WorldRect), ("map", ((RectTransform)map._view!.Transform).WorldRect) })
                 Assert.False(kingdom.Overlaps(box), $"the kingdom's line '{map._tmHistory.Text}' at {kingdom} lies over the {what} at {box}");
+            // The boss's own button brings the list back, and the list's Boss button the boss again.
+            Assert.True(map._btnSideList is { } toList && FirstPlayWindowTests.FirstPlay.IsOnTop(toList), "the boss picture has no button back to the episodes");
+            Tap(play, window, map._btnSideList, "tabs-boss-to-list");
+            WaitFor(window, () => map._rootSideView!.ActiveSelf && !map.IsBossView, "the side list after the boss's Episodes button");
+            play.Shot("tabs-list-by-button");
+            Tap(play, window, map._sideViewClose!.GetComponent<Button>(), "tabs-list-to-boss");
+            WaitFor(window, () => !map._rootSideView!.ActiveSelf && map.IsBossView, "the boss after the list's Boss button");
             // Dragging the map brings the list back, its tab and rows those of the shown episode.
             var mapRect = ((RectTransform)map._view!.Transform).WorldRect;
             FormationWindowTests.Drag(window, mapRect.Center, mapRect.Center + new System.Numerics.Vector2(-160, 0));
@@ -82,6 +89,11 @@ public sealed class ScenarioMapWindowTests
             WaitFor(window, () => !UIWaitScreen.IsWait() && map.Args!.recv!.episode.episodeId == 11, "the first episode's map");
             Assert.All(map._cReward, box => Assert.Equal(eStarRewardState.REWARD_OPEN, box._eREWARD));
 
+            // The player has the episodes up in the column.
+            WaitFor(window, () => map.IsBossView && map._btnSideList is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the boss with its Episodes button");
+            Tap(play, window, map._btnSideList, "star-reward-list");
+            WaitFor(window, () => map._rootSideView!.ActiveSelf && !map.IsBossView, "the side list");
+
             // The middle box first: it and the first one are paid together, the last stays to be taken.
             Tap(play, window, map._cReward[1].Owner.Find("Btn_Box")!.GetComponent<Button>(), "star-reward-middle");
             var notice = WaitShown<UIPopup_RewardNotice>(window, WindowType.Popup_RewardNotice);
@@ -90,6 +102,12 @@ public sealed class ScenarioMapWindowTests
             Assert.Equal([eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_OPEN],
                 map._cReward.Select(b => b._eREWARD).ToArray());
             play.Shot("star-reward-two");
+            // The notice closed, the column still shows the episodes the player left it on.
+            Tap(play, window, notice.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.ActiveInHierarchy && FirstPlayWindowTests.FirstPlay.IsOnTop(b)), "star-reward-close");
+            WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_ScenarioMain && !UIWaitScreen.IsWait(), "the map after the notice");
+            window.Frames(30);
+            play.Shot("star-reward-after");
+            Assert.True(map._rootSideView!.ActiveSelf && !map.IsBossView, "after the star reward the side list gave way to the boss by itself");
         });
     }
 

@@ -162,6 +162,16 @@ public partial class UIPanel_ScenarioMain
         ShowSideList();
     }
 
+    /// <summary>The button on the boss picture: the boss gives way to the side list, as a drag of the map does.</summary>
+    public Button? _btnSideList;
+
+    public void OnBtn_SideList()
+    {
+        if (!_isBossView) return;
+        SetBossView(false);
+        ShowSideList();
+    }
+
     public void OnBtn_HeroRetrun()
     {
         _rootSideView?.SetActive(false);
