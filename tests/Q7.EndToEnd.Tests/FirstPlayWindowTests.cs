@@ -212,6 +212,11 @@ public sealed class FirstPlayWindowTests
             foreach (var card in directing.entryHeroCard.Select(e => e?._card).Where(c => c is { Owner.ActiveInHierarchy: true, _tmLv.Owner.ActiveInHierarchy: true }))
                 foreach (var star in card!._objStar.Where(s => s is { Owner.ActiveInHierarchy: true }))
                     WindowChecks.AssertApart(card._tmLv!, star!.RectTransform.WorldRect, star.Owner.Path);
+            // The three heroes lie in one row in the middle of the table, not in its corner.
+            var table = ((RectTransform)directing._goCardBackground!.Transform).WorldRect;
+            var laid = directing.entryHeroCard.Take(directing.ResultList.Count).Select(c => ((RectTransform)c!.Transform).WorldRect.Center).ToList();
+            Assert.Equal(table.Center.X, laid.Average(p => p.X), 2f);
+            Assert.Equal(table.Center.Y, laid.Average(p => p.Y), 12f);
             // No draw again here: OK stands alone in the middle.
             Assert.False(directing.IsAgainShown);
             Assert.Equal(WindowRig.Width / 2f, leave.RectTransform.WorldRect.Center.X, 1f);
