@@ -118,18 +118,7 @@ public sealed class DialogueChapterWindowTests
         await LobbyWindowRun.RunAsync("Q7 dialogue stages", (play, window, server) =>
         {
             TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
-            using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
-            {
-                sql.Open();
-                using var insert = sql.CreateCommand();
-                insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
-                var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
-                foreach (var id in new[] { 11001, 11002, 11003 })
-                {
-                    chapter.Value = id;
-                    Assert.Equal(1, insert.ExecuteNonQuery());
-                }
-            }
+            ScenarioMapWindowTests.WinWeiEpisode(server);
             var map = OpenMap(play, window);
             // The Wei chapter's stage is looked at by the chapter's own test; Shu's opens after Wu's episode and stands as Wei's.
             foreach (var (episode, first) in new[] { (12, 12001) })

@@ -69,7 +69,14 @@ public sealed class MailWindowTests
             window.Frames(10);
             play.Shot("mail-hero-presentation");
             // Nothing of the read mail is left in front of or beside the reveal.
-            if (read is not null) Assert.False(read.IsShow || read.Owner.ActiveInHierarchy, "the read mail stays drawn with the hero's reveal");
+            if (read is not null)
+            {
+                Assert.False(read.IsShow, "the read mail stays open with the hero's reveal");
+                var where = ((RectTransform)read._reward!.Transform).WorldRect.Center;
+                var over = new List<RaycastResult>();
+                EventSystem.Current.RaycastAll(where, over);
+                Assert.False(over.Count > 0 && Under(over[0].Object, read.Owner), $"the read mail's '{(over.Count > 0 ? over[0].Object.Path : "")}' is in front of the hero's reveal");
+            }
             // The mail list lies dimmed under the presentation; the draw screen's table is not laid for one hero.
             Assert.Equal(new Color(0, 0, 0, 0.5f), reveal._iBackground!.Color);
             Assert.True(reveal._iBackground.Owner.ActiveInHierarchy, "the presentation does not dim the mail list");

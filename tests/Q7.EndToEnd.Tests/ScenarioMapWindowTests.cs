@@ -123,18 +123,7 @@ public sealed class ScenarioMapWindowTests
         {
             PastTheFirstBattles();
             // The Wei episode's three chapters won, as a player past them has: the Wu episode opens.
-            using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
-            {
-                sql.Open();
-                using var insert = sql.CreateCommand();
-                insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
-                var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
-                foreach (var id in new[] { 11001, 11002, 11003 })
-                {
-                    chapter.Value = id;
-                    Assert.Equal(1, insert.ExecuteNonQuery());
-                }
-            }
+            WinWeiEpisode(server);
             var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
             Tap(play, window, Named(lobby.Owner, "Btn_Scenario"), "boss-campaign");
             var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
@@ -177,6 +166,21 @@ public sealed class ScenarioMapWindowTests
         Assert.True(bottom >= 0 && top <= 1 && left >= uv.X && right <= uv.X + uv.Width,
             $"{what} spans x {left:0.00}..{right:0.00}, y {bottom:0.00}..{top:0.00} of its camera's picture, of which the panel shows x {uv.X:0.00}..{uv.X + uv.Width:0.00}, y 0..1; "
             + string.Join(", ", renderers.Select(r => $"{r.Owner.Name} {r.WorldBounds.Min.Y:0.00}..{r.WorldBounds.Max.Y:0.00}")));
+    }
+
+    /// <summary>The Wei episode's three chapters won, written as the server keeps them: the Wu episode opens.</summary>
+    internal static void WinWeiEpisode(Q7.Server.LocalGameServer server)
+    {
+        using var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}");
+        sql.Open();
+        using var insert = sql.CreateCommand();
+        insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
+        var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
+        foreach (var id in new[] { 11001, 11002, 11003 })
+        {
+            chapter.Value = id;
+            Assert.Equal(1, insert.ExecuteNonQuery());
+        }
     }
 
     // A player past the first battles: an open episode shows its boss where the side list stands.
