@@ -580,7 +580,7 @@ public sealed class ArtCatalog
         for (int i = 0; i < NarrationLineCount; i++)
         {
             var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, NarrationTextActor.LineFormat, i + 1);
-            var line = KitUI.Label(band.Owner, name, new Vector2(0, 28 - 28 * i), new Vector2(NarrationBandWidth - 16, 28), 15);
+            var line = KitUI.Label(band.Owner, name, new Vector2(0, 28 - 28 * i), new Vector2(NarrationBandWidth - 16, 28), 17);
             line.Color = new Color(0.96f, 0.92f, 0.82f);
         }
     }
