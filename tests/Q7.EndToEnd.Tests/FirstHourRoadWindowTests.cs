@@ -35,6 +35,8 @@ public sealed class FirstHourRoadWindowTests
             try
             {
                 Go("the lobby's Campaign button", TapCampaign);
+                Go("no Boss button on the map before its boss can show", () =>
+                    Assert.True(Map() is { BossModel: null, _sideViewClose.ActiveInHierarchy: false }, "the side list offers a boss before the first battles"));
                 Go("chapter 1-1 on the map", () => TapChapter(0));
                 Go("chapter 1-1's dialogue played to its end", PlayDialogueChapter);
                 Go("the battle tutorial to the first battle", () => PlayGuide(until: () => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle));

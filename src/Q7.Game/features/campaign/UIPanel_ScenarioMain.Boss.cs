@@ -87,6 +87,7 @@ public partial class UIPanel_ScenarioMain
             // A panel closed meanwhile, or a model that could not be made, ends the load here.
             if (!isLoaded || IsDestroyed || _args is null) yield break;
             BossModel?.GetComponent<PoolableCharacter>()?.PlayAnimation("Idle_01_01");
+            _sideViewClose?.SetActive(true);
             SetBossView(!_isEpisodeMoved);
             _isEpisodeMoved = false;
         }
@@ -174,6 +175,8 @@ public partial class UIPanel_ScenarioMain
 
     public void OnBtn_HeroRetrun()
     {
+        // No boss stands for the column (a locked episode, the first battles still to play): the list stays.
+        if (BossModel is null) return;
         _rootSideView?.SetActive(false);
         SetBossView(true);
     }

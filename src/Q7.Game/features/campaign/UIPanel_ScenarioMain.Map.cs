@@ -50,8 +50,9 @@ public partial class UIPanel_ScenarioMain
         if (_texEpisodeName is not null) _texEpisodeName.Text = "";
         foreach (var entry in _chapterEntryList) entry.Owner.SetActive(false);
         ReleaseBossModel(true);
-        // The picture of the boss given back waits for the next one.
+        // The picture of the boss given back waits for the next one, and the list's Boss button with it.
         SetBossView(false);
+        _sideViewClose?.SetActive(false);
         var recv = Recv;
         if (CurrentEpisode is { } e && recv is not null)
         {
