@@ -67,6 +67,7 @@ public sealed class DialogueChapterWindowTests
                     AssertTextsFit(opening.Owner);
                     var band = ((RectTransform)opening.Owner.FindInDescendants("Band")!.Transform).WorldRect;
                     AssertApart(panel._txtTitle!, band, "the narration");
+                    AssertBandOffFigures(panel, opening, "the Wei chapter");
                     foreach (var control in panel.Owner.GetComponentsInChildren<Selectable>(false))
                         if (control.Owner.ActiveInHierarchy && control.Owner.Name != "Btn_TouchHitbox" && control.RectTransform.WorldRect is { Width: >= 1 } rect)
                             Assert.False(rect.Overlaps(band), $"the narration {band} covers {control.Owner.Path} {rect}");
@@ -105,6 +106,64 @@ public sealed class DialogueChapterWindowTests
             WaitMapAt(play, window, 11);
             Assert.DoesNotContain(play.Logs.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("sound table key", StringComparison.Ordinal));
         });
+    }
+
+    /// <summary>
+    /// The Wu first chapter, reached on the map by the next arrow (the Wei episode won, so Wu's is open): the opening
+    /// narration's band stays off every figure on the stage behind it, the rider's head and spear included.
+    /// </summary>
+    [Fact]
+    public async Task The_Wu_first_chapter_keeps_its_narration_off_the_rider_on_its_stage()
+    {
+        await LobbyWindowRun.RunAsync("Q7 dialogue stages", (play, window, server) =>
+        {
+            TutorialManager.inst.totorialGroupClearList[TutorialType.BATTLE] = 1;
+            ScenarioMapWindowTests.WinWeiEpisode(server);
+            var map = OpenMap(play, window);
+            // The Wei chapter's stage is looked at by the chapter's own test; Shu's opens after Wu's episode and stands as Wei's.
+            foreach (var (episode, first) in new[] { (12, 12001) })
+            {
+                play.Tap(play.WaitFor(() => map._btnNext is { Interactable: true } next && !UIWaitScreen.IsWait() ? next : null, "the map's next arrow"), $"map-next-{episode}");
+                map = WaitMapAt(play, window, episode);
+                var entry = map.ChapterEntries[0];
+                Assert.Equal(first, entry._chapterTableData.CHAPTER_ID);
+                play.Tap(play.WaitFor(() => entry._imgMode?.GetComponent<Button>(), $"the map's {first}"), $"map-{first}");
+                var panel = play.WaitForObject(() => SceneManager.inst.IsLoadingEnd() && SceneManager.inst.CurrentSceneType == SceneType.SCENE_05_Cutscene
+                    && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_CutsceneScenarioDialog) is UIPanel_CutsceneScenarioDialog { IsShow: true, IsDialogStarted: true } p ? p : null,
+                    $"chapter {first}'s dialogue panel");
+                var opening = play.WaitForObject(() => panel.Cutscene!.Owner.GetComponentInChildren<NarrationTextActor>(false), $"chapter {first}'s narration");
+                window.Frames(10);
+                play.Shot($"stage-{first}");
+                AssertBandOffFigures(panel, opening, $"chapter {first}");
+                // Past the first line, Skip leaves for the map.
+                TapScreen(play, panel);
+                play.WaitForObject(() => panel.DialogueNumber == 2 || !panel.IsTyping ? panel : null, $"chapter {first}'s first line out");
+                TapScreen(play, panel);
+                play.WaitForObject(() => panel.DialogueNumber == 2 ? panel : null, $"chapter {first}'s second line");
+                TapScreen(play, panel);
+                play.Tap(play.WaitFor(() => panel._goSkipButtonGroup?.GetComponentInChildren<Button>(), "the chapter's skip"), $"skip-{first}");
+                map = WaitMapAt(play, window, episode);
+            }
+        });
+    }
+
+    // The narration's band and every figure of the stage behind it, as the stage's camera draws them, do not meet.
+    private static void AssertBandOffFigures(UIPanel_CutsceneScenarioDialog panel, NarrationTextActor opening, string what)
+    {
+        var band = ((RectTransform)opening.Owner.FindInDescendants("Band")!.Transform).WorldRect;
+        var camera = panel.Cutscene!.Owner.GetComponentsInChildren<Camera>().First(c => c.Enabled && c.Owner.ActiveInHierarchy);
+        var figures = panel.Cutscene.Owner.GetComponentsInChildren<CharacterActor>().Where(a => a.Owner.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(figures);
+        foreach (var figure in figures)
+        {
+            var renderers = figure.Owner.GetComponentsInChildren<Renderer>().Where(r => r.Owner.ActiveInHierarchy && r.Enabled).ToList();
+            Assert.NotEmpty(renderers);
+            var box = renderers.Skip(1).Aggregate(renderers[0].WorldBounds, (b, r) => b.Encapsulate(r.WorldBounds));
+            var corners = Enumerable.Range(0, 8).Select(i => camera.WorldToScreenPoint(new System.Numerics.Vector3(
+                (i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z))).ToList();
+            var seen = new Rect(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X) - corners.Min(c => c.X), corners.Max(c => c.Y) - corners.Min(c => c.Y));
+            Assert.False(seen.Overlaps(band), $"{what}: the narration band {band} meets {figure.Owner.Name} at {seen}");
+        }
     }
 
     private static string Typed(UIPanel_CutsceneScenarioDialog panel, in sScenarioDialogueTableData row) =>

@@ -35,6 +35,8 @@ public sealed class FirstHourRoadWindowTests
             try
             {
                 Go("the lobby's Campaign button", TapCampaign);
+                Go("no Boss button on the map before its boss can show", () =>
+                    Assert.True(Map() is { BossModel: null, _sideViewClose.ActiveInHierarchy: false }, "the side list offers a boss before the first battles"));
                 Go("chapter 1-1 on the map", () => TapChapter(0));
                 Go("chapter 1-1's dialogue played to its end", PlayDialogueChapter);
                 Go("the battle tutorial to the first battle", () => PlayGuide(until: () => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle));
@@ -43,6 +45,7 @@ public sealed class FirstHourRoadWindowTests
                 Go("the first battle won", () => Assert.Equal(BattleResultType.WIN, ShownResult()));
                 Go("the result page's guide to the lobby", () => PlayGuide(until: () => InLobbyMain(), seconds: 120));
                 Go("the battle tutorial cleared", () => Assert.True(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE), "the battle tutorial is not cleared after its result page"));
+                Go("the guided team led by the hero picked at the first draw", GuidedTeamLedByPick);
                 if (TutorialManager.inst.totorialGroupClearList.GetValueOrDefault(TutorialType.DOMINION) != 1)
                 {
                     Go("the home city's guide played by taps to its end", () => PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.DOMINION) && InLobbyMain(), seconds: 180));
@@ -209,6 +212,13 @@ public sealed class FirstHourRoadWindowTests
 
         internal static BattleResultType? ShownResult() =>
             (UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_BattleResultScenario) as UIPanel_BattleResultScenario)?.Result;
+
+        private void GuidedTeamLedByPick()
+        {
+            Assert.True(UserData.dicDeck.TryGetValue(DeckType.SCENARIO, out var deck) && UserData.GetCharacterInfo(deck.leaderSeq, out var leader)
+                && leader.characterIdx == play.PickedHero, $"the guided team's leader is not the picked hero {play.PickedHero}");
+            Assert.Equal(play.PickedHero, LobbyMode.LeaderCharacterIndex());
+        }
 
         internal void OpenFormation()
         {

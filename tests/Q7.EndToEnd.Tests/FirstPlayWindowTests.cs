@@ -39,6 +39,9 @@ public sealed class FirstPlayWindowTests
 
         public MemoryLogSink Logs => _logs;
 
+        /// <summary>The hero the player picked at the first draw: the second of the offer, not the one first shown.</summary>
+        public int PickedHero { get; private set; }
+
         /// <summary>When set, plays the prologue in place of its skip.</summary>
         public Action<UIPanel_CutscenePrologue>? Prologue { get; init; }
 
@@ -161,6 +164,7 @@ public sealed class FirstPlayWindowTests
                     StageShowsPicked(panel, "first-hero-stage");
                     Tap(panel.HeroSlots[1].GetComponent<Button>(), $"guide-{step}");
                     StageShowsPicked(panel, "first-hero-stage-picked");
+                    PickedHero = panel.HeroSlotDatas[1].characterIdx;
                 }
                 else if (step == 1001105) Tap(panel._btnConfirm, $"guide-{step}");
                 else
@@ -208,6 +212,11 @@ public sealed class FirstPlayWindowTests
             foreach (var card in directing.entryHeroCard.Select(e => e?._card).Where(c => c is { Owner.ActiveInHierarchy: true, _tmLv.Owner.ActiveInHierarchy: true }))
                 foreach (var star in card!._objStar.Where(s => s is { Owner.ActiveInHierarchy: true }))
                     WindowChecks.AssertApart(card._tmLv!, star!.RectTransform.WorldRect, star.Owner.Path);
+            // The three heroes lie in one row in the middle of the table, not in its corner.
+            var table = ((RectTransform)directing._goCardBackground!.Transform).WorldRect;
+            var laid = directing.entryHeroCard.Take(directing.ResultList.Count).Select(c => ((RectTransform)c!.Transform).WorldRect.Center).ToList();
+            Assert.Equal(table.Center.X, laid.Average(p => p.X), 2f);
+            Assert.Equal(table.Center.Y, laid.Average(p => p.Y), 12f);
             // No draw again here: OK stands alone in the middle.
             Assert.False(directing.IsAgainShown);
             Assert.Equal(RaylibWindowRig.Width / 2f, leave.RectTransform.WorldRect.Center.X, 1f);
@@ -258,6 +267,13 @@ public sealed class FirstPlayWindowTests
             WaitForObject(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd() ? nick : null, "the lobby");
             _window.Frames(10);
             Shot("lobby");
+            // The lobby is led by the hero the player picked, and that hero is the first the guided team offers (the lowest serial).
+            if (PickedHero > 0)
+            {
+                var lobby = WaitForObject(() => GameMode.GetCurrentMode<LobbyMode>() is { leaderCam.leader: { IsDestroyed: false } } m ? m : null, "the lobby's leader hero");
+                Assert.Equal(PickedHero, lobby.leaderCam!.leader!.leaderTableIndex);
+                Assert.Equal(PickedHero, UserData.dicCharacter.Values.MinBy(c => c.characterSeq).characterIdx);
+            }
         }
 
         // The version line belongs to the title: the windows opened over it do not carry it.

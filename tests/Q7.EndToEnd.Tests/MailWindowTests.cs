@@ -28,11 +28,25 @@ public sealed class MailWindowTests
         });
     }
 
-    [Fact]
-    public async Task Collecting_a_hero_mail_reveals_the_hero_on_a_dimmed_screen_then_the_rewards_then_the_mail_list()
+    /// <summary>
+    /// The welcome mail's hero, taken by the row's button or from the read mail's popup, with the hero list open
+    /// beneath the mailbox: the reveal has the screen (the read mail gives way to it), then the rewards, then the mail
+    /// list, and back on the hero list the new hero is listed.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Collecting_a_hero_mail_reveals_the_hero_on_a_dimmed_screen_then_the_rewards_then_the_mail_list(bool fromReadMail)
     {
         await LobbyWindowRun.RunAsync("Q7 mail hero", (play, window, _) =>
         {
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            play.Tap(WindowChecks.Named(lobby.Owner, "Btn_Heroes"), "mail-lobby-heroes");
+            WindowChecks.WaitFor(window, () => WindowChecks.Named(lobby.Owner, "Btn_HeroList") is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the hero list button unfolded");
+            play.Tap(WindowChecks.Named(lobby.Owner, "Btn_HeroList"), "mail-hero-list");
+            var heroList = WindowChecks.WaitReady<UIPanel_HeroList>(window, WindowType.Panel_HeroList);
+            Assert.DoesNotContain(heroList.ShownHeroes, h => h.characterIdx == NewAccountSeed.WelcomeHero);
+
             var top = UIManager.curCanvasLobby!.TopMenu_Lobby!;
             WindowChecks.WaitFor(window, () => top.attentionMail is { ActiveSelf: true }, "the mail count on the top bar");
             play.Tap(Named(top.Owner, "Btn_Mail"), "mail-button");
@@ -42,11 +56,27 @@ public sealed class MailWindowTests
             var keep = WindowChecks.TextWorldRect(mail._goTopNoticeObjects[0]!.GetComponent<Label>()!);
             Assert.True(keep.X + keep.Width <= window.Host.Renderer.Width - 16, $"the keep notice ends at {keep.X + keep.Width}, at the window's edge");
             var welcome = mail._rewardView!.GetSlotInUse.OfType<UISlot_MailNomal>().Single(r => r.Owner.ActiveSelf);
-            WindowChecks.Tap(play, window, welcome._buttonReward, "mail-hero-collect");
+            UIPopup_MailContent? read = null;
+            if (fromReadMail)
+            {
+                play.Tap(welcome.GetComponent<Button>(), "mail-hero-open");
+                read = WindowChecks.WaitReady<UIPopup_MailContent>(window, WindowType.Popup_MailContent);
+                WindowChecks.Tap(play, window, read._reward, "mail-hero-take");
+            }
+            else WindowChecks.Tap(play, window, welcome._buttonReward, "mail-hero-collect");
 
             var reveal = WindowChecks.WaitShown<UIPopup_GachaDirectingHero>(window, WindowType.Popup_GachaDirectingHero);
             window.Frames(10);
             play.Shot("mail-hero-presentation");
+            // Nothing of the read mail is left in front of or beside the reveal.
+            if (read is not null)
+            {
+                Assert.False(read.IsShow, "the read mail stays open with the hero's reveal");
+                var where = ((RectTransform)read._reward!.Transform).WorldRect.Center;
+                var over = new List<RaycastResult>();
+                EventSystem.Current.RaycastAll(where, over);
+                Assert.False(over.Count > 0 && Under(over[0].Object, read.Owner), $"the read mail's '{(over.Count > 0 ? over[0].Object.Path : "")}' is in front of the hero's reveal");
+            }
             // The mail list lies dimmed under the presentation; the draw screen's table is not laid for one hero.
             Assert.Equal(new Color(0, 0, 0, 0.5f), reveal._iBackground!.Color);
             Assert.True(reveal._iBackground.Owner.ActiveInHierarchy, "the presentation does not dim the mail list");
@@ -82,6 +112,13 @@ public sealed class MailWindowTests
             window.Frames(10);
             play.Shot("mail-hero-collected");
             Assert.Equal(1, welcome.Mail.gain);
+
+            // Back on the hero list beneath, the hero from the mail is listed without opening the list again.
+            WindowChecks.Tap(play, window, WindowChecks.TopBarBack(), "mail-back");
+            WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_HeroList && !UIWaitScreen.IsWait(), "back on the hero list");
+            window.Frames(10);
+            play.Shot("mail-hero-list-after");
+            Assert.Contains(heroList.ShownHeroes, h => h.characterIdx == NewAccountSeed.WelcomeHero);
         });
     }
 

@@ -28,6 +28,13 @@ public sealed class ScenarioMapWindowTests
             Assert.False(string.IsNullOrEmpty(map._tmHistory.Text), "the kingdom's line is empty");
             foreach (var (what, box) in new[] { ("title band", map._riDifficulty!.RectTransform.WorldRect), ("map", ((RectTransform)map._view!.Transform).WorldRect) })
                 Assert.False(kingdom.Overlaps(box), $"the kingdom's line '{map._tmHistory.Text}' at {kingdom} lies over the {what} at {box}");
+            // The boss's own button brings the list back, and the list's Boss button the boss again.
+            Assert.True(map._btnSideList is { } toList && FirstPlayWindowTests.FirstPlay.IsOnTop(toList), "the boss picture has no button back to the episodes");
+            Tap(play, window, map._btnSideList, "tabs-boss-to-list");
+            WaitFor(window, () => map._rootSideView!.ActiveSelf && !map.IsBossView, "the side list after the boss's Episodes button");
+            play.Shot("tabs-list-by-button");
+            Tap(play, window, map._sideViewClose!.GetComponent<Button>(), "tabs-list-to-boss");
+            WaitFor(window, () => !map._rootSideView!.ActiveSelf && map.IsBossView, "the boss after the list's Boss button");
             // Dragging the map brings the list back, its tab and rows those of the shown episode.
             var mapRect = ((RectTransform)map._view!.Transform).WorldRect;
             FormationWindowTests.Drag(window, mapRect.Center, mapRect.Center + new System.Numerics.Vector2(-160, 0));
@@ -82,6 +89,11 @@ public sealed class ScenarioMapWindowTests
             WaitFor(window, () => !UIWaitScreen.IsWait() && map.Args!.recv!.episode.episodeId == 11, "the first episode's map");
             Assert.All(map._cReward, box => Assert.Equal(eStarRewardState.REWARD_OPEN, box._eREWARD));
 
+            // The player has the episodes up in the column.
+            WaitFor(window, () => map.IsBossView && map._btnSideList is { } b && FirstPlayWindowTests.FirstPlay.IsOnTop(b), "the boss with its Episodes button");
+            Tap(play, window, map._btnSideList, "star-reward-list");
+            WaitFor(window, () => map._rootSideView!.ActiveSelf && !map.IsBossView, "the side list");
+
             // The middle box first: it and the first one are paid together, the last stays to be taken.
             Tap(play, window, map._cReward[1].Owner.Find("Btn_Box")!.GetComponent<Button>(), "star-reward-middle");
             var notice = WaitShown<UIPopup_RewardNotice>(window, WindowType.Popup_RewardNotice);
@@ -90,6 +102,12 @@ public sealed class ScenarioMapWindowTests
             Assert.Equal([eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_RECEIVE, eStarRewardState.REWARD_OPEN],
                 map._cReward.Select(b => b._eREWARD).ToArray());
             play.Shot("star-reward-two");
+            // The notice closed, the column still shows the episodes the player left it on.
+            Tap(play, window, notice.Owner.GetComponentsInChildren<Button>().First(b => b.Owner.ActiveInHierarchy && FirstPlayWindowTests.FirstPlay.IsOnTop(b)), "star-reward-close");
+            WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_ScenarioMain && !UIWaitScreen.IsWait(), "the map after the notice");
+            window.Frames(30);
+            play.Shot("star-reward-after");
+            Assert.True(map._rootSideView!.ActiveSelf && !map.IsBossView, "after the star reward the side list gave way to the boss by itself");
         });
     }
 
@@ -105,18 +123,7 @@ public sealed class ScenarioMapWindowTests
         {
             PastTheFirstBattles();
             // The Wei episode's three chapters won, as a player past them has: the Wu episode opens.
-            using (var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}"))
-            {
-                sql.Open();
-                using var insert = sql.CreateCommand();
-                insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
-                var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
-                foreach (var id in new[] { 11001, 11002, 11003 })
-                {
-                    chapter.Value = id;
-                    Assert.Equal(1, insert.ExecuteNonQuery());
-                }
-            }
+            WinWeiEpisode(server);
             var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
             Tap(play, window, Named(lobby.Owner, "Btn_Scenario"), "boss-campaign");
             var map = WaitReady<UIPanel_ScenarioMain>(window, WindowType.Panel_ScenarioMain);
@@ -159,6 +166,21 @@ public sealed class ScenarioMapWindowTests
         Assert.True(bottom >= 0 && top <= 1 && left >= uv.X && right <= uv.X + uv.Width,
             $"{what} spans x {left:0.00}..{right:0.00}, y {bottom:0.00}..{top:0.00} of its camera's picture, of which the panel shows x {uv.X:0.00}..{uv.X + uv.Width:0.00}, y 0..1; "
             + string.Join(", ", renderers.Select(r => $"{r.Owner.Name} {r.WorldBounds.Min.Y:0.00}..{r.WorldBounds.Max.Y:0.00}")));
+    }
+
+    /// <summary>The Wei episode's three chapters won, written as the server keeps them: the Wu episode opens.</summary>
+    internal static void WinWeiEpisode(Q7.Server.LocalGameServer server)
+    {
+        using var sql = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}");
+        sql.Open();
+        using var insert = sql.CreateCommand();
+        insert.CommandText = "INSERT OR REPLACE INTO scenario_clear (user_id, chapter_id, clear_count) SELECT user_id, $c, 1 FROM account";
+        var chapter = insert.Parameters.Add("$c", Microsoft.Data.Sqlite.SqliteType.Integer);
+        foreach (var id in new[] { 11001, 11002, 11003 })
+        {
+            chapter.Value = id;
+            Assert.Equal(1, insert.ExecuteNonQuery());
+        }
     }
 
     // A player past the first battles: an open episode shows its boss where the side list stands.

@@ -156,6 +156,18 @@ public sealed class MissionHandlerTests : IAsyncLifetime
         Assert.Equal([(FreeJewel, 50)], got.gains!.Select(g => (g.itemIdx, g.count)));
     }
 
+    [Fact]
+    public async Task A_draw_made_while_an_earlier_main_quest_is_shown_counts_for_the_recruit_quest_when_it_comes_up()
+    {
+        Give(FreeJewel, 10_000);
+        Assert.Equal(ResultCode.SUCCESS, (await _me.Send<PKTGameGachaGet.Recv>(new PKTGameGachaGet.Send { boxId = 9 })).result);
+        Assert.Equal(3, (await _me.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).mainQuest.idx);
+        Progress(3, 1, "");
+        var got = await CollectAsync(3);
+        Assert.Equal((ResultCode.SUCCESS, 19, 1), (got.result, got.mainQuest.idx, got.mainQuest.cnt));
+        Assert.Equal((ResultCode.SUCCESS, 20), ((await CollectAsync(19)).result, (await _me.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).mainQuest.idx));
+    }
+
     // ---- login bonuses ----
 
     private Task<PKTGameLoginBonusCheck.Recv> CheckAsync(int idx) =>

@@ -77,7 +77,7 @@ internal sealed class AccountFeature : IServerFeature
             """, ("$u", userId), ("$p", send.platformId), ("$n", stored), ("$b", nickname), ("$t", ctx.UtcNow.ToString("O")));
         foreach (var group in ctx.Options.PlayedTutorialGroups)
             ctx.Sql.Execute("INSERT OR REPLACE INTO tutorial_group (user_id, group_id, state) VALUES ($u, $g, 1)", ("$u", userId), ("$g", group));
-        NewAccountSeed.Created(ctx.Options, userId);
+        NewAccountSeed.Created(ctx.Options, userId, NewAccountSeed.ChosenHero(ctx.Sql, userId));
         return new PKTGameAccountCreate.Recv { result = ResultCode.SUCCESS, userId = userId, nickname = stored, sameNickCount = same };
     }
 

@@ -8,7 +8,8 @@ namespace Q7.Server;
 /// only. Rows that no other row of their list names as <c>NEXT_INDEX</c> start a chain; the player holds one mission
 /// of each chain, the first not yet collected, or its last once every link is collected. A follow-up of the same
 /// trigger and parameter starts from the progress of the mission it follows. Progress is counted by the handlers that
-/// raise a trigger (<see cref="Raise"/>) and keeps counting past the goal until the reward is collected.
+/// raise a trigger (<see cref="Raise"/>) and keeps counting past the goal until the reward is collected; a main quest
+/// counts from the account's start, so what was done while an earlier quest was shown counts once its turn comes.
 /// </summary>
 internal sealed class MissionFeature : IServerFeature
 {
@@ -138,7 +139,7 @@ internal sealed class MissionFeature : IServerFeature
     // ---- counting ----
 
     /// <summary>
-    /// Adds <paramref name="amount"/> to every mission the player holds (and the current main quest) whose trigger is
+    /// Adds <paramref name="amount"/> to every mission the player holds (and every main quest) whose trigger is
     /// <paramref name="trigger"/> and whose reward is not collected. For the target triggers only the mission whose
     /// <c>VALUE_1</c> is <paramref name="value"/> counts.
     /// </summary>
@@ -151,7 +152,9 @@ internal sealed class MissionFeature : IServerFeature
         var targets = new Dictionary<int, sMissionTableData>();
         foreach (var group in new[] { Day, Week, Normal, Guild })
             foreach (var row in Held(content.Missions, stored, group, ctx.UtcNow)) targets.TryAdd(row.MISSION_INDEX, row);
-        if (MainQuest(content, stored, ctx.UtcNow) is { } quest) targets.TryAdd(quest.MISSION_INDEX, quest);
+        // Every main quest not yet collected counts, not only the current one: a deed done before its quest came up is not lost.
+        foreach (var quest in content.MainQuests)
+            if (TryRow(content, quest.MISSION_INDEX, out var row)) targets.TryAdd(row.MISSION_INDEX, row);
         bool targeted = trigger is MissionType.TARGET_SCENARIO_CLEAR or MissionType.TARGET_CHRONICLE_CLEAR;
         foreach (var row in targets.Values)
         {

@@ -5,7 +5,8 @@ namespace Q7.Server;
 
 /// <summary>
 /// What a new account starts with, taken from the content tables the first time the account's state is read:
-/// the heroes of the first-draw table, each with its group's default costume; one stack of each currency the
+/// the heroes of the first-draw table, the one the member chose first (it has the lowest serial, so it leads the guided
+/// first team, and it is the profile hero the lobby shows), each with its group's default costume; one stack of each currency the
 /// item table names (and of rune dust); a full stack of PvP tickets; the inventory's starting stacks (<see cref="InventoryFeature.StartingStacks"/>) and the hero growth's books and souls (<see cref="HeroGrowthFeature.StartingItems"/>); the running dice season's dice; one rune of every rune row; the buildings of the building start table, or, while that table is empty, every building
 /// group of the base table at its lowest level; the inventory sizes of the system values; and a welcome reward mail. An account is
 /// seeded once; what the tables add later reaches new accounts only.
@@ -54,16 +55,24 @@ internal sealed class NewAccountSeed : IServerFeature
         """, r => (r.GetInt64(0) == 1, r.GetInt64(1) == 1), ("$u", userId))[0];
 
     /// <summary>Accounts this server made that have not had their first session yet, per server; past the bound it starts again.</summary>
-    private static readonly ConditionalWeakTable<LocalServerOptions, ConcurrentDictionary<string, byte>> s_unseeded = new();
+    private static readonly ConditionalWeakTable<LocalServerOptions, ConcurrentDictionary<string, int>> s_unseeded = new();
     private const int MaxUnseeded = 10_000;
 
-    /// <summary>Notes an account just made: its first session's seed is made beside the other requests, without a look-up.</summary>
-    public static void Created(LocalServerOptions options, string userId)
+    /// <summary>
+    /// Notes an account just made and the hero its member chose at the first draw (0 for none): its first session's seed
+    /// is made beside the other requests, without a look-up.
+    /// </summary>
+    public static void Created(LocalServerOptions options, string userId, int chosenHero)
     {
-        var pending = s_unseeded.GetValue(options, _ => new ConcurrentDictionary<string, byte>(StringComparer.Ordinal));
+        var pending = s_unseeded.GetValue(options, _ => new ConcurrentDictionary<string, int>(StringComparer.Ordinal));
         if (pending.Count >= MaxUnseeded) pending.Clear();
-        pending.TryAdd(userId, 0);
+        pending.TryAdd(userId, chosenHero);
     }
+
+    /// <summary>The hero the account's platform member chose at the first draw, 0 when it drew none.</summary>
+    public static int ChosenHero(ServerSql sql, string userId) => (int)sql.Scalar<long>("""
+        SELECT COALESCE((SELECT g.character_idx FROM first_gacha g JOIN account a ON a.platform_id = g.platform_id WHERE a.user_id = $u), 0)
+        """, ("$u", userId));
 
     /// <summary>
     /// The seed of an account this server made and has not seen a session of, to be made outside the server's lock; null
@@ -72,9 +81,9 @@ internal sealed class NewAccountSeed : IServerFeature
     /// </summary>
     private static Func<object?>? PrepareSession(SessionStart start)
     {
-        if (!s_unseeded.TryGetValue(start.Options, out var pending) || !pending.TryRemove(start.UserId, out _)) return null;
+        if (!s_unseeded.TryGetValue(start.Options, out var pending) || !pending.TryRemove(start.UserId, out var chosen)) return null;
         var content = ServerContent.For(start.Options);
-        return () => Plan(content, start.UserId, start.UtcNow, SeedHeld.Blank);
+        return () => Plan(content, start.UserId, start.UtcNow, SeedHeld.Blank, chosen);
     }
 
     /// <summary>The caller's user id, its account seeded first when this is its first read.</summary>
@@ -91,7 +100,7 @@ internal sealed class NewAccountSeed : IServerFeature
             if (blank) plan = made;
         }
         else if (IsSeeded(sql, userId)) return userId;
-        plan ??= Plan(ServerContent.For(ctx.Options), userId, ctx.UtcNow, SeedHeld.Read(sql, userId));
+        plan ??= Plan(ServerContent.For(ctx.Options), userId, ctx.UtcNow, SeedHeld.Read(sql, userId), ChosenHero(sql, userId));
         Store(ctx, plan);
         return userId;
     }
@@ -115,12 +124,12 @@ internal sealed class NewAccountSeed : IServerFeature
     /// <summary>
     /// The seed of an account that holds <paramref name="held"/>: the heroes first, then the stacks in order (each
     /// currency and starting stack one of its own; the tickets, dice and loudspeakers join a stack of their item),
-    /// the runes and the buildings.
+    /// the runes and the buildings. The hero <paramref name="chosenHero"/> of the first draw comes before the others.
     /// </summary>
-    internal static SeedPlan Plan(ServerContent content, string userId, DateTime utcNow, SeedHeld held)
+    internal static SeedPlan Plan(ServerContent content, string userId, DateTime utcNow, SeedHeld held, int chosenHero)
     {
         var heroRows = new List<sCharacterTableData>();
-        foreach (var pick in content.FirstDraw)
+        foreach (var pick in content.FirstDraw.OrderBy(p => p.CHR_INDEX == chosenHero ? 0 : 1))
             if (TryRow(content.Characters, pick.CHR_INDEX, out var row)) heroRows.Add(row);
         var (heroes, costumes, groups) = PlanHeroes(content, heroRows, held.NextHero, held.Costumes.Contains, held.Groups.Contains);
 

@@ -23,6 +23,31 @@ public sealed class GachaDirectingRuleTests
             GachaTemplates.CardStart.Y + GachaTemplates.CardSpacing.Y));
     }
 
+    [Theory]
+    [InlineData(1, new[] { 1 })]
+    [InlineData(3, new[] { 3 })]
+    [InlineData(7, new[] { 5, 2 })]
+    public void A_draw_of_fewer_cards_than_the_table_lies_in_centred_rows_of_five(int results, int[] rowSizes)
+    {
+        var grid = UIPopup_GachaDirectingHero.LayCardPositions(11, Start, Spacing, Start.Y + Spacing.Y);
+        var places = UIPopup_GachaDirectingHero.TableCardPositions(grid, results, Spacing);
+
+        Assert.Equal(grid.Count, places.Count);
+        var used = places.Take(results).ToList();
+        // Row by row, the grid's spacing, each row's middle and the rows' middle on the table's middle (0, 0 here).
+        Assert.Equal(rowSizes, used.GroupBy(p => p.Y).Select(g => g.Count()).ToArray());
+        foreach (var row in used.GroupBy(p => p.Y))
+        {
+            var xs = row.Select(p => p.X).ToList();
+            Assert.Equal(0, xs.Average(), 3);
+            Assert.All(xs.Zip(xs.Skip(1)), pair => Assert.Equal(Spacing.X, pair.Second - pair.First, 3));
+        }
+        Assert.Equal(0, used.Select(p => p.Y).Distinct().Average(), 3);
+        // A draw that fills the grid's rows keeps the grid's places.
+        Assert.Equal(grid, UIPopup_GachaDirectingHero.TableCardPositions(grid, 10, Spacing));
+        Assert.Equal(grid, UIPopup_GachaDirectingHero.TableCardPositions(grid, 11, Spacing));
+    }
+
     private static stCharacterInfo Hero(int idx) => new() { characterIdx = idx };
 
     [Fact]

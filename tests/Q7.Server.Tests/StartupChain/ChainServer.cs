@@ -93,11 +93,20 @@ internal sealed class ChainServer : IDevicePost, IAsyncDisposable
     }
 
     /// <summary>Registers a device's member and creates its game account; returns the token the device keeps.</summary>
-    public async Task<string> CreateAccountAsync(string nickname, string device)
+    /// <param name="firstHero">The hero picked at the first draw before the account is made, as the title flow does; 0 for none.</param>
+    public async Task<string> CreateAccountAsync(string nickname, string device, int firstHero = 0)
     {
         var token = Guid.NewGuid().ToString();
         var reg = await PostAsync<PKTLobbyPlatformMemberRegister.Recv>(new PKTLobbyPlatformMemberRegister.Send { userType = 100, os = 29, authToken = token }, device);
         Assert.Equal(ResultCode.SUCCESS, reg.result);
+        if (firstHero > 0)
+        {
+            var drawn = await PostAsync<PKTGameTutorialGachaGet.Recv>(new PKTGameTutorialGachaGet.Send
+            {
+                platformId = reg.platformId, characterIdx = firstHero, os = 29, userType = 100, authToken = token,
+            }, device);
+            Assert.Equal(ResultCode.SUCCESS, drawn.result);
+        }
         var created = await PostAsync<PKTGameAccountCreate.Recv>(new PKTGameAccountCreate.Send
         {
             userType = 100, os = 29, platformId = reg.platformId, authToken = token, nickname = nickname,

@@ -92,6 +92,30 @@ public sealed class StartupChainTests : IAsyncLifetime
         Assert.Equal(0, chain.LastNotice);
     }
 
+    /// <summary>Each hero of the first draw, picked before the account is made; and whether the server restarts before the first session.</summary>
+    public static TheoryData<int, bool> FirstPicks()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (var row in ContentFile.Rows(ChainServer.RepositoryContent(), "Gacha_Select_Table"))
+            foreach (var restart in new[] { false, true }) data.Add(row.GetProperty("CHR_INDEX").GetInt32(), restart);
+        return data;
+    }
+
+    // The guided first team's leader is the owned hero of the lowest serial, and the lobby shows the profile hero.
+    [Theory]
+    [MemberData(nameof(FirstPicks))]
+    public async Task The_hero_picked_at_the_first_draw_is_the_first_hero_and_the_profile_hero(int picked, bool restart)
+    {
+        var token = await _s.CreateAccountAsync("Cao", "device-p", picked);
+        if (restart) await _s.RestartAsync();
+        var chain = await RunChain(await _s.SignInAsync(token, "device-p"), newAccount: true);
+
+        Assert.Equal(picked, chain.Account.profileCharIdx);
+        Assert.Equal(picked, chain.Heroes.MinBy(h => h.characterSeq).characterIdx);
+        var offered = ContentFile.Rows(_content, "Gacha_Select_Table").Select(r => r.GetProperty("CHR_INDEX").GetInt32()).Order();
+        Assert.Equal(offered, chain.Heroes.Select(h => h.characterIdx).Order());
+    }
+
     [Fact]
     public async Task A_returning_account_gets_its_kept_state_back_unseeded_after_a_restart()
     {

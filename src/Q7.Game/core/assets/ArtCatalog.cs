@@ -562,6 +562,7 @@ public sealed class ArtCatalog
     }
 
     public const int NarrationLineCount = 3;
+    public const float NarrationBandWidth = 450;
 
     // The narration: its string's lines on numbered rows of a band at the top, above the scene and under the windows.
     private static void BuildNarration(SceneObject root, string key)
@@ -572,13 +573,14 @@ public sealed class ArtCatalog
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1280, 720);
         scaler.MatchWidthOrHeight = 1;
-        // Between the story panel's title and buttons along the top edge and the speakers' heads.
-        var band = KitUI.Image(root, "Band", Vector2.Zero, new Vector2(900, 94), new Color(0, 0, 0, 0.55f));
-        band.RectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(900, 94));
+        // Under the story panel's title, in the stage's empty left corner: the camera stands at eye height, so a
+        // band across the middle meets the heads (a rider's above all) of the speakers standing there.
+        var band = KitUI.Image(root, "Band", Vector2.Zero, new Vector2(NarrationBandWidth, 94), new Color(0, 0, 0, 0.55f));
+        band.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -118), new Vector2(NarrationBandWidth, 94));
         for (int i = 0; i < NarrationLineCount; i++)
         {
             var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, NarrationTextActor.LineFormat, i + 1);
-            var line = KitUI.Label(band.Owner, name, new Vector2(0, 28 - 28 * i), new Vector2(860, 28), 21);
+            var line = KitUI.Label(band.Owner, name, new Vector2(0, 28 - 28 * i), new Vector2(NarrationBandWidth - 16, 28), 17);
             line.Color = new Color(0.96f, 0.92f, 0.82f);
         }
     }

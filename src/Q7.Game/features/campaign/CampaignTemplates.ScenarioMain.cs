@@ -223,6 +223,10 @@ public static partial class CampaignTemplates
         w._riBossHero = picture.AddComponent<RawImage>();
         w._riBossHero.RaycastTarget = false;
         w._riBossHero.UvRect = new Rect(0.26f, 0, 0.48f, 1);
+        // The way back to the tabs and episodes from the boss, where the list has its way to the boss.
+        var toList = KitUI.Button(picture, "Btn_Episodes", "", new Vector2(0, -210), new Vector2(200, 40), Go, w, nameof(UIPanel_ScenarioMain.OnBtn_SideList));
+        KeyText(toList.Owner, "Text", "UI_SCENARIO_EPISODE_VIEW", "Episodes", Vector2.Zero, new Vector2(190, 36), 18);
+        w._btnSideList = toList;
         picture.SetActive(false);
 
         var rig = new SceneObject("BossHeroCam", root);

@@ -87,6 +87,7 @@ public partial class UIPanel_ScenarioMain
             // A panel closed meanwhile, or a model that could not be made, ends the load here.
             if (!isLoaded || IsDestroyed || _args is null) yield break;
             BossModel?.GetComponent<PoolableCharacter>()?.PlayAnimation("Idle_01_01");
+            _sideViewClose?.SetActive(true);
             SetBossView(!_isEpisodeMoved);
             _isEpisodeMoved = false;
         }
@@ -162,8 +163,20 @@ public partial class UIPanel_ScenarioMain
         ShowSideList();
     }
 
+    /// <summary>The button on the boss picture: the boss gives way to the side list, as a drag of the map does.</summary>
+    public Button? _btnSideList;
+
+    public void OnBtn_SideList()
+    {
+        if (!_isBossView) return;
+        SetBossView(false);
+        ShowSideList();
+    }
+
     public void OnBtn_HeroRetrun()
     {
+        // No boss stands for the column (a locked episode, the first battles still to play): the list stays.
+        if (BossModel is null) return;
         _rootSideView?.SetActive(false);
         SetBossView(true);
     }

@@ -37,15 +37,22 @@ public partial class UIPanel_ScenarioMain
     /// <summary>The chapter the map was last focused on.</summary>
     public int FocusChapter { get; private set; }
 
+    // The episode the map showed last and whether its column showed the side list: the same episode shown again
+    // (a star reward's reply) keeps the list the player chose rather than bringing the boss back.
+    private int _refreshedEpisodeId;
+
     public void RefreshEpisode()
     {
+        bool listKept = Recv?.episode.episodeId is { } shownId && shownId == _refreshedEpisodeId && _rootSideView is { ActiveSelf: true } && !_isBossView;
+        _refreshedEpisodeId = Recv?.episode.episodeId ?? 0;
         _btnPrev?.SetInteractable(false);
         _btnNext?.SetInteractable(false);
         if (_texEpisodeName is not null) _texEpisodeName.Text = "";
         foreach (var entry in _chapterEntryList) entry.Owner.SetActive(false);
         ReleaseBossModel(true);
-        // The picture of the boss given back waits for the next one.
+        // The picture of the boss given back waits for the next one, and the list's Boss button with it.
         SetBossView(false);
+        _sideViewClose?.SetActive(false);
         var recv = Recv;
         if (CurrentEpisode is { } e && recv is not null)
         {
@@ -67,6 +74,7 @@ public partial class UIPanel_ScenarioMain
             bool showSide = true;
             if (Cleared(TutorialType.SCENARIO_CINEMATIC) && Cleared(TutorialType.BATTLE))
             {
+                if (listKept) _isEpisodeMoved = true;
                 showSide = _isEpisodeMoved || locked;
                 if (!locked) StartRoutine(LoadBossHero(e.EPISODE_BOSS_ID));
             }

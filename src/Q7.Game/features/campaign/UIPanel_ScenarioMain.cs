@@ -322,7 +322,7 @@ public partial class UIPanel_ScenarioMain : UIPanel
             toggle.DefaultIsOn(false);
             toggle.Owner.SetActive(false);
         }
-        _sideViewClose?.SetActive(Recv?.next.chapterId != 0);
+        _sideViewClose?.SetActive(Recv?.next.chapterId != 0 && BossModel is not null);
         if (_menu == eScenarioMenu.ETC && _tSideEpisode.Length > 3 && _tSideEpisode[3] is { } etc)
         {
             etc.Owner.SetActive(true);

@@ -49,6 +49,8 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
     private readonly List<cGachaResult> _resultList = [];
     private readonly List<int> _drawnHeroGroupIds = [];
     private readonly List<Vector2> _cardPositions = [];
+    // The full table's places; a draw of fewer cards lies centred on it.
+    private readonly List<Vector2> _gridPositions = [];
     private readonly EaseFunc[] _easeFuncs = [GameUtil.EaseOutCubic, GameUtil.EaseOutQuart, GameUtil.EaseOutExpo, GameUtil.EaseOutQuad, GameUtil.Spring];
     private Routine? _presentation;
 
@@ -80,6 +82,33 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
     /// The table places of <paramref name="count"/> cards: rows of five from <paramref name="start"/>, and the last card
     /// beside the grid, half-way between the first row and the height <paramref name="cardBeforeLastY"/> of the card before it.
     /// </summary>
+    /// <summary>
+    /// Where <paramref name="results"/> cards lie on the table of <paramref name="grid"/> (the full table's places): a draw
+    /// that fills the grid's rows (a ten-draw) takes the grid's places; fewer cards lie in rows of five at the grid's
+    /// spacing, each row centred, the rows centred on the table's middle, so one or three cards do not sit in its corner.
+    /// </summary>
+    public static List<Vector2> TableCardPositions(IReadOnlyList<Vector2> grid, int results, Vector2 spacing)
+    {
+        const int perRow = 5;
+        if (results >= grid.Count - grid.Count % perRow || grid.Count == 0) return [.. grid];
+        var (min, max) = (grid[0], grid[0]);
+        foreach (var p in grid) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+        var middle = (min + max) * 0.5f;
+        int rows = (results + perRow - 1) / perRow;
+        var positions = new List<Vector2>(grid.Count);
+        for (int k = 0; k < grid.Count; k++)
+        {
+            if (k >= results)
+            {
+                positions.Add(grid[k]);
+                continue;
+            }
+            int r = k / perRow, c = k % perRow, inRow = Math.Min(perRow, results - r * perRow);
+            positions.Add(middle + new Vector2(spacing.X * (c - (inRow - 1) * 0.5f), spacing.Y * (r - (rows - 1) * 0.5f)));
+        }
+        return positions;
+    }
+
     public static List<Vector2> LayCardPositions(int count, Vector2 start, Vector2 spacing, float cardBeforeLastY)
     {
         var positions = new List<Vector2>();
@@ -134,9 +163,11 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
     public override IEnumerator Load(IWindowArgument? argument)
     {
         foreach (var step in _step) step?.SetActive(true);
-        _cardPositions.Clear();
+        _gridPositions.Clear();
         float beforeLast = entryHeroCard.Length >= 2 && entryHeroCard[^2]?.Transform is RectTransform r ? r.AnchoredPosition.Y : startPos.Y;
-        _cardPositions.AddRange(LayCardPositions(entryHeroCard.Length, startPos, spacing, beforeLast));
+        _gridPositions.AddRange(LayCardPositions(entryHeroCard.Length, startPos, spacing, beforeLast));
+        _cardPositions.Clear();
+        _cardPositions.AddRange(_gridPositions);
         yield return base.Load(argument);
     }
 
@@ -164,6 +195,8 @@ public partial class UIPopup_GachaDirectingHero : UIPopup
             card.Init([]);
         }
         SetResultCards();
+        _cardPositions.Clear();
+        _cardPositions.AddRange(TableCardPositions(_gridPositions, _resultList.Count, spacing));
         _btnAgain?.Owner.SetActive(false);
         if (!IsFirstGacha) SetAgainButton();
         foreach (var card in ResultCards())

@@ -24,8 +24,8 @@ public class UISlot_HeroList : UIBaseReuseSlot
 
 /// <summary>
 /// Every hero the player owns, one cell each, in the chosen order; a touched hero is read again from the server and
-/// opens in the hero information panel with the whole shown order to page through. Returning keeps the order and
-/// drops the heroes no longer owned.
+/// opens in the hero information panel with the whole shown order to page through. Returning keeps the order, drops
+/// the heroes no longer owned and adds the ones gained meanwhile at the end.
 /// </summary>
 public class UIPanel_HeroList : UIPanel
 {
@@ -95,6 +95,9 @@ public class UIPanel_HeroList : UIPanel
         var kept = new List<stCharacterInfo>();
         foreach (var hero in heroes)
             if (UserData.dicCharacter.TryGetValue(hero.characterSeq, out var now)) kept.Add(now);
+        // A hero gained meanwhile (a mail, a box) is owned and listed, after the shown order, newest last.
+        var shown = kept.Select(h => h.characterSeq).ToHashSet();
+        kept.AddRange(UserData.dicCharacter.Values.Where(h => !shown.Contains(h.characterSeq)).OrderBy(h => h.characterSeq));
         heroes.Clear();
         heroes.AddRange(kept);
         _viewControl?.InitializeWithData(heroes);

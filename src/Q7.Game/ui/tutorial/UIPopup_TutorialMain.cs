@@ -586,7 +586,10 @@ public partial class UIPopup_TutorialMain : UIPopup
             foreach (var shift in AlongEdge(candidate))
             {
                 var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
-                if (!Inside(rect, window) || rect.Overlaps(avoid) || controls.Any(c => rect.Overlaps(c)) || texts.Any(t => rect.Overlaps(t))) continue;
+                // A box slid along the edge keeps a pixel off the target's area: one flush with it is carried onto it by
+                // the least move of the camera it follows.
+                var clear = shift == Vector2.Zero ? avoid : new Rect(avoid.X - 1, avoid.Y - 1, avoid.Width + 2, avoid.Height + 2);
+                if (!Inside(rect, window) || rect.Overlaps(clear) || controls.Any(c => rect.Overlaps(c)) || texts.Any(t => rect.Overlaps(t))) continue;
                 ShowGuideSide(candidate, text);
                 if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
                 return;

@@ -125,6 +125,13 @@ public class UIPopup_MailContent : UIPopup
             _reward?.SetSpriteSwapDefault(false);
         }
         arg.onRewardCallback?.Invoke(arg.mail, reply.unchkCounts);
+        // A hero's reveal takes the screen: the read mail gives way to it, and the reveal runs on the mail list beneath.
+        if (reply.gains.characters is { Count: > 0 } && UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_MailMain) is UIPanel_MailMain { IsDestroyed: false } list)
+        {
+            Back();
+            MailRules.ApplyCollection(list, reply);
+            return;
+        }
         MailRules.ApplyCollection(this, reply);
     }
 
