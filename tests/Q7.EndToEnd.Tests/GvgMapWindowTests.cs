@@ -112,6 +112,16 @@ public sealed class GvgMapWindowTests
             Assert.True(UIManager.curCanvasLobby!.TopMenu_Lobby!.IsShow);
             // In the lobby the chat's lines show again.
             Assert.Equal(chat._sideOpenMaxPosX, chat._transRootSides[0]!.AnchoredPosition.X);
+
+            // The group's other button: the world war, closed in the sample content, says so and stays in the lobby.
+            if (WindowChecks.Named(lobby.Owner, "Btn_GlobalGvG") is null) play.Tap(Named(lobby.Owner, "Btn_GvG"), "gvg-group-again");
+            window.Frames(40);
+            play.Tap(Named(lobby.Owner, "Btn_GlobalGvG"), "gvg-global");
+            string closed = TableManager.SystemValueTable.GetValue<string>("GUILDWAR_GLOBAL_ENTER_FLAG_TEXT")!;
+            Until(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == closed) == true, "the world war's closed toast");
+            window.Frames(10);
+            play.Shot("gvg-global-closed");
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
         });
     }
 
