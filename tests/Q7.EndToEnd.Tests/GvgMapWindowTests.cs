@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Q7.Engine;
 
@@ -47,6 +48,12 @@ public sealed class GvgMapWindowTests
             // The chat's lines stand clear of the bases and the step's texts at the map's opening view.
             var chat = UIManager.curCanvasLobby!.TopChatting_Lobby!;
             WindowChecks.WaitFor(window, () => chat._transRootSides[0]!.AnchoredPosition.Y == UIPanel_ChatMain.WarMapSidePosition.Y, "the chat's lines moved for the war map");
+            // They fold away to their arrow tab: the map's left side shows whole.
+            WindowChecks.WaitFor(window, () => chat._transRootSides[0]!.AnchoredPosition.X == chat._sideOpenMinPosX, "the chat's lines folded away over the war map");
+            var tab = WindowChecks.Named(chat._transRootSides[0]!.Owner, "Btn_SideArrow")!;
+            Assert.True(FirstPlayWindowTests.FirstPlay.IsOnTop(tab), "the chat's arrow tab is not on top over the war map");
+            var tabRect = ((RectTransform)tab.Transform).WorldRect;
+            Assert.True(tabRect.X <= 1f && chat._transRootSides[0]!.WorldRect.XMax <= tabRect.XMax + 1f, $"the chat's lines still reach {chat._transRootSides[0]!.WorldRect.XMax} px into the map");
             var lines = chat._transRootSides[0]!.WorldRect;
             foreach (var entry in panel.Owner.GetComponentsInChildren<UIEntry_GvGWar>().Where(e => e.Owner.ActiveInHierarchy))
                 Assert.False(lines.Overlaps(((RectTransform)entry.Transform).WorldRect), $"the chat's lines lie on the base {entry.Owner.Name}");
@@ -71,11 +78,33 @@ public sealed class GvgMapWindowTests
             play.Shot("gvg-buttons-open");
             CheckTexts(panel);
 
+            // The chat's tab opens the war channel over the map; a tap beside it folds the lines back to the tab.
+            play.Tap(WindowChecks.Named(chat._transRootSides[0]!.Owner, "Btn_SideArrow"), "gvg-chat-tab");
+            WindowChecks.WaitFor(window, () => chat.ViewType == eChattingViewType.LARGE, "the chat's list over the war map");
+            window.Frames(10);
+            play.Shot("gvg-chat-open");
+            Assert.True(chat._tChattingType[(int)eChattingType.GVG] is { Owner.ActiveInHierarchy: true }, "the chat over the war map has no war channel tab");
+            play.TapAt(new Vector2(RaylibWindowRig.Width - 200, RaylibWindowRig.Height / 2f));
+            WindowChecks.WaitFor(window, () => chat.ViewType == eChattingViewType.SMALL_LOBBY && chat._transRootSides[0]!.AnchoredPosition.X == chat._sideOpenMinPosX,
+                "the chat's lines folded back over the war map");
+
             play.Tap(Named(panel.Owner, "Btn_Back"), "gvg-back");
             Until(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain, "the lobby");
             window.Frames(20);
             play.Shot("gvg-back-in-lobby");
             Assert.True(UIManager.curCanvasLobby!.TopMenu_Lobby!.IsShow);
+            // In the lobby the chat's lines show again.
+            Assert.Equal(chat._sideOpenMaxPosX, chat._transRootSides[0]!.AnchoredPosition.X);
+
+            // The group's other button: the world war, closed in the sample content, says so and stays in the lobby.
+            if (WindowChecks.Named(lobby.Owner, "Btn_GlobalGvG") is null) play.Tap(Named(lobby.Owner, "Btn_GvG"), "gvg-group-again");
+            window.Frames(40);
+            play.Tap(Named(lobby.Owner, "Btn_GlobalGvG"), "gvg-global");
+            string closed = TableManager.SystemValueTable.GetValue<string>("GUILDWAR_GLOBAL_ENTER_FLAG_TEXT")!;
+            Until(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == closed) == true, "the world war's closed toast");
+            window.Frames(10);
+            play.Shot("gvg-global-closed");
+            Assert.Equal(WindowType.Panel_LobbyMain, UIManager.curCanvas?.CurWindowType);
         });
     }
 

@@ -25,7 +25,7 @@ public sealed class PvpWindowTests
         foreach (var label in w.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.ActiveInHierarchy))
         {
             // Player names are the players' own.
-            if (string.IsNullOrEmpty(label.Text) || label.Owner.Name == "Text_NickName") continue;
+            if (string.IsNullOrEmpty(label.Text) || label.Owner.Name is "Text_NickName" or "MyNickName") continue;
             Assert.DoesNotMatch(RawKey, label.Text);
             // Wrapped and shrinking captions fit by themselves; one-line names are cut to their box.
             if (label.HorizontalOverflow == HorizontalWrapMode.Wrap || label.BestFit) continue;
@@ -40,6 +40,45 @@ public sealed class PvpWindowTests
         UIManager.inst.BackwardWindow();
         for (int i = 0; i < 120 && UIManager.curCanvas?.Windows.GetValueOrDefault(type) is { IsShow: true }; i++) window.Frames(1);
         window.Frames(5);
+    }
+
+    /// <summary>
+    /// A won attack as the server settles it: the result page copied from its template shows the win's rewards on its
+    /// own cards, each with its item and count, and no card left blank.
+    /// </summary>
+    private static void Won(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_PvpMain pvp)
+    {
+        var foe = pvp._cBattleList.PvpMatchingPlayers.First(p => p.battleResult == 0);
+        // The attack team, as the formation saves it.
+        var heroes = WindowChecks.Exchange<PKTGameCharacterList.Recv>(window, new PKTGameCharacterList.Send()).characters!.Take(3).Select(h => h.characterSeq).ToList();
+        var slots = Enumerable.Repeat(-1, 9).ToList();
+        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
+        WindowChecks.Request<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.PVP_ATTACK, leaderSeq = heroes[0], deck = slots });
+        var start = WindowChecks.Request<PKTGamePvpBattleStart.Recv>(window, new PKTGamePvpBattleStart.Send { enemyUserId = foe.userId });
+        var won = WindowChecks.Request<PKTGamePvpBattleEnd.Recv>(window, new PKTGamePvpBattleEnd.Send { enemyUserId = foe.userId, battleResult = 1, buid = start.buid });
+        var paid = (won.basicGains.items ?? []).Concat(won.winningStreakGains.items ?? []).ToList();
+        Assert.NotEmpty(paid);
+        UIManager.inst.OpenWindow(WindowType.Panel_BattleResultPvP,
+            new UIPvpBattleResultArgument
+            {
+                // As the battle hands it over: a computer opponent's name is a text key.
+                result = BattleResultType.WIN, recv = won, enemyUserId = foe.userId, userNickName = foe.userType == 2 ? GameUtil.LocalStringText(foe.nickname, "") : foe.nickname,
+            }, false);
+        var result = WindowChecks.WaitReady<UIPanel_BattleResultPvP>(window, WindowType.Panel_BattleResultPvP);
+        result.StartRoutine(result.ShowEffectResult(BattleResultType.WIN));
+        WindowChecks.WaitFor(window, () => result.IsResultUIDone && result.ShownPage == 0, "the PvP result page");
+        window.Frames(20);
+        play.Shot("pvp-result-won");
+        var cards = result._gainItemList.Select(s => s.slotItem).Where(s => s is { Owner.ActiveInHierarchy: true }).Select(s => s!).ToList();
+        Assert.Equal(paid.Select(p => (p.itemIdx, GameUtil.CountComma(p.count))), cards.Select(c => (c.ItemTableData.INDEX, c._tmCount!.Text)));
+        static bool Under(SceneObject o, SceneObject root) { for (var p = o; p is not null; p = p.Parent) if (p == root) return true; return false; }
+        Assert.All(cards, c => Assert.True(Under(c.Owner, result.Owner), $"reward card {c.Owner.Path} is not the result page's own"));
+        // No blank card of the template's beside them.
+        Assert.Equal(cards.Count, result.Owner.GetComponentsInChildren<UISlot_Item>().Count(c => c.Owner.ActiveInHierarchy));
+        Assert.All(cards, c => Assert.True(c._iIcon is { Owner.ActiveInHierarchy: true, Sprite: not null }, $"reward card {c.Owner.Path} shows no icon"));
+        Assert.Equal(GameUtil.CountComma(won.winningStreakCount), result._tmWinningStreak!.Text);
+        CheckTexts(result);
+        Back(window, WindowType.Panel_BattleResultPvP);
     }
 
     private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
@@ -122,6 +161,8 @@ public sealed class PvpWindowTests
             CheckTexts(popup);
             Back(window, type);
         }
+
+        Won(play, window, pvp);
 
         // A closed season: the schedule text in place of the opponents, no refresh.
         UIManager.inst.BackwardWindow();

@@ -6,7 +6,7 @@ namespace Q7.EndToEnd.Tests;
 /// <summary>
 /// A guild raid fought by taps in a real window against the embedded server: from the raid's page through the team
 /// to the battle, where the boss falls; its death ends the battle at once as a win, and the result page shows the
-/// boss at 0, the player's damage under their name and no retry.
+/// boss by name and level at 0 HP, the player's damage under their name and no retry.
 /// </summary>
 [Trait("Kind", "Window")]
 [Collection(WindowCollection.Name)]
@@ -105,6 +105,10 @@ public sealed class RaidBattleEndWindowTests
             play.Shot("raid-result");
             Assert.Equal(BattleResultType.WIN, mode!.Result);
             Assert.StartsWith("0 / ", result._tmHp!.Text);
+            // The header names the boss beside its level, on one line with neither over the other.
+            Assert.Equal(bossName, result._tmBossName!.Text);
+            Assert.True(result._tmLv!.Owner.ActiveInHierarchy && result._tmBossName.Owner.ActiveInHierarchy, "the boss's level or name is hidden");
+            Assert.False(result._tmLv.RectTransform.WorldRect.Overlaps(result._tmBossName.RectTransform.WorldRect), "the boss's level and name lie on each other");
             Assert.False(result._retryBtn is { ActiveInHierarchy: true }, "a won raid offers Retry");
             // The ranking rows are the shown page's own: the player's row among them, each named.
             var rows = result._UserInfo.Where(u => u.root is { ActiveInHierarchy: true }).ToList();

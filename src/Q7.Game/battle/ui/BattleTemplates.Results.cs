@@ -262,7 +262,10 @@ public static partial class BattleTemplates
         var page = w._targetUIMenu[0]!;
         w._atlasFace = CommonKitArt.HeroFace(root.Host);
         w._iFace = Img(page, "BossFace", new Vector2(-400, 120), new Vector2(90, 90), Color.White);
-        w._tmLv = Line(page, "Lv", new Vector2(-250, 150), new Vector2(160, 32), 22);
+        w._tmLv = Line(page, "Lv", new Vector2(-290, 150), new Vector2(80, 32), 22);
+        // The level alone does not say which boss fell: its name follows on the same line.
+        w._tmBossName = Line(page, "BossName", new Vector2(-70, 150), new Vector2(340, 32), 22);
+        w._tmBossName.BestFit = true;
         Img(page, "HpBack", new Vector2(50, 110), new Vector2(560, 22), new Color(0.15f, 0.15f, 0.15f));
         w._iHpBar = Bar(page, "HpBar", new Vector2(50, 110), new Vector2(556, 18), Red);
         w._tmHp = Line(page, "Hp", new Vector2(50, 110), new Vector2(540, 22), 16, TextAnchor.MiddleCenter);

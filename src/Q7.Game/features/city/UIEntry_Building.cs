@@ -15,7 +15,7 @@ public enum eBuildingEntryState
 }
 
 /// <summary>The icon group of a name plate.</summary>
-public sealed class cICons
+public sealed class cICons : ICopiedLayoutPart
 {
     public SceneObject? goFinish;
     public SceneObject? goInfo;

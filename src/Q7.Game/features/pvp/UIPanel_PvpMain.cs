@@ -69,7 +69,7 @@ public partial class UIPanel_PvpMain : UIPanel
     private TimeSpan _pastWait = TimeSpan.Zero;
 
     /// <summary>The opponent-list part of the window.</summary>
-    public sealed class cBattleList
+    public sealed class cBattleList : ICopiedLayoutPart
     {
         public UITextMeshQ7? _tmNotSeason;
         public UITextMeshQ7? _NoBattleList;
@@ -98,7 +98,7 @@ public partial class UIPanel_PvpMain : UIPanel
     }
 
     /// <summary>The history part of the window.</summary>
-    public sealed class cBattleHistory
+    public sealed class cBattleHistory : ICopiedLayoutPart
     {
         public UITextMeshQ7? _NoHistoryList;
         public List<stPvpHistory> PvpHistoryList = [];
@@ -115,31 +115,6 @@ public partial class UIPanel_PvpMain : UIPanel
             PvpHistoryList.Clear();
             HistoryListView?.InitializeWithData(PvpHistoryList);
         }
-    }
-
-    /// <summary>
-    /// The two list parts are plain objects, which a copy of the window shares with its template: the copy makes its
-    /// own, each reference found again at its place under the copied window.
-    /// </summary>
-    protected override void OnCloned(Component original)
-    {
-        base.OnCloned(original);
-        if (original is not UIPanel_PvpMain from) return;
-        var list = from._cBattleList;
-        _cBattleList = new cBattleList
-        {
-            _tmNotSeason = Again(from, list._tmNotSeason), _NoBattleList = Again(from, list._NoBattleList), MatchingListView = Again(from, list.MatchingListView),
-            _freshRoot = Again(from, list._freshRoot?.Transform)?.Owner, _tmReFresh = Again(from, list._tmReFresh),
-        };
-        var history = from._cBattleHistory;
-        _cBattleHistory = new cBattleHistory { _NoHistoryList = Again(from, history._NoHistoryList), HistoryListView = Again(from, history.HistoryListView) };
-    }
-
-    private T? Again<T>(Component template, T? part) where T : Component
-    {
-        if (part is null) return null;
-        string root = template.Owner.Path + "/", path = part.Owner.Path;
-        return path.StartsWith(root, StringComparison.Ordinal) ? Owner.Find(path[root.Length..])?.GetComponent<T>() : part;
     }
 
     public override IEnumerator Load(IWindowArgument? argument)

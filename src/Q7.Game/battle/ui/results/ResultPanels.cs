@@ -418,7 +418,7 @@ public class UIPanel_BattleResultPvP : UIPanel_BaseBattleResult
 }
 
 /// <summary>One reward slot of the PvP result: the item, and the mark of a winning-streak bonus.</summary>
-public sealed class stSlot_Item
+public sealed class stSlot_Item : ICopiedLayoutPart
 {
     public SceneObject? goBonusObject;
     public UISlot_Item? slotItem;
@@ -700,6 +700,7 @@ public class UIPanel_BattleResultGuildRaid : UIPanel_BaseBattleResult
     public Image? _iFace;
     public Image? _iHpBar;
     public Label? _tmLv;
+    public Label? _tmBossName;
     public Label? _tmHp;
     public UserInfo[] _UserInfo = [];
     public UserInfo _myInfo = new();
@@ -756,6 +757,7 @@ public class UIPanel_BattleResultGuildRaid : UIPanel_BaseBattleResult
         var raid = TableManager.GuildRaidTable.GetData(arg.raidIndex);
         var boss = TableManager.CharacterTable.GetData(raid.CHAR_INDEX);
         if (_iFace is not null && _atlasFace is not null) _iFace.Sprite = _atlasFace.GetSprite(GameUtil.HeroFacePrefix + boss.BASE_NAME);
+        if (_tmBossName is not null) _tmBossName.Text = GameUtil.LocalStringText(boss.NAME_STRING, "");
         if (_myInfo._tmPoint is not null) _myInfo._tmPoint.Text = GameUtil.CountComma(Math.Max(0, recv.myRank.score));
         if (_myInfo._tmRank is not null)
             _myInfo._tmRank.Text = recv.myRank.rank >= 1 ? GameUtil.CountComma(recv.myRank.rank) : GameUtil.LocalStringText("UI_PVP_TEXT_NO_MY_RANK", "");

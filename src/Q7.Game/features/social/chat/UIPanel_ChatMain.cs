@@ -259,6 +259,8 @@ public partial class UIPanel_ChatMain : UIPanel
         TabToggle(eChattingType.GVG)?.Owner.SetActive(true);
         if (_texGvGMessage is not null) _texGvGMessage.Text = "";
         SaveGvGMegClear();
+        // The war map fills the screen: the lines fold away to their arrow tab, which opens the war channel.
+        if (!InBattle && _viewType == eChattingViewType.SMALL_LOBBY) CloseSideMenu();
     }
 
     public void GvGMainWindowsClosed()
@@ -271,6 +273,8 @@ public partial class UIPanel_ChatMain : UIPanel
             EnterTab(back);
         }
         _goSpeaker?.SetActive(true);
+        // Back in the lobby its lines show again.
+        if (!InBattle && _sideMenuState == eSideMenuState.CLOSE) SmallShow();
     }
 
     public void SaveGvGMegClear() => _gvgMessageList.Clear();
@@ -705,6 +709,8 @@ public partial class UIPanel_ChatMain : UIPanel
         if (GameUtil.GetCurWindowsType() is not (WindowType.Panel_LobbyMain or WindowType.Panel_GvGMain)) base.Hide();
         UserMenuHide();
         SmallShow();
+        // Over the war map the lines fold back to their tab.
+        if (GameUtil.GetCurWindowsType() == WindowType.Panel_GvGMain) CloseSideMenu();
     }
 
     /// <summary>The small lobby view's press: opens the large list.</summary>
