@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game;
 /// <summary>
 /// Every manager of the game, core and feature ones alike, in the order the persistent root initialises and terminates
 /// them; at the project's root because it names each feature's manager.

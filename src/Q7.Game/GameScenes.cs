@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game;
 /// <summary>
 /// The game's scenes and its game-mode templates. Each scene brings the object of its own mode, except
 /// the battle and cutscene scenes, whose mode is made from the template the scene change names.

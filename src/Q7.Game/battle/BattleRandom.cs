@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The two random streams of one battle, both made from the battle's own seed: gameplay draws (chances, random
 /// cells, the damage factor) and presentation draws (soldier jitter, effects, animation starts). Keeping them apart

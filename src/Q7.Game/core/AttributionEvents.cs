@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>The environment the attribution client reports to.</summary>
 public enum AttributionEnvironment
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>What a window or control is opened with; the interface layer defines the kinds.</summary>
 public interface IWindowArgument;
 

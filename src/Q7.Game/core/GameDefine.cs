@@ -2,8 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>Sprite atlases of the bundle "atlas".</summary>
 public enum AtlasType
 {

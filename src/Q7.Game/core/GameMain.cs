@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// The persistent root of the game. <see cref="RunGameMain"/> is the start-up: screen settings, the random
 /// seed, the option values, the root object and the managers in their fixed order. When the first scene

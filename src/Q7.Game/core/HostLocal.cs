@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// A value that callers read as a static but that belongs to the current engine host, so that hosts
 /// running side by side (parallel tests) never see each other's game state. There is no process-wide

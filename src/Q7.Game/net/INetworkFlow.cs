@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Net;
 /// <summary>
 /// What the request pipeline asks of the game's flow; <see cref="GameNetworkFlow"/> is the game's own.
 /// </summary>

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Net;
 /// <summary>
 /// What the request pipeline shows the player: the wait screen and the system message boxes. The common
 /// interface kit implements it (<see cref="KitNetworkPrompts"/>); <see cref="LoggingNetworkPrompts"/> only writes to the log.

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Net;
 public sealed partial class NetworkManager
 {
     /// <summary>One request as its send routines see it; a resend reuses it whole. <paramref name="Renewed"/>: sent again after a silent sign-in.</summary>

@@ -4,8 +4,7 @@ using System.Reflection;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Net;
 public sealed partial class NetworkManager
 {
     /// <summary>

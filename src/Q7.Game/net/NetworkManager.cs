@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Net;
 /// <summary>
 /// Every exchange with the patch, lobby, game and guild-war servers. A feature hands a request record to
 /// <see cref="SendPacket{T}"/> with its reply type and a callback; the manager stamps the device id, the

@@ -2,8 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Net;
 /// <summary>
 /// Readies, on a worker while the logos show, what the title's first steps would otherwise pay for on the main
 /// thread: the result routing tables, the JSON of what the title reads and writes, and one version check

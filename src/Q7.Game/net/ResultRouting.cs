@@ -1,8 +1,7 @@
 using System.Collections.Frozen;
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Net;
 /// <summary>Which result codes the pipeline answers with a central popup, and which a feature answers itself.</summary>
 public static class ResultRouting
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Net;
 /// <summary>The check on base addresses that replies hand the client (game, download and guild-war servers).</summary>
 public static class ServerAddress
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Net;
 /// <summary>
 /// The connection of one server kind: hands out its packet ids and runs its send routines, so that
 /// stopping its routines cancels exactly the requests of that kind. The requests from

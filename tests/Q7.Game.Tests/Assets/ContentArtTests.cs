@@ -1,5 +1,5 @@
 using Q7.Engine;
-using static Q7.GameUtil;
+using static Q7.Game.Core.GameUtil;
 
 namespace Q7.Game.Tests.Assets;
 

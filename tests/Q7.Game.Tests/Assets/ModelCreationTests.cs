@@ -1,6 +1,6 @@
 using System.Numerics;
 using Q7.Engine;
-using static Q7.GameUtil;
+using static Q7.Game.Core.GameUtil;
 
 namespace Q7.Game.Tests.Assets;
 

@@ -71,7 +71,7 @@ public sealed class RaidBossTests : IDisposable
     private sealed class Rules
     {
         public RaidBoss Boss = null!;
-        public Q7.Boss Model = null!;
+        public Q7.Game.Battle.Boss Model = null!;
         public readonly List<(int skill, double at)> Casts = [];
         public int Marks, Unmarks;
     }
@@ -169,7 +169,7 @@ public sealed class RaidBossTests : IDisposable
         Assert.Equal(501, skill);
         Assert.InRange(at - start, 0.95, 1.1);
         Assert.True(r.Boss.IsPlayPattern, "the pattern ended before its clip had played");
-        _host.StepSeconds(Q7.Boss.DefaultClipLength + 0.2);
+        _host.StepSeconds(Q7.Game.Battle.Boss.DefaultClipLength + 0.2);
         Assert.False(r.Boss.IsPlayPattern);
         Assert.Single(r.Casts);
     }
@@ -221,7 +221,7 @@ public sealed class RaidBossTests : IDisposable
         Assert.Equal(["Buff_Start", "Buff_Loop", "Fly_Start", "Fly_Loop"], model.PlayedClips);
 
         // The linear curve's last key is at 1: the flight lasts a second, after the start clip's second.
-        _host.StepSeconds(Q7.Boss.DefaultClipLength + 0.5);
+        _host.StepSeconds(Q7.Game.Battle.Boss.DefaultClipLength + 0.5);
         Assert.Equal((0, 1f), (ends, model.FlyDuration));
         Assert.InRange(model.Transform.Position.Z, 150f, 250f);
         _host.StepSeconds(0.6);
@@ -241,7 +241,7 @@ public sealed class RaidBossTests : IDisposable
         model.Pattern(type, 0, () => ended++);
         Assert.Equal(clip is null ? [] : new[] { clip, "Idle" }, model.PlayedClips);
         if (type == eBossPatternType.STONE_SHOWER) Assert.Contains("OLDOLGOL_FX_RaidSkill_Meteo_Start", model.StartedEffects);
-        _host.StepSeconds(Q7.Boss.DefaultClipLength + 0.05);
+        _host.StepSeconds(Q7.Game.Battle.Boss.DefaultClipLength + 0.05);
         Assert.Equal(ends ? 1 : 0, ended);
         Assert.Equal(Vector3.Zero, model.Transform.Position);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Q7.Engine;
 using Q7.Game.Tests.Assets;
 using Q7.Game.Tests.UI;
-using Dir = Q7.UITooltip.eTooltipDirection;
+using Dir = Q7.Game.UI.UITooltip.eTooltipDirection;
 
 namespace Q7.Game.Tests.Common;
 

@@ -28,7 +28,7 @@ public class LayoutPartCopyTests
     [Fact]
     public void Every_record_of_controls_a_component_holds_is_copied_with_its_window()
     {
-        var game = typeof(Q7.UIPanel_BaseBattleResult).Assembly;
+        var game = typeof(Q7.Game.Battle.UIPanel_BaseBattleResult).Assembly;
         var unmarked = new SortedSet<string>();
         foreach (var component in game.GetTypes().Where(t => typeof(Component).IsAssignableFrom(t)))
         foreach (var f in component.GetFields(Inst))

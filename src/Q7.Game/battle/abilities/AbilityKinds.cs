@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 public abstract partial class BattlePawn
 {
     /// <summary>The class of every ability kind; the kinds without one (NONE, the aura kinds 21 to 32) make nothing.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The instant effects: damage, absorb and transfer of HP, heal, dash and knock-back, and the cancels and reversals of
 // auras. Amounts are fixed when the effect is made (the skill instance's creation), not when it acts.
 public abstract partial class BattlePawn

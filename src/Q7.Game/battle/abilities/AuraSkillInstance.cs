@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>Why an aura did not take hold on its target.</summary>
 public enum AuraRefusal { None = 0, NotAUnit = 1, AntiMez = 2, RaidBoss = 3, AntiDebuff = 4, Chance = 5, Priority = 6 }
 

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // Auras that take control away from a unit. They hold no state: the unit counts their kinds (which its skill lock,
 // attack and tactics tests read) and reacts in its own start and end operations.
 public abstract partial class BattlePawn

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // Immunities (kept out by the aura start test through the counts, and cleared on arrival) and the army-spawn mark.
 public abstract partial class BattlePawn
 {

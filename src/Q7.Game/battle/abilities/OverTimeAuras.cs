@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // Damage and healing over time, and the auras that change the healing a unit receives.
 public abstract partial class BattlePawn
 {

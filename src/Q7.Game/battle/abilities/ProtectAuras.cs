@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // Auras that guard HP: a shield, a share of the caster's damage passed on to the aura's targets, and an HP floor.
 public abstract partial class BattlePawn
 {

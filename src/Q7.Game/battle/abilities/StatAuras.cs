@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // Lasting changes of one stat or of the HP. Every aura row carries one value per buff category, so that an aura
 // whose category is turned (a buff made a debuff) changes its effect with it.
 public abstract partial class BattlePawn

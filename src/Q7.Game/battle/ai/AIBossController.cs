@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The pattern AI of a guild-raid boss as a component on the boss's object: once a second of game time, while the
 /// boss is in the battle, it lets the raid boss rules (<see cref="GuildRaidBossAI"/>) pick a pattern, aims the boss's

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The AI of a troop the player does not steer: once a second of game time it goes through the action rows its
 /// hero's AI event names, in order, and either asks for one of its two active skills on a target or switches its

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The rig that places the battle's main world camera: the scene's fixed viewing direction, a smoothed position inside
 /// a move area, a height that focus requests lower and pinches change, and a short shake. It runs after every other

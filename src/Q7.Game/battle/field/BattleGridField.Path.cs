@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The route search and the one-cell march step.
 //
 // The search is a depth-first expansion: each step scans its eight neighbours (TL, TC, TR, CL, CR, BL, BC, BR),

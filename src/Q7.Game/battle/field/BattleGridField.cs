@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The logical board of a troop battle: 30 rows by 15 columns over the battle ground. It knows which pawn stands
 /// where, converts between cells and world points, places pawns at their deck cells, moves them cell by cell,

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// Draws the battle grid on the ground: the cell lines, the obstacle cells of the grid and the soldier cells that
 /// the map's obstacles cover. Presentation only: it reads the field and the tiles when built and changes neither.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The environment scenes of the battle maps, built as placeholders until the map art exists: each has a
 /// <see cref="WorldSpace"/> at its root with the battle camera, the sun, and the field object "BF01_Field_A_01"

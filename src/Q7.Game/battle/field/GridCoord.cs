@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>A cell of the battle grid: row along world x (0 at the +x edge), column along world z (0 at the +z edge).</summary>
 public readonly record struct GridCoord(int row, int col)
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// One cell of the battle grid: its centre, its occupant, the obstacle and forced-height marks, and the pawns that
 /// stand directly above and below it in the same column (the cells that close it to other pawns).

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The height and normal of the battle ground at a point, for soldiers, heroes, arrows and effects: a ray cast down
 /// onto the colliders of the layer "Ground"; where it hits nothing (no ground there, or no such layer) the stored

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>What the battle grid reads of and writes to a unit that stands on it; the battle pawn implements it.</summary>
 public interface IGridPawn : ITargetPawn
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>A cell of the soldier tiles (2 world units a side), or of an obstacle marker.</summary>
 public readonly record struct SoldierTileCoord(int x, int y);
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// Base of the battle modes. It adds nothing to the mode flow; it owns the battle's random streams and hands the
 /// scene's taps and drags to five hooks, leaving out taps on the interface. The hooks get the gesture dispatcher's

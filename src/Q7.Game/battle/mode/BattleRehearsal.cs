@@ -1,8 +1,7 @@
 using System.Text;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A nine-against-nine plain troop battle fought headless on a host of its own, from the load chain to the result,
 /// the player applying the tactics screen's default orders at once. The desktop program fights it on a worker while

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>The damage one troop has dealt in the battle.</summary>
 public sealed class TroopStat
 {

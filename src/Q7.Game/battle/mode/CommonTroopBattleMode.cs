@@ -1,7 +1,6 @@
 using System.Collections;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>The plain troop battle: the test troops of the scene's spawn points, no content rules, a 999-second limit.</summary>
 public class CommonTroopBattleMode : TroopBattleMode
 {

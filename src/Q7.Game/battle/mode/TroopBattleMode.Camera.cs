@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>Which battle camera drives the main world camera.</summary>
 public enum BattleCameraMode
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>Plays the decisive-blow cutscene of a troop and calls <c>onEnd</c> when it is over.</summary>
 public delegate void LastAttackCutsceneHandler(BattlePawn troop, bool decided, Action? onEnd);
 

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The battle field's dressing before play: the rolled map, sky, weather, time of day, soldier colours and music of
 // the world-map setting, and the effects every troop and its skills will show, asked of the effect pool.
 public partial class TroopBattleMode

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The battle's life after loading: ready, start, pause, speed, auto, exit, deaths and waves, the end and the result.
 public partial class TroopBattleMode
 {

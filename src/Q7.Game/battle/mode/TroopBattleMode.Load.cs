@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>One deck to spawn in a battle.</summary>
 public sealed class SpawnEntry(TeamTag teamTag, stBattleDeck battleDeck, List<int>? tacticsSkillList, bool isLoadCutscene, string? assignId)
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The mode's side of the skill system: its creation is in the load chain; here the player's touches and skill
 // buttons, the casts the troops ask for at the start of play and from their AI, and the skill lock that follows a
 // troop's lock auras.

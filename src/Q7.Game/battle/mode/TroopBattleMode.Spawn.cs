@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>A level designer's marker of where a test troop of a team stands; its list index is its formation slot minus one.</summary>
 public sealed class SpawnPoint : Component
 {

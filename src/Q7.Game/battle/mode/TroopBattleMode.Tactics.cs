@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The tactics screen's side in the mode: opening it (the battle pauses), picking attackers singly or by arm group,
 // giving them a target or a ground cell, drawing each order as a line, and applying or dropping the orders.
 public partial class TroopBattleMode

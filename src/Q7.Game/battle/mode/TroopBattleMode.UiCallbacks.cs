@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // What the battle display may ask of the battle: pause, leave, auto and speed. A content mode or the tactics code
 // that binds a callback first keeps its own.
 public partial class TroopBattleMode

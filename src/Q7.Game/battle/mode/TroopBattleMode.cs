@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>Where a troop battle is: before play, playing, or ended (never left).</summary>
 public enum BattleState
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The battle constants every pawn shares, read once per battle from the system values before any unit exists.
 /// Kept per engine host, so that battles on hosts side by side never see each other's values.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // What skill effects find on a pawn: the counts of active aura kinds, the per-group stat contributions and their
 // totals, shields, endurance, damage shares, provocation and confusion, forced moves and the skill notifications.
 public abstract partial class BattlePawn

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The hero's battle cutscene player: created for heroes of grade UQ, its actors built and readied while the battle
 // loads, and its cuts played while the battle presents a skill.
 public abstract partial class BattlePawn

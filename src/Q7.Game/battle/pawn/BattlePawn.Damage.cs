@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // Attacks, damage intake, HP, shields, healing, death, kills and the hit counters with their triggers.
 public abstract partial class BattlePawn
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The troop's own trigger check: surroundings, time without attacking and HP level, once per logic pass.
 public abstract partial class BattlePawn
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// Base of every unit on the troop battle field: troops, raid bosses, strongholds and the field-skill caster.
 /// It owns what all units share (identity, team, arm, cell, stats with their aura contributions, HP, shields and

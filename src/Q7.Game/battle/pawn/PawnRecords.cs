@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A passive skill's trigger on a pawn: its kind, two values whose meaning depends on the kind, the game time
 /// before which it stays silent (0: no wait) and the action that starts the skill.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// Carries its object from the ground under a start point to the ground under an end point, raised by a height
 /// curve read at the flight fraction; the curve's last key time is the flight's length. Off when it lands.

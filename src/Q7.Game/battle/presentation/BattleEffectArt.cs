@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The placeholder battle effects of the art descriptions (<see cref="ArtEffect"/>): a pooled effect with the
 /// description's play time, projectile hit time and push, drawn as particles or a spreading disc. Drawn only; the

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A pawn's marching, attack and being-hit sounds: keys and play limits come with the troop template; the handles
 /// it started are kept so the march can be stopped when the troop halts and everything paused with the battle.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// Animated attack arcs over the battle field: an arched line from a pawn to the pawn it attacks, its arrow texture
 /// running along it a few times and then resting at its end, shown for a few seconds. One main line follows the pawn

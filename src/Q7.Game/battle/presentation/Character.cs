@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>The weapon and horse parts of a generic hero model for one detail arm.</summary>
 public readonly record struct ChildPrefabName(string WeaponName, string VehicleName);
 

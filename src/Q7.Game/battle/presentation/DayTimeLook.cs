@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// How a battle map looks at its day time: at dusk and at night its sun dims and cools and its sky darkens, so the
 /// troops' lights show. Only the map's own light and camera change (they go with the map); the host's lighting stays.

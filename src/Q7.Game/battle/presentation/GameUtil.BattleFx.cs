@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // The names of the troop models and soldier effects the battle shows, from the troop's arm.
 public static partial class GameUtil
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A soldier's clip clock for the instanced troop renderer: which clip it plays and how far it has got, as a frame
 /// row of the baked clips (20 frames a clip, clips in <see cref="UnitAnimState"/> order), with frame events. Only the

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>Melee soldiers charge toward the target and spread sideways; they pick their charge point again every 5 s.</summary>
 public abstract class MeleeSoldier(RandomSource random, Func<double>? now = null, Func<float>? delta = null) : Soldier(random, now, delta)
 {

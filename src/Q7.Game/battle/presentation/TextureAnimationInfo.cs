@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A soldier or flag kind's drawing data: its clip lengths and, standing in for an animation texture, one baked mesh
 /// per clip frame (20 a clip, in <see cref="UnitAnimState"/> order), with a low-detail mesh per frame for battle

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A battle troop as its drawing reads it. Only plain reads: no target search (which may clear orders), nothing
 /// written; the slots are the ones the troop's logic keeps for its soldier records.

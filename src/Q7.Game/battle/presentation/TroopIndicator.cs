@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>The marker over a pawn while the player picks a skill's target: yellow for a candidate, red when aimed at.</summary>
 public sealed class TroopIndicator : Component
 {

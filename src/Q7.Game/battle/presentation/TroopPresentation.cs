@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The drawn side of one troop, on the troop's object: its hero model, soldiers and flags, their two render chunks in
 /// the scene's <see cref="TroopRenderer"/>, and the late step that advances hero, soldiers and flags in that order.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>A troop's shadow and highlight look, and its soldiers' tint (the map's soldier colour).</summary>
 public sealed class TroopRenderInfo
 {

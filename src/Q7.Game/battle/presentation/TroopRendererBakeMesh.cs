@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>A soldier kind baked into 30 meshes per clip, and each clip's length.</summary>
 public sealed class BakedSoldierMesh
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// Placeholder art for a world weather object the effects bundle lacks: particles over the battle field that fall,
 /// drift or glow by the kind of weather. Drawn only; the particles draw from the host's presentation stream.

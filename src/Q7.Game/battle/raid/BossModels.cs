@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The drawn model of a raid boss, separate from its pawn: it plays the boss's clips and effects, moves itself
 /// during a flight and tells the pawn when the appear or a pattern's motion is over. It keeps no game state.

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>What the raid boss AI reads of and asks of the boss it drives; the guild raid battle implements it.</summary>
 public interface IGuildRaidBoss : ITargetPawn
 {

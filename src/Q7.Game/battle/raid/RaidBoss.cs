@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>What the raid boss does now.</summary>
 public enum RaidBossAction { Stop = 0, Appear = 1, Idle = 2, Attack = 3, Die = 4 }
 

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The seconds a skill's projectile takes to reach its target, from the effect descriptions the host's art is built
 /// from (<see cref="ArtCatalog.FolderOf"/>). The battle reads them here and not from the pooled copies, so a battle

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The player's aiming: the aim routine a player-controlled caster's cast runs with game time paused, the touch
 // operations the battle mode forwards, cancelling, and the target indicator on the field.
 public sealed partial class SkillCastModule

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// Turns a finished cast into skill instances: plays the casting phase (casting effect, casting time and skill
 /// cutscene with game time paused), raises the caster's casting notifications and launches one act and one aura

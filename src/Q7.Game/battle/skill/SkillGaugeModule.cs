@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// One side's skill gauge: it fills with game time at one point per charging time until full and pays for active
 /// skills. The charge is kept in seconds; skills need and spend whole points.

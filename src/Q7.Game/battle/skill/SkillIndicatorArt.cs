@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The placeholder indicator of the player's aim, built under the skill system's object: a range ring (a flat disc
 /// and its outline, 1 across at scale 1), the circle mark with its outline, the rectangle mark drawn by its

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>The skill curves set up with the skill system, addressed by index (the dash ability names one in its row).</summary>
 public class SkillProperties
 {

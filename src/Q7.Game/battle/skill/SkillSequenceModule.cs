@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>One troop in the automatic skill order: its interval in tenths of a second and the wait still to run.</summary>
 public sealed class SkillSequenceEntry(BattlePawn troop, int skillInterval)
 {

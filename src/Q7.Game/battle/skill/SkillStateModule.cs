@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>The answer of every skill usability check. FAIL_GLOBALCOOLTIME and FAIL_NO_TARGET are never produced.</summary>
 public enum SkillUseResult
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>How a skill cutscene is started: (caster, team, character index, skill, on scene start, on scene end).</summary>
 public delegate void StartCutsceneHandler(BattlePawn caster, TeamTag team, int characterTableIndex, stSkill skill, Action? onStart, Action? onEnd);
 

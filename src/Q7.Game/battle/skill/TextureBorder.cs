@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The frame mesh of a rectangular skill area: nine cells on a 4 × 4 vertex grid, whose corners and border strips
 /// keep one width and one band of the texture while the rectangle stretches.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // Fighting: attack power, defence, the critical roll and the damage formula; soldier losses from HP, revival by
 // healing, death; the attack start on the soldiers; skill usability; maximum HP and the two speeds.
 public abstract partial class Troop

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The two clocks of a troop: the logic loop every 0.1 s of game time (triggers, the nearest enemy, the action state
 // machine) and the late per-frame step (retreat and forced moves, cached axes, soldier slots, the end of manual moves).
 public abstract partial class Troop

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // Moving: the move order with its turning rule and formation re-sort, forced moves, tactics orders, dashes and
 // knock-backs, and the grid-move rate the damage formula reads.
 public abstract partial class Troop

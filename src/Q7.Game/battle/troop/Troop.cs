@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A troop: a hero leading a formation of soldiers. The troop decides everything about its battle (stats from the
 /// deck, the 0.1 s logic loop, movement on the grid, tactics orders, combat, soldier losses and revival); the hero,

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// Foot and horse troops: the melee hit lands at the moment of each attack; only the soldiers on the target's side
 /// of the formation show their attack effect.

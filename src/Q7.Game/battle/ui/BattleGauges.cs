@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// One HP bar that glides to a new value in 0.125 s of game time and wears its low-HP sprite at 20 % or less.
 /// A bar that has shown nothing yet (or was emptied) starts its next glide from the maximum.

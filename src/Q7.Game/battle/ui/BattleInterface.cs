@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>The battle scene's canvas, as the interface manager offers it.</summary>
 public static class BattleInterface
 {

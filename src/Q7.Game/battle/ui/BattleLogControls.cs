@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>A short list of battle log rows (attacker, targets, action icon), each gone after a fixed game time; when full the oldest is reused.</summary>
 public class UIControl_BattleLog : UIControl
 {

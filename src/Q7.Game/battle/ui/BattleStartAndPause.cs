@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The banner that opens the fight: its effect, the battle call, then the panel steps back. The battle holds its
 /// start until <see cref="AniPlay"/> ends.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The layouts of the battle display, the start banner and the pause popup (1280 x 720 reference, y up).
 public static partial class BattleTemplates
 {

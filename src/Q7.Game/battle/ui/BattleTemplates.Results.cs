@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The result panels' layouts: one frame (title, stars, pages, the button row) and each panel's own parts.
 public static partial class BattleTemplates
 {

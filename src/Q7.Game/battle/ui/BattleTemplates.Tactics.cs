@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The tactics map: the grid drawn flat over a dark backdrop, one marker per troop, Apply and Exit.
 public static partial class BattleTemplates
 {

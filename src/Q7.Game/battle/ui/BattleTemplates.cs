@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The battle interface's templates, built in code with placeholder art: the display and its floating elements,
 /// the start banner, the pause popup, the result panels and the presentation windows. Each is registered under the

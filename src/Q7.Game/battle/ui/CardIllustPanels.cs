@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A hero's illustration card flashed over the battle for the length of one clip on real time: a hero's entrance,
 /// a tactic, the last blow or a skill. Every troop's illustration is loaded with the window, so a card opens at once.

@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// An interface element that hangs over a point of the battle field: after every other per-frame step it projects
 /// its target (plus <see cref="_adjustPos"/>) through the main camera into its parent rectangle and moves there

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>One troop's entry in a list of the order in which troops use their skills.</summary>
 public class TroopSkillOrderInfo : IWindowArgument
 {

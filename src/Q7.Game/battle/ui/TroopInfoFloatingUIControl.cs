@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The card over every pawn's head: face framed in the side's colour, a gliding HP bar, arm icon, leader mark,
 /// aura icons, speech bubble, name plate, skill-lock effect, matchup mark and a death sequence. It holds no battle

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>The colour of a side's gauge: blue, red, grey for any other side.</summary>

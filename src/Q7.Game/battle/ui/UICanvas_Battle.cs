@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The battle scene's canvas: preloads the windows of the battle while it loads, plays the start banner,
 /// opens the result window of the battle's kind and maps the back key to the pause.

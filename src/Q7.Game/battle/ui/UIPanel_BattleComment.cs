@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The battle commentary: the battle reports its events through the comment record, the panel composes a short text
 /// for each and types it out line by line in its box, one comment at a time, on unscaled time.

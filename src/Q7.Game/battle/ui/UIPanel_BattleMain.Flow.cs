@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 // The clock, pause, auto and speed, the tactics controls, the dialog boxes and the raid boss parts of the display.
 public partial class UIPanel_BattleMain
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>Whether the tactics button can be used: ready, cooling down, or switched off for the rest of the battle.</summary>
 public enum TacticsState { POSSIBLE = 0, COOLTIME = 1, DIE = 2 }
 

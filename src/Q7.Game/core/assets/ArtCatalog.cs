@@ -2,8 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>One placeholder object template: its name, the bundle that lists it and how it is built.</summary>
 public sealed record ArtTemplate(string Name, string Bundle, Action<SceneObject> Build);
 

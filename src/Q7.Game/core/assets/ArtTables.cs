@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// The table rows that art and model names are made from. A lookup answers false while the patch
 /// tables are dropped or lack the key, so the loaders take their fallbacks instead of failing.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // The request side: assets, sub-assets, copies and scenes out of bundles, each a routine that answers through a callback.
 public sealed partial class AssetBundleManager
 {

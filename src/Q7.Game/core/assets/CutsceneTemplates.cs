@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 // The components that cutscene templates carry, so that the cutscene loaders can hand out the cutscene of
 // a copy. The cutscene player gives them their behaviour in its own part of each class.
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 public enum FigureWeapon { None, Sword, Spear, Bow, Staff, Fan, Flag, Axe }
 
 /// <summary>

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>The player's placed buildings by <c>baseIdx</c>, with the lookups of the city screens and the stat formulas.</summary>
 public sealed class BuildingData
 {

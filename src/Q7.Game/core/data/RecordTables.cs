@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>A keyed table of value rows as the shared records read it.</summary>
 public interface IRowTable<TKey, TRow> where TKey : notnull where TRow : struct
 {

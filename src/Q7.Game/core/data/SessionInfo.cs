@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// The session values every request carries. Only the sign-in replies set them: <c>platformId</c> the platform
 /// member replies, <c>userId</c> the game login and account creation replies, <c>sessionId</c> and

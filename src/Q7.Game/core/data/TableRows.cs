@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 // The columns of the data-table rows that the server records, the player store and the shared sorts read.
 // Each row's own table declares the rest of its columns in another part of the same partial record.
 

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// The signed-in player's state: account, options, guild, buildings, costumes, items, heroes, runes, teams and
 /// the chronicle season. Sign-in fills it; each reply that changes goods merges them in through the operations

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>The current chronicle season, with the hit points the player's heroes carry between its battles.</summary>
 public sealed class cChronicleInfo
 {

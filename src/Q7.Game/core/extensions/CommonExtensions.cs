@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>Null-tolerant helpers on texts, collections and callback lists.</summary>
 public static class CommonExtensions
 {

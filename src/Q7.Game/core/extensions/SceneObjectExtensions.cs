@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>Helpers on scene objects, components and transforms. Each accepts a missing target and then does nothing.</summary>
 public static partial class SceneObjectExtensions
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>What a pooled character model is prepared for.</summary>
 public enum eCharacterPoolType
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>Device languages in the platform's numbering (only those the game tells apart).</summary>
 public enum SystemLanguage
 {

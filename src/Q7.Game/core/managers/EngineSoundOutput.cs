@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// Plays the sound manager's clips through the engine's audio sources: one source object per voice under
 /// the sound manager, reused once its clip has ended. Clips come from the loaded bundle "sounds" and from

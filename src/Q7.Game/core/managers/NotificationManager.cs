@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// The push-messaging connection: asks for the permission to notify, takes the device's registration
 /// token (sent with the game login), subscribes the broadcast topics "ALL" and "AOS", sets the optional

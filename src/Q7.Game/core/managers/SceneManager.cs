@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// Scene changes. The logo and start scenes load directly; the lobby, battle and cutscene scenes load
 /// through the loading scene, whose loading screen is kept up until the new mode has finished its loads.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// Plays sounds by channel and by sound key: background music with its fade and the two most recent
 /// music keys, effects, ambience, voices. Volumes come from the sound options (value / 10) when a sound

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// Sound channels. The numbers are shared with the sound table's channel column.
 /// </summary>

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>The sound table of the loaded patch tables as the sound manager reads it; no keys while the tables are not loaded.</summary>
 public sealed class TableSoundKeys : ISoundKeyTable
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// The game clock: counted pauses and the game speed, both applied as the engine's time scale, the
 /// device time stamp and the server clock (the device's UTC clock plus the last measured offset).

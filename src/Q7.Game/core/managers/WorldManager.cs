@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// The world side of the current scene: its world space (the root of the mode's 3D scene, with the world
 /// camera and the sun), the object world assets go under, places for separately staged camera rigs, and

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// Base of every game mode: the component that runs one scene's part of the game. One mode is current
 /// at a time. The scene manager runs <see cref="ProcessSceneLoading"/> on the new mode once its scene

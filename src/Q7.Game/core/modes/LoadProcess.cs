@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// A staged load. Running a process starts all its operations at once, waits until every one has
 /// finished, then runs its child processes the same way, all at once, and ends when they have all ended.

@@ -2,8 +2,7 @@ using System.Numerics;
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// The game mode of the loading scene. It opens the loading screen, which hands control back once its picture is
 /// in place; only then is the loading canvas shown and the next scene loaded. It keeps the progress that the

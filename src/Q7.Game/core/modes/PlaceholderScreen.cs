@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// A plain screen for a scene whose windows the interface layer has not built yet: a canvas with a
 /// background, a title and a line of text, so that every mode can be seen and told apart.

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>The game's scenes; the member name is the scene's name.</summary>
 public enum SceneType
 {

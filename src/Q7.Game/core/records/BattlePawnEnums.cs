@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 // Enumerations of the units on the battle field. The values are compared as numbers and stored in records:
 // never renumber a member.
 

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>How a troop's soldiers and flag stand: one cell code per cell of a <see cref="splitCount"/>-square grid.</summary>
 public sealed class TroopFormationLayout
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// The player's option values. A member's name is also the preference name its value is stored under,
 /// so renaming a member loses the players' saved settings.

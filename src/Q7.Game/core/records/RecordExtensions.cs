@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // What the shared records answer on the client: their table rows, the player store and the client's stats.
 // The records themselves live in Q7.Protocol, where the server reads them without any of this.
 

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 public enum ScenarioFlowType { TRIGGER = 0, EVENT = 1 }
 
 public enum ScenarioDataType

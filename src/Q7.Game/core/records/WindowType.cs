@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// Every window of the game, the key by which windows are opened. Values are consecutive from
 /// <see cref="None"/>; tables name members by their exact name or their number.

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>One rune option as the stat composition reads it: an ability row, its value at level 0, and its rune's level.</summary>
 public readonly record struct HeroStatRuneOption(int AbilityIdx, int Value, int RuneLevel)
 {

@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // Two-dimensional art: typed sprite, atlas and texture loaders, the widget binders that skip art already
 // shown, the environment scene of a battle map, and the name rules of hero and item art with their fallbacks.
 public static partial class GameUtil

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // The asset load and create family: every routine only holds its arguments until it is stepped, and
 // answers through actAssign; copies go under tmParent, at the scene root when it is absent.
 public static partial class GameUtil

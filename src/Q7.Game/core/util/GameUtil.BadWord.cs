@@ -1,7 +1,6 @@
 using System.Text;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>One piece of a standardised text: where it stands, its length and the text it replaced.</summary>
 public readonly record struct BadWordRestoreEntry(int startIndex, int length, string value);
 

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>Rates of the battle rules are per mille.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // What the chronicle screens ask of the shared utility: the difficulty texts and the season countdown.
 public static partial class GameUtil
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>The envelope's AES-256 cipher (<see cref="PacketCipher.Encrypt"/>).</summary>

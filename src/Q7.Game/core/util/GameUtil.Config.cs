@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>Categories of the player's preferences; the member name is part of the stored key.</summary>
 public enum ConfigCategory
 {

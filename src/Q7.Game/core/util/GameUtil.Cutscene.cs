@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // Cutscene objects: the bundle of each cutscene is worked out from a table row or from the template's
 // name, then a copy is made through the asset creation family.
 public static partial class GameUtil

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // The easing curves of the interface and camera moves (start, end, t), of one number and in vector form.
 public static partial class GameUtil
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>The join-restriction key of the guild creation drop-down's choice (its options are the rows in stored order).</summary>

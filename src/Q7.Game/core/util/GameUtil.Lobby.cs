@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>The colour gradients the lobby's titles and counters and the rankings' places are drawn with.</summary>
 public enum GradientKind
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>The text of a "String_Table" key in the current language (see <see cref="StringTable.GetLocalString(string, string)"/>).</summary>

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Text.RegularExpressions;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>Model detail: the high-detail model for close views, the low-detail one for troops.</summary>
 public enum MeshType
 {

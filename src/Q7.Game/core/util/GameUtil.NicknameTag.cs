@@ -3,8 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     public const int NicknameTagLength = 3;

@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>"0" for zero, else the number with the current culture's digit groups and no decimals.</summary>

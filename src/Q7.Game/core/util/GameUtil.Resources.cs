@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>The application's built-in resource at <paramref name="path"/> as a T; null when there is none or it is not a T.</summary>

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 // The orders of the hero, hero book, formation, inventory, rune, guild member and mission lists. Each comparer
 // answers negative when a comes first. The platform sort is not stable: the order of ties is not fixed.
 public static partial class GameUtil

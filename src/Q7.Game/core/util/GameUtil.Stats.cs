@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 // A hero's stat breakdowns and battle power, all from one composition (HeroStats.Compose) of the hero's row and
 // level, its camp's soldier, its runes and rune sets, the player's tactics skills, a formation position and the
 // auras of a skill. The hero windows, the formations' power and the troop's set-up read the same totals.

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // Where the patch's video worker leaves a movie, and the one-step wrap the pagers use.
 public static partial class GameUtil
 {

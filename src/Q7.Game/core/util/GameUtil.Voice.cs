@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>The situation a hero speaks in; it picks the voice clip's name.</summary>
 public enum VoiceType
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>The kind of a cutscene actor, and so of the actor component its object receives.</summary>
 public enum eActorType
 {

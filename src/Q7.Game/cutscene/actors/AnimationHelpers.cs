@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// Remembers the animator state a cutscene event last played on its object, so that a paused cutscene can
 /// stop the animator and start that state again where it had reached.

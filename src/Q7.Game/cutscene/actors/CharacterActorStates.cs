@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 // Behaviours of a hero model's animator states: on entering a motion they make its visual-table row the
 // model's and switch blinking, the weapon, the swinging bones and the look-at to suit it.
 

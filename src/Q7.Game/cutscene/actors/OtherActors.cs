@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>The lights of a cutscene: the shot light and the face light.</summary>
 public sealed class LightActor : BaseActor
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The children of an actor as the cutscene template stores them, grouped by kind. It creates them once
 /// per cutscene instance, and places, binds and plays them at every play. Every walk goes over the kinds

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The stored timeline of a cutscene: its length and one record per timed event, in six arrays by kind.
 /// The cutscene control steps it to the running time once a frame; each record triggers, updates and

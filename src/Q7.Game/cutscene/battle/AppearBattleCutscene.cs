@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>One side of the appear cutscene: its leader hero and that hero's own appear cutscene.</summary>
 public struct sTroopData
 {

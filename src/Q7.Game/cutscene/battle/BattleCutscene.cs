@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>A battle cut of a hero; SKILL_01 is a second name of ACT_01.</summary>
 public enum CutType
 {

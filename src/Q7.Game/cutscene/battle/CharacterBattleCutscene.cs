@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The battle cuts of one hero on the field: its skill, strike and command cutscenes, loaded as the options
 /// and the battle allow, and played when the battle asks. It plays nothing itself; a cut not loaded plays

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// Blinks the eyelids: plays one of its closure curves (picked at random) on real time on the blink shape
 /// of the eye and face meshes, then rests <see cref="patternChangeWaitTime"/> seconds before the next.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// Plays a hero's voice line with lip sync and, for the length of the line, lays the line's timed facial
 /// poses (from the facial emotion table, keyed by the voice clip name without its language label) over the

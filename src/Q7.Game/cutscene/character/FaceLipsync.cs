@@ -1,8 +1,7 @@
 using System.Text.Json;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>One lip-sync sample: how far the "A" and the "O" mouth shapes are open, 0..1.</summary>
 public struct sFaceLipsyncFrameData
 {

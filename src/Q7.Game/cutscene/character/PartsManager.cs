@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// Dresses a hero model in parts of another model on its first frame: each pair of paths replaces the skinned
 /// mesh of a part of the model with the same-named part of the source, bound to the model's own skeleton. Bones

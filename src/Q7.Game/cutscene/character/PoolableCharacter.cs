@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 // What a pooled hero model does when the pool takes it back or hands it out: it returns clean, with its own
 // animator controller, its bones off, its voice stopped, undissolved, a fresh face, and nothing a cutscene
 // attached to it but its weapons.

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The messages a cutscene's send-message records may send, each with the receiver kind that answers it.
 /// Templates come with downloaded bundles, so a record names a message of this list and never a method of

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>The actor walk every event shares: slots in order, empty and destroyed ones skipped.</summary>
 internal static class TrackActors
 {

@@ -1,8 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// What a track record does when the timeline reaches it. The record creates its event object by the
 /// event name it stores and forwards its trigger, update, end and stop to it.

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>The cutscene and loading scenes' canvases, as the interface manager offers them.</summary>
 public static class CutsceneInterface
 {

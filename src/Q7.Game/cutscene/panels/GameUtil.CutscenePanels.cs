@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     public static readonly Color RedTeamNameColor = Color.FromBytes(255, 219, 208, 255);

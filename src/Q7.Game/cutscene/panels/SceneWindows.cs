@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The windows that frame scene changes and cutscenes, built in code: the loading screen from the application's
 /// resources, the scenario, battle cutscene and cartoon windows as templates the interface bundle lists.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>The cutscene scene's canvas: opens the cutscene player once the main resources are loaded.</summary>
 public sealed class UICanvas_Cutscene : UICanvas
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The loading scene's canvas, kept by the scene manager as the loading screen: present but invisible
 /// until shown. Its one window is the loading screen, which the loading mode opens; it draws over the scene

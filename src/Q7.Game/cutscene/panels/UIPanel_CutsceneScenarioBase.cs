@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The chapter-end buttons of a scenario panel: back to the scenario map and on to the next chapter (a third is laid
 /// out but unused). Each shows its text and runs the action it was given.

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// Frames a cinematic cutscene of a scenario chapter: the film runs by itself and the panel shows its captions (a hero
 /// name and a line, or a narration line on a dark band) when the timeline asks; the skip buttons wait for a touch.

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// Frames a dialogue cutscene of a scenario chapter: one line at a time in the dialogue box (speaker, face, text typed
 /// out) or the narration box, moved on by a touch or, in auto mode, after the line's interval. The cutscene waits at

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>What the loading screen is given: the step to run once its picture is in place, and the progress to show.</summary>
 public sealed class UILoadingMainArgument : IWindowArgument
 {

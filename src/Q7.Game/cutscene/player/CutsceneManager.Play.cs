@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 // The manager's services to the cutscenes in play: the battle-wide appear and result cutscenes, the skill
 // cutscene hooks of a battle, the pause for the application and for the chapter reward popup, the scenario
 // rows and one-shot voices.

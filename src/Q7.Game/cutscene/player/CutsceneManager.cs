@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>The play type of the battle cutscene now playing (values fixed; stored as numbers).</summary>
 public enum CutscenePlayType
 {

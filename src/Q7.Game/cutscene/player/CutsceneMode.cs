@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The game mode of the cutscene scene; its first argument is the scenario chapter id. Its load makes the chapter's
 /// story cutscenes (the connected one before or after the chapter's own) with their actors, preloads the scenario panel

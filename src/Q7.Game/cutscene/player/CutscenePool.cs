@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>One pooled object and whether it is free.</summary>
 public sealed class CutscenePoolItem
 {

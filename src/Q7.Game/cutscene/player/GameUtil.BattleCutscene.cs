@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>The 3D battle cutscenes are on (the option shows them; off, heroes are shown by their card illustrations).</summary>

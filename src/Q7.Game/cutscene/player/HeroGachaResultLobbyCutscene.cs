@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The gacha result cutscene ("CUT_LOBBY_HERO_GACHA_RESULT"): the drawn hero's model on the draw's stage. The hero
 /// popup loads it once and dresses it again for every unique hero it reveals.

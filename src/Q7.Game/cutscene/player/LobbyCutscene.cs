@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>The kind of a lobby cutscene, read from its name after "CUT_LOBBY_".</summary>
 public enum LobbyCutsceneType
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>One caption step of a prologue part.</summary>
 public sealed class cCutsceneStoryData
 {

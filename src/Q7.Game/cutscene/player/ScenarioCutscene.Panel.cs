@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>The panel side of a scenario cutscene: the panel it drives, and the timeline's messages that reach the panel.</summary>
 public partial class ScenarioCutscene
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// A chapter's story cutscene. Its tracks move the story on through messages; its panel (the scenario
 /// dialogue and cinematic panels) drives it and shows its pause. Without a panel every panel step is skipped.

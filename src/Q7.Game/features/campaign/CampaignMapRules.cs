@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What the scenario and chronicle maps share: the battle-cutscene option their toggle sets and the focus on a chapter.</summary>
 public static class CampaignMapRules
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The scenario map's placeholder template: the map scroll view with its chapter buttons, the menu toggles, the
 // difficulty dropdown, previous and next, the side list with its nation toggles, the boss picture and its camera
 // rig, the star gauge with its boxes, the lock overlay and the event icons.

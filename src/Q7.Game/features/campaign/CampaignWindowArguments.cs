@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The argument records of the scenario campaign's windows (the main panel's is the lobby's). Openers outside the campaign (the lobby,
 // the home city, the battle result and cutscene panels) fill the same records.
 

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The chronicle's way in, for every opener (the city's building and button, the difficulty popup, the lobby's
 /// missions and its return from a battle): the level gate, the season info with its difficulty, the chronicle deck,

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The season map, the team setup and the difficulty and resurrection popups, built from the kit's parts.
 public static partial class ChronicleTemplates
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The chronicle windows' placeholder templates: the season map, the chapter popup, the difficulty popup and the
 /// resurrection popup; the team setup is the team formation's own template.

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The argument records of the chronicle campaign's windows. Openers outside the campaign (the lobby, the home city,
 // the battle result panel) fill the same records.
 

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>Which list of episodes the scenario map shows: the three nations' history, or the character stories.</summary>
 public enum eScenarioMenu
 {

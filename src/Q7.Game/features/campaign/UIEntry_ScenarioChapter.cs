@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What one chapter button of the scenario map is given: its row, the player's record of it and the episode's frontier.</summary>
 public sealed class UIScenarioChapterEntryArgument : IWindowArgument
 {

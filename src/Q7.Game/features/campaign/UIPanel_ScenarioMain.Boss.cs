@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The boss of an open episode as a 3D model, filmed by the panel's own hero camera into a picture of the panel;
 // the boss view and the side list of episodes take turns.
 public partial class UIPanel_ScenarioMain

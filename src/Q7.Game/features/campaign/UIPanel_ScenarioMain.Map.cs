@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One star-reward box of the scenario map's star gauge (a component, so a copied map keeps its own boxes).</summary>
 public sealed class Reward : Component
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The scenario campaign's main screen: one list of episodes per menu and difficulty, moves between them (previous
 /// and next, the side list of one nation, the menu toggles, the difficulty dropdown), the shown episode's map with

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One reward of a chapter popup: an item, or an experience badge for the pseudo item indices of experience.</summary>
 public class UISlot_ChapterRewardItem : UIBaseReuseSlot
 {

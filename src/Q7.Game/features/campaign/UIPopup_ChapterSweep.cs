@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Clears a three-star chapter several times at once: the player picks the runs on a slider within the entries
 /// left and the most runs of one sweep, sees the stamina they cost, and the server plays them out. From here the

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Sells one refill of a chapter's daily entries at the price of the chapter's charge-cost row for the refills
 /// already bought today; closes itself once the server has taken the price, and the opener fetches its counts anew.

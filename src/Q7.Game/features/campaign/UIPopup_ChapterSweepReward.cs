@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What a sweep brought over all its runs, the scenario team's heroes with the experience each gained (their gauges
 /// climbing from the old level to the new), and a discovery popup for every guild raid a run found.

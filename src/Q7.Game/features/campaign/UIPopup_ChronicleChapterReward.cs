@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Stands before a chronicle chapter's battle: the chapter, its rewards, the player's chronicle team with each hero's
 /// HP left (the fallen left out), the chapter's enemies with theirs and both powers. Start stores the team (the

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One difficulty of the chronicle difficulty list: its name, its recommended power and its picture.</summary>
 public class UISlot_ChronicleLevel : UIBaseReuseSlot
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Brings fallen chronicle heroes back with resurrection stones, one a hero: the player picks among the fallen (the
 /// day's limit and the stones held checked at each pick), and the use sends the picks in picking order. After the

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What both city renderers share: the city's materials and textures, and the roof colours of a colour row.</summary>
 internal static class CityLook
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The icon state of a training camp's name plate, as the plate last applied it.</summary>
 public enum eTrainingSlotType
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The placeholder pictures of the home city, drawn in code: a house picture per building and decoration texture
 /// of the texture table (walls in a colour of its own, a roof whose "_Mask" picture marks it for the roof

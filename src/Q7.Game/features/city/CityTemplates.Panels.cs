@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The templates of the building panels opened from the building main panel.
 public static partial class CityTemplates
 {

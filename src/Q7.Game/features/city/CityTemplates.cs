@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The home city's templates, registered in code and listed by the bundles that carry them: the city itself
 /// ("Dominion", bundle "dominion") with its camera rig, materials, pictures and atlas; the folk figures (bundle

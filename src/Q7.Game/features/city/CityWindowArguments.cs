@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The argument records of the home city's windows.
 
 /// <summary>The building main panel's building.</summary>

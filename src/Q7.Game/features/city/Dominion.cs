@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The root of the home city, on the city template "Dominion": the layout root whose plane the buildings,
 /// decorations and folk are laid out in, the folk root, the camera rig, the two building materials, the city

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The home city's overlay on the lobby's background canvas: the guild-raid and chronicle entrances with their
 /// marks, the chronicle-open effect, the home-city mark and the drag surface that turns the lobby to its city view.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The home city's camera: one-finger drags pan it over the ground (world x and z) and glide on after a quick
 /// drag, pinches zoom it (its local depth), and a tap on a building flies it in and opens the building panel, or

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// A group of city folk from one row of the city NPC table: loads its figures one after another under the group.
 /// The kinds place and move them.

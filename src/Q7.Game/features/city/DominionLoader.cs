@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One building of the city: its name plate, renderer, record and its two effects. It is itself a window
 /// argument, so that a building window can be handed the building.

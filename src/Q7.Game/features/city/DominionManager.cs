@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// How the rest of the game reaches the home city: building lookup, a building's own window, the camera's flight
 /// to a building, and the chronicle and guild-raid entrances. It holds nothing: every call reads the current lobby

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // What the home city asks of the shared utility: time texts, picture sizes, easing and the way a mission leads
 // into the city.
 public static partial class GameUtil

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// A formation of one soldier kind for a window's preview camera: ROW x COLUMN copies of the blue side's soldier
 /// model, INTERVAL apart, facing the camera. A new load clears the last one.

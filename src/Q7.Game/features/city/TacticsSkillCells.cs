@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One level step of the tactics camp: locked with the level that opens it, or showing the tactics skill placed in
 /// it. The window that lists the steps decides when a step unlocks.

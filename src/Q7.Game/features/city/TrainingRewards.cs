@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The level training camp's reward: per trained hero (parallel lists) its level and experience before and after.</summary>
 public sealed class UIBuildingHeroTrainingRewardArgument : IWindowArgument
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The upgrade state a building's name plate last showed.</summary>
 public enum eBuildingEntryState
 {

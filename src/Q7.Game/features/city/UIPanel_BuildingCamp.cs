@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The soldier kinds an army camp provides at its level, one selection button each, and for the selected kind its
 /// name and grade, five stats and description. Choosing only changes what the panel shows.

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>A skill training row's state, from its server slot and the device clock.</summary>
 public enum eSkillTrainingSlotState
 {

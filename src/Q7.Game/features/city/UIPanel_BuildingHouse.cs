@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One house: its picture, name and level, production, and the gold stored out of its limit, asked of the server on
 /// every opening; its button collects the gold.

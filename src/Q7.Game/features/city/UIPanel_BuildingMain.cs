@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The building main panel's menu mode.</summary>
 public enum eBuildingMainMenuType
 {

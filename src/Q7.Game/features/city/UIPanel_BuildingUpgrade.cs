@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What the next level of a building costs, needs and brings, and the start of its upgrade on the server: the gold
 /// of the current level's row, the account level, the dependence building's level and a free builder.

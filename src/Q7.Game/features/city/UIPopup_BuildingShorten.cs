@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The speed-up popup's time state, moved only by its per-frame refresh.</summary>
 public enum eShortenTimeState
 {

@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Chooses who trains in a free slot of a training camp: the heroes not busy in either camp that can still grow
 /// (below their rarity's experience cap for hero training; with a skill below its cap for skill training), by

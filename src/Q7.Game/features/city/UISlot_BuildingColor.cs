@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One building colour as a swatch of its roof and wall colours, with a selection marker.</summary>
 public class UISlot_BuildingColor : UIBaseReuseSlot
 {

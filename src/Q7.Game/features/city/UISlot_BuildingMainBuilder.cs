@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What a builder place shows: at work with time left, idle, not hired yet, or work whose time is over.</summary>
 public enum eBuilderState
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 public enum eDiceRankingTab { PERSONAL = 0, GUILD = 1 }
 
 public enum eDiceRewardTab { NONE = -1, GUILD = 0, PERSONAL = 1 }

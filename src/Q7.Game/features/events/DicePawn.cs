@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 public enum eDiceHeroAnim { Idle = 0, Run = 1, Attack = 2, Max = 3 }
 
 /// <summary>

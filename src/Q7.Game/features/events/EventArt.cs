@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Placeholder pictures of the dice board, drawn once per host: die faces with their pips, tumbling dice, the start
 /// cell in its three language forms, the cells of one, two and three coins (how many points the cell gives), and the

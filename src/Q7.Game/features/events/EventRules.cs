@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The dice event's decisions that tests read without a window.</summary>
 public static class DiceEventRules
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The templates of the dice event's windows (main panel, board, ranking, rewards, exchange) and of the hero events
 /// (the popup, the featured-hero and consume-campaign entries, a track step and the reward list), built in code

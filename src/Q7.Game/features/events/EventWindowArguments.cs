@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The dice board's argument: where the pawn stands, the season, the laps and when rolling stops (local time).</summary>
 public sealed class UIDiceGameArgument : IWindowArgument, IUIArgument
 {

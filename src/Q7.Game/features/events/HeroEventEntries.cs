@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Hero event 1001001, a featured hero: the live model of the base, the hero's name, arm, rarity, stars and three
 /// skills over the event picture; its button leads to the shop's jewel tab.

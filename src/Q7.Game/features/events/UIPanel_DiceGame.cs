@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The dice board: cells laid out from the dice reward table, the player's hero as the pawn on the current cell, and
 /// the rolls: one die, or every die held after a question. The server decides the dice, the new cell and the

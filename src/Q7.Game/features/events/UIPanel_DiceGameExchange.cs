@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The dice event's exchange: the offers of the season's shop group traded for the event's points, each after a
 /// question, with the purchases left of every limited offer, and a greeting host hero. Purchases after the exchange

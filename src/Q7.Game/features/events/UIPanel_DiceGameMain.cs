@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The dice event's entry window: the season the server runs, the event hero's picture, the play and exchange
 /// schedules, the dice and points held, and the ways on: the board (once the server has entered the player), the

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The window of the hero events a lobby banner leads to: it reads the banner row, makes the event entry the row
 /// names from the interface bundle (once per popup, kept for later openings) and sets it up; only the current

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The gacha panel's repeated parts. Each is a component on its part's root, so a copy of the panel's template
 // gets its own parts pointing into the copy.
 

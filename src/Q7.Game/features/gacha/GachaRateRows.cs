@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The rows of the draw rate popup. They show what they are given, except the rune row, which works its rate out.
 
 /// <summary>A rate line with an icon and two texts: a rarity's rate, or a soul count.</summary>

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What a draw button asks the player to pay, or that it stops at the daily limit.</summary>
 public enum GachaPayKind
 {

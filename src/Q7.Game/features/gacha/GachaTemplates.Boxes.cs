@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The placeholder templates of the box popups the inventory opens (the choose-one box, the random box's opening and
 // its rates) and of the rune draw's result popup with its cards.
 public static partial class GachaTemplates

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The placeholder template of the hero draw result popup: a door of three kinds, a scroll with a sweeping hand, a
 // table of eleven cards (two rows of five and the eleventh beside them), skip buttons, the end controls and a
 // picture for the cutscenes. Card backs and door panels are drawn here in code.

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The random-box popups' rules that need no window: the opening's candidates and strip, the spin's positions and
 /// when its result shows, (the rate popup's chance texts are ItemBoxTable.ChanceText).

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>An event view of the shop's EVENT tab: set once with its event row and the shop's refresh, refreshed when the shop shows it.</summary>
 public class UIEntry_BaseShopEvent : UIEntry
 {

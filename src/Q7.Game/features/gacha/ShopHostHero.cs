@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The hero who greets the player in the shop and in the exchange: made once from the character pool of the
 /// panel's use, filmed on a stage far below the city into the panel's picture, with the panel's background shown

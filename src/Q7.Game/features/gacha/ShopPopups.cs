@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One goods bought with one press: its icon, name, count, description and price. The press sends the purchase
 /// and closes the popup at once; the reply stores what was bought, updates the top bar, toasts, and hands the

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The shop's decisions that need no window: the server category of a tab, the order of a tab's goods, the
 /// limit and countdown texts of a goods slot and when a countdown is drawn again.

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The item atlas's pictures for the shop's widgets: the first of the names the atlas holds (a goods' own picture,
 /// then the item it gives), else the widget is hidden.

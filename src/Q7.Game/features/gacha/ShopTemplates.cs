@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>Placeholder templates of the shop, its popups, its event view and the exchange, built from the kit's frames, labels and buttons.</summary>
 public static class ShopTemplates
 {

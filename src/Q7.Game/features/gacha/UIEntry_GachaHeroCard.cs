@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One face-down card of the hero draw result popup. It owns the card's faces, its rarity look (backs, aura,
 /// effects, sounds), its moves to the centre and back, the flip and the burn of a rare back, and its open

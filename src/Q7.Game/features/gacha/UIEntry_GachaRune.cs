@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One view of a rune card: its root, size, name, rune slot, main option and (small view) grade effects.</summary>
 public sealed class cDefaultInfo : ICopiedLayoutPart
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The exchange: a category's points traded for the offers the server keeps for the player, the count-down to
 /// the list's renewal (the list is fetched again once it passes), the renewal the player may ask for (free up to

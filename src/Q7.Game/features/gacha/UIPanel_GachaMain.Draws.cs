@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The draws of the gacha panel: the confirmation with its price, free-draw and daily-limit checks, the draw and
 // subscription requests, the winnings stored, the limits fetched again and the result handed on.
 public partial class UIPanel_GachaMain

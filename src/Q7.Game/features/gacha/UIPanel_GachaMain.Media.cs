@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The gacha panel's first load and its media: the pages and their tabs, the page cutscenes, the hero model pool,
 // the background videos drawn into 1280 x 720 textures, the small banner and the pick-up badge.
 public partial class UIPanel_GachaMain

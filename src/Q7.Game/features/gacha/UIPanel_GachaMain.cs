@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The draw screen: one tab per gacha page (two hero pages over a video, a hero page over a picture, the rune page),
 /// each with up to four draw buttons showing their price, tickets, free draw or draws left today, and on the video

@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The shop: five tabs of goods fetched per tab from the server, single goods and packages in two recycling
 /// lists (on sale by order first, then the closed ones), the event views of the EVENT tab, a greeting host hero,

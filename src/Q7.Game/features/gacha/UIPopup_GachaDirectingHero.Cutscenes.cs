@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The two cutscenes of a unique hero's reveal: its battle strike cutscene played against the lobby's camera
 // background, and the gacha result cutscene dressed with the hero's model (loaded once, reused for every hero).
 public partial class UIPopup_GachaDirectingHero

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The card reveals once the cards lie on the table: an item flips, a hero comes to the centre (a unique hero plays its
 // strike and result cutscenes), flips, waits for a tap and goes back. Skip turns the rest in order, still revealing
 // every hero; skip-all opens everything at once but the rare heroes, which then come one after another.

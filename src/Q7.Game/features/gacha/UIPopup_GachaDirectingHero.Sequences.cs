@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The opening sequences of the hero draw presentation, from Init until the cards lie on the table: the draw's door,
 // opening cutscene, scroll and card flight; the first draw's table with the chosen hero revealed; one gained hero.
 public partial class UIPopup_GachaDirectingHero

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The runes won by one rune draw: a closed box shows, changes and bursts open (a stronger burst when a rune of star
 /// grade 5 or more is among them), then the result cards come in one after another, each sliding in and typing out

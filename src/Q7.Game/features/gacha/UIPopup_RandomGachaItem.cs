@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The opening of a random box whose prize the server has already given: a strip of the box's possible contents
 /// spins past a pointer for two seconds, the prize shows in the result slot with its line, and a hero prize is

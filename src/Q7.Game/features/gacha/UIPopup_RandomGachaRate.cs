@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One row of the random-box rate popup: the hero or item with its count, its name and its chance.</summary>
 public class UISlot_RandomGachaIndividualRate : UIBaseReuseSlot
 {

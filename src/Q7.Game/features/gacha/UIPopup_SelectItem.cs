@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The choose-one box: every content of the box with its count, the row tapped marked, a confirmation naming the
 /// reward, then the chosen row's <c>ITEM_INDEX</c> handed to the opener, which uses the box. Sends nothing itself.

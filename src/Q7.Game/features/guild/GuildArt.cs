@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The guild windows' placeholder pictures: the mark atlas (white symbols and backgrounds, tinted by their colour rows,
 /// and the backgrounds' outlines) under the names the mark table uses, the guild-war grade icons, and the grade

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The guild windows' decisions, readable without a window: the list's refresh delay, the name check, the grade and
 /// level texts, the rights (tabs, buttons, the grade order through <see cref="GuildRule"/>), the cool-down and

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The guild main panel: the tab bar and its five tabs, the setup tab's five menus and the rows of its lists.
 public static partial class GuildTemplates
 {

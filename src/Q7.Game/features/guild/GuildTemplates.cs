@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The guild windows' templates, built in code with placeholder art and carried by the interface bundle: the create
 /// and join panel, the join suggestion, the mark editor, the authority popup and the guild main panel. Laid out on the

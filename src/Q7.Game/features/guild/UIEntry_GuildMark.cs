@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// A guild mark: a picture in its colour over a background in its colour with the background's outline, composed from
 /// four keys [picture, picture colour, background, background colour]. A key of the wrong kind or one the tables lack

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The guild window of a player in no guild: the guild list (refresh with a delay, search), the player's join
 /// requests, the invitations received and the creation form (name check, join level and type, mark, price). Whenever

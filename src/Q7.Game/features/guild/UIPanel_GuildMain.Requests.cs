@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The join requests, the invitations sent and the guild missions.
 public partial class UIPanel_GuildMain
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The setup tab: member management, join setting, mark change, name change and disbandment, each menu by its right.
 public partial class UIPanel_GuildMain
 {

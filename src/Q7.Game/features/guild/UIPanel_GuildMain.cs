@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The guild window of a member: the information tab (guild, members, notice, guild-war standing, withdrawal, mail,
 /// raid and rights buttons), the missions, the join requests, the invitations and the setup. Which tabs and buttons show

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The rights table shown whole: one row per right in right order, one cell per grade with the mark of its value.</summary>
 public class UIPopup_GuildAuthority : UIPopup
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The templates of the guild-war base and castle popups, built in code with placeholder art: the base popup and its
 /// slot rows, the deck placement popup, the deck history popup, the castle popup and the castle defence deck popup,

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What the castle popup's placement button does in a step.</summary>
 public enum GvgCastleButtonAction { Nothing, OpenDecks, BattleToast }
 

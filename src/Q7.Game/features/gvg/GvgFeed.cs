@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The battle feed's lines: the bounded list and the texts of the alarm and battle-log records.</summary>
 public static class GvgFeed
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The war map's placeholder pictures: castles and scout flags in the realms' colours (broken ones darker and cracked),
 /// the defence deck shields, the guide bubble's button and a soft disc for the territories. One atlas per host.

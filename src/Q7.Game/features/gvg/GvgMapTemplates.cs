@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The war map panel's and the base entry's templates, built in code with placeholder art and carried by the interface
 /// bundle: the map (roads and territories of the guild-war list table on a zoomable content), the step band with its

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The arguments the war map panel builds when a base or the castle is tapped, and the scoreboard row they carry.
 
 /// <summary>The base popup's argument, built by the war map panel.</summary>

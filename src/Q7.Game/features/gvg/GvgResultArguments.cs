@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 public enum eGvGRankingTab { NONE = -1, GUILD = 0, GUILD_PERSONAL = 1 }
 
 public enum eGvGRewardTab { NONE = -1, PERSONAL = 0, GUILD = 1 }

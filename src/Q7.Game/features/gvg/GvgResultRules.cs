@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The rules the guild war's result, ranking, reward and schedule windows share: when a season result is final, the
 /// grade drop-down's index and the grade it sends, the grade icon of a place, and the texts formatted from keys.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The templates of the guild war's result, ranking, reward, schedule and notes popups, built in code with
 /// placeholder art on the 1280 × 720 reference canvas.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The lobby's way back into the war after a war battle: the war map through the lobby's own war button, then the attacked base.</summary>
 public static class GvgReturn
 {

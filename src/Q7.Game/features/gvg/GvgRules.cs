@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What the war map decides without a window: step ranges, texts, zoom, countdowns, tap routing and the entries' looks.</summary>
 public static class GvgRules
 {

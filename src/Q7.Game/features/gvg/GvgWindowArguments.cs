@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The war map panel's argument and the war's live state shared with its popups: they hold this object, not a copy,
 /// and read <see cref="step"/> and <see cref="sguid"/> each time, so a step change the panel makes is seen at once.

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>Whether a base entry's repair countdown shows; <see cref="NONE"/> makes the next check apply.</summary>
 public enum eGvGWarEntryState { NONE = 0, ON = 1, OFF = 2 }
 

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One guild-war deck inside a list row: the owner's name, the power and the heroes in list order, one per cell,
 /// with the leader marked and each hero's level. The whole strip hides for a deck without heroes; its labels are

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The scoreboard: the three guilds of the war group sorted by realm, the player's own highlighted, and the capture
 // points with their gain animation (shown at once at the first reply of an opening, animated from the second on).
 public partial class UIPanel_GvGMain

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The right-hand button box (ranking, reward, schedule) with its arrow, the help and notes buttons, and the season's
 // result asked once per season by the status refresh.
 public partial class UIPanel_GvGMain

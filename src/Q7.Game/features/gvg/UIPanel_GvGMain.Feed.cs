@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The battle feed: the alarms and the battle log after the last stamps seen, each record a line kept in the bounded
 // list and handed to the chat's war channel; two kinds of battle record are also toasts.
 public partial class UIPanel_GvGMain

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The map: one entry per base of the guild-war list table on a zoomable scroll view, the base list applied to them
 // (owners, effects, attack lines, attackable marks, base counts) and a tap on a base routed to its popup.
 public partial class UIPanel_GvGMain

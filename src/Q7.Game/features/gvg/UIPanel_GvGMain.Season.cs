@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The season's step: the season-now reply turned into the step, its countdown and guide bubble, the season's end
 // or next season, the one-time step start effects and the music.
 public partial class UIPanel_GvGMain

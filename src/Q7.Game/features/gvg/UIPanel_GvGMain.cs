@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The guild war's map panel, for the normal and the global war. Opening connects to the guild-war server, asks the
 /// game server for the season's step, finds the player's war group and keeps the map, the scoreboard and the battle

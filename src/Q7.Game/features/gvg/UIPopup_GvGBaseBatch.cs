@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Places defence decks on the slots of one base of the player's realm, or takes them off: the base list (a row per
 /// slot) and the castle list (decks set up and standing on no base). A castle deck goes to the first empty slot; a

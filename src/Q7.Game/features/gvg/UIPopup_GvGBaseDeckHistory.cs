@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The placements on one slot of a base and their removals, a line each, as the server reports them.</summary>
 public class UIPopup_GvGBaseDeckHistory : UIPopup
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One base of the war map: its name, owner, endurance and effects, and a row per defence slot with the deck placed
 /// there, its holds and the realms that beat it. On the player's own base decks are placed (the placement popup) and

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The player's own castle defence decks of the season, a row per deck slot filled or empty, and the selected deck in
 /// detail: its power and its heroes in the cells of their formation positions, the leader marked. A deck is built or

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The player's own castle on the war map: every guild member's castle defence decks, strongest first, the player's
 /// own marked and each with the base it stands on, and their count. The placement button leads to the player's own

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The guild's war grade at a season's end: the icons before and after, whether it went up, down or kept, and its rank
 /// points now and after the season's reset. Only shows what its argument carries.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The guild war's legend: a section per category row, each listing its remarks (icon, name, a description on press)
 /// in table order. Sections are made once; their rows are filled again at every opening.

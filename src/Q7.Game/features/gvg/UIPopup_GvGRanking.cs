@@ -4,8 +4,7 @@ using Year = Q7.PacketRecvSeasonGroups.Year;
 using Months = Q7.PacketRecvSeasonGroups.Months;
 using SeasonGroups = Q7.PacketRecvSeasonGroups.SeasonGroups;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Past seasons' standings of the normal guild war: the guilds of one grade, or the members of the player's own
 /// guild, for the season picked with the year, month, season group, season and grade drop-downs. Everything comes

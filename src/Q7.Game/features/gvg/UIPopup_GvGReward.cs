@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The player's past guild-war seasons and what each earned, on a personal and a guild tab: the server sends the
 /// results, each row finds its reward items in the reward tables. The information button opens the reward list.

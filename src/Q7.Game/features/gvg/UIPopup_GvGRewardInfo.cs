@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Every reward of the guild war, from the tables alone, on four tabs: personal by win step and grade, guild by place
 /// and grade, grade ranks of the configured top places, and the world personal ranking's brackets.

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The final standing of the player's war group in a season: a row per guild by place (realm flag, mark, name, capture
 /// points, grade points or country) and the player's own wins and losses; values still being worked out show the

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// A season's calendar as the schedule windows show it: the opening line and the five phase lines (join, match,
 /// battle preparation, battle, reward), an empty time taking the line before's, each phase's own UTC range for the

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>The spring-physics bones of a character model, as the model reset drives them.</summary>
 public interface IPhysicsBones
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 public enum HeroUpgradeType { EVOLVE = 0, LIMITBREAK = 1 }
 
 /// <summary>The hero book's tabs, also the kind of its rewards towards the server.</summary>

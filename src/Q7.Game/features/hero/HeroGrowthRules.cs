@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What a choice of experience items would make of a hero or a skill, before the server decides.</summary>
 public readonly record struct ExpPreview(int Level, int MaxLevel, long Total, int NextExp, int BaseExp, int CapExp)
 {

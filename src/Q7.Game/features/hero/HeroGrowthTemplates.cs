@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The templates of the hero growth windows and the hero book, built in code with placeholder art and carried by the
 /// interface bundle: the hero and skill level-up popups, the upgrade popup, the limit-break result popup and the book

@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What a costume cell offers: worn, wearable, to be unlocked, locked behind a rarity, or not listed.</summary>
 public enum CostumeCellState
 {

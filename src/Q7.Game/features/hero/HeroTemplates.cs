@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The hero windows' templates, built in code with placeholder art and carried by the interface bundle: the hero
 /// list, the hero information panel with its tabs, the costume cell, the sale popup and the card view.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The rune windows' templates in code with placeholder art: the hero panel's rune tab with its cards, the automatic
 /// equipment popup, and the upgrade, repeat count, special upgrade, re-roll and option choice popups.

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One equip position of the hero on the rune tab: the rune worn there, or an empty socket whose attention mark
 /// says that a free rune of its part is owned.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The 3D view's hero: the information panel's model stage, its root and the hero's character row key.</summary>
 public sealed class UI3dHeroViewArgument : IWindowArgument
 {

@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>A count reward of the hero book: the need, the reward, and its state (locked, claimable, claimed).</summary>
 public class UIEntry_HeroBookNormalReward : Component
 {

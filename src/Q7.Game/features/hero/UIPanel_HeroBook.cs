@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The hero book: every hero the dictionary lists, the uncollected ones covered, filtered by arm and rarity and in
 /// name order either way; the collected count with its count rewards beside the list; the hero sets on their own tab.

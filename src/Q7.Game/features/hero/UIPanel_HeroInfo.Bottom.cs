@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The bottom detail area under the tabs: the hero's level and power beside the stats, soldier and costume tabs; its
 // stats with runes beside the rune tab. The first layout after Init is set at once, later changes animate.
 public partial class UIPanel_HeroInfo

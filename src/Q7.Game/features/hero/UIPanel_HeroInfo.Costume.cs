@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The hero's picture (the card, or the full illustration fading over it) and the costume tab, whose choice the
 // picture follows.
 public partial class UIPanel_HeroInfo

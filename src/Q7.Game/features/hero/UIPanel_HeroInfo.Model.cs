@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The hero's 3D model and its soldiers, each on a stage far below the city filmed into the panel's pictures: the
 // model in the costume shown (reloaded on paging and on a costume choice), the soldiers of the hero's camp in their
 // formation.

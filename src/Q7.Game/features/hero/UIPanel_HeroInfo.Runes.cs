@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The rune tab's list controls and the lists they show (on the tab's object, so copies get their own).</summary>
 public sealed class cRune : Component
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The soldier tab: the soldiers the home city's camp of the hero's troop class trains for its arm, their stats, and
 // the way to that camp.
 public partial class UIPanel_HeroInfo

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One skill row of the stats tab: icon, level, gauge cost, and the hero's record of the skill shown.</summary>
 public class UIHeroInfoSkillRow : Component
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The hub of one owned hero: header (name, voice actor, card, stars, lock), the hero's picture, and the tabs
 /// (stats and skills, runes, soldiers, costumes). Pages through the opener's heroes, locks, sells, and re-reads the

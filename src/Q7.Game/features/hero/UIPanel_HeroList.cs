@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One cell of the hero list: the hero's portrait and a mark for something to do (a costume to open, a growth at hand).</summary>
 public class UISlot_HeroList : UIBaseReuseSlot
 {

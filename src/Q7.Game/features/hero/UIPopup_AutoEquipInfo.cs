@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The automatic equipment proposal: position by position the rune worn now and the rune proposed; the active button
 /// sends the whole proposal in one equip request, the inactive one (nothing would change) only says so.

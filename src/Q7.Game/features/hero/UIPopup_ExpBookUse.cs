@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What the hero and skill level-up popups share: five item slots with chosen counts raised one item at a time up to
 /// what is held, a selected slot with its count badge, the cap question for the item that reaches the cap, one

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// A hero's full illustration over the screen's height with its name; the player scrolls along it and zooms it
 /// with two fingers (the wheel on the desktop) between 1 and 1.5 times.

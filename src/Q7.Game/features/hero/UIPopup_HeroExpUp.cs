@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Raises one hero's level with the five experience books: the preview of level, experience and five stats, the cap
 /// question, one use, then the stars, the gauge through every level gained with the card and stats following, and a

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What a limit break changed: nine values of the rows before and after at the hero's level, the card of the row after, the rise of the level cap. Display only.</summary>
 public class UIPopup_HeroLimitBreak : UIPopup
 {

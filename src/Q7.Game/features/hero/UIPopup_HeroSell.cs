@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The sale of one hero: shows what it sells for and, on the player's confirmation (the popup is the question),
 /// asks the server. On success the hero leaves the store, the reward reaches the inventory and the top menu, and

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Raises one skill of one hero with the five skill books, as the hero level-up popup does: the preview of level,
 /// experience and the descriptions now and next, cooldown and cost when the skill has both, the cap question, one use,

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Evolution or limit break of one hero into the next row: the stats of both rows at the hero's level, the soul and
 /// price needed against what is held, the button only when everything is held, the request, the effect sequence, and

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One costume of the hero's costume group: its name and background, and whether it is worn, can be worn, must be
 /// unlocked first or is locked behind a rarity. It sends the unlock and the wear itself; a touch previews it.

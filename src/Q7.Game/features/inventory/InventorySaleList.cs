@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The records picked for a sale of many, in the order they were picked, never two of one item sequence. The grade
 /// operations add every record of a grade of a tab's list or take every entry of that grade out again.

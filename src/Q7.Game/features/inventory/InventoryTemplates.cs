@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The inventory's templates in code with placeholder art: the inventory panel (the detail area or the sale list on
 /// the left, the tab's list on the right), the item sale popup and the soul release popup. Laid out on the 1280 × 720

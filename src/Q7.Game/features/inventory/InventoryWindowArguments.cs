@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The open arguments of the inventory's popups and of the random-box windows it opens. Each opening gets a new one.
 
 /// <summary>The item sale popup's record: a copy of the stack or rune to sell.</summary>

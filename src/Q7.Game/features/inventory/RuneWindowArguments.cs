@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The open arguments of the rune popups. Openers (the hero screens' rune cards, the inventory) make one for each
 // opening and hand over a copy of the rune's record; the popups drop them when they close.
 

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The sale of many: while the mode toggle is on, a touch picks a record of the tab or puts it back, the grade toggles
 // pick or put back every record of a star grade (runes) or birth rarity (souls), and one request sells every picked
 // stack whole. The total is kept per paying item, each with its own icon.

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The USE button: a random box asks first, a choose-one box lets the player choose, a soul opens the soul release,
 // anything else is used at once. Every use but the release is one piece through "/game/item/use".
 public partial class UIPanel_InvenMain

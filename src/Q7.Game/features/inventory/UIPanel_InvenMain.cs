@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The player's inventory: the rune, soul and other-item tabs (runes filtered by part, set and main ability), the
 /// detail area of the item touched last with its lock and buttons (sale, use, rune upgrade and re-roll, where a soul is

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Sells part or all of one item stack, or one rune whole: the count by slider and plus and minus, what the sale pays,
 /// and one request; on success the popup goes back and the inventory rebuilds its lists.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Re-rolls a rune's sub-options: shows the rune, its sub-options and the two costs of its next re-roll; the server's
 /// candidates go on to the option choice after a short effect. Shown again, it redraws from the stored rune.

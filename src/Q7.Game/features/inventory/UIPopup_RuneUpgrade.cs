@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Raises a rune's level one server-decided try at a time: a normal try, a special try after its confirmation, or a
 /// repeat run of normal tries that stops when the cost can no longer be paid or the rune reaches its maximum. Shows

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Confirms turning the souls of one hero into that hero: the button shows the souls held (over every stack of the
 /// soul) against the souls needed; too few only toast, enough send the release, and the new hero goes to the store

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>A window's own camera rig for a 3D model, moved into the world and filmed into a picture of the window.</summary>
 public static class HeroCamRig
 {

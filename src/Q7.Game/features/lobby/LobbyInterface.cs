@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The lobby's part of the interface manager: its canvas and its top menu, which features update through the manager.</summary>
 public static class LobbyInterface
 {

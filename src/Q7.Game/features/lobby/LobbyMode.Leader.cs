@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The lobby's interface load, its first windows and the leader hero that the lobby main panel shows.
 public sealed partial class LobbyMode
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // What the lobby opens when a battle or cutscene sends the player back with a window list.
 public sealed partial class LobbyMode
 {

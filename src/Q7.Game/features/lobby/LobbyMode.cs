@@ -2,8 +2,7 @@ using System.Numerics;
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The game mode of the lobby. Its scene arguments say which window to return to: the first is the window
 /// to open (none when the list is empty), the second an episode id (0 when missing).

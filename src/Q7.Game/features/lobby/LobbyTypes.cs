@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>What the lobby presents: NONE keeps the current view, DEFAULT the leader hero, DOMINION the home city.</summary>
 public enum eLobbyShowType
 {

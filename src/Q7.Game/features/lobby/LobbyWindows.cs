@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The lobby's windows built in code with placeholder art: the lobby main panel, the top menu bar, the team
 /// formation; and the check that a feature window exists in this build.

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The content a team formation serves; it decides the deck edited, the limits, the costs and the start.</summary>
 public enum eTeamBatchType
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What the team formation and the chronicle team share of their drags: where a gesture point lies in window pixels,
 /// which slot or list row is under it, whether a drag lifts a hero out of the list or scrolls it, and moving a

@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The placement rules the team formation and the chronicle team share, reading no window: what a new hero clashes
 /// with, where a tapped hero goes and how the placed-hero count reads.

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The position bonus badge of a formation slot (the team formation's and the chronicle team's): while a hero is
 /// dragged, how its stats change on that slot, as a signed percentage on a good, neutral or bad colour.

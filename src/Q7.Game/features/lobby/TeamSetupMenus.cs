@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What a team setup does to the lobby's bars while it is open: the top menu shows (without its builder display) and
 /// the chat hides; closing puts both back as they were.

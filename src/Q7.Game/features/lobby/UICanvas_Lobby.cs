@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The lobby scene's canvas: preloads the lobby's first windows and handles the back key in the lobby.</summary>
 public sealed class UICanvas_Lobby : UICanvas
 {

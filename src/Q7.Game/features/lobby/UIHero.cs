@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The model side of a hero shown in a window: a touch collider fitted to the body, one "_Dissolve" value for the
 /// camera's fade, the manner motion and voice line of a tap, and the return to idle and silence when it goes away.

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>Whether a shown hero stands in front of its window's interface or behind it.</summary>
 public enum eHeroLayer
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>Which edge of the canvas an anchor's X counts from.</summary>
 public enum ePositionAnchor
 {

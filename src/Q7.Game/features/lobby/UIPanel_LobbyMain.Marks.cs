@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // Banners, the main-quest guide with the folding button groups, and the attention marks.
 public partial class UIPanel_LobbyMain
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The menu buttons and content gates, and the request chains of the guild, the guild wars, the chronicle and the
 // scenario window. Most feature windows open on the reply of the request sent for them.
 public partial class UIPanel_LobbyMain

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The lobby's tutorial guidance: each time the panel comes to the front it starts the first tutorial step that is due.
 public partial class UIPanel_LobbyMain
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The hub window of the lobby: the leader hero or the home city behind a frame of menu buttons, the main-quest
 /// guide, two banner groups and a slide-out side menu; every feature window is opened from here. Each time it

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The chronicle chapter's team: the stored chronicle team without its fallen heroes, the chapter's enemies at the HP
 // left to them, HP gauges on the positions and the list, the fallen last in the list and never placed, the
 // resurrection, and the start (the team stored, then the chapter's battle).

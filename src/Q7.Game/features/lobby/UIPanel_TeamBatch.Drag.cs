@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The formation's drags (a hero lifted out of a list onto a slot, a placed hero carried onto another slot) and the
 // guided first formation of the battle tutorial, whose steps are played by those drags.
 public partial class UIPanel_TeamBatch

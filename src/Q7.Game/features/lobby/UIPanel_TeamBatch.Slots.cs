@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The formation's slots and rules, the leader, the counters and powers, the hero lists and the drags.
 public partial class UIPanel_TeamBatch
 {

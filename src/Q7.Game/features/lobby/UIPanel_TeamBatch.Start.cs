@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The start and sweep buttons: the formation check, the entry cost, the deck save, the content's battle request and
 // the hand-off to the battle scene with the mode's name and its ordered arguments.
 public partial class UIPanel_TeamBatch

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The team formation: the player's formation grid and, for battles, the enemy's; the own heroes (and, in scenario
 /// battles, the reinforcements) to place by tap or drag; the leader; then the deck save and the content's start.

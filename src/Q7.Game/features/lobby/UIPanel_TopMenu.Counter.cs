@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The stamina or PvP-ticket counter, the builder strip and the rolling notices of the bar.
 public partial class UIPanel_TopMenu
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>A group's wanted state: set at all, hidden at once rather than by its clip, wanted shown.</summary>
 public record struct GroupShowState(bool isChange, bool isDirect, bool isShow);
 

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One formation slot: the hero card with its level and leader mark, the marks of a scenario ally and of a
 /// reinforcement, the add mark of an empty place, the leader-select frame and, while a hero is dragged, the badge of

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>The control is usable exactly when the system value "START_GAME_MODE" is <paramref name="mode"/>.</summary>

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The lobby's option menu: a column of buttons to the settings, account, licence, staff and terms popups and the
 /// publisher's pages. Opened for <see cref="eOptionMenu.ACCOUNT"/>, it opens the account popup at once.

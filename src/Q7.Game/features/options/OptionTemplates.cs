@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The option windows' templates, built in code with placeholder art and carried by the interface bundle: the option
 /// menu panel, the system and developer settings, the first-run graphic choice, the account options and the voice,

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What the system and the developer option popups share: the option store, the rows of toggles named after their
 /// values, the three volume sliders with their step buttons, the on/off toggles bound by name to an option, and the

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The player's settings: five tab pages of controls (graphics, sound, game play, push notices and a developer page
 /// the system values may show), each bound to one stored option; a change is saved and applied at once, a push

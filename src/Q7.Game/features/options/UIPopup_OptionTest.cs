@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The developer variant of the settings: the graphic rows with a texture row that stores nothing, the volumes, two
 /// game-play switches and the ten battle-cut switches of the two teams, and the logout. Nothing but the logout

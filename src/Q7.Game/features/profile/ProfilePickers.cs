@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>A picker of one row in a pooled list: the rows are drawn by <see cref="UpdateCell"/>, a press selects its row.</summary>
 public abstract class UIPickerPopup : UIPopup
 {

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The profile windows' decisions, apart from any window so that tests read them directly.</summary>
 public static class ProfileRules
 {

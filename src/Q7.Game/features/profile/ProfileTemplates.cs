@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The profile windows' templates, built in code with placeholder art and carried by the interface bundle: the
 /// profile card, the two rename popups and the two pickers. Laid out on the 1280 × 720 reference canvas.

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The profile popup's open argument: the server's profile and the guild panel's action after an expulsion.</summary>
 public sealed class UIProfileMainArgument : IWindowArgument
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>Takes the new name and shows the rename ticket's price; the profile checks the name it hands on.</summary>
 public class UIPopup_NickNameChange : UIPopup
 {

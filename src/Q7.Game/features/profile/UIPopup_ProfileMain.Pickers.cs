@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The own profile's changes: the rename with its checks, the icon and the support hero.
 public partial class UIPopup_ProfileMain
 {

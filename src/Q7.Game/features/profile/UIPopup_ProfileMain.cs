@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One account's profile card, the player's own or another's, drawn from the server's profile reply. On another's
 /// card: friend request or removal, guild invitation or expulsion, a whisper and a look at the support hero. On the

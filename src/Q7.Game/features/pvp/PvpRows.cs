@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One opponent of the PvP list: name, heroes with levels and leader, team power, rank and the win stamp once beaten.</summary>
 public class UISlot_PvpPlayer : UIBaseReuseSlot
 {

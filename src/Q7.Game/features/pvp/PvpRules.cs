@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What the PvP windows decide the same way: the season countdown's form, free or paid refreshes and their price,
 /// the refresh label, the defence team's mark, league names and which season and league popups a main-info reply

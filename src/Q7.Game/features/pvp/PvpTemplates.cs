@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The PvP windows' templates, built in code with placeholder art: the league badge the other windows reuse, the PvP
 /// panel with its two lists and their rows, and the four season and league popups. Laid out on the 1280 × 720

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The league badge: the league's icon and its number. A league row without an icon (a league the table does not
 /// have) shows the first league's icon, so the badge is never blank.

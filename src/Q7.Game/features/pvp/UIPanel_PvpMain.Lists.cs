@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The two lists of the PvP window: the battle history and the opponents, their rows and taps, the attack and the
 // rematch, and the opponent list's refresh with its label.
 public partial class UIPanel_PvpMain

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The PvP hub: the season's step with its countdown, the player's standing (league, rank, best rank, points,
 /// streak, defence power and face), the opponents to attack and the battle history. It opens on the season state

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The PvP ranking of the season now under the player's standing as the PvP window hands it over. The list comes
 /// from the server at every opening; the reply's own entry only gives the reward information its marks. Two buttons

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Net;
 /// <summary>Where a battle's log batches go; the battle mode picks the game or the guild-war server.</summary>
 public interface IBattleLogSender
 {

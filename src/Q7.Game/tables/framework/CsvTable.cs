@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// One row per key, read from a comma-separated file: lines end in "\r\n", line 1 is a header, fields
 /// are split at "," with no quoting, and the first empty line ends the table. The concrete table turns

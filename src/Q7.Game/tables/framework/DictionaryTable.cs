@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// One row per key. Rows keep the order in which they were first stored (the file's order), and every
 /// lookup hands out a copy of the stored row.

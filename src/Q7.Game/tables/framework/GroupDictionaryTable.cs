@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>A list of rows per key; keys in order of first appearance, each list in file order.</summary>
 public abstract class GroupDictionaryTable<TKey, TData> : TableBase
     where TKey : notnull

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// One row per key, read from a JSON table file. By default the first row of a key wins and later
 /// rows of that key are dropped; a table class may replace <see cref="SetData"/> (for example with a

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 public class IntKeyTable<TData>(string fileName) : JsonTable<int, TData>(fileName) where TData : struct, ITableRow<int>;
 
 public class StringKeyTable<TData>(string fileName) : JsonTable<string, TData>(fileName) where TData : struct, ITableRow<string>;

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// The shared records look rows up through <see cref="RecordTables"/>; these lookups answer from the
 /// current host's patch tables at the moment of each lookup, so a reload is seen at once. While the host

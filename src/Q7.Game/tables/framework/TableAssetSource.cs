@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>Where table files come from: text assets of the patch bundles, and the application's resources.</summary>
 public interface ITableAssetSource
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// Base of every data table: a named file read once into memory, then looked up by key. The table
 /// manager creates each table with its file name and drives its load.

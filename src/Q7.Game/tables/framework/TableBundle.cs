@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>The bundle "tables": every patch table file of a content folder, packed by the engine's bundle writer.</summary>
 public static class TableBundle
 {

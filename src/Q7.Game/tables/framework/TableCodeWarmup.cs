@@ -2,8 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// Compiles ahead, on worker threads, the code a patch-table load runs once per row type: the table
 /// classes over each row struct and the collections that hold those structs. Generic code over a

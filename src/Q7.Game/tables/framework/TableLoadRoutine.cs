@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>Holds the text asset that a table's file request delivers.</summary>
 public sealed class TableAssetReceiver
 {

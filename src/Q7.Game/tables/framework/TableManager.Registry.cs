@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // The 126 patch tables in registration order, and one accessor per table.
 public sealed partial class TableManager
 {

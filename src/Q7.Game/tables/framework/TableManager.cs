@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// Owns every data table: the two client tables, read from the application's resources at start-up,
 /// and the 126 patch tables, read from the bundle "tables" after patching and dropped when the game

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>The kind of content the loading screen shows.</summary>
 public enum LoadingContentType
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>A resource key and the resource it names in each market.</summary>
 public record struct sLocalizeResourceData : ITableRow<string>
 {

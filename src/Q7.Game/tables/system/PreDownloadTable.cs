@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>Kinds of pre-download rows.</summary>
 public enum DownloadType
 {

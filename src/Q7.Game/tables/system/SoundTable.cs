@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>The channel a sound row plays on; the same numbers as the sound manager's channels.</summary>
 public enum SoundTableType
 {

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>The game's tuning constants by name, read through <see cref="GetValue{T}"/>. A name appears once.</summary>
 public sealed class SystemValueTable(string fileName) : JsonTable<string, sSystemValueTableData>(fileName)
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>Draws for the tables' presentation picks (loading screens, sound variants); never for gameplay.</summary>
 internal static class TableRandom
 {

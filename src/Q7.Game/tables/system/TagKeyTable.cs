@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>Characters (or ranges such as "a-z") that a nickname tag may consist of.</summary>
 public record struct sTagKeyTable : ITableRow<int>
 {

@@ -1,7 +1,6 @@
 using System.Collections;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The pre-download before sign-in: the patch run limited to the videos and bundles of the client-side
 /// pre-download table; when it is done the panel's version line is hidden.

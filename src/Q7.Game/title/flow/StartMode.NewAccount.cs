@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 // The new-account path: the prologue (once per device and environment), the first hero-select gacha,
 // and the nickname before the first game login of the account.
 public sealed partial class StartMode

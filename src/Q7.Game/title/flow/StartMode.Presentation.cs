@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 // The title's look that the flow and the title-scene panels switch: title picture and background,
 // download patterns, the hero list of the first-hero choice, panel backgrounds and the title call.
 public sealed partial class StartMode

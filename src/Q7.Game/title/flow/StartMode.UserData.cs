@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 // The user-data load after the start press: one fixed chain of game requests, each sent from the reply
 // handler of the one before, filling the user-data store; it ends with the lobby scene, or stops at the
 // first failing reply with the start button back on the title.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The game mode of the title scene. From the end of the scene load until the hand-over to the lobby (or
 /// back to the logo scene) it runs the title flow: terms of service, service check, platform sign-in,

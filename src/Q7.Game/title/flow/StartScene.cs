@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The start scene as it is laid out: the start mode's object and, under the title canvas, the scene's own
 /// backdrop canvas with what the mode switches. From the back: the first-hero background, the plain

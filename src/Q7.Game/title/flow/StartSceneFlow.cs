@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>The steps of the title flow; each step's routine logs "ProcessSceneFlow_" and its name when it begins.</summary>
 public enum StartSceneFlow
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// What the request pipeline shows during the title, on the client message boxes and the wait overlay,
 /// for as long as nothing better than the logging stand-in answers the pipeline: without it a download

@@ -2,8 +2,7 @@ using System.Numerics;
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The game mode of the logo scene. At the first start it shows the storage notice and waits for the
 /// player's confirmation, then the logo canvas runs the logos, whose end moves on to the start scene.

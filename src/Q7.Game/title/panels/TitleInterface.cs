@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>The logo and start scenes' canvases, as the interface manager offers them.</summary>
 public static class TitleInterface
 {

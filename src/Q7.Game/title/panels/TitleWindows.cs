@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The title scene's windows, built in code: the title screen and the terms popup come from the
 /// application's resources; the nickname popup and the first-hero panel are templates the interface

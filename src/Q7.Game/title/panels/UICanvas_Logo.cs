@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>The logo scene's canvas: the logo panel is part of the scene and is current from the start.</summary>
 public sealed class UICanvas_Logo : UICanvas
 {

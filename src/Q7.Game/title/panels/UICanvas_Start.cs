@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>The start scene's canvas, where the title flow runs.</summary>
 public sealed class UICanvas_Start : UICanvas
 {

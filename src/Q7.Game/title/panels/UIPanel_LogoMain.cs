@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The logo scene's one window: the company and partner logos one after the other on a single image, each
 /// fading in, holding and fading out, then the start scene.

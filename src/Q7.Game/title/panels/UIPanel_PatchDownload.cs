@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The panel beside every patch download: a progress bar, the percentage and megabyte line, a dialog text
 /// that changes at 80 % (main patch only) and the version line. It only formats; the patch downloader

@@ -4,8 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>The tabs of the download screen; the tab toggles bear these names.</summary>
 public enum eDownloadingTab
 {

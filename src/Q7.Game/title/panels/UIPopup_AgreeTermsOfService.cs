@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// Asks a player who has not agreed yet to accept the terms of service before the title flow goes on;
 /// accept stays off while a required agreement toggle that is shown is off.

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// Creates the game account of a signed-in platform member with the nickname the player types: checks it
 /// by the nickname rules, asks the server how many players use it, lets the player confirm a taken or

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The patch server's official notices, page by page in a recycling list: pulling past the end asks for
 /// the next page, pressing a row fetches the notice and shows its HTML in the web view.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 public sealed class UISelectLoginPlatformArgument : IWindowArgument
 {
     public bool isSelectTitle;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>Which text the terms viewer was opened for: 0 the terms of service, 1 the private-information policy.</summary>
 public sealed class UITermsOfServiceArgument : IWindowArgument
 {

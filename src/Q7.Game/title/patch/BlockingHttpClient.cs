@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>The response a blocking GET hands to its handler: the announced length (-1 when none), the body and the caller's state.</summary>
 public sealed record HttpResponseState(long ContentLength, Stream Body, object? State)
 {

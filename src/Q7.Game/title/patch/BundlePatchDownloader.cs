@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The patch worker of the asset bundles: the bundle list of the run's patch version, each bundle fetched
 /// from the folder of its own version into the data folder's "Bundle" folder, where the bundle layer opens it.

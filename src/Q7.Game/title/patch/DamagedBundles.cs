@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// Bundles of the data folder found damaged in this run: a file that does not open, or whose SHA-256 is not
 /// the one the platform manifest lists. Each is dropped from the device's bundle list and deleted, so the next

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // The texts of the patch lists and version files, and the device storage the patch fills.
 public static partial class GameUtil
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 // The service check: one "/patch" request decides the run and tells where the servers and the patch data are.
 public partial class PatchDownloader
 {

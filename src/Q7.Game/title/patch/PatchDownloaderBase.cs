@@ -2,8 +2,7 @@ using System.Collections;
 using System.Text.RegularExpressions;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>Where a patch worker stands.</summary>
 public enum ePatchDataStep
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The patch worker of the movies: one flat "Video" folder on the patch server (no platform, no patch
 /// version), stored in the data folder's "Video" folder. Korean and Japanese cuts are never fetched.

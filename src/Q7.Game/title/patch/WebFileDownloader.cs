@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>Why a file download failed.</summary>
 public enum WebFileFailure
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 // Signing in: the device's platform membership on the lobby server, then the game login with the
 // account summary and the push settings. Each routine sets CONNECTING, sends the first request of its
 // chain and waits until a reply handler has set the outcome.

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// The one entry for in-app web pages: makes one web-view component per page under its root object
 /// "rootWebview", keeps the pages that have not reported closing, and opens the pages of the URL table

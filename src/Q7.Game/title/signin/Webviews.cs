@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Title;
 /// <summary>
 /// Base of the in-app web views: one component per page, on its own object under the web-view manager's
 /// root. When it starts it opens its page once (on this platform through the engine's web view: the

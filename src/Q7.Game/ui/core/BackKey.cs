@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>The device back key rules the title and lobby canvases share.</summary>
 internal static class BackKey
 {

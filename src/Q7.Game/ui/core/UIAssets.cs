@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Where the interface takes its objects from. Every load here is a routine that calls its callback
 /// exactly once, with null when the bundle or the asset is missing, before it ends.

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The interface canvas of one scene: the seven layer roots, the cache of created windows, the stack
 /// of windows under the current one, the back-button actions and the queue of open requests. Opening

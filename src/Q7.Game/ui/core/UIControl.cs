@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Any interface component that lives on a rectangle: HUD controls, floating battle widgets, entries,
 /// slots and windows. Shows and hides through its own canvas when it has one, else through its object.

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>String-table look-ups that also answer before the patch tables are loaded.</summary>
 public static class UIStrings
 {

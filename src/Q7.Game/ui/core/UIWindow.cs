@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// A full window: its own canvas (enabled exactly while it is visible) and raycaster, an open and a close
 /// animation, an open sound and a place on one layer of the scene canvas. The canvas calls its

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Window templates registered in code: one builder per window type, under the object name of the window
 /// table (and, for the windows shown before any bundle exists, under their resource path). The standard

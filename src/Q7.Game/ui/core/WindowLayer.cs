@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>The layer a window or overlay lives on; each layer but <see cref="None"/> has its own root under the scene canvas.</summary>
 public enum WindowLayer
 {

@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The character viewer: fetches its own model bundle ("viewlist") from the viewer resource server into the
 /// versioned viewer cache, lists the model names with a text filter, and shows the picked model before a fixed

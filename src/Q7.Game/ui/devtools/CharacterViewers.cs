@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Places one hero model, named by the authors, into a viewer scene once the main resources are loaded:
 /// its spring physics settled over one physics step, its look-at on the viewer camera, its weapon hidden.

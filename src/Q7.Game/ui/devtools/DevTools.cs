@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The developer tools as scenes of their own, started in place of the game: the content's tables and
 /// placeholder art are installed as the patch leaves them, the game's start-up runs (managers, main

@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>A row of the environment viewer's lists.</summary>
 public sealed class EnvironmentSlot : UIBaseReuseSlot
 {

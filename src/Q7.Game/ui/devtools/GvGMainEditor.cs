@@ -4,8 +4,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Lays out every base of the guild-war map from the guild-war list table as an entry with its lines,
 /// opens with the whole map fitted in the view, zooms it with the mouse wheel up to twice that, and on F12 writes the keys and positions of all entries to the log.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Makes a home city and collects the objects of its decoration and start roots for inspection. With a game server
 /// the city is the tool account's own, built by the city loader as the lobby builds it: the tool signs in (making its

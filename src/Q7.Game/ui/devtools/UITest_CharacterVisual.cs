@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// A developer panel for looking at hero models: a character index typed into its field, or the next or
 /// previous of a list of character group ids, goes to the viewer's select callback. The viewer gives it its

@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The line-up test scene: five hero models in a lobby-style row. A click brings one to the front (the camera
 /// glides to a close view, the others go to the far layer, the backdrop changes), a drag on it turns it, a

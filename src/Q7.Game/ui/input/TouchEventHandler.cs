@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>A drag of the touch dispatcher, in screen pixels (origin bottom left).</summary>
 public sealed class TouchDragInfo
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Reports every touch by phase and recognises a double touch; reports the mouse buttons while no
 /// finger touches the screen.

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// What the request pipeline shows, on the kit: the counted wait overlay and the message boxes. A box that
 /// cannot be shown (no canvas yet, or the game's box before the interface bundle is loaded) is logged, and

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The kit's assets, built in code: the wait overlay and the client message box as built-in resources
 /// (they work before any bundle exists), and the message box, the toast column, the notice ticker and the

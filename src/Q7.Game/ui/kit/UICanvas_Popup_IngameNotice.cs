@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The ticker of operator notices over the lobby and battle screens. It asks the game server for the
 /// current notices 10 seconds after each reply, queues them, and scrolls them one at a time from right to

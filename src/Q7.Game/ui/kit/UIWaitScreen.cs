@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The one overlay that covers the current scene canvas while the client waits: for a reply, a window's
 /// close, or any step a feature guards. It is counted: every <see cref="Begin"/> adds a level that one

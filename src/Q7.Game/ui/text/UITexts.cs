@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>Turning the font manager's font assets into the renderer's fonts.</summary>
 internal static class UIFonts
 {

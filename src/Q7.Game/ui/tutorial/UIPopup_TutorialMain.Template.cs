@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 public partial class UIPopup_TutorialMain
 {
     private static readonly Color FrameColor = new(1f, 0.82f, 0.25f);

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The window that shows each tutorial step the tutorial manager hands it: a dialogue with typed-out text
 /// and a speaking hero, a focus frame on the one control to touch, a drag guide, a framed target with a

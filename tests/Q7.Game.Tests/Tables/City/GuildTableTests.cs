@@ -1,6 +1,6 @@
 using System.Numerics;
 using Q7.Engine;
-using static Q7.sGuildAuthorityTableData;
+using static Q7.Game.Tables.sGuildAuthorityTableData;
 
 namespace Q7.Game.Tests.Tables.City;
 

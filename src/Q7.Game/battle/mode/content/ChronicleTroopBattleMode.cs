@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// One chronicle chapter battle, in which wounds last: the player's heroes start with the HP they had left,
 /// enemies defeated earlier in the season stay away, and the heroes' HP is written into the season state once

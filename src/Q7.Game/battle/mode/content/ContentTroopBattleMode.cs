@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The shape every content battle shares: its set-up read by position from the scene change, its decks as the
 /// spawn list, and its end reported to the server once the action log is through, the reply handed to the

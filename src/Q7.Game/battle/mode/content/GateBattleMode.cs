@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>The five places of a fortress gate's parts, from the outer left to the outer right.</summary>
 public enum GatePosition { OUT_LEFT = 1, LEFT = 2, CENTER = 3, RIGHT = 4, OUT_RIGHT = 5, MAX = 6 }
 

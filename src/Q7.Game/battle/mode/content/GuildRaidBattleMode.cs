@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// One attempt of a guild member on a raid boss: the player's troops against the single boss pawn built from the
 /// raid's row and its deck. The mode picks the boss's AI group, preloads its effects, shows the range marks of its

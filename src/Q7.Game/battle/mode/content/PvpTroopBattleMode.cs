@@ -1,7 +1,6 @@
 using System.Collections;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// One PvP match: the player's attack team against an opponent's team played by the AI, on a PvP map whose row
 /// can carry up to three field skills, cast once from an invisible red caster when play starts.

@@ -4,8 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// One chapter battle of the scenario campaign: the player's team, allies and reinforcements against the
 /// chapter's enemies, driven by the chapter's script (the scenario flow): the start flow plays before the

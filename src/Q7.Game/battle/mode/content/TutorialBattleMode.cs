@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The battle tutorial's scripted first battle: a scenario chapter without a script, a formation built by the
 /// lobby (no server start), the battle held still between the guide's steps, and reported as the battle tutorial

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The result of scenario battles and of the battle tutorial: page 0 the outcome (chapter, battle time, the star
 /// conditions), page 1 the account and hero experience and the rewards; its buttons lead to a retry, the map, the

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The ways into the raid windows from elsewhere: a battle's find announced, and the lobby's return after a raid battle.</summary>
 public static class GuildRaidReturn
 {

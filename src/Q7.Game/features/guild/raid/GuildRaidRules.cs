@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The tabs of the guild raid main panel; the toggles are named after them.</summary>
 public enum eGuildRaidTab { NONE = -1, RAID_ING = 0, RAID_END = 1, WRANKING = 2, GRANKING = 3 }
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The guild raid windows' templates, built in code with placeholder art and carried by the interface bundle: the raid
 /// main panel with its ranking pages, the raid information panel, the raid-discovered popup and the reward popup. Laid

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The raid the information panel shows; the panel replaces it when it reloads the raid.</summary>
 public sealed class UIGuildRaidInfoArgument : IWindowArgument
 {

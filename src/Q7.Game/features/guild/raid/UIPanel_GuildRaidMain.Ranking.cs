@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The two ranking tabs of the raid main panel: for an ended season chosen by year, month and number, the world's
 // guilds or players (WRANKING) or the members of the player's guild for a boss kind's seasons (GRANKING).
 public partial class UIPanel_GuildRaidMain

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The entry window of guild raids: the season (number, dates, the arms strong and weak against its boss, a banner),
 /// the guild's raids in progress and ended, the world and guild ranking tabs, and the ways to the season rewards, the

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The guild raid a battle or a sweep run found, and what the go-to-raid button does (the opener's choice).</summary>
 public sealed class UIGuildRaidDiscoverArgument : IWindowArgument
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The season's boss kind and the reward group of its season rewards.</summary>
 public sealed class UIGuildRaidRewardArgument : IWindowArgument
 {

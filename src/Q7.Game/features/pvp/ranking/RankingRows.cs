@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The rows of the ranking window, used both in its lists and as its my rows. Each Setting fills every element it
 // has from one record; a missing element is skipped. The player rows open the row player's profile.
 

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What the ranking windows decide the same way: a row's rank number and caption, the player's league band and rank
 /// bracket in the PvP reward information (the league band is the league table's own rule, `IsPlayerLeague`), and the past-season picks of the ranking window's dropdowns.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The ranking windows' templates, built in code with placeholder art on the 1280 × 720 reference canvas, clear of the
 /// top menu's band: the ranking window (tabs down the left, each tab's dropdowns and list over its my row), the PvP

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The ranking window's requests, their replies and the dropdown chains of the season tabs.
 public partial class UIPanel_RankMain
 {

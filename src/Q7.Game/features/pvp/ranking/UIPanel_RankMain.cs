@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The tabs of the ranking window; the value names are the names of the tab toggles' objects.</summary>
 public enum eRankTab
 {

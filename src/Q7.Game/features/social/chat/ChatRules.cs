@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What the chat window and its rows decide apart from any window, so that tests read them directly: row heights
 /// and date lines, the send and channel checks, the small line's fitting and texts.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The chat window and the channel-change popup, built in code with placeholder art on the 1280 × 720 reference
 /// canvas: the lobby's small lines at the left edge under the quest guide, the battle line at the bottom left, and the

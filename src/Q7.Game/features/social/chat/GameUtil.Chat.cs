@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Core;
 public static partial class GameUtil
 {
     /// <summary>A chat stamp (milliseconds since 1970 UTC) as device-local time.</summary>

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The small menu beside a row of the large list, on the message's sender: whisper, friend request, profile. Its
 /// actions are the chat window's; it keeps a copy of the message it was opened on. Its active state is its

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The whisper tab (its room list and the talk with one player) and the user menu beside a row of the large list.
 public partial class UIPanel_ChatMain
 {

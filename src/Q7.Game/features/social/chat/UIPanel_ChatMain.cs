@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The one chat window, on the top-menu layer beside the lobby's windows; every battle opens its own. Four tabs
 /// (normal channel, guild, whisper, guild-war messages) and three views: small lines at the lobby's side, one line

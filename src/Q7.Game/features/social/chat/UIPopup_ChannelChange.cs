@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The popup in which the player types the normal channel to move to: it shows the current channel, refuses the
 /// same one and numbers outside the system values' range, and hands a valid number to the chat window, which moves.

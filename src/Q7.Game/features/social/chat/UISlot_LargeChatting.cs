@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One row of the large chat list: the player's own message, another player's (with name and guild badge) or a
 /// guidance message, each with its own layout, under an optional date line. The window measures the height; the

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One room of the whisper list: the partner's face and name.</summary>
 public class UISlot_WhisperCh : UIBaseReuseSlot
 {

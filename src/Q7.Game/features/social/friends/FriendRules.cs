@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The friends window's decisions apart from any window: the list order, the last-access text, the search check and the refresh cool-down.</summary>
 public static class FriendRules
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The friends panel, built in code with placeholder art: four tabs over one list of player rows, each tab's bar beneath the tabs.</summary>
 public static class FriendTemplates
 {

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The friends panel: the friend list, recommended players, the player search and received requests, all in one
 /// list whose rows offer the tab's actions (profile, request, accept, refuse, delete). Recommendations are cached

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One player of the friends window: profile face, level, name and last access, and the buttons of the tab shown
 /// (each shown exactly when the window gives it an action; the name's profile button only greys out).

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>One row of the login bonus's day list.</summary>
 public record struct stLoginBonusDay(sLoginBonusData loginBonusData, bool isCheck, bool isToday);
 

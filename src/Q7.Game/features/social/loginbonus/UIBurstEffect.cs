@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// A placeholder effect of the interface: each time its object is switched on, its images grow and fade out over
 /// <see cref="Seconds"/> of real time, then the object switches itself off.

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The greeting scene: a 3D hero beside a gift box, filmed by the popup's own camera rig (moved into the world) into
 // the popup's picture. While today's reward waits the hero greets and the box is armed; a collection opens the box and
 // presents the gains once the box has had its time.

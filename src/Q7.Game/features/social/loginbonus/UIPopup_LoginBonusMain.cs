@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The attendance popup: a tab per kind of running login bonus, the selected bonus's days with today's highlight and
 /// the collected marks, its art, and the greeting scene of a hero beside a gift box (<c>.Greeting.cs</c>). While

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// What the mailbox and its popups decide the same way: merging pages by mail number, which selected mails may be
 /// collected or deleted, the counter, the date and system-mail texts, the send check and the gains shown after a

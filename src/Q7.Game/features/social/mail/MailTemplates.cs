@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The mailbox's templates, built in code with placeholder art: the mailbox panel with its three tabs and rows, the
 /// mail content popup, the send popup and the recipient list. Laid out on the 1280 × 720 reference canvas, clear of

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 // The notice tab: the operator's notices page by page, the seen-notice mark, and a notice's HTML in the web view.
 public partial class UIPanel_MailMain
 {

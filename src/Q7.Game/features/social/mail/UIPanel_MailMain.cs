@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The mailbox: a mail tab (normal and guild sub-menus), a reward tab and a notice tab. Lists come page by page in
 /// the server's order; a row opens the mail (and marks it read), rewards are collected one mail or the selection at

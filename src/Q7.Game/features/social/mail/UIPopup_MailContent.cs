@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One mail: sender, title, date, body and, when it carries rewards, their strip with the collect button. The popup
 /// collects and deletes the mail itself and reports both to the mailbox; the answer button writes back to the sender.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The recipient list of the send popup: the player's friends and, in a guild, the other members, each player once,
 /// filtered by a dropdown (everyone, friends, guild). A tapped row hands the player to the send popup and closes.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// Writing a mail to one player (fixed by the opener, or chosen in the recipient list) or to the whole guild. Title
 /// and body are checked by the mail length rule before anything is sent; a refused send keeps the typed texts.

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One row of the mail and reward lists: sender, date, title fitted to the room left, and a reward button (mail with
 /// rewards) or a read-state icon (mail without), with a check button for the selection. The window owns the state;

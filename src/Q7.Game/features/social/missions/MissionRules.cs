@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>The mission tabs; a tab's list request asks for the value plus one.</summary>
 public enum eMissionTab { DAY = 0, WEEK = 1, NORMAL = 2, GUILD = 3 }
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The mission panel, its row, the login-bonus popup with its day cell, greeting rig and gift box, built in code with
 /// placeholder art on the 1280 × 720 reference canvas, clear of the top menu's band.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// The mission panel: daily, weekly, normal and guild missions by tab, each list in display order. A row's collect
 /// button collects that one mission; the reply's missions are merged in place (a follow-up takes the collected one's

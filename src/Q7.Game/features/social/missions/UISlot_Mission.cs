@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Features;
 /// <summary>
 /// One row of the mission lists: the row's background picture, title, description, progress count and gauge, up to
 /// four rewards and the control of the mission's state (collect, inactive collect, go, or the cleared mark). The

@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // "Building_ArmyCamp_Table" and "Building_BlackSmith_Table".
 
 /// <summary>A camp's building type name (an <see cref="BuildingType"/> constant name, compared case-sensitively) and level.</summary>

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // "Building_Dec_Table", "Building_Color_Table" and "Builder_Table": the city's decorations, the colours a
 // building can wear, and what hiring a builder costs.
 

@@ -1,8 +1,7 @@
 using System.Text.Json.Serialization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // "Building_Base_Table", "Building_Table", "Building_Start_Table" and "Building_Ability_Table": the buildings of
 // the home city, one base row per building and level, and the stat bonuses that tactics skills name.
 

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // Values sit in the table files as numbers or names and travel on the wire: never renumber a member.
 
 /// <summary>Condition kind of a raid boss AI row.</summary>

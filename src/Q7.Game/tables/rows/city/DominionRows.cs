@@ -3,8 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // "Dominion_NPC" and "DominionTexture_Table": the home city's ambient figures and the flat pictures its
 // buildings and decorations are made of.
 

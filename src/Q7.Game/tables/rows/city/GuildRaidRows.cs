@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // "Guild_Raid_Boss_AI_Table" and "Guild_Raid_Boss_Pattern_Table"; the raid, raid NPC and raid reward rows are
 // shared with the server (Q7.Protocol/tables).
 

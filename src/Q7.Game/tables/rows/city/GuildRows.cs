@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // "Guild_Authority_Table" and the guild mark keys; the mark and join-level rows are shared (Q7.Protocol/tables).
 
 /// <summary>The rights of one grade of guild member (1 master, 2 admin, 3 vassal, 4 normal); a flag allows only at 1.</summary>

@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // The guild war's map ("Guild_War_List_Table", "Guild_War_Base_Line_Table", "Guild_War_Npc_Name_Table"), its notes
 // ("GuildWar_Category_Table", "GuildWar_Remarks_Table") and its grades and rewards ("Guild_War_Rank_Table",
 // "Guild_War_Reward_Table", "Guild_War_Personal_Reward_Table"). The base, NPC name, grade and reward rows are shared

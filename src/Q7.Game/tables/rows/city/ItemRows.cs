@@ -1,6 +1,5 @@
 using System.Globalization;
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // "Item_Table", "Item_Auto_Make_Table", "Item_Recover_Table" and "Item_Box_Table".
 
 /// <summary>What an item row answers from the client's texts.</summary>

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // The client's side of the rune tables; their rows are shared with the server (Q7.Protocol/tables).
 
 /// <summary>What a rune row answers from the client's tables.</summary>

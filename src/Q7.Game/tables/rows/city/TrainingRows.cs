@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // "Building_HeroTraining_Table", "Building_HeroTraining_R_Table", "Building_SkillTraining_Table",
 // "Building_SkillTraining_R_Table", "Building_TacticsSlot_Table" and "Building_TacticsSkill_Table".
 

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>What a hero row answers from the client's tables.</summary>
 public static class CharacterRowExtensions
 {

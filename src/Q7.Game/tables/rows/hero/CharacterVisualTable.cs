@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>A place, a hero model base name ("COMMON" for the place's fallback) and a motion ("Idle" is the fallback).</summary>
 public readonly record struct sCharacterVisualTableKey(string LOCATION, string CHARACTER_NAME, string MOTION_TYPE);
 

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>One chronicle episode (a map screen) of one difficulty.</summary>
 public partial struct sChronicleEpisodeTableData : ITableRow<int>
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>What a costume row answers from the client's settings.</summary>
 public static class CostumeRowExtensions
 {

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>One face pose: the weights of the first twelve blend shapes of the eye mesh and of the face mesh.</summary>
 public partial struct sFacialBlendShapeValue : ITableRow<string>, IJsonOnDeserialized
 {

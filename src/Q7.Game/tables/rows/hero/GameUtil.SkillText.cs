@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 // Hero rarity names, skill texts and motion rows, read from the hero and skill tables.
 public static partial class GameUtil
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 // Enumerations of the hero, battle and campaign table columns. Table files hold the member name or the
 // number, and member names are built into text keys and asset names: never rename or renumber a member.
 

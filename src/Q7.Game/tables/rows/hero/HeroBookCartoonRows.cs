@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>What a hero-book set answers from the client's book and hero tables.</summary>
 public static class DicSetRowExtensions
 {

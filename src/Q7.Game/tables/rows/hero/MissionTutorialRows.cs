@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>
 /// One tutorial step: its group, window and follower, and how the guide window presents it. The window
 /// comes from <c>UI_NAME</c>, which must name a <see cref="WindowType"/> member exactly.

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>The PvP screens' readings of the league table.</summary>
 public static class PvpLeagueTableExtensions
 {

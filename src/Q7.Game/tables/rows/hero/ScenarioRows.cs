@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>What an episode row answers from the client's system values.</summary>
 public static class ScenarioEpisodeRowExtensions
 {

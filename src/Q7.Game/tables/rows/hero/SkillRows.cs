@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>A set of up to five instant effects, slots A to E.</summary>
 public partial struct sSkillActTableData : ITableRow<int>
 {

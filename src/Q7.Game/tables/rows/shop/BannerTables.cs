@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>One lobby banner of "Banner_Table": its image and what a tap opens.</summary>
 public record struct sBannerData : ITableRow<int>
 {

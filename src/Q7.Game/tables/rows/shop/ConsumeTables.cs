@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>The campaign steps, one per <c>EVENT_INDEX</c>, and each season group's steps in file order.</summary>
 public sealed class ConsumeListTable(string fileName) : GroupIndexedTable<stConsumeListData>(fileName)
 {

@@ -1,5 +1,4 @@
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>How the board screens walk the cell table.</summary>
 public static class DiceBoardCells
 {

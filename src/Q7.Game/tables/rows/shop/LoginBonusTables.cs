@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 
-namespace Q7;
-
+namespace Q7.Game.Tables;
 /// <summary>The look of one login-bonus group, "Loginbonus_Back_Table".</summary>
 public record struct sLoginBonusBackData : ITableRow<int>
 {

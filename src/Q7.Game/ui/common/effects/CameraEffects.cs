@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Rocks its object's local rotation with random angles that fade out over a duration, on real time:
 /// on every enable and again on each <see cref="ShakeCamera"/>.

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// A component with its own real-time step: the real seconds since its previous step, counted from when
 /// it was enabled, handed out in whole milliseconds (the rest carried to the next step, a half to the

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// A particle effect shown inside the interface. Playing restarts every particle system below its root
 /// (the root is switched off and on) and plays its sound; stopping switches the root off. When created it

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>How the texture of a line runs along it.</summary>
 public enum eLineRenderOption
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The window-manager services the shared slots and popups call: another player's hero information, a
 /// player's profile and the art loads of icons and illustrations. The loads run on the asset-bundle

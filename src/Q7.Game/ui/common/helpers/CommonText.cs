@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>Texts of the kit's slots and popups: table formats filled safely, and the number notations.</summary>
 public static class CommonText
 {

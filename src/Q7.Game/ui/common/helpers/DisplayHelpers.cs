@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>One note of the guild-war notes list: an icon and a name with a press-and-hold description.</summary>
 public class UISlot_GvGNoteItem : UIBaseReuseSlot
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>The argument a guild-war map base entry is loaded with; the map editor fills only <see cref="data"/>.</summary>
 public sealed class UIGvGWarEntryArgument : IWindowArgument
 {

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.Core;
 /// <summary>The bar a chronicle hero or enemy shows its carried-over HP on.</summary>
 public interface IHeroHPBarSlot
 {

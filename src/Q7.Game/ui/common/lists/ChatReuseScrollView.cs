@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The chat window's recycling list: one column of rows of different heights, stacked upwards from the
 /// bottom of the content, so item 0 (the newest message) is the lowest row. The owner gives one height per

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>Shows its caption while the list it watches holds no item, so an empty list says so instead of staying blank.</summary>
 public sealed class EmptyListHint : Component
 {

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>Direction in which the lines of a vertical recycling list run.</summary>
 public enum eVerticalType
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Base of every pooled list row: the recycling views bind it to a data index and hand it to the owner's
 /// fill handler, which finds its item through <see cref="nSlotIndex"/>. The button helpers act on the

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The export side of carrying an account to another device: shows the account id, copies it, and sets the
 /// account's data-link password on the game server. Passwords are 4 to 12 ASCII letters and digits.

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 public sealed class UIHeroStatInfoArgument : IWindowArgument
 {
     public stCharacterInfo info;

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>The hero card view's argument: the character index of the card to view.</summary>
 public sealed class UIHeroCardViewArgument : IWindowArgument
 {

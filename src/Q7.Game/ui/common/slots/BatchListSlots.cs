@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>A hero row of a picking list: face, arm icon, level, name, grade stars and a selection mark.</summary>
 public class UICharBatchListSlot : UIBaseReuseSlot
 {

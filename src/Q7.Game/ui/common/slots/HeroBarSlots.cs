@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>A hero row with an HP bar under the portrait; the fill sprite tells the side.</summary>
 public class UISlot_HeroHPbar : UISlot_BaseHero_
 {

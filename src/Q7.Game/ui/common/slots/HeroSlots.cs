@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>The hero a hero row shows: its character key, its serial among its owner's heroes and the owner's user id.</summary>
 public struct HeroSlotData
 {

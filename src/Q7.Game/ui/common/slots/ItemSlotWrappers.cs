@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>An inventory cell: one item icon with sell-selection, lock and attention marks.</summary>
 public class UISlot_InvenItem : UIBaseReuseSlot
 {

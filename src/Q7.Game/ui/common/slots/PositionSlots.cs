@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>Shared by the position rows: the suitability icon of a formation position.</summary>
 internal static class PositionIcon
 {

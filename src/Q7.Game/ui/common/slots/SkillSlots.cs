@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>A skill icon that feeds its press-and-hold tooltip with the skill's name and its description at a level.</summary>
 public class UISlot_BaseSkill : UIBaseReuseSlot
 {

@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>The sprite-name rules of the hero, card and item slots.</summary>
 public static class SlotNames
 {

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// One rune position of a hero: the rune worn there (its icon over a background) or the position's name while
 /// it is empty; the position the player is choosing pulses its background.

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The large hero card: the full illustration framed by rarity, grade mark, arm icon, stars, name, level,
 /// leader mark and a rarity effect. It keeps the row last given; every <see cref="Setting"/> resets the

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Pictures of the bundle "loading" (download-screen backgrounds, hero loading illustrations, cartoon pages).
 /// The download screen shows them while the main patch is still running, before the asset-bundle manager

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The square icon of one item-table row: grade frame, icon from the atlas of its kind, grade stars, count,
 /// rune level, worn-rune and selection marks, the rarity badge of hero souls, and the texts of the icon's

@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The sprite atlases the kit's templates give their slots: the atlas of that name from the open bundle
 /// "atlas" when it is there, otherwise flat placeholder sprites under the names the slots ask for (hero faces,

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 // The window templates of the kit's common and account popups, in the standard window frame.
 public static partial class CommonKitTemplates
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The templates of the kit's slots, tooltip and map entry, built in code with placeholder art, each under
 /// the name of its class (the tooltip as "UITooltip"). The interface bundle lists them; the builders are

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Builds the recycling lists of the kit in code, anchored the way the lists place their rows: a vertical
 /// list's content hangs from the top (lines running down) or stands on the bottom (lines running up), a

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>The small layout helpers the kit's template builders share.</summary>
 internal static class KitUI
 {

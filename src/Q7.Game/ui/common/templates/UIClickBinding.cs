@@ -1,8 +1,7 @@
 using System.Reflection;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// A click binding laid out in a template: when the copy wakes, the button on this object calls the named
 /// public method of <see cref="target"/> (without argument, or with <see cref="argument"/> when the method

@@ -1,8 +1,7 @@
 using System.Reflection;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// A value binding laid out in a template, for the controls a click or toggle binding does not cover: when the copy
 /// wakes, a slider's value changes call the named public method of <see cref="target"/> with the slider, and a text

@@ -3,8 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// The one floating information box of the interface, shown beside an icon while a finger is held on it:
 /// a name, an extra line and a description (frame 0), or a rune card (frame 1). It is an overlay made from

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Makes an icon or a label a press-and-hold tooltip source: after the finger has been held for the hold
 /// time it asks the shared tooltip to show what its owner stored (a name and description, a rune, an item

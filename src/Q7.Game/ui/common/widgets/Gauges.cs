@@ -2,8 +2,7 @@ using System.Collections;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// A fill gauge that animates from one level and fill to another, wrapping through a full gauge for
 /// every level gained, with an optional preview of the target fill. The whole animation takes

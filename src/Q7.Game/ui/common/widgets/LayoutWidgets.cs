@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// Shrinks a panel to the device's safe area (notches, rounded corners) by scaling it about its pivot. A
 /// desktop window has no unsafe border, so the safe area is the whole window unless a host sets another.

@@ -1,8 +1,7 @@
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>
 /// A scroll view that hands a press back: a control of the list (a row's button) that the player pressed
 /// and then dragged the list with still gets its click when the drag ends over the same control.

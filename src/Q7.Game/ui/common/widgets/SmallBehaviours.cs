@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7;
-
+namespace Q7.Game.UI;
 /// <summary>Hold to repeat: a held button fires its click after a delay and then at an interval while the pointer stays on it.</summary>
 public sealed class UIEventTrigger_Press : EventTrigger
 {
