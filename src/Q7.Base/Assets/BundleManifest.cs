@@ -3,14 +3,6 @@ using System.Text.Json.Serialization;
 
 namespace Q7.Engine;
 
-/// <summary>Raised for a bundle file that cannot be used: truncated, corrupt, a bad manifest, a wrong hash.</summary>
-public sealed class InvalidBundleException(string message, Exception? inner = null) : Exception(message, inner);
-
-public sealed record SubAssetInfo(string Name, string Type);
-
-/// <summary>One asset of a bundle: its full lower-case path, object name, kind, the archive entries that hold it, its sub-assets.</summary>
-public sealed record BundleAssetInfo(string Path, string Name, string Type, string? Entry, string? Meta, IReadOnlyList<SubAssetInfo> SubAssets);
-
 /// <summary>
 /// The "manifest.json" of a bundle: {"format": 1, "name", "assets": [{"path", "name", "type", "entry",
 /// "meta", "subAssets": [{"name", "type"}]}], "scenes": [names]}.

@@ -4,43 +4,6 @@ using System.Security.Cryptography;
 
 namespace Q7.Engine;
 
-/// <summary>The open of a bundle file on a background thread; <see cref="Bundle"/> is set on the main thread when done.</summary>
-public sealed class BundleOpenOperation : AsyncOperation
-{
-    internal BundleOpenOperation(string path) => FilePath = path;
-
-    public string FilePath { get; }
-    /// <summary>The open bundle, or null when the open failed (see <see cref="AsyncOperation.Error"/>).</summary>
-    public AssetBundle? Bundle { get; internal set; }
-}
-
-/// <summary>An asset load; several requests for the same asset share one read and get the same object.</summary>
-public sealed class AssetLoadOperation : AsyncOperation
-{
-    internal AssetLoadOperation(string bundleName, string assetName)
-    {
-        BundleName = bundleName;
-        AssetName = assetName;
-    }
-
-    public string BundleName { get; }
-    public string AssetName { get; }
-    internal LoadedAsset? Loaded { get; private set; }
-
-    /// <summary>The main object (an <see cref="Engine.Asset"/>, or a <see cref="Sprite"/>), or null when the asset is missing or failed to load.</summary>
-    public object? Asset => Loaded?.Main;
-    /// <summary>The main object and its sub-assets (an atlas's sprites); empty when nothing was loaded.</summary>
-    public IReadOnlyList<object> AllAssets => Loaded?.All ?? [];
-
-    public T? GetAsset<T>() where T : class => Loaded?.As<T>();
-
-    internal void Finish(LoadedAsset? loaded, string? error)
-    {
-        Loaded = loaded;
-        Complete(error);
-    }
-}
-
 /// <summary>
 /// One open bundle file: a zip archive with "manifest.json". Assets load by name synchronously or on a
 /// background thread (handed back on the main thread); each asset is read once while the bundle is open.
@@ -410,13 +373,4 @@ public sealed class AssetBundle
     }
 
     public override string ToString() => $"AssetBundle({Name})";
-}
-
-/// <summary>Per host: the open bundles and the opens under way.</summary>
-internal sealed class BundleRegistry
-{
-    public readonly List<AssetBundle> Open = [];
-    public readonly Dictionary<string, BundleOpenOperation> Opening = new(StringComparer.Ordinal);
-
-    public static BundleRegistry For(EngineHost host) => host.GetService(_ => new BundleRegistry());
 }

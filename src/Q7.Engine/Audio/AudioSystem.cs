@@ -1,52 +1,5 @@
 namespace Q7.Engine;
 
-/// <summary>Mixes the playing sounds of a host into interleaved stereo frames.</summary>
-public interface IAudioMixer
-{
-    int SampleRate { get; }
-    /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) and moves playback on by that many frames. Main thread.</summary>
-    void Render(Span<float> stereo);
-}
-
-/// <summary>
-/// An audio backend with a device implements this beside <see cref="IAudioBackend"/>: it pulls frames
-/// from the attached mixer in its <see cref="IAudioBackend.Update"/>. Without one (headless, no device)
-/// playback moves on with real time and nothing is heard.
-/// </summary>
-public interface IAudioOutput
-{
-    void Attach(IAudioMixer? mixer);
-    /// <summary>True while the device pulls frames; playback positions then follow the device.</summary>
-    bool IsPulling { get; }
-}
-
-/// <summary>One sound playing on a source: the source's clip or a one-shot.</summary>
-internal sealed class AudioVoice(AudioClip clip, bool oneShot)
-{
-    public AudioClip Clip { get; } = clip;
-    public bool OneShot { get; } = oneShot;
-    /// <summary>In frames of the clip.</summary>
-    public double Position;
-    public float VolumeScale = 1f;
-    public bool Loop;
-    public bool Paused;
-    public bool Finished;
-
-    public void Advance(double frames)
-    {
-        if (Paused || Finished) return;
-        Position += frames;
-        int length = Clip.Samples;
-        if (Position < length) return;
-        if (Loop && length > 0) Position %= length;
-        else
-        {
-            Position = length;
-            Finished = true;
-        }
-    }
-}
-
 /// <summary>
 /// The audio module of a host: the playing sources, the listener's volume and pause, and the mixer that
 /// a device pulls from. Created on first use by <see cref="For"/>.

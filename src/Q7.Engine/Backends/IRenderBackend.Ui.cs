@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Q7.Engine;
 
-/// <summary>A vertex of a textured triangle: window pixels (origin top left), texture coordinates (0..1, origin top left) and colour.</summary>
-public readonly record struct UIVertex(Vector2 Position, Vector2 Uv, Color Color);
-
-/// <summary>One glyph to draw: its codepoint and the top-left corner of its line box in window pixels.</summary>
-public readonly record struct GlyphPlacement(int Codepoint, Vector2 Position);
-
 /// <summary>What the interface layer needs of a renderer for text and shapes.</summary>
 public partial interface IRenderBackend
 {
@@ -49,20 +43,4 @@ public partial interface IRenderBackend
         for (int i = 0; i + 2 < vertices.Length; i += 3)
             DrawTriangle(vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position, vertices[i].Color);
     }
-}
-
-/// <summary>One-character strings, made once each, for backends that draw and measure text by string.</summary>
-public static class GlyphStrings
-{
-    private static readonly string?[] s_common = new string?[0x3100];
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> s_rare = new();
-
-    public static string Of(int codepoint)
-    {
-        if ((uint)codepoint < (uint)s_common.Length) return s_common[codepoint] ??= Make(codepoint);
-        return s_rare.GetOrAdd(codepoint, Make);
-    }
-
-    private static string Make(int codepoint) =>
-        codepoint is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) ? char.ConvertFromUtf32(codepoint) : "\uFFFD";
 }

@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Q7.Engine;
 
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
-/// <summary>One finger on the screen this frame. Positions are window pixels, origin top left, as cameras take screen points.</summary>
-public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition);
-
 /// <summary>
 /// The frame's input as game code reads it: pointers as touches (the left mouse button is finger 0
 /// where the device has no touch screen), buttons and keys with their down and up edges, typed text,
@@ -218,32 +206,5 @@ public sealed class InputSystem : IEngineSystem
             if (!_nextActive.ContainsKey(id)) _touches.Add(new Touch(id, TouchPhase.Ended, last, Vector2.Zero));
         (_activePointers, _nextActive) = (_nextActive, _activePointers);
         if (!MultiTouchEnabled && _touches.Count > 1) _touches.RemoveRange(1, _touches.Count - 1);
-    }
-}
-
-/// <summary>Static view of the current host's input.</summary>
-public static class Input
-{
-    private static InputSystem S => InputSystem.Of(EngineHost.RequireCurrent());
-
-    public static Vector2 MousePosition => S.MousePosition;
-    public static float WheelDelta => S.WheelDelta;
-    public static IReadOnlyList<Touch> Touches => S.Touches;
-    public static int TouchCount => S.TouchCount;
-    public static Touch GetTouch(int index) => S.GetTouch(index);
-    public static string InputString => S.InputString;
-    public static bool BackKeyPressed => S.BackKeyPressed;
-    public static float PinchDelta => S.PinchDelta;
-    public static bool GetMouseButton(int button) => S.GetMouseButton(button);
-    public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
-    public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
-    public static bool GetKey(Key key) => S.GetKey(key);
-    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
-    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
-
-    public static bool MultiTouchEnabled
-    {
-        get => S.MultiTouchEnabled;
-        set => S.MultiTouchEnabled = value;
     }
 }

@@ -2,21 +2,6 @@ using System.Security.Cryptography;
 
 namespace Q7.Engine;
 
-public enum PushAvailability { Available = 0, Unavailable = 1 }
-
-/// <summary>A push message: an optional notification part, the sender, an optional link and data pairs in order.</summary>
-public sealed record PushMessage(
-    string? Title = null,
-    string? Body = null,
-    string? ChannelId = null,
-    string From = "",
-    string? Link = null,
-    IReadOnlyList<KeyValuePair<string, string>>? Data = null)
-{
-    public bool HasNotification => Title is not null || Body is not null;
-    public IReadOnlyList<KeyValuePair<string, string>> DataPairs => Data ?? [];
-}
-
 /// <summary>
 /// Push messaging without a remote service: a registration token made on this device (kept in the
 /// protected store), topic subscriptions kept in memory, and messages that the program itself delivers
@@ -84,16 +69,5 @@ public sealed class PushMessaging
     {
         ArgumentNullException.ThrowIfNull(message);
         _host.Post(() => MessageReceived?.Invoke(message));
-    }
-}
-
-/// <summary>Attribution analytics on this platform: events are written to the log, nothing leaves the machine.</summary>
-public static class AttributionAnalytics
-{
-    public static void TrackEvent(string name, IReadOnlyDictionary<string, string>? values = null)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        var details = values is { Count: > 0 } ? " " + string.Join(", ", values.Select(v => $"{v.Key}={v.Value}")) : "";
-        Log.Write(LogLevel.Info, "Analytics", $"attribution event {name}{details}");
     }
 }

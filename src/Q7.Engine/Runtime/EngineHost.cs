@@ -2,36 +2,6 @@ using System.Collections.Concurrent;
 
 namespace Q7.Engine;
 
-public sealed record EngineOptions
-{
-    public string AppName { get; init; } = "Q7";
-    /// <summary>Folder for preferences, downloads and caches; null resolves the platform default.</summary>
-    public string? DataRoot { get; init; }
-    public int SimulationSeed { get; init; } = Environment.TickCount;
-    public int PresentationSeed { get; init; } = Environment.TickCount ^ 0x5F3759DF;
-    public double FixedStepSeconds { get; init; } = 0.02;
-    /// <summary>At most this many fixed steps run in one frame; the rest are dropped so a stall cannot snowball.</summary>
-    public int MaxFixedStepsPerFrame { get; init; } = 8;
-    public LogLevel LogLevel { get; init; } = LogLevel.Info;
-}
-
-public sealed record EngineBackends(IRenderBackend Render, IInputBackend Input, IAudioBackend Audio, IPlatformBackend Platform)
-{
-    public static EngineBackends Headless(int width = 1280, int height = 720) =>
-        new(new HeadlessRenderBackend(width, height), new HeadlessInputBackend(), new HeadlessAudioBackend(), new HeadlessPlatformBackend(width, height));
-}
-
-/// <summary>Hooks for engine modules that need a place in the frame (input routing, physics, animation, drawing).</summary>
-public interface IEngineSystem
-{
-    void OnInput() { }
-    void OnFixedStep() { }
-    void OnUpdate() { }
-    void OnLateUpdate() { }
-    void OnDraw(IRenderBackend renderer) { }
-    void OnEndOfFrame() { }
-}
-
 /// <summary>
 /// The engine loop. One frame: poll input, fixed steps, Update, routines, LateUpdate, draw,
 /// end-of-frame routines. Everything runs on the thread that calls <see cref="RunFrame"/>; other

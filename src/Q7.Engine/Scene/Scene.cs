@@ -28,26 +28,3 @@ public sealed class Scene
 
     public override string ToString() => $"Scene({Name})";
 }
-
-public enum SceneLoadMode
-{
-    /// <summary>Unloads every other scene except the persistent one.</summary>
-    Single,
-    Additive,
-}
-
-/// <summary>Supplies scene builders by name, for scenes carried by content packages.</summary>
-public interface ISceneSource
-{
-    bool TryGetBuilder(string name, out Action<Scene> build);
-}
-
-public sealed class SceneLoadOperation : AsyncOperation
-{
-    internal SceneLoadOperation(string name) => SceneName = name;
-
-    public string SceneName { get; }
-    public Scene? Scene { get; internal set; }
-    /// <summary>While false the load stops just before activation (progress 0.9), as loading screens need.</summary>
-    public bool AllowActivation { get; set; } = true;
-}

@@ -75,15 +75,3 @@ public class UIEvent<T> : ICopiedWithObject
         foreach (var l in _runtime.ToArray()) l(value);
     }
 }
-
-/// <summary>
-/// A plain record of a component's layout references (the controls of one tab, say): a copied object gets its own
-/// copy, its references to the copied hierarchy redirected like the component's own fields.
-/// </summary>
-public interface ICopiedLayoutPart;
-
-/// <summary>A value a component owns that a copied object must not share with the original.</summary>
-internal interface ICopiedWithObject
-{
-    object CopyForClone();
-}

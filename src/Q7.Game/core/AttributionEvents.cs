@@ -1,27 +1,6 @@
 using Q7.Engine;
 
 namespace Q7.Game.Core;
-/// <summary>The environment the attribution client reports to.</summary>
-public enum AttributionEnvironment
-{
-    Sandbox = 0,
-    Production = 1,
-}
-
-/// <summary>A funnel event of the attribution client; its token is what the client sends.</summary>
-public sealed record AttributionEvent(string Name, string Token)
-{
-    /// <summary>Reports the event; fire and forget.</summary>
-    public void Track() => AttributionEvents.Track(this);
-
-    public override string ToString() => Name;
-}
-
-/// <summary>Where attribution events go; the platform's attribution client plugs in here.</summary>
-public interface IAttributionClient
-{
-    void TrackEvent(string token);
-}
 
 /// <summary>The game's funnel events and the call that reports them.</summary>
 public static class AttributionEvents

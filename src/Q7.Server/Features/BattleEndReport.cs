@@ -1,30 +1,5 @@
 namespace Q7.Server;
 
-// The columns the HP ceiling reads of the tables the server shares no row type for yet.
-internal struct CeilingBuildingAbilityRow
-{
-    public int INDEX;
-    public string? ABILITY;
-    public int VALUE;
-}
-
-internal struct CeilingTacticsSkillRow
-{
-    public int ABILITY_INDEX_1, ABILITY_INDEX_2, ABILITY_INDEX_3, ABILITY_INDEX_4, ABILITY_INDEX_5;
-}
-
-internal struct CeilingPositionRow
-{
-    public int POSITION_1, POSITION_2, POSITION_3, POSITION_4, POSITION_5, POSITION_6, POSITION_7, POSITION_8, POSITION_9;
-}
-
-internal struct CeilingAuraAbilityRow
-{
-    public string? ABILITY;
-    public int VALUE_1, VALUE_2, VALUE_3, VALUE_4;
-    public int UPGRADE_VALUE_1, UPGRADE_VALUE_2, UPGRADE_VALUE_3, UPGRADE_VALUE_4;
-}
-
 /// <summary>
 /// What a battle-end request may claim. The client fights the battle, so the server cannot know the HP each unit
 /// ended with, but it knows what each unit could have at most: its own stats from the server's records and tables,

@@ -2,46 +2,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Battle;
-/// <summary>What a drawn soldier is doing: the troop's orders, and the hit and death motions.</summary>
-public enum SoldierViewState { Stop = 0, KeepFormation = 1, Attack = 2, Dead = 3, Dash = 4, Damage = 5 }
-
-/// <summary>What a drawn troop's target looks like to its soldiers and hero.</summary>
-public readonly record struct SoldierTarget(PawnType PawnType, Vector3 CenterWorldPosition, Vector3 CharacterBasePosition, int AttackRange);
-
-/// <summary>How far and high a soldier flies back when it dies: a plain fall, and the pop of a skill hit.</summary>
-public readonly record struct SoldierDieFlight(float FlyTime, float FlyHeight, float FlyDistance, float PopFlyTime, float PopFlyHeight, float PopFlyDistance)
-{
-    public static readonly SoldierDieFlight Default = new(0.5f, 0.6f, 2f, 0.8f, 3f, 6f);
-}
-
-/// <summary>
-/// What the drawn soldiers read of their troop. The presentation only reads it: nothing a soldier does reaches the
-/// battle. The troop's own side of the seam adapts the battle troop to it.
-/// </summary>
-public interface ISoldierTroop
-{
-    TeamTag TeamTag { get; }
-    ArmType ARM { get; }
-    DetailArmType DETAIL_ARM { get; }
-    float MoveSpeed { get; }
-    float AttackSpeed { get; }
-    int AttackRange { get; }
-    long HP { get; }
-    long MAX_HP { get; }
-    Vector3 Velocity { get; }
-    /// <summary>The troop's forward axis (flattened).</summary>
-    Vector3 Forward { get; }
-    Vector3 CenterWorldPosition { get; }
-    Vector3 CharacterBasePosition { get; }
-    Vector3 LastAttackTargetPosition { get; }
-    SoldierTarget? AttackTarget { get; }
-    SoldierDieFlight DieFlight { get; }
-    Vector3 GetSoldierBasePosition(int formationIndex);
-    /// <summary>The troop's hero row in the character table; 0 when it has none.</summary>
-    int CharacterTableIndex => 0;
-    /// <summary>The troop's shadow and highlight look; none draws no hero shadow.</summary>
-    TroopRenderInfo? RenderInfo => null;
-}
 
 /// <summary>
 /// One drawn member of a troop's formation (soldier, flag bearer or hero). It decides nothing about the battle: the

@@ -2,26 +2,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Battle;
-/// <summary>The shape of a troop's attack line: straight on the ground, or an arc for troops that shoot.</summary>
-public enum TacticsAttackType { MELEE_ATTACK = 0, RANGED_ATTACK = 1 }
-
-/// <summary>The three line renderers of a tactics line.</summary>
-public enum TacticsLinePart { ARROW = 0, LINE_1 = 1, LINE_2 = 2 }
-
-/// <summary>The materials of one renderer of a tactics line for the three arm advantages.</summary>
-public sealed class LineMaterial(Material strong, Material normal, Material weak)
-{
-    public Material _strongMaterial = strong;
-    public Material _normalMaterial = normal;
-    public Material _weakMaterial = weak;
-
-    public Material For(eArmAdvantage advantage) => advantage switch
-    {
-        eArmAdvantage.STRONG => _strongMaterial,
-        eArmAdvantage.WEAK => _weakMaterial,
-        _ => _normalMaterial,
-    };
-}
 
 /// <summary>
 /// One tactics line: an arrow head and two stacked line bodies, the second pulsing, drawn through world points. The
@@ -239,55 +219,5 @@ public sealed class TacticsLine : Control
         var m = new Material(ShaderNames.Unlit, $"TacticsLine {part}") { Blend = BlendMode.Transparent, Cull = CullMode.Off, Color = color, ZWrite = false };
         if (part == TacticsLinePart.LINE_2) m.SetColor(TintColor, color with { A = 1f });
         return m;
-    }
-}
-
-/// <summary>A blue troop's two tactics lines: the march (index 0) and the attack (index 1). Only one shows at a time.</summary>
-public sealed class TacticsLinePainter : Control
-{
-    private readonly TacticsLine?[] _lines = new TacticsLine?[2];
-    private TacticsAttackType _attackType;
-
-    public TacticsLine? MoveLine => _lines[0];
-    public TacticsLine? AttackLine => _lines[1];
-    public TacticsAttackType AttackType => _attackType;
-
-    /// <summary>Makes the two line objects under the troop (placeholder art in place of the effect templates).</summary>
-    public void CreateLineResource(TacticsAttackType kind)
-    {
-        _lines[0] = Made(TacticsLine.MoveTemplate);
-        _attackType = kind;
-        _lines[1] = kind switch
-        {
-            TacticsAttackType.RANGED_ATTACK => Made(TacticsLine.RangeTemplate),
-            TacticsAttackType.MELEE_ATTACK => Made(TacticsLine.MeleeTemplate),
-            _ => null,
-        };
-    }
-
-    private TacticsLine Made(string template)
-    {
-        var line = TacticsLine.CreatePlaceholder(template, Owner);
-        line.ClearPath();
-        line.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
-        return line;
-    }
-
-    public void SetMovePath(Vector3[] points)
-    {
-        _lines[1]?.ClearPath();
-        _lines[0]?.SetMovePath(points);
-    }
-
-    public void SetAttackPath(eArmAdvantage advantage, Vector3 from, Vector3 to)
-    {
-        _lines[0]?.ClearPath();
-        _lines[1]?.SetAttackPath(_attackType, advantage, from, to);
-    }
-
-    public void ClearPath()
-    {
-        _lines[0]?.ClearPath();
-        _lines[1]?.ClearPath();
     }
 }

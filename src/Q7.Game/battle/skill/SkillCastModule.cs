@@ -3,33 +3,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Battle;
-/// <summary>The aiming state of the cast module.</summary>
-public enum CastInputState { READY = 0, WAIT_USER_INPUT = 1, CANCEL_USER_INPUT = 2, CHANGE_CASTER = 3, FINISH_SELECT = 4 }
-
-/// <summary>A cast's targeting fields, copied from its skill row.</summary>
-public readonly struct SkillTargetFilter(in sSkillTableData row)
-{
-    public readonly SkillType _skillType = row.SKILL_TYPE;
-    public readonly int _skillRange = row.SKILL_RANGE;
-    public readonly SkillTargetType _targetType = row.TARGET_TYPE;
-    public readonly SkillTeamFilter _selectFilter1 = row.TARGET_1;
-    public readonly SkillArmFilter _selectFilter2 = row.TARGET_2;
-    public readonly SkillNationFilter _selectFilter3 = row.TARGET_3;
-    public readonly SkillAreaType _areaType = row.AREA_TYPE;
-    public readonly int _areaValue1 = row.AREA_VALUE_1;
-    public readonly int _areaValue2 = row.AREA_VALUE_2;
-
-    /// <summary>The range plus the area's radius or extent for CIRCLE and RECTANGLE areas.</summary>
-    public float GetCastReach() => _areaType is SkillAreaType.CIRCLE or SkillAreaType.RECTANGLE ? _skillRange + _areaValue1 : _skillRange;
-
-    public bool Passes(BattlePawn caster, BattlePawn pawn) => GameUtil.CheckSelectTroopFilter(caster, pawn, _selectFilter1, _selectFilter2, _selectFilter3);
-}
-
-/// <summary>What runs after a queued cast has its targets; the next queued cast waits for it to end.</summary>
-public delegate IEnumerator ExtraCastProcess(BattlePawn caster, Vector3 castingPosition, List<SkillTarget> targets, SkillSlot slot, stSkill skill);
-
-/// <summary>What a passive cast calls with its targets, in the same step.</summary>
-public delegate void PassiveCastProcess(BattlePawn caster, Vector3 castingPosition, List<SkillTarget> targets, SkillSlot slot, stSkill skill);
 
 /// <summary>
 /// Decides who a skill hits: queues active casts and runs them one at a time, takes each cast's main target from the

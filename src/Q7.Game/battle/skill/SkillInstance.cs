@@ -3,15 +3,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Battle;
-/// <summary>Whether a skill instance acts once or lasts.</summary>
-public enum SkillAbilityKind { NONE = -1, ACT = 0, AURA = 1 }
-
-/// <summary>The projectile and hit effects of one skill instance.</summary>
-public sealed class SkillFxNames
-{
-    public string? PJT_FX { get; set; }
-    public string? HIT_FX { get; set; }
-}
 
 /// <summary>
 /// One effect of one cast on one target. It flies its projectile from the caster (when the row and the target ask for
@@ -187,67 +178,5 @@ public abstract class SkillInstance : Component
     {
         if (EffectPool.Instance is { } pool)
             foreach (var (name, id) in HitEffects) pool.DestroyEffect(name, id);
-    }
-}
-
-/// <summary>
-/// The instant kind of skill instance: at its hit it starts up to five act abilities (slots A to E of its act row) on
-/// its target, tells a unit target once per ability, and is free again at once.
-/// </summary>
-public class ActSkillInstance : SkillInstance
-{
-    private sSkillActTableData _actData;
-    private readonly List<BattlePawn.ActAbility> _abilities = [];
-
-    public override SkillAbilityKind InstanceType => SkillAbilityKind.ACT;
-
-    public IReadOnlyList<BattlePawn.ActAbility> Abilities => _abilities;
-
-    /// <summary>Sets the instance up for one use; the create module launches it afterwards.</summary>
-    public void Create(SkillSlot slot, int level, in sSkillTableData row, in sSkillActTableData actData, BattlePawn? caster, SkillTarget target,
-        List<SkillTarget> allTargets, Vector3 castingPosition, SkillProperties? properties)
-    {
-        _actData = actData;
-        if (Setup(slot, row, caster, target, allTargets, castingPosition)) BuildAbilities(level, properties);
-    }
-
-    public override bool Setup(SkillSlot slot, in sSkillTableData row, BattlePawn? caster, SkillTarget target, List<SkillTarget> allTargets, Vector3 castingPosition)
-    {
-        if (!base.Setup(slot, row, caster, target, allTargets, castingPosition)) return false;
-        if (_actData.INDEX < 1) return false;
-        _abilities.Clear();
-        IsAlive = true;
-        return true;
-    }
-
-    public override void BuildAbilities(int level, SkillProperties? properties)
-    {
-        foreach (var key in _actData.AbilityIndexes)
-        {
-            if (!TableManager.SkillActAbilityTable.GetData(key, out var row)) continue;
-            var effect = BattlePawn.AbilityEffect.Create(row.ABILITY, this, properties, Caster, Target, AttackType, row.DELAY,
-                CalcAbilityValue(level, row.VALUE_1, row.UPGRADE_VALUE_1), CalcAbilityValue(level, row.VALUE_2, row.UPGRADE_VALUE_2),
-                CalcAbilityValue(level, row.VALUE_3, row.UPGRADE_VALUE_3), CalcAbilityValue(level, row.VALUE_4, row.UPGRADE_VALUE_4));
-            if (effect is not null) _abilities.Add(effect);
-        }
-    }
-
-    protected override void OnHit()
-    {
-        var kind = Target?.TargetType ?? SkillTargetType.NONE;
-        foreach (var effect in _abilities.ToArray())
-        {
-            switch (kind)
-            {
-                case SkillTargetType.SELF or SkillTargetType.UNIT:
-                    effect.Excute();
-                    if (Target is UnitSkillTarget { Unit: { IsDestroyed: false } unit }) unit.OnHitSkill(Caster);
-                    break;
-                case SkillTargetType.GROUND:
-                    effect.Excute();
-                    break;
-            }
-        }
-        IsAlive = false;
     }
 }

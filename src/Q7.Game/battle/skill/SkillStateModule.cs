@@ -1,53 +1,6 @@
 using Q7.Engine;
 
 namespace Q7.Game.Battle;
-/// <summary>The answer of every skill usability check. FAIL_GLOBALCOOLTIME and FAIL_NO_TARGET are never produced.</summary>
-public enum SkillUseResult
-{
-    SUCCESS = 0, FAIL_TABLE = 1, FAIL_SKILLGAUGE = 2, FAIL_GLOBALCOOLTIME = 3, FAIL_SKILLCOOLTIME = 4, FAIL_USECOUNT = 5,
-    FAIL_NO_TARGET = 6, FAIL_NOTUSABLESKILL = 7, FAIL_OTHERCASTINGSKILL = 8, FAIL_CASTER_NOT_ENTER_BATTLE = 9,
-}
-
-public static class SkillSlotExtensions
-{
-    /// <summary>The skill position of a troop's skill button: SLOT_1 for the first, SLOT_2 for any other.</summary>
-    public static SkillSlot ToSkillArrayIndex(this TroopSkillSlot slot) => slot == TroopSkillSlot.SLOT_1 ? SkillSlot.SLOT_1 : SkillSlot.SLOT_2;
-}
-
-/// <summary>A cooldown window in game time; the float ends are for display, the test runs on the exact ends.</summary>
-public struct CoolTime(double startTime, double endTime)
-{
-    public float startTime = (float)startTime;
-    public float endTime = (float)endTime;
-    // A float end at tens of seconds of game time is off by more than the steps the checks fall between, so whether a
-    // skill is ready would hang on when the battle started.
-    private readonly double _start = startTime, _end = endTime;
-
-    /// <summary>The part still to run, in [0, 1]; 0 when there is no cooldown or it has run out.</summary>
-    public readonly float RemainPercent() => RemainPercent(Time.Elapsed);
-
-    public readonly float RemainPercent(double now)
-    {
-        double length = _end - _start;
-        if (length <= 0) return 0f;
-        return (float)Math.Clamp(1 - (now - _start) / length, 0, 1);
-    }
-}
-
-/// <summary>One skill position of a unit: set up or not, cooldown, uses, the gauge it needs and the interface flags.</summary>
-public struct SkillSlotState
-{
-    public bool isValidSkill;
-    public CoolTime coolTime;
-    /// <summary>Below 1: unlimited.</summary>
-    public int maxUseCount;
-    public int useCount;
-    public int needGuageCount;
-    /// <summary>For the interface only: the team's whole gauge points cover the need.</summary>
-    public bool isUsableSkillGauge;
-    /// <summary>For the interface only: the buttons are locked by crowd control.</summary>
-    public bool isLock;
-}
 
 /// <summary>
 /// The state of every unit's six skill positions in a battle: cooldowns, use limits, gauge needs and locks. It answers

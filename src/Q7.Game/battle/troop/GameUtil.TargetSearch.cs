@@ -2,25 +2,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Core;
-/// <summary>What the shared target searches read of a unit on the battle field.</summary>
-public interface ITargetPawn
-{
-    bool IsEnterBattle();
-    Vector3 CenterWorldPosition { get; }
-    ITargetPawn? AttackTarget { get; }
-    bool IsAttacking();
-    long HP { get; }
-    long MAX_HP { get; }
-    /// <summary>Whether the pawn carries an aura of that kind.</summary>
-    bool HasAura(int auraKind);
-    /// <summary>The troop facts of the arm and character filters; null for a pawn that is not a troop.</summary>
-    TroopTargetInfo? Troop { get; }
-}
-
-/// <summary>A troop as the search filters see it: its arm and the group of its character row.</summary>
-/// <param name="CharacterGroupId">The character row's <c>GROUP_ID</c>; null when the troop has no row.</param>
-/// <param name="Nation">The troop's nation; MAX when unknown, which no nation filter but ALL lets through.</param>
-public readonly record struct TroopTargetInfo(ArmType Arm, DetailArmType DetailArm, int? CharacterGroupId, NationType Nation = NationType.MAX);
 
 public static partial class GameUtil
 {

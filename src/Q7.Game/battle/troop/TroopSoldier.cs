@@ -1,11 +1,6 @@
 using System.Numerics;
 
 namespace Q7.Game.Battle;
-/// <summary>A troop's action state; see <see cref="Troop.ChangeAction"/>.</summary>
-public enum TroopAction { Stop = 0, March = 1, Attack = 2, Retreat = 3, Tactics = 4, ReadyNextPhase = 5 }
-
-/// <summary>A soldier's state as the troop leaves it; Dead once damage or the troop's death took it.</summary>
-public enum SoldierState { Idle = 0, Move = 1, Attack = 2, Dead = 3 }
 
 /// <summary>
 /// One soldier of a troop as the battle logic keeps it: its formation slot, whether it carries a flag, whether it
@@ -87,11 +82,4 @@ public sealed class TroopSoldier
     }
 
     public override string ToString() => $"soldier {FormationIndex} {State}{(IsFlagCarrier ? " flag" : "")}";
-}
-
-/// <summary>What a troop reads of a raid boss that hits it: the arms the boss hits harder and softer.</summary>
-public interface IRaidBossArms
-{
-    ArmType STRONG_ARM { get; }
-    ArmType WEAK_ARM { get; }
 }

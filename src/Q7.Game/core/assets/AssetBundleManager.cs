@@ -3,28 +3,6 @@ using System.Globalization;
 using Q7.Engine;
 
 namespace Q7.Game.Core;
-/// <summary>How much the asset-bundle manager writes to the log.</summary>
-public enum LogMode
-{
-    All = 0,
-    JustErrors = 1,
-}
-
-/// <summary>One bundle file the manager opened, with the references taken on it. A file that did not open keeps an entry without a handle.</summary>
-public sealed class LoadedAssetBundle(AssetBundle? assetBundle)
-{
-    public AssetBundle? m_AssetBundle = assetBundle;
-    public int m_ReferencedCount = 1;
-}
-
-/// <summary>The key of a loaded source object: its bundle and asset name, compared exactly.</summary>
-public readonly record struct LoadedAssetKey(string bundleName, string assetName);
-
-public static class AssetBundleUtility
-{
-    /// <summary>The platform the bundles are built for (<see cref="PatchFiles.PlatformName"/>).</summary>
-    public static string? GetPlatformName() => PatchFiles.PlatformName;
-}
 
 /// <summary>
 /// The bundle layer under every asset the game loads after start-up: opens downloaded bundles with

@@ -1,14 +1,6 @@
 using Q7.Engine;
 
 namespace Q7.Game.Core;
-/// <summary>How long a singleton's object lives.</summary>
-public interface ISingletonLifetime;
-
-/// <summary>The object is kept across scene changes.</summary>
-public interface IPersistentSingleton : ISingletonLifetime;
-
-/// <summary>The object belongs to the scene it was made in and dies with it.</summary>
-public interface ISceneSingleton : ISingletonLifetime;
 
 /// <summary>
 /// One component of class <typeparamref name="T"/> per engine host. <see cref="inst"/> finds it or makes
@@ -64,40 +56,4 @@ public abstract class MonoSingleton<T, TLifetime> : Component
     {
         if (ReferenceEquals(s_instance.Value, this)) s_instance.Value = null;
     }
-}
-
-/// <summary>
-/// Base of the game's managers: one persistent instance each, initialised once at start-up in the fixed
-/// manager order and terminated at shut-down in the same order.
-/// </summary>
-public abstract class MonoManager<T> : MonoSingleton<T, IPersistentSingleton>, IGameManager
-    where T : MonoManager<T>, new()
-{
-    public bool IsInitialized { get; private set; }
-
-    public virtual void Initialize() { }
-
-    public virtual void Terminate() { }
-
-    void IGameManager.RunInitialize()
-    {
-        if (IsInitialized) return;
-        IsInitialized = true;
-        Initialize();
-    }
-
-    void IGameManager.RunTerminate()
-    {
-        if (!IsInitialized) return;
-        IsInitialized = false;
-        Terminate();
-    }
-}
-
-/// <summary>What the start-up sequence sees of a manager.</summary>
-public interface IGameManager
-{
-    bool IsInitialized { get; }
-    void RunInitialize();
-    void RunTerminate();
 }

@@ -1,30 +1,4 @@
 namespace Q7.Game.Features;
-/// <summary>Which list of episodes the scenario map shows: the three nations' history, or the character stories.</summary>
-public enum eScenarioMenu
-{
-    NONE = -1,
-    HISTORY = 0,
-    ETC = 1,
-}
-
-/// <summary>A star-reward box of an episode: not enough stars yet, claimable, or claimed.</summary>
-public enum eStarRewardState
-{
-    REWARD_NO_OPEN = 0,
-    REWARD_OPEN = 1,
-    REWARD_RECEIVE = 2,
-}
-
-/// <summary>The key of one list of the scenario map: a menu and a difficulty.</summary>
-public readonly record struct EpisodeListKey(eScenarioMenu _eMenu, ChronicleDifficulty _eDifficulty);
-
-/// <summary>What a move to another episode comes to: nothing, a request for that episode, or the no-data toast.</summary>
-public enum EpisodeMoveOutcome
-{
-    Stay,
-    Request,
-    NoData,
-}
 
 /// <summary>
 /// The scenario map's lists of episodes per menu and difficulty and the rules of moving between them, kept apart

@@ -2,27 +2,6 @@ using System.Globalization;
 using Q7.Engine;
 
 namespace Q7.Game.Features;
-/// <summary>What a draw button asks the player to pay, or that it stops at the daily limit.</summary>
-public enum GachaPayKind
-{
-    /// <summary>The box's free draw is due: its price item with the amount 0.</summary>
-    FREE,
-    /// <summary>Enough tickets are held: the tickets.</summary>
-    TICKET,
-    /// <summary>The price (the shortage check comes after).</summary>
-    PRICE,
-    /// <summary>The daily limit is used up: only the toast shows.</summary>
-    DAY_LIMIT_OVER,
-}
-
-/// <summary>The confirmation of a draw: what it costs and, for a paid draw of a box with a daily limit, the draws left today.</summary>
-public readonly record struct GachaDrawConfirmation(GachaPayKind Kind, int ItemIdx, int Amount, int DayLeft, int DayMax)
-{
-    public bool HasDayLimitLine => Kind == GachaPayKind.PRICE && DayMax > 0;
-}
-
-/// <summary>What a result presentation's again button shows: whether at all, the cost item's icon and the cost text.</summary>
-public readonly record struct GachaAgainButton(bool Shown, int CostItemIdx, string CostText);
 
 /// <summary>The gacha screens' rules that need no window: free draws, the confirmation choice, rate texts and media names.</summary>
 public static class GachaRules

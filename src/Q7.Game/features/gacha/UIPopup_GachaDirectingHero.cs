@@ -3,14 +3,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Features;
-/// <summary>What a result card shows.</summary>
-public enum eGachaResultKind { HERO = 0, ITEM = 1, RUNE = 2 }
-
-/// <summary>One result of a hero draw: a hero (character index), an item (item index and count) or a rune (rune index).</summary>
-public record struct cGachaResult(eGachaResultKind type, int index, int count);
-
-/// <summary>The stages of the hero draw presentation, each with its own stage object.</summary>
-public enum eGachaDirectingStep { DOOR = 0, SCROLL = 1, CARD_MOVE_END = 2, END = 3, MAX = 4 }
 
 /// <summary>
 /// The hero draw result presentation: one face-down card per result on a grid, turned by the player one by one

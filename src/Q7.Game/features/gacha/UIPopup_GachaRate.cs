@@ -3,22 +3,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Features;
-/// <summary>The sections of the hero rates, in the order the popup lists them.</summary>
-public enum eGachaRateTab { SELECT = 0, TEN = 1, SOUL = 2, ALL_LIST = 3, TEN_ALL_LIST = 4, PICKUP_LIST = 5 }
-
-/// <summary>One section of the hero rates: its title, the parent of its lines and its frame.</summary>
-public sealed class GachaRateSection : Component
-{
-    public UITextMeshQ7? _tmTitle;
-    public RectTransform? _rtRateRoot;
-    public RectTransform? _rtRateAreaRoot;
-}
-
-/// <summary>The star marks beside a rune grade.</summary>
-public sealed class GachaRuneStarMarks : Component
-{
-    public SceneObject?[] star = [];
-}
 
 /// <summary>
 /// The draw rates of one gacha page, worked out from the tables; nothing is asked of the server. A hero page lists

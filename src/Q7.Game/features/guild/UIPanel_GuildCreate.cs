@@ -2,6 +2,7 @@ using System.Collections;
 using Q7.Engine;
 
 namespace Q7.Game.Features;
+
 /// <summary>
 /// The guild window of a player in no guild: the guild list (refresh with a delay, search), the player's join
 /// requests, the invitations received and the creation form (name check, join level and type, mark, price). Whenever
@@ -481,112 +482,5 @@ public class UIPanel_GuildCreate : UIPanel
             eMessageBoxButtonType.CONFIRM_RED, eMessageBoxFontType.FONT_ASSET, WindowLayer.System)?.registerEvent(null, null);
         Back();
         UIManager.inst.OpenWindow(WindowType.Panel_GuildMain, null, false);
-    }
-}
-
-/// <summary>A guild of the list: mark, name, war grade, join level, members, join type, master and notice.</summary>
-public class UISlot_GuildCreateGuildList : UIBaseReuseSlot
-{
-    public UIEntry_GuildMark? _mark;
-    public Label? _texGuildName;
-    public Image? _iGvgGrade;
-    public SpriteAtlas? _spriteAtlas;
-    public Label? _tmjoinRestrictLevel;
-    public Label? _tmCount;
-    public Label? _texJoin;
-    public Label? _texGuildMasterName;
-    public UISlot_HeroFaceSample? _masterHeroFace;
-    public Label? _texNotice;
-    private Action<int>? _onJoin;
-
-    public void Init(stGuildInfo info, Action<int> onJoin)
-    {
-        _mark?.SetBgShow();
-        _mark?.Init(info.mark);
-        if (_texGuildName is not null) _texGuildName.Text = info.guildName ?? "";
-        if (_iGvgGrade is not null) _iGvgGrade.Sprite = _spriteAtlas?.GetSprite(GuildRules.GvgGradeIcon(info.gvgGradeType));
-        if (_texJoin is not null) _texJoin.Text = GuildRules.JoinTypeText(info.joinAutoOk);
-        if (_tmjoinRestrictLevel is not null) _tmjoinRestrictLevel.Text = GuildRules.LevelText(info.joinRestrictLevelIdx);
-        if (_tmCount is not null) _tmCount.Text = GuildRules.CountText(info.memberCount);
-        _masterHeroFace?.Setting(info.masterProfileCharIdx, info.masterUserId, null);
-        if (_texGuildMasterName is not null)
-            GameUtil.TextStringTruncate(_texGuildMasterName, GameUtil.GetNickName(info.masterNickname), GameDefine.NICKNAME_MAX_LENGTH, 250, 5);
-        if (_texNotice is not null) _texNotice.Text = info.notice ?? "";
-        _onJoin = onJoin;
-    }
-
-    public void OnBtn_Join() => _onJoin?.Invoke(nSlotIndex);
-}
-
-/// <summary>A guild the player asked to join; its button cancels the request.</summary>
-public class UISlot_GuildCreateReqGuildList : UIBaseReuseSlot
-{
-    public Label? _texGuildName;
-    public Label? _tmjoinRestrictLevel;
-    public Label? _tmCount;
-    public UIEntry_GuildMark? _mark;
-
-    public void Setting(stGuildInfo info)
-    {
-        _mark?.SetBgShow();
-        _mark?.Init(info.mark);
-        if (_texGuildName is not null) _texGuildName.Text = info.guildName ?? "";
-        if (_tmjoinRestrictLevel is not null) _tmjoinRestrictLevel.Text = GuildRules.LevelText(info.joinRestrictLevelIdx);
-        if (_tmCount is not null) _tmCount.Text = GuildRules.CountText(info.memberCount);
-    }
-}
-
-/// <summary>A guild that invited the player, with accept and decline.</summary>
-public class UISlot_GuildCreateInviteList : UIBaseReuseSlot
-{
-    public Label? _texGuildName;
-    public Label? _tmjoinRestrictLevel;
-    public Label? _tmCount;
-    public UIEntry_GuildMark? _mark;
-    private Action<bool>? _onAnswer;
-
-    /// <summary>Shows the guild; the first handler given is kept (it reads the row's index when pressed).</summary>
-    public void Setting(stGuildInfo info, Action<bool> onAnswer)
-    {
-        _mark?.SetBgShow();
-        _mark?.Init(info.mark);
-        if (_texGuildName is not null) _texGuildName.Text = info.guildName ?? "";
-        if (_tmjoinRestrictLevel is not null) _tmjoinRestrictLevel.Text = GuildRules.LevelText(info.joinRestrictLevelIdx);
-        if (_tmCount is not null) _tmCount.Text = GuildRules.CountText(info.memberCount);
-        _onAnswer ??= onAnswer;
-    }
-
-    public void OnBtn_Aapproval() => _onAnswer?.Invoke(true);
-
-    public void OnBtn_Cancel() => _onAnswer?.Invoke(false);
-}
-
-/// <summary>A join-level option of the guild settings.</summary>
-public class UIEntry_GuildMainJoinSettingLv : UIEntry
-{
-    public UIToggle? _toggle;
-    public Label? _textMesh;
-    public sGuildRestrictJoinTableData _tableData;
-
-    public int GetTableIndex => _tableData.INDEX;
-
-    public override void Init(object[] args)
-    {
-        _tableData = (sGuildRestrictJoinTableData)args[0];
-        if (_toggle is not null && args.Length > 1 && args[1] is ToggleGroup group) _toggle.Group = group;
-        if (_textMesh is not null) _textMesh.Text = GuildRules.LevelOptionText(_tableData);
-        base.Init(args);
-    }
-}
-
-/// <summary>The join suggestion shown over the guild create panel; its first-join part only to a player who never joined a guild.</summary>
-public class UIPopup_GuildInduce : UIPopup
-{
-    public SceneObject? _rootFirst;
-
-    public override void Init(IWindowArgument? argument)
-    {
-        base.Init(argument);
-        _rootFirst?.SetActive(UserData.guildJoinCount < 1);
     }
 }

@@ -1,25 +1,6 @@
 using System.Globalization;
 
 namespace Q7.Game.Features;
-/// <summary>The six equip positions of a hero, the index of a rune's <c>pos</c>.</summary>
-public enum eRunePart { HEADBAND = 0, NECKLACE = 1, EARRING_LEFT = 2, EARRING_RIGHT = 3, RING_LEFT = 4, RING_RIGHT = 5 }
-
-/// <summary>A sub-option's mark against the compared rune; also the index of the card's mark pictures.</summary>
-public enum eRuneCompare { NONE = 0, NEW = 1, UP = 2, DOWN = 3 }
-
-/// <summary>The rune tab's part filter: the numbers of <see cref="RunePart"/>, <c>HAIR</c> standing for headbands.</summary>
-public enum RunePartFilter { ALL = 0, HAIR = 1, NECKLACE = 2, EARRING = 3, RING = 4 }
-
-/// <summary>The rune tab's set filter; a value's set group is the number its name ends with.</summary>
-public enum RuneSetFilter { ALL = 0, SET_101 = 1, SET_201 = 2, SET_501 = 3, SET_601 = 4, SET_301 = 5, SET_901 = 6, SET_401 = 7, SET_801 = 8, SET_701 = 9 }
-
-/// <summary>Which of a pair of positions (earrings, rings) is compared: even positions are left.</summary>
-public enum RuneSide { LEFT = 0, RIGHT = 1 }
-
-public enum eRuneUpgradeType { Normal = 0, Special = 1 }
-
-/// <summary>Which of a rune card's action buttons show.</summary>
-public readonly record struct RuneCardButtons(bool Upgrade, bool Ductility, bool Equip, bool Release, bool Change);
 
 /// <summary>
 /// The rune windows' decisions that need no window: option texts, the equip position of a part, comparison marks,

@@ -1,59 +1,6 @@
 using Q7.Engine;
 
 namespace Q7.Game.Features;
-/// <summary>
-/// One equip position of the hero on the rune tab: the rune worn there, or an empty socket whose attention mark
-/// says that a free rune of its part is owned.
-/// </summary>
-public class UIEntry_HeroRuneEquip : Component
-{
-    public RunePart _ePart;
-    public UISlot_Item? _item;
-    public SceneObject? _iAttention;
-    public UIParticles? _aniEquip;
-
-    public stRune _rune { get; private set; }
-
-    public RunePart GetePart => _ePart;
-
-    /// <summary>No argument: empty. A rune as the first argument: that rune is shown.</summary>
-    public void Init(object[]? arguments)
-    {
-        if (arguments is { Length: > 0 } && arguments[0] is stRune rune)
-        {
-            _rune = rune;
-            _item?.Owner.SetActive(true);
-            _item?.Setting(rune.item.itemIdx);
-            _item?.SetRuneLevel(rune.level);
-            _iAttention?.SetActive(false);
-            return;
-        }
-        _rune = default;
-        _item?.Owner.SetActive(false);
-        bool free = UserData.dicRune.Values.Any(r => r.characterSeq == 0 && r.tableData.TYPE == _ePart);
-        _iAttention?.SetActive(free);
-    }
-
-    /// <summary>How long the equip flash shows, in seconds of game time.</summary>
-    public const double EquipFlashSeconds = 0.6;
-    private double _equipFlashEnd;
-
-    /// <summary>The equip animation: the socket's flash, gone again after a moment.</summary>
-    public void EquipAniPlay()
-    {
-        if (_aniEquip is null) return;
-        _aniEquip.Play(0);
-        _equipFlashEnd = Host.Clock.Elapsed + EquipFlashSeconds;
-    }
-
-    public bool IsEquipAniPlaying => _aniEquip is { Owner.ActiveSelf: true };
-
-    protected override void Update()
-    {
-        base.Update();
-        if (_aniEquip is { Owner.ActiveSelf: true } flash && Host.Clock.Elapsed >= _equipFlashEnd) flash.Stop();
-    }
-}
 
 /// <summary>
 /// The rune card: name and level, main stat, sub-options with their marks against the compared rune, the set line,
@@ -302,69 +249,5 @@ public class UIEntry_RuneInfo : Component
         _equips.Clear();
         _equips.Add(new stEquipRune { pos = pos, runeSeq = rune.runeSeq });
         RuneNet.Equip(_hero.characterSeq, [.. _equips], _ => _onChange?.Invoke());
-    }
-}
-
-/// <summary>The rune requests the hero screens send, with the store updates every one of them applies on success.</summary>
-public static class RuneNet
-{
-    public const string EquipSound = "SE_UI_JEWELY_EQUIP";
-    public const string ClearSound = "SE_UI_JEWELY_CLEAR";
-
-    /// <summary>Released runes go free, then the equipped ones go to the reply's hero at their positions.</summary>
-    public static void ApplyEquipReply(int characterSeq, List<int>? released, List<stEquipRune>? equipped, List<stItem>? items)
-    {
-        foreach (var seq in released ?? []) UserData.RuneReleaseRefresh(seq);
-        foreach (var e in equipped ?? []) UserData.RuneEquipRefresh(e, characterSeq);
-        UIManager.inst.TopMenuDataUpdate(items);
-    }
-
-    public static void Equip(int characterSeq, List<stEquipRune> equips, Action<PKTGameRuneEquip.Recv> done)
-    {
-        var request = new PKTGameRuneEquip.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, characterSeq = characterSeq, equips = equips };
-        NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneEquip.Recv>(request, reply =>
-        {
-            ApplyEquipReply(reply.characterSeq, reply.releaseRuneSeqs, reply.equipRunes, reply.items);
-            SoundManager.inst.PlaySoundBySoundKey(EquipSound);
-            done(reply);
-        });
-    }
-
-    /// <summary>Takes the rune at <paramref name="pos"/> off the hero, or every rune for -1.</summary>
-    public static void Release(int characterSeq, int pos, Action done, bool clearSound)
-    {
-        var request = new PKTGameRuneRelease.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, characterSeq = characterSeq, pos = pos };
-        NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneRelease.Recv>(request, reply =>
-        {
-            if (clearSound) SoundManager.inst.PlaySoundBySoundKey(ClearSound);
-            ApplyEquipReply(reply.characterSeq, reply.releaseRuneSeqs, reply.equipRunes, reply.items);
-            if (!clearSound) SoundManager.inst.PlaySoundBySoundKey(EquipSound);
-            done();
-        });
-    }
-
-    public static void Lock(int runeSeq, int lockOn, Action done)
-    {
-        var request = new PKTGameRuneLockChange.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, runeSeq = runeSeq, lockOn = lockOn };
-        NetworkManager.inst.SendPacketOnSuccess<PKTGameRuneLockChange.Recv>(request, _ =>
-        {
-            UserData.ChangeRuneLockState(runeSeq, lockOn);
-            done();
-        });
-    }
-}
-
-/// <summary>How the hero screens and the inventory open the rune popups, with the arguments those popups take.</summary>
-public static class RuneWindows
-{
-    public static void OpenUpgrade(stRune rune) =>
-        UIManager.inst.OpenWindow(WindowType.Popup_RuneUpgrade, new UIRuneUpgradeArgument { rune = rune }, false);
-
-    /// <summary>The re-roll popup, or the option choice when the rune has re-rolled options waiting.</summary>
-    public static void OpenDuctility(stRune rune)
-    {
-        if (rune.ductilityOptions is { Count: > 0 } waiting)
-            UIManager.inst.OpenWindow(WindowType.Popup_RuneDuctilityOptionsSelect, new UIRuneDuctilityOptionsSelectArgument { rune = rune, newOption = [.. waiting] }, false);
-        else UIManager.inst.OpenWindow(WindowType.Popup_RuneDuctility, new UIRuneDuctilityArgument { rune = rune }, false);
     }
 }

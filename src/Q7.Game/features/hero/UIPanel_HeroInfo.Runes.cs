@@ -2,68 +2,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.Features;
-/// <summary>The rune tab's list controls and the lists they show (on the tab's object, so copies get their own).</summary>
-public sealed class cRune : Component
-{
-    public ReuseScrollView? _runeView;
-    public Label? _tmNoRune;
-    public Label? _tmSetInfo;
-    /// <summary>One button per <see cref="RunePartFilter"/> value, by value.</summary>
-    public Image?[] _tglPart = [];
-    /// <summary>One button per <see cref="RuneSetFilter"/> value, by value.</summary>
-    public Image?[] _tglSet = [];
-    public Image? _tglEquip;
-    public bool equipOn = true;
-    public Dropdown? _prefixDrop;
-    public readonly List<stRune> _allRuneList = [];
-    public readonly List<stRune> _allRuneFilterList = [];
-
-    public void SetNoRune(bool none) => _tmNoRune?.Owner.SetActive(none);
-}
-
-/// <summary>One of the nine stat rows of the rune tab's detail panel.</summary>
-public class UISlot_DetailStat : UIBaseReuseSlot
-{
-    public Label? _tmName;
-    public Label? _tmTotalStat;
-    public Label? _tmRuneStat;
-    public Image? _iIcon;
-    public SpriteAtlas? _heroInfoSprite;
-
-    public void Setting(string name, string total, string rune, string icon)
-    {
-        if (_tmName is not null) _tmName.Text = name;
-        if (_tmTotalStat is not null) _tmTotalStat.Text = total;
-        if (_tmRuneStat is not null) _tmRuneStat.Text = rune;
-        if (_iIcon is not null && !string.IsNullOrEmpty(icon) && _heroInfoSprite?.GetSprite(icon) is { } sprite)
-        {
-            _iIcon.Sprite = sprite;
-            _iIcon.SetNativeSize();
-        }
-    }
-}
-
-/// <summary>One set in force on the rune tab's detail panel: its bonus and icon.</summary>
-public class UISlot_DetailSet : UIBaseReuseSlot
-{
-    public Label? _tmSet;
-    public Image? _iSetIcon;
-    public SpriteAtlas? _heroInfoSprite;
-    public UITooltip_Message? _tooltipMessage;
-
-    public void Setting(int setGroupId)
-    {
-        if (TableManager.RuneSetTable.GetData(setGroupId) is not { Count: > 0 } rows) return;
-        var row = rows[0];
-        var ability = TableManager.RuneAbilityTable.GetData(row.ABILITY_INDEX);
-        var value = GameUtil.CountComma(ability.GetAbilityTypeValue(ability.MAX));
-        if (_tmSet is not null)
-            _tmSet.Text = GameUtil.LocalStringText(row.SET_NAME ?? "", "") + " " + ability.GetAbilityTypeString_Plus().Replace("{0}", value, StringComparison.Ordinal);
-        if (_iSetIcon is not null && _heroInfoSprite?.GetSprite(ability.ICON_NAME ?? "") is { } sprite) _iSetIcon.Sprite = sprite;
-        if (_tooltipMessage is not null && _tooltipMessage.IsUseTooltip())
-            _tooltipMessage.SetInfoText_Normal(GameUtil.LocalStringText(row.SET_NAME ?? "", "") + " : " + CommonText.LocalFormat(ability.NAME_STRING ?? "", value), "", false, 0, false, false);
-    }
-}
 
 // The rune tab: the six worn runes with the set effects, the filtered and sorted list of owned runes, the rune
 // information area with its two cards and the left / right switch, the detail stat panel, and the automatic

@@ -1,27 +1,6 @@
 using System.Globalization;
 
 namespace Q7.Game.Features;
-/// <summary>The inventory's tabs; each tab toggle of the panel is named after its value.</summary>
-public enum InvenTab { RUNE = 0, SOUL = 1, ETC = 2 }
-
-/// <summary>The four slots of the detail area's button row, in their order.</summary>
-public enum InvenButton { SELL = 0, USE = 1, UPGRADE = 2, DUCTILITY = 3 }
-
-/// <summary>The rune sets of the set filter, in its option order; a value is its set group.</summary>
-public enum RuneSetGroup
-{
-    NONE = 0, RUBY_SET = 101, SAPPHIRE_SET = 201, EMERALD_SET = 301, AMETHYST_SET = 401, TOPAZ_SET = 501,
-    DIAMOND_SET = 601, GARNET_SET = 701, AGATE_SET = 801, PEARL_SET = 901,
-}
-
-/// <summary>The sale mode's star-grade toggles on the rune tab; each toggle is named after its value.</summary>
-public enum RuneStarGradeSelect { RUNE_STAR_GRADE_1 = 1, RUNE_STAR_GRADE_2 = 2, RUNE_STAR_GRADE_3 = 3, RUNE_STAR_GRADE_4 = 4, RUNE_STAR_GRADE_5 = 5 }
-
-/// <summary>The sale mode's birth-rarity toggles on the soul tab; each toggle is named after its value.</summary>
-public enum SoulBornRareSelect { SOUL_BORN_RARE_1 = 1, SOUL_BORN_RARE_2 = 2, SOUL_BORN_RARE_3 = 3 }
-
-/// <summary>What a sale pays in one item: the item's index and the amount.</summary>
-public readonly record struct SaleTotal(int itemIdx, long amount);
 
 /// <summary>
 /// The inventory's decisions that need no window: what each tab lists, the rune filters and order, whether a record

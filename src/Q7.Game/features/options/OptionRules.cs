@@ -1,17 +1,6 @@
 using System.Globalization;
 
 namespace Q7.Game.Features;
-/// <summary>The tabs of the system options popup, each a page; the toggles are named after them.</summary>
-public enum OptionTab { GRAPHIC = 0, SOUND = 1, GAME_PLAY = 2, PUSH = 3, TEST = 4 }
-
-/// <summary>The graphic steps of the preset, resolution, frame and texture rows, by which their toggles are named.</summary>
-public enum GraphicQuality { NONE = -1, LOW = 0, NORMAL = 1, HIGH = 2, HIGHEST = 3 }
-
-/// <summary>The values of the two-way rows (shadow, bloom, SR cutscene).</summary>
-public enum OptionSwitch { NONE = -1, OFF = 0, ON = 1 }
-
-/// <summary>The voice languages, by which the voice popup's toggles are named.</summary>
-public enum VoiceLanguage { NONE = -1, JAPANESE = 0, KOREAN = 1 }
 
 /// <summary>The option windows' decisions, apart from any window so that tests read them directly.</summary>
 public static class OptionRules

@@ -2,12 +2,6 @@ using System.Collections;
 using Q7.Engine;
 
 namespace Q7.Game.Net;
-/// <summary>Where a battle's log batches go; the battle mode picks the game or the guild-war server.</summary>
-public interface IBattleLogSender
-{
-    /// <summary>Sends one batch; <paramref name="onResult"/> gets the reply's result code, at most once.</summary>
-    void Send(string buid, List<stBattleLog> logs, Action<ResultCode> onResult);
-}
 
 /// <summary>
 /// The action log of one troop battle, streamed to the server while the battle runs: entries are numbered in
@@ -198,22 +192,4 @@ public sealed class BattleActionLog
         if (_hooked.OnResumeCallback == _onResume) _hooked.OnResumeCallback = null;
         _hooked = null;
     }
-}
-
-/// <summary>Batches to the game server's "/game/battle/action/v2", in the background.</summary>
-public sealed class GameBattleLogSender(NetworkManager? network = null) : IBattleLogSender
-{
-    public void Send(string buid, List<stBattleLog> logs, Action<ResultCode> onResult) =>
-        (network ?? NetworkManager.inst).SendPacket<PKTGameBattleActionV2.Recv>(
-            new PKTGameBattleActionV2.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, buid = buid, logs = logs },
-            reply => onResult(reply.result), waitResponse: false);
-}
-
-/// <summary>Batches of a guild-war base battle to the guild-war server, at the same interval as the others.</summary>
-public sealed class GvgBattleLogSender(string? sguid, NetworkManager? network = null) : IBattleLogSender
-{
-    public void Send(string buid, List<stBattleLog> logs, Action<ResultCode> onResult) =>
-        (network ?? NetworkManager.inst).SendPacket<PKTGvgSeasonBaseBattleActionV2.Recv>(
-            new PKTGvgSeasonBaseBattleActionV2.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, sguid = sguid, buid = buid, logs = logs },
-            reply => onResult(reply.result), waitResponse: false);
 }

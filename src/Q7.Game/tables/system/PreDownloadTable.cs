@@ -1,29 +1,6 @@
 using Q7.Engine;
 
 namespace Q7.Game.Tables;
-/// <summary>Kinds of pre-download rows.</summary>
-public enum DownloadType
-{
-    UNKNOWN = -1,
-    VIDEO = 0,
-    BUNDLE = 1,
-}
-
-public enum DownloadLayer
-{
-    FIRST = 0,
-}
-
-/// <summary>A bundle (or video) that must be on the device before the main flow runs.</summary>
-public record struct sPreDownloadTableData : ITableRow<DownloadType>
-{
-    [RequiredColumn] public DownloadType DOWNLOAD_TYPE;
-    public DownloadLayer DOWNLOAD_LAYER;
-    /// <summary>The bundle's name as the patch lists name it; "iOS" marks a row the check skips.</summary>
-    public string? BUNDLE_NAME;
-
-    public readonly DownloadType Key => DOWNLOAD_TYPE;
-}
 
 /// <summary>The pre-download list, shipped with the application; rows grouped by kind, in file order.</summary>
 public sealed class PreDownloadTable(string fileName) : JsonGroupTable<DownloadType, sPreDownloadTableData>(fileName)

@@ -2,21 +2,6 @@ using System.Text;
 using Q7.Engine;
 
 namespace Q7.Game.Tables;
-/// <summary>Which string table a text widget reads its key from.</summary>
-public enum eStringTableType
-{
-    String_Table = 0,
-    ClientString_Table = 1,
-}
-
-/// <summary>A row of a string table: a text key and its text. This build carries only the <c>TW</c> column.</summary>
-public record struct sStringTableData : ITableRow<string>
-{
-    public string? STRINGKEY;
-    public string? TW;
-
-    public readonly string Key => STRINGKEY!;
-}
 
 /// <summary>
 /// Texts shown to the player, by upper-case key. A key appears once: a repeated key fails the load.
@@ -91,6 +76,3 @@ public class StringTable : JsonTable<string, sStringTableData>
         return piece[0];
     }
 }
-
-/// <summary>The string table that ships with the application, for the screens shown before the patch.</summary>
-public sealed class ClientStringTable(string fileName) : StringTable(fileName);

@@ -3,29 +3,6 @@ using System.Text.RegularExpressions;
 using Q7.Engine;
 
 namespace Q7.Game.Title;
-/// <summary>Where a patch worker stands.</summary>
-public enum ePatchDataStep
-{
-    NONE = 0,
-    DOWNLOAD_DATA = 1,
-    UPDATE_DATA_VERSION = 2,
-    VERIFY_DATA = 3,
-    COMPLETE = 4,
-}
-
-/// <summary>Why a patch worker stopped; with the kind's name it forms the text key of its popup.</summary>
-public enum ePatchDataError
-{
-    NONE = 0,
-    NOT_CHECK_NEW_DATA = 1,
-    CANNOT_READ_OLD_VERSION = 2,
-    CANNOT_READ_NEW_VERSION = 3,
-    CANNOT_SAVE_NEW_VERSION = 4,
-    CANNOT_DOWNLOAD_DATA = 5,
-}
-
-/// <summary>One file of a server list as the workers compare and fetch it.</summary>
-public sealed record PatchEntry(string Version, string Name, long Size, string? Hash);
 
 /// <summary>
 /// A patch worker: brings one kind of downloadable data (videos or bundles) in the data folder up to the

@@ -2,39 +2,6 @@ using System.Collections;
 using Q7.Engine;
 
 namespace Q7.Game.Title;
-/// <summary>Why a file download failed.</summary>
-public enum WebFileFailure
-{
-    None = 0,
-    /// <summary>No whole answer: no connection, an HTTP error, a stall, a cut-off body.</summary>
-    Transfer = 1,
-    /// <summary>The file arrived whole but its SHA-256 was not the one asked for.</summary>
-    HashMismatch = 2,
-}
-
-/// <summary>What a blocking download does with the body.</summary>
-public enum DownloadKind
-{
-    /// <summary>Writes the body into a file.</summary>
-    WriteFile = 0,
-    /// <summary>Keeps the body as text.</summary>
-    ReadFile = 1,
-}
-
-/// <summary>The state the blocking operations hand to their response handler, and what it leaves there.</summary>
-public sealed class DownloadState
-{
-    /// <summary>Set once the response has been handled without a failure.</summary>
-    public bool success;
-    public string? error;
-    public DownloadKind downloadType;
-    /// <summary>Called at the end of the handler with <see cref="success"/> and <see cref="readString"/>.</summary>
-    public Action<bool, string>? recvCallback;
-    /// <summary>Called after every block written with the bytes written so far.</summary>
-    public Action<int>? onDownloadDataCallback;
-    public string dstPath = "";
-    public string readString = "";
-}
 
 /// <summary>
 /// One attempt per call to fetch a URL of the patch platform, into a file or as text; retries and

@@ -2,6 +2,7 @@ using System.Collections;
 using Q7.Engine;
 
 namespace Q7.Game.UI;
+
 /// <summary>
 /// Any interface component that lives on a rectangle: HUD controls, floating battle widgets, entries,
 /// slots and windows. Shows and hides through its own canvas when it has one, else through its object.
@@ -89,40 +90,3 @@ public class UIControl : Control
         yield return UIAssets.LoadAsset(UIAssets.UIBundle, typeof(T).Name, actAssign);
     }
 }
-
-/// <summary>A sub-widget placed inside a window: a row, a tab, a map marker.</summary>
-public class UIEntry : UIControl
-{
-    public override IEnumerator Load(IWindowArgument? argument)
-    {
-        yield break;
-    }
-
-    public virtual void Init(object[] args) { }
-
-    /// <summary>Enables or disables the button of the entry's object, if it has one.</summary>
-    public virtual void SetBtnEnable(bool enabled)
-    {
-        if (GetComponent<Button>() is { } button) button.Enabled = enabled;
-    }
-
-    /// <summary>Makes <paramref name="onClick"/> the only click listener of the entry's button.</summary>
-    public virtual void SetBtnEvent(Action? onClick)
-    {
-        if (GetComponent<Button>() is not { } button || onClick is null) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(onClick);
-    }
-}
-
-/// <summary>A list cell.</summary>
-public class UISlot : UIControl
-{
-    public override IEnumerator Load(IWindowArgument? argument)
-    {
-        yield break;
-    }
-}
-
-/// <summary>An empty control.</summary>
-public class UISprite : UIControl;

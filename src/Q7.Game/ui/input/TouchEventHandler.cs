@@ -2,55 +2,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.UI;
-/// <summary>A drag of the touch dispatcher, in screen pixels (origin bottom left).</summary>
-public sealed class TouchDragInfo
-{
-    public Vector2 pos;
-    public Vector2 delta;
-    public int fingerCount = 1;
-    /// <summary>Finger id, or mouse button number (0 primary, 1 secondary, 2, 3).</summary>
-    public int index;
-    /// <summary>Set on the end event only: the drag ended less than half a second after it started.</summary>
-    public bool isFlick;
-    public bool isMouse;
-
-    public TouchDragInfo(Vector2 pos, Vector2 delta, int fingerCount) : this(pos, delta, fingerCount, 0, false, false) { }
-
-    public TouchDragInfo(Vector2 pos, Vector2 delta, int fingerCount, bool isFlick) : this(pos, delta, fingerCount, 0, isFlick, false) { }
-
-    public TouchDragInfo(Vector2 pos, Vector2 delta, int fingerCount, int index, bool isMouse) : this(pos, delta, fingerCount, index, false, isMouse) { }
-
-    public TouchDragInfo(Vector2 pos, Vector2 delta, int fingerCount, int index, bool isFlick, bool isMouse)
-    {
-        this.pos = pos;
-        this.delta = delta;
-        this.fingerCount = fingerCount;
-        this.index = index;
-        this.isFlick = isFlick;
-        this.isMouse = isMouse;
-    }
-
-    public override string ToString() => $"drag {pos} delta {delta} fingers {fingerCount} index {index}{(isFlick ? " flick" : "")}{(isMouse ? " mouse" : "")}";
-}
-
-/// <summary>The two touches of a two-finger contact.</summary>
-public class TouchDualFingerInfo(Vector2 pos1, Vector2 pos2)
-{
-    public Vector2 pos1 = pos1;
-    public Vector2 pos2 = pos2;
-}
-
-/// <summary>A turn of the finger axis: degrees in this event.</summary>
-public sealed class TouchRotateInfo(Vector2 pos1, Vector2 pos2, float magnitude) : TouchDualFingerInfo(pos1, pos2)
-{
-    public float magnitude = magnitude;
-}
-
-/// <summary>A pinch: pixels by which the fingers came closer in this event (negative when they moved apart).</summary>
-public sealed class TouchPinchInfo(Vector2 pos1, Vector2 pos2, float magnitude) : TouchDualFingerInfo(pos1, pos2)
-{
-    public float magnitude = magnitude;
-}
 
 /// <summary>
 /// The touch gesture dispatcher: class-wide events that the recognisers raise once per frame and that

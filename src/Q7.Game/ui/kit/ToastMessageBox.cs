@@ -3,15 +3,6 @@ using System.Numerics;
 using Q7.Engine;
 
 namespace Q7.Game.UI;
-public enum eToastGroupType
-{
-    NONE = 0,
-    /// <summary>Rune upgrade results: a new one replaces the one on screen.</summary>
-    GROUP_RUNE_UPGRADE = 1,
-}
-
-/// <summary>One toast: its group, its text (already looked up) and how long it stays, in seconds of real time.</summary>
-public readonly record struct ToastMessageInfo(eToastGroupType toastGroupType, string message, float showTime);
 
 /// <summary>
 /// Short messages that need no answer. Requests wait on a pile (the newest first) until a slot is free; at
@@ -169,91 +160,5 @@ public sealed class ToastMessageBox : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance.Value, this)) s_instance.Value = null;
-    }
-}
-
-/// <summary>One toast on screen, from the box's fixed pool; it counts its time in real time.</summary>
-public sealed class ToastMessageBoxEntry : Component
-{
-    public const string ShowStateName = "ANIM_ToastEntryShow";
-    /// <summary>The share of a slot an entry climbs each frame.</summary>
-    public const float ClimbFactor = 0.1f;
-
-    public RectTransform? rectTransform;
-    public RectTransform? _backGround;
-    public float _minBackgroundWidth = 838f;
-    public Label? _texDesc;
-    public Animator? animator;
-    public float _height = 82f;
-
-    private bool active;
-    private ToastMessageInfo messageInfo;
-    private double showStartTime;
-    private int _index;
-    private Routine? moveRoutine;
-
-    public bool IsActive => active;
-
-    public bool isShow => Owner.ActiveSelf;
-
-    public int Index => _index;
-
-    public void StopActive() => active = false;
-
-    public string GetToastMessage() => messageInfo.message ?? "";
-
-    public float GetHeight() => _height;
-
-    public eToastGroupType GetToastGroupType() => messageInfo.toastGroupType;
-
-    public void Show(ToastMessageInfo info, RectTransform parent, float offsetY, int index)
-    {
-        _index = index;
-        messageInfo = info;
-        showStartTime = Host.Clock.UnscaledElapsed;
-        active = true;
-        Owner.SetActive(true);
-        Owner.SetParent(parent.Owner, false);
-        if (_texDesc is not null) _texDesc.Text = info.message ?? "";
-        if (_backGround is not null && _texDesc is not null)
-        {
-            _backGround.SizeDelta = new Vector2(MathF.Max(_texDesc.PreferredWidth, _minBackgroundWidth), _texDesc.PreferredHeight + 30f);
-            LayoutPass.ForceRebuildLayoutImmediate(_backGround);
-        }
-        if (rectTransform is not null) rectTransform.AnchoredPosition = new Vector2(0, -offsetY);
-        animator?.Play(ShowStateName, 0, 0f);
-    }
-
-    public void Hide(RectTransform? parent)
-    {
-        if (parent is not null) Owner.SetParent(parent.Owner, false);
-        Owner.SetActive(false);
-    }
-
-    /// <summary>For an animation event of the asset.</summary>
-    public void AnimationHide() => Owner.SetActive(false);
-
-    /// <summary>Climbs a tenth of a slot per frame while the entry lies below its slot; restarted each frame by the box.</summary>
-    public void MoveUpPosition(int index)
-    {
-        _index = index;
-        StopRoutine(moveRoutine);
-        moveRoutine = StartRoutine(MoveUp());
-    }
-
-    private IEnumerator MoveUp()
-    {
-        while (Owner.ActiveSelf && active && rectTransform is { } rect)
-        {
-            var position = rect.AnchoredPosition;
-            if (position.Y < -(_height * _index)) rect.AnchoredPosition = position with { Y = position.Y + ClimbFactor * _height };
-            yield return null;
-        }
-    }
-
-    // After the regular updates: the time is up, so the box hides the entry on its next frame.
-    protected override void LateUpdate()
-    {
-        if (active && Host.Clock.UnscaledElapsed - showStartTime > messageInfo.showTime) active = false;
     }
 }

@@ -1,0 +1,8 @@
+using System.Collections.Concurrent;
+
+namespace Q7.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

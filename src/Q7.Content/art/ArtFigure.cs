@@ -1,0 +1,9 @@
+using System.Collections.Concurrent;
+using System.Text;
+using System.Text.Json;
+using Q7.Engine;
+
+namespace Q7;
+
+/// <summary>How a figure looks, as the descriptions give it; the weapon is the description's name for it.</summary>
+public sealed record ArtFigure(string Name, Color Body, Color Head, string Weapon, Color WeaponColor, bool Mounted, Color Horse, float Scale);

@@ -1,0 +1,3 @@
+namespace Q7.Engine;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }

@@ -1,0 +1,3 @@
+namespace Q7.Engine;
+
+public enum AnimatorUpdateMode { Normal, UnscaledTime }

@@ -1,0 +1,5 @@
+using System.Collections;
+
+namespace Q7.Engine;
+
+public sealed record WaitSeconds(double Seconds);

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Q7.Engine;
+
+public interface ISelectHandler : IEventSystemHandler { void OnSelect(BaseEventData eventData); }

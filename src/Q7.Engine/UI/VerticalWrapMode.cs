@@ -1,0 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Q7.Engine;
+
+public enum VerticalWrapMode { Truncate, Overflow }

@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Battle;
+
+/// <summary>
+/// The drawn model of a raid boss, separate from its pawn: it plays the boss's clips and effects, moves itself
+/// during a flight and tells the pawn when the appear or a pattern's motion is over. It keeps no game state.
+/// A clip the model's animation player lacks counts as <see cref="DefaultClipLength"/> seconds long, so the
+/// boss's timing holds with placeholder art.
+/// </summary>
+public abstract class Boss : Component
+{
+    public const float DefaultClipLength = 1f;
+
+    protected Engine.Animation? _animation;
+    protected Action? onAppearEnd;
+    protected Vector3 appearPosition;
+    protected eBossPatternType patternType = eBossPatternType.NONE;
+    protected int patternSkillIndex;
+    protected Action? onPatternEnd;
+
+    public abstract eGuildRaidBossType BossType { get; }
+
+    /// <summary>The clips asked for, in order (the first of a call played, the others queued after it).</summary>
+    public List<string> PlayedClips { get; } = [];
+
+    /// <summary>The effects started, by name.</summary>
+    public List<string> StartedEffects { get; } = [];
+
+    public Vector3 AppearPosition => appearPosition;
+    public eBossPatternType PatternType => patternType;
+
+    protected override void Awake() => _animation = Owner.GetComponentInChildren<Engine.Animation>(includeInactive: true);
+
+    protected float ClipLength(string clip) => _animation?[clip]?.Length is > 0 and var l ? l : DefaultClipLength;
+
+    /// <summary>Plays the first clip after stopping the current one; the others follow it.</summary>
+    protected void Clips(params string[] clips)
+    {
+        if (clips.Length == 0) return;
+        PlayedClips.AddRange(clips);
+        if (_animation is { } a && a[clips[0]] is not null) a.Play(clips[0]);
+    }
+
+    protected int Effect(string name, SceneObject? parent)
+    {
+        StartedEffects.Add(name);
+        return EffectPool.Instance?.CreateEffect(name, parent, 1f, Vector3.Zero, Vector3.One, false, Vector3.Zero, TeamTag.RedTeam,
+            parent?.Transform.Position ?? Transform.Position) ?? 0;
+    }
+
+    protected static void EndEffect(string name, int id)
+    {
+        if (id != 0) EffectPool.Instance?.DestroyEffect(name, id);
+    }
+
+    public virtual void Appear(Action? onEnd)
+    {
+        Clips("Appear01", "Appear02", "Appear03", "Idle");
+        onAppearEnd = onEnd;
+    }
+
+    public virtual void Idle() { }
+
+    public virtual void Attack(Action<Vector3>? onHit) => onHit?.Invoke(Vector3.Zero);
+
+    public virtual void Die() { }
+
+    public virtual void Pattern(eBossPatternType type, int skillIndex, Action? onEnd)
+    {
+        patternType = type;
+        patternSkillIndex = skillIndex;
+        onPatternEnd = onEnd;
+    }
+
+    public void SetAppearPosition(Vector3 position) => appearPosition = position;
+
+    /// <summary>Waits <paramref name="playTime"/> seconds of game time (none for 0 or less), then calls <paramref name="onEnd"/>.</summary>
+    protected static IEnumerator CallAfter(float playTime, Action? onEnd)
+    {
+        if (playTime > 0) yield return Wait.Seconds(playTime);
+        onEnd?.Invoke();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Battle;
+
+/// <summary>
+/// One pooled combat number: a damage, shield or heal amount over the pawn that took it, played through one named
+/// clip chosen by the hit's kind and the pawn's side. It hides itself when the clip has run out in game time, which
+/// returns it to the display's pool.
+/// </summary>
+public class DamageUI : FloatingUI
+{
+    public Q7.Engine.Animation? animation;
+    public Label? textDamage;
+    public float _clipLength;
+    public float _startTime;
+
+    public const string HealAllyClip = "ANIM_Heal(Ally)";
+    public const string HealEnemyClip = "ANIM_Heal(Enemy)";
+
+    /// <summary>Clip names in the order the element's asset holds them.</summary>
+    public static readonly string[] ClipNames =
+    [
+        "ANIM_Hit", "ANIM_Attack", "ANIM_Hit(Critical)", "ANIM_Attack(Critical)", "ANIM_Hit(Skill)", "ANIM_Attack(Skill)",
+        "ANIM_Hit(Skill_Critical)", "ANIM_Attack(Skill_Critical)", HealAllyClip, HealEnemyClip,
+    ];
+
+    /// <summary>The clip of a hit of <paramref name="type"/> on a pawn of <paramref name="team"/>.</summary>
+    public static string DamageClip(DamageType type, TeamTag team)
+    {
+        bool blue = team == TeamTag.BlueTeam;
+        return type switch
+        {
+            DamageType.COMMON_CRITICAL => blue ? "ANIM_Hit(Critical)" : "ANIM_Attack(Critical)",
+            DamageType.SKILL => blue ? "ANIM_Hit(Skill)" : "ANIM_Attack(Skill)",
+            DamageType.SKILL_CRITICAL => blue ? "ANIM_Hit(Skill_Critical)" : "ANIM_Attack(Skill_Critical)",
+            _ => blue ? "ANIM_Hit" : "ANIM_Attack",
+        };
+    }
+
+    /// <summary>The number as shown: plain digits, quoted when a shield took it.</summary>
+    public static string DamageText(long amount, bool shielded)
+    {
+        var digits = amount.ToString(CultureInfo.InvariantCulture);
+        return shielded ? "\"" + digits + "\"" : digits;
+    }
+
+    /// <summary>The clip started last, for tests and the layout.</summary>
+    public string? PlayingClip { get; private set; }
+
+    public virtual void SetDamageInfo(long amount, DamageType type, TeamTag team, bool shielded)
+    {
+        if (amount == 0) return;
+        Arm(DamageText(amount, shielded));
+        PlayClip(DamageClip(type, team));
+    }
+
+    public virtual void SetHealInfo(long amount, TeamTag team)
+    {
+        if (amount == 0) return;
+        Arm(DamageText(amount, false));
+        PlayClip(team == TeamTag.BlueTeam ? HealAllyClip : HealEnemyClip);
+    }
+
+    private void Arm(string text)
+    {
+        Owner.SetActive(true);
+        if (textDamage is null) return;
+        textDamage.Text = text;
+        textDamage.Color = textDamage.Color with { A = 1f };
+        textDamage.Transform.LocalPosition = Vector3.Zero;
+        textDamage.Transform.LocalScale = Vector3.One;
+    }
+
+    private void PlayClip(string name)
+    {
+        PlayingClip = name;
+        _clipLength = 0f;
+        if (animation is not null)
+        {
+            animation.Stop();
+            if (animation[name] is { } state)
+            {
+                animation.Play(name);
+                _clipLength = state.Length;
+            }
+        }
+        _startTime = (float)Time.Elapsed;
+    }
+
+    protected override void Update()
+    {
+        if ((float)Time.Elapsed - _startTime > _clipLength) Owner.SetActive(false);
+    }
+}

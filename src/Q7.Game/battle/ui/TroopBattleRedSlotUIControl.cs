@@ -1,0 +1,9 @@
+using System.Collections;
+using System.Numerics;
+using System.Text;
+using Q7.Engine;
+
+namespace Q7.Game.Core;
+
+/// <summary>An enemy troop's slot: the base's behaviour only.</summary>
+public class TroopBattleRedSlotUIControl : BaseTroopBattleSlot;

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Battle;
+
+public class UIScenarioBattleResultArgument : UIBattleResultArgument
+{
+    public int prevExp;
+    public int prevLevel;
+    /// <summary>Seconds from battle start to end.</summary>
+    public int battlendTime;
+    public List<int> heroPrevExp = [];
+    public List<int> heroPrevLevel = [];
+    public int leaderCharacterIndex;
+    public PKTGameScenarioBattleEnd.Recv? recv;
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Core;
+
+/// <summary>
+/// A stand-in hero, soldier or actor: the engine's figure with a weapon in its right hand
+/// ("Body/Hips/Arm_R/Hand_R/Weapon") and, mounted, sitting on a horse ("Horse").
+/// </summary>
+public sealed record ArmedFigure
+{
+    public FigureDescription Figure { get; init; } = new();
+    public FigureWeapon Weapon { get; init; }
+    public Color WeaponColor { get; init; } = new(0.75f, 0.75f, 0.78f);
+    public bool Mounted { get; init; }
+    /// <summary>Sits as on a horse (legs forward) without one of its own: a rider whose horse is a model of its own.</summary>
+    public bool Seated { get; init; }
+    public Color Horse { get; init; } = new(0.45f, 0.30f, 0.18f);
+
+    public string Name => Figure.Name;
+
+    /// <summary>
+    /// Reads the figure's keys and {"weapon", "weaponColor", "mounted", "horse"}; a wrong value names the key
+    /// and the figure.
+    /// </summary>
+    public static ArmedFigure FromJson(string json)
+    {
+        using var doc = DescriptionJson.ParseObject(json, "figure description");
+        var root = doc.RootElement;
+        var figure = FigureDescription.Read(root, out var where);
+        var d = new ArmedFigure();
+        return d with
+        {
+            Figure = figure,
+            Weapon = DescriptionJson.Enum<FigureWeapon>(root, "weapon", where) ?? d.Weapon,
+            WeaponColor = DescriptionJson.Color(root, "weaponColor", where) ?? d.WeaponColor,
+            Mounted = DescriptionJson.Bool(root, "mounted", where) ?? d.Mounted,
+            Horse = DescriptionJson.Color(root, "horse", where) ?? d.Horse,
+        };
+    }
+
+    /// <summary>Builds the figure under <paramref name="parent"/> (or at the scene root).</summary>
+    public SceneObject Build(SceneObject? parent = null, int layer = 0)
+    {
+        var root = PlaceholderArt.BuildFigure(Figure, parent, layer);
+        if (Mounted)
+        {
+            WeaponModel.BuildHorse(PlaceholderArt.Child("Horse", root, Vector3.Zero, layer), Horse, layer);
+            var body = root.Find("Body")!;
+            body.Transform.LocalPosition = Seat;
+        }
+        if (Mounted || Seated)
+        {
+            // Seated: legs forward and apart.
+            var body = root.Find("Body")!;
+            body.Find("Leg_L")!.Transform.LocalRotation = MathUtil.Euler(-70, 0, -15);
+            body.Find("Leg_R")!.Transform.LocalRotation = MathUtil.Euler(-70, 0, 15);
+        }
+        if (Weapon != FigureWeapon.None)
+            WeaponModel.Build(PlaceholderArt.Child("Weapon", root.Find("Body/Hips/Arm_R/Hand_R")!, Vector3.Zero, layer), Weapon, WeaponColor, layer);
+        return root;
+    }
+
+    /// <summary>The figure as one crowd mesh, its weapon swinging with the arm that holds it.</summary>
+    public Mesh BuildCrowdMesh()
+    {
+        float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
+        FigurePart[] weapon = Weapon switch
+        {
+            FigureWeapon.Spear or FigureWeapon.Flag or FigureWeapon.Staff =>
+                [new(PrimitiveType.Cylinder, new Vector3(0.29f, shoulder - 0.3f, 0.05f), new Vector3(0.05f, 0.9f, 0.05f), WeaponColor, FigureLimb.RightArm)],
+            FigureWeapon.Sword or FigureWeapon.Axe =>
+                [new(PrimitiveType.Cube, new Vector3(0.29f, shoulder - 0.56f, 0.35f), new Vector3(0.05f, 0.06f, 0.7f), WeaponColor, FigureLimb.RightArm)],
+            FigureWeapon.Bow =>
+                [new(PrimitiveType.Cube, new Vector3(-0.29f, shoulder - 0.56f, 0.05f), new Vector3(0.04f, 0.9f, 0.08f), WeaponColor, FigureLimb.LeftArm)],
+            _ => [],
+        };
+        return PlaceholderArt.BuildFigureMesh(Figure, weapon);
+    }
+
+    // Where a rider sits, as Build seats the figure's body.
+    private static readonly Vector3 Seat = new(0, 0.55f, -0.1f);
+    internal static Vector3 SeatPosition => Seat;
+
+    /// <summary>
+    /// The figure for crowds at battle distance (<see cref="InstancedRenderer.LowDetailMesh"/>): a few boxes that
+    /// keep what tells troops apart from the battle camera, the rider on a horse, a spear standing above the
+    /// head, a bent bow held out at the left side.
+    /// </summary>
+    public Mesh BuildCrowdMeshLowDetail() => BuildCrowdMeshFar(leastDetail: false);
+
+    /// <summary>
+    /// The figure for crowds a few pixels tall (<see cref="InstancedRenderer.LeastDetailMesh"/>): the low-detail one with
+    /// the head in the top of the body's box and the spear or bow as strips turned to the camera.
+    /// </summary>
+    public Mesh BuildCrowdMeshLeastDetail() => BuildCrowdMeshFar(leastDetail: true);
+
+    private Mesh BuildCrowdMeshFar(bool leastDetail)
+    {
+        var at = Mounted ? Seat : Vector3.Zero;
+        float shoulder = PlaceholderArt.HipHeight + PlaceholderArt.ShoulderHeight;
+        var parts = new List<FigurePart>();
+        void Box(Vector3 position, Vector3 size, Color colour) => parts.Add(new FigurePart(PrimitiveType.Cube, position, size, colour));
+        if (Mounted)
+        {
+            // The horse's body and its darker legs in one box, then its neck.
+            parts.Add(new FigurePart(PrimitiveType.Cube, new(0, 1.325f / 2, 0), new(0.5f, 1.325f, 1.3f), Horse,
+                Base: (new(0.3f, 0, 0.95f), Color.Lerp(Horse, Color.Black, 0.2f), Vector3.Zero)));
+            Box(new(0, 1.55f, 0.75f), new(0.22f, 0.6f, 0.3f), Horse);
+        }
+        switch (Weapon)
+        {
+            case FigureWeapon.Spear or FigureWeapon.Flag or FigureWeapon.Staff:
+                Box(at + new Vector3(0.3f, shoulder - 0.1f, 0.05f), new(0.07f, 2.3f, 0.07f), WeaponColor);
+                break;
+            case FigureWeapon.Sword or FigureWeapon.Axe:
+                Box(at + new Vector3(0.3f, shoulder - 0.56f, 0.35f), new(0.07f, 0.08f, 0.7f), WeaponColor);
+                break;
+            case FigureWeapon.Bow:
+                // The grip out in front, the limbs slanting back to the tips near the archer: a bow's curve, not a staff.
+                var limb = new Vector3(0.06f, 0.675f, 0.07f);
+                parts.Add(new FigurePart(PrimitiveType.Cube, at + new Vector3(-0.4f, shoulder - 0.2125f, 0.08f), limb, WeaponColor,
+                    Base: (limb, WeaponColor, new Vector3(0, 0, 0.12f))));
+                parts.Add(new FigurePart(PrimitiveType.Cube, at + new Vector3(-0.4f, shoulder - 0.8875f, 0.2f), limb, WeaponColor,
+                    Base: (limb, WeaponColor, new Vector3(0, 0, -0.12f))));
+                break;
+        }
+        return PlaceholderArt.BuildFigureMeshLowDetail(Figure, parts, Mounted ? Seat : null, leastDetail);
+    }
+}

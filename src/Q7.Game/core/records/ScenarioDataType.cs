@@ -1,0 +1,8 @@
+namespace Q7.Game.Core;
+
+public enum ScenarioDataType
+{
+    PREFAB_NAME = 0, TABLE_INDEX = 1, SECOND = 2, TROOP_INDEX = 3, INT_VALUE = 4, FLOAT_VALUE = 5, TEAM = 6,
+    TIME_STOP = 7, STRING_KEY = 8, POSITION = 9, COMMENT_INDEX = 10, COMMENT_PAGE = 11, PHASE = 12,
+    FOCUS_CAMERA = 13, MAX = 14,
+}

@@ -1,0 +1,3 @@
+namespace Q7.Game.Core;
+
+public enum ScenarioFlowType { TRIGGER = 0, EVENT = 1 }

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Cutscene;
+
+public class cEffectTrackData : cBaseTrackData
+{
+    public cTrackPlayAnimatorArgs PlayAnimatorArgs = new();
+    public cTrackMaterialSetPropertyArgs[]? MaterialSetPropertyArgs;
+
+    protected override void CopyOwnArguments() => PlayAnimatorArgs = PlayAnimatorArgs with { };
+}

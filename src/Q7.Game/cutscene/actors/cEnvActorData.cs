@@ -1,0 +1,5 @@
+using Q7.Engine;
+
+namespace Q7.Game.Cutscene;
+
+public class cEnvActorData : cBaseActorData;

@@ -1,0 +1,8 @@
+using Q7.Engine;
+
+namespace Q7.Game.Cutscene;
+
+public class cTroopActorData : cCharacterActorData
+{
+    public eTeamSide TeamSide;
+}

@@ -1,0 +1,9 @@
+using Q7.Engine;
+
+namespace Q7.Game.Cutscene;
+
+public sealed class Cinema_GameObjectActiveOnEvent : Cinema_BaseSetValueEvent
+{
+    public RevertMode editorRevertMode;
+    public RevertMode runtimeRevertMode;
+}

@@ -1,0 +1,6 @@
+namespace Q7.Game.Features;
+
+public sealed class UIOptionMainArgument : IWindowArgument
+{
+    public eOptionMenu _eNextMenu = eOptionMenu.NONE;
+}

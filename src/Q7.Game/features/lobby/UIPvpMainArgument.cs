@@ -1,0 +1,6 @@
+namespace Q7.Game.Features;
+
+public sealed class UIPvpMainArgument : IWindowArgument
+{
+    public PKTGamePvpSeasonNow.Recv? initRecvPacket;
+}

@@ -1,0 +1,6 @@
+namespace Q7.Game.Features;
+
+public sealed class UIRankMainArgument : IWindowArgument
+{
+    public PKTGameGuildMemberInfoMe.Recv? initRecvPacket;
+}

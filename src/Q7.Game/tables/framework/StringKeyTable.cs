@@ -1,0 +1,3 @@
+namespace Q7.Game.Tables;
+
+public class StringKeyTable<TData>(string fileName) : JsonTable<string, TData>(fileName) where TData : struct, ITableRow<string>;

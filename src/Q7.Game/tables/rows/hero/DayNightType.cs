@@ -1,0 +1,4 @@
+namespace Q7.Game.Tables;
+
+/// <summary>Time of day of a battle field; <c>Max</c> is the count.</summary>
+public enum DayNightType { DAY = 0, LITTLE_NIGHT = 1, NIGHT = 2, Max = 3 }

@@ -1,0 +1,26 @@
+namespace Q7.Game.Tables;
+
+/// <summary>The PvP screens' readings of the league table.</summary>
+public static class PvpLeagueTableExtensions
+{
+    /// <summary>
+    /// Whether the player's points fall in a league: from its threshold up to (not including) the next
+    /// league's, with no upper bound when the next league is missing or starts below 1. Negative points count as 0.
+    /// </summary>
+    public static bool IsPlayerLeague(this IntKeyTable<sPvpLeagueTableData> table, sPvpLeagueTableData league, int points)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        points = Math.Max(points, 0);
+        if (points < league.REQUIRE_POINT_NEXT_LEAGUE) return false;
+        int upper = table.GetData(league.NEXT_LEAGUE_INDEX).REQUIRE_POINT_NEXT_LEAGUE;
+        return upper < 1 || points < upper;
+    }
+
+    /// <summary>The league whose icon and name a screen shows: the league itself, or the first row when its icon is empty.</summary>
+    public static sPvpLeagueTableData GetShownLeague(this IntKeyTable<sPvpLeagueTableData> table, int leagueIndex)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var row = table.GetData(leagueIndex);
+        return !string.IsNullOrEmpty(row.PVP_LEAGUE_ICON) ? row : table.Find(_ => true);
+    }
+}

@@ -1,0 +1,8 @@
+using Q7.Engine;
+
+namespace Q7.Game.Tables;
+
+public enum DownloadLayer
+{
+    FIRST = 0,
+}

@@ -1,0 +1,11 @@
+using Q7.Engine;
+
+namespace Q7.Game.Title;
+
+/// <summary>What a sign-in provider reports.</summary>
+public enum PlatformLoginResult
+{
+    SUCCESS = 0,
+    ERROR = 1,
+    CANCEL = 2,
+}

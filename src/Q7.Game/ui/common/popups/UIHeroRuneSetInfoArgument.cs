@@ -1,0 +1,9 @@
+using System.Globalization;
+using Q7.Engine;
+
+namespace Q7.Game.UI;
+
+public sealed class UIHeroRuneSetInfoArgument : IWindowArgument
+{
+    public stCharacterInfo info;
+}

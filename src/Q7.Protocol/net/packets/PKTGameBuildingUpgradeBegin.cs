@@ -1,0 +1,20 @@
+namespace Q7;
+
+public static class PKTGameBuildingUpgradeBegin
+{
+    public sealed class Send : PacketSend
+    {
+        public string? userId;
+        public string? sessionId;
+        public int baseIdx;
+
+        public override string UrlPath => "/game/building/upgrade/begin";
+        public override ServerType ServerType => ServerType.GAME;
+    }
+
+    public sealed class Recv : PacketRecv
+    {
+        public stBuilding building;
+        public List<stItem>? items;
+    }
+}

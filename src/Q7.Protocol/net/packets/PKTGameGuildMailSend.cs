@@ -1,0 +1,17 @@
+namespace Q7;
+
+public static class PKTGameGuildMailSend
+{
+    public sealed class Send : PacketSend
+    {
+        public string? userId;
+        public string? sessionId;
+        public string? title;
+        public string? msg;
+
+        public override string UrlPath => "/game/guild/mail/send";
+        public override ServerType ServerType => ServerType.GAME;
+    }
+
+    public sealed class Recv : PacketRecv;
+}

@@ -1,0 +1,18 @@
+namespace Q7;
+
+public static class PKTGameGuildMemberRequestGuildList
+{
+    public sealed class Send : PacketSend
+    {
+        public string? userId;
+        public string? sessionId;
+
+        public override string UrlPath => "/game/guild/member/request/guild_list";
+        public override ServerType ServerType => ServerType.GAME;
+    }
+
+    public sealed class Recv : PacketRecv
+    {
+        public List<stGuildInfo>? guildList;
+    }
+}

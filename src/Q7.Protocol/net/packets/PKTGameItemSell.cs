@@ -1,0 +1,22 @@
+using System.Text.Json.Serialization;
+
+namespace Q7;
+
+public static class PKTGameItemSell
+{
+    public sealed class Send : PacketSend
+    {
+        public string? userId;
+        public string? sessionId;
+        public int itemSeq;
+        public int count;
+
+        public override string UrlPath => "/game/item/sell";
+        public override ServerType ServerType => ServerType.GAME;
+    }
+
+    public sealed class Recv : PacketRecv
+    {
+        public List<stItem>? items;
+    }
+}

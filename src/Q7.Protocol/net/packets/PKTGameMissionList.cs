@@ -1,0 +1,19 @@
+namespace Q7;
+
+public static class PKTGameMissionList
+{
+    public sealed class Send : PacketSend
+    {
+        public string? userId;
+        public string? sessionId;
+        public int type;
+
+        public override string UrlPath => "/game/mission/list";
+        public override ServerType ServerType => ServerType.GAME;
+    }
+
+    public sealed class Recv : PacketRecv
+    {
+        public List<stMission>? missionList;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text.Json.Serialization;
+
+namespace Q7;
+
+public static class PKTGamePvpBattleMatchingUserListRefresh
+{
+    public sealed class Send : PacketSend
+    {
+        public string? userId;
+        public string? sessionId;
+        /// <summary>1 a free refresh, 2 a paid one.</summary>
+        public int mode;
+
+        public override string UrlPath => "/game/pvp/battle_matching_user_list/refresh";
+        public override ServerType ServerType => ServerType.GAME;
+    }
+
+    public sealed class Recv : PacketRecv, IJsonOnDeserialized, IJsonOnSerializing
+    {
+        public DateTime dtServerTime;
+        public DateTime dtFreeRefreshWaitTime;
+        public int cashRefreshCount;
+        public List<stPvpMatchingPlayer>? matchingList;
+        public int rp;
+        public List<stConsumeItem>? consumeItems;
+        public List<stItem>? items;
+        public string? serverTime;
+        public string? freeRefreshWaitTime;
+
+        public void OnDeserialized()
+        {
+            PacketTime.Read(serverTime, ref dtServerTime, this, nameof(serverTime));
+            PacketTime.Read(freeRefreshWaitTime, ref dtFreeRefreshWaitTime, this, nameof(freeRefreshWaitTime));
+        }
+
+        public void OnSerializing()
+        {
+            PacketTime.Write(dtServerTime, ref serverTime);
+            PacketTime.Write(dtFreeRefreshWaitTime, ref freeRefreshWaitTime);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Text.Json.Serialization;
+
+namespace Q7;
+
+public static class PKTGamePvpRanking
+{
+    public sealed class Send : PacketSend
+    {
+        public string? userId;
+        public string? sessionId;
+
+        public override string UrlPath => "/game/pvp/ranking";
+        public override ServerType ServerType => ServerType.GAME;
+    }
+
+    public sealed class Recv : PacketRecv
+    {
+        public List<stPvpRanking>? rankList;
+        public stPvpRanking myRank;
+    }
+
+    public struct stPvpRanking
+    {
+        public int rank;
+        public string? userId;
+        public string? nickname;
+        public int rp;
+        public int power;
+        public List<stDeck>? deck;
+        public int leagueIdx;
+        public int leaderIdx;
+
+        public struct stDeck
+        {
+            public int characterIdx;
+            public int level;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using System.Text.Json.Serialization;
+
+namespace Q7;
+
+public static class PKTGameRuneList
+{
+    public sealed class Send : PacketSend
+    {
+        public string? userId;
+        public string? sessionId;
+
+        public override string UrlPath => "/game/rune/list";
+        public override ServerType ServerType => ServerType.GAME;
+    }
+
+    public sealed class Recv : PacketRecv
+    {
+        public List<stRune>? runes;
+    }
+}

@@ -1,0 +1,19 @@
+using System.Text.Json.Serialization;
+
+namespace Q7;
+
+public static class PKTGameRuneLockChange
+{
+    public sealed class Send : PacketSend
+    {
+        public string? userId;
+        public string? sessionId;
+        public int runeSeq;
+        public int lockOn;
+
+        public override string UrlPath => "/game/rune/lock/change";
+        public override ServerType ServerType => ServerType.GAME;
+    }
+
+    public sealed class Recv : PacketRecv;
+}

@@ -1,0 +1,6 @@
+namespace Q7;
+
+public sealed class sLocalPatchBundleVersionList
+{
+    public List<sLocalPatchBundleInfo>? bundleVersionList;
+}

@@ -1,0 +1,7 @@
+namespace Q7;
+
+public sealed class sLocalPatchVideoInfo
+{
+    public string? version;
+    public string? name;
+}

@@ -1,0 +1,6 @@
+namespace Q7;
+
+public sealed class sLocalPatchVideoVersionList
+{
+    public List<sLocalPatchVideoInfo>? VideoVersionList;
+}

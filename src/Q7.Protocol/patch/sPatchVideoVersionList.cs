@@ -1,0 +1,6 @@
+namespace Q7;
+
+public sealed class sPatchVideoVersionList
+{
+    public List<sPatchVideoInfo>? VideoVersionList;
+}

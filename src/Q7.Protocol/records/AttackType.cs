@@ -1,0 +1,3 @@
+namespace Q7;
+
+public enum AttackType { STR = 0, INT = 1, Max = 2 }

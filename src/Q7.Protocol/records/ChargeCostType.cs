@@ -1,0 +1,3 @@
+namespace Q7;
+
+public enum ChargeCostType { PLUS = 0, DOUBLE = 1 }

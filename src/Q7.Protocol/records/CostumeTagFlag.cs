@@ -1,0 +1,3 @@
+namespace Q7;
+
+public enum CostumeTagFlag { WAIT = 0, OPEN = 1 }

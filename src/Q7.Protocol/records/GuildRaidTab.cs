@@ -1,0 +1,3 @@
+namespace Q7;
+
+public enum GuildRaidTab { RAID_ENTERANCE = 0, GUILD_RANKING = 1, PERSONAL_RANKING = 2, RAID_CLEAR = 3, RAID_FINISH_ATTACK = 4 }

@@ -1,0 +1,3 @@
+namespace Q7;
+
+public enum PowerState { NONE = 0, POWER_ON = 1 }

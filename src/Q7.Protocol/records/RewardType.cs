@@ -1,0 +1,3 @@
+namespace Q7;
+
+public enum RewardType { ITEM = 0, CHARACTER = 1 }

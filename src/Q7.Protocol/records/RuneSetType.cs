@@ -1,0 +1,7 @@
+namespace Q7;
+
+public enum RuneSetType
+{
+    NONE = 0, RUBY_SET = 101, SAPPHIRE_SET = 201, EMERALD_SET = 301, AMETHYST_SET = 401, TOPAZ_SET = 501,
+    DIAMOND_SET = 601, GARNET_SET = 701, AGATE_SET = 801, PEARL_SET = 901,
+}

@@ -1,0 +1,3 @@
+namespace Q7;
+
+public enum ScenarioKind { SCENARIO = 0, CHAR_STORY = 1, TUTORIAL = 2 }

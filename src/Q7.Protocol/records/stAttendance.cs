@@ -1,0 +1,7 @@
+namespace Q7;
+
+public struct stAttendance
+{
+    public int type;
+    public int attendanceIdx;
+}

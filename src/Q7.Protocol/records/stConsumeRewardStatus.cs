@@ -1,0 +1,7 @@
+namespace Q7;
+
+public struct stConsumeRewardStatus
+{
+    public int eventIdx;
+    public int gain;
+}

@@ -1,0 +1,9 @@
+namespace Q7;
+
+public struct stGvGUserInguild
+{
+    public int gradeType;
+    public string? guildName;
+    public int rankPoint;
+    public int capturePoint;
+}

@@ -1,0 +1,6 @@
+namespace Q7;
+
+public struct stNotices
+{
+    public string? msg;
+}
