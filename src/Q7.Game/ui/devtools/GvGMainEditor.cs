@@ -7,7 +7,7 @@ using Q7.Engine;
 namespace Q7.Game.UI;
 /// <summary>
 /// Lays out every base of the guild-war map from the guild-war list table as an entry with its lines,
-/// opens with the whole map fitted in the view, zooms it with the mouse wheel up to twice that, and on F12 writes the keys and positions of all entries to the log.
+/// zooms the map with the mouse wheel, and on F12 writes the keys and positions of all entries to the log.
 /// Bases not placed yet form a grid of 11 columns below the map's origin.
 /// </summary>
 public sealed class GvGMainEditor : Component
@@ -23,23 +23,7 @@ public sealed class GvGMainEditor : Component
 
     public List<GVGEntryEditor> list = [];
 
-    /// <summary>The scale at which the whole map shows in the view: the wheel's zoom runs from it to twice it.</summary>
-    public float FitScale { get; private set; } = 1f;
-
-    protected override void Start()
-    {
-        FitMap();
-        StartRoutine(Build());
-    }
-
-    private void FitMap()
-    {
-        if (_rectMap?.Content is not { } content || _rectMap.Viewport is not { } view) return;
-        var (viewSize, mapSize) = (view.Size, content.Size);
-        if (mapSize.X <= 0 || mapSize.Y <= 0 || viewSize.X <= 0 || viewSize.Y <= 0) return;
-        FitScale = Math.Min(1f, Math.Min(viewSize.X / mapSize.X, viewSize.Y / mapSize.Y));
-        content.LocalScale = new Vector3(FitScale, FitScale, FitScale);
-    }
+    protected override void Start() => StartRoutine(Build());
 
     private IEnumerator Build()
     {
@@ -79,7 +63,7 @@ public sealed class GvGMainEditor : Component
         var input = InputSystem.Of(Host);
         if (input.WheelDelta != 0 && _rectMap?.Content is { } content)
         {
-            float scale = Math.Clamp(content.LocalScale.X - input.WheelDelta * FitScale, FitScale, 2f * FitScale);
+            float scale = Math.Clamp(content.LocalScale.X - input.WheelDelta, 1f, 2f);
             content.LocalScale = new Vector3(scale, scale, scale);
             _rectMap.VerticalNormalizedPosition = Math.Clamp(_rectMap.VerticalNormalizedPosition, 0f, 1f);
             _rectMap.HorizontalNormalizedPosition = Math.Clamp(_rectMap.HorizontalNormalizedPosition, 0f, 1f);
