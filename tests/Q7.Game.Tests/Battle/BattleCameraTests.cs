@@ -65,25 +65,6 @@ public sealed class BattleCameraTests
         Assert.Equal([0.6f, 0.6f, 0.6f, 0.8f], powers, new FloatTolerance());
     }
 
-    [Fact]
-    public void A_view_centre_asked_before_the_rig_wakes_is_kept_over_the_authored_area()
-    {
-        using var host = new HeadlessHost();
-        host.Host.MakeCurrent();
-        var holder = new SceneObject("Holder");
-        holder.SetActive(false);
-        var camera = new SceneObject("Camera_WorldMain", holder);
-        camera.Transform.LookAt(new Vector3(0f, -1f, 1f));
-        camera.AddComponent<Camera>();
-        var rig = camera.AddComponent<UserMoveCommonBattleCamera>();
-        rig.CentreViewOn(new Vector3(10f, 0f, 5f));
-        holder.SetActive(true);
-        var view = rig.GroundViewVector;
-        Assert.Equal(10f - view.X, rig.MoveArea.Center.X, 3);
-        Assert.Equal(5f - view.Z, rig.MoveArea.Center.Y, 3);
-        Assert.Equal(CommonBattleCamera.AuthoredMoveArea.Size, rig.MoveArea.Size);
-    }
-
     /// <summary>A main camera carrying the battle's four camera components, and a battle mode that found them.</summary>
     private sealed class CameraBattle : IDisposable
     {

@@ -78,12 +78,7 @@ public class CommonBattleCamera : Control
         var centre = Centre(_moveArea);
         _targetPosition = _targetPosition with { X = centre.X, Z = centre.Y };
         _shakeEnabled = GameUtil.Config_GetInt(ConfigCategory.Option, "GamePlay_BattleOption_CameraShakeOff", 0) == 0;
-        _awake = true;
-        if (_viewCentre is { } ground) CentreViewOn(ground);
     }
-
-    private bool _awake;
-    private Vector3? _viewCentre;
 
     /// <summary>
     /// Moves the move area so that its centre lies at <paramref name="centre"/> (x and z), keeping its size: a field
@@ -96,15 +91,8 @@ public class CommonBattleCamera : Control
         _targetPosition = _targetPosition with { X = centre.X, Z = centre.Y };
     }
 
-    /// <summary>
-    /// The move area whose look-at point is the given ground point (the rig stands back by its view offset). Asked
-    /// before the rig's set-up (a scene still being built), it is kept and applied then, after the authored area.
-    /// </summary>
-    public void CentreViewOn(Vector3 groundPoint)
-    {
-        _viewCentre = groundPoint;
-        if (_awake) SetMoveAreaCentre(new Vector2(groundPoint.X - _viewOffset.X, groundPoint.Z - _viewOffset.Z));
-    }
+    /// <summary>The move area whose look-at point is the given ground point (the rig stands back by its view offset).</summary>
+    public void CentreViewOn(Vector3 groundPoint) => SetMoveAreaCentre(new Vector2(groundPoint.X - _viewOffset.X, groundPoint.Z - _viewOffset.Z));
 
     /// <summary>The ground point (y = 0) seen at a window point (pixels from the top left), or null where the view meets no ground.</summary>
     public Vector3? GroundAtScreen(Vector2 screen)
