@@ -86,8 +86,9 @@ public sealed class LobbyLookWindowTests
             var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
             window.Frames(60);
             before = LobbyHeroBrightness(window, "lobby-shadows-on");
-            // Lit, the hero's blue coat and pale face average near 90; by ambient light alone, near 40.
-            Assert.True(before > 70, $"the lobby hero is drawn dark: brightness {before:0.0}");
+            // Lit, the first hero's coat, face and mount average 60 to 90 (the rider's red and brown the darkest); by
+            // ambient light alone, near 40.
+            Assert.True(before > 52, $"the lobby hero is drawn dark: brightness {before:0.0}");
 
             // Settings > System > Graphics > Shadow Off, every step a tap.
             var (menu, system) = OpenSystemSettings(play, window, lobby);
