@@ -1,8 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>What the shared target searches read of a unit on the battle field.</summary>
 public interface ITargetPawn
 {

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// The base of the troop portrait slots: a hero face that turns grey when the troop dies, an HP bar, a death mark
 /// and nine buff slots. It counts as loaded once the face and the nine buff slots have arrived.

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>A floating buff icon with an open/close tween.</summary>
 public class BuffUI : FloatingUI
 {

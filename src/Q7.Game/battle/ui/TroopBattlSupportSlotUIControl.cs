@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>A support troop's slot: locked at half alpha until its support call, back to half alpha (still unlocked) on death.</summary>
 public class TroopBattlSupportSlotUIControl : TroopBattleBlueSlotUIControl
 {

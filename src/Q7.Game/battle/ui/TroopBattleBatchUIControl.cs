@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>A selection button with a glow marker.</summary>
 public class TroopBattleBatchUIControl : Component
 {

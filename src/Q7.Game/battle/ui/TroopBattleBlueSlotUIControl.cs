@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A player-side troop slot: a friend button, a count frame and trail that show while the slot is active, a world
 /// cool-time gauge and an open/close tween.

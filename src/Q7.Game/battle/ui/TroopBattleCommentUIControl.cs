@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>A comment line typed out line by line on real time, one line per read time, gone after the last; a comment cannot be replaced while it shows.</summary>
 public class TroopBattleCommentUIControl : UIControl
 {

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>An information slot: the side's frame, the face and a gauge in the side's colour.</summary>
 public class TroopBattleInfoUIControl : UIControl
 {

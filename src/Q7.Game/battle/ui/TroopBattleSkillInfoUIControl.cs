@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>A troop's two skills, one block each (icon, name, description), 120 units high per block shown.</summary>
 public class TroopBattleSkillInfoUIControl : UIControl
 {

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>One buff icon of a troop slot: in use while shown.</summary>
 public class TroopBuffSlotUIControl : UIControl
 {

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>A small enemy-side troop control: a face, a button and an HP bar set at once.</summary>
 public class TroopRedInfoUIControl : UIControl
 {

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>A compact troop skill button: face, use-point text, HP bar and a pressed mark.</summary>
 public class TroopSkillUIcontrol : UIControl
 {

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 internal static class TroopSlotEvents
 {
     public static UIEvent<PointerEventData> Of(EventTrigger trigger, EventTriggerType type) => type switch

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Battle;
 /// <summary>
 /// A troop card of the formation grid before battle: side, arm, stars and leader; the player drags their own cards,
 /// and the owner learns where a card was dropped. A dropped card always goes back to its place.

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Q7.Game.Core;
-
+namespace Q7.Game.Tables;
 /// <summary>One entry of the enciphered bad-word message file; no table of this build loads that file.</summary>
 public record struct sBadWordMessageData : ITableRow<int>, IJsonOnDeserialized
 {
