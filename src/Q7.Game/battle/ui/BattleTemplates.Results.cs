@@ -42,8 +42,9 @@ public static partial class BattleTemplates
         panel._resultImagePosition = new Vector3(0, 270, 0);
         panel._resultParticleMainPosition = new Vector3(0, 270, 0);
         panel._resultEffectTransform = effect;
-        // The stand-in title stands above the result cutscene's hero, whose head is level with the effect's root.
-        panel._resultStandInText = Text(effect.Owner, "ResultStandIn", new Vector2(0, 130), new Vector2(640, 120), 72);
+        // The stand-in title stands above the result cutscene's hero, whose head is level with the effect's root, a
+        // rider's some 70 px higher: the title keeps to the band at the top of the frame.
+        panel._resultStandInText = Text(effect.Owner, "ResultStandIn", new Vector2(0, 180), new Vector2(640, 80), 64);
         panel._resultStandInText.Color = Gold;
         panel._resultStandInText.Owner.SetActive(false);
         var widgetRoot = Stretch(root, "BattleResult");
