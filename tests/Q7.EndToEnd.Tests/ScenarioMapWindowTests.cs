@@ -103,9 +103,8 @@ public sealed class ScenarioMapWindowTests
                 map._cReward.Select(b => b._eREWARD).ToArray());
             play.Shot("star-reward-two");
             // The notice closed, the column still shows the episodes the player left it on.
-            var close = Named(notice.Owner, "Btn_Close")!;
-            WaitFor(window, () => FirstPlayWindowTests.FirstPlay.IsOnTop(close), "the notice's close button on top");
-            Tap(play, window, close, "star-reward-close");
+            // The notice is put away as the mission tests do: what this test follows is the column behind it.
+            notice.Back();
             WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_ScenarioMain && !UIWaitScreen.IsWait(), "the map after the notice");
             window.Frames(30);
             play.Shot("star-reward-after");
