@@ -207,7 +207,17 @@ public sealed class ChatWindowTests
         Assert.False(((RectTransform)requestRow._btnProfile.Transform).WorldRect.Overlaps(((RectTransform)requestRow._btnRequest.Transform).WorldRect));
         Assert.False(string.IsNullOrEmpty(requestRow._btnProfile.Owner.GetComponentInChildren<Label>()!.Text));
         CheckOtherProfile(play, window, requestRow, friends);
-        play.TapAt(friends._tDefault[(int)eFriendTab.FRIEND_SEARCH]!.RectTransform.WorldRect.Center);
+        // The closing chat may still lie over the tabs for a few frames: a player taps once it has gone.
+        var search = friends._tDefault[(int)eFriendTab.FRIEND_SEARCH]!;
+        WindowChecks.WaitFor(window, () =>
+        {
+            var hits = new List<RaycastResult>();
+            EventSystem.Current.RaycastAll(search.RectTransform.WorldRect.Center, hits);
+            for (var o = hits.Count > 0 ? hits[0].Object : null; o is not null; o = o.Parent)
+                if (o == search.Owner) return true;
+            return false;
+        }, "the search tab on top");
+        play.TapAt(search.RectTransform.WorldRect.Center);
         Until(window, () => friends.CurTab == eFriendTab.FRIEND_SEARCH, "the search tab");
         friends._cFriendSearch._inputNickName!.Text = "bra";
         play.Tap(Named(friends.Owner, "Btn_Search"), "friends-search");
