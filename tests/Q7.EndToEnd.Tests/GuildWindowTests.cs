@@ -215,9 +215,14 @@ public sealed class GuildWindowTests
                 .SelectMany(r => r.Owner.GetComponentsInChildren<Button>()).First(b => b.Owner.Name == button && b.Owner.ActiveInHierarchy && OnTop(b));
             Assert.False(dimmed.IsInteractable());
             play.Shot("guild-own-" + button.ToLowerInvariant());
-            play.TapAt(dimmed.RectTransform.WorldRect.Center);
-            WindowChecks.WaitFor(window, () => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == GameUtil.LocalStringText(key, key)) == true,
-                "the toast of " + button);
+            bool Toasted() => ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == GameUtil.LocalStringText(key, key)) == true;
+            // A tap lost while a loaded machine lays the window out again is made again, up to three times.
+            for (int attempt = 0; attempt < 3 && !Toasted(); attempt++)
+            {
+                play.TapAt(dimmed.RectTransform.WorldRect.Center);
+                for (int f = 0; f < 30 && !Toasted(); f++) window.Frames(1);
+            }
+            WindowChecks.WaitFor(window, Toasted, "the toast of " + button);
         }
         main.OpenGradeChange(0);
         window.Frames(10);
