@@ -275,8 +275,8 @@ internal sealed class LayerGraph
             }
             case HandleKind.MethodSpecification:
             {
-                var spec = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                return Targets(spec.Method, provider).Concat(spec.DecodeSignature(provider, null).SelectMany(a => a).Select(t => (t, (string?)null)));
+                var instance = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                return Targets(instance.Method, provider).Concat(instance.DecodeSignature(provider, null).SelectMany(a => a).Select(t => (t, (string?)null)));
             }
             default:
                 return TypesIn(handle, provider).Select(t => (t, (string?)null));
