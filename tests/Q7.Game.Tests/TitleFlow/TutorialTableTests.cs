@@ -175,9 +175,18 @@ public sealed class TutorialTableTests
         {
             case TutorialType.HEROINFO:
                 var list = Named(lobby, "Btn_HeroList");
-                TapUntil(rig, Named(lobby, "Btn_Heroes").RectTransform, () => UIPopup_TutorialMain.IsTargetShown(list.RectTransform), "the hero list button unfolded");
-                Settle(rig, list.RectTransform);
-                TapUntil(rig, list.RectTransform, () => TutorialManager.inst.tutorialIndex >= 1, "the hero list's guide begun");
+                // A window the lobby meets late (a notice, the day's popup) folds the group while it is over the lobby:
+                // the player unfolds it again, as here.
+                for (int attempt = 0; attempt < 3 && TutorialManager.inst.tutorialIndex < 1; attempt++)
+                {
+                    TapUntil(rig, Named(lobby, "Btn_Heroes").RectTransform, () => UIPopup_TutorialMain.IsTargetShown(list.RectTransform), "the hero list button unfolded");
+                    Settle(rig, list.RectTransform);
+                    if (!UIPopup_TutorialMain.IsTargetShown(list.RectTransform)) continue;
+                    Tap(rig, list.RectTransform.WorldRect.Center);
+                    var until = DateTime.UtcNow + TimeSpan.FromSeconds(8);
+                    while (TutorialManager.inst.tutorialIndex < 1 && DateTime.UtcNow < until) rig.Settle(50);
+                }
+                Assert.True(TutorialManager.inst.tutorialIndex >= 1, "the hero list's guide begun");
                 break;
             case TutorialType.GRAPHIC_SETTING:
                 // The popup the guide opens asks for the quality; its save and the notice after it move the guide on.
