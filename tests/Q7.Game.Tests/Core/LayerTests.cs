@@ -1,9 +1,7 @@
-using System.Collections.Immutable;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
-using System.Reflection.PortableExecutable;
 
 namespace Q7.Game.Tests.Core;
 
@@ -111,40 +109,46 @@ public sealed class LayerTests
 /// <summary>A reference from a type written in one folder to a type written in another.</summary>
 internal sealed record LayerEdge(string FromArea, string From, string ToArea, string To);
 
-/// <summary>The type references of a compiled assembly, each side placed in the folders of its source files.</summary>
+/// <summary>
+/// The type references of a compiled assembly, read by reflection, each side placed in the folders of its source files
+/// (read from the portable symbols).
+/// </summary>
 internal sealed class LayerGraph
 {
-    private readonly MetadataReader _md;
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
+        | BindingFlags.Instance | BindingFlags.Static;
+
+    private readonly Module _module;
+    // Held so the symbols' memory lives as long as the reader over it.
+    private readonly MetadataReaderProvider _symbols;
     private readonly MetadataReader _pdb;
     private readonly string _root;
-    private readonly Dictionary<TypeDefinitionHandle, HashSet<string>> _typeAreas = [];
-    private readonly List<(string fromArea, TypeDefinitionHandle from, TypeDefinitionHandle to, string? toArea)> _refs = [];
+    private readonly Dictionary<Type, HashSet<string>> _typeAreas = [];
+    private readonly List<(string fromArea, Type from, Type to, string? toArea)> _refs = [];
 
+    /// <summary>Operand kind of every IL opcode, by its one- or two-byte value.</summary>
     private static readonly Dictionary<short, OperandType> Operands = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value, o => o.OperandType);
 
-    private LayerGraph(PEReader pe, MetadataReader pdb)
+    private LayerGraph(Module module, MetadataReaderProvider symbols)
     {
-        _pe = pe;
-        _md = pe.GetMetadataReader();
-        _pdb = pdb;
+        _module = module;
+        _symbols = symbols;
+        _pdb = _symbols.GetMetadataReader();
         const string Project = "/src/Q7.Game/";
-        var any = pdb.Documents.Select(d => pdb.GetString(pdb.GetDocument(d).Name).Replace('\\', '/')).First(d => d.Contains(Project, StringComparison.Ordinal));
+        var any = _pdb.Documents.Select(d => _pdb.GetString(_pdb.GetDocument(d).Name).Replace('\\', '/')).First(d => d.Contains(Project, StringComparison.Ordinal));
         _root = any[..(any.IndexOf(Project, StringComparison.Ordinal) + Project.Length)];
         Collect();
     }
 
     public static LayerGraph Read(string assemblyPath)
     {
-        var pe = new PEReader(File.OpenRead(assemblyPath));
+        var assembly = Assembly.LoadFrom(assemblyPath);
         var pdbPath = Path.ChangeExtension(assemblyPath, ".pdb");
-        var pdb = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdbPath));
-        return new LayerGraph(pe, pdb.GetMetadataReader());
+        return new LayerGraph(assembly.ManifestModule, MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdbPath)));
     }
-
-    private readonly PEReader _pe;
 
     /// <summary>The folder of a path below the project: the top folder, and for `ui` its sub-folder too.</summary>
     private string? Area(DocumentHandle handle)
@@ -157,27 +161,33 @@ internal sealed class LayerGraph
         return parts[0] == "ui" && parts.Length > 2 ? "ui/" + parts[1] : parts[0];
     }
 
-    private TypeDefinitionHandle Outermost(TypeDefinitionHandle t)
+    /// <summary>The user type a nested one (a closure, a state machine, a nested class) is written in.</summary>
+    private static Type Outermost(Type t)
     {
-        while (_md.GetTypeDefinition(t).GetDeclaringType() is { IsNil: false } outer) t = outer;
+        while (t.DeclaringType is { } outer) t = outer;
         return t;
     }
 
-    private string NameOf(TypeDefinitionHandle t)
+    private static string NameOf(Type t)
     {
-        var name = _md.GetString(_md.GetTypeDefinition(t).Name);
-        var tick = name.IndexOf('`');
-        return tick < 0 ? name : name[..tick];
+        var tick = t.Name.IndexOf('`');
+        return tick < 0 ? t.Name : t.Name[..tick];
     }
 
     public string? AreaOf(string typeName)
     {
         var type = _typeAreas.Keys.FirstOrDefault(t => NameOf(t) == typeName);
-        return type.IsNil ? null : string.Join(",", _typeAreas[type].Order());
+        return type is null ? null : string.Join(",", _typeAreas[type].Order());
     }
 
     private void Collect()
     {
+        var types = _module.GetTypes();
+        var methods = types.SelectMany(t => t.GetMethods(Declared).Concat<MethodBase>(t.GetConstructors(Declared))).ToList();
+        // A method reflection does not list (one of the module itself) would go unread.
+        if (methods.Count != _pdb.MethodDebugInformation.Count)
+            throw new InvalidOperationException($"reflection lists {methods.Count} methods of {_module.Name} but its symbols {_pdb.MethodDebugInformation.Count}");
+
         // Where each type is written: its methods' files, and for types without a method body the file the compiler records.
         var typeDocs = new Guid("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
         foreach (var cdi in _pdb.CustomDebugInformation)
@@ -187,100 +197,188 @@ internal sealed class LayerGraph
             var blob = _pdb.GetBlobReader(info.Value);
             while (blob.RemainingBytes > 0)
                 if (Area(MetadataTokens.DocumentHandle(blob.ReadCompressedInteger())) is { } area)
-                    AreaSet(Outermost((TypeDefinitionHandle)info.Parent)).Add(area);
+                    AreaSet(Outermost(_module.ResolveType(MetadataTokens.GetToken(info.Parent)))).Add(area);
         }
-        foreach (var m in _md.MethodDefinitions)
+        foreach (var m in methods)
             if (MethodArea(m) is { } area)
-                AreaSet(Outermost(_md.GetMethodDefinition(m).GetDeclaringType())).Add(area);
+                AreaSet(Outermost(m.DeclaringType!)).Add(area);
 
-        var provider = new TypesOf();
-        foreach (var m in _md.MethodDefinitions)
+        foreach (var m in methods)
         {
-            var method = _md.GetMethodDefinition(m);
-            var from = Outermost(method.GetDeclaringType());
             if (MethodArea(m) is not { } area) continue;
-            void To(TypeDefinitionHandle t, string? toArea = null) => _refs.Add((area, from, Outermost(t), toArea));
-            foreach (var t in method.DecodeSignature(provider, null).ReturnType) To(t);
-            foreach (var p in method.DecodeSignature(provider, null).ParameterTypes)
-                foreach (var t in p) To(t);
-            if (method.RelativeVirtualAddress == 0) continue;
-            var body = _pe.GetMethodBody(method.RelativeVirtualAddress);
-            if (!body.LocalSignature.IsNil)
-                foreach (var local in _md.GetStandaloneSignature(body.LocalSignature).DecodeLocalSignature(provider, null))
-                    foreach (var t in local) To(t);
-            var il = body.GetILReader();
-            while (il.RemainingBytes > 0)
+            var from = Outermost(m.DeclaringType!);
+            void To(Type t, string? toArea = null) => _refs.Add((area, from, Outermost(t), toArea));
+            void ToAll(IEnumerable<Type> named) { foreach (var t in named) To(t); }
+            if (m is MethodInfo method) ToAll(TypesIn(method.ReturnType));
+            if (m is MethodInfo { IsGenericMethodDefinition: true })
+                foreach (var g in m.GetGenericArguments()) ToAll(g.GetGenericParameterConstraints().SelectMany(TypesIn));
+            foreach (var p in m.GetParameters()) ToAll(TypesIn(p.ParameterType));
+            if (m.GetMethodBody() is not { } body) continue;
+            foreach (var local in body.LocalVariables) ToAll(TypesIn(local.LocalType));
+            foreach (var clause in body.ExceptionHandlingClauses)
+                if (clause.Flags == ExceptionHandlingClauseOptions.Clause) ToAll(TypesIn(clause.CatchType));
+            var il = body.GetILAsByteArray() ?? [];
+            var typeArgs = m.DeclaringType!.IsGenericType ? m.DeclaringType.GetGenericArguments() : null;
+            var methodArgs = m is MethodInfo { IsGenericMethod: true } ? m.GetGenericArguments() : null;
+            for (var at = 0; at < il.Length;)
             {
-                short code = il.ReadByte();
-                if (code == 0xFE) code = unchecked((short)(0xFE00 | il.ReadByte()));
-                switch (Operands[code])
+                var start = at;
+                short code = il[at++];
+                if (code == 0xFE) code = unchecked((short)(0xFE00 | il[at++]));
+                var operand = Operands[code];
+                switch (operand)
                 {
                     case OperandType.InlineNone: break;
-                    case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: il.Offset += 1; break;
-                    case OperandType.InlineVar: il.Offset += 2; break;
-                    case OperandType.InlineI8 or OperandType.InlineR: il.Offset += 8; break;
-                    case OperandType.InlineSwitch: var targets = il.ReadInt32(); il.Offset += 4 * targets; break;
-                    case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok or OperandType.InlineType:
-                        foreach (var (t, toArea) in Targets(MetadataTokens.EntityHandle(il.ReadInt32()), provider)) To(t, toArea);
+                    case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: at += 1; break;
+                    case OperandType.InlineVar: at += 2; break;
+                    case OperandType.InlineI8 or OperandType.InlineR: at += 8; break;
+                    case OperandType.InlineSwitch: at += 4 + 4 * BitConverter.ToInt32(il, at); break;
+                    case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok or OperandType.InlineType or OperandType.InlineSig:
+                        var token = BitConverter.ToInt32(il, at);
+                        at += 4;
+                        try
+                        {
+                            foreach (var (t, toArea) in Targets(operand, token, typeArgs, methodArgs)) To(t, toArea);
+                        }
+                        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMemberException or BadImageFormatException or IOException)
+                        {
+                            throw new InvalidOperationException(
+                                $"cannot resolve token 0x{token:X8} at IL offset {start} of {m.DeclaringType.FullName}.{m.Name}: {e.Message}", e);
+                        }
                         break;
-                    default: il.Offset += 4; break;
+                    default: at += 4; break;
                 }
             }
         }
-        foreach (var h in _md.TypeDefinitions)
+        foreach (var type in types)
         {
-            var type = _md.GetTypeDefinition(h);
-            var from = Outermost(h);
+            var from = Outermost(type);
             if (!_typeAreas.TryGetValue(from, out var areas) || areas.Count != 1) continue;
             var area = areas.First();
-            var named = new List<TypeDefinitionHandle>();
-            if (!type.BaseType.IsNil) named.AddRange(TypesIn(type.BaseType, provider));
-            foreach (var i in type.GetInterfaceImplementations()) named.AddRange(TypesIn(_md.GetInterfaceImplementation(i).Interface, provider));
-            foreach (var f in type.GetFields()) named.AddRange(_md.GetFieldDefinition(f).DecodeSignature(provider, null));
+            var named = new List<Type>();
+            named.AddRange(TypesIn(type.BaseType));
+            // The interfaces the type itself declares; those of its base are the base's references.
+            var inherited = type.BaseType?.GetInterfaces() ?? [];
+            foreach (var i in type.GetInterfaces().Except(inherited)) named.AddRange(TypesIn(i));
+            foreach (var f in type.GetFields(Declared)) named.AddRange(TypesIn(f.FieldType));
+            foreach (var p in type.GetProperties(Declared)) named.AddRange(TypesIn(p.PropertyType));
+            foreach (var e in type.GetEvents(Declared)) named.AddRange(TypesIn(e.EventHandlerType));
+            if (type.IsGenericTypeDefinition)
+                foreach (var g in type.GetGenericArguments()) named.AddRange(g.GetGenericParameterConstraints().SelectMany(TypesIn));
             foreach (var t in named) _refs.Add((area, from, Outermost(t), null));
         }
     }
 
-    private HashSet<string> AreaSet(TypeDefinitionHandle t) => _typeAreas.TryGetValue(t, out var s) ? s : _typeAreas[t] = [];
+    private HashSet<string> AreaSet(Type t) => _typeAreas.TryGetValue(t, out var s) ? s : _typeAreas[t] = [];
 
-    private string? MethodArea(MethodDefinitionHandle m)
+    private string? MethodArea(MethodBase m)
     {
-        var info = _pdb.GetMethodDebugInformation(m);
+        var info = _pdb.GetMethodDebugInformation((MethodDefinitionHandle)MetadataTokens.EntityHandle(m.MetadataToken));
         if (!info.Document.IsNil) return Area(info.Document);
         foreach (var sp in info.GetSequencePoints()) return Area(sp.Document);
         return null;
     }
 
-    private IEnumerable<TypeDefinitionHandle> TypesIn(EntityHandle handle, TypesOf provider) => handle.Kind switch
+    /// <summary>The assembly's own types a type names: itself, or its element, generic definition and arguments.</summary>
+    private IEnumerable<Type> TypesIn(Type? t)
     {
-        HandleKind.TypeDefinition => [(TypeDefinitionHandle)handle],
-        HandleKind.TypeSpecification => _md.GetTypeSpecification((TypeSpecificationHandle)handle).DecodeSignature(provider, null),
-        _ => [],
-    };
+        if (t is null || t.IsGenericParameter) return [];
+        if (t.HasElementType) return TypesIn(t.GetElementType());
+        if (t.IsFunctionPointer) return TypesIn(t.GetFunctionPointerReturnType()).Concat(t.GetFunctionPointerParameterTypes().SelectMany(TypesIn));
+        if (t.IsConstructedGenericType) return TypesIn(t.GetGenericTypeDefinition()).Concat(t.GenericTypeArguments.SelectMany(TypesIn));
+        return t.Module == _module ? [t] : [];
+    }
 
-    /// <summary>The types a token names, with the folder of a method it names (a partial class's part).</summary>
-    private IEnumerable<(TypeDefinitionHandle, string?)> Targets(EntityHandle handle, TypesOf provider)
+    /// <summary>
+    /// The types an IL operand's token names, with the folder of a method of this assembly it names (a partial class's part).
+    /// A member named through a generic type's instance counts for the types of that instance.
+    /// </summary>
+    private IEnumerable<(Type, string?)> Targets(OperandType operand, int token, Type[]? typeArgs, Type[]? methodArgs)
     {
-        switch (handle.Kind)
+        const int MethodDef = 0x06, GenericMethodInstance = 0x2B;
+        static IEnumerable<(Type, string?)> Plain(IEnumerable<Type> types) => types.Select(t => (t, (string?)null));
+        var table = (int)((uint)token >> 24);
+        switch (operand)
         {
-            case HandleKind.MethodDefinition:
-                var m = (MethodDefinitionHandle)handle;
-                return [(_md.GetMethodDefinition(m).GetDeclaringType(), MethodArea(m))];
-            case HandleKind.FieldDefinition:
-                return [(_md.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType(), null)];
-            case HandleKind.MemberReference:
-            {
-                var member = _md.GetMemberReference((MemberReferenceHandle)handle);
-                return TypesIn(member.Parent, provider).Select(t => (t, (string?)null));
-            }
-            case HandleKind.MethodSpecification:
-            {
-                var instance = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                return Targets(instance.Method, provider).Concat(instance.DecodeSignature(provider, null).SelectMany(a => a).Select(t => (t, (string?)null)));
-            }
-            default:
-                return TypesIn(handle, provider).Select(t => (t, (string?)null));
+            case OperandType.InlineType:
+                return Plain(TypesIn(_module.ResolveType(token, typeArgs, methodArgs)));
+            case OperandType.InlineSig:
+                return Plain(CallTypes(_module.ResolveSignature(token), typeArgs, methodArgs));
+            case OperandType.InlineField:
+                return Plain(TypesIn(_module.ResolveField(token, typeArgs, methodArgs)!.DeclaringType));
         }
+        var member = operand == OperandType.InlineMethod
+            ? _module.ResolveMethod(token, typeArgs, methodArgs)!
+            : _module.ResolveMember(token, typeArgs, methodArgs)!;
+        switch (member)
+        {
+            case Type type:
+                return Plain(TypesIn(type));
+            case MethodBase method when table == MethodDef:
+                return [(method.DeclaringType!, MethodArea(method))];
+            case MethodInfo method when table == GenericMethodInstance:
+                var definition = method.GetGenericMethodDefinition();
+                // Only a method of a non-generic type is named by its own row; one of a generic type goes through the type's instance.
+                IEnumerable<(Type, string?)> named = definition.DeclaringType is { IsGenericType: false } owner && owner.Module == _module
+                    ? [(owner, MethodArea(definition))]
+                    : Plain(TypesIn(definition.DeclaringType));
+                return named.Concat(Plain(method.GetGenericArguments().SelectMany(TypesIn)));
+            default:
+                // A member reference, or a field of this assembly's non-generic type.
+                return Plain(TypesIn(member.DeclaringType));
+        }
+    }
+
+    /// <summary>The types a stand-alone call signature (a calli's) names: its return and parameter types.</summary>
+    private IEnumerable<Type> CallTypes(byte[] sig, Type[]? typeArgs, Type[]? methodArgs)
+    {
+        var found = new List<Type>();
+        var at = 0;
+        int Number()
+        {
+            int b = sig[at++];
+            if ((b & 0x80) == 0) return b;
+            if ((b & 0xC0) == 0x80) return (b & 0x3F) << 8 | sig[at++];
+            var n = (b & 0x1F) << 24 | sig[at] << 16 | sig[at + 1] << 8 | sig[at + 2];
+            at += 3;
+            return n;
+        }
+        Type Coded()
+        {
+            // A type row coded with its table in the low two bits: definition, reference, or instance.
+            var coded = Number();
+            var table = (coded & 3) switch { 0 => 0x02, 1 => 0x01, _ => 0x1B };
+            return _module.ResolveType(table << 24 | coded >> 2, typeArgs, methodArgs);
+        }
+        void Method()
+        {
+            if ((sig[at++] & 0x10) != 0) Number();
+            var count = Number();
+            for (var i = 0; i <= count; i++) Element();
+        }
+        void Element()
+        {
+            switch (sig[at++])
+            {
+                case 0x11 or 0x12: found.AddRange(TypesIn(Coded())); break;
+                case 0x0F or 0x10 or 0x1D or 0x41 or 0x45: Element(); break;
+                case 0x1F or 0x20: Coded(); Element(); break;
+                case 0x13 or 0x1E: Number(); break;
+                case 0x15:
+                    Element();
+                    for (var n = Number(); n > 0; n--) Element();
+                    break;
+                case 0x14:
+                    Element();
+                    Number();
+                    for (var n = Number(); n > 0; n--) Number();
+                    for (var n = Number(); n > 0; n--) Number();
+                    break;
+                case 0x1B: Method(); break;
+            }
+        }
+        Method();
+        return found;
     }
 
     public IReadOnlyList<LayerEdge> Edges()
@@ -302,28 +400,5 @@ internal sealed class LayerGraph
         static bool In(string area, string[] folders) => folders.Any(f => area == f || area.StartsWith(f + "/", StringComparison.Ordinal));
         return Edges().Where(e => In(e.FromArea, low) && e.ToArea.Split(',').All(a => In(a, high)))
             .DistinctBy(e => (e.From, e.To)).ToList();
-    }
-
-    /// <summary>The assembly's own types a signature names; others name none.</summary>
-    private sealed class TypesOf : ISignatureTypeProvider<ImmutableArray<TypeDefinitionHandle>, object?>
-    {
-        private static readonly ImmutableArray<TypeDefinitionHandle> None = [];
-        public ImmutableArray<TypeDefinitionHandle> GetArrayType(ImmutableArray<TypeDefinitionHandle> e, ArrayShape shape) => e;
-        public ImmutableArray<TypeDefinitionHandle> GetByReferenceType(ImmutableArray<TypeDefinitionHandle> e) => e;
-        public ImmutableArray<TypeDefinitionHandle> GetFunctionPointerType(MethodSignature<ImmutableArray<TypeDefinitionHandle>> s) =>
-            [.. s.ReturnType, .. s.ParameterTypes.SelectMany(p => p)];
-        public ImmutableArray<TypeDefinitionHandle> GetGenericInstantiation(ImmutableArray<TypeDefinitionHandle> g, ImmutableArray<ImmutableArray<TypeDefinitionHandle>> a) =>
-            [.. g, .. a.SelectMany(x => x)];
-        public ImmutableArray<TypeDefinitionHandle> GetGenericMethodParameter(object? c, int i) => None;
-        public ImmutableArray<TypeDefinitionHandle> GetGenericTypeParameter(object? c, int i) => None;
-        public ImmutableArray<TypeDefinitionHandle> GetModifiedType(ImmutableArray<TypeDefinitionHandle> m, ImmutableArray<TypeDefinitionHandle> u, bool r) => u;
-        public ImmutableArray<TypeDefinitionHandle> GetPinnedType(ImmutableArray<TypeDefinitionHandle> e) => e;
-        public ImmutableArray<TypeDefinitionHandle> GetPointerType(ImmutableArray<TypeDefinitionHandle> e) => e;
-        public ImmutableArray<TypeDefinitionHandle> GetPrimitiveType(PrimitiveTypeCode t) => None;
-        public ImmutableArray<TypeDefinitionHandle> GetSZArrayType(ImmutableArray<TypeDefinitionHandle> e) => e;
-        public ImmutableArray<TypeDefinitionHandle> GetTypeFromDefinition(MetadataReader r, TypeDefinitionHandle h, byte k) => [h];
-        public ImmutableArray<TypeDefinitionHandle> GetTypeFromReference(MetadataReader r, TypeReferenceHandle h, byte k) => None;
-        public ImmutableArray<TypeDefinitionHandle> GetTypeFromSpecification(MetadataReader r, object? c, TypeSpecificationHandle h, byte k) =>
-            r.GetTypeSpecification(h).DecodeSignature(this, c);
     }
 }
