@@ -57,6 +57,28 @@ public class TroopAITests
         Assert.Equal(count, asks.Count);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(5.0)]
+    public void The_first_evaluation_acts_at_once_however_long_the_host_ran_before_the_battle(double hostSeconds)
+    {
+        using var rig = new TroopRig();
+        // Less host time than the cool time (2 s) must not hold the first evaluation back.
+        rig.Headless.StepSeconds(hostSeconds);
+        LoadAI(2, """[{"INDEX":1,"EVENT_CHANCE":1000,"ACTION_TARGET":"NEAR_ENEMY","ACTION_TYPE":"ATTACK"}]""", "\"ACTION_INDEX_1\":1");
+        var near = rig.Add(TeamTag.RedTeam, TroopRig.Footman, name: "near");
+        rig.Place(near, new GridCoord(12, 5));
+        var troop = rig.Add(TeamTag.BlueTeam, TroopRig.AiFootman);
+        rig.Place(troop, new GridCoord(25, 5));
+        troop.Hold();
+        troop.OnStartBattle();
+
+        troop.AIController!.IsEnableAI = true;
+        rig.Headless.Step();
+
+        Assert.Same(near, troop.AIAttackTarget);
+    }
+
     [Fact]
     public void A_row_whose_chance_fails_or_that_finds_no_target_lets_the_next_row_act()
     {

@@ -12,8 +12,9 @@ public sealed class AITroopController : Component
     private readonly List<sAIActionTableData> _actions = [];
     private float _eventCoolTime = 1f;
     // Game time as a double: a float at tens of seconds cannot tell a one-second cool time from the once-a-second
-    // evaluation, and the answer would then hang on when the battle started.
-    private double _lastActionTime;
+    // evaluation, and the answer would then hang on when the battle started. No action yet: none to wait for, rather
+    // than a wait counted from the host's start, which would hang on how long the loading took.
+    private double _lastActionTime = double.NegativeInfinity;
     private float _commonSkillDistance, _specialSkillDistance;
     private Func<Troop, SkillSlot, bool>? _canUseSkill;
     private bool _isEnableAI;

@@ -109,6 +109,8 @@ public partial class TroopBattleMode
         // The troops move on the fixed steps: counted from the start of play, the battle does not hang on how long
         // the loading and the ready wait took.
         Host.Clock.RestartFixedSteps();
+        _stampOriginTicks = Host.Clock.GameTicks - StampLeadTicks;
+        _playStarted = true;
         GameState = BattleState.PLAY;
         foreach (var troop in BlueTeamTroopList.ToArray())
         {
@@ -300,11 +302,12 @@ public partial class TroopBattleMode
         SkillSystem?.CancelUserCastActiveSkill(false);
         UiArgument.OnWaitSelectSkillTarget_ModeCallback?.Invoke(0, TroopSkillSlot.SLOT_2, false);
         if (IsTacticsOpen) CloseTactics();
-        ElapsedSeconds = (int)(BattleClock - BattleStartTime);
+        ElapsedSeconds = (int)BattleTime;
         ActionLog?.SendPkt_BattleAction_End(ElapsedSeconds);
         IsDecided = true;
         GameState = BattleState.END;
         Result = result;
+        Digest.FoldEnd(result, ElapsedSeconds);
         SkillSystem?.OnEndGame();
         foreach (var pawn in TotalBattlePawnList.ToArray())
         {

@@ -37,6 +37,7 @@ public partial class TroopBattleMode
         var runner = SceneLoadProcess ?? throw new InvalidOperationException($"{GetType().Name}: no load chain to build");
         _spawnEntries = CreateSpawnEntries();
         _troopBundleStored = _formationBundleStored = null;
+        _spawnTurnsTaken = _spawnTurnsDone = 0;
         var field = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(Action(SetupBattleField), "the battle field set-up"));
         var skills = LoadProcess.CreateLoadProcess().AddLoadCoroutine(Guarded(Action(CreateSkillSystem), "the skill system"));
         var spawn = LoadProcess.CreateLoadProcess();

@@ -101,6 +101,7 @@ public partial class TroopBattleMode
     {
         if (!TableManager.CharacterTable.GetData(deck.characterIdx, out var row))
             throw new InvalidOperationException($"the deck's hero {deck.characterIdx} is not in the character table");
+        int turn = TakeSpawnTurn();
         var soldier = TableManager.SoldierTable.GetData(deck.soldier.groupId, deck.soldier.grade);
         // The arm's template from the troop bundle when the game has one; else the troop is put together here.
         SceneObject? made = null;
@@ -110,6 +111,8 @@ public partial class TroopBattleMode
         obj.Name = $"{team}_{row.ARM}_{row.NAME_STRING}";
         var troop = obj.GetComponent<Troop>() ?? Troop.AddTo(obj, row.ARM, row.DETAIL_ARM);
         if (formation is null && !string.IsNullOrEmpty(soldier.FORMATION)) yield return LoadFormation(soldier.FORMATION, BundleStored(FormationBundle, ref _formationBundleStored), f => formation = f);
+        yield return WaitForSpawnTurn(turn);
+        if (LoadError is not null) yield break;
         troop.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (team == TeamTag.BlueTeam ? 90f : -90f) * MathF.PI / 180f);
         var world = WorldManager.curSpace;
         var day = world?.DayNight ?? DayNightType.DAY;
@@ -134,7 +137,25 @@ public partial class TroopBattleMode
         BindSkillButtons(troop);
         AttachDrawingOnSpawn(troop, tint);
         troop.ReadySpawn();
+        EndSpawnTurn();
     }
+
+    // The pawns' assets load side by side, but each pawn is made and registered in its spawn list's order, so that its
+    // id, its place in the lists (which the troops' searches and the AI walk) and any draw its set-up makes do not
+    // depend on which load happened to finish first.
+    private int _spawnTurnsTaken, _spawnTurnsDone;
+
+    /// <summary>The next place in the making order; taken before the pawn's routine first yields.</summary>
+    protected int TakeSpawnTurn() => _spawnTurnsTaken++;
+
+    /// <summary>Waits until every pawn before <paramref name="turn"/> is made, or the load has failed.</summary>
+    protected IEnumerator WaitForSpawnTurn(int turn)
+    {
+        while (_spawnTurnsDone < turn && LoadError is null) yield return null;
+    }
+
+    /// <summary>Hands the making order on once the pawn is registered.</summary>
+    protected void EndSpawnTurn() => _spawnTurnsDone++;
 
     public const string TroopBundle = "battlepawn", FormationBundle = "soldier";
 

@@ -60,9 +60,28 @@ public partial class TroopBattleMode : BattleMode
     public float BattleStartTime { get; set; }
 
     /// <summary>Seconds of battle time, on the clock <see cref="IsRealPlayTime"/> names.</summary>
-    public float BattleTime => BattleClock - BattleStartTime;
+    public float BattleTime => !IsRealPlayTime && _playStarted
+        ? (float)((Host.Clock.GameTicks - _stampOriginTicks - StampLeadTicks) / (double)Q7.Engine.Clock.TicksPerSecond)
+        : BattleClock - BattleStartTime;
 
     private float BattleClock => IsRealPlayTime ? (float)Time.UnscaledElapsed : (float)Time.Elapsed;
+
+    // The units' time stamps (next attack, forced moves, trigger delays) are floats. Counted on the host's game time
+    // their rounding, and so the battle, would hang on how long the loading and the screens before it took; counted
+    // from the start of play it does not. The second's lead keeps a stamp made at the start positive, as the units'
+    // "stamped yet" checks want. Before play the host's game time stands in.
+    private const long StampLeadTicks = Q7.Engine.Clock.TicksPerSecond;
+    private long _stampOriginTicks;
+    private bool _playStarted;
+
+    /// <summary>Game seconds on the battle's own clock, from a second before the start of play; the units stamp times on it.</summary>
+    public float StampNow => StampSeconds(Host.Clock);
+
+    private float StampSeconds(Q7.Engine.Clock clock) => (float)((clock.GameTicks - _stampOriginTicks) / (double)Q7.Engine.Clock.TicksPerSecond);
+
+    /// <summary>The battle's stamp clock when a troop battle runs on <paramref name="clock"/>'s host, else that host's game time.</summary>
+    public static float StampTime(Q7.Engine.Clock clock) =>
+        Instance is { } mode && ReferenceEquals(mode.Host.Clock, clock) ? mode.StampSeconds(clock) : (float)clock.Elapsed;
 
     /// <summary>Seconds of battle time after which the battle is lost; below 1 none.</summary>
     public int TimeLimit { get; set; }
@@ -161,8 +180,13 @@ public partial class TroopBattleMode : BattleMode
         AddTouchEvents();
     }
 
+    /// <summary>The fingerprint of this battle's simulation so far.</summary>
+    public BattleDigest Digest { get; } = new();
+
     protected override void Update()
     {
+        // Only steps in which the battle moved: a pause (a cut-in, the tactics screen) adds nothing, however long it is shown.
+        if (GameState == BattleState.PLAY && Host.Clock.DeltaTicks > 0) Digest.FoldStep(TotalBattlePawnList);
         if (_userMoveCamera is { IsDestroyed: false } rig) UpdateMapEffectCanvas(!CutsceneControl.isPlaying, rig.MoveOffset);
         if (GameState == BattleState.PLAY && TimeLimit >= 1 && BattleTime > TimeLimit && !IsDecided)
             OnEndBattle(BattleResultType.LOSE, isTimeOut: true, isExit: false);

@@ -158,7 +158,10 @@ public abstract partial class BattlePawn : Component, IGridPawn
     }
 
     // The pawn's own host is the one whose frame runs it: its clock is read without looking the current host up.
-    protected float Now => (float)Host.Clock.Elapsed;
+    protected float Now => TroopBattleMode.StampTime(Host.Clock);
+
+    /// <summary>Now on the clock the unit stamps its times on (a volley's landing, a forced move's end).</summary>
+    public float StampNow => Now;
 
     // ---- the overridable operations, in their fixed order ----
 

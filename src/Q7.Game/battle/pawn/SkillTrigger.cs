@@ -17,7 +17,7 @@ public readonly struct SkillTrigger(SkillTriggerType trigger, int value1, int va
     /// <summary>Starts the skill, unless the trigger's start time still lies ahead.</summary>
     public void InvokeCallback()
     {
-        if (_triggerStartTime > 0f && _triggerStartTime > (float)Time.Elapsed) return;
+        if (_triggerStartTime > 0f && _triggerStartTime > TroopBattleMode.StampTime(EngineHost.RequireCurrent().Clock)) return;
         _onTriggerCallback?.Invoke();
     }
 }

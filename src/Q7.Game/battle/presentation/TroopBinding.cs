@@ -235,7 +235,7 @@ public static class TroopBinding
             {
                 if (volleys[i] is not { } v || Equals(_seen[i], v)) continue;
                 _seen[i] = v;
-                float flight = v.LandTime - (float)Time.Elapsed;
+                float flight = v.LandTime - _bow.StampNow;
                 if (flight <= 0) continue;
                 float peak = MathF.Max(2f, Vector3.Distance(v.From, v.To) * 0.35f);
                 var curve = AnimationCurve.Piecewise([.. Enumerable.Range(0, 9).Select(k => (flight * k / 8, peak * 4 * (k / 8f) * (1 - k / 8f)))]);

@@ -23,7 +23,7 @@ public sealed class BossDapdon : Boss
 
     public float FlyDuration => flyDuration;
 
-    private static float Now => (float)Time.Elapsed;
+    private static float Now => TroopBattleMode.StampTime(EngineHost.RequireCurrent().Clock);
 
     public override void Appear(Action? onEnd)
     {

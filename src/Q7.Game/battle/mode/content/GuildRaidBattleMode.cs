@@ -140,6 +140,7 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         bossType = raid.BOSS_TYPE;
         TableManager.CharacterTable.GetData(deck.characterIdx, out var row);
 
+        int turn = TakeSpawnTurn();
         var obj = new SceneObject(BossObjectName);
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -90f * MathF.PI / 180f);
         SceneObject? model = null;
@@ -149,6 +150,8 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         model.SetActive(false);
         if (bossType == eGuildRaidBossType.OLDOLGOL) model.AddComponent<BossOldolgol>();
         else model.AddComponent<BossDapdon>();
+        yield return WaitForSpawnTurn(turn);
+        if (LoadError is not null) yield break;
         var boss = obj.AddComponent<RaidBoss>();
         yield return boss.Create(NextPawnId(), team,
             [row, bossAIGroup, (Action<stSkill, bool>)OnBossCastSkill, (Action<int, Vector3>)OnShowRangeMark, (Action)OnHideRangeMark, BossCostume(row), raid.INDEX, advantageArm, disadvantageArm]);
@@ -159,6 +162,7 @@ public class GuildRaidBattleMode : ContentTroopBattleMode
         boss.OnDamageCallbackList.Add(OnBossDamaged);
         Boss = boss;
         raidInfoArgument.boss = boss.UiArgument;
+        EndSpawnTurn();
     }
 
     protected override void SetupUiArguments()
