@@ -274,6 +274,14 @@ public sealed class FirstPlayWindowTests
                 var lobby = WaitForObject(() => GameMode.GetCurrentMode<LobbyMode>() is { leaderCam.leader: { IsDestroyed: false } } m ? m : null, "the lobby's leader hero");
                 Assert.Equal(PickedHero, lobby.leaderCam!.leader!.leaderTableIndex);
                 Assert.Equal(PickedHero, UserData.dicCharacter.Values.MinBy(c => c.characterSeq).characterIdx);
+                // However wide the hero (the picked one rides), it stands clear of the main quest and the chat box under it.
+                var hero = LobbyLookWindowTests.LeaderBox();
+                var quest = UIManager.curCanvasLobby!.Panel_LobbyMain!._rootQuest!.WorldRect;
+                Assert.True(hero.X >= quest.XMax, $"the lobby hero {hero} reaches over the main quest {quest}");
+                var chat = WaitForObject(() => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_ChatMain)?.Owner.FindInDescendants("Btn_SmallOpen") is { ActiveInHierarchy: true } box ? box : null, "the lobby's chat box");
+                // The box and its fold tab beside it.
+                foreach (var part in chat.Parent!.GetComponentsInChildren<Graphic>(false).Where(g => g.Owner.ActiveInHierarchy).Select(g => g.RectTransform.WorldRect))
+                    Assert.False(hero.Overlaps(part), $"the lobby hero {hero} reaches over the chat box's {part}");
             }
         }
 
