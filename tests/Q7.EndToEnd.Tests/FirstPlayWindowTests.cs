@@ -237,6 +237,7 @@ public sealed class FirstPlayWindowTests
             VersionLineShown(false, "the nickname popup");
             PassDialogue(nickGuide, "nickname-guide");
             WaitForObject(() => tutorial.tutorialIndex == 0 ? nick : null, "the nickname guide's end");
+            NameFieldShowsCaret(nick._inputNickName!);
             // Create with no name yet says why nothing happens.
             Tap(nick._btnCreate, "nickname-empty");
             var empty = WaitForObject(() => host.Scenes.FindAll<ToastMessageBoxEntry>(includeInactive: false).FirstOrDefault(e => e._backGround is { Owner.ActiveInHierarchy: true }), "the empty name's message");
@@ -273,7 +274,41 @@ public sealed class FirstPlayWindowTests
                 var lobby = WaitForObject(() => GameMode.GetCurrentMode<LobbyMode>() is { leaderCam.leader: { IsDestroyed: false } } m ? m : null, "the lobby's leader hero");
                 Assert.Equal(PickedHero, lobby.leaderCam!.leader!.leaderTableIndex);
                 Assert.Equal(PickedHero, UserData.dicCharacter.Values.MinBy(c => c.characterSeq).characterIdx);
+                // However wide the hero (the picked one rides), it stands clear of the main quest and the chat box under it.
+                var hero = LobbyLookWindowTests.LeaderBox();
+                var quest = UIManager.curCanvasLobby!.Panel_LobbyMain!._rootQuest!.WorldRect;
+                Assert.True(hero.X >= quest.XMax, $"the lobby hero {hero} reaches over the main quest {quest}");
+                var chat = WaitForObject(() => UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_ChatMain)?.Owner.FindInDescendants("Btn_SmallOpen") is { ActiveInHierarchy: true } box ? box : null, "the lobby's chat box");
+                // The box and its fold tab beside it.
+                foreach (var part in chat.Parent!.GetComponentsInChildren<Graphic>(false).Where(g => g.Owner.ActiveInHierarchy).Select(g => g.RectTransform.WorldRect))
+                    Assert.False(hero.Overlaps(part), $"the lobby hero {hero} reaches over the chat box's {part}");
             }
+        }
+
+        // The empty name field takes the keys once the guide is done, and a blinking caret in it shows where the name goes.
+        private void NameFieldShowsCaret(InputField field)
+        {
+            WaitForObject(() => field.IsFocused ? field : null, "the name field taking the keys");
+            var box = field.RectTransform.WorldRect;
+            var back = field.GetComponent<Image>()!.Color;
+            var shot = Path.Combine(Path.GetTempPath(), $"q7-name-caret-{Environment.ProcessId}.png");
+            bool Dark(bool want)
+            {
+                var began = DateTime.UtcNow;
+                do
+                {
+                    _window.Frames(1);
+                    Assert.True(_window.Render.SaveScreenshot(shot), "the screenshot was not written");
+                    using var picture = new Screenshot(shot);
+                    bool dark = Enumerable.Range(-8, 17).Any(dx => Screenshot.Distance(picture.AtWindow(new System.Numerics.Vector2(box.Center.X + dx, box.Center.Y)), back) > 200);
+                    if (dark == want) return true;
+                } while (DateTime.UtcNow - began < TimeSpan.FromSeconds(5));
+                return false;
+            }
+            Shot("nickname-caret");
+            Assert.True(Dark(true), "no caret in the empty name field");
+            Assert.True(Dark(false), "the name field's caret does not blink");
+            File.Delete(shot);
         }
 
         // The version line belongs to the title: the windows opened over it do not carry it.

@@ -186,6 +186,12 @@ public sealed class GachaWindowTests
                         WaitFor(window, () => second.lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the second hero's face");
                         // The revealed hero says that a tap goes on.
                         Assert.True(second.lastBtn!.Find("TapBand") is { ActiveInHierarchy: true }, "the second hero waits for a tap and nothing says so");
+                        // ... on a line of its own, inside the window and clear of everything drawn of the revealed card.
+                        var band = ((RectTransform)second.lastBtn.Find("TapBand")!.Transform).WorldRect;
+                        Assert.True(band.Y >= 0 && band.YMax <= RaylibWindowRig.Height, $"the tap line {band} leaves the window");
+                        foreach (var drawn in second.Owner.GetComponentsInChildren<Graphic>(false)
+                            .Where(g => g.Enabled && g.Color.A > 0.05f && !g.Owner.Path.StartsWith(second.lastBtn.Path, StringComparison.Ordinal)))
+                            Assert.False(band.Overlaps(drawn.RectTransform.WorldRect), $"the tap line {band} is drawn over the revealed card's {drawn.Owner.Path} at {drawn.RectTransform.WorldRect}");
                         Tap(play, window, second.lastBtn.GetComponent<Button>(), "first-draw-second-back");
                         WaitFor(window, () => second.isOpen && FirstPlayWindowTests.FirstPlay.IsOnTop(Skip(1)), "skip-all after the second hero");
                         Tap(play, window, Skip(1), "first-draw-skip-all-after-second");

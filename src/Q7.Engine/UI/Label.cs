@@ -246,7 +246,12 @@ public class Label : Graphic, ILayoutElement
         EnsureLayout();
         var origin = BlockOrigin(out _);
         lineHeight = FontSize * LineSpacing;
-        if (_layout.Lines.Count == 0) return new Vector2(origin.X + LineOffset(default), origin.Y - lineHeight);
+        if (_layout.Lines.Count == 0 || _layout.Glyphs.Count == 0)
+        {
+            // An empty text stands as one empty line where its alignment puts a line, so a field's caret sits where the first letter will.
+            float lift = ((int)Alignment / 3) switch { 0 => 0f, 1 => lineHeight / 2, _ => lineHeight };
+            return new Vector2(origin.X + LineOffset(default), origin.Y + lift - lineHeight);
+        }
         foreach (var g in _layout.Glyphs)
         {
             if (g.Index < index) continue;

@@ -13,11 +13,12 @@ public class DrawingTests
         public readonly List<(string text, Color color)> Runs = [];
         public readonly List<(int pixelSize, float[] xs)> RunPlaces = [];
         public readonly List<Rect> Clips = [];
+        public readonly List<(Rect rect, Color color)> Rects = [];
         public int Width => 1280;
         public int Height => 720;
-        public void BeginFrame(Color clear) { Calls.Clear(); Textures.Clear(); Runs.Clear(); RunPlaces.Clear(); Clips.Clear(); }
+        public void BeginFrame(Color clear) { Calls.Clear(); Rects.Clear(); Textures.Clear(); Runs.Clear(); RunPlaces.Clear(); Clips.Clear(); }
         public void EndFrame() { }
-        public void DrawRect(Rect rect, Color color) => Calls.Add("rect");
+        public void DrawRect(Rect rect, Color color) { Calls.Add("rect"); Rects.Add((rect, color)); }
         public void DrawRectOutline(Rect rect, float thickness, Color color) { }
         public void DrawCircle(Vector2 center, float radius, Color color) { }
         public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
@@ -68,6 +69,50 @@ public class DrawingTests
         image.FillCenter = false;
         host.RunFrame(1 / 60.0);
         Assert.Equal(8, rec.Textures.Count);
+    }
+
+    /// <summary>
+    /// A focused field shows a blinking caret where the next letter goes, empty or not, for each vertical alignment:
+    /// a line tall, inside the field, at the text's start (the centre of an empty centred text).
+    /// </summary>
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter, "")]
+    [InlineData(TextAnchor.MiddleCenter, "Zhao")]
+    [InlineData(TextAnchor.UpperLeft, "")]
+    [InlineData(TextAnchor.LowerLeft, "")]
+    public void A_focused_field_draws_a_blinking_caret_a_line_tall_inside_it(TextAnchor alignment, string text)
+    {
+        var (host, rec, canvas) = Make();
+        using var _ = host;
+        var back = UIFactory.CreateImage(canvas.Owner, "field", Vector2.Zero, new Vector2(420, 64), Color.White);
+        var label = UIFactory.CreateLabel(back.Owner, "Text", "", 28, Color.Black);
+        label.RectTransform.Stretch();
+        label.Alignment = alignment;
+        var field = back.Owner.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.Text = text;
+        host.RunFrame(1 / 60.0);
+        field.ActivateInputField();
+        field.CaretPosition = text.Length;
+        host.RunFrame(1 / 60.0);
+
+        var box = new Rect(430, 328, 420, 64);
+        var caret = Assert.Single(rec.Rects, r => r.color == field.CaretColor).rect;
+        Assert.True(caret.Height >= 28 * 0.9f, $"the caret {caret} is not a line tall");
+        Assert.True(caret.X >= box.X && caret.XMax <= box.XMax && caret.Y >= box.Y && caret.YMax <= box.YMax, $"the caret {caret} lies outside the field {box}");
+        if (text.Length == 0 && alignment == TextAnchor.MiddleCenter)
+        {
+            Assert.Equal(640, caret.X, 1f);
+            Assert.Equal(360, caret.Y + caret.Height / 2, 1f);
+        }
+        // Off for the second half of each blink, on again after it.
+        bool CaretAfter(double seconds)
+        {
+            for (double t = 0; t < seconds; t += 1 / 60.0) host.RunFrame(1 / 60.0);
+            return rec.Rects.Any(r => r.color == field.CaretColor);
+        }
+        Assert.False(CaretAfter(0.7 / field.CaretBlinkRate), "the caret does not blink off");
+        Assert.True(CaretAfter(0.45 / field.CaretBlinkRate), "the caret does not blink on again");
     }
 
     [Fact]

@@ -144,9 +144,16 @@ public sealed class ScenarioPanelTests
         rig.StepUntil(() => panel.IsFinished, "the chapter never reached its end");
         Assert.True(panel._tmChapterButtonGroup!.Owner.ActiveSelf);
         Assert.False(panel._goSkipButtonGroup!.ActiveSelf);
-        // The next chapter is a battle: both chapter buttons are offered.
-        Assert.True(panel.ChapterButtonEntry!._goMiddleInfo!.ActiveSelf);
-        Assert.True(panel.ChapterButtonEntry._goLeftInfo!.ActiveSelf);
+        // The next chapter is a battle: both chapter buttons are offered, as one row centred on the screen.
+        var entry = panel.ChapterButtonEntry!;
+        Assert.True(entry._goMiddleInfo!.ActiveSelf);
+        Assert.True(entry._goLeftInfo!.ActiveSelf);
+        Assert.False(entry._goRightInfo!.ActiveSelf);
+        var left = ((RectTransform)entry._goLeftInfo.Transform).WorldRect;
+        var middle = ((RectTransform)entry._goMiddleInfo.Transform).WorldRect;
+        var screen = ((RectTransform)panel.Owner.Transform).WorldRect;
+        Assert.True(left.XMax < middle.X, $"Back {left} does not stand left of Next {middle}");
+        Assert.Equal(screen.Center.X, (left.X + middle.XMax) / 2, 1f);
     }
 
     [Fact]

@@ -41,9 +41,24 @@ public class UIEntry_CutsceneChapterButton : UIEntry
         if (_tmRightInfo is not null) _tmRightInfo.Text = UIStrings.Local(rightKey, "");
     }
 
-    public void SetActive_LeftButton(bool active) => _goLeftInfo?.SetActive(active);
-    public void SetActive_MiddleButton(bool active) => _goMiddleInfo?.SetActive(active);
-    public void SetActive_RightButton(bool active) => _goRightInfo?.SetActive(active);
+    public void SetActive_LeftButton(bool active) => Show(_goLeftInfo, active);
+    public void SetActive_MiddleButton(bool active) => Show(_goMiddleInfo, active);
+    public void SetActive_RightButton(bool active) => Show(_goRightInfo, active);
+
+    /// <summary>Room from one button's centre to the next.</summary>
+    public const float ButtonSpacing = 240f;
+
+    // The buttons shown stand in their order as one row centred on the entry, however many of the three are on.
+    private void Show(SceneObject? button, bool active)
+    {
+        button?.SetActive(active);
+        var shown = new[] { _goLeftInfo, _goMiddleInfo, _goRightInfo }.Where(b => b is { ActiveSelf: true }).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var rect = (RectTransform)shown[i]!.Transform;
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = (i - (shown.Count - 1) / 2f) * ButtonSpacing };
+        }
+    }
 
     public void OnClickBtn_Left() => onClickLeft?.Invoke();
     public void OnClickBtn_Middle() => onClickMiddle?.Invoke();
@@ -60,9 +75,9 @@ public class UIEntry_CutsceneChapterButton : UIEntry
             text.RectTransform.Stretch();
             return (button.Owner, text);
         }
-        (entry._goLeftInfo, entry._tmLeftInfo) = Button("Btn_Left", -240, nameof(OnClickBtn_Left), KitUI.Cell);
+        (entry._goLeftInfo, entry._tmLeftInfo) = Button("Btn_Left", -ButtonSpacing, nameof(OnClickBtn_Left), KitUI.Cell);
         (entry._goMiddleInfo, entry._tmMiddleInfo) = Button("Btn_Middle", 0, nameof(OnClickBtn_Middle), KitUI.Red);
-        (entry._goRightInfo, entry._tmRightInfo) = Button("Btn_Right", 240, nameof(OnClickBtn_Right), KitUI.Cell);
+        (entry._goRightInfo, entry._tmRightInfo) = Button("Btn_Right", ButtonSpacing, nameof(OnClickBtn_Right), KitUI.Cell);
     }
 }
 

@@ -170,6 +170,36 @@ public sealed partial class LobbyMode
         hero.leaderTableIndex = index;
         hero.SetLeader();
         cam.SetPhysicsRationValue();
+        KeepClearOfLeftColumn(model, cam._camera);
+    }
+
+    /// <summary>Room kept between the leader and the lobby's left column, for the idle pose's reach.</summary>
+    public const float LeftColumnGap = 24f;
+
+    /// <summary>
+    /// A wide hero (a rider, a long weapon) placed at the hero place would reach over the main-quest panel and the chat
+    /// box under it: the model is slid right until its box on screen starts past the panel's right edge.
+    /// </summary>
+    private static void KeepClearOfLeftColumn(SceneObject model, Camera? camera)
+    {
+        if (camera is null || UIManager.curCanvasLobby?.Panel_LobbyMain?._rootQuest is not { } quest) return;
+        float left = float.MaxValue;
+        foreach (var renderer in model.GetComponentsInChildren<Renderer>(false))
+        {
+            var b = renderer.WorldBounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                left = MathF.Min(left, camera.WorldToScreenPoint(corner).X);
+            }
+        }
+        float edge = quest.WorldRect.XMax + LeftColumnGap;
+        if (left == float.MaxValue || left >= edge) return;
+        // The slide is measured at the model's own depth, so the screen distance is exact there.
+        var at = camera.WorldToScreenPoint(model.Transform.Position);
+        var from = camera.ScreenToWorldPoint(at);
+        var to = camera.ScreenToWorldPoint(at with { X = at.X + edge - left });
+        model.Transform.Position += to - from;
     }
 
     private static void SetLayer(SceneObject obj, int layer)

@@ -19,6 +19,7 @@ public class UIPopup_NickNameCreate : UIPopup
 
     private Action? _onFinish;
     private bool _requesting;
+    private bool _typingOffered;
 
     /// <summary>The name the requests carry: what the player typed.</summary>
     public string NickName => _inputNickName?.Text ?? "";
@@ -42,7 +43,17 @@ public class UIPopup_NickNameCreate : UIPopup
         base.Init(argument);
         _onFinish = (argument as UINickNameCreateArgument)?.onFinishCreateCallback;
         _requesting = false;
+        _typingOffered = false;
         TutorialManager.inst.StartTutorial(TutorialIndex);
+    }
+
+    // Once the guide has had its say the field takes the keys, its caret blinking where the name goes.
+    protected override void Update()
+    {
+        base.Update();
+        if (_typingOffered || !IsShow || _inputNickName is not { } field || TutorialManager.inst.CurrentGroup == TutorialType.CREATE_NICKNAME) return;
+        _typingOffered = true;
+        if (!field.IsFocused) field.ActivateInputField();
     }
 
     public override void Show()
