@@ -306,7 +306,9 @@ public sealed class GachaWindowTests
     /// <summary>The end step on screen: every drawn card lies on the board face up, inside the window, with OK on top.</summary>
     private static void CheckBoard(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPopup_GachaDirectingHero directing, string shot)
     {
-        if (!WindowChecks.Until(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), 900))
+        // A skip still reveals every hero in turn with its cutscenes: a ten-draw's may take half a minute of game time,
+        // which a loaded machine does not give within the wall-clock budget of 900 frames.
+        if (!WindowChecks.Until(window, () => directing.CurStep == eGachaDirectingStep.END && FirstPlayWindowTests.FirstPlay.IsOnTop(directing._btnClose!), 3600))
         {
             play.Shot("gacha-directing-stuck-" + shot);
             var cards = directing.entryHeroCard.Take(directing.ResultList.Count).Select((c, i) => $"{i}:{directing.ResultList[i].type}#{directing.ResultList[i].index}{(c!.isOpen ? " open" : "")}{(c.Owner.ActiveInHierarchy ? "" : " hidden")}");
