@@ -276,7 +276,6 @@ public partial class UIPanel_HeroInfo : UIPanel
         TutorialManager.inst.SetTutorialFocusList(TutorialFocusIndexes.Select((index, i) => new TutorialFocusTarget(index, areas[i])).ToList());
         // The skills' step says what a skill tells: the first skill's text stands open while it is up.
         TutorialManager.inst.SetIndexTutorialCallback(SkillTutorialStep, ShowSkillTextForGuide);
-        TutorialManager.inst.SetIndexTutorialCallback(SkillTutorialStep + 1, HideSkillTextForGuide);
         TutorialManager.inst.NextTutorial(0, null);
     }
 
@@ -296,10 +295,13 @@ public partial class UIPanel_HeroInfo : UIPanel
         // The guide's words keep off the text as off the skills.
         if (UITooltip.tooltipInstance is { _tooltipInfoeRectTransforms: [{ } box, ..] })
             TutorialManager.inst.SetTutorialFocusList([new TutorialFocusTarget(SkillTutorialStep, box)]);
+        // Put away as the step goes, by the next step or a skip of the guide.
+        StartRoutine(HideSkillTextAfterStep());
     }
 
-    private void HideSkillTextForGuide()
+    private IEnumerator HideSkillTextAfterStep()
     {
+        yield return Wait.Until(() => IsDestroyed || !IsShow || !TutorialManager.inst.CheckTutoiralGroupAndIndex(TutorialType.HEROINFO, SkillTutorialStep));
         UITooltip.Hide(_guideSkillIcon);
         _guideSkillIcon = null;
     }
