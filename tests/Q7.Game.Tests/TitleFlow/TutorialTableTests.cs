@@ -339,7 +339,12 @@ public sealed class TutorialTableTests
             AssertWordsClear(popup, row, targets);
             // The skills' step shows a skill's own text, as its words say.
             if (index == UIPanel_HeroInfo.SkillTutorialStep)
+            {
                 Wait(rig, () => UITooltip.isShowing && UITooltip.tooltipInstance is { _nameText.Text.Length: > 0, _descText.Text.Length: > 0 }, $"step {index}: a skill's name and text shown");
+                rig.Settle(200);
+                var text = UITooltip.tooltipInstance!._tooltipInfoeRectTransforms[0]!.WorldRect;
+                Assert.False(popup._rectTalkbg!.WorldRect.Overlaps(text), $"step {index}: the guide's words {popup._rectTalkbg.WorldRect} cover the skill's text {text}");
+            }
             switch (row.TOUCH_TYPE)
             {
                 case TutorialTouchType.ALLTOUCH:

@@ -292,9 +292,6 @@ public partial class UIPanel_HeroInfo : UIPanel
         _guideSkillIcon = icon.RectTransform;
         UITooltip.Create_Skill(_guideSkillIcon, UITooltip.eTooltipDirection.UP, GameUtil.LocalStringText(skill.NAME_STRING, ""),
             GameUtil.MakeSkillDescriptionString(skill.INDEX, row.skillInfo.level), true, skill, System.Numerics.Vector3.Zero);
-        // The guide's words keep off the text as off the skills.
-        if (UITooltip.tooltipInstance is { _tooltipInfoeRectTransforms: [{ } box, ..] })
-            TutorialManager.inst.SetTutorialFocusList([new TutorialFocusTarget(SkillTutorialStep, box)]);
         // Put away as the step goes, by the next step or a skip of the guide.
         StartRoutine(HideSkillTextAfterStep());
     }
