@@ -46,7 +46,7 @@ public partial class UIPanel_HeroInfo
     {
         if (_rectTRuneGuide is null && _runeListView?.Owner.Parent is { } tab)
         {
-            _rectTRuneGuide = UIFactory.CreateRect(tab, "Rect_RuneGuide", Vector2.Zero, new Vector2(80, 80));
+            _rectTRuneGuide = UIFactory.CreateRect(tab, "Rect_NoFreeRune", Vector2.Zero, new Vector2(80, 80));
             _rectTRuneGuide.Owner.SetActive(false);
         }
         if (CR._runeView is { } view)
@@ -158,24 +158,27 @@ public partial class UIPanel_HeroInfo
             TutorialManager.inst.NextTutorial(0, null);
     }
 
-    /// <summary>Lies over the first rune of the list no hero wears, for the guide's rune step; hidden while there is none in view.</summary>
+    /// <summary>What the guide's rune step points at while no rune of the list in view is free to put on: a place never shown, so the step is passed.</summary>
     public RectTransform? _rectTRuneGuide;
 
+    private RectTransform? _guideRuneCell;
+
+    // The guide's rune step points at the first rune in view no hero wears, whichever cell shows it now.
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        if (_rectTRuneGuide is null || !TutorialManager.Exists || !TutorialManager.inst.CheckTutorialStart(TutorialType.HEROINFO)) return;
+        if (_rectTRuneGuide is null || !TutorialManager.Exists || !TutorialManager.inst.CheckTutorialStart(TutorialType.HEROINFO)
+            || TutorialManager.inst.tutorialIndex > RunePickTutorialStep || TutorialManager.inst.tutorialIndex < 1) return;
         RectTransform? free = null;
         int first = int.MaxValue;
         foreach (var slot in CR._runeView?.GetSlotInUse ?? [])
             if (slot.Owner.ActiveInHierarchy && slot.nSlotIndex < first && slot.nSlotIndex < CR._allRuneFilterList.Count
                 && CR._allRuneFilterList[slot.nSlotIndex].characterSeq <= 0 && slot.Transform is RectTransform rect && IsInList(rect))
                 (free, first) = (rect, slot.nSlotIndex);
-        _rectTRuneGuide.Owner.SetActive(free is not null);
-        if (free is null) return;
-        _rectTRuneGuide.SizeDelta = free.Size;
-        _rectTRuneGuide.Pivot = free.Pivot;
-        _rectTRuneGuide.Position = free.Position;
+        var target = free ?? _rectTRuneGuide;
+        if (target == _guideRuneCell) return;
+        _guideRuneCell = target;
+        TutorialManager.inst.SetTutorialFocus(RunePickTutorialStep, target);
     }
 
     // A cell wholly inside the list's view: one half scrolled out is not pointed at.

@@ -270,9 +270,10 @@ public partial class UIPanel_HeroInfo : UIPanel
         if (!TutorialManager.Exists || UIPanel_LobbyMain.LobbyGroupClear(TutorialType.HEROINFO)) return;
         RectTransform? jewel = _tglInfoList.Length > (int)HeroInfoTab.JEWEL ? _tglInfoList[(int)HeroInfoTab.JEWEL]?.RectTransform : null;
         RectTransform? Equip(int i) => i < _entryRuneEquip.Length ? _entryRuneEquip[i]?.Transform as RectTransform : null;
-        // The rune step points at a rune of the list the player can put on, its Equip step at that rune's Equip.
+        // The rune step points at the list until a rune in it the player can put on is in view (LateUpdate), its Equip
+        // step at that rune's Equip.
         var equip = _selectRuneInfo?._btnEquip?.Transform as RectTransform;
-        RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, Equip(0), Equip(1), Equip(2), Equip(3), Equip(4), Equip(5), _rectTRuneGuide ?? _runeListView, equip, _rectTRuneSet];
+        RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, Equip(0), Equip(1), Equip(2), Equip(3), Equip(4), Equip(5), _runeListView, equip, _rectTRuneSet];
         TutorialManager.inst.SetTutorialFocusList(TutorialFocusIndexes.Select((index, i) => new TutorialFocusTarget(index, areas[i])).ToList());
         // The skills' step says what a skill tells: the first skill's text stands open while it is up.
         TutorialManager.inst.SetIndexTutorialCallback(SkillTutorialStep, ShowSkillTextForGuide);
