@@ -530,10 +530,26 @@ public sealed class FirstHourRoadWindowTests
                 Assert.True(frames.Any(f => f.Contains(rect.Center)), $"step {index}: its target {target.Owner.Path} at {rect} has no frame round it");
                 if (guide._rectTalkbg is { Owner.ActiveInHierarchy: true } box)
                     Assert.False(box.WorldRect.Overlaps(rect), $"step {index}: its words {box.WorldRect} cover its target {target.Owner.Path} at {rect}");
+                // Its frame reaches onto no control beside it (Level Up beside the level, Details under the power) and
+                // onto no other target's frame.
+                var frame = frames.First(f => f.Contains(rect.Center));
+                var onto = OtherControls(target).FirstOrDefault(c => !targets.Any(t => t.WorldRect.Overlaps(c.RectTransform.WorldRect)) && frame.Overlaps(c.RectTransform.WorldRect));
+                Assert.True(onto is null, $"step {index}: the frame {frame} round {target.Owner.Path} reaches onto {onto?.Owner.Path} at {onto?.RectTransform.WorldRect}");
+                var other = targets.FirstOrDefault(t => t != target && !t.WorldRect.Overlaps(rect) && frames.Any(f => f != frame && f.Contains(t.WorldRect.Center) && f.Overlaps(frame)));
+                Assert.True(other is null, $"step {index}: the frame {frame} round {target.Owner.Path} meets the frame round {other?.Owner.Path}");
             }
             WindowChecks.AssertTextsFit(guide.Owner);
             play.Shot($"guide-{index}-targets");
         }
+
+        /// <summary>The controls shown under the guide, the home city's name plates among them, that are not <paramref name="target"/> and lie off it.</summary>
+        private static IEnumerable<Selectable> OtherControls(RectTransform target) =>
+            ShownControls().Concat(RootPlates()).Where(b => b.Owner != target.Owner && !b.RectTransform.WorldRect.Overlaps(target.WorldRect));
+
+        // The canvases on the root beside the windows: the home city's name plates over its buildings, seen on the lobby alone.
+        private static IEnumerable<Selectable> RootPlates() => UIManager.curCanvas is not { CurWindowType: WindowType.Panel_LobbyMain, Owner: var root } ? [] :
+            root.Children.Where(c => c.ActiveInHierarchy && c.GetComponent<Canvas>() is not null && c.GetComponentInChildren<UIWindow>() is null)
+                .SelectMany(c => c.GetComponentsInChildren<Selectable>()).Where(b => UIPopup_TutorialMain.IsPressable(b) && b.RectTransform.WorldRect is { Width: >= 1, Height: >= 1 });
 
         /// <summary>The buttons a player sees and may press in the windows under the guide, but for the markers that follow troops on the field.</summary>
         private static IEnumerable<Button> ShownButtons() => ShownControls().OfType<Button>();
@@ -592,9 +608,13 @@ public sealed class FirstHourRoadWindowTests
                 var rect = box!.WorldRect;
                 Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= screen.XMax && rect.YMax <= screen.YMax, $"step {index}: the guide text {rect} runs off the window");
                 Assert.False(rect.Overlaps(UIPopup_TutorialMain.TargetArea(target)), $"step {index}: the guide text {rect} lies on its target {UIPopup_TutorialMain.TargetArea(target)}");
-                // Nor on another control the player may want to press (the orders' Cancel beside their Apply).
-                var covered = ShownButtons().FirstOrDefault(b => b.Owner != target.Owner && !b.RectTransform.WorldRect.Overlaps(target.WorldRect) && rect.Overlaps(b.RectTransform.WorldRect));
-                Assert.True(covered is null, $"step {index}: the guide text {rect} covers the button {covered?.Owner.Path} at {covered?.RectTransform.WorldRect}");
+                // Nor on another control the player may want to press (the orders' Cancel beside their Apply, the battle's
+                // All and Melee toggles), nor on a name plate the player reads (the home city's buildings).
+                var others = OtherControls(target).ToList();
+                var covered = others.FirstOrDefault(b => rect.Overlaps(b.RectTransform.WorldRect));
+                Assert.True(covered is null, $"step {index}: the guide text {rect} covers the control {covered?.Owner.Path} at {covered?.RectTransform.WorldRect}");
+                var hidden = others.SelectMany(c => c.Owner.GetComponentsInChildren<Label>()).FirstOrDefault(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } && rect.Overlaps(l.RectTransform.WorldRect));
+                Assert.True(hidden is null, $"step {index}: the guide text {rect} covers \"{hidden?.Text}\" at {hidden?.RectTransform.WorldRect}");
             }
             // On the result page the guide's words name the button its frame is on.
             if (target.Owner.GetComponentInParent<UIPanel_BattleResultScenario>() is not null && target.Owner.GetComponentInChildren<Label>() is { Text.Length: > 0 } name

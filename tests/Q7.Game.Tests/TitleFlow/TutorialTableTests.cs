@@ -237,7 +237,11 @@ public sealed class TutorialTableTests
                 TapUntil(rig, close.RectTransform, () => unlock.IsHide || unlock.IsDestroyed, "the unlocking popup closed by its button");
                 break;
         }
+        int worn = UserData.dicRune.Values.Count(r => r.characterSeq > 0);
         PlayGroup(rig, group, bare);
+        // The hero page's rune steps are played as they ask: the rune tapped in the list is on the hero now.
+        if (group == TutorialType.HEROINFO)
+            Wait(rig, () => UserData.dicRune.Values.Count(r => r.characterSeq > 0) > worn, "the rune the guide's Equip put on worn");
     }
 
     /// <summary>The player founds a guild (its gold given): the guild's features open to them.</summary>
@@ -333,6 +337,14 @@ public sealed class TutorialTableTests
             var popup = tutorial.tutorialMain!;
             if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets.Count > 0 && targets[0].rectTransform is { } moving) Settle(rig, moving);
             AssertWordsClear(popup, row, targets);
+            // The skills' step shows a skill's own text, as its words say.
+            if (index == UIPanel_HeroInfo.SkillTutorialStep)
+            {
+                Wait(rig, () => UITooltip.isShowing && UITooltip.tooltipInstance is { _nameText.Text.Length: > 0, _descText.Text.Length: > 0 }, $"step {index}: a skill's name and text shown");
+                rig.Settle(200);
+                var text = UITooltip.tooltipInstance!._tooltipInfoeRectTransforms[0]!.WorldRect;
+                Assert.False(popup._rectTalkbg!.WorldRect.Overlaps(text), $"step {index}: the guide's words {popup._rectTalkbg.WorldRect} cover the skill's text {text}");
+            }
             switch (row.TOUCH_TYPE)
             {
                 case TutorialTouchType.ALLTOUCH:

@@ -197,14 +197,15 @@ public static class HeroTemplates
     private static void BuildStatTab(SceneObject tab, UIPanel_HeroInfo w, EngineHost host)
     {
         // Level and experience, power.
-        var lv = KitUI.Rect(tab, "LvExp", new Vector2(-215, 150), new Vector2(340, 70));
+        // Only as wide as the bar: the guide's frame round it keeps off the Level Up beside it.
+        var lv = KitUI.Rect(tab, "LvExp", new Vector2(-235, 150), new Vector2(300, 70));
         w._rectTLvExp = lv;
-        w._tmLv = KitUI.Label(lv.Owner, "Lv", new Vector2(-110, 14), new Vector2(110, 34), 26, TextAnchor.MiddleLeft);
-        w._tmLv_Max = KitUI.Label(lv.Owner, "LvMax", new Vector2(-10, 14), new Vector2(90, 30), 20, TextAnchor.MiddleLeft);
-        var bar = KitUI.Image(lv.Owner, "ExpBack", new Vector2(-20, -16), new Vector2(300, 14), new Color(0.05f, 0.05f, 0.05f));
+        w._tmLv = KitUI.Label(lv.Owner, "Lv", new Vector2(-90, 14), new Vector2(110, 34), 26, TextAnchor.MiddleLeft);
+        w._tmLv_Max = KitUI.Label(lv.Owner, "LvMax", new Vector2(10, 14), new Vector2(90, 30), 20, TextAnchor.MiddleLeft);
+        var bar = KitUI.Image(lv.Owner, "ExpBack", new Vector2(0, -16), new Vector2(300, 14), new Color(0.05f, 0.05f, 0.05f));
         w._ibar = KitUI.Image(bar.Owner, "Exp", Vector2.Zero, new Vector2(300, 14), new Color(0.35f, 0.75f, 1f));
         w._ibar.Type = Image.ImageType.Filled;
-        w._tmExp = KitUI.Label(lv.Owner, "ExpText", new Vector2(-20, -16), new Vector2(300, 18), 14);
+        w._tmExp = KitUI.Label(lv.Owner, "ExpText", new Vector2(0, -16), new Vector2(300, 18), 14);
         var expUp = KeyButton(tab, "Btn_ExpUp", "UI_HEROINFO_LEVELUP", new Vector2(-10, 150), new Vector2(120, 44), Green, w, nameof(UIPanel_HeroInfo.OnBtn_ExpUp));
         w.goExpUpBtn = expUp.Owner;
         w._goAttentionHeroExpUp = KitUI.Mark(expUp.Owner, "Attention", new Vector2(54, 16), new Vector2(12, 12), KitUI.Red);

@@ -18,7 +18,10 @@ public partial class UIPanel_HeroInfo : UIPanel
 
     /// <summary>The tutorial's points on this panel, in order.</summary>
     public static readonly IReadOnlyList<int> TutorialFocusIndexes =
-        [1001704, 1001705, 1001706, 1001707, 1001708, 1001709, 1001710, 1001710, 1001710, 1001710, 1001710, 1001710, 1001711, 1001712];
+        [1001704, 1001705, 1001706, 1001707, 1001708, 1001709, 1001710, 1001710, 1001710, 1001710, 1001710, 1001710, RunePickTutorialStep, RuneEquipTutorialStep, 1001712];
+
+    /// <summary>The guide's step that asks for a rune of the list, and the one after it that asks for its Equip.</summary>
+    public const int RunePickTutorialStep = 1001711, RuneEquipTutorialStep = 1001713;
 
     public Label? _tmName;
     public Label? _tmCVName;
@@ -267,8 +270,37 @@ public partial class UIPanel_HeroInfo : UIPanel
         if (!TutorialManager.Exists || UIPanel_LobbyMain.LobbyGroupClear(TutorialType.HEROINFO)) return;
         RectTransform? jewel = _tglInfoList.Length > (int)HeroInfoTab.JEWEL ? _tglInfoList[(int)HeroInfoTab.JEWEL]?.RectTransform : null;
         RectTransform? Equip(int i) => i < _entryRuneEquip.Length ? _entryRuneEquip[i]?.Transform as RectTransform : null;
-        RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, Equip(0), Equip(1), Equip(2), Equip(3), Equip(4), Equip(5), _runeListView, _rectTRuneSet];
+        // The rune step points at the list until a rune in it the player can put on is in view (LateUpdate), its Equip
+        // step at that rune's Equip.
+        var equip = _selectRuneInfo?._btnEquip?.Transform as RectTransform;
+        RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, Equip(0), Equip(1), Equip(2), Equip(3), Equip(4), Equip(5), _runeListView, equip, _rectTRuneSet];
         TutorialManager.inst.SetTutorialFocusList(TutorialFocusIndexes.Select((index, i) => new TutorialFocusTarget(index, areas[i])).ToList());
+        // The skills' step says what a skill tells: the first skill's text stands open while it is up.
+        TutorialManager.inst.SetIndexTutorialCallback(SkillTutorialStep, ShowSkillTextForGuide);
         TutorialManager.inst.NextTutorial(0, null);
+    }
+
+    /// <summary>The guide's step about the skills.</summary>
+    public const int SkillTutorialStep = 1001706;
+
+    private RectTransform? _guideSkillIcon;
+
+    private void ShowSkillTextForGuide()
+    {
+        if (IsDestroyed || !IsShow) return;
+        var row = _skillData.FirstOrDefault(s => s is { _root.ActiveSelf: true, _BaseSkill._iIcon: not null });
+        if (row?._BaseSkill is not { _iIcon: { } icon } slot || slot.GetSkillTableData() is not { INDEX: > 0 } skill) return;
+        _guideSkillIcon = icon.RectTransform;
+        UITooltip.Create_Skill(_guideSkillIcon, UITooltip.eTooltipDirection.UP, GameUtil.LocalStringText(skill.NAME_STRING, ""),
+            GameUtil.MakeSkillDescriptionString(skill.INDEX, row.skillInfo.level), true, skill, System.Numerics.Vector3.Zero);
+        // Put away as the step goes, by the next step or a skip of the guide.
+        StartRoutine(HideSkillTextAfterStep());
+    }
+
+    private IEnumerator HideSkillTextAfterStep()
+    {
+        yield return Wait.Until(() => IsDestroyed || !IsShow || !TutorialManager.inst.CheckTutoiralGroupAndIndex(TutorialType.HEROINFO, SkillTutorialStep));
+        UITooltip.Hide(_guideSkillIcon);
+        _guideSkillIcon = null;
     }
 }

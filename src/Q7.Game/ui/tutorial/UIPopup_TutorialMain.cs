@@ -345,6 +345,9 @@ public partial class UIPopup_TutorialMain : UIPopup
         Log.Write(LogLevel.Debug, TutorialManager.LogCategory, "findFocusList : " + targets.Count);
         if (targets.Count > 0)
         {
+            UISystem.Of(Host).ForceUpdateCanvases();
+            var framed = targets.Select(t => t.rectTransform).OfType<RectTransform>().ToList();
+            var others = ShownControls(null).Concat(ShownTexts()).ToList();
             for (int i = 0; i < targets.Count && i < _iTalkFocus.Length; i++)
             {
                 if (_iTalkFocus[i] is not { } image || targets[i].rectTransform is not { } target) continue;
@@ -354,7 +357,8 @@ public partial class UIPopup_TutorialMain : UIPopup
                 rect.Pivot = target.Pivot;
                 rect.Position = target.Position;
                 rect.SetPivot(new Vector2(0.5f));
-                rect.SizeDelta += new Vector2(TalkFocusGrow);
+                float scale = target.Size.X > 0 ? target.WorldRect.Width / target.Size.X : 1;
+                rect.SizeDelta += new Vector2(TalkFrameGrow(target, framed, others) / Math.Max(scale, 0.01f));
             }
             talkFocusRoutine = StartRoutine(TalkFocusEffect());
         }
@@ -373,6 +377,25 @@ public partial class UIPopup_TutorialMain : UIPopup
         // A text shown whole at once has ended already.
         talkRoutine = typing.IsDone ? null : typing;
     }
+
+    /// <summary>
+    /// How much a frame round <paramref name="target"/> grows past it (screen pixels, both sides together): the full
+    /// margin where there is room, less where it would reach onto another control or text shown, or meet the frame of
+    /// another target of the step (the six rune places side by side).
+    /// </summary>
+    private static float TalkFrameGrow(RectTransform target, IReadOnlyList<RectTransform> framed, IReadOnlyList<Rect> others)
+    {
+        var t = target.WorldRect;
+        float half = TalkFocusGrow / 2;
+        foreach (var other in framed)
+            if (other != target && Gap(t, other.WorldRect) is > 0 and var gap) half = Math.Min(half, gap / 2 - 1);
+        foreach (var r in others)
+            if (Gap(t, r) is > 0 and var gap) half = Math.Min(half, gap - 2);
+        return 2 * Math.Max(0, half);
+    }
+
+    // The empty space between two rectangles that do not meet; zero or less where they do.
+    private static float Gap(Rect a, Rect b) => Math.Max(Math.Max(b.X - a.XMax, a.X - b.XMax), Math.Max(b.Y - a.YMax, a.Y - b.YMax));
 
     // A step may point at more places than the window asset has frames for (a hero's six rune slots): the first
     // frame is copied, so that every place is framed.
@@ -611,15 +634,14 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
     }
 
-    /// <summary>Where the buttons of the shown windows under the guide are, the target's own and the markers that follow troops on the field left out.</summary>
+    /// <summary>Where the buttons and toggles of the shown windows under the guide are, the target's own and the markers that follow troops on the field left out.</summary>
     private List<Rect> ShownControls(RectTransform? target)
     {
         var list = new List<Rect>();
         if (UIManager.curCanvas is not { } canvas) return list;
-        foreach (var window in canvas.Windows.Values)
+        foreach (var root in UnderlyingRoots(canvas))
         {
-            if (window == this || window.IsDestroyed || !window.IsShow || !window.Owner.ActiveInHierarchy) continue;
-            foreach (var button in window.Owner.GetComponentsInChildren<Button>())
+            foreach (var button in root.GetComponentsInChildren<Selectable>())
             {
                 if (!IsPressable(button) || button.Owner == target?.Owner || button.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
                 var rect = button.RectTransform.WorldRect;
@@ -656,15 +678,29 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
     }
 
+    /// <summary>
+    /// The shown windows under the guide, and on the lobby the canvases beside them on the root that belong to no window
+    /// (the home city's name plates over its buildings; any other panel is drawn over them).
+    /// </summary>
+    private IEnumerable<SceneObject> UnderlyingRoots(UICanvas canvas)
+    {
+        foreach (var window in canvas.Windows.Values)
+            if (window != this && !window.IsDestroyed && window.IsShow && window.Owner.ActiveInHierarchy) yield return window.Owner;
+        if (canvas.CurWindowType != WindowType.Panel_LobbyMain) yield break;
+        for (int i = 0; i < canvas.Owner.Transform.ChildCount; i++)
+            if (canvas.Owner.Transform.GetChild(i).Owner is { ActiveInHierarchy: true } child && child.GetComponent<Canvas>() is not null
+                && child.GetComponent<UIWindow>() is null && child.GetComponentInChildren<UIWindow>() is null)
+                yield return child;
+    }
+
     /// <summary>Where the texts of the shown windows under the guide are drawn: each label's own text, not its whole box.</summary>
     private List<Rect> ShownTexts()
     {
         var list = new List<Rect>();
         if (UIManager.curCanvas is not { } canvas) return list;
-        foreach (var window in canvas.Windows.Values)
+        foreach (var root in UnderlyingRoots(canvas))
         {
-            if (window == this || window.IsDestroyed || !window.IsShow || !window.Owner.ActiveInHierarchy) continue;
-            foreach (var label in window.Owner.GetComponentsInChildren<Label>())
+            foreach (var label in root.GetComponentsInChildren<Label>())
             {
                 if (!label.Owner.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Color.A <= 0.01f || UnderHiddenGroup(label.Owner, raycasts: false)
                     || label.Owner.GetComponentInParent<FloatingUI>() is not null) continue;
