@@ -635,9 +635,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
         video.Enabled = false;
         panel._rimgSkillVideo = video;
         panel._videoPlayer = new SceneObject("VideoPlayer_Skill", root).AddComponent<VideoPlayer>();
-        // The picked hero stands in the open middle, between the stats and the signature skill, high enough above the list
-        // that the confirm step's guide words, over the list, leave it whole; the stage's own proportions.
-        var stage = UIFactory.CreateRect(root, "RawImage_HeroStage", new Vector2(45, 156), new Vector2(170, 248)).Owner.AddComponent<RawImage>();
+        // The picked hero stands in the open middle, between the stats and the signature skill, above the list.
+        var stage = UIFactory.CreateRect(root, "RawImage_HeroStage", new Vector2(45, 92), new Vector2(220, 320)).Owner.AddComponent<RawImage>();
         stage.RaycastTarget = false;
         stage.Owner.SetActive(false);
         panel._rimgHeroStage = stage;
@@ -701,10 +700,10 @@ public class UIPanel_GachaSelectFirst : UIPanel
 
         panel._btnConfirm = UIFactory.CreateButton(root, "Btn_ConfirmSelect", UIStrings.Local("UI_GACHA_SELECT_CONFIRM", "Confirm"),
             new Vector2(0, -310), new Vector2(300, 70), new Color(0.85f, 0.62f, 0.18f));
-        // The hero list and Confirm under one rectangle, the confirm step's target (no graphic: it catches no touch).
-        float listHalf = (cell.X * LayoutVideoFrames.Length + 2 * ends) / 2, top = -180 + cell.Y / 2, bottom = -310 - 35;
-        panel._rectChooseOrConfirm = UIFactory.CreateRect(root, "Rect_ChooseOrConfirm", new Vector2(0, (top + bottom) / 2),
-            new Vector2(2 * MathF.Max(listHalf, 150), top - bottom));
+        // The portraits and Confirm under one rectangle, the confirm step's target (no graphic: it catches no touch); as
+        // narrow as they are, so that the guide's words find room beside it rather than over the hero.
+        float half = MathF.Max(cell.X * LayoutVideoFrames.Length / 2, 150), top = -180 + cell.Y / 2, bottom = -310 - 35;
+        panel._rectChooseOrConfirm = UIFactory.CreateRect(root, "Rect_ChooseOrConfirm", new Vector2(-ends, (top + bottom) / 2), new Vector2(2 * half - 20, top - bottom));
     }
 
     private static Label Text(SceneObject parent, string name, float size, Color color, TextAnchor alignment, Vector2 box)
