@@ -51,6 +51,9 @@ public sealed class FirstHourRoadWindowTests
                 Go("the first battle to its result", PlayBattle);
                 Go("the result page with its buttons", ResultPageShown);
                 Go("the first battle won", () => Assert.Equal(BattleResultType.WIN, ShownResult()));
+                // Played as its guide asks, the guided battle earns every star its page shows.
+                Go("the first battle's three stars", () => Assert.All(
+                    ((UIPanel_BattleResultScenario)UIManager.curCanvas!.Windows[WindowType.Panel_BattleResultScenario])._tStar, star => Assert.True(star is { IsOn: true }, "a star of the guided battle is not earned")));
                 Go("the result page's guide to the lobby", () => PlayGuide(until: () => InLobbyMain(), seconds: 120));
                 Go("the battle tutorial cleared", () => Assert.True(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE), "the battle tutorial is not cleared after its result page"));
                 Go("the guided team led by the hero picked at the first draw", GuidedTeamLedByPick);
