@@ -34,15 +34,26 @@ public sealed class FirstHourRoadWindowTests
             window.Render.CaptureEveryFrame = false;
             try
             {
-                Go("the lobby's Campaign button", TapCampaign);
+                // The lobby's guide leads a new player to Campaign and there to the first chapter: nothing is left to be found alone.
+                Go("the lobby's guide to the lobby's Campaign button", () => PlayGuide(until: () =>
+                    UIManager.curCanvas?.CurWindowType is WindowType.Panel_ScenarioMain && TutorialManager.inst.tutorialIndex == UIPanel_ScenarioMain.CutsceneChapterTutorialFocus));
                 Go("no Boss button on the map before its boss can show", () =>
                     Assert.True(Map() is { BossModel: null, _sideViewClose.ActiveInHierarchy: false }, "the side list offers a boss before the first battles"));
-                Go("chapter 1-1 on the map", () => TapChapter(0));
+                Go("the map's guide on chapter 1-1", () =>
+                {
+                    var map = Map();
+                    Assert.Same(map.ChapterEntries[0].Transform, TutorialManager.inst.FocusTargetsOf(UIPanel_ScenarioMain.CutsceneChapterTutorialFocus).Single().rectTransform);
+                    AssertClearOfArrows(map, map.ChapterEntries[0]);
+                    PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(TutorialType.SCENARIO_CINEMATIC));
+                });
                 Go("chapter 1-1's dialogue played to its end", PlayDialogueChapter);
                 Go("the battle tutorial to the first battle", () => PlayGuide(until: () => SceneManager.inst.CurrentSceneType == SceneType.SCENE_04_Battle));
                 Go("the first battle to its result", PlayBattle);
                 Go("the result page with its buttons", ResultPageShown);
                 Go("the first battle won", () => Assert.Equal(BattleResultType.WIN, ShownResult()));
+                // Played as its guide asks, the guided battle earns every star its page shows.
+                Go("the first battle's three stars", () => Assert.All(
+                    ((UIPanel_BattleResultScenario)UIManager.curCanvas!.Windows[WindowType.Panel_BattleResultScenario])._tStar, star => Assert.True(star is { IsOn: true }, "a star of the guided battle is not earned")));
                 Go("the result page's guide to the lobby", () => PlayGuide(until: () => InLobbyMain(), seconds: 120));
                 Go("the battle tutorial cleared", () => Assert.True(TutorialManager.inst.CheckTutorialGroupClear(TutorialType.BATTLE), "the battle tutorial is not cleared after its result page"));
                 Go("the guided team led by the hero picked at the first draw", GuidedTeamLedByPick);

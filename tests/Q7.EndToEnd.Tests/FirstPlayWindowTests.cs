@@ -166,7 +166,19 @@ public sealed class FirstPlayWindowTests
                     StageShowsPicked(panel, "first-hero-stage-picked");
                     PickedHero = panel.HeroSlotDatas[1].characterIdx;
                 }
-                else if (step == 1001105) Tap(panel._btnConfirm, $"guide-{step}");
+                else if (step == 1001105)
+                {
+                    // While the guide asks for Confirm, each hero may still be looked at and picked; the picked one alone is framed.
+                    foreach (int look in new[] { 2, 0, 1 })
+                    {
+                        Tap(panel.HeroSlots[look].GetComponent<Button>(), $"guide-{step}-look-{look}");
+                        WaitForObject(() => panel.SelectedIndex == look ? panel : null, $"hero {look} picked during the confirm step");
+                        Assert.Equal(step, tutorial.tutorialIndex);
+                        Assert.Equal([.. panel.HeroSlots.Select(s => s.nSlotIndex == look)], panel.HeroSlots.Select(UIPanel_GachaSelectFirst.IsMarkedChosen).ToArray());
+                    }
+                    StageShowsPicked(panel, "first-hero-stage-picked-again");
+                    Tap(panel._btnConfirm, $"guide-{step}");
+                }
                 else
                 {
                     // The talk box leaves what its words point at in sight: who the hero is and the stats, then the skill.

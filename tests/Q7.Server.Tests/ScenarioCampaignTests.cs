@@ -59,12 +59,12 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
         Assert.Equal(11002, (await Episode(11)).next.chapterId);
 
         // Slow and with a troop down: one star; the best of each condition is kept over later battles.
-        var first = await Win(11002, seconds: 120, troopDown: true);
+        var first = await Win(11002, seconds: 200, troopDown: true);
         Assert.Equal([1, 0, 0], first.chapter.stars!);
         Assert.Equal(11, first.episodeId);
         var second = await Win(11002, seconds: 30);
         Assert.Equal([1, 1, 1], second.chapter.stars!);
-        var third = await Win(11002, seconds: 95);
+        var third = await Win(11002, seconds: 185);
         Assert.Equal([1, 1, 0], third.chapter.stars!);
         // A battle whose log never reached its end earns no time condition: nothing tells its time.
         var unlogged = await Win(11002, seconds: 30, logged: false);
@@ -201,4 +201,59 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
     [InlineData(false, 0, 10, new[] { 0, 0, 0 })]
     public void A_battles_stars_are_the_win_no_troop_down_and_the_win_within_the_time(bool win, int down, int seconds, int[] stars) =>
         Assert.Equal(stars, ScenarioCampaignFeature.StarsOf(win, Enumerable.Range(0, 3).Select(i => i < down ? 0L : 100L), TimeSpan.FromSeconds(seconds)));
+
+    [Theory]
+    [InlineData("STAR_DESC_TIME_180", 180, new[] { 1, 1, 1 })]
+    [InlineData("STAR_DESC_TIME_180", 181, new[] { 1, 1, 0 })]
+    [InlineData("STAR_DESC_TIME", 91, new[] { 1, 1, 0 })]
+    [InlineData("STAR_DESC_TIME_x", 10, new[] { 1, 1, 0 })]
+    [InlineData("STAR_DESC_SOMETHING_NEW", 10, new[] { 1, 1, 0 })]
+    public void A_chapters_time_condition_is_the_one_its_star_row_names_and_an_unknown_condition_is_never_given(string third, int seconds, int[] stars) =>
+        Assert.Equal(stars, ScenarioCampaignFeature.StarsOf(["STAR_DESC_WIN", "STAR_DESC_NO_RETREAT", third], true, [100L, 100L], TimeSpan.FromSeconds(seconds)));
+
+    private Task<PKTGameTutorialClear.Recv> ClearGuidedBattle(int battleResult, int seconds, long[] hps, int exit = 0, ResultCode expect = ResultCode.SUCCESS) =>
+        Send<PKTGameTutorialClear.Recv>(new PKTGameTutorialClear.Send
+        {
+            groupId = (int)TutorialType.BATTLE, battleResult = battleResult, playTime = seconds, exit = exit,
+            characterHps = [.. hps.Select((hp, i) => new PKTGameScenarioBattleEnd.stCharacter { battleId = $"t{i}", hp = hp })],
+        }, expect);
+
+    /// <summary>
+    /// The guided first battle is fought on the client alone; its clear request reports the outcome, the troops' HP and
+    /// the battle's time, and the server scores the chapter's stars from them by the chapter's own conditions.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 150, false, 0, new[] { 1, 1, 1 })]
+    [InlineData(1, 200, true, 0, new[] { 1, 0, 0 })]
+    [InlineData(0, 60, false, 0, new[] { 0, 0, 0 })]
+    [InlineData(1, 60, false, 1, new[] { 0, 0, 0 })]
+    public async Task The_guided_battles_clear_scores_its_stars_from_the_reported_outcome_hp_and_time(int battleResult, int seconds, bool troopDown, int exit, int[] stars)
+    {
+        await SaveTeam();
+        // The episode's opening scene is watched first, which opens the guided battle's chapter on the map.
+        await Send<PKTGameScenarioOpenCutsceneChapter.Recv>(new PKTGameScenarioOpenCutsceneChapter.Send { chapterId = 11001 });
+        await Send<PKTGameTutorialStart.Recv>(new PKTGameTutorialStart.Send { groupId = (int)TutorialType.BATTLE });
+        var reply = await ClearGuidedBattle(battleResult, seconds, [troopDown ? 0 : 900, 800], exit);
+
+        Assert.Equal((stars[0], 11002, 1), (reply.battleResult, reply.chapter.chapterId, reply.chapter.clearCount));
+        Assert.Equal(stars, reply.chapter.stars!);
+        // The map keeps what was earned, and the chapter counts as played whatever the outcome, so the next one opens.
+        var episode = await Episode(11);
+        Assert.Equal(stars, StarsOf(episode, 11002));
+        Assert.Equal(11003, episode.next.chapterId);
+    }
+
+    [Theory]
+    [InlineData(1, -1, 100L, "playTime -1")]
+    [InlineData(2, 60, 100L, "battleResult 2")]
+    [InlineData(1, 60, -5L, "HP -5")]
+    public async Task A_guided_battle_report_that_cannot_be_true_is_refused_and_leaves_the_tutorial_to_be_cleared(int battleResult, int seconds, long hp, string named)
+    {
+        await SaveTeam();
+        await Send<PKTGameTutorialStart.Recv>(new PKTGameTutorialStart.Send { groupId = (int)TutorialType.BATTLE });
+        var refused = await ClearGuidedBattle(battleResult, seconds, [hp], expect: ResultCode.INVALID_PARAMETER);
+        Assert.Contains(named, refused.errMsg);
+        var cleared = await ClearGuidedBattle(1, 60, [100]);
+        Assert.Equal([1, 1, 1], cleared.chapter.stars!);
+    }
 }

@@ -49,7 +49,40 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     /// win within <see cref="StarTimeSeconds"/> of the battle's start. A lost battle earns none.
     /// </summary>
     public static int[] StarsOf(bool win, IEnumerable<long> blueHps, TimeSpan elapsed) =>
-        win ? [1, blueHps.All(hp => hp > 0) ? 1 : 0, elapsed <= TimeSpan.FromSeconds(StarTimeSeconds) ? 1 : 0] : [0, 0, 0];
+        StarsOf(DefaultStarConditions, win, blueHps, elapsed);
+
+    private static readonly string?[] DefaultStarConditions = [StarWin, StarNoRetreat, StarTime];
+    private const string StarWin = "STAR_DESC_WIN", StarNoRetreat = "STAR_DESC_NO_RETREAT", StarTime = "STAR_DESC_TIME";
+
+    /// <summary>
+    /// The stars of a battle by the chapter's own conditions, the texts the player was shown: "STAR_DESC_WIN",
+    /// "STAR_DESC_NO_RETREAT" and "STAR_DESC_TIME" (within <see cref="StarTimeSeconds"/>) or "STAR_DESC_TIME_{seconds}".
+    /// Every star needs the win; a condition the server does not know is never earned rather than given away.
+    /// </summary>
+    public static int[] StarsOf(IReadOnlyList<string?> conditions, bool win, IEnumerable<long> blueHps, TimeSpan elapsed)
+    {
+        var stars = new int[StarConditions];
+        if (!win) return stars;
+        for (int i = 0; i < stars.Length && i < conditions.Count; i++)
+            stars[i] = conditions[i] switch
+            {
+                StarWin => 1,
+                StarNoRetreat => blueHps.All(hp => hp > 0) ? 1 : 0,
+                StarTime => elapsed <= TimeSpan.FromSeconds(StarTimeSeconds) ? 1 : 0,
+                { } key when key.StartsWith(StarTime + "_", StringComparison.Ordinal) && int.TryParse(key.AsSpan(StarTime.Length + 1), out int seconds)
+                    => elapsed <= TimeSpan.FromSeconds(seconds) ? 1 : 0,
+                _ => 0,
+            };
+        return stars;
+    }
+
+    /// <summary>The star conditions of a chapter: its row of the star table, or the usual three without one.</summary>
+    public static IReadOnlyList<string?> StarConditionsOf(PacketContext ctx, int chapterId)
+    {
+        foreach (var row in ServerContent.For(ctx.Options).Rows<AccrueStarRow>("AccrueStar_Table"))
+            if (row.CHAPTER_ID == chapterId) return row.Conditions;
+        return DefaultStarConditions;
+    }
 
     /// <summary>Keeps the best of each star condition ever earned on the chapter; the stars after.</summary>
     public static int[] RecordStars(ServerSql sql, string userId, int chapterId, int[] earned)

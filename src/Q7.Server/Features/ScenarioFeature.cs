@@ -139,25 +139,30 @@ internal sealed class ScenarioFeature : IServerFeature
     /// star, the chapter's account and hero experience and its drops go with it, and the reply carries the chapter as a
     /// battle end does.
     /// </summary>
-    public static void TutorialBattleWon(PacketContext ctx, string user, PKTGameScenarioBattleEnd.Recv reply)
+    public static void TutorialBattleEnded(PacketContext ctx, string user, PKTGameTutorialClear.Send send, PKTGameScenarioBattleEnd.Recv reply)
     {
         var content = ServerContent.For(ctx.Options);
         int chapterId = ScenarioCampaignFeature.TutorialBattleChapter(ctx);
         var (level, exp) = ContentBattles.AddAccountExp(ctx, user, 0);
+        // The guided battle is fought on the client alone: its stars are scored from what its end reports, by the
+        // chapter's conditions. Its chapter counts as played whatever the outcome, so the player goes on.
+        bool win = send.battleResult == 1 && send.exit == 0;
+        var stars = ScenarioCampaignFeature.StarsOf(ScenarioCampaignFeature.StarConditionsOf(ctx, chapterId), win,
+            (send.characterHps ?? []).Select(c => c.hp), TimeSpan.FromSeconds(send.playTime));
         if (content.ScenarioChapters.FirstOrDefault(c => c.CHAPTER_ID == chapterId) is { CHAPTER_ID: > 0 } chapter && !IsCleared(ctx.Sql, user, chapterId))
         {
             // The heroes of the team saved for the guide's battle share its experience, and the chapter's drops are
             // given, as the chapter's popup promised.
             var heroSeqs = (DeckFeature.Find(ctx.Sql, user, DeckType.SCENARIO)?.deck ?? []).Where(seq => seq != -1);
-            (level, exp) = GrantWin(ctx, user, chapter, [1, 0, 0], heroSeqs, reply);
+            (level, exp) = GrantWin(ctx, user, chapter, stars, heroSeqs, reply);
         }
-        reply.battleResult = 1;
+        reply.battleResult = win ? 1 : 0;
         reply.account = new PKTGameScenarioBattleEnd.stAccount { level = level, exp = exp };
         reply.characters ??= [];
         reply.items ??= [];
         reply.runes ??= [];
         if (ScenarioCampaignFeature.ChapterRecord(ctx, user, chapterId) is { } record)
-            (reply.chapter, reply.episodeId, reply.difficulty) = (record.chapter, record.episodeId, record.difficulty);
+            (reply.chapter, reply.episodeId, reply.difficulty) = (record.chapter with { stars = [.. stars] }, record.episodeId, record.difficulty);
     }
 
     /// <summary>A won chapter: marked cleared with its stars, its account and hero experience and its drops given into the reply; the account's level and experience after.</summary>
@@ -200,7 +205,8 @@ internal sealed class ScenarioFeature : IServerFeature
         var content = ServerContent.For(ctx.Options);
         var chapter = content.ScenarioChapters.First(c => c.CHAPTER_ID == battle.key);
         var blueHps = (send.characterHps ?? []).Select(c => c.hp);
-        var stars = ScenarioCampaignFeature.StarsOf(win, blueHps, ScenarioCampaignFeature.Elapsed(ctx, send.buid));
+        var stars = ScenarioCampaignFeature.StarsOf(ScenarioCampaignFeature.StarConditionsOf(ctx, chapter.CHAPTER_ID), win, blueHps,
+            ScenarioCampaignFeature.Elapsed(ctx, send.buid));
         if (win)
         {
             var heroSeqs = (battle.blue ?? []).Where(d => d.eType == BattleDeckKind.USER).Select(d => d.characterSeq);

@@ -25,7 +25,7 @@ internal sealed class ServerContent
     /// <summary>Every table the server reads; <see cref="Rows{T}"/> refuses any other name, so a new one is added here.</summary>
     public static readonly FrozenSet<string> Tables = new[]
     {
-        "Account_Level_Table", "AccrueStarReward_Table", "Banner_Table", "Battle_NPC_Table", "Builder_Table", "Building_Ability_Table", "Building_TacticsSkill_Table",
+        "Account_Level_Table", "AccrueStar_Table", "AccrueStarReward_Table", "Banner_Table", "Battle_NPC_Table", "Builder_Table", "Building_Ability_Table", "Building_TacticsSkill_Table",
         "Building_ArmyCamp_Table", "Building_Base_Table", "Building_Color_Table", "Building_HeroTraining_R_Table", "Building_HeroTraining_Table",
         "Building_SkillTraining_R_Table", "Building_SkillTraining_Table", "Building_Start_Table", "Building_Table",
         "Character_Soul_Table", "Character_Table", "Chronicle_Chapter_Table", "Chronicle_Drop_Item_Cube_Table",

@@ -52,9 +52,18 @@ internal sealed class TutorialProgressFeature : IServerFeature
             case null: return PacketContext.Fail<PKTGameTutorialClear.Recv>(ResultCode.TUTORIAL_NOT_STARTED, $"group {send.groupId} was never started");
             case 1: return PacketContext.Fail<PKTGameTutorialClear.Recv>(ResultCode.TUTORIAL_ALREADY_CLEARED, $"group {send.groupId} is cleared");
         }
+        bool battle = send.groupId == (int)TutorialType.BATTLE;
+        if (battle && BadBattleReport(send) is { } why) return PacketContext.Fail<PKTGameTutorialClear.Recv>(ResultCode.INVALID_PARAMETER, why);
         ctx.Sql.Execute("UPDATE tutorial_group SET state = 1 WHERE user_id = $u AND group_id = $g", ("$u", user), ("$g", send.groupId));
         var reply = new PKTGameTutorialClear.Recv { result = ResultCode.SUCCESS, clearList = Groups(ctx, user) };
-        if (send.groupId == (int)TutorialType.BATTLE) ScenarioFeature.TutorialBattleWon(ctx, user, reply);
+        if (battle) ScenarioFeature.TutorialBattleEnded(ctx, user, send, reply);
         return reply;
     }
+
+    /// <summary>What is wrong with the guided battle's report, or null; a bad one clears nothing, so it can be sent again.</summary>
+    private static string? BadBattleReport(PKTGameTutorialClear.Send send) =>
+        send.playTime < 0 ? $"playTime {send.playTime} is below 0"
+        : send.battleResult is not (0 or 1) ? $"battleResult {send.battleResult} is neither 0 nor 1"
+        : send.characterHps?.FirstOrDefault(c => c.hp < 0) is { battleId: var id, hp: < 0 } bad ? $"troop '{id}' has HP {bad.hp}, below 0"
+        : null;
 }

@@ -440,7 +440,11 @@ public sealed class ContentBattleModeTests
         Assert.Contains(reply.clearList!, g => g[0] == TutorialBattleMode.BattleTutorialGroup && g[1] == 1);
         // Its chapter counts as won, so the map opens the next one: the win's star, one clear, the chapter's account experience.
         Assert.Equal((1, 11002, 1), (reply.battleResult, reply.chapter.chapterId, reply.chapter.clearCount));
-        Assert.Equal(1, reply.chapter.stars![0]);
+        // The clear reports the battle as it ended, and its stars are what that report earns by the chapter's conditions.
+        var sent = PacketJson.Deserialize<PKTGameTutorialClear.Send>(rig.Net.Front.To("/game/tutorial/clear").Single().Json);
+        Assert.Equal((1, mode.ElapsedSeconds, mode.BlueTeamTroopList.Count), (sent.battleResult, sent.playTime, sent.characterHps!.Count));
+        bool noneDown = sent.characterHps.All(c => c.hp > 0);
+        Assert.Equal([1, noneDown ? 1 : 0, mode.ElapsedSeconds <= 180 ? 1 : 0], reply.chapter.stars!);
         var chapter = TableManager.ScenarioChapterTable.GetData(11002);
         Assert.Equal((chapter.CLEAR_ACCOUNT_EXP, chapter.CLEAR_COMMANDER_EXP), (reply.rewardInfo.accountExp, reply.rewardInfo.characterExp));
         // The saved team's heroes get the chapter's hero experience, as a won chapter's do.

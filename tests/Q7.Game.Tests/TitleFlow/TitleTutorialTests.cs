@@ -93,7 +93,11 @@ public sealed class TitleTutorialTests
         // Confirm: the sound goes off again, and pressing it ends the guide.
         guide = WaitForStep(rig, 1001105);
         Assert.False(panel.IsVideoSoundOn, "the confirm step did not mute the video");
-        AssertFocusOn(guide, panel._btnConfirm!.RectTransform, "TUTORIAL_GUIDE_1001105");
+        // Its frame takes in Confirm and every portrait, so another hero can still be picked under it.
+        AssertFocusOn(guide, panel._rectChooseOrConfirm!, "TUTORIAL_GUIDE_1001105");
+        var framed = guide.CurrentFocus!.WorldRect;
+        Assert.All(panel.HeroSlots.Select(s => ((RectTransform)s._uISlotHero!.Transform).WorldRect).Append(panel._btnConfirm!.RectTransform.WorldRect),
+            r => Assert.True(r.X >= framed.X && r.XMax <= framed.XMax && r.Y >= framed.Y && r.YMax <= framed.YMax, $"{r} lies outside the confirm step's frame {framed}"));
         panel.RestoreVideoVolume(); // so the end callback's mute shows
         TitleRig.Press(panel._btnConfirm, "confirm");
         Assert.Equal(TutorialType.NONE, Tutorial.CurrentGroup);

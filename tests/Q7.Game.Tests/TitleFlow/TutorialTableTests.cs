@@ -21,7 +21,7 @@ public sealed class TutorialTableTests
         foreach (var row in table.RootElement.EnumerateArray())
             // The first draw's and the battle's: the features' guides are played whole by the theory below.
             if (row.GetProperty("TOUCH_TYPE").GetString() is "FOUCS_TOUCH" or "FOUCS_DRAG" or "FOUCS_ALL_TOUCH"
-                && (TutorialType)row.GetProperty("GROUP_ID").GetInt32() is TutorialType.SELECT_TUTORUAL_GACHA or TutorialType.BATTLE)
+                && (TutorialType)row.GetProperty("GROUP_ID").GetInt32() is TutorialType.SELECT_TUTORUAL_GACHA or TutorialType.SCENARIO_CINEMATIC or TutorialType.BATTLE)
                 data.Add(row.GetProperty("INDEX").GetInt32(), (TutorialType)row.GetProperty("GROUP_ID").GetInt32());
         return data;
     }
@@ -30,9 +30,16 @@ public sealed class TutorialTableTests
     [MemberData(nameof(FocusSteps))]
     public void Each_focus_step_opens_its_window_with_its_target_registered_and_on_screen(int step, TutorialType group)
     {
-        using var rig = new TitleRig();
+        // The lobby's way to the campaign is a new player's first guide there: its own case takes it back.
+        using var rig = group == TutorialType.SCENARIO_CINEMATIC
+            ? new TitleRig(tune: o => o with { PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Where(g => g != (int)TutorialType.SCENARIO_CINEMATIC)] })
+            : new TitleRig();
         switch (group)
         {
+            case TutorialType.SCENARIO_CINEMATIC:
+                // A new account in the lobby: the guide points at Campaign, then at the map's first chapter.
+                rig.PlayToLobbyMain("Xu_Shu");
+                break;
             case TutorialType.SELECT_TUTORUAL_GACHA:
                 rig.StartToFirstPlayTitle();
                 TitleRig.Press(rig.Title!._btnStartNewGame, "first play");
@@ -65,15 +72,14 @@ public sealed class TutorialTableTests
     }
 
     /// <summary>
-    /// Every group of the game has its steps in the content, and each chain names only steps that exist. The scenario
-    /// button's group is the one left out: the lobby takes a new player to the first battle's map itself.
+    /// Every group of the game has its steps in the content, and each chain names only steps that exist.
     /// </summary>
     [Fact]
     public void Every_tutorial_group_has_steps_and_its_chains_end_cleanly()
     {
         using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(Core.GameTestHost.RepositoryRoot(), "content", "tables", "Tutorial_Table.json")));
         var rows = table.RootElement.EnumerateArray().ToDictionary(r => r.GetProperty("INDEX").GetInt32());
-        foreach (var group in Enum.GetValues<TutorialType>().Where(g => g is not (TutorialType.NONE or TutorialType.SCENARIO_CINEMATIC)))
+        foreach (var group in Enum.GetValues<TutorialType>().Where(g => g is not TutorialType.NONE))
             Assert.True(rows.Values.Any(r => r.GetProperty("GROUP_ID").GetInt32() == (int)group), $"the tutorial group {group} has no step: it never runs");
         foreach (var (index, row) in rows)
         {

@@ -55,6 +55,11 @@ public class UIPanel_GachaSelectFirst : UIPanel
     public Button? _btnConfirm;
     /// <summary>Where the picked hero's model stands over the video: the placeholder video shows no hero of its own.</summary>
     public RawImage? _rimgHeroStage;
+    /// <summary>
+    /// The confirm step's target: the hero list and Confirm together, so that a player may still look at each hero
+    /// and pick another while the guide asks for Confirm.
+    /// </summary>
+    public RectTransform? _rectChooseOrConfirm;
 
     private Sprite?[] _sprSkillIcons = [];
     private readonly List<HeroSlotData> heroSlotDatas = [];
@@ -316,7 +321,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
         yield return new(TutorialStepRestoreVolume, _imgSkillIcon?.RectTransform);
         yield return new(TutorialStepRestoreVolume, _txtSkillName?.RectTransform);
         yield return new(TutorialStepRestoreVolume, _txtSkillDesc?.RectTransform);
-        yield return new(TutorialStepConfirm, _btnConfirm?.RectTransform);
+        yield return new(TutorialStepConfirm, _rectChooseOrConfirm ?? _btnConfirm?.RectTransform);
     }
 
     // A guide step that waits for the player's press here moves on with it.
@@ -366,6 +371,44 @@ public class UIPanel_GachaSelectFirst : UIPanel
         var data = heroSlotDatas[slot.nSlotIndex];
         hero.Setting(data);
         hero.SetCheck(data.characterSeq == selectedIndex);
+        MarkChosen(hero, data.characterSeq == selectedIndex);
+    }
+
+    public const string ChosenFrameName = "Frame_Chosen";
+    public const float ChosenFrameWidth = 4;
+    public static readonly Color ChosenFrameColor = new(1f, 0.86f, 0.3f);
+
+    /// <summary>Whether a row shows the chosen hero's frame.</summary>
+    public static bool IsMarkedChosen(UISlot_BaseHero_ slot) =>
+        slot._uISlotHero?.Owner.Find(ChosenFrameName) is { ActiveInHierarchy: true };
+
+    // The chosen hero's portrait is framed in bright gold: the small check alone reads as part of the portrait.
+    private static void MarkChosen(UISlot_BaseHero_ slot, bool chosen)
+    {
+        if (slot._uISlotHero?.Owner is not { } portrait) return;
+        var frame = portrait.Find(ChosenFrameName);
+        if (frame is null)
+        {
+            if (!chosen) return;
+            var size = ((RectTransform)portrait.Transform).Size + new Vector2(2 * ChosenFrameWidth + 4);
+            var rect = UIFactory.CreateRect(portrait, ChosenFrameName, Vector2.Zero, size);
+            frame = rect.Owner;
+            (Vector2 min, Vector2 max, Vector2 pivot, Vector2 bar)[] sides =
+            [
+                (new(0, 0), new(0, 1), new(0, 0.5f), new(ChosenFrameWidth, 0)),
+                (new(1, 0), new(1, 1), new(1, 0.5f), new(ChosenFrameWidth, 0)),
+                (new(0, 1), new(1, 1), new(0.5f, 1), new(0, ChosenFrameWidth)),
+                (new(0, 0), new(1, 0), new(0.5f, 0), new(0, ChosenFrameWidth)),
+            ];
+            for (int i = 0; i < sides.Length; i++)
+            {
+                var (min, max, pivot, bar) = sides[i];
+                var image = UIFactory.CreateImage(frame, "Side_" + i, Vector2.Zero, bar, ChosenFrameColor);
+                image.RectTransform.Set(min, max, pivot, Vector2.Zero, bar);
+                image.RaycastTarget = false;
+            }
+        }
+        frame.SetActive(chosen);
     }
 
     /// <summary>
@@ -657,6 +700,10 @@ public class UIPanel_GachaSelectFirst : UIPanel
 
         panel._btnConfirm = UIFactory.CreateButton(root, "Btn_ConfirmSelect", UIStrings.Local("UI_GACHA_SELECT_CONFIRM", "Confirm"),
             new Vector2(0, -310), new Vector2(300, 70), new Color(0.85f, 0.62f, 0.18f));
+        // The portraits and Confirm under one rectangle, the confirm step's target (no graphic: it catches no touch); as
+        // narrow as they are, so that the guide's words find room beside it rather than over the hero.
+        float half = MathF.Max(cell.X * LayoutVideoFrames.Length / 2, 150), top = -180 + cell.Y / 2, bottom = -310 - 35;
+        panel._rectChooseOrConfirm = UIFactory.CreateRect(root, "Rect_ChooseOrConfirm", new Vector2(-ends, (top + bottom) / 2), new Vector2(2 * half - 20, top - bottom));
     }
 
     private static Label Text(SceneObject parent, string name, float size, Color color, TextAnchor alignment, Vector2 box)

@@ -8,6 +8,14 @@ public static class PKTGameTutorialClear
         public string? userId;
         public string? sessionId;
         public int groupId;
+        /// <summary>The guided battle's outcome, for its stars (group 5 only): 1 only for a win.</summary>
+        public int battleResult;
+        /// <summary>The guided battle's troops as it ended; a troop at 0 has retreated.</summary>
+        public List<PKTGameScenarioBattleEnd.stCharacter>? characterHps;
+        /// <summary>Seconds the guided battle's clock ran; it holds still while the guide speaks.</summary>
+        public int playTime;
+        /// <summary>1 when the guided battle was left rather than fought out.</summary>
+        public int exit;
 
         public override string UrlPath => "/game/tutorial/clear";
         public override ServerType ServerType => ServerType.GAME;

@@ -703,7 +703,7 @@ internal static class CatalogueTable
       Send userId sessionId soulItemIdx
       Recv character items
     PKTGameTutorialClear GAME /game/tutorial/clear
-      Send userId sessionId groupId
+      Send userId sessionId groupId battleResult characterHps playTime exit
       Recv : PKTGameScenarioBattleEnd.Recv clearList
     PKTGameTutorialGachaCheck GAME /game/tutorial/gacha/check
       Send platformId

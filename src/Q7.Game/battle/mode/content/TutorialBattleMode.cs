@@ -255,6 +255,11 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         NetworkManager.inst.SendPacket<PKTGameTutorialClear.Recv>(new PKTGameTutorialClear.Send
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, groupId = BattleTutorialGroup,
+            // What the guided battle's stars are scored from, as a scenario battle's end reports it.
+            battleResult = result == BattleResultType.WIN ? 1 : 0,
+            characterHps = HpList<PKTGameScenarioBattleEnd.stCharacter>(TeamHps(BlueTeamTroopList)),
+            playTime = ElapsedSeconds,
+            exit = isExit ? 1 : 0,
         }, onReply, waitResponse: true, waitScreen: true);
     }
 
