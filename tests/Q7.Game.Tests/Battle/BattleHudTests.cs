@@ -58,10 +58,11 @@ public sealed class BattleHudTests
             var rect = (RectTransform)bar.Transform;
             var centre = rect.WorldRect.Center;
             if (Vector2.Distance(centre, new Vector2(screen.X, screen.Y)) < 2f) continue;
-            // Off its troop only to stand beside a button it would lie over there.
+            // Off its troop only to stand beside a button or another troop's bar it would lie over there.
             var atTroop = new Rect(screen.X - rect.WorldRect.Width / 2, screen.Y - rect.WorldRect.Height / 2, rect.WorldRect.Width, rect.WorldRect.Height);
-            Assert.True(main.KeepClearControls().Any(c => c.Owner.ActiveInHierarchy && atTroop.Overlaps(c.WorldRect)),
-                $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}, with no button there");
+            Assert.True(main.KeepClearControls().Any(c => c.Owner.ActiveInHierarchy && atTroop.Overlaps(c.WorldRect))
+                || main.TroopBars.Values.Any(b => b != bar && b.Owner.ActiveInHierarchy && atTroop.Overlaps(((RectTransform)b.Transform).WorldRect)),
+                $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}, with no button or bar there");
         }
         Assert.Empty(battle.Errors);
     }
@@ -115,8 +116,10 @@ public sealed class BattleHudTests
         }
     }
 
-    [Fact]
-    public void A_troop_bar_that_follows_its_troop_under_a_button_stands_beside_it_instead()
+    [Theory]
+    [InlineData("TopButtons")]
+    [InlineData("TeamHpGauge")]
+    public void A_troop_bar_that_follows_its_troop_under_a_button_or_the_top_gauge_stands_beside_it_instead(string control)
     {
         using var battle = new HudBattle();
         var main = battle.Main!;
@@ -127,10 +130,13 @@ public sealed class BattleHudTests
         Assert.Contains((RectTransform)main._tacticsDetailToggle!.Transform, keepClear);
         Assert.Contains(main._tacticsBtn!, keepClear);
         Assert.Contains(keepClear, c => c.Owner.Name == "CancelButton");
-        var top = main._rectTopBtn!;
-        Assert.Contains(top, keepClear);
+        Assert.Contains(main._rectTopBtn!, keepClear);
+        // The top of the screen too: both sides' HP and names are read over the field.
+        Assert.Contains((RectTransform)main._teamHpGuageControl!.Transform, keepClear);
+        Assert.Contains((RectTransform)main._myNicknamePlate!.Transform, keepClear);
+        var top = control == "TopButtons" ? main._rectTopBtn! : (RectTransform)main._teamHpGuageControl.Transform;
 
-        // A bar led onto the top buttons (as its troop walking there would lead it) moves out of them the shortest way.
+        // A bar led onto the control (as its troop walking there would lead it) moves out of them the shortest way.
         var bar = main.TroopBars.Values.First(b => b.Owner.ActiveInHierarchy);
         var rect = (RectTransform)bar.Transform;
         var from = rect.WorldRect.Center;
@@ -139,8 +145,37 @@ public sealed class BattleHudTests
         bar.SetAdjustUIPos(bar._adjustUIPos + new Vector3((onto.X - from.X) * toCanvas, -(onto.Y - from.Y) * toCanvas, 0));
         battle.Headless.Step(2);
         var box = rect.WorldRect;
-        Assert.False(box.Overlaps(top.WorldRect), $"the bar {box} lies over the top buttons {top.WorldRect}");
+        Assert.False(box.Overlaps(top.WorldRect), $"the bar {box} lies over {control} {top.WorldRect}");
         Assert.True(Vector2.Distance(box.Center, onto) < top.WorldRect.Height + box.Height, $"the bar {box} went far from where its troop is, {onto}");
+        Assert.Empty(battle.Errors);
+    }
+
+    [Fact]
+    public void Bars_of_troops_standing_together_stand_side_by_side_instead_of_piling_up()
+    {
+        using var battle = new HudBattle();
+        var main = battle.Main!;
+        battle.Headless.Step(2);
+        var bars = main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy).Take(3).ToArray();
+        Assert.Equal(3, bars.Length);
+        // The second and third bars are led onto the first, as their troops closing on it would lead them.
+        var first = (RectTransform)bars[0].Transform;
+        foreach (var bar in bars.Skip(1))
+        {
+            var rect = (RectTransform)bar.Transform;
+            var from = rect.WorldRect.Center;
+            var onto = first.WorldRect.Center;
+            float toCanvas = rect.Size.X / rect.WorldRect.Width;
+            bar.SetAdjustUIPos(bar._adjustUIPos + new Vector3((onto.X - from.X) * toCanvas, -(onto.Y - from.Y) * toCanvas, 0));
+        }
+        battle.Headless.Step(3);
+        var boxes = bars.Select(b => ((RectTransform)b.Transform).WorldRect).ToArray();
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+                Assert.False(boxes[i].Overlaps(boxes[j]), $"bars {i} {boxes[i]} and {j} {boxes[j]} lie over each other");
+        // Beside each other, not scattered: each stays within two bars' size of the spot.
+        foreach (var box in boxes)
+            Assert.True(Vector2.Distance(box.Center, boxes[0].Center) < 2.5f * (box.Width + box.Height), $"the bar {box} went far from {boxes[0]}");
         Assert.Empty(battle.Errors);
     }
 
