@@ -12,13 +12,14 @@ public sealed class BattleHudTests
     {
         public readonly HeadlessHost Headless = new();
 
-        public HudBattle()
+        public HudBattle(Action<HudBattle>? inOpening = null)
         {
             Host.MakeCurrent();
             DevTools.Start(Host, "battle", Tables.Content.Folder);
             // The opening's tactics screen holds the battle until the player applies the default orders.
             Headless.WaitFor(() => Mode is { } m && (m.IsTacticsOpen || m.GameState != BattleState.NONE) && Main is not null, "the plain battle's tactics screen",
                 TimeSpan.FromSeconds(60), describe: () => $"mode {Mode?.GameState}, load error {Mode?.LoadError}, display {Main is not null}");
+            inOpening?.Invoke(this);
             if (Mode!.IsTacticsOpen) Mode.UiArgument.OnApplyTacticsBattle_UICallback!();
             Headless.WaitFor(() => Mode is { } m && m.GameState != BattleState.NONE, "the plain battle's start",
                 TimeSpan.FromSeconds(60), describe: () => $"mode {Mode?.GameState}, load error {Mode?.LoadError}, display {Main is not null}");
@@ -208,6 +209,51 @@ public sealed class BattleHudTests
         Assert.True(card.IsDead);
         Assert.False(card.IsReadyShown, "a fallen troop's card still shows its ready frame");
         Assert.Empty(battle.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Auto_and_double_speed_pressed_during_the_opening_hold_when_play_begins(bool auto, bool speed)
+    {
+        using var battle = new HudBattle(b =>
+        {
+            var main = b.Main!;
+            b.Headless.Step(2);
+            Assert.Equal(BattleState.NONE, b.Mode!.GameState);
+            if (auto) main._gameAutoTogle!.IsOn = true;
+            if (speed) main._gameSpeedTogle!.IsOn = true;
+            b.Headless.Step(2);
+        });
+        battle.Headless.WaitFor(() => battle.Mode!.GameState == BattleState.PLAY, "play", TimeSpan.FromSeconds(30));
+        battle.Headless.Step(5);
+        var mode = battle.Mode!;
+        var hud = battle.Main!;
+        Assert.Equal((auto, speed), (hud._gameAutoTogle!.IsOn, hud._gameSpeedTogle!.IsOn));
+        Assert.Equal(auto, mode.IsAuto);
+        Assert.Equal(speed ? 2f : 1f, TimeManager.inst.Speed);
+        // The player's troops in battle play by themselves exactly when auto is on.
+        Assert.All(mode.BlueTeamTroopList.OfType<Troop>().Where(t => t.IsEnterBattle() && t.AIController is not null),
+            t => Assert.Equal(auto, t.AIController!.IsEnableAI));
+    }
+
+    [Fact]
+    public void A_skill_card_tapped_after_the_battle_has_ended_with_a_full_gauge_shows_no_refusal_and_aims_nothing()
+    {
+        using var battle = new HudBattle();
+        var mode = battle.Mode!;
+        var main = battle.Main!;
+        UIManager.curCanvas ??= battle.Canvas;
+        main.StartRoutine(ToastMessageBox.Init());
+        battle.Headless.WaitFor(() => ToastMessageBox.toastTemplate is not null, "the toast box's template");
+        mode.SkillSystem!.Gauge(TeamTag.BlueTeam)!.ForceChargeSkillGauge(10);
+        var troop = mode.BlueTeamTroopList.First(t => main.SkillSlots.ContainsKey(t.ID));
+        mode.OnEndBattle(BattleResultType.WIN, isTimeOut: false, isExit: false);
+        foreach (var slot in new[] { TroopSkillSlot.SLOT_1, TroopSkillSlot.SLOT_2 }) mode.OnClickSkillButton(troop.ID, slot);
+        battle.Headless.Step(3);
+        Assert.Empty(ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()) ?? []);
+        Assert.Equal(0, mode.SkillSystem.GetCastingBattlePawnID());
     }
 
     [Fact]
