@@ -290,6 +290,7 @@ public class TroopInfoFloatingUIControl : FloatingUI
     {
         FollowTarget();
         StepAside();
+        FitTroopArea();
         float now = (float)Time.UnscaledElapsed;
         if (_hitFlashStart > 0f && imageFace is not null)
         {
@@ -348,6 +349,42 @@ public class TroopInfoFloatingUIControl : FloatingUI
             shift += sideways.Length() <= upright.Length() ? sideways : upright;
         }
         if (shift != Vector2.Zero) rect.AnchoredPosition += new Vector2(shift.X * toCanvas, -shift.Y * toCanvas);
+    }
+
+    private RectTransform? _troopArea;
+
+    /// <summary>Pixels the troop's area reaches round its bar.</summary>
+    public const float TroopAreaPad = 12f;
+
+    /// <summary>
+    /// A rectangle over the bar and the troop under it, drawn and tapped by nothing: a guide that asks for the troop
+    /// frames both, so a tap on the troop itself reaches the battle as well as a tap on its plate.
+    /// </summary>
+    public RectTransform TroopArea()
+    {
+        if (_troopArea is { IsDestroyed: false }) return _troopArea;
+        var area = new SceneObject("TroopArea", Owner).AddComponent<RectTransform>();
+        area.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, RectTransform?.Size ?? Vector2.Zero);
+        _troopArea = area;
+        FitTroopArea();
+        return area;
+    }
+
+    private void FitTroopArea()
+    {
+        if (_troopArea is not { IsDestroyed: false } area || RectTransform is not { } rect || _target is null || _target.Owner.IsDestroyed || FieldCamera is not { } camera) return;
+        var box = rect.WorldRect;
+        if (box.Width <= 0 || rect.Size.X <= 0) return;
+        var at = camera.WorldToScreenPoint(_target.Position);
+        if (at.Z <= 0) return;
+        // A little round the bar too: a frame fitted while the camera still glides keeps the whole bar inside.
+        float half = UIPopup_TutorialMain.TroopHalfSize, pad = TroopAreaPad;
+        float xMin = MathF.Min(box.X - pad, at.X - half), yMin = MathF.Min(box.Y - pad, at.Y - half);
+        float xMax = MathF.Max(box.XMax + pad, at.X + half), yMax = MathF.Max(box.YMax + pad, at.Y + half);
+        float toCanvas = rect.Size.X / box.Width;
+        var centre = new Vector2((xMin + xMax) / 2, (yMin + yMax) / 2);
+        area.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f),
+            new Vector2((centre.X - box.Center.X) * toCanvas, -(centre.Y - box.Center.Y) * toCanvas), new Vector2(xMax - xMin, yMax - yMin) * toCanvas);
     }
 
     /// <summary>The bars in the order they are placed each frame; this bar keeps clear of those before it.</summary>

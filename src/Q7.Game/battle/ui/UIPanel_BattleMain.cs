@@ -310,7 +310,7 @@ public partial class UIPanel_BattleMain : UIPanel
             if (troop.eTeam == TeamTag.RedTeam) redLeader = troop;
             else if (troop.eTeam == TeamTag.BlueTeam) blueLeader = troop;
         }
-        RectTransform? Bar(UITroopInfoArgument? leader) => leader is not null && dictTroopInfo.TryGetValue(leader.ID, out var bar) ? bar.RectTransform : null;
+        RectTransform? Troop(UITroopInfoArgument? leader) => leader is not null && dictTroopInfo.TryGetValue(leader.ID, out var bar) ? bar.TroopArea() : null;
         RectTransform? Slot(UITroopInfoArgument? leader) => leader is not null && dictSkillSlot.TryGetValue(leader.ID, out var slot) ? slot.RectTransform : null;
         var list = new List<TutorialFocusTarget>();
         void Add(int index, RectTransform? rect)
@@ -319,9 +319,10 @@ public partial class UIPanel_BattleMain : UIPanel
         }
         Add(1001426, _selectAllToggle?.Owner.Transform as RectTransform);
         Add(1001427, _tacticsDetail?.Transform as RectTransform);
-        Add(1001428, Bar(redLeader));
+        // A player taps the troop as readily as its plate: the guide frames both.
+        Add(1001428, Troop(redLeader));
         Add(1001429, _tacticsBtn);
-        Add(1001432, Bar(blueLeader));
+        Add(1001432, Troop(blueLeader));
         Add(1001433, _rectTouchTacticsGround);
         Add(1001434, _tacticsBtn);
         Add(1001437, Slot(blueLeader));
