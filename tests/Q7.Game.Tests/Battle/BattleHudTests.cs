@@ -140,15 +140,22 @@ public sealed class BattleHudTests
         // A bar led onto the control (as its troop walking there would lead it) moves out of them the shortest way.
         var bar = main.TroopBars.Values.First(b => b.Owner.ActiveInHierarchy);
         var rect = (RectTransform)bar.Transform;
-        var from = rect.WorldRect.Center;
         var onto = top.WorldRect.Center;
-        float toCanvas = rect.Size.X / rect.WorldRect.Width;
-        bar.SetAdjustUIPos(bar._adjustUIPos + new Vector3((onto.X - from.X) * toCanvas, -(onto.Y - from.Y) * toCanvas, 0));
+        LeadOnto(bar, onto);
         battle.Headless.Step(2);
         var box = rect.WorldRect;
         Assert.False(box.Overlaps(top.WorldRect), $"the bar {box} lies over {control} {top.WorldRect}");
         Assert.True(Vector2.Distance(box.Center, onto) < top.WorldRect.Height + box.Height, $"the bar {box} went far from where its troop is, {onto}");
         Assert.Empty(battle.Errors);
+    }
+
+    // Moves a bar's place over its troop so that it comes onto a screen point, as its troop walking there would.
+    private static void LeadOnto(TroopInfoFloatingUIControl bar, Vector2 onto)
+    {
+        var rect = (RectTransform)bar.Transform;
+        var from = rect.WorldRect.Center;
+        float toCanvas = rect.Size.X / rect.WorldRect.Width;
+        bar.SetAdjustUIPos(bar._adjustUIPos + new Vector3((onto.X - from.X) * toCanvas, -(onto.Y - from.Y) * toCanvas, 0));
     }
 
     [Fact]
@@ -161,14 +168,7 @@ public sealed class BattleHudTests
         Assert.Equal(3, bars.Length);
         // The second and third bars are led onto the first, as their troops closing on it would lead them.
         var first = (RectTransform)bars[0].Transform;
-        foreach (var bar in bars.Skip(1))
-        {
-            var rect = (RectTransform)bar.Transform;
-            var from = rect.WorldRect.Center;
-            var onto = first.WorldRect.Center;
-            float toCanvas = rect.Size.X / rect.WorldRect.Width;
-            bar.SetAdjustUIPos(bar._adjustUIPos + new Vector3((onto.X - from.X) * toCanvas, -(onto.Y - from.Y) * toCanvas, 0));
-        }
+        foreach (var bar in bars.Skip(1)) LeadOnto(bar, first.WorldRect.Center);
         battle.Headless.Step(3);
         var boxes = bars.Select(b => ((RectTransform)b.Transform).WorldRect).ToArray();
         for (int i = 0; i < boxes.Length; i++)

@@ -218,15 +218,26 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     {
         if (At(StepPickTarget) || At(StepPickMover))
         {
-            bool dragged = IsDragging;
+            bool dragged = IsDragging, pressedHere = _pressStep == Index;
             EndDrag();
-            if (dragged || PointedTroopOfStep() is not { } pointed) return;
+            _pressStep = -1;
+            // A touch begun on the guide's last step (its button gone as the step moved on) is no tap on the troop.
+            if (dragged || !pressedHere || PointedTroopOfStep() is not { } pointed) return;
             var (hit, point) = PointerGroundPoint();
             if (hit && TroopAtGround(point) == pointed) BattleCanvas?.PanelBattleMain?.OnClickTroopUI(pointed.TeamTag, pointed.ID);
             return;
         }
         if (Index > StepLeaderSkill || At(StepPickGround) || At(StepLeaderSkill)) base.OnTouchUp(screenPosition);
         else EndDrag();
+    }
+
+    // The step in which the touch now held went down on the field.
+    private int _pressStep = -1;
+
+    public override void OnTouchDown(System.Numerics.Vector2 screenPosition)
+    {
+        _pressStep = Index;
+        base.OnTouchDown(screenPosition);
     }
 
     /// <summary>The troop whose plate the guide points at in this step: the enemy leader, then our leader.</summary>
