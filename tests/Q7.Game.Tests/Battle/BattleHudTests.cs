@@ -12,13 +12,14 @@ public sealed class BattleHudTests
     {
         public readonly HeadlessHost Headless = new();
 
-        public HudBattle()
+        public HudBattle(Action<HudBattle>? inOpening = null)
         {
             Host.MakeCurrent();
             DevTools.Start(Host, "battle", Tables.Content.Folder);
             // The opening's tactics screen holds the battle until the player applies the default orders.
             Headless.WaitFor(() => Mode is { } m && (m.IsTacticsOpen || m.GameState != BattleState.NONE) && Main is not null, "the plain battle's tactics screen",
                 TimeSpan.FromSeconds(60), describe: () => $"mode {Mode?.GameState}, load error {Mode?.LoadError}, display {Main is not null}");
+            inOpening?.Invoke(this);
             if (Mode!.IsTacticsOpen) Mode.UiArgument.OnApplyTacticsBattle_UICallback!();
             Headless.WaitFor(() => Mode is { } m && m.GameState != BattleState.NONE, "the plain battle's start",
                 TimeSpan.FromSeconds(60), describe: () => $"mode {Mode?.GameState}, load error {Mode?.LoadError}, display {Main is not null}");
@@ -58,10 +59,11 @@ public sealed class BattleHudTests
             var rect = (RectTransform)bar.Transform;
             var centre = rect.WorldRect.Center;
             if (Vector2.Distance(centre, new Vector2(screen.X, screen.Y)) < 2f) continue;
-            // Off its troop only to stand beside a button it would lie over there.
+            // Off its troop only to stand beside a button or another troop's bar it would lie over there.
             var atTroop = new Rect(screen.X - rect.WorldRect.Width / 2, screen.Y - rect.WorldRect.Height / 2, rect.WorldRect.Width, rect.WorldRect.Height);
-            Assert.True(main.KeepClearControls().Any(c => c.Owner.ActiveInHierarchy && atTroop.Overlaps(c.WorldRect)),
-                $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}, with no button there");
+            Assert.True(main.KeepClearControls().Any(c => c.Owner.ActiveInHierarchy && atTroop.Overlaps(c.WorldRect))
+                || main.TroopBars.Values.Any(b => b != bar && b.Owner.ActiveInHierarchy && atTroop.Overlaps(((RectTransform)b.Transform).WorldRect)),
+                $"the bar of {troop.BattleId} is at {centre}, its troop at {screen}, with no button or bar there");
         }
         Assert.Empty(battle.Errors);
     }
@@ -115,8 +117,10 @@ public sealed class BattleHudTests
         }
     }
 
-    [Fact]
-    public void A_troop_bar_that_follows_its_troop_under_a_button_stands_beside_it_instead()
+    [Theory]
+    [InlineData("TopButtons")]
+    [InlineData("TeamHpGauge")]
+    public void A_troop_bar_that_follows_its_troop_under_a_button_or_the_top_gauge_stands_beside_it_instead(string control)
     {
         using var battle = new HudBattle();
         var main = battle.Main!;
@@ -127,20 +131,52 @@ public sealed class BattleHudTests
         Assert.Contains((RectTransform)main._tacticsDetailToggle!.Transform, keepClear);
         Assert.Contains(main._tacticsBtn!, keepClear);
         Assert.Contains(keepClear, c => c.Owner.Name == "CancelButton");
-        var top = main._rectTopBtn!;
-        Assert.Contains(top, keepClear);
+        Assert.Contains(main._rectTopBtn!, keepClear);
+        // The top of the screen too: both sides' HP and names are read over the field.
+        Assert.Contains((RectTransform)main._teamHpGuageControl!.Transform, keepClear);
+        Assert.Contains((RectTransform)main._myNicknamePlate!.Transform, keepClear);
+        var top = control == "TopButtons" ? main._rectTopBtn! : (RectTransform)main._teamHpGuageControl.Transform;
 
-        // A bar led onto the top buttons (as its troop walking there would lead it) moves out of them the shortest way.
+        // A bar led onto the control (as its troop walking there would lead it) moves out of them the shortest way.
         var bar = main.TroopBars.Values.First(b => b.Owner.ActiveInHierarchy);
         var rect = (RectTransform)bar.Transform;
-        var from = rect.WorldRect.Center;
         var onto = top.WorldRect.Center;
-        float toCanvas = rect.Size.X / rect.WorldRect.Width;
-        bar.SetAdjustUIPos(bar._adjustUIPos + new Vector3((onto.X - from.X) * toCanvas, -(onto.Y - from.Y) * toCanvas, 0));
+        LeadOnto(bar, onto);
         battle.Headless.Step(2);
         var box = rect.WorldRect;
-        Assert.False(box.Overlaps(top.WorldRect), $"the bar {box} lies over the top buttons {top.WorldRect}");
+        Assert.False(box.Overlaps(top.WorldRect), $"the bar {box} lies over {control} {top.WorldRect}");
         Assert.True(Vector2.Distance(box.Center, onto) < top.WorldRect.Height + box.Height, $"the bar {box} went far from where its troop is, {onto}");
+        Assert.Empty(battle.Errors);
+    }
+
+    // Moves a bar's place over its troop so that it comes onto a screen point, as its troop walking there would.
+    private static void LeadOnto(TroopInfoFloatingUIControl bar, Vector2 onto)
+    {
+        var rect = (RectTransform)bar.Transform;
+        var from = rect.WorldRect.Center;
+        float toCanvas = rect.Size.X / rect.WorldRect.Width;
+        bar.SetAdjustUIPos(bar._adjustUIPos + new Vector3((onto.X - from.X) * toCanvas, -(onto.Y - from.Y) * toCanvas, 0));
+    }
+
+    [Fact]
+    public void Bars_of_troops_standing_together_stand_side_by_side_instead_of_piling_up()
+    {
+        using var battle = new HudBattle();
+        var main = battle.Main!;
+        battle.Headless.Step(2);
+        var bars = main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy).Take(3).ToArray();
+        Assert.Equal(3, bars.Length);
+        // The second and third bars are led onto the first, as their troops closing on it would lead them.
+        var first = (RectTransform)bars[0].Transform;
+        foreach (var bar in bars.Skip(1)) LeadOnto(bar, first.WorldRect.Center);
+        battle.Headless.Step(3);
+        var boxes = bars.Select(b => ((RectTransform)b.Transform).WorldRect).ToArray();
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+                Assert.False(boxes[i].Overlaps(boxes[j]), $"bars {i} {boxes[i]} and {j} {boxes[j]} lie over each other");
+        // Beside each other, not scattered: each stays within two bars' size of the spot.
+        foreach (var box in boxes)
+            Assert.True(Vector2.Distance(box.Center, boxes[0].Center) < 2.5f * (box.Width + box.Height), $"the bar {box} went far from {boxes[0]}");
         Assert.Empty(battle.Errors);
     }
 
@@ -173,6 +209,51 @@ public sealed class BattleHudTests
         Assert.True(card.IsDead);
         Assert.False(card.IsReadyShown, "a fallen troop's card still shows its ready frame");
         Assert.Empty(battle.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Auto_and_double_speed_pressed_during_the_opening_hold_when_play_begins(bool auto, bool speed)
+    {
+        using var battle = new HudBattle(b =>
+        {
+            var main = b.Main!;
+            b.Headless.Step(2);
+            Assert.Equal(BattleState.NONE, b.Mode!.GameState);
+            if (auto) main._gameAutoTogle!.IsOn = true;
+            if (speed) main._gameSpeedTogle!.IsOn = true;
+            b.Headless.Step(2);
+        });
+        battle.Headless.WaitFor(() => battle.Mode!.GameState == BattleState.PLAY, "play", TimeSpan.FromSeconds(30));
+        battle.Headless.Step(5);
+        var mode = battle.Mode!;
+        var hud = battle.Main!;
+        Assert.Equal((auto, speed), (hud._gameAutoTogle!.IsOn, hud._gameSpeedTogle!.IsOn));
+        Assert.Equal(auto, mode.IsAuto);
+        Assert.Equal(speed ? 2f : 1f, TimeManager.inst.Speed);
+        // The player's troops in battle play by themselves exactly when auto is on.
+        Assert.All(mode.BlueTeamTroopList.OfType<Troop>().Where(t => t.IsEnterBattle() && t.AIController is not null),
+            t => Assert.Equal(auto, t.AIController!.IsEnableAI));
+    }
+
+    [Fact]
+    public void A_skill_card_tapped_after_the_battle_has_ended_with_a_full_gauge_shows_no_refusal_and_aims_nothing()
+    {
+        using var battle = new HudBattle();
+        var mode = battle.Mode!;
+        var main = battle.Main!;
+        UIManager.curCanvas ??= battle.Canvas;
+        main.StartRoutine(ToastMessageBox.Init());
+        battle.Headless.WaitFor(() => ToastMessageBox.toastTemplate is not null, "the toast box's template");
+        mode.SkillSystem!.Gauge(TeamTag.BlueTeam)!.ForceChargeSkillGauge(10);
+        var troop = mode.BlueTeamTroopList.First(t => main.SkillSlots.ContainsKey(t.ID));
+        mode.OnEndBattle(BattleResultType.WIN, isTimeOut: false, isExit: false);
+        foreach (var slot in new[] { TroopSkillSlot.SLOT_1, TroopSkillSlot.SLOT_2 }) mode.OnClickSkillButton(troop.ID, slot);
+        battle.Headless.Step(3);
+        Assert.Empty(ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()) ?? []);
+        Assert.Equal(0, mode.SkillSystem.GetCastingBattlePawnID());
     }
 
     [Fact]

@@ -102,6 +102,9 @@ public partial class TroopBattleMode
     /// <summary>A drag is under way: the tactics screen's ground order waits for a touch up that ends no drag.</summary>
     public bool IsDragging => _isDragging;
 
+    /// <summary>A touch release a mode keeps from the battle still ends the drag it closes.</summary>
+    protected void EndDrag() => _isDragging = false;
+
     public void OnSkillTargetOutOfRange(int troopId, SkillSlot slot)
     {
         if (!_pawnsById.ContainsKey(troopId) || slot is not (SkillSlot.SLOT_1 or SkillSlot.SLOT_2)) return;
@@ -116,6 +119,9 @@ public partial class TroopBattleMode
     public virtual void OnClickSkillButton(int troopId, TroopSkillSlot slot)
     {
         if (SkillSystem is not { } skills || !_pawnsById.TryGetValue(troopId, out var troop)) return;
+        // Once the battle is decided no skill is cast: the ended game has emptied the gauge, and a refusal toast
+        // about it would be wrong.
+        if (IsDecided || GameState == BattleState.END) return;
         // A card tapped as its troop falls, before the card hears of it, is refused aloud instead of aiming.
         if (_fallenPawnIds.Contains(troopId))
         {

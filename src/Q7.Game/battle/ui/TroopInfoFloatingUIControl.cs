@@ -290,6 +290,7 @@ public class TroopInfoFloatingUIControl : FloatingUI
     {
         FollowTarget();
         StepAside();
+        FitTroopArea();
         float now = (float)Time.UnscaledElapsed;
         if (_hitFlashStart > 0f && imageFace is not null)
         {
@@ -317,12 +318,24 @@ public class TroopInfoFloatingUIControl : FloatingUI
     // instead, so both stay readable and the bar stays tappable.
     private void StepAside()
     {
-        if (KeepClearOf.Count == 0 || RectTransform is not { } rect) return;
+        if ((KeepClearOf.Count == 0 && Placed is null) || RectTransform is not { } rect) return;
         var box = rect.WorldRect;
         if (box.Width <= 0 || rect.Size.X <= 0) return;
         float toCanvas = rect.Size.X / box.Width;
         var middle = rect.ParentRect?.WorldRect.Center ?? box.Center;
         var shift = Vector2.Zero;
+        // Bars of troops close together would pile into one unreadable block: each moves off the bars placed before
+        // it the shortest way (twice round, as a step off one may land on another), and the controls come after, so
+        // no bar lies over them.
+        if (Placed is { } placed)
+            for (int round = 0; round < 2; round++)
+                foreach (var bar in placed)
+                {
+                    if (ReferenceEquals(bar, this)) break;
+                    if (bar.IsDestroyed || !bar.Owner.ActiveInHierarchy || bar.RectTransform is not { } other) continue;
+                    var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
+                    shift += WayOut(moved, other.WorldRect);
+                }
         foreach (var control in KeepClearOf)
         {
             if (!Shown(control)) continue;
@@ -336,6 +349,73 @@ public class TroopInfoFloatingUIControl : FloatingUI
             shift += sideways.Length() <= upright.Length() ? sideways : upright;
         }
         if (shift != Vector2.Zero) rect.AnchoredPosition += new Vector2(shift.X * toCanvas, -shift.Y * toCanvas);
+    }
+
+    private RectTransform? _troopArea;
+
+    /// <summary>Pixels the troop's area reaches round its bar.</summary>
+    public const float TroopAreaPad = 12f;
+
+    /// <summary>
+    /// A rectangle over the bar and the troop under it, drawn and tapped by nothing: a guide that asks for the troop
+    /// frames both, so a tap on the troop itself reaches the battle as well as a tap on its plate.
+    /// </summary>
+    public RectTransform TroopArea()
+    {
+        if (_troopArea is { IsDestroyed: false }) return _troopArea;
+        var area = new SceneObject("TroopArea", Owner).AddComponent<RectTransform>();
+        area.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, RectTransform?.Size ?? Vector2.Zero);
+        _troopArea = area;
+        FitTroopArea();
+        return area;
+    }
+
+    private void FitTroopArea()
+    {
+        if (_troopArea is not { IsDestroyed: false } area || RectTransform is not { } rect || _target is null || _target.Owner.IsDestroyed || FieldCamera is not { } camera) return;
+        var box = rect.WorldRect;
+        if (box.Width <= 0 || rect.Size.X <= 0) return;
+        var at = camera.WorldToScreenPoint(_target.Position);
+        if (at.Z <= 0) return;
+        // A little round the bar too: a frame fitted while the camera still glides keeps the whole bar inside.
+        float half = UIPopup_TutorialMain.TroopHalfSize, pad = TroopAreaPad;
+        float xMin = MathF.Min(box.X - pad, at.X - half), yMin = MathF.Min(box.Y - pad, at.Y - half);
+        float xMax = MathF.Max(box.XMax + pad, at.X + half), yMax = MathF.Max(box.YMax + pad, at.Y + half);
+        float toCanvas = rect.Size.X / box.Width;
+        var centre = new Vector2((xMin + xMax) / 2, (yMin + yMax) / 2);
+        area.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f),
+            new Vector2((centre.X - box.Center.X) * toCanvas, -(centre.Y - box.Center.Y) * toCanvas), new Vector2(xMax - xMin, yMax - yMin) * toCanvas);
+    }
+
+    /// <summary>The bars in the order they are placed each frame; this bar keeps clear of those before it.</summary>
+    public IReadOnlyList<TroopInfoFloatingUIControl>? Placed { get; set; }
+
+    private bool OverlapsBarBefore(Rect box)
+    {
+        if (Placed is null) return false;
+        foreach (var bar in Placed)
+        {
+            if (ReferenceEquals(bar, this)) break;
+            if (!bar.IsDestroyed && bar.Owner.ActiveInHierarchy && bar.RectTransform is { } other && box.Overlaps(other.WorldRect)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The least move that takes <paramref name="box"/> off another bar: left, right, up or down, the shortest that
+    /// leads onto neither a control kept clear of (those win after) nor an earlier bar; none when they do not meet.
+    /// </summary>
+    private Vector2 WayOut(Rect box, Rect other)
+    {
+        if (!box.Overlaps(other)) return Vector2.Zero;
+        Vector2[] ways = [new(other.X - box.XMax - 1, 0), new(other.XMax - box.X + 1, 0), new(0, other.Y - box.YMax - 1), new(0, other.YMax - box.Y + 1)];
+        Array.Sort(ways, (a, b) => a.Length().CompareTo(b.Length()));
+        foreach (var way in ways)
+        {
+            var moved = new Rect(box.X + way.X, box.Y + way.Y, box.Width, box.Height);
+            if (!KeepClearOf.Any(c => Shown(c) && moved.Overlaps(c.WorldRect)) && !OverlapsBarBefore(moved)) return way;
+        }
+        return ways[0];
     }
 
     // Active, and under no group faded out (the battle display hides its button groups by their alpha).

@@ -19,6 +19,10 @@ public partial class UIPanel_BattleMain
     private TacticsState tacticsState = TacticsState.POSSIBLE;
     private TacticsSelectMode tacticsSelectMode = TacticsSelectMode.EACH;
     private bool lastPlayState;
+    // The toggles pressed before play starts: the start of play keeps them instead of restoring the stored ones.
+    private bool isPlayStarted;
+    private bool? openingAuto;
+    private bool? openingSpeed;
 
     private static bool ClockPlays => !TimeManager.Exists || TimeManager.inst.Play;
 
@@ -62,10 +66,15 @@ public partial class UIPanel_BattleMain
         ShowLimitMarks(start, end);
         if (battleMode == BattleModeType.BOSS) _bossHpGauge?.Owner.SetActive(true);
         bool restore = IsBattleTutorialCleared;
-        bool auto = restore && GameUtil.Config_GetInt(ConfigCategory.Game, "AutoMode", 0) == 1;
-        bool speed = restore && GameUtil.Config_GetInt(ConfigCategory.Game, "Speed", 0) == 1;
+        // A choice the player made during the opening stands over the stored one.
+        bool auto = openingAuto ?? (restore && GameUtil.Config_GetInt(ConfigCategory.Game, "AutoMode", 0) == 1);
+        bool speed = openingSpeed ?? (restore && GameUtil.Config_GetInt(ConfigCategory.Game, "Speed", 0) == 1);
+        isPlayStarted = true;
         if (_gameAutoTogle is not null) _gameAutoTogle.IsOn = auto;
         if (_gameSpeedTogle is not null) _gameSpeedTogle.IsOn = speed;
+        // Applied again, as the troops that entered with the start of play were not in battle at the press.
+        if (openingAuto is not null) OnClickBtn_Auto(auto);
+        if (openingSpeed is not null) OnClickBtn_Speed(speed);
         battleStartTime = start;
         battleEndTime = end;
         isPauseRequested = false;
@@ -126,6 +135,7 @@ public partial class UIPanel_BattleMain
             ToastMessageBox.Create(TutorialLockedToast);
             return;
         }
+        if (!isPlayStarted) openingAuto = on;
         _onChangeAuto?.Invoke(on);
         foreach (var slot in dictSkillSlot.Values) slot.OnChangeAuto(on);
     }
@@ -139,6 +149,7 @@ public partial class UIPanel_BattleMain
             ToastMessageBox.Create(TutorialLockedToast);
             return;
         }
+        if (!isPlayStarted) openingSpeed = on;
         _onChangeSpeed?.Invoke(on);
     }
 

@@ -310,7 +310,7 @@ public partial class UIPanel_BattleMain : UIPanel
             if (troop.eTeam == TeamTag.RedTeam) redLeader = troop;
             else if (troop.eTeam == TeamTag.BlueTeam) blueLeader = troop;
         }
-        RectTransform? Bar(UITroopInfoArgument? leader) => leader is not null && dictTroopInfo.TryGetValue(leader.ID, out var bar) ? bar.RectTransform : null;
+        RectTransform? Troop(UITroopInfoArgument? leader) => leader is not null && dictTroopInfo.TryGetValue(leader.ID, out var bar) ? bar.TroopArea() : null;
         RectTransform? Slot(UITroopInfoArgument? leader) => leader is not null && dictSkillSlot.TryGetValue(leader.ID, out var slot) ? slot.RectTransform : null;
         var list = new List<TutorialFocusTarget>();
         void Add(int index, RectTransform? rect)
@@ -319,9 +319,10 @@ public partial class UIPanel_BattleMain : UIPanel
         }
         Add(1001426, _selectAllToggle?.Owner.Transform as RectTransform);
         Add(1001427, _tacticsDetail?.Transform as RectTransform);
-        Add(1001428, Bar(redLeader));
+        // A player taps the troop as readily as its plate: the guide frames both.
+        Add(1001428, Troop(redLeader));
         Add(1001429, _tacticsBtn);
-        Add(1001432, Bar(blueLeader));
+        Add(1001432, Troop(blueLeader));
         Add(1001433, _rectTouchTacticsGround);
         Add(1001434, _tacticsBtn);
         Add(1001437, Slot(blueLeader));
@@ -393,13 +394,17 @@ public partial class UIPanel_BattleMain : UIPanel
         if (record is UITroopInfoArgument troop) bar.SetLeader(troop.IsLeader);
         bar.SetTouch(true);
         bar.KeepClearOf = KeepClearControls();
+        _placedBars.Add(bar);
+        bar.Placed = _placedBars;
         StartRoutine(bar.FaceLoad(record.BaseName, record.eTeam, onFaceLoaded));
         dictTroopInfo[id] = bar;
     }
 
     private List<RectTransform>? _keepClearControls;
+    // Every troop bar in the order they were made, the order in which they step off each other.
+    private readonly List<TroopInfoFloatingUIControl> _placedBars = [];
 
-    /// <summary>The buttons no troop bar may lie over: the orders' selection column, details, apply and cancel, and the top buttons.</summary>
+    /// <summary>The controls no troop bar may lie over: the orders' selection column, details, apply and cancel, the top buttons and the top gauges.</summary>
     public IReadOnlyList<RectTransform> KeepClearControls()
     {
         if (_keepClearControls is not null) return _keepClearControls;
@@ -413,6 +418,13 @@ public partial class UIPanel_BattleMain : UIPanel
         Add(_tacticsBtn);
         Add(_inTacticsUIGroup?.Owner.Find("CancelButton")?.Transform);
         Add(_rectTopBtn);
+        // The top of the screen: both sides' HP, names and the clock, or the boss's gauge, read over the field.
+        Add(_teamHpGuageControl?.Transform);
+        Add(_myNicknamePlate?.Transform);
+        Add(_enemyNicknamePlate?.Transform);
+        Add(_battleRemainTimeText?.Transform);
+        Add(_raidBattleRemainTimeText?.Transform);
+        Add(_bossHpGauge?.Transform);
         return _keepClearControls = controls;
     }
 
@@ -564,7 +576,8 @@ public partial class UIPanel_BattleMain : UIPanel
         if (dictTroopInfo.TryGetValue(id, out var bar)) bar.OnChangeAura(entry);
     }
 
-    private void OnClickTroopUI(TeamTag team, int id)
+    /// <summary>A tap on a troop's plate (or, in the guided battle, on the troop the guide points at).</summary>
+    public void OnClickTroopUI(TeamTag team, int id)
     {
         if (!dictTroopInfo.ContainsKey(id)) return;
         if (IsTutorialStep(1001428)) TutorialManager.inst.NextTutorial(0, null);

@@ -16,6 +16,7 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     public const int StepSkillsOpen = 1001437, StepLeaderSkill = 1001439, StepEnemyAttack = 1001441;
     public const int StepPickAttacker = 1001429, StepAttackApplied = 1001430, StepPickMover = 1001432, StepPickGround = 1001433, StepMoveApplied = 1001434;
     public const int StepTroopsFree = 1001440;
+    public const int StepPickTarget = 1001428;
     // An object name, not a text key.
     public static readonly string FocusGroundName = "FOCUS" + "_GROUND";
     public const float WatchSeconds = 0.1f;
@@ -208,10 +209,43 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         AttributionEvents.Track(AttributionEvents.FINISH_TUTORIAL_BATTLE_TACTICS_MOVE);
     }
 
-    /// <summary>A touch release reaches the battle only at the ground step, the leader's skill step and after it.</summary>
+    /// <summary>
+    /// A touch release reaches the battle only at the ground step, the leader's skill step and after it. At the steps
+    /// that point at a troop's plate, a tap among that troop's soldiers counts as the tap on its plate: a player taps
+    /// the troop itself as readily as its plate.
+    /// </summary>
     public override void OnTouchUp(System.Numerics.Vector2 screenPosition)
     {
+        if (At(StepPickTarget) || At(StepPickMover))
+        {
+            bool dragged = IsDragging, pressedHere = _pressStep == Index;
+            EndDrag();
+            _pressStep = -1;
+            // A touch begun on the guide's last step (its button gone as the step moved on) is no tap on the troop.
+            if (dragged || !pressedHere || PointedTroopOfStep() is not { } pointed) return;
+            var (hit, point) = PointerGroundPoint();
+            if (hit && TroopAtGround(point) == pointed) BattleCanvas?.PanelBattleMain?.OnClickTroopUI(pointed.TeamTag, pointed.ID);
+            return;
+        }
         if (Index > StepLeaderSkill || At(StepPickGround) || At(StepLeaderSkill)) base.OnTouchUp(screenPosition);
+        else EndDrag();
+    }
+
+    // The step in which the touch now held went down on the field.
+    private int _pressStep = -1;
+
+    public override void OnTouchDown(System.Numerics.Vector2 screenPosition)
+    {
+        _pressStep = Index;
+        base.OnTouchDown(screenPosition);
+    }
+
+    /// <summary>The troop whose plate the guide points at in this step: the enemy leader, then our leader.</summary>
+    public Troop? PointedTroopOfStep()
+    {
+        if (At(StepPickMover)) return leaderNpc as Troop;
+        if (!At(StepPickTarget)) return null;
+        return RedTeamTroopList.OfType<Troop>().FirstOrDefault(t => t.IsLeader && t.IsEnterBattle());
     }
 
     /// <summary>
