@@ -25,7 +25,6 @@ public sealed class LayerTests
     private static readonly string[] Known =
     [
         "ArtCatalog -> ActorRoot",
-        "ArtCatalog -> AnimationUnscaledTime",
         "ArtCatalog -> AppearBattleCutscene",
         "ArtCatalog -> BaseActor",
         "ArtCatalog -> BattleEffectArt",
@@ -52,14 +51,8 @@ public sealed class LayerTests
         "ArtCatalog -> cCutsceneTrackInfo",
         "ArtCatalog -> cTrackSendMessageArgs",
         "ArtCatalog -> cTrackSetLocalTMArgs",
-        "AssetBundleManager -> DamagedBundles",
-        "AssetBundleUIAssetSource -> DamagedBundles",
-        "BundleTableSource -> DamagedBundles",
-        "CutIllustCard -> AnimationUnscaledTime",
-        "EffectPool -> GroundHeightMesh",
         "GameMain -> CutsceneControl",
         "GameMain -> CutsceneManager",
-        "GameMain -> DamagedBundles",
         "GameMain -> LogoMode",
         "GameMain -> ScenarioCutscene",
         "GameMain -> StartMode",
@@ -79,7 +72,6 @@ public sealed class LayerTests
         "UIManager -> UIProfileMainArgument",
         "UIManager -> UIShopMainArgument",
         "UIManager -> eLobbyShowType",
-        "WorldSpace -> GroundHeightMesh",
     ];
 
     [Fact]
