@@ -37,14 +37,6 @@ public sealed class LayerTests
         "UICanvas -> LobbyInterface",
         "UICanvas -> UICanvas_Lobby",
         "UICanvas -> UIPanel_TopMenu",
-        "UIManager -> DominionBG",
-        "UIManager -> LobbyInterface",
-        "UIManager -> UICanvas_Lobby",
-        "UIManager -> UIHeroInfoArgument",
-        "UIManager -> UIPanel_LobbyMain",
-        "UIManager -> UIProfileMainArgument",
-        "UIManager -> UIShopMainArgument",
-        "UIManager -> eLobbyShowType",
     ];
 
     [Fact]
