@@ -24,19 +24,6 @@ public sealed class LayerTests
     /// </summary>
     private static readonly string[] Known =
     [
-        "GameMain -> CutsceneControl",
-        "GameMain -> CutsceneManager",
-        "GameMain -> LogoMode",
-        "GameMain -> ScenarioCutscene",
-        "GameMain -> StartMode",
-        "LoadingMode -> UICanvas_Loading",
-        "LoadingMode -> UILoadingMainArgument",
-        "SceneManager -> LobbyMode",
-        "SceneManager -> UICanvas_Loading",
-        "SceneManager -> UICanvas_Lobby",
-        "UICanvas -> LobbyInterface",
-        "UICanvas -> UICanvas_Lobby",
-        "UICanvas -> UIPanel_TopMenu",
     ];
 
     [Fact]
