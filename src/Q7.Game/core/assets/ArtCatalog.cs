@@ -9,8 +9,9 @@ public sealed record ArtTemplate(string Name, string Bundle, Action<SceneObject>
 /// <summary>
 /// The placeholder art of the content folder's "art" descriptions (<see cref="ArtIndex"/>) as templates the
 /// host can build: character, weapon, troop and cutscene templates made of primitive figures coloured by
-/// nation (or team) and class, the hero faces and illustrations as flat sprites. The game registers the
-/// templates on its host; the bundles that list them come from the same index.
+/// nation (or team) and class, the hero faces and illustrations as flat sprites. The shapes of the folders above
+/// (cutscene stages, ridden horses, battle effects) are built where they live, found through <see cref="ArtShapeBuilders"/>.
+/// The game registers the templates on its host; the bundles that list them come from the same index.
 /// </summary>
 public sealed class ArtCatalog
 {

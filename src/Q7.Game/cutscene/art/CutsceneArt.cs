@@ -22,17 +22,14 @@ internal static class CutsceneArt
             var model = e.Model!;
             // Each cut runs for a while before its own camera; the result cut picks its pose by the outcome.
             if (e.Name.EndsWith("_RESULT", StringComparison.Ordinal)) return root => BattleCutStage<ResultBattleCutscene>(root, model, ResultCutSeconds);
-            else
+            bool appear = e.Name.EndsWith("_APPEAR", StringComparison.Ordinal);
+            bool skill = e.Name.EndsWith("_" + CharacterBattleCutscene.SkillCut, StringComparison.Ordinal);
+            return root =>
             {
-                bool appear = e.Name.EndsWith("_APPEAR", StringComparison.Ordinal);
-                bool skill = e.Name.EndsWith("_" + CharacterBattleCutscene.SkillCut, StringComparison.Ordinal);
-                return root =>
-                {
-                    BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds);
-                    BattleCutAura(root);
-                    if (skill) BattleCutIllust(root, model);
-                };
-            }
+                BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds);
+                BattleCutAura(root);
+                if (skill) BattleCutIllust(root, model);
+            };
         });
         ArtShapeBuilders.Register(ArtShape.BattleAppear, _ => BuildBattleAppear);
         ArtShapeBuilders.Register(ArtShape.GachaResultOverlay, _ => BuildGachaResultOverlay);
