@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Q7.Engine;
 
 namespace Q7.Game.Core;
@@ -221,18 +222,25 @@ public sealed class GameMain : Component
 
     /// <summary>The player waits on loading: a scene change, or the title preparing its buttons.</summary>
     public static bool IsLoading =>
-        SceneManager.Exists && !SceneManager.inst.IsLoadingEnd() || StartMode.current is { IsPreparingTitle: true };
+        SceneManager.Exists && !SceneManager.inst.IsLoadingEnd() || GameMode.current is { IsPreparingScreen: true };
 
     /// <summary>
     /// The application goes to the background (true) or comes back, as the platform reports it (on the desktop
-    /// a minimised window). A cinematic scenario cutscene holds, with
-    /// its sounds and voices, until the player answers its panel's pause message; nothing else is paused here.
+    /// a minimised window), told to the listeners the folders above add (the cutscenes hold a cinematic scenario
+    /// cutscene); nothing else is paused here.
     /// </summary>
     public void OnApplicationPause(bool paused)
     {
-        if (paused && CutsceneControl.curPlayingCutscene is ScenarioCutscene { IsCinematic: true, IsDestroyed: false }
-            && CutsceneManager.Existing is { } cutscenes)
-            cutscenes.SetCutscenePause_App(true);
+        foreach (var listener in s_pauseListeners) listener(paused);
+    }
+
+    /// <summary>What hears the application go to the background and back; each folder adds its own as the game's code loads.</summary>
+    private static ImmutableArray<Action<bool>> s_pauseListeners = [];
+
+    public static void AddApplicationPauseListener(Action<bool> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        ImmutableInterlocked.Update(ref s_pauseListeners, l => l.Add(listener));
     }
 
     private IEnumerator StartGame()
@@ -241,7 +249,7 @@ public sealed class GameMain : Component
         yield return Wait.Until(() => !SceneManager.Exists || SceneManager.inst.IsLoadingEnd());
         TableManager.inst.LoadClientTables();
         yield return FontManager.inst.LoadClientStringFontTMP();
-        if (GameMode.GetCurrentMode<LogoMode>() is null && GameMode.GetCurrentMode<StartMode>() is null)
+        if (GameMode.current is not { LoadsMainResourceItself: true })
             yield return LoadMainResource();
         else
             Log.Info("GameMain: the title flow loads the main resources.");

@@ -9,8 +9,9 @@ public sealed record ArtTemplate(string Name, string Bundle, Action<SceneObject>
 /// <summary>
 /// The placeholder art of the content folder's "art" descriptions (<see cref="ArtIndex"/>) as templates the
 /// host can build: character, weapon, troop and cutscene templates made of primitive figures coloured by
-/// nation (or team) and class, the hero faces and illustrations as flat sprites. The game registers the
-/// templates on its host; the bundles that list them come from the same index.
+/// nation (or team) and class, the hero faces and illustrations as flat sprites. The shapes of the folders above
+/// (cutscene stages, ridden horses, battle effects) are built where they live, found through <see cref="ArtShapeBuilders"/>.
+/// The game registers the templates on its host; the bundles that list them come from the same index.
 /// </summary>
 public sealed class ArtCatalog
 {
@@ -19,11 +20,6 @@ public sealed class ArtCatalog
     public const string PrologueFigurePrefix = ArtDescriptions.PrologueFigurePrefix;
     public const string PrologueCameraName = ArtDescriptions.PrologueCameraName;
     public const float PrologueExitLead = 0.5f;
-
-    // The prologue stage's fade in after a part's first line: how long after that line it starts, and how long it takes.
-    private const float PrologueFadeDelay = 0.1f;
-    private const float PrologueFadeLength = 1f;
-    private static readonly Vector3 PrologueCameraPosition = new(0, 1.7f, -6.5f);
 
     private static readonly ConcurrentDictionary<string, ArtCatalog> s_loaded = new(StringComparer.Ordinal);
 
@@ -138,73 +134,6 @@ public sealed class ArtCatalog
                 build = root => WeaponModel.Build(root, kind, colour);
                 break;
             }
-            case ArtShape.Horse:
-            {
-                var colour = e.Colour;
-                // A horse model is ridden by a hero: it plays the hero's battle clips, plain or by the horse arm.
-                string[][] clips = [[.. Character.BaseClipNames], [.. Character.BaseClipNames.Select(n => Character.GenericClipName(n, ArmType.HORSEMAN, DetailArmType.SWORDHORSEMAN))]];
-                build = root => WeaponModel.BuildRiddenHorse(root, colour, clips);
-                break;
-            }
-            case ArtShape.BattleCutscene:
-            {
-                var model = e.Model!;
-                // Each cut runs for a while before its own camera; the result cut picks its pose by the outcome.
-                if (e.Name.EndsWith("_RESULT", StringComparison.Ordinal)) build = root => BattleCutStage<ResultBattleCutscene>(root, model, ResultCutSeconds);
-                else
-                {
-                    bool appear = e.Name.EndsWith("_APPEAR", StringComparison.Ordinal);
-                    bool skill = e.Name.EndsWith("_" + CharacterBattleCutscene.SkillCut, StringComparison.Ordinal);
-                    build = root =>
-                    {
-                        BattleCutStage<BattleCutscene>(root, model, appear ? AppearCutSeconds : SkillCutSeconds);
-                        BattleCutAura(root);
-                        if (skill) BattleCutIllust(root, model);
-                    };
-                }
-                break;
-            }
-            case ArtShape.BattleAppear:
-                build = BuildBattleAppear;
-                break;
-            case ArtShape.GachaResultOverlay:
-                build = BuildGachaResultOverlay;
-                break;
-            case ArtShape.ScenarioStory:
-            {
-                var (track, actors) = ScenarioTimeline(e.Scenario!, e.Where);
-                bool dialog = e.Scenario!.Kind == "dialog";
-                build = root => BuildScenarioStage(root, dialog, track, actors);
-                break;
-            }
-            case ArtShape.ScenarioNarration:
-            {
-                var key = e.Name;
-                build = root => BuildNarration(root, key);
-                break;
-            }
-            case ArtShape.PrologueCamera:
-                build = BuildPrologueCamera;
-                break;
-            case ArtShape.ProloguePhase:
-            {
-                var (track, actors) = PrologueTimeline(e.Phase!, e.PrologueFigures!, e.Where);
-                build = root => BuildPrologueStage(root, track, actors);
-                break;
-            }
-            case ArtShape.LobbyCutscene:
-            {
-                var (track, actors) = LobbyTimeline(e.Lobby!, e.PrologueFigures!, e.Where);
-                var name = e.Name;
-                build = root => BuildLobbyStage(root, name, track, actors);
-                break;
-            }
-            case ArtShape.Effect:
-            {
-                var effect = e.Effect!;
-                build = root => BattleEffectArt.Build(root, effect);
-                break;
-            }
             case ArtShape.RaidGate:
             {
                 var colour = e.Colour;
@@ -212,7 +141,9 @@ public sealed class ArtCatalog
                 break;
             }
             default:
-                throw new FormatException($"art: {e.Where}: '{e.Name}' has no builder for {e.Shape}");
+                build = ArtShapeBuilders.Find(e.Shape)?.Invoke(e)
+                    ?? throw new FormatException($"art: {e.Where}: '{e.Name}' has no builder for {e.Shape}");
+                break;
         }
         return new ArtTemplate(e.Name, e.Bundle, build);
     }
@@ -243,91 +174,6 @@ public sealed class ArtCatalog
         Horse = f.Horse,
     };
 
-    // ---- the prologue ----
-
-    // The timeline of one phase: the start and exit messages round its story lines, and one placement per figure.
-    private static (cCutsceneTrackInfo Track, cCutsceneActorInfo Actors) PrologueTimeline(ArtDescriptions.ProloguePhaseArt p, IReadOnlySet<string> figures, string where)
-    {
-        if (!(p.Duration > PrologueExitLead) || !float.IsFinite(p.Duration)) throw new FormatException(FormattableString.Invariant($"art: {where}: duration {p.Duration} is not a length above {PrologueExitLead} s"));
-        var messages = new List<cCommonTrackData> { Message(0, PrologueCutscene.InitCutsceneMessage, 0, 0, false) };
-        float last = 0;
-        for (int i = 0; i < p.Lines.Count; i++)
-        {
-            var line = p.Lines[i];
-            var at = $"{where} line {i + 1}";
-            if (!(line.At > last) || line.At >= p.Duration - PrologueExitLead)
-                throw new FormatException(FormattableString.Invariant($"art: {at}: time {line.At} is not after the line before and before the exit at {p.Duration - PrologueExitLead}"));
-            last = line.At;
-            var method = line.Story switch
-            {
-                "ready" => PrologueCutscene.ReadyStoryMessage,
-                "play" => PrologueCutscene.PlayStoryMessage,
-                "stop" => PrologueCutscene.StopStoryMessage,
-                _ => throw new FormatException($"art: {at}: story '{line.Story}' is not ready, play or stop"),
-            };
-            if (line.Story != "stop" && line.Caption is < 1 or > 99) throw new FormatException($"art: {at}: caption {line.Caption} is not a number from 1 to 99");
-            messages.Add(Message(line.At, method, i + 1, line.Caption, line.Speaker));
-        }
-        messages.Add(Message(p.Duration - PrologueExitLead, PrologueCutscene.ExitCutsceneMessage, 0, 0, false));
-
-        var characters = new List<cCharacterActorData>();
-        var placements = new List<cCharacterTrackData>();
-        for (int i = 0; i < p.Figures.Count; i++)
-        {
-            var f = p.Figures[i];
-            var at = $"{where} figure {i + 1}";
-            if (!figures.Contains(f.Name)) throw new FormatException($"art: {at}: '{f.Name}' is not one of the prologue's figures");
-            if (f.Position is not { Length: 3 } xyz || !xyz.All(float.IsFinite)) throw new FormatException($"art: {at}: position is not three numbers");
-            var prefab = ArtDescriptions.PrologueFigurePrefix + f.Name;
-            if (characters.Any(c => c.PrefabName == prefab)) throw new FormatException($"art: {at}: '{f.Name}' stands twice in one phase");
-            var group = "FIGURE_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            characters.Add(new cCharacterActorData { PrefabName = prefab, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Character, TrackGroupName = group });
-            placements.Add(new cCharacterTrackData
-            {
-                TrackGroupName = group,
-                EventName = "Cinema_TransformSetLocalTMEvent",
-                ActorNames = [prefab],
-                Actors = new BaseActor?[1],
-                SetLocalTMArgs = [new cTrackSetLocalTMArgs { Position = new(xyz[0], xyz[1], xyz[2]), Rotation = new(0, f.Turn, 0) }],
-            });
-        }
-        // The part opens on black behind its first line; once that line runs on, the stage fades in before the next
-        // line, so a player who only reads still sees the scene (a tap that jumps ahead passes the fade at once).
-        cCameraTrackData[] fade = [];
-        if (p.Lines.Count > 0)
-        {
-            float from = p.Lines[0].At + PrologueFadeDelay;
-            float until = (p.Lines.Count > 1 ? p.Lines[1].At : p.Duration - PrologueExitLead) - PrologueFadeDelay;
-            if (until > from)
-                fade = [new cCameraTrackData
-                {
-                    TrackGroupName = "CAMERA", StartTime = from, EventName = cBaseTrackData.CameraFadeInOutEventName,
-                    Duration = Math.Min(PrologueFadeLength, until - from), StartColor = Color.Black, EndColor = Color.Clear,
-                }];
-        }
-        var track = new cCutsceneTrackInfo { _duration = p.Duration, _commonTrackDatas = [.. messages], _characterTrackDatas = [.. placements], _cameraTrackDatas = fade };
-        var actors = new cCutsceneActorInfo
-        {
-            _characterActorDatas = [.. characters],
-            _cameraActorDatas = [new cCameraActorData { PrefabName = ArtDescriptions.PrologueCameraName, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
-        };
-        return (track, actors);
-    }
-
-    private static cCommonTrackData Message(float at, string method, int index, int caption, bool speaker) => new()
-    {
-        TrackGroupName = cBaseTrackData.GlobalEventGroup,
-        StartTime = at,
-        EventName = cBaseTrackData.SendMessageEventName,
-        SendMessageArgs = new cTrackSendMessageArgs
-        {
-            MethodName = method,
-            ParameterType = index > 0 ? SendMessageParamType.Int : SendMessageParamType.None,
-            IntValue = index,
-            FloatValue = caption,
-            BoolValue = speaker,
-        },
-    };
 
     public const string LobbyTestControllerName = "LobbyTestController";
     public const string IdleClipName = "Idle_01_01";
@@ -336,6 +182,7 @@ public sealed class ArtCatalog
     /// <summary>The greeting the login bonus and the shop ask of their hero, and the rest pose it settles into.</summary>
     public const string GreetingClipName = UIPopup_LoginBonusMain.HeroGreeting;
     public const string GreetingIdleClipName = UIPopup_LoginBonusMain.HeroGreetingIdle;
+
 
     // The hero models stand in an idle loop and know one manner gesture (the right arm raised and waved), the
     // two states the character viewer lists, and the greeting of the login bonus and the shop: a wave and a bow as
@@ -372,354 +219,13 @@ public sealed class ArtCatalog
         root.AddComponent<Animator>().Controller = controller;
     }
 
-    // A prologue phase: its cutscene with the timeline, the actor root that creates the figures and the camera, and a floor.
-    private static void BuildPrologueStage(SceneObject root, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
-    {
-        var cutscene = root.AddComponent<PrologueCutscene>();
-        Timeline(root, cutscene, track, actors);
-        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 6), new Color(0.3f, 0.27f, 0.22f));
-    }
-
-    private static void BuildPrologueCamera(SceneObject root)
-    {
-        var camera = new SceneObject(CameraActor.PlainCameraName, root);
-        camera.Transform.LocalPosition = PrologueCameraPosition;
-        camera.Transform.LocalRotation = MathUtil.Euler(8, 0, 0);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 45;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
-        // The title scene has no light of its own; the rig brings one, on only while its camera films.
-        var light = new SceneObject("Light", root);
-        light.Transform.LocalRotation = MathUtil.Euler(45, 30, 0);
-        light.AddComponent<Light>().Color = new Color(1f, 0.93f, 0.82f);
-        var follow = light.AddComponent<RigLight>();
-        follow.Camera = cam;
-    }
-
-    /// <summary>The placeholder rig's light: lit exactly while the rig's camera is (a hidden rig keeps its object on).</summary>
-    public sealed class RigLight : Component
-    {
-        public Camera? Camera;
-
-        protected override void LateUpdate()
-        {
-            if (GetComponent<Light>() is { } light) light.Enabled = Camera is { IsDestroyed: false, Enabled: true };
-        }
-    }
-
-    // ---- the gacha presentations ----
-
-    // Figures of the prologue stand and move on a dark floor under the prologue's camera, after a fade from black.
-    private static (cCutsceneTrackInfo Track, cCutsceneActorInfo Actors) LobbyTimeline(ArtDescriptions.LobbyCutsceneArt l, IReadOnlySet<string> figures, string where)
-    {
-        if (!(l.Duration > 0) || !float.IsFinite(l.Duration)) throw new FormatException(FormattableString.Invariant($"art: {where}: duration {l.Duration} is not a length"));
-        if (!(l.Fade >= 0) || l.Fade >= l.Duration) throw new FormatException(FormattableString.Invariant($"art: {where}: fade {l.Fade} is not a time within the duration"));
-        var characters = new List<cCharacterActorData>();
-        var moves = new List<cCharacterTrackData>();
-        var groups = new Dictionary<string, (string Prefab, string Group)>(StringComparer.Ordinal);
-        for (int i = 0; i < l.Figures.Count; i++)
-        {
-            var f = l.Figures[i];
-            var at = $"{where} figure {i + 1}";
-            if (!figures.Contains(f.Name)) throw new FormatException($"art: {at}: '{f.Name}' is not one of the prologue's figures");
-            if (groups.ContainsKey(f.Name)) throw new FormatException($"art: {at}: '{f.Name}' stands twice");
-            var prefab = ArtDescriptions.PrologueFigurePrefix + f.Name;
-            var group = "FIGURE_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            groups[f.Name] = (prefab, group);
-            characters.Add(new cCharacterActorData { PrefabName = prefab, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Character, TrackGroupName = group });
-            moves.Add(Place(0, prefab, group, f.Position, f.Turn, at));
-        }
-        for (int i = 0; i < l.Moves.Count; i++)
-        {
-            var m = l.Moves[i];
-            var at = $"{where} move {i + 1}";
-            if (!groups.TryGetValue(m.Name, out var placed)) throw new FormatException($"art: {at}: '{m.Name}' does not stand in this cutscene");
-            if (!(m.At >= 0) || m.At >= l.Duration) throw new FormatException(FormattableString.Invariant($"art: {at}: time {m.At} is not within the duration"));
-            moves.Add(Place(m.At, placed.Prefab, placed.Group, m.Position, m.Turn, at));
-        }
-        cCommonActorData[] overlay = [];
-        cCommonTrackData[] overlayTrack = [];
-        if (l.Hero is { } hero)
-        {
-            // The result cutscene's hero: no model until the popup names the drawn hero's.
-            characters.Insert(0, new cCharacterActorData { PrefabName = "", BundleName = cCutsceneActorInfo.CharacterBundle, ActorType = eActorType.Character, TrackGroupName = "HERO" });
-            moves.Insert(0, Place(0, "", "HERO", hero.Position, hero.Turn, $"{where} hero"));
-            // Its rarity, name and arm, on the first common track, which the cutscene fills when it readies.
-            overlay = [new cCommonActorData { PrefabName = ArtNames.GachaResultOverlay, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Common, TrackGroupName = "UI" }];
-            overlayTrack = [new cCommonTrackData { TrackGroupName = "UI", StartTime = 0, EventName = "Cinema_GameObjectActiveOnEvent", ActorNames = [ArtNames.GachaResultOverlay], Actors = new BaseActor?[1] }];
-        }
-        var fade = new cCameraTrackData
-        {
-            TrackGroupName = "CAMERA",
-            EventName = cBaseTrackData.CameraFadeInOutEventName,
-            Duration = l.Fade,
-            StartColor = Color.Black,
-            EndColor = Color.Clear,
-        };
-        var track = new cCutsceneTrackInfo { _duration = l.Duration, _cameraTrackDatas = [fade], _characterTrackDatas = [.. moves], _commonTrackDatas = overlayTrack };
-        var actors = new cCutsceneActorInfo
-        {
-            _commonActorDatas = overlay,
-            _characterActorDatas = [.. characters],
-            _cameraActorDatas = [new cCameraActorData { PrefabName = ArtDescriptions.PrologueCameraName, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
-        };
-        return (track, actors);
-    }
-
-    private static cCharacterTrackData Place(float at, string prefab, string group, float[] position, float turn, string where)
-    {
-        if (position is not { Length: 3 } xyz || !xyz.All(float.IsFinite)) throw new FormatException($"art: {where}: position is not three numbers");
-        return new cCharacterTrackData
-        {
-            TrackGroupName = group,
-            StartTime = at,
-            EventName = "Cinema_TransformSetLocalTMEvent",
-            ActorNames = [prefab],
-            Actors = new BaseActor?[1],
-            SetLocalTMArgs = [new cTrackSetLocalTMArgs { Position = new(xyz[0], xyz[1], xyz[2]), Rotation = new(0, turn, 0) }],
-        };
-    }
-
-    private static void BuildLobbyStage(SceneObject root, string name, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
-    {
-        var cutscene = name == HeroGachaResultLobbyCutscene.VisualLocation ? root.AddComponent<HeroGachaResultLobbyCutscene>() : root.AddComponent<LobbyCutscene>();
-        Timeline(root, cutscene, track, actors);
-        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 6), new Color(0.16f, 0.12f, 0.22f));
-        // The draw's light: a golden disc the heroes rise onto.
-        PlaceholderArt.Part("Halo", root, PrimitiveType.Cylinder, new Vector3(0, 0.01f, 1f), new Vector3(2.6f, 0.02f, 2.6f), new Color(0.95f, 0.78f, 0.3f));
-    }
-
-    // ---- the scenario chapters' story cutscenes ----
-
-    // A dialogue cutscene: the dialogue's start at the first line's time, one ready marker per further line, the end
-    // marker that brings the chapter buttons, and the exit. A cinematic: one caption marker per line.
-    private static (cCutsceneTrackInfo Track, cCutsceneActorInfo Actors) ScenarioTimeline(ArtDescriptions.ScenarioCutsceneArt s, string where)
-    {
-        if (!(s.Duration > PrologueExitLead) || !float.IsFinite(s.Duration)) throw new FormatException(FormattableString.Invariant($"art: {where}: duration {s.Duration} is not a length above {PrologueExitLead} s"));
-        if (s.Lines.Count == 0) throw new FormatException($"art: {where}: a story cutscene needs at least one line");
-        bool dialog = s.Kind == "dialog";
-        var messages = new List<cCommonTrackData> { Message(0, ScenarioCutscene.InitCutsceneMessage, 0, 0, false) };
-        float last = 0;
-        for (int i = 0; i < s.Lines.Count; i++)
-        {
-            if (!(s.Lines[i] > last)) throw new FormatException(FormattableString.Invariant($"art: {where}: line {i + 1} at {s.Lines[i]} is not after the one before"));
-            last = s.Lines[i];
-            var method = !dialog ? ScenarioCutscene.ShowCaptionMessage : i == 0 ? DialogScenarioCutscene.StartDialogMessage : DialogScenarioCutscene.ReadyDialogMessage;
-            messages.Add(Message(last, method, i + 1, 0, false));
-        }
-        if (!(s.End > last) || s.End >= s.Duration - PrologueExitLead)
-            throw new FormatException(FormattableString.Invariant($"art: {where}: end {s.End} is not after the last line and before the exit at {s.Duration - PrologueExitLead}"));
-        messages.Add(Message(s.End, ScenarioCutscene.EndCutsceneMessage, 0, 0, false));
-        messages.Add(Message(s.Duration - PrologueExitLead, ScenarioCutscene.ExitCutsceneMessage, 0, 0, false));
-
-        var characters = new List<cCharacterActorData>();
-        var placements = new List<cCharacterTrackData>();
-        for (int i = 0; i < s.Figures.Count; i++)
-        {
-            var f = s.Figures[i];
-            var group = "FIGURE_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            bool hero = f.Name.StartsWith("CH_", StringComparison.Ordinal);
-            characters.Add(new cCharacterActorData
-            {
-                PrefabName = f.Name, BundleName = hero ? cCutsceneActorInfo.CharacterBundle : GameUtil.CutsceneBundle, ActorType = eActorType.Character, TrackGroupName = group,
-            });
-            placements.Add(Place(0, f.Name, group, f.Position, f.Turn, $"{where} figure {i + 1}"));
-        }
-        // The scene comes up from the black it starts on within its first second.
-        var fade = new cCameraTrackData
-        {
-            TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = Math.Min(1f, s.Lines[0]), StartColor = Color.Black, EndColor = Color.Clear,
-        };
-        // The narration opens the scene and gives way at the second line.
-        var common = new List<cCommonActorData>();
-        var shows = new List<cCommonTrackData>();
-        if (s.Narration is { } narration)
-        {
-            common.Add(new cCommonActorData { PrefabName = narration, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Common, TrackGroupName = "NARRATION" });
-            float off = s.Lines.Count > 1 ? s.Lines[1] : s.End;
-            shows.Add(new cCommonTrackData { TrackGroupName = "NARRATION", StartTime = 0, EventName = "Cinema_GameObjectActiveOnEvent", ActorNames = [narration], Actors = new BaseActor?[1] });
-            shows.Add(new cCommonTrackData { TrackGroupName = "NARRATION", StartTime = off, EventName = "Cinema_GameObjectActiveOffEvent", ActorNames = [narration], Actors = new BaseActor?[1] });
-        }
-        var track = new cCutsceneTrackInfo { _duration = s.Duration, _commonTrackDatas = [.. messages, .. shows], _cameraTrackDatas = [fade], _characterTrackDatas = [.. placements] };
-        var actors = new cCutsceneActorInfo
-        {
-            _commonActorDatas = [.. common],
-            _characterActorDatas = [.. characters],
-            _cameraActorDatas = [new cCameraActorData { PrefabName = ArtDescriptions.PrologueCameraName, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
-        };
-        return (track, actors);
-    }
-
-    private static void BuildScenarioStage(SceneObject root, bool dialog, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
-    {
-        ScenarioCutscene cutscene = dialog ? root.AddComponent<DialogScenarioCutscene>() : root.AddComponent<CinematicScenarioCutscene>();
-        Timeline(root, cutscene, track, actors);
-        // A courtyard: packed earth and a wall behind the speakers.
-        PlaceholderArt.Part("Stage", root, PrimitiveType.Cube, new Vector3(0, -0.05f, 0), new Vector3(10, 0.1f, 8), new Color(0.42f, 0.36f, 0.27f));
-        PlaceholderArt.Part("Wall", root, PrimitiveType.Cube, new Vector3(0, 1.2f, 3.6f), new Vector3(10, 2.4f, 0.4f), new Color(0.55f, 0.5f, 0.44f));
-    }
-
     public const int NarrationLineCount = 3;
     public const float NarrationBandWidth = 450;
-
-    // The narration: its string's lines on numbered rows of a band at the top, above the scene and under the windows.
-    private static void BuildNarration(SceneObject root, string key)
-    {
-        root.AddComponent<NarrationTextActor>()._stringTableKey = key;
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = (int)LayerSortingOrder.Layer_Panel - 10;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 1;
-        // Under the story panel's title, in the stage's empty left corner: the camera stands at eye height, so a
-        // band across the middle meets the heads (a rider's above all) of the speakers standing there.
-        var band = KitUI.Image(root, "Band", Vector2.Zero, new Vector2(NarrationBandWidth, 94), new Color(0, 0, 0, 0.55f));
-        band.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -118), new Vector2(NarrationBandWidth, 94));
-        for (int i = 0; i < NarrationLineCount; i++)
-        {
-            var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, NarrationTextActor.LineFormat, i + 1);
-            var line = KitUI.Label(band.Owner, name, new Vector2(0, 28 - 28 * i), new Vector2(NarrationBandWidth - 16, 28), 17);
-            line.Color = new Color(0.96f, 0.92f, 0.82f);
-        }
-    }
-
-    // A placeholder cutscene's own copy of its timeline, and the actor root that makes its actors.
-    private static void Timeline(SceneObject root, CutsceneControl cutscene, cCutsceneTrackInfo track, cCutsceneActorInfo actors)
-    {
-        cutscene.TrackInfo = track.Copy();
-        var actorRoot = new SceneObject(CutsceneControl.ActorRootName, root).AddComponent<ActorRoot>();
-        actorRoot.ChildActorInfo = actors.Copy();
-        cutscene._actorRoot = actorRoot;
-        _ = new SceneObject(CutsceneControl.DirectorName, root);
-    }
-
-    // ---- the battle cuts ----
-
     public const float AppearCutSeconds = 2.5f;
     public const float ResultCutSeconds = 3f;
     public const float SkillCutSeconds = 1f;
-
-    // A hero's battle cut: the hero's model (an actor, so that it shows and hides with the cut and takes the costume)
-    // facing the prologue's camera rig, for a set time.
-    private static void BattleCutStage<T>(SceneObject root, string model, float seconds) where T : CutsceneControl, new()
-    {
-        var cutscene = root.AddComponent<T>();
-        var actors = new cCutsceneActorInfo
-        {
-            _characterActorDatas = [new cCharacterActorData { PrefabName = model, BundleName = cCutsceneActorInfo.CharacterBundle, ActorType = eActorType.Character, TrackGroupName = "HERO" }],
-            _cameraActorDatas = [new cCameraActorData { PrefabName = ArtNames.BattleCutCamera, BundleName = GameUtil.CutsceneBundle, ActorType = eActorType.Camera, TrackGroupName = "CAMERA" }],
-        };
-        // The result cut comes up from the black its play starts on.
-        cCameraTrackData[] fade = typeof(T) == typeof(ResultBattleCutscene)
-            ? [new cCameraTrackData { TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = 0.5f, StartColor = Color.Black, EndColor = Color.Clear }]
-            : [];
-        var track = new cCutsceneTrackInfo
-        {
-            _duration = seconds, _cameraTrackDatas = fade, _characterTrackDatas = [Place(0, model, "HERO", [0, 0, 0.6f], 180, model)],
-        };
-        Timeline(root, cutscene, track, actors);
-    }
-
     public const string CutAuraName = "FX_CutAura";
     public const string CutAuraClip = "ANIM_FX_CutAura";
     public const string CutIllustName = "UI_SkillIllust";
     public const string CutIllustClip = "ANIM_UI_SkillIllust";
-
-    // A ring of light turning under the hero on real time: the skill cut stops the battle's clock, the ring goes on.
-    private static void BattleCutAura(SceneObject root)
-    {
-        var ring = PlaceholderArt.Part(CutAuraName, root, PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0.6f), new Vector3(2.2f, 0.02f, 2.2f), new Color(1f, 0.82f, 0.35f, 0.55f));
-        var renderer = ring.GetComponent<Renderer>()!;
-        renderer.SharedMaterial = new Material(renderer.SharedMaterial!) { Name = CutAuraName };
-        renderer.SharedMaterial.SetFloat(ParticleAnimator.RealTimeProperty, 0);
-        ring.AddComponent<MeshParticleAnimator>();
-        var clip = new AnimationClip(CutAuraClip) { WrapMode = WrapMode.Loop }
-            .SetCurve("", "rotation.y", AnimationCurve.Linear(0, 0, 2, 360))
-            .SetCurve("", "scale.x", new AnimationCurve(new Keyframe(0, 2.2f), new Keyframe(1, 2.6f), new Keyframe(2, 2.2f)))
-            .SetCurve("", "scale.z", new AnimationCurve(new Keyframe(0, 2.2f), new Keyframe(1, 2.6f), new Keyframe(2, 2.2f)));
-        var animation = ring.AddComponent<Q7.Engine.Animation>();
-        animation.PlayAutomatically = false;
-        animation.Clip = clip;
-        ring.AddComponent<AnimationUnscaledTime>();
-    }
-
-    // The skill cut-in's card: the hero's skill illustration slides in at the left and fades, on real time.
-    private static void BattleCutIllust(SceneObject root, string model)
-    {
-        var layer = new SceneObject(CutIllustName, root);
-        var canvas = layer.AddComponent<Canvas>();
-        canvas.SortingOrder = (int)LayerSortingOrder.Layer_Panel - 10;
-        var scaler = layer.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 1;
-        var image = KitUI.Image(layer, "Image_Illust", new Vector2(-380, 20), new Vector2(420, 560), Color.White);
-        image.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-380, 20), new Vector2(420, 560));
-        image.PreserveAspect = true;
-        var mask = image.Owner.AddComponent<UI_CharacterIllustMask_BattleIllustCutscene>();
-        mask._imgIllust = image;
-
-        var alpha = UI_CharacterIllustMask_BattleIllustCutscene.AlphaField;
-        var clip = new AnimationClip(CutIllustClip) { WrapMode = WrapMode.Once }
-            .SetCurve("", "field." + alpha, new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.2f, 1), new Keyframe(0.8f, 1), new Keyframe(SkillCutSeconds, 0)))
-            .SetCurve("", "position.x", new AnimationCurve(new Keyframe(0, -520), new Keyframe(0.25f, -380), new Keyframe(SkillCutSeconds, -350)));
-        var animation = image.Owner.AddComponent<Q7.Engine.Animation>();
-        animation.PlayAutomatically = false;
-        animation.Clip = clip;
-        image.Owner.AddComponent<AnimationUnscaledTime>();
-        var card = image.Owner.AddComponent<CutIllustCard>();
-        card.BaseName = BaseNameOfModel(model);
-        card.ClipName = CutIllustClip;
-    }
-
-    // "CH_UQ_NAME_01" stands for the hero NAME.
-    private static string BaseNameOfModel(string model)
-    {
-        var parts = model.Split('_');
-        return parts.Length >= 4 ? string.Join('_', parts[2..^1]) : model;
-    }
-
-    // The gacha result's overlay: the rarity icon and the hero's name at the top, the arm's icon and name under them, on a
-    // canvas of its own above the gacha's windows while the result plays.
-    private static void BuildGachaResultOverlay(SceneObject root)
-    {
-        var host = root.Host;
-        var actor = root.AddComponent<HeroGachaResultUICommonActor>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = (int)LayerSortingOrder.Layer_Popup + 500;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 1;
-        Color[] rares = [new(0.6f, 0.6f, 0.6f), new(0.4f, 0.75f, 0.4f), new(0.35f, 0.55f, 0.95f), new(0.7f, 0.4f, 0.9f), new(0.98f, 0.78f, 0.3f)];
-        Color[] arms = [new(0.75f, 0.55f, 0.35f), new(0.85f, 0.35f, 0.3f), new(0.35f, 0.7f, 0.4f), new(0.55f, 0.55f, 0.6f), new(0.45f, 0.4f, 0.35f)];
-        // Flat icons at the size they are shown: the rarity icon takes its picture's own size.
-        Sprite Flat(string name, Color colour, int width, int height)
-        {
-            var texture = new Texture(name, width, height);
-            for (int y = 0; y < height; y++)
-                for (int x = 0; x < width; x++) texture.SetPixel(x, y, colour);
-            return new Sprite(name, texture.GetHandle(host.Renderer), width, height, new Rect(0, 0, width, height));
-        }
-        actor._sprRares = [.. rares.Select((c, i) => Flat("GachaRare" + i, c, 96, 40))];
-        actor._sprArms = [.. arms.Select((c, i) => Flat("GachaArm" + i, c, 40, 40))];
-        var band = KitUI.Image(root, "Band", Vector2.Zero, new Vector2(560, 150), new Color(0, 0, 0, 0.55f));
-        band.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(560, 150));
-        actor._imgRare = KitUI.Image(band.Owner, "Image_Rare", new Vector2(-200, 30), new Vector2(96, 40), Color.White);
-        // The flat icons carry no lettering: a caption on the icon names the rarity.
-        KitUI.Label(actor._imgRare.Owner, GachaRateIcons.RareNameLabel, Vector2.Zero, new Vector2(96, 40), 24).Color = new Color(0.08f, 0.07f, 0.06f);
-        actor._txtHeroName = KitUI.Label(band.Owner, "Text_HeroName", new Vector2(60, 30), new Vector2(380, 50), 32, TextAnchor.MiddleLeft);
-        actor._imgArm = KitUI.Image(band.Owner, "Image_Arm", new Vector2(-200, -35), new Vector2(40, 40), Color.White);
-        actor._txtArmName = KitUI.Label(band.Owner, "Text_ArmName", new Vector2(60, -35), new Vector2(380, 44), 26, TextAnchor.MiddleLeft);
-    }
-
-    // The common appear cutscene: no actors of its own, a clock that sums its heroes' cuts, and its global light.
-    private static void BuildBattleAppear(SceneObject root)
-    {
-        var cutscene = root.AddComponent<AppearBattleCutscene>();
-        Timeline(root, cutscene, new cCutsceneTrackInfo { _duration = 0 }, new cCutsceneActorInfo());
-        var light = new SceneObject("GlobalLight", root);
-        light.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);
-        cutscene._globalLight = light.AddComponent<Light>();
-        light.SetActive(false);
-    }
 }

@@ -42,7 +42,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
     private int _pingNumber;
 
     /// <summary>The kept loading screen while a change through the loading scene runs.</summary>
-    public UICanvas_Loading? LoadingCanvas { get; private set; }
+    public UICanvas? LoadingScreen { get; private set; }
 
     /// <summary>The scene being entered or, once loaded, the current one.</summary>
     public SceneType NextSceneType => _next;
@@ -144,12 +144,12 @@ public sealed class SceneManager : MonoManager<SceneManager>
     public void KeepLoadingScreen()
     {
         var obj = Host.Scenes.Find(LoadingCanvasName);
-        LoadingCanvas = obj?.GetComponent<UICanvas_Loading>();
-        if (LoadingCanvas is null) return;
+        LoadingScreen = obj?.GetComponent<ILoadingScreen>() as UICanvas;
+        if (LoadingScreen is null) return;
         obj!.MakePersistent();
     }
 
-    public void ShowLoadingScreen() => LoadingCanvas?.ShowLoadingScreen();
+    public void ShowLoadingScreen() => (LoadingScreen as ILoadingScreen)?.ShowLoadingScreen();
 
     /// <summary>Starts loading the scene of the change in progress; the loading mode calls it once its screen is up.</summary>
     public void LoadNextScene()
@@ -251,8 +251,8 @@ public sealed class SceneManager : MonoManager<SceneManager>
 
     private void CloseLoadingScreen()
     {
-        if (LoadingCanvas is { } canvas && !canvas.IsDestroyed) SceneObject.Destroy(canvas.Owner);
-        LoadingCanvas = null;
+        if (LoadingScreen is { } canvas && !canvas.IsDestroyed) SceneObject.Destroy(canvas.Owner);
+        LoadingScreen = null;
     }
 
     // ---- the kept lobby ----
@@ -268,7 +268,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
         UnloadBesideKeptLobby(lobby);
         if (target != SceneType.SCENE_03_Lobby && _keptLobbyActiveRoots is null)
         {
-            LobbyCanvasOf(lobby)?.CanvasRefresh();
+            (LobbyCanvasOf(lobby) as IKeptLobbyCanvas)?.CanvasRefresh();
             _keptLobbyActiveRoots = lobby.Roots.Where(r => r.ActiveSelf).ToList();
             foreach (var root in _keptLobbyActiveRoots) root.SetActive(false);
         }
@@ -286,7 +286,7 @@ public sealed class SceneManager : MonoManager<SceneManager>
             UIManager.inst.SetupCurCanvas(canvas);
             UIManager.inst.CurSceneMoveUIWindows(WindowType.Panel_ChatMain, canvas, null);
         }
-        var mode = lobby.Roots.Select(r => r.GetComponentInChildren<LobbyMode>(includeInactive: true)).FirstOrDefault(m => m is not null);
+        var mode = lobby.Roots.Select(r => r.GetComponentInChildren<GameMode>(includeInactive: true)).FirstOrDefault(m => m is not null);
         mode?.SetMode(mode);
     }
 
@@ -305,8 +305,8 @@ public sealed class SceneManager : MonoManager<SceneManager>
         }
     }
 
-    private static UICanvas_Lobby? LobbyCanvasOf(Scene lobby) =>
-        lobby.Roots.Select(r => r.GetComponentInChildren<UICanvas_Lobby>(includeInactive: true)).FirstOrDefault(c => c is not null);
+    private static UICanvas? LobbyCanvasOf(Scene lobby) =>
+        lobby.Roots.Select(r => r.GetComponentInChildren<IKeptLobbyCanvas>(includeInactive: true)).FirstOrDefault(c => c is not null) as UICanvas;
 
     private void ForgetKeptLobby()
     {

@@ -6,8 +6,9 @@ namespace Q7.Game.Core;
 /// <summary>
 /// The one entry through which features open, preload and close windows. It owns no windows: it keeps
 /// the canvas of the current scene (set by every canvas when it is made) and forwards to it. It also
-/// offers features small shared services (the lobby's top menu is added by the lobby): the price and stamina checks, reward
-/// notices and the navigation a tapped push message asks for.
+/// offers features small shared services: reward notices and the routine of a tapped push message. The features add
+/// their own members beside them (the lobby's top menu and push navigation, the shop's price and stamina checks,
+/// the profile and hero popups).
 /// </summary>
 public sealed class UIManager : MonoManager<UIManager>
 {
@@ -16,6 +17,17 @@ public sealed class UIManager : MonoManager<UIManager>
     private static readonly HostLocal<UICanvas?> s_curCanvas = new((UICanvas?)null);
 
     private Routine? _PushUINaviCoroutine;
+
+    /// <summary>Where a tapped push message leads; the lobby, which owns those screens, names it once as the game's code loads.</summary>
+    private static Func<string, string, IEnumerator>? s_pushNavigation;
+
+    /// <summary>Names the navigation of tapped push messages; once.</summary>
+    public static void UsePushNavigation(Func<string, string, IEnumerator> navigate)
+    {
+        ArgumentNullException.ThrowIfNull(navigate);
+        if (Interlocked.CompareExchange(ref s_pushNavigation, navigate, null) is not null)
+            throw new InvalidOperationException("the navigation of push messages is named once");
+    }
 
     public override void Initialize() { }
 
@@ -99,40 +111,6 @@ public sealed class UIManager : MonoManager<UIManager>
         if (curCanvas?.CamUIMain is { } camera) camera.Enabled = true;
     }
 
-    // ---- checks ----
-
-    /// <summary>True when the player cannot pay and was offered the shop instead (the caller stops its purchase).</summary>
-    public bool isPriceToShop(int itemIdx, int amount)
-    {
-        if (GameUtil.isPrice(itemIdx, amount)) return false;
-        var row = TableManager.ItemTable.GetData(itemIdx);
-        var text = string.Format(UIStrings.Local("POP_ITEM_NOT_ENOUGH_TEXT", ""), row.NAME);
-        text = TableManager.StringTable.ConvertKoreanPostpos(text);
-        var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", text, eMessageBoxButtonType.NOYES_RED_RED,
-            eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
-        var tab = row.ITEM_TYPE switch
-        {
-            ItemType.CASH or ItemType.CASH_FREE => ShopTapCategory.CASH,
-            ItemType.GOLD => ShopTapCategory.GOLD,
-            _ => ShopTapCategory.ITEM,
-        };
-        box?.registerEvent(null, () => OpenWindow(WindowType.Panel_ShopMain, new UIShopMainArgument { showTapCategory = tab }, false));
-        return true;
-    }
-
-    /// <summary>True when an action that costs stamina may go ahead; otherwise the stamina popup or the shop prompt shows.</summary>
-    public bool isUseStaminaPopup(int itemIdx, int amount)
-    {
-        if (GameUtil.isPrice(itemIdx, amount)) return true;
-        foreach (var item in UserData.GetTypeItems(ItemType.STAMINA_RECOVER))
-        {
-            if (item.count < 1) continue;
-            OpenWindow(WindowType.Popup_StaminaUse, null, false);
-            return false;
-        }
-        return !isPriceToShop(itemIdx, amount);
-    }
-
     // ---- notices ----
 
     /// <summary>Shows what a reply gained: the toast for a full inventory, and the reward popup for items and runes (heroes are not listed).</summary>
@@ -147,17 +125,6 @@ public sealed class UIManager : MonoManager<UIManager>
 
     // ---- players and heroes ----
 
-    /// <summary>Fetches another player's profile and opens it; <paramref name="onGuildMemberKick"/> is kept for the guild's expulsion.</summary>
-    public void ProfileMainOpen(string targetUserId, Action? onGuildMemberKick)
-    {
-        var request = new PKTGameProfileGet.Send { userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, targetUserId = targetUserId };
-        NetworkManager.inst.SendPacket<PKTGameProfileGet.Recv>(request, reply =>
-        {
-            if (!NetworkManager.LogReplyResult(reply)) return;
-            OpenWindow(WindowType.Popup_ProfileMain, new UIProfileMainArgument { recv = reply, onGuildMemberKickCallback = onGuildMemberKick }, false);
-        }, true, true);
-    }
-
     /// <summary>Fetches a hero; the player's own hero replaces the local copy before <paramref name="action"/> runs.</summary>
     public void SendPkt_heroInfo(string targetUserId, int seq, Action<PKTGameCharacterInfo.Recv>? action)
     {
@@ -169,9 +136,6 @@ public sealed class UIManager : MonoManager<UIManager>
             action?.Invoke(reply);
         }, true, true);
     }
-
-    public void HeroInfoOpen(string targetUserId, int seq) =>
-        SendPkt_heroInfo(targetUserId, seq, reply => OpenWindow(WindowType.Popup_HeroInfo, new UIHeroInfoArgument { characterInfo = reply.character, isShowRune = true }, false));
 
     // ---- asset helpers, run on this persistent manager so they outlive the scene ----
 
@@ -203,43 +167,6 @@ public sealed class UIManager : MonoManager<UIManager>
     public void PushCallBack(string key, string value)
     {
         StopRoutine(_PushUINaviCoroutine);
-        _PushUINaviCoroutine = StartRoutine(PushNavigation(key, value));
-    }
-
-    private IEnumerator PushNavigation(string key, string value)
-    {
-        var scenes = SceneManager.inst;
-        if (scenes.NextSceneType > SceneType.SCENE_03_Lobby) yield break;
-        // Waits at least a frame, so that a later pair of the same message replaces this one.
-        yield return Wait.Until(() => UIManager.curCanvasLobby is not null && scenes.IsLoadingEnd() && !UIWaitScreen.IsWait());
-        if (TutorialManager.inst.isTutorialOnGoing) yield break;
-        Log.Info("PushUICallBack");
-        if (curCanvas?.ContainsWindow<UIWindow>(WindowType.Popup_LoginBonusMain) is { } bonus)
-            while (!bonus.IsDestroyed && !bonus.IsHide) yield return null;
-        if (curCanvas is not { } canvas) yield break;
-        yield return canvas.TargetUIMove(WindowType.Panel_LobbyMain);
-        var lobby = canvas.ContainsWindow<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain);
-        if (!Enum.IsDefined(typeof(eLobbyShowType), key))
-        {
-            GameUtil.ParseEnum<eLobbyShowType>(key);
-            yield break;
-        }
-        lobby?.LobbyMainShow(Enum.Parse<eLobbyShowType>(key));
-        if (value == nameof(WindowType.Panel_GuildRaidMain))
-        {
-            UIManager.curCanvasLobby?._dominionBg?.OnBtn_GuildRaidMain();
-            yield break;
-        }
-        if (lobby is null) yield break;
-        if (!Enum.IsDefined(typeof(eGvGType), value))
-        {
-            GameUtil.ParseEnum<eGvGType>(value);
-            yield break;
-        }
-        switch (Enum.Parse<eGvGType>(value))
-        {
-            case eGvGType.GLOBAL: lobby.OnBtn_GlobalGvG(); break;
-            case eGvGType.NORMAL: lobby.OnBtn_NomarlGvG(); break;
-        }
+        if (s_pushNavigation is { } navigate) _PushUINaviCoroutine = StartRoutine(navigate(key, value));
     }
 }

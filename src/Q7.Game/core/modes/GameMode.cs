@@ -20,6 +20,12 @@ public abstract class GameMode : Control
     /// <summary>The current mode when it is a <typeparamref name="T"/>, else null.</summary>
     public static T? GetCurrentMode<T>() where T : GameMode => current as T;
 
+    /// <summary>True while the mode readies its screen and the player waits on it (the title, before its buttons).</summary>
+    public virtual bool IsPreparingScreen => false;
+
+    /// <summary>True for the title's modes, whose flow loads the main resources itself (after the patch).</summary>
+    public virtual bool LoadsMainResourceItself => false;
+
     /// <summary>The mode's load chain for its scene; null once the scene manager has cleared it.</summary>
     public LoadProcessRunner? SceneLoadProcess { get; private set; }
 
@@ -63,7 +69,7 @@ public abstract class GameMode : Control
         BuildLoadProcess(args);
         yield return SceneLoadProcess.Excute(this);
         Log.Info(FinishLoadMessage);
-        LoadingMode.SetModeLoadProgress(1f);
+        LoadingProgress.Set(1f);
         yield return null;
         yield return OnLoadFinished(args);
         WorldManager.curSpace?.EnableMainCamera();
@@ -87,10 +93,10 @@ public abstract class GameMode : Control
         var process = SceneLoadProcess;
         if (process is not { IsRunning: true })
         {
-            LoadingMode.SetModeLoadProgress(0f);
+            LoadingProgress.Set(0f);
             return;
         }
         if (process.TotalOperations == 0) return;
-        LoadingMode.SetModeLoadProgress(process.FinishedOperations / (float)process.TotalOperations);
+        LoadingProgress.Set(process.FinishedOperations / (float)process.TotalOperations);
     }
 }

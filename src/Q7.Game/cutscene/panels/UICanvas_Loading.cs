@@ -6,7 +6,7 @@ namespace Q7.Game.Cutscene;
 /// until shown. Its one window is the loading screen, which the loading mode opens; it draws over the scene
 /// being loaded.
 /// </summary>
-public sealed class UICanvas_Loading : UICanvas
+public sealed class UICanvas_Loading : UICanvas, ILoadingScreen
 {
     public const int SortingOffset = 10000;
 

@@ -3,7 +3,7 @@ using Q7.Engine;
 
 namespace Q7.Game.Features;
 /// <summary>The lobby scene's canvas: preloads the lobby's first windows and handles the back key in the lobby.</summary>
-public sealed class UICanvas_Lobby : UICanvas
+public sealed class UICanvas_Lobby : UICanvas, IKeptLobbyCanvas
 {
     public const string DominionBackgroundName = "UICanvas(DominionBG)";
 
@@ -61,6 +61,20 @@ public sealed class UICanvas_Lobby : UICanvas
         _stackBackButton.Clear();
         _nextWindowType = _curWindowType = _curShowPanelType = _curShowPopupType = WindowType.None;
         _backGround?.SetActive(false);
+    }
+
+    protected override void TitlePanelOpened(WindowType type)
+    {
+        if (TopMenu_Lobby is not { } topMenu) return;
+        topMenu.BackUIOpen();
+        topMenu.UITopMenuTitle(UIStrings.Local(type.ToString(), type.ToString()));
+    }
+
+    protected override void TitleBackTo(WindowType below)
+    {
+        if (TopMenu_Lobby is not { } topMenu) return;
+        if (below == WindowType.None) topMenu.InfoUIOpen();
+        else topMenu.UITopMenuTitle(UIStrings.Local(below.ToString(), below.ToString()));
     }
 
     protected override void UpdateBackButton()

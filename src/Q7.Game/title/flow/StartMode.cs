@@ -33,6 +33,10 @@ public sealed partial class StartMode : GameMode
     /// steps (requests, the patch check, loading), less any time the flow asks the player something or
     /// plays the opening movie.
     /// </summary>
+    public override bool IsPreparingScreen => IsPreparingTitle;
+
+    public override bool LoadsMainResourceItself => true;
+
     public bool IsPreparingTitle
     {
         get

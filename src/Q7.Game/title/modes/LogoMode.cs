@@ -11,6 +11,8 @@ namespace Q7.Game.Title;
 /// </summary>
 public sealed class LogoMode : GameMode
 {
+    public override bool LoadsMainResourceItself => true;
+
     /// <summary>The login option that remembers the notice was confirmed; common to every patch environment, which is not known yet here.</summary>
     public const string RequestPermissionKey = "RequestPermission";
     public const string StoragePermission = "android.permission.WRITE_EXTERNAL_STORAGE";

@@ -397,12 +397,17 @@ public abstract class UICanvas : Component
             if (window.IsLayerType_Panel && _backGround is not null) _backGround.SetActive(!noBackgroundWindows.Contains(type));
             if (type == WindowType.Panel_TopMenu) return;
         }
-        if (UIManager.curCanvasLobby?.TopMenu_Lobby is { } topMenu && window.IsLayerType_Panel)
-        {
-            topMenu.BackUIOpen();
-            topMenu.UITopMenuTitle(UIStrings.Local(type.ToString(), type.ToString()));
-        }
+        if (window.IsLayerType_Panel) UIManager.curCanvas?.TitlePanelOpened(type);
     }
+
+    /// <summary>A panel opened: a canvas with a title bar (the lobby's top menu) shows its back button and the panel's name.</summary>
+    protected virtual void TitlePanelOpened(WindowType type) { }
+
+    /// <summary>
+    /// A window was closed by going back: a canvas with a title bar shows the name of the panel now on top,
+    /// or its own start when <paramref name="below"/> is none.
+    /// </summary>
+    protected virtual void TitleBackTo(WindowType below) { }
 
     // ---- going back ----
 
@@ -430,11 +435,7 @@ public abstract class UICanvas : Component
                     break;
                 }
             }
-            if (UIManager.curCanvasLobby?.TopMenu_Lobby is { } topMenu)
-            {
-                if (below == WindowType.None) topMenu.InfoUIOpen();
-                else topMenu.UITopMenuTitle(UIStrings.Local(below.ToString(), below.ToString()));
-            }
+            UIManager.curCanvas?.TitleBackTo(below);
             _backGround?.SetActive(below != WindowType.None && !noBackgroundWindows.Contains(below) && below != WindowType.Panel_BuildingMain);
 
             if (closing is { IsLayerType_Panel: true } && _dicWindow.TryGetValue(_prevWindowsType, out var prevWindow) && prevWindow.IsLayerType_Popup)

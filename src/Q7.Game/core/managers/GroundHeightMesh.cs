@@ -1,7 +1,7 @@
 using System.Numerics;
 using Q7.Engine;
 
-namespace Q7.Game.Battle;
+namespace Q7.Game.Core;
 /// <summary>
 /// The height and normal of the battle ground at a point, for soldiers, heroes, arrows and effects: a ray cast down
 /// onto the colliders of the layer "Ground"; where it hits nothing (no ground there, or no such layer) the stored
@@ -29,7 +29,8 @@ public sealed class GroundHeightMesh : Component
 
     public float MinHeight => _minHeight;
 
-    public BattleGridField? GridField { get; private set; }
+    /// <summary>The battle's grid field on the ground object, handed by the battle set-up; null outside a battle.</summary>
+    public Component? GridField { get; private set; }
 
     /// <summary>The layer named "Ground" on the host, named at <see cref="DefaultGroundLayer"/> when no layer has the name yet.</summary>
     public static int EnsureGroundLayer(EngineHost host)
@@ -43,7 +44,7 @@ public sealed class GroundHeightMesh : Component
 
     protected override void Awake() => _groundLayer = Layers.Of(Host).NameToLayer(GroundLayerName);
 
-    public void Init(BattleGridField field) => GridField = field;
+    public void Init(Component field) => GridField = field;
 
     public bool GetHeight(Vector3 point, out float height)
     {
@@ -78,43 +79,5 @@ public sealed class GroundHeightMesh : Component
         if (!PhysicsWorld.Of(Host).Raycast(ray, out var hit, 2f * CastHeight, new LayerMask(1 << _groundLayer))) return;
         height = hit.Point.Y;
         normal = hit.Normal;
-    }
-}
-
-/// <summary>One layer of the map-effect canvas: its shift per full camera travel along x and along z.</summary>
-public struct stMapEffectOption
-{
-    public Vector2 _moveValue;
-    public Transform? _layer;
-}
-
-/// <summary>
-/// Shifts the layers of the map-effect canvas (clouds, mist over the field) against the camera's movement, each by
-/// its own factor, for a parallax effect. The camera's z travel moves a layer along its local y (the canvas faces
-/// the camera).
-/// </summary>
-public sealed class MapEffectInstance : Component
-{
-    /// <summary>The layers; set on the canvas template.</summary>
-    public stMapEffectOption[]? _effectLayer;
-
-    /// <summary>The camera's full travel along x and z (y unused).</summary>
-    public Vector3 MaxMoveValue { get; set; }
-
-    /// <summary>The camera's current offset: every layer moves to (−x / travel.x × shift.x, −z / travel.z × shift.y, 0).</summary>
-    public Vector3 Offset
-    {
-        set
-        {
-            if (_effectLayer is not { Length: > 0 } layers) return;
-            var max = MaxMoveValue;
-            foreach (var option in layers)
-            {
-                if (option._layer is not { } layer) continue;
-                float a = max.X > 0f ? -value.X / max.X * option._moveValue.X : 0f;
-                float b = max.Z > 0f ? -value.Z / max.Z * option._moveValue.Y : 0f;
-                layer.LocalPosition = new Vector3(a, b, 0f);
-            }
-        }
     }
 }

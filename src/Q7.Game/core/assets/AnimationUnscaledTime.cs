@@ -1,7 +1,6 @@
 using Q7.Engine;
 
-namespace Q7.Game.Cutscene;
-
+namespace Q7.Game.Core;
 /// <summary>
 /// Plays the default clip of the object's clip animation on real time, so that it runs at full speed while the game's
 /// time scale is changed or stopped. A clip that does not loop stops at its end and calls back; a looping one

@@ -2,21 +2,19 @@ using System.Numerics;
 using System.Collections;
 using Q7.Engine;
 
-namespace Q7.Game.Core;
+namespace Q7.Game.Cutscene;
 /// <summary>
 /// The game mode of the loading scene. It opens the loading screen, which hands control back once its picture is
 /// in place; only then is the loading canvas shown and the next scene loaded. It keeps the progress that the
-/// loading screen shows: the current mode stores its load chain's progress here every frame.
+/// loading screen shows (<see cref="LoadingProgress"/>, which the current mode's load chain feeds every frame).
 /// </summary>
 public sealed class LoadingMode : GameMode
 {
-    private static readonly HostLocal<float> s_progress = new(0f);
-
     private bool _started;
 
-    public static void SetModeLoadProgress(float progress) => s_progress.Value = MathUtil.Clamp01(progress);
+    public static void SetModeLoadProgress(float progress) => LoadingProgress.Set(progress);
 
-    public static float GetLoadingProgress_Mode() => s_progress.Value;
+    public static float GetLoadingProgress_Mode() => LoadingProgress.Value;
 
     protected override IEnumerator OnFirstFrame()
     {

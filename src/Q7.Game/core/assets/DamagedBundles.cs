@@ -1,6 +1,6 @@
 using Q7.Engine;
 
-namespace Q7.Game.Title;
+namespace Q7.Game.Core;
 /// <summary>
 /// Bundles of the data folder found damaged in this run: a file that does not open, or whose SHA-256 is not
 /// the one the platform manifest lists. Each is dropped from the device's bundle list and deleted, so the next
@@ -16,6 +16,17 @@ public static class DamagedBundles
     }
 
     private static readonly HostLocal<State> s_state = new(() => new State());
+
+    /// <summary>Drops a bundle from the device's list of fetched files; the patch, which keeps that list, names it once at load.</summary>
+    private static Action<string>? s_forgetRecord;
+
+    /// <summary>Names the keeper of the device's bundle list; once, as the game's code loads.</summary>
+    public static void UseRecordKeeper(Action<string> forget)
+    {
+        ArgumentNullException.ThrowIfNull(forget);
+        if (Interlocked.CompareExchange(ref s_forgetRecord, forget, null) is not null)
+            throw new InvalidOperationException("the keeper of the device's bundle list is named once");
+    }
 
     /// <summary>Dropped from the device's list and not fetched again yet.</summary>
     public static IReadOnlyCollection<string> Pending => s_state.Value.pending;
@@ -52,7 +63,7 @@ public static class DamagedBundles
         var again = state.refetched.Contains(bundleName) ? " again, after it was fetched once more" : "";
         Log.Error($"bundle '{bundleName}' in the data folder is damaged{again} ({why}); it is dropped from the device's bundle list to be fetched again");
         var host = EngineHost.RequireCurrent();
-        new BundlePatchDownloader(downloadURL: "", patchVersion: "", nameFilter: null).ForgetLocalRecord(bundleName);
+        (s_forgetRecord ?? throw new InvalidOperationException("no keeper of the device's bundle list is named"))(bundleName);
         var file = Path.Combine(host.Paths.Bundle, GameUtil.EncryptFileName(bundleName));
         try
         {

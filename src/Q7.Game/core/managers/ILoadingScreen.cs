@@ -1,0 +1,8 @@
+namespace Q7.Game.Core;
+
+/// <summary>The loading scene's canvas, which the scene manager keeps alive across the load of the next scene.</summary>
+public interface ILoadingScreen
+{
+    /// <summary>Shows the screen over the scene that loads.</summary>
+    void ShowLoadingScreen();
+}
