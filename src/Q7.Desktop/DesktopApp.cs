@@ -12,6 +12,7 @@ internal static class DesktopApp
     public const int ExitError = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitInUse = 4;
 
     private const string AppName = "Q7";
     private const string VirtualDisplayHint =
@@ -42,6 +43,8 @@ internal static class DesktopApp
         {
             var paths = AppPaths.ForApp(AppName);
             fileLog = new FileLogSink(Path.Combine(paths.Logs, "desktop.log"));
+            using var instance = InstanceLock.TryTake(paths.Root);
+            if (instance is null) return RefuseSecondStart(options, paths, fileLog);
             return RunGame(options, paths, fileLog);
         }
         catch (Exception ex)
@@ -60,6 +63,21 @@ internal static class DesktopApp
             Console.Error.WriteLine($"Q7 stopped because of an error: {ex.GetType().Name}: {message}.{where}");
             return ExitError;
         }
+    }
+
+    /// <summary>The message a game started while another runs on the same data folder shows, logs and prints.</summary>
+    internal static string AlreadyRunningMessage(string root) =>
+        $"Q7 is already running with the data folder {root}.\n\nThat game holds this device's sign-in and its saved data, "
+        + $"so a second one cannot run beside it. Close the other game first, or start this one with its own folder "
+        + $"in the environment variable {AppPaths.DataDirVariable}.";
+
+    private static int RefuseSecondStart(DesktopOptions options, AppPaths paths, FileLogSink fileLog)
+    {
+        var message = AlreadyRunningMessage(paths.Root);
+        fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Error, "Desktop", message.Replace("\n\n", " "), null));
+        Console.Error.WriteLine(message.Replace("\n\n", " "));
+        BlockedStartNotice.Show(AppName, message, options);
+        return ExitInUse;
     }
 
     // The signal that asked the game to quit (0: none); set on the signal's own thread, read by the frame loop.

@@ -217,8 +217,9 @@ public sealed class ChatWindowTests
                 if (o == search.Owner) return true;
             return false;
         }, "the search tab on top");
-        // The first tap after the whisper chat closed is sometimes missed on a loaded machine (not found yet): a
-        // player taps again, and so does the test, up to three times.
+        // The first tap after the whisper chat closed is missed now and then (two runs in thirteen): its press finds no
+        // control under the pointer though the tab was on top a frame before, so something without a handler covers the
+        // tab for a frame or two after the check. Until that is found, a player taps again, and so does the test.
         for (int attempt = 0; attempt < 3 && friends.CurTab != eFriendTab.FRIEND_SEARCH; attempt++)
         {
             play.TapAt(search.RectTransform.WorldRect.Center);
@@ -231,6 +232,19 @@ public sealed class ChatWindowTests
         window.Frames(20);
         play.Shot("friends-search");
         CheckTexts(friends.Owner);
+
+        // Closed on the search tab and opened again: the list's tab alone is on, and one tap goes back to the search.
+        friends.Back();
+        Until(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !friends.IsShow, "the friends window closed");
+        lobby.OnBtn_Friend();
+        friends = WaitShown<UIPanel_FriendMain>(window, WindowType.Panel_FriendMain);
+        Until(window, () => !UIWaitScreen.IsWait(), "the friend list");
+        window.Frames(10);
+        Assert.Equal(eFriendTab.FRIEND_LIST, friends.CurTab);
+        Assert.Equal([eFriendTab.FRIEND_LIST], Enum.GetValues<eFriendTab>().Where(t => (int)t >= 0 && (int)t < friends._tDefault.Count && friends._tDefault[(int)t]!.IsOn));
+        play.TapAt(friends._tDefault[(int)eFriendTab.FRIEND_SEARCH]!.RectTransform.WorldRect.Center);
+        Until(window, () => friends.CurTab == eFriendTab.FRIEND_SEARCH, "the search tab after opening the window again", 60);
+        play.Shot("friends-reopened-search");
     }
 
     private static bool Toasted(string key) =>

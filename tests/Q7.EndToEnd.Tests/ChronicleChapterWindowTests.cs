@@ -29,7 +29,9 @@ public sealed class ChronicleChapterWindowTests
             var seqs = heroes.Take(3).Select(h => h.characterSeq).ToList();
             var deck = WindowChecks.Exchange<PKTGameDeckSet.Recv>(window, new PKTGameDeckSet.Send { type = (int)DeckType.CHRONICLE, leaderSeq = seqs[0], deck = [.. seqs] });
             Assert.Equal(ResultCode.SUCCESS, deck.result);
-            UserData.dicDeck[DeckType.CHRONICLE] = new stDeck { type = deck.type, leaderSeq = deck.leaderSeq, deck = deck.deck };
+            var saved = new stDeck { type = deck.type, leaderSeq = deck.leaderSeq, deck = deck.deck };
+            // First as a player who has not saved a chronicle team yet.
+            UserData.dicDeck.Remove(DeckType.CHRONICLE);
             var hps = WindowChecks.Exchange<PKTGameChronicleHpInfos.Recv>(window,
                 new PKTGameChronicleHpInfos.Send { chapterId = ChronicleTables.GetFirstChapter(ChronicleDifficulty.NORMAL).CHAPTER_ID, seasonNo = info.seasonNo });
             Assert.Equal(ResultCode.SUCCESS, hps.result);
@@ -41,6 +43,19 @@ public sealed class ChronicleChapterWindowTests
             };
             UIManager.inst.OpenWindow(WindowType.Popup_ChronicleChapterReward, argument, false);
             var popup = WaitShown<UIPopup_ChronicleChapterReward>(window, WindowType.Popup_ChronicleChapterReward);
+            window.Frames(20);
+            play.Shot("chronicle-chapter-no-team");
+            // No team: the popup says so instead of a power of 0, and the start says why it cannot go.
+            Assert.Equal(0, popup._slotMyDeckList.Count(s => s.Owner.ActiveSelf));
+            Assert.Equal(GameUtil.LocalStringText(UIPopup_ChronicleChapterReward.NoTeamKey, ""), popup._tmPower[0]!.Text);
+            AssertTextsFit(popup.Owner);
+            play.Tap(popup.Owner.Find("Body/WindowsOut/Btn_StartBattle")!.GetComponent<UIButton>(), "chronicle-start-no-team");
+            Assert.True(ToastMessageBox.toastInstance?.ShownEntries.Any(e => e._texDesc?.Text == GameUtil.LocalStringText("CHRONICLE_MESSAGE_NONCHARACTER", "")) == true,
+                "the start without a team said nothing");
+            Assert.Equal(WindowType.Popup_ChronicleChapterReward, UIManager.curCanvas?.CurWindowType);
+
+            UserData.dicDeck[DeckType.CHRONICLE] = saved;
+            popup.Init(argument);
             window.Frames(20);
             play.Shot("chronicle-chapter");
             Assert.Equal(ChronicleTables.AccountExpItemIndex, popup.RewardItems[0].itemIdx);

@@ -19,6 +19,38 @@ public sealed class DesktopTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result}");
 
+        AssertDrawn(shot);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_why_in_its_window_and_log()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        var shot = Path.Combine(temp.Path, "shot.png");
+        using (Q7.Desktop.InstanceLock.TryTake(data) ?? throw new InvalidOperationException("a fresh folder's lock was refused"))
+        {
+            Assert.Null(Q7.Desktop.InstanceLock.TryTake(data));
+            var result = DesktopProcess.Run(["--frames", "20", "--screenshot", shot], data);
+
+            Assert.True(result.ExitCode == 4, result.ToString());
+            Assert.Contains("already running with the data folder", result.StdErr);
+            Assert.DoesNotContain(StackTraceMarker, result.StdErr + result.StdOut);
+            var log = File.ReadAllText(Path.Combine(data, "Logs", "desktop.log"));
+            Assert.Contains("[Error] Desktop: Q7 is already running", log);
+            // It neither started a server of its own on the first game's data nor touched it.
+            Assert.False(Directory.Exists(Path.Combine(data, "Server")), "the refused game started an embedded server");
+            AssertDrawn(shot);
+        }
+        // Once the first game has gone, the folder is free again.
+        using var again = Q7.Desktop.InstanceLock.TryTake(data);
+        Assert.NotNull(again);
+    }
+
+    /// <summary>The screenshot decodes and shows more than its background.</summary>
+    private static unsafe void AssertDrawn(string shot)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(shot);
         Assert.True(image.Width > 0 && image.Height > 0, $"{shot} could not be decoded as an image");

@@ -24,7 +24,8 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
             if (ReferenceEquals(_group, value)) return;
             _group?.Unregister(this);
             _group = value;
-            if (value is not null && IsActiveAndEnabled) value.Register(this);
+            // A member belongs to its group while hidden too, so that a hidden window's tabs are switched with the rest.
+            value?.Register(this);
             if (value is not null && _isOn && IsActiveAndEnabled) value.NotifyToggleOn(this);
         }
     }
@@ -35,23 +36,25 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     protected override void OnEnable()
     {
         base.OnEnable();
-        _group?.Register(this);
         PlayEffect();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         _group?.Unregister(this);
-        base.OnDisable();
+        base.OnDestroy();
     }
 
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
         _isOn = value;
-        if (_group is { IsActiveAndEnabled: true } g && IsActiveAndEnabled)
+        if (_group is { } g)
         {
-            if (_isOn || (!g.AnyTogglesOn() && !g.AllowSwitchOff))
+            // Switched on, even while hidden (a window set up before it shows), the others go off: two tabs left on
+            // would make the next tap on the stale one switch it off and change nothing.
+            if (_isOn) g.NotifyToggleOn(this, notify);
+            else if (g.IsActiveAndEnabled && IsActiveAndEnabled && !g.AnyTogglesOn() && !g.AllowSwitchOff)
             {
                 _isOn = true;
                 g.NotifyToggleOn(this, notify);

@@ -1,6 +1,9 @@
 namespace Q7.Engine;
 
-/// <summary>Keeps at most one of its toggles on; unless <see cref="AllowSwitchOff"/>, the last one on cannot be switched off.</summary>
+/// <summary>
+/// Keeps at most one of its toggles on, shown or hidden; unless <see cref="AllowSwitchOff"/>, the last shown one on cannot
+/// be switched off.
+/// </summary>
 public sealed class ToggleGroup : Component
 {
     private readonly List<Toggle> _toggles = [];
@@ -24,8 +27,9 @@ public sealed class ToggleGroup : Component
         }
     }
 
-    public bool AnyTogglesOn() => _toggles.Any(t => t.IsOn);
-    public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(t => t.IsOn);
+    /// <summary>Whether a shown member is on; hidden members do not count.</summary>
+    public bool AnyTogglesOn() => _toggles.Any(t => t.IsOn && t.IsActiveAndEnabled);
+    public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(t => t.IsOn && t.IsActiveAndEnabled);
 
     public void SetAllTogglesOff(bool notify = true)
     {

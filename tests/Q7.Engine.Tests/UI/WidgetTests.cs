@@ -38,6 +38,37 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Tabs_set_while_their_window_is_hidden_leave_one_on_and_the_first_tap_on_another_switches_to_it()
+    {
+        using var ui = new UiHarness();
+        var window = new SceneObject("Window", ui.Root);
+        window.EnsureRectTransform();
+        var group = window.AddComponent<ToggleGroup>();
+        var list = UIFactory.CreateToggle(window, "list", "List", new Vector2(0, 100), new Vector2(200, 30));
+        var search = UIFactory.CreateToggle(window, "search", "Search", new Vector2(0, 0), new Vector2(200, 30));
+        list.Group = group;
+        search.Group = group;
+        search.IsOn = true;
+        ui.Host.Step();
+
+        // Closed on the search tab, then opened again: set up (all off, the list on) before it shows.
+        window.SetActive(false);
+        group.SetAllTogglesOff(notify: false);
+        list.SetIsOnWithoutNotify(true);
+        window.SetActive(true);
+        ui.Host.Step();
+        Assert.True(list.IsOn);
+        Assert.False(search.IsOn, "the tab left on while hidden stays on beside the new one");
+
+        var changes = new List<string>();
+        search.OnValueChanged.AddListener(v => changes.Add("search" + v));
+        ui.Click(UiHarness.At(0, 0));
+        Assert.True(search.IsOn);
+        Assert.False(list.IsOn);
+        Assert.Equal(["searchtrue"], changes.Select(c => c.ToLowerInvariant()));
+    }
+
+    [Fact]
     public void Slider_follows_presses_and_drags_along_its_track()
     {
         using var ui = new UiHarness();

@@ -94,12 +94,16 @@ public class UIPopup_ChronicleChapterReward : UIPopup
         return power;
     }
 
+    /// <summary>Shown for the own team's power while the player has saved no chronicle team.</summary>
+    public const string NoTeamKey = "UI_CHRONICLE_MY_TEAM_NONE";
+
     private void SetMyDeck(int enemyPower)
     {
         foreach (var slot in _slotMyDeckList) slot.Owner.SetActive(false);
         int power = 0, k = 0;
-        if (UserData.dicDeck.TryGetValue(DeckType.CHRONICLE, out var deck) && deck.deck is { Count: > 0 } list)
-            foreach (var seq in list)
+        bool saved = UserData.dicDeck.TryGetValue(DeckType.CHRONICLE, out var deck) && deck.deck is { Count: > 0 } list && list.Any(seq => seq > 0 && UserData.GetCharacterInfo(seq, out _));
+        if (saved)
+            foreach (var seq in deck!.deck!)
             {
                 if (!UserData.GetCharacterInfo(seq, out var hero)) continue;
                 var hp = Chronicle.GetCharacterHp(seq);
@@ -119,6 +123,13 @@ public class UIPopup_ChronicleChapterReward : UIPopup
             }
         MyPower = power;
         if (_tmPower[0] is not { } text) return;
+        // Without a saved team there is no power to weigh: "Power 0" would read as a team of nobodies.
+        if (!saved)
+        {
+            text.Text = GameUtil.LocalStringText(NoTeamKey, "No team saved yet");
+            text.Color = Color.White;
+            return;
+        }
         text.Text = string.Format(CultureInfo.InvariantCulture, GameUtil.LocalStringText("UI_POPUP_ENTERANCE_MY_DECK_POWER_TEXT", "{0}"), GameUtil.CountComma(power));
         text.Color = PowerColour(power, enemyPower);
     }

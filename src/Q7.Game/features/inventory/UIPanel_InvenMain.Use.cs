@@ -1,6 +1,6 @@
 namespace Q7.Game.Features;
 // The USE button: a random box asks first, a choose-one box lets the player choose, a soul opens the soul release,
-// anything else is used at once. Every use but the release is one piece through "/game/item/use".
+// anything else is used at once; a box's contents are shown. Every use but the release is one piece through "/game/item/use".
 public partial class UIPanel_InvenMain
 {
     public const string SameHeroToast = "SOUL_SAME_HERO_POSSESSION";
@@ -86,6 +86,8 @@ public partial class UIPanel_InvenMain
         switch (used.ITEM_TYPE)
         {
             case ItemType.SELECT_BOX:
+            // A fixed box gives its whole group at once: the player is shown what came out, not only a smaller stack.
+            case ItemType.ITEM_BOX or ItemType.BOX or ItemType.BOX_INVEN:
                 ShowChosenRewards(reply);
                 break;
             case ItemType.RANDOM_BOX:
@@ -101,7 +103,7 @@ public partial class UIPanel_InvenMain
         Engine.Log.Info(NetworkManager.ReplyLogLine(reply));
     }
 
-    /// <summary>A choose-one box's gains: heroes in the hero presentation first, then one reward notice of everything.</summary>
+    /// <summary>A choose-one or fixed box's gains: heroes in the hero presentation first, then one reward notice of everything.</summary>
     private void ShowChosenRewards(PKTGameItemUse.Recv reply)
     {
         var rewards = new List<stRewardItem>();
