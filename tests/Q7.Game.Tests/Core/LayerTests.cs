@@ -128,9 +128,11 @@ internal sealed class LayerGraph
     {
         var types = _module.GetTypes();
         var methods = types.SelectMany(t => t.GetMethods(Declared).Concat<MethodBase>(t.GetConstructors(Declared))).ToList();
-        // A method reflection does not list (one of the module itself) would go unread.
-        if (methods.Count != _pdb.MethodDebugInformation.Count)
-            throw new InvalidOperationException($"reflection lists {methods.Count} methods of {_module.Name} but its symbols {_pdb.MethodDebugInformation.Count}");
+        // A method reflection does not list would go unread. The module's own (the initialiser that calls the
+        // registrations) belong to no folder and are only counted.
+        int own = Enumerable.Range(1, _pdb.MethodDebugInformation.Count).Count(rid => _module.ResolveMethod(0x06000000 | rid)!.DeclaringType is null);
+        if (methods.Count + own != _pdb.MethodDebugInformation.Count)
+            throw new InvalidOperationException($"reflection lists {methods.Count} methods of {_module.Name} and {own} of the module itself, but its symbols {_pdb.MethodDebugInformation.Count}");
 
         // Where each type is written: its methods' files, and for types without a method body the file the compiler records.
         var typeDocs = new Guid("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
