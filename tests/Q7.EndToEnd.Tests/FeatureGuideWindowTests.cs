@@ -1,4 +1,5 @@
 using Q7.Engine;
+using Q7.Tests.Shared;
 
 namespace Q7.EndToEnd.Tests;
 
@@ -28,6 +29,12 @@ public sealed class FeatureGuideWindowTests
                 road.Until(() => TutorialManager.inst.tutorialIndex >= 1, $"the {group} guide begun", 60);
                 road.PlayGuide(until: () => TutorialManager.inst.CheckTutorialGroupClear(group) && TutorialManager.inst.tutorialIndex < 1, seconds: 240);
                 play.Shot($"{group}-guide-done");
+                if (group == TutorialType.HEROINFO)
+                {
+                    // The rune tapped at the list's step stands open in its box after the guide, for the player's own Equip.
+                    var info = road.Ready<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo);
+                    Assert.True(info._selectRuneInfo is { Owner.ActiveInHierarchy: true, _btnEquip.ActiveInHierarchy: true }, "the rune's box with its Equip is gone after the guide");
+                }
                 return;
             }
             WindowChecks.FoundGuild(window, server);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Q7.Engine;
+using Q7.Tests.Shared;
 
 namespace Q7.EndToEnd.Tests;
 
@@ -24,7 +25,7 @@ public sealed class FirstHourRoadWindowTests
     internal sealed class Road(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         private string _step = "the lobby";
-        private bool _sped, _waitWordsChecked, _leaderWatched;
+        private bool _sped, _waitWordsChecked, _leaderWatched, _heroPlacesChecked;
         private DateTime? _attackAppliedAt;
         private readonly List<string> _passed = [];
 
@@ -453,6 +454,12 @@ public sealed class FirstHourRoadWindowTests
                 }
                 var row = TableManager.TutorialTable.GetData(index);
                 _step = $"guide step {index} ({row.TOUCH_TYPE} in {row.WINDOW_TYPE})";
+                // The hero page gives its guide the fourteen places in order as it opens.
+                if (!_heroPlacesChecked && row is { GROUP_TYPE: TutorialType.HEROINFO, WINDOW_TYPE: WindowType.Panel_HeroInfo })
+                {
+                    HeroPageGuide.AssertFocusList(Ready<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo));
+                    _heroPlacesChecked = true;
+                }
                 switch (row.TOUCH_TYPE)
                 {
                     case TutorialTouchType.ALLTOUCH:
@@ -524,7 +531,7 @@ public sealed class FirstHourRoadWindowTests
                 if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH
                     && !WindowChecks.Until(window, () => tutorial.tutorialIndex != index || until(), 240)
                     && tutorial.tutorialIndex == index && TutorialManager.inst.FocusTargetsOf(index) is [{ rectTransform: { } again }, ..] && UIPopup_TutorialMain.IsTargetShown(again))
-                    play.TapAt(again.WorldRect.Center);
+                    play.TapAt(HeroPageGuide.TapPoint(again));
                 if (row.TOUCH_TYPE != TutorialTouchType.WAIT) Until(() => tutorial.tutorialIndex != index || until(), $"the guide past step {index}", 10);
             }
         }
@@ -610,8 +617,11 @@ public sealed class FirstHourRoadWindowTests
             var target = targets[0].rectTransform!;
             Settle(target);
             Assert.True(UIPopup_TutorialMain.IsTargetShown(target), $"step {index}'s target {target.Owner.Path} is not on screen");
-            var at = target.WorldRect.Center;
+            // On the hero page's rune list the player taps a rune in it, and the tap reaches that rune's cell.
+            var rune = HeroPageGuide.RuneCellIn(target);
+            var at = HeroPageGuide.TapPoint(target);
             AssertOnTop(target, at, index);
+            if (rune is { cell: var cell }) AssertOnTop(cell, at, index);
             // The guide's text stands inside the window and off what it points at.
             var screen = new Rect(0, 0, RaylibWindowRig.Width, RaylibWindowRig.Height);
             foreach (var box in TutorialManager.inst.tutorialMain!._rectRootFocusText.Where(r => r is { Owner.ActiveInHierarchy: true }))
@@ -655,6 +665,13 @@ public sealed class FirstHourRoadWindowTests
             if (hits.Count > 0)
             {
                 play.TapAt(at);
+                if (rune is { rune: var picked } && target.Owner.GetComponentInParent<UIPanel_HeroInfo>() is { } info)
+                {
+                    // That rune's box opens on it with its Equip, as outside the guide, and the guide moves on past the list.
+                    Until(() => HeroPageGuide.RuneBoxOpen(info, picked), $"step {index}: the box of the rune tapped ({picked.runeSeq}) open with its Equip", 10);
+                    Until(() => TutorialManager.inst.tutorialIndex != index, $"step {index}: the guide past the rune list after the tap on a rune", 10);
+                    play.Shot($"guide-{index}-rune-box");
+                }
                 return;
             }
             // A touch on the battle field: pressed and let go over a few frames, as a finger does.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Q7.Engine;
+using Q7.Tests.Shared;
 
 namespace Q7.Game.Tests.TitleFlow;
 
@@ -243,11 +244,7 @@ public sealed class TutorialTableTests
                 TapUntil(rig, close.RectTransform, () => unlock.IsHide || unlock.IsDestroyed, "the unlocking popup closed by its button");
                 break;
         }
-        int worn = UserData.dicRune.Values.Count(r => r.characterSeq > 0);
         PlayGroup(rig, group, bare);
-        // The hero page's rune steps are played as they ask: the rune tapped in the list is on the hero now.
-        if (group == TutorialType.HEROINFO)
-            Wait(rig, () => UserData.dicRune.Values.Count(r => r.characterSeq > 0) > worn, "the rune the guide's Equip put on worn");
     }
 
     /// <summary>The player founds a guild (its gold given): the guild's features open to them.</summary>
@@ -339,8 +336,12 @@ public sealed class TutorialTableTests
             // A step that shows nothing stands under the window it opened (the graphics choice).
             if (row.TOUCH_TYPE != TutorialTouchType.NONE) Assert.Equal(row.WINDOW_TYPE, UIManager.curCanvas?.CurWindowType);
             shown.Add(index);
+            // The hero page gives the guide its places as it opens, in their order.
+            if (row.WINDOW_TYPE == WindowType.Panel_HeroInfo && !shown.Take(shown.Count - 1).Any(i => TableManager.TutorialTable.GetData(i).WINDOW_TYPE == WindowType.Panel_HeroInfo))
+                HeroPageGuide.AssertFocusList(rig.Window<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo)!);
             var targets = tutorial.FocusTargetsOf(index);
             var popup = tutorial.tutorialMain!;
+            (RectTransform cell, stRune rune)? runeTapped = null;
             if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets.Count > 0 && targets[0].rectTransform is { } moving) Settle(rig, moving);
             AssertWordsClear(popup, row, targets);
             // The skills' step shows a skill's own text, as its words say.
@@ -370,7 +371,9 @@ public sealed class TutorialTableTests
                     // The guide's words keep off what they ask for.
                     foreach (var words in popup._rectRootFocusText.Where(r => r is { Owner.ActiveInHierarchy: true }))
                         Assert.False(words!.WorldRect.Overlaps(target.WorldRect), $"step {index}: the guide text {words.WorldRect} lies on its target {target.WorldRect}");
-                    Tap(rig, target.WorldRect.Center);
+                    // A step on the rune list is a tap on a rune in it, which reaches that rune's cell.
+                    runeTapped = HeroPageGuide.RuneCellIn(target);
+                    Tap(rig, HeroPageGuide.TapPoint(target));
                     break;
                 case TutorialTouchType.NONE:
                     Assert.True(bare is not null, $"step {index} shows nothing and this test knows no way on from it");
@@ -386,9 +389,12 @@ public sealed class TutorialTableTests
             {
                 if (DateTime.UtcNow < again || UIWaitScreen.IsWait() || tutorial.tutorialIndex != index || UIManager.curCanvas?.CurWindowType != row.WINDOW_TYPE) return;
                 again = DateTime.UtcNow + TimeSpan.FromSeconds(4);
-                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets[0].rectTransform is { } t && UIPopup_TutorialMain.IsTargetShown(t)) Tap(rig, t.WorldRect.Center);
+                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH && targets[0].rectTransform is { } t && UIPopup_TutorialMain.IsTargetShown(t)) Tap(rig, HeroPageGuide.TapPoint(t));
                 else if (row.TOUCH_TYPE == TutorialTouchType.ALLTOUCH && !popup.isTalkCoroutine) Tap(rig, popup._btnNext.First(b => b is { Owner.ActiveInHierarchy: true })!.RectTransform.WorldRect.Center);
             });
+            // The rune the tap was on stands open in its box, Equip offered, and the guide has moved on past the list.
+            if (runeTapped is { rune: var picked })
+                Assert.True(HeroPageGuide.RuneBoxOpen(rig.Window<UIPanel_HeroInfo>(WindowType.Panel_HeroInfo)!, picked), $"step {index}: the tap on rune {picked.runeSeq} opened no box with its Equip");
         }
         Assert.True(tutorial.CheckTutorialGroupClear(group), $"the {group} guide ended uncleared after {string.Join(", ", shown)}");
         // Every step of the group's chain was shown, none skipped for want of its window or target.
@@ -424,7 +430,7 @@ public sealed class TutorialTableTests
                 case TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH:
                     Assert.True(targets.Count > 0, $"step {index} on the way has no target");
                     Settle(rig, targets[0].rectTransform!);
-                    Tap(rig, targets[0].rectTransform!.WorldRect.Center);
+                    Tap(rig, HeroPageGuide.TapPoint(targets[0].rectTransform!));
                     break;
                 case TutorialTouchType.FOUCS_DRAG:
                     Assert.True(targets.Count >= 3, $"drag step {index} on the way has {targets.Count} targets");
@@ -455,7 +461,7 @@ public sealed class TutorialTableTests
             Wait(rig, () => tutorial.tutorialIndex != index, $"the guide past step {index} ({row.TOUCH_TYPE})", () =>
             {
                 if (row.TOUCH_TYPE == TutorialTouchType.ALLTOUCH && tutorial.tutorialIndex == index && !popup.isTalkCoroutine) popup.OnBtnNextTutorialSetop();
-                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH) Again(() => Tap(rig, targets[0].rectTransform!.WorldRect.Center));
+                if (row.TOUCH_TYPE is TutorialTouchType.FOUCS_TOUCH or TutorialTouchType.FOUCS_ALL_TOUCH) Again(() => Tap(rig, HeroPageGuide.TapPoint(targets[0].rectTransform!)));
             });
         }
     }

@@ -103,14 +103,6 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
         _focusList.AddRange(list);
     }
 
-    /// <summary>Points the first target of <paramref name="index"/> at <paramref name="rect"/> (added when it has none): a target that changes while the group runs.</summary>
-    public void SetTutorialFocus(int index, RectTransform? rect)
-    {
-        int at = _focusList.FindIndex(t => t.index == index);
-        if (at < 0) _focusList.Add(new TutorialFocusTarget(index, rect));
-        else _focusList[at] = new TutorialFocusTarget(index, rect);
-    }
-
     public void SetIndexTutorialCallback(int index, Action? callback) => indexCallbackList.Add(new TutorialIndexCallback(index, callback));
 
     public void SetTutorialLastCallback(Action? callback) => tutorialLastCallback = callback;

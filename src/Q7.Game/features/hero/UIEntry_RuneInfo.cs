@@ -168,13 +168,6 @@ public class UIEntry_RuneInfo : Component
     {
         var worn = HeroWorn();
         var rune = _rune;
-        // The guide has just asked for this Equip: the rune goes on without the question, and the guide moves on.
-        if (TutorialManager.Exists && TutorialManager.inst.CheckTutoiralGroupAndIndex(TutorialType.HEROINFO, UIPanel_HeroInfo.RuneEquipTutorialStep))
-        {
-            if (RuneRules.EquipPosition(rune.tableData.TYPE, worn) is int at) SendEquip(at, rune);
-            TutorialManager.inst.NextTutorial(0, null);
-            return;
-        }
         Ask(EquipQuestionKey, () =>
         {
             if (RuneRules.EquipPosition(rune.tableData.TYPE, worn) is int pos) SendEquip(pos, rune);

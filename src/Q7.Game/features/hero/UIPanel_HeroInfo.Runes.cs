@@ -44,11 +44,6 @@ public partial class UIPanel_HeroInfo
 
     private void LoadRuneTab()
     {
-        if (_rectTRuneGuide is null && _runeListView?.Owner.Parent is { } tab)
-        {
-            _rectTRuneGuide = UIFactory.CreateRect(tab, "Rect_NoFreeRune", Vector2.Zero, new Vector2(80, 80));
-            _rectTRuneGuide.Owner.SetActive(false);
-        }
         if (CR._runeView is { } view)
         {
             view.OnUpdate = OnRuneSlotUpdate;
@@ -152,38 +147,11 @@ public partial class UIPanel_HeroInfo
         if (cell.GetSlot<UISlot_Item>() is null || cell.nSlotIndex >= CR._allRuneFilterList.Count) return;
         _compared.Clear();
         SelectRune(CR._allRuneFilterList[cell.nSlotIndex]);
-        // The guide's rune step moves on once the rune's box shows its Equip.
+        // The guide's rune step asks for a tap on a rune of the list: it moves on once that rune's box is open.
         if (TutorialManager.Exists && TutorialManager.inst.CheckTutoiralGroupAndIndex(TutorialType.HEROINFO, RunePickTutorialStep)
-            && _selectRuneInfo is { Owner.ActiveInHierarchy: true, _btnEquip.ActiveInHierarchy: true })
+            && _selectRuneInfo is { Owner.ActiveInHierarchy: true })
             TutorialManager.inst.NextTutorial(0, null);
     }
-
-    /// <summary>What the guide's rune step points at while no rune of the list in view is free to put on: a place never shown, so the step is passed.</summary>
-    public RectTransform? _rectTRuneGuide;
-
-    private RectTransform? _guideRuneCell;
-
-    // The guide's rune step points at the first rune in view no hero wears, whichever cell shows it now.
-    protected override void LateUpdate()
-    {
-        base.LateUpdate();
-        if (_rectTRuneGuide is null || !TutorialManager.Exists || !TutorialManager.inst.CheckTutorialStart(TutorialType.HEROINFO)
-            || TutorialManager.inst.tutorialIndex > RunePickTutorialStep || TutorialManager.inst.tutorialIndex < 1) return;
-        RectTransform? free = null;
-        int first = int.MaxValue;
-        foreach (var slot in CR._runeView?.GetSlotInUse ?? [])
-            if (slot.Owner.ActiveInHierarchy && slot.nSlotIndex < first && slot.nSlotIndex < CR._allRuneFilterList.Count
-                && CR._allRuneFilterList[slot.nSlotIndex].characterSeq <= 0 && slot.Transform is RectTransform rect && IsInList(rect))
-                (free, first) = (rect, slot.nSlotIndex);
-        var target = free ?? _rectTRuneGuide;
-        if (target == _guideRuneCell) return;
-        _guideRuneCell = target;
-        TutorialManager.inst.SetTutorialFocus(RunePickTutorialStep, target);
-    }
-
-    // A cell wholly inside the list's view: one half scrolled out is not pointed at.
-    private bool IsInList(RectTransform cell) =>
-        _runeListView is { } view && cell.WorldRect is var r && view.WorldRect is var v && r.X >= v.X && r.Y >= v.Y && r.XMax <= v.XMax && r.YMax <= v.YMax;
 
     public void OnRuneToggleChange_Part(int value)
     {

@@ -18,10 +18,10 @@ public partial class UIPanel_HeroInfo : UIPanel
 
     /// <summary>The tutorial's points on this panel, in order.</summary>
     public static readonly IReadOnlyList<int> TutorialFocusIndexes =
-        [1001704, 1001705, 1001706, 1001707, 1001708, 1001709, 1001710, 1001710, 1001710, 1001710, 1001710, 1001710, RunePickTutorialStep, RuneEquipTutorialStep, 1001712];
+        [1001704, 1001705, 1001706, 1001707, 1001708, 1001709, 1001710, 1001710, 1001710, 1001710, 1001710, 1001710, RunePickTutorialStep, 1001712];
 
-    /// <summary>The guide's step that asks for a rune of the list, and the one after it that asks for its Equip.</summary>
-    public const int RunePickTutorialStep = 1001711, RuneEquipTutorialStep = 1001713;
+    /// <summary>The guide's step that asks for a rune of the list.</summary>
+    public const int RunePickTutorialStep = 1001711;
 
     public Label? _tmName;
     public Label? _tmCVName;
@@ -270,10 +270,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         if (!TutorialManager.Exists || UIPanel_LobbyMain.LobbyGroupClear(TutorialType.HEROINFO)) return;
         RectTransform? jewel = _tglInfoList.Length > (int)HeroInfoTab.JEWEL ? _tglInfoList[(int)HeroInfoTab.JEWEL]?.RectTransform : null;
         RectTransform? Equip(int i) => i < _entryRuneEquip.Length ? _entryRuneEquip[i]?.Transform as RectTransform : null;
-        // The rune step points at the list until a rune in it the player can put on is in view (LateUpdate), its Equip
-        // step at that rune's Equip.
-        var equip = _selectRuneInfo?._btnEquip?.Transform as RectTransform;
-        RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, Equip(0), Equip(1), Equip(2), Equip(3), Equip(4), Equip(5), _runeListView, equip, _rectTRuneSet];
+        RectTransform?[] areas = [_rectTLvExp, _rectTPower, _rectTSkill, _rectTBatckBuff, jewel, jewel, Equip(0), Equip(1), Equip(2), Equip(3), Equip(4), Equip(5), _runeListView, _rectTRuneSet];
         TutorialManager.inst.SetTutorialFocusList(TutorialFocusIndexes.Select((index, i) => new TutorialFocusTarget(index, areas[i])).ToList());
         // The skills' step says what a skill tells: the first skill's text stands open while it is up.
         TutorialManager.inst.SetIndexTutorialCallback(SkillTutorialStep, ShowSkillTextForGuide);

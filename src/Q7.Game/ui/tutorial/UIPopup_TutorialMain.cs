@@ -617,7 +617,14 @@ public partial class UIPopup_TutorialMain : UIPopup
                 return;
             }
         }
-        foreach (bool offControls in new[] { true, false })
+        // Then off the controls, each side as it stands or slid inside the window; then farther out from a target hemmed in
+        // by controls on every side (the hero page's rune list), where the box covers none; then over them.
+        if (Beside(offControls: true) || FarOut() || Beside(offControls: false)) return;
+        ShowGuideSide(side, text);
+        if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
+
+        bool Beside(bool offControls)
+        {
             foreach (bool slid in new[] { false, true })
                 foreach (int candidate in order)
                 {
@@ -628,11 +635,33 @@ public partial class UIPopup_TutorialMain : UIPopup
                     if (!Inside(rect, window) || rect.Overlaps(avoid) || (offControls && controls.Any(c => rect.Overlaps(c)))) continue;
                     ShowGuideSide(candidate, text);
                     if (shift != Vector2.Zero) panel.Position += new Vector3(shift, 0);
-                    return;
+                    return true;
                 }
-        ShowGuideSide(side, text);
-        if (_rectRootFocusText[side] is { } asked) MoveInside(asked, window);
+            return false;
+        }
+
+        bool FarOut()
+        {
+            foreach (bool offTexts in new[] { true, false })
+                foreach (int candidate in order)
+                {
+                    if (candidate >= _rectRootFocusText.Length || _rectRootFocusText[candidate] is not { } panel) continue;
+                    var home = panel.WorldRect;
+                    foreach (var shift in AlongEdge(candidate, FarReach))
+                    {
+                        var rect = new Rect(home.X + shift.X, home.Y + shift.Y, home.Width, home.Height);
+                        if (!Inside(rect, window) || rect.Overlaps(avoid) || controls.Any(c => rect.Overlaps(c)) || (offTexts && texts.Any(t => rect.Overlaps(t)))) continue;
+                        ShowGuideSide(candidate, text);
+                        panel.Position += new Vector3(shift, 0);
+                        return true;
+                    }
+                }
+            return false;
+        }
     }
+
+    // How far out from the target a box is looked for once none fits beside it.
+    private static readonly float[] FarReach = [160f, 200f, 240f, 280f, 320f, 360f, 400f];
 
     /// <summary>Where the buttons and toggles of the shown windows under the guide are, the target's own and the markers that follow troops on the field left out.</summary>
     private List<Rect> ShownControls(RectTransform? target)
@@ -655,7 +684,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// Shifts of a guide box along its side of the target (across for the upper and lower sides, up and down for the
     /// others), nearest first; then the same a little further out from the target, past a row of texts beside it.
     /// </summary>
-    private static IEnumerable<Vector2> AlongEdge(int side)
+    private static IEnumerable<Vector2> AlongEdge(int side, float[]? outwards = null)
     {
         const float step = 20, reach = 480;
         bool across = side is (int)TutorialArrowDirection.UP or (int)TutorialArrowDirection.DOWN;
@@ -666,7 +695,7 @@ public partial class UIPopup_TutorialMain : UIPopup
             (int)TutorialArrowDirection.RIGHT => new Vector2(1, 0),
             _ => new Vector2(-1, 0),
         };
-        foreach (float away in new[] { 0f, 40f, 80f, 120f })
+        foreach (float away in outwards ?? [0f, 40f, 80f, 120f])
         {
             var off = outward * away;
             yield return off;
