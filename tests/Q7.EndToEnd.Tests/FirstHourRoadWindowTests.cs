@@ -644,24 +644,24 @@ public sealed class FirstHourRoadWindowTests
             WindowChecks.AssertTextsFit(TutorialManager.inst.tutorialMain!.Owner);
             play.Shot($"guide-{index}");
             var hits = new List<RaycastResult>();
-            // At our leader's step the player taps the leader's soldiers rather than its plate: the troop itself moves
-            // the guide on as its plate does.
-            if (index == TutorialBattleMode.StepPickMover && GameMode.current is TutorialBattleMode { leaderNpc: Troop leader } && Camera.Main is { } camera)
+            // At the steps that frame a troop the player taps the frame's middle, whatever lies there (soldiers of
+            // both sides, bare ground, another troop's plate), with a mouse click: pressed one frame, let go the next.
+            if (index is TutorialBattleMode.StepPickTarget or TutorialBattleMode.StepPickMover)
             {
-                var body = leader.AliveSoldiers.Select(x => camera.WorldToScreenPoint(x.Position)).Where(p => p.Z > 0).Select(p => new Vector2(p.X, p.Y))
-                    .FirstOrDefault(p => p.X > 20 && p.Y > 20 && p.X < RaylibWindowRig.Width - 20 && p.Y < RaylibWindowRig.Height - 20 && Clear(p));
-                Assert.True(body != default, $"step {index}: no soldier of our leader shows clear of the plates and buttons: " + string.Join("; ",
-                    leader.AliveSoldiers.Take(4).Select(x => camera.WorldToScreenPoint(x.Position)).Select(p => { var u = new List<RaycastResult>(); EventSystem.Current.RaycastAll(new Vector2(p.X, p.Y), u); return $"{p}: {string.Join(",", u.Select(r => r.Graphic.Owner.Path))}"; })));
-                at = body;
+                var frame = TutorialManager.inst.tutorialMain!.CurrentFocus;
+                Assert.True(frame is { Owner.ActiveInHierarchy: true }, $"step {index}: the guide shows no frame round its troop");
+                var middle = frame!.WorldRect.Center;
+                var click = window.Input.Next;
+                click.PointerPosition = middle;
+                window.Frames(1);
+                click.ButtonsDown[0] = true;
+                window.Frames(1);
+                click.ButtonsDown[0] = false;
+                window.Frames(3);
+                Assert.True(TutorialManager.inst.tutorialIndex != index, $"step {index}: a click in the middle of the frame at {middle} did not move the guide on");
+                return;
             }
-            else EventSystem.Current.RaycastAll(at, hits);
-
-            bool Clear(Vector2 p)
-            {
-                var under = new List<RaycastResult>();
-                EventSystem.Current.RaycastAll(p, under);
-                return under.Count == 0;
-            }
+            EventSystem.Current.RaycastAll(at, hits);
             if (hits.Count > 0)
             {
                 play.TapAt(at);

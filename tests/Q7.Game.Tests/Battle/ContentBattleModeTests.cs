@@ -482,6 +482,13 @@ public sealed class ContentBattleModeTests
         var guide = TutorialManager.inst;
         guide.totorialGroupClearList[(TutorialType)TutorialBattleMode.BattleTutorialGroup] = 0;
         var leader = mode.leaderNpc!;
+
+        // Before the battle's guide has begun (the index still holds a later guide's step) the skill cards wait for it:
+        // a tap gets the refusal toast and casts nothing.
+        guide.tutorialIndex = 2001104;
+        Assert.False(mode.SkillsOpen);
+        mode.OnClickSkillButton(leader.ID, TroopSkillSlot.SLOT_2);
+        Assert.NotEqual(leader.ID, mode.SkillSystem!.GetCastingBattlePawnID());
         Transform? pointed = null;
         ((UITutorialBattleInfoArgument)mode.UiArgument).OnFocus_ModeCallback = t => pointed = t;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Q7.Engine;
+using Q7.Game.UI;
 
 namespace Q7.Game.Battle;
 /// <summary>
@@ -149,8 +150,7 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     /// <summary>Skills wait for their step (with the toast that says so); at the leader's step only the leader's skill works.</summary>
     public override void OnClickSkillButton(int troopId, TroopSkillSlot slot)
     {
-        int index = Guide?.tutorialIndex ?? int.MaxValue;
-        if (index < StepSkillsOpen && !isSkillUsed)
+        if (!SkillsOpen)
         {
             ToastMessageBox.Create("INGAME_BATTLE_CANT_USE_SKILL");
             return;
@@ -165,6 +165,23 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
     }
 
     private static int Index => Guide?.tutorialIndex ?? int.MaxValue;
+
+    /// <summary>
+    /// Whether the skill cards cast: once the leader's skill was cast at its step, from that step of the battle guide
+    /// on, once the guide has gone, and in a battle without a guide to wait for. The step counts only within the
+    /// battle's own guide: before it starts the index still holds another guide's step, which may be any number.
+    /// </summary>
+    public bool SkillsOpen => isSkillUsed || Guide is not { } guide || guide.CheckTutorialGroupClear((TutorialType)BattleTutorialGroup)
+        || (guide.CurrentGroup == (TutorialType)BattleTutorialGroup ? guide.tutorialIndex >= StepSkillsOpen : _guideRan);
+
+    // The battle's guide has been seen running: when it is no longer, nothing is left to wait for.
+    private bool _guideRan;
+
+    protected override void Update()
+    {
+        if (Guide?.CurrentGroup == (TutorialType)BattleTutorialGroup) _guideRan = true;
+        base.Update();
+    }
 
     /// <summary>A troop tap counts only at the guide's picking steps and once the troops are free.</summary>
     public override void OnClickTroop(TeamTag team, int id)
@@ -209,36 +226,67 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
         AttributionEvents.Track(AttributionEvents.FINISH_TUTORIAL_BATTLE_TACTICS_MOVE);
     }
 
-    /// <summary>
-    /// A touch release reaches the battle only at the ground step, the leader's skill step and after it. At the steps
-    /// that point at a troop's plate, a tap among that troop's soldiers counts as the tap on its plate: a player taps
-    /// the troop itself as readily as its plate.
-    /// </summary>
+    /// <summary>A touch release reaches the battle only at the ground step, the leader's skill step and after it.</summary>
     public override void OnTouchUp(System.Numerics.Vector2 screenPosition)
     {
-        if (At(StepPickTarget) || At(StepPickMover))
-        {
-            bool dragged = IsDragging, pressedHere = _pressStep == Index;
-            EndDrag();
-            _pressStep = -1;
-            // A touch begun on the guide's last step (its button gone as the step moved on) is no tap on the troop.
-            if (dragged || !pressedHere || PointedTroopOfStep() is not { } pointed) return;
-            var (hit, point) = PointerGroundPoint();
-            if (hit && TroopAtGround(point) == pointed) BattleCanvas?.PanelBattleMain?.OnClickTroopUI(pointed.TeamTag, pointed.ID);
-            return;
-        }
         if (Index > StepLeaderSkill || At(StepPickGround) || At(StepLeaderSkill)) base.OnTouchUp(screenPosition);
         else EndDrag();
     }
 
-    // The step in which the touch now held went down on the field.
-    private int _pressStep = -1;
+    /// <summary>Pixels a touch may travel between press and release and still be a tap on the framed troop.</summary>
+    public const float FrameTapSlop = 24f;
 
-    public override void OnTouchDown(System.Numerics.Vector2 screenPosition)
+    // Where and in which step the touch now held went down, whatever lay under it.
+    private int _pressStep = -1;
+    private System.Numerics.Vector2 _pressAt;
+
+    /// <summary>
+    /// At the steps that frame a troop, a tap anywhere inside the frame counts as the tap on its plate, as the frame
+    /// promises: over its soldiers, over the ground between them, or over another troop's plate drawn inside it. The
+    /// field's own touch hooks skip touches over the interface, so the frame listens to every touch itself.
+    /// </summary>
+    public override void AddTouchEvents()
+    {
+        base.AddTouchEvents();
+        TouchEventHandler.onTouchDownHandler += FrameTouchDown;
+        TouchEventHandler.onTouchUpHandler += FrameTouchUp;
+        TouchEventHandler.onMouse1DownHandler += FramePress;
+        TouchEventHandler.onMouse1UpHandler += FrameRelease;
+    }
+
+    public override void RemoveTouchEvents()
+    {
+        base.RemoveTouchEvents();
+        TouchEventHandler.onTouchDownHandler -= FrameTouchDown;
+        TouchEventHandler.onTouchUpHandler -= FrameTouchUp;
+        TouchEventHandler.onMouse1DownHandler -= FramePress;
+        TouchEventHandler.onMouse1UpHandler -= FrameRelease;
+    }
+
+    private void FrameTouchDown(Touch touch) { if (touch.FingerId == 0) FramePress(touch.Position); }
+
+    private void FrameTouchUp(Touch touch) { if (touch.FingerId == 0) FrameRelease(touch.Position); }
+
+    private void FramePress(System.Numerics.Vector2 screenPosition)
     {
         _pressStep = Index;
-        base.OnTouchDown(screenPosition);
+        _pressAt = screenPosition;
     }
+
+    private void FrameRelease(System.Numerics.Vector2 screenPosition)
+    {
+        bool pressedHere = _pressStep == Index;
+        _pressStep = -1;
+        // A touch begun on the guide's last step (its button gone as the step moved on) is no tap on the troop, nor a drag.
+        if (!pressedHere || System.Numerics.Vector2.Distance(_pressAt, screenPosition) > FrameTapSlop) return;
+        if (PointedTroopOfStep() is not { } pointed || !InsideFrame(ToWindowPoint(_pressAt)) || !InsideFrame(ToWindowPoint(screenPosition))) return;
+        // The plate's own button may have taken this tap already and moved the step on; then the step check above ends it.
+        BattleCanvas?.PanelBattleMain?.OnClickTroopUI(pointed.TeamTag, pointed.ID);
+    }
+
+    // Whether a window point lies inside the guide's frame drawn now.
+    private static bool InsideFrame(System.Numerics.Vector2 windowPoint) =>
+        Guide?.tutorialMain?.CurrentFocus is { Owner.ActiveInHierarchy: true } frame && frame.WorldRect.Contains(windowPoint);
 
     /// <summary>The troop whose plate the guide points at in this step: the enemy leader, then our leader.</summary>
     public Troop? PointedTroopOfStep()
