@@ -47,15 +47,11 @@ public static class AttributionEvents
     public static readonly AttributionEvent GACHA_DRAW = Make(nameof(GACHA_DRAW));
 
     /// <summary>
-    /// The environment the client reports to: a release build is what players run and reports to production; a
-    /// debug build reports to the sandbox (and marks its version label so).
+    /// The environment the attribution client reports to, and marks the version label for when it is the sandbox:
+    /// production in every build (a debug build is still one players run, and the desktop has no sandbox client);
+    /// only a host that plugs in a sandbox client sets it so.
     /// </summary>
-    public static AttributionEnvironment Environment { get; } =
-#if DEBUG
-        AttributionEnvironment.Sandbox;
-#else
-        AttributionEnvironment.Production;
-#endif
+    public static AttributionEnvironment Environment { get; set; } = AttributionEnvironment.Production;
 
     /// <summary>The attribution client of the current host; without one, events go to the platform's attribution analytics.</summary>
     public static IAttributionClient? Client

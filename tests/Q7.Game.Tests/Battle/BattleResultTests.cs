@@ -127,6 +127,23 @@ public sealed class BattleResultTests
         Assert.True(panel._rootFrist!.ActiveSelf, "a first clear shows its marker");
         Assert.Equal("Failed", panel._tmStarResult[1]!.Text);
         Assert.Equal("Achieved", panel._tmStarResult[2]!.Text);
+        // The marks and the conditions' checks are star pictures of the art, drawn as stars: clear at the corners and
+        // between the points, filled at the middle and at the top point (a flat square would fill all).
+        var marks = frame._goCheckStarImage.Select(s => s!.GetComponent<Image>()!.Sprite).Concat(panel._tStar.Select(t => ((Image)t!.Graphic!).Sprite)).ToList();
+        Assert.All(marks, sprite => Assert.Equal(CommonKitArt.StarOn, sprite?.Name));
+        var atlas = CommonKitArt.Stars(rig.Host);
+        foreach (var name in (string[])[CommonKitArt.StarOn, CommonKitArt.StarOff])
+        {
+            var r = atlas.GetSprite(name)!.Rect;
+            int x0 = (int)r.X, y0 = (int)r.Y, n = (int)r.Width;
+            byte Alpha(int x, int y) => (byte)(atlas.Texture.GetPixel(x0 + x, y0 + y).A * 255);
+            Assert.Equal(0, Alpha(1, 1));
+            Assert.Equal(0, Alpha(n - 2, n - 2));
+            Assert.True(Alpha(n / 2, n / 2) > 200, name + ": the middle is empty");
+            Assert.True(Alpha(n / 2, 3) > 200, name + ": no top point");
+            int filled = Enumerable.Range(0, n * n).Count(i => Alpha(i % n, i / n) > 0);
+            Assert.InRange(filled, n * n / 5, n * n / 2);
+        }
         // A loss reveals no star whatever the list says.
         using var lost = Rig();
         var loss = Open<UIPanel_BattleResultScenario>(lost, BattleModeType.SCENARIO,

@@ -25,6 +25,8 @@ public sealed class HeroGrowthFlowTests
         info.OnBtn_ExpUp();
         var popup = rig.Shown<UIPopup_HeroExpUp>(WindowType.Popup_HeroExpUp);
         Assert.Equal(Enumerable.Range(240001, 5), popup._Items.Select(s => s!.ItemTableData.INDEX));
+        // Each book is named under its slot from the string table.
+        Assert.Equal(["Field Manual", "Drill Manual", "Officer's Treatise", "General's Memoir", "Strategist's Classic"], popup._tmItemName.Select(l => l!.Text));
         Assert.Equal("Lv.1/50", popup._tmLv!.Text);
 
         // A book not held: the shop notice, and the slot is selected with nothing to add.
@@ -88,6 +90,7 @@ public sealed class HeroGrowthFlowTests
         info.OnBtn_SkillExpUp(0);
         var popup = rig.Shown<UIPopup_HeroSkillExpUp>(WindowType.Popup_HeroSkillExpUp);
         Assert.Equal(2001, popup.Argument!.skillInfo.skillIdx);
+        Assert.Equal(["Skill Scroll", "Skill Codex", "Skill Compendium", "Master's Skill Canon", "Sage's Skill Canon"], popup._tmItemName.Select(l => l!.Text));
         Assert.True(popup._goSkillAddInfo!.ActiveSelf && popup._goCoolTime!.ActiveSelf && popup._goCost!.ActiveSelf);
         Assert.Equal(info._skillData[0]!._tmSkillType?.Text ?? "", popup._tmSkillType!.Text);
 

@@ -71,10 +71,9 @@ public sealed class PatchPanelTests : IDisposable
     public void The_download_version_label_marks_only_a_sandbox_build(AttributionEnvironment environment, string label) =>
         Assert.Equal(label, PatchDownloader.DownloadVersionText("1.0.0", "12", environment));
 
-#if !DEBUG
+    // Whatever the build, the label a player sees carries no sandbox mark.
     [Fact]
-    public void A_release_build_reports_to_production() => Assert.Equal(AttributionEnvironment.Production, AttributionEvents.Environment);
-#endif
+    public void Every_build_reports_to_production() => Assert.Equal(AttributionEnvironment.Production, AttributionEvents.Environment);
 }
 
 /// <summary>The pre-download: only the table's files, then the panel goes.</summary>

@@ -8,6 +8,13 @@ public static partial class BattleTemplates
     public static readonly string[] ResultTitleNames =
         ["img_battleresult_popup_win", "img_battleresult_popup_lose", "img_battleresult_popup_contribution", "img_battleresult_popup_defeat"];
 
+    /// <summary>Gives a result image its star picture, untinted.</summary>
+    private static Image StarImage(Image image, string sprite)
+    {
+        image.Sprite = CommonKitArt.Stars(image.Owner.Host).GetSprite(sprite);
+        return image;
+    }
+
     private static void RegisterResultWindows(EngineHost host)
     {
         Window<UIPanel_BattleResultScenario>(host, WindowType.Panel_BattleResultScenario, BuildScenarioResult);
@@ -65,8 +72,8 @@ public static partial class BattleTemplates
         frame._uIRootStarInfo = stars;
         frame._goCheckStarImage = Enumerable.Range(0, 3).Select(i =>
         {
-            Img(stars, "StarBack_" + i, new Vector2(-90 + 90 * i, 0), new Vector2(44, 44), new Color(0.25f, 0.25f, 0.3f));
-            var mark = Img(stars, "Star_" + i, new Vector2(-90 + 90 * i, 0), new Vector2(40, 40), Gold).Owner;
+            StarImage(Img(stars, "StarBack_" + i, new Vector2(-90 + 90 * i, 0), new Vector2(48, 48), Color.White), CommonKitArt.StarOff);
+            var mark = StarImage(Img(stars, "Star_" + i, new Vector2(-90 + 90 * i, 0), new Vector2(48, 48), Color.White), CommonKitArt.StarOn).Owner;
             mark.SetActive(false);
             return (SceneObject?)mark;
         }).ToArray();
@@ -148,7 +155,8 @@ public static partial class BattleTemplates
             var back = Img(page0, "StarCondition_" + i, new Vector2(0, y), new Vector2(820, 50), new Color(0.16f, 0.17f, 0.22f), raycast: false);
             var toggle = back.Owner.AddComponent<Toggle>();
             toggle.Interactable = false;
-            toggle.Graphic = Img(back.Owner, "Check", new Vector2(-385, 0), new Vector2(30, 30), Gold);
+            StarImage(Img(back.Owner, "CheckBack", new Vector2(-385, 0), new Vector2(34, 34), Color.White), CommonKitArt.StarOff);
+            toggle.Graphic = StarImage(Img(back.Owner, "Check", new Vector2(-385, 0), new Vector2(34, 34), Color.White), CommonKitArt.StarOn);
             w._tStar[i] = toggle;
             w._tmStar[i] = Line(back.Owner, "Desc", new Vector2(-40, 0), new Vector2(620, 44), 20);
             w._tmStarResult[i] = Line(back.Owner, "Result", new Vector2(330, 0), new Vector2(140, 44), 20, TextAnchor.MiddleRight);

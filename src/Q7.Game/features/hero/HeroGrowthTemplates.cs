@@ -89,6 +89,11 @@ public static class HeroGrowthTemplates
         {
             var slot = CommonKitTemplates.ItemSlotUnder(row, "Item_" + i, new Vector2(-240 + i * 120, 0), CommonKitTemplates.ItemSlotSize);
             w._Items[i] = slot;
+            var name = KitUI.Label(row, "Name_" + i, new Vector2(-240 + i * 120, -70), new Vector2(116, 40), 16);
+            name.BestFit = true;
+            name.MinSize = 11;
+            name.MaxSize = 16;
+            w._tmItemName[i] = name;
             w.UI_char_item_buildup_star[i] = Effect(row, "Star_" + i, new Vector2(-240 + i * 120, 0), new Vector2(28, 28), KitUI.Yellow);
             // A touch anywhere on the slot selects it (over the icon, which would take it for its tooltip).
             KitUI.Button(row, "Select_" + i, "", new Vector2(-240 + i * 120, 0), CommonKitTemplates.ItemSlotSize, new Color(1, 1, 1, 0), w, nameof(UIPopup_ExpBookUse.OnSelectItem), i)
@@ -98,9 +103,10 @@ public static class HeroGrowthTemplates
         w._rootSelectItemCnt = badge;
         w._tmSelectItemCount = KitUI.Label(badge, "Count", Vector2.Zero, new Vector2(60, 28), 20);
         badge.SetActive(false);
-        KitUI.Button(body, "Btn_Minus", "-", new Vector2(-170, y - 100), new Vector2(72, 56), Blue, w, nameof(UIPopup_ExpBookUse.OnBtn_minus));
-        KitUI.Button(body, "Btn_Plus", "+", new Vector2(-80, y - 100), new Vector2(72, 56), Blue, w, nameof(UIPopup_ExpBookUse.OnBtn_Plus));
-        KeyButton(body, "Btn_Use", "UI_POPUP_LEVELUP_USE", new Vector2(140, y - 100), new Vector2(220, 56), KitUI.Yellow, w, nameof(UIPopup_ExpBookUse.OnBtn_User));
+        // Below the items' names.
+        KitUI.Button(body, "Btn_Minus", "-", new Vector2(-170, y - 130), new Vector2(72, 56), Blue, w, nameof(UIPopup_ExpBookUse.OnBtn_minus));
+        KitUI.Button(body, "Btn_Plus", "+", new Vector2(-80, y - 130), new Vector2(72, 56), Blue, w, nameof(UIPopup_ExpBookUse.OnBtn_Plus));
+        KeyButton(body, "Btn_Use", "UI_POPUP_LEVELUP_USE", new Vector2(140, y - 130), new Vector2(220, 56), KitUI.Yellow, w, nameof(UIPopup_ExpBookUse.OnBtn_User));
     }
 
     // ---- hero level-up ----

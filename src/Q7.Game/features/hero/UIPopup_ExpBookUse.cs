@@ -11,6 +11,9 @@ namespace Q7.Game.Features;
 public abstract class UIPopup_ExpBookUse : UIPopup
 {
     public UISlot_Item?[] _Items = new UISlot_Item?[HeroGrowthRules.SlotCount];
+
+    /// <summary>The items' names under their slots: the slot alone shows only an icon and a count.</summary>
+    public Label?[] _tmItemName = new Label?[HeroGrowthRules.SlotCount];
     public UIGauge? _expGauge;
     public Label? _tmLv;
     public Label? _tmExp;
@@ -84,6 +87,7 @@ public abstract class UIPopup_ExpBookUse : UIPopup
         {
             if (_Items[i] is not { } slot) continue;
             slot.Setting(ItemOf(i));
+            if (i < _tmItemName.Length && _tmItemName[i] is { } name) name.Text = slot.ItemTableData.NAME;
             slot.SetCount(GameUtil.ItemCount(ItemOf(i)), 0);
             slot.SetSelect(false);
         }

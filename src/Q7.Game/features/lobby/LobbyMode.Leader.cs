@@ -171,6 +171,7 @@ public sealed partial class LobbyMode
         hero.SetLeader();
         cam.SetPhysicsRationValue();
         KeepClearOfLeftColumn(model, cam._camera);
+        PlaceSpeechBubble(model, cam._camera);
     }
 
     /// <summary>Room kept between the leader and the lobby's left column, for the idle pose's reach.</summary>
@@ -200,6 +201,40 @@ public sealed partial class LobbyMode
         var from = camera.ScreenToWorldPoint(at);
         var to = camera.ScreenToWorldPoint(at with { X = at.X + edge - left });
         model.Transform.Position += to - from;
+    }
+
+    /// <summary>Room between the hero's head and the speech bubble beside it.</summary>
+    public const float SpeechBubbleGap = 16f;
+
+    /// <summary>The speech bubble goes right of the hero, level with its head, so it never covers the hero.</summary>
+    private static void PlaceSpeechBubble(SceneObject model, Camera? camera)
+    {
+        if (camera is null || UIManager.curCanvasLobby?.Panel_LobbyMain?._speechBubble is not { } bubble) return;
+        float right = float.MinValue, top = float.MaxValue;
+        foreach (var renderer in model.GetComponentsInChildren<Renderer>(false))
+        {
+            var b = renderer.WorldBounds;
+            // A raised spear would lift the bubble off the top of the window: the head is what it speaks beside.
+            bool head = renderer.Owner.Name == "Head" || renderer.Owner.Parent?.Name == "Head";
+            for (int i = 0; i < 8; i++)
+            {
+                var p = camera.WorldToScreenPoint(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z));
+                right = MathF.Max(right, p.X);
+                if (head) top = MathF.Min(top, p.Y);
+            }
+        }
+        if (right == float.MinValue) return;
+        if (top == float.MaxValue) top = 0;
+        var rect = bubble.RectTransform;
+        var now = rect.WorldRect;
+        if (now.Width <= 0) return;
+        // Window pixels to the canvas's units: the bubble's drawn width over its laid-out width.
+        float scale = now.Width / rect.SizeDelta.X;
+        float dx = right + SpeechBubbleGap - now.X;
+        // Never under the top bar: no higher than the main quest under it.
+        float below = UIManager.curCanvasLobby?.Panel_LobbyMain?._rootQuest?.WorldRect.Y ?? 0;
+        float dy = MathF.Max(top + SpeechBubbleGap, below) - now.Y;
+        rect.AnchoredPosition += new Vector2(dx, -dy) / scale;
     }
 
     private static void SetLayer(SceneObject obj, int layer)

@@ -23,8 +23,9 @@ public static partial class LobbyWindows
             (UIPanel_LobbyMain.CloseClip, "Frame", "active", 1, 0, 0.05f));
 
         // The leader hero's speech bubble, left of the middle where the hero stands.
-        Btn(frame, "Btn_SpeechBubble", "UI_LOBBY_SPEECH_BUBBLE", "Greet", Center, new Vector2(-55, 150), new Vector2(150, 48), new Color(0.95f, 0.95f, 0.9f, 0.9f),
-            panel, nameof(UIPanel_LobbyMain.OnBtn_SpeechBubble), fontSize: 20).TargetGraphic!.Color = new Color(0.95f, 0.95f, 0.9f, 0.9f);
+        panel._speechBubble = Btn(frame, "Btn_SpeechBubble", "UI_LOBBY_SPEECH_BUBBLE", "Greet", Center, new Vector2(150, 150), new Vector2(240, 48), new Color(0.95f, 0.95f, 0.9f, 0.9f),
+            panel, nameof(UIPanel_LobbyMain.OnBtn_SpeechBubble), fontSize: 20);
+        panel._speechBubble.TargetGraphic!.Color = new Color(0.95f, 0.95f, 0.9f, 0.9f);
         frame.Find("Btn_SpeechBubble/Text")!.GetComponent<Label>()!.Color = new Color(0.15f, 0.15f, 0.2f);
         // The leader hero stands here, left of the middle, clear of the contents on the right.
         panel._heroPosition = UIFactory.CreateRect(frame, "HeroPosition", new Vector2(LeaderAnchorX, 0), new Vector2(10, 10));

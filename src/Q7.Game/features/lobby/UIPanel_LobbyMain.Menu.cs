@@ -145,7 +145,20 @@ public partial class UIPanel_LobbyMain
     /// <summary>The same reaction as a tap on the leader hero.</summary>
     public void OnBtn_SpeechBubble()
     {
-        if (Lobby?.leaderCam?.leader is { } hero) hero.touchMotion();
+        if (Lobby?.leaderCam?.leader is not { } hero) return;
+        bool idle = hero._motionTime == -1f;
+        hero.touchMotion();
+        // The hero's hello is also written in the bubble while the gesture plays, for a device without its voice.
+        if (idle && _speechBubble?.Owner.Find("Text")?.GetComponent<Label>() is { } text) StartRoutine(SpeakHello(hero, text));
+    }
+
+    private static System.Collections.IEnumerator SpeakHello(UIHero hero, Label text)
+    {
+        string greet = text.Text;
+        text.Text = GameUtil.LocalStringText("UI_LOBBY_LEADER_HELLO_" + GameUtil.GetVoiceMannerType(), "Greetings, my lord!");
+        yield return Wait.Seconds(0.1f);
+        yield return Wait.Until(() => hero.IsDestroyed || hero._motionTime == -1f);
+        if (!text.IsDestroyed) text.Text = greet;
     }
 
     public void FriendUIOpen(eFriendTab tab) =>

@@ -65,6 +65,9 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
     public UIParticles? _effectPvpOpen, _effectfirestPvpOpen;
     /// <summary>Where the leader hero stands: its X from the middle of the screen.</summary>
     public RectTransform? _heroPosition;
+
+    /// <summary>The leader's speech bubble, placed beside the hero's head once the hero stands.</summary>
+    public UIButton? _speechBubble;
     public RectTransform? rectScenearioBattle, rectDominionPalace, rectGuildBtn, rectChronicle;
 
     public eLobbyShowType _eCurShowType = eLobbyShowType.DEFAULT;

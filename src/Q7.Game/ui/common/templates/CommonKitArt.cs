@@ -91,6 +91,66 @@ public static class CommonKitArt
         return names;
     }
 
+    public const string StarAtlas = "ATLAS_Star";
+    public const string StarOn = "icon_star_on", StarOff = "icon_star_off";
+    public const int StarSize = 64;
+
+    /// <summary>
+    /// A won and an unwon star, drawn as five-pointed stars on a clear ground (a flat square reads as a checkbox):
+    /// the bundle's atlas of that name when there is one.
+    /// </summary>
+    public static SpriteAtlas Stars(EngineHost host)
+    {
+        var cache = s_atlases.Value;
+        if (cache.TryGetValue(StarAtlas, out var atlas)) return atlas;
+        atlas = FromBundle(StarAtlas);
+        if (atlas is null)
+        {
+            var texture = new Texture(StarAtlas, StarSize * 2, StarSize);
+            DrawStar(texture, 0, new Color(1f, 0.82f, 0.25f));
+            DrawStar(texture, StarSize, new Color(0.3f, 0.3f, 0.36f));
+            var handle = texture.GetHandle(host.Renderer);
+            atlas = new SpriteAtlas(StarAtlas, texture, [
+                new Sprite(StarOn, handle, texture.Width, texture.Height, new Rect(0, 0, StarSize, StarSize), default, 100f),
+                new Sprite(StarOff, handle, texture.Width, texture.Height, new Rect(StarSize, 0, StarSize, StarSize), default, 100f)]);
+        }
+        cache[StarAtlas] = atlas;
+        return atlas;
+    }
+
+    // A pixel is inside when it is inside the star's outline (five outer points, five inner ones at 0.4 of the radius),
+    // with a darker rim one pixel wide so the star stands out on a like-coloured ground.
+    private static void DrawStar(Texture texture, int x0, Color color)
+    {
+        var outline = new System.Numerics.Vector2[10];
+        float c = StarSize / 2f, outer = StarSize / 2f - 1, inner = outer * 0.4f;
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = -MathF.PI / 2 + i * MathF.PI / 5, r = i % 2 == 0 ? outer : inner;
+            outline[i] = new System.Numerics.Vector2(c + r * MathF.Cos(angle), c + r * MathF.Sin(angle));
+        }
+        var rim = Color.Lerp(color, Color.Black, 0.45f);
+        for (int y = 0; y < StarSize; y++)
+            for (int x = 0; x < StarSize; x++)
+            {
+                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                if (!Inside(outline, p)) { texture.SetPixel(x0 + x, y, new Color(0, 0, 0, 0)); continue; }
+                bool edge = !Inside(outline, p + new System.Numerics.Vector2(1.5f, 0)) || !Inside(outline, p - new System.Numerics.Vector2(1.5f, 0))
+                    || !Inside(outline, p + new System.Numerics.Vector2(0, 1.5f)) || !Inside(outline, p - new System.Numerics.Vector2(0, 1.5f));
+                texture.SetPixel(x0 + x, y, edge ? rim : color);
+            }
+    }
+
+    private static bool Inside(System.Numerics.Vector2[] polygon, System.Numerics.Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+            if ((polygon[i].Y > p.Y) != (polygon[j].Y > p.Y)
+                && p.X < (polygon[j].X - polygon[i].X) * (p.Y - polygon[i].Y) / (polygon[j].Y - polygon[i].Y) + polygon[i].X)
+                inside = !inside;
+        return inside;
+    }
+
     /// <summary>Forgets the atlases made for the host, so that tables loaded since are taken into the next ones.</summary>
     public static void Reset() => s_atlases.Value.Clear();
 

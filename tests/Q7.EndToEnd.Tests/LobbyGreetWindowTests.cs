@@ -1,0 +1,36 @@
+using Q7.Engine;
+
+namespace Q7.EndToEnd.Tests;
+
+/// <summary>The lobby's greet bubble, by a tap in a real window: it stands clear of the hero's head and the hero answers.</summary>
+[Trait("Kind", "Window")]
+[Collection(WindowCollection.Name)]
+public sealed class LobbyGreetWindowTests
+{
+    [Fact]
+    public async Task Greet_sits_beside_the_hero_and_a_tap_makes_the_hero_wave_and_speak()
+    {
+        await using var rig = await ServerRig.StartAsync();
+        using var window = rig.OpenWindow("Q7 lobby greet");
+        var play = rig.NewPlay();
+        play.RunToLobby(window);
+        var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        WindowChecks.WaitFor(window, () => GameMode.GetCurrentMode<LobbyMode>()?.leaderCam?.leader is not null, "the lobby hero");
+        window.Frames(60);
+        var greet = WindowChecks.Named(lobby.Owner, "Btn_SpeechBubble")!;
+        var bubble = greet.RectTransform.WorldRect;
+        var hero = LobbyLookWindowTests.LeaderBox();
+        Assert.False(bubble.Overlaps(hero), $"the greet bubble {bubble} overlaps the hero {hero}");
+        Assert.True(bubble.XMax <= RaylibWindowRig.Width && bubble.Y >= 0, $"the greet bubble {bubble} leaves the window");
+
+        var leader = GameMode.GetCurrentMode<LobbyMode>()!.leaderCam!.leader!;
+        var text = greet.Owner.Find("Text")!.GetComponent<Label>()!;
+        string before = text.Text;
+        WindowChecks.Tap(play, window, greet, "lobby-greet");
+        window.Frames(10);
+        Assert.NotEqual(-1f, leader._motionTime);
+        Assert.NotEqual(before, text.Text);
+        Assert.False(string.IsNullOrWhiteSpace(text.Text));
+        Assert.DoesNotContain("UI_", text.Text);
+    }
+}
