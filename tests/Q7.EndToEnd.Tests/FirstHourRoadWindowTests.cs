@@ -651,13 +651,7 @@ public sealed class FirstHourRoadWindowTests
                 var frame = TutorialManager.inst.tutorialMain!.CurrentFocus;
                 Assert.True(frame is { Owner.ActiveInHierarchy: true }, $"step {index}: the guide shows no frame round its troop");
                 var middle = frame!.WorldRect.Center;
-                var click = window.Input.Next;
-                click.PointerPosition = middle;
-                window.Frames(1);
-                click.ButtonsDown[0] = true;
-                window.Frames(1);
-                click.ButtonsDown[0] = false;
-                window.Frames(3);
+                Press(middle, holdFrames: 1);
                 Assert.True(TutorialManager.inst.tutorialIndex != index, $"step {index}: a click in the middle of the frame at {middle} did not move the guide on");
                 return;
             }
@@ -675,11 +669,17 @@ public sealed class FirstHourRoadWindowTests
                 return;
             }
             // A touch on the battle field: pressed and let go over a few frames, as a finger does.
+            Press(at, holdFrames: 4);
+        }
+
+        /// <summary>A press at <paramref name="at"/> held for <paramref name="holdFrames"/> frames, then let go.</summary>
+        private void Press(Vector2 at, int holdFrames)
+        {
             var input = window.Input.Next;
             input.PointerPosition = at;
             window.Frames(1);
             input.ButtonsDown[0] = true;
-            window.Frames(4);
+            window.Frames(holdFrames);
             input.ButtonsDown[0] = false;
             window.Frames(3);
         }
