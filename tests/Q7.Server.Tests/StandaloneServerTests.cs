@@ -22,17 +22,8 @@ public sealed class StandaloneServerTests
         var data = Path.Combine(Path.GetTempPath(), "q7-standalone-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = Path.GetTempPath(),
-            };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Q7.Server.dll"), "--port", "0", "--data", data }) start.ArgumentList.Add(a);
-            start.Environment["Q7_PROTOCOL_KEY"] = ServerClient.Key;
             string token, platformId;
-            using var process = Process.Start(start)!;
+            using var process = Process.Start(Standalone(data))!;
             var stderr = process.StandardError.ReadToEndAsync();
             try
             {
@@ -62,6 +53,88 @@ public sealed class StandaloneServerTests
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public async Task A_kill_under_load_loses_no_acknowledged_write_and_the_same_folder_serves_again()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "q7-killed-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var acknowledged = new System.Collections.Concurrent.ConcurrentBag<(string token, string platformId, string userId)>();
+            using var killing = new CancellationTokenSource();
+            using (var process = Process.Start(Standalone(data))!)
+            {
+                var stderr = process.StandardError.ReadToEndAsync();
+                try
+                {
+                    var client = new ServerClient(await ListeningUrl(process, stderr));
+                    // Its log is drained, so that a full pipe never holds the server up.
+                    _ = process.StandardOutput.ReadToEndAsync();
+                    // Players sign up, each sign-up three writes, as fast as the server answers, until the kill.
+                    var load = Enumerable.Range(0, 24).Select(i => Task.Run(async () =>
+                    {
+                        for (int n = 0; ; n++)
+                        {
+                            try
+                            {
+                                var (token, platformId, login) = await client.SignUpAsync($"K{i}n{n}", $"killed-{i}");
+                                acknowledged.Add((token, platformId, login.userId!));
+                            }
+                            catch (Exception ex) when (killing.IsCancellationRequested && ex is HttpRequestException or IOException or TaskCanceledException)
+                            {
+                                return;
+                            }
+                        }
+                    })).ToList();
+                    var loaded = Stopwatch.StartNew();
+                    while (acknowledged.Count < 300 && loaded.Elapsed < s_bound && !process.HasExited) await Task.Delay(20);
+                    if (process.HasExited) Assert.Fail($"the server ended under the load:\n{await stderr}");
+                    killing.Cancel();
+                    process.Kill(); // SIGKILL: nothing of the server's own runs after it
+                    using (var exit = new CancellationTokenSource(s_bound)) await process.WaitForExitAsync(exit.Token);
+                    await Task.WhenAll(load);
+                }
+                finally
+                {
+                    if (!process.HasExited) process.Kill(entireProcessTree: true);
+                }
+            }
+
+            // The folder's lock went with the process; a new server finds every acknowledged member and account.
+            Assert.True(acknowledged.Count >= 300, $"only {acknowledged.Count} sign-ups before the kill");
+            await using (var again = await LocalGameServer.StartAsync(new LocalServerOptions { DataRoot = data, ProtocolKey = ServerClient.Key }))
+            {
+                var client = new ServerClient(again.BaseUrl);
+                foreach (var (token, platformId, userId) in acknowledged)
+                    Assert.Equal(userId, (await client.LogInAsync(platformId, token, "after-kill")).userId);
+            }
+            using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, ServerDatabase.FileName)};Pooling=False");
+            db.Open();
+            using var check = db.CreateCommand();
+            check.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", check.ExecuteScalar());
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>The server as its own program on <paramref name="data"/>, on a port of its choosing.</summary>
+    private static ProcessStartInfo Standalone(string data)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Q7.Server.dll"), "--port", "0", "--data", data }) start.ArgumentList.Add(a);
+        start.Environment["Q7_PROTOCOL_KEY"] = ServerClient.Key;
+        return start;
     }
 
     private static async Task<Uri> ListeningUrl(Process process, Task<string> stderr)
