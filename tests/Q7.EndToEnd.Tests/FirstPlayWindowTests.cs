@@ -240,6 +240,9 @@ public sealed class FirstPlayWindowTests
             var start = WaitFor(() => AnswerDownloads() ?? Title()?._btnStartGame, "the title's start button");
             Shot("title-after-first-draw");
             VersionLineShown(true, "the title");
+            // The download's dimmed backdrop is gone with its panel: the title is lit as before the draw.
+            Assert.False(StartMode.current!._imgBG!.Enabled, "the title stays dimmed after the download that follows the first draw");
+            Assert.True(StartMode.current._imgTitleScreen!.Enabled);
             Assert.False(directing is { IsDestroyed: false, Owner.ActiveInHierarchy: true }, "the first draw's popup is still drawn on the title");
             var left = host.Scenes.FindAll<HeroGachaResultUICommonActor>(includeInactive: false).Where(o => o.Owner.ActiveInHierarchy).Select(o => o.Owner.Path).ToList();
             Assert.True(left.Count == 0, "the hero reveal's label stays on the title: " + string.Join(", ", left));

@@ -19,11 +19,13 @@ public sealed class PrologueWindowTests
         using var window = rig.OpenWindow("Q7 prologue");
         FirstPlayWindowTests.FirstPlay play = null!;
         var seen = new List<(PrologueCutscene Part, int Line, float Fade)>();
+        bool shotWait = false;
         play = new FirstPlayWindowTests.FirstPlay(rig.Server.BaseUrl, rig.Content, rig.Temp)
         {
             Prologue = panel =>
             {
                 var began = DateTime.UtcNow;
+                DateTime? blank = null;
                 while (panel is { IsDestroyed: false, IsShow: true } && UIManager.curCanvas?.CurWindowType == WindowType.Panel_CutscenePrologue)
                 {
                     Assert.True(DateTime.UtcNow - began < TimeSpan.FromSeconds(120), $"the prologue did not end; line {panel.DialogIndex}");
@@ -43,6 +45,15 @@ public sealed class PrologueWindowTests
                         if (seen.Count > 1) play.TapAt(new System.Numerics.Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f));
                     }
                     window.Frames(1);
+                    // No line in hand (a part loading, or on black before its first line): past a second the screen says the story goes on.
+                    if (panel.DialogIndex != 0) blank = null;
+                    else if ((blank ??= DateTime.UtcNow) < DateTime.UtcNow - TimeSpan.FromSeconds(1) && panel is { IsDestroyed: false, IsShow: true })
+                    {
+                        Assert.True(panel.IsWaitNoticeShown, "the prologue stands black with nothing saying it goes on");
+                        Assert.Equal("The story goes on...", panel._txtWait!.Text);
+                        if (!shotWait) play.Shot("prologue-wait");
+                        shotWait = true;
+                    }
                 }
             },
         };

@@ -148,12 +148,25 @@ public partial class UIPanel_TopMenu : UIPanel
         if (_mainBackState.isShow) _profileBackAt = Now;
         _profileState = _profileState with { isChange = true, isShow = true };
         _mainBackState = _mainBackState with { isChange = true, isShow = false };
+        FitStoreButtons();
     }
 
     public virtual void BackUIOpen()
     {
         _profileState = _profileState with { isChange = true, isShow = false };
         _mainBackState = _mainBackState with { isChange = true, isShow = true };
+        FitStoreButtons();
+    }
+
+    /// <summary>The bar's Shop and Exchange, built in the bar's layout.</summary>
+    internal readonly List<SceneObject> _storeButtons = [];
+
+    // The lobby's own feature bar has Shop and Exchange: the bar leaves them out while that bar shows, so that each is there once.
+    private void FitStoreButtons()
+    {
+        bool lobbyBarShows = !_mainBackState.isShow && UIManager.curCanvasLobby is { } canvas && canvas.TopMenu_Lobby == this
+            && canvas.Panel_LobbyMain is { _eCurShowType: eLobbyShowType.DEFAULT };
+        foreach (var button in _storeButtons) button.SetActive(!lobbyBarShows);
     }
 
     public bool IsBackMode => _mainBackState.isShow;
