@@ -283,6 +283,13 @@ public sealed class FirstPlayWindowTests
             WaitForObject(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd() ? nick : null, "the lobby");
             _window.Frames(10);
             Shot("lobby");
+            // Each way into the shops is on the lobby once: the top bar leaves out what the lobby's own bar has.
+            foreach (var store in new[] { "Shop", "Exchange" })
+            {
+                var shown = host.Scenes.FindAll<Button>(includeInactive: false)
+                    .Where(b => b.Owner.ActiveInHierarchy && b.Owner.GetComponentInChildren<Label>(false)?.Text == store).ToList();
+                Assert.True(shown.Count == 1, $"the lobby shows {shown.Count} '{store}' buttons: " + string.Join(", ", shown.Select(b => b.Owner.Path)));
+            }
             // The lobby is led by the hero the player picked, and that hero is the first the guided team offers (the lowest serial).
             if (PickedHero > 0)
             {

@@ -152,6 +152,7 @@ public static partial class LobbyWindows
                 menu.attentionMail = mail;
             }
             if (i == 2) menu.attentionMissionReward = Dot(button.Owner, "Attention_MissionReward");
+            menu._barButtons.Add((RectTransform)button.Transform);
             if (i is 0 or 3) menu._storeButtons.Add(button.Owner);
         }
 

@@ -27,8 +27,8 @@ public class UIPanel_CutscenePrologue : UIPanel
     public Button? _btnTouchScreen;
     public Label? _txtWait;
 
-    /// <summary>Real seconds with no line in hand (a part loading, or fading in on black) before the panel says it goes on.</summary>
-    public const double WaitNoticeSeconds = 0.5;
+    /// <summary>Real seconds with no line in hand before the panel says the story goes on: none, since a part's start may hold a frame for long.</summary>
+    public const double WaitNoticeSeconds = 0;
     public const string WaitNoticeKey = "UI_PROLOGUE_WAIT";
     private double blankSince = double.NaN;
 
@@ -75,6 +75,8 @@ public class UIPanel_CutscenePrologue : UIPanel
         storyName = storyLine = "";
         SetNextArrow(false);
         ShowCaption("", "");
+        // Drawn before the next part's start, which may hold the frame while it sets up.
+        UpdateWaitNotice();
     }
 
     // ---- called by the prologue cutscene ----
