@@ -285,7 +285,7 @@ public static partial class CampaignTemplates
             reward.iRewardBox = (Image)boxButton.TargetGraphic!;
             // The count carries the chapters' star mark before it, so that it reads as stars, apart from the reward's count under it.
             KitUI.Image(boxRoot, "StarMark", new Vector2(-4, 14), new Vector2(14, 14), Gold);
-            reward.tmStar = KitUI.Label(boxRoot, "Stars", new Vector2(40, 14), new Vector2(72, 26), 17, TextAnchor.MiddleLeft);
+            reward.tmStar = KitUI.Label(boxRoot, "Stars", new Vector2(44, 14), new Vector2(64, 26), 17, TextAnchor.MiddleLeft);
             var item = KitUI.Rect(boxRoot, "Item", new Vector2(30, -14), new Vector2(84, 26)).Owner;
             reward.goRewardItem = item;
             reward.iRewardItem = KitUI.Image(item, "Icon", new Vector2(-30, 0), new Vector2(22, 22), Color.White);

@@ -29,7 +29,7 @@ public class UIPanel_CutscenePrologue : UIPanel
 
     /// <summary>Real seconds with no line in hand before the panel says the story goes on: none, since a part's start may hold a frame for long.</summary>
     public const double WaitNoticeSeconds = 0;
-    public const string WaitNoticeKey = "UI_PROLOGUE_WAIT";
+    public const string WaitNoticeKey = "UI_PROLOGUE_WAIT", TapNoticeKey = "UI_TUTORIAL_TAP_NEXT";
     private double blankSince = double.NaN;
 
     /// <summary>Whether the notice that the story goes on is shown.</summary>
@@ -102,6 +102,7 @@ public class UIPanel_CutscenePrologue : UIPanel
         waited = 0;
         isLineShown = isLineDone = false;
         dialogIndex = number;
+        UpdateWaitNotice();
     }
 
     public void PlayStory()
@@ -110,6 +111,7 @@ public class UIPanel_CutscenePrologue : UIPanel
         if (_txtSubtitle is not null) _txtSubtitle.Text = storyLine;
         isLineShown = true;
         SetNextArrow(false);
+        UpdateWaitNotice();
     }
 
     /// <summary>Writes each text that is given; a null one is left as it is.</summary>
@@ -172,16 +174,17 @@ public class UIPanel_CutscenePrologue : UIPanel
             _imgNextEffect.Color = new Color(1, 1, 1, PingPong((float)Host.Clock.Elapsed, 1f));
     }
 
-    // A part loading or waiting on black for its first line would read as a hang: past a moment the screen says the story goes on.
+    // A part loading, or its first line waiting on black, would read as a hang: the screen says the story goes on, and
+    // once a line is in hand that a tap shows, that a tap goes on.
     private void UpdateWaitNotice()
     {
         if (_txtWait is null) return;
         double now = Host.Clock.UnscaledElapsed;
-        bool blank = dialogIndex == 0 && !isSkipPressed;
+        bool blank = !isSkipPressed && !isLineShown && _txtSubtitle is not { Text.Length: > 0 };
         if (!blank) blankSince = double.NaN;
         else if (double.IsNaN(blankSince)) blankSince = now;
         bool show = blank && now - blankSince >= WaitNoticeSeconds;
-        if (show && !_txtWait.Owner.ActiveSelf) _txtWait.Text = UIStrings.Local(WaitNoticeKey, "");
+        if (show) _txtWait.Text = UIStrings.Local(dialogIndex > 0 ? TapNoticeKey : WaitNoticeKey, "");
         if (show != _txtWait.Owner.ActiveSelf) _txtWait.Owner.SetActive(show);
         if (show) _txtWait.Color = _txtWait.Color with { A = 0.45f + 0.55f * PingPong((float)now, 0.8f) };
     }
