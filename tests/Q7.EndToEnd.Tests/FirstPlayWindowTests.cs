@@ -240,6 +240,9 @@ public sealed class FirstPlayWindowTests
             var start = WaitFor(() => AnswerDownloads() ?? Title()?._btnStartGame, "the title's start button");
             Shot("title-after-first-draw");
             VersionLineShown(true, "the title");
+            // The download's dimmed backdrop is gone with its panel: the title is lit as before the draw.
+            Assert.False(StartMode.current!._imgBG!.Enabled, "the title stays dimmed after the download that follows the first draw");
+            Assert.True(StartMode.current._imgTitleScreen!.Enabled);
             Assert.False(directing is { IsDestroyed: false, Owner.ActiveInHierarchy: true }, "the first draw's popup is still drawn on the title");
             var left = host.Scenes.FindAll<HeroGachaResultUICommonActor>(includeInactive: false).Where(o => o.Owner.ActiveInHierarchy).Select(o => o.Owner.Path).ToList();
             Assert.True(left.Count == 0, "the hero reveal's label stays on the title: " + string.Join(", ", left));
@@ -280,6 +283,13 @@ public sealed class FirstPlayWindowTests
             WaitForObject(() => SceneManager.inst.CurrentSceneType == SceneType.SCENE_03_Lobby && SceneManager.inst.IsLoadingEnd() ? nick : null, "the lobby");
             _window.Frames(10);
             Shot("lobby");
+            // Each way into the shops is on the lobby once: the top bar leaves out what the lobby's own bar has.
+            foreach (var store in new[] { "Shop", "Exchange" })
+            {
+                var shown = host.Scenes.FindAll<Button>(includeInactive: false)
+                    .Where(b => b.Owner.ActiveInHierarchy && b.Owner.GetComponentInChildren<Label>(false)?.Text == store).ToList();
+                Assert.True(shown.Count == 1, $"the lobby shows {shown.Count} '{store}' buttons: " + string.Join(", ", shown.Select(b => b.Owner.Path)));
+            }
             // The lobby is led by the hero the player picked, and that hero is the first the guided team offers (the lowest serial).
             if (PickedHero > 0)
             {

@@ -335,6 +335,13 @@ public sealed class GachaWindowTests
                 var icon = ((RectTransform)card._item!.Transform).WorldRect;
                 var text = WindowChecks.TextWorldRect(name);
                 Assert.True(text.Y >= icon.YMax + 16, $"{shot}: card {i}'s name \"{name.Text}\" at {text} touches its icon at {icon}");
+                // The count ("30 souls") under the name stands whole inside the card's frame.
+                if (card._tmSoulCount is { Text.Length: > 0 } count && count.Owner.ActiveInHierarchy)
+                {
+                    var souls = WindowChecks.TextWorldRect(count);
+                    var frame = Rect(card);
+                    Assert.True(souls.Y >= text.YMax && souls.YMax <= frame.YMax - 12, $"{shot}: card {i}'s \"{count.Text}\" at {souls} is not clear of its name {text} and inside the frame {frame}");
+                }
             }
             var at = Rect(card);
             Assert.True(at.X >= 0 && at.Y >= 0 && at.XMax <= screen.X && at.YMax <= screen.Y, $"{shot}: card {i} at {at} is not in the window");

@@ -19,6 +19,7 @@ public sealed class PrologueWindowTests
         using var window = rig.OpenWindow("Q7 prologue");
         FirstPlayWindowTests.FirstPlay play = null!;
         var seen = new List<(PrologueCutscene Part, int Line, float Fade)>();
+        var shots = new HashSet<bool>();
         play = new FirstPlayWindowTests.FirstPlay(rig.Server.BaseUrl, rig.Content, rig.Temp)
         {
             Prologue = panel =>
@@ -43,6 +44,14 @@ public sealed class PrologueWindowTests
                         if (seen.Count > 1) play.TapAt(new System.Numerics.Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f));
                     }
                     window.Frames(1);
+                    // Nothing written on the screen (a part loading, or its first line waiting on black): the screen says the story
+                    // goes on, and once a line is in hand, that a tap shows it.
+                    if (panel is { IsDestroyed: false, IsShow: true, IsLineShown: false, IsPressSkipButton: false, _txtSubtitle.Text.Length: 0 })
+                    {
+                        Assert.True(panel.IsWaitNoticeShown, $"the prologue stands black at line {panel.DialogIndex} with nothing saying it goes on");
+                        Assert.Equal(panel.DialogIndex > 0 ? "Tap to continue" : "The story goes on...", panel._txtWait!.Text);
+                        if (shots.Add(panel.DialogIndex > 0)) play.Shot(panel.DialogIndex > 0 ? "prologue-tap" : "prologue-wait");
+                    }
                 }
             },
         };

@@ -108,6 +108,14 @@ public sealed class ScenarioMapWindowTests
             WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_ScenarioMain && !UIWaitScreen.IsWait(), "the map after the notice");
             window.Frames(30);
             play.Shot("star-reward-after");
+            // Each box's star count stands by the star mark, clear of it, and reward counts are written as everywhere else ("1,000").
+            foreach (var box in map._cReward)
+            {
+                var mark = (RectTransform)box.Owner.Find("StarMark")!.Transform;
+                WindowChecks.AssertApart(box.tmStar!, mark.WorldRect, "the star mark");
+                WindowChecks.AssertTextsFit(box.Owner);
+            }
+            Assert.Contains(map._cReward, box => box.tmRewardItem!.Text == "1,000");
             Assert.True(map._rootSideView!.ActiveSelf && !map.IsBossView, "after the star reward the side list gave way to the boss by itself");
         });
     }

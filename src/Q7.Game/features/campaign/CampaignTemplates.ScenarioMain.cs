@@ -283,7 +283,9 @@ public static partial class CampaignTemplates
             glow.Owner.SetActive(false);
             var boxButton = KitUI.Button(boxRoot, "Btn_Box", "", new Vector2(-44, 0), new Vector2(52, 52), Color.White, w, nameof(UIPanel_ScenarioMain.OnBtn_Reward), i);
             reward.iRewardBox = (Image)boxButton.TargetGraphic!;
-            reward.tmStar = KitUI.Label(boxRoot, "Stars", new Vector2(30, 14), new Vector2(84, 26), 17, TextAnchor.MiddleLeft);
+            // The count carries the chapters' star mark before it, so that it reads as stars, apart from the reward's count under it.
+            KitUI.Image(boxRoot, "StarMark", new Vector2(-4, 14), new Vector2(14, 14), Gold);
+            reward.tmStar = KitUI.Label(boxRoot, "Stars", new Vector2(44, 14), new Vector2(64, 26), 17, TextAnchor.MiddleLeft);
             var item = KitUI.Rect(boxRoot, "Item", new Vector2(30, -14), new Vector2(84, 26)).Owner;
             reward.goRewardItem = item;
             reward.iRewardItem = KitUI.Image(item, "Icon", new Vector2(-30, 0), new Vector2(22, 22), Color.White);

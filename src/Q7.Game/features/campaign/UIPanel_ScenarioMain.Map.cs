@@ -249,7 +249,7 @@ public partial class UIPanel_ScenarioMain
             if (box.iRewardItem is not null && i < row.ITEM_INDEX.Length)
                 UIManager.inst.LoadItemSpriteAtlas(TableManager.ItemTable.GetData(row.ITEM_INDEX[i]), box.iRewardItem);
             if (box.tmRewardItem is not null && i < row.ITEM_COUNT.Length)
-                box.tmRewardItem.Text = row.ITEM_COUNT[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+                box.tmRewardItem.Text = GameUtil.CountComma(row.ITEM_COUNT[i]);
             if (box.lineRectTransform is not null && max >= 1)
                 box.lineRectTransform.LocalPosition = new Vector3(0, s / (float)max * h - h * 0.5f, 0);
         }

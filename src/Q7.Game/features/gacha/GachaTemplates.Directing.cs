@@ -216,8 +216,9 @@ public static partial class GachaTemplates
         card._itemCardBack = KitUI.Image(item.Owner, "ItemCardBack", Vector2.Zero, CardSize, Color.White);
         // The icon sits high, so the rays the card's art draws under it end above the hero's name.
         card._item = CommonKitTemplates.ItemSlotUnder(item.Owner, "Item", new Vector2(0, 32), CommonKitTemplates.ItemSlotSize);
-        card._tmSoulNickName = KitUI.Label(item.Owner, "SoulName", new Vector2(0, -70), new Vector2(144, 22), 17);
-        card._tmSoulCount = KitUI.Label(item.Owner, "SoulCount", new Vector2(0, -92), new Vector2(144, 20), 16);
+        // Name and count stand inside the card's frame, the count's line clear of its bottom edge.
+        card._tmSoulNickName = KitUI.Label(item.Owner, "SoulName", new Vector2(0, -62), new Vector2(130, 17), 15);
+        card._tmSoulCount = KitUI.Label(item.Owner, "SoulCount", new Vector2(0, -78), new Vector2(130, 16), 14);
         card._tmSoulCount.Color = Gold;
         item.Owner.SetActive(false);
 

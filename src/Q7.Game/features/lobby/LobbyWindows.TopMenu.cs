@@ -152,6 +152,8 @@ public static partial class LobbyWindows
                 menu.attentionMail = mail;
             }
             if (i == 2) menu.attentionMissionReward = Dot(button.Owner, "Attention_MissionReward");
+            menu._barButtons.Add((RectTransform)button.Transform);
+            if (i is 0 or 3) menu._storeButtons.Add(button.Owner);
         }
 
         // Below the bar: the builder strip on the left, the rolling notice in the middle, the way back from the city on the right.

@@ -148,12 +148,37 @@ public partial class UIPanel_TopMenu : UIPanel
         if (_mainBackState.isShow) _profileBackAt = Now;
         _profileState = _profileState with { isChange = true, isShow = true };
         _mainBackState = _mainBackState with { isChange = true, isShow = false };
+        FitStoreButtons();
     }
 
     public virtual void BackUIOpen()
     {
         _profileState = _profileState with { isChange = true, isShow = false };
         _mainBackState = _mainBackState with { isChange = true, isShow = true };
+        FitStoreButtons();
+    }
+
+    /// <summary>The bar's Shop and Exchange, and all its buttons left to right, built in the bar's layout.</summary>
+    internal readonly List<SceneObject> _storeButtons = [];
+    internal readonly List<RectTransform> _barButtons = [];
+
+    // The lobby's own feature bar has Shop and Exchange: the bar leaves them out while that bar shows, so that each is there once.
+    private void FitStoreButtons()
+    {
+        bool lobbyBarShows = !_mainBackState.isShow && UIManager.curCanvasLobby is { } canvas && canvas.TopMenu_Lobby == this
+            && canvas.Panel_LobbyMain is { _eCurShowType: eLobbyShowType.DEFAULT };
+        foreach (var button in _storeButtons) button.SetActive(!lobbyBarShows);
+        // The buttons still shown close up from the right, leaving no holes.
+        if (_barButtons.Count < 2) return;
+        float step = _barButtons[^1].AnchoredPosition.X - _barButtons[^2].AnchoredPosition.X;
+        float x = _barButtons[^1].AnchoredPosition.X;
+        for (int i = _barButtons.Count - 1; i >= 0; i--)
+        {
+            var rect = _barButtons[i];
+            if (!rect.Owner.ActiveSelf) continue;
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+            x -= step;
+        }
     }
 
     public bool IsBackMode => _mainBackState.isShow;

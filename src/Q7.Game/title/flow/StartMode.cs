@@ -401,6 +401,8 @@ public sealed partial class StartMode : GameMode
         var window = isMainResource && TableManager.IsLoadedPatchTables() ? WindowType.Panel_PatchDownloading : WindowType.None;
         yield return downloader.StartPatch(false, window);
         SceneObject.Destroy(downloader);
+        // The dimmed picture is the progress panel's backdrop; left on, the title after the download stays dark.
+        if (_imgBG is not null) _imgBG.Enabled = false;
     }
 
     private IEnumerator ProcessSceneFlow_PatchPostDownloading()

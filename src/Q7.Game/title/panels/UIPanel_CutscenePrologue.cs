@@ -25,6 +25,15 @@ public class UIPanel_CutscenePrologue : UIPanel
     public Image? _imgNextEffect;
     public Button? _btnSkip;
     public Button? _btnTouchScreen;
+    public Label? _txtWait;
+
+    /// <summary>Real seconds with no line in hand before the panel says the story goes on: none, since a part's start may hold a frame for long.</summary>
+    public const double WaitNoticeSeconds = 0;
+    public const string WaitNoticeKey = "UI_PROLOGUE_WAIT", TapNoticeKey = "UI_TUTORIAL_TAP_NEXT";
+    private double blankSince = double.NaN;
+
+    /// <summary>Whether the notice that the story goes on is shown.</summary>
+    public bool IsWaitNoticeShown => _txtWait is { Owner.ActiveInHierarchy: true };
 
     private PrologueCutscene? cutscene;
     private int dialogIndex;
@@ -66,6 +75,8 @@ public class UIPanel_CutscenePrologue : UIPanel
         storyName = storyLine = "";
         SetNextArrow(false);
         ShowCaption("", "");
+        // Drawn before the next part's start, which may hold the frame while it sets up.
+        UpdateWaitNotice();
     }
 
     // ---- called by the prologue cutscene ----
@@ -91,6 +102,7 @@ public class UIPanel_CutscenePrologue : UIPanel
         waited = 0;
         isLineShown = isLineDone = false;
         dialogIndex = number;
+        UpdateWaitNotice();
     }
 
     public void PlayStory()
@@ -99,6 +111,7 @@ public class UIPanel_CutscenePrologue : UIPanel
         if (_txtSubtitle is not null) _txtSubtitle.Text = storyLine;
         isLineShown = true;
         SetNextArrow(false);
+        UpdateWaitNotice();
     }
 
     /// <summary>Writes each text that is given; a null one is left as it is.</summary>
@@ -150,6 +163,7 @@ public class UIPanel_CutscenePrologue : UIPanel
     protected override void Update()
     {
         base.Update();
+        UpdateWaitNotice();
         if (!(CutsceneControl.isPlaying || CutsceneControl.isPaused) || dialogIndex == 0 || isLineDone) return;
         if (!isLineShown)
         {
@@ -158,6 +172,21 @@ public class UIPanel_CutscenePrologue : UIPanel
         }
         if (_imgNext is { Owner.ActiveSelf: true } && _imgNextEffect is not null)
             _imgNextEffect.Color = new Color(1, 1, 1, PingPong((float)Host.Clock.Elapsed, 1f));
+    }
+
+    // A part loading, or its first line waiting on black, would read as a hang: the screen says the story goes on, and
+    // once a line is in hand that a tap shows, that a tap goes on.
+    private void UpdateWaitNotice()
+    {
+        if (_txtWait is null) return;
+        double now = Host.Clock.UnscaledElapsed;
+        bool blank = !isSkipPressed && !isLineShown && _txtSubtitle is not { Text.Length: > 0 };
+        if (!blank) blankSince = double.NaN;
+        else if (double.IsNaN(blankSince)) blankSince = now;
+        bool show = blank && now - blankSince >= WaitNoticeSeconds;
+        if (show) _txtWait.Text = UIStrings.Local(dialogIndex > 0 ? TapNoticeKey : WaitNoticeKey, "");
+        if (show != _txtWait.Owner.ActiveSelf) _txtWait.Owner.SetActive(show);
+        if (show) _txtWait.Color = _txtWait.Color with { A = 0.45f + 0.55f * PingPong((float)now, 0.8f) };
     }
 
     private static float PingPong(float t, float length)
@@ -192,6 +221,12 @@ public class UIPanel_CutscenePrologue : UIPanel
         panel._imgNextEffect = UIFactory.CreateImage(panel._imgNext.Owner, "Image_NextEffect", Vector2.Zero, new Vector2(44, 44), new Color(1, 1, 1, 0));
         panel._imgNextEffect.RaycastTarget = false;
         panel._imgNext.Owner.SetActive(false);
+
+        panel._txtWait = UIFactory.CreateLabel(root, "Text_Wait", "", 26, new Color(0.85f, 0.85f, 0.9f));
+        panel._txtWait.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800, 50));
+        panel._txtWait.Alignment = TextAnchor.MiddleCenter;
+        panel._txtWait.RaycastTarget = false;
+        panel._txtWait.Owner.SetActive(false);
 
         panel._btnSkip = UIFactory.CreateButton(root, "Btn_Skip", "Skip", Vector2.Zero, new Vector2(150, 56), new Color(0.3f, 0.32f, 0.38f));
         panel._btnSkip.RectTransform.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f), new Vector2(-105, -50), new Vector2(150, 56));
