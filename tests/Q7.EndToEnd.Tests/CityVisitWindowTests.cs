@@ -221,7 +221,7 @@ public sealed class CityVisitWindowTests
         window.Frames(2);
     }
 
-    private static void Resize(RaylibWindowRig window, int width, int height)
+    internal static void Resize(RaylibWindowRig window, int width, int height)
     {
         Raylib.SetWindowSize(width, height);
         for (int i = 0; i < 60 && (window.Host.Renderer.Width != width || window.Host.Renderer.Height != height); i++) window.Frames(1);

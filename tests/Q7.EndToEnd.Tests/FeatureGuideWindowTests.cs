@@ -70,4 +70,81 @@ public sealed class FeatureGuideWindowTests
             // The first battle's guides are behind the player too: the lobby starts the feature's guide, not theirs.
             PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Append((int)TutorialType.SCENARIO_CINEMATIC).Append((int)TutorialType.BATTLE).Where(g => g != (int)group)],
         });
+
+    /// <summary>
+    /// The hero page's guide at the game's default window and the test rigs' own: as each talk step that points at
+    /// places of the page stands, its words' box lies off the page's stats, level and power, and no dim lies over
+    /// the middle of a frame.
+    /// </summary>
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public Task The_hero_page_guides_words_leave_the_stats_in_view_and_its_frames_lit(int width, int height) =>
+        LobbyWindowRun.RunAsync($"Q7 hero page guide {width}", (play, window, server) =>
+        {
+            CityVisitWindowTests.Resize(window, width, height);
+            var road = new FirstHourRoadWindowTests.Road(play, window);
+            road.OpenHeroList();
+            road.Until(() => TutorialManager.inst.tutorialIndex >= 1, "the hero page's guide begun", 60);
+            var checkedSteps = new HashSet<int>();
+            road.PlayGuide(until: () =>
+            {
+                CheckTalk(window, checkedSteps);
+                return TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO) && TutorialManager.inst.tutorialIndex < 1;
+            }, seconds: 240);
+            play.Shot($"hero-guide-{width}-done");
+            // The level, power and stat steps came up and were looked at.
+            Assert.True(new[] { 1001704, 1001705, 1001706 }.All(checkedSteps.Contains), $"the talk steps looked at: {string.Join(", ", checkedSteps)}");
+        }, tune: o => o with { PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Append((int)TutorialType.SCENARIO_CINEMATIC).Append((int)TutorialType.BATTLE).Where(g => g != (int)TutorialType.HEROINFO)] });
+
+    // Once a talk step of the hero page that points at its places stands: its box off the named texts, its frames lit.
+    private static void CheckTalk(RaylibWindowRig window, HashSet<int> checkedSteps)
+    {
+        int index = TutorialManager.inst.tutorialIndex;
+        if (checkedSteps.Contains(index) || TutorialManager.inst.tutorialMain is not { IsShow: true, _gLoadingWait.ActiveSelf: false, StepWaitReason: "" } guide
+            || guide._rectTalkbg is not { Owner.ActiveInHierarchy: true } box || guide._tmTalkDesc is not { Text.Length: > 0 }
+            || UIManager.curCanvas?.Windows.GetValueOrDefault(WindowType.Panel_HeroInfo) is not UIPanel_HeroInfo { IsShow: true } info
+            || TableManager.TutorialTable.GetData(index).TOUCH_TYPE != TutorialTouchType.ALLTOUCH || TutorialManager.inst.FocusTargetsOf(index).Count == 0) return;
+        checkedSteps.Add(index);
+        window.Frames(3);
+        var talk = box.WorldRect;
+        Label?[] named = [info._tmLv, info._tmPower, .. info._tmStatValue, .. info._tmStatAddValue];
+        foreach (var label in named.Where(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 }))
+            Assert.False(talk.Overlaps(label!.RectTransform.WorldRect), $"step {index}: the words {talk} cover \"{label.Text}\" ({label.Owner.Path}) at {label.RectTransform.WorldRect}");
+        foreach (var frame in guide._iTalkFocus.Where(f => f is { Owner.ActiveInHierarchy: true }))
+        {
+            var middle = frame!.RectTransform.WorldRect.Center;
+            var parts = guide.Owner.GetComponentsInChildren<Image>().Where(i => i.Owner.Name.StartsWith("Dim_") && i.Owner.ActiveInHierarchy);
+            Assert.False(parts.Any(p => p.RectTransform.WorldRect.Contains(middle)), $"step {index}: the dim lies over the middle of the frame at {frame.RectTransform.WorldRect}");
+            Assert.True(guide._iRootTalkbg is not { Color.A: > 0.01f }, $"step {index}: the whole screen is dimmed under a frame");
+        }
+    }
+
+    /// <summary>
+    /// A player with no rune meets the hero page's guide: at the step that asks for a tap on a rune, there is none in
+    /// the list; the guide says so and goes on to its end, by taps alone.
+    /// </summary>
+    [Fact]
+    public Task A_player_with_no_rune_is_told_so_at_the_rune_step_and_the_guide_goes_on() =>
+        LobbyWindowRun.RunAsync("Q7 hero page guide, no rune", (play, window, server) =>
+        {
+            // The account's runes taken away on the client, as the page lists them.
+            UserData.dicRune.Clear();
+            var road = new FirstHourRoadWindowTests.Road(play, window);
+            road.OpenHeroList();
+            road.Until(() => TutorialManager.inst.tutorialIndex >= 1, "the hero page's guide begun", 60);
+            string told = GameUtil.LocalStringText(UIPanel_HeroInfo.NoRuneGuideToast, "");
+            Assert.False(string.IsNullOrEmpty(told) || told == UIPanel_HeroInfo.NoRuneGuideToast, "the no-rune words have no text");
+            bool sawWords = false, sawStep = false;
+            road.PlayGuide(until: () =>
+            {
+                // The step may pass between two looks: the guide has reached it once it stands there or past it.
+                sawStep |= TutorialManager.inst.tutorialIndex >= UIPanel_HeroInfo.RunePickTutorialStep;
+                sawWords |= FormationWindowTests.ToastTexts(window).Contains(told);
+                return TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO) && TutorialManager.inst.tutorialIndex < 1;
+            }, seconds: 240);
+            play.Shot("hero-guide-no-rune-done");
+            Assert.True(sawStep, "the rune step never came up");
+            Assert.True(sawWords, $"the guide never said \"{told}\" at the rune step");
+        }, tune: o => o with { PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Append((int)TutorialType.SCENARIO_CINEMATIC).Append((int)TutorialType.BATTLE).Where(g => g != (int)TutorialType.HEROINFO)] });
 }

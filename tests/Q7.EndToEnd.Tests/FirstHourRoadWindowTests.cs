@@ -494,6 +494,7 @@ public sealed class FirstHourRoadWindowTests
                             var area = ((RectTransform)words.Transform).WorldRect;
                             var covered = ShownButtons().FirstOrDefault(b => area.Overlaps(b.RectTransform.WorldRect));
                             Assert.True(covered is null, $"step {index}: its words {area} cover the button {covered?.Owner.Path}");
+                            play.Shot($"guide-{index}-words");
                             _waitWordsChecked = true;
                         }
                         // The step before said x2 speeds the battle up: a player takes it now that it works.

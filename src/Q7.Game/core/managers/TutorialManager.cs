@@ -231,6 +231,9 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
         NextTutorial(0f, null);
     }
 
+    /// <summary>Whether step <paramref name="index"/> is up and shown: prepared, its notice gone.</summary>
+    public bool IsStepShown(int index) => tutorialIndex == index && tutorialMain is { IsShow: true, StepWaitReason: "", _gLoadingWait.ActiveSelf: false };
+
     /// <summary>A help chain: the guide popup is loaded first when there is none.</summary>
     public void StartMiniTutorial(int index) => StartRoutine(MiniTutorial(index));
 

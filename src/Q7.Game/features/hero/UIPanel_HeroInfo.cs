@@ -274,7 +274,23 @@ public partial class UIPanel_HeroInfo : UIPanel
         TutorialManager.inst.SetTutorialFocusList(TutorialFocusIndexes.Select((index, i) => new TutorialFocusTarget(index, areas[i])).ToList());
         // The skills' step says what a skill tells: the first skill's text stands open while it is up.
         TutorialManager.inst.SetIndexTutorialCallback(SkillTutorialStep, ShowSkillTextForGuide);
+        TutorialManager.inst.SetIndexTutorialCallback(RunePickTutorialStep, () => StartRoutine(PassRunePickWithoutRunes()));
         TutorialManager.inst.NextTutorial(0, null);
+    }
+
+    /// <summary>What the rune step says to a player with no rune in the list, as it moves on: there is none to tap.</summary>
+    public const string NoRuneGuideToast = "UI_TUTORIAL_NO_RUNE";
+
+    // The rune step asks for a tap on a rune of the list; with none there, it says so and moves on once it shows.
+    private IEnumerator PassRunePickWithoutRunes()
+    {
+        var tutorial = TutorialManager.inst;
+        // Called as the step is set, before the popup prepares it.
+        yield return null;
+        yield return Wait.Until(() => IsDestroyed || !tutorial.CheckTutoiralGroupAndIndex(TutorialType.HEROINFO, RunePickTutorialStep) || tutorial.IsStepShown(RunePickTutorialStep));
+        if (IsDestroyed || ShownRunes.Count > 0 || !tutorial.CheckTutoiralGroupAndIndex(TutorialType.HEROINFO, RunePickTutorialStep)) yield break;
+        ToastMessageBox.Create(NoRuneGuideToast);
+        tutorial.SkipStep(RunePickTutorialStep);
     }
 
     /// <summary>The guide's step about the skills.</summary>

@@ -11,6 +11,8 @@ public partial class UIPopup_TutorialMain
     private static readonly Color GuideEdgeColor = new(0.6f, 0.66f, 0.86f, 0.9f);
     /// <summary>Far enough past the frame edge to cover any screen.</summary>
     private const float BlockerReach = 4000f;
+    /// <summary>How dark the dialogue's dim is at full strength.</summary>
+    private const float DimAlpha = 0.6f;
 
     /// <summary>Registers the popup's window template with the host.</summary>
     public static void RegisterTemplate(EngineHost host)
@@ -32,7 +34,7 @@ public partial class UIPopup_TutorialMain
         // Dialogue.
         var talkBg = Stretch(root, "TalkBG").AddComponent<RawImage>();
         var dim = new Texture("tutorial_dim", 1, 1);
-        dim.Fill(new Color(0, 0, 0, 0.6f));
+        dim.Fill(new Color(0, 0, 0, DimAlpha));
         talkBg.SetTexture(dim.GetHandle(root.Host.Renderer), 1, 1, dim.Name);
         next.Add(talkBg.Owner.AddComponent<Button>());
         popup._iRootTalkbg = talkBg;

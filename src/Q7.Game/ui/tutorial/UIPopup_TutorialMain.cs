@@ -255,6 +255,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         _rectCurFocus = null;
         _rectCurTarget = null;
         _talkTargets = [];
+        _talkPlaced = false;
         _rectFocus?.Owner.SetActive(false);
         _iRootTalkbg?.Owner.SetActive(false);
         _rectFocusDrag?.Owner.SetActive(false);
@@ -333,7 +334,13 @@ public partial class UIPopup_TutorialMain : UIPopup
             _talkTargets = string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) ? [] : [.. targets.Select(t => t.rectTransform).OfType<RectTransform>()];
             _talkOffControls = row.UI_DARK_VIEW <= 0;
             _talkHomeY = row.TUTORIAL_DIALOG_LOCATION;
-            if (!string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) && (_talkTargets.Count > 0 || _talkOffControls)) KeepTalkOffTargets(_rectTalkbg, _talkTargets, _talkOffControls);
+            _talkCharacter = character;
+            _talkBoxWidth ??= _rectTalkbg.SizeDelta.X;
+            _rectTalkbg.SizeDelta = _rectTalkbg.SizeDelta with { X = _talkBoxWidth.Value };
+            _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { X = 0 };
+            _talkPlaced = !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING);
+            _talkPlacedAt = Host.Clock.UnscaledElapsed;
+            if (_talkPlaced) KeepTalkOffTargets(_rectTalkbg, _talkTargets, _talkOffControls);
         }
         if (_tmTalkDesc is not null) _tmTalkDesc.Text = "";
         EnsureTalkFocus(targets.Count);
@@ -347,7 +354,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         {
             UISystem.Of(Host).ForceUpdateCanvases();
             var framed = targets.Select(t => t.rectTransform).OfType<RectTransform>().ToList();
-            var others = ShownControls(null).Concat(ShownTexts()).ToList();
+            var controls = ShownControls(null);
+            var others = controls.Concat(ShownTexts()).ToList();
             for (int i = 0; i < targets.Count && i < _iTalkFocus.Length; i++)
             {
                 if (_iTalkFocus[i] is not { } image || targets[i].rectTransform is not { } target) continue;
@@ -357,18 +365,19 @@ public partial class UIPopup_TutorialMain : UIPopup
                 rect.Pivot = target.Pivot;
                 rect.Position = target.Position;
                 rect.SetPivot(new Vector2(0.5f));
+                rect.LocalScale = Vector3.One;
                 float scale = target.Size.X > 0 ? target.WorldRect.Width / target.Size.X : 1;
                 rect.SizeDelta += new Vector2(TalkFrameGrow(target, framed, others) / Math.Max(scale, 0.01f));
+                ClipUnderControls(rect, target.WorldRect, controls);
             }
+            // The holes are where the frames settle, before they spring open.
+            DimAround(row.UI_DARK_VIEW, [.. _iTalkFocus.Where(f => f is { Owner.ActiveSelf: true }).Select(f => f!.RectTransform.WorldRect)]);
             talkFocusRoutine = StartRoutine(TalkFocusEffect());
         }
+        else DimAround(row.UI_DARK_VIEW, []);
 
         if (string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) || _tmTalkDesc is null) return;
-        // The text moves right to leave room for the hero and narrows by as much on both sides, so it stays in its box.
-        var textRect = _tmTalkDesc.RectTransform;
-        if (talkTextWidth <= 0) talkTextWidth = textRect.SizeDelta.X;
-        textRect.AnchoredPosition = character > 0 ? new Vector2(HeroTextShift, 0) : Vector2.Zero;
-        textRect.SizeDelta = textRect.SizeDelta with { X = character > 0 ? Math.Max(0, talkTextWidth - 2 * HeroTextShift) : talkTextWidth };
+        FitTalkText(character);
         _tmTalkDesc.Text = Text(row.TUTORIAL_DIALOG_STRING);
         if (character > 0) PlaceHeroView();
         StopRoutine(talkRoutine);
@@ -416,6 +425,93 @@ public partial class UIPopup_TutorialMain : UIPopup
         _iTalkFocus = [.. frames];
     }
 
+    // The text moves right to leave room for the hero and narrows by as much on both sides, so it stays in its box;
+    // a box narrowed to find room narrows its text by as much.
+    private void FitTalkText(int character)
+    {
+        if (_tmTalkDesc is null || _rectTalkbg is null) return;
+        var textRect = _tmTalkDesc.RectTransform;
+        if (talkTextWidth <= 0) talkTextWidth = textRect.SizeDelta.X;
+        float width = talkTextWidth - ((_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) - _rectTalkbg.SizeDelta.X);
+        textRect.AnchoredPosition = character > 0 ? new Vector2(HeroTextShift, 0) : Vector2.Zero;
+        textRect.SizeDelta = textRect.SizeDelta with { X = Math.Max(0, character > 0 ? width - 2 * HeroTextShift : width) };
+    }
+
+    /// <summary>
+    /// A frame's top edge that would run under a control lying across it (an open box's buttons over the top of the
+    /// set bonus's row) is drawn just below that control instead, while the frame still holds its target's middle.
+    /// </summary>
+    private static void ClipUnderControls(RectTransform frame, Rect target, IReadOnlyList<Rect> controls)
+    {
+        var f = frame.WorldRect;
+        float top = f.Y;
+        foreach (var c in controls)
+            if (c.XMax > f.X && c.X < f.XMax && c.Y < top && c.YMax > top && c.YMax + 2 < target.Center.Y) top = c.YMax + 2;
+        if (top == f.Y) return;
+        PlaceOnScreen(frame, new Rect(f.X, top, f.Width, f.YMax - top));
+    }
+
+    private readonly List<Image> _dimParts = [];
+
+    /// <summary>
+    /// Dims the screen under the dialogue but for the framed places: a spotlight leaves what it frames lit. The dim is
+    /// laid in bands round the holes; the dim's own image only takes the touches then.
+    /// </summary>
+    private void DimAround(float dark, IReadOnlyList<Rect> holes)
+    {
+        foreach (var part in _dimParts) part.Owner.SetActive(false);
+        if (_iRootTalkbg is null) return;
+        _iRootTalkbg.Color = new Color(1, 1, 1, holes.Count == 0 ? dark : 0);
+        if (holes.Count == 0 || dark <= 0 || Window() is not { } window) return;
+        var outer = Grow(window, BlockerReach);
+        var color = new Color(0, 0, 0, DimAlpha * dark);
+        var ys = holes.SelectMany(h => new[] { h.Y, h.YMax }).Append(outer.Y).Append(outer.YMax).Distinct().Order().ToList();
+        int used = 0;
+        for (int i = 0; i + 1 < ys.Count; i++)
+        {
+            float y0 = ys[i], y1 = ys[i + 1];
+            float x = outer.X;
+            foreach (var hole in holes.Where(h => h.Y < y1 && h.YMax > y0).OrderBy(h => h.X))
+            {
+                if (hole.X > x) Part(new Rect(x, y0, hole.X - x, y1 - y0));
+                x = Math.Max(x, hole.XMax);
+            }
+            if (outer.XMax > x) Part(new Rect(x, y0, outer.XMax - x, y1 - y0));
+        }
+
+        void Part(Rect at)
+        {
+            if (used == _dimParts.Count)
+            {
+                var image = UIFactory.CreateImage(_iRootTalkbg.Owner, "Dim_" + used, Vector2.Zero, new Vector2(1), color);
+                image.RaycastTarget = false;
+                _dimParts.Add(image);
+            }
+            var part = _dimParts[used++];
+            part.Owner.SetActive(true);
+            part.Color = color;
+            // Under the frames and the box.
+            part.Transform.SetSiblingIndex(0);
+            PlaceOnScreen(part.RectTransform, at);
+        }
+    }
+
+    // Sets a box of fixed anchors over a window rectangle, its window pixels per unit read off as it stands.
+    private static void PlaceOnScreen(RectTransform r, Rect at)
+    {
+        r.LocalScale = Vector3.One;
+        if (r.SizeDelta.X < 1e-3f || r.SizeDelta.Y < 1e-3f) r.SizeDelta = Vector2.One;
+        var now = r.WorldRect;
+        if (now.Width < 1e-3f || now.Height < 1e-3f) return;
+        r.SizeDelta = new Vector2(at.Width * r.SizeDelta.X / now.Width, at.Height * r.SizeDelta.Y / now.Height);
+        var shift = at.Center - r.WorldRect.Center;
+        if (shift != Vector2.Zero) r.Position += new Vector3(shift, 0);
+    }
+
+    private int _talkCharacter;
+    private bool _talkPlaced;
+    private double _talkPlacedAt;
+    private const double TalkSettleSeconds = 1.0;
     private List<RectTransform> _talkTargets = [];
     private List<Rect> _talkTargetRects = [];
     private bool _talkOffControls;
@@ -423,61 +519,118 @@ public partial class UIPopup_TutorialMain : UIPopup
     private double _talkRefitAt;
 
     // Targets still moving after the box was placed (a popup scaling open) may come under it: placed again from its home.
+    // A window still opening under the words (the hero page sliding in) moves what they keep off: for a moment after
+    // the box is placed it is placed again a few times, from its home.
     private void KeepTalkClear()
     {
-        if (_rectTalkbg is not { Owner.ActiveInHierarchy: true } box || _talkTargets.Count == 0) return;
+        if (_rectTalkbg is not { Owner.ActiveInHierarchy: true } box || !_talkPlaced) return;
         if (_talkTargets.Any(t => t.IsDestroyed) || Host.Clock.UnscaledElapsed < _talkRefitAt) return;
+        bool settling = Host.Clock.UnscaledElapsed - _talkPlacedAt < TalkSettleSeconds;
         var now = _talkTargets.Select(t => t.WorldRect).ToList();
-        if (now.SequenceEqual(_talkTargetRects)) return;
+        if (!settling && now.SequenceEqual(_talkTargetRects)) return;
         _talkTargetRects = now;
         var rect = box.WorldRect;
-        if (!_talkTargets.Any(t => TargetArea(t).Overlaps(rect))) return;
+        if (!settling && !_talkTargets.Any(t => TargetArea(t).Overlaps(rect))) return;
         // At most a few times a second: where no height is clear, the box stays where it was put.
         _talkRefitAt = Host.Clock.UnscaledElapsed + 0.25;
         box.AnchoredPosition = box.AnchoredPosition with { Y = _talkHomeY };
         KeepTalkOffTargets(box, _talkTargets, _talkOffControls);
+        FitTalkText(_talkCharacter);
+        if (_talkCharacter > 0) PlaceHeroView();
     }
 
     /// <summary>
-    /// Moves the dialogue box up or down, the least it takes, off the rectangles it points at: first off the shown
-    /// buttons too (when asked) and below the bars along the window's top, then off the buttons anywhere, then off the
-    /// targets alone. Where no height is clear of the targets the box stays at its place.
+    /// Places the dialogue box inside the window and off the rectangles it points at (with their frames where there is
+    /// room), where it covers the least of what else the player reads or presses: the shown buttons, texts and troop
+    /// plates; over a live, undimmed screen (a battle playing on) the bars along the window's top count too. The box
+    /// moves up or down, and where its full width finds no clear height it narrows and moves across; of the places
+    /// that cover as little, the nearest its home is taken. Where no place is clear of the targets it stays.
     /// </summary>
     private void KeepTalkOffTargets(RectTransform box, IReadOnlyList<RectTransform> targets, bool offControls)
     {
-        if (Window() is not { } window || (targets.Count == 0 && !offControls)) return;
+        if (Window() is not { } window) return;
+        _talkBoxWidth ??= box.SizeDelta.X;
+        box.SizeDelta = box.SizeDelta with { X = _talkBoxWidth.Value };
+        box.AnchoredPosition = box.AnchoredPosition with { X = 0 };
         UISystem.Of(Host).ForceUpdateCanvases();
         _talkTargetRects = [.. targets.Select(t => t.WorldRect)];
         var rect = box.WorldRect;
-        float bars = window.Y + window.Height * 0.2f;
+        var first = targets.Count > 0 ? targets[0] : null;
+        var controls = ShownControls(first);
+        var texts = ShownTexts().Concat(PlateRects()).Select(t => Grow(t, GuideGap)).ToList();
+        var bars = new Rect(window.X, window.Y, window.Width, window.Height * 0.2f);
         // The frames round the targets are kept in view too, where there is room for that.
         foreach (float pad in new[] { TalkFocusGrow / 2 + 2, 0f })
         {
             var avoid = targets.Select(t => Grow(TargetArea(t), pad)).ToList();
-            var controls = offControls ? ShownControls(targets.Count > 0 ? targets[0] : null) : [];
-            controls.RemoveAll(c => avoid.Any(a => a.Overlaps(c)));
-            var heights = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - rect.Height - GuideGap, bars };
-            foreach (var r in avoid.Concat(controls))
+            // Over a dimmed screen nothing under the words takes a touch: its buttons are read as its texts are.
+            var others = controls.Where(c => !avoid.Any(a => a.Overlaps(c))).Select(c => (c, offControls ? ControlWeight : 1f))
+                .Concat(texts.Where(t => !avoid.Any(a => a.Overlaps(t))).Select(t => (t, 1f)))
+                .Concat(offControls ? [(bars, 0.5f)] : []).ToList();
+            (float cost, float distance, Rect place)? best = null;
+            foreach (float part in TalkWidths)
             {
-                heights.Add(r.Y - rect.Height - GuideGap);
-                heights.Add(r.YMax + GuideGap);
-            }
-            (bool controls, float top)[] passes = offControls ? [(true, bars), (true, window.Y), (false, window.Y)] : [(false, window.Y)];
-            foreach (var (keepOffControls, top) in passes)
-            {
-                float? best = null;
-                foreach (float y in heights)
+                float width = rect.Width * part;
+                var xs = new List<float> { rect.Center.X - width / 2, window.X + GuideGap, window.XMax - width - GuideGap };
+                var ys = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - rect.Height - GuideGap, bars.YMax };
+                foreach (var (r, _) in others.Concat(avoid.Select(a => (a, 0f))))
                 {
-                    var moved = new Rect(rect.X, y, rect.Width, rect.Height);
-                    if (y < top || !Inside(moved, window) || avoid.Any(a => moved.Overlaps(a)) || (keepOffControls && controls.Any(c => moved.Overlaps(c)))) continue;
-                    if (best is not { } b || Math.Abs(y - rect.Y) < Math.Abs(b - rect.Y)) best = y;
+                    ys.Add(r.Y - rect.Height - GuideGap);
+                    ys.Add(r.YMax + GuideGap);
+                    if (part >= 1) continue;
+                    xs.Add(r.X - width - GuideGap);
+                    xs.Add(r.XMax + GuideGap);
                 }
-                if (best is not { } found) continue;
-                if (found != rect.Y) box.Position += new Vector3(0, found - rect.Y, 0);
-                return;
+                foreach (float x in xs)
+                    foreach (float y in ys)
+                    {
+                        var moved = new Rect(x, y, width, rect.Height);
+                        if (!Inside(moved, window) || avoid.Any(a => moved.Overlaps(a))) continue;
+                        float cost = 0;
+                        foreach (var (r, weight) in others) cost += weight * OverlapArea(moved, r);
+                        // A narrower box reads worse: taken only where it covers less.
+                        float distance = Math.Abs(moved.Center.X - rect.Center.X) + Math.Abs(y - rect.Y) + (part < 1 ? window.Width : 0);
+                        if (best is not { } b || cost < b.cost - 1 || (Math.Abs(cost - b.cost) <= 1 && distance < b.distance)) best = (cost, distance, moved);
+                    }
             }
+            if (best is not { place: var place }) continue;
+            if (place.Width < rect.Width - 0.5f) box.SizeDelta = box.SizeDelta with { X = _talkBoxWidth.Value * place.Width / rect.Width };
+            UISystem.Of(Host).ForceUpdateCanvases();
+            var now = box.WorldRect;
+            box.Position += new Vector3(place.X - now.X, place.Y - now.Y, 0);
+            return;
         }
-        Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial step {TutorialManager.inst.tutorialIndex}: no height of the dialogue box is clear of its targets");
+        Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial step {TutorialManager.inst.tutorialIndex}: no place of the dialogue box is clear of its targets");
+    }
+
+    // The dialogue box's widths tried, as parts of its own: a narrower box finds room beside a crowded screen's texts.
+    private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f];
+    // A button covered weighs as much as this many times its area of text: a player must be able to press what they see.
+    private const float ControlWeight = 20f;
+    private float? _talkBoxWidth;
+
+    private static float OverlapArea(Rect a, Rect b)
+    {
+        float w = Math.Min(a.XMax, b.XMax) - Math.Max(a.X, b.X), h = Math.Min(a.YMax, b.YMax) - Math.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+
+    /// <summary>Where the plates over the field's troops stand (their names and bars), which a player reads as the battle plays.</summary>
+    private List<Rect> PlateRects()
+    {
+        var list = new List<Rect>();
+        if (UIManager.curCanvas is not { } canvas) return list;
+        foreach (var root in UnderlyingRoots(canvas))
+            foreach (var plate in root.GetComponentsInChildren<FloatingUI>())
+            {
+                if (!plate.Owner.ActiveInHierarchy) continue;
+                Rect? area = null;
+                foreach (var part in plate.Owner.GetComponentsInChildren<Graphic>())
+                    if (part.Owner.ActiveInHierarchy && part.Color.A > 0.01f && part.Owner.Transform is RectTransform { WorldRect: { Width: >= 1, Height: >= 1 } r })
+                        area = area is { } a ? Rect.FromMinMax(Vector2.Min(a.Position, r.Position), Vector2.Max(a.Position + a.Size, r.Position + r.Size)) : r;
+                if (area is { } found) list.Add(found);
+            }
+        return list;
     }
 
     // One more character every time ÷ length seconds of game time; a skip shows the rest on the next frame.
@@ -597,7 +750,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         var avoid = GuideAvoid(target);
         var controls = ShownControls(target);
         // A text keeps a gap round it: a box that butts into a label reads as part of it.
-        var texts = ShownTexts().Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
+        // The troops' plates are read as the battle plays: kept clear as the texts are, but for the target's own.
+        var texts = ShownTexts().Concat(PlateRects().Where(p => !p.Overlaps(avoid))).Select(t => new Rect(t.X - GuideGap, t.Y - GuideGap, t.Width + 2 * GuideGap, t.Height + 2 * GuideGap)).ToList();
         int[] order = [side, side ^ 1, (side + 2) % 4, ((side + 2) % 4) ^ 1];
         // First off every control and every text shown, each side slid along the target's edge as far as it takes;
         // then off the controls alone, each side as it stands, then slid inside the window (a target at its edge).
@@ -1165,30 +1319,43 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     /// <summary>
-    /// Moves a guide box that covers shown buttons or its target up: just above what it covers (when nearFirst), else
-    /// to the top of the window below its bars; where both cover something it stays.
+    /// Moves a guide box up or down off its target and, where there is room, off the shown buttons, texts and the
+    /// troops' plates (a battle playing on under the words): of the heights below the window's bars, the one that
+    /// covers the least of them, the nearest its place (when nearFirst) or the top. Where every height covers its
+    /// target, it stays.
     /// </summary>
     private void KeepOffControls(RectTransform box, RectTransform? target, bool nearFirst = true, IReadOnlyList<RectTransform>? also = null)
     {
         if (Window() is not { } window) return;
         UISystem.Of(Host).ForceUpdateCanvases();
-        var controls = ShownControls(target);
-        if (target is not null) controls.Add(target.WorldRect);
+        var hard = new List<Rect>();
+        if (target is not null) hard.Add(TargetArea(target));
         // The step's other targets are what its words point at: the box moves onto none of them either.
-        foreach (var pointed in also ?? []) controls.Add(pointed.WorldRect);
+        foreach (var pointed in also ?? []) hard.Add(pointed.WorldRect);
+        var others = ShownControls(target).Select(c => (c, ControlWeight))
+            .Concat(ShownTexts().Concat(PlateRects()).Select(t => (Grow(t, GuideGap), 1f)))
+            .Where(o => !hard.Any(h => h.Overlaps(o.Item1))).ToList();
         var rect = box.WorldRect;
-        var covered = controls.Where(c => rect.Overlaps(c)).ToList();
-        if (covered.Count == 0) return;
+        float Cost(Rect r) => others.Sum(o => o.Item2 * OverlapArea(r, o.Item1));
+        if (!hard.Any(h => rect.Overlaps(h)) && Cost(rect) <= 0) return;
         // The top, below the bars that run along the window's upper edge.
         float top = window.Y + window.Height * 0.2f;
-        var places = nearFirst ? new[] { covered.Min(c => c.Y) - rect.Height - GuideGap, top } : [top];
-        foreach (float y in places)
+        var ys = new List<float> { rect.Y, top, window.YMax - rect.Height - GuideGap };
+        foreach (var r in hard.Concat(others.Select(o => o.Item1)))
+        {
+            ys.Add(r.Y - rect.Height - GuideGap);
+            ys.Add(r.YMax + GuideGap);
+        }
+        float from = nearFirst ? rect.Y : top;
+        (float cost, float distance, float y)? best = null;
+        foreach (float y in ys)
         {
             var moved = new Rect(rect.X, y, rect.Width, rect.Height);
-            if (y < top || controls.Any(c => moved.Overlaps(c))) continue;
-            box.Position += new Vector3(0, y - rect.Y, 0);
-            return;
+            if (y < top || !Inside(moved, window) || hard.Any(h => moved.Overlaps(h))) continue;
+            float cost = Cost(moved), distance = Math.Abs(y - from);
+            if (best is not { } b || cost < b.cost - 1 || (Math.Abs(cost - b.cost) <= 1 && distance < b.distance)) best = (cost, distance, y);
         }
+        if (best is { y: var found } && found != rect.Y) box.Position += new Vector3(0, found - rect.Y, 0);
     }
 
     /// <summary>The battle is decided: a wait step's text about it (the last of the battle's guide) has had its say.</summary>
