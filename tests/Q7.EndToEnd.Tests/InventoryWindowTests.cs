@@ -29,15 +29,13 @@ public sealed class InventoryWindowTests
 
     private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
-        var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-        lobby.OnBtn_Inventory();
-        var inven = WaitShown<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
+        var inven = WindowChecks.OpenBag(play, window, "inventory-open");
         window.Frames(10);
         play.Shot("inventory-runes-empty-detail");
         CheckTexts(inven);
 
         var rune = inven.ShownList.First(r => UserData.GetRune(r.itemSeq).options!.Count > 1);
-        inven.TouchRecord(rune.itemSeq);
+        WindowChecks.TouchBagRecord(play, window, inven, rune.itemSeq, "inventory-rune-touch");
         window.Frames(5);
         Assert.True(inven._leftButtonGroup[(int)InvenButton.UPGRADE]!.Owner.ActiveSelf);
         play.Shot("inventory-rune-detail");
@@ -56,13 +54,13 @@ public sealed class InventoryWindowTests
         CheckTexts(inven);
         inven.SetSelectType(false);
 
-        inven.SelectTab(InvenTab.SOUL);
-        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 1004).itemSeq);
+        WindowChecks.BagTab(play, window, inven, InvenTab.SOUL);
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 1004).itemSeq, "inventory-soul-touch");
         window.Frames(5);
         play.Shot("inventory-soul-detail");
         CheckTexts(inven);
 
-        inven.OnBtn_Use();
+        WindowChecks.Tap(play, window, WindowChecks.Named(inven.Owner, "Btn_Use"), "inventory-soul-use");
         var release = WaitShown<UIPopup_SoulRelease>(window, WindowType.Popup_SoulRelease);
         window.Frames(5);
         play.Shot("inventory-soul-release");
@@ -70,8 +68,8 @@ public sealed class InventoryWindowTests
         release.Back();
         window.Frames(30);
 
-        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 1001).itemSeq);
-        inven.OnBtn_Sell();
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 1001).itemSeq, "inventory-soul-touch-again");
+        WindowChecks.Tap(play, window, WindowChecks.Named(inven.Owner, "Btn_Sell"), "inventory-soul-sell");
         var sell = WaitShown<UIPopup_ItemSell>(window, WindowType.Popup_ItemSell);
         sell.OnBtn_PlusSellCount();
         window.Frames(5);
@@ -81,14 +79,14 @@ public sealed class InventoryWindowTests
         window.Frames(30);
 
         inven.SetSelectType(true);
-        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 1001).itemSeq);
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 1001).itemSeq, "inventory-soul-sale-touch");
         window.Frames(5);
         play.Shot("inventory-soul-sale-mode");
         CheckTexts(inven);
         inven.SetSelectType(false);
 
-        inven.SelectTab(InvenTab.ETC);
-        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 10010).itemSeq);
+        WindowChecks.BagTab(play, window, inven, InvenTab.ETC);
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 10010).itemSeq, "inventory-etc-touch");
         window.Frames(5);
         play.Shot("inventory-etc-detail");
         CheckTexts(inven);
