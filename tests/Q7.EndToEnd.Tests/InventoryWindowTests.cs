@@ -27,6 +27,17 @@ public sealed class InventoryWindowTests
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 
+    /// <summary>Taps the sale-mode toggle and waits for the mode and the list laid out for it.</summary>
+    private static void SaleMode(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_InvenMain inven, bool on)
+    {
+        var toggle = inven._tSelectType!;
+        var center = toggle.RectTransform.WorldRect.Center;
+        WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && WindowChecks.OnTop(toggle.Owner, center), "the sale toggle on top");
+        play.TapAt(center);
+        WindowChecks.WaitFor(window, () => inven.IsSelectMode == on, on ? "the sale mode" : "out of the sale mode", 60);
+        window.Frames(5);
+    }
+
     private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
         var inven = WindowChecks.OpenBag(play, window, "inventory-open");
@@ -46,13 +57,13 @@ public sealed class InventoryWindowTests
         Assert.All(inven.ShownList, r => Assert.Equal(RunePart.RING, TableManager.RuneTable.GetData(r.itemIdx).TYPE));
         play.Shot("inventory-rune-rings");
 
-        inven.SetSelectType(true);
+        SaleMode(play, window, inven, true);
         inven._tglSelectSellRune[2]!.IsOn = true;
         window.Frames(5);
         Assert.NotEmpty(inven.SaleEntries);
         play.Shot("inventory-rune-sale-mode");
         CheckTexts(inven);
-        inven.SetSelectType(false);
+        SaleMode(play, window, inven, false);
 
         WindowChecks.BagTab(play, window, inven, InvenTab.SOUL);
         WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 1004).itemSeq, "inventory-soul-touch");
@@ -78,12 +89,12 @@ public sealed class InventoryWindowTests
         sell.Back();
         window.Frames(30);
 
-        inven.SetSelectType(true);
+        SaleMode(play, window, inven, true);
         WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 1001).itemSeq, "inventory-soul-sale-touch");
         window.Frames(5);
         play.Shot("inventory-soul-sale-mode");
         CheckTexts(inven);
-        inven.SetSelectType(false);
+        SaleMode(play, window, inven, false);
 
         WindowChecks.BagTab(play, window, inven, InvenTab.ETC);
         WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 10010).itemSeq, "inventory-etc-touch");

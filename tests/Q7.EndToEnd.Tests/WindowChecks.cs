@@ -160,6 +160,7 @@ internal static class WindowChecks
         Button? button = null;
         for (var o = hits.Count > 0 ? hits[0].Object : null; o is not null && button is null; o = o == cell.Owner ? null : o.Parent)
             button = o.GetComponent<Button>();
+        Assert.True(button is not null, $"{shot}: no button of the cell takes its touch; on top: {(hits.Count > 0 ? hits[0].Object.Path : "nothing")}");
         Tap(play, window, button, shot);
         WaitFor(window, () => bag.Selection.itemSeq == itemSeq || bag.SaleEntries.Any(s => s.itemSeq == itemSeq), $"{shot}: record {itemSeq} touched", 60);
     }
