@@ -43,10 +43,9 @@ public sealed class BoxWindowTests
     private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server)
     {
         var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-        lobby.OnBtn_Inventory();
-        var inven = WindowChecks.WaitReady<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
-        inven.SelectTab(InvenTab.ETC);
-        inven.TouchRecord(inven.ShownList.First(i => i.itemIdx == RecruitChest).itemSeq);
+        var inven = WindowChecks.OpenBag(play, window, "box-bag");
+        WindowChecks.BagTab(play, window, inven, InvenTab.ETC);
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(i => i.itemIdx == RecruitChest).itemSeq, "box-recruit-chest");
         window.Frames(5);
         play.Shot("box-inventory-chest");
 
@@ -59,7 +58,7 @@ public sealed class BoxWindowTests
         rates.Back();
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_InvenMain, "back from the rates");
 
-        inven.OnBtn_Use();
+        Tap(play, window, WindowChecks.Named(inven.Owner, "Btn_Use"), "box-use");
         Yes(play, window, "box-open-question");
         var opening = WindowChecks.WaitReady<UIPopup_RandomGachaItem>(window, WindowType.Popup_RandomGachaItem);
         WaitFor(window, () => opening.IsSpinning, "the spin");
@@ -80,8 +79,8 @@ public sealed class BoxWindowTests
         Tap(play, window, opening._goBackImage!.GetComponent<Button>(), "box-opening-leave");
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_InvenMain && !UIWaitScreen.IsWait(), "back to the inventory");
 
-        inven.TouchRecord(inven.ShownList.First(i => i.itemIdx == BannerChest).itemSeq);
-        inven.OnBtn_Use();
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(i => i.itemIdx == BannerChest).itemSeq, "box-banner-chest");
+        Tap(play, window, WindowChecks.Named(inven.Owner, "Btn_Use"), "box-banner-use");
         var select = WindowChecks.WaitReady<UIPopup_SelectItem>(window, WindowType.Popup_SelectItem);
         window.Frames(10);
         var rows = select._scrollController!.GetSlotInUse.OfType<UISlot_CheckItemBox>().Where(s => s.Owner.ActiveSelf).OrderBy(s => s.nSlotIndex).ToList();

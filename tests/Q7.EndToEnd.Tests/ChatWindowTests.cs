@@ -217,15 +217,9 @@ public sealed class ChatWindowTests
                 if (o == search.Owner) return true;
             return false;
         }, "the search tab on top");
-        // The first tap after the whisper chat closed is missed now and then (two runs in thirteen): its press finds no
-        // control under the pointer though the tab was on top a frame before, so something without a handler covers the
-        // tab for a frame or two after the check. Until that is found, a player taps again, and so does the test.
-        for (int attempt = 0; attempt < 3 && friends.CurTab != eFriendTab.FRIEND_SEARCH; attempt++)
-        {
-            play.TapAt(search.RectTransform.WorldRect.Center);
-            for (int f = 0; f < 60 && friends.CurTab != eFriendTab.FRIEND_SEARCH; f++) window.Frames(1);
-        }
-        Until(window, () => friends.CurTab == eFriendTab.FRIEND_SEARCH, "the search tab");
+        // One tap: the lobby's background asks, put off while the chat closed, raise no wait level under it.
+        play.TapAt(search.RectTransform.WorldRect.Center);
+        Until(window, () => friends.CurTab == eFriendTab.FRIEND_SEARCH, "the search tab after one tap", 60);
         friends._cFriendSearch._inputNickName!.Text = "bra";
         play.Tap(Named(friends.Owner, "Btn_Search"), "friends-search");
         Until(window, () => friends.FriendList.Count == 1 && !UIWaitScreen.IsWait(), "the search result");

@@ -24,7 +24,7 @@ public sealed class DiceEventWindowTests
     private static string LabelText(SceneObject root, string name) =>
         root.GetComponentsInChildren<UITextMeshQ7>().First(t => t.Owner.Name == name).Text;
 
-    private static Button? Banner(UIPanel_LobbyMain lobby, string path)
+    internal static Button? Banner(UIPanel_LobbyMain lobby, string path)
     {
         ShowBanners(lobby);
         return lobby.Owner.Find("Frame/" + path + "/Btn_Banner")?.GetComponent<Button>();

@@ -30,11 +30,9 @@ public sealed class FixedBoxWindowTests
                 UserData.ItemAddAndRefresh(WindowChecks.Request<PKTGameItemList.Recv>(window, new PKTGameItemList.Send { itemIdx = idx }).items);
             long gold = UserData.dicItem.Values.Where(i => i.itemIdx == Gold).Sum(i => (long)i.count);
 
-            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-            lobby.OnBtn_Inventory();
-            var inven = WindowChecks.WaitReady<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
-            inven.SelectTab(InvenTab.ETC);
-            inven.TouchRecord(inven.ShownList.First(i => i.itemIdx == SupplyBox).itemSeq);
+            var inven = WindowChecks.OpenBag(play, window, "fixed-box-bag");
+            WindowChecks.BagTab(play, window, inven, InvenTab.ETC);
+            WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(i => i.itemIdx == SupplyBox).itemSeq, "fixed-box-touch");
             window.Frames(5);
             WindowChecks.Tap(play, window, WindowChecks.Named(inven.Owner, "Btn_Use"), "fixed-box-use");
             var notice = WindowChecks.WaitReady<UIPopup_RewardNotice>(window, WindowType.Popup_RewardNotice);
@@ -50,8 +48,8 @@ public sealed class FixedBoxWindowTests
             UIManager.inst.BackwardWindow();
             WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_InvenMain && !UIWaitScreen.IsWait(), "back to the bag");
 
-            inven.SelectTab(InvenTab.ETC);
-            inven.TouchRecord(inven.ShownList.First(i => i.itemIdx == RuneSack).itemSeq);
+            Assert.Equal(InvenTab.ETC, inven.CurrentTab);
+            WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(i => i.itemIdx == RuneSack).itemSeq, "random-box-touch");
             window.Frames(5);
             WindowChecks.Tap(play, window, WindowChecks.Named(inven.Owner, "Btn_Use"), "random-box-use");
             WindowChecks.WaitFor(window, () => UIPopup_MessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null) is { } box && FirstPlayWindowTests.FirstPlay.IsOnTop(box.BtnYes!), "the open question");

@@ -177,6 +177,19 @@ public sealed class GvgResultWindowTests
         UIManager.inst.OpenWindow(WindowType.Popup_GvGSeasonRanking, new UIGvGSeasonRankingArgument { recv = result, gvgType = eGvGType.NORMAL }, false);
         var season = WindowChecks.WaitShown<UIPopup_GvGSeasonRanking>(window, WindowType.Popup_GvGSeasonRanking);
         Look(play, window, season, "gvg-season-ranking");
+        // Each row's realm shows as a pennant in its colour, not a flat square: its box holds the colour and the ground.
+        using (var temp = new TempFolder())
+        using (var picture = new Screenshot(Screenshot.Save(window, temp, "gvg-season-flags.png")))
+        {
+            Color[] realms = [new(0.85f, 0.22f, 0.18f), new(0.25f, 0.45f, 0.9f), new(0.25f, 0.7f, 0.3f)];
+            for (int i = 0; i < realms.Length; i++)
+            {
+                var box = season._iRealmBg[i]!.RectTransform.WorldRect;
+                var pixels = Enumerable.Range(0, 64).Select(k => picture.AtWindow(new System.Numerics.Vector2(box.X + (k % 8 + 0.5f) * box.Width / 8, box.Y + (k / 8 + 0.5f) * box.Height / 8))).ToList();
+                int coloured = pixels.Count(p => Screenshot.Distance(p, realms[i]) < 90);
+                Assert.True(coloured is > 0 and < 40, $"row {i + 1}: {coloured} of 64 points of the realm flag in its colour");
+            }
+        }
         UIManager.inst.OpenWindow(WindowType.Popup_GvGGradeChange, new UIGvGGradeChangeArgument { grade = 2, oldGrade = 1, rp = 420, resetRp = 210 }, true);
         var grade = WindowChecks.WaitShown<UIPopup_GvGGradeChange>(window, WindowType.Popup_GvGGradeChange);
         Look(play, window, grade, "gvg-grade-change");

@@ -27,17 +27,26 @@ public sealed class InventoryWindowTests
 
     private static void CheckTexts(UIWindow w) => WindowChecks.AssertTextsFit(w.Owner);
 
+    /// <summary>Taps the sale-mode toggle and waits for the mode and the list laid out for it.</summary>
+    private static void SaleMode(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_InvenMain inven, bool on)
+    {
+        var toggle = inven._tSelectType!;
+        var center = toggle.RectTransform.WorldRect.Center;
+        WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait() && WindowChecks.OnTop(toggle.Owner, center), "the sale toggle on top");
+        play.TapAt(center);
+        WindowChecks.WaitFor(window, () => inven.IsSelectMode == on, on ? "the sale mode" : "out of the sale mode", 60);
+        window.Frames(5);
+    }
+
     private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window)
     {
-        var lobby = WaitShown<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
-        lobby.OnBtn_Inventory();
-        var inven = WaitShown<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
+        var inven = WindowChecks.OpenBag(play, window, "inventory-open");
         window.Frames(10);
         play.Shot("inventory-runes-empty-detail");
         CheckTexts(inven);
 
         var rune = inven.ShownList.First(r => UserData.GetRune(r.itemSeq).options!.Count > 1);
-        inven.TouchRecord(rune.itemSeq);
+        WindowChecks.TouchBagRecord(play, window, inven, rune.itemSeq, "inventory-rune-touch");
         window.Frames(5);
         Assert.True(inven._leftButtonGroup[(int)InvenButton.UPGRADE]!.Owner.ActiveSelf);
         play.Shot("inventory-rune-detail");
@@ -48,21 +57,21 @@ public sealed class InventoryWindowTests
         Assert.All(inven.ShownList, r => Assert.Equal(RunePart.RING, TableManager.RuneTable.GetData(r.itemIdx).TYPE));
         play.Shot("inventory-rune-rings");
 
-        inven.SetSelectType(true);
+        SaleMode(play, window, inven, true);
         inven._tglSelectSellRune[2]!.IsOn = true;
         window.Frames(5);
         Assert.NotEmpty(inven.SaleEntries);
         play.Shot("inventory-rune-sale-mode");
         CheckTexts(inven);
-        inven.SetSelectType(false);
+        SaleMode(play, window, inven, false);
 
-        inven.SelectTab(InvenTab.SOUL);
-        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 1004).itemSeq);
+        WindowChecks.BagTab(play, window, inven, InvenTab.SOUL);
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 1004).itemSeq, "inventory-soul-touch");
         window.Frames(5);
         play.Shot("inventory-soul-detail");
         CheckTexts(inven);
 
-        inven.OnBtn_Use();
+        WindowChecks.Tap(play, window, WindowChecks.Named(inven.Owner, "Btn_Use"), "inventory-soul-use");
         var release = WaitShown<UIPopup_SoulRelease>(window, WindowType.Popup_SoulRelease);
         window.Frames(5);
         play.Shot("inventory-soul-release");
@@ -70,8 +79,8 @@ public sealed class InventoryWindowTests
         release.Back();
         window.Frames(30);
 
-        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 1001).itemSeq);
-        inven.OnBtn_Sell();
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 1001).itemSeq, "inventory-soul-touch-again");
+        WindowChecks.Tap(play, window, WindowChecks.Named(inven.Owner, "Btn_Sell"), "inventory-soul-sell");
         var sell = WaitShown<UIPopup_ItemSell>(window, WindowType.Popup_ItemSell);
         sell.OnBtn_PlusSellCount();
         window.Frames(5);
@@ -80,15 +89,15 @@ public sealed class InventoryWindowTests
         sell.Back();
         window.Frames(30);
 
-        inven.SetSelectType(true);
-        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 1001).itemSeq);
+        SaleMode(play, window, inven, true);
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 1001).itemSeq, "inventory-soul-sale-touch");
         window.Frames(5);
         play.Shot("inventory-soul-sale-mode");
         CheckTexts(inven);
-        inven.SetSelectType(false);
+        SaleMode(play, window, inven, false);
 
-        inven.SelectTab(InvenTab.ETC);
-        inven.TouchRecord(inven.ShownList.First(s => s.itemIdx == 10010).itemSeq);
+        WindowChecks.BagTab(play, window, inven, InvenTab.ETC);
+        WindowChecks.TouchBagRecord(play, window, inven, inven.ShownList.First(s => s.itemIdx == 10010).itemSeq, "inventory-etc-touch");
         window.Frames(5);
         play.Shot("inventory-etc-detail");
         CheckTexts(inven);

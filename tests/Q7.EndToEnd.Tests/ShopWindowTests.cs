@@ -31,7 +31,7 @@ public sealed class ShopWindowTests
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 
     /// <summary>Taps a tab once it takes the pointer and waits for the shop to show it; a tap lost under load is made again.</summary>
-    private static void TapTab(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_ShopMain shop, ShopTapCategory tab)
+    internal static void TapTab(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_ShopMain shop, ShopTapCategory tab)
     {
         var toggle = shop._tglCategory[(int)tab]!;
         var center = ((RectTransform)toggle.Transform).WorldRect.Center;

@@ -117,6 +117,64 @@ internal static class WindowChecks
         play.Tap(button, shot);
     }
 
+    /// <summary>Opens the bag by the lobby's Items button.</summary>
+    public static UIPanel_InvenMain OpenBag(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, string shot)
+    {
+        var lobby = WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+        Tap(play, window, Named(lobby.Owner, "Btn_Items"), shot);
+        return WaitReady<UIPanel_InvenMain>(window, WindowType.Panel_InvenMain);
+    }
+
+    /// <summary>Taps the bag's tab toggle and waits until its list is drawn.</summary>
+    public static void BagTab(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_InvenMain bag, InvenTab tab)
+    {
+        var toggle = bag._tabToggles[(int)tab]!;
+        WaitFor(window, () => !UIWaitScreen.IsWait() && OnTop(toggle.Owner, toggle.RectTransform.WorldRect.Center), $"the {tab} tab on top");
+        play.TapAt(toggle.RectTransform.WorldRect.Center);
+        WaitFor(window, () => bag.CurrentTab == tab, $"the {tab} tab", 60);
+        window.Frames(2);
+    }
+
+    /// <summary>
+    /// Touches the bag's cell of the record <paramref name="itemSeq"/>: the list is dragged up until the cell stands
+    /// whole in view, then the cell is tapped and the detail shows that record.
+    /// </summary>
+    public static void TouchBagRecord(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_InvenMain bag, int itemSeq, string shot)
+    {
+        int index = bag.ShownList.ToList().FindIndex(i => i.itemSeq == itemSeq);
+        Assert.True(index >= 0, $"{shot}: record {itemSeq} is not in the bag's list");
+        var view = bag.scrollController!;
+        var area = ((RectTransform)view.Transform).WorldRect;
+        UIBaseReuseSlot? Whole() => view.GetSlotInUse.FirstOrDefault(r => r.nSlotIndex == index && r.Owner.ActiveSelf
+            && ((RectTransform)r.Transform).WorldRect is var rect && rect.Y >= area.Y - 1 && rect.Y + rect.Height <= area.Y + area.Height + 1);
+        for (int i = 0; i < 8 && Whole() is null; i++)
+        {
+            FormationWindowTests.Drag(window, new System.Numerics.Vector2(area.Center.X, area.Y + area.Height - 30), new System.Numerics.Vector2(area.Center.X, area.Y + 30));
+            window.Frames(30);
+        }
+        var cell = Whole();
+        Assert.True(cell is not null, $"{shot}: the cell of record {itemSeq} never came whole into view");
+        // The cell's item icon takes the touch with a button of its own, wired to the same cell.
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(((RectTransform)cell!.Transform).WorldRect.Center, hits);
+        Button? button = null;
+        for (var o = hits.Count > 0 ? hits[0].Object : null; o is not null && button is null; o = o == cell.Owner ? null : o.Parent)
+            button = o.GetComponent<Button>();
+        Assert.True(button is not null, $"{shot}: no button of the cell takes its touch; on top: {(hits.Count > 0 ? hits[0].Object.Path : "nothing")}");
+        Tap(play, window, button, shot);
+        WaitFor(window, () => bag.Selection.itemSeq == itemSeq || bag.SaleEntries.Any(s => s.itemSeq == itemSeq), $"{shot}: record {itemSeq} touched", 60);
+    }
+
+    /// <summary>Whether the first thing taking the pointer at <paramref name="at"/> lies under <paramref name="target"/>.</summary>
+    public static bool OnTop(SceneObject target, System.Numerics.Vector2 at)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(at, hits);
+        for (var o = hits.Count > 0 ? hits[0].Object : null; o is not null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
     public static Button? Named(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
 

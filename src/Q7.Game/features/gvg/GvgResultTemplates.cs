@@ -44,7 +44,8 @@ public static class GvgResultTemplates
     /// <summary>The grade icons of the rank table.</summary>
     public static SpriteAtlas Grades(EngineHost host) => GuildArt.WarGrades(host);
 
-    public static SpriteAtlas RealmFlags(EngineHost host) => CommonKitArt.Placeholder(host, "ATLAS_GvGRankFlag", ["rank_flag_red", "rank_flag_blue", "rank_flag_green"]);
+    // The realms' pennants of the base popup, under the same names.
+    public static SpriteAtlas RealmFlags(EngineHost host) => GvgBaseTemplates.Flags(host);
 
     // ---- helpers ----
 
@@ -143,6 +144,7 @@ public static class GvgResultTemplates
             KitUI.Label(row, "Place", new Vector2(-380, 0), new Vector2(40, 60), 30).Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             // Clear until a guild is written into the row.
             w._iRealmBg[i] = KitUI.Image(row, "Image_Realm", new Vector2(-325, 0), new Vector2(44, 72), new Color(1f, 1f, 1f, 0f));
+            w._iRealmBg[i]!.PreserveAspect = true;
             w.mark[i] = GuildTemplates.Mark(row, "Mark", new Vector2(-260, 0), 70);
             w._textGuildName[i] = Plain(row, "Text_GuildName", new Vector2(-90, 0), new Vector2(240, 40), 24, TextAnchor.MiddleLeft);
             w._tmPoint[i] = Text(row, "Text_Point", new Vector2(130, 0), new Vector2(190, 40), 20);

@@ -94,13 +94,15 @@ public partial class UIPanel_TopMenu
 
     public int ItemListRequests { get; private set; }
 
+    // The background asks hold no wait level: a level's hit box would take the player's taps for the exchange, and an
+    // ask put off while a window closed goes out on the first free frame, under the next tap.
     private void SendPkt_ItemList()
     {
         ItemListRequests++;
         NetworkManager.inst.SendPacket<PKTGameItemList.Recv>(new PKTGameItemList.Send
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, itemIdx = _counterItem.itemIdx,
-        }, OnRecvItemList, true, false);
+        }, OnRecvItemList, waitResponse: false, waitScreen: false);
     }
 
     private void OnRecvItemList(PKTGameItemList.Recv reply)
@@ -288,7 +290,7 @@ public partial class UIPanel_TopMenu
         NetworkManager.inst.SendPacket<PKTGameAlarmList.Recv>(new PKTGameAlarmList.Send
         {
             userId = SessionInfo.userId, sessionId = SessionInfo.sessionId, stamp = _lastAlarmStamp,
-        }, OnRecvAlarmList, true, false);
+        }, OnRecvAlarmList, waitResponse: false, waitScreen: false);
     }
 
     /// <summary>A failed poll only waits one period and asks again: the notices do not stop for good.</summary>
