@@ -54,6 +54,39 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
         Assert.True(idlers.Count == 0, $"chapter {chapterId}: troops stood idle while enemies stood: {string.Join(", ", idlers)}");
     }
 
+    /// <summary>
+    /// Wei 1-3, the chapter after the guided ones, is won by a new player's first three heroes, by the default orders
+    /// alone and under auto, whatever the seed; and the soldier-balance comment names the side that wins.
+    /// </summary>
+    [Theory]
+    [InlineData(21, false)]
+    [InlineData(21, true)]
+    [InlineData(5, false)]
+    [InlineData(77, true)]
+    [InlineData(3, false)]
+    [InlineData(9, true)]
+    public void Wei_1_3_is_won_by_the_team_a_new_player_has_after_the_guided_chapters(int seed, bool auto)
+    {
+        using var rig = new ContentBattleRig(withBundles: true);
+        var mode = Start(rig, 11003, seed);
+        mode.SetAuto(auto);
+        mode.SetDoubleSpeed(true);
+        var sides = new List<string>();
+        float nextReading = 12f;
+        rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.END, "the end of Wei 1-3", TimeSpan.FromSeconds(240), beforeFrame: () =>
+        {
+            if (mode.GameState != BattleState.PLAY || mode.BattleTime < nextReading) return;
+            nextReading += 12f;
+            sides.Add(UIPanel_BattleComment.BalanceSideKey(mode.GetBlueTeamHP(), mode.GetRedTeamHP()));
+        }, describe: () => $"battle time {mode.BattleTime}, blue {mode.GetBlueTeamHP()}, red {mode.GetRedTeamHP()}");
+        output.WriteLine($"seed {seed}, auto {auto}: {mode.Result} after {mode.ElapsedSeconds} s; balance {string.Join(" ", sides)}");
+        Assert.Equal(BattleResultType.WIN, mode.Result);
+        // The banner reads the battle's course: from the first clash through the first minute, and most of the time
+        // after, it names the side that wins (a won battle's last seconds may leave the enemy's leader the most HP).
+        Assert.All(sides.Take(5), side => Assert.Equal("ALLY", side));
+        Assert.True(sides.Count(side => side == "ALLY") * 2 > sides.Count, $"the banner named the winners at {string.Join(" ", sides)}");
+    }
+
     [Fact]
     public void A_wiped_out_side_whose_script_never_ends_the_battle_ends_it_at_the_time_limit_with_the_wipe_out_s_result()
     {
