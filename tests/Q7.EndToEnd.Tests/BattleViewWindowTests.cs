@@ -143,7 +143,7 @@ public sealed class BattleViewWindowTests
                 else pushPx = MathF.Max(pushPx, Vector2.Distance(start, ScreenOf(drawn.Position)));
             }
             if (frame % 240 != 0) continue;
-            // The camera picks no troop itself: the player drags the fight back into view when it has moved on.
+            // The camera comes back to the fight by itself; a drag brings it there sooner.
             if (AutoMoveCommonBattleCamera.FrontTroop(mode) is { } a) play.BringIntoView(a.CenterWorldPosition);
         }
         Assert.True(flashPx >= 16, $"a hit's flash spans at most {flashPx} pixels; effects seen {string.Join(", ", seen)}");
