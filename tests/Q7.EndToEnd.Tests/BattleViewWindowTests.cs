@@ -154,6 +154,24 @@ public sealed class BattleViewWindowTests
     }
 
     [Fact]
+    public void Auto_tapped_on_the_opening_orders_screen_takes_the_orders_and_the_battle_plays_without_Apply()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        using var window = new RaylibWindowRig("Q7 battle auto", Path.Combine(temp.Path, "data"), width: W, height: H);
+        var play = new Play(window, temp);
+        var (mode, main, logs) = OpenBattle(window);
+        play.Shot("auto-orders-screen.png");
+        play.TapAt(main._gameAutoTogle!.RectTransform.WorldRect.Center);
+        WaitFor(window, () => mode.GameState == BattleState.PLAY && !mode.IsTacticsOpen && TimeManager.inst.Play, "play after Auto on the orders screen", 600);
+        Assert.True(mode.IsAuto && main._gameAutoTogle.IsOn, "Auto did not stay on");
+        Assert.All(mode.BlueTeamTroopList.OfType<Troop>().Where(t => t.IsEnterBattle()), t => Assert.True(t.AIController is { IsEnableAI: true }, $"{t.BattleId} is not under its AI"));
+        window.Frames(30);
+        play.Shot("auto-plays.png");
+        Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void A_skill_card_with_nothing_in_reach_says_so_a_tap_on_a_plate_aims_at_its_troop_and_the_comment_steps_aside_for_cut_ins()
     {
         DesktopProcess.RequireDisplay();
