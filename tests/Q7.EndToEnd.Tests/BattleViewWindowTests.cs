@@ -251,6 +251,11 @@ public sealed class BattleViewWindowTests
                 continue;
             }
             play.Shot("skill-aim-plates.png");
+            // The marked troops' rings show whole: no plate lies over one.
+            foreach (var marked in cast.SelectablePawns)
+                if (cast.TroopMarkerOf(marked) is { ActiveInHierarchy: true } marker && TroopInfoFloatingUIControl.RingOnScreen(Camera.Main!, marker.Transform.Position) is { } ring)
+                    foreach (var bar in main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy))
+                        Assert.False(((RectTransform)bar.Transform).WorldRect.Overlaps(ring), $"a plate at {((RectTransform)bar.Transform).WorldRect} lies over the ring {ring} of {marked.BattleId}");
             bool ended = false, dropped = false;
             who.OnEndUserCastSkillCallbackList.Add(_ => ended = true);
             who.OnCancelUserCastSkillCallbackList.Add(_ => dropped = true);
