@@ -259,6 +259,8 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
 {
     public const float UserMoveHoldSeconds = 3f;
     public const float ChangeFocusInterval = 1f;
+    /// <summary>World units the player's fight may stand off the view's middle before the camera follows it.</summary>
+    public const float FollowSlack = 12f;
 
     private float _moveSpeed = 1f;
     private bool _isDragging;
@@ -370,9 +372,12 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
     {
         if (!_autoFocusEnabled || _isDragging || IsUserMove() || Now < _nextFocusTime) return;
         if (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } mode || FightCentre(mode) is not { } centre) return;
+        _nextFocusTime = Now + ChangeFocusInterval;
+        // A fight near the view's middle keeps the view still: the field does not drift under the plates and taps.
+        var aimed = _targetPosition + _viewOffset;
+        if (Vector2.Distance(new Vector2(aimed.X, aimed.Z), new Vector2(centre.X, centre.Z)) <= FollowSlack) return;
         // The base aim: the override would hold the next follow back as a script's focus does.
         base.LookPosition(centre, true);
-        _nextFocusTime = Now + ChangeFocusInterval;
     }
 
     /// <summary>
