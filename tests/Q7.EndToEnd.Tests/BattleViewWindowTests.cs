@@ -143,13 +143,31 @@ public sealed class BattleViewWindowTests
                 else pushPx = MathF.Max(pushPx, Vector2.Distance(start, ScreenOf(drawn.Position)));
             }
             if (frame % 240 != 0) continue;
-            // The camera picks no troop itself: the player drags the fight back into view when it has moved on.
+            // The camera comes back to the fight by itself; a drag brings it there sooner.
             if (AutoMoveCommonBattleCamera.FrontTroop(mode) is { } a) play.BringIntoView(a.CenterWorldPosition);
         }
         Assert.True(flashPx >= 16, $"a hit's flash spans at most {flashPx} pixels; effects seen {string.Join(", ", seen)}");
         Assert.True(pushPx >= 12, $"a thrown soldier moves at most {pushPx} pixels");
         Assert.True(landingPx >= 30, $"a volley's landing spans at most {landingPx} pixels");
         play.Shot("view-fight.png");
+        Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void Auto_tapped_on_the_opening_orders_screen_takes_the_orders_and_the_battle_plays_without_Apply()
+    {
+        DesktopProcess.RequireDisplay();
+        using var temp = new TempFolder();
+        using var window = new RaylibWindowRig("Q7 battle auto", Path.Combine(temp.Path, "data"), width: W, height: H);
+        var play = new Play(window, temp);
+        var (mode, main, logs) = OpenBattle(window);
+        play.Shot("auto-orders-screen.png");
+        play.TapAt(main._gameAutoTogle!.RectTransform.WorldRect.Center);
+        WaitFor(window, () => mode.GameState == BattleState.PLAY && !mode.IsTacticsOpen && TimeManager.inst.Play, "play after Auto on the orders screen", 600);
+        Assert.True(mode.IsAuto && main._gameAutoTogle.IsOn, "Auto did not stay on");
+        Assert.All(mode.BlueTeamTroopList.OfType<Troop>().Where(t => t.IsEnterBattle()), t => Assert.True(t.AIController is { IsEnableAI: true }, $"{t.BattleId} is not under its AI"));
+        window.Frames(30);
+        play.Shot("auto-plays.png");
         Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
 
@@ -233,6 +251,11 @@ public sealed class BattleViewWindowTests
                 continue;
             }
             play.Shot("skill-aim-plates.png");
+            // The marked troops' rings show whole: no plate lies over one.
+            foreach (var marked in cast.SelectablePawns)
+                if (cast.TroopMarkerOf(marked) is { ActiveInHierarchy: true } marker && TroopInfoFloatingUIControl.RingOnScreen(Camera.Main!, marker.Transform.Position) is { } ring)
+                    foreach (var bar in main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy))
+                        Assert.False(((RectTransform)bar.Transform).WorldRect.Overlaps(ring), $"a plate at {((RectTransform)bar.Transform).WorldRect} lies over the ring {ring} of {marked.BattleId}");
             bool ended = false, dropped = false;
             who.OnEndUserCastSkillCallbackList.Add(_ => ended = true);
             who.OnCancelUserCastSkillCallbackList.Add(_ => dropped = true);

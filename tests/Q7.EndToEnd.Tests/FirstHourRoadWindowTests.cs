@@ -188,9 +188,10 @@ public sealed class FirstHourRoadWindowTests
             }, seconds: 900);
             Assert.True(clock is not null, "the guided battle's clock showed no time left");
             Assert.True(_leaderWatched, "the guided battle passed the applied attack's wait before the camera had a moment on it");
-            // A player who follows the guide wins well inside the limit (about three minutes of its ten).
+            // A player who follows the guide wins well inside the limit, which is the chapter's three-minute star
+            // (about two minutes of its three, a quarter or more of the clock left).
             var mode = (TroopBattleMode)GameMode.current!;
-            Assert.True(mode.ElapsedSeconds * 2 <= mode.TimeLimit, $"the guided battle took {mode.ElapsedSeconds} s of its {mode.TimeLimit} s limit");
+            Assert.True(mode.ElapsedSeconds * 4 <= mode.TimeLimit * 3, $"the guided battle took {mode.ElapsedSeconds} s of its {mode.TimeLimit} s limit");
         }
 
         /// <summary>

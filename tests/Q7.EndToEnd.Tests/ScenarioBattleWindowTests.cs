@@ -361,6 +361,13 @@ public sealed class ScenarioBattleWindowTests
                     Assert.DoesNotMatch(RawKey, text.Text);
                     Assert.False(TimeManager.inst.Play, $"the battle clock runs under the script's {name}");
                     AssertTextsFit(root);
+                    if (name == "dialogue" && main._characterFaceImage is { IsActiveAndEnabled: true } face && main._characterDialogTalkerText is { } talker)
+                    {
+                        // The speaker's name starts right of the portrait's frame, never on it.
+                        var portrait = face.RectTransform.WorldRect;
+                        Assert.True(talker.RectTransform.WorldRect.X >= portrait.X + portrait.Width, $"the speaker's name {talker.RectTransform.WorldRect} lies over the portrait {portrait}");
+                        Assert.True(text.RectTransform.WorldRect.X >= portrait.X + portrait.Width, $"the line {text.RectTransform.WorldRect} lies over the portrait {portrait}");
+                    }
                 }
                 // In play, the spear captain calls out over its troop.
                 if (mode.GameState == BattleState.PLAY && main.TroopBars.Values.FirstOrDefault(b => b.imgBattleDialog is { Owner.ActiveInHierarchy: true }) is { } speaker)

@@ -211,6 +211,28 @@ public sealed class ScenarioCampaignTests : OnePlayerServerTests
     public void A_chapters_time_condition_is_the_one_its_star_row_names_and_an_unknown_condition_is_never_given(string third, int seconds, int[] stars) =>
         Assert.Equal(stars, ScenarioCampaignFeature.StarsOf(["STAR_DESC_WIN", "STAR_DESC_NO_RETREAT", third], true, [100L, 100L], TimeSpan.FromSeconds(seconds)));
 
+    /// <summary>
+    /// The battle clock counts a chapter's time limit down; a timed star reads against it only when it fits inside the
+    /// limit, and the guided battle's chapter (played under the tutorial's own limit) starts its clock at its star's time.
+    /// </summary>
+    [Fact]
+    public void Every_timed_star_fits_the_clock_its_chapter_is_fought_on_and_the_guided_battle_starts_at_its_star_time()
+    {
+        var content = ServerContent.For(_s.Server.Options);
+        int tutorialLimit = content.SystemInt("PLAY_TIME_SCENARIO_TUTORIAL", 0);
+        static int? Seconds(string? condition) => condition switch
+        {
+            "STAR_DESC_TIME" => ScenarioCampaignFeature.StarTimeSeconds,
+            { } key when key.StartsWith("STAR_DESC_TIME_", StringComparison.Ordinal) && int.TryParse(key.AsSpan("STAR_DESC_TIME_".Length), out int s) => s,
+            _ => null,
+        };
+        foreach (var row in content.Rows<AccrueStarRow>("AccrueStar_Table"))
+            foreach (var seconds in row.Conditions.Select(Seconds).OfType<int>())
+                Assert.True(seconds <= ContentBattles.TimeLimitSeconds, $"chapter {row.CHAPTER_ID}: a star of {seconds} s on a {ContentBattles.TimeLimitSeconds} s clock");
+        var guided = content.Rows<AccrueStarRow>("AccrueStar_Table").Single(r => r.CHAPTER_ID == 11002);
+        Assert.Equal(tutorialLimit, guided.Conditions.Select(Seconds).OfType<int>().Single());
+    }
+
     private Task<PKTGameTutorialClear.Recv> ClearGuidedBattle(int battleResult, int seconds, long[] hps, int exit = 0, ResultCode expect = ResultCode.SUCCESS) =>
         Send<PKTGameTutorialClear.Recv>(new PKTGameTutorialClear.Send
         {

@@ -125,6 +125,10 @@ public sealed class BattleHudTests
         using var battle = new HudBattle();
         var main = battle.Main!;
         battle.Headless.Step(2);
+        // The camera holds still once it has come to the fight (it would follow the troop led away): the bar's place
+        // is its troop's.
+        battle.Mode!.UserMoveCamera?.ActiveAutoFocusTroop(false);
+        battle.Headless.StepSeconds(1);
         var keepClear = main.KeepClearControls();
         // The orders' selection column, details, apply and cancel, and the top buttons.
         Assert.Contains(keepClear, c => c.Owner.Find("Select_" + TacticsSelectMode.EACH) is not null);

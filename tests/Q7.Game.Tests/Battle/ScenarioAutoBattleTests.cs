@@ -1,3 +1,4 @@
+using System.Numerics;
 using Q7.Engine;
 using Xunit.Abstractions;
 
@@ -54,6 +55,90 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
         Assert.True(idlers.Count == 0, $"chapter {chapterId}: troops stood idle while enemies stood: {string.Join(", ", idlers)}");
     }
 
+    /// <summary>
+    /// Wei 1-3, the chapter after the guided ones, is won by a new player's first three heroes, by the default orders
+    /// alone and under auto, whatever the seed; and the soldier-balance comment names the side that wins.
+    /// </summary>
+    [Theory]
+    [InlineData(21, false)]
+    [InlineData(21, true)]
+    [InlineData(5, false)]
+    [InlineData(77, true)]
+    [InlineData(3, false)]
+    [InlineData(9, true)]
+    public void Wei_1_3_is_won_by_the_team_a_new_player_has_after_the_guided_chapters(int seed, bool auto)
+    {
+        using var rig = new ContentBattleRig(withBundles: true);
+        var mode = Start(rig, 11003, seed);
+        mode.SetAuto(auto);
+        mode.SetDoubleSpeed(true);
+        var sides = new List<string>();
+        float nextReading = 12f;
+        rig.Net.Headless.WaitFor(() => mode.GameState == BattleState.END, "the end of Wei 1-3", TimeSpan.FromSeconds(240), beforeFrame: () =>
+        {
+            if (mode.GameState != BattleState.PLAY || mode.BattleTime < nextReading) return;
+            nextReading += 12f;
+            sides.Add(UIPanel_BattleComment.BalanceSideKey(mode.GetBlueTeamHP(), mode.GetRedTeamHP()));
+        }, describe: () => $"battle time {mode.BattleTime}, blue {mode.GetBlueTeamHP()}, red {mode.GetRedTeamHP()}");
+        output.WriteLine($"seed {seed}, auto {auto}: {mode.Result} after {mode.ElapsedSeconds} s; balance {string.Join(" ", sides)}");
+        Assert.Equal(BattleResultType.WIN, mode.Result);
+        // The banner reads the battle's course: from the first clash through the first minute, and most of the time
+        // after, it names the side that wins (a won battle's last seconds may leave the enemy's leader the most HP).
+        Assert.All(sides.Take(5), side => Assert.Equal("ALLY", side));
+        Assert.True(sides.Count(side => side == "ALLY") * 2 > sides.Count, $"the banner named the winners at {string.Join(" ", sides)}");
+    }
+
+    /// <summary>
+    /// The battle camera keeps the player's fight in view: after a drag to the field's far edge and after a script's
+    /// look at an enemy troop it comes back to the blue troops that fight, and no drag takes it off the field.
+    /// </summary>
+    [Fact]
+    public void The_camera_comes_back_to_the_players_fight_after_a_drag_or_a_look_at_the_enemy_and_stays_over_the_field()
+    {
+        using var rig = new ContentBattleRig(withBundles: true);
+        var mode = Start(rig, 11003, seed: 21, withCamera: true);
+        var camera = mode.UserMoveCamera!;
+        var headless = rig.Net.Headless;
+        headless.WaitFor(() => UserMoveCommonBattleCamera.FightCentre(mode) is { } c && mode.BlueTeamTroopList.OfType<Troop>().Any(t => t.NearAttackTarget is not null),
+            "a blue troop in the fight", TimeSpan.FromSeconds(60));
+        var input = InputSystem.Of(headless.Host);
+        // The ground in the middle of the view (the rig's look-at point is its own, not lowered by a focus).
+        Vector3 Middle() => camera.GroundAtScreen(new Vector2(input.ScreenWidth / 2f, input.ScreenHeight / 2f))!.Value;
+        float Off() => Vector2.Distance(new Vector2(Middle().X, Middle().Z),
+            UserMoveCommonBattleCamera.FightCentre(mode) is { } c ? new Vector2(c.X, c.Z) : new Vector2(float.NaN));
+        void Settle(float seconds)
+        {
+            float until = mode.BattleTime + seconds;
+            headless.WaitFor(() => mode.BattleTime >= until || mode.GameState == BattleState.END, "game time", TimeSpan.FromSeconds(60));
+        }
+
+        // Long drags to one side: the view stops at the field's edge.
+        var field = GameDefine.TROOP_BATTLE_MAP_TOTAL_SIZE;
+        for (int i = 0; i < 20; i++)
+        {
+            camera.OnDrag(new TouchDragInfo(new Vector2(640, 360), new Vector2(-300, 0), 1));
+            headless.Step(1);
+        }
+        headless.Step(30);
+        var look = Middle();
+        Assert.True(MathF.Abs(look.X) <= field.X / 2 && MathF.Abs(look.Z) <= field.Z / 2, $"dragged far the view looks at {look}, off the field");
+        Assert.True(Off() > 20f, $"the drags left the view on the fight ({Off()} away)");
+        // The player's move holds for a moment, then the camera goes back to the fight.
+        Settle(1f);
+        Assert.True(Off() > 20f, "the camera took the view back at once after the player's drag");
+        Settle(5f);
+        Assert.True(Off() < 8f, $"after the drag the view stays {Off()} from the fight at {UserMoveCommonBattleCamera.FightCentre(mode)}");
+
+        // A script's look at an enemy troop far from the fight holds, and then the fight comes back into view.
+        var far = mode.RedTeamTroopList.OfType<Troop>().Where(t => t.IsEnterBattle()).MaxBy(t => Vector3.Distance(t.CenterWorldPosition, UserMoveCommonBattleCamera.FightCentre(mode)!.Value))!;
+        mode.StartFocusCamera(far);
+        Settle(1.5f);
+        var aimed = camera.ClampCameraMoveArea(new Vector3(far.CenterWorldPosition.X, GameDefine.GROUND_HEIGHT, far.CenterWorldPosition.Z) - camera.GroundViewVector);
+        Assert.True(Vector3.Distance(camera.TargetPosition, aimed) < 5f && Off() > 10f, $"the script's look at the enemy troop did not hold: aim {camera.TargetPosition}, the troop's {aimed}, {Off()} from the fight");
+        Settle(6f);
+        if (mode.GameState == BattleState.PLAY) Assert.True(Off() < 8f, $"after the look at the enemy the view stays {Off()} from the fight");
+    }
+
     [Fact]
     public void A_wiped_out_side_whose_script_never_ends_the_battle_ends_it_at_the_time_limit_with_the_wipe_out_s_result()
     {
@@ -77,8 +162,15 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
     }
 
     /// <summary>The chapters before it cleared, the player's first three heroes as the team, the battle started and its orders applied.</summary>
-    private static ScenarioTroopBattleMode Start(ContentBattleRig rig, int chapterId, int seed, int? timeLimit = null, string? script = null)
+    private static ScenarioTroopBattleMode Start(ContentBattleRig rig, int chapterId, int seed, int? timeLimit = null, string? script = null, bool withCamera = false)
     {
+        if (withCamera)
+        {
+            // The battle scene's map with the player's rig on its camera, as the scene is built: the battle's own map
+            // takes the rig over while it loads.
+            var world = BattleMapScenes.Build("Map_Plain_01");
+            BattleCameraRig.Attach(world.Owner.FindInDescendants(WorldSpace.CameraName)!, Vector3.Zero);
+        }
         rig.ClearChaptersBefore(chapterId);
         rig.SaveTeam(DeckType.SCENARIO);
         var start = rig.Send<PKTGameScenarioBattleStart.Recv>(new PKTGameScenarioBattleStart.Send { chapterId = chapterId, npcList = [], reinforcements = [] });

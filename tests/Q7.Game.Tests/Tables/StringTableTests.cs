@@ -12,6 +12,21 @@ public class StringTableTests
         return table;
     }
 
+    /// <summary>
+    /// The skill tooltip writes the cooldown on its own line beside the description: a description of the content that
+    /// carries the cooldown too shows it twice.
+    /// </summary>
+    [Fact]
+    public void No_skill_description_of_the_content_repeats_the_cooldown_the_tooltip_shows()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.Tables, "String_Table.json")));
+        var repeating = doc.RootElement.EnumerateArray()
+            .Where(r => r.GetProperty("STRINGKEY").GetString()!.StartsWith("SKILL_DESC_", StringComparison.Ordinal))
+            .Where(r => r.GetProperty("TW").GetString() is { } text && (text.Contains("{C,", StringComparison.Ordinal) || text.Contains("Cooldown", StringComparison.OrdinalIgnoreCase)))
+            .Select(r => r.GetProperty("STRINGKEY").GetString()).ToList();
+        Assert.Empty(repeating);
+    }
+
     [Theory]
     [InlineData(null, null, SystemLanguage.ChineseTraditional, "")]
     [InlineData("", "", SystemLanguage.ChineseTraditional, "")]

@@ -259,6 +259,8 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
 {
     public const float UserMoveHoldSeconds = 3f;
     public const float ChangeFocusInterval = 1f;
+    /// <summary>World units the player's fight may stand off the view's middle before the camera follows it.</summary>
+    public const float FollowSlack = 12f;
 
     private float _moveSpeed = 1f;
     private bool _isDragging;
@@ -357,8 +359,43 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
                 var c = troop.CenterWorldPosition;
                 LookPosition(new Vector3(c.X, 0f, c.Z), true);
             }
+            else FollowFight();
         }
         StepRig();
+    }
+
+    /// <summary>
+    /// With the automatic focus on, the rig keeps the player's fighting troops in view: once a second of game time,
+    /// unless the player moved the camera lately or a focus request still holds. It never stops on the enemy alone.
+    /// </summary>
+    private void FollowFight()
+    {
+        if (!_autoFocusEnabled || _isDragging || IsUserMove() || Now < _nextFocusTime) return;
+        if (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } mode || FightCentre(mode) is not { } centre) return;
+        _nextFocusTime = Now + ChangeFocusInterval;
+        // A fight near the view's middle keeps the view still: the field does not drift under the plates and taps.
+        var aimed = _targetPosition + _viewOffset;
+        if (Vector2.Distance(new Vector2(aimed.X, aimed.Z), new Vector2(centre.X, centre.Z)) <= FollowSlack) return;
+        // The base aim: the override would hold the next follow back as a script's focus does.
+        base.LookPosition(centre, true);
+    }
+
+    /// <summary>
+    /// Where the player's fight is: the middle of the blue troops in battle with an enemy in reach, else the front
+    /// troop's place; none without a blue troop in battle. Reads the troops and changes nothing of them.
+    /// </summary>
+    public static Vector3? FightCentre(TroopBattleMode mode)
+    {
+        var sum = Vector3.Zero;
+        int count = 0;
+        foreach (var pawn in mode.BlueTeamTroopList)
+        {
+            if (pawn is not Troop { IsDestroyed: false } troop || !troop.IsEnterBattle() || troop.NearAttackTarget is not { IsDestroyed: false } enemy || !enemy.IsEnterBattle()) continue;
+            sum += troop.CenterWorldPosition;
+            count++;
+        }
+        if (count > 0) return (sum / count) with { Y = 0f };
+        return AutoMoveCommonBattleCamera.FrontTroop(mode) is { IsDestroyed: false } front ? front.CenterWorldPosition with { Y = 0f } : null;
     }
 
     private void StepPinch()
@@ -438,9 +475,10 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         float height = InputSystem.Of(Host).ScreenHeight;
         var now = new Vector2(info.pos.X, height - info.pos.Y);
         var before = now - new Vector2(info.delta.X, -info.delta.Y);
-        var move = GroundAtScreen(before) is { } from && GroundAtScreen(now) is { } to
-            ? from - to
-            : -RigitDirection * info.delta.X - ForwardDirection * info.delta.Y;
-        _targetPosition = ClampCameraMoveArea(_targetPosition + move * _moveSpeed);
+        // Where either point sees no ground (above the horizon) the drag moves nothing: a world unit per pixel there
+        // threw the view across the field.
+        if (GroundAtScreen(before) is not { } from || GroundAtScreen(now) is not { } to) return;
+        _userLastMoveTime = Now;
+        _targetPosition = ClampCameraMoveArea(_targetPosition + (from - to) * _moveSpeed);
     }
 }

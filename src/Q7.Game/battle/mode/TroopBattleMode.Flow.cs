@@ -151,6 +151,8 @@ public partial class TroopBattleMode
         IsAuto = on;
         foreach (var troop in BlueTeamTroopList)
             if (troop is Troop { AIController: { } ai } && troop.IsEnterBattle()) ai.IsEnableAI = on;
+        // Auto hands the troops to their AI: the orders screen has nothing left to wait for, as with the stored choice.
+        if (on && IsTacticsOpen && !IsDecided && BattleMode != BattleModeType.TUTOIRAL_BATTLE) ApplyTactics();
     }
 
     public void ExitBattle()

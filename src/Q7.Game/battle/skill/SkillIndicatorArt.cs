@@ -10,6 +10,9 @@ namespace Q7.Game.Battle;
 /// </summary>
 public static class SkillIndicatorArt
 {
+    /// <summary>World units from a troop's centre to the outer edge of its target marker's ring.</summary>
+    public const float MarkerRadius = 4f;
+
     public const string RootName = "SkillIndicator";
     /// <summary>Height of the marks above the ground, so they draw over it.</summary>
     public const float Lift = 0.05f;
@@ -50,7 +53,7 @@ public static class SkillIndicatorArt
         var marker = new SceneObject("TroopIndicator", root);
         // A ring, so the troop under it stays in sight.
         var markerDisc = Renderer(marker, Ring(0.4f, 0.5f), Color.White);
-        marker.Transform.LocalScale = new Vector3(8f, 1f, 8f);
+        marker.Transform.LocalScale = new Vector3(2f * MarkerRadius, 1f, 2f * MarkerRadius);
         marker.AddComponent<TroopIndicator>()._indicatorRenderer = markerDisc;
 
         // The parts are placed on the ground by the aim; their drawn pieces sit a little above it.

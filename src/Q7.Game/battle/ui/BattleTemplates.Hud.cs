@@ -171,10 +171,11 @@ public static partial class BattleTemplates
         var charDialog = Anchored(root, "CharacterDialog", Bottom, new Vector2(0, 130), new Vector2(940, 150)).Owner;
         Img(charDialog, "Back", Vector2.Zero, new Vector2(940, 150), new Color(0.05f, 0.05f, 0.08f, 0.9f));
         w._characterDialogTalker = Stretch(charDialog, "Talker");
+        // The name and the line start a margin right of the portrait (-455..-335), never on its frame.
         w._characterFaceImage = Img(w._characterDialogTalker, "Face", new Vector2(-395, 0), new Vector2(120, 120), Color.White);
-        w._characterDialogTalkerText = Text(charDialog, "TalkerName", new Vector2(-60, 50), new Vector2(560, 34), 24, TextAnchor.MiddleLeft);
+        w._characterDialogTalkerText = Text(charDialog, "TalkerName", new Vector2(-35, 50), new Vector2(570, 34), 24, TextAnchor.MiddleLeft);
         w._characterDialogTalkerText.Color = Gold;
-        w._characterDialogText = Text(charDialog, "Line", new Vector2(60, -15), new Vector2(780, 90), 22, TextAnchor.UpperLeft);
+        w._characterDialogText = Text(charDialog, "Line", new Vector2(65, -15), new Vector2(770, 90), 22, TextAnchor.UpperLeft);
         w._characterDialogRoot = charDialog;
         var narration = Anchored(root, "NarrationDialog", Top, new Vector2(0, -190), new Vector2(940, 90)).Owner;
         Img(narration, "Back", Vector2.Zero, new Vector2(940, 90), new Color(0, 0, 0, 0.75f));

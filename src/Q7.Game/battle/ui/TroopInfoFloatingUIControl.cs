@@ -318,7 +318,8 @@ public class TroopInfoFloatingUIControl : FloatingUI
     // instead, so both stay readable and the bar stays tappable.
     private void StepAside()
     {
-        if ((KeepClearOf.Count == 0 && Placed is null) || RectTransform is not { } rect) return;
+        var aim = TroopBattleMode.Instance?.SkillSystem?.CastModule is { InputState: CastInputState.WAIT_USER_INPUT } c ? c : null;
+        if ((KeepClearOf.Count == 0 && Placed is null && aim is null) || RectTransform is not { } rect) return;
         var box = rect.WorldRect;
         if (box.Width <= 0 || rect.Size.X <= 0) return;
         float toCanvas = rect.Size.X / box.Width;
@@ -336,6 +337,17 @@ public class TroopInfoFloatingUIControl : FloatingUI
                     var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
                     shift += WayOut(moved, other.WorldRect);
                 }
+        // While the player aims, the marked troops' rings show whole: a plate over one stands above it (below it at
+        // the screen's top), so the player sees what to tap.
+        if (aim is not null && FieldCamera is { } camera && TroopBattleMode.Instance is { } mode)
+            foreach (var pawn in mode.TotalBattlePawnList)
+            {
+                if (pawn is null || aim.TroopMarkerOf(pawn) is not { ActiveInHierarchy: true } marker || RingOnScreen(camera, marker.Transform.Position) is not { } ring) continue;
+                var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
+                if (!moved.Overlaps(ring)) continue;
+                var up = new Vector2(0, ring.Y - moved.YMax - 1);
+                shift += moved.Y + up.Y >= 0 ? up : new Vector2(0, ring.YMax - moved.Y + 1);
+            }
         foreach (var control in KeepClearOf)
         {
             if (!Shown(control)) continue;
@@ -349,6 +361,23 @@ public class TroopInfoFloatingUIControl : FloatingUI
             shift += sideways.Length() <= upright.Length() ? sideways : upright;
         }
         if (shift != Vector2.Zero) rect.AnchoredPosition += new Vector2(shift.X * toCanvas, -shift.Y * toCanvas);
+    }
+
+    /// <summary>The window rectangle round a target marker's ring at a ground point, or none behind the camera.</summary>
+    public static Rect? RingOnScreen(Camera camera, Vector3 centre)
+    {
+        float r = SkillIndicatorArt.MarkerRadius;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var edge in (ReadOnlySpan<Vector3>)[new(r, 0f, 0f), new(-r, 0f, 0f), new(0f, 0f, r), new(0f, 0f, -r)])
+        {
+            var p = camera.WorldToScreenPoint(centre + edge);
+            if (p.Z <= 0) return null;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
     private RectTransform? _troopArea;

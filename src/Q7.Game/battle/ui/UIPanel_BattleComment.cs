@@ -183,9 +183,11 @@ public class UIPanel_BattleComment : UIPopup
         else _commentRootGO?.SetActive(false);
     }
 
-    /// <summary>A card or standby cut-in fills the stage: the comment's bubble steps aside meanwhile.</summary>
+    /// <summary>A card, standby or 3D skill cut-in fills the stage: the comment's bubble steps aside meanwhile.</summary>
     public static bool CutInShown(UICanvas? canvas) =>
         canvas is { IsDestroyed: false } && (UIPanel_BaseBattleCardIllustCutscene.AnyShown(canvas)
+            // The 3D cut's stage is up from its start, before its skill panel opens.
+            || Q7.Game.Cutscene.CutsceneControl.isPlaying
             || canvas.ContainsWindow<UIWindow>(WindowType.Panel_CutsceneBattleStandby) is { IsShow: true }
             || canvas.ContainsWindow<UIWindow>(WindowType.Panel_BattleSkillDesc) is { IsShow: true });
 
