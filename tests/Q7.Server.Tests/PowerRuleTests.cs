@@ -17,6 +17,12 @@ public sealed class PowerRuleTests : IDisposable
     public PowerRuleTests()
     {
         _host.Host.MakeCurrent();
+        LoadClientTables();
+    }
+
+    /// <summary>The tables the client's power composition reads, into the current host.</summary>
+    internal static void LoadClientTables()
+    {
         Load(TableManager.CharacterTable, "Character_Table");
         Load(TableManager.SystemValueTable, "System_Value");
         Load(TableManager.SoldierTable, "Soldier_Table");
@@ -35,7 +41,7 @@ public sealed class PowerRuleTests : IDisposable
         Assert.True(table.ParseTable(new TextAsset(table.FileName, Encoding.UTF8.GetBytes(File.ReadAllText(path)))), file);
     }
 
-    private static ServerContent Content() =>
+    internal static ServerContent Content() =>
         ServerContent.For(new LocalServerOptions { DataRoot = Path.GetTempPath(), ContentRoot = ChainServer.RepositoryContent() });
 
     [Theory]
@@ -89,15 +95,26 @@ public sealed class PowerRuleTests : IDisposable
         runeSetIds = setId > 0 ? [setId] : [],
     };
 
-    /// <summary>The power the owner's screens compose for an owned hero with grade-1 soldiers of its group.</summary>
-    internal static int ClientPower(in stCharacterInfo hero)
+    /// <summary>The power the owner's screens compose for an owned hero marching with <paramref name="soldier"/> (null: grade 1 of its group).</summary>
+    internal static int ClientPower(in stCharacterInfo hero, sSoldierTableKey? soldier = null)
     {
         int group = RecordTables.CharacterTable.GetData(hero.characterIdx).SOLDIER_GROUP_ID;
         return GameUtil.GetStatBattlePowerInfo(HeroStats.Compose(new HeroStatSources
         {
-            CharacterIdx = hero.characterIdx, Level = hero.level, Soldier = group > 0 ? new sSoldierTableKey(group, 1) : null,
+            CharacterIdx = hero.characterIdx, Level = hero.level, Soldier = soldier ?? (group > 0 ? new sSoldierTableKey(group, 1) : null),
             RuneOptions = HeroStatRuneOption.Of(hero.runes), RuneSetIds = hero.runeSetIds,
         }, HeroStatTables.Current));
+    }
+
+    /// <summary>The soldier the camp of a hero's arm at its level sends, read from the camp table as the client's building data does.</summary>
+    internal static sSoldierTableKey? CampSoldier(ServerContent content, int characterIdx, IReadOnlyDictionary<BuildingType, int> camps)
+    {
+        var row = content.Characters.First(c => c.INDEX == characterIdx);
+        var campBase = content.BuildingBases.FirstOrDefault(b => b.GROUP_ID == PowerRule.CampGroupOf(row.ARM));
+        var campType = content.Buildings.FirstOrDefault(b => b.INDEX == campBase.BUILDING_INDEX).BUILD_TYPE;
+        if (campBase.INDEX == 0 || !camps.TryGetValue(campType, out int level)) return new sSoldierTableKey(0, 0);
+        var slot = content.Rows<ArmyCampRow>("Building_ArmyCamp_Table").FirstOrDefault(c => c.BUILD_TYPE == campType && c.BUILD_LEVEL == level && c.SOLDIER_GROUP_ID == row.SOLDIER_GROUP_ID);
+        return slot.SOLDIER_GROUP_ID == 0 ? new sSoldierTableKey(0, 0) : new sSoldierTableKey(slot.SOLDIER_GROUP_ID, slot.SOLDIER_GRADE);
     }
 
     [Theory]
