@@ -40,11 +40,12 @@ public sealed class RankingHandlerTests : PvpSeasonServerTests
         var p = await NewPlayer("Climber", "dev-1");
         var idle = await NewPlayer("Idler", "dev-2");
 
-        // A fresh server: the one sample season, dated a period before the first, ranked by points, ties sharing a place.
+        // A fresh server: the one sample season, dated a period before the first, ranked by points, ties sharing a
+        // place; the season that runs is offered after it, last, so the list opens on it.
         var seasons = await p.Send<PKTGamePvpRankingOldSeasons.Recv>(new PKTGamePvpRankingOldSeasons.Send());
         var year = Assert.Single(seasons.seasons!);
         Assert.Equal((2026, 3), (year.year, Assert.Single(year.months!).month));
-        Assert.Equal([RankingFeature.SampleSeason], year.months![0].seasonNos);
+        Assert.Equal([RankingFeature.SampleSeason, 1], year.months![0].seasonNos);
         var sample = await p.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = RankingFeature.SampleSeason });
         Assert.Equal(["Stonebrook", "Swiftoar", "Ironleaf"], sample.rankList!.Take(3).Select(r => r.nickname).ToList());
         Assert.Equal(["Pinehollow", "Redlantern"], sample.rankList!.Where(r => r.rank == 4).Select(r => r.nickname).Order().ToList());
@@ -66,6 +67,12 @@ public sealed class RankingHandlerTests : PvpSeasonServerTests
         Assert.Equal(p.UserId, now.myRank.userId);
         Assert.True(mine.power > 0 && mine.leaderIdx > 0);
         Assert.Null((await idle.Send<PKTGamePvpRanking.Recv>(new PKTGamePvpRanking.Send())).myRank.userId);
+        // The running season chosen in the lobby's list: the same place, points, power and team, with the levels.
+        var running = await p.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = 1 });
+        Assert.Equal((1, PvpFeature.WinPoints, mine.power, mine.leaderIdx), (running.myRank.rank, running.myRank.rp, running.myRank.power, running.myRank.leaderIdx));
+        Assert.Equal(mine.deck!.Select(h => (h.characterIdx, h.level)), running.myRank.deck!.Select(h => (h.characterIdx, h.level)));
+        Assert.Equal(1, running.myRank.deck!.Count(h => h.leader == 1));
+        Assert.Null((await idle.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = 1 })).myRank.userId);
 
         // After the calculation the season is closed: listed after the sample season, with the team held at the close.
         At(TimeSpan.FromHours(12.5));
