@@ -40,12 +40,11 @@ public sealed class RankingHandlerTests : PvpSeasonServerTests
         var p = await NewPlayer("Climber", "dev-1");
         var idle = await NewPlayer("Idler", "dev-2");
 
-        // A fresh server: the one sample season, dated a period before the first, ranked by points, ties sharing a
-        // place; the season that runs is offered after it, last, so the list opens on it.
+        // A fresh server: the one sample season, dated a period before the first, ranked by points, ties sharing a place.
         var seasons = await p.Send<PKTGamePvpRankingOldSeasons.Recv>(new PKTGamePvpRankingOldSeasons.Send());
         var year = Assert.Single(seasons.seasons!);
         Assert.Equal((2026, 3), (year.year, Assert.Single(year.months!).month));
-        Assert.Equal([RankingFeature.SampleSeason, 1], year.months![0].seasonNos);
+        Assert.Equal([RankingFeature.SampleSeason], year.months![0].seasonNos);
         var sample = await p.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = RankingFeature.SampleSeason });
         Assert.Equal(["Stonebrook", "Swiftoar", "Ironleaf"], sample.rankList!.Take(3).Select(r => r.nickname).ToList());
         Assert.Equal(["Pinehollow", "Redlantern"], sample.rankList!.Where(r => r.rank == 4).Select(r => r.nickname).Order().ToList());
@@ -67,7 +66,10 @@ public sealed class RankingHandlerTests : PvpSeasonServerTests
         Assert.Equal(p.UserId, now.myRank.userId);
         Assert.True(mine.power > 0 && mine.leaderIdx > 0);
         Assert.Null((await idle.Send<PKTGamePvpRanking.Recv>(new PKTGamePvpRanking.Send())).myRank.userId);
-        // The running season chosen in the lobby's list: the same place, points, power and team, with the levels.
+        // Once it has standings the running season is offered last, so the lobby's list opens on it: the same place,
+        // points, power and team as the season's ranking, with the levels.
+        seasons = await p.Send<PKTGamePvpRankingOldSeasons.Recv>(new PKTGamePvpRankingOldSeasons.Send());
+        Assert.Equal([RankingFeature.SampleSeason, 1], seasons.seasons!.Single().months!.Single().seasonNos);
         var running = await p.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = 1 });
         Assert.Equal((1, PvpFeature.WinPoints, mine.power, mine.leaderIdx), (running.myRank.rank, running.myRank.rp, running.myRank.power, running.myRank.leaderIdx));
         Assert.Equal(mine.deck!.Select(h => (h.characterIdx, h.level)), running.myRank.deck!.Select(h => (h.characterIdx, h.level)));

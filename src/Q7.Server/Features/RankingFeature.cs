@@ -148,9 +148,10 @@ internal sealed partial class RankingFeature : IServerFeature
             WHERE s.season_no = $s ORDER BY s.rp DESC, s.user_id
             """, r => (user: r.GetString(0), rp: r.GetInt32(1), nickname: r.GetString(2)), ("$s", seasonNo));
 
-    /// <summary>The season that runs now and has no close recorded yet; 0 when none.</summary>
+    /// <summary>The season that runs now, has standings and no close recorded yet; 0 when none (an empty one has nothing to show).</summary>
     private static int RunningSeason(PacketContext ctx, List<int> recorded) =>
-        PvpFeature.Season(ctx) is { SeasonNo: > 0 } season && !recorded.Contains(season.SeasonNo) ? season.SeasonNo : 0;
+        PvpFeature.Season(ctx) is { SeasonNo: > 0 } season && !recorded.Contains(season.SeasonNo)
+            && ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM pvp_season_score WHERE season_no = $s", ("$s", season.SeasonNo)) > 0 ? season.SeasonNo : 0;
 
     /// <summary>Every season with recorded results or a close, oldest first.</summary>
     private static List<int> RecordedSeasons(ServerSql sql) =>
@@ -162,7 +163,7 @@ internal sealed partial class RankingFeature : IServerFeature
         EnsureSampleSeason(ctx);
         var years = new List<PKTGamePvpRankingOldSeasons.Year>();
         var seasons = RecordedSeasons(ctx.Sql);
-        // The season that runs is offered last, so the list opens on it with the standings so far.
+        // The season that runs is offered last once it has standings, so the list opens on it.
         if (RunningSeason(ctx, seasons) is > 0 and var running) seasons.Add(running);
         foreach (var seasonNo in seasons)
         {
