@@ -115,6 +115,15 @@ public sealed class RaidBattleEndWindowTests
             Assert.NotEmpty(rows);
             Assert.All(rows.Append(result._myInfo), r => Assert.False(string.IsNullOrWhiteSpace(r._tNickName?.Text), "a damage row has no name"));
             Assert.False(result._tmRetryInfo is { Owner.ActiveInHierarchy: true }, "a won raid counts its retries");
+            // The own row is headed apart from the ranking and its two figures are captioned, each caption clear of every row.
+            var captions = result.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.Name is "MyRowTitle" or "MyPointTitle" or "MyDamageTitle" or "RankingTitle").ToList();
+            Assert.Equal(4, captions.Count(c => c.Owner.ActiveInHierarchy && !string.IsNullOrWhiteSpace(c.Text)));
+            foreach (var caption in captions)
+            {
+                Assert.False(caption.RectTransform.WorldRect.Overlaps(result._iFace!.RectTransform.WorldRect), $"'{caption.Text}' lies on the boss's face");
+                foreach (var line in rows.Append(result._myInfo))
+                    Assert.False(caption.RectTransform.WorldRect.Overlaps(line.root!.GetComponent<RectTransform>()!.WorldRect), $"'{caption.Text}' lies on a damage row");
+            }
             Assert.True(Errors(logs).Length == 0, Errors(logs));
             WindowChecks.AssertTextsFit(result.Owner);
         });

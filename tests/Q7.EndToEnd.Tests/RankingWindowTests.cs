@@ -103,6 +103,20 @@ public sealed class RankingWindowTests
                 Assert.NotEmpty(bars);
                 Assert.All(bars, fill => Assert.InRange(fill, 0.05f, 1f));
             }
+            if (tab == eRankTab.POWER)
+            {
+                // Another player's row carries only the heroes' keys: no level is made up for them (no "Lv.1");
+                // the player's own row shows the real levels of the team.
+                var others = ranking._cPower._view!.GetSlotInUse.OfType<UISlot_RankPower>().Where(r => r.Owner.ActiveInHierarchy && r.userId != SessionInfo.userId).ToList();
+                Assert.NotEmpty(others);
+                Assert.All(others.SelectMany(r => r._uISlotHeroes).Where(h => h is { Owner.ActiveSelf: true }), h => Assert.Equal("", h!._tmLv?.Text ?? ""));
+                if (ranking._cPower._myPowerRanking is { Owner.ActiveInHierarchy: true } mine && UserData.dicDeck.TryGetValue(DeckType.SCENARIO, out var team))
+                {
+                    var levels = (team.deck ?? []).Where(seq => seq > 0 && UserData.GetCharacterInfo(seq, out _))
+                        .Select(seq => { UserData.GetCharacterInfo(seq, out var hero); return GameUtil.LevelText(hero.level); }).ToList();
+                    Assert.Equal(levels, mine._uISlotHeroes.Where(h => h is { Owner.ActiveSelf: true }).Select(h => h!._tmLv?.Text ?? "").Take(levels.Count).ToList());
+                }
+            }
         }
         Assert.True(ranking._cAccountLevel.rankingList.Count >= 9, "the placeholder players and the player are all ranked by level");
         // The same players who fill the level list have teams, and so a place by team power.

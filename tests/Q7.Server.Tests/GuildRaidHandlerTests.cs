@@ -182,6 +182,25 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_raid_fight_a_member_ends_counts_toward_the_guild_raid_mission_of_that_member_only()
+    {
+        Assert.Equal(2, await FindAsync(_cao));
+        int seq = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
+        await SaveTeam(_cao);
+        var kill = await End(_cao, await Attack(_cao, seq), long.MaxValue / 4);
+        Assert.Equal((ResultCode.SUCCESS, 1), (kill.result, kill.battleResult));
+
+        async Task<int> RaidMission(ChainSession who)
+        {
+            var list = await who.Send<PKTGameMissionList.Recv>(new PKTGameMissionList.Send { type = MissionFeature.Guild });
+            Assert.Equal(ResultCode.SUCCESS, list.result);
+            return list.missionList!.Single(m => m.missionIdx == 18).count;
+        }
+        // The finder who killed the boss alone took part; the member who never fought did not.
+        Assert.Equal((1, 0), (await RaidMission(_cao), await RaidMission(_liu)));
+    }
+
+    [Fact]
     public async Task The_member_limit_lets_members_who_attacked_already_go_on_and_stops_new_ones()
     {
         Assert.Equal(2, await FindAsync(_cao));

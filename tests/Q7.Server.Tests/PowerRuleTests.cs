@@ -17,11 +17,20 @@ public sealed class PowerRuleTests : IDisposable
     public PowerRuleTests()
     {
         _host.Host.MakeCurrent();
+        LoadClientTables();
+    }
+
+    /// <summary>The tables the client's power composition reads, into the current host.</summary>
+    internal static void LoadClientTables()
+    {
         Load(TableManager.CharacterTable, "Character_Table");
         Load(TableManager.SystemValueTable, "System_Value");
         Load(TableManager.SoldierTable, "Soldier_Table");
-        // The stat composition reads the hero rows through the record tables.
+        Load(TableManager.RuneAbilityTable, "Rune_Ability_Table");
+        Load(TableManager.RuneSetTable, "Rune_Set_Table");
+        // The stat composition reads the hero rows and rune abilities through the record tables.
         RecordTables.CharacterTable = new RowTable<int, sCharacterTableData>(r => r.INDEX, TableManager.CharacterTable.Datas!.Values);
+        RecordTables.RuneAbilityTable = new RowTable<int, sRuneAbilityTableData>(r => r.INDEX, TableManager.RuneAbilityTable.Datas!.Values);
     }
 
     public void Dispose() => _host.Dispose();
@@ -32,7 +41,7 @@ public sealed class PowerRuleTests : IDisposable
         Assert.True(table.ParseTable(new TextAsset(table.FileName, Encoding.UTF8.GetBytes(File.ReadAllText(path)))), file);
     }
 
-    private static ServerContent Content() =>
+    internal static ServerContent Content() =>
         ServerContent.For(new LocalServerOptions { DataRoot = Path.GetTempPath(), ContentRoot = ChainServer.RepositoryContent() });
 
     [Theory]
@@ -76,5 +85,54 @@ public sealed class PowerRuleTests : IDisposable
             checkedHeroes++;
         }
         Assert.True(checkedHeroes > 0, "no hero has a camp slot at level " + campLevel);
+    }
+
+    /// <summary>A hero of the first sample row at level 5 wearing one rune of <paramref name="abilityIdx"/> and, when given, a completed set.</summary>
+    internal static stCharacterInfo Wearing(int characterIdx, int abilityIdx, int value, int runeLevel, int setId) => new()
+    {
+        characterIdx = characterIdx, level = 5,
+        runes = [new stRune { runeSeq = 1, runeIdx = 1, level = runeLevel, options = [new stRune.option { abilityIdx = abilityIdx, value = value }, new stRune.option { optionSeq = 1, abilityIdx = 3, value = 7 }] }],
+        runeSetIds = setId > 0 ? [setId] : [],
+    };
+
+    /// <summary>The power the owner's screens compose for an owned hero marching with <paramref name="soldier"/> (null: grade 1 of its group).</summary>
+    internal static int ClientPower(in stCharacterInfo hero, sSoldierTableKey? soldier = null)
+    {
+        int group = RecordTables.CharacterTable.GetData(hero.characterIdx).SOLDIER_GROUP_ID;
+        return GameUtil.GetStatBattlePowerInfo(HeroStats.Compose(new HeroStatSources
+        {
+            CharacterIdx = hero.characterIdx, Level = hero.level, Soldier = soldier ?? (group > 0 ? new sSoldierTableKey(group, 1) : null),
+            RuneOptions = HeroStatRuneOption.Of(hero.runes), RuneSetIds = hero.runeSetIds,
+        }, HeroStatTables.Current));
+    }
+
+    /// <summary>The soldier the camp of a hero's arm at its level sends, read from the camp table as the client's building data does.</summary>
+    internal static sSoldierTableKey? CampSoldier(ServerContent content, int characterIdx, IReadOnlyDictionary<BuildingType, int> camps)
+    {
+        var row = content.Characters.First(c => c.INDEX == characterIdx);
+        var campBase = content.BuildingBases.FirstOrDefault(b => b.GROUP_ID == PowerRule.CampGroupOf(row.ARM));
+        var campType = content.Buildings.FirstOrDefault(b => b.INDEX == campBase.BUILDING_INDEX).BUILD_TYPE;
+        if (campBase.INDEX == 0 || !camps.TryGetValue(campType, out int level)) return new sSoldierTableKey(0, 0);
+        var slot = content.Rows<ArmyCampRow>("Building_ArmyCamp_Table").FirstOrDefault(c => c.BUILD_TYPE == campType && c.BUILD_LEVEL == level && c.SOLDIER_GROUP_ID == row.SOLDIER_GROUP_ID);
+        return slot.SOLDIER_GROUP_ID == 0 ? new sSoldierTableKey(0, 0) : new sSoldierTableKey(slot.SOLDIER_GROUP_ID, slot.SOLDIER_GRADE);
+    }
+
+    [Theory]
+    [InlineData(1, 40, 0, 0)]    // HP
+    [InlineData(2, 120, 3, 0)]   // HP rate
+    [InlineData(4, 80, 6, 101)]  // strength attack rate, with a set
+    [InlineData(5, 25, 2, 201)]  // strength defence
+    [InlineData(13, 50, 0, 301)] // critical hit rate
+    [InlineData(14, 30, 4, 0)]   // critical chance
+    [InlineData(3, 60, 9, 999)]  // a set the tables lack adds nothing
+    public void A_hero_wearing_runes_and_sets_has_one_power_on_the_server_and_in_the_owners_windows(int abilityIdx, int value, int runeLevel, int setId)
+    {
+        var content = Content();
+        var row = content.Characters.First(r => r.SOLDIER_GROUP_ID > 0);
+        var worn = Wearing(row.INDEX, abilityIdx, value, runeLevel, setId);
+        int client = ClientPower(worn), server = ProfileFeature.Power(content, worn);
+        Assert.Equal(client, server);
+        // What is worn counts: more than the bare hero.
+        Assert.True(server > ProfileFeature.Power(content, worn with { runes = [], runeSetIds = [] }), $"ability {abilityIdx}: the rune adds nothing");
     }
 }

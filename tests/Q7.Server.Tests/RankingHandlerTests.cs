@@ -66,6 +66,15 @@ public sealed class RankingHandlerTests : PvpSeasonServerTests
         Assert.Equal(p.UserId, now.myRank.userId);
         Assert.True(mine.power > 0 && mine.leaderIdx > 0);
         Assert.Null((await idle.Send<PKTGamePvpRanking.Recv>(new PKTGamePvpRanking.Send())).myRank.userId);
+        // Once it has standings the running season is offered last, so the lobby's list opens on it: the same place,
+        // points, power and team as the season's ranking, with the levels.
+        seasons = await p.Send<PKTGamePvpRankingOldSeasons.Recv>(new PKTGamePvpRankingOldSeasons.Send());
+        Assert.Equal([RankingFeature.SampleSeason, 1], seasons.seasons!.Single().months!.Single().seasonNos);
+        var running = await p.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = 1 });
+        Assert.Equal((1, PvpFeature.WinPoints, mine.power, mine.leaderIdx), (running.myRank.rank, running.myRank.rp, running.myRank.power, running.myRank.leaderIdx));
+        Assert.Equal(mine.deck!.Select(h => (h.characterIdx, h.level)), running.myRank.deck!.Select(h => (h.characterIdx, h.level)));
+        Assert.Equal(1, running.myRank.deck!.Count(h => h.leader == 1));
+        Assert.Null((await idle.Send<PKTGamePvpRankingOld.Recv>(new PKTGamePvpRankingOld.Send { seasonNo = 1 })).myRank.userId);
 
         // After the calculation the season is closed: listed after the sample season, with the team held at the close.
         At(TimeSpan.FromHours(12.5));

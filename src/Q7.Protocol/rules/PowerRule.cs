@@ -49,6 +49,27 @@ public static class PowerRule
             criticalChance, criticalHitRate, attackSpeed);
     }
 
+    /// <summary>
+    /// Totals with what a hero wears added (runes and their sets, summed by ability kind in <paramref name="sum"/>), as
+    /// the hero windows compose them: flat parts join the base, then the base grows by the rates per mille
+    /// (truncated); speed by its rate; criticals simply add their points.
+    /// </summary>
+    public static Stats Worn(in Stats s, Func<eAbilityType, int> sum)
+    {
+        ArgumentNullException.ThrowIfNull(sum);
+        static int Narrow(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
+        long Rated(long value, eAbilityType add, eAbilityType rate)
+        {
+            long b = value + sum(add);
+            return b + b * sum(rate) / 1000;
+        }
+        return new(Rated(s.Hp, eAbilityType.HP, eAbilityType.HP_RATE),
+            Narrow(Rated(s.StrAtk, eAbilityType.STR_ATK, eAbilityType.STR_ATK_RATE)), Narrow(Rated(s.IntAtk, eAbilityType.INT_ATK, eAbilityType.INT_ATK_RATE)),
+            Narrow(Rated(s.StrDef, eAbilityType.STR_DEF, eAbilityType.STR_DEF_RATE)), Narrow(Rated(s.IntDef, eAbilityType.INT_DEF, eAbilityType.INT_DEF_RATE)),
+            s.CriticalChance + sum(eAbilityType.CRITICAL_CHANCE), s.CriticalHitRate + sum(eAbilityType.CRITICAL_HIT_RATE),
+            s.AttackSpeed + s.AttackSpeed * sum(eAbilityType.ATK_SPEED_RATE) / 1000f);
+    }
+
     /// <summary>A team's power: the sum of its heroes', kept within int.</summary>
     public static int Team(IEnumerable<int> heroes)
     {

@@ -124,6 +124,8 @@ internal sealed partial class GuildRaidFeature
         bool killed = hpBefore > 0 && after.Hp <= 0;
         if (killed) after = after with { Killed = ctx.UtcNow };
         StoreParts(ctx.Sql, after);
+        // Each raid fight a member ends is a part taken in the raid, whether or not the boss fell.
+        MissionFeature.Raise(ctx, user, MissionType.GUILD_RAID);
 
         var (plays, oldDamage) = AttackOf(ctx.Sql, raid.Seq, user);
         bool firstEnd = ctx.Sql.Scalar<long>("SELECT entered FROM guild_raid_attack WHERE raid_seq = $s AND user_id = $u", ("$s", raid.Seq), ("$u", user)) == 0;

@@ -137,8 +137,8 @@ internal sealed class ProfileFeature : IServerFeature
 
     /// <summary>
     /// A hero's battle power by the one rule the client shows: its row at its level and the soldier its owner's camp
-    /// of its arm sends (<paramref name="camps"/>, the owner's camp levels; null: grade 1 of its group). Runes and
-    /// tactics, which only the owner's client composes, are not counted.
+    /// of its arm sends (<paramref name="camps"/>, the owner's camp levels; null: grade 1 of its group), and the runes
+    /// and completed sets on its record, so a ranking shows the figure the owner's screens show.
     /// </summary>
     public static int Power(ServerContent content, stCharacterInfo hero, IReadOnlyDictionary<BuildingType, int>? camps)
     {
@@ -147,7 +147,46 @@ internal sealed class ProfileFeature : IServerFeature
         var soldier = SoldierOf(content, row, camps);
         var stats = PowerRule.Plain(row.HP, row.PLUS_HP, row.STR_ATK, row.PLUS_STR_ATK, row.INT_ATK, row.PLUS_INT_ATK, row.STR_DEF, row.PLUS_STR_DEF,
             row.INT_DEF, row.PLUS_INT_DEF, hero.level, row.CRITICAL_CHANCE, row.CRITICAL_HIT_RATE, row.ATTACK_SPEED, soldier);
+        if (hero.runes is { Count: > 0 } || hero.runeSetIds is { Count: > 0 })
+        {
+            var worn = WornSums(content, hero);
+            stats = PowerRule.Worn(stats, kind => worn.GetValueOrDefault(kind));
+        }
         return PowerRule.Of(stats, PowerRule.Weights.From(key => content.SystemInt(key, 0)));
+    }
+
+    /// <summary>
+    /// What a hero's runes add by ability kind: each option's value plus its rune's level × its row's growth, and
+    /// each completed set once with its ability row's MAX; rows the tables lack add nothing.
+    /// </summary>
+    private static Dictionary<eAbilityType, int> WornSums(ServerContent content, in stCharacterInfo hero)
+    {
+        var abilities = content.RuneAbilities();
+        var sums = new Dictionary<eAbilityType, int>();
+        void Add(int abilityIdx, Func<sRuneAbilityTableData, int> value)
+        {
+            foreach (var a in abilities)
+            {
+                if (a.INDEX != abilityIdx) continue;
+                if (a.ABILITY >= eAbilityType.HP && a.ABILITY <= eAbilityType.CRITICAL_CHANCE) sums[a.ABILITY] = sums.GetValueOrDefault(a.ABILITY) + value(a);
+                return;
+            }
+        }
+        foreach (var rune in hero.runes ?? [])
+            foreach (var o in rune.options ?? [])
+            {
+                int value = o.value, level = rune.level;
+                Add(o.abilityIdx, a => value + level * a.UPGRADE_VALUE);
+            }
+        var sets = content.RuneSets();
+        foreach (var setId in (hero.runeSetIds ?? []).Distinct())
+            foreach (var set in sets)
+            {
+                if (set.Key != setId) continue;
+                Add(set.ABILITY_INDEX, a => a.MAX);
+                break;
+            }
+        return sums;
     }
 
     /// <summary>The levels of the player's soldier camps, by camp type.</summary>

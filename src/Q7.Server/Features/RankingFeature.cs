@@ -79,10 +79,7 @@ internal sealed partial class RankingFeature : IServerFeature
         var reply = new PKTGamePvpRanking.Recv { result = ResultCode.SUCCESS, rankList = [] };
         if (PvpFeature.Season(ctx) is not { SeasonNo: > 0 } season) return reply;
         var content = ServerContent.For(ctx.Options);
-        var scores = ctx.Sql.Query("""
-            SELECT s.user_id, s.rp, a.nickname FROM pvp_season_score s JOIN account a ON a.user_id = s.user_id
-            WHERE s.season_no = $s ORDER BY s.rp DESC, s.user_id
-            """, r => (user: r.GetString(0), rp: r.GetInt32(1), nickname: r.GetString(2)), ("$s", season.SeasonNo));
+        var scores = LiveScores(ctx.Sql, season.SeasonNo);
         var ordered = scores.Select(s => (s.user, new PKTGamePvpRanking.stPvpRanking
         {
             userId = s.user, nickname = s.nickname, rp = s.rp, leagueIdx = PvpFeature.LeagueFor(content, s.rp),
@@ -144,6 +141,18 @@ internal sealed partial class RankingFeature : IServerFeature
         }
     }
 
+    /// <summary>The points of the season that runs, highest first.</summary>
+    private static List<(string user, int rp, string nickname)> LiveScores(ServerSql sql, int seasonNo) =>
+        sql.Query("""
+            SELECT s.user_id, s.rp, a.nickname FROM pvp_season_score s JOIN account a ON a.user_id = s.user_id
+            WHERE s.season_no = $s ORDER BY s.rp DESC, s.user_id
+            """, r => (user: r.GetString(0), rp: r.GetInt32(1), nickname: r.GetString(2)), ("$s", seasonNo));
+
+    /// <summary>The season that runs now, has standings and no close recorded yet; 0 when none (an empty one has nothing to show).</summary>
+    private static int RunningSeason(PacketContext ctx, List<int> recorded) =>
+        PvpFeature.Season(ctx) is { SeasonNo: > 0 } season && !recorded.Contains(season.SeasonNo)
+            && ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM pvp_season_score WHERE season_no = $s", ("$s", season.SeasonNo)) > 0 ? season.SeasonNo : 0;
+
     /// <summary>Every season with recorded results or a close, oldest first.</summary>
     private static List<int> RecordedSeasons(ServerSql sql) =>
         sql.Query("SELECT season_no FROM pvp_season_result UNION SELECT season_no FROM pvp_season_closed ORDER BY 1", r => r.GetInt32(0));
@@ -153,7 +162,10 @@ internal sealed partial class RankingFeature : IServerFeature
         NewAccountSeed.Ensure(ctx);
         EnsureSampleSeason(ctx);
         var years = new List<PKTGamePvpRankingOldSeasons.Year>();
-        foreach (var seasonNo in RecordedSeasons(ctx.Sql))
+        var seasons = RecordedSeasons(ctx.Sql);
+        // The season that runs is offered last once it has standings, so the list opens on it.
+        if (RunningSeason(ctx, seasons) is > 0 and var running) seasons.Add(running);
+        foreach (var seasonNo in seasons)
         {
             var begin = PvpFeature.SeasonBegin(ctx, seasonNo);
             if (years.Count == 0 || years[^1].year != begin.Year) years.Add(new PKTGamePvpRankingOldSeasons.Year { year = begin.Year, months = [] });
@@ -168,7 +180,9 @@ internal sealed partial class RankingFeature : IServerFeature
     {
         var user = NewAccountSeed.Ensure(ctx);
         EnsureSampleSeason(ctx);
-        if (!RecordedSeasons(ctx.Sql).Contains(send.seasonNo))
+        var recorded = RecordedSeasons(ctx.Sql);
+        if (send.seasonNo > 0 && send.seasonNo == RunningSeason(ctx, recorded)) return PvpRunning(ctx, user, send.seasonNo);
+        if (!recorded.Contains(send.seasonNo))
             return PacketContext.Fail<PKTGamePvpRankingOld.Recv>(ResultCode.PVP_SEASON_NOT_FOUND_INFO, $"PvP season {send.seasonNo} has no recorded results");
         var rows = ctx.Sql.Query("""
             SELECT r.user_id, r.rank, r.rp, r.league_idx, a.nickname, t.team, t.power, t.leader_idx
@@ -238,5 +252,26 @@ internal sealed partial class RankingFeature : IServerFeature
         var ordered = teams.OrderByDescending(t => t.entry.power).ToList();
         var (list, mine) = Places(ordered, user, (i, e) => e with { rank = i + 1 });
         return new PKTGameDeckPowerRanking.Recv { result = ResultCode.SUCCESS, rankList = list, myRank = mine ?? default };
+    }
+
+    /// <summary>The running season in the shape of a past one: the standings so far with each player's defence team now.</summary>
+    private static PKTGamePvpRankingOld.Recv PvpRunning(PacketContext ctx, string user, int seasonNo)
+    {
+        var content = ServerContent.For(ctx.Options);
+        var scores = LiveScores(ctx.Sql, seasonNo);
+        var ordered = scores.Select(s => (s.user, new PKTGamePvpRankingOld.stPvpRanking
+        {
+            userId = s.user, nickname = s.nickname, rp = s.rp, leagueIdx = PvpFeature.LeagueFor(content, s.rp),
+        })).ToList();
+        var (list, mine) = Places(ordered, user, (_, e) =>
+        {
+            var (members, power) = ProfileFeature.TeamOf(ctx.Sql, content, e.userId!, DeckType.PVP_DEFENSE);
+            return e with
+            {
+                rank = scores.Count(o => o.rp > e.rp) + 1, power = power, leaderIdx = members.FirstOrDefault(m => m.leader).hero.characterIdx,
+                deck = [.. members.Select(m => new PKTGamePvpRankingOld.stPvpRanking.stHeroInfo { pos = m.slot, characterIdx = m.hero.characterIdx, level = m.hero.level, leader = m.leader ? 1 : 0 })],
+            };
+        });
+        return new PKTGamePvpRankingOld.Recv { result = ResultCode.SUCCESS, rankList = list, myRank = mine ?? default };
     }
 }

@@ -92,9 +92,13 @@ public sealed class ScenarioCampaignFlowTests
         var formation = rig.Window<UIPanel_TeamBatch>(WindowType.Panel_TeamBatch)!;
         int replayed = formation._arg!.scenarioChapterTableDataIndex;
         Assert.Equal(end.battleResult == 1 ? 11003 : 11002, replayed);
+        int teamScreen = formation.MyPower();
         formation.Back();
         var again = Popup(rig, replayed);
         Assert.True(again._goWindowsInBtn!.ActiveSelf);
+        // The popup's team power is the team screen's, the chapter's allies counted on both.
+        Assert.True(teamScreen > 0);
+        Assert.Contains(GameUtil.CountComma(teamScreen), again._tmPower[0]!.Text, StringComparison.Ordinal);
         Assert.Equal(11002 == replayed ? 9 : 10, again.RemainEnterCount);
 
         // The map's records are the server's sparse list: each on its own chapter.

@@ -102,4 +102,41 @@ public sealed class RankingFlowTests
         var errors = rig.FlowErrors.Where(e => !e.StartsWith("[AssetBundleManager] bundle file", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
+
+    [Fact]
+    public void After_a_pvp_win_the_lobby_ranking_opens_on_the_running_season_with_the_players_place()
+    {
+        using var rig = new TitleRig();
+        TitleFlowTests.PlayNewAccountToLobby(rig, "Climber");
+        rig.StepUntil(() => rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain) is not null && !UIWaitScreen.IsWait(), "the lobby main panel");
+        var lobby = rig.Window<UIPanel_LobbyMain>(WindowType.Panel_LobbyMain)!;
+        var heroes = UserData.dicCharacter.Values.OrderBy(h => h.characterSeq).Take(3).Select(h => h.characterSeq).ToList();
+        var slots = Enumerable.Repeat(-1, 9).ToList();
+        for (int i = 0; i < heroes.Count; i++) slots[i * 3 + 1] = heroes[i];
+        foreach (var type in new[] { DeckType.PVP_ATTACK, DeckType.PVP_DEFENSE })
+            rig.Send<PKTGameDeckSet.Recv>(new PKTGameDeckSet.Send { type = (int)type, leaderSeq = heroes[0], deck = slots });
+        var list = rig.Send<PKTGamePvpBattleMatchingUserList.Recv>(new PKTGamePvpBattleMatchingUserList.Send());
+        var enemy = list.matchingList!.First(m => m.battleResult == 0).userId;
+        var start = rig.Send<PKTGamePvpBattleStart.Recv>(new PKTGamePvpBattleStart.Send { enemyUserId = enemy });
+        var won = rig.Send<PKTGamePvpBattleEnd.Recv>(new PKTGamePvpBattleEnd.Send
+        {
+            enemyUserId = enemy, buid = start.buid, battleResult = 1,
+            characterHps = [.. start.battleDeck!.Select(d => new PKTGamePvpBattleEnd.stCharacter { battleId = d.battleId, hp = d.hp })],
+            enemyHps = [.. start.enemyBattleDeck!.Select(d => new PKTGamePvpBattleEnd.stCharacter { battleId = d.battleId, hp = 0 })],
+        });
+        Assert.Equal(ResultCode.SUCCESS, won.result);
+        var now = rig.Send<PKTGamePvpRanking.Recv>(new PKTGamePvpRanking.Send());
+
+        lobby.OnBtn_Ranking();
+        rig.StepUntil(() => rig.Window<UIPanel_RankMain>(WindowType.Panel_RankMain) is { IsShow: true } w && w._cPvP.rankingList.Count > 0 && !UIWaitScreen.IsWait(),
+            "the ranking window with a PvP season");
+        var ranking = rig.Window<UIPanel_RankMain>(WindowType.Panel_RankMain)!;
+        // The running season is the list's last, so it is the one shown: the player has the arena's place and points.
+        var season = ranking._cPvP._dropRanking[2]!;
+        Assert.Equal(season.Options.Count - 1, season.Value);
+        Assert.Equal(SessionInfo.userId, Assert.Single(ranking._cPvP.rankingList).userId);
+        var mine = ranking._cPvP._mySlotPvp!;
+        Assert.True(mine._tmRank!.Owner.ActiveSelf);
+        Assert.Equal((now.myRank.rank.ToString(System.Globalization.CultureInfo.InvariantCulture), GameUtil.CountComma(now.myRank.rp)), (mine._tmRank.Text, mine._tmRp!.Text));
+    }
 }

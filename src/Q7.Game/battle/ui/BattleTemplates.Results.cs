@@ -269,7 +269,8 @@ public static partial class BattleTemplates
         ResultFrame(root, w, 1, ("BATTLE_RESULT_BUTTON_NEXT", "OnBtn_Next"));
         var page = w._targetUIMenu[0]!;
         w._atlasFace = CommonKitArt.HeroFace(root.Host);
-        w._iFace = Img(page, "BossFace", new Vector2(-400, 120), new Vector2(90, 90), Color.White);
+        // Above the own row's caption line.
+        w._iFace = Img(page, "BossFace", new Vector2(-400, 136), new Vector2(80, 80), Color.White);
         w._tmLv = Line(page, "Lv", new Vector2(-290, 150), new Vector2(80, 32), 22);
         // The level alone does not say which boss fell: its name follows on the same line.
         w._tmBossName = Line(page, "BossName", new Vector2(-70, 150), new Vector2(340, 32), 22);
@@ -282,23 +283,29 @@ public static partial class BattleTemplates
         w._retryBtn = retry.Owner;
         UIPanel_BattleResultGuildRaid.UserInfo Row(string name, float y)
         {
-            var back = Img(page, name, new Vector2(0, y), new Vector2(820, 40), new Color(0.16f, 0.17f, 0.22f)).Owner;
+            var back = Img(page, name, new Vector2(0, y), new Vector2(820, 36), new Color(0.16f, 0.17f, 0.22f)).Owner;
             return new UIPanel_BattleResultGuildRaid.UserInfo
             {
                 root = back,
-                _tmRank = Line(back, "Rank", new Vector2(-340, 0), new Vector2(120, 36), 20, TextAnchor.MiddleCenter),
-                _tNickName = Text(back, "NickName", new Vector2(-100, 0), new Vector2(320, 36), 20, TextAnchor.MiddleLeft),
-                _tmPoint = Line(back, "Point", new Vector2(160, 0), new Vector2(180, 36), 20, TextAnchor.MiddleRight),
+                _tmRank = Line(back, "Rank", new Vector2(-340, 0), new Vector2(120, 32), 20, TextAnchor.MiddleCenter),
+                _tNickName = Text(back, "NickName", new Vector2(-100, 0), new Vector2(320, 32), 20, TextAnchor.MiddleLeft),
+                _tmPoint = Line(back, "Point", new Vector2(160, 0), new Vector2(180, 32), 20, TextAnchor.MiddleRight),
                 // Inside the row's right end, clear of the point column.
-                _tmDamage = Line(back, "Damage", new Vector2(320, 0), new Vector2(140, 36), 18, TextAnchor.MiddleRight),
+                _tmDamage = Line(back, "Damage", new Vector2(320, 0), new Vector2(140, 32), 18, TextAnchor.MiddleRight),
             };
         }
-        w._myInfo = Row("MyRow", 50);
+        // The own row is headed apart from the ranking below it, and its two figures say which is which: the
+        // total that ranks and this battle's damage.
+        KeyText(page, "MyRowTitle", "UI_RAID_GUILD_MY_RANKING_TITLE", new Vector2(-300, 80), new Vector2(220, 24), 18, TextAnchor.MiddleLeft);
+        KeyText(page, "MyPointTitle", "UI_RAID_RESULT_TOTAL_DAMAGE", new Vector2(160, 80), new Vector2(180, 24), 16, TextAnchor.MiddleRight);
+        KeyText(page, "MyDamageTitle", "UI_RAID_RESULT_BATTLE_DAMAGE", new Vector2(320, 80), new Vector2(140, 24), 16, TextAnchor.MiddleRight);
+        w._myInfo = Row("MyRow", 46);
         w._myInfo.root!.GetComponent<Image>()!.Color = new Color(0.2f, 0.25f, 0.4f);
         var rolling = w._myInfo._tmPoint!.Owner.AddComponent<CountRolling>();
         rolling._tex = (UITextMeshQ7)w._myInfo._tmPoint;
         w._myPointRolling = rolling;
-        w._UserInfo = Enumerable.Range(0, 4).Select(i => Row("Rank_" + i, -10 - 45 * i)).ToArray();
+        KeyText(page, "RankingTitle", "UI_LOBBY_RANKING", new Vector2(-300, 8), new Vector2(220, 22), 18, TextAnchor.MiddleLeft);
+        w._UserInfo = Enumerable.Range(0, 4).Select(i => Row("Rank_" + i, -24 - 42 * i)).ToArray();
     }
 }
 

@@ -225,6 +225,21 @@ public class UIPopup_ChapterReward : UIPopup
                 }
                 k++;
             }
+        // The chapter's allies march with the team, so they count here as on the team screen.
+        foreach (var row in TableManager.ScenarioNPCTableTable.GetData(Chapter.NPC_LIST_INDEX) ?? [])
+        {
+            int character = TableManager.BattleNPCTable.GetData(row.NPC_INDEX).CHAR_INDEX;
+            if (character <= 0) continue;
+            power += GameUtil.GetNpcBattlePowerInfo(character, row.LEVEL);
+            if (k < _slotMyDeckList.Length)
+            {
+                var slot = _slotMyDeckList[k];
+                slot.Owner.SetActive(true);
+                slot.Setting(character);
+                slot.SetLv(row.LEVEL);
+            }
+            k++;
+        }
         if (_tmPower[0] is not { } text) return;
         text.Text = string.Format(UIStrings.Local("UI_POPUP_ENTERANCE_MY_DECK_POWER_TEXT", "{0}"), GameUtil.CountComma(power));
         text.Color = PowerColour(power, enemyPower);
