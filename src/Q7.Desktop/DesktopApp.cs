@@ -146,13 +146,14 @@ internal static class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null);
 
             render = new RaylibRenderBackend { CaptureEveryFrame = options.ScreenshotPath is not null };
+            var drawn = render;
             audio = new RaylibAudioOutput();
             var seed = Environment.TickCount;
             // A developer tool keeps its installed bundles apart from the game's downloaded ones.
             var dataRoot = options.Tool is { } tool ? Path.Combine(paths.Root, "Tools", tool) : paths.Root;
             host = new EngineHost(
                 new EngineOptions { AppName = AppName, DataRoot = dataRoot, SimulationSeed = seed, PresentationSeed = seed ^ 0x5F3759DF },
-                new EngineBackends(render, new RaylibInputBackend(), audio, new RaylibPlatformBackend()));
+                new EngineBackends(render, new RaylibInputBackend(), audio, new RaylibPlatformBackend(scale => drawn.WorldScale = scale)));
             foreach (var message in RaylibLog.Release())
                 fileLog.Write(new LogEntry(DateTime.UtcNow, LogLevel.Warning, "Raylib", message, null));
             host.Logger.AddSink(fileLog);

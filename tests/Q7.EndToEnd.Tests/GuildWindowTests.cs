@@ -91,6 +91,8 @@ public sealed class GuildWindowTests
         window.Frames(15);
         play.Shot("guild-induce");
         CheckTexts(induce);
+        // A player who never joined a guild is promised the first-guild mission, which the guild's missions hold.
+        Assert.True(induce._rootFirst!.ActiveSelf, "the first-guild line is hidden for a player who never joined a guild");
         play.Tap(Named(induce.Owner, "Btn_Ok"), "guild-induce-ok");
         var create = WindowChecks.WaitReady<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
         Until(window, () => create._cGuildList._guildList.Count == 4, "the placeholder guilds");
@@ -162,6 +164,8 @@ public sealed class GuildWindowTests
             .GetAwaiter().GetResult().result);
         WindowChecks.Tab(play, main, nameof(eGuildMainTab.MISSION));
         Until(window, () => main._cMission.missionList.Count > 0, "the guild missions");
+        int firstGuild = TableManager.missionTable.Datas!.Values.Single(r => r.TRIGGER == MissionType.GUILD_JOIN).MISSION_INDEX;
+        Assert.Contains(main._cMission.missionList, m => m.missionIdx == firstGuild && m.count == 1);
         window.Frames(15);
         play.Shot("guild-main-missions");
         CheckTexts(main);
@@ -228,6 +232,9 @@ public sealed class GuildWindowTests
         window.Frames(10);
         play.Shot("guild-grade-box");
         CheckTexts(main);
+        // The member's rank now is marked, under its own toggle only.
+        var now = GuildRule.Grade(main.memberList[0].grade);
+        Assert.Equal([now.ToString()], main._cSetup._goCurrentGrade.Where(m => m!.ActiveSelf).Select(m => m!.Name["Current_".Length..]));
         main.OnBtn_GradeChagneClose();
 
         WindowChecks.Tab(play, main, nameof(eGuildMainTab.INFO));

@@ -121,6 +121,20 @@ public sealed class LobbyScreensTableWindowTests(PlayedToLobby player) : IClassF
             window.Frames(30);
             play.Shot(screen + "-back-in-lobby");
             Assert.True(top.IsShow && !top.IsBackMode, $"{screen}: the top bar still shows Back in the lobby");
+            if (!taps.Contains("Btn_SideMenu")) return;
+            // The side menu the screen was opened from is closed on the way back, and one tap on its arrow opens it, one closes it.
+            var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+            Assert.Equal(eSideMenuState.CLOSE, lobby._sideMenuState);
+            Assert.False(lobby._sideMenuGroup!.Owner.ActiveSelf, $"{screen}: the side menu still shows back in the lobby");
+            foreach (var (want, arrow) in new[] { (eSideMenuState.OPEN, ">"), (eSideMenuState.CLOSE, "<") })
+            {
+                WindowChecks.WaitFor(window, () => OnTop("Btn_SideMenu") is not null, $"{screen}: the side menu's arrow on top");
+                play.Tap(OnTop("Btn_SideMenu")!, $"{screen}-side-{want}");
+                window.Frames(30);
+                Assert.Equal(want, lobby._sideMenuState);
+                Assert.Equal(arrow, lobby._transSideArrow!.Owner.GetComponent<Label>()!.Text);
+            }
+            Assert.False(lobby._sideMenuGroup.Owner.ActiveSelf, $"{screen}: the side menu shows after its closing tap");
         });
     }
 

@@ -197,6 +197,33 @@ public sealed class GuildHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Joining_counts_for_the_lobby_and_readies_the_first_guild_mission_once()
+    {
+        async Task<int> JoinCount(ChainSession who) => (await who.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).guildJoinCount;
+        Assert.Equal((0, 0), (await JoinCount(_cao), await JoinCount(_liu)));
+        var guild = await CreateAsync(_cao, "Wei", joinAuto: 1);
+        Assert.Equal(ResultCode.SUCCESS, (await _liu.Send<PKTGameGuildMemberRequest.Recv>(new PKTGameGuildMemberRequest.Send { guildId = guild })).result);
+        // The founder and the member have each joined a guild once; the one outside has not.
+        Assert.Equal((1, 1, 0), (await JoinCount(_cao), await JoinCount(_liu), await JoinCount(_sun)));
+
+        var row = ServerContent.For(_s.Server.Options).Missions.Single(r => r.TRIGGER == MissionType.GUILD_JOIN);
+        Assert.Equal(MissionFeature.Guild, row.GROUP_ID);
+        var missions = (await _liu.Send<PKTGameMissionList.Recv>(new PKTGameMissionList.Send { type = MissionFeature.Guild })).missionList!;
+        var held = missions.Single(m => m.missionIdx == row.MISSION_INDEX);
+        Assert.Equal((1, MissionFeature.Ready), (held.count, held.reward));
+        var got = await _liu.Send<PKTGameMissionReward.Recv>(new PKTGameMissionReward.Send { missionIdx = row.MISSION_INDEX });
+        Assert.Equal(ResultCode.SUCCESS, got.result);
+
+        // Leaving and joining again counts the join, and the collected mission stays collected.
+        Assert.Equal(ResultCode.SUCCESS, (await _liu.Send<PKTGameGuildMemberWithdraw.Recv>(new PKTGameGuildMemberWithdraw.Send())).result);
+        _clock.Advance(TimeSpan.FromDays(1.01));
+        Assert.Equal(ResultCode.SUCCESS, (await _liu.Send<PKTGameGuildMemberRequest.Recv>(new PKTGameGuildMemberRequest.Send { guildId = guild })).result);
+        Assert.Equal(2, await JoinCount(_liu));
+        Assert.Equal(ResultCode.MISSION_ALREADY_RECEIVED_REWARD,
+            (await _liu.Send<PKTGameMissionReward.Recv>(new PKTGameMissionReward.Send { missionIdx = row.MISSION_INDEX })).result);
+    }
+
+    [Fact]
     public async Task Invitations_that_cannot_be_taken_up_and_answers_with_a_wrong_flag()
     {
         var guild = await CreateAsync(_cao, "Wei");

@@ -11,7 +11,7 @@ namespace Q7.Server.Tests;
 [Trait("Kind", "Loopback")]
 public sealed class GuildRaidHandlerTests : IAsyncLifetime
 {
-    // A Saturday of season 114 (2 March to 9 March 2026), an OLDOLGOL season.
+    // A Saturday of the week of 2 March to 9 March 2026, an OLDOLGOL week: season 7 of a fresh server.
     private readonly ManualClock _clock = new(new DateTimeOffset(2026, 3, 7, 9, 0, 0, TimeSpan.Zero));
     private ChainServer _s = null!;
     private ChainSession _cao = null!, _liu = null!, _sun = null!;
@@ -65,7 +65,7 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         Assert.Equal(0, await FindAsync(_liu));
         var list = await _liu.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send());
         Assert.Equal(ResultCode.SUCCESS, list.result);
-        Assert.Equal((114, "2026-03-02 00:00:00", "2026-03-09 00:00:00", "HORSEMAN", "FOOTMAN"),
+        Assert.Equal((7, "2026-03-02 00:00:00", "2026-03-09 00:00:00", "HORSEMAN", "FOOTMAN"),
             (list.season.seasonNo, list.season.begin, list.season.end, list.season.advantageArm, list.season.disAdvantageArm));
         Assert.Equal(eGuildRaidBossType.OLDOLGOL, list.banner);
         var raid = Assert.Single(list.raids!);
@@ -85,8 +85,17 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.GUILD_RAID_BATTLE_START_EXPIRED_TIME, (await Attack(_cao, raid.raidSeq)).result);
         Assert.Equal(1, await FindAsync(_liu));
         var again = await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send());
-        Assert.Equal((115, eGuildRaidBossType.BOSS), (again.season.seasonNo, again.banner));
+        Assert.Equal((8, eGuildRaidBossType.BOSS), (again.season.seasonNo, again.banner));
         Assert.Equal((_liu.UserId, 1), (Assert.Single(again.raids!).userId, again.raids![0].idx));
+    }
+
+    [Fact]
+    public async Task A_store_that_recorded_seasons_before_goes_on_with_their_numbers()
+    {
+        // Season 150 of an older store began on 1 December 2025, fourteen weeks before this one.
+        _s.Execute("INSERT INTO guild_raid_season (season_no, begin_utc, end_utc, boss_type, advantage_arm, weak_arm) VALUES (150, '2025-12-01 00:00:00', '2025-12-08 00:00:00', 1, 'HORSEMAN', 'FOOTMAN')");
+        var list = await _liu.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send());
+        Assert.Equal((ResultCode.SUCCESS, 163, "2026-03-02 00:00:00", eGuildRaidBossType.OLDOLGOL), (list.result, list.season.seasonNo, list.season.begin, list.banner));
     }
 
     [Fact]
@@ -225,33 +234,33 @@ public sealed class GuildRaidHandlerTests : IAsyncLifetime
     {
         var world = await _cao.Send<PKTGameGuildRaidRankOldSeasonsWorld.Recv>(new PKTGameGuildRaidRankOldSeasonsWorld.Send());
         Assert.Equal(ResultCode.SUCCESS, world.result);
-        // Seasons 108 to 113 began from 19 January to 23 February 2026.
-        Assert.Equal([(2026, 1, new[] { 108, 109 }), (2026, 2, [110, 111, 112, 113])],
+        // A fresh server's placeholder seasons 1 to 6 began from 19 January to 23 February 2026; the running one is 7.
+        Assert.Equal([(2026, 1, new[] { 1, 2 }), (2026, 2, [3, 4, 5, 6])],
             world.seasons!.SelectMany(y => y.months!.Select(m => (y.year, m.month, m.seasonNos!.ToArray()))).ToList(), new TreeComparer());
         var boss = await _cao.Send<PKTGameGuildRaidRankOldSeasonsMember.Recv>(new PKTGameGuildRaidRankOldSeasonsMember.Send { bossType = "BOSS" });
-        Assert.Equal([109, 111, 113], boss.seasons!.SelectMany(y => y.months!).SelectMany(m => m.seasonNos!));
+        Assert.Equal([2, 4, 6], boss.seasons!.SelectMany(y => y.months!).SelectMany(m => m.seasonNos!));
         Assert.Equal(ResultCode.INVALID_PARAMETER, (await _cao.Send<PKTGameGuildRaidRankOldSeasonsMember.Recv>(new PKTGameGuildRaidRankOldSeasonsMember.Send { bossType = "GATE" })).result);
 
-        var guilds = await _cao.Send<PKTGameGuildRaidRankWorldGuilds.Recv>(new PKTGameGuildRaidRankWorldGuilds.Send { seasonNo = 113 });
+        var guilds = await _cao.Send<PKTGameGuildRaidRankWorldGuilds.Recv>(new PKTGameGuildRaidRankWorldGuilds.Send { seasonNo = 6 });
         Assert.Equal(ResultCode.SUCCESS, guilds.result);
         Assert.Equal(4, guilds.ranks!.Count);
         Assert.Equal(Enumerable.Range(1, 4), guilds.ranks.Select(r => r.rank));
         Assert.True(guilds.ranks.Zip(guilds.ranks.Skip(1)).All(p => p.First.score >= p.Second.score));
         Assert.Equal((0, "Wei"), (guilds.userGuild.rank, guilds.userGuild.name));
-        Assert.Equal(ResultCode.GUILD_RAID_NOT_FOUND_SEASON, (await _cao.Send<PKTGameGuildRaidRankWorldUsers.Recv>(new PKTGameGuildRaidRankWorldUsers.Send { seasonNo = 114 })).result);
+        Assert.Equal(ResultCode.GUILD_RAID_NOT_FOUND_SEASON, (await _cao.Send<PKTGameGuildRaidRankWorldUsers.Recv>(new PKTGameGuildRaidRankWorldUsers.Send { seasonNo = 7 })).result);
 
-        // The players' own season: Cao's damage in season 114 ranks in the guild and the world once it has ended.
+        // The players' own season: Cao's damage in season 7 ranks in the guild and the world once it has ended.
         Assert.Equal(2, await FindAsync(_cao));
         int seq = (await _cao.Send<PKTGameGuildRaidList.Recv>(new PKTGameGuildRaidList.Send())).raids![0].raidSeq;
         await SaveTeam(_cao);
         await End(_cao, await Attack(_cao, seq), 400);
         _clock.Advance(TimeSpan.FromDays(3));
-        var members = await _liu.Send<PKTGameGuildRaidRankInguildUsers.Recv>(new PKTGameGuildRaidRankInguildUsers.Send { seasonNo = 114 });
+        var members = await _liu.Send<PKTGameGuildRaidRankInguildUsers.Recv>(new PKTGameGuildRaidRankInguildUsers.Send { seasonNo = 7 });
         Assert.Equal(ResultCode.SUCCESS, members.result);
         Assert.Equal(("Cao", 400, 1), (Assert.Single(members.ranks!).nickname!, members.ranks![0].score, members.ranks[0].rank));
         Assert.Equal(0, members.myRank.rank);
         Assert.Equal(1, members.guildRank);
-        var users = await _cao.Send<PKTGameGuildRaidRankWorldUsers.Recv>(new PKTGameGuildRaidRankWorldUsers.Send { seasonNo = 114 });
+        var users = await _cao.Send<PKTGameGuildRaidRankWorldUsers.Recv>(new PKTGameGuildRaidRankWorldUsers.Send { seasonNo = 7 });
         Assert.Equal((1, 400), (users.myRank.rank, users.myRank.score));
     }
 

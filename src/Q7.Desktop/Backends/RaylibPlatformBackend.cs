@@ -3,7 +3,9 @@ using Raylib_cs;
 
 namespace Q7.Desktop;
 
-internal sealed class RaylibPlatformBackend : IPlatformBackend
+// A resolution asked for is met by drawing the world at that share of the window, never by resizing the window: a
+// desktop window that shrank mid-game would leave the player a stamp-sized game.
+internal sealed class RaylibPlatformBackend(Action<float>? setWorldScale = null) : IPlatformBackend
 {
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
@@ -35,8 +37,15 @@ internal sealed class RaylibPlatformBackend : IPlatformBackend
     public void SetResolution(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Resolution {width}x{height} is not positive.");
-        Raylib.SetWindowSize(width, height);
+        RequestedWidth = width;
+        RequestedHeight = height;
+        float scale = Math.Min(width / (float)Math.Max(1, DisplayWidth), height / (float)Math.Max(1, DisplayHeight));
+        setWorldScale?.Invoke(Math.Min(1f, scale));
     }
+
+    /// <summary>The last resolution asked for; the window keeps its own size.</summary>
+    public int RequestedWidth { get; private set; }
+    public int RequestedHeight { get; private set; }
 
     public void SetTargetFrameRate(int framesPerSecond)
     {

@@ -51,6 +51,12 @@ internal sealed unsafe class RaylibGraphics3D
     public RaylibGraphics3D(Func<TextureId, uint> resolveTexture) => _resolveTexture = resolveTexture;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// The share of the window's pixels the world is drawn at (the resolution option); the picture is then stretched
+    /// over the window, so a lower setting costs fewer pixels without shrinking the window or its interface.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
     public int MeshesOnGpu => _meshes.Count;
 
     private RaylibShaders? Shaders
@@ -105,13 +111,16 @@ internal sealed unsafe class RaylibGraphics3D
         int x = Math.Clamp((int)MathF.Round(v.X), 0, targetWidth), y = Math.Clamp((int)MathF.Round(v.Y), 0, targetHeight);
         int w = Math.Clamp((int)MathF.Round(v.Width), 1, Math.Max(1, targetWidth - x)), h = Math.Clamp((int)MathF.Round(v.Height), 1, Math.Max(1, targetHeight - y));
         _viewport = new Rect(x, y, w, h);
-        _toScratch = view.Effects.Bloom || view.Effects.TiltShift;
+        bool scaled = _targetTexture is null && RenderScale < 1f;
+        _toScratch = view.Effects.Bloom || view.Effects.TiltShift || scaled;
+        // The drawn size: the viewport's own, or its scaled share when the world is drawn below the window's size.
+        int dw = scaled ? Math.Max(1, (int)(w * RenderScale)) : w, dh = scaled ? Math.Max(1, (int)(h * RenderScale)) : h;
 
         // GL viewport rectangle, origin bottom left. Texture targets hold the picture upside down in GL terms.
         int glX, glY;
         if (_toScratch)
         {
-            Scratch(ref _scratchA, w, h);
+            Scratch(ref _scratchA, dw, dh);
             Raylib.BeginTextureMode(_scratchA);
             (glX, glY, _flipY) = (0, 0, true);
         }
@@ -124,8 +133,8 @@ internal sealed unsafe class RaylibGraphics3D
 
         var position = view.CameraPosition;
         Raylib.BeginMode3D(new Camera3D(position, position + view.CameraForward, Vector3.UnitY, 60, CameraProjection.Perspective));
-        Rlgl.Viewport(glX, glY, w, h);
-        Clear(view, glX, glY, w, h);
+        Rlgl.Viewport(glX, glY, dw, dh);
+        Clear(view, glX, glY, dw, dh);
 
         var projection = _flipY ? view.Projection * Matrix4x4.CreateScale(1, -1, 1) : view.Projection;
         _viewProjection = view.View * projection;

@@ -10,7 +10,20 @@ internal sealed partial class RaylibRenderBackend
     private RaylibGraphics3D? _graphics3D;
 
     /// <summary>Made on first use, once the window and its GL context exist.</summary>
-    internal RaylibGraphics3D Graphics3D => _graphics3D ??= new RaylibGraphics3D(ResolveTextureId);
+    internal RaylibGraphics3D Graphics3D => _graphics3D ??= new RaylibGraphics3D(ResolveTextureId) { RenderScale = _worldScale };
+
+    private float _worldScale = 1f;
+
+    /// <summary>The share of the window's size the world is drawn at; the interface always takes the whole window.</summary>
+    internal float WorldScale
+    {
+        get => _worldScale;
+        set
+        {
+            _worldScale = Math.Clamp(value, 0.05f, 1f);
+            if (_graphics3D is { } g) g.RenderScale = _worldScale;
+        }
+    }
 
     public bool Supports3D => true;
 

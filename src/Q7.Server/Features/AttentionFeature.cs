@@ -23,6 +23,7 @@ internal sealed class AttentionFeature : IServerFeature
             loginBonus = LoginBonusFeature.Current(ctx).Any(b => b.chk == 0) ? 1 : 0,
             // 1 tells the lobby that the player is in no guild (its join mark and the end of the guild chat).
             guild = guild.Length == 0 ? 1 : 0,
+            guildJoinCount = GuildFeature.JoinCount(ctx, user),
             guildRaidSeq = guild.Length == 0 ? 0 : GuildRaidFeature.RunningSeq(ctx, guild),
             guildRaidSeasonNo = guild.Length == 0 ? 0 : GuildRaidFeature.CurrentSeason(ctx).No,
             banner = [],

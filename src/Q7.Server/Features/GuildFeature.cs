@@ -45,6 +45,9 @@ internal sealed partial class GuildFeature : IServerFeature
         CREATE TABLE IF NOT EXISTS guild_exit (
             user_id TEXT PRIMARY KEY REFERENCES account (user_id),
             left_utc TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS guild_join_count (
+            user_id TEXT PRIMARY KEY REFERENCES account (user_id),
+            count INTEGER NOT NULL);
         """;
 
     public void Map(PacketRouter router)
@@ -190,7 +193,14 @@ internal sealed partial class GuildFeature : IServerFeature
         ctx.Sql.Execute("UPDATE account SET guild_id = $g WHERE user_id = $u", ("$g", guildId), ("$u", userId));
         ctx.Sql.Execute("DELETE FROM guild_request WHERE user_id = $u", ("$u", userId));
         ctx.Sql.Execute("DELETE FROM guild_invite WHERE user_id = $u", ("$u", userId));
+        ctx.Sql.Execute("INSERT INTO guild_join_count (user_id, count) VALUES ($u, 1) ON CONFLICT (user_id) DO UPDATE SET count = count + 1",
+            ("$u", userId));
+        MissionFeature.Raise(ctx, userId, MissionType.GUILD_JOIN);
     }
+
+    /// <summary>How many times the player has joined or founded a guild: the join popup's first-guild line goes once it is 1.</summary>
+    internal static int JoinCount(PacketContext ctx, string userId) =>
+        (int)ctx.Sql.Scalar<long>("SELECT COALESCE((SELECT count FROM guild_join_count WHERE user_id = $u), 0)", ("$u", userId));
 
     private static void Leave(ServerSql sql, string userId)
     {

@@ -16,7 +16,7 @@ internal sealed partial class GuildRaidFeature : IServerFeature
     public const string BossBattleId = "BOSS";
     /// <summary>The formation cell the boss's deck names: the middle one.</summary>
     public const int BossPosition = 5;
-    /// <summary>Seasons are weeks from this Monday, season 1 first.</summary>
+    /// <summary>Seasons are calendar weeks counted from this Monday; the boss kinds take the weeks in turn from it.</summary>
     public static readonly DateTime SeasonEpoch = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     public static readonly TimeSpan SeasonLength = TimeSpan.FromDays(7);
     /// <summary>How many ended seasons with placeholder scores a new server starts with.</summary>
@@ -30,6 +30,9 @@ internal sealed partial class GuildRaidFeature : IServerFeature
             boss_type INTEGER NOT NULL,
             advantage_arm TEXT NOT NULL,
             weak_arm TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS guild_raid_origin (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            week INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS guild_raid_found (
             raid_seq INTEGER PRIMARY KEY AUTOINCREMENT,
             guild_id TEXT NOT NULL,
@@ -82,19 +85,33 @@ internal sealed partial class GuildRaidFeature : IServerFeature
 
     internal readonly record struct Season(int No, DateTime Begin, DateTime End, eGuildRaidBossType Boss, string AdvantageArm, string WeakArm);
 
-    /// <summary>The number of the season running at <paramref name="utc"/> (1 at the epoch and before).</summary>
-    public static int SeasonNoAt(DateTime utc) => Math.Max(1, (int)Math.Floor((utc - SeasonEpoch) / SeasonLength) + 1);
+    /// <summary>The calendar week of <paramref name="utc"/> counted from the epoch (0 at the epoch and before).</summary>
+    public static int WeekAt(DateTime utc) => Math.Max(0, (int)Math.Floor((utc - SeasonEpoch) / SeasonLength));
 
-    /// <summary>The boss kind of a season: BOSS and OLDOLGOL in turn, BOSS first.</summary>
-    public static eGuildRaidBossType BossOf(int seasonNo) => seasonNo % 2 == 1 ? eGuildRaidBossType.BOSS : eGuildRaidBossType.OLDOLGOL;
+    /// <summary>The boss kind of a calendar week: BOSS and OLDOLGOL in turn, BOSS first.</summary>
+    public static eGuildRaidBossType BossOfWeek(int week) => week % 2 == 0 ? eGuildRaidBossType.BOSS : eGuildRaidBossType.OLDOLGOL;
+
+    /// <summary>
+    /// The week of this server's season 1: on a fresh server the first of its placeholder seasons, so the season a
+    /// player first meets is numbered from what the server has shown; a store kept from before goes on with its numbers.
+    /// </summary>
+    private static int OriginWeek(PacketContext ctx)
+    {
+        if (ctx.Sql.Query("SELECT week FROM guild_raid_origin WHERE id = 1", r => r.GetInt32(0)) is [var known]) return known;
+        var first = ctx.Sql.Query("SELECT season_no, begin_utc FROM guild_raid_season ORDER BY season_no LIMIT 1", r => (no: r.GetInt32(0), begin: ReadTime(r.GetString(1))));
+        int week = first is [var (no, begin)] && begin is { } b ? WeekAt(b) - (no - 1) : Math.Max(0, WeekAt(ctx.UtcNow) - PlaceholderSeasons);
+        ctx.Sql.Execute("INSERT OR IGNORE INTO guild_raid_origin (id, week) VALUES (1, $w)", ("$w", week));
+        return week;
+    }
 
     /// <summary>The raid rows a season's finds are drawn from: the season's boss kind, in table order.</summary>
     private static List<sGuildRaidTableData> RowsOf(ServerContent content, eGuildRaidBossType boss) => [.. content.GuildRaids.Where(r => r.BOSS_TYPE == boss)];
 
-    private static Season MakeSeason(ServerContent content, int no)
+    private static Season MakeSeason(ServerContent content, int originWeek, int no)
     {
-        var begin = SeasonEpoch + SeasonLength * (no - 1);
-        var boss = BossOf(no);
+        int week = originWeek + no - 1;
+        var begin = SeasonEpoch + SeasonLength * week;
+        var boss = BossOfWeek(week);
         // The arm strong against the season's boss is the one its rows are weak to.
         var row = RowsOf(content, boss).FirstOrDefault();
         return new Season(no, begin, begin + SeasonLength, boss, row.WEAK_ARM.ToString(), row.STRONG_ARM.ToString());
@@ -116,18 +133,19 @@ internal sealed partial class GuildRaidFeature : IServerFeature
     /// </summary>
     internal static Season CurrentSeason(PacketContext ctx)
     {
-        int no = SeasonNoAt(ctx.UtcNow);
+        int origin = OriginWeek(ctx);
+        int no = Math.Max(1, WeekAt(ctx.UtcNow) - origin + 1);
         if (ReadSeason(ctx.Sql, no) is { } known) return known;
         var content = ServerContent.For(ctx.Options);
         bool first = ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM guild_raid_season") == 0;
-        var season = MakeSeason(content, no);
+        var season = MakeSeason(content, origin, no);
         Insert(ctx.Sql, season);
-        if (first) SeedPlaceholderSeasons(ctx, content, no);
+        if (first) SeedPlaceholderSeasons(ctx, content, origin, no);
         return season;
     }
 
     /// <summary>Ended seasons with scores of the placeholder guilds' members, so the rankings have something to show.</summary>
-    private static void SeedPlaceholderSeasons(PacketContext ctx, ServerContent content, int current)
+    private static void SeedPlaceholderSeasons(PacketContext ctx, ServerContent content, int origin, int current)
     {
         GuildSeed.Ensure(ctx);
         var members = ctx.Sql.Query($"""
@@ -135,7 +153,7 @@ internal sealed partial class GuildRaidFeature : IServerFeature
             """, r => (user: r.GetString(0), guild: r.GetString(1)));
         for (int no = Math.Max(1, current - PlaceholderSeasons); no < current; no++)
         {
-            Insert(ctx.Sql, MakeSeason(content, no));
+            Insert(ctx.Sql, MakeSeason(content, origin, no));
             for (int i = 0; i < members.Count; i++)
             {
                 // A spread that changes the order from season to season.

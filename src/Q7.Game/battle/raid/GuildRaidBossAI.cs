@@ -208,7 +208,7 @@ public sealed class GuildRaidBossAI
                 if (boss.IsDying || AITarget is null) yield break;
                 if (!TryEnterChain(patternIndex, index, played, _pattern, out var pattern)) yield break;
                 IsPlayingPattern = true;
-                Log.Write(LogLevel.Warning, TroopBattleMode.LogCategory, "RAIDBOSS_TEST : OnStartPattern - " + index + " type - " + pattern.TYPE);
+                Log.Write(LogLevel.Debug, TroopBattleMode.LogCategory, "RAIDBOSS_TEST : OnStartPattern - " + index + " type - " + pattern.TYPE);
 
                 bool moves = IsMove(pattern.TYPE);
                 if (moves)

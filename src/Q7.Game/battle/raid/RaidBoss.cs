@@ -85,7 +85,7 @@ public sealed class RaidBoss : BattlePawn, IGuildRaidBoss, IRaidBossArms
         onHideRangeMark = hideMark;
         if (TableManager.GuildRaidAITable.GetData(row.AI_INDEX) is not { Count: > 0 })
             throw new InvalidOperationException("Not found GuildRaidAITable - index -- " + row.AI_INDEX);
-        Log.Write(LogLevel.Warning, TroopBattleMode.LogCategory, "RAIDBOSS_TEST : AI INDEX : " + row.AI_INDEX);
+        Log.Write(LogLevel.Debug, TroopBattleMode.LogCategory, "RAIDBOSS_TEST : AI INDEX : " + row.AI_INDEX);
         AIController = Owner.GetComponent<AIBossController>() ?? Owner.AddComponent<AIBossController>();
         AIController.InitAI(row.AI_INDEX, aiGroupIndex, StartPattern, TroopBattleMode.Instance?.BattleRandom.Gameplay ?? new RandomSource(0));
         yield break;

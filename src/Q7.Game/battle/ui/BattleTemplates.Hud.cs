@@ -19,6 +19,7 @@ public static partial class BattleTemplates
         var mode = w._inModeUIGroup.Owner;
         var troop = Stretch(mode, "TroopBattleUIGroup");
         w._troopBattleUIGroup = troop;
+        TopBand(troop, 78);
         var hp = Anchored(troop, "TeamHpGauge", Top, new Vector2(0, -30), new Vector2(1100, 28)).Owner;
         var teamHp = hp.AddComponent<UITeamHpGaugeControl>();
         Img(hp, "BlueBack", new Vector2(-300, 0), new Vector2(440, 20), Dark);
@@ -48,6 +49,7 @@ public static partial class BattleTemplates
 
         var boss = Stretch(mode, "BossBattleUIGroup");
         w._bossBattleUIGroup = boss;
+        TopBand(boss, 92);
         // The boss's gauge takes the top left, beside the clock in the middle; its face at its left end, its level and
         // name under it, so that neither reaches the clock's box or the top buttons.
         var bossGauge = Anchored(boss, "BossHpGauge", Top, new Vector2(-320, -34), new Vector2(460, 30)).Owner;
@@ -209,6 +211,16 @@ public static partial class BattleTemplates
         var animator = UIWindowTemplates.AddOpenClose(root, "InModeUIGroup");
         foreach (var state in new[] { UIPanel_BattleMain.OpenTacticsState, UIPanel_BattleMain.CloseTacticsState, UIPanel_BattleMain.OnPauseState, UIPanel_BattleMain.OnResumeState })
             animator.Controller!.AddState(state);
+    }
+
+    /// <summary>
+    /// A dark band across the top under the side bars, names and the boss's gauge: the field's own bands (a river at
+    /// the map's edge) and the troops' plates that drift up there pass under it instead of through the labels.
+    /// </summary>
+    private static void TopBand(SceneObject group, float height)
+    {
+        var band = Img(group, "TopBand", Vector2.Zero, new Vector2(0, height), new Color(0.06f, 0.07f, 0.09f, 0.94f));
+        band.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, height));
     }
 
     private static UISkillTooltipControl BuildTooltip(SceneObject root, Vector2 size)

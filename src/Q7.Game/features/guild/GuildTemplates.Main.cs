@@ -205,6 +205,11 @@ public static partial class GuildTemplates
             var grade = (eGuildGrade)i;
             setup._tMemeberGrade.Add(Toggle(grades, grade.ToString(), "UI_GUILD_TEXT_MEMBER_" + grade, new Vector2(-195 + i * 130, 0), new Vector2(120, 54),
                 setup._tMemeberGradeChangeGroup, w, null, out _));
+            var now = KitUI.Image(grades, "Current_" + grade, new Vector2(-195 + i * 130, -44), new Vector2(120, 26), new Color(0, 0, 0, 0)).Owner;
+            KitUI.Image(now, "Line", new Vector2(0, 16), new Vector2(120, 4), LobbyWindows.Gold);
+            KeyText(now, "Text", "UI_GUILD_GRADE_CURRENT", Vector2.Zero, new Vector2(120, 24), 17).Color = LobbyWindows.Gold;
+            now.SetActive(false);
+            setup._goCurrentGrade.Add(now);
         }
         KeyButton(box, "Btn_Confirm", "UI_GUILD_BTN_CONFIRM", new Vector2(-100, -95), new Vector2(170, 54), Green, w, nameof(UIPanel_GuildMain.OnBtn_GradeChange));
         KeyButton(box, "Btn_Close", "UI_GUILD_BTN_CLOSE", new Vector2(100, -95), new Vector2(170, 54), KitUI.Red, w, nameof(UIPanel_GuildMain.OnBtn_GradeChagneClose));

@@ -16,6 +16,8 @@ public partial class UIPanel_GuildMain
         public SceneObject? _rootMemeberGradeChange;
         public ToggleGroup? _tMemeberGradeChangeGroup;
         public List<UIToggle?> _tMemeberGrade = [];
+        /// <summary>Under each grade toggle, by the same order: the mark of the member's grade now.</summary>
+        public List<SceneObject?> _goCurrentGrade = [];
         public stGuildMember _changeMemeber;
 
         public ToggleGroup? _tLvGroup;
@@ -367,6 +369,10 @@ public partial class UIPanel_GuildMain
         var setup = _cSetup;
         setup._changeMemeber = memberList[rowIndex];
         setup.GradeChagneInit(true);
+        // The toggles all start off; the member's grade now is marked beside them, so a choice is made knowing it.
+        var current = GuildRule.Grade(setup._changeMemeber.grade);
+        for (int i = 0; i < setup._goCurrentGrade.Count && i < setup._tMemeberGrade.Count; i++)
+            setup._goCurrentGrade[i]?.SetActive(setup._tMemeberGrade[i] is { } t && Enum.TryParse<eGuildGrade>(t.Owner.Name, out var g) && g == current);
         if (!HasMyMember) return;
         var me = FindMyMember();
         foreach (var toggle in setup._tMemeberGrade)

@@ -156,6 +156,7 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
     {
         base.WindwsHide();
         ResetAniState();
+        PutSideMenuAway();
     }
 
     public override void Hide()
@@ -247,6 +248,25 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         _sideMenuAniStartTime = Math.Max(Now, float.Epsilon);
         _sideMenuAniStartPosX = _transRootSide?.AnchoredPosition.X ?? 0f;
         if (_transSideArrow is not null) _transSideArrow.LocalScale = new Vector3(-1, 1, 1);
+        SetSideArrow(open: true);
+    }
+
+    // A text is not drawn mirrored by a negative scale: the arrow's own character tells which way a tap slides the menu.
+    private void SetSideArrow(bool open)
+    {
+        if (_transSideArrow?.Owner.GetComponent<Label>() is { } arrow) arrow.Text = open ? ">" : "<";
+    }
+
+    /// <summary>
+    /// A window opened over the lobby takes the side menu away at once, so the lobby comes back with it closed and
+    /// the first tap on its arrow opens it.
+    /// </summary>
+    private void PutSideMenuAway()
+    {
+        CloseSideMenuAtOnce();
+        if (_sideMenuGroup is null) return;
+        _sideMenuGroup.Alpha = 0f;
+        _sideMenuGroup.Owner.SetActive(false);
     }
 
     private void StartCloseSideMenu()
@@ -255,6 +275,7 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         _sideMenuAniStartTime = Math.Max(Now, float.Epsilon);
         _sideMenuAniStartPosX = _transRootSide?.AnchoredPosition.X ?? 0f;
         if (_transSideArrow is not null) _transSideArrow.LocalScale = Vector3.One;
+        SetSideArrow(open: false);
     }
 
     /// <summary>Closes the side menu without a slide; nothing when it is already closed (unless <paramref name="force"/>).</summary>
@@ -265,6 +286,7 @@ public partial class UIPanel_LobbyMain : UIPanel, ILobbyPlaceNavigation
         _sideMenuAniStartTime = 0f;
         SetSideX(SideClosedX);
         if (_transSideArrow is not null) _transSideArrow.LocalScale = Vector3.One;
+        SetSideArrow(open: false);
         _sideMenuAniStartPosX = SideClosedX;
     }
 
