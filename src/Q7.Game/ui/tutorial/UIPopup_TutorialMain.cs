@@ -1215,8 +1215,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (created is null) yield break;
         if (HeroModel is { } old) SceneObject.Destroy(old);
         heroModel = created;
-        // A bundle's hero model comes without its actor; the actor is what poses it by the placement row.
-        if ((created.GetComponent<CharacterActor>() ?? created.AddComponent<CharacterActor>()) is { } actor)
+        if (CharacterActor.Of(created) is { } actor)
         {
             yield return actor.OnCreate(null, null);
             actor.ApplyCharacterVisualTable(HeroVisualLocation, row.BASE_NAME ?? "", "Idle", _camHero?.Transform);
