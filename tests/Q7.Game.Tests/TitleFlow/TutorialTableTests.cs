@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Q7.Engine;
+using Q7.Game.Cutscene;
 using Q7.Tests.Shared;
 
 namespace Q7.Game.Tests.TitleFlow;
@@ -31,8 +32,27 @@ public sealed class TutorialTableTests
     [MemberData(nameof(FocusSteps))]
     public void Each_focus_step_opens_its_window_with_its_target_registered_and_on_screen(int step, TutorialType group)
     {
+        using var rig = Reach(step, group);
+
+        var tutorial = TutorialManager.inst;
+        var row = TableManager.TutorialTable.GetData(step);
+        Assert.Equal(row.WINDOW_TYPE, UIManager.curCanvas?.CurWindowType);
+        var targets = tutorial.FocusTargetsOf(step);
+        int needed = row.TOUCH_TYPE == TutorialTouchType.FOUCS_DRAG ? 3 : 1;
+        Assert.True(targets.Count >= needed, $"step {step} has {targets.Count} targets registered, it needs {needed}");
+        Assert.Null(UIPopup_TutorialMain.HiddenTarget(row));
+        Assert.All(targets.Take(needed), t => Assert.NotNull(t.rectTransform));
+        // Shown as a step of its own, not skipped past, its words clear of what it points at.
+        Assert.Equal(step, tutorial.tutorialIndex);
+        if (row.TOUCH_TYPE == TutorialTouchType.FOUCS_TOUCH) Settle(rig, targets[0].rectTransform!);
+        AssertWordsClear(tutorial.tutorialMain!, row, targets);
+    }
+
+    /// <summary>A new account taken to <paramref name="step"/> of <paramref name="group"/> as a player meets it, each step before it done as it asks.</summary>
+    private static TitleRig Reach(int step, TutorialType group)
+    {
         // The lobby's way to the campaign is a new player's first guide there: its own case takes it back.
-        using var rig = group == TutorialType.SCENARIO_CINEMATIC
+        var rig = group == TutorialType.SCENARIO_CINEMATIC
             ? new TitleRig(tune: o => o with { PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Where(g => g != (int)TutorialType.SCENARIO_CINEMATIC)] })
             : new TitleRig();
         switch (group)
@@ -56,20 +76,39 @@ public sealed class TutorialTableTests
                 Assert.Fail($"step {step}: no way to a window of group {group} is known to this test");
                 break;
         }
-        Walk(rig, step);
+        try
+        {
+            Walk(rig, step);
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
+        return rig;
+    }
 
-        var tutorial = TutorialManager.inst;
+    /// <summary>
+    /// The guide's hero on the steps where it speaks: made only once its place is set, posed by its own placement row,
+    /// its screen effects kept to it, and its face playing the emotion its voice line names.
+    /// </summary>
+    [Theory]
+    [InlineData(1001401)]
+    [InlineData(1001422)]
+    [InlineData(1001442)]
+    public void The_guides_hero_stands_posed_at_its_place_and_changes_face_as_it_talks(int step)
+    {
+        using var rig = Reach(step, TutorialType.BATTLE);
         var row = TableManager.TutorialTable.GetData(step);
-        Assert.Equal(row.WINDOW_TYPE, UIManager.curCanvas?.CurWindowType);
-        var targets = tutorial.FocusTargetsOf(step);
-        int needed = row.TOUCH_TYPE == TutorialTouchType.FOUCS_DRAG ? 3 : 1;
-        Assert.True(targets.Count >= needed, $"step {step} has {targets.Count} targets registered, it needs {needed}");
-        Assert.Null(UIPopup_TutorialMain.HiddenTarget(row));
-        Assert.All(targets.Take(needed), t => Assert.NotNull(t.rectTransform));
-        // Shown as a step of its own, not skipped past, its words clear of what it points at.
-        Assert.Equal(step, tutorial.tutorialIndex);
-        if (row.TOUCH_TYPE == TutorialTouchType.FOUCS_TOUCH) Settle(rig, targets[0].rectTransform!);
-        AssertWordsClear(tutorial.tutorialMain!, row, targets);
+        var popup = TutorialManager.inst.tutorialMain!;
+        string voice = row.VOICE_FILE_KR!;
+        Wait(rig, () => popup.HeroModel?.GetComponent<CharacterActor>()?.Owner.GetComponent<FaceEmotionState>()?.strCurrentEmotionKey == voice,
+            $"step {step}: the hero's face playing {voice}");
+        Assert.True(popup._heroUnitPos!.IsPositionSet(), $"step {step}: the hero stands before its place is set");
+        var actor = popup.HeroModel!.GetComponent<CharacterActor>()!;
+        Assert.Equal(UIPopup_TutorialMain.HeroVisualLocation, actor.CharacterVisualTable.LOCATION);
+        if (popup._camHero?.GetComponent<PostEffectMask>() is { } mask)
+            Assert.Same(mask, popup.HeroModel.GetComponent<PostEffectMaskRenderer>()?.Mask);
     }
 
     /// <summary>

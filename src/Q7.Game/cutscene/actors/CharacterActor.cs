@@ -34,6 +34,9 @@ public class CharacterActor : BaseActor
     /// <summary>The active renderers under the actor as the last play or eye lookup found them.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
 
+    /// <summary>The model's actor, added when the model came without one (a bundle's hero model does), so it can be posed.</summary>
+    public static CharacterActor Of(SceneObject model) => model.GetComponent<CharacterActor>() ?? model.AddComponent<CharacterActor>();
+
     public sCharacterVisualTableData CharacterVisualTable
     {
         get => _visualRow;

@@ -22,6 +22,21 @@ public class FaceBlink : Component
     /// <summary>The random draws of the blink pattern; a seeded one keeps tests and replays alike.</summary>
     public Random Random { get; set; } = Random.Shared;
 
+    /// <summary>
+    /// The face player of a figure made without one: the figure's face mesh carries the eye and mouth shapes both, so
+    /// it stands for the eyes and the face.
+    /// </summary>
+    public static FaceBlink? AttachTo(SceneObject model)
+    {
+        if (model.GetComponent<FaceBlink>() is { } had) return had;
+        var face = model.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: false).FirstOrDefault(m => m.Owner.Name == "Face");
+        if (face is null) return null;
+        var blink = model.AddComponent<FaceBlink>();
+        blink.ref_SMR_EYE_DEF = face;
+        blink.ref_SMR_FACE_DEF = face;
+        return blink;
+    }
+
     protected override void OnEnable()
     {
         curveTime = 0;

@@ -110,7 +110,7 @@ public partial class UIPanel_ScenarioMain
             _camBossHero.Load(_view is null ? null : [_view], WindowType.Panel_ScenarioMain, hero, false, eHeroLayer.FRONT);
             hero.leaderTableIndex = characterTableIndex;
         }
-        if (model.GetComponent<CharacterActor>() is { } actor) StartRoutine(ApplyBossVisual(actor, nameof(UIPanel_ScenarioMain), baseName ?? ""));
+        if (CharacterActor.Of(model) is { } actor) StartRoutine(ApplyBossVisual(actor, nameof(UIPanel_ScenarioMain), baseName ?? ""));
         // The camera's screen effects stay on the boss.
         if (_camBossHero?.GetComponent<PostEffectMask>() is { } mask)
             (model.GetComponent<PostEffectMaskRenderer>() ?? model.AddComponent<PostEffectMaskRenderer>()).Mask = mask;

@@ -218,7 +218,7 @@ public class UIEntry_BaseHeroEvent : UIEntry
         model.Transform.LocalPosition = Vector3.Zero;
         _hero = model.GetComponent<UIHero>() ?? model.AddComponent<UIHero>();
         _hero.leaderTableIndex = _characterIndex;
-        if (model.GetComponent<CharacterActor>() is { } actor && _stage is { IsAlive: true } filmed)
+        if (CharacterActor.Of(model) is { } actor && _stage is { IsAlive: true } filmed)
             actor.ApplyCharacterVisualTable(nameof(UIEntry_BaseHeroEvent), row.BASE_NAME ?? "", "Idle", filmed.Camera.Transform);
     }
 

@@ -68,7 +68,7 @@ public sealed class ShopHostHero : Component
                 made.Transform.LocalPosition = Vector3.Zero;
                 made.Transform.LocalRotation = Quaternion.Identity;
                 SceneObjectExtensions.ChangeLayersRecursively(made, _root!.Layer);
-                if (made.GetComponent<CharacterActor>() is { } actor)
+                if (CharacterActor.Of(made) is { } actor)
                 {
                     yield return actor.OnCreate(null, null);
                     actor.ApplyCharacterVisualTable(location, row.BASE_NAME ?? "", "Idle", _stage!.Camera.Transform);

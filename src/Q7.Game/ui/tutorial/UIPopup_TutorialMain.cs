@@ -1382,7 +1382,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (created is null) yield break;
         if (HeroModel is { } old) SceneObject.Destroy(old);
         heroModel = created;
-        if (created.GetComponent<CharacterActor>() is { } actor)
+        if (CharacterActor.Of(created) is { } actor)
         {
             yield return actor.OnCreate(null, null);
             actor.ApplyCharacterVisualTable(HeroVisualLocation, row.BASE_NAME ?? "", "Idle", _camHero?.Transform);
@@ -1401,6 +1401,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (owner.GetComponent<FaceEmotionState>() is { } face) return face;
         var lipsync = owner.GetComponentInChildren<FaceLipsync>();
         (sFaceLipsyncWeightData a, sFaceLipsyncWeightData o)? weights = lipsync is null ? null : (lipsync.LipsyncWeightData_A, lipsync.LipsyncWeightData_O);
+        // The face player needs the face's shapes before it wakes.
+        FaceBlink.AttachTo(owner);
         face = owner.AddComponent<FaceEmotionState>();
         if (weights is { } w && face.faceLipsync is { } added) (added.LipsyncWeightData_A, added.LipsyncWeightData_O) = w;
         return face;

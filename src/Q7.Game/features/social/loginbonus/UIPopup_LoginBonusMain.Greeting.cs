@@ -170,7 +170,7 @@ public partial class UIPopup_LoginBonusMain
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalRotation = Quaternion.Identity;
         if (_rootHeroCam is not null) SetLayer(model, _rootHeroCam.Layer);
-        if (model.GetComponent<CharacterActor>() is { } actor) StartRoutine(ApplyHeroVisual(actor, baseName ?? ""));
+        if (CharacterActor.Of(model) is { } actor) StartRoutine(ApplyHeroVisual(actor, baseName ?? ""));
         // The rig's screen effects stay on the hero.
         if (_camhero?.GetComponent<PostEffectMask>() is { } mask)
             (model.GetComponent<PostEffectMaskRenderer>() ?? model.AddComponent<PostEffectMaskRenderer>()).Mask = mask;
