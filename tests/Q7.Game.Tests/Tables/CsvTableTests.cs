@@ -45,6 +45,21 @@ public class CsvTableTests
         Assert.Equal(rows, table.Count);
     }
 
+    [Theory]
+    [InlineData("NAME,COUNT,ON,TEXT\r\nA,1,1,x\nB,2,0,y\r\nC,3,1,z\r\n", 2, 2)]
+    [InlineData("NAME,COUNT,ON,TEXT\r\nA,1,1,x\r\nB,2,0,y\nC,3,1,z\r\n", 2, 3)]
+    [InlineData("NAME,COUNT,ON,TEXT\nA,1,1,x\nB,2,0,y", 0, 1)]
+    public void A_lone_line_feed_joins_two_rows_and_the_log_names_the_line(string text, int rows, int line)
+    {
+        using var host = new TableHost();
+        var (table, ok) = Parse(host, text);
+
+        Assert.True(ok);
+        Assert.Equal(rows, table.Count);
+        var error = Assert.Single(host.Errors).Message;
+        Assert.StartsWith($"SYS:[CSV테이블] Csv_Table (line: {line}) : a line feed without its carriage return", error);
+    }
+
     [Fact]
     public void A_short_row_fails_with_its_line_number_and_text_and_keeps_the_rows_before_it()
     {

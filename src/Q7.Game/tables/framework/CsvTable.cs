@@ -27,6 +27,8 @@ public abstract class CsvTable<TKey, TData> : DictionaryTable<TKey, TData>
         }
         (_datas ??= new()).Clear();
         var lines = text.Split("\r\n");
+        if (lines[0].Contains('\n'))
+            Log.Error("SYS:[CSV테이블] " + FileName + " (line: 1) : a line feed without its carriage return in the header: lines end in CR LF, so no row after it is read");
         for (int i = 1; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -34,6 +36,10 @@ public abstract class CsvTable<TKey, TData> : DictionaryTable<TKey, TData>
             {
                 var fields = line.Split(',');
                 if (fields.Length == 1 && fields[0] is "" or "\n") break;
+                // A lone line feed does not end a row, so the row after it is read as part of this one and lost:
+                // say where, since an editor that saved one line with the wrong ending leaves no other trace.
+                if (line.Contains('\n'))
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "SYS:[CSV테이블] {0} (line: {1}) : a line feed without its carriage return joins two lines into one row ({2})", FileName, i + 1, line.Replace("\n", "\\n")));
                 SetData(fields);
             }
             catch (Exception ex)
