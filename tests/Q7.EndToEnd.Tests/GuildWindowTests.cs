@@ -57,6 +57,11 @@ public sealed class GuildWindowTests
             var create = WindowChecks.WaitReady<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
             WindowChecks.Tab(play, create, nameof(eGuildCreateTab.GuildReqList));
             Until(window, () => create._cGuildReqList._guildReqList.Count == 1, "the request list");
+            // While the request waits, the quiet checks change nothing and say nothing.
+            window.Frames((int)(UIPanel_GuildCreate.ApprovalCheckSeconds * 60) + 60);
+            Assert.Empty(UIPopup_MessageBox.PopupList);
+            Assert.Equal(WindowType.Panel_GuildCreate, UIManager.curCanvas?.CurWindowType);
+            Assert.Single(create._cGuildReqList._guildReqList);
             Assert.Equal(ResultCode.SUCCESS, Task.Run(() => master.Send<PKTGameGuildMemberRequestConfirm.Recv>(new PKTGameGuildMemberRequestConfirm.Send { confirmUserId = me, confirm = 1 }))
                 .GetAwaiter().GetResult().result);
             // Nothing is tapped: within the check interval the screen learns of the approval.
