@@ -190,6 +190,12 @@ public sealed class FormationWindowTests
             Drag(window, ((RectTransform)ListCell(formation, 1).Transform).WorldRect.Center, ((RectTransform)target.Transform).WorldRect.Center);
             Assert.Equal(second, target._data.characterSeq);
             var placedFirst = formation._teamMyList.First(s => s._data.characterSeq == first);
+            // Without a leader the start says why, and nothing is sent.
+            Assert.DoesNotContain(formation._teamMyList, s => s.leader);
+            Tap(play, window, Named(formation.Owner, "Btn_Start"), "lobby-team-start-no-leader");
+            WindowChecks.WaitFor(window, () => ToastTexts(window).Contains(GameUtil.LocalStringText("Batch_Leader_Select_Popup", "")), "the no-leader toast", 300);
+            play.Shot("lobby-team-start-no-leader-told");
+            Assert.Equal(WindowType.Panel_TeamBatch, UIManager.curCanvas?.CurWindowType);
             Tap(play, window, formation.rectLeaderBtn!.GetComponent<Button>(), "lobby-team-leader");
             play.TapAt(((RectTransform)placedFirst.Transform).WorldRect.Center);
             window.Frames(5);

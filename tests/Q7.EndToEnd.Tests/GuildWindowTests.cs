@@ -29,6 +29,61 @@ public sealed class GuildWindowTests
         });
     }
 
+    /// <summary>
+    /// A player waiting on the request tab is taken into the guild soon after its master approves, with no tap of
+    /// Refresh; the approval mail lies in the mail's guild tab.
+    /// </summary>
+    [Fact]
+    public async Task An_approved_request_takes_the_waiting_player_into_the_guild_and_its_mail_is_in_the_guild_tab()
+    {
+        await LobbyWindowRun.RunAsync("Q7 guild approval", (play, window, server) =>
+        {
+            var me = SessionInfo.userId!;
+            var master = Prepare(server, me);
+            Sql(server, "INSERT INTO item (user_id, record_key, record) VALUES ($u, 9002, '{\"itemSeq\":9002,\"itemIdx\":10001,\"count\":200000,\"chargeTime\":\"\"}')", ("$u", master.UserId));
+            var founded = Task.Run(() => master.Send<PKTGameGuildCreate.Recv>(new PKTGameGuildCreate.Send
+            {
+                guildName = "Shuhan", joinRestrictLevelIdx = 1, joinAutoOk = 0, markIndex = 1, markColorIndex = 1, markBgIndex = 101, markBgColorIndex = 101,
+                notice = "Welcome.",
+            })).GetAwaiter().GetResult();
+            Assert.Equal(ResultCode.SUCCESS, founded.result);
+            // The player's request, as the join button leaves it.
+            Sql(server, "INSERT INTO guild_request (guild_id, user_id, created_utc) VALUES ($g, $u, '2026-01-01T00:00:00Z')", ("$g", founded.guild.guildId!), ("$u", me));
+
+            var lobby = UIManager.curCanvasLobby!.Panel_LobbyMain!;
+            play.Tap(Named(lobby.Owner, "Btn_Guild"), "approval-guild-button");
+            var induce = WindowChecks.WaitReady<UIPopup_GuildInduce>(window, WindowType.Popup_GuildInduce);
+            play.Tap(Named(induce.Owner, "Btn_Ok"), "approval-induce-ok");
+            var create = WindowChecks.WaitReady<UIPanel_GuildCreate>(window, WindowType.Panel_GuildCreate);
+            WindowChecks.Tab(play, create, nameof(eGuildCreateTab.GuildReqList));
+            Until(window, () => create._cGuildReqList._guildReqList.Count == 1, "the request list");
+            // While the request waits, the quiet checks change nothing and say nothing.
+            window.Frames((int)(UIPanel_GuildCreate.ApprovalCheckSeconds * 60) + 60);
+            Assert.Empty(UIPopup_MessageBox.PopupList);
+            Assert.Equal(WindowType.Panel_GuildCreate, UIManager.curCanvas?.CurWindowType);
+            Assert.Single(create._cGuildReqList._guildReqList);
+            Assert.Equal(ResultCode.SUCCESS, Task.Run(() => master.Send<PKTGameGuildMemberRequestConfirm.Recv>(new PKTGameGuildMemberRequestConfirm.Send { confirmUserId = me, confirm = 1 }))
+                .GetAwaiter().GetResult().result);
+            // Nothing is tapped: within the check interval the screen learns of the approval.
+            int frames = (int)(UIPanel_GuildCreate.ApprovalCheckSeconds * 60) + 120;
+            for (int i = 0; i < frames && UIPopup_MessageBox.PopupList.All(b => b.BtnConfirm is null); i++) window.Frames(1);
+            Press(play, window, b => b.BtnConfirm, "approval-joined");
+            WindowChecks.WaitReady<UIPanel_GuildMain>(window, WindowType.Panel_GuildMain);
+            Assert.Equal(founded.guild.guildId, UserData.userInfo.guildId);
+            Assert.Equal(1L, Sql(server, "SELECT COUNT(*) FROM mail WHERE user_id = $u AND kind = 2 AND title = 'MAIL_GUILD_JOIN_APPROVED_TITLE'", ("$u", me)));
+        });
+    }
+
+    private static object? Sql(LocalGameServer server, string text, params (string name, string value)[] args)
+    {
+        using var db = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = text;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        return cmd.ExecuteScalar();
+    }
+
     /// <summary>The guild start level and a guild's price for the player; a second player who will ask to join.</summary>
     private static LoopbackPlayer Prepare(LocalGameServer server, string userId)
     {

@@ -117,10 +117,15 @@ public sealed class HeroGrowthWindowTests
             Assert.Equal(2, level.Counts[1]);
             WindowChecks.AssertTextsFit(level.Owner);
             Apart(level, "Body/HeroCard", "Body/ExpGauge", "Body/Items", "Body/Btn_Minus", "Body/Btn_Plus", "Body/Btn_Use");
+            long held = long.Parse(level._Items[1]!._tmCount!.Text.Split('/')[1].Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
             play.Tap(level.Owner.Find("Body/Btn_Use")!.GetComponent<Button>(), "hero-levelup-use");
             Until(window, () => level.IsAnimating, "the use's animation");
             window.Frames(40);
             play.Shot("hero-levelup-animating");
+            // The spent books leave the count while the gauge still fills, not on the popup's next opening.
+            Until(window, () => level._Items[1]!._tmCount!.Text == GameUtil.CountComma(held - 2) || !level.IsAnimating, "the spent books' count");
+            Assert.True(level.IsAnimating, "the count changed only at the animation's end");
+            Assert.Equal(GameUtil.CountComma(held - 2), level._Items[1]!._tmCount!.Text);
             Until(window, () => !level.IsAnimating && !UIWaitScreen.IsWait(), "the animation's end");
             Assert.Equal(600, level.Argument!.infoData.exp);
             // The page behind, seen round the popup, already shows the level the use reached.

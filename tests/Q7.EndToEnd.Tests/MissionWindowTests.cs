@@ -89,6 +89,40 @@ public sealed class MissionWindowTests
     }
 
     /// <summary>
+    /// The main-quest guide is whole again on each return to the lobby: a group unfolded before a window opened from it
+    /// is folded back, and the guide shows its quest text.
+    /// </summary>
+    [Fact]
+    public async Task The_main_quest_guide_is_whole_again_on_return_from_a_window_opened_from_a_group()
+    {
+        await LobbyWindowRun.RunAsync("Q7 main quest return", (play, window, _) =>
+        {
+            TutorialManager.inst.totorialGroupClearList[TutorialType.HEROINFO] = 1;
+            var lobby = WindowChecks.WaitReady<UIPanel_LobbyMain>(window, WindowType.Panel_LobbyMain);
+            WindowChecks.WaitFor(window, () => lobby._mainQuest.idx > 0 && !UIWaitScreen.IsWait(), "a main quest", 900);
+            foreach (var (group, entry, type) in new[] { ("Btn_Heroes", "Btn_HeroList", WindowType.Panel_HeroList), ("Btn_Heroes", "Btn_HeroBook", WindowType.Panel_HeroBook) })
+            {
+                var opener = Named(lobby.Owner, group);
+                play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(opener) ? opener : null, "the heroes button"), "quest-return-group");
+                window.Frames(30);
+                Assert.False(lobby._isQuestAreaOpen, "the unfolded group folds the guide");
+                var button = Named(lobby.Owner, entry);
+                play.Tap(play.WaitFor(() => FirstPlayWindowTests.FirstPlay.IsOnTop(button) ? button : null, entry + " on top"), "quest-return-" + entry);
+                var opened = WindowChecks.WaitReady<UIWindow>(window, type);
+                WindowChecks.WaitFor(window, () => !UIWaitScreen.IsWait(), entry + "'s window", 900);
+                window.Frames(20);
+                opened.Back();
+                WindowChecks.WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_LobbyMain && !UIWaitScreen.IsWait(), "back in the lobby", 900);
+                window.Frames(40);
+                play.Shot("quest-return-" + entry + "-back");
+                Assert.False(lobby._isHeroBtnOpen || lobby._isGvGBtnOpen, "a group is still unfolded on return");
+                Assert.True(lobby._isQuestAreaOpen && lobby._tmQuestName is { Owner.ActiveInHierarchy: true } && lobby._tmQuestName.Text.Length > 0,
+                    $"the guide is folded on return from {entry}");
+            }
+        });
+    }
+
+    /// <summary>
     /// A hero mission's go button lands on the hero it names: the daily level mission on the first hero that can still grow,
     /// on the panel's first tab; the weekly rune mission on the rune tab.
     /// </summary>

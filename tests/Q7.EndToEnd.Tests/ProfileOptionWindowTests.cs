@@ -192,6 +192,9 @@ public sealed class ProfileOptionWindowTests
         WindowChecks.WaitFor(window, () => staff.IsPlaying, "the credits slate to play");
         window.Frames(20);
         play.Shot("options-credits");
+        // The slate says what it is: a blank colour alone reads as a broken panel.
+        Assert.True(staff._tmTitle is { Owner.ActiveInHierarchy: true } && staff._tmTitle.Text.StartsWith("Credits", StringComparison.Ordinal), "the credits slate names itself");
+        Assert.True(staff._tmTitle.PreferredWidth <= staff._tmTitle.RectTransform.Size.X, "the credits title fits");
         staff.Back();
         WaitClosed(window, WindowType.Popup_OptionStaff);
         Show<UIPopup_OptionAccount>(play, window, WindowType.Popup_OptionAccount, "options-account", menu.OnClickBtn_Account);

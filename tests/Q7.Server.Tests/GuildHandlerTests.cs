@@ -140,8 +140,9 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         Assert.Equal([("Liu", 30)], requests.Select(r => (r.nickname!, r.level)));
         var approved = await _cao.Send<PKTGameGuildMemberRequestConfirm.Recv>(new PKTGameGuildMemberRequestConfirm.Send { confirmUserId = _liu.UserId, confirm = 1 });
         Assert.Equal((ResultCode.SUCCESS, _liu.UserId, 4, guild), (approved.result, approved.newMember.userId, approved.newMember.grade, approved.newMember.guildId));
-        // Liu is told by mail, and his request list is empty now.
-        var told = (await _liu.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = MailFeature.Normal })).mails!;
+        // Liu is told by mail in the guild tab, and his request list is empty now.
+        Assert.DoesNotContain((await _liu.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = MailFeature.Normal })).mails ?? [], m => m.title == GuildFeature.JoinApprovedTitle);
+        var told = (await _liu.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = MailFeature.Guild })).mails!;
         Assert.Contains(told, m => m.title == GuildFeature.JoinApprovedTitle && m.msg == GuildFeature.JoinApprovedText && string.IsNullOrEmpty(m.sendUserId));
         Assert.Empty((await _liu.Send<PKTGameGuildMemberRequestGuildList.Recv>(new PKTGameGuildMemberRequestGuildList.Send())).guildList ?? []);
         Assert.Equal(ResultCode.GUILD_NOT_FOUND_REQUEST_MEMBER,
@@ -179,6 +180,9 @@ public sealed class GuildHandlerTests : IAsyncLifetime
         Assert.Equal(ResultCode.GUILD_CAN_NOT_KICK_GUILD_MASTER, (await _cao.Send<PKTGameGuildMemberKick.Recv>(new PKTGameGuildMemberKick.Send { kickUserId = _liu.UserId })).result);
         Assert.Equal(ResultCode.GUILD_CAN_NOT_KICK_MYSELF, (await _liu.Send<PKTGameGuildMemberKick.Recv>(new PKTGameGuildMemberKick.Send { kickUserId = _liu.UserId })).result);
         Assert.Equal(ResultCode.SUCCESS, (await _cao.Send<PKTGameGuildMemberKick.Recv>(new PKTGameGuildMemberKick.Send { kickUserId = _sun.UserId })).result);
+        // The expelled player is told in the guild tab of the mail.
+        Assert.Contains((await _sun.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = MailFeature.Guild })).mails!,
+            m => m.title == GuildFeature.ExpelledTitle && m.msg == GuildFeature.ExpelledText);
         Assert.Equal(ResultCode.GUILD_NOT_FOUND_MEMBER, (await _sun.Send<PKTGameGuildMemberInfoMe.Recv>(new PKTGameGuildMemberInfoMe.Send())).result);
 
         // Withdrawal starts the exit cool-down: no joining another guild until it has passed.

@@ -28,6 +28,8 @@ public sealed class VideoPlayer : Component
     /// <summary>The picture being shown, or null before the clip is prepared.</summary>
     public Texture? Texture => IsPrepared ? TargetTexture ?? _slate : null;
 
+    /// <summary>What the prepared clip is, from its description; empty before it is prepared.</summary>
+    public string Title => _prepared?.Title ?? "";
     public double Length => _prepared?.Length ?? 0;
     public double FrameRate => _prepared?.FrameRate ?? 0;
     public long FrameCount => _prepared?.FrameCount ?? 0;

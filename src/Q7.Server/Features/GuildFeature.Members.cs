@@ -85,6 +85,7 @@ internal sealed partial class GuildFeature
     }
 
     public const string JoinApprovedTitle = "MAIL_GUILD_JOIN_APPROVED_TITLE", JoinApprovedText = "MAIL_GUILD_JOIN_APPROVED_TEXT";
+    public const string ExpelledTitle = "MAIL_GUILD_EXPELLED_TITLE", ExpelledText = "MAIL_GUILD_EXPELLED_TEXT";
 
     /// <summary>Approves (1) or rejects (2) a player's request; an approved player joins at the lowest grade and gets a mail saying so.</summary>
     private static PKTGameGuildMemberRequestConfirm.Recv RequestConfirm(PacketContext ctx, PKTGameGuildMemberRequestConfirm.Send send)
@@ -105,7 +106,7 @@ internal sealed partial class GuildFeature
             return PacketContext.Fail<PKTGameGuildMemberRequestConfirm.Recv>(ResultCode.GUILD_MEMBER_COUNT_IS_MAX, "the guild is full");
         Join(ctx, target, guildId, GuildRule.NormalGrade);
         // The player who asked is told, wherever they are in the game.
-        MailFeature.Put(ctx.Sql, target, MailFeature.Normal, JoinApprovedTitle, JoinApprovedText, "", "", [], ctx.UtcNow);
+        MailFeature.Put(ctx.Sql, target, MailFeature.Guild, JoinApprovedTitle, JoinApprovedText, "", "", [], ctx.UtcNow);
         return new PKTGameGuildMemberRequestConfirm.Recv { result = ResultCode.SUCCESS, newMember = Member(ctx.Sql, guildId, target)!.Value };
     }
 
@@ -212,6 +213,8 @@ internal sealed partial class GuildFeature
         if (!GuildRule.CanKick(false, target.grade, r => Allows(content, grade, r)))
             return PacketContext.Fail<PKTGameGuildMemberKick.Recv>(ResultCode.GUILD_UNAUTHORIZED_USER, $"grade {grade} may not expel grade {target.grade}");
         Leave(ctx.Sql, target.userId!);
+        // The expelled player is told in the mail's guild tab, as the approval is.
+        MailFeature.Put(ctx.Sql, target.userId!, MailFeature.Guild, ExpelledTitle, ExpelledText, "", "", [], ctx.UtcNow);
         return new PKTGameGuildMemberKick.Recv { result = ResultCode.SUCCESS };
     }
 

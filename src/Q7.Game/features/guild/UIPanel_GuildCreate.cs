@@ -282,6 +282,27 @@ public class UIPanel_GuildCreate : UIPanel
 
     public void OnBtn_ReqGuildListRefresh() => CheckMyMembership();
 
+    /// <summary>How often an open request list asks, unseen, whether a request was approved meanwhile.</summary>
+    public const float ApprovalCheckSeconds = 5f;
+
+    private float _nextApprovalCheck;
+
+    // No message reaches a waiting applicant when a guild approves: the open list asks, so the player is taken in.
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsShow || _eCurTab != eGuildCreateTab.GuildReqList || _cGuildReqList._guildReqList.Count == 0) return;
+        if (_nextApprovalCheck <= 0f) _nextApprovalCheck = Now + ApprovalCheckSeconds;
+        if (Now < _nextApprovalCheck) return;
+        _nextApprovalCheck = Now + ApprovalCheckSeconds;
+        NetworkManager.inst.SendPacket<PKTGameGuildMemberInfoMe.Recv>(new PKTGameGuildMemberInfoMe.Send { userId = UserId, sessionId = SessionId }, reply =>
+        {
+            if (!reply.IsSuccess || !IsShow || _eCurTab != eGuildCreateTab.GuildReqList) return;
+            UserData.userInfo.guildId = reply.member.guildId;
+            EnterGuild(created: false);
+        }, false, false);
+    }
+
     public void RequestReqGuildList() =>
         Send<PKTGameGuildMemberRequestGuildList.Recv>(new PKTGameGuildMemberRequestGuildList.Send { userId = UserId, sessionId = SessionId }, reply =>
         {

@@ -124,6 +124,8 @@ public class UIPopup_HeroExpUp : UIPopup_ExpBookUse
     private IEnumerator ExpUpEffect(int prevLevel, float prevFill, int nextLevel, float nextFill)
     {
         yield return FlyStars();
+        // The books are spent: their counts show what is left while the gauge still runs.
+        ResetSlots();
         UI_char_item_buildup?.Play(0);
         if (nextLevel > prevLevel)
         {

@@ -344,6 +344,9 @@ public static class OptionTemplates
         var screen = KitUI.Image(body, "Screen", new Vector2(0, -30), new Vector2(920, 520), Color.Black);
         w._rimgVideo = KitUI.Stretch(screen.Owner, "Video").AddComponent<RawImage>();
         w._rimgVideo.RaycastTarget = false;
+        w._tmTitle = ProfileTemplates.Text(screen.Owner, "Text_Title", "", Vector2.Zero, new Vector2(860, 80), 34);
+        w._tmTitle.RaycastTarget = false;
+        w._tmTitle.Owner.SetActive(false);
         w._videoPlayer = root.AddComponent<VideoPlayer>();
     }
 }

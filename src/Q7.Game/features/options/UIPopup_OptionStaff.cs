@@ -13,6 +13,8 @@ public class UIPopup_OptionStaff : UIPopup
 
     public VideoPlayer? _videoPlayer;
     public RawImage? _rimgVideo;
+    /// <summary>The clip's own title over the picture: a slate alone is a blank colour.</summary>
+    public UITextMeshQ7? _tmTitle;
 
     private bool _playing;
     private bool _waiting;
@@ -29,6 +31,7 @@ public class UIPopup_OptionStaff : UIPopup
     public override void Init(IWindowArgument? argument)
     {
         if (_rimgVideo is not null) _rimgVideo.Enabled = false;
+        _tmTitle?.Owner.SetActive(false);
         StopRoutine(_play);
         _play = StartRoutine(PlayTitleVideo());
         base.Init(argument);
@@ -59,6 +62,11 @@ public class UIPopup_OptionStaff : UIPopup
             GameUtil.ShowTexture(_rimgVideo, slate);
             _rimgVideo.Enabled = true;
         }
+        if (_tmTitle is not null && player.Title.Length > 0)
+        {
+            _tmTitle.Text = player.Title;
+            _tmTitle.Owner.SetActive(true);
+        }
         _playing = true;
         EndWait();
         while (player.IsPlaying) yield return null;
@@ -79,6 +87,7 @@ public class UIPopup_OptionStaff : UIPopup
         EndWait();
         _playing = false;
         if (_rimgVideo is not null) _rimgVideo.Enabled = false;
+        _tmTitle?.Owner.SetActive(false);
         _videoPlayer?.Stop();
         StopRoutine(_play);
         _play = null;
