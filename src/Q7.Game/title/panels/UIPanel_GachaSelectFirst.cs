@@ -52,6 +52,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
     public Label?[] _txtStatValues = [];
     public RawImage? _rimgSkillVideo;
     public VideoPlayer? _videoPlayer;
+    /// <summary>Names the part of the skill video that plays: a placeholder movie shows a flat slate for each hero's skill.</summary>
+    public Label? _txtSkillVideoSlate;
     public Button? _btnConfirm;
     /// <summary>Where the picked hero's model stands over the video: the placeholder video shows no hero of its own.</summary>
     public RawImage? _rimgHeroStage;
@@ -75,6 +77,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
     private float videoVolume;
     private Texture? _videoTexture;
     private Routine? _loopRoutine;
+    private int _shownSlateVersion = -1;
     private bool _directingDone;
     private PreviewStage? _heroStage;
     private SceneObject? _stageHero;
@@ -298,6 +301,24 @@ public class UIPanel_GachaSelectFirst : UIPanel
     {
         IsVideoSoundOn = false;
         if (videoAudio is not null) videoAudio.Volume = 0;
+    }
+
+    /// <summary>The slate title of the skill video as it plays; empty while no video plays.</summary>
+    public string PlayingSlateTitle => _videoPlayer is { IsPlaying: true, Owner.ActiveInHierarchy: true } player ? player.SlateTitle : "";
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        // Each hero's part of a placeholder movie is a slate of its own colour, drawn anew into the video's texture.
+        if (_videoPlayer is { IsPrepared: true } player && player.SlateVersion != _shownSlateVersion && _videoTexture is not null && _rimgSkillVideo is not null)
+        {
+            _shownSlateVersion = player.SlateVersion;
+            _rimgSkillVideo.SetTexture(_videoTexture.GetHandle(Host.Renderer), VideoWidth, VideoHeight, _videoTexture.Name);
+        }
+        if (_txtSkillVideoSlate is not { } slate) return;
+        var title = PlayingSlateTitle;
+        slate.Owner.SetActive(title.Length > 0);
+        if (slate.Text != title) slate.Text = title;
     }
 
     // ---- opening and closing ----
@@ -681,6 +702,9 @@ public class UIPanel_GachaSelectFirst : UIPanel
         panel._txtSkillName.RectTransform.AnchoredPosition = new Vector2(410, 140);
         panel._txtSkillDesc = Text(root, "Text_SkillDesc", 18, Color.White, TextAnchor.UpperLeft, new Vector2(460, 120));
         panel._txtSkillDesc.RectTransform.AnchoredPosition = new Vector2(390, 30);
+        panel._txtSkillVideoSlate = Text(root, "Text_SkillVideoSlate", 20, new Color(0.7f, 0.85f, 1f), TextAnchor.MiddleLeft, new Vector2(460, 30));
+        panel._txtSkillVideoSlate.RectTransform.AnchoredPosition = new Vector2(390, -60);
+        panel._txtSkillVideoSlate.Owner.SetActive(false);
 
         // The hero list across the bottom; its width is fitted to the screen when shown.
         var group = UIFactory.CreateRect(root, "Group_HeroList", new Vector2(0, -180), new Vector2(1280, 170));
