@@ -79,9 +79,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
     private Routine? _loopRoutine;
     private int _shownSlateVersion = -1;
     private bool _directingDone;
-    private PreviewStage? _heroStage;
-    private SceneObject? _stageHero;
-    private int _stageHeroIndex;
+    private readonly PreviewHero _heroStage = new("GachaSelectFirstHero", HeroStagePosition, new Vector3(0, 1.3f, -5.8f), 384, 560);
     private Routine? _stageHeroRoutine;
 
     /// <summary>The world point of the hero's stage, apart from the other windows' stages.</summary>
@@ -99,8 +97,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
     /// <summary>Whether the skill video is prepared and its segment loop runs.</summary>
     public bool IsSkillVideoLooping => _loopRoutine is { IsDone: false };
     /// <summary>The model standing on the hero's stage, and the character it is.</summary>
-    public SceneObject? StageHero => _stageHero is { IsDestroyed: false } model ? model : null;
-    public int StageHeroIndex => _stageHeroIndex;
+    public SceneObject? StageHero => _heroStage.Model;
+    public int StageHeroIndex => _heroStage.Index;
 
     /// <summary>The hero rows shown, in candidate order.</summary>
     public IReadOnlyList<UISlot_BaseHero_> HeroSlots =>
@@ -478,48 +476,16 @@ public class UIPanel_GachaSelectFirst : UIPanel
     // The picked hero's model on a small stage filmed into the panel; the model of an earlier pick goes.
     private void ShowStageHero(int characterIdx)
     {
-        if (_rimgHeroStage is null || (_stageHeroIndex == characterIdx && StageHero is not null)) return;
-        if (_heroStage is not { IsAlive: true })
-        {
-            _heroStage = PreviewStage.Create(Owner.Host, "GachaSelectFirstHero", HeroStagePosition, new Vector3(0, 1.3f, -5.8f), new Vector3(4, 0, 0), 34,
-                new Color(0, 0, 0, 0), 384, 560);
-            // The model looks back at the stage's camera.
-            new SceneObject("HeroRoot", _heroStage.Root) { Layer = _heroStage.Root.Layer }.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        }
+        if (_rimgHeroStage is null || _heroStage.Shows(characterIdx)) return;
         StopRoutine(_stageHeroRoutine);
-        _stageHeroRoutine = StartRoutine(LoadStageHero(characterIdx));
-    }
-
-    private IEnumerator LoadStageHero(int characterIdx)
-    {
-        if (_heroStage is not { IsAlive: true } stage || !TableManager.CharacterTable.GetData(characterIdx, out var row)) yield break;
-        var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
-        SceneObject? loaded = null;
-        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterIdx, costume.ID, false, model => loaded = model, stage.Root.Find("HeroRoot")?.Transform);
-        if (loaded is null)
-        {
-            Log.Warning($"the first-hero stage has no model for hero {characterIdx}");
-            yield break;
-        }
-        if (StageHero is { } previous && previous != loaded) SceneObject.Destroy(previous);
-        _stageHero = loaded;
-        _stageHeroIndex = characterIdx;
-        SceneObjectExtensions.ChangeLayersRecursively(loaded, stage.Root.Layer);
-        loaded.Transform.LocalPosition = Vector3.Zero;
-        stage.ShowIn(_rimgHeroStage);
-        _rimgHeroStage?.Owner.SetActive(true);
+        _stageHeroRoutine = StartRoutine(_heroStage.Load(Owner.Host, characterIdx, _rimgHeroStage, "the first-hero stage"));
     }
 
     private void ReleaseHeroStage()
     {
         StopRoutine(_stageHeroRoutine);
         _stageHeroRoutine = null;
-        if (StageHero is { } model) SceneObject.Destroy(model);
-        _stageHero = null;
-        _stageHeroIndex = 0;
-        _rimgHeroStage?.Owner.SetActive(false);
-        _heroStage?.Release();
-        _heroStage = null;
+        _heroStage.Release(_rimgHeroStage);
     }
 
     private static sGachaSelectTableData FirstPickRow(int characterIdx)

@@ -52,9 +52,8 @@ public class UIPopup_HeroInfo : UIPopup
     public static readonly Vector3 ModelStagePosition = new(2600, -1600, -2600);
 
     private UIHeroInfoArgument? argument;
-    private PreviewStage? _modelStage;
-    private SceneObject? _model;
-    private int _modelIndex;
+    // The whole figure stands inside the card's frame: the stage's picture has the card's proportions.
+    private readonly PreviewHero _modelStage = new("HeroInfoCard", ModelStagePosition, new Vector3(0, 1.2f, -6.2f), 384, 560);
     private Routine? _modelRoutine;
     private int curHeroIndex = -1;
 
@@ -87,54 +86,22 @@ public class UIPopup_HeroInfo : UIPopup
     }
 
     /// <summary>The model standing in the card, and the character it is.</summary>
-    public SceneObject? HeroModel => _model is { IsDestroyed: false } model ? model : null;
-    public int HeroModelIndex => _modelIndex;
+    public SceneObject? HeroModel => _modelStage.Model;
+    public int HeroModelIndex => _modelStage.Index;
 
-    // The whole figure stands inside the card's frame: the stage's picture has the card's proportions.
     private void ShowModel(int characterIdx)
     {
-        if (_rimgHeroModel is null || (_modelIndex == characterIdx && HeroModel is not null)) return;
-        if (_modelStage is not { IsAlive: true })
-        {
-            _modelStage = PreviewStage.Create(Owner.Host, "HeroInfoCard", ModelStagePosition, new Vector3(0, 1.2f, -6.2f), new Vector3(4, 0, 0), 34,
-                new Color(0, 0, 0, 0), 384, 560);
-            new SceneObject("HeroRoot", _modelStage.Root) { Layer = _modelStage.Root.Layer }.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        }
+        if (_rimgHeroModel is null || _modelStage.Shows(characterIdx)) return;
         _rimgHeroModel.Owner.SetActive(false);
         StopRoutine(_modelRoutine);
-        _modelRoutine = StartRoutine(LoadModel(characterIdx));
-    }
-
-    private IEnumerator LoadModel(int characterIdx)
-    {
-        if (_modelStage is not { IsAlive: true } stage || !TableManager.CharacterTable.GetData(characterIdx, out var row)) yield break;
-        var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
-        SceneObject? loaded = null;
-        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterIdx, costume.ID, false, model => loaded = model, stage.Root.Find("HeroRoot")?.Transform);
-        if (HeroModel is { } previous && previous != loaded) SceneObject.Destroy(previous);
-        _model = loaded;
-        _modelIndex = loaded is null ? 0 : characterIdx;
-        if (loaded is null)
-        {
-            Log.Warning($"hero info: hero {characterIdx} has no model; its card shows the illustration alone");
-            yield break;
-        }
-        SceneObjectExtensions.ChangeLayersRecursively(loaded, stage.Root.Layer);
-        loaded.Transform.LocalPosition = Vector3.Zero;
-        stage.ShowIn(_rimgHeroModel);
-        _rimgHeroModel?.Owner.SetActive(true);
+        _modelRoutine = StartRoutine(_modelStage.Load(Owner.Host, characterIdx, _rimgHeroModel, "the hero card"));
     }
 
     private void ReleaseModel()
     {
         StopRoutine(_modelRoutine);
         _modelRoutine = null;
-        if (HeroModel is { } model) SceneObject.Destroy(model);
-        _model = null;
-        _modelIndex = 0;
-        _rimgHeroModel?.Owner.SetActive(false);
-        _modelStage?.Release();
-        _modelStage = null;
+        _modelStage.Release(_rimgHeroModel);
     }
 
     public void OnClickBtn_PrevHero()
