@@ -194,9 +194,17 @@ public sealed class FirstPlayWindowTests
                     Graphic?[] readHere = step switch
                     {
                         1001103 => [panel._txtHeroName, panel._txtHeroDesc, .. panel._txtStatValues],
-                        1001104 => [panel._imgSkillIcon, panel._txtSkillName, panel._txtSkillDesc, .. panel._txtStatValues],
+                        1001104 => [panel._imgSkillIcon, panel._txtSkillName, panel._txtSkillDesc, panel._txtSkillVideoSlate, .. panel._txtStatValues],
                         _ => [],
                     };
+                    if (step == 1001104)
+                    {
+                        // "Watch closely": the picked hero's part of the skill video plays, its slate naming the signature skill.
+                        WaitForObject(() => panel._txtSkillVideoSlate is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } ? panel : null, "the skill video's slate");
+                        Assert.Contains(panel._txtSkillName!.Text, panel.PlayingSlateTitle);
+                        Assert.Equal(panel._txtSkillVideoSlate!.Text, panel.PlayingSlateTitle);
+                        Shot("first-hero-skill-video");
+                    }
                     foreach (var read in readHere.Where(g => g is { Owner.ActiveInHierarchy: true }))
                         Assert.False(talk.Overlaps(read!.RectTransform.WorldRect), $"guide {step}'s talk box {talk} covers {read.Owner.Path} at {read.RectTransform.WorldRect}");
                     PassDialogue(guide, $"guide-{step}");

@@ -275,6 +275,20 @@ public sealed class GachaWindowTests
         WaitFor(window, () => directing.CurStep == eGachaDirectingStep.DOOR, "the door");
         window.Frames(20);
         play.Shot("gacha-directing-door-" + shot);
+        // The page's cutscene stands where the home city stands: the city's folk, drilling on the ground there, are not
+        // in its picture.
+        if (WindowChecks.Until(window, () => directing.CurStep != eGachaDirectingStep.DOOR || CutsceneControl.isPlaying && directing._rawCutscene is { Owner.ActiveInHierarchy: true }, 900)
+            && directing.CurStep == eGachaDirectingStep.DOOR)
+        {
+            window.Frames(30);
+            play.Shot("gacha-directing-opening-" + shot);
+            int city = Dominion.Layer(directing.Host);
+            var cameras = directing.CutsceneCamerasOnScreen.Where(c => c.Enabled).ToList();
+            Assert.NotEmpty(cameras);
+            var folk = directing.Host.Scenes.FindAll<MeshRenderer>().Where(r => r.Owner.ActiveInHierarchy && r.Owner.Layer == city).ToList();
+            Assert.NotEmpty(folk);
+            Assert.All(cameras, c => Assert.False(c.CullingMask.Contains(city), $"{shot}: the opening's camera {c.Owner.Path} films the city's {folk[0].Owner.Path}"));
+        }
         WaitFor(window, () => directing.CurStep == eGachaDirectingStep.SCROLL && directing._rootscrollTouchHand is { ActiveInHierarchy: true }, "the scroll");
         window.Frames(20);
         play.Shot("gacha-directing-scroll-" + shot);
@@ -476,6 +490,28 @@ public sealed class GachaWindowTests
         Assert.False(string.IsNullOrEmpty(heroPopup._tmPower.Text));
         heroPopup.Back();
         WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel from the hero");
+        window.Frames(20);
+
+        TapToggle(play, window, panel._group[(int)eGachaBackground.GACHA_VIDEO_01]!._toggle!, "gacha-featured-tab");
+        WaitFor(window, () => panel.CurMenu == eGachaBackground.GACHA_VIDEO_01 && !UIWaitScreen.IsWait(), "the featured tab");
+        window.Frames(10);
+        heroButton = panel.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name == "Btn_HeroInfo" && b.Owner.ActiveInHierarchy);
+        Tap(play, window, heroButton, "gacha-featured-hero-info-button");
+        heroPopup = WindowChecks.WaitReady<UIPopup_HeroInfo>(window, WindowType.Popup_HeroInfo);
+        window.Frames(20);
+        play.Shot("gacha-featured-hero-info");
+        // The card shows the page's hero inside its frame, with its rarity named in the corner.
+        var card = heroPopup._heroCard!;
+        WaitFor(window, () => heroPopup.HeroModel is not null && heroPopup._rimgHeroModel is { Owner.ActiveInHierarchy: true }, "the featured hero's model in its card");
+        window.Frames(10);
+        play.Shot("gacha-featured-hero-info-model");
+        Assert.Equal(heroPopup.ShownHero.characterIdx, heroPopup.HeroModelIndex);
+        var frame = Rect(card._iFace!);
+        Assert.True(frame.Contains(Rect(heroPopup._rimgHeroModel!).Center) && Rect(heroPopup._rimgHeroModel!).Width <= frame.Width + 1, "the model's picture leaves the card");
+        Assert.Equal(GameUtil.GetHeroRareIntToString(TableManager.CharacterTable.GetData(heroPopup.ShownHero.characterIdx).RARE_TYPE),
+            card._iGrade!.Owner.Find(GachaRateIcons.RareNameLabel)!.GetComponent<Label>()!.Text);
+        heroPopup.Back();
+        WaitFor(window, () => UIManager.curCanvas?.CurWindowType == WindowType.Panel_GachaMain && !UIWaitScreen.IsWait(), "back to the panel from the featured hero");
         window.Frames(20);
 
         TapToggle(play, window, panel._group[3]!._toggle!, "gacha-rune-tab");

@@ -23,11 +23,22 @@ public sealed class VideoClip : Asset
     /// <summary>Text for the slate; the clip's name when not given.</summary>
     public string Title { get; init; } = "";
     public Color SlateColor { get; init; } = new(0.1f, 0.12f, 0.16f);
+    /// <summary>The clip's parts, each shown as its own slate from its start until the next part's; empty for one slate throughout.</summary>
+    public IReadOnlyList<VideoSlate> Slates { get; init; } = [];
     public long FrameCount => (long)Math.Round(Length * FrameRate);
+
+    /// <summary>The slate shown at <paramref name="seconds"/>: the last part starting at or before it, else the clip's own.</summary>
+    public VideoSlate SlateAt(double seconds)
+    {
+        var shown = new VideoSlate(0, Title, SlateColor);
+        foreach (var slate in Slates)
+            if (slate.From <= seconds) shown = slate;
+        return shown;
+    }
 
     /// <summary>
     /// The description of a clip: a JSON sidecar ({"length", "frameRate", "width", "height", "title",
-    /// "color"}) when given, else the clip's own bytes when they are such a JSON (placeholder movies),
+    /// "color", "slates": [{"from", "title", "color"}]}) when given, else the clip's own bytes when they are such a JSON (placeholder movies),
     /// else the defaults. A sidecar that is not valid raises <see cref="AssetFormatException"/>.
     /// </summary>
     public static VideoClip Describe(string name, ReadOnlySpan<byte> clipBytes, ReadOnlySpan<byte> sidecar)
@@ -74,14 +85,35 @@ public sealed class VideoClip : Asset
             var color = new Color(0.1f, 0.12f, 0.16f);
             if (r.TryGetProperty("color", out var c) && !(c.ValueKind == JsonValueKind.String && Color.TryParseHex(c.GetString(), out color)))
                 throw new AssetFormatException($"video '{name}' \"color\" is not \"#RRGGBB\"");
+            var title = r.TryGetProperty("title", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : name;
+            var slates = new List<VideoSlate>();
+            if (r.TryGetProperty("slates", out var parts))
+            {
+                if (parts.ValueKind != JsonValueKind.Array) throw new AssetFormatException($"video '{name}' \"slates\" is not a list");
+                double last = -1;
+                foreach (var part in parts.EnumerateArray())
+                {
+                    int at = slates.Count + 1;
+                    if (part.ValueKind != JsonValueKind.Object || !part.TryGetProperty("from", out var from) || from.ValueKind != JsonValueKind.Number
+                        || from.GetDouble() is not (>= 0 and var start) || start <= last)
+                        throw new AssetFormatException($"video '{name}' slate {at} needs a \"from\" in seconds after the slate before it");
+                    var slateColor = color;
+                    if (part.TryGetProperty("color", out var sc) && !(sc.ValueKind == JsonValueKind.String && Color.TryParseHex(sc.GetString(), out slateColor)))
+                        throw new AssetFormatException($"video '{name}' slate {at} \"color\" is not \"#RRGGBB\"");
+                    var slateTitle = part.TryGetProperty("title", out var st) && st.ValueKind == JsonValueKind.String ? st.GetString()! : title;
+                    slates.Add(new VideoSlate(start, slateTitle, slateColor));
+                    last = start;
+                }
+            }
             return new VideoClip(name)
             {
                 Length = Num("length", DefaultLength, 0.001, 24 * 3600),
                 FrameRate = Num("frameRate", DefaultFrameRate, 1, 240),
                 Width = (int)Num("width", 1280, 1, 8192),
                 Height = (int)Num("height", 720, 1, 8192),
-                Title = r.TryGetProperty("title", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : name,
+                Title = title,
                 SlateColor = color,
+                Slates = slates,
             };
         }
         catch (JsonException) when (!strict)

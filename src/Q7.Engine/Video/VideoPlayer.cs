@@ -15,6 +15,9 @@ public sealed class VideoPlayer : Component
     private bool _playWhenPrepared;
     private double _time;
     private Texture? _slate;
+    private const int NotDrawn = int.MinValue;
+    // The part whose slate is on the texture: -1 the clip's own.
+    private int _drawnSlate = NotDrawn;
 
     public VideoClip? Clip { get; set; }
     /// <summary>A video file; its description is read from "&lt;file&gt;.json" beside it, or the file itself.</summary>
@@ -30,6 +33,13 @@ public sealed class VideoPlayer : Component
 
     /// <summary>What the prepared clip is, from its description; empty before it is prepared.</summary>
     public string Title => _prepared?.Title ?? "";
+
+    /// <summary>Counts the slates drawn: a consumer that holds the target texture's backend handle takes it again when this changes.</summary>
+    public int SlateVersion { get; private set; }
+
+    /// <summary>The title of the slate shown now (the part of the clip at the playing time); empty before the clip is prepared.</summary>
+    public string SlateTitle => _prepared?.SlateAt(_time).Title ?? "";
+
     public double Length => _prepared?.Length ?? 0;
     public double FrameRate => _prepared?.FrameRate ?? 0;
     public long FrameCount => _prepared?.FrameCount ?? 0;
@@ -38,7 +48,11 @@ public sealed class VideoPlayer : Component
     public double Time
     {
         get => _time;
-        set => _time = Math.Clamp(value, 0, Length);
+        set
+        {
+            _time = Math.Clamp(value, 0, Length);
+            RedrawSlateIfChanged();
+        }
     }
 
     /// <summary>The current frame; setting it seeks to that frame.</summary>
@@ -84,7 +98,8 @@ public sealed class VideoPlayer : Component
         }
         _prepared = clip;
         _time = 0;
-        DrawSlate(clip);
+        _drawnSlate = NotDrawn;
+        RedrawSlateIfChanged();
         PrepareCompleted?.Invoke(this);
         if (_playWhenPrepared)
         {
@@ -114,12 +129,14 @@ public sealed class VideoPlayer : Component
         _playWhenPrepared = false;
         _prepared = null;
         _time = 0;
+        _drawnSlate = NotDrawn;
     }
 
     protected override void Update()
     {
         if (!IsPlaying || _prepared is null) return;
         _time += Host.Clock.UnscaledDeltaTicks / (double)Clock.TicksPerSecond;
+        RedrawSlateIfChanged();
         if (_time < _prepared.Length) return;
         if (IsLooping) _time %= _prepared.Length;
         else
@@ -130,7 +147,19 @@ public sealed class VideoPlayer : Component
         LoopPointReached?.Invoke(this);
     }
 
-    private void DrawSlate(VideoClip clip)
+    // A clip of several parts shows each part's slate while it plays.
+    private void RedrawSlateIfChanged()
+    {
+        if (_prepared is not { } clip) return;
+        int part = -1;
+        for (int i = 0; i < clip.Slates.Count; i++)
+            if (clip.Slates[i].From <= _time) part = i;
+        if (part == _drawnSlate) return;
+        _drawnSlate = part;
+        DrawSlate(clip, clip.SlateAt(_time).Color);
+    }
+
+    private void DrawSlate(VideoClip clip, Color color)
     {
         var target = TargetTexture;
         if (target is null)
@@ -146,14 +175,15 @@ public sealed class VideoPlayer : Component
         }
         // A still in the clip's colour, darker towards the bottom: a backdrop that does not pass for a control, as a
         // mark in the middle would read as a play button that nothing answers.
-        var dark = new Color(0, 0, 0, clip.SlateColor.A);
+        var dark = new Color(0, 0, 0, color.A);
         for (int y = 0; y < target.Height; y++)
         {
             float below = Math.Max(0f, y / (float)Math.Max(1, target.Height - 1) - 0.5f) * 2f;
-            var shade = Color.Lerp(clip.SlateColor, dark, 0.35f * below);
+            var shade = Color.Lerp(color, dark, 0.35f * below);
             for (int x = 0; x < target.Width; x++) target.SetPixel(x, y, shade);
         }
         target.Apply();
+        SlateVersion++;
     }
 
     // A routine of an inactive object stops; a later Prepare starts again.

@@ -60,6 +60,39 @@ public class VideoPlayerTests
         Assert.Null(player.Texture);
     }
 
+    [Fact]
+    public void A_clip_of_several_slates_shows_each_part_as_it_plays_and_after_a_seek()
+    {
+        using var h = new HeadlessHost(fixedDelta: 0.1);
+        using var dir = new TempFolder();
+        var file = dir.File("skills.webm");
+        File.WriteAllText(file, """{"length": 6, "frameRate": 10, "title": "Skills", "color": "#101010", "slates": [{"from": 0, "title": "First", "color": "#200000"}, {"from": 2, "title": "Second", "color": "#002000"}, {"from": 4, "color": "#000020"}]}""");
+        var player = NewPlayer();
+        player.Url = file;
+        h.Host.Clock.Scale = 0;
+        player.Play();
+        h.Step(1);
+        Assert.Equal(("First", Color.FromBytes(0x20, 0, 0)), (player.SlateTitle, player.Texture!.GetPixel(2, 2)));
+        h.Step(25);
+        Assert.Equal(("Second", Color.FromBytes(0, 0x20, 0)), (player.SlateTitle, player.Texture.GetPixel(2, 2)));
+        // A part without a title keeps the clip's; a seek back shows the part sought.
+        player.Frame = 45;
+        Assert.Equal(("Skills", Color.FromBytes(0, 0, 0x20)), (player.SlateTitle, player.Texture.GetPixel(2, 2)));
+        player.Frame = 5;
+        Assert.Equal(("First", Color.FromBytes(0x20, 0, 0)), (player.SlateTitle, player.Texture.GetPixel(2, 2)));
+    }
+
+    [Theory]
+    [InlineData("""{"slates": {"from": 0}}""", "is not a list")]
+    [InlineData("""{"slates": [{"title": "no start"}]}""", "slate 1 needs a \"from\"")]
+    [InlineData("""{"slates": [{"from": 2}, {"from": 1}]}""", "slate 2 needs a \"from\"")]
+    [InlineData("""{"slates": [{"from": 0, "color": "red"}]}""", "slate 1 \"color\"")]
+    public void A_bad_slate_list_is_reported_naming_the_slate(string sidecar, string message)
+    {
+        var error = Assert.Throws<AssetFormatException>(() => VideoClip.Describe("c", [], System.Text.Encoding.UTF8.GetBytes(sidecar)));
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("""{"length": 3.5, "title": "Teaser"}""", 3.5)]
     [InlineData("not json at all", VideoClip.DefaultLength)]

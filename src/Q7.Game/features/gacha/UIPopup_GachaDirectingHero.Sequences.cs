@@ -33,6 +33,10 @@ public partial class UIPopup_GachaDirectingHero
     private bool _isScrollTouched;
     private RenderTexture? _cutsceneTexture;
     private readonly List<Camera> _cutsceneCameras = [];
+    private readonly List<Camera> _cityHiddenCameras = [];
+
+    /// <summary>The cameras of the cutscene drawn into the popup now.</summary>
+    public IReadOnlyList<Camera> CutsceneCamerasOnScreen => _cutsceneCameras;
 
     public bool IsScrollTouched() => _isScrollTouched;
 
@@ -310,9 +314,16 @@ public partial class UIPopup_GachaDirectingHero
         {
             _cutsceneTexture ??= new RenderTexture(1280, 720, 24, 2) { Name = "GachaDirectingCutscene" };
             _cutsceneTexture.Create();
+            // The lobby's cutscenes stand where the home city stands: its buildings and folk stay out of the picture.
+            int city = Dominion.Layer(Host);
             foreach (var camera in CutsceneCameras(cutscene))
             {
                 camera.TargetTexture = _cutsceneTexture;
+                if (camera.CullingMask.Contains(city))
+                {
+                    camera.CullingMask = camera.CullingMask.Without(city);
+                    _cityHiddenCameras.Add(camera);
+                }
                 _cutsceneCameras.Add(camera);
             }
             _rawCutscene.SetTexture(_cutsceneTexture.Texture, 1280, 720, _cutsceneTexture.Name);
@@ -335,6 +346,9 @@ public partial class UIPopup_GachaDirectingHero
     {
         foreach (var camera in _cutsceneCameras)
             if (!camera.IsDestroyed) camera.TargetTexture = null;
+        foreach (var camera in _cityHiddenCameras)
+            if (!camera.IsDestroyed) camera.CullingMask = camera.CullingMask.With(Dominion.Layer(Host));
+        _cityHiddenCameras.Clear();
         _cutsceneCameras.Clear();
         _rawCutscene?.Owner.SetActive(false);
     }

@@ -52,6 +52,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
     public Label?[] _txtStatValues = [];
     public RawImage? _rimgSkillVideo;
     public VideoPlayer? _videoPlayer;
+    /// <summary>Names the part of the skill video that plays: a placeholder movie shows a flat slate for each hero's skill.</summary>
+    public Label? _txtSkillVideoSlate;
     public Button? _btnConfirm;
     /// <summary>Where the picked hero's model stands over the video: the placeholder video shows no hero of its own.</summary>
     public RawImage? _rimgHeroStage;
@@ -75,10 +77,9 @@ public class UIPanel_GachaSelectFirst : UIPanel
     private float videoVolume;
     private Texture? _videoTexture;
     private Routine? _loopRoutine;
+    private int _shownSlateVersion = -1;
     private bool _directingDone;
-    private PreviewStage? _heroStage;
-    private SceneObject? _stageHero;
-    private int _stageHeroIndex;
+    private readonly PreviewHero _heroStage = new("GachaSelectFirstHero", HeroStagePosition, new Vector3(0, 1.3f, -5.8f), 384, 560);
     private Routine? _stageHeroRoutine;
 
     /// <summary>The world point of the hero's stage, apart from the other windows' stages.</summary>
@@ -96,8 +97,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
     /// <summary>Whether the skill video is prepared and its segment loop runs.</summary>
     public bool IsSkillVideoLooping => _loopRoutine is { IsDone: false };
     /// <summary>The model standing on the hero's stage, and the character it is.</summary>
-    public SceneObject? StageHero => _stageHero is { IsDestroyed: false } model ? model : null;
-    public int StageHeroIndex => _stageHeroIndex;
+    public SceneObject? StageHero => _heroStage.Model;
+    public int StageHeroIndex => _heroStage.Index;
 
     /// <summary>The hero rows shown, in candidate order.</summary>
     public IReadOnlyList<UISlot_BaseHero_> HeroSlots =>
@@ -300,6 +301,24 @@ public class UIPanel_GachaSelectFirst : UIPanel
         if (videoAudio is not null) videoAudio.Volume = 0;
     }
 
+    /// <summary>The slate title of the skill video as it plays; empty while no video plays.</summary>
+    public string PlayingSlateTitle => _videoPlayer is { IsPlaying: true, Owner.ActiveInHierarchy: true } player ? player.SlateTitle : "";
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        // Each hero's part of a placeholder movie is a slate of its own colour, drawn anew into the video's texture.
+        if (_videoPlayer is { IsPrepared: true } player && player.SlateVersion != _shownSlateVersion && _videoTexture is not null && _rimgSkillVideo is not null)
+        {
+            _shownSlateVersion = player.SlateVersion;
+            _rimgSkillVideo.SetTexture(_videoTexture.GetHandle(Host.Renderer), VideoWidth, VideoHeight, _videoTexture.Name);
+        }
+        if (_txtSkillVideoSlate is not { } slate) return;
+        var title = PlayingSlateTitle;
+        slate.Owner.SetActive(title.Length > 0);
+        if (slate.Text != title) slate.Text = title;
+    }
+
     // ---- opening and closing ----
 
     public override void Init(IWindowArgument? argument)
@@ -457,48 +476,16 @@ public class UIPanel_GachaSelectFirst : UIPanel
     // The picked hero's model on a small stage filmed into the panel; the model of an earlier pick goes.
     private void ShowStageHero(int characterIdx)
     {
-        if (_rimgHeroStage is null || (_stageHeroIndex == characterIdx && StageHero is not null)) return;
-        if (_heroStage is not { IsAlive: true })
-        {
-            _heroStage = PreviewStage.Create(Owner.Host, "GachaSelectFirstHero", HeroStagePosition, new Vector3(0, 1.3f, -5.8f), new Vector3(4, 0, 0), 34,
-                new Color(0, 0, 0, 0), 384, 560);
-            // The model looks back at the stage's camera.
-            new SceneObject("HeroRoot", _heroStage.Root) { Layer = _heroStage.Root.Layer }.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        }
+        if (_rimgHeroStage is null || _heroStage.Shows(characterIdx)) return;
         StopRoutine(_stageHeroRoutine);
-        _stageHeroRoutine = StartRoutine(LoadStageHero(characterIdx));
-    }
-
-    private IEnumerator LoadStageHero(int characterIdx)
-    {
-        if (_heroStage is not { IsAlive: true } stage || !TableManager.CharacterTable.GetData(characterIdx, out var row)) yield break;
-        var costume = TableManager.CostumeTable.GetDefalutCotumeDataByGroupId(row.COSTUME_GROUP_ID);
-        SceneObject? loaded = null;
-        yield return GameUtil.Resource.CreatePrefab_HeroUnit(MeshType.High, characterIdx, costume.ID, false, model => loaded = model, stage.Root.Find("HeroRoot")?.Transform);
-        if (loaded is null)
-        {
-            Log.Warning($"the first-hero stage has no model for hero {characterIdx}");
-            yield break;
-        }
-        if (StageHero is { } previous && previous != loaded) SceneObject.Destroy(previous);
-        _stageHero = loaded;
-        _stageHeroIndex = characterIdx;
-        SceneObjectExtensions.ChangeLayersRecursively(loaded, stage.Root.Layer);
-        loaded.Transform.LocalPosition = Vector3.Zero;
-        stage.ShowIn(_rimgHeroStage);
-        _rimgHeroStage?.Owner.SetActive(true);
+        _stageHeroRoutine = StartRoutine(_heroStage.Load(Owner.Host, characterIdx, _rimgHeroStage, "the first-hero stage"));
     }
 
     private void ReleaseHeroStage()
     {
         StopRoutine(_stageHeroRoutine);
         _stageHeroRoutine = null;
-        if (StageHero is { } model) SceneObject.Destroy(model);
-        _stageHero = null;
-        _stageHeroIndex = 0;
-        _rimgHeroStage?.Owner.SetActive(false);
-        _heroStage?.Release();
-        _heroStage = null;
+        _heroStage.Release(_rimgHeroStage);
     }
 
     private static sGachaSelectTableData FirstPickRow(int characterIdx)
@@ -681,6 +668,9 @@ public class UIPanel_GachaSelectFirst : UIPanel
         panel._txtSkillName.RectTransform.AnchoredPosition = new Vector2(410, 140);
         panel._txtSkillDesc = Text(root, "Text_SkillDesc", 18, Color.White, TextAnchor.UpperLeft, new Vector2(460, 120));
         panel._txtSkillDesc.RectTransform.AnchoredPosition = new Vector2(390, 30);
+        panel._txtSkillVideoSlate = Text(root, "Text_SkillVideoSlate", 20, new Color(0.7f, 0.85f, 1f), TextAnchor.MiddleLeft, new Vector2(460, 30));
+        panel._txtSkillVideoSlate.RectTransform.AnchoredPosition = new Vector2(390, -60);
+        panel._txtSkillVideoSlate.Owner.SetActive(false);
 
         // The hero list across the bottom; its width is fitted to the screen when shown.
         var group = UIFactory.CreateRect(root, "Group_HeroList", new Vector2(0, -180), new Vector2(1280, 170));

@@ -65,6 +65,15 @@ public static partial class CommonKitTemplates
         var body = Body(root, w, new Vector2(1000, 600), "UI_HERO_INFO_TITLE");
         var cardRoot = KitUI.Rect(body, "HeroCard", new Vector2(-330, -20), new Vector2(260, 380)).Owner;
         w._heroCard = BuildHeroCard(cardRoot, new Vector2(260, 380));
+        // The model stands over the illustration and the frame's tint, under the card's marks and name.
+        if (w._heroCard._iFace is { } face && w._heroCard._iFrameGrade is { } tint && face.Owner.Parent is { } state)
+        {
+            var model = KitUI.Rect(state, "HeroModel", Vector2.Zero, ((RectTransform)face.Transform).SizeDelta);
+            model.SetSiblingIndex(tint.Transform.GetSiblingIndex() + 1);
+            w._rimgHeroModel = model.Owner.AddComponent<RawImage>();
+            w._rimgHeroModel.RaycastTarget = false;
+            model.Owner.SetActive(false);
+        }
         KitUI.Button(body, "Btn_ModelView", "VIEW", new Vector2(-330, -240), new Vector2(140, 44), KitUI.Yellow, w, nameof(UIPopup_HeroInfo.OnBtn_ModelHeroView));
         w._tmLv = KitUI.Label(body, "Lv", new Vector2(-120, 200), new Vector2(120, 32), 24, TextAnchor.MiddleLeft);
         w._tmLv_Max = KitUI.Label(body, "LvMax", new Vector2(-10, 200), new Vector2(100, 32), 20, TextAnchor.MiddleLeft);

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Q7.Engine;
+
+namespace Q7.Game.Core;
+/// <summary>
+/// A stage far below the city where a window's camera films what stands on it into a texture that the window
+/// shows: the camera, a light, both on the preview layer, and the texture, made once per window and released with it.
+/// </summary>
+public sealed class PreviewStage
+{
+    public const int Layer = 13;
+    public const string LayerName = "CampPreview";
+    public const int Size = 512;
+
+    private PreviewStage(SceneObject root, Camera camera, RenderTexture texture)
+    {
+        Root = root;
+        Camera = camera;
+        Texture = texture;
+    }
+
+    public SceneObject Root { get; }
+    public Camera Camera { get; }
+    public RenderTexture Texture { get; }
+    public bool IsAlive => !Root.IsDestroyed;
+
+    /// <summary>
+    /// Where a window's stage <paramref name="index"/> stands in the world: (index + 1) times the interface canvas's
+    /// world point, so that each of a window's stages stands at its own point.
+    /// </summary>
+    public static Vector3 StagePoint(int index) => (UIManager.curCanvas?.Transform.Position ?? Vector3.Zero) * (index + 1);
+
+    /// <summary>A stage at <paramref name="position"/>; its camera at a local point, turned by Euler angles, looking along its +z.</summary>
+    public static PreviewStage Create(EngineHost host, string name, Vector3 position, Vector3 cameraPosition, Vector3 cameraEuler, float fieldOfView, Color background,
+        int width = Size, int height = Size)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var layers = Layers.Of(host);
+        if (layers.NameToLayer(LayerName) < 0) layers.Define(Layer, LayerName);
+        int layer = layers.NameToLayer(LayerName);
+        var root = new SceneObject(name) { Layer = layer };
+        root.Transform.Position = position;
+        var camObject = new SceneObject("PreviewCamera", root) { Layer = layer };
+        camObject.Transform.LocalPosition = cameraPosition;
+        camObject.Transform.LocalRotation = MathUtil.Euler(cameraEuler.X, cameraEuler.Y, cameraEuler.Z);
+        var camera = camObject.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.CullingMask = LayerMask.Of(layer);
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = background;
+        var texture = new RenderTexture(width, height, 24, 2) { Name = name };
+        texture.Create();
+        camera.TargetTexture = texture;
+        var light = new SceneObject("PreviewLight", root) { Layer = layer };
+        light.Transform.LocalRotation = MathUtil.Euler(40, 20, 0);
+        light.AddComponent<Light>().CullingMask = LayerMask.Of(layer);
+        return new PreviewStage(root, camera, texture);
+    }
+
+    /// <summary>Shows the stage's picture in <paramref name="image"/> and films again.</summary>
+    public void ShowIn(RawImage? image)
+    {
+        Camera.Enabled = true;
+        image?.SetTexture(Texture.Texture, Texture.Width, Texture.Height, Texture.Name);
+    }
+
+    /// <summary>Stops filming while no window shows the picture; <see cref="ShowIn"/> starts it again.</summary>
+    public void Pause() => Camera.Enabled = false;
+
+    public void Release()
+    {
+        if (!Root.IsDestroyed) SceneObject.Destroy(Root);
+        Texture.Release();
+    }
+}
