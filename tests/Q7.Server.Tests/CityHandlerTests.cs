@@ -65,6 +65,18 @@ public sealed class CityHandlerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_new_account_pays_the_second_builder_from_its_starting_and_welcome_jewels()
+    {
+        var mail = Assert.Single((await _me.Send<PKTGameMailList.Recv>(new PKTGameMailList.Send { type = 1 })).mails!);
+        Assert.Equal(ResultCode.SUCCESS, (await _me.Send<PKTGameMailItemGetMulti.Recv>(new PKTGameMailItemGetMulti.Send { mailSeqs = [mail.mailSeq] })).result);
+        Assert.Equal(0, await _me.ItemCount(10002));
+        long free = await _me.ItemCount(10025);
+        var hired = await _me.Send<PKTGameBuildingBuilderBuy.Recv>(new PKTGameBuildingBuilderBuy.Send());
+        Assert.Equal((ResultCode.SUCCESS, 2), (hired.result, hired.builder.builderIdx));
+        Assert.Equal(free - 500, await _me.ItemCount(10025));
+    }
+
+    [Fact]
     public async Task A_builder_is_hired_for_its_rows_jewels_free_ones_first_once_each_place_and_refused_when_short_or_all_are_hired()
     {
         const int Paid = 10002, Free = 10025;

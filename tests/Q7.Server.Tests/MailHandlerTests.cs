@@ -43,7 +43,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
         Assert.Equal([0, 1, 0], first.counts);
         Assert.Equal([0, 1, 0], first.unchkCounts);
         Assert.Equal(("MAIL_WELCOME_TITLE", "", 0, 0), (welcome.title, welcome.sendUserId, welcome.gain, welcome.read));
-        Assert.Equal([(RewardType.CHARACTER, 1002, 1), (RewardType.ITEM, Jewels, 100), (RewardType.ITEM, Gold, 5000)],
+        Assert.Equal([(RewardType.CHARACTER, 1002, 1), (RewardType.ITEM, Jewels, 200), (RewardType.ITEM, Gold, 5000)],
             welcome.items!.Select(i => (i.rewardType, i.idx, i.count)));
         Assert.Equal(1, (await _me.Send<PKTGameAttentionInfo.Recv>(new PKTGameAttentionInfo.Send())).mail);
 
@@ -52,7 +52,7 @@ public sealed class MailHandlerTests : IAsyncLifetime
         Assert.Equal([welcome.mailSeq], got.gainMailSeqs);
         Assert.Equal([0, 0, 0], got.unchkCounts);
         Assert.Equal(1002, Assert.Single(got.gains.characters!).characterIdx);
-        Assert.Equal([(Jewels, 100), (Gold, 5000)], got.gains.items!.Select(i => (i.itemIdx, i.count)));
+        Assert.Equal([(Jewels, 200), (Gold, 5000)], got.gains.items!.Select(i => (i.itemIdx, i.count)));
         // The changed stacks carry the new totals, and the hero is owned.
         Assert.Equal(10_000 + 5000, got.rewards.items!.Single(i => i.itemIdx == Gold).count);
         var heroes = (await _me.Send<PKTGameCharacterList.Recv>(new PKTGameCharacterList.Send())).characters!;

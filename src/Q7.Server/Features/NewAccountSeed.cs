@@ -216,7 +216,8 @@ internal sealed class NewAccountSeed : IServerFeature
     public const string WelcomeTitle = "MAIL_WELCOME_TITLE", WelcomeText = "MAIL_WELCOME_TEXT";
     /// <summary>The hero of the welcome mail, when the character table has it.</summary>
     public const int WelcomeHero = 1002;
-    public const int WelcomeJewels = 100, WelcomeGold = 5_000;
+    // With the starting purse, enough for the second builder the city offers right after its guided upgrade.
+    public const int WelcomeJewels = 200, WelcomeGold = 5_000;
 
     /// <summary>The welcome reward mail's gift: a hero, free jewels and gold, each as far as the tables have it.</summary>
     private static List<stRewardItem> WelcomeGift(ServerContent content)
