@@ -244,6 +244,24 @@ public sealed class CityWindowTests
         window.Frames(30);
         Assert.All(upgrade._preViewSoldier.Take(2), p => Assert.Empty(p!.Soldiers));
 
+        // The stables stand at level 0 with no rows of their own: the kinds of their first level, whole as the rise.
+        var stablesSlot = lobby.GetDominionBuildingPack(BuildingType.HORSEMAN_CAMP)!;
+        Assert.Equal(0, stablesSlot.buildingData.baseBuildingTable.LEVEL);
+        var stables = OpenUpgrade(play, window, stablesSlot, "stables-upgrade");
+        Assert.Equal(2, stables.campDataList.Count);
+        WaitFor(window, () => stables._preViewSoldier.Take(2).All(p => p!.Soldiers.Count == 9), "the stables' previews");
+        window.Frames(10);
+        play.Shot("stables-upgrade");
+        AssertTextsFit(stables.Owner);
+        var first = stables.campDataList[0].GetSliderTableData;
+        Assert.Equal(UIStrings.Local(first.NAME_STRING, "?"), stables._tmSoldierName[0]!.Text);
+        Assert.Equal("", stables._tmCampCur[5]!.Text);
+        Assert.Contains(first.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), stables._tmCampNext[6]!.Text);
+        Assert.Equal($"(+{first.HP})", stables._tmCampUpPoint[6]!.Text);
+        UIManager.inst.BackwardWindow();
+        UIManager.inst.BackwardWindow();
+        window.Frames(30);
+
         var levelCamp = lobby.GetDominionBuildingPack(BuildingType.LEVEL_TRAINING_CAMP)!;
         upgrade = OpenUpgrade(play, window, levelCamp, "level-camp-upgrade");
         Assert.True(upgrade._rootHeroTrainingNext!.ActiveInHierarchy);
@@ -354,6 +372,19 @@ public sealed class CityWindowTests
         Tap(play, window, ask.BtnNo, "speed-up-finish-now-no");
         WaitFor(window, () => !ask.Owner.ActiveInHierarchy || ask.IsDestroyed, "the question closed by No");
         Assert.Equal(eBuildingEntryState.ING, palace.ui.UpgradeState);
+        // The price carries its currency's picture.
+        Assert.True(shorten._iCost is { Sprite: not null, Owner.ActiveInHierarchy: true }, "finish-now price without its icon");
+        // Use Items with none held says why and offers the shop; No keeps the popup.
+        Assert.All(shorten._slotShorten, s => Assert.Equal(0, s.itemCount));
+        Tap(play, window, Named(shorten.Owner, "Btn_ItemUse"), "speed-up-use-none");
+        WaitFor(window, () => UIPopup_MessageBox.PopupList.Any(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy), "the none-held message");
+        var none = UIPopup_MessageBox.PopupList.Last(b => b.BtnYes is not null && b.Owner.ActiveInHierarchy);
+        window.Frames(10);
+        play.Shot("speed-up-use-none");
+        Assert.Equal(UIStrings.Local("BLDG_UI_CUTTIME_NONE_HELD", "BLDG_UI_CUTTIME_NONE_HELD"), none.MessageLabel!.Text);
+        Tap(play, window, none.BtnNo, "speed-up-use-none-no");
+        WaitFor(window, () => !none.Owner.ActiveInHierarchy || none.IsDestroyed, "the none-held message closed by No");
+        Assert.True(shorten.IsShow);
         UIManager.inst.BackwardWindow();
         UIManager.inst.BackwardWindow();
         window.Frames(30);

@@ -618,7 +618,8 @@ public static partial class CityTemplates
         var useItems = KitUI.Button(body, "Btn_ItemUse", "", new Vector2(-160, -190), new Vector2(260, 66), new Color(0.35f, 0.6f, 0.35f), w, nameof(UIPopup_BuildingShorten.OnBtn_ItemUse));
         KeyText(useItems.Owner, "Text", "BLDG_UI_SHORTEN_USE", "Use Items", Vector2.Zero, new Vector2(250, 60), 24);
         var cash = KitUI.Button(body, "Btn_Cash", "", new Vector2(160, -190), new Vector2(260, 66), new Color(0.72f, 0.5f, 0.16f), w, nameof(UIPopup_BuildingShorten.OnBtn_Cash));
-        KeyText(cash.Owner, "Text", "BLDG_UI_SHORTEN_FINISH", "Finish Now", new Vector2(-30, 0), new Vector2(180, 60), 24);
-        w._tmCostCount = KitUI.Label(cash.Owner, "Cost", new Vector2(90, 0), new Vector2(70, 60), 22);
+        KeyText(cash.Owner, "Text", "BLDG_UI_SHORTEN_FINISH", "Finish Now", new Vector2(-45, 0), new Vector2(150, 60), 24);
+        w._iCost = KitUI.Image(cash.Owner, "CostIcon", new Vector2(52, 0), new Vector2(28, 28), Color.White);
+        w._tmCostCount = KitUI.Label(cash.Owner, "Cost", new Vector2(100, 0), new Vector2(56, 60), 22);
     }
 }

@@ -57,6 +57,7 @@ public class UIPanel_BuildingUpgrade : UIPanel
     public UITextMeshQ7?[] _tmSkillTrainingNextUpgrade = [];
     public SceneObject? _rootCamp;
     public List<sBuildingArmyCampTableData> campDataList = [];
+    private bool _campUnbuilt;
     public List<sSoldierTableData> soldierDataList = [];
     /// <summary>The preview stages, one per soldier kind shown; each has its soldiers, its camera and the image of its picture.</summary>
     public PreviewStage?[] _rootSolider = [];
@@ -230,6 +231,9 @@ public class UIPanel_BuildingUpgrade : UIPanel
         campDataList.Clear();
         soldierDataList.Clear();
         campDataList.AddRange(TableManager.BuildingArmyCampTable.GetData(cur.BUILD_TYPE.ToString(), baseRow.LEVEL) ?? []);
+        // A camp not built yet (level 0) has no rows of its own: it shows the kinds its first level sends, whole as the rise.
+        _campUnbuilt = campDataList.Count == 0;
+        if (_campUnbuilt) campDataList.AddRange(TableManager.BuildingArmyCampTable.GetData(cur.BUILD_TYPE.ToString(), nextBase.LEVEL) ?? []);
         // A place without a kind keeps its frame (its tap says so) but shows no empty picture.
         for (int i = 0; i < _preViewSoldierRawImage.Length; i++) _preViewSoldierRawImage[i]?.Owner.SetActive(i < campDataList.Count && i < shown);
         if (campDataList.Count == 0) return;
@@ -275,14 +279,14 @@ public class UIPanel_BuildingUpgrade : UIPanel
         for (int i = 0; i < selectSoldier.Length; i++) selectSoldier[i]?.SetActive(i == index);
         SetSoldierLvTitle(index);
         var camp = campDataList[index];
-        var cur = camp.GetSliderTableData;
-        var next = TableManager.SoldierTable.GetData(new sSoldierTableKey(camp.SOLDIER_GROUP_ID, camp.NEXT_LEVEL));
+        var cur = _campUnbuilt ? default : camp.GetSliderTableData;
+        var next = _campUnbuilt ? camp.GetSliderTableData : TableManager.SoldierTable.GetData(new sSoldierTableKey(camp.SOLDIER_GROUP_ID, camp.NEXT_LEVEL));
         long[] now = [cur.STR_ATK, cur.INT_ATK, cur.STR_DEF, cur.INT_DEF, cur.HP];
         long[] then = [next.STR_ATK, next.INT_ATK, next.STR_DEF, next.INT_DEF, next.HP];
         var rise = UIStrings.Local("BLDG_UI_COMMON_RISEVALUE", "{0}");
         for (int k = 0; k < now.Length; k++)
         {
-            SetText(_tmCampCur, k + 1, now[k].ToString(CultureInfo.InvariantCulture));
+            SetText(_tmCampCur, k + 1, _campUnbuilt ? "" : now[k].ToString(CultureInfo.InvariantCulture));
             // The wording names the value alone here; the increase is passed too, so a wording that names it cannot fail.
             SetText(_tmCampNext, k + 2, string.Format(CultureInfo.InvariantCulture, rise, then[k], then[k] - now[k]));
             SetText(_tmCampUpPoint, k + 2, Rise(then[k] - now[k]));

@@ -80,6 +80,7 @@ public class UIPopup_BuildingShorten : UIPopup
     public UIButton? _btnMinus;
     public int selectSlotIndex = -1;
     public TimeSpan selectShortenTime;
+    public Image? _iCost;
     public UITextMeshQ7? _tmCostCount;
     public int costItemIndex;
     public int timePrice;
@@ -91,6 +92,7 @@ public class UIPopup_BuildingShorten : UIPopup
     public override IEnumerator Load(IWindowArgument? argument)
     {
         costItemIndex = TableManager.SystemValueTable.GetValue<int>("TIME_PRICE_ITEM_INDEX");
+        ShopIcons.Item(_iCost, costItemIndex);
         timePrice = Math.Max(1, TableManager.SystemValueTable.GetValue<int>("TIME_PRICE"));
         shortenItemList.Clear();
         foreach (var row in TableManager.ItemTable.GetDataAll()?.Values ?? Enumerable.Empty<sItemTableData>())
@@ -154,7 +156,12 @@ public class UIPopup_BuildingShorten : UIPopup
         if (_tmSelectItemCnt is not null) _tmSelectItemCnt.Text = GameUtil.CountComma(slot.itemUseCount);
         RefreshPlusButton();
         if (slot.itemCount > 0) return;
-        var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", UIStrings.Local("POP_NAVI_TIME_CONSUME_ITEM_NOT_ENOUGH", "POP_NAVI_TIME_CONSUME_ITEM_NOT_ENOUGH"),
+        OfferShop("POP_NAVI_TIME_CONSUME_ITEM_NOT_ENOUGH");
+    }
+
+    private static void OfferShop(string key)
+    {
+        var box = UIPopup_MessageBox.CreateUISystemMessageBox("POP_COMMON_TITLE_NOTICE", UIStrings.Local(key, key),
             eMessageBoxButtonType.NOYES_RED_YELLOW, eMessageBoxFontType.FONT_ASSET, WindowLayer.System);
         box?.registerEvent(null, () => UIManager.inst.OpenWindow(WindowType.Panel_ShopMain, new UIShopMainArgument { showTapCategory = ShopTapCategory.ITEM }, false));
     }
@@ -208,7 +215,13 @@ public class UIPopup_BuildingShorten : UIPopup
                 Confirm("BLDG_UI_UPGRADE_POP_1", () => shortenArgs?.onUpgradeItemUseCallback?.Invoke(0));
                 break;
             case eShortenTimeState.REMAINING_TIME:
-                if (_slotShorten.Sum(s => s.itemUseCount) == 0) return;
+                if (_slotShorten.Sum(s => s.itemUseCount) == 0)
+                {
+                    // A press that spends nothing still says why: none held (with the shop), or none chosen yet.
+                    if (_slotShorten.All(s => s.itemCount <= 0)) OfferShop("BLDG_UI_CUTTIME_NONE_HELD");
+                    else ToastMessageBox.Create("BLDG_UI_CUTTIME_NONE_CHOSEN");
+                    return;
+                }
                 var text = string.Format(UIStrings.Local("BLDG_UI_CUTTIME_USE", "Use the chosen items to take {0} minutes off?"), ChosenSeconds() / 60);
                 Confirm(text, () =>
                 {
