@@ -5,7 +5,7 @@ namespace Q7.Server.Tests;
 /// <summary>
 /// The dice board event and the consume campaign on loopback against the repository's content: the month's season,
 /// rolls walked on the board with the cell and lap rewards, the dice spent and the position kept, the rankings, the
-/// event's exchange with its limits, and the campaign's amount raised by draws and shop purchases paid in jewels,
+/// event's exchange with its limits, and the campaign's amount raised by every payment in jewels (draws, goods, a builder),
 /// with its steps claimed once each.
 /// </summary>
 [Trait("Kind", "Loopback")]
@@ -126,7 +126,7 @@ public sealed class CollectEventTests : OnePlayerServerTests
     }
 
     [Fact]
-    public async Task Jewels_spent_on_draws_and_goods_raise_the_campaign_whose_steps_are_claimed_once_when_reached()
+    public async Task Jewels_spent_on_draws_goods_and_builders_raise_the_campaign_whose_steps_are_claimed_once_when_reached()
     {
         var info = await Send<PKTGameConsumeCampaignInfo.Recv>(new PKTGameConsumeCampaignInfo.Send { shopEventIdx = Campaign });
         Assert.Equal(0, info.consumeCount);
@@ -152,6 +152,10 @@ public sealed class CollectEventTests : OnePlayerServerTests
         await Send<PKTGameConsumeCampaignReward.Recv>(new PKTGameConsumeCampaignReward.Send { shopEventIdx = Campaign, consumeEventIdx = 1030102 });
         Assert.Equal((gold + 5000, stamina + 60), (await Count(10001), await Count(10003)));
         await Send<PKTGameConsumeCampaignReward.Recv>(new PKTGameConsumeCampaignReward.Send { shopEventIdx = Campaign, consumeEventIdx = 1030103 }, ResultCode.CONSUME_CAMPAIGN_NOT_ENOUGH_COST);
+        // Every jewel payment counts, not only draws and goods: the second builder's 500.
+        await Send<PKTGameBuildingBuilderBuy.Recv>(new PKTGameBuildingBuilderBuy.Send());
+        Assert.Equal(900, (await Send<PKTGameConsumeCampaignInfo.Recv>(new PKTGameConsumeCampaignInfo.Send { shopEventIdx = Campaign })).consumeCount);
+        await Send<PKTGameConsumeCampaignReward.Recv>(new PKTGameConsumeCampaignReward.Send { shopEventIdx = Campaign, consumeEventIdx = 1030103 });
         await Send<PKTGameConsumeCampaignReward.Recv>(new PKTGameConsumeCampaignReward.Send { shopEventIdx = Campaign, consumeEventIdx = 9 }, ResultCode.CONSUME_CAMPAIGN_INVALID_CONSUME_EVENT_INDEX);
         await Send<PKTGameConsumeCampaignInfo.Recv>(new PKTGameConsumeCampaignInfo.Send { shopEventIdx = 1010001 }, ResultCode.CONSUME_CAMPAIGN_NOT_FOUND_TABLE_CONSUME_LIST);
         await Send<PKTGameConsumeCampaignInfo.Recv>(new PKTGameConsumeCampaignInfo.Send { shopEventIdx = 42 }, ResultCode.CONSUME_CAMPAIGN_NOT_FOUND_DOING_EVENT);

@@ -99,7 +99,7 @@ internal sealed partial class BuildingFeature : IServerFeature
             return PacketContext.Fail<PKTGameBuildingBuilderBuy.Recv>(ResultCode.BUILDING_BUILDER_BUY_FULL, "every builder is hired already");
         var row = ServerContent.For(ctx.Options).Builders.First(r => r.INDEX == builders[at].builderIdx);
         var items = new List<stItem>();
-        if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, row.BUY_ITEM_INDEX, row.BUY_PRICE, items))
+        if (!PlayerPurse.TrySpend(ctx, userId, row.BUY_ITEM_INDEX, row.BUY_PRICE, items))
             return PacketContext.Fail<PKTGameBuildingBuilderBuy.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"builder {row.INDEX} costs {row.BUY_PRICE} of item {row.BUY_ITEM_INDEX}");
         var hired = builders[at] with { isLock = 0 };
         PutBuilder(ctx, userId, hired);
@@ -131,7 +131,7 @@ internal sealed partial class BuildingFeature : IServerFeature
         if (free < 0)
             return Fail(ResultCode.BUILDING_UPGRADE_BEGIN_NOT_FOUND_FREE_BUILDER, "every hired builder is busy");
         var items = new List<stItem>();
-        if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, PlayerPurse.GoldIndex(content), row.UPGRADE_GOLD, items))
+        if (!PlayerPurse.TrySpend(ctx, userId, PlayerPurse.GoldIndex(content), row.UPGRADE_GOLD, items))
             return Fail(ResultCode.ITEM_NEED_MORE_COUNT, $"the upgrade costs {row.UPGRADE_GOLD} gold");
 
         var begin = ctx.UtcNow;
@@ -234,7 +234,7 @@ internal sealed partial class BuildingFeature : IServerFeature
         int priceItem = content.SystemInt("TIME_PRICE_ITEM_INDEX", 0);
         long price = (long)Math.Ceiling((end - ctx.UtcNow).TotalSeconds / timePrice);
         var items = new List<stItem>();
-        if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, priceItem, price, items))
+        if (!PlayerPurse.TrySpend(ctx, userId, priceItem, price, items))
             return PacketContext.Fail<PKTGameBuildingUpgradeReductionCash.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"finishing now costs {price} of item {priceItem}");
         var builder = Shorten(ctx, userId, ref building, ctx.UtcNow);
         return new PKTGameBuildingUpgradeReductionCash.Recv { result = ResultCode.SUCCESS, building = building, builder = builder, items = items };
@@ -256,7 +256,7 @@ internal sealed partial class BuildingFeature : IServerFeature
             if (row.INDEX == 0 || row.ITEM_TYPE != ItemType.CUTTIME)
                 return Fail(ResultCode.BUILDING_UPGRADE_TIME_REDUCTION_NOT_FOUND_ITEM_IDX, $"item {material.itemIdx} is no speed-up item");
             if (material.count <= 0) return Fail(ResultCode.BUILDING_UPGRADE_INVALID_MATERIAL, $"item {material.itemIdx} is sent {material.count} times");
-            if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, row.INDEX, material.count, items))
+            if (!PlayerPurse.TrySpend(ctx, userId, row.INDEX, material.count, items))
                 return Fail(ResultCode.ITEM_NEED_MORE_COUNT, $"you hold fewer than {material.count} of item {row.INDEX}");
             seconds += (long)material.count * Math.Max(0, row.VALUE_1);
         }

@@ -204,7 +204,7 @@ internal sealed class ChatFeature : IServerFeature
         {
             var content = ServerContent.For(ctx.Options);
             int item = content.SystemInt("CHAT_INPUT_ALLCHAT_ITEM_ID", 0), count = Math.Max(1, content.SystemInt("CHAT_INPUT_ALLCHAT_ITEM_COUNT", 1));
-            if (item <= 0 || !content.Items.Any(i => i.INDEX == item) || !PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, me, item, count, spent))
+            if (item <= 0 || !content.Items.Any(i => i.INDEX == item) || !PlayerPurse.TrySpend(ctx, me, item, count, spent))
                 return PacketContext.Fail<PKTChattingSendNormal.Recv>(ResultCode.CHATTING_NORMAL_NOT_FOUND_SPEKER_ITEM_INFO, "not enough loudspeakers");
         }
         Write(ctx, send.speker == 1 ? AllChannels : ChannelName(channel), send.speker == 1 ? ChatType.SPEKER : ChatType.NOMAL, me, text);

@@ -195,7 +195,7 @@ internal sealed partial class ChronicleFeature
         if (used + heroes.Count > limit)
             return Fail<PKTGameItemUse.Recv>(ResultCode.ITEM_COUNT_MAX_OVER, $"{used} of {limit} resurrections are used today; {heroes.Count} more pass the limit");
         var changed = new List<stItem>();
-        if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, entry.itemIdx, entry.count, changed))
+        if (!PlayerPurse.TrySpend(ctx, user, entry.itemIdx, entry.count, changed))
             return Fail<PKTGameItemUse.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"the player holds fewer than {entry.count} resurrection stones");
         foreach (var seq in heroes)
             ctx.Sql.Execute("DELETE FROM chronicle_hero_hp WHERE user_id = $u AND season_no = $s AND character_seq = $c", ("$u", user), ("$s", season.SeasonNo), ("$c", seq));

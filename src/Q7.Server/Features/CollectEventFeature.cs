@@ -144,7 +144,7 @@ internal sealed class CollectEventFeature : IServerFeature
         if (!cells.ContainsKey(position))
             return PacketContext.Fail<PKTGameCollecteventRollDice.Recv>(ResultCode.COLLECT_EVENT_NOT_FOUND_DICE_BOX_NUMBER, $"cell {position} is not on the board");
         var spent = new List<stItem>();
-        if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, game.USE_ITEM_ID, send.useDiceCnt, spent))
+        if (!PlayerPurse.TrySpend(ctx, user, game.USE_ITEM_ID, send.useDiceCnt, spent))
             return PacketContext.Fail<PKTGameCollecteventRollDice.Recv>(ResultCode.COLLECT_EVENT_NEED_MORE_COUNT, $"{send.useDiceCnt} dice of item {game.USE_ITEM_ID} are not held");
 
         var random = GachaFeature.RandomOf(ctx.Options);

@@ -17,7 +17,7 @@ internal struct ConsumeCampaignRow
 /// <summary>
 /// The consume campaigns: rows of the shop event table whose <c>VALUE_1</c> names a season group of the consume
 /// list and whose <c>VALUE_3</c> names the item counted, running from their first to their last day (UTC). While one
-/// runs, what a player spends of its item in draws and shop purchases (<see cref="Spent"/>) adds to the player's
+/// runs, whatever a handler takes of its item (<see cref="PlayerPurse.TrySpend(PacketContext, string, int, long, List{stItem})"/>) adds to the player's
 /// amount; each step of the group whose threshold the amount reaches is claimed by hand, once.
 /// </summary>
 internal sealed class ConsumeCampaignFeature : IServerFeature
@@ -70,7 +70,7 @@ internal sealed class ConsumeCampaignFeature : IServerFeature
     /// <paramref name="itemIdx"/>, counted by every running campaign of that item. Inside the handler's transaction,
     /// so a refused reply takes it back with the payment.
     /// </summary>
-    internal static void Spent(PacketContext ctx, string user, int itemIdx, int amount)
+    internal static void Spent(PacketContext ctx, string user, int itemIdx, long amount)
     {
         if (amount <= 0) return;
         var content = Content(ctx);
@@ -80,7 +80,7 @@ internal sealed class ConsumeCampaignFeature : IServerFeature
             ctx.Sql.Execute("""
                 INSERT INTO consume_amount (user_id, shop_event_idx, consumed) VALUES ($u, $e, $a)
                 ON CONFLICT (user_id, shop_event_idx) DO UPDATE SET consumed = MIN(consumed + $a, 2147483647)
-                """, ("$u", user), ("$e", campaign.INDEX_EVENT), ("$a", amount));
+                """, ("$u", user), ("$e", campaign.INDEX_EVENT), ("$a", Math.Min(amount, int.MaxValue)));
         }
     }
 

@@ -177,7 +177,7 @@ internal static class ContentBattles
     {
         after = [];
         if (count <= 0 || itemIdx <= 0) return true;
-        return PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, itemIdx, count, after);
+        return PlayerPurse.TrySpend(ctx, userId, itemIdx, count, after);
     }
 
     /// <summary>Adds <paramref name="count"/> of an item to the player's stack (a new one when there is none); the stack after.</summary>

@@ -152,7 +152,7 @@ internal sealed class GachaFeature : IServerFeature
         }
         else if (box.TICKET_ITEM_INDEX > 0 && box.TICKET_ITEM_COUNT > 0 && PlayerPurse.Count(ctx.Sql, user, box.TICKET_ITEM_INDEX) >= box.TICKET_ITEM_COUNT)
         {
-            PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, box.TICKET_ITEM_INDEX, box.TICKET_ITEM_COUNT, spent);
+            PlayerPurse.TrySpend(ctx, user, box.TICKET_ITEM_INDEX, box.TICKET_ITEM_COUNT, spent);
         }
         else
         {
@@ -163,7 +163,6 @@ internal sealed class GachaFeature : IServerFeature
                 return PacketContext.Fail<PKTGameGachaGet.Recv>(ResultCode.GACHA_RANDOMBOX_NEED_MORE_ITEM_COUNT,
                     $"box {box.RANDOM_BOX_ID} costs {box.ITEM_COUNT} of item {box.ITEM_INDEX}");
             spent.AddRange(paid);
-            ConsumeCampaignFeature.Spent(ctx, user, box.ITEM_INDEX, box.ITEM_COUNT);
             ctx.Sql.Execute("""
                 INSERT INTO gacha_day (user_id, box_id, day, count) VALUES ($u, $b, $d, 1)
                 ON CONFLICT (user_id, box_id) DO UPDATE SET count = CASE WHEN day = $d THEN count + 1 ELSE 1 END, day = $d

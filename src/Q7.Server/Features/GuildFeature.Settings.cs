@@ -46,7 +46,7 @@ internal sealed partial class GuildFeature
             return PacketContext.Fail<PKTGameGuildCreate.Recv>(ResultCode.GUILD_INVALID_MARK_INDEX, mark);
         if (NoticeProblem(send.notice) is { } notice) return PacketContext.Fail<PKTGameGuildCreate.Recv>(ResultCode.GUILD_INVALID_NOTICE, notice);
         var items = new List<stItem>();
-        if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, content.SystemInt("GUILD_CREATE_ITEM_INDEX", 0), content.SystemInt("GUILD_CREATE_COST", 0), items))
+        if (!PlayerPurse.TrySpend(ctx, user, content.SystemInt("GUILD_CREATE_ITEM_INDEX", 0), content.SystemInt("GUILD_CREATE_COST", 0), items))
             return PacketContext.Fail<PKTGameGuildCreate.Recv>(ResultCode.GUILD_NOT_ENOUGH_GUILD_CREATE_COST, "the player cannot pay for a guild");
 
         var id = "g" + ServerSecrets.NewId(8);
@@ -95,7 +95,7 @@ internal sealed partial class GuildFeature
         if (NameProblem(ctx.Sql, send.newGuildName, guildId) is { } name) return PacketContext.Fail<PKTGameGuildChangeName.Recv>(name.code, name.why);
         var content = ServerContent.For(ctx.Options);
         var items = new List<stItem>();
-        if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, content.SystemInt("GUILD_CHANGE_NAME_ITEM_INDEX", 0), content.SystemInt("GUILD_CHANGE_NAME_COST", 0), items))
+        if (!PlayerPurse.TrySpend(ctx, user, content.SystemInt("GUILD_CHANGE_NAME_ITEM_INDEX", 0), content.SystemInt("GUILD_CHANGE_NAME_COST", 0), items))
             return PacketContext.Fail<PKTGameGuildChangeName.Recv>(ResultCode.GUILD_NOT_ENOUGH_GUILD_CHANGE_NAME_COST, "the player cannot pay for a new name");
         var guild = Load(ctx.Sql, guildId)!.Value;
         guild.guildName = send.newGuildName;

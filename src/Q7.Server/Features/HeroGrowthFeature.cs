@@ -218,9 +218,9 @@ internal sealed class HeroGrowthFeature : IServerFeature
             return (ResultCode.SOUL_INVALID_TABLE_VALUE, $"row {from.INDEX} leads to row {step.NextIndex}, which the character table lacks", none.Item1, none.Item2, none.Item3);
         // The spends are the checks: a price in jewels counts both kinds, and a refusal rolls the souls taken back.
         var items = new List<stItem>();
-        if (!PlayerPurse.TrySpend(content, ctx.Sql, user, step.ItemId, step.ItemCount, items))
+        if (!PlayerPurse.TrySpend(ctx, user, step.ItemId, step.ItemCount, items))
             return (ResultCode.SOUL_NOT_ENOUGH, $"the {kind} takes {step.ItemCount} of soul {step.ItemId}", none.Item1, none.Item2, none.Item3);
-        if (!PlayerPurse.TrySpend(content, ctx.Sql, user, step.PriceId, step.PriceCount, items))
+        if (!PlayerPurse.TrySpend(ctx, user, step.PriceId, step.PriceCount, items))
             return (ResultCode.SOUL_NOT_ENOUGH_COST, $"the {kind} costs {step.PriceCount} of item {step.PriceId}", none.Item1, none.Item2, none.Item3);
         var before = HeroCareFeature.RefreshWaitTags(ctx, user);
 

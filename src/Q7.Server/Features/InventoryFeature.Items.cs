@@ -159,7 +159,7 @@ internal sealed partial class InventoryFeature
 
         // The souls needed, over every stack of the soul.
         var changed = new List<stItem>();
-        if (!PlayerPurse.TrySpend(content, sql, user, send.soulItemIdx, recipe.ITEM_COUNT, changed))
+        if (!PlayerPurse.TrySpend(ctx, user, send.soulItemIdx, recipe.ITEM_COUNT, changed))
             return PacketContext.Fail<PKTGameSoulRelease.Recv>(ResultCode.SOUL_NOT_ENOUGH,
                 $"{PlayerPurse.Count(sql, user, send.soulItemIdx)} souls of item {send.soulItemIdx} held, {recipe.ITEM_COUNT} needed");
         var released = NewAccountSeed.GrantHero(sql, content, user, hero);

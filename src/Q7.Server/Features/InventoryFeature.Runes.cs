@@ -100,7 +100,7 @@ internal sealed partial class InventoryFeature
         var off = Worn(sql, user, send.characterSeq).Where(worn => positions.Contains(worn.pos) && !named.Contains(worn.runeSeq)).ToList();
         var changes = moving.Where(m => off.Any(o => o.pos == m.equip.pos)).Select(m => m.rune).ToList();
         var changed = new List<stItem>();
-        if (ChargeRelease(sql, user, content, changes, changed) is { } refusal)
+        if (ChargeRelease(ctx, user, content, changes, changed) is { } refusal)
             return PacketContext.Fail<PKTGameRuneEquip.Recv>(refusal.code, refusal.message);
         var touched = new HashSet<int> { send.characterSeq };
         var released = new List<int>();
@@ -130,7 +130,7 @@ internal sealed partial class InventoryFeature
     /// Spends the release price of every rune in <paramref name="runes"/>, summed per item, into <paramref name="changed"/>;
     /// the refusal when a rune has no row or the player holds too little.
     /// </summary>
-    private static (ResultCode code, string message)? ChargeRelease(ServerSql sql, string user, ServerContent content, List<stRune> runes, List<stItem> changed)
+    private static (ResultCode code, string message)? ChargeRelease(PacketContext ctx, string user, ServerContent content, List<stRune> runes, List<stItem> changed)
     {
         var prices = new Dictionary<int, long>();
         foreach (var rune in runes)
@@ -141,7 +141,7 @@ internal sealed partial class InventoryFeature
                 prices[row.RELEASE_ITEM_INDEX] = prices.GetValueOrDefault(row.RELEASE_ITEM_INDEX) + row.RELEASE_PRICE;
         }
         foreach (var (item, price) in prices)
-            if (!PlayerPurse.TrySpend(content, sql, user, item, price, changed))
+            if (!PlayerPurse.TrySpend(ctx, user, item, price, changed))
                 return (ResultCode.ITEM_NEED_MORE_COUNT, $"the runes' release costs {price} of item {item}");
         return null;
     }
@@ -165,7 +165,7 @@ internal sealed partial class InventoryFeature
                 send.pos == -1 ? $"hero {send.characterSeq} wears no rune" : $"hero {send.characterSeq} wears no rune at position {send.pos}");
 
         var changed = new List<stItem>();
-        if (ChargeRelease(sql, user, content, off, changed) is { } refusal)
+        if (ChargeRelease(ctx, user, content, off, changed) is { } refusal)
             return PacketContext.Fail<PKTGameRuneRelease.Recv>(refusal.code, refusal.message);
 
         foreach (var rune in off) PutRune(sql, user, rune with { characterSeq = 0, pos = 0 });
@@ -210,7 +210,7 @@ internal sealed partial class InventoryFeature
             ? (up.SPECIAL_UPGRADE_ITEM_INDEX, up.SPECIAL_UPGRADE_PRICE, up.SPECIAL_CHANCE)
             : (up.UPGRADE_ITEM_INDEX, up.UPGRADE_PRICE, up.CHANCE);
         var changed = new List<stItem>();
-        if (item > 0 && !PlayerPurse.TrySpend(content, sql, user, item, price, changed))
+        if (item > 0 && !PlayerPurse.TrySpend(ctx, user, item, price, changed))
             return PacketContext.Fail<PKTGameRuneUpgrade.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"the upgrade costs {price} of item {item}");
 
         if (Random.Shared.Next(1000) >= chance)
@@ -246,7 +246,7 @@ internal sealed partial class InventoryFeature
 
         var changed = new List<stItem>();
         foreach (var (item, price) in new[] { (cost.DUCTILITY_ITEM_INDEX_1, cost.DUCTILITY_PRICE_1), (cost.DUCTILITY_ITEM_INDEX_2, cost.DUCTILITY_PRICE_2) })
-            if (item > 0 && !PlayerPurse.TrySpend(content, sql, user, item, price, changed))
+            if (item > 0 && !PlayerPurse.TrySpend(ctx, user, item, price, changed))
                 return PacketContext.Fail<PKTGameRuneDuctility.Recv>(ResultCode.ITEM_NEED_MORE_COUNT, $"the re-roll costs {price} of item {item}");
 
         var rolled = rune with { ductility = rune.ductility + 1, ductilityOptions = candidates };

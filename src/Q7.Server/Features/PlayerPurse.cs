@@ -16,6 +16,14 @@ internal static class PlayerPurse
     public static bool TrySpend(ServerContent content, ServerSql sql, string userId, int itemIdx, long amount, List<stItem> changed) =>
         Take(sql, userId, Sources(content, itemIdx), amount, changed);
 
+    /// <summary>A handler's payment: <see cref="TrySpend(ServerContent, ServerSql, string, int, long, List{stItem})"/>, and what it took counts for the running consume campaigns.</summary>
+    public static bool TrySpend(PacketContext ctx, string userId, int itemIdx, long amount, List<stItem> changed)
+    {
+        if (!TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, itemIdx, amount, changed)) return false;
+        ConsumeCampaignFeature.Spent(ctx, userId, itemIdx, amount);
+        return true;
+    }
+
     /// <summary>Takes <paramref name="amount"/> from the stacks of <paramref name="sources"/>, in that order; false (and nothing taken) when they hold less.</summary>
     public static bool Take(ServerSql sql, string userId, IReadOnlyList<int> sources, long amount, List<stItem> changed)
     {

@@ -278,7 +278,7 @@ internal sealed class ProfileFeature : IServerFeature
         var content = ServerContent.For(ctx.Options);
         int ticket = content.SystemInt("NICK_NAME_CHANGE_ID", 0), price = content.SystemInt("NICK_NAME_CHANGE_COUNT", 1);
         var changed = new List<stItem>();
-        if (ticket < 1 || !PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, user, ticket, price, changed))
+        if (ticket < 1 || !PlayerPurse.TrySpend(ctx, user, ticket, price, changed))
             return PacketContext.Fail<PKTGameNicknameChange.Recv>(ResultCode.NICKNAME_NEED_MORE_COST, $"a rename takes {price} of item {ticket}");
         int same = (int)ctx.Sql.Scalar<long>("SELECT COUNT(*) FROM account WHERE base_nickname = $n", ("$n", name));
         var stored = AccountFeature.FreeNickname(ctx.Sql, name);

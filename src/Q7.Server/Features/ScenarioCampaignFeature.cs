@@ -340,7 +340,7 @@ internal sealed class ScenarioCampaignFeature : IServerFeature
     internal static List<stItem>? Pay(PacketContext ctx, string userId, int itemIdx, int price)
     {
         var after = new List<stItem>();
-        return price <= 0 || PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, itemIdx, price, after) ? after : null;
+        return price <= 0 || PlayerPurse.TrySpend(ctx, userId, itemIdx, price, after) ? after : null;
     }
 
     private static PKTGameScenarioChapterEnterCountCharge.Recv Charge(PacketContext ctx, PKTGameScenarioChapterEnterCountCharge.Send send)

@@ -218,7 +218,6 @@ internal sealed class ShopFeature : IServerFeature
             if (ScenarioCampaignFeature.Pay(ctx, user, row.COST_TYPE, row.COST_VALUE) is not { } paid)
                 return PacketContext.Fail<PKTGameShopGoodsBuy.Recv>(ResultCode.SHOP_NEED_MORE_COST, $"goods {row.INDEX} costs {row.COST_VALUE} of item {row.COST_TYPE}");
             spent.AddRange(paid);
-            ConsumeCampaignFeature.Spent(ctx, user, row.COST_TYPE, row.COST_VALUE);
         }
         if (Contents(content, row, out var problem) is not { } contents)
             return PacketContext.Fail<PKTGameShopGoodsBuy.Recv>(ResultCode.SHOP_CANNOT_BUY_GOODS, problem!);

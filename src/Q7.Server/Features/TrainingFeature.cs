@@ -111,7 +111,7 @@ internal sealed class TrainingFeature : IServerFeature
         var cost = content.HeroTrainingRewards.FirstOrDefault(r => r.HEROTRAINING_INDEX == row.INDEX && r.BUILDING_LEVEL == camp.level);
         if (cost.HEROTRAINING_INDEX == 0) return Fail(ResultCode.BUILDING_CHAR_LV_TRAINING_NOT_FOUND_HERO_TRAINING_TABLE, $"slot {row.INDEX} has no row for camp level {camp.level}");
         var items = new List<stItem>();
-        if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, cost.COST_ITEM, cost.COST_COUNT, items))
+        if (!PlayerPurse.TrySpend(ctx, userId, cost.COST_ITEM, cost.COST_COUNT, items))
             return Fail(ResultCode.ITEM_NEED_MORE_COUNT, $"the training costs {cost.COST_COUNT} of item {cost.COST_ITEM}");
         var slot = new stHeroTrainingSlot
         {
@@ -178,7 +178,7 @@ internal sealed class TrainingFeature : IServerFeature
         var reward = content.SkillTrainingRewards.FirstOrDefault(r => r.LEVEL == camp.level);
         if (reward.LEVEL == 0) return Fail(ResultCode.BUILDING_CHAR_SK_TRAINING_INVALID_PARAMS, $"the skill training table has no row for camp level {camp.level}");
         var items = new List<stItem>();
-        if (!PlayerPurse.TrySpend(ServerContent.For(ctx.Options), ctx.Sql, userId, reward.COST_ITEM, reward.COST_COUNT, items))
+        if (!PlayerPurse.TrySpend(ctx, userId, reward.COST_ITEM, reward.COST_COUNT, items))
             return Fail(ResultCode.ITEM_NEED_MORE_COUNT, $"the training costs {reward.COST_COUNT} of item {reward.COST_ITEM}");
         var slot = new stHeroSkillTrainingSlot
         {
