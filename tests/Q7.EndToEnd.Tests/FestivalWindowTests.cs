@@ -23,6 +23,12 @@ public sealed class FestivalWindowTests
 
     private static long Held(int itemIdx) => GameUtil.ItemCount(itemIdx);
 
+    /// <summary>Where a box's entry lands: jewels a box gives were not bought, so they go onto the free-jewel stack.</summary>
+    private static int Landed(int itemIdx) =>
+        TableManager.ItemTable.GetData(itemIdx).ITEM_TYPE == ItemType.CASH
+            ? TableManager.ItemTable.Find(r => r.ITEM_TYPE == ItemType.CASH_FREE).INDEX
+            : itemIdx;
+
     private static void Check(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, LocalGameServer server)
     {
         string user = SessionInfo.userId!;
@@ -125,7 +131,7 @@ public sealed class FestivalWindowTests
     private static void OpenRandomBox(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, UIPanel_InvenMain bag, int box)
     {
         var table = TableManager.ItemBoxTable.GetGroupItemBoxDataList(box)!;
-        var before = table.Select(t => t.ITEM_INDEX).Distinct().ToDictionary(i => i, Held);
+        var before = table.Select(t => Landed(t.ITEM_INDEX)).Distinct().ToDictionary(i => i, Held);
         WindowChecks.TouchBagRecord(play, window, bag, bag.ShownList.First(i => i.itemIdx == box).itemSeq, $"box-{box}-touch");
         WindowChecks.Tap(play, window, WindowChecks.Named(bag.Owner, "Btn_Use"), $"box-{box}-use");
         WindowChecks.WaitFor(window, () => UIPopup_MessageBox.PopupList.LastOrDefault(b => b.BtnYes is not null) is { } q && FirstPlayWindowTests.FirstPlay.IsOnTop(q.BtnYes!), "the open question");
@@ -135,7 +141,7 @@ public sealed class FestivalWindowTests
         window.Frames(5);
         play.Shot($"box-{box}-result");
         WindowChecks.AssertTextsFit(opening.Owner);
-        var won = table.Where(t => Held(t.ITEM_INDEX) == before[t.ITEM_INDEX] + t.ITEM_COUNT).ToList();
+        var won = table.Where(t => Held(Landed(t.ITEM_INDEX)) == before[Landed(t.ITEM_INDEX)] + t.ITEM_COUNT).ToList();
         Assert.True(won.Count == 1, $"box {box}: the gains match {won.Count} entries of its table");
         Assert.Equal(0, Held(box));
     }
