@@ -220,6 +220,9 @@ public class UIPanel_CutscenePrologue : UIPanel
         panel._imgNext.RaycastTarget = false;
         panel._imgNextEffect = UIFactory.CreateImage(panel._imgNext.Owner, "Image_NextEffect", Vector2.Zero, new Vector2(44, 44), new Color(1, 1, 1, 0));
         panel._imgNextEffect.RaycastTarget = false;
+        var arrows = CommonKitArt.NextArrows(root.Host);
+        panel._imgNext.Sprite = arrows.GetSprite(CommonKitArt.NextArrow);
+        panel._imgNextEffect.Sprite = arrows.GetSprite(CommonKitArt.NextArrowGlow);
         panel._imgNext.Owner.SetActive(false);
 
         panel._txtWait = UIFactory.CreateLabel(root, "Text_Wait", "", 26, new Color(0.85f, 0.85f, 0.9f));
