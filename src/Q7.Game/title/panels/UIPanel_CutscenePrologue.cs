@@ -164,6 +164,13 @@ public class UIPanel_CutscenePrologue : UIPanel
     {
         base.Update();
         UpdateWaitNotice();
+        // An empty caption band over the stage reads as a lost line: it shows only with something written in it
+        // (a line waiting for its tap says so through the wait notice).
+        if (_txtSubtitle?.Owner.Parent is { } band)
+        {
+            bool written = _txtSubtitle.Text.Length > 0 || _txtName is { Text.Length: > 0 };
+            if (band.ActiveSelf != written) band.SetActive(written);
+        }
         if (!(CutsceneControl.isPlaying || CutsceneControl.isPaused) || dialogIndex == 0 || isLineDone) return;
         if (!isLineShown)
         {
