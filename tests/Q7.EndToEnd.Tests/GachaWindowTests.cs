@@ -282,6 +282,12 @@ public sealed class GachaWindowTests
         {
             window.Frames(30);
             play.Shot("gacha-directing-opening-" + shot);
+            // Only the opening's own figures stand: no model of an earlier draw's cutscene is left standing in the scene.
+            var opening = CutsceneControl.curPlayingCutscene!;
+            var own = (opening.ActorRoot?.ChildActors ?? []).OfType<CharacterActor>().ToHashSet();
+            var stray = directing.Host.Scenes.FindAll<CharacterActor>().Where(a => a.Owner.ActiveInHierarchy && !own.Contains(a)
+                && a.Owner.GetComponentsInChildren<MeshRenderer>(false).Any(r => r.Enabled)).ToList();
+            Assert.True(stray.Count == 0, $"{shot}: beside the opening {opening.Owner.Name}'s figures stand {string.Join(", ", stray.Select(a => a.Owner.Path))}");
             int city = Dominion.Layer(directing.Host);
             var cameras = directing.CutsceneCamerasOnScreen.Where(c => c.Enabled).ToList();
             Assert.NotEmpty(cameras);
