@@ -85,12 +85,19 @@ public sealed class DialogueChapterWindowTests
                 }
             }
 
-            // The end: Back and Next battle over the dimmed scene; Next battle plays the cutscene out and goes to the map.
+            // The end: Back and To the map over the dimmed scene; To the map plays the cutscene out and goes to the map.
             var next = play.WaitFor(() => panel.ChapterButtonEntry?._goMiddleInfo?.GetComponent<Button>(), "the chapter's next-battle button");
             Assert.True(panel.ChapterButtonEntry!._goLeftInfo!.ActiveInHierarchy, "no way back to the lobby at the chapter's end");
             Assert.True(panel.IsFinished);
             AssertTextsFit(panel.Owner);
+            Assert.Equal("To the map", panel.ChapterButtonEntry._tmMiddleInfo!.Text);
             play.Tap(next, "chapter-next");
+            // The rest of the cutscene is seen to play: the scene darkens on to black before the map, never a still picture.
+            float dim = CutsceneManager.fadeScreenImage!.Color.A;
+            play.WaitForObject(() => CutsceneManager.fadeScreenImage is { Enabled: true, Color.A: > 0.6f } f && f.Color.A < 0.95f
+                && SceneManager.inst.CurrentSceneType == SceneType.SCENE_05_Cutscene ? f : null, "the chapter's scene darkening after its last button");
+            Assert.True(CutsceneManager.fadeScreenImage!.Color.A > dim, "the scene does not darken after the last button");
+            play.Shot("chapter-outro");
             map = WaitMapAt(play, window, 11);
             Assert.True(map.ChapterEntries[1].Owner.ActiveSelf, "the next chapter does not show after the chapter");
             Assert.Equal(11002, map.ChapterEntries[1]._chapterTableData.CHAPTER_ID);

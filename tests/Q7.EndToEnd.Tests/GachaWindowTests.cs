@@ -282,6 +282,12 @@ public sealed class GachaWindowTests
         {
             window.Frames(30);
             play.Shot("gacha-directing-opening-" + shot);
+            // Only the opening's own figures stand: no model of an earlier draw's cutscene is left standing in the scene.
+            var opening = CutsceneControl.curPlayingCutscene!;
+            var own = (opening.ActorRoot?.ChildActors ?? []).OfType<CharacterActor>().ToHashSet();
+            var stray = directing.Host.Scenes.FindAll<CharacterActor>().Where(a => a.Owner.ActiveInHierarchy && !own.Contains(a)
+                && a.Owner.GetComponentsInChildren<MeshRenderer>(false).Any(r => r.Enabled)).ToList();
+            Assert.True(stray.Count == 0, $"{shot}: beside the opening {opening.Owner.Name}'s figures stand {string.Join(", ", stray.Select(a => a.Owner.Path))}");
             int city = Dominion.Layer(directing.Host);
             var cameras = directing.CutsceneCamerasOnScreen.Where(c => c.Enabled).ToList();
             Assert.NotEmpty(cameras);
@@ -439,6 +445,16 @@ public sealed class GachaWindowTests
                 Assert.Single(shown);
                 var art = shown[0]!.goRootObject!.Find("Art")?.GetComponent<RawImage>();
                 Assert.True(art is { Owner.ActiveInHierarchy: true, TextureSize.X: > 0 }, $"the page {tab} shows no background picture");
+                // Every draw place shows a working offer with its price, or nothing at all: no tile that does not answer.
+                foreach (var area in panel.AreasOf(tab))
+                {
+                    if (area?.btnCashInfo is not { Owner.ActiveInHierarchy: true } button) continue;
+                    if (button.Interactable)
+                        Assert.True(area.goCostObject is { ActiveInHierarchy: true } && area.tmCost is { Text.Length: > 0 }, $"the offer {area.Owner.Name} of {tab} shows no price");
+                    else
+                        Assert.True(button.TargetGraphic is not { DrawColor.A: > 0.01f } && !button.Owner.GetComponentsInChildren<Label>(false).Any(l => l.Text.Length > 0),
+                            $"the empty place {area.Owner.Name} of {tab} shows as a tile");
+                }
             }
         }
 
@@ -457,7 +473,10 @@ public sealed class GachaWindowTests
             WaitFor(window, () => one.lastBtn?.GetComponent<Button>() is { } last && FirstPlayWindowTests.FirstPlay.IsOnTop(last), "the hero's face in the centre");
             play.Shot("gacha-directing-one-hero");
             CheckTexts(directing);
-            Tap(play, window, one.lastBtn!.GetComponent<Button>(), "gacha-directing-one-hero-back");
+            // The prompt under the card is where a player taps: it goes on as the card does.
+            var prompt = ((RectTransform)one.lastBtn!.Find("TapBand")!.Transform).WorldRect;
+            play.TapAt(prompt.Position + prompt.Size / 2);
+            WaitFor(window, () => one.lastBtn is { ActiveSelf: false }, "the hero gone on at a tap on its prompt");
         }
         LeaveAtEnd(play, window, directing, "free");
 

@@ -37,6 +37,8 @@ public sealed class PrologueWindowTests
                         // The second line, which the first part reaches by itself: the stage has faded in behind it.
                         if (seen.Count == 2) AssertFiguresShow(window, rig.Temp);
                         play.Shot($"prologue-{seen.Count:00}");
+                        if (panel._imgNext is { Owner.ActiveInHierarchy: true } next)
+                            Assert.True(next.Sprite?.Name == CommonKitArt.NextArrow && panel._imgNextEffect!.Sprite?.Name == CommonKitArt.NextArrowGlow, "the next mark has no arrow art");
                         play.TapAt(new System.Numerics.Vector2(RaylibWindowRig.Width / 2f, RaylibWindowRig.Height * 0.4f));
                         window.Frames(20);
                         Assert.True(panel.IsLineShown || panel.DialogIndex != seen[^1].Line, $"the tap did not show line {panel.DialogIndex}");
@@ -50,6 +52,7 @@ public sealed class PrologueWindowTests
                     {
                         Assert.True(panel.IsWaitNoticeShown, $"the prologue stands black at line {panel.DialogIndex} with nothing saying it goes on");
                         Assert.Equal(panel.DialogIndex > 0 ? "Tap to continue" : "The story goes on...", panel._txtWait!.Text);
+                        Assert.False(panel._txtSubtitle!.Owner.Parent!.ActiveInHierarchy, $"an empty caption box stands over the stage at line {panel.DialogIndex}");
                         if (shots.Add(panel.DialogIndex > 0)) play.Shot(panel.DialogIndex > 0 ? "prologue-tap" : "prologue-wait");
                     }
                 }

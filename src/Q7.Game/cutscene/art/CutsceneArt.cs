@@ -298,6 +298,12 @@ internal static class CutsceneArt
         {
             TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, Duration = Math.Min(1f, s.Lines[0]), StartColor = Color.Black, EndColor = Color.Clear,
         };
+        // Past the chapter's buttons the scene dims on to black by the exit, so the wait for the map is seen to play.
+        var outro = new cCameraTrackData
+        {
+            TrackGroupName = "CAMERA", EventName = cBaseTrackData.CameraFadeInOutEventName, StartTime = s.End, Duration = s.Duration - PrologueExitLead - s.End,
+            StartColor = new Color(0, 0, 0, ScenarioCutscene.EndDim), EndColor = Color.Black,
+        };
         // The narration opens the scene and gives way at the second line.
         var common = new List<cCommonActorData>();
         var shows = new List<cCommonTrackData>();
@@ -308,7 +314,7 @@ internal static class CutsceneArt
             shows.Add(new cCommonTrackData { TrackGroupName = "NARRATION", StartTime = 0, EventName = "Cinema_GameObjectActiveOnEvent", ActorNames = [narration], Actors = new BaseActor?[1] });
             shows.Add(new cCommonTrackData { TrackGroupName = "NARRATION", StartTime = off, EventName = "Cinema_GameObjectActiveOffEvent", ActorNames = [narration], Actors = new BaseActor?[1] });
         }
-        var track = new cCutsceneTrackInfo { _duration = s.Duration, _commonTrackDatas = [.. messages, .. shows], _cameraTrackDatas = [fade], _characterTrackDatas = [.. placements] };
+        var track = new cCutsceneTrackInfo { _duration = s.Duration, _commonTrackDatas = [.. messages, .. shows], _cameraTrackDatas = [fade, outro], _characterTrackDatas = [.. placements] };
         var actors = new cCutsceneActorInfo
         {
             _commonActorDatas = [.. common],

@@ -23,7 +23,8 @@ public sealed class cCameraFadeInOutEvent : cBaseTrackEvent
     {
         if (data is not cCameraTrackData camera || CutsceneManager.fadeScreenImage is not { } fade) return;
         fade.Color = camera.EndColor;
-        fade.Enabled = false;
+        // A fade out to black holds its black until the scene changes.
+        fade.Enabled = camera.EndColor.A > 0;
     }
 
     public override void Stop(cBaseTrackData data)

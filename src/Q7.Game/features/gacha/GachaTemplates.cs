@@ -176,8 +176,8 @@ public static partial class GachaTemplates
         var area = root.AddComponent<cBtnAreaInfo>();
         area.goRoot = root;
         area.btnCashInfo = KitUI.Button(root, "Btn_Draw", "", new Vector2(0, -10), new Vector2(230, 96), color);
-        // A place without a box shows as a faint slot, not as an empty button.
-        area.btnCashInfo.Colors = area.btnCashInfo.Colors with { Disabled = new Color(1, 1, 1, 0.12f) };
+        // A place without a box shows nothing: an empty tile would look like an offer that does not answer.
+        area.btnCashInfo.Colors = area.btnCashInfo.Colors with { Disabled = new Color(1, 1, 1, 0) };
         area.tmName = KitUI.Label(area.btnCashInfo.Owner, "Name", new Vector2(0, 20), new Vector2(220, 34), 22);
         var cost = KitUI.Rect(area.btnCashInfo.Owner, "Cost", new Vector2(0, -20), new Vector2(230, 38)).Owner;
         area.goCostObject = cost;

@@ -164,6 +164,13 @@ public class UIPanel_CutscenePrologue : UIPanel
     {
         base.Update();
         UpdateWaitNotice();
+        // An empty caption band over the stage reads as a lost line: it shows only with something written in it
+        // (a line waiting for its tap says so through the wait notice).
+        if (_txtSubtitle?.Owner.Parent is { } band)
+        {
+            bool written = _txtSubtitle.Text.Length > 0 || _txtName is { Text.Length: > 0 };
+            if (band.ActiveSelf != written) band.SetActive(written);
+        }
         if (!(CutsceneControl.isPlaying || CutsceneControl.isPaused) || dialogIndex == 0 || isLineDone) return;
         if (!isLineShown)
         {
@@ -220,6 +227,9 @@ public class UIPanel_CutscenePrologue : UIPanel
         panel._imgNext.RaycastTarget = false;
         panel._imgNextEffect = UIFactory.CreateImage(panel._imgNext.Owner, "Image_NextEffect", Vector2.Zero, new Vector2(44, 44), new Color(1, 1, 1, 0));
         panel._imgNextEffect.RaycastTarget = false;
+        var arrows = CommonKitArt.NextArrows(root.Host);
+        panel._imgNext.Sprite = arrows.GetSprite(CommonKitArt.NextArrow);
+        panel._imgNextEffect.Sprite = arrows.GetSprite(CommonKitArt.NextArrowGlow);
         panel._imgNext.Owner.SetActive(false);
 
         panel._txtWait = UIFactory.CreateLabel(root, "Text_Wait", "", 26, new Color(0.85f, 0.85f, 0.9f));

@@ -118,6 +118,43 @@ public static class CommonKitArt
         return atlas;
     }
 
+    public const string NextArrowAtlas = "ATLAS_NextArrow";
+    public const string NextArrow = "icon_next_arrow", NextArrowGlow = "icon_next_arrow_glow";
+    public const int NextArrowSize = 32;
+
+    /// <summary>
+    /// The "go on" mark of a dialogue box: a downward arrowhead, and a wider one for its pulsing glow (a plain
+    /// square reads as a button or a checkbox): the bundle's atlas of that name when there is one.
+    /// </summary>
+    public static SpriteAtlas NextArrows(EngineHost host)
+    {
+        var cache = s_atlases.Value;
+        if (cache.TryGetValue(NextArrowAtlas, out var atlas)) return atlas;
+        atlas = FromBundle(NextArrowAtlas);
+        if (atlas is null)
+        {
+            int n = NextArrowSize;
+            var texture = new Texture(NextArrowAtlas, n * 2, n);
+            // The arrowhead inset on the left; on the right the glow: the rim between the full head and the inset one.
+            System.Numerics.Vector2[] Head(float x0, float inset) =>
+                [new(x0 + inset, 6 + inset / 2), new(x0 + n - inset, 6 + inset / 2), new(x0 + n / 2f, n - 4 - inset / 2)];
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                    bool arrow = Inside(Head(0, 5), p), glow = Inside(Head(0, 0), p) && !arrow;
+                    texture.SetPixel(x, y, arrow ? Color.White : new Color(0, 0, 0, 0));
+                    texture.SetPixel(n + x, y, glow ? Color.White : new Color(0, 0, 0, 0));
+                }
+            var handle = texture.GetHandle(host.Renderer);
+            atlas = new SpriteAtlas(NextArrowAtlas, texture, [
+                new Sprite(NextArrow, handle, texture.Width, texture.Height, new Rect(0, 0, n, n), default, 100f),
+                new Sprite(NextArrowGlow, handle, texture.Width, texture.Height, new Rect(n, 0, n, n), default, 100f)]);
+        }
+        cache[NextArrowAtlas] = atlas;
+        return atlas;
+    }
+
     // A pixel is inside when it is inside the star's outline (five outer points, five inner ones at 0.4 of the radius),
     // with a darker rim one pixel wide so the star stands out on a like-coloured ground.
     private static void DrawStar(Texture texture, int x0, Color color)
