@@ -23,8 +23,7 @@ public sealed class cCameraFadeInOutEvent : cBaseTrackEvent
     {
         if (data is not cCameraTrackData camera || CutsceneManager.fadeScreenImage is not { } fade) return;
         fade.Color = camera.EndColor;
-        // A fade out to black holds its black until the scene changes.
-        fade.Enabled = camera.EndColor.A > 0;
+        fade.Enabled = false;
     }
 
     public override void Stop(cBaseTrackData data)
