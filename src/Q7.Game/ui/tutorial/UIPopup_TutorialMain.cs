@@ -25,6 +25,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const float DragFrameMargin = 15f;
     /// <summary>The dialogue box's height; its text keeps a margin inside it.</summary>
     public const float TalkBoxHeight = 150f;
+
+    /// <summary>The dialogue's text area: the box less its skip row at the foot, lifted by half that row.</summary>
+    public const float TalkTextHeight = TalkBoxHeight - 64f, TalkTextLift = 24f;
     // Room left between a guide box moved up and the buttons it would cover.
     private const float GuideGap = 8f;
     /// <summary>The dialogue box's left part that the hero stands in: the text starts right of it.</summary>
@@ -433,7 +436,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         var textRect = _tmTalkDesc.RectTransform;
         if (talkTextWidth <= 0) talkTextWidth = textRect.SizeDelta.X;
         float width = talkTextWidth - ((_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) - _rectTalkbg.SizeDelta.X);
-        textRect.AnchoredPosition = character > 0 ? new Vector2(HeroTextShift, 0) : Vector2.Zero;
+        textRect.AnchoredPosition = new Vector2(character > 0 ? HeroTextShift : 0, TalkTextLift);
         textRect.SizeDelta = textRect.SizeDelta with { X = Math.Max(0, character > 0 ? width - 2 * HeroTextShift : width) };
     }
 
