@@ -1162,8 +1162,9 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
         WatchLostTarget();
         // The chain's last wait step lets touches through: the player's first one has read its words, which
-        // would otherwise stay over the battle to its end.
-        if (_waitTextGoesOnTouch && _rootWaitTouch is { Owner.ActiveSelf: true } waitRoot && Input.GetMouseButtonDown(0))
+        // would otherwise stay over the battle to its end; a player who only watches has them gone after a while.
+        if (_waitTextGoesOnTouch && _rootWaitTouch is { Owner.ActiveSelf: true } waitRoot
+            && (Input.GetMouseButtonDown(0) || Host.Clock.UnscaledElapsed - _waitTextShownAt >= LastWaitTextSeconds))
         {
             _waitTextGoesOnTouch = false;
             waitRoot.Owner.SetActive(false);
@@ -1285,6 +1286,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         // text, and the touches reach what is under it.
         bool takesTouch = TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX >= 1;
         _waitTextGoesOnTouch = !takesTouch;
+        _waitTextShownAt = Host.Clock.UnscaledElapsed;
         if (_rootWaitTouch is { } root)
         {
             if (root.Owner.GetComponent<UIHitbox>() is { } area) area.Enabled = takesTouch;
@@ -1309,6 +1311,10 @@ public partial class UIPopup_TutorialMain : UIPopup
 
     private Vector2? _waitHintHome;
     private bool _waitTextGoesOnTouch;
+    private double _waitTextShownAt;
+
+    /// <summary>Seconds of real time the words of a chain's last wait step stay over a screen that plays on.</summary>
+    public const double LastWaitTextSeconds = 4;
 
     /// <summary>
     /// The wait step's text stays off the controls shown under it (a step that lets the battle play on leaves the
