@@ -27,7 +27,7 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const float TalkBoxHeight = 150f;
 
     /// <summary>The dialogue's text area: the box less its skip row at the foot, lifted by half that row.</summary>
-    public const float TalkTextHeight = TalkBoxHeight - 64f, TalkTextLift = 24f;
+    public const float TalkTextHeight = TalkBoxHeight - 56f, TalkTextLift = 22f;
     // Room left between a guide box moved up and the buttons it would cover.
     private const float GuideGap = 8f;
     /// <summary>The dialogue box's left part that the hero stands in: the text starts right of it.</summary>
