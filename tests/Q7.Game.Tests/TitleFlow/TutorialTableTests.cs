@@ -318,6 +318,9 @@ public sealed class TutorialTableTests
             case TutorialTouchType.ALLTOUCH when !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING):
                 Clear(popup._rectTalkbg, rects.Select(UIPopup_TutorialMain.TargetArea), "dialogue box");
                 Fits(popup._tmTalkDesc, index);
+                // The words' area ends above the skip button at the box's foot, so no line of them runs under it.
+                if (popup._tmTalkDesc is { Owner.ActiveInHierarchy: true } words && popup._btnSkip is { Owner.ActiveInHierarchy: true } skip)
+                    Assert.False(words.RectTransform.WorldRect.Overlaps(skip.RectTransform.WorldRect), $"step {index}: the dialogue's words run under SKIP");
                 break;
             case TutorialTouchType.FOUCS_TOUCH when rects.Count > 0:
                 var avoid = new List<Rect> { UIPopup_TutorialMain.TargetArea(rects[0]) };
@@ -345,7 +348,12 @@ public sealed class TutorialTableTests
         if (label is not { Owner.ActiveInHierarchy: true } || string.IsNullOrEmpty(label.Text)) return;
         var size = label.RectTransform.Size;
         Assert.False(label.Text.StartsWith("TUTORIAL_", StringComparison.Ordinal), $"step {index}: the raw key {label.Text} shows");
-        if (label.HorizontalOverflow == HorizontalWrapMode.Wrap) Assert.True(label.PreferredHeight <= size.Y + 0.5f, $"step {index}: \"{label.Text}\" is taller ({label.PreferredHeight}) than its box ({size.Y})");
+        // A label that shrinks to fit is measured at the size it chose.
+        float set = label.FontSize;
+        if (label.BestFit) label.FontSize = label.ResolvedFontSize;
+        float height = label.PreferredHeight;
+        label.FontSize = set;
+        if (label.HorizontalOverflow == HorizontalWrapMode.Wrap) Assert.True(height <= size.Y + 0.5f, $"step {index}: \"{label.Text}\" is taller ({height}) than its box ({size.Y})");
         else Assert.True(label.PreferredWidth <= size.X + 0.5f, $"step {index}: \"{label.Text}\" is wider ({label.PreferredWidth}) than its box ({size.X})");
         // And the label stands inside the box drawn behind it.
         if (label.Owner.Parent?.Transform is RectTransform panel && panel.Owner.GetComponent<Image>() is not null)

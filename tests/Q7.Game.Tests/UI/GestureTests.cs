@@ -161,6 +161,24 @@ public class GestureTests
         Assert.Equal(["mouse1 down (10,10)", "drag start 0 (40,10) (30,0) mouse", "drag end (40,10) (30,0) flick mouse"], rig.Events);
     }
 
+    /// <summary>
+    /// A quick mouse drag lets go in the frame of its last move, or moves and lets go in one frame: the drag ends
+    /// where the button came up, not a frame short of it, and one past the distance starts even then.
+    /// </summary>
+    [Theory]
+    [InlineData(true, new[] { "drag start 0 (40,10) (30,0) mouse", "drag (60,0)", "drag end (100,10) (90,0) flick mouse" })]
+    [InlineData(false, new[] { "drag start 0 (100,10) (90,0) mouse", "drag end (100,10) (90,0) flick mouse" })]
+    public void A_quick_mouse_drag_ends_where_the_button_came_up(bool movedBefore, string[] expected)
+    {
+        using var rig = new GestureRig();
+        rig.Mouse(10, 10, false);
+        rig.Mouse(10, 10, true);
+        if (movedBefore) rig.Mouse(40, 10, true);
+        rig.Mouse(100, 10, false);
+        rig.Mouse(100, 10, false);
+        Assert.Equal(["mouse1 down (10,10)", .. expected], rig.Events);
+    }
+
     public static TheoryData<string, float, float, string> TwoFingerMoves => new()
     {
         // name, change of the distance between the fingers (per finger), sideways slide, expected event

@@ -103,6 +103,13 @@ public sealed class TutorialManager : MonoManager<TutorialManager>
         _focusList.AddRange(list);
     }
 
+    /// <summary>Replaces one step's targets: a window whose place for that step shows only once the step comes.</summary>
+    public void ReplaceStepTargets(int index, IEnumerable<RectTransform?> targets)
+    {
+        _focusList.RemoveAll(t => t.index == index);
+        _focusList.AddRange(targets.Select(t => new TutorialFocusTarget(index, t)));
+    }
+
     public void SetIndexTutorialCallback(int index, Action? callback) => indexCallbackList.Add(new TutorialIndexCallback(index, callback));
 
     public void SetTutorialLastCallback(Action? callback) => tutorialLastCallback = callback;

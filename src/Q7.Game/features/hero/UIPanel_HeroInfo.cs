@@ -18,10 +18,22 @@ public partial class UIPanel_HeroInfo : UIPanel
 
     /// <summary>The tutorial's points on this panel, in order.</summary>
     public static readonly IReadOnlyList<int> TutorialFocusIndexes =
-        [1001704, 1001705, 1001706, 1001707, 1001708, 1001709, 1001710, 1001710, 1001710, 1001710, 1001710, 1001710, RunePickTutorialStep, 1001712];
+        [1001704, 1001705, 1001706, 1001707, 1001708, 1001709, 1001710, 1001710, 1001710, 1001710, 1001710, 1001710, RunePickTutorialStep, RuneSetTutorialStep];
 
     /// <summary>The guide's step that asks for a rune of the list.</summary>
     public const int RunePickTutorialStep = 1001711;
+    public const int RuneSetTutorialStep = 1001712;
+
+    /// <summary>
+    /// The set step frames the set bonus the player can read: the line of the rune card the pick step opened, and the
+    /// tab's own set line only when no card shows one.
+    /// </summary>
+    private void FrameShownSetBonus()
+    {
+        var shown = new[] { _selectRuneInfo, _equipRuneInfo }.Select(c => c?._tmSet)
+            .FirstOrDefault(t => t is { Owner.ActiveInHierarchy: true, Text.Length: > 0 });
+        if (shown is not null) TutorialManager.inst.ReplaceStepTargets(RuneSetTutorialStep, [shown.RectTransform]);
+    }
 
     public Label? _tmName;
     public Label? _tmCVName;
@@ -275,6 +287,7 @@ public partial class UIPanel_HeroInfo : UIPanel
         // The skills' step says what a skill tells: the first skill's text stands open while it is up.
         TutorialManager.inst.SetIndexTutorialCallback(SkillTutorialStep, ShowSkillTextForGuide);
         TutorialManager.inst.SetIndexTutorialCallback(RunePickTutorialStep, () => StartRoutine(PassRunePickWithoutRunes()));
+        TutorialManager.inst.SetIndexTutorialCallback(RuneSetTutorialStep, FrameShownSetBonus);
         TutorialManager.inst.NextTutorial(0, null);
     }
 

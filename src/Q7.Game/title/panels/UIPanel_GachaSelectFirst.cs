@@ -62,6 +62,8 @@ public class UIPanel_GachaSelectFirst : UIPanel
     /// and pick another while the guide asks for Confirm.
     /// </summary>
     public RectTransform? _rectChooseOrConfirm;
+    /// <summary>The five stats, captions and values, under one rectangle: the hero step frames them beside the name.</summary>
+    public RectTransform? _rectStats;
 
     private Sprite?[] _sprSkillIcons = [];
     private readonly List<HeroSlotData> heroSlotDatas = [];
@@ -337,6 +339,7 @@ public class UIPanel_GachaSelectFirst : UIPanel
     {
         yield return new(TutorialStepPickHero, _reuseScroll?.Transform as RectTransform);
         yield return new(TutorialStepHeroInfo, _rtmHeroNameInfo);
+        yield return new(TutorialStepHeroInfo, _rectStats);
         yield return new(TutorialStepRestoreVolume, _imgSkillIcon?.RectTransform);
         yield return new(TutorialStepRestoreVolume, _txtSkillName?.RectTransform);
         yield return new(TutorialStepRestoreVolume, _txtSkillDesc?.RectTransform);
@@ -657,10 +660,13 @@ public class UIPanel_GachaSelectFirst : UIPanel
             value.RectTransform.AnchoredPosition = new Vector2(-300, y);
             panel._txtStatValues[i] = value;
         }
+        // Captions from x -590 to values ending at -230, rows from y 25 down to -133 (no graphic: it catches no touch).
+        panel._rectStats = UIFactory.CreateRect(root, "Rect_Stats", new Vector2(-410, 10 - (StatCaptions.Length - 1) * 16), new Vector2(372, StatCaptions.Length * 32 + 6));
 
         // The signature skill.
         var skillCaption = Text(root, "Text_SkillCaption", 20, new Color(0.75f, 0.75f, 0.8f), TextAnchor.MiddleLeft, new Vector2(400, 30));
-        skillCaption.RectTransform.AnchoredPosition = new Vector2(360, 200);
+        // High enough over the icon that the frame round the icon leaves the caption whole.
+        skillCaption.RectTransform.AnchoredPosition = new Vector2(360, 214);
         skillCaption.Text = UIStrings.Local("UI_GACHA_SELECT_SIGNATURE_SKILL", "Signature skill");
         panel._imgSkillIcon = UIFactory.CreateImage(root, "Image_SkillIcon", new Vector2(200, 140), new Vector2(80, 80), Color.White);
         panel._imgSkillIcon.RaycastTarget = false;

@@ -113,6 +113,21 @@ public sealed class TouchDragEvent : Component
             last = p;
             yield return null;
         }
+        // The button is seen up before the pointer's last move is read: a quick drag released within a frame of its
+        // last move (or of its whole move) would end short of where the player let go, or never start.
+        var release = TouchEventHandler.MousePosition;
+        if (!dragging && Vector2.Distance(start, release) > Threshold)
+        {
+            dragging = true;
+            TouchEventHandler.OnDraggingStart(new TouchDragInfo(release, release - start, 1, button, false, true));
+            dragStart = Now;
+            last = release;
+        }
+        else if (dragging && release != last)
+        {
+            TouchEventHandler.OnDragging(new TouchDragInfo(release, release - last, 1, button, false, true));
+            last = release;
+        }
         if (dragging) TouchEventHandler.OnDraggingEnd(new TouchDragInfo(last, last - start, 1, button, IsFlick(dragStart, Now), true));
     }
 }

@@ -53,8 +53,11 @@ public partial class UIPopup_TutorialMain
         var box = UIFactory.CreateImage(talkBg.Owner, "TalkBox", new Vector2(0, -220), new Vector2(1100, TalkBoxHeight), PanelColor);
         box.RaycastTarget = false;
         popup._rectTalkbg = box.RectTransform;
-        var desc = Text(box.Owner, "TalkDesc", 28, new Vector2(1000, TalkBoxHeight - 24));
+        // The words keep above the skip row at the box's foot; a third line shrinks them to fit rather than run under it.
+        var desc = Text(box.Owner, "TalkDesc", 28, new Vector2(1000, TalkTextHeight));
         desc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        (desc.BestFit, desc.MinSize, desc.MaxSize) = (true, 20, 28);
+        desc.RectTransform.AnchoredPosition = new Vector2(0, TalkTextLift);
         popup._tmTalkDesc = desc;
         // In the box's lower right corner, below the text: the screen's corners hold the windows' own buttons (a battle's pause, names).
         popup._btnSkip = UIFactory.CreateButton(box.Owner, "Btn_Skip", "SKIP", Vector2.Zero, new Vector2(120, 40), FrameColor);

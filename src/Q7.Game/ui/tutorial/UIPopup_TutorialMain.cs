@@ -25,6 +25,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     public const float DragFrameMargin = 15f;
     /// <summary>The dialogue box's height; its text keeps a margin inside it.</summary>
     public const float TalkBoxHeight = 150f;
+
+    /// <summary>The dialogue's text area: the box less its skip row at the foot, lifted by half that row.</summary>
+    public const float TalkTextHeight = TalkBoxHeight - 56f, TalkTextLift = 22f;
     // Room left between a guide box moved up and the buttons it would cover.
     private const float GuideGap = 8f;
     /// <summary>The dialogue box's left part that the hero stands in: the text starts right of it.</summary>
@@ -433,7 +436,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         var textRect = _tmTalkDesc.RectTransform;
         if (talkTextWidth <= 0) talkTextWidth = textRect.SizeDelta.X;
         float width = talkTextWidth - ((_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) - _rectTalkbg.SizeDelta.X);
-        textRect.AnchoredPosition = character > 0 ? new Vector2(HeroTextShift, 0) : Vector2.Zero;
+        textRect.AnchoredPosition = new Vector2(character > 0 ? HeroTextShift : 0, TalkTextLift);
         textRect.SizeDelta = textRect.SizeDelta with { X = Math.Max(0, character > 0 ? width - 2 * HeroTextShift : width) };
     }
 
@@ -1159,8 +1162,9 @@ public partial class UIPopup_TutorialMain : UIPopup
         }
         WatchLostTarget();
         // The chain's last wait step lets touches through: the player's first one has read its words, which
-        // would otherwise stay over the battle to its end.
-        if (_waitTextGoesOnTouch && _rootWaitTouch is { Owner.ActiveSelf: true } waitRoot && Input.GetMouseButtonDown(0))
+        // would otherwise stay over the battle to its end; a player who only watches has them gone after a while.
+        if (_waitTextGoesOnTouch && _rootWaitTouch is { Owner.ActiveSelf: true } waitRoot
+            && (Input.GetMouseButtonDown(0) || Host.Clock.UnscaledElapsed - _waitTextShownAt >= LastWaitTextSeconds))
         {
             _waitTextGoesOnTouch = false;
             waitRoot.Owner.SetActive(false);
@@ -1282,6 +1286,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         // text, and the touches reach what is under it.
         bool takesTouch = TableManager.TutorialTable.GetData(row.TUTORIAL_NEXT_STEP).INDEX >= 1;
         _waitTextGoesOnTouch = !takesTouch;
+        _waitTextShownAt = Host.Clock.UnscaledElapsed;
         if (_rootWaitTouch is { } root)
         {
             if (root.Owner.GetComponent<UIHitbox>() is { } area) area.Enabled = takesTouch;
@@ -1306,6 +1311,10 @@ public partial class UIPopup_TutorialMain : UIPopup
 
     private Vector2? _waitHintHome;
     private bool _waitTextGoesOnTouch;
+    private double _waitTextShownAt;
+
+    /// <summary>Seconds of real time the words of a chain's last wait step stay over a screen that plays on.</summary>
+    public const double LastWaitTextSeconds = 4;
 
     /// <summary>
     /// The wait step's text stays off the controls shown under it (a step that lets the battle play on leaves the
