@@ -61,6 +61,16 @@ public sealed class BattleViewWindowTests
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>Two shown plates that lie on each other, or none.</summary>
+    internal static string? PiledPlates(UIPanel_BattleMain main)
+    {
+        var shown = main.TroopBars.Values.Where(b => b.Owner.ActiveInHierarchy).Select(b => ((RectTransform)b.Transform).WorldRect).Where(r => OnScreen(r.Center)).ToList();
+        for (int a = 0; a < shown.Count; a++)
+            for (int b = a + 1; b < shown.Count; b++)
+                if (shown[a].Overlaps(shown[b])) return $"{shown[a]} and {shown[b]}";
+        return null;
+    }
+
     private static bool OnScreen(Vector2 p, float margin = 0) => p.X >= margin && p.X <= W - margin && p.Y >= margin && p.Y <= H - margin;
 
     [Fact]
@@ -232,9 +242,13 @@ public sealed class BattleViewWindowTests
         // Later, with enemies in reach: a tap on an enemy's plate aims the skill at that troop.
         bool aimed = false;
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        int looks = 0;
+        var piled = new List<string>();
         while (!aimed && DateTime.UtcNow < until)
         {
             window.Frames(30);
+            looks++;
+            if (PiledPlates(main) is { } pile) piled.Add(pile);
             var ready = main.SkillSlots.Values.FirstOrDefault(x => x.IsUsable);
             if (ready is null) continue;
             var who = mode.FindPawn(ready.TroopId)!;
@@ -251,6 +265,8 @@ public sealed class BattleViewWindowTests
                 continue;
             }
             play.Shot("skill-aim-plates.png");
+            // The plates of the troops in the clash step aside from each other, above the rings too.
+            Assert.Null(PiledPlates(main));
             // The marked troops' rings show whole: no plate lies over one.
             foreach (var marked in cast.SelectablePawns)
                 if (cast.TroopMarkerOf(marked) is { ActiveInHierarchy: true } marker && TroopInfoFloatingUIControl.RingOnScreen(Camera.Main!, marker.Transform.Position) is { } ring)
@@ -269,6 +285,7 @@ public sealed class BattleViewWindowTests
             aimed = true;
         }
         Assert.True(aimed, "no unit skill found an enemy in reach");
+        Assert.True(piled.Count == 0, $"plates lay on each other in {piled.Count} of {looks} looks at the fight: {string.Join("; ", piled)}");
         Assert.DoesNotContain(logs.Entries, e => e.Category == TroopBattleMode.LogCategory && e.Level >= LogLevel.Error);
     }
 

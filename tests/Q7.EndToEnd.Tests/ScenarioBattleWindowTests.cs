@@ -112,6 +112,12 @@ public sealed class ScenarioBattleWindowTests
                 WaitFor(window, () => cast.InputState == CastInputState.WAIT_USER_INPUT, "the aim");
                 window.Frames(2);
                 Assert.True(main._skillAimHintText is { Owner.ActiveInHierarchy: true }, "no hint while the skill waits for its target");
+                // In the melee the plates step aside from each other and from the marked rings: each stays readable.
+                if (BattleViewWindowTests.PiledPlates(main) is { } piled)
+                {
+                    play.Shot("skill-aim-piled");
+                    Assert.Fail($"plates lie on each other while the player aims: {piled}");
+                }
                 var caster = cast.CastingBattlePawn!;
                 var filter = cast.CastFilter;
                 var enemies = cast.SelectablePawns.Where(p => p.TeamTag == TeamTag.RedTeam).ToList();

@@ -139,6 +139,55 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
         if (mode.GameState == BattleState.PLAY) Assert.True(Off() < 8f, $"after the look at the enemy the view stays {Off()} from the fight");
     }
 
+    /// <summary>
+    /// At the window's size, the opening view holds every troop of the player's, and while the battle plays by itself
+    /// the troops of the clash (the player's fighting troops and the enemies they fight) stay clear of the view's edges.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void The_opening_view_holds_the_players_troops_and_the_clash_stays_clear_of_the_views_edges(int width, int height)
+    {
+        using var rig = new ContentBattleRig(withBundles: true);
+        var headless = rig.Net.Headless;
+        headless.Renderer.Width = width;
+        headless.Renderer.Height = height;
+        var mode = Start(rig, 11003, seed: 21, withCamera: true, stopAtOrders: true);
+        var camera = mode.UserMoveCamera!;
+        headless.Step(60);
+        var eye = camera.CameraComponent!;
+        Vector3 View(Vector3 p) => eye.WorldToViewportPoint(p with { Y = 0f });
+        bool Clear(Vector3 p, float mx, float top, float bottom) => View(p) is var v && v.Z > 0 && v.X >= mx && v.X <= 1 - mx && v.Y >= top && v.Y <= bottom;
+        foreach (var troop in mode.BlueTeamTroopList.Where(t => t.IsEnterBattle()))
+            Assert.True(Clear(troop.CenterWorldPosition, 0.05f, 0.12f, 0.85f), $"the opening view shows the troop at {troop.CenterWorldPosition} at {View(troop.CenterWorldPosition)}");
+
+        mode.UiArgument.OnApplyTacticsBattle_UICallback!();
+        mode.SetAuto(true);
+        int samples = 0, clear = 0, run = 0, longest = 0;
+        var misses = new List<string>();
+        float next = 0f;
+        headless.WaitFor(() => mode.GameState == BattleState.END || mode.BattleTime > 120f, "the battle's end", TimeSpan.FromSeconds(240), beforeFrame: () =>
+        {
+            if (mode.GameState != BattleState.PLAY || mode.BattleTime < next) return;
+            next = mode.BattleTime + 0.5f;
+            var points = UserMoveCommonBattleCamera.FightPoints(mode);
+            if (points.Count == 0) return;
+            samples++;
+            if (points.TrueForAll(p => Clear(p, 0.1f, 0.15f, 0.8f)))
+            {
+                clear++;
+                run = 0;
+                return;
+            }
+            longest = Math.Max(longest, ++run);
+            misses.Add($"{mode.BattleTime:0.0}s: {string.Join(" ", points.Select(p => View(p)).Select(v => $"({v.X:0.00},{v.Y:0.00})"))}");
+        });
+        output.WriteLine($"{clear}/{samples} clear; {string.Join("; ", misses)}");
+        Assert.True(samples > 10, $"only {samples} looks at the clash");
+        // The camera follows once a second and glides: a troop may stand off the margin a moment after a charge, no longer.
+        Assert.True(longest <= 3, $"the clash stood at the view's edge for {longest} looks in a row: {string.Join("; ", misses)}");
+    }
+
     [Fact]
     public void A_wiped_out_side_whose_script_never_ends_the_battle_ends_it_at_the_time_limit_with_the_wipe_out_s_result()
     {
@@ -162,7 +211,8 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
     }
 
     /// <summary>The chapters before it cleared, the player's first three heroes as the team, the battle started and its orders applied.</summary>
-    private static ScenarioTroopBattleMode Start(ContentBattleRig rig, int chapterId, int seed, int? timeLimit = null, string? script = null, bool withCamera = false)
+    private static ScenarioTroopBattleMode Start(ContentBattleRig rig, int chapterId, int seed, int? timeLimit = null, string? script = null, bool withCamera = false,
+        bool stopAtOrders = false)
     {
         if (withCamera)
         {
@@ -179,8 +229,8 @@ public sealed class ScenarioAutoBattleTests(ITestOutputHelper output)
         mode.SetBattleSeed(seed);
         if (script is not null) mode.FlowTextSource = _ => script;
         mode.StartRoutine(mode.ProcessSceneLoading([chapterId, Enumerable.Repeat(0, 9).ToArray(), start.battleDeck, start.enemyBattleDeck, start.tacticsSkills, start.buid, timeLimit ?? start.timeUp]));
-        rig.Net.Headless.WaitFor(() => mode.GameState != BattleState.NONE || mode.LoadError is not null, "play", TimeSpan.FromSeconds(60),
-            beforeFrame: () => { if (mode.IsTacticsOpen) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
+        rig.Net.Headless.WaitFor(() => mode.GameState != BattleState.NONE || (stopAtOrders && mode.IsTacticsOpen) || mode.LoadError is not null, "play", TimeSpan.FromSeconds(60),
+            beforeFrame: () => { if (mode.IsTacticsOpen && !stopAtOrders) mode.UiArgument.OnApplyTacticsBattle_UICallback!(); });
         Assert.Null(mode.LoadError);
         Assert.True(mode.HasUpdateFlow, $"chapter {chapterId} has no script");
         Assert.Contains(mode.TotalBattlePawnList.OfType<Troop>(), t => t.FlagCarriers.Count > 0);

@@ -10,7 +10,7 @@ namespace Q7.Game.Tests.Kit;
 [Trait("Kind", "Headless")]
 public sealed class TutorialLoadingNoticeTests : IDisposable
 {
-    private const int Talk = 1001501, Focus = 1001502;
+    private const int Talk = 1001501, Focus = 1001502, Lock = 1001503;
 
     private readonly KitTemplateRig _rig = new();
     private readonly UIPopup_TutorialMain _popup;
@@ -21,10 +21,12 @@ public sealed class TutorialLoadingNoticeTests : IDisposable
         KitTemplateRig.LoadTable(TableManager.TutorialTable, """
             [{"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "ALLTOUCH", "UI_DARK_VIEW": 1, "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_DIALOG_STRING": "TUTORIAL_TEST_TALK",
               "TUTORIAL_DIALOG_TIME": 0, "TUTORIAL_DIALOG_LOCATION": -200, "TUTORIAL_CATEGORY": 0, "INDEX": 1001501, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
-             {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "FOUCS_TOUCH", "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_CATEGORY": 0, "INDEX": 1001502, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"}]
+             {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "FOUCS_TOUCH", "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_CATEGORY": 0, "INDEX": 1001502, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"},
+             {"TUTORIAL_NEXT_STEP": 0, "TOUCH_TYPE": "WAIT", "GUIDE_TEXT_LOCATION": "NONE", "TUTORIAL_CATEGORY": 0, "INDEX": 1001503, "GROUP_ID": 6, "UI_NAME": "Panel_LobbyMain"}]
             """);
         KitTemplateRig.LoadTable(TableManager.StringTable, """
-            [{"STRINGKEY": "TUTORIAL_TEST_TALK", "TW": "Welcome"}, {"STRINGKEY": "UI_TUTORIAL_LOADING", "TW": "The guide is on its way..."}]
+            [{"STRINGKEY": "TUTORIAL_TEST_TALK", "TW": "Welcome"}, {"STRINGKEY": "UI_TUTORIAL_LOADING", "TW": "The guide is on its way..."},
+             {"STRINGKEY": "UI_TUTORIAL_WAIT_TOUCH", "TW": "Watch a moment: the guide goes on by itself."}]
             """);
         var canvas = _rig.MakeCanvas<KitCanvas>();
         canvas.SetCurrentWindow(WindowType.Panel_LobbyMain);
@@ -64,6 +66,27 @@ public sealed class TutorialLoadingNoticeTests : IDisposable
         // Once the step is up, the notice is gone.
         Assert.False(_popup.IsLoadingNoticeShown);
         Assert.True(_popup.CurrentFocus is { Owner.ActiveInHierarchy: true }, "the focus frame is not shown");
+    }
+
+    /// <summary>
+    /// A waiting step (the guided battle playing on until the guide's next step) locks every touch: a tap on a control
+    /// under it (a skill card) reaches nothing, and says why instead of doing nothing.
+    /// </summary>
+    [Fact]
+    public void A_tap_on_a_waiting_steps_lock_reaches_nothing_under_it_and_says_the_guide_goes_on()
+    {
+        bool pressed = false;
+        _target.Owner.GetComponent<Button>()!.OnClick.AddListener(() => pressed = true);
+        var step = _popup.StartRoutine(_popup.NextTutorialStep(TableManager.TutorialTable.GetData(Lock), 0f, null, 0));
+        _rig.Headless.StepUntil(() => step.IsDone, maxFrames: 600);
+        var input = _rig.Headless.Input;
+        input.Next.PointerPosition = _target.WorldRect.Center;
+        _rig.Step();
+        input.QueueTap();
+        _rig.Step();
+        _rig.Step();
+        Assert.False(pressed, "the tap went through the waiting step's lock");
+        Assert.Contains("Watch a moment: the guide goes on by itself.", ToastMessageBox.toastInstance?.ShownEntries.Select(e => e.GetToastMessage()) ?? []);
     }
 
     [Fact]

@@ -259,8 +259,6 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
 {
     public const float UserMoveHoldSeconds = 3f;
     public const float ChangeFocusInterval = 1f;
-    /// <summary>World units the player's fight may stand off the view's middle before the camera follows it.</summary>
-    public const float FollowSlack = 12f;
 
     private float _moveSpeed = 1f;
     private bool _isDragging;
@@ -365,7 +363,7 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
     }
 
     /// <summary>
-    /// With the automatic focus on, the rig keeps the player's fighting troops in view: once a second of game time,
+    /// With the automatic focus on, the rig keeps the player's fight well inside the view: once a second of game time,
     /// unless the player moved the camera lately or a focus request still holds. It never stops on the enemy alone.
     /// </summary>
     private void FollowFight()
@@ -373,28 +371,91 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
         if (!_autoFocusEnabled || _isDragging || IsUserMove() || Now < _nextFocusTime) return;
         if (TroopBattleMode.Instance is not { GameState: BattleState.PLAY } mode || FightCentre(mode) is not { } centre) return;
         _nextFocusTime = Now + ChangeFocusInterval;
-        // A fight near the view's middle keeps the view still: the field does not drift under the plates and taps.
+        var points = FightPoints(mode);
         var aimed = _targetPosition + _viewOffset;
-        if (Vector2.Distance(new Vector2(aimed.X, aimed.Z), new Vector2(centre.X, centre.Z)) <= FollowSlack) return;
+        // A fight near the view's middle with every troop of the clash clear of the edges keeps the view still: the
+        // field does not drift under the plates and taps.
+        if (Inside(centre, aimed, FollowBox) && points.TrueForAll(p => Inside(p, aimed, FightBox))) return;
         // The base aim: the override would hold the next follow back as a script's focus does.
         base.LookPosition(centre, true);
     }
 
+    /// <summary>The view's part (0..1 from the top left) the fight's middle may wander in before the camera follows.</summary>
+    public static readonly Rect FollowBox = new(0.35f, 0.35f, 0.3f, 0.25f);
+    /// <summary>The view's part every troop of the clash is kept in: clear of the top bar, the side buttons and the cards.</summary>
+    public static readonly Rect FightBox = new(0.12f, 0.2f, 0.76f, 0.55f);
+    /// <summary>The view's part the opening frames the player's troops in.</summary>
+    public static readonly Rect OpeningBox = new(0.06f, 0.16f, 0.88f, 0.64f);
+
     /// <summary>
-    /// Where the player's fight is: the middle of the blue troops in battle with an enemy in reach, else the front
-    /// troop's place; none without a blue troop in battle. Reads the troops and changes nothing of them.
+    /// Where a ground point would show in the view (0..1 from the top left) were the view's middle at
+    /// <paramref name="aim"/>: the rig only slides, so the present view moved by the difference tells it.
     /// </summary>
-    public static Vector3? FightCentre(TroopBattleMode mode)
+    public Vector2? ViewportAt(Vector3 point, Vector3 aim)
     {
-        var sum = Vector3.Zero;
-        int count = 0;
+        if (CameraComponent is not { } camera) return null;
+        var shift = (aim - _lookAtPoint) with { Y = 0f };
+        var v = camera.WorldToViewportPoint(point with { Y = 0f } - shift);
+        return v.Z > 0f ? new Vector2(v.X, v.Y) : null;
+    }
+
+    /// <summary>The ground point shows inside the part of the view with its middle at <paramref name="aim"/>.</summary>
+    public bool Inside(Vector3 point, Vector3 aim, Rect box) =>
+        ViewportAt(point, aim) is { } v && v.X >= box.X && v.X <= box.X + box.Width && v.Y >= box.Y && v.Y <= box.Y + box.Height;
+
+    private static Vector3 BoundsCentre(List<Vector3> points)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return ((min + max) / 2f) with { Y = 0f };
+    }
+
+    /// <summary>
+    /// The opening view: the player's troops in the middle of the view, the nearest enemy with them when it fits.
+    /// The guided battle's script places its own view.
+    /// </summary>
+    public void FrameOpening(TroopBattleMode mode)
+    {
+        var blue = mode.BlueTeamTroopList.Where(t => t is { IsDestroyed: false } && t.IsEnterBattle()).Select(t => t.CenterWorldPosition with { Y = 0f }).ToList();
+        if (blue.Count == 0) return;
+        var aim = BoundsCentre(blue);
+        var front = GameUtil.FindNear(aim, mode.RedTeamTroopList.Where(t => t is { IsDestroyed: false } && t.IsEnterBattle()).ToList(), 0f);
+        if (front is not null)
+        {
+            var both = new List<Vector3>(blue) { front.CenterWorldPosition with { Y = 0f } };
+            var withEnemy = BoundsCentre(both);
+            if (both.TrueForAll(p => Inside(p, withEnemy, OpeningBox))) aim = withEnemy;
+        }
+        base.LookPosition(aim, true);
+        _nextFocusTime = Now + ChangeFocusInterval;
+    }
+
+    /// <summary>The places of the blue troops in the clash and of the enemies they fight.</summary>
+    public static List<Vector3> FightPoints(TroopBattleMode mode)
+    {
+        var points = new List<Vector3>();
         foreach (var pawn in mode.BlueTeamTroopList)
         {
             if (pawn is not Troop { IsDestroyed: false } troop || !troop.IsEnterBattle() || troop.NearAttackTarget is not { IsDestroyed: false } enemy || !enemy.IsEnterBattle()) continue;
-            sum += troop.CenterWorldPosition;
-            count++;
+            points.Add(troop.CenterWorldPosition with { Y = 0f });
+            points.Add(enemy.CenterWorldPosition with { Y = 0f });
         }
-        if (count > 0) return (sum / count) with { Y = 0f };
+        return points;
+    }
+
+    /// <summary>
+    /// Where the player's fight is: the middle of the clash (the blue troops in battle with an enemy in reach and those
+    /// enemies), else the front troop's place; none without a blue troop in battle. Reads the troops and changes nothing of them.
+    /// </summary>
+    public static Vector3? FightCentre(TroopBattleMode mode)
+    {
+        var points = FightPoints(mode);
+        if (points.Count > 0) return BoundsCentre(points);
         return AutoMoveCommonBattleCamera.FrontTroop(mode) is { IsDestroyed: false } front ? front.CenterWorldPosition with { Y = 0f } : null;
     }
 

@@ -72,6 +72,8 @@ public partial class TroopBattleMode
         yield return AppearCutIns();
         IsDecided = false;
         ChangeCamera(BattleCameraMode.COMMON);
+        // The guided battle's script places its own view.
+        if (BattleMode != BattleModeType.TUTOIRAL_BATTLE) _userMoveCamera?.FrameOpening(this);
         OrderDefaultTactics();
         BattleStartTime = (IsRealPlayTime ? (float)Time.UnscaledElapsed : (float)Time.Elapsed) + (IsRealPlayTime ? 0 : delay);
         UiArgument.OnReadyBattle_ModeCallback?.Invoke(BattleStartTime, BattleStartTime + TimeLimit, IsRealPlayTime);

@@ -325,29 +325,24 @@ public class TroopInfoFloatingUIControl : FloatingUI
         float toCanvas = rect.Size.X / box.Width;
         var middle = rect.ParentRect?.WorldRect.Center ?? box.Center;
         var shift = Vector2.Zero;
+        // While the player aims, the marked troops' rings show whole: a plate over one stands above it (below it at
+        // the screen's top), so the player sees what to tap.
+        var rings = new List<Rect>();
+        if (aim is not null && FieldCamera is { } camera && TroopBattleMode.Instance is { } mode)
+            foreach (var pawn in mode.TotalBattlePawnList)
+                if (pawn is not null && aim.TroopMarkerOf(pawn) is { ActiveInHierarchy: true } marker && RingOnScreen(camera, marker.Transform.Position) is { } ring)
+                    rings.Add(ring);
         // Bars of troops close together would pile into one unreadable block: each moves off the bars placed before
         // it the shortest way (twice round, as a step off one may land on another), and the controls come after, so
         // no bar lies over them.
-        if (Placed is { } placed)
-            for (int round = 0; round < 2; round++)
-                foreach (var bar in placed)
-                {
-                    if (ReferenceEquals(bar, this)) break;
-                    if (bar.IsDestroyed || !bar.Owner.ActiveInHierarchy || bar.RectTransform is not { } other) continue;
-                    var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
-                    shift += WayOut(moved, other.WorldRect);
-                }
-        // While the player aims, the marked troops' rings show whole: a plate over one stands above it (below it at
-        // the screen's top), so the player sees what to tap.
-        if (aim is not null && FieldCamera is { } camera && TroopBattleMode.Instance is { } mode)
-            foreach (var pawn in mode.TotalBattlePawnList)
-            {
-                if (pawn is null || aim.TroopMarkerOf(pawn) is not { ActiveInHierarchy: true } marker || RingOnScreen(camera, marker.Transform.Position) is not { } ring) continue;
-                var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
-                if (!moved.Overlaps(ring)) continue;
-                var up = new Vector2(0, ring.Y - moved.YMax - 1);
-                shift += moved.Y + up.Y >= 0 ? up : new Vector2(0, ring.YMax - moved.Y + 1);
-            }
+        OffBarsBefore(box, ref shift, rings, 2);
+        foreach (var ring in rings)
+        {
+            var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
+            if (!moved.Overlaps(ring)) continue;
+            var up = new Vector2(0, ring.Y - moved.YMax - 1);
+            shift += moved.Y + up.Y >= 0 ? up : new Vector2(0, ring.YMax - moved.Y + 1);
+        }
         foreach (var control in KeepClearOf)
         {
             if (!Shown(control)) continue;
@@ -360,6 +355,9 @@ public class TroopInfoFloatingUIControl : FloatingUI
             var upright = other.Center.Y < middle.Y ? new Vector2(0, other.YMax - moved.Y + 1) : new Vector2(0, other.Y - moved.YMax - 1);
             shift += sideways.Length() <= upright.Length() ? sideways : upright;
         }
+        // A step off a ring or a control may land on a bar placed before: the bars stay readable above all, so one
+        // more round off them (each way out keeps clear of rings and controls where it can).
+        OffBarsBefore(box, ref shift, rings, 1);
         if (shift != Vector2.Zero) rect.AnchoredPosition += new Vector2(shift.X * toCanvas, -shift.Y * toCanvas);
     }
 
@@ -430,20 +428,38 @@ public class TroopInfoFloatingUIControl : FloatingUI
         return false;
     }
 
+    /// <summary>Moves the shift off each bar placed before this one, <paramref name="rounds"/> times round.</summary>
+    private void OffBarsBefore(Rect box, ref Vector2 shift, List<Rect> rings, int rounds)
+    {
+        if (Placed is not { } placed) return;
+        for (int round = 0; round < rounds; round++)
+            foreach (var bar in placed)
+            {
+                if (ReferenceEquals(bar, this)) break;
+                if (bar.IsDestroyed || !bar.Owner.ActiveInHierarchy || bar.RectTransform is not { } other) continue;
+                var moved = new Rect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
+                shift += WayOut(moved, other.WorldRect, rings);
+            }
+    }
+
     /// <summary>
     /// The least move that takes <paramref name="box"/> off another bar: left, right, up or down, the shortest that
-    /// leads onto neither a control kept clear of (those win after) nor an earlier bar; none when they do not meet.
+    /// leads onto neither a control kept clear of, an earlier bar nor a marked ring; failing that the shortest onto no
+    /// control or earlier bar; none when they do not meet.
     /// </summary>
-    private Vector2 WayOut(Rect box, Rect other)
+    private Vector2 WayOut(Rect box, Rect other, List<Rect> rings)
     {
         if (!box.Overlaps(other)) return Vector2.Zero;
         Vector2[] ways = [new(other.X - box.XMax - 1, 0), new(other.XMax - box.X + 1, 0), new(0, other.Y - box.YMax - 1), new(0, other.YMax - box.Y + 1)];
         Array.Sort(ways, (a, b) => a.Length().CompareTo(b.Length()));
+        bool Clear(Rect moved) => !KeepClearOf.Any(c => Shown(c) && moved.Overlaps(c.WorldRect)) && !OverlapsBarBefore(moved);
         foreach (var way in ways)
         {
             var moved = new Rect(box.X + way.X, box.Y + way.Y, box.Width, box.Height);
-            if (!KeepClearOf.Any(c => Shown(c) && moved.Overlaps(c.WorldRect)) && !OverlapsBarBefore(moved)) return way;
+            if (Clear(moved) && !rings.Any(moved.Overlaps)) return way;
         }
+        foreach (var way in ways)
+            if (Clear(new Rect(box.X + way.X, box.Y + way.Y, box.Width, box.Height))) return way;
         return ways[0];
     }
 

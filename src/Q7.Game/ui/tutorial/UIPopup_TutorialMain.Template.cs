@@ -119,6 +119,8 @@ public partial class UIPopup_TutorialMain
         // A plain touch lock.
         var wait = Stretch(root, "Wait");
         wait.AddComponent<UIHitbox>();
+        // A tap on the lock is answered: the guide says it goes on by itself, so a held tap is not a dead screen.
+        wait.AddComponent<UIButton>().Transition = Selectable.TransitionKind.None;
         wait.SetActive(false);
         popup._rectWait = (RectTransform)wait.Transform;
 

@@ -35,6 +35,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// <summary>Real seconds a step may take to prepare before the popup says that it is coming; a quicker one shows no notice.</summary>
     public const double LoadingNoticeSeconds = 0.5;
     public const string LoadingNoticeKey = "UI_TUTORIAL_LOADING";
+    /// <summary>The toast a tap on a waiting step's touch lock shows.</summary>
+    public const string WaitTouchKey = "UI_TUTORIAL_WAIT_TOUCH";
     public const string TapHintKey = "UI_TUTORIAL_TAP_NEXT";
     /// <summary>The hero camera's depth when there is no interface camera to draw above.</summary>
     public const float DefaultHeroCamDepth = 4f;
@@ -122,6 +124,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         base.Awake();
         foreach (var button in _btnNext) button?.OnClick.AddListener(OnBtnNextTutorialSetop);
         _btnSkip?.OnClick.AddListener(OnBtnEndTutorialSetop);
+        _rectWait?.Owner.GetComponent<UIButton>()?.OnClick.AddListener(() => ToastMessageBox.Create(WaitTouchKey));
     }
 
     public override IEnumerator Load(IWindowArgument? argument)

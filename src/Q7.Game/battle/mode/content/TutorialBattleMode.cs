@@ -155,7 +155,12 @@ public class TutorialBattleMode : ScenarioTroopBattleMode
             ToastMessageBox.Create("INGAME_BATTLE_CANT_USE_SKILL");
             return;
         }
-        if (At(StepLeaderSkill) && troopId != leaderNpc?.ID) return;
+        // At the leader's step another card is refused aloud: the guide points at the leader's.
+        if (At(StepLeaderSkill) && troopId != leaderNpc?.ID)
+        {
+            ToastMessageBox.Create("INGAME_BATTLE_CANT_USE_SKILL");
+            return;
+        }
         base.OnClickSkillButton(troopId, slot);
         if (At(StepSkillsOpen))
         {
