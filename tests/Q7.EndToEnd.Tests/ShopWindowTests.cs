@@ -37,20 +37,11 @@ public sealed class ShopWindowTests
         var center = ((RectTransform)toggle.Transform).WorldRect.Center;
         for (int attempt = 0; attempt < 3 && shop.CurTapCategory != tab; attempt++)
         {
-            WaitFor(window, () => !UIWaitScreen.IsWait() && OnTop(toggle.Owner, center), "the tab " + tab + " on top");
+            WaitFor(window, () => !UIWaitScreen.IsWait() && WindowChecks.OnTop(toggle.Owner, center), "the tab " + tab + " on top");
             play.TapAt(center);
             for (int i = 0; i < 60 && shop.CurTapCategory != tab; i++) window.Frames(1);
         }
         WaitFor(window, () => shop.CurTapCategory == tab && !UIWaitScreen.IsWait() && shop.IsEventBuildDone, "the tab " + tab);
-    }
-
-    private static bool OnTop(SceneObject target, System.Numerics.Vector2 at)
-    {
-        var hits = new List<RaycastResult>();
-        EventSystem.Current.RaycastAll(at, hits);
-        for (var o = hits.Count > 0 ? hits[0].Object : null; o is not null; o = o.Parent)
-            if (o == target) return true;
-        return false;
     }
 
     private static void Back(RaylibWindowRig window, WindowType to)
@@ -163,7 +154,7 @@ public sealed class ShopWindowTests
         var goldAt = ((RectTransform)gold.Transform).WorldRect.Center;
         for (int attempt = 0; attempt < 3 && exchange.Category != ExchangeShopType.GOLD; attempt++)
         {
-            WaitFor(window, () => !UIWaitScreen.IsWait() && OnTop(gold.Owner, goldAt), "the gold tab on top");
+            WaitFor(window, () => !UIWaitScreen.IsWait() && WindowChecks.OnTop(gold.Owner, goldAt), "the gold tab on top");
             play.TapAt(goldAt);
             for (int i = 0; i < 60 && exchange.Category != ExchangeShopType.GOLD; i++) window.Frames(1);
         }

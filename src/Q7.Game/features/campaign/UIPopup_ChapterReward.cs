@@ -192,18 +192,21 @@ public class UIPopup_ChapterReward : UIPopup
         {
             int character = TableManager.BattleNPCTable.GetData(row.NPC_INDEX).CHAR_INDEX;
             power += GameUtil.GetNpcBattlePowerInfo(character, row.LEVEL);
-            if (i < _slotEnemyDeckList.Length)
-            {
-                var slot = _slotEnemyDeckList[i];
-                slot.Owner.SetActive(true);
-                slot.Setting(character);
-                slot.SetLv(row.LEVEL);
-                slot.SetLeader(row.IsLeader);
-            }
-            i++;
+            ShowSlot(_slotEnemyDeckList, i++, character, row.LEVEL, row.IsLeader);
         }
         if (_tmPower[1] is { } text) text.Text = string.Format(UIStrings.Local("UI_POPUP_ENTERANCE_ENEMY_DECK_POWER_TEXT", "{0}"), GameUtil.CountComma(power));
         return power;
+    }
+
+    /// <summary>Shows one hero of a side in its slot, while the side still has slots; a slot reused shows no old leader mark.</summary>
+    private static void ShowSlot(UISlotHero[] slots, int at, int character, int level, bool leader)
+    {
+        if (at >= slots.Length) return;
+        var slot = slots[at];
+        slot.Owner.SetActive(true);
+        slot.Setting(character);
+        slot.SetLv(level);
+        slot.SetLeader(leader);
     }
 
     private void SetMyDeck(int enemyPower)
@@ -215,15 +218,7 @@ public class UIPopup_ChapterReward : UIPopup
             {
                 if (!UserData.GetCharacterInfo(seq, out var hero)) continue;
                 power += GameUtil.GetStatBattlePowerInfo(hero, DeckPosition.NONE, 0, 1);
-                if (k < _slotMyDeckList.Length)
-                {
-                    var slot = _slotMyDeckList[k];
-                    slot.Owner.SetActive(true);
-                    slot.Setting(hero.characterIdx);
-                    slot.SetLv(hero.level);
-                    slot.SetLeader(seq == deck.leaderSeq);
-                }
-                k++;
+                ShowSlot(_slotMyDeckList, k++, hero.characterIdx, hero.level, seq == deck.leaderSeq);
             }
         // The chapter's allies march with the team, so they count here as on the team screen.
         foreach (var row in TableManager.ScenarioNPCTableTable.GetData(Chapter.NPC_LIST_INDEX) ?? [])
@@ -231,14 +226,7 @@ public class UIPopup_ChapterReward : UIPopup
             int character = TableManager.BattleNPCTable.GetData(row.NPC_INDEX).CHAR_INDEX;
             if (character <= 0) continue;
             power += GameUtil.GetNpcBattlePowerInfo(character, row.LEVEL);
-            if (k < _slotMyDeckList.Length)
-            {
-                var slot = _slotMyDeckList[k];
-                slot.Owner.SetActive(true);
-                slot.Setting(character);
-                slot.SetLv(row.LEVEL);
-            }
-            k++;
+            ShowSlot(_slotMyDeckList, k++, character, row.LEVEL, false);
         }
         if (_tmPower[0] is not { } text) return;
         text.Text = string.Format(UIStrings.Local("UI_POPUP_ENTERANCE_MY_DECK_POWER_TEXT", "{0}"), GameUtil.CountComma(power));
