@@ -51,6 +51,26 @@ public sealed class ScenarioBattleWindowTests
                 Assert.False(face.RectTransform.WorldRect.Overlaps(box), $"the comment '{text}' {box} covers a troop's plate {plate.Owner.Path} {face.RectTransform.WorldRect}");
     }
 
+    /// <summary>
+    /// The opening's view shows each troop of the player's: its plate whole in the window below the top band, and the
+    /// troop's middle in the window. (A column along the view is taller than the highest view shows: its near troop's
+    /// rear ranks may run off the bottom.)
+    /// </summary>
+    private static void AssertTroopsInOpeningView(TroopBattleMode mode, UIPanel_BattleMain main)
+    {
+        float band = ((RectTransform)main.Owner.FindInDescendants("TopBand")!.Transform).WorldRect.YMax;
+        var camera = mode.UserMoveCamera!.CameraComponent!;
+        foreach (var troop in mode.BlueTeamTroopList.Where(t => t.IsEnterBattle()))
+        {
+            var plate = main.TroopBars[troop.ID].imageTeamBG!.RectTransform.WorldRect;
+            Assert.True(plate.Y >= band && plate.YMax <= RaylibWindowRig.Height && plate.X >= 0 && plate.XMax <= RaylibWindowRig.Width,
+                $"troop {troop.ID}'s plate {plate} lies off the view below the top band (to {band})");
+            var at = camera.WorldToScreenPoint(troop.CenterWorldPosition with { Y = 0f });
+            Assert.True(at.Z > 0 && at.Y >= band && at.Y <= RaylibWindowRig.Height && at.X >= 0 && at.X <= RaylibWindowRig.Width,
+                $"troop {troop.ID}'s middle shows at {at}, off the view below the top band (to {band})");
+        }
+    }
+
     [Fact]
     public async Task A_new_players_first_scenario_battle_explains_its_orders_fires_an_aimed_skill_by_taps_and_shows_its_result()
     {
@@ -60,6 +80,7 @@ public sealed class ScenarioBattleWindowTests
             window.Frames(30);
             play.Shot("orders");
             var main = UIManager.curCanvasBattle!.PanelBattleMain!;
+            AssertTroopsInOpeningView(mode, main);
             // The detail box says what the selection does and what the lines and buttons are.
             Assert.Equal(GameUtil.LocalStringText("BATTLE_UI_TACTIC_EACH_TEXT", ""), main._descriptionText!.Text);
             Assert.True(main._descriptionText.Owner.ActiveInHierarchy, "the tactics description is hidden");

@@ -389,13 +389,14 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
 
     /// <summary>
     /// Where a ground point would show in the view (0..1 from the top left) were the view's middle at
-    /// <paramref name="aim"/>: the rig only slides, so the present view moved by the difference tells it.
+    /// <paramref name="aim"/>: the rig only slides, so the present view moved by the difference tells it. The point is
+    /// taken on the ground unless its height is kept.
     /// </summary>
-    public Vector2? ViewportAt(Vector3 point, Vector3 aim)
+    public Vector2? ViewportAt(Vector3 point, Vector3 aim, bool keepHeight = false)
     {
         if (CameraComponent is not { } camera) return null;
         var shift = (aim - _lookAtPoint) with { Y = 0f };
-        var v = camera.WorldToViewportPoint(point with { Y = 0f } - shift);
+        var v = camera.WorldToViewportPoint((keepHeight ? point : point with { Y = 0f }) - shift);
         return v.Z > 0f ? new Vector2(v.X, v.Y) : null;
     }
 
@@ -431,8 +432,69 @@ public class UserMoveCommonBattleCamera : CommonBattleCamera
             var withEnemy = BoundsCentre(both);
             if (both.TrueForAll(p => Inside(p, withEnemy, OpeningBox))) aim = withEnemy;
         }
-        base.LookPosition(aim, true);
+        base.LookPosition(OpeningAim(mode, aim), true);
         _nextFocusTime = Now + ChangeFocusInterval;
+    }
+
+    /// <summary>World units above a troop's middle its plate stands at.</summary>
+    public const float PlateHeight = 9f;
+    /// <summary>World units a troop's soldiers reach before and behind its middle along the view.</summary>
+    public const float TroopDepth = 6.5f;
+    /// <summary>
+    /// The view's part (0..1 from the top) the plates and middles of a column taller than the opening box are spread
+    /// over: below the top band and above the window's bottom, a plate's own half height kept.
+    /// </summary>
+    public const float BelowTopBand = 0.14f, AboveBottom = 0.96f;
+
+    /// <summary>
+    /// The aim slid along the view so the player's troops, from the far troop's plate to the near troop's soldiers,
+    /// sit in the middle of the opening box: a column that runs away from the view reached under the top bar and off
+    /// the bottom otherwise. A column taller than the box even from the highest view keeps every plate readable and
+    /// every troop's middle in sight: they are spread between the top band and the bottom, the near troop's rear ranks
+    /// running off it.
+    /// </summary>
+    private Vector3 OpeningAim(TroopBattleMode mode, Vector3 aim)
+    {
+        var points = new List<Vector3>();
+        var plates = new List<Vector3>();
+        foreach (var troop in mode.BlueTeamTroopList.Where(t => t is { IsDestroyed: false } && t.IsEnterBattle()))
+        {
+            var c = troop.CenterWorldPosition with { Y = 0f };
+            plates.Add(c + Vector3.UnitY * PlateHeight);
+            plates.Add(c);
+            points.Add(c + Vector3.UnitY * PlateHeight);
+            points.Add(c + ForwardDirection * TroopDepth);
+            points.Add(c - ForwardDirection * TroopDepth);
+        }
+        (float min, float max)? Span(float along)
+        {
+            float lo = float.MaxValue, hi = float.MinValue;
+            foreach (var p in points)
+            {
+                if (ViewportAt(p, aim + ForwardDirection * along, keepHeight: true) is not { } v) return null;
+                lo = MathF.Min(lo, v.Y);
+                hi = MathF.Max(hi, v.Y);
+            }
+            return (lo, hi);
+        }
+        if (Span(0f) is not { } start) return aim;
+        float top = OpeningBox.Y, bottom = OpeningBox.Y + OpeningBox.Height;
+        if (start.max - start.min > bottom - top)
+        {
+            points = plates;
+            (top, bottom) = (BelowTopBand, AboveBottom);
+        }
+        // Sliding the aim away along the view moves every point down the screen: the misfit grows with the slide.
+        float Misfit(float along) => Span(along) is { } s ? (s.min - top) - (bottom - s.max) : 0f;
+        float a = -60f, b = 60f;
+        if (Misfit(a) > 0f || Misfit(b) < 0f) return aim;
+        for (int i = 0; i < 30; i++)
+        {
+            float m = (a + b) / 2f;
+            if (Misfit(m) < 0f) a = m;
+            else b = m;
+        }
+        return aim + ForwardDirection * ((a + b) / 2f);
     }
 
     /// <summary>The places of the blue troops in the clash and of the enemies they fight.</summary>
