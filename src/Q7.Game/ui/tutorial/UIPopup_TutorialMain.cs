@@ -383,9 +383,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         else DimAround(row.UI_DARK_VIEW, []);
 
         if (string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) || _tmTalkDesc is null) return;
-        FitTalkText(character);
         _tmTalkDesc.Text = Text(row.TUTORIAL_DIALOG_STRING);
-        if (character > 0) PlaceHeroView();
+        ShowTalkHero();
         StopRoutine(talkRoutine);
         talkRoutine = null;
         var typing = StartRoutine(TalkTyping(_tmTalkDesc, row.TUTORIAL_DIALOG_TIME));
@@ -541,8 +540,18 @@ public partial class UIPopup_TutorialMain : UIPopup
         _talkRefitAt = Host.Clock.UnscaledElapsed + 0.25;
         box.AnchoredPosition = box.AnchoredPosition with { Y = _talkHomeY };
         KeepTalkOffTargets(box, _talkTargets, _talkOffControls);
-        FitTalkText(_talkCharacter);
-        if (_talkCharacter > 0) PlaceHeroView();
+        ShowTalkHero();
+    }
+
+    // The step's hero stands in the box where the box keeps room for it; a box narrowed past that shows the words alone.
+    private void ShowTalkHero()
+    {
+        if (_rectTalkbg is null) return;
+        bool hero = _talkCharacter > 0 && _rectTalkbg.SizeDelta.X >= (_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) * HeroTalkPart - 0.5f;
+        FitTalkText(hero ? _talkCharacter : 0);
+        if (_talkCharacter <= 0) return;
+        if (hero) PlaceHeroView();
+        heroCamActive(hero);
     }
 
     /// <summary>
@@ -595,7 +604,7 @@ public partial class UIPopup_TutorialMain : UIPopup
                         float cost = 0;
                         foreach (var (r, weight) in others) cost += weight * OverlapArea(moved, r);
                         // A narrower box reads worse: taken only where it covers less.
-                        float distance = Math.Abs(moved.Center.X - rect.Center.X) + Math.Abs(y - rect.Y) + (part < 1 ? window.Width : 0);
+                        float distance = Math.Abs(moved.Center.X - rect.Center.X) + Math.Abs(y - rect.Y) + (part < 1 ? window.Width : 0) + (part < HeroTalkPart ? window.Width : 0);
                         if (best is not { } b || cost < b.cost - 1 || (Math.Abs(cost - b.cost) <= 1 && distance < b.distance)) best = (cost, distance, moved);
                     }
             }
@@ -610,7 +619,9 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     // The dialogue box's widths tried, as parts of its own: a narrower box finds room beside a crowded screen's texts.
-    private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f];
+    // Below HeroTalkPart the box leaves its hero out, so its words keep the room the hero took.
+    private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f, 0.6f, 0.5f, 0.42f];
+    private const float HeroTalkPart = 0.7f;
     // A button covered weighs as much as this many times its area of text: a player must be able to press what they see.
     private const float ControlWeight = 20f;
     private float? _talkBoxWidth;
