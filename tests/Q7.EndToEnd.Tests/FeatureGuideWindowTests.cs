@@ -73,7 +73,7 @@ public sealed class FeatureGuideWindowTests
 
     /// <summary>
     /// The hero page's guide at the game's default window and the test rigs' own: as each talk step that points at
-    /// places of the page stands, its words' box lies off the hero's name, the page's stats, level and power, and no dim lies over
+    /// places of the page stands, its words' box lies off the hero's name, the page's stats (names and values), level and power, and no dim lies over
     /// the middle of a frame.
     /// </summary>
     [Theory]
@@ -109,7 +109,8 @@ public sealed class FeatureGuideWindowTests
         window.Frames(3);
         play.Shot($"hero-guide-{width}-step-{index}");
         var talk = box.WorldRect;
-        Label?[] named = [info._tmName, info._tmLv, info._tmPower, .. info._tmStatValue, .. info._tmStatAddValue];
+        Label?[] named = [info._tmName, info._tmLv, info._tmPower, .. info._tmStatValue, .. info._tmStatAddValue,
+            .. info.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.Name.StartsWith("StatName_"))];
         foreach (var label in named.Where(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 }))
             Assert.False(talk.Overlaps(label!.RectTransform.WorldRect), $"step {index}: the words {talk} cover \"{label.Text}\" ({label.Owner.Path}) at {label.RectTransform.WorldRect}");
         foreach (var frame in guide._iTalkFocus.Where(f => f is { Owner.ActiveInHierarchy: true }))
