@@ -73,7 +73,7 @@ public sealed class FeatureGuideWindowTests
 
     /// <summary>
     /// The hero page's guide at the game's default window and the test rigs' own: as each talk step that points at
-    /// places of the page stands, its words' box lies off the page's stats, level and power, and no dim lies over
+    /// places of the page stands, its words' box lies off the hero's name, the page's stats (names and values), level and power, and no dim lies over
     /// the middle of a frame.
     /// </summary>
     [Theory]
@@ -89,7 +89,7 @@ public sealed class FeatureGuideWindowTests
             var checkedSteps = new HashSet<int>();
             road.PlayGuide(until: () =>
             {
-                CheckTalk(window, checkedSteps);
+                CheckTalk(play, window, checkedSteps, width);
                 return TutorialManager.inst.CheckTutorialGroupClear(TutorialType.HEROINFO) && TutorialManager.inst.tutorialIndex < 1;
             }, seconds: 240);
             play.Shot($"hero-guide-{width}-done");
@@ -98,7 +98,7 @@ public sealed class FeatureGuideWindowTests
         }, tune: o => o with { PlayedTutorialGroups = [.. Q7.Tests.Shared.FeatureGuides.Played.Append((int)TutorialType.SCENARIO_CINEMATIC).Append((int)TutorialType.BATTLE).Where(g => g != (int)TutorialType.HEROINFO)] });
 
     // Once a talk step of the hero page that points at its places stands: its box off the named texts, its frames lit.
-    private static void CheckTalk(RaylibWindowRig window, HashSet<int> checkedSteps)
+    private static void CheckTalk(FirstPlayWindowTests.FirstPlay play, RaylibWindowRig window, HashSet<int> checkedSteps, int width)
     {
         int index = TutorialManager.inst.tutorialIndex;
         if (checkedSteps.Contains(index) || TutorialManager.inst.tutorialMain is not { IsShow: true, _gLoadingWait.ActiveSelf: false, StepWaitReason: "" } guide
@@ -107,8 +107,10 @@ public sealed class FeatureGuideWindowTests
             || TableManager.TutorialTable.GetData(index).TOUCH_TYPE != TutorialTouchType.ALLTOUCH || TutorialManager.inst.FocusTargetsOf(index).Count == 0) return;
         checkedSteps.Add(index);
         window.Frames(3);
+        play.Shot($"hero-guide-{width}-step-{index}");
         var talk = box.WorldRect;
-        Label?[] named = [info._tmLv, info._tmPower, .. info._tmStatValue, .. info._tmStatAddValue];
+        Label?[] named = [info._tmName, info._tmLv, info._tmPower, .. info._tmStatValue, .. info._tmStatAddValue,
+            .. info.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.Name.StartsWith("StatName_"))];
         foreach (var label in named.Where(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 }))
             Assert.False(talk.Overlaps(label!.RectTransform.WorldRect), $"step {index}: the words {talk} cover \"{label.Text}\" ({label.Owner.Path}) at {label.RectTransform.WorldRect}");
         foreach (var frame in guide._iTalkFocus.Where(f => f is { Owner.ActiveInHierarchy: true }))

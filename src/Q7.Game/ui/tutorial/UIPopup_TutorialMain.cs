@@ -342,7 +342,7 @@ public partial class UIPopup_TutorialMain : UIPopup
             _talkHomeY = row.TUTORIAL_DIALOG_LOCATION;
             _talkCharacter = character;
             _talkBoxWidth ??= _rectTalkbg.SizeDelta.X;
-            _rectTalkbg.SizeDelta = _rectTalkbg.SizeDelta with { X = _talkBoxWidth.Value };
+            _rectTalkbg.SizeDelta = new Vector2(_talkBoxWidth.Value, TalkBoxHeight);
             _rectTalkbg.AnchoredPosition = _rectTalkbg.AnchoredPosition with { X = 0 };
             _talkPlaced = !string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING);
             _talkPlacedAt = Host.Clock.UnscaledElapsed;
@@ -383,9 +383,8 @@ public partial class UIPopup_TutorialMain : UIPopup
         else DimAround(row.UI_DARK_VIEW, []);
 
         if (string.IsNullOrEmpty(row.TUTORIAL_DIALOG_STRING) || _tmTalkDesc is null) return;
-        FitTalkText(character);
         _tmTalkDesc.Text = Text(row.TUTORIAL_DIALOG_STRING);
-        if (character > 0) PlaceHeroView();
+        ShowTalkHero();
         StopRoutine(talkRoutine);
         talkRoutine = null;
         var typing = StartRoutine(TalkTyping(_tmTalkDesc, row.TUTORIAL_DIALOG_TIME));
@@ -440,7 +439,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (talkTextWidth <= 0) talkTextWidth = textRect.SizeDelta.X;
         float width = talkTextWidth - ((_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) - _rectTalkbg.SizeDelta.X);
         textRect.AnchoredPosition = new Vector2(character > 0 ? HeroTextShift : 0, TalkTextLift);
-        textRect.SizeDelta = textRect.SizeDelta with { X = Math.Max(0, character > 0 ? width - 2 * HeroTextShift : width) };
+        textRect.SizeDelta = new Vector2(Math.Max(0, character > 0 ? width - 2 * HeroTextShift : width), TalkTextHeight + _rectTalkbg.SizeDelta.Y - TalkBoxHeight);
     }
 
     /// <summary>
@@ -541,8 +540,18 @@ public partial class UIPopup_TutorialMain : UIPopup
         _talkRefitAt = Host.Clock.UnscaledElapsed + 0.25;
         box.AnchoredPosition = box.AnchoredPosition with { Y = _talkHomeY };
         KeepTalkOffTargets(box, _talkTargets, _talkOffControls);
-        FitTalkText(_talkCharacter);
-        if (_talkCharacter > 0) PlaceHeroView();
+        ShowTalkHero();
+    }
+
+    // The step's hero stands in the box where the box keeps room for it; a box narrowed past that shows the words alone.
+    private void ShowTalkHero()
+    {
+        if (_rectTalkbg is null) return;
+        bool hero = _talkCharacter > 0 && _rectTalkbg.SizeDelta.X >= (_talkBoxWidth ?? _rectTalkbg.SizeDelta.X) * HeroTalkPart - 0.5f;
+        FitTalkText(hero ? _talkCharacter : 0);
+        if (_talkCharacter <= 0) return;
+        if (hero) PlaceHeroView();
+        heroCamActive(hero);
     }
 
     /// <summary>
@@ -556,7 +565,8 @@ public partial class UIPopup_TutorialMain : UIPopup
     {
         if (Window() is not { } window) return;
         _talkBoxWidth ??= box.SizeDelta.X;
-        box.SizeDelta = box.SizeDelta with { X = _talkBoxWidth.Value };
+        if (_tmTalkDesc is not null && talkTextWidth <= 0) talkTextWidth = _tmTalkDesc.RectTransform.SizeDelta.X;
+        box.SizeDelta = new Vector2(_talkBoxWidth.Value, TalkBoxHeight);
         box.AnchoredPosition = box.AnchoredPosition with { X = 0 };
         UISystem.Of(Host).ForceUpdateCanvases();
         _talkTargetRects = [.. targets.Select(t => t.WorldRect)];
@@ -576,12 +586,12 @@ public partial class UIPopup_TutorialMain : UIPopup
             (float cost, float distance, Rect place)? best = null;
             foreach (float part in TalkWidths)
             {
-                float width = rect.Width * part;
+                float width = rect.Width * part, height = rect.Height * TalkHeightFor(part) / TalkBoxHeight;
                 var xs = new List<float> { rect.Center.X - width / 2, window.X + GuideGap, window.XMax - width - GuideGap };
-                var ys = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - rect.Height - GuideGap, bars.YMax };
+                var ys = new List<float> { rect.Y, window.Y + GuideGap, window.YMax - height - GuideGap, bars.YMax };
                 foreach (var (r, _) in others.Concat(avoid.Select(a => (a, 0f))))
                 {
-                    ys.Add(r.Y - rect.Height - GuideGap);
+                    ys.Add(r.Y - height - GuideGap);
                     ys.Add(r.YMax + GuideGap);
                     if (part >= 1) continue;
                     xs.Add(r.X - width - GuideGap);
@@ -590,17 +600,18 @@ public partial class UIPopup_TutorialMain : UIPopup
                 foreach (float x in xs)
                     foreach (float y in ys)
                     {
-                        var moved = new Rect(x, y, width, rect.Height);
+                        var moved = new Rect(x, y, width, height);
                         if (!Inside(moved, window) || avoid.Any(a => moved.Overlaps(a))) continue;
                         float cost = 0;
                         foreach (var (r, weight) in others) cost += weight * OverlapArea(moved, r);
                         // A narrower box reads worse: taken only where it covers less.
-                        float distance = Math.Abs(moved.Center.X - rect.Center.X) + Math.Abs(y - rect.Y) + (part < 1 ? window.Width : 0);
+                        float distance = Math.Abs(moved.Center.X - rect.Center.X) + Math.Abs(y - rect.Y) + (part < 1 ? window.Width : 0) + (part < HeroTalkPart ? window.Width : 0);
                         if (best is not { } b || cost < b.cost - 1 || (Math.Abs(cost - b.cost) <= 1 && distance < b.distance)) best = (cost, distance, moved);
                     }
             }
             if (best is not { place: var place }) continue;
-            if (place.Width < rect.Width - 0.5f) box.SizeDelta = box.SizeDelta with { X = _talkBoxWidth.Value * place.Width / rect.Width };
+            if (place.Width < rect.Width - 0.5f || place.Height > rect.Height + 0.5f)
+                box.SizeDelta = new Vector2(_talkBoxWidth.Value * place.Width / rect.Width, TalkBoxHeight * place.Height / rect.Height);
             UISystem.Of(Host).ForceUpdateCanvases();
             var now = box.WorldRect;
             box.Position += new Vector3(place.X - now.X, place.Y - now.Y, 0);
@@ -610,7 +621,19 @@ public partial class UIPopup_TutorialMain : UIPopup
     }
 
     // The dialogue box's widths tried, as parts of its own: a narrower box finds room beside a crowded screen's texts.
-    private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f];
+    // Below HeroTalkPart the box leaves its hero out, so its words keep the room the hero took, and grows taller to
+    // hold them: a narrow, tall box finds room in a column the page leaves empty (beside the hero page's figure).
+    private static readonly float[] TalkWidths = [1f, 0.85f, 0.75f, 0.6f, 0.5f, 0.42f, 0.3f];
+    private const float HeroTalkPart = 0.7f;
+
+    // The box's height for a part of its width: its words' area kept (a little less, as their size shrinks to fit).
+    private float TalkHeightFor(float part)
+    {
+        if (part >= HeroTalkPart || _rectTalkbg is null || _tmTalkDesc is null) return TalkBoxHeight;
+        float full = _talkBoxWidth ?? _rectTalkbg.SizeDelta.X, text = talkTextWidth > 0 ? talkTextWidth : _tmTalkDesc.RectTransform.SizeDelta.X;
+        float withHero = text - 2 * HeroTextShift, alone = Math.Max(1, text - full * (1 - part));
+        return TalkBoxHeight + Math.Max(0, TalkTextHeight * (0.85f * withHero / alone - 1));
+    }
     // A button covered weighs as much as this many times its area of text: a player must be able to press what they see.
     private const float ControlWeight = 20f;
     private float? _talkBoxWidth;
