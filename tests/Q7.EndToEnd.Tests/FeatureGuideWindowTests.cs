@@ -113,6 +113,21 @@ public sealed class FeatureGuideWindowTests
             .. info.Owner.GetComponentsInChildren<Label>().Where(l => l.Owner.Name.StartsWith("StatName_"))];
         foreach (var label in named.Where(l => l is { Owner.ActiveInHierarchy: true, Text.Length: > 0 }))
             Assert.False(talk.Overlaps(label!.RectTransform.WorldRect), $"step {index}: the words {talk} cover \"{label.Text}\" ({label.Owner.Path}) at {label.RectTransform.WorldRect}");
+        var dims = guide.Owner.GetComponentsInChildren<Image>().Where(i => i.Owner.Name.StartsWith("Dim_") && i.Owner.ActiveInHierarchy).Select(i => i.RectTransform.WorldRect).ToList();
+        if (index == UIPanel_HeroInfo.RuneSetTutorialStep)
+        {
+            // The set bonus's words of the open rune box: a frame round the whole line, none of it dimmed or under the box.
+            var line = new[] { info._selectRuneInfo, info._equipRuneInfo }.Select(c => c?._tmSet).FirstOrDefault(t => t is { Owner.ActiveInHierarchy: true, Text.Length: > 0 });
+            Assert.True(line is not null, "the set step came with no rune box's set line shown");
+            var words = line!.RectTransform.WorldRect;
+            float scale = words.Height / line.RectTransform.Size.Y, high = line.TextBounds.Height * scale;
+            var drawn = new Rect(words.X, words.Center.Y - high / 2, Math.Min(words.Width, line.TextBounds.Width * scale), high);
+            var frames = guide._iTalkFocus.Where(f => f is { Owner.ActiveInHierarchy: true }).Select(f => f!.RectTransform.WorldRect).ToList();
+            Assert.True(frames.Any(f => f.X <= drawn.X && f.Y <= drawn.Y && f.XMax >= drawn.XMax && f.YMax >= drawn.YMax),
+                $"the set line's words at {drawn} lie in no frame: {string.Join(", ", frames)}");
+            Assert.False(dims.Any(d => d.Overlaps(drawn)), $"the dim lies over the set line's words at {drawn}");
+            Assert.False(talk.Overlaps(words), $"the guide's words {talk} cover the set line at {words}");
+        }
         foreach (var frame in guide._iTalkFocus.Where(f => f is { Owner.ActiveInHierarchy: true }))
         {
             var middle = frame!.RectTransform.WorldRect.Center;

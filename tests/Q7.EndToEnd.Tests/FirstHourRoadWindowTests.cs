@@ -471,6 +471,7 @@ public sealed class FirstHourRoadWindowTests
                                 $"the text of step {index} shown whole without a tap", row.TUTORIAL_DIALOG_TIME * 3 + 5);
                         // What the words point at is on screen, every one of it framed, and the words' box leaves it in view.
                         AssertTalkClearOfTargets(guide, index);
+                        AssertOffOurLeader(guide, index);
                         // The guide's skip stays on the guide's own box, off the window's names and buttons.
                         if (guide._btnSkip is { Owner.ActiveInHierarchy: true } skip && guide._rectTalkbg is { } box)
                             Assert.True(Inside(skip.RectTransform.WorldRect, box.WorldRect), $"step {index}: the guide's skip at {skip.RectTransform.WorldRect} lies off its box {box.WorldRect}");
@@ -492,6 +493,7 @@ public sealed class FirstHourRoadWindowTests
                         // Nor do its words cover the controls the battle plays on with (the hero cards).
                         if (!_waitWordsChecked && guide._waitTouchGuideBGPingPong?.Owner is { ActiveInHierarchy: true } words)
                         {
+                            AssertOffOurLeader(guide, index);
                             var area = ((RectTransform)words.Transform).WorldRect;
                             var covered = ShownButtons().FirstOrDefault(b => area.Overlaps(b.RectTransform.WorldRect));
                             Assert.True(covered is null, $"step {index}: its words {area} cover the button {covered?.Owner.Path}");
@@ -612,12 +614,33 @@ public sealed class FirstHourRoadWindowTests
             return true;
         }
 
+        /// <summary>
+        /// In the guided battle, the guide's words (its dialogue box, a focus step's text, a wait step's words) lie off
+        /// our leader: its plate and the troop under it, which the steps talk of and ask to be tapped.
+        /// </summary>
+        private void AssertOffOurLeader(UIPopup_TutorialMain guide, int index)
+        {
+            if (GameMode.current is not TutorialBattleMode || SceneManager.inst.CurrentSceneType != SceneType.SCENE_04_Battle
+                || TutorialManager.inst.FocusTargetsOf(TutorialBattleMode.StepPickMover) is not [{ rectTransform: { } plate }, ..] || !UIPopup_TutorialMain.IsTargetShown(plate)) return;
+            window.Frames(3);
+            var leader = UIPopup_TutorialMain.TargetArea(plate);
+            var boxes = new List<(string what, RectTransform? box)> { ("dialogue box", guide._rectTalkbg), ("wait words", guide._waitTouchGuideBGPingPong?.Owner.Transform as RectTransform) };
+            boxes.AddRange(guide._rectRootFocusText.Select(r => ("guide text", r)));
+            foreach (var (what, box) in boxes)
+                if (box is { Owner.ActiveInHierarchy: true } && box.WorldRect is { Width: > 0 } at && at.Overlaps(leader))
+                {
+                    play.Shot($"guide-{index}-over-leader");
+                    Assert.Fail($"step {index}: the guide's {what} {at} lies over our leader's plate and troop {leader}");
+                }
+        }
+
         private void TapTarget(int index)
         {
             var targets = TutorialManager.inst.FocusTargetsOf(index);
             Assert.True(targets.Count > 0 && targets[0].rectTransform is not null, $"step {index} has no target");
             var target = targets[0].rectTransform!;
             Settle(target);
+            AssertOffOurLeader(TutorialManager.inst.tutorialMain!, index);
             Assert.True(UIPopup_TutorialMain.IsTargetShown(target), $"step {index}'s target {target.Owner.Path} is not on screen");
             // On the hero page's rune list the player taps a rune in it, and the tap reaches that rune's cell.
             var rune = HeroPageGuide.RuneCellIn(target);

@@ -25,6 +25,18 @@ public sealed class FirstPlayWindowTests
         rig.NewPlay().Run();
     }
 
+    /// <summary>
+    /// The first hero's guide in the smaller window a player may play in: its words leave the hero's information, the
+    /// signature skill with its caption and the skill video's slate in view (the window is made smaller as the
+    /// first-hero panel opens, and the road goes on to the lobby in it).
+    /// </summary>
+    [Fact]
+    public async Task The_first_heros_guide_leaves_its_texts_in_view_in_a_smaller_window()
+    {
+        await using var rig = await ServerRig.StartAsync();
+        new FirstPlay(rig.Server.BaseUrl, rig.Content, rig.Temp) { FirstHeroWindow = (960, 540), FirstPick = 2 }.Run();
+    }
+
     /// <summary>The first play, step by step; the home city's window test goes on from the lobby it reaches.</summary>
     internal sealed class FirstPlay(Uri serverUrl, string content, TempFolder temp)
     {
@@ -41,6 +53,12 @@ public sealed class FirstPlayWindowTests
 
         /// <summary>The hero the player picked at the first draw: the second of the offer, not the one first shown.</summary>
         public int PickedHero { get; private set; }
+
+        /// <summary>When set, the window is given this size as the first-hero panel opens, and its own back once the hero is drawn.</summary>
+        public (int Width, int Height)? FirstHeroWindow { get; init; }
+
+        /// <summary>The hero of the offer the player picks at the guide's pick step; not the one first shown.</summary>
+        public int FirstPick { get; init; } = 1;
 
         /// <summary>When set, plays the prologue in place of its skip.</summary>
         public Action<UIPanel_CutscenePrologue>? Prologue { get; init; }
@@ -155,6 +173,7 @@ public sealed class FirstPlayWindowTests
             var tutorial = TutorialManager.inst;
             var panel = WaitForObject(() => Shown<UIPanel_GachaSelectFirst>(WindowType.Panel_GachaSelectFirst) is { HeroSlots.Count: > 0 } p ? p : null, "the first-hero panel");
             VersionLineShown(false, "the first-hero panel");
+            if (FirstHeroWindow is { } size) CityVisitWindowTests.Resize(_window, size.Width, size.Height);
             while (tutorial.CurrentGroup == TutorialType.SELECT_TUTORUAL_GACHA || tutorial.tutorialIndex != 0)
             {
                 var step = tutorial.tutorialIndex;
@@ -162,14 +181,14 @@ public sealed class FirstPlayWindowTests
                 if (step == 1001102)
                 {
                     StageShowsPicked(panel, "first-hero-stage");
-                    Tap(panel.HeroSlots[1].GetComponent<Button>(), $"guide-{step}");
+                    Tap(panel.HeroSlots[FirstPick].GetComponent<Button>(), $"guide-{step}");
                     StageShowsPicked(panel, "first-hero-stage-picked");
-                    PickedHero = panel.HeroSlotDatas[1].characterIdx;
+                    PickedHero = panel.HeroSlotDatas[FirstPick].characterIdx;
                 }
                 else if (step == 1001105)
                 {
                     // While the guide asks for Confirm, each hero may still be looked at and picked; the picked one alone is framed.
-                    foreach (int look in new[] { 2, 0, 1 })
+                    foreach (int look in new[] { 0, 1, 2 }.Where(i => i != FirstPick).Append(FirstPick))
                     {
                         Tap(panel.HeroSlots[look].GetComponent<Button>(), $"guide-{step}-look-{look}");
                         WaitForObject(() => panel.SelectedIndex == look ? panel : null, $"hero {look} picked during the confirm step");
@@ -183,6 +202,9 @@ public sealed class FirstPlayWindowTests
                 {
                     // The talk box leaves what its words point at in sight: who the hero is and the stats, then the skill.
                     // The box moves to the step's place as the step begins: it is measured once it stands still.
+                    // The skill video plays under both steps, its slate naming the hero's signature skill: the words leave it in view once it shows.
+                    if (step is 1001103 or 1001104)
+                        WaitForObject(() => panel._txtSkillVideoSlate is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } ? panel : null, "the skill video's slate");
                     var talk = guide._rectTalkbg!.WorldRect;
                     for (var (still, since) = (0, DateTime.UtcNow); still < 5 && DateTime.UtcNow - since < TimeSpan.FromSeconds(10); )
                     {
@@ -191,16 +213,17 @@ public sealed class FirstPlayWindowTests
                         still = now == talk ? still + 1 : 0;
                         talk = now;
                     }
+                    // The skill's caption and the video's slate are read at both steps: the words lie over neither.
+                    var skillCaption = panel.Owner.FindInDescendants("Text_SkillCaption")?.GetComponent<Label>();
                     Graphic?[] readHere = step switch
                     {
-                        1001103 => [panel._txtHeroName, panel._txtHeroDesc, .. panel._txtStatValues],
-                        1001104 => [panel._imgSkillIcon, panel._txtSkillName, panel._txtSkillDesc, panel._txtSkillVideoSlate, .. panel._txtStatValues],
+                        1001103 => [panel._txtHeroName, panel._txtHeroDesc, skillCaption, panel._txtSkillVideoSlate, .. panel._txtStatValues],
+                        1001104 => [panel._imgSkillIcon, panel._txtSkillName, panel._txtSkillDesc, skillCaption, panel._txtSkillVideoSlate, .. panel._txtStatValues],
                         _ => [],
                     };
                     if (step == 1001104)
                     {
                         // "Watch closely": the picked hero's part of the skill video plays, its slate naming the signature skill.
-                        WaitForObject(() => panel._txtSkillVideoSlate is { Owner.ActiveInHierarchy: true, Text.Length: > 0 } ? panel : null, "the skill video's slate");
                         Assert.Contains(panel._txtSkillName!.Text, panel.PlayingSlateTitle);
                         Assert.Equal(panel._txtSkillVideoSlate!.Text, panel.PlayingSlateTitle);
                         Shot("first-hero-skill-video");
@@ -212,6 +235,7 @@ public sealed class FirstPlayWindowTests
                 WaitForObject(() => tutorial.tutorialIndex != step ? panel : null, $"the guide past step {step}");
             }
             Tap(WaitFor(() => LastQuestion()?.BtnYes, "yes to the first draw"), "first-draw");
+            if (FirstHeroWindow is not null) CityVisitWindowTests.Resize(_window, RaylibWindowRig.Width, RaylibWindowRig.Height);
 
             // The first draw's presentation: the chosen hero turns by itself, skip-all turns the others, then OK.
             if (FirstDraw is { } draw) draw(WaitForObject(() => Shown<UIPopup_GachaDirectingHero>(WindowType.Popup_GachaDirectingHero), "the first draw's presentation"));
@@ -408,10 +432,12 @@ public sealed class FirstPlayWindowTests
             var path = Path.Combine(temp.Path, shot + ".png");
             Assert.True(_window.Render.SaveScreenshot(path), "the screenshot was not written");
             using var picture = new Screenshot(path);
-            var background = picture.AtWindow(new System.Numerics.Vector2(stage.X + 3, stage.Y + 3));
+            // The picture is read in the rig's own window size.
+            float toRig = RaylibWindowRig.Width / (float)_window.Host.Renderer.Width;
+            var background = picture.AtWindow(new System.Numerics.Vector2(stage.X + 3, stage.Y + 3) * toRig);
             int drawn = 0, samples = 0;
             for (float y = stage.Y + stage.Height * 0.1f; y < stage.YMax - stage.Height * 0.1f; y += 4, samples++)
-                if (Screenshot.Distance(picture.AtWindow(new System.Numerics.Vector2(stage.Center.X, y)), new Color(background.R / 255f, background.G / 255f, background.B / 255f)) > 60) drawn++;
+                if (Screenshot.Distance(picture.AtWindow(new System.Numerics.Vector2(stage.Center.X, y) * toRig), new Color(background.R / 255f, background.G / 255f, background.B / 255f)) > 60) drawn++;
             Assert.True(drawn * 4 >= samples, $"{shot}: the stage {stage} shows little of a hero ({drawn} of {samples} points down its middle differ from its background)");
         }
 

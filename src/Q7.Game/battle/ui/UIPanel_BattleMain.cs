@@ -322,6 +322,8 @@ public partial class UIPanel_BattleMain : UIPanel
         // A player taps the troop as readily as its plate: the guide frames both.
         Add(1001428, Troop(redLeader));
         Add(1001429, _tacticsBtn);
+        // The words before it talk of our leader under attack: they leave it in view, framed.
+        Add(1001431, Troop(blueLeader));
         Add(1001432, Troop(blueLeader));
         Add(1001433, _rectTouchTacticsGround);
         Add(1001434, _tacticsBtn);

@@ -444,14 +444,15 @@ public partial class UIPopup_TutorialMain : UIPopup
 
     /// <summary>
     /// A frame's top edge that would run under a control lying across it (an open box's buttons over the top of the
-    /// set bonus's row) is drawn just below that control instead, while the frame still holds its target's middle.
+    /// set bonus's row) is drawn just below that control instead, where the frame still holds its whole target: a
+    /// control reaching into the target (a cell of the page under the open box) leaves the frame round the target's words.
     /// </summary>
     private static void ClipUnderControls(RectTransform frame, Rect target, IReadOnlyList<Rect> controls)
     {
         var f = frame.WorldRect;
         float top = f.Y;
         foreach (var c in controls)
-            if (c.XMax > f.X && c.X < f.XMax && c.Y < top && c.YMax > top && c.YMax + 2 < target.Center.Y) top = c.YMax + 2;
+            if (c.XMax > f.X && c.X < f.XMax && c.Y < top && c.YMax > top && c.YMax + 2 <= target.Y) top = c.YMax + 2;
         if (top == f.Y) return;
         PlaceOnScreen(frame, new Rect(f.X, top, f.Width, f.YMax - top));
     }
@@ -521,7 +522,11 @@ public partial class UIPopup_TutorialMain : UIPopup
     private List<Rect> _talkTargetRects = [];
     private bool _talkOffControls;
     private float _talkHomeY;
-    private double _talkRefitAt;
+    private double _talkRefitAt, _talkTextsCheckAt;
+    // How much of the shown texts the box covered where it was last placed.
+    private float _talkTextCover;
+
+    private float TextCover(Rect box) => ShownTexts().Sum(t => OverlapArea(box, Grow(t, GuideGap)));
 
     // Targets still moving after the box was placed (a popup scaling open) may come under it: placed again from its home.
     // A window still opening under the words (the hero page sliding in) moves what they keep off: for a moment after
@@ -532,9 +537,15 @@ public partial class UIPopup_TutorialMain : UIPopup
         if (_talkTargets.Any(t => t.IsDestroyed) || Host.Clock.UnscaledElapsed < _talkRefitAt) return;
         bool settling = Host.Clock.UnscaledElapsed - _talkPlacedAt < TalkSettleSeconds;
         var now = _talkTargets.Select(t => t.WorldRect).ToList();
+        var rect = box.WorldRect;
+        // A text that shows after the box stood (the skill video's slate once the video plays) is kept clear too.
+        if (!settling && Host.Clock.UnscaledElapsed >= _talkTextsCheckAt)
+        {
+            _talkTextsCheckAt = Host.Clock.UnscaledElapsed + 0.25;
+            if (TextCover(rect) > _talkTextCover + 1) settling = true;
+        }
         if (!settling && now.SequenceEqual(_talkTargetRects)) return;
         _talkTargetRects = now;
-        var rect = box.WorldRect;
         if (!settling && !_talkTargets.Any(t => TargetArea(t).Overlaps(rect))) return;
         // At most a few times a second: where no height is clear, the box stays where it was put.
         _talkRefitAt = Host.Clock.UnscaledElapsed + 0.25;
@@ -615,8 +626,10 @@ public partial class UIPopup_TutorialMain : UIPopup
             UISystem.Of(Host).ForceUpdateCanvases();
             var now = box.WorldRect;
             box.Position += new Vector3(place.X - now.X, place.Y - now.Y, 0);
+            _talkTextCover = TextCover(place);
             return;
         }
+        _talkTextCover = TextCover(box.WorldRect);
         Log.Write(LogLevel.Info, TutorialManager.LogCategory, $"tutorial step {TutorialManager.inst.tutorialIndex}: no place of the dialogue box is clear of its targets");
     }
 
@@ -644,7 +657,7 @@ public partial class UIPopup_TutorialMain : UIPopup
         return w > 0 && h > 0 ? w * h : 0;
     }
 
-    /// <summary>Where the plates over the field's troops stand (their names and bars), which a player reads as the battle plays.</summary>
+    /// <summary>Where the plates over the field's troops stand (their names and bars) with the troops under them, which a player reads as the battle plays.</summary>
     private List<Rect> PlateRects()
     {
         var list = new List<Rect>();
@@ -657,7 +670,8 @@ public partial class UIPopup_TutorialMain : UIPopup
                 foreach (var part in plate.Owner.GetComponentsInChildren<Graphic>())
                     if (part.Owner.ActiveInHierarchy && part.Color.A > 0.01f && part.Owner.Transform is RectTransform { WorldRect: { Width: >= 1, Height: >= 1 } r })
                         area = area is { } a ? Rect.FromMinMax(Vector2.Min(a.Position, r.Position), Vector2.Max(a.Position + a.Size, r.Position + r.Size)) : r;
-                if (area is { } found) list.Add(found);
+                // The troop under the plate is read with it: words over our leader hide what they talk about.
+                if (area is { } found) list.Add(WithTroop(found, plate));
             }
         return list;
     }
@@ -745,10 +759,12 @@ public partial class UIPopup_TutorialMain : UIPopup
     /// What a target shows: its rectangle, and for a plate over a troop the troop under it too, so the words about
     /// the troop ("Tap our leader.") leave it in view.
     /// </summary>
-    public static Rect TargetArea(RectTransform target)
+    public static Rect TargetArea(RectTransform target) => WithTroop(target.WorldRect, target.Owner.GetComponentInParent<FloatingUI>());
+
+    // A plate's rectangle grown over the troop it follows, where the field's camera shows that troop.
+    private static Rect WithTroop(Rect area, FloatingUI? plate)
     {
-        var area = target.WorldRect;
-        if (target.Owner.GetComponentInParent<FloatingUI>() is not { Target: { IsDestroyed: false } followed } || FloatingUI.FieldCamera is not { } camera) return area;
+        if (plate is not { Target: { IsDestroyed: false } followed } || FloatingUI.FieldCamera is not { } camera) return area;
         var at = camera.WorldToScreenPoint(followed.Position);
         if (at.Z <= 0) return area;
         float xMin = MathF.Min(area.X, at.X - TroopHalfSize), yMin = MathF.Min(area.Y, at.Y - TroopHalfSize);
