@@ -86,6 +86,22 @@ internal sealed class LoopbackPlayer
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>Marks a lasting mission (one of no day or week) of a player as done and not yet collected, straight in the server's store.</summary>
+    public static void FinishMission(LocalGameServer server, string userId, int missionIdx, int count)
+    {
+        using var db = new SqliteConnection($"Data Source={server.DatabasePath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = """
+            INSERT INTO mission (user_id, mission_idx, period, count, collected) VALUES ($u, $m, '', $c, 0)
+            ON CONFLICT (user_id, mission_idx) DO UPDATE SET period = '', count = $c, collected = 0
+            """;
+        cmd.Parameters.AddWithValue("$u", userId);
+        cmd.Parameters.AddWithValue("$m", missionIdx);
+        cmd.Parameters.AddWithValue("$c", count);
+        cmd.ExecuteNonQuery();
+    }
+
     /// <summary>Makes two players friends, both ways, straight in the server's store (between requests).</summary>
     public static void Befriend(LocalGameServer server, string a, string b)
     {
